@@ -20,6 +20,8 @@ public class RaidTabWindowTests : WindowTest
         var list = Texts("01_raid_tab.png");
         foreach (var text in new[] { ": Found by you\n", ": Found by Iron Crow\n", ": Defeated!\n", ": Lv.30\n", ": Rank 2  Defeats 4\n", ": Details\n", ": Raid exchange\n", ": 12 held\n" })
             Assert.Contains(text, list);
+        // the event's badge: the defeated boss's reward waits
+        Assert.Contains(": 1\n", list);
         // the time left: up to its minutes, then its seconds with the text after them
         Assert.Matches(@": (1:00:|0:5\d:)\n", list);
         Assert.Matches(@": \d\d left\n", list);

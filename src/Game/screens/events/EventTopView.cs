@@ -40,8 +40,16 @@ public sealed class EventTopView : Component
     [NonSerialized] public Action<ACTION>? OnViewAction;
 
     public UITexture? banner, rewardIcon, chipIcon;
-    public UILabel? term, progress, next, fever, traderTitle, chipCount;
+    public UILabel? term, progress, next, traderTitle, chipCount;
+
+    /// <summary>The fever's band over the banner's foot: its kind over the time left.</summary>
+    public UISprite? feverBand;
+    public UILabel? fever, feverClock;
     public UIButton? detailBtn, traderBtn, rewardBtn, lineupBtn;
+
+    /// <summary>The event's badge on the banner's corner: the count the answer gives, hidden below 1.</summary>
+    public UISprite? badgeSprite;
+    public UILabel? badgeLabel;
 
     /// <summary>The item icon of each kind's chips.</summary>
     public const int RaidChipIcon = 40, TouhaChipIcon = 17, KourinChipIcon = 41, ConquerWarChipIcon = 48;
@@ -77,8 +85,15 @@ public sealed class EventTopView : Component
         v.term = Line("txt_term", left + 236, 32, 18);
         v.progress = Line("txt_progress", left + 236, 8, 18);
         v.next = Line("txt_next", left + 236, -10, 16);
-        v.fever = Line("txt_fever", left + 470, 32, 18);
-        v.fever.Color = new Color(1f, 0.85f, 0.2f);
+        // the fever sits on the banner: the lines beside it and the buttons leave no room
+        v.feverBand = UIBuild.Sprite(t, "spr_fever", DialogArt.AtlasName, DialogArt.Solid, 220, 36, 4, left + 114, 4);
+        v.feverBand.Color = new Color(0.08f, 0.06f, 0.02f, 0.78f);
+        var bt = v.feverBand.Transform;
+        v.fever = UIBuild.Label(bt, "txt_fever", "", 14, 212, 16, 5, 0, 8);
+        v.feverClock = UIBuild.Label(bt, "txt_fever_remain", "", 14, 212, 16, 5, 0, -8);
+        foreach (var l in new[] { v.fever, v.feverClock }) l.Color = new Color(1f, 0.85f, 0.2f);
+        var badge = Lumora.Screens.UnitQuest.UnitQuestTemplates.Badge(t, left + 212, 30, 6, 26);
+        (v.badgeSprite, v.badgeLabel) = (badge.sprite, badge.label);
         v.rewardIcon = UIBuild.Texture(t, "tex_reward_icon", "", 22, 22, 5, 60, -10, texture: Textures.White);
         v.detailBtn = DialogArt.MakeButton(t, "btn_detail", Localization.Get("EVENT_TOP_BTN_DETAIL"), 110, 32, 4, 290, 30, ButtonColor.Blue);
         // the exchange: its chips' icon, the kind's title over the chips held
@@ -129,9 +144,13 @@ public sealed class EventTopView : Component
 
     private void Clear()
     {
-        foreach (var l in new[] { term, progress, next, fever })
+        foreach (var l in new[] { term, progress, next })
             if (l.IsAlive()) l!.Text = "";
+        // each drawing sets its own fever afterwards
+        feverKind = FEVER_TYPE.INVALID;
+        HideFever();
         if (rewardIcon.IsAlive()) rewardIcon!.SceneObject.SetActive(false);
+        Badge(0);
         DetailCaption(Localization.Get("EVENT_TOP_BTN_DETAIL"));
         Show(detailBtn, false);
         Show(traderBtn, false);
@@ -202,6 +221,17 @@ public sealed class EventTopView : Component
         Show(traderBtn, shown && TraderAction != ACTION.INVALID);
     }
 
+    /// <summary>The count on the event's badge, "-" never: below 1 the badge goes.</summary>
+    public int BadgeCount { get; private set; }
+
+    private void Badge(int count)
+    {
+        BadgeCount = Math.Max(0, count);
+        if (!badgeSprite.IsAlive()) return;
+        badgeSprite!.SceneObject.SetActive(BadgeCount > 0);
+        if (BadgeCount > 0 && badgeLabel.IsAlive()) badgeLabel!.Text = BadgeCount > 99 ? "99+" : BadgeCount.ToString(CultureInfo.InvariantCulture);
+    }
+
     private void DetailCaption(string text)
     {
         if (detailBtn.IsAlive() && detailBtn!.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } l) l.Text = text;
@@ -214,6 +244,7 @@ public sealed class EventTopView : Component
     {
         Common(KIND.TOUHA, image, hasAction, start, end);
         Progress(rank, pt, nextpt, rewardType, rewardId, "EVENT_TOP_POINTS");
+        Badge(badge);
         Show(detailBtn, true);
         Trader(EVENT_TYPE.TOUHA, chip, enableChipTrader);
     }
@@ -232,6 +263,7 @@ public sealed class EventTopView : Component
     {
         Common(KIND.RAID, image, hasAction, start, end);
         Progress(rank, pt, nextpt, rewardType, rewardId, "EVENT_TOP_DEFEATS");
+        Badge(badge);
         Show(detailBtn, true);
         Trader(EVENT_TYPE.RAID, chip, enableChipTrader);
     }
@@ -249,6 +281,7 @@ public sealed class EventTopView : Component
         // the ranking's state names the detail button; a disabled ranking hides the rank and the button
         var disabled = rankingOpen == Quest.EventData.RANKING_ST.DISABLE;
         Progress(rank, pt, nextpt, rewardType, rewardId, "EVENT_TOP_POINTS", withRank: !disabled);
+        Badge(badge);
         var endText = rankingEnd.ToString("M/d HH:mm", CultureInfo.InvariantCulture);
         DetailCaption(rankingOpen switch
         {
@@ -262,12 +295,55 @@ public sealed class EventTopView : Component
         Trader(EVENT_TYPE.CONQUERWAR, chip, enableChipTrader);
     }
 
-    /// <summary>The fever line: shown while a fever of a kind runs, until its end (server seconds).</summary>
+    /// <summary>
+    /// The fever line: the fever's kind and the time left to its end (server seconds), redrawn each second on the
+    /// clock until it ends, when the line goes. A fever that ended by the answer's own time is not drawn.
+    /// </summary>
     public void SetFeverTime(FEVER_TYPE type, long feverEnd, long serverNow)
     {
-        if (!fever.IsAlive()) return;
-        fever!.Text = type == FEVER_TYPE.INVALID || feverEnd <= serverNow ? ""
-            : Localization.Get(type == FEVER_TYPE.GREAT ? "EVENT_TOP_FEVER_GREAT" : "EVENT_TOP_FEVER");
+        feverKind = type == FEVER_TYPE.INVALID || feverEnd <= serverNow ? FEVER_TYPE.INVALID : type;
+        feverEndTime = feverEnd;
+        feverShown = -1;
+        if (feverKind == FEVER_TYPE.INVALID) HideFever();
+        RefreshFever(TimeManager.CurrentTime);
+    }
+
+    private void HideFever()
+    {
+        foreach (var l in new[] { fever, feverClock })
+            if (l.IsAlive()) l!.Text = "";
+        if (feverBand.IsAlive()) feverBand!.SceneObject.SetActive(false);
+    }
+
+    [NonSerialized] private FEVER_TYPE feverKind;
+    [NonSerialized] private long feverEndTime, feverShown = -1;
+
+    /// <summary>The fever's time left, 0 when no fever is drawn.</summary>
+    public long FeverLeft => feverKind == FEVER_TYPE.INVALID ? 0 : Math.Max(0, feverEndTime - TimeManager.CurrentTime);
+
+    protected override void OnFrame()
+    {
+        if (feverKind != FEVER_TYPE.INVALID) RefreshFever(TimeManager.CurrentTime);
+    }
+
+    private void RefreshFever(long now)
+    {
+        if (feverKind == FEVER_TYPE.INVALID || !fever.IsAlive() || !feverClock.IsAlive()) return;
+        var left = feverEndTime - now;
+        if (left <= 0)
+        {
+            feverKind = FEVER_TYPE.INVALID;
+            HideFever();
+            return;
+        }
+        if (feverBand.IsAlive()) feverBand!.SceneObject.SetActive(true);
+        if (left == feverShown) return;
+        feverShown = left;
+        var clock = left >= 3600
+            ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", left / 3600, left / 60 % 60, left % 60)
+            : string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", left / 60, left % 60);
+        fever!.Text = Localization.Get(feverKind == FEVER_TYPE.GREAT ? "EVENT_TOP_FEVER_GREAT" : "EVENT_TOP_FEVER");
+        feverClock!.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_TOP_FEVER_REMAIN"), clock);
     }
 
     public void ShowSpecificLineupButton(bool show, int quest_id, int quest_type, Action<int, int>? callback)

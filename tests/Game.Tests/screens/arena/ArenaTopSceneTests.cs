@@ -125,6 +125,8 @@ public class ArenaTopSceneTests : ArenaTopTest
         View.arenaEx.BtnClick();
         Assert.Equal(ArenaMode.Normal, PvPMenuMode.CurrentArenaMode);
         Assert.Equal("switching_button_arenaex", View.arenaEx.btnSprite!.SpriteName);
+        // the mask closes the window once it has opened
+        StepUntil(() => Controller.isOpen, "the information window open");
         Tap(View.InfoMsk);
         StepUntil(() => !Controller.isOpening, "the information window closed");
 

@@ -33,8 +33,6 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         KeyValuePair<string, object?>[]? args = partyId < 0 ? null : [new(UserPartyWindowMain.ArgPartyId, partyId)];
         SceneManager.ReturnToScene(SceneManager.SceneList.UserPartyWindow, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
         StepUntilScene(UserPartyWindowMain.SceneName);
-        // the master-data check a scene change starts has no address here: it is stopped and its dialogs put away
-        if (Lumora.Net.BaseDataConnectMain.Instance is { } chain) EngineObject.Destroy(chain.SceneObject);
         if (!wait) return;
         StepUntil(() => UserPartyWindowPanel.Instance is { IsConnecting: false, WindowMode: Mode.EDIT_MODE, IsSlideMoving: false } w
             && w.Step == "EditMode" && w.GetCurrentTeamNo() >= 0, "the party window");

@@ -310,15 +310,6 @@ public class RaidTabTests : SampleQuestMapTest
     /// <summary>Taps through the defeat reward's dialogs and pop-ups; the titles seen, in order.</summary>
     private List<string> TapThroughDefeatReward()
     {
-        // the master-data check the scene change starts has no address here: it is stopped and its dialogs put away
-        if (Lumora.Net.BaseDataConnectMain.Instance is { } chain) EngineObject.Destroy(chain.SceneObject);
-        StepSeconds(0.1f);
-        for (var i = 0; i < 5 && UIManager.GetPeekDialog() is { } stray && stray.m_caption?.Text != Localization.Get("EVENT_RAID_RESULT_COIN_TITLE"); i++)
-        {
-            StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the stray dialog open");
-            UIManager.GetPeekDialog()!.OnCenter(null);
-            StepSeconds(0.4f);
-        }
         var seen = new List<string>();
         for (var i = 0; i < 8 && W.FindFirst<EventRaidDefeatRewardFlow>() is not null; i++)
         {
@@ -337,6 +328,20 @@ public class RaidTabTests : SampleQuestMapTest
             StepSeconds(0.6f);
         }
         return seen;
+    }
+
+    [Fact]
+    public void Back_from_a_battle_the_raid_tab_opens_with_no_error_dialog_once_the_sample_data_is_stored()
+    {
+        // storing the sample pages leaves no synchronisation behind to start a version call of its own
+        Assert.Null(Lumora.Net.BaseDataConnectMain.Instance);
+        SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            new KeyValuePair<string, object?>("tab_type", TabType.RAID), new KeyValuePair<string, object?>("pass_result", true));
+        StepUntil(() => MissionSelectionMain.Instance?.controller is { BackLock: false } && !SceneManager.IsChanging, "the quest map");
+        StepSeconds(2f);
+        Assert.Empty(UIManager.DialogStack.Select(d => d.MessageText));
+        Assert.Equal(TabType.RAID, Main.view!.CurrentTabType);
+        Assert.Equal(2, Rows().Length);
     }
 
     [Theory]
@@ -553,6 +558,60 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(string.Format(Localization.Get("EVENT_TOP_RANK"), rankText) + "  " + string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 4), top.progress!.Text);
         Assert.Equal(string.Format(Localization.Get("EVENT_TOP_NEXT_REWARD"), toNext), top.next!.Text);
         Assert.Equal(rewardType != 0, top.rewardIcon!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    // the event's badge count, the quest type drawn: only the subjugation, raid and conquer-war tops carry one
+    [InlineData(3, 8, "3")]
+    [InlineData(120, 5, "99+")]
+    [InlineData(0, 8, null)]
+    [InlineData(3, 4, null)]
+    public void The_event_top_badge_shows_the_event_s_count_and_goes_below_one(int count, int type, string? shown)
+    {
+        EnterRaidTab();
+        var model = Controller.datamodel!;
+        foreach (var e in new[] { model.EventRaid, model.EventTouha, model.EventDayOfWeek }) e.badge = count;
+        var top = Main.view!.EventView!;
+        Controller.SetEventTopView(type);
+        Assert.Equal(shown is not null, top.badgeSprite!.SceneObject.ActiveInHierarchy);
+        if (shown is not null) Assert.Equal(shown, top.badgeLabel!.Text);
+        // another event's top without a count takes the badge away
+        Controller.SetEventTopView(4);
+        Assert.False(top.badgeSprite.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    // fever kind, seconds left: the line counts down on the clock and goes at the end; an ended fever or none is not drawn
+    [InlineData(1, 90, "EVENT_TOP_FEVER", "01:30")]
+    [InlineData(2, 3725, "EVENT_TOP_FEVER_GREAT", "1:02:05")]
+    [InlineData(0, 90, null, null)]
+    [InlineData(1, 0, null, null)]
+    public void The_subjugation_top_counts_its_fever_down_to_its_end(int feverType, int secondsLeft, string? kindKey, string? firstClock)
+    {
+        EnterRaidTab();
+        var model = Controller.datamodel!;
+        (model.EventTouha.feverType, model.EventTouha.feverTime) = (feverType, model.ServerTm + secondsLeft);
+        TimeManager.ServerTime = model.ServerTm;
+        var top = Main.view!.EventView!;
+        Controller.SetEventTopView(5);
+        if (kindKey is null)
+        {
+            Assert.Equal("", top.fever!.Text);
+            Assert.False(top.feverBand!.SceneObject.ActiveInHierarchy);
+            return;
+        }
+        Assert.True(top.feverBand!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(Localization.Get(kindKey), top.fever!.Text);
+        string Left(string clock) => string.Format(Localization.Get("EVENT_TOP_FEVER_REMAIN"), clock);
+        Assert.Equal(Left(firstClock!), top.feverClock!.Text);
+        StepSeconds(10.2f);
+        Assert.Equal(secondsLeft - 10, top.FeverLeft);
+        Assert.Equal(Left(secondsLeft >= 3600 ? "1:01:55" : "01:20"), top.feverClock.Text);
+        TimeManager.ServerTime = model.ServerTm + secondsLeft;
+        StepSeconds(0.2f);
+        Assert.Equal("", top.fever.Text);
+        Assert.False(top.feverBand.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0, top.FeverLeft);
     }
 
     [Theory]

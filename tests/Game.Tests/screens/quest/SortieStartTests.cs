@@ -53,8 +53,7 @@ public class SortieStartTests : TeamConfirmationTest
         UserInfo.Inst.InitStaminaInfo(stamina, 100, 0, 0);
         Enter(questId, chapterType, spGuest, campaignAp: campaignAp, campaignEnd: campaignEnd, raid: raid, raidBoss: raid ? 7_000_000_001 : 0,
             useBp: raid ? 2 : 0);
-        // the master-data check a scene change starts has no address here: it is stopped and its dialogs put away
-        if (Lumora.Net.BaseDataConnectMain.Instance is { } chain) EngineObject.Destroy(chain.SceneObject);
+        // any stray dialog of an earlier screen is put away
         for (var i = 0; i < 5 && UIManager.GetPeekDialog() is not null; i++)
         {
             StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the stray dialog open");
