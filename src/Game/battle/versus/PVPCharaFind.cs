@@ -79,6 +79,21 @@ public class PVPCharaFindBase
         return infos;
     }
 
+    /// <summary>The same infos into a list of the caller's; false when the side has none.</summary>
+    public static bool MakeCharaInfo(eCharaType side, bool findAlive, List<CharaInfo> into)
+    {
+        into.Clear();
+        var found = CharaManager.Search(side, TagMove.Chara, findAlive ? TagStatus.Alive : TagStatus.Active).list;
+        if (found.Count == 0) return false;
+        foreach (var c in found)
+        {
+            if (!c.IsAlive() || (findAlive && !c.IsAlive)) continue;
+            var (x, y) = GetDetectionPos(c);
+            into.Add(new CharaInfo(c, x, y));
+        }
+        return true;
+    }
+
     public static List<CharaBehavior> GetCharaList(List<CharaInfo> infos) => infos.Select(i => i.cb).ToList();
 
     public static CharaBehavior? FindCharaInfo(List<CharaInfo>? infos, int x, int y)
@@ -374,6 +389,26 @@ public sealed class PVPCharaFindTargetMySelf : PVPCharaFindBase
         return infos is null ? null : Window(GetDetectionPos(target), 1, infos, mindRangeBit);
     }
 
+    // The searches that fill a caller's list share one info list (main thread only).
+    private static readonly List<CharaInfo> s_infos = new();
+
+    /// <summary><see cref="FindMindTargetBuff(CharaBehavior, int)"/> into a list of the caller's; false where that gives none.</summary>
+    public static bool FindMindTargetBuff(CharaBehavior target, int mindRangeBit, List<CharaBehavior> into)
+    {
+        into.Clear();
+        var side = target._charaParamInfo.type;
+        if (mindRangeBit == 0)
+        {
+            foreach (var c in CharaManager.Search(side, TagMove.Chara, TagStatus.Alive).list)
+                if (c.IsAlive() && c.IsAlive) into.Add(c);
+            return true;
+        }
+        if (!MakeCharaInfo(side, true, s_infos)) return false;
+        Window(GetDetectionPos(target), 1, s_infos, mindRangeBit, into);
+        s_infos.Clear();
+        return true;
+    }
+
     public static List<CharaBehavior>? FindMindTargetDeBuff(eCharaType type, int mindRangeBit)
     {
         if (mindRangeBit == 0) return AllLiving(type);
@@ -397,12 +432,17 @@ public sealed class PVPCharaFindTargetMySelf : PVPCharaFindBase
     private static List<CharaBehavior> Window((int x, int y) anchor, int d, List<CharaInfo> infos, int bits)
     {
         var list = new List<CharaBehavior>();
+        Window(anchor, d, infos, bits, list);
+        return list;
+    }
+
+    private static void Window((int x, int y) anchor, int d, List<CharaInfo> infos, int bits, List<CharaBehavior> into)
+    {
         for (var b = 0; b < MindCells.Length; b++)
         {
             if ((bits & (1 << b)) == 0) continue;
-            if (FindCharaInfo(infos, anchor.x + MindCells[b].fx * d, anchor.y + MindCells[b].dy) is { } c) list.Add(c);
+            if (FindCharaInfo(infos, anchor.x + MindCells[b].fx * d, anchor.y + MindCells[b].dy) is { } c) into.Add(c);
         }
-        return list;
     }
 
     private static List<CharaBehavior> AllLiving(eCharaType side) =>

@@ -34,7 +34,12 @@ public sealed class PvPCharaManager
     /// </summary>
     public static bool PlayerInput { get; set; }
 
-    static PvPCharaManager() => World.ResetHooks += () => PlayerInput = false;
+    // a reset world drops its HUDs without their destroy hooks, so their handlers go with it
+    static PvPCharaManager() => World.ResetHooks += () =>
+    {
+        PlayerInput = false;
+        OnCharaSelect = null;
+    };
 
     // the turn loop's steps, made once: a method group handed over makes a new delegate at every turn
     private readonly Action nextCharaStep, autoTurnStep, waitCombiStep;
