@@ -290,23 +290,41 @@ public sealed class PVPCharaFindTarget : PVPCharaFindBase
     /// </summary>
     public static List<CharaBehavior>? FindSkillTargets(CharaBehavior? target, int bit, bool findAlive)
     {
-        if (target is null) return null;
+        var list = new List<CharaBehavior>();
+        return FindSkillTargets(target, bit, findAlive, list) ? list : null;
+    }
+
+    // The strikes fill their own target list through one info list (main thread only).
+    private static readonly List<CharaInfo> s_infos = new();
+
+    /// <summary>The same units into a list of the caller's; false where that gives none.</summary>
+    public static bool FindSkillTargets(CharaBehavior? target, int bit, bool findAlive, List<CharaBehavior> into)
+    {
+        into.Clear();
+        if (target is null) return false;
         var side = target._charaParamInfo.type;
         if (bit == 0)
-            return CharaManager.Search(side, TagMove.Chara, TagStatus.Alive).list.Where(c => c.IsAlive() && c.IsAlive).ToList();
-        var infos = MakeCharaInfo(side, findAlive);
-        if (infos is null) return null;
-        if (bit == -2) return SpecialExtractTarget(target, infos, 1, 2);
-        if (bit == -1) return SpecialExtractTarget(target, infos, 2, 2);
-        var (x, y) = GetDetectionPos(target);
-        var list = new List<CharaBehavior>();
-        for (var b = 0; b < RangeCells.Length; b++)
         {
-            if ((bit & (1 << b)) == 0) continue;
-            var c = b == 0 ? target : FindCharaInfo(infos, x + RangeCells[b].dx, y + RangeCells[b].dy);
-            if (c is not null) list.Add(c);
+            foreach (var c in CharaManager.Search(side, TagMove.Chara, TagStatus.Alive).list)
+                if (c.IsAlive() && c.IsAlive) into.Add(c);
+            return true;
         }
-        return list;
+        var infos = s_infos;
+        if (!MakeCharaInfo(side, findAlive, infos)) return false;
+        if (bit == -2) SpecialExtractTarget(target, infos, 1, 2, into);
+        else if (bit == -1) SpecialExtractTarget(target, infos, 2, 2, into);
+        else
+        {
+            var (x, y) = GetDetectionPos(target);
+            for (var b = 0; b < RangeCells.Length; b++)
+            {
+                if ((bit & (1 << b)) == 0) continue;
+                var c = b == 0 ? target : FindCharaInfo(infos, x + RangeCells[b].dx, y + RangeCells[b].dy);
+                if (c is not null) into.Add(c);
+            }
+        }
+        infos.Clear();
+        return true;
     }
 
     /// <summary>The first unit the mask covers around the target (bit 0 the target itself), or none.</summary>
@@ -325,8 +343,14 @@ public sealed class PVPCharaFindTarget : PVPCharaFindBase
     /// <summary>From the target's column toward the front over the rows around it, leaving out the cell straight in front.</summary>
     public static List<CharaBehavior> SpecialExtractTarget(CharaBehavior target, List<CharaInfo> tCharaInfos, int max_x, int max_y)
     {
-        var (x, y) = GetDetectionPos(target);
         var list = new List<CharaBehavior>();
+        SpecialExtractTarget(target, tCharaInfos, max_x, max_y, list);
+        return list;
+    }
+
+    private static void SpecialExtractTarget(CharaBehavior target, List<CharaInfo> tCharaInfos, int max_x, int max_y, List<CharaBehavior> list)
+    {
+        var (x, y) = GetDetectionPos(target);
         for (var i = 0; i <= max_x; i++)
             for (var j = 0; j <= max_y; j++)
             {
@@ -334,7 +358,6 @@ public sealed class PVPCharaFindTarget : PVPCharaFindBase
                 if (cx == x - 1 && cy == y) continue;
                 if (FindCharaInfo(tCharaInfos, cx, cy) is { } c) list.Add(c);
             }
-        return list;
     }
 }
 
