@@ -719,14 +719,22 @@ public partial class PVPAdditionAbilityParam
         return true;
     }
 
-    /// <summary>The units that join this unit's attack, and the trigger that made them (143 own call, 144 their own).</summary>
+    // asked at every turn end: the candidates and the answer are kept lists
+    private readonly List<CharaBehavior> extraCandidates = new(), extraAttackers = new();
+
+    /// <summary>
+    /// The units that join this unit's attack, and the trigger that made them (143 own call, 144 their own); the list
+    /// is the holder's own, good until the next call.
+    /// </summary>
     public virtual List<CharaBehavior> GetExtraAttackList(out int triggerId)
     {
         triggerId = 143;
-        var result = new List<CharaBehavior>();
+        var result = extraAttackers;
+        result.Clear();
         if (cb?.param is not { } own) return result;
-        var candidates = PVPCharaFindTargetMySelf.FindMindTargetBuff(cb, 149) ?? [];
-        candidates = candidates.OrderByDescending(c => c.param?.agi ?? 0).ToList();
+        var candidates = extraCandidates;
+        PVPCharaFindTargetMySelf.FindMindTargetBuff(cb, 149, candidates);
+        SortByAgiDescending(candidates);
         foreach (var c in candidates)
             if (c.param is { } cr && CheckExtraAttack(143, cr.jobType, c)) result.Add(c);
         if (result.Count > 0)
@@ -738,6 +746,19 @@ public partial class PVPAdditionAbilityParam
         foreach (var c in candidates)
             if (c.pvpAdditionAbilityParam is { } other && other.CheckExtraAttack(144, own.jobType, c)) result.Add(c);
         return result;
+    }
+
+    // Stable, as the order of equal speeds decides who joins first.
+    private static void SortByAgiDescending(List<CharaBehavior> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            var agi = c.param?.agi ?? 0;
+            var j = i - 1;
+            for (; j >= 0 && (list[j].param?.agi ?? 0) < agi; j--) list[j + 1] = list[j];
+            list[j + 1] = c;
+        }
     }
 
     public bool CheckExtraAttack(int ability, JOB_TYPE job, CharaBehavior target)

@@ -314,7 +314,12 @@ public partial class PVPAdditionAbilityParam
     public virtual void ExecParamAddTurnStart() => ExecParamAdd(92);
 
     /// <summary>94: the activation goes to the side's active unit with the lowest HP ratio (the first on a tie).</summary>
-    public virtual void ExecParamAddTurnStartWeak() => ExecParamAdd(94, p =>
+    public virtual void ExecParamAddTurnStartWeak() => ExecParamAdd(94, turnStartWeak ??= OntoWeakest, null);
+
+    // made once: asked at every turn start
+    private Action<PVPAbilityParam>? turnStartWeak;
+
+    private void OntoWeakest(PVPAbilityParam p)
     {
         if (cb is null) return;
         CharaBehavior? weak = null;
@@ -330,7 +335,7 @@ public partial class PVPAdditionAbilityParam
             }
         }
         if (weak?.pvpCharaAction?.Param is { } tp) ExecParamAddTargetChara(tp, p);
-    }, null);
+    }
 
     /// <summary>93: at every own turn start, onto every active ally of a job.</summary>
     public virtual void ExecParamAddTurnStartAll()

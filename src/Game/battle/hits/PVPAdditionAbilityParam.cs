@@ -432,7 +432,15 @@ public partial class PVPAdditionAbilityParam
                 case 146: RemoveParamUpPosition(p); break;
             }
         }
-        addParamList.RemoveAll(a => a.supportTime > 0f && a.supportTime <= turn - a.useTurn);
+        // in place: a closure over the turn would be made at every turn start
+        var kept = 0;
+        for (var i = 0; i < addParamList.Count; i++)
+        {
+            var a = addParamList[i];
+            if (a.supportTime > 0f && a.supportTime <= turn - a.useTurn) continue;
+            addParamList[kept++] = a;
+        }
+        if (kept < addParamList.Count) addParamList.RemoveRange(kept, addParamList.Count - kept);
     }
 
     public static bool IsTurnAbility(int condID) => condID != 95 && condID != 111 && !s_notTurnEnded.Contains(condID);

@@ -79,6 +79,21 @@ public class PVPCharaFindBase
         return infos;
     }
 
+    /// <summary>The same infos into a list of the caller's; false when the side has none.</summary>
+    public static bool MakeCharaInfo(eCharaType side, bool findAlive, List<CharaInfo> into)
+    {
+        into.Clear();
+        var found = CharaManager.Search(side, TagMove.Chara, findAlive ? TagStatus.Alive : TagStatus.Active).list;
+        if (found.Count == 0) return false;
+        foreach (var c in found)
+        {
+            if (!c.IsAlive() || (findAlive && !c.IsAlive)) continue;
+            var (x, y) = GetDetectionPos(c);
+            into.Add(new CharaInfo(c, x, y));
+        }
+        return true;
+    }
+
     public static List<CharaBehavior> GetCharaList(List<CharaInfo> infos) => infos.Select(i => i.cb).ToList();
 
     public static CharaBehavior? FindCharaInfo(List<CharaInfo>? infos, int x, int y)
@@ -279,23 +294,41 @@ public sealed class PVPCharaFindTarget : PVPCharaFindBase
     /// </summary>
     public static List<CharaBehavior>? FindSkillTargets(CharaBehavior? target, int bit, bool findAlive)
     {
-        if (target is null) return null;
+        var list = new List<CharaBehavior>();
+        return FindSkillTargets(target, bit, findAlive, list) ? list : null;
+    }
+
+    // The strikes fill their own target list through one info list (main thread only).
+    private static readonly List<CharaInfo> s_infos = new();
+
+    /// <summary>The same units into a list of the caller's; false where that gives none.</summary>
+    public static bool FindSkillTargets(CharaBehavior? target, int bit, bool findAlive, List<CharaBehavior> into)
+    {
+        into.Clear();
+        if (target is null) return false;
         var side = target._charaParamInfo.type;
         if (bit == 0)
-            return CharaManager.Search(side, TagMove.Chara, TagStatus.Alive).list.Where(c => c.IsAlive() && c.IsAlive).ToList();
-        var infos = MakeCharaInfo(side, findAlive);
-        if (infos is null) return null;
-        if (bit == -2) return SpecialExtractTarget(target, infos, 1, 2);
-        if (bit == -1) return SpecialExtractTarget(target, infos, 2, 2);
-        var (x, y) = GetDetectionPos(target);
-        var list = new List<CharaBehavior>();
-        for (var b = 0; b < RangeCells.Length; b++)
         {
-            if ((bit & (1 << b)) == 0) continue;
-            var c = b == 0 ? target : FindCharaInfo(infos, x + RangeCells[b].dx, y + RangeCells[b].dy);
-            if (c is not null) list.Add(c);
+            foreach (var c in CharaManager.Search(side, TagMove.Chara, TagStatus.Alive).list)
+                if (c.IsAlive() && c.IsAlive) into.Add(c);
+            return true;
         }
-        return list;
+        var infos = s_infos;
+        if (!MakeCharaInfo(side, findAlive, infos)) return false;
+        if (bit == -2) SpecialExtractTarget(target, infos, 1, 2, into);
+        else if (bit == -1) SpecialExtractTarget(target, infos, 2, 2, into);
+        else
+        {
+            var (x, y) = GetDetectionPos(target);
+            for (var b = 0; b < RangeCells.Length; b++)
+            {
+                if ((bit & (1 << b)) == 0) continue;
+                var c = b == 0 ? target : FindCharaInfo(infos, x + RangeCells[b].dx, y + RangeCells[b].dy);
+                if (c is not null) into.Add(c);
+            }
+        }
+        infos.Clear();
+        return true;
     }
 
     /// <summary>The first unit the mask covers around the target (bit 0 the target itself), or none.</summary>
@@ -314,8 +347,14 @@ public sealed class PVPCharaFindTarget : PVPCharaFindBase
     /// <summary>From the target's column toward the front over the rows around it, leaving out the cell straight in front.</summary>
     public static List<CharaBehavior> SpecialExtractTarget(CharaBehavior target, List<CharaInfo> tCharaInfos, int max_x, int max_y)
     {
-        var (x, y) = GetDetectionPos(target);
         var list = new List<CharaBehavior>();
+        SpecialExtractTarget(target, tCharaInfos, max_x, max_y, list);
+        return list;
+    }
+
+    private static void SpecialExtractTarget(CharaBehavior target, List<CharaInfo> tCharaInfos, int max_x, int max_y, List<CharaBehavior> list)
+    {
+        var (x, y) = GetDetectionPos(target);
         for (var i = 0; i <= max_x; i++)
             for (var j = 0; j <= max_y; j++)
             {
@@ -323,7 +362,6 @@ public sealed class PVPCharaFindTarget : PVPCharaFindBase
                 if (cx == x - 1 && cy == y) continue;
                 if (FindCharaInfo(tCharaInfos, cx, cy) is { } c) list.Add(c);
             }
-        return list;
     }
 }
 
@@ -378,6 +416,26 @@ public sealed class PVPCharaFindTargetMySelf : PVPCharaFindBase
         return infos is null ? null : Window(GetDetectionPos(target), 1, infos, mindRangeBit);
     }
 
+    // The searches that fill a caller's list share one info list (main thread only).
+    private static readonly List<CharaInfo> s_infos = new();
+
+    /// <summary><see cref="FindMindTargetBuff(CharaBehavior, int)"/> into a list of the caller's; false where that gives none.</summary>
+    public static bool FindMindTargetBuff(CharaBehavior target, int mindRangeBit, List<CharaBehavior> into)
+    {
+        into.Clear();
+        var side = target._charaParamInfo.type;
+        if (mindRangeBit == 0)
+        {
+            foreach (var c in CharaManager.Search(side, TagMove.Chara, TagStatus.Alive).list)
+                if (c.IsAlive() && c.IsAlive) into.Add(c);
+            return true;
+        }
+        if (!MakeCharaInfo(side, true, s_infos)) return false;
+        Window(GetDetectionPos(target), 1, s_infos, mindRangeBit, into);
+        s_infos.Clear();
+        return true;
+    }
+
     public static List<CharaBehavior>? FindMindTargetDeBuff(eCharaType type, int mindRangeBit)
     {
         if (mindRangeBit == 0) return AllLiving(type);
@@ -401,12 +459,17 @@ public sealed class PVPCharaFindTargetMySelf : PVPCharaFindBase
     private static List<CharaBehavior> Window((int x, int y) anchor, int d, List<CharaInfo> infos, int bits)
     {
         var list = new List<CharaBehavior>();
+        Window(anchor, d, infos, bits, list);
+        return list;
+    }
+
+    private static void Window((int x, int y) anchor, int d, List<CharaInfo> infos, int bits, List<CharaBehavior> into)
+    {
         for (var b = 0; b < MindCells.Length; b++)
         {
             if ((bits & (1 << b)) == 0) continue;
-            if (FindCharaInfo(infos, anchor.x + MindCells[b].fx * d, anchor.y + MindCells[b].dy) is { } c) list.Add(c);
+            if (FindCharaInfo(infos, anchor.x + MindCells[b].fx * d, anchor.y + MindCells[b].dy) is { } c) into.Add(c);
         }
-        return list;
     }
 
     private static List<CharaBehavior> AllLiving(eCharaType side) =>

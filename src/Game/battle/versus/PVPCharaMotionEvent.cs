@@ -163,9 +163,8 @@ public class PVPCharaMotionEvent
             var range = PVPEnemyManager.Inst?.CurrentWaveBigBossAtkRange(u.param?.cid ?? 0) ?? -1;
             if (range != -1 && PVPCharaFindBigBossTarget.FindTarget(range) is { } bossList) targetList.AddRange(bossList);
         }
-        else if (own.AddAbilityParam.GetWideAttackRange() is var wide and not 0 && target is not null &&
-                 PVPCharaFindTarget.FindSkillTargets(target, wide, true) is { } wideList)
-            targetList.AddRange(wideList);
+        else if (own.AddAbilityParam.GetWideAttackRange() is var wide and not 0 && target is not null)
+            PVPCharaFindTarget.FindSkillTargets(target, wide, true, targetList);
         if (u.param?.moveType != MOVE_TYPE.SHIP && !u._charaParamInfo.isHelpAttacker && !u._charaParamInfo.isGuardian)
             Filter(u._charaParamInfo.selectTarget, false);
     }
@@ -174,10 +173,9 @@ public class PVPCharaMotionEvent
     {
         var u = cb!;
         var kind = SkillKind;
-        var found = PVPContext.isStatusUpSkill(kind)
-            ? PVPCharaFindTargetMySelf.FindMindTargetBuff(u, mask)
-            : PVPCharaFindTarget.FindSkillTargets(target, mask, true);
-        if (found is not null) targetList.AddRange(found);
+        // straight into the kept target list: run at every skill
+        if (PVPContext.isStatusUpSkill(kind)) PVPCharaFindTargetMySelf.FindMindTargetBuff(u, mask, targetList);
+        else PVPCharaFindTarget.FindSkillTargets(target, mask, true, targetList);
         var p = u._charaParamInfo;
         var combi = u.param?.IsStartCombiSkill == true;
         if (!PVPContext.isStatusUpSkill(kind) && !p.isGuardian && !p.isHelpAttacker && u.param?.moveType != MOVE_TYPE.SHIP)

@@ -34,7 +34,12 @@ public sealed class PvPCharaManager
     /// </summary>
     public static bool PlayerInput { get; set; }
 
-    static PvPCharaManager() => World.ResetHooks += () => PlayerInput = false;
+    // a reset world drops its HUDs without their destroy hooks, so their handlers go with it
+    static PvPCharaManager() => World.ResetHooks += () =>
+    {
+        PlayerInput = false;
+        OnCharaSelect = null;
+    };
 
     // the turn loop's steps, made once: a method group handed over makes a new delegate at every turn
     private readonly Action nextCharaStep, autoTurnStep, waitCombiStep;
@@ -314,13 +319,22 @@ public sealed class PvPCharaManager
         }
     }
 
-    // After an automatic mind the unit goes on with its attack; apart so the closure is made for minds only.
-    private Action<bool> AfterAutoMind(CharaBehavior unit, CharaBehavior? target) => _ =>
+    private readonly List<CharaBehavior> mindAllies = new();
+    private CharaBehavior? mindUnit, mindTarget;
+    private Action<bool>? afterAutoMind;
+
+    // After an automatic mind the unit goes on with its attack; one mind runs at a time, so one kept handler serves.
+    private Action<bool> AfterAutoMind(CharaBehavior unit, CharaBehavior? target)
     {
-        atkList.Clear();
-        atkListAddAttack(unit);
-        AutoAtkStart(target);
-    };
+        mindUnit = unit;
+        mindTarget = target;
+        return afterAutoMind ??= _ =>
+        {
+            atkList.Clear();
+            if (mindUnit is { } u) atkListAddAttack(u);
+            AutoAtkStart(mindTarget);
+        };
+    }
 
     /// <summary>The HUD's attack buttons: 0, 2, 4, 6 a normal attack, 1, 5, 7 the skill, 8 the combination; 3 and others refused.</summary>
     public bool OnBookAtk(int buttonType) => buttonType switch
@@ -487,8 +501,14 @@ public sealed class PvPCharaManager
     {
         if (currentChara is not { } user) return;
         user.pvpCharaAction?.Param.AddAbilityParam.ExecParamAdd(155);
-        foreach (var c in CharaManager.Search(user.IsPlayer ? eCharaType.PLAYER : eCharaType.ENEMY, TagMove.Chara, TagStatus.Active).Copy())
+        // a kept copy: the side's list may change under the triggers
+        var allies = mindAllies;
+        allies.Clear();
+        foreach (var c in CharaManager.Search(user.IsPlayer ? eCharaType.PLAYER : eCharaType.ENEMY, TagMove.Chara, TagStatus.Active).list)
+            if (c.IsAlive()) allies.Add(c);
+        foreach (var c in allies)
             if (!ReferenceEquals(c, user)) c.pvpCharaAction?.Param.AddAbilityParam.ExecParamAddFriendMind();
+        allies.Clear();
     }
 
     // ---- after an action ----
