@@ -89,6 +89,36 @@ public class LotteryBannerBench
         _bench.Host.Step();
     }
 
+    [IterationSetup(Target = nameof(SlideStartFrameToASeenBanner))]
+    public void WrapOnceThenWait()
+    {
+        // every group's banner has been shown once: its file name, picture and object name are known
+        if (!_wrapped)
+        {
+            for (var g = 0; g < _panel.m_data.Count; g++)
+            {
+                WaitForControls();
+                _panel.BannerSlideLeft();
+            }
+            _wrapped = true;
+        }
+        WaitForControls();
+    }
+
+    private bool _wrapped;
+
+    /// <summary>
+    /// The frame a slide starts in once the carousel has gone round: the row above mostly meets banners for the first
+    /// time (about a hundred groups), which makes their names and pictures.
+    /// </summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public void SlideStartFrameToASeenBanner()
+    {
+        _panel.BannerSlideLeft();
+        _bench.Host.Step();
+    }
+
     [IterationSetup(Target = nameof(FrameWithinASlide))]
     public void StartSlide()
     {

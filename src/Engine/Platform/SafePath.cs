@@ -46,11 +46,13 @@ public static class SafePath
             if (char.IsControl(c) || c == '\\') return false;
         if (name[0] == '/' || Path.IsPathRooted(name)) return false;
         if (name.Length >= 2 && char.IsAsciiLetter(name[0]) && name[1] == ':') return false;
+        // walked in place: names are checked on every picture request
         var any = false;
-        foreach (var segment in name.Split('/'))
+        foreach (var range in name.AsSpan().Split('/'))
         {
-            if (segment == "..") return false;
-            if (segment.Length > 0 && segment != ".") any = true;
+            var segment = name.AsSpan(range);
+            if (segment.SequenceEqual("..")) return false;
+            if (segment.Length > 0 && !segment.SequenceEqual(".")) any = true;
         }
         return any;
     }

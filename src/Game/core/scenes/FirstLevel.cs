@@ -103,6 +103,7 @@ public static class FirstLevel
         Screens.Quest.QuestClearMain.RegisterTemplate();
         Screens.Arena.PvPMenuMain.RegisterTemplate();
         Screens.Arena.PvpFormationMain.RegisterTemplate();
+        Screens.Coop.MultiFormationMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Party.UserPartyWindowMain.RegisterTemplate();
         Screens.Growth.EnhancedSynthesizationMain.RegisterTemplate();

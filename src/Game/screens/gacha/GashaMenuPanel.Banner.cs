@@ -159,6 +159,7 @@ public partial class GashaMenuPanel
     [NonSerialized] private string? m_banner_folder;
 
     [NonSerialized] private Action? m_recycleArrived;
+    [NonSerialized] private Action? m_slideEnd;
 
     private void RecycleArrived()
     {
@@ -354,7 +355,7 @@ public partial class GashaMenuPanel
         SetBannerItem(BANNER_POS.CENTER, arriving);
         SetBannerItem(incoming, null);
         // an empty incoming place would leave the controls off for good: the slide ends at once instead
-        if (arriving.IsAlive() && GetBannerBasicTrans(BANNER_POS.CENTER) is { } centre) arriving!.TransformTo(centre, OnBannerSlideEnd);
+        if (arriving.IsAlive() && GetBannerBasicTrans(BANNER_POS.CENTER) is { } centre) arriving!.TransformTo(centre, m_slideEnd ??= OnBannerSlideEnd);
         else OnBannerSlideEnd();
         if (CreateBannerItem(entry, Wrap(m_index_in_current_group + step)) is { } made)
         {

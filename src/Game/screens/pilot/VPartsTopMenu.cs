@@ -131,7 +131,7 @@ public sealed class VPartsTopMenu : Component
         });
     }
 
-    /// <summary>Asks the screen underneath about unsaved edits before leaving: the party window, else the versus formation.</summary>
+    /// <summary>Asks the screen underneath about unsaved edits before leaving: the party window, else the versus or the co-op formation.</summary>
     public void SceneChangeStart()
     {
         var next = SceneChangeAction;
@@ -143,6 +143,11 @@ public sealed class VPartsTopMenu : Component
         if (SceneManager.IsExistScene(SceneManager.SceneList.PvpFormation))
         {
             PvpFormationMain.Instance?.OpenCardDetailExitDialog(next);
+            return;
+        }
+        if (SceneManager.IsExistScene(SceneManager.SceneList.MultiFormaion))
+        {
+            Coop.MultiFormationMain.Instance?.OpenCardDetailExitDialog(next);
             return;
         }
         next?.Invoke();

@@ -194,4 +194,32 @@ public class VPartsAutoEquipTests : VPartsFixture
         Assert.Equal(UnitA, changed.Single().uid);
         Assert.Equal([1L, 2L], Game.VParts.Where(v => (long)v["unit_id"]! == UnitA).Select(v => (long)v["uniq_id"]!).Order());
     }
+
+    private sealed class RecordingAsker : Coop.MultiFormationMain.IExitAsker
+    {
+        public readonly List<Action?> Asked = new();
+        public void OpenExitDialog(Action? nextAction) => Asked.Add(nextAction);
+    }
+
+    [Fact]
+    public void Leaving_from_over_the_co_op_formation_asks_its_controller_first_and_goes_on_once_it_agrees()
+    {
+        var unit = StartWith(V(1, 1, HpCode, 1, 2));
+        SceneManager.ChangeScene(Coop.MultiFormationMain.SceneName, fade_time: 0.1f);
+        StepUntilScene(Coop.MultiFormationMain.SceneName);
+        var root = Coop.MultiFormationMain.Instance!;
+        // the screen itself is still the placeholder's
+        Assert.NotNull(root.SceneObject.GetComponent<ScenePlaceholder>());
+        var asker = new RecordingAsker();
+        root.m_controller = asker;
+        var menu = VPartsTopMenu.Open(unit)!;
+        menu.btnSell!.OnClickList.Invoke();
+        Frames(20);
+        Assert.True(SceneManager.IsCurrentScene(Coop.MultiFormationMain.SceneName));
+        Assert.Same(menu, VPartsTopMenu.Instance);
+        asker.Asked.Single()!.Invoke();
+        StepUntilScene("sell_items");
+        Assert.Null(VPartsTopMenu.Instance);
+        Assert.Null(Coop.MultiFormationMain.Instance);
+    }
 }

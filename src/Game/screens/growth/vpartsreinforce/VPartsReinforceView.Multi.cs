@@ -204,22 +204,13 @@ public sealed partial class VPartsReinforceView
         vpartsContainer.SetBtnEnable(false);
     }
 
-    // the steps mostly cost the same: the cost's text is made again only when it changes
-    // (the window's own drawing writes the label too: the kept text counts only while the label still shows it)
-    [NonSerialized] private int m_costShown;
-    [NonSerialized] private string? m_costText;
-
-    private void DrawCost(int cost)
-    {
-        if (cost != m_costShown || m_costText is null || !ReferenceEquals(txtGoldCost!.Text, m_costText))
-            (m_costShown, m_costText) = (cost, cost.ToString(CultureInfo.InvariantCulture));
-        txtGoldCost!.Text = m_costText;
-    }
+    // each step redraws the cost and the owned money: numbers drawn digit by digit make no text
+    private void DrawCost(int cost) => txtGoldCost!.SetNumber(cost);
 
     private void SetOwned(int value)
     {
         if (txtGoldOwned!.SceneObject.GetComponent<UICountdownLabel>() is { } c) c.SetValue(value);
-        else txtGoldOwned.Text = value.ToString(CultureInfo.InvariantCulture);
+        else txtGoldOwned.SetNumber(value);
     }
 
     [NonSerialized] private SSvInventoryArenaParts? rowShown;
