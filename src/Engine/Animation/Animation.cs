@@ -76,12 +76,22 @@ public sealed class Animation : Component
             existing.clip = clip;
             existing.slots = null;
             _bindingsDirty = true;
+            if (started) PrepareEvents(clip);
             return existing;
         }
         var s = new AnimationState(this, clip);
         _states.Add(s);
         _bindingsDirty = true;
+        if (started) PrepareEvents(clip);
         return s;
+    }
+
+    // Event receivers are looked up by reflection the first time a name reaches a component type; doing it when the
+    // clip is set up keeps that cost off the frame the event fires in.
+    private void PrepareEvents(AnimationClip clip)
+    {
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++) MessageTable.Prepare(SceneObject, events[i].Function);
     }
 
     /// <summary>
@@ -252,6 +262,11 @@ public sealed class Animation : Component
     }
 
     protected internal override void OnDisabled() => AnimationSystem.Of(World.Current).Remove(this);
+
+    protected internal override void OnFirstFrame()
+    {
+        for (var i = 0; i < _states.Count; i++) PrepareEvents(_states[i].clip);
+    }
 
     protected internal override void OnCloned(Component original)
     {

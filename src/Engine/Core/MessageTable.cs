@@ -29,6 +29,14 @@ internal static class MessageTable
 
     public static MethodInfo? Find(Type type, string name) => Lookup(type, name)?.Method;
 
+    /// <summary>Looks the name up on every component of the object now, so the first message of it costs no lookup.</summary>
+    public static void Prepare(SceneObject o, string name)
+    {
+        var list = o.components;
+        for (var i = 0; i < list.Count; i++)
+            if (!list[i].Destroyed) Lookup(list[i].GetType(), name);
+    }
+
     /// <summary>Calls the method when the component has it; false when it has none or the argument does not fit.</summary>
     public static bool Invoke(Component c, string name, object? arg)
     {

@@ -219,6 +219,25 @@ public class ClipTests : EngineTestBase
         Assert.Empty(r.Calls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_frame_an_event_first_fires_in_allocates_nothing(bool clipAddedAfterStart)
+    {
+        var clip = Clip("c").AddEvent(0.5f, clipAddedAfterStart ? nameof(QuietReceiver.Late) : nameof(QuietReceiver.Early));
+        var (o, a) = clipAddedAfterStart ? Make() : Make(clip);
+        var r = o.AddComponent<QuietReceiver>();
+        Step(1, Q); // the first frame: the object starts
+        if (clipAddedAfterStart) a.AddClip(clip);
+        a.Play("c");
+        Step(1, Q);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Step(1, Q);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, r.Count);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void An_event_that_moves_the_time_wins_over_the_rest_of_the_advance()
     {
@@ -315,6 +334,14 @@ public class ClipTests : EngineTestBase
         public void Hit(int n) => Calls.Add("hit" + n);
         public void Begin() => Calls.Add("begin");
         public void Rewind() => GetComponent<Engine.Animation>()!["c"]!.Time = 0.1f;
+    }
+
+    // Its own type and names, so no other test has looked them up before.
+    private sealed class QuietReceiver : Component
+    {
+        public int Count;
+        public void Early() => Count++;
+        public void Late() => Count++;
     }
 
     private sealed class PlayWatcher : Component

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lumora.Engine;
 
 namespace Lumora.Battle;
@@ -40,6 +41,8 @@ public static class BattleLevel
     {
         BattleFieldTemplates.EnsureRegistered();
         TextLanguage.EnsureBuiltIn();
+        // The hit records and the shown-number table are made with the field, not on the fight's first hit.
+        RuntimeHelpers.RunClassConstructor(typeof(HitServices).TypeHandle);
         var root = new SceneObject(Name) { Tag = SceneTag };
         // 1. the controller (its keep-alive "countWork" beside it)
         var controller = new SceneObject(ControllerName, root.Transform).AddComponent<BattleManager>();
