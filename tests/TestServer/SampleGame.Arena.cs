@@ -37,6 +37,7 @@ public sealed partial class SampleGame
         on("game/ArenaPartyListArenaSeiha.do", ArenaPartyListArenaSeiha);
         on("game/ArenaPartySet.do", ArenaPartySet);
         on("game/QuestArenaSeihaPlay.do", QuestArenaSeihaPlay);
+        on("game/QuestVsPlay.do", QuestVsPlay);
         on("game/ArenaRivalPlay.do", ArenaRivalPlay);
         on("game/ArenaRevengePlay.do", r => RevengePlay(r, false));
         InstallArenaPlay(on);
@@ -114,6 +115,23 @@ public sealed partial class SampleGame
         return ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["party_own"] = One(own), ["enemy_wave"] = quest["enemy_wave"]!.DeepClone(), ["drama"] = new JsonArray(),
+        });
+    }
+
+    // A quest-versus start: the chosen quest-versus team against the versus quest's waves (the domination quests here);
+    // the helper travels as its user id and is added by the client.
+    private ScriptedAnswer QuestVsPlay(RecordedRequest r)
+    {
+        var qid = Int(r, "qid");
+        _ = Int(r, "uid");
+        var pt = Int(r, "pt");
+        if (Fixture("domination").FirstOrDefault(d => (int)d["quest_id"]! == qid) is not { } quest)
+            return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        if (!QuestVsTeams.TryGetValue(pt, out var own)) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["party_own"] = One(own), ["enemy_wave"] = quest["enemy_wave"]!.DeepClone(), ["rank_list"] = new JsonArray(),
+            ["drama"] = new JsonArray(), ["event_id"] = 0,
         });
     }
 

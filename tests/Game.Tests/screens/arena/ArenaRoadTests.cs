@@ -458,4 +458,53 @@ public class ArenaRoadTests : ArenaTopTest
         ToBattleDownload();
         Assert.Single(Server.RequestsTo("game/ArenaMatchPlay.do"));
     }
+
+    // ---- the quest-versus road with its helper ----
+
+    // the quest-versus formation opens on the helper choice; the first helper plate is pressed
+    private int EnterQuestVersusWithHelper()
+    {
+        Game.QuestVsTeams[0] = Game.ArenaTeams[0].DeepClone().AsObject();
+        SceneManager.ReturnToScene(SceneManager.SceneList.PvpFormation, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            [new("type", 1), new("battle_type", BT.QUEST_VS), new("user_id", ConquestQuest), new("quest_id", ConquestQuest), new("enemy_name", ""),
+                new("default_ap", 0), new("campaign_ap", -1), new("campaign_end_time", 0L)]);
+        StepTapping(() => HelperSelectionView.Instance?.IsInitalized == true && !SceneManager.IsChanging, "the helper list");
+        StepSeconds(0.1f);
+        var plate = HelperSelectionView.Instance!.m_panel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<FriendButtonForTeamSelect>(false)
+            .Where(p => p.m_friend_info.helper_detail is not null).OrderByDescending(p => p.Transform.Position.Y).First();
+        var helper = plate.m_friend_info.helper_detail!.user_id;
+        plate.m_btn_helper!.Click!(plate.m_btn_helper.SceneObject);
+        StepTapping(() => PvpFormationMain.Instance is { IsReady: true } && !SceneManager.IsChanging, "the formation");
+        Step(2);
+        return helper;
+    }
+
+    [Fact]
+    public void A_quest_versus_start_sends_the_chosen_helper_and_sets_up_the_battle_with_the_helper_in_the_team()
+    {
+        var helper = EnterQuestVersusWithHelper();
+        Assert.Equal(helper, PvpFormationMain.Instance!.HelpUserId);
+        var helperUnit = PvpFormationMain.Instance.HelpUnit!.uid;
+        Battle(taps: 2);
+        ToBattleDownload();
+        Assert.Equal($"qid={ConquestQuest}&uid={helper}&pt=0", FormOf(Server.RequestsTo("game/QuestVsPlay.do").Single()));
+        Assert.NotNull(BattleDataManager.vs_data);
+        // the helper's unit goes into the own team and the replay keeps it
+        Assert.Contains(BattleDataManager.vs_data!.MyParty!.unit!, u => u.uid == helperUnit);
+        Assert.Equal(helperUnit, ReplayDataManager.help_unit?.uid);
+    }
+
+    [Fact]
+    public void A_helper_gone_at_the_start_gives_its_dialog_and_leaves_the_formation_without_the_helper_choice()
+    {
+        EnterQuestVersusWithHelper();
+        Server.Enqueue("game/QuestVsPlay.do", ScriptedAnswer.Head(res: PvpFormationPanel.ResHelperGone, msg: "the helper has gone"));
+        Battle();
+        StepTapping(() => ShownDialog() is not null, "the helper-gone dialog");
+        Assert.Contains("the helper has gone", ShownDialog()!.m_message!.Text);
+        TapDialogButton();
+        StepTapping(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "the screen before");
+        Assert.Single(Server.RequestsTo("game/QuestVsPlay.do"));
+        Assert.Null(BattleDataManager.vs_data);
+    }
 }
