@@ -20,8 +20,10 @@ public class QuestMapWindowTests : WindowTest
     // a run of capitals, digits and underscores longer than eight characters: a localisation key drawn raw
     private static readonly Regex RawKey = new(@"[A-Z0-9_]{9,}");
 
-    private static string[] Args(string server, string[] extra) =>
-        ["--level", QuestOnlineLevel.LevelName, "--server", server, "--seed", "1", "--unpaced", "--lang", "en", .. extra];
+    // a "--level" among the extra options names the level in place of the quest map's
+    private static string[] Args(string server, string[] extra) => extra.Contains("--level")
+        ? ["--server", server, "--seed", "1", "--unpaced", "--lang", "en", .. extra]
+        : ["--level", QuestOnlineLevel.LevelName, "--server", server, "--seed", "1", "--unpaced", "--lang", "en", .. extra];
 
     /// <summary>Frames a headless walk against a loopback server may take.</summary>
     public const int ServerWalkFrames = 200_000;
@@ -68,7 +70,9 @@ public class QuestMapWindowTests : WindowTest
             // the walk's timing lines: the first wait is the start-to-map time
             foreach (var line in run.Output.Split('\n').Where(l => l.StartsWith("tapscript:", StringComparison.Ordinal))) Console.WriteLine(line.TrimEnd());
             windowServer?.Invoke(server);
-            firstList = string.Join("&", server.RequestsTo("game/QuestList.do")[0].Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
+            // a walk on another level may ask for no quest list
+            firstList = server.RequestsTo("game/QuestList.do") is [var list, ..]
+                ? string.Join("&", list.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value)) : "";
         }
         await using (var server = await GameTestServer.StartAsync())
         {

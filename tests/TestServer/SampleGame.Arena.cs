@@ -42,6 +42,8 @@ public sealed partial class SampleGame
         on("game/ArenaPartyListRival.do", ArenaPartyListRival);
         on("game/ArenaPartyListArenaSeiha.do", ArenaPartyListArenaSeiha);
         on("game/ArenaPartySet.do", r => ArenaPartySet(r, false));
+        on("game/QuestArenaSeihaPlay.do", QuestArenaSeihaPlay);
+        on("game/QuestVsPlay.do", QuestVsPlay);
         on("game/ArenaRivalPlay.do", ArenaRivalPlay);
         on("game/ArenaRevengePlay.do", r => RevengePlay(r, false));
         InstallArenaPlay(on);
@@ -102,6 +104,41 @@ public sealed partial class SampleGame
         if (Fixture("domination").FirstOrDefault(d => (int)d["quest_id"]! == qid) is not { } quest)
             return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(), ["enemy_wave"] = quest["enemy_wave"]!.DeepClone() });
+    }
+
+    /// <summary>The stamina a conquest start spends on the server (the client counts its own gauge down by the same).</summary>
+    public int SeihaCost { get; set; } = 5;
+
+    // A conquest start: the chosen team against the quest's waves; refused without the stamina, which it spends.
+    private ScriptedAnswer QuestArenaSeihaPlay(RecordedRequest r)
+    {
+        var qid = Int(r, "qid");
+        var pt = Int(r, "pt");
+        if (Fixture("domination").FirstOrDefault(d => (int)d["quest_id"]! == qid) is not { } quest)
+            return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        if (OwnTeam(pt) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        if (!Spend(SeihaCost)) return ScriptedAnswer.Head(res: ResStaminaShort, msg: "not enough stamina");
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["party_own"] = One(own), ["enemy_wave"] = quest["enemy_wave"]!.DeepClone(), ["drama"] = new JsonArray(),
+        });
+    }
+
+    // A quest-versus start: the chosen quest-versus team against the versus quest's waves (the domination quests here);
+    // the helper travels as its user id and is added by the client.
+    private ScriptedAnswer QuestVsPlay(RecordedRequest r)
+    {
+        var qid = Int(r, "qid");
+        _ = Int(r, "uid");
+        var pt = Int(r, "pt");
+        if (Fixture("domination").FirstOrDefault(d => (int)d["quest_id"]! == qid) is not { } quest)
+            return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        if (!QuestVsTeams.TryGetValue(pt, out var own)) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["party_own"] = One(own), ["enemy_wave"] = quest["enemy_wave"]!.DeepClone(), ["rank_list"] = new JsonArray(),
+            ["drama"] = new JsonArray(), ["event_id"] = 0,
+        });
     }
 
     // Keeps the sent team for the next list: each owned unit at its grid index, the leader the unit at l_pos.

@@ -28,7 +28,15 @@ public sealed partial class SampleGame
         on("game/UserConsumeEp.do", r =>
         {
             if (EnergyRefusal is { } code) return ScriptedAnswer.Head(res: code, msg: "energy refused");
-            EnergySpends.Add(Long(r, "log_id"));
+            var logId = Long(r, "log_id");
+            // an arena battle's start takes a point of that arena's energy, which the next top shows
+            if (_arenaBattles.TryGetValue(logId, out var battle))
+            {
+                var standing = battle.Ex ? ExArena : Arena;
+                if (standing.Ep <= 0) return ScriptedAnswer.Head(res: EnergyShort, msg: "no energy left");
+                standing.Ep--;
+            }
+            EnergySpends.Add(logId);
             return ScriptedAnswer.Ok();
         });
         on("game/UserConsumeMp.do", r =>

@@ -1,8 +1,13 @@
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Screens.Inventory;
+using Lumora.Screens.Quest;
+using Lumora.Screens.Shop;
 using Lumora.Screens.Arena;
 using Lumora.TestServer;
+using Lumora.UI;
+using Lumora.Widgets;
 using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
 using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
 using TabType = Lumora.Screens.Arena.PvPMenuView.TabType;
@@ -316,5 +321,190 @@ public class ArenaRoadTests : ArenaTopTest
         StepTapping(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "the screen before");
         Assert.Single(Server.RequestsTo("game/ArenaPartySet.do"));
         Assert.Empty(Server.RequestsTo("game/ArenaMatchPlay.do"));
+    }
+
+    // ---- the stamina roads of a conquest and the energy recovery ----
+
+    private const int ConquestQuest = 17001;
+
+    private void EnterConquest(int ap) => EnterFormation(("type", 1), ("battle_type", BT.SEIHA_VS), ("user_id", ConquestQuest), ("enemy_name", ""),
+        ("default_ap", ap), ("campaign_ap", -1), ("campaign_end_time", 0L));
+
+    private void PressTopDialog(Action<CommonDialog> press, Func<CommonDialog, bool> which, string what)
+    {
+        StepTapping(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d && which(d), what);
+        press(UIManager.GetPeekDialog()!);
+    }
+
+    private void ToBattleDownload() =>
+        StepTapping(() => SceneManager.IsNextScene("battle_download") || SceneManager.IsCurrentScene("battle_download"), "the battle download");
+
+    [Fact]
+    public void A_conquest_start_goes_through_the_server_counts_the_stamina_gauge_down_and_sets_up_the_versus_battle()
+    {
+        var u = UserInfo.Inst;
+        Game.Stamina = 20;
+        Game.SeihaCost = 5;
+        u.InitStaminaInfo(20, 20, 0, 0);
+        EnterConquest(5);
+        var gauge = Panel.apCounter!;
+        Assert.True(gauge.SceneObject.ActiveInHierarchy);
+        Assert.Equal("20", gauge.textApNum!.Text);
+        Battle(taps: 2);
+        ToBattleDownload();
+        var start = Assert.Single(Server.RequestsTo("game/QuestArenaSeihaPlay.do"));
+        Assert.Equal(($"{ConquestQuest}", "0"), (start.FormValue("qid"), start.FormValue("pt")));
+        // the gauge counted down by the cost before the scene went on
+        Assert.Equal("15", gauge.textApNum!.Text);
+        Assert.Equal(15, Game.Stamina);
+        Assert.Equal(VsDataManager.VSType.SEIHA_QUEST, BattleDataManager.vs_data?.vs_type);
+    }
+
+    [Fact]
+    public void A_conquest_start_refused_for_stamina_gives_its_dialog_and_the_button_works_again()
+    {
+        UserInfo.Inst.InitStaminaInfo(20, 20, 0, 0);
+        Game.Stamina = 3;
+        EnterConquest(5);
+        Battle();
+        StepTapping(() => ShownDialog() is not null, "the refusal");
+        TapDialogButton();
+        StepUntilIdle();
+        Assert.False(Panel.isReqGotoBattle);
+        Assert.True(SceneManager.IsCurrentScene("pvp_formation"));
+        Game.Stamina = 20;
+        Battle();
+        ToBattleDownload();
+        Assert.Equal(2, Server.RequestsTo("game/QuestArenaSeihaPlay.do").Count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stamina_item_used_from_the_conquest_check_runs_the_check_again_whether_or_not_the_server_took_it(bool refused)
+    {
+        var u = UserInfo.Inst;
+        (u.CPFree, u.CpAccounting, u.PotStamina, u.ApRecover10, u.PotStaminaExpiry) = (0, 0, 1, 0, 0);
+        u.InitStaminaInfo(2, 20, 3000, 30000);
+        Game.Stamina = 2;
+        Game.Items[ItemDef.POT_STAMINA] = 1;
+        if (refused) Server.Enqueue("game/UserRecoverAp.do", ScriptedAnswer.Head(res: 10002, msg: "refused"));
+        EnterConquest(5);
+        Battle();
+        StepTapping(() => MissionSelectionUseRecovery.Current is not null, "the recovery choice");
+        var opened = MissionSelectionUseRecovery.OpenCount;
+        StepSeconds(0.5f);
+        MissionSelectionUseRecovery.Current!.ChooseItem(ItemDef.POT_STAMINA);
+        PressTopDialog(d => d.OnRight(null), d => d is ChooseItemUseItemWin, "the item-use window");
+        if (refused)
+        {
+            StepTapping(() => ShownDialog() is not null, "the error dialog");
+            TapDialogButton();
+            StepTapping(() => MissionSelectionUseRecovery.OpenCount > opened && MissionSelectionUseRecovery.Current is not null, "the recovery choice again");
+            Assert.Equal((1, 2), (u.PotStamina, u.CurrentStamina));
+            Assert.Empty(Server.RequestsTo("game/QuestArenaSeihaPlay.do"));
+            return;
+        }
+        PressTopDialog(d => d.OnCenter(null), d => d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
+        ToBattleDownload();
+        Assert.Equal(opened, MissionSelectionUseRecovery.OpenCount);
+        Assert.Single(Server.RequestsTo("game/UserRecoverAp.do"));
+        Assert.Single(Server.RequestsTo("game/QuestArenaSeihaPlay.do"));
+    }
+
+    [Fact]
+    public void Without_stamina_or_anything_to_recover_it_the_shop_is_offered_and_a_purchase_runs_the_check_again()
+    {
+        var u = UserInfo.Inst;
+        (u.CPFree, u.CpAccounting, u.PotStamina, u.ApRecover10, u.PotStaminaExpiry) = (0, 0, 0, 0, 0);
+        u.InitStaminaInfo(2, 20, 3000, 30000);
+        Game.Stamina = 2;
+        EnterConquest(5);
+        Battle();
+        PressTopDialog(d => d.OnRight(null), d => d.MessageText?.StartsWith("Not enough", StringComparison.Ordinal) == true, "the shop offer");
+        StepTapping(() => PurchaseCpMain.Instance is not null, "the shop");
+        Assert.Null(MissionSelectionUseRecovery.Current);
+        // the player buys currency in the shop and leaves it: the check runs again and now offers the recovery
+        u.Cp = 30;
+        PurchaseCpMain.Instance!.haveCP_ = 30;
+        PurchaseCpMain.Instance.ExitScene();
+        StepTapping(() => MissionSelectionUseRecovery.Current is not null, "the recovery choice");
+        Assert.Empty(Server.RequestsTo("game/QuestArenaSeihaPlay.do"));
+    }
+
+    [Fact]
+    public void An_energy_potion_from_the_recovery_choice_is_sent_and_fills_the_gauge_and_the_next_tap_starts()
+    {
+        var u = UserInfo.Inst;
+        (u.CPFree, u.CpAccounting, u.PotEp, u.EpRecover5) = (0, 0, 1, 0);
+        Server.Enqueue("game/UserRecoverEp.do", ScriptedAnswer.Head(more: new System.Text.Json.Nodes.JsonObject
+        {
+            ["cnt"] = "0", ["stamina"] = new System.Text.Json.Nodes.JsonObject { ["ep"] = "5", ["ep_max"] = "5", ["ep_time"] = "0", ["ep_time_max"] = "0" },
+        }));
+        EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), .. Ep(0)]);
+        var gauge = Panel.m_ep_counter!;
+        Assert.Equal("0", gauge.textEpNum!.Text);
+        Battle();
+        StepTapping(() => PvpFormationUseRecovery.Current is { winBase.IsOpening: false }, "the recovery choice");
+        PvpFormationUseRecovery.Current!.Press(PvpFormationUseRecovery.Current.item);
+        PressTopDialog(d => d.OnRight(null), d => d is ChooseItemUseItemWin, "the item-use window");
+        PressTopDialog(d => d.OnCenter(null), d => d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
+        Step(3);
+        Assert.Equal("type=1&id=4", FormOf(Server.RequestsTo("game/UserRecoverEp.do").Single()));
+        Assert.Equal((5, "5"), (gauge.CurrentEp, gauge.textEpNum.Text));
+        Assert.Equal(0, u.PotEp);
+        Assert.Empty(Server.RequestsTo("game/ArenaMatchPlay.do"));
+        Battle();
+        ToBattleDownload();
+        Assert.Single(Server.RequestsTo("game/ArenaMatchPlay.do"));
+    }
+
+    // ---- the quest-versus road with its helper ----
+
+    // the quest-versus formation opens on the helper choice; the first helper plate is pressed
+    private int EnterQuestVersusWithHelper()
+    {
+        Game.QuestVsTeams[0] = Game.ArenaTeams[0].DeepClone().AsObject();
+        SceneManager.ReturnToScene(SceneManager.SceneList.PvpFormation, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            [new("type", 1), new("battle_type", BT.QUEST_VS), new("user_id", ConquestQuest), new("quest_id", ConquestQuest), new("enemy_name", ""),
+                new("default_ap", 0), new("campaign_ap", -1), new("campaign_end_time", 0L)]);
+        StepTapping(() => HelperSelectionView.Instance?.IsInitalized == true && !SceneManager.IsChanging, "the helper list");
+        StepSeconds(0.1f);
+        var plate = HelperSelectionView.Instance!.m_panel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<FriendButtonForTeamSelect>(false)
+            .Where(p => p.m_friend_info.helper_detail is not null).OrderByDescending(p => p.Transform.Position.Y).First();
+        var helper = plate.m_friend_info.helper_detail!.user_id;
+        plate.m_btn_helper!.Click!(plate.m_btn_helper.SceneObject);
+        StepTapping(() => PvpFormationMain.Instance is { IsReady: true } && !SceneManager.IsChanging, "the formation");
+        Step(2);
+        return helper;
+    }
+
+    [Fact]
+    public void A_quest_versus_start_sends_the_chosen_helper_and_sets_up_the_battle_with_the_helper_in_the_team()
+    {
+        var helper = EnterQuestVersusWithHelper();
+        Assert.Equal(helper, PvpFormationMain.Instance!.HelpUserId);
+        var helperUnit = PvpFormationMain.Instance.HelpUnit!.uid;
+        Battle(taps: 2);
+        ToBattleDownload();
+        Assert.Equal($"qid={ConquestQuest}&uid={helper}&pt=0", FormOf(Server.RequestsTo("game/QuestVsPlay.do").Single()));
+        Assert.NotNull(BattleDataManager.vs_data);
+        // the helper's unit goes into the own team and the replay keeps it
+        Assert.Contains(BattleDataManager.vs_data!.MyParty!.unit!, u => u.uid == helperUnit);
+        Assert.Equal(helperUnit, ReplayDataManager.help_unit?.uid);
+    }
+
+    [Fact]
+    public void A_helper_gone_at_the_start_gives_its_dialog_and_leaves_the_formation_without_the_helper_choice()
+    {
+        EnterQuestVersusWithHelper();
+        Server.Enqueue("game/QuestVsPlay.do", ScriptedAnswer.Head(res: PvpFormationPanel.ResHelperGone, msg: "the helper has gone"));
+        Battle();
+        StepTapping(() => ShownDialog() is not null, "the helper-gone dialog");
+        Assert.Contains("the helper has gone", ShownDialog()!.m_message!.Text);
+        TapDialogButton();
+        StepTapping(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "the screen before");
+        Assert.Single(Server.RequestsTo("game/QuestVsPlay.do"));
+        Assert.Null(BattleDataManager.vs_data);
     }
 }
