@@ -1,5 +1,3 @@
-using Lumora.Engine;
-
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -11,26 +9,6 @@ public class MediaDebugWindowTests : WindowTest
     [Theory]
     [InlineData("bgm_debug", "music_debug.txt", new[] { "01_music.png", "02_chosen.png" }, "BGM_T01●")]
     [InlineData("asset_download_test", "bundle_load_debug.txt", new[] { "01_load_test.png", "02_no_number.png", "03_back.png" }, "モデル削除")]
-    public void A_media_debug_scene_draws_in_the_window_as_it_does_headless(string scene, string walkFile, string[] shots, string expected)
-    {
-        ProgramRunner.RequireDisplay();
-        string[] args = ["--debug", "--scene", scene, "--seed", "1", "--unpaced"];
-        using var window = new TempFolder();
-        using var headless = new TempFolder();
-        var script = File.ReadAllText(TapScriptRunner.WalkPath(walkFile));
-        var run = TapScriptRunner.Window(window.Path, script, args, scene);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        try
-        {
-            var walk = TapScriptRunner.Headless(headless.Path, script, args);
-            Assert.True(walk.Failure is null, walk.Failure);
-            foreach (var shot in shots)
-                Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
-            Assert.Contains(expected, File.ReadAllText(Path.Combine(window.Path, shots[^1] + ".txt")));
-        }
-        finally
-        {
-            World.Reset();
-        }
-    }
+    public void A_media_debug_scene_draws_in_the_window_as_it_does_headless(string scene, string walkFile, string[] shots, string expected) =>
+        DebugSceneWalk.AssertWindowMatchesHeadless(scene, walkFile, shots, expected);
 }
