@@ -546,23 +546,8 @@ public partial class PVPAdditionAbilityParam
 
     // ---- job tests ----
 
-    public static bool CheckJobType(int cond, JOB_TYPE job) => cond switch
-    {
-        0 => job == JOB_TYPE.FIGHTER,
-        1 => job == JOB_TYPE.SHOOTER,
-        2 => job == JOB_TYPE.TANK,
-        3 => job == JOB_TYPE.BRAVE,
-        4 => job == JOB_TYPE.CANNON,
-        5 => job is not (JOB_TYPE.SHOOTER or JOB_TYPE.CANNON),
-        6 => job is JOB_TYPE.SHOOTER or JOB_TYPE.CANNON or JOB_TYPE.ALL_FIGHTER or JOB_TYPE.ALL_SHOOTER,
-        7 => job is not (JOB_TYPE.CANNON or JOB_TYPE.BRAVE),
-        8 => job is JOB_TYPE.CANNON or JOB_TYPE.BRAVE or JOB_TYPE.ALL_FIGHTER or JOB_TYPE.ALL_SHOOTER,
-        9 => job is JOB_TYPE.FIGHTER or JOB_TYPE.TANK or JOB_TYPE.ALL_FIGHTER or JOB_TYPE.ALL_SHOOTER,
-        10 => job == JOB_TYPE.ALL_FIGHTER,
-        11 => job == JOB_TYPE.ALL_SHOOTER,
-        99 => true,
-        _ => false,
-    };
+    // the same job codes as the arena rules
+    public static bool CheckJobType(int cond, JOB_TYPE job) => Lumora.Api.ArenaExRules.JobCodeHolds(cond, job);
 
     public static bool CheckParamUpJobType(CharaBehavior chara, int id)
     {
