@@ -273,17 +273,38 @@ public sealed class BattleSkipUnitResult : Component
     }
 }
 
-/// <summary>The rank-up panel: old and new rank and the limits that rose.</summary>
-public sealed class BattleSkipRankUpResult : Component
+/// <summary>A result panel that a tap closes once it has finished showing; its close moves on to the next panel.</summary>
+public abstract class BattleSkipTapPanel : Component
 {
     public WindowBase? winBase;
-    public UILabel? title, detail;
     public UIButton? nextEvent;
 
-    [NonSerialized] private Action? CloseAction;
-    [NonSerialized] private bool skipExc;
+    [NonSerialized] protected Action? CloseAction;
+    [NonSerialized] protected bool skipExc;
 
     public bool SkipExc => skipExc;
+
+    protected void OnTap()
+    {
+        if (!skipExc) return;
+        skipExc = false;
+        if (winBase.IsAlive()) winBase!.Close(SECommonDef.NONE, false);
+        else Closed();
+    }
+
+    protected void Closed()
+    {
+        nextEvent?.OnClickList.Clear();
+        var next = CloseAction;
+        CloseAction = null;
+        next?.Invoke();
+    }
+}
+
+/// <summary>The rank-up panel: old and new rank and the limits that rose.</summary>
+public sealed class BattleSkipRankUpResult : BattleSkipTapPanel
+{
+    public UILabel? title, detail;
 
     public void Setup(int beforeExp, int afterExp, Action CloseAction)
     {
@@ -319,22 +340,6 @@ public sealed class BattleSkipRankUpResult : Component
         Line("RESULT_COST_LIMIT_UP", (b?.cost ?? 0) - (a?.cost ?? 0));
         if (newRank > oldRank) text.Append(Localization.Get("RESULT_STAMINA_RECOVERY"));
         return text.ToString();
-    }
-
-    private void OnTap()
-    {
-        if (!skipExc) return;
-        skipExc = false;
-        if (winBase.IsAlive()) winBase!.Close(SECommonDef.NONE, false);
-        else Closed();
-    }
-
-    private void Closed()
-    {
-        nextEvent?.OnClickList.Clear();
-        var next = CloseAction;
-        CloseAction = null;
-        next?.Invoke();
     }
 }
 
@@ -404,17 +409,11 @@ public sealed class BattleSkipItemInfo
 }
 
 /// <summary>The item panel: one box per drop slot that dropped, packed from the first box on.</summary>
-public sealed class BattleSkipItemResult : Component
+public sealed class BattleSkipItemResult : BattleSkipTapPanel
 {
-    public WindowBase? winBase;
     public BattleSkipItemInfo[] itemInfos = [];
-    public UIButton? nextEvent;
 
     [NonSerialized] private readonly SortedDictionary<int, List<SSvQuestResultPrize>> dropListDir = new();
-    [NonSerialized] private Action? CloseAction;
-    [NonSerialized] private bool skipExc;
-
-    public bool SkipExc => skipExc;
 
     public void Setup(int questID, SSvQuestResultPrize[] dropList, int feverType, bool touhaBonus, bool raidBouns, bool kourinBouns, bool operationBounus,
         Action CloseAction)
@@ -461,22 +460,6 @@ public sealed class BattleSkipItemResult : Component
         foreach (var info in itemInfos)
             if (info.init) info.Show();
         skipExc = true;
-    }
-
-    private void OnTap()
-    {
-        if (!skipExc) return;
-        skipExc = false;
-        if (winBase.IsAlive()) winBase!.Close(SECommonDef.NONE, false);
-        else Closed();
-    }
-
-    private void Closed()
-    {
-        nextEvent?.OnClickList.Clear();
-        var next = CloseAction;
-        CloseAction = null;
-        next?.Invoke();
     }
 }
 
