@@ -80,8 +80,8 @@ public class VersusTurnLoopTests
         for (var i = 0; i < Frames; i++) f.World.Step(BattleFixture.FrameTime);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(Turns(eCharaType.PLAYER) + Turns(eCharaType.ENEMY) >= turns + 8, "the turns go on");
-        // turn starts, strikes, target searches and turn ends make nothing; what is left is a few bytes a turn (effects)
-        Assert.True(allocated <= Frames * 8, $"{allocated} B in {Frames} frames");
+        // turn starts, strikes, target searches, minds and turn ends make nothing; what is left is a few bytes a turn (effects, shots)
+        Assert.True(allocated <= Frames * 5, $"{allocated} B in {Frames} frames");
     }
 
     [Fact]

@@ -78,28 +78,31 @@ public sealed class PVPMotionMind : PVPMotionBase
         Weakest,
     }
 
-    private List<CharaBehavior> FindTargetList(MindTarget kind, bool buff)
+    // Fills the mind's own list, so a mind's turn makes no lists of its own.
+    private void FindTargets(MindTarget kind, bool buff, List<CharaBehavior> into)
     {
         var bits = cb.param?.mind?.pvpSkillRangeBit ?? 0;
         var own = cb._charaParamInfo.type;
         var other = cb._charaParamInfo.TargetCharaType;
-        List<CharaBehavior> Living(eCharaType side) =>
-            CharaManager.Search(side == eCharaType.PLAYER ? TagChara.Player : TagChara.Enemy, TagMove.Chara, TagStatus.Alive).list
-                .Where(c => c.IsAlive && c.pvpCharaAction is not null).ToList();
         switch (kind)
         {
             case MindTarget.Self:
-                return [cb];
+                into.Add(cb);
+                return;
             case MindTarget.Area:
-                return (buff ? PVPCharaFindTargetMySelf.FindMindTargetBuff(cb, bits) : PVPCharaFindTargetMySelf.FindMindTargetDeBuff(other, bits))
-                    ?? new List<CharaBehavior>();
+                if (buff) PVPCharaFindTargetMySelf.FindMindTargetBuff(cb, bits, into);
+                else if (PVPCharaFindTargetMySelf.FindMindTargetDeBuff(other, bits) is { } found) into.AddRange(found);
+                return;
             case MindTarget.All:
-                return Living(buff ? own : other);
+                foreach (var c in Living(buff ? own : other))
+                    if (IsTarget(c)) into.Add(c);
+                return;
             default:
                 CharaBehavior? weakest = null;
                 var share = float.MaxValue;
                 foreach (var c in Living(own))
                 {
+                    if (!IsTarget(c)) continue;
                     var s = c.param is { hpMax: > 0 } p ? (float)p.hp / p.hpMax : 0f;
                     if (s < share)
                     {
@@ -107,14 +110,20 @@ public sealed class PVPMotionMind : PVPMotionBase
                         weakest = c;
                     }
                 }
-                return weakest is null ? new List<CharaBehavior>() : [weakest];
+                if (weakest is not null) into.Add(weakest);
+                return;
         }
     }
+
+    private static List<CharaBehavior> Living(eCharaType side) =>
+        CharaManager.Search(side == eCharaType.PLAYER ? TagChara.Player : TagChara.Enemy, TagMove.Chara, TagStatus.Alive).list;
+
+    private static bool IsTarget(CharaBehavior c) => c.IsAlive && c.pvpCharaAction is not null;
 
     private bool ExecBuffMind(MindTarget kind, bool buff)
     {
         LastTargets.Clear();
-        LastTargets.AddRange(FindTargetList(kind, buff));
+        FindTargets(kind, buff, LastTargets);
         var n = 0;
         foreach (var t in LastTargets)
         {
