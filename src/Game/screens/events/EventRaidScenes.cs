@@ -209,7 +209,7 @@ public sealed class EventRaidBossAppearView : Component
         var v = root.AddComponent<EventRaidBossAppearView>();
         var t = root.Transform;
         v.backdrop = UIBuild.Sprite(t, "spr_back", DialogArt.AtlasName, DialogArt.Solid, 4000, 4000, 0);
-        v.backdrop.Color = new Color(0f, 0f, 0f, 0.8f);
+        v.backdrop.Color = new Color(0f, 0f, 0f, 0.9f);
         UIBuild.Collider(v.backdrop);
         v.tapScreen = v.backdrop.SceneObject.AddComponent<UIEventListener>();
         UILabel Line(string name, int size, float y, Color colour)
