@@ -439,20 +439,76 @@ public class RaidTabTests : SampleQuestMapTest
     public void The_ranking_result_tells_how_the_place_moved(int now, int next, string move) =>
         Assert.EndsWith(Localization.Get(move), EventRaidDefeatRewardFlow.RankingText(now, next));
 
+    private static void TapAppearance() =>
+        EventRaidBossAppear.Current!.view!.tapScreen!.Click!(EventRaidBossAppear.Current.view.tapScreen.SceneObject);
+
+    private static bool Drawn(string text) => DrawList.Current.FindText(text) is not null;
+
     [Theory]
     [InlineData("appear_01.mp4", "Assets/Design/Movies/Cutin/appear_01.mp4")]
     [InlineData("../x", "")]
     [InlineData("/etc/passwd", "")]
-    public void The_appearance_plays_only_a_movie_inside_the_movie_folder_and_ends_on_the_stepped_clock(string mov, string played)
+    public void The_appearance_plays_only_a_movie_inside_the_movie_folder_and_ends_on_a_tap_once_open(string mov, string played)
     {
         EnterRaidTab();
         var ended = false;
         EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 30, false, mov, () => ended = true);
         Assert.Equal(played, EventRaidBossAppear.LastMovie);
-        StepSeconds(0.5f);
+        var withMovie = played.Length > 0;
+        Assert.Equal(withMovie, EventRaidBossAppear.Current!.useMovie);
+        // however long it runs, nothing ends it but a tap or the back key
+        StepSeconds(EventRaidBossAppear.MovieDelay + EventRaidBossAppearView.OpenDelay + 2f);
         Assert.False(ended);
-        StepSeconds(0.7f);
+        Assert.True(EventRaidBossAppear.Current!.view!.IsOpened);
+        TapAppearance();
         Assert.True(ended);
+        StepSeconds(0.1f);
+        Assert.Null(EventRaidBossAppear.Current);
+        Assert.False(Drawn(Localization.Get("EVENT_RAID_APPEAR_TITLE")));
+    }
+
+    [Theory]
+    [InlineData(false, "EVENT_RAID_APPEAR_TITLE", "EVENT_RAID_APPEAR_RARE_TITLE")]
+    [InlineData(true, "EVENT_RAID_APPEAR_RARE_TITLE", "EVENT_RAID_APPEAR_TITLE")]
+    public void The_appearance_draws_the_boss_names_and_level_and_its_title_once_open(bool rare, string shown, string hidden)
+    {
+        EnterRaidTab();
+        var unit = DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!;
+        EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 37, rare, "", null);
+        StepSeconds(0.1f);
+        var levelText = Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "37";
+        Assert.True(Drawn(levelText));
+        Assert.True(Drawn(unit.m_name!));
+        Assert.True(Drawn(unit.p_name!));
+        Assert.True(Drawn(unit.w_name!));
+        Assert.False(Drawn(Localization.Get(shown))); // the title waits for the opening
+        StaticManager.GetStackTop()!.GetComponent<EventRaidBossAppear>()!.SendMessageBack();
+        Assert.NotNull(EventRaidBossAppear.Current); // the back key waits for it too
+        StepSeconds(EventRaidBossAppearView.OpenDelay + 0.1f);
+        Assert.True(Drawn(Localization.Get(shown)));
+        Assert.False(Drawn(Localization.Get(hidden)));
+        StaticManager.GetStackTop()!.GetComponent<EventRaidBossAppear>()!.SendMessageBack();
+        StepSeconds(0.1f);
+        Assert.Null(EventRaidBossAppear.Current);
+        Assert.False(Drawn(levelText));
+    }
+
+    [Fact]
+    public void A_tap_ends_an_appearance_without_a_movie_before_it_opens_and_one_for_an_unknown_unit_still_opens()
+    {
+        EnterRaidTab();
+        var ended = 0;
+        EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 30, false, null, () => ended++);
+        var tap = EventRaidBossAppear.Current!.view!.tapScreen!;
+        tap.Click!(tap.SceneObject);
+        tap.Click!(tap.SceneObject);
+        Assert.Equal(1, ended);
+        EventRaidBossAppear.CreateAdditiveScene(987654321, 12, false, null, () => ended++);
+        StepSeconds(EventRaidBossAppearView.OpenDelay + 0.1f);
+        Assert.True(EventRaidBossAppear.Current!.view!.IsOpened);
+        Assert.True(Drawn(Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "12"));
+        TapAppearance();
+        Assert.Equal(2, ended);
     }
 
     [Fact]
@@ -470,6 +526,9 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(before, SaveContext.ReviewPopupVersion); // not before the scene has ended
         Assert.Equal(2, Rows().Length);
         StepSeconds(1f);
+        Assert.Equal(before, SaveContext.ReviewPopupVersion); // the scene waits for a tap
+        TapAppearance();
+        StepSeconds(0.5f);
         Assert.NotEqual(before, SaveContext.ReviewPopupVersion);
         Assert.False(Controller.BackLock);
         Assert.Equal(TabType.RAID, Main.view!.CurrentTabType);
@@ -486,6 +545,8 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.False(Controller.IsPlayingAnim);
         Assert.True(Main.view!.tab.raidTab!.Value);
         StepSeconds(1.5f);
+        TapAppearance();
+        StepSeconds(0.5f);
         Assert.False(Controller.BackLock);
     }
 
