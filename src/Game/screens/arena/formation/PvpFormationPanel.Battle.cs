@@ -416,40 +416,36 @@ public sealed partial class PvpFormationPanel
     public void callbackMatchPlay(bool success)
     {
         var a = m_UpdateConnector.ResponseMatchPlay;
-        if (!Arena(success, a, a?.party_own, a?.party_tgt, out var own)) return;
-        PVPContext.SetData(m_user_id, false, null);
-        BattleDataManager.VsPlay(own!, a!.party_tgt![0], m_rensyo_bns, UserInfo.Inst.Rank, m_user_id, m_enemy_type, m_enemy_name, a.log_id,
-            PvPMenuMode.ArenaMode.Normal, false, null);
-        ToBattleDownload(AssetBundleWaitMain.TelopType.ARENA);
+        ArenaMatch(success, a, a?.party_own, a?.party_tgt, a?.log_id ?? 0, PvPMenuMode.ArenaMode.Normal, false);
     }
 
     public void callbackExMatchPlay(bool success)
     {
         var a = m_UpdateConnector.ResponseExMatchPlay;
-        if (!Arena(success, a, a?.party_own, a?.party_tgt, out var own)) return;
-        PVPContext.SetData(m_user_id, false, null);
-        BattleDataManager.VsPlay(own!, a!.party_tgt![0], m_rensyo_bns, UserInfo.Inst.Rank, m_user_id, m_enemy_type, m_enemy_name, a.log_id,
-            PvPMenuMode.ArenaMode.Ex, false, exArenaRuleData?.GetBattleAbilityRuleDataClass());
-        ToBattleDownload(AssetBundleWaitMain.TelopType.ARENA);
+        ArenaMatch(success, a, a?.party_own, a?.party_tgt, a?.log_id ?? 0, PvPMenuMode.ArenaMode.Ex, false);
     }
 
     public void callbackRevengePlay(bool success)
     {
         var a = m_UpdateConnector.ResponseRevengePlay;
-        if (!Arena(success, a, a?.party_own, a?.party_tgt, out var own)) return;
-        PVPContext.SetData(m_user_id, false, null);
-        BattleDataManager.VsPlay(own!, a!.party_tgt![0], m_rensyo_bns, UserInfo.Inst.Rank, m_user_id, m_enemy_type, m_enemy_name, a.log_id,
-            PvPMenuMode.ArenaMode.Normal, true, null);
-        ToBattleDownload(AssetBundleWaitMain.TelopType.ARENA);
+        ArenaMatch(success, a, a?.party_own, a?.party_tgt, a?.log_id ?? 0, PvPMenuMode.ArenaMode.Normal, true);
     }
 
     public void callbackRevengeExPlay(bool success)
     {
         var a = m_UpdateConnector.ResponseRevengeExPlay;
-        if (!Arena(success, a, a?.party_own, a?.party_tgt, out var own)) return;
+        ArenaMatch(success, a, a?.party_own, a?.party_tgt, a?.log_id ?? 0, PvPMenuMode.ArenaMode.Ex, true);
+    }
+
+    // the match and revenge starts of both arenas differ only in the arena and the revenge flag
+    private void ArenaMatch<T>(bool success, T? answer, SSvArenaParty[]? own, SSvArenaParty[]? tgt, long logId, PvPMenuMode.ArenaMode mode,
+        bool revenge) where T : class
+    {
+        if (!Arena(success, answer, own, tgt, out var mine)) return;
         PVPContext.SetData(m_user_id, false, null);
-        BattleDataManager.VsPlay(own!, a!.party_tgt![0], m_rensyo_bns, UserInfo.Inst.Rank, m_user_id, m_enemy_type, m_enemy_name, a.log_id,
-            PvPMenuMode.ArenaMode.Ex, true, exArenaRuleData?.GetBattleAbilityRuleDataClass());
+        var rule = mode == PvPMenuMode.ArenaMode.Ex ? exArenaRuleData?.GetBattleAbilityRuleDataClass() : null;
+        BattleDataManager.VsPlay(mine!, tgt![0], m_rensyo_bns, UserInfo.Inst.Rank, m_user_id, m_enemy_type, m_enemy_name, logId, mode, revenge,
+            rule);
         ToBattleDownload(AssetBundleWaitMain.TelopType.ARENA);
     }
 
