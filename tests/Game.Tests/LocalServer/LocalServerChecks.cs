@@ -96,7 +96,7 @@ public partial class LocalServerChecks : IAsyncLifetime
         { "game/PresentRecvArenaParts.do", "p=1&attr=1&m_type=1", true, LocalGame.ResMalformed },
         { "game/UserRecoverAp.do", "type=0&id=0&num=1000", true, LocalGame.ResCurrencyShort },
         { "game/ShopPurchase.do", "shopitem_id=1000&cnt=x", true, LocalGame.ResMalformed },
-        { "game/ArenaLogin.do", "", true, LocalGame.ResNotServed },
+        { "game/ArenaExTop.do", "", true, LocalGame.ResNotServed },
         { "game/GuildArenaLog.do", "type=x&offset=1&cnt=5", true, LocalGame.ResMalformed },
         { "game/GuildJoinRequest.do", "guild_id=x", true, LocalGame.ResMalformed },
         // a new guild's values inside their ranges, with a favourite title
@@ -139,8 +139,8 @@ public partial class LocalServerChecks : IAsyncLifetime
         using var big = await _http.SendAsync(request);
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, big.StatusCode);
         Assert.Equal(0, await ResAsync("game/GetServerTm.do", ""));
-        for (var i = 0; i < 3; i++) Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/ArenaLogin.do", ""));
-        lock (_log) Assert.Single(_log, l => l.StartsWith("game/ArenaLogin.do ", StringComparison.Ordinal));
+        for (var i = 0; i < 3; i++) Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/ArenaExTop.do", ""));
+        lock (_log) Assert.Single(_log, l => l.StartsWith("game/ArenaExTop.do ", StringComparison.Ordinal));
         // a line break in a path does not start a line of its own
         Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/Forged%0A00:00:00 game/Login.do 0.do", ""));
         lock (_log) Assert.Contains("game/Forged?00:00:00 game/Login.do 0.do 10001 not served", _log);
