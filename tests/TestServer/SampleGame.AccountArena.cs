@@ -11,7 +11,7 @@ namespace Lumora.TestServer;
 public sealed partial class SampleGame
 {
     public const int EpMaxAccount = 5, AccountListSize = 3, AccountLogMax = 50, AccountListCp = 10;
-    public const int TypeAttack = 1, TypeDefence = 2;
+    public const int TypeAttack = 1, TypeDefence = 2, TypeGuildDefence = 4;
     private static readonly TimeSpan ArenaZone = TimeSpan.FromHours(9);
 
     public const int EpPotionItem = 401, EpSmallPotionItem = 4, ResNothingToRecover = 1;
@@ -195,7 +195,7 @@ public sealed partial class SampleGame
 
     private static void CheckType(int type)
     {
-        if (type is not (TypeAttack or TypeDefence)) throw new MalformedField("type");
+        if (type is not (TypeAttack or TypeDefence or TypeGuildDefence)) throw new MalformedField("type");
     }
 
     private ScriptedAnswer AccountPartyList(RecordedRequest r)
