@@ -37,6 +37,10 @@ public sealed partial class SampleGame
         return new DateTimeOffset(local.Date, ArenaZone).AddDays(days == 0 ? 7 : days).ToUnixTimeSeconds();
     }
 
+    // the arena's times as the player reads them: in its own zone, so the week ends at 00:00
+    private static string ArenaTimeText(long t) =>
+        DateTimeOffset.FromUnixTimeSeconds(t).ToOffset(ArenaZone).ToString("yyyy/MM/dd HH:mm", CultureInfo.InvariantCulture);
+
     /// <summary>Serves the arena on the current player's own standing, replacing the shared calls.</summary>
     public void InstallAccountArena(GameTestServer server)
     {
@@ -67,7 +71,7 @@ public sealed partial class SampleGame
         On("game/ArenaDetailLog.do", AccountDetailLog);
         On("game/ArenaRankingList.do", AccountRanking);
         On("game/ArenaRankingRewardInfo.do", _ =>
-            ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = TimeText(ArenaWeekEnd(ServerTime)) }));
+            ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = ArenaTimeText(ArenaWeekEnd(ServerTime)) }));
         On("game/ArenaRookieRewardInfo.do", _ => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["win_num"] = Player.Arena.Wins, ["list"] = new JsonArray(), ["rookie_end_tm"] = 0,
@@ -391,7 +395,7 @@ public sealed partial class SampleGame
         {
             ["logid"] = logId, ["user_id"] = (int)CurrentUserId, ["name"] = Player.Name, ["uid"] = (long?)battle?.Own?["leader"] ?? 0,
             ["rank"] = ClassOf(Player.Arena.WinPt), ["win_pt"] = Player.Arena.WinPt, ["rslt"] = rslt, ["reve"] = attackerWon && !revenge ? 0 : -1,
-            ["medal"] = 0, ["bonus"] = 0, ["ts"] = TimeText(ServerTime), ["emblem"] = new JsonArray(),
+            ["medal"] = 0, ["bonus"] = 0, ["ts"] = ArenaTimeText(ServerTime), ["emblem"] = new JsonArray(),
         };
         var detail = new JsonObject
         {
@@ -463,7 +467,7 @@ public sealed partial class SampleGame
         return ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["rank"] = ClassOf(Player.Arena.WinPt), ["ranking_cnt"] = rows.Count,
-            ["end_tm"] = TimeText(ArenaWeekEnd(ServerTime)), ["list"] = new JsonArray(shown.Select(x => (JsonNode)x).ToArray()),
+            ["end_tm"] = ArenaTimeText(ArenaWeekEnd(ServerTime)), ["list"] = new JsonArray(shown.Select(x => (JsonNode)x).ToArray()),
         });
     }
 }

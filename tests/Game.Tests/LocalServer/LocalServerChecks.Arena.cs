@@ -229,6 +229,8 @@ public partial class LocalServerChecks
             Figures(top, "ep", "ep_time", "ep_time_max", "wins"));
         Assert.Equal(SampleGame.ArenaWeekEnd(t.ToUnixTimeSeconds()), (long)top["end_tm"]!);
         Assert.Equal(DateTimeOffset.Parse("2027-01-03T15:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture).ToUnixTimeSeconds(), (long)top["end_tm"]!);
+        // the ranking's text names the end in the arena's zone
+        Assert.Equal("2027/01/04 00:00", (string)(await AnswerAsync("game/ArenaRankingList.do", "st=0&ed=0"))["end_tm"]!);
         _frozen = t.AddSeconds(SampleGame.EpSeconds);
         Assert.Equal(2, (int)(await AnswerAsync("game/ArenaTop.do", ""))["ep"]!);
         _frozen = t.AddSeconds(SampleGame.BonusSeconds);
