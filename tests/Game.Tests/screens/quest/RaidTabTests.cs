@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
@@ -308,22 +309,27 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     /// <summary>Taps through the defeat reward's dialogs and pop-ups; the titles seen, in order.</summary>
+    private EventRaidDefeatRewardFlow? Flow() => W.FindFirst<EventRaidDefeatRewardFlow>();
+
+    // the dialog of the step in progress once it has opened
+    private T? Opened<T>() where T : Component => Flow()?.Dialog is T d && d.SceneObject.GetComponent<WindowBase>() is { IsOpening: false } ? d : null;
+
     private List<string> TapThroughDefeatReward()
     {
         var seen = new List<string>();
-        for (var i = 0; i < 8 && W.FindFirst<EventRaidDefeatRewardFlow>() is not null; i++)
+        for (var i = 0; i < 8 && Flow() is not null; i++)
         {
-            StepUntil(() => W.FindFirst<EventRaidDefeatRewardFlow>() is null || UIManager.GetPeekDialog() is { IsTweenPlaying: false }
+            StepUntil(() => Flow() is null || Opened<EventRaidResultDialog>() is not null
                 || Lumora.Screens.Home.GetRewardWin.Instance is { winBase.IsOpening: false }, "a dialog of the defeat reward");
             if (Lumora.Screens.Home.GetRewardWin.Instance is { } win)
             {
                 seen.Add(win.titleLabel!.Text + " " + win.prizeNum);
                 win.Button!.OnClickList.Invoke();
             }
-            else if (UIManager.GetPeekDialog() is { } dialog)
+            else if (Opened<EventRaidResultDialog>() is { } dialog)
             {
-                seen.Add(dialog.m_caption!.Text);
-                dialog.OnCenter(null);
+                seen.Add(dialog.title!.Text);
+                dialog.okButton!.OnClickList.Invoke();
             }
             StepSeconds(0.6f);
         }
@@ -385,6 +391,7 @@ public class RaidTabTests : SampleQuestMapTest
         StepSeconds(1f);
         Assert.Null(W.FindFirst<EventRaidDefeatRewardFlow>());
         Assert.Null(Lumora.Screens.Home.GetRewardWin.Instance);
+        Assert.Null(UIManager.GetUIObject(EventRaidDefeatRewardTemplates.TouchRejectName));
         Assert.False(Controller.BackLock);
         // nothing received: the boss stays listed and the top as it was
         Assert.Contains(Rows(), r => r.boss!.boss_id == SampleGame.DefeatedBoss);
@@ -407,37 +414,118 @@ public class RaidTabTests : SampleQuestMapTest
             raid_info = new { raid_rank = 2, raid_defeate_cnt = 5, raid_defeate_next = 10 }, chain_boss_info = new { boss_id = 0 },
         }));
         Tap(SampleGame.DefeatedBoss);
-        var last = "";
-        string Next()
-        {
-            StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d && d.m_caption!.Text != last, "the next dialog");
-            return last = UIManager.GetPeekDialog()!.m_caption!.Text;
-        }
-        Assert.Equal(Localization.Get("EVENT_RAID_RESULT_COIN_TITLE"), Next());
-        UIManager.GetPeekDialog()!.OnCenter(null);
-        StepSeconds(0.6f);
+        StepUntil(() => Opened<EventRaidGotRewardDialog>() is not null, "the coin result");
+        Opened<EventRaidGotRewardDialog>()!.okButton!.OnClickList.Invoke();
+        StepUntil(() => Opened<EventRaidRequestFriendDialog>() is not null || Opened<EventRaidRankingPtDialog>() is not null, "the next dialog");
         if (own)
         {
-            Assert.Equal(Localization.Get("EVENT_RAID_REQUEST_FRIEND_TITLE"), Next());
-            Assert.Contains("Iron Crow", UIManager.GetPeekDialog()!.MessageText);
-            if (send) UIManager.GetPeekDialog()!.OnRight(null);
-            else UIManager.GetPeekDialog()!.OnLeft(null);
-            StepSeconds(0.6f);
+            var offer = Opened<EventRaidRequestFriendDialog>()!;
+            Assert.True(Drawn("Iron Crow"));
+            Assert.True(Drawn("12"));
+            (send ? offer.requestButton! : offer.backButton!).OnClickList.Invoke();
+            StepUntil(() => Opened<EventRaidRankingPtDialog>() is not null, "the ranking result");
         }
-        // on to the ranking result either way
-        Assert.Equal(Localization.Get("EVENT_RAID_RESULT_PT_TITLE"), Next());
+        // on to the ranking result either way, the offer gone
+        Assert.NotNull(Opened<EventRaidRankingPtDialog>());
+        Assert.Null(W.FindFirst<EventRaidRequestFriendDialog>());
         var offers = Server.RequestsTo("game/FriendOffer.do");
         Assert.Equal(own && send ? 1 : 0, offers.Count);
         if (offers.Count == 1) Assert.Contains("500002", FormOf(offers[0]));
     }
 
     [Theory]
-    [InlineData(0, 3, "EVENT_RAID_RESULT_RANK_UP")]
-    [InlineData(5, 3, "EVENT_RAID_RESULT_RANK_UP")]
-    [InlineData(3, 3, "EVENT_RAID_RESULT_RANK_SAME")]
-    [InlineData(3, 5, "EVENT_RAID_RESULT_RANK_DOWN")]
-    public void The_ranking_result_tells_how_the_place_moved(int now, int next, string move) =>
-        Assert.EndsWith(Localization.Get(move), EventRaidDefeatRewardFlow.RankingText(now, next));
+    [InlineData(0, 3, 0f, 1f)]
+    [InlineData(5, 3, 0f, 1f)]
+    [InlineData(3, 3, 270f, 1f)]
+    [InlineData(3, 5, 0f, -1f)]
+    public void The_ranking_result_points_its_arrow_by_how_the_place_moved(int now, int next, float turned, float scaleY)
+    {
+        EventRaidDefeatRewardTemplates.Register();
+        var d = UIManager.InstantiatePanel(EventRaidDefeatRewardTemplates.RankingPath, "raid_ranking_test")!.GetComponent<EventRaidRankingPtDialog>()!;
+        // a dialog used twice starts from a plain arrow each time
+        d.Init(null, null, 3, 5, null);
+        d.Init(null, null, now, next, null);
+        var arrow = d.rankingArrow!;
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turned * MathF.PI / 180f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, arrow.Transform.LocalRotation)) > 0.9999f);
+        Assert.Equal(scaleY, arrow.Transform.LocalScale.Y);
+        var colour = now < 1 || next < now ? EventRaidRankingPtDialog.Up : next == now ? EventRaidRankingPtDialog.Same : EventRaidRankingPtDialog.Down;
+        Assert.Equal(colour, arrow.Color);
+        Assert.Equal(next.ToString(), d.rankingLabel!.Text);
+        UIManager.ClearGroup("raid_ranking_test");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_defeat_reward_shows_the_boss_and_the_attackers_who_hurt_it_and_a_rare_list_plays_its_presentation_and_a_chest_each(int rareCount)
+    {
+        EnterRaidTab();
+        var common = new { attack = 10, discover = 3, mvp = 5, usr_total = 200 };
+        Server.Enqueue("game/RaidRecord.do", ScriptedAnswer.Json(new
+        {
+            res = 0, boss_id = SampleGame.DefeatedBoss, raid_rank = 2, coin = common, pt = common, not_friend = Array.Empty<object>(),
+            // a reward of prize type 0 shows nothing
+            reward = new[] { new { pt = 5, prize_type = 0, prize_id = 0, prize_num = 1 } },
+            reward_rare = Enumerable.Range(0, rareCount).Select(i => new { box_type = 2, prize_type = 7, prize_id = 0, prize_num = 10 + i }).ToArray(),
+            raid_info = new { raid_rank = 2, raid_defeate_cnt = 5, raid_defeate_next = 10 }, chain_boss_info = new { boss_id = 0 },
+        }));
+        var boss = Controller.datamodel!.RaidBossList.Single(b => b.boss_id == SampleGame.DefeatedBoss);
+        boss.attacker = [new SSvAttacker { uid = 500002, damage = 800, name = "Iron Crow" }, new SSvAttacker { uid = 500003, damage = 0, name = "Idle Wing" },
+            new SSvAttacker { uid = 0, damage = 50, name = "Nobody" }, new SSvAttacker { uid = SampleGame.UserId, damage = 1200, name = "Pilot" }];
+        Tap(SampleGame.DefeatedBoss);
+        StepUntil(() => Opened<EventRaidGotRewardDialog>() is not null, "the coin result");
+        var coin = Opened<EventRaidGotRewardDialog>()!;
+        var unit = DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!;
+        foreach (var text in new[] { unit.m_name!, Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "25", string.Format(Localization.Get("EVENT_RAID_RESULT_HP"), 50000), "18" })
+            Assert.True(Drawn(text), text);
+        Assert.True(coin.unitIcon!.SceneObject.ActiveSelf);
+        // the speed row goes and the three above close up towards it
+        Assert.False(coin.rowSpeed!.root!.ActiveSelf);
+        Assert.False(Drawn(Localization.Get("EVENT_RAID_RESULT_SPEED")));
+        Assert.Equal(coin.rowAttack!.root!.Transform.LocalPosition.Y - coin.rowDiscover!.root!.Transform.LocalPosition.Y,
+            coin.rowDiscover.root.Transform.LocalPosition.Y - coin.rowMvp!.root!.Transform.LocalPosition.Y, 3);
+        Assert.Equal(["Iron Crow", "Pilot"], coin.Attackers.Select(a => a.name));
+        Assert.True(Drawn(Localization.Get("EVENT_RAID_REWARD_DAMAGE").Replace("[damage]", "800")));
+        Assert.False(Drawn("Idle Wing"));
+        // the wall under the dialog takes every touch meanwhile
+        Assert.True(UIManager.GetUIObject(EventRaidDefeatRewardTemplates.TouchRejectName)!.ActiveInHierarchy);
+        coin.okButton!.OnClickList.Invoke();
+        StepUntil(() => Opened<EventRaidRankingPtDialog>() is not null, "the ranking result");
+        var depth = Flow()!.depthRejectPanel;
+        Opened<EventRaidRankingPtDialog>()!.okButton!.OnClickList.Invoke();
+        var chests = new List<int>();
+        StepUntil(() => Flow()?.Dialog is EventRaidRareBossRewardGetAppearView || Flow() is null, "the rare presentation or the end");
+        Assert.Null(Lumora.Screens.Home.GetRewardWin.Instance);
+        Assert.True(Flow()?.Dialog is EventRaidRareBossRewardGetAppearView);
+        Assert.True(Drawn(Localization.Get("EVENT_RAID_RARE_REWARD_GET")));
+        Lumora.Screens.Home.TreasureChestOpenView? last = null;
+        for (var i = 0; i < 10 && Flow() is not null; i++)
+        {
+            StepUntil(() => Flow() is null || Lumora.Screens.Home.TreasureChestOpenView.Current is { tapWindow.Click: not null } c && c != last, "a chest or the end");
+            if (Lumora.Screens.Home.TreasureChestOpenView.Current is not { } chest || chest == last) break;
+            last = chest;
+            chests.Add(chest.prizeNum);
+            Assert.True(chest.rareBossNode!.ActiveSelf);
+            Assert.Equal(depth + 1, chest.SceneObject.GetComponent<UIPanel>()!.Depth);
+            // a tap opens the box at once, the next closes the view
+            for (var j = 0; j < 5 && !chest.IsOpened; j++)
+            {
+                chest.tapWindow!.Click!(chest.tapWindow.SceneObject);
+                StepSeconds(0.2f);
+            }
+            chest.tapWindow!.Click!(chest.tapWindow.SceneObject);
+            StepSeconds(0.6f);
+        }
+        StepSeconds(0.5f);
+        Assert.Null(Flow());
+        Assert.Equal(Enumerable.Range(10, rareCount), chests);
+        Assert.Null(UIManager.GetUIObject(EventRaidDefeatRewardTemplates.TouchRejectName));
+        Assert.False(Controller.BackLock);
+        // rewards received: the boss is gone and the top takes the new count
+        Assert.DoesNotContain(Rows(), r => r.boss!.boss_id == SampleGame.DefeatedBoss);
+        Assert.Contains(string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 5), Main.view!.EventView!.progress!.Text);
+    }
 
     private static void TapAppearance() =>
         EventRaidBossAppear.Current!.view!.tapScreen!.Click!(EventRaidBossAppear.Current.view.tapScreen.SceneObject);
