@@ -20,7 +20,8 @@ public static class EventRaidDefeatRewardTemplates
     public const string ResultPath = Folder + ResultName, RankingPath = Folder + RankingName, FriendPath = Folder + FriendName;
     public const string RarePath = Folder + RareName, TouchRejectPath = Folder + "raid/" + TouchRejectName;
     public const string AttackerRowPath = Folder + "event_result_attacker_row", FriendRowPath = Folder + "event_helpfriend_row";
-    public const int WindowDepth = 52, TouchRejectDepth = 48;
+    // above the quest map's own touch blocker (60), which stays up while the chain runs
+    public const int WindowDepth = 72, TouchRejectDepth = 66;
     public const int Width = 780, Height = 500;
     /// <summary>Seconds the rare presentation's clip plays.</summary>
     public const float RareClipSeconds = 1.6f;

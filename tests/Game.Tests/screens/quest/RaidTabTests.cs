@@ -480,6 +480,8 @@ public class RaidTabTests : SampleQuestMapTest
         foreach (var text in new[] { unit.m_name!, Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "25", string.Format(Localization.Get("EVENT_RAID_RESULT_HP"), 50000), "18" })
             Assert.True(Drawn(text), text);
         Assert.True(coin.unitIcon!.SceneObject.ActiveSelf);
+        // the map's own blocker stays up meanwhile: the windows lie above it
+        Assert.True(coin.SceneObject.GetComponent<UIPanel>()!.Depth > Main.view!.touchActive!.Transform.Parent!.SceneObject.GetComponent<UIPanel>()!.Depth);
         // the speed row goes and the three above close up towards it
         Assert.False(coin.rowSpeed!.root!.ActiveSelf);
         Assert.False(Drawn(Localization.Get("EVENT_RAID_RESULT_SPEED")));
@@ -707,6 +709,35 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(string.Format(Localization.Get("EVENT_TOP_RANK"), rankText) + "  " + string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 4), top.progress!.Text);
         Assert.Equal(string.Format(Localization.Get("EVENT_TOP_NEXT_REWARD"), toNext), top.next!.Text);
         Assert.Equal(rewardType != 0, top.rewardIcon!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    // quest type drawn, whether the gauge shows; points held of six, seconds to the next point and to full
+    [InlineData(8, true, 3, 30, 1200)]
+    [InlineData(20, true, 6, 0, 0)]
+    [InlineData(5, false, 3, 300, 1200)]
+    [InlineData(12, false, 3, 300, 1200)]
+    public void The_raid_and_conquer_war_tops_light_a_mark_per_point_held_and_count_down_to_full_and_the_others_close_up_without_it(int type,
+        bool gauge, int bp, int next, int full)
+    {
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(bp, 6, next, full);
+        var top = Main.view!.EventView!;
+        Controller.SetEventTopView(type);
+        StepSeconds(0.1f);
+        Assert.Equal(gauge, top.bpRoot!.ActiveInHierarchy);
+        // without the gauge the ranking and reward rows take its place
+        Assert.Equal(EventTopView.RankingY + (gauge ? 0 : EventTopView.RowStep), top.progress!.Transform.LocalPosition.Y);
+        Assert.Equal(EventTopView.RewardY + (gauge ? 0 : EventTopView.RowStep), top.next!.Transform.LocalPosition.Y);
+        if (!gauge) return;
+        Assert.Equal(Enumerable.Range(0, EventTopView.BpMarkCount).Select(i => i < bp ? EventTopView.BpOn : EventTopView.BpOff), top.bpMarks.Select(m => m.Color));
+        string Full(string clock) => string.Format(Localization.Get("EVENT_TOP_BP_FULL"), clock);
+        Assert.True(Drawn(Full(bp == 6 ? "00:00" : "20:00")), top.bpRecover!.Text);
+        if (bp == 6) return;
+        // the next point arrives and the clock runs on
+        StepSeconds(31f);
+        Assert.Equal(bp + 1, top.bpMarks.Count(m => m.Color == EventTopView.BpOn));
+        Assert.True(Drawn(Full("19:29")) || Drawn(Full("19:28")), top.bpRecover.Text);
     }
 
     [Theory]
