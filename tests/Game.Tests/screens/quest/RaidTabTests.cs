@@ -535,7 +535,7 @@ public class RaidTabTests : SampleQuestMapTest
     private static bool Drawn(string text) => DrawList.Current.FindText(text) is not null;
 
     [Theory]
-    [InlineData("appear_01.mp4", "Assets/Design/Movies/Cutin/appear_01.mp4")]
+    [InlineData("appear_01", "Assets/Design/Movies/RaidBoss/appear_01.bcm")]
     [InlineData("../x", "")]
     [InlineData("/etc/passwd", "")]
     public void The_appearance_plays_only_a_movie_inside_the_movie_folder_and_ends_on_a_tap_once_open(string mov, string played)
@@ -546,10 +546,18 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(played, EventRaidBossAppear.LastMovie);
         var withMovie = played.Length > 0;
         Assert.Equal(withMovie, EventRaidBossAppear.Current!.useMovie);
-        // however long it runs, nothing ends it but a tap or the back key
+        // the movie has its own panel; a tap before it has played does nothing
+        Assert.Equal(withMovie, EventRaidBossAppear.Current.moviePlayer is not null);
+        if (withMovie)
+        {
+            TapAppearance();
+            Assert.False(ended);
+        }
+        // however long it runs, nothing ends it but a tap or the back key; the sample set has no such movie: it counts as played
         StepSeconds(EventRaidBossAppear.MovieDelay + EventRaidBossAppearView.OpenDelay + 2f);
         Assert.False(ended);
         Assert.True(EventRaidBossAppear.Current!.view!.IsOpened);
+        Assert.Null(W.FindFirst<EventRaidBossAppearMovieView>());
         TapAppearance();
         Assert.True(ended);
         StepSeconds(0.1f);
@@ -565,22 +573,36 @@ public class RaidTabTests : SampleQuestMapTest
         EnterRaidTab();
         var unit = DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!;
         EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 37, rare, "", null);
-        StepSeconds(0.1f);
         var levelText = Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "37";
-        Assert.True(Drawn(levelText));
+        var appear = EventRaidBossAppear.Current!;
+        var view = appear.view!;
+        // the tweens wait, switched off, until the opening
+        Assert.False(view.TweensPlaying);
+        StepUntil(() => Drawn(levelText), "the panel's fill");
         Assert.True(Drawn(unit.m_name!));
         Assert.True(Drawn(unit.p_name!));
         Assert.True(Drawn(unit.w_name!));
-        Assert.False(Drawn(Localization.Get(shown))); // the title waits for the opening
+        // the model turns in the viewer under its camera and shows in the panel
+        Assert.True(appear.ModelShown);
+        Assert.Equal(EventRaidBossAppear.CameraY, appear.model!.Transform.Find("camera")!.LocalPosition.Y);
+        Assert.Equal(EventRaidBossAppear.CameraZ, appear.model.Transform.Find("camera")!.LocalPosition.Z);
+        Assert.Equal(rare ? 1 : 0, view.colorChangeContoller!.NowAllIndex);
+        Assert.Equal(rare, view.rareBossNode!.ActiveSelf);
         StaticManager.GetStackTop()!.GetComponent<EventRaidBossAppear>()!.SendMessageBack();
-        Assert.NotNull(EventRaidBossAppear.Current); // the back key waits for it too
+        Assert.NotNull(EventRaidBossAppear.Current); // the back key waits for the opening
         StepSeconds(EventRaidBossAppearView.OpenDelay + 0.1f);
+        Assert.True(view.IsOpened);
         Assert.True(Drawn(Localization.Get(shown)));
         Assert.False(Drawn(Localization.Get(hidden)));
+        // the rare light and circle go as the tweens play
+        Assert.False(view.rareBossLightNode!.ActiveSelf);
+        Assert.False(view.rareBossCircleNode!.ActiveSelf);
         StaticManager.GetStackTop()!.GetComponent<EventRaidBossAppear>()!.SendMessageBack();
         StepSeconds(0.1f);
         Assert.Null(EventRaidBossAppear.Current);
         Assert.False(Drawn(levelText));
+        // the viewer goes with the scene
+        Assert.Null(Lumora.UI.Cards.CardDetailModelController.Inst);
     }
 
     [Fact]
