@@ -150,7 +150,8 @@ public sealed class EventRaidBossAppear : Component
             {
                 var tex = view.texModelRender!;
                 tex.MainTexture = model.GetRenderTexture(tex.Width, tex.Height, false);
-                tex.Color = Color.White;
+                // its alpha is the opening tween's
+                tex.Color = new Color(1f, 1f, 1f, tex.Color.A);
             }
             ViewOpen();
         });
@@ -328,14 +329,15 @@ public sealed class EventRaidBossAppearView : Component
         v.rareBossCircleNode = new SceneObject("rare_circle", t);
         UIBuild.Sprite(v.rareBossCircleNode.Transform, "spr_circle", DialogArt.AtlasName, DialogArt.Panel, 360, 360, 1, -200, 10, SpriteType.Sliced).Color =
             new Color(0.9f, 0.5f, 1f, 0.3f);
-        var modelNode = UIBuild.Node(t, "null_model", -200, 10);
-        v.texModelRender = UIBuild.Texture(modelNode.Transform, "tex_model", "", 420, 360, 2);
+        var modelNode = UIBuild.Node(t, "null_model", -200, 40);
+        v.texModelRender = UIBuild.Texture(modelNode.Transform, "tex_model", "", 420, 300, 2);
         v.texModelRender.Color = new Color(1f, 1f, 1f, 0f);
         var pilotNode = UIBuild.Node(t, "null_pilot", 300, 20);
         v.texPilot = UIBuild.Texture(pilotNode.Transform, "tex_pilot", "", 240, 320, 2);
         // the title on its band, recoloured for a rare boss
         var band = UIBuild.Sprite(t, "spr_title_band", DialogArt.AtlasName, DialogArt.Solid, 1136, 64, 3, 0, 236);
         v.raritySprite = band;
+        band.Color = NormalBand;
         var bandSwitch = band.SceneObject.AddComponent<WidgetColorSwitch>();
         bandSwitch.switchColor = [NormalBand, RareBand];
         var titleNode = UIBuild.Node(t, "null_title", 0, 236);
@@ -356,13 +358,14 @@ public sealed class EventRaidBossAppearView : Component
         levelSwitch.switchColor = [Color.White, new Color(1f, 0.75f, 1f)];
         v.robotLabel = Line("txt_robot", 30, -200, -10, Color.White);
         v.weaponLabel = Line("txt_weapon", 20, -200, -46, new Color(0.8f, 0.85f, 1f));
-        v.pilotLabel = Line("txt_pilot", 24, 300, 0, Color.White);
+        v.pilotLabel = UIBuild.Label(pilotNode.Transform, "txt_pilot", "", 24, 300, 36, 5, 0, -190);
+        v.pilotLabel.Color = Color.White;
         v.tapLabel = UIBuild.Label(t, "txt_tap", "", 20, 600, 32, 5, 0, -290);
         v.tapLabel.Color = new Color(0.85f, 0.85f, 0.85f);
         v.colorChangeContoller = root.AddComponent<WidgetColorSwitchController>();
         // the opening: the title grows in first (its end opens the panel), then the model, names and pilot come in
         var title = UIBuild.ScaleTween(titleNode, new Vector3(0.3f, 0.3f, 1f), Vector3.One, TitleTweenSeconds, TweenMethod.EaseOut, false);
-        var modelIn = UIBuild.AlphaTween(modelNode, 0f, 1f, 0.5f, false);
+        var modelIn = UIBuild.AlphaTween(v.texModelRender.SceneObject, 0f, 1f, 0.5f, false);
         var namesIn = UIBuild.PositionTween(names, new Vector3(-300, -170, 0), new Vector3(0, -170, 0), 0.45f, false);
         var pilotIn = UIBuild.PositionTween(pilotNode, new Vector3(600, 20, 0), new Vector3(300, 20, 0), 0.45f, false);
         v.tweenerFrontRemover = [title, modelIn, namesIn, pilotIn];
