@@ -580,6 +580,9 @@ public sealed class EventRaidBossAppearMovieView : Component
             return;
         }
         if (!MoviePlayerManager.Instance.IsAlive()) SceneObject.AddComponent<MoviePlayerManager>();
+        // the clock runs from the request: a player that never gets ready is stopped too
+        playing = 0f;
+        proc.Func = CountDown;
         MoviePlayerManager.LoadMovieRequest(EventRaidBossAppear.MovieFolder + movieName + ".bcm", renderTexture, true, false, Ready, Finished);
         MoviePlayerManager.SetVolume(MoviePlayerManager.VoiceVolume());
         if (SafeArea.CheckUseSafeArea()) UI.Cover.Manager.SetActiveMovieCover(true);
@@ -591,13 +594,17 @@ public sealed class EventRaidBossAppearMovieView : Component
         onReadied?.Invoke();
         back?.SetActive(true);
         renderTexture?.SceneObject.SetActive(true);
-        playing = 0f;
         proc.Func = CheckPlayMovie;
     }
 
     private void CheckPlayMovie()
     {
         if (MoviePlayerManager.IsPlaying) load_end = true;
+        CountDown();
+    }
+
+    private void CountDown()
+    {
         playing += Clock.UnscaledDeltaTime;
         if (playing <= TimeOutSeconds) return;
         Log.Warning($"raid appearance: the movie '{movieName}' ran past {TimeOutSeconds} s; it is stopped");
