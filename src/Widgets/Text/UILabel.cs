@@ -238,6 +238,9 @@ public class UILabel : UIWidget
     private sealed class Layout
     {
         public required List<Run> Runs;
+        // runs a shorter text left over, kept for the next longer one
+        public readonly List<Run> SpareRuns = new();
+        // both line arrays may be longer than LineCount: a text of fewer lines keeps them for the next longer one
         public required float[] LineWidths;
         public required (int Start, int End)[] Lines;
         public required string Source;
@@ -379,12 +382,12 @@ public class UILabel : UIWidget
 
         var lineH = lineHeightPx / scale;
         if (previous is not null && ReferenceEquals(previous.Source, s) && previous.Size == size && previous.Clamped == clamped
-            && SameLines(previous.Lines, lines))
+            && SameLines(previous.Lines, previous.LineCount, lines))
         {
             // same breaks at a new scale: only the measures move
             MeasureRuns(previous, s, colors, palette, font, px, scale, create: false);
             previous.LineHeight = lineH;
-            previous.Printed = PrintedOf(previous.LineWidths, lineH);
+            previous.Printed = PrintedOf(previous.LineWidths, previous.LineCount, lineH);
             return previous;
         }
 
@@ -396,7 +399,7 @@ public class UILabel : UIWidget
             Source = s,
             Processed = "",
         };
-        if (layout.Lines.Length != lines.Count)
+        if (layout.Lines.Length < lines.Count)
         {
             layout.LineWidths = new float[lines.Count];
             layout.Lines = new (int, int)[lines.Count];
@@ -407,7 +410,8 @@ public class UILabel : UIWidget
         layout.Size = size;
         layout.LineHeight = lineH;
         layout.Clamped = clamped;
-        if (lines.Count == 1 && lines[0].Item1 == 0 && lines[0].Item2 == s.Length) layout.Processed = s;
+        if (lines.Count == 0) layout.Processed = "";
+        else if (lines.Count == 1 && lines[0].Item1 == 0 && lines[0].Item2 == s.Length) layout.Processed = s;
         else
         {
             var processed = new StringBuilder(s.Length);
@@ -419,7 +423,7 @@ public class UILabel : UIWidget
             layout.Processed = processed.ToString();
         }
         MeasureRuns(layout, s, colors, palette, font, px, scale, create: true);
-        layout.Printed = PrintedOf(layout.LineWidths, lineH);
+        layout.Printed = PrintedOf(layout.LineWidths, layout.LineCount, lineH);
         return layout;
 
         bool Fits(int candidate)
@@ -435,18 +439,17 @@ public class UILabel : UIWidget
         }
     }
 
-    private Vector2 PrintedOf(float[] widths, float lineH)
+    private Vector2 PrintedOf(float[] widths, int n, float lineH)
     {
         var widest = 0f;
-        foreach (var w in widths) widest = MathF.Max(widest, w);
-        var n = widths.Length;
+        for (var i = 0; i < n; i++) widest = MathF.Max(widest, widths[i]);
         return new Vector2(widest, n == 0 ? 0f : n * lineH + (n - 1) * _spacingY);
     }
 
-    private static bool SameLines((int Start, int End)[] old, List<(int, int)> lines)
+    private static bool SameLines((int Start, int End)[] old, int count, List<(int, int)> lines)
     {
-        if (old.Length != lines.Count) return false;
-        for (var i = 0; i < old.Length; i++)
+        if (count != lines.Count) return false;
+        for (var i = 0; i < count; i++)
             if (old[i] != lines[i]) return false;
         return true;
     }
@@ -461,7 +464,7 @@ public class UILabel : UIWidget
         var runIndex = 0;
         // a reused layout's run objects are refilled; the ones left over go
         var spareRuns = create ? l.Runs.Count : 0;
-        for (var li = 0; li < l.Lines.Length; li++)
+        for (var li = 0; li < l.LineCount; li++)
         {
             var (a, b) = l.Lines[li];
             var pen = 0f;
@@ -484,6 +487,13 @@ public class UILabel : UIWidget
                             made = l.Runs[runIndex];
                             made.Text = text;
                         }
+                        else if (l.SpareRuns.Count > 0)
+                        {
+                            made = l.SpareRuns[^1];
+                            l.SpareRuns.RemoveAt(l.SpareRuns.Count - 1);
+                            made.Text = text;
+                            l.Runs.Add(made);
+                        }
                         else l.Runs.Add(made = new Run { Text = text });
                         made.Start = runStart;
                         made.End = i;
@@ -505,7 +515,11 @@ public class UILabel : UIWidget
             }
             l.LineWidths[li] = pen / scale;
         }
-        if (create && runIndex < l.Runs.Count) l.Runs.RemoveRange(runIndex, l.Runs.Count - runIndex);
+        if (create && runIndex < l.Runs.Count)
+        {
+            for (var i = runIndex; i < l.Runs.Count; i++) l.SpareRuns.Add(l.Runs[i]);
+            l.Runs.RemoveRange(runIndex, l.Runs.Count - runIndex);
+        }
     }
 
     private static float LineWidth(Font font, string s, int a, int b, float px, float spacing)
