@@ -412,16 +412,8 @@ public class UILabel : UIWidget
         layout.Clamped = clamped;
         if (lines.Count == 0) layout.Processed = "";
         else if (lines.Count == 1 && lines[0].Item1 == 0 && lines[0].Item2 == s.Length) layout.Processed = s;
-        else
-        {
-            var processed = new StringBuilder(s.Length);
-            for (var li = 0; li < lines.Count; li++)
-            {
-                if (li > 0) processed.Append('\n');
-                processed.Append(s, lines[li].Item1, lines[li].Item2 - lines[li].Item1);
-            }
-            layout.Processed = processed.ToString();
-        }
+        // a reused layout that already reads so keeps its text (a label shown again makes none)
+        else if (!ReadsAs(layout.Processed, s, lines)) layout.Processed = Joined(s, lines);
         MeasureRuns(layout, s, colors, palette, font, px, scale, create: true);
         layout.Printed = PrintedOf(layout.LineWidths, layout.LineCount, lineH);
         return layout;
@@ -437,6 +429,40 @@ public class UILabel : UIWidget
                 if (LineWidth(font, s, a, b, cpx, spacingX) > Width * scale + 0.01f) return false;
             return true;
         }
+    }
+
+    // the lines of s joined by line breaks, the processed text of a broken layout
+    private static string Joined(string s, List<(int, int)> lines)
+    {
+        var length = lines.Count - 1;
+        foreach (var (a, b) in lines) length += b - a;
+        var at = 0;
+        var chars = new char[length];
+        for (var li = 0; li < lines.Count; li++)
+        {
+            if (li > 0) chars[at++] = '\n';
+            var (a, b) = lines[li];
+            s.CopyTo(a, chars, at, b - a);
+            at += b - a;
+        }
+        return new string(chars);
+    }
+
+    private static bool ReadsAs(string processed, string s, List<(int, int)> lines)
+    {
+        var at = 0;
+        for (var li = 0; li < lines.Count; li++)
+        {
+            if (li > 0)
+            {
+                if (at >= processed.Length || processed[at] != '\n') return false;
+                at++;
+            }
+            var (a, b) = lines[li];
+            if (at + b - a > processed.Length || !processed.AsSpan(at, b - a).SequenceEqual(s.AsSpan(a, b - a))) return false;
+            at += b - a;
+        }
+        return at == processed.Length;
     }
 
     private Vector2 PrintedOf(float[] widths, int n, float lineH)
@@ -480,20 +506,20 @@ public class UILabel : UIWidget
                     if (create)
                     {
                         var ci = colors[runStart];
-                        var text = runStart == 0 && i == s.Length ? s : s.Substring(runStart, i - runStart);
-                        Run made;
-                        if (runIndex < spareRuns)
-                        {
-                            made = l.Runs[runIndex];
-                            made.Text = text;
-                        }
+                        Run? kept = null;
+                        if (runIndex < spareRuns) kept = l.Runs[runIndex];
                         else if (l.SpareRuns.Count > 0)
                         {
-                            made = l.SpareRuns[^1];
+                            kept = l.SpareRuns[^1];
                             l.SpareRuns.RemoveAt(l.SpareRuns.Count - 1);
-                            made.Text = text;
-                            l.Runs.Add(made);
+                            l.Runs.Add(kept);
                         }
+                        // a run that reads as before keeps its text: a label shown again lays out without new texts
+                        var text = runStart == 0 && i == s.Length ? s
+                            : kept is not null && s.AsSpan(runStart, i - runStart).SequenceEqual(kept.Text) ? kept.Text
+                            : s.Substring(runStart, i - runStart);
+                        Run made;
+                        if (kept is not null) (made = kept).Text = text;
                         else l.Runs.Add(made = new Run { Text = text });
                         made.Start = runStart;
                         made.End = i;
