@@ -318,21 +318,41 @@ public class UILabel : UIWidget
             _plain = text;
             return (_plain, _plainColors, _plainPalette);
         }
-        var sb = new StringBuilder(text.Length);
-        var colors = new List<int>(text.Length);
-        var palette = new List<Color>();
-        ParseMarkup(text, _supportEncoding, sb, colors, palette);
-        var plain = sb.ToString();
-        if (!_multiLine) plain = plain.Replace('\n', ' ');
-        if (!ReferenceEquals(text, _text)) return (plain, colors, palette);
+        if (!own)
+        {
+            var sb = new StringBuilder(text.Length);
+            var colors = new List<int>(text.Length);
+            var palette = new List<Color>();
+            ParseMarkup(text, _supportEncoding, sb, colors, palette);
+            var plain = sb.ToString();
+            if (!_multiLine) plain = plain.Replace('\n', ' ');
+            return (plain, colors, palette);
+        }
+        // the label's own text: the kept lists are refilled, and a marked-up text shown before finds its plain form
+        _plainColors.Clear();
+        _plainPalette.Clear();
+        var scratch = t_plainScratch ??= new StringBuilder();
+        scratch.Clear();
+        ParseMarkup(text, _supportEncoding, scratch, _plainColors, _plainPalette);
+        if (!_multiLine) scratch.Replace('\n', ' ');
+        if (!s_plainForms.TryGetValue(text, out var form) || form.Encoding != _supportEncoding || form.MultiLine != _multiLine)
+        {
+            form = new PlainForm(scratch.Equals(_plain.AsSpan()) ? _plain : scratch.ToString(), _supportEncoding, _multiLine);
+            s_plainForms.AddOrUpdate(text, form);
+        }
         _plainOf = text;
         _plainEncoding = _supportEncoding;
         _plainMultiLine = _multiLine;
-        _plain = plain;
-        _plainColors = colors;
-        _plainPalette = palette;
-        return (plain, colors, palette);
+        _plain = form.Plain;
+        return (_plain, _plainColors, _plainPalette);
     }
+
+    // Plain forms of marked-up texts, by text object: a label cycling through kept texts (a value counting up, a
+    // caption marked known) finds the plain text it made before. An entry goes with its text.
+    private sealed record PlainForm(string Plain, bool Encoding, bool MultiLine);
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, PlainForm> s_plainForms = new();
+    [ThreadStatic] private static StringBuilder? t_plainScratch;
+    [ThreadStatic] private static List<int>? t_markupStack;
 
     /// <summary>
     /// How many lines can be printed at a pixel line height: the line limit, and for the overflows that cut or
@@ -650,7 +670,8 @@ public class UILabel : UIWidget
     /// <summary>Strips "[rrggbb]" and "[-]" from <paramref name="text"/>, recording each character's colour index (-1: the label's).</summary>
     internal static void ParseMarkup(string text, bool encoding, StringBuilder plain, List<int> colors, List<Color> palette)
     {
-        var stack = new List<int>();
+        var stack = t_markupStack ??= new List<int>();
+        stack.Clear();
         var current = -1;
         for (var i = 0; i < text.Length; i++)
         {
