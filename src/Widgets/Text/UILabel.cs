@@ -431,7 +431,7 @@ public class UILabel : UIWidget
         layout.LineHeight = lineH;
         layout.Clamped = clamped;
         if (lines.Count == 0) layout.Processed = "";
-        else if (lines.Count == 1 && lines[0].Item1 == 0 && lines[0].Item2 == s.Length) layout.Processed = s;
+        else if (lines.Count == 1) layout.Processed = Segment(s, lines[0].Item1, lines[0].Item2);
         // a reused layout that already reads so keeps its text (a label shown again makes none)
         else if (!ReadsAs(layout.Processed, s, lines)) layout.Processed = Joined(s, lines);
         MeasureRuns(layout, s, colors, palette, font, px, scale, create: true);
@@ -449,6 +449,19 @@ public class UILabel : UIWidget
                 if (LineWidth(font, s, a, b, cpx, spacingX) > Width * scale + 0.01f) return false;
             return true;
         }
+    }
+
+    // Parts of texts cut out before (a line without its trailing spaces, a run of one colour), so a label going
+    // back to a text it showed makes none; the table is dropped when full rather than grown for ever.
+    [ThreadStatic] private static Dictionary<(string, int, int), string>? t_segments;
+
+    private static string Segment(string s, int a, int b)
+    {
+        if (a == 0 && b == s.Length) return s;
+        var kept = t_segments ??= new Dictionary<(string, int, int), string>();
+        if (kept.TryGetValue((s, a, b), out var part)) return part;
+        if (kept.Count >= 4096) kept.Clear();
+        return kept[(s, a, b)] = s.Substring(a, b - a);
     }
 
     // the lines of s joined by line breaks, the processed text of a broken layout
@@ -537,7 +550,7 @@ public class UILabel : UIWidget
                         // a run that reads as before keeps its text: a label shown again lays out without new texts
                         var text = runStart == 0 && i == s.Length ? s
                             : kept is not null && s.AsSpan(runStart, i - runStart).SequenceEqual(kept.Text) ? kept.Text
-                            : s.Substring(runStart, i - runStart);
+                            : Segment(s, runStart, i);
                         Run made;
                         if (kept is not null) (made = kept).Text = text;
                         else l.Runs.Add(made = new Run { Text = text });
