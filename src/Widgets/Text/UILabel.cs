@@ -433,7 +433,7 @@ public class UILabel : UIWidget
         if (lines.Count == 0) layout.Processed = "";
         else if (lines.Count == 1) layout.Processed = Segment(s, lines[0].Item1, lines[0].Item2);
         // a reused layout that already reads so keeps its text (a label shown again makes none)
-        else if (!ReadsAs(layout.Processed, s, lines)) layout.Processed = Joined(s, lines);
+        else if (!ReadsAs(layout.Processed, s, lines)) layout.Processed = KeptJoined(s, lines);
         MeasureRuns(layout, s, colors, palette, font, px, scale, create: true);
         layout.Printed = PrintedOf(layout.LineWidths, layout.LineCount, lineH);
         return layout;
@@ -462,6 +462,19 @@ public class UILabel : UIWidget
         if (kept.TryGetValue((s, a, b), out var part)) return part;
         if (kept.Count >= 4096) kept.Clear();
         return kept[(s, a, b)] = s.Substring(a, b - a);
+    }
+
+    // The broken form of a text, by text object, for the breaks it was made for: a label going back to a text of
+    // several lines finds it. An entry goes with its text.
+    private sealed record JoinedForm((int, int)[] Lines, string Text);
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, JoinedForm> s_joined = new();
+
+    private static string KeptJoined(string s, List<(int, int)> lines)
+    {
+        if (s_joined.TryGetValue(s, out var form) && SameLines(form.Lines, form.Lines.Length, lines)) return form.Text;
+        form = new JoinedForm(lines.ToArray(), Joined(s, lines));
+        s_joined.AddOrUpdate(s, form);
+        return form.Text;
     }
 
     // the lines of s joined by line breaks, the processed text of a broken layout
