@@ -476,7 +476,8 @@ public static class SampleSet
     private static IEnumerable<SSvDramaBaseData> Dramas()
     {
         var scripts = StoryScripts();
-        var ids = Enumerable.Range(0, QuestCount).Select(QuestId).Concat(SampleArchive.ScriptedQuestIds()).Concat(UnitQuests().Select(u => u.drama_id));
+        var ids = Enumerable.Range(0, QuestCount).Select(QuestId).Concat(SampleArchive.ScriptedQuestIds()).Concat(UnitQuests().Select(u => u.drama_id))
+            .Append(SampleDebugTools.CharacterQuestDrama);
         return ids.SelectMany((id, n) => new[]
         {
             new SSvDramaBaseData { id = id, timing = 0, story = scripts[(2 * n) % scripts.Length] },
