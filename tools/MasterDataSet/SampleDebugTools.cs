@@ -5,7 +5,7 @@ namespace Lumora.MasterDataSet;
 /// <summary>
 /// The records behind the debug tools' typed defaults (the notice, cut-in, new-card and enhancement test screens), so
 /// each default shows a named presentation. They stay out of the album, the lottery and the quest map: the units are
-/// album-hidden, the quests sit in chapter 9, which no list previews, and no answer of the sample game names them.
+/// album-hidden, the quests sit in chapter 9, which no list previews, and the sample game never opens them.
 /// </summary>
 public static class SampleDebugTools
 {
@@ -99,13 +99,14 @@ public static class SampleDebugTools
             sell_ring = 200, sell_gold = 20, detail = "Raises a parameter. Fits a unit with " + p.Item2 + " free crystals.", open_qid = 0,
         });
 
+    /// <summary>Each is opened by clearing itself, so the sample game never opens one.</summary>
     public static IEnumerable<SSvQuestBaseData> Quests()
     {
         SSvQuestBaseData Quest(int id, int type, int episode, int story, string name) => new()
         {
             id = id, story_id = story, cat1 = 9, cat2 = episode, cat3 = 1, name = name, type = type, battle_type = 0,
             stamina = 10, lv = 40, cost_limit = 0, bn = 0, bn_flg = 0, enemy_id = 0, stage_id = 3001, rule = 1, grid = 0, con = 1,
-            prize_type = 7, prize_id = 0, prize_num = 5, sp_id = 0, open_s = 0, btl_cnt = 7, p_cnt = 0, p_flg = 0, time_limit = 180,
+            prize_type = 7, prize_id = 0, prize_num = 5, sp_id = 0, open_s = id, btl_cnt = 7, p_cnt = 0, p_flg = 0, time_limit = 180,
             container_disp = 0, series_battles = 1,
         };
         yield return Quest(StoryQuestId, 1, 2, StoryQuestId, "Episode 9-2");

@@ -142,6 +142,6 @@ public class SettingLocalTests : OfflineBootTest
         SettingLocalMain.ReadLocalBaseDataDrama();
         SettingLocalMain.ReadLocalBaseDataDrama();
         Assert.Equal(SettingLocalMain.DramaPages, reads);
-        Assert.Equal(56, DataContext.drama_all!.Length); // 28 quest and unit stories, two timings each
+        Assert.Equal(58, DataContext.drama_all!.Length); // 29 quest and unit stories, two timings each
     }
 }
