@@ -64,9 +64,9 @@ public static class SampleSet
     {
         yield return ("GetBaseData", 0, "GetBaseData", MainPackage());
         yield return ("GetBaseDataMission", 0, "GetBaseDataMission", Answer(("mission", MasterDataPages.List(Missions()))));
-        yield return ("GetBaseDataQuestUnit", 0, "GetBaseDataQuestUnit", Answer(("quest_unit", MasterDataPages.List(UnitQuests()))));
+        yield return ("GetBaseDataQuestUnit", 0, "GetBaseDataQuestUnit", Answer(("quest_unit", MasterDataPages.List(UnitQuests().Append(SampleDebugTools.UnitQuest())))));
         yield return ("GetBaseDataQuestBonus", 0, "GetBaseDataQuestBonus", Answer(("quest_bonus", MasterDataPages.List(QuestBonuses()))));
-        var units = Units().Append(TestBattleEnemy()).ToList();
+        var units = Units().Append(TestBattleEnemy()).Concat(SampleDebugTools.Units()).ToList();
         int unitPages = (units.Count + UnitsPerPage - 1) / UnitsPerPage;
         for (int p = 0; p < unitPages; p++)
         {
@@ -291,10 +291,10 @@ public static class SampleSet
             ba_d = 2.0f, ba_a = 1.0f, p1t = 1, p1v = 1.5f, detail = "Fires the main cannon.",
         });
         return Answer(
-            ("skill_unit", MasterDataPages.List(abilities)),
+            ("skill_unit", MasterDataPages.List(abilities.Append(SampleDebugTools.Ability()))),
             ("skill_mind", MasterDataPages.List(minds)),
             ("skill_leader", MasterDataPages.List(leaders)),
-            ("skill_finisher", MasterDataPages.List(finishers.Take(2 * UnitNames.Length))),
+            ("skill_finisher", MasterDataPages.List(finishers.Take(2 * UnitNames.Length).Append(SampleDebugTools.Finisher(false)))),
             ("skill_captain", MasterDataPages.List(captainSkills)),
             ("skill_support", MasterDataPages.List(supportSkills)),
             ("skill_exp", MasterDataPages.List(skillExp)),
@@ -306,7 +306,7 @@ public static class SampleSet
                     id = FinisherId(UnitNames.Length - 1), name = UnitNames[^1] + " Velta Strike", cost = 6, type = 1, skill_auto_type = 1, range = "1,1,1",
                     ba_d = 2.5f, ba_a = 1.0f, p1t = 1, p1v = 1.8f, image = "finisher_velta_040", effect = 1, detail = "Deals heavy damage.", velta_movie = "",
                     arr_m_no = "", bgm = "",
-                }))),
+                }).Append(SampleDebugTools.Finisher(true)))),
             ("skill_finisher_captain", MasterDataPages.List(shipActions)),
             // the combination finisher of the sample cross-Velta pair
             ("skill_finisher_crossvelta", MasterDataPages.List(new[]
@@ -359,13 +359,13 @@ public static class SampleSet
             ba_d = 2.0f, ba_a = 1.0f, p1t = 1, p1v = 1.5f, detail = "",
         });
         return Answer(
-            ("skill_unit_arena", MasterDataPages.List(abilities)),
+            ("skill_unit_arena", MasterDataPages.List(abilities.Append(SampleDebugTools.ArenaAbility()))),
             ("skill_mind_arena", MasterDataPages.List(minds)),
             ("skill_leader_arena", new JsonArray()),
-            ("skill_finisher_arena", MasterDataPages.List(finishers)),
+            ("skill_finisher_arena", MasterDataPages.List(finishers.Append(SampleDebugTools.ArenaFinisher(false)))),
             ("skill_captain_arena", MasterDataPages.List(captainRows)),
             ("skill_support_arena", new JsonArray()),
-            ("skill_finisher_velta_arena", new JsonArray()),
+            ("skill_finisher_velta_arena", MasterDataPages.List(new[] { SampleDebugTools.ArenaFinisher(true) })),
             ("skill_finisher_captain_arena", MasterDataPages.List(shipActions)),
             ("skill_finisher_crossvelta_arena", MasterDataPages.List(new[]
             {
@@ -441,7 +441,7 @@ public static class SampleSet
         enemy_id = 900001 + n, stage_id = 3001 + n % 3, rule = 1, grid = 0, con = 1,
         prize_type = 7, prize_id = 0, prize_num = 5, sp_id = n == 0 ? 1 : 0, open_s = n == 0 ? 0 : QuestId(n - 1),
         btl_cnt = 7, p_cnt = 0, p_flg = 0, time_limit = 180, container_disp = 0, series_battles = 1,
-    }).Concat(SampleArchive.Quests()).Concat(SampleQuestMap.Quests());
+    }).Concat(SampleArchive.Quests()).Concat(SampleQuestMap.Quests()).Concat(SampleDebugTools.Quests());
 
     /// <summary>The chapter's drops, then those of the quest map's battle quests in turn.</summary>
     private static IEnumerable<SSvQuestDropBaseData> QuestDrops() =>
@@ -476,7 +476,8 @@ public static class SampleSet
     private static IEnumerable<SSvDramaBaseData> Dramas()
     {
         var scripts = StoryScripts();
-        var ids = Enumerable.Range(0, QuestCount).Select(QuestId).Concat(SampleArchive.ScriptedQuestIds()).Concat(UnitQuests().Select(u => u.drama_id));
+        var ids = Enumerable.Range(0, QuestCount).Select(QuestId).Concat(SampleArchive.ScriptedQuestIds()).Concat(UnitQuests().Select(u => u.drama_id))
+            .Append(SampleDebugTools.CharacterQuestDrama);
         return ids.SelectMany((id, n) => new[]
         {
             new SSvDramaBaseData { id = id, timing = 0, story = scripts[(2 * n) % scripts.Length] },
@@ -550,7 +551,7 @@ public static class SampleSet
         var testShip = captains.First();
         testShip.id = TestBattleShipId;
         testShip.ship_name = "Test Ship";
-        captains = captains.Append(testShip);
+        captains = captains.Append(testShip).Append(SampleDebugTools.Ship(captains.First()));
         var supports = Enumerable.Range(0, 6).Select(n => new SSvSupportBaseData
         {
             id = 50000001 + n, name = "Mechanic " + PilotNames[n], kana = "", nick_name = PilotNames[n], rarity = (byte)(1 + n), cost = (byte)(2 + n),
@@ -572,7 +573,7 @@ public static class SampleSet
             id = 3000001 + n, name = new[] { "Armor plate", "Booster", "Scope", "Cooler", "Servo", "Shield" }[n], slot = 1 + n % 4, p1_type = 1 + n % 4,
             p1_val = 50 + 10 * n, p2_type = n == 5 ? 2 : 0, p2_val = n == 5 ? 40 : 0, type = 1 + n % 5, sell_ring = 100 * (1 + n % 4),
             sell_gold = 10 * (1 + n % 4), detail = "Raises a parameter. Fits a unit with " + (1 + n % 4) + " free crystals.", open_qid = 0,
-        });
+        }).Concat(SampleDebugTools.Parts());
         var stories = Enumerable.Range(0, QuestCount).Select(n => new SSvQuestStoryBaseData
         {
             id = 101 + n, title = "Chapter 1-" + SampleArchive.VolumeOneChapter(n), name = "Episode 1-" + (n + 1), bg = 1 + n % 3, story = "The squad heads out.",
@@ -580,7 +581,7 @@ public static class SampleSet
         {
             // the synopsis the unit quest window shows
             id = u.story_id, title = "Unit story", name = u.name, bg = 1, story = UnitNames[n] + "'s pilot remembers the first sortie.",
-        }));
+        })).Concat(SampleDebugTools.Stories());
         var ranks = RankedQuestIds().Select(id => new SSvQuestRankBaseData
         {
             quest_id = id, topic1 = "Clear the quest", topic2 = "Lose no unit", topic3 = "Clear within 120 seconds", c_val1 = 1, c_val2 = 0, c_val3 = 120,

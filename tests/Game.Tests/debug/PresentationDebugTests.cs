@@ -1,3 +1,4 @@
+using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Screens.Gacha;
 using Lumora.DebugMenu;
@@ -55,6 +56,40 @@ public class NoticeTestSceneTests
         run.RunFrames(60);
         run.TapWidget(NoticeTest.BackLabel);
         Assert.True(run.RunUntil(() => SceneManager.IsCurrentScene("title_local") && !SceneManager.IsChanging));
+    }
+
+    [Fact]
+    public void Every_menu_with_its_typed_defaults_opens_a_notice_that_names_the_sample_records()
+    {
+        using var run = new DebugSceneRun("notice_debug");
+        var scene = Scene(run);
+        (string Menu, string[] Names)[] table =
+        [
+            ("戦艦開放", ["Meridian", "Ilse Varga"]),
+            ("キャラクエスト開放", ["Solstice", "Solstice's tale"]),
+            ("クエスト開放", ["Chapter 9-2", "The silent relay", "Challenge 9", "Iron gauntlet"]),
+            ("アビリティ習得", ["Corvid", "Keen instinct"]),
+            ("精神習得", ["Heron", "Valor 3"]),
+            ("精神レベルアップ", ["Heron", "Valor 3"]),
+        ];
+        foreach (var (menu, names) in table)
+        {
+            Press(run, scene, menu);
+            Assert.True(run.RunUntil(() => names.All(run.Drawn)), menu + ": " + TapScript.TextAreas(run.Host.DrawList));
+            Assert.False(DebugScenes.DialogShown, menu);
+            scene.CloseNotice();
+            run.RunFrames(30);
+        }
+
+        // the three parts have records: one icon each, named by its kind
+        Press(run, scene, "強化パーツ開放");
+        Assert.True(run.RunUntil(() => UnlockNotice.Instance?.parts?.IconCount == 3));
+        scene.CloseNotice();
+        run.RunFrames(30);
+
+        // the lottery's banner is the catalogue's picture, not the placeholder card
+        Press(run, scene, "ガシャ開放");
+        Assert.True(run.RunUntil(() => UnlockNotice.Instance?.gasha?.bannerTex?.MainTexture is { IsPlaceholder: false }));
     }
 
     [Fact]
@@ -162,6 +197,44 @@ public class CutinTestSceneTests
     }
 
     [Fact]
+    public void The_typed_defaults_play_the_still_picture_the_animated_portrait_and_the_units_movies()
+    {
+        using var run = new DebugSceneRun("cutin_debug");
+        var scene = Scene(run);
+        var grid = UnitGrid(run, scene, scene.unitBid);
+        Assert.Equal("10500035", scene.unitBid);
+        PanelCutinSkill[] Panels() => World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<PanelCutinSkill>(true)).ToArray();
+
+        // the enemy side's still picture: the unit's pilot picture from the catalogue
+        scene.OnStill(grid, true);
+        Assert.True(run.RunUntil(() => Panels().Any(p => p.pilotTexture?.MainTexture is { IsPlaceholder: false })), TapScript.TextAreas(run.Host.DrawList));
+        var start = Clock.UnscaledTime;
+        Assert.True(run.RunUntil(() => scene.playing is null && InView(run)));
+        Assert.True(Clock.UnscaledTime - start < CutinTest.Watchdog, "the still cut-in ended by the watchdog");
+        Assert.False(DebugScenes.DialogShown);
+
+        // the player side's animated portrait: model, sheet and motion all listed
+        var portraits = scene.debug_ui_view!.GetCenterGrid(DebugSimpleUIView.DEFALUT_CENTER_GRID_TAG)!;
+        scene.debug_ui_view.SetCurrentCenterGrid(DebugSimpleUIView.DEFALUT_CENTER_GRID_TAG);
+        run.RunFrames(2);
+        scene.OnPortrait(portraits, false);
+        Assert.True(run.RunUntil(() => CutinManager.Instance?.HasPortrait(CutinTest.DefaultPortrait) == true));
+        start = Clock.UnscaledTime;
+        Assert.True(run.RunUntil(() => scene.playing is null && InView(run)));
+        Assert.True(Clock.UnscaledTime - start < CutinTest.Watchdog, "the portrait cut-in ended by the watchdog");
+        Assert.False(DebugScenes.DialogShown);
+
+        // its own movie and one Velta movie in each form
+        Assert.Equal([CutinManager.MovieFolder + "movie_as0000002.bcm"], CutinManager.DebugVeltaMovieFiles(10500035, true));
+        Assert.Equal([CutinManager.MovieFolder + "movie_as0000002.bcm"], CutinManager.DebugVeltaMovieFiles(10500035, false));
+        grid = UnitGrid(run, scene, scene.unitBid);
+        scene.OnMovie(grid, id => CutinManager.DebugCutinMovie(id, scene.DebugUIDisp));
+        Assert.True(run.RunUntil(() => Lumora.Media.MoviePlayerManager.IsPlaying));
+        Assert.True(run.RunUntil(() => scene.playing is null && InView(run)));
+        Assert.False(DebugScenes.DialogShown);
+    }
+
+    [Fact]
     public void A_still_picture_that_does_not_load_still_brings_the_columns_back()
     {
         using var run = new DebugSceneRun("cutin_debug");
@@ -208,6 +281,8 @@ public class CardObtainDebugSceneTests
         Assert.True(scene.backFlag);
         Assert.NotNull(CardObtainView.Inst);
         Assert.Equal(CardObtainDebugMain.DefaultId, CardObtainView.Calls[^1].BaseId);
+        // the default card is a sample record: its names, not empty labels
+        Assert.True(run.RunUntil(() => run.Drawn("Bastion") && run.Drawn("Ode Bastion")), TapScript.TextAreas(run.Host.DrawList));
         Assert.True(run.RunUntil(() => !run.Drawn(CardObtainDebugMain.StartLabel)), "the form stays over the presentation");
 
         run.Tap(CardObtainDebugMain.BackLabel);

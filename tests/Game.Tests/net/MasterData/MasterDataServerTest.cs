@@ -20,6 +20,10 @@ public abstract class MasterDataServerTest : SessionServerTest, IDisposable
 
     protected string CacheFolder => AppFolders.TemporaryCachePath;
 
+    /// <summary>The sample units in page order: the forty, the test-battle drone, then the debug tools' units.</summary>
+    protected static IEnumerable<int> SampleUnitIds => Enumerable.Range(0, 40).Select(n => 10010001 + n)
+        .Append(Lumora.MasterDataSet.SampleSet.TestBattleEnemyId).Concat(Lumora.MasterDataSet.SampleDebugTools.Units().Select(u => u.id));
+
     /// <summary>The sample set on the server (installed on first use, after the server has started).</summary>
     protected MasterDataResponder Set
     {

@@ -18,9 +18,9 @@ public class SynchronisationTests : MasterDataServerTest
     private static void AssertSampleSetStored()
     {
         Assert.False(DataContext.IsDummy);
-        Assert.Equal(Enumerable.Range(0, 40).Select(n => 10010001 + n).Append(Lumora.MasterDataSet.SampleSet.TestBattleEnemyId), DataContext.unit!.Select(u => u.id));
+        Assert.Equal(SampleUnitIds, DataContext.unit!.Select(u => u.id));
         Assert.Equal("Aster", DataContext.GetUnitBaseData(10010001)!.m_name);
-        Assert.Equal(41, DataContext.arena_unit_base!.Length);
+        Assert.Equal(46, DataContext.arena_unit_base!.Length);
         // The sample chapter's twelve, the sixteen battle quests of the other quest-map tabs and the raid boss's quest.
         Assert.Equal(29, DataContext.quest_drop!.Length);
         Assert.Equal("Episode 1-1", DataContext.GetQuestBaseData(10101)!.name);
@@ -39,10 +39,11 @@ public class SynchronisationTests : MasterDataServerTest
         Assert.Equal(1, Fetches("GetBaseDataVersion"));
         Assert.All(Tables.Where(t => t is not "GetBaseDataUnit" and not "GetBaseDataDrama"), t => Assert.Equal(1, Fetches(t)));
         Assert.Equal(new[] { "1", "2", "3" }, PagesAsked("GetBaseDataUnit"));
-        Assert.Equal(new[] { "1", "2" }, PagesAsked("GetBaseDataDrama"));
+        Assert.Equal(new[] { "1", "2", "3" }, PagesAsked("GetBaseDataDrama"));
         Assert.Equal(new[]
             {
-                "GameGetBaseDataDrama_rsp_1.d", "GameGetBaseDataDrama_rsp_2.d", "GameGetBaseDataMission_rsp_0.d", "GameGetBaseDataPilotChip_rsp_0.d",
+                "GameGetBaseDataDrama_rsp_1.d", "GameGetBaseDataDrama_rsp_2.d", "GameGetBaseDataDrama_rsp_3.d", "GameGetBaseDataMission_rsp_0.d",
+                "GameGetBaseDataPilotChip_rsp_0.d",
                 "GameGetBaseDataQuestBonus_rsp_0.d", "GameGetBaseDataQuestDrop_rsp_0.d", "GameGetBaseDataQuestUnit_rsp_0.d", "GameGetBaseDataQuest_rsp_0.d",
                 "GameGetBaseDataSkillArena_rsp_0.d", "GameGetBaseDataSkill_rsp_0.d", "GameGetBaseDataUnitParamArena_rsp_0.d", "GameGetBaseDataUnit_rsp_1.d",
                 "GameGetBaseDataUnit_rsp_2.d", "GameGetBaseDataUnit_rsp_3.d", "GameGetBaseData_rsp_0.d",
@@ -67,7 +68,7 @@ public class SynchronisationTests : MasterDataServerTest
         Assert.Equal(afterFirst + 3, MasterDataCalls);
         Assert.Equal(new[] { "1", "2", "3", "2" }, PagesAsked("GetBaseDataUnit"));
         Assert.Equal("Renamed", DataContext.unit![16].m_name);
-        Assert.Equal(Enumerable.Range(0, 40).Select(n => 10010001 + n).Append(Lumora.MasterDataSet.SampleSet.TestBattleEnemyId), DataContext.unit.Select(u => u.id));
+        Assert.Equal(SampleUnitIds, DataContext.unit.Select(u => u.id));
     }
 
     [Fact]
@@ -247,7 +248,7 @@ public class SynchronisationTests : MasterDataServerTest
             : null;
         var main = Open<BaseDataConnectMain>();
         StepUntil(() => main.IsCompleted, "the master data");
-        Assert.Equal(25, DataContext.unit!.Length);
+        Assert.Equal(30, DataContext.unit!.Length);
         Assert.Equal(10010033, DataContext.unit[16].id);
         Assert.Equal(1, log.Count("GameGetBaseDataUnit page 2 refused"));
     }

@@ -20,8 +20,8 @@ public class TwoHalfConnectTests : MasterDataServerTest
         Assert.Equal(new[] { "1", "2", "3" }, PagesAsked("GetBaseDataUnit"));
         Assert.Equal(new[] { "1" }, PagesAsked("GetBaseDataUnitParamArena"));
         Assert.Empty(Directory.GetFiles(CacheFolder, "*.d"));
-        Assert.Equal(41, DataContext.unit!.Length);
-        Assert.Equal(41, DataContext.arena_unit_base!.Length);
+        Assert.Equal(46, DataContext.unit!.Length);
+        Assert.Equal(46, DataContext.arena_unit_base!.Length);
         Assert.Equal(20, DataContext.missionBase!.Length);
         Assert.NotNull(DataContext.GetQuestBonusBaseData(10101));
         Assert.Null(DataContext.drama_all);
@@ -38,7 +38,7 @@ public class TwoHalfConnectTests : MasterDataServerTest
         TapDialogButton();
         StepUntil(() => second.IsCompleted, "the second half");
         Assert.Equal(new[] { "1", "2", "3", "3" }, PagesAsked("GetBaseDataUnit"));
-        Assert.Equal(Enumerable.Range(0, 40).Select(n => 10010001 + n).Append(Lumora.MasterDataSet.SampleSet.TestBattleEnemyId), DataContext.unit!.Select(u => u.id));
+        Assert.Equal(SampleUnitIds, DataContext.unit!.Select(u => u.id));
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class TwoHalfConnectTests : MasterDataServerTest
         TapDialogButton();
         StepUntil(() => second.IsCompleted, "the second half");
         Assert.Equal(new[] { "1", "2", "3", "1", "2", "3" }, PagesAsked("GetBaseDataUnit"));
-        Assert.Equal(41, DataContext.unit!.Length);
+        Assert.Equal(46, DataContext.unit!.Length);
     }
 
     [Fact]

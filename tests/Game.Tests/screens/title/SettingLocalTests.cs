@@ -50,11 +50,11 @@ public class OfflineTablesTests : MasterDataServerTest
         Assert.Empty(SettingLocalMain.MissingAnswers);
         var offline = Snapshot();
         foreach (var t in Tables) Assert.True(online[t.Name] == offline[t.Name], t.Name + " differs");
-        Assert.Equal(41, DataContext.unit!.Length);
+        Assert.Equal(46, DataContext.unit!.Length);
         Assert.Equal(7, SettingLocalMain.m_DramaDataDivide.Length);
-        // 41 units over eight pages
+        // 46 units over eight pages
         Assert.All(SettingLocalMain.m_UnitDataDivide, page => Assert.InRange(page!.Length, 5, 6));
-        Assert.Equal(41, SettingLocalMain.m_UnitDataDivide.Sum(page => page!.Length));
+        Assert.Equal(46, SettingLocalMain.m_UnitDataDivide.Sum(page => page!.Length));
     }
 }
 
@@ -83,7 +83,7 @@ public class SettingLocalTests : OfflineBootTest
         Assert.True(SettingLocalMain.is_complete_load_assets);
         Assert.True(SeManager.IsInitialized);
         Assert.True(VoiceManager.IsInitialized);
-        Assert.Equal(41, DataContext.unit!.Length);
+        Assert.Equal(46, DataContext.unit!.Length);
         Assert.NotEmpty(DataContext.drama_all!);
         Assert.Null(TopDialog());
     }
@@ -109,7 +109,7 @@ public class SettingLocalTests : OfflineBootTest
         StepUntil(() => TopDialog() is not null, "the missing-data dialog");
         Assert.Equal(new[] { removed }, SettingLocalMain.MissingAnswers);
         Assert.Null(DataContext.skill_unit);
-        Assert.Equal(41, DataContext.unit!.Length);
+        Assert.Equal(46, DataContext.unit!.Length);
         Assert.Single(UIManager.DialogStack);
         Frames(10);
         TopDialog()!.OnCenter(null);
@@ -142,6 +142,6 @@ public class SettingLocalTests : OfflineBootTest
         SettingLocalMain.ReadLocalBaseDataDrama();
         SettingLocalMain.ReadLocalBaseDataDrama();
         Assert.Equal(SettingLocalMain.DramaPages, reads);
-        Assert.Equal(56, DataContext.drama_all!.Length); // 28 quest and unit stories, two timings each
+        Assert.Equal(58, DataContext.drama_all!.Length); // 29 quest and unit stories, two timings each
     }
 }
