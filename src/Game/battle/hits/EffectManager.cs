@@ -22,11 +22,11 @@ public sealed class EffectManager : SingletonBase<EffectManager>
     /// <summary>The effects every battle keeps warm, with their pool sizes.</summary>
     public static readonly (string path, int size)[] PreCacheOnStart =
     [
-        (EffectTemplates.UnitSet, 5),
+        (EffectTemplates.UnitSet, 8),
         (EffectTemplates.UnitSetInside, 8),
         (EffectTemplates.Explosion, 8),
         (EffectTemplates.Guard, 5),
-        ("Assets/Design/Prefabs/Effects/BuffCommon/eff_buff_attack_up_keep.prefab", 16),
+        (CharaStatus.buffCommonPath + "eff_buff_up_keep.prefab", 16),
     ];
 
     [NonSerialized] private readonly Dictionary<string, SceneObject> pathToTemplate = new(StringComparer.Ordinal);
