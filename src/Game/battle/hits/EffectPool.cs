@@ -8,6 +8,7 @@ namespace Lumora.Battle;
 /// </summary>
 public sealed class EffectPool
 {
+    public static Action<string>? TmpProbe;
     public readonly SceneObject? baseTemplate;
     public readonly Transform parentTransform;
     public readonly List<EffectParam> pool = new();
@@ -95,6 +96,7 @@ public sealed class EffectPool
     public EffectParam? CreateInstance()
     {
         if (!baseTemplate.IsAlive()) return null;
+        TmpProbe?.Invoke(baseTemplate!.Name + " had " + pool.Count + " <- " + string.Join(" <- ", new System.Diagnostics.StackTrace().GetFrames().Skip(1).Take(6).Select(f => f.GetMethod()?.DeclaringType?.Name + "." + f.GetMethod()?.Name)));
         var obj = EngineObject.Instantiate(baseTemplate!, parentTransform, false);
         obj.Name = baseTemplate!.Name;
         EffectParam.SetLayerDeep(obj, EffectManager.EffectLayer);

@@ -75,7 +75,26 @@ public partial class CharaBehavior
         CreateAbilityEffects();
         _ = _shadowInfo; // made with the unit: the clone starts hidden
         _animInfo.Init();
+        WarmUp();
         _isInitialized = true;
+    }
+
+    /// <summary>Room for a body's renderers made with the unit, before its body first shows.</summary>
+    public const int MeshCapacity = 32;
+
+    /// <summary>
+    /// What the unit would otherwise make on its first appearance, move, fight or pause is made with it (a wave's
+    /// units are made while it loads): its helpers, room for its body's renderers, its motions' speeds and the
+    /// bindings of every clip player on it.
+    /// </summary>
+    private void WarmUp()
+    {
+        _ = _nearEnemyInfo;
+        _ = _skillEffectInfo;
+        _ = _charaBooster;
+        m_meshes ??= new CharaMeshes(this, _bodyTransform, MeshCapacity);
+        _motionEvent?.Prepare();
+        foreach (var a in SceneObject.GetComponentsInChildren<Animation>(true)) a.PrepareBindings();
     }
 
     private void CreateGauge(BattleParam? p, CharaParam cp, Transform? parent)
