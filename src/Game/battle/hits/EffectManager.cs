@@ -32,6 +32,7 @@ public sealed class EffectManager : SingletonBase<EffectManager>
     [NonSerialized] private readonly Dictionary<string, SceneObject> pathToTemplate = new(StringComparer.Ordinal);
     [NonSerialized] private readonly Dictionary<SceneObject, EffectPool> templateCache = new();
     [NonSerialized] private Transform? nonActiveEffectRoot;
+    [NonSerialized] private int _warmed;
     [NonSerialized] private Transform? activeEffectGlobalRoot;
     [NonSerialized] private readonly List<EffectParam> m_hideBuffer = new();
 
@@ -144,6 +145,11 @@ public sealed class EffectManager : SingletonBase<EffectManager>
     private void PreCacheInternal(SceneObject? template, int cacheSize)
     {
         if (!template.IsAlive()) return;
+        // The holder of effects in play and the played list get room for every warm instance, so playing them all
+        // at once grows neither.
+        _warmed += cacheSize;
+        activeEffectGlobalRoot?.EnsureChildCapacity(_warmed);
+        EffectParamManager.Reserve(_warmed);
         if (templateCache.TryGetValue(template!, out var pool))
         {
             pool.IncreasePoolSize(cacheSize);

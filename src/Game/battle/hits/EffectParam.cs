@@ -101,6 +101,7 @@ public class EffectParam : Component
         foreach (var ps in myParticles) ps.PrepareBuffer();
         foreach (var a in myAnimations) a.PrepareBindings();
         CollectDescendants(t);
+        _ = IsLoop;
     }
 
     private void CollectDescendants(Transform t)

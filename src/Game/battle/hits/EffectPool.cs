@@ -101,6 +101,8 @@ public sealed class EffectPool
         obj.Name = baseTemplate!.Name;
         EffectParam.SetLayerDeep(obj, EffectManager.EffectLayer);
         var param = obj.AddComponentOnce<EffectParam>();
+        // every play adds the motion relay if missing: the pool's copies carry it from the start
+        obj.AddComponentOnce<EffectMotionEvent>();
         param.SetBaseTemplate(baseTemplate);
         param.Prepare();
         return param;

@@ -45,6 +45,8 @@ public static class BattleLevel
         // first hit; the shot templates are registered before a unit warms its bullet.
         RuntimeHelpers.RunClassConstructor(typeof(HitServices).TypeHandle);
         RuntimeHelpers.RunClassConstructor(typeof(BattleAbility.Offer).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(FindChara).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(MapchipsAction).TypeHandle);
         ShotTemplates.EnsureRegistered();
         var root = new SceneObject(Name) { Tag = SceneTag };
         // 1. the controller (its keep-alive "countWork" beside it)

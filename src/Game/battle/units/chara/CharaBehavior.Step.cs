@@ -82,6 +82,9 @@ public partial class CharaBehavior
     /// <summary>Room for a body's renderers made with the unit, before its body first shows.</summary>
     public const int MeshCapacity = 32;
 
+    /// <summary>Effects that may play on a unit at once without growing its child lists.</summary>
+    public const int EffectRoom = 8;
+
     /// <summary>
     /// What the unit would otherwise make on its first appearance, move, fight or pause is made with it (a wave's
     /// units are made while it loads): its helpers, room for its body's renderers, its motions' speeds and the
@@ -95,6 +98,9 @@ public partial class CharaBehavior
         m_meshes ??= new CharaMeshes(this, _bodyTransform, MeshCapacity);
         _motionEvent?.Prepare();
         foreach (var a in SceneObject.GetComponentsInChildren<Animation>(true)) a.PrepareBindings();
+        // hits play on the unit's root and status effects on its body bone
+        Transform.EnsureChildCapacity(Transform.ChildCount + EffectRoom);
+        m_charaStatus?.ReserveEffectRoom(EffectRoom);
     }
 
     private void CreateGauge(BattleParam? p, CharaParam cp, Transform? parent)
