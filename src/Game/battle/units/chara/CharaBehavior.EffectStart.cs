@@ -28,11 +28,15 @@ public partial class CharaBehavior
     /// </summary>
     public void PreCacheEffects()
     {
-        EffectManager.PreCache(AttackSteps.BulletTemplate(this), 1);
-        EffectManager.PreCache(AttackSteps.HitTemplate(this), 1);
-        ShotTemplates.EnsureRegistered();
-        EffectManager.PreCache(ShotTemplates.HitSpark, 1);
-        foreach (var name in StatusEffectNames) EffectManager.PreCache(CharaStatus.EffectPath(name), 1);
+        // the versus fight keeps its own shots and states
+        if (!IsVersus)
+        {
+            EffectManager.PreCache(AttackSteps.BulletTemplate(this), 1);
+            EffectManager.PreCache(AttackSteps.HitTemplate(this), 1);
+            ShotTemplates.EnsureRegistered();
+            EffectManager.PreCache(ShotTemplates.HitSpark, 1);
+            foreach (var name in StatusEffectNames) EffectManager.PreCache(CharaStatus.EffectPath(name), 1);
+        }
         foreach (var record in new[] { _skillEffect, _skillEffectCombi })
         {
             if (record is null) continue;
@@ -48,10 +52,13 @@ public partial class CharaBehavior
     /// <summary>Gives back what <see cref="PreCacheEffects"/> warmed, the explosion excepted (it may still play).</summary>
     public void ClearEffectCaches()
     {
-        EffectManager.ClearCache(AttackSteps.BulletTemplate(this), 1);
-        EffectManager.ClearCache(AttackSteps.HitTemplate(this), 1);
-        EffectManager.ClearCache(EffectManager.TemplateOf(ShotTemplates.HitSpark), 1);
-        foreach (var name in StatusEffectNames) EffectManager.ClearCache(EffectManager.TemplateOf(CharaStatus.EffectPath(name)), 1);
+        if (!IsVersus)
+        {
+            EffectManager.ClearCache(AttackSteps.BulletTemplate(this), 1);
+            EffectManager.ClearCache(AttackSteps.HitTemplate(this), 1);
+            EffectManager.ClearCache(EffectManager.TemplateOf(ShotTemplates.HitSpark), 1);
+            foreach (var name in StatusEffectNames) EffectManager.ClearCache(EffectManager.TemplateOf(CharaStatus.EffectPath(name)), 1);
+        }
         foreach (var record in new[] { _skillEffect, _skillEffectCombi })
         {
             if (record is null) continue;
