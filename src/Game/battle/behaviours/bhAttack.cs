@@ -231,7 +231,7 @@ public class bhAttackNear : bhAttackMotionBase
 /// <summary>The shot of ranged units along their row.</summary>
 public partial class bhAttackLine : bhAttackMotionBase
 {
-    private static readonly List<chUtils.Pair<CharaBehavior, float>> s_found = new();
+    private static readonly List<chUtils.Pair<CharaBehavior, float>> s_found = new(CharaBehavior.SearchRoom);
 
     public override bool CheckEntry()
     {

@@ -4,23 +4,27 @@ namespace Lumora.Battle.Tests;
 
 /// <summary>
 /// The first sample quest fought headless by the battle level's own sequence, beside the synthetic thirty-unit field:
-/// once a wave's units have come in and fought a few seconds (their first shots, hits, buffs and texts behind them),
-/// the wave's frames allocate nothing up to the frame of its first kill.
+/// each wave's frames, from the one its fight starts on (its units made while it loaded) through their entrances,
+/// walks, first shots, hits, buffs and damage numbers, allocate nothing up to the frame of its first kill.
 /// </summary>
 [Collection("Statics")]
 public class SampleQuestAllocationTests
 {
     [Theory]
-    [InlineData(0, 4f)]
-    [InlineData(1, 4f)]
-    public void A_waves_fight_after_its_first_seconds_allocates_nothing_until_its_first_kill(int wave, float settle)
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_waves_fight_allocates_nothing_from_its_start_until_its_first_kill(int wave)
     {
-        using var f = BattleFixture.SampleQuest(SampleQuests.First, 7);
+        // A whole run first: what a process makes once (type set-up, reflection caches) is not the battle's doing,
+        // and the measured run must not depend on which test ran before it.
+        using (var warm = BattleFixture.SampleQuest(SampleQuests.First, Seed))
+            Assert.True(warm.Until(() => warm.Battle.Sequence == BattleManager.eBattleSeq.WinWait, 120f), "the warm run was not won");
+        using var f = BattleFixture.SampleQuest(SampleQuests.First, Seed);
         Assert.True(f.Until(() => EnemyManager.Get() is { } e && e.GetCurrentWave() == wave && e.waveMode == WaveMode.Battle, 120f),
             "wave " + wave + " never fought");
-        f.Seconds(settle);
         var units = CharaManager.AllChara().list;
         var hpBefore = TotalHp(units);
+        var shownBefore = Shown(units);
         Assert.Equal(0, Dead(units));
 
         long allocated = 0;
@@ -41,8 +45,18 @@ public class SampleQuestAllocationTests
         // a real stretch of fighting: seconds long, with damage dealt
         Assert.True(frames >= 90, $"only {frames} frames before the first kill");
         Assert.True(TotalHp(units) < hpBefore);
+        Assert.True(Shown(units) > shownBefore, "no unit came in while measured");
     }
 
+    private static int Shown(List<CharaBehavior> units)
+    {
+        var n = 0;
+        foreach (var u in units)
+            if (u.IsAlive() && u._charaParamInfo.isActive) n++;
+        return n;
+    }
+
+    private const int Seed = 7;
     private const int BattleFrames = 1800;
 
     private static long TotalHp(List<CharaBehavior> units)

@@ -79,7 +79,7 @@ public sealed class CharaMeshes
 
     public void HideAllMeshes()
     {
-        foreach (var r in rendererCache.Values)
+        foreach (var (_, r) in rendererCache)
             if (r.IsAlive()) r.Enabled = false;
     }
 
