@@ -108,8 +108,8 @@ public class LotteryBannerBench
     private bool _wrapped;
 
     /// <summary>
-    /// The frame a slide starts in once the carousel has gone round: the row above mostly meets banners for the first
-    /// time (about a hundred groups), which makes their names and pictures.
+    /// The frame a slide starts in once the carousel has gone round: every banner it brings in was shown before, where
+    /// the row above may still meet one for the first time (its names and picture are made then).
     /// </summary>
     [Benchmark]
     [InvocationCount(1)]

@@ -84,6 +84,9 @@ public class VPartsReinforceBench
     public void StartRun()
     {
         while (_play.IsPlayingSteps) _host.Step();
+        // the level dialog of the run before closes and goes first: its closing is the dialog's, not the run's
+        while (UIManager.DialogStack.Count > 0) CommonDialog.ClosePeekDialog(false);
+        _host.Step(30);
         Restart();
         _host.Step();
     }

@@ -25,8 +25,14 @@ public class RaidTabWindowTests : WindowTest
         // the time left: up to its minutes, then its seconds with the text after them
         Assert.Matches(@": (1:00:|0:5\d:)\n", list);
         Assert.Matches(@": \d\d left\n", list);
-        // the defeated boss's record: its coins, then its defeat reward
-        Assert.Contains(": Defeat coins\n", Texts("02_coins.png"));
+        // the battle-point gauge of the raid top
+        Assert.Contains(": BP\n", list);
+        Assert.Matches(@": Full in \d\d:\d\d\n", list);
+        // the defeated boss's record: its coins with the boss and who hurt it, then its defeat reward
+        var coins = Texts("02_coins.png");
+        foreach (var text in new[] { ": Defeat coins\n", ": Cinder\n", ": Lv.25\n", ": Max HP 50000\n", ": 1200 damage\n", ": Total\n", ": 15\n" })
+            Assert.Contains(text, coins);
+        Assert.DoesNotContain(": Speed clear\n", coins);
         Assert.Contains(": Defeat reward 5\n", Texts("03_reward.png"));
         var choice = Texts("04_attack_choice.png");
         Assert.DoesNotContain(": Found by Iron Crow\n", choice);

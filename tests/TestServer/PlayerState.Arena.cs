@@ -17,10 +17,39 @@ public sealed partial class PlayerState
         public int Medal { get; set; }
         public int Wins { get; set; }
         public int WinsMax { get; set; }
-        /// <summary>The arena team; null plays the starter party.</summary>
+        /// <summary>Server time the streak bonus ends at (0: none yet).</summary>
+        public long BonusEnd { get; set; }
+        /// <summary>The class the last top showed, to tell a rise.</summary>
+        public int ShownClass { get; set; }
+        /// <summary>The arena team; null plays the starter party (kept from before the teams by type).</summary>
         public JsonObject? Team { get; set; }
+        /// <summary>Saved teams by form type (1 attack, 2 defence), then team number 0 to 9.</summary>
+        public Dictionary<int, Dictionary<int, JsonObject>> Teams { get; set; } = new();
+        /// <summary>The defence team others fight: the last defence team saved.</summary>
+        public int DefencePt { get; set; }
+        /// <summary>Reloads of the opponent list so far; the drawn opponents' user ids (empty: not drawn yet).</summary>
+        public int Reloads { get; set; }
+        public List<int> ListIds { get; set; } = new();
+        public HashSet<int> Beaten { get; set; } = new();
         /// <summary>Started matches not yet reported: log id → opponent user id.</summary>
         public Dictionary<long, int> OpenPlays { get; set; } = new();
+        /// <summary>The two parties of each started match and the defence-log entry it avenges (0: none).</summary>
+        public Dictionary<long, OpenBattle> OpenBattles { get; set; } = new();
         public long NextLogId { get; set; } = 1;
+        /// <summary>The defence log, newest first: the row the list shows and the detail answer.</summary>
+        public List<LogEntry> Log { get; set; } = new();
+    }
+
+    public sealed class OpenBattle
+    {
+        public JsonObject? Own { get; set; }
+        public JsonObject? Target { get; set; }
+        public long Avenges { get; set; }
+    }
+
+    public sealed class LogEntry
+    {
+        public JsonObject Row { get; set; } = new();
+        public JsonObject Detail { get; set; } = new();
     }
 }

@@ -1,34 +1,50 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 
 namespace Lumora.TestServer;
 
-// The arena match road on the current player's own standing (PlayerState.Arena), for a server with accounts: the
-// list (the sample opponents, the first one chosen from the user id), the start (the account's team, the starter
-// party when none, against an opponent with unit values), the energy spend (refused at 0) and the 42-field result.
+// The arena on the current player's own standing (PlayerState.Arena), for a server with accounts: the entry and the
+// top from the account's figures with the week ending on Monday 0:00 UTC+9; three opponents drawn from the sample
+// players and the other accounts by account and reload count (paid reloads take currency); ten teams per form type;
+// starts refused at 0 energy; results moving points, medals and streak and writing the defender's log; revenges; the
+// detail logs and the ranking over the accounts and the sample rows.
 public sealed partial class SampleGame
 {
-    public const int EpMaxAccount = 5;
+    public const int EpMaxAccount = 5, AccountListSize = 3, AccountLogMax = 50, AccountListCp = 10;
+    public const int TypeAttack = 1, TypeDefence = 2, TypeGuildDefence = 4;
+    private static readonly TimeSpan ArenaZone = TimeSpan.FromHours(9);
+
+    public const int EpPotionItem = 401, EpSmallPotionItem = 4, ResNothingToRecover = 1;
+    private bool _accountArena;
 
     /// <summary>The current player's arena energy, come back over time from its anchor.</summary>
-    public int AccountEp
+    public int AccountEp => EpOf(Player.Arena).Ep;
+
+    // the energy now and the anchor a spend keeps: the part of a point already come back is not lost
+    private (int Ep, long Since) EpOf(PlayerState.AccountArena a)
     {
-        get
-        {
-            var a = Player.Arena;
-            if (a.EpAt >= EpMaxAccount) return a.EpAt;
-            var back = (int)Math.Max(0, (ServerTime - a.EpSince) / EpSeconds);
-            return Math.Min(EpMaxAccount, a.EpAt + back);
-        }
-        set
-        {
-            Player.Arena.EpAt = value;
-            Player.Arena.EpSince = ServerTime;
-        }
+        if (a.EpAt >= EpMaxAccount) return (a.EpAt, ServerTime);
+        var back = (int)Math.Max(0, (ServerTime - a.EpSince) / EpSeconds);
+        if (a.EpAt + back >= EpMaxAccount) return (EpMaxAccount, ServerTime);
+        return (a.EpAt + back, a.EpSince + (long)back * EpSeconds);
     }
 
-    /// <summary>Serves the arena match road on the current player's own standing, replacing the shared one.</summary>
+    /// <summary>The end of the arena week running at <paramref name="now"/>: the next Monday 0:00 UTC+9.</summary>
+    public static long ArenaWeekEnd(long now)
+    {
+        var local = DateTimeOffset.FromUnixTimeSeconds(now).ToOffset(ArenaZone);
+        var days = ((int)DayOfWeek.Monday - (int)local.DayOfWeek + 7) % 7;
+        return new DateTimeOffset(local.Date, ArenaZone).AddDays(days == 0 ? 7 : days).ToUnixTimeSeconds();
+    }
+
+    // the arena's times as the player reads them: in its own zone, so the week ends at 00:00
+    private static string ArenaTimeText(long t) =>
+        DateTimeOffset.FromUnixTimeSeconds(t).ToOffset(ArenaZone).ToString("yyyy/MM/dd HH:mm", CultureInfo.InvariantCulture);
+
+    /// <summary>Serves the arena on the current player's own standing, replacing the shared calls.</summary>
     public void InstallAccountArena(GameTestServer server)
     {
+        _accountArena = true;
         void On(string path, Func<RecordedRequest, ScriptedAnswer> answer) => server.SetResponder(path, r =>
         {
             lock (_gate)
@@ -37,99 +53,421 @@ public sealed partial class SampleGame
                 catch (MalformedField e) { return ScriptedAnswer.Head(res: ResMalformed, msg: "bad field " + e.Message); }
             }
         });
+        On("game/ArenaLogin.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["is_rookie"] = 0, ["rookie_end"] = 0, ["is_ex_term"] = -1,
+        }));
+        On("game/ArenaTop.do", _ => ScriptedAnswer.Json(AccountTop()));
         On("game/ArenaMatchList.do", AccountMatchList);
+        On("game/ArenaPartyList.do", AccountPartyList);
+        On("game/ArenaPartySet.do", AccountPartySet);
         On("game/ArenaMatchPlay.do", AccountMatchPlay);
+        On("game/ArenaRevengePlay.do", AccountRevengePlay);
         On("game/UserConsumeEp.do", AccountConsumeEp);
-        On("game/ArenaMatchResult.do", AccountMatchResult);
+        On("game/UserRecoverEp.do", AccountRecoverEp);
+        On("game/ArenaMatchResult.do", r => AccountMatchResult(r, MatchFormFields));
+        On("game/ArenaRevengeResult.do", r => AccountMatchResult(r, RevengeFormFields));
+        On("game/ArenaLog.do", AccountLog);
+        On("game/ArenaDetailLog.do", AccountDetailLog);
+        On("game/ArenaRankingList.do", AccountRanking);
+        On("game/ArenaRankingRewardInfo.do", _ =>
+            ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = ArenaTimeText(ArenaWeekEnd(ServerTime)) }));
+        On("game/ArenaRookieRewardInfo.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["win_num"] = Player.Arena.Wins, ["list"] = new JsonArray(), ["rookie_end_tm"] = 0,
+        }));
     }
 
-    /// <summary>The sample opponents in the order the current player sees them: the first one chosen from its user id.</summary>
-    private List<JsonObject> AccountOpponents()
+    // ---- the top ----
+
+    private JsonObject AccountTop()
     {
-        var all = Fixture("opponents").ToList();
-        if (all.Count == 0) return all;
-        var first = (int)(CurrentUserId % all.Count);
-        return all.Skip(first).Concat(all.Take(first)).ToList();
+        var a = Player.Arena;
+        // seconds to the next point and to full, 0 when full
+        var (ep, _, next, full) = EpRecord();
+        var cls = ClassOf(a.WinPt);
+        var rankUp = cls > a.ShownClass ? 1 : 0;
+        a.ShownClass = cls;
+        var weekEnd = ArenaWeekEnd(ServerTime);
+        return new JsonObject
+        {
+            ["res"] = 0, ["log"] = 0, ["ep"] = ep, ["ep_max"] = EpMaxAccount, ["ep_time"] = next, ["ep_time_max"] = full,
+            ["rank"] = cls, ["ranking"] = AccountPlace(), ["win_pt"] = a.WinPt, ["wins"] = a.Wins, ["wins_max"] = a.WinsMax,
+            ["bonus"] = Math.Max(0, a.BonusEnd - ServerTime), ["mc_fg"] = 0, ["medal"] = a.Medal,
+            ["next_rank"] = cls < TopClass ? cls + 1 : 0, ["next_ranking"] = 0, ["next_win_pt"] = cls < TopClass ? (cls + 1) * ClassPoints : 0,
+            ["is_last_reward"] = 0, ["last_rank"] = 0, ["last_ranking"] = 0, ["last_win_pt"] = 0,
+            ["best_rank"] = ClassOf(a.BestWinPt), ["best_ranking"] = 0, ["best_win_pt"] = a.BestWinPt,
+            ["reward"] = Rewards(), ["is_rankup"] = rankUp, ["list_cp"] = AccountListCp, ["server_tm"] = ServerTime, ["end_tm"] = weekEnd,
+            ["is_week"] = 1, ["is_rival"] = 0, ["cost_limit"] = 0, ["cost_over"] = 0,
+            ["is_rookie"] = 0, ["rookie_end"] = 0, ["rookie_reward"] = new JsonArray(), ["rookie_end_win"] = 10, ["rookie_end_tm"] = 0,
+            ["oth_end_tm"] = weekEnd, ["oth_is_week"] = 0,
+        };
     }
 
-    private ScriptedAnswer AccountMatchList(RecordedRequest r)
+    // ---- opponents ----
+
+    private IEnumerable<long> OtherAccounts() => (PlayerIds?.Invoke() ?? []).Where(id => id != CurrentUserId).Order();
+
+    // every player one can be matched with: the sample opponents, then the other accounts by user id
+    private List<int> OpponentPool() =>
+        Fixture("opponents").Select(o => (int)o["user_id"]!).Concat(OtherAccounts().Select(id => (int)id)).ToList();
+
+    // three in a row of the pool from a place set by the user id and the reload count
+    private void DrawOpponents(PlayerState.AccountArena a)
     {
-        _ = Int(r, "re");
-        var rows = new JsonArray();
-        foreach (var o in AccountOpponents())
+        var pool = OpponentPool();
+        a.ListIds.Clear();
+        if (pool.Count == 0) return;
+        var first = (int)((CurrentUserId + a.Reloads) % pool.Count);
+        for (var i = 0; i < Math.Min(AccountListSize, pool.Count); i++) a.ListIds.Add(pool[(first + i) % pool.Count]);
+    }
+
+    /// <summary>An opponent as the list shows it, with its defence party; null when nobody has that id.</summary>
+    private (JsonObject Row, JsonNode? Party)? OpponentOf(int userId)
+    {
+        if (Opponent(userId) is { } o)
         {
             var row = o.DeepClone().AsObject();
+            var party = row["party"];
             row.Remove("party");
-            row["result"] = 0;
-            rows.Add(row);
+            return (row, party);
+        }
+        if (userId == CurrentUserId || !OtherAccounts().Contains(userId) || PlayerOf(userId) is not { } p) return null;
+        var defence = DefenceTeam(p.Arena);
+        var leader = defence["unit"]?.AsArray().OfType<JsonObject>().FirstOrDefault(u => (long)u["uid"]! == (long)defence["leader"]!)
+            ?? defence["unit"]?.AsArray().OfType<JsonObject>().FirstOrDefault();
+        return (new JsonObject
+        {
+            ["user_id"] = userId, ["enemy_type"] = 0, ["name"] = p.Name, ["leader_bid"] = leader?["bid"]?.DeepClone() ?? 0, ["pc_bid"] = 0,
+            ["pc_personalize_id"] = 0, ["lb"] = 0, ["fcb"] = 0, ["rank"] = ClassOf(p.Arena.WinPt), ["win_pt"] = p.Arena.WinPt, ["pt"] = 0,
+            ["result"] = 0, ["skl_velta"] = 0, ["skl_xvelta"] = 0, ["emblem"] = new JsonArray(), ["ranker"] = 0, ["can_diziza"] = 0,
+            ["diziza_status"] = new JsonObject { ["hp"] = 0, ["atk"] = 0, ["def"] = 0, ["agi"] = 0, ["skl1"] = 0, ["skl2"] = 0, ["skl3"] = 0, ["skl4"] = 0 },
+        }, defence);
+    }
+
+    // The first list of a draw answers the same rows however often it comes; a reload draws anew with the next count
+    // and clears the beaten marks, a paid one (re_cp 1) for the top's list_cp, free currency first.
+    private ScriptedAnswer AccountMatchList(RecordedRequest r)
+    {
+        var re = Int(r, "re");
+        var paid = Int(r, "re_cp");
+        if (re is not (0 or 1) || paid is not (0 or 1)) throw new MalformedField("re");
+        var a = Player.Arena;
+        if (re == 1)
+        {
+            if (paid == 1)
+            {
+                if (CpFree + CpBuy < AccountListCp) return ScriptedAnswer.Head(res: CurrencyShortCode ?? ResCurrencyShort, msg: "not enough currency");
+                var fromFree = Math.Min(CpFree, AccountListCp);
+                CpFree -= fromFree;
+                CpBuy -= AccountListCp - fromFree;
+            }
+            a.Reloads++;
+            a.Beaten.Clear();
+            a.ListIds.Clear();
+        }
+        if (a.ListIds.Count == 0) DrawOpponents(a);
+        var rows = new JsonArray();
+        foreach (var id in a.ListIds)
+        {
+            if (OpponentOf(id) is not { } o) continue;
+            o.Row["result"] = a.Beaten.Contains(id) ? 1 : 0;
+            rows.Add(o.Row);
         }
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = rows });
     }
+
+    // ---- teams ----
+
+    // the saved teams of a form type with the unsaved ones filled in, as a copy a save may change before it is kept
+    private Dictionary<int, JsonObject> TeamsOf(PlayerState.AccountArena a, int type)
+    {
+        var saved = a.Teams.GetValueOrDefault(type);
+        var teams = new Dictionary<int, JsonObject>();
+        for (var i = 0; i < ArenaTeamCount; i++)
+            teams[i] = saved?.GetValueOrDefault(i)
+                ?? (i == 0 ? (a.Team ?? ArenaTeams[0]).DeepClone().AsObject() : Team(i, 0, new JsonArray(), null, null));
+        return teams;
+    }
+
+    // a defence team without units fights as the starter party
+    private JsonObject DefenceTeam(PlayerState.AccountArena a)
+    {
+        var team = a.Teams.GetValueOrDefault(TypeDefence)?.GetValueOrDefault(a.DefencePt);
+        return team?["unit"] is JsonArray { Count: > 0 } ? team : (a.Team ?? ArenaTeams[0]);
+    }
+
+    private static void CheckType(int type)
+    {
+        if (type is not (TypeAttack or TypeDefence or TypeGuildDefence)) throw new MalformedField("type");
+    }
+
+    private ScriptedAnswer AccountPartyList(RecordedRequest r)
+    {
+        var type = Int(r, "type");
+        var userId = Int(r, "user_id");
+        _ = Int(r, "enemy_type");
+        CheckType(type);
+        var target = new JsonArray();
+        if (type == TypeAttack)
+        {
+            if (Target(userId) is not { } party) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
+            target.Add(party.DeepClone());
+        }
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["party_own"] = TeamList(TeamsOf(Player.Arena, type)), ["party_tgt"] = target, ["cost_limit"] = 0,
+        });
+    }
+
+    // the opponent's party of an attack: one of the drawn opponents, or the attacker of a defence-log entry
+    private JsonNode? Target(int userId)
+    {
+        var a = Player.Arena;
+        if (!a.ListIds.Contains(userId) && !a.Log.Any(l => (int)l.Row["user_id"]! == userId)) return null;
+        return OpponentOf(userId)?.Party;
+    }
+
+    private ScriptedAnswer AccountPartySet(RecordedRequest r)
+    {
+        var type = Int(r, "type");
+        CheckType(type);
+        var teams = TeamsOf(Player.Arena, type);
+        if (SaveTeam(r, teams, "cap") is { } refused) return refused;
+        Player.Arena.Teams[type] = teams;
+        if (type == TypeDefence) Player.Arena.DefencePt = Int(r, "pt_no");
+        return ScriptedAnswer.Ok();
+    }
+
+    // ---- starts ----
 
     private ScriptedAnswer AccountMatchPlay(RecordedRequest r)
     {
         var userId = Int(r, "user_id");
         _ = Int(r, "enemy_type");
         var pt = Int(r, "pt");
-        if (AccountOpponents().FirstOrDefault(o => (int)o["user_id"]! == userId) is not { } o)
-            return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
-        if (pt != 0) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
-        var own = Player.Arena.Team ?? ArenaTeams[0];
         var a = Player.Arena;
+        if (!a.ListIds.Contains(userId) || OpponentOf(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
+        return AccountStart(userId, pt, o.Party, 0);
+    }
+
+    // the revenge of a lost defence: the attacker's defence party; a done or refused revenge is not played again
+    private ScriptedAnswer AccountRevengePlay(RecordedRequest r)
+    {
+        var id = Long(r, "id");
+        var pt = Int(r, "pt");
+        var a = Player.Arena;
+        if (a.Log.FirstOrDefault(l => (long)l.Row["logid"]! == id) is not { } entry || (int)entry.Row["reve"]! != 0
+            || OpponentOf((int)entry.Row["user_id"]!) is not { } o)
+            return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
+        return AccountStart((int)entry.Row["user_id"]!, pt, o.Party, id);
+    }
+
+    private ScriptedAnswer AccountStart(int userId, int pt, JsonNode? party, long avenges)
+    {
+        var a = Player.Arena;
+        if (pt is < 0 or >= ArenaTeamCount) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        var own = TeamsOf(a, TypeAttack)[pt];
+        if (own["unit"] is not JsonArray { Count: > 0 }) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
+        var target = WithUnitValues(party)?.AsObject();
         var logId = a.NextLogId++;
         a.OpenPlays[logId] = userId;
-        return ScriptedAnswer.Json(new JsonObject
-        {
-            ["res"] = 0, ["log_id"] = logId, ["party_own"] = One(own), ["party_tgt"] = One(WithUnitValues(o["party"])),
-        });
+        a.OpenBattles[logId] = new PlayerState.OpenBattle { Own = own.DeepClone().AsObject(), Target = target?.DeepClone().AsObject(), Avenges = avenges };
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["log_id"] = logId, ["party_own"] = One(own), ["party_tgt"] = One(target) });
     }
 
     private ScriptedAnswer AccountConsumeEp(RecordedRequest r)
     {
         var logId = Long(r, "log_id");
-        if (!Player.Arena.OpenPlays.ContainsKey(logId)) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
-        var ep = AccountEp;
+        var a = Player.Arena;
+        if (!a.OpenPlays.ContainsKey(logId)) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
+        var (ep, since) = EpOf(a);
         if (ep <= 0) return ScriptedAnswer.Head(res: EnergyShort, msg: "no energy left");
-        AccountEp = ep - 1;
+        a.EpAt = ep - 1;
+        a.EpSince = since;
         return ScriptedAnswer.Ok();
     }
 
-    private ScriptedAnswer AccountMatchResult(RecordedRequest r)
+    // A recovery fills the energy for one premium currency (type 0) or one energy potion (type 1); a full gauge
+    // takes nothing.
+    private ScriptedAnswer AccountRecoverEp(RecordedRequest r)
     {
-        var form = ResultForm(r);
-        if (form.Count != MatchFormFields) return ScriptedAnswer.Head(res: ResMalformed, msg: $"expected {MatchFormFields} fields, got {form.Count}");
-        var userId = Int(r, "user_id");
-        var logId = Long(r, "log_id");
-        var won = Outcome(r);
-        for (var i = 1; i <= 5; i++)
-        {
-            Defeat(r, "adi" + i);
-            Defeat(r, "ddi" + i);
-        }
+        var type = Int(r, "type");
+        var id = Int(r, "id");
+        if (type is not (0 or 1) || type == 1 && id is not (EpPotionItem or EpSmallPotionItem)) throw new MalformedField("type");
         var a = Player.Arena;
-        if (!a.OpenPlays.TryGetValue(logId, out var opponent) || opponent != userId)
-            return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
-        a.OpenPlays.Remove(logId);
-        var before = a.WinPt;
-        var medal = 0;
-        if (won)
+        if (EpOf(a).Ep >= EpMaxAccount) return ScriptedAnswer.Head(res: ResNothingToRecover, msg: "energy is full");
+        var cnt = 0;
+        if (type == 0)
         {
-            a.WinPt += WinPoints;
-            a.BestWinPt = Math.Max(a.BestWinPt, a.WinPt);
-            a.Wins++;
-            a.WinsMax = Math.Max(a.WinsMax, a.Wins);
-            medal = WinMedals;
-            a.Medal += medal;
+            if (CpFree + CpBuy < 1) return ScriptedAnswer.Head(res: CurrencyShortCode ?? ResCurrencyShort, msg: "not enough currency");
+            if (CpFree > 0) CpFree--;
+            else CpBuy--;
         }
         else
         {
+            if (Items.GetValueOrDefault(id) < 1) return ScriptedAnswer.Head(res: ResNothingToRecover, msg: "no potion");
+            Items[id] = cnt = Items[id] - 1;
+        }
+        a.EpAt = EpMaxAccount;
+        a.EpSince = ServerTime;
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = cnt, ["stamina"] = StaminaRecord() });
+    }
+
+    /// <summary>The energy figures of the stamina record: the account's own on a server with accounts.</summary>
+    private (int Ep, int Max, long Next, long Full) EpRecord()
+    {
+        if (!_accountArena) return (5, 5, 0, 0);
+        var (ep, since) = EpOf(Player.Arena);
+        var next = ep >= EpMaxAccount ? 0 : since + EpSeconds - ServerTime;
+        return (ep, EpMaxAccount, next, ep >= EpMaxAccount ? 0 : next + (long)(EpMaxAccount - ep - 1) * EpSeconds);
+    }
+
+    // ---- results ----
+
+    // A match (42 fields) or revenge (41) result of a started battle of that kind: points, medals and streak move;
+    // the defender, when an account, finds the battle in its defence log; a revenge marks its entry done.
+    private ScriptedAnswer AccountMatchResult(RecordedRequest r, int fields)
+    {
+        var form = ResultForm(r);
+        if (form.Count != fields) return ScriptedAnswer.Head(res: ResMalformed, msg: $"expected {fields} fields, got {form.Count}");
+        var userId = Int(r, "user_id");
+        if (fields == MatchFormFields) _ = Int(r, "enemy_type");
+        var logId = Long(r, "log_id");
+        var won = Outcome(r);
+        var ownDefeats = Enumerable.Range(1, 5).Select(i => Defeat(r, "adi" + i)).OfType<JsonObject>().ToArray();
+        var tgtDefeats = Enumerable.Range(1, 5).Select(i => Defeat(r, "ddi" + i)).OfType<JsonObject>().ToArray();
+        var a = Player.Arena;
+        var battle = a.OpenBattles.GetValueOrDefault(logId);
+        if (!a.OpenPlays.TryGetValue(logId, out var opponent) || opponent != userId || ((battle?.Avenges ?? 0) != 0) != (fields == RevengeFormFields))
+            return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
+        a.OpenPlays.Remove(logId);
+        a.OpenBattles.Remove(logId);
+        var before = a.WinPt;
+        var (medal, bonus) = AccountScore(a, won);
+        if (won && fields == MatchFormFields) a.Beaten.Add(userId);
+        if (battle is { Avenges: not 0 } && a.Log.FirstOrDefault(l => (long)l.Row["logid"]! == battle.Avenges) is { } avenged)
+            avenged.Row["reve"] = 1;
+        if (PlayerOf(userId) is { } defender && OtherAccounts().Contains(userId))
+        {
+            WriteDefenceLog(userId, defender, won, battle, ownDefeats, tgtDefeats, fields == RevengeFormFields);
+            Touched(userId, defender);
+        }
+        var answer = new JsonObject { ["res"] = 0, ["before_pt"] = before, ["after_pt"] = a.WinPt, ["medal"] = medal, ["add_medal"] = bonus };
+        if (fields == MatchFormFields)
+        {
+            answer["allwin"] = a.ListIds.Count > 0 && a.ListIds.All(a.Beaten.Contains) ? 1 : 0;
+            answer["is_end"] = 0;
+            answer["rookie_reward"] = new JsonArray();
+            answer["is_rookie"] = 0;
+        }
+        else answer["is_end"] = 0;
+        return ScriptedAnswer.Json(answer);
+    }
+
+    private (int Medal, int Bonus) AccountScore(PlayerState.AccountArena a, bool won)
+    {
+        if (!won)
+        {
             a.WinPt = Math.Max(0, a.WinPt - LossPoints);
             a.Wins = 0;
+            return (0, 0);
         }
+        a.WinPt += WinPoints;
+        a.BestWinPt = Math.Max(a.BestWinPt, a.WinPt);
+        a.Wins++;
+        a.WinsMax = Math.Max(a.WinsMax, a.Wins);
+        if (a.Wins == StreakForBonus) a.BonusEnd = ServerTime + BonusSeconds;
+        var bonus = ServerTime < a.BonusEnd ? StreakBonusMedals : 0;
+        a.Medal += WinMedals + bonus;
+        return (WinMedals + bonus, bonus);
+    }
+
+    // the defender's side of the battle: its own party first, the attacker as the entry's user; a revenge cannot be
+    // avenged again
+    private void WriteDefenceLog(long defenderId, PlayerState defender, bool attackerWon, PlayerState.OpenBattle? battle, JsonObject[] attackerDefeats,
+        JsonObject[] defenderDefeats, bool revenge)
+    {
+        var d = defender.Arena;
+        var logId = d.NextLogId++;
+        var rslt = attackerWon ? 2 : 1;
+        var row = new JsonObject
+        {
+            ["logid"] = logId, ["user_id"] = (int)CurrentUserId, ["name"] = Player.Name, ["uid"] = (long?)battle?.Own?["leader"] ?? 0,
+            ["rank"] = ClassOf(Player.Arena.WinPt), ["win_pt"] = Player.Arena.WinPt, ["rslt"] = rslt, ["reve"] = attackerWon && !revenge ? 0 : -1,
+            ["medal"] = 0, ["bonus"] = 0, ["ts"] = ArenaTimeText(ServerTime), ["emblem"] = new JsonArray(),
+        };
+        var detail = new JsonObject
+        {
+            ["log_id"] = logId, ["type"] = LogTypeArena, ["rslt"] = rslt,
+            ["user_info_list"] = new JsonArray(
+                new JsonObject { ["user_id"] = (int)CurrentUserId, ["name"] = Player.Name, ["rank"] = ClassOf(Player.Arena.WinPt), ["win_pt"] = Player.Arena.WinPt, ["win_pt_add"] = 0 },
+                new JsonObject { ["user_id"] = (int)defenderId, ["name"] = defender.Name, ["rank"] = ClassOf(d.WinPt), ["win_pt"] = d.WinPt, ["win_pt_add"] = 0 }),
+            ["party_own"] = One(battle?.Target), ["party_tgt"] = One(battle?.Own), ["info_state"] = battle?.Own is null || battle.Target is null ? 0 : 1,
+            ["own_info_list"] = new JsonArray(defenderDefeats.Select(x => (JsonNode)x.DeepClone()).ToArray()),
+            ["tgt_info_list"] = new JsonArray(attackerDefeats.Select(x => (JsonNode)x.DeepClone()).ToArray()),
+        };
+        d.Log.Insert(0, new PlayerState.LogEntry { Row = row, Detail = detail });
+        if (d.Log.Count > AccountLogMax) d.Log.RemoveRange(AccountLogMax, d.Log.Count - AccountLogMax);
+    }
+
+    // ---- logs ----
+
+    private ScriptedAnswer AccountLog(RecordedRequest r)
+    {
+        var type = Int(r, "type");
+        var offset = Int(r, "offset");
+        var cnt = Int(r, "cnt");
+        if (type != LogTypeArena || offset < 1 || cnt < 0) throw new MalformedField("type");
+        var rows = Player.Arena.Log.Skip(offset - 1).Take(cnt).Select(l => (JsonNode)l.Row.DeepClone()).ToArray();
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = new JsonArray(rows) });
+    }
+
+    private ScriptedAnswer AccountDetailLog(RecordedRequest r)
+    {
+        var logId = Long(r, "log_id");
+        if (Int(r, "type") != LogTypeArena) throw new MalformedField("type");
+        if (Player.Arena.Log.FirstOrDefault(l => (long)l.Row["logid"]! == logId) is not { } entry)
+            return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
+        var detail = entry.Detail.DeepClone().AsObject();
+        detail["res"] = 0;
+        return ScriptedAnswer.Json(detail);
+    }
+
+    // ---- the ranking ----
+
+    /// <summary>The sample rows and every account by points, ties by user id; places from 1.</summary>
+    private List<JsonObject> AccountRankingRows()
+    {
+        var accounts = new[] { (Id: CurrentUserId, P: Player) }
+            .Concat(OtherAccounts().Select(id => (Id: id, P: PlayerOf(id)!)).Where(x => x.P is not null))
+            .Select(x => new JsonObject { ["uid"] = (int)x.Id, ["name"] = x.P.Name, ["rank"] = ClassOf(x.P.Arena.WinPt), ["l_bid"] = 0, ["pt"] = x.P.Arena.WinPt });
+        var rows = Fixture("ranking").Select(x => x.DeepClone().AsObject()).Concat(accounts)
+            .OrderByDescending(x => (int)x["pt"]!).ThenBy(x => (int)x["uid"]!).ToList();
+        for (var i = 0; i < rows.Count; i++) rows[i]["rk"] = i + 1;
+        return rows;
+    }
+
+    private int AccountPlace() => (int)AccountRankingRows().First(x => (int)x["uid"]! == (int)CurrentUserId)["rk"]!;
+
+    // st and ed 0: the rows around the player; else places from st up to, not including, ed
+    private ScriptedAnswer AccountRanking(RecordedRequest r)
+    {
+        var st = Int(r, "st");
+        var ed = Int(r, "ed");
+        var rows = AccountRankingRows();
+        IEnumerable<JsonObject> shown;
+        if (st == 0 && ed == 0)
+        {
+            var place = AccountPlace();
+            shown = rows.Where(x => Math.Abs((int)x["rk"]! - place) <= 2);
+        }
+        else if (st < 1 || ed <= st) throw new MalformedField("st");
+        else shown = rows.Where(x => (int)x["rk"]! >= st && (int)x["rk"]! < ed);
         return ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["before_pt"] = before, ["after_pt"] = a.WinPt, ["medal"] = medal, ["add_medal"] = 0, ["allwin"] = 0,
-            ["is_end"] = 0, ["rookie_reward"] = new JsonArray(), ["is_rookie"] = 0,
+            ["res"] = 0, ["rank"] = ClassOf(Player.Arena.WinPt), ["ranking_cnt"] = rows.Count,
+            ["end_tm"] = ArenaTimeText(ArenaWeekEnd(ServerTime)), ["list"] = new JsonArray(shown.Select(x => (JsonNode)x).ToArray()),
         });
     }
 }

@@ -227,11 +227,12 @@ public sealed partial class SampleGame
         var toNext = st >= StaminaMax ? 0 : StaminaSeconds - (int)((ServerTime - Player.StaminaSince) % StaminaSeconds);
         // the "_time_max" figures are the seconds until full: none while full
         var toFull = st >= StaminaMax ? 0 : toNext + (StaminaMax - st - 1) * StaminaSeconds;
+        var (ep, epMax, epNext, epFull) = EpRecord();
         return new JsonObject
         {
             ["st"] = st, ["st_max"] = StaminaMax, ["st_time"] = toNext, ["st_time_max"] = toFull,
             ["bp"] = BattlePoints, ["bp_max"] = BattlePointsMax, ["bp_time"] = 0, ["bp_time_max"] = 0,
-            ["ep"] = 5, ["ep_max"] = 5, ["ep_time"] = 0, ["ep_time_max"] = 0,
+            ["ep"] = ep, ["ep_max"] = epMax, ["ep_time"] = epNext, ["ep_time_max"] = epFull,
             ["mp"] = 0, ["mp_max"] = 0, ["mp_time"] = 0, ["mp_time_max"] = 0,
         };
     }

@@ -71,8 +71,10 @@ public sealed class LocalGame
         // the guild arena: the other guilds' members as opponents, each account's own battle log
         "game/GuildArenaMatchList.do", "game/GuildArenaLog.do", "game/GuildArenaPartyList.do", "game/GuildArenaMatchPlay.do",
         "game/GuildArenaMatchResult.do", "game/GuildArenaDetailLog.do",
-        // the arena match road on each player's own standing
-        "game/ArenaMatchList.do", "game/ArenaMatchPlay.do", "game/UserConsumeEp.do", "game/ArenaMatchResult.do",
+        // the arena on each player's own standing (InstallAccountArena serves these)
+        "game/ArenaLogin.do", "game/ArenaTop.do", "game/ArenaMatchList.do", "game/ArenaPartyList.do", "game/ArenaPartySet.do",
+        "game/ArenaMatchPlay.do", "game/ArenaRevengePlay.do", "game/UserConsumeEp.do", "game/UserRecoverEp.do", "game/ArenaMatchResult.do", "game/ArenaRevengeResult.do",
+        "game/ArenaLog.do", "game/ArenaDetailLog.do", "game/ArenaRankingList.do", "game/ArenaRankingRewardInfo.do", "game/ArenaRookieRewardInfo.do",
         // the present box's VParts choice and its sale, kept per player
         "game/PresentRecvArenaParts.do", "game/PresentSell.do",
         // the chat: the key on the game channel, the rest on the chat channel with its own session
@@ -216,13 +218,13 @@ public sealed class LocalGame
         {
             ["res"] = 0, ["account_id"] = r.FormValue("account") ?? "", ["inquiry_id"] = 0, ["user_name"] = "", ["cp_buy"] = 0,
         }));
-        // the sortie menu: the quest open; the arena, conquest and co-op closed, as their screens are not served (co-op has only its calls)
+        // the sortie menu: the quest and the arena open; conquest and co-op closed, as their screens are not served (co-op has only its calls)
         server.SetResponder("game/BattleMenu.do", _ => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0,
             ["info"] = new JsonArray(Enumerable.Range(0, 4).Select(i => (JsonNode)new JsonObject
             {
-                ["label_id"] = new JsonArray(), ["free_text"] = "", ["is_close"] = i == 0 ? 0 : 1,
+                ["label_id"] = new JsonArray(), ["free_text"] = "", ["is_close"] = i is 0 or 1 ? 0 : 1,
             }).ToArray()),
         }));
         server.SetResponder("game/TransitionLog.do", _ => ScriptedAnswer.Ok());
@@ -273,6 +275,13 @@ public sealed class LocalGame
                 var answer = request.Path == "game/QuestPlay.do" && Game.Cards.Count > Game.CardMax
                     ? Refuse(ResOverCapacity, "over capacity")
                     : call();
+                // a malformed form changes nothing, whatever the call did before it found the fault
+                if (ResultOf(answer) == ResMalformed)
+                {
+                    _store.Rollback();
+                    RestoreGuilds();
+                    return answer;
+                }
                 if (_current is { } kept)
                 {
                     var now = Game.Player.ToJson();

@@ -18,6 +18,7 @@ public static class Localization
     private static readonly List<string> s_languages = new();
     private static readonly Dictionary<string, int> s_languageIndex = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string?[]> s_table = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> s_missingWarned = new(StringComparer.Ordinal);
     private static string? s_language;
 
     static Localization()
@@ -79,6 +80,7 @@ public static class Localization
         s_languages.Clear();
         s_languageIndex.Clear();
         s_table.Clear();
+        lock (s_missingWarned) s_missingWarned.Clear();
         s_language = null;
     }
 
@@ -164,7 +166,10 @@ public static class Localization
             if (i >= 0 && i < texts.Length && !string.IsNullOrEmpty(texts[i])) return texts[i]!;
             if (texts.Length > 0 && !string.IsNullOrEmpty(texts[0])) return texts[0]!;
         }
-        Log.WarningOnce("loc:" + key, $"localisation key not found: {key}");
+        // told once per key, and asked again without making the message
+        bool first;
+        lock (s_missingWarned) first = s_missingWarned.Add(key);
+        if (first) Log.Warning($"localisation key not found: {key}");
         return key;
     }
 

@@ -238,6 +238,9 @@ public class UILabel : UIWidget
     private sealed class Layout
     {
         public required List<Run> Runs;
+        // runs a shorter text left over, kept for the next longer one
+        public readonly List<Run> SpareRuns = new();
+        // both line arrays may be longer than LineCount: a text of fewer lines keeps them for the next longer one
         public required float[] LineWidths;
         public required (int Start, int End)[] Lines;
         public required string Source;
@@ -315,21 +318,41 @@ public class UILabel : UIWidget
             _plain = text;
             return (_plain, _plainColors, _plainPalette);
         }
-        var sb = new StringBuilder(text.Length);
-        var colors = new List<int>(text.Length);
-        var palette = new List<Color>();
-        ParseMarkup(text, _supportEncoding, sb, colors, palette);
-        var plain = sb.ToString();
-        if (!_multiLine) plain = plain.Replace('\n', ' ');
-        if (!ReferenceEquals(text, _text)) return (plain, colors, palette);
+        if (!own)
+        {
+            var sb = new StringBuilder(text.Length);
+            var colors = new List<int>(text.Length);
+            var palette = new List<Color>();
+            ParseMarkup(text, _supportEncoding, sb, colors, palette);
+            var plain = sb.ToString();
+            if (!_multiLine) plain = plain.Replace('\n', ' ');
+            return (plain, colors, palette);
+        }
+        // the label's own text: the kept lists are refilled, and a marked-up text shown before finds its plain form
+        _plainColors.Clear();
+        _plainPalette.Clear();
+        var scratch = t_plainScratch ??= new StringBuilder();
+        scratch.Clear();
+        ParseMarkup(text, _supportEncoding, scratch, _plainColors, _plainPalette);
+        if (!_multiLine) scratch.Replace('\n', ' ');
+        if (!s_plainForms.TryGetValue(text, out var form) || form.Encoding != _supportEncoding || form.MultiLine != _multiLine)
+        {
+            form = new PlainForm(scratch.Equals(_plain.AsSpan()) ? _plain : scratch.ToString(), _supportEncoding, _multiLine);
+            s_plainForms.AddOrUpdate(text, form);
+        }
         _plainOf = text;
         _plainEncoding = _supportEncoding;
         _plainMultiLine = _multiLine;
-        _plain = plain;
-        _plainColors = colors;
-        _plainPalette = palette;
-        return (plain, colors, palette);
+        _plain = form.Plain;
+        return (_plain, _plainColors, _plainPalette);
     }
+
+    // Plain forms of marked-up texts, by text object: a label cycling through kept texts (a value counting up, a
+    // caption marked known) finds the plain text it made before. An entry goes with its text.
+    private sealed record PlainForm(string Plain, bool Encoding, bool MultiLine);
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, PlainForm> s_plainForms = new();
+    [ThreadStatic] private static StringBuilder? t_plainScratch;
+    [ThreadStatic] private static List<int>? t_markupStack;
 
     /// <summary>
     /// How many lines can be printed at a pixel line height: the line limit, and for the overflows that cut or
@@ -379,12 +402,12 @@ public class UILabel : UIWidget
 
         var lineH = lineHeightPx / scale;
         if (previous is not null && ReferenceEquals(previous.Source, s) && previous.Size == size && previous.Clamped == clamped
-            && SameLines(previous.Lines, lines))
+            && SameLines(previous.Lines, previous.LineCount, lines))
         {
             // same breaks at a new scale: only the measures move
             MeasureRuns(previous, s, colors, palette, font, px, scale, create: false);
             previous.LineHeight = lineH;
-            previous.Printed = PrintedOf(previous.LineWidths, lineH);
+            previous.Printed = PrintedOf(previous.LineWidths, previous.LineCount, lineH);
             return previous;
         }
 
@@ -396,7 +419,7 @@ public class UILabel : UIWidget
             Source = s,
             Processed = "",
         };
-        if (layout.Lines.Length != lines.Count)
+        if (layout.Lines.Length < lines.Count)
         {
             layout.LineWidths = new float[lines.Count];
             layout.Lines = new (int, int)[lines.Count];
@@ -407,19 +430,12 @@ public class UILabel : UIWidget
         layout.Size = size;
         layout.LineHeight = lineH;
         layout.Clamped = clamped;
-        if (lines.Count == 1 && lines[0].Item1 == 0 && lines[0].Item2 == s.Length) layout.Processed = s;
-        else
-        {
-            var processed = new StringBuilder(s.Length);
-            for (var li = 0; li < lines.Count; li++)
-            {
-                if (li > 0) processed.Append('\n');
-                processed.Append(s, lines[li].Item1, lines[li].Item2 - lines[li].Item1);
-            }
-            layout.Processed = processed.ToString();
-        }
+        if (lines.Count == 0) layout.Processed = "";
+        else if (lines.Count == 1) layout.Processed = Segment(s, lines[0].Item1, lines[0].Item2);
+        // a reused layout that already reads so keeps its text (a label shown again makes none)
+        else if (!ReadsAs(layout.Processed, s, lines)) layout.Processed = KeptJoined(s, lines);
         MeasureRuns(layout, s, colors, palette, font, px, scale, create: true);
-        layout.Printed = PrintedOf(layout.LineWidths, lineH);
+        layout.Printed = PrintedOf(layout.LineWidths, layout.LineCount, lineH);
         return layout;
 
         bool Fits(int candidate)
@@ -435,18 +451,77 @@ public class UILabel : UIWidget
         }
     }
 
-    private Vector2 PrintedOf(float[] widths, float lineH)
+    // Parts of texts cut out before (a line without its trailing spaces, a run of one colour), so a label going
+    // back to a text it showed makes none; the table is dropped when full rather than grown for ever.
+    [ThreadStatic] private static Dictionary<(string, int, int), string>? t_segments;
+
+    private static string Segment(string s, int a, int b)
+    {
+        if (a == 0 && b == s.Length) return s;
+        var kept = t_segments ??= new Dictionary<(string, int, int), string>();
+        if (kept.TryGetValue((s, a, b), out var part)) return part;
+        if (kept.Count >= 4096) kept.Clear();
+        return kept[(s, a, b)] = s.Substring(a, b - a);
+    }
+
+    // The broken form of a text, by text object, for the breaks it was made for: a label going back to a text of
+    // several lines finds it. An entry goes with its text.
+    private sealed record JoinedForm((int, int)[] Lines, string Text);
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, JoinedForm> s_joined = new();
+
+    private static string KeptJoined(string s, List<(int, int)> lines)
+    {
+        if (s_joined.TryGetValue(s, out var form) && SameLines(form.Lines, form.Lines.Length, lines)) return form.Text;
+        form = new JoinedForm(lines.ToArray(), Joined(s, lines));
+        s_joined.AddOrUpdate(s, form);
+        return form.Text;
+    }
+
+    // the lines of s joined by line breaks, the processed text of a broken layout
+    private static string Joined(string s, List<(int, int)> lines)
+    {
+        var length = lines.Count - 1;
+        foreach (var (a, b) in lines) length += b - a;
+        var at = 0;
+        var chars = new char[length];
+        for (var li = 0; li < lines.Count; li++)
+        {
+            if (li > 0) chars[at++] = '\n';
+            var (a, b) = lines[li];
+            s.CopyTo(a, chars, at, b - a);
+            at += b - a;
+        }
+        return new string(chars);
+    }
+
+    private static bool ReadsAs(string processed, string s, List<(int, int)> lines)
+    {
+        var at = 0;
+        for (var li = 0; li < lines.Count; li++)
+        {
+            if (li > 0)
+            {
+                if (at >= processed.Length || processed[at] != '\n') return false;
+                at++;
+            }
+            var (a, b) = lines[li];
+            if (at + b - a > processed.Length || !processed.AsSpan(at, b - a).SequenceEqual(s.AsSpan(a, b - a))) return false;
+            at += b - a;
+        }
+        return at == processed.Length;
+    }
+
+    private Vector2 PrintedOf(float[] widths, int n, float lineH)
     {
         var widest = 0f;
-        foreach (var w in widths) widest = MathF.Max(widest, w);
-        var n = widths.Length;
+        for (var i = 0; i < n; i++) widest = MathF.Max(widest, widths[i]);
         return new Vector2(widest, n == 0 ? 0f : n * lineH + (n - 1) * _spacingY);
     }
 
-    private static bool SameLines((int Start, int End)[] old, List<(int, int)> lines)
+    private static bool SameLines((int Start, int End)[] old, int count, List<(int, int)> lines)
     {
-        if (old.Length != lines.Count) return false;
-        for (var i = 0; i < old.Length; i++)
+        if (count != lines.Count) return false;
+        for (var i = 0; i < count; i++)
             if (old[i] != lines[i]) return false;
         return true;
     }
@@ -461,7 +536,7 @@ public class UILabel : UIWidget
         var runIndex = 0;
         // a reused layout's run objects are refilled; the ones left over go
         var spareRuns = create ? l.Runs.Count : 0;
-        for (var li = 0; li < l.Lines.Length; li++)
+        for (var li = 0; li < l.LineCount; li++)
         {
             var (a, b) = l.Lines[li];
             var pen = 0f;
@@ -477,13 +552,20 @@ public class UILabel : UIWidget
                     if (create)
                     {
                         var ci = colors[runStart];
-                        var text = runStart == 0 && i == s.Length ? s : s.Substring(runStart, i - runStart);
-                        Run made;
-                        if (runIndex < spareRuns)
+                        Run? kept = null;
+                        if (runIndex < spareRuns) kept = l.Runs[runIndex];
+                        else if (l.SpareRuns.Count > 0)
                         {
-                            made = l.Runs[runIndex];
-                            made.Text = text;
+                            kept = l.SpareRuns[^1];
+                            l.SpareRuns.RemoveAt(l.SpareRuns.Count - 1);
+                            l.Runs.Add(kept);
                         }
+                        // a run that reads as before keeps its text: a label shown again lays out without new texts
+                        var text = runStart == 0 && i == s.Length ? s
+                            : kept is not null && s.AsSpan(runStart, i - runStart).SequenceEqual(kept.Text) ? kept.Text
+                            : Segment(s, runStart, i);
+                        Run made;
+                        if (kept is not null) (made = kept).Text = text;
                         else l.Runs.Add(made = new Run { Text = text });
                         made.Start = runStart;
                         made.End = i;
@@ -505,7 +587,11 @@ public class UILabel : UIWidget
             }
             l.LineWidths[li] = pen / scale;
         }
-        if (create && runIndex < l.Runs.Count) l.Runs.RemoveRange(runIndex, l.Runs.Count - runIndex);
+        if (create && runIndex < l.Runs.Count)
+        {
+            for (var i = runIndex; i < l.Runs.Count; i++) l.SpareRuns.Add(l.Runs[i]);
+            l.Runs.RemoveRange(runIndex, l.Runs.Count - runIndex);
+        }
     }
 
     private static float LineWidth(Font font, string s, int a, int b, float px, float spacing)
@@ -610,7 +696,8 @@ public class UILabel : UIWidget
     /// <summary>Strips "[rrggbb]" and "[-]" from <paramref name="text"/>, recording each character's colour index (-1: the label's).</summary>
     internal static void ParseMarkup(string text, bool encoding, StringBuilder plain, List<int> colors, List<Color> palette)
     {
-        var stack = new List<int>();
+        var stack = t_markupStack ??= new List<int>();
+        stack.Clear();
         var current = -1;
         for (var i = 0; i < text.Length; i++)
         {

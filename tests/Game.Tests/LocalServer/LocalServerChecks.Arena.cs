@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Lumora.LocalServer;
 using Lumora.TestServer;
 
@@ -7,9 +8,9 @@ namespace Lumora.Tests.LocalServer;
 // refused at 0, the result form checked and counted once, all kept in the account's player.
 public partial class LocalServerChecks
 {
-    private static string ResultForm(long logId, int userId, string rslt, int fields = SampleGame.MatchFormFields)
+    private static string ResultForm(long logId, int userId, string rslt, int? fields = null, bool revenge = false)
     {
-        var keys = new List<string> { "user_id", "enemy_type", "log_id", "rslt" };
+        var keys = revenge ? new List<string> { "user_id", "log_id", "rslt" } : new List<string> { "user_id", "enemy_type", "log_id", "rslt" };
         foreach (var side in new[] { "a", "d" })
         {
             keys.AddRange(Enumerable.Range(1, 5).Select(i => side + i).Append(side + "g").Append(side + "c"));
@@ -26,7 +27,7 @@ public partial class LocalServerChecks
             _ when k.Contains("di") => "0,0,0,0,0,0",
             _ => "0",
         };
-        return string.Join("&", keys.Take(fields).Select(k => k + "=" + Value(k)));
+        return string.Join("&", keys.Take(fields ?? keys.Count).Select(k => k + "=" + Value(k)));
     }
 
     private string StateOf(string account) => _host.Game.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Text);
@@ -78,5 +79,161 @@ public partial class LocalServerChecks
         Assert.Equal((SampleGame.WinPoints, SampleGame.WinMedals, 0, 0), (mine.WinPt, mine.Medal, mine.EpAt, mine.OpenPlays.Count));
         var other = ArenaOf("ACC-000001");
         Assert.Equal((0, 0, SampleGame.EpMaxAccount), (other.WinPt, other.Medal, other.EpAt));
+    }
+
+    private async Task<JsonObject> AnswerAsync(string path, string form)
+    {
+        var body = (await PostAsync(path, form)).Body!;
+        Assert.Equal(0, (int)body["res"]!);
+        return body;
+    }
+
+    private async Task<List<int>> OpponentsAsync(string form) =>
+        (await AnswerAsync("game/ArenaMatchList.do", form))["list"]!.AsArray().Select(o => (int)o!["user_id"]!).ToList();
+
+    // a started, paid and reported battle; the answer of the result
+    private async Task<JsonObject> PlayAsync(int userId, bool won = true)
+    {
+        var logId = (long)(await AnswerAsync("game/ArenaMatchPlay.do", $"user_id={userId}&enemy_type=0&pt=0"))["log_id"]!;
+        await AnswerAsync("game/UserConsumeEp.do", "log_id=" + logId);
+        return await AnswerAsync("game/ArenaMatchResult.do", ResultForm(logId, userId, won ? "1" : "2"));
+    }
+
+    private static (int, int, int, int) Figures(JsonObject o, string a, string b, string c, string d) => ((int)o[a]!, (int)o[b]!, (int)o[c]!, (int)o[d]!);
+
+    [Fact]
+    public async Task The_top_shows_the_accounts_own_figures_and_three_wins_start_the_streak_bonus()
+    {
+        await NewPlayerAsync("device-a");
+        Assert.Equal(-1, (int)(await AnswerAsync("game/ArenaLogin.do", ""))["is_ex_term"]!); // no extra arena here
+        var top = await AnswerAsync("game/ArenaTop.do", "");
+        Assert.Equal((5, 5, 0, 0), Figures(top, "ep", "ep_max", "ep_time", "ep_time_max"));
+        Assert.Equal(SampleGame.ArenaWeekEnd((long)top["server_tm"]!), (long)top["end_tm"]!);
+
+        var opponents = await OpponentsAsync("re=0&re_cp=0");
+        Assert.Equal(SampleGame.AccountListSize, opponents.Count);
+        var results = new List<(int, int, int, int)>();
+        foreach (var o in opponents) results.Add(Figures(await PlayAsync(o), "after_pt", "medal", "add_medal", "allwin"));
+        var bonus = SampleGame.StreakBonusMedals;
+        Assert.Equal([(20, 10, 0, 0), (40, 10, 0, 0), (60, 10 + bonus, bonus, 1)], results);
+
+        top = await AnswerAsync("game/ArenaTop.do", "");
+        Assert.Equal((2, 60, 3, 30 + bonus), Figures(top, "ep", "win_pt", "wins", "medal"));
+        Assert.InRange((int)top["bonus"]!, SampleGame.BonusSeconds - 60, SampleGame.BonusSeconds);
+        // the next point is under way: the gauge is full two points after it
+        var next = (int)top["ep_time"]!;
+        Assert.InRange(next, 1, SampleGame.EpSeconds);
+        Assert.Equal(next + 2 * SampleGame.EpSeconds, (int)top["ep_time_max"]!);
+        Assert.Equal(2, (int)(await AnswerAsync("game/UserStamina.do", ""))["stamina"]!["ep"]!);
+        Assert.All((await AnswerAsync("game/ArenaMatchList.do", "re=0&re_cp=0"))["list"]!.AsArray(), o => Assert.Equal(1, (int)o!["result"]!));
+
+        await AnswerAsync("game/UserRecoverEp.do", "type=0&id=0");
+        Assert.Equal(5, (int)(await AnswerAsync("game/ArenaTop.do", ""))["ep"]!);
+        Assert.Equal(1, await ResAsync("game/UserRecoverEp.do", "type=0&id=0")); // full: nothing taken
+        Assert.Equal(49, _host.Game.Read(st => st.Load(st.AccountId("ACC-000001")!.Value)!.Value.Player.CpFree));
+    }
+
+    [Theory]
+    [InlineData("2026-12-27T23:59:59+09:00", "2026-12-28T00:00:00+09:00")] // Sunday night: the next morning
+    [InlineData("2026-12-28T00:00:00+09:00", "2027-01-04T00:00:00+09:00")] // the first second of a week: a week on
+    [InlineData("2026-12-27T14:59:59+00:00", "2026-12-28T00:00:00+09:00")] // a Sunday in UTC is already Monday in UTC+9 at 15:00
+    [InlineData("2026-12-31T12:00:00+09:00", "2027-01-04T00:00:00+09:00")]
+    public void The_arena_week_ends_on_the_next_monday_at_midnight_utc9(string now, string end) =>
+        Assert.Equal(DateTimeOffset.Parse(end, System.Globalization.CultureInfo.InvariantCulture).ToUnixTimeSeconds(),
+            SampleGame.ArenaWeekEnd(DateTimeOffset.Parse(now, System.Globalization.CultureInfo.InvariantCulture).ToUnixTimeSeconds()));
+
+    [Fact]
+    public async Task A_reload_draws_the_next_opponents_a_paid_one_takes_currency_and_one_too_many_changes_nothing()
+    {
+        await NewPlayerAsync("device-a");
+        var first = await OpponentsAsync("re=0&re_cp=0");
+        Assert.Equal(first, await OpponentsAsync("re=0&re_cp=0")); // the first list of a draw stays
+        await PlayAsync(first[0]);
+        var player = () => _host.Game.Read(st => st.Load(st.AccountId("ACC-000001")!.Value)!.Value.Player);
+        var cp = player().CpFree + player().CpBuy;
+
+        var free = await OpponentsAsync("re=1&re_cp=0");
+        Assert.NotEqual(first[0], free[0]);
+        Assert.All((await AnswerAsync("game/ArenaMatchList.do", "re=0&re_cp=0"))["list"]!.AsArray(), o => Assert.Equal(0, (int)o!["result"]!));
+        Assert.Equal(cp, player().CpFree + player().CpBuy);
+
+        for (var paid = 0; paid < cp / SampleGame.AccountListCp; paid++) await OpponentsAsync("re=1&re_cp=1");
+        Assert.Equal(cp % SampleGame.AccountListCp, player().CpFree + player().CpBuy);
+        var before = StateOf("ACC-000001");
+        Assert.Equal(LocalGame.ResCurrencyShort, await ResAsync("game/ArenaMatchList.do", "re=1&re_cp=1"));
+        Assert.Equal(before, StateOf("ACC-000001"));
+    }
+
+    [Fact]
+    public async Task A_win_over_another_account_lands_in_its_defence_log_with_the_detail_and_is_avenged_once()
+    {
+        await NewPlayerAsync("device-a");
+        // its own defence team 3: one unit; the attack teams stay as they were
+        await AnswerAsync("game/ArenaPartySet.do", "type=2&pt_no=3&g1=0&u1=1002&u2=0&u3=0&u4=0&u5=0&p1=4&p2=0&p3=0&p4=0&p5=0&l_pos=4&cap=0");
+        var defence = (await AnswerAsync("game/ArenaPartyList.do", "type=2&user_id=-1&enemy_type=0"))["party_own"]!.AsArray();
+        Assert.Equal(SampleGame.ArenaTeamCount, defence.Count);
+        Assert.Equal([1002L], defence[3]!["unit"]!.AsArray().Select(u => (long)u!["uid"]!));
+        Assert.False(ArenaOf("ACC-000001").Teams.ContainsKey(SampleGame.TypeAttack));
+        var defenderId = (int)LocalGame.UserIdBase + 1;
+
+        await NewPlayerAsync("device-b");
+        var attackerId = (int)LocalGame.UserIdBase + 2;
+        Assert.Contains(defenderId, await OpponentsAsync("re=0&re_cp=0"));
+        var target = (await AnswerAsync("game/ArenaPartyList.do", $"type=1&user_id={defenderId}&enemy_type=0"))["party_tgt"]![0]!;
+        Assert.Equal([1002L], target["unit"]!.AsArray().Select(u => (long)u!["uid"]!));
+        await PlayAsync(defenderId);
+
+        await LoginAsync("ACC-000001");
+        var row = (await AnswerAsync("game/ArenaLog.do", "type=2&offset=1&cnt=10"))["list"]!.AsArray().Single()!;
+        Assert.Equal((attackerId, LocalGame.NewName, 2, 0), ((int)row["user_id"]!, (string)row["name"]!, (int)row["rslt"]!, (int)row["reve"]!));
+        var logId = (long)row["logid"]!;
+        var detail = await AnswerAsync("game/ArenaDetailLog.do", $"log_id={logId}&type=2");
+        Assert.Equal(1, (int)detail["info_state"]!);
+        Assert.Equal(1002L, (long)detail["party_own"]![0]!["unit"]![0]!["uid"]!); // the defender's own side first
+        Assert.Equal(1001L, (long)detail["party_tgt"]![0]!["unit"]![0]!["uid"]!);
+        Assert.Equal(30011L, (long)detail["own_info_list"]!.AsArray().Single()!["def_uid"]!);
+        Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaDetailLog.do", $"log_id={logId + 1}&type=2"));
+
+        var revenge = await AnswerAsync("game/ArenaRevengePlay.do", $"id={logId}&pt=0");
+        var revengeId = (long)revenge["log_id"]!;
+        // a revenge's result is not taken as a match's
+        Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaMatchResult.do", ResultForm(revengeId, attackerId, "1")));
+        await AnswerAsync("game/ArenaRevengeResult.do", ResultForm(revengeId, attackerId, "1", revenge: true));
+        row = (await AnswerAsync("game/ArenaLog.do", "type=2&offset=1&cnt=10"))["list"]![0]!;
+        Assert.Equal(1, (int)row["reve"]!);
+        Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaRevengePlay.do", $"id={logId}&pt=0"));
+
+        await LoginAsync("ACC-000002");
+        row = (await AnswerAsync("game/ArenaLog.do", "type=2&offset=1&cnt=10"))["list"]!.AsArray().Single()!;
+        Assert.Equal((defenderId, 2, -1), ((int)row["user_id"]!, (int)row["rslt"]!, (int)row["reve"]!)); // a revenge is not avenged
+        var ranking = await AnswerAsync("game/ArenaRankingList.do", "st=1&ed=101");
+        var uids = ranking["list"]!.AsArray().Select(x => (int)x!["uid"]!).ToList();
+        Assert.Equal(uids.Count, (int)ranking["ranking_cnt"]!);
+        Assert.Contains(defenderId, uids);
+        Assert.Contains(attackerId, uids);
+    }
+
+    [Fact]
+    public async Task A_spend_while_a_point_comes_back_keeps_its_progress_and_the_streak_bonus_runs_out()
+    {
+        var t = DateTimeOffset.Parse("2026-12-29T10:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
+        _frozen = t;
+        await NewPlayerAsync("device-a");
+        var opponents = await OpponentsAsync("re=0&re_cp=0");
+        foreach (var o in opponents) await PlayAsync(o);
+        _frozen = t.AddSeconds(SampleGame.EpSeconds / 2);
+        await PlayAsync(opponents[0], won: false);
+        var top = await AnswerAsync("game/ArenaTop.do", "");
+        // the half point already back is not lost by the spend
+        Assert.Equal((1, SampleGame.EpSeconds / 2, SampleGame.EpSeconds / 2 + 3 * SampleGame.EpSeconds, 0),
+            Figures(top, "ep", "ep_time", "ep_time_max", "wins"));
+        Assert.Equal(SampleGame.ArenaWeekEnd(t.ToUnixTimeSeconds()), (long)top["end_tm"]!);
+        Assert.Equal(DateTimeOffset.Parse("2027-01-03T15:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture).ToUnixTimeSeconds(), (long)top["end_tm"]!);
+        // the ranking's text names the end in the arena's zone
+        Assert.Equal("2027/01/04 00:00", (string)(await AnswerAsync("game/ArenaRankingList.do", "st=0&ed=0"))["end_tm"]!);
+        _frozen = t.AddSeconds(SampleGame.EpSeconds);
+        Assert.Equal(2, (int)(await AnswerAsync("game/ArenaTop.do", ""))["ep"]!);
+        _frozen = t.AddSeconds(SampleGame.BonusSeconds);
+        Assert.Equal(0, (int)(await AnswerAsync("game/ArenaTop.do", ""))["bonus"]!);
     }
 }

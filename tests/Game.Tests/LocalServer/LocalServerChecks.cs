@@ -18,12 +18,14 @@ public partial class LocalServerChecks : IAsyncLifetime
     private HttpClient _http = null!;
     private readonly List<string> _log = new();
     private string _cookie = "";
+    // the server's clock when a test sets it
+    private DateTimeOffset? _frozen;
 
     public async Task InitializeAsync() => await StartAsync();
 
     private async Task StartAsync()
     {
-        _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }, log: line =>
+        _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }, () => _frozen ?? DateTimeOffset.UtcNow, log: line =>
         {
             lock (_log) _log.Add(line);
         });
@@ -96,7 +98,13 @@ public partial class LocalServerChecks : IAsyncLifetime
         { "game/PresentRecvArenaParts.do", "p=1&attr=1&m_type=1", true, LocalGame.ResMalformed },
         { "game/UserRecoverAp.do", "type=0&id=0&num=1000", true, LocalGame.ResCurrencyShort },
         { "game/ShopPurchase.do", "shopitem_id=1000&cnt=x", true, LocalGame.ResMalformed },
-        { "game/ArenaLogin.do", "", true, LocalGame.ResNotServed },
+        { "game/ArenaExTop.do", "", true, LocalGame.ResNotServed },
+        { "game/ArenaMatchList.do", "re=2&re_cp=0", true, LocalGame.ResMalformed },
+        { "game/ArenaPartyList.do", "type=3&user_id=0&enemy_type=0", true, LocalGame.ResMalformed },
+        { "game/ArenaPartySet.do", "type=2&pt_no=0&g1=0&u1=1001&u2=0&u3=0&u4=0&u5=0&p1=4&p2=0&p3=0&p4=0&p5=0&l_pos=x&cap=0", true, LocalGame.ResMalformed },
+        { "game/ArenaLog.do", "type=2&offset=0&cnt=10", true, LocalGame.ResMalformed },
+        { "game/ArenaRankingList.do", "st=5&ed=1", true, LocalGame.ResMalformed },
+        { "game/UserRecoverEp.do", "type=1&id=7", true, LocalGame.ResMalformed },
         { "game/GuildArenaLog.do", "type=x&offset=1&cnt=5", true, LocalGame.ResMalformed },
         { "game/GuildJoinRequest.do", "guild_id=x", true, LocalGame.ResMalformed },
         // a new guild's values inside their ranges, with a favourite title
@@ -139,8 +147,8 @@ public partial class LocalServerChecks : IAsyncLifetime
         using var big = await _http.SendAsync(request);
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, big.StatusCode);
         Assert.Equal(0, await ResAsync("game/GetServerTm.do", ""));
-        for (var i = 0; i < 3; i++) Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/ArenaLogin.do", ""));
-        lock (_log) Assert.Single(_log, l => l.StartsWith("game/ArenaLogin.do ", StringComparison.Ordinal));
+        for (var i = 0; i < 3; i++) Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/ArenaExTop.do", ""));
+        lock (_log) Assert.Single(_log, l => l.StartsWith("game/ArenaExTop.do ", StringComparison.Ordinal));
         // a line break in a path does not start a line of its own
         Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/Forged%0A00:00:00 game/Login.do 0.do", ""));
         lock (_log) Assert.Contains("game/Forged?00:00:00 game/Login.do 0.do 10001 not served", _log);

@@ -89,6 +89,45 @@ public class LabelTests : WidgetTestBase
         Assert.Equal(numbers[^1], l.ProcessedText);
     }
 
+    public static TheoryData<string, int, int, string[], string[]> TextsShownBefore => new()
+    {
+        // a slot's caption marked hidden, then known (its trailing space trimmed from the line)
+        { "marked", 400, 0, ["[808080]???[-]", "[c9fff3]Defence [-]"], ["Defence"] },
+        // a name blanked while a banner slides, then shown again
+        { "blanked", 400, 0, ["", "Lottery 3"], ["Lottery 3"] },
+        // two lines, then one
+        { "two lines", 90, 0, ["alpha beta gamma", "delta"], ["delta"] },
+        // letter-spaced, drawn a character a run, hidden and shown again with the same text
+        { "spaced", 400, 2, ["Line-up", "Line-up"], ["L", "i", "n", "e", "-", "u", "p"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TextsShownBefore))]
+    public void A_label_going_back_to_texts_it_showed_before_allocates_nothing(string why, int width, int spacing, string[] texts, string[] lastRuns)
+    {
+        var l = Label(texts[0], width, 80, LabelOverflow.ClampContent);
+        l.SupportEncoding = true;
+        l.SpacingX = spacing;
+        void Cycle()
+        {
+            foreach (var t in texts)
+            {
+                l.Text = t;
+                // shown again after being hidden, as a button coming back after a slide
+                l.SceneObject.SetActive(false);
+                l.SceneObject.SetActive(true);
+                Step();
+            }
+        }
+        // twice: the second round is the first to go back to each text
+        Cycle();
+        Cycle();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++) Cycle();
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before == 0, why);
+        Assert.Equal(lastRuns, CommandsOf(l).Where(c => c.Kind == DrawKind.Text).Select(c => c.Text));
+    }
+
     [Theory]
     [InlineData(1234L, Pivot.TopLeft, 400, LabelEffect.None)]
     [InlineData(-987654L, Pivot.Right, 400, LabelEffect.Outline)]

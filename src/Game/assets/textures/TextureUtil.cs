@@ -81,12 +81,35 @@ public static class TextureUtil
 
     public static TextureInfo? GetInfo(Path path) => s_table.GetValueOrDefault(path);
 
+    // each kind's folder joined once: screens ask for it on every picture they set
+    private static readonly string[] s_folders = Enum.GetValues<Path>().Where(p => p is > Path.NONE and < Path.MAX)
+        .Select(p => s_table.TryGetValue(p, out var i) ? ASSETS_PATH + i.Filepath : "").ToArray();
+
     /// <summary>The texture root and the kind's folder; "" for a kind outside the table.</summary>
-    public static string GetPath(Path path) => s_table.TryGetValue(path, out var i) ? ASSETS_PATH + i.Filepath : "";
+    public static string GetPath(Path path) => path is > Path.NONE and < Path.MAX ? s_folders[(int)path] : "";
 
-    public static string GetFilename(Path path, int id, string? extPostfix) => Filename(path, null, id, extPostfix);
+    // file names made once per kind, id or name, and postfix; a full table is dropped rather than grown for ever
+    private const int MaxKeptNames = 8192;
+    private static readonly Dictionary<(Path, int, string), string> s_idNames = new();
+    private static readonly Dictionary<(Path, string, string), string> s_middleNames = new();
 
-    public static string GetFilename(Path path, string middlename, string? extPostfix) => Filename(path, middlename, 0, extPostfix);
+    public static string GetFilename(Path path, int id, string? extPostfix)
+    {
+        var key = (path, id, extPostfix ?? "");
+        if (s_idNames.TryGetValue(key, out var name)) return name;
+        if (s_idNames.Count >= MaxKeptNames) s_idNames.Clear();
+        return s_idNames[key] = Filename(path, null, id, extPostfix);
+    }
+
+    public static string GetFilename(Path path, string middlename, string? extPostfix)
+    {
+        // an empty name means the id 0, as the id form gives it
+        if (string.IsNullOrEmpty(middlename)) return GetFilename(path, 0, extPostfix);
+        var key = (path, middlename, extPostfix ?? "");
+        if (s_middleNames.TryGetValue(key, out var name)) return name;
+        if (s_middleNames.Count >= MaxKeptNames) s_middleNames.Clear();
+        return s_middleNames[key] = Filename(path, middlename, 0, extPostfix);
+    }
 
     public static string GetFileFullPath(Path path, int id, string? extPostfix) => GetPath(path) + GetFilename(path, id, extPostfix);
 

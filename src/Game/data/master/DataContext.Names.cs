@@ -111,11 +111,11 @@ public static partial class DataContext
     /// <summary>The message of the first telop of the place that has started and not ended (0 or less: open).</summary>
     public static string GetTelopMessageText(int disp_type, bool warning = false)
     {
-        var rows = GetTelopMessageBaseData(disp_type, warning);
-        if (rows is null) return "";
+        // walked in place: the lottery asks for its news line after every banner slide
+        if (telop is null) return "";
         long now = TimeManager.CurrentTime * 1000;
-        foreach (var r in rows)
-            if ((r.start <= 0 || r.start < now) && (r.end <= 0 || r.end > now)) return r.msg ?? "";
+        foreach (var r in telop)
+            if (r is not null && r.disp_type == disp_type && (r.start <= 0 || r.start < now) && (r.end <= 0 || r.end > now)) return r.msg ?? "";
         return "";
     }
 

@@ -148,7 +148,11 @@ public sealed partial class PvpFormationMain : SingletonBase<PvpFormationMain>
         return selectedPartyIndex;
     }
 
-    public void TeamIndexDelegate(int selectIndex) => selectedPartyIndex = selectIndex;
+    public void TeamIndexDelegate(int selectIndex)
+    {
+        if (m_battle_type == BATTLE_TYPE.MULTI) Coop.MultiFormationController.SetSelectPartyIndex(selectIndex);
+        else selectedPartyIndex = selectIndex;
+    }
 
     /// <summary>The battle kind as the callers put it: the enum itself, or its number.</summary>
     public static BATTLE_TYPE? BattleTypeOf(IReadOnlyDictionary<string, object?>? args)

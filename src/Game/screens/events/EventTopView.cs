@@ -40,6 +40,16 @@ public sealed class EventTopView : Component
     [NonSerialized] public Action<ACTION>? OnViewAction;
 
     public UITexture? banner, rewardIcon, chipIcon;
+
+    /// <summary>The battle-point gauge: one mark per point, lit below the points held, and the time until they are full.</summary>
+    public SceneObject? bpRoot;
+    public UISprite[] bpMarks = [];
+    public UILabel? bpRecover;
+
+    /// <summary>The marks drawn; the rows below the gauge move up by this when it is hidden.</summary>
+    public const int BpMarkCount = 6;
+    public const float RowStep = 17f, TermY = 37f, BpY = 20f, RankingY = 3f, RewardY = -14f;
+    public static readonly Color BpOn = new(0.3f, 0.85f, 1f), BpOff = new(0.22f, 0.26f, 0.36f);
     public UILabel? term, progress, next, traderTitle, chipCount;
 
     /// <summary>The fever's band over the banner's foot: its kind over the time left.</summary>
@@ -82,9 +92,20 @@ public sealed class EventTopView : Component
         v.banner.Color = new Color(0.25f, 0.32f, 0.5f);
         v.banner.SceneObject.AddComponent<UIEventListener>();
         UIBuild.Collider(v.banner);
-        v.term = Line("txt_term", left + 236, 32, 18);
-        v.progress = Line("txt_progress", left + 236, 8, 18);
-        v.next = Line("txt_next", left + 236, -10, 16);
+        v.term = Line("txt_term", left + 236, TermY, 15);
+        v.progress = Line("txt_progress", left + 236, RankingY, 15);
+        v.next = Line("txt_next", left + 236, RewardY, 14);
+        v.bpRoot = UIBuild.Node(t, "null_bp", left + 236, BpY);
+        var bt0 = v.bpRoot.Transform;
+        var bpCaption = UIBuild.Label(bt0, "txt_bp", Localization.Get("EVENT_TOP_BP"), 14, 30, 18, 4, 14, 0);
+        UILocalize.Bind(bpCaption, "EVENT_TOP_BP");
+        bpCaption.Color = new Color(0.75f, 0.85f, 1f);
+        v.bpMarks = new UISprite[BpMarkCount];
+        for (var i = 0; i < BpMarkCount; i++)
+            v.bpMarks[i] = UIBuild.Sprite(bt0, "spr_bp_" + i, DialogArt.AtlasName, DialogArt.Solid, 11, 11, 4, 38 + i * 15, 0);
+        v.bpRecover = UIBuild.Label(bt0, "txt_bp_recover", "", 14, 120, 18, 4, 196, 0);
+        v.bpRecover.Alignment = TextAlignment.Left;
+        v.bpRecover.Color = Color.White;
         // the fever sits on the banner: the lines beside it and the buttons leave no room
         v.feverBand = UIBuild.Sprite(t, "spr_fever", DialogArt.AtlasName, DialogArt.Solid, 220, 36, 4, left + 114, 4);
         v.feverBand.Color = new Color(0.08f, 0.06f, 0.02f, 0.78f);
@@ -94,7 +115,7 @@ public sealed class EventTopView : Component
         foreach (var l in new[] { v.fever, v.feverClock }) l.Color = new Color(1f, 0.85f, 0.2f);
         var badge = Lumora.Screens.UnitQuest.UnitQuestTemplates.Badge(t, left + 212, 30, 6, 26);
         (v.badgeSprite, v.badgeLabel) = (badge.sprite, badge.label);
-        v.rewardIcon = UIBuild.Texture(t, "tex_reward_icon", "", 22, 22, 5, 60, -10, texture: Textures.White);
+        v.rewardIcon = UIBuild.Texture(t, "tex_reward_icon", "", 18, 18, 5, 60, RewardY, texture: Textures.White);
         v.detailBtn = DialogArt.MakeButton(t, "btn_detail", Localization.Get("EVENT_TOP_BTN_DETAIL"), 110, 32, 4, 290, 30, ButtonColor.Blue);
         // the exchange: its chips' icon, the kind's title over the chips held
         v.traderBtn = DialogArt.MakeButton(t, "btn_trader", Localization.Get("EVENT_TOP_BTN_RAID_CHIP_TRADER"), 150, 32, 4, 270, -4, ButtonColor.Green);
@@ -150,6 +171,7 @@ public sealed class EventTopView : Component
         feverKind = FEVER_TYPE.INVALID;
         HideFever();
         if (rewardIcon.IsAlive()) rewardIcon!.SceneObject.SetActive(false);
+        ShowBp(false);
         Badge(0);
         DetailCaption(Localization.Get("EVENT_TOP_BTN_DETAIL"));
         Show(detailBtn, false);
@@ -243,6 +265,7 @@ public sealed class EventTopView : Component
         int badge, int chip, bool enableChipTrader)
     {
         Common(KIND.TOUHA, image, hasAction, start, end);
+        ShowBp(false);
         Progress(rank, pt, nextpt, rewardType, rewardId, "EVENT_TOP_POINTS");
         Badge(badge);
         Show(detailBtn, true);
@@ -262,6 +285,7 @@ public sealed class EventTopView : Component
         int badge, int chip, bool enableChipTrader)
     {
         Common(KIND.RAID, image, hasAction, start, end);
+        ShowBp(true);
         Progress(rank, pt, nextpt, rewardType, rewardId, "EVENT_TOP_DEFEATS");
         Badge(badge);
         Show(detailBtn, true);
@@ -278,6 +302,7 @@ public sealed class EventTopView : Component
         int rank, long pt, long nextpt, int rewardType, int rewardId, int badge, int chip, bool enableChipTrader, DateTime rankingEnd)
     {
         Common(KIND.OPERATION, image, hasAction, start, end);
+        ShowBp(true);
         // the ranking's state names the detail button; a disabled ranking hides the rank and the button
         var disabled = rankingOpen == Quest.EventData.RANKING_ST.DISABLE;
         Progress(rank, pt, nextpt, rewardType, rewardId, "EVENT_TOP_POINTS", withRank: !disabled);
@@ -324,6 +349,52 @@ public sealed class EventTopView : Component
     protected override void OnFrame()
     {
         if (feverKind != FEVER_TYPE.INVALID) RefreshFever(TimeManager.CurrentTime);
+        if (bpRoot.IsAlive() && bpRoot!.ActiveInHierarchy) RefreshBP();
+    }
+
+    /// <summary>
+    /// Shows or hides the gauge; the ranking and reward rows sit under it, and move up into its place without it.
+    /// </summary>
+    private void ShowBp(bool show)
+    {
+        if (bpRoot.IsAlive()) bpRoot!.SetActive(show);
+        var offset = show ? 0f : RowStep;
+        Place(progress, RankingY + offset);
+        Place(next, RewardY + offset);
+        if (rewardIcon.IsAlive()) Place(rewardIcon, RewardY + offset);
+        bpShown = -1;
+        bpLeftShown = -1;
+        if (show) RefreshBP();
+    }
+
+    private static void Place(UIWidget? w, float y)
+    {
+        if (!w.IsAlive()) return;
+        var p = w!.Transform.LocalPosition;
+        w.Transform.LocalPosition = new Vector3(p.X, y, p.Z);
+    }
+
+    [NonSerialized] private int bpShown = -1;
+    [NonSerialized] private long bpLeftShown = -1;
+
+    /// <summary>The points the gauge lights and the seconds it shows until they are full (-1 before its first drawing).</summary>
+    public (int Lit, long SecondsToFull) BpDrawn => (bpShown, bpLeftShown);
+
+    // the marks and the label change only when the points or the seconds do
+    private void RefreshBP()
+    {
+        var user = Data.UserInfo.Inst;
+        var bp = user.CurrentBp;
+        if (bp != bpShown)
+        {
+            bpShown = bp;
+            for (var i = 0; i < bpMarks.Length; i++)
+                if (bpMarks[i].IsAlive()) bpMarks[i].Color = i < bp ? BpOn : BpOff;
+        }
+        var left = user.RemainSecBpRecover;
+        if (left == bpLeftShown || !bpRecover.IsAlive()) return;
+        bpLeftShown = left;
+        bpRecover!.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_TOP_BP_FULL"), TimeUtil.Time2String(left, TimeUtil.TIME_TYPE.MMSS));
     }
 
     private void RefreshFever(long now)

@@ -33,28 +33,50 @@ public sealed class GashaCountDown : Component
         foreach (var o in m_obj) o?.SetActive(false);
         m_number0 = m_number1 = m_number2 = null;
         if (data is null) return;
-        var entry = data.FirstOrDefault(e => e is not null && e.gg_id == id);
+        SSvGroupGachaData? entry = null;
+        foreach (var e in data)
+            if (e is not null && e.gg_id == id)
+            {
+                entry = e;
+                break;
+            }
         if (entry is null || entry.type is < 1 or > 3 || !m_count_bonus_remain.TryGetValue(id, out var count) || count == 0) return;
         var badge = entry.type - 1 < m_obj.Length ? m_obj[entry.type - 1] : null;
         if (!badge.IsAlive() || count is < 1 or > 999) return;
         badge!.SetActive(true);
         var t = badge.Transform;
-        var layouts = new[] { t.Find("null_nums_1keta"), t.Find("null_nums_2keta"), t.Find("null_nums_3keta") };
-        foreach (var l in layouts) l?.SceneObject.SetActive(false);
+        var layouts = m_layouts;
+        for (var i = 0; i < layouts.Length; i++)
+        {
+            layouts[i] = t.Find(s_layoutNames[i]);
+            layouts[i]?.SceneObject.SetActive(false);
+        }
         var digits = count <= 9 ? 1 : count <= 99 ? 2 : 3;
         if (layouts[digits - 1] is not { } layout) return;
         layout.SceneObject.SetActive(true);
         if (layout.Find("null_nums") is not { } nums) return;
-        if (digits == 1) m_number0 = getNumbers(layout, "null_nums");
+        if (digits == 1) m_number0 = KeptNumbers(layout, "null_nums");
         else
         {
-            m_number0 = getNumbers(nums, "1keta");
-            m_number1 = getNumbers(nums, "2keta");
-            if (digits == 3) m_number2 = getNumbers(nums, "3keta");
+            m_number0 = KeptNumbers(nums, "1keta");
+            m_number1 = KeptNumbers(nums, "2keta");
+            if (digits == 3) m_number2 = KeptNumbers(nums, "3keta");
         }
         setNumber(m_number0, count % 10);
         setNumber(m_number1, count / 10 % 10);
         setNumber(m_number2, count / 100);
+    }
+
+    private static readonly string[] s_layoutNames = ["null_nums_1keta", "null_nums_2keta", "null_nums_3keta"];
+    [NonSerialized] private readonly Transform?[] m_layouts = new Transform?[3];
+    // each digit row's objects listed once: the badge is set again after every slide
+    [NonSerialized] private readonly Dictionary<(Transform, string), SceneObject?[]?> m_kept_numbers = new();
+
+    private SceneObject?[]? KeptNumbers(Transform t, string name)
+    {
+        if (!m_kept_numbers.TryGetValue((t, name), out var nums) || nums is not null && Array.Exists(nums, o => !o.IsAlive()))
+            m_kept_numbers[(t, name)] = nums = getNumbers(t, name);
+        return nums;
     }
 
     public void UpdateData(SSvGroupGachaData? count_bonus_remain)
@@ -78,10 +100,12 @@ public sealed class GashaCountDown : Component
     public static void setNumber(SceneObject?[]? nums, int num)
     {
         if (nums is null) return;
-        var name = num.ToString(CultureInfo.InvariantCulture);
+        var name = num is >= 0 and <= 9 ? s_digitNames[num] : num.ToString(CultureInfo.InvariantCulture);
         foreach (var o in nums)
             if (o.IsAlive()) o!.SetActive(o.Name == name);
     }
+
+    private static readonly string[] s_digitNames = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
     /// <summary>The digits shown now, hundreds first ("" for none).</summary>
     public string ShownDigits()
@@ -107,13 +131,21 @@ public sealed class GashaMenuUiResource : Component
             UpdateResourceDraw();
             return;
         }
-        TextureLoader.Set(m_tex_item!, TextureUtil.Path.ITEM_ICON, TextureUtil.GetFilename(TextureUtil.Path.ITEM_ICON, item_id, ""), () =>
-        {
-            if (!IsAlive()) return;
-            m_tex_item?.MarkAsChanged();
-            (m_item_id, m_item_id_2) = (item_id, item_id_2);
-            UpdateResourceDraw();
-        }, true);
+        // the loader runs only the last request's callback: the ids it shows are the last asked for
+        (m_asked_id, m_asked_id_2) = (item_id, item_id_2);
+        TextureLoader.Set(m_tex_item!, TextureUtil.Path.ITEM_ICON, TextureUtil.GetFilename(TextureUtil.Path.ITEM_ICON, item_id, ""),
+            m_onItemIcon ??= OnItemIcon, true);
+    }
+
+    [NonSerialized] private int m_asked_id, m_asked_id_2;
+    [NonSerialized] private Action? m_onItemIcon;
+
+    private void OnItemIcon()
+    {
+        if (!IsAlive()) return;
+        m_tex_item?.MarkAsChanged();
+        (m_item_id, m_item_id_2) = (m_asked_id, m_asked_id_2);
+        UpdateResourceDraw();
     }
 
     private bool IsAlive() => SceneObject.IsAlive();
@@ -135,6 +167,6 @@ public sealed class GashaMenuUiResource : Component
 
     private static void Set(UILabel? label, int n)
     {
-        if (label.IsAlive()) label!.Text = n.ToString(CultureInfo.InvariantCulture);
+        if (label.IsAlive()) label!.SetNumber(n);
     }
 }

@@ -126,7 +126,7 @@ public sealed class GashaMenuButtonItem : Component
         if (m_txt_remain_num.IsAlive())
         {
             var limited = g.limit_cnt > 0;
-            SetText(m_txt_remain_num, limited ? Localization.Get("GASHA_MAIN_BTN_REMAIN").Replace("[num]", Num(Math.Max(g.limit_cnt - m_draw_cnt, 0))) : "", limited);
+            SetText(m_txt_remain_num, limited ? RemainText(Math.Max(g.limit_cnt - m_draw_cnt, 0)) : "", limited);
         }
         if (m_txt_step_now.IsAlive())
         {
@@ -155,6 +155,22 @@ public sealed class GashaMenuButtonItem : Component
 
     private static string Num(int n) =>
         n is >= 0 and < 10000 ? s_small[n] ??= n.ToString(CultureInfo.InvariantCulture) : n.ToString(CultureInfo.InvariantCulture);
+
+    // the draws-left line per count, made again only when the language's wording changes
+    private static string? s_remainWording;
+    private static readonly Dictionary<int, string> s_remain = new();
+
+    private static string RemainText(int n)
+    {
+        var wording = Localization.Get("GASHA_MAIN_BTN_REMAIN");
+        if (!ReferenceEquals(wording, s_remainWording))
+        {
+            s_remain.Clear();
+            s_remainWording = wording;
+        }
+        if (!s_remain.TryGetValue(n, out var text)) s_remain[n] = text = wording.Replace("[num]", Num(n));
+        return text;
+    }
 
     private static void SetText(UILabel? label, string text, bool? shown = null)
     {

@@ -237,13 +237,7 @@ public partial class GashaMenuPanel
         }
         if (is_3d) Clear3DBannerIfExist();
         // one request record per banner picture and one file name per banner: a slide asks again without allocating
-        if (!m_banner_pictures.TryGetValue(to_img, out var picture))
-        {
-            picture = new BannerPicture(to_img);
-            var p = picture;
-            picture.Arrived = () => OnBannerPictureArrived(p);
-            m_banner_pictures[to_img] = picture;
-        }
+        if (!m_banner_pictures.TryGetValue(to_img, out var picture)) m_banner_pictures[to_img] = picture = new BannerPicture(this, to_img);
         (picture.Name, picture.Is3D) = (banner_name, is_3d);
         if (!m_banner_files.TryGetValue(banner_name, out var file))
             m_banner_files[banner_name] = file = TextureUtil.GetFilename(TextureUtil.Path.GASHA_BANNER, banner_name, "");
@@ -255,21 +249,29 @@ public partial class GashaMenuPanel
     {
         var to_img = picture.Texture;
         if (!GashaMenuMain.IsCurrentScene || !to_img.IsAlive()) return;
-        if (picture.Is3D)
-        {
-            to_img.Transform.LocalScale = Vector3.One;
-            var name = picture.Name;
-            GashaAssetDownloader.StartDownloadLoad(name, () => On3DBannerLoaded(to_img, name));
-        }
+        if (picture.Is3D) Load3DBanner(to_img, picture.Name);
         to_img.MarkAsChanged();
     }
 
-    private sealed class BannerPicture(UITexture texture)
+    // apart from the still's arrival: the closure would otherwise be made on every picture a slide shows
+    private void Load3DBanner(UITexture to_img, string name)
     {
-        public readonly UITexture Texture = texture;
+        to_img.Transform.LocalScale = Vector3.One;
+        GashaAssetDownloader.StartDownloadLoad(name, () => On3DBannerLoaded(to_img, name));
+    }
+
+    private sealed class BannerPicture
+    {
+        public readonly UITexture Texture;
         public string Name = "";
         public bool Is3D;
-        public Action Arrived = null!;
+        public readonly Action Arrived;
+
+        public BannerPicture(GashaMenuPanel owner, UITexture texture)
+        {
+            Texture = texture;
+            Arrived = () => owner.OnBannerPictureArrived(this);
+        }
     }
 
     private void On3DBannerLoaded(UITexture to_img, string banner_name)

@@ -281,7 +281,7 @@ public partial class GashaMenuPanel
             }
             Show(m_btnOmake, true);
         }
-        Show(m_btnTicket, GetCurrentGashaGroupTicketList() is not null);
+        Show(m_btnTicket, HasTicketGasha());
     }
 
     private static void Show(UIButton? button, bool shown)
@@ -421,6 +421,15 @@ public partial class GashaMenuPanel
         if (CurrentGroup is not { } group) return null;
         var list = group.gasha_contents.Where(g => g is not null && g.pri2 != 1 && g.pri2 != 2 && g.g1_type == CostItem).Select(g => g!).ToList();
         return list.Count > 0 ? list : null;
+    }
+
+    // whether the list above has an entry, without building it: the buttons are drawn again after every slide
+    private bool HasTicketGasha()
+    {
+        if (CurrentGroup is not { } group) return false;
+        foreach (var g in group.gasha_contents)
+            if (g is not null && g.pri2 != 1 && g.pri2 != 2 && g.g1_type == CostItem) return true;
+        return false;
     }
 
     // the same test as the list below, without building it: the controls come back after every slide

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
@@ -208,7 +209,12 @@ public class ArenaRoadTests : ArenaTopTest
     {
         EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), .. Ep(3)]);
         Server.Enqueue("game/ArenaMatchPlay.do", ScriptedAnswer.Head(res: SampleGame.ResUnknownOpponent, msg: "no such opponent"));
+        // the unit picker left open is closed by the battle button
+        Panel.m_formation_right[Panel.ShipPosi].OnTap();
+        Assert.NotNull(Panel.m_card_window);
         Battle();
+        Assert.Null(Panel.m_card_window);
+        Assert.Null(Panel.m_window_caller);
         StepTapping(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();
         StepUntilIdle();
@@ -317,10 +323,13 @@ public class ArenaRoadTests : ArenaTopTest
     public void A_team_edited_from_the_main_menu_is_saved_and_the_screen_goes_back_without_a_battle()
     {
         EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), ("from_launcher", true), .. Ep(3)]);
+        Lumora.Screens.Coop.MultiFormationController.SetSelectPartyIndex(3);
         Battle();
         StepTapping(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "the screen before");
         Assert.Single(Server.RequestsTo("game/ArenaPartySet.do"));
         Assert.Empty(Server.RequestsTo("game/ArenaMatchPlay.do"));
+        // the co-op formation reads its party again from the saved choice
+        Assert.Equal(-1, Lumora.Screens.Coop.MultiFormationController.SelectedPartyIndex);
     }
 
     // ---- the stamina roads of a conquest and the energy recovery ----
@@ -492,6 +501,26 @@ public class ArenaRoadTests : ArenaTopTest
         // the helper's unit goes into the own team and the replay keeps it
         Assert.Contains(BattleDataManager.vs_data!.MyParty!.unit!, u => u.uid == helperUnit);
         Assert.Equal(helperUnit, ReplayDataManager.help_unit?.uid);
+    }
+
+    [Fact]
+    public void A_quest_versus_with_no_helper_offered_opens_the_formation_at_once_and_starts_without_a_helper()
+    {
+        Game.QuestVsTeams[0] = Game.ArenaTeams[0].DeepClone().AsObject();
+        Game.HelperLists = () => (new JsonArray(), new JsonArray(), new JsonArray());
+        SceneManager.ReturnToScene(SceneManager.SceneList.PvpFormation, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            [new("type", 1), new("battle_type", BT.QUEST_VS), new("user_id", ConquestQuest), new("quest_id", ConquestQuest), new("enemy_name", ""),
+                new("default_ap", 0), new("campaign_ap", -1), new("campaign_end_time", 0L)]);
+        StepTapping(() => PvpFormationMain.Instance is { IsReady: true } && !SceneManager.IsChanging, "the formation");
+        Step(2);
+        Assert.Null(HelperSelectionView.Instance); // the empty helper list closed itself
+        Assert.Equal((-1, null), (PvpFormationMain.Instance!.HelpUserId, PvpFormationMain.Instance.HelpUnit));
+        Battle(taps: 2);
+        ToBattleDownload();
+        Assert.Equal($"qid={ConquestQuest}&uid=-1&pt=0", FormOf(Server.RequestsTo("game/QuestVsPlay.do").Single()));
+        var team = Game.QuestVsTeams[0]["unit"]!.AsArray().Select(u => (long)u!["uid"]!).ToHashSet();
+        Assert.All(BattleDataManager.vs_data!.MyParty!.unit!, u => Assert.Contains(u.uid, team));
+        Assert.Null(ReplayDataManager.help_unit);
     }
 
     [Fact]

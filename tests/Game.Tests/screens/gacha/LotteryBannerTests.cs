@@ -29,14 +29,14 @@ public class LotteryBannerTests : FreshWorldTest
         ["g1_num"] = 300, ["card_num"] = 1, ["ggid"] = ggid, ["type"] = 2, ["start"] = 0L, ["end"] = 0L,
     };
 
-    private GashaMenuPanel Shown(int groups, string image = "", int type = 2)
+    private GashaMenuPanel Shown(int groups, string image = "", int type = 2, Action<int, JsonObject>? more = null)
     {
         var go = EngineObject.Instantiate(ResourceLoader.Load(GashaMenuTemplates.PanelPath)!);
         var p = go.GetComponent<GashaMenuPanel>()!;
         var answer = new JsonObject
         {
             ["res"] = 0, ["cp"] = 0, ["cp_buy"] = 0,
-            ["list"] = new JsonArray(Enumerable.Range(1, groups).Select(g => { var l = L(g, g, image); l["type"] = type; l["r_time"] = 600; return (JsonNode)l; }).ToArray()),
+            ["list"] = new JsonArray(Enumerable.Range(1, groups).Select(g => { var l = L(g, g, image); l["type"] = type; l["r_time"] = 600; more?.Invoke(g, l); return (JsonNode)l; }).ToArray()),
             ["pickup"] = new JsonArray(Enumerable.Range(1, groups).Select(g => (JsonNode)new JsonObject { ["gid"] = g, ["bid"] = 10000000 + g }).ToArray()),
         };
         p.m_current_tab = type == GashaMenuPanel.TabPickup ? GashaMenuPanel.TabPickup : GashaMenuPanel.TabLimited;
@@ -133,6 +133,38 @@ public class LotteryBannerTests : FreshWorldTest
         // eight to the right, four back: the fourth group faces the player
         Assert.Equal("gashamenu_banner_4", NameAt(p, GashaMenuPanel.BANNER_POS.CENTER));
         Assert.True(p.m_trans_banner_parent!.ChildCount <= 5, p.m_trans_banner_parent.ChildCount + " banner objects");
+    }
+
+    [Fact]
+    public void Once_every_banner_was_seen_sliding_round_the_carousel_allocates_nothing()
+    {
+        // the buttons' words as a player reads them
+        TextLanguage.EnsureBuiltIn();
+        // draws left and item costs make the buttons, lines and icons that each slide end redraws
+        var p = Shown(6, more: (g, l) =>
+        {
+            if (g % 2 == 0) l["limit_cnt"] = 3;
+            if (g % 3 == 0) (l["g1_type"], l["g1_id"]) = (GashaMenuPanel.CostItem, 7);
+        });
+        void Round()
+        {
+            for (var i = 0; i < 6; i++)
+            {
+                if (i % 3 == 2) p.OnClickBtnLeft_cb();
+                else p.OnClickBtnRight_cb();
+                Settle(p);
+            }
+        }
+        // the first round meets each banner, the second goes back to each
+        Round();
+        Round();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // four to the right and two back a round: after four rounds the third group faces the player
+        Assert.Equal(2, p.m_index_in_current_group);
+        Assert.Equal("L3", p.m_txt_banner_name!.Text);
     }
 
     [Theory]

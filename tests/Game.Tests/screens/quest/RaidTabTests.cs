@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
@@ -308,22 +309,27 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     /// <summary>Taps through the defeat reward's dialogs and pop-ups; the titles seen, in order.</summary>
+    private EventRaidDefeatRewardFlow? Flow() => W.FindFirst<EventRaidDefeatRewardFlow>();
+
+    // the dialog of the step in progress once it has opened
+    private T? Opened<T>() where T : Component => Flow()?.Dialog is T d && d.SceneObject.GetComponent<WindowBase>() is { IsOpening: false } ? d : null;
+
     private List<string> TapThroughDefeatReward()
     {
         var seen = new List<string>();
-        for (var i = 0; i < 8 && W.FindFirst<EventRaidDefeatRewardFlow>() is not null; i++)
+        for (var i = 0; i < 8 && Flow() is not null; i++)
         {
-            StepUntil(() => W.FindFirst<EventRaidDefeatRewardFlow>() is null || UIManager.GetPeekDialog() is { IsTweenPlaying: false }
+            StepUntil(() => Flow() is null || Opened<EventRaidResultDialog>() is not null
                 || Lumora.Screens.Home.GetRewardWin.Instance is { winBase.IsOpening: false }, "a dialog of the defeat reward");
             if (Lumora.Screens.Home.GetRewardWin.Instance is { } win)
             {
                 seen.Add(win.titleLabel!.Text + " " + win.prizeNum);
                 win.Button!.OnClickList.Invoke();
             }
-            else if (UIManager.GetPeekDialog() is { } dialog)
+            else if (Opened<EventRaidResultDialog>() is { } dialog)
             {
-                seen.Add(dialog.m_caption!.Text);
-                dialog.OnCenter(null);
+                seen.Add(dialog.title!.Text);
+                dialog.okButton!.OnClickList.Invoke();
             }
             StepSeconds(0.6f);
         }
@@ -385,6 +391,7 @@ public class RaidTabTests : SampleQuestMapTest
         StepSeconds(1f);
         Assert.Null(W.FindFirst<EventRaidDefeatRewardFlow>());
         Assert.Null(Lumora.Screens.Home.GetRewardWin.Instance);
+        Assert.Null(UIManager.GetUIObject(EventRaidDefeatRewardTemplates.TouchRejectName));
         Assert.False(Controller.BackLock);
         // nothing received: the boss stays listed and the top as it was
         Assert.Contains(Rows(), r => r.boss!.boss_id == SampleGame.DefeatedBoss);
@@ -407,37 +414,120 @@ public class RaidTabTests : SampleQuestMapTest
             raid_info = new { raid_rank = 2, raid_defeate_cnt = 5, raid_defeate_next = 10 }, chain_boss_info = new { boss_id = 0 },
         }));
         Tap(SampleGame.DefeatedBoss);
-        var last = "";
-        string Next()
-        {
-            StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d && d.m_caption!.Text != last, "the next dialog");
-            return last = UIManager.GetPeekDialog()!.m_caption!.Text;
-        }
-        Assert.Equal(Localization.Get("EVENT_RAID_RESULT_COIN_TITLE"), Next());
-        UIManager.GetPeekDialog()!.OnCenter(null);
-        StepSeconds(0.6f);
+        StepUntil(() => Opened<EventRaidGotRewardDialog>() is not null, "the coin result");
+        Opened<EventRaidGotRewardDialog>()!.okButton!.OnClickList.Invoke();
+        StepUntil(() => Opened<EventRaidRequestFriendDialog>() is not null || Opened<EventRaidRankingPtDialog>() is not null, "the next dialog");
         if (own)
         {
-            Assert.Equal(Localization.Get("EVENT_RAID_REQUEST_FRIEND_TITLE"), Next());
-            Assert.Contains("Iron Crow", UIManager.GetPeekDialog()!.MessageText);
-            if (send) UIManager.GetPeekDialog()!.OnRight(null);
-            else UIManager.GetPeekDialog()!.OnLeft(null);
-            StepSeconds(0.6f);
+            var offer = Opened<EventRaidRequestFriendDialog>()!;
+            Assert.True(Drawn("Iron Crow"));
+            Assert.True(Drawn("12"));
+            (send ? offer.requestButton! : offer.backButton!).OnClickList.Invoke();
+            StepUntil(() => Opened<EventRaidRankingPtDialog>() is not null, "the ranking result");
         }
-        // on to the ranking result either way
-        Assert.Equal(Localization.Get("EVENT_RAID_RESULT_PT_TITLE"), Next());
+        // on to the ranking result either way, the offer gone
+        Assert.NotNull(Opened<EventRaidRankingPtDialog>());
+        Assert.Null(W.FindFirst<EventRaidRequestFriendDialog>());
         var offers = Server.RequestsTo("game/FriendOffer.do");
         Assert.Equal(own && send ? 1 : 0, offers.Count);
         if (offers.Count == 1) Assert.Contains("500002", FormOf(offers[0]));
     }
 
     [Theory]
-    [InlineData(0, 3, "EVENT_RAID_RESULT_RANK_UP")]
-    [InlineData(5, 3, "EVENT_RAID_RESULT_RANK_UP")]
-    [InlineData(3, 3, "EVENT_RAID_RESULT_RANK_SAME")]
-    [InlineData(3, 5, "EVENT_RAID_RESULT_RANK_DOWN")]
-    public void The_ranking_result_tells_how_the_place_moved(int now, int next, string move) =>
-        Assert.EndsWith(Localization.Get(move), EventRaidDefeatRewardFlow.RankingText(now, next));
+    [InlineData(0, 3, 0f, 1f)]
+    [InlineData(5, 3, 0f, 1f)]
+    [InlineData(3, 3, 270f, 1f)]
+    [InlineData(3, 5, 0f, -1f)]
+    public void The_ranking_result_points_its_arrow_by_how_the_place_moved(int now, int next, float turned, float scaleY)
+    {
+        EventRaidDefeatRewardTemplates.Register();
+        var d = UIManager.InstantiatePanel(EventRaidDefeatRewardTemplates.RankingPath, "raid_ranking_test")!.GetComponent<EventRaidRankingPtDialog>()!;
+        // a dialog used twice starts from a plain arrow each time
+        d.Init(null, null, 3, 5, null);
+        d.Init(null, null, now, next, null);
+        var arrow = d.rankingArrow!;
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turned * MathF.PI / 180f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, arrow.Transform.LocalRotation)) > 0.9999f);
+        Assert.Equal(scaleY, arrow.Transform.LocalScale.Y);
+        var colour = now < 1 || next < now ? EventRaidRankingPtDialog.Up : next == now ? EventRaidRankingPtDialog.Same : EventRaidRankingPtDialog.Down;
+        Assert.Equal(colour, arrow.Color);
+        Assert.Equal(next.ToString(), d.rankingLabel!.Text);
+        UIManager.ClearGroup("raid_ranking_test");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_defeat_reward_shows_the_boss_and_the_attackers_who_hurt_it_and_a_rare_list_plays_its_presentation_and_a_chest_each(int rareCount)
+    {
+        EnterRaidTab();
+        var common = new { attack = 10, discover = 3, mvp = 5, usr_total = 200 };
+        Server.Enqueue("game/RaidRecord.do", ScriptedAnswer.Json(new
+        {
+            res = 0, boss_id = SampleGame.DefeatedBoss, raid_rank = 2, coin = common, pt = common, not_friend = Array.Empty<object>(),
+            // a reward of prize type 0 shows nothing
+            reward = new[] { new { pt = 5, prize_type = 0, prize_id = 0, prize_num = 1 } },
+            reward_rare = Enumerable.Range(0, rareCount).Select(i => new { box_type = 2, prize_type = 7, prize_id = 0, prize_num = 10 + i }).ToArray(),
+            raid_info = new { raid_rank = 2, raid_defeate_cnt = 5, raid_defeate_next = 10 }, chain_boss_info = new { boss_id = 0 },
+        }));
+        var boss = Controller.datamodel!.RaidBossList.Single(b => b.boss_id == SampleGame.DefeatedBoss);
+        boss.attacker = [new SSvAttacker { uid = 500002, damage = 800, name = "Iron Crow" }, new SSvAttacker { uid = 500003, damage = 0, name = "Idle Wing" },
+            new SSvAttacker { uid = 0, damage = 50, name = "Nobody" }, new SSvAttacker { uid = SampleGame.UserId, damage = 1200, name = "Pilot" }];
+        Tap(SampleGame.DefeatedBoss);
+        StepUntil(() => Opened<EventRaidGotRewardDialog>() is not null, "the coin result");
+        var coin = Opened<EventRaidGotRewardDialog>()!;
+        var unit = DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!;
+        foreach (var text in new[] { unit.m_name!, Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "25", string.Format(Localization.Get("EVENT_RAID_RESULT_HP"), 50000), "18" })
+            Assert.True(Drawn(text), text);
+        Assert.True(coin.unitIcon!.SceneObject.ActiveSelf);
+        // the map's own blocker stays up meanwhile: the windows lie above it
+        Assert.True(coin.SceneObject.GetComponent<UIPanel>()!.Depth > Main.view!.touchActive!.Transform.Parent!.SceneObject.GetComponent<UIPanel>()!.Depth);
+        // the speed row goes and the three above close up towards it
+        Assert.False(coin.rowSpeed!.root!.ActiveSelf);
+        Assert.False(Drawn(Localization.Get("EVENT_RAID_RESULT_SPEED")));
+        Assert.Equal(coin.rowAttack!.root!.Transform.LocalPosition.Y - coin.rowDiscover!.root!.Transform.LocalPosition.Y,
+            coin.rowDiscover.root.Transform.LocalPosition.Y - coin.rowMvp!.root!.Transform.LocalPosition.Y, 3);
+        Assert.Equal(["Iron Crow", "Pilot"], coin.Attackers.Select(a => a.name));
+        Assert.True(Drawn(Localization.Get("EVENT_RAID_REWARD_DAMAGE").Replace("[damage]", "800")));
+        Assert.False(Drawn("Idle Wing"));
+        // the wall under the dialog takes every touch meanwhile
+        Assert.True(UIManager.GetUIObject(EventRaidDefeatRewardTemplates.TouchRejectName)!.ActiveInHierarchy);
+        coin.okButton!.OnClickList.Invoke();
+        StepUntil(() => Opened<EventRaidRankingPtDialog>() is not null, "the ranking result");
+        var depth = Flow()!.depthRejectPanel;
+        Opened<EventRaidRankingPtDialog>()!.okButton!.OnClickList.Invoke();
+        var chests = new List<int>();
+        StepUntil(() => Flow()?.Dialog is EventRaidRareBossRewardGetAppearView || Flow() is null, "the rare presentation or the end");
+        Assert.Null(Lumora.Screens.Home.GetRewardWin.Instance);
+        Assert.True(Flow()?.Dialog is EventRaidRareBossRewardGetAppearView);
+        Assert.True(Drawn(Localization.Get("EVENT_RAID_RARE_REWARD_GET")));
+        Lumora.Screens.Home.TreasureChestOpenView? last = null;
+        for (var i = 0; i < 10 && Flow() is not null; i++)
+        {
+            StepUntil(() => Flow() is null || Lumora.Screens.Home.TreasureChestOpenView.Current is { tapWindow.Click: not null } c && c != last, "a chest or the end");
+            if (Lumora.Screens.Home.TreasureChestOpenView.Current is not { } chest || chest == last) break;
+            last = chest;
+            chests.Add(chest.prizeNum);
+            Assert.True(chest.rareBossNode!.ActiveSelf);
+            Assert.Equal(depth + 1, chest.SceneObject.GetComponent<UIPanel>()!.Depth);
+            // a tap opens the box at once, the next closes the view
+            for (var j = 0; j < 5 && !chest.IsOpened; j++)
+            {
+                chest.tapWindow!.Click!(chest.tapWindow.SceneObject);
+                StepSeconds(0.2f);
+            }
+            chest.tapWindow!.Click!(chest.tapWindow.SceneObject);
+            StepSeconds(0.6f);
+        }
+        StepSeconds(0.5f);
+        Assert.Null(Flow());
+        Assert.Equal(Enumerable.Range(10, rareCount), chests);
+        Assert.Null(UIManager.GetUIObject(EventRaidDefeatRewardTemplates.TouchRejectName));
+        Assert.False(Controller.BackLock);
+        // rewards received: the boss is gone and the top takes the new count
+        Assert.DoesNotContain(Rows(), r => r.boss!.boss_id == SampleGame.DefeatedBoss);
+        Assert.Contains(string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 5), Main.view!.EventView!.progress!.Text);
+    }
 
     private static void TapAppearance() =>
         EventRaidBossAppear.Current!.view!.tapScreen!.Click!(EventRaidBossAppear.Current.view.tapScreen.SceneObject);
@@ -445,7 +535,7 @@ public class RaidTabTests : SampleQuestMapTest
     private static bool Drawn(string text) => DrawList.Current.FindText(text) is not null;
 
     [Theory]
-    [InlineData("appear_01.mp4", "Assets/Design/Movies/Cutin/appear_01.mp4")]
+    [InlineData("appear_01", "Assets/Design/Movies/RaidBoss/appear_01.bcm")]
     [InlineData("../x", "")]
     [InlineData("/etc/passwd", "")]
     public void The_appearance_plays_only_a_movie_inside_the_movie_folder_and_ends_on_a_tap_once_open(string mov, string played)
@@ -456,10 +546,18 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(played, EventRaidBossAppear.LastMovie);
         var withMovie = played.Length > 0;
         Assert.Equal(withMovie, EventRaidBossAppear.Current!.useMovie);
-        // however long it runs, nothing ends it but a tap or the back key
+        // the movie has its own panel; a tap before it has played does nothing
+        Assert.Equal(withMovie, EventRaidBossAppear.Current.moviePlayer is not null);
+        if (withMovie)
+        {
+            TapAppearance();
+            Assert.False(ended);
+        }
+        // however long it runs, nothing ends it but a tap or the back key; the sample set has no such movie: it counts as played
         StepSeconds(EventRaidBossAppear.MovieDelay + EventRaidBossAppearView.OpenDelay + 2f);
         Assert.False(ended);
         Assert.True(EventRaidBossAppear.Current!.view!.IsOpened);
+        Assert.Null(W.FindFirst<EventRaidBossAppearMovieView>());
         TapAppearance();
         Assert.True(ended);
         StepSeconds(0.1f);
@@ -475,22 +573,36 @@ public class RaidTabTests : SampleQuestMapTest
         EnterRaidTab();
         var unit = DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!;
         EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 37, rare, "", null);
-        StepSeconds(0.1f);
         var levelText = Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "37";
-        Assert.True(Drawn(levelText));
+        var appear = EventRaidBossAppear.Current!;
+        var view = appear.view!;
+        // the tweens wait, switched off, until the opening
+        Assert.False(view.TweensPlaying);
+        StepUntil(() => Drawn(levelText), "the panel's fill");
         Assert.True(Drawn(unit.m_name!));
         Assert.True(Drawn(unit.p_name!));
         Assert.True(Drawn(unit.w_name!));
-        Assert.False(Drawn(Localization.Get(shown))); // the title waits for the opening
+        // the model turns in the viewer under its camera and shows in the panel
+        Assert.True(appear.ModelShown);
+        Assert.Equal(EventRaidBossAppear.CameraY, appear.model!.Transform.Find("camera")!.LocalPosition.Y);
+        Assert.Equal(EventRaidBossAppear.CameraZ, appear.model.Transform.Find("camera")!.LocalPosition.Z);
+        Assert.Equal(rare ? 1 : 0, view.colorChangeContoller!.NowAllIndex);
+        Assert.Equal(rare, view.rareBossNode!.ActiveSelf);
         StaticManager.GetStackTop()!.GetComponent<EventRaidBossAppear>()!.SendMessageBack();
-        Assert.NotNull(EventRaidBossAppear.Current); // the back key waits for it too
+        Assert.NotNull(EventRaidBossAppear.Current); // the back key waits for the opening
         StepSeconds(EventRaidBossAppearView.OpenDelay + 0.1f);
+        Assert.True(view.IsOpened);
         Assert.True(Drawn(Localization.Get(shown)));
         Assert.False(Drawn(Localization.Get(hidden)));
+        // the rare light and circle go as the tweens play
+        Assert.False(view.rareBossLightNode!.ActiveSelf);
+        Assert.False(view.rareBossCircleNode!.ActiveSelf);
         StaticManager.GetStackTop()!.GetComponent<EventRaidBossAppear>()!.SendMessageBack();
         StepSeconds(0.1f);
         Assert.Null(EventRaidBossAppear.Current);
         Assert.False(Drawn(levelText));
+        // the viewer goes with the scene
+        Assert.Null(Lumora.UI.Cards.CardDetailModelController.Inst);
     }
 
     [Fact]
@@ -619,6 +731,35 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(string.Format(Localization.Get("EVENT_TOP_RANK"), rankText) + "  " + string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 4), top.progress!.Text);
         Assert.Equal(string.Format(Localization.Get("EVENT_TOP_NEXT_REWARD"), toNext), top.next!.Text);
         Assert.Equal(rewardType != 0, top.rewardIcon!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    // quest type drawn, whether the gauge shows; points held of six, seconds to the next point and to full
+    [InlineData(8, true, 3, 30, 1200)]
+    [InlineData(20, true, 6, 0, 0)]
+    [InlineData(5, false, 3, 300, 1200)]
+    [InlineData(12, false, 3, 300, 1200)]
+    public void The_raid_and_conquer_war_tops_light_a_mark_per_point_held_and_count_down_to_full_and_the_others_close_up_without_it(int type,
+        bool gauge, int bp, int next, int full)
+    {
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(bp, 6, next, full);
+        var top = Main.view!.EventView!;
+        Controller.SetEventTopView(type);
+        StepSeconds(0.1f);
+        Assert.Equal(gauge, top.bpRoot!.ActiveInHierarchy);
+        // without the gauge the ranking and reward rows take its place
+        Assert.Equal(EventTopView.RankingY + (gauge ? 0 : EventTopView.RowStep), top.progress!.Transform.LocalPosition.Y);
+        Assert.Equal(EventTopView.RewardY + (gauge ? 0 : EventTopView.RowStep), top.next!.Transform.LocalPosition.Y);
+        if (!gauge) return;
+        Assert.Equal(Enumerable.Range(0, EventTopView.BpMarkCount).Select(i => i < bp ? EventTopView.BpOn : EventTopView.BpOff), top.bpMarks.Select(m => m.Color));
+        string Full(string clock) => string.Format(Localization.Get("EVENT_TOP_BP_FULL"), clock);
+        Assert.True(Drawn(Full(bp == 6 ? "00:00" : "20:00")), top.bpRecover!.Text);
+        if (bp == 6) return;
+        // the next point arrives and the clock runs on
+        StepSeconds(31f);
+        Assert.Equal(bp + 1, top.bpMarks.Count(m => m.Color == EventTopView.BpOn));
+        Assert.True(Drawn(Full("19:29")) || Drawn(Full("19:28")), top.bpRecover.Text);
     }
 
     [Theory]

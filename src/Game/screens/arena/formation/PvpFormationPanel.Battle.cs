@@ -29,6 +29,7 @@ public sealed partial class PvpFormationPanel
     {
         if (disable_decide_btn || pvpStatus.IsAlive() || pvpShipStatus.IsAlive()) return;
         ToolLog.SetLogAction(m_scene_mode is 1 or 5 ? 70001 : 70002);
+        CloseCardSelectWindow();
         if (!CheckPartyFormation(false)) RequestPartySet(RequestPartySetDelegate);
     }
 
@@ -42,6 +43,8 @@ public sealed partial class PvpFormationPanel
         if (!success) return;
         if (PvpFormationMain.Instance is { IsFromLauncher: true })
         {
+            // the co-op formation reads its party again from the saved choice
+            Coop.MultiFormationController.SelectedPartyIndex = -1;
             SceneManager.BackScene();
             return;
         }

@@ -145,6 +145,7 @@ public sealed partial class VPartsReinforceView
 
     // the sub-effect names, for the run's steps (the window drawn afresh forgets them, so a language change shows)
     [NonSerialized] private readonly Dictionary<int, string> m_subNames = new();
+    [NonSerialized] private string? m_subNamesLanguage;
 
     private string SubName(int type)
     {
@@ -253,7 +254,7 @@ public sealed partial class VPartsReinforceView
             var t = num.Text;
             if (!t.StartsWith(KnownTag, StringComparison.Ordinal) || t.IndexOf(KnownTag, KnownTag.Length, StringComparison.Ordinal) >= 0
                 || t.Contains(HiddenTag, StringComparison.Ordinal))
-                num.Text = KnownTag + t.Replace(KnownTag, "", StringComparison.Ordinal).Replace(HiddenTag, "", StringComparison.Ordinal);
+                num.Text = KnownForm(t);
             num.EffectColor = KnownEffect;
             num.Color = Color.White;
         }
@@ -265,7 +266,24 @@ public sealed partial class VPartsReinforceView
     {
         var t = label.Text;
         if (t.Length == KnownTag.Length + text.Length && t.StartsWith(KnownTag, StringComparison.Ordinal) && t.EndsWith(text, StringComparison.Ordinal)) return;
-        label.Text = KnownTag + text;
+        label.Text = KnownOf(text);
+    }
+
+    // the known-marked forms of slot texts, made once per text: every run marks the same slots again
+    private static readonly Dictionary<string, string> s_knownForms = new(), s_knownOf = new();
+
+    private static string KnownForm(string t)
+    {
+        if (s_knownForms.TryGetValue(t, out var known)) return known;
+        if (s_knownForms.Count >= 1024) s_knownForms.Clear();
+        return s_knownForms[t] = KnownTag + t.Replace(KnownTag, "", StringComparison.Ordinal).Replace(HiddenTag, "", StringComparison.Ordinal);
+    }
+
+    private static string KnownOf(string text)
+    {
+        if (s_knownOf.TryGetValue(text, out var known)) return known;
+        if (s_knownOf.Count >= 1024) s_knownOf.Clear();
+        return s_knownOf[text] = KnownTag + text;
     }
 
     public static string NextVpartsInfo(SSvArenaPartsStrength info) => Localization.Get(info.lv switch

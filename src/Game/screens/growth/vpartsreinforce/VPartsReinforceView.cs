@@ -114,7 +114,12 @@ public sealed partial class VPartsReinforceView : VPartsDetailView
 
     public void Init(SSvInventoryArenaParts? parts, GameArenaPartsStrengthSelectResponse? estimateInfo, bool is_countdown, bool showSellButton)
     {
-        m_subNames.Clear();
+        // the names follow the language; a redraw in the same one keeps them
+        if (m_subNamesLanguage != Localization.Language)
+        {
+            m_subNames.Clear();
+            m_subNamesLanguage = Localization.Language;
+        }
         if (parts is not null)
         {
             this.parts = parts;

@@ -207,6 +207,8 @@ public class ChatClientTests : ChatTest
         Chat.SubmitMessage("b", -1);
         StepUntil(() => Server!.RequestsTo("chat/Chat.do").Any(r => r.FormValue("message") != ""), "the send");
         Assert.Equal(["b"], Server!.RequestsTo("chat/Chat.do").Select(r => r.FormValue("message")).Where(m => m != ""));
+        // The server records the send before its answer reaches the client.
+        StepUntil(() => Game.ChatLines("wg:1").Any(), "the send's answer");
         Assert.Equal(["b"], Game.ChatLines("wg:1").Select(l => l.Message));
     }
 
