@@ -38,6 +38,7 @@ public sealed class Animation : Component
 
     [NonSerialized] private readonly List<string> _queue = new();
     [NonSerialized] private Binding[] _bindings = Array.Empty<Binding>();
+    [NonSerialized] private int _bindingCount;
     [NonSerialized] private float[] _acc = Array.Empty<float>();
     [NonSerialized] private float[] _wsum = Array.Empty<float>();
     [NonSerialized] private bool _bindingsDirty = true;
@@ -76,12 +77,15 @@ public sealed class Animation : Component
             existing.clip = clip;
             existing.slots = null;
             _bindingsDirty = true;
+            EnsureBindings();
             if (started) PrepareEvents(clip);
             return existing;
         }
         var s = new AnimationState(this, clip);
         _states.Add(s);
+        // bound as the clip is added (at load), not on the first frame that poses
         _bindingsDirty = true;
+        EnsureBindings();
         if (started) PrepareEvents(clip);
         return s;
     }
@@ -272,6 +276,7 @@ public sealed class Animation : Component
     {
         foreach (var s in _states) s.owner = this;
         _bindingsDirty = true;
+        EnsureBindings();
     }
 
     // Per frame -----------------------------------------------------------------------------------
@@ -457,42 +462,52 @@ public sealed class Animation : Component
 
     // Pose ----------------------------------------------------------------------------------------
 
+    /// <summary>Builds the pose bindings of the clips now (at load), not on the first frame that poses.</summary>
+    public void PrepareBindings() => EnsureBindings();
+
+    // Rebuilt in place: a clip added in play (a unit's motion, say) re-binds without new arrays once they are big
+    // enough.
     private void EnsureBindings()
     {
         if (!_bindingsDirty) return;
         _bindingsDirty = false;
-        var list = new List<Binding>();
+        var n = 0;
         foreach (var s in _states)
         {
             var curves = s.clip.Curves;
-            s.slots = new int[curves.Count];
+            if (s.slots is null || s.slots.Length != curves.Count) s.slots = new int[curves.Count];
             for (var i = 0; i < curves.Count; i++)
             {
                 var c = curves[i];
                 var slot = -1;
-                for (var j = 0; j < list.Count; j++)
-                    if (list[j].Property == c.Property && list[j].Axis == c.Axis && list[j].Path == c.Path) { slot = j; break; }
+                for (var j = 0; j < n; j++)
+                    if (_bindings[j].Property == c.Property && _bindings[j].Axis == c.Axis && _bindings[j].Path == c.Path) { slot = j; break; }
                 if (slot < 0)
                 {
-                    slot = list.Count;
-                    list.Add(new Binding { Path = c.Path, Property = c.Property, Axis = c.Axis });
+                    if (n == _bindings.Length) Array.Resize(ref _bindings, Math.Max(4, n * 2));
+                    slot = n++;
+                    _bindings[slot] = new Binding { Path = c.Path, Property = c.Property, Axis = c.Axis };
                 }
                 s.slots[i] = slot;
             }
         }
-        _bindings = list.ToArray();
-        _acc = new float[_bindings.Length];
-        _wsum = new float[_bindings.Length];
+        for (var j = n; j < _bindingCount; j++) _bindings[j] = default;
+        _bindingCount = n;
+        if (_acc.Length < n)
+        {
+            _acc = new float[_bindings.Length];
+            _wsum = new float[_bindings.Length];
+        }
     }
 
     private void ApplyPose()
     {
         if (owner is null || Destroyed) return;
         EnsureBindings();
-        var n = _bindings.Length;
+        var n = _bindingCount;
         if (n == 0) return;
-        Array.Clear(_acc);
-        Array.Clear(_wsum);
+        Array.Clear(_acc, 0, n);
+        Array.Clear(_wsum, 0, n);
         var anything = false;
         for (var si = 0; si < _states.Count; si++)
         {

@@ -259,8 +259,11 @@ public sealed class Lifecycle
     }
 
     // Scratch lists for destroys; a destroy hook may destroy again, so each nesting level takes its own.
-    private readonly Stack<List<SceneObject>> _objectLists = new();
-    private readonly Stack<List<Component>> _componentLists = new();
+    // The first level's lists are made with the world at a size a unit's whole tree fits in, so destroying one in
+    // play grows nothing.
+    private readonly Stack<List<SceneObject>> _objectLists = new([new List<SceneObject>(ScratchObjects)]);
+    private readonly Stack<List<Component>> _componentLists = new([new List<Component>(ScratchObjects * 4)]);
+    private const int ScratchObjects = 256;
 
     private static List<T> Rent<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>();
 

@@ -17,6 +17,12 @@ public sealed class Transform : Component
     [NonSerialized] private int _detachedChildren;
     [NonSerialized] internal bool detachPending;
 
+    /// <summary>
+    /// Makes room for at least <paramref name="capacity"/> children now, so objects that come and go under this one
+    /// (effects on a body, say) do not grow its list while they play.
+    /// </summary>
+    public void EnsureChildCapacity(int capacity) => _children.EnsureCapacity(capacity);
+
     /// <summary>The child list; children detached by destroys leave it in one pass the next time it is read.</summary>
     internal List<Transform> children
     {

@@ -28,8 +28,10 @@ public sealed class World
 {
     private static World? s_current;
     private readonly List<SceneObject> _roots = new();
-    private readonly List<EngineObject> _destroyQueue = new();
-    private readonly HashSet<EngineObject> _destroyPending = new(ReferenceEqualityComparer.Instance);
+    // Sized so a frame's usual destroys (a unit and its effects) queue without growing them.
+    private readonly List<EngineObject> _destroyQueue = new(DestroyRoom);
+    private readonly HashSet<EngineObject> _destroyPending = new(DestroyRoom, ReferenceEqualityComparer.Instance);
+    private const int DestroyRoom = 256;
     private readonly SortedDictionary<(FramePhase, int), List<Action>> _systems = new();
     private readonly List<(FramePhase phase, Action action)> _flatSystems = new();
     private bool _systemsDirty = true;

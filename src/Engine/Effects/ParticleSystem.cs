@@ -171,6 +171,16 @@ public class ParticleSystem : Component, ISceneDrawable
         Restart();
     }
 
+    /// <summary>Makes the particle buffer now (at load) rather than on the first play.</summary>
+    public void PrepareBuffer()
+    {
+        if (_particles.Length != Math.Max(1, MaxParticles))
+        {
+            _particles = new Particle[Math.Max(1, MaxParticles)];
+            _count = 0;
+        }
+    }
+
     private void Restart()
     {
         _playing = true;

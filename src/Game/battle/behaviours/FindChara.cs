@@ -58,6 +58,13 @@ public static partial class FindChara
         World.ResetHooks += () => s_spare.Clear();
     }
 
+    /// <summary>Spare entries made ahead (with a unit), so a search that finds more units than before grows nothing.</summary>
+    public static void Reserve(int entries)
+    {
+        s_spare.EnsureCapacity(s_spare.Count + entries * 2);
+        for (var i = 0; i < entries; i++) s_spare.Push(new Pair<CharaBehavior, float>(null!, 0f));
+    }
+
     private static void Put(List<Pair<CharaBehavior, float>> into, ref int n, CharaBehavior chara, float length)
     {
         if (n < into.Count)

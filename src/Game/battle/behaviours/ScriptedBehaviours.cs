@@ -22,13 +22,24 @@ public class exAppear : baseBehavior
 
     public exAppear(CharaBehavior chr, float addCount, bool forceApper, Action<CharaBehavior>? appearAction)
     {
-        Init(chr);
         this.appearAction = appearAction;
+        Start(chr, addCount, forceApper);
+    }
+
+    /// <summary>An entrance made ahead with its unit; <see cref="Start"/> sets it going.</summary>
+    internal exAppear() { }
+
+    /// <summary>Sets the entrance going from its start (a unit keeps its plain entrance and plays it again).</summary>
+    internal void Start(CharaBehavior chr, float addCount, bool forceApper)
+    {
+        Init(chr);
         _forceApper = forceApper;
         _isInsideAppear = chr._enemyInfo?.isInsideAppear == true;
         _waitTime = addCount + EffectLead;
         if (!IsVersus && (chr._charaParamInfo.IsEnemyChara || forceApper)) _waitTime = 0f;
         _appearTime = _appearTimeMax = AppearTimeMax;
+        _countTime = 0f;
+        _isEffectStart = false;
         chr._animInfo.SetState(eCharaState.Wait);
         _isDisp = false;
         ShowBody(chr, false);

@@ -40,10 +40,14 @@ internal static class AttackSteps
     public static BulletBehavior? TakeBullet(CharaBehavior c, Vector3 offset, out Vector3 start)
     {
         var data = c._attackEffect?.bullet;
-        var template = data?.template.IsAlive() == true ? data.template : ShotTemplates.DefaultBullet(c);
+        var template = BulletTemplate(c);
         start = (data?.locator.IsAlive() == true ? data.locator!.Position : c.Transform.Position) + offset;
         return ShotServices.Take(template, start)?.GetComponent<BulletBehavior>();
     }
+
+    /// <summary>The unit's normal-attack bullet: its model's, else the default one for its weapon.</summary>
+    public static SceneObject? BulletTemplate(CharaBehavior c) =>
+        c._attackEffect?.bullet?.template is { } t && t.IsAlive() ? t : ShotTemplates.DefaultBullet(c);
 
     /// <summary>The unit's melee hit effect, else the shared default hit.</summary>
     public static SceneObject? HitTemplate(CharaBehavior c)
@@ -227,7 +231,7 @@ public class bhAttackNear : bhAttackMotionBase
 /// <summary>The shot of ranged units along their row.</summary>
 public partial class bhAttackLine : bhAttackMotionBase
 {
-    private static readonly List<chUtils.Pair<CharaBehavior, float>> s_found = new();
+    private static readonly List<chUtils.Pair<CharaBehavior, float>> s_found = new(CharaBehavior.SearchRoom);
 
     public override bool CheckEntry()
     {

@@ -64,7 +64,12 @@ public sealed class WinCondition
     /// </summary>
     public static int FirstPartyNum { get; set; }
 
-    public static void Create() => Instance ??= new WinCondition();
+    public static void Create()
+    {
+        Instance ??= new WinCondition();
+        // the shared running status the wave check fills every frame, made with the battle
+        WaveStatus._instatnce ??= new WaveStatus();
+    }
 
     public static void Destroy()
     {

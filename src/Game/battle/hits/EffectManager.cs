@@ -22,16 +22,17 @@ public sealed class EffectManager : SingletonBase<EffectManager>
     /// <summary>The effects every battle keeps warm, with their pool sizes.</summary>
     public static readonly (string path, int size)[] PreCacheOnStart =
     [
-        (EffectTemplates.UnitSet, 5),
+        (EffectTemplates.UnitSet, 8),
         (EffectTemplates.UnitSetInside, 8),
         (EffectTemplates.Explosion, 8),
         (EffectTemplates.Guard, 5),
-        ("Assets/Design/Prefabs/Effects/BuffCommon/eff_buff_attack_up_keep.prefab", 16),
+        (CharaStatus.buffCommonPath + "eff_buff_up_keep.prefab", 16),
     ];
 
     [NonSerialized] private readonly Dictionary<string, SceneObject> pathToTemplate = new(StringComparer.Ordinal);
     [NonSerialized] private readonly Dictionary<SceneObject, EffectPool> templateCache = new();
     [NonSerialized] private Transform? nonActiveEffectRoot;
+    [NonSerialized] private int _warmed;
     [NonSerialized] private Transform? activeEffectGlobalRoot;
     [NonSerialized] private readonly List<EffectParam> m_hideBuffer = new();
 
@@ -144,6 +145,11 @@ public sealed class EffectManager : SingletonBase<EffectManager>
     private void PreCacheInternal(SceneObject? template, int cacheSize)
     {
         if (!template.IsAlive()) return;
+        // The holder of effects in play and the played list get room for every warm instance, so playing them all
+        // at once grows neither.
+        _warmed += cacheSize;
+        activeEffectGlobalRoot?.EnsureChildCapacity(_warmed);
+        EffectParamManager.Reserve(_warmed);
         if (templateCache.TryGetValue(template!, out var pool))
         {
             pool.IncreasePoolSize(cacheSize);

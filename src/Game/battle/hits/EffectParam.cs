@@ -97,7 +97,11 @@ public class EffectParam : Component
         myAnimations.AddRange(GetComponentsInChildren<Animation>(true));
         myTrails.AddRange(GetComponentsInChildren<TrailRenderer>(true));
         foreach (var trail in myTrails) trailFadeoutDict.TryAdd(trail, trail.Time);
+        // a pooled effect's first play must not build what it needs
+        foreach (var ps in myParticles) ps.PrepareBuffer();
+        foreach (var a in myAnimations) a.PrepareBindings();
         CollectDescendants(t);
+        _ = IsLoop;
     }
 
     private void CollectDescendants(Transform t)

@@ -24,6 +24,9 @@ public static class EffectParamManager
         s_playEffectList.Add(effect);
     }
 
+    /// <summary>Room for every pooled effect in the list of played effects.</summary>
+    internal static void Reserve(int effects) => s_playEffectList.EnsureCapacity(effects);
+
     /// <summary>Drops every entry; the battle's teardown calls it, since no effect of that battle lives on.</summary>
     internal static void Prune() => s_playEffectList.Clear();
 

@@ -36,7 +36,7 @@ public sealed class BulletBehavior : Component
     [NonSerialized] private Transform? _hitLocator;
     [NonSerialized] private CharaSEPlayer? _charaSEPlayer;
     [NonSerialized] private CharaBehavior? _parentChara;
-    [NonSerialized] private readonly List<CharaBehavior> _hitList = new();
+    [NonSerialized] private readonly List<CharaBehavior> _hitList = new(CharaBehavior.SearchRoom);
     [NonSerialized] private int _hitCnt;
     [NonSerialized] private bool antiMultiHit;
     [NonSerialized] private float _radius = Radius;
@@ -56,7 +56,7 @@ public sealed class BulletBehavior : Component
     [NonSerialized] private Vector3 _awakeBulletLocalScale = Vector3.One;
     [NonSerialized] private Vector3 prevLocatorPos;
     [NonSerialized] private readonly List<Pair<CharaBehavior, float>> s_pointBlank = new();
-    [NonSerialized] private readonly List<Pair<CharaBehavior, float>> _found = new();
+    [NonSerialized] private readonly List<Pair<CharaBehavior, float>> _found = new(CharaBehavior.SearchRoom);
     [NonSerialized] private bool pvpDeadCheck;
     [NonSerialized] private readonly List<CharaBehavior> pvpTargetList = new();
 

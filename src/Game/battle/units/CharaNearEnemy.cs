@@ -13,11 +13,11 @@ public sealed class CharaNearEnemy
 
     // A cached delegate: sorting through the comparer object would make a new delegate on every sort.
     private static readonly Comparison<Pair<CharaBehavior, float>> s_compare = new CompareFindList().Compare;
-    private readonly List<Pair<CharaBehavior, float>> _skillList = new();
+    private readonly List<Pair<CharaBehavior, float>> _skillList = new(CharaBehavior.SearchRoom);
 
     public CharaBehavior myBehavior;
     public CharaBehavior? mostNearChara { get; set; }
-    public List<Pair<CharaBehavior, float>> enemyList { get; set; } = new();
+    public List<Pair<CharaBehavior, float>> enemyList { get; set; } = new(CharaBehavior.SearchRoom);
 
     public CharaNearEnemy(CharaBehavior behavior) => myBehavior = behavior;
 

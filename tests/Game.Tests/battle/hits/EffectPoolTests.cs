@@ -37,7 +37,7 @@ public class EffectPoolTests : FreshWorldTest
         Assert.Equal("active_effect_root", EffectManager.GlobalRoot!.SceneObject.Name);
         Assert.False(EffectManager.NonActiveRoot!.SceneObject.ActiveSelf);
         Assert.Equal(Layers.NameToLayer("Effect"), EffectManager.GlobalRoot.SceneObject.Layer);
-        foreach (var (path, size) in new[] { (EffectTemplates.UnitSet, 5), (EffectTemplates.UnitSetInside, 8), (EffectTemplates.Explosion, 8), (EffectTemplates.Guard, 5) })
+        foreach (var (path, size) in new[] { (EffectTemplates.UnitSet, 8), (EffectTemplates.UnitSetInside, 8), (EffectTemplates.Explosion, 8), (EffectTemplates.Guard, 5) })
         {
             var pool = EffectManager.PoolOf(EffectManager.TemplateOf(path))!;
             Assert.Equal(size, pool.Size);

@@ -55,10 +55,11 @@ public class ShooterInBattleTests
         // 46 frames apart (1.533 s, a frame over the interval: the battle clock, a float sum of frame times, is a hair
         // short of the next attack time on the frame that should reach it).
         Assert.Equal(new[] { 1.167, 2.700, 4.233 }, times.Select(t => Math.Round(t, 3)));
-        // each bullet went back to the effect pool before the next left, so one instance served all three
+        // each of the four units warmed one bullet with itself; each bullet went back to the pool before the next
+        // left, so the shots grew it by none
         var pool = EffectManager.PoolOf(ShotTemplates.DefaultBullet(shooter));
         Assert.NotNull(pool);
-        Assert.Equal((1, 0), (pool!.Size, pool.UsingCount));
+        Assert.Equal((4, 0), (pool!.Size, pool.UsingCount));
     }
 
     [Fact]

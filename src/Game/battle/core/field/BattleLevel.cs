@@ -41,8 +41,13 @@ public static class BattleLevel
     {
         BattleFieldTemplates.EnsureRegistered();
         TextLanguage.EnsureBuiltIn();
-        // The hit records and the shown-number table are made with the field, not on the fight's first hit.
+        // The hit records, the shown-number table and the ailment offers are made with the field, not on the fight's
+        // first hit; the shot templates are registered before a unit warms its bullet.
         RuntimeHelpers.RunClassConstructor(typeof(HitServices).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(BattleAbility.Offer).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(FindChara).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(MapchipsAction).TypeHandle);
+        ShotTemplates.EnsureRegistered();
         var root = new SceneObject(Name) { Tag = SceneTag };
         // 1. the controller (its keep-alive "countWork" beside it)
         var controller = new SceneObject(ControllerName, root.Transform).AddComponent<BattleManager>();

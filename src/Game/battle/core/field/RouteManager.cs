@@ -66,6 +66,31 @@ public sealed class RouteManager
     public void Initialize()
     {
         if (GroundManager.Get() is { } field) grids = field.NoThroughGrids();
+        // every cell's node and room for a search over the whole field are made with the field, not by a search
+        var cells = grids.GetLength(0) * grids.GetLength(1);
+        _nodes.EnsureCapacity(cells);
+        pool.EnsureCapacity(cells);
+        open.EnsureCapacity(cells);
+        for (var x = 0; x < grids.GetLength(0); x++)
+        for (var y = 0; y < grids.GetLength(1); y++)
+        {
+            var key = x * 100 + y;
+            if (!_nodes.ContainsKey(key)) _nodes[key] = new Anode(new Point(x, y));
+        }
+    }
+
+    /// <summary>Room for routes of that many points.</summary>
+    public void Reserve(int points)
+    {
+        _path.EnsureCapacity(points);
+        _turns.EnsureCapacity(points);
+        ReservePoints(_spare, points);
+    }
+
+    /// <summary>Tops a spare stack up to that many points, so copying a longer route makes none.</summary>
+    public static void ReservePoints(Stack<Point> spare, int points)
+    {
+        while (spare.Count < points) spare.Push(new Point(0, 0));
     }
 
     /// <summary>Takes a blocking grid directly, [row, column − start column] (the map chips' grid, or a test's).</summary>

@@ -54,6 +54,9 @@ public partial class BattleManager
     }
 
     /// <summary>The grid route from the start position's cell to the goal position's cell for a side, into a reused list.</summary>
+    /// <summary>Room for routes of that many points in the shared route search.</summary>
+    public void ReserveRoute(int points) => route.Reserve(points);
+
     public List<Point> CalcRoute(Vector3 start, Vector3 goal, bool isEnemy, List<Point>? into = null)
     {
         _routeGoal.x = GroundManager.GetGroundX(goal);

@@ -116,6 +116,9 @@ public sealed partial class StatusGaugeChara : StatusGaugeBase
         bool isBigBossFlag, bool isBombFlag, bool isLeader, bool hasLeaderSkill)
     {
         Wake();
+        // a copied gauge's lists start small: their room is made with the unit
+        ShownBuffs.EnsureCapacity(ListExtensions.KeptRecords);
+        BuffIcons.EnsureCapacity(BuffIconRoom);
         SetHPScale(hp);
         _currentHP = hp;
         _currentShieldHp = shield;
@@ -361,7 +364,9 @@ public sealed partial class StatusGaugeChara : StatusGaugeBase
     // ---- buff icons ----
 
     /// <summary>The kinds last handed over, in order, and how often a list was handed over (the unit status reads them).</summary>
-    public List<StatusIconType> BuffIcons { get; } = new(16);
+    public List<StatusIconType> BuffIcons { get; } = new(BuffIconRoom);
+
+    private const int BuffIconRoom = 16;
     public int BuffIconUpdates { get; private set; }
 
     /// <summary>The latest status notices shown at once, oldest first.</summary>

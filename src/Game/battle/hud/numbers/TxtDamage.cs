@@ -62,6 +62,21 @@ public class TxtDamage : Component, IBufferable
         _awakeTransformKeeper.SaveTransformFrom(_myTrans);
     }
 
+    /// <summary>The widest number a hit shows, laid out once so the label's first real number finds its room made.</summary>
+    public const string WidestNumber = "8888888";
+
+    /// <summary>
+    /// Lays the hidden label out once with the widest number (at the pool's making); the first real number reuses that
+    /// one-line layout and replaces the text before the part shows.
+    /// </summary>
+    public void WarmUp()
+    {
+        Prepare();
+        if (!_damageTxt.IsAlive()) return;
+        _damageTxt!.Text = WidestNumber;
+        _ = _damageTxt.PrintedSize;
+    }
+
     /// <summary>Prepares a hidden number: text, size by kind, gradient (red top for weak hits) and element icon.</summary>
     public void SetDamageTxt(string? valueText, Color color, DamageTextType moveType, eIconType iconType, float scale)
     {

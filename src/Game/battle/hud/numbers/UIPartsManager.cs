@@ -116,6 +116,7 @@ public sealed class UIPartsManager : SingletonBase<UIPartsManager>
             managerPanelTrans = managerPanel.Transform;
             manaIconBuffer.Create(DefaultManaIconBufferSize, ResourceLoader.Load(ManaIconPath), managerPanelTrans);
             txtDamageBuffer.Create(DefaultTxtDamageBufferSize, ResourceLoader.Load(TxtDamagePath), managerPanelTrans);
+            foreach (var part in txtDamageBuffer.buffer) part?.WarmUp();
             statusMessageBuffer.Create(DefaultStatusMessageBufferSize, ResourceLoader.Load(StatusMessagePath), managerPanelTrans);
             treasureIconBuffer.Create(DefaultTreasureIconBufferSize, ResourceLoader.Load(TreasureIconPath), managerPanelTrans);
         }

@@ -155,10 +155,20 @@ public sealed class PanelBattleGUI : Component
     /// <summary>The four colliders and faces on or off together.</summary>
     public void ChangeButtonVisible(bool visible)
     {
-        foreach (var c in new[] { pauseButtonCollider, fastButtonCollider, autoButtonCollider, fullAutoButtonCollider })
-            if (c.IsAlive()) c!.Enabled = visible;
-        foreach (var s in new[] { pauseButtonSprite, fastButtonSprite, autoButtonSprite, fullAutoButtonSprite })
-            if (s.IsAlive()) s!.Enabled = visible;
+        // each wave mode change comes here: no arrays of the four buttons
+        SetEnabled(pauseButtonCollider, visible);
+        SetEnabled(fastButtonCollider, visible);
+        SetEnabled(autoButtonCollider, visible);
+        SetEnabled(fullAutoButtonCollider, visible);
+        SetEnabled(pauseButtonSprite, visible);
+        SetEnabled(fastButtonSprite, visible);
+        SetEnabled(autoButtonSprite, visible);
+        SetEnabled(fullAutoButtonSprite, visible);
+    }
+
+    private static void SetEnabled(Component? c, bool on)
+    {
+        if (c.IsAlive()) c!.Enabled = on;
     }
 
     public void SetControlButtonEnable(bool enable) => ChangeButtonVisible(enable);

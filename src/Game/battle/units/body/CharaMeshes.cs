@@ -14,25 +14,47 @@ public sealed class CharaMeshes
 
     public CharaBehavior? myBehavior;
     public Transform? charaBody;
-    public readonly Dictionary<string, ShapeRenderer> rendererCache = new();
-    public readonly List<string> startupMeshNames = new();
+    public readonly Dictionary<string, ShapeRenderer> rendererCache;
+    public readonly List<string> startupMeshNames;
     public List<string>? skillHideMeshNames;
     public List<string> skillActiveEquipList = new();
-    public readonly Dictionary<ShapeRenderer, float> pvpAlphaCache = new();
+    public readonly Dictionary<ShapeRenderer, float> pvpAlphaCache;
     public bool LayerActive { get; private set; } = true;
 
     /// <summary>Caches the body's renderers on active objects; the first of a name wins.</summary>
-    public CharaMeshes(CharaBehavior? behavior, Transform? body)
+    public CharaMeshes(CharaBehavior? behavior, Transform? body) : this(behavior, body, 0) => Fill();
+
+    /// <summary>
+    /// Room for a body's renderers made ahead (with the unit, while its body may still be hidden); <see cref="Fill"/>
+    /// takes them when the body first shows.
+    /// </summary>
+    public CharaMeshes(CharaBehavior? behavior, Transform? body, int capacity)
     {
         myBehavior = behavior;
         charaBody = body;
-        if (body is null || !body.IsAlive()) return;
-        foreach (var r in body.SceneObject.GetComponentsInChildren<ShapeRenderer>(false))
+        rendererCache = new Dictionary<string, ShapeRenderer>(capacity);
+        startupMeshNames = new List<string>(capacity);
+        pvpAlphaCache = new Dictionary<ShapeRenderer, float>(capacity);
+        _found = new List<ShapeRenderer>(capacity);
+    }
+
+    private readonly List<ShapeRenderer> _found;
+
+    public bool Filled { get; private set; }
+
+    public CharaMeshes Fill()
+    {
+        Filled = true;
+        if (charaBody is not { } body || !body.IsAlive()) return this;
+        body.SceneObject.GetComponentsInChildren(_found, false);
+        foreach (var r in _found)
         {
             var name = r.SceneObject.Name;
             if (!rendererCache.TryAdd(name, r)) continue;
             if (r.Enabled) startupMeshNames.Add(name);
         }
+        _found.Clear();
+        return this;
     }
 
     public ShapeRenderer? GetRender(string name) =>
@@ -50,11 +72,14 @@ public sealed class CharaMeshes
         foreach (var n in names) SetMeshVisible(n, visible);
     }
 
-    public void ShowStartupMeshes() => SetMeshVisible(startupMeshNames, true);
+    public void ShowStartupMeshes()
+    {
+        foreach (var n in startupMeshNames) SetMeshVisible(n, true);
+    }
 
     public void HideAllMeshes()
     {
-        foreach (var r in rendererCache.Values)
+        foreach (var (_, r) in rendererCache)
             if (r.IsAlive()) r.Enabled = false;
     }
 

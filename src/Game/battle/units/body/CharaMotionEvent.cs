@@ -59,6 +59,9 @@ public class CharaMotionEvent : Component
     protected override void OnFirstFrame() => EnsureStarted();
 
     // The model's clips may be added after the receiver, so the start runs on first need as well.
+    /// <summary>Takes the clip player and its speeds now rather than at the first frame.</summary>
+    public void Prepare() => EnsureStarted();
+
     private void EnsureStarted()
     {
         if (m_started && m_animation.IsAlive()) return;
@@ -81,7 +84,8 @@ public class CharaMotionEvent : Component
     private void RecordSpeeds()
     {
         if (!m_animation.IsAlive()) return;
-        foreach (var st in m_animation!.States) m_stateSpeedPairs.TryAdd(st, st.Speed);
+        var states = m_animation!.States;
+        for (var i = 0; i < states.Count; i++) m_stateSpeedPairs.TryAdd(states[i], states[i].Speed);
     }
 
     // ---- pause and resume ----

@@ -26,6 +26,15 @@ public sealed class CharaMove
     public int routeCounter;
     public List<Point> route = new();
 
+    /// <summary>Room for a route of that many points in the unit's own lists and the shared route search.</summary>
+    public void ReserveRoute(int points)
+    {
+        route.EnsureCapacity(points);
+        _planned.EnsureCapacity(points);
+        RouteManager.ReservePoints(_spare, points);
+        BattleManager.Get()?.ReserveRoute(points);
+    }
+
     public CharaMove(CharaBehavior behavior)
     {
         myBehavior = behavior;

@@ -21,9 +21,22 @@ public partial class CharaBehavior
         effParam.Initialize(this, !effParam.IsLoop, null, 0f, atker);
     }
 
-    /// <summary>One warm instance of every effect and hit template of the unit's skill, combination skill and attack.</summary>
+    /// <summary>
+    /// One warm instance of every effect and hit template of the unit's skill, combination skill and attack, of its
+    /// bullet, of the shared hits, and of every status effect, so the unit's first shot, hit or buff in the fight
+    /// takes from a pool instead of building one.
+    /// </summary>
     public void PreCacheEffects()
     {
+        // the versus fight keeps its own shots and states
+        if (!IsVersus)
+        {
+            EffectManager.PreCache(AttackSteps.BulletTemplate(this), 1);
+            EffectManager.PreCache(AttackSteps.HitTemplate(this), 1);
+            ShotTemplates.EnsureRegistered();
+            EffectManager.PreCache(ShotTemplates.HitSpark, 1);
+            foreach (var name in StatusEffectNames) EffectManager.PreCache(CharaStatus.EffectPath(name), 1);
+        }
         foreach (var record in new[] { _skillEffect, _skillEffectCombi })
         {
             if (record is null) continue;
@@ -39,6 +52,13 @@ public partial class CharaBehavior
     /// <summary>Gives back what <see cref="PreCacheEffects"/> warmed, the explosion excepted (it may still play).</summary>
     public void ClearEffectCaches()
     {
+        if (!IsVersus)
+        {
+            EffectManager.ClearCache(AttackSteps.BulletTemplate(this), 1);
+            EffectManager.ClearCache(AttackSteps.HitTemplate(this), 1);
+            EffectManager.ClearCache(EffectManager.TemplateOf(ShotTemplates.HitSpark), 1);
+            foreach (var name in StatusEffectNames) EffectManager.ClearCache(EffectManager.TemplateOf(CharaStatus.EffectPath(name)), 1);
+        }
         foreach (var record in new[] { _skillEffect, _skillEffectCombi })
         {
             if (record is null) continue;
@@ -49,6 +69,17 @@ public partial class CharaBehavior
         foreach (var e in attack.effects ?? Array.Empty<EffectData>()) EffectManager.ClearCache(e, 1);
         EffectManager.ClearCache(attack.hitTemplate, 1);
     }
+
+    /// <summary>
+    /// The status effects any unit may show at once: the notices, the heals and the kept buff and debuff marks. The
+    /// other kept effects (states and seals) are rare enough to grow their pools when first shown.
+    /// </summary>
+    private static string[] StatusEffectNames => s_statusEffectNames ??= CharaStatus.typeEffectName.Values
+        .Append(CharaStatus.HealEffectName).Append(CharaStatus.HealAbnormalEffectName)
+        .Append(CharaStatus.typeKeepEffectName[CharaStatus.KeepEffectType.BUFF]).Append(CharaStatus.typeKeepEffectName[CharaStatus.KeepEffectType.DEBUFF])
+        .Distinct(StringComparer.Ordinal).ToArray();
+
+    private static string[]? s_statusEffectNames;
 
     /// <summary>A unit whose over-kill follow-up is to end with its removal and ended the battle leaves now.</summary>
     private void DelayDeleteFollowUp()

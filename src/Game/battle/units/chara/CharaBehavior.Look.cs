@@ -14,7 +14,7 @@ public partial class CharaBehavior
     [NonSerialized] private CharaBooster? m_booster;
 
     /// <summary>The model's renderers, cached from the body the first time they are asked for.</summary>
-    public CharaMeshes _charaMeshes => m_meshes ??= new CharaMeshes(this, _bodyTransform);
+    public CharaMeshes _charaMeshes => m_meshes is { Filled: true } m ? m : m_meshes?.Fill() ?? (m_meshes = new CharaMeshes(this, _bodyTransform));
 
     public CharaBooster _charaBooster => m_booster ??= new CharaBooster(this);
 }

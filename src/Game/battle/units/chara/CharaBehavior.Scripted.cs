@@ -17,13 +17,24 @@ public partial class CharaBehavior
             eBehaviorMode.exAppearRight => new exAppearRight(this),
             eBehaviorMode.exResult => new exResult(this),
             eBehaviorMode.exRunAway => new exRunAway(this),
-            eBehaviorMode.exAppear => new exAppear(this, _charaParamInfo.index * PartyAppearGap, false, null),
+            eBehaviorMode.exAppear => PlainAppear(),
             eBehaviorMode.exWait => new exWait(this, 0f),
             eBehaviorMode.exShipAppear => new exShipAppear(this, ShipAppearDelay, false, null),
             _ => null,
         };
         if (made is not null) _exBehavior = made;
         return _exBehavior;
+    }
+
+    [NonSerialized] private exAppear? m_plainAppear;
+
+    /// <summary>The plain entrance, made once per unit and started again each time it comes in.</summary>
+    private exAppear PlainAppear()
+    {
+        var delay = _charaParamInfo.index * PartyAppearGap;
+        m_plainAppear ??= new exAppear();
+        m_plainAppear.Start(this, delay, false);
+        return m_plainAppear;
     }
 
     /// <summary>Installs an entrance the versus battle made with its own delay and appear action.</summary>

@@ -75,7 +75,41 @@ public partial class CharaBehavior
         CreateAbilityEffects();
         _ = _shadowInfo; // made with the unit: the clone starts hidden
         _animInfo.Init();
+        WarmUp();
         _isInitialized = true;
+    }
+
+    /// <summary>Room for a body's renderers made with the unit, before its body first shows.</summary>
+    public const int MeshCapacity = 32;
+
+    /// <summary>Units a unit's searches may find at once without growing their lists.</summary>
+    public const int SearchRoom = 16;
+
+    /// <summary>Points of a route a unit may walk without growing its lists.</summary>
+    public const int RouteRoom = 32;
+
+    /// <summary>Effects that may play on a unit at once without growing its child lists.</summary>
+    public const int EffectRoom = 8;
+
+    /// <summary>
+    /// What the unit would otherwise make on its first appearance, move, fight or pause is made with it (a wave's
+    /// units are made while it loads): its helpers, room for its body's renderers, its motions' speeds and the
+    /// bindings of every clip player on it.
+    /// </summary>
+    private void WarmUp()
+    {
+        _ = _nearEnemyInfo;
+        _ = _skillEffectInfo;
+        _ = _charaBooster;
+        m_meshes ??= new CharaMeshes(this, _bodyTransform, MeshCapacity);
+        m_plainAppear ??= new exAppear();
+        _motionEvent?.Prepare();
+        foreach (var a in SceneObject.GetComponentsInChildren<Animation>(true)) a.PrepareBindings();
+        // hits play on the unit's root and status effects on its body bone
+        Transform.EnsureChildCapacity(Transform.ChildCount + EffectRoom);
+        m_charaStatus?.ReserveEffectRoom(EffectRoom);
+        FindChara.Reserve(SearchRoom);
+        moveInfo.ReserveRoute(RouteRoom);
     }
 
     private void CreateGauge(BattleParam? p, CharaParam cp, Transform? parent)

@@ -23,6 +23,9 @@ public partial class CharaStatus
 
     private BattleAbility? Ability => Param?.abilityData;
 
+    /// <summary>Room on the body bone for the status effects that may play on it at once.</summary>
+    public void ReserveEffectRoom(int effects) => FindPelvis()?.EnsureChildCapacity(FindPelvis()!.ChildCount + effects);
+
     private Transform? FindPelvis()
     {
         if (!_cha_body.IsAlive()) return null;
