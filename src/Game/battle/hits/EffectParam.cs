@@ -98,6 +98,7 @@ public class EffectParam : Component
         myTrails.AddRange(GetComponentsInChildren<TrailRenderer>(true));
         foreach (var trail in myTrails) trailFadeoutDict.TryAdd(trail, trail.Time);
         CollectDescendants(t);
+        m_isLoop ??= IsLoopEffect(SceneObject); // now, not at the first play (its search makes lists)
     }
 
     private void CollectDescendants(Transform t)

@@ -397,8 +397,12 @@ public partial class PVPAdditionAbilityParam
     }
 
     /// <summary>156: an ally used its mind; a unit with HP above the effect's share does not count it.</summary>
-    public void ExecParamAddFriendMind() => ExecParamAdd(156, null,
-        p => Record is { } r && r.hp > (int)(r.hpMax * p.conditionFloat));
+    public void ExecParamAddFriendMind() => ExecParamAdd(156, null, friendMindSkip ??= HpAboveShare);
+
+    // made once: asked of every ally at each mind
+    private Func<PVPAbilityParam, bool>? friendMindSkip;
+
+    private bool HpAboveShare(PVPAbilityParam p) => Record is { } r && r.hp > (int)(r.hpMax * p.conditionFloat);
 
     /// <summary>Applies a fired event effect to the unit of <paramref name="tp"/>.</summary>
     public void ExecParamAddTargetChara(PVPCharaParam tp, AbilityParam param)

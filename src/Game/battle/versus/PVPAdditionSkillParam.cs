@@ -79,8 +79,9 @@ public class PVPAdditionSkillParam
     }
 
     public readonly CharaBehavior? cb;
-    public readonly List<PVPSkillBuffData> buffSkillList = new();
-    public readonly List<PVPSkillDebuffData> debuffSkillList = new();
+    // one slot a supporter: room for a full side from the start
+    public readonly List<PVPSkillBuffData> buffSkillList = new(8);
+    public readonly List<PVPSkillDebuffData> debuffSkillList = new(8);
 
     public PVPAdditionSkillParam(CharaBehavior? cb) => this.cb = cb;
 
@@ -149,9 +150,11 @@ public class PVPAdditionSkillParam
 
     // ---- making and storing entries ----
 
-    public PVPSkillBuffData MakeBuffData(SkillParam s, KeptObject? keepObj, CharaBehavior? supChara)
+    public PVPSkillBuffData MakeBuffData(SkillParam s, KeptObject? keepObj, CharaBehavior? supChara) =>
+        FillBuffData(new PVPSkillBuffData(), s, keepObj, supChara);
+
+    private PVPSkillBuffData FillBuffData(PVPSkillBuffData d, SkillParam s, KeptObject? keepObj, CharaBehavior? supChara)
     {
-        var d = new PVPSkillBuffData();
         d.Init();
         d.atkUpVal = s.atkUpVal;
         d.atkUpPer = s.atkUpPer;
@@ -220,17 +223,18 @@ public class PVPAdditionSkillParam
 
     public void AdditionBuffParam(CharaBehavior? supChara, SkillParam param, KeptObject? keepObj)
     {
-        var d = MakeBuffData(param, keepObj, supChara);
         for (var i = 0; i < buffSkillList.Count; i++)
         {
-            if (!ReferenceEquals(buffSkillList[i].supChara, supChara)) continue;
             var old = buffSkillList[i];
+            if (!ReferenceEquals(old.supChara, supChara)) continue;
             // An overwritten entry hands back a lasting object it does not share with the new one.
-            if (old.active && old.kept is { } o && !ReferenceEquals(o, keepObj) && !ReferenceEquals(o.obj, keepObj?.obj)) o.Release();
-            buffSkillList[i] = d;
+            var release = old.active && old.kept is { } o && !ReferenceEquals(o, keepObj) && !ReferenceEquals(o.obj, keepObj?.obj) ? old.kept : null;
+            // the slot's entry is filled anew in place: a unit buffs its friends every few turns
+            FillBuffData(old, param, keepObj, supChara);
+            release?.Release();
             return;
         }
-        buffSkillList.Add(d);
+        buffSkillList.Add(MakeBuffData(param, keepObj, supChara));
     }
 
     public void AdditionDebuffParam(CharaBehavior? supChara, PVPSkillDebuffData data)
