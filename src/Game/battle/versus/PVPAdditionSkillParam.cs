@@ -83,7 +83,21 @@ public class PVPAdditionSkillParam
     public readonly List<PVPSkillBuffData> buffSkillList = new(8);
     public readonly List<PVPSkillDebuffData> debuffSkillList = new(8);
 
-    public PVPAdditionSkillParam(CharaBehavior? cb) => this.cb = cb;
+    // Entries made with the unit for the slots of a side's supporters, and debuff entries a later one replaced, so
+    // that skills in a fight make none.
+    private const int SpareEntries = 6;
+    private readonly Stack<PVPSkillBuffData> spareBuffs = new(SpareEntries);
+    private readonly Stack<PVPSkillDebuffData> spareDebuffs = new(SpareEntries + 1);
+
+    public PVPAdditionSkillParam(CharaBehavior? cb)
+    {
+        this.cb = cb;
+        for (var i = 0; i < SpareEntries; i++)
+        {
+            spareBuffs.Push(new PVPSkillBuffData());
+            spareDebuffs.Push(new PVPSkillDebuffData());
+        }
+    }
 
     private PvPCharaAction? Action => cb?.pvpCharaAction;
     private int HolderTurn => Action?.Param.Turn ?? 0;
@@ -151,7 +165,7 @@ public class PVPAdditionSkillParam
     // ---- making and storing entries ----
 
     public PVPSkillBuffData MakeBuffData(SkillParam s, KeptObject? keepObj, CharaBehavior? supChara) =>
-        FillBuffData(new PVPSkillBuffData(), s, keepObj, supChara);
+        FillBuffData(spareBuffs.TryPop(out var spare) ? spare : new PVPSkillBuffData(), s, keepObj, supChara);
 
     private PVPSkillBuffData FillBuffData(PVPSkillBuffData d, SkillParam s, KeptObject? keepObj, CharaBehavior? supChara)
     {
@@ -185,7 +199,7 @@ public class PVPAdditionSkillParam
 
     public PVPSkillDebuffData MakeDeBuffData(SkillParam s, CharaBehavior? supChara)
     {
-        var d = new PVPSkillDebuffData();
+        var d = spareDebuffs.TryPop(out var spare) ? spare : new PVPSkillDebuffData();
         d.Init();
         d.atkDownVal = s.atkDownEnemyVal + s.atkDownVal;
         d.atkDownPer = s.atkDownEnemyPer + s.atkDownPer;
@@ -246,7 +260,7 @@ public class PVPAdditionSkillParam
             {
                 var old = debuffSkillList[i];
                 if (!ReferenceEquals(old.supChara, supChara) || (old.active && old.wasteOfCore >= 1)) continue;
-                debuffSkillList[i] = data;
+                ReplaceDebuff(i, data);
                 return;
             }
             debuffSkillList.Add(data);
@@ -258,10 +272,17 @@ public class PVPAdditionSkillParam
             var old = debuffSkillList[i];
             if (!ReferenceEquals(old.supChara, supChara) || old.wasteOfCore <= 0) continue;
             ExecWasteOfCore(old, false);
-            debuffSkillList[i] = data;
+            ReplaceDebuff(i, data);
             return;
         }
         debuffSkillList.Add(data);
+    }
+
+    private void ReplaceDebuff(int slot, PVPSkillDebuffData data)
+    {
+        var old = debuffSkillList[slot];
+        debuffSkillList[slot] = data;
+        if (!ReferenceEquals(old, data) && spareDebuffs.Count <= SpareEntries) spareDebuffs.Push(old);
     }
 
     /// <summary>Each of the unit's three skills costs <c>wasteOfCore</c> more cores (fewer when taken back), of its role's colour.</summary>

@@ -590,7 +590,7 @@ public class PVPCharaMotionEvent
 
 
     // The units struck, copied into a kept list (a reaction may change the targets): run at every strike's end.
-    private readonly List<CharaBehavior> _struck = new();
+    private readonly List<CharaBehavior> _struck = new(8);
 
     private void ReactStruck()
     {
