@@ -85,6 +85,25 @@ public class VersusTurnLoopTests
     }
 
     [Fact]
+    public void A_turn_start_reaches_the_present_world_s_listeners_only_not_those_an_earlier_world_left()
+    {
+        var earlier = 0;
+        using (var first = TwoAgainstTwo())
+        {
+            Fight(first, auto: true);
+            PvPCharaManager.OnCharaSelect += (_, _) => earlier++; // a HUD of that world, dropped without its destroy hook
+        }
+        var present = 0;
+        using var f = TwoAgainstTwo();
+        earlier = 0;
+        Fight(f, auto: true);
+        PvPCharaManager.OnCharaSelect += (_, _) => present++;
+        Assert.True(f.Until(() => Turns(eCharaType.PLAYER) + Turns(eCharaType.ENEMY) >= 2, 30f));
+        Assert.True(present >= 2);
+        Assert.Equal(0, earlier);
+    }
+
+    [Fact]
     public void A_player_turn_waits_for_a_command_a_mind_keeps_it_open_and_a_tap_starts_the_attack()
     {
         using var f = TwoAgainstTwo();
