@@ -168,8 +168,14 @@ public partial class PVPAdditionAbilityParam
             4 => 2 | 4 | 8 | 16,
             _ => 0,
         };
-        return mask != 0 && PVPCharaFindBase.GetCharasInDirection(giver, mask)?.Contains(cb!) == true;
+        if (mask == 0) return false;
+        var near = s_inDirection;
+        var covered = PVPCharaFindBase.GetCharasInDirection(giver, mask, near) && near.Contains(cb!);
+        near.Clear();
+        return covered;
     }
+
+    private static readonly List<CharaBehavior> s_inDirection = new(); // kept: asked at every strike on a covered unit
 
     private void ExecParamUpSpeceficEvent()
     {

@@ -57,6 +57,7 @@ public sealed class BulletBehavior : Component
     [NonSerialized] private Vector3 prevLocatorPos;
     [NonSerialized] private readonly List<Pair<CharaBehavior, float>> s_pointBlank = new();
     [NonSerialized] private readonly List<Pair<CharaBehavior, float>> _pointBlankPairs = new(); // reused by each shot
+    [NonSerialized] private readonly List<Pair<CharaBehavior, float>> _versusFound = new(); // refilled at every frame of a versus flight
     [NonSerialized] private readonly List<Pair<CharaBehavior, float>> _found = new();
     [NonSerialized] private bool pvpDeadCheck;
     [NonSerialized] private readonly List<CharaBehavior> pvpTargetList = new();
@@ -302,7 +303,7 @@ public sealed class BulletBehavior : Component
             var startZ = shooter.pvpCharaAction?.Param.AddUnitParam.IsBigBoss == true && _myBulletObject.IsAlive()
                 ? _myBulletObject!.Transform.Position.Z : _startPosition.Z;
             found = PVPCharaFindTargetBullet.FindTarget(shooter, _hitList, _damageType == eDamageType.Skill, _radius * 3f, startZ, HitPoint,
-                prevLocatorPos, null);
+                prevLocatorPos, null, _versusFound);
         }
         else
         {

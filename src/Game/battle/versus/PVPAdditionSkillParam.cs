@@ -89,6 +89,8 @@ public class PVPAdditionSkillParam
     private readonly Stack<PVPSkillBuffData> spareBuffs = new(SpareEntries);
     private readonly Stack<PVPSkillDebuffData> spareDebuffs = new(SpareEntries + 1);
 
+    private readonly List<CharaBehavior> buffReceivers = new();
+
     public PVPAdditionSkillParam(CharaBehavior? cb)
     {
         this.cb = cb;
@@ -111,11 +113,12 @@ public class PVPAdditionSkillParam
         var kept = keepEffect is null ? null : new KeptObject { obj = keepEffect };
         switch (skill.id)
         {
-            case 19:
-                foreach (var r in PVPCharaFindTargetMySelf.FindMindTargetBuff(cb, skill.pvpSkillRangeBit) ?? []) ExecSkillBuff(supChara, r, skill, kept, isBuff);
-                break;
-            case 20:
-                foreach (var r in PVPCharaFindTargetMySelf.FindMindTargetBuff(cb, 0) ?? []) ExecSkillBuff(supChara, r, skill, kept, isBuff);
+            case 19 or 20:
+                // a kept list: these skills buff a whole area at every use
+                var receivers = buffReceivers;
+                PVPCharaFindTargetMySelf.FindMindTargetBuff(cb, skill.id == 19 ? skill.pvpSkillRangeBit : 0, receivers);
+                foreach (var r in receivers) ExecSkillBuff(supChara, r, skill, kept, isBuff);
+                receivers.Clear();
                 break;
             default:
                 ExecSkillBuff(supChara, cb, skill, kept, isBuff);
