@@ -321,6 +321,9 @@ public class ParticleSystem : Component, ISceneDrawable
 
     // Life cycle ----------------------------------------------------------------------------------
 
+    // A copy (a pooled effect's spare most often) gets its buffer now rather than at its first play.
+    protected internal override void OnCloned(Component original) => _particles = new Particle[Math.Max(1, MaxParticles)];
+
     protected internal override void OnEnabled()
     {
         ParticleSystems.Current.Add(this);

@@ -149,7 +149,7 @@ public sealed partial class CutinManager
         }
         EndEarlierSkillCutin();
         panel!.StopForced();
-        m_onCutinEnd = onEnd is null ? null : onEnd.Invoke;
+        m_onCutinEnd = onEnd;
         if (Portrait(data.pilotPortraitName) is { } pack) panel.InitPortrait(pack.m_model, pack.m_textures, pack.m_motion);
         var token = ++m_playToken;
         panel.Play(PilotTexture(data.pilotTextureName), data.pilotName, data.skillName, data.skillText, data.jobType, () => OnPanelEnd(token));

@@ -160,7 +160,7 @@ public sealed partial class CutinManager
         }
         EndEarlierSkillCutin();
         m_onSkiped = onSkip is null ? null : onSkip.Invoke;
-        m_onCutinEnd = onEnd is null ? null : onEnd.Invoke;
+        m_onCutinEnd = onEnd;
         var token = ++m_playToken;
         LastMovieFile = MovieFolder + file;
         MoviePlayerManager.LoadMovieRequest(LastMovieFile, m_movieTexture, true, false, () => OnMovieReady(token), () => OnMovieEnd(token));
@@ -208,7 +208,7 @@ public sealed partial class CutinManager
         }
         EndEarlierSkillCutin();
         panel!.StopForced();
-        m_onCutinEnd = onEnd is null ? null : onEnd.Invoke;
+        m_onCutinEnd = onEnd;
         if (Portrait(portraitName) is { } pack) panel.InitPortrait(pack.m_model, pack.m_textures, pack.m_motion);
         var token = ++m_playToken;
         panel.Play(PilotTexture(texName), pilotName, skillName, skillText, job, () => OnPanelEnd(token));
@@ -281,9 +281,9 @@ public sealed partial class CutinManager
     }
 
     /// <summary>Ends a request at once as a cut-in's end would, calling <paramref name="onEnd"/> in place of the held callback.</summary>
-    private void SkipEnd(Action onEnd) => EndHandler(onEnd.Invoke, false);
+    private void SkipEnd(Action onEnd) => EndHandler(onEnd, false);
 
-    private void EndHandler(VoidDelegate? callback, bool isHeld)
+    private void EndHandler(Action? callback, bool isHeld)
     {
         if (m_moviePanelObject.IsAlive())
         {

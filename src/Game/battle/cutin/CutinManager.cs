@@ -44,7 +44,7 @@ namespace Lumora.Battle
         public const float CaptainTapAfter = 1f;
 
         [NonSerialized] private Procedure m_proc = new();
-        [NonSerialized] private VoidDelegate? m_onCutinEnd;
+        [NonSerialized] private Action? m_onCutinEnd; // the requester's own, not wrapped at each cut-in
         private bool m_isSkillPlaying;
         [NonSerialized] private SceneObject? m_moviePanelObject;
         [NonSerialized] private UITexture? m_movieTexture;

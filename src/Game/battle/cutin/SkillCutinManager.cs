@@ -63,7 +63,7 @@ public sealed class SkillCutinManager
     public CutinType LoadSetting(int bid, int finisherId)
     {
         var v = SystemFunction.LoadInt(GetUnitKeyCore(bid, finisherId), (int)CutinType.NONE);
-        return Enum.IsDefined(typeof(CutinType), v) ? (CutinType)v : CutinType.NONE;
+        return Enum.IsDefined((CutinType)v) ? (CutinType)v : CutinType.NONE; // the generic form boxes nothing
     }
 
     /// <summary>

@@ -168,8 +168,14 @@ public partial class PVPAdditionAbilityParam
             4 => 2 | 4 | 8 | 16,
             _ => 0,
         };
-        return mask != 0 && PVPCharaFindBase.GetCharasInDirection(giver, mask)?.Contains(cb!) == true;
+        if (mask == 0) return false;
+        var near = s_inDirection;
+        var covered = PVPCharaFindBase.GetCharasInDirection(giver, mask, near) && near.Contains(cb!);
+        near.Clear();
+        return covered;
     }
+
+    private static readonly List<CharaBehavior> s_inDirection = new(); // kept: asked at every strike on a covered unit
 
     private void ExecParamUpSpeceficEvent()
     {
@@ -397,8 +403,12 @@ public partial class PVPAdditionAbilityParam
     }
 
     /// <summary>156: an ally used its mind; a unit with HP above the effect's share does not count it.</summary>
-    public void ExecParamAddFriendMind() => ExecParamAdd(156, null,
-        p => Record is { } r && r.hp > (int)(r.hpMax * p.conditionFloat));
+    public void ExecParamAddFriendMind() => ExecParamAdd(156, null, friendMindSkip ??= HpAboveShare);
+
+    // made once: asked of every ally at each mind
+    private Func<PVPAbilityParam, bool>? friendMindSkip;
+
+    private bool HpAboveShare(PVPAbilityParam p) => Record is { } r && r.hp > (int)(r.hpMax * p.conditionFloat);
 
     /// <summary>Applies a fired event effect to the unit of <paramref name="tp"/>.</summary>
     public void ExecParamAddTargetChara(PVPCharaParam tp, AbilityParam param)

@@ -56,6 +56,8 @@ public sealed class BulletBehavior : Component
     [NonSerialized] private Vector3 _awakeBulletLocalScale = Vector3.One;
     [NonSerialized] private Vector3 prevLocatorPos;
     [NonSerialized] private readonly List<Pair<CharaBehavior, float>> s_pointBlank = new();
+    [NonSerialized] private readonly List<Pair<CharaBehavior, float>> _pointBlankPairs = new(); // reused by each shot
+    [NonSerialized] private readonly List<Pair<CharaBehavior, float>> _versusFound = new(); // refilled at every frame of a versus flight
     [NonSerialized] private readonly List<Pair<CharaBehavior, float>> _found = new(CharaBehavior.SearchRoom);
     [NonSerialized] private bool pvpDeadCheck;
     [NonSerialized] private readonly List<CharaBehavior> pvpTargetList = new();
@@ -187,7 +189,7 @@ public sealed class BulletBehavior : Component
     {
         s_pointBlank.Clear();
         var from = shooter.Transform.Position;
-        if (target.IsAlive()) s_pointBlank.Add(new Pair<CharaBehavior, float>(target!, from.X - target!.Transform.Position.X));
+        if (target.IsAlive()) AddPointBlank(target!, from.X - target!.Transform.Position.X);
         if (shooter.param?.moveType == MOVE_TYPE.STOP_BIG_BOSS)
         {
             s_pointBlank.Sort(s_compare);
@@ -205,9 +207,19 @@ public sealed class BulletBehavior : Component
             var pos = c.Transform.Position;
             if (pos.X < minX || pos.X > maxX) continue;
             if (MathF.Abs(pos.Z - from.Z) > Radius + (c.param?.bodyRadius ?? 0f)) continue;
-            s_pointBlank.Add(new Pair<CharaBehavior, float>(c, from.X - pos.X));
+            AddPointBlank(c, from.X - pos.X);
         }
         s_pointBlank.Sort(s_compare);
+    }
+
+    private void AddPointBlank(CharaBehavior c, float length)
+    {
+        var i = s_pointBlank.Count;
+        if (i == _pointBlankPairs.Count) _pointBlankPairs.Add(new Pair<CharaBehavior, float>(c, length));
+        var pair = _pointBlankPairs[i];
+        pair.chr = c;
+        pair.len = length;
+        s_pointBlank.Add(pair);
     }
 
     private void PlayBeamClip(float shotSpeed)
@@ -291,7 +303,7 @@ public sealed class BulletBehavior : Component
             var startZ = shooter.pvpCharaAction?.Param.AddUnitParam.IsBigBoss == true && _myBulletObject.IsAlive()
                 ? _myBulletObject!.Transform.Position.Z : _startPosition.Z;
             found = PVPCharaFindTargetBullet.FindTarget(shooter, _hitList, _damageType == eDamageType.Skill, _radius * 3f, startZ, HitPoint,
-                prevLocatorPos, null);
+                prevLocatorPos, null, _versusFound);
         }
         else
         {

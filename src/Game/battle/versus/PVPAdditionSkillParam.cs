@@ -79,10 +79,27 @@ public class PVPAdditionSkillParam
     }
 
     public readonly CharaBehavior? cb;
-    public readonly List<PVPSkillBuffData> buffSkillList = new();
-    public readonly List<PVPSkillDebuffData> debuffSkillList = new();
+    // one slot a supporter: room for a full side from the start
+    public readonly List<PVPSkillBuffData> buffSkillList = new(8);
+    public readonly List<PVPSkillDebuffData> debuffSkillList = new(8);
 
-    public PVPAdditionSkillParam(CharaBehavior? cb) => this.cb = cb;
+    // Entries made with the unit for the slots of a side's supporters, and debuff entries a later one replaced, so
+    // that skills in a fight make none.
+    private const int SpareEntries = 6;
+    private readonly Stack<PVPSkillBuffData> spareBuffs = new(SpareEntries);
+    private readonly Stack<PVPSkillDebuffData> spareDebuffs = new(SpareEntries + 1);
+
+    private readonly List<CharaBehavior> buffReceivers = new();
+
+    public PVPAdditionSkillParam(CharaBehavior? cb)
+    {
+        this.cb = cb;
+        for (var i = 0; i < SpareEntries; i++)
+        {
+            spareBuffs.Push(new PVPSkillBuffData());
+            spareDebuffs.Push(new PVPSkillDebuffData());
+        }
+    }
 
     private PvPCharaAction? Action => cb?.pvpCharaAction;
     private int HolderTurn => Action?.Param.Turn ?? 0;
@@ -96,11 +113,12 @@ public class PVPAdditionSkillParam
         var kept = keepEffect is null ? null : new KeptObject { obj = keepEffect };
         switch (skill.id)
         {
-            case 19:
-                foreach (var r in PVPCharaFindTargetMySelf.FindMindTargetBuff(cb, skill.pvpSkillRangeBit) ?? []) ExecSkillBuff(supChara, r, skill, kept, isBuff);
-                break;
-            case 20:
-                foreach (var r in PVPCharaFindTargetMySelf.FindMindTargetBuff(cb, 0) ?? []) ExecSkillBuff(supChara, r, skill, kept, isBuff);
+            case 19 or 20:
+                // a kept list: these skills buff a whole area at every use
+                var receivers = buffReceivers;
+                PVPCharaFindTargetMySelf.FindMindTargetBuff(cb, skill.id == 19 ? skill.pvpSkillRangeBit : 0, receivers);
+                foreach (var r in receivers) ExecSkillBuff(supChara, r, skill, kept, isBuff);
+                receivers.Clear();
                 break;
             default:
                 ExecSkillBuff(supChara, cb, skill, kept, isBuff);
@@ -149,9 +167,11 @@ public class PVPAdditionSkillParam
 
     // ---- making and storing entries ----
 
-    public PVPSkillBuffData MakeBuffData(SkillParam s, KeptObject? keepObj, CharaBehavior? supChara)
+    public PVPSkillBuffData MakeBuffData(SkillParam s, KeptObject? keepObj, CharaBehavior? supChara) =>
+        FillBuffData(spareBuffs.TryPop(out var spare) ? spare : new PVPSkillBuffData(), s, keepObj, supChara);
+
+    private PVPSkillBuffData FillBuffData(PVPSkillBuffData d, SkillParam s, KeptObject? keepObj, CharaBehavior? supChara)
     {
-        var d = new PVPSkillBuffData();
         d.Init();
         d.atkUpVal = s.atkUpVal;
         d.atkUpPer = s.atkUpPer;
@@ -182,7 +202,7 @@ public class PVPAdditionSkillParam
 
     public PVPSkillDebuffData MakeDeBuffData(SkillParam s, CharaBehavior? supChara)
     {
-        var d = new PVPSkillDebuffData();
+        var d = spareDebuffs.TryPop(out var spare) ? spare : new PVPSkillDebuffData();
         d.Init();
         d.atkDownVal = s.atkDownEnemyVal + s.atkDownVal;
         d.atkDownPer = s.atkDownEnemyPer + s.atkDownPer;
@@ -220,17 +240,18 @@ public class PVPAdditionSkillParam
 
     public void AdditionBuffParam(CharaBehavior? supChara, SkillParam param, KeptObject? keepObj)
     {
-        var d = MakeBuffData(param, keepObj, supChara);
         for (var i = 0; i < buffSkillList.Count; i++)
         {
-            if (!ReferenceEquals(buffSkillList[i].supChara, supChara)) continue;
             var old = buffSkillList[i];
+            if (!ReferenceEquals(old.supChara, supChara)) continue;
             // An overwritten entry hands back a lasting object it does not share with the new one.
-            if (old.active && old.kept is { } o && !ReferenceEquals(o, keepObj) && !ReferenceEquals(o.obj, keepObj?.obj)) o.Release();
-            buffSkillList[i] = d;
+            var release = old.active && old.kept is { } o && !ReferenceEquals(o, keepObj) && !ReferenceEquals(o.obj, keepObj?.obj) ? old.kept : null;
+            // the slot's entry is filled anew in place: a unit buffs its friends every few turns
+            FillBuffData(old, param, keepObj, supChara);
+            release?.Release();
             return;
         }
-        buffSkillList.Add(d);
+        buffSkillList.Add(MakeBuffData(param, keepObj, supChara));
     }
 
     public void AdditionDebuffParam(CharaBehavior? supChara, PVPSkillDebuffData data)
@@ -242,7 +263,7 @@ public class PVPAdditionSkillParam
             {
                 var old = debuffSkillList[i];
                 if (!ReferenceEquals(old.supChara, supChara) || (old.active && old.wasteOfCore >= 1)) continue;
-                debuffSkillList[i] = data;
+                ReplaceDebuff(i, data);
                 return;
             }
             debuffSkillList.Add(data);
@@ -254,10 +275,17 @@ public class PVPAdditionSkillParam
             var old = debuffSkillList[i];
             if (!ReferenceEquals(old.supChara, supChara) || old.wasteOfCore <= 0) continue;
             ExecWasteOfCore(old, false);
-            debuffSkillList[i] = data;
+            ReplaceDebuff(i, data);
             return;
         }
         debuffSkillList.Add(data);
+    }
+
+    private void ReplaceDebuff(int slot, PVPSkillDebuffData data)
+    {
+        var old = debuffSkillList[slot];
+        debuffSkillList[slot] = data;
+        if (!ReferenceEquals(old, data) && spareDebuffs.Count <= SpareEntries) spareDebuffs.Push(old);
     }
 
     /// <summary>Each of the unit's three skills costs <c>wasteOfCore</c> more cores (fewer when taken back), of its role's colour.</summary>

@@ -153,16 +153,31 @@ public class PVPCharaFindBase
     /// <summary>The living units of the target's side one and two cells away in each asked direction.</summary>
     public static List<CharaBehavior>? GetCharasInDirection(CharaBehavior? target, int directions)
     {
-        if (target is null || MakeCharaInfo(target._charaParamInfo.type, true) is not { Count: > 0 } infos) return null;
-        var (x, y) = GetDetectionPos(target);
         var list = new List<CharaBehavior>();
+        return GetCharasInDirection(target, directions, list) ? list : null;
+    }
+
+    private static readonly List<CharaInfo> s_directionInfos = new();
+
+    /// <summary>The same units into a list of the caller's; false where that gives none.</summary>
+    public static bool GetCharasInDirection(CharaBehavior? target, int directions, List<CharaBehavior> into)
+    {
+        into.Clear();
+        var infos = s_directionInfos;
+        if (target is null || !MakeCharaInfo(target._charaParamInfo.type, true, infos) || infos.Count == 0)
+        {
+            infos.Clear();
+            return false;
+        }
+        var (x, y) = GetDetectionPos(target);
         foreach (var (dir, dx, dy) in Directions)
         {
             if ((directions & (int)dir) == 0) continue;
             for (var step = 1; step <= 2; step++)
-                if (FindCharaInfo(infos, x + dx * step, y + dy * step) is { } c) list.Add(c);
+                if (FindCharaInfo(infos, x + dx * step, y + dy * step) is { } c) into.Add(c);
         }
-        return list;
+        infos.Clear();
+        return true;
     }
 }
 
@@ -253,12 +268,27 @@ public sealed class PVPCharaFindTargetAtk : PVPCharaFindBase
     /// <summary>The nearest unit of each row 0, 1, 2 of the side; none when the side has no living unit.</summary>
     public static List<CharaBehavior>? FindFrontChara(eCharaType side)
     {
-        var infos = MakeCharaInfo(side, true);
-        if (infos is not { Count: > 0 }) return null;
         var list = new List<CharaBehavior>(3);
+        return FindFrontChara(side, list) ? list : null;
+    }
+
+    // The list-filling searches share one info list (main thread only; none of them calls another).
+    private static readonly List<CharaInfo> s_fillInfos = new();
+
+    /// <summary>The same units into a list of the caller's; false when the side has no living unit.</summary>
+    public static bool FindFrontChara(eCharaType side, List<CharaBehavior> into)
+    {
+        into.Clear();
+        var infos = s_fillInfos;
+        if (!MakeCharaInfo(side, true, infos) || infos.Count == 0)
+        {
+            infos.Clear();
+            return false;
+        }
         for (var row = 0; row < 3; row++)
-            if (GetLineNearChara(infos, row, 0, 2) is { } c) list.Add(c);
-        return list;
+            if (NearInRow(infos, row, 0, 2) is { } c) into.Add(c);
+        infos.Clear();
+        return true;
     }
 
     /// <summary>
@@ -267,16 +297,63 @@ public sealed class PVPCharaFindTargetAtk : PVPCharaFindBase
     /// </summary>
     public static List<CharaBehavior>? FindSnipableCharas(CharaBehavior myChara)
     {
-        var infos = MakeCharaInfo(myChara._charaParamInfo.TargetCharaType, true);
-        if (infos is null) return null;
-        static float Row(int y) => y == 1 ? 1.2f : y;
-        var ownRow = Row(GetDetectionPos(myChara).y);
-        return infos.Select(i => (i.cb, s: (int)((i.x * 100 - MathF.Abs(ownRow - Row(i.y))) * 100)))
-            .OrderByDescending(e => e.s).Select(e => e.cb).ToList();
+        var list = new List<CharaBehavior>();
+        return FindSnipableCharas(myChara, list) ? list : null;
     }
 
-    public static CharaBehavior? FindSnipeChara(CharaBehavior myChara) =>
-        FindSnipableCharas(myChara) is { Count: > 0 } list ? list[0] : null;
+    private static readonly List<int> s_snipeScores = new();
+
+    /// <summary>The same units into a list of the caller's; false when the side has none.</summary>
+    public static bool FindSnipableCharas(CharaBehavior myChara, List<CharaBehavior> into)
+    {
+        into.Clear();
+        var infos = s_fillInfos;
+        if (!MakeCharaInfo(myChara._charaParamInfo.TargetCharaType, true, infos))
+        {
+            infos.Clear();
+            return false;
+        }
+        var scores = s_snipeScores;
+        scores.Clear();
+        var ownRow = SnipeRow(GetDetectionPos(myChara).y);
+        foreach (var i in infos)
+        {
+            var score = SnipeScore(i, ownRow);
+            // stable, highest first: after every unit scoring as high or higher
+            var at = into.Count;
+            while (at > 0 && scores[at - 1] < score) at--;
+            into.Insert(at, i.cb);
+            scores.Insert(at, score);
+        }
+        scores.Clear();
+        infos.Clear();
+        return true;
+    }
+
+    private static float SnipeRow(int y) => y == 1 ? 1.2f : y;
+
+    private static int SnipeScore(CharaInfo i, float ownRow) => (int)((i.x * 100 - MathF.Abs(ownRow - SnipeRow(i.y))) * 100);
+
+    /// <summary>The first of <see cref="FindSnipableCharas(CharaBehavior)"/>, found without a list.</summary>
+    public static CharaBehavior? FindSnipeChara(CharaBehavior myChara)
+    {
+        var infos = s_fillInfos;
+        if (!MakeCharaInfo(myChara._charaParamInfo.TargetCharaType, true, infos))
+        {
+            infos.Clear();
+            return null;
+        }
+        var ownRow = SnipeRow(GetDetectionPos(myChara).y);
+        CharaBehavior? best = null;
+        var bestScore = int.MinValue;
+        foreach (var i in infos)
+        {
+            var score = SnipeScore(i, ownRow);
+            if (best is null || score > bestScore) (best, bestScore) = (i.cb, score);
+        }
+        infos.Clear();
+        return best;
+    }
 
     public static bool IsSelectable(CharaInfo ci) => ci.cb.IsAlive && !IsInvisible(ci.cb);
 }
@@ -480,9 +557,14 @@ public sealed class PVPCharaFindTargetMySelf : PVPCharaFindBase
 public sealed class PVPCharaFindTargetBullet : PVPCharaFindBase
 {
     public static List<Pair<CharaBehavior, float>> FindTarget(CharaBehavior myBehavior, IReadOnlyCollection<CharaBehavior>? hitList, bool isSkill,
-        float radius, float startZ, Vector3 hitLocator, Vector3 prevLocatorPos, CharaBehavior? target)
+        float radius, float startZ, Vector3 hitLocator, Vector3 prevLocatorPos, CharaBehavior? target) =>
+        FindTarget(myBehavior, hitList, isSkill, radius, startZ, hitLocator, prevLocatorPos, target, new List<Pair<CharaBehavior, float>>());
+
+    /// <summary>The same into a list of the caller's (cleared first): a flying shot asks at every frame.</summary>
+    public static List<Pair<CharaBehavior, float>> FindTarget(CharaBehavior myBehavior, IReadOnlyCollection<CharaBehavior>? hitList, bool isSkill,
+        float radius, float startZ, Vector3 hitLocator, Vector3 prevLocatorPos, CharaBehavior? target, List<Pair<CharaBehavior, float>> found)
     {
-        var found = new List<Pair<CharaBehavior, float>>();
+        found.Clear();
         var y = myBehavior.Transform.Position.Y;
         foreach (var c in CharaManager.Search(myBehavior._charaParamInfo.TargetCharaType, TagMove.Chara, TagStatus.AliveActive).list)
         {
@@ -527,23 +609,29 @@ public static class PVPAutoSearchTarget
     public static CharaBehavior? GetTarget(CharaBehavior? attacker)
     {
         if (attacker is null) return null;
-        var candidates = attacker.pvpAdditionAbilityParam?.canSnipe() == true
-            ? PVPCharaFindTargetAtk.FindSnipableCharas(attacker)
-            : PVPCharaFindTargetAtk.FindFrontChara(attacker._charaParamInfo.TargetCharaType);
-        if (candidates is null) return null;
+        var candidates = s_candidates;
+        var any = attacker.pvpAdditionAbilityParam?.canSnipe() == true
+            ? PVPCharaFindTargetAtk.FindSnipableCharas(attacker, candidates)
+            : PVPCharaFindTargetAtk.FindFrontChara(attacker._charaParamInfo.TargetCharaType, candidates);
+        if (!any) return null;
         var skill = attacker.param?.skill ?? attacker.param?.skill_normal;
         var range = skill is null || PVPContext.isStatusUpSkill(skill.id) ? 0 : skill.pvpSkillRangeBit;
         CharaBehavior? best = null;
         var bestCount = 0;
         foreach (var c in candidates)
         {
-            var count = PVPCharaFindTarget.FindSkillTargets(c, range, true)?.Count ?? 0;
+            var count = PVPCharaFindTarget.FindSkillTargets(c, range, true, s_area) ? s_area.Count : 0;
             if (count > bestCount)
             {
                 best = c;
                 bestCount = count;
             }
         }
+        candidates.Clear();
+        s_area.Clear();
         return best;
     }
+
+    // kept lists (main thread only): every special attacker's turn searches
+    private static readonly List<CharaBehavior> s_candidates = new(), s_area = new();
 }

@@ -20,7 +20,7 @@ public class PVPCharaMotionEvent
 
     private readonly CharaBehavior? cb;
     private CharaBehavior? target;
-    private readonly List<CharaBehavior> targetList = new();
+    private readonly List<CharaBehavior> targetList = new(8); // room for a full side: filled at every strike
     private AttackType atkType;
     private bool startEvent, hitSeen, missLogged;
     private Action? skillAction;
@@ -28,6 +28,8 @@ public class PVPCharaMotionEvent
     private float mindTime, shotWait;
     private bool shotWaitLogged;
     private readonly List<BulletBehavior> shots = new();
+    private readonly List<CharaBehavior> hitCopy = new(8);
+    private bool hitCopyBusy;
     private readonly PVPMotionNormalAtk? motionAtkNormal;
     private readonly PVPMotionShootAtk? motionAtkShoot;
     private readonly PVPMotionShootRanbu? motionShootRanbu;
@@ -181,14 +183,14 @@ public class PVPCharaMotionEvent
         if (!PVPContext.isStatusUpSkill(kind) && !p.isGuardian && !p.isHelpAttacker && u.param?.moveType != MOVE_TYPE.SHIP)
             Filter(p.selectTarget, combi);
         if (PVPEnemyManager.Inst is { CurrentBigBossNum: > 0 } && target is { IsPlayer: false } &&
-            !targetList.Any(IsBigBoss) && BigBossInSkillArea(target, mask))
+            !AnyBigBoss(targetList) && BigBossInSkillArea(target, mask))
         {
             foreach (var e in CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.AliveActive).list)
                 if (e.IsAlive && IsBigBoss(e) && !targetList.Contains(e)) targetList.Add(e);
         }
         // kinds 2 and 4 raise their own effect event once the attack effect has played, when the clip sends none
-        if (motionFrontArea is not null) motionFrontArea.ExecEffectEvent = kind == 2 ? ExecEffectEvent : null;
-        if (motionBlockEffect is not null) motionBlockEffect.ExecEffectEvent = kind == 4 ? ExecEffectEvent : null;
+        if (motionFrontArea is not null) motionFrontArea.ExecEffectEvent = kind == 2 ? (execEffectEvent ??= ExecEffectEvent) : null;
+        if (motionBlockEffect is not null) motionBlockEffect.ExecEffectEvent = kind == 4 ? (execEffectEvent ??= ExecEffectEvent) : null;
         if (!combi) SkillCommonExec();
         else if (u.pvpCharaAction?.IsCombiSkillMain == true) SkillCommonExec(CharaManager.GetCombiSkillCurrent() ?? u, eCharaState.Combi);
         else
@@ -200,6 +202,15 @@ public class PVPCharaMotionEvent
     }
 
     private static bool IsBigBoss(CharaBehavior c) => c.pvpCharaAction?.Param.AddUnitParam.IsBigBoss == true;
+
+    private static bool AnyBigBoss(List<CharaBehavior> list)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (IsBigBoss(list[i])) return true;
+        return false;
+    }
+
+    private Action? execEffectEvent; // made once
 
     private void Filter(CharaBehavior? keep, bool combi)
     {
@@ -408,10 +419,30 @@ public class PVPCharaMotionEvent
         // Only the first hit of a widened attack may drop a core.
         var pvp = PVPBattleManager.Inst;
         var sealedBefore = pvp?.SealedCoreDropAtk == true;
-        foreach (var t in targetList.ToList())
+        // a copy, since a hit may change the list; kept, unless a hit strikes again from inside
+        var hits = hitCopyBusy ? new List<CharaBehavior>(targetList) : hitCopy;
+        var kept = ReferenceEquals(hits, hitCopy);
+        if (kept)
         {
-            own.AtkInfo.Attack(DamageType.NORMAL, t, 0f, Rec(cb)!.attackFlag, HitEffect, 1f, false);
-            pvp?.SealCoreDropAttack(true);
+            hitCopyBusy = true;
+            hits.Clear();
+            hits.AddRange(targetList);
+        }
+        try
+        {
+            foreach (var t in hits)
+            {
+                own.AtkInfo.Attack(DamageType.NORMAL, t, 0f, Rec(cb)!.attackFlag, HitEffect, 1f, false);
+                pvp?.SealCoreDropAttack(true);
+            }
+        }
+        finally
+        {
+            if (kept)
+            {
+                hits.Clear();
+                hitCopyBusy = false;
+            }
         }
         pvp?.SealCoreDropAttack(sealedBefore);
     }
@@ -559,7 +590,7 @@ public class PVPCharaMotionEvent
 
 
     // The units struck, copied into a kept list (a reaction may change the targets): run at every strike's end.
-    private readonly List<CharaBehavior> _struck = new();
+    private readonly List<CharaBehavior> _struck = new(8);
 
     private void ReactStruck()
     {

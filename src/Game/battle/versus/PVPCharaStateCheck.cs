@@ -127,13 +127,35 @@ public static class PVPActivatedMindSkill
         {
             1 => p.CanExecSkill,
             2 => true,
-            3 => Range(unit, mind.pvpSkillRangeBit).Any(c => c.param is { hpMax: > 0 } r && (float)r.hp / r.hpMax < LowHpShare),
-            4 => Range(unit, mind.pvpSkillRangeBit).Any(c => c.pvpCharaAction?.StatusEffect is { } s &&
-                (s.IsParalyzed || s.IsPoison || s.IsSpark || s.IsBlind || s.SlowRate > 0f || s.IsMindBan || s.IsSkillBan)),
-            5 => PVPCharaFindTargetAtk.FindFrontChara(unit.charaType)?.Contains(unit) == true,
+            3 => AnyInRange(unit, mind.pvpSkillRangeBit, lowHp: true),
+            4 => AnyInRange(unit, mind.pvpSkillRangeBit, lowHp: false),
+            5 => PVPCharaFindTargetAtk.FindFrontChara(unit.charaType, s_front) && s_front.Contains(unit),
             _ => false,
         };
     }
 
-    private static List<CharaBehavior> Range(CharaBehavior unit, int mask) => PVPCharaFindTargetMySelf.FindMindTargetBuff(unit, mask) ?? [];
+    private static readonly List<CharaBehavior> s_front = new(3); // kept: asked at a unit's turns
+
+    private static readonly List<CharaBehavior> s_range = new();
+
+    // a unit of the mind's range with little HP left (or under a bad state)
+    private static bool AnyInRange(CharaBehavior unit, int mask, bool lowHp)
+    {
+        var range = s_range;
+        PVPCharaFindTargetMySelf.FindMindTargetBuff(unit, mask, range);
+        var any = false;
+        foreach (var c in range)
+            if (lowHp ? LowHp(c) : BadState(c))
+            {
+                any = true;
+                break;
+            }
+        range.Clear();
+        return any;
+    }
+
+    private static bool LowHp(CharaBehavior c) => c.param is { hpMax: > 0 } r && (float)r.hp / r.hpMax < LowHpShare;
+
+    private static bool BadState(CharaBehavior c) => c.pvpCharaAction?.StatusEffect is { } s &&
+        (s.IsParalyzed || s.IsPoison || s.IsSpark || s.IsBlind || s.SlowRate > 0f || s.IsMindBan || s.IsSkillBan);
 }

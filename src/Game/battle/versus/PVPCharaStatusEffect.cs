@@ -59,8 +59,9 @@ public sealed class PVPCharaStatusEffect
     private int slowTurn;
     private float skillBanTime, mindBanTime, healBanTime;
     private int skillBanTurn, mindBanTurn, healBanTurn;
-    private readonly List<BuffStatus> buffList = new();
-    private readonly Queue<BuffStatus> messageQueue = new();
+    // a skill can queue a dozen messages at once; room for them from the start
+    private readonly List<BuffStatus> buffList = new(16);
+    private readonly Queue<BuffStatus> messageQueue = new(8);
     private float buffQueueWaitCounter, buffMessageWaitCounter;
     private readonly List<(bool blink, StatusIconType type)> iconList = new();
 

@@ -34,7 +34,14 @@ public class PVPGuardianAction
     protected PVPGuardianAction(bool register)
     {
         if (register) s_inst = this;
+        // made once: the guardian comes back every few turns
+        waitAppear = WaitAppear;
+        useSkill = UseSkill;
+        afterSkill = _ => Clear(true);
     }
+
+    private readonly Action waitAppear, useSkill;
+    private readonly Action<bool> afterSkill;
 
     public CharaBehavior? GuardianUnit => cb.IsAlive() ? cb : null;
 
@@ -67,7 +74,7 @@ public class PVPGuardianAction
             u._charaMaterial?.SetBaseColor(Color.White);
             if (effect) EffectParamManager.InstantiateAndExec(ReturnAnimPath, u.Transform.Position, null, null, false);
             proc.Func = null;
-            if (endAction is { } end) GameCalls.Invoke(() => end(u), u, "versus special attacker end");
+            if (endAction is { } end) GameCalls.Invoke(end, u, u, "versus special attacker end");
         }
         else proc.Func = null;
     }
@@ -84,7 +91,7 @@ public class PVPGuardianAction
         target = statusUp ? null : PVPAutoSearchTarget.GetTarget(u);
         if (target is null)
         {
-            if (end is not null) GameCalls.Invoke(() => end(u), u, "versus guardian end");
+            if (end is not null) GameCalls.Invoke(end, u, u, "versus guardian end");
             return;
         }
         endAction = end;
@@ -121,7 +128,7 @@ public class PVPGuardianAction
         u._charaParamInfo.startPos = spot;
         u.SetActive(true, false);
         u.SetPVPExAppear(new exAppear(u, AppearAddCount, false, shown => shown.pvpCharaAction?.KeepEffect.SetActiveKeepData(true)));
-        proc.Func = WaitAppear;
+        proc.Func = waitAppear;
     }
 
     private void WaitAppear()
@@ -132,14 +139,14 @@ public class PVPGuardianAction
             return;
         }
         if (u.IsExAppearBehavior()) return;
-        proc.Func = UseSkill;
+        proc.Func = useSkill;
     }
 
     private void UseSkill()
     {
         proc.Func = null;
         if (GuardianUnit is not { } u) return;
-        if (u.pvpCharaAction is { } action) action.Start(PvPCharaAction.AttackType.SKILL, target, null, _ => Clear(true), false, false);
+        if (u.pvpCharaAction is { } action) action.Start(PvPCharaAction.AttackType.SKILL, target, null, afterSkill, false, false);
         else Clear(true);
     }
 }

@@ -50,6 +50,28 @@ public class PvPCharaAction
         StatusEffect = new PVPCharaStatusEffect(unit, Param, KeepEffect);
         MotionEvent = new PVPCharaMotionEvent(unit);
         State = new PVPCharaStateCheck(unit);
+        // the steps made with the unit, not at its first use of each (a first skill may come late in a fight)
+        stepMovePreparation = MovePreparation;
+        stepMoveEnd = MoveEnd;
+        stepAttackWait = AttackWait;
+        stepAttackNormalStart = AttackNormalStart;
+        stepReturnPreparation = ReturnPreparation;
+        stepSkillWait = SkillWait;
+        stepFinalSkillMovieEndWait = FinalSkillMovieEndWait;
+        stepSkillEnd = SkillEnd;
+        stepMindWait = MindWait;
+        stepEndAll = EndAll;
+        stepSpecialWalk = SpecialWalk;
+        stepAttackSkillStart = AttackSkillStart;
+        stepCheckMoveType = CheckMoveType;
+        stepFindTarget = FindTarget;
+        stepMindEnd = MindEnd;
+        stepMindStart = MindStart;
+        stepMoveStart = MoveStart;
+        stepReturnEnd = ReturnEnd;
+        stepReturnStart = ReturnStart;
+        stepWaitCombiSkillAllEnd = WaitCombiSkillAllEnd;
+        stepPendingStart = RunPendingStart;
     }
 
     public PVPCharaMotionEvent MotionEvent { get; set; }
@@ -554,7 +576,10 @@ public sealed class PVPCharaBuffKeepEffect
         cb = unit;
         cha_body = boneRootParent;
         if (boneRootParent.IsAlive() && boneRootParent!.Find("root") is { } root && boneRootParent.Find(PelvisPath) is { } pelvis)
+        {
             effectOffsetPos = root.Position.Y - pelvis.Position.Y;
+            pelvis.ReserveChildren(4); // the buff and lasting effects come and go under it
+        }
     }
 
     public bool IsShown { get; private set; } = true;

@@ -29,8 +29,8 @@ public sealed class PvPCharaManager
     private int extraAttackType = -1, extraAttackCount;
 
     /// <summary>
-    /// Something lets the player choose commands and targets. The versus HUD's attack buttons and the target marker are
-    /// not built yet, so without it a player unit acts as under automatic play instead of waiting for good.
+    /// Something lets the player choose commands and targets: the versus HUD sets it when its view is built. Without it
+    /// a player unit acts as under automatic play instead of waiting for good.
     /// </summary>
     public static bool PlayerInput { get; set; }
 

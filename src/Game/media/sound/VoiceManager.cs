@@ -132,8 +132,20 @@ public static class VoiceManager
         return true;
     }
 
-    public static bool PlayPilotVoice(int pilotChipID, string? voiceName) => Play(AssetPathUtil.PilotChipIDToCueSheetName(pilotChipID), voiceName);
-    public static bool PlayUnitVoice(int unitID, string? voiceName) => Play(AssetPathUtil.UnitIDToCueSheetName(unitID), voiceName);
+    public static bool PlayPilotVoice(int pilotChipID, string? voiceName) =>
+        Play(SheetName(s_pilotSheets, pilotChipID, AssetPathUtil.PilotChipIDToCueSheetName), voiceName);
+
+    public static bool PlayUnitVoice(int unitID, string? voiceName) => Play(SheetName(s_unitSheets, unitID, AssetPathUtil.UnitIDToCueSheetName), voiceName);
+
+    // every skill cut-in asks for its unit's sheets: each name is made once
+    private static readonly Dictionary<int, string> s_pilotSheets = new(), s_unitSheets = new();
+
+    private static string SheetName(Dictionary<int, string> kept, int id, Func<int, string> make)
+    {
+        if (kept.TryGetValue(id, out var name)) return name;
+        if (kept.Count >= 512) kept.Clear();
+        return kept[id] = make(id);
+    }
     public static bool PlayStoryVoice(string? charaName, string? voiceName) =>
         charaName is not null && Play(AssetPathUtil.StoryVoiceCueSheetName(charaName), voiceName);
 

@@ -159,6 +159,21 @@ public class VersusControlsTests
         return foes;
     }
 
+    // the sniper's own row → the foes it may snipe, best first (the middle row counts as 1.2)
+    [Theory]
+    [InlineData(0, new[] { 3, 4, 0, 1, 2 })]
+    [InlineData(1, new[] { 3, 4, 1, 2, 0 })]
+    [InlineData(2, new[] { 4, 3, 2, 1, 0 })]
+    public void A_sniper_aims_at_the_back_column_first_then_at_the_row_nearest_its_own(int ownRow, int[] order)
+    {
+        using var f = Versus();
+        var foes = Foes(f);
+        var sniper = Enumerable.Range(0, 3).Select(r => f.Player(3, r)).Single(p => PVPCharaFindBase.GetDetectionPos(p).y == ownRow);
+        PVPBattleManager.Inst!.AddCharaBehavior(sniper, true);
+        Assert.Equal(order.Select(i => foes[i]), PVPCharaFindTargetAtk.FindSnipableCharas(sniper)!);
+        Assert.Same(foes[order[0]], PVPCharaFindTargetAtk.FindSnipeChara(sniper));
+    }
+
     [Theory]
     [InlineData(false, 1, 0b11, 1)] // the front units: rows 1 and 2 both cover two, the earlier wins
     [InlineData(false, 1, 0b01, 0)] // every front unit covers itself only: the first

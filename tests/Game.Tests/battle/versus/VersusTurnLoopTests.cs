@@ -65,7 +65,7 @@ public class VersusTurnLoopTests
     }
 
     [Fact]
-    public void Automatic_turns_of_a_running_wave_allocate_almost_nothing_once_each_unit_has_acted()
+    public void Automatic_turns_of_a_running_wave_allocate_nothing_once_each_unit_has_acted()
     {
         const int Frames = 600;
         using var f = TwoAgainstTwo();
@@ -80,8 +80,27 @@ public class VersusTurnLoopTests
         for (var i = 0; i < Frames; i++) f.World.Step(BattleFixture.FrameTime);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(Turns(eCharaType.PLAYER) + Turns(eCharaType.ENEMY) >= turns + 8, "the turns go on");
-        // turn starts, strikes, target searches, minds and turn ends make nothing; what is left is a few bytes a turn (effects, shots)
-        Assert.True(allocated <= Frames * 5, $"{allocated} B in {Frames} frames");
+        // turn starts, strikes, skills and their buffs, minds, messages, effects and shots make nothing
+        Assert.True(allocated == 0, $"{allocated} B in {Frames} frames");
+    }
+
+    [Fact]
+    public void A_turn_start_reaches_the_present_world_s_listeners_only_not_those_an_earlier_world_left()
+    {
+        var earlier = 0;
+        using (var first = TwoAgainstTwo())
+        {
+            Fight(first, auto: true);
+            PvPCharaManager.OnCharaSelect += (_, _) => earlier++; // a HUD of that world, dropped without its destroy hook
+        }
+        var present = 0;
+        using var f = TwoAgainstTwo();
+        earlier = 0;
+        Fight(f, auto: true);
+        PvPCharaManager.OnCharaSelect += (_, _) => present++;
+        Assert.True(f.Until(() => Turns(eCharaType.PLAYER) + Turns(eCharaType.ENEMY) >= 2, 30f));
+        Assert.True(present >= 2);
+        Assert.Equal(0, earlier);
     }
 
     [Fact]
