@@ -182,6 +182,30 @@ public class LifecycleTests : EngineTestBase
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Thousands_of_destroys_in_the_first_frame_of_a_world_allocate_nothing(bool underOneParent)
+    {
+        var parent = underOneParent ? new SceneObject("list").Transform : null;
+        var objects = new List<SceneObject>();
+        for (var i = 0; i < 4000; i++)
+        {
+            var o = new SceneObject("item", parent);
+            o.AddComponent<Counter>();
+            objects.Add(o);
+        }
+        Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var o in objects) EngineObject.Destroy(o);
+        Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(objects, o => Assert.False(o.IsAlive()));
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Many_destroys_in_one_frame_run_in_request_order_and_the_tree_stays_exact_during_the_pass()
     {
