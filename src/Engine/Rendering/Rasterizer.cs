@@ -133,6 +133,9 @@ public sealed class Rasterizer
         var uv2 = new Vector2(uv.XMax, uv.YMax);
         var uv3 = new Vector2(uv.XMin, uv.YMax);
         var sampler = Sampler.For(this, tex);
+        // the triangles' areas are the same for every pixel
+        var area1 = Cross(p1 - p0, p2 - p0);
+        var area2 = Cross(p2 - p0, p3 - p0);
         for (var y = y0; y < y1; y++)
         {
             for (var x = x0; x < x1; x++)
@@ -140,8 +143,8 @@ public sealed class Rasterizer
                 if (only is not null && !only[y * s.Width + x]) continue;
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 Vector2 t;
-                if (Barycentric(p, p0, p1, p2, out var a, out var b, out var c)) t = uv0 * a + uv1 * b + uv2 * c;
-                else if (Barycentric(p, p0, p2, p3, out a, out b, out c)) t = uv0 * a + uv2 * b + uv3 * c;
+                if (Barycentric(p, p0, p1, p2, area1, out var a, out var b, out var c)) t = uv0 * a + uv1 * b + uv2 * c;
+                else if (Barycentric(p, p0, p2, p3, area2, out a, out b, out c)) t = uv0 * a + uv2 * b + uv3 * c;
                 else continue;
                 var src = sampler.Sample(t) * color;
                 s.Blend(x, y, src, blend);
@@ -150,9 +153,8 @@ public sealed class Rasterizer
     }
 
     // true when p is inside the triangle (edges included); weights for a, b, c
-    private static bool Barycentric(Vector2 p, Vector2 a, Vector2 b, Vector2 c, out float wa, out float wb, out float wc)
+    private static bool Barycentric(Vector2 p, Vector2 a, Vector2 b, Vector2 c, float area, out float wa, out float wb, out float wc)
     {
-        var area = Cross(b - a, c - a);
         wa = wb = wc = 0;
         if (MathF.Abs(area) < 1e-9f) return false;
         wa = Cross(b - p, c - p) / area;
