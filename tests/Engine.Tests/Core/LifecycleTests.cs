@@ -185,25 +185,35 @@ public class LifecycleTests : EngineTestBase
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Thousands_of_destroys_in_the_first_frame_of_a_world_allocate_nothing(bool underOneParent)
+    public void Thousands_of_destroys_in_one_frame_allocate_nothing_in_a_new_world_or_a_running_one(bool underOneParent)
     {
-        var parent = underOneParent ? new SceneObject("list").Transform : null;
-        var objects = new List<SceneObject>();
-        for (var i = 0; i < 4000; i++)
+        // the first destroy of the process makes the hooks' shared delegates once
+        var warmUp = new SceneObject("warm-up");
+        warmUp.AddComponent<Counter>();
+        EngineObject.Destroy(warmUp);
+        Step();
+        World.Reset();
+        var world = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
+        for (var round = 0; round < 3; round++)
         {
-            var o = new SceneObject("item", parent);
-            o.AddComponent<Counter>();
-            objects.Add(o);
+            var parent = underOneParent ? new SceneObject("list").Transform : null;
+            var objects = new List<SceneObject>();
+            for (var i = 0; i < 4000; i++)
+            {
+                var o = new SceneObject("item", parent);
+                o.AddComponent<Counter>();
+                objects.Add(o);
+            }
+            world.Step(Dt);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var o in objects) EngineObject.Destroy(o);
+            world.Step(Dt);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.All(objects, o => Assert.False(o.IsAlive()));
+            Assert.True(allocated == 0, $"round {round}: {allocated} B");
         }
-        Step();
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var o in objects) EngineObject.Destroy(o);
-        Step();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.All(objects, o => Assert.False(o.IsAlive()));
-        Assert.Equal(0, allocated);
     }
 
     [Fact]
