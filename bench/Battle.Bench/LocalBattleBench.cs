@@ -90,3 +90,49 @@ public class LocalBattleColdBench
     [Benchmark]
     public double FreshProcessLocalBattle() => LocalBattleBench.Run(_folder!, Picture);
 }
+
+/// <summary>
+/// The fresh-process battle with the battle's code compiled on a second thread from the first moment on, the way a
+/// program could use a spare core while its first scenes run.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
+public class LocalBattleColdCompiledAsideBench
+{
+    private DirectoryInfo? _folder;
+
+    [GlobalSetup]
+    public void Setup() => _folder = Directory.CreateTempSubdirectory("lumora-local-battle-aside-");
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        World.Reset();
+        try { _folder?.Delete(true); } catch (IOException) { }
+    }
+
+    [Benchmark]
+    public double FreshProcessLocalBattleCompiledAside()
+    {
+        var aside = new Thread(CompileBattleCode) { IsBackground = true, Priority = ThreadPriority.BelowNormal };
+        aside.Start();
+        return LocalBattleBench.Run(_folder!, false);
+    }
+
+    private static void CompileBattleCode()
+    {
+        var types = typeof(BattleManager).Assembly.GetTypes()
+            .OrderBy(t => t.Namespace?.StartsWith("Lumora.Battle", StringComparison.Ordinal) == true ? 0 : 1);
+        foreach (var t in types)
+        {
+            if (t.ContainsGenericParameters) continue;
+            foreach (var m in t.GetMethods(System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance
+                         | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+            {
+                if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() is null) continue;
+                try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+                catch (Exception) { }
+            }
+        }
+    }
+}

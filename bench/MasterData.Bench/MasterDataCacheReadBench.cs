@@ -25,6 +25,7 @@ public class MasterDataCacheReadBench
     [Params(false, true)] public bool Gzip;
 
     private readonly List<CachedPage> _pages = new();
+    private int _units;
     private DirectoryInfo _folder = null!;
     private BaseDataConnectMain _main = null!;
 
@@ -50,6 +51,7 @@ public class MasterDataCacheReadBench
             var key = "Game" + call + "_rsp_" + number;
             File.WriteAllBytes(Path.Combine(AppFolders.TemporaryCachePath, key + ".d"), Gzip ? Compress(bytes) : bytes);
             _pages.Add(new CachedPage(key, MasterDataPages.Version(body), Factory(call), Callback(call)));
+            if (call == "GetBaseDataUnit") _units += JsonNode.Parse(body)!["unit"]!.AsArray().Count;
         }
     }
 
@@ -72,7 +74,7 @@ public class MasterDataCacheReadBench
             page.Store(_main, response);
             stored++;
         }
-        if (DataContext.unit!.Length != 40 * Scale) throw new InvalidOperationException("units not stored");
+        if (DataContext.unit!.Length != _units) throw new InvalidOperationException("units not stored");
         return stored;
     }
 

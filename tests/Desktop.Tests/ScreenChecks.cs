@@ -194,6 +194,8 @@ internal static class ScreenChecks
         var without = draw.Commands.ToArray().Where(c => !(c.Kind == DrawKind.Text && c.Source is not null && texts.Contains(c.Source))).ToArray();
         var r = new Rasterizer(screen.Width, screen.Height);
         r.Clear(Color.Black);
+        // only the pixels under the captions are read
+        r.Limit(captions.Select(c => TextOf(draw, c.Label)).OfType<DrawCommand>().Select(t => Bounds(t)).ToList());
         r.Draw(without);
         var faults = new List<string>();
         foreach (var (button, label) in captions)

@@ -24,7 +24,7 @@ public class ScreenFinishTests : WindowTest
         try
         {
             var walk = TapScriptRunner.Headless(root, AtSize(File.ReadAllText(TapScriptRunner.WalkPath(Walk)), width, height),
-                ["--size", $"{width}x{height}", "--lang", "ja"], (host, shot) => atShot(shot, host), userFolders: true);
+                ["--size", $"{width}x{height}", "--lang", "ja"], (host, shot) => atShot(shot, host), userFolders: true, pictures: false);
             Assert.True(walk.Failure is null, $"{width}x{height}: {walk.Failure}");
         }
         finally

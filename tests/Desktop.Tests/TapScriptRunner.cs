@@ -36,11 +36,12 @@ internal static class TapScriptRunner
     /// <summary>
     /// The walk of <see cref="Window(string,string,IEnumerable{string},string)"/> headless (with
     /// <paramref name="userFolders"/>, started as a user starts it but for <paramref name="args"/>); after each
-    /// screenshot (drawn on the CPU into root) <paramref name="onShot"/> gets the host and the shot's file name.
+    /// screenshot (drawn on the CPU into root) <paramref name="onShot"/> gets the host and the shot's file name. With
+    /// <paramref name="pictures"/> off the shots are not drawn into files, for checks that read only the draw list.
     /// </summary>
     public static TapScript Headless(string root, string script, IEnumerable<string> args, Action<HeadlessHost, string>? onShot = null,
-        bool userFolders = false, int maxFrames = 20_000) =>
-        Play(Host(root, args, userFolders), script, root, onShot, maxFrames);
+        bool userFolders = false, int maxFrames = 20_000, bool pictures = true) =>
+        Play(Host(root, args, userFolders), script, root, onShot, maxFrames, pictures);
 
     /// <summary>
     /// A headless host started as the program starts with <paramref name="args"/> (its settings applied, the same
@@ -103,7 +104,8 @@ internal static class TapScriptRunner
         return $"at {walk?.CurrentStep ?? "(no walk)"} after {host.World.Clock.FrameCount} frames\non screen:\n{TapScript.TextAreas(host.DrawList)}last warnings and errors:\n{log}";
     }
 
-    private static TapScript Play(HeadlessHost host, string script, string folder, Action<HeadlessHost, string>? onShot, int maxFrames)
+    private static TapScript Play(HeadlessHost host, string script, string folder, Action<HeadlessHost, string>? onShot, int maxFrames,
+        bool pictures = true)
     {
         var walk = TapScript.Parse(script);
         walk.Log = null;
@@ -117,7 +119,7 @@ internal static class TapScriptRunner
             var action = walk.Frame(host.Input, host.DrawList);
             if (action == TapScriptAction.Screenshot)
             {
-                File.WriteAllBytes(walk.ShotPath!, host.SnapshotPng());
+                if (pictures) File.WriteAllBytes(walk.ShotPath!, host.SnapshotPng());
                 onShot?.Invoke(host, Path.GetFileName(walk.ShotPath!));
             }
             else if (action is TapScriptAction.Quit or TapScriptAction.Failed) return walk;

@@ -18,7 +18,13 @@ public sealed class Lifecycle
     private static readonly Dictionary<Type, HookMask> s_masks = new();
     private static readonly object s_maskLock = new();
 
-    internal Lifecycle(World world) => _world = world;
+    internal Lifecycle(World world)
+    {
+        _world = world;
+        // The first destroy's scratch lists exist before any frame runs.
+        _objectLists.Push(new List<SceneObject>(16));
+        _componentLists.Push(new List<Component>(16));
+    }
 
     internal static HookMask MaskOf(Type t)
     {
@@ -46,6 +52,7 @@ public sealed class Lifecycle
         c.createdFrame = _world.Clock.FrameCount;
         c.hooks = MaskOf(c.GetType());
         all.Add(c);
+        _world.ReserveDestroys(all.Count);
         if ((c.hooks & HookMask.Frame) != 0) frame.Add(c);
         if ((c.hooks & HookMask.LateFrame) != 0) late.Add(c);
         pendingStart.Add(c);

@@ -139,6 +139,20 @@ public sealed class World
         }
     }
 
+    private int _destroyRoom;
+
+    /// <summary>
+    /// Makes the destroy queue and its set hold <paramref name="live"/> requests without growing. Called as components
+    /// join, so the frame that destroys everything at once (a list emptied, a level torn down) allocates nothing.
+    /// </summary>
+    internal void ReserveDestroys(int live)
+    {
+        if (live <= _destroyRoom) return;
+        _destroyRoom = Math.Max(64, live * 2);
+        _destroyQueue.EnsureCapacity(_destroyRoom);
+        _destroyPending.EnsureCapacity(_destroyRoom);
+    }
+
     // The queue keeps request order; the set beside it makes requests, look-ups and removals constant time.
     internal void RequestDestroy(EngineObject o)
     {

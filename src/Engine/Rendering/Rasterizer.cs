@@ -37,6 +37,13 @@ public sealed class Rasterizer
 
     public void Clear(Color color) => _screen.Fill(color);
 
+    /// <summary>
+    /// Draws only the screen pixels inside <paramref name="regions"/> from now on (none: every pixel again). A check that
+    /// reads a few boxes pays for those boxes only; the pixels inside come out exactly as in a whole drawing, and render
+    /// targets are still drawn whole.
+    /// </summary>
+    public void Limit(IEnumerable<Rect>? regions) => _screen.Limit(regions);
+
     /// <summary>The colour at a screen point (origin bottom-left); transparent black outside the buffer.</summary>
     public Color GetPixel(int x, int y) => _screen.Get(x, y);
 
@@ -114,6 +121,7 @@ public sealed class Rasterizer
         var minY = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y));
         var maxY = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
         s.Bounds(out var cx0, out var cy0, out var cx1, out var cy1);
+        var only = s.Only;
         var x0 = Math.Max(cx0, (int)MathF.Floor(minX));
         var x1 = Math.Min(cx1, (int)MathF.Ceiling(maxX));
         var y0 = Math.Max(cy0, (int)MathF.Floor(minY));
@@ -125,14 +133,18 @@ public sealed class Rasterizer
         var uv2 = new Vector2(uv.XMax, uv.YMax);
         var uv3 = new Vector2(uv.XMin, uv.YMax);
         var sampler = Sampler.For(this, tex);
+        // the triangles' areas are the same for every pixel
+        var area1 = Cross(p1 - p0, p2 - p0);
+        var area2 = Cross(p2 - p0, p3 - p0);
         for (var y = y0; y < y1; y++)
         {
             for (var x = x0; x < x1; x++)
             {
+                if (only is not null && !only[y * s.Width + x]) continue;
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 Vector2 t;
-                if (Barycentric(p, p0, p1, p2, out var a, out var b, out var c)) t = uv0 * a + uv1 * b + uv2 * c;
-                else if (Barycentric(p, p0, p2, p3, out a, out b, out c)) t = uv0 * a + uv2 * b + uv3 * c;
+                if (Barycentric(p, p0, p1, p2, area1, out var a, out var b, out var c)) t = uv0 * a + uv1 * b + uv2 * c;
+                else if (Barycentric(p, p0, p2, p3, area2, out a, out b, out c)) t = uv0 * a + uv2 * b + uv3 * c;
                 else continue;
                 var src = sampler.Sample(t) * color;
                 s.Blend(x, y, src, blend);
@@ -141,9 +153,8 @@ public sealed class Rasterizer
     }
 
     // true when p is inside the triangle (edges included); weights for a, b, c
-    private static bool Barycentric(Vector2 p, Vector2 a, Vector2 b, Vector2 c, out float wa, out float wb, out float wc)
+    private static bool Barycentric(Vector2 p, Vector2 a, Vector2 b, Vector2 c, float area, out float wa, out float wb, out float wc)
     {
-        var area = Cross(b - a, c - a);
         wa = wb = wc = 0;
         if (MathF.Abs(area) < 1e-9f) return false;
         wa = Cross(b - p, c - p) / area;
@@ -178,6 +189,7 @@ public sealed class Rasterizer
                 {
                     var x = gx + i;
                     if (x < cx0 || x >= cx1) continue;
+                    if (s.Only is { } only && !only[y * s.Width + x]) continue;
                     var cov = bmp.Alpha[j * bmp.Width + i];
                     if (cov == 0) continue;
                     s.Blend(x, y, color.WithAlpha(color.A * (cov / 255f)), blend);
@@ -236,6 +248,31 @@ public sealed class Rasterizer
         public readonly int Width, Height;
         public readonly byte[] Pixels;
         public readonly Stack<Rect> Clips = new();
+        // Pixels (row 0 at the bottom) that drawing may touch, with their bounding box; none: all of them.
+        public bool[]? Only;
+        private int _onlyX0, _onlyY0, _onlyX1, _onlyY1;
+
+        public void Limit(IEnumerable<Rect>? regions)
+        {
+            Only = null;
+            if (regions is null) return;
+            var mask = new bool[Width * Height];
+            int bx0 = Width, by0 = Height, bx1 = 0, by1 = 0;
+            foreach (var r in regions)
+            {
+                int x0 = Math.Max(0, (int)MathF.Floor(r.XMin)), y0 = Math.Max(0, (int)MathF.Floor(r.YMin));
+                int x1 = Math.Min(Width, (int)MathF.Ceiling(r.XMax)), y1 = Math.Min(Height, (int)MathF.Ceiling(r.YMax));
+                for (var y = y0; y < y1; y++)
+                    for (var x = x0; x < x1; x++) mask[y * Width + x] = true;
+                if (x0 < x1 && y0 < y1)
+                {
+                    bx0 = Math.Min(bx0, x0); by0 = Math.Min(by0, y0);
+                    bx1 = Math.Max(bx1, x1); by1 = Math.Max(by1, y1);
+                }
+            }
+            Only = mask;
+            (_onlyX0, _onlyY0, _onlyX1, _onlyY1) = bx0 < bx1 ? (bx0, by0, bx1, by1) : (0, 0, 0, 0);
+        }
 
         public Surface(int w, int h)
         {
@@ -258,6 +295,7 @@ public sealed class Rasterizer
         public void Bounds(out int x0, out int y0, out int x1, out int y1)
         {
             x0 = 0; y0 = 0; x1 = Width; y1 = Height;
+            if (Only is not null) (x0, y0, x1, y1) = (_onlyX0, _onlyY0, _onlyX1, _onlyY1);
             if (Clips.Count == 0) return;
             var c = Clips.Peek();
             // a pixel is inside the clip when its centre is

@@ -182,6 +182,40 @@ public class LifecycleTests : EngineTestBase
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Thousands_of_destroys_in_one_frame_allocate_nothing_in_a_new_world_or_a_running_one(bool underOneParent)
+    {
+        // the first destroy of the process makes the hooks' shared delegates once
+        var warmUp = new SceneObject("warm-up");
+        warmUp.AddComponent<Counter>();
+        EngineObject.Destroy(warmUp);
+        Step();
+        World.Reset();
+        var world = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
+        for (var round = 0; round < 3; round++)
+        {
+            var parent = underOneParent ? new SceneObject("list").Transform : null;
+            var objects = new List<SceneObject>();
+            for (var i = 0; i < 4000; i++)
+            {
+                var o = new SceneObject("item", parent);
+                o.AddComponent<Counter>();
+                objects.Add(o);
+            }
+            world.Step(Dt);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var o in objects) EngineObject.Destroy(o);
+            world.Step(Dt);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.All(objects, o => Assert.False(o.IsAlive()));
+            Assert.True(allocated == 0, $"round {round}: {allocated} B");
+        }
+    }
+
     [Fact]
     public void Many_destroys_in_one_frame_run_in_request_order_and_the_tree_stays_exact_during_the_pass()
     {

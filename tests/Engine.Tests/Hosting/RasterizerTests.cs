@@ -130,6 +130,35 @@ public class RasterizerTests
         Assert.True(CountLit(r, 0, 0, 20, 64) > 0);
     }
 
+    [Fact]
+    public void A_drawing_limited_to_boxes_gives_the_whole_drawing_s_pixels_inside_them_and_leaves_the_rest()
+    {
+        var target = new Texture("rt", 8, 8) { IsRenderTarget = true };
+        _list.Add(DrawKind.BeginTarget).Target = target;
+        _list.AddRect(null, new Rect(0, 0, 8, 4), Color.Red);
+        _list.Add(DrawKind.EndTarget);
+        _list.AddQuad(null, new Vector2(32, 2), new Vector2(62, 32), new Vector2(32, 62), new Vector2(2, 32), new Rect(0, 0, 1, 1), new Color(0, 1, 0, 0.6f));
+        _list.AddRect(target, new Rect(4, 4, 40, 40), Color.White);
+        _list.PushClip(new Rect(0, 0, 50, 64));
+        _list.AddText("Hello", new Vector2(6, 60), "", 20, Color.White);
+        _list.PopClip();
+        var whole = Draw();
+        var boxes = new[] { new Rect(10.5f, 40.2f, 20, 15), new Rect(28, 3, 9, 30) };
+        var part = new Rasterizer(64, 64);
+        part.Clear(Color.Black);
+        part.Limit(boxes);
+        part.Draw(_list);
+
+        for (var y = 0; y < 64; y++)
+            for (var x = 0; x < 64; x++)
+            {
+                var inside = boxes.Any(b => x + 0.5f > b.XMin && x + 0.5f < b.XMax && y + 0.5f > b.YMin && y + 0.5f < b.YMax);
+                if (inside) Assert.Equal(whole.GetPixel(x, y), part.GetPixel(x, y));
+                else if (!boxes.Any(b => x + 1 > b.XMin && x < b.XMax && y + 1 > b.YMin && y < b.YMax)) Assert.Equal(Color.Black, part.GetPixel(x, y));
+            }
+        Assert.True(CountLit(part, 10, 40, 31, 56) > 0);
+    }
+
     private static int CountLit(Rasterizer r, int x0, int y0, int x1, int y1)
     {
         var n = 0;

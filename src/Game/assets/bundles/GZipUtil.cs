@@ -27,7 +27,8 @@ public static class GZipUtil
         try
         {
             using var gzip = new GZipStream(new MemoryStream(source, writable: false), CompressionMode.Decompress);
-            using var result = new MemoryStream();
+            // A one-member body (the common case) unpacks to the length its trailer gives: one array, filled in place.
+            using var result = new MemoryStream(ExpectedLength(source));
             int n;
             while ((n = gzip.Read(buffer, 0, buffer.Length)) > 0)
             {
@@ -43,7 +44,7 @@ public static class GZipUtil
                 Log.Warning("gzip body is cut off or damaged");
                 return false;
             }
-            bytes = result.ToArray();
+            bytes = result.Length == result.Capacity ? result.GetBuffer() : result.ToArray();
             return true;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException)
@@ -55,6 +56,14 @@ public static class GZipUtil
         {
             ArrayPool<byte>.Shared.Return(buffer);
         }
+    }
+
+    private static int ExpectedLength(byte[] source)
+    {
+        if (source.Length < 18) return 0;
+        var length = BinaryPrimitives.ReadUInt32LittleEndian(source.AsSpan(source.Length - 4));
+        // deflate packs at most about 1032 to 1: a short body claiming more is damaged, and gets no large array first
+        return length <= MaxUnpackedBytes && length <= (long)source.Length * 1032 ? (int)length : 0;
     }
 
     // The reader checks every whole member's CRC and length itself but stops quietly where a body is cut off, so
