@@ -103,7 +103,11 @@ public sealed class EventRaidDefeatRewardFlow : Component
         d?.Init(users, () =>
         {
             // the request goes on by its answer, not by the closing
-            if (d.win.IsAlive()) d.win!.ClosedDelegate = _ => UIManager.ClearGroup(m_groupName);
+            // once the answer has opened the ranking result, the offer's late close must leave it
+            if (d.win.IsAlive()) d.win!.ClosedDelegate = _ =>
+            {
+                if (dialog == d) UIManager.ClearGroup(m_groupName);
+            };
             d.win?.Close(SECommonDef.BUTTON_OK, true);
             // a failed offer is told by its dialog and the chain goes on as after a good one
             connect!.Request(new GameFriendOfferRequest(users.Select(u => u.uid).ToArray()), (_, _) =>

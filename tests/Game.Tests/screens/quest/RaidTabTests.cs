@@ -424,6 +424,8 @@ public class RaidTabTests : SampleQuestMapTest
             Assert.True(Drawn("12"));
             (send ? offer.requestButton! : offer.backButton!).OnClickList.Invoke();
             StepUntil(() => Opened<EventRaidRankingPtDialog>() is not null, "the ranking result");
+            // the offer's window finishing its close later must not take the ranking result with it
+            StepSeconds(1);
         }
         // on to the ranking result either way, the offer gone
         Assert.NotNull(Opened<EventRaidRankingPtDialog>());
