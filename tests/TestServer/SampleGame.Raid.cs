@@ -14,6 +14,8 @@ public sealed partial class SampleGame
     /// <summary>The sample set's raid boss quest and its type; the boss's unit.</summary>
     public const int RaidQuest = 90001, RaidQuestType = 9, RaidBossUnit = 10010003;
     public const long LivingBoss = 7001, DefeatedBoss = 7002;
+    /// <summary>The sample set's raid appearance movie.</summary>
+    public const string RaidBossMovie = "raid_appear_01";
     public const string RaidName = "Iron Leviathan";
     /// <summary>The battle points a normal and a full attack spend.</summary>
     public const int NormalAttackBp = 1, FullAttackBp = 3;
