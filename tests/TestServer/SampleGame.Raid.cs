@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace Lumora.TestServer;
 
 /// <summary>
-/// The raid option of the sample game (the sample set holds no raid content): with <see cref="UseRaidEvent"/> the
+/// The raid option of the sample game (the sample set holds no raid bosses; its catalogue has the boss unit's pilot picture and icon and a raid movie, <see cref="RaidBossMovie"/>): with <see cref="UseRaidEvent"/> the
 /// quest list carries the raid info and the bosses of <see cref="RaidBosses"/>; "game/UserRecoverBp.do" spends the
 /// player's battle-point items; "game/RaidPlay.do" (while the option is on) spends the points asked and answers the first story quest's battle
 /// (<see cref="RaidFightQuest"/>) as the boss's fight; "game/RaidRecord.do" answers a defeated boss's record (coins, points,
