@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace Lumora.TestServer;
 
 /// <summary>
-/// The raid option of the sample game (the sample set holds no raid content): with <see cref="UseRaidEvent"/> the
+/// The raid option of the sample game (the sample set holds no raid bosses; its catalogue has the boss unit's pilot picture and icon and a raid movie, <see cref="RaidBossMovie"/>): with <see cref="UseRaidEvent"/> the
 /// quest list carries the raid info and the bosses of <see cref="RaidBosses"/>; "game/UserRecoverBp.do" spends the
 /// player's battle-point items; "game/RaidPlay.do" (while the option is on) spends the points asked and answers the first story quest's battle
 /// (<see cref="RaidFightQuest"/>) as the boss's fight; "game/RaidRecord.do" answers a defeated boss's record (coins, points,
@@ -14,6 +14,8 @@ public sealed partial class SampleGame
     /// <summary>The sample set's raid boss quest and its type; the boss's unit.</summary>
     public const int RaidQuest = 90001, RaidQuestType = 9, RaidBossUnit = 10010003;
     public const long LivingBoss = 7001, DefeatedBoss = 7002;
+    /// <summary>The sample set's raid appearance movie.</summary>
+    public const string RaidBossMovie = "raid_appear_01";
     public const string RaidName = "Iron Leviathan";
     /// <summary>The battle points a normal and a full attack spend.</summary>
     public const int NormalAttackBp = 1, FullAttackBp = 3;

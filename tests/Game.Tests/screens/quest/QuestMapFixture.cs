@@ -1,6 +1,10 @@
 using Lumora.Api;
 using Lumora.Battle.Tests;
+using Lumora.Assets;
+using Lumora.BundleBuilder;
 using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Quest;
 using Lumora.Tests.Net.Connect;
 using Lumora.TestServer;
@@ -73,6 +77,27 @@ public abstract class SampleQuestMapTest : ConnectServerTest
         ParamFixtures.StoreSampleSet();
         UserInfo.Inst.PilotChipList = new List<SSvInventoryPilotChip>();
         UserInfo.Inst.CardList = new List<SSvCard>();
+    }
+
+    /// <summary>Serves the committed sample catalogue from the test server and reads its list, so its pictures and movies load.</summary>
+    protected void ReadSampleCatalogue()
+    {
+        var repo = SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!;
+        Server.MountFolder("assets", Path.Combine(repo, SampleCatalogue.OutputPath));
+        NetworkContext.assetURL = Server.MountUrl("assets");
+        DataContext.clDataVer = "1";
+        DeviceServices.UseFakes().PluginBridge.BundleVersion = "5.6.0";
+        var data = SceneObject.Find("asset_bundle_manager")?.GetComponent<AssetBundleData>();
+        if (data is null)
+        {
+            data = new SceneObject("asset_bundle_manager").AddComponent<AssetBundleData>();
+            W.KeepAcrossLevels(data.SceneObject);
+        }
+        var done = false;
+        Exception? error = null;
+        data.StartSequence(() => done = true, e => (error, done) = (e, true));
+        StepUntil(() => done, "the asset list");
+        Assert.Null(error);
     }
 
     protected void GoHome()

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Lumora.Api;
+using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Media;
 using Lumora.Screens.Events;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Quest;
@@ -568,11 +570,84 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     [Theory]
+    [InlineData("missing", 0f)]
+    [InlineData("played", 3f)]
+    [InlineData("tapped", 30f)]
+    [InlineData("too long", 200f)]
+    public void The_appearance_movie_ends_by_its_end_a_tap_or_its_time_bound_and_a_missing_one_counts_as_played(string how, float length)
+    {
+        EnterRaidTab();
+        ReadSampleCatalogue();
+        MovieSettings.Current.PlaceholderSeconds = length;
+        var ended = false;
+        EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 30, false, how == "missing" ? "raid_appear_99" : SampleGame.RaidBossMovie,
+            () => ended = true);
+        var appear = EventRaidBossAppear.Current!;
+        var view = appear.view!;
+        StepSeconds(EventRaidBossAppear.MovieDelay + 0.5f);
+        if (how == "missing")
+        {
+            // nothing to fetch: the panel opens as though the movie had played
+            StepSeconds(EventRaidBossAppearView.OpenDelay + 0.2f);
+            Assert.Null(W.FindFirst<EventRaidBossAppearMovieView>());
+            Assert.False(MoviePlayerManager.IsPlaying);
+            Assert.True(view.IsOpened);
+        }
+        else
+        {
+            var movie = W.FindFirst<EventRaidBossAppearMovieView>()!;
+            Assert.True(MoviePlayerManager.IsPlaying);
+            Assert.True(movie.RenderTexture!.SceneObject.ActiveInHierarchy);
+            Assert.False(view.IsOpened);
+            if (how == "tapped") movie.touch!.Click!(movie.touch.SceneObject);
+            else
+            {
+                // the bound is counted from the play request, on the stepped clock
+                var left = (how == "too long" ? EventRaidBossAppearMovieView.TimeOutSeconds : length) - 0.5f;
+                StepSeconds(left - 0.5f);
+                Assert.True(MoviePlayerManager.IsPlaying);
+                Assert.False(view.IsOpened);
+                StepSeconds(1f);
+            }
+            StepSeconds(EventRaidBossAppearView.OpenDelay + 0.2f);
+            Assert.Null(W.FindFirst<EventRaidBossAppearMovieView>());
+            Assert.False(MoviePlayerManager.IsPlaying);
+            Assert.True(view.IsOpened);
+        }
+        Assert.False(ended);
+        TapAppearance();
+        Assert.True(ended);
+    }
+
+    [Fact]
+    public void A_model_that_does_not_load_within_its_bound_opens_the_panel_without_it()
+    {
+        EnterRaidTab();
+        EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 37, false, "", null);
+        // the model's download never finishes
+        BattleData.AssetManager.IsDownloadDone = false;
+        var appear = EventRaidBossAppear.Current!;
+        var levelText = Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "37";
+        StepSeconds(EventRaidBossAppear.ModelWaitSeconds - 0.5f);
+        Assert.False(Drawn(levelText));
+        Assert.False(appear.view!.IsOpened);
+        StepSeconds(1f);
+        Assert.True(Drawn(levelText));
+        Assert.True(Drawn(DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!.m_name!));
+        Assert.False(appear.ModelShown);
+        StepSeconds(EventRaidBossAppearView.OpenDelay + 0.2f);
+        Assert.True(appear.view.IsOpened);
+        TapAppearance();
+        Assert.Null(EventRaidBossAppear.Current);
+    }
+
+    [Theory]
     [InlineData(false, "EVENT_RAID_APPEAR_TITLE", "EVENT_RAID_APPEAR_RARE_TITLE")]
     [InlineData(true, "EVENT_RAID_APPEAR_RARE_TITLE", "EVENT_RAID_APPEAR_TITLE")]
     public void The_appearance_draws_the_boss_names_and_level_and_its_title_once_open(bool rare, string shown, string hidden)
     {
         EnterRaidTab();
+        ReadSampleCatalogue();
         var unit = DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!;
         EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 37, rare, "", null);
         var levelText = Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "37";
@@ -584,8 +659,10 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.True(Drawn(unit.m_name!));
         Assert.True(Drawn(unit.p_name!));
         Assert.True(Drawn(unit.w_name!));
-        // the model turns in the viewer under its camera and shows in the panel
-        Assert.True(appear.ModelShown);
+        // the pilot's picture of the sample set, at its own size; the model shows in the panel once it has come
+        StepUntil(() => appear.ModelShown, "the model in the panel");
+        Assert.False(view.texPilot!.MainTexture!.IsPlaceholder);
+        Assert.Equal((200, 300), (view.texPilot.Width, view.texPilot.Height));
         Assert.Equal(EventRaidBossAppear.CameraY, appear.model!.Transform.Find("camera")!.LocalPosition.Y);
         Assert.Equal(EventRaidBossAppear.CameraZ, appear.model.Transform.Find("camera")!.LocalPosition.Z);
         Assert.Equal(rare ? 1 : 0, view.colorChangeContoller!.NowAllIndex);
