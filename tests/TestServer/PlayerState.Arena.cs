@@ -37,6 +37,10 @@ public sealed partial class PlayerState
         public Dictionary<long, int> OpenPlays { get; set; } = new();
         /// <summary>The two parties of each started match and the defence-log entry it avenges (0: none).</summary>
         public Dictionary<long, OpenBattle> OpenBattles { get; set; } = new();
+        /// <summary>The rival team of a started rival battle not yet reported (0: none), each rival's rest end and last result.</summary>
+        public int OpenRival { get; set; }
+        public Dictionary<int, long> RivalRestUntil { get; set; } = new();
+        public Dictionary<int, int> RivalResults { get; set; } = new();
         public long NextLogId { get; set; } = 1;
         /// <summary>The defence log, newest first: the row the list shows and the detail answer.</summary>
         public List<LogEntry> Log { get; set; } = new();

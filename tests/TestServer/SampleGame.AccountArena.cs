@@ -75,6 +75,7 @@ public sealed partial class SampleGame
         On("game/ArenaRankingList.do", AccountRanking);
         On("game/ArenaRankingRewardInfo.do", _ =>
             ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = ArenaTimeText(ArenaWeekEnd(ServerTime)) }));
+        InstallAccountRivals(On);
         On("game/ArenaRookieRewardInfo.do", _ => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["win_num"] = Player.Arena.Wins, ["list"] = new JsonArray(), ["rookie_end_tm"] = 0,
@@ -131,7 +132,7 @@ public sealed partial class SampleGame
             ["is_last_reward"] = notice, ["last_rank"] = a.LastRank, ["last_ranking"] = a.LastRanking, ["last_win_pt"] = a.LastWinPt,
             ["best_rank"] = ClassOf(a.BestWinPt), ["best_ranking"] = 0, ["best_win_pt"] = a.BestWinPt,
             ["reward"] = Rewards(), ["is_rankup"] = rankUp, ["list_cp"] = AccountListCp, ["server_tm"] = ServerTime, ["end_tm"] = weekEnd,
-            ["is_week"] = 1, ["is_rival"] = 0, ["cost_limit"] = 0, ["cost_over"] = 0,
+            ["is_week"] = 1, ["is_rival"] = 1, ["cost_limit"] = 0, ["cost_over"] = 0,
             ["is_rookie"] = 0, ["rookie_end"] = 0, ["rookie_reward"] = new JsonArray(), ["rookie_end_win"] = 10, ["rookie_end_tm"] = 0,
             ["oth_end_tm"] = weekEnd, ["oth_is_week"] = 0,
         };
@@ -326,7 +327,8 @@ public sealed partial class SampleGame
     {
         var logId = Long(r, "log_id");
         var a = Player.Arena;
-        if (!a.OpenPlays.ContainsKey(logId)) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
+        // a rival start hands out no log id: its spend comes with 0
+        if (!a.OpenPlays.ContainsKey(logId) && (logId != 0 || a.OpenRival == 0)) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
         var (ep, since) = EpOf(a);
         if (ep <= 0) return ScriptedAnswer.Head(res: EnergyShort, msg: "no energy left");
         a.EpAt = ep - 1;

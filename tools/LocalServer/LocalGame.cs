@@ -78,6 +78,7 @@ public sealed class LocalGame
         "game/ArenaLogin.do", "game/ArenaTop.do", "game/ArenaMatchList.do", "game/ArenaPartyList.do", "game/ArenaPartySet.do",
         "game/ArenaMatchPlay.do", "game/ArenaRevengePlay.do", "game/UserConsumeEp.do", "game/UserRecoverEp.do", "game/ArenaMatchResult.do", "game/ArenaRevengeResult.do",
         "game/ArenaLog.do", "game/ArenaDetailLog.do", "game/ArenaRankingList.do", "game/ArenaRankingRewardInfo.do", "game/ArenaRookieRewardInfo.do",
+        "game/ArenaMatchListRival.do", "game/ArenaPartyListRival.do", "game/ArenaRivalPlay.do", "game/ArenaRivalResult.do",
         // the present box's VParts choice and its sale, kept per player
         "game/PresentRecvArenaParts.do", "game/PresentSell.do",
         // the chat: the key on the game channel, the rest on the chat channel with its own session

@@ -317,4 +317,40 @@ public partial class LocalServerChecks
         var row = JsonNode.Parse(File.ReadAllText(path))!["user_rank"]!.AsArray().First(r => (int)r!["rank"]! == rank)!;
         return ((int)row["exp"]!, (int)row["sta"]!);
     }
+
+    [Fact]
+    public async Task A_rival_fought_by_an_account_rests_for_that_account_alone_and_its_win_brings_medals()
+    {
+        var t = DateTimeOffset.Parse("2026-12-29T10:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
+        _frozen = t;
+        await NewPlayerAsync("device-a");
+        Assert.Equal(1, (int)(await AnswerAsync("game/ArenaTop.do", ""))["is_rival"]!);
+        var rival = (await AnswerAsync("game/ArenaMatchListRival.do", ""))["list"]![0]!;
+        var teamId = (int)rival["team_id"]!;
+        Assert.Equal(0, (long)rival["time"]!);
+        var own = (await AnswerAsync("game/ArenaPartyListRival.do", "team_id=" + teamId))["party_own"]!.AsArray();
+        Assert.Equal(SampleGame.ArenaTeamCount, own.Count);
+        Assert.Equal(SampleGame.ResUnknownTeam, await ResAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=1")); // an empty team
+        var result = new Lumora.Api.VersusBattleResult { UserId = teamId, Result = Lumora.Api.VersusBattleResult.Won }
+            .RequestFor(Lumora.Battle.VsDataManager.VSType.RIVAL, false)!;
+        var form = Lumora.Api.Tests.EndpointContract.Build(result).oForm.ToFormUrlEncoded();
+        Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaRivalResult.do", form)); // not started
+        Assert.NotEmpty((await AnswerAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=0"))["party_rival"]!.AsArray());
+        await AnswerAsync("game/UserConsumeEp.do", "log_id=0"); // a rival start has no log id
+        var won = await AnswerAsync("game/ArenaRivalResult.do", form);
+        Assert.Equal((SampleGame.WinMedals, (int)rival["fr"]!), ((int)won["medal"]!, (int)won["fragment"]!));
+        Assert.Equal(SampleGame.WinMedals, (int)(await AnswerAsync("game/ArenaTop.do", ""))["medal"]!);
+        Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaRivalResult.do", form)); // counted once
+
+        rival = (await AnswerAsync("game/ArenaMatchListRival.do", ""))["list"]![0]!;
+        Assert.Equal((SampleGame.RivalRestSeconds, 1), ((long)rival["time"]!, (int)rival["result"]!));
+        Assert.Equal(4, (int)(await AnswerAsync("game/ArenaTop.do", ""))["ep"]!);
+        Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=0")); // resting
+        Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/UserConsumeEp.do", "log_id=0"));
+        await NewPlayerAsync("device-b");
+        Assert.Equal(0, (long)(await AnswerAsync("game/ArenaMatchListRival.do", ""))["list"]![0]!["time"]!);
+        await LoginAsync("ACC-000001");
+        _frozen = t.AddSeconds(SampleGame.RivalRestSeconds);
+        Assert.Equal(0, await ResAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=0"));
+    }
 }
