@@ -41,6 +41,8 @@ public sealed partial class PlayerState
         public int OpenRival { get; set; }
         public Dictionary<int, long> RivalRestUntil { get; set; } = new();
         public Dictionary<int, int> RivalResults { get; set; } = new();
+        /// <summary>What this account has taken of each limited medal-trader entry.</summary>
+        public Dictionary<int, int> MedalTaken { get; set; } = new();
         public long NextLogId { get; set; } = 1;
         /// <summary>The defence log, newest first: the row the list shows and the detail answer.</summary>
         public List<LogEntry> Log { get; set; } = new();

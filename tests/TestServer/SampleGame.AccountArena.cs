@@ -76,6 +76,7 @@ public sealed partial class SampleGame
         On("game/ArenaRankingRewardInfo.do", _ =>
             ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = ArenaTimeText(ArenaWeekEnd(ServerTime)) }));
         InstallAccountRivals(On);
+        InstallAccountMedals(On);
         On("game/ArenaRookieRewardInfo.do", _ => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["win_num"] = Player.Arena.Wins, ["list"] = new JsonArray(), ["rookie_end_tm"] = 0,

@@ -79,6 +79,7 @@ public sealed class LocalGame
         "game/ArenaMatchPlay.do", "game/ArenaRevengePlay.do", "game/UserConsumeEp.do", "game/UserRecoverEp.do", "game/ArenaMatchResult.do", "game/ArenaRevengeResult.do",
         "game/ArenaLog.do", "game/ArenaDetailLog.do", "game/ArenaRankingList.do", "game/ArenaRankingRewardInfo.do", "game/ArenaRookieRewardInfo.do",
         "game/ArenaMatchListRival.do", "game/ArenaPartyListRival.do", "game/ArenaRivalPlay.do", "game/ArenaRivalResult.do",
+        "game/ArenaMedal.do", "game/ArenaMedalChangeExec.do",
         // the present box's VParts choice and its sale, kept per player
         "game/PresentRecvArenaParts.do", "game/PresentSell.do",
         // the chat: the key on the game channel, the rest on the chat channel with its own session

@@ -353,4 +353,32 @@ public partial class LocalServerChecks
         _frozen = t.AddSeconds(SampleGame.RivalRestSeconds);
         Assert.Equal(0, await ResAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=0"));
     }
+
+    [Fact]
+    public async Task The_medal_trader_pays_with_the_account_s_arena_medals_and_keeps_its_own_stock()
+    {
+        await NewPlayerAsync("device-a");
+        // the medals of many wins, put in the kept state between calls
+        _host.Game.Read(st =>
+        {
+            var p = st.Load(st.AccountId("ACC-000001")!.Value)!.Value.Player;
+            p.Arena.Medal = 450;
+            st.Save(st.AccountId("ACC-000001")!.Value, p.ToJson());
+            return 0;
+        });
+        var offers = await AnswerAsync("game/ArenaMedal.do", "");
+        Assert.Equal(450, (int)offers["medal_num"]!);
+        var limited = offers["list"]!.AsArray().First(e => (int)e!["remain"]! > 0)!;
+        var (id, price, stock) = ((int)limited["id"]!, (int)limited["medal_num"]!, (int)limited["remain"]!);
+        Assert.Equal(0, await ResAsync("game/ArenaMedalChangeExec.do", $"id={id}&change_num={stock}"));
+        Assert.Equal(SampleGame.ResTradeSoldOut, await ResAsync("game/ArenaMedalChangeExec.do", $"id={id}&change_num=1"));
+        offers = await AnswerAsync("game/ArenaMedal.do", "");
+        Assert.Equal((450 - price * stock, 0), ((int)offers["medal_num"]!, (int)offers["list"]!.AsArray().First(e => (int)e!["id"]! == id)!["remain"]!));
+        Assert.Equal(450 - price * stock, (int)(await AnswerAsync("game/ArenaTop.do", ""))["medal"]!);
+        Assert.Equal(SampleGame.ResTradeShort, await ResAsync("game/ArenaMedalChangeExec.do", $"id={id + 1}&change_num=1"));
+
+        await NewPlayerAsync("device-b");
+        offers = await AnswerAsync("game/ArenaMedal.do", "");
+        Assert.Equal((0, stock), ((int)offers["medal_num"]!, (int)offers["list"]!.AsArray().First(e => (int)e!["id"]! == id)!["remain"]!));
+    }
 }
