@@ -489,6 +489,7 @@ public sealed partial class SampleGame
         if (GuildOpponent(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
         var own = _accountArena ? TeamsOf(Player.Arena, TeamsGuildAttack).GetValueOrDefault(pt) : OwnTeam(pt);
         if (own is null) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        if (_accountArena && own["unit"] is not JsonArray { Count: > 0 }) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
         var logId = Player.GuildArenaNextLogId++;
         Player.GuildArenaPlays[logId] = new PlayerState.GuildArenaPlay { UserId = userId, Own = own.DeepClone(), Target = o.Party?.DeepClone() };
         return Answer(("log_id", logId), ("party_own", One(own)), ("party_tgt", One(o.Party)));

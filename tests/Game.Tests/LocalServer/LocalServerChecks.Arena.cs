@@ -290,6 +290,7 @@ public partial class LocalServerChecks
         var arena = (await AnswerAsync("game/ArenaPartyList.do", $"type=1&user_id={arenaOpponent}&enemy_type=0"))["party_own"]!.AsArray();
         Assert.Empty(Units(arena[2]!));
         Assert.Equal([1002L], Units((await AnswerAsync("game/GuildArenaMatchPlay.do", $"user_id={opponent}&pt=2"))["party_own"]![0]!));
+        Assert.Equal(SampleGame.ResUnknownTeam, await ResAsync("game/GuildArenaMatchPlay.do", $"user_id={opponent}&pt=3")); // an empty team
 
         // after the arena's own list a save is the arena's again; the guild defence lists its own type
         await AnswerAsync("game/ArenaPartySet.do", "type=1&" + Save.Replace("u1=1002", "u1=1001"));
