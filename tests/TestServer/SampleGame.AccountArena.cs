@@ -88,7 +88,7 @@ public sealed partial class SampleGame
     /// <summary>
     /// Closes the current player's arena week once it has ended: a week with a counted result becomes the last week
     /// (class, place among that week's points, points; the top's notice once), and the new week starts from 0 points
-    /// without a streak. Best figures, medals, energy, teams and the defence log stay.
+    /// without a streak or beaten marks. Best figures, medals, energy, teams, the drawn opponents and the defence log stay.
     /// </summary>
     private void RollWeek()
     {
@@ -101,6 +101,7 @@ public sealed partial class SampleGame
             a.LastRanking = played ? PlaceIn(a.WeekEnd) : 0;
             (a.LastWeekEnd, a.LastRank, a.LastWinPt, a.LastRewardPending) = (a.WeekEnd, played ? ClassOf(a.WinPt) : 0, played ? a.WinPt : 0, played);
             (a.WinPt, a.Wins, a.BonusEnd, a.ShownClass, a.Fought) = (0, 0, 0, 0, false);
+            a.Beaten.Clear();
         }
         a.WeekEnd = end;
     }

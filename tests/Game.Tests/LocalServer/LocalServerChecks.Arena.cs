@@ -267,6 +267,7 @@ public partial class LocalServerChecks
         // the new week's ranking: neither account has points yet, the other one not even asked since
         var rows = (await AnswerAsync("game/ArenaRankingList.do", "st=1&ed=101"))["list"]!.AsArray();
         Assert.All(rows.Where(x => (int)x!["uid"]! > LocalGame.UserIdBase), x => Assert.Equal(0, (int)x!["pt"]!));
+        Assert.All((await AnswerAsync("game/ArenaMatchList.do", "re=0&re_cp=0"))["list"]!.AsArray(), o => Assert.Equal(0, (int)o!["result"]!));
         Assert.Equal(SampleGame.WinPoints, (int)(await PlayAsync(opponents[0]))["after_pt"]!);
 
         await LoginAsync("ACC-000001");
