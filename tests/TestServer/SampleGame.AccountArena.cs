@@ -12,6 +12,8 @@ public sealed partial class SampleGame
 {
     public const int EpMaxAccount = 5, AccountListSize = 3, AccountLogMax = 50, AccountListCp = 10;
     public const int TypeAttack = 1, TypeDefence = 2, TypeGuildDefence = 4;
+    // the guild arena's attack teams: saved with the arena's attack type, kept apart under a key no form sends
+    public const int TeamsGuildAttack = -1;
     private static readonly TimeSpan ArenaZone = TimeSpan.FromHours(9);
 
     public const int EpPotionItem = 401, EpSmallPotionItem = 4, ResNothingToRecover = 1;
@@ -49,6 +51,7 @@ public sealed partial class SampleGame
         {
             lock (_gate)
             {
+                RollWeek();
                 try { return answer(r); }
                 catch (MalformedField e) { return ScriptedAnswer.Head(res: ResMalformed, msg: "bad field " + e.Message); }
             }
@@ -72,11 +75,42 @@ public sealed partial class SampleGame
         On("game/ArenaRankingList.do", AccountRanking);
         On("game/ArenaRankingRewardInfo.do", _ =>
             ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rewards(), ["end_tm"] = ArenaTimeText(ArenaWeekEnd(ServerTime)) }));
+        InstallAccountRivals(On);
+        InstallAccountMedals(On);
         On("game/ArenaRookieRewardInfo.do", _ => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["win_num"] = Player.Arena.Wins, ["list"] = new JsonArray(), ["rookie_end_tm"] = 0,
         }));
     }
+
+    // ---- the week ----
+
+    /// <summary>
+    /// Closes the current player's arena week once it has ended: a week with a counted result becomes the last week
+    /// (class, place among that week's points, points; the top's notice once), and the new week starts from 0 points
+    /// without a streak or beaten marks. Best figures, medals, energy, teams, the drawn opponents and the defence log stay.
+    /// </summary>
+    private void RollWeek()
+    {
+        var a = Player.Arena;
+        var end = ArenaWeekEnd(ServerTime);
+        if (a.WeekEnd == end) return;
+        if (a.WeekEnd != 0 && a.WeekEnd < end)
+        {
+            var played = a.Fought;
+            a.LastRanking = played ? PlaceIn(a.WeekEnd) : 0;
+            (a.LastWeekEnd, a.LastRank, a.LastWinPt, a.LastRewardPending) = (a.WeekEnd, played ? ClassOf(a.WinPt) : 0, played ? a.WinPt : 0, played);
+            (a.WinPt, a.Wins, a.BonusEnd, a.ShownClass, a.Fought) = (0, 0, 0, 0, false);
+            a.Beaten.Clear();
+        }
+        a.WeekEnd = end;
+    }
+
+    // an account's points in the week ending at weekEnd: the running ones, the last week's, or none
+    private static int PointsIn(PlayerState.AccountArena a, long weekEnd) =>
+        a.WeekEnd == weekEnd || a.WeekEnd == 0 ? a.WinPt : a.LastWeekEnd == weekEnd ? a.LastWinPt : 0;
+
+    private long CurrentWeek => ArenaWeekEnd(ServerTime);
 
     // ---- the top ----
 
@@ -89,16 +123,18 @@ public sealed partial class SampleGame
         var rankUp = cls > a.ShownClass ? 1 : 0;
         a.ShownClass = cls;
         var weekEnd = ArenaWeekEnd(ServerTime);
+        var notice = a.LastRewardPending ? 1 : 0;
+        a.LastRewardPending = false;
         return new JsonObject
         {
             ["res"] = 0, ["log"] = 0, ["ep"] = ep, ["ep_max"] = EpMaxAccount, ["ep_time"] = next, ["ep_time_max"] = full,
             ["rank"] = cls, ["ranking"] = AccountPlace(), ["win_pt"] = a.WinPt, ["wins"] = a.Wins, ["wins_max"] = a.WinsMax,
             ["bonus"] = Math.Max(0, a.BonusEnd - ServerTime), ["mc_fg"] = 0, ["medal"] = a.Medal,
             ["next_rank"] = cls < TopClass ? cls + 1 : 0, ["next_ranking"] = 0, ["next_win_pt"] = cls < TopClass ? (cls + 1) * ClassPoints : 0,
-            ["is_last_reward"] = 0, ["last_rank"] = 0, ["last_ranking"] = 0, ["last_win_pt"] = 0,
+            ["is_last_reward"] = notice, ["last_rank"] = a.LastRank, ["last_ranking"] = a.LastRanking, ["last_win_pt"] = a.LastWinPt,
             ["best_rank"] = ClassOf(a.BestWinPt), ["best_ranking"] = 0, ["best_win_pt"] = a.BestWinPt,
             ["reward"] = Rewards(), ["is_rankup"] = rankUp, ["list_cp"] = AccountListCp, ["server_tm"] = ServerTime, ["end_tm"] = weekEnd,
-            ["is_week"] = 1, ["is_rival"] = 0, ["cost_limit"] = 0, ["cost_over"] = 0,
+            ["is_week"] = 1, ["is_rival"] = 1, ["cost_limit"] = 0, ["cost_over"] = 0,
             ["is_rookie"] = 0, ["rookie_end"] = 0, ["rookie_reward"] = new JsonArray(), ["rookie_end_win"] = 10, ["rookie_end_tm"] = 0,
             ["oth_end_tm"] = weekEnd, ["oth_is_week"] = 0,
         };
@@ -139,7 +175,7 @@ public sealed partial class SampleGame
         return (new JsonObject
         {
             ["user_id"] = userId, ["enemy_type"] = 0, ["name"] = p.Name, ["leader_bid"] = leader?["bid"]?.DeepClone() ?? 0, ["pc_bid"] = 0,
-            ["pc_personalize_id"] = 0, ["lb"] = 0, ["fcb"] = 0, ["rank"] = ClassOf(p.Arena.WinPt), ["win_pt"] = p.Arena.WinPt, ["pt"] = 0,
+            ["pc_personalize_id"] = 0, ["lb"] = 0, ["fcb"] = 0, ["rank"] = ClassOf(PointsIn(p.Arena, CurrentWeek)), ["win_pt"] = PointsIn(p.Arena, CurrentWeek), ["pt"] = 0,
             ["result"] = 0, ["skl_velta"] = 0, ["skl_xvelta"] = 0, ["emblem"] = new JsonArray(), ["ranker"] = 0, ["can_diziza"] = 0,
             ["diziza_status"] = new JsonObject { ["hp"] = 0, ["atk"] = 0, ["def"] = 0, ["agi"] = 0, ["skl1"] = 0, ["skl2"] = 0, ["skl3"] = 0, ["skl4"] = 0 },
         }, defence);
@@ -211,6 +247,7 @@ public sealed partial class SampleGame
         var target = new JsonArray();
         if (type == TypeAttack)
         {
+            Player.Arena.GuildAttack = false;
             if (Target(userId) is not { } party) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
             target.Add(party.DeepClone());
         }
@@ -232,11 +269,20 @@ public sealed partial class SampleGame
     {
         var type = Int(r, "type");
         CheckType(type);
-        var teams = TeamsOf(Player.Arena, type);
+        // the guild arena's formation saves its attack team with the arena's type: it goes to the list it came from
+        var key = type == TypeAttack && Player.Arena.GuildAttack ? TeamsGuildAttack : type;
+        var teams = TeamsOf(Player.Arena, key);
         if (SaveTeam(r, teams, "cap") is { } refused) return refused;
-        Player.Arena.Teams[type] = teams;
+        Player.Arena.Teams[key] = teams;
         if (type == TypeDefence) Player.Arena.DefencePt = Int(r, "pt_no");
         return ScriptedAnswer.Ok();
+    }
+
+    /// <summary>The guild arena's own teams of the current account: the attack ones (<see cref="TeamsGuildAttack"/>) or the defence ones.</summary>
+    private Dictionary<int, JsonObject> GuildTeams(int type)
+    {
+        if (type == GuildArenaAttack) Player.Arena.GuildAttack = true;
+        return TeamsOf(Player.Arena, type == GuildArenaAttack ? TeamsGuildAttack : TypeGuildDefence);
     }
 
     // ---- starts ----
@@ -272,7 +318,10 @@ public sealed partial class SampleGame
         var target = WithUnitValues(party)?.AsObject();
         var logId = a.NextLogId++;
         a.OpenPlays[logId] = userId;
-        a.OpenBattles[logId] = new PlayerState.OpenBattle { Own = own.DeepClone().AsObject(), Target = target?.DeepClone().AsObject(), Avenges = avenges };
+        a.OpenBattles[logId] = new PlayerState.OpenBattle
+        {
+            Own = own.DeepClone().AsObject(), Target = target?.DeepClone().AsObject(), Avenges = avenges, WeekEnd = CurrentWeek,
+        };
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["log_id"] = logId, ["party_own"] = One(own), ["party_tgt"] = One(target) });
     }
 
@@ -280,7 +329,8 @@ public sealed partial class SampleGame
     {
         var logId = Long(r, "log_id");
         var a = Player.Arena;
-        if (!a.OpenPlays.ContainsKey(logId)) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
+        // a rival start hands out no log id: its spend comes with 0
+        if (!a.OpenPlays.ContainsKey(logId) && (logId != 0 || a.OpenRival == 0)) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
         var (ep, since) = EpOf(a);
         if (ep <= 0) return ScriptedAnswer.Head(res: EnergyShort, msg: "no energy left");
         a.EpAt = ep - 1;
@@ -343,6 +393,21 @@ public sealed partial class SampleGame
             return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
         a.OpenPlays.Remove(logId);
         a.OpenBattles.Remove(logId);
+        // a battle of a week that has ended since its start counts nothing
+        if (battle is not null && battle.WeekEnd != CurrentWeek)
+        {
+            var ended = new JsonObject { ["res"] = 0, ["before_pt"] = a.WinPt, ["after_pt"] = a.WinPt, ["medal"] = 0, ["add_medal"] = 0 };
+            if (fields == MatchFormFields)
+            {
+                ended["allwin"] = 0;
+                ended["is_end"] = 1;
+                ended["rookie_reward"] = new JsonArray();
+                ended["is_rookie"] = 0;
+            }
+            else ended["is_end"] = 1;
+            return ScriptedAnswer.Json(ended);
+        }
+        a.Fought = true;
         var before = a.WinPt;
         var (medal, bonus) = AccountScore(a, won);
         if (won && fields == MatchFormFields) a.Beaten.Add(userId);
@@ -402,7 +467,7 @@ public sealed partial class SampleGame
             ["log_id"] = logId, ["type"] = LogTypeArena, ["rslt"] = rslt,
             ["user_info_list"] = new JsonArray(
                 new JsonObject { ["user_id"] = (int)CurrentUserId, ["name"] = Player.Name, ["rank"] = ClassOf(Player.Arena.WinPt), ["win_pt"] = Player.Arena.WinPt, ["win_pt_add"] = 0 },
-                new JsonObject { ["user_id"] = (int)defenderId, ["name"] = defender.Name, ["rank"] = ClassOf(d.WinPt), ["win_pt"] = d.WinPt, ["win_pt_add"] = 0 }),
+                new JsonObject { ["user_id"] = (int)defenderId, ["name"] = defender.Name, ["rank"] = ClassOf(PointsIn(d, CurrentWeek)), ["win_pt"] = PointsIn(d, CurrentWeek), ["win_pt_add"] = 0 }),
             ["party_own"] = One(battle?.Target), ["party_tgt"] = One(battle?.Own), ["info_state"] = battle?.Own is null || battle.Target is null ? 0 : 1,
             ["own_info_list"] = new JsonArray(defenderDefeats.Select(x => (JsonNode)x.DeepClone()).ToArray()),
             ["tgt_info_list"] = new JsonArray(attackerDefeats.Select(x => (JsonNode)x.DeepClone()).ToArray()),
@@ -436,26 +501,29 @@ public sealed partial class SampleGame
 
     // ---- the ranking ----
 
-    /// <summary>The sample rows and every account by points, ties by user id; places from 1.</summary>
-    private List<JsonObject> AccountRankingRows()
+    /// <summary>The sample rows and every account by its points of the week ending at <paramref name="weekEnd"/>, ties by user id; places from 1.</summary>
+    private List<JsonObject> AccountRankingRows(long weekEnd)
     {
         var accounts = new[] { (Id: CurrentUserId, P: Player) }
             .Concat(OtherAccounts().Select(id => (Id: id, P: PlayerOf(id)!)).Where(x => x.P is not null))
-            .Select(x => new JsonObject { ["uid"] = (int)x.Id, ["name"] = x.P.Name, ["rank"] = ClassOf(x.P.Arena.WinPt), ["l_bid"] = 0, ["pt"] = x.P.Arena.WinPt });
+            .Select(x => (x.Id, x.P.Name, Pt: PointsIn(x.P.Arena, weekEnd)))
+            .Select(x => new JsonObject { ["uid"] = (int)x.Id, ["name"] = x.Name, ["rank"] = ClassOf(x.Pt), ["l_bid"] = 0, ["pt"] = x.Pt });
         var rows = Fixture("ranking").Select(x => x.DeepClone().AsObject()).Concat(accounts)
             .OrderByDescending(x => (int)x["pt"]!).ThenBy(x => (int)x["uid"]!).ToList();
         for (var i = 0; i < rows.Count; i++) rows[i]["rk"] = i + 1;
         return rows;
     }
 
-    private int AccountPlace() => (int)AccountRankingRows().First(x => (int)x["uid"]! == (int)CurrentUserId)["rk"]!;
+    private int PlaceIn(long weekEnd) => (int)AccountRankingRows(weekEnd).First(x => (int)x["uid"]! == (int)CurrentUserId)["rk"]!;
+
+    private int AccountPlace() => PlaceIn(CurrentWeek);
 
     // st and ed 0: the rows around the player; else places from st up to, not including, ed
     private ScriptedAnswer AccountRanking(RecordedRequest r)
     {
         var st = Int(r, "st");
         var ed = Int(r, "ed");
-        var rows = AccountRankingRows();
+        var rows = AccountRankingRows(CurrentWeek);
         IEnumerable<JsonObject> shown;
         if (st == 0 && ed == 0)
         {

@@ -463,7 +463,7 @@ public sealed partial class SampleGame
             if (o.Party is not null) target.Add(o.Party.DeepClone());
         }
         else if (type != GuildArenaDefence || userId != -1) throw new MalformedField("type");
-        return Answer(("party_own", OwnTeams()), ("party_tgt", target));
+        return Answer(("party_own", _accountArena ? TeamList(GuildTeams(type)) : OwnTeams()), ("party_tgt", target));
     }
 
     private ScriptedAnswer GuildArenaMatchList(RecordedRequest r)
@@ -487,7 +487,9 @@ public sealed partial class SampleGame
         var userId = Int(r, "user_id");
         var pt = Int(r, "pt");
         if (GuildOpponent(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
-        if (OwnTeam(pt) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        var own = _accountArena ? TeamsOf(Player.Arena, TeamsGuildAttack).GetValueOrDefault(pt) : OwnTeam(pt);
+        if (own is null) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
+        if (_accountArena && own["unit"] is not JsonArray { Count: > 0 }) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
         var logId = Player.GuildArenaNextLogId++;
         Player.GuildArenaPlays[logId] = new PlayerState.GuildArenaPlay { UserId = userId, Own = own.DeepClone(), Target = o.Party?.DeepClone() };
         return Answer(("log_id", logId), ("party_own", One(own)), ("party_tgt", One(o.Party)));

@@ -84,10 +84,11 @@ public sealed partial class SampleGame
         Player = NewPlayer();
     }
 
-    /// <summary>A player at the start: the sample party and cards, full stamina, the first quests reached.</summary>
-    public PlayerState NewPlayer()
+    /// <summary>A player at the start: the sample party and cards, full stamina, the first quests reached; at rank 1 or
+    /// with the experience that reaches <paramref name="rank"/> in the rank table.</summary>
+    public PlayerState NewPlayer(int rank = 1)
     {
-        var player = new PlayerState { StaminaSince = ServerTime };
+        var player = new PlayerState { StaminaSince = ServerTime, Exp = _ranks.FirstOrDefault(r => r.Rank == rank).Exp };
         var party = Read(Path.Combine(_battleParams, "1", "party.txt"));
         player.Parties[(int)party["id"]!] = Array(party, "unit")
             .Select(u => new PlayerState.PartyUnit { Uid = (long)u["uid"]!, Exp = (int)u["exp"]! }).ToList();

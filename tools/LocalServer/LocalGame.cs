@@ -17,6 +17,9 @@ public sealed class LocalGame
     public const int ResNotServed = 10001, ResMalformed = 10002, ResCurrencyShort = 10003, ResOverCapacity = 10104;
     public const string NewName = "Newcomer";
     public const long UserIdBase = 500_000;
+    /// <summary>A new account's rank: the first at which the arena opens, as the tutorial is skipped and the sample
+    /// quests alone would take days of stamina to get there.</summary>
+    public const int StartRank = 11;
     private const string SessionCookie = "JSESSIONID";
     private static readonly TimeSpan Utc9 = TimeSpan.FromHours(9);
 
@@ -75,6 +78,8 @@ public sealed class LocalGame
         "game/ArenaLogin.do", "game/ArenaTop.do", "game/ArenaMatchList.do", "game/ArenaPartyList.do", "game/ArenaPartySet.do",
         "game/ArenaMatchPlay.do", "game/ArenaRevengePlay.do", "game/UserConsumeEp.do", "game/UserRecoverEp.do", "game/ArenaMatchResult.do", "game/ArenaRevengeResult.do",
         "game/ArenaLog.do", "game/ArenaDetailLog.do", "game/ArenaRankingList.do", "game/ArenaRankingRewardInfo.do", "game/ArenaRookieRewardInfo.do",
+        "game/ArenaMatchListRival.do", "game/ArenaPartyListRival.do", "game/ArenaRivalPlay.do", "game/ArenaRivalResult.do",
+        "game/ArenaMedal.do", "game/ArenaMedalChangeExec.do",
         // the present box's VParts choice and its sale, kept per player
         "game/PresentRecvArenaParts.do", "game/PresentSell.do",
         // the chat: the key on the game channel, the rest on the chat channel with its own session
@@ -379,7 +384,7 @@ public sealed class LocalGame
         if (uuid is null) return Refuse(ResMalformed, "no install id");
         if (uuid.Length == 0) return Refuse(ResNoInstallId, "empty install id");
         if (_store.InstallIdTaken(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
-        var player = Game.NewPlayer();
+        var player = Game.NewPlayer(StartRank);
         player.Name = NewName;
         Game.Player = player;
         foreach (var (text, type, pid, num) in WelcomePresents) Game.AddPresent(text, type, pid, num);

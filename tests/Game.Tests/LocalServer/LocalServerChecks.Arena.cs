@@ -236,4 +236,151 @@ public partial class LocalServerChecks
         _frozen = t.AddSeconds(SampleGame.BonusSeconds);
         Assert.Equal(0, (int)(await AnswerAsync("game/ArenaTop.do", ""))["bonus"]!);
     }
+
+    [Fact]
+    public async Task The_week_end_keeps_the_last_week_once_on_the_top_and_starts_again_from_0_points()
+    {
+        var sunday = DateTimeOffset.Parse("2027-01-03T23:00:00+09:00", System.Globalization.CultureInfo.InvariantCulture);
+        _frozen = sunday;
+        await NewPlayerAsync("device-b");
+        foreach (var o in await OpponentsAsync("re=0&re_cp=0")) await PlayAsync(o); // 60 points
+        await NewPlayerAsync("device-a");
+        var opponents = await OpponentsAsync("re=0&re_cp=0");
+        await PlayAsync(opponents[0]);
+        await PlayAsync(opponents[1]); // 40 points
+        var open = (long)(await AnswerAsync("game/ArenaMatchPlay.do", $"user_id={opponents[2]}&enemy_type=0&pt=0"))["log_id"]!;
+        _frozen = sunday.AddSeconds(3599);
+        Assert.Equal((40, 0, 0, 0), Figures(await AnswerAsync("game/ArenaTop.do", ""), "win_pt", "is_last_reward", "last_win_pt", "last_ranking"));
+
+        _frozen = sunday.AddHours(1); // Monday 0:00 UTC+9
+        // a battle started in the ended week counts nothing
+        var late = await AnswerAsync("game/ArenaMatchResult.do", ResultForm(open, opponents[2], "1"));
+        Assert.Equal((1, 0, 0, 0), Figures(late, "is_end", "after_pt", "medal", "allwin"));
+        var top = await AnswerAsync("game/ArenaTop.do", "");
+        // the place among that week's points: 400, 120, 100, 80 of the sample rows, the other account's 60, then 40
+        Assert.Equal((1, 0, 40, 6), Figures(top, "is_last_reward", "last_rank", "last_win_pt", "last_ranking"));
+        Assert.Equal((0, 0, 0, 0), Figures(top, "win_pt", "rank", "wins", "bonus"));
+        Assert.Equal((40, 2 * SampleGame.WinMedals), ((int)top["best_win_pt"]!, (int)top["medal"]!));
+        Assert.Equal(SampleGame.ArenaWeekEnd(sunday.AddHours(1).ToUnixTimeSeconds()), (long)top["end_tm"]!);
+        top = await AnswerAsync("game/ArenaTop.do", "");
+        Assert.Equal((0, 40, 6), ((int)top["is_last_reward"]!, (int)top["last_win_pt"]!, (int)top["last_ranking"]!)); // the notice once
+        // the new week's ranking: neither account has points yet, the other one not even asked since
+        var rows = (await AnswerAsync("game/ArenaRankingList.do", "st=1&ed=101"))["list"]!.AsArray();
+        Assert.All(rows.Where(x => (int)x!["uid"]! > LocalGame.UserIdBase), x => Assert.Equal(0, (int)x!["pt"]!));
+        Assert.All((await AnswerAsync("game/ArenaMatchList.do", "re=0&re_cp=0"))["list"]!.AsArray(), o => Assert.Equal(0, (int)o!["result"]!));
+        Assert.Equal(SampleGame.WinPoints, (int)(await PlayAsync(opponents[0]))["after_pt"]!);
+
+        await LoginAsync("ACC-000001");
+        top = await AnswerAsync("game/ArenaTop.do", "");
+        Assert.Equal((1, 60, 5, 0), Figures(top, "is_last_reward", "last_win_pt", "last_ranking", "win_pt"));
+    }
+
+    [Fact]
+    public async Task A_guild_attack_team_is_kept_apart_from_the_arena_s_and_per_account()
+    {
+        await NewPlayerAsync("device-a");
+        Assert.Equal(0, await ResAsync("game/GuildCreate.do", "name=Lanterns&" + Profile));
+        var opponent = (int)(await AnswerAsync("game/GuildArenaMatchList.do", "guild_id=0"))["list"]![0]!["user_id"]!;
+        const string Save = "pt_no=2&g1=0&u1=1002&u2=0&u3=0&u4=0&u5=0&p1=4&p2=0&p3=0&p4=0&p5=0&l_pos=4&cap=0";
+        static IEnumerable<long> Units(JsonNode team) => team["unit"]!.AsArray().Select(u => (long)u!["uid"]!);
+
+        await AnswerAsync("game/GuildArenaPartyList.do", "type=1&user_id=" + opponent);
+        await AnswerAsync("game/ArenaPartySet.do", "type=1&" + Save);
+        Assert.Equal([1002L], Units((await AnswerAsync("game/GuildArenaPartyList.do", "type=1&user_id=" + opponent))["party_own"]![2]!));
+        var arenaOpponent = (await OpponentsAsync("re=0&re_cp=0"))[0];
+        var arena = (await AnswerAsync("game/ArenaPartyList.do", $"type=1&user_id={arenaOpponent}&enemy_type=0"))["party_own"]!.AsArray();
+        Assert.Empty(Units(arena[2]!));
+        Assert.Equal([1002L], Units((await AnswerAsync("game/GuildArenaMatchPlay.do", $"user_id={opponent}&pt=2"))["party_own"]![0]!));
+        Assert.Equal(SampleGame.ResUnknownTeam, await ResAsync("game/GuildArenaMatchPlay.do", $"user_id={opponent}&pt=3")); // an empty team
+
+        // after the arena's own list a save is the arena's again; the guild defence lists its own type
+        await AnswerAsync("game/ArenaPartySet.do", "type=1&" + Save.Replace("u1=1002", "u1=1001"));
+        Assert.Equal([1001L], Units((await AnswerAsync("game/ArenaPartyList.do", $"type=1&user_id={arenaOpponent}&enemy_type=0"))["party_own"]![2]!));
+        Assert.Equal([1002L], Units((await AnswerAsync("game/GuildArenaPartyList.do", "type=1&user_id=" + opponent))["party_own"]![2]!));
+        await AnswerAsync("game/ArenaPartySet.do", "type=4&" + Save);
+        Assert.Equal([1002L], Units((await AnswerAsync("game/GuildArenaPartyList.do", "type=4&user_id=-1"))["party_own"]![2]!));
+
+        await NewPlayerAsync("device-b");
+        Assert.Empty(Units((await AnswerAsync("game/GuildArenaPartyList.do", "type=4&user_id=-1"))["party_own"]![2]!));
+    }
+
+    [Fact]
+    public async Task A_new_account_starts_at_the_rank_the_arena_opens_at_with_that_rank_s_stamina()
+    {
+        await NewPlayerAsync("device-a");
+        var user = (await AnswerAsync("game/Home.do", ""))["user"]!;
+        var rankRow = RankRow(LocalGame.StartRank);
+        Assert.Equal((LocalGame.StartRank, rankRow.Exp, rankRow.Sta, rankRow.Sta), ((int)user["rank"]!, (int)user["exp"]!, (int)user["st"]!, (int)user["st_max"]!));
+    }
+
+    private static (int Exp, int Sta) RankRow(int rank)
+    {
+        var path = Path.Combine(SampleGame.ContentFolder()!, "masterdata", "GetBaseData.json");
+        var row = JsonNode.Parse(File.ReadAllText(path))!["user_rank"]!.AsArray().First(r => (int)r!["rank"]! == rank)!;
+        return ((int)row["exp"]!, (int)row["sta"]!);
+    }
+
+    [Fact]
+    public async Task A_rival_fought_by_an_account_rests_for_that_account_alone_and_its_win_brings_medals()
+    {
+        var t = DateTimeOffset.Parse("2026-12-29T10:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
+        _frozen = t;
+        await NewPlayerAsync("device-a");
+        Assert.Equal(1, (int)(await AnswerAsync("game/ArenaTop.do", ""))["is_rival"]!);
+        var rival = (await AnswerAsync("game/ArenaMatchListRival.do", ""))["list"]![0]!;
+        var teamId = (int)rival["team_id"]!;
+        Assert.Equal(0, (long)rival["time"]!);
+        var own = (await AnswerAsync("game/ArenaPartyListRival.do", "team_id=" + teamId))["party_own"]!.AsArray();
+        Assert.Equal(SampleGame.ArenaTeamCount, own.Count);
+        Assert.Equal(SampleGame.ResUnknownTeam, await ResAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=1")); // an empty team
+        var result = new Lumora.Api.VersusBattleResult { UserId = teamId, Result = Lumora.Api.VersusBattleResult.Won }
+            .RequestFor(Lumora.Battle.VsDataManager.VSType.RIVAL, false)!;
+        var form = Lumora.Api.Tests.EndpointContract.Build(result).oForm.ToFormUrlEncoded();
+        Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaRivalResult.do", form)); // not started
+        Assert.NotEmpty((await AnswerAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=0"))["party_rival"]!.AsArray());
+        await AnswerAsync("game/UserConsumeEp.do", "log_id=0"); // a rival start has no log id
+        var won = await AnswerAsync("game/ArenaRivalResult.do", form);
+        Assert.Equal((SampleGame.WinMedals, (int)rival["fr"]!), ((int)won["medal"]!, (int)won["fragment"]!));
+        Assert.Equal(SampleGame.WinMedals, (int)(await AnswerAsync("game/ArenaTop.do", ""))["medal"]!);
+        Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaRivalResult.do", form)); // counted once
+
+        rival = (await AnswerAsync("game/ArenaMatchListRival.do", ""))["list"]![0]!;
+        Assert.Equal((SampleGame.RivalRestSeconds, 1), ((long)rival["time"]!, (int)rival["result"]!));
+        Assert.Equal(4, (int)(await AnswerAsync("game/ArenaTop.do", ""))["ep"]!);
+        Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=0")); // resting
+        Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/UserConsumeEp.do", "log_id=0"));
+        await NewPlayerAsync("device-b");
+        Assert.Equal(0, (long)(await AnswerAsync("game/ArenaMatchListRival.do", ""))["list"]![0]!["time"]!);
+        await LoginAsync("ACC-000001");
+        _frozen = t.AddSeconds(SampleGame.RivalRestSeconds);
+        Assert.Equal(0, await ResAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=0"));
+    }
+
+    [Fact]
+    public async Task The_medal_trader_pays_with_the_account_s_arena_medals_and_keeps_its_own_stock()
+    {
+        await NewPlayerAsync("device-a");
+        // the medals of many wins, put in the kept state between calls
+        _host.Game.Read(st =>
+        {
+            var p = st.Load(st.AccountId("ACC-000001")!.Value)!.Value.Player;
+            p.Arena.Medal = 450;
+            st.Save(st.AccountId("ACC-000001")!.Value, p.ToJson());
+            return 0;
+        });
+        var offers = await AnswerAsync("game/ArenaMedal.do", "");
+        Assert.Equal(450, (int)offers["medal_num"]!);
+        var limited = offers["list"]!.AsArray().First(e => (int)e!["remain"]! > 0)!;
+        var (id, price, stock) = ((int)limited["id"]!, (int)limited["medal_num"]!, (int)limited["remain"]!);
+        Assert.Equal(0, await ResAsync("game/ArenaMedalChangeExec.do", $"id={id}&change_num={stock}"));
+        Assert.Equal(SampleGame.ResTradeSoldOut, await ResAsync("game/ArenaMedalChangeExec.do", $"id={id}&change_num=1"));
+        offers = await AnswerAsync("game/ArenaMedal.do", "");
+        Assert.Equal((450 - price * stock, 0), ((int)offers["medal_num"]!, (int)offers["list"]!.AsArray().First(e => (int)e!["id"]! == id)!["remain"]!));
+        Assert.Equal(450 - price * stock, (int)(await AnswerAsync("game/ArenaTop.do", ""))["medal"]!);
+        Assert.Equal(SampleGame.ResTradeShort, await ResAsync("game/ArenaMedalChangeExec.do", $"id={id + 1}&change_num=1"));
+
+        await NewPlayerAsync("device-b");
+        offers = await AnswerAsync("game/ArenaMedal.do", "");
+        Assert.Equal((0, stock), ((int)offers["medal_num"]!, (int)offers["list"]!.AsArray().First(e => (int)e!["id"]! == id)!["remain"]!));
+    }
 }

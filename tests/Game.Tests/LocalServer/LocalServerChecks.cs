@@ -268,8 +268,9 @@ public partial class LocalServerChecks : IAsyncLifetime
         Assert.Equal(1, (int)row["status"]!);
         Assert.True(again["list"]!.AsArray().Count > other["list"]!.AsArray().Count, "no quest opened by the win");
         Assert.True((int)again["user"]!["st"]! < stamina);
-        Assert.True((int)again["user"]!["exp"]! > 0);
-        Assert.Equal(0, (int)other["user"]!["exp"]!);
+        var start = (int)list["user"]!["exp"]!;
+        Assert.True((int)again["user"]!["exp"]! > start);
+        Assert.Equal(start, (int)other["user"]!["exp"]!);
         Assert.Equal(-1, (int)other["list"]![0]!["status"]!);
     }
 

@@ -1,0 +1,49 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+// The arena-medal trader on the current player's own medals: the shared line-up with each limited entry's stock less
+// what this account has taken; an exchange pays with the account's medals.
+public sealed partial class SampleGame
+{
+    private void InstallAccountMedals(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    {
+        on("game/ArenaMedal.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["now"] = ServerTime, ["list"] = new JsonArray(MedalOffers.Select(e => (JsonNode)AccountMedalEntry(e)).ToArray()),
+            ["medal_num"] = Player.Arena.Medal,
+        }));
+        on("game/ArenaMedalChangeExec.do", AccountMedalExec);
+    }
+
+    // a copy of the entry with the account's own stock left
+    private JsonObject AccountMedalEntry(JsonObject entry)
+    {
+        var copy = entry.DeepClone().AsObject();
+        var remain = (int)entry["remain"]!;
+        if (remain != -1) copy["remain"] = Math.Max(0, remain - Player.Arena.MedalTaken.GetValueOrDefault((int)entry["id"]!));
+        return copy;
+    }
+
+    private ScriptedAnswer AccountMedalExec(RecordedRequest r)
+    {
+        var id = Int(r, "id");
+        if (Find(MedalOffers, id) is not { } shared) return Refuse(ResTradeUnknown, "no such entry");
+        var count = Math.Max(1, Int(r, "change_num"));
+        var entry = AccountMedalEntry(shared);
+        var a = Player.Arena;
+        // the shared exchange on the account's medals and stock
+        var kept = TraderCurrency[MedalCurrency];
+        TraderCurrency[MedalCurrency] = a.Medal;
+        try
+        {
+            var answer = Exchange(entry, MedalCurrency, (int)entry["medal_num"]!, count, (int)entry["item_type"]!, (int)entry["num"]!, null);
+            a.Medal = TraderCurrency[MedalCurrency];
+            if ((int)shared["remain"]! != -1) a.MedalTaken[id] = a.MedalTaken.GetValueOrDefault(id) + (int)AccountMedalEntry(shared)["remain"]! - (int)entry["remain"]!;
+            return answer;
+        }
+        finally { TraderCurrency[MedalCurrency] = kept; }
+    }
+
+    private const int MedalCurrency = 5;
+}
