@@ -173,23 +173,17 @@ public sealed partial class UserPartyWindowPanel
     {
         var (cost, limit) = (GetCurrentFocusPartyCost(), UserInfo.Inst.MaxCost);
         if (cost <= limit || m_windowMode != USER_PARTY_WIN_MODE.EDIT_MODE || m_data is null) return;
-        CommonDialog.ShowYesNoDialog("", Localization.Get(CostOverInfo).Replace("[value]", CostOverPercent(cost, limit), StringComparison.Ordinal),
-            Localization.Get(CostOverOk), Localization.Get(CostOverShop), () =>
+        UserPartyWindowCostOverPop.Open(Localization.Get(CostOverInfo).Replace("[value]", CostOverPercent(cost, limit), StringComparison.Ordinal), () =>
+        {
+            // leaving before the save's answer would drop the edits on a failure
+            RequestCurrentPartySet(ok =>
             {
-                CommonDialog.ClosePeekDialog(false);
-                MoveWindowIn(false);
-            }, () =>
-            {
-                CommonDialog.ClosePeekDialog(false);
-                // leaving before the save's answer would drop the edits on a failure
-                RequestCurrentPartySet(ok =>
-                {
-                    if (!ok) return;
-                    m_isDataChanged = false;
-                    SceneManager.ReturnToScene(SceneManager.SceneList.Goods, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
-                        new KeyValuePair<string, object?>(Shop.GoodsListMain.ArgShopDataType, GoodsShopDataType));
-                });
+                if (!ok) return;
+                m_isDataChanged = false;
+                SceneManager.ReturnToScene(SceneManager.SceneList.Goods, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
+                    new KeyValuePair<string, object?>(Shop.GoodsListMain.ArgShopDataType, GoodsShopDataType));
             });
+        }, () => MoveWindowIn(false));
     }
 
     public void DrawColumnUnitInfo(int column_idx)

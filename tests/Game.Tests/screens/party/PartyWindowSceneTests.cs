@@ -43,6 +43,9 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
             Frames(20);
         }
         Frames(3);
+        // the sample party is over its cost limit: its question is answered OK
+        if (UserPartyWindowCostOverPop.Current is { } pop) Tap(pop.m_BtnClose);
+        Frames(3);
     }
 
     private static long[] Units() => Enumerable.Range(0, 6).Select(i => Window.Data!.GetCurrentFocusPartyUnit(i)?.uniq_id ?? 0).ToArray();
