@@ -43,8 +43,16 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
             Frames(20);
         }
         Frames(3);
-        // the sample party is over its cost limit: its question is answered OK
-        if (UserPartyWindowCostOverPop.Current is { } pop) Tap(pop.m_BtnClose);
+        // a party over its cost limit asks first: the question is answered OK
+        if (Window.GetCurrentFocusPartyCost() > UserInfo.Inst.MaxCost)
+        {
+            StepUntil(() => UserPartyWindowCostOverPop.Current is not null, "the cost-over question");
+            Frames(2);
+            Tap(UserPartyWindowCostOverPop.Current!.m_BtnClose);
+            StepUntil(() => UserPartyWindowCostOverPop.Current is null && !Window.IsSlideMoving, "the question put away");
+        }
+        // the columns take taps once their models are in
+        StepUntil(UserPartyWindowModelController.IsDownloadLoadFinished, "the models");
         Frames(3);
     }
 
