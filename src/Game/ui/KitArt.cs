@@ -83,7 +83,6 @@ public static class KitArt
         // a skill's range picture and an ability's icon: plain plates in their own colours
         if (name.Contains("/skillrange/")) return Plate("kit/picture/skillrange", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.2f, 0.36f, 0.42f));
         if (name.Contains("/captainskillpvp/")) return Plate("kit/picture/captainskill", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.9f, 0.9f, 0.9f));
-        if (name.Contains("/specificicon/")) return Plate("kit/picture/specificicon", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.95f, 0.45f, 0.2f));
         if (name.Contains("/abilityicon/")) return Plate("kit/picture/abilityicon", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.62f, 0.5f, 0.2f));
         var kind = name.Contains("uniticon") || name.Contains("/unit") ? 0
             : name.Contains("pilot") || name.Contains("/navichara/") ? 1

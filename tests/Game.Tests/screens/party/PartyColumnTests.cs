@@ -154,10 +154,10 @@ public class PartyColumnTests : CardIconFixture
     }
 
     [Theory]
-    [InlineData(Plain, 2, "team_organization_icon_type_tank", false)]
-    [InlineData(Lv2, 0, "team_organization_icon_type_atacker", true)]
-    [InlineData(Lv3, 7, null, true)]
-    public void A_unit_column_shows_its_role_its_event_mark_and_on_plate_0_its_rarity(int bid, int role, string? roleSprite, bool specific)
+    [InlineData(Plain, 2, "team_organization_icon_type_tank", null)]
+    [InlineData(Lv2, 0, "team_organization_icon_type_atacker", "specific_icon.png")]
+    [InlineData(Lv3, 7, null, "specific_icon_lv3.png")]
+    public void A_unit_column_shows_its_role_its_event_mark_and_on_plate_0_its_rarity(int bid, int role, string? roleSprite, string? specific)
     {
         DataContext.GetUnitBaseData(bid)!.role = role;
         var column = Column(1);
@@ -165,7 +165,8 @@ public class PartyColumnTests : CardIconFixture
         var sprite = column.m_sprRole!.m_spriteRole!;
         Assert.Equal(roleSprite is not null, sprite.SceneObject.ActiveSelf);
         if (roleSprite is not null) Assert.Equal(roleSprite, sprite.SpriteName);
-        Assert.Equal(specific, column.specificIcon!.SceneObject.ActiveSelf);
+        Assert.Equal(specific is not null, column.specificIcon!.SceneObject.ActiveSelf);
+        if (specific is not null) Assert.EndsWith("SpecificIcon/" + specific, column.specificIcon.MainTexture!.Name, StringComparison.Ordinal);
         Assert.True(column.m_texUP1Rarity!.SceneObject.ActiveSelf);
         Assert.NotNull(column.m_texUP1Rarity.MainTexture);
         m_panel.ChangeDetailToNextInfoPlate();
