@@ -232,6 +232,9 @@ public sealed class UserPartyWindowItem : Component
             m_cacheUnit = unit;
             Panel?.CacheHelperUnit(unit);
             DrawCardMarks();
+            // the helper's own record names its pilot's look
+            (m_customPilotImage, m_pilotDispType) = (PilotChangePilotCustomModelData.IsHaveGetPilotMImageSkin(unit), PilotChangePilotCustomModelData.GetPilotMImageTypeForSkin(unit));
+            if (DataContext.GetUnitBaseData(unit.bid) is { } master && MainCard is { } card) ShowPilot(card, master);
             // the listed support stays cached until its own record comes, so a failed fetch still sorties with it
             if (helper.sup_uid <= 0) Panel?.CacheHelperSupport(null);
             RenewInfoPlate();

@@ -181,7 +181,8 @@ public static class UserPartyWindowTemplate
             icons.ResetIcon();
             item.icon = icons;
         }
-        item.cardName = Text(c, "txt_name", 15, 110, 0, unit ? -54 : 10, 3, TextAlignment.Center);
+        // the ship's name stands over its picture, clear of it
+        item.cardName = Text(c, "txt_name", 15, 110, 0, unit ? -54 : 58, 3, TextAlignment.Center);
         item.supportName = Text(c, "txt_support", 14, 110, 0, -78, 3, TextAlignment.Center);
         item.supportName.Color = Caption;
         // the whole column picks its unit or ship; the support row under a unit picks the support
