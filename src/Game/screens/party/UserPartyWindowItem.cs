@@ -74,6 +74,7 @@ public sealed class UserPartyWindowItem : Component
     [NonSerialized] private UserCardDetailConnector? m_UpdateConnector;
     [NonSerialized] private readonly Procedure m_proc = new();
     [NonSerialized] private readonly Procedure m_anim_checker = new();
+    [NonSerialized] private int m_rarityShown = -1;
     [NonSerialized] private Action? m_checkRobotAnim;
     // the pilot picture chosen by the panel (a chip's look, or none for the unit's own) and its display kind
     [NonSerialized] private string? m_customPilotImage;
@@ -671,11 +672,14 @@ public sealed class UserPartyWindowItem : Component
             specificIcon!.SceneObject.SetActive(level > 0);
             if (level > 0) TextureLoader.Set(specificIcon, SpecificIconFolder, level >= 3 ? "specific_icon_lv3.png" : "specific_icon.png", OnFinishedLoadSpecificIcon, true);
         }
-        foreach (var (tex, kind) in new[] { (m_texUP1Rarity, GameDef.CARD_TYPE_UNIT), (m_texSP1Rarity, GameDef.CARD_TYPE_CAPTAIN) })
+        var tex = IsShipColumn ? m_texSP1Rarity : m_texUP1Rarity;
+        var rarity = MainCard is { } card && card.type == (IsShipColumn ? GameDef.CARD_TYPE_CAPTAIN : GameDef.CARD_TYPE_UNIT) ? StructDefExtentions.GetRarity(card) : -1;
+        if (tex.IsAlive())
         {
-            if (!tex.IsAlive()) continue;
-            if (MainCard is { } card && card.type == kind) TextureLoader.SetID(tex!, TextureUtil.Path.RARE_ICON, StructDefExtentions.GetRarity(card), null, true);
-            else tex!.MainTexture = null;
+            // a redraw with the same rarity keeps the picture it has
+            if (rarity < 0) tex!.MainTexture = null;
+            else if (rarity != m_rarityShown || tex!.MainTexture is null) TextureLoader.SetID(tex!, TextureUtil.Path.RARE_ICON, rarity, null, true);
+            m_rarityShown = rarity;
         }
         DrawRarityPlate();
     }
