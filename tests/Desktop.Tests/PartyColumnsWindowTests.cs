@@ -18,7 +18,7 @@ public class PartyColumnsWindowTests : WindowTest
         tap-text Info
         frames 20
         shot plates.png
-        tap-text Leader
+        tap-at 141 386
         wait Choose a unit for the team
         frames 60
         shot picker.png
@@ -44,6 +44,8 @@ public class PartyColumnsWindowTests : WindowTest
         SampleGame.Install(server);
         var texts = BelongingsListsWindowTests.Walk(PickerWalk, Shots, "the party pickers walk", "--level", OnlineLevels.UnitOnline, "--scene",
             "user_party_window", "--server", server.GameUrl, "--lang", "en");
+        Assert.Contains(": To the shop\n", texts["cost_over.png"]);
+        Assert.Contains(": Raises the party's parameters.\n", texts["party.png"]);
         Assert.Contains(": Choose a unit for the team\n", texts["picker.png"]);
         Assert.Contains("Power ", texts["party.png"], StringComparison.Ordinal);
         Assert.Contains("ATK ", texts["plates.png"], StringComparison.Ordinal);

@@ -7,7 +7,7 @@ namespace Lumora.TestServer;
 // favourite-icon offer and the unit-top answer with one campaign of enhancement, reinforcement and selling.
 public sealed partial class SampleGame
 {
-    public const int ChipUid = 9001, ChipBid = 70000001;
+    public const int ChipUid = 9001, ChipBid = 70000001, LeaderChipUid = 9010, LeaderChipBid = ChipBid + 2;
     public const int CampaignEnhance = 7, CampaignReinforce = 9, CampaignSell = 10;
 
     /// <summary>The campaigns the unit menu shows (ctype, name); tests may change them.</summary>
@@ -46,7 +46,13 @@ public sealed partial class SampleGame
             var card = CardRecord(1001 + i, 0, units[i], levels[i]);
             card["limit"] = i % 5;
             card["is_lock"] = i switch { 2 => 1, 4 => 2, _ => 0 };
-            if (i == 0) card["team"] = 1;
+            if (i == 0)
+            {
+                card["team"] = 1;
+                // the leader's chip brings the party its leader skill
+                card["p_chip_uid"] = LeaderChipUid;
+                card["p_chip_bid"] = LeaderChipBid;
+            }
             if (i == 1)
             {
                 card["p_chip_uid"] = ChipUid;
@@ -66,6 +72,7 @@ public sealed partial class SampleGame
         chips.Add(ChipRecord(9003, ChipBid + 2, 2, 2));
         chips.Add(ChipRecord(9004, ChipBid + 3, 0, 0));
         chips.Add(ChipRecord(9005, ChipBid + 4, 5, 0));
+        chips.Add(ChipRecord(LeaderChipUid, LeaderChipBid, 1, 0, (long)cards[0]["uniq_id"]!, (int)cards[0]["bid"]!));
         cards.Add(CardRecord(2001, 1, 40000001, 5));
         cards.Add(CardRecord(2002, 1, 40000002, 10));
         cards.Add(CardRecord(3001, 2, 50000001, 1));

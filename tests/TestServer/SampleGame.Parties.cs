@@ -68,6 +68,9 @@ public sealed partial class SampleGame
             var m = members[i];
             var unit = units.TryGetValue(m.Uid, out var u) ? (JsonObject)u.DeepClone() : UnitOfCard(m.Uid);
             if (unit is null) continue;
+            // the unit wears the chip its card wears now
+            if (CardCopy(m.Uid, "p_chip_uid", "p_chip_bid") is { } chip)
+                foreach (var (k, v) in chip) unit[k] = v?.DeepClone() ?? 0;
             if (m.Posi > 0) unit["posi"] = m.Posi;
             else if (!units.ContainsKey(m.Uid)) unit["posi"] = i + 1;
             unitList.Add(unit);

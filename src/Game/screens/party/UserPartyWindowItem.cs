@@ -32,6 +32,12 @@ public sealed class UserPartyWindowItem : Component
     public SceneObject? m_nullTexShip;
     public UILabel? m_txtSupportCostOver;
 
+    /// <summary>The unit's role mark under its holder (unit columns only), the event-specific mark, and the rarity pictures of plate 0.</summary>
+    public SpriteUnitRoleIcon? m_sprRole;
+    public SceneObject? m_objRoleBase;
+    public UITexture? specificIcon, m_texUP1Rarity, m_texSP1Rarity;
+    public const string SpecificIconFolder = "Assets/Design/Textures/SpecificIcon/";
+
     /// <summary>The unit plate 1's marks, one per limit-break step.</summary>
     public List<UISprite> m_sprUP2LimitBreak = new();
 
@@ -67,6 +73,12 @@ public sealed class UserPartyWindowItem : Component
     [NonSerialized] private UserPartyWindowModelController? m_model_ctrl;
     [NonSerialized] private UserCardDetailConnector? m_UpdateConnector;
     [NonSerialized] private readonly Procedure m_proc = new();
+    [NonSerialized] private readonly Procedure m_anim_checker = new();
+    [NonSerialized] private int m_rarityShown = -1;
+    [NonSerialized] private Action? m_checkRobotAnim;
+    // the pilot picture chosen by the panel (a chip's look, or none for the unit's own) and its display kind
+    [NonSerialized] private string? m_customPilotImage;
+    [NonSerialized] private int m_pilotDispType = PilotChangePilotCustomModelData.KindUnit;
     [NonSerialized] private Action? m_requestInfo, m_requestHelperSupport;
     [NonSerialized] private UserPartyWindowPanel? m_panel;
 
@@ -96,13 +108,20 @@ public sealed class UserPartyWindowItem : Component
         }
         m_slot_card_type = card_type;
         if (btnSub.IsAlive()) btnSub!.SceneObject.SetActive(card_type == GameDef.CARD_TYPE_UNIT);
+        m_objRoleBase?.SetActive(card_type == GameDef.CARD_TYPE_UNIT);
         if (card_type == GameDef.CARD_TYPE_UNIT) SetUnit(null, null, null);
         else SetShip(null);
     }
 
-    public void SetUnit(SSvCard? card, SSvUnit? record, SSvCard? support)
+    /// <summary>The slot's unit with the pilot look of its record (a redraw of one slot).</summary>
+    public void SetUnit(SSvCard? card, SSvUnit? record, SSvCard? support) =>
+        SetUnit(card, record, support, PilotChangePilotCustomModelData.IsHaveGetPilotMImageSkin(record), PilotChangePilotCustomModelData.GetPilotMImageTypeForSkin(record));
+
+    /// <summary>The slot's unit with the pilot picture the panel chose (none: the unit's or its chip's own) and its display kind.</summary>
+    public void SetUnit(SSvCard? card, SSvUnit? record, SSvCard? support, string? customPilotImage, int dispType)
     {
         ClearUnitModel();
+        (m_customPilotImage, m_pilotDispType) = (customPilotImage, dispType);
         MainCard = card;
         SupportCard = support;
         if (icon.IsAlive())
@@ -115,6 +134,7 @@ public sealed class UserPartyWindowItem : Component
         RenewInfoPlate();
         Set(supportName, support is null ? "" : DataContext.GetSupportBaseData(support.bid)?.nick_name ?? "");
         UpdateCostOverDraw();
+        DrawCardMarks();
         ShowUnitModel();
         m_proc.Func = card is null ? null : m_requestInfo ??= RequestInfoIfConnectFinished;
     }
@@ -128,6 +148,7 @@ public sealed class UserPartyWindowItem : Component
         (m_cacheUnit, m_helper, m_spGuest) = (null, null, null);
         m_proc.Func = null;
         RenewInfoPlate();
+        DrawCardMarks();
         ShowShip2D();
     }
 
@@ -140,7 +161,9 @@ public sealed class UserPartyWindowItem : Component
         if (icon.IsAlive()) icon!.SetIconData(friend);
         Set(cardName, friend.name ?? "");
         (m_cacheUnit, m_helper, m_spGuest) = (null, MainCard is null ? null : friend, null);
+        (m_customPilotImage, m_pilotDispType) = (null, PilotChangePilotCustomModelData.KindUnit);
         RenewInfoPlate();
+        DrawCardMarks();
         ShowUnitModel();
         m_proc.Func = null;
         if (friend is { user_id: > 0, l_uid: > 0 }) RequestHelperUnitIfConnectFinished();
@@ -159,14 +182,17 @@ public sealed class UserPartyWindowItem : Component
         }
         Set(cardName, guest is null ? "" : DataContext.GetUnitBaseData(guest.bid)?.p_nick ?? "");
         (m_cacheUnit, m_helper, m_spGuest) = (guest, null, guest);
+        (m_customPilotImage, m_pilotDispType) = (PilotChangePilotCustomModelData.IsHaveGetPilotMImageSkin(guest), PilotChangePilotCustomModelData.GetPilotMImageTypeForSkin(guest));
         m_proc.Func = null;
         RenewInfoPlate();
+        DrawCardMarks();
         ShowUnitModel();
     }
 
     protected override void OnFrame()
     {
         m_proc.Execute();
+        m_anim_checker.Execute();
         // a viewer destroyed from outside (a road to another screen) gave its textures back: show none of them
         if (m_model_ctrl is not null && !m_model_ctrl.IsAlive())
         {
@@ -206,6 +232,10 @@ public sealed class UserPartyWindowItem : Component
             MainCard = DataContext.ForceConvertToCard(unit) ?? MainCard;
             m_cacheUnit = unit;
             Panel?.CacheHelperUnit(unit);
+            DrawCardMarks();
+            // the helper's own record names its pilot's look
+            (m_customPilotImage, m_pilotDispType) = (PilotChangePilotCustomModelData.IsHaveGetPilotMImageSkin(unit), PilotChangePilotCustomModelData.GetPilotMImageTypeForSkin(unit));
+            if (DataContext.GetUnitBaseData(unit.bid) is { } master && MainCard is { } card) ShowPilot(card, master);
             // the listed support stays cached until its own record comes, so a failed fetch still sorties with it
             if (helper.sup_uid <= 0) Panel?.CacheHelperSupport(null);
             RenewInfoPlate();
@@ -264,6 +294,7 @@ public sealed class UserPartyWindowItem : Component
         if (m_texBG.IsAlive()) m_texBG!.MainTexture = UserPartyWindowPanel.GetRobotBgTex(CardRarity());
         UpdateCostOverDraw();
         DrawLeaderSkillMark();
+        DrawRarityPlate();
     }
 
     /// <summary>
@@ -611,15 +642,15 @@ public sealed class UserPartyWindowItem : Component
         m_texShip.Transform.LocalScale = new System.Numerics.Vector3(s, s, 1f);
     }
 
-    /// <summary>The pilot picture: the chip's look, else the chip's picture, else the unit's own.</summary>
-    private void ShowPilot(SSvCard card, SSvUnitBaseData unit, SSvUnit? record)
+    /// <summary>The pilot picture: the panel's choice, else the chip's picture, else the unit's own.</summary>
+    private void ShowPilot(SSvCard card, SSvUnitBaseData unit)
     {
         if (!m_texPilot.IsAlive()) return;
         var name = unit.img_p ?? "";
-        var chipBid = record?.p_chip_bid ?? card.p_chip_bid;
+        var chipBid = m_cacheUnit?.p_chip_bid ?? card.p_chip_bid;
         if (chipBid > 0 && DataContext.GetPilotChipBaseData(chipBid) is { image.Length: > 0 } chip) name = chip.image!;
-        if (PilotChangePilotCustomModelData.IsHaveGetPilotMImageSkin(record) is { Length: > 0 } custom) name = custom;
-        var disp = record is null ? 1 : PilotChangePilotCustomModelData.GetPilotMImageTypeForSkin(record);
+        if (m_customPilotImage is { Length: > 0 } custom) name = custom;
+        var disp = m_pilotDispType;
         var tex = m_texPilot!;
         var bid = card.bid;
         if (!HasPicture(TextureUtil.Path.PILOT_M, name)) return;
@@ -628,6 +659,67 @@ public sealed class UserPartyWindowItem : Component
             // a picture that arrives after the column moved on is not shown
             if (tex.IsAlive() && MainCard?.bid == bid && tex.MainTexture is not null) SetResizePilotTexture(tex, disp);
         }, true);
+    }
+
+    /// <summary>The role mark, the event-specific mark and the rarity pictures of the card in the main slot.</summary>
+    private void DrawCardMarks()
+    {
+        var unit = MainCard is { type: GameDef.CARD_TYPE_UNIT } u ? DataContext.GetUnitBaseData(u.bid) : null;
+        if (m_sprRole.IsAlive()) m_sprRole!.SetRole(unit?.role ?? -1);
+        if (specificIcon.IsAlive())
+        {
+            var level = unit is null ? 0 : StructDefExtentions.GetSpecificAbilityLevel(unit, StructDefExtentions.SpecificType);
+            specificIcon!.SceneObject.SetActive(level > 0);
+            if (level > 0) TextureLoader.Set(specificIcon, SpecificIconFolder, level >= 3 ? "specific_icon_lv3.png" : "specific_icon.png", OnFinishedLoadSpecificIcon, true);
+        }
+        var tex = IsShipColumn ? m_texSP1Rarity : m_texUP1Rarity;
+        var rarity = MainCard is { } card && card.type == (IsShipColumn ? GameDef.CARD_TYPE_CAPTAIN : GameDef.CARD_TYPE_UNIT) ? StructDefExtentions.GetRarity(card) : -1;
+        if (tex.IsAlive())
+        {
+            // a redraw with the same rarity keeps the picture it has
+            if (rarity < 0) tex!.MainTexture = null;
+            else if (rarity != m_rarityShown || tex!.MainTexture is null) TextureLoader.SetID(tex!, TextureUtil.Path.RARE_ICON, rarity, null, true);
+            m_rarityShown = rarity;
+        }
+        DrawRarityPlate();
+    }
+
+    public void OnFinishedLoadSpecificIcon() { }
+
+    // the rarity picture belongs to plate 0 of its kind
+    private void DrawRarityPlate()
+    {
+        var filled = MainCard is not null;
+        if (m_texUP1Rarity.IsAlive()) m_texUP1Rarity!.SceneObject.SetActive(filled && !IsShipColumn && curUnitPanelIndex == 0);
+        if (m_texSP1Rarity.IsAlive()) m_texSP1Rarity!.SceneObject.SetActive(filled && IsShipColumn && curShipPanelIndex == 0);
+    }
+
+    /// <summary>
+    /// Watches the model image's appearance: once its animation has stopped the image stands at full size and is
+    /// drawn again with the pilot. An image without animation, or hidden, ends the watch at once.
+    /// </summary>
+    public void CheckRobotAnim()
+    {
+        if (m_texRobot.IsAlive() && m_texRobot!.SceneObject.ActiveInHierarchy && m_texRobot.SceneObject.GetComponent<Animation>() is { } anim)
+        {
+            if (anim.IsPlaying) return;
+            m_texRobot.Transform.LocalScale = System.Numerics.Vector3.One;
+            m_anim_checker.Func = null;
+            m_texRobot.MarkAsChanged();
+            if (m_texPilot.IsAlive()) m_texPilot!.MarkAsChanged();
+            return;
+        }
+        m_anim_checker.Func = null;
+    }
+
+    public void StopCheckRobotAnim() => m_anim_checker.Func = null;
+
+    /// <summary>Stops a picture's appearance animation and leaves it at full size.</summary>
+    public static void CancelAppearAnimation(UITexture? tex)
+    {
+        if (!tex.IsAlive()) return;
+        if (tex!.SceneObject.GetComponent<Animation>() is { IsPlaying: true } anim) anim.Stop();
+        tex.Transform.LocalScale = System.Numerics.Vector3.One;
     }
 
     /// <summary>The ship's captain and the ship itself, as pictures.</summary>
@@ -677,7 +769,7 @@ public sealed class UserPartyWindowItem : Component
     private void ShowUnitModel()
     {
         if (MainCard is not { type: GameDef.CARD_TYPE_UNIT } card || DataContext.GetUnitBaseData(card.bid) is not { } unit) return;
-        ShowPilot(card, unit, m_cacheUnit);
+        ShowPilot(card, unit);
         if (!m_model_ctrl.IsAlive()) m_model_ctrl = UserPartyWindowModelController.Create3DBase();
         if (m_model_ctrl is not { } viewer) return;
         var bid = unit.id;
@@ -688,6 +780,7 @@ public sealed class UserPartyWindowItem : Component
             m_texRobot!.MainTexture = viewer.GetUnitRenderTexture(bid, m_texRobot.Width, m_texRobot.Height);
             m_texRobot.SceneObject.SetActive(true);
             m_texRobot.MarkAsChanged();
+            m_anim_checker.Func = m_checkRobotAnim ??= CheckRobotAnim;
         });
     }
 
@@ -702,7 +795,9 @@ public sealed class UserPartyWindowItem : Component
 
     private void HideRobot()
     {
+        StopCheckRobotAnim();
         if (!m_texRobot.IsAlive()) return;
+        CancelAppearAnimation(m_texRobot);
         m_texRobot!.MainTexture = null;
         m_texRobot.SceneObject.SetActive(false);
     }
@@ -712,6 +807,7 @@ public sealed class UserPartyWindowItem : Component
     {
         if (IsConnecting) m_UpdateConnector!.Abort();
         m_proc.Func = null;
+        m_anim_checker.Func = null;
         if (!m_model_ctrl.IsAlive()) return;
         if (UserPartyWindowPanel.Instance is { } live && !ReferenceEquals(live, m_panel)) return;
         m_model_ctrl!.Destory3DBase();

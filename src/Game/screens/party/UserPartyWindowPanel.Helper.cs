@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Screens.Pilot;
 using Lumora.UI;
 using Lumora.Widgets;
 
@@ -150,7 +151,13 @@ public sealed partial class UserPartyWindowPanel
     /// <summary>Draws the shown party into the columns, its team number, main mark and cost.</summary>
     public void DrawCurrentPartyInfo(bool isOmitCostOverDialog)
     {
-        for (var i = 0; i < UserPartyWindowData.UnitMax; i++) DrawColumnUnitInfo(i);
+        for (var i = 0; i < UserPartyWindowData.UnitMax && i < m_card_columns.Count && m_data is not null; i++)
+        {
+            var card = m_data.GetCurrentFocusPartyUnit(i);
+            var unit = card is null ? null : m_data.GetCurrentFocusPartyCachedUnit(card);
+            var (image, disp) = PilotLook(card, unit);
+            m_card_columns[i].SetUnit(card, unit, m_data.GetCurrentFocusPartySupport(i), image, disp);
+        }
         if (m_card_columns.Count > UserPartyWindowData.UnitMax) m_card_columns[UserPartyWindowData.UnitMax].SetShip(m_data?.GetCurrentFocusPartyShip());
         var no = GetCurrentTeamNo();
         Set(m_txtMainTeam, no < 0 ? "" : string.Format(CultureInfo.InvariantCulture, Localization.Get("USER_PARTY_WINDOW_TEAM_NO"), no + 1));
@@ -173,23 +180,29 @@ public sealed partial class UserPartyWindowPanel
     {
         var (cost, limit) = (GetCurrentFocusPartyCost(), UserInfo.Inst.MaxCost);
         if (cost <= limit || m_windowMode != USER_PARTY_WIN_MODE.EDIT_MODE || m_data is null) return;
-        CommonDialog.ShowYesNoDialog("", Localization.Get(CostOverInfo).Replace("[value]", CostOverPercent(cost, limit), StringComparison.Ordinal),
-            Localization.Get(CostOverOk), Localization.Get(CostOverShop), () =>
+        UserPartyWindowCostOverPop.Open(Localization.Get(CostOverInfo).Replace("[value]", CostOverPercent(cost, limit), StringComparison.Ordinal), () =>
+        {
+            // leaving before the save's answer would drop the edits on a failure
+            RequestCurrentPartySet(ok =>
             {
-                CommonDialog.ClosePeekDialog(false);
-                MoveWindowIn(false);
-            }, () =>
-            {
-                CommonDialog.ClosePeekDialog(false);
-                // leaving before the save's answer would drop the edits on a failure
-                RequestCurrentPartySet(ok =>
-                {
-                    if (!ok) return;
-                    m_isDataChanged = false;
-                    SceneManager.ReturnToScene(SceneManager.SceneList.Goods, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
-                        new KeyValuePair<string, object?>(Shop.GoodsListMain.ArgShopDataType, GoodsShopDataType));
-                });
+                if (!ok) return;
+                m_isDataChanged = false;
+                SceneManager.ReturnToScene(SceneManager.SceneList.Goods, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
+                    new KeyValuePair<string, object?>(Shop.GoodsListMain.ArgShopDataType, GoodsShopDataType));
             });
+        }, () => MoveWindowIn(false));
+    }
+
+    /// <summary>
+    /// The pilot picture and display kind of a party slot: the cached record's look; without a record, the look of the
+    /// chip the player's list puts on the card, else the unit's own picture as a bust.
+    /// </summary>
+    public static (string? Image, int DispType) PilotLook(SSvCard? card, SSvUnit? unit)
+    {
+        if (unit is not null || card is null)
+            return (PilotChangePilotCustomModelData.IsHaveGetPilotMImageSkin(unit), PilotChangePilotCustomModelData.GetPilotMImageTypeForSkin(unit));
+        if (UserInfo.Inst.GetPilotChipBySSvCard(card) is { } chip) return (PilotChangePilotCustomModelData.IsHaveGetPilotMImageSkin(chip), chip.disp_type);
+        return (PilotChangePilotCustomModelData.GetPilotMImageForSkin(card), PilotChangePilotCustomModelData.KindUnit);
     }
 
     public void DrawColumnUnitInfo(int column_idx)

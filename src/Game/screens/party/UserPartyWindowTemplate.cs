@@ -38,6 +38,9 @@ public static class UserPartyWindowTemplate
 
     public const string FriendColumnName = "item_unit_friend";
 
+    /// <summary>How long the model's image takes to grow into place.</summary>
+    public const float AppearTime = 0.3f;
+
     private static readonly Color Frame = new(0.14f, 0.18f, 0.28f), Strip = new(0.2f, 0.26f, 0.4f);
     private static readonly Color Caption = new(0.7f, 0.76f, 0.88f), Gold = new(1f, 0.85f, 0.4f);
 
@@ -178,7 +181,8 @@ public static class UserPartyWindowTemplate
             icons.ResetIcon();
             item.icon = icons;
         }
-        item.cardName = Text(c, "txt_name", 15, 110, 0, unit ? -54 : 10, 3, TextAlignment.Center);
+        // the ship's name stands over its picture, clear of it
+        item.cardName = Text(c, "txt_name", 15, 110, 0, unit ? -54 : 58, 3, TextAlignment.Center);
         item.supportName = Text(c, "txt_support", 14, 110, 0, -78, 3, TextAlignment.Center);
         item.supportName.Color = Caption;
         // the whole column picks its unit or ship; the support row under a unit picks the support
@@ -205,7 +209,26 @@ public static class UserPartyWindowTemplate
             item.m_sprLeaderSkill = UIBuild.Sprite(c, "spr_leader_skill", UI.Cards.CardDetailTemplates.AtlasName, UserPartyWindowItem.LeaderSkillMarkBw,
                 22, 22, 6, 40, 58);
             item.m_sprLeaderSkill.SceneObject.SetActive(false);
+            // the role mark in the other top corner, the event-specific mark under the leader's
+            var roleBase = UIBuild.Node(c, "role_base", -42, 58);
+            var role = roleBase.AddComponent<SpriteUnitRoleIcon>();
+            role.m_spriteRole = UIBuild.Sprite(roleBase.Transform, "spr_role", UI.Cards.CardDetailTemplates.AtlasName, SpriteUnitRoleIcon.RoleSprites[0], 22, 22, 6);
+            role.m_spriteRole.SceneObject.SetActive(false);
+            (item.m_sprRole, item.m_objRoleBase) = (role, roleBase);
+            item.specificIcon = UIBuild.Texture(c, "tex_specific_icon", "", 22, 22, 6, 40, 34);
+            item.specificIcon.SceneObject.SetActive(false);
+            // the model's image grows into place when it is shown
+            var appear = new AnimationClip("appear", AppearTime, WrapMode.Once)
+                .Scale("", [0f, AppearTime * 0.7f, AppearTime], new Vector3(0.6f, 0.6f, 1f), new Vector3(1.06f, 1.06f, 1f), Vector3.One);
+            var anim = item.m_texRobot!.SceneObject.AddComponent<Animation>();
+            anim.AddClip(appear);
+            anim.Clip = appear;
         }
+        // plate 0's rarity picture, over its text
+        var rarity = UIBuild.Texture(c, unit ? "tex_up1_rarity" : "tex_sp1_rarity", "", 44, 14, 3, 0, -110);
+        rarity.SceneObject.SetActive(false);
+        if (unit) item.m_texUP1Rarity = rarity;
+        else item.m_texSP1Rarity = rarity;
         // the information plate and its detail button under the column
         item.m_txtPlate = Text(c, "txt_info_plate", 13, 114, 0, -132, 3, TextAlignment.Center);
         item.m_txtPlate.MultiLine = true;

@@ -101,7 +101,7 @@ public class BelongingsSceneTests : BelongingsSceneTest
     public void The_chip_tab_lists_the_player_s_chips_in_rows_of_three_and_an_empty_answer_shows_the_hint()
     {
         var p = Enter(new Arg(BelongingsMain.TabTypeKey, Tab.PILOT_CHIP));
-        StepUntil(() => p.PilotChipListController!.GetPilotChipConView().Count(i => i.SceneObject.ActiveSelf) == 5, "the chips");
+        StepUntil(() => p.PilotChipListController!.GetPilotChipConView().Count(i => i.SceneObject.ActiveSelf) == 6, "the chips");
         var icons = p.PilotChipListController!.GetPilotChipConView().Where(i => i.SceneObject.ActiveSelf).ToList();
         Assert.Contains(icons, i => i.lockIcon!.ActiveSelf && i.lockIcon.GetComponent<UISprite>()!.SpriteName == "icon_rock_favorite");
         Assert.Contains(icons, i => i.PilotChipStatus == PilotChipContainerView.PilotChipIconStatus.EQUIPMENT && i.btnIconDesignated!.SceneObject.ActiveSelf);

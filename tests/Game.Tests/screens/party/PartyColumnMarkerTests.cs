@@ -105,6 +105,34 @@ public class PartyColumnMarkerTests : CardIconFixture
         Assert.False(m_panel.m_card_columns[UserPartyWindowData.UnitMax].m_supportEmpty?.ActiveSelf ?? false);
     }
 
+    [Theory]
+    [InlineData(0, true, null)]
+    [InlineData(-1, true, "1.0%")]
+    [InlineData(-70, true, "50.0%")]
+    [InlineData(-1, false, null)]
+    public void Over_the_limit_in_edit_mode_the_window_asks_with_its_own_question_and_ok_puts_it_away(int delta, bool edit, string? percent)
+    {
+        Localization.Set(UserPartyWindowPanel.CostOverInfo, "The team fights [value] weaker.");
+        if (!edit) m_panel.GotoViewMode();
+        LimitAt(delta);
+        m_panel.DrawCurrentPartyInfo(false);
+        Host.Step(2);
+        var pop = UserPartyWindowCostOverPop.Current;
+        Assert.Equal(percent is not null, pop is not null);
+        if (pop is null) return;
+        Assert.Null(UIManager.GetPeekDialog());
+        Assert.Contains(percent!, pop.m_txtInfo!.Text, StringComparison.Ordinal);
+        Assert.Equal((Localization.Get(UserPartyWindowPanel.CostOverShop), Localization.Get(UserPartyWindowPanel.CostOverOk)), (pop.m_txtYes!.Text, pop.m_txtNo!.Text));
+        // paging to another over-cost party asks again with one question, not two
+        m_panel.DrawCurrentPartyInfo(false);
+        Host.Step(2);
+        Assert.False(pop.IsAlive());
+        Assert.NotNull(UserPartyWindowCostOverPop.Current);
+        UserPartyWindowCostOverPop.Current!.m_BtnClose!.Click!(null!);
+        Host.Step(2);
+        Assert.Null(UserPartyWindowCostOverPop.Current);
+    }
+
     [Fact]
     public void A_guest_is_never_marked_as_weakened()
     {

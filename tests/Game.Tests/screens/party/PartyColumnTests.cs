@@ -153,6 +153,73 @@ public class PartyColumnTests : CardIconFixture
         Assert.Null(m_panel.Picker);
     }
 
+    [Theory]
+    [InlineData(Plain, 2, "team_organization_icon_type_tank", null)]
+    [InlineData(Lv2, 0, "team_organization_icon_type_atacker", "specific_icon.png")]
+    [InlineData(Lv3, 7, null, "specific_icon_lv3.png")]
+    public void A_unit_column_shows_its_role_its_event_mark_and_on_plate_0_its_rarity(int bid, int role, string? roleSprite, string? specific)
+    {
+        DataContext.GetUnitBaseData(bid)!.role = role;
+        var column = Column(1);
+        column.SetUnit(new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = 9, bid = bid, lv = 1 }, null, null);
+        var sprite = column.m_sprRole!.m_spriteRole!;
+        Assert.Equal(roleSprite is not null, sprite.SceneObject.ActiveSelf);
+        if (roleSprite is not null) Assert.Equal(roleSprite, sprite.SpriteName);
+        Assert.Equal(specific is not null, column.specificIcon!.SceneObject.ActiveSelf);
+        if (specific is not null) Assert.EndsWith("SpecificIcon/" + specific, column.specificIcon.MainTexture!.Name, StringComparison.Ordinal);
+        Assert.True(column.m_texUP1Rarity!.SceneObject.ActiveSelf);
+        Assert.NotNull(column.m_texUP1Rarity.MainTexture);
+        m_panel.ChangeDetailToNextInfoPlate();
+        Assert.False(column.m_texUP1Rarity.SceneObject.ActiveSelf);
+
+        // the ship column has no role mark; an emptied column none of the marks
+        Assert.False(ShipColumn.m_objRoleBase.IsAlive() && ShipColumn.m_objRoleBase!.ActiveSelf);
+        column.SetUnit(null, null, null);
+        Assert.False(sprite.SceneObject.ActiveSelf);
+        Assert.False(column.specificIcon.SceneObject.ActiveSelf);
+        Assert.False(column.m_texUP1Rarity.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_models_image_grows_into_place_and_a_column_cleared_meanwhile_leaves_it_at_full_size()
+    {
+        var column = Column(1);
+        column.SetUnit(new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = 9, bid = Taiki, lv = 1 }, null, null);
+        var robot = column.m_texRobot!;
+        var grew = false;
+        for (var i = 0; i < 10 && !grew; i++)
+        {
+            Host.Step(1);
+            grew = robot.SceneObject.ActiveSelf && robot.Transform.LocalScale.X < 1f;
+        }
+        Assert.True(grew);
+        Host.Step(40);
+        Assert.Equal(System.Numerics.Vector3.One, robot.Transform.LocalScale);
+        Assert.False(robot.SceneObject.GetComponent<Lumora.Engine.Animation>()!.IsPlaying);
+
+        column.SetUnit(null, null, null);
+        column.SetUnit(new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = 10, bid = Plain, lv = 1 }, null, null);
+        for (var i = 0; i < 10 && !(robot.SceneObject.ActiveSelf && robot.Transform.LocalScale.X < 1f); i++) Host.Step(1);
+        column.SetUnit(null, null, null);
+        Assert.False(robot.SceneObject.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector3.One, robot.Transform.LocalScale);
+    }
+
+    [Theory]
+    // the record's look; without a record the chip the player's list puts on the card; else the unit's own picture as a bust
+    [InlineData(true, false, "chosen_look", 2)]
+    [InlineData(false, true, "listed_look", 3)]
+    [InlineData(false, false, "plain_pilot", 1)]
+    public void A_slot_without_its_units_record_takes_the_pilot_look_from_the_players_chip_list(bool record, bool listed, string image, int disp)
+    {
+        DataContext.GetUnitBaseData(Plain)!.img_p = "plain_pilot";
+        DataContext.pilot_chip = [new SSvPilotChipBaseData { pilot_chip_id = 30001 }];
+        var card = new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = 77, bid = Plain };
+        UserInfo.Inst.PilotChipList = listed ? [new SSvInventoryPilotChip { u_id = 5, b_id = 30001, unit_uid = 77, disp_type = 3, image = "listed_look" }] : [];
+        var unit = record ? new SSvUnit { uid = 77, bid = Plain, p_chip_bid = 30001, chip = new SSvInventoryPilotChip { b_id = 30001, disp_type = 2, image = "chosen_look" } } : null;
+        Assert.Equal((image, disp), UserPartyWindowPanel.PilotLook(card, unit));
+    }
+
     private sealed class PendingAssets : IPartyModelAssets
     {
         public bool IsComplete => false;

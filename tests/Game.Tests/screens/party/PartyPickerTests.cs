@@ -164,6 +164,13 @@ public partial class PartyWindowSceneTests
     }
 
     private static bool DialogShown() => Lumora.Tests.Net.LoopbackStepping.ShownDialog() is not null;
+
+    private SimpleYNWindow CostOverPop()
+    {
+        StepUntil(() => UserPartyWindowCostOverPop.Current is not null, "the cost-over question");
+        Frames(2);
+        return UserPartyWindowCostOverPop.Current!;
+    }
 }
 
 // An over-cost pick offers the shop, which is entered only after the party is saved.
@@ -175,16 +182,17 @@ public partial class PartyWindowSceneTests
         EnterWithSupports();
         Server.Enqueue("game/UnitPartySet.do", ScriptedAnswer.Head(res: 1, msg: "no"));
         Pick(OpenFrom(Window.m_card_columns[5].btnMain), 1007);
-        var pop = Dialog();
-        Assert.Contains(UserPartyWindowPanel.CostOverPercent(Window.GetCurrentFocusPartyCost(), UserInfo.Inst.MaxCost), pop.MessageText);
-        pop.OnRight(null);
+        var pop = CostOverPop();
+        Assert.Contains(UserPartyWindowPanel.CostOverPercent(Window.GetCurrentFocusPartyCost(), UserInfo.Inst.MaxCost), pop.m_txtInfo!.Text);
+        Assert.Equal(Localization.Get(UserPartyWindowPanel.CostOverShop), pop.m_txtYes!.Text);
+        Tap(pop.m_BtnYes);
         StepUntil(() => Sent("game/UnitPartySet.do").Any() && !Window.IsConnecting, "the failed save");
         for (var i = 0; i < 5 && DialogShown(); i++) TapDialogButton();
         Frames(30);
         Assert.Equal(UserPartyWindowMain.SceneName, SceneManager.CurrentScene?.name);
         Assert.True(Window.IsDataChanged);
         Window.JudgeCostOverWindow();
-        Dialog().OnRight(null);
+        Tap(CostOverPop().m_BtnYes);
         StepUntilScene("goods_list");
         Assert.Equal(2, Sent("game/UnitPartySet.do").Count());
     }

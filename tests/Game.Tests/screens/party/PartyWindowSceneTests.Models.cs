@@ -59,3 +59,18 @@ public partial class PartyWindowSceneTests
         Assert.Equal(400001, Window.Data!.GetCurrentFocusPartyCachedUnit(Window.m_card_columns[0].MainCard)!.btl_finish);
     }
 }
+
+public partial class PartyWindowSceneTests
+{
+    [Fact]
+    public void The_leaders_chip_from_the_party_list_shows_its_leader_skill_and_the_leaders_gold_mark()
+    {
+        EnterScene();
+        var chip = DataContext.GetPilotChipBaseData(Window.Data!.GetCurrentFocusPartyUnit(0)!.p_chip_bid)!;
+        Assert.True(Window.m_objLeaderSkill!.ActiveSelf);
+        Assert.Equal(DataContext.GetSkillLeaderBaseData(chip.l_skill_id)!.detail, Window.m_txtLeaderSkill!.Text);
+        var mark = Window.m_card_columns[0].m_sprLeaderSkill!;
+        Assert.True(mark.SceneObject.ActiveSelf);
+        Assert.Equal(UserPartyWindowItem.LeaderSkillMark, mark.SpriteName);
+    }
+}

@@ -43,6 +43,17 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
             Frames(20);
         }
         Frames(3);
+        // a party over its cost limit asks first: the question is answered OK
+        if (Window.GetCurrentFocusPartyCost() > UserInfo.Inst.MaxCost)
+        {
+            StepUntil(() => UserPartyWindowCostOverPop.Current is not null, "the cost-over question");
+            Frames(2);
+            Tap(UserPartyWindowCostOverPop.Current!.m_BtnClose);
+            StepUntil(() => UserPartyWindowCostOverPop.Current is null && !Window.IsSlideMoving, "the question put away");
+        }
+        // the columns take taps once their models are in
+        StepUntil(UserPartyWindowModelController.IsDownloadLoadFinished, "the models");
+        Frames(3);
     }
 
     private static long[] Units() => Enumerable.Range(0, 6).Select(i => Window.Data!.GetCurrentFocusPartyUnit(i)?.uniq_id ?? 0).ToArray();

@@ -48,7 +48,7 @@ public class PilotChipChoiceTests : PilotFixture
     public void The_grid_lists_fitting_chips_by_master_id_with_the_unit_s_own_chip_first_and_the_other_units_marked()
     {
         var w = Open(1002);
-        Assert.Equal([9001L, 9005, 9004, 9003, 9002], w.Shown.Select(c => c.u_id));
+        Assert.Equal([9001L, 9005, 9004, SampleGame.LeaderChipUid, 9003, 9002], w.Shown.Select(c => c.u_id));
         Assert.Equal(2, w.panel!.m_Grid!.SceneObject.GetComponentsInChildren<PilotChipSetContainerView>(true).Count(r => r.SceneObject.ActiveInHierarchy));
         Assert.Equal(Status.EQUIPMENT, Cell(w, 9001).PilotChipStatus);
         Assert.Equal(Status.NONE, Cell(w, 9005).PilotChipStatus);

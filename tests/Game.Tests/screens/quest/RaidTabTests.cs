@@ -662,7 +662,7 @@ public class RaidTabTests : SampleQuestMapTest
         // the pilot's picture of the sample set, at its own size; the model shows in the panel once it has come
         StepUntil(() => appear.ModelShown, "the model in the panel");
         Assert.False(view.texPilot!.MainTexture!.IsPlaceholder);
-        Assert.Equal((200, 300), (view.texPilot.Width, view.texPilot.Height));
+        Assert.Equal((view.texPilot.MainTexture.Width, view.texPilot.MainTexture.Height), (view.texPilot.Width, view.texPilot.Height));
         Assert.Equal(EventRaidBossAppear.CameraY, appear.model!.Transform.Find("camera")!.LocalPosition.Y);
         Assert.Equal(EventRaidBossAppear.CameraZ, appear.model.Transform.Find("camera")!.LocalPosition.Z);
         Assert.Equal(rare ? 1 : 0, view.colorChangeContoller!.NowAllIndex);

@@ -13,7 +13,7 @@ public class UnitDetailRoadTests : CardDetailServerTest
     [Fact]
     public void An_owned_unit_fills_both_panels_reports_the_pilot_and_robot_views_and_closes_with_its_lock()
     {
-        var m = Open(KindUnit, 1001);
+        var m = Open(KindUnit, 1006); // a unit without pilot chip shows its own pilot
         var unit = m.unitPanel!.unitData!;
         var master = DataContext.GetUnitBaseData(unit.bid)!;
         Assert.Equal(master.m_name, m.unitPanel.m_txt_name!.Text);

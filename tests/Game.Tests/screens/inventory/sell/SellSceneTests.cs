@@ -331,7 +331,7 @@ public class SellSceneTests : SellSceneTest
 
         Show(Tab.PILOT_CHIP);
         Assert.False(p.extractBtn!.SceneObject.ActiveSelf);
-        ItemsShown(Tab.PILOT_CHIP, 5);
+        ItemsShown(Tab.PILOT_CHIP, 6);
         TapItem(Tab.PILOT_CHIP, 9004);
         Assert.Equal(0, p.GetTypeNum);
         SellChosen();
