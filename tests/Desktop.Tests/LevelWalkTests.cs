@@ -3,6 +3,7 @@ using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Title;
+using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
@@ -14,6 +15,7 @@ namespace Lumora.Desktop.Tests;
 /// played again.
 /// </summary>
 [Collection("Statics")]
+[ShareCases]
 public class LevelWalkTests
 {
     public const int DefaultFrames = 2400;

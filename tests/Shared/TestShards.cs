@@ -43,6 +43,13 @@ public static class TestShard
     public static bool Runs(string className) => Current.Count == 1 || ShareOf(className, Current.Count) == Current.Index;
 }
 
+/// <summary>
+/// A class whose cases are shared out one by one rather than as a whole: for a long table of cases that would
+/// otherwise keep one process running long after the others. Its cases must not rely on each other's state.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class ShareCasesAttribute : Attribute;
+
 /// <summary>xunit's own framework, finding only the classes of this process's share.</summary>
 public sealed class ShardedTestFramework(IMessageSink diagnosticMessageSink) : XunitTestFramework(diagnosticMessageSink)
 {
@@ -56,8 +63,21 @@ public sealed class ShardedTestFramework(IMessageSink diagnosticMessageSink) : X
         : XunitTestFrameworkDiscoverer(assembly, source, sink)
     {
         protected override bool FindTestsForType(ITestClass testClass, bool includeSourceInformation, IMessageBus messageBus,
-            ITestFrameworkDiscoveryOptions discoveryOptions) =>
-            !TestShard.Runs(testClass.Class.Name) || base.FindTestsForType(testClass, includeSourceInformation, messageBus, discoveryOptions);
+            ITestFrameworkDiscoveryOptions discoveryOptions)
+        {
+            if (testClass.Class.GetCustomAttributes(typeof(ShareCasesAttribute)).Any())
+                return base.FindTestsForType(testClass, includeSourceInformation, new CaseShareBus(messageBus), discoveryOptions);
+            return !TestShard.Runs(testClass.Class.Name) || base.FindTestsForType(testClass, includeSourceInformation, messageBus, discoveryOptions);
+        }
+    }
+
+    // Passes on the discovered cases of this process's share; the inner bus belongs to the caller.
+    private sealed class CaseShareBus(IMessageBus inner) : IMessageBus
+    {
+        public bool QueueMessage(IMessageSinkMessage message) =>
+            message is ITestCaseDiscoveryMessage found && !TestShard.Runs(found.TestCase.DisplayName) || inner.QueueMessage(message);
+
+        public void Dispose() { }
     }
 
     private sealed class Executor(AssemblyName assembly, ISourceInformationProvider source, IMessageSink sink)
