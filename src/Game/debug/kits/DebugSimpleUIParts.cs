@@ -42,8 +42,9 @@ public class DebugSimpleUIViewPartsBase : Component
         else
         {
             var lines = 1 + label.Text.Count(c => c == '\n');
-            label.MaxLineCount = lines;
-            if (label.PrintedFontSize < SmallestOneLineSize) label.MaxLineCount = lines + 1;
+            // the size its widest line shrinks to, from one measure (no layout of its own)
+            var wide = FontLibrary.Get(label.FontName).Measure(label.Text, label.FontSize).Width;
+            label.MaxLineCount = wide > label.Width && label.FontSize * label.Width / wide < SmallestOneLineSize ? lines + 1 : lines;
         }
         if (!string.IsNullOrEmpty(text)) label.SceneObject.SetActive(true);
     }
