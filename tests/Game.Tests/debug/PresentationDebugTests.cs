@@ -25,9 +25,7 @@ public class NoticeTestSceneTests
         // a grid fills itself on its first showing; the columns may still be sliding in
         run.RunFrames(60);
         foreach (var (key, value) in inputs) scene.debug_ui_view!.SetInputText(key, value);
-        // as its button does (long labels wrap, so the text is no handle to tap)
-        scene.OnNotice(m);
-        run.RunFrames(1);
+        run.TapWidget(m.button!.text);
     }
 
     [Fact]

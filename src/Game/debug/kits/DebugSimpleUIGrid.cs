@@ -144,11 +144,15 @@ public class DebugSimpleUIViewGrid : DebugSimpleUIViewPartsBase
         return part;
     }
 
-    /// <summary>Refits the grid's collider (widened by 100 along x), lays the parts out, and runs only once.</summary>
+    /// <summary>
+    /// Refits the grid's collider (widened by 100 along x), lays the parts out, and runs only once. Inputs'
+    /// explanations get a strip above each row, so they cover neither the row above nor the heading.
+    /// </summary>
     public void CalcGrid()
     {
         if (grid.IsAlive())
         {
+            LayOutExplains(grid!);
             if (grid!.SceneObject.GetComponent<BoxCollider>() is { Enabled: true } box)
             {
                 var bounds = UITable.ChildBounds(grid.Transform);
@@ -158,6 +162,25 @@ public class DebugSimpleUIViewGrid : DebugSimpleUIViewPartsBase
             grid.Reposition();
         }
         RemoveFunction(CalcGrid);
+    }
+
+    // Each explanation reaches over the cells to its right up to the next one, so a long text stays on one readable line.
+    private static void LayOutExplains(UIGrid grid)
+    {
+        var cells = grid.GetChildList();
+        var inputs = cells.Select(c => c.SceneObject.GetComponent<DebugSimpleUIViewInput>() is { HasExplain: true } i ? i : null).ToArray();
+        var strip = inputs.Any(i => i is not null) ? DebugSimpleUITemplate.ExplainStrip : 0;
+        grid.CellHeight = DebugSimpleUITemplate.CellHeight + strip;
+        var p = grid.Transform.LocalPosition;
+        grid.Transform.LocalPosition = new Vector3(p.X, -strip, p.Z);
+        var perLine = grid.MaxPerLine > 0 && grid.Arrangement == GridArrangement.Horizontal ? grid.MaxPerLine : 1;
+        for (var i = 0; i < inputs.Length; i++)
+        {
+            if (inputs[i] is not { } input) continue;
+            var span = 1;
+            while (i % perLine + span < perLine && i + span < inputs.Length && inputs[i + span] is null) span++;
+            input.FitExplain(span * grid.CellWidth - 10);
+        }
     }
 
     public void ResetGrid()

@@ -23,11 +23,29 @@ public class DebugSimpleUIViewPartsBase : Component
     public string GetTag() => arg[TagKey] as string ?? "";
     public bool IsTag(string key) => arg[TagKey] is string t && t == key;
 
-    /// <summary>Sets the label's text; a non-empty text also shows the label, an empty one leaves it as it is.</summary>
+    /// <summary>The smallest size a part that takes touches shrinks its caption to before it wraps it after all.</summary>
+    public const float SmallestOneLineSize = 14f;
+
+    /// <summary>A caption wrapped at any width is no longer found by its text: parts that take touches shrink theirs instead.</summary>
+    protected virtual bool WrapsText => true;
+
+    /// <summary>
+    /// Sets the label's text; a non-empty text also shows the label, an empty one leaves it as it is. A part that does
+    /// not wrap keeps the text's own lines, shrinking it until they fit; one that would fall below
+    /// <see cref="SmallestOneLineSize"/> takes one line more so that it stays readable.
+    /// </summary>
     public void SetText(string text)
     {
         if (Label is not { } label) return;
         label.Text = text ?? "";
+        if (WrapsText) label.MaxLineCount = 0;
+        else
+        {
+            var lines = 1 + label.Text.Count(c => c == '\n');
+            // the size its widest line shrinks to, from one measure (no layout of its own)
+            var wide = FontLibrary.Get(label.FontName).Measure(label.Text, label.FontSize).Width;
+            label.MaxLineCount = wide > label.Width && label.FontSize * label.Width / wide < SmallestOneLineSize ? lines + 1 : lines;
+        }
         if (!string.IsNullOrEmpty(text)) label.SceneObject.SetActive(true);
     }
 
@@ -68,11 +86,24 @@ public sealed class DebugSimpleUIViewButton : DebugSimpleUIViewPartsBase
         listener.Click = go => onClickDelegate?.Invoke(this, go);
     }
 
+    /// <summary>False for a label or blank cell, which takes no touches.</summary>
+    [NonSerialized] public bool clickable = true;
+
+    protected override bool WrapsText => !clickable;
+
     public void SetBtnColor(BtnColor color) => proc = () => ApplySprites(BtnColorAtlasPreName + color.ToString().ToLowerInvariant(), true);
 
-    public void SetLabel() => proc = () => ApplySprites(LabelSprite, false);
+    public void SetLabel()
+    {
+        clickable = false;
+        proc = () => ApplySprites(LabelSprite, false);
+    }
 
-    public void SetBlank() => proc = () => ApplySprites("", false);
+    public void SetBlank()
+    {
+        clickable = false;
+        proc = () => ApplySprites("", false);
+    }
 
     private void ApplySprites(string sprite, bool clickable)
     {
@@ -81,6 +112,8 @@ public sealed class DebugSimpleUIViewButton : DebugSimpleUIViewPartsBase
             frameInnner!.SpriteName = sprite;
             // a blank cell shows nothing at all
             if (sprite.Length == 0) frameInnner.Enabled = false;
+            // a label's dark face takes the whole button face, so its text stays on it
+            else if (!clickable && frame.IsAlive()) (frameInnner.Width, frameInnner.Height) = (frame!.Width, frame.Height);
         }
         if (button.IsAlive())
         {
@@ -104,6 +137,8 @@ public sealed class DebugSimpleUIViewButton : DebugSimpleUIViewPartsBase
 
 public sealed class DebugSimpleUIViewCheckBox : DebugSimpleUIViewPartsBase
 {
+    protected override bool WrapsText => false;
+
     public delegate void CheckBoxDelegate(DebugSimpleUIViewCheckBox view, bool state);
 
     public ToggleSwitchView? toggleSwitchView;
@@ -151,6 +186,14 @@ public sealed class DebugSimpleUIViewInput : DebugSimpleUIViewPartsBase
         i.OnSubmitList.Clear();
         i.OnChange.Add(() => onChangeDelegate?.Invoke(this));
         i.OnSubmitList.Add(() => onSubmitDelegate?.Invoke(this));
+    }
+
+    public bool HasExplain => explain.IsAlive() && explain!.SceneObject.ActiveSelf && explain.Text.Length > 0;
+
+    /// <summary>Widens the explanation to <paramref name="width"/> from the box's left edge.</summary>
+    public void FitExplain(float width)
+    {
+        if (explain.IsAlive()) explain!.Width = (int)width;
     }
 
     public void SetExplain(string text)

@@ -279,6 +279,16 @@ public static class DebugSimpleUITemplate
 {
     public const string Atlas = "debug_ui";
     public const int CellWidth = 210, CellHeight = 56;
+    public const int LeftPerLine = 2, CenterPerLine = 3;
+    /// <summary>Room above a row for its inputs' explanations.</summary>
+    public const int ExplainStrip = 22;
+    // The two columns side by side on the 1136 × 640 screen, each background a margin wider than its cells and
+    // tall enough to hold the heading above the first row.
+    public const float LeftX = -540, CenterX = -100, ColumnY = 295;
+    public const float ColumnMargin = 5, BackgroundTop = 20, BackgroundHeight = 620;
+
+    /// <summary>A column's background width: its cells and a margin on either side.</summary>
+    public static float ColumnWidth(int perLine) => perLine * CellWidth + 2 * ColumnMargin;
 
     /// <summary>The button looks: one plain colour per style, the label frame dark.</summary>
     private static void DefineArt()
@@ -298,13 +308,13 @@ public static class DebugSimpleUITemplate
         var panel = UIBuild.Panel(null, DebugSimpleUIView.PanelName, 50);
         var root = panel.SceneObject;
         var view = root.AddComponent<DebugSimpleUIView>();
-        view.left_tr = Column(root.Transform, "left", -540, 300, -1200, out view.left_bg);
-        view.center_tr = Column(root.Transform, "center", -60, 300, 1200, out view.center_bg);
+        view.left_tr = Column(root.Transform, "left", LeftX, ColumnY, -1200, ColumnWidth(LeftPerLine), out view.left_bg);
+        view.center_tr = Column(root.Transform, "center", CenterX, ColumnY, 1200, ColumnWidth(CenterPerLine), out view.center_bg);
 
         var parts = new SceneObject("parts_root", root.Transform);
         view.parts_root = parts;
-        view.original_left_grid = GridTemplate(parts.Transform, "left_grid", 2);
-        view.original_center_grid = GridTemplate(parts.Transform, "center_grid", 3);
+        view.original_left_grid = GridTemplate(parts.Transform, "left_grid", LeftPerLine);
+        view.original_center_grid = GridTemplate(parts.Transform, "center_grid", CenterPerLine);
         view.original_center_textfield = TextFieldTemplate(parts.Transform);
 
         view.default_left_grid = Place(view.original_left_grid, view.left_tr.Transform);
@@ -312,7 +322,7 @@ public static class DebugSimpleUITemplate
         return root;
     }
 
-    private static ObjectTransformer Column(Transform parent, string name, float x, float y, float outX, out UISprite bg)
+    private static ObjectTransformer Column(Transform parent, string name, float x, float y, float outX, float width, out UISprite bg)
     {
         var column = new SceneObject(name, parent);
         column.Transform.LocalPosition = new Vector3(x, y, 0);
@@ -325,7 +335,8 @@ public static class DebugSimpleUITemplate
         t.m_trans_default = home.Transform;
         t.m_trans_target = away.Transform;
         t.m_obj = column;
-        bg = UIBuild.Sprite(column.Transform, name + "_bg", UIAtlas.WhiteName, UIAtlas.WhiteName, 470, 600, 0, 235, -300);
+        bg = UIBuild.Sprite(column.Transform, name + "_bg", UIAtlas.WhiteName, UIAtlas.WhiteName, (int)width, (int)BackgroundHeight, 0,
+            width / 2f, BackgroundTop - BackgroundHeight / 2f);
         bg.Color = Color.Clear;
         return t;
     }
@@ -344,7 +355,9 @@ public static class DebugSimpleUITemplate
         var go = new SceneObject(name, parent);
         var grid = go.AddComponent<DebugSimpleUIViewGrid>();
         grid.root = go;
-        grid.text = UIBuild.Label(go.Transform, "heading", "", 22, 400, 30, 5, 100, 40);
+        var heading = HeadingX(perLine);
+        grid.text = UIBuild.Label(go.Transform, "heading", "", 22, (int)(ColumnWidth(perLine) - 20), 30, 5, heading, 40);
+        Outline(grid.text);
         grid.text.SceneObject.SetActive(false);
         grid.grid = UIBuild.Grid(go.Transform, "grid", CellWidth, CellHeight, GridArrangement.Horizontal, perLine);
         var templates = new SceneObject("templates", go.Transform);
@@ -355,16 +368,30 @@ public static class DebugSimpleUITemplate
         return grid;
     }
 
+    // texts drawn straight on the column's background, which a scene colours as it likes
+    private static void Outline(UILabel label)
+    {
+        label.Effect = LabelEffect.Outline;
+        label.EffectColor = new Color(0, 0, 0, 0.85f);
+    }
+
+    // the middle of the column's background, seen from a grid at GridPosition
+    private static float HeadingX(int perLine) => ColumnWidth(perLine) / 2f - DebugSimpleUIView.GridPosition.X;
+
     private static DebugSimpleUIViewTextField TextFieldTemplate(Transform parent)
     {
         var go = new SceneObject("center_textfield", parent);
         var field = go.AddComponent<DebugSimpleUIViewTextField>();
         field.root = go;
-        field.text = UIBuild.Label(go.Transform, "heading", "", 22, 400, 30, 5, 100, 40);
+        var width = ColumnWidth(CenterPerLine) - 20;
+        var x = HeadingX(CenterPerLine);
+        field.text = UIBuild.Label(go.Transform, "heading", "", 22, (int)width, 30, 5, x, 40);
+        Outline(field.text);
         field.text.SceneObject.SetActive(false);
-        var body = UIBuild.Sprite(go.Transform, "textfield_bg", UIAtlas.WhiteName, UIAtlas.WhiteName, 440, 480, 4, 110, -200);
+        // below the heading, inside the column's background
+        var body = UIBuild.Sprite(go.Transform, "textfield_bg", UIAtlas.WhiteName, UIAtlas.WhiteName, (int)width, 460, 4, x, -210);
         body.Color = new Color(0, 0, 0, 0.75f);
-        field.textfield = UIBuild.Label(go.Transform, "textfield", "", 20, 420, 460, 6, 110, -200);
+        field.textfield = UIBuild.Label(go.Transform, "textfield", "", 20, (int)width - 20, 440, 6, x, -210);
         field.box_collider = UIBuild.Collider(body);
         return field;
     }
@@ -417,7 +444,12 @@ public static class DebugSimpleUITemplate
         part.bg = bg;
         part.box_collider = box;
         part.text = label;
-        part.explain = UIBuild.Label(go.Transform, "explain", "", 16, CellWidth - 20, 20, 12, 0, CellHeight / 2f);
+        // in the strip above the box, from its left edge; the grid widens it over the cells beside it
+        part.explain = UIBuild.Label(go.Transform, "explain", "", 16, CellWidth - 10, ExplainStrip - 2, 12,
+            -(CellWidth - 10) / 2f, (CellHeight - 8) / 2f + ExplainStrip / 2f);
+        part.explain.Pivot = Pivot.Left;
+        part.explain.MaxLineCount = 1;
+        Outline(part.explain);
         part.explain.SceneObject.SetActive(false);
         return part;
     }
