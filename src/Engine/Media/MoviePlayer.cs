@@ -29,8 +29,7 @@ public sealed class MovieSettings
 }
 
 /// <summary>
-/// The movie player. There is no movie decoder: a file that exists "plays" as a placeholder card with the movie's
-/// name for <see cref="MovieSettings.PlaceholderSeconds"/>; a missing file goes to <see cref="MovieStatus.Error"/>
+/// The movie player. There is no movie decoder: a file that exists "plays" as a placeholder card for <see cref="MovieSettings.PlaceholderSeconds"/>; a missing file goes to <see cref="MovieStatus.Error"/>
 /// (logged), so callers end as after a normal end. Start goes through Prep (one frame) to Playing; the end is
 /// PlayEnd, or the start again when looped. Advanced by <see cref="Update"/>, once per frame (the movie
 /// controller does it).

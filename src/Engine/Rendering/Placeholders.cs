@@ -6,8 +6,9 @@ namespace Lumora.Engine;
 /// Stand-ins for art that does not exist: a card of the size asked, filled with a colour that a stable hash of the
 /// name picks (the same name always looks the same, on every machine), a darker frame, and the name's last path
 /// segment without its extension written across it with the real font, only where it fits whole at a legible size
-/// (shrunk no further than <see cref="MinTextSize"/>, never cut). A card that will be stretched or sliced is made
-/// without the name. Cards are cached by name, size and label and marked <see cref="Texture.IsPlaceholder"/>.
+/// (shrunk no further than <see cref="MinTextSize"/>, never cut) when asked for. The player must never read a file
+/// name, so cards are made without it unless a developer tool asks. Cards are cached by name, size and label and
+/// marked <see cref="Texture.IsPlaceholder"/>.
 /// </summary>
 public static class Placeholders
 {
@@ -20,7 +21,7 @@ public static class Placeholders
     private static readonly Dictionary<(string, int, int, bool), Texture> s_cache = new();
     private static readonly object s_lock = new();
 
-    public static Texture Make(string name, int width, int height, bool label = true)
+    public static Texture Make(string name, int width, int height, bool label = false)
     {
         name ??= "";
         width = Math.Clamp(width, 1, MaxSide);

@@ -149,11 +149,13 @@ public class TextureTests
         Assert.Equal((1, Placeholders.MaxSide), (huge.Width, huge.Height));
     }
 
-    [Fact]
-    public void A_placeholder_card_has_its_colour_a_darker_frame_and_its_name_written_on_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_placeholder_card_has_its_colour_a_darker_frame_and_its_name_only_when_asked(bool label)
     {
         const string name = "chara/unit_2001";
-        var t = Placeholders.Make(name, 160, 60);
+        var t = label ? Placeholders.Make(name, 160, 60, label: true) : Placeholders.Make(name, 160, 60);
         Assert.True(t.IsPlaceholder);
         var r = new Rasterizer(160, 60);
         var list = new DrawList();
@@ -172,6 +174,7 @@ public class TextureTests
                 var p = r.GetPixel(x, y);
                 if (MathF.Abs(p.R - fill.R) + MathF.Abs(p.G - fill.G) + MathF.Abs(p.B - fill.B) > 0.5f) textPixels++;
             }
-        Assert.True(textPixels > 60, $"only {textPixels} pixels of text");
+        if (label) Assert.True(textPixels > 60, $"only {textPixels} pixels of text");
+        else Assert.Equal(0, textPixels);
     }
 }

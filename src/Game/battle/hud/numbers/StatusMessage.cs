@@ -64,7 +64,7 @@ public partial class StatusMessage : Component, IBufferable
         {
             if (BattleTextureCache.Get(name) is not null) continue;
             if (BattleTextureCache.Load(Assets.AssetPathUtil.BattleStatusTextureNameToFullPath(name), name)) continue;
-            BattleTextureCache.AddToCache(name, Placeholders.Make(PlaceholderWord(name), PlaceholderWidth, PlaceholderHeight));
+            BattleTextureCache.AddToCache(name, Placeholders.Make(PlaceholderWord(name), PlaceholderWidth, PlaceholderHeight, label: true));
             missing++;
         }
         if (missing > 0)

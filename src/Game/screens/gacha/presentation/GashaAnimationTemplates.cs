@@ -48,7 +48,7 @@ public static class GashaAnimationTemplates
         var atlas = Atlases.Get(AtlasName);
         if (!s_gate.Enter() && atlas.HasSprite(RankFonts[0].Sprite)) return atlas;
         foreach (var (sprite, text) in RankFonts)
-            if (!atlas.HasSprite(sprite)) atlas.AddSprite(sprite, Placeholders.Make("gasha_rank/" + text, 180, 72), null, SpriteBorder.None);
+            if (!atlas.HasSprite(sprite)) atlas.AddSprite(sprite, Placeholders.Make("gasha_rank/" + text, 180, 72, label: true), null, SpriteBorder.None);
         return atlas;
     }
 
