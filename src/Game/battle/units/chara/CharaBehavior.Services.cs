@@ -202,8 +202,10 @@ public partial class CharaBehavior
         if (DrawBonusMana() is { } kind) pm?.GenerateEnemyManaBonus(ManaIconPos(), kind);
     }
 
-    private readonly List<(JOB_TYPE role, float rate)> _bonusRates = new();
-    private readonly List<float> _bonusWeights = new();
+    // room for every role, so a kill's draw grows nothing
+    private readonly List<(JOB_TYPE role, float rate)> _bonusRates = new(BonusRoleRoom);
+    private readonly List<float> _bonusWeights = new(BonusRoleRoom);
+    private const int BonusRoleRoom = 8;
 
     /// <summary>The weights of the role colours, in the order the roles were first met (for tests and the trace).</summary>
     public IReadOnlyList<(JOB_TYPE role, float weight)> BonusWeights()
