@@ -409,7 +409,7 @@ public sealed partial class SampleGame
         }
         a.Fought = true;
         var before = a.WinPt;
-        var (medal, bonus) = AccountScore(a, won);
+        var (medal, bonus) = Score(a, won);
         if (won && fields == MatchFormFields) a.Beaten.Add(userId);
         if (battle is { Avenges: not 0 } && a.Log.FirstOrDefault(l => (long)l.Row["logid"]! == battle.Avenges) is { } avenged)
             avenged.Row["reve"] = 1;
@@ -428,24 +428,6 @@ public sealed partial class SampleGame
         }
         else answer["is_end"] = 0;
         return ScriptedAnswer.Json(answer);
-    }
-
-    private (int Medal, int Bonus) AccountScore(PlayerState.AccountArena a, bool won)
-    {
-        if (!won)
-        {
-            a.WinPt = Math.Max(0, a.WinPt - LossPoints);
-            a.Wins = 0;
-            return (0, 0);
-        }
-        a.WinPt += WinPoints;
-        a.BestWinPt = Math.Max(a.BestWinPt, a.WinPt);
-        a.Wins++;
-        a.WinsMax = Math.Max(a.WinsMax, a.Wins);
-        if (a.Wins == StreakForBonus) a.BonusEnd = ServerTime + BonusSeconds;
-        var bonus = ServerTime < a.BonusEnd ? StreakBonusMedals : 0;
-        a.Medal += WinMedals + bonus;
-        return (WinMedals + bonus, bonus);
     }
 
     // the defender's side of the battle: its own party first, the attacker as the entry's user; a revenge cannot be

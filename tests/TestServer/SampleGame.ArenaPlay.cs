@@ -14,13 +14,29 @@ public sealed partial class SampleGame
     public const int MatchFormFields = 42, RevengeFormFields = 41, RivalFormFields = 16;
 
     /// <summary>The player's standing in one arena mode; tests set it and read it back.</summary>
-    public sealed class ArenaStanding
+    /// <summary>What one counted battle changes, in a mode's standing or an account's.</summary>
+    public interface IArenaScore
     {
-        public int WinPt, Medal, Wins, WinsMax, BestWinPt;
+        int WinPt { get; set; }
+        int BestWinPt { get; set; }
+        int Medal { get; set; }
+        int Wins { get; set; }
+        int WinsMax { get; set; }
+        long BonusEnd { get; set; }
+    }
+
+    public sealed class ArenaStanding : IArenaScore
+    {
+        public int WinPt { get; set; }
+        public int Medal { get; set; }
+        public int Wins { get; set; }
+        public int WinsMax { get; set; }
+        public int BestWinPt { get; set; }
         public int Ep = 5, EpMax = 5, ListCp = 10;
         public bool IsWeek = true, CostOver;
         /// <summary>Server times: the ranking week's end and the streak bonus's end.</summary>
-        public long WeekEnd, BonusEnd;
+        public long WeekEnd;
+        public long BonusEnd { get; set; }
         /// <summary>The defence log, newest first: the log row and the detail answer of each battle.</summary>
         public List<(JsonObject Row, JsonObject Detail)> Log { get; } = new();
         internal int ShownClass, Reloads;
@@ -271,7 +287,7 @@ public sealed partial class SampleGame
     };
 
     /// <summary>Win points, streak and medals of one counted battle: the medals won and the streak bonus among them.</summary>
-    private (int Medal, int Bonus) Score(ArenaStanding s, bool won)
+    private (int Medal, int Bonus) Score(IArenaScore s, bool won)
     {
         if (!won)
         {
