@@ -549,14 +549,18 @@ public sealed class EventRaidBossAppearMovieView : Component
         proc.Func = Loading;
     }
 
-    private void Loading()
+    private void Loading() => FinishLoading();
+
+    // once the fetch has ended: the loaded callback once, the backing shown, the step cleared
+    private bool FinishLoading()
     {
-        if (!fetched) return;
+        if (!fetched) return false;
         var loaded = onLoaded;
         onLoaded = null;
         loaded?.Invoke();
         back?.SetActive(true);
         proc.Func = null;
+        return true;
     }
 
     /// <summary>Plays the movie once it is fetched; a movie that failed ends at once.</summary>
@@ -568,12 +572,7 @@ public sealed class EventRaidBossAppearMovieView : Component
 
     private void PlayStart()
     {
-        if (!fetched) return;
-        var loaded = onLoaded;
-        onLoaded = null;
-        loaded?.Invoke();
-        back?.SetActive(true);
-        proc.Func = null;
+        if (!FinishLoading()) return;
         if (failed)
         {
             Finished();
