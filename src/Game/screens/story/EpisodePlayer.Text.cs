@@ -230,8 +230,8 @@ public partial class EpisodePlayer
             _counter += GetWaitTime(lineSpan[..len], lineSpan, len, atEnd);
         }
         _currentOffset = Math.Min(_currentTxt.Length, _currentOffset + consumed);
-        // the label shows the page up to the typed position: the one string a typing frame makes
-        SetText(_dialogTxt, _currentTxt.Substring(0, _currentOffset));
+        // the label shows the page up to the typed position, drawn from the page itself
+        if (_dialogTxt.IsAlive()) _dialogTxt!.SetText(_currentTxt, _currentOffset);
     }
 
     /// <summary>
