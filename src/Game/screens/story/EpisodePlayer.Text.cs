@@ -199,6 +199,14 @@ public partial class EpisodePlayer
         _counter -= dt;
     }
 
+    /// <summary>Types the page again from its start (for measuring the typewriter on one page).</summary>
+    internal void RetypePage()
+    {
+        _currentOffset = 0;
+        _counter = 0f;
+        if (_dialogTxt.IsAlive()) _dialogTxt!.SetText(_currentTxt, 0);
+    }
+
     /// <summary>A page holding nothing but line breaks counts as typed.</summary>
     private bool IsFullyTyped() =>
         _currentOffset >= _currentTxt.Length || _currentTxt.AsSpan(_currentOffset).IndexOfAnyExcept(s_lineBreaks) < 0;
