@@ -89,13 +89,32 @@ public class StoryBench
         return _player.LineIndex;
     }
 
+    /// <summary>One typewriter step, page turns included (a finished story is loaded again: starting it alone ends at once).</summary>
     [Benchmark]
     public int TypingFrame()
     {
-        if (_typing.IsDone()) _typing.StartEpisode(false);
+        if (_typing.IsDone())
+        {
+            _typing.LoadDramaData(_longScript, null);
+            _typing.StartEpisode(false);
+        }
         if (_typing.TypedLength >= _typing.Page.Length) _typing.Next();
         _typing.UpdateTypewriter(0.1f);
         return _typing.TypedLength;
+    }
+
+    /// <summary>A whole frame while the page types (layout and draw list built and read, as a window does); a typed page types again.</summary>
+    [Benchmark]
+    public int TypingFrameDrawn()
+    {
+        if (_typing.IsDone())
+        {
+            _typing.LoadDramaData(_longScript, null);
+            _typing.StartEpisode(false);
+        }
+        if (_typing.TypedLength >= _typing.Page.Length) _typing.RetypePage();
+        _host.Step();
+        return _host.DrawList.Count;
     }
 
     [Benchmark]

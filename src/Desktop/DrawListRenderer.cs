@@ -118,11 +118,11 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
                     break;
                 case DrawKind.Text:
                     if (i < hiddenBefore && _surfaces.Count == 0) break;
-                    if (!string.IsNullOrEmpty(c.Text) && c.FontSize > 0 && c.Color.A > 0)
+                    if (c.TextLength > 0 && c.FontSize > 0 && c.Color.A > 0)
                     {
                         SetState(null, c.Blend);
                         var pos = new Vector2(MathF.Round(c.P0.X), _surface.Height - MathF.Round(c.P0.Y));
-                        _text.Draw(this, FontLibrary.Get(c.Font), c.Text, c.FontSize, pos, ToXna(c.Color));
+                        _text.Draw(this, FontLibrary.Get(c.Font), c.TextSource!, c.TextStart, c.TextLength, c.FontSize, pos, ToXna(c.Color));
                     }
                     break;
                 case DrawKind.PushClip:

@@ -16,9 +16,9 @@ internal sealed class TextRenderer : IDisposable
 {
     private readonly Dictionary<Font, FontSystem> _systems = new();
 
-    public void Draw(IFontStashRenderer2 renderer, Font font, string text, float size, XnaVector2 topLeft, XnaColor color)
+    public void Draw(IFontStashRenderer2 renderer, Font font, string text, int start, int length, float size, XnaVector2 topLeft, XnaColor color)
     {
-        if (size <= 0 || text.Length == 0) return;
+        if (size <= 0 || length == 0) return;
         if (!_systems.TryGetValue(font, out var system))
         {
             system = new FontSystem(new FontSystemSettings
@@ -35,7 +35,8 @@ internal sealed class TextRenderer : IDisposable
             system.AddFont(font.IsBuiltin ? Array.Empty<byte>() : font.Faces[0].Bytes);
             _systems[font] = system;
         }
-        system.GetFont(size).DrawText(renderer, text, topLeft, color);
+        // part of a longer text draws as a segment of it: no text is cut out per frame
+        system.GetFont(size).DrawText(renderer, new StringSegment(text, start, length), topLeft, color);
     }
 
     public void Dispose()

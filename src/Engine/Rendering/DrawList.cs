@@ -35,7 +35,25 @@ public struct DrawCommand
     /// </summary>
     public Rect Uv;
     public Color Color;
-    public string? Text;
+    /// <summary>The text drawn; a command made from part of a longer text reads that part (made when read).</summary>
+    public string? Text
+    {
+        readonly get => _text is null || (TextStart == 0 && TextLength == _text.Length) ? _text : _text.Substring(TextStart, TextLength);
+        set
+        {
+            _text = value;
+            TextStart = 0;
+            TextLength = value?.Length ?? 0;
+        }
+    }
+
+    /// <summary>The drawn characters without making a text: renderers read this.</summary>
+    public readonly ReadOnlySpan<char> TextSpan => _text is null ? default : _text.AsSpan(TextStart, TextLength);
+
+    /// <summary>The text the drawn characters are part of, and where they lie in it.</summary>
+    public readonly string? TextSource => _text;
+    public int TextStart, TextLength;
+    private string? _text;
     public string? Font;
     public float FontSize;
     public Rect Clip;
@@ -139,10 +157,16 @@ public sealed class DrawList
         AddQuad(texture, new Vector2(r.XMin, r.YMin), new Vector2(r.XMax, r.YMin), new Vector2(r.XMax, r.YMax),
             new Vector2(r.XMin, r.YMax), new Rect(0, 0, 1, 1), color, BlendMode.Alpha, source);
 
-    public void AddText(string text, Vector2 topLeft, string font, float size, Color color, object? source = null)
+    public void AddText(string text, Vector2 topLeft, string font, float size, Color color, object? source = null) =>
+        AddText(text, 0, text.Length, topLeft, font, size, color, source);
+
+    /// <summary>A run of text drawn from <paramref name="length"/> characters of <paramref name="text"/>: no text is cut out.</summary>
+    public void AddText(string text, int start, int length, Vector2 topLeft, string font, float size, Color color, object? source = null)
     {
         ref var c = ref Add(DrawKind.Text);
         c.Text = text;
+        c.TextStart = start;
+        c.TextLength = length;
         c.P0 = topLeft;
         c.Font = font;
         c.FontSize = size;

@@ -67,8 +67,8 @@ public sealed class Rasterizer
                     FillQuad(surface, c.P0, c.P1, c.P2, c.P3, c.Uv, MaterialKinds.Resolve(c.Texture, c.Material, c.MaterialA, c.MaterialB), c.Color, c.Blend);
                     break;
                 case DrawKind.Text:
-                    if (!string.IsNullOrEmpty(c.Text))
-                        DrawText(surface, FontLibrary.Get(c.Font), c.Text, c.FontSize, c.P0, c.Color, c.Blend);
+                    if (c.TextLength > 0)
+                        DrawText(surface, FontLibrary.Get(c.Font), c.TextSpan, c.FontSize, c.P0, c.Color, c.Blend);
                     break;
                 case DrawKind.PushClip:
                     surface.Clips.Push(surface.Clips.Count == 0 ? c.Clip : surface.Clips.Peek().Intersect(c.Clip));
@@ -166,7 +166,7 @@ public sealed class Rasterizer
 
     private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
 
-    private static void DrawText(Surface s, Font font, string text, float size, Vector2 topLeft, Color color, BlendMode blend)
+    private static void DrawText(Surface s, Font font, ReadOnlySpan<char> text, float size, Vector2 topLeft, Color color, BlendMode blend)
     {
         if (size <= 0 || color.A <= 0f) return;
         s.Bounds(out var cx0, out var cy0, out var cx1, out var cy1);

@@ -134,10 +134,14 @@ internal sealed class UIDrawContext
     }
 
     /// <summary>A line of text whose top-left corner is at local (x, y), <paramref name="size"/> local units high.</summary>
-    public void Text(string text, string font, float x, float yTop, float size, Color color, float lineWidth)
+    public void Text(string text, string font, float x, float yTop, float size, Color color, float lineWidth) =>
+        Text(text, 0, text.Length, font, x, yTop, size, color, lineWidth);
+
+    /// <summary>As above, drawing <paramref name="length"/> characters of <paramref name="text"/> from <paramref name="start"/>.</summary>
+    public void Text(string text, int start, int length, string font, float x, float yTop, float size, Color color, float lineWidth)
     {
         var a = color.A * Alpha;
-        if (a <= 0.001f || text.Length == 0) return;
+        if (a <= 0.001f || length == 0) return;
         var p = ToScreen(x, yTop);
         if (_hasClip)
         {
@@ -148,7 +152,7 @@ internal sealed class UIDrawContext
             if (a <= 0.001f) return;
         }
         AnyVisible = true;
-        List.AddText(text, p, font, size * ScaleY, color.WithAlpha(a), Widget);
+        List.AddText(text, start, length, p, font, size * ScaleY, color.WithAlpha(a), Widget);
     }
 
     private float SoftFactor(Vector2 c)

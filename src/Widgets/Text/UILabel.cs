@@ -74,16 +74,39 @@ public class UILabel : UIWidget
 
     public string Text
     {
-        get => _isNumber ? _numberText ??= _number.ToString(System.Globalization.CultureInfo.InvariantCulture) : _text;
+        get => _isNumber ? _numberText ??= _number.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : _textLength < _text.Length ? _prefixText ??= _text.Substring(0, _textLength) : _text;
         set
         {
             value ??= "";
-            if (!_isNumber && _text == value) return;
+            if (!_isNumber && _textLength == _text.Length && _text == value) return;
             _isNumber = false;
             _numberText = null;
+            _prefixText = null;
             _text = value;
+            _textLength = value.Length;
             MarkAsChanged();
         }
+    }
+
+    // The label may show the start of its text only (a page being typed): laid out and drawn as Text = that start
+    // would be, from the whole text's characters, so a typewriter frame makes no text.
+    private int _textLength;
+    [NonSerialized] private string? _prefixText;
+
+    /// <summary>Shows the first <paramref name="length"/> characters of <paramref name="text"/>, exactly as <see cref="Text"/> = that start would, without cutting it out.</summary>
+    public void SetText(string? text, int length)
+    {
+        text ??= "";
+        length = Math.Clamp(length, 0, text.Length);
+        if (!_isNumber && ReferenceEquals(text, _text) && length == _textLength) return;
+        if (!_isNumber && length == text.Length && length == _textLength && _text == text) return;
+        _isNumber = false;
+        _numberText = null;
+        _prefixText = null;
+        _text = text;
+        _textLength = length;
+        MarkAsChanged();
     }
 
     // A number set through SetNumber: laid out as a row of zeros of its length (digits share one width in the fonts
@@ -103,7 +126,9 @@ public class UILabel : UIWidget
         _isNumber = true;
         _number = value;
         _numberText = null;
+        _prefixText = null;
         _text = NumberShape(value);
+        _textLength = _text.Length;
         MarkAsChanged();
     }
 
@@ -169,7 +194,7 @@ public class UILabel : UIWidget
     public Vector2 PrintedSize => EnsureLayout(EstimateScale()).Printed;
 
     /// <summary>The text as printed: markup removed, a "\n" at each line break, dropped lines left out.</summary>
-    public string ProcessedText => _isNumber ? Text : EnsureLayout(EstimateScale()).Processed;
+    public string ProcessedText => _isNumber ? Text : ProcessedOf(EnsureLayout(EstimateScale()));
 
     /// <summary>The font size actually used after shrinking, in UI units.</summary>
     public float PrintedFontSize => EnsureLayout(EstimateScale()).Size;
@@ -192,7 +217,7 @@ public class UILabel : UIWidget
                 return list;
             }
             foreach (var run in l.Runs)
-                list.Add((run.Text, run.HasColor ? run.Color.WithAlpha(Color.A) : Color, RunTopLeft(l, run, r)));
+                list.Add((Segment(l.Source, run.Start, run.End), run.HasColor ? run.Color.WithAlpha(Color.A) : Color, RunTopLeft(l, run, r)));
             return list;
         }
     }
@@ -216,16 +241,16 @@ public class UILabel : UIWidget
     /// <summary>Wraps <paramref name="text"/> as this label would (markup removed); false when it does not all fit.</summary>
     public bool Wrap(string text, out string final)
     {
-        var l = BuildLayout(text, EstimateScale());
-        final = l.Processed;
+        var l = BuildLayout(text, text.Length, EstimateScale());
+        final = ProcessedOf(l);
         return !l.Clamped;
     }
 
     // Layout ---------------------------------------------------------------------------------------
 
+    // a run of one colour: characters Start..End of the layout's source, drawn from it in place
     private sealed class Run
     {
-        public required string Text;
         public int Start;
         public int End;
         public int Line;
@@ -244,17 +269,23 @@ public class UILabel : UIWidget
         public required float[] LineWidths;
         public required (int Start, int End)[] Lines;
         public required string Source;
+        // the characters laid out: the source's first SourceLength
+        public int SourceLength;
         public int LineCount;
         public float Size;
         public float LineHeight;
         public Vector2 Printed;
-        public required string Processed;
+        // the printed text, made when first asked (a label nobody reads it from makes none); a reused layout's old
+        // one is kept while it still reads so
+        public string Processed = "";
+        public bool ProcessedValid;
         public bool Clamped;
     }
 
     // The label's own text without markup, kept until the text or its reading changes (layouts at other scales reuse it).
     [NonSerialized] private string? _plainOf;
     [NonSerialized] private bool _plainEncoding, _plainMultiLine;
+    [NonSerialized] private int _plainOfLength, _plainLength;
     [NonSerialized] private string _plain = "";
     [NonSerialized] private List<int> _plainColors = new();
     [NonSerialized] private List<Color> _plainPalette = new();
@@ -279,7 +310,7 @@ public class UILabel : UIWidget
         if (_layout is not null && scale == _layoutScale) return _layout;
         _layoutScale = scale;
         // a layout that is still there only changed scale: it is updated in place when its lines stay the same
-        _layout = BuildLayout(_text, scale, _layout, _layout is null ? _spareLayout : null);
+        _layout = BuildLayout(_text, _textLength, scale, _layout, _layout is null ? _spareLayout : null);
         _spareLayout = null;
         if (_overflow is LabelOverflow.ResizeFreely or LabelOverflow.ResizeHeight)
         {
@@ -300,23 +331,24 @@ public class UILabel : UIWidget
         base.BeforeDraw(ctx);
     }
 
-    /// <summary>The plain text and colour indices of <paramref name="text"/> (cached for the label's own text).</summary>
-    private (string plain, List<int> colors, List<Color> palette) Plain(string text)
+    /// <summary>
+    /// The plain text and colour indices of the first <paramref name="length"/> characters of <paramref name="text"/>
+    /// (cached for the label's own text): the plain form is the first <c>plainLength</c> characters of <c>plain</c>.
+    /// </summary>
+    private (string plain, int plainLength, List<int> colors, List<Color> palette) Plain(string text, int length)
     {
-        if (ReferenceEquals(text, _plainOf) && _plainEncoding == _supportEncoding && _plainMultiLine == _multiLine)
-            return (_plain, _plainColors, _plainPalette);
+        if (ReferenceEquals(text, _plainOf) && length == _plainOfLength && _plainEncoding == _supportEncoding && _plainMultiLine == _multiLine)
+            return (_plain, _plainLength, _plainColors, _plainPalette);
         var own = ReferenceEquals(text, _text);
-        if (own && (!_supportEncoding || !text.Contains('[')) && (_multiLine || !text.Contains('\n')))
+        var shown = text.AsSpan(0, length);
+        if (own && (!_supportEncoding || !shown.Contains('[')) && (_multiLine || !shown.Contains('\n')))
         {
             // nothing to strip: the text is its own plain form, and the cached lists are refilled
             _plainColors.Clear();
-            for (var i = 0; i < text.Length; i++) _plainColors.Add(-1);
+            for (var i = 0; i < length; i++) _plainColors.Add(-1);
             _plainPalette.Clear();
-            _plainOf = text;
-            _plainEncoding = _supportEncoding;
-            _plainMultiLine = _multiLine;
-            _plain = text;
-            return (_plain, _plainColors, _plainPalette);
+            KeepPlain(text, length, text, length);
+            return (_plain, _plainLength, _plainColors, _plainPalette);
         }
         if (!own)
         {
@@ -326,25 +358,59 @@ public class UILabel : UIWidget
             ParseMarkup(text, _supportEncoding, sb, colors, palette);
             var plain = sb.ToString();
             if (!_multiLine) plain = plain.Replace('\n', ' ');
-            return (plain, colors, palette);
+            return (plain, plain.Length, colors, palette);
         }
         // the label's own text: the kept lists are refilled, and a marked-up text shown before finds its plain form
         _plainColors.Clear();
         _plainPalette.Clear();
         var scratch = t_plainScratch ??= new StringBuilder();
+        if (length < text.Length)
+        {
+            // the start of a marked-up text: its plain form is the start of the whole text's, drawn from that
+            var whole = PlainFormOf(text, scratch);
+            _plainColors.Clear();
+            _plainPalette.Clear();
+            scratch.Clear();
+            ParseMarkup(shown, _supportEncoding, scratch, _plainColors, _plainPalette);
+            if (!_multiLine) scratch.Replace('\n', ' ');
+            var start = scratch.Length <= whole.Length && scratch.Equals(whole.AsSpan(0, scratch.Length)) ? whole : scratch.ToString();
+            KeepPlain(text, length, start, scratch.Length);
+            return (_plain, _plainLength, _plainColors, _plainPalette);
+        }
+        _plainColors.Clear();
+        _plainPalette.Clear();
         scratch.Clear();
         ParseMarkup(text, _supportEncoding, scratch, _plainColors, _plainPalette);
         if (!_multiLine) scratch.Replace('\n', ' ');
         if (!s_plainForms.TryGetValue(text, out var form) || form.Encoding != _supportEncoding || form.MultiLine != _multiLine)
         {
-            form = new PlainForm(scratch.Equals(_plain.AsSpan()) ? _plain : scratch.ToString(), _supportEncoding, _multiLine);
+            form = new PlainForm(scratch.Equals(_plain.AsSpan(0, _plainLength)) && _plainLength == _plain.Length ? _plain : scratch.ToString(), _supportEncoding, _multiLine);
             s_plainForms.AddOrUpdate(text, form);
         }
+        KeepPlain(text, length, form.Plain, form.Plain.Length);
+        return (_plain, _plainLength, _plainColors, _plainPalette);
+    }
+
+    private void KeepPlain(string text, int length, string plain, int plainLength)
+    {
         _plainOf = text;
+        _plainOfLength = length;
         _plainEncoding = _supportEncoding;
         _plainMultiLine = _multiLine;
-        _plain = form.Plain;
-        return (_plain, _plainColors, _plainPalette);
+        _plain = plain;
+        _plainLength = plainLength;
+    }
+
+    // The whole of a marked-up text's plain form, kept by text object.
+    private string PlainFormOf(string text, StringBuilder scratch)
+    {
+        if (s_plainForms.TryGetValue(text, out var form) && form.Encoding == _supportEncoding && form.MultiLine == _multiLine) return form.Plain;
+        scratch.Clear();
+        ParseMarkup(text, _supportEncoding, scratch, new List<int>(), new List<Color>());
+        if (!_multiLine) scratch.Replace('\n', ' ');
+        form = new PlainForm(scratch.ToString(), _supportEncoding, _multiLine);
+        s_plainForms.AddOrUpdate(text, form);
+        return form.Plain;
     }
 
     // Plain forms of marked-up texts, by text object: a label cycling through kept texts (a value counting up, a
@@ -369,10 +435,10 @@ public class UILabel : UIWidget
         return cap;
     }
 
-    private Layout BuildLayout(string text, float scale, Layout? previous = null, Layout? reuse = null)
+    private Layout BuildLayout(string text, int length, float scale, Layout? previous = null, Layout? reuse = null)
     {
         var font = Font;
-        var (s, colors, palette) = Plain(text);
+        var (s, n, colors, palette) = Plain(text, length);
         var wrap = _overflow != LabelOverflow.ResizeFreely && _multiLine;
         var limitPx = wrap ? Width * scale : float.PositiveInfinity;
         var heightPx = Height * scale;
@@ -396,12 +462,12 @@ public class UILabel : UIWidget
         var px = size * scale;
         var lineHeightPx = font.LineHeight(px);
         var cap = LineCap(lineHeightPx, heightPx, spacingY);
-        BreakLines(font, s, px, limitPx, spacingX, cap, lines);
+        BreakLines(font, s, n, px, limitPx, spacingX, cap, lines);
         var clamped = lines.Count > cap;
         if (clamped) lines.RemoveRange(cap, lines.Count - cap);
 
         var lineH = lineHeightPx / scale;
-        if (previous is not null && ReferenceEquals(previous.Source, s) && previous.Size == size && previous.Clamped == clamped
+        if (previous is not null && ReferenceEquals(previous.Source, s) && previous.SourceLength == n && previous.Size == size && previous.Clamped == clamped
             && SameLines(previous.Lines, previous.LineCount, lines))
         {
             // same breaks at a new scale: only the measures move
@@ -417,7 +483,6 @@ public class UILabel : UIWidget
             LineWidths = Array.Empty<float>(),
             Lines = Array.Empty<(int, int)>(),
             Source = s,
-            Processed = "",
         };
         if (layout.Lines.Length < lines.Count)
         {
@@ -426,14 +491,12 @@ public class UILabel : UIWidget
         }
         lines.CopyTo(layout.Lines);
         layout.Source = s;
+        layout.SourceLength = n;
         layout.LineCount = lines.Count;
         layout.Size = size;
         layout.LineHeight = lineH;
         layout.Clamped = clamped;
-        if (lines.Count == 0) layout.Processed = "";
-        else if (lines.Count == 1) layout.Processed = Segment(s, lines[0].Item1, lines[0].Item2);
-        // a reused layout that already reads so keeps its text (a label shown again makes none)
-        else if (!ReadsAs(layout.Processed, s, lines)) layout.Processed = KeptJoined(s, lines);
+        layout.ProcessedValid = false;
         MeasureRuns(layout, s, colors, palette, font, px, scale, create: true);
         layout.Printed = PrintedOf(layout.LineWidths, layout.LineCount, lineH);
         return layout;
@@ -442,11 +505,11 @@ public class UILabel : UIWidget
         {
             var cpx = candidate * scale;
             var c = LineCap(font.LineHeight(cpx), heightPx, spacingY);
-            BreakLines(font, s, cpx, limitPx, spacingX, c, lines, out var cutWord);
+            BreakLines(font, s, n, cpx, limitPx, spacingX, c, lines, out var cutWord);
             // a smaller size is better than a word cut between two letters
             if (lines.Count > c || cutWord) return false;
             foreach (var (a, b) in lines)
-                if (LineWidth(font, s, a, b, cpx, spacingX) > Width * scale + 0.01f) return false;
+                if (LineWidth(font, s, n, a, b, cpx, spacingX) > Width * scale + 0.01f) return false;
             return true;
         }
     }
@@ -469,22 +532,34 @@ public class UILabel : UIWidget
     private sealed record JoinedForm((int, int)[] Lines, string Text);
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, JoinedForm> s_joined = new();
 
-    private static string KeptJoined(string s, List<(int, int)> lines)
+    // The printed text of a layout: its lines joined by line breaks.
+    private static string ProcessedOf(Layout l)
     {
-        if (s_joined.TryGetValue(s, out var form) && SameLines(form.Lines, form.Lines.Length, lines)) return form.Text;
+        if (l.ProcessedValid) return l.Processed;
+        var lines = l.Lines.AsSpan(0, l.LineCount);
+        // a reused layout that already reads so keeps its text (a label shown again makes none)
+        if (!ReadsAs(l.Processed, l.Source, lines))
+            l.Processed = lines.Length == 0 ? "" : lines.Length == 1 ? Segment(l.Source, lines[0].Start, lines[0].End) : KeptJoined(l.Source, lines);
+        l.ProcessedValid = true;
+        return l.Processed;
+    }
+
+    private static string KeptJoined(string s, ReadOnlySpan<(int Start, int End)> lines)
+    {
+        if (s_joined.TryGetValue(s, out var form) && form.Lines.AsSpan().SequenceEqual(lines)) return form.Text;
         form = new JoinedForm(lines.ToArray(), Joined(s, lines));
         s_joined.AddOrUpdate(s, form);
         return form.Text;
     }
 
     // the lines of s joined by line breaks, the processed text of a broken layout
-    private static string Joined(string s, List<(int, int)> lines)
+    private static string Joined(string s, ReadOnlySpan<(int Start, int End)> lines)
     {
-        var length = lines.Count - 1;
+        var length = lines.Length - 1;
         foreach (var (a, b) in lines) length += b - a;
         var at = 0;
         var chars = new char[length];
-        for (var li = 0; li < lines.Count; li++)
+        for (var li = 0; li < lines.Length; li++)
         {
             if (li > 0) chars[at++] = '\n';
             var (a, b) = lines[li];
@@ -494,10 +569,10 @@ public class UILabel : UIWidget
         return new string(chars);
     }
 
-    private static bool ReadsAs(string processed, string s, List<(int, int)> lines)
+    private static bool ReadsAs(string processed, string s, ReadOnlySpan<(int Start, int End)> lines)
     {
         var at = 0;
-        for (var li = 0; li < lines.Count; li++)
+        for (var li = 0; li < lines.Length; li++)
         {
             if (li > 0)
             {
@@ -560,13 +635,9 @@ public class UILabel : UIWidget
                             l.SpareRuns.RemoveAt(l.SpareRuns.Count - 1);
                             l.Runs.Add(kept);
                         }
-                        // a run that reads as before keeps its text: a label shown again lays out without new texts
-                        var text = runStart == 0 && i == s.Length ? s
-                            : kept is not null && s.AsSpan(runStart, i - runStart).SequenceEqual(kept.Text) ? kept.Text
-                            : Segment(s, runStart, i);
                         Run made;
-                        if (kept is not null) (made = kept).Text = text;
-                        else l.Runs.Add(made = new Run { Text = text });
+                        if (kept is not null) made = kept;
+                        else l.Runs.Add(made = new Run());
                         made.Start = runStart;
                         made.End = i;
                         made.Line = li;
@@ -580,7 +651,7 @@ public class UILabel : UIWidget
                     runPen = pen;
                 }
                 if (i == b) break;
-                var cp = CodepointAt(s, i, out var units);
+                var cp = CodepointAt(s, l.SourceLength, i, out var units);
                 i += units;
                 pen += font.Advance(cp, prev, px) + (i < b ? _spacingX * scale : 0f);
                 prev = cp;
@@ -594,13 +665,13 @@ public class UILabel : UIWidget
         }
     }
 
-    private static float LineWidth(Font font, string s, int a, int b, float px, float spacing)
+    private static float LineWidth(Font font, string s, int n, int a, int b, float px, float spacing)
     {
         var pen = 0f;
         var prev = -1;
         for (var i = a; i < b;)
         {
-            var cp = CodepointAt(s, i, out var units);
+            var cp = CodepointAt(s, n, i, out var units);
             i += units;
             pen += font.Advance(cp, prev, px) + (i < b ? spacing : 0f);
             prev = cp;
@@ -613,10 +684,10 @@ public class UILabel : UIWidget
     /// surrogate is U+FFFD, as the font reads it. Text is measured by code points because the host draws one glyph
     /// for each.
     /// </summary>
-    private static int CodepointAt(string s, int i, out int units)
+    private static int CodepointAt(string s, int n, int i, out int units)
     {
         var c = s[i];
-        if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+        if (char.IsHighSurrogate(c) && i + 1 < n && char.IsLowSurrogate(s[i + 1]))
         {
             units = 2;
             return char.ConvertToUtf32(c, s[i + 1]);
@@ -629,14 +700,15 @@ public class UILabel : UIWidget
     private static bool IsCjk(int cp) => cp >= 0x2E80 && cp != 0xFFFD;
 
     /// <summary>
-    /// Splits into lines of at most <paramref name="limit"/> pixels into <paramref name="lines"/>; ranges exclude the
-    /// break spaces. Stops once it holds more than <paramref name="maxLines"/> lines.
+    /// Splits the first <paramref name="n"/> characters of <paramref name="s"/> into lines of at most
+    /// <paramref name="limit"/> pixels into <paramref name="lines"/>; ranges exclude the break spaces. Stops once it
+    /// holds more than <paramref name="maxLines"/> lines.
     /// </summary>
-    private static void BreakLines(Font font, string s, float px, float limit, float spacing, int maxLines, List<(int, int)> lines) =>
-        BreakLines(font, s, px, limit, spacing, maxLines, lines, out _);
+    private static void BreakLines(Font font, string s, int n, float px, float limit, float spacing, int maxLines, List<(int, int)> lines) =>
+        BreakLines(font, s, n, px, limit, spacing, maxLines, lines, out _);
 
     /// <summary>As above; <paramref name="cutWord"/> tells whether a word had to be cut between two of its letters.</summary>
-    private static void BreakLines(Font font, string s, float px, float limit, float spacing, int maxLines, List<(int, int)> lines, out bool cutWord)
+    private static void BreakLines(Font font, string s, int n, float px, float limit, float spacing, int maxLines, List<(int, int)> lines, out bool cutWord)
     {
         lines.Clear();
         cutWord = false;
@@ -646,10 +718,10 @@ public class UILabel : UIWidget
         var prev = -1;
         var lastBreak = -1; // index where the next line may start
         var lastBreakEnd = -1; // end of the current line if broken there
-        while (i < s.Length)
+        while (i < n)
         {
             if (lines.Count > maxLines) return;
-            var c = CodepointAt(s, i, out var units);
+            var c = CodepointAt(s, n, i, out var units);
             if (c == '\n')
             {
                 lines.Add((start, TrimEnd(s, start, i)));
@@ -664,7 +736,7 @@ public class UILabel : UIWidget
                 if (lastBreak > start) { end = lastBreakEnd; next = lastBreak; }
                 else { end = i; next = i; cutWord = true; }
                 lines.Add((start, TrimEnd(s, start, end)));
-                while (next < s.Length && s[next] == ' ') next++;
+                while (next < n && s[next] == ' ') next++;
                 start = next;
                 i = next;
                 pen = 0f; prev = -1; lastBreak = lastBreakEnd = -1;
@@ -674,18 +746,18 @@ public class UILabel : UIWidget
             prev = c;
             i += units;
             if (c == ' ') { lastBreak = i; lastBreakEnd = i - 1; }
-            else if (IsCjk(c) && CanStartLine(s, i)) { lastBreak = i; lastBreakEnd = i; }
-            if (i < s.Length && c != ' ' && IsCjk(CodepointAt(s, i, out _)) && CanStartLine(s, i)) { lastBreak = i; lastBreakEnd = i; }
+            else if (IsCjk(c) && CanStartLine(s, n, i)) { lastBreak = i; lastBreakEnd = i; }
+            if (i < n && c != ' ' && IsCjk(CodepointAt(s, n, i, out _)) && CanStartLine(s, n, i)) { lastBreak = i; lastBreakEnd = i; }
         }
         if (lines.Count > maxLines) return;
-        if (start < s.Length || lines.Count == 0 || (s.Length > 0 && s[^1] == '\n')) lines.Add((start, TrimEnd(s, start, s.Length)));
-        if (lines.Count == 1 && lines[0].Item1 == lines[0].Item2 && s.Length == 0) lines.Clear();
+        if (start < n || lines.Count == 0 || (n > 0 && s[n - 1] == '\n')) lines.Add((start, TrimEnd(s, start, n)));
+        if (lines.Count == 1 && lines[0].Item1 == lines[0].Item2 && n == 0) lines.Clear();
     }
 
     // Japanese marks that never begin a line: closing brackets and punctuation, the long-vowel mark, small kana
     private const string NoLineStart = "、。，．・：；？！ー～」』）］｝〉》】ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々";
 
-    private static bool CanStartLine(string s, int i) => i >= s.Length || NoLineStart.IndexOf(s[i]) < 0;
+    private static bool CanStartLine(string s, int n, int i) => i >= n || NoLineStart.IndexOf(s[i]) < 0;
 
     private static int TrimEnd(string s, int start, int end)
     {
@@ -694,7 +766,7 @@ public class UILabel : UIWidget
     }
 
     /// <summary>Strips "[rrggbb]" and "[-]" from <paramref name="text"/>, recording each character's colour index (-1: the label's).</summary>
-    internal static void ParseMarkup(string text, bool encoding, StringBuilder plain, List<int> colors, List<Color> palette)
+    internal static void ParseMarkup(ReadOnlySpan<char> text, bool encoding, StringBuilder plain, List<int> colors, List<Color> palette)
     {
         var stack = t_markupStack ??= new List<int>();
         stack.Clear();
@@ -719,7 +791,7 @@ public class UILabel : UIWidget
                     i += 2;
                     continue;
                 }
-                if (i + 7 < text.Length && text[i + 7] == ']' && Color.TryParseHex(text.AsSpan(i + 1, 6), out var col))
+                if (i + 7 < text.Length && text[i + 7] == ']' && Color.TryParseHex(text.Slice(i + 1, 6), out var col))
                 {
                     stack.Add(current);
                     palette.Add(col);
@@ -877,6 +949,7 @@ public class UILabel : UIWidget
         var size = l.Size;
         var baseColor = Color;
         var runs = l.Runs;
+        var source = l.Source;
         if (_effect != LabelEffect.None)
         {
             var d = _effectDistance;
@@ -887,19 +960,19 @@ public class UILabel : UIWidget
                 var p = RunTopLeft(l, run, r);
                 if (_effect == LabelEffect.Shadow)
                 {
-                    ctx.Text(run.Text, font, p.X + d.X, p.Y - d.Y, size, ec, run.Width);
+                    ctx.Text(source, run.Start, run.End - run.Start, font, p.X + d.X, p.Y - d.Y, size, ec, run.Width);
                     continue;
                 }
-                ctx.Text(run.Text, font, p.X + d.X, p.Y + d.Y, size, ec, run.Width);
-                ctx.Text(run.Text, font, p.X - d.X, p.Y + d.Y, size, ec, run.Width);
-                ctx.Text(run.Text, font, p.X + d.X, p.Y - d.Y, size, ec, run.Width);
-                ctx.Text(run.Text, font, p.X - d.X, p.Y - d.Y, size, ec, run.Width);
+                ctx.Text(source, run.Start, run.End - run.Start, font, p.X + d.X, p.Y + d.Y, size, ec, run.Width);
+                ctx.Text(source, run.Start, run.End - run.Start, font, p.X - d.X, p.Y + d.Y, size, ec, run.Width);
+                ctx.Text(source, run.Start, run.End - run.Start, font, p.X + d.X, p.Y - d.Y, size, ec, run.Width);
+                ctx.Text(source, run.Start, run.End - run.Start, font, p.X - d.X, p.Y - d.Y, size, ec, run.Width);
                 if (_effect == LabelEffect.Outline8)
                 {
-                    ctx.Text(run.Text, font, p.X + d.X, p.Y, size, ec, run.Width);
-                    ctx.Text(run.Text, font, p.X - d.X, p.Y, size, ec, run.Width);
-                    ctx.Text(run.Text, font, p.X, p.Y + d.Y, size, ec, run.Width);
-                    ctx.Text(run.Text, font, p.X, p.Y - d.Y, size, ec, run.Width);
+                    ctx.Text(source, run.Start, run.End - run.Start, font, p.X + d.X, p.Y, size, ec, run.Width);
+                    ctx.Text(source, run.Start, run.End - run.Start, font, p.X - d.X, p.Y, size, ec, run.Width);
+                    ctx.Text(source, run.Start, run.End - run.Start, font, p.X, p.Y + d.Y, size, ec, run.Width);
+                    ctx.Text(source, run.Start, run.End - run.Start, font, p.X, p.Y - d.Y, size, ec, run.Width);
                 }
             }
         }
@@ -913,7 +986,7 @@ public class UILabel : UIWidget
                 c *= Color.Lerp(_gradientTop, _gradientBottom, t);
             }
             var p = RunTopLeft(l, run, r);
-            ctx.Text(run.Text, font, p.X, p.Y, size, c, run.Width);
+            ctx.Text(source, run.Start, run.End - run.Start, font, p.X, p.Y, size, c, run.Width);
         }
     }
 }

@@ -382,4 +382,71 @@ public class LabelTests : WidgetTestBase
         Assert.Equal(12, runs.Count);
         Assert.All(runs, r => Assert.Equal("\U0001F600", r.Text));
     }
+
+    public static TheoryData<string, string, int, int, LabelOverflow, int> TypedStarts => new()
+    {
+        // a word being typed fits the first line until it is whole, then moves down
+        { "words", "Let us go to the harbour tonight and see the boats", 150, 200, LabelOverflow.ClampContent, 2 },
+        // a closing mark may not begin a line, a page longer than the box is cut
+        { "kana", "　「今日はいい天気だ。明日もきっと晴れるだろう。そうだね、行こう！」", 130, 70, LabelOverflow.ClampContent, 0 },
+        // colour tags typed whole, a doubled bracket typed one at a time
+        { "marked", "[ff0000]Red[-] and [[blue] [00ff00]green[-] end", 400, 40, LabelOverflow.ClampContent, 0 },
+        // a shrinking label grows smaller as the page fills it
+        { "shrink", "alpha beta gamma delta epsilon zeta eta theta", 120, 50, LabelOverflow.ShrinkContent, 0 },
+        // a pair of surrogates and a line break
+        { "pair", "A\U0001F600B\nsecond line", 200, 100, LabelOverflow.ResizeHeight, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TypedStarts))]
+    public void A_typed_start_of_a_text_draws_as_that_start_set_as_the_text_and_allocates_nothing(string why, string text, int width, int height, LabelOverflow overflow, int spacing)
+    {
+        var typed = Label("", width, height, overflow);
+        var cut = Label("", width, height, overflow);
+        typed.SpacingX = cut.SpacingX = spacing;
+        typed.Effect = cut.Effect = LabelEffect.Shadow;
+        for (var n = 0; n <= text.Length; n++)
+        {
+            if (n < text.Length && char.IsLowSurrogate(text[n])) continue;
+            typed.SetText(text, n);
+            cut.Text = text[..n];
+            Step();
+            var shown = CommandsOf(typed).Where(c => c.Kind == DrawKind.Text).Select(c => (c.Text, c.P0, c.FontSize, c.Color)).ToList();
+            var made = CommandsOf(cut).Where(c => c.Kind == DrawKind.Text).Select(c => (c.Text, c.P0, c.FontSize, c.Color)).ToList();
+            Assert.True(made.SequenceEqual(shown), $"{why}: {n} characters");
+            Assert.Equal(cut.ProcessedText, typed.ProcessedText);
+            Assert.Equal(cut.PrintedSize, typed.PrintedSize);
+            Assert.Equal(text[..n], typed.Text);
+        }
+        // once typed through, typing the page again makes nothing (the page is laid out afresh each step)
+        void TypeThrough()
+        {
+            for (var n = 0; n <= text.Length; n++)
+            {
+                // a colour tag types whole
+                if (n < text.Length && char.IsLowSurrogate(text[n]) || InsideTag(text, n)) continue;
+                typed.SetText(text, n);
+                Step();
+            }
+        }
+        TypeThrough();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        TypeThrough();
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before == 0, why);
+        typed.Text = text;
+        Step();
+        Assert.Equal(text, typed.Text);
+    }
+
+    private static bool InsideTag(string text, int n)
+    {
+        for (var k = Math.Max(0, n - 7); k < n; k++)
+        {
+            if (text[k] != '[') continue;
+            var rest = text.AsSpan(k);
+            var length = rest.StartsWith("[-]") ? 3 : rest.Length >= 8 && rest[7] == ']' && Color.TryParseHex(rest.Slice(1, 6), out _) ? 8 : 0;
+            if (k + length > n) return true;
+        }
+        return false;
+    }
 }

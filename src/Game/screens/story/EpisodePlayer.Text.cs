@@ -199,6 +199,14 @@ public partial class EpisodePlayer
         _counter -= dt;
     }
 
+    /// <summary>Types the page again from its start (for measuring the typewriter on one page).</summary>
+    internal void RetypePage()
+    {
+        _currentOffset = 0;
+        _counter = 0f;
+        if (_dialogTxt.IsAlive()) _dialogTxt!.SetText(_currentTxt, 0);
+    }
+
     /// <summary>A page holding nothing but line breaks counts as typed.</summary>
     private bool IsFullyTyped() =>
         _currentOffset >= _currentTxt.Length || _currentTxt.AsSpan(_currentOffset).IndexOfAnyExcept(s_lineBreaks) < 0;
@@ -230,8 +238,8 @@ public partial class EpisodePlayer
             _counter += GetWaitTime(lineSpan[..len], lineSpan, len, atEnd);
         }
         _currentOffset = Math.Min(_currentTxt.Length, _currentOffset + consumed);
-        // the label shows the page up to the typed position: the one string a typing frame makes
-        SetText(_dialogTxt, _currentTxt.Substring(0, _currentOffset));
+        // the label shows the page up to the typed position, drawn from the page itself
+        if (_dialogTxt.IsAlive()) _dialogTxt!.SetText(_currentTxt, _currentOffset);
     }
 
     /// <summary>

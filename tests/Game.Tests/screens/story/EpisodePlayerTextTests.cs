@@ -1,5 +1,6 @@
 using Lumora.Media;
 using Lumora.Screens.Story;
+using Lumora.Widgets;
 
 namespace Lumora.Tests.Screens.Story;
 
@@ -186,4 +187,42 @@ public class EpisodePlayerTextTests : StoryTest
         Player.Next();
         Assert.Equal(1, Player.LineIndex);
     }
+
+    [Fact]
+    public void A_page_types_without_allocating_drawing_its_typed_start_from_the_page()
+    {
+        const string text = "[ff8800]Careful[-] now; the harbour lights are out tonight<br>and the boats are late. もう一度、行こう！";
+        Play("Hero,1," + text + ",L,0", "Rival,2," + text + ",R,0");
+        // the first page warms the label's room; the second page's set-up is its first frames
+        for (var i = 0; i < 1000 && Player.TypedLength < Player.Page.Length; i++) { Step(); _ = Host.DrawList.Count; }
+        Step(30);
+        // a tap right after a page began is swallowed
+        Player.Next();
+        if (Player.LineIndex == 0) Player.Next();
+        Assert.True(1 == Player.LineIndex, $"{Player.LineIndex} {Player.TypedLength}/{Player.Page.Length} {Player.Page}");
+        Step(3);
+        var frames = 0;
+        long allocated = 0;
+        void Type(int most)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < most && Player.TypedLength < Player.Page.Length; i++, frames++)
+            {
+                Step();
+                _ = Host.DrawList.Count;
+            }
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Type(20);
+        // mid-page the window draws exactly the typed start, its colour tag whole
+        Assert.InRange(Player.TypedLength, 12, Player.Page.Length - 20);
+        Assert.Equal(UILabel.StripMarkup(Player.Page[..Player.TypedLength]), DrawnPage());
+        Type(1000);
+        Assert.True(frames > 50, $"{frames} typing frames");
+        Assert.Equal(0, allocated);
+        Assert.Equal(UILabel.StripMarkup(Player.Page).Replace("\n", ""), DrawnPage());
+    }
+
+    private string DrawnPage() => string.Concat(Host.DrawList.Commands.ToArray()
+        .Where(c => c.Kind == Engine.DrawKind.Text && ReferenceEquals(c.Source, PageLabel)).Select(c => c.Text));
 }

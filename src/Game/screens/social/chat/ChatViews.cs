@@ -76,6 +76,8 @@ public sealed class ChatMessageLineView : Component
 public sealed class ChatMessageItemView : Component
 {
     [NonSerialized] public Action? OnClick;
+    /// <summary>The message the row shows, in the window's list.</summary>
+    [NonSerialized] public int Index;
     public UIEventListener? tapArea;
     public ChatMessageLineView? textChatMessage;
 

@@ -199,11 +199,20 @@ public sealed class ChatWindowView : Component
     {
         if (!slot.IsAlive() || slot!.GetComponent<ChatMessageItemView>() is not { } row) return;
         if ((uint)next >= (uint)m_Messages.Length) return;
-        var index = next;
-        row.OnClick = () => OnClickMessage?.Invoke(index);
+        // a row keeps one tap handler reading the message it shows now: a drag that recycles rows makes none
+        row.Index = next;
+        if (row.OnClick is null)
+        {
+            var shown = row;
+            row.OnClick = () => OnClickMessage?.Invoke(shown.Index);
+        }
         row.Draw(m_Messages[next]);
-        foreach (var c in slot.GetComponentsInChildren<BoxCollider>(true)) c.Enabled = isEnable;
+        _colliders.Clear();
+        slot.GetComponentsInChildren(_colliders, true);
+        foreach (var c in _colliders) c.Enabled = isEnable;
     }
+
+    [NonSerialized] private readonly List<BoxCollider> _colliders = new();
 
     private void SyncListColliders()
     {
