@@ -13,8 +13,7 @@ public partial class BattleManager
     [NonSerialized] private readonly Point _routeGoal = new(0, 0);
 
     /// <summary>The treasure requests of this battle's fallen enemies, in order (one per fallen enemy).</summary>
-    [NonSerialized] public readonly List<(Vector3 pos, EnemyInfo? info, bool allDrop)> producedTreasures = new(TreasureRoom);
-    private const int TreasureRoom = 32;
+    [NonSerialized] public readonly List<(Vector3 pos, EnemyInfo? info, bool allDrop)> producedTreasures = new();
 
     /// <summary>
     /// Treasure icons for a fallen enemy's drops, in order: 0 none; 1, 2, 3 Normal, Silver, Gold; any other value
@@ -26,9 +25,8 @@ public partial class BattleManager
         if (_dropManager is null || enemyInfo is null) return;
         var boxes = _dropManager.Drop(enemyInfo, allDrop);
         var type = ItemDetail.TreasureType.Normal;
-        for (var i = 0; i < boxes.Count; i++)
+        foreach (var box in boxes)
         {
-            var box = boxes[i];
             if (box == 0) continue;
             if (box is >= 1 and <= 3) type = (ItemDetail.TreasureType)box;
             InterfaceManager.Get()?.panelBattleGUI?.ProduceTreasureBox(_treasureNum, pos, type);
