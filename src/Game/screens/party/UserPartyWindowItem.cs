@@ -13,13 +13,18 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Party;
 
 /// <summary>
-/// One column of the party window: a unit with its support card, the ship, or the helper. It shows the card's icon
-/// (a ship or support by name) and its caption; in edit mode its frame and support row open the pickers.
+/// One column of the party window: a unit with its support card, the ship, or the helper. It shows the cards' icons
+/// and its caption; in edit mode its frame and support row open the pickers.
 /// </summary>
 public sealed class UserPartyWindowItem : Component
 {
     public BattleFormationIconMixedUnit? icon;
-    public UILabel? caption, cardName, supportName;
+    public UILabel? caption;
+    /// <summary>The ship's card icon (unit columns have <see cref="icon"/>) and the support row's.</summary>
+    public IconBaseMixedUnit? m_texIconMain, m_texIconSupport;
+    /// <summary>The empty-slot marker and its text, shown while the main slot holds no card.</summary>
+    public SceneObject? m_unitEmpty;
+    public UILabel? m_txt_unitEmpty;
     public UIEventListener? btnMain, btnSub;
     /// <summary>The information plate under the column and its button (the card detail on plates 0 and 1).</summary>
     public UILabel? m_txtPlate, m_txtBtn;
@@ -129,10 +134,10 @@ public sealed class UserPartyWindowItem : Component
             if (card is null) icon!.ResetIcon();
             else icon!.SetIconData(record ?? new SSvUnit { uid = card.uniq_id, bid = card.bid, lv = card.lv, limit = card.limit }, null, false);
         }
-        Set(cardName, card is null ? Localization.Get("USER_PARTY_WINDOW_EMPTY_SLOT") : DataContext.GetUnitBaseData(card.bid)?.p_nick ?? "");
+        m_unitEmpty?.SetActive(card is null);
         (m_cacheUnit, m_helper, m_spGuest) = (card is null ? null : record, null, null);
         RenewInfoPlate();
-        Set(supportName, support is null ? "" : DataContext.GetSupportBaseData(support.bid)?.nick_name ?? "");
+        SetSupportIcon(support, -1);
         UpdateCostOverDraw();
         DrawCardMarks();
         ShowUnitModel();
@@ -144,7 +149,8 @@ public sealed class UserPartyWindowItem : Component
         ClearUnitModel();
         MainCard = ship;
         SupportCard = null;
-        Set(cardName, ship is null ? Localization.Get("USER_PARTY_WINDOW_EMPTY_SLOT") : DataContext.GetCaptainBaseData(ship.bid)?.ship_name ?? "");
+        m_unitEmpty?.SetActive(ship is null);
+        SetCardIcon(m_texIconMain, ship, -1);
         (m_cacheUnit, m_helper, m_spGuest) = (null, null, null);
         m_proc.Func = null;
         RenewInfoPlate();
@@ -156,10 +162,10 @@ public sealed class UserPartyWindowItem : Component
     {
         ClearUnitModel();
         SupportCard = null;
-        Set(supportName, "");
+        SetSupportIcon(null, -1);
         MainCard = friend.l_bid > 0 ? new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = friend.l_uid, bid = friend.l_bid } : null;
         if (icon.IsAlive()) icon!.SetIconData(friend);
-        Set(cardName, friend.name ?? "");
+        m_unitEmpty?.SetActive(MainCard is null);
         (m_cacheUnit, m_helper, m_spGuest) = (null, MainCard is null ? null : friend, null);
         (m_customPilotImage, m_pilotDispType) = (null, PilotChangePilotCustomModelData.KindUnit);
         RenewInfoPlate();
@@ -173,14 +179,14 @@ public sealed class UserPartyWindowItem : Component
     {
         ClearUnitModel();
         SupportCard = null;
-        Set(supportName, "");
+        SetSupportIcon(null, -1);
         MainCard = guest is null ? null : new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = guest.uid, bid = guest.bid };
         if (icon.IsAlive())
         {
             if (guest is null) icon!.ResetIcon();
             else icon!.SetIconData(guest, null, true);
         }
-        Set(cardName, guest is null ? "" : DataContext.GetUnitBaseData(guest.bid)?.p_nick ?? "");
+        m_unitEmpty?.SetActive(guest is null);
         (m_cacheUnit, m_helper, m_spGuest) = (guest, null, guest);
         (m_customPilotImage, m_pilotDispType) = (PilotChangePilotCustomModelData.IsHaveGetPilotMImageSkin(guest), PilotChangePilotCustomModelData.GetPilotMImageTypeForSkin(guest));
         m_proc.Func = null;
@@ -258,7 +264,7 @@ public sealed class UserPartyWindowItem : Component
             if (!ok || Connector.m_resUserCardDetail?.sup is not { } sup || sup.uid != uid || !ReferenceEquals(m_helper, helper)) return;
             SupportCard = DataContext.ForceConvertToCard(sup);
             Panel?.CacheHelperSupport([sup]);
-            Set(supportName, DataContext.GetSupportBaseData(sup.bid)?.nick_name ?? "");
+            SetSupportIcon(SupportCard, helper.user_id);
             UpdateCostOverDraw();
             UpdateOnChangeMode(m_mode);
         }, uid, helper.user_id);
@@ -309,7 +315,7 @@ public sealed class UserPartyWindowItem : Component
         {
             m_supportEmpty?.SetActive(SupportCard is null && !over);
             m_supportCostOver?.SetActive(over && filled);
-            // over a support's name the red row says enough
+            // over a support's icon the red row says enough
             m_txtSupportCostOver?.SceneObject.SetActive(SupportCard is null);
         }
         else
@@ -812,6 +818,17 @@ public sealed class UserPartyWindowItem : Component
         if (UserPartyWindowPanel.Instance is { } live && !ReferenceEquals(live, m_panel)) return;
         m_model_ctrl!.Destory3DBase();
         m_model_ctrl = null;
+    }
+
+    // a support row without a card shows no icon; a helper's support is its owner's card
+    private void SetSupportIcon(SSvCard? support, int userId) =>
+        SetCardIcon(m_texIconSupport, support is { type: GameDef.CARD_TYPE_SUPPORT } ? support : null, userId);
+
+    private static void SetCardIcon(IconBaseMixedUnit? icon, SSvCard? card, int userId)
+    {
+        if (!icon.IsAlive()) return;
+        if (card is null) icon!.Init(-1, -1, 0, 0, 0, -1, false, null, false, false, 0, false, 0, 0, 0, 0, false);
+        else icon!.Init(card.bid, userId, card.uniq_id, card.limit, 0, -1, false, null, false, false, 0, false, 0, 0, 0, 0, false);
     }
 
     private static void Set(UILabel? label, string text)

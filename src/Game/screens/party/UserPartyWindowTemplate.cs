@@ -55,6 +55,23 @@ public static class UserPartyWindowTemplate
     private static UILabel Keyed(Transform p, string name, string key, int size, int width, float x, float y, int depth, Color color,
         TextAlignment align = TextAlignment.Left) => FriendTemplates.Keyed(p, name, key, size, width, x, y, depth, color, align);
 
+    /// <summary>
+    /// A mixed card icon shown small in the column; its own collider goes, so a tap reaches the column's frame or
+    /// support row (the pickers) under it.
+    /// </summary>
+    private static UI.Cards.IconBaseMixedUnit CardIcon(Transform parent, string name, float x, float y, float scale, int depth)
+    {
+        var go = UI.Cards.MixedCardIconTemplate.Build(depth);
+        go.Name = name;
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = new Vector3(x, y, 0);
+        go.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var icon = go.GetComponent<UI.Cards.IconBaseMixedUnit>()!;
+        if (icon.m_objIconBtn?.GetComponent<BoxCollider>() is { } box) EngineObject.DestroyImmediate(box);
+        icon.Init(-1, -1, 0, 0, 0, -1, false, null, false, false, 0, false, 0, 0, 0, 0, false);
+        return icon;
+    }
+
     private static SceneObject Build()
     {
         DialogArt.Ensure();
@@ -181,10 +198,15 @@ public static class UserPartyWindowTemplate
             icons.ResetIcon();
             item.icon = icons;
         }
-        // the ship's name stands over its picture, clear of it
-        item.cardName = Text(c, "txt_name", 15, 110, 0, unit ? -54 : 58, 3, TextAlignment.Center);
-        item.supportName = Text(c, "txt_support", 14, 110, 0, -78, 3, TextAlignment.Center);
-        item.supportName.Color = Caption;
+        else
+        {
+            // the ship's card icon over its picture, clear of it
+            item.m_texIconMain = CardIcon(c, "icon_main", 0, 58, 0.26f, 4);
+        }
+        // the empty-slot marker where the card's icon would stand
+        var unitEmpty = UIBuild.Node(c, "unit_empty", 0, unit ? -54 : 58);
+        item.m_txt_unitEmpty = Keyed(unitEmpty.Transform, "txt_unit_empty", "USER_PARTY_WINDOW_EMPTY_SLOT", 15, 110, 0, 0, 3, Caption, TextAlignment.Center);
+        item.m_unitEmpty = unitEmpty;
         // the whole column picks its unit or ship; the support row under a unit picks the support
         item.btnMain = UIEventListener.Get(frame.SceneObject);
         UIBuild.Collider(frame);
@@ -194,7 +216,8 @@ public static class UserPartyWindowTemplate
             sub.Color = new Color(0.16f, 0.2f, 0.3f);
             UIBuild.Collider(sub);
             item.btnSub = UIEventListener.Get(sub.SceneObject);
-            item.supportName.Depth = 5;
+            // the support's card icon in its row, over the cost-over marker
+            item.m_texIconSupport = CardIcon(c, "icon_support", 0, -78, 0.24f, 6);
             // the support row's markers: no support set, or a party over its cost limit (weakened)
             var empty = Keyed(c, "txt_support_empty", "USER_PARTY_WINDOW_COLUMN_TXT_SUPPORT_EMPTY", 13, 104, 0, -78, 5, Caption, TextAlignment.Center);
             item.m_supportEmpty = empty.SceneObject;

@@ -129,6 +129,43 @@ public class PartyColumnTests : CardIconFixture
         Assert.True(ship.m_btn.SceneObject.ActiveSelf);
     }
 
+    private sealed class SceneMarker : Component { }
+
+    // the icon's picture reaches the draw list opaque, not as the faint stand-in of an empty icon
+    private bool DrawsIcon(IconBaseMixedUnit? icon)
+    {
+        var tex = icon!.m_objIconBtn!.GetComponent<UITexture>();
+        foreach (var c in Host.DrawList.Commands)
+            if (ReferenceEquals(c.Source, tex) && c.Texture is not null && c.Color.A > 0.5f) return true;
+        return false;
+    }
+
+    [Fact]
+    public void The_ship_column_and_a_filled_support_row_draw_their_cards_icons_and_emptied_draw_none()
+    {
+        // card icons take their group from the running scene
+        SceneManager.RegisterSceneTemplate<SceneMarker>(nameof(SceneMarker));
+        new SceneObject("scene_manager").AddComponent<SceneManager>().m_BootScene = new SceneManager.Scene(nameof(SceneMarker), SceneManager.Type.Object, false);
+        Host.Step();
+        m_panel.Data!.SetCurrentFocusPartyShip(new SSvCard { type = GameDef.CARD_TYPE_CAPTAIN, uniq_id = 50, bid = Ship, lv = 2 }, true);
+        m_panel.DrawCurrentPartyInfo(true);
+        Column(0).SetUnit(Card(1, Plain), null, Card(30, Support, GameDef.CARD_TYPE_SUPPORT));
+        Host.Step(3);
+        Assert.NotNull(ShipColumn.m_texIconMain!.IconScript!.GetComponent<IconBaseShip>());
+        Assert.NotNull(Column(0).m_texIconSupport!.IconScript!.GetComponent<IconBaseSupport>());
+        Assert.True(DrawsIcon(ShipColumn.m_texIconMain));
+        Assert.True(DrawsIcon(Column(0).m_texIconSupport));
+        Assert.False(DrawsIcon(Column(1).m_texIconSupport)); // an empty column
+        Assert.False(ShipColumn.m_unitEmpty!.ActiveSelf);
+
+        ShipColumn.SetShip(null);
+        Column(0).SetUnit(Card(1, Plain), null, null);
+        Host.Step(2);
+        Assert.False(DrawsIcon(ShipColumn.m_texIconMain));
+        Assert.False(DrawsIcon(Column(0).m_texIconSupport));
+        Assert.True(ShipColumn.m_unitEmpty.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(Mode.VIEW_MODE, true)]
     [InlineData(Mode.EDIT_MODE, false)]

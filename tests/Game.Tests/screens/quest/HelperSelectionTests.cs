@@ -204,7 +204,9 @@ public class HelperSelectionTests : TeamConfirmationTest
 
         Tap(plate.m_btn_helper);
         Assert.Equal(33001, UserPartyWindowPanel.Instance!.Helper!.user_id);
-        Assert.Equal("Night Heron", UserPartyWindowPanel.Instance.m_friend_columns!.cardName!.Text);
+        var friendColumn = UserPartyWindowPanel.Instance.m_friend_columns!;
+        Assert.Equal(unit.id, friendColumn.MainCard!.bid);
+        Assert.False(friendColumn.m_unitEmpty!.ActiveSelf);
     }
 
     [Fact]
