@@ -70,12 +70,21 @@ public class LocalBattleBench
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
-public class LocalBattleColdBench
+public class LocalBattleColdBench : ColdBattleFolder
 {
     [Params(true, false)]
     public bool Picture { get; set; }
 
+    [Benchmark]
+    public double FreshProcessLocalBattle() => LocalBattleBench.Run(Folder, Picture);
+}
+
+/// <summary>The data folder a cold run's battle writes into, made and removed around the runs.</summary>
+public abstract class ColdBattleFolder
+{
     private DirectoryInfo? _folder;
+
+    protected DirectoryInfo Folder => _folder!;
 
     [GlobalSetup]
     public void Setup() => _folder = Directory.CreateTempSubdirectory("lumora-local-battle-cold-");
@@ -86,9 +95,6 @@ public class LocalBattleColdBench
         World.Reset();
         try { _folder?.Delete(true); } catch (IOException) { }
     }
-
-    [Benchmark]
-    public double FreshProcessLocalBattle() => LocalBattleBench.Run(_folder!, Picture);
 }
 
 /// <summary>
@@ -97,26 +103,15 @@ public class LocalBattleColdBench
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
-public class LocalBattleColdCompiledAsideBench
+public class LocalBattleColdCompiledAsideBench : ColdBattleFolder
 {
-    private DirectoryInfo? _folder;
-
-    [GlobalSetup]
-    public void Setup() => _folder = Directory.CreateTempSubdirectory("lumora-local-battle-aside-");
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        World.Reset();
-        try { _folder?.Delete(true); } catch (IOException) { }
-    }
 
     [Benchmark]
     public double FreshProcessLocalBattleCompiledAside()
     {
         var aside = new Thread(CompileBattleCode) { IsBackground = true, Priority = ThreadPriority.BelowNormal };
         aside.Start();
-        return LocalBattleBench.Run(_folder!, false);
+        return LocalBattleBench.Run(Folder, false);
     }
 
     private static void CompileBattleCode()

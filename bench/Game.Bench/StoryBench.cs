@@ -93,25 +93,25 @@ public class StoryBench
     [Benchmark]
     public int TypingFrame()
     {
-        if (_typing.IsDone())
-        {
-            _typing.LoadDramaData(_longScript, null);
-            _typing.StartEpisode(false);
-        }
+        RestartIfDone();
         if (_typing.TypedLength >= _typing.Page.Length) _typing.Next();
         _typing.UpdateTypewriter(0.1f);
         return _typing.TypedLength;
+    }
+
+    // starting a finished story alone ends it at once: it is loaded again
+    private void RestartIfDone()
+    {
+        if (!_typing.IsDone()) return;
+        _typing.LoadDramaData(_longScript, null);
+        _typing.StartEpisode(false);
     }
 
     /// <summary>A whole frame while the page types (layout and draw list built and read, as a window does); a typed page types again.</summary>
     [Benchmark]
     public int TypingFrameDrawn()
     {
-        if (_typing.IsDone())
-        {
-            _typing.LoadDramaData(_longScript, null);
-            _typing.StartEpisode(false);
-        }
+        RestartIfDone();
         if (_typing.TypedLength >= _typing.Page.Length) _typing.RetypePage();
         _host.Step();
         return _host.DrawList.Count;
