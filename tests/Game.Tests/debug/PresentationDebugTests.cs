@@ -5,7 +5,9 @@ using Lumora.DebugMenu;
 using Lumora.DebugSimpleUI.View;
 using Lumora.Engine;
 using Lumora.Screens.Home;
+using Lumora.Screens.Inventory;
 using Lumora.Widgets;
+using static Lumora.Tests.Debug.DrawBoxes;
 
 namespace Lumora.Tests.Debug;
 
@@ -82,12 +84,34 @@ public class NoticeTestSceneTests
         // the three parts have records: one icon each, named by its kind
         Press(run, scene, "強化パーツ開放");
         Assert.True(run.RunUntil(() => UnlockNotice.Instance?.parts?.IconCount == 3));
+        run.RunFrames(30);
+        Assert.Equal(["Reactive plate", "Twin booster", "Long scope"], PartsNamesUnderTheirOwnFaces(run.Host.DrawList));
         scene.CloseNotice();
         run.RunFrames(30);
 
         // the lottery's banner is the catalogue's picture, not the placeholder card
         Press(run, scene, "ガシャ開放");
         Assert.True(run.RunUntil(() => UnlockNotice.Instance?.gasha?.bannerTex?.MainTexture is { IsPlaceholder: false }));
+    }
+
+    // each name reads on the light frame under its own icon (the draw list is y-up), over no other icon
+    private static List<string> PartsNamesUnderTheirOwnFaces(DrawList draw)
+    {
+        var icons = UnlockNotice.Instance!.parts!.GetComponentsInChildren<EquipPartsContainerView>(false);
+        var faces = icons.Select(i => BoundsOf(draw, i.select!.GetComponent<UISprite>()!) ?? throw new Xunit.Sdk.XunitException("an icon draws no face")).ToList();
+        var names = new List<string>();
+        for (var i = 0; i < icons.Count; i++)
+            foreach (ref readonly var c in draw.Commands)
+            {
+                if (c.Kind != DrawKind.Text || !ReferenceEquals(c.Source, icons[i].partsName)) continue;
+                var box = Box(c);
+                var text = c.Text;
+                Assert.True(box.YMax <= faces[i].Y + 2 && box.Center.X >= faces[i].X && box.Center.X <= faces[i].XMax, $"{c.Text} at {box}, its face {faces[i]}");
+                Assert.All(faces, f => Assert.False(box.Intersect(f) is { Width: > 2, Height: > 2 }, $"{text} at {box} lies over {f}"));
+                Assert.True(Lumora.Tests.Wcag.Contrast(c.Color, NoticeArt.FrameColor) >= 4.5, c.Text + " does not read on the frame");
+                names.Add(c.Text ?? "");
+            }
+        return names;
     }
 
     [Fact]

@@ -103,10 +103,31 @@ public static class UnlockNoticeTemplate
     /// <summary>A hidden parts icon <paramref name="size"/> units high, the template the notices copy per record.</summary>
     internal static SceneObject PartsIcon(Transform parent, int size)
     {
-        var icon = InventoryTemplates.BuildPartsIcon(parent, 4, size + 16, size);
+        var w = size + 16;
+        var icon = InventoryTemplates.BuildPartsIcon(parent, 4, w, size);
         icon.Name = "parts_container";
+        // the list row sets its name and effects right of the type; a notice slot is one face wide, so the marks go
+        // inside the face and the name under it, on the light frame
+        var v = icon.GetComponent<EquipPartsContainerView>()!;
+        Place(v.typeSprite, -8, 8);
+        Place(v.slotSprite, -8, -32);
+        Place(v.effectIconRight, w / 2f - 18, size / 2f - 20);
+        Place(v.effectIconLeft, w / 2f - 18, size / 2f - 52);
+        if (v.partsName is { } name)
+        {
+            Place(name, 0, -size / 2f - 18);
+            name.Width = w + 8;
+            name.FontSize = 18;
+            name.Alignment = TextAlignment.Center;
+            name.Color = DialogArt.MessageColor;
+        }
         icon.SetActive(false);
         return icon;
+    }
+
+    private static void Place(UIWidget? w, float x, float y)
+    {
+        if (w is not null) w.Transform.LocalPosition = new Vector3(x, y, 0);
     }
 
     private static CharaQuestNotice BuildCharaQuest(Transform contents)
