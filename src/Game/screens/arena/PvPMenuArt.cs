@@ -34,6 +34,8 @@ public static class PvPMenuArt
         ("mark_win", new Color(0.95f, 0.75f, 0.2f)), ("mark_success", new Color(0.25f, 0.65f, 0.35f)),
         ("mark_failure", new Color(0.7f, 0.2f, 0.25f)), ("mark_improper", new Color(0.4f, 0.4f, 0.45f)),
         ("mark_finished", new Color(0.3f, 0.45f, 0.7f)), ("shield", new Color(0.02f, 0.03f, 0.05f, 0.72f)),
+        // a cover with its own words: the caption beneath must not show through
+        ("cover_plate", new Color(0.2f, 0.15f, 0.26f)),
         ("myself", new Color(0.95f, 0.75f, 0.2f, 0.35f)), ("ep_icon", new Color(0.35f, 0.85f, 0.45f)), ("rank_up", new Color(1f, 0.9f, 0.4f, 0.45f)),
     };
 

@@ -248,11 +248,11 @@ public static class PvPMenuTemplates
         var sw = UIBuild.Node(left, "null_arena_ex", 0, -240).Transform;
         ex.btn = Button(sw, "btn_switch", "switching_button_arenaex", Text("PVP_MAIN_BTN_SWITCH_MODE"), 300, 46, 3, 0, 0, out var switchFace);
         ex.btnSprite = switchFace;
-        var cover = Face(sw, "spr_limit_cover", "shield", 300, 46, 8, 0, 0);
+        var cover = Face(sw, "spr_limit_cover", "cover_plate", 300, 46, 8, 0, 0);
         Label(cover.Transform, "txt_limit_cover", Text("PVP_MAIN_EX_LOCKED"), 16, 290, 9, 0, 0, Caption, TextAlignment.Center);
         ex.limit_cover = cover.SceneObject;
         cover.SceneObject.SetActive(false);
-        var hide = Face(sw, "spr_ex_hide", "shield", 300, 46, 8, 0, 0);
+        var hide = Face(sw, "spr_ex_hide", "cover_plate", 300, 46, 8, 0, 0);
         UIBuild.Collider(hide);
         Label(hide.Transform, "txt_ex_hide", Text("PVP_MAIN_EX_CLOSED"), 16, 290, 9, 0, 0, Caption, TextAlignment.Center);
         ex.exHide = hide.SceneObject;

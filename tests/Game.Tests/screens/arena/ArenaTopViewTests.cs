@@ -138,4 +138,35 @@ public class ArenaTopViewTests : ArenaTopTest
         Assert.Equal((ArenaMode.Normal, "switching_button_arenaex", colour), (ex.CurrentMode, ex.btnSprite!.SpriteName, View.rankPoint.Color));
         Assert.Equal(ArenaMode.Normal, PvPMenuMode.CurrentArenaMode);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cover_over_the_mode_switch_shows_its_own_words_and_none_of_the_caption_beneath(bool locked)
+    {
+        Enter();
+        var ex = View.arenaEx;
+        var cover = locked ? ex.limit_cover! : ex.exHide!;
+        cover.SetActive(true);
+        Step();
+        var caption = ex.btnSprite!.SceneObject.GetComponentInChildren<Widgets.UILabel>()!;
+        var commands = DrawList.Current.Commands.ToArray();
+        var box = commands.Where(c => c.Kind == DrawKind.Quad && ReferenceEquals(c.Source, cover.GetComponent<Widgets.UISprite>()))
+            .Select(c => Rect.MinMax(MathF.Min(c.P0.X, c.P2.X), MathF.Min(c.P0.Y, c.P2.Y), MathF.Max(c.P0.X, c.P2.X), MathF.Max(c.P0.Y, c.P2.Y))).Single();
+        Assert.Contains(commands, c => c.Kind == DrawKind.Text && c.Source is Widgets.UILabel l && l.Transform.IsChildOf(cover.Transform));
+        Assert.Contains(commands, c => c.Kind == DrawKind.Text && ReferenceEquals(c.Source, caption));
+        var with = Raster(commands);
+        var without = Raster(commands.Where(c => !ReferenceEquals(c.Source, caption)).ToArray());
+        for (var y = (int)box.Y; y < (int)box.YMax; y++)
+            for (var x = (int)box.X; x < (int)box.XMax; x++)
+                Assert.True(with.GetPixel(x, y) == without.GetPixel(x, y), $"the caption shows through the cover at {x}, {y}");
+    }
+
+    private static Rasterizer Raster(DrawCommand[] commands)
+    {
+        var r = new Rasterizer(1136, 640);
+        r.Clear(Color.Black);
+        r.Draw(commands);
+        return r;
+    }
 }
