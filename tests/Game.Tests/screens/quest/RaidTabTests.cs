@@ -847,8 +847,8 @@ public class RaidTabTests : SampleQuestMapTest
         var top = MissionSelectionTemplates.EventTopY + EventTopView.Height / 2f;
         var bottom = MissionSelectionTemplates.EventTopY - EventTopView.Height / 2f;
         Assert.True(top <= MissionSelectionTemplates.TabY - 30, "under the tab bar");
-        // the lists' first row starts below their frame's top edge, as before the panel grew
-        Assert.True(MissionSelectionTemplates.ListY + MissionSelectionTemplates.ListHeight / 2f - bottom <= 13, "over the lists");
+        // the lists' first row starts a little below their frame's top edge
+        Assert.True(MissionSelectionTemplates.ListY + MissionSelectionTemplates.ListHeight / 2f <= bottom, "over the lists");
         Assert.True(MissionSelectionTemplates.ListY - MissionSelectionTemplates.ListHeight / 2f >= -320, "on the screen");
     }
 
