@@ -813,6 +813,46 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     [Theory]
+    // quest type; rows shown (gauge, ranking, reward, buttons, descent, conquer war) and the rows hidden above the buttons
+    [InlineData(8, "111100", 0)]
+    [InlineData(20, "111101", 0)]
+    [InlineData(5, "011100", 1)]
+    [InlineData(7, "000100", 3)]
+    [InlineData(16, "000010", 3)]
+    [InlineData(4, "000000", 3)]
+    public void The_event_top_closes_its_rows_and_buttons_up_under_the_term_by_the_rows_each_kind_hides(int type, string shown, int hiddenRows)
+    {
+        EnterRaidTab();
+        var top = Main.view!.EventView!;
+        Controller.SetEventTopView(type);
+        var roots = new[] { top.bpRoot!, top.rankingRoot!, top.rewardRoot!, top.buttonRoot!, top.descentRoot!, top.conquerRoot! };
+        Assert.Equal(shown, string.Concat(roots.Select(r => r.ActiveSelf ? '1' : '0')));
+        Assert.Equal(hiddenRows * EventTopView.RowStep, top.RowOffset, 1);
+        Assert.Equal(EventTopView.ButtonsY + hiddenRows * EventTopView.RowStep, top.buttonRoot!.Transform.LocalPosition.Y, 1);
+        // every widget shown lies inside the panel, and no two rows shown share a line
+        var spans = new List<(float Lo, float Hi, string Name)> { Span(top.term!, top.term!.Transform.LocalPosition.Y) };
+        foreach (var r in roots.Where(r => r.ActiveSelf && r != top.conquerRoot))
+            spans.Add((r.Transform.LocalPosition.Y - EventTopView.RowHeight(r) / 2, r.Transform.LocalPosition.Y + EventTopView.RowHeight(r) / 2, r.Name));
+        foreach (var (lo, hi, name) in spans)
+        {
+            Assert.True(lo >= -EventTopView.Height / 2f && hi <= EventTopView.Height / 2f, name);
+            Assert.DoesNotContain(spans, o => o.Name != name && o.Lo < hi - 0.5f && lo < o.Hi - 0.5f);
+        }
+        static (float, float, string) Span(UIWidget w, float y) => (y - w.Height / 2f, y + w.Height / 2f, w.Name);
+    }
+
+    [Fact]
+    public void The_event_top_lies_between_the_tab_bar_and_the_lists_under_it()
+    {
+        var top = MissionSelectionTemplates.EventTopY + EventTopView.Height / 2f;
+        var bottom = MissionSelectionTemplates.EventTopY - EventTopView.Height / 2f;
+        Assert.True(top <= MissionSelectionTemplates.TabY - 30, "under the tab bar");
+        // the lists' first row starts a little below their frame's top edge
+        Assert.True(MissionSelectionTemplates.ListY + MissionSelectionTemplates.ListHeight / 2f <= bottom, "over the lists");
+        Assert.True(MissionSelectionTemplates.ListY - MissionSelectionTemplates.ListHeight / 2f >= -320, "on the screen");
+    }
+
+    [Theory]
     // quest type drawn, whether the gauge shows; points held of six, seconds to the next point and to full
     [InlineData(8, true, 3, 30, 1200)]
     [InlineData(20, true, 6, 0, 0)]
@@ -827,9 +867,9 @@ public class RaidTabTests : SampleQuestMapTest
         Controller.SetEventTopView(type);
         StepSeconds(0.1f);
         Assert.Equal(gauge, top.bpRoot!.ActiveInHierarchy);
-        // without the gauge the ranking and reward rows take its place
-        Assert.Equal(EventTopView.RankingY + (gauge ? 0 : EventTopView.RowStep), top.progress!.Transform.LocalPosition.Y);
-        Assert.Equal(EventTopView.RewardY + (gauge ? 0 : EventTopView.RowStep), top.next!.Transform.LocalPosition.Y);
+        // without the gauge the ranking and reward rows, where shown, take its place
+        if (top.rankingRoot!.ActiveSelf) Assert.Equal(EventTopView.RankingY + (gauge ? 0 : EventTopView.RowStep), top.rankingRoot!.Transform.LocalPosition.Y);
+        if (top.rewardRoot!.ActiveSelf) Assert.Equal(EventTopView.RewardY + (gauge ? 0 : EventTopView.RowStep), top.rewardRoot!.Transform.LocalPosition.Y);
         if (!gauge) return;
         Assert.Equal(Enumerable.Range(0, EventTopView.BpMarkCount).Select(i => i < bp ? EventTopView.BpOn : EventTopView.BpOff), top.bpMarks.Select(m => m.Color));
         string Full(string clock) => string.Format(Localization.Get("EVENT_TOP_BP_FULL"), clock);
