@@ -20,7 +20,10 @@ public static class MissionSelectionTemplates
     public const string PanelPath = Folder + PanelName;
     public const string EpisodeRowPath = Folder + "mission_episode_container";
     public const int ListWidth = 700, ListHeight = 450, RowHeight = 104, PlateHeight = 64, PlateWidth = 300;
-    public const float TabY = 290, ListY = -83, LeftX = -390, RightX = 170, EventTopY = 196;
+    public const float TabY = 290, ListY = -45, LeftX = -390, RightX = 170, EventTopY = 196;
+
+    /// <summary>The lists' height on the tabs that show the event top: their first row clears its panel's foot.</summary>
+    public const float EventListY = -83;
 
     public static readonly Color Backdrop = new(0.06f, 0.08f, 0.13f), BarFace = new(0.1f, 0.14f, 0.24f),
         BoxFace = new(0.11f, 0.15f, 0.25f, 0.92f), TabFace = new(0.2f, 0.27f, 0.42f), TabOnFace = new(0.95f, 0.72f, 0.2f),

@@ -848,8 +848,117 @@ public class RaidTabTests : SampleQuestMapTest
         var bottom = MissionSelectionTemplates.EventTopY - EventTopView.Height / 2f;
         Assert.True(top <= MissionSelectionTemplates.TabY - 30, "under the tab bar");
         // the lists' first row starts a little below their frame's top edge
-        Assert.True(MissionSelectionTemplates.ListY + MissionSelectionTemplates.ListHeight / 2f <= bottom, "over the lists");
-        Assert.True(MissionSelectionTemplates.ListY - MissionSelectionTemplates.ListHeight / 2f >= -320, "on the screen");
+        Assert.True(MissionSelectionTemplates.EventListY + MissionSelectionTemplates.ListHeight / 2f <= bottom, "over the lists");
+        Assert.True(MissionSelectionTemplates.EventListY - MissionSelectionTemplates.ListHeight / 2f >= -320, "on the screen");
+    }
+
+    private static ObjectTransformer Mover(MissionSelectionView.MoveTransListType group) =>
+        Main.view!.groupTransformer!.m_objs[System.Numerics.BitOperations.Log2((uint)group)]!;
+
+    private static UIToggle Toggle(TabType tab) => tab switch
+    {
+        TabType.STORY => Main.view!.tab.storyTab!,
+        TabType.CHARACTER => Main.view!.tab.charaTab!,
+        TabType.EVENT => Main.view!.tab.eventTab!,
+        TabType.YOUBI => Main.view!.tab.youbiTab!,
+        _ => Main.view!.tab.raidTab!,
+    };
+
+    // the lowest and highest edge, in the quest map's space, of the widgets shown under an object
+    private static (float Lo, float Hi) Extent(SceneObject obj)
+    {
+        var space = Main.view!.Transform;
+        float lo = float.MaxValue, hi = float.MinValue;
+        foreach (var w in obj.GetComponentsInChildren<UIWidget>(false).Where(w => w.SceneObject.ActiveInHierarchy))
+        {
+            var foot = -w.PivotOffset.Y * w.Height;
+            lo = Math.Min(lo, space.InverseTransformPoint(w.Transform.TransformPoint(new Vector3(0, foot, 0))).Y);
+            hi = Math.Max(hi, space.InverseTransformPoint(w.Transform.TransformPoint(new Vector3(0, foot + w.Height, 0))).Y);
+        }
+        return (lo, hi);
+    }
+
+    /// <summary>
+    /// Steps until the tab's list has come in; on every frame a list away from its resting place out of sight lies at
+    /// its target's height and kept the height it had, so none slides askew or jumps on screen.
+    /// </summary>
+    private void StepUntilListIn(TabType tab, Func<bool>? also = null)
+    {
+        var movers = new[] { Mover(MissionSelectionView.MoveTransListType.EPISODE_LIST), Mover(MissionSelectionView.MoveTransListType.RAID) };
+        var last = movers.Select(m => m.Transform.LocalPosition).ToArray();
+        var list = Mover(tab == TabType.RAID ? MissionSelectionView.MoveTransListType.RAID : MissionSelectionView.MoveTransListType.EPISODE_LIST);
+        StepUntil(() =>
+        {
+            for (var i = 0; i < movers.Length; i++)
+            {
+                var (now, away) = (movers[i].Transform.LocalPosition, MissionSelectionTemplates.RightX + 1100);
+                if (now.X != away)
+                {
+                    Assert.True(now.Y == movers[i].m_trans_target!.LocalPosition.Y, $"{movers[i].Name} at {now} off its target's height");
+                    Assert.True(last[i].X == away || last[i].Y == now.Y, $"{movers[i].Name} changed height on screen: {last[i]} -> {now}");
+                }
+                last[i] = now;
+            }
+            return Main.view!.CurrentTabType == tab && list.IsInTargetPosition(false) && !Main.view.TransIsMoving && !GameQueue.IsConnecting
+                && (also?.Invoke() ?? true);
+        }, "the tab's list in");
+    }
+
+    // with the event top in, its panel's foot lies above the list's frame and its first row
+    private static void AssertUnderEventTop(RecycleScrollPanel list)
+    {
+        var foot = Extent(Main.view!.EventView!.SceneObject).Lo;
+        var frameTop = Main.view.Transform.InverseTransformPoint(list.Transform.Position).Y + MissionSelectionTemplates.ListHeight / 2f;
+        Assert.True(frameTop <= foot, $"the list's frame top {frameTop} over the event top's foot {foot}");
+        var first = list.Grid!.Transform.Children.Select(c => c.SceneObject).Where(o => o.ActiveInHierarchy).Select(Extent).MaxBy(e => e.Hi);
+        Assert.True(first.Hi <= foot, $"the first row's top {first.Hi} over the event top's foot {foot}");
+    }
+
+    public static TheoryData<TabType, bool, bool> TabPlaces => new()
+    {
+        // the tab changed to from the raid tab; whether it carries the event top; whether an episode is opened there
+        // (the sample game's event tab lists none, and outside a raid's main term shows no top of its own)
+        { TabType.STORY, false, false },
+        { TabType.CHARACTER, false, false },
+        { TabType.YOUBI, true, true },
+        { TabType.EVENT, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TabPlaces))]
+    public void The_lists_sit_lower_only_on_the_tabs_that_carry_the_event_top_and_change_height_out_of_sight(TabType tab, bool eventTop, bool open)
+    {
+        EnterRaidTab();
+        var v = Main.view!;
+        var eventMover = Mover(MissionSelectionView.MoveTransListType.EVENT);
+        Assert.True(v.IsEventTop);
+        Assert.True(eventMover.IsInTargetPosition(false));
+        Assert.Equal(MissionSelectionTemplates.EventListY, Mover(MissionSelectionView.MoveTransListType.RAID).Transform.LocalPosition.Y);
+        AssertUnderEventTop(v.RaidScrollList!);
+
+        Toggle(tab).Value = true;
+        StepUntilListIn(tab);
+        var episodes = Mover(MissionSelectionView.MoveTransListType.EPISODE_LIST);
+        Assert.Equal(eventTop, v.IsEventTop);
+        Assert.Equal(eventTop ? MissionSelectionTemplates.EventListY : MissionSelectionTemplates.ListY, episodes.Transform.LocalPosition.Y);
+        // the event top waits for an episode: it goes out with the raid tab's list
+        Assert.True(eventMover.IsInDefaultPosition(false));
+        if (open)
+        {
+            // an opened episode brings its event top in over the list, which stays where it is
+            var bar = v.Panel!.Grid!.Transform.Children.Select(c => c.SceneObject.GetComponent<MissionEpisodeView>()).OfType<MissionEpisodeView>()
+                .Where(b => b.SceneObject.ActiveInHierarchy).MaxBy(b => b.Transform.LocalPosition.Y)!;
+            bar.isEvent!.Click!(bar.sprType!.SceneObject);
+            StepUntilListIn(tab, () => Controller.episodeState == MissionSelectionController.EpisodeState.OPENED && eventMover.IsInTargetPosition(false));
+            Assert.Equal(MissionSelectionTemplates.EventListY, episodes.Transform.LocalPosition.Y);
+            AssertUnderEventTop(v.Panel);
+        }
+        // and back on the raid tab the lists go low again while out of sight
+        Toggle(TabType.RAID).Value = true;
+        StepUntilListIn(TabType.RAID);
+        Assert.True(v.IsEventTop);
+        Assert.Equal(MissionSelectionTemplates.EventListY, Mover(MissionSelectionView.MoveTransListType.RAID).Transform.LocalPosition.Y);
+        AssertUnderEventTop(v.RaidScrollList!);
     }
 
     [Theory]
