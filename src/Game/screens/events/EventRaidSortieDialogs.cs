@@ -91,6 +91,9 @@ public static class EventRaidSortieTemplates
         var (root, t, win) = UnitQuestTemplates.WindowFrame(ConquerWarWindowName, Width, height);
         var d = root.AddComponent<EventConquerWarWindow>();
         d.win = win;
+        // a tap on the wall closes the window; the window's own face keeps taps inside it
+        d.background = t.Find("wall")?.SceneObject.AddComponent<UIEventListener>();
+        if (t.Find("window")?.SceneObject.GetComponent<UISprite>() is { } face) UIBuild.Collider(face);
         Title(t, height, Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_TITLE"));
         d.countLabel = Message(t, 40);
         // the points held, one mark per point as on the event top
@@ -274,6 +277,7 @@ public sealed class EventConquerWarWindow : Component
     public UILabel? countLabel;
     public UIButton? left, right;
     public UISprite[] bpMarks = [];
+    public UIEventListener? background;
 
     private static EventConquerWarWindow? s_current;
 
@@ -304,10 +308,13 @@ public sealed class EventConquerWarWindow : Component
         {
             if (win.IsOpening || win.IsClosing) return;
             value = v;
-            win.Close(SECommonDef.WINDOW_CLOSE, true);
+            // a choice sounds as a button, the background as a window closing, with or without a closing clip
+            SeManager.PlaySE(v >= 0 ? SECommonDef.BUTTON_OK : SECommonDef.WINDOW_CLOSE);
+            win.Close(SECommonDef.NONE, true);
         }
         w.left?.OnClickList.Set(() => CloseWith(1));
         w.right?.OnClickList.Set(() => CloseWith(3));
+        if (w.background is not null) w.background.Click = _ => CloseWith(-1);
         win.ClosedDelegate = _ =>
         {
             UIManager.ClearGroup(GroupName);

@@ -268,6 +268,27 @@ public class SortieHandOffTests : SampleQuestMapTest
     }
 
     [Theory]
+    // what is pressed; the count handed on (-1: none) and the sound
+    [InlineData("left", 1, SECommonDef.BUTTON_OK)]
+    [InlineData("right", 3, SECommonDef.BUTTON_OK)]
+    [InlineData("wall", -1, SECommonDef.WINDOW_CLOSE)]
+    public void The_clear_recovery_window_hands_on_its_buttons_points_and_none_from_its_background(string press, int count, SECommonDef se)
+    {
+        var got = new List<int>();
+        var window = EventConquerWarWindow.Open(2, 5, got.Add)!;
+        StepSeconds(0.5f);
+        var heard = SeManager.Played.Count;
+        if (press == "wall") window.background!.Click!(window.background.SceneObject);
+        else (press == "left" ? window.left! : window.right!).OnClickList.Invoke();
+        // a second press while it closes changes nothing
+        window.left!.OnClickList.Invoke();
+        StepSeconds(0.5f);
+        Assert.Equal([count], got);
+        Assert.Equal([se], SeManager.Played.Skip(heard));
+        Assert.Null(EventConquerWarWindow.Current);
+    }
+
+    [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 0)]
     [InlineData(true, 3)]
