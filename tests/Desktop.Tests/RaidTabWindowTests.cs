@@ -3,12 +3,12 @@ namespace Lumora.Desktop.Tests;
 /// <summary>
 /// The quest map's raid tab in the window against the loopback sample game with its raid event
 /// (walks/raid_tab.txt): the two bosses under the raid event top, the defeated one's coin result and defeat reward,
-/// then the attack choice of the living one. A
+/// then the attack choice of the living one, and the daily tab's episode opened under its day-of-week top. A
 /// headless run of the walk draws the same texts and agrees on 90 % of the screen.
 /// </summary>
 public class RaidTabWindowTests : WindowTest
 {
-    private static readonly string[] Shots = ["01_raid_tab.png", "02_coins.png", "03_reward.png", "04_attack_choice.png"];
+    private static readonly string[] Shots = ["01_raid_tab.png", "02_coins.png", "03_reward.png", "04_attack_choice.png", "05_daily_episode.png"];
 
     [Fact]
     public async Task The_raid_tab_lists_a_living_and_a_defeated_boss_and_the_living_one_offers_its_attacks_as_a_headless_run_does()
@@ -38,5 +38,9 @@ public class RaidTabWindowTests : WindowTest
         Assert.DoesNotContain(": Found by Iron Crow\n", choice);
         Assert.Contains(": Attack: 1 BP\n", choice);
         Assert.Contains(": Full attack: 3 BP\n", choice);
+        // the daily tab's open episode under the day-of-week top: its term, then the bar and its quest row
+        var daily = Texts("05_daily_episode.png");
+        Assert.Matches(@": \d+/\d+ \d\d:\d\d - \d+/\d+ \d\d:\d\d\n", daily);
+        foreach (var text in new[] { ": Weekday quest\n", ": Friday drill\n", ": AP\n" }) Assert.Contains(text, daily);
     }
 }

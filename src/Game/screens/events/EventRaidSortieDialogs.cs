@@ -22,7 +22,7 @@ public static class EventRaidSortieTemplates
 {
     public const string Folder = "Prefabs/UI/Event/";
     public const string FriendWindowName = "panel_event_friend_window", ItemWindowName = "panel_event_item_window";
-    public const string ConquerWarWindowName = "panel_conquer_war_recover_window";
+    public const string ConquerWarWindowName = "panel_event_conquer_war_window";
     public const string FriendWindowPath = Folder + FriendWindowName, ItemWindowPath = Folder + ItemWindowName;
     public const string ConquerWarWindowPath = Folder + ConquerWarWindowName;
 
@@ -91,8 +91,19 @@ public static class EventRaidSortieTemplates
         var (root, t, win) = UnitQuestTemplates.WindowFrame(ConquerWarWindowName, Width, height);
         var d = root.AddComponent<EventConquerWarWindow>();
         d.win = win;
+        // a tap on the wall closes the window; the window's own face keeps taps inside it
+        d.background = t.Find("wall")?.SceneObject.AddComponent<UIEventListener>();
+        if (t.Find("window")?.SceneObject.GetComponent<UISprite>() is { } face) UIBuild.Collider(face);
         Title(t, height, Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_TITLE"));
         d.countLabel = Message(t, 40);
+        // the points held, one mark per point as on the event top
+        var marks = UIBuild.Node(t, "null_bp", 0, -8);
+        var caption = UIBuild.Label(marks.Transform, "txt_bp", Localization.Get("EVENT_TOP_BP"), 16, 40, 20, 4, -70, 0);
+        UILocalize.Bind(caption, "EVENT_TOP_BP");
+        caption.Color = DialogArt.MessageColor;
+        d.bpMarks = new UISprite[EventTopView.BpMarkCount];
+        for (var i = 0; i < d.bpMarks.Length; i++)
+            d.bpMarks[i] = UIBuild.Sprite(marks.Transform, "spr_bp_" + i, DialogArt.AtlasName, DialogArt.Solid, 14, 14, 4, -38 + i * 20, 0);
         d.left = DialogArt.MakeButton(t, "btn_left", Localization.Get("EVENT_CONQUER_RECOVER_USE_BP_1"), 230, 64, 5, -150, -80, ButtonColor.Blue);
         d.right = DialogArt.MakeButton(t, "btn_right", Localization.Get("EVENT_CONQUER_RECOVER_USE_BP_3"), 230, 64, 5, 150, -80, ButtonColor.Green);
         return root;
@@ -260,11 +271,13 @@ public sealed class EventRaidUseBpRecoverDialog : Component
 /// </summary>
 public sealed class EventConquerWarWindow : Component
 {
-    public const string GroupName = "conquer_war_recover_window";
+    public const string GroupName = "event_conquer_war_window";
 
     public WindowBase? win;
     public UILabel? countLabel;
     public UIButton? left, right;
+    public UISprite[] bpMarks = [];
+    public UIEventListener? background;
 
     private static EventConquerWarWindow? s_current;
 
@@ -286,15 +299,22 @@ public sealed class EventConquerWarWindow : Component
         var value = -1;
         if (w.countLabel.IsAlive())
             w.countLabel!.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_USE_BP_CLR_NUM"), remain, max);
+        // lit below the points held, as the event top does: a player without points sees none lit
+        var bp = UserInfo.Inst.CurrentBp;
+        for (var i = 0; i < w.bpMarks.Length; i++)
+            if (w.bpMarks[i].IsAlive()) w.bpMarks[i].Color = i < bp ? EventTopView.BpOn : EventTopView.BpOff;
         var win = w.win!;
         void CloseWith(int v)
         {
             if (win.IsOpening || win.IsClosing) return;
             value = v;
-            win.Close(SECommonDef.WINDOW_CLOSE, true);
+            // a choice sounds as a button, the background as a window closing, with or without a closing clip
+            SeManager.PlaySE(v >= 0 ? SECommonDef.BUTTON_OK : SECommonDef.WINDOW_CLOSE);
+            win.Close(SECommonDef.NONE, true);
         }
         w.left?.OnClickList.Set(() => CloseWith(1));
         w.right?.OnClickList.Set(() => CloseWith(3));
+        if (w.background is not null) w.background.Click = _ => CloseWith(-1);
         win.ClosedDelegate = _ =>
         {
             UIManager.ClearGroup(GroupName);

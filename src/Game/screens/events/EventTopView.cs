@@ -35,7 +35,7 @@ public sealed class EventTopView : Component
     /// <summary>What a drawing shows, kept for the buttons' presses.</summary>
     public enum KIND { NONE, WEEKLY, TOUHA, PROEPILOG, RAID, KOURIN, OPERATION }
 
-    public const int Width = 700, Height = 66;
+    public const int Width = 700, Height = 104;
 
     [NonSerialized] public Action<ACTION>? OnViewAction;
 
@@ -46,9 +46,25 @@ public sealed class EventTopView : Component
     public UISprite[] bpMarks = [];
     public UILabel? bpRecover;
 
-    /// <summary>The marks drawn; the rows below the gauge move up by this when it is hidden.</summary>
+    /// <summary>The marks drawn.</summary>
     public const int BpMarkCount = 6;
-    public const float RowStep = 17f, TermY = 37f, BpY = 20f, RankingY = 3f, RewardY = -14f;
+
+    /// <summary>Each row's height; the rows and the buttons under them close up by the rows a drawing hides.</summary>
+    public const float RowStep = 17f, TermY = 40f, BpY = 23f, RankingY = 6f, RewardY = -11f, ButtonsY = -34f;
+
+    public const int ButtonHeight = 28;
+
+    /// <summary>The ranking, reward and button rows, and the descent's and conquer war's own buttons.</summary>
+    public SceneObject? rankingRoot, rewardRoot, buttonRoot, descentRoot, conquerRoot;
+
+    /// <summary>Where the three moving rows sit when nothing above them is hidden.</summary>
+    public Vector3 defaultPosRankingBase, defaultPosRewardBase, defaultPosBtnBase;
+
+    /// <summary>The heights of the gauge, ranking and reward rows, hidden parts included, measured once built.</summary>
+    public float boundsObjBp, boundsObjRanking, boundsObjRewoard;
+
+    /// <summary>How far the moving rows went up for the kind drawn.</summary>
+    public float RowOffset { get; private set; }
     public static readonly Color BpOn = new(0.3f, 0.85f, 1f), BpOff = new(0.22f, 0.26f, 0.36f);
     public UILabel? term, progress, next, traderTitle, chipCount;
 
@@ -85,63 +101,122 @@ public sealed class EventTopView : Component
     {
         var v = root.AddComponent<EventTopView>();
         var t = root.Transform;
-        var back = UIBuild.Sprite(t, "spr_back", DialogArt.AtlasName, DialogArt.Panel, Width, Height, 2, 0, 15, SpriteType.Sliced);
+        var back = UIBuild.Sprite(t, "spr_back", DialogArt.AtlasName, DialogArt.Panel, Width, Height, 2, 0, 0, SpriteType.Sliced);
         back.Color = new Color(0.13f, 0.17f, 0.27f);
-        const float left = -Width / 2f;
-        v.banner = UIBuild.Texture(t, "tex_banner", "", 220, Height - 8, 3, left + 114, 15, texture: Textures.White);
+        const float left = -Width / 2f, rowX = left + 236, bannerY = Height / 2f - 33;
+        v.banner = UIBuild.Texture(t, "tex_banner", "", 220, 58, 3, left + 114, bannerY, texture: Textures.White);
         v.banner.Color = new Color(0.25f, 0.32f, 0.5f);
         v.banner.SceneObject.AddComponent<UIEventListener>();
         UIBuild.Collider(v.banner);
-        v.term = Line("txt_term", left + 236, TermY, 15);
-        v.progress = Line("txt_progress", left + 236, RankingY, 15);
-        v.next = Line("txt_next", left + 236, RewardY, 14);
-        v.bpRoot = UIBuild.Node(t, "null_bp", left + 236, BpY);
+        v.term = Line(t, "txt_term", 0, 15, 18);
+        v.term.Transform.LocalPosition = new Vector3(rowX + 160, TermY, 0);
+        v.bpRoot = UIBuild.Node(t, "null_bp", rowX, BpY);
         var bt0 = v.bpRoot.Transform;
-        var bpCaption = UIBuild.Label(bt0, "txt_bp", Localization.Get("EVENT_TOP_BP"), 14, 30, 18, 4, 14, 0);
+        var bpCaption = UIBuild.Label(bt0, "txt_bp", Localization.Get("EVENT_TOP_BP"), 14, 30, (int)RowStep, 4, 14, 0);
         UILocalize.Bind(bpCaption, "EVENT_TOP_BP");
         bpCaption.Color = new Color(0.75f, 0.85f, 1f);
         v.bpMarks = new UISprite[BpMarkCount];
         for (var i = 0; i < BpMarkCount; i++)
             v.bpMarks[i] = UIBuild.Sprite(bt0, "spr_bp_" + i, DialogArt.AtlasName, DialogArt.Solid, 11, 11, 4, 38 + i * 15, 0);
-        v.bpRecover = UIBuild.Label(bt0, "txt_bp_recover", "", 14, 120, 18, 4, 196, 0);
+        v.bpRecover = UIBuild.Label(bt0, "txt_bp_recover", "", 14, 120, (int)RowStep, 4, 196, 0);
         v.bpRecover.Alignment = TextAlignment.Left;
         v.bpRecover.Color = Color.White;
+        v.rankingRoot = UIBuild.Node(t, "null_ranking", rowX, RankingY);
+        v.progress = Line(v.rankingRoot.Transform, "txt_progress", 0, 15, (int)RowStep);
+        v.rewardRoot = UIBuild.Node(t, "null_reward", rowX, RewardY);
+        v.next = Line(v.rewardRoot.Transform, "txt_next", 0, 14, (int)RowStep);
+        v.rewardIcon = UIBuild.Texture(v.rewardRoot.Transform, "tex_reward_icon", "", 16, 16, 5, 174, 0, texture: Textures.White);
         // the fever sits on the banner: the lines beside it and the buttons leave no room
-        v.feverBand = UIBuild.Sprite(t, "spr_fever", DialogArt.AtlasName, DialogArt.Solid, 220, 36, 4, left + 114, 4);
+        v.feverBand = UIBuild.Sprite(t, "spr_fever", DialogArt.AtlasName, DialogArt.Solid, 220, 36, 4, left + 114, bannerY + 4);
         v.feverBand.Color = new Color(0.08f, 0.06f, 0.02f, 0.78f);
         var bt = v.feverBand.Transform;
         v.fever = UIBuild.Label(bt, "txt_fever", "", 14, 212, 16, 5, 0, 8);
         v.feverClock = UIBuild.Label(bt, "txt_fever_remain", "", 14, 212, 16, 5, 0, -8);
         foreach (var l in new[] { v.fever, v.feverClock }) l.Color = new Color(1f, 0.85f, 0.2f);
-        var badge = Lumora.Screens.UnitQuest.UnitQuestTemplates.Badge(t, left + 212, 30, 6, 26);
+        var badge = Lumora.Screens.UnitQuest.UnitQuestTemplates.Badge(t, left + 212, bannerY + 30, 6, 26);
         (v.badgeSprite, v.badgeLabel) = (badge.sprite, badge.label);
-        v.rewardIcon = UIBuild.Texture(t, "tex_reward_icon", "", 18, 18, 5, 60, RewardY, texture: Textures.White);
-        v.detailBtn = DialogArt.MakeButton(t, "btn_detail", Localization.Get("EVENT_TOP_BTN_DETAIL"), 110, 32, 4, 290, 30, ButtonColor.Blue);
-        // the exchange: its chips' icon, the kind's title over the chips held
-        v.traderBtn = DialogArt.MakeButton(t, "btn_trader", Localization.Get("EVENT_TOP_BTN_RAID_CHIP_TRADER"), 150, 32, 4, 270, -4, ButtonColor.Green);
+        // the detail and the exchange lie in a row under the reward row; the descent has only its exchange
+        v.buttonRoot = UIBuild.Node(t, "null_button", rowX, ButtonsY);
+        v.detailBtn = DialogArt.MakeButton(v.buttonRoot.Transform, "btn_detail", Localization.Get("EVENT_TOP_BTN_DETAIL"), 110, ButtonHeight, 4, 55, 0, ButtonColor.Blue);
+        v.descentRoot = UIBuild.Node(t, "null_kourin", rowX, ButtonsY + 3 * RowStep);
+        v.traderBtn = DialogArt.MakeButton(v.buttonRoot.Transform, "btn_trader", Localization.Get("EVENT_TOP_BTN_RAID_CHIP_TRADER"), 150, ButtonHeight, 4, TraderX, 0,
+            ButtonColor.Green);
         var tt = v.traderBtn.Transform;
         v.traderTitle = tt.Find("Label")?.SceneObject.GetComponent<UILabel>();
         if (v.traderTitle is not null)
         {
-            v.traderTitle.FontSize = 15;
-            v.traderTitle.SetSize(116, 16);
-            v.traderTitle.Transform.LocalPosition = new Vector3(14, 7, 0);
+            v.traderTitle.FontSize = 14;
+            v.traderTitle.SetSize(116, 14);
+            v.traderTitle.Transform.LocalPosition = new Vector3(14, 6, 0);
         }
         v.chipIcon = UIBuild.Texture(tt, "tex_chip_icon", "", 22, 22, 6, -58, 0, texture: Textures.White);
-        v.chipCount = UIBuild.Label(tt, "txt_chip_num", "", 13, 116, 14, 6, 14, -8);
+        v.chipCount = UIBuild.Label(tt, "txt_chip_num", "", 13, 116, 13, 6, 14, -7);
         v.chipCount.Color = DialogArt.ButtonTextColor;
-        v.rewardBtn = DialogArt.MakeButton(t, "btn_reward", Localization.Get("EVENT_TOP_BTN_REWARD"), 100, 32, 4, 136, -4, ButtonColor.Green);
-        v.lineupBtn = DialogArt.MakeButton(t, "btn_specific_lineup", Localization.Get("EVENT_TOP_BTN_LINEUP"), 110, 32, 4, 172, 30, ButtonColor.Blue);
+        v.conquerRoot = UIBuild.Node(t, "null_conquer", 290, -4);
+        v.rewardBtn = DialogArt.MakeButton(v.conquerRoot.Transform, "btn_reward", Localization.Get("EVENT_TOP_BTN_REWARD"), 100, 32, 4, 0, 0, ButtonColor.Green);
+        v.lineupBtn = DialogArt.MakeButton(t, "btn_specific_lineup", Localization.Get("EVENT_TOP_BTN_LINEUP"), 110, 32, 4, 290, 30, ButtonColor.Blue);
+        v.defaultPosRankingBase = v.rankingRoot.Transform.LocalPosition;
+        v.defaultPosRewardBase = v.rewardRoot.Transform.LocalPosition;
+        v.defaultPosBtnBase = v.buttonRoot.Transform.LocalPosition;
+        v.boundsObjBp = RowHeight(v.bpRoot);
+        v.boundsObjRanking = RowHeight(v.rankingRoot);
+        v.boundsObjRewoard = RowHeight(v.rewardRoot);
         v.Clear();
         return v;
-        UILabel Line(string name, float x, float y, int size)
+        static UILabel Line(Transform parent, string name, float y, int size, int height)
         {
-            var l = UIBuild.Label(t, name, "", size, 320, 22, 4, x + 160, y);
+            var l = UIBuild.Label(parent, name, "", size, 320, height, 4, 160, y);
             l.Alignment = TextAlignment.Left;
             l.Color = Color.White;
             return l;
         }
     }
+
+    /// <summary>The exchange's place in the button row.</summary>
+    public const float TraderX = 200;
+
+    /// <summary>The height the widgets under a row take, hidden ones included.</summary>
+    public static float RowHeight(SceneObject root)
+    {
+        float lo = float.MaxValue, hi = float.MinValue;
+        foreach (var w in root.GetComponentsInChildren<UIWidget>(true))
+        {
+            var y = 0f;
+            for (var tr = w.Transform; tr is not null && tr != root.Transform; tr = tr.Parent) y += tr.LocalPosition.Y;
+            var bottom = y - w.PivotOffset.Y * w.Height;
+            lo = Math.Min(lo, bottom);
+            hi = Math.Max(hi, bottom + w.Height);
+        }
+        return hi > lo ? hi - lo : 0f;
+    }
+
+    /// <summary>
+    /// Shows the rows of a drawing and moves the ranking, reward and button rows up by the heights of the rows the
+    /// drawing hides above them.
+    /// </summary>
+    private void Layout(bool bp, bool ranking, bool reward, bool buttons, bool descent, bool conquer, float offset)
+    {
+        ShowBp(bp);
+        foreach (var (root, shown) in new[] { (rankingRoot, ranking), (rewardRoot, reward), (buttonRoot, buttons), (descentRoot, descent), (conquerRoot, conquer) })
+            if (root.IsAlive()) root!.SetActive(shown);
+        RowOffset = offset;
+        var up = new Vector3(0, offset, 0);
+        if (rankingRoot.IsAlive()) rankingRoot!.Transform.LocalPosition = defaultPosRankingBase + up;
+        if (rewardRoot.IsAlive()) rewardRoot!.Transform.LocalPosition = defaultPosRewardBase + up;
+        if (buttonRoot.IsAlive()) buttonRoot!.Transform.LocalPosition = defaultPosBtnBase + up;
+        // the descent's exchange is the same button, lying in its own root
+        if (traderBtn.IsAlive())
+        {
+            var home = (descent ? descentRoot : buttonRoot)?.Transform;
+            if (home is not null && traderBtn!.Transform.Parent != home)
+            {
+                traderBtn.Transform.SetParent(home, false);
+                traderBtn.Transform.LocalPosition = new Vector3(descent ? 75 : TraderX, 0, 0);
+            }
+        }
+    }
+
+    private float AllRows => boundsObjBp + boundsObjRanking + boundsObjRewoard;
 
     // a template's delegates are not copied to its instances: the presses are wired on the instance
     private void Wire()
@@ -259,13 +334,17 @@ public sealed class EventTopView : Component
         if (detailBtn.IsAlive() && detailBtn!.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } l) l.Text = text;
     }
 
-    public void DrawWeeklyEvent(string image, bool hasAction, DateTime start, DateTime end) => Common(KIND.WEEKLY, image, hasAction, start, end);
+    public void DrawWeeklyEvent(string image, bool hasAction, DateTime start, DateTime end)
+    {
+        Common(KIND.WEEKLY, image, hasAction, start, end);
+        Layout(false, false, false, false, false, false, AllRows);
+    }
 
     public void DrawTouha(string image, bool hasAction, DateTime start, DateTime end, int rank, long pt, long nextpt, int rewardType, int rewardId,
         int badge, int chip, bool enableChipTrader)
     {
         Common(KIND.TOUHA, image, hasAction, start, end);
-        ShowBp(false);
+        Layout(false, true, true, true, false, false, boundsObjBp);
         Progress(rank, pt, nextpt, rewardType, rewardId, "EVENT_TOP_POINTS");
         Badge(badge);
         Show(detailBtn, true);
@@ -275,6 +354,7 @@ public sealed class EventTopView : Component
     public void DrawProEpilog(EVENT_TYPE type, string image, bool hasAction, DateTime start, DateTime end, int chip, bool enableChipTrader)
     {
         Common(KIND.PROEPILOG, image, hasAction, start, end);
+        Layout(false, false, false, true, false, false, AllRows);
         // the prologue's and epilogue's detail is the banner's page
         DetailCaption(Localization.Get("EVENT_TOP_BTN_WEBVIEW"));
         Show(detailBtn, true);
@@ -285,7 +365,7 @@ public sealed class EventTopView : Component
         int badge, int chip, bool enableChipTrader)
     {
         Common(KIND.RAID, image, hasAction, start, end);
-        ShowBp(true);
+        Layout(true, true, true, true, false, false, 0);
         Progress(rank, pt, nextpt, rewardType, rewardId, "EVENT_TOP_DEFEATS");
         Badge(badge);
         Show(detailBtn, true);
@@ -295,6 +375,7 @@ public sealed class EventTopView : Component
     public void DrawKourin(string image, bool hasAction, DateTime start, DateTime end, bool showTrader, int chip, bool enableChipTrader, EVENT_TYPE type)
     {
         Common(KIND.KOURIN, image, hasAction, start, end);
+        Layout(false, false, false, false, showTrader, false, AllRows);
         Trader(type, chip, showTrader && enableChipTrader);
     }
 
@@ -302,7 +383,7 @@ public sealed class EventTopView : Component
         int rank, long pt, long nextpt, int rewardType, int rewardId, int badge, int chip, bool enableChipTrader, DateTime rankingEnd)
     {
         Common(KIND.OPERATION, image, hasAction, start, end);
-        ShowBp(true);
+        Layout(true, true, true, true, false, true, 0);
         // the ranking's state names the detail button; a disabled ranking hides the rank and the button
         var disabled = rankingOpen == Quest.EventData.RANKING_ST.DISABLE;
         Progress(rank, pt, nextpt, rewardType, rewardId, "EVENT_TOP_POINTS", withRank: !disabled);
@@ -352,26 +433,12 @@ public sealed class EventTopView : Component
         if (bpRoot.IsAlive() && bpRoot!.ActiveInHierarchy) RefreshBP();
     }
 
-    /// <summary>
-    /// Shows or hides the gauge; the ranking and reward rows sit under it, and move up into its place without it.
-    /// </summary>
     private void ShowBp(bool show)
     {
         if (bpRoot.IsAlive()) bpRoot!.SetActive(show);
-        var offset = show ? 0f : RowStep;
-        Place(progress, RankingY + offset);
-        Place(next, RewardY + offset);
-        if (rewardIcon.IsAlive()) Place(rewardIcon, RewardY + offset);
         bpShown = -1;
         bpLeftShown = -1;
         if (show) RefreshBP();
-    }
-
-    private static void Place(UIWidget? w, float y)
-    {
-        if (!w.IsAlive()) return;
-        var p = w!.Transform.LocalPosition;
-        w.Transform.LocalPosition = new Vector3(p.X, y, p.Z);
     }
 
     [NonSerialized] private int bpShown = -1;

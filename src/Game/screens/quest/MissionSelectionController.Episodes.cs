@@ -46,6 +46,7 @@ public sealed partial class MissionSelectionController
         }
         BufferTabType = tabType;
         v.CurrentTabType = tabType;
+        v.IsEventTop = tabType is TabType.EVENT or TabType.YOUBI;
         loadedTab = tabType;
         if (tabType == TabType.STORY) v.SetExpUpEndTime();
         else v.DisableExpUpEndTime();

@@ -20,7 +20,10 @@ public static class MissionSelectionTemplates
     public const string PanelPath = Folder + PanelName;
     public const string EpisodeRowPath = Folder + "mission_episode_container";
     public const int ListWidth = 700, ListHeight = 450, RowHeight = 104, PlateHeight = 64, PlateWidth = 300;
-    public const float TabY = 290, ListY = -45, LeftX = -390, RightX = 170;
+    public const float TabY = 290, ListY = -45, LeftX = -390, RightX = 170, EventTopY = 196;
+
+    /// <summary>The lists' height on the tabs that show the event top: their first row clears its panel's foot.</summary>
+    public const float EventListY = -83;
 
     public static readonly Color Backdrop = new(0.06f, 0.08f, 0.13f), BarFace = new(0.1f, 0.14f, 0.24f),
         BoxFace = new(0.11f, 0.15f, 0.25f, 0.92f), TabFace = new(0.2f, 0.27f, 0.42f), TabOnFace = new(0.95f, 0.72f, 0.2f),
@@ -198,7 +201,7 @@ public static class MissionSelectionTemplates
         group.m_objs.Add(plates);
 
         // EVENT
-        var eventTop = Mover(t, "anc_right", "event_top", new Vector2(RightX, 200), new Vector2(RightX + 1100, 200));
+        var eventTop = Mover(t, "anc_right", "event_top", new Vector2(RightX, EventTopY), new Vector2(RightX + 1100, EventTopY));
         view.eventTopView = EventTopView.Build(eventTop.SceneObject);
         group.m_objs.Add(eventTop);
 

@@ -133,7 +133,24 @@ public partial class MissionSelectionView : SingletonBase<MissionSelectionView>
 
     public bool TransIsMoving => groupTransformer.IsAlive() && groupTransformer!.IsAnyObjMoving_cb();
 
-    public bool IsEventTop { get; set; }
+    /// <summary>
+    /// Whether the tab shown carries the event top (event, day of week, raid): the episode and raid lists then sit
+    /// lower, under its panel. A list out of sight takes its height at once, one on screen on its next slide.
+    /// </summary>
+    public bool IsEventTop
+    {
+        get => isEventTop;
+        set
+        {
+            isEventTop = value;
+            PlaceLists();
+        }
+    }
+
+    [NonSerialized] private bool isEventTop;
+
+    /// <summary>The height of the episode and raid lists for <see cref="IsEventTop"/>.</summary>
+    public float ListY => isEventTop ? MissionSelectionTemplates.EventListY : MissionSelectionTemplates.ListY;
 
     /// <summary>Tabs whose quest list has been fetched or asked for.</summary>
     public bool IsAddedTab(TabType type) => addedTabType.Contains(type);
@@ -364,6 +381,7 @@ public partial class MissionSelectionView : SingletonBase<MissionSelectionView>
     public void MoveStart(TransformerType moveType, MoveTransListType transListType, Action? onFinished)
     {
         touchActive?.SetActive(true);
+        PlaceLists();
         var entries = groupTransformer?.m_objs;
         if (entries is not null)
             for (var i = 0; i < entries.Count; i++)
@@ -395,6 +413,26 @@ public partial class MissionSelectionView : SingletonBase<MissionSelectionView>
         var finished = moveFinished;
         moveFinished = null;
         finished?.Invoke();
+    }
+
+    private void PlaceLists()
+    {
+        var entries = groupTransformer?.m_objs;
+        if (entries is null) return;
+        PlaceList(entries, MoveTransListType.EPISODE_LIST);
+        PlaceList(entries, MoveTransListType.RAID);
+    }
+
+    // the markers always take the height; the list itself only while it rests out of sight, so none jumps on screen
+    private void PlaceList(List<ObjectTransformer?> entries, MoveTransListType group)
+    {
+        var i = System.Numerics.BitOperations.Log2((uint)group);
+        if (i >= entries.Count || !entries[i].IsAlive()) return;
+        var mover = entries[i]!;
+        var y = ListY;
+        if (mover.m_trans_default.IsAlive()) mover.m_trans_default!.SetLocalPositionY(y);
+        if (mover.m_trans_target.IsAlive()) mover.m_trans_target!.SetLocalPositionY(y);
+        if (mover.m_obj_state == ObjectTransformer.OBJ_STATE.POS_DEFAULT && mover.m_obj.IsAlive()) mover.m_obj!.Transform.SetLocalPositionY(y);
     }
 
     /// <summary>The raid toggle shows only while raid bosses are listed and the episode list was brought in last.</summary>

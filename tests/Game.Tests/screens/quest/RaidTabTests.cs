@@ -813,6 +813,155 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     [Theory]
+    // quest type; rows shown (gauge, ranking, reward, buttons, descent, conquer war) and the rows hidden above the buttons
+    [InlineData(8, "111100", 0)]
+    [InlineData(20, "111101", 0)]
+    [InlineData(5, "011100", 1)]
+    [InlineData(7, "000100", 3)]
+    [InlineData(16, "000010", 3)]
+    [InlineData(4, "000000", 3)]
+    public void The_event_top_closes_its_rows_and_buttons_up_under_the_term_by_the_rows_each_kind_hides(int type, string shown, int hiddenRows)
+    {
+        EnterRaidTab();
+        var top = Main.view!.EventView!;
+        Controller.SetEventTopView(type);
+        var roots = new[] { top.bpRoot!, top.rankingRoot!, top.rewardRoot!, top.buttonRoot!, top.descentRoot!, top.conquerRoot! };
+        Assert.Equal(shown, string.Concat(roots.Select(r => r.ActiveSelf ? '1' : '0')));
+        Assert.Equal(hiddenRows * EventTopView.RowStep, top.RowOffset, 1);
+        Assert.Equal(EventTopView.ButtonsY + hiddenRows * EventTopView.RowStep, top.buttonRoot!.Transform.LocalPosition.Y, 1);
+        // every widget shown lies inside the panel, and no two rows shown share a line
+        var spans = new List<(float Lo, float Hi, string Name)> { Span(top.term!, top.term!.Transform.LocalPosition.Y) };
+        foreach (var r in roots.Where(r => r.ActiveSelf && r != top.conquerRoot))
+            spans.Add((r.Transform.LocalPosition.Y - EventTopView.RowHeight(r) / 2, r.Transform.LocalPosition.Y + EventTopView.RowHeight(r) / 2, r.Name));
+        foreach (var (lo, hi, name) in spans)
+        {
+            Assert.True(lo >= -EventTopView.Height / 2f && hi <= EventTopView.Height / 2f, name);
+            Assert.DoesNotContain(spans, o => o.Name != name && o.Lo < hi - 0.5f && lo < o.Hi - 0.5f);
+        }
+        static (float, float, string) Span(UIWidget w, float y) => (y - w.Height / 2f, y + w.Height / 2f, w.Name);
+    }
+
+    [Fact]
+    public void The_event_top_lies_between_the_tab_bar_and_the_lists_under_it()
+    {
+        var top = MissionSelectionTemplates.EventTopY + EventTopView.Height / 2f;
+        var bottom = MissionSelectionTemplates.EventTopY - EventTopView.Height / 2f;
+        Assert.True(top <= MissionSelectionTemplates.TabY - 30, "under the tab bar");
+        // the lists' first row starts a little below their frame's top edge
+        Assert.True(MissionSelectionTemplates.EventListY + MissionSelectionTemplates.ListHeight / 2f <= bottom, "over the lists");
+        Assert.True(MissionSelectionTemplates.EventListY - MissionSelectionTemplates.ListHeight / 2f >= -320, "on the screen");
+    }
+
+    private static ObjectTransformer Mover(MissionSelectionView.MoveTransListType group) =>
+        Main.view!.groupTransformer!.m_objs[System.Numerics.BitOperations.Log2((uint)group)]!;
+
+    private static UIToggle Toggle(TabType tab) => tab switch
+    {
+        TabType.STORY => Main.view!.tab.storyTab!,
+        TabType.CHARACTER => Main.view!.tab.charaTab!,
+        TabType.EVENT => Main.view!.tab.eventTab!,
+        TabType.YOUBI => Main.view!.tab.youbiTab!,
+        _ => Main.view!.tab.raidTab!,
+    };
+
+    // the lowest and highest edge, in the quest map's space, of the widgets shown under an object
+    private static (float Lo, float Hi) Extent(SceneObject obj)
+    {
+        var space = Main.view!.Transform;
+        float lo = float.MaxValue, hi = float.MinValue;
+        foreach (var w in obj.GetComponentsInChildren<UIWidget>(false).Where(w => w.SceneObject.ActiveInHierarchy))
+        {
+            var foot = -w.PivotOffset.Y * w.Height;
+            lo = Math.Min(lo, space.InverseTransformPoint(w.Transform.TransformPoint(new Vector3(0, foot, 0))).Y);
+            hi = Math.Max(hi, space.InverseTransformPoint(w.Transform.TransformPoint(new Vector3(0, foot + w.Height, 0))).Y);
+        }
+        return (lo, hi);
+    }
+
+    /// <summary>
+    /// Steps until the tab's list has come in; on every frame a list away from its resting place out of sight lies at
+    /// its target's height and kept the height it had, so none slides askew or jumps on screen.
+    /// </summary>
+    private void StepUntilListIn(TabType tab, Func<bool>? also = null)
+    {
+        var movers = new[] { Mover(MissionSelectionView.MoveTransListType.EPISODE_LIST), Mover(MissionSelectionView.MoveTransListType.RAID) };
+        var last = movers.Select(m => m.Transform.LocalPosition).ToArray();
+        var list = Mover(tab == TabType.RAID ? MissionSelectionView.MoveTransListType.RAID : MissionSelectionView.MoveTransListType.EPISODE_LIST);
+        StepUntil(() =>
+        {
+            for (var i = 0; i < movers.Length; i++)
+            {
+                var (now, away) = (movers[i].Transform.LocalPosition, MissionSelectionTemplates.RightX + 1100);
+                if (now.X != away)
+                {
+                    Assert.True(now.Y == movers[i].m_trans_target!.LocalPosition.Y, $"{movers[i].Name} at {now} off its target's height");
+                    Assert.True(last[i].X == away || last[i].Y == now.Y, $"{movers[i].Name} changed height on screen: {last[i]} -> {now}");
+                }
+                last[i] = now;
+            }
+            return Main.view!.CurrentTabType == tab && list.IsInTargetPosition(false) && !Main.view.TransIsMoving && !GameQueue.IsConnecting
+                && (also?.Invoke() ?? true);
+        }, "the tab's list in");
+    }
+
+    // with the event top in, its panel's foot lies above the list's frame and its first row
+    private static void AssertUnderEventTop(RecycleScrollPanel list)
+    {
+        var foot = Extent(Main.view!.EventView!.SceneObject).Lo;
+        var frameTop = Main.view.Transform.InverseTransformPoint(list.Transform.Position).Y + MissionSelectionTemplates.ListHeight / 2f;
+        Assert.True(frameTop <= foot, $"the list's frame top {frameTop} over the event top's foot {foot}");
+        var first = list.Grid!.Transform.Children.Select(c => c.SceneObject).Where(o => o.ActiveInHierarchy).Select(Extent).MaxBy(e => e.Hi);
+        Assert.True(first.Hi <= foot, $"the first row's top {first.Hi} over the event top's foot {foot}");
+    }
+
+    public static TheoryData<TabType, bool, bool> TabPlaces => new()
+    {
+        // the tab changed to from the raid tab; whether it carries the event top; whether an episode is opened there
+        // (the sample game's event tab lists none, and outside a raid's main term shows no top of its own)
+        { TabType.STORY, false, false },
+        { TabType.CHARACTER, false, false },
+        { TabType.YOUBI, true, true },
+        { TabType.EVENT, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TabPlaces))]
+    public void The_lists_sit_lower_only_on_the_tabs_that_carry_the_event_top_and_change_height_out_of_sight(TabType tab, bool eventTop, bool open)
+    {
+        EnterRaidTab();
+        var v = Main.view!;
+        var eventMover = Mover(MissionSelectionView.MoveTransListType.EVENT);
+        Assert.True(v.IsEventTop);
+        Assert.True(eventMover.IsInTargetPosition(false));
+        Assert.Equal(MissionSelectionTemplates.EventListY, Mover(MissionSelectionView.MoveTransListType.RAID).Transform.LocalPosition.Y);
+        AssertUnderEventTop(v.RaidScrollList!);
+
+        Toggle(tab).Value = true;
+        StepUntilListIn(tab);
+        var episodes = Mover(MissionSelectionView.MoveTransListType.EPISODE_LIST);
+        Assert.Equal(eventTop, v.IsEventTop);
+        Assert.Equal(eventTop ? MissionSelectionTemplates.EventListY : MissionSelectionTemplates.ListY, episodes.Transform.LocalPosition.Y);
+        // the event top waits for an episode: it goes out with the raid tab's list
+        Assert.True(eventMover.IsInDefaultPosition(false));
+        if (open)
+        {
+            // an opened episode brings its event top in over the list, which stays where it is
+            var bar = v.Panel!.Grid!.Transform.Children.Select(c => c.SceneObject.GetComponent<MissionEpisodeView>()).OfType<MissionEpisodeView>()
+                .Where(b => b.SceneObject.ActiveInHierarchy).MaxBy(b => b.Transform.LocalPosition.Y)!;
+            bar.isEvent!.Click!(bar.sprType!.SceneObject);
+            StepUntilListIn(tab, () => Controller.episodeState == MissionSelectionController.EpisodeState.OPENED && eventMover.IsInTargetPosition(false));
+            Assert.Equal(MissionSelectionTemplates.EventListY, episodes.Transform.LocalPosition.Y);
+            AssertUnderEventTop(v.Panel);
+        }
+        // and back on the raid tab the lists go low again while out of sight
+        Toggle(TabType.RAID).Value = true;
+        StepUntilListIn(TabType.RAID);
+        Assert.True(v.IsEventTop);
+        Assert.Equal(MissionSelectionTemplates.EventListY, Mover(MissionSelectionView.MoveTransListType.RAID).Transform.LocalPosition.Y);
+        AssertUnderEventTop(v.RaidScrollList!);
+    }
+
+    [Theory]
     // quest type drawn, whether the gauge shows; points held of six, seconds to the next point and to full
     [InlineData(8, true, 3, 30, 1200)]
     [InlineData(20, true, 6, 0, 0)]
@@ -827,9 +976,9 @@ public class RaidTabTests : SampleQuestMapTest
         Controller.SetEventTopView(type);
         StepSeconds(0.1f);
         Assert.Equal(gauge, top.bpRoot!.ActiveInHierarchy);
-        // without the gauge the ranking and reward rows take its place
-        Assert.Equal(EventTopView.RankingY + (gauge ? 0 : EventTopView.RowStep), top.progress!.Transform.LocalPosition.Y);
-        Assert.Equal(EventTopView.RewardY + (gauge ? 0 : EventTopView.RowStep), top.next!.Transform.LocalPosition.Y);
+        // without the gauge the ranking and reward rows, where shown, take its place
+        if (top.rankingRoot!.ActiveSelf) Assert.Equal(EventTopView.RankingY + (gauge ? 0 : EventTopView.RowStep), top.rankingRoot!.Transform.LocalPosition.Y);
+        if (top.rewardRoot!.ActiveSelf) Assert.Equal(EventTopView.RewardY + (gauge ? 0 : EventTopView.RowStep), top.rewardRoot!.Transform.LocalPosition.Y);
         if (!gauge) return;
         Assert.Equal(Enumerable.Range(0, EventTopView.BpMarkCount).Select(i => i < bp ? EventTopView.BpOn : EventTopView.BpOff), top.bpMarks.Select(m => m.Color));
         string Full(string clock) => string.Format(Localization.Get("EVENT_TOP_BP_FULL"), clock);

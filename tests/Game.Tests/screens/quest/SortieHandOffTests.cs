@@ -241,6 +241,54 @@ public class SortieHandOffTests : SampleQuestMapTest
     }
 
     [Theory]
+    // points held: the marks lit are the points, never one more (none lit without points), at most all six
+    [InlineData(0, 0)]
+    [InlineData(3, 3)]
+    [InlineData(6, 6)]
+    [InlineData(9, 6)]
+    public void The_clear_recovery_window_lights_a_mark_per_point_held(int bp, int lit)
+    {
+        UserInfo.Inst.InitBpInfo(bp, 10, 3000, 30000);
+        var window = EventConquerWarWindow.Open(2, 5, null)!;
+        StepSeconds(0.5f);
+        Assert.Equal(EventTopView.BpMarkCount, window.bpMarks.Count(m => m.SceneObject.ActiveInHierarchy));
+        Assert.Equal(lit, window.bpMarks.Count(m => m.Color == EventTopView.BpOn));
+        Assert.All(window.bpMarks.Skip(lit), m => Assert.Equal(EventTopView.BpOff, m.Color));
+        var caption = window.SceneObject.GetComponentsInChildren<UILabel>(true).Single(l => l.Name == "txt_bp");
+        Assert.Equal(Localization.Get("EVENT_TOP_BP"), caption.Text);
+        // the row lies between the count's line and the two buttons, clear of both
+        var row = window.bpMarks.Append<UIWidget>(caption).Select(Span).ToArray();
+        var (message, button) = (Span(window.countLabel!), Span(window.left!.SceneObject.GetComponent<UIWidget>()!));
+        Assert.All(row, r => Assert.True(r.Lo >= button.Hi && r.Hi <= message.Lo, $"{r} between {button} and {message}"));
+        static (float Lo, float Hi) Span(UIWidget w)
+        {
+            var y = w.Transform.Position.Y - w.PivotOffset.Y * w.Height * w.Transform.LossyScale.Y;
+            return (y, y + w.Height * w.Transform.LossyScale.Y);
+        }
+    }
+
+    [Theory]
+    // what is pressed; the count handed on (-1: none) and the sound
+    [InlineData("left", 1, SECommonDef.BUTTON_OK)]
+    [InlineData("right", 3, SECommonDef.BUTTON_OK)]
+    [InlineData("wall", -1, SECommonDef.WINDOW_CLOSE)]
+    public void The_clear_recovery_window_hands_on_its_buttons_points_and_none_from_its_background(string press, int count, SECommonDef se)
+    {
+        var got = new List<int>();
+        var window = EventConquerWarWindow.Open(2, 5, got.Add)!;
+        StepSeconds(0.5f);
+        var heard = SeManager.Played.Count;
+        if (press == "wall") window.background!.Click!(window.background.SceneObject);
+        else (press == "left" ? window.left! : window.right!).OnClickList.Invoke();
+        // a second press while it closes changes nothing
+        window.left!.OnClickList.Invoke();
+        StepSeconds(0.5f);
+        Assert.Equal([count], got);
+        Assert.Equal([se], SeManager.Played.Skip(heard));
+        Assert.Null(EventConquerWarWindow.Current);
+    }
+
+    [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 0)]
     [InlineData(true, 3)]
