@@ -90,6 +90,48 @@ public class ServerJsonReaderFuzzTests
         }
     }
 
+    /// <summary>
+    /// A list held by a member must read exactly as the same list held by a top-level array, which goes through the
+    /// full array rounds: the same items, or the same failure at the same place with the same message.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Member_lists_read_as_lists_inside_arrays(bool allString)
+    {
+        const string inside = " ,,\n\t\"\"\"\\-.0123456789eExtTrRuUeEfFaAlLsSnN\u00e9";
+        string[] words = { "true", "FALSE", "null", "Null", "12", "-7", "0.5", "-3.25", "007", "1e3", "123456789012345678901", "\"ab\"", "\"\"", "\"a\\\"b\"", "\"unit_100001_m\"" };
+        var rng = new Random(allString ? 314 : 2718);
+        for (int n = 0; n < 4000; n++)
+        {
+            var sb = new StringBuilder("[");
+            int parts = rng.Next(0, 6);
+            for (int k = 0; k < parts; k++)
+            {
+                if (rng.Next(3) == 0) sb.Append(inside[rng.Next(inside.Length)]);
+                else sb.Append(words[rng.Next(words.Length)]).Append(rng.Next(4) == 0 ? " " : "").Append(',');
+            }
+            if (rng.Next(2) == 0 && sb.Length > 1) sb.Length--;
+            string list = sb.Append(']').ToString();
+            // Both wrappings put the list at the same index in texts of the same length.
+            string member = Outcome(() => new ServerSimpleJSON("{\"a\":" + list + "}", allString).parse()["a"]);
+            string item = Outcome(() => new ServerSimpleJSON("[    " + list + "]", allString).parseArray()[0]);
+            Assert.True(item == member, $"{list}: {item} / {member}");
+        }
+    }
+
+    private static string Outcome(Func<object?> read)
+    {
+        try
+        {
+            return "ok:" + JsonTestText.Render(read());
+        }
+        catch (Exception e) when (IsReaderFailure(e))
+        {
+            return e.GetType().Name + ":" + e.Message;
+        }
+    }
+
     [Fact]
     public void Answer_reading_turns_every_bad_text_into_a_failed_response()
     {

@@ -42,6 +42,12 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     /// <summary>Marks a slot whose value is the text with escapes from its place to its closing quote, decoded.</summary>
     internal static readonly object LazyEscaped = new();
 
+    /// <summary>Marks a slot whose value is the checked list of plain scalars at its place, read as text.</summary>
+    internal static readonly object LazyTextList = new();
+
+    /// <summary>Marks a slot whose value is the checked list of plain scalars at its place, numbers converted.</summary>
+    internal static readonly object LazyTypedList = new();
+
     public JSONObject() : this(4) { }
 
     public JSONObject(int capacity)
@@ -131,6 +137,8 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
         else if (ReferenceEquals(v, LazyLong)) v = JsonReaderCore.BoxedLong(JsonReaderCore.WrittenInteger(source, at, out _));
         else if (ReferenceEquals(v, LazySlice)) v = source.Substring(at, source.IndexOf('"', at) - at);
         else if (ReferenceEquals(v, LazyEscaped)) v = JsonReaderCore.EscapedText(source, at);
+        else if (ReferenceEquals(v, LazyTextList)) v = JsonReaderCore.WrittenList(source, at, allString: true);
+        else if (ReferenceEquals(v, LazyTypedList)) v = JsonReaderCore.WrittenList(source, at, allString: false);
         else return v;
         _values[_valueAt + i] = v;
         return v;

@@ -185,6 +185,14 @@ internal sealed class JsonReaderCore
             _i++;
             if (!SkipSpace()) return Fail(Range());
             char v = s[_i];
+            if (v == '[' && !_pausing && _depth < MaxDepth && SkimScalarArray())
+            {
+                // A list of plain scalars is checked here and made only when someone asks for it.
+                Append(depth, name, predicted, _allString ? JSONObject.LazyTextList : JSONObject.LazyTypedList);
+                if (!SkipSpace()) return Fail(Range());
+                if (s[_i] == ',') _i++;
+                continue;
+            }
             if (!IsInline(v))
             {
                 ref Frame f = ref _frames[depth];
@@ -633,6 +641,144 @@ internal sealed class JsonReaderCore
         if (end >= _len || _s[end] != '"' || !_s.AsSpan(_i, p.Length).SequenceEqual(p)) return null;
         _i = end + 1;
         return p;
+    }
+
+    /// <summary>
+    /// Walks an array at the current bracket the way the array rounds read it, building nothing. True, with the
+    /// position after the closing bracket and <see cref="_unmade"/> at the bracket, when every item is a plain string
+    /// (no escape), a number the rounds would keep as it is written or convert exactly, or a literal. Anything else,
+    /// failures included, puts the position and line back so the full rounds read it and fail as they always did.
+    /// </summary>
+    private bool SkimScalarArray()
+    {
+        string s = _s;
+        int at = _i;
+        int line = Line;
+        _i = at + 1;
+        if (!SkipSpace()) goto Back;
+        while (true)
+        {
+            if ((uint)_i >= (uint)s.Length) goto Back;
+            // As in the rounds, the closing bracket counts only where the previous item or comma left off.
+            char c = s[_i];
+            if (!SkipSpace()) goto Back;
+            if (c == ']')
+            {
+                _i++;
+                _unmade = at;
+                return true;
+            }
+            char v = s[_i];
+            if (v == '"')
+            {
+                int j = IndexOfQuoteOrBackslash(_i + 1);
+                if (j < 0 || s[j] != '"') goto Back;
+                _i = j + 1;
+            }
+            else if (v == '-' || (uint)(v - '0') <= 9)
+            {
+                int end = IndexOfNumberEnd(_i);
+                if (end < 0 || (!_allString && !IsExactNumber(s.AsSpan(_i, end - _i)))) goto Back;
+                _i = end;
+            }
+            else
+            {
+                int skip = LiteralLength(s, _i);
+                if (skip == 0) goto Back;
+                _i += skip;
+            }
+            if (!SkipSpace()) goto Back;
+            if (s[_i] == ',') _i++;
+        }
+    Back:
+        _i = at;
+        Line = line;
+        return false;
+    }
+
+    /// <summary>The length of a true, false or null at <paramref name="at"/> (letters in either case), or 0.</summary>
+    private static int LiteralLength(string s, int at)
+    {
+        string word = (s[at] | 0x20) switch { 't' => "true", 'f' => "false", 'n' => "null", _ => "" };
+        if (word.Length == 0 || at + word.Length > s.Length) return 0;
+        for (int k = 1; k < word.Length; k++)
+        {
+            if ((s[at + k] | 0x20) != word[k]) return 0;
+        }
+        return word.Length;
+    }
+
+    /// <summary>A number the typed conversion takes on its exact quick road (see <see cref="ConvertNumber"/>).</summary>
+    private static bool IsExactNumber(ReadOnlySpan<char> raw)
+    {
+        int point = raw.IndexOf('.');
+        return point >= 0 ? TryPlainDecimal(raw, point, out _) : TryPlainInteger(raw, out _);
+    }
+
+    /// <summary>
+    /// The list a skimmed array at <paramref name="at"/> stands for: the same items the array rounds would have
+    /// stored, read from a text the skim already checked.
+    /// </summary>
+    internal static List<object?> WrittenList(string s, int at, bool allString)
+    {
+        var list = new List<object?>();
+        int k = SkipBlanks(s, at + 1);
+        while (true)
+        {
+            char c = s[k];
+            k = SkipBlanks(s, k);
+            if (c == ']') return list;
+            char v = s[k];
+            if (v == '"')
+            {
+                int j = s.IndexOf('"', k + 1);
+                list.Add(j == k + 2 && s[k + 1] < 128 ? s_asciiTexts[s[k + 1]] : s.Substring(k + 1, j - k - 1));
+                k = j + 1;
+            }
+            else if (v == '-' || (uint)(v - '0') <= 9)
+            {
+                int end = s.AsSpan(k).IndexOfAny(',', '}', ']') + k;
+                var raw = s.AsSpan(k, end - k);
+                if (allString) list.Add(raw.Length == 1 && raw[0] < 128 ? s_asciiTexts[raw[0]] : new string(raw));
+                else
+                {
+                    int point = raw.IndexOf('.');
+                    if (point >= 0)
+                    {
+                        TryPlainDecimal(raw, point, out float f);
+                        list.Add(f);
+                    }
+                    else
+                    {
+                        TryPlainInteger(raw, out long l);
+                        list.Add(BoxedLong(l));
+                    }
+                }
+                k = end;
+            }
+            else
+            {
+                list.Add((v | 0x20) switch { 't' => s_true, 'f' => s_false, _ => null });
+                k += LiteralLength(s, k);
+            }
+            k = SkipBlanks(s, k);
+            if (s[k] == ',') k++;
+        }
+    }
+
+    private static int SkipBlanks(string s, int k)
+    {
+        while (s[k] is ' ' or '\t' or '\r' or '\n') k++;
+        return k;
+    }
+
+    private static readonly string[] s_asciiTexts = MakeAsciiTexts();
+
+    private static string[] MakeAsciiTexts()
+    {
+        var t = new string[128];
+        for (int c = 0; c < 128; c++) t[c] = ((char)c).ToString();
+        return t;
     }
 
     /// <summary>Reads from after the opening quote to the first quote no backslash skips, then unescapes.</summary>
