@@ -91,13 +91,14 @@ public class ServerJsonReaderFuzzTests
     }
 
     /// <summary>
-    /// A list held by a member must read exactly as the same list held by a top-level array, which goes through the
-    /// full array rounds: the same items, or the same failure at the same place with the same message.
+    /// A list or text held by a member must read exactly as the same value held by a top-level array, which reads
+    /// it at once through the array rounds: the same value, or the same failure at the same place with the same
+    /// message.
     /// </summary>
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Member_lists_read_as_lists_inside_arrays(bool allString)
+    public void Member_lists_and_texts_read_as_inside_arrays(bool allString)
     {
         const string inside = " ,,\n\t\"\"\"\\-.0123456789eExtTrRuUeEfFaAlLsSnN\u00e9";
         string[] words = { "true", "FALSE", "null", "Null", "12", "-7", "0.5", "-3.25", "007", "1e3", "123456789012345678901", "\"ab\"", "\"\"", "\"a\\\"b\"", "\"unit_100001_m\"" };
@@ -113,6 +114,14 @@ public class ServerJsonReaderFuzzTests
             }
             if (rng.Next(2) == 0 && sb.Length > 1) sb.Length--;
             string list = sb.Append(']').ToString();
+            if (rng.Next(3) == 0)
+            {
+                // A text with escapes, good and bad; no bare quote inside, so it ends where it was meant to.
+                const string escapes = "\\\\\\uxc0@[_AZaf097 ";
+                sb.Clear().Append('"');
+                for (int k = rng.Next(0, 14); k > 0; k--) sb.Append(escapes[rng.Next(escapes.Length)]);
+                list = sb.Append('"').ToString();
+            }
             // Both wrappings put the list at the same index in texts of the same length.
             string member = Outcome(() => new ServerSimpleJSON("{\"a\":" + list + "}", allString).parse()["a"]);
             string item = Outcome(() => new ServerSimpleJSON("[    " + list + "]", allString).parseArray()[0]);

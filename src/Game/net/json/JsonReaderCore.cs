@@ -811,15 +811,43 @@ internal sealed class JsonReaderCore
             if (_s[j] == '"') break;
         }
         _i = j + 1;
-        // Decoded now in every case, so a bad escape fails where it is read.
-        var text = Unescape(_s.AsSpan(start, j - start));
-        if (isName) return _cache.Name(text);
-        if (_frames[_depth - 1].IsObject)
+        // Checked now in every case, so a bad escape fails where it is read; a member's text is decoded on first use.
+        if (!isName && _frames[_depth - 1].IsObject)
         {
+            CheckEscapes(_s.AsSpan(start, j - start));
             _unmade = start;
             return JSONObject.LazyEscaped;
         }
+        var text = Unescape(_s.AsSpan(start, j - start));
+        if (isName) return _cache.Name(text);
         return new string(text);
+    }
+
+    /// <summary>Fails exactly where and as <see cref="Unescape(ReadOnlySpan{char}, Span{char})"/> would, writing nothing.</summary>
+    private static void CheckEscapes(ReadOnlySpan<char> raw)
+    {
+        for (int k = 0; k < raw.Length; k++)
+        {
+            if (raw[k] != '\\') continue;
+            if (k + 1 >= raw.Length) throw new JSONUnescapeException("backslash at the end of a string");
+            switch (raw[++k])
+            {
+                case 'x':
+                    Hex(raw, k + 1, 2);
+                    k += 2;
+                    break;
+                case 'u':
+                    Hex(raw, k + 1, 4);
+                    k += 4;
+                    break;
+                case 'c':
+                    // The character after it is taken whatever it is, a backslash included.
+                    if (k + 1 >= raw.Length || raw[k + 1] < 64 || raw[k + 1] > 95)
+                        throw new JSONUnescapeException("bad control escape");
+                    k++;
+                    break;
+            }
+        }
     }
 
     /// <summary>The decoded text whose escapes the reader checked, from <paramref name="at"/> to its closing quote.</summary>
