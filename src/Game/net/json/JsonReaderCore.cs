@@ -394,12 +394,20 @@ internal sealed class JsonReaderCore
         if (_count == _values.Length) Grow();
         ref Frame f = ref _frames[depth];
         if (!predicted || !f.AllPredicted) StoreKey(ref f, depth, key);
-        // The markers of unmade values are the only plain objects the reader stores.
-        if (value is not null && value.GetType() == typeof(object))
+        if (value is JSONObject.Unmade marker)
         {
-            _places[_count] = _unmade;
-            f.Unmade = true;
+            if (_len < JSONObject.PlaceLimit)
+            {
+                // The kind rides in the place, so the slot stays empty and the store needs no write barrier.
+                _places[_count] = _unmade | marker.Kind << JSONObject.KindShift;
+                f.Unmade = true;
+                Put(_values, _count, null);
+                _count++;
+                return;
+            }
+            value = JSONObject.MakeUnmade(marker.Kind, _s, _unmade);
         }
+        _places[_count] = 0;
         Put(_values, _count, value);
         _count++;
     }
