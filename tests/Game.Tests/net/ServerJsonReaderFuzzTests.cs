@@ -129,6 +129,35 @@ public class ServerJsonReaderFuzzTests
         }
     }
 
+    /// <summary>
+    /// Carriage returns anywhere, in good and bad texts: the one-call form gives what it gives for the text with its
+    /// line ends made LF, the same value or failure, at the same index and line.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Carriage_returns_read_as_line_ends_anywhere(bool allString)
+    {
+        var rng = new Random(allString ? 1301 : 1302);
+        for (int n = 0; n < 1500; n++)
+        {
+            var text = new StringBuilder(RandomJson.Object(rng, 0));
+            if (rng.Next(4) == 0) text[rng.Next(text.Length)] = Alphabet[rng.Next(Alphabet.Length)];
+            for (int k = rng.Next(0, 3); k >= 0; k--) text.Insert(rng.Next(text.Length + 1), rng.Next(2) == 0 ? "\r\n" : "\r");
+            string raw = text.ToString();
+            string normal = raw.Replace("\r\n", "\n").Replace('\r', '\n');
+            bool array = rng.Next(5) == 0;
+            Assert.Equal(Read(normal.Replace('{', array ? '[' : '{'), array), Read(raw.Replace('{', array ? '[' : '{'), array));
+        }
+
+        string Read(string text, bool array)
+        {
+            var reader = new ServerSimpleJSON(text, allString);
+            string outcome = Outcome(() => array ? reader.parseArray() : reader.parse());
+            return $"{outcome} @{reader.iIndex}/{reader.iLine} {reader.stBuffer.Length}";
+        }
+    }
+
     private static string Outcome(Func<object?> read)
     {
         try

@@ -35,6 +35,8 @@ internal sealed class JsonReaderCore
     private readonly bool _allString;
     private readonly bool _pausing;
     private readonly bool _topIsArray;
+    // The text was not normalised: the first carriage return met raises LineEndFound.
+    private readonly bool _watchLineEnds;
 
     private int _i;
     private State _state = State.Start;
@@ -60,8 +62,9 @@ internal sealed class JsonReaderCore
     private readonly TextCache _cache;
     private char[]? _scratch;
 
-    internal JsonReaderCore(string text, bool allString, bool pausing, bool topIsArray)
+    internal JsonReaderCore(string text, bool allString, bool pausing, bool topIsArray, bool watchLineEnds = false)
     {
+        _watchLineEnds = watchLineEnds;
         _s = text;
         _len = text.Length;
         _allString = allString;
@@ -78,6 +81,9 @@ internal sealed class JsonReaderCore
 
     internal JSONObject? ResultObject { get; private set; }
     internal List<object?>? ResultArray { get; private set; }
+
+    /// <summary>A carriage return in a text read as it stands: the caller reads the normalised text instead.</summary>
+    internal sealed class LineEndFound : Exception;
 
     /// <summary>Line ends become LF everywhere, string contents included.</summary>
     internal static string NormaliseLineEnds(string text)
@@ -618,7 +624,12 @@ internal sealed class JsonReaderCore
         while (_i < _len)
         {
             char c = _s[_i];
-            if (c == ' ' || c == '\t' || c == '\r') _i++;
+            if (c == ' ' || c == '\t') _i++;
+            else if (c == '\r')
+            {
+                if (_watchLineEnds) throw new LineEndFound();
+                _i++;
+            }
             else if (c == '\n') { Line++; _i++; }
             else return true;
         }
@@ -814,6 +825,7 @@ internal sealed class JsonReaderCore
         {
             j += 2;
             if (j > _len) throw new JSONRangeException(_len);
+            if (_s[j - 1] == '\r') throw new LineEndFound();
             j = IndexOfQuoteOrBackslash(j);
             if (j < 0) throw new JSONRangeException(_len);
             if (_s[j] == '"') break;
@@ -873,7 +885,10 @@ internal sealed class JsonReaderCore
         return new string(buf[..Unescape(raw, buf)]);
     }
 
-    /// <summary>The first quote or backslash at or after <paramref name="from"/>, or -1.</summary>
+    /// <summary>
+    /// The first quote or backslash at or after <paramref name="from"/>, or -1. A carriage return before it can only
+    /// be in a text read as it stands, and raises <see cref="LineEndFound"/>.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int IndexOfQuoteOrBackslash(int from)
     {
@@ -882,15 +897,21 @@ internal sealed class JsonReaderCore
         {
             var block = Vector256.LoadUnsafe(ref At(from));
             uint hits = (Vector256.Equals(block, Vector256.Create((ushort)'"'))
-                | Vector256.Equals(block, Vector256.Create((ushort)'\\'))).ExtractMostSignificantBits();
-            if (hits != 0) return from + BitOperations.TrailingZeroCount(hits);
+                | Vector256.Equals(block, Vector256.Create((ushort)'\\'))
+                | Vector256.Equals(block, Vector256.Create((ushort)'\r'))).ExtractMostSignificantBits();
+            if (hits != 0) return NotLineEnd(from + BitOperations.TrailingZeroCount(hits));
             from += Vector256<ushort>.Count;
         }
-        int k = _s.AsSpan(from).IndexOfAny('"', '\\');
-        return k < 0 ? -1 : from + k;
+        int k = _s.AsSpan(from).IndexOfAny('"', '\\', '\r');
+        return k < 0 ? -1 : NotLineEnd(from + k);
     }
 
-    /// <summary>The first comma or closing bracket at or after <paramref name="from"/>, or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int NotLineEnd(int at) => _s[at] == '\r' ? throw new LineEndFound() : at;
+
+    private static readonly System.Buffers.SearchValues<char> s_numberEnds = System.Buffers.SearchValues.Create(",}]\r");
+
+    /// <summary>The first comma or closing bracket at or after <paramref name="from"/>, or -1; a carriage return raises as above.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int IndexOfNumberEnd(int from)
     {
@@ -899,12 +920,13 @@ internal sealed class JsonReaderCore
             var block = Vector256.LoadUnsafe(ref At(from));
             uint hits = (Vector256.Equals(block, Vector256.Create((ushort)','))
                 | Vector256.Equals(block, Vector256.Create((ushort)'}'))
-                | Vector256.Equals(block, Vector256.Create((ushort)']'))).ExtractMostSignificantBits();
-            if (hits != 0) return from + BitOperations.TrailingZeroCount(hits);
+                | Vector256.Equals(block, Vector256.Create((ushort)']'))
+                | Vector256.Equals(block, Vector256.Create((ushort)'\r'))).ExtractMostSignificantBits();
+            if (hits != 0) return NotLineEnd(from + BitOperations.TrailingZeroCount(hits));
             from += Vector256<ushort>.Count;
         }
-        int k = _s.AsSpan(from).IndexOfAny(',', '}', ']');
-        return k < 0 ? -1 : from + k;
+        int k = _s.AsSpan(from).IndexOfAny(s_numberEnds);
+        return k < 0 ? -1 : NotLineEnd(from + k);
     }
 
     /// <summary>The text's character at <paramref name="index"/> as a reference; callers keep a block inside the text.</summary>
