@@ -158,6 +158,36 @@ public class ServerJsonReaderFuzzTests
         }
     }
 
+    /// <summary>
+    /// Lists of records sharing their names, with a few characters changed: whatever the one-call form accepts, the
+    /// resumable form outside all-text mode, which reads every member through the full rounds, reads the same.
+    /// </summary>
+    [Fact]
+    public void Records_with_repeated_names_read_alike_in_both_forms()
+    {
+        const string flips = ":, \"}{]x-01";
+        var rng = new Random(5150);
+        int accepted = 0;
+        for (int n = 0; n < 3000; n++)
+        {
+            var sb = new StringBuilder("{\"l\":[");
+            for (int r = rng.Next(1, 5); r > 0; r--)
+            {
+                sb.Append("{\"id\":").Append(rng.Next(-50, 5000)).Append(",\"lv\":").Append(rng.Next(0, 99))
+                  .Append(",\"name\":\"n").Append(rng.Next(10)).Append("\",\"hp\":").Append(rng.Next(0, 9999)).Append("},");
+            }
+            sb.Length--;
+            var chars = sb.Append("]}").ToString().ToCharArray();
+            for (int k = rng.Next(0, 3); k > 0; k--) chars[rng.Next(chars.Length)] = flips[rng.Next(flips.Length)];
+            string text = new(chars);
+            string one = JsonTestText.OneCall(text, allString: false);
+            if (!one.StartsWith("ok:")) continue;
+            accepted++;
+            Assert.True(one == JsonTestText.Resumable(text, allString: false), text);
+        }
+        Assert.True(accepted > 1000);
+    }
+
     private static string Outcome(Func<object?> read)
     {
         try

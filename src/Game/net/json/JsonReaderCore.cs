@@ -162,8 +162,10 @@ internal sealed class JsonReaderCore
         // Nothing inside this loop closes an object, so the shape of this depth stays put.
         string[]? shape = depth < _shapes.Length ? _shapes[depth] : null;
         int start = _frames[depth].Start;
+        bool quick = shape is not null && (!_pausing || _allString);
         while (true)
         {
+            if (quick) PredictedIntegers(shape!, depth, start);
             if ((uint)_i >= (uint)s.Length) throw Range();
             char c = s[_i];
             if (!SkipSpace()) return Fail(Range());
@@ -221,6 +223,32 @@ internal sealed class JsonReaderCore
             if (!SkipSpace()) return Fail(Range());
             if (s[_i] == ',') _i++;
         }
+    }
+
+    /// <summary>
+    /// The common run of members: the predicted name, its colon straight after it and a plain integer, no blanks
+    /// between. Stored as the rounds would store them, without their general checks; anything else is left to them.
+    /// </summary>
+    private void PredictedIntegers(string[] shape, int depth, int start)
+    {
+        string s = _s;
+        int i = _i;
+        object marker = _allString ? JSONObject.LazyText : JSONObject.LazyLong;
+        while (true)
+        {
+            int k = _count - start;
+            if ((uint)k >= (uint)shape.Length) break;
+            string p = shape[k];
+            int end = i + 1 + p.Length;
+            if ((uint)(end + 1) >= (uint)s.Length || s[i] != '"' || s[end] != '"' || s[end + 1] != ':') break;
+            if (!s.AsSpan(i + 1, p.Length).SequenceEqual(p)) break;
+            int at = end + 2;
+            if (!TryDigitsToEnd(at, out int stop)) break;
+            _unmade = at;
+            Append(depth, p, true, marker);
+            i = s[stop] == ',' ? stop + 1 : stop;
+        }
+        _i = i;
     }
 
     /// <summary>Rounds of the innermost array, storing the items that need no step of their own.</summary>
