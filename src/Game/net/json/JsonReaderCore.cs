@@ -848,12 +848,15 @@ internal sealed class JsonReaderCore
             }
             return new string(plain);
         }
-        // A backslash makes the scan skip the character after it.
+        // A backslash makes the scan skip the character after it. Escapes that cannot fail are told apart on the way.
+        bool doubtful = false;
         while (true)
         {
             j += 2;
             if (j > _len) throw new JSONRangeException(_len);
-            if (_s[j - 1] == '\r') throw new LineEndFound();
+            char e = _s[j - 1];
+            if (e == '\r') throw new LineEndFound();
+            if (e is 'u' or 'x' or 'c') doubtful |= !HexFollows(j, e == 'u' ? 4 : e == 'x' ? 2 : -1);
             j = IndexOfQuoteOrBackslash(j);
             if (j < 0) throw new JSONRangeException(_len);
             if (_s[j] == '"') break;
@@ -862,13 +865,27 @@ internal sealed class JsonReaderCore
         // Checked now in every case, so a bad escape fails where it is read; a member's text is decoded on first use.
         if (!isName && _frames[_depth - 1].IsObject)
         {
-            CheckEscapes(_s.AsSpan(start, j - start));
+            if (doubtful) CheckEscapes(_s.AsSpan(start, j - start));
             _unmade = start;
             return JSONObject.LazyEscaped;
         }
         var text = Unescape(_s.AsSpan(start, j - start));
         if (isName) return _cache.Name(text);
         return new string(text);
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> hexadecimal digits at <paramref name="at"/> (none for a negative count). They hold no
+    /// quote or backslash, so the scan and the decoding see the same escapes, and the escape cannot fail.
+    /// </summary>
+    private bool HexFollows(int at, int count)
+    {
+        if (count < 0 || at + count > _len) return false;
+        for (int k = at; k < at + count; k++)
+        {
+            if (HexDigit(_s[k]) < 0) return false;
+        }
+        return true;
     }
 
     /// <summary>Fails exactly where and as <see cref="Unescape(ReadOnlySpan{char}, Span{char})"/> would, writing nothing.</summary>
