@@ -90,6 +90,116 @@ public class ServerJsonReaderFuzzTests
         }
     }
 
+    /// <summary>
+    /// A list or text held by a member must read exactly as the same value held by a top-level array, which reads
+    /// it at once through the array rounds: the same value, or the same failure at the same place with the same
+    /// message.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Member_lists_and_texts_read_as_inside_arrays(bool allString)
+    {
+        const string inside = " ,,\n\t\"\"\"\\-.0123456789eExtTrRuUeEfFaAlLsSnN\u00e9";
+        string[] words = { "true", "FALSE", "null", "Null", "12", "-7", "0.5", "-3.25", "007", "1e3", "123456789012345678901", "\"ab\"", "\"\"", "\"a\\\"b\"", "\"unit_100001_m\"" };
+        var rng = new Random(allString ? 314 : 2718);
+        for (int n = 0; n < 4000; n++)
+        {
+            var sb = new StringBuilder("[");
+            int parts = rng.Next(0, 6);
+            for (int k = 0; k < parts; k++)
+            {
+                if (rng.Next(3) == 0) sb.Append(inside[rng.Next(inside.Length)]);
+                else sb.Append(words[rng.Next(words.Length)]).Append(rng.Next(4) == 0 ? " " : "").Append(',');
+            }
+            if (rng.Next(2) == 0 && sb.Length > 1) sb.Length--;
+            string list = sb.Append(']').ToString();
+            if (rng.Next(3) == 0)
+            {
+                // A text with escapes, good and bad; no bare quote inside, so it ends where it was meant to.
+                const string escapes = "\\\\\\uxc0@[_AZaf097 ";
+                sb.Clear().Append('"');
+                for (int k = rng.Next(0, 14); k > 0; k--) sb.Append(escapes[rng.Next(escapes.Length)]);
+                list = sb.Append('"').ToString();
+            }
+            // Both wrappings put the list at the same index in texts of the same length.
+            string member = Outcome(() => new ServerSimpleJSON("{\"a\":" + list + "}", allString).parse()["a"]);
+            string item = Outcome(() => new ServerSimpleJSON("[    " + list + "]", allString).parseArray()[0]);
+            Assert.True(item == member, $"{list}: {item} / {member}");
+        }
+    }
+
+    /// <summary>
+    /// Carriage returns anywhere, in good and bad texts: the one-call form gives what it gives for the text with its
+    /// line ends made LF, the same value or failure, at the same index and line.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Carriage_returns_read_as_line_ends_anywhere(bool allString)
+    {
+        var rng = new Random(allString ? 1301 : 1302);
+        for (int n = 0; n < 1500; n++)
+        {
+            var text = new StringBuilder(RandomJson.Object(rng, 0));
+            if (rng.Next(4) == 0) text[rng.Next(text.Length)] = Alphabet[rng.Next(Alphabet.Length)];
+            for (int k = rng.Next(0, 3); k >= 0; k--) text.Insert(rng.Next(text.Length + 1), rng.Next(2) == 0 ? "\r\n" : "\r");
+            string raw = text.ToString();
+            string normal = raw.Replace("\r\n", "\n").Replace('\r', '\n');
+            bool array = rng.Next(5) == 0;
+            Assert.Equal(Read(normal.Replace('{', array ? '[' : '{'), array), Read(raw.Replace('{', array ? '[' : '{'), array));
+        }
+
+        string Read(string text, bool array)
+        {
+            var reader = new ServerSimpleJSON(text, allString);
+            string outcome = Outcome(() => array ? reader.parseArray() : reader.parse());
+            return $"{outcome} @{reader.iIndex}/{reader.iLine} {reader.stBuffer.Length}";
+        }
+    }
+
+    /// <summary>
+    /// Lists of records sharing their names, with a few characters changed: whatever the one-call form accepts, the
+    /// resumable form outside all-text mode, which reads every member through the full rounds, reads the same.
+    /// </summary>
+    [Fact]
+    public void Records_with_repeated_names_read_alike_in_both_forms()
+    {
+        const string flips = ":, \"}{]x-01";
+        var rng = new Random(5150);
+        int accepted = 0;
+        for (int n = 0; n < 3000; n++)
+        {
+            var sb = new StringBuilder("{\"l\":[");
+            for (int r = rng.Next(1, 5); r > 0; r--)
+            {
+                sb.Append("{\"id\":").Append(rng.Next(-50, 5000)).Append(",\"lv\":").Append(rng.Next(0, 99))
+                  .Append(",\"name\":\"n").Append(rng.Next(10)).Append("\",\"hp\":").Append(rng.Next(0, 9999)).Append("},");
+            }
+            sb.Length--;
+            var chars = sb.Append("]}").ToString().ToCharArray();
+            for (int k = rng.Next(0, 3); k > 0; k--) chars[rng.Next(chars.Length)] = flips[rng.Next(flips.Length)];
+            string text = new(chars);
+            string one = JsonTestText.OneCall(text, allString: false);
+            if (!one.StartsWith("ok:")) continue;
+            accepted++;
+            Assert.True(one == JsonTestText.Resumable(text, allString: false), text);
+        }
+        Assert.True(accepted > 1000);
+    }
+
+    private static string Outcome(Func<object?> read)
+    {
+        try
+        {
+            return "ok:" + JsonTestText.Render(read());
+        }
+        catch (Exception e) when (IsReaderFailure(e))
+        {
+            return e.GetType().Name + ":" + e.Message;
+        }
+    }
+
     [Fact]
     public void Answer_reading_turns_every_bad_text_into_a_failed_response()
     {

@@ -30,17 +30,56 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     private int _placeAt;
     private string? _source;
 
-    /// <summary>Marks a slot whose value is the integer written at its place, as text.</summary>
-    internal static readonly object LazyText = new();
+    /// <summary>What the reader hands over for a value it leaves unmade; the object keeps only its kind.</summary>
+    internal sealed class Unmade(int kind)
+    {
+        internal readonly int Kind = kind;
+    }
 
-    /// <summary>Marks a slot whose value is the integer written at its place, as a long.</summary>
-    internal static readonly object LazyLong = new();
+    // An unmade value's place holds where its text starts and, above that, its kind; 0 for a made value.
+    internal const int KindShift = 28;
+    internal const int PlaceLimit = 1 << KindShift;
+    private const int PlaceMask = PlaceLimit - 1;
+    private const int KindText = 1, KindLong = 2, KindSlice = 3, KindEscaped = 4, KindTextList = 5, KindTypedList = 6;
 
-    /// <summary>Marks a slot whose value is the text without escapes from its place to the next quote.</summary>
-    internal static readonly object LazySlice = new();
+    /// <summary>The integer written at its place, as text.</summary>
+    internal static readonly object LazyText = new Unmade(KindText);
 
-    /// <summary>Marks a slot whose value is the text with escapes from its place to its closing quote, decoded.</summary>
-    internal static readonly object LazyEscaped = new();
+    /// <summary>The integer written at its place, as a long.</summary>
+    internal static readonly object LazyLong = new Unmade(KindLong);
+
+    /// <summary>The text without escapes from its place to the next quote.</summary>
+    internal static readonly object LazySlice = new Unmade(KindSlice);
+
+    /// <summary>The text with escapes from its place to its closing quote, decoded.</summary>
+    internal static readonly object LazyEscaped = new Unmade(KindEscaped);
+
+    /// <summary>The checked list of plain scalars at its place, read as text.</summary>
+    internal static readonly object LazyTextList = new Unmade(KindTextList);
+
+    /// <summary>The checked list of plain scalars at its place, numbers converted.</summary>
+    internal static readonly object LazyTypedList = new Unmade(KindTypedList);
+
+    /// <summary>The value of an unmade kind whose text starts at <paramref name="at"/> in <paramref name="source"/>.</summary>
+    internal static object MakeUnmade(int kind, string source, int at)
+    {
+        switch (kind)
+        {
+            case KindText:
+                JsonReaderCore.WrittenInteger(source, at, out int length);
+                return source.Substring(at, length);
+            case KindLong:
+                return JsonReaderCore.BoxedLong(JsonReaderCore.WrittenInteger(source, at, out _));
+            case KindSlice:
+                return source.Substring(at, source.IndexOf('"', at) - at);
+            case KindEscaped:
+                return JsonReaderCore.EscapedText(source, at);
+            case KindTextList:
+                return JsonReaderCore.WrittenList(source, at, allString: true);
+            default:
+                return JsonReaderCore.WrittenList(source, at, allString: false);
+        }
+    }
 
     public JSONObject() : this(4) { }
 
@@ -74,8 +113,13 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
         set
         {
             int i = Find(key);
-            if (i >= 0) _values[_valueAt + i] = value;
-            else Append(key, value);
+            if (i < 0)
+            {
+                Append(key, value);
+                return;
+            }
+            _values[_valueAt + i] = value;
+            if (_places is not null) _places[_placeAt + i] = 0;
         }
     }
 
@@ -99,10 +143,11 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
     {
         if (_places is { } places && Find(key) is int i and >= 0)
         {
-            object? v = _values[_valueAt + i];
-            if (ReferenceEquals(v, LazyText) || ReferenceEquals(v, LazyLong))
+            int place = places[_placeAt + i];
+            int kind = place >>> KindShift;
+            if (kind is KindText or KindLong)
             {
-                value = JsonReaderCore.WrittenInteger(_source!, places[_placeAt + i], out _);
+                value = JsonReaderCore.WrittenInteger(_source!, place & PlaceMask, out _);
                 return true;
             }
         }
@@ -121,18 +166,11 @@ public sealed class JSONObject : IDictionary<string, object?>, IReadOnlyDictiona
 
     private object? Make(int i, object? v)
     {
-        string source = _source!;
-        int at = _places![_placeAt + i];
-        if (ReferenceEquals(v, LazyText))
-        {
-            JsonReaderCore.WrittenInteger(source, at, out int length);
-            v = source.Substring(at, length);
-        }
-        else if (ReferenceEquals(v, LazyLong)) v = JsonReaderCore.BoxedLong(JsonReaderCore.WrittenInteger(source, at, out _));
-        else if (ReferenceEquals(v, LazySlice)) v = source.Substring(at, source.IndexOf('"', at) - at);
-        else if (ReferenceEquals(v, LazyEscaped)) v = JsonReaderCore.EscapedText(source, at);
-        else return v;
+        int place = _places![_placeAt + i];
+        if (place == 0) return v;
+        v = MakeUnmade(place >>> KindShift, _source!, place & PlaceMask);
         _values[_valueAt + i] = v;
+        _places[_placeAt + i] = 0;
         return v;
     }
 

@@ -35,6 +35,8 @@ internal sealed class JsonReaderCore
     private readonly bool _allString;
     private readonly bool _pausing;
     private readonly bool _topIsArray;
+    // The text was not normalised: the first carriage return met raises LineEndFound.
+    private readonly bool _watchLineEnds;
 
     private int _i;
     private State _state = State.Start;
@@ -60,8 +62,9 @@ internal sealed class JsonReaderCore
     private readonly TextCache _cache;
     private char[]? _scratch;
 
-    internal JsonReaderCore(string text, bool allString, bool pausing, bool topIsArray)
+    internal JsonReaderCore(string text, bool allString, bool pausing, bool topIsArray, bool watchLineEnds = false)
     {
+        _watchLineEnds = watchLineEnds;
         _s = text;
         _len = text.Length;
         _allString = allString;
@@ -78,6 +81,9 @@ internal sealed class JsonReaderCore
 
     internal JSONObject? ResultObject { get; private set; }
     internal List<object?>? ResultArray { get; private set; }
+
+    /// <summary>A carriage return in a text read as it stands: the caller reads the normalised text instead.</summary>
+    internal sealed class LineEndFound : Exception;
 
     /// <summary>Line ends become LF everywhere, string contents included.</summary>
     internal static string NormaliseLineEnds(string text)
@@ -156,8 +162,10 @@ internal sealed class JsonReaderCore
         // Nothing inside this loop closes an object, so the shape of this depth stays put.
         string[]? shape = depth < _shapes.Length ? _shapes[depth] : null;
         int start = _frames[depth].Start;
+        bool quick = shape is not null && (!_pausing || _allString);
         while (true)
         {
+            if (quick) PredictedIntegers(shape!, depth, start);
             if ((uint)_i >= (uint)s.Length) throw Range();
             char c = s[_i];
             if (!SkipSpace()) return Fail(Range());
@@ -185,6 +193,14 @@ internal sealed class JsonReaderCore
             _i++;
             if (!SkipSpace()) return Fail(Range());
             char v = s[_i];
+            if (v == '[' && !_pausing && _depth < MaxDepth && SkimScalarArray())
+            {
+                // A list of plain scalars is checked here and made only when someone asks for it.
+                Append(depth, name, predicted, _allString ? JSONObject.LazyTextList : JSONObject.LazyTypedList);
+                if (!SkipSpace()) return Fail(Range());
+                if (s[_i] == ',') _i++;
+                continue;
+            }
             if (!IsInline(v))
             {
                 ref Frame f = ref _frames[depth];
@@ -207,6 +223,32 @@ internal sealed class JsonReaderCore
             if (!SkipSpace()) return Fail(Range());
             if (s[_i] == ',') _i++;
         }
+    }
+
+    /// <summary>
+    /// The common run of members: the predicted name, its colon straight after it and a plain integer, no blanks
+    /// between. Stored as the rounds would store them, without their general checks; anything else is left to them.
+    /// </summary>
+    private void PredictedIntegers(string[] shape, int depth, int start)
+    {
+        string s = _s;
+        int i = _i;
+        object marker = _allString ? JSONObject.LazyText : JSONObject.LazyLong;
+        while (true)
+        {
+            int k = _count - start;
+            if ((uint)k >= (uint)shape.Length) break;
+            string p = shape[k];
+            int end = i + 1 + p.Length;
+            if ((uint)(end + 1) >= (uint)s.Length || s[i] != '"' || s[end] != '"' || s[end + 1] != ':') break;
+            if (!s.AsSpan(i + 1, p.Length).SequenceEqual(p)) break;
+            int at = end + 2;
+            if (!TryDigitsToEnd(at, out int stop)) break;
+            _unmade = at;
+            Append(depth, p, true, marker);
+            i = s[stop] == ',' ? stop + 1 : stop;
+        }
+        _i = i;
     }
 
     /// <summary>Rounds of the innermost array, storing the items that need no step of their own.</summary>
@@ -386,12 +428,20 @@ internal sealed class JsonReaderCore
         if (_count == _values.Length) Grow();
         ref Frame f = ref _frames[depth];
         if (!predicted || !f.AllPredicted) StoreKey(ref f, depth, key);
-        // The markers of unmade values are the only plain objects the reader stores.
-        if (value is not null && value.GetType() == typeof(object))
+        if (value is JSONObject.Unmade marker)
         {
-            _places[_count] = _unmade;
-            f.Unmade = true;
+            if (_len < JSONObject.PlaceLimit)
+            {
+                // The kind rides in the place, so the slot stays empty and the store needs no write barrier.
+                _places[_count] = _unmade | marker.Kind << JSONObject.KindShift;
+                f.Unmade = true;
+                Put(_values, _count, null);
+                _count++;
+                return;
+            }
+            value = JSONObject.MakeUnmade(marker.Kind, _s, _unmade);
         }
+        _places[_count] = 0;
         Put(_values, _count, value);
         _count++;
     }
@@ -602,7 +652,12 @@ internal sealed class JsonReaderCore
         while (_i < _len)
         {
             char c = _s[_i];
-            if (c == ' ' || c == '\t' || c == '\r') _i++;
+            if (c == ' ' || c == '\t') _i++;
+            else if (c == '\r')
+            {
+                if (_watchLineEnds) throw new LineEndFound();
+                _i++;
+            }
             else if (c == '\n') { Line++; _i++; }
             else return true;
         }
@@ -635,6 +690,144 @@ internal sealed class JsonReaderCore
         return p;
     }
 
+    /// <summary>
+    /// Walks an array at the current bracket the way the array rounds read it, building nothing. True, with the
+    /// position after the closing bracket and <see cref="_unmade"/> at the bracket, when every item is a plain string
+    /// (no escape), a number the rounds would keep as it is written or convert exactly, or a literal. Anything else,
+    /// failures included, puts the position and line back so the full rounds read it and fail as they always did.
+    /// </summary>
+    private bool SkimScalarArray()
+    {
+        string s = _s;
+        int at = _i;
+        int line = Line;
+        _i = at + 1;
+        if (!SkipSpace()) goto Back;
+        while (true)
+        {
+            if ((uint)_i >= (uint)s.Length) goto Back;
+            // As in the rounds, the closing bracket counts only where the previous item or comma left off.
+            char c = s[_i];
+            if (!SkipSpace()) goto Back;
+            if (c == ']')
+            {
+                _i++;
+                _unmade = at;
+                return true;
+            }
+            char v = s[_i];
+            if (v == '"')
+            {
+                int j = IndexOfQuoteOrBackslash(_i + 1);
+                if (j < 0 || s[j] != '"') goto Back;
+                _i = j + 1;
+            }
+            else if (v == '-' || (uint)(v - '0') <= 9)
+            {
+                int end = IndexOfNumberEnd(_i);
+                if (end < 0 || (!_allString && !IsExactNumber(s.AsSpan(_i, end - _i)))) goto Back;
+                _i = end;
+            }
+            else
+            {
+                int skip = LiteralLength(s, _i);
+                if (skip == 0) goto Back;
+                _i += skip;
+            }
+            if (!SkipSpace()) goto Back;
+            if (s[_i] == ',') _i++;
+        }
+    Back:
+        _i = at;
+        Line = line;
+        return false;
+    }
+
+    /// <summary>The length of a true, false or null at <paramref name="at"/> (letters in either case), or 0.</summary>
+    private static int LiteralLength(string s, int at)
+    {
+        string word = (s[at] | 0x20) switch { 't' => "true", 'f' => "false", 'n' => "null", _ => "" };
+        if (word.Length == 0 || at + word.Length > s.Length) return 0;
+        for (int k = 1; k < word.Length; k++)
+        {
+            if ((s[at + k] | 0x20) != word[k]) return 0;
+        }
+        return word.Length;
+    }
+
+    /// <summary>A number the typed conversion takes on its exact quick road (see <see cref="ConvertNumber"/>).</summary>
+    private static bool IsExactNumber(ReadOnlySpan<char> raw)
+    {
+        int point = raw.IndexOf('.');
+        return point >= 0 ? TryPlainDecimal(raw, point, out _) : TryPlainInteger(raw, out _);
+    }
+
+    /// <summary>
+    /// The list a skimmed array at <paramref name="at"/> stands for: the same items the array rounds would have
+    /// stored, read from a text the skim already checked.
+    /// </summary>
+    internal static List<object?> WrittenList(string s, int at, bool allString)
+    {
+        var list = new List<object?>();
+        int k = SkipBlanks(s, at + 1);
+        while (true)
+        {
+            char c = s[k];
+            k = SkipBlanks(s, k);
+            if (c == ']') return list;
+            char v = s[k];
+            if (v == '"')
+            {
+                int j = s.IndexOf('"', k + 1);
+                list.Add(j == k + 2 && s[k + 1] < 128 ? s_asciiTexts[s[k + 1]] : s.Substring(k + 1, j - k - 1));
+                k = j + 1;
+            }
+            else if (v == '-' || (uint)(v - '0') <= 9)
+            {
+                int end = s.AsSpan(k).IndexOfAny(',', '}', ']') + k;
+                var raw = s.AsSpan(k, end - k);
+                if (allString) list.Add(raw.Length == 1 && raw[0] < 128 ? s_asciiTexts[raw[0]] : new string(raw));
+                else
+                {
+                    int point = raw.IndexOf('.');
+                    if (point >= 0)
+                    {
+                        TryPlainDecimal(raw, point, out float f);
+                        list.Add(f);
+                    }
+                    else
+                    {
+                        TryPlainInteger(raw, out long l);
+                        list.Add(BoxedLong(l));
+                    }
+                }
+                k = end;
+            }
+            else
+            {
+                list.Add((v | 0x20) switch { 't' => s_true, 'f' => s_false, _ => null });
+                k += LiteralLength(s, k);
+            }
+            k = SkipBlanks(s, k);
+            if (s[k] == ',') k++;
+        }
+    }
+
+    private static int SkipBlanks(string s, int k)
+    {
+        while (s[k] is ' ' or '\t' or '\r' or '\n') k++;
+        return k;
+    }
+
+    private static readonly string[] s_asciiTexts = MakeAsciiTexts();
+
+    private static string[] MakeAsciiTexts()
+    {
+        var t = new string[128];
+        for (int c = 0; c < 128; c++) t[c] = ((char)c).ToString();
+        return t;
+    }
+
     /// <summary>Reads from after the opening quote to the first quote no backslash skips, then unescapes.</summary>
     private object ReadString(bool isName)
     {
@@ -655,25 +848,71 @@ internal sealed class JsonReaderCore
             }
             return new string(plain);
         }
-        // A backslash makes the scan skip the character after it.
+        // A backslash makes the scan skip the character after it. Escapes that cannot fail are told apart on the way.
+        bool doubtful = false;
         while (true)
         {
             j += 2;
             if (j > _len) throw new JSONRangeException(_len);
+            char e = _s[j - 1];
+            if (e == '\r') throw new LineEndFound();
+            if (e is 'u' or 'x' or 'c') doubtful |= !HexFollows(j, e == 'u' ? 4 : e == 'x' ? 2 : -1);
             j = IndexOfQuoteOrBackslash(j);
             if (j < 0) throw new JSONRangeException(_len);
             if (_s[j] == '"') break;
         }
         _i = j + 1;
-        // Decoded now in every case, so a bad escape fails where it is read.
-        var text = Unescape(_s.AsSpan(start, j - start));
-        if (isName) return _cache.Name(text);
-        if (_frames[_depth - 1].IsObject)
+        // Checked now in every case, so a bad escape fails where it is read; a member's text is decoded on first use.
+        if (!isName && _frames[_depth - 1].IsObject)
         {
+            if (doubtful) CheckEscapes(_s.AsSpan(start, j - start));
             _unmade = start;
             return JSONObject.LazyEscaped;
         }
+        var text = Unescape(_s.AsSpan(start, j - start));
+        if (isName) return _cache.Name(text);
         return new string(text);
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> hexadecimal digits at <paramref name="at"/> (none for a negative count). They hold no
+    /// quote or backslash, so the scan and the decoding see the same escapes, and the escape cannot fail.
+    /// </summary>
+    private bool HexFollows(int at, int count)
+    {
+        if (count < 0 || at + count > _len) return false;
+        for (int k = at; k < at + count; k++)
+        {
+            if (HexDigit(_s[k]) < 0) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Fails exactly where and as <see cref="Unescape(ReadOnlySpan{char}, Span{char})"/> would, writing nothing.</summary>
+    private static void CheckEscapes(ReadOnlySpan<char> raw)
+    {
+        for (int k = 0; k < raw.Length; k++)
+        {
+            if (raw[k] != '\\') continue;
+            if (k + 1 >= raw.Length) throw new JSONUnescapeException("backslash at the end of a string");
+            switch (raw[++k])
+            {
+                case 'x':
+                    Hex(raw, k + 1, 2);
+                    k += 2;
+                    break;
+                case 'u':
+                    Hex(raw, k + 1, 4);
+                    k += 4;
+                    break;
+                case 'c':
+                    // The character after it is taken whatever it is, a backslash included.
+                    if (k + 1 >= raw.Length || raw[k + 1] < 64 || raw[k + 1] > 95)
+                        throw new JSONUnescapeException("bad control escape");
+                    k++;
+                    break;
+            }
+        }
     }
 
     /// <summary>The decoded text whose escapes the reader checked, from <paramref name="at"/> to its closing quote.</summary>
@@ -691,7 +930,10 @@ internal sealed class JsonReaderCore
         return new string(buf[..Unescape(raw, buf)]);
     }
 
-    /// <summary>The first quote or backslash at or after <paramref name="from"/>, or -1.</summary>
+    /// <summary>
+    /// The first quote or backslash at or after <paramref name="from"/>, or -1. A carriage return before it can only
+    /// be in a text read as it stands, and raises <see cref="LineEndFound"/>.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int IndexOfQuoteOrBackslash(int from)
     {
@@ -700,15 +942,21 @@ internal sealed class JsonReaderCore
         {
             var block = Vector256.LoadUnsafe(ref At(from));
             uint hits = (Vector256.Equals(block, Vector256.Create((ushort)'"'))
-                | Vector256.Equals(block, Vector256.Create((ushort)'\\'))).ExtractMostSignificantBits();
-            if (hits != 0) return from + BitOperations.TrailingZeroCount(hits);
+                | Vector256.Equals(block, Vector256.Create((ushort)'\\'))
+                | Vector256.Equals(block, Vector256.Create((ushort)'\r'))).ExtractMostSignificantBits();
+            if (hits != 0) return NotLineEnd(from + BitOperations.TrailingZeroCount(hits));
             from += Vector256<ushort>.Count;
         }
-        int k = _s.AsSpan(from).IndexOfAny('"', '\\');
-        return k < 0 ? -1 : from + k;
+        int k = _s.AsSpan(from).IndexOfAny('"', '\\', '\r');
+        return k < 0 ? -1 : NotLineEnd(from + k);
     }
 
-    /// <summary>The first comma or closing bracket at or after <paramref name="from"/>, or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int NotLineEnd(int at) => _s[at] == '\r' ? throw new LineEndFound() : at;
+
+    private static readonly System.Buffers.SearchValues<char> s_numberEnds = System.Buffers.SearchValues.Create(",}]\r");
+
+    /// <summary>The first comma or closing bracket at or after <paramref name="from"/>, or -1; a carriage return raises as above.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int IndexOfNumberEnd(int from)
     {
@@ -717,12 +965,13 @@ internal sealed class JsonReaderCore
             var block = Vector256.LoadUnsafe(ref At(from));
             uint hits = (Vector256.Equals(block, Vector256.Create((ushort)','))
                 | Vector256.Equals(block, Vector256.Create((ushort)'}'))
-                | Vector256.Equals(block, Vector256.Create((ushort)']'))).ExtractMostSignificantBits();
-            if (hits != 0) return from + BitOperations.TrailingZeroCount(hits);
+                | Vector256.Equals(block, Vector256.Create((ushort)']'))
+                | Vector256.Equals(block, Vector256.Create((ushort)'\r'))).ExtractMostSignificantBits();
+            if (hits != 0) return NotLineEnd(from + BitOperations.TrailingZeroCount(hits));
             from += Vector256<ushort>.Count;
         }
-        int k = _s.AsSpan(from).IndexOfAny(',', '}', ']');
-        return k < 0 ? -1 : from + k;
+        int k = _s.AsSpan(from).IndexOfAny(s_numberEnds);
+        return k < 0 ? -1 : NotLineEnd(from + k);
     }
 
     /// <summary>The text's character at <paramref name="index"/> as a reference; callers keep a block inside the text.</summary>

@@ -86,20 +86,10 @@ public sealed class ServerSimpleJSON
     public int iLine => _core?.Line ?? 1;
 
     /// <summary>Reads one top-level object starting at the first character.</summary>
-    public JSONObject parse()
-    {
-        var core = Begin(false);
-        core.Step();
-        return core.ResultObject!;
-    }
+    public JSONObject parse() => Run(false).ResultObject!;
 
     /// <summary>Reads one top-level array starting at the first character.</summary>
-    public List<object?> parseArray()
-    {
-        var core = Begin(true);
-        core.Step();
-        return core.ResultArray!;
-    }
+    public List<object?> parseArray() => Run(true).ResultArray!;
 
     public void skipSpace() => Current.SkipSpace();
     public bool checkChar(char c) => Current.CheckChar(c);
@@ -108,10 +98,28 @@ public sealed class ServerSimpleJSON
 
     private JsonReaderCore Current => _core ??= new JsonReaderCore(stBuffer, boolAllString, pausing: false, topIsArray: false);
 
-    private JsonReaderCore Begin(bool array)
+    /// <summary>
+    /// Reads the text as it stands, which is the normalised text unless it holds a carriage return; the reader raises
+    /// at the first one it meets, and any failure in a text holding one is read again normalised, so results and
+    /// failures are those of the normalised text without a pass over the whole text first.
+    /// </summary>
+    private JsonReaderCore Run(bool array)
     {
-        stBuffer = JsonReaderCore.NormaliseLineEnds(stBuffer);
-        _core = new JsonReaderCore(stBuffer, boolAllString, pausing: false, topIsArray: array);
+        string text = stBuffer;
+        _core = new JsonReaderCore(text, boolAllString, pausing: false, topIsArray: array, watchLineEnds: true);
+        try
+        {
+            _core.Step();
+        }
+        catch (Exception e) when (e is JsonReaderCore.LineEndFound || text.Contains('\r'))
+        {
+            stBuffer = JsonReaderCore.NormaliseLineEnds(text);
+            _core = new JsonReaderCore(stBuffer, boolAllString, pausing: false, topIsArray: array);
+            _core.Step();
+            return _core;
+        }
+        // Nothing after the top-level value is read; a carriage return there changes only the kept text.
+        if (text.AsSpan(_core.Index).Contains('\r')) stBuffer = JsonReaderCore.NormaliseLineEnds(text);
         return _core;
     }
 
