@@ -127,14 +127,21 @@ public sealed class RoutineScheduler
     /// <summary>The method name of an iterator made by the compiler ("&lt;Name&gt;d__3" gives "Name").</summary>
     internal static string NameOf(IEnumerator e)
     {
-        var n = e.GetType().Name;
+        var type = e.GetType();
+        // Starting a routine is frequent; its name is made once per iterator type.
+        if (s_names.TryGetValue(type, out var cached)) return cached;
+        var n = type.Name;
         if (n.Length > 1 && n[0] == '<')
         {
             var close = n.IndexOf('>');
-            if (close > 1) return n.Substring(1, close - 1);
+            if (close > 1) n = n.Substring(1, close - 1);
         }
+        s_names[type] = n;
         return n;
     }
+
+    [ThreadStatic] private static Dictionary<Type, string>? t_names;
+    private static Dictionary<Type, string> s_names => t_names ??= new();
 
     public void Stop(Routine? r)
     {

@@ -28,7 +28,9 @@ public partial class CharaBehavior
     ];
 
     [NonSerialized] public bool _oparationQuestMode;
-    [NonSerialized] private readonly List<Routine> _pendingReleases = new();
+    // Release times on the game clock, with the frame each was set on; checked after the frame's routines, so a
+    // death makes no routine of its own.
+    [NonSerialized] private readonly List<(double at, long setOn)> _pendingReleases = new(4);
 
     // ---- activation and layers ----
 
@@ -119,31 +121,32 @@ public partial class CharaBehavior
     /// <summary>Releases the unit after <paramref name="time"/> seconds of game time (waiting while the game is paused).</summary>
     public void SetReleaseInvoke(float time)
     {
-        _pendingReleases.RemoveAll(r => r.IsDone);
-        _pendingReleases.Add(StartRoutine(ReleaseAfter(time)));
+        if (!SceneObject.ActiveInHierarchy) return;
+        var clock = Clock.Current;
+        _pendingReleases.Add((clock.Time + time, clock.FrameCount));
     }
 
-    private IEnumerator ReleaseAfter(float time)
+    protected override void OnLateFrame()
     {
-        yield return new WaitSeconds(time);
-        ReleaseSelf();
-    }
-
-    /// <summary>Cancels every pending release of the unit.</summary>
-    public void CancelReleaseInvoke()
-    {
-        foreach (var r in _pendingReleases) StopRoutine(r);
-        _pendingReleases.Clear();
-    }
-
-    public int PendingReleaseCount
-    {
-        get
+        if (_pendingReleases.Count == 0) return;
+        var clock = Clock.Current;
+        for (var i = 0; i < _pendingReleases.Count;)
         {
-            _pendingReleases.RemoveAll(r => r.IsDone);
-            return _pendingReleases.Count;
+            var (at, setOn) = _pendingReleases[i];
+            if (clock.FrameCount <= setOn || clock.Time < at - 1e-5) { i++; continue; }
+            _pendingReleases.RemoveAt(i);
+            ReleaseSelf();
+            if (!this.IsAlive()) return;
         }
     }
+
+    // A unit taken off the field (or out of play) drops what it had pending, as its routines would.
+    protected override void OnDisabled() => _pendingReleases.Clear();
+
+    /// <summary>Cancels every pending release of the unit.</summary>
+    public void CancelReleaseInvoke() => _pendingReleases.Clear();
+
+    public int PendingReleaseCount => _pendingReleases.Count;
 
     private bool FirstBehaviorReportsLastKill() =>
         _behaviorArray is { Count: > 0 } list ? list[0].IsLastEnemyDestory() : baseBehavior.IsLastWaveBeaten();
@@ -199,8 +202,10 @@ public partial class CharaBehavior
         if (DrawBonusMana() is { } kind) pm?.GenerateEnemyManaBonus(ManaIconPos(), kind);
     }
 
-    private readonly List<(JOB_TYPE role, float rate)> _bonusRates = new();
-    private readonly List<float> _bonusWeights = new();
+    // room for every role, so a kill's draw grows nothing
+    private readonly List<(JOB_TYPE role, float rate)> _bonusRates = new(BonusRoleRoom);
+    private readonly List<float> _bonusWeights = new(BonusRoleRoom);
+    private const int BonusRoleRoom = 8;
 
     /// <summary>The weights of the role colours, in the order the roles were first met (for tests and the trace).</summary>
     public IReadOnlyList<(JOB_TYPE role, float weight)> BonusWeights()
