@@ -28,9 +28,10 @@ public partial class CharaBehavior
     ];
 
     [NonSerialized] public bool _oparationQuestMode;
-    // Release times on the game clock, with the frame each was set on; checked after the frame's routines, so a
-    // death makes no routine of its own.
-    [NonSerialized] private readonly List<(double at, long setOn)> _pendingReleases = new(4);
+    // The release waits, made with the unit and run again on each death: a release is a routine in the frame's
+    // routine order (before the clips step), and a death allocates nothing.
+    [NonSerialized] private readonly List<ReleaseWait> _releases = new(ReleaseRoom);
+    private const int ReleaseRoom = 4;
 
     // ---- activation and layers ----
 
@@ -122,31 +123,76 @@ public partial class CharaBehavior
     public void SetReleaseInvoke(float time)
     {
         if (!SceneObject.ActiveInHierarchy) return;
-        var clock = Clock.Current;
-        _pendingReleases.Add((clock.Time + time, clock.FrameCount));
+        TakeReleaseWait().Start(time);
     }
 
-    protected override void OnLateFrame()
+    // The death step and the explosion both set one, so two are made at set-up.
+    private void PrepareReleaseWaits()
     {
-        if (_pendingReleases.Count == 0) return;
-        var clock = Clock.Current;
-        for (var i = 0; i < _pendingReleases.Count;)
+        while (_releases.Count < 2) _releases.Add(new ReleaseWait(this));
+    }
+
+    private ReleaseWait TakeReleaseWait()
+    {
+        foreach (var r in _releases)
+            if (r.Handle.IsDone) return r;
+        var added = new ReleaseWait(this);
+        _releases.Add(added);
+        return added;
+    }
+
+    /// <summary>Cancels every pending release of the unit.</summary>
+    public void CancelReleaseInvoke()
+    {
+        foreach (var r in _releases) StopRoutine(r.Handle);
+    }
+
+    public int PendingReleaseCount
+    {
+        get
         {
-            var (at, setOn) = _pendingReleases[i];
-            if (clock.FrameCount <= setOn || clock.Time < at - 1e-5) { i++; continue; }
-            _pendingReleases.RemoveAt(i);
-            ReleaseSelf();
-            if (!this.IsAlive()) return;
+            var n = 0;
+            foreach (var r in _releases)
+                if (!r.Handle.IsDone) n++;
+            return n;
         }
     }
 
-    // A unit taken off the field (or out of play) drops what it had pending, as its routines would.
-    protected override void OnDisabled() => _pendingReleases.Clear();
+    /// <summary>One release routine of a unit, run again for each release: waits its time, then releases the unit.</summary>
+    private sealed class ReleaseWait(CharaBehavior unit) : IEnumerator
+    {
+        private readonly WaitSeconds _wait = new(0f);
+        private int _step;
 
-    /// <summary>Cancels every pending release of the unit.</summary>
-    public void CancelReleaseInvoke() => _pendingReleases.Clear();
+        public Routine Handle { get; private set; } = Routine.Ended(unit, nameof(ReleaseWait));
 
-    public int PendingReleaseCount => _pendingReleases.Count;
+        public void Start(float time)
+        {
+            _wait.Seconds = time;
+            _step = 0;
+            Handle = World.Current.Routines.Restart(Handle, this);
+        }
+
+        public object? Current => _step == 1 ? _wait : null;
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    return true;
+                case 1:
+                    _step = 2;
+                    unit.ReleaseSelf();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
+    }
 
     private bool FirstBehaviorReportsLastKill() =>
         _behaviorArray is { Count: > 0 } list ? list[0].IsLastEnemyDestory() : baseBehavior.IsLastWaveBeaten();
