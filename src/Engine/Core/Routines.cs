@@ -26,7 +26,13 @@ public sealed class Routine
     /// A handle that has not run, for <see cref="RoutineScheduler.Restart"/>: made with its owner at set-up, so a
     /// routine started often later allocates no handle.
     /// </summary>
-    public static Routine Ended(Component? owner, string name) => new(owner, name) { IsDone = true };
+    public static Routine Ended(Component? owner, string name)
+    {
+        var r = new Routine(owner, name) { IsDone = true };
+        // room for a body and one nested wait, so its first run grows nothing
+        r.stack.EnsureCapacity(2);
+        return r;
+    }
 }
 
 /// <summary>Resume on the first frame after the yield frame whose scaled time reaches start + seconds.</summary>
