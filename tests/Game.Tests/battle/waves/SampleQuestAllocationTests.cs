@@ -6,7 +6,7 @@ namespace Lumora.Battle.Tests;
 /// The first sample quest fought headless by the battle level's own sequence, beside the synthetic thirty-unit field:
 /// each wave's frames, from the one its fight starts on (its units made while it loaded) through their entrances,
 /// walks, shots, hits, buffs, damage numbers, kills, kill bonuses and the release of the fallen, allocate nothing up to
-/// the frame its fight ends on (that frame begins the wave change).
+/// and with the frame its fight ends on (its last kill, every enemy dropped and the wave change begun).
 /// </summary>
 [Collection("Statics")]
 public class SampleQuestAllocationTests
@@ -34,24 +34,26 @@ public class SampleQuestAllocationTests
         var mostShown = 0;
         var perFrame = new long[BattleFrames];
         var enemies = EnemyManager.Get()!;
+        // the fixture's own note of the wave's end is not the battle's doing
+        f.StopWaveNotes();
         for (; frames < BattleFrames; frames++)
         {
             var fighting = Fighting(units);
             var before = GC.GetAllocatedBytesForCurrentThread();
             f.World.Step(BattleFixture.FrameTime);
             var a = GC.GetAllocatedBytesForCurrentThread() - before;
-            // the frame the fight ends on carries the last kill and the start of the wave change
-            if (enemies.waveMode != WaveMode.Battle) break;
             kills += Math.Max(0, fighting - Fighting(units));
             mostShown = Math.Max(mostShown, Shown(units));
             perFrame[frames] = a;
             allocated += a;
+            // the frame the fight ends on carries the last kill and the start of the wave change: counted, then done
+            if (enemies.waveMode != WaveMode.Battle) { frames++; break; }
         }
 
         Assert.True(allocated == 0, string.Join(", ", perFrame.Take(frames).Select((a, i) => (a, i)).Where(p => p.a > 0).Select(p => $"frame {p.i}: {p.a} B")));
         // a real stretch of fighting: seconds long, with damage dealt and units fallen
         Assert.True(frames >= 90, $"only {frames} frames of fighting");
-        Assert.True(frames < BattleFrames, "the wave's fight never ended");
+        Assert.True(enemies.waveMode != WaveMode.Battle, "the wave's fight never ended");
         Assert.True(TotalHp(units) < hpBefore);
         Assert.True(kills > 0, "no unit fell while measured");
         Assert.True(mostShown > shownBefore, "no unit came in while measured");
