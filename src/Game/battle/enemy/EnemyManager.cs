@@ -463,7 +463,10 @@ public sealed partial class EnemyManager : Component
 
     private void RemoveEnemyShips()
     {
-        foreach (var ship in CharaManager.Search(TagChara.Enemy, TagMove.Ship, TagStatus.All).Copy())
+        // the copy (the removal edits the list) only when there is a ship: a wave change without one makes nothing
+        var ships = CharaManager.Search(TagChara.Enemy, TagMove.Ship, TagStatus.All);
+        if (ships.Count() == 0) return;
+        foreach (var ship in ships.Copy())
             _battleManager?.deleteCharaBehavior(ship, true);
     }
 
