@@ -445,13 +445,7 @@ public sealed partial class EnemyManager : Component
         var set = NowSet;
         var ground = GroundManager.Get();
         if (set is not null && ground is not null && (ground.IsChangeStage(set) || ground.IsChangeMapchip(set)))
-            WaveScroller?.Play(() =>
-            {
-                RemoveEnemyShips();
-                generateNextEnemy();
-                ground.ChangeStage(set, 0);
-                MiniMapManager.Reset();
-            });
+            PlayStageChange(set, ground);
         else
         {
             RemoveEnemyShips();
@@ -460,6 +454,16 @@ public sealed partial class EnemyManager : Component
         _lastEmitTime = BattleTime;
         return false;
     }
+
+    // Its own method: the closure is made only when the stage changes, not on every wave change.
+    private void PlayStageChange(EnesetList set, GroundManager ground) =>
+        WaveScroller?.Play(() =>
+        {
+            RemoveEnemyShips();
+            generateNextEnemy();
+            ground.ChangeStage(set, 0);
+            MiniMapManager.Reset();
+        });
 
     private void RemoveEnemyShips()
     {
