@@ -21,9 +21,6 @@ public sealed class Lifecycle
     internal Lifecycle(World world)
     {
         _world = world;
-        // The first destroy's scratch lists exist before any frame runs.
-        _objectLists.Push(new List<SceneObject>(16));
-        _componentLists.Push(new List<Component>(16));
     }
 
     internal static HookMask MaskOf(Type t)

@@ -21,12 +21,25 @@ public sealed class Routine
     public Component? Owner { get; }
     public string Name { get; }
     public bool IsDone { get; internal set; }
+
+    /// <summary>
+    /// A handle that has not run, for <see cref="RoutineScheduler.Restart"/>: made with its owner at set-up, so a
+    /// routine started often later allocates no handle.
+    /// </summary>
+    public static Routine Ended(Component? owner, string name)
+    {
+        var r = new Routine(owner, name) { IsDone = true };
+        // room for a body and one nested wait, so its first run grows nothing
+        r.stack.EnsureCapacity(2);
+        return r;
+    }
 }
 
 /// <summary>Resume on the first frame after the yield frame whose scaled time reaches start + seconds.</summary>
+/// <remarks>The time is read when the wait is yielded, so a wait kept for reuse may be set anew before each yield.</remarks>
 public sealed class WaitSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Like <see cref="WaitSeconds"/> but on unscaled time: runs on while the time scale is 0.</summary>
@@ -124,17 +137,48 @@ public sealed class RoutineScheduler
         return r;
     }
 
+    /// <summary>
+    /// Runs <paramref name="body"/> on a handle that has ended, as <see cref="Start"/> does on a new one (same owner,
+    /// same place at the end of the start order): a routine started again and again reuses its handle and its body and
+    /// allocates nothing. Nobody may still wait on the old run of the handle.
+    /// </summary>
+    public Routine Restart(Routine ended, IEnumerator body)
+    {
+        if (!ended.IsDone) throw new InvalidOperationException($"routine {ended.Name} is still running");
+        var owner = ended.Owner;
+        if (owner is not null && (!owner.IsAlive() || !owner.SceneObject.ActiveInHierarchy))
+        {
+            Log.Warning($"routine {ended.Name} not started: {owner.GetType().Name} on {owner.Name} is inactive");
+            return ended;
+        }
+        ended.stack.Clear();
+        ended.wait = null;
+        ended.endOfFrame = false;
+        ended.IsDone = false;
+        ended.stack.Push(body);
+        _running.Add(ended);
+        Advance(ended);
+        return ended;
+    }
+
     /// <summary>The method name of an iterator made by the compiler ("&lt;Name&gt;d__3" gives "Name").</summary>
     internal static string NameOf(IEnumerator e)
     {
-        var n = e.GetType().Name;
+        var type = e.GetType();
+        // Starting a routine is frequent; its name is made once per iterator type.
+        if (s_names.TryGetValue(type, out var cached)) return cached;
+        var n = type.Name;
         if (n.Length > 1 && n[0] == '<')
         {
             var close = n.IndexOf('>');
-            if (close > 1) return n.Substring(1, close - 1);
+            if (close > 1) n = n.Substring(1, close - 1);
         }
+        s_names[type] = n;
         return n;
     }
+
+    [ThreadStatic] private static Dictionary<Type, string>? t_names;
+    private static Dictionary<Type, string> s_names => t_names ??= new();
 
     public void Stop(Routine? r)
     {

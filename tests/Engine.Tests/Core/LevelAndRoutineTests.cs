@@ -110,6 +110,68 @@ public class RoutineTests : EngineTestBase
         Assert.True(r3.IsDone);
     }
 
+    /// <summary>A body run again and again: waits its time, then notes the frame (a string only when asked).</summary>
+    private sealed class Again(List<string> log) : IEnumerator
+    {
+        public readonly WaitSeconds Wait = new(0f);
+        public long EndedOn = -1;
+        public bool Quiet;
+        private int _step;
+        public object? Current => _step == 1 ? Wait : null;
+        public void Reset() => _step = 0;
+
+        public bool MoveNext()
+        {
+            if (_step++ == 0) return true;
+            if (_step != 2) return false;
+            EndedOn = Clock.FrameCount;
+            if (!Quiet) log.Add($"again@{EndedOn}");
+            return false;
+        }
+    }
+
+    [Fact]
+    public void An_ended_handle_runs_again_in_start_order_and_allocates_nothing()
+    {
+        var h = new SceneObject("h").AddComponent<Host>();
+        var handle = Routine.Ended(h, "again");
+        var body = new Again(h.Log);
+        Assert.True(handle.IsDone);
+
+        void Run(float seconds)
+        {
+            body.Wait.Seconds = seconds;
+            body.Reset();
+            Assert.Same(handle, W.Routines.Restart(handle, body));
+        }
+
+        Run(0.2f);
+        Assert.Throws<InvalidOperationException>(() => W.Routines.Restart(handle, body));
+        // a routine started after it resumes after it on the same frame
+        h.StartRoutine(h.Waiter(0.2f, false));
+        Step(3);
+        Assert.Equal(new[] { "start@0", "again@2", "end@2" }, h.Log);
+        Assert.True(handle.IsDone);
+
+        h.Log.Clear();
+        body.Quiet = true;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(0.1f);
+        Step(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, body.EndedOn);
+
+        // deactivation ends it as any routine; an inactive owner does not start it again
+        Run(1f);
+        h.SceneObject.SetActive(false);
+        Assert.True(handle.IsDone);
+        Run(0f);
+        Assert.True(handle.IsDone);
+        h.SceneObject.SetActive(true);
+        Step(12);
+        Assert.Equal(4, body.EndedOn);
+    }
+
     [Fact]
     public void Routines_wait_for_end_of_frame_operations_and_other_routines()
     {

@@ -227,16 +227,30 @@ public sealed partial class PlayerManager : Component
     /// <summary>The wave-start mana of the leader (party slot 1).</summary>
     public void AddLeaderCore()
     {
-        var robots = CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.Alive).Copy();
-        var leader = robots.FirstOrDefault(u => u.param?.posi == 1);
-        if (leader?.param is not { } lp) return;
+        // walked in place (nothing here edits the list): a wave's start must not allocate
+        var robots = CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.Alive).list;
+        BattleParam? lp = null;
+        for (var i = 0; i < robots.Count && lp is null; i++)
+            if (robots[i].IsAlive() && robots[i].param is { posi: 1 } p) lp = p;
+        if (lp is null) return;
         int kind;
         if (lp.jobType is JOB_TYPE.CANNON or JOB_TYPE.BRAVE) kind = ManaStocker.Almighty;
-        else
-        {
-            var roles = robots.Where(u => u.param is not null).Select(u => u.param!.jobType).Distinct().Count();
-            kind = roles <= 2 ? RoleMana(lp.jobType) : ManaStocker.Almighty;
-        }
+        else kind = DistinctRoles(robots) <= 2 ? RoleMana(lp.jobType) : ManaStocker.Almighty;
         AddMana(kind, true);
+    }
+
+    private static int DistinctRoles(List<CharaBehavior> robots)
+    {
+        var roles = 0;
+        for (var i = 0; i < robots.Count; i++)
+        {
+            if (RoleOf(robots[i]) is not { } role) continue;
+            var seen = false;
+            for (var j = 0; j < i && !seen; j++) seen = RoleOf(robots[j]) == role;
+            if (!seen) roles++;
+        }
+        return roles;
+
+        static JOB_TYPE? RoleOf(CharaBehavior u) => u.IsAlive() ? u.param?.jobType : null;
     }
 }

@@ -445,13 +445,7 @@ public sealed partial class EnemyManager : Component
         var set = NowSet;
         var ground = GroundManager.Get();
         if (set is not null && ground is not null && (ground.IsChangeStage(set) || ground.IsChangeMapchip(set)))
-            WaveScroller?.Play(() =>
-            {
-                RemoveEnemyShips();
-                generateNextEnemy();
-                ground.ChangeStage(set, 0);
-                MiniMapManager.Reset();
-            });
+            PlayStageChange(set, ground);
         else
         {
             RemoveEnemyShips();
@@ -461,9 +455,22 @@ public sealed partial class EnemyManager : Component
         return false;
     }
 
+    // Its own method: the closure is made only when the stage changes, not on every wave change.
+    private void PlayStageChange(EnesetList set, GroundManager ground) =>
+        WaveScroller?.Play(() =>
+        {
+            RemoveEnemyShips();
+            generateNextEnemy();
+            ground.ChangeStage(set, 0);
+            MiniMapManager.Reset();
+        });
+
     private void RemoveEnemyShips()
     {
-        foreach (var ship in CharaManager.Search(TagChara.Enemy, TagMove.Ship, TagStatus.All).Copy())
+        // the copy (the removal edits the list) only when there is a ship: a wave change without one makes nothing
+        var ships = CharaManager.Search(TagChara.Enemy, TagMove.Ship, TagStatus.All);
+        if (ships.Count() == 0) return;
+        foreach (var ship in ships.Copy())
             _battleManager?.deleteCharaBehavior(ship, true);
     }
 

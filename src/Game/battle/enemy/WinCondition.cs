@@ -10,10 +10,15 @@ public sealed class WinCondition
 {
     public enum ClearStatus { None = 0, Clear = 1, Lose = 2 }
 
-    /// <summary>A wave's status; None answers share one record that the next query overwrites.</summary>
+    /// <summary>
+    /// A wave's status; None answers share one record that the next query overwrites. Decided answers share another,
+    /// which only the next decided answer overwrites (a decided answer ends the wave's checks), so a wave's end
+    /// allocates nothing.
+    /// </summary>
     public sealed class WaveStatus
     {
         internal static WaveStatus? _instatnce;
+        internal static WaveStatus? _decided;
 
         public ClearStatus Status;
         public bool IsTimeUpLose;
@@ -28,7 +33,12 @@ public sealed class WinCondition
             s.IsOverLine = overline;
             s.RaidBossDamage = raidBossDamage;
             if (status == ClearStatus.None) return s;
-            return new WaveStatus { Status = status, IsTimeUpLose = timeup, IsOverLine = overline, RaidBossDamage = raidBossDamage };
+            var d = _decided ??= new WaveStatus();
+            d.Status = status;
+            d.IsTimeUpLose = timeup;
+            d.IsOverLine = overline;
+            d.RaidBossDamage = raidBossDamage;
+            return d;
         }
     }
 
@@ -69,12 +79,14 @@ public sealed class WinCondition
         Instance ??= new WinCondition();
         // the shared running status the wave check fills every frame, made with the battle
         WaveStatus._instatnce ??= new WaveStatus();
+        WaveStatus._decided ??= new WaveStatus();
     }
 
     public static void Destroy()
     {
         Instance = null;
         WaveStatus._instatnce = null;
+        WaveStatus._decided = null;
     }
 
     public static int GetWinCond(SSvEnemyWave[]? waves, int waveNo) =>

@@ -8,7 +8,6 @@ namespace Lumora.Battle;
 /// </summary>
 public sealed class EffectPool
 {
-    public static Action<string>? TmpProbe;
     public readonly SceneObject? baseTemplate;
     public readonly Transform parentTransform;
     public readonly List<EffectParam> pool = new();
@@ -96,13 +95,12 @@ public sealed class EffectPool
     public EffectParam? CreateInstance()
     {
         if (!baseTemplate.IsAlive()) return null;
-        TmpProbe?.Invoke(baseTemplate!.Name + " had " + pool.Count + " <- " + string.Join(" <- ", new System.Diagnostics.StackTrace().GetFrames().Skip(1).Take(6).Select(f => f.GetMethod()?.DeclaringType?.Name + "." + f.GetMethod()?.Name)));
         var obj = EngineObject.Instantiate(baseTemplate!, parentTransform, false);
         obj.Name = baseTemplate!.Name;
         EffectParam.SetLayerDeep(obj, EffectManager.EffectLayer);
         var param = obj.AddComponentOnce<EffectParam>();
         // every play adds the motion relay if missing: the pool's copies carry it from the start
-        obj.AddComponentOnce<EffectMotionEvent>();
+        obj.AddComponentOnce<EffectMotionEvent>().Prepare();
         param.SetBaseTemplate(baseTemplate);
         param.Prepare();
         return param;

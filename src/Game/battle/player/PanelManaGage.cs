@@ -64,6 +64,8 @@ public sealed class PanelManaGage : Component
         }
         else if (_nullManaPos.Count == 1) _defaultPos = _nullManaPos[0].Position;
         _GageCapacityMax = Math.Max(1, Math.Min(SlotCount, _nullManaPos.Count));
+        // the icons land under the root as mana comes in: its room is made here, not on a kill
+        (_manaRoot ?? Transform).EnsureChildCapacity((_manaRoot ?? Transform).ChildCount + SlotCount);
     }
 
     /// <summary>Capacity clamped to 1..the number of slots; the frame widens with it.</summary>

@@ -250,12 +250,14 @@ public sealed class CharaAnimation
     public void SetAnimationStateSpeed(float speed)
     {
         if (anim is not { } a) return;
-        foreach (var s in a.States) s.Speed = speed;
+        // indexed: a foreach over the read-only list boxes its enumerator (the last kill slows every state)
+        var states = a.States;
+        for (var i = 0; i < states.Count; i++) states[i].Speed = speed;
         if (m_state is eCharaState.Attack or eCharaState.Shot && !Constants.IsBattleNearZero(speed))
         {
             var attack = AttackMotionSpeed;
-            foreach (var s in a.States)
-                if (s.Enabled) s.Speed = attack;
+            for (var i = 0; i < states.Count; i++)
+                if (states[i].Enabled) states[i].Speed = attack;
         }
     }
 
@@ -269,7 +271,7 @@ public sealed class CharaAnimation
             beforeStopSpeed = animState?.Speed ?? 1f;
             m_isStopping = true;
             if (anim is { } a)
-                foreach (var s in a.States) s.Speed = 0f;
+                for (var i = 0; i < a.States.Count; i++) a.States[i].Speed = 0f;
             return;
         }
         if (!m_isStopping) return;
@@ -315,8 +317,12 @@ public sealed class CharaAnimation
     private static AnimationState? PlayingNow(Animation a)
     {
         AnimationState? best = null;
-        foreach (var s in a.States)
+        var states = a.States;
+        for (var i = 0; i < states.Count; i++)
+        {
+            var s = states[i];
             if (s.Enabled && s.Weight > 0f && (best is null || s.Weight > best.Weight)) best = s;
+        }
         return best;
     }
 

@@ -100,13 +100,23 @@ public partial class CharaManager : SingletonBase<CharaManager>
     public static void RemoveChara(CharaBehavior? chara)
     {
         if (Instance is not { } m || chara is null) return;
-        ForEachCell(m, chara, n =>
-        {
-            n.Alive.Remove(chara);
-            n.Active.Remove(chara);
-            n.AliveActive.Remove(chara);
-            n.All.Remove(chara);
-        });
+        // walked without a closure: a kill must not allocate
+        var side = SideOf(chara);
+        var kind = (chara.param?.moveType ?? MOVE_TYPE.NONE).ToMoveTag();
+        var sideNode = m.library[side];
+        RemoveFrom(sideNode[kind], chara);
+        RemoveFrom(sideNode[TagMove.All], chara);
+        if (side == TagChara.All) return;
+        RemoveFrom(m.library.All[kind], chara);
+        RemoveFrom(m.library.All[TagMove.All], chara);
+    }
+
+    private static void RemoveFrom(SearchMoveNode n, CharaBehavior chara)
+    {
+        n.Alive.Remove(chara);
+        n.Active.Remove(chara);
+        n.AliveActive.Remove(chara);
+        n.All.Remove(chara);
     }
 
     // ---- searches ----

@@ -18,8 +18,15 @@ public class EffectMotionEvent : Component
     /// <summary>The loop control over the object's animation; null when the object has none.</summary>
     public AnimationLoopController? LoopController => loopController;
 
-    protected override void OnCreated()
+    protected override void OnCreated() => Prepare();
+
+    /// <summary>
+    /// Makes the loop control now: a pooled copy is made hidden and is created only when first shown, which must not
+    /// allocate (a wave's end blows up more units at once than any kill before it).
+    /// </summary>
+    public void Prepare()
     {
+        if (loopController is not null) return;
         var anim = GetComponent<Animation>();
         if (anim.IsAlive()) loopController = new AnimationLoopController(anim);
     }

@@ -94,6 +94,28 @@ public class UnitServicesTests : BodyTestBase
     }
 
     [Fact]
+    public void A_release_lands_among_the_frames_routines_before_the_clips_step()
+    {
+        // the kill bonus it makes must be stepped by that frame's clips, as any routine's work is
+        Player(JOB_TYPE.FIGHTER);
+        var e = Enemy();
+        Unit(eCharaType.ENEMY, 0, 2);
+        long seenByClips = -1, released = -1;
+        F.World.AddSystem(FramePhase.Animation, () =>
+        {
+            if (seenByClips < 0 && _players.manaStocker.Count > 0) seenByClips = Clock.FrameCount;
+        });
+        e.SetReleaseInvoke(0.3f);
+        for (var i = 0; i < 10 && released < 0; i++)
+        {
+            Run(1, 0.1f);
+            if (_players.manaStocker.Count > 0) released = Clock.FrameCount;
+        }
+        Assert.True(released > 0, "never released");
+        Assert.Equal(released, seenByClips);
+    }
+
+    [Fact]
     public void A_pending_release_of_a_unit_destroyed_meanwhile_does_nothing()
     {
         Player(JOB_TYPE.FIGHTER);

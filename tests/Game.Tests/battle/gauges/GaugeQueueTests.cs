@@ -95,7 +95,9 @@ public class GaugeQueueTests
         var y = shown.Transform.LocalPosition.Y;
         f.Battle.deleteCharaBehavior(unit, true);
         f.Step();
-        Assert.Equal(StatusGaugeChara.DeadLocatorName, shown.Transform.Parent!.SceneObject.Name);
+        var locator = shown.Transform.Parent!.SceneObject;
+        Assert.Equal(StatusGaugeChara.DeadLocatorName, locator.Name);
+        Assert.True(locator.ActiveInHierarchy);
         Assert.True(shown.Transform.LocalPosition.Y > y, "keeps rising");
         Assert.All(queued, q => Assert.Same(g.Transform, q.Transform.Parent));
         f.Seconds(1.05f);
@@ -103,6 +105,29 @@ public class GaugeQueueTests
         var holder = UIPartsManager.Instance!.ManagerPanel!.Transform;
         Assert.All(queued, q => Assert.Same(holder, q.Transform.Parent));
         Assert.All(queued, q => Assert.True(q.CanUse()));
+        Assert.True(locator.IsAlive(), "the locator outlasts the gauge");
+        f.Seconds(0.2f);
+        Assert.False(locator.IsAlive());
+    }
+
+    [Fact]
+    public void A_gauge_destroyed_outright_leaves_no_locator_behind()
+    {
+        using var f = Ready();
+        var g = f.Enemy(1, 1)._statusGauge!;
+        var parent = g.Transform.Parent!;
+        Assert.Equal(1, Locators(parent));   // made hidden with the gauge
+        EngineObject.Destroy(g.SceneObject);
+        f.Step();
+        Assert.Equal(0, Locators(parent));
+
+        static int Locators(Transform t)
+        {
+            var n = 0;
+            for (var i = 0; i < t.ChildCount; i++)
+                if (t.GetChild(i).SceneObject.Name == StatusGaugeChara.DeadLocatorName) n++;
+            return n;
+        }
     }
 
     [Fact]

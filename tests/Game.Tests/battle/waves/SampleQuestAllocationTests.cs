@@ -5,15 +5,20 @@ namespace Lumora.Battle.Tests;
 /// <summary>
 /// The first sample quest fought headless by the battle level's own sequence, beside the synthetic thirty-unit field:
 /// each wave's frames, from the one its fight starts on (its units made while it loaded) through their entrances,
-/// walks, first shots, hits, buffs and damage numbers, allocate nothing up to the frame of its first kill.
+/// walks, shots, hits, buffs, damage numbers, kills, kill bonuses and the release of the fallen, then the frame its
+/// fight ends on (its last kill, every enemy dropped) and the clear wait after it (the dropped enemies blowing up and
+/// released), allocate nothing up to the frame the wait ends on (the next wave's making or the closing story starts
+/// there).
 /// </summary>
 [Collection("Statics")]
 public class SampleQuestAllocationTests
 {
+    /// <param name="releasesInWait">The first wave's dropped enemies blow up and go in its clear wait; the last
+    /// wave's fallen outlast it.</param>
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void A_waves_fight_allocates_nothing_from_its_start_until_its_first_kill(int wave)
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_waves_fight_and_clear_wait_allocate_nothing_from_its_start_through_its_kills(int wave, bool releasesInWait)
     {
         // A whole run first: what a process makes once (type set-up, reflection caches) is not the battle's doing,
         // and the measured run must not depend on which test ran before it.
@@ -29,24 +34,47 @@ public class SampleQuestAllocationTests
 
         long allocated = 0;
         var frames = 0;
+        var kills = 0;
+        var mostShown = 0;
+        var clearWait = 0;
+        var released = 0;
         var perFrame = new long[BattleFrames];
+        var enemies = EnemyManager.Get()!;
+        // the fixture's own note of the wave's end is not the battle's doing
+        f.StopWaveNotes();
         for (; frames < BattleFrames; frames++)
         {
+            var fighting = Fighting(units);
+            var present = units.Count;
             var before = GC.GetAllocatedBytesForCurrentThread();
             f.World.Step(BattleFixture.FrameTime);
             var a = GC.GetAllocatedBytesForCurrentThread() - before;
-            // the frame a unit falls carries its death, and the wave's end begins there
-            if (Dead(units) > 0) break;
+            // the frame the clear wait ends on starts the next wave's making or the closing story: not counted
+            if (enemies.waveMode is not (WaveMode.Battle or WaveMode.WaveScrollWait)) break;
+            if (enemies.waveMode == WaveMode.WaveScrollWait)
+            {
+                clearWait++;
+                released += Math.Max(0, present - units.Count);
+            }
+            kills += Math.Max(0, fighting - Fighting(units));
+            mostShown = Math.Max(mostShown, Shown(units));
             perFrame[frames] = a;
             allocated += a;
         }
 
         Assert.True(allocated == 0, string.Join(", ", perFrame.Take(frames).Select((a, i) => (a, i)).Where(p => p.a > 0).Select(p => $"frame {p.i}: {p.a} B")));
-        // a real stretch of fighting: seconds long, with damage dealt
-        Assert.True(frames >= 90, $"only {frames} frames before the first kill");
+        // a real stretch of fighting: seconds long, with damage dealt and units fallen
+        Assert.True(frames >= 90, $"only {frames} frames of fighting");
+        Assert.True(clearWait >= 45, $"only {clearWait} frames of the clear wait");
+        Assert.True(enemies.waveMode is not (WaveMode.Battle or WaveMode.WaveScrollWait), "the clear wait never ended");
+        Assert.Equal(releasesInWait, released > 0);
         Assert.True(TotalHp(units) < hpBefore);
-        Assert.True(Shown(units) > shownBefore, "no unit came in while measured");
+        Assert.True(kills > 0, "no unit fell while measured");
+        Assert.True(mostShown > shownBefore, "no unit came in while measured");
     }
+
+    /// <summary>Units standing with hit points left.</summary>
+    private static int Fighting(List<CharaBehavior> units) => units.Count - Dead(units);
 
     private static int Shown(List<CharaBehavior> units)
     {

@@ -13,7 +13,8 @@ public partial class BattleManager
     [NonSerialized] private readonly Point _routeGoal = new(0, 0);
 
     /// <summary>The treasure requests of this battle's fallen enemies, in order (one per fallen enemy).</summary>
-    [NonSerialized] public readonly List<(Vector3 pos, EnemyInfo? info, bool allDrop)> producedTreasures = new();
+    [NonSerialized] public readonly List<(Vector3 pos, EnemyInfo? info, bool allDrop)> producedTreasures = new(TreasureRoom);
+    private const int TreasureRoom = 32;
 
     /// <summary>
     /// Treasure icons for a fallen enemy's drops, in order: 0 none; 1, 2, 3 Normal, Silver, Gold; any other value
@@ -25,8 +26,9 @@ public partial class BattleManager
         if (_dropManager is null || enemyInfo is null) return;
         var boxes = _dropManager.Drop(enemyInfo, allDrop);
         var type = ItemDetail.TreasureType.Normal;
-        foreach (var box in boxes)
+        for (var i = 0; i < boxes.Count; i++)
         {
+            var box = boxes[i];
             if (box == 0) continue;
             if (box is >= 1 and <= 3) type = (ItemDetail.TreasureType)box;
             InterfaceManager.Get()?.panelBattleGUI?.ProduceTreasureBox(_treasureNum, pos, type);

@@ -57,7 +57,9 @@ public partial class BattleManager
     /// <summary>Every enemy unit (any kind, any state) drops to 0 hp; each dies by its own step.</summary>
     public void AllEnemyDestroy()
     {
-        foreach (var c in CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.All).Copy())
-            if (c.IsAlive() && c.param is { } p) p.hp = 0;
+        // no copy: setting hit points leaves the search lists as they are (the wave's end must not allocate)
+        var list = CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.All).list;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].IsAlive() && list[i].param is { } p) p.hp = 0;
     }
 }

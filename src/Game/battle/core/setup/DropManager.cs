@@ -12,7 +12,7 @@ public sealed class DropManager
 {
     public const int DropMax = 4;
 
-    public List<SSvEnemyDrop> DropList { get; private set; } = new();
+    public List<SSvEnemyDrop> DropList { get; private set; } = new(DropMax);
 
     /// <summary>Each drop goes to a random enemy of its id that does not repeat and has no drop yet.</summary>
     public static void SetDropInfo(IReadOnlyList<EnesetList> list, SSvEnemyDrop[]? dropList, int questID, int seed)
@@ -38,20 +38,27 @@ public sealed class DropManager
     }
 
     /// <summary>The box types of the drops newly handed out; the last enemy brings every drop not yet out.</summary>
-    public List<int> Drop(EnemyInfo info, bool allDrop)
+    /// <remarks>The list is the manager's own, refilled by the next drop: a kill allocates nothing.</remarks>
+    public IReadOnlyList<int> Drop(EnemyInfo info, bool allDrop)
     {
-        var result = new List<int>();
-        IEnumerable<SSvEnemyDrop?> candidates = allDrop
-            ? BattleDataManager.drop_list ?? []
-            : info.drop is { } own ? [own] : [];
-        foreach (var drop in candidates)
+        _dropped.Clear();
+        if (allDrop)
         {
-            if (drop is null || DropList.Contains(drop)) continue;
-            DropList.Add(drop);
-            result.Add(drop.box_type);
-            DropManagerLog.Log("drop");
+            if (BattleDataManager.drop_list is { } all)
+                foreach (var drop in all) HandOut(drop);
         }
-        return result;
+        else HandOut(info.drop);
+        return _dropped;
+    }
+
+    private readonly List<int> _dropped = new(DropMax);
+
+    private void HandOut(SSvEnemyDrop? drop)
+    {
+        if (drop is null || DropList.Contains(drop)) return;
+        DropList.Add(drop);
+        _dropped.Add(drop.box_type);
+        DropManagerLog.Log("drop");
     }
 
     public int[] DropIDList() => DropList?.Select(d => d.id).ToArray() ?? [];

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Lumora.Engine;
 
@@ -155,27 +154,46 @@ public sealed partial class StatusGaugeChara
     {
         if (!this.IsAlive()) return;
         var t = Transform;
-        var locator = new SceneObject(DeadLocatorName, t.Parent);
+        var locator = TakeDeadLocator();
+        var lt = locator.Transform;
+        lt.SetParent(t.Parent, false);
         locator.Layer = SceneObject.Layer;
-        locator.Transform.LocalPosition = t.LocalPosition;
-        locator.Transform.LocalRotation = t.LocalRotation;
-        locator.Transform.LocalScale = t.LocalScale;
+        lt.LocalPosition = t.LocalPosition;
+        lt.LocalRotation = t.LocalRotation;
+        lt.LocalScale = t.LocalScale;
+        locator.SetActive(true);
         foreach (var d in _damageActiveList)
-            if (d.IsAlive()) d.Transform.SetParent(locator.Transform, true);
+            if (d.IsAlive()) d.Transform.SetParent(lt, true);
         foreach (var m in _statusActiveList)
-            if (m.IsAlive()) m.Transform.SetParent(locator.Transform, true);
-        // Hosted by no object: the unit hides the gauge right after this call.
-        World.Current.Routines.Start(DestroyAfter(this, locator, Math.Max(0f, delay)), null);
+            if (m.IsAlive()) m.Transform.SetParent(lt, true);
+        // The locator keeps the time: the unit hides the gauge right after this call.
+        locator.GetComponent<DeadGaugeLocator>()!.Begin(this, Math.Max(0f, delay));
+        _deadLocator = null;
     }
 
-    private static readonly WaitSeconds s_locatorDelay = new(0.1f);
+    // Made with the gauge (hidden), so a death makes no object of its own.
+    [NonSerialized] private SceneObject? _deadLocator;
 
-    private static IEnumerator DestroyAfter(StatusGaugeChara gauge, SceneObject locator, float delay)
+    private void PrepareDeadLocator()
     {
-        yield return new WaitSeconds(delay);
-        if (gauge.IsAlive()) gauge.DestroySelf();
-        yield return s_locatorDelay;
-        if (locator.IsAlive()) EngineObject.Destroy(locator);
+        if (_deadLocator.IsAlive()) return;
+        var locator = new SceneObject(DeadLocatorName, Transform.Parent);
+        locator.AddComponent<DeadGaugeLocator>();
+        locator.SetActive(false);
+        _deadLocator = locator;
+    }
+
+    private SceneObject TakeDeadLocator()
+    {
+        PrepareDeadLocator();
+        return _deadLocator!;
+    }
+
+    protected override void OnDestroyed()
+    {
+        // a locator in use destroys itself after the gauge
+        if (_deadLocator.IsAlive()) EngineObject.Destroy(_deadLocator!);
+        _deadLocator = null;
     }
 
     public void DestroySelf()
@@ -210,5 +228,41 @@ public sealed partial class StatusGaugeChara
         if (CameraManager.Get()?.GetGuiCamera() is not { } gui) return null;
         var p = gui.WorldToScreenPoint(bar.Position);
         return new Vector2(p.X, p.Y);
+    }
+}
+
+/// <summary>
+/// Where a fallen unit's shown numbers finish: after the delay (game time) the gauge goes, and 0.1 s later the locator.
+/// </summary>
+public sealed class DeadGaugeLocator : Component
+{
+    private const float LocatorDelay = 0.1f;
+    [NonSerialized] private StatusGaugeChara? _gauge;
+    private double _gaugeAt = double.MaxValue, _locatorAt = double.MaxValue;
+    private long _setOn;
+
+    internal void Begin(StatusGaugeChara gauge, float delay)
+    {
+        var clock = Clock.Current;
+        _gauge = gauge;
+        _gaugeAt = clock.Time + delay;
+        _locatorAt = double.MaxValue;
+        _setOn = clock.FrameCount;
+    }
+
+    protected override void OnFrame()
+    {
+        var clock = Clock.Current;
+        if (clock.FrameCount <= _setOn) return;
+        if (_gauge is not null)
+        {
+            if (clock.Time < _gaugeAt - 1e-5) return;
+            if (_gauge.IsAlive()) _gauge.DestroySelf();
+            _gauge = null;
+            _locatorAt = clock.Time + LocatorDelay;
+            _setOn = clock.FrameCount;
+            return;
+        }
+        if (clock.Time >= _locatorAt - 1e-5) EngineObject.Destroy(SceneObject);
     }
 }

@@ -119,6 +119,7 @@ public sealed partial class StatusGaugeChara : StatusGaugeBase
         // a copied gauge's lists start small: their room is made with the unit
         ShownBuffs.EnsureCapacity(ListExtensions.KeptRecords);
         BuffIcons.EnsureCapacity(BuffIconRoom);
+        PrepareDeadLocator();
         SetHPScale(hp);
         _currentHP = hp;
         _currentShieldHp = shield;

@@ -42,7 +42,7 @@ public sealed class PanelBattleGUI : Component
     [NonSerialized] private SceneObject? _pauseDialog;
     [NonSerialized] private EnemyManager? _listenedEnemy;
     [NonSerialized] private Routine? _flash;
-    [NonSerialized] private readonly List<(int posNo, ItemDetail.TreasureType type, TreasureIcon? icon)> _treasures = new();
+    [NonSerialized] private readonly List<(int posNo, ItemDetail.TreasureType type, TreasureIcon? icon)> _treasures = new(DropManager.DropMax * 4);
 
     public IReadOnlyList<(int posNo, ItemDetail.TreasureType type, TreasureIcon? icon)> Treasures => _treasures;
     public Transform? BattleShipLifeTransform => playerShipLifeLocator;

@@ -98,8 +98,10 @@ public class CharaMotionEvent : Component
             m_nextPauseCancel = false;
             return;
         }
-        foreach (var st in anim.States)
+        var states = anim.States;
+        for (var i = 0; i < states.Count; i++)
         {
+            var st = states[i];
             m_stateSpeedPairs[st] = st.Speed;
             st.Speed = 0f;
         }
@@ -115,7 +117,8 @@ public class CharaMotionEvent : Component
             m_nextPauseCancel = true;
             return;
         }
-        foreach (var st in anim.States) st.Speed = m_stateSpeedPairs.TryGetValue(st, out var s) ? s : 1f;
+        var states = anim.States;
+        for (var i = 0; i < states.Count; i++) states[i].Speed = m_stateSpeedPairs.TryGetValue(states[i], out var s) ? s : 1f;
         if (Unit is { } u) u._animInfo.beforeStopSpeed = 1f;
         m_isAnimationPausing = false;
     }

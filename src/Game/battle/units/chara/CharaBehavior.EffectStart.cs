@@ -59,15 +59,18 @@ public partial class CharaBehavior
             EffectManager.ClearCache(EffectManager.TemplateOf(ShotTemplates.HitSpark), 1);
             foreach (var name in StatusEffectNames) EffectManager.ClearCache(EffectManager.TemplateOf(CharaStatus.EffectPath(name)), 1);
         }
-        foreach (var record in new[] { _skillEffect, _skillEffectCombi })
-        {
-            if (record is null) continue;
-            foreach (var e in record.effects ?? Array.Empty<EffectData>()) EffectManager.ClearCache(e, 1);
-            foreach (var h in record.hitTemplates ?? Array.Empty<SceneObject?>()) EffectManager.ClearCache(h, 1);
-        }
+        ClearSkillCaches(_skillEffect);
+        ClearSkillCaches(_skillEffectCombi);
         if (_attackEffect is not { } attack) return;
         foreach (var e in attack.effects ?? Array.Empty<EffectData>()) EffectManager.ClearCache(e, 1);
         EffectManager.ClearCache(attack.hitTemplate, 1);
+    }
+
+    private static void ClearSkillCaches(SkillEffectData? record)
+    {
+        if (record is null) return;
+        foreach (var e in record.effects ?? Array.Empty<EffectData>()) EffectManager.ClearCache(e, 1);
+        foreach (var h in record.hitTemplates ?? Array.Empty<SceneObject?>()) EffectManager.ClearCache(h, 1);
     }
 
     /// <summary>

@@ -28,7 +28,10 @@ public partial class CharaBehavior
     ];
 
     [NonSerialized] public bool _oparationQuestMode;
-    [NonSerialized] private readonly List<Routine> _pendingReleases = new();
+    // The release waits, made with the unit and run again on each death: a release is a routine in the frame's
+    // routine order (before the clips step), and a death allocates nothing.
+    [NonSerialized] private readonly List<ReleaseWait> _releases = new(ReleaseRoom);
+    private const int ReleaseRoom = 4;
 
     // ---- activation and layers ----
 
@@ -119,30 +122,76 @@ public partial class CharaBehavior
     /// <summary>Releases the unit after <paramref name="time"/> seconds of game time (waiting while the game is paused).</summary>
     public void SetReleaseInvoke(float time)
     {
-        _pendingReleases.RemoveAll(r => r.IsDone);
-        _pendingReleases.Add(StartRoutine(ReleaseAfter(time)));
+        if (!SceneObject.ActiveInHierarchy) return;
+        TakeReleaseWait().Start(time);
     }
 
-    private IEnumerator ReleaseAfter(float time)
+    // The death step and the explosion both set one, so two are made at set-up.
+    private void PrepareReleaseWaits()
     {
-        yield return new WaitSeconds(time);
-        ReleaseSelf();
+        while (_releases.Count < 2) _releases.Add(new ReleaseWait(this));
+    }
+
+    private ReleaseWait TakeReleaseWait()
+    {
+        foreach (var r in _releases)
+            if (r.Handle.IsDone) return r;
+        var added = new ReleaseWait(this);
+        _releases.Add(added);
+        return added;
     }
 
     /// <summary>Cancels every pending release of the unit.</summary>
     public void CancelReleaseInvoke()
     {
-        foreach (var r in _pendingReleases) StopRoutine(r);
-        _pendingReleases.Clear();
+        foreach (var r in _releases) StopRoutine(r.Handle);
     }
 
     public int PendingReleaseCount
     {
         get
         {
-            _pendingReleases.RemoveAll(r => r.IsDone);
-            return _pendingReleases.Count;
+            var n = 0;
+            foreach (var r in _releases)
+                if (!r.Handle.IsDone) n++;
+            return n;
         }
+    }
+
+    /// <summary>One release routine of a unit, run again for each release: waits its time, then releases the unit.</summary>
+    private sealed class ReleaseWait(CharaBehavior unit) : IEnumerator
+    {
+        private readonly WaitSeconds _wait = new(0f);
+        private int _step;
+
+        public Routine Handle { get; private set; } = Routine.Ended(unit, nameof(ReleaseWait));
+
+        public void Start(float time)
+        {
+            _wait.Seconds = time;
+            _step = 0;
+            Handle = World.Current.Routines.Restart(Handle, this);
+        }
+
+        public object? Current => _step == 1 ? _wait : null;
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    return true;
+                case 1:
+                    _step = 2;
+                    unit.ReleaseSelf();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
     }
 
     private bool FirstBehaviorReportsLastKill() =>
@@ -199,8 +248,10 @@ public partial class CharaBehavior
         if (DrawBonusMana() is { } kind) pm?.GenerateEnemyManaBonus(ManaIconPos(), kind);
     }
 
-    private readonly List<(JOB_TYPE role, float rate)> _bonusRates = new();
-    private readonly List<float> _bonusWeights = new();
+    // room for every role, so a kill's draw grows nothing
+    private readonly List<(JOB_TYPE role, float rate)> _bonusRates = new(BonusRoleRoom);
+    private readonly List<float> _bonusWeights = new(BonusRoleRoom);
+    private const int BonusRoleRoom = 8;
 
     /// <summary>The weights of the role colours, in the order the roles were first met (for tests and the trace).</summary>
     public IReadOnlyList<(JOB_TYPE role, float weight)> BonusWeights()

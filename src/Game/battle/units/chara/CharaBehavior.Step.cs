@@ -110,6 +110,7 @@ public partial class CharaBehavior
         m_charaStatus?.ReserveEffectRoom(EffectRoom);
         FindChara.Reserve(SearchRoom);
         moveInfo.ReserveRoute(RouteRoom);
+        PrepareReleaseWaits();
     }
 
     private void CreateGauge(BattleParam? p, CharaParam cp, Transform? parent)
