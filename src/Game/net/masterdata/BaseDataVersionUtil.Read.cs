@@ -99,12 +99,9 @@ public static partial class BaseDataVersionUtil
         JSONObject? dictionary;
         try
         {
-            var reader = new ServerSimpleJSONAsync(returnString_, true);
-            var routine = reader.parseAsync();
-            while (routine.MoveNext())
-                if (reader.Exception is not null) return null;
-            if (reader.Exception is not null) return null;
-            dictionary = reader.ResultDictionary;
+            // a stored text is read in one call: a failure the stepping reader would record is raised here, and
+            // either way the page is not reused
+            dictionary = new ServerSimpleJSON(returnString_, true).parse();
         }
         catch (Exception failure)
         {

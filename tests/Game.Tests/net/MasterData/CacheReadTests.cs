@@ -94,6 +94,7 @@ public class CacheReadTests : FreshWorldTest, IDisposable
         Assert.Null(BaseDataVersionUtil.ParseResponse(GameGetBaseDataMissionRequest.ResponseFactory(), "{\"res\":0,\"mission\":[null]}"));
         Assert.Null(BaseDataVersionUtil.ParseResponse(null, "<html>"));
         Assert.Null(BaseDataVersionUtil.ParseResponse(null, "{\"res\":0"));
+        Assert.Null(BaseDataVersionUtil.ParseResponse(GameGetBaseDataMissionRequest.ResponseFactory(), "{\"res\":0,\"mission\":[{\"m_id\" 1}]}"));
         Assert.IsType<ErrorResponse>(BaseDataVersionUtil.ParseResponse(null, "{\"res\":0}"));
 
         using var log = new LogCapture();
