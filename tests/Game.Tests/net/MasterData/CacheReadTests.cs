@@ -43,6 +43,12 @@ public class CacheReadTests : FreshWorldTest, IDisposable
         Assert.Null(BaseDataVersionUtil.ConvReturnString(plain, version[..32]));
         Assert.Null(BaseDataVersionUtil.ConvReturnString(plain, "x1"));
         Assert.Equal(Answer, BaseDataVersionUtil.ConvReturnString(Gzip(plain)));
+
+        // a large page is digested beside its decoding: the same answers
+        var large = Answer[..^1] + ",\"pad\":\"" + new string('あ', BaseDataVersionUtil.DigestBesideDecodingBytes / 3 + 10) + "\"}";
+        var largeVersion = VersionOf(large);
+        Assert.Equal(large, BaseDataVersionUtil.ConvReturnString(Gzip(Encoding.UTF8.GetBytes(large)), largeVersion));
+        Assert.Null(BaseDataVersionUtil.ConvReturnString(Gzip(Encoding.UTF8.GetBytes(large)), version));
     }
 
     [Fact]
