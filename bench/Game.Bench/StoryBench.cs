@@ -35,6 +35,8 @@ public class StoryBench
             Textures.Register(StoryPaths.CharaPath(id), TexturePixels.Create(StoryPaths.CharaName(id), 64, 128, Color.White));
             Textures.Register(StoryPaths.CharaPath(id, "smile"), TexturePixels.Create(StoryPaths.CharaName(id, "smile"), 32, 32, Color.Red));
         }
+        // the script changes between three backgrounds: present, as its characters are
+        for (var bg = 0; bg < 3; bg++) Textures.Register(StoryPaths.BgPath(bg), TexturePixels.Create(StoryPaths.BgName(bg), 64, 64, Color.Gray));
         var header = sb.ToString();
         sb.Append("<StoryChapterData=ep>\n");
         string[] pos = { "L", "C", "R", "ML", "MR" };
