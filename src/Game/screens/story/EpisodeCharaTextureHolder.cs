@@ -75,6 +75,8 @@ public class EpisodeCharaTextureHolder : Component
         m_face_type = "";
         m_cachedBodyTex = null;
         m_cachedFaceTex = null;
+        // an emptied slot keeps no composed picture alive
+        (_composed, _composedBody, _composedFace) = (null, null, null);
         SetBoth(null);
     }
 
