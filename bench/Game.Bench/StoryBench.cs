@@ -35,6 +35,8 @@ public class StoryBench
             Textures.Register(StoryPaths.CharaPath(id), TexturePixels.Create(StoryPaths.CharaName(id), 64, 128, Color.White));
             Textures.Register(StoryPaths.CharaPath(id, "smile"), TexturePixels.Create(StoryPaths.CharaName(id, "smile"), 32, 32, Color.Red));
         }
+        // the script changes between three backgrounds: present, as its characters are
+        for (var bg = 0; bg < 3; bg++) Textures.Register(StoryPaths.BgPath(bg), TexturePixels.Create(StoryPaths.BgName(bg), 64, 64, Color.Gray));
         var header = sb.ToString();
         sb.Append("<StoryChapterData=ep>\n");
         string[] pos = { "L", "C", "R", "ML", "MR" };
@@ -83,13 +85,13 @@ public class StoryBench
     [Benchmark]
     public int PageTurn()
     {
-        if (_player.IsDone()) _player.StartEpisode(false);
+        if (_player.IsDone()) _player.PlayAgain();
         _player.Next();   // completes the page
         _player.Next();   // turns it
         return _player.LineIndex;
     }
 
-    /// <summary>One typewriter step, page turns included (a finished story is loaded again: starting it alone ends at once).</summary>
+    /// <summary>One typewriter step, page turns included (a finished story plays again from its first line).</summary>
     [Benchmark]
     public int TypingFrame()
     {
@@ -99,12 +101,10 @@ public class StoryBench
         return _typing.TypedLength;
     }
 
-    // starting a finished story alone ends it at once: it is loaded again
+    // starting a finished story alone ends it at once: it plays again from its first line
     private void RestartIfDone()
     {
-        if (!_typing.IsDone()) return;
-        _typing.LoadDramaData(_longScript, null);
-        _typing.StartEpisode(false);
+        if (_typing.IsDone()) _typing.PlayAgain();
     }
 
     /// <summary>A whole frame while the page types (layout and draw list built and read, as a window does); a typed page types again.</summary>

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Lumora.Bench.Shared;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.MasterDataSet;
@@ -71,6 +72,34 @@ public class MasterDataCacheReadBench
             var data = BaseDataVersionUtil.ReadLocalResponseData(page.Key)!;
             var text = BaseDataVersionUtil.ConvReturnString(data, page.Version) ?? throw new InvalidOperationException("digest mismatch " + page.Key);
             var response = BaseDataVersionUtil.ParseResponse(page.Factory(), text) ?? throw new InvalidOperationException("parse failure " + page.Key);
+            page.Store(_main, response);
+            stored++;
+        }
+        if (DataContext.unit!.Length != _units) throw new InvalidOperationException("units not stored");
+        return stored;
+    }
+
+    /// <summary>
+    /// The same pages read as before: the unpack into an array of its own, the digest and then the decoding on one
+    /// thread, the stepping reader. Beside <see cref="CacheRead"/> in one run.
+    /// </summary>
+    [Benchmark]
+    public int CacheReadSteppingReader()
+    {
+        int stored = 0;
+        foreach (var page in _pages)
+        {
+            var data = BaseDataVersionUtil.ReadLocalResponseData(page.Key)!;
+            var bytes = data.Length >= 2 && data[0] == 0x1F && data[1] == 0x8B
+                ? (GZipUtil.TryDecompress(data, out var unpacked) ? unpacked : throw new InvalidOperationException("gzip " + page.Key))
+                : data;
+            if (BaseDataVersionUtil.GetHashMD5(bytes) != page.Version[..^3]) throw new InvalidOperationException("digest mismatch " + page.Key);
+            var reader = new ServerSimpleJSONAsync(Encoding.UTF8.GetString(bytes), true);
+            var routine = reader.parseAsync();
+            while (routine.MoveNext())
+                if (reader.Exception is not null) throw new InvalidOperationException("parse failure " + page.Key);
+            var response = page.Factory();
+            ServerAnswerReader.Parse(response, reader.ResultDictionary!, stopOnFailure: false);
             page.Store(_main, response);
             stored++;
         }

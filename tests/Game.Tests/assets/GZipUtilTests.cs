@@ -23,6 +23,13 @@ public sealed class GZipUtilTests : AssetTest
 
         Assert.Equal("first member, second member", Encoding.UTF8.GetString(GZipUtil.Decompress(body)));
         Assert.Equal("first member, second member", BaseDataVersionUtil.ConvReturnString(body));
+
+        // the last trailer promises far less than the whole: the pooled output grows past it
+        var rows = string.Concat(Enumerable.Repeat("a row of the page\n", 2000));
+        var grown = Gzip(rows).Concat(Gzip("tail")).ToArray();
+        Assert.True(GZipUtil.TryDecompressPooled(grown, out var rented, out var length));
+        Assert.Equal(rows + "tail", Encoding.UTF8.GetString(rented, 0, length));
+        System.Buffers.ArrayPool<byte>.Shared.Return(rented);
     }
 
     public static TheoryData<string, byte[]> BadBodies()
@@ -48,6 +55,9 @@ public sealed class GZipUtilTests : AssetTest
     {
         Assert.False(GZipUtil.TryDecompress(body, out var bytes), what);
         Assert.Empty(bytes);
+        Assert.False(GZipUtil.TryDecompressPooled(body, out var rented, out var length), what);
+        Assert.Equal(0, length);
+        Assert.Empty(rented);
         Assert.True(LoggedLike("gzip body"), what);
     }
 

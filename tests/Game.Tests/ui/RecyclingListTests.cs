@@ -378,4 +378,46 @@ public class RecyclingListTests : UITestBase
         Assert.Null(list.GetItem(99));
         Assert.Equal(12, list.GetItems()!.Count);
     }
+
+    [Fact]
+    public void Scrolling_a_labelled_list_back_and_forth_refills_its_rows_without_allocating()
+    {
+        var texts = Enumerable.Range(0, 120).Select(i => $"[ffcc00]{i * 125}[-] pts, row {i}").ToArray();
+        _view = UIBuild.ScrollView(RootT, "list", 5, 300, 500, ScrollMovement.Vertical);
+        _view.Panel.ClipSoftness = Vector2.Zero;
+        _grid = UIBuild.Grid(_view.Transform, "grid", 100, 100);
+        _grid.Transform.LocalPosition = new Vector3(0, 200, 0);
+        var list = _view.SceneObject.AddComponent<RecycleScrollPanel>();
+        list.m_ScrollPanel = _view.Panel;
+        list.m_Grid = _grid;
+        list.m_ParentTransform = _grid.Transform;
+        list.m_ItemTemplate = Template("Tests/ui/list_label_item", static () =>
+        {
+            var item = UIBuild.Container(null!, "item", 90, 90, 1);
+            UIBuild.Label(item.Transform, "text", "", 20, 280, 30, 2);
+            return item.SceneObject;
+        });
+        list.ReplaceDelegate = (_, next, slot) => slot!.Transform.Find("text")!.SceneObject.GetComponent<UILabel>()!.Text = texts[next];
+        list.StartLoad(texts.Length);
+        Step(3);
+        var dir = 1f;
+        void Scroll(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                if (PanelY + 37f * dir > list.ScrollEnd || PanelY + 37f * dir < list.ScrollStart) dir = -dir;
+                list.MoveToPanel(new Vector3(0, 37f * dir, 0));
+                Step();
+                _ = Host.DrawList.Count;
+            }
+        }
+        // there and back once lays out every text
+        var pass = 2 * texts.Length * 100 / 37 + 10;
+        Scroll(pass);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Scroll(pass / 2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        foreach (var c in _grid.Transform.Children)
+            Assert.Equal(texts[int.Parse(c.Name)], c.Find("text")!.SceneObject.GetComponent<UILabel>()!.Text);
+    }
 }

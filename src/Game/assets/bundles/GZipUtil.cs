@@ -58,6 +58,50 @@ public static class GZipUtil
         }
     }
 
+    /// <summary>
+    /// <see cref="TryDecompress"/> into an array rented from the shared pool (the caller returns it): a large page
+    /// unpacks straight into one array and leaves no large garbage behind.
+    /// </summary>
+    public static bool TryDecompressPooled(byte[] source, out byte[] rented, out int length)
+    {
+        var pool = ArrayPool<byte>.Shared;
+        rented = pool.Rent(Math.Max(ExpectedLength(source) + 1, 4096));
+        length = 0;
+        try
+        {
+            using var gzip = new GZipStream(new MemoryStream(source, writable: false), CompressionMode.Decompress);
+            int n;
+            while ((n = gzip.Read(rented, length, rented.Length - length)) > 0)
+            {
+                length += n;
+                if (length > MaxUnpackedBytes)
+                {
+                    Log.Warning($"gzip body unpacks to more than {MaxUnpackedBytes} bytes");
+                    break;
+                }
+                if (length < rented.Length) continue;
+                // more than the trailer said (several members): a larger array
+                var larger = pool.Rent((int)Math.Min((long)rented.Length * 2, Array.MaxLength));
+                rented.AsSpan(0, length).CopyTo(larger);
+                pool.Return(rented);
+                rented = larger;
+            }
+            if (length <= MaxUnpackedBytes)
+            {
+                if (LastMemberIsWhole(source, rented.AsSpan(0, length))) return true;
+                Log.Warning("gzip body is cut off or damaged");
+            }
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException)
+        {
+            Log.Warning($"gzip body could not be unpacked: {e.Message}");
+        }
+        pool.Return(rented);
+        rented = Array.Empty<byte>();
+        length = 0;
+        return false;
+    }
+
     private static int ExpectedLength(byte[] source)
     {
         if (source.Length < 18) return 0;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -15,7 +16,9 @@ public static partial class BaseDataVersionUtil
         Log.Warning(string.Format(CultureInfo.InvariantCulture, "[Login] Exception raised!Source :{0} Message :{1} ", e.Source, e.Message));
 
     /// <summary>MD5 of the bytes as 32 lower-case hexadecimal digits.</summary>
-    public static string GetHashMD5(byte[] data) => Convert.ToHexStringLower(MD5.HashData(data));
+    public static string GetHashMD5(byte[] data) => GetHashMD5(data.AsSpan());
+
+    public static string GetHashMD5(ReadOnlySpan<byte> data) => Convert.ToHexStringLower(MD5.HashData(data));
 
     /// <summary>The cache file of a page key, or null (logged) when it is missing or unreadable.</summary>
     public static byte[]? ReadLocalResponseData(string filename)
@@ -68,24 +71,40 @@ public static partial class BaseDataVersionUtil
     public static string? ConvReturnString(byte[] data_, string serverHash)
     {
         if (data_ is null || serverHash is null || serverHash.Length < 3) return null;
-        var bytes = Uncompressed(data_);
-        if (bytes is null) return null;
-        var expected = serverHash[..^3];
-        return string.Equals(GetHashMD5(bytes), expected, StringComparison.Ordinal) ? Encoding.UTF8.GetString(bytes) : null;
+        return Text(data_, serverHash);
     }
 
     /// <summary>The answer text without the digest test; null when a gzip body does not unzip.</summary>
-    public static string? ConvReturnString(byte[] data_)
-    {
-        if (data_ is null) return null;
-        var bytes = Uncompressed(data_);
-        return bytes is null ? null : Encoding.UTF8.GetString(bytes);
-    }
+    public static string? ConvReturnString(byte[] data_) => data_ is null ? null : Text(data_, null);
 
-    private static byte[]? Uncompressed(byte[] data)
+    /// <summary>Below this many bytes the digest runs after the decoding rather than beside it.</summary>
+    public const int DigestBesideDecodingBytes = 256 * 1024;
+
+    private static string? Text(byte[] data, string? serverHash)
     {
-        if (data.Length < 2 || data[0] != 0x1F || data[1] != 0x8B) return data;
-        return GZipUtil.TryDecompress(data, out var bytes) ? bytes : null;
+        byte[]? rented = null;
+        var length = data.Length;
+        if (data.Length >= 2 && data[0] == 0x1F && data[1] == 0x8B)
+        {
+            if (!GZipUtil.TryDecompressPooled(data, out rented, out length)) return null;
+        }
+        var bytes = rented ?? data;
+        Task<string>? digest = null;
+        try
+        {
+            if (serverHash is null) return Encoding.UTF8.GetString(bytes, 0, length);
+            // the digest and the decoding read the same bytes: on a large page, side by side
+            if (length >= DigestBesideDecodingBytes) digest = Task.Run(() => GetHashMD5(bytes.AsSpan(0, length)));
+            var text = Encoding.UTF8.GetString(bytes, 0, length);
+            var hash = digest is null ? GetHashMD5(bytes.AsSpan(0, length)) : digest.GetAwaiter().GetResult();
+            return string.Equals(hash, serverHash[..^3], StringComparison.Ordinal) ? text : null;
+        }
+        finally
+        {
+            // the pooled bytes go back only once nothing reads them
+            if (digest is { IsCompleted: false }) digest.Wait();
+            if (rented is not null) ArrayPool<byte>.Shared.Return(rented);
+        }
     }
 
     /// <summary>
@@ -99,12 +118,9 @@ public static partial class BaseDataVersionUtil
         JSONObject? dictionary;
         try
         {
-            var reader = new ServerSimpleJSONAsync(returnString_, true);
-            var routine = reader.parseAsync();
-            while (routine.MoveNext())
-                if (reader.Exception is not null) return null;
-            if (reader.Exception is not null) return null;
-            dictionary = reader.ResultDictionary;
+            // a stored text is read in one call: a failure the stepping reader would record is raised here, and
+            // either way the page is not reused
+            dictionary = new ServerSimpleJSON(returnString_, true).parse();
         }
         catch (Exception failure)
         {

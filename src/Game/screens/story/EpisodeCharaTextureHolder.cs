@@ -21,14 +21,14 @@ public class EpisodeCharaTextureHolder : Component
     {
         if (loaded is null) return null;
         for (var i = 0; i < loaded.Count; i++)
-            if (StoryPaths.FileStem(loaded[i].Name) == name) return loaded[i];
+            if (StoryPaths.Stem(loaded[i].Name).SequenceEqual(name)) return loaded[i];
         return null;
     }
 
     /// <summary>Shows the character <paramref name="id"/> with a face; false (and an empty slot) when its body is not loaded.</summary>
     public bool SetTexture(int id, string? face, IReadOnlyList<Texture>? loaded)
     {
-        var body = id >= 0 ? Find(loaded, StoryPaths.CharaName(id)) : null;
+        var body = id >= 0 ? Find(loaded, BodyName(id)) : null;
         if (body is null)
         {
             m_body_id = -1;
@@ -57,7 +57,7 @@ public class EpisodeCharaTextureHolder : Component
             UpdateTexture(false);
             return false;
         }
-        m_cachedFaceTex = Find(loaded, StoryPaths.CharaName(m_body_id, m_face_type));
+        m_cachedFaceTex = Find(loaded, FaceName(m_body_id, m_face_type));
         UpdateTexture(false);
         return true;
     }
@@ -75,6 +75,8 @@ public class EpisodeCharaTextureHolder : Component
         m_face_type = "";
         m_cachedBodyTex = null;
         m_cachedFaceTex = null;
+        // an emptied slot keeps no composed picture alive
+        (_composed, _composedBody, _composedFace) = (null, null, null);
         SetBoth(null);
     }
 
@@ -95,10 +97,36 @@ public class EpisodeCharaTextureHolder : Component
             picture = m_cachedBodyTex;
             result = !judge;
         }
-        else picture = EpisodeCharaTextureMaker.BondStoryTexture(m_cachedBodyTex, m_cachedFaceTex);
+        else picture = Composed(m_cachedBodyTex, m_cachedFaceTex);
         SetBoth(picture);
         ResizeCharaTex();
         return result;
+    }
+
+    // A slot mostly shows one character, often with the same face again: the names and the last composition are
+    // kept, so a page turn neither makes texts nor composes the same picture anew.
+    [NonSerialized] private int _bodyNameId = -1, _faceNameId = -1;
+    [NonSerialized] private string _bodyName = "", _faceName = "", _faceNameFace = "";
+    [NonSerialized] private Texture? _composedBody, _composedFace, _composed;
+
+    private string BodyName(int id)
+    {
+        if (id != _bodyNameId) (_bodyName, _bodyNameId) = (StoryPaths.CharaName(id), id);
+        return _bodyName;
+    }
+
+    private string FaceName(int id, string face)
+    {
+        if (id != _faceNameId || !string.Equals(face, _faceNameFace, StringComparison.Ordinal))
+            (_faceName, _faceNameId, _faceNameFace) = (StoryPaths.CharaName(id, face), id, face);
+        return _faceName;
+    }
+
+    private Texture Composed(Texture body, Texture face)
+    {
+        if (_composed is null || !ReferenceEquals(body, _composedBody) || !ReferenceEquals(face, _composedFace))
+            (_composed, _composedBody, _composedFace) = (EpisodeCharaTextureMaker.BondStoryTexture(body, face), body, face);
+        return _composed;
     }
 
     public void ResizeCharaTex()

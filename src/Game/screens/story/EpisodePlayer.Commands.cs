@@ -198,7 +198,9 @@ public partial class EpisodePlayer
     {
         _normalCommand = command;
         var text = item.dialog;
-        var parts = text.Split(':');
+        // split only by the commands that take parts: a background change makes nothing
+        string[]? split = null;
+        string[] Parts() => split ??= text.Split(':');
         switch (command)
         {
             case Normal_CommandType.BGM:
@@ -230,8 +232,8 @@ public partial class EpisodePlayer
                 break;
             case Normal_CommandType.FadeIn:
             {
-                var col = FadeColour(parts[0]);
-                var sec = parts.Length > 1 ? ReadSeconds(parts[1], 0.5f) : 0.5f;
+                var col = FadeColour(Parts()[0]);
+                var sec = Parts().Length > 1 ? ReadSeconds(Parts()[1], 0.5f) : 0.5f;
                 EmptyPage();
                 if (_effectTweener.IsAlive())
                 {
@@ -245,8 +247,8 @@ public partial class EpisodePlayer
             }
             case Normal_CommandType.FadeOut:
             {
-                var col = FadeColour(parts[0]);
-                var sec = parts.Length > 1 ? ReadSeconds(parts[1], 0.5f) : 0.5f;
+                var col = FadeColour(Parts()[0]);
+                var sec = Parts().Length > 1 ? ReadSeconds(Parts()[1], 0.5f) : 0.5f;
                 EmptyPage();
                 FadeIn(col, sec, item.windowType == (int)Window_CmmandType.FadeFront || item.windowType < 0 ? -1 : 0);
                 return;
@@ -276,8 +278,8 @@ public partial class EpisodePlayer
             }
             case Normal_CommandType.Flash:
             {
-                var col = FlashColour(parts[0]);
-                var count = parts.Length > 1 ? (TryInt(parts[1], out var n) ? Math.Min(n, MaxFlashCount) : 0) : 1;
+                var col = FlashColour(Parts()[0]);
+                var count = Parts().Length > 1 ? (TryInt(Parts()[1], out var n) ? Math.Min(n, MaxFlashCount) : 0) : 1;
                 EmptyPage();
                 Flash(col, count);
                 return;
@@ -326,8 +328,8 @@ public partial class EpisodePlayer
                 break;
             case Normal_CommandType.Impulse:
                 if (text.Length == 0) break;
-                var impulse = ReadSeconds(parts[0], 1f);
-                if (parts.Length > 1) SeManager.PlayStorySE(parts[1]);
+                var impulse = ReadSeconds(Parts()[0], 1f);
+                if (Parts().Length > 1) SeManager.PlayStorySE(Parts()[1]);
                 _mulShakeNum = 1;
                 ShakeChara(item.charaPosType, impulse);
                 break;
@@ -339,7 +341,7 @@ public partial class EpisodePlayer
                 if (_effOstrel.IsAlive()) _effOstrel!.Play();
                 break;
             case Normal_CommandType.Voice:
-                if (parts.Length == 2) VoiceManager.PlayStoryVoice(parts[0], parts[1]);
+                if (Parts().Length == 2) VoiceManager.PlayStoryVoice(Parts()[0], Parts()[1]);
                 break;
         }
         NextNormalEvent();

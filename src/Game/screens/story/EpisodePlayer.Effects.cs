@@ -345,10 +345,11 @@ public partial class EpisodePlayer
         }
     }
 
+    private static readonly CharaPosType[] s_allPositions = { CharaPosType.Left, CharaPosType.Right, CharaPosType.Center, CharaPosType.MidLeft, CharaPosType.MidRight };
+
     public void ShakeAllChara(float sec)
     {
-        foreach (var pos in new[] { CharaPosType.Left, CharaPosType.Right, CharaPosType.Center, CharaPosType.MidLeft, CharaPosType.MidRight })
-            ShakeChara(pos, sec);
+        foreach (var pos in s_allPositions) ShakeChara(pos, sec);
     }
 
     private IEnumerator ShakeCharacter(CharaPosType posType)

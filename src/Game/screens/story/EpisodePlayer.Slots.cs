@@ -41,11 +41,22 @@ public partial class EpisodePlayer
     /// <summary>Ranks the slots by depth (a higher index ranks lower among equals) and gives rank k the depth 9 + 2k.</summary>
     public void ArrangeCharaDepth()
     {
-        var order = new int[SlotCount];
-        for (var i = 0; i < order.Length; i++) order[i] = i;
-        Array.Sort(order, (a, b) => _charaDepth[a] != _charaDepth[b] ? _charaDepth[a].CompareTo(_charaDepth[b]) : b.CompareTo(a));
+        // a handful of slots: an insertion sort in a kept array, so a page turn makes nothing
+        if (_depthOrder.Length != SlotCount) _depthOrder = new int[SlotCount];
+        var order = _depthOrder;
+        for (var i = 0; i < order.Length; i++)
+        {
+            var slot = i;
+            var j = i;
+            for (; j > 0 && RanksBelow(slot, order[j - 1]); j--) order[j] = order[j - 1];
+            order[j] = slot;
+        }
         for (var k = 0; k < order.Length; k++) _charaDepth[order[k]] = _charaDepthBase + 2 * k;
     }
+
+    private bool RanksBelow(int a, int b) => _charaDepth[a] != _charaDepth[b] ? _charaDepth[a] < _charaDepth[b] : a > b;
+
+    [NonSerialized] private int[] _depthOrder = Array.Empty<int>();
 
     private void ApplyDepths()
     {
@@ -204,8 +215,8 @@ public partial class EpisodePlayer
         if (ma is not null && ma.Shader == StoryMaterial.FadeShader)
         {
             var mb = _materialFade[b]!;
-            foreach (var prop in new[] { StoryMaterial.FadeStart, StoryMaterial.FadeEnd })
-                if (ma.HasProperty(prop)) mb.SetFloat(prop, ma.GetFloat(prop));
+            CopyFloat(ma, mb, StoryMaterial.FadeStart);
+            CopyFloat(ma, mb, StoryMaterial.FadeEnd);
             _charaMaterial[b] = mb;
             if (pb is not null) mb.ApplyTo(pb);
         }
@@ -242,6 +253,11 @@ public partial class EpisodePlayer
             else EmptyEffect(b);
         }
         EmptyEffect(a);
+    }
+
+    private static void CopyFloat(StoryMaterial from, StoryMaterial to, string prop)
+    {
+        if (from.HasProperty(prop)) to.SetFloat(prop, from.GetFloat(prop));
     }
 
     private void EmptyEffect(int s)

@@ -55,7 +55,8 @@ public partial class EpisodePlayer
             return;
         }
         var item = lines[_currentDramaIdx];
-        var name = HeadName(item.charaNickName);
+        var line = PreparedAt(_currentDramaIdx, item);
+        var name = line.Name;
         var special = _episodeParser!.IsSpCommand(name);
         var chara = _charaCommand;
         var normal = _normalCommand;
@@ -74,7 +75,7 @@ public partial class EpisodePlayer
         }
         if (normal == Normal_CommandType.Max)
         {
-            if (!handled) SetTextLine(item);
+            if (!handled) SetTextLine(item, line);
             return;
         }
         RunNormalCommand(normal, item);
@@ -90,39 +91,101 @@ public partial class EpisodePlayer
 
     // text line ----------------------------------------------------------------------------------------------
 
-    private void SetTextLine(EpisodeItem item)
+    private void SetTextLine(EpisodeItem item, PreparedLine line)
     {
-        var head = ReadHead(item.charaNickName);
+        var page = PageOf(line, item);
+        var head = page.Head;
         if (item.charaID >= 1 && head.Face.Length == 0) DropFace(item.charaPosType);
         var touch = item.charaNickName == TouchNext;
-        var fields = item.dialog.Split(':');
-        var text = fields[0].Replace(PlayerNameMark, _playerName, StringComparison.Ordinal);
-        var parentheses = fields.Length > 1 && fields[1] == "kakko";
         SetText(_dialogTxt, "");
 
-        var display = Display(text, parentheses);
-        if (touch && item.dialog.Length == 0) display = " ";
-
-        if (head.Name.Length == 0) _currentTxt = text;
+        if (head.Name.Length == 0) _currentTxt = page.Text;
         else
         {
             if (!_isSelectLoop && _backLogTxt.Length > 0 && !touch) _backLogTxt.Append("\n\n");
             if (head.Name == "null" || touch) SetActive(_nullNameLabel, false);
             else
             {
-                var shown = head.Name.Replace(PlayerNameMark, _playerName, StringComparison.Ordinal);
                 SetActive(_nullNameLabel, true);
-                SetText(_charaName, shown);
-                if (!_isSelectLoop) _backLogTxt.Append(shown).Append('\n');
+                SetText(_charaName, page.Shown);
+                if (!_isSelectLoop) _backLogTxt.Append(page.Shown).Append('\n');
             }
-            _currentTxt = display;
+            _currentTxt = page.Display;
         }
-        if (!touch && !_isSelectLoop) _backLogTxt.Append(display);
+        if (!touch && !_isSelectLoop) _backLogTxt.Append(page.Display);
 
         RefreshSpeaker(item, head);
         _currentOffset = 0;
         _counter = 0f;
         _tapCounter = _tapWaitTime;
+    }
+
+    // prepared lines -----------------------------------------------------------------------------------------
+
+    /// <summary>A line's head name and, for a text line, its page as shown, worked out once per loaded story.</summary>
+    internal sealed class PreparedLine
+    {
+        public readonly string Nick, Dialog, Name;
+        public PageText? Page;
+
+        public PreparedLine(EpisodeItem item)
+        {
+            Nick = item.charaNickName;
+            Dialog = item.dialog;
+            Name = HeadName(item.charaNickName);
+        }
+
+        public bool Made(EpisodeItem item) =>
+            ReferenceEquals(Nick, item.charaNickName) && ReferenceEquals(Dialog, item.dialog);
+    }
+
+    /// <summary>A text line's head, its text with the player's name put in, its page and the speaker's name as drawn.</summary>
+    internal sealed record PageText(Head Head, string Text, string Display, string Shown, string PlayerName);
+
+    [NonSerialized] private PreparedLine?[] _prepared = Array.Empty<PreparedLine?>();
+
+    /// <summary>
+    /// Works out every line of the chapter and makes room in the back log for all its pages, so turning a page
+    /// makes no text. Lines added later are worked out when they play.
+    /// </summary>
+    private void PrepareLines()
+    {
+        var lines = _storychapterData?.episodeList;
+        if (lines is null || _episodeParser is null) return;
+        if (_prepared.Length != lines.Count) _prepared = new PreparedLine?[lines.Count];
+        var room = 0;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var item = lines[i];
+            var line = new PreparedLine(item);
+            _prepared[i] = line;
+            if (_episodeParser.Classify(item) != LineKind.Text) continue;
+            var page = PageOf(line, item);
+            room += page.Display.Length + page.Shown.Length + 3;
+        }
+        _backLogTxt.Clear();
+        // choices add their markers too: a little over, and the log grows by itself past that
+        _backLogTxt.EnsureCapacity(room + 1024);
+    }
+
+    private PreparedLine PreparedAt(int index, EpisodeItem item)
+    {
+        if ((uint)index < (uint)_prepared.Length && _prepared[index] is { } known && known.Made(item)) return known;
+        var line = new PreparedLine(item);
+        if ((uint)index < (uint)_prepared.Length) _prepared[index] = line;
+        return line;
+    }
+
+    private PageText PageOf(PreparedLine line, EpisodeItem item)
+    {
+        if (line.Page is { } page && ReferenceEquals(page.PlayerName, _playerName)) return page;
+        var head = ReadHead(item.charaNickName);
+        var fields = item.dialog.Split(':');
+        var text = fields[0].Replace(PlayerNameMark, _playerName, StringComparison.Ordinal);
+        var parentheses = fields.Length > 1 && fields[1] == "kakko";
+        var display = item.charaNickName == TouchNext && item.dialog.Length == 0 ? " " : Display(text, parentheses);
+        var shown = head.Name.Replace(PlayerNameMark, _playerName, StringComparison.Ordinal);
+        return line.Page = new PageText(head, text, display, shown, _playerName);
     }
 
     /// <summary>The page text of a speaker's line: an ideographic space, then the text in brackets unless it is already in 『』.</summary>
@@ -205,6 +268,14 @@ public partial class EpisodePlayer
         _currentOffset = 0;
         _counter = 0f;
         if (_dialogTxt.IsAlive()) _dialogTxt!.SetText(_currentTxt, 0);
+    }
+
+    /// <summary>Plays the loaded story again from its first line (for measuring page turns over a long run).</summary>
+    internal void PlayAgain()
+    {
+        _currentDramaIdx = 0;
+        _selectCommandIdx = 0;
+        StartEpisode(false);
     }
 
     /// <summary>A page holding nothing but line breaks counts as typed.</summary>

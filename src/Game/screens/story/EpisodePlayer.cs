@@ -264,6 +264,7 @@ public partial class EpisodePlayer : Component
         _charaList.Clear();
         _charaNames.Clear();
         _storychapterData = null;
+        _prepared = Array.Empty<PreparedLine?>();
         isSkipped = false;
     }
 
@@ -339,6 +340,7 @@ public partial class EpisodePlayer : Component
         _counter = 0.5f;
         _curMsgWaitTime = _msgWaitTime;
         _playerName = DefaultPlayerName;
+        PrepareLines();
         _spCommand = SP_CommandType.Max;
         _charaCommand = Chara_CommandType.Max;
         _normalCommand = Normal_CommandType.Max;
@@ -382,6 +384,15 @@ public partial class EpisodePlayer : Component
         return true;
     }
 
+    // a story changes between a few backgrounds: their paths are made once
+    private string BgPath(int id)
+    {
+        if (!_bgPaths.TryGetValue(id, out var path)) _bgPaths[id] = path = StoryPaths.BgPath(id);
+        return path;
+    }
+
+    [NonSerialized] private readonly Dictionary<int, string> _bgPaths = new();
+
     private void AddName(string name)
     {
         if (_charaNames.Add(name)) _charaList.Add(name);
@@ -401,11 +412,11 @@ public partial class EpisodePlayer : Component
             _isBGTexReady = true;
             return;
         }
-        else path = StoryPaths.BgPath(id == BgIDClear ? BgMysteryZoneID : id);
+        else path = BgPath(id == BgIDClear ? BgMysteryZoneID : id);
 
-        var stem = StoryPaths.FileStem(path);
+        var stem = StoryPaths.Stem(path);
         if (!_bgTex.IsAlive()) return;
-        if (_bgTex!.MainTexture is { } shown && StoryPaths.FileStem(shown.Name) == stem)
+        if (_bgTex!.MainTexture is { } shown && StoryPaths.Stem(shown.Name).SequenceEqual(stem))
         {
             _isBGTexReady = true;
             return;
@@ -415,7 +426,7 @@ public partial class EpisodePlayer : Component
         _bgTex.MainTexture = tex;
         _bgTex.Enabled = true;
         _isBGTexReady = true;
-        if (stem == "system_black") _bgTex.SetSize(4096, 4096);
+        if (stem.SequenceEqual("system_black")) _bgTex.SetSize(4096, 4096);
         else _bgTex.SetSize(1156, 703);
     }
 
@@ -569,9 +580,14 @@ public partial class EpisodePlayer : Component
         {
             if (_charaTex[i] is { } t) { t.Color = Color.White; t.MaterialName = StoryMaterial.DefaultShader; }
             if (_charaTexEffect[i] is { } e) { e.Color = Color.White; e.MaterialName = StoryMaterial.DefaultShader; }
-            foreach (var tw in new[] { _charaTweenCol[i], _charaTweenColEffect[i] })
-                if (tw is not null) { tw.From = Color.White; tw.To = Color.White; }
+            WhiteTween(_charaTweenCol[i]);
+            WhiteTween(_charaTweenColEffect[i]);
         }
+    }
+
+    private static void WhiteTween(TweenColor? tw)
+    {
+        if (tw is not null) { tw.From = Color.White; tw.To = Color.White; }
     }
 
     private static void ResetAnimation(Engine.Animation? anim)

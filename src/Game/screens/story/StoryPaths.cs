@@ -24,8 +24,14 @@ public static class StoryPaths
     /// <summary>A path's file name without folder and extension, as a loaded picture is named.</summary>
     public static string FileStem(string path)
     {
-        var slash = path.LastIndexOf('/');
-        var name = slash >= 0 ? path[(slash + 1)..] : path;
+        var stem = Stem(path);
+        return stem.Length == path.Length ? path : stem.ToString();
+    }
+
+    /// <summary><see cref="FileStem"/> as a part of the path, to compare without making a text.</summary>
+    public static ReadOnlySpan<char> Stem(string path)
+    {
+        var name = path.AsSpan(path.LastIndexOf('/') + 1);
         var dot = name.LastIndexOf('.');
         return dot > 0 ? name[..dot] : name;
     }

@@ -43,6 +43,12 @@ public class CacheReadTests : FreshWorldTest, IDisposable
         Assert.Null(BaseDataVersionUtil.ConvReturnString(plain, version[..32]));
         Assert.Null(BaseDataVersionUtil.ConvReturnString(plain, "x1"));
         Assert.Equal(Answer, BaseDataVersionUtil.ConvReturnString(Gzip(plain)));
+
+        // a large page is digested beside its decoding: the same answers
+        var large = Answer[..^1] + ",\"pad\":\"" + new string('あ', BaseDataVersionUtil.DigestBesideDecodingBytes / 3 + 10) + "\"}";
+        var largeVersion = VersionOf(large);
+        Assert.Equal(large, BaseDataVersionUtil.ConvReturnString(Gzip(Encoding.UTF8.GetBytes(large)), largeVersion));
+        Assert.Null(BaseDataVersionUtil.ConvReturnString(Gzip(Encoding.UTF8.GetBytes(large)), version));
     }
 
     [Fact]
@@ -94,6 +100,7 @@ public class CacheReadTests : FreshWorldTest, IDisposable
         Assert.Null(BaseDataVersionUtil.ParseResponse(GameGetBaseDataMissionRequest.ResponseFactory(), "{\"res\":0,\"mission\":[null]}"));
         Assert.Null(BaseDataVersionUtil.ParseResponse(null, "<html>"));
         Assert.Null(BaseDataVersionUtil.ParseResponse(null, "{\"res\":0"));
+        Assert.Null(BaseDataVersionUtil.ParseResponse(GameGetBaseDataMissionRequest.ResponseFactory(), "{\"res\":0,\"mission\":[{\"m_id\" 1}]}"));
         Assert.IsType<ErrorResponse>(BaseDataVersionUtil.ParseResponse(null, "{\"res\":0}"));
 
         using var log = new LogCapture();

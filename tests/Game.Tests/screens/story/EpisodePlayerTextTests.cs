@@ -1,3 +1,4 @@
+using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Story;
 using Lumora.Widgets;
@@ -221,6 +222,57 @@ public class EpisodePlayerTextTests : StoryTest
         Assert.True(frames > 50, $"{frames} typing frames");
         Assert.Equal(0, allocated);
         Assert.Equal(UILabel.StripMarkup(Player.Page).Replace("\n", ""), DrawnPage());
+    }
+
+    [Fact]
+    public void Page_turns_of_a_story_played_again_allocate_nothing_and_show_and_log_what_the_first_run_did()
+    {
+        Face(2, "smile", Color.Blue);
+        Background(3);
+        var lines = new[]
+        {
+            "Hero,1,The harbour lights are out tonight.,L,0",
+            "Rival:x:y:smile,2,Then we sail by the stars.<br>Keep up.,R,0",
+            "bg,0,3,C,0",
+            "Hero,1," + EpisodePlayer.PlayerNameMark + " watches the boats.,L,0",
+            "Rival,2,Plain again.,R,0",
+            ",0,Narration across the bay.,C,0",
+        };
+        Play(lines);
+        var shown = new List<(string Page, string Name, Color Face)>();
+        long allocated = 0;
+        void Run(bool measure)
+        {
+            shown.Clear();
+            while (!Player.IsDone())
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                TypeAll();
+                Step(25);
+                _ = Host.DrawList.Count;
+                var typed = GC.GetAllocatedBytesForCurrentThread();
+                var right = (int)EpisodeParser.CharaPosType.Right;
+                var face = SlotShown(right) ? Player.SlotPicture(right)!.MainTexture!.GetPixel(8, 31) : Color.Black;
+                shown.Add((DrawnPage(), NameLabel.Text, face));
+                var read = GC.GetAllocatedBytesForCurrentThread();
+                Player.Next();
+                if (measure) allocated += typed - before + GC.GetAllocatedBytesForCurrentThread() - read;
+            }
+        }
+        Run(false);
+        var first = shown.ToArray();
+        var log = Player.BackLog;
+        // the tap's sound is the audio engine's (a playback record per sound): measured without it
+        AudioMiddleware.RemoveCueSheet(SeManager.SE_COMMON_CUE_SHEET);
+        Player.PlayAgain();
+        Run(true);
+        Assert.Equal(0, allocated);
+        Assert.Equal(first, shown);
+        Assert.Equal(log, Player.BackLog);
+        Assert.Equal(5, shown.Count);
+        Assert.Equal(("　「Then we sail by the stars.　　Keep up.」", "Rival", Color.Blue), shown[1]);
+        Assert.Contains(EpisodePlayer.DefaultPlayerName + " watches the boats.", shown[2].Page);
+        Assert.Contains("Hero\n　「The harbour lights are out tonight.」\n\nRival\n", log);
     }
 
     private string DrawnPage() => string.Concat(Host.DrawList.Commands.ToArray()

@@ -201,16 +201,15 @@ public sealed class ChatWindowView : Component
         if ((uint)next >= (uint)m_Messages.Length) return;
         // a row keeps one tap handler reading the message it shows now: a drag that recycles rows makes none
         row.Index = next;
-        if (row.OnClick is null)
-        {
-            var shown = row;
-            row.OnClick = () => OnClickMessage?.Invoke(shown.Index);
-        }
+        row.OnClick ??= TapHandler(row);
         row.Draw(m_Messages[next]);
         _colliders.Clear();
         slot.GetComponentsInChildren(_colliders, true);
         foreach (var c in _colliders) c.Enabled = isEnable;
     }
+
+    // its own method: a closure made inside the refill would be set up on every call, not only on a row's first
+    private Action TapHandler(ChatMessageItemView row) => () => OnClickMessage?.Invoke(row.Index);
 
     [NonSerialized] private readonly List<BoxCollider> _colliders = new();
 
