@@ -10,7 +10,9 @@ namespace Lumora.Battle.Bench;
 /// run, which plays the battle once into an empty data folder (so the first install is paid too) and exits. The
 /// time is the process's from its start to its exit, runtime start-up included. With <see cref="ReadyToRun"/> the
 /// program's own assemblies are compiled ahead of time, as the Desktop app's published build is; without it every
-/// method is compiled on first call. Both publish with the Desktop app's runtime settings.
+/// method is compiled on first call. Both publish with the Desktop app's runtime settings. With
+/// <c>LUMORA_BENCH_BASELINE</c> set to another checkout's folder, that checkout's program runs beside this one's
+/// (its bench folder needs this file and the runner switch).
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 7)]
 public class LocalBattleProcessBench
@@ -23,6 +25,16 @@ public class LocalBattleProcessBench
     [Params(false)]
     public bool Picture { get; set; }
 
+    public const string BaselineVariable = "LUMORA_BENCH_BASELINE";
+
+    [ParamsSource(nameof(Checkouts))]
+    public string Checkout { get; set; } = This;
+
+    private const string This = "this";
+
+    public static IEnumerable<string> Checkouts =>
+        Environment.GetEnvironmentVariable(BaselineVariable) is { Length: > 0 } other ? [This, other] : [This];
+
     private string _program = "";
     private DirectoryInfo? _published;
     private DirectoryInfo? _data;
@@ -31,7 +43,7 @@ public class LocalBattleProcessBench
     public void Setup()
     {
         _published = Directory.CreateTempSubdirectory("lumora-local-battle-program-");
-        var project = FindProject();
+        var project = Checkout == This ? FindProject() : Path.Combine(Checkout, "bench", "Battle.Bench", "Battle.Bench.csproj");
         var publish = new ProcessStartInfo("dotnet") { UseShellExecute = false };
         foreach (var a in new[]
                  {
