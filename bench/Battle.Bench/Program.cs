@@ -4,5 +4,11 @@ namespace Lumora.Battle.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args is [LocalBattleProcessBench.RunnerSwitch, var folder, var picture])
+            return LocalBattleProcessBench.RunOnce(folder, picture == "picture");
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -29,7 +29,7 @@ public sealed class CloneSharedAttribute : Attribute { }
 /// </summary>
 public static class Cloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly Dictionary<Type, (FieldInfo Field, bool Shared)[]> s_fields = new();
     private static readonly object s_lock = new();
 
     public static SceneObject Instantiate(SceneObject original, Transform? parent, bool worldPositionStays)
@@ -117,27 +117,29 @@ public static class Cloner
 
     private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> copies)
     {
-        foreach (var f in FieldsOf(src.GetType()))
+        foreach (var (f, shared) in FieldsOf(src.GetType()))
         {
             var v = f.GetValue(src);
-            f.SetValue(dst, f.IsDefined(typeof(CloneSharedAttribute), false) ? v : CopyValue(v, map, copies, 0));
+            f.SetValue(dst, shared ? v : CopyValue(v, map, copies, 0));
         }
         dst.Enabled = src.Enabled;
     }
 
-    private static FieldInfo[] FieldsOf(Type t)
+    // Whether a field is shared is asked once per type: an attribute look-up per field and copy was a good part of
+    // an instantiation.
+    private static (FieldInfo Field, bool Shared)[] FieldsOf(Type t)
     {
         lock (s_lock)
         {
             if (s_fields.TryGetValue(t, out var fs)) return fs;
-            var list = new List<FieldInfo>();
+            var list = new List<(FieldInfo, bool)>();
             for (var x = t; x is not null && x != typeof(Component) && x != typeof(EngineObject) && x != typeof(object); x = x.BaseType)
             {
                 foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (f.IsDefined(typeof(NonSerializedAttribute), false) || f.IsInitOnly && f.FieldType.IsValueType) continue;
                     if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                    list.Add(f);
+                    list.Add((f, f.IsDefined(typeof(CloneSharedAttribute), false)));
                 }
             }
             fs = list.ToArray();

@@ -29,7 +29,8 @@ public sealed class FramePump
 
     /// <summary>
     /// Loads the start level at once: <paramref name="level"/> when given, else <see cref="HostSettings.StartLevel"/>,
-    /// else <see cref="HostSettings.FirstLevel"/>, after the seed of <see cref="HostSettings.Seed"/> is applied. False
+    /// else <see cref="HostSettings.FirstLevel"/>, after the seed of <see cref="HostSettings.Seed"/> is applied and the
+    /// default font's look-up has started (<see cref="FontLibrary.Prefetch"/>). False
     /// (and a log line) when that level is not registered.
     /// </summary>
     public bool Start(string? level = null)
@@ -41,6 +42,7 @@ public sealed class FramePump
             return false;
         }
         HostSettings.ApplySeed();
+        FontLibrary.Prefetch();
         World.Levels.LoadNow(name);
         return true;
     }

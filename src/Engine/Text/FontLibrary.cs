@@ -61,6 +61,17 @@ public static class FontLibrary
         }
     }
 
+    /// <summary>
+    /// Starts building <see cref="Default"/> on a worker thread: finding the files asks fontconfig in separate
+    /// processes, which the first frames need not wait for. A later <see cref="Configure"/> still takes effect.
+    /// </summary>
+    public static void Prefetch()
+    {
+        lock (s_lock)
+            if (s_default is not null) return;
+        _ = Task.Run(() => _ = Default);
+    }
+
     /// <summary>The font registered under <paramref name="name"/>, else <see cref="Default"/>.</summary>
     public static Font Get(string? name)
     {

@@ -1,5 +1,5 @@
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Lumora.Api;
 
@@ -21,10 +21,15 @@ public sealed class ColumnLayout<TRecord, TValue> where TRecord : class
             var info = typeof(TRecord).GetField(fields[k], BindingFlags.Public | BindingFlags.Instance);
             if (info is null || info.FieldType != typeof(TValue))
                 throw new ArgumentException($"{typeof(TRecord).Name} has no {typeof(TValue).Name} field {fields[k]}");
-            var record = Expression.Parameter(typeof(TRecord));
-            var value = Expression.Parameter(typeof(TValue));
-            m_setters[k] = Expression.Lambda<Action<TRecord, TValue>>(
-                Expression.Assign(Expression.Field(record, info), value), record, value).Compile();
+            // A four-instruction method per field: emitted directly, as an expression tree's compiler would emit it
+            // after a far longer start-up.
+            var setter = new DynamicMethod("set_" + info.Name, null, [typeof(TRecord), typeof(TValue)], typeof(TRecord), skipVisibility: false);
+            var il = setter.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Stfld, info);
+            il.Emit(OpCodes.Ret);
+            m_setters[k] = setter.CreateDelegate<Action<TRecord, TValue>>();
         }
     }
 

@@ -138,7 +138,8 @@ public sealed class CacheWriterTests : CatalogueServerTest
 
         Assert.False(write());
 
-        Assert.Equal(1, swapped);
+        // The seed writes several files at once, so writes already past their check may reach the hook too.
+        Assert.True(swapped >= 1);
         Assert.Empty(Directory.GetFileSystemEntries(outside));
         Assert.True(LoggedLike("a link appeared on the way to a file"));
     }

@@ -74,12 +74,14 @@ public static partial class ResourceLoader
     public static string GetRawFilePath(string assetPath) =>
         IsAssetBundle(assetPath) ? ABD.GetFileLoadPath() + assetPath : ResourceName(assetPath);
 
-    /// <summary>Collects garbage around the finaliser wait, then starts releasing unused assets.</summary>
+    /// <summary>
+    /// Offers the collector a full collection, then starts releasing unused assets. The collection runs in the
+    /// background and only when the collector finds it worth it: blocking ones stopped the battle's frame for no
+    /// gain on a small heap.
+    /// </summary>
     public static AsyncOperation CleanupMemory()
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
         return World.Current.Levels.ReleaseUnusedAsync();
     }
 }

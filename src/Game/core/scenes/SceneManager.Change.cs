@@ -386,7 +386,8 @@ public partial class SceneManager
     {
         if (m_AsyncOperationResource is not null && !m_AsyncOperationResource.IsDone) return;
         m_AsyncOperationResource = null;
-        GC.Collect();
+        // The old scene's objects are garbage now; the collector takes them in the background when worth it.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
         GoOnToInstantiation();
     }
 

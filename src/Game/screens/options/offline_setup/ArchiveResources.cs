@@ -68,21 +68,35 @@ public static class ArchiveSeed
         try
         {
             AppFolders.CreatePrivateDirectory(folder);
+            var names = new List<string>();
             foreach (var name in ArchiveResources.SeedFiles)
             {
                 if (name == listName) continue;
                 var target = SafePath.Resolve(folder, name);
                 if (target is null) continue;
                 AppFolders.CreatePrivateDirectory(Path.GetDirectoryName(target)!);
-                SafePath.WriteAllBytesAtomic(folder, name, ArchiveResources.ReadSeed(name));
+                names.Add(name);
             }
+            // Each file waits for its own flush to the disk; a few at a time let those waits overlap.
+            Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = SeedWriters },
+                name => SafePath.WriteAllBytesAtomic(folder, name, ArchiveResources.ReadSeed(name)));
             SafePath.WriteAllBytesAtomic(folder, listName, ArchiveResources.ReadSeed(listName));
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (Failure(e) is { } failure)
         {
-            Log.Warning("asset cache seed failed: " + e.Message);
+            Log.Warning("asset cache seed failed: " + failure.Message);
             return false;
         }
     }
+
+    private const int SeedWriters = 8;
+
+    private static Exception? Failure(Exception e) => e switch
+    {
+        IOException or UnauthorizedAccessException => e,
+        AggregateException all when all.Flatten().InnerExceptions.All(x => x is IOException or UnauthorizedAccessException) =>
+            all.Flatten().InnerExceptions[0],
+        _ => null,
+    };
 }

@@ -115,8 +115,11 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
     /// </summary>
     public static void StartInstall(Action<bool> onLoaded)
     {
-        ArchiveSeed.SeedIfEmpty(ABD.GetAssetDownloadPath());
+        // A first seed mostly waits on the disk; the packaged master data (not read from the cache) is read meanwhile.
+        var cache = ABD.GetAssetDownloadPath();
+        var seeding = Task.Run(() => ArchiveSeed.SeedIfEmpty(cache));
         ReadLocalBaseData();
+        seeding.GetAwaiter().GetResult();
         ReadLocalTextAssetBundleFiles();
         AddDownloadAsset();
         AssetBundleData.UnloadAll();

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+
+namespace Lumora.Battle.Bench;
+
+/// <summary>
+/// The local battle as a whole fresh process: each iteration starts this bench's own program, published beside the
+/// run, which plays the battle once into an empty data folder (so the first install is paid too) and exits. The
+/// time is the process's from its start to its exit, runtime start-up included. With <see cref="ReadyToRun"/> the
+/// program's own assemblies are compiled ahead of time, as the Desktop app's published build is; without it every
+/// method is compiled on first call. Both publish with the Desktop app's runtime settings. With
+/// <c>LUMORA_BENCH_BASELINE</c> set to another checkout's folder, that checkout's program runs beside this one's
+/// (its bench folder needs this file and the runner switch).
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 7)]
+public class LocalBattleProcessBench
+{
+    public const string RunnerSwitch = "--one-local-battle";
+
+    [Params(true, false)]
+    public bool ReadyToRun { get; set; }
+
+    [Params(false)]
+    public bool Picture { get; set; }
+
+    public const string BaselineVariable = "LUMORA_BENCH_BASELINE";
+
+    [ParamsSource(nameof(Checkouts))]
+    public string Checkout { get; set; } = This;
+
+    private const string This = "this";
+
+    public static IEnumerable<string> Checkouts =>
+        Environment.GetEnvironmentVariable(BaselineVariable) is { Length: > 0 } other ? [This, other] : [This];
+
+    private string _program = "";
+    private DirectoryInfo? _published;
+    private DirectoryInfo? _data;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _published = Directory.CreateTempSubdirectory("lumora-local-battle-program-");
+        var project = Checkout == This ? FindProject() : Path.Combine(Checkout, "bench", "Battle.Bench", "Battle.Bench.csproj");
+        var publish = new ProcessStartInfo("dotnet") { UseShellExecute = false };
+        foreach (var a in new[]
+                 {
+                     "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false",
+                     "-o", _published.FullName, "-p:LocalBattleRunner=true", "-p:PublishReadyToRun=" + (ReadyToRun ? "true" : "false"),
+                 })
+            publish.ArgumentList.Add(a);
+        using (var p = Process.Start(publish) ?? throw new InvalidOperationException("dotnet publish did not start"))
+        {
+            p.WaitForExit();
+            if (p.ExitCode != 0) throw new InvalidOperationException("dotnet publish of the battle program failed");
+        }
+        _program = Path.Combine(_published.FullName, "Battle.Bench" + (OperatingSystem.IsWindows() ? ".exe" : ""));
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        try { _published?.Delete(true); } catch (IOException) { }
+    }
+
+    [IterationSetup]
+    public void NewDataFolder() => _data = Directory.CreateTempSubdirectory("lumora-local-battle-process-");
+
+    [IterationCleanup]
+    public void RemoveDataFolder()
+    {
+        try { _data?.Delete(true); } catch (IOException) { }
+    }
+
+    [Benchmark]
+    public int FreshProcessLocalBattle()
+    {
+        var start = new ProcessStartInfo(_program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(RunnerSwitch);
+        start.ArgumentList.Add(_data!.FullName);
+        start.ArgumentList.Add(Picture ? "picture" : "none");
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("the battle program did not start");
+        // The log goes to the pipes; reading them keeps the child from blocking on a full pipe.
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the battle program did not end within 120 s");
+        }
+        if (p.ExitCode != 0) throw new InvalidOperationException($"the battle program failed ({p.ExitCode}): {errors.Result}{output.Result}");
+        return p.ExitCode;
+    }
+
+    /// <summary>The runner's side: one battle into <paramref name="folder"/>; 0 when it reached its way out.</summary>
+    public static int RunOnce(string folder, bool picture)
+    {
+        try
+        {
+            LocalBattleBench.Run(new DirectoryInfo(folder), picture);
+            return 0;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+    }
+
+    private static string FindProject()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "bench", "Battle.Bench", "Battle.Bench.csproj");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new InvalidOperationException("bench/Battle.Bench/Battle.Bench.csproj not found above " + AppContext.BaseDirectory);
+    }
+}
