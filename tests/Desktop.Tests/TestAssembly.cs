@@ -4,9 +4,6 @@
 // processes of their own (tests/TestShards.targets), each with its own engine.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
 [assembly: TestFramework("Lumora.Tests.Shards.ShardedTestFramework", "Desktop.Tests")]
-// A process takes its classes as it goes, a few more at a time than it runs programs at once (ProgramRunner.Parallel),
-// so one class's in-process work overlaps the others' programs.
-[assembly: Lumora.Tests.Shards.ClaimClasses(4)]
 
 namespace Lumora.Desktop.Tests;
 

@@ -77,15 +77,6 @@ public static class TestClaims
 }
 
 /// <summary>
-/// Classes that run side by side in a process are claimed (<see cref="TestClaims"/>) this many at a time per process.
-/// </summary>
-[AttributeUsage(AttributeTargets.Assembly)]
-public sealed class ClaimClassesAttribute(int atOnce) : Attribute
-{
-    public int AtOnce { get; } = atOnce;
-}
-
-/// <summary>
 /// A class whose cases are shared out one by one rather than as a whole: for a long table of cases that would
 /// otherwise keep one process running long after the others. Its cases must not rely on each other's state.
 /// </summary>
@@ -102,25 +93,19 @@ public sealed class ShardedTestFramework(IMessageSink diagnosticMessageSink) : X
         new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);
 
     /// <summary>
-    /// The claim folder and how many classes a process holds at once: one where the assembly runs its classes one at a
-    /// time, the number its <see cref="ClaimClassesAttribute"/> gives where they run side by side; null without either
-    /// (a process that claimed every class it starts at once would share no better than the hashes).
+    /// The claim folder when the assembly runs its classes one at a time, else null: side by side a process would
+    /// claim many classes at once and wait on them, which shares no better than the hashes.
     /// </summary>
-    private static (string Folder, int AtOnce)? Claims(IAssemblyInfo assembly)
-    {
-        if (TestClaims.Folder is not { } folder) return null;
-        if (assembly.GetCustomAttributes(typeof(ClaimClassesAttribute)).FirstOrDefault() is { } claim)
-            return (folder, Math.Max(1, claim.GetConstructorArguments().OfType<int>().FirstOrDefault()));
-        return assembly.GetCustomAttributes(typeof(CollectionBehaviorAttribute))
-            .Any(a => a.GetNamedArgument<bool>(nameof(CollectionBehaviorAttribute.DisableTestParallelization))) ? (folder, 1) : null;
-    }
+    private static string? ClaimFolder(IAssemblyInfo assembly) =>
+        assembly.GetCustomAttributes(typeof(CollectionBehaviorAttribute)).Any(a => a.GetNamedArgument<bool>(nameof(CollectionBehaviorAttribute.DisableTestParallelization)))
+            ? TestClaims.Folder : null;
 
     private static bool SharesCases(ITypeInfo type) => type.GetCustomAttributes(typeof(ShareCasesAttribute)).Any();
 
     private sealed class Discoverer(IAssemblyInfo assembly, ISourceInformationProvider source, IMessageSink sink)
         : XunitTestFrameworkDiscoverer(assembly, source, sink)
     {
-        private readonly bool _claims = Claims(assembly) is not null;
+        private readonly bool _claims = ClaimFolder(assembly) is not null;
 
         protected override bool FindTestsForType(ITestClass testClass, bool includeSourceInformation, IMessageBus messageBus,
             ITestFrameworkDiscoveryOptions discoveryOptions)
@@ -149,42 +134,35 @@ public sealed class ShardedTestFramework(IMessageSink diagnosticMessageSink) : X
         protected override async void RunTestCases(IEnumerable<IXunitTestCase> testCases, IMessageSink executionMessageSink,
             ITestFrameworkExecutionOptions executionOptions)
         {
-            if (Claims(AssemblyInfo) is not { } claims)
+            if (ClaimFolder(AssemblyInfo) is not { } folder)
             {
                 base.RunTestCases(testCases, executionMessageSink, executionOptions);
                 return;
             }
-            using var runner = new ClaimingAssemblyRunner(claims.Folder, new SemaphoreSlim(claims.AtOnce), TestAssembly, testCases, DiagnosticMessageSink, executionMessageSink, executionOptions);
+            using var runner = new ClaimingAssemblyRunner(folder, TestAssembly, testCases, DiagnosticMessageSink, executionMessageSink, executionOptions);
             await runner.RunAsync();
         }
     }
 
-    private sealed class ClaimingAssemblyRunner(string folder, SemaphoreSlim atOnce, ITestAssembly assembly, IEnumerable<IXunitTestCase> testCases,
+    private sealed class ClaimingAssemblyRunner(string folder, ITestAssembly assembly, IEnumerable<IXunitTestCase> testCases,
         IMessageSink diagnosticMessageSink, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
         : XunitTestAssemblyRunner(assembly, testCases, diagnosticMessageSink, executionMessageSink, executionOptions)
     {
         protected override Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection,
             IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource) =>
-            new ClaimingCollectionRunner(folder, atOnce, testCollection, testCases, DiagnosticMessageSink, messageBus, TestCaseOrderer,
+            new ClaimingCollectionRunner(folder, testCollection, testCases, DiagnosticMessageSink, messageBus, TestCaseOrderer,
                 new ExceptionAggregator(Aggregator), cancellationTokenSource).RunAsync();
     }
 
     // A class claimed by another process counts as nothing here: that process reports its tests.
-    private sealed class ClaimingCollectionRunner(string folder, SemaphoreSlim atOnce, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases,
+    private sealed class ClaimingCollectionRunner(string folder, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases,
         IMessageSink diagnosticMessageSink, IMessageBus messageBus, ITestCaseOrderer testCaseOrderer, ExceptionAggregator aggregator,
         CancellationTokenSource cancellationTokenSource)
         : XunitTestCollectionRunner(testCollection, testCases, diagnosticMessageSink, messageBus, testCaseOrderer, aggregator, cancellationTokenSource)
     {
-        protected override async Task<RunSummary> RunTestClassAsync(ITestClass testClass, IReflectionTypeInfo @class, IEnumerable<IXunitTestCase> testCases)
-        {
-            if (SharesCases(@class)) return await base.RunTestClassAsync(testClass, @class, testCases);
-            // a class is claimed only when this process can start it
-            await atOnce.WaitAsync();
-            try
-            {
-                return TestClaims.TryClaim(folder, testClass.Class.Name) ? await base.RunTestClassAsync(testClass, @class, testCases) : new RunSummary();
-            }
-            finally { atOnce.Release(); }
-        }
+        protected override Task<RunSummary> RunTestClassAsync(ITestClass testClass, IReflectionTypeInfo @class, IEnumerable<IXunitTestCase> testCases) =>
+            SharesCases(@class) || TestClaims.TryClaim(folder, testClass.Class.Name)
+                ? base.RunTestClassAsync(testClass, @class, testCases)
+                : Task.FromResult(new RunSummary());
     }
 }
