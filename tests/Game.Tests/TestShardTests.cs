@@ -25,4 +25,20 @@ public class TestShardTests
         Assert.Equal([0, 1, 2, 3], shares.Keys.Order());
         Assert.All(shares.Values, n => Assert.InRange(n, shares.Values.Sum() / 8, shares.Values.Sum()));
     }
+
+    // Two processes asking for one class: one runs it. A folder that cannot take a claim runs it all the same.
+    [Fact]
+    public void A_class_is_claimed_once_per_folder_and_a_folder_that_takes_no_claim_runs_it_anyway()
+    {
+        var folder = Directory.CreateTempSubdirectory("lumora-claims-").FullName;
+        try
+        {
+            Assert.True(TestClaims.TryClaim(folder, "Lumora.A.Tests"));
+            Assert.False(TestClaims.TryClaim(folder, "Lumora.A.Tests"));
+            Assert.True(TestClaims.TryClaim(folder, "Lumora.B.Tests"));
+            Assert.True(TestClaims.TryClaim(folder, new string('x', 400)));
+            Assert.True(TestClaims.TryClaim(Path.Combine(folder, "gone"), "Lumora.A.Tests"));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
 }
