@@ -38,6 +38,8 @@ internal sealed class LumoraGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
+            // nothing is depth-tested; a depth buffer would only be cleared every frame
+            PreferredDepthStencilFormat = DepthFormat.None,
             SynchronizeWithVerticalRetrace = !settings.Unpaced,
         };
         // engine render targets open in the middle of a frame; the back buffer must keep what was drawn before
