@@ -289,9 +289,10 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
             ? new EngineColor(c.Color.R * c.Color.A, c.Color.G * c.Color.A, c.Color.B * c.Color.A, c.Color.A)
             : c.Color;
         var col = ToXna(color);
-        // A large unblended quad of one colour needs no texture read per pixel: the colour the GPU would make of its
-        // texel and tint, rounded as the GPU rounds it, is given to the vertices.
-        var plain = blend == BlendMode.Opaque && large && (picture.White is not null || resolved is { Width: 1, Height: 1, Pixels: not null });
+        // A quad of one colour needs no texture read per pixel (a software rasterizer spends most of a textured pixel
+        // there): the colour the GPU would make of its texel and tint, rounded as the GPU rounds it, is given to the
+        // vertices.
+        var plain = picture.White is not null || resolved is { Width: 1, Height: 1, Pixels: not null };
         if (plain)
         {
             if (picture.White is null)
