@@ -23,13 +23,13 @@ public class LocalBattleWindowBench
     private DirectoryInfo? _folder;
 
     /// <summary>Where one run's time went.</summary>
-    public readonly record struct Split(int Frames, double StepMs, double DrawMs, double PresentMs, long DrawCalls, long TextureChanges)
+    public readonly record struct Split(int Frames, double StepMs, double DrawMs, double PresentMs, double CpuMs, long DrawCalls, long TextureChanges)
     {
         public double TotalMs => StepMs + DrawMs + PresentMs;
         public double Fps => Frames * 1000.0 / TotalMs;
 
         public override string ToString() =>
-            $"{Frames} frames, {Fps:0} fps: step {StepMs / Frames:0.00} ms, draw {DrawMs / Frames:0.00} ms, present {PresentMs / Frames:0.00} ms a frame; " +
+            $"{Frames} frames, {Fps:0} fps: step {StepMs / Frames:0.00} ms, draw {DrawMs / Frames:0.00} ms, present {PresentMs / Frames:0.00} ms a frame, {CpuMs / Frames:0.00} ms of processor time (all threads); " +
             $"{(double)DrawCalls / Frames:0.0} draw calls, {(double)TextureChanges / Frames:0.0} texture changes a frame";
     }
 
@@ -72,6 +72,7 @@ public class LocalBattleWindowBench
         script.Log = null;
         var device = _window!.GraphicsDevice;
         long step = 0, draw = 0, present = 0, calls = 0, changes = 0;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         for (var frame = 1; frame <= FrameBudget; frame++)
         {
             var t0 = Stopwatch.GetTimestamp();
@@ -90,7 +91,8 @@ public class LocalBattleWindowBench
             if (action == TapScriptAction.Quit)
             {
                 var ms = 1000.0 / Stopwatch.Frequency;
-                return new Split(frame, step * ms, draw * ms, present * ms, calls, changes);
+                var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+                return new Split(frame, step * ms, draw * ms, present * ms, cpuMs, calls, changes);
             }
             if (action == TapScriptAction.Failed) throw new InvalidOperationException(script.Failure);
         }
