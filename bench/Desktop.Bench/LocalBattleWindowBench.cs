@@ -10,7 +10,8 @@ namespace Lumora.Desktop.Bench;
 /// <summary>
 /// The local battle in a window, unpaced, from the level's start to "STAGE CLEAR" (seed 1, about 1,070 frames): each
 /// frame the world steps, the window draws its list and presents, as the program does with --unpaced. The frames per
-/// second are the frame count over the time (the set-up prints both, and where the main thread went). Run it under a
+/// second are the frame count over the time (the set-up prints both, where the main thread went, the processor time
+/// of all threads, a software rasterizer's included, and the draw calls). Run it under a
 /// virtual display: <c>xvfb-run -a dotnet run -c Release --project bench/Desktop.Bench -- --job short --filter *LocalBattleWindow*</c>.
 /// </summary>
 [MemoryDiagnoser]
@@ -18,7 +19,15 @@ public class LocalBattleWindowBench
 {
     private const int Width = 1136, Height = 640, FrameBudget = 4000;
 
+    /// <summary>
+    /// On, a frame is presented after the next one stepped, its drawing handed to the GL first (the program's way
+    /// unpaced); off, each frame is presented at the end of its draw.
+    /// </summary>
+    [Params(true, false)]
+    public bool PresentLate { get; set; }
+
     private BenchWindow? _window;
+    private GlFlush? _flush;
     private DrawListRenderer? _renderer;
     private DirectoryInfo? _folder;
 
@@ -40,6 +49,7 @@ public class LocalBattleWindowBench
         _window = new BenchWindow(Width, Height);
         _window.RunOneFrame();
         _renderer = new DrawListRenderer(_window.GraphicsDevice);
+        _flush = GlFlush.TryCreate();
         Console.WriteLine($"// first run: {Run()}");
         Console.WriteLine($"// second run: {Run()}");
     }
@@ -71,6 +81,7 @@ public class LocalBattleWindowBench
         var script = TapScript.Parse($"wait {PanelResultTemplate.StageClearText}\nquit");
         script.Log = null;
         var device = _window!.GraphicsDevice;
+        var late = PresentLate ? _flush : null;
         long step = 0, draw = 0, present = 0, calls = 0, changes = 0;
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         for (var frame = 1; frame <= FrameBudget; frame++)
@@ -79,13 +90,17 @@ public class LocalBattleWindowBench
             host.Step();
             var action = script.Frame(host.Input, host.DrawList);
             var t1 = Stopwatch.GetTimestamp();
-            _renderer!.Draw(host.DrawList, null, Width, Height);
+            // as the program does unpaced: the frame before is presented once this one has stepped
+            if (late is not null && frame > 1) device.Present();
             var t2 = Stopwatch.GetTimestamp();
-            device.Present();
+            _renderer!.Draw(host.DrawList, null, Width, Height);
+            if (late is not null) late.Flush();
             var t3 = Stopwatch.GetTimestamp();
+            if (late is null || action == TapScriptAction.Quit) device.Present();
+            var t4 = Stopwatch.GetTimestamp();
             step += t1 - t0;
-            draw += t2 - t1;
-            present += t3 - t2;
+            draw += t3 - t2;
+            present += t2 - t1 + t4 - t3;
             calls += _renderer.DrawCalls;
             changes += _renderer.TextureChanges;
             if (action == TapScriptAction.Quit)
