@@ -16,9 +16,10 @@ namespace Lumora.Desktop;
 /// (pixel centres decide, as on the CPU); render targets are GPU render targets kept per engine texture.
 /// Engine textures upload from their pixels on first use and again when their version changes.
 /// Vertices are batched into one reused array and flushed when the texture, blend, scissor or target changes, so a
-/// steady screen draws without allocating. Small pictures and plain quads share atlas pages (<see cref="TextureAtlas"/>),
-/// so a run of them is one draw call whatever pictures it shows; a large quad that covers what is under it draws
-/// without blending, which gives the same pixels and spares a software rasterizer the read of what is beneath.
+/// steady screen draws without allocating. Small pictures share atlas pages (<see cref="TextureAtlas"/>), so a run of
+/// them is one draw call whatever pictures it shows; a quad of one colour draws untextured; a large quad that covers
+/// what is under it draws without blending, which gives the same pixels and spares a software rasterizer the read of
+/// what is beneath.
 /// </summary>
 internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
 {
