@@ -35,6 +35,7 @@ public class WindowDrawBench
                 PreferredBackBufferWidth = Width,
                 PreferredBackBufferHeight = Height,
                 GraphicsProfile = GraphicsProfile.HiDef,
+                PreferredDepthStencilFormat = DepthFormat.None,
                 SynchronizeWithVerticalRetrace = false,
             };
             IsFixedTimeStep = false;

@@ -16,9 +16,10 @@ namespace Lumora.Desktop;
 /// (pixel centres decide, as on the CPU); render targets are GPU render targets kept per engine texture.
 /// Engine textures upload from their pixels on first use and again when their version changes.
 /// Vertices are batched into one reused array and flushed when the texture, blend, scissor or target changes, so a
-/// steady screen draws without allocating. Small pictures and plain quads share atlas pages (<see cref="TextureAtlas"/>),
-/// so a run of them is one draw call whatever pictures it shows; a large quad that covers what is under it draws
-/// without blending, which gives the same pixels and spares a software rasterizer the read of what is beneath.
+/// steady screen draws without allocating. Small pictures share atlas pages (<see cref="TextureAtlas"/>), so a run of
+/// them is one draw call whatever pictures it shows; a quad of one colour draws untextured; a large quad that covers
+/// what is under it draws without blending, which gives the same pixels and spares a software rasterizer the read of
+/// what is beneath.
 /// </summary>
 internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
 {
@@ -88,6 +89,14 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
 
     public GraphicsDevice GraphicsDevice => _device;
 
+    /// <summary>Draw calls of the last <see cref="Draw"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Times the last <see cref="Draw"/> bound another texture for a draw call.</summary>
+    public int TextureChanges { get; private set; }
+
+    private Texture2D? _boundTexture;
+
     private readonly record struct Surface(RenderTarget2D? Target, int Width, int Height, Stack<EngineRect> Clips);
 
     private readonly Stack<EngineRect> _screenClips = new();
@@ -97,16 +106,19 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
     public void Draw(DrawList list, RenderTarget2D? frameTarget, int width, int height)
     {
         _frameTarget = frameTarget;
+        DrawCalls = 0;
+        TextureChanges = 0;
         _begunThisFrame.Clear();
         _surfaces.Clear();
         _screenClips.Clear();
         _device.SetRenderTarget(frameTarget);
-        _device.Clear(XnaColor.Black);
+        var commands = list.Commands;
+        var hiddenBefore = _sharePages ? LastCover(commands, width, height) : -1;
+        // a quad that hides the whole screen writes every pixel, so the clear would only be painted over
+        if (hiddenBefore < 0) _device.Clear(ClearOptions.Target, XnaColor.Black, 0f, 0);
         _surface = new Surface(frameTarget, width, height, _screenClips);
         BeginSurface();
 
-        var commands = list.Commands;
-        var hiddenBefore = _sharePages ? LastCover(commands, width, height) : 0;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
@@ -139,7 +151,7 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
                     var rt = TargetOf(c.Target);
                     _surface = new Surface(rt, c.Target.Width, c.Target.Height, ClipStack(_surfaces.Count));
                     _device.SetRenderTarget(rt);
-                    if (_begunThisFrame.Add(c.Target)) _device.Clear(XnaColor.Transparent);
+                    if (_begunThisFrame.Add(c.Target)) _device.Clear(ClearOptions.Target, XnaColor.Transparent, 0f, 0);
                     BeginSurface();
                     break;
                 case DrawKind.EndTarget:
@@ -158,11 +170,11 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
     /// <summary>
     /// The last quad on the screen itself (outside render targets) that hides the whole screen: opaque, unclipped,
     /// convex and holding every corner. What the screen got before it cannot show, so its quads and texts are not
-    /// drawn (clips and render targets still are); 0 when there is none.
+    /// drawn (clips and render targets still are), nor is the screen cleared; -1 when there is none.
     /// </summary>
     private int LastCover(ReadOnlySpan<DrawCommand> commands, int width, int height)
     {
-        var cover = 0;
+        var cover = -1;
         var depth = 0;
         var clips = _coverClips;
         clips.Clear();
@@ -278,9 +290,10 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
             ? new EngineColor(c.Color.R * c.Color.A, c.Color.G * c.Color.A, c.Color.B * c.Color.A, c.Color.A)
             : c.Color;
         var col = ToXna(color);
-        // A large unblended quad of one colour needs no texture read per pixel: the colour the GPU would make of its
-        // texel and tint, rounded as the GPU rounds it, is given to the vertices.
-        var plain = blend == BlendMode.Opaque && large && (picture.White is not null || resolved is { Width: 1, Height: 1, Pixels: not null });
+        // A quad of one colour needs no texture read per pixel (a software rasterizer spends most of a textured pixel
+        // there): the colour the GPU would make of its texel and tint, rounded as the GPU rounds it, is given to the
+        // vertices.
+        var plain = picture.White is not null || resolved is { Width: 1, Height: 1, Pixels: not null };
         if (plain)
         {
             if (picture.White is null)
@@ -399,6 +412,12 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
         };
         _effect.Texture = _batchTexture ?? _white;
         var effect = _batchPlain ? _plainEffect : _effect;
+        DrawCalls++;
+        if (!_batchPlain && !ReferenceEquals(_effect.Texture, _boundTexture))
+        {
+            _boundTexture = _effect.Texture;
+            TextureChanges++;
+        }
         foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
@@ -499,7 +518,7 @@ internal sealed class DrawListRenderer : IFontStashRenderer2, IDisposable
         rt = new RenderTarget2D(_device, t.Width, t.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         // a target nothing drew into yet shows nothing
         _device.SetRenderTarget(rt);
-        _device.Clear(XnaColor.Transparent);
+        _device.Clear(ClearOptions.Target, XnaColor.Transparent, 0f, 0);
         _device.SetRenderTarget(_surface.Target ?? _frameTarget);
         t.HostHandle = rt;
         return rt;

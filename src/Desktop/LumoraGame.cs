@@ -26,6 +26,10 @@ internal sealed class LumoraGame : Game
     private bool _inBackground;
     private bool _resizing;
     private TapScript? _script;
+    private GlFlush? _flush;
+    /// <summary>Unpaced with a flush at hand: a frame is presented at the next frame's draw, after its step.</summary>
+    private bool _presentLate;
+    private bool _presentPending;
 
     public LumoraGame(DesktopSettings settings, TapScript? script)
     {
@@ -38,6 +42,8 @@ internal sealed class LumoraGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
+            // nothing is depth-tested; a depth buffer would only be cleared every frame
+            PreferredDepthStencilFormat = DepthFormat.None,
             SynchronizeWithVerticalRetrace = !settings.Unpaced,
         };
         // engine render targets open in the middle of a frame; the back buffer must keep what was drawn before
@@ -63,6 +69,8 @@ internal sealed class LumoraGame : Game
         _pump = new FramePump(_world, w, h);
         _input = new InputBridge(Window, _pump.Input);
         _renderer = new DrawListRenderer(GraphicsDevice);
+        if (_settings.Unpaced) _flush = GlFlush.TryCreate();
+        _presentLate = _flush is not null;
         Window.ClientSizeChanged += (_, _) => OnResized();
         ApplyPacing();
         _pump.Start(_settings.Level);
@@ -128,14 +136,34 @@ internal sealed class LumoraGame : Game
     protected override void Draw(GameTime gameTime)
     {
         if (_pump is null || _renderer is null) return;
+        PresentPending();
         var (w, h) = BackBufferSize();
         _renderer.Draw(_pump.DrawList, null, w, h);
         base.Draw(gameTime);
+        if (_presentLate)
+        {
+            // Unpaced, the frame is presented after the next step: the GL draws it meanwhile.
+            _flush!.Flush();
+            _presentPending = true;
+        }
         if (_endAfterDraw)
         {
+            PresentPending();
             SaveScreenshot();
             Exit();
         }
+    }
+
+    protected override void EndDraw()
+    {
+        if (!_presentLate) base.EndDraw();
+    }
+
+    private void PresentPending()
+    {
+        if (!_presentPending) return;
+        _presentPending = false;
+        GraphicsDevice.Present();
     }
 
     private bool _saved;
