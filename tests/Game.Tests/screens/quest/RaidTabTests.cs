@@ -584,7 +584,10 @@ public class RaidTabTests : SampleQuestMapTest
             () => ended = true);
         var appear = EventRaidBossAppear.Current!;
         var view = appear.view!;
-        StepSeconds(EventRaidBossAppear.MovieDelay + 0.5f);
+        StepSeconds(EventRaidBossAppear.MovieDelay);
+        // the delay runs from the fill, which waits on the model's load: under load that takes more frames
+        if (how != "missing") StepUntil(() => MoviePlayerManager.IsPlaying, "the movie playing");
+        StepSeconds(0.5f);
         if (how == "missing")
         {
             // nothing to fetch: the panel opens as though the movie had played
