@@ -40,8 +40,11 @@ public abstract class ConnectServerTest : FreshWorldTest, IAsyncLifetime
 
     protected static ServerWebAccessManager GameQueue => ServerWebAccessManager.Instance(SERVER_TYPE.SIM)!;
 
-    /// <summary>Steps frames until the condition holds; the short sleeps only let real sockets answer.</summary>
-    protected void StepUntil(Func<bool> condition, string what, double seconds = 30) =>
+    /// <summary>
+    /// Steps frames until the condition holds; the short sleeps only let real sockets answer. The wall-clock bound
+    /// only ends a hung test: a loaded machine stretches each sleep, so it is generous.
+    /// </summary>
+    protected void StepUntil(Func<bool> condition, string what, double seconds = 60) =>
         LoopbackStepping.StepUntil(W, condition, Frame, seconds, what);
 
     /// <summary>Steps until the game channel has nothing in flight or queued.</summary>
