@@ -75,8 +75,8 @@ public class SampleQuestAllocationTests
 
     /// <summary>
     /// The next wave's start after the first wave's clear wait: the field scroll, the frames between the making of its
-    /// units (load, not counted), the frame it is ready on, its counter and wave info, up to the frame its fight starts
-    /// on (not counted) allocate nothing.
+    /// units (load, not counted), the frame it is ready on, its counter and wave info and the frame its fight starts on
+    /// (its rule shown, the pooled icons already lent into that panel) allocate nothing.
     /// </summary>
     [Fact]
     public void The_next_waves_start_allocates_nothing_besides_making_its_units()
@@ -98,20 +98,19 @@ public class SampleQuestAllocationTests
             var before = GC.GetAllocatedBytesForCurrentThread();
             f.World.Step(BattleFixture.FrameTime);
             var a = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (units.Count > present) making++;
+            else counted.Add((frame, enemies.waveMode, a));
             if (enemies.waveMode == WaveMode.Battle) break;
-            if (units.Count > present)
-            {
-                making++;
-                continue;
-            }
-            counted.Add((frame, enemies.waveMode, a));
         }
 
         Assert.True(counted.All(c => c.bytes == 0), string.Join(", ", counted.Where(c => c.bytes > 0).Select(c => $"frame {c.frame} ({c.mode}): {c.bytes} B")));
         Assert.Equal(WaveMode.Battle, enemies.waveMode);
         Assert.Equal(1, enemies.GetCurrentWave());
         Assert.True(making > 0, "no unit was made");
-        // the ready frame and the wave info were among the counted frames, and the counter shows the new wave
+        // the ready frame, the wave info and the fight's start were among the counted frames; the counter shows the
+        // new wave and the rule plate is up
+        Assert.Contains(counted, c => c.mode == WaveMode.Battle);
+        Assert.True(gui.IsWaveRuleShown);
         Assert.Contains(counted, c => c.mode == WaveMode.WaitEpisode);
         Assert.Contains(counted, c => c.mode == WaveMode.WaitWaveInfo);
         Assert.Contains(counted, c => c.mode == WaveMode.WaveScroll);

@@ -93,6 +93,8 @@ public sealed class PanelBattleGUI : Component
         // the counter's texts and flash are made before the first wave comes in
         WaveText(1, BattleDataManager.MaxWaveNo());
         _flashBody ??= new WaveFlash(this);
+        // room in the panel for the treasure icons lent in and the hidden wave-rule label shown at each wave's fight
+        UIPanel.FindFor((treasureBoxRoot?.Transform ?? Transform))?.ReserveWidgets(UIPartsManager.DefaultTreasureIconBufferSize * HudIconTemplates.TreasureIconWidgets);
     }
 
     protected override void OnFrame()
