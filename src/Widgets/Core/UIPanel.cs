@@ -240,6 +240,23 @@ public sealed class UIPanel : UIRect
         _orderDirty = true;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="more"/> widgets (added up over calls) beyond every widget below the panel now,
+    /// shown or hidden, so pooled pieces lent in later and hidden widgets shown later join it without growing its list.
+    /// </summary>
+    public void ReserveWidgets(int more)
+    {
+        _lentRoom += Math.Max(0, more);
+        var below = _scratch ?? new List<UIWidget>();
+        _scratch = null;
+        SceneObject.GetComponentsInChildren(below, true);
+        _widgets.EnsureCapacity(below.Count + _lentRoom);
+        below.Clear();
+        _scratch = below;
+    }
+
+    [NonSerialized] private int _lentRoom;
+
     internal void RemoveWidget(UIWidget w)
     {
         if (w.panel == this) w.panel = null;

@@ -208,6 +208,42 @@ public class PanelTests : WidgetTestBase
         Assert.Empty(p1.Widgets);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Room_made_for_pieces_lent_in_later_lets_them_and_a_hidden_widget_join_without_growing(bool reserved)
+    {
+        var p = UIBuild.Panel(RootT, "p", 1);
+        for (var i = 0; i < 3; i++) Box(p.Transform, "w" + i, i * 10, 0);
+        var hidden = Box(p.Transform, "hidden", 0, 50);
+        hidden.SceneObject.SetActive(false);
+        // pooled pieces wait under a hidden holder outside the panel (shown once, as a pool's are when made)
+        var pool = UIBuild.Node(RootT, "pool");
+        var pieces = new List<UITexture>();
+        for (var i = 0; i < 12; i++) pieces.Add(UIBuild.Texture(pool.Transform, "piece" + i, "", 10, 10, 0, 0, 0, Textures.White));
+        p.Transform.EnsureChildCapacity(p.Transform.ChildCount + pieces.Count);
+        Step();
+        pool.SetActive(false);
+        // one piece lent to another panel and back first: the showing path's own first use is not the list's growth
+        var warm = UIBuild.Panel(RootT, "warm", 2);
+        pieces[0].Transform.SetParent(warm.Transform, true);
+        hidden.SceneObject.SetActive(true);
+        hidden.SceneObject.SetActive(false);
+        pieces[0].Transform.SetParent(pool.Transform, true);
+        Step();
+        if (reserved) p.ReserveWidgets(pieces.Count);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var piece in pieces) piece.Transform.SetParent(p.Transform, true);
+        hidden.SceneObject.SetActive(true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(reserved == (allocated == 0), allocated + " B");
+        Assert.Same(p, hidden.Panel);
+        Assert.All(pieces, piece => Assert.Same(p, piece.Panel));
+        Assert.Equal(3 + 1 + pieces.Count, p.Widgets.Count);
+    }
+
     [Fact]
     public void A_widget_made_outside_every_panel_joins_the_panel_it_is_moved_under()
     {

@@ -231,6 +231,8 @@ public sealed partial class PlayerManager
     /// <summary>Every robot of the player side, living or not, resets its automatic-play wait.</summary>
     public void SetWaitAutoTime()
     {
-        foreach (var unit in CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.All).Copy()) unit.SetWaitAutoTime();
+        // no copy: setting a timer leaves the search list as it is (a wave's start must not allocate)
+        var list = CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.All).list;
+        for (var i = 0; i < list.Count; i++) list[i].SetWaitAutoTime();
     }
 }

@@ -97,10 +97,13 @@ public sealed partial class EnemyManager
             if (list[_pendingIndex] is { } info) SetEnemy(info);
             _pendingIndex++;
             _pendingWait = CreateInterval;
+            // the last unit's making hands the wave its abilities (that frame is load already), so the frame the
+            // wave is ready on makes nothing
+            if (_pendingIndex == list.Length) SetAbility();
             return;
         }
         _pendingCreate = null;
-        SetAbility();
+        if (list.Length == 0) SetAbility();
         _nextGenerated = true;
     }
 
@@ -176,10 +179,16 @@ public sealed partial class EnemyManager
     /// <summary>The resist abilities (not a continue), then the start abilities, of every living enemy robot.</summary>
     public void SetAbility()
     {
-        var robots = CharaManager.Search(TagChara.Enemy, TagMove.Chara, TagStatus.Alive).Copy();
+        // a copy, as abilities may change who stands; kept so a wave's start makes no list
+        var robots = _abilityUnits;
+        robots.Clear();
+        robots.AddRange(CharaManager.Search(TagChara.Enemy, TagMove.Chara, TagStatus.Alive).list);
         AbilityManager.ExecResistAbility(robots, false);
         AbilityManager.ExecStartAbility(robots);
+        robots.Clear();
     }
+
+    private readonly List<CharaBehavior> _abilityUnits = new(64);
 
     public void GenerateNextEnemyForced()
     {

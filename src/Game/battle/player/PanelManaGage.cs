@@ -89,6 +89,12 @@ public sealed class PanelManaGage : Component
         _manaList.Add(icon);
     }
 
+    protected override void OnFirstFrame()
+    {
+        // its panel makes room for a full gauge of icons lent in (the panel is registered by now)
+        UIPanel.FindFor(_manaRoot ?? Transform)?.ReserveWidgets(SlotCount * HudIconTemplates.ManaIconWidgets);
+    }
+
     protected override void OnFrame()
     {
         // Mana stocked before the parts pool was ready arrives once it is.

@@ -297,7 +297,14 @@ public static partial class DataContext
 
     // ---- story scripts and unit quests ----
 
-    public static SSvDramaBaseData? GetDramaBaseData(int quest_id, int timing) => First(drama, r => r.id == quest_id && r.timing == timing);
+    public static SSvDramaBaseData? GetDramaBaseData(int quest_id, int timing)
+    {
+        // a plain walk: asked at every wave's start, where a capturing match would be made each time
+        if (drama is not { } table) return null;
+        foreach (var r in table)
+            if (r is not null && r.id == quest_id && r.timing == timing) return r;
+        return null;
+    }
 
     public static SSvDramaBaseData[]? GetDramaBaseData(int quest_id) => drama is null ? null : AllOf(drama, r => r.id == quest_id).ToArray();
 

@@ -73,6 +73,51 @@ public class SampleQuestAllocationTests
         Assert.True(mostShown > shownBefore, "no unit came in while measured");
     }
 
+    /// <summary>
+    /// The next wave's start after the first wave's clear wait: the field scroll, the frames between the making of its
+    /// units (load, not counted), the frame it is ready on, its counter and wave info and the frame its fight starts on
+    /// (its rule shown, the pooled icons already lent into that panel) allocate nothing.
+    /// </summary>
+    [Fact]
+    public void The_next_waves_start_allocates_nothing_besides_making_its_units()
+    {
+        using (var warm = BattleFixture.SampleQuest(SampleQuests.First, Seed))
+            Assert.True(warm.Until(() => warm.Battle.Sequence == BattleManager.eBattleSeq.WinWait, 120f), "the warm run was not won");
+        using var f = BattleFixture.SampleQuest(SampleQuests.First, Seed);
+        Assert.True(f.Until(() => EnemyManager.Get() is { waveMode: WaveMode.WaveScroll }, 120f), "the first wave's clear wait never ended");
+        var enemies = EnemyManager.Get()!;
+        var units = CharaManager.AllChara().list;
+        var gui = InterfaceManager.Get()!.panelBattleGUI!;
+        f.StopWaveNotes();
+
+        var counted = new List<(int frame, WaveMode mode, long bytes)>();
+        var making = 0;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            var present = units.Count;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.World.Step(BattleFixture.FrameTime);
+            var a = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (units.Count > present) making++;
+            else counted.Add((frame, enemies.waveMode, a));
+            if (enemies.waveMode == WaveMode.Battle) break;
+        }
+
+        Assert.True(counted.All(c => c.bytes == 0), string.Join(", ", counted.Where(c => c.bytes > 0).Select(c => $"frame {c.frame} ({c.mode}): {c.bytes} B")));
+        Assert.Equal(WaveMode.Battle, enemies.waveMode);
+        Assert.Equal(1, enemies.GetCurrentWave());
+        Assert.True(making > 0, "no unit was made");
+        // the ready frame, the wave info and the fight's start were among the counted frames; the counter shows the
+        // new wave and the rule plate is up
+        Assert.Contains(counted, c => c.mode == WaveMode.Battle);
+        Assert.True(gui.IsWaveRuleShown);
+        Assert.Contains(counted, c => c.mode == WaveMode.WaitEpisode);
+        Assert.Contains(counted, c => c.mode == WaveMode.WaitWaveInfo);
+        Assert.Contains(counted, c => c.mode == WaveMode.WaveScroll);
+        Assert.Equal("2/" + BattleDataManager.MaxWaveNo(), gui.textWaveCounter!.Text);
+        Assert.True(gui.IsWaveFlashing);
+    }
+
     /// <summary>Units standing with hit points left.</summary>
     private static int Fighting(List<CharaBehavior> units) => units.Count - Dead(units);
 

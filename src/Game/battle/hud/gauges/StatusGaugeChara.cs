@@ -184,6 +184,8 @@ public sealed partial class StatusGaugeChara : StatusGaugeBase
 
         foreach (var w in SceneObject.GetComponentsInChildren<UIWidget>(true))
             _widgetDepthDic.TryAdd(w, w.Depth);
+        // the panel over the gauges makes room for this one's widgets now: they join it when the unit comes in
+        if (Transform.Parent is { } holder) UIPanel.FindFor(holder)?.ReserveWidgets(0);
 
         if (helperType == HelperType.None)
         {

@@ -10,6 +10,9 @@ public static class HudIconTemplates
     public const string Atlas = HudPartTemplates.Atlas;
     public const float ManaAppearLength = 0.3f;
 
+    /// <summary>The widgets a mana icon and a treasure icon are made of (their panel makes room for them).</summary>
+    public const int ManaIconWidgets = 2, TreasureIconWidgets = 1;
+
     public static SceneObject BuildManaIcon()
     {
         var go = HudPartTemplates.HiddenRoot("mana_icon");

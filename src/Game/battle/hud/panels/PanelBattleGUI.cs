@@ -42,6 +42,9 @@ public sealed class PanelBattleGUI : Component
     [NonSerialized] private SceneObject? _pauseDialog;
     [NonSerialized] private EnemyManager? _listenedEnemy;
     [NonSerialized] private Routine? _flash;
+    [NonSerialized] private WaveFlash? _flashBody;
+    [NonSerialized] private string[] _waveTexts = Array.Empty<string>();
+    [NonSerialized] private int _waveTextsMax = -1;
     [NonSerialized] private readonly List<(int posNo, ItemDetail.TreasureType type, TreasureIcon? icon)> _treasures = new(DropManager.DropMax * 4);
 
     public IReadOnlyList<(int posNo, ItemDetail.TreasureType type, TreasureIcon? icon)> Treasures => _treasures;
@@ -87,6 +90,11 @@ public sealed class PanelBattleGUI : Component
         var locked = BattleManager.Get()?.IsForceFullAuto == true;
         foreach (var o in fullAutoLockObjects) o.SetActive(locked);
         Refresh();
+        // the counter's texts and flash are made before the first wave comes in
+        WaveText(1, BattleDataManager.MaxWaveNo());
+        _flashBody ??= new WaveFlash(this);
+        // room in the panel for the treasure icons lent in and the hidden wave-rule label shown at each wave's fight
+        UIPanel.FindFor((treasureBoxRoot?.Transform ?? Transform))?.ReserveWidgets(UIPartsManager.DefaultTreasureIconBufferSize * HudIconTemplates.TreasureIconWidgets);
     }
 
     protected override void OnFrame()
@@ -318,25 +326,56 @@ public sealed class PanelBattleGUI : Component
         (WaveNow, WaveMax) = (waveNo, maxWaveNum);
         waveCounterObject?.SetActive(true);
         if (waveNo < 1) return;
-        if (textWaveCounter.IsAlive()) textWaveCounter!.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", waveNo, maxWaveNum);
+        if (textWaveCounter.IsAlive()) textWaveCounter!.Text = WaveText(waveNo, maxWaveNum);
         if (_flash is { IsDone: false }) StopRoutine(_flash);
-        _flash = StartRoutine(AnimWaveInfo());
+        _flashBody ??= new WaveFlash(this);
+        _flash = _flashBody.Start();
+    }
+
+    /// <summary>"n/m" for the counter; every wave's text is made together so a wave's start makes none.</summary>
+    private string WaveText(int waveNo, int maxWaveNum)
+    {
+        if (maxWaveNum != _waveTextsMax)
+        {
+            _waveTextsMax = maxWaveNum;
+            _waveTexts = new string[Math.Max(maxWaveNum, 0) + 1];
+            for (var i = 1; i < _waveTexts.Length; i++) _waveTexts[i] = Format(i, maxWaveNum);
+        }
+        return waveNo > 0 && waveNo < _waveTexts.Length ? _waveTexts[waveNo] : Format(waveNo, maxWaveNum);
+
+        static string Format(int n, int m) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", n, m);
     }
 
     // a wait is read once when yielded, so one serves every flash without allocating
     private static readonly WaitSeconds s_flashStep = new(WaveFlashStep);
 
-    private System.Collections.IEnumerator AnimWaveInfo()
+    /// <summary>The counter's red flashes: one body run again for each wave.</summary>
+    private sealed class WaveFlash(PanelBattleGUI gui) : System.Collections.IEnumerator
     {
-        if (!textWaveCounter.IsAlive()) yield break;
-        var normal = textWaveCounter!.Color;
-        for (var i = 0; i < WaveFlashCount; i++)
+        private Routine _handle = Routine.Ended(gui, "AnimWaveInfo");
+        private Color _normal;
+        private int _step;
+
+        public Routine Start()
         {
-            textWaveCounter.Color = new Color(1f, 0f, 0f, 1f);
-            yield return s_flashStep;
-            textWaveCounter.Color = normal;
-            yield return s_flashStep;
+            _step = 0;
+            _handle = World.Current.Routines.Restart(_handle, this);
+            return _handle;
         }
+
+        public object? Current => s_flashStep;
+
+        public bool MoveNext()
+        {
+            if (gui.textWaveCounter is not { } label || !label.IsAlive()) return false;
+            if (_step == 0) _normal = label.Color;
+            if (_step >= WaveFlashCount * 2) return false;
+            label.Color = _step % 2 == 0 ? new Color(1f, 0f, 0f, 1f) : _normal;
+            _step++;
+            return true;
+        }
+
+        public void Reset() => _step = 0;
     }
 
     public void SetWaveRule(string? text)
