@@ -113,24 +113,4 @@ public class LocalBattleWindowBench
         }
         throw new InvalidOperationException("the local battle did not reach STAGE CLEAR");
     }
-
-    private sealed class BenchWindow : Game
-    {
-        public BenchWindow(int width, int height)
-        {
-            var graphics = new GraphicsDeviceManager(this)
-            {
-                PreferredBackBufferWidth = width,
-                PreferredBackBufferHeight = height,
-                GraphicsProfile = GraphicsProfile.HiDef,
-                PreferredDepthStencilFormat = DepthFormat.None,
-                PreferMultiSampling = false,
-                SynchronizeWithVerticalRetrace = false,
-            };
-            // as the program's window: render targets open mid-frame, so the back buffer keeps what it holds
-            graphics.PreparingDeviceSettings += (_, e) =>
-                e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
-            IsFixedTimeStep = false;
-        }
-    }
 }

@@ -26,22 +26,6 @@ public class WindowDrawBench
     private DrawList? _list;
     private DirectoryInfo? _folder;
 
-    private sealed class BenchWindow : Game
-    {
-        public BenchWindow()
-        {
-            _ = new GraphicsDeviceManager(this)
-            {
-                PreferredBackBufferWidth = Width,
-                PreferredBackBufferHeight = Height,
-                GraphicsProfile = GraphicsProfile.HiDef,
-                PreferredDepthStencilFormat = DepthFormat.None,
-                SynchronizeWithVerticalRetrace = false,
-            };
-            IsFixedTimeStep = false;
-        }
-    }
-
     [GlobalSetup]
     public void Setup()
     {
@@ -64,7 +48,7 @@ public class WindowDrawBench
         var quads = 0;
         foreach (ref readonly var c in _list.Commands) if (c.Kind == DrawKind.Quad) quads++;
         Console.WriteLine($"// battle picture at frame {Frames}: {_list.Count} commands, {quads} quads");
-        _window = new BenchWindow();
+        _window = new BenchWindow(Width, Height);
         _window.RunOneFrame();
         _renderer = new DrawListRenderer(_window.GraphicsDevice, SharePages);
         Draw(); // textures uploaded, pages filled

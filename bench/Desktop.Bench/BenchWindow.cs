@@ -1,0 +1,25 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Lumora.Desktop.Bench;
+
+/// <summary>A window set up as the program's own (no depth buffer, no vertical sync), stepped by hand.</summary>
+internal sealed class BenchWindow : Game
+{
+    public BenchWindow(int width, int height)
+    {
+        var graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferredDepthStencilFormat = DepthFormat.None,
+            PreferMultiSampling = false,
+            SynchronizeWithVerticalRetrace = false,
+        };
+        // as the program's window: render targets open mid-frame, so the back buffer keeps what it holds
+        graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        IsFixedTimeStep = false;
+    }
+}
