@@ -222,6 +222,20 @@ public class UILabel : UIWidget
         }
     }
 
+    /// <summary>
+    /// Lays out <paramref name="text"/> once and goes back to the label's own text, so that showing that text (or one
+    /// needing no more room) later makes no buffers. For set-up; a counter set through SetNumber is left alone.
+    /// </summary>
+    public void LayOutAhead(string text)
+    {
+        if (_isNumber) return;
+        var keep = _text;
+        var keepLength = _textLength;
+        SetText(text, text.Length);
+        EnsureLayout(EstimateScale());
+        SetText(keep, keepLength);
+    }
+
     public override void MarkAsChanged()
     {
         base.MarkAsChanged();

@@ -89,6 +89,24 @@ public class LabelTests : WidgetTestBase
         Assert.Equal(numbers[^1], l.ProcessedText);
     }
 
+    [Fact]
+    public void A_text_laid_out_ahead_leaves_the_label_as_it_was_and_shows_later_without_allocating()
+    {
+        var l = Label("", 400, 80, LabelOverflow.ClampContent);
+        Step();
+        const string rule = "Defeat every [ff0000]enemy[-] ship";
+        l.LayOutAhead(rule);
+        Step();
+        Assert.Equal("", l.Text);
+        Assert.DoesNotContain(CommandsOf(l), c => c.Kind == DrawKind.Text);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        l.Text = rule;
+        Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new[] { "Defeat every ", "enemy", " ship" }, CommandsOf(l).Where(c => c.Kind == DrawKind.Text).Select(c => c.Text));
+    }
+
     public static TheoryData<string, int, int, string[], string[]> TextsShownBefore => new()
     {
         // a slot's caption marked hidden, then known (its trailing space trimmed from the line)

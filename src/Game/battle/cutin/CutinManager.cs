@@ -272,18 +272,30 @@ namespace Lumora.Battle
         public void RedrawUI()
         {
             RedrawCount++;
-            PanelCtuinBase?[] panels = [m_captainCutinPanel, m_skillCutinOpenObj, m_mindCutinPanel, m_captainManaCutIn, m_captainDamagedCutIn,
-                m_skillCutinPanel, IsVersus ? m_enemyCutinPanel : null];
-            foreach (var p in panels)
-                if (p.IsAlive()) Redraw(p!.SceneObject);
+            // in this order, without a new array or widget list: the battle's start must not allocate
+            Redraw(m_captainCutinPanel);
+            Redraw(m_skillCutinOpenObj);
+            Redraw(m_mindCutinPanel);
+            Redraw(m_captainManaCutIn);
+            Redraw(m_captainDamagedCutIn);
+            Redraw(m_skillCutinPanel);
+            if (IsVersus) Redraw(m_enemyCutinPanel);
             if (m_moviePanelObject.IsAlive()) Redraw(m_moviePanelObject!);
         }
 
         public int RedrawCount { get; private set; }
 
-        private static void Redraw(SceneObject root)
+        private void Redraw(PanelCtuinBase? panel)
         {
-            foreach (var w in root.GetComponentsInChildren<UIWidget>(false))
+            if (panel.IsAlive()) Redraw(panel!.SceneObject);
+        }
+
+        private readonly List<UIWidget> _redrawWidgets = new(64);
+
+        private void Redraw(SceneObject root)
+        {
+            root.GetComponentsInChildren(_redrawWidgets, false);
+            foreach (var w in _redrawWidgets)
             {
                 if (!w.IsAlive() || !w.SceneObject.ActiveSelf) continue;
                 w.SceneObject.SetActive(false);

@@ -135,6 +135,7 @@ public sealed partial class EnemyManager : Component
         _interfaceManager = InterfaceManager.Get();
         waveStartBattleTime = 0f;
         if (IsRaidBattle) RaidLimitTime = BattleDataManager.limit_time;
+        waveInfo?.LayOutAhead(WaveRuleNames());
         if (TutorialManager.IsTutorial)
         {
             TutorialController = new BattleTutorialController();
@@ -171,6 +172,15 @@ public sealed partial class EnemyManager : Component
     public void HideWaveRule()
     {
         if (Hud is { } hud) hud.panelBattleGUI?.HideWaveRule();
+    }
+
+    /// <summary>Every wave's rule as the banner and the rule plate show it.</summary>
+    public static List<string> WaveRuleNames()
+    {
+        var names = new List<string>();
+        for (var w = 0; w < BattleDataManager.MaxWaveNo(); w++)
+            names.Add(WinCondition.Instance?.GetWinCondName(BattleDataManager.GetNowEneset(w)?.win_cond ?? 0) ?? "");
+        return names;
     }
 
     private void DispWaveRule()

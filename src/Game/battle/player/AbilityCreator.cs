@@ -205,7 +205,7 @@ public sealed class AbilityCreator
     public bool SendWaveCaptainCutin()
     {
         if (capAbility?.abParam.conditionID is not (7 or 10 or 13)) return false;
-        foreach (var e in LivingEngines())
+        foreach (var e in LivingEngines(_walk))
         {
             e.ExecParamUpBossWave();
             e.ExecParamUpSpecificField(false);
@@ -218,7 +218,7 @@ public sealed class AbilityCreator
     /// <summary>The first wave: the boss-wave boost and resistance of the living, active units.</summary>
     public void SendParamStartUpBonus()
     {
-        foreach (var e in LivingEngines())
+        foreach (var e in LivingEngines(_walk))
         {
             e.ExecParamUpBossWave();
             e.ExecRegistUpBossWave();
@@ -229,7 +229,7 @@ public sealed class AbilityCreator
     public void SendParamUpWaveBonus()
     {
         if (capAbility is null) return;
-        foreach (var e in LivingEngines())
+        foreach (var e in LivingEngines(_walk))
         {
             e.ExecParamAddWave();
             e.ExecParamUpBossWave();
@@ -241,7 +241,7 @@ public sealed class AbilityCreator
             if (heal.heal > 0f) WaveHeal(unit, heal.heal);
             if (heal.healWeak > 0f && FindChara.GetWeakChara(eCharaType.PLAYER) is { } weak) WaveHeal(weak, heal.healWeak);
             if (heal.healAll > 0f)
-                foreach (var other in LivingEngines())
+                foreach (var other in LivingEngines(_healWalk))
                     if (other.myBehavior is { } o) WaveHeal(o, heal.healAll);
         }
     }
@@ -253,9 +253,15 @@ public sealed class AbilityCreator
     }
 
     // The walks skip a unit without a battle record or engine and go on, so later units keep their boosts and heals.
-    private static IEnumerable<BattleAbility> LivingEngines()
+    // Filled into kept lists (the heal walk nests in the bonus walk), so a wave's bonuses allocate nothing.
+    private readonly List<BattleAbility> _walk = new(16), _healWalk = new(16);
+
+    private static List<BattleAbility> LivingEngines(List<BattleAbility> into)
     {
-        foreach (var unit in CharaManager.Search(SearchTag.PlayerCharaAliveActive).Copy())
-            if (unit.IsAlive() && unit.param?.abilityData is { } e) yield return e;
+        into.Clear();
+        var list = CharaManager.Search(SearchTag.PlayerCharaAliveActive).list;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].IsAlive() && list[i].param?.abilityData is { } e) into.Add(e);
+        return into;
     }
 }

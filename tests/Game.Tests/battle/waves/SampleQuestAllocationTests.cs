@@ -8,7 +8,7 @@ namespace Lumora.Battle.Tests;
 /// walks, shots, hits, buffs, damage numbers, kills, kill bonuses and the release of the fallen, then the frame its
 /// fight ends on (its last kill, every enemy dropped) and the clear wait after it (the dropped enemies blowing up and
 /// released), allocate nothing up to the frame the wait ends on (the next wave's making or the closing story starts
-/// there).
+/// there). So do the battle's start and the next wave's start.
 /// </summary>
 [Collection("Statics")]
 public class SampleQuestAllocationTests
@@ -116,6 +116,54 @@ public class SampleQuestAllocationTests
         Assert.Contains(counted, c => c.mode == WaveMode.WaveScroll);
         Assert.Equal("2/" + BattleDataManager.MaxWaveNo(), gui.textWaveCounter!.Text);
         Assert.True(gui.IsWaveFlashing);
+    }
+
+    /// <summary>
+    /// The battle's start: the frame the entrance ends on (the sequence turns to the battle, the cut-in panels are
+    /// redrawn, the start-up bonuses handed out, the first wave's counter and banner put up with its rule) and the
+    /// banner's first frames allocate nothing; the banner's labels and the counter were laid out at set-up.
+    /// </summary>
+    [Fact]
+    public void The_battles_start_and_the_first_waves_banner_allocate_nothing()
+    {
+        using (var warm = BattleFixture.SampleQuest(SampleQuests.First, Seed))
+            Assert.True(warm.Until(() => warm.Battle.Sequence == BattleManager.eBattleSeq.WinWait, 120f), "the warm run was not won");
+        using var f = BattleFixture.SampleQuest(SampleQuests.First, Seed);
+        Assert.True(f.Until(() => f.Battle.Sequence == BattleManager.eBattleSeq.CharaAppearWait, 60f), "the entrance never started");
+        f.StopWaveNotes();
+        // up to the frame before the last entrance ends; the entrance's own frames are not measured
+        while (f.Battle.Sequence == BattleManager.eBattleSeq.CharaAppearWait && AnyEntering()) f.World.Step(BattleFixture.FrameTime);
+        Assert.Equal(BattleManager.eBattleSeq.CharaAppearWait, f.Battle.Sequence);
+
+        var perFrame = new List<long>();
+        for (var frame = 0; frame < 300 && perFrame.Count < BannerFrames; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.World.Step(BattleFixture.FrameTime);
+            var a = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (f.Battle.Sequence == BattleManager.eBattleSeq.Battle) perFrame.Add(a);
+            else Assert.Equal(0, a);
+        }
+
+        Assert.True(perFrame.All(a => a == 0), string.Join(", ", perFrame.Select((a, i) => (a, i)).Where(p => p.a > 0).Select(p => $"battle frame {p.i}: {p.a} B")));
+        Assert.Equal(BannerFrames, perFrame.Count);
+        var enemies = EnemyManager.Get()!;
+        Assert.Equal(0, enemies.GetCurrentWave());
+        Assert.Equal(WaveMode.WaitWaveInfo, enemies.waveMode);
+        Assert.True(enemies.waveInfo!.Panel is { ActiveSelf: true }, "the wave banner is not up");
+        Assert.Equal(WinCondition.Instance!.GetWinCondName(BattleDataManager.GetNowEneset(0)?.win_cond ?? 0), enemies.waveInfo.RuleText);
+        Assert.Equal("1/" + BattleDataManager.MaxWaveNo(), InterfaceManager.Get()!.panelBattleGUI!.textWaveCounter!.Text);
+        Assert.True(CutinManager.Get()!.RedrawCount > 0, "the cut-in panels were not redrawn");
+    }
+
+    // The battle's first frame and the banner's opening frames after it.
+    private const int BannerFrames = 6;
+
+    private static bool AnyEntering()
+    {
+        foreach (var u in CharaManager.Search(TagChara.Player, TagMove.All, TagStatus.Active).list)
+            if (u.IsAlive() && u.IsExAppearBehavior()) return true;
+        return false;
     }
 
     /// <summary>Units standing with hit points left.</summary>

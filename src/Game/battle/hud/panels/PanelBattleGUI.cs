@@ -91,7 +91,11 @@ public sealed class PanelBattleGUI : Component
         foreach (var o in fullAutoLockObjects) o.SetActive(locked);
         Refresh();
         // the counter's texts and flash are made before the first wave comes in
-        WaveText(1, BattleDataManager.MaxWaveNo());
+        // laid out ahead too, with the rule plate's texts, so their first show makes no buffers
+        var first = WaveText(1, BattleDataManager.MaxWaveNo());
+        if (textWaveCounter.IsAlive()) textWaveCounter!.LayOutAhead(first);
+        if (textWaveRule.IsAlive())
+            foreach (var rule in EnemyManager.WaveRuleNames()) textWaveRule!.LayOutAhead(rule);
         _flashBody ??= new WaveFlash(this);
         // room in the panel for the treasure icons lent in and the hidden wave-rule label shown at each wave's fight
         UIPanel.FindFor((treasureBoxRoot?.Transform ?? Transform))?.ReserveWidgets(UIPartsManager.DefaultTreasureIconBufferSize * HudIconTemplates.TreasureIconWidgets);

@@ -96,6 +96,13 @@ public sealed partial class DragMarker : Component
         ClearKeptFinger();
         isTargetFieldActive = false;
         battleShipActionBtnExec = false;
+        // Made here so that the first fight's start makes nothing: the mask, the handlers and the gesture reader
+        // (it runs at its own input priority whenever it is made).
+        RayHitLayer = Layers.Mask("Default", "Player", "Enemy");
+        _onDown = OnFingerDown;
+        _onMove = OnFingerMove;
+        _onUp = OnFingerUp;
+        _ = Gestures.Current;
         Enabled = false;
     }
 
@@ -115,7 +122,6 @@ public sealed partial class DragMarker : Component
         {
             _started = true;
             IsTapIgnoreOnce = false;
-            RayHitLayer = Layers.Mask("Default", "Player", "Enemy");
         }
         ListenWaves();
         if (_subscribed) return;

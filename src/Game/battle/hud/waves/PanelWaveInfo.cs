@@ -59,6 +59,14 @@ public sealed class PanelWaveInfo
         actMode = ActMode.None;
     }
 
+    /// <summary>Lays the rule and limit labels out ahead for these rule texts, so a wave's banner makes no buffers.</summary>
+    public void LayOutAhead(IReadOnlyList<string> rules)
+    {
+        if (textLimit.IsAlive()) textLimit!.LayOutAhead("");
+        if (!textRule.IsAlive()) return;
+        for (var i = 0; i < rules.Count; i++) textRule!.LayOutAhead(rules[i]);
+    }
+
     public void SetWaveRule(int winCond, int timeLimit)
     {
         if (isSkip) return;
