@@ -1,3 +1,4 @@
+using Lumora.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -21,5 +22,24 @@ internal sealed class BenchWindow : Game
         graphics.PreparingDeviceSettings += (_, e) =>
             e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = false;
+    }
+}
+
+/// <summary>The first sample quest's battle started headless in a fresh world, seed 1, unpaced, loads frame-locked.</summary>
+internal static class LocalBattleStart
+{
+    public static HeadlessHost Start(string folder, int width, int height)
+    {
+        World.Reset();
+        DeviceServices.UseFakes();
+        AppFolders.Configure(folder);
+        var host = new HeadlessHost(width, height);
+        Lumora.Desktop.Program.RegisterLevels();
+        HostSettings.Seed = 1;
+        HostSettings.Unpaced = true;
+        BackgroundJobs.FrameLocked = true;
+        BackgroundJobs.RequestsFrameLocked = true;
+        if (!host.Start(Battle.LocalBattleLevel.LevelName)) throw new InvalidOperationException("local_battle is not registered");
+        return host;
     }
 }

@@ -2,8 +2,6 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Lumora.Battle;
 using Lumora.Engine;
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 
 namespace Lumora.Desktop.Bench;
 
@@ -68,16 +66,7 @@ public class LocalBattleWindowBench
 
     private Split Run()
     {
-        World.Reset();
-        DeviceServices.UseFakes();
-        AppFolders.Configure(_folder!.FullName);
-        var host = new HeadlessHost(Width, Height);
-        Lumora.Desktop.Program.RegisterLevels();
-        HostSettings.Seed = 1;
-        HostSettings.Unpaced = true;
-        BackgroundJobs.FrameLocked = true;
-        BackgroundJobs.RequestsFrameLocked = true;
-        if (!host.Start(LocalBattleLevel.LevelName)) throw new InvalidOperationException("local_battle is not registered");
+        var host = LocalBattleStart.Start(_folder!.FullName, Width, Height);
         var script = TapScript.Parse($"wait {PanelResultTemplate.StageClearText}\nquit");
         script.Log = null;
         var device = _window!.GraphicsDevice;

@@ -1,8 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Lumora.Battle;
 using Lumora.Engine;
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 
 namespace Lumora.Desktop.Bench;
 
@@ -30,15 +27,7 @@ public class WindowDrawBench
     public void Setup()
     {
         _folder = Directory.CreateTempSubdirectory("lumora-window-draw-bench-");
-        World.Reset();
-        DeviceServices.UseFakes();
-        AppFolders.Configure(_folder.FullName);
-        var host = new HeadlessHost(Width, Height);
-        FirstLevel.Register();
-        LocalBattleLevel.Register();
-        HostSettings.Seed = 1;
-        HostSettings.Unpaced = true;
-        if (!host.Start(LocalBattleLevel.LevelName)) throw new InvalidOperationException("local_battle is not registered");
+        var host = LocalBattleStart.Start(_folder.FullName, Width, Height);
         for (var i = 0; i < Frames; i++)
         {
             host.Step();
