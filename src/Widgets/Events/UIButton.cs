@@ -106,6 +106,17 @@ public class UIButton : Component
         ApplyState(immediate);
     }
 
+    /// <summary>
+    /// Puts the colour tween on the target ahead, switched off, so the first animated state change makes nothing
+    /// (a button set up disabled at once has no tween until it is first enabled).
+    /// </summary>
+    public void PrepareColorTween()
+    {
+        var target = TweenTarget.IsAlive() ? TweenTarget! : SceneObject;
+        if (Duration <= 0f || target.GetComponent<UIWidget>() is null || target.GetComponent<TweenColor>() is not null) return;
+        target.AddComponent<TweenColor>().Enabled = false;
+    }
+
     private void ApplyState(bool immediate)
     {
         var target = TweenTarget.IsAlive() ? TweenTarget! : SceneObject;

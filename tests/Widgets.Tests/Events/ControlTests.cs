@@ -53,6 +53,26 @@ public class ControlTests : WidgetTestBase
     }
 
     [Fact]
+    public void A_prepared_colour_tween_stays_off_until_the_first_animated_change_which_makes_nothing()
+    {
+        var b = Button(0.2f);
+        var w = b.TargetWidget!;
+        b.SetState(ButtonState.Disabled, true);
+        b.PrepareColorTween();
+        b.PrepareColorTween();
+        Step(3);
+        Assert.Equal(b.DisabledColor, w.Color);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        b.SetState(ButtonState.Normal, false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(w.SceneObject.GetComponents<TweenColor>());
+        Step();
+        Assert.NotEqual(b.DisabledColor, w.Color);
+        Step(8);
+        Assert.Equal(Color.White, w.Color);
+    }
+
+    [Fact]
     public void The_click_list_runs_when_enabled_and_can_be_appended_to_or_replaced()
     {
         var b = Button(0f);

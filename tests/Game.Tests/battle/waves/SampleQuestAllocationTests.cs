@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Widgets;
 
 namespace Lumora.Battle.Tests;
 
@@ -121,7 +122,8 @@ public class SampleQuestAllocationTests
     /// <summary>
     /// The battle's start: the frame the entrance ends on (the sequence turns to the battle, the cut-in panels are
     /// redrawn, the start-up bonuses handed out, the first wave's counter and banner put up with its rule) and the
-    /// banner's first frames allocate nothing; the banner's labels and the counter were laid out at set-up.
+    /// banner's first frames allocate nothing; the banner's labels and the counter were laid out at set-up. So does
+    /// the frame the first fight starts on, where the range button comes on.
     /// </summary>
     [Fact]
     public void The_battles_start_and_the_first_waves_banner_allocate_nothing()
@@ -154,6 +156,22 @@ public class SampleQuestAllocationTests
         Assert.Equal(WinCondition.Instance!.GetWinCondName(BattleDataManager.GetNowEneset(0)?.win_cond ?? 0), enemies.waveInfo.RuleText);
         Assert.Equal("1/" + BattleDataManager.MaxWaveNo(), InterfaceManager.Get()!.panelBattleGUI!.textWaveCounter!.Text);
         Assert.True(CutinManager.Get()!.RedrawCount > 0, "the cut-in panels were not redrawn");
+
+        // the banner's later frames still allocate (not measured); the frame the first fight starts on does not: the
+        // range button comes on there with its colour change
+        var range = InterfaceManager.Get()!.panelCharaInfo!._rangeButton!;
+        Assert.Equal(ButtonState.Disabled, range.State);
+        long fightStart = -1;
+        for (var frame = 0; frame < 600 && fightStart < 0; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.World.Step(BattleFixture.FrameTime);
+            var a = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (enemies.waveMode == WaveMode.Battle) fightStart = a;
+        }
+        Assert.Equal(0, fightStart);
+        Assert.Equal(ButtonState.Normal, range.State);
+        Assert.True(range.TargetWidget!.SceneObject.GetComponent<TweenColor>() is { IsPlaying: true }, "the range button did not fade in");
     }
 
     // The battle's first frame and the banner's opening frames after it.

@@ -70,6 +70,8 @@ public sealed partial class PanelCharaInfo : Component
         {
             UIEventListener.Get(_rangeButton!.SceneObject).Press = OnPressShowRangeButton;
             _rangeButtonCollider = _rangeButton.SceneObject.GetComponent<BoxCollider>();
+            // the first fight's start enables the button with a colour change
+            _rangeButton.PrepareColorTween();
         }
         if (_skillButton.IsAlive())
         {
