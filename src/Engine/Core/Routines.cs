@@ -125,12 +125,20 @@ public sealed class RoutineScheduler
 
     public Routine Start(IEnumerator body, Component? owner)
     {
-        if (owner is not null && (!owner.IsAlive() || !owner.SceneObject.ActiveInHierarchy))
-        {
-            Log.Warning($"routine {NameOf(body)} not started: {owner.GetType().Name} on {owner.Name} is inactive");
-            return new Routine(owner, NameOf(body)) { IsDone = true };
-        }
-        var r = new Routine(owner, NameOf(body));
+        if (Refused(owner, NameOf(body))) return new Routine(owner, NameOf(body)) { IsDone = true };
+        return Run(new Routine(owner, NameOf(body)), body);
+    }
+
+    // an inactive or destroyed owner starts nothing (logged)
+    private static bool Refused(Component? owner, string name)
+    {
+        if (owner is null || owner.IsAlive() && owner.SceneObject.ActiveInHierarchy) return false;
+        Log.Warning($"routine {name} not started: {owner.GetType().Name} on {owner.Name} is inactive");
+        return true;
+    }
+
+    private Routine Run(Routine r, IEnumerator body)
+    {
         r.stack.Push(body);
         _running.Add(r);
         Advance(r);
@@ -145,20 +153,12 @@ public sealed class RoutineScheduler
     public Routine Restart(Routine ended, IEnumerator body)
     {
         if (!ended.IsDone) throw new InvalidOperationException($"routine {ended.Name} is still running");
-        var owner = ended.Owner;
-        if (owner is not null && (!owner.IsAlive() || !owner.SceneObject.ActiveInHierarchy))
-        {
-            Log.Warning($"routine {ended.Name} not started: {owner.GetType().Name} on {owner.Name} is inactive");
-            return ended;
-        }
+        if (Refused(ended.Owner, ended.Name)) return ended;
         ended.stack.Clear();
         ended.wait = null;
         ended.endOfFrame = false;
         ended.IsDone = false;
-        ended.stack.Push(body);
-        _running.Add(ended);
-        Advance(ended);
-        return ended;
+        return Run(ended, body);
     }
 
     /// <summary>The method name of an iterator made by the compiler ("&lt;Name&gt;d__3" gives "Name").</summary>
