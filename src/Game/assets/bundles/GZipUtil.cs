@@ -80,8 +80,8 @@ public static class GZipUtil
                     break;
                 }
                 if (length < rented.Length) continue;
-                // more than the trailer said (several members): a larger array
-                var larger = pool.Rent((int)Math.Min((long)rented.Length * 2, Array.MaxLength));
+                // more than the trailer said (several members): a larger array, never past what shows the cap broken
+                var larger = pool.Rent((int)Math.Min((long)rented.Length * 2, MaxUnpackedBytes + 1L));
                 rented.AsSpan(0, length).CopyTo(larger);
                 pool.Return(rented);
                 rented = larger;
