@@ -300,9 +300,7 @@ public sealed class EventConquerWarWindow : Component
         if (w.countLabel.IsAlive())
             w.countLabel!.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_USE_BP_CLR_NUM"), remain, max);
         // lit below the points held, as the event top does: a player without points sees none lit
-        var bp = UserInfo.Inst.CurrentBp;
-        for (var i = 0; i < w.bpMarks.Length; i++)
-            if (w.bpMarks[i].IsAlive()) w.bpMarks[i].Color = i < bp ? EventTopView.BpOn : EventTopView.BpOff;
+        EventTopView.LightBpMarks(w.bpMarks, UserInfo.Inst.CurrentBp);
         var win = w.win!;
         void CloseWith(int v)
         {

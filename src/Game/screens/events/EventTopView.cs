@@ -447,6 +447,13 @@ public sealed class EventTopView : Component
     /// <summary>The points the gauge lights and the seconds it shows until they are full (-1 before its first drawing).</summary>
     public (int Lit, long SecondsToFull) BpDrawn => (bpShown, bpLeftShown);
 
+    /// <summary>One mark per battle point: those below the points held lit, the rest dark.</summary>
+    public static void LightBpMarks(UISprite[] marks, int bp)
+    {
+        for (var i = 0; i < marks.Length; i++)
+            if (marks[i].IsAlive()) marks[i].Color = i < bp ? BpOn : BpOff;
+    }
+
     // the marks and the label change only when the points or the seconds do
     private void RefreshBP()
     {
@@ -455,8 +462,7 @@ public sealed class EventTopView : Component
         if (bp != bpShown)
         {
             bpShown = bp;
-            for (var i = 0; i < bpMarks.Length; i++)
-                if (bpMarks[i].IsAlive()) bpMarks[i].Color = i < bp ? BpOn : BpOff;
+            LightBpMarks(bpMarks, bp);
         }
         var left = user.RemainSecBpRecover;
         if (left == bpLeftShown || !bpRecover.IsAlive()) return;
