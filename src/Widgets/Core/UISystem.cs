@@ -168,8 +168,10 @@ internal sealed class UISystem
 
     private void CheckMoved(List<UIWidget> list)
     {
-        // collected first: re-binding changes the lists being walked
+        // collected first: re-binding changes the lists being walked. Sized to the list, so a frame on which every
+        // widget moves collects them without growing.
         _scratch.Clear();
+        if (_scratch.Capacity < list.Capacity) _scratch.Capacity = list.Capacity;
         for (var i = 0; i < list.Count; i++)
         {
             var w = list[i];

@@ -172,6 +172,8 @@ public sealed partial class InterfaceManager
     {
         var go = Place(IndicatorName, null, true) ?? new SceneObject(IndicatorName, Transform);
         if (UIManager.DefaultUIRoot2D is not null) go.Layer = Layers.NameToLayer("ui_main");
+        // status messages are lent in beside the gauges: their widgets join this panel without growing its list
+        go.GetComponent<UIPanel>()?.ReserveWidgets(UIPartsManager.DefaultStatusMessageBufferSize * HudPartTemplates.StatusMessageWidgets);
         return go.Transform;
     }
 

@@ -16,6 +16,8 @@ public static class HudPartTemplates
     public const string StatusMessageClip = "status_message_show";
     public const float StatusMessageClipLength = 0.8f;
     public const float FeverClipLength = 1.5f;
+    /// <summary>Widgets in one status message (its picture and its kind tag).</summary>
+    public const int StatusMessageWidgets = 2;
 
     private static readonly OnceGate s_registered = new();
 
