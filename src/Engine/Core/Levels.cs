@@ -10,7 +10,8 @@ public sealed class LevelManager
     private static readonly Dictionary<string, Action> s_levels = new(StringComparer.Ordinal);
     private readonly World _world;
     private readonly List<(string name, bool additive, long frame, AsyncOperation op)> _pending = new();
-    private readonly List<(long frame, AsyncOperation op)> _releases = new();
+    // room for the usual one release at a time, so asking for one grows nothing
+    private readonly List<(long frame, AsyncOperation op)> _releases = new(4);
 
     internal LevelManager(World world) => _world = world;
 
@@ -41,10 +42,15 @@ public sealed class LevelManager
     }
 
     /// <summary>Lets go of resources that nothing uses; done one frame later.</summary>
-    public AsyncOperation ReleaseUnusedAsync()
+    public AsyncOperation ReleaseUnusedAsync() => ReleaseUnusedAsync(new AsyncOperation());
+
+    /// <summary>
+    /// As <see cref="ReleaseUnusedAsync()"/>, completing an operation made ahead, so that the frame asking for the
+    /// release allocates nothing. One that is already done is handed back as it is.
+    /// </summary>
+    public AsyncOperation ReleaseUnusedAsync(AsyncOperation op)
     {
-        var op = new AsyncOperation();
-        _releases.Add((_world.Clock.FrameCount, op));
+        if (!op.IsDone) _releases.Add((_world.Clock.FrameCount, op));
         return op;
     }
 

@@ -53,6 +53,8 @@ public sealed class Lifecycle
         if ((c.hooks & HookMask.Frame) != 0) frame.Add(c);
         if ((c.hooks & HookMask.LateFrame) != 0) late.Add(c);
         pendingStart.Add(c);
+        // the first-frame pass copies the pending list: it grows here, with the components, not on that frame
+        if (_startScratch.Capacity < pendingStart.Capacity) _startScratch.Capacity = pendingStart.Capacity;
         if (c.owner!.activeInHierarchy) Activate(c);
     }
 

@@ -116,8 +116,11 @@ public class AsyncOperation
 public sealed class RoutineScheduler
 {
     private readonly World _world;
-    private readonly List<Routine> _running = new();
-    private readonly List<Routine> _scratch = new();
+    // Room for a scene's usual routines from the start, so that the first ones (restarted handles among them) grow
+    // nothing; the scratch copy grows with the list, when a routine starts, not in the routine phase.
+    private readonly List<Routine> _running = new(RunningRoom);
+    private readonly List<Routine> _scratch = new(RunningRoom);
+    private const int RunningRoom = 16;
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -141,6 +144,7 @@ public sealed class RoutineScheduler
     {
         r.stack.Push(body);
         _running.Add(r);
+        if (_scratch.Capacity < _running.Capacity) _scratch.Capacity = _running.Capacity;
         Advance(r);
         return r;
     }

@@ -79,9 +79,13 @@ public static partial class ResourceLoader
     /// background and only when the collector finds it worth it: blocking ones stopped the battle's frame for no
     /// gain on a small heap.
     /// </summary>
-    public static AsyncOperation CleanupMemory()
+    public static AsyncOperation CleanupMemory() => CleanupMemory(new AsyncOperation());
+
+    /// <summary>As <see cref="CleanupMemory()"/>, completing an operation made ahead (see
+    /// <see cref="LevelManager.ReleaseUnusedAsync(AsyncOperation)"/>).</summary>
+    public static AsyncOperation CleanupMemory(AsyncOperation release)
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
-        return World.Current.Levels.ReleaseUnusedAsync();
+        return World.Current.Levels.ReleaseUnusedAsync(release);
     }
 }

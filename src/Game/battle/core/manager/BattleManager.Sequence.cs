@@ -50,6 +50,18 @@ public partial class BattleManager
         });
         Constants.LoadRoleBalance();
         _interfaceManager?.RedrawUI();
+        PrepareSubtitleIn();
+    }
+
+    // The banner's routine, its handle and its release request are made at set-up: the frames the banner slides in
+    // on allocate nothing.
+    [NonSerialized] private Routine? _subtitleInRoutine;
+    [NonSerialized] private IEnumerator? _subtitleInBody;
+
+    private void PrepareSubtitleIn()
+    {
+        _subtitleInRoutine = Routine.Ended(this, nameof(CoUpdateSubtitleWaitIn));
+        _subtitleInBody = CoUpdateSubtitleWaitIn(new AsyncOperation());
     }
 
     private void CollectCueSheets()
@@ -119,14 +131,20 @@ public partial class BattleManager
 
     private void UpdateSubtitleWaitIn()
     {
-        StartRoutine(CoUpdateSubtitleWaitIn());
+        // the prepared body runs once; a banner shown again makes its own
+        if (_subtitleInBody is { } body && _subtitleInRoutine is { IsDone: true } handle)
+        {
+            _subtitleInBody = null;
+            World.Current.Routines.Restart(handle, body);
+        }
+        else StartRoutine(CoUpdateSubtitleWaitIn(new AsyncOperation()));
         ChangeBattleSequence(eBattleSeq.SubtitleIn);
     }
 
-    private IEnumerator CoUpdateSubtitleWaitIn()
+    private IEnumerator CoUpdateSubtitleWaitIn(AsyncOperation release)
     {
         while (_interfaceManager is { } hud && !hud.IsFinishShowSubTitleIn()) yield return null;
-        yield return ResourceLoader.CleanupMemory();
+        yield return ResourceLoader.CleanupMemory(release);
         _groundManager?.ClearShipArea();
         _playerManager?.GenerateParty(false, BattleDataManager.party, BattleDataManager.friend, BattleDataManager.friend_support,
             BattleDataManager.helper_type, _battleInfo?.rule);
