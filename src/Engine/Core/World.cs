@@ -32,8 +32,10 @@ public sealed class World
     private readonly List<EngineObject> _destroyQueue = new(DestroyRoom);
     private readonly HashSet<EngineObject> _destroyPending = new(DestroyRoom, ReferenceEqualityComparer.Instance);
     private const int DestroyRoom = 256;
-    private readonly SortedDictionary<(FramePhase, int), List<Action>> _systems = new();
+    // Kept sorted by phase and order; walked by index, so the rebuild after a system joins allocates nothing.
+    private readonly List<(FramePhase phase, int order, List<Action> actions)> _systems = new();
     private readonly List<(FramePhase phase, Action action)> _flatSystems = new();
+    private int _systemCount;
     private bool _systemsDirty = true;
 
     public World(FrameClock? clock = null)
@@ -83,15 +85,19 @@ public sealed class World
     /// <summary>Adds a system that runs every frame in <paramref name="phase"/>; lower <paramref name="order"/> first.</summary>
     public void AddSystem(FramePhase phase, Action action, int order = 0)
     {
-        if (!_systems.TryGetValue((phase, order), out var list)) _systems[(phase, order)] = list = new List<Action>();
-        list.Add(action);
+        var i = 0;
+        while (i < _systems.Count && (_systems[i].phase < phase || (_systems[i].phase == phase && _systems[i].order < order))) i++;
+        if (i == _systems.Count || _systems[i].phase != phase || _systems[i].order != order)
+            _systems.Insert(i, (phase, order, new List<Action>()));
+        _systems[i].actions.Add(action);
+        _flatSystems.EnsureCapacity(++_systemCount);
         _systemsDirty = true;
     }
 
     public void RemoveSystem(FramePhase phase, Action action)
     {
-        foreach (var kv in _systems)
-            if (kv.Key.Item1 == phase) kv.Value.Remove(action);
+        foreach (var (p, _, actions) in _systems)
+            if (p == phase && actions.Remove(action)) _systemCount--;
         _systemsDirty = true;
     }
 
@@ -122,9 +128,11 @@ public sealed class World
     private void RebuildSystems()
     {
         _flatSystems.Clear();
-        foreach (var kv in _systems)
-            foreach (var a in kv.Value)
-                _flatSystems.Add((kv.Key.Item1, a));
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            var (phase, _, actions) = _systems[i];
+            for (var j = 0; j < actions.Count; j++) _flatSystems.Add((phase, actions[j]));
+        }
         _systemsDirty = false;
     }
 

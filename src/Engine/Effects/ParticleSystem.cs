@@ -80,6 +80,7 @@ public class ParticleSystem : Component, ISceneDrawable
     [NonSerialized] private int _cyclesBurst;
     [NonSerialized] private float _emitCarry;
     [NonSerialized] private uint _rng;
+    [NonSerialized] private bool _roomMade;
 
     public ParticleSystemRenderer? Renderer => GetComponent<ParticleSystemRenderer>();
 
@@ -321,8 +322,22 @@ public class ParticleSystem : Component, ISceneDrawable
 
     // Life cycle ----------------------------------------------------------------------------------
 
-    // A copy (a pooled effect's spare most often) gets its buffer now rather than at its first play.
-    protected internal override void OnCloned(Component original) => _particles = new Particle[Math.Max(1, MaxParticles)];
+    // A copy (a pooled effect's spare most often) gets its buffer and its room in the world's list now rather than
+    // at its first play.
+    protected internal override void OnCloned(Component original)
+    {
+        _particles = new Particle[Math.Max(1, MaxParticles)];
+        ParticleSystems.Current.MakeRoom(1);
+        SceneDrawables.MakeRoom(World.Current, 1);
+        _roomMade = true;
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (!_roomMade || World.CurrentOrNull is not { } w) return;
+        w.Services.Find<ParticleSystems>()?.MakeRoom(-1);
+        SceneDrawables.MakeRoom(w, -1);
+    }
 
     protected internal override void OnEnabled()
     {
@@ -439,6 +454,7 @@ public sealed class ParticleSystems
 {
     private readonly List<ParticleSystem> _items = new();
     private World? _world;
+    private int _made;
 
     internal static ParticleSystems Current
     {
@@ -460,6 +476,13 @@ public sealed class ParticleSystems
     }
 
     internal void Remove(ParticleSystem p) => _items.Remove(p);
+
+    /// <summary>Counts systems made ahead (copies) so that enabling all of them at once never grows the list.</summary>
+    internal void MakeRoom(int delta)
+    {
+        _made = Math.Max(0, _made + delta);
+        _items.EnsureCapacity(_made);
+    }
 
     private void Run()
     {

@@ -34,4 +34,18 @@ public sealed class SceneDrawables
     }
 
     public static void Unregister(ISceneDrawable d) => World.Current.Services.Get<SceneDrawables>()._items.Remove(d);
+
+    private int _spares;
+
+    /// <summary>
+    /// Counts drawables made ahead (a pooled effect's copies; <paramref name="delta"/> -1 when one is destroyed), so
+    /// that switching them on grows nothing: the list and the cameras' draw source are ready before.
+    /// </summary>
+    internal static void MakeRoom(World w, int delta)
+    {
+        if (delta > 0) CameraRenderer.EnsureRegistered(w);
+        if ((delta > 0 ? w.Services.Get<SceneDrawables>() : w.Services.Find<SceneDrawables>()) is not { } d) return;
+        d._spares = Math.Max(0, d._spares + delta);
+        d._items.EnsureCapacity(d._items.Count + d._spares);
+    }
 }

@@ -169,8 +169,10 @@ public partial class BattleManager
         if (_interfaceManager is { } hud && !hud.IsFinishShowSubTitleOut()) return;
         ChangeBattleSequence(eBattleSeq.CharaAppearWait);
         _interfaceManager?.HideSubTitle();
-        foreach (var unit in CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.All).Copy())
-            if (unit.IsAlive()) unit.SetExBehaviorMode(eBehaviorMode.exAppear);
+        // no copy: a unit's plain entrance is kept with it and restarting it leaves the search list as it is
+        var party = CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.All).list;
+        for (var i = 0; i < party.Count; i++)
+            if (party[i].IsAlive()) party[i].SetExBehaviorMode(eBehaviorMode.exAppear);
         Cover.Manager.SetActiveCover(false);
     }
 
