@@ -9,7 +9,8 @@ namespace Lumora.Battle.Tests;
 /// walks, shots, hits, buffs, damage numbers, kills, kill bonuses and the release of the fallen, then the frame its
 /// fight ends on (its last kill, every enemy dropped) and the clear wait after it (the dropped enemies blowing up and
 /// released), allocate nothing up to the frame the wait ends on (the next wave's making or the closing story starts
-/// there). So do the battle's start and the next wave's start.
+/// there). So do the battle's start and the next wave's start, and every frame of the whole quest after its set-up
+/// besides the ones units are made on.
 /// </summary>
 [Collection("Statics")]
 public class SampleQuestAllocationTests
@@ -157,8 +158,8 @@ public class SampleQuestAllocationTests
         Assert.Equal("1/" + BattleDataManager.MaxWaveNo(), InterfaceManager.Get()!.panelBattleGUI!.textWaveCounter!.Text);
         Assert.True(CutinManager.Get()!.RedrawCount > 0, "the cut-in panels were not redrawn");
 
-        // the banner's later frames still allocate (not measured); the frame the first fight starts on does not: the
-        // range button comes on there with its colour change
+        // the banner's later frames are the whole-quest test's; the frame the first fight starts on: the range button
+        // comes on there with its colour change
         var range = InterfaceManager.Get()!.panelCharaInfo!._rangeButton!;
         Assert.Equal(ButtonState.Disabled, range.State);
         long fightStart = -1;
@@ -172,6 +173,61 @@ public class SampleQuestAllocationTests
         Assert.Equal(0, fightStart);
         Assert.Equal(ButtonState.Normal, range.State);
         Assert.True(range.TargetWidget!.SceneObject.GetComponent<TweenColor>() is { IsPlaying: true }, "the range button did not fade in");
+    }
+
+    /// <summary>
+    /// The whole quest after its set-up (the story before it and the opening subtitle built): the subtitle sliding in,
+    /// the party's making behind it (load), the frame after, the entrances, every wave's banner, fight, clear wait and
+    /// start, the win and its logo up to the frame the result is built on. Only the frames units are made on (each
+    /// wave's load) allocate.
+    /// </summary>
+    [Theory]
+    [InlineData(7)]
+    [InlineData(1)]
+    public void Every_frame_after_set_up_allocates_nothing_up_to_the_result_besides_making_units(int seed)
+    {
+        using (var warm = BattleFixture.SampleQuest(SampleQuests.First, seed))
+            Assert.True(warm.Until(() => warm.Battle.Sequence == BattleManager.eBattleSeq.WinWait, 120f), "the warm run was not won");
+        using var f = BattleFixture.SampleQuest(SampleQuests.First, seed);
+        Assert.True(f.Until(() => f.Battle.Sequence == BattleManager.eBattleSeq.SubtitleInit, 10f), "the opening subtitle was not built");
+        f.StopWaveNotes();
+        var units = CharaManager.AllChara().list;
+
+        var allocating = new List<string>();
+        var seen = new HashSet<BattleManager.eBattleSeq>();
+        var waves = new HashSet<int>();
+        var making = 0;
+        var counted = 0;
+        for (var frame = 0; frame < 3000 && f.Battle.Sequence != BattleManager.eBattleSeq.ResultWin; frame++)
+        {
+            var present = units.Count;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.World.Step(BattleFixture.FrameTime);
+            var a = GC.GetAllocatedBytesForCurrentThread() - before;
+            // the frame the result is built on is the result's load
+            if (f.Battle.Sequence == BattleManager.eBattleSeq.ResultWin) break;
+            if (units.Count > present)
+            {
+                making++;
+                continue;
+            }
+            counted++;
+            seen.Add(f.Battle.Sequence);
+            if (EnemyManager.Get() is { } e && e.waveMode == WaveMode.Battle) waves.Add(e.GetCurrentWave());
+            if (a > 0) allocating.Add($"frame {frame} ({f.Battle.Sequence}, {EnemyManager.Get()?.waveMode}): {a} B");
+        }
+
+        Assert.True(allocating.Count == 0, string.Join(", ", allocating));
+        Assert.Equal(BattleManager.eBattleSeq.ResultWin, f.Battle.Sequence);
+        Assert.True(making >= 2, $"units were made on {making} frames");
+        Assert.True(counted > 900, $"only {counted} frames measured");
+        foreach (var s in new[]
+                 {
+                     BattleManager.eBattleSeq.SubtitleIn, BattleManager.eBattleSeq.SubtitleWait, BattleManager.eBattleSeq.CharaAppearWait,
+                     BattleManager.eBattleSeq.Battle, BattleManager.eBattleSeq.WinWait,
+                 })
+            Assert.Contains(s, seen);
+        Assert.Equal(Enumerable.Range(0, BattleDataManager.MaxWaveNo()), waves.Order());
     }
 
     // The battle's first frame and the banner's opening frames after it.
