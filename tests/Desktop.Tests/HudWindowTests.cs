@@ -10,7 +10,8 @@ namespace Lumora.Desktop.Tests;
 /// <summary>
 /// The local battle with its leader selected in code, shot when the mana stock first reaches five: the four control
 /// faces, the mana frame with five icons and the mind bar naming the leader's command, each as the CPU draws them in a
-/// headless run of the same script. The banner's test title over the field is the local battle window test's.
+/// headless run of the same script, with nothing lying over what takes touches. The banner's test title over the field
+/// is the local battle window test's.
 /// </summary>
 public class HudWindowTests : WindowTest
 {
@@ -100,13 +101,18 @@ public class HudWindowTests : WindowTest
             Moment? moment = null;
             Rasterizer? cpu = null;
             var name = default(Rect);
+            var faults = new List<string>();
             var walk = TapScriptRunner.Headless(headless.Path, script, Args, (host, _) =>
             {
                 moment = AtFiveMana(host);
                 cpu = host.Snapshot();
                 if (moment is not null) name = TextRect(host, moment.MindName);
+                faults.AddRange(ScreenChecks.Covered(host.DrawList, host.Screen));
+                faults.AddRange(ScreenChecks.OffScreen(host.DrawList, host.Screen, ScreenChecks.UsableArea(host.Screen)));
             });
             Assert.True(moment is not null, "at the headless shot the HUD was not at five mana: " + walk.Failure);
+            // the skill, range and mind buttons, the pilot and the control faces stand clear of the gauge, the icons and each other
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
             Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, "hud.png.txt")), File.ReadAllText(Path.Combine(window.Path, "hud.png.txt")));
             Assert.Contains(moment!.MindName, File.ReadAllText(Path.Combine(window.Path, "hud.png.txt")));
 

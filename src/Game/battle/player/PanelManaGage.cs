@@ -16,7 +16,7 @@ public sealed class PanelManaGage : Component
 {
     public const string TemplateName = "panel_mana_gauge";
     public const string NodeName = TemplateName;
-    public const int SlotCount = 10, SlotStep = 54, FrameBase = 140;
+    public const int SlotCount = 10, SlotStep = 44, FrameBase = 50;
     public const float ArcGap = 0.3f;
 
     // Set on the template.
@@ -72,8 +72,14 @@ public sealed class PanelManaGage : Component
     public void SetMaxManaNum(int num)
     {
         _GageCapacityMax = Math.Clamp(num, 1, Math.Max(1, _nullManaPos.Count));
-        if (_gageSprite.IsAlive()) _gageSprite!.Width = _GageCapacityMax * SlotStep + FrameBase;
+        if (!_gageSprite.IsAlive()) return;
+        // the frame stays centred on the slots in use
+        _gageSprite!.Width = _GageCapacityMax * SlotStep + FrameBase;
+        var at = _gageSprite.Transform.LocalPosition;
+        _gageSprite.Transform.LocalPosition = new Vector3(FrameCentre(_GageCapacityMax), at.Y, at.Z);
     }
+
+    private static float FrameCentre(int slots) => (slots - 1) * SlotStep / 2f;
 
     public void ProduceMana(int type, bool isPlaySE) => AddMana(type, _defaultPos, false, isPlaySE);
 
@@ -196,10 +202,11 @@ public sealed class PanelManaGage : Component
     public static SceneObject BuildTemplate()
     {
         var go = new SceneObject(TemplateName);
-        go.Transform.LocalPosition = new Vector3(-240f, -280f, 0f);
+        // between the unit panel's skill button on the left and the mind bar's range button on the right
+        go.Transform.LocalPosition = new Vector3(-177f, -280f, 0f);
         var gauge = go.AddComponent<PanelManaGage>();
         gauge._gageSprite = UIBuild.Sprite(go.Transform, "spr_gauge_frame", HudPartTemplates.Atlas, "mana_gauge_frame",
-            SlotCount * SlotStep + FrameBase, 64, 5, SlotCount * SlotStep / 2f - SlotStep / 2f, 0);
+            SlotCount * SlotStep + FrameBase, 64, 5, FrameCentre(SlotCount), 0);
         var slots = UIBuild.Node(go.Transform, "null_mana_pos");
         for (var i = 0; i < SlotCount; i++) gauge._nullManaPos.Add(UIBuild.Node(slots.Transform, "mana_pos" + i, i * SlotStep, 0).Transform);
         gauge._manaRoot = UIBuild.Node(go.Transform, "mana_root").Transform;

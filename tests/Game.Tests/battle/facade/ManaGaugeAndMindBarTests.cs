@@ -6,17 +6,19 @@ namespace Lumora.Battle.Tests;
 public class ManaGaugeAndMindBarTests
 {
     [Theory]
-    [InlineData(0, 1, 194)]
-    [InlineData(13, 10, 680)]
-    [InlineData(10, 10, 680)]
-    [InlineData(4, 4, 356)]
-    public void The_capacity_is_clamped_and_widens_the_frame(int asked, int capacity, int width)
+    [InlineData(0, 1, 94)]
+    [InlineData(13, 10, 490)]
+    [InlineData(10, 10, 490)]
+    [InlineData(4, 4, 226)]
+    public void The_capacity_is_clamped_and_widens_the_frame_about_the_slots_in_use(int asked, int capacity, int width)
     {
         using var f = GaugeFixture.Ready();
         var gauge = InterfaceManager.Get()!.panelManaGage;
         gauge.SetMaxManaNum(asked);
         Assert.Equal(capacity, gauge.GageCapacityMax);
         Assert.Equal(width, gauge._gageSprite!.Width);
+        var slots = gauge.SlotPositions;
+        Assert.Equal((slots[0].X + slots[capacity - 1].X) / 2f, gauge._gageSprite.Transform.LocalPosition.X, 3);
     }
 
     [Fact]

@@ -452,9 +452,10 @@ public sealed class PanelBattleGUI : Component
         UIBuild.Sprite(gui.waveRuleObject.Transform, "spr_wave_rule", Atlas, "wave_rule_plate", 360, 40, 19);
         gui.textWaveRule = UIBuild.Label(gui.waveRuleObject.Transform, "txt_wave_rule", "", 22, 340, 30, 20);
 
+        // the row of boxes found stands clear under the pause button
         gui.treasureBoxRoot = UIBuild.Node(root.Transform, "null_treasure");
         for (var i = 0; i < TreasureLocatorCount; i++)
-            gui.treasureLocators.Add(UIBuild.Node(gui.treasureBoxRoot.Transform, "treasure_pos" + i, -520 + i * 30, 230).Transform);
+            gui.treasureLocators.Add(UIBuild.Node(gui.treasureBoxRoot.Transform, "treasure_pos" + i, -520 + i * 30, 218).Transform);
         gui.playerShipLifeLocator = UIBuild.Node(root.Transform, "null_ship_life", 400, 290).Transform;
         gui.enemyShipLifeLocator = UIBuild.Node(root.Transform, "null_enemy_ship_life", -400, 290).Transform;
         return root;

@@ -215,27 +215,28 @@ public sealed class PanelMindBar : Component
     public static SceneObject BuildTemplate()
     {
         var root = new SceneObject(TemplateName);
+        // right of the mana gauge: the pilot, the range button and the mind button in a row, the command's name over them
         root.Transform.LocalPosition = new System.Numerics.Vector3(300f, -270f, 0f);
         var bar = root.AddComponent<PanelMindBar>();
         const string atlas = PanelBattleGUI.Atlas;
-        bar._pilotIcon = UIBuild.Texture(root.Transform, "tex_pilot", "", 72, 72, 10, -200, 0);
+        bar._pilotIcon = UIBuild.Texture(root.Transform, "tex_pilot", "", 72, 72, 10, 28, 0);
         bar._pilotIconCollider = UIBuild.Collider(bar._pilotIcon);
-        bar._pilotTapGuide = UIBuild.Sprite(root.Transform, "spr_tap_guide", atlas, "tap_guide", 60, 24, 12, -200, 44).SceneObject;
-        bar._mindName = UIBuild.Label(root.Transform, "txt_mind_name", "", 22, 220, 30, 11, -40, 14);
-        bar._mindInfoBase = UIBuild.Sprite(root.Transform, "spr_mind_info", atlas, "mind_info_base", 320, 80, 13, -40, 80).SceneObject;
+        bar._pilotTapGuide = UIBuild.Sprite(root.Transform, "spr_tap_guide", atlas, "tap_guide", 60, 24, 12, 28, 56).SceneObject;
+        bar._mindName = UIBuild.Label(root.Transform, "txt_mind_name", "", 22, 220, 30, 11, 100, 58);
+        bar._mindInfoBase = UIBuild.Sprite(root.Transform, "spr_mind_info", atlas, "mind_info_base", 320, 80, 13, 100, 100).SceneObject;
         bar._mindInfoText = UIBuild.Label(bar._mindInfoBase.Transform, "txt_mind_info", "", 18, 300, 70, 14);
         bar._mindInfoBase.SetActive(false);
-        var mind = UIBuild.Sprite(root.Transform, "btn_mind", atlas, "btn_mind", 100, 56, 10, 130, 0);
+        var mind = UIBuild.Sprite(root.Transform, "btn_mind", atlas, "btn_mind", 100, 56, 10, 186, 0);
         bar._mindButton = mind.SceneObject;
         bar._mindButtonCollider = UIBuild.Collider(mind);
-        bar._mindButtonDisable = UIBuild.Sprite(root.Transform, "spr_mind_guest", atlas, "mind_guest", 100, 56, 11, 130, 0).SceneObject;
+        bar._mindButtonDisable = UIBuild.Sprite(root.Transform, "spr_mind_guest", atlas, "mind_guest", 100, 56, 11, 186, 0).SceneObject;
         bar._mindButtonDisable.SetActive(false);
-        var range = UIBuild.Sprite(root.Transform, "btn_range", atlas, "btn_range", 56, 56, 10, 40, -10);
+        var range = UIBuild.Sprite(root.Transform, "btn_range", atlas, "btn_range", 56, 56, 10, 100, -10);
         bar._rangeButton = range.SceneObject;
         bar._rangeButtonCollider = UIBuild.Collider(range);
-        bar._mindBan = UIBuild.Sprite(root.Transform, "spr_mind_ban", atlas, "mind_ban", 100, 56, 12, 130, 0).SceneObject;
+        bar._mindBan = UIBuild.Sprite(root.Transform, "spr_mind_ban", atlas, "mind_ban", 100, 56, 12, 186, 0).SceneObject;
         bar._mindBan.SetActive(false);
-        bar._mindRecover = UIBuild.Sprite(root.Transform, "spr_mind_recover", atlas, "mind_recover", 100, 56, 12, 130, 0).SceneObject;
+        bar._mindRecover = UIBuild.Sprite(root.Transform, "spr_mind_recover", atlas, "mind_recover", 100, 56, 12, 186, 0).SceneObject;
         bar._mindRecoverText = UIBuild.Label(bar._mindRecover.Transform, "txt_mind_recover", "", 20, 90, 28, 13);
         bar._mindRecover.SetActive(false);
         bar._unitSelectRoot = UIBuild.Node(root.Transform, "null_unit_select", 0, 80);

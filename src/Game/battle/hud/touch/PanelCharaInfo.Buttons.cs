@@ -225,10 +225,11 @@ public sealed partial class PanelCharaInfo
     public static SceneObject BuildTemplate()
     {
         var root = new SceneObject(TemplateName);
-        root.Transform.LocalPosition = new Vector3(-300f, -270f, 0f);
+        // left of the mana gauge, clear of its frame
+        root.Transform.LocalPosition = new Vector3(-400f, -270f, 0f);
         var panel = root.AddComponent<PanelCharaInfo>();
         const string atlas = PanelBattleGUI.Atlas;
-        panel._skillName = UIBuild.Label(root.Transform, "txt_skill_name", "", 22, 240, 30, 11, -20, 40);
+        panel._skillName = UIBuild.Label(root.Transform, "txt_skill_name", "", 22, 240, 30, 11, -20, 58);
         panel._skillCostSprite = UIBuild.Sprite(root.Transform, "spr_skill_cost", atlas, "mana_all_color", 32, 32, 12, -120, 0);
         panel._skillCostCountText = UIBuild.Label(root.Transform, "txt_skill_cost", "0", 22, 40, 30, 12, -80, 0);
         UIBuild.Label(panel._skillCostCountText.Transform, "txt_skill_cost_shadow", "", 22, 40, 30, 11);
@@ -239,7 +240,7 @@ public sealed partial class PanelCharaInfo
         var range = UIBuild.Button(root.Transform, "btn_range", atlas, "btn_range", "", 56, 56, 10, -20, -10);
         range.Duration = 0.2f;
         panel._rangeButton = range;
-        panel._skillInfoBase = UIBuild.Sprite(root.Transform, "spr_skill_info", atlas, "skill_info_base", 340, 90, 14, 0, 100);
+        panel._skillInfoBase = UIBuild.Sprite(root.Transform, "spr_skill_info", atlas, "skill_info_base", 340, 90, 14, 10, 100);
         panel._skillInfoText = UIBuild.Label(panel._skillInfoBase.Transform, "txt_skill_info", "", 18, 320, 80, 15);
         panel._skillInfoBase.SceneObject.SetActive(false);
         var pvp = UIBuild.Sprite(root.Transform, "btn_pvp_atk", atlas, "btn_attack", 100, 56, 10, 200, 0);
