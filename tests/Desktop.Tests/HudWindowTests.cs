@@ -108,6 +108,7 @@ public class HudWindowTests : WindowTest
                 cpu = host.Snapshot();
                 if (moment is not null) name = TextRect(host, moment.MindName);
                 faults.AddRange(ScreenChecks.Covered(host.DrawList, host.Screen));
+                faults.AddRange(ScreenChecks.TextsUnderButtons(host.DrawList, host.Screen));
                 faults.AddRange(ScreenChecks.OffScreen(host.DrawList, host.Screen, ScreenChecks.UsableArea(host.Screen)));
             });
             Assert.True(moment is not null, "at the headless shot the HUD was not at five mana: " + walk.Failure);

@@ -155,6 +155,29 @@ internal static class ScreenChecks
         return faults;
     }
 
+    /// <summary>
+    /// Texts that a touchable widget drawn after them hides: a counter or a name under a button the player cannot read
+    /// (a button's own caption and the texts of what holds the button are not counted).
+    /// </summary>
+    public static List<string> TextsUnderButtons(DrawList draw, Engine.ScreenInfo screen)
+    {
+        var faults = new List<string>();
+        var cmds = draw.Commands.ToArray();
+        foreach (var t in Touchables(draw, screen))
+        {
+            var own = new HashSet<object>(t.Object.SelfAndDescendants().Select(o => o.GetComponent<UIWidget>()).OfType<UIWidget>());
+            var first = Array.FindIndex(cmds, c => c.Source is not null && own.Contains(c.Source));
+            for (var i = 0; i < first; i++)
+            {
+                var c = cmds[i];
+                if (c.Kind != DrawKind.Text || !Draws(c) || c.Source is not UIWidget w || own.Contains(w)) continue;
+                if (t.Object.Transform.IsChildOf(w.SceneObject.Transform) || !Overlap(Bounds(c), t.Rect)) continue;
+                faults.Add($"\"{c.Text}\" ({Path(w.SceneObject)}) lies under {t.Name}");
+            }
+        }
+        return faults;
+    }
+
     /// <summary>The captions of the touchable widgets a touch reaches: each label below one that drew text.</summary>
     public static List<(Touchable Button, UILabel Label)> Captions(DrawList draw, Engine.ScreenInfo screen)
     {

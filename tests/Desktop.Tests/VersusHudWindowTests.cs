@@ -5,7 +5,8 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The local versus match played by a player through the versus HUD: automatic play turned off, the attack button
-/// stepped, an enemy tapped as the target, two turns; each shot's text runs agree with a headless run of the script.
+/// stepped, an enemy tapped as the target, two turns; each shot's text runs agree with a headless run of the script,
+/// and no text of the field's shots lies under a button.
 /// </summary>
 public class VersusHudWindowTests : WindowTest
 {
@@ -47,13 +48,18 @@ public class VersusHudWindowTests : WindowTest
         {
             var hurt = 0;
             var auto = true;
-            var walk = TapScriptRunner.Headless(headless.Path, Script, Args, (_, shot) =>
+            var faults = new List<string>();
+            var walk = TapScriptRunner.Headless(headless.Path, Script, Args, (host, shot) =>
             {
+                if (shot != "pause.png")
+                    faults.AddRange(ScreenChecks.TextsUnderButtons(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
                 if (shot == "turn1.png") auto = PVPBattleManager.Inst?.AutoPlay ?? true;
                 if (shot != "turn3.png") return;
                 hurt = CharaManager.Search(TagChara.Enemy, TagMove.Chara, TagStatus.All).Copy().Count(u => u.param is { } p && p.hp < p.hpMax);
             });
             Assert.True(walk.Failure is null, walk.Failure);
+            // the enemy ship's turn counter and the other texts stand clear of the buttons
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
             foreach (var shot in new[] { "turn1.png", "turn2.png", "turn3.png", "pause.png" })
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             Assert.False(auto, "the auto button turns automatic play off");

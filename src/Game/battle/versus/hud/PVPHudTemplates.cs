@@ -316,8 +316,9 @@ public static class PVPHudTemplates
         var obj = UIBuild.Node(root, "null_ship_action");
         var ships = obj.AddComponent<ShipHangerView>();
         // No ship card beside the buttons: the ships stand on the field.
-        HangarTemplates.BuildShipAttackButton(obj.Transform, ships, 490, -160).SetActive(false);
-        var enemyRoot = UIBuild.Node(obj.Transform, "null_enemy_turn", -490, -250);
+        // both clear of the buttons below them: the attack button's info mark on the right, the gauge info switch on the left
+        HangarTemplates.BuildShipAttackButton(obj.Transform, ships, 490, -144).SetActive(false);
+        var enemyRoot = UIBuild.Node(obj.Transform, "null_enemy_turn", -490, -144);
         Back(enemyRoot.Transform, "spr_enemy_turn_back", 90, 34, 1, 0, 0, Plate);
         ships.enemyTurnLabel = new ShipHangerView.TurnWait
         {
