@@ -97,6 +97,7 @@ public class BelongingsListsWindowTests : WindowTest
                 if (!Checked.Contains(Path.GetFileName(shot))) return;
                 checkedShots++;
                 faults.AddRange(ScreenChecks.Covered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
+                faults.AddRange(ScreenChecks.TextsUnderButtons(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
                 faults.AddRange(ScreenChecks.ContrastInEveryState(host).Select(f => $"{shot}: {f}"));
             });
             Assert.True(walk.Failure is null, walk.Failure);

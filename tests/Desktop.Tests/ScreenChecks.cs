@@ -156,27 +156,58 @@ internal static class ScreenChecks
     }
 
     /// <summary>
-    /// Texts that a touchable widget drawn after them hides: a counter or a name under a button the player cannot read
-    /// (a button's own caption and the texts of what holds the button are not counted).
+    /// Texts that a touchable widget drawn after them hides: a counter or a name under a button the player cannot read.
+    /// What shows of each is its box within the clip in force; a button's own caption, the texts of what holds the
+    /// button, and texts that a plate drawn between them and the button already covers (a window over its screen) are
+    /// not counted.
     /// </summary>
     public static List<string> TextsUnderButtons(DrawList draw, Engine.ScreenInfo screen)
     {
         var faults = new List<string>();
         var cmds = draw.Commands.ToArray();
+        var shown = new Rect?[cmds.Length];
+        var clips = new Stack<Rect>();
+        clips.Push(new Rect(-1e6f, -1e6f, 2e6f, 2e6f));
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            var c = cmds[i];
+            if (c.Kind == DrawKind.PushClip) clips.Push(Intersect(clips.Peek(), c.Clip) ?? default);
+            else if (c.Kind == DrawKind.PopClip && clips.Count > 1) clips.Pop();
+            else if (Draws(c)) shown[i] = Intersect(Bounds(c), clips.Peek());
+        }
         foreach (var t in Touchables(draw, screen))
         {
             var own = new HashSet<object>(t.Object.SelfAndDescendants().Select(o => o.GetComponent<UIWidget>()).OfType<UIWidget>());
             var first = Array.FindIndex(cmds, c => c.Source is not null && own.Contains(c.Source));
+            if (first < 0) continue;
+            Rect? button = null;
+            for (var i = first; i < cmds.Length; i++)
+                if (shown[i] is { } r && cmds[i].Source is { } src && own.Contains(src)) button = Union(button, r);
+            if (button is not { } b) continue;
             for (var i = 0; i < first; i++)
             {
                 var c = cmds[i];
-                if (c.Kind != DrawKind.Text || !Draws(c) || c.Source is not UIWidget w || own.Contains(w)) continue;
-                if (t.Object.Transform.IsChildOf(w.SceneObject.Transform) || !Overlap(Bounds(c), t.Rect)) continue;
-                faults.Add($"\"{c.Text}\" ({Path(w.SceneObject)}) lies under {t.Name}");
+                if (c.Kind != DrawKind.Text || shown[i] is not { } text || c.Source is not UIWidget w || own.Contains(w)) continue;
+                if (t.Object.Transform.IsChildOf(w.SceneObject.Transform) || !Overlap(text, b)) continue;
+                var under = Intersect(text, b)!.Value;
+                var plated = false;
+                for (var j = i + 1; j < first && !plated; j++)
+                    plated = cmds[j].Kind == DrawKind.Quad && cmds[j].Color.A > 0.5f && shown[j] is { } q && !ReferenceEquals(cmds[j].Source, w)
+                        && q.X <= under.X && q.Y <= under.Y && q.XMax >= under.XMax && q.YMax >= under.YMax;
+                if (!plated) faults.Add($"\"{c.Text}\" ({Path(w.SceneObject)}) lies under {t.Name}");
             }
         }
         return faults;
     }
+
+    private static Rect? Intersect(Rect a, Rect b)
+    {
+        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y), xm = MathF.Min(a.XMax, b.XMax), ym = MathF.Min(a.YMax, b.YMax);
+        return xm > x && ym > y ? Rect.MinMax(x, y, xm, ym) : null;
+    }
+
+    private static Rect Union(Rect? a, Rect b) =>
+        a is not { } x ? b : Rect.MinMax(MathF.Min(x.X, b.X), MathF.Min(x.Y, b.Y), MathF.Max(x.XMax, b.XMax), MathF.Max(x.YMax, b.YMax));
 
     /// <summary>The captions of the touchable widgets a touch reaches: each label below one that drew text.</summary>
     public static List<(Touchable Button, UILabel Label)> Captions(DrawList draw, Engine.ScreenInfo screen)

@@ -62,6 +62,7 @@ public class ScreenFinishTests : WindowTest
         {
             shots++;
             faults.AddRange(ScreenChecks.Covered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
+            faults.AddRange(ScreenChecks.TextsUnderButtons(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
             faults.AddRange(ScreenChecks.ContrastInEveryState(host).Select(f => $"{shot}: {f}"));
         });
         Assert.Equal(13, shots);

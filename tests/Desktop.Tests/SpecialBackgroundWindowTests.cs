@@ -48,9 +48,10 @@ public class SpecialBackgroundWindowTests : WindowTest
         var level = host.World.FindFirst<SpecialBackgroundPreviewLevel>()!;
         // the special background's colour as its quad is drawn (its face is shaded a little)
         var colour = Bytes(BattleFieldTemplates.StageColor(SpecialBackgroundPreviewLevel.BackgroundId));
-        var background = Px(img, 40, 40);
+        // sampled clear of the HUD's corners (the unit panel's cost mark stands in the lower left)
+        var background = Px(img, 40, 300);
         Assert.True(Near(colour, background, 20), $"the view shows {string.Join(",", background[..3])}, not the special background {string.Join(",", colour[..3])}");
-        foreach (var (x, y) in new[] { (40, 40), (568, 600), (1100, 320) })
+        foreach (var (x, y) in new[] { (40, 300), (568, 600), (1100, 320) })
         {
             var actual = Px(img, x, y);
             Assert.True(Near(background, actual, 4), $"({x}, {y}) shows {string.Join(",", actual[..3])}, not the special background");

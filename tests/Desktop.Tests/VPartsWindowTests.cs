@@ -42,6 +42,7 @@ public class VPartsWindowTests : WindowTest
             var walk = TapScriptRunner.Headless(headless.Path, Script, args, (host, shot) =>
             {
                 faults.AddRange(ScreenChecks.Covered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
+                faults.AddRange(ScreenChecks.TextsUnderButtons(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
                 faults.AddRange(ScreenChecks.ContrastInEveryState(host).Select(f => $"{shot}: {f}"));
             });
             Assert.True(walk.Failure is null, walk.Failure);

@@ -4,7 +4,8 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// A walk played in the window and then headless in the process: every shot draws the same texts, and the shots
-/// named in <c>checkedShots</c> cover nothing touchable and keep every caption readable in every state.
+/// named in <c>checkedShots</c> cover nothing touchable, hide no text under a button and keep every caption readable in
+/// every state.
 /// </summary>
 public static class WalkPair
 {
@@ -26,6 +27,7 @@ public static class WalkPair
             {
                 if (!checkedShots.Contains(Path.GetFileName(shot))) return;
                 faults.AddRange(ScreenChecks.Covered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
+                faults.AddRange(ScreenChecks.TextsUnderButtons(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
                 faults.AddRange(ScreenChecks.ContrastInEveryState(host).Select(f => $"{shot}: {f}"));
             });
             Assert.True(walk.Failure is null, walk.Failure);
