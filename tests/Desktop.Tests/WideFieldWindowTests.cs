@@ -109,13 +109,18 @@ public class WideFieldWindowTests : WindowTest
     private static (Rasterizer cpu, Moment moment, List<Rect> texts) Headless(string root, string script)
     {
         (Rasterizer, Moment, List<Rect>)? seen = null;
+        var faults = new List<string>();
         var walk = TapScriptRunner.Headless(root, script, Args, (host, _) =>
         {
             var moment = Everything(host);
             Assert.True(moment is not null, "at the shot a part of the HUD is missing");
             seen = (host.Snapshot(), moment!, moment!.Texts.Select(t => TextRect(host, t)).ToList());
+            faults.AddRange(ScreenChecks.Covered(host.DrawList, host.Screen));
+            faults.AddRange(ScreenChecks.TextsUnderButtons(host.DrawList, host.Screen));
         });
         Assert.True(seen is not null, "the headless run never took its shot: " + walk.Failure);
+        // the whole field HUD at once: nothing lies over what takes touches, no text under a button
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
         return seen!.Value;
     }
 
