@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.Tests;
 using Lumora.UI;
 using Lumora.Widgets;
 
@@ -30,9 +31,9 @@ internal static class ScreenChecks
 
     // ---- colours (WCAG 2) ----
 
-    public static double Luminance(Color c) => Lumora.Tests.Wcag.Luminance(c);
+    public static double Luminance(Color c) => Wcag.Luminance(c);
 
-    public static double Contrast(Color a, Color b) => Lumora.Tests.Wcag.Contrast(a, b);
+    public static double Contrast(Color a, Color b) => Wcag.Contrast(a, b);
 
     // ---- what is drawn ----
 
@@ -171,9 +172,9 @@ internal static class ScreenChecks
         for (var i = 0; i < cmds.Length; i++)
         {
             var c = cmds[i];
-            if (c.Kind == DrawKind.PushClip) clips.Push(Intersect(clips.Peek(), c.Clip) ?? default);
+            if (c.Kind == DrawKind.PushClip) clips.Push(Boxes.Common(clips.Peek(), c.Clip) ?? default);
             else if (c.Kind == DrawKind.PopClip && clips.Count > 1) clips.Pop();
-            else if (Draws(c)) shown[i] = Intersect(Bounds(c), clips.Peek());
+            else if (Draws(c)) shown[i] = Boxes.Common(Bounds(c), clips.Peek());
         }
         foreach (var t in Touchables(draw, screen))
         {
@@ -182,14 +183,14 @@ internal static class ScreenChecks
             if (first < 0) continue;
             Rect? button = null;
             for (var i = first; i < cmds.Length; i++)
-                if (shown[i] is { } r && cmds[i].Source is { } src && own.Contains(src)) button = Union(button, r);
+                if (shown[i] is { } r && cmds[i].Source is { } src && own.Contains(src)) button = Boxes.Union(button, r);
             if (button is not { } b) continue;
             for (var i = 0; i < first; i++)
             {
                 var c = cmds[i];
                 if (c.Kind != DrawKind.Text || shown[i] is not { } text || c.Source is not UIWidget w || own.Contains(w)) continue;
                 if (t.Object.Transform.IsChildOf(w.SceneObject.Transform) || !Overlap(text, b)) continue;
-                var under = Intersect(text, b)!.Value;
+                var under = Boxes.Common(text, b)!.Value;
                 var plated = false;
                 for (var j = i + 1; j < first && !plated; j++)
                     plated = cmds[j].Kind == DrawKind.Quad && cmds[j].Color.A > 0.5f && shown[j] is { } q && !ReferenceEquals(cmds[j].Source, w)
@@ -199,15 +200,6 @@ internal static class ScreenChecks
         }
         return faults;
     }
-
-    private static Rect? Intersect(Rect a, Rect b)
-    {
-        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y), xm = MathF.Min(a.XMax, b.XMax), ym = MathF.Min(a.YMax, b.YMax);
-        return xm > x && ym > y ? Rect.MinMax(x, y, xm, ym) : null;
-    }
-
-    private static Rect Union(Rect? a, Rect b) =>
-        a is not { } x ? b : Rect.MinMax(MathF.Min(x.X, b.X), MathF.Min(x.Y, b.Y), MathF.Max(x.XMax, b.XMax), MathF.Max(x.YMax, b.YMax));
 
     /// <summary>The captions of the touchable widgets a touch reaches: each label below one that drew text.</summary>
     public static List<(Touchable Button, UILabel Label)> Captions(DrawList draw, Engine.ScreenInfo screen)

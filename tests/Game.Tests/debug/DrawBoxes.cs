@@ -32,6 +32,5 @@ internal static class DrawBoxes
         return r;
     }
 
-    internal static Rect Union(Rect? a, Rect b) =>
-        a is not { } x ? b : Rect.MinMax(MathF.Min(x.X, b.X), MathF.Min(x.Y, b.Y), MathF.Max(x.XMax, b.XMax), MathF.Max(x.YMax, b.YMax));
+    internal static Rect Union(Rect? a, Rect b) => Lumora.Tests.Boxes.Union(a, b);
 }
