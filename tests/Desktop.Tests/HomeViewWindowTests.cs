@@ -5,7 +5,8 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The program on the home view demo, walked by its tap script: the home with its unit, the sortie menu with its four
-/// entries, the home again. A headless run of the same script draws the same texts.
+/// entries, the home again. A headless run of the same script draws the same texts, and on the home nothing lies over
+/// what takes touches.
 /// </summary>
 public class HomeViewWindowTests : WindowTest
 {
@@ -21,8 +22,14 @@ public class HomeViewWindowTests : WindowTest
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         try
         {
-            var walk = TapScriptRunner.Headless(headless.Path, HomeViewDemoLevel.TapScript + "\nquit\n", Args);
+            var faults = new List<string>();
+            var walk = TapScriptRunner.Headless(headless.Path, HomeViewDemoLevel.TapScript + "\nquit\n", Args, (host, shot) =>
+            {
+                if (shot != "sortie.png") faults.AddRange(ScreenChecks.Covered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
+            });
             Assert.True(walk.Failure is null, walk.Failure);
+            // the home's buttons stand clear of each other (the lottery beside the sortie button)
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
             foreach (var shot in new[] { "home.png", "sortie.png", "home_again.png" })
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             var home = File.ReadAllText(Path.Combine(window.Path, "home.png.txt"));

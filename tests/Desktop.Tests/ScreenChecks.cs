@@ -136,16 +136,15 @@ internal static class ScreenChecks
     {
         var faults = new List<string>();
         var cmds = draw.Commands.ToArray();
+        var shown = Shown(cmds);
         foreach (var t in Touchables(draw, screen))
         {
             var own = new HashSet<object>(t.Object.SelfAndDescendants().Select(o => o.GetComponent<UIWidget>()).OfType<UIWidget>());
             var last = Array.FindLastIndex(cmds, c => c.Source is not null && own.Contains(c.Source));
             UIWidget? over = null;
+            // what a scrolling list's window cuts away covers nothing
             for (var i = last + 1; i < cmds.Length && over is null; i++)
-            {
-                var c = cmds[i];
-                if (Draws(c) && c.Source is UIWidget w && !own.Contains(w) && Overlap(Bounds(c), t.Rect)) over = w;
-            }
+                if (shown[i] is { } r && cmds[i].Source is UIWidget w && !own.Contains(w) && Overlap(r, t.Rect)) over = w;
             var reachable = Reachable(t, out var taker);
             if (reachable && over is not null) faults.Add($"{t.Name} lies under {Path(over.SceneObject)}");
             // nothing at all hit: its middle is cut off by a scrolling list's window; a collider over the whole screen
@@ -154,6 +153,22 @@ internal static class ScreenChecks
                 faults.Add($"{t.Name}: its touches go to {Path(taker)}");
         }
         return faults;
+    }
+
+    /// <summary>What shows of each drawn command: its box within the clip in force (null: nothing, or not drawn).</summary>
+    private static Rect?[] Shown(DrawCommand[] cmds)
+    {
+        var shown = new Rect?[cmds.Length];
+        var clips = new Stack<Rect>();
+        clips.Push(new Rect(-1e6f, -1e6f, 2e6f, 2e6f));
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            var c = cmds[i];
+            if (c.Kind == DrawKind.PushClip) clips.Push(Boxes.Common(clips.Peek(), c.Clip) ?? default);
+            else if (c.Kind == DrawKind.PopClip && clips.Count > 1) clips.Pop();
+            else if (Draws(c)) shown[i] = Boxes.Common(Bounds(c), clips.Peek());
+        }
+        return shown;
     }
 
     /// <summary>
@@ -166,16 +181,7 @@ internal static class ScreenChecks
     {
         var faults = new List<string>();
         var cmds = draw.Commands.ToArray();
-        var shown = new Rect?[cmds.Length];
-        var clips = new Stack<Rect>();
-        clips.Push(new Rect(-1e6f, -1e6f, 2e6f, 2e6f));
-        for (var i = 0; i < cmds.Length; i++)
-        {
-            var c = cmds[i];
-            if (c.Kind == DrawKind.PushClip) clips.Push(Boxes.Common(clips.Peek(), c.Clip) ?? default);
-            else if (c.Kind == DrawKind.PopClip && clips.Count > 1) clips.Pop();
-            else if (Draws(c)) shown[i] = Boxes.Common(Bounds(c), clips.Peek());
-        }
+        var shown = Shown(cmds);
         foreach (var t in Touchables(draw, screen))
         {
             var own = new HashSet<object>(t.Object.SelfAndDescendants().Select(o => o.GetComponent<UIWidget>()).OfType<UIWidget>());

@@ -119,7 +119,8 @@ public static class MyPageTemplates
         var objs = new Dictionary<string, SceneObject>();
         foreach (var (name, caption) in Buttons) objs[name] = Button(right, name, caption);
         Place(objs["btn_battle"], -150, 150, 240, 110, SortieColor, 34);
-        Place(objs["btn_gasha"], -320, 150, 120, 110);
+        // clear of the sortie button beside it
+        Place(objs["btn_gasha"], -340, 150, 120, 110);
         Place(objs["btn_robot"], -90, 20, 130, 70);
         Place(objs["btn_status_mission"], -230, 20, 130, 70);
         Place(objs["btn_presentbox"], -370, 20, 130, 70);
