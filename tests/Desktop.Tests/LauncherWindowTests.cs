@@ -21,8 +21,12 @@ public class LauncherWindowTests : WindowTest
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         try
         {
-            var walk = TapScriptRunner.Headless(headless.Path, LauncherDemoLevel.TapScript + "\nquit\n", Args);
+            var faults = new List<string>();
+            var walk = TapScriptRunner.Headless(headless.Path, LauncherDemoLevel.TapScript + "\nquit\n", Args, (host, shot) =>
+                faults.AddRange(ScreenChecks.Covered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}")));
             Assert.True(walk.Failure is null, walk.Failure);
+            // the entries' marks stay on their own entries
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
             foreach (var shot in new[] { "closed.png", "open.png", "prepare.png", "closed_again.png" })
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             var open = File.ReadAllText(Path.Combine(window.Path, "open.png.txt"));

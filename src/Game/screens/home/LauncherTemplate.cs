@@ -172,7 +172,7 @@ public static class LauncherTemplate
     private static (SceneObject Button, SceneObject Mark) SubEntry(Transform strip, string name, string caption, int index)
     {
         var button = Entry(strip, name, caption, Columns[index % 4], index < 4 ? 0 : -74, out _, SubMenuColor, withBadge: false);
-        var mark = UIBuild.Sprite(button.Transform, "spr_new", DialogArt.AtlasName, DialogArt.Button, 46, 22, 12, -58, 26, SpriteType.Sliced);
+        var mark = UIBuild.Sprite(button.Transform, "spr_new", DialogArt.AtlasName, DialogArt.Button, 46, 22, 12, -44, 26, SpriteType.Sliced);
         mark.Color = MarkColor;
         UIBuild.Label(mark.Transform, "txt_new", NewText, 14, 44, 20, 13).Color = MarkTextColor;
         return (button, mark.SceneObject);
