@@ -33,8 +33,12 @@ public class BelongingsWindowTests : WindowTest
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         try
         {
-            var walk = TapScriptRunner.Headless(headless.Path, Walk, args);
+            var hidden = new List<string>();
+            var walk = TapScriptRunner.Headless(headless.Path, Walk, args, (host, shot) =>
+                hidden.AddRange(ScreenChecks.TextsUnderButtons(host.DrawList, host.Screen).Select(f => $"{shot}: {f}")));
             Assert.True(walk.Failure is null, walk.Failure);
+            // the chip names stand clear of the designation buttons
+            Assert.True(hidden.Count == 0, string.Join("\n", hidden));
             if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
                 foreach (var shot in new[] { "chips.png", "units.png" }) File.Copy(Path.Combine(window.Path, shot), Path.Combine(keep, shot), true);
             foreach (var shot in new[] { "chips.png", "units.png" })

@@ -258,8 +258,9 @@ public static class PilotChipIconTemplate
         v.select = select.SceneObject;
         var st = select.Transform;
         v.pilotChipIcon = UIBuild.Texture(st, "tex_pilot_chip", "", Picture, Picture, depth + 1, -Width / 2f + 8 + Picture / 2f, 8);
-        v.pilotChipName = Text(st, "txt_name", 17, 140, depth + 2, 44, 38);
-        v.capableUnitName = Text(st, "txt_unit_name", 14, 140, depth + 2, 44, 16);
+        // the names keep between the picture and the designation button and unit level on the right
+        v.pilotChipName = Text(st, "txt_name", 17, 92, depth + 2, 18, 38);
+        v.capableUnitName = Text(st, "txt_unit_name", 14, 92, depth + 2, 18, 16);
         v.txtPilotRank = Text(st, "txt_rank", 15, 90, depth + 2, 14, -8);
         v.txtUnitLv = Text(st, "txt_lv", 13, 60, depth + 5, Width / 2f - 34, 12);
         var cost = UIBuild.Node(st, "cost", 14, -34);
