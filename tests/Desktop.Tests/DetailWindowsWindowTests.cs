@@ -30,8 +30,12 @@ public class DetailWindowsWindowTests : WindowTest
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         try
         {
-            var walk = TapScriptRunner.Headless(headless.Path, script, Args);
+            var hidden = new List<string>();
+            var walk = TapScriptRunner.Headless(headless.Path, script, Args, (host, shot) =>
+                hidden.AddRange(ScreenChecks.TextsUnderButtons(host.DrawList, host.Screen).Select(f => $"{shot}: {f}")));
             Assert.True(walk.Failure is null, walk.Failure);
+            // the detail page's tabs stand clear of its page switch
+            Assert.True(hidden.Count == 0, string.Join("\n", hidden));
             string[] shots = ["versus.png", "versus_mind.png", "extra.png", "finisher.png", "mind.png", "mind_pilot.png", "ability.png", "cross.png", "closed.png"];
             foreach (var shot in shots)
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));

@@ -120,11 +120,12 @@ public static partial class CardDetailTemplates
         var tabs = new UIButton[3];
         for (var i = 0; i < 3; i++)
         {
-            var s = UIBuild.Sprite(n, "tab_" + i, AtlasName, i == 0 ? "cmnbtn_d_base_tab_left" : "cmnbtn_d_base_tab_off", 112, 38, 3, -200 + i * 116, 180);
+            // the three tabs keep left of the page switch on their row
+            var s = UIBuild.Sprite(n, "tab_" + i, AtlasName, i == 0 ? "cmnbtn_d_base_tab_left" : "cmnbtn_d_base_tab_off", 100, 38, 3, -212 + i * 104, 180);
             UIBuild.Collider(s);
             tabs[i] = s.SceneObject.AddComponent<UIButton>();
             tabs[i].DefaultColor = Color.White;
-            UILocalize.Bind(UIBuild.Label(s.Transform, "Label", "-", 18, 104, 30, 4), tabKeys[i]);
+            UILocalize.Bind(UIBuild.Label(s.Transform, "Label", "-", 18, 92, 30, 4), tabKeys[i]);
         }
         (panel.m_tab_brief, panel.m_tab_other, panel.m_tab_other2) = (tabs[0], tabs[1], tabs[2]);
         var pages = n.SceneObject.AddComponent<ObjectGroupTransformer>();
