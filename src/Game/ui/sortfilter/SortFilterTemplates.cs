@@ -87,7 +87,8 @@ public static class SortFilterTemplates
     private static (SceneObject root, Transform window, T comp) Frame<T>(string name, int width, int height) where T : SortAndFilterBase, new()
     {
         var root = new SceneObject(name);
-        root.AddComponent<UIPanel>().Depth = 20;
+        // over the lists they sort and the pop-up menu their screens put at up to depth 23
+        root.AddComponent<UIPanel>().Depth = 25;
         var comp = root.AddComponent<T>();
         var window = new SceneObject("window", root.Transform);
         var wt = window.Transform;

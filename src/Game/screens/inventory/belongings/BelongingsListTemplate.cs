@@ -24,8 +24,11 @@ public static class BelongingsListTemplate
     /// <summary>The sort, filter and counter row's height.</summary>
     public const int HeaderY = 160;
 
-    /// <summary>The lists' clipping panels draw above the panel's own widgets.</summary>
-    public const int ListDepth = 31;
+    /// <summary>
+    /// The panel stays under the pop-up menu its hosts put at depth 23; the lists' clipping panels draw above the
+    /// panel's own widgets.
+    /// </summary>
+    public const int PanelDepth = 20, ListDepth = PanelDepth + 1;
 
     public static readonly Color Background = new(0.08f, 0.1f, 0.16f);
     public static readonly Color ListBackdrop = new(0.12f, 0.14f, 0.22f);
@@ -52,7 +55,7 @@ public static class BelongingsListTemplate
         DialogArt.Ensure();
         BelongingsArt.Ensure();
         var root = new SceneObject(RootName);
-        root.AddComponent<UIPanel>().Depth = 30;
+        root.AddComponent<UIPanel>().Depth = PanelDepth;
         var m = root.AddComponent<BelongingsListManager>();
         var t = root.Transform;
         UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = Background;
