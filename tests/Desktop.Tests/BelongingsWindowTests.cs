@@ -33,8 +33,11 @@ public class BelongingsWindowTests : WindowTest
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         try
         {
-            var walk = TapScriptRunner.Headless(headless.Path, Walk, args);
+            var menu = new List<string>();
+            var walk = TapScriptRunner.Headless(headless.Path, Walk, args,
+                (host, shot) => { if (shot == "units.png") menu.AddRange(ScreenChecks.MenuButtonCovered(host.DrawList, host.Screen)); });
             Assert.True(walk.Failure is null, walk.Failure);
+            Assert.Empty(menu); // the pop-up menu's open button shows over the list
             if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
                 foreach (var shot in new[] { "chips.png", "units.png" }) File.Copy(Path.Combine(window.Path, shot), Path.Combine(keep, shot), true);
             foreach (var shot in new[] { "chips.png", "units.png" })

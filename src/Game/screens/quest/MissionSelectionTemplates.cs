@@ -25,7 +25,8 @@ public static class MissionSelectionTemplates
     /// </summary>
     public const int PanelDepth = 14, ListDepth = 16;
     public const int ListWidth = 700, ListHeight = 450, RowHeight = 104, PlateHeight = 64, PlateWidth = 300;
-    public const float TabY = 290, ListY = -45, LeftX = -390, RightX = 170, EventTopY = 196;
+    // RightX keeps the rows' info buttons clear of the pop-up menu's touch area in the bottom right corner
+    public const float TabY = 290, ListY = -45, LeftX = -390, RightX = 122, EventTopY = 196;
 
     /// <summary>The lists' height on the tabs that show the event top: their first row clears its panel's foot.</summary>
     public const float EventListY = -83;

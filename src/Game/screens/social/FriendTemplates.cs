@@ -342,8 +342,9 @@ public static class FriendTemplates
             sw.Collider = b.SceneObject.GetComponent<BoxCollider>();
             return sw;
         }
-        view.notifiAll_DisallAgreeBtn = Button(allGroup.Transform, "btn_deny_all", "FRIEND_DENY_ALL_BUTTON", 130, 48, 260, barY, 5, ButtonColor.Red);
-        view.notifiAll_AgreeBtn = Button(allGroup.Transform, "btn_accept_all", "FRIEND_ACCEPT_ALL_BUTTON", 130, 48, 400, barY, 5, ButtonColor.Green);
+        // clear of the pop-up menu's open button in the bottom right corner
+        view.notifiAll_DisallAgreeBtn = Button(allGroup.Transform, "btn_deny_all", "FRIEND_DENY_ALL_BUTTON", 130, 48, 248, barY, 5, ButtonColor.Red);
+        view.notifiAll_AgreeBtn = Button(allGroup.Transform, "btn_accept_all", "FRIEND_ACCEPT_ALL_BUTTON", 130, 48, 388, barY, 5, ButtonColor.Green);
         view.notifiAllDisallAgreeSwitch = Switch(view.notifiAll_DisallAgreeBtn);
         view.notifiAllAgreeSwitch = Switch(view.notifiAll_AgreeBtn);
         view.notificationModeEnableList.Add(listGroup);

@@ -216,11 +216,12 @@ public static class BelongingsListTemplate
             m.sceneChangeButtons.listButton.Add(b);
         }
 
-        m.resetBtn = SwitchButton(col, "btn_reset", Text("BELONGINGS_BUTTON_RESET"), -200, ButtonColor.Blue, out _);
-        m.decisionBtn = SwitchButton(col, "btn_decision", Text("BELONGINGS_BUTTON_DECISION"), -262, ButtonColor.Green, out var caption);
+        // the buttons keep above the pop-up menu's open button in the bottom right corner
+        m.resetBtn = SwitchButton(col, "btn_reset", Text("BELONGINGS_BUTTON_RESET"), -150, ButtonColor.Blue, out _);
+        m.decisionBtn = SwitchButton(col, "btn_decision", Text("BELONGINGS_BUTTON_DECISION"), -212, ButtonColor.Green, out var caption);
         m.decisionCaption = caption;
         m.decisionBtnName = UIBuild.Sprite(m.decisionBtn.Transform, "spr_name", BelongingsArt.AtlasName, "unit_button_big_decision", 180, 6, 6, 0, -22);
-        m.extractBtn = DialogArt.MakeButton(col, "btn_extract", Text("BELONGINGS_BUTTON_EXTRACT"), 190, 50, 5, 0, -138);
+        m.extractBtn = DialogArt.MakeButton(col, "btn_extract", Text("BELONGINGS_BUTTON_EXTRACT"), 190, 50, 5, 0, -88);
     }
 
     private static UIButton SwitchButton(Transform col, string name, string text, float y, ButtonColor color, out UILabel label)
