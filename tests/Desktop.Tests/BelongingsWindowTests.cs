@@ -34,11 +34,16 @@ public class BelongingsWindowTests : WindowTest
         try
         {
             var hidden = new List<string>();
+            var menu = new List<string>();
             var walk = TapScriptRunner.Headless(headless.Path, Walk, args, (host, shot) =>
-                hidden.AddRange(ScreenChecks.TextsUnderButtons(host.DrawList, host.Screen).Select(f => $"{shot}: {f}")));
+            {
+                hidden.AddRange(ScreenChecks.TextsUnderButtons(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
+                if (shot == "units.png") menu.AddRange(ScreenChecks.MenuButtonCovered(host.DrawList, host.Screen));
+            });
             Assert.True(walk.Failure is null, walk.Failure);
             // the chip names stand clear of the designation buttons
             Assert.True(hidden.Count == 0, string.Join("\n", hidden));
+            Assert.Empty(menu); // the pop-up menu's open button shows over the list
             if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
                 foreach (var shot in new[] { "chips.png", "units.png" }) File.Copy(Path.Combine(window.Path, shot), Path.Combine(keep, shot), true);
             foreach (var shot in new[] { "chips.png", "units.png" })

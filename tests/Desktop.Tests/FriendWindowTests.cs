@@ -116,8 +116,11 @@ public class FriendWindowTests : WindowTest
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         try
         {
-            var played = await Run(args => TapScriptRunner.Headless(headless.Path, walk, args));
+            var menu = new List<string>();
+            var played = await Run(args => TapScriptRunner.Headless(headless.Path, walk, args,
+                (host, shot) => { if (shot == "friends.png") menu.AddRange(ScreenChecks.MenuButtonCovered(host.DrawList, host.Screen)); }));
             Assert.True(played.Failure is null, played.Failure);
+            Assert.Empty(menu); // the pop-up menu's open button shows over the list
             foreach (var shot in shots)
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             var texts = File.ReadAllText(Path.Combine(window.Path, "friends.png.txt"));

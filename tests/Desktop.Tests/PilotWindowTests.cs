@@ -36,8 +36,11 @@ public class PilotWindowTests : WindowTest
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         try
         {
-            var played = await Run(args => TapScriptRunner.Headless(headless.Path, walk, args));
+            var menu = new List<string>();
+            var played = await Run(args => TapScriptRunner.Headless(headless.Path, walk, args,
+                (host, shot) => { if (shot is "top.png" or "units.png") menu.AddRange(ScreenChecks.MenuButtonCovered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}")); }));
             Assert.True(played.Failure is null, played.Failure);
+            Assert.Empty(menu); // the pop-up menu's open button shows over the menu and the belongings list it opens
             foreach (var shot in Shots)
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             var texts = string.Concat(Shots.Select(s => File.ReadAllText(Path.Combine(window.Path, s + ".txt"))));

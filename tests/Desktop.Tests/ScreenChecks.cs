@@ -172,6 +172,13 @@ internal static class ScreenChecks
     }
 
     /// <summary>
+    /// What <see cref="Covered"/> finds on the pop-up menu's open button: a screen drawn over it hides it while it still
+    /// takes touches.
+    /// </summary>
+    public static List<string> MenuButtonCovered(DrawList draw, Engine.ScreenInfo screen) =>
+        Covered(draw, screen).Where(f => f.Contains("btn_open_menu", StringComparison.Ordinal)).ToList();
+
+    /// <summary>
     /// Texts that a touchable widget drawn after them hides: a counter or a name under a button the player cannot read.
     /// What shows of each is its box within the clip in force; a button's own caption, the texts of what holds the
     /// button, and texts that a plate drawn between them and the button already covers (a window over its screen) are

@@ -57,7 +57,10 @@ public class TraderWindowTests : WindowTest
         return run(["--level", OnlineLevels.UnitOnline, "--scene", scene, "--server", server.GameUrl, "--lang", "en"]);
     }
 
-    private static async Task Walk(string walk, string scene, string[] shots, params string[] expected)
+    private static Task Walk(string walk, string scene, string[] shots, params string[] expected) => Walk(walk, scene, shots, null, expected);
+
+    // menuShot: a shot on which the pop-up menu's open button must show and take touches
+    private static async Task Walk(string walk, string scene, string[] shots, string? menuShot, params string[] expected)
     {
         ProgramRunner.RequireDisplay();
         using var window = new TempFolder();
@@ -68,8 +71,11 @@ public class TraderWindowTests : WindowTest
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         try
         {
-            var played = await Run(args => TapScriptRunner.Headless(headless.Path, walk, args), scene);
+            var menu = new List<string>();
+            var played = await Run(args => TapScriptRunner.Headless(headless.Path, walk, args,
+                (host, shot) => { if (shot == menuShot) menu.AddRange(ScreenChecks.MenuButtonCovered(host.DrawList, host.Screen)); }), scene);
             Assert.True(played.Failure is null, played.Failure);
+            Assert.Empty(menu);
             foreach (var shot in shots)
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             var texts = string.Concat(shots.Select(s => File.ReadAllText(Path.Combine(window.Path, s + ".txt"))));
@@ -148,5 +154,5 @@ public class TraderWindowTests : WindowTest
     [Fact]
     public Task The_material_trader_s_top_menu_parts_confirmation_and_ships_draw_as_headless_does() =>
         Walk(MaterialWalk, "trader", ["trader_top.png", "trader_parts_confirm.png", "trader_ship.png", "trader_ship_detail.png", "trader_vparts.png", "trader_vparts_confirm.png"],
-            "Material trader", "Welcome! What will you trade for?", "This part, then?", "Ship A", "Lv. 1", "Exchange");
+            "trader_top.png", "Material trader", "Welcome! What will you trade for?", "This part, then?", "Ship A", "Lv. 1", "Exchange");
 }

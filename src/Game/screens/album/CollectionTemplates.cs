@@ -33,7 +33,8 @@ public static class CollectionTemplates
     {
         DialogArt.Ensure();
         var root = new SceneObject("panel_collection");
-        root.AddComponent<UIPanel>().Depth = 30;
+        // the panel and its lists stay under the pop-up menu (depth 20), so its open button shows
+        root.AddComponent<UIPanel>().Depth = 16;
         var view = root.AddComponent<CollectionView>();
         var t = root.Transform;
         UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = new Color(0.08f, 0.1f, 0.16f);
@@ -45,8 +46,8 @@ public static class CollectionTemplates
         view.numInfoAll = UIBuild.Label(t, "txt_num_info_all", "", 22, 240, 30, 5, 340, 200);
         view.numInfo.Color = view.numInfoAll.Color = Color.White;
         view.logo = UIBuild.Texture(t, "tex_logo", "", 200, 60, 5, -100, 200);
-        view.titleScrollPanel = List(t, "title_scroll", 31, TitleWidth, TitleHeight, -330, TitleRowPath);
-        view.unitPoolScrollPanel = List(t, "unit_scroll", 32, UnitWidth, UnitHeight, 150, UnitRowPath);
+        view.titleScrollPanel = List(t, "title_scroll", 17, TitleWidth, TitleHeight, -330, TitleRowPath);
+        view.unitPoolScrollPanel = List(t, "unit_scroll", 18, UnitWidth, UnitHeight, 150, UnitRowPath);
         return root;
     }
 

@@ -17,7 +17,8 @@ namespace Lumora.Screens.Party;
 public static class UserPartyWindowTemplate
 {
     public const string Path = "Assets/Design/MenuUI/MenuFlow/UserPartyWindow/Prefab/panel_user_party_window";
-    public const int PanelDepth = 21;
+    // under the belongings list its pickers open (20) and the pop-up menu the scene puts at depth 23
+    public const int PanelDepth = 19;
     /// <summary>Columns stand 220 apart in the strip, which is drawn at 122 / 220 so that eight fit the window.</summary>
     public const float ColumnStep = 220, ColumnDrawnStep = 122, StripScale = ColumnDrawnStep / ColumnStep;
 

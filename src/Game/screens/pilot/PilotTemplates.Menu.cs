@@ -31,7 +31,8 @@ public static partial class PilotTemplates
     {
         DialogArt.Ensure();
         var root = new SceneObject("panel_pilot_change_top");
-        root.AddComponent<UIPanel>().Depth = 30;
+        // under the belongings list it opens and the pop-up menu the screen puts at depth 23
+        root.AddComponent<UIPanel>().Depth = 18;
         var v = root.AddComponent<PilotMainMenuView>();
         var t = root.Transform;
         UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = MenuBackdrop;

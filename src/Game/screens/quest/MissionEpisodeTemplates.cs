@@ -167,7 +167,7 @@ public static class MissionEpisodeTemplates
         var common = UIBuild.Node(t, "null_common");
         var list = UIBuild.Node(common.Transform, "null_list", 0, -half - QuestRowSpacing);
         // above the episode list's own panel, so the rows draw over the bars
-        var scroll = UIBuild.ScrollView(list.Transform, "sub_list", 36, QuestRowWidth + 20, 1, ScrollMovement.Vertical);
+        var scroll = UIBuild.ScrollView(list.Transform, "sub_list", MissionSelectionTemplates.ListDepth + 2, QuestRowWidth + 20, 1, ScrollMovement.Vertical);
         scroll.Panel.BaseClipRegion = new Vector4(0, 0, QuestRowWidth + 20, 1);
         scroll.Panel.ClipSoftness = Vector2.Zero;
         scroll.DisableDragIfFits = true;

@@ -19,8 +19,14 @@ public static class MissionSelectionTemplates
     public const string PanelName = "panel_mission_selection";
     public const string PanelPath = Folder + PanelName;
     public const string EpisodeRowPath = Folder + "mission_episode_container";
+    /// <summary>
+    /// The panel and its lists stay under the pop-up menu (depth 20), so its open button shows; the episode bars' quest
+    /// lists draw above the episode list (<see cref="ListDepth"/> + 2).
+    /// </summary>
+    public const int PanelDepth = 14, ListDepth = 16;
     public const int ListWidth = 700, ListHeight = 450, RowHeight = 104, PlateHeight = 64, PlateWidth = 300;
-    public const float TabY = 290, ListY = -45, LeftX = -390, RightX = 170, EventTopY = 196;
+    // RightX keeps the rows' info buttons clear of the pop-up menu's touch area in the bottom right corner
+    public const float TabY = 290, ListY = -45, LeftX = -390, RightX = 122, EventTopY = 196;
 
     /// <summary>The lists' height on the tabs that show the event top: their first row clears its panel's foot.</summary>
     public const float EventListY = -83;
@@ -80,7 +86,7 @@ public static class MissionSelectionTemplates
     {
         DialogArt.Ensure();
         var root = new SceneObject(PanelName);
-        root.AddComponent<UIPanel>().Depth = 30;
+        root.AddComponent<UIPanel>().Depth = PanelDepth;
         var view = root.AddComponent<MissionSelectionView>();
         var t = root.Transform;
 
@@ -186,7 +192,7 @@ public static class MissionSelectionTemplates
         var episodes = Mover(t, "anc_right", "episode_list", new Vector2(RightX, ListY), new Vector2(RightX + 1100, ListY));
         var moveEpisode = UIBuild.Node(episodes.Transform, "move_trans_episode");
         var chapters = UIBuild.Node(moveEpisode.Transform, "null_chapters");
-        view.panel = List(chapters.Transform, "scroll_list", 32, ListWidth, ListHeight, RowHeight, 0, EpisodeRowPath);
+        view.panel = List(chapters.Transform, "scroll_list", ListDepth, ListWidth, ListHeight, RowHeight, 0, EpisodeRowPath);
         view.chapterSelectBtn = DialogArt.MakeButton(moveEpisode.Transform, "btn_chapter_select", "", 180, 40, 4, 250, 260);
         view.chapterSelectLabel = UIBuild.Label(view.chapterSelectBtn.Transform, "Label", "", 20, 170, 32, 5);
         view.chapterSelectLabel.Color = DialogArt.ButtonTextColor;
@@ -197,7 +203,7 @@ public static class MissionSelectionTemplates
         var moveChara = UIBuild.Node(plates.Transform, "move_trans_chara");
         view.charaQuestList.charaQuestName = UIBuild.Label(moveChara.Transform, "txt_chara_quest_name", "", 20, PlateWidth, 28, 4, 0, 96);
         view.charaQuestList.charaQuestName.Color = TabOnFace;
-        view.charaQuestList.panel = List(moveChara.Transform, "scroll_chara", 33, PlateWidth, 180, PlateHeight, -12, UnitQuestTemplates.TitleRowPath);
+        view.charaQuestList.panel = List(moveChara.Transform, "scroll_chara", ListDepth + 1, PlateWidth, 180, PlateHeight, -12, UnitQuestTemplates.TitleRowPath);
         group.m_objs.Add(plates);
 
         // EVENT
@@ -207,7 +213,7 @@ public static class MissionSelectionTemplates
 
         // RAID
         var raid = Mover(t, "anc_right", "raid_list", new Vector2(RightX, ListY), new Vector2(RightX + 1100, ListY));
-        view.raidScrollList = List(raid.Transform, "scroll_raid", 32, ListWidth, ListHeight, RowHeight, 0, EventRaidBossListItem.RowPath);
+        view.raidScrollList = List(raid.Transform, "scroll_raid", ListDepth, ListWidth, ListHeight, RowHeight, 0, EventRaidBossListItem.RowPath);
         group.m_objs.Add(raid);
         return root;
     }

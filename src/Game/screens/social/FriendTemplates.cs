@@ -22,6 +22,11 @@ public static class FriendTemplates
     public const string ConfirmationPath = Folder + "panel_friend_confirmation.prefab";
     public const int RowWidth = 700, RowHeight = 150, ListWidth = 720, ListHeight = 330, TabWidth = 190, TabHeight = 58, TabGroup = 24;
     public const float ListX = 110, ListY = -20;
+    /// <summary>
+    /// Under the belongings list the settings open over it and the pop-up menu the screen puts at depth 23; the list
+    /// draws above the panel.
+    /// </summary>
+    public const int PanelDepth = 18, ListDepth = PanelDepth + 1;
 
     public static readonly Color Backdrop = new(0.07f, 0.09f, 0.15f), Plate = new(0.14f, 0.18f, 0.28f);
     public static readonly Color FriendFrame = new(0.12f, 0.22f, 0.34f), GuestFrame = new(0.27f, 0.21f, 0.12f), GuildFrame = new(0.12f, 0.27f, 0.17f);
@@ -257,7 +262,7 @@ public static class FriendTemplates
     {
         DialogArt.Ensure();
         var root = new SceneObject("panel_friend");
-        root.AddComponent<UIPanel>().Depth = 30;
+        root.AddComponent<UIPanel>().Depth = PanelDepth;
         var view = root.AddComponent<FriendView>();
         var t = root.Transform;
         UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = Backdrop;
@@ -321,7 +326,7 @@ public static class FriendTemplates
         var lt = listGroup.Transform;
         var plate = UIBuild.Sprite(lt, "list_plate", DialogArt.AtlasName, DialogArt.Panel, ListWidth + 20, ListHeight + 16, 1, ListX, ListY, SpriteType.Sliced);
         plate.Color = Plate;
-        view.panel = UnitQuestTemplates.List(lt, "scroll_friend", 31, ListWidth, ListHeight, RowHeight, ListX, ListY, FriendContainerView.TemplatePath);
+        view.panel = UnitQuestTemplates.List(lt, "scroll_friend", ListDepth, ListWidth, ListHeight, RowHeight, ListX, ListY, FriendContainerView.TemplatePath);
         const float barY = -218;
         view.sortBtn = Button(lt, "btn_sort", "FRIEND_SORT_BUTTON", 110, 48, -190, barY, 5);
         view.sortTypeLabel = Text(lt, "txt_sort_type", 18, 150, -50, barY, 5);
@@ -337,8 +342,9 @@ public static class FriendTemplates
             sw.Collider = b.SceneObject.GetComponent<BoxCollider>();
             return sw;
         }
-        view.notifiAll_DisallAgreeBtn = Button(allGroup.Transform, "btn_deny_all", "FRIEND_DENY_ALL_BUTTON", 130, 48, 260, barY, 5, ButtonColor.Red);
-        view.notifiAll_AgreeBtn = Button(allGroup.Transform, "btn_accept_all", "FRIEND_ACCEPT_ALL_BUTTON", 130, 48, 400, barY, 5, ButtonColor.Green);
+        // clear of the pop-up menu's open button in the bottom right corner
+        view.notifiAll_DisallAgreeBtn = Button(allGroup.Transform, "btn_deny_all", "FRIEND_DENY_ALL_BUTTON", 130, 48, 248, barY, 5, ButtonColor.Red);
+        view.notifiAll_AgreeBtn = Button(allGroup.Transform, "btn_accept_all", "FRIEND_ACCEPT_ALL_BUTTON", 130, 48, 388, barY, 5, ButtonColor.Green);
         view.notifiAllDisallAgreeSwitch = Switch(view.notifiAll_DisallAgreeBtn);
         view.notifiAllAgreeSwitch = Switch(view.notifiAll_AgreeBtn);
         view.notificationModeEnableList.Add(listGroup);

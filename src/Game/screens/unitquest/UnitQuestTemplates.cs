@@ -57,12 +57,13 @@ public static class UnitQuestTemplates
     {
         DialogArt.Ensure();
         var root = new SceneObject(UnitQuestView.PanelName);
-        root.AddComponent<UIPanel>().Depth = 30;
+        // the panel and its lists stay under the pop-up menu the screen puts at depth 23
+        root.AddComponent<UIPanel>().Depth = 18;
         var view = root.AddComponent<UnitQuestView>();
         var t = root.Transform;
         UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = new Color(0.07f, 0.09f, 0.15f);
         view.transMenuBar = UIBuild.Node(t, "null_menu_bar", 0, 320).Transform;
-        view.scrollTitle = List(t, "title_scroll", 31, TitleWidth, TitleHeight, -390, -50, TitleRowPath);
+        view.scrollTitle = List(t, "title_scroll", 19, TitleWidth, TitleHeight, -390, -50, TitleRowPath);
 
         var unitRoot = UIBuild.Node(t, "null_unit_list", UnitListOut.X, UnitListOut.Y);
         UIBuild.Node(t, "pos_unit_default", UnitListOut.X, UnitListOut.Y);
@@ -78,7 +79,7 @@ public static class UnitQuestTemplates
         frame.Color = new Color(0.13f, 0.17f, 0.27f);
         view.textTitle = UIBuild.Label(unitRoot.Transform, "txt_title", "", 26, UnitWidth, 40, 4, 160, ListHeight / 2f + 5);
         view.textTitle.Color = Color.White;
-        view.scrollUnit = List(unitRoot.Transform, "unit_scroll", 32, UnitWidth, UnitHeight, 160, -50, UnitRowPath);
+        view.scrollUnit = List(unitRoot.Transform, "unit_scroll", 20, UnitWidth, UnitHeight, 160, -50, UnitRowPath);
 
         var group = root.AddComponent<ObjectGroupTransformer>();
         group.m_objs.Add(mover);

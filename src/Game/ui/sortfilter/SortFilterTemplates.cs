@@ -32,6 +32,8 @@ public static class SortFilterTemplates
     public const int SortListWidth = 220;
     public const int SortListRows = 3;
     public const int FilterViewHeight = 380;
+    /// <summary>Over the lists they sort and the pop-up menu their screens put at up to depth 23; their lists above.</summary>
+    public const int WindowDepth = 25;
 
     private static readonly OnceGate s_registered = new();
 
@@ -87,7 +89,7 @@ public static class SortFilterTemplates
     private static (SceneObject root, Transform window, T comp) Frame<T>(string name, int width, int height) where T : SortAndFilterBase, new()
     {
         var root = new SceneObject(name);
-        root.AddComponent<UIPanel>().Depth = 20;
+        root.AddComponent<UIPanel>().Depth = WindowDepth;
         var comp = root.AddComponent<T>();
         var window = new SceneObject("window", root.Transform);
         var wt = window.Transform;
@@ -127,7 +129,7 @@ public static class SortFilterTemplates
         for (var i = 0; i < 3; i++)
         {
             var x = (i - 1) * (SortListWidth + 40);
-            var view = UIBuild.ScrollView(wt, "sort_list_" + i, 21 + i, SortListWidth, SortItemHeight * SortListRows,
+            var view = UIBuild.ScrollView(wt, "sort_list_" + i, WindowDepth + 1 + i, SortListWidth, SortItemHeight * SortListRows,
                 ScrollMovement.Vertical, x, 30);
             view.Panel.ClipSoftness = Vector2.Zero;
             UIBuild.DragArea(wt, "sort_drag_" + i, view, SortListWidth, SortItemHeight * SortListRows, 2)
@@ -238,7 +240,7 @@ public static class SortFilterTemplates
     private static SceneObject BuildFilterWindow<T>(string name, bool withRows) where T : UnitFilterWin, new()
     {
         var (root, wt, win) = Frame<T>(name, 760, 520);
-        var view = UIBuild.ScrollView(wt, "filter_view", 21, 700, FilterViewHeight, ScrollMovement.Vertical, 0, 30);
+        var view = UIBuild.ScrollView(wt, "filter_view", WindowDepth + 1, 700, FilterViewHeight, ScrollMovement.Vertical, 0, 30);
         win.scrollView = view;
         win.dragScrollArea = UIBuild.DragArea(wt, "filter_drag", view, 700, FilterViewHeight, 2);
         win.dragScrollArea.Transform.LocalPosition = new Vector3(0, 30, 0);

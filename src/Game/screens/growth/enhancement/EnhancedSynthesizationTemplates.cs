@@ -83,7 +83,8 @@ public static class EnhancedSynthesizationTemplates
         EnsureAtlas();
         CardIconTemplate.Register();
         var root = new SceneObject("panel_manage_synthesization");
-        root.AddComponent<UIPanel>().Depth = 30;
+        // under the belongings list it opens and the pop-up menu the screen puts at depth 23
+        root.AddComponent<UIPanel>().Depth = 18;
         var view = root.AddComponent<EnhancedSynthesizationView>();
         var t = root.Transform;
         UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = Backdrop;

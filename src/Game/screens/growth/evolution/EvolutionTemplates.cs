@@ -16,7 +16,8 @@ public static class EvolutionTemplates
     public const string Dir = AssetBundleManager.MenuDir.UnitEvolveMenu + "/Prefab/";
     public const string AnimPath = Dir + "panel_evolve_anim", TopPath = Dir + "panel_evolve_top", UnitPath = Dir + "panel_evolve_unit", BgPath = Dir + "panel_evolve_bg";
     public const float RankUpLength = 12f, EnergyLength = 8f, PilotChangeLength = 1.5f, RainbowLength = 3f, EnergyRadius = 230f;
-    public const int AnimDepth = 300, ViewDepth = 30, BgDepth = 5;
+    // the views stay under the belongings list they open and the pop-up menu the screen puts at depth 23
+    public const int AnimDepth = 300, ViewDepth = 18, BgDepth = 5;
 
     private static readonly OnceGate s_registered = new(rearmOnReset: true);
 

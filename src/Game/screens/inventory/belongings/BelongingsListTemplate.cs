@@ -24,8 +24,11 @@ public static class BelongingsListTemplate
     /// <summary>The sort, filter and counter row's height.</summary>
     public const int HeaderY = 160;
 
-    /// <summary>The lists' clipping panels draw above the panel's own widgets.</summary>
-    public const int ListDepth = 31;
+    /// <summary>
+    /// The panel stays under the pop-up menu its hosts put at depth 23; the lists' clipping panels draw above the
+    /// panel's own widgets.
+    /// </summary>
+    public const int PanelDepth = 20, ListDepth = PanelDepth + 1;
 
     public static readonly Color Background = new(0.08f, 0.1f, 0.16f);
     public static readonly Color ListBackdrop = new(0.12f, 0.14f, 0.22f);
@@ -52,7 +55,7 @@ public static class BelongingsListTemplate
         DialogArt.Ensure();
         BelongingsArt.Ensure();
         var root = new SceneObject(RootName);
-        root.AddComponent<UIPanel>().Depth = 30;
+        root.AddComponent<UIPanel>().Depth = PanelDepth;
         var m = root.AddComponent<BelongingsListManager>();
         var t = root.Transform;
         UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = Background;
@@ -213,11 +216,12 @@ public static class BelongingsListTemplate
             m.sceneChangeButtons.listButton.Add(b);
         }
 
-        m.resetBtn = SwitchButton(col, "btn_reset", Text("BELONGINGS_BUTTON_RESET"), -200, ButtonColor.Blue, out _);
-        m.decisionBtn = SwitchButton(col, "btn_decision", Text("BELONGINGS_BUTTON_DECISION"), -262, ButtonColor.Green, out var caption);
+        // the buttons keep above the pop-up menu's open button in the bottom right corner
+        m.resetBtn = SwitchButton(col, "btn_reset", Text("BELONGINGS_BUTTON_RESET"), -150, ButtonColor.Blue, out _);
+        m.decisionBtn = SwitchButton(col, "btn_decision", Text("BELONGINGS_BUTTON_DECISION"), -212, ButtonColor.Green, out var caption);
         m.decisionCaption = caption;
         m.decisionBtnName = UIBuild.Sprite(m.decisionBtn.Transform, "spr_name", BelongingsArt.AtlasName, "unit_button_big_decision", 180, 6, 6, 0, -22);
-        m.extractBtn = DialogArt.MakeButton(col, "btn_extract", Text("BELONGINGS_BUTTON_EXTRACT"), 190, 50, 5, 0, -138);
+        m.extractBtn = DialogArt.MakeButton(col, "btn_extract", Text("BELONGINGS_BUTTON_EXTRACT"), 190, 50, 5, 0, -88);
     }
 
     private static UIButton SwitchButton(Transform col, string name, string text, float y, ButtonColor color, out UILabel label)

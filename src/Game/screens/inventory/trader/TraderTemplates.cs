@@ -20,7 +20,8 @@ public static class TraderTemplates
     public const string VPartsOwnedRowPath = "Assets/Design/MenuUI/MenuFlow/Trader/Prefab/trader_vparts_owned_item.prefab";
     public const string LevelUpPath = "Assets/Design/MenuUI/MenuFlow/Trader/Prefab/panel_trade_levelup.prefab";
     public const float LevelUpSeconds = 1.2f;
-    public const int Depth = 10, RowWidth = 560, RowHeight = 96, ListHeight = 384;
+    // under the pop-up menu the trader host puts at depth 9, so its open button shows over the screen
+    public const int Depth = 6, RowWidth = 560, RowHeight = 96, ListHeight = 384;
     public const float CounterClipSeconds = 0.25f;
 
     private static readonly string[] MaterialKeys = ["TRADER_MATERIAL_ALPHA", "TRADER_MATERIAL_BETA", "TRADER_MATERIAL_GAMMA", "TRADER_MATERIAL_DELTA"];
