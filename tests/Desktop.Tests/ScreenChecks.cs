@@ -139,7 +139,7 @@ internal static class ScreenChecks
         var shown = Shown(cmds);
         foreach (var t in Touchables(draw, screen))
         {
-            var own = new HashSet<object>(t.Object.SelfAndDescendants().Select(o => o.GetComponent<UIWidget>()).OfType<UIWidget>());
+            var own = OwnWidgets(t);
             var last = Array.FindLastIndex(cmds, c => c.Source is not null && own.Contains(c.Source));
             UIWidget? over = null;
             // what a scrolling list's window cuts away covers nothing
@@ -154,6 +154,10 @@ internal static class ScreenChecks
         }
         return faults;
     }
+
+    /// <summary>The widgets a touchable draws with: its own and its children's.</summary>
+    private static HashSet<object> OwnWidgets(Touchable t) =>
+        new(t.Object.SelfAndDescendants().Select(o => o.GetComponent<UIWidget>()).OfType<UIWidget>());
 
     /// <summary>What shows of each drawn command: its box within the clip in force (null: nothing, or not drawn).</summary>
     private static Rect?[] Shown(DrawCommand[] cmds)
@@ -191,7 +195,7 @@ internal static class ScreenChecks
         var shown = Shown(cmds);
         foreach (var t in Touchables(draw, screen))
         {
-            var own = new HashSet<object>(t.Object.SelfAndDescendants().Select(o => o.GetComponent<UIWidget>()).OfType<UIWidget>());
+            var own = OwnWidgets(t);
             var first = Array.FindIndex(cmds, c => c.Source is not null && own.Contains(c.Source));
             if (first < 0) continue;
             Rect? button = null;
