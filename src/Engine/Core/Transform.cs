@@ -54,11 +54,6 @@ public sealed class Transform : Component
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
 
-    /// <summary>Makes room for <paramref name="count"/> children, for a parent that objects are often attached to and taken from.</summary>
-    public void ReserveChildren(int count)
-    {
-        if (_children.Capacity < count) _children.Capacity = count;
-    }
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
 

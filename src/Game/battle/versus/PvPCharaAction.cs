@@ -578,7 +578,7 @@ public sealed class PVPCharaBuffKeepEffect
         if (boneRootParent.IsAlive() && boneRootParent!.Find("root") is { } root && boneRootParent.Find(PelvisPath) is { } pelvis)
         {
             effectOffsetPos = root.Position.Y - pelvis.Position.Y;
-            pelvis.ReserveChildren(4); // the buff and lasting effects come and go under it
+            pelvis.EnsureChildCapacity(4); // the buff and lasting effects come and go under it
         }
     }
 

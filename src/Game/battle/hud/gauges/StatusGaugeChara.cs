@@ -189,7 +189,7 @@ public sealed partial class StatusGaugeChara : StatusGaugeBase
         if (Transform.Parent is { } holder)
         {
             UIPanel.FindFor(holder)?.ReserveWidgets(0);
-            holder.ReserveChildren(holder.ChildCount + UIPartsManager.DefaultStatusMessageBufferSize);
+            holder.EnsureChildCapacity(holder.ChildCount + UIPartsManager.DefaultStatusMessageBufferSize);
         }
 
         if (helperType == HelperType.None)
