@@ -74,10 +74,12 @@ public sealed class PanelManaGage : Component
         _GageCapacityMax = Math.Clamp(num, 1, Math.Max(1, _nullManaPos.Count));
         if (!_gageSprite.IsAlive()) return;
         // the frame stays centred on the slots in use
-        _gageSprite!.Width = _GageCapacityMax * SlotStep + FrameBase;
+        _gageSprite!.Width = FrameWidth(_GageCapacityMax);
         var at = _gageSprite.Transform.LocalPosition;
         _gageSprite.Transform.LocalPosition = new Vector3(FrameCentre(_GageCapacityMax), at.Y, at.Z);
     }
+
+    private static int FrameWidth(int slots) => slots * SlotStep + FrameBase;
 
     private static float FrameCentre(int slots) => (slots - 1) * SlotStep / 2f;
 
@@ -206,7 +208,7 @@ public sealed class PanelManaGage : Component
         go.Transform.LocalPosition = new Vector3(-177f, -280f, 0f);
         var gauge = go.AddComponent<PanelManaGage>();
         gauge._gageSprite = UIBuild.Sprite(go.Transform, "spr_gauge_frame", HudPartTemplates.Atlas, "mana_gauge_frame",
-            SlotCount * SlotStep + FrameBase, 64, 5, FrameCentre(SlotCount), 0);
+            FrameWidth(SlotCount), 64, 5, FrameCentre(SlotCount), 0);
         var slots = UIBuild.Node(go.Transform, "null_mana_pos");
         for (var i = 0; i < SlotCount; i++) gauge._nullManaPos.Add(UIBuild.Node(slots.Transform, "mana_pos" + i, i * SlotStep, 0).Transform);
         gauge._manaRoot = UIBuild.Node(go.Transform, "mana_root").Transform;
