@@ -22,10 +22,7 @@ public class SampleQuestAllocationTests
     [InlineData(1, false)]
     public void A_waves_fight_and_clear_wait_allocate_nothing_from_its_start_through_its_kills(int wave, bool releasesInWait)
     {
-        // A whole run first: what a process makes once (type set-up, reflection caches) is not the battle's doing,
-        // and the measured run must not depend on which test ran before it.
-        using (var warm = BattleFixture.SampleQuest(SampleQuests.First, Seed))
-            Assert.True(warm.Until(() => warm.Battle.Sequence == BattleManager.eBattleSeq.WinWait, 120f), "the warm run was not won");
+        WarmRun(Seed);
         using var f = BattleFixture.SampleQuest(SampleQuests.First, Seed);
         Assert.True(f.Until(() => EnemyManager.Get() is { } e && e.GetCurrentWave() == wave && e.waveMode == WaveMode.Battle, 120f),
             "wave " + wave + " never fought");
@@ -48,9 +45,7 @@ public class SampleQuestAllocationTests
         {
             var fighting = Fighting(units);
             var present = units.Count;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            f.World.Step(BattleFixture.FrameTime);
-            var a = GC.GetAllocatedBytesForCurrentThread() - before;
+            var a = f.StepCountingBytes();
             // the frame the clear wait ends on starts the next wave's making or the closing story: not counted
             if (enemies.waveMode is not (WaveMode.Battle or WaveMode.WaveScrollWait)) break;
             if (enemies.waveMode == WaveMode.WaveScrollWait)
@@ -83,8 +78,7 @@ public class SampleQuestAllocationTests
     [Fact]
     public void The_next_waves_start_allocates_nothing_besides_making_its_units()
     {
-        using (var warm = BattleFixture.SampleQuest(SampleQuests.First, Seed))
-            Assert.True(warm.Until(() => warm.Battle.Sequence == BattleManager.eBattleSeq.WinWait, 120f), "the warm run was not won");
+        WarmRun(Seed);
         using var f = BattleFixture.SampleQuest(SampleQuests.First, Seed);
         Assert.True(f.Until(() => EnemyManager.Get() is { waveMode: WaveMode.WaveScroll }, 120f), "the first wave's clear wait never ended");
         var enemies = EnemyManager.Get()!;
@@ -97,9 +91,7 @@ public class SampleQuestAllocationTests
         for (var frame = 0; frame < 600; frame++)
         {
             var present = units.Count;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            f.World.Step(BattleFixture.FrameTime);
-            var a = GC.GetAllocatedBytesForCurrentThread() - before;
+            var a = f.StepCountingBytes();
             if (units.Count > present) making++;
             else counted.Add((frame, enemies.waveMode, a));
             if (enemies.waveMode == WaveMode.Battle) break;
@@ -129,8 +121,7 @@ public class SampleQuestAllocationTests
     [Fact]
     public void The_battles_start_and_the_first_waves_banner_allocate_nothing()
     {
-        using (var warm = BattleFixture.SampleQuest(SampleQuests.First, Seed))
-            Assert.True(warm.Until(() => warm.Battle.Sequence == BattleManager.eBattleSeq.WinWait, 120f), "the warm run was not won");
+        WarmRun(Seed);
         using var f = BattleFixture.SampleQuest(SampleQuests.First, Seed);
         Assert.True(f.Until(() => f.Battle.Sequence == BattleManager.eBattleSeq.CharaAppearWait, 60f), "the entrance never started");
         f.StopWaveNotes();
@@ -141,9 +132,7 @@ public class SampleQuestAllocationTests
         var perFrame = new List<long>();
         for (var frame = 0; frame < 300 && perFrame.Count < BannerFrames; frame++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            f.World.Step(BattleFixture.FrameTime);
-            var a = GC.GetAllocatedBytesForCurrentThread() - before;
+            var a = f.StepCountingBytes();
             if (f.Battle.Sequence == BattleManager.eBattleSeq.Battle) perFrame.Add(a);
             else Assert.Equal(0, a);
         }
@@ -165,9 +154,7 @@ public class SampleQuestAllocationTests
         long fightStart = -1;
         for (var frame = 0; frame < 600 && fightStart < 0; frame++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            f.World.Step(BattleFixture.FrameTime);
-            var a = GC.GetAllocatedBytesForCurrentThread() - before;
+            var a = f.StepCountingBytes();
             if (enemies.waveMode == WaveMode.Battle) fightStart = a;
         }
         Assert.Equal(0, fightStart);
@@ -186,8 +173,7 @@ public class SampleQuestAllocationTests
     [InlineData(1)]
     public void Every_frame_after_set_up_allocates_nothing_up_to_the_result_besides_making_units(int seed)
     {
-        using (var warm = BattleFixture.SampleQuest(SampleQuests.First, seed))
-            Assert.True(warm.Until(() => warm.Battle.Sequence == BattleManager.eBattleSeq.WinWait, 120f), "the warm run was not won");
+        WarmRun(seed);
         using var f = BattleFixture.SampleQuest(SampleQuests.First, seed);
         Assert.True(f.Until(() => f.Battle.Sequence == BattleManager.eBattleSeq.SubtitleInit, 10f), "the opening subtitle was not built");
         f.StopWaveNotes();
@@ -201,9 +187,7 @@ public class SampleQuestAllocationTests
         for (var frame = 0; frame < 3000 && f.Battle.Sequence != BattleManager.eBattleSeq.ResultWin; frame++)
         {
             var present = units.Count;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            f.World.Step(BattleFixture.FrameTime);
-            var a = GC.GetAllocatedBytesForCurrentThread() - before;
+            var a = f.StepCountingBytes();
             // the frame the result is built on is the result's load
             if (f.Battle.Sequence == BattleManager.eBattleSeq.ResultWin) break;
             if (units.Count > present)
@@ -228,6 +212,16 @@ public class SampleQuestAllocationTests
                  })
             Assert.Contains(s, seen);
         Assert.Equal(Enumerable.Range(0, BattleDataManager.MaxWaveNo()), waves.Order());
+    }
+
+    /// <summary>
+    /// A whole run first: what a process makes once (type set-up, reflection caches) is not the battle's doing, and
+    /// the measured run must not depend on which test ran before it.
+    /// </summary>
+    private static void WarmRun(int seed)
+    {
+        using var warm = BattleFixture.SampleQuest(SampleQuests.First, seed);
+        Assert.True(warm.Until(() => warm.Battle.Sequence == BattleManager.eBattleSeq.WinWait, 120f), "the warm run was not won");
     }
 
     // The battle's first frame and the banner's opening frames after it.
