@@ -33,6 +33,8 @@ public class VPartsTraderTests : OfflineBootTest
             new KeyValuePair<string, object?>("vparts_start", true));
         StepUntilScene("trader");
         StepUntil(() => TraderMain.Instance is { view.nowTraderMode: Mode.VParts }, "the VParts panel");
+        // the renewal button asks nothing until the line-up's answer is in, which a loaded machine may take longer for
+        StepUntil(() => TraderMain.Instance!.view!.vpartsPanel!.m_VPartsObtainList.Count > 0, "the VParts line-up");
         Frames(30);
         return TraderMain.Instance!.view!;
     }
