@@ -10,13 +10,11 @@ using Lumora.Screens.Home;
 namespace Lumora.Screens.Album;
 
 /// <summary>The online album ("card_collections"): the album answer of the scene's initial request.</summary>
-public sealed class CollectionMain : SingletonBase<CollectionMain>
+public sealed class CollectionMain : MenuSceneMainBase<CollectionMain>
 {
     public const string Group = AlbumLocalMain.Group;
     public const string TemplatePath = CollectionTemplates.PanelPath;
 
-    [NonSerialized] public bool isCompleteConnect;
-    [NonSerialized] private bool m_failedConnect;
     [NonSerialized] public CollectionController? controller;
     [NonSerialized] public CollectionDatamodel? datamodel;
     [NonSerialized] public CollectionView? view;
@@ -27,26 +25,15 @@ public sealed class CollectionMain : SingletonBase<CollectionMain>
         CollectionTemplates.Register();
     }
 
-    protected override void OnSingletonAwake()
-    {
-        isCompleteConnect = false;
-        StartRoutine(nameof(BuildScene));
-    }
-
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(Group);
         // a reward pop-up left open goes with the screen, without opening the next one
         if (controller.IsAlive()) controller!.datamodel?.RewardsStack.Clear();
         UIManager.ClearGroup(GetRewardWin.Group);
         Launcher.Manager.Clear();
     }
-
-    public void SendCompleteConnect() => isCompleteConnect = true;
-
-    // A failed request ends the wait too: the panel then stays empty, and its back button still leaves.
-    public void SendFailedConnect() => m_failedConnect = true;
 
     public void SendMessageBack()
     {
@@ -60,14 +47,15 @@ public sealed class CollectionMain : SingletonBase<CollectionMain>
         SceneManager.BackScene();
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         while (SceneManager.Instance is null) yield return null;
         ToolLog.SetLogAction(17);
         view = UIManager.InstantiatePanel(TemplatePath, Group)?.GetComponent<CollectionView>();
         if (view is not null) view.closeAction = BackAction;
         else Log.Warning("card_collections: panel template missing");
-        while (!isCompleteConnect && !m_failedConnect) yield return null;
+        // A failed request ends the wait too: the panel then stays empty, and its back button still leaves.
+        while (!IsConnectEnded) yield return null;
         var answer = isCompleteConnect ? ConnectManager.Response<GameUserCardAlbumResponse>() : null;
         if (answer is not null && view is not null)
         {

@@ -3,6 +3,7 @@ using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
+using Lumora.UI.Templates;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Gacha;
@@ -33,15 +34,7 @@ public static class GashaMenuTemplates
         GashaBannerTemplates.RegisterComponent();
         if (!Resources.HasTemplate(PanelPath)) Resources.RegisterTemplate(PanelPath, BuildPanel);
         if (!Resources.HasTemplate(DescriptionPath)) Resources.RegisterTemplate(DescriptionPath, PickupGashaIntroduction.BuildTemplate);
-        if (!Resources.HasTemplate(TouchRejectPath)) Resources.RegisterTemplate(TouchRejectPath, () =>
-        {
-            var root = new SceneObject("panel_touch_reject");
-            root.AddComponent<UIPanel>().Depth = TouchRejectDepth;
-            var cover = UIBuild.Texture(root.Transform, "spr_coli_bg", "", 4000, 2000, 0, texture: Textures.White);
-            cover.Color = new Color(0f, 0f, 0f, 0.01f);
-            UIBuild.Collider(cover);
-            return root;
-        });
+        if (!Resources.HasTemplate(TouchRejectPath)) Resources.RegisterTemplate(TouchRejectPath, () => TouchRejectTemplate.Build(TouchRejectDepth, 0.01f));
     }
 
     /// <summary>The face colour of a button background sprite name.</summary>

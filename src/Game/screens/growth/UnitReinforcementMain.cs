@@ -14,13 +14,11 @@ namespace Lumora.Screens.Growth;
 /// The reinforcement scene ("unit_reinforcement"): builds the screen, takes the running reinforcement campaign from
 /// the unit-top answer, refreshes the items and then opens the unit list (or chooses the "start_unit_base" unit).
 /// </summary>
-public sealed partial class UnitReinforcementMain : SingletonBase<UnitReinforcementMain>
+public sealed partial class UnitReinforcementMain : MenuSceneMainBase<UnitReinforcementMain>
 {
     public const string StartUnitKey = "start_unit_base";
     public const int LauncherDepth = 23;
 
-    [NonSerialized] public bool m_responseFlag;
-    [NonSerialized] private bool m_failed;
     [NonSerialized] public UnitReinforcementView? m_view;
 
     public UnitReinforcementView? View => m_view.IsAlive() ? m_view : null;
@@ -30,17 +28,6 @@ public sealed partial class UnitReinforcementMain : SingletonBase<UnitReinforcem
         SceneManager.RegisterSceneTemplate<UnitReinforcementMain>(SceneManager.SceneList.UnitReinforcement);
         UnitReinforcementTemplates.Register();
     }
-
-    protected override void OnSingletonAwake() => StartRoutine(nameof(BuildScene));
-
-    public void SendCompleteConnect() => m_responseFlag = true;
-
-    // a failed initial call ends the wait too: the buttons stay off and no list opens
-    public void SendFailedConnect() => m_failed = true;
-
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
 
     public void SendMessageBack()
     {
@@ -68,13 +55,13 @@ public sealed partial class UnitReinforcementMain : SingletonBase<UnitReinforcem
 
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(UnitReinforcementView.Group);
         if (SceneManager.IsExistScene(SceneManager.SceneList.UnitCardList)) SceneManager.RemoveScene(SceneManager.SceneList.UnitCardList);
         Launcher.Manager.Clear();
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         while (SceneManager.Instance is null) yield return null;
         ToolLog.SetLogAction(UnitReinforcementView.ActionBuilt);
@@ -84,8 +71,9 @@ public sealed partial class UnitReinforcementMain : SingletonBase<UnitReinforcem
         m_view?.Begin();
         SetBtnState(false);
         TutorialSealedManager.OpenEnforce();
-        while (!m_responseFlag && !m_failed) yield return null;
-        if (m_responseFlag && ConnectManager.Response<GameUnitTopResponse>() is { } answer)
+        // a failed initial call ends the wait too: the buttons stay off and no list opens
+        while (!IsConnectEnded) yield return null;
+        if (isCompleteConnect && ConnectManager.Response<GameUnitTopResponse>() is { } answer)
         {
             var campaign = (answer.c_list ?? []).FirstOrDefault(c => c is { ctype: 9 });
             View?.SetCampaignInfo(campaign);

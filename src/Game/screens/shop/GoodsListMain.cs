@@ -18,14 +18,12 @@ namespace Lumora.Screens.Shop;
 /// extensions. The list is the scene's initial answer; each purchase is one call, and the screen stays locked until
 /// its answer.
 /// </summary>
-public sealed class GoodsListMain : SingletonBase<GoodsListMain>
+public sealed class GoodsListMain : MenuSceneMainBase<GoodsListMain>
 {
     public const string Group = "goods_list";
     public const string ArgShopDataType = "shop_data_type";
     public const int ActionOpen = 37, ActionBackKey = 1003, LauncherDepth = 9;
 
-    [NonSerialized] public bool isCompleteConnect;
-    [NonSerialized] private bool m_failedConnect;
     [NonSerialized] public GoodsListDatamodel? goodsListDatamodel;
     [NonSerialized] public GoodsListController? goodsListController;
     [NonSerialized] public GoodsListView? view;
@@ -36,26 +34,12 @@ public sealed class GoodsListMain : SingletonBase<GoodsListMain>
         GoodsListTemplates.Register();
     }
 
-    protected override void OnSingletonAwake()
-    {
-        isCompleteConnect = false;
-        StartRoutine(nameof(BuildScene));
-    }
-
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
-        isCompleteConnect = false;
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(Group);
         Launcher.Manager.Clear();
     }
-
-    public void SendCompleteConnect() => isCompleteConnect = true;
-    // a failed list ends the wait: the screen stays empty and back still leaves
-    public void SendFailedConnect() => m_failedConnect = true;
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
 
     private bool Locked => goodsListController.IsAlive() && goodsListController!.BackLock;
 
@@ -74,14 +58,15 @@ public sealed class GoodsListMain : SingletonBase<GoodsListMain>
         SceneManager.BackScene();
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         ToolLog.SetLogAction(ActionOpen);
         while (SceneManager.Instance is null) yield return null;
         BgmManager.StartByType(BGMType.BGM_M01, "");
         view = UIManager.InstantiatePanel(GoodsListTemplates.PanelPath, Group)?.GetComponent<GoodsListView>();
         if (view is not null) view.closeAction = BackAction;
-        while (!isCompleteConnect && !m_failedConnect) yield return null;
+        // a failed list ends the wait: the screen stays empty and back still leaves
+        while (!IsConnectEnded) yield return null;
         if (isCompleteConnect && ConnectManager.Response<GameShopSelectResponse>() is { } answer && view is not null)
         {
             goodsListDatamodel = new GoodsListDatamodel(answer);

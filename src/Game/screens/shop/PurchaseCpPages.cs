@@ -5,6 +5,7 @@ using Lumora.Media;
 using Lumora.Net;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
+using Lumora.UI.Templates;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Shop;
@@ -30,15 +31,7 @@ public static class PurchaseCpPages
 
     public static void Register()
     {
-        Resources.RegisterTemplate(TouchRejectPath, () =>
-        {
-            var root = new SceneObject("panel_touch_reject");
-            root.AddComponent<UIPanel>().Depth = PageDepth - 1;
-            var cover = UIBuild.Texture(root.Transform, "spr_coli_bg", "", 4000, 2000, 0, texture: Textures.White);
-            cover.Color = new Color(0f, 0f, 0f, 0.01f);
-            UIBuild.Collider(cover);
-            return root;
-        });
+        Resources.RegisterTemplate(TouchRejectPath, () => TouchRejectTemplate.Build(PageDepth - 1, 0.01f));
         Resources.RegisterTemplate(Folder + ListPanel, BuildList);
         Resources.RegisterTemplate(Folder + OfferPanel, () => BuildOffers(OfferPanel));
         Resources.RegisterTemplate(Folder + ShipPanel, () => BuildOffers(ShipPanel));

@@ -12,7 +12,7 @@ namespace Lumora.Screens.Social;
 /// The friend screen ("friend_list"): its panel, model and controller once the initial card-list request has ended,
 /// the pop-up main menu, and the road back (past the guild screens when opened from the guild top).
 /// </summary>
-public sealed class FriendMain : SingletonBase<FriendMain>
+public sealed class FriendMain : MenuSceneMainBase<FriendMain>
 {
     public const string Group = "friend";
     public const string ArgFromGuildTop = "from_guild_top";
@@ -21,8 +21,6 @@ public sealed class FriendMain : SingletonBase<FriendMain>
     [NonSerialized] public FriendController? controller;
     [NonSerialized] public FriendDatamodel? datamodel;
     [NonSerialized] public FriendView? view;
-    [NonSerialized] public bool is_connect_done;
-    [NonSerialized] private bool m_failedConnect;
     [NonSerialized] private bool isFromGuildTop;
 
     public bool IsFromGuildTop => isFromGuildTop;
@@ -36,25 +34,17 @@ public sealed class FriendMain : SingletonBase<FriendMain>
     protected override void OnSingletonAwake()
     {
         BgmManager.StartByType(BGMType.BGM_M01, "");
-        StartRoutine(nameof(BuildScene));
+        base.OnSingletonAwake();
     }
 
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         controller?.OnScreenDestroyed();
         UIManager.ClearGroup(Group);
         UIManager.ClearGroup(FriendSearchWin.Group);
         Launcher.Manager.Clear();
     }
-
-    public void SendCompleteConnect() => is_connect_done = true;
-
-    // A failed card-list request ends the wait too: the lists come from their own calls, and the slots find no card.
-    public void SendFailedConnect() => m_failedConnect = true;
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
 
     public void SendMessageBack()
     {
@@ -82,11 +72,12 @@ public sealed class FriendMain : SingletonBase<FriendMain>
         SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.3f, true, true, false, true, null);
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         ToolLog.SetLogAction(ActionOpen);
         while (SceneManager.Instance is null) yield return null;
-        while (!is_connect_done && !m_failedConnect) yield return null;
+        // A failed card-list request ends the wait too: the lists come from their own calls, and the slots find no card.
+        while (!IsConnectEnded) yield return null;
         view = UIManager.InstantiatePanel(FriendTemplates.PanelPath, Group)?.GetComponent<FriendView>();
         if (view is null) yield break;
         view.closeAction = BackAction;

@@ -16,7 +16,7 @@ namespace Lumora.Screens.Social;
 /// The guild creation ("guild_create"): the player types the name and comment and picks the favourite title, joining
 /// condition, policy, approval and chat limit; the decision hands the values to the confirmation screen.
 /// </summary>
-public partial class GuildCreateMain : SingletonBase<GuildCreateMain>
+public partial class GuildCreateMain : MenuSceneMainBase<GuildCreateMain>
 {
     public const string Group = "guildCreate";
     public const string ArgCreateParam = "create_param";
@@ -26,29 +26,22 @@ public partial class GuildCreateMain : SingletonBase<GuildCreateMain>
     [NonSerialized] public GuildCreateController? controller;
     [NonSerialized] public GuildIntroBGView? viewBG;
     [NonSerialized] public GuildCreateView? view;
-    [NonSerialized] public bool is_connect_done;
     [NonSerialized] public GuildCreateParam guildCreateParam = new();
 
     protected override void OnSingletonAwake()
     {
         if (SceneManager.CurrentScene?.args?.GetValueOrDefault(ArgCreateParam) is GuildCreateParam back) guildCreateParam = back;
         else ResetCreateParam();
-        StartRoutine(nameof(BuildScene));
+        base.OnSingletonAwake();
     }
 
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(Group);
     }
 
     public void ResetCreateParam() => guildCreateParam.InitParam();
-
-    public void SendCompleteConnect() => is_connect_done = true;
-    public void SendFailedConnect() { }
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
 
     public void SendMessageBack()
     {
@@ -65,11 +58,12 @@ public partial class GuildCreateMain : SingletonBase<GuildCreateMain>
         SceneManager.BackScene();
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         ToolLog.SetLogAction(ActionOpen);
         while (SceneManager.Instance is null) yield return null;
-        while (!is_connect_done) yield return null;
+        // only the answer ends the wait: the form is filled from it
+        while (!isCompleteConnect) yield return null;
         GuildFormTemplates.Register();
         viewBG = UIManager.InstantiatePanel(GuildTopTemplates.IntroBGPath, Group)?.GetComponent<GuildIntroBGView>();
         view = UIManager.InstantiatePanel(GuildFormTemplates.CreatePath, Group)?.GetComponent<GuildCreateView>();

@@ -12,15 +12,13 @@ namespace Lumora.Screens.Social;
 /// condition, policy, approval, chat limit and comment; it saves only a change, writes it into the top's answer and
 /// panel, and removes itself.
 /// </summary>
-public partial class GuildProfileEditMain : SingletonBase<GuildProfileEditMain>
+public partial class GuildProfileEditMain : MenuSceneMainBase<GuildProfileEditMain>
 {
     public const string Group = "guildProfileEdit";
     public const int ActionOpen = 50;
 
     [NonSerialized] public GuildProfileEditController? controller;
     [NonSerialized] public GuildProfileEditView? view;
-    [NonSerialized] public bool is_connect_done;
-    [NonSerialized] private bool m_failedConnect;
 
     /// <summary>The guild top's profile panel, refilled after a save.</summary>
     [NonSerialized] public GuildInfoView? guildInfoView;
@@ -44,25 +42,21 @@ public partial class GuildProfileEditMain : SingletonBase<GuildProfileEditMain>
 
     public bool IsSameProfileEditParam => guildProfileEditParam.IsSame(profileEditParamOld);
 
-    protected override void OnSingletonAwake() => StartRoutine(nameof(BuildScene));
-
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(Group);
     }
 
-    public void SendCompleteConnect() => is_connect_done = true;
-
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         ToolLog.SetLogAction(ActionOpen);
         while (SceneManager.Instance is null) yield return null;
         // a child scene runs no scene request of its own: the search answer gives the joining conditions
-        if (!ConnectManager.RequestGuildCreateSearch(ok => { if (ok) is_connect_done = true; else m_failedConnect = true; }, null))
-            m_failedConnect = true;
-        while (!is_connect_done && !m_failedConnect) yield return null;
-        if (!is_connect_done)
+        if (!ConnectManager.RequestGuildCreateSearch(ok => { if (ok) isCompleteConnect = true; else isFailedConnect = true; }, null))
+            isFailedConnect = true;
+        while (!IsConnectEnded) yield return null;
+        if (!isCompleteConnect)
         {
             // gone again, so the top's button opens a fresh one
             SceneManager.RemoveScene(SceneManager.SceneList.GuildProfileEdit);

@@ -13,7 +13,7 @@ namespace Lumora.Screens.Social;
 /// The guild search ("guild_search"): the recommended search or one by conditions, the found guilds in a result
 /// window, and back from a guild's top the same list at the same place.
 /// </summary>
-public partial class GuildSearchMain : SingletonBase<GuildSearchMain>
+public partial class GuildSearchMain : MenuSceneMainBase<GuildSearchMain>
 {
     public const string Group = "guildSearch";
     public const int ActionOpen = 49, ActionBackKey = 1003;
@@ -21,7 +21,6 @@ public partial class GuildSearchMain : SingletonBase<GuildSearchMain>
     [NonSerialized] public GuildSearchController? controller;
     [NonSerialized] public GuildIntroBGView? viewBG;
     [NonSerialized] public GuildSearchView? view;
-    [NonSerialized] public bool is_connect_done;
     [NonSerialized] public GuildSearchParam guildSearchParam = new();
     [NonSerialized] public int selected_guild_id;
 
@@ -35,20 +34,14 @@ public partial class GuildSearchMain : SingletonBase<GuildSearchMain>
             selected_guild_id = args.GetValueOrDefault(GuildMain.ArgGuildId) is int id ? id : 0;
         }
         else guildSearchParam.InitParam();
-        StartRoutine(nameof(BuildScene));
+        base.OnSingletonAwake();
     }
 
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(Group);
     }
-
-    public void SendCompleteConnect() => is_connect_done = true;
-    public void SendFailedConnect() { }
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
 
     public void SendMessageBack()
     {
@@ -65,11 +58,12 @@ public partial class GuildSearchMain : SingletonBase<GuildSearchMain>
         SceneManager.BackScene();
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         ToolLog.SetLogAction(ActionOpen);
         while (SceneManager.Instance is null) yield return null;
-        while (!is_connect_done) yield return null;
+        // only the answer ends the wait: the form is filled from it
+        while (!isCompleteConnect) yield return null;
         GuildFormTemplates.Register();
         viewBG = UIManager.InstantiatePanel(GuildTopTemplates.IntroBGPath, Group)?.GetComponent<GuildIntroBGView>();
         view = UIManager.InstantiatePanel(GuildFormTemplates.SearchPath, Group)?.GetComponent<GuildSearchView>();

@@ -13,14 +13,12 @@ namespace Lumora.Screens.UnitMenu;
 /// The unit menu ("unit_menu"), hub of the unit features: eight buttons, the running enhancement, reinforcement and
 /// sell campaigns and the news marks of the unit-top answer (the scene's initial request).
 /// </summary>
-public sealed class UnitMenuMain : SingletonBase<UnitMenuMain>
+public sealed class UnitMenuMain : MenuSceneMainBase<UnitMenuMain>
 {
     public const string Group = "unit_menu";
     public const string TemplatePath = UnitMenuTemplates.PanelPath;
     public const int ActionOpen = 6;
 
-    [NonSerialized] public bool isCompleteConnect;
-    [NonSerialized] private bool m_failedConnect;
     [NonSerialized] public UnitMenuView? unitMenu;
 
     public static void RegisterTemplate()
@@ -29,22 +27,11 @@ public sealed class UnitMenuMain : SingletonBase<UnitMenuMain>
         UnitMenuTemplates.Register();
     }
 
-    protected override void OnSingletonAwake()
-    {
-        isCompleteConnect = false;
-        StartRoutine(nameof(BuildScene));
-    }
-
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(Group);
     }
-
-    public void SendCompleteConnect() => isCompleteConnect = true;
-
-    // a failed request ends the wait too: banners and marks stay hidden and every button still works
-    public void SendFailedConnect() => m_failedConnect = true;
 
     public void SendMessageBack()
     {
@@ -60,14 +47,15 @@ public sealed class UnitMenuMain : SingletonBase<UnitMenuMain>
         SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         while (SceneManager.Instance is null) yield return null;
         unitMenu = UIManager.InstantiatePanel(TemplatePath, Group)?.GetComponent<UnitMenuView>();
         if (unitMenu is not null) unitMenu.closeAction = BackAction;
         else Log.Warning("unit_menu: panel template missing");
         TutorialSealedManager.SealedEnforce();
-        while (!isCompleteConnect && !m_failedConnect) yield return null;
+        // a failed request ends the wait too: banners and marks stay hidden and every button still works
+        while (!IsConnectEnded) yield return null;
         ToolLog.SetLogAction(ActionOpen);
         if (isCompleteConnect && ConnectManager.Response<GameUnitTopResponse>() is { } answer && unitMenu is not null)
         {

@@ -11,13 +11,11 @@ using static Lumora.Screens.Home.Subsecne;
 namespace Lumora.Screens.UnitQuest;
 
 /// <summary>The unit quest screen ("unit_quest"): its panel, the model from the album answer and the controller.</summary>
-public sealed class UnitQuestMain : SingletonBase<UnitQuestMain>
+public sealed class UnitQuestMain : MenuSceneMainBase<UnitQuestMain>
 {
     public const string GroupName = "UnitQuest";
     public const int LaunchMenuDepth = 23;
 
-    [NonSerialized] public bool isCompleteConnect;
-    [NonSerialized] public bool isFailedConnect;
     [NonSerialized] public UnitQuestController? controller;
     [NonSerialized] public UnitQuestData? datamodel;
     [NonSerialized] public UnitQuestView? view;
@@ -35,19 +33,13 @@ public sealed class UnitQuestMain : SingletonBase<UnitQuestMain>
         Drama.DramaSceneBackMain.RegisterPanel();
     }
 
-    protected override void OnSingletonAwake() => StartRoutine(nameof(BuildScene));
-
     protected override void OnSingletonDestroy()
     {
+        base.OnSingletonDestroy();
         StopAllRoutines();
         UIManager.ClearGroup(GroupName);
         Launcher.Manager.Clear();
     }
-
-    public void SendCompleteConnect() => isCompleteConnect = true;
-
-    // A failed album call ends the wait too: the panel stays without lists and the back key still leaves.
-    public void SendFailedConnect() => isFailedConnect = true;
 
     public void SendMessageBack()
     {
@@ -64,13 +56,14 @@ public sealed class UnitQuestMain : SingletonBase<UnitQuestMain>
         SceneManager.BackScene();
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         while (SceneManager.Instance is null) yield return null;
         ToolLog.SetLogAction(43);
         BgmManager.StartByType(BGMType.BGM_M01, "");
         view = UnitQuestView.CreateView(GroupName);
-        while (!isCompleteConnect && !isFailedConnect) yield return null;
+        // A failed album call ends the wait too: the panel stays without lists and the back key still leaves.
+        while (!IsConnectEnded) yield return null;
         var answer = isCompleteConnect ? ConnectManager.Response<GameQuestUnitAlbumResponse>() : null;
         if (answer is null || view is null) yield break;
         datamodel = new UnitQuestData(answer, this);

@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.Screens.Quest;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
+using Lumora.UI.Templates;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.UnitQuest;
@@ -29,7 +30,7 @@ public static class UnitQuestTemplates
         Resources.RegisterTemplate(UnitRowPath, BuildUnitRow);
         Resources.RegisterTemplate(WindowPath, BuildWindow);
         Resources.RegisterTemplate(RewardWindowPath, BuildRewardWindow);
-        Resources.RegisterTemplate(TouchRejectPath, BuildTouchReject);
+        Resources.RegisterTemplate(TouchRejectPath, () => TouchRejectTemplate.Build(7000));
     }
 
     private static RecycleScrollPanel List(Transform parent, string name, int depth, int width, int rowHeight, float x, float y, string rowPath) =>
@@ -207,16 +208,6 @@ public static class UnitQuestTemplates
         w.textReward = UIBuild.Label(reward.Transform, "txt_reward", "", 20, 480, 30, 3, 0, 0);
         w.textReward.Color = DialogArt.SubTitleColor;
         w.rewardContainer = Enumerable.Range(0, 3).Select(i => Slot(reward.Transform, "reward_container_" + i, -50 - i * 84)).ToArray();
-        return root;
-    }
-
-    private static SceneObject BuildTouchReject()
-    {
-        var root = new SceneObject("panel_touch_reject");
-        root.AddComponent<UIPanel>().Depth = 7000;
-        var wall = UIBuild.Texture(root.Transform, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = new Color(0, 0, 0, 0.004f);
-        UIBuild.Collider(wall);
         return root;
     }
 }

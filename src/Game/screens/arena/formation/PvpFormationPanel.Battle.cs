@@ -8,6 +8,7 @@ using Lumora.Net;
 using Lumora.Screens.Inventory;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
+using Lumora.UI.Templates;
 using Lumora.Widgets;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
 using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
@@ -293,20 +294,10 @@ public sealed partial class PvpFormationPanel
 
     private void RejectTouches()
     {
-        if (!Resources.HasTemplate(TouchRejectPath)) Resources.RegisterTemplate(TouchRejectPath, BuildTouchReject);
+        if (!Resources.HasTemplate(TouchRejectPath)) Resources.RegisterTemplate(TouchRejectPath, () => TouchRejectTemplate.Build(900));
         UIManager.BeginGroup(PvpFormationMain.Group);
         UIManager.Instantiate(PanelType.Main, ResourceLoader.Load(TouchRejectPath));
         UIManager.EndGroup();
-    }
-
-    private static SceneObject BuildTouchReject()
-    {
-        var root = new SceneObject(TouchRejectPath);
-        root.AddComponent<UIPanel>().Depth = 900;
-        var wall = UIBuild.Texture(root.Transform, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = new Color(0, 0, 0, 0.004f);
-        UIBuild.Collider(wall);
-        return root;
     }
 
     /// <summary>After a conquest or quest start: the AP count-down when it costs any, then the set-up.</summary>

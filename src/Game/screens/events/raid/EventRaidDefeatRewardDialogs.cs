@@ -7,6 +7,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
+using Lumora.UI.Templates;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Events;
@@ -16,7 +17,7 @@ public static class EventRaidDefeatRewardTemplates
 {
     public const string Folder = EventRaidSortieTemplates.Folder;
     public const string ResultName = "panel_event_result", RankingName = "panel_event_result_pt", FriendName = "panel_event_helpfriend_window";
-    public const string RareName = "panel_superboss_itemget", TouchRejectName = "panel_touch_reject";
+    public const string RareName = "panel_superboss_itemget", TouchRejectName = TouchRejectTemplate.Name;
     public const string ResultPath = Folder + ResultName, RankingPath = Folder + RankingName, FriendPath = Folder + FriendName;
     public const string RarePath = Folder + RareName, TouchRejectPath = Folder + "raid/" + TouchRejectName;
     public const string AttackerRowPath = Folder + "event_result_attacker_row", FriendRowPath = Folder + "event_helpfriend_row";
@@ -37,7 +38,7 @@ public static class EventRaidDefeatRewardTemplates
         Resources.RegisterTemplate(AttackerRowPath, () => BuildRow("attacker_row", 300));
         Resources.RegisterTemplate(FriendRowPath, () => BuildRow("friend_row", 520));
         Resources.RegisterTemplate(RarePath, BuildRare);
-        Resources.RegisterTemplate(TouchRejectPath, BuildTouchReject);
+        Resources.RegisterTemplate(TouchRejectPath, () => TouchRejectTemplate.Build(TouchRejectDepth));
     }
 
     private static UILabel Text(Transform t, string name, int size, int width, float x, float y, Color colour, TextAlignment align = TextAlignment.Center)
@@ -160,16 +161,6 @@ public static class EventRaidDefeatRewardTemplates
             .Scale("txt_title", [0f, 0.3f, 0.55f, RareClipSeconds], new Vector3(0.2f, 0.2f, 1f), new Vector3(0.2f, 0.2f, 1f), new Vector3(1.1f, 1.1f, 1f), Vector3.One)
             .Alpha("txt_sub", [0f, 0.6f, 0.9f], 0f, 0f, 1f);
         v.anim = UIBuild.Clip(root, open, false);
-        return root;
-    }
-
-    private static SceneObject BuildTouchReject()
-    {
-        var root = new SceneObject(TouchRejectName);
-        root.AddComponent<UIPanel>().Depth = TouchRejectDepth;
-        var wall = UIBuild.Texture(root.Transform, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = new Color(0, 0, 0, 0.004f);
-        UIBuild.Collider(wall);
         return root;
     }
 

@@ -15,14 +15,12 @@ namespace Lumora.Screens.Growth;
 /// The enhancement scene ("manage_synthesization"): builds the view, waits for the enhancement-top answer, then
 /// makes the model and hands over to the controller. Without an answer the back key and the back button still leave.
 /// </summary>
-public sealed class EnhancedSynthesizationMain : SingletonBase<EnhancedSynthesizationMain>
+public sealed class EnhancedSynthesizationMain : MenuSceneMainBase<EnhancedSynthesizationMain>
 {
     public const string Group = "enhanced";
     public const string ResultGroup = "unit_result";
     public const int LauncherDepth = 23;
 
-    [NonSerialized] public bool isCompleteConnect;
-    [NonSerialized] private bool m_failedConnect;
     [NonSerialized] public EnhancedSynthesizationDatamodel? dataModel;
     [NonSerialized] public EnhancedSynthesizationContorller? controller;
     [NonSerialized] public EnhancedSynthesizationView? view;
@@ -33,29 +31,13 @@ public sealed class EnhancedSynthesizationMain : SingletonBase<EnhancedSynthesiz
         EnhancedSynthesizationTemplates.Register();
     }
 
-    protected override void OnSingletonAwake()
-    {
-        isCompleteConnect = false;
-        StartRoutine(nameof(BuildScene));
-    }
-
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
-        isCompleteConnect = false;
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(Group);
         UIManager.ClearGroup(ResultGroup);
         Launcher.Manager.Clear();
     }
-
-    public void SendCompleteConnect() => isCompleteConnect = true;
-
-    // a failed initial request ends the wait too: the screen stays without a model, but it can be left
-    public void SendFailedConnect() => m_failedConnect = true;
-
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
 
     public void SendMessageBack()
     {
@@ -88,7 +70,7 @@ public sealed class EnhancedSynthesizationMain : SingletonBase<EnhancedSynthesiz
         SceneManager.BackScene();
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         while (SceneManager.Instance is null) yield return null;
         ToolLog.SetLogAction(LogActionDef.SCENE_SYNTHESIZATION);
@@ -101,7 +83,8 @@ public sealed class EnhancedSynthesizationMain : SingletonBase<EnhancedSynthesiz
         }
         else Log.Warning("enhance: panel template missing");
         UIManager.EndGroup();
-        while (!isCompleteConnect && !m_failedConnect) yield return null;
+        // a failed initial request ends the wait too: the screen stays without a model, but it can be left
+        while (!IsConnectEnded) yield return null;
         if (isCompleteConnect && ConnectManager.Response<GameCardCombineTopResponse>() is { } answer && view is not null)
         {
             dataModel = new EnhancedSynthesizationDatamodel(answer);

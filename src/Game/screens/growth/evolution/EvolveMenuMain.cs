@@ -12,15 +12,13 @@ namespace Lumora.Screens.Growth;
 /// The evolution scene ("evolve_menu"): once the initial call has answered it builds the top menu, the evolution
 /// window, the backdrop and hands over to <see cref="EvolveMenuController"/>.
 /// </summary>
-public sealed class EvolveMenuMain : SingletonBase<EvolveMenuMain>
+public sealed class EvolveMenuMain : MenuSceneMainBase<EvolveMenuMain>
 {
     public const string Group = "evolve";
     public const string ConfirmGroup = "element_confirm";
     public const int LauncherDepth = 23;
 
     [NonSerialized] public EvolveMenuController? controller;
-    [NonSerialized] public bool isCompleteConnect;
-    [NonSerialized] private bool m_failedConnect;
 
     public bool BackLock
     {
@@ -38,30 +36,15 @@ public sealed class EvolveMenuMain : SingletonBase<EvolveMenuMain>
         EnergyTemplates.Register();
     }
 
-    protected override void OnSingletonAwake()
-    {
-        isCompleteConnect = false;
-        StartRoutine(nameof(BuildScene));
-    }
-
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         controller = null;
         UIManager.ClearGroup(Group);
         UIManager.ClearGroup(ConfirmGroup);
         UIManager.ClearGroup(EvolveAnim.Group);
         Launcher.Manager.Clear();
     }
-
-    public void SendCompleteConnect() => isCompleteConnect = true;
-
-    // a failed initial request ends the wait too: the screen is built and can be left
-    public void SendFailedConnect() => m_failedConnect = true;
-
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
 
     public void SendMessageBack()
     {
@@ -71,10 +54,11 @@ public sealed class EvolveMenuMain : SingletonBase<EvolveMenuMain>
         SeManager.PlaySE(SECommonDef.BUTTON_OK);
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         while (SceneManager.Instance is null) yield return null;
-        while (!isCompleteConnect && !m_failedConnect) yield return null;
+        // a failed initial request ends the wait too: the screen is built and can be left
+        while (!IsConnectEnded) yield return null;
         ToolLog.SetLogAction(LogActionDef.SCENE_EVOLVE_MENU);
         UIManager.BeginGroup(Group);
         var top = Make<EvolveMenuViewTop>(EvolutionTemplates.TopPath);

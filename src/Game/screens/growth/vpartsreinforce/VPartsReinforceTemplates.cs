@@ -3,6 +3,7 @@ using Lumora.Engine;
 using Lumora.Screens.Inventory;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
+using Lumora.UI.Templates;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Growth;
@@ -26,19 +27,10 @@ public static class VPartsReinforceTemplates
     {
         if (!s_registered.Enter()) return;
         InventoryTemplates.Register();
-        if (!Resources.HasTemplate(VPartsReinforceMain.TouchRejectPath)) Resources.RegisterTemplate(VPartsReinforceMain.TouchRejectPath, BuildTouchReject);
+        if (!Resources.HasTemplate(VPartsReinforceMain.TouchRejectPath))
+            Resources.RegisterTemplate(VPartsReinforceMain.TouchRejectPath, () => TouchRejectTemplate.Build(WindowDepth - 1));
         Resources.RegisterTemplate(VPartsReinforceView.TemplatePath, BuildWindow);
         Resources.RegisterTemplate(VPartsSelectEnhanceLevel.TemplatePath, VPartsSelectEnhanceLevel.BuildTemplate);
-    }
-
-    private static SceneObject BuildTouchReject()
-    {
-        var root = new SceneObject("panel_touch_reject");
-        root.AddComponent<UIPanel>().Depth = WindowDepth - 1;
-        var wall = UIBuild.Texture(root.Transform, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = new Color(0, 0, 0, 0.004f);
-        UIBuild.Collider(wall);
-        return root;
     }
 
     internal static UILabel Text(Transform t, string name, int size, int w, float x, float y, string text = "", int depth = 6)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Engine;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
+using Lumora.UI.Templates;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Home;
@@ -17,7 +18,8 @@ public static class RewardTemplates
         Resources.RegisterTemplate(GetRewardWin.TemplatePath, BuildRewardWin);
         Resources.RegisterTemplate(GetRewardWin.EffectPath, BuildEffect);
         Resources.RegisterTemplate(GetAllRewardWin.TemplatePath, BuildAllRewards);
-        Resources.RegisterTemplate(Subsecne.GetRewardsMain.TouchRejectPath, BuildTouchReject);
+        // nothing below the rewards scene takes a touch
+        Resources.RegisterTemplate(Subsecne.GetRewardsMain.TouchRejectPath, () => TouchRejectTemplate.Build(85, 0.01f));
     }
 
     private static SceneObject BuildRewardWin()
@@ -97,17 +99,6 @@ public static class RewardTemplates
         UIBuild.Collider(close);
         d.m_EventClose = close.SceneObject.AddComponent<UIButton>();
         UIBuild.Clip(root, ClipLibrary.WindowOpen(), playAutomatically: false);
-        return root;
-    }
-
-    // Full-screen and invisible: nothing below the rewards scene takes a touch.
-    private static SceneObject BuildTouchReject()
-    {
-        var root = new SceneObject("panel_touch_reject");
-        root.AddComponent<UIPanel>().Depth = 85;
-        var wall = UIBuild.Texture(root.Transform, "reject", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = new Color(0, 0, 0, 0.01f);
-        UIBuild.Collider(wall);
         return root;
     }
 }

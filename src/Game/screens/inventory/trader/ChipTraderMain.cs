@@ -18,16 +18,14 @@ namespace Lumora.Screens.Inventory;
 /// awakening and cross-Velta ones narrowed by series. Arguments "trader_type" (the line-up to open) and "title_id"
 /// (a series of the pilot-chip line-ups).
 /// </summary>
-public sealed class ChipTraderMain : SingletonBase<ChipTraderMain>
+public sealed class ChipTraderMain : MenuSceneMainBase<ChipTraderMain>
 {
     public const string GroupName = "chip_trader";
     public const string TraderTypeKey = "trader_type", TitleIdKey = "title_id";
     public const int LauncherDepth = 23;
     public const float SceneChangeUnlockSeconds = 1.5f;
 
-    [NonSerialized] public bool isCompleteConnect, isCompleteConnectPilotChip, isCompleteConnectSSChip, isCompleteConnectAwakeningUnit,
-        isCompleteConnectCrossVeltaUnit;
-    [NonSerialized] private bool m_failedConnect;
+    [NonSerialized] public bool isCompleteConnectPilotChip, isCompleteConnectSSChip, isCompleteConnectAwakeningUnit, isCompleteConnectCrossVeltaUnit;
     [NonSerialized] public CommonTraderView? view;
     [NonSerialized] private ChipTraderModel? model;
     [NonSerialized] public CommonTraderController? controller;
@@ -42,21 +40,13 @@ public sealed class ChipTraderMain : SingletonBase<ChipTraderMain>
         CommonTraderTemplates.Register();
     }
 
-    protected override void OnSingletonAwake() => StartRoutine(nameof(BuildScene));
-
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         StopRoutine(nameof(AllowSceneChange));
-        isCompleteConnect = false;
         UIManager.ClearGroup(GroupName);
         Launcher.Manager.Clear();
     }
-
-    public void SendCompleteConnect() => isCompleteConnect = true;
-
-    // a failed ring answer ends the wait: the panel shows its titles and the menu, and back still leaves
-    public void SendFailedConnect() => m_failedConnect = true;
 
     private static Dictionary<string, object?>? Args => SceneManager.CurrentScene?.args;
 
@@ -89,7 +79,7 @@ public sealed class ChipTraderMain : SingletonBase<ChipTraderMain>
 
     private static bool IsMulti(TraderType type) => type is not (TraderType.PilotParts or TraderType.PilotPartsTaiki);
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         while (SceneManager.Instance is null) yield return null;
         MenuBarManager.IsSceneChangeDisable = true;
@@ -102,7 +92,8 @@ public sealed class ChipTraderMain : SingletonBase<ChipTraderMain>
             view.TraderBadgeCtrl.AllOff();
             view.SetOpenListBtnEnable(false);
         }
-        while (!isCompleteConnect && !m_failedConnect) yield return null;
+        // a failed ring answer ends the wait: the panel shows its titles and the menu, and back still leaves
+        while (!IsConnectEnded) yield return null;
         if (isCompleteConnect && ConnectManager.Response<GameRingResponse>() is { } ring)
         {
             model = new ChipTraderModel(ring, TraderType.SChip);

@@ -13,10 +13,8 @@ namespace Lumora.Screens.Inventory;
 /// The root of a trader with one line-up and no tabs, badges or series (the medal and pilot-chip traders): the panel,
 /// the model from the scene's initial answer and the controller.
 /// </summary>
-public abstract class SingleTraderMain<T> : SingletonBase<T> where T : SingleTraderMain<T>
+public abstract class SingleTraderMain<T> : MenuSceneMainBase<T> where T : SingleTraderMain<T>
 {
-    [NonSerialized] public bool isCompleteConnect;
-    [NonSerialized] private bool m_failedConnect;
     [NonSerialized] public CommonTraderView? view;
     [NonSerialized] public CommonTraderModelBase? model;
     [NonSerialized] public CommonTraderController? controller;
@@ -35,28 +33,21 @@ public abstract class SingleTraderMain<T> : SingletonBase<T> where T : SingleTra
 
     protected abstract void Leave();
 
-    protected override void OnSingletonAwake() => StartRoutine(nameof(BuildScene));
-
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
-        isCompleteConnect = false;
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(GroupName);
     }
 
-    public void SendCompleteConnect() => isCompleteConnect = true;
-
-    // a failed initial request ends the wait: the panel stays empty and back still leaves
-    public void SendFailedConnect() => m_failedConnect = true;
-
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         if (LogsFirst) ToolLog.SetLogAction(OpenAction);
         while (SceneManager.Instance is null) yield return null;
         if (!LogsFirst) ToolLog.SetLogAction(OpenAction);
         view = CommonTraderView.Open(PanelType, GroupName);
         if (view is not null) view.BackAction = BackAction;
-        while (!isCompleteConnect && !m_failedConnect) yield return null;
+        // a failed initial request ends the wait: the panel stays empty and back still leaves
+        while (!IsConnectEnded) yield return null;
         if (!isCompleteConnect || MakeModel() is not { } made || view is null) yield break;
         model = made;
         view.UpdateResourceCount();

@@ -15,14 +15,14 @@ namespace Lumora.Screens.Inventory;
 /// and the materials; the arguments "vparts_start", "parts_start" and "ship_start" (first one present wins) open a
 /// panel at once.
 /// </summary>
-public sealed partial class TraderMain : SingletonBase<TraderMain>
+public sealed partial class TraderMain : MenuSceneMainBase<TraderMain>
 {
     public const string uiGroup = "trader";
     public const int LauncherDepth = 9;
 
     [NonSerialized] public TraderView? view;
     [NonSerialized] public GameTraderForShipResponse? initialAnswer;
-    [NonSerialized] public bool isCompleteConnect, isCardListUpdated;
+    [NonSerialized] public bool isCardListUpdated;
 
     /// <summary>The scene's initial call reports its failures itself: no error dialog, the wait ends without an answer.</summary>
     public static bool ErrorHandler_RequestTraderForShip(ServerWebResponse response) => true;
@@ -33,17 +33,15 @@ public sealed partial class TraderMain : SingletonBase<TraderMain>
         TraderTemplates.Register();
     }
 
-    protected override void OnSingletonAwake() => StartRoutine(nameof(BuildScene));
-
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         view = null;
         UIManager.ClearGroup(uiGroup);
         Launcher.Manager.Clear();
     }
 
-    public void SendCompleteConnect()
+    public override void SendCompleteConnect()
     {
         initialAnswer = ConnectManager.Response<GameTraderForShipResponse>();
         if (initialAnswer is { } r)
@@ -53,10 +51,8 @@ public sealed partial class TraderMain : SingletonBase<TraderMain>
             UserInfo.Inst.MaterialGamma = r.mc;
             UserInfo.Inst.MaterialDelta = r.md;
         }
-        isCompleteConnect = true;
+        base.SendCompleteConnect();
     }
-
-    public void SendFailedConnect() => isCompleteConnect = true;
 
     public void SendMessageBack()
     {
@@ -75,7 +71,7 @@ public sealed partial class TraderMain : SingletonBase<TraderMain>
         SceneManager.BackScene();
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         ToolLog.SetLogAction(LogActionDef.SCENE_MTRADER);
         yield return null;
@@ -90,7 +86,7 @@ public sealed partial class TraderMain : SingletonBase<TraderMain>
         TutorialSealedManager.OpenTreader();
         isCardListUpdated = false;
         if (!UserInfo.Inst.UpdateCardList(_ => isCardListUpdated = true)) isCardListUpdated = true;
-        while (!isCompleteConnect || !isCardListUpdated) yield return null;
+        while (!IsConnectEnded || !isCardListUpdated) yield return null;
         view.UpdateMatrial();
         StartByArguments(view);
         Launcher.Manager.Setup(null);

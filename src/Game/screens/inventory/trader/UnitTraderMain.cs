@@ -13,7 +13,7 @@ namespace Lumora.Screens.Inventory;
 /// The unit trader ("unit_trader"): awakening tickets buy the offered units, grouped by series. Its mode stays
 /// <see cref="TraderMode.Evolve"/>, so the scene's initial request is the awakening line-up.
 /// </summary>
-public sealed partial class UnitTraderMain : SingletonBase<UnitTraderMain>
+public sealed partial class UnitTraderMain : MenuSceneMainBase<UnitTraderMain>
 {
     public const string uiGroup = "unit_trader";
     public const string panelPath = UnitTraderTemplates.PanelPath;
@@ -37,7 +37,6 @@ public sealed partial class UnitTraderMain : SingletonBase<UnitTraderMain>
     public static bool BackLock => false;
 
     [NonSerialized] public UnitTraderController? controller;
-    [NonSerialized] public bool isCompleteConnect;
 
     public static void RegisterTemplate()
     {
@@ -45,23 +44,12 @@ public sealed partial class UnitTraderMain : SingletonBase<UnitTraderMain>
         UnitTraderTemplates.Register();
     }
 
-    protected override void OnSingletonAwake()
-    {
-        isCompleteConnect = false;
-        StartRoutine(nameof(BuildScene));
-    }
-
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         controller = null;
         UIManager.ClearGroup(uiGroup);
     }
-
-    public void SendCompleteConnect() => isCompleteConnect = true;
-
-    // a failed line-up counts as done: the screen then shows its empty list and its menu bar still leaves
-    public void SendFailedConnect() => isCompleteConnect = true;
 
     public void SendMessageBack()
     {
@@ -77,10 +65,11 @@ public sealed partial class UnitTraderMain : SingletonBase<UnitTraderMain>
         SceneManager.BackScene();
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         while (SceneManager.Instance is null) yield return null;
-        while (!isCompleteConnect) yield return null;
+        // a failed line-up counts as done: the screen then shows its empty list and its menu bar still leaves
+        while (!IsConnectEnded) yield return null;
         ToolLog.SetLogAction(LogActionDef.SCENE_EVOLVE_TRADER);
         // without an answer the model is empty: the menu bar, the no-unit message and the currency still show
         var answer = ConnectManager.Response<GameTicketAwakeUnitLineupResponse>();

@@ -1,6 +1,7 @@
 using Lumora.Engine;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
+using Lumora.UI.Templates;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Options;
@@ -23,7 +24,7 @@ public static class LimitItemTemplates
         Add(LimitItemMain.DetailPath, () => BuildWindow("panel_window_item_limit", false));
         Add(LimitItemMain.HomePath, () => BuildWindow("panel_window_item_limit_info", true));
         Add(RowPath, BuildRow);
-        Add(TouchRejectPath, BuildTouchReject);
+        Add(TouchRejectPath, () => TouchRejectTemplate.Build(WindowDepth - 10));
     }
 
     private static void Add(string path, Func<SceneObject> build)
@@ -91,15 +92,5 @@ public static class LimitItemTemplates
         l.Color = DialogArt.MessageColor;
         l.Alignment = align;
         label = l;
-    }
-
-    private static SceneObject BuildTouchReject()
-    {
-        var root = new SceneObject("panel_touch_reject");
-        root.AddComponent<UIPanel>().Depth = WindowDepth - 10;
-        var wall = UIBuild.Texture(root.Transform, "wall", "", 4000, 2000, 0, texture: Textures.White);
-        wall.Color = new Color(0, 0, 0, 0.004f);
-        UIBuild.Collider(wall);
-        return root;
     }
 }

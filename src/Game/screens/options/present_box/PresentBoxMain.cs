@@ -13,13 +13,12 @@ namespace Lumora.Screens.Options;
 /// The present box scene ("present_box"): its panel at once, then, once the box list has come, the data model, the
 /// controller and the pop-up main menu; back is refused while a receipt or its presentation runs.
 /// </summary>
-public sealed class PresentBoxMain : SingletonBase<PresentBoxMain>
+public sealed class PresentBoxMain : MenuSceneMainBase<PresentBoxMain>
 {
     public const string PanelPath = PresentBoxTemplates.PanelPath;
     public const string Group = "present_box";
     public const int ActionOpen = 28, ActionBackKey = 1003, LauncherDepth = 14;
 
-    [NonSerialized] public bool isCompleteConnect;
     [NonSerialized] public PresentBoxController? controller;
     [NonSerialized] public PresentBoxDatamodel? datamodel;
     [NonSerialized] public PresentBoxView? view;
@@ -30,29 +29,14 @@ public sealed class PresentBoxMain : SingletonBase<PresentBoxMain>
         PresentBoxTemplates.Register();
     }
 
-    protected override void OnSingletonAwake()
-    {
-        isCompleteConnect = false;
-        StartRoutine(nameof(BuildScene));
-    }
-
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
-        isCompleteConnect = false;
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(Group);
         UIManager.ClearGroup(PresentBoxHistoryWin.Group);
         ModalDialog.ClearAllDialog();
         Launcher.Manager.Clear();
     }
-
-    public void SendCompleteConnect() => isCompleteConnect = true;
-
-    // a failed list request ends the wait too: the panel then stays without list and buttons
-    public void SendFailedConnect() => isCompleteConnect = true;
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
 
     public void SendMessageBack()
     {
@@ -69,7 +53,7 @@ public sealed class PresentBoxMain : SingletonBase<PresentBoxMain>
         SceneManager.BackScene();
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         ToolLog.SetLogAction(ActionOpen);
         while (SceneManager.Instance is null) yield return null;
@@ -80,7 +64,8 @@ public sealed class PresentBoxMain : SingletonBase<PresentBoxMain>
             yield break;
         }
         view.backAction = BackAction;
-        while (!isCompleteConnect) yield return null;
+        // a failed list request ends the wait too: the panel then stays without list and buttons
+        while (!IsConnectEnded) yield return null;
         if (ConnectManager.Response<GamePresentListResponse>() is not { } list)
         {
             Log.Info("present box: no list answer; the panel stays empty");

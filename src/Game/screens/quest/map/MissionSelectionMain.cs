@@ -15,12 +15,10 @@ namespace Lumora.Screens.Quest;
 /// The quest map scene ("mission_selection"): its panel, the model from the scene's quest-list answer and the
 /// controller on its own object; the back key and the clean-up at the end.
 /// </summary>
-public sealed class MissionSelectionMain : SingletonBase<MissionSelectionMain>
+public sealed class MissionSelectionMain : MenuSceneMainBase<MissionSelectionMain>
 {
     public const string GroupName = "mission_selection";
 
-    [NonSerialized] public bool isCompleteConnect;
-    [NonSerialized] public bool isFailedConnect;
     [NonSerialized] public MissionSelectionDatamodel? datamodel;
     [NonSerialized] public MissionSelectionController? controller;
     [NonSerialized] public MissionSelectionView? view;
@@ -35,26 +33,13 @@ public sealed class MissionSelectionMain : SingletonBase<MissionSelectionMain>
         MissionSelectionTemplates.Register();
     }
 
-    protected override void OnSingletonAwake()
-    {
-        isCompleteConnect = false;
-        StartRoutine(nameof(BuildScene));
-    }
-
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
-        isCompleteConnect = false;
+        base.OnSingletonDestroy();
         if (GetRewardWin.Instance is not null) UIManager.ClearGroup(GetRewardWin.Group);
         UIManager.ClearGroup(GroupName);
         ModalDialog.ClearAllDialog();
     }
-
-    public void SendCompleteFadein() { }
-    public void SendCompleteConnect() => isCompleteConnect = true;
-    public void SendFailedConnect() => isFailedConnect = true;
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
 
     // "ShowNewQuest", "ShowNewContents" and "PlayPilotIconAnim" reach the controller on this same object
 
@@ -76,14 +61,14 @@ public sealed class MissionSelectionMain : SingletonBase<MissionSelectionMain>
         if (SceneManager.NextScene is not null) push_back_scene = true;
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         ToolLog.SetLogAction(5);
         while (SceneManager.Instance is null) yield return null;
         while (!AssetBundleManager.IsDone) yield return null;
         view = UIManager.InstantiatePanel(MissionSelectionTemplates.PanelPath, GroupName)?.GetComponent<MissionSelectionView>();
         if (view is not null) view.backAction = BackAction;
-        while (!isCompleteConnect && !isFailedConnect) yield return null;
+        while (!IsConnectEnded) yield return null;
         var answer = isCompleteConnect ? ConnectManager.Response<GameQuestListResponse>() : null;
         if (answer is not null && view is not null)
         {

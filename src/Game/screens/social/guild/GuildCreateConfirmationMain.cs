@@ -12,7 +12,7 @@ namespace Lumora.Screens.Social;
 /// The creation's confirmation ("guild_create_confirmation"): the chosen values read-only and the request that
 /// founds the guild; success leads to the new guild's top, a failure gives the form back.
 /// </summary>
-public sealed class GuildCreateConfirmationMain : SingletonBase<GuildCreateConfirmationMain>
+public sealed class GuildCreateConfirmationMain : MenuSceneMainBase<GuildCreateConfirmationMain>
 {
     public const string Group = "guildCreateConfirmation";
 
@@ -21,19 +21,11 @@ public sealed class GuildCreateConfirmationMain : SingletonBase<GuildCreateConfi
     [NonSerialized] public GuildCreateConfirmationView? view;
     [NonSerialized] public GuildCreateMain.GuildCreateParam? guildCreateParam;
 
-    protected override void OnSingletonAwake() => StartRoutine(nameof(BuildScene));
-
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(Group);
     }
-
-    public void SendCompleteConnect() { }
-    public void SendFailedConnect() { }
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
 
     public void SendMessageBack()
     {
@@ -50,7 +42,7 @@ public sealed class GuildCreateConfirmationMain : SingletonBase<GuildCreateConfi
         SceneManager.BackScene([new KeyValuePair<string, object?>(GuildCreateMain.ArgCreateParam, guildCreateParam)]);
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         ToolLog.SetLogAction(GuildCreateMain.ActionOpen);
         while (SceneManager.Instance is null) yield return null;

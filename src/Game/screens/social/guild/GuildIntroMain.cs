@@ -15,7 +15,7 @@ namespace Lumora.Screens.Social;
 /// The guild area's entry ("guild_intro"): a player in a guild goes straight on to its top screen; one without a guild
 /// sees the explanation with its create and search buttons.
 /// </summary>
-public sealed class GuildIntroMain : SingletonBase<GuildIntroMain>
+public sealed class GuildIntroMain : MenuSceneMainBase<GuildIntroMain>
 {
     public const string Group = "guildIntro";
     public const int ActionOpen = 45, ActionCreate = 47, ActionSearch = 49, ActionBackKey = 1003, LauncherDepth = 23;
@@ -23,29 +23,19 @@ public sealed class GuildIntroMain : SingletonBase<GuildIntroMain>
     [NonSerialized] public GuildIntroController? controller;
     [NonSerialized] public GuildIntroBGView? viewBG;
     [NonSerialized] public GuildIntroView? view;
-    [NonSerialized] public bool is_connect_done;
-    [NonSerialized] private bool m_failedConnect;
 
     protected override void OnSingletonAwake()
     {
         BgmManager.StartByType(BGMType.BGM_F01, "");
-        StartRoutine(nameof(BuildScene));
+        base.OnSingletonAwake();
     }
 
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(Group);
         Launcher.Manager.Clear();
     }
-
-    public void SendCompleteConnect() => is_connect_done = true;
-
-    // the screen stays empty after a failed request (the back key still leads back), and the build ends
-    public void SendFailedConnect() => m_failedConnect = true;
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
 
     public void SendMessageBack()
     {
@@ -69,12 +59,13 @@ public sealed class GuildIntroMain : SingletonBase<GuildIntroMain>
         return true;
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         ToolLog.SetLogAction(ActionOpen);
         while (SceneManager.Instance is null) yield return null;
-        while (!is_connect_done && !m_failedConnect) yield return null;
-        if (!is_connect_done) yield break;
+        // the screen stays empty after a failed request (the back key still leads back), and the build ends
+        while (!IsConnectEnded) yield return null;
+        if (!isCompleteConnect) yield break;
         var answer = ConnectManager.Response<GameGuildGetResponse>();
         if (answer is { guild_id: not 0 })
         {

@@ -11,7 +11,7 @@ namespace Lumora.Screens.Social;
 /// The guild top screen ("guild_menu"): one guild's profile, the actions the server allows on it, the guild bars,
 /// the guild chat bar and, on the player's own guild, the mascot beside it.
 /// </summary>
-public sealed class GuildMain : SingletonBase<GuildMain>
+public sealed class GuildMain : MenuSceneMainBase<GuildMain>
 {
     public const string Group = "guild";
     public const string BackGroundLayer = "BackGround";
@@ -26,8 +26,6 @@ public sealed class GuildMain : SingletonBase<GuildMain>
     [NonSerialized] public GuildController? controller;
     [NonSerialized] public GuildTopBGView? viewBG;
     [NonSerialized] public GuildTopView? view;
-    [NonSerialized] public bool is_connect_done;
-    [NonSerialized] private bool m_failedConnect;
     [NonSerialized] public bool is_myguild = true;
     [NonSerialized] public int search_guild_id;
     [NonSerialized] public float search_ver_value;
@@ -45,12 +43,12 @@ public sealed class GuildMain : SingletonBase<GuildMain>
     protected override void OnSingletonAwake()
     {
         BgmManager.StartByType(BGMType.BGM_F01, "");
-        StartRoutine(nameof(BuildScene));
+        base.OnSingletonAwake();
     }
 
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(Group);
         // the page's windows live under the UI root: none outlives the page
         foreach (var window in WindowGroups) UIManager.ClearGroup(window);
@@ -60,15 +58,10 @@ public sealed class GuildMain : SingletonBase<GuildMain>
     private static readonly string[] WindowGroups =
         [GuildRequestListWin.Group, GuildUserDetailWin.Group, GuildGradeListWin.Group, GuildGradeAcquiredWin.Group];
 
-    public void SendCompleteConnect() => is_connect_done = true;
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
-
     /// <summary>The page could not be read: back to where the player came from, search state and all.</summary>
-    public void SendFailedConnect()
+    public override void SendFailedConnect()
     {
-        m_failedConnect = true;
+        base.SendFailedConnect();
         ReadArguments();
         SceneManager.BackScene(SearchArguments());
     }
@@ -151,15 +144,15 @@ public sealed class GuildMain : SingletonBase<GuildMain>
         else if (type == ChangeSearchResultFlagType.JoinReq) entry.en_join_req = flag;
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         ToolLog.SetLogAction(ActionOpen);
         while (SceneManager.Instance is null) yield return null;
         ReadArguments();
         GuildTopTemplates.Register();
         viewBG = UIManager.InstantiatePanel(GuildTopTemplates.TopBGPath, Group)?.GetComponent<GuildTopBGView>();
-        while (!is_connect_done && !m_failedConnect) yield return null;
-        if (!is_connect_done) yield break;
+        while (!IsConnectEnded) yield return null;
+        if (!isCompleteConnect) yield break;
         var answer = ConnectManager.Response<GameGuildResponse>();
         if (answer is null) yield break;
         view = UIManager.InstantiatePanel(GuildTopTemplates.TopPath, Group)?.GetComponent<GuildTopView>();

@@ -11,7 +11,7 @@ namespace Lumora.Screens.Social;
 /// The mascot ("guild_mascot") beside the top screen of the player's own guild: a character that changes its face at
 /// random when tapped. Another guild's page keeps it out of sight.
 /// </summary>
-public sealed class GuildMascotMain : SingletonBase<GuildMascotMain>
+public sealed class GuildMascotMain : MenuSceneMainBase<GuildMascotMain>
 {
     public const string Group = "guildMascot";
     public const int MascotId = 13, ActionOpen = 51;
@@ -28,20 +28,13 @@ public sealed class GuildMascotMain : SingletonBase<GuildMascotMain>
         return face == FaceType.Default ? name : name + "_" + face.ToString().ToLowerInvariant() + "01";
     }
 
-    protected override void OnSingletonAwake() => StartRoutine(nameof(BuildScene));
-
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(Group);
     }
 
-    public void SendCompleteConnect() { }
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
-
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         ToolLog.SetLogAction(ActionOpen);
         while (SceneManager.Instance is null) yield return null;

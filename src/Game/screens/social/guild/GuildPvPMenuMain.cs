@@ -13,7 +13,7 @@ namespace Lumora.Screens.Social;
 /// The guild arena menu ("guild_pvp_menu"): offered opponents on one tab, the player's last guild battles on the
 /// other; each leads to the versus formation. Entered from the guild top and from the formation after a save.
 /// </summary>
-public sealed class GuildPvPMenuMain : SingletonBase<GuildPvPMenuMain>
+public sealed class GuildPvPMenuMain : MenuSceneMainBase<GuildPvPMenuMain>
 {
     public const string Group = "guild_pvp_menu";
     public const int ActionOpen = 59, ActionBack = 1003;
@@ -27,19 +27,14 @@ public sealed class GuildPvPMenuMain : SingletonBase<GuildPvPMenuMain>
     protected override void OnSingletonAwake()
     {
         ToolLog.SetLogAction(ActionOpen);
-        StartRoutine(nameof(BuildScene));
+        base.OnSingletonAwake();
     }
 
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(Group);
     }
-
-    public void SendCompleteConnect() { }
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
 
     public void SendMessageBack()
     {
@@ -83,7 +78,7 @@ public sealed class GuildPvPMenuMain : SingletonBase<GuildPvPMenuMain>
         _ => null,
     };
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         while (!AssetBundleManager.IsDone) yield return null;
         var args = SceneManager.CurrentScene?.args;

@@ -8,21 +8,17 @@ using Lumora.Screens.Options.OfflineSetup;
 namespace Lumora.Screens.Story.Replay;
 
 /// <summary>Shared by both replay roots: the panel, the model, the controller and the back handling.</summary>
-public abstract class ScenarioRootBase<T> : SingletonBase<T> where T : ScenarioRootBase<T>
+public abstract class ScenarioRootBase<T> : MenuSceneMainBase<T> where T : ScenarioRootBase<T>
 {
     [NonSerialized] public ScenarioController? controller;
     [NonSerialized] public ScenarioDatamodel? datamodel;
     [NonSerialized] public ScenarioView? view;
 
-    protected override void OnSingletonAwake() => StartRoutine(nameof(BuildScene));
-
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(ScenarioController.UIGroup);
     }
-
-    public abstract IEnumerator BuildScene();
 
     public void SendMessageBack()
     {
@@ -56,9 +52,6 @@ public abstract class ScenarioRootBase<T> : SingletonBase<T> where T : ScenarioR
 /// <summary>The online replay screen ("scenario_selection"): its catalogue is the answer of the scene's initial request.</summary>
 public sealed class ScenarioMain : ScenarioRootBase<ScenarioMain>
 {
-    [NonSerialized] public bool isCompleteConnect;
-    [NonSerialized] private bool m_failedConnect;
-
     public static void RegisterTemplate()
     {
         SceneManager.RegisterSceneTemplate<ScenarioMain>(SceneManager.SceneList.ScenarioSelection);
@@ -66,15 +59,11 @@ public sealed class ScenarioMain : ScenarioRootBase<ScenarioMain>
         ScenarioTemplates.Register();
     }
 
-    public void SendCompleteConnect() => isCompleteConnect = true;
-
-    public void SendFailedConnect() => m_failedConnect = true;
-
     public override IEnumerator BuildScene()
     {
         ToolLog.SetLogAction(39);
         // A failed request still builds the panel without lists, so the back button works.
-        while (!isCompleteConnect && !m_failedConnect) yield return null;
+        while (!IsConnectEnded) yield return null;
         BuildPanel(ScenarioTemplates.PanelPath);
         var answer = isCompleteConnect ? ConnectManager.Response<GameMenuAlbumSenarioResponse>() : null;
         if (answer is not null) BuildLists<ScenarioController>(new ScenarioDatamodel(answer));
