@@ -156,19 +156,8 @@ public static class TraderTemplates
         return p;
     }
 
-    private static RecycleScrollPanel List(Transform parent, string name, string rowPath, int height)
-    {
-        var scroll = UIBuild.ScrollView(parent, name, Depth + 1, RowWidth, height, ScrollMovement.Vertical, 0, 0);
-        UIBuild.DragArea(parent, name + "_drag", scroll, RowWidth, height, 1);
-        var grid = UIBuild.Grid(scroll.Transform, "grid", RowWidth, RowHeight, GridArrangement.Vertical);
-        grid.Transform.LocalPosition = new Vector3(0, height / 2f - RowHeight / 2f, 0);
-        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = scroll.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = rowPath;
-        return list;
-    }
+    private static RecycleScrollPanel List(Transform parent, string name, string rowPath, int height) =>
+        RecycleListBuild.Vertical(parent, name, Depth + 1, RowWidth, height, RowHeight, rowPath);
 
     private static TraderShipPanelView BuildShipPanel(Transform t, TraderView view)
     {
