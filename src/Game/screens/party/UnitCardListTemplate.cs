@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumora.Engine;
 using Lumora.UI;
 using Lumora.UI.Cards;
@@ -46,17 +45,10 @@ public static class UnitCardListTemplate
     /// <summary>A clipped vertical recycling list of items <paramref name="itemHeight"/> tall, with its drag area and scroll bar, on <paramref name="t"/>.</summary>
     public static RecycleScrollPanel BuildScroll(Transform t, int width, int height, float itemHeight, int depth)
     {
-        var scroll = UIBuild.ScrollView(t, "scroll_view", depth, width, height, ScrollMovement.Vertical);
-        UIBuild.DragArea(t, "drag_area", scroll, width, height, 1);
-        var grid = UIBuild.Grid(scroll.Transform, "grid", width, itemHeight);
-        grid.Transform.LocalPosition = new Vector3(0, height / 2f - itemHeight / 2f, 0);
+        var list = RecycleListBuild.Vertical(t, "scroll_view", depth, width, height, itemHeight, null, dragName: "drag_area");
         var bar = UIBuild.ScrollBar(t, "scroll_bar", DialogArt.AtlasName, DialogArt.Solid, DialogArt.Button, 10, height, true, 2, width / 2f + 12, 0);
         bar.Background!.Color = new Color(0.2f, 0.22f, 0.3f);
         bar.Foreground!.Color = new Color(0.75f, 0.8f, 0.9f);
-        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = scroll.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
         list.m_ScrollBar = bar;
         return list;
     }

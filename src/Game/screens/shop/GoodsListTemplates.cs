@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.Screens.Social;
 using Lumora.Screens.UnitQuest;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
@@ -56,24 +57,12 @@ public static class GoodsListTemplates
             if (!atlas.HasSprite(m) || atlas.GetSprite(m).IsPlaceholder) atlas.AddSprite(m, panel.Texture, panel.Uv, panel.Border);
     }
 
-    private static UILabel Light(UILabel l, TextAlignment align = TextAlignment.Left)
-    {
-        l.Color = Color.White;
-        l.Alignment = align;
-        return l;
-    }
-
+    // the menu screens' texts: white or keyed labels
     private static UILabel Text(Transform p, string name, int size, int width, float x, float y, int depth, TextAlignment align = TextAlignment.Left) =>
-        Light(UIBuild.Label(p, name, "", size, width, size + 10, depth, x, y), align);
+        FriendTemplates.Text(p, name, size, width, x, y, depth, align);
 
     private static UILabel Keyed(Transform p, string name, string key, int size, int width, float x, float y, int depth, Color color,
-        TextAlignment align = TextAlignment.Left)
-    {
-        var l = UILocalize.Bind(UIBuild.Label(p, name, "", size, width, size + 10, depth, x, y), key);
-        l.Color = color;
-        l.Alignment = align;
-        return l;
-    }
+        TextAlignment align = TextAlignment.Left) => FriendTemplates.Keyed(p, name, key, size, width, x, y, depth, color, align);
 
     private static UIEventListener Button(Transform parent, string name, string key, int width, float x, float y, ButtonColor color)
     {

@@ -243,17 +243,10 @@ public static class NumSelectWindowTemplate
         manager.btnNg = UIEventListener.Get(ng.SceneObject);
 
         // the wheel: a window one number tall, the number in focus at its centre
-        var view = UIBuild.ScrollView(wt, "wheel", 21, 200, ItemHeight, ScrollMovement.Vertical, 0, 20);
-        view.Panel.ClipSoftness = Vector2.Zero;
-        UIBuild.DragArea(wt, "wheel_drag", view, 200, ItemHeight * 2, 2).Transform.LocalPosition = new Vector3(0, 20, 0);
-        var grid = UIBuild.Grid(view.Transform, "grid", 200, ItemHeight, GridArrangement.Vertical);
-        var list = view.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = view.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = ItemPath;
+        var list = RecycleListBuild.Vertical(wt, "wheel", 21, 200, ItemHeight, ItemHeight, ItemPath, 2, 0, 20, gridY: 0, softness: Vector2.Zero,
+            dragHeight: ItemHeight * 2);
         manager.scrollPanel = list;
-        manager.centerOnChild = grid.SceneObject.AddComponent<FlexibleCenterOnChild>();
+        manager.centerOnChild = list.m_Grid!.SceneObject.AddComponent<FlexibleCenterOnChild>();
 
         var win = window.AddComponent<WindowBase>();
         UIBuild.Clip(window, ClipLibrary.WindowOpen(), false);

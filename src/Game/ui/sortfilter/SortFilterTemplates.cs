@@ -129,23 +129,15 @@ public static class SortFilterTemplates
         for (var i = 0; i < 3; i++)
         {
             var x = (i - 1) * (SortListWidth + 40);
-            var view = UIBuild.ScrollView(wt, "sort_list_" + i, WindowDepth + 1 + i, SortListWidth, SortItemHeight * SortListRows,
-                ScrollMovement.Vertical, x, 30);
-            view.Panel.ClipSoftness = Vector2.Zero;
-            UIBuild.DragArea(wt, "sort_drag_" + i, view, SortListWidth, SortItemHeight * SortListRows, 2)
-                .Transform.LocalPosition = new Vector3(x, 30, 0);
-            var grid = UIBuild.Grid(view.Transform, "grid", SortListWidth, SortItemHeight, GridArrangement.Vertical);
-            var list = view.SceneObject.AddComponent<RecycleScrollPanel>();
-            list.m_ScrollPanel = view.Panel;
-            list.m_Grid = grid;
-            list.m_ParentTransform = grid.Transform;
-            list.m_ItemPath = SortItemPath;
+            // the choice in focus sits at the centre
+            var list = RecycleListBuild.Vertical(wt, "sort_list_" + i, WindowDepth + 1 + i, SortListWidth, SortItemHeight * SortListRows, SortItemHeight,
+                SortItemPath, 2, x, 30, "sort_drag_" + i, gridY: 0, softness: Vector2.Zero);
             var rev = Button(wt, "btn_rev_" + i, "", 120, 44, x, -110);
             var high = UIBuild.Label(rev.Transform, "hight", "▼", 20, 100, 36, 5).SceneObject;
             var low = UIBuild.Label(rev.Transform, "low", "▲", 20, 100, 36, 5).SceneObject;
             win.sortGroup.Add(new UnitSortWin.SortGroup
             {
-                scrollPanel = list, center = grid.SceneObject.AddComponent<FlexibleCenterOnChild>(), btnRev = rev, hight = high, low = low,
+                scrollPanel = list, center = list.m_Grid!.SceneObject.AddComponent<FlexibleCenterOnChild>(), btnRev = rev, hight = high, low = low,
             });
         }
         win.btnExec = Button(wt, "btn_exec", "OK", 200, 56, 0, -175);

@@ -217,15 +217,8 @@ public static class DebugUnitSelectTemplate
 
     private static RecycleScrollPanel RecycleList(Transform parent, string name, int depth, int w, int h, float x, float y, SceneObject template, float cell)
     {
-        var view = UIBuild.ScrollView(parent, name, depth, w, h, ScrollMovement.Vertical, x, y);
-        view.Panel.ClipSoftness = Vector2.Zero;
-        view.DragEffect = DragEffect.None;
-        var grid = UIBuild.Grid(view.Transform, "grid", w, cell);
-        grid.Transform.LocalPosition = new Vector3(0, h / 2f - cell / 2f, 0);
-        var list = view.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = view.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
+        var list = RecycleListBuild.Vertical(parent, name, depth, w, h, cell, null, dragDepth: null, x: x, y: y, softness: Vector2.Zero);
+        list.SceneObject.GetComponent<UIScrollView>()!.DragEffect = DragEffect.None;
         list.m_ItemTemplate = template;
         list.m_ScrollItemSize = cell;
         return list;

@@ -55,14 +55,8 @@ public static class GashaWindowTemplates
         l.pickUpScrollInfo = new GashaLineUp.ScrollInfo { obj = pick.SceneObject, scrollPanel = pick, grid = pick.m_Grid };
 
         // the other tabs: pages of cells side by side
-        var view = GashaWindowArt.Scroll(wt, "scroll_unit", GashaWindowArt.PanelDepth + 2, listW, LineUpListHeight, 0, listY);
-        view.Movement = ScrollMovement.Horizontal;
-        var grid = UIBuild.Grid(view.Transform, "grid", listW, LineUpListHeight, GridArrangement.Horizontal);
-        var pages = view.SceneObject.AddComponent<RecycleScrollPanel>();
-        pages.m_ScrollPanel = view.Panel;
-        pages.m_Grid = grid;
-        pages.m_ParentTransform = grid.Transform;
-        l.unitScrollInfo = new GashaLineUp.ScrollInfo { obj = view.SceneObject, scrollPanel = pages, grid = grid };
+        var pages = RecycleListBuild.Horizontal(wt, "scroll_unit", GashaWindowArt.PanelDepth + 2, listW, LineUpListHeight, listW, null, 2, 0, listY);
+        l.unitScrollInfo = new GashaLineUp.ScrollInfo { obj = pages.SceneObject, scrollPanel = pages, grid = pages.m_Grid };
 
         var holder = UIBuild.Node(wt, "page_template");
         var page = new SceneObject("gasha_lineup_page", holder.Transform).AddComponent<GashaLineUpPool>();
@@ -108,13 +102,7 @@ public static class GashaWindowTemplates
     /// <summary>A vertical recycling list of <paramref name="rowHeight"/> rows built by <paramref name="row"/>.</summary>
     private static RecycleScrollPanel List(Transform parent, string name, int depth, int width, int height, float x, float y, int rowHeight, SceneObject row)
     {
-        var view = GashaWindowArt.Scroll(parent, name, depth, width, height, x, y);
-        var grid = UIBuild.Grid(view.Transform, "grid", width, rowHeight, GridArrangement.Vertical);
-        grid.Transform.LocalPosition = new Vector3(0, height / 2f - rowHeight / 2f, 0);
-        var list = view.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = view.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
+        var list = RecycleListBuild.Vertical(parent, name, depth, width, height, rowHeight, null, 2, x, y);
         var holder = UIBuild.Node(parent, name + "_template");
         row.Transform.SetParent(holder.Transform, false);
         holder.SetActive(false);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumora.Engine;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
@@ -46,18 +45,10 @@ public static class CampaignListTemplates
 
         var list = UIBuild.Node(centre, "null_canpaign_list", 0, 10).Transform;
         var holder = UIBuild.Node(list, "null_scrollview").Transform;
-        var scroll = UIBuild.ScrollView(holder, "scr_scroll_view", 61, RowWidth, ListHeight);
-        UIBuild.DragArea(holder, "scroll_drag", scroll, RowWidth, ListHeight, 2);
-        var grid = UIBuild.Grid(scroll.Transform, "grid", RowWidth, RowHeight, GridArrangement.Vertical);
-        grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - RowHeight / 2f, 0);
+        var recycle = RecycleListBuild.Vertical(holder, "scr_scroll_view", 61, RowWidth, ListHeight, RowHeight, CampaignList.RowPath, 2, dragName: "scroll_drag");
         var bar = UIBuild.ScrollBar(holder, "scroll_bar", DialogArt.AtlasName, DialogArt.Solid, DialogArt.Solid, 10, ListHeight, true, 62, RowWidth / 2f + 16, 0);
         bar.Background!.Color = new Color(0.8f, 0.82f, 0.86f);
         bar.Foreground!.Color = DialogArt.CaptionBarColor;
-        var recycle = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
-        recycle.m_ScrollPanel = scroll.Panel;
-        recycle.m_Grid = grid;
-        recycle.m_ParentTransform = grid.Transform;
-        recycle.m_ItemPath = CampaignList.RowPath;
         recycle.m_ScrollBar = bar;
         manager.m_scrollPanel = recycle;
         win.scrollContainer = holder.SceneObject;

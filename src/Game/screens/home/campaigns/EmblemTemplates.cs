@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumora.Engine;
 using Lumora.SortAndFilterDef;
 using Lumora.UI;
@@ -92,16 +91,8 @@ public static class EmblemTemplates
         m.m_openNum = UIBuild.Label(t, "txt_open_num", "", 18, 80, 26, 3, -80, 174);
         m.m_openNum.Color = DialogArt.MessageColor;
 
-        var scroll = UIBuild.ScrollView(t, "scr_scroll_view", 61, SlotWidth * 3, ListHeight, ScrollMovement.Vertical, 0, -60);
-        UIBuild.DragArea(t, "scroll_drag", scroll, SlotWidth * 3, ListHeight, 2).Transform.LocalPosition = new Vector3(0, -60, 0);
-        var grid = UIBuild.Grid(scroll.Transform, "grid", SlotWidth * 3, RowHeight, GridArrangement.Vertical);
-        grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - RowHeight / 2f, 0);
-        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = scroll.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = Selector.Manager.RowPath;
-        m.m_scrollPanel = list;
+        m.m_scrollPanel = RecycleListBuild.Vertical(t, "scr_scroll_view", 61, SlotWidth * 3, ListHeight, RowHeight, Selector.Manager.RowPath, 2, 0, -60,
+            "scroll_drag");
         return root;
     }
 

@@ -92,16 +92,7 @@ public static class LoginBonusTemplates
         ctrl.m_btn_tab_continue = FixedTab(t, "btn_tab_continue");
         ctrl.m_btn_tab_special = FixedTab(t, "btn_tab_special");
         ctrl.m_btn_tab_awaken = FixedTab(t, "btn_tab_awaken");
-        var view = UIBuild.ScrollView(t, "scr_tab", 30, TabWidth, TabListHeight);
-        UIBuild.DragArea(t, "tab_drag", view, TabWidth, TabListHeight, 1);
-        var grid = UIBuild.Grid(view.Transform, "grid", TabWidth, TabHeight, GridArrangement.Vertical);
-        grid.Transform.LocalPosition = new Vector3(0, TabListHeight / 2f - TabHeight / 2f, 0);
-        var list = view.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = view.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = TabPath;
-        ctrl.m_scrollTabPanel = list;
+        ctrl.m_scrollTabPanel = RecycleListBuild.Vertical(t, "scr_tab", 30, TabWidth, TabListHeight, TabHeight, TabPath, dragName: "tab_drag");
         area.SetActive(false);
         return area;
     }

@@ -156,30 +156,16 @@ public static class TraderTemplates
         return p;
     }
 
-    private static RecycleScrollPanel List(Transform parent, string name, string rowPath, int height)
-    {
-        var scroll = UIBuild.ScrollView(parent, name, Depth + 1, RowWidth, height, ScrollMovement.Vertical, 0, 0);
-        UIBuild.DragArea(parent, name + "_drag", scroll, RowWidth, height, 1);
-        var grid = UIBuild.Grid(scroll.Transform, "grid", RowWidth, RowHeight, GridArrangement.Vertical);
-        grid.Transform.LocalPosition = new Vector3(0, height / 2f - RowHeight / 2f, 0);
-        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = scroll.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = rowPath;
-        return list;
-    }
+    private static RecycleScrollPanel List(Transform parent, string name, string rowPath, int height) =>
+        RecycleListBuild.Vertical(parent, name, Depth + 1, RowWidth, height, RowHeight, rowPath);
 
     private static TraderShipPanelView BuildShipPanel(Transform t, TraderView view)
     {
         var node = UIBuild.Node(t, "ship_panel", 150, -10);
         var p = node.AddComponent<TraderShipPanelView>();
         p.view = view;
-        const int tabsY = ListHeight / 2 + 6;
-        p.obtainTab = Button(node.Transform, "btn_tab_obtain", "TRADER_PANEL_SHIP_TAB_OBTAIN", 200, 44, 4, -110, tabsY);
-        p.enforceTab = Button(node.Transform, "btn_tab_enforce", "TRADER_PANEL_SHIP_TAB_ENFORCE", 200, 44, 4, 110, tabsY);
-        p.obtainToggle = TabLine(p.obtainTab.Transform);
-        p.enforceToggle = TabLine(p.enforceTab.Transform);
+        (p.obtainTab, p.obtainToggle) = Tab(node.Transform, "btn_tab_obtain", "TRADER_PANEL_SHIP_TAB_OBTAIN", 200, -110);
+        (p.enforceTab, p.enforceToggle) = Tab(node.Transform, "btn_tab_enforce", "TRADER_PANEL_SHIP_TAB_ENFORCE", 200, 110);
         var list = List(node.Transform, "ship_scroll", ShipRowPath, ListHeight - 40);
         list.Transform.LocalPosition = new Vector3(0, -20, 0);
         p.list = list;
@@ -193,12 +179,9 @@ public static class TraderTemplates
         var node = UIBuild.Node(t, "vparts_panel", 150, -10);
         var p = node.AddComponent<TraderVPartsPanelView>();
         p.m_main_view = view;
-        const int tabsY = ListHeight / 2 + 6;
-        p.m_btnTabObtain = Button(node.Transform, "btn_tab_vparts_obtain", "TRADER_PANEL_SHIP_TAB_OBTAIN", 180, 44, 4, -180, tabsY);
-        p.m_btnTabEnforce = Button(node.Transform, "btn_tab_vparts_enforce", "TRADER_PANEL_VPARTS_TAB_ENFORCE", 180, 44, 4, 10, tabsY);
-        p.obtainToggle = TabLine(p.m_btnTabObtain.Transform);
-        p.enforceToggle = TabLine(p.m_btnTabEnforce.Transform);
-        var update = UIBuild.Node(node.Transform, "update_list", 200, tabsY);
+        (p.m_btnTabObtain, p.obtainToggle) = Tab(node.Transform, "btn_tab_vparts_obtain", "TRADER_PANEL_SHIP_TAB_OBTAIN", 180, -180);
+        (p.m_btnTabEnforce, p.enforceToggle) = Tab(node.Transform, "btn_tab_vparts_enforce", "TRADER_PANEL_VPARTS_TAB_ENFORCE", 180, 10);
+        var update = UIBuild.Node(node.Transform, "update_list", 200, TabsY);
         p.m_obj_updateList = update;
         var counter = UIBuild.Node(update.Transform, "time_counter", -10, 30).AddComponent<LimitTimeCounter>();
         counter.m_txt_time_remain = White(UIBuild.Label(counter.Transform, "txt_time", "", 16, 200, 22, 5));
@@ -296,13 +279,16 @@ public static class TraderTemplates
         return p;
     }
 
-    // the current tab's underline
-    private static SceneObject TabLine(Transform tab)
+    private const int TabsY = ListHeight / 2 + 6;
+
+    // a tab over a panel's list, and its underline shown while it is the current one
+    private static (UIButton, SceneObject) Tab(Transform parent, string name, string key, int width, float x)
     {
-        var line = UIBuild.Sprite(tab, "toggle", DialogArt.AtlasName, DialogArt.Button, 180, 6, 6, 0, -22, SpriteType.Sliced);
+        var tab = Button(parent, name, key, width, 44, 4, x, TabsY);
+        var line = UIBuild.Sprite(tab.Transform, "toggle", DialogArt.AtlasName, DialogArt.Button, 180, 6, 6, 0, -22, SpriteType.Sliced);
         line.Color = CommonTraderTemplates.Badge;
         line.SceneObject.SetActive(false);
-        return line.SceneObject;
+        return (tab, line.SceneObject);
     }
 
     private static SceneObject BuildShipRow()

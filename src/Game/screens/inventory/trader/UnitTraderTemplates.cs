@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumora.Engine;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
@@ -32,20 +31,9 @@ public static class UnitTraderTemplates
         return l;
     }
 
-    /// <summary>A vertical recycling list of series rows.</summary>
-    public static RecycleScrollPanel TitleList(Transform parent, string name, int depth, int height, float x, float y)
-    {
-        var scroll = UIBuild.ScrollView(parent, name, depth, TitleWidth, height, ScrollMovement.Vertical, x, y);
-        UIBuild.DragArea(parent, name + "_drag", scroll, TitleWidth, height, 1).Transform.LocalPosition = new Vector3(x, y, 0);
-        var grid = UIBuild.Grid(scroll.Transform, "grid", TitleWidth, TitleHeight, GridArrangement.Vertical);
-        grid.Transform.LocalPosition = new Vector3(0, -y + height / 2f - TitleHeight / 2f, 0);
-        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = scroll.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = TitleRowPath;
-        return list;
-    }
+    /// <summary>A vertical recycling list of series rows (the list places its rows from the panel's own offset: the grid takes it back).</summary>
+    public static RecycleScrollPanel TitleList(Transform parent, string name, int depth, int height, float x, float y) =>
+        RecycleListBuild.Vertical(parent, name, depth, TitleWidth, height, TitleHeight, TitleRowPath, 1, x, y, gridY: -y + height / 2f - TitleHeight / 2f);
 
     private static SceneObject BuildPanel()
     {
@@ -60,16 +48,9 @@ public static class UnitTraderTemplates
 
         view.TitleScroll = TitleList(t, "title_scroll", CommonTraderTemplates.PanelDepth + 1, ListHeight, -330, -30);
 
-        var scroll = UIBuild.ScrollView(t, "unit_scroll", CommonTraderTemplates.PanelDepth + 2, ListWidth, ListHeight, ScrollMovement.Horizontal, UnitListX, -30);
-        UIBuild.DragArea(t, "unit_scroll_drag", scroll, ListWidth, ListHeight, 1).Transform.LocalPosition = new Vector3(120, -30, 0);
-        var grid = UIBuild.Grid(scroll.Transform, "grid", ColumnWidth, ListHeight, GridArrangement.Horizontal);
         // the list places its columns from the panel's own offset: the grid takes it back
-        grid.Transform.LocalPosition = new Vector3(-UnitListX - ListWidth / 2f + ColumnWidth / 2f, 0, 0);
-        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = scroll.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = ColumnPath;
+        var list = RecycleListBuild.Horizontal(t, "unit_scroll", CommonTraderTemplates.PanelDepth + 2, ListWidth, ListHeight, ColumnWidth, ColumnPath, 1,
+            UnitListX, -30, gridX: -UnitListX - ListWidth / 2f + ColumnWidth / 2f);
         view.UnitScroll = list;
         var bar = UIBuild.ScrollBar(t, "unit_scroll_bar", DialogArt.AtlasName, DialogArt.Solid, DialogArt.Solid, ListWidth, 8, false, 3, 120, -215);
         bar.Background!.Color = CommonTraderTemplates.Plate;

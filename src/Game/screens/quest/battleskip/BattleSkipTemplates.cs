@@ -60,17 +60,10 @@ public static class BattleSkipTemplates
         drumBand.Color = new Color(0.86f, 0.89f, 0.95f);
         var focus = UIBuild.Sprite(t, "drum_focus", DialogArt.AtlasName, DialogArt.Panel, 352, RowHeight + 4, 3, right, drumY, SpriteType.Sliced);
         focus.Color = new Color(0.72f, 0.82f, 0.98f);
-        var view = UIBuild.ScrollView(t, "drum", 60, 340, RowHeight * DrumRows, ScrollMovement.Vertical, right, drumY);
-        view.Panel.ClipSoftness = new System.Numerics.Vector2(0, 8);
-        UIBuild.DragArea(t, "drum_drag", view, 340, RowHeight * DrumRows, 4).Transform.LocalPosition = new System.Numerics.Vector3(right, drumY, 0);
-        var grid = UIBuild.Grid(view.Transform, "grid", 340, RowHeight, GridArrangement.Vertical);
-        var list = view.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = view.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = RowPath;
+        var list = RecycleListBuild.Vertical(t, "drum", 60, 340, RowHeight * DrumRows, RowHeight, RowPath, 4, right, drumY, gridY: 0,
+            softness: new System.Numerics.Vector2(0, 8));
         w.scrollPanel = list;
-        w.centerOnChild = grid.SceneObject.AddComponent<FlexibleCenterOnChild>();
+        w.centerOnChild = list.m_Grid!.SceneObject.AddComponent<FlexibleCenterOnChild>();
         w.sortieBtn = DialogArt.MakeButton(t, "btn_sortie", Localization.Get("BATTLE_SKIP_SORTIE"), 220, 56, 6, 0, -Height / 2f + 44, ButtonColor.Green);
         w.sortieEnable = w.sortieBtn.SceneObject.AddComponent<WidgetSwitch>();
         // the face greys out when off; the label stays white on either

@@ -113,16 +113,8 @@ public static partial class StatusMissionTemplates
     // A tab's list, its empty-list hint under the list's panel.
     private static void Content(StatusMissionView.TabDataInfo info, Transform parent)
     {
-        var scroll = UIBuild.ScrollView(parent, "scr_list", 41, RowWidth, ListHeight, ScrollMovement.Vertical, 0, ListY);
-        scroll.Panel.ClipSoftness = Vector2.Zero;
-        var grid = UIBuild.Grid(scroll.Transform, "grid", RowWidth, RowHeight + 6);
-        grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - RowHeight / 2f - 4, 0);
-        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = scroll.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = RowPath;
-        info.panel = list;
+        info.panel = RecycleListBuild.Vertical(parent, "scr_list", 41, RowWidth, ListHeight, RowHeight + 6, RowPath, dragDepth: null, y: ListY,
+            gridY: ListHeight / 2f - RowHeight / 2f - 4, softness: Vector2.Zero);
         var hit = UIBuild.Node(parent, "null_hit", 0, ListY);
         info.hitLabel = UIBuild.Label(hit.Transform, "txt_hit", "", 24, RowWidth, 80, 30);
         info.hitLabel.Color = HintColor;

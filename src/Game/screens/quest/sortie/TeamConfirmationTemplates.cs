@@ -128,16 +128,7 @@ public static class TeamConfirmationTemplates
         var ft = friends.Transform;
         var plate = UIBuild.Sprite(ft, "list_plate", DialogArt.AtlasName, DialogArt.Panel, ListWidth + 20, ListHeight + 16, 1, ListX, ListY, SpriteType.Sliced);
         plate.Color = Plate;
-        var scroll = UIBuild.ScrollView(ft, "scr_list", 11, ListWidth, ListHeight, ScrollMovement.Vertical, ListX, ListY);
-        UIBuild.DragArea(ft, "scr_list_drag", scroll, ListWidth, ListHeight, 1).Transform.LocalPosition = new Vector3(ListX, ListY, 0);
-        var grid = UIBuild.Grid(scroll.Transform, "UIgrid", ListWidth, PlateHeight, GridArrangement.Vertical);
-        grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - PlateHeight / 2f, 0);
-        var list = scroll.SceneObject.AddComponent<RecycleScrollPanel>();
-        list.m_ScrollPanel = scroll.Panel;
-        list.m_Grid = grid;
-        list.m_ParentTransform = grid.Transform;
-        list.m_ItemPath = PlatePath;
-        view.m_panel = list;
+        view.m_panel = RecycleListBuild.Vertical(ft, "scr_list", 11, ListWidth, ListHeight, PlateHeight, PlatePath, 1, ListX, ListY, gridName: "UIgrid");
         view.m_empty_msg = Keyed(ft, "txt_empty", "HELPER_SELECT_EMPTY", 22, ListWidth - 60, ListX, ListY, 32, Hint, TextAlignment.Center).SceneObject;
         view.m_empty_msg.SetActive(false);
 

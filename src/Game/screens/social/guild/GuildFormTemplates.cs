@@ -62,6 +62,13 @@ public static class GuildFormTemplates
         return l;
     }
 
+    // a condition of the form: its button and, beside it, the value chosen
+    private static (UIEventListener, UILabel, UILabel) Condition(Transform p, string key, int buttonHeight, float bx, float vx, float y)
+    {
+        var (button, label, _) = Button(p, "btn_" + key, 180, buttonHeight, bx, y, 5, ButtonColor.Blue);
+        return (button, label, Value(p, "txt_" + key, 20, 260, vx, y));
+    }
+
     // a dark field with a typed text in it
     private static (UIInput, UILabel) Input(Transform p, string name, int width, int height, float x, float y, int size)
     {
@@ -115,17 +122,13 @@ public static class GuildFormTemplates
         view.texFavorite = UIBuild.Texture(body, "tex_favorite", "", 120, 60, 4, vx + 65, ry);
         view.labelFavoriteInfo = Text(body, "txt_favorite_info", 16, 140, vx + 200, ry, 4, Caption);
         ry -= 70;
-        (view.limitActionBtn, view.labelLimitBtn, _) = Button(body, "btn_limit", 180, 50, bx, ry, 5, ButtonColor.Blue);
-        view.labelLimit = Value(body, "txt_limit", 20, 260, vx, ry);
+        (view.limitActionBtn, view.labelLimitBtn, view.labelLimit) = Condition(body, "limit", 50, bx, vx, ry);
         ry -= 60;
-        (view.policyActionBtn, view.labelPolicyBtn, _) = Button(body, "btn_policy", 180, 50, bx, ry, 5, ButtonColor.Blue);
-        view.labelPolicy = Value(body, "txt_policy", 20, 260, vx, ry);
+        (view.policyActionBtn, view.labelPolicyBtn, view.labelPolicy) = Condition(body, "policy", 50, bx, vx, ry);
         ry -= 60;
-        (view.approvalActionBtn, view.labelApprovalBtn, _) = Button(body, "btn_approval", 180, 50, bx, ry, 5, ButtonColor.Blue);
-        view.labelApproval = Value(body, "txt_approval", 20, 260, vx, ry);
+        (view.approvalActionBtn, view.labelApprovalBtn, view.labelApproval) = Condition(body, "approval", 50, bx, vx, ry);
         ry -= 60;
-        (view.chatLimitActionBtn, view.labelChatLimitBtn, _) = Button(body, "btn_chat_limit", 180, 50, bx, ry, 5, ButtonColor.Blue);
-        view.labelChatLimit = Value(body, "txt_chat_limit", 20, 260, vx, ry);
+        (view.chatLimitActionBtn, view.labelChatLimitBtn, view.labelChatLimit) = Condition(body, "chat_limit", 50, bx, vx, ry);
         (view.decisionActionBtn, view.labelDecisionBtn, _) = Button(body, "btn_decision", 260, 64, 0, -FormHeight / 2f - 60, 5, ButtonColor.Green);
         return root;
     }
@@ -207,17 +210,13 @@ public static class GuildFormTemplates
         view.texFavorite = UIBuild.Texture(body, "tex_favorite", "", 120, 50, 4, vx + 65, ry);
         view.labelFavoriteInfo = Text(body, "txt_favorite_info", 16, 180, vx + 240, ry, 4, Caption);
         ry -= 55;
-        (view.limitActionBtn, view.labelLimitBtn, _) = Button(body, "btn_limit", 180, 46, bx, ry, 5, ButtonColor.Blue);
-        view.labelLimit = Value(body, "txt_limit", 20, 260, vx, ry);
+        (view.limitActionBtn, view.labelLimitBtn, view.labelLimit) = Condition(body, "limit", 46, bx, vx, ry);
         ry -= 52;
-        (view.policyActionBtn, view.labelPolicyBtn, _) = Button(body, "btn_policy", 180, 46, bx, ry, 5, ButtonColor.Blue);
-        view.labelPolicy = Value(body, "txt_policy", 20, 260, vx, ry);
+        (view.policyActionBtn, view.labelPolicyBtn, view.labelPolicy) = Condition(body, "policy", 46, bx, vx, ry);
         ry -= 52;
-        (view.approvalActionBtn, view.labelApprovalBtn, _) = Button(body, "btn_approval", 180, 46, bx, ry, 5, ButtonColor.Blue);
-        view.labelApproval = Value(body, "txt_approval", 20, 260, vx, ry);
+        (view.approvalActionBtn, view.labelApprovalBtn, view.labelApproval) = Condition(body, "approval", 46, bx, vx, ry);
         ry -= 52;
-        (view.chatLimitActionBtn, view.labelChatLimitBtn, _) = Button(body, "btn_chat_limit", 180, 46, bx, ry, 5, ButtonColor.Blue);
-        view.labelChatLimit = Value(body, "txt_chat_limit", 20, 260, vx, ry);
+        (view.chatLimitActionBtn, view.labelChatLimitBtn, view.labelChatLimit) = Condition(body, "chat_limit", 46, bx, vx, ry);
         (view.decisionActionBtn, view.labelDecisionBtn, _) = Button(body, "btn_decision", 260, 64, 230, -FormHeight / 2f - 60, 5, ButtonColor.Green);
         return root;
     }
@@ -276,17 +275,13 @@ public static class GuildFormTemplates
         (view.favoriteActionBtn, view.labelFavoriteBtn, _) = Button(body, "btn_favorite", 180, 50, bx, ry, 5, ButtonColor.Blue);
         view.texFavorite = UIBuild.Texture(body, "tex_favorite", "", 120, 60, 4, vx + 65, ry);
         ry -= 70;
-        (view.limitActionBtn, view.labelLimitBtn, _) = Button(body, "btn_limit", 180, 50, bx, ry, 5, ButtonColor.Blue);
-        view.labelLimit = Value(body, "txt_limit", 20, 260, vx, ry);
+        (view.limitActionBtn, view.labelLimitBtn, view.labelLimit) = Condition(body, "limit", 50, bx, vx, ry);
         ry -= 60;
-        (view.policyActionBtn, view.labelPolicyBtn, _) = Button(body, "btn_policy", 180, 50, bx, ry, 5, ButtonColor.Blue);
-        view.labelPolicy = Value(body, "txt_policy", 20, 260, vx, ry);
+        (view.policyActionBtn, view.labelPolicyBtn, view.labelPolicy) = Condition(body, "policy", 50, bx, vx, ry);
         ry -= 60;
-        (view.approvalActionBtn, view.labelApprovalBtn, _) = Button(body, "btn_approval", 180, 50, bx, ry, 5, ButtonColor.Blue);
-        view.labelApproval = Value(body, "txt_approval", 20, 260, vx, ry);
+        (view.approvalActionBtn, view.labelApprovalBtn, view.labelApproval) = Condition(body, "approval", 50, bx, vx, ry);
         ry -= 60;
-        (view.chatLimitActionBtn, view.labelChatLimitBtn, _) = Button(body, "btn_chat_limit", 180, 50, bx, ry, 5, ButtonColor.Blue);
-        view.labelChatLimit = Value(body, "txt_chat_limit", 20, 260, vx, ry);
+        (view.chatLimitActionBtn, view.labelChatLimitBtn, view.labelChatLimit) = Condition(body, "chat_limit", 50, bx, vx, ry);
         (view.cancelActionBtn, view.labelCancelBtn, _) = Button(body, "btn_cancel", 220, 60, -140, -FormHeight / 2f - 45, 5, ButtonColor.Red);
         (view.decisionActionBtn, view.labelDecisionBtn, _) = Button(body, "btn_decision", 220, 60, 140, -FormHeight / 2f - 45, 5, ButtonColor.Green);
         return root;

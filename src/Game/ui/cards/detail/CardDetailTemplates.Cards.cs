@@ -128,15 +128,9 @@ public static partial class CardDetailTemplates
 
         var scrollParent = UIBuild.Node(m, "null_unit_scroll", 0, -150);
         panel.m_unit_scroll_parent = scrollParent;
-        var view = UIBuild.ScrollView(scrollParent.Transform, "unit_scroll", DetailDepth + 1, 340, 110, ScrollMovement.Horizontal);
-        UIBuild.DragArea(scrollParent.Transform, "unit_drag", view, 340, 110, 2);
-        var grid = UIBuild.Grid(view.Transform, "grid", 112, 110, GridArrangement.Horizontal);
-        grid.Transform.LocalPosition = new Vector3(-114, 0, 0);
-        var list = view.SceneObject.AddComponent<RecycleScrollPanel>();
-        (list.m_ScrollPanel, list.m_Grid, list.m_ParentTransform) = (view.Panel, grid, grid.Transform);
         if (!Resources.HasTemplate(UnitSlotPath)) Resources.RegisterTemplate(UnitSlotPath, UnitSlot);
-        list.m_ItemPath = UnitSlotPath;
-        panel.m_scroll_panel = list;
+        panel.m_scroll_panel = RecycleListBuild.Horizontal(scrollParent.Transform, "unit_scroll", DetailDepth + 1, 340, 110, 112, UnitSlotPath, 2,
+            dragName: "unit_drag");
 
         var all = UIBuild.Node(m, "null_unit_all", 0, -150);
         panel.m_unit_all_parent = all;
