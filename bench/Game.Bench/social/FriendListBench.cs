@@ -50,16 +50,9 @@ public class FriendListBench
             l_bid = 10000001 + i % 30, l_uid = 1 + i, l_lv = 1 + i % 99, l_total = 1000 + i, lb = i % 5, coin = 10, sup_uid = i % 2, sup_bid = 50000001,
             l_skill_id = 400001, l_skill_id_arn = 400001, l_skill_lv = 1 + i % 6,
         }).ToList();
-        new SceneObject("ui_manager").AddComponent<UIManager>();
-        _host.Step();
-        FriendTemplates.Register();
-        var view = UIManager.InstantiatePanel(FriendTemplates.PanelPath, "bench")!.GetComponent<FriendView>()!;
-        view.CurrentType = FriendView.TabType.Friend;
-        _model = new FriendDatamodel();
-        _controller = new SceneObject("friend_controller").AddComponent<FriendController>();
-        _controller.view = view;
-        _controller.datamodel = _model;
-        _list = view.Panel!;
+        _controller = FriendScreen.Open(_host, FriendView.TabType.Friend);
+        _model = _controller.datamodel!;
+        _list = _controller.view!.Panel!;
         SortAndLoad();
         for (var i = 0; i < 400; i++) Drag();
     }
