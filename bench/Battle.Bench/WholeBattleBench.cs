@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Lumora.Engine;
 
 namespace Lumora.Battle.Bench;
 
