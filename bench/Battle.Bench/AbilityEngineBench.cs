@@ -16,12 +16,8 @@ public class AbilityEngineBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        Log.Enabled = false;
-        BattleUnitStage.EnsureSetup();
-        BattleUnitStage.Build();
-        BattleUnitStage.LoadField();
+        BattleBenchWorld.Fresh(quiet: true);
+        BattleBenchWorld.HeldLevel();
         var bm = BattleManager.Get()!;
         bm.battleSeq = BattleManager.eBattleSeq.Battle;
         bm.isSetupFinish = true;

@@ -27,12 +27,9 @@ public class BattleFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        _world = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
+        _world = BattleBenchWorld.Fresh(TimeZoneInfo.Utc);
         GameRandom.Seed(1234);
-        BattleUnitStage.EnsureSetup(1, 4);
-        BattleUnitStage.Build();
-        BattleUnitStage.LoadField();
+        BattleBenchWorld.HeldLevel(1, 4);
         _ = DrawList.Current;
         _world.Step(Dt);
         for (var i = 0; i < 30; i++)

@@ -21,11 +21,8 @@ public class GaugeBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        _world = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
-        BattleUnitStage.EnsureSetup();
-        BattleUnitStage.Build();
-        BattleUnitStage.LoadField();
+        _world = BattleBenchWorld.Fresh(TimeZoneInfo.Utc);
+        BattleBenchWorld.HeldLevel();
         _world.Step(Dt);
         _world.Step(Dt);
         for (var i = 0; i < 30; i++)

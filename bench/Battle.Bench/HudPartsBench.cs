@@ -17,8 +17,7 @@ public class HudPartsBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        _world = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
+        _world = BattleBenchWorld.Fresh(TimeZoneInfo.Utc);
         new SceneObject("ui_manager").AddComponent<UIManager>();
         new SceneObject("ui_parts_manager").AddComponent<UIPartsManager>();
         _world.Step(Frame);

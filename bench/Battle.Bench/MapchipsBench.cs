@@ -21,9 +21,7 @@ public class MapchipsBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        var world = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        Log.Enabled = false;
+        var world = BattleBenchWorld.Fresh(quiet: true);
         BattleDataManager.battle = new daBattle(0, 3); // two screens, four rows
         _chips = new MapchipsManager(GroundManager.groundStartX, GroundManager.groundWidth, GroundManager.groundDepth);
         if (!EmptyGrid)

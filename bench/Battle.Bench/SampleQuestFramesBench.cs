@@ -56,12 +56,7 @@ public class SampleQuestFramesBench
     private void Build()
     {
         BattleDataManager.Clear();
-        World.Reset();
-        _world = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
-        Lumora.MasterDataSet.SampleBattleSetup.Load(0);
-        GameRandom.Seed(Seed);
-        new SceneObject("UIManager").AddComponent<UIManager>();
-        BattleLevel.Build(runSequence: true);
+        _world = BattleBenchWorld.SampleQuest(Seed);
     }
 
     /// <summary>Steps until <paramref name="done"/>; the frames stepped.</summary>

@@ -19,9 +19,7 @@ public class StatusBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        _world = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        Log.Enabled = false;
+        _world = BattleBenchWorld.Fresh(quiet: true);
         new SceneObject("units").AddComponent<CharaManager>();
         _status = new CharaStatus[Units];
         CharaBehavior? previous = null;

@@ -16,8 +16,7 @@ public class UnitMovementBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        _world = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
+        _world = BattleBenchWorld.Fresh(TimeZoneInfo.Utc);
         var bm = new SceneObject("battle").AddComponent<BattleManager>();
         BattleManager.Set(bm);
         bm.battleSeq = BattleManager.eBattleSeq.Battle;

@@ -21,9 +21,7 @@ public class UnitParamBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        Log.Enabled = false;
+        BattleBenchWorld.Fresh(quiet: true);
         StoreSampleSet();
         BattleDataManager.battle = new daBattle(0, 0);
         var units = DataContext.unit!;

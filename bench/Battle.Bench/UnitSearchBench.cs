@@ -22,11 +22,8 @@ public class UnitSearchBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        _world = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
-        BattleUnitStage.EnsureSetup(0, 0, 0);
-        BattleUnitStage.Build();
-        BattleUnitStage.LoadField();
+        _world = BattleBenchWorld.Fresh(TimeZoneInfo.Utc);
+        BattleBenchWorld.HeldLevel();
         BattleManager.Get()!.battleSeq = BattleManager.eBattleSeq.Battle;
         for (var i = 0; i < Units; i++)
         {

@@ -20,12 +20,7 @@ public class VersusAbilityBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        Log.Enabled = false;
-        BattleUnitStage.EnsureSetup((int)daBattleRule.LumoraRule.PvPDefault);
-        BattleUnitStage.Build();
-        BattleUnitStage.LoadField();
+        BattleBenchWorld.Versus();
         new SceneObject("hud").AddComponent<PVPInterfaceManager>();
         PVPBattleManager.Inst!.IsBattleSequence = true;
         for (var i = 0; i < 6; i++)

@@ -20,13 +20,8 @@ public class VersusHitBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        Log.Enabled = false;
-        BattleUnitStage.EnsureSetup((int)daBattleRule.LumoraRule.PvPDefault);
-        DataContext.arena_unit_base = [new UnitParamArenaBaseData { id = UnitId, critical_damage = 1.5f, hit_rate = 1f }];
-        BattleUnitStage.Build();
-        BattleUnitStage.LoadField();
+        BattleBenchWorld.Versus(before: static () =>
+            DataContext.arena_unit_base = [new UnitParamArenaBaseData { id = UnitId, critical_damage = 1.5f, hit_rate = 1f }]);
         new SceneObject("hud").AddComponent<PVPInterfaceManager>();
         PVPBattleManager.Inst!.IsBattleSequence = true;
         PVPDataRecord.Init();

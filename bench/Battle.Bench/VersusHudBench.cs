@@ -23,12 +23,7 @@ public class VersusHudBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        _world = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
-        Log.Enabled = false;
-        BattleUnitStage.EnsureSetup((int)daBattleRule.LumoraRule.PvPDefault);
-        BattleUnitStage.Build();
-        BattleUnitStage.LoadField();
+        _world = BattleBenchWorld.Versus(zone: TimeZoneInfo.Utc);
         BattleDataManager.vs_data = VsDataManager.Of(VsDataManager.VSType.BATTLE);
         BattleDataManager.IsDebug = false;
         _hud = new SceneObject("hud").AddComponent<PVPInterfaceManager>();

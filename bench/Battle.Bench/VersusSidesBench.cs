@@ -22,12 +22,9 @@ public class VersusSidesBench
         uid = 7000 + n, bid = SampleSet.UnitId(n), posi = (byte)posi, lv = 1, m_hp = 1000, m_atk = 100, f1_lv = 1, m1_lv = 1,
     };
 
-    [GlobalSetup]
-    public void Setup()
+    // The sample pages and one quest-versus wave: six units, a guardian and the ship.
+    private static void StoreWave()
     {
-        World.Reset();
-        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        Log.Enabled = false;
         SampleBattleSetup.StoreAllPages();
         var vs = VsDataManager.Of(VsDataManager.VSType.QUEST);
         vs.waveCount = 1;
@@ -35,9 +32,12 @@ public class VersusSidesBench
         vs.guardianUnit[0] = Unit(20, 0);
         vs.enemyBattleShip = new SSvCaptain { uid = 2001, bid = 40000001, lv = 1 };
         BattleDataManager.vs_data = vs;
-        BattleUnitStage.EnsureSetup((int)daBattleRule.LumoraRule.PvPDefault);
-        BattleUnitStage.Build();
-        BattleUnitStage.LoadField();
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        BattleBenchWorld.Versus(before: StoreWave);
         var pvp = PVPBattleManager.Inst!;
         for (var x = 0; x < 3; x++)
             for (var y = 0; y < 3; y++)

@@ -14,12 +14,7 @@ public class VersusTurnBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        Log.Enabled = false;
-        BattleUnitStage.EnsureSetup((int)daBattleRule.LumoraRule.PvPDefault);
-        BattleUnitStage.Build();
-        BattleUnitStage.LoadField();
+        BattleBenchWorld.Versus();
         var vs = VsDataManager.Of(VsDataManager.VSType.QUEST);
         vs.VsQuestBase = new SSvQuestBaseData { time_limit = 1_000_000 };
         BattleDataManager.vs_data = vs;

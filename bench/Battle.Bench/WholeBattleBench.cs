@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Lumora.Engine;
 
 namespace Lumora.Battle.Bench;
 
@@ -24,12 +23,7 @@ public class WholeBattleBench
 
     private static double FightOnce()
     {
-        World.Reset();
-        var world = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
-        Lumora.MasterDataSet.SampleBattleSetup.Load(0);
-        GameRandom.Seed(7);
-        if (UIManager.Instance is null) new SceneObject("UIManager").AddComponent<UIManager>();
-        BattleLevel.Build(runSequence: true);
+        var world = BattleBenchWorld.SampleQuest(7);
         var bm = BattleManager.Get()!;
         for (var i = 0; i < 30 * 600 && bm.Sequence != BattleManager.eBattleSeq.WinWait; i++) world.Step(Dt);
         if (bm.Sequence != BattleManager.eBattleSeq.WinWait) throw new InvalidOperationException("the sample quest was not won: " + bm.Sequence);

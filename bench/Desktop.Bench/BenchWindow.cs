@@ -1,3 +1,4 @@
+using BenchmarkDotNet.Attributes;
 using Lumora.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -41,5 +42,43 @@ internal static class LocalBattleStart
         BackgroundJobs.RequestsFrameLocked = true;
         if (!host.Start(Battle.LocalBattleLevel.LevelName)) throw new InvalidOperationException("local_battle is not registered");
         return host;
+    }
+}
+
+/// <summary>
+/// A bench that draws a local battle into a window of the program's size: the battle's data folder, the window and
+/// its renderer, all let go by <see cref="Cleanup"/> with the world.
+/// </summary>
+public abstract class WindowBench
+{
+    protected const int Width = 1136, Height = 640;
+
+    private DirectoryInfo? _folder;
+    private BenchWindow? _window;
+    private DrawListRenderer? _renderer;
+
+    /// <summary>The data folder <see cref="NewFolder"/> made.</summary>
+    protected string Folder => _folder!.FullName;
+
+    private protected BenchWindow Window => _window!;
+    private protected DrawListRenderer Renderer => _renderer!;
+
+    protected void NewFolder(string name) => _folder = Directory.CreateTempSubdirectory($"lumora-{name}-bench-");
+
+    /// <summary>The window opened and run one frame, then its renderer made.</summary>
+    protected void OpenWindow(bool sharePages = true)
+    {
+        _window = new BenchWindow(Width, Height);
+        _window.RunOneFrame();
+        _renderer = new DrawListRenderer(_window.GraphicsDevice, sharePages);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _renderer?.Dispose();
+        _window?.Dispose();
+        World.Reset();
+        try { _folder?.Delete(true); } catch (IOException) { }
     }
 }

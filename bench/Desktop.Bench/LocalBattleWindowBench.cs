@@ -13,9 +13,9 @@ namespace Lumora.Desktop.Bench;
 /// virtual display: <c>xvfb-run -a dotnet run -c Release --project bench/Desktop.Bench -- --job short --filter *LocalBattleWindow*</c>.
 /// </summary>
 [MemoryDiagnoser]
-public class LocalBattleWindowBench
+public class LocalBattleWindowBench : WindowBench
 {
-    private const int Width = 1136, Height = 640, FrameBudget = 4000;
+    private const int FrameBudget = 4000;
 
     /// <summary>
     /// On, a frame is presented after the next one stepped, its drawing handed to the GL first (the program's way
@@ -24,10 +24,7 @@ public class LocalBattleWindowBench
     [Params(true, false)]
     public bool PresentLate { get; set; }
 
-    private BenchWindow? _window;
     private GlFlush? _flush;
-    private DrawListRenderer? _renderer;
-    private DirectoryInfo? _folder;
 
     /// <summary>Where one run's time went.</summary>
     public readonly record struct Split(int Frames, double StepMs, double DrawMs, double PresentMs, double CpuMs, long DrawCalls, long TextureChanges)
@@ -43,22 +40,11 @@ public class LocalBattleWindowBench
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Directory.CreateTempSubdirectory("lumora-local-battle-window-bench-");
-        _window = new BenchWindow(Width, Height);
-        _window.RunOneFrame();
-        _renderer = new DrawListRenderer(_window.GraphicsDevice);
+        NewFolder("local-battle-window");
+        OpenWindow();
         _flush = GlFlush.TryCreate();
         Console.WriteLine($"// first run: {Run()}");
         Console.WriteLine($"// second run: {Run()}");
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _renderer?.Dispose();
-        _window?.Dispose();
-        World.Reset();
-        try { _folder?.Delete(true); } catch (IOException) { }
     }
 
     [Benchmark]
@@ -66,10 +52,10 @@ public class LocalBattleWindowBench
 
     private Split Run()
     {
-        var host = LocalBattleStart.Start(_folder!.FullName, Width, Height);
+        var host = LocalBattleStart.Start(Folder, Width, Height);
         var script = TapScript.Parse($"wait {PanelResultTemplate.StageClearText}\nquit");
         script.Log = null;
-        var device = _window!.GraphicsDevice;
+        var device = Window.GraphicsDevice;
         var late = PresentLate ? _flush : null;
         long step = 0, draw = 0, present = 0, calls = 0, changes = 0;
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
@@ -82,7 +68,7 @@ public class LocalBattleWindowBench
             // as the program does unpaced: the frame before is presented once this one has stepped
             if (late is not null && frame > 1) device.Present();
             var t2 = Stopwatch.GetTimestamp();
-            _renderer!.Draw(host.DrawList, null, Width, Height);
+            Renderer.Draw(host.DrawList, null, Width, Height);
             if (late is not null) late.Flush();
             var t3 = Stopwatch.GetTimestamp();
             if (late is null || action == TapScriptAction.Quit) device.Present();
@@ -90,8 +76,8 @@ public class LocalBattleWindowBench
             step += t1 - t0;
             draw += t3 - t2;
             present += t2 - t1 + t4 - t3;
-            calls += _renderer.DrawCalls;
-            changes += _renderer.TextureChanges;
+            calls += Renderer.DrawCalls;
+            changes += Renderer.TextureChanges;
             if (action == TapScriptAction.Quit)
             {
                 var ms = 1000.0 / Stopwatch.Frequency;

@@ -11,23 +11,20 @@ namespace Lumora.Desktop.Bench;
 /// blended.
 /// </summary>
 [MemoryDiagnoser]
-public class WindowDrawBench
+public class WindowDrawBench : WindowBench
 {
-    private const int Width = 1136, Height = 640, Frames = 600;
+    private const int Frames = 600;
 
     [Params(true, false)]
     public bool SharePages { get; set; }
 
-    private BenchWindow? _window;
-    private DrawListRenderer? _renderer;
     private DrawList? _list;
-    private DirectoryInfo? _folder;
 
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Directory.CreateTempSubdirectory("lumora-window-draw-bench-");
-        var host = LocalBattleStart.Start(_folder.FullName, Width, Height);
+        NewFolder("window-draw");
+        var host = LocalBattleStart.Start(Folder, Width, Height);
         for (var i = 0; i < Frames; i++)
         {
             host.Step();
@@ -37,25 +34,14 @@ public class WindowDrawBench
         var quads = 0;
         foreach (ref readonly var c in _list.Commands) if (c.Kind == DrawKind.Quad) quads++;
         Console.WriteLine($"// battle picture at frame {Frames}: {_list.Count} commands, {quads} quads");
-        _window = new BenchWindow(Width, Height);
-        _window.RunOneFrame();
-        _renderer = new DrawListRenderer(_window.GraphicsDevice, SharePages);
+        OpenWindow(SharePages);
         Draw(); // textures uploaded, pages filled
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _renderer?.Dispose();
-        _window?.Dispose();
-        World.Reset();
-        try { _folder?.Delete(true); } catch (IOException) { }
     }
 
     [Benchmark]
     public void Draw()
     {
-        _renderer!.Draw(_list!, null, Width, Height);
-        _window!.GraphicsDevice.Present();
+        Renderer.Draw(_list!, null, Width, Height);
+        Window.GraphicsDevice.Present();
     }
 }

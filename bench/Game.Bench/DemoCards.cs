@@ -1,5 +1,6 @@
 using Lumora.Api;
 using Lumora.Data;
+using Lumora.Engine;
 using Lumora.Screens.Party;
 
 namespace Lumora.Game.Bench;
@@ -7,6 +8,17 @@ namespace Lumora.Game.Bench;
 /// <summary>The card-list demo's tables, and its cards repeated into a player's list of the size a bench asks.</summary>
 public static class DemoCards
 {
+    /// <summary>A fresh world's headless host on the demo's tables, the UI manager started and one frame stepped.</summary>
+    public static HeadlessHost Host()
+    {
+        World.Reset();
+        var host = new HeadlessHost(BenchWorld.Width, BenchWorld.Height);
+        CardListDemo.UseTables();
+        new SceneObject("ui_manager").AddComponent<UIManager>();
+        host.Step();
+        return host;
+    }
+
     public static List<SSvCard> Repeat(int count)
     {
         CardListDemo.UseTables();

@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 
@@ -55,19 +54,11 @@ public class ArenaAnswerBench
     public GameArenaMatchListResponse ReadMatchList() => BenchAnswers.Read<GameArenaMatchListResponse>(_matchList);
 
     [Benchmark]
-    public int MatchListJsonDocument()
-    {
-        using var doc = JsonDocument.Parse(_matchList);
-        return doc.RootElement.GetProperty("list").GetArrayLength();
-    }
+    public int MatchListJsonDocument() => BenchAnswers.DocumentRows(_matchList, "list");
 
     [Benchmark]
     public GameArenaPartyListResponse ReadPartyList() => BenchAnswers.Read<GameArenaPartyListResponse>(_partyList);
 
     [Benchmark]
-    public int PartyListJsonDocument()
-    {
-        using var doc = JsonDocument.Parse(_partyList);
-        return doc.RootElement.GetProperty("party_own").GetArrayLength();
-    }
+    public int PartyListJsonDocument() => BenchAnswers.DocumentRows(_partyList, "party_own");
 }

@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 
@@ -64,11 +63,7 @@ public class CoopAnswerBench
     public GameMultiFieldResponse ReadField() => BenchAnswers.Read<GameMultiFieldResponse>(_field);
 
     [Benchmark]
-    public int FieldJsonDocument()
-    {
-        using var doc = JsonDocument.Parse(_field);
-        return doc.RootElement.GetProperty("other").GetArrayLength() + doc.RootElement.GetProperty("boss").GetArrayLength();
-    }
+    public int FieldJsonDocument() => BenchAnswers.DocumentRows(_field, "other", "boss");
 
     [Benchmark]
     public GameMultiBattlePlayResponse ReadBattleStart() => BenchAnswers.Read<GameMultiBattlePlayResponse>(_play);

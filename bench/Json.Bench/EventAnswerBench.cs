@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 
@@ -57,11 +56,7 @@ public class EventAnswerBench
     public GameGekitaiPlayResponse ReadResolvedBattle() => BenchAnswers.Read<GameGekitaiPlayResponse>(_battle);
 
     [Benchmark]
-    public int ResolvedBattleJsonDocument()
-    {
-        using var doc = JsonDocument.Parse(_battle);
-        return doc.RootElement.GetProperty("result_info_list").GetArrayLength() + doc.RootElement.GetProperty("help_unit_list").GetArrayLength();
-    }
+    public int ResolvedBattleJsonDocument() => BenchAnswers.DocumentRows(_battle, "result_info_list", "help_unit_list");
 
     [Benchmark]
     public GameRaidRankingListResponse ReadRankingPage() => BenchAnswers.Read<GameRaidRankingListResponse>(_ranking);

@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 
@@ -52,11 +51,7 @@ public class GrowthAnswerBench
 
     /// <summary>The floor for comparison: System.Text.Json's document over the same card list.</summary>
     [Benchmark]
-    public int CardListJsonDocument()
-    {
-        using var doc = JsonDocument.Parse(_cards);
-        return doc.RootElement.GetProperty("list").GetArrayLength();
-    }
+    public int CardListJsonDocument() => BenchAnswers.DocumentRows(_cards, "list");
 
     [Benchmark]
     public GameUserPartyListResponse ReadPartyList() => BenchAnswers.Read<GameUserPartyListResponse>(_parties);

@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 
@@ -49,9 +48,5 @@ public class GuildAnswerBench
     public GameGuildResponse ReadGuildPage() => BenchAnswers.Read<GameGuildResponse>(_page);
 
     [Benchmark]
-    public int GuildPageJsonDocument()
-    {
-        using var doc = JsonDocument.Parse(_page);
-        return doc.RootElement.GetProperty("mem_list").GetArrayLength() + doc.RootElement.GetProperty("req_list").GetArrayLength();
-    }
+    public int GuildPageJsonDocument() => BenchAnswers.DocumentRows(_page, "mem_list", "req_list");
 }

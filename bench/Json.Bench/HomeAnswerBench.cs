@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text;
-using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 
@@ -47,11 +46,7 @@ public class HomeAnswerBench
 
     /// <summary>The floor for comparison: System.Text.Json's document over the same home text.</summary>
     [Benchmark]
-    public int HomeJsonDocument()
-    {
-        using var doc = JsonDocument.Parse(_home);
-        return doc.RootElement.GetProperty("party").GetArrayLength();
-    }
+    public int HomeJsonDocument() => BenchAnswers.DocumentRows(_home, "party");
 
     [Benchmark]
     public GameCommonMainMenuInfoResponse ReadMainMenu() => BenchAnswers.Read<GameCommonMainMenuInfoResponse>(_menu);

@@ -50,11 +50,7 @@ public class JsonReaderBench
     }
 
     [Benchmark]
-    public int JsonDocumentParse()
-    {
-        using var doc = JsonDocument.Parse(_text);
-        return doc.RootElement.GetProperty("unit").GetArrayLength();
-    }
+    public int JsonDocumentParse() => BenchAnswers.DocumentRows(_text, "unit");
 
     /// <summary>The floor: System.Text.Json's token reader over the page's UTF-8 bytes, building nothing.</summary>
     [Benchmark]

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Party;
 using Lumora.UI;
 using Lumora.UI.Cards;
 
@@ -20,11 +19,7 @@ public class VersusPageBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        _host = new HeadlessHost(1136, 640);
-        CardListDemo.UseTables();
-        new SceneObject("ui_manager").AddComponent<UIManager>();
-        _host.Step();
+        _host = DemoCards.Host();
         var bid = UserInfo.Inst.CardList!.First(c => c.type == 0).bid;
         CardDetailManager.ShowCardMaxDetail(CardDetailManager.KindUnit, bid, null, null, false);
         _host.Step(30);

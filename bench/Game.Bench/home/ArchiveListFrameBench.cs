@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Data;
@@ -95,11 +94,5 @@ public class ArchiveListFrameBench
     [Benchmark]
     public void ScrollingFrame() => Scroll();
 
-    private void Scroll()
-    {
-        var y = _list.SceneObject.Transform.LocalPosition.Y;
-        if (y + Speed * _dir > _list.ScrollEnd || y + Speed * _dir < _list.ScrollStart) _dir = -_dir;
-        _list.MoveToPanel(new Vector3(0, Speed * _dir, 0));
-        _host.Step();
-    }
+    private void Scroll() => ListScroll.Frame(_host, _list, Speed, ref _dir);
 }

@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
-using Lumora.Engine;
 using Lumora.Screens.Quest;
 
 namespace Lumora.Game.Bench;
@@ -12,21 +11,18 @@ namespace Lumora.Game.Bench;
 /// (<see cref="Frames"/> frames in all), one frame of the bar standing open, and ten rows built and filled.
 /// </summary>
 [MemoryDiagnoser]
-public class EpisodeUnfoldBench
+public class EpisodeUnfoldBench : SampleMenuBench
 {
     private const string Level = "episode_unfold_bench";
     /// <summary>Frames one unfolding and folding take at the host's step (0.3 s each way).</summary>
     public const int Frames = 40;
-    private HeadlessHost _host = null!;
-    private BenchWorld _bench = null!;
     private MissionEpisodeView _bar = null!, _openBar = null!;
     private ShowQuestListInfo[] _quests = [];
 
     [GlobalSetup]
     public void Setup()
     {
-        _bench = SampleMenuHost.Start(Level);
-        _host = _bench.Host;
+        Start(Level);
         MissionEpisodeTemplates.Register();
         var quests = (DataContext.quest ?? []).Where(q => q is not null).Take(10).ToArray();
         if (quests.Length < 10) throw new InvalidOperationException("the sample has fewer than ten quests");
@@ -36,7 +32,7 @@ public class EpisodeUnfoldBench
         _openBar = NewBar();
         _openBar.Init(_quests, 0, 0.3f, 390, 0, 0, 0, false);
         _openBar.OpenQuest(null, null, null);
-        for (var i = 0; i < 60 && !_openBar.IsOpened; i++) _host.Step();
+        for (var i = 0; i < 60 && !_openBar.IsOpened; i++) Host.Step();
         if (!_openBar.IsOpened) throw new InvalidOperationException("the bar never opened");
     }
 
@@ -44,13 +40,10 @@ public class EpisodeUnfoldBench
     {
         var bar = UIManager.InstantiatePanel(MissionSelectionTemplates.EpisodeRowPath, null)?.GetComponent<MissionEpisodeView>()
             ?? throw new InvalidOperationException("no episode bar");
-        _host.Step();
-        _host.Step();
+        Host.Step();
+        Host.Step();
         return bar;
     }
-
-    [GlobalCleanup]
-    public void Cleanup() => _bench.Dispose();
 
     [Benchmark]
     public void UnfoldAndFold()
@@ -58,13 +51,13 @@ public class EpisodeUnfoldBench
         _bar.Init(_quests, _quests[0].questData.commonBaseData.id, 0.3f, 390, 0, 0, 0, false);
         _bar.OpenQuest(null, null, null);
         var frames = 0;
-        for (; frames < Frames / 2 && !_bar.IsOpened; frames++) _host.Step();
+        for (; frames < Frames / 2 && !_bar.IsOpened; frames++) Host.Step();
         _bar.CloseQuest(null, null);
-        for (; frames < Frames; frames++) _host.Step();
+        for (; frames < Frames; frames++) Host.Step();
     }
 
     [Benchmark]
-    public void OpenFrame() => _host.Step();
+    public void OpenFrame() => Host.Step();
 
     /// <summary>Ten quest rows made, filled and destroyed, without a frame between.</summary>
     [Benchmark]

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Data;
@@ -41,16 +40,8 @@ public class MissionListBench
         StatusMissionTemplates.EnsureRegistered();
         var root = UIBuild.Root();
         _window = new SceneObject("panel_status_mission", root.Transform).AddComponent<StatusMissionWindow>();
-        _view = UIBuild.ScrollView(root.Transform, "list", 2, StatusMissionTemplates.RowWidth, 480, ScrollMovement.Vertical);
-        _view.Panel.ClipSoftness = Vector2.Zero;
-        var grid = UIBuild.Grid(_view.Transform, "grid", StatusMissionTemplates.RowWidth, StatusMissionTemplates.RowHeight + 6);
-        grid.Transform.LocalPosition = new Vector3(0, 180, 0);
-        _list = _view.SceneObject.AddComponent<RecycleScrollPanel>();
-        _list.m_ScrollPanel = _view.Panel;
-        _list.m_Grid = grid;
-        _list.m_ParentTransform = grid.Transform;
-        _list.m_ItemPath = StatusMissionTemplates.RowPath;
-        _list.ReplaceDelegate = Fill;
+        (_view, _list) = ListScroll.Build(root.Transform, StatusMissionTemplates.RowWidth, 480, StatusMissionTemplates.RowHeight + 6, 180,
+            StatusMissionTemplates.RowPath, Fill);
         Load();
         for (var i = 0; i < 2 * Missions * 116 / Speed + 10; i++) Scroll();
     }

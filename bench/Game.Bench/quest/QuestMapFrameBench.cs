@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Data;
-using Lumora.Engine;
 using Lumora.Screens.Quest;
 
 namespace Lumora.Game.Bench;
@@ -11,17 +10,14 @@ namespace Lumora.Game.Bench;
 /// sample player (the first episode open, the next two previewed), settled on the story tab.
 /// </summary>
 [MemoryDiagnoser]
-public class QuestMapFrameBench
+public class QuestMapFrameBench : SampleMenuBench
 {
     private const string Level = "quest_map_bench";
-    private BenchWorld _bench = null!;
-    private HeadlessHost _host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _bench = SampleMenuHost.Start(Level);
-        _host = _bench.Host;
+        Start(Level);
         UserInfo.Inst.PilotChipList = new List<SSvInventoryPilotChip>();
         UserInfo.Inst.CardList = new List<SSvCard>();
         var answer = new GameQuestListResponse
@@ -30,18 +26,11 @@ public class QuestMapFrameBench
             list = [new SSvQuestList { qid = 10101, type = 1, status = -1 }],
             server_tm = 1_798_761_600,
         };
-        var view = UIManager.InstantiatePanel(MissionSelectionTemplates.PanelPath, MissionSelectionMain.GroupName)?.GetComponent<MissionSelectionView>()
-            ?? throw new InvalidOperationException("no quest map panel");
-        var controller = new SceneObject("quest_map").AddComponent<MissionSelectionController>();
-        controller.Setup(new MissionSelectionDatamodel(answer), view);
-        for (var i = 0; i < 300 && (view.TransIsMoving || controller.BackLock); i++) _host.Step();
+        var (_, controller) = QuestMapScreen.Open(Host, answer);
         if (controller.BackLock) throw new InvalidOperationException("the map never settled");
-        for (var i = 0; i < 120; i++) _host.Step();
+        for (var i = 0; i < 120; i++) Host.Step();
     }
 
-    [GlobalCleanup]
-    public void Cleanup() => _bench.Dispose();
-
     [Benchmark]
-    public void IdleFrame() => _host.Step();
+    public void IdleFrame() => Host.Step();
 }

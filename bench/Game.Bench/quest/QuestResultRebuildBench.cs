@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
-using Lumora.Engine;
 using Lumora.Screens.Quest;
 
 namespace Lumora.Game.Bench;
@@ -13,20 +12,17 @@ namespace Lumora.Game.Bench;
 /// filled with the first clear and new drops, and drawn one frame.
 /// </summary>
 [MemoryDiagnoser]
-public class QuestResultRebuildBench
+public class QuestResultRebuildBench : SampleMenuBench
 {
     private const string Level = "quest_result_rebuild_bench";
     private const int Played = 10104, Unlocked = 10105;
-    private BenchWorld _bench = null!;
-    private HeadlessHost _host = null!;
     private MissionSelectionDatamodel _model = null!;
     private SSvQuestList[] _saved = [];
 
     [GlobalSetup]
     public void Setup()
     {
-        _bench = SampleMenuHost.Start(Level);
-        _host = _bench.Host;
+        Start(Level);
         MissionEpisodeTemplates.Register();
         var story = (DataContext.quest ?? []).Where(q => q is not null && q.type == 1 && q.id <= Unlocked).ToArray();
         _saved = story.Where(q => q.id <= Played).Select(q => new SSvQuestList { qid = q.id, status = 1 }).ToArray();
@@ -36,9 +32,6 @@ public class QuestResultRebuildBench
             list = story.Select(q => new SSvQuestList { qid = q.id, status = q.id == Unlocked ? -1 : 1 }).ToArray(),
         });
     }
-
-    [GlobalCleanup]
-    public void Cleanup() => _bench.Dispose();
 
     [Benchmark]
     public int RebuildAfterResult()
@@ -58,7 +51,7 @@ public class QuestResultRebuildBench
             var row = UIManager.InstantiateObj(template, null, MissionEpisodeView.QuestItemGroup, PanelType.Main)!.GetComponent<MissionQuestView>()!;
             row.Setup(new ShowQuestListInfo(q, played, played ? drops : null, played, -1, 0, 0, -1, null), false, null, null, null);
         }
-        _host.Step();
+        Host.Step();
         UIManager.ClearGroup(MissionEpisodeView.QuestItemGroup);
         return quests.Count;
     }

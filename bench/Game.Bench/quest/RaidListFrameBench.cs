@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Data;
-using Lumora.Engine;
 using Lumora.Screens.Quest;
 
 namespace Lumora.Game.Bench;
@@ -11,18 +10,15 @@ namespace Lumora.Game.Bench;
 /// per-frame expiry sweep and the rows' once-a-second time left running.
 /// </summary>
 [MemoryDiagnoser]
-public class RaidListFrameBench
+public class RaidListFrameBench : SampleMenuBench
 {
     private const string Level = "raid_list_bench";
     private const long Now = 1_798_761_600;
-    private BenchWorld _bench = null!;
-    private HeadlessHost _host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _bench = SampleMenuHost.Start(Level);
-        _host = _bench.Host;
+        Start(Level);
         UserInfo.Inst.PilotChipList = new List<SSvInventoryPilotChip>();
         UserInfo.Inst.CardList = new List<SSvCard>();
         TimeManager.ServerTime = Now;
@@ -40,20 +36,13 @@ public class RaidListFrameBench
             raid_info = new SSvRaidInfo { raid_st = Now - 3600, raid_en = Now + 86_400, raid_defeate_cnt = 3, raid_defeate_next = 10 },
             server_tm = Now,
         };
-        var view = UIManager.InstantiatePanel(MissionSelectionTemplates.PanelPath, MissionSelectionMain.GroupName)?.GetComponent<MissionSelectionView>()
-            ?? throw new InvalidOperationException("no quest map panel");
-        var controller = new SceneObject("quest_map").AddComponent<MissionSelectionController>();
-        controller.Setup(new MissionSelectionDatamodel(answer), view);
-        for (var i = 0; i < 300 && (view.TransIsMoving || controller.BackLock); i++) _host.Step();
+        var (view, controller) = QuestMapScreen.Open(Host, answer);
         controller.LoadRaidBossList();
-        for (var i = 0; i < 300 && (view.TransIsMoving || controller.BackLock); i++) _host.Step();
+        QuestMapScreen.Settle(Host, view, controller);
         if (view.CurrentTabType != MissionSelectionView.TabType.RAID) throw new InvalidOperationException("the raid tab never showed");
-        for (var i = 0; i < 120; i++) _host.Step();
+        for (var i = 0; i < 120; i++) Host.Step();
     }
 
-    [GlobalCleanup]
-    public void Cleanup() => _bench.Dispose();
-
     [Benchmark]
-    public void IdleFrame() => _host.Step();
+    public void IdleFrame() => Host.Step();
 }

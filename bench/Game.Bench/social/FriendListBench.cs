@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Data;
@@ -51,16 +50,9 @@ public class FriendListBench
             l_bid = 10000001 + i % 30, l_uid = 1 + i, l_lv = 1 + i % 99, l_total = 1000 + i, lb = i % 5, coin = 10, sup_uid = i % 2, sup_bid = 50000001,
             l_skill_id = 400001, l_skill_id_arn = 400001, l_skill_lv = 1 + i % 6,
         }).ToList();
-        new SceneObject("ui_manager").AddComponent<UIManager>();
-        _host.Step();
-        FriendTemplates.Register();
-        var view = UIManager.InstantiatePanel(FriendTemplates.PanelPath, "bench")!.GetComponent<FriendView>()!;
-        view.CurrentType = FriendView.TabType.Friend;
-        _model = new FriendDatamodel();
-        _controller = new SceneObject("friend_controller").AddComponent<FriendController>();
-        _controller.view = view;
-        _controller.datamodel = _model;
-        _list = view.Panel!;
+        _controller = FriendScreen.Open(_host, FriendView.TabType.Friend);
+        _model = _controller.datamodel!;
+        _list = _controller.view!.Panel!;
         SortAndLoad();
         for (var i = 0; i < 400; i++) Drag();
     }
@@ -85,11 +77,5 @@ public class FriendListBench
     [Benchmark]
     public void DraggedFrame() => Drag();
 
-    private void Drag()
-    {
-        var y = _list.Transform.LocalPosition.Y;
-        if (y + Speed * _dir > _list.ScrollEnd || y + Speed * _dir < _list.ScrollStart) _dir = -_dir;
-        _list.MoveToPanel(new Vector3(0, Speed * _dir, 0));
-        _host.Step();
-    }
+    private void Drag() => ListScroll.Frame(_host, _list, Speed, ref _dir);
 }

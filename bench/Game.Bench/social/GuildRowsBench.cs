@@ -39,15 +39,8 @@ public class GuildRowsBench
             grade = 40, total_point = 99999,
             grade_list = Enumerable.Range(1, Grades).Select(r => new SSvGuildGradeList { rank = r, open_point = (r - 40) * 100 }).ToArray(),
         };
-        new SceneObject("ui_manager").AddComponent<UIManager>();
-        _host.Step();
-        FriendTemplates.Register();
-        var view = UIManager.InstantiatePanel(FriendTemplates.PanelPath, "bench")!.GetComponent<FriendView>()!;
-        view.CurrentType = FriendView.TabType.GuildFollowList;
-        _model = new FriendDatamodel();
-        _controller = new SceneObject("friend_controller").AddComponent<FriendController>();
-        _controller.view = view;
-        _controller.datamodel = _model;
+        _controller = FriendScreen.Open(_host, FriendView.TabType.GuildFollowList);
+        _model = _controller.datamodel!;
         SortAndFill();
         _host.Step(30);
     }

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Party;
 using Lumora.UI;
 using Lumora.UI.Cards;
 
@@ -19,11 +18,7 @@ public class CardDetailBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        _host = new HeadlessHost(1136, 640);
-        CardListDemo.UseTables();
-        new SceneObject("ui_manager").AddComponent<UIManager>();
-        _host.Step();
+        _host = DemoCards.Host();
         // warm the templates and the placeholder model once
         OpenAndClose();
         Open();

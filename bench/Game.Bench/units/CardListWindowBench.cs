@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Data;
@@ -89,11 +88,5 @@ public class CardListWindowBench
     [Benchmark]
     public void DraggedFrame() => Drag();
 
-    private void Drag()
-    {
-        var y = _list.Transform.LocalPosition.Y;
-        if (y + Speed * _dir > _list.ScrollEnd || y + Speed * _dir < _list.ScrollStart) _dir = -_dir;
-        _list.MoveToPanel(new Vector3(0, Speed * _dir, 0));
-        _host.Step();
-    }
+    private void Drag() => ListScroll.Frame(_host, _list, Speed, ref _dir);
 }

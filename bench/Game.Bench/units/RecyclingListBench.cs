@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lumora.Engine;
 using Lumora.UI;
@@ -47,16 +46,7 @@ public class RecyclingListBench
             return card.SceneObject;
         });
         var root = UIBuild.Root();
-        _view = UIBuild.ScrollView(root.Transform, "list", 2, 640, 500, ScrollMovement.Vertical);
-        _view.Panel.ClipSoftness = Vector2.Zero;
-        var grid = UIBuild.Grid(_view.Transform, "grid", 640, 100);
-        grid.Transform.LocalPosition = new Vector3(0, 200, 0);
-        _list = _view.SceneObject.AddComponent<RecycleScrollPanel>();
-        _list.m_ScrollPanel = _view.Panel;
-        _list.m_Grid = grid;
-        _list.m_ParentTransform = grid.Transform;
-        _list.m_ItemPath = "Bench/card";
-        _list.ReplaceDelegate = Fill;
+        (_view, _list) = ListScroll.Build(root.Transform, 640, 500, 100, 200, "Bench/card", Fill);
         _list.StartLoad(Items);
         _host.Step(3);
         // one pass over the whole list warms every cache (slot names, glyphs, placeholder art)
