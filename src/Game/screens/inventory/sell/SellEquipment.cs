@@ -21,9 +21,10 @@ public abstract class SellEquipment<T> : SellCommon where T : class
     public abstract (int Chips, int Gold) GainsOf(IEnumerable<T> records);
     protected abstract void OpenConfirmation(string message, T[] records, int gold, int chips, Action ok);
     protected abstract ServerWebRequestFunctions SaleRequest(long[] ids);
-    /// <summary>Takes the answer's balances and takes the sold ids out of the player's list; false when it is not the kind's answer.</summary>
-    protected abstract bool Apply(ServerWebResponse response, long[] ids);
-    protected abstract int OwnedCount { get; }
+    /// <summary>Takes the answer's balances; false when it is not the kind's answer.</summary>
+    protected abstract bool TakeBalances(ServerWebResponse response);
+    /// <summary>The player's count of the kind.</summary>
+    protected abstract int OwnedCount { get; set; }
     /// <summary>Whether a failed sale still clears the selection and fetches the list again.</summary>
     protected abstract bool CompleteOnFailure { get; }
     /// <summary>Hands the list window the player's list and reloads it, filter and sort kept, cache cleared, selection reset.</summary>
@@ -73,9 +74,20 @@ public abstract class SellEquipment<T> : SellCommon where T : class
         var ids = records.Select(IdOf).ToArray();
         Request(SaleRequest(ids), (success, response) =>
         {
-            if (success && response is not null && !Apply(response, ids)) Log.Warning("sale answer of another kind: nothing taken from it");
+            if (success && response is not null)
+            {
+                if (TakeBalances(response)) TakeOut(ids);
+                else Log.Warning("sale answer of another kind: nothing taken from it");
+            }
             Complete(success);
         }, true);
+    }
+
+    /// <summary>The sold ids leave the player's count and list.</summary>
+    private void TakeOut(long[] ids)
+    {
+        OwnedCount -= ids.Length;
+        foreach (var id in ids) PlayerList?.RemoveAll(r => r is not null && IdOf(r) == id);
     }
 
     private void Complete(bool success)
@@ -131,7 +143,7 @@ public sealed class SellParts : SellEquipment<SSvInventoryParts>
     private EquipPartsListWin? Win => manager.IsAlive() ? manager.PartsListController : null;
     protected override List<SSvInventoryParts>? PlayerList => UserInfo.Inst.PartsList;
     protected override long IdOf(SSvInventoryParts record) => record.uniq_id;
-    protected override int OwnedCount => UserInfo.Inst.PartsNum;
+    protected override int OwnedCount { get => UserInfo.Inst.PartsNum; set => UserInfo.Inst.PartsNum = value; }
     protected override bool CompleteOnFailure => true;
 
     public void LoadPartsList()
@@ -178,13 +190,10 @@ public sealed class SellParts : SellEquipment<SSvInventoryParts>
 
     protected override ServerWebRequestFunctions SaleRequest(long[] ids) => GameSellPartsRequest.Create(ids);
 
-    protected override bool Apply(ServerWebResponse response, long[] ids)
+    protected override bool TakeBalances(ServerWebResponse response)
     {
         if (response is not GameSellPartsResponse r) return false;
-        var user = UserInfo.Inst;
         ApplyBalances(r, r.after_gold, r.get_ring, 0, true, false, ShowGold);
-        user.PartsNum -= ids.Length;
-        foreach (var id in ids) user.PartsList?.RemoveAll(p => p is not null && p.uniq_id == id);
         return true;
     }
 
@@ -219,7 +228,7 @@ public sealed class SellPilotChip : SellEquipment<SSvInventoryPilotChip>
     private PilotChipListWin? Win => manager.IsAlive() ? manager.PilotChipListController : null;
     protected override List<SSvInventoryPilotChip>? PlayerList => UserInfo.Inst.PilotChipList;
     protected override long IdOf(SSvInventoryPilotChip record) => record.u_id;
-    protected override int OwnedCount => UserInfo.Inst.PilotChipNum;
+    protected override int OwnedCount { get => UserInfo.Inst.PilotChipNum; set => UserInfo.Inst.PilotChipNum = value; }
     protected override bool CompleteOnFailure => false;
 
     public void LoadPilotChipStart()
@@ -254,13 +263,10 @@ public sealed class SellPilotChip : SellEquipment<SSvInventoryPilotChip>
 
     protected override ServerWebRequestFunctions SaleRequest(long[] ids) => GameSellPilotChipRequest.Create(ids);
 
-    protected override bool Apply(ServerWebResponse response, long[] ids)
+    protected override bool TakeBalances(ServerWebResponse response)
     {
         if (response is not GameSellPilotChipResponse r) return false;
-        var user = UserInfo.Inst;
         ApplyBalances(r, r.after_gold, 0, 0, false, false, ShowGold);
-        user.PilotChipNum -= ids.Length;
-        foreach (var id in ids) user.PilotChipList?.RemoveAll(c => c is not null && c.u_id == id);
         return true;
     }
 
@@ -282,7 +288,7 @@ public sealed class SellVParts : SellEquipment<SSvInventoryArenaParts>
     private VPartsListWin? Win => manager.IsAlive() ? manager.VPartsListController : null;
     protected override List<SSvInventoryArenaParts>? PlayerList => UserInfo.Inst.VPartsList;
     protected override long IdOf(SSvInventoryArenaParts record) => record.uniq_id;
-    protected override int OwnedCount => UserInfo.Inst.VPartsNum;
+    protected override int OwnedCount { get => UserInfo.Inst.VPartsNum; set => UserInfo.Inst.VPartsNum = value; }
     protected override bool CompleteOnFailure => false;
 
     public void LoadVPartsList()
@@ -319,13 +325,10 @@ public sealed class SellVParts : SellEquipment<SSvInventoryArenaParts>
 
     protected override ServerWebRequestFunctions SaleRequest(long[] ids) => GameSellArenaPartsRequest.Create(ids);
 
-    protected override bool Apply(ServerWebResponse response, long[] ids)
+    protected override bool TakeBalances(ServerWebResponse response)
     {
         if (response is not GameSellArenaPartsResponse r) return false;
-        var user = UserInfo.Inst;
         ApplyBalances(r, r.after_gold, 0, 0, false, false, ShowGold);
-        user.VPartsNum -= ids.Length;
-        foreach (var id in ids) user.VPartsList?.RemoveAll(v => v is not null && v.uniq_id == id);
         return true;
     }
 
