@@ -19,7 +19,8 @@ public abstract class SellEquipment<T> : SellCommon where T : class
     protected abstract List<T>? PlayerList { get; }
     protected abstract long IdOf(T record);
     public abstract (int Chips, int Gold) GainsOf(IEnumerable<T> records);
-    protected abstract void OpenConfirmation(string message, T[] records, int gold, int chips, Action ok);
+    /// <summary>The kind's form of the sale confirmation.</summary>
+    protected abstract ConfirmationForm Confirmation { get; }
     protected abstract ServerWebRequestFunctions SaleRequest(long[] ids);
     /// <summary>Takes the answer's balances; false when it is not the kind's answer.</summary>
     protected abstract bool TakeBalances(ServerWebResponse response);
@@ -31,6 +32,9 @@ public abstract class SellEquipment<T> : SellCommon where T : class
     protected abstract void ReloadList();
 
     /// <summary>The records of a selection in its order, each the first with that id; ids not held are skipped.</summary>
+    protected delegate SellConfirmation? ConfirmationForm(string message, T[] records, int gold, int getChip, Action? opened, Action? closed,
+        Action? closeButton, Action? ok, Action? cancel, string okText, string cancelText, DialogBase.Option option);
+
     public List<T> RecordsOf(IEnumerable<long> ids)
     {
         var list = PlayerList;
@@ -56,7 +60,8 @@ public abstract class SellEquipment<T> : SellCommon where T : class
     {
         var records = RecordsOf(ids).ToArray();
         var (chips, gold) = GainsOf(records);
-        OpenConfirmation(CountMessage(records.Length), records, gold, chips, () => CheckCampaign(records));
+        Confirmation(CountMessage(records.Length), records, gold, chips, null, null, PlayClose, () => CheckCampaign(records), null,
+            Localization.Get(KeyOk), Localization.Get(KeyNo), DialogBase.Option.None);
     }
 
     public void CheckCampaign(T[] records) => CheckCampaign(() => SellStart(records), () =>
@@ -100,6 +105,15 @@ public abstract class SellEquipment<T> : SellCommon where T : class
         manager.ResetChangedValue();
         manager.ClickResetBtn();
         ReloadList();
+    }
+
+    /// <summary>The header's owned count and capacity of the kind; the choice has no maximum.</summary>
+    protected void ShowPossession(int max)
+    {
+        if (!manager.IsAlive()) return;
+        manager.PossessionNum = OwnedCount;
+        manager.PossessionMax = max;
+        manager.SelectMax = -1;
     }
 
     protected void ShowGold()
@@ -160,13 +174,7 @@ public sealed class SellParts : SellEquipment<SSvInventoryParts>
 
     public static void SavePartsSortData(PartsSortType sort) => BelongingsListManager.SavePartsSortInfo(SELL_ITEMS_PARTS_SORT_KEY, sort);
 
-    public override void LoadStartInit()
-    {
-        if (!manager.IsAlive()) return;
-        manager.PossessionNum = UserInfo.Inst.PartsNum;
-        manager.PossessionMax = UserInfo.Inst.PartsMax;
-        manager.SelectMax = -1;
-    }
+    public override void LoadStartInit() => ShowPossession(UserInfo.Inst.PartsMax);
 
     public void SelectPartsAction(List<(long UniqId, int Number)> selection) => SelectAction(selection);
     public void SelectPartsFinish(List<long> ids) => SelectFinish(ids);
@@ -184,9 +192,7 @@ public sealed class SellParts : SellEquipment<SSvInventoryParts>
         return (ChipGain(ring, campaignInfo), gold);
     }
 
-    protected override void OpenConfirmation(string message, SSvInventoryParts[] records, int gold, int chips, Action ok) =>
-        SellConfirmation.OpenSellPartsWin(message, records, gold, chips, null, null, PlayClose, ok, null, Localization.Get(KeyOk),
-            Localization.Get(KeyNo), DialogBase.Option.None);
+    protected override ConfirmationForm Confirmation => SellConfirmation.OpenSellPartsWin;
 
     protected override ServerWebRequestFunctions SaleRequest(long[] ids) => GameSellPartsRequest.Create(ids);
 
@@ -257,9 +263,7 @@ public sealed class SellPilotChip : SellEquipment<SSvInventoryPilotChip>
     public override (int Chips, int Gold) GainsOf(IEnumerable<SSvInventoryPilotChip> records) =>
         (0, records.Sum(c => DataContext.GetPilotChipBaseData(c.b_id)?.sale_gold ?? 0));
 
-    protected override void OpenConfirmation(string message, SSvInventoryPilotChip[] records, int gold, int chips, Action ok) =>
-        SellConfirmation.OpenSellPilotChipWin(message, records, gold, chips, null, null, PlayClose, ok, null, Localization.Get(KeyOk),
-            Localization.Get(KeyNo), DialogBase.Option.None);
+    protected override ConfirmationForm Confirmation => SellConfirmation.OpenSellPilotChipWin;
 
     protected override ServerWebRequestFunctions SaleRequest(long[] ids) => GameSellPilotChipRequest.Create(ids);
 
@@ -305,13 +309,7 @@ public sealed class SellVParts : SellEquipment<SSvInventoryArenaParts>
 
     public static void SaveVPartsSortData(VPartsSortType sort) => BelongingsListManager.SaveVPartsSortInfo(SELL_ITEMS_VPARTS_SORT_KEY, sort);
 
-    public override void LoadStartInit()
-    {
-        if (!manager.IsAlive()) return;
-        manager.PossessionNum = UserInfo.Inst.VPartsNum;
-        manager.PossessionMax = UserInfo.Inst.VPartsMax;
-        manager.SelectMax = -1;
-    }
+    public override void LoadStartInit() => ShowPossession(UserInfo.Inst.VPartsMax);
 
     public void SelectVPartsAction(List<(long UniqId, int Number)> selection) => SelectAction(selection);
     public void SelectVPartsFinish(List<long> ids) => SelectFinish(ids);
@@ -319,9 +317,7 @@ public sealed class SellVParts : SellEquipment<SSvInventoryArenaParts>
 
     public override (int Chips, int Gold) GainsOf(IEnumerable<SSvInventoryArenaParts> records) => (0, records.Sum(v => v.s_gold));
 
-    protected override void OpenConfirmation(string message, SSvInventoryArenaParts[] records, int gold, int chips, Action ok) =>
-        SellConfirmation.OpenSellVPartsWin(message, records, gold, chips, null, null, PlayClose, ok, null, Localization.Get(KeyOk),
-            Localization.Get(KeyNo), DialogBase.Option.None);
+    protected override ConfirmationForm Confirmation => SellConfirmation.OpenSellVPartsWin;
 
     protected override ServerWebRequestFunctions SaleRequest(long[] ids) => GameSellArenaPartsRequest.Create(ids);
 
