@@ -40,7 +40,7 @@ public static class Emit
             w.Line("namespace " + (file.Namespace ?? "Lumora.Api"));
             w.Open();
             FieldTables(w, file);
-            ConstClasses(w, file, first: file.FieldTables.Count == 0);
+            ConstClasses(w, file);
             w.Close();
             return w.ToString();
         }
@@ -52,28 +52,24 @@ public static class Emit
         string holder = file.ParserHolder ?? "ServerResponseParseHelper";
         w.Line("namespace " + (file.Namespace ?? "Lumora.Api"));
         w.Open();
-        bool first = true;
         foreach (var r in file.Records)
         {
-            if (!first) w.Line();
-            first = false;
+            w.Member();
             RecordClass(w, r);
         }
         foreach (var b in file.FormBlocks)
         {
-            if (!first) w.Line();
-            first = false;
+            w.Member();
             BlockClass(w, b);
         }
         foreach (var e in file.Endpoints)
         {
-            if (!first) w.Line();
-            first = false;
+            w.Member();
             RequestClass(w, e);
             w.Line();
             ResponseClass(w, e, holder);
         }
-        ConstClasses(w, file, first);
+        ConstClasses(w, file);
         if (file.ParserHolder is null)
         {
             w.Close();
@@ -86,17 +82,14 @@ public static class Emit
         else w.Line();
         w.Line($"public static partial class {holder}");
         w.Open();
-        first = true;
         foreach (var r in file.Records)
         {
-            if (!first) w.Line();
-            first = false;
+            w.Member();
             RecordParsers(w, r);
         }
         foreach (var e in file.Endpoints)
         {
-            if (!first) w.Line();
-            first = false;
+            w.Member();
             ResponseRoutine(w, e);
         }
         w.Close();
@@ -107,12 +100,11 @@ public static class Emit
     // ---- constants ----
 
     /// <summary>One static partial class per class name, in order of first use; members in definition order.</summary>
-    private static void ConstClasses(Writer w, DefinitionFile file, bool first)
+    private static void ConstClasses(Writer w, DefinitionFile file)
     {
         foreach (var group in file.ConstBlocks.GroupBy(b => b.ClassName))
         {
-            if (!first) w.Line();
-            first = false;
+            w.Member();
             w.Line($"public static partial class {group.Key}");
             w.Open();
             bool lastWasGroup = false;
@@ -151,11 +143,9 @@ public static class Emit
 
     private static void FieldTables(Writer w, DefinitionFile file)
     {
-        bool first = true;
         foreach (var t in file.FieldTables)
         {
-            if (!first) w.Line();
-            first = false;
+            w.Member();
             FieldTable(w, t);
         }
     }
@@ -289,11 +279,7 @@ public static class Emit
         string n = r.Name;
         w.Line($"public static bool ParseStruct_{n}(JSONObject dictionary, string stName, ref {n}? target, StringBuilder stringBuilder)");
         w.Open();
-        w.Line("if (!dictionary.TryGetValue(stName, out var value))");
-        w.Open();
-        w.Line("LogMissingRecord(stringBuilder, stName);");
-        w.Line("return false;");
-        w.Close();
+        MissingRecordHead(w);
         w.Line($"var record = new {n}();");
         w.Line("target = record;");
         w.Line($"ParseStruct_{n}_Core(AsObject(value, stName), record, stringBuilder);");
@@ -309,11 +295,7 @@ public static class Emit
 
         w.Line($"public static bool ParseStructArray_{n}(JSONObject dictionary, string stName, ref {n}[]? target, StringBuilder stringBuilder)");
         w.Open();
-        w.Line("if (!dictionary.TryGetValue(stName, out var value))");
-        w.Open();
-        w.Line("LogMissingRecord(stringBuilder, stName);");
-        w.Line("return false;");
-        w.Close();
+        MissingRecordHead(w);
         w.Line("var list = AsList(value, stName);");
         w.Line($"var array = new {n}[list.Count];");
         w.Line("target = array;");
@@ -329,11 +311,7 @@ public static class Emit
 
         w.Line($"public static bool ParseStructArrayArray_{n}(JSONObject dictionary, string stName, ref {n}[][]? target, StringBuilder stringBuilder)");
         w.Open();
-        w.Line("if (!dictionary.TryGetValue(stName, out var value))");
-        w.Open();
-        w.Line("LogMissingRecord(stringBuilder, stName);");
-        w.Line("return false;");
-        w.Close();
+        MissingRecordHead(w);
         w.Line("var outer = AsList(value, stName);");
         w.Line($"var arrays = new {n}[outer.Count][];");
         w.Line("target = arrays;");
@@ -350,6 +328,16 @@ public static class Emit
         w.Close();
         w.Close();
         w.Line("return true;");
+        w.Close();
+    }
+
+    /// <summary>A record parser's start: a missing key is logged and the slot keeps what it held.</summary>
+    private static void MissingRecordHead(Writer w)
+    {
+        w.Line("if (!dictionary.TryGetValue(stName, out var value))");
+        w.Open();
+        w.Line("LogMissingRecord(stringBuilder, stName);");
+        w.Line("return false;");
         w.Close();
     }
 
@@ -554,11 +542,19 @@ public static class Emit
     {
         private readonly StringBuilder _sb = new();
         private int _depth;
+        private bool _blockStart;
 
         public void Line(string text = "")
         {
             if (text.Length > 0) _sb.Append(' ', _depth * 4).Append(text);
             _sb.Append('\n');
+            _blockStart = false;
+        }
+
+        /// <summary>Starts a member of a block: a blank line before every member but the block's first.</summary>
+        public void Member()
+        {
+            if (!_blockStart) Line();
         }
 
         public void Indent(string text)
@@ -572,6 +568,7 @@ public static class Emit
         {
             Line("{");
             _depth++;
+            _blockStart = true;
         }
 
         public void Close(string after = "")

@@ -256,33 +256,23 @@ public static class UIBuild
     }
 
     /// <summary>A scale tween from <paramref name="from"/> to <paramref name="to"/>; switched off unless <paramref name="enabled"/>.</summary>
-    public static TweenScale ScaleTween(SceneObject go, Vector3 from, Vector3 to, float duration, TweenMethod method = TweenMethod.EaseOut, bool enabled = true)
+    public static TweenScale ScaleTween(SceneObject go, Vector3 from, Vector3 to, float duration, TweenMethod method = TweenMethod.EaseOut, bool enabled = true) =>
+        Tween<TweenScale, Vector3>(go, from, to, duration, method, enabled);
+
+    public static TweenAlpha AlphaTween(SceneObject go, float from, float to, float duration, bool enabled = true) =>
+        Tween<TweenAlpha, float>(go, from, to, duration, TweenMethod.Linear, enabled);
+
+    public static TweenPosition PositionTween(SceneObject go, Vector3 from, Vector3 to, float duration, bool enabled = true) =>
+        Tween<TweenPosition, Vector3>(go, from, to, duration, TweenMethod.Linear, enabled);
+
+    private static T Tween<T, TValue>(SceneObject go, TValue from, TValue to, float duration, TweenMethod method, bool enabled)
+        where T : UITweener<TValue>, new() where TValue : struct
     {
-        var t = go.AddComponent<TweenScale>();
+        var t = go.AddComponent<T>();
         t.From = from;
         t.To = to;
         t.Duration = duration;
         t.Method = method;
-        t.Enabled = enabled;
-        return t;
-    }
-
-    public static TweenAlpha AlphaTween(SceneObject go, float from, float to, float duration, bool enabled = true)
-    {
-        var t = go.AddComponent<TweenAlpha>();
-        t.From = from;
-        t.To = to;
-        t.Duration = duration;
-        t.Enabled = enabled;
-        return t;
-    }
-
-    public static TweenPosition PositionTween(SceneObject go, Vector3 from, Vector3 to, float duration, bool enabled = true)
-    {
-        var t = go.AddComponent<TweenPosition>();
-        t.From = from;
-        t.To = to;
-        t.Duration = duration;
         t.Enabled = enabled;
         return t;
     }

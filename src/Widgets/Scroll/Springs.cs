@@ -4,11 +4,11 @@ using Lumora.Engine;
 namespace Lumora.Widgets;
 
 /// <summary>
-/// Moves a clipping panel towards a target local position, moving its clip offset the other way so the window stays
-/// put while the content slides. Each frame it covers 1 − e^(−strength·dt) of the remaining distance (unscaled time);
-/// within 0.01 units it lands exactly, switches itself off and runs <see cref="OnFinished"/>.
+/// What the springs share: a target and a strength, the callbacks, and a step in the springs' frame slot. Each frame
+/// a spring covers 1 − e^(−strength·dt) of the remaining distance; within 0.01 units it lands exactly, switches itself
+/// off and runs <see cref="OnFinished"/>.
 /// </summary>
-public sealed class SpringPanel : Component, IUIUpdatable
+public abstract class UISpring : Component, IUIUpdatable
 {
     public Vector3 Target;
     public float Strength = 10f;
@@ -19,60 +19,10 @@ public sealed class SpringPanel : Component, IUIUpdatable
     /// <summary>Runs each frame the spring moves, with that frame's offset.</summary>
     [NonSerialized] public Action<Vector3>? OnUpdate;
 
-    [NonSerialized] private UIPanel? _panel;
-
-    public static SpringPanel Begin(SceneObject go, Vector3 target, float strength)
+    /// <summary>Finds or adds the spring on the object and starts it towards <paramref name="target"/>, with no callbacks.</summary>
+    protected static T Begin<T>(SceneObject go, Vector3 target, float strength) where T : UISpring, new()
     {
-        var sp = go.GetComponent<SpringPanel>() ?? go.AddComponent<SpringPanel>();
-        sp.Target = target;
-        sp.Strength = strength;
-        sp.OnFinished = null;
-        sp.OnUpdate = null;
-        sp.Enabled = true;
-        return sp;
-    }
-
-    protected override void OnEnabled() => UISystem.Current.Springs.Add(this);
-    protected override void OnDisabled() => UISystem.Current.Springs.Remove(this);
-
-    void IUIUpdatable.UIUpdate(float dt)
-    {
-        if (!IsActiveAndEnabled) return;
-        _panel ??= SceneObject.GetComponent<UIPanel>();
-        var before = Transform.LocalPosition;
-        var after = SpringStep.Towards(before, Target, Strength, dt, out var landed);
-        var offset = after - before;
-        if (offset != Vector3.Zero)
-        {
-            Transform.LocalPosition = after;
-            if (_panel.IsAlive()) _panel!.ClipOffset -= new Vector2(offset.X, offset.Y);
-            SceneObject.GetComponent<UIScrollView>()?.UpdateScrollbars(false);
-            GameCalls.Invoke(OnUpdate, offset, this, "spring update");
-        }
-        if (!landed) return;
-        Enabled = false;
-        var done = OnFinished;
-        GameCalls.Invoke(done, this, "spring finished");
-    }
-}
-
-/// <summary>
-/// Moves an object towards a target position (local, or world with <see cref="WorldSpace"/>) the same way as
-/// <see cref="SpringPanel"/>, optionally on scaled time; runs <see cref="OnFinished"/> when it lands.
-/// </summary>
-public sealed class SpringPosition : Component, IUIUpdatable
-{
-    public Vector3 Target;
-    public float Strength = 10f;
-    public bool WorldSpace;
-    public bool IgnoreTimeScale = true;
-
-    [NonSerialized] public Action? OnFinished;
-    [NonSerialized] public Action<Vector3>? OnUpdate;
-
-    public static SpringPosition Begin(SceneObject go, Vector3 target, float strength)
-    {
-        var sp = go.GetComponent<SpringPosition>() ?? go.AddComponent<SpringPosition>();
+        var sp = go.GetComponent<T>() ?? go.AddComponent<T>();
         sp.Target = target;
         sp.Strength = strength;
         sp.OnFinished = null;
@@ -86,28 +36,71 @@ public sealed class SpringPosition : Component, IUIUpdatable
 
     void IUIUpdatable.UIUpdate(float unscaled)
     {
-        if (!IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled || !Step(unscaled)) return;
+        Enabled = false;
+        GameCalls.Invoke(OnFinished, this, "spring finished");
+    }
+
+    /// <summary>One frame's move; true once the spring has landed.</summary>
+    protected abstract bool Step(float unscaled);
+
+    /// <summary>The frame-rate independent step: an exponential approach that snaps when close.</summary>
+    protected Vector3 Towards(Vector3 from, float dt, out bool landed)
+    {
+        var next = Vector3.Lerp(from, Target, 1f - MathF.Exp(-Strength * dt));
+        landed = (next - Target).LengthSquared() < 1e-4f;
+        return landed ? Target : next;
+    }
+}
+
+/// <summary>
+/// Moves a clipping panel towards a target local position, moving its clip offset the other way so the window stays
+/// put while the content slides, on unscaled time.
+/// </summary>
+public sealed class SpringPanel : UISpring
+{
+    [NonSerialized] private UIPanel? _panel;
+
+    public static SpringPanel Begin(SceneObject go, Vector3 target, float strength) => Begin<SpringPanel>(go, target, strength);
+
+    protected override bool Step(float dt)
+    {
+        _panel ??= SceneObject.GetComponent<UIPanel>();
+        var before = Transform.LocalPosition;
+        var after = Towards(before, dt, out var landed);
+        var offset = after - before;
+        if (offset != Vector3.Zero)
+        {
+            Transform.LocalPosition = after;
+            if (_panel.IsAlive()) _panel!.ClipOffset -= new Vector2(offset.X, offset.Y);
+            SceneObject.GetComponent<UIScrollView>()?.UpdateScrollbars(false);
+            GameCalls.Invoke(OnUpdate, offset, this, "spring update");
+        }
+        return landed;
+    }
+}
+
+/// <summary>
+/// Moves an object towards a target position (local, or world with <see cref="WorldSpace"/>) the same way as
+/// <see cref="SpringPanel"/>, optionally on scaled time.
+/// </summary>
+public sealed class SpringPosition : UISpring
+{
+    public bool WorldSpace;
+    public bool IgnoreTimeScale = true;
+
+    public static SpringPosition Begin(SceneObject go, Vector3 target, float strength) => Begin<SpringPosition>(go, target, strength);
+
+    protected override bool Step(float unscaled)
+    {
         var dt = IgnoreTimeScale ? unscaled : World.Current.Clock.DeltaTime;
         var before = WorldSpace ? Transform.Position : Transform.LocalPosition;
-        var after = SpringStep.Towards(before, Target, Strength, dt, out var landed);
+        var after = Towards(before, dt, out var landed);
         if (after != before)
         {
             if (WorldSpace) Transform.Position = after; else Transform.LocalPosition = after;
             GameCalls.Invoke(OnUpdate, after - before, this, "spring update");
         }
-        if (!landed) return;
-        Enabled = false;
-        GameCalls.Invoke(OnFinished, this, "spring finished");
-    }
-}
-
-/// <summary>The frame-rate independent spring step both springs use: an exponential approach that snaps when close.</summary>
-internal static class SpringStep
-{
-    public static Vector3 Towards(Vector3 from, Vector3 target, float strength, float dt, out bool landed)
-    {
-        var next = Vector3.Lerp(from, target, 1f - MathF.Exp(-strength * dt));
-        landed = (next - target).LengthSquared() < 1e-4f;
-        return landed ? target : next;
+        return landed;
     }
 }

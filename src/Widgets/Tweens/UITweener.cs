@@ -252,3 +252,30 @@ public abstract class UITweener : Component, IUIUpdatable
         }
     }
 }
+
+/// <summary>A tween of one property from <see cref="From"/> to <see cref="To"/>; <c>Begin</c> starts from the property's present value.</summary>
+public abstract class UITweener<TValue> : UITweener where TValue : struct
+{
+    public TValue From;
+    public TValue To;
+
+    protected UITweener(TValue start)
+    {
+        From = start;
+        To = start;
+    }
+
+    /// <summary>The tweened property.</summary>
+    public abstract TValue Value { get; set; }
+
+    /// <summary>Finds or adds the tween on the object and plays it from the property's present value to <paramref name="to"/>.</summary>
+    protected static TTween Begin<TTween>(SceneObject go, float duration, TValue to, float delay = 0f) where TTween : UITweener<TValue>, new()
+    {
+        var t = Prepare<TTween>(go, duration);
+        t.From = t.Value;
+        t.To = to;
+        t.Delay = delay;
+        Launch(t);
+        return t;
+    }
+}

@@ -142,28 +142,31 @@ public static partial class Constants
             PVPAllShooterBalance = null;
     }
 
-    /// <summary>The field records from the master data (master roles 0, 2, 1, 4, 3, 6, 7).</summary>
+    // The role numbers of the balance records, which do not follow JOB_TYPE.
+    private const int FighterRole = 0, ShooterRole = 1, TankRole = 2, BraveRole = 3, CannonRole = 4, AllFighterRole = 6, AllShooterRole = 7;
+
+    /// <summary>The field records from the master data.</summary>
     public static void LoadRoleBalance()
     {
-        fighterBalance = DataContext.GetRoleBalanceData(0);
-        tankBalance = DataContext.GetRoleBalanceData(2);
-        shooterBalance = DataContext.GetRoleBalanceData(1);
-        cannonBalance = DataContext.GetRoleBalanceData(4);
-        braveBalance = DataContext.GetRoleBalanceData(3);
-        allFighterBalance = DataContext.GetRoleBalanceData(6);
-        allShooterBalance = DataContext.GetRoleBalanceData(7);
+        fighterBalance = DataContext.GetRoleBalanceData(FighterRole);
+        tankBalance = DataContext.GetRoleBalanceData(TankRole);
+        shooterBalance = DataContext.GetRoleBalanceData(ShooterRole);
+        cannonBalance = DataContext.GetRoleBalanceData(CannonRole);
+        braveBalance = DataContext.GetRoleBalanceData(BraveRole);
+        allFighterBalance = DataContext.GetRoleBalanceData(AllFighterRole);
+        allShooterBalance = DataContext.GetRoleBalanceData(AllShooterRole);
     }
 
-    /// <summary>The arena records, in the same order.</summary>
+    /// <summary>The arena records, by the same roles.</summary>
     public static void LoadRoleBalanceArena()
     {
-        PVPFighterBalance = DataContext.GetRoleBalanceDataArena(0);
-        PVPTankBalance = DataContext.GetRoleBalanceDataArena(2);
-        PVPShooterBalance = DataContext.GetRoleBalanceDataArena(1);
-        PVPCannonBalance = DataContext.GetRoleBalanceDataArena(4);
-        PVPBraveBalance = DataContext.GetRoleBalanceDataArena(3);
-        PVPAllFighterBalance = DataContext.GetRoleBalanceDataArena(6);
-        PVPAllShooterBalance = DataContext.GetRoleBalanceDataArena(7);
+        PVPFighterBalance = DataContext.GetRoleBalanceDataArena(FighterRole);
+        PVPTankBalance = DataContext.GetRoleBalanceDataArena(TankRole);
+        PVPShooterBalance = DataContext.GetRoleBalanceDataArena(ShooterRole);
+        PVPCannonBalance = DataContext.GetRoleBalanceDataArena(CannonRole);
+        PVPBraveBalance = DataContext.GetRoleBalanceDataArena(BraveRole);
+        PVPAllFighterBalance = DataContext.GetRoleBalanceDataArena(AllFighterRole);
+        PVPAllShooterBalance = DataContext.GetRoleBalanceDataArena(AllShooterRole);
     }
 
     public static bool IsNearAttacker(JOB_TYPE type) =>

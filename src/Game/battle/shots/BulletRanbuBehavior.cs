@@ -12,9 +12,10 @@ namespace Lumora.Battle;
 /// </summary>
 public sealed class BulletRanbuBehavior : Component
 {
-    public const string HitLocatorName = "hit_locator";
-    public const float Radius = 0.1f;
-    public const float LifeTime = 15f;
+    // the same shot template, hit radius and life as a plain bullet
+    public const string HitLocatorName = BulletBehavior.HitLocatorName;
+    public const float Radius = BulletBehavior.Radius;
+    public const float LifeTime = BulletBehavior.LifeTime;
     public const float DelayedDestroyTime = 1f;
     /// <summary>The square of a 7-column reach, (7 + 0.5) × 1.503: where a penetrating bullet disappears.</summary>
     public const float PenetrateRangeSquared = 127.06926f;

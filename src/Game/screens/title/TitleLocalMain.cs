@@ -14,24 +14,14 @@ namespace Lumora.Screens.Title;
 /// refund information, then the terms, then the row of archive buttons and the package download; in the
 /// server-ended mode the terms and the archive buttons only.
 /// </summary>
-public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
+public sealed class TitleLocalMain : TitleScreen<TitleLocalMain>
 {
-    public const string UIGroup = "title";
-    public const string Frame = TitleFrame.Name;
     public const string UserDataCaptionKey = "TITLE_LOCAL_USERDATA_CAPTION";
     public const string UserDataMessageKey = "TITLE_LOCAL_USERDATA_MESSAGE";
 
     public const string VOICE_CUE_SHEET = TitleCall.VOICE_CUE_SHEET;
 
-    [NonSerialized] public Procedure? proc;
-    [NonSerialized] public TitleMain.TouchToNext touchToNext;
-    [NonSerialized] public LoginConnector? loginConnector;
-    [NonSerialized] public bool backKeyLock = true;
-    [NonSerialized] public SceneObject? m_guardMask;
-    [NonSerialized] public TitleMain.RepaimentParam m_repaimentParam = new();
     [NonSerialized] public SceneObject? m_btnParent;
-    [NonSerialized] private bool m_firstWaitTouch = true;
-    [NonSerialized] private readonly TitleCall m_call = new();
     [NonSerialized] private CommonAssetManager? m_assets;
 
     /// <summary>The refund window was shown once in this run.</summary>
@@ -48,33 +38,11 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
         TitleTemplates.Register();
     }
 
-    public string? StepName => proc?.Func?.Method.Name;
-
-    /// <summary>True while the title holds a reference on its voice sheet.</summary>
-    public bool HoldsVoice => m_call.Held;
-
     protected override void OnSingletonAwake()
     {
         loginConnector = new LoginConnector(this);
         proc = new Procedure(Init);
     }
-
-    protected override void OnFrame() => proc?.Execute();
-
-    protected override void OnSingletonDestroy()
-    {
-        if (loginConnector is { IsConnecting: true } c) c.Abort();
-        ReleaseVoice();
-        UIManager.ClearGroup(UIGroup);
-    }
-
-    public void SendMessageBack()
-    {
-        if (backKeyLock) return;
-        StaticManager.OpenQuitDialog(null);
-    }
-
-    private static SceneObject? Node(string path) => TitleFrame.Node(path);
 
     // ---- steps ----
 
@@ -141,10 +109,6 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
         if (PlayerContext.appMode == PlayerContext.AppMode.SERVER_END) Node("anc_top_right/null_btn_download_all")?.SetActive(false);
     }
 
-    private static void Bind(string path, Action action) => TitleFrame.Bind(path, action);
-
-    private static void SetLabel(string path, string? text) => TitleFrame.SetLabel(path, text);
-
     private void ShowButtons()
     {
         m_btnParent?.SetActive(true);
@@ -159,11 +123,7 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
 
     public void WaitTouch()
     {
-        if (m_firstWaitTouch)
-        {
-            m_firstWaitTouch = false;
-            backKeyLock = false;
-        }
+        FreeBackKeyOnce();
         if (touchToNext is TitleMain.TouchToNext.None or TitleMain.TouchToNext.Regist or TitleMain.TouchToNext.Login or TitleMain.TouchToNext.BattleStart) return;
         SeManager.PlaySE(SECommonDef.TAP_START);
         AssetBundleLoad.SetFastLoadEnable(OptionContext.enableAssetBundleFastLoad);
@@ -173,37 +133,11 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
 
     // ---- refund ----
 
-    private void UserRefund()
+    // the window is shown once a run, then the terms and the archive row follow
+    protected override void RefundClosed()
     {
-        if (m_repaimentParam.isInit)
-        {
-            ShowRepaiment();
-            return;
-        }
-        if (proc is not null) proc.Func = null;
-        loginConnector!.RequestRepaiment(SaveContext.loginAccount, SaveContext.language, success =>
-        {
-            m_repaimentParam = TitleMain.RepaimentParam.From(success ? loginConnector?.RepaimentResponse : null);
-            ShowRepaiment();
-        });
-    }
-
-    private void GuestRefund()
-    {
-        m_repaimentParam = new TitleMain.RepaimentParam { isInit = true };
-        ShowRepaiment();
-    }
-
-    private void ShowRepaiment()
-    {
-        if (proc is not null) proc.Func = null;
-        var p = m_repaimentParam;
-        RefundInfoWindow.Open(p.account_id, p.inquily_id, p.user_name, p.cp_buy, () =>
-        {
-            m_isShowRepaiment = true;
-            touchToNext = TitleMain.TouchToNext.None;
-            TermsForUseFirst.Open(ShowButtons, false);
-        });
+        m_isShowRepaiment = true;
+        TermsForUseFirst.Open(ShowButtons, false);
     }
 
     // ---- buttons ----
@@ -228,11 +162,4 @@ public sealed class TitleLocalMain : SingletonBase<TitleLocalMain>
         }
         EnterArchive(SceneManager.SceneList.UserDataLocal);
     }
-
-    // ---- title call ----
-
-    /// <summary>The opening's call: one reference on the voice sheet for the scene's life, one random call.</summary>
-    public void PlayTitleVoice() => m_call.Play();
-
-    private void ReleaseVoice() => m_call.Release();
 }

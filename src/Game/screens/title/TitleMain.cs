@@ -17,7 +17,7 @@ namespace Lumora.Screens.Title;
 /// new account and the login, or the login with the saved account, or (application ended) the refund information.
 /// After a login it fades out to the tutorial when that is not finished, else to the login news.
 /// </summary>
-public sealed partial class TitleMain : SingletonBase<TitleMain>
+public sealed partial class TitleMain : TitleScreen<TitleMain>
 {
     public enum TouchToNext
     {
@@ -54,8 +54,6 @@ public sealed partial class TitleMain : SingletonBase<TitleMain>
         };
     }
 
-    public const string UIGroup = "title";
-    public const string Frame = TitleFrame.Name;
     public const string SocialAchievementScene = "social_achievement";
     public const string OpeningTitle = "panel_title_opening_2_2/txt_title";
     /// <summary>The opening's name line: the play build is no archive.</summary>
@@ -73,18 +71,10 @@ public sealed partial class TitleMain : SingletonBase<TitleMain>
     public const string SpriteGames = "games_controller", SpriteGamesGrey = "games_controller_grey";
     public const string SpriteAchievements = "games_achievements", SpriteAchievementsGrey = "games_achievements_grey";
 
-    [NonSerialized] public Procedure? proc;
-    [NonSerialized] public TouchToNext touchToNext;
     [NonSerialized] public RequestStatus registStatus;
     [NonSerialized] public bool isRegistFatalError;
     [NonSerialized] public RequestStatus loginStatus;
-    [NonSerialized] public LoginConnector? loginConnector;
     [NonSerialized] public UISprite? gameServicesButtonSprite, achievementsButtonSprite;
-    [NonSerialized] public bool backKeyLock = true;
-    [NonSerialized] public SceneObject? m_guardMask;
-    [NonSerialized] public RepaimentParam m_repaimentParam = new();
-    [NonSerialized] private bool m_firstWaitTouch = true;
-    [NonSerialized] private readonly TitleCall m_call = new();
     [NonSerialized] private int m_registRequests;
 
     public static void RegisterTemplate()
@@ -94,11 +84,6 @@ public sealed partial class TitleMain : SingletonBase<TitleMain>
         Resources.RegisterTemplate(SceneManager.TemplatePath(SocialAchievementScene), () => new SceneObject(SocialAchievementScene));
         TitleTemplates.Register();
     }
-
-    public string? StepName => proc?.Func?.Method.Name;
-
-    /// <summary>True while the title holds its reference on the voice sheet.</summary>
-    public bool HoldsVoice => m_call.Held;
 
     /// <summary>Registration requests sent since the last tap.</summary>
     public int RegistRequests => m_registRequests;
@@ -113,25 +98,6 @@ public sealed partial class TitleMain : SingletonBase<TitleMain>
         LocalPushManager.ResetStatus();
         AssetBundleData.ClearDisableAllUnload();
     }
-
-    protected override void OnFrame() => proc?.Execute();
-
-    protected override void OnSingletonDestroy()
-    {
-        if (loginConnector is { IsConnecting: true } c) c.Abort();
-        ReleaseVoice();
-        UIManager.ClearGroup(UIGroup);
-    }
-
-    public void SendMessageBack()
-    {
-        if (backKeyLock) return;
-        StaticManager.OpenQuitDialog(null);
-    }
-
-    private static SceneObject? Node(string path) => TitleFrame.Node(path);
-    private static SceneObject? Bind(string path, Action action) => TitleFrame.Bind(path, action);
-    private static void SetLabel(string path, string? text) => TitleFrame.SetLabel(path, text);
 
     // ---- steps ----
 
@@ -221,11 +187,7 @@ public sealed partial class TitleMain : SingletonBase<TitleMain>
 
     public void WaitTouch()
     {
-        if (m_firstWaitTouch)
-        {
-            m_firstWaitTouch = false;
-            backKeyLock = false;
-        }
+        FreeBackKeyOnce();
         if (touchToNext == TouchToNext.None) return;
         // the advertising id goes with the registration; the platform answers within its own bound
         if (touchToNext == TouchToNext.Regist && StaticManager.AdvertisingID is null) return;
@@ -343,42 +305,8 @@ public sealed partial class TitleMain : SingletonBase<TitleMain>
 
     // ---- refund (application ended) ----
 
-    private void UserRefund()
+    protected override void RefundClosed()
     {
-        if (m_repaimentParam.isInit)
-        {
-            ShowRepaiment();
-            return;
-        }
-        if (proc is not null) proc.Func = null;
-        loginConnector!.RequestRepaiment(SaveContext.loginAccount, SaveContext.language, success =>
-        {
-            m_repaimentParam = RepaimentParam.From(success ? loginConnector?.RepaimentResponse : null);
-            ShowRepaiment();
-        });
+        if (proc is not null) proc.Func = WaitTouch;
     }
-
-    private void GuestRefund()
-    {
-        m_repaimentParam = new RepaimentParam { isInit = true };
-        ShowRepaiment();
-    }
-
-    private void ShowRepaiment()
-    {
-        if (proc is not null) proc.Func = null;
-        var p = m_repaimentParam;
-        RefundInfoWindow.Open(p.account_id, p.inquily_id, p.user_name, p.cp_buy, () =>
-        {
-            touchToNext = TouchToNext.None;
-            if (proc is not null) proc.Func = WaitTouch;
-        });
-    }
-
-    // ---- title call ----
-
-    /// <summary>The opening's call (its clip's event).</summary>
-    public void PlayTitleVoice() => m_call.Play();
-
-    private void ReleaseVoice() => m_call.Release();
 }

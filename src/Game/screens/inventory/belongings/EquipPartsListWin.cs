@@ -1,7 +1,6 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.Widgets;
@@ -16,38 +15,18 @@ public sealed class EquipPartsView : InventoryListView { }
 /// The parts tab's list window: the player's parts sorted, then filtered, one icon per item, with the tap modes of
 /// the lists, a numbered multiple choice capped at ten when a maximum is given, and the grey-out of equipped parts.
 /// </summary>
-public sealed class EquipPartsListWin : SingletonBase<EquipPartsListWin>
+public sealed class EquipPartsListWin : InventoryListWin<EquipPartsListWin, EquipPartsView>
 {
-    public const int SelectLimit = NumberedSelection.Limit;
     public const string EmptyHintKey = "PARTS_LIST_IS_EMPTY_HINT";
 
-    [NonSerialized] public Action<List<(long UniqId, int Number)>>? SelectedAction;
-    [NonSerialized] public Action<List<long>>? SelectedFinished;
-    [NonSerialized] public Action? DecisionButtonAction;
-    [NonSerialized] private EquipPartsView? view;
-    [NonSerialized] private SelectIconType selectIconType = SelectIconType.NONE;
     [NonSerialized] private List<SSvInventoryParts>? partsList;
-    [NonSerialized] private readonly NumberedSelection selection = new();
     [NonSerialized] private PartsSortType currentSort = PartsSortType.GET_NEW;
     [NonSerialized] private PartsFilterType currentFilter = PartsFilterType.ALL;
-    [NonSerialized] private bool grayoutState;
-    [NonSerialized] private int maxSelectNum;
-    [NonSerialized] private SceneObject? emptyObj;
 
-    public int GetSelectCardNum => selection.Count;
     public IReadOnlyList<(long UniqId, int Number)> SelectPartsList => selection.Items;
     public List<SSvInventoryParts>? PartsList { set => partsList = value; }
     public PartsFilterType GetFilterType => currentFilter;
     public PartsSortType GetSortType => currentSort;
-    public EquipPartsView? View => view;
-
-    public void Init(EquipPartsView? view, SelectIconType selectIconType, SelectShowTop selectedTop, SceneObject? emptyObj, int maxSelectNum)
-    {
-        this.view = view;
-        this.selectIconType = selectIconType;
-        this.emptyObj = emptyObj;
-        this.maxSelectNum = maxSelectNum;
-    }
 
     // ---- loading ----
 
@@ -85,16 +64,8 @@ public sealed class EquipPartsListWin : SingletonBase<EquipPartsListWin>
         return SortAndFilterContext.GetFilterPartsList(SortAndFilterContext.GetSortPartsList(array, sortType), filterType);
     }
 
-    private void Load(SSvInventoryParts[] array, Action? onLoaded)
-    {
-        DecisionButtonAction = () => SelectedFinished?.Invoke(selection.Ids());
-        if (view is null) return;
-        view.LoadItem(array.Length, 0, (_, k, item) => Fill(k, item, array), () =>
-        {
-            InventoryLists.ShowEmptyHint(emptyObj, array.Length == 0, EmptyHintKey);
-            onLoaded?.Invoke();
-        });
-    }
+    private void Load(SSvInventoryParts[] array, Action? onLoaded) =>
+        LoadRows(array.Length, array.Length, EmptyHintKey, (_, k, item) => Fill(k, item, array), onLoaded);
 
     private void Fill(int k, SceneObject? item, SSvInventoryParts[] array)
     {
@@ -110,7 +81,7 @@ public sealed class EquipPartsListWin : SingletonBase<EquipPartsListWin>
             {
                 var number = selection.NumberOf(p.uniq_id);
                 icon.SelectIndex = number;
-                icon.GrayOut = number == 0 && Limited && selection.Count == SelectLimit;
+                icon.GrayOut = number == 0 && LimitReached;
             }
         }
         icon.selectAction = tapAction ??= OnTap;
@@ -119,8 +90,6 @@ public sealed class EquipPartsListWin : SingletonBase<EquipPartsListWin>
     [NonSerialized] private Action<EquipPartsContainerView, long>? tapAction;
 
     // ---- selection ----
-
-    private bool Limited => maxSelectNum > 0;
 
     private void OnTap(EquipPartsContainerView icon, long u)
     {
@@ -144,7 +113,7 @@ public sealed class EquipPartsListWin : SingletonBase<EquipPartsListWin>
         }
     }
 
-    private void ShowNumber(long uniqId, int number)
+    protected override void ShowNumber(long uniqId, int number)
     {
         foreach (var v in GetPartsConView())
             if (v.SelectIndex > 0 && v.GetUniqID == uniqId) v.SelectIndex = number;

@@ -1,7 +1,6 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.Screens.Party;
 using Lumora.SortAndFilterDef;
 using Lumora.UI;
@@ -28,42 +27,22 @@ public sealed class PilotChipSetContainerView : Component
 /// by the shared card machinery, with one of four tap behaviours, a numbered multiple choice capped at ten when a
 /// maximum is given, and the grey-out of chips that may not be chosen.
 /// </summary>
-public sealed class PilotChipListWin : SingletonBase<PilotChipListWin>
+public sealed class PilotChipListWin : InventoryListWin<PilotChipListWin, PilotChipsView>
 {
-    public const int SelectLimit = NumberedSelection.Limit;
     public const int IconsPerRow = 3;
     public const string EmptyHintKey = "PILOT_CHIP_LIST_IS_EMPTY_HINT";
 
-    [NonSerialized] public Action<List<(long UniqId, int Number)>>? SelectedAction;
-    [NonSerialized] public Action<List<long>>? SelectedFinished;
-    [NonSerialized] public Action? DecisionButtonAction;
-    [NonSerialized] private PilotChipsView? view;
-    [NonSerialized] private SelectIconType selectIconType = SelectIconType.NONE;
     [NonSerialized] private List<SSvInventoryPilotChip>? pilotChipList;
-    [NonSerialized] private readonly NumberedSelection selection = new();
     [NonSerialized] private List<UnitSortType> currentSort = new();
     [NonSerialized] private List<FilterGroup> currentFilter = new();
-    [NonSerialized] private bool grayoutState;
     [NonSerialized] private bool isLongPressDisable;
-    [NonSerialized] private int maxSelectNum;
-    [NonSerialized] private SceneObject? emptyObj;
     [NonSerialized] private bool m_is_disable_filter;
 
-    public int GetSelectCardNum => selection.Count;
     public bool IsDisableFilter { get => m_is_disable_filter; set => m_is_disable_filter = value; }
     public IReadOnlyList<(long UniqId, int Number)> SelectPilotChipList => selection.Items;
     public List<SSvInventoryPilotChip>? PilotChipList { set => pilotChipList = value; }
     public List<FilterGroup> GetFilterType => currentFilter ?? new List<FilterGroup>();
     public List<UnitSortType> GetSortType => currentSort;
-    public PilotChipsView? View => view;
-
-    public void Init(PilotChipsView? view, SelectIconType selectIconType, SelectShowTop selectedTop, SceneObject? emptyObj, int maxSelectNum)
-    {
-        this.view = view;
-        this.selectIconType = selectIconType;
-        this.emptyObj = emptyObj;
-        this.maxSelectNum = maxSelectNum;
-    }
 
     // ---- loading ----
 
@@ -126,17 +105,8 @@ public sealed class PilotChipListWin : SingletonBase<PilotChipListWin>
         return SortAndFilterContext.GetSortPilotChipList(filtered.ToArray(), sortType);
     }
 
-    private void Load(SSvInventoryPilotChip[] array, Action? onLoaded)
-    {
-        DecisionButtonAction = () => SelectedFinished?.Invoke(selection.Ids());
-        var rows = (array.Length + IconsPerRow - 1) / IconsPerRow;
-        if (view is null) return;
-        view.LoadItem(rows, 0, (_, r, item) => FillRow(r, item, array), () =>
-        {
-            InventoryLists.ShowEmptyHint(emptyObj, array.Length == 0, EmptyHintKey);
-            onLoaded?.Invoke();
-        });
-    }
+    private void Load(SSvInventoryPilotChip[] array, Action? onLoaded) =>
+        LoadRows((array.Length + IconsPerRow - 1) / IconsPerRow, array.Length, EmptyHintKey, (_, r, item) => FillRow(r, item, array), onLoaded);
 
     private void FillRow(int r, SceneObject? item, SSvInventoryPilotChip[] array)
     {
@@ -168,14 +138,12 @@ public sealed class PilotChipListWin : SingletonBase<PilotChipListWin>
 
     private static bool NeverChoosable(SSvInventoryPilotChip chip) => chip.unit_bid > 0 || chip.is_lock != 0 || chip.personalize_id != 0;
 
-    private bool Limited => maxSelectNum > 0;
-
     public bool IsGreyOut(PilotChipContainerView? icon, SSvInventoryPilotChip? chip)
     {
         if (icon is null || chip is null) return false;
         if (NeverChoosable(chip)) return true;
         var number = icon.SelectIndex = selection.NumberOf(chip.u_id);
-        return number == 0 && Limited && selection.Count == SelectLimit;
+        return number == 0 && LimitReached;
     }
 
     private void OnTap(PilotChipContainerView icon, long u, SSvInventoryPilotChip c)
@@ -183,8 +151,7 @@ public sealed class PilotChipListWin : SingletonBase<PilotChipListWin>
         switch (selectIconType)
         {
             case SelectIconType.SINGLE:
-                SeManager.PlaySE(SECommonDef.SELECT);
-                SelectedAction?.Invoke([(u, selection.Count + 1)]);
+                ChooseSingle(u);
                 return;
             case SelectIconType.MULTIPLE:
                 selection.Tap(c.u_id, Limited, n => icon.SelectIndex = n, ShowNumber, LiftLimitGreyOut, () =>
@@ -206,22 +173,15 @@ public sealed class PilotChipListWin : SingletonBase<PilotChipListWin>
             if (icon.PilotChipData is { } d && !NeverChoosable(d)) icon.GrayOut = false;
     }
 
-    private void ShowNumber(long uniqId, int number)
+    protected override void ShowNumber(long uniqId, int number)
     {
         foreach (var v in GetPilotChipConView())
             if (v.SelectIndex > 0 && v.GetPilotChipUniqID == uniqId) v.SelectIndex = number;
     }
 
-    public void UnSelectTargetItem(long pchip_uniq_id, bool force_exec_sel_action)
-    {
-        if (pchip_uniq_id < 1) return;
-        selection.Remove(pchip_uniq_id, ShowNumber);
-        if (force_exec_sel_action) SelectedAction?.Invoke(selection.Copy());
-    }
-
     public void ResetSelect()
     {
-        if (Limited && selection.Count == SelectLimit) LiftLimitGreyOut();
+        if (LimitReached) LiftLimitGreyOut();
         foreach (var icon in GetPilotChipConView())
             if (icon.SelectIndex > 0) icon.SelectIndex = 0;
         selection.Clear();

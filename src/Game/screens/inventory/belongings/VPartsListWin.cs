@@ -1,7 +1,6 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.Screens.Growth;
 using Lumora.SortAndFilterDef;
 using Lumora.UI;
@@ -17,40 +16,20 @@ public sealed class VPartsView : InventoryListView { }
 /// The VParts tab's list window: the player's VParts sorted, then filtered, one row per item, with the four tap
 /// modes, a numbered multiple choice capped at ten when a maximum is given, and the grey-out of worn or locked VParts.
 /// </summary>
-public sealed class VPartsListWin : SingletonBase<VPartsListWin>
+public sealed class VPartsListWin : InventoryListWin<VPartsListWin, VPartsView>
 {
-    public const int SelectLimit = NumberedSelection.Limit;
     public const string EmptyHintKey = "VPARTS_LIST_IS_EMPTY_HINT";
 
-    [NonSerialized] public Action<List<(long UniqId, int Number)>>? SelectedAction;
-    [NonSerialized] public Action<List<long>>? SelectedFinished;
-    [NonSerialized] public Action? DecisionButtonAction;
-    [NonSerialized] private VPartsView? view;
-    [NonSerialized] private SelectIconType selectIconType = SelectIconType.NONE;
     [NonSerialized] private List<SSvInventoryArenaParts>? vpartsList;
-    [NonSerialized] private readonly NumberedSelection selection = new();
     [NonSerialized] private VPartsSortType currentSort = VPartsSortType.GET_NEW;
     [NonSerialized] private VPartsFilterType currentFilter = VPartsFilterType.ALL;
-    [NonSerialized] private bool grayoutState;
-    [NonSerialized] private int maxSelectNum;
-    [NonSerialized] private SceneObject? emptyObj;
     [NonSerialized] private bool m_is_disable_filter;
 
-    public int GetSelectCardNum => selection.Count;
     public bool IsDisableFilter => m_is_disable_filter;
     public IReadOnlyList<(long UniqId, int Number)> SelectVPartsList => selection.Items;
     public List<SSvInventoryArenaParts>? VPartsList { set => vpartsList = value; }
     public VPartsFilterType GetFilterType => currentFilter;
     public VPartsSortType GetSortType => currentSort;
-    public VPartsView? View => view;
-
-    public void Init(VPartsView? view, SelectIconType selectIconType, SelectShowTop selectedTop, SceneObject? emptyObj, int maxSelectNum)
-    {
-        this.view = view;
-        this.selectIconType = selectIconType;
-        this.emptyObj = emptyObj;
-        this.maxSelectNum = maxSelectNum;
-    }
 
     // ---- loading ----
 
@@ -90,16 +69,8 @@ public sealed class VPartsListWin : SingletonBase<VPartsListWin>
         return SortAndFilterContext.GetFilterVPartsList(SortAndFilterContext.GetSortVPartsList(array, sortType), filterType);
     }
 
-    public void Load(SSvInventoryArenaParts[] array, Action? onLoaded, bool grayoutState)
-    {
-        DecisionButtonAction = () => SelectedFinished?.Invoke(selection.Ids());
-        if (view is null) return;
-        view.LoadItem(array.Length, 0, (_, k, item) => Fill(k, item, array, grayoutState), () =>
-        {
-            InventoryLists.ShowEmptyHint(emptyObj, array.Length == 0, EmptyHintKey);
-            onLoaded?.Invoke();
-        });
-    }
+    public void Load(SSvInventoryArenaParts[] array, Action? onLoaded, bool grayoutState) =>
+        LoadRows(array.Length, array.Length, EmptyHintKey, (_, k, item) => Fill(k, item, array, grayoutState), onLoaded);
 
     private void Fill(int k, SceneObject? item, SSvInventoryArenaParts[] array, bool grey)
     {
@@ -117,14 +88,12 @@ public sealed class VPartsListWin : SingletonBase<VPartsListWin>
 
     private static bool NeverChoosable(SSvInventoryArenaParts? v) => v is not null && (v.unit_bid > 0 || v.is_lock != 0);
 
-    private bool Limited => maxSelectNum > 0;
-
     public bool IsGreyOut(VPartsItemView? row, SSvInventoryArenaParts? v)
     {
         if (row is null || v is null) return false;
         if (NeverChoosable(v)) return true;
         var number = row.SelectIndex = selection.NumberOf(v.uniq_id);
-        return number == 0 && Limited && selection.Count == SelectLimit;
+        return number == 0 && LimitReached;
     }
 
     private void OnTap(VPartsItemView row, long u)
@@ -132,8 +101,7 @@ public sealed class VPartsListWin : SingletonBase<VPartsListWin>
         switch (selectIconType)
         {
             case SelectIconType.SINGLE:
-                SeManager.PlaySE(SECommonDef.SELECT);
-                SelectedAction?.Invoke([(u, selection.Count + 1)]);
+                ChooseSingle(u);
                 return;
             case SelectIconType.MULTIPLE:
                 selection.Tap(u, Limited, n => row.SelectIndex = n, ShowNumber, () =>
@@ -153,20 +121,13 @@ public sealed class VPartsListWin : SingletonBase<VPartsListWin>
         }
     }
 
-    private void ShowNumber(long uniqId, int number)
+    protected override void ShowNumber(long uniqId, int number)
     {
         foreach (var r in GetVPartsConView())
             if (r.SelectIndex > 0 && r.UniqId == uniqId) r.SelectIndex = number;
     }
 
     public void UnSelectTargetItem((long UniqId, int Number) clickDataSaved) => selection.Remove(clickDataSaved, ShowNumber);
-
-    public void UnSelectTargetItem(long pchip_uniq_id, bool force_exec_sel_action)
-    {
-        if (pchip_uniq_id < 1) return;
-        selection.Remove(pchip_uniq_id, ShowNumber);
-        if (force_exec_sel_action) SelectedAction?.Invoke(selection.Copy());
-    }
 
     /// <summary>
     /// Replaces the selection with one numbered elsewhere (an extraction); the count follows it at once, so the next

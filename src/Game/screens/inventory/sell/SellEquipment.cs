@@ -19,17 +19,22 @@ public abstract class SellEquipment<T> : SellCommon where T : class
     protected abstract List<T>? PlayerList { get; }
     protected abstract long IdOf(T record);
     public abstract (int Chips, int Gold) GainsOf(IEnumerable<T> records);
-    protected abstract void OpenConfirmation(string message, T[] records, int gold, int chips, Action ok);
+    /// <summary>The kind's form of the sale confirmation.</summary>
+    protected abstract ConfirmationForm Confirmation { get; }
     protected abstract ServerWebRequestFunctions SaleRequest(long[] ids);
-    /// <summary>Takes the answer's balances and takes the sold ids out of the player's list; false when it is not the kind's answer.</summary>
-    protected abstract bool Apply(ServerWebResponse response, long[] ids);
-    protected abstract int OwnedCount { get; }
+    /// <summary>Takes the answer's balances; false when it is not the kind's answer.</summary>
+    protected abstract bool TakeBalances(ServerWebResponse response);
+    /// <summary>The player's count of the kind.</summary>
+    protected abstract int OwnedCount { get; set; }
     /// <summary>Whether a failed sale still clears the selection and fetches the list again.</summary>
     protected abstract bool CompleteOnFailure { get; }
     /// <summary>Hands the list window the player's list and reloads it, filter and sort kept, cache cleared, selection reset.</summary>
     protected abstract void ReloadList();
 
     /// <summary>The records of a selection in its order, each the first with that id; ids not held are skipped.</summary>
+    protected delegate SellConfirmation? ConfirmationForm(string message, T[] records, int gold, int getChip, Action? opened, Action? closed,
+        Action? closeButton, Action? ok, Action? cancel, string okText, string cancelText, DialogBase.Option option);
+
     public List<T> RecordsOf(IEnumerable<long> ids)
     {
         var list = PlayerList;
@@ -55,7 +60,8 @@ public abstract class SellEquipment<T> : SellCommon where T : class
     {
         var records = RecordsOf(ids).ToArray();
         var (chips, gold) = GainsOf(records);
-        OpenConfirmation(CountMessage(records.Length), records, gold, chips, () => CheckCampaign(records));
+        Confirmation(CountMessage(records.Length), records, gold, chips, null, null, PlayClose, () => CheckCampaign(records), null,
+            Localization.Get(KeyOk), Localization.Get(KeyNo), DialogBase.Option.None);
     }
 
     public void CheckCampaign(T[] records) => CheckCampaign(() => SellStart(records), () =>
@@ -73,9 +79,20 @@ public abstract class SellEquipment<T> : SellCommon where T : class
         var ids = records.Select(IdOf).ToArray();
         Request(SaleRequest(ids), (success, response) =>
         {
-            if (success && response is not null && !Apply(response, ids)) Log.Warning("sale answer of another kind: nothing taken from it");
+            if (success && response is not null)
+            {
+                if (TakeBalances(response)) TakeOut(ids);
+                else Log.Warning("sale answer of another kind: nothing taken from it");
+            }
             Complete(success);
         }, true);
+    }
+
+    /// <summary>The sold ids leave the player's count and list.</summary>
+    private void TakeOut(long[] ids)
+    {
+        OwnedCount -= ids.Length;
+        foreach (var id in ids) PlayerList?.RemoveAll(r => r is not null && IdOf(r) == id);
     }
 
     private void Complete(bool success)
@@ -88,6 +105,15 @@ public abstract class SellEquipment<T> : SellCommon where T : class
         manager.ResetChangedValue();
         manager.ClickResetBtn();
         ReloadList();
+    }
+
+    /// <summary>The header's owned count and capacity of the kind; the choice has no maximum.</summary>
+    protected void ShowPossession(int max)
+    {
+        if (!manager.IsAlive()) return;
+        manager.PossessionNum = OwnedCount;
+        manager.PossessionMax = max;
+        manager.SelectMax = -1;
     }
 
     protected void ShowGold()
@@ -131,7 +157,7 @@ public sealed class SellParts : SellEquipment<SSvInventoryParts>
     private EquipPartsListWin? Win => manager.IsAlive() ? manager.PartsListController : null;
     protected override List<SSvInventoryParts>? PlayerList => UserInfo.Inst.PartsList;
     protected override long IdOf(SSvInventoryParts record) => record.uniq_id;
-    protected override int OwnedCount => UserInfo.Inst.PartsNum;
+    protected override int OwnedCount { get => UserInfo.Inst.PartsNum; set => UserInfo.Inst.PartsNum = value; }
     protected override bool CompleteOnFailure => true;
 
     public void LoadPartsList()
@@ -148,13 +174,7 @@ public sealed class SellParts : SellEquipment<SSvInventoryParts>
 
     public static void SavePartsSortData(PartsSortType sort) => BelongingsListManager.SavePartsSortInfo(SELL_ITEMS_PARTS_SORT_KEY, sort);
 
-    public override void LoadStartInit()
-    {
-        if (!manager.IsAlive()) return;
-        manager.PossessionNum = UserInfo.Inst.PartsNum;
-        manager.PossessionMax = UserInfo.Inst.PartsMax;
-        manager.SelectMax = -1;
-    }
+    public override void LoadStartInit() => ShowPossession(UserInfo.Inst.PartsMax);
 
     public void SelectPartsAction(List<(long UniqId, int Number)> selection) => SelectAction(selection);
     public void SelectPartsFinish(List<long> ids) => SelectFinish(ids);
@@ -172,19 +192,14 @@ public sealed class SellParts : SellEquipment<SSvInventoryParts>
         return (ChipGain(ring, campaignInfo), gold);
     }
 
-    protected override void OpenConfirmation(string message, SSvInventoryParts[] records, int gold, int chips, Action ok) =>
-        SellConfirmation.OpenSellPartsWin(message, records, gold, chips, null, null, PlayClose, ok, null, Localization.Get(KeyOk),
-            Localization.Get(KeyNo), DialogBase.Option.None);
+    protected override ConfirmationForm Confirmation => SellConfirmation.OpenSellPartsWin;
 
     protected override ServerWebRequestFunctions SaleRequest(long[] ids) => GameSellPartsRequest.Create(ids);
 
-    protected override bool Apply(ServerWebResponse response, long[] ids)
+    protected override bool TakeBalances(ServerWebResponse response)
     {
         if (response is not GameSellPartsResponse r) return false;
-        var user = UserInfo.Inst;
         ApplyBalances(r, r.after_gold, r.get_ring, 0, true, false, ShowGold);
-        user.PartsNum -= ids.Length;
-        foreach (var id in ids) user.PartsList?.RemoveAll(p => p is not null && p.uniq_id == id);
         return true;
     }
 
@@ -219,7 +234,7 @@ public sealed class SellPilotChip : SellEquipment<SSvInventoryPilotChip>
     private PilotChipListWin? Win => manager.IsAlive() ? manager.PilotChipListController : null;
     protected override List<SSvInventoryPilotChip>? PlayerList => UserInfo.Inst.PilotChipList;
     protected override long IdOf(SSvInventoryPilotChip record) => record.u_id;
-    protected override int OwnedCount => UserInfo.Inst.PilotChipNum;
+    protected override int OwnedCount { get => UserInfo.Inst.PilotChipNum; set => UserInfo.Inst.PilotChipNum = value; }
     protected override bool CompleteOnFailure => false;
 
     public void LoadPilotChipStart()
@@ -248,19 +263,14 @@ public sealed class SellPilotChip : SellEquipment<SSvInventoryPilotChip>
     public override (int Chips, int Gold) GainsOf(IEnumerable<SSvInventoryPilotChip> records) =>
         (0, records.Sum(c => DataContext.GetPilotChipBaseData(c.b_id)?.sale_gold ?? 0));
 
-    protected override void OpenConfirmation(string message, SSvInventoryPilotChip[] records, int gold, int chips, Action ok) =>
-        SellConfirmation.OpenSellPilotChipWin(message, records, gold, chips, null, null, PlayClose, ok, null, Localization.Get(KeyOk),
-            Localization.Get(KeyNo), DialogBase.Option.None);
+    protected override ConfirmationForm Confirmation => SellConfirmation.OpenSellPilotChipWin;
 
     protected override ServerWebRequestFunctions SaleRequest(long[] ids) => GameSellPilotChipRequest.Create(ids);
 
-    protected override bool Apply(ServerWebResponse response, long[] ids)
+    protected override bool TakeBalances(ServerWebResponse response)
     {
         if (response is not GameSellPilotChipResponse r) return false;
-        var user = UserInfo.Inst;
         ApplyBalances(r, r.after_gold, 0, 0, false, false, ShowGold);
-        user.PilotChipNum -= ids.Length;
-        foreach (var id in ids) user.PilotChipList?.RemoveAll(c => c is not null && c.u_id == id);
         return true;
     }
 
@@ -282,7 +292,7 @@ public sealed class SellVParts : SellEquipment<SSvInventoryArenaParts>
     private VPartsListWin? Win => manager.IsAlive() ? manager.VPartsListController : null;
     protected override List<SSvInventoryArenaParts>? PlayerList => UserInfo.Inst.VPartsList;
     protected override long IdOf(SSvInventoryArenaParts record) => record.uniq_id;
-    protected override int OwnedCount => UserInfo.Inst.VPartsNum;
+    protected override int OwnedCount { get => UserInfo.Inst.VPartsNum; set => UserInfo.Inst.VPartsNum = value; }
     protected override bool CompleteOnFailure => false;
 
     public void LoadVPartsList()
@@ -299,13 +309,7 @@ public sealed class SellVParts : SellEquipment<SSvInventoryArenaParts>
 
     public static void SaveVPartsSortData(VPartsSortType sort) => BelongingsListManager.SaveVPartsSortInfo(SELL_ITEMS_VPARTS_SORT_KEY, sort);
 
-    public override void LoadStartInit()
-    {
-        if (!manager.IsAlive()) return;
-        manager.PossessionNum = UserInfo.Inst.VPartsNum;
-        manager.PossessionMax = UserInfo.Inst.VPartsMax;
-        manager.SelectMax = -1;
-    }
+    public override void LoadStartInit() => ShowPossession(UserInfo.Inst.VPartsMax);
 
     public void SelectVPartsAction(List<(long UniqId, int Number)> selection) => SelectAction(selection);
     public void SelectVPartsFinish(List<long> ids) => SelectFinish(ids);
@@ -313,19 +317,14 @@ public sealed class SellVParts : SellEquipment<SSvInventoryArenaParts>
 
     public override (int Chips, int Gold) GainsOf(IEnumerable<SSvInventoryArenaParts> records) => (0, records.Sum(v => v.s_gold));
 
-    protected override void OpenConfirmation(string message, SSvInventoryArenaParts[] records, int gold, int chips, Action ok) =>
-        SellConfirmation.OpenSellVPartsWin(message, records, gold, chips, null, null, PlayClose, ok, null, Localization.Get(KeyOk),
-            Localization.Get(KeyNo), DialogBase.Option.None);
+    protected override ConfirmationForm Confirmation => SellConfirmation.OpenSellVPartsWin;
 
     protected override ServerWebRequestFunctions SaleRequest(long[] ids) => GameSellArenaPartsRequest.Create(ids);
 
-    protected override bool Apply(ServerWebResponse response, long[] ids)
+    protected override bool TakeBalances(ServerWebResponse response)
     {
         if (response is not GameSellArenaPartsResponse r) return false;
-        var user = UserInfo.Inst;
         ApplyBalances(r, r.after_gold, 0, 0, false, false, ShowGold);
-        user.VPartsNum -= ids.Length;
-        foreach (var id in ids) user.VPartsList?.RemoveAll(v => v is not null && v.uniq_id == id);
         return true;
     }
 

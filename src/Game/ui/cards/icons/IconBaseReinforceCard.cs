@@ -11,7 +11,7 @@ namespace Lumora.UI.Cards;
 /// The controller of a reinforce-card icon: a long press (or a forwarded tap) opens its embedded detail, fetched for an
 /// owned card; the picture opens a viewer that centres it.
 /// </summary>
-public sealed class IconBaseReinforceCard : IconTransformBase
+public sealed class IconBaseReinforceCard : CardIconController
 {
     public enum WINDOW_MODE { CLOSE = 0, REINFORCECARD_MAIN = 1, REINFORCECARD_VIEWER = 2 }
 
@@ -19,44 +19,24 @@ public sealed class IconBaseReinforceCard : IconTransformBase
     public const string Buttons = BgPanelName + "/" + CardDetailTemplates.ButtonsPath;
     public const string PicturePath = BgPanelName + "/anc_bottom_left/script_characontroller/holder_reinforcecard/null_reinforcecard/tex_reinforcecard";
 
-    [NonSerialized] public Procedure m_Proc = new();
-    [NonSerialized] public string m_groupName = "";
-    public SceneObject? m_objIconBtn;
-    public Transform? m_movingObj;
     [NonSerialized] public SSvReinforceCardBaseData? m_icon_reinforcecard_base_data;
-    [NonSerialized] public long m_uniq_id = -1;
     [NonSerialized] public SSvReinforceCard? m_reinforcecardDetailData;
     [NonSerialized] public bool m_icon_reinforcecard_detail_tapped, m_icon_close_window_tapped, m_icon_reinforcecard_viewer_tapped, m_icon_viewer_close_tapped;
     [NonSerialized] public WINDOW_MODE m_mode = WINDOW_MODE.CLOSE;
     [NonSerialized] public WINDOW_MODE m_mode_memo_before_viewer = WINDOW_MODE.REINFORCECARD_MAIN;
-    [NonSerialized] public Action? m_on_detail_close;
     [NonSerialized] public IconReinforceCardViewBGPanel? m_view_bg_panel;
     [NonSerialized] public IconReinforceCardViewDetailPanel? m_view_reinforcecard_panel;
-    [NonSerialized] public readonly IconPressTracker press = new();
-    [NonSerialized] public UserCardDetailConnector m_UpdateConnector = null!;
-    [NonSerialized] public SceneObject? detailParentObj;
-    [NonSerialized] public int m_user_id = -1;
 
-    private Action _ready = null!, _detail = null!, _viewer = null!;
+    private Action _detail = null!, _viewer = null!;
 
-    protected override void OnCreated()
+    protected override void MakeSteps() => (_detail, _viewer) = (ExecIconModeEnforceDetail, ExecIconModeEnforceViewer);
+
+    protected override void OnLongPress()
     {
-        m_UpdateConnector = new UserCardDetailConnector(this);
-        (_ready, _detail, _viewer) = (ExecIconModeReady, ExecIconModeEnforceDetail, ExecIconModeEnforceViewer);
-    }
-
-    protected override void OnFrame()
-    {
-        m_Proc.Execute();
-        if (m_Proc.Func != _ready || !press.Step(m_movingObj, Clock.DeltaTime)) return;
         SeManager.PlaySE(SECommonDef.SELECT);
         TouchIconShowDetail_cb(null);
         press.Reset(keepPosition: true);
     }
-
-    protected override void OnDestroyed() => CardIconControl.TearDown(m_UpdateConnector, detailParentObj, m_Proc);
-
-    public bool IsReady => m_Proc.Func == _ready;
 
     public void Init(int id, long uniq_id, int user_id, bool is_status_max, bool disable_press)
     {
@@ -94,8 +74,6 @@ public sealed class IconBaseReinforceCard : IconTransformBase
 
     public void SetIconVisible(bool visible) => CardIconControl.SetIconVisible(m_objIconBtn, visible);
 
-    public void OnIconPressed(SceneObject go, bool is_down) => press.OnPressed(is_down, m_movingObj);
-
     // Taps and steps --------------------------------------------------------------------------------
 
     public void TouchIconShowDetail_cb(object? go)
@@ -103,7 +81,7 @@ public sealed class IconBaseReinforceCard : IconTransformBase
         if (m_Proc.Func == _ready) m_icon_reinforcecard_detail_tapped = true;
     }
 
-    public void TouchIconCloseWindow_cb(object? go)
+    public override void TouchIconCloseWindow_cb(object? go)
     {
         if (m_Proc.Func == _detail) m_icon_close_window_tapped = true;
         else if (m_Proc.Func == _viewer) m_icon_viewer_close_tapped = true;
@@ -116,7 +94,7 @@ public sealed class IconBaseReinforceCard : IconTransformBase
         if (m_Proc.Func == _detail) m_icon_reinforcecard_viewer_tapped = true;
     }
 
-    public void ResetTouchStates() =>
+    public override void ResetTouchStates() =>
         m_icon_reinforcecard_detail_tapped = m_icon_close_window_tapped = m_icon_reinforcecard_viewer_tapped = m_icon_viewer_close_tapped = false;
 
     public bool IsThisIconWindowOpening() => m_Proc.Func == _detail;
@@ -136,23 +114,11 @@ public sealed class IconBaseReinforceCard : IconTransformBase
         CardIconControl.SetLabel(card + "null_names/txt_name_leader_skill", "NONE");
     }
 
-    private void ExecIconModeReady()
-    {
-        if (!m_icon_reinforcecard_detail_tapped) return;
-        if (CardIconControl.CardDetailOpen)
-        {
-            ResetTouchStates();
-            return;
-        }
-        GotoModeDetail();
-        if (m_uniq_id < 1)
-        {
-            UpdateExistPanels(false);
-            return;
-        }
+    protected override bool DetailTapped => m_icon_reinforcecard_detail_tapped;
+
+    protected override void FetchDetail() =>
         CardIconControl.FetchDetail(m_UpdateConnector, this, m_uniq_id, m_user_id, CardDetailManager.KindReinforce, r => Show(r.rein),
             local => Show(local as SSvReinforceCard));
-    }
 
     private void Show(SSvReinforceCard? record)
     {
@@ -171,7 +137,7 @@ public sealed class IconBaseReinforceCard : IconTransformBase
         if (m_icon_viewer_close_tapped) CloseViewer();
     }
 
-    public void GotoModeDetail()
+    public override void GotoModeDetail()
     {
         if (m_mode == WINDOW_MODE.CLOSE) MoveOtherPanelOut();
         ExecChangeMode(WINDOW_MODE.REINFORCECARD_MAIN);
@@ -237,8 +203,6 @@ public sealed class IconBaseReinforceCard : IconTransformBase
 
     // Panels ----------------------------------------------------------------------------------------
 
-    public SceneObject? GetDetailParentObj(Action? back) => CardIconControl.DetailParent(ref detailParentObj, back, TouchIconCloseWindow_cb);
-
     public void InitPanelBG(Action? back_delegate)
     {
         var go = CardIconControl.InstantiatePanel(CardDetailTemplates.PathsOf(CardDetailManager.KindReinforce).Bg, GetDetailParentObj(back_delegate), m_groupName);
@@ -250,17 +214,11 @@ public sealed class IconBaseReinforceCard : IconTransformBase
         m_view_bg_panel?.reinforceBtn?.OnClickList.Add(() => TouchIconShowViewer_cb(m_view_bg_panel.reinforceBtn.SceneObject));
     }
 
-    public void UpdateExistPanels(bool disable_right_panel)
+    public override void UpdateExistPanels(bool disable_right_panel)
     {
         if (m_reinforcecardDetailData is not { } r) return;
         m_view_bg_panel?.UpdatePanelnfo(r, disable_right_panel);
         m_view_reinforcecard_panel?.UpdatePanelnfo(r, m_user_id == -1, disable_right_panel);
-    }
-
-    public void OpenDetailWindow(bool disable_right_panel)
-    {
-        GotoModeDetail();
-        UpdateExistPanels(disable_right_panel);
     }
 
     public void RemoveInstantiatedWindows()

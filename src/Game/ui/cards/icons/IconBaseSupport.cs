@@ -11,7 +11,7 @@ namespace Lumora.UI.Cards;
 /// The controller of a support-card icon: a twin of the unit icon with a smaller embedded detail (the support picture
 /// and the support panel) in three modes. A long press opens that detail directly.
 /// </summary>
-public sealed class IconBaseSupport : IconTransformBase
+public sealed class IconBaseSupport : CardIconController
 {
     public enum WINDOW_MODE { CLOSE = 0, SUPPORT_MAIN = 1, SUPPORT_VIEWER = 2 }
 
@@ -20,48 +20,29 @@ public sealed class IconBaseSupport : IconTransformBase
     public const string PicturePath = BgPanelName + "/anc_bottom_left/script_characontroller/holder_support/null_support/tex_support";
     public const string CharaPath = BgPanelName + "/anc_bottom_left/script_characontroller";
 
-    [NonSerialized] public Procedure m_Proc = new();
-    [NonSerialized] public string m_groupName = "";
-    public SceneObject? m_objIconBtn;
     public UISprite? m_sprLimitBreak;
-    public Transform? m_movingObj;
     [NonSerialized] public IconDetailTxtInfoController? m_txt_info_ctrl;
     [NonSerialized] public SSvSupportBaseData? m_icon_support_base_data;
-    [NonSerialized] public long m_uniq_id = -1;
     [NonSerialized] public SSvSupport? m_supportDetailData;
     [NonSerialized] public bool m_icon_support_detail_tapped, m_icon_close_window_tapped, m_icon_support_viewer_tapped, m_icon_viewer_close_tapped,
         m_show_txt_info_tapped;
     [NonSerialized] public WINDOW_MODE m_mode = WINDOW_MODE.CLOSE;
     [NonSerialized] public WINDOW_MODE m_mode_memo_before_viewer = WINDOW_MODE.SUPPORT_MAIN;
-    [NonSerialized] public Action? m_on_detail_close;
     [NonSerialized] public IconSupportViewBGPanel? m_view_bg_panel;
     [NonSerialized] public IconSupportViewSupportPanel? m_view_support_panel;
-    [NonSerialized] public readonly IconPressTracker press = new();
-    [NonSerialized] public UserCardDetailConnector m_UpdateConnector = null!;
-    [NonSerialized] public SceneObject? detailParentObj;
-    [NonSerialized] public int m_user_id = -1;
     [NonSerialized] public Action? m_on_2d_load_finish;
 
-    private Action _ready = null!, _detail = null!, _txtViewer = null!, _viewer = null!;
+    private Action _detail = null!, _txtViewer = null!, _viewer = null!;
 
-    protected override void OnCreated()
-    {
-        m_UpdateConnector = new UserCardDetailConnector(this);
-        (_ready, _detail, _txtViewer, _viewer) = (ExecIconModeReady, ExecIconModeSupportDetail, ExecIconModeSupportTxtViewer, ExecIconModeSupportViewer);
-    }
+    protected override void MakeSteps() =>
+        (_detail, _txtViewer, _viewer) = (ExecIconModeSupportDetail, ExecIconModeSupportTxtViewer, ExecIconModeSupportViewer);
 
-    protected override void OnFrame()
+    protected override void OnLongPress()
     {
-        m_Proc.Execute();
-        if (m_Proc.Func != _ready || !press.Step(m_movingObj, Clock.DeltaTime)) return;
         SeManager.PlaySE(SECommonDef.SELECT);
         TouchIconShowSupportDetail_cb(null);
         press.Reset(keepPosition: true);
     }
-
-    protected override void OnDestroyed() => CardIconControl.TearDown(m_UpdateConnector, detailParentObj, m_Proc);
-
-    public bool IsReady => m_Proc.Func == _ready;
 
     public WINDOW_MODE Mode => m_mode;
 
@@ -103,8 +84,6 @@ public sealed class IconBaseSupport : IconTransformBase
         return true;
     }
 
-    public void OnIconPressed(SceneObject go, bool is_down) => press.OnPressed(is_down, m_movingObj);
-
     // Taps ------------------------------------------------------------------------------------------
 
     public void TouchIconShowSupportDetail_cb(object? go)
@@ -112,7 +91,7 @@ public sealed class IconBaseSupport : IconTransformBase
         if (m_Proc.Func == _ready) m_icon_support_detail_tapped = true;
     }
 
-    public void TouchIconCloseWindow_cb(object? go)
+    public override void TouchIconCloseWindow_cb(object? go)
     {
         if (m_Proc.Func == _detail) m_icon_close_window_tapped = true;
         else if (m_Proc.Func == _viewer || m_Proc.Func == _txtViewer) m_icon_viewer_close_tapped = true;
@@ -131,7 +110,7 @@ public sealed class IconBaseSupport : IconTransformBase
         if (m_Proc.Func == _viewer || m_Proc.Func == _txtViewer) m_show_txt_info_tapped = true;
     }
 
-    public void ResetTouchStates() =>
+    public override void ResetTouchStates() =>
         m_icon_support_detail_tapped = m_icon_close_window_tapped = m_icon_support_viewer_tapped = m_icon_viewer_close_tapped = m_show_txt_info_tapped = false;
 
     // Steps -----------------------------------------------------------------------------------------
@@ -151,22 +130,10 @@ public sealed class IconBaseSupport : IconTransformBase
         CardIconControl.SetLabel(card + "null_names/txt_name_leader_skill", "NONE");
     }
 
-    private void ExecIconModeReady()
-    {
-        if (!m_icon_support_detail_tapped) return;
-        if (CardIconControl.CardDetailOpen)
-        {
-            ResetTouchStates();
-            return;
-        }
-        GotoModeDetail();
-        if (m_uniq_id < 1)
-        {
-            UpdateExistPanels(false);
-            return;
-        }
+    protected override bool DetailTapped => m_icon_support_detail_tapped;
+
+    protected override void FetchDetail() =>
         CardIconControl.FetchDetail(m_UpdateConnector, this, m_uniq_id, m_user_id, CardDetailManager.KindSupport, r => Show(r.sup), local => Show(local as SSvSupport));
-    }
 
     private void Show(SSvSupport? record)
     {
@@ -212,7 +179,7 @@ public sealed class IconBaseSupport : IconTransformBase
     /// <summary>The step of the viewer: "text" with the text window in, "picture" with the picture alone.</summary>
     public string ViewerStep => m_Proc.Func == _txtViewer ? "text" : m_Proc.Func == _viewer ? "picture" : "";
 
-    public void GotoModeDetail()
+    public override void GotoModeDetail()
     {
         if (m_mode == WINDOW_MODE.CLOSE) MoveOtherPanelOut();
         ExecChangeMode(WINDOW_MODE.SUPPORT_MAIN);
@@ -285,8 +252,6 @@ public sealed class IconBaseSupport : IconTransformBase
 
     // Panels ----------------------------------------------------------------------------------------
 
-    public SceneObject? GetDetailParentObj(Action? back) => CardIconControl.DetailParent(ref detailParentObj, back, TouchIconCloseWindow_cb);
-
     public void InitPanelBG(Action? back_delegate)
     {
         var go = CardIconControl.InstantiatePanel(CardDetailTemplates.PathsOf(CardDetailManager.KindSupport).Bg, GetDetailParentObj(back_delegate), m_groupName);
@@ -300,17 +265,11 @@ public sealed class IconBaseSupport : IconTransformBase
         m_view_bg_panel?.supportBtn?.OnClickList.Add(() => TouchIconShowSupportViewer_cb(m_view_bg_panel.supportBtn.SceneObject));
     }
 
-    public void UpdateExistPanels(bool disable_right_panel)
+    public override void UpdateExistPanels(bool disable_right_panel)
     {
         if (m_supportDetailData is not { } s) return;
         m_view_bg_panel?.UpdatePanelnfo(s, disable_right_panel);
         m_view_support_panel?.UpdatePanelnfo(s, m_user_id == -1, disable_right_panel);
-    }
-
-    public void OpenDetailWindow(bool disable_right_panel)
-    {
-        GotoModeDetail();
-        UpdateExistPanels(disable_right_panel);
     }
 
     public void BacktoModeReady()

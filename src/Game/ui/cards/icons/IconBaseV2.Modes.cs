@@ -43,7 +43,7 @@ public sealed partial class IconBaseV2
         if (In(_detail, _other, _other2, _robotTxt, _robotImg)) m_icon_robot_img_tapped = true;
     }
 
-    public void TouchIconCloseWindow_cb(object? go)
+    public override void TouchIconCloseWindow_cb(object? go)
     {
         if (!In(_detail, _other, _other2, _pilotImg, _pilotTxt, _robotImg, _robotTxt)) return;
         m_icon_close_window_tapped = true;
@@ -58,19 +58,13 @@ public sealed partial class IconBaseV2
 
     public void SetWindowVisibleState(bool detail, bool robot, bool pilot) => UIManager.GetUIObject(DetailPanelName)?.SetActive(detail);
 
-    private void ExecIconModeReady()
+    protected override bool DetailTapped => m_icon_icon_detail_tapped || m_icon_other_detail_tapped || m_icon_other_detail2_tapped;
+
+    protected override void OpenTappedDetail()
     {
-        if (!m_icon_icon_detail_tapped && !m_icon_other_detail_tapped && !m_icon_other_detail2_tapped) return;
-        if (CardIconControl.CardDetailOpen)
-        {
-            ResetTouchStates();
-            return;
-        }
         if (m_icon_icon_detail_tapped) GotoModeDetail();
         else if (m_icon_other_detail_tapped) GotoModeOther();
         else GotoModeOther2();
-        if (m_uniq_id < 1) UpdateExistPanels(false);
-        else RequestDetail();
     }
 
     private void ExecIconModeIconDetail()
@@ -142,7 +136,7 @@ public sealed partial class IconBaseV2
         if (m_icon_close_window_tapped || m_icon_robot_img_tapped) GotoModeRobotText();
     }
 
-    public void ResetTouchStates()
+    public override void ResetTouchStates()
     {
         m_icon_icon_detail_tapped = m_icon_other_detail_tapped = m_icon_other_detail2_tapped = false;
         m_icon_close_window_tapped = m_icon_pilot_img_tapped = m_icon_robot_img_tapped = false;
@@ -157,7 +151,7 @@ public sealed partial class IconBaseV2
         m_Proc.Func = step;
     }
 
-    public void GotoModeDetail() => GotoTab(WINDOW_MODE.UNIT_MAIN, _detail);
+    public override void GotoModeDetail() => GotoTab(WINDOW_MODE.UNIT_MAIN, _detail);
 
     public void GotoModeOther() => GotoTab(WINDOW_MODE.OTHER_MAIN, _other);
 
@@ -340,9 +334,6 @@ public sealed partial class IconBaseV2
 
     // Panels ----------------------------------------------------------------------------------------
 
-    /// <summary>The parent of the embedded panels; its back key closes the detail like the close button.</summary>
-    public SceneObject? GetDetailParentObj(Action? back) => CardIconControl.DetailParent(ref detailParentObj, back, TouchIconCloseWindow_cb);
-
     public void InitPanelBG(Action? back_delegate)
     {
         var go = CardIconControl.InstantiatePanel(CardDetailTemplates.PathsOf(CardDetailManager.KindUnit).Bg, GetDetailParentObj(back_delegate), m_groupName);
@@ -356,19 +347,13 @@ public sealed partial class IconBaseV2
         m_txt_info_ctrl = bg.m_txt_info_ctrl;
     }
 
-    public void OpenDetailWindow(bool disable_right_panel)
-    {
-        GotoModeDetail();
-        UpdateExistPanels(disable_right_panel);
-    }
-
     public void CloseDetailWindow()
     {
         m_on_detail_close?.Invoke();
         if (detailParentObj.IsAlive()) detailParentObj!.GetComponent<IconDetailParent>()?.CloseDelegate?.Invoke();
     }
 
-    public void UpdateExistPanels(bool disable_right_panel)
+    public override void UpdateExistPanels(bool disable_right_panel)
     {
         if (m_unitDetailData is not { } unit) return;
         m_view_bg_panel?.UpdatePanelnfo(unit, disable_right_panel);
@@ -383,7 +368,7 @@ public sealed partial class IconBaseV2
 
     public void SetBack(bool withSe) => BacktoModeReady();
 
-    private void RequestDetail() =>
+    protected override void FetchDetail() =>
         CardIconControl.FetchDetail(m_UpdateConnector, this, m_uniq_id, m_user_id, CardDetailManager.KindUnit, r =>
         {
             m_unitDetailData = r.unit;

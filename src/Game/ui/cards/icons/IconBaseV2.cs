@@ -12,63 +12,40 @@ namespace Lumora.UI.Cards;
 /// effect marks, turns a long press into the card detail, and can open an embedded unit detail (a background with
 /// the robot and pilot pictures and a three-tab detail panel) that it drives through eight window modes.
 /// </summary>
-public sealed partial class IconBaseV2 : IconTransformBase
+public sealed partial class IconBaseV2 : CardIconController
 {
     public enum WINDOW_MODE { CLOSE = 0, UNIT_MAIN = 1, OTHER_MAIN = 2, OTHER_MAIN2 = 3, ROBOT_TXT = 4, ROBOT_IMG = 5, PILOT_TXT = 6, PILOT_IMG = 7 }
 
     public const string DetailParentName = "panel_detial_parent";
     public const string BgPanelName = "panel_unit_card_bg_unit", DetailPanelName = "panel_unit_card_detail_unit";
 
-    [NonSerialized] public string m_groupName = "";
-    public SceneObject? m_objIconBtn;
     public UISprite? m_sprLimitBreak;
     public UITexture? m_texPilotElement;
-    public Transform? m_movingObj;
     [NonSerialized] public IconDetailTxtInfoController? m_txt_info_ctrl;
-    [NonSerialized] public long m_uniq_id = -1;
     [NonSerialized] public SSvUnit? m_unitDetailData;
     [NonSerialized] public int m_lv_record;
     [NonSerialized] public int[]? unitDramaID, unitDramaStatus;
     [NonSerialized] public IconUnitViewBGPanel? m_view_bg_panel;
     [NonSerialized] public IconUnitViewBriefPanel? m_view_unit_panel;
-    [NonSerialized] public readonly IconPressTracker press = new();
-    [NonSerialized] public UserCardDetailConnector m_UpdateConnector = null!;
-    [NonSerialized] public SceneObject? detailParentObj;
     [NonSerialized] public bool m_is_card_owner;
-    [NonSerialized] public int m_user_id = -1;
     [NonSerialized] public bool m_is_sp_guest;
     [NonSerialized] public bool m_isSubPilot;
     [NonSerialized] public Action? m_on_2d_load_finish;
     [NonSerialized] public bool m_is_pilot_change;
     [NonSerialized] public bool m_force_status_max;
     [NonSerialized] public Action<int>? m_onClosedDetail;
-    [NonSerialized] public Procedure m_Proc = new();
     [NonSerialized] public bool m_icon_icon_detail_tapped, m_icon_other_detail_tapped, m_icon_other_detail2_tapped, m_icon_close_window_tapped,
         m_icon_pilot_img_tapped, m_icon_robot_img_tapped;
     [NonSerialized] public WINDOW_MODE m_mode = WINDOW_MODE.CLOSE;
     [NonSerialized] public WINDOW_MODE m_mode_memo_before_viewer = WINDOW_MODE.UNIT_MAIN;
-    [NonSerialized] public Action? m_on_detail_close;
 
-    // the steps as delegates made once, so a frame compares and runs them without allocating
-    private Action _ready = null!, _detail = null!, _other = null!, _other2 = null!, _pilotImg = null!, _pilotTxt = null!, _robotTxt = null!, _robotImg = null!;
+    private Action _detail = null!, _other = null!, _other2 = null!, _pilotImg = null!, _pilotTxt = null!, _robotTxt = null!, _robotImg = null!;
 
-    protected override void OnCreated()
+    protected override void MakeSteps()
     {
-        m_UpdateConnector = new UserCardDetailConnector(this);
-        (_ready, _detail, _other, _other2) = (ExecIconModeReady, ExecIconModeIconDetail, ExecIconModeIconOther, ExecIconModeIconOther2);
+        (_detail, _other, _other2) = (ExecIconModeIconDetail, ExecIconModeIconOther, ExecIconModeIconOther2);
         (_pilotImg, _pilotTxt, _robotTxt, _robotImg) = (ExecIconModePilotImage, ExecIconModePilotTxtViewer, ExecIconModeRobotTxtViewer, ExecIconModeRobotImage);
     }
-
-    protected override void OnFrame()
-    {
-        m_Proc.Execute();
-        if (m_Proc.Func == _ready && press.Step(m_movingObj, Clock.DeltaTime)) OnLongPress();
-    }
-
-    protected override void OnDestroyed() => CardIconControl.TearDown(m_UpdateConnector, detailParentObj, m_Proc);
-
-    /// <summary>Whether the icon is idle (no detail open).</summary>
-    public bool IsReady => m_Proc.Func == _ready;
 
     // Set-up ----------------------------------------------------------------------------------------
 
@@ -221,9 +198,7 @@ public sealed partial class IconBaseV2 : IconTransformBase
 
     // Press -----------------------------------------------------------------------------------------
 
-    public void OnIconPressed(SceneObject go, bool is_down) => press.OnPressed(is_down, m_movingObj);
-
-    private void OnLongPress()
+    protected override void OnLongPress()
     {
         SeManager.PlaySE(SECommonDef.SELECT);
         press.Reset();
