@@ -10,17 +10,10 @@ namespace Lumora.Desktop.Tests;
 /// screenshot against the CPU rasterizer of the same frame: every one of the twelve units where the battle camera
 /// projects it, in its side's colour, the two parties on either side of the empty middle column.
 /// </summary>
-public class VersusGridPreviewWindowTests : WindowTest
+public class VersusGridPreviewWindowTests : BattleWindowTest
 {
     // past the title and the staggered appearance, before the wave's captain cut-in covers the grid
     private const int Frames = 185;
-
-    protected override void Cleanup()
-    {
-        BattleDataManager.Clear();
-        BattleDataManager.battle = null;
-        BattleDataManager.vs_data = null;
-    }
 
     [Fact]
     public void Both_parties_show_at_their_projected_pixels_in_side_colours_as_the_headless_drawing()
@@ -42,9 +35,7 @@ public class VersusGridPreviewWindowTests : WindowTest
         Assert.Equal(12, units.Count);
         foreach (var u in units)
         {
-            var model = u.Transform.Find("body/model")!;
-            var box = model.SceneObject.GetComponent<ShapeRenderer>()!;
-            var centre = cam.WorldToScreenPoint(model.TransformPoint(box.Offset));
+            var centre = BoxCentre(cam, u);
             var (x, y) = ((int)centre.X, (int)centre.Y);
             var expected = Bytes(cpu.GetPixel(x, y));
             var actual = Px(img, x, y);

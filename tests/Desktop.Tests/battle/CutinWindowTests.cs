@@ -31,27 +31,25 @@ public class CutinWindowTests : WindowTest
 
     private sealed record MovieMoment(bool Playing, string Card);
 
-    private static ProgramRunner.Result Window(string root) => TapScriptRunner.Window(root, Script, Args, "the cut-in demo");
-
-    private static (PanelMoment panel, MovieMoment movie) Headless(string root)
+    /// <summary>What the headless run's shots show: the skill panel, then the movie.</summary>
+    private sealed class Moments
     {
-        PanelMoment? panel = null;
-        MovieMoment? movie = null;
-        var walk = TapScriptRunner.Headless(root, Script, Args, (host, shot) =>
+        public PanelMoment? Panel;
+        public MovieMoment? Movie;
+
+        public void Take(HeadlessHost host, string shot)
         {
             var m = CutinManager.Get()!;
             if (shot == "panel.png")
             {
                 var skill = m.SkillPanel!;
-                panel = new PanelMoment(skill.pilotNameLabel!.Text, FirstRole(), m.chainInfo!.crossInfo!.SpriteName,
+                Panel = new PanelMoment(skill.pilotNameLabel!.Text, FirstRole(), m.chainInfo!.crossInfo!.SpriteName,
                     m.chainInfo.SceneObject.ActiveInHierarchy, TextRect(host, CutinDemoLevel.SkillName));
             }
             else
-                movie = new MovieMoment(MoviePlayerManager.IsPlaying,
+                Movie = new MovieMoment(MoviePlayerManager.IsPlaying,
                     UIManager.GetUIObject(CutinTemplates.MovieTexturePath)!.GetComponent<Widgets.UITexture>()!.MainTexture?.Name ?? "");
-        });
-        Assert.True(walk.Failure is null, walk.Failure);
-        return (panel!, movie!);
+        }
     }
 
     private static JOB_TYPE FirstRole() =>
@@ -75,41 +73,30 @@ public class CutinWindowTests : WindowTest
     public void A_skill_third_in_a_chain_shows_its_panel_and_counter_and_a_velta_skill_its_movie_card()
     {
         ProgramRunner.RequireDisplay();
-        using var window = new TempFolder();
-        using var headless = new TempFolder();
-        var run = Window(window.Path);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        try
-        {
-            var (panel, movie) = Headless(headless.Path);
-            foreach (var name in new[] { "panel.png", "movie.png" })
-                Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, name + ".txt")), File.ReadAllText(Path.Combine(window.Path, name + ".txt")));
+        var seen = new Moments();
+        using var pair = WalkPair.Offline(Script, Args, "the cut-in demo", ["panel.png", "movie.png"], seen.Take);
+        var (panel, movie) = (seen.Panel!, seen.Movie!);
 
-            var texts = File.ReadAllText(Path.Combine(window.Path, "panel.png.txt"));
-            Assert.False(string.IsNullOrEmpty(panel.PilotName));
-            Assert.Contains(": " + panel.PilotName, texts);
-            Assert.Contains(": " + CutinDemoLevel.SkillName, texts);
-            Assert.True(panel.ChainShown);
-            Assert.Equal("cross_info_2nd", panel.ChainSprite);
+        var texts = pair.Texts("panel.png");
+        Assert.False(string.IsNullOrEmpty(panel.PilotName));
+        Assert.Contains(": " + panel.PilotName, texts);
+        Assert.Contains(": " + CutinDemoLevel.SkillName, texts);
+        Assert.True(panel.ChainShown);
+        Assert.Equal("cross_info_2nd", panel.ChainSprite);
 
-            // The headless shots are the CPU rasterizer's drawing of the same frames.
-            var img = ProgramRunner.LoadPng(Path.Combine(window.Path, "panel.png"));
-            var cpu = ProgramRunner.LoadPng(Path.Combine(headless.Path, "panel.png"));
-            var colour = Bytes(PanelCutinSkill.SkillNameColor(panel.Role)!.Value);
-            var (lit, agree) = Agreement(img, cpu, panel.SkillName, px => Near(px, colour, 40));
-            Assert.True(lit > 60, $"the skill name shows {lit} pixels of its role's colour");
-            Assert.True(agree > 0.9, $"window and CPU agree on {agree:P0} of the skill name's pixels");
+        // The headless shots are the CPU rasterizer's drawing of the same frames.
+        var img = ProgramRunner.LoadPng(Path.Combine(pair.Window, "panel.png"));
+        var cpu = ProgramRunner.LoadPng(Path.Combine(pair.Headless, "panel.png"));
+        var colour = Bytes(PanelCutinSkill.SkillNameColor(panel.Role)!.Value);
+        var (lit, agree) = Agreement(img, cpu, panel.SkillName, px => Near(px, colour, 40));
+        Assert.True(lit > 60, $"the skill name shows {lit} pixels of its role's colour");
+        Assert.True(agree > 0.9, $"window and CPU agree on {agree:P0} of the skill name's pixels");
 
-            Assert.True(movie.Playing);
-            Assert.Contains(CutinDemoLevel.VeltaMovie, movie.Card);
-            var shot = ProgramRunner.LoadPng(Path.Combine(window.Path, "movie.png"));
-            var card = ProgramRunner.LoadPng(Path.Combine(headless.Path, "movie.png"));
-            foreach (var (x, y) in new[] { (200, 200), (shot.Width / 2, shot.Height / 2 + 60), (shot.Width - 200, shot.Height - 200) })
-                Assert.True(Near(Px(card, x, y), Px(shot, x, y), 16), $"the movie card at ({x}, {y})");
-        }
-        finally
-        {
-            World.Reset();
-        }
+        Assert.True(movie.Playing);
+        Assert.Contains(CutinDemoLevel.VeltaMovie, movie.Card);
+        var shot = ProgramRunner.LoadPng(Path.Combine(pair.Window, "movie.png"));
+        var card = ProgramRunner.LoadPng(Path.Combine(pair.Headless, "movie.png"));
+        foreach (var (x, y) in new[] { (200, 200), (shot.Width / 2, shot.Height / 2 + 60), (shot.Width - 200, shot.Height - 200) })
+            Assert.True(Near(Px(card, x, y), Px(shot, x, y), 16), $"the movie card at ({x}, {y})");
     }
 }

@@ -11,20 +11,13 @@ namespace Lumora.Desktop.Tests;
 /// screenshot against the CPU rasterizer of the same frame: the ship right of the field, the five robots on it, the two
 /// docked robots' icons in the hangar panel and the row of start mana.
 /// </summary>
-public class HangarPreviewWindowTests : WindowTest
+public class HangarPreviewWindowTests : BattleWindowTest
 {
     private const int Frames = 5;
 
     public HangarPreviewWindowTests()
     {
         HangarPreviewLevel.Register();
-    }
-
-    protected override void Cleanup()
-    {
-        BattleDataManager.Clear();
-        BattleDataManager.battle = null;
-        BattleDataManager.quest_base = null;
     }
 
     private static void Near(byte[] expected, byte[] actual, string what)
@@ -59,9 +52,7 @@ public class HangarPreviewWindowTests : WindowTest
             onField.Add(u);
             // The ship stands beyond the field's last column, right of the camera's rest view.
             if (u == ship) continue;
-            var model = u.Transform.Find("body/model")!;
-            var box = model.SceneObject.GetComponent<ShapeRenderer>()!;
-            var p = cam.WorldToScreenPoint(model.TransformPoint(box.Offset));
+            var p = BoxCentre(cam, u);
             var (x, y) = ((int)p.X, (int)p.Y);
             var actual = Px(img, x, y);
             Near(Bytes(cpu.GetPixel(x, y)), actual, $"{u.CharaName} at ({x}, {y})");

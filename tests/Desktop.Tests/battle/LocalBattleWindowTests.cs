@@ -36,20 +36,17 @@ public class LocalBattleWindowTests : WindowTest
 
     private sealed record Moment(bool BothSidesGauged, bool DamageNumber);
 
-    private static ProgramRunner.Result Window(string root) => TapScriptRunner.Window(root, Script, Args, "the local battle");
-
-    /// <summary>The same script headless; at the fight shot, what the field holds.</summary>
-    private static (Moment fight, Rasterizer clear) Headless(string root)
+    /// <summary>What the headless run's shots hold: the field at the fight, the CPU drawing of the clear.</summary>
+    private sealed class Moments
     {
-        Moment? fight = null;
-        Rasterizer? clear = null;
-        var walk = TapScriptRunner.Headless(root, Script, Args, (host, shot) =>
+        public Moment? Fight;
+        public Rasterizer? Clear;
+
+        public void Take(HeadlessHost host, string shot)
         {
-            if (shot == "fight.png") fight = Field(host);
-            if (shot == "clear.png") clear = host.Snapshot();
-        });
-        Assert.True(walk.Failure is null, walk.Failure);
-        return (fight!, clear!);
+            if (shot == "fight.png") Fight = Field(host);
+            if (shot == "clear.png") Clear = host.Snapshot();
+        }
     }
 
     private static Moment Field(HeadlessHost host)
@@ -66,33 +63,22 @@ public class LocalBattleWindowTests : WindowTest
     public void The_sample_battle_plays_by_itself_from_its_banner_through_the_fight_to_stage_clear()
     {
         ProgramRunner.RequireDisplay();
-        using var window = new TempFolder();
-        using var headless = new TempFolder();
-        var run = Window(window.Path);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        try
-        {
-            var (fight, cpu) = Headless(headless.Path);
-            foreach (var shot in new[] { "banner.png", "fight.png", "clear.png" })
-                Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
+        var seen = new Moments();
+        using var pair = WalkPair.Offline(Script, Args, "the local battle", ["banner.png", "fight.png", "clear.png"], seen.Take);
+        var (fight, cpu) = (seen.Fight!, seen.Clear!);
 
-            Assert.Contains(InterfaceManagerTitle, File.ReadAllText(Path.Combine(window.Path, "banner.png.txt")));
-            Assert.Equal(new Moment(true, true), fight);
-            var clearTexts = File.ReadAllText(Path.Combine(window.Path, "clear.png.txt"));
-            Assert.Contains(PanelResultTemplate.StageClearText, clearTexts);
+        Assert.Contains(InterfaceManagerTitle, pair.Texts("banner.png"));
+        Assert.Equal(new Moment(true, true), fight);
+        var clearTexts = pair.Texts("clear.png");
+        Assert.Contains(PanelResultTemplate.StageClearText, clearTexts);
 
-            // The panel's colours: its dimming wall at the corners, its title in the clear colour.
-            var img = ProgramRunner.LoadPng(Path.Combine(window.Path, "clear.png"));
-            foreach (var (x, y) in new[] { (8, 8), (img.Width - 9, 8), (8, img.Height - 9), (img.Width - 9, img.Height - 9) })
-                Assert.True(Near(Bytes(cpu.GetPixel(x, y)), Px(img, x, y)), $"wall at ({x}, {y})");
-            var (lit, agree) = TitlePixels(img, cpu, clearTexts, Bytes(PanelResultTemplate.ClearColor));
-            Assert.True(lit > 40, $"the title shows {lit} pixels of its colour");
-            Assert.True(agree > 0.9, $"window and CPU agree on {agree:P0} of the title's pixels");
-        }
-        finally
-        {
-            World.Reset();
-        }
+        // The panel's colours: its dimming wall at the corners, its title in the clear colour.
+        var img = ProgramRunner.LoadPng(Path.Combine(pair.Window, "clear.png"));
+        foreach (var (x, y) in new[] { (8, 8), (img.Width - 9, 8), (8, img.Height - 9), (img.Width - 9, img.Height - 9) })
+            Assert.True(Near(Bytes(cpu.GetPixel(x, y)), Px(img, x, y)), $"wall at ({x}, {y})");
+        var (lit, agree) = TitlePixels(img, cpu, clearTexts, Bytes(PanelResultTemplate.ClearColor));
+        Assert.True(lit > 40, $"the title shows {lit} pixels of its colour");
+        Assert.True(agree > 0.9, $"window and CPU agree on {agree:P0} of the title's pixels");
     }
 
     [Fact]

@@ -59,9 +59,7 @@ public class SpecialBackgroundWindowTests : WindowTest
         }
         foreach (var u in level.Units)
         {
-            var model = u.Transform.Find("body/model")!;
-            var box = model.SceneObject.GetComponent<ShapeRenderer>()!;
-            var centre = cam.WorldToScreenPoint(model.TransformPoint(box.Offset));
+            var centre = BoxCentre(cam, u);
             var actual = Px(img, (int)centre.X, (int)centre.Y);
             Assert.True(Near(Bytes(cpu.GetPixel((int)centre.X, (int)centre.Y)), actual, 8), $"{u.CharaName} differs from the rasterizer");
             if (ReferenceEquals(u, level.Actor)) Assert.True(actual[2] > actual[0] + 40 && !Near(background, actual, 10), $"{u.CharaName} shows");

@@ -11,20 +11,13 @@ namespace Lumora.Desktop.Tests;
 /// window's screenshot: every unit's box where the battle camera projects it, in its side's colour, and a full HP
 /// bar above it, against the CPU rasterizer of the same frame.
 /// </summary>
-public class UnitPreviewWindowTests : WindowTest
+public class UnitPreviewWindowTests : BattleWindowTest
 {
     private const int Frames = 5;
 
     public UnitPreviewWindowTests()
     {
         UnitPreviewLevel.Register();
-    }
-
-    protected override void Cleanup()
-    {
-        BattleDataManager.Clear();
-        BattleDataManager.battle = null;
-        BattleDataManager.quest_base = null;
     }
 
     [Fact]
@@ -48,9 +41,7 @@ public class UnitPreviewWindowTests : WindowTest
 
         foreach (var u in level.Units)
         {
-            var model = u.Transform.Find("body/model")!;
-            var box = model.SceneObject.GetComponent<ShapeRenderer>()!;
-            var centre = cam.WorldToScreenPoint(model.TransformPoint(box.Offset));
+            var centre = BoxCentre(cam, u);
             var (x, y) = ((int)centre.X, (int)centre.Y);
             var expected = Bytes(cpu.GetPixel(x, y));
             var actual = Px(img, x, y);

@@ -11,7 +11,7 @@ namespace Lumora.Desktop.Tests;
 /// CPU rasterizer of the same frame: the wave banner over the field, then the lit row sign where the first enemy
 /// walks in.
 /// </summary>
-public class WavePreviewWindowTests : WindowTest
+public class WavePreviewWindowTests : BattleWindowTest
 {
     private const int BannerFrames = 30;   // the wave banner plays (wave information)
     private const int SignFrames = 70;     // the wave is fought; the first enemy's row sign is lit
@@ -19,13 +19,6 @@ public class WavePreviewWindowTests : WindowTest
     public WavePreviewWindowTests()
     {
         WavePreviewLevel.Register();
-    }
-
-    protected override void Cleanup()
-    {
-        BattleDataManager.Clear();
-        BattleDataManager.battle = null;
-        BattleDataManager.quest_base = null;
     }
 
     private static ImageResult Shoot(TempFolder tmp, int frames)

@@ -6,6 +6,14 @@ namespace Lumora.Desktop.Tests;
 /// <summary>Reading a window screenshot next to the engine's CPU drawing of the same level.</summary>
 internal static class ScreenshotPixels
 {
+    /// <summary>Where the battle camera shows the centre of a unit's model box (origin bottom-left).</summary>
+    public static System.Numerics.Vector3 BoxCentre(Camera cam, Battle.CharaBehavior u)
+    {
+        var model = u.Transform.Find("body/model")!;
+        var box = model.SceneObject.GetComponent<ShapeRenderer>()!;
+        return cam.WorldToScreenPoint(model.TransformPoint(box.Offset));
+    }
+
     /// <summary>The RGBA bytes at an engine screen point (origin bottom-left) of a screenshot (origin top-left).</summary>
     public static byte[] Px(ImageResult img, int x, int yUp)
     {

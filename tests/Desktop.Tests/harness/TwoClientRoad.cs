@@ -12,11 +12,7 @@ internal static class TwoClientRoad
         .TakeWhile(l => l != "wait SORTIE").Where(l => !l.StartsWith("shot ", StringComparison.Ordinal))) + "\nwait SORTIE\nframes 60\n";
 
     /// <summary>A later start on the same data folder: login only, the day's notice closed, home.</summary>
-    public const string SecondStart = OnlineTitleWindowTests.LogosToTitle + "\n" + """
-        tap-at 568 320
-        wait お知らせ
-        frames 75
-        tap close_button
+    public const string SecondStart = OnlineTitleWindowTests.LogosToNoticeClosed + "\n" + """
         wait SORTIE
         wait-gone 通信中
         frames 60

@@ -1,15 +1,19 @@
 using Lumora.Engine;
+using Lumora.TestServer;
 
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
-/// A walk played in the window and then headless in the process: every shot draws the same texts, and the shots
-/// named in <c>checkedShots</c> cover nothing touchable, hide no text under a button and keep every caption readable in
-/// every state.
+/// A walk played in the window and then headless in the process, whose every shot draws the same texts: with the same
+/// options (<see cref="Run"/>, <see cref="Offline"/>), or each against a fresh sample game (<see cref="OnFreshGames"/>).
 /// </summary>
 public static class WalkPair
 {
-    /// <summary>Plays both runs (<paramref name="between"/> in between) and gives the window run's texts by shot.</summary>
+    /// <summary>
+    /// Plays both runs (<paramref name="between"/> in between) and gives the window run's texts by shot; the shots
+    /// named in <paramref name="checkedShots"/> cover nothing touchable, hide no text under a button and keep every
+    /// caption readable in every state.
+    /// </summary>
     public static Dictionary<string, string> Run(string script, string[] shots, string[] checkedShots, string what, string keepPrefix, Action? between,
         params string[] args)
     {
@@ -39,6 +43,95 @@ public static class WalkPair
         finally
         {
             World.Reset();
+        }
+    }
+
+    /// <summary>
+    /// Plays both runs with the same options, no server (<paramref name="onShot"/> sees each headless shot, as in
+    /// <see cref="TapScriptRunner.Headless(string,string,IEnumerable{string},Action{HeadlessHost,string},bool,int,bool)"/>):
+    /// both end well and every one of <paramref name="shots"/> draws the same texts. The runs' folders stay for the
+    /// test's own checks until the result is disposed, which resets the world.
+    /// </summary>
+    public static Played Offline(string script, string[] args, string what, string[] shots, Action<HeadlessHost, string>? onShot = null)
+    {
+        var played = new Played();
+        try
+        {
+            var run = TapScriptRunner.Window(played.Window, script, args, what);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            var walk = TapScriptRunner.Headless(played.Headless, script, args, onShot);
+            Assert.True(walk.Failure is null, walk.Failure);
+            foreach (var shot in shots) Assert.Equal(played.HeadlessTexts(shot), played.Texts(shot));
+            return played;
+        }
+        catch
+        {
+            played.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Plays the walk file in the window and then headless, each against a fresh sample game (<paramref name="setUp"/>
+    /// prepares it, <paramref name="after"/> sees it after the walk) with the options <paramref name="args"/> gives for
+    /// its address: both end well and every one of <paramref name="shots"/> draws the same texts. Gives the window
+    /// run's texts by shot.
+    /// </summary>
+    public static async Task<Dictionary<string, string>> OnFreshGames(string walkFile, string[] shots, string what, string keepPrefix,
+        Func<string, string[]> args, Action<SampleGame>? setUp = null, Action<SampleGame>? after = null)
+    {
+        var script = File.ReadAllText(TapScriptRunner.WalkPath(walkFile));
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        await using (var server = await GameTestServer.StartAsync())
+        {
+            var game = SampleGame.Install(server);
+            setUp?.Invoke(game);
+            var run = TapScriptRunner.Window(window.Path, script, args(server.GameUrl), what);
+            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+                foreach (var shot in Directory.GetFiles(window.Path, "*.png")) File.Copy(shot, Path.Combine(keep, keepPrefix + Path.GetFileName(shot)), true);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            after?.Invoke(game);
+        }
+        await using (var server = await GameTestServer.StartAsync())
+        {
+            var game = SampleGame.Install(server);
+            setUp?.Invoke(game);
+            try
+            {
+                // headless frames outrun the loopback server's answers on a loaded machine: a wider frame bound, still finite
+                var walk = TapScriptRunner.Headless(headless.Path, script, args(server.GameUrl), maxFrames: QuestMapWindowTests.ServerWalkFrames);
+                Assert.True(walk.Failure is null, walk.Failure);
+                after?.Invoke(game);
+            }
+            finally
+            {
+                World.Reset();
+            }
+        }
+        var texts = shots.ToDictionary(s => s, s => File.ReadAllText(Path.Combine(window.Path, s + ".txt")));
+        foreach (var shot in shots) Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), texts[shot]);
+        return texts;
+    }
+
+    /// <summary>The folders of a walk played in both ways.</summary>
+    public sealed class Played : IDisposable
+    {
+        private readonly TempFolder _window = new(), _headless = new();
+
+        public string Window => _window.Path;
+        public string Headless => _headless.Path;
+
+        /// <summary>The texts the window run drew at a shot.</summary>
+        public string Texts(string shot) => File.ReadAllText(Path.Combine(Window, shot + ".txt"));
+
+        public string HeadlessTexts(string shot) => File.ReadAllText(Path.Combine(Headless, shot + ".txt"));
+
+        public void Dispose()
+        {
+            World.Reset();
+            _window.Dispose();
+            _headless.Dispose();
         }
     }
 }

@@ -13,11 +13,7 @@ public class HomeRoadWindowTests : WindowTest
     private const string Walk = "online_home.txt";
 
     // The same day again: no login bonus after the news; the broken home answer's dialog, the retry, then home.
-    private const string SecondStart = OnlineTitleWindowTests.LogosToTitle + "\n" + """
-        tap-at 568 320
-        wait お知らせ
-        frames 75
-        tap close_button
+    private const string SecondStart = OnlineTitleWindowTests.LogosToNoticeClosed + "\n" + """
         wait 通信エラーが発生しました
         frames 20
         shot 08_broken.png

@@ -1,4 +1,3 @@
-using Lumora.Engine;
 using Lumora.Screens.Quest;
 
 using static Lumora.Desktop.Tests.ScreenshotPixels;
@@ -18,29 +17,16 @@ public class MissionDemoWindowTests : WindowTest
     public void The_banner_and_a_missions_detail_show_their_texts_prizes_and_progress()
     {
         ProgramRunner.RequireDisplay();
-        using var window = new TempFolder();
-        using var headless = new TempFolder();
-        var run = TapScriptRunner.Window(window.Path, MissionDemoLevel.TapScript + "\nquit\n", Args, "the mission demo");
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        try
+        using var pair = WalkPair.Offline(MissionDemoLevel.TapScript + "\nquit\n", Args, "the mission demo", ["banner.png", "detail.png"]);
+        foreach (var shot in new[] { "banner.png", "detail.png" })
         {
-            var walk = TapScriptRunner.Headless(headless.Path, MissionDemoLevel.TapScript + "\nquit\n", Args);
-            Assert.True(walk.Failure is null, walk.Failure);
-            foreach (var shot in new[] { "banner.png", "detail.png" })
-            {
-                Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
-                var agree = Agreement(ProgramRunner.LoadPng(Path.Combine(window.Path, shot)), ProgramRunner.LoadPng(Path.Combine(headless.Path, shot)));
-                Assert.True(agree > 0.9, $"{shot}: window and CPU agree on {agree:P0} of the screen");
-            }
-            var banner = File.ReadAllText(Path.Combine(window.Path, "banner.png.txt"));
-            foreach (var text in new[] { "Clear Episode 1-1", "x3", "Enhance units 10 times", "3/10" }) Assert.Contains(": " + text + "\n", banner);
-            var detail = File.ReadAllText(Path.Combine(window.Path, "detail.png.txt"));
-            foreach (var text in new[] { "Feed cards to a unit.", "3/10" }) Assert.Contains(": " + text + "\n", detail);
-            Assert.Contains("×1", detail);
+            var agree = Agreement(ProgramRunner.LoadPng(Path.Combine(pair.Window, shot)), ProgramRunner.LoadPng(Path.Combine(pair.Headless, shot)));
+            Assert.True(agree > 0.9, $"{shot}: window and CPU agree on {agree:P0} of the screen");
         }
-        finally
-        {
-            World.Reset();
-        }
+        var banner = pair.Texts("banner.png");
+        foreach (var text in new[] { "Clear Episode 1-1", "x3", "Enhance units 10 times", "3/10" }) Assert.Contains(": " + text + "\n", banner);
+        var detail = pair.Texts("detail.png");
+        foreach (var text in new[] { "Feed cards to a unit.", "3/10" }) Assert.Contains(": " + text + "\n", detail);
+        Assert.Contains("×1", detail);
     }
 }

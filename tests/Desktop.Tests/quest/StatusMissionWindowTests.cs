@@ -1,4 +1,3 @@
-using Lumora.Engine;
 using Lumora.Screens.Quest;
 
 using static Lumora.Desktop.Tests.ScreenshotPixels;
@@ -13,39 +12,25 @@ namespace Lumora.Desktop.Tests;
 public class StatusMissionWindowTests : WindowTest
 {
     private static readonly string[] Args = ["--level", StatusMissionDemoLevel.LevelName, "--seed", "1", "--unpaced", "--lang", "en"];
+    private static readonly string[] Shots = ["daily.png", "normal.png", "reward.png", "all.png"];
 
     [Fact]
     public void The_tabs_rows_countdown_one_reward_and_all_rewards_show_as_a_player_walks_them()
     {
         ProgramRunner.RequireDisplay();
-        using var window = new TempFolder();
-        using var headless = new TempFolder();
-        var run = TapScriptRunner.Window(window.Path, StatusMissionDemoLevel.TapScript + "\nquit\n", Args, "the mission window demo");
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        try
+        using var pair = WalkPair.Offline(StatusMissionDemoLevel.TapScript + "\nquit\n", Args, "the mission window demo", Shots);
+        foreach (var shot in Shots)
         {
-            var walk = TapScriptRunner.Headless(headless.Path, StatusMissionDemoLevel.TapScript + "\nquit\n", Args);
-            Assert.True(walk.Failure is null, walk.Failure);
-            var shots = new[] { "daily.png", "normal.png", "reward.png", "all.png" };
-            foreach (var shot in shots)
-            {
-                Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
-                var agree = Agreement(ProgramRunner.LoadPng(Path.Combine(window.Path, shot)), ProgramRunner.LoadPng(Path.Combine(headless.Path, shot)));
-                Assert.True(agree > 0.9, $"{shot}: window and CPU agree on {agree:P0} of the screen");
-            }
-            string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
-            foreach (var text in new[] { "Resets in 5h 30m", "Log in today", "No.001", "1/3", "Daily", "Normal", "Event", "Receive all" })
-                Assert.Contains(": " + text + "\n", Texts("daily.png"));
-            foreach (var text in new[] { "Enhance a unit", "Enhance units 10 times", "3/10", "No.003", "2" })
-                Assert.Contains(": " + text + "\n", Texts("normal.png"));
-            Assert.Contains(": Mission reward\n", Texts("reward.png"));
-            Assert.Contains("You received these rewards.", Texts("all.png"));
-            // the received mission has left the list and its badge count
-            Assert.DoesNotContain(": Enhance a unit\n", Texts("all.png"));
+            var agree = Agreement(ProgramRunner.LoadPng(Path.Combine(pair.Window, shot)), ProgramRunner.LoadPng(Path.Combine(pair.Headless, shot)));
+            Assert.True(agree > 0.9, $"{shot}: window and CPU agree on {agree:P0} of the screen");
         }
-        finally
-        {
-            World.Reset();
-        }
+        foreach (var text in new[] { "Resets in 5h 30m", "Log in today", "No.001", "1/3", "Daily", "Normal", "Event", "Receive all" })
+            Assert.Contains(": " + text + "\n", pair.Texts("daily.png"));
+        foreach (var text in new[] { "Enhance a unit", "Enhance units 10 times", "3/10", "No.003", "2" })
+            Assert.Contains(": " + text + "\n", pair.Texts("normal.png"));
+        Assert.Contains(": Mission reward\n", pair.Texts("reward.png"));
+        Assert.Contains("You received these rewards.", pair.Texts("all.png"));
+        // the received mission has left the list and its badge count
+        Assert.DoesNotContain(": Enhance a unit\n", pair.Texts("all.png"));
     }
 }

@@ -16,11 +16,7 @@ public class LocalServerWindowTests : WindowTest
 {
     private const string Walk = "online_home.txt";
 
-    private const string SecondStart = OnlineTitleWindowTests.LogosToTitle + "\n" + """
-        tap-at 568 320
-        wait お知らせ
-        frames 75
-        tap close_button
+    private const string SecondStart = OnlineTitleWindowTests.LogosToNoticeClosed + "\n" + """
         wait SORTIE
         wait-gone 通信中
         frames 30

@@ -60,6 +60,14 @@ public class OnlineTitleWindowTests : WindowTest
         frames 45
         """;
 
+    /// <summary>A later start's head: the logos tapped through, the title tapped, the day's notice closed.</summary>
+    internal const string LogosToNoticeClosed = LogosToTitle + "\n" + """
+        tap-at 568 320
+        wait お知らせ
+        frames 75
+        tap close_button
+        """;
+
     private const string SecondStart = LogosToTitle + "\n" + """
         shot 04_title_again.png
         tap-at 568 320

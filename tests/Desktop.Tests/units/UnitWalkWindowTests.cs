@@ -9,20 +9,13 @@ namespace Lumora.Desktop.Tests;
 /// Runs the program on the walking sample battle for three battle seconds: both groups have left their start cells
 /// for the middle columns, and the window shows every unit's box where the battle camera projects it.
 /// </summary>
-public class UnitWalkWindowTests : WindowTest
+public class UnitWalkWindowTests : BattleWindowTest
 {
     private const int Frames = 95; // the battle clock starts on the second frame: three seconds and a little
 
     public UnitWalkWindowTests()
     {
         UnitWalkLevel.Register();
-    }
-
-    protected override void Cleanup()
-    {
-        BattleDataManager.Clear();
-        BattleDataManager.battle = null;
-        BattleDataManager.quest_base = null;
     }
 
     [Fact]
@@ -56,9 +49,7 @@ public class UnitWalkWindowTests : WindowTest
         foreach (var u in level.Units)
         {
             Assert.NotEqual(u._charaParamInfo.startPos, u.Transform.Position);
-            var model = u.Transform.Find("body/model")!;
-            var box = model.SceneObject.GetComponent<ShapeRenderer>()!;
-            var centre = cam.WorldToScreenPoint(model.TransformPoint(box.Offset));
+            var centre = BoxCentre(cam, u);
             var (x, y) = ((int)centre.X, (int)centre.Y);
             var expected = Bytes(cpu.GetPixel(x, y));
             var actual = Px(img, x, y);

@@ -11,21 +11,11 @@ namespace Lumora.Api.Tests;
 /// they carry, and the step machine and defaults their routines keep.
 /// </summary>
 [Collection("Statics")]
-public class AccountEndpointTests
+public class AccountEndpointTests() : EndpointTest(everyAddress: true)
 {
-    public AccountEndpointTests()
-    {
-        World.Reset();
-        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        NetworkContext.rootURL = "http://root.example.test/";
-        NetworkContext.commonURL = "http://common.example.test/";
-        NetworkContext.baseURL = "http://game.example.test/";
-        NetworkContext.chatURL = "http://chat.example.test/";
-    }
-
     private static ServerWebRequest Build(ServerWebRequestFunctions request) => EndpointContract.Build(request);
 
-    private static string Form(ServerWebRequest call) => string.Join("&", call.oForm.Fields.Select(f => f.Key + "=" + f.Value));
+    private static string Form(ServerWebRequest call) => EndpointContract.Form(call);
 
     private const string FriendInfoKeys =
         "user_id,name,rank,lasttime,l_bid,l_uid,l_lv,l_skill_id,l_skill_lv,l_skl_lv_a,l_mind_id,l_hp,l_atk,l_def,l_agi,l_mov," +
@@ -154,14 +144,7 @@ public class AccountEndpointTests
         Assert.Equal(type, call.m_RequestType);
         Assert.Equal(form, Form(call));
 
-        var response = request.RespFactoryDelegate!();
-        Assert.IsType(responseType, response);
-        Assert.Equal(type, response.__type);
-        Assert.Equal(-1, response.res);
-        var names = keys.Length == 0 ? [] : keys.Split(',');
-        Assert.Equal(names.Length, (int)responseType.GetField("KeyCount")!.GetValue(null)!);
-        var index = responseType.GetMethod("KeyIndex", BindingFlags.Public | BindingFlags.Static)!;
-        for (var i = 0; i < names.Length; i++) Assert.Equal(i, (int)index.Invoke(null, [names[i]])!);
+        EndpointContract.CheckBareAnswer(request, responseType, keys);
     }
 
     [Fact]
@@ -210,15 +193,7 @@ public class AccountEndpointTests
 
     // ---- the routines ----
 
-    public static TheoryData<Type> Routines
-    {
-        get
-        {
-            var data = new TheoryData<Type>();
-            foreach (var row in Calls) data.Add((Type)row[3]);
-            return data;
-        }
-    }
+    public static TheoryData<Type> Routines => EndpointContract.ResponseTypes(Calls, 3);
 
     [Theory]
     [MemberData(nameof(Routines))]

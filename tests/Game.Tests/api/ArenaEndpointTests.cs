@@ -8,15 +8,8 @@ namespace Lumora.Api.Tests;
 
 /// <summary>The arena and guild calls against their contract, their answers key by key, and what is read of the records.</summary>
 [Collection("Statics")]
-public class ArenaEndpointTests
+public class ArenaEndpointTests : EndpointTest
 {
-    public ArenaEndpointTests()
-    {
-        World.Reset();
-        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        NetworkContext.baseURL = EndpointContract.BaseUrl;
-    }
-
     private static ServerWebRequest Build(ServerWebRequestFunctions request) => EndpointContract.Build(request);
 
     private const string PartySetForm = "type,pt_no,g1,u1,u2,u3,u4,u5,p1,p2,p3,p4,p5,l_pos,cap";

@@ -7,15 +7,8 @@ namespace Lumora.Api.Tests;
 
 /// <summary>The arena tops read key by key, the ranking pages asked and counted, and the reward order.</summary>
 [Collection("Statics")]
-public class ArenaTopAndRankingTests
+public class ArenaTopAndRankingTests : EndpointTest
 {
-    public ArenaTopAndRankingTests()
-    {
-        World.Reset();
-        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        NetworkContext.baseURL = EndpointContract.BaseUrl;
-    }
-
     // Every key's value is its position from 1; a list carries one row whose class (or rule type) is the position.
     private static string PositionAnswer(string keys)
     {

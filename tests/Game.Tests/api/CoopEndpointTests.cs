@@ -6,15 +6,8 @@ namespace Lumora.Api.Tests;
 
 /// <summary>The co-op calls against their catalogue, the step machine, seeded random answers and the irregular keys.</summary>
 [Collection("Statics")]
-public class CoopEndpointTests
+public class CoopEndpointTests : EndpointTest
 {
-    public CoopEndpointTests()
-    {
-        World.Reset();
-        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        NetworkContext.baseURL = EndpointContract.BaseUrl;
-    }
-
     private const string FieldKeys =
         "interval,bg,x_cut1,y_cut1,x_cut2,y_cut2,x_size,y_size,cap,x,y,icon_id,other,facility,event_point,enemy,boss_point,boss,mp,mp_max," +
         "mp_time,mp_time_max,mp_search,pt_total_my,pt_total_room,boss_result,point_result,assist_result,behavior_record,server_tm,mp_pod_flg";
@@ -74,15 +67,7 @@ public class CoopEndpointTests
         Assert.Equal(defined, listed);
     }
 
-    public static TheoryData<Type> Routines
-    {
-        get
-        {
-            var data = new TheoryData<Type>();
-            foreach (var row in Calls) data.Add((Type)row[2]);
-            return data;
-        }
-    }
+    public static TheoryData<Type> Routines => EndpointContract.ResponseTypes(Calls, 2);
 
     [Theory]
     [MemberData(nameof(Routines))]

@@ -6,15 +6,8 @@ namespace Lumora.Api.Tests;
 
 /// <summary>The domination calls' answers and forms, and what the domination screens make of them.</summary>
 [Collection("Statics")]
-public class DominationCallTests
+public class DominationCallTests : EndpointTest
 {
-    public DominationCallTests()
-    {
-        World.Reset();
-        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        NetworkContext.baseURL = "http://game.example.test/";
-    }
-
     private static ServerWebRequest Build(ServerWebRequestFunctions request) => request.ReqFactoryDelegate!(null, null, null, null, request);
 
     private static T Read<T>(string json) where T : ServerWebResponse, new()

@@ -37,9 +37,36 @@ internal static class EndpointContract
         for (var i = 0; i < names.Length; i++) Assert.Equal(i, (int)index.Invoke(null, [names[i]])!);
     }
 
+    /// <summary>A catalogue's response types (the column <paramref name="column"/> of each row), for the theories over every routine.</summary>
+    public static TheoryData<Type> ResponseTypes(IEnumerable<object[]> catalogue, int column)
+    {
+        var data = new TheoryData<Type>();
+        foreach (var row in catalogue) data.Add((Type)row[column]);
+        return data;
+    }
+
+    /// <summary>
+    /// The answer a request makes before it is read: of that type, named after the call, no result yet, and reading
+    /// <paramref name="keys"/> (comma-separated) in this order.
+    /// </summary>
+    public static void CheckBareAnswer(ServerWebRequestFunctions request, Type responseType, string keys)
+    {
+        var type = responseType.Name[..^"Response".Length];
+        var response = request.RespFactoryDelegate!();
+        Assert.IsType(responseType, response);
+        Assert.Equal(type, response.__type);
+        Assert.Equal(-1, response.res);
+        var names = keys.Length == 0 ? [] : keys.Split(',');
+        Assert.Equal(names.Length, (int)responseType.GetField("KeyCount")!.GetValue(null)!);
+        var index = responseType.GetMethod("KeyIndex", BindingFlags.Public | BindingFlags.Static)!;
+        for (var i = 0; i < names.Length; i++) Assert.Equal(i, (int)index.Invoke(null, [names[i]])!);
+    }
+
     /// <summary>The form a request posts, "name=value" joined by "&amp;".</summary>
-    public static string FormText(ServerWebRequestFunctions request) =>
-        string.Join("&", Build(request).oForm.Fields.Select(f => f.Key + "=" + f.Value));
+    public static string FormText(ServerWebRequestFunctions request) => Form(Build(request));
+
+    /// <summary>The form a built call posts, "name=value" joined by "&amp;".</summary>
+    public static string Form(ServerWebRequest call) => string.Join("&", call.oForm.Fields.Select(f => f.Key + "=" + f.Value));
 
     /// <summary>
     /// One catalogue row: the call's contract and exact form; the records the answer makes in advance

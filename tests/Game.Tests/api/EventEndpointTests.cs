@@ -8,15 +8,8 @@ namespace Lumora.Api.Tests;
 /// the seeded random answers over every routine of the family.
 /// </summary>
 [Collection("Statics")]
-public class EventEndpointTests
+public class EventEndpointTests : EndpointTest
 {
-    public EventEndpointTests()
-    {
-        World.Reset();
-        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        NetworkContext.baseURL = EndpointContract.BaseUrl;
-    }
-
     private const string PlayKeys =
         "state,pt_this,damege_this,result_rank,detail_user,pt_reward_list,bt_reward_list,unit_info_list,drama,result_info_base," +
         "result_info_list,enemy_data,help_unit_list";
@@ -117,15 +110,7 @@ public class EventEndpointTests
         Assert.StartsWith("http://other.example.test/game/RaidCall.do", EndpointContract.Build(call).stURL, StringComparison.Ordinal);
     }
 
-    public static TheoryData<Type> Routines
-    {
-        get
-        {
-            var data = new TheoryData<Type>();
-            foreach (var row in Calls) data.Add((Type)row[2]);
-            return data;
-        }
-    }
+    public static TheoryData<Type> Routines => EndpointContract.ResponseTypes(Calls, 2);
 
     [Theory]
     [MemberData(nameof(Routines))]

@@ -18,9 +18,9 @@ public class GeneratedFormTests
         NetworkContext.chatURL = "http://chat.test/";
     }
 
-    private static ServerWebRequest Build(ServerWebRequestFunctions request) => request.ReqFactoryDelegate!(null, null, null, null, request);
+    private static ServerWebRequest Build(ServerWebRequestFunctions request) => EndpointContract.Build(request);
 
-    private static string Form(ServerWebRequest call) => string.Join("&", call.oForm.Fields.Select(f => f.Key + "=" + f.Value));
+    private static string Form(ServerWebRequest call) => EndpointContract.Form(call);
 
     [Fact]
     public void A_list_value_repeats_its_name_at_its_place_in_the_form()

@@ -10,15 +10,8 @@ namespace Lumora.Api.Tests;
 /// machine every routine of the family follows.
 /// </summary>
 [Collection("Statics")]
-public class GrowthEndpointTests
+public class GrowthEndpointTests : EndpointTest
 {
-    public GrowthEndpointTests()
-    {
-        World.Reset();
-        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        NetworkContext.baseURL = EndpointContract.BaseUrl;
-    }
-
     private static JSONObject Json(string text) => new ServerSimpleJSON(text, true).parse();
 
     private const string RingKeys =
@@ -107,15 +100,7 @@ public class GrowthEndpointTests
         Func<ServerWebRequestFunctions> create, string form, Type responseType, string keys, string inAdvance) =>
         EndpointContract.CheckCatalogueRow(create(), form, responseType, keys, inAdvance, listFormLast: true);
 
-    public static TheoryData<Type> Routines
-    {
-        get
-        {
-            var data = new TheoryData<Type>();
-            foreach (var row in Calls) data.Add((Type)row[2]);
-            return data;
-        }
-    }
+    public static TheoryData<Type> Routines => EndpointContract.ResponseTypes(Calls, 2);
 
     [Theory]
     [MemberData(nameof(Routines))]

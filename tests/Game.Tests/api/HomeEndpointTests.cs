@@ -11,21 +11,11 @@ namespace Lumora.Api.Tests;
 /// channel, session, type name, form order and the keys in parse order; then the step machine every routine follows.
 /// </summary>
 [Collection("Statics")]
-public class HomeEndpointTests
+public class HomeEndpointTests() : EndpointTest(everyAddress: true)
 {
-    public HomeEndpointTests()
-    {
-        World.Reset();
-        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        NetworkContext.rootURL = "http://root.example.test/";
-        NetworkContext.commonURL = "http://common.example.test/";
-        NetworkContext.baseURL = "http://game.example.test/";
-        NetworkContext.chatURL = "http://chat.example.test/";
-    }
+    private static ServerWebRequest Build(ServerWebRequestFunctions request) => EndpointContract.Build(request);
 
-    private static ServerWebRequest Build(ServerWebRequestFunctions request) => request.ReqFactoryDelegate!(null, null, null, null, request);
-
-    private static string Form(ServerWebRequest call) => string.Join("&", call.oForm.Fields.Select(f => f.Key + "=" + f.Value));
+    private static string Form(ServerWebRequest call) => EndpointContract.Form(call);
 
     private static JSONObject Json(string text) => new ServerSimpleJSON(text, true).parse();
 
@@ -102,8 +92,6 @@ public class HomeEndpointTests
         _ => NetworkContext.baseURL,
     };
 
-    private static string[] KeysOf(string keys) => keys.Length == 0 ? [] : keys.Split(',');
-
     [Theory]
     [MemberData(nameof(Calls))]
     public void Each_call_builds_its_address_form_and_empty_answer_as_the_catalogue_says(
@@ -123,14 +111,7 @@ public class HomeEndpointTests
         Assert.Equal(type, call.m_RequestType);
         Assert.Equal(form, Form(call));
 
-        var response = request.RespFactoryDelegate!();
-        Assert.IsType(responseType, response);
-        Assert.Equal(type, response.__type);
-        Assert.Equal(-1, response.res);
-        var names = KeysOf(keys);
-        Assert.Equal(names.Length, (int)responseType.GetField("KeyCount")!.GetValue(null)!);
-        var index = responseType.GetMethod("KeyIndex", BindingFlags.Public | BindingFlags.Static)!;
-        for (var i = 0; i < names.Length; i++) Assert.Equal(i, (int)index.Invoke(null, [names[i]])!);
+        EndpointContract.CheckBareAnswer(request, responseType, keys);
     }
 
     public static TheoryData<Func<ServerWebRequestFunctions>, string> EmptyLists => new()
@@ -194,46 +175,16 @@ public class HomeEndpointTests
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void Each_record_reads_its_keys_in_wire_order(Type record, string keys)
-    {
-        var names = keys.Split(',');
-        Assert.Equal(names.Length, (int)record.GetField("FieldCount")!.GetValue(null)!);
-        var index = record.GetMethod("KeyIndex", BindingFlags.Public | BindingFlags.Static)!;
-        for (var i = 0; i < names.Length; i++) Assert.Equal(i, (int)index.Invoke(null, [names[i]])!);
-    }
+    public void Each_record_reads_its_keys_in_wire_order(Type record, string keys) => EndpointContract.CheckRecordKeys(record, keys);
 
     // ---- the step machine ----
 
-    public static TheoryData<Type> Routines
-    {
-        get
-        {
-            var data = new TheoryData<Type>();
-            foreach (var row in Calls) data.Add((Type)row[5]);
-            return data;
-        }
-    }
+    public static TheoryData<Type> Routines => EndpointContract.ResponseTypes(Calls, 5);
 
-    private static IEnumerator Routine(Type responseType, JSONObject dictionary, ServerWebResponse target, StringBuilder? log = null)
-    {
-        var name = "ParseClass_" + responseType.Name;
-        var args = log is null ? new object[] { dictionary, target } : [dictionary, target, log];
-        var method = typeof(ServerResponseParseHelper).GetMethod(name, args.Select(a => a.GetType()).ToArray())!;
-        return (IEnumerator)method.Invoke(null, args)!;
-    }
+    private static IEnumerator Routine(Type responseType, JSONObject dictionary, ServerWebResponse target, StringBuilder? log = null) =>
+        EndpointContract.Routine(responseType, dictionary, target, log);
 
-    private static string[] KeysOf(Type responseType)
-    {
-        var index = responseType.GetMethod("KeyIndex", BindingFlags.Public | BindingFlags.Static)!;
-        int count = (int)responseType.GetField("KeyCount")!.GetValue(null)!;
-        var names = new string[count];
-        foreach (var f in responseType.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
-        {
-            int i = (int)index.Invoke(null, [f.Name])!;
-            if (i >= 0) names[i] = f.Name;
-        }
-        return names;
-    }
+    private static string[] KeysOf(Type responseType) => EndpointContract.KeysOf(responseType);
 
     [Theory]
     [MemberData(nameof(Routines))]

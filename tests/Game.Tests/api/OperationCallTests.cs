@@ -6,15 +6,8 @@ namespace Lumora.Api.Tests;
 
 /// <summary>The conquer-war operation calls against their contract, and what the map and its screens make of them.</summary>
 [Collection("Statics")]
-public class OperationCallTests
+public class OperationCallTests : EndpointTest
 {
-    public OperationCallTests()
-    {
-        World.Reset();
-        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        NetworkContext.baseURL = "http://game.example.test/";
-    }
-
     private static ServerWebRequest Build(ServerWebRequestFunctions request) => request.ReqFactoryDelegate!(null, null, null, null, request);
 
     private static string Form(ServerWebRequestFunctions request) =>

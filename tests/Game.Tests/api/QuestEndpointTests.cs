@@ -5,15 +5,8 @@ namespace Lumora.Api.Tests;
 
 /// <summary>The quest, versus, unit-quest and tutorial calls against their contract: path, type, form order and keys.</summary>
 [Collection("Statics")]
-public class QuestEndpointTests
+public class QuestEndpointTests : EndpointTest
 {
-    public QuestEndpointTests()
-    {
-        World.Reset();
-        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        NetworkContext.baseURL = EndpointContract.BaseUrl;
-    }
-
     private static ServerWebRequest Build(ServerWebRequestFunctions request) => EndpointContract.Build(request);
 
     private const string ResultStats = "dmg,atks,shts,defs,brvs,cnns,shit,mind";

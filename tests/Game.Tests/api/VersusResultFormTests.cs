@@ -6,15 +6,8 @@ namespace Lumora.Api.Tests;
 
 /// <summary>The result calls of a versus battle as built from the battle's values, and what their answers give.</summary>
 [Collection("Statics")]
-public class VersusResultFormTests
+public class VersusResultFormTests : EndpointTest
 {
-    public VersusResultFormTests()
-    {
-        World.Reset();
-        _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        NetworkContext.baseURL = EndpointContract.BaseUrl;
-    }
-
     private static string Form(ServerWebRequestFunctions? request) => EndpointContract.Build(request!).oForm.ToFormUrlEncoded();
 
     private static string Zeros(int n) => string.Join("", Enumerable.Range(0, n).Select(_ => "%2C0").Prepend("0"));

@@ -1,46 +1,10 @@
-using System.Numerics;
 using Lumora.Engine;
-using Lumora.Widgets;
 
 namespace Lumora.Tests.Lists;
 
-/// <summary>A fresh headless host (1136 × 640, 30 frames a second, one UI unit a pixel) and a UI root per test.</summary>
-public abstract class UITestBase
+/// <summary>The headless UI base with the game's templates registered on demand.</summary>
+public abstract class UITestBase : HeadlessUITest
 {
-    protected const int ScreenW = 1136, ScreenH = 640;
-    protected readonly HeadlessHost Host;
-    protected readonly UIRoot Root;
-
-    protected UITestBase()
-    {
-        World.Reset();
-        Host = new HeadlessHost(ScreenW, ScreenH);
-        Root = UIBuild.Root();
-    }
-
-    protected Transform RootT => Root.Transform;
-
-    protected static Vector2 ScreenOf(float x, float y) => new(x + ScreenW / 2f, y + ScreenH / 2f);
-
-    protected void Step(int frames = 1) => Host.Step(frames);
-
-    /// <summary>Drags finger 0 between two UI points over <paramref name="frames"/> moves, then releases (or not).</summary>
-    protected void Drag(Vector2 fromUi, Vector2 toUi, int frames = 6, bool release = true, int holdFrames = 0)
-    {
-        Host.Input.MouseDown(ScreenOf(fromUi.X, fromUi.Y));
-        Step();
-        for (var i = 1; i <= frames; i++)
-        {
-            var p = Vector2.Lerp(fromUi, toUi, i / (float)frames);
-            Host.Input.MouseMove(ScreenOf(p.X, p.Y));
-            Step();
-        }
-        Step(holdFrames);
-        if (!release) return;
-        Host.Input.MouseUp(ScreenOf(toUi.X, toUi.Y));
-        Step();
-    }
-
     /// <summary>Registers (once per test run) a template built by <paramref name="build"/> and returns it.</summary>
     protected static SceneObject Template(string path, Func<SceneObject> build)
     {

@@ -20,6 +20,17 @@ public class AbilityStartStepsTests
     private static SkillParam Skill(CharaBehavior u) => u.param!.skill!;
     private static BattleAbility Engine(CharaBehavior u) => u.param!.abilityData!;
 
+    // the three barrier conditions fill the same record and read the same fields
+    private static readonly Action<AbilityParam> s_barrierFill = a =>
+    {
+        a.conditionFloat = 0.5f; a.barrierType = eBarrierType.CUT; a.barrierActiveType = eBarrierActiveType.BEAM;
+        a.barrierDamagePer = 0.3f; a.barrierDamageVal = 20; a.barrierCount = 4; a.barrierUnbreakable = true; a.dispName = "bar_a";
+    };
+
+    private static readonly Func<CharaBehavior, string> s_barrierRead = u =>
+        $"{Engine(u).barrierAbilityType} {F(Engine(u).barrierHpRate)} {Engine(u).barrierType} {Engine(u).barrierActiveType} " +
+        $"{F(Engine(u).barrierDamagePer)} {Engine(u).barrierDamageVal} {Engine(u).barrierCount} {Engine(u).barrierUnbreakable} {u.param!.barrierName}";
+
     private static readonly Dictionary<string, OneTime> s_oneTime = new()
     {
         ["52 skill damage and cross combo"] = new(52, a => { a.skillDamageRate = 0.2f; a.addCrossComboDamageRate = 0.05f; },
@@ -45,30 +56,9 @@ public class AbilityStartStepsTests
         ["58 almighty mana gain"] = new(58, a => a.manaGetRate = 0.2f, u => F(u.param!.almightyManaGetRate), "0", "0.2", true),
         ["59 guard cut"] = new(59, a => a.guardCutRate = 0.3f, u => F(u.param!.guardCutRate), "0", "0.3", true, Enemy: true),
         ["60 serves nothing"] = new(60, a => a.guardCutRate = 0.3f, u => F(u.param!.guardCutRate), "0", "0", false),
-        ["64 barrier"] = new(64, a =>
-            {
-                a.conditionFloat = 0.5f; a.barrierType = eBarrierType.CUT; a.barrierActiveType = eBarrierActiveType.BEAM;
-                a.barrierDamagePer = 0.3f; a.barrierDamageVal = 20; a.barrierCount = 4; a.barrierUnbreakable = true; a.dispName = "bar_a";
-            },
-            u => $"{Engine(u).barrierAbilityType} {F(Engine(u).barrierHpRate)} {Engine(u).barrierType} {Engine(u).barrierActiveType} " +
-                 $"{F(Engine(u).barrierDamagePer)} {Engine(u).barrierDamageVal} {Engine(u).barrierCount} {Engine(u).barrierUnbreakable} {u.param!.barrierName}",
-            "0 0 NONE NONE 0 0 0 False ", "64 0.5 CUT BEAM 0.3 20 4 True bar_a", true),
-        ["63 barrier"] = new(63, a =>
-            {
-                a.conditionFloat = 0.5f; a.barrierType = eBarrierType.CUT; a.barrierActiveType = eBarrierActiveType.BEAM;
-                a.barrierDamagePer = 0.3f; a.barrierDamageVal = 20; a.barrierCount = 4; a.barrierUnbreakable = true; a.dispName = "bar_a";
-            },
-            u => $"{Engine(u).barrierAbilityType} {F(Engine(u).barrierHpRate)} {Engine(u).barrierType} {Engine(u).barrierActiveType} " +
-                 $"{F(Engine(u).barrierDamagePer)} {Engine(u).barrierDamageVal} {Engine(u).barrierCount} {Engine(u).barrierUnbreakable} {u.param!.barrierName}",
-            "0 0 NONE NONE 0 0 0 False ", "63 0.5 CUT BEAM 0.3 20 4 True bar_a", true),
-        ["65 barrier"] = new(65, a =>
-            {
-                a.conditionFloat = 0.5f; a.barrierType = eBarrierType.CUT; a.barrierActiveType = eBarrierActiveType.BEAM;
-                a.barrierDamagePer = 0.3f; a.barrierDamageVal = 20; a.barrierCount = 4; a.barrierUnbreakable = true; a.dispName = "bar_a";
-            },
-            u => $"{Engine(u).barrierAbilityType} {F(Engine(u).barrierHpRate)} {Engine(u).barrierType} {Engine(u).barrierActiveType} " +
-                 $"{F(Engine(u).barrierDamagePer)} {Engine(u).barrierDamageVal} {Engine(u).barrierCount} {Engine(u).barrierUnbreakable} {u.param!.barrierName}",
-            "0 0 NONE NONE 0 0 0 False ", "65 0.5 CUT BEAM 0.3 20 4 True bar_a", true),
+        ["64 barrier"] = new(64, s_barrierFill, s_barrierRead, "0 0 NONE NONE 0 0 0 False ", "64 0.5 CUT BEAM 0.3 20 4 True bar_a", true),
+        ["63 barrier"] = new(63, s_barrierFill, s_barrierRead, "0 0 NONE NONE 0 0 0 False ", "63 0.5 CUT BEAM 0.3 20 4 True bar_a", true),
+        ["65 barrier"] = new(65, s_barrierFill, s_barrierRead, "0 0 NONE NONE 0 0 0 False ", "65 0.5 CUT BEAM 0.3 20 4 True bar_a", true),
         ["69 treasure bonus"] = new(69, a => a.treasureUpPer = 0.25f, _ => F(BattleManager.Get()!._bonusTreasure), "0", "0.25", true),
         ["69 refused for an enemy"] = new(69, a => a.treasureUpPer = 0.25f, _ => F(BattleManager.Get()!._bonusTreasure), "0", "0", false, Enemy: true),
         ["33 refused without invisible"] = new(33, a => a.conditionFloat = 0.4f, u => $"{Engine(u).invisibleAbilityType}", "0", "0", false),

@@ -1,19 +1,14 @@
 using System.Numerics;
 using Lumora.Engine;
 
+using static Lumora.Battle.Tests.MoverFixtures;
+
 namespace Lumora.Battle.Tests;
 
 /// <summary>The attack behaviours on the headless fixture: intervals, splash, bullets, facing, big-boss draws and motion times.</summary>
 [Collection("Statics")]
 public class AttackBehaviourTests
 {
-    private static T Made<T>(CharaBehavior u) where T : baseBehavior, new()
-    {
-        var b = new T();
-        b.Init(u);
-        return b;
-    }
-
     private static void Arm(float radius, params CharaBehavior[] units)
     {
         foreach (var u in units)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lumora.Engine;
 
+using static Lumora.Battle.Tests.MoverFixtures;
+
 namespace Lumora.Battle.Tests;
 
 /// <summary>The movers of the behaviour list on the headless fixture: where each one sends a unit and when it stops.</summary>
@@ -8,25 +10,6 @@ namespace Lumora.Battle.Tests;
 public class MovementBehaviourTests
 {
     private static T Entry<T>(CharaBehavior u) where T : baseBehavior => u._behaviorArray!.OfType<T>().Single();
-
-    private static T Made<T>(CharaBehavior u) where T : baseBehavior, new()
-    {
-        var b = new T();
-        b.Init(u);
-        return b;
-    }
-
-    /// <summary>The wave is fought now (the fixture's wave has no enemies of its own, so it would end).</summary>
-    private static void Fought() => EnemyManager.Get()!.ChangeWaveMode(WaveMode.Battle);
-
-    private static void Arm(params CharaBehavior[] units)
-    {
-        foreach (var u in units)
-        {
-            u.param!.attackRadius = 1.2f;
-            u.param.moveSpeed = 1.5f;
-        }
-    }
 
     [Fact]
     public void A_player_unit_under_manual_control_never_walks_to_the_nearest_enemy()

@@ -1,29 +1,13 @@
 using System.Numerics;
 
+using static Lumora.Battle.Tests.MoverFixtures;
+
 namespace Lumora.Battle.Tests;
 
 /// <summary>The movers around battleships and the weakest unit, the boarding redirect, and the volley's own shots.</summary>
 [Collection("Statics")]
 public class ShipMoverTests
 {
-    private static T Made<T>(CharaBehavior u) where T : baseBehavior, new()
-    {
-        var b = new T();
-        b.Init(u);
-        return b;
-    }
-
-    private static void Fought() => EnemyManager.Get()!.ChangeWaveMode(WaveMode.Battle);
-
-    private static void Arm(params CharaBehavior[] units)
-    {
-        foreach (var u in units)
-        {
-            u.param!.attackRadius = 1.2f;
-            u.param.moveSpeed = 1.5f;
-        }
-    }
-
     [Fact]
     public void An_enemy_heads_for_the_player_battleship_and_stops_when_an_opponent_stands_in_the_way()
     {

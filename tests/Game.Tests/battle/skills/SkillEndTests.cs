@@ -67,18 +67,25 @@ public class SkillEndTests
         u.param.JoinCombiSkill(leader, leader);
     }
 
+    /// <summary>A leader with a one-second skill and a member with one of <paramref name="memberSeconds"/>, joined and both asked to start.</summary>
+    private static (CharaBehavior Leader, CharaBehavior Member) Combination(BattleFixture f, float memberSeconds)
+    {
+        var leader = f.Player(4, 1, move: MOVE_TYPE.NONE);
+        var member = f.Player(4, 2, move: MOVE_TYPE.NONE);
+        leader.WithSkill(1, clip: SkillRig.Clip(leader, 1f));
+        member.WithSkill(1, clip: SkillRig.Clip(member, memberSeconds));
+        Join(leader, true);
+        Join(member, false);
+        leader._charaParamInfo.skillRequest = member._charaParamInfo.skillRequest = true;
+        return (leader, member);
+    }
+
     [Fact]
     public void Combination_members_wait_for_every_member_and_the_leader_for_its_movie_too()
     {
         using var f = new BattleFixture().Fight();
         SkillShapes.UseRecording();
-        var leader = f.Player(4, 1, move: MOVE_TYPE.NONE);
-        var member = f.Player(4, 2, move: MOVE_TYPE.NONE);
-        leader.WithSkill(1, clip: SkillRig.Clip(leader, 1f));
-        member.WithSkill(1, clip: SkillRig.Clip(member, 2f));
-        Join(leader, true);
-        Join(member, false);
-        leader._charaParamInfo.skillRequest = member._charaParamInfo.skillRequest = true;
+        var (leader, member) = Combination(f, 2f);
         Assert.True(f.Until(() => leader.IsSkillPlaying && member.IsSkillPlaying, 1f));
         Assert.Equal(eCharaState.Combi, leader.animState);
         leader._attackInfo.IsFinalMovieSkill = true;
@@ -100,13 +107,7 @@ public class SkillEndTests
     {
         using var f = new BattleFixture().Fight();
         SkillShapes.UseRecording();
-        var leader = f.Player(4, 1, move: MOVE_TYPE.NONE);
-        var member = f.Player(4, 2, move: MOVE_TYPE.NONE);
-        leader.WithSkill(1, clip: SkillRig.Clip(leader, 1f));
-        member.WithSkill(1, clip: SkillRig.Clip(member, 3f));
-        Join(leader, true);
-        Join(member, false);
-        leader._charaParamInfo.skillRequest = member._charaParamInfo.skillRequest = true;
+        var (leader, member) = Combination(f, 3f);
         Assert.True(f.Until(() => leader.IsSkillPlaying && member.IsSkillPlaying, 1f));
         f.Seconds(0.3f);
         member._charaParamInfo.isDownReq = true;

@@ -70,6 +70,22 @@ public abstract class ConnectServerTest : FreshWorldTest, IAsyncLifetime
         return Assert.IsType<T>(outcome.Value.Answer);
     }
 
+    /// <summary>
+    /// Sends one call that the server refuses with <paramref name="res"/>; the refusal's own handler keeps the common
+    /// error dialog away. Gives the answer.
+    /// </summary>
+    protected T Refused<T>(ServerWebRequestFunctions request, int res) where T : ServerWebResponse
+    {
+        var connector = new ConnectBase();
+        (bool Ok, ServerWebResponse? Answer)? outcome = null;
+        connector.Request(request, (ok, answer) => outcome = (ok, answer), false, _ => true, _ => true);
+        StepUntil(() => outcome is not null, request.GetType().Name);
+        Assert.False(outcome!.Value.Ok);
+        var answer = Assert.IsType<T>(outcome.Value.Answer);
+        Assert.Equal(res, answer.res);
+        return answer;
+    }
+
     /// <summary>Taps the shown error dialog's button and lets it close, so its end action runs.</summary>
     protected void TapDialogButton() => LoopbackStepping.TapDialogButton(W, Dt);
 }

@@ -18,18 +18,6 @@ public class CoopCallTests : ConnectServerTest
         _game = SampleGame.Install(Server);
     }
 
-    private T Refused<T>(ServerWebRequestFunctions request, int res) where T : ServerWebResponse
-    {
-        var connector = new ConnectBase();
-        (bool Ok, ServerWebResponse? Answer)? outcome = null;
-        connector.Request(request, (ok, answer) => outcome = (ok, answer), false, _ => true, _ => true);
-        StepUntil(() => outcome is not null, request.GetType().Name);
-        Assert.False(outcome!.Value.Ok);
-        var answer = Assert.IsType<T>(outcome.Value.Answer);
-        Assert.Equal(res, answer.res);
-        return answer;
-    }
-
     private long Enter(long id = -1)
     {
         var choice = Call<GameMultiSenikiCaptainResponse>(GameMultiSenikiCaptainRequest.Create(id));

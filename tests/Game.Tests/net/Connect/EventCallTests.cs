@@ -17,19 +17,6 @@ public class EventCallTests : ConnectServerTest
         _game = SampleGame.Install(Server);
     }
 
-    private T Refused<T>(ServerWebRequestFunctions request, int res) where T : ServerWebResponse
-    {
-        // the refusal's own handler keeps the common error dialog away
-        var connector = new ConnectBase();
-        (bool Ok, ServerWebResponse? Answer)? outcome = null;
-        connector.Request(request, (ok, answer) => outcome = (ok, answer), false, _ => true, _ => true);
-        StepUntil(() => outcome is not null, request.GetType().Name);
-        Assert.False(outcome!.Value.Ok);
-        var answer = Assert.IsType<T>(outcome.Value.Answer);
-        Assert.Equal(res, answer.res);
-        return answer;
-    }
-
     [Fact]
     public void A_defeat_event_battle_goes_from_the_event_to_the_resolved_battle_and_its_cards_resupply()
     {

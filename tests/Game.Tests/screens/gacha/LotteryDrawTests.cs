@@ -12,26 +12,17 @@ namespace Lumora.Screens.Gacha.Tests;
 
 /// <summary>The draw from the lottery scene against the loopback sample game: confirmation, request, answer, presentation, notices.</summary>
 [Collection("Statics")]
-public class LotteryDrawTests : OfflineBootTest
+public class LotteryDrawTests : LotteryMenuTest
 {
     private const string ExecPath = "game/GachaExec.do", TopPath = "game/Gacha.do";
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
 
     private GashaMenuPanel Enter()
     {
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
-        _game.ServerTime = TimeManager.CurrentTime;
-        SceneManager.ChangeScene("gasha_menu", SceneManager.Type.Object, true, 0.1f, true, true, false, true);
-        StepUntilScene("gasha_menu");
-        StepUntil(() => GashaMenuMain.Instance?.m_panel is { m_is_btn_enable: true }, "the lottery panel enabled");
-        return GashaMenuMain.Instance!.m_panel!;
+        BootOnline();
+        return OpenLottery();
     }
 
-    private JsonObject Lottery(int id) => _game.Lotteries.First(g => (int)g["id"]! == id);
+    private JsonObject Lottery(int id) => Game.Lotteries.First(g => (int)g["id"]! == id);
 
     private static Api.SSvGachaList Shown(GashaMenuPanel panel, int id) =>
         panel.m_data.SelectMany(g => g.gasha_contents).First(g => g!.id == id)!;
@@ -127,7 +118,7 @@ public class LotteryDrawTests : OfflineBootTest
     [Fact]
     public void A_multi_draw_goes_as_type_2_with_its_count_and_its_answer_sets_the_bonus_remaining()
     {
-        (_game.CpBuy, _game.CpFree) = (0, 200);
+        (Game.CpBuy, Game.CpFree) = (0, 200);
         var panel = Enter();
         ShowGroup(panel, GashaMenuPanel.TabLimited, 105);
         var multi = Shown(panel, 1051);
@@ -151,7 +142,7 @@ public class LotteryDrawTests : OfflineBootTest
     [InlineData(true, false, false, 40, 1000, 1)]
     public void What_a_draw_answer_changes(bool hasPaid, bool hasTotal, bool hasNext, int paid, int free, int step)
     {
-        (_game.CpBuy, _game.CpFree) = (0, 1000);
+        (Game.CpBuy, Game.CpFree) = (0, 1000);
         var panel = Enter();
         ShowGroup(panel, GashaMenuPanel.TabLimited, 104);
         var body = new JsonObject
@@ -173,7 +164,7 @@ public class LotteryDrawTests : OfflineBootTest
     [Fact]
     public void Short_currency_offers_the_shop_and_saying_no_enables_the_panel_with_nothing_spent()
     {
-        (_game.CpBuy, _game.CpFree) = (0, 10);
+        (Game.CpBuy, Game.CpFree) = (0, 10);
         var panel = Enter();
         ShowGroup(panel, GashaMenuPanel.TabLimited, 102);
         panel.OnDrawBtnClicked(Shown(panel, 1021));
@@ -185,7 +176,7 @@ public class LotteryDrawTests : OfflineBootTest
         TopDialog()!.OnLeft(null);
         StepUntil(() => panel.m_is_btn_enable, "the panel enabled");
         Assert.Null(panel.m_gasha_requesting);
-        Assert.Equal(10, _game.CpFree);
+        Assert.Equal(10, Game.CpFree);
         Assert.Equal(0, panel.GetDrawCount(1021));
         // yes opens the shop instead, whose end enables the panel again
         panel.OnDrawBtnClicked(Shown(panel, 1021));
@@ -205,8 +196,8 @@ public class LotteryDrawTests : OfflineBootTest
     {
         var panel = Enter();
         ShowGroup(panel, GashaMenuPanel.TabEvent, 301);
-        _game.Items[7] = 0;
-        _game.Items[11] = 0;
+        Game.Items[7] = 0;
+        Game.Items[11] = 0;
         var consume = Server!.RequestsTo("game/InventoryConsumeList.do").Count;
         panel.OnDrawBtnClicked(Shown(panel, 3001));
         Frames(15);
@@ -232,7 +223,7 @@ public class LotteryDrawTests : OfflineBootTest
     [Fact]
     public void A_failed_album_refresh_is_ignored_and_the_offers_open_once()
     {
-        _game.LotteryOffers = new JsonArray(new JsonObject
+        Game.LotteryOffers = new JsonArray(new JsonObject
         {
             ["offer_id"] = 9001, ["product_id"] = "app.lumora.offer.starter", ["add_cp_buy"] = 300, ["add_cp_free"] = 300, ["remain"] = 1,
         });
@@ -293,7 +284,7 @@ public class LotteryDrawTests : OfflineBootTest
     [Fact]
     public void After_three_step_up_draws_and_a_bargain_the_panel_matches_the_next_top_answer()
     {
-        (_game.CpBuy, _game.CpFree) = (0, 5000);
+        (Game.CpBuy, Game.CpFree) = (0, 5000);
         var panel = Enter();
         for (var i = 0; i < 3; i++)
         {
@@ -319,8 +310,8 @@ public class LotteryDrawTests : OfflineBootTest
     [Fact]
     public void After_the_last_entry_the_follow_ups_chain_velta_cross_velta_the_sale_and_the_offers_each_cancelled()
     {
-        (_game.CpBuy, _game.CpFree) = (0, 5000);
-        _game.LotteryOffers = new JsonArray(new JsonObject { ["offer_id"] = 9001, ["product_id"] = "app.lumora.offer.starter", ["remain"] = 1 });
+        (Game.CpBuy, Game.CpFree) = (0, 5000);
+        Game.LotteryOffers = new JsonArray(new JsonObject { ["offer_id"] = 9001, ["product_id"] = "app.lumora.offer.starter", ["remain"] = 1 });
         var panel = Enter();
         ShowGroup(panel, GashaMenuPanel.TabLimited, 102);
         var player = Draw(panel, 1022);
@@ -364,11 +355,11 @@ public class LotteryDrawTests : OfflineBootTest
     public void A_full_box_sends_the_card_to_the_present_box_and_the_panel_says_so_after_the_presentation()
     {
         var panel = Enter();
-        _game.CardMax = _game.Cards.Count;
-        var presents = _game.Presents.Count;
+        Game.CardMax = Game.Cards.Count;
+        var presents = Game.Presents.Count;
         var player = Draw(panel, 1001);
         Assert.Equal(-1L, Assert.Single(player.m_cards_obtain).uid);
-        Assert.Equal(presents + 1, _game.Presents.Count);
+        Assert.Equal(presents + 1, Game.Presents.Count);
         var said = false;
         for (var i = 0; i < 4000 && !said; i++)
         {

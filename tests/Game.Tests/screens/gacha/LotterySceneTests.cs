@@ -11,39 +11,26 @@ namespace Lumora.Screens.Gacha.Tests;
 
 /// <summary>The lottery scene entered by a scene change against the loopback sample game.</summary>
 [Collection("Statics")]
-public class LotterySceneTests : OfflineBootTest
+public class LotterySceneTests : LotteryMenuTest
 {
     private const string TopPath = "game/Gacha.do";
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
 
     private GashaMenuPanel Enter(params KeyValuePair<string, object?>[] args)
     {
-        if (SceneManager.CurrentScene is null)
-        {
-            Boot();
-            NetworkContext.baseURL = Server!.GameUrl;
-            TimeManager.ServerTime = _game.ServerTime;
-        }
-        // the sample clock starts the table's times where the client's clock stands
-        _game.ServerTime = TimeManager.CurrentTime;
-        SceneManager.ChangeScene("gasha_menu", SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
-        StepUntilScene("gasha_menu");
-        StepUntil(() => GashaMenuMain.Instance?.m_panel is { m_is_btn_enable: true }, "the lottery panel enabled");
-        return GashaMenuMain.Instance!.m_panel!;
+        if (SceneManager.CurrentScene is null) BootOnline();
+        return OpenLottery(args);
     }
 
     private static KeyValuePair<string, object?> Arg(string key, object? value) => new(key, value);
 
     private static string? Label(UI.LimitTimeCounter? c) => c?.m_txt_time_remain?.Text;
 
-    private JsonObject Lottery(int id) => _game.Lotteries.First(g => (int)g["id"]! == id);
+    private JsonObject Lottery(int id) => Game.Lotteries.First(g => (int)g["id"]! == id);
 
     [Fact]
     public void The_limited_tab_opens_on_the_free_group_with_the_answers_currency()
     {
-        (_game.CpBuy, _game.CpFree) = (200, 1000);
+        (Game.CpBuy, Game.CpFree) = (200, 1000);
         var panel = Enter();
         Assert.Equal(2, panel.m_current_tab);
         Assert.Equal(101, panel.CurrentGroup!.ggid);
@@ -76,11 +63,8 @@ public class LotterySceneTests : OfflineBootTest
     [InlineData(false, "unit_menu")]
     public void Leaving_goes_back_or_home_with_awake_bonus(bool awakeBonus, string expected)
     {
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        BootOnline();
+        EnterUnitMenu();
         Enter(Arg(GashaMenuMain.ArgAwakeBonus, awakeBonus));
         GashaMenuMain.Instance!.SendMessageBack();
         StepUntilScene(expected);
@@ -131,12 +115,9 @@ public class LotterySceneTests : OfflineBootTest
     [Fact]
     public void A_failed_first_answer_leaves_the_scene()
     {
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
-        Server.Enqueue(TopPath, ScriptedAnswer.Head(res: 1, msg: "down"));
+        BootOnline();
+        EnterUnitMenu();
+        Server!.Enqueue(TopPath, ScriptedAnswer.Head(res: 1, msg: "down"));
         SceneManager.ChangeScene("gasha_menu", SceneManager.Type.Object, true, 0.1f);
         StepUntilScene("gasha_menu");
         StepUntil(() => TopDialog() is not null || SceneManager.IsCurrentScene("unit_menu"), "the failure");

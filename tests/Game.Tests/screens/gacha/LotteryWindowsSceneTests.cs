@@ -9,24 +9,15 @@ namespace Lumora.Screens.Gacha.Tests;
 
 /// <summary>The lottery's windows opened from the panel against the loopback sample game.</summary>
 [Collection("Statics")]
-public class LotteryWindowsSceneTests : OfflineBootTest
+public class LotteryWindowsSceneTests : LotteryMenuTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private GashaMenuPanel Enter()
     {
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
-        _game.ServerTime = TimeManager.CurrentTime;
-        SceneManager.ChangeScene("gasha_menu", SceneManager.Type.Object, true, 0.1f, true, true, false, true);
-        StepUntilScene("gasha_menu");
-        StepUntil(() => GashaMenuMain.Instance?.m_panel is { m_is_btn_enable: true }, "the lottery panel enabled");
+        BootOnline();
+        var panel = OpenLottery();
         // the sample units the windows name (the boot reads no master data)
         DataContext.unit = Enumerable.Range(0, 16).Select(n => new Api.SSvUnitBaseData { id = 10010001 + n, rarity = 1 + n % 5, m_name = "Unit " + n }).ToArray();
-        return GashaMenuMain.Instance!.m_panel!;
+        return panel;
     }
 
     private static void ShowGroup(GashaMenuPanel panel, int tab, int ggid)
@@ -58,7 +49,7 @@ public class LotteryWindowsSceneTests : OfflineBootTest
     public void A_held_ticket_draws_through_the_panels_draw_and_the_line_up_lists_the_featured_units()
     {
         // the five-ticket lottery stays listed while nothing pays it
-        _game.Lotteries.First(g => (int)g["id"]! == 3002)["nd"] = 0;
+        Game.Lotteries.First(g => (int)g["id"]! == 3002)["nd"] = 0;
         var panel = Enter();
         ShowGroup(panel, GashaMenuPanel.TabEvent, 301);
         UserInfo.Inst.SetItemCount(7, 6);

@@ -14,12 +14,8 @@ namespace Lumora.Screens.Growth.Tests;
 
 /// <summary>The enhancement scene entered from the unit menu, on the loopback sample game.</summary>
 [Collection("Statics")]
-public class EnhancementSceneTests : OfflineBootTest
+public class EnhancementSceneTests : SampleGameBootTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private EnhancedSynthesizationContorller Enter()
     {
         HostSettings.ServerUrl = Server!.GameUrl;

@@ -13,12 +13,9 @@ namespace Lumora.Screens.Growth.Tests;
 
 /// <summary>The evolution scene on the loopback sample game: the top menu, the unit list, the window, the evolution and what follows it.</summary>
 [Collection("Statics")]
-public class EvolutionSceneTests : OfflineBootTest
+public class EvolutionSceneTests : SampleGameBootTest
 {
-    private SampleGame _game = null!;
     private const string Exec = "game/CardCombineEvolveExec.do";
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
 
     private EvolveMenuController Enter(bool backScene = false)
     {
@@ -138,7 +135,7 @@ public class EvolutionSceneTests : OfflineBootTest
     public void Evolving_the_unit_that_opens_a_pick_up_plays_the_introduction_then_opens_the_lottery_on_that_group()
     {
         var c = Enter();
-        var group = _game.EvolutionPickupGroup;
+        var group = Game.EvolutionPickupGroup;
         Assert.True(group >= 1);
         EndAnimation(Evolve(OpenWindow(c, 1001)));
         StepUntil(() => PickupGashaIntroduction.GetInstance(false) is not null, "the introduction");
@@ -158,7 +155,7 @@ public class EvolutionSceneTests : OfflineBootTest
         var c = Enter();
         var v = OpenWindow(c, 1003);
         var bid = Card(1003).bid;
-        _game.Items[501] = 0;
+        Game.Items[501] = 0;
         Confirm(v).OnRight(null);
         StepUntil(() => Server!.RequestsTo(Exec).Count == 1 && TopDialog() is { IsTweenPlaying: false }, "the network dialog");
         Assert.Equal((10000, 5, bid), (UserInfo.Inst.Gold, UserInfo.Inst.GetItemCount(501), Card(1003).bid));
@@ -222,7 +219,7 @@ public class EvolutionSceneTests : OfflineBootTest
         Assert.Equal(("1", "1"), (sent.FormValue("id"), sent.FormValue("num")));
         Assert.Equal((9500, 2, 1), (UserInfo.Inst.Gold, UserInfo.Inst.GetItemCount(501), UserInfo.Inst.GetItemCount(502)));
         StepUntil(() => Numbers(rows[0]).SequenceEqual(["2", "1", "0"]), "the row counting");
-        Assert.Equal((2, 1), (_game.Items[501], _game.Items[502]));
+        Assert.Equal((2, 1), (Game.Items[501], Game.Items[502]));
     }
 
     public static TheoryData<string, int, int, int, string[], bool[], bool> Windows => new()
@@ -273,7 +270,7 @@ public class EvolutionSceneTests : OfflineBootTest
         var row = v.containerList.Single(r => r.Role == 0);
         Tap(row.GradeUP1!.SceneObject);
         StepUntil(() => EnergyConfirmWin.Current is { WinBase.IsOpening: false }, "the confirmation");
-        _game.Items[501] = 0;
+        Game.Items[501] = 0;
         Tap(EnergyConfirmWin.Current!.ButtonExec!.SceneObject);
         StepUntil(() => Server!.RequestsTo(Combine).Count == 1 && TopDialog() is { IsTweenPlaying: false }, "the network dialog");
         Assert.Equal((10000, 5, 0), (UserInfo.Inst.Gold, UserInfo.Inst.GetItemCount(501), UserInfo.Inst.GetItemCount(502)));

@@ -16,7 +16,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
 {
     private const long Plain = 1001, Kiwami = 1004, Other = 1003;
 
-    private JsonObject SampleCard(long uid) => _game.Cards.First(c => (long)c["uniq_id"]! == uid);
+    private JsonObject SampleCard(long uid) => Game.Cards.First(c => (long)c["uniq_id"]! == uid);
 
     private void Confirm()
     {
@@ -40,7 +40,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Assert.Equal(h.CostMoneyText, Dialog<UnitReinforcementConfirmWindow>()!.m_txt_money_cost!.Text);
         Confirm();
         WaitIdle();
-        Assert.Equal((held - 50, held - 50), (UserInfo.Inst.MaterialRemodel, _game.Items[SampleGame.RemodelKit]));
+        Assert.Equal((held - 50, held - 50), (UserInfo.Inst.MaterialRemodel, Game.Items[SampleGame.RemodelKit]));
         Assert.Equal((1, 1), (View.m_card_set!.cstm_hp, (int)SampleCard(Plain)["cstm_hp"]!));
         Assert.Equal(1, Owned(Plain).cstm_hp);
         Assert.Equal((held - 50).ToString(), h.m_txt_current_money!.Text);
@@ -165,7 +165,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
     [Fact]
     public void A_kiwami_unit_counts_executions_pays_in_kiwami_kits_and_places_the_abilities_it_earns()
     {
-        _game.Items[SampleGame.KiwamiKit] = 1000;
+        Game.Items[SampleGame.KiwamiKit] = 1000;
         Enter();
         Choose(Kiwami);
         Assert.True(View.IsReinforceDiziza);
@@ -198,7 +198,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         StepUntil(() => VeltaCustomGetAbilityWindow.Instance is not null, "the gained ability");
         Assert.Equal("5", VeltaCustomGetAbilityWindow.Instance!.winNum!.Text);
         Assert.Equal((5, 1000 - 50), (View.m_card_set!.diziza_cnt, UserInfo.Inst.MaterialRemodelDiziza));
-        Assert.Equal(_game.Items[SampleGame.KiwamiKit], UserInfo.Inst.MaterialRemodelDiziza);
+        Assert.Equal(Game.Items[SampleGame.KiwamiKit], UserInfo.Inst.MaterialRemodelDiziza);
         Assert.Equal("0", View.m_label_use_value_diziza!.Text);
         Tap(VeltaCustomGetAbilityWindow.Instance.btnOk);
         WaitIdle();

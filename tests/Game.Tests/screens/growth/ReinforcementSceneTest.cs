@@ -13,11 +13,8 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Growth.Tests;
 
 /// <summary>The reinforcement scene entered from the unit menu against the loopback sample game, its master data synchronised first.</summary>
-public abstract class ReinforcementSceneTest : OfflineBootTest
+public abstract class ReinforcementSceneTest : SampleGameBootTest
 {
-    protected SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
 
     protected static UnitReinforcementView View => UnitReinforcementMain.Instance!.View!;
 
@@ -26,12 +23,11 @@ public abstract class ReinforcementSceneTest : OfflineBootTest
         Boot();
         NetworkContext.baseURL = Server!.GameUrl;
         NetworkContext.commonURL = Server.CommonUrl;
-        TimeManager.ServerTime = _game.ServerTime;
+        TimeManager.ServerTime = Game.ServerTime;
         var master = new SceneObject("basedata").AddComponent<BaseDataConnectMain>();
         StepUntil(() => master.IsCompleted, "the master data");
         EngineObject.Destroy(master.SceneObject);
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        EnterUnitMenu();
         SceneManager.ReturnToScene(SceneManager.SceneList.UnitReinforcement, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
         StepUntilScene("unit_reinforcement");
     }

@@ -24,7 +24,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
 
     private SSvInventoryArenaParts OwnedV(long uid) => UserInfo.Inst.VPartsList!.First(v => v.uniq_id == uid);
 
-    private int ServerLevel(long uid) => (int)_game.VParts.First(v => (long)v["uniq_id"]! == uid)["lv"]!;
+    private int ServerLevel(long uid) => (int)Game.VParts.First(v => (long)v["uniq_id"]! == uid)["lv"]!;
 
     /// <summary>Enters the unit menu, loads the owned VParts and opens the reinforcement of <paramref name="uid"/>.</summary>
     private void Open(long uid)
@@ -50,9 +50,9 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [InlineData(0, false, "anim_fail")]
     public void A_money_step_pays_its_price_and_plays_its_result(int prob, bool up, string clip)
     {
-        _game.VPartsStepProb[3] = prob;
+        Game.VPartsStepProb[3] = prob;
         Open(Lv4);
-        var gold = _game.Gold;
+        var gold = Game.Gold;
         Assert.Equal(SampleGame.VPartsStepGold(4).ToString(), Window.txtGoldCost!.Text);
         Tap(Window.btnExecReinforce, 2);
         StepUntil(() => Window.ShownResultClip is not null, "the result clip");
@@ -61,9 +61,9 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Assert.Equal(leveled ? clip : "anim_fail", Window.ShownResultClip!.SceneObject.Name);
         if (prob is 0 or 100) Assert.Equal(up, leveled);
         WaitWindow();
-        Assert.Equal(gold - SampleGame.VPartsStepGold(4), _game.Gold);
-        Assert.Equal(_game.Gold, UserInfo.Inst.Gold);
-        Assert.Equal(_game.Gold.ToString(), Window.txtGoldOwned!.Text);
+        Assert.Equal(gold - SampleGame.VPartsStepGold(4), Game.Gold);
+        Assert.Equal(Game.Gold, UserInfo.Inst.Gold);
+        Assert.Equal(Game.Gold.ToString(), Window.txtGoldOwned!.Text);
         Assert.Equal(ServerLevel(Lv4), OwnedV(Lv4).lv);
         Assert.Equal([true], _execs);
         Assert.Contains(VPartsCache.Infos, i => i.uniqID == Lv4);
@@ -89,7 +89,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     {
         var price = SampleGame.VPartsStepCp(4);
         Open(Lv4);
-        (_game.CpFree, _game.CpBuy) = (price + offset, 0);
+        (Game.CpFree, Game.CpBuy) = (price + offset, 0);
         (UserInfo.Inst.CPFree, UserInfo.Inst.CpAccounting) = (price + offset, 0);
         Tap(Window.btnExecUseCp);
         var confirm = ContinueSelectWin.Instance!;
@@ -98,7 +98,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         if (reinforced)
         {
             WaitWindow();
-            Assert.Equal((0, 0), (_game.CpFree, UserInfo.Inst.Cp));
+            Assert.Equal((0, 0), (Game.CpFree, UserInfo.Inst.Cp));
             Assert.Single(Server!.RequestsTo(Exec));
             return;
         }
@@ -113,7 +113,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [Fact]
     public void A_failed_estimate_after_a_step_ends_the_scene()
     {
-        _game.VPartsStepProb[3] = 100;
+        Game.VPartsStepProb[3] = 100;
         Open(Lv4);
         Server!.Enqueue(Estimate, ScriptedAnswer.Head(res: SampleGame.ResUnknownVParts, msg: "gone"));
         Tap(Window.btnExecReinforce, 2);
@@ -135,7 +135,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [Fact]
     public void A_sale_campaign_lowers_the_cost_until_it_ends()
     {
-        _game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsReinforce, 0.7f, _game.ServerTime + 20));
+        Game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsReinforce, 0.7f, Game.ServerTime + 20));
         Open(Lv4);
         Assert.Equal("30", Window.txtGoldCostSale!.Text);
         Assert.Equal(((int)Math.Round(SampleGame.VPartsStepGold(4) * 0.7)).ToString(), Window.txtGoldCost!.Text);
@@ -163,8 +163,8 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [Fact]
     public void Up_to_a_level_plays_the_steps_in_order_then_stops_on_money()
     {
-        for (var i = 0; i < _game.VPartsStepProb.Length; i++) _game.VPartsStepProb[i] = 100;
-        _game.Gold = SampleGame.VPartsStepGold(10) + SampleGame.VPartsStepGold(11) + 10;
+        for (var i = 0; i < Game.VPartsStepProb.Length; i++) Game.VPartsStepProb[i] = 100;
+        Game.Gold = SampleGame.VPartsStepGold(10) + SampleGame.VPartsStepGold(11) + 10;
         Open(Lv10);
         Tap(Window.btnExecConReinforce);
         var choice = Window.LevelSelect!;
@@ -175,7 +175,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         StepUntil(() => TopDialog() is not null, "the money dialog");
         Assert.Equal(Localization.Get("V_PARTS_AUTO_ENHANCE_ERR_GOLD_MESSAGE"), TopDialog()!.MessageText);
         Assert.Equal((12, 12), (ServerLevel(Lv10), OwnedV(Lv10).lv));
-        Assert.Equal(_game.Gold, UserInfo.Inst.Gold);
+        Assert.Equal(Game.Gold, UserInfo.Inst.Gold);
         Assert.Equal([true], _execs);
         Assert.Null(VPartsSelectEnhanceLevel.Instance);
     }
@@ -195,10 +195,10 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [Fact]
     public void Skipped_steps_go_straight_to_the_top_level_without_the_level_dialog()
     {
-        for (var i = 0; i < _game.VPartsStepProb.Length; i++) _game.VPartsStepProb[i] = 100;
-        _game.Gold = 100_000;
+        for (var i = 0; i < Game.VPartsStepProb.Length; i++) Game.VPartsStepProb[i] = 100;
+        Game.Gold = 100_000;
         Open(Lv10);
-        UserInfo.Inst.Gold = _game.Gold;
+        UserInfo.Inst.Gold = Game.Gold;
         Tap(Window.btnExecConReinforce);
         var choice = Window.LevelSelect!;
         Tap(choice.skipToggle!.SceneObject);
@@ -217,14 +217,14 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     {
         var price = SampleGame.VPartsStepCp(4);
         Open(Lv4);
-        (_game.CpFree, _game.CpBuy) = (price - 1, 0);
+        (Game.CpFree, Game.CpBuy) = (price - 1, 0);
         (UserInfo.Inst.CPFree, UserInfo.Inst.CpAccounting) = (price - 1, 0);
         Tap(Window.btnExecUseCp);
         Tap(ContinueSelectWin.Instance!.rightBtnAction);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the shortage dialog");
         TopDialog()!.OnRight(null);
         StepUntil(() => Shop.PurchaseCpMain.Instance is not null, "the shop");
-        (_game.CpFree, UserInfo.Inst.CPFree) = (price, price);
+        (Game.CpFree, UserInfo.Inst.CPFree) = (price, price);
         Shop.PurchaseCpMain.Instance!.haveCP_ = price;
         Shop.PurchaseCpMain.Instance.ExitScene();
         StepUntil(() => ContinueSelectWin.Instance is not null, "the question again");
@@ -232,7 +232,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Tap(ContinueSelectWin.Instance.rightBtnAction);
         WaitWindow();
         Assert.Single(Server!.RequestsTo(Exec));
-        Assert.Equal((0, 0), (_game.CpFree, UserInfo.Inst.Cp));
+        Assert.Equal((0, 0), (Game.CpFree, UserInfo.Inst.Cp));
     }
 
     [Fact]
@@ -248,10 +248,10 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [Fact]
     public void A_failed_estimate_after_an_up_to_level_run_applies_its_last_step_closes_the_choice_and_ends_the_scene()
     {
-        for (var i = 0; i < _game.VPartsStepProb.Length; i++) _game.VPartsStepProb[i] = 100;
-        _game.Gold = 100_000;
+        for (var i = 0; i < Game.VPartsStepProb.Length; i++) Game.VPartsStepProb[i] = 100;
+        Game.Gold = 100_000;
         Open(Lv10);
-        UserInfo.Inst.Gold = _game.Gold;
+        UserInfo.Inst.Gold = Game.Gold;
         Tap(Window.btnExecConReinforce);
         var choice = Window.LevelSelect!;
         Server!.Enqueue(Estimate, ScriptedAnswer.Head(res: SampleGame.ResUnknownVParts, msg: "gone"));
@@ -270,10 +270,10 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [InlineData(false, 12, "V_PARTS_AUTO_ENHANCE_ERR_MAX_MESSAGE")]
     public void Up_to_a_level_plays_its_steps_by_number_whatever_their_listing_and_a_top_reached_early_says_so(bool backwards, int top, string? dialog)
     {
-        for (var i = 0; i < _game.VPartsStepProb.Length; i++) _game.VPartsStepProb[i] = 100;
-        (_game.Gold, _game.VPartsStepsBackwards, _game.VPartsRunTop) = (100_000, backwards, top);
+        for (var i = 0; i < Game.VPartsStepProb.Length; i++) Game.VPartsStepProb[i] = 100;
+        (Game.Gold, Game.VPartsStepsBackwards, Game.VPartsRunTop) = (100_000, backwards, top);
         Open(Lv10);
-        UserInfo.Inst.Gold = _game.Gold;
+        UserInfo.Inst.Gold = Game.Gold;
         Tap(Window.btnExecConReinforce);
         Tap(Window.LevelSelect!.selectBtn!.SceneObject);
         if (dialog is not null)
@@ -288,10 +288,10 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [Fact]
     public void A_success_campaign_s_premium_rate_and_its_mark_give_way_to_the_plain_rate_at_its_end()
     {
-        _game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsReinforce, 0.9f, _game.ServerTime + 20));
-        _game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsCpRate, 1.2f, _game.ServerTime + 20));
+        Game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsReinforce, 0.9f, Game.ServerTime + 20));
+        Game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsCpRate, 1.2f, Game.ServerTime + 20));
         Open(Lv10);
-        var plain = SampleGame.VPartsCpProb(_game.VPartsStepProb[9]);
+        var plain = SampleGame.VPartsCpProb(Game.VPartsStepProb[9]);
         Assert.Equal(((int)Math.Round(plain * 1.2)).ToString(), Window.txtEnforceEstimate_CP!.Text);
         Assert.True(Window.objEnforceCampaignFlag_CP!.ActiveSelf);
         Frames(30 * 25);

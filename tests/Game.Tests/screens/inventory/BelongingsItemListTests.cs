@@ -43,7 +43,7 @@ public class BelongingsItemListTests : BelongingsSceneTest
         Assert.Equal((ChooseItemView.ExpiryColor, ChooseItemView.NormalColor),
             (Label(Row(p, 58), ChooseItemView.ItemName).Color, Label(Row(p, 1), ChooseItemView.ItemName).Color));
         Assert.DoesNotContain(Rows(p), r => r.Transform.Find(ChooseItemView.ItemMoneyIconName)!.SceneObject.ActiveSelf);
-        _game.Items.Clear();
+        Game.Items.Clear();
         Show(p, Tab.UNIT);
         var loaded = 0;
         p.ChangeItemListAction = () => p.ItemListController!.LoadItemStart(null, () => loaded++);
@@ -55,8 +55,8 @@ public class BelongingsItemListTests : BelongingsSceneTest
     [Fact]
     public void Empty_parts_and_vparts_answers_show_their_hints()
     {
-        _game.Parts.Clear();
-        _game.VParts.Clear();
+        Game.Parts.Clear();
+        Game.VParts.Clear();
         var p = Enter(Tab.PARTS);
         Hint(p, EquipPartsListWin.EmptyHintKey);
         Show(p, Tab.VPARTS);

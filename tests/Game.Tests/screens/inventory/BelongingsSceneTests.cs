@@ -14,22 +14,16 @@ using Tab = Lumora.Screens.Inventory.BelongingsList.BelongingsTabType;
 namespace Lumora.Screens.Inventory.Tests;
 
 /// <summary>The belongings scene entered by a scene change from the unit menu, on the loopback sample game.</summary>
-public abstract class BelongingsSceneTest : OfflineBootTest
+public abstract class BelongingsSceneTest : SampleGameBootTest
 {
-    protected SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
 
     protected BelongingsListManager Enter(params Arg[] args)
     {
         if (SceneManager.CurrentScene is null)
         {
-            Boot();
-            NetworkContext.baseURL = Server!.GameUrl;
-            TimeManager.ServerTime = _game.ServerTime;
+            BootOnline();
             // entered from the unit menu, as the player does
-            SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-            StepUntilScene("unit_menu");
+            EnterUnitMenu();
         }
         SceneManager.ReturnToScene(SceneManager.SceneList.Belongings, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
         StepUntilScene("belongings");
@@ -105,7 +99,7 @@ public class BelongingsSceneTests : BelongingsSceneTest
         var icons = p.PilotChipListController!.GetPilotChipConView().Where(i => i.SceneObject.ActiveSelf).ToList();
         Assert.Contains(icons, i => i.lockIcon!.ActiveSelf && i.lockIcon.GetComponent<UISprite>()!.SpriteName == "icon_rock_favorite");
         Assert.Contains(icons, i => i.PilotChipStatus == PilotChipContainerView.PilotChipIconStatus.EQUIPMENT && i.btnIconDesignated!.SceneObject.ActiveSelf);
-        _game.PilotChips.Clear();
+        Game.PilotChips.Clear();
         Show(p, Tab.UNIT);
         var loaded = 0;
         p.ChangePilotChipListAction = () => p.PilotChipListController!.LoadItemStart(null, null, null, () => loaded++, true, false, false);

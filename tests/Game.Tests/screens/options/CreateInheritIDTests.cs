@@ -11,12 +11,9 @@ namespace Lumora.Screens.Options.Tests;
 
 /// <summary>The transfer screen entered from the option list, registering against the loopback sample game over TLS.</summary>
 [Collection("Statics")]
-public class CreateInheritIDTests : OfflineBootTest
+public class CreateInheritIDTests : SampleGameBootTest
 {
     private const string Account = "ACC-000001";
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
 
     private static CreateInheritIDView View => CreateInheritIDMain2.Instance!.view!;
 
@@ -33,7 +30,7 @@ public class CreateInheritIDTests : OfflineBootTest
         afterBoot?.Invoke();
         NetworkContext.baseURL = Server!.GameUrl;
         NetworkContext.commonURL = Server.CommonUrl;
-        TimeManager.ServerTime = _game.ServerTime;
+        TimeManager.ServerTime = Game.ServerTime;
         SaveContext.loginAccount = Account;
         SceneManager.ChangeScene("option_list", fade_time: 0.1f);
         StepUntil(() => OptionListMain.Instance is { IsWaitingForPlayer: true }, "the option list");
@@ -104,7 +101,7 @@ public class CreateInheritIDTests : OfflineBootTest
         Assert.Equal(new[] { "account", "secure_id", "uuid", "password", "_tm_" }, call.FormNames);
         Assert.Equal("E99A18C428CB38D5F260853678922E03", call.FormValue("password"));
         Assert.DoesNotContain("abc123", call.BodyText);
-        Assert.Equal("E99A18C428CB38D5F260853678922E03", _game.TransferPasswordDigest);
+        Assert.Equal("E99A18C428CB38D5F260853678922E03", Game.TransferPasswordDigest);
         Assert.Equal(Localization.Get(CreateInheritIDView.SuccessKey), TopDialog()!.MessageText);
         Assert.Equal(("", ""), (view.password.Value, view.passwordOnMore!.Value));
         StepUntil(() => Server.RequestsTo(Api.GameUserMissionVariousRequest.Path).Any(r => r.FormValue("mtype") == "105"), "the mission event");

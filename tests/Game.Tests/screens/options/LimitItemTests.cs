@@ -11,21 +11,15 @@ namespace Lumora.Screens.Options.Tests;
 
 /// <summary>The limited-time items window over the unit menu, its detail variant asking the loopback sample game.</summary>
 [Collection("Statics")]
-public class LimitItemTests : OfflineBootTest
+public class LimitItemTests : SampleGameBootTest
 {
-    private SampleGame _game = null!;
     private int _ended;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
 
     private void Host()
     {
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
+        BootOnline();
         SaveContext.loginAccount = "ACC-000001";
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        EnterUnitMenu();
     }
 
     private static string F(string key, long v) => string.Format(CultureInfo.InvariantCulture, Localization.Get(key), v);
@@ -96,8 +90,8 @@ public class LimitItemTests : OfflineBootTest
     public void The_detail_variant_asks_the_expiry_times_of_its_item_and_keeps_their_order()
     {
         Host();
-        var now = _game.ServerTime;
-        _game.ItemTerms.AddRange([new ItemTerm(7, now + 90000), new ItemTerm(8, now + 5), new ItemTerm(7, now + 100)]);
+        var now = Game.ServerTime;
+        Game.ItemTerms.AddRange([new ItemTerm(7, now + 90000), new ItemTerm(8, now + 5), new ItemTerm(7, now + 100)]);
         LimitItemMain.CreateAdditiveScene(7, () => _ended++);
         var view = OpenedView();
         Assert.Equal("7", Assert.Single(Server!.RequestsTo("game/InventoryConsumeDetail.do")).FormValue("item_id"));

@@ -10,21 +10,15 @@ namespace Lumora.Screens.Options.Tests;
 
 /// <summary>The name screen entered from the option list, renaming against the loopback sample game.</summary>
 [Collection("Statics")]
-public class NameChangeTests : OfflineBootTest
+public class NameChangeTests : SampleGameBootTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private static NameChangeMain Scene => NameChangeMain.Instance!;
 
     private void Enter()
     {
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
+        BootOnline();
         SaveContext.loginAccount = "ACC-000001";
-        UserInfo.Inst.Name = _game.PlayerName;
+        UserInfo.Inst.Name = Game.PlayerName;
         SceneManager.ChangeScene("option_list", fade_time: 0.1f);
         StepUntil(() => OptionListMain.Instance is { IsWaitingForPlayer: true }, "the option list");
         var b = OptionListMain.Instance!.m_view!.NameBtn!;
@@ -95,7 +89,7 @@ public class NameChangeTests : OfflineBootTest
         Assert.Single(Server!.RequestsTo("game/UserRename.do"));
         Assert.Equal(Localization.Get("OPTION_NAME_CHANGE_OK"), TopDialog()!.MessageText);
         Assert.Equal("abcdefghij", UserInfo.Inst.Name);
-        Assert.Equal("abcdefghij", _game.PlayerName);
+        Assert.Equal("abcdefghij", Game.PlayerName);
         Assert.False(ChangeEnabled);
         Assert.Equal(NameChangeMain.Unchanged, Scene.m_name!.Color);
         Ok();
@@ -125,7 +119,7 @@ public class NameChangeTests : OfflineBootTest
         Assert.Single(UIManager.DialogStack);
         Assert.Equal(Localization.Get(NameChangeMain.RefusedKey), TopDialog()!.MessageText);
         Assert.Equal("Sample Pilot", UserInfo.Inst.Name);
-        Assert.Equal("Sample Pilot", _game.PlayerName);
+        Assert.Equal("Sample Pilot", Game.PlayerName);
         Assert.False(ChangeEnabled);
         Ok();
         Frames(10);

@@ -12,22 +12,15 @@ namespace Lumora.Screens.Options.Tests;
 
 /// <summary>The option list and the notifications list entered from the unit menu, against the loopback sample game.</summary>
 [Collection("Statics")]
-public class OptionListTests : OfflineBootTest
+public class OptionListTests : SampleGameBootTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private void Enter(SceneManager.SceneList scene, string name)
     {
         if (SceneManager.CurrentScene is null)
         {
-            Boot();
-            NetworkContext.baseURL = Server!.GameUrl;
-            TimeManager.ServerTime = _game.ServerTime;
+            BootOnline();
             SaveContext.loginAccount = "ACC-000001";
-            SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-            StepUntilScene("unit_menu");
+            EnterUnitMenu();
         }
         SceneManager.ReturnToScene(scene, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
         StepUntilScene(name);

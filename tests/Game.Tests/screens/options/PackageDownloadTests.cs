@@ -10,17 +10,11 @@ namespace Lumora.Screens.Options.Tests;
 
 /// <summary>The package download entered from the option list.</summary>
 [Collection("Statics")]
-public class PackageDownloadTests : OfflineBootTest
+public class PackageDownloadTests : SampleGameBootTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private void Enter()
     {
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
+        BootOnline();
         SaveContext.loginAccount = "ACC-000001";
         SceneManager.ChangeScene("option_list", fade_time: 0.1f);
         StepUntil(() => OptionListMain.Instance is { IsWaitingForPlayer: true }, "the option list");

@@ -20,7 +20,7 @@ public class PresentBoxListTests : PresentBoxSceneTest
         Assert.Equal("0", v.PresentSelectInfo.num!.Text);
         Assert.Equal("50", v.PresentSelectInfo.max!.Text);
         Assert.Equal(string.Format(CultureInfo.InvariantCulture, Localization.Get("PRESENTBOX_PRESENTBOX_WARNING"), 200), v.presentWarning!.Text);
-        Assert.Equal(_game.Presents.Select(p => p.Uid).OrderDescending().Take(5), Cells().Select(c => c.GetUID));
+        Assert.Equal(Game.Presents.Select(p => p.Uid).OrderDescending().Take(5), Cells().Select(c => c.GetUID));
         // 4 units, 1 each of ships, supports, reinforcement cards, parts and chips, 2 VParts, 5 items and others
         var counts = new Dictionary<Tab, int>
         {
@@ -45,9 +45,9 @@ public class PresentBoxListTests : PresentBoxSceneTest
     [Fact]
     public void An_empty_tab_shows_its_hint_with_search_and_receive_all_off_and_items_and_chips_never_search()
     {
-        _game.AddPresent("Daily reward", TestServer.SampleGame.PrizeItem, 1, 5);
-        _game.AddPresent("Fleet reward", TestServer.SampleGame.KindShip, 40000003, 1);
-        _game.AddPresent("Pilot reward", TestServer.SampleGame.KindPilotChip, 70000006, 1);
+        Game.AddPresent("Daily reward", TestServer.SampleGame.PrizeItem, 1, 5);
+        Game.AddPresent("Fleet reward", TestServer.SampleGame.KindShip, 40000003, 1);
+        Game.AddPresent("Pilot reward", TestServer.SampleGame.KindPilotChip, 70000006, 1);
         var v = Enter(fill: false);
         Show(Tab.Support);
         Assert.Equal(Localization.Get("PRESENTBOX_NO_SUPPORT"), v.noPresentHit!.Text);
@@ -70,7 +70,7 @@ public class PresentBoxListTests : PresentBoxSceneTest
     [Fact]
     public void Choosing_1_2_3_and_dropping_2_renumbers_3_a_51st_is_ignored_and_a_tab_switch_empties_the_choice()
     {
-        for (var i = 0; i < 54; i++) _game.AddPresent("Daily reward", TestServer.SampleGame.PrizeItem, 1, 1);
+        for (var i = 0; i < 54; i++) Game.AddPresent("Daily reward", TestServer.SampleGame.PrizeItem, 1, 1);
         var v = Enter(fill: false);
         var cells = Cells();
         foreach (var c in cells.Take(3)) Tap(c);

@@ -28,9 +28,9 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
     [Fact]
     public void Receive_all_takes_the_whole_box_counts_it_and_tells_it_was_received()
     {
-        _game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, 5);
-        _game.AddPresent("Workshop reward", SampleGame.KindParts, 3000002, 2);
-        _game.AddPresent("Weekly reward", SampleGame.PrizeGold, 0, 3000);
+        Game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, 5);
+        Game.AddPresent("Workshop reward", SampleGame.KindParts, 3000002, 2);
+        Game.AddPresent("Weekly reward", SampleGame.PrizeGold, 0, 3000);
         Enter(fill: false);
         var (items, parts) = (UserInfo.Inst.GetItemCount(1), UserInfo.Inst.PartsNum);
         ReceiveAll();
@@ -38,7 +38,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         Assert.Equal("p=0&cmd=1", LastForm(Recv));
         Assert.False(Controller.LockBack);
         CloseDialog();
-        Assert.Empty(_game.Presents);
+        Assert.Empty(Game.Presents);
         Assert.Equal(0, Scene.datamodel!.Count);
         Assert.Equal("0", View.PresentPossInfo.num!.Text);
         Assert.False(View.allInfo.obj!.ActiveSelf);
@@ -50,10 +50,10 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
     [Fact]
     public void Cards_without_room_stay_the_result_says_some_came_and_the_unit_message_follows()
     {
-        _game.Player.CardMax = _game.Cards.Count + 1;
-        _game.AddPresent("Event reward", SampleGame.PrizeCard, 10010011, 1);
-        _game.AddPresent("Event reward", SampleGame.PrizeCard, 10010014, 1);
-        _game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, 1);
+        Game.Player.CardMax = Game.Cards.Count + 1;
+        Game.AddPresent("Event reward", SampleGame.PrizeCard, 10010011, 1);
+        Game.AddPresent("Event reward", SampleGame.PrizeCard, 10010014, 1);
+        Game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, 1);
         Enter(fill: false);
         View.effectSkip!.Value = true;
         ReceiveAll();
@@ -62,7 +62,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         StepUntilDialog("PRESENTBOX_GET_PRESENT_ERROR_UNIT_PART");
         CloseDialog();
         WaitUnlocked();
-        var kept = Assert.Single(_game.Presents);
+        var kept = Assert.Single(Game.Presents);
         Assert.Equal([kept.Uid], Scene.datamodel!.AllPresentList.Select(p => p.uid));
         Assert.Equal("1", View.PresentPossInfo.num!.Text);
         Assert.Null(TopDialog());
@@ -71,9 +71,9 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
     [Fact]
     public void When_everything_chosen_stays_there_is_no_result_only_the_message_and_the_list_again()
     {
-        _game.Player.CardMax = _game.Cards.Count;
-        var card = _game.AddPresent("Event reward", SampleGame.PrizeCard, 10010011, 1);
-        _game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, 1);
+        Game.Player.CardMax = Game.Cards.Count;
+        var card = Game.AddPresent("Event reward", SampleGame.PrizeCard, 10010011, 1);
+        Game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, 1);
         Enter(fill: false);
         Tap(Cell(card.Uid));
         Tap(View.selectBtn);
@@ -90,8 +90,8 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
     [Fact]
     public void An_item_over_its_cap_stays_and_adds_the_limit_line_to_the_result()
     {
-        _game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, _game.ItemCap + 1);
-        _game.AddPresent("Weekly reward", SampleGame.PrizeGold, 0, 3000);
+        Game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, Game.ItemCap + 1);
+        Game.AddPresent("Weekly reward", SampleGame.PrizeGold, 0, 3000);
         Enter(fill: false);
         ReceiveAll();
         StepUntilDialogText(Localization.Get(PresentBoxController.KeyResultAnySuccess) + "\n" + Localization.Get(PresentBoxController.KeyLimitOver));
@@ -104,8 +104,8 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
     [Fact]
     public void Several_vparts_that_need_a_choice_are_sent_kept_and_told_to_come_one_at_a_time()
     {
-        _game.AddPresent("Arena reward", SampleGame.KindVParts, 3100006, 1);
-        _game.AddPresent("Arena reward", SampleGame.KindVParts, 3100007, 1);
+        Game.AddPresent("Arena reward", SampleGame.KindVParts, 3100006, 1);
+        Game.AddPresent("Arena reward", SampleGame.KindVParts, 3100007, 1);
         Enter(fill: false);
         Show(Tab.VParts);
         ReceiveAll();
@@ -120,7 +120,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
     [Fact]
     public void A_single_vparts_without_attribute_opens_the_choice_whose_right_button_waits_for_both_and_whose_left_unlocks()
     {
-        var vparts = _game.AddPresent("Arena reward", SampleGame.KindVParts, 3100006, 1);
+        var vparts = Game.AddPresent("Arena reward", SampleGame.KindVParts, 3100006, 1);
         Enter(fill: false);
         // the only present of the box: receive all in the All tab asks for the choice too
         ReceiveAll();
@@ -147,7 +147,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         w = Controller.VPartsSelect!;
         Click(w.toggleAttr[(int)Attr.HP]!);
         Click(w.toggleEffect[(int)Effect.ATK]!);
-        var owned = _game.VParts.Count;
+        var owned = Game.VParts.Count;
         w.btnRight!.Click!(w.btnRight.SceneObject);
         StepUntil(() => Live<VPartsDetailWindow>() is not null, "the received VParts");
         Assert.Equal("p=" + vparts.Uid + "&attr=4&m_type=1", LastForm(RecvVParts));
@@ -159,14 +159,14 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         CloseDialog();
         WaitUnlocked();
         Assert.Equal(0, Scene.datamodel!.Count);
-        Assert.Equal(owned + 1, _game.VParts.Count);
-        Assert.Equal((4, 1), ((int)_game.VParts[^1]["attr"]!, (int)_game.VParts[^1]["m_type"]!));
+        Assert.Equal(owned + 1, Game.VParts.Count);
+        Assert.Equal((4, 1), ((int)Game.VParts[^1]["attr"]!, (int)Game.VParts[^1]["m_type"]!));
     }
 
     [Fact]
     public void The_back_key_closes_the_choice_and_unlocks_the_box_without_a_call()
     {
-        var vparts = _game.AddPresent("Arena reward", SampleGame.KindVParts, 3100007, 1);
+        var vparts = Game.AddPresent("Arena reward", SampleGame.KindVParts, 3100007, 1);
         Enter(fill: false);
         Tap(Cell(vparts.Uid));
         Tap(View.selectBtn);
@@ -182,9 +182,9 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
     [Fact]
     public void A_broken_vparts_answer_unlocks_the_box_and_keeps_the_present()
     {
-        var vparts = _game.AddPresent("Arena reward", SampleGame.KindVParts, 3100006, 1);
+        var vparts = Game.AddPresent("Arena reward", SampleGame.KindVParts, 3100006, 1);
         Enter(fill: false);
-        _game.BrokenPresentAnswers = true;
+        Game.BrokenPresentAnswers = true;
         Tap(Cell(vparts.Uid));
         Tap(View.selectBtn);
         StepUntil(() => Controller.VPartsSelect is { winBase.IsOpening: false }, "the choice window");
@@ -197,7 +197,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         WaitUnlocked();
         Assert.Null(Live<VPartsDetailWindow>());
         Assert.Equal([vparts.Uid], Scene.datamodel!.AllPresentList.Select(p => p.uid));
-        Assert.Single(_game.Presents);
+        Assert.Single(Game.Presents);
     }
 
     [Theory]
@@ -206,10 +206,10 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
     public void Five_cards_two_new_present_the_new_ones_in_list_order_unless_effects_are_skipped(bool skip, int shown)
     {
         // 10010013 and 10010014 are new to the player; 10010013 brings a new pilot look
-        var owned = _game.Cards.Select(c => (int)c["bid"]!).ToHashSet();
+        var owned = Game.Cards.Select(c => (int)c["bid"]!).ToHashSet();
         Assert.DoesNotContain(10010013, owned);
         Assert.DoesNotContain(10010014, owned);
-        foreach (var bid in new[] { 10010001, 10010013, 10010002, 10010014, 10010003 }) _game.AddPresent("Event reward", SampleGame.PrizeCard, bid, 1);
+        foreach (var bid in new[] { 10010001, 10010013, 10010002, 10010014, 10010003 }) Game.AddPresent("Event reward", SampleGame.PrizeCard, bid, 1);
         Enter(fill: false);
         View.effectSkip!.Value = skip;
         var before = CardObtainView.Calls.Count;
@@ -242,7 +242,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
     [Fact]
     public void A_chip_whose_pick_up_lottery_exists_shows_the_introduction_after_the_result_and_then_the_lottery()
     {
-        _game.AddPresent("Pilot reward", SampleGame.KindPilotChip, 70000006, 1);
+        Game.AddPresent("Pilot reward", SampleGame.KindPilotChip, 70000006, 1);
         Enter(fill: false);
         ReceiveAll();
         StepUntil(() => PilotChipObtain.Instance is not null, "the new chip");
@@ -265,9 +265,9 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
     [Fact]
     public void A_broken_answer_is_a_failed_call_the_box_the_choice_and_the_counters_stay()
     {
-        _game.FillPresentBox();
+        Game.FillPresentBox();
         Enter(fill: false);
-        _game.BrokenPresentAnswers = true;
+        Game.BrokenPresentAnswers = true;
         var first = Cells()[0];
         Tap(first);
         var parts = UserInfo.Inst.PartsNum;
@@ -280,7 +280,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         Assert.Equal([first.GetUID], Controller.selectList);
         Assert.Equal(1, first.SelectIndex);
         Assert.Equal(parts, UserInfo.Inst.PartsNum);
-        Assert.Equal(16, _game.Presents.Count);
+        Assert.Equal(16, Game.Presents.Count);
     }
 
     private static void Click(Widgets.UIToggle t) => t.SceneObject.SendMessage("OnClick");

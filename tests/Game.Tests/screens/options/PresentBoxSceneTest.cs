@@ -10,11 +10,8 @@ using Tab = Lumora.Screens.Options.PresentBoxView.Tabtype;
 namespace Lumora.Screens.Options.Tests;
 
 /// <summary>The present box entered from the unit menu over the loopback sample game, its box filled with every kind.</summary>
-public abstract class PresentBoxSceneTest : OfflineBootTest
+public abstract class PresentBoxSceneTest : SampleGameBootTest
 {
-    protected SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
 
     protected static PresentBoxMain Scene => PresentBoxMain.Instance!;
     protected static PresentBoxView View => Scene.view!;
@@ -23,14 +20,11 @@ public abstract class PresentBoxSceneTest : OfflineBootTest
     /// <summary>Boots to the unit menu, then opens the box.</summary>
     protected PresentBoxView Enter(bool fill = true)
     {
-        if (fill && _game.Presents.Count == 0) _game.FillPresentBox();
+        if (fill && Game.Presents.Count == 0) Game.FillPresentBox();
         if (SceneManager.CurrentScene is null)
         {
-            Boot();
-            NetworkContext.baseURL = Server!.GameUrl;
-            TimeManager.ServerTime = _game.ServerTime;
-            SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-            StepUntilScene("unit_menu");
+            BootOnline();
+            EnterUnitMenu();
             SampleMaster.Load();
         }
         SceneManager.ReturnToScene(SceneManager.SceneList.PresentBox, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
@@ -74,7 +68,7 @@ public abstract class PresentBoxSceneTest : OfflineBootTest
         CellsShown();
     }
 
-    protected long Uid(string text, int pid) => _game.Presents.First(p => p.Text == text && p.Pid == pid).Uid;
+    protected long Uid(string text, int pid) => Game.Presents.First(p => p.Text == text && p.Pid == pid).Uid;
 
     protected string? TopMessage() => TopDialog()?.MessageText;
 

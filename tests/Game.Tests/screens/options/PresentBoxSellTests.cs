@@ -28,9 +28,9 @@ public class PresentBoxSellTests : PresentBoxSceneTest
     [Fact]
     public void Items_alone_cannot_be_sold_and_the_choice_is_cleared()
     {
-        var a = _game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, 5);
-        var b = _game.AddPresent("Weekly reward", SampleGame.PrizeGold, 0, 3000);
-        var chip = _game.AddPresent("Anniversary gift", SampleGame.PrizeCard, 10010031, 1);
+        var a = Game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, 5);
+        var b = Game.AddPresent("Weekly reward", SampleGame.PrizeGold, 0, 3000);
+        var chip = Game.AddPresent("Anniversary gift", SampleGame.PrizeCard, 10010031, 1);
         Enter(fill: false);
         Choose(a.Uid, b.Uid, chip.Uid);
         Tap(View.sellBtn);
@@ -46,9 +46,9 @@ public class PresentBoxSellTests : PresentBoxSceneTest
     [Fact]
     public void A_mixed_choice_names_what_is_left_out_then_sells_the_rest_and_sets_the_money()
     {
-        var item = _game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, 5);
-        var support = _game.AddPresent("Crew reward", SampleGame.KindSupport, 50000002, 1);
-        var parts = _game.AddPresent("Workshop reward", SampleGame.KindParts, 3000002, 2);
+        var item = Game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, 5);
+        var support = Game.AddPresent("Crew reward", SampleGame.KindSupport, 50000002, 1);
+        var parts = Game.AddPresent("Workshop reward", SampleGame.KindParts, 3000002, 2);
         Enter(fill: false);
         Choose(item.Uid, support.Uid, parts.Uid);
         Tap(View.sellBtn);
@@ -60,12 +60,12 @@ public class PresentBoxSellTests : PresentBoxSceneTest
         // support 50 money and 100 chips; the parts twice 20 and 200
         Assert.Equal(SellConfirmation.GainLabel(90), c.sellValue!.Text);
         Assert.Equal(SellConfirmation.GainLabel(500), c.chipValue!.Text);
-        var gold = _game.Gold;
+        var gold = Game.Gold;
         c.OnClickOk(null);
         StepUntil(() => Requests(Sell) == 1 && Scene.datamodel!.Count == 1, "the sale");
         Assert.Equal("p=" + support.Uid + "&p=" + parts.Uid, string.Join("&", Server!.RequestsTo(Sell)[0].Form.Where(f => f.Key == "p").Select(f => "p=" + f.Value)));
-        Assert.Equal(gold + 90, _game.Gold);
-        Assert.Equal(_game.Gold, UserInfo.Inst.Gold);
+        Assert.Equal(gold + 90, Game.Gold);
+        Assert.Equal(Game.Gold, UserInfo.Inst.Gold);
         Assert.Equal([item.Uid], Scene.datamodel!.AllPresentList.Select(p => p.uid));
         Assert.Empty(Controller.selectList);
         Assert.Equal("1", View.PresentPossInfo.num!.Text);
@@ -76,7 +76,7 @@ public class PresentBoxSellTests : PresentBoxSceneTest
     [InlineData(10010011, true)]
     public void A_unit_of_rarity_3_or_more_asks_once_more_before_the_sale(int bid, bool asks)
     {
-        var unit = _game.AddPresent("Event reward", SampleGame.PrizeCard, bid, 1);
+        var unit = Game.AddPresent("Event reward", SampleGame.PrizeCard, bid, 1);
         Enter(fill: false);
         Choose(unit.Uid);
         Tap(View.sellBtn);
@@ -91,20 +91,20 @@ public class PresentBoxSellTests : PresentBoxSceneTest
             TopDialog()!.OnRight(null);
         }
         StepUntil(() => Requests(Sell) == 1 && Scene.datamodel!.Count == 0, "the sale");
-        Assert.Empty(_game.Presents);
+        Assert.Empty(Game.Presents);
     }
 
     [Fact]
     public void The_history_lists_newest_first_names_sales_and_receipts_dims_every_record_and_answers_no_tap()
     {
-        var item = _game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, 5);
-        var support = _game.AddPresent("Crew reward", SampleGame.KindSupport, 50000002, 1);
+        var item = Game.AddPresent("Daily reward", SampleGame.PrizeItem, 1, 5);
+        var support = Game.AddPresent("Crew reward", SampleGame.KindSupport, 50000002, 1);
         Enter(fill: false);
         Choose(item.Uid);
         Tap(View.selectBtn);
         StepUntilDialog(PresentBoxController.KeyResult);
         CloseDialog();
-        _game.ServerTime += 3600;
+        Game.ServerTime += 3600;
         Show(Tab.Support);
         Choose(support.Uid);
         Tap(View.sellBtn);
@@ -145,9 +145,9 @@ public class PresentBoxSellTests : PresentBoxSceneTest
     [Fact]
     public void A_broken_sale_answer_sells_nothing_on_the_screen()
     {
-        var support = _game.AddPresent("Crew reward", SampleGame.KindSupport, 50000002, 1);
+        var support = Game.AddPresent("Crew reward", SampleGame.KindSupport, 50000002, 1);
         Enter(fill: false);
-        _game.BrokenPresentAnswers = true;
+        Game.BrokenPresentAnswers = true;
         Choose(support.Uid);
         Tap(View.sellBtn);
         Confirmation().OnClickOk(null);
@@ -155,6 +155,6 @@ public class PresentBoxSellTests : PresentBoxSceneTest
         CloseDialog();
         Assert.Equal(1, Scene.datamodel!.Count);
         Assert.Equal([support.Uid], Controller.selectList);
-        Assert.Single(_game.Presents);
+        Assert.Single(Game.Presents);
     }
 }

@@ -11,9 +11,8 @@ namespace Lumora.Screens.Options.Tests;
 
 /// <summary>The option screen entered from the unit menu, its switches read from and written to the loopback sample game.</summary>
 [Collection("Statics")]
-public partial class SystemOptionsTests : OfflineBootTest
+public partial class SystemOptionsTests : SampleGameBootTest
 {
-    private SampleGame _game = null!;
     private const string Account = "ACC-000001";
 
     // the six switches in the order of the option string's pairs 1, 2, 3, 5, 6, 7
@@ -22,8 +21,6 @@ public partial class SystemOptionsTests : OfflineBootTest
         "PUSH_AP_FULL_RECOVER", "PUSH_BP_FULL_RECOVER", "PUSH_FRIEND_REQUEST", "PUSH_EN_FULL_RECOVER", "PUSH_MP_FULL_RECOVER", "PUSH_GEKITAI_RECOVER",
     ];
 
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private static SystemOptionsMain Scene => SystemOptionsMain.Instance!;
     private static SystemOptionsView View => Scene.m_view!;
 
@@ -31,12 +28,9 @@ public partial class SystemOptionsTests : OfflineBootTest
     {
         if (SceneManager.CurrentScene is null)
         {
-            Boot();
-            NetworkContext.baseURL = Server!.GameUrl;
-            TimeManager.ServerTime = _game.ServerTime;
+            BootOnline();
             SaveContext.loginAccount = Account;
-            SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-            StepUntilScene("unit_menu");
+            EnterUnitMenu();
         }
         SceneManager.ReturnToScene(SceneManager.SceneList.SystemOptions, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
         StepUntilScene("system_options");
@@ -61,7 +55,7 @@ public partial class SystemOptionsTests : OfflineBootTest
 
     private int[] Shown() => Keys.Select(k => ShowsOn(Switch(k)) ? 1 : 0).ToArray();
 
-    private int[] Stored() => Keys.Select(k => _game.OptionSwitches[k]).ToArray();
+    private int[] Stored() => Keys.Select(k => Game.OptionSwitches[k]).ToArray();
 
     private List<string?> Sent() => Server!.RequestsTo(GameOptionSetRequest.Path).Select(r => r.FormValue("p")).ToList();
 
@@ -79,7 +73,7 @@ public partial class SystemOptionsTests : OfflineBootTest
     public void The_switches_show_the_server_s_values_are_sent_as_one_string_on_leaving_and_come_back_on_the_next_visit(
         int[] stored, int[] taps, string sent)
     {
-        for (var i = 0; i < Keys.Length; i++) _game.OptionSwitches[Keys[i]] = stored[i];
+        for (var i = 0; i < Keys.Length; i++) Game.OptionSwitches[Keys[i]] = stored[i];
         Enter();
         Assert.Equal(stored, Shown());
         foreach (var i in taps) Tap(Switch(Keys[i]));
@@ -114,13 +108,12 @@ public partial class SystemOptionsTests : OfflineBootTest
     [InlineData("""{"res":1,"msg":"down"}""")]
     public void A_malformed_or_refused_answer_changes_no_switch_and_the_screen_still_slides_in_and_saves(string answer)
     {
-        _game.OptionSwitches["PUSH_AP_FULL_RECOVER"] = 0;
+        Game.OptionSwitches["PUSH_AP_FULL_RECOVER"] = 0;
         Server!.Enqueue(GameOptionGetRequest.Path, ScriptedAnswer.Json(answer));
         Boot();
         NetworkContext.baseURL = Server!.GameUrl;
         SaveContext.loginAccount = Account;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        EnterUnitMenu();
         SceneManager.ReturnToScene(SceneManager.SceneList.SystemOptions, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
         StepUntilScene("system_options");
         StepUntil(() =>
@@ -185,7 +178,7 @@ public partial class SystemOptionsTests : OfflineBootTest
         else dialog.OnRight(null);
         StepUntilScene("unit_menu");
         Assert.Equal(retry ? 2 : 1, Sent().Count);
-        Assert.Equal(retry ? 0 : 1, _game.OptionSwitches["PUSH_AP_FULL_RECOVER"]);
+        Assert.Equal(retry ? 0 : 1, Game.OptionSwitches["PUSH_AP_FULL_RECOVER"]);
     }
 
     [Theory]

@@ -11,20 +11,14 @@ namespace Lumora.Screens.Pilot.Tests;
 /// The loopback sample game with a small master set: units A (the sample's first unit) and B (its second, which wears
 /// the designated chip 9001), chips of exchange money 300 and 500, and pairings that let unit B carry every chip.
 /// </summary>
-public abstract class PilotFixture : OfflineBootTest
+public abstract class PilotFixture : SampleGameBootTest
 {
     public const int UnitA = 10010001, UnitB = 10010002, UnitD = 10010004;
     public const int ChipA = SampleGame.ChipBid, ChipB = SampleGame.ChipBid + 1, ChipC = SampleGame.ChipBid + 2, ChipD = SampleGame.ChipBid + 3,
         ChipE = SampleGame.ChipBid + 4;
-    protected SampleGame Game = null!;
-
-    public override async Task InitializeAsync() => Game = SampleGame.Install(await StartServerAsync());
-
     protected void Start(string scene = "unit_menu")
     {
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = Game.ServerTime;
+        BootOnline();
         SceneManager.ChangeScene(scene, fade_time: 0.1f);
         StepUntilScene(scene);
         Masters();

@@ -11,21 +11,14 @@ namespace Lumora.Screens.Shop.Tests;
 
 /// <summary>The goods shop against the loopback sample game: the list, the picker, the capacity window and the purchases.</summary>
 [Collection("Statics")]
-public class GoodsShopTests : OfflineBootTest
+public class GoodsShopTests : SampleGameBootTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private GoodsListController Enter(params KeyValuePair<string, object?>[] args)
     {
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
+        BootOnline();
         var u = UserInfo.Inst;
-        (u.CardMax, u.PartsMax, u.VPartsMax) = (_game.CardMax, _game.PartsMax, _game.VPartsMax);
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        (u.CardMax, u.PartsMax, u.VPartsMax) = (Game.CardMax, Game.PartsMax, Game.VPartsMax);
+        EnterUnitMenu();
         SceneManager.ReturnToScene(SceneManager.SceneList.Goods, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
         StepUntilScene("goods_list");
         StepUntil(() => GoodsListController.Instance is not null, "the goods list");
@@ -71,12 +64,12 @@ public class GoodsShopTests : OfflineBootTest
     [Fact]
     public void The_list_shows_the_goods_in_priority_order_with_counts_labels_ends_and_both_currency_parts()
     {
-        (_game.CpBuy, _game.CpFree) = (300, 40);
-        _game.Player.GoodsBought[1020] = 3;
+        (Game.CpBuy, Game.CpFree) = (300, 40);
+        Game.Player.GoodsBought[1020] = 3;
         Enter();
         var view = GoodsListMain.Instance!.view!;
         Assert.Equal(("300", "40"), (view.cp!.Text, view.freeCp!.Text));
-        Assert.Equal(_game.GoodsCatalogue.OrderBy(g => g.Priority).Select(g => g.Id), Rows().Select(r => r.shopData!.id));
+        Assert.Equal(Game.GoodsCatalogue.OrderBy(g => g.Priority).Select(g => g.Id), Rows().Select(r => r.shopData!.id));
 
         var potion = Row(1002);
         Assert.True(potion.remainingNumObj!.ActiveSelf);
@@ -96,8 +89,8 @@ public class GoodsShopTests : OfflineBootTest
     [Fact]
     public void Plain_goods_offer_what_is_left_of_their_limit_and_a_bought_count_is_kept_on_the_row()
     {
-        (_game.CpBuy, _game.CpFree) = (0, 100);
-        _game.Player.GoodsBought[1002] = 3;
+        (Game.CpBuy, Game.CpFree) = (0, 100);
+        Game.Player.GoodsBought[1002] = 3;
         Enter();
         Tap(1002);
         Assert.Equal(2, Picker().MaxNum);
@@ -121,7 +114,7 @@ public class GoodsShopTests : OfflineBootTest
     [Fact]
     public void A_paid_only_price_is_measured_against_the_paid_part_and_the_shortage_shows_once_the_picker_is_gone()
     {
-        (_game.CpBuy, _game.CpFree) = (0, 5000);
+        (Game.CpBuy, Game.CpFree) = (0, 5000);
         Enter();
         Tap(1004);
         Assert.Equal(Localization.Get("CP_CONSUME_HINT_BUY_SHOP"), Picker().cpHint!.Text);
@@ -140,7 +133,7 @@ public class GoodsShopTests : OfflineBootTest
     [InlineData(2995, 2, false, true)]
     public void A_unit_capacity_stops_at_its_cap(int cardMax, int count, bool buys, bool picks)
     {
-        (_game.CpBuy, _game.CpFree, _game.CardMax) = (0, 1000, cardMax);
+        (Game.CpBuy, Game.CpFree, Game.CardMax) = (0, 1000, cardMax);
         Enter();
         Tap(SampleGame.CapacityItemId);
         if (!picks)
@@ -161,14 +154,14 @@ public class GoodsShopTests : OfflineBootTest
         Assert.Equal("", window.cpHint!.Text);
         window.OnOk();
         StepUntil(() => TopDialog() is { } d && d.MessageText.Contains("3000"), "the result");
-        Assert.Equal((3000, 3000), (UserInfo.Inst.CardMax, _game.CardMax));
+        Assert.Equal((3000, 3000), (UserInfo.Inst.CardMax, Game.CardMax));
         Assert.Equal("shopitem_id=1000&cnt=1", FormOf(Server!.RequestsTo("game/ShopPurchase.do").Single()));
     }
 
     [Fact]
     public void Opened_for_cost_extensions_they_come_first_and_the_window_names_the_days()
     {
-        (_game.CpBuy, _game.CpFree) = (0, 50);
+        (Game.CpBuy, Game.CpFree) = (0, 50);
         Enter(new KeyValuePair<string, object?>(GoodsListMain.ArgShopDataType, 13));
         Assert.Equal(1010, Rows()[0].shopData!.id);
         Tap(1010);
@@ -186,8 +179,8 @@ public class GoodsShopTests : OfflineBootTest
     [Fact]
     public void The_order_history_lists_the_batches_in_idx_order_with_what_is_left()
     {
-        (_game.CpBuy, _game.CpFree) = (30, 40);
-        _game.Player.CpBatches.Add(new PlayerState.CpBatch { Idx = 1, Type = 0, Day = "2026/12/01", Num = 50 });
+        (Game.CpBuy, Game.CpFree) = (30, 40);
+        Game.Player.CpBatches.Add(new PlayerState.CpBatch { Idx = 1, Type = 0, Day = "2026/12/01", Num = 50 });
         Enter();
         GoodsListMain.Instance!.goodsListController!.CpHistoryBtnEvent();
         StepUntil(() => CpOrderWin.Current is { } w && !w.winBase!.IsOpening, "the order window");

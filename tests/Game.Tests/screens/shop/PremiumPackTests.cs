@@ -11,20 +11,16 @@ namespace Lumora.Screens.Shop.Tests;
 
 /// <summary>The premium-pack scene against the loopback sample game: the running pack, the packs on sale, none on sale.</summary>
 [Collection("Statics")]
-public class PremiumPackTests : OfflineBootTest
+public class PremiumPackTests : SampleGameBootTest
 {
-    private SampleGame _game = null!;
     private readonly List<bool> _ended = new();
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
 
     private void Open()
     {
         Boot();
         NetworkContext.baseURL = Server!.GameUrl;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
-        TimeManager.ServerTime = _game.ServerTime;
+        EnterUnitMenu();
+        TimeManager.ServerTime = Game.ServerTime;
         PurchasePremiumPackMain.CreateAdditiveScene(_ended.Add, null, null);
         Frames(30);
     }
@@ -38,8 +34,8 @@ public class PremiumPackTests : OfflineBootTest
     [InlineData(0, false)]
     public void A_running_pack_shows_its_window_and_an_ended_one_the_packs_on_sale(long ahead, bool running)
     {
-        _game.Player.PackEnd = _game.ServerTime + ahead;
-        _game.Player.PackName = "Premium pack";
+        Game.Player.PackEnd = Game.ServerTime + ahead;
+        Game.Player.PackName = "Premium pack";
         Open();
         StepUntil(() => PurchasedPremiumPackInfoWindow.Current is not null || PurchaseCpMain.ExistPurchaseScene, "the pack state");
         Assert.Equal(running, PurchasedPremiumPackInfoWindow.Current is not null);
@@ -49,10 +45,10 @@ public class PremiumPackTests : OfflineBootTest
     [Fact]
     public void The_window_shows_the_boosts_and_counts_and_closing_ends_the_scene_without_a_reload()
     {
-        _game.Player.PackEnd = _game.ServerTime + 86400;
-        _game.Player.PackName = "Premium pack";
-        _game.Player.PackBonusCount = 3;
-        _game.PackBoosts = (1.5f, 1.0f);
+        Game.Player.PackEnd = Game.ServerTime + 86400;
+        Game.Player.PackName = "Premium pack";
+        Game.Player.PackBonusCount = 3;
+        Game.PackBoosts = (1.5f, 1.0f);
         Open();
         StepUntil(() => PurchasedPremiumPackInfoWindow.Current is { winBase.IsOpening: false }, "the pack window");
         var w = PurchasedPremiumPackInfoWindow.Current!;
@@ -70,7 +66,7 @@ public class PremiumPackTests : OfflineBootTest
     [Fact]
     public void With_nothing_on_sale_the_message_shows_and_the_scene_ends_asking_for_a_reload()
     {
-        _game.PacksOnSale = false;
+        Game.PacksOnSale = false;
         Open();
         StepUntil(() => TopDialog() is not null, "the message");
         Assert.Equal(Localization.Get("PREMIUM_PACK_NOT_SALE_MESSAGE"), TopDialog()!.MessageText);
@@ -107,8 +103,8 @@ public class PremiumPackTests : OfflineBootTest
         TopDialog()!.OnCenter(null);
         StepUntil(() => _ended.Count == 1, "the end");
         Assert.Equal([true], _ended);
-        Assert.True(_game.Player.FreePackClaimed);
-        Assert.Equal(_game.ServerTime + 3 * 86400, _game.Player.PackEnd);
+        Assert.True(Game.Player.FreePackClaimed);
+        Assert.Equal(Game.ServerTime + 3 * 86400, Game.Player.PackEnd);
     }
 
     [Theory]

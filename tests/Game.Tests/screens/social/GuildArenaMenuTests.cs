@@ -13,25 +13,18 @@ namespace Lumora.Screens.Social.Tests;
 
 /// <summary>The guild arena menu, entered from the own guild's top, against the loopback sample game.</summary>
 [Collection("Statics")]
-public class GuildArenaMenuTests : OfflineBootTest
+public class GuildArenaMenuTests : SampleGameBootTest
 {
     private const string ListPath = "game/GuildArenaMatchList.do", LogPath = "game/GuildArenaLog.do";
-
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
 
     private static GuildPvPMenuView View => GuildPvPMenuMain.Instance!.view!;
     private static GuildPvPMenuController Controller => GuildPvPMenuMain.Instance!.controller!;
 
     private void Boot(SL from)
     {
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
+        BootOnline();
         PlayerContext.userID = SampleGame.UserId;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        EnterUnitMenu();
         if (from != SL.GuildMenu) return;
         GuildScenes.Change(SL.GuildMenu);
         StepUntil(() => GuildMain.Instance?.controller is not null && !SceneManager.IsChanging, "the top");
@@ -68,7 +61,7 @@ public class GuildArenaMenuTests : OfflineBootTest
     [Fact]
     public void Opponents_show_first_and_the_log_is_asked_for_only_the_first_time_its_tab_is_shown()
     {
-        _game.AddGuildArenaLog(LogRow(7, 1), new JsonObject());
+        Game.AddGuildArenaLog(LogRow(7, 1), new JsonObject());
         Enter();
         var opponents = Rows();
         Assert.NotEmpty(opponents);
@@ -116,7 +109,7 @@ public class GuildArenaMenuTests : OfflineBootTest
     [InlineData("defence", "type=4;user_id=-1;enemy_name=;is_revenge=False;ep=0;ep_max=0;nxt_ep_time=0;max_ep_time=0;send_time={2}", 0)]
     public void Each_road_opens_the_formation_with_its_arguments_in_order_and_keeps_the_tab(string road, string expected, int tab)
     {
-        _game.AddGuildArenaLog(LogRow(7, 2), new JsonObject());
+        Game.AddGuildArenaLog(LogRow(7, 2), new JsonObject());
         Enter();
         if (tab == 1) SelectTab(TabType.Log);
         var row = Rows()[0];

@@ -13,25 +13,18 @@ namespace Lumora.Screens.Social.Tests;
 
 /// <summary>The guild creation, its confirmation and the value picker against the loopback sample game.</summary>
 [Collection("Statics")]
-public class GuildCreateTests : OfflineBootTest
+public class GuildCreateTests : SampleGameBootTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private static GuildCreateView View => GuildCreateMain.Instance!.view!;
 
     private void Start()
     {
-        _game.PlayerGuildId = 0;
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
+        Game.PlayerGuildId = 0;
+        BootOnline();
         PlayerContext.userID = SampleGame.UserId;
         DataContext.msg_title_base = [new SSvMessageTitleBaseData { id = 4, title = "Star Line" }, new SSvMessageTitleBaseData { id = 7, title = "Deep Current" }];
         DataContext.recommend_title = [new SSvGuildRecommendTitleBaseData { title = 4 }, new SSvGuildRecommendTitleBaseData { title = 7 }];
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        EnterUnitMenu();
         GuildScenes.Change(SL.GuildIntro);
         StepUntil(() => GuildIntroMain.Instance?.controller is not null, "the introduction");
         Tap(GuildIntroMain.Instance!.view!.createActionBtn);
@@ -85,7 +78,7 @@ public class GuildCreateTests : OfflineBootTest
         Frames(10);
         Assert.Equal(Localization.Get(message), UILabel.StripMarkup(TopDialog()!.m_message!.Text));
         Assert.Equal("guild_create", SceneManager.CurrentScene!.name);
-        Assert.Empty(_game.GuildForms);
+        Assert.Empty(Game.GuildForms);
     }
 
     [Fact]
@@ -124,7 +117,7 @@ public class GuildCreateTests : OfflineBootTest
         Tap(GuildCreateConfirmationMain.Instance!.view!.decisionActionBtn);
         Tap(GuildCreateConfirmationMain.Instance!.view!.decisionActionBtn);
         StepUntil(() => GuildMain.Instance?.controller is not null && !SceneManager.IsChanging, "the new guild's top");
-        var form = Assert.Single(_game.GuildForms);
+        var form = Assert.Single(Game.GuildForms);
         Assert.Equal(["name", "title", "condition", "policy", "approve", "chat_limit", "comment"], form.Select(f => f.Key));
         Assert.Equal(["Alpha", FirstTitle.ToString(), "0", "3", "0", "0", "Hello there"], form.Select(f => f.Value));
         Assert.Equal(0, SceneManager.CurrentScene!.args![GuildMain.ArgGuildId]);
@@ -147,7 +140,7 @@ public class GuildCreateTests : OfflineBootTest
         StepUntil(() => !main.controller!.BackLock && !main.view.IsMoving(), "the form back");
         Assert.Equal("guild_create_confirmation", SceneManager.CurrentScene!.name);
         Assert.Equal("dawn patrol", main.view.labelGuildName!.Text);
-        Assert.Equal(0, _game.PlayerGuildId);
+        Assert.Equal(0, Game.PlayerGuildId);
         main.SendMessageBack();
         WaitForm();
         Assert.Equal("dawn patrol", View.CreateParam!.name);

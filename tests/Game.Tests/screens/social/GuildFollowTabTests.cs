@@ -15,23 +15,15 @@ namespace Lumora.Screens.Social.Tests;
 
 /// <summary>The friend screen's followed-guild tab, its calls answered by the loopback sample game.</summary>
 [Collection("Statics")]
-public class GuildFollowTabTests : OfflineBootTest
+public class GuildFollowTabTests : SampleGameBootTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private static FriendView View => FriendView.Instance!;
     private static FriendController Controller => FriendMain.Instance!.controller!;
 
     private void EnterTab(Action? afterBoot = null)
     {
-        Boot();
-        afterBoot?.Invoke();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        BootOnline(afterBoot);
+        EnterUnitMenu();
         SceneManager.ReturnToScene(SceneManager.SceneList.FriendList, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
         StepUntilScene("friend_list");
         StepUntil(() => FriendMain.Instance?.controller is { BackLock: false } && FriendView.Instance?.CurrentType == TabType.Friend, "the friend tab");
@@ -85,7 +77,7 @@ public class GuildFollowTabTests : OfflineBootTest
     [Fact]
     public void Unfollowing_the_only_guild_empties_the_list_and_shows_none_followed()
     {
-        _game.Follows.Remove(SampleGame.OwnGuildId);
+        Game.Follows.Remove(SampleGame.OwnGuildId);
         EnterTab();
         Tap(Row("Dawn Patrol").guildUnfollowActionBtn);
         Frames(10);
@@ -98,7 +90,7 @@ public class GuildFollowTabTests : OfflineBootTest
         Assert.Empty(Names());
         Assert.Equal(("0", "10"), Counts());
         Assert.True(View.followListHint!.ActiveSelf);
-        Assert.Empty(_game.Follows);
+        Assert.Empty(Game.Follows);
     }
 
     [Fact]
@@ -108,7 +100,7 @@ public class GuildFollowTabTests : OfflineBootTest
         Tap(Row("Dawn Patrol").guildUnfollowActionBtn);
         Frames(10);
         var confirmation = TopDialog()!;
-        _game.Follows.Remove(502); // the server no longer has the follow: it refuses
+        Game.Follows.Remove(502); // the server no longer has the follow: it refuses
         confirmation.OnRight(null);
         StepUntil(() => TopDialog() is { } top && top != confirmation, "the error dialog");
         Frames(20);

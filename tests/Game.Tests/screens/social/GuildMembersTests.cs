@@ -16,26 +16,20 @@ namespace Lumora.Screens.Social.Tests;
 
 /// <summary>The member and join-request windows, the member window's role choices and the mascot, against the loopback sample game.</summary>
 [Collection("Statics")]
-public class GuildMembersTests : OfflineBootTest
+public class GuildMembersTests : SampleGameBootTest
 {
     private const int Kite = 20011, Wren = 20012;
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
 
     private static GuildMain Main => GuildMain.Instance!;
-    private SampleGame.SampleGuild Own => _game.Guilds[SampleGame.OwnGuildId];
+    private SampleGame.SampleGuild Own => Game.Guilds[SampleGame.OwnGuildId];
 
     private void SetRole(long userId, int role) => Own.Members.Single(m => (int)m["user_id"]! == userId)["authority"] = role;
 
     private void EnterTop(int guildId = 0)
     {
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
+        BootOnline();
         PlayerContext.userID = SampleGame.UserId;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        EnterUnitMenu();
         GuildScenes.Change(SL.GuildMenu, new KeyValuePair<string, object?>(GuildMain.ArgGuildId, guildId));
         StepUntil(() => GuildMain.Instance?.controller is not null && !Main.view!.IsMoving() && GuildMascotMain.Instance?.controller is not null,
             "the guild top built");
@@ -253,7 +247,7 @@ public class GuildMembersTests : OfflineBootTest
         Assert.Equal(Text("GUILD_REQUEST_LEAVE_DIALOG_TITLE"), Caption());
         TopDialog()!.OnRight(null);
         StepUntilScene("my_page");
-        Assert.Equal(0, _game.PlayerGuildId);
+        Assert.Equal(0, Game.PlayerGuildId);
         Assert.Equal(-1, SystemFunction.LoadLocalInt("CHAT_CHANNEL", 0));
     }
 

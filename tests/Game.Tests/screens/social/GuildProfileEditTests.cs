@@ -12,23 +12,16 @@ namespace Lumora.Screens.Social.Tests;
 
 /// <summary>The own guild's profile editing over its top, against the loopback sample game.</summary>
 [Collection("Statics")]
-public class GuildProfileEditTests : OfflineBootTest
+public class GuildProfileEditTests : SampleGameBootTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private static GuildProfileEditView View => GuildProfileEditMain.Instance!.view!;
     private static GuildProfileEditController Controller => GuildProfileEditMain.Instance!.controller!;
 
     private void EnterTop()
     {
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
+        BootOnline();
         PlayerContext.userID = SampleGame.UserId;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        EnterUnitMenu();
         GuildScenes.Change(SL.GuildMenu);
         StepUntil(() => GuildMain.Instance?.controller is not null && !GuildMain.Instance.view!.IsMoving() && !SceneManager.IsChanging, "the top");
         Frames(5);

@@ -13,25 +13,18 @@ namespace Lumora.Screens.Social.Tests;
 
 /// <summary>The guild search and its result window against the loopback sample game.</summary>
 [Collection("Statics")]
-public class GuildSearchTests : OfflineBootTest
+public class GuildSearchTests : SampleGameBootTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private static GuildSearchView View => GuildSearchMain.Instance!.view!;
 
     private void Start(int extraGuilds = 0)
     {
-        _game.PlayerGuildId = 0;
+        Game.PlayerGuildId = 0;
         for (var i = 0; i < extraGuilds; i++)
-            _game.Guilds[600 + i] = new SampleGame.SampleGuild { Id = 600 + i, Name = "Extra " + i, Approve = 1, CreateTs = _game.ServerTime };
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
+            Game.Guilds[600 + i] = new SampleGame.SampleGuild { Id = 600 + i, Name = "Extra " + i, Approve = 1, CreateTs = Game.ServerTime };
+        BootOnline();
         PlayerContext.userID = SampleGame.UserId;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        EnterUnitMenu();
         GuildScenes.Change(SL.GuildIntro);
         StepUntil(() => GuildIntroMain.Instance?.controller is not null, "the introduction");
         Tap(GuildIntroMain.Instance!.view!.searchActionBtn);

@@ -16,24 +16,17 @@ namespace Lumora.Screens.Social.Tests;
 
 /// <summary>The guild introduction and top screen against the loopback sample game: the build, the buttons, the roads back, join and follow.</summary>
 [Collection("Statics")]
-public class GuildTopTests : OfflineBootTest
+public class GuildTopTests : SampleGameBootTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private static GuildMain Main => GuildMain.Instance!;
     private static GuildTopView View => Main.view!;
     private static GuildController Controller => Main.controller!;
 
     private void Start()
     {
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
+        BootOnline();
         PlayerContext.userID = SampleGame.UserId;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        EnterUnitMenu();
     }
 
     private void Go(SL scene, params KeyValuePair<string, object?>[] args)
@@ -84,7 +77,7 @@ public class GuildTopTests : OfflineBootTest
     [Fact]
     public void A_player_without_a_guild_sees_the_introduction_with_its_create_and_search_buttons()
     {
-        _game.PlayerGuildId = 0;
+        Game.PlayerGuildId = 0;
         Start();
         Go(SL.GuildIntro);
         StepUntil(() => GuildIntroMain.Instance?.controller is not null, "the introduction");
@@ -117,7 +110,7 @@ public class GuildTopTests : OfflineBootTest
     [Fact]
     public void The_own_guild_builds_with_the_chat_over_it_one_mascot_and_the_grade_window_once()
     {
-        _game.GradeUpPending = true;
+        Game.GradeUpPending = true;
         EnterTop();
         Assert.True(Main.is_myguild);
         Assert.NotNull(ChatManager.Instance);
@@ -148,7 +141,7 @@ public class GuildTopTests : OfflineBootTest
     [MemberData(nameof(ButtonCases))]
     public void The_action_buttons_follow_the_answer_s_flags(int guildId, bool join, bool pending, bool follow, bool unfollow)
     {
-        _game.PlayerGuildId = guildId == SampleGame.OwnGuildId ? guildId : 0;
+        Game.PlayerGuildId = guildId == SampleGame.OwnGuildId ? guildId : 0;
         EnterTop(Guild(guildId));
         Assert.Equal((join, pending, follow, unfollow),
             (Shown(View.entryBtnRoot), Shown(View.entryWaitBtnRoot), Shown(View.followBtnRoot), Shown(View.unfollowBtnRoot)));
@@ -279,7 +272,7 @@ public class GuildTopTests : OfflineBootTest
     [Fact]
     public void A_join_taken_at_once_clears_the_road_back_and_reloads_the_page_as_the_own_guild()
     {
-        _game.PlayerGuildId = 0;
+        Game.PlayerGuildId = 0;
         var result = SearchResult();
         Start();
         Go(SL.GuildSearch);
@@ -299,7 +292,7 @@ public class GuildTopTests : OfflineBootTest
     [Fact]
     public void A_join_that_waits_shows_the_pending_button_and_is_written_into_the_search_result()
     {
-        _game.PlayerGuildId = 0;
+        Game.PlayerGuildId = 0;
         var result = SearchResult();
         EnterTop(Guild(503), new(GuildMain.ArgSearchParam, new GuildSearchMain.GuildSearchParam()), new(GuildMain.ArgSearchResult, result));
         Tap(View.entryActionBtn);
@@ -315,7 +308,7 @@ public class GuildTopTests : OfflineBootTest
     [Fact]
     public void A_follow_offers_the_followed_list_which_opens_the_friend_screen_with_the_request_count_and_an_unfollow_undoes_it()
     {
-        _game.Follows.Remove(503);
+        Game.Follows.Remove(503);
         var result = SearchResult();
         EnterTop(Guild(503), new(GuildMain.ArgSearchParam, new GuildSearchMain.GuildSearchParam()), new(GuildMain.ArgSearchResult, result));
         Tap(View.followActionBtn);
@@ -325,7 +318,7 @@ public class GuildTopTests : OfflineBootTest
             "the follow-success dialog");
         Assert.True(Shown(View.unfollowBtnRoot));
         Assert.Equal(2, result.guild_list![1].en_flw);
-        Assert.Contains(503, _game.Follows);
+        Assert.Contains(503, Game.Follows);
         Frames(10);
         var first = TopDialog()!;
         first.OnLeft(null);
@@ -335,7 +328,7 @@ public class GuildTopTests : OfflineBootTest
         Frames(10);
         Confirm();
         Frames(3);
-        Assert.DoesNotContain(503, _game.Follows);
+        Assert.DoesNotContain(503, Game.Follows);
         Assert.Equal(1, result.guild_list[1].en_flw);
         Assert.True(Shown(View.followBtnRoot));
 

@@ -13,15 +13,8 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Title.Tests;
 
 /// <summary>The first level against the sample game, entered straight at the play build's title.</summary>
-public abstract class OnlineTitleTest : OfflineBootTest
+public abstract class OnlineTitleTest : SampleGameBootTest
 {
-    protected SampleGame Game = null!;
-
-    public override async Task InitializeAsync()
-    {
-        Game = SampleGame.Install(await StartServerAsync());
-    }
-
     protected static TitleMain OnlineTitle => TitleMain.Instance!;
 
     /// <summary>The first level, then straight to the title with the game addresses set and the terms accepted.</summary>

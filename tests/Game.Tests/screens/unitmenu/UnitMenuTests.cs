@@ -11,22 +11,15 @@ namespace Lumora.Screens.UnitMenu.Tests;
 
 /// <summary>The unit menu entered by a scene change, its unit-top answer from the loopback sample game.</summary>
 [Collection("Statics")]
-public class UnitMenuTests : OfflineBootTest
+public class UnitMenuTests : SampleGameBootTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private UnitMenuView Enter()
     {
         if (SceneManager.CurrentScene is null)
         {
-            Boot();
-            NetworkContext.baseURL = Server!.GameUrl;
-            TimeManager.ServerTime = _game.ServerTime; // the action log records from the first server time
+            BootOnline(); // the action log records from the first server time
         }
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        EnterUnitMenu();
         StepUntil(() => TutorialOpenMain.Requests.Contains(TutorialOpenMain.OpenType.UnitTop), "the unit menu built");
         Frames(2);
         TutorialOpenMain.Requests.Clear();
@@ -38,8 +31,8 @@ public class UnitMenuTests : OfflineBootTest
     [Fact]
     public void Banners_name_the_last_campaign_of_their_kind_and_the_buttons_pass_the_first()
     {
-        _game.Campaigns.Clear();
-        _game.Campaigns.AddRange([(7, "Enhance A"), (8, "Enhance B"), (9, "Remodel C"), (9, "Remodel D"), (10, "Sell E")]);
+        Game.Campaigns.Clear();
+        Game.Campaigns.AddRange([(7, "Enhance A"), (8, "Enhance B"), (9, "Remodel C"), (9, "Remodel D"), (10, "Sell E")]);
         var view = Enter();
         Assert.Equal(("Enhance B", "Remodel D", "Sell E"), (view.txtCampaignSyn!.Text, view.txtCampaignEnforce!.Text, view.txtCampaignSell!.Text));
         Assert.True(Shown(view.rootCampaignSyn) && Shown(view.rootCampaignEnforce) && Shown(view.rootCampaignSell));
@@ -75,16 +68,15 @@ public class UnitMenuTests : OfflineBootTest
     [Fact]
     public void Without_campaigns_or_without_an_answer_banners_and_marks_stay_hidden_and_the_explanation_still_starts()
     {
-        _game.Campaigns.Clear();
-        _game.UnitNews = (0, 0, 0);
+        Game.Campaigns.Clear();
+        Game.UnitNews = (0, 0, 0);
         var view = Enter();
         Assert.False(Shown(view.rootCampaignSyn) || Shown(view.rootCampaignEnforce) || Shown(view.rootCampaignSell));
         Assert.Null(view.FirstCampaign(9));
         Assert.Null(view.FirstCampaign(10));
 
         Server!.Enqueue("game/UnitTop.do", ScriptedAnswer.Head(res: 1, msg: "no"));
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        EnterUnitMenu();
         StepUntil(() => TutorialOpenMain.Requests.Contains(TutorialOpenMain.OpenType.UnitTop), "the explanation asked");
         view = UnitMenuMain.Instance!.unitMenu!;
         Assert.False(Shown(view.rootCampaignSyn) || Shown(view.chipNewMark) || Shown(view.collectionNewMark));

@@ -18,8 +18,8 @@ public class DuplicateSaleTests : SellSceneTest
     // card 1005 is the player's fully limit-broken copy; the draw brings another of the same unit
     private SSvCard[] Start()
     {
-        var keeper = _game.Cards.First(c => (long)c["uniq_id"]! == 1005);
-        _game.Cards.Add(new JsonObject { ["uniq_id"] = Drawn, ["type"] = 0, ["bid"] = (int)keeper["bid"]!, ["limit"] = 0, ["lv"] = 1, ["is_lock"] = 0 });
+        var keeper = Game.Cards.First(c => (long)c["uniq_id"]! == 1005);
+        Game.Cards.Add(new JsonObject { ["uniq_id"] = Drawn, ["type"] = 0, ["bid"] = (int)keeper["bid"]!, ["limit"] = 0, ["lv"] = 1, ["is_lock"] = 0 });
         ToUnitMenu();
         var loaded = false;
         UserInfo.Inst.UpdateCardList(ok => loaded = ok);

@@ -14,11 +14,8 @@ using Tab = Lumora.Screens.Inventory.BelongingsList.BelongingsTabType;
 namespace Lumora.Screens.Inventory.Tests;
 
 /// <summary>The sell scene entered from the unit menu, selling to the loopback sample game.</summary>
-public abstract class SellSceneTest : OfflineBootTest
+public abstract class SellSceneTest : SampleGameBootTest
 {
-    protected SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
 
     protected static SellItemsMain Scene => SellItemsMain.Instance!;
     protected static BelongingsListManager Panel => BelongingsListManager.Instance!;
@@ -29,11 +26,8 @@ public abstract class SellSceneTest : OfflineBootTest
     protected void ToUnitMenu()
     {
         if (SceneManager.CurrentScene is not null) return;
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        BootOnline();
+        EnterUnitMenu();
         SampleMaster.Load();
     }
 
@@ -138,7 +132,7 @@ public class SellSceneTests : SellSceneTest
     [Fact]
     public void An_ended_campaign_warns_once_at_OK_the_sale_goes_on_and_the_next_sale_previews_without_it()
     {
-        var p = Enter(new Arg(SellItemsMain.CampaignKey, Campaign(2f, _game.ServerTime + 60)));
+        var p = Enter(new Arg(SellItemsMain.CampaignKey, Campaign(2f, Game.ServerTime + 60)));
         CardsShown();
         var unit = DataContext.GetUnitBaseData(UserInfo.Inst.CardList!.First(c => c.uniq_id == 1006).bid)!;
         TapCard(1006);
@@ -146,7 +140,7 @@ public class SellSceneTests : SellSceneTest
         Decide();
         var c = Confirmation();
         Assert.Equal(SellConfirmation.GainLabel(unit.ring * 2), c.chipValue!.Text);
-        TimeManager.ServerTime = _game.ServerTime + 61;
+        TimeManager.ServerTime = Game.ServerTime + 61;
         Ok(c);
         StepUntilDialog(SellCommon.KeyCampaignWarning);
         Assert.Empty(Server!.RequestsTo("game/SellCard.do"));
@@ -165,7 +159,7 @@ public class SellSceneTests : SellSceneTest
     [Fact]
     public void Declining_the_campaign_warning_clears_the_choice_and_sends_nothing()
     {
-        var p = Enter(new Arg(SellItemsMain.CampaignKey, Campaign(2f, _game.ServerTime - 5)));
+        var p = Enter(new Arg(SellItemsMain.CampaignKey, Campaign(2f, Game.ServerTime - 5)));
         CardsShown();
         TapCard(1006);
         SellChosen();
@@ -180,7 +174,7 @@ public class SellSceneTests : SellSceneTest
     public void A_rare_card_asks_first_and_the_ids_go_as_repeated_keys_in_order_with_a_ship_lowering_no_card_counter()
     {
         var rare = DataContextUnits().First(u => u.rarity >= 3 && u.ng_sell != 1 && !Pilot.EvolveUtility.IsEvovleUnit(u.id));
-        _game.Cards.Add(CardOf(3_000_000_001L, rare.id, 0, 1));
+        Game.Cards.Add(CardOf(3_000_000_001L, rare.id, 0, 1));
         var p = Enter();
         CardsShown();
         TapCard(3_000_000_001L);
@@ -283,13 +277,13 @@ public class SellSceneTests : SellSceneTest
         CloseError();
         StepUntil(() => Server.RequestsTo("game/InventoryPartsList.do").Count > fetches && !p.BackLock, "the list fetched again");
         Assert.Empty(p.PartsListController.SelectPartsList);
-        Assert.Equal(6, _game.Parts.Count);
+        Assert.Equal(6, Game.Parts.Count);
     }
 
     [Fact]
     public void A_parts_sale_lowers_the_count_by_the_ids_sent_and_adds_the_answer_s_chips()
     {
-        _game.SellCampaignEnd = _game.ServerTime - 1;
+        Game.SellCampaignEnd = Game.ServerTime - 1;
         var p = Enter(new Arg(SellItemsMain.TabTypeKey, Tab.PARTS));
         ItemsShown(Tab.PARTS, 6);
         var (count, chips) = (UserInfo.Inst.PartsNum, UserInfo.Inst.SChip);
@@ -302,13 +296,13 @@ public class SellSceneTests : SellSceneTest
         Assert.Equal(count - 2, UserInfo.Inst.PartsNum);
         Assert.Equal(chips + preview, UserInfo.Inst.SChip);
         ItemsShown(Tab.PARTS, 4);
-        Assert.Equal(_game.Gold, UserInfo.Inst.Gold);
+        Assert.Equal(Game.Gold, UserInfo.Inst.Gold);
     }
 
     [Fact]
     public void A_VParts_extraction_clears_the_filter_and_a_failed_VParts_or_chip_sale_keeps_the_choice()
     {
-        foreach (var v in _game.VParts) v["rarity"] = 1;
+        foreach (var v in Game.VParts) v["rarity"] = 1;
         var p = Enter(new Arg(SellItemsMain.TabTypeKey, Tab.VPARTS));
         ItemsShown(Tab.VPARTS, 4);
         p.VPartsListController!.ReLoad(SortAndFilterDef.VPartsFilterType.ALL + 1, SortAndFilterDef.VPartsSortType.NONE, false, false);
@@ -360,6 +354,6 @@ public class SellSceneTests : SellSceneTest
         Ok(c);
         StepUntil(() => UserInfo.Inst.CardList?.Any(x => x.uniq_id == 1006) == false && p.possessionInfo.num!.Text == (before - 1).ToString(), "the sale");
         Assert.Equal(new[] { "1006" }, Assert.Single(Server!.RequestsTo("game/SellCard.do")).FormValues("c"));
-        Assert.Equal(_game.Gold, UserInfo.Inst.Gold);
+        Assert.Equal(Game.Gold, UserInfo.Inst.Gold);
     }
 }

@@ -11,19 +11,12 @@ namespace Lumora.Screens.Inventory.Tests;
 
 /// <summary>The chip trader entered by a scene change, its line-ups from the loopback sample game.</summary>
 [Collection("Statics")]
-public class ChipTraderSceneTests : OfflineBootTest
+public class ChipTraderSceneTests : SampleGameBootTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private ChipTraderMain Enter(params Arg[] args)
     {
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        BootOnline();
+        EnterUnitMenu();
         SceneManager.ReturnToScene(SceneManager.SceneList.ChipTrader, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args.Length == 0 ? null : args);
         StepUntilScene("chip_trader");
         StepUntil(() => ChipTraderMain.Instance is { controller: not null }, "the chip trader built");
@@ -66,19 +59,19 @@ public class ChipTraderSceneTests : OfflineBootTest
     [MemberData(nameof(Defaults))]
     public void The_default_line_up_is_the_argument_or_the_newest_event_and_an_empty_event_one_falls_back(string offers, object? arg, TraderType expected, int shown)
     {
-        _game.RingOffers.RemoveAll(o => (int)o["type"]! != 0);
+        Game.RingOffers.RemoveAll(o => (int)o["type"]! != 0);
         if (offers == "tie")
         {
-            _game.RingOffers.RemoveAll(o => (int)o["id"]! == 104);
+            Game.RingOffers.RemoveAll(o => (int)o["id"]! == 104);
             foreach (var (type, start) in new[] { (3, 100L), (1, 100L) })
-                _game.RingOffers.Add(new System.Text.Json.Nodes.JsonObject { ["type"] = type, ["id"] = 900 + type, ["group_id"] = 3, ["item_type"] = 5, ["base_id"] = 1, ["name"] = "E" + type, ["num"] = 1, ["ring_num"] = 1, ["start"] = start, ["limit"] = 0L, ["remain"] = -1, ["sort"] = 1 });
+                Game.RingOffers.Add(new System.Text.Json.Nodes.JsonObject { ["type"] = type, ["id"] = 900 + type, ["group_id"] = 3, ["item_type"] = 5, ["base_id"] = 1, ["name"] = "E" + type, ["num"] = 1, ["ring_num"] = 1, ["start"] = start, ["limit"] = 0L, ["remain"] = -1, ["sort"] = 1 });
         }
         var root = arg is null ? Enter() : Enter(new Arg("trader_type", arg));
         Assert.Equal(expected, root.view!.CurrentType);
         Assert.Equal(shown, root.view.ItemList.Count);
         if (shown == 0) Assert.Equal(Localization.Get("COMMON_TRADER_TXT_ECHIP_TRADE_LIST_IS_NULL"), root.view.textListIsNull!.Text);
         // the shown line-up's "viewed" call names its group
-        if (expected != TraderType.SChip) StepUntil(() => _game.ViewedGroups.Contains(ViewGroupId(expected)), "the viewed call");
+        if (expected != TraderType.SChip) StepUntil(() => Game.ViewedGroups.Contains(ViewGroupId(expected)), "the viewed call");
     }
 
     [Fact]
@@ -101,11 +94,8 @@ public class ChipTraderSceneTests : OfflineBootTest
     public void A_failed_line_up_stays_empty_and_the_build_goes_on()
     {
         Server!.Enqueue("game/PilotChip.do", ScriptedAnswer.Head(res: 10002));
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        BootOnline();
+        EnterUnitMenu();
         SceneManager.ReturnToScene(SceneManager.SceneList.ChipTrader, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
         StepUntilScene("chip_trader");
         StepUntil(() => TopDialog() is not null || ChipTraderMain.Instance is { controller: not null }, "the error or the build");

@@ -12,39 +12,18 @@ namespace Lumora.Screens.Inventory.Tests;
 
 /// <summary>The material trader entered by a scene change, answered by the loopback sample game.</summary>
 [Collection("Statics")]
-public class MaterialTraderSceneTests : OfflineBootTest
+public class MaterialTraderSceneTests : TraderSceneTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private TraderView Enter(params KeyValuePair<string, object?>[] args)
     {
-        Boot();
-        SettingLocalMain.ReadLocalBaseData();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
+        BootOnline(SettingLocalMain.ReadLocalBaseData);
         // no login here: the storage counts stand as the server's
-        (UserInfo.Inst.PartsNum, UserInfo.Inst.PartsMax) = (_game.Parts.Count, _game.PartsMax);
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
-        SceneManager.ReturnToScene(SceneManager.SceneList.Trader, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
-        StepUntilScene("trader");
+        (UserInfo.Inst.PartsNum, UserInfo.Inst.PartsMax) = (Game.Parts.Count, Game.PartsMax);
+        OpenTrader(args);
         StepUntil(() => TraderMain.Instance is { view: { } v } && (v.nowTraderMode != Mode.None || v.bigBtnPanel!.SceneObject.ActiveSelf), "the trader shown");
         Frames(20);
         return TraderMain.Instance!.view!;
     }
-
-    private void Tap(SceneObject go)
-    {
-        var p = UIManager.UICamera!.Camera.WorldToScreenPoint(go.Transform.Position);
-        Input.Tap(new Vector2(p.X, p.Y));
-        Frames(20);
-    }
-
-    private int Sent(string path) => Server!.Requests.Count(r => r.Path == path);
-
-    private static string[] Counters(TraderView v) => v.counters.Select(c => c!.m_txt_num_label!.Text).ToArray();
 
     private static IEnumerable<TraderPartsItem> Rows(TraderView v) =>
         v.partsPanel!.list!.m_ParentTransform!.Children.Select(t => t.SceneObject.GetComponent<TraderPartsItem>()).OfType<TraderPartsItem>()
@@ -69,7 +48,7 @@ public class MaterialTraderSceneTests : OfflineBootTest
         Assert.Equal(mode, v.nowTraderMode);
         Assert.Equal(partsAsked ? 1 : 0, Sent("game/TraderForParts.do"));
         Assert.Equal(mode != Mode.None, v.belongingsBtn!.SceneObject.ActiveSelf);
-        Assert.Equal(_game.Materials.Select(m => m.ToString(System.Globalization.CultureInfo.InvariantCulture)), Counters(v));
+        Assert.Equal(Game.Materials.Select(m => m.ToString(System.Globalization.CultureInfo.InvariantCulture)), Counters(v));
         TraderMain.Instance!.SendMessageBack();
         Frames(30);
         if (backLeaves) StepUntilScene("unit_menu");
@@ -119,7 +98,7 @@ public class MaterialTraderSceneTests : OfflineBootTest
         Tap(confirm.yesBtn.SceneObject);
         StepUntil(() => UIManager.GetUIObject("window_trade_parts_obtain") is not null, "the result window");
         Assert.Equal(["90", "60", "40", "10"], Counters(v));
-        Assert.Equal(_game.Materials, new[] { UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta });
+        Assert.Equal(Game.Materials, new[] { UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta });
         Assert.Equal(Mode.Parts, v.nowTraderMode);
         Assert.Equal((int.Parse(owned) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Rows(v).First().ownedLabel!.Text);
 
@@ -134,7 +113,7 @@ public class MaterialTraderSceneTests : OfflineBootTest
     [Fact]
     public void A_short_material_keeps_yes_off_and_an_exact_one_does_not()
     {
-        _game.Materials[3] = 10;
+        Game.Materials[3] = 10;
         var v = Enter(new KeyValuePair<string, object?>("parts_start", true));
         var rows = Rows(v).ToList();
         Tap(rows[1].tradeBtn!.SceneObject);
@@ -165,7 +144,7 @@ public class MaterialTraderSceneTests : OfflineBootTest
     [Fact]
     public void An_answer_without_a_part_pays_nothing_and_asks_the_line_up_again()
     {
-        _game.TraderPartsAnswerEmpty = true;
+        Game.TraderPartsAnswerEmpty = true;
         var v = Enter(new KeyValuePair<string, object?>("parts_start", true));
         Tap(Rows(v).First().tradeBtn!.SceneObject);
         Tap(v.partsConfirmPanel!.yesBtn!.SceneObject);

@@ -15,42 +15,21 @@ namespace Lumora.Screens.Inventory.Tests;
 
 /// <summary>The material trader's ship panel and exchanges against the loopback sample game.</summary>
 [Collection("Statics")]
-public class ShipTraderTests : OfflineBootTest
+public class ShipTraderTests : TraderSceneTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private TraderView Enter(params KeyValuePair<string, object?>[] args)
     {
-        Boot();
-        SettingLocalMain.ReadLocalBaseData();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
-        SceneManager.ReturnToScene(SceneManager.SceneList.Trader, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
-        StepUntilScene("trader");
+        BootOnline(SettingLocalMain.ReadLocalBaseData);
+        OpenTrader(args);
         StepUntil(() => TraderMain.Instance is { view: { } v } && (v.nowTraderMode != Mode.None || v.bigBtnPanel!.SceneObject.ActiveSelf), "the trader shown");
         Frames(20);
         return TraderMain.Instance!.view!;
-    }
-
-    private void Tap(SceneObject go)
-    {
-        var p = UIManager.UICamera!.Camera.WorldToScreenPoint(go.Transform.Position);
-        Input.Tap(new Vector2(p.X, p.Y));
-        Frames(20);
     }
 
     private static List<TraderShipItem> Rows(TraderView v) =>
         v.shipPanel!.VisibleRows.Where(r => r.SceneObject.ActiveSelf).OrderByDescending(r => r.Transform.LocalPosition.Y).ToList();
 
     private static IconShipViewShipPanel Detail(TraderView v) => v.shipDetail!.m_view_ship_panel!;
-
-    private static int[] Held => [UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta];
-
-    private static string[] Counters(TraderView v) => v.counters.Select(c => c!.m_txt_num_label!.Text).ToArray();
 
     [Fact]
     public void Levels_split_into_the_obtain_and_raise_tabs_and_rows_show_their_level()
@@ -80,7 +59,7 @@ public class ShipTraderTests : OfflineBootTest
     [Fact]
     public void The_raise_tab_opens_first_when_nothing_is_left_to_obtain()
     {
-        _game.TraderShips.RemoveAll(s => s.Lv == 0);
+        Game.TraderShips.RemoveAll(s => s.Lv == 0);
         var v = Enter();
         Tap(v.bigBtnPanel!.shipBtn!.SceneObject);
         Assert.Equal(Tab.ENFORCE, v.shipPanel!.nowTab);
@@ -112,7 +91,7 @@ public class ShipTraderTests : OfflineBootTest
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is null, "the presentation ends");
         Frames(60);
         Assert.Equal(Enumerable.Range(0, 4).Select(k => before[k] - cost[k]), Held);
-        Assert.Equal(_game.Materials, Held);
+        Assert.Equal(Game.Materials, Held);
         Assert.Equal(Held.Select(h => h.ToString(System.Globalization.CultureInfo.InvariantCulture)), Counters(v));
         Assert.True(v.shipPanel!.SceneObject.ActiveSelf);
         Assert.Equal([40000002], v.shipPanel.enforceItems.Select(i => i.shipInfo.id));
@@ -131,7 +110,7 @@ public class ShipTraderTests : OfflineBootTest
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is not null, "the level-up presentation");
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is null, "the presentation ends");
         Frames(5);
-        Assert.Equal(_game.Materials, Held);
+        Assert.Equal(Game.Materials, Held);
         Assert.Equal("2", d.m_trade_txt_ship_param_lv_before!.Text);
         Assert.Equal(SampleGame.ShipCost(2)[0].ToString(System.Globalization.CultureInfo.InvariantCulture), d.m_trade_txt_RequireMat_normal[0]!.Text);
         Assert.True(d.m_btn_yes_normal.SceneObject.GetComponent<BoxCollider>()!.Enabled);
@@ -162,7 +141,7 @@ public class ShipTraderTests : OfflineBootTest
         var next = SampleGame.ShipCost(1);
         Assert.Equal((40000001, 1, next[0], next[1], next[2], next[3]), (raised.id, raised.lv, raised.ma, raised.mb, raised.mc, raised.md));
         Assert.Equal([40000006], v.shipPanel.obtainItems.Select(i => i.shipInfo.id));
-        Assert.Equal(_game.Materials, Held);
+        Assert.Equal(Game.Materials, Held);
         // the result comment stays a second, then the tab speaks
         Frames(70);
         Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_OBTAIN_LIST_01"), v.DialogText);
@@ -171,7 +150,7 @@ public class ShipTraderTests : OfflineBootTest
     [Fact]
     public void A_short_material_keeps_the_detail_s_yes_off()
     {
-        _game.Materials[3] = 0;
+        Game.Materials[3] = 0;
         var v = Enter(new KeyValuePair<string, object?>("ship_start", true), new KeyValuePair<string, object?>("ship_tab", (int)Tab.ENFORCE));
         Assert.True(Rows(v)[1].shortMark!.ActiveSelf);
         Tap(Rows(v)[1].tradeBtn!.SceneObject);

@@ -10,19 +10,12 @@ namespace Lumora.Screens.Inventory.Tests;
 
 /// <summary>The medal and pilot-chip traders against the loopback sample game.</summary>
 [Collection("Statics")]
-public class SingleTraderSceneTests : OfflineBootTest
+public class SingleTraderSceneTests : SampleGameBootTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private void Enter(SceneManager.SceneList scene, string name)
     {
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        BootOnline();
+        EnterUnitMenu();
         SceneManager.ReturnToScene(scene, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
         StepUntilScene(name);
     }
@@ -42,7 +35,7 @@ public class SingleTraderSceneTests : OfflineBootTest
     [Fact]
     public void The_pilot_chip_trader_lists_both_ticket_kinds_in_sort_order_each_paid_its_own_way()
     {
-        _game.TraderCurrency[57] = 5;
+        Game.TraderCurrency[57] = 5;
         Enter(SceneManager.SceneList.PilotChipTrader, "pilot_chip_trader");
         StepUntil(() => PilotChipTraderMain.Instance is { controller: not null }, "the pilot-chip trader");
         Frames(3);
@@ -55,7 +48,7 @@ public class SingleTraderSceneTests : OfflineBootTest
         Assert.False(entries[2].CanTrade);
 
         // an old chip: no pop-up, the success dialog at once; one per exchange, no picker
-        _game.PilotChips.Add(new System.Text.Json.Nodes.JsonObject { ["u_id"] = 9100L, ["b_id"] = SampleGame.ChipBid + 5 });
+        Game.PilotChips.Add(new System.Text.Json.Nodes.JsonObject { ["u_id"] = 9100L, ["b_id"] = SampleGame.ChipBid + 5 });
         Tap(entries[0]);
         Assert.Null(Lumora.Screens.Shop.GoodsDrumrollWin.Current);
         Yes();

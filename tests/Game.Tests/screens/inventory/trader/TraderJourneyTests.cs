@@ -14,25 +14,8 @@ namespace Lumora.Screens.Inventory.Tests;
 
 /// <summary>One visit to the material trader walking all three exchanges from its top menu against the loopback sample game.</summary>
 [Collection("Statics")]
-public class TraderJourneyTests : OfflineBootTest
+public class TraderJourneyTests : TraderSceneTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
-    private void Tap(SceneObject go)
-    {
-        var p = UIManager.UICamera!.Camera.WorldToScreenPoint(go.Transform.Position);
-        Input.Tap(new Vector2(p.X, p.Y));
-        Frames(20);
-    }
-
-    private int Sent(string path) => Server!.Requests.Count(r => r.Path == path);
-
-    private static int[] Held => [UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta];
-
-    private static string[] Counters(TraderView v) => v.counters.Select(c => c!.m_txt_num_label!.Text).ToArray();
-
     private void BackToTop(TraderView v)
     {
         StepUntil(() =>
@@ -46,32 +29,26 @@ public class TraderJourneyTests : OfflineBootTest
     [Fact]
     public void A_part_a_ship_raised_to_ten_and_a_vparts_after_a_paid_renewal_leave_materials_and_currency_as_the_server_says()
     {
-        (_game.Materials[0], _game.Materials[1], _game.Materials[2], _game.Materials[3]) = (300, 300, 100, 30);
-        (_game.CpFree, _game.CpBuy) = (15, 40);
-        Boot();
-        SettingLocalMain.ReadLocalBaseData();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
-        (UserInfo.Inst.PartsNum, UserInfo.Inst.PartsMax) = (_game.Parts.Count, _game.PartsMax);
-        (UserInfo.Inst.VPartsNum, UserInfo.Inst.VPartsMax) = (_game.VParts.Count, _game.VPartsMax);
-        UserInfo.Inst.Cp = _game.CpFree + _game.CpBuy;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
-        SceneManager.ReturnToScene(SceneManager.SceneList.Trader, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
-        StepUntilScene("trader");
+        (Game.Materials[0], Game.Materials[1], Game.Materials[2], Game.Materials[3]) = (300, 300, 100, 30);
+        (Game.CpFree, Game.CpBuy) = (15, 40);
+        BootOnline(SettingLocalMain.ReadLocalBaseData);
+        (UserInfo.Inst.PartsNum, UserInfo.Inst.PartsMax) = (Game.Parts.Count, Game.PartsMax);
+        (UserInfo.Inst.VPartsNum, UserInfo.Inst.VPartsMax) = (Game.VParts.Count, Game.VPartsMax);
+        UserInfo.Inst.Cp = Game.CpFree + Game.CpBuy;
+        OpenTrader();
         StepUntil(() => TraderMain.Instance is { view: { } t } && t.bigBtnPanel!.SceneObject.ActiveSelf, "the top menu");
         Frames(20);
         var v = TraderMain.Instance!.view!;
 
         // a part
-        var parts = _game.Parts.Count;
+        var parts = Game.Parts.Count;
         Tap(v.bigBtnPanel!.partsBtn!.SceneObject);
         var row = v.partsPanel!.list!.m_ParentTransform!.Children.Select(t => t.SceneObject.GetComponent<TraderPartsItem>()).OfType<TraderPartsItem>()
             .OrderByDescending(r => r.Transform.LocalPosition.Y).First();
         Tap(row.tradeBtn!.SceneObject);
         Tap(v.partsConfirmPanel!.yesBtn!.SceneObject);
         StepUntil(() => UIManager.GetUIObject("window_trade_parts_obtain") is not null, "the part's result");
-        Assert.Equal(parts + 1, _game.Parts.Count);
+        Assert.Equal(parts + 1, Game.Parts.Count);
         Frames(30);
         Tap(UIManager.GetUIObject("window_trade_parts_obtain")!.GetComponent<TraderPartsResultWindow>()!.m_BtnClose!.SceneObject);
         StepUntil(() => UIManager.GetUIObject("window_trade_parts_obtain") is null, "the result closed");
@@ -88,7 +65,7 @@ public class TraderJourneyTests : OfflineBootTest
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is not null, "the level-up presentation");
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is null, "the presentation ends");
         Frames(60);
-        Assert.Equal(10, _game.TraderShips.Single(s => s.Id == 40000003).Lv);
+        Assert.Equal(10, Game.TraderShips.Single(s => s.Id == 40000003).Lv);
         Assert.DoesNotContain(v.shipPanel.enforceItems, i => i.shipInfo.id == 40000003);
         BackToTop(v);
 
@@ -102,20 +79,20 @@ public class TraderJourneyTests : OfflineBootTest
         StepUntil(() => Sent("game/TraderForArenaParts.do") == 2, "the paid renewal");
         Frames(30);
         Assert.NotEqual(first, p.m_VPartsObtainList.Select(i => i.vpartsInfo.name).ToList());
-        var vparts = _game.VParts.Count;
+        var vparts = Game.VParts.Count;
         var vrow = p.m_scroll_vparts_obtain_list!.m_ParentTransform!.Children.Select(t => t.SceneObject.GetComponent<TraderVPartsItem>())
             .OfType<TraderVPartsItem>().Where(r => r.SceneObject.ActiveSelf).OrderByDescending(r => r.Transform.LocalPosition.Y).First();
         Tap(vrow.btnTrade!.SceneObject);
         Tap(v.vpartsConfirmPanel!.m_btnOK!.SceneObject);
-        StepUntil(() => _game.VParts.Count == vparts + 1, "the VParts exchange");
+        StepUntil(() => Game.VParts.Count == vparts + 1, "the VParts exchange");
         StepUntil(() => v.counters.All(c => !c!.m_is_changing), "the counters settle");
         Frames(30);
 
         // what the player holds and sees is what the server kept
-        Assert.Equal(_game.Materials, Held);
+        Assert.Equal(Game.Materials, Held);
         Assert.Equal(Held.Select(h => h.ToString(CultureInfo.InvariantCulture)), Counters(v));
-        Assert.Equal(55 - _game.TraderVPartsListCp, _game.CpFree + _game.CpBuy);
-        Assert.Equal(_game.CpFree + _game.CpBuy, UserInfo.Inst.Cp);
-        Assert.True(_game.Materials.Zip(new[] { 300, 300, 100, 30 }).All(m => m.First < m.Second));
+        Assert.Equal(55 - Game.TraderVPartsListCp, Game.CpFree + Game.CpBuy);
+        Assert.Equal(Game.CpFree + Game.CpBuy, UserInfo.Inst.Cp);
+        Assert.True(Game.Materials.Zip(new[] { 300, 300, 100, 30 }).All(m => m.First < m.Second));
     }
 }

@@ -10,20 +10,12 @@ namespace Lumora.Screens.Inventory.Tests;
 
 /// <summary>The unit trader entered by a scene change, its awakening line-up from the loopback sample game.</summary>
 [Collection("Statics")]
-public class UnitTraderSceneTests : OfflineBootTest
+public class UnitTraderSceneTests : SampleGameBootTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private UnitTraderController Enter()
     {
-        Boot();
-        SettingLocalMain.ReadLocalBaseData();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        BootOnline(SettingLocalMain.ReadLocalBaseData);
+        EnterUnitMenu();
         SceneManager.ReturnToScene(SceneManager.SceneList.UnitTrader, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
         StepUntilScene("unit_trader");
         StepUntil(() => UnitTraderMain.Instance is { controller: not null }, "the unit trader built");
@@ -64,7 +56,7 @@ public class UnitTraderSceneTests : OfflineBootTest
     [Fact]
     public void Stock_and_price_grey_a_slot_which_still_opens_its_detail_on_a_long_press()
     {
-        _game.TraderCurrency[33] = 4;
+        Game.TraderCurrency[33] = 4;
         var c = Enter();
         ShowAllInOneSeries(c, 7);
         var slots = Columns(c).OrderBy(v => v.Transform.LocalPosition.X).SelectMany(v => v.UnitLine).ToList();
@@ -167,8 +159,7 @@ public class UnitTraderSceneTests : OfflineBootTest
         Server!.Enqueue("game/TicketAwakeUnitLineup.do", ScriptedAnswer.Head(res: 10002));
         Boot();
         NetworkContext.baseURL = Server!.GameUrl;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        EnterUnitMenu();
         SceneManager.ReturnToScene(SceneManager.SceneList.UnitTrader, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
         StepUntil(() => TopDialog() is not null || UnitTraderMain.Instance is { controller: not null }, "the error or the build");
         if (TopDialog() is { } error)

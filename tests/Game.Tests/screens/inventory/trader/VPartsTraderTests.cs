@@ -14,39 +14,19 @@ namespace Lumora.Screens.Inventory.Tests;
 
 /// <summary>The material trader's VParts panel against the loopback sample game.</summary>
 [Collection("Statics")]
-public class VPartsTraderTests : OfflineBootTest
+public class VPartsTraderTests : TraderSceneTest
 {
-    private SampleGame _game = null!;
-
-    public override async Task InitializeAsync() => _game = SampleGame.Install(await StartServerAsync());
-
     private TraderView Enter()
     {
-        Boot();
-        SettingLocalMain.ReadLocalBaseData();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = _game.ServerTime;
-        (UserInfo.Inst.VPartsNum, UserInfo.Inst.VPartsMax) = (_game.VParts.Count, _game.VPartsMax);
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
-        SceneManager.ReturnToScene(SceneManager.SceneList.Trader, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
-            new KeyValuePair<string, object?>("vparts_start", true));
-        StepUntilScene("trader");
+        BootOnline(SettingLocalMain.ReadLocalBaseData);
+        (UserInfo.Inst.VPartsNum, UserInfo.Inst.VPartsMax) = (Game.VParts.Count, Game.VPartsMax);
+        OpenTrader(new KeyValuePair<string, object?>("vparts_start", true));
         StepUntil(() => TraderMain.Instance is { view.nowTraderMode: Mode.VParts }, "the VParts panel");
         // the renewal button asks nothing until the line-up's answer is in, which a loaded machine may take longer for
         StepUntil(() => TraderMain.Instance!.view!.vpartsPanel!.m_VPartsObtainList.Count > 0, "the VParts line-up");
         Frames(30);
         return TraderMain.Instance!.view!;
     }
-
-    private void Tap(SceneObject go)
-    {
-        var p = UIManager.UICamera!.Camera.WorldToScreenPoint(go.Transform.Position);
-        Input.Tap(new Vector2(p.X, p.Y));
-        Frames(20);
-    }
-
-    private int Sent(string path) => Server!.Requests.Count(r => r.Path == path);
 
     private static List<TraderVPartsItem> Rows(TraderView v) =>
         v.vpartsPanel!.m_scroll_vparts_obtain_list!.m_ParentTransform!.Children.Select(t => t.SceneObject.GetComponent<TraderVPartsItem>())
@@ -64,19 +44,19 @@ public class VPartsTraderTests : OfflineBootTest
         Assert.Contains("03:02:0", p.timeCounter!.m_txt_time_remain!.Text);
         var rows = Rows(v);
         Assert.Equal(4, rows.Count);
-        var rarities = rows.Select(r => _game.TraderVParts.First(e => e.Name == r.vpartsContainer!.nameLabel!.Text).Rarity).ToList();
+        var rarities = rows.Select(r => Game.TraderVParts.First(e => e.Name == r.vpartsContainer!.nameLabel!.Text).Rarity).ToList();
         Assert.Equal(rarities.OrderByDescending(x => x), rarities);
 
-        var chosen = _game.TraderVParts.First(e => e.Name == rows[0].vpartsContainer!.nameLabel!.Text).Id;
+        var chosen = Game.TraderVParts.First(e => e.Name == rows[0].vpartsContainer!.nameLabel!.Text).Id;
         Tap(rows[0].btnTrade!.SceneObject);
         Assert.True(v.vpartsConfirmPanel!.SceneObject.ActiveSelf);
         Assert.True(v.vpartsConfirmPanel.IsOKEnabled);
-        var owned = _game.VParts.Count;
+        var owned = Game.VParts.Count;
         Tap(v.vpartsConfirmPanel.m_btnOK!.SceneObject);
         StepUntil(() => UserInfo.Inst.VPartsNum == owned + 1, "the exchange");
         Frames(60);
-        Assert.Equal(owned + 1, _game.VParts.Count);
-        Assert.Equal(_game.Materials, new[] { UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta });
+        Assert.Equal(owned + 1, Game.VParts.Count);
+        Assert.Equal(Game.Materials, new[] { UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta });
         Assert.Equal(3, p.m_VPartsObtainList.Count);
         Assert.Equal(chosen, UserInfo.Inst.VPartsList![^1].id);
         Assert.Equal(0, UserInfo.Inst.VPartsList![^1].uniq_id);
@@ -86,7 +66,7 @@ public class VPartsTraderTests : OfflineBootTest
         p.UpdateCurrentScrollInfo(TraderVPartsPanelView.TAB_MODE.ENFORCE);
         StepUntil(() => p.m_VPartsEnforceList.Count > 0, "the owned list");
         Assert.Equal(lists + 1, Sent("game/InventoryArenaPartsList.do"));
-        Assert.Equal(_game.VParts.Count, UserInfo.Inst.VPartsList!.Count);
+        Assert.Equal(Game.VParts.Count, UserInfo.Inst.VPartsList!.Count);
         Assert.DoesNotContain(p.m_VPartsEnforceList, i => i.vpartsInfo.lv >= 15);
     }
 
@@ -94,8 +74,8 @@ public class VPartsTraderTests : OfflineBootTest
     public void The_obtain_tab_after_the_renewal_instant_asks_again_free_with_the_filter_reset()
     {
         var v = Enter();
-        _game.ServerTime += _game.TraderVPartsLifetime + 60;
-        TimeManager.ServerTime = _game.ServerTime;
+        Game.ServerTime += Game.TraderVPartsLifetime + 60;
+        TimeManager.ServerTime = Game.ServerTime;
         v.vpartsPanel!.currentFilter = VPartsFilterType.NONE;
         v.vpartsPanel.UpdateCurrentScrollInfo(TraderVPartsPanelView.TAB_MODE.OBTAIN);
         StepUntil(() => Sent("game/TraderForArenaParts.do") == 2, "the line-up asked again");
@@ -108,11 +88,11 @@ public class VPartsTraderTests : OfflineBootTest
     public void A_paid_renewal_with_exactly_the_price_is_allowed_and_deducts_the_price_shown()
     {
         var v = Enter();
-        UserInfo.Inst.Cp = _game.TraderVPartsListCp;
-        (_game.CpFree, _game.CpBuy) = (_game.TraderVPartsListCp, 0);
-        var shown = _game.TraderVPartsListCp;
+        UserInfo.Inst.Cp = Game.TraderVPartsListCp;
+        (Game.CpFree, Game.CpBuy) = (Game.TraderVPartsListCp, 0);
+        var shown = Game.TraderVPartsListCp;
         // the renewal's answer names a higher price for the next one; the one shown is the one paid
-        _game.TraderVPartsNextListCp = 35;
+        Game.TraderVPartsNextListCp = 35;
         var before = v.vpartsPanel!.m_VPartsObtainList.Select(i => i.vpartsInfo.name).ToList();
         Tap(v.vpartsPanel.m_updateList_btn!.SceneObject);
         var win = Battle.ContinueSelectWin.Instance;
@@ -150,11 +130,7 @@ public class VPartsTraderTests : OfflineBootTest
 
     private void Reenter()
     {
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
-        SceneManager.ReturnToScene(SceneManager.SceneList.Trader, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
-            new KeyValuePair<string, object?>("vparts_start", true));
-        StepUntilScene("trader");
+        OpenTrader(new KeyValuePair<string, object?>("vparts_start", true));
         StepUntil(() => TraderMain.Instance is { view.nowTraderMode: Mode.VParts }, "the VParts panel again");
         Frames(30);
     }
@@ -240,7 +216,7 @@ public class VPartsTraderTests : OfflineBootTest
     public void A_renewal_short_of_currency_goes_to_the_shop_and_asks_again_only_when_the_balance_changed(bool bought)
     {
         var v = Enter();
-        var price = _game.TraderVPartsListCp;
+        var price = Game.TraderVPartsListCp;
         UserInfo.Inst.Cp = price - 1;
         Tap(v.vpartsPanel!.m_updateList_btn!.SceneObject);
         Battle.ContinueSelectWin.Instance!.OnRight();
@@ -251,7 +227,7 @@ public class VPartsTraderTests : OfflineBootTest
         if (bought)
         {
             UserInfo.Inst.Cp = price;
-            (_game.CpFree, _game.CpBuy) = (price, 0);
+            (Game.CpFree, Game.CpBuy) = (price, 0);
         }
         Shop.PurchaseCpMain.Instance!.haveCP_ = UserInfo.Inst.Cp;
         Shop.PurchaseCpMain.Instance.ExitScene();

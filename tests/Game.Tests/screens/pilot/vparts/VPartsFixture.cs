@@ -13,24 +13,19 @@ namespace Lumora.Screens.Pilot.Tests;
 /// The loopback sample game whose player owns VParts of every slot: unit 1001 wears 6001 (body) and 6014 (shoulder),
 /// unit 1002 wears 6012 (head) and 6016 (leg); 6002 is locked, 6013 is at level 15. A VParts change sale of 0.8 runs.
 /// </summary>
-public abstract class VPartsFixture : OfflineBootTest
+public abstract class VPartsFixture : SampleGameBootTest
 {
     public const long UnitA = 1001, UnitB = 1002;
-    protected SampleGame Game = null!;
-
     public override async Task InitializeAsync()
     {
-        Game = SampleGame.Install(await StartServerAsync());
+        await base.InitializeAsync();
         SampleGame.AddVPartsOfEverySlot(Game.Player);
     }
 
     protected void Start()
     {
-        Boot();
-        NetworkContext.baseURL = Server!.GameUrl;
-        TimeManager.ServerTime = Game.ServerTime;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        BootOnline();
+        EnterUnitMenu();
         var (cards, parts) = (false, false);
         UserInfo.Inst.UpdateCardList(_ => cards = true);
         UserInfo.Inst.UpdateVPartsList(_ => parts = true);

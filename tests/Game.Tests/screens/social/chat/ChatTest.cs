@@ -9,13 +9,11 @@ using Lumora.TestServer;
 namespace Lumora.Screens.Social.Tests;
 
 /// <summary>The first level's chat client against the sample game's chat channel on loopback.</summary>
-public abstract class ChatTest : OfflineBootTest
+public abstract class ChatTest : SampleGameBootTest
 {
-    protected SampleGame Game = null!;
-
     public override async Task InitializeAsync()
     {
-        Game = SampleGame.Install(await StartServerAsync());
+        await base.InitializeAsync();
         Game.ChatOpen = true;
     }
 
@@ -31,8 +29,7 @@ public abstract class ChatTest : OfflineBootTest
         NetworkContext.chatURL = Server.ChatUrl;
         TimeManager.ServerTime = Game.ServerTime;
         SystemContext.CHAT_SEALED = false;
-        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
-        StepUntilScene("unit_menu");
+        EnterUnitMenu();
     }
 
     /// <summary>The general rooms' chat view on the plain screen, stepped until the client polls.</summary>

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Title.Tests;
+
+namespace Lumora.Screens.Inventory.Tests;
+
+/// <summary>The material trader against the loopback sample game, entered from the unit menu and tapped through the UI camera.</summary>
+public abstract class TraderSceneTest : SampleGameBootTest
+{
+    /// <summary>From the unit menu to the trader with <paramref name="args"/>, up to its scene.</summary>
+    protected void OpenTrader(params KeyValuePair<string, object?>[] args)
+    {
+        EnterUnitMenu();
+        SceneManager.ReturnToScene(SceneManager.SceneList.Trader, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
+        StepUntilScene("trader");
+    }
+
+    protected void Tap(SceneObject go)
+    {
+        var p = UIManager.UICamera!.Camera.WorldToScreenPoint(go.Transform.Position);
+        Input.Tap(new Vector2(p.X, p.Y));
+        Frames(20);
+    }
+
+    protected int Sent(string path) => Server!.Requests.Count(r => r.Path == path);
+
+    protected static int[] Held => [UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta];
+
+    protected static string[] Counters(TraderView v) => v.counters.Select(c => c!.m_txt_num_label!.Text).ToArray();
+}
