@@ -10,6 +10,9 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 internal static class TapScriptRunner
 {
+    /// <summary>The frame ceiling of a headless walk, against a walk that never ends.</summary>
+    public const int DefaultWalkFrames = 20_000;
+
     public static string WalkPath(string name) => Path.Combine(AppContext.BaseDirectory, "walks", name);
 
     /// <summary>The script file under the program with no other option but <paramref name="extra"/>, its user folders under <paramref name="root"/>.</summary>
@@ -30,7 +33,7 @@ internal static class TapScriptRunner
     }
 
     /// <summary>The walk of <see cref="Window(string,string,string,string[])"/> headless. Returns the script (its failure, if any).</summary>
-    public static TapScript Headless(string root, string scriptFile, string workDir, int maxFrames = 20_000, params string[] extra) =>
+    public static TapScript Headless(string root, string scriptFile, string workDir, int maxFrames = DefaultWalkFrames, params string[] extra) =>
         Play(Host(root, extra, userFolders: true), File.ReadAllText(scriptFile), workDir, null, maxFrames);
 
     /// <summary>
@@ -40,7 +43,7 @@ internal static class TapScriptRunner
     /// <paramref name="pictures"/> off the shots are not drawn into files, for checks that read only the draw list.
     /// </summary>
     public static TapScript Headless(string root, string script, IEnumerable<string> args, Action<HeadlessHost, string>? onShot = null,
-        bool userFolders = false, int maxFrames = 20_000, bool pictures = true) =>
+        bool userFolders = false, int maxFrames = DefaultWalkFrames, bool pictures = true) =>
         Play(Host(root, args, userFolders), script, root, onShot, maxFrames, pictures);
 
     /// <summary>

@@ -75,10 +75,11 @@ public static class WalkPair
     /// Plays the walk file in the window and then headless, each against a fresh sample game (<paramref name="setUp"/>
     /// prepares it, <paramref name="after"/> sees it after the walk) with the options <paramref name="args"/> gives for
     /// its address: both end well and every one of <paramref name="shots"/> draws the same texts. Gives the window
-    /// run's texts by shot.
+    /// run's texts by shot. <paramref name="maxFrames"/> bounds the headless walk.
     /// </summary>
     public static async Task<Dictionary<string, string>> OnFreshGames(string walkFile, string[] shots, string what, string keepPrefix,
-        Func<string, string[]> args, Action<SampleGame>? setUp = null, Action<SampleGame>? after = null)
+        Func<string, string[]> args, Action<SampleGame>? setUp = null, Action<SampleGame>? after = null,
+        int maxFrames = QuestMapWindowTests.ServerWalkFrames)
     {
         var script = File.ReadAllText(TapScriptRunner.WalkPath(walkFile));
         using var window = new TempFolder();
@@ -100,7 +101,7 @@ public static class WalkPair
             try
             {
                 // headless frames outrun the loopback server's answers on a loaded machine: a wider frame bound, still finite
-                var walk = TapScriptRunner.Headless(headless.Path, script, args(server.GameUrl), maxFrames: QuestMapWindowTests.ServerWalkFrames);
+                var walk = TapScriptRunner.Headless(headless.Path, script, args(server.GameUrl), maxFrames: maxFrames);
                 Assert.True(walk.Failure is null, walk.Failure);
                 after?.Invoke(game);
             }
