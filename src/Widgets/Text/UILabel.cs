@@ -110,13 +110,12 @@ public class UILabel : UIWidget
     }
 
     // A number set through SetNumber: laid out as a row of zeros of its length (digits share one width in the fonts
-    // used) and drawn digit by digit from kept one-character texts, so a counter changing every frame makes no text.
+    // used) and drawn digit by digit from the digits' kept texts (NumberTexts), so a counter changing every frame makes no text.
     // Its text is only made when read.
     private bool _isNumber;
     private long _number;
     [NonSerialized] private string? _numberText;
 
-    private static readonly string[] s_glyphs = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "-"];
     private static readonly string?[] s_shapes = new string?[2 * 21];
 
     /// <summary>Shows <paramref name="value"/> in decimal, as <see cref="Text"/> = its invariant text would, without making a text.</summary>
@@ -913,7 +912,7 @@ public class UILabel : UIWidget
         {
             var cp = NumberChar(i, count);
             var advance = font.Advance(cp, prev, px);
-            ctx.Text(s_glyphs[cp == '-' ? 10 : cp - '0'], _font, p.X + pen / scale, p.Y, l.Size, c, advance / scale);
+            ctx.Text(cp == '-' ? "-" : NumberTexts.Get(cp - '0'), _font, p.X + pen / scale, p.Y, l.Size, c, advance / scale);
             pen += advance + _spacingX * scale;
             prev = cp;
         }
