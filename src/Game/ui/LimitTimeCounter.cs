@@ -145,7 +145,13 @@ public class LimitTimeCounter : Component
             .Replace("[second]", Num(seconds, m_formatter_at_second));
     }
 
-    private static string Num(long v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
+    // the screens' formats (none, or two digits) take the kept texts
+    private static string Num(long v, string format) => format switch
+    {
+        "" => NumberTexts.Get(v),
+        "00" or "D2" => NumberTexts.Padded(v, 2),
+        _ => v.ToString(format, CultureInfo.InvariantCulture),
+    };
 }
 
 /// <summary>A countdown in local frame time that hands the remaining seconds to a view once per display interval.</summary>
