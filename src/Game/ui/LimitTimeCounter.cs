@@ -115,6 +115,7 @@ public class LimitTimeCounter : Component
     }
 
     [NonSerialized] private string? _shownPattern, _shownText;
+    [NonSerialized] private (long, long, long, long) _shownParts;
     // the time left as shown, with each of its numbers' digits a '0': the label's shape while only digits change
     [NonSerialized] private string? _digitShape;
 
@@ -157,7 +158,6 @@ public class LimitTimeCounter : Component
     }
 
     private static bool DigitsOnly(string format) => format is "" or "00" or "D2";
-    [NonSerialized] private (long, long, long, long) _shownParts;
 
     private string PatternFor(long r) => r >= 86400 ? m_disp_format_more_than_a_day
         : r % 86400 >= 3600 ? m_disp_format_more_than_an_hour
