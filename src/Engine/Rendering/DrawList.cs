@@ -63,6 +63,8 @@ public struct DrawCommand
     public float MaterialA, MaterialB;
     /// <summary>Who issued the command (a widget, a renderer) for tests and diagnostics.</summary>
     public object? Source;
+    /// <summary>For tests and tools: the text goes on from the source's previous command (a text drawn in pieces).</summary>
+    public bool ContinuesText;
 }
 
 /// <summary>
@@ -161,7 +163,8 @@ public sealed class DrawList
         AddText(text, 0, text.Length, topLeft, font, size, color, source);
 
     /// <summary>A run of text drawn from <paramref name="length"/> characters of <paramref name="text"/>: no text is cut out.</summary>
-    public void AddText(string text, int start, int length, Vector2 topLeft, string font, float size, Color color, object? source = null)
+    public void AddText(string text, int start, int length, Vector2 topLeft, string font, float size, Color color, object? source = null,
+        bool continues = false)
     {
         ref var c = ref Add(DrawKind.Text);
         c.Text = text;
@@ -172,6 +175,7 @@ public sealed class DrawList
         c.FontSize = size;
         c.Color = color;
         c.Source = source;
+        c.ContinuesText = continues;
     }
 
     public void PushClip(Rect clip)
@@ -246,7 +250,7 @@ public sealed class DrawList
     /// <summary>
     /// The text commands in drawing order, for tests and tools, with a number drawn one digit per command read as one
     /// command: digits ("-" may lead) of one source, font, size, colour and baseline, each right of the one before, are
-    /// joined into the first one's command.
+    /// joined into the first one's command, as is a command that continues its source's text.
     /// </summary>
     public List<DrawCommand> TextCommands()
     {
@@ -256,7 +260,7 @@ public sealed class DrawList
         {
             ref readonly var c = ref _items[i];
             if (c.Kind != DrawKind.Text) continue;
-            if (list.Count > 0 && i > 0 && Continues(in _items[i - 1], in c) && IsDigitRun(list[^1].Text))
+            if (list.Count > 0 && i > 0 && (GoesOn(in _items[i - 1], in c) || (Continues(in _items[i - 1], in c) && IsDigitRun(list[^1].Text))))
             {
                 var last = list[^1];
                 last.Text += c.Text;
@@ -267,6 +271,9 @@ public sealed class DrawList
         }
         return list;
     }
+
+    private static bool GoesOn(in DrawCommand prev, in DrawCommand c) =>
+        c.ContinuesText && prev.Kind == DrawKind.Text && prev.Source is not null && ReferenceEquals(prev.Source, c.Source);
 
     private static bool IsDigit(string? t) => t is { Length: 1 } && t[0] is >= '0' and <= '9';
 

@@ -103,6 +103,7 @@ public class LimitTimeCounter : Component
         if (!m_txt_time_remain.IsAlive()) return;
         var label = m_txt_time_remain!;
         var r = m_tgt_time - t;
+        if (DrawDigits(label, r)) return;
         // the text is made again only when what its pattern shows changed (a day pattern once a day, not every second)
         var pattern = PatternFor(r);
         var shown = Shown(pattern, r);
@@ -115,6 +116,48 @@ public class LimitTimeCounter : Component
 
     [NonSerialized] private string? _shownPattern, _shownText;
     [NonSerialized] private (long, long, long, long) _shownParts;
+    // the time left as shown, with each of its numbers' digits a '0': the label's shape while only digits change
+    [NonSerialized] private string? _digitShape;
+
+    // Digits only, from the screens' formats (none, or two digits): the label draws them over the pattern's shape, so
+    // a new second makes no text. Other formats make the text.
+    private bool DrawDigits(UILabel label, long r)
+    {
+        if (!DigitsOnly(m_formatter_at_day) || !DigitsOnly(m_formatter_at_hour) || !DigitsOnly(m_formatter_at_minute)
+            || !DigitsOnly(m_formatter_at_second)) return false;
+        var pattern = PatternFor(r);
+        const int Room = 256;
+        if (pattern.Length > Room / 2) return false;
+        Span<char> text = stackalloc char[Room];
+        Span<char> shape = stackalloc char[Room];
+        var rest = r % 86400;
+        var n = 0;
+        for (var i = 0; i < pattern.Length;)
+        {
+            var field = pattern.AsSpan(i);
+            var (value, format, token) = field.StartsWith("[day]") ? (r / 86400, m_formatter_at_day, 5)
+                : field.StartsWith("[hour]") ? (rest / 3600, m_formatter_at_hour, 6)
+                : field.StartsWith("[minute]") ? (rest % 3600 / 60, m_formatter_at_minute, 8)
+                : field.StartsWith("[second]") ? (rest % 3600 % 60, m_formatter_at_second, 8)
+                : (0L, "", 0);
+            if (token == 0)
+            {
+                if (n == Room) return false;
+                text[n] = shape[n] = pattern[i++];
+                n++;
+                continue;
+            }
+            if (!value.TryFormat(text[n..], out var written, format, CultureInfo.InvariantCulture)) return false;
+            for (var k = n; k < n + written; k++) shape[k] = char.IsAsciiDigit(text[k]) ? '0' : text[k];
+            n += written;
+            i += token;
+        }
+        if (_digitShape is null || !shape[..n].SequenceEqual(_digitShape)) _digitShape = new string(shape[..n]);
+        label.SetDigits(_digitShape, text[..n]);
+        return true;
+    }
+
+    private static bool DigitsOnly(string format) => format is "" or "00" or "D2";
 
     private string PatternFor(long r) => r >= 86400 ? m_disp_format_more_than_a_day
         : r % 86400 >= 3600 ? m_disp_format_more_than_an_hour
@@ -145,7 +188,13 @@ public class LimitTimeCounter : Component
             .Replace("[second]", Num(seconds, m_formatter_at_second));
     }
 
-    private static string Num(long v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
+    // the screens' formats (none, or two digits) take the kept texts
+    private static string Num(long v, string format) => format switch
+    {
+        "" => NumberTexts.Get(v),
+        "00" or "D2" => NumberTexts.Padded(v, 2),
+        _ => v.ToString(format, CultureInfo.InvariantCulture),
+    };
 }
 
 /// <summary>A countdown in local frame time that hands the remaining seconds to a view once per display interval.</summary>

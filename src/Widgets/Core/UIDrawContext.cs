@@ -137,8 +137,12 @@ internal sealed class UIDrawContext
     public void Text(string text, string font, float x, float yTop, float size, Color color, float lineWidth) =>
         Text(text, 0, text.Length, font, x, yTop, size, color, lineWidth);
 
-    /// <summary>As above, drawing <paramref name="length"/> characters of <paramref name="text"/> from <paramref name="start"/>.</summary>
-    public void Text(string text, int start, int length, string font, float x, float yTop, float size, Color color, float lineWidth)
+    /// <summary>
+    /// As above, drawing <paramref name="length"/> characters of <paramref name="text"/> from <paramref name="start"/>;
+    /// <paramref name="continues"/>: the text goes on from the widget's previous command (a text drawn in pieces).
+    /// </summary>
+    public void Text(string text, int start, int length, string font, float x, float yTop, float size, Color color, float lineWidth,
+        bool continues = false)
     {
         var a = color.A * Alpha;
         if (a <= 0.001f || length == 0) return;
@@ -152,7 +156,7 @@ internal sealed class UIDrawContext
             if (a <= 0.001f) return;
         }
         AnyVisible = true;
-        List.AddText(text, start, length, p, font, size * ScaleY, color.WithAlpha(a), Widget);
+        List.AddText(text, start, length, p, font, size * ScaleY, color.WithAlpha(a), Widget, continues);
     }
 
     private float SoftFactor(Vector2 c)

@@ -75,12 +75,13 @@ public class UILabel : UIWidget
     public string Text
     {
         get => _isNumber ? _numberText ??= _number.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : _hasDigits ? _numberText ??= new string(_digits, 0, _text.Length)
             : _textLength < _text.Length ? _prefixText ??= _text.Substring(0, _textLength) : _text;
         set
         {
             value ??= "";
-            if (!_isNumber && _textLength == _text.Length && _text == value) return;
-            _isNumber = false;
+            if (!_isNumber && !_hasDigits && _textLength == _text.Length && _text == value) return;
+            _isNumber = _hasDigits = false;
             _numberText = null;
             _prefixText = null;
             _text = value;
@@ -99,9 +100,9 @@ public class UILabel : UIWidget
     {
         text ??= "";
         length = Math.Clamp(length, 0, text.Length);
-        if (!_isNumber && ReferenceEquals(text, _text) && length == _textLength) return;
-        if (!_isNumber && length == text.Length && length == _textLength && _text == text) return;
-        _isNumber = false;
+        if (!_isNumber && !_hasDigits && ReferenceEquals(text, _text) && length == _textLength) return;
+        if (!_isNumber && !_hasDigits && length == text.Length && length == _textLength && _text == text) return;
+        _isNumber = _hasDigits = false;
         _numberText = null;
         _prefixText = null;
         _text = text;
@@ -110,13 +111,12 @@ public class UILabel : UIWidget
     }
 
     // A number set through SetNumber: laid out as a row of zeros of its length (digits share one width in the fonts
-    // used) and drawn digit by digit from kept one-character texts, so a counter changing every frame makes no text.
+    // used) and drawn digit by digit from the digits' kept texts (NumberTexts), so a counter changing every frame makes no text.
     // Its text is only made when read.
     private bool _isNumber;
     private long _number;
     [NonSerialized] private string? _numberText;
 
-    private static readonly string[] s_glyphs = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "-"];
     private static readonly string?[] s_shapes = new string?[2 * 21];
 
     /// <summary>Shows <paramref name="value"/> in decimal, as <see cref="Text"/> = its invariant text would, without making a text.</summary>
@@ -124,12 +124,62 @@ public class UILabel : UIWidget
     {
         if (_isNumber && value == _number) return;
         _isNumber = true;
+        _hasDigits = false;
         _number = value;
         _numberText = null;
         _prefixText = null;
         _text = NumberShape(value);
         _textLength = _text.Length;
         MarkAsChanged();
+    }
+
+    // A text whose digits change while the rest stays (a countdown), set through SetDigits: laid out as its shape (the
+    // text with each such digit a '0') and drawn from the shape in place, each of its '0's as the shown digit from the
+    // digits' kept texts, so a new second makes no text. Its text is only made when read.
+    private bool _hasDigits;
+    private char[] _digits = [];
+
+    /// <summary>
+    /// Shows <paramref name="text"/>, as <see cref="Text"/> = it would, without making a text: <paramref name="shape"/> is
+    /// the same text with a '0' for each digit that may change, kept by the caller while only digits change. A text that
+    /// differs from its shape elsewhere, or a shape with markup or with new lines on a one-line label, is set as a text.
+    /// </summary>
+    public void SetDigits(string shape, ReadOnlySpan<char> text)
+    {
+        if (!FitsShape(shape, text))
+        {
+            Text = text.ToString();
+            return;
+        }
+        if (_hasDigits && ReferenceEquals(shape, _text) && text.SequenceEqual(_digits.AsSpan(0, text.Length))) return;
+        if (_digits.Length < text.Length) _digits = new char[text.Length];
+        text.CopyTo(_digits);
+        _numberText = null;
+        if (_hasDigits && ReferenceEquals(shape, _text))
+        {
+            // only digits changed: the shape's layout stands, the label is drawn again
+            base.MarkAsChanged();
+            return;
+        }
+        _isNumber = false;
+        _hasDigits = true;
+        _prefixText = null;
+        _text = shape;
+        _textLength = shape.Length;
+        MarkAsChanged();
+    }
+
+    /// <summary>Whether the label shows a text given by <see cref="SetDigits"/> over <paramref name="shape"/>.</summary>
+    public bool ShowsDigitsOf(string shape) => _hasDigits && ReferenceEquals(shape, _text);
+
+    // the shape is laid out as it is (its own plain form) and the text differs from it only by digits at its '0's
+    private bool FitsShape(string shape, ReadOnlySpan<char> text)
+    {
+        if (shape.Length != text.Length) return false;
+        if ((_supportEncoding && shape.Contains('[')) || (!_multiLine && shape.Contains('\n'))) return false;
+        for (var i = 0; i < text.Length; i++)
+            if (shape[i] == '0' ? !char.IsAsciiDigit(text[i]) : text[i] != shape[i]) return false;
+        return true;
     }
 
     /// <summary>Whether the label shows a number given by <see cref="SetNumber"/>.</summary>
@@ -169,10 +219,16 @@ public class UILabel : UIWidget
     public int SpacingY { get => _spacingY; set { _spacingY = value; MarkAsChanged(); } }
 
     /// <summary>Off: one line, no wrapping, new lines ignored.</summary>
-    public bool MultiLine { get => _multiLine; set { _multiLine = value; MarkAsChanged(); } }
+    public bool MultiLine { get => _multiLine; set { _multiLine = value; LeaveDigitsIfRead(); MarkAsChanged(); } }
 
     /// <summary>Reads "[rrggbb]" and "[-]" colour markup.</summary>
-    public bool SupportEncoding { get => _supportEncoding; set { _supportEncoding = value; MarkAsChanged(); } }
+    public bool SupportEncoding { get => _supportEncoding; set { _supportEncoding = value; LeaveDigitsIfRead(); MarkAsChanged(); } }
+
+    // a shape the label would now read otherwise than as it stands (markup, new lines) shows its text as a text
+    private void LeaveDigitsIfRead()
+    {
+        if (_hasDigits && !FitsShape(_text, _digits.AsSpan(0, _text.Length))) Text = Text;
+    }
 
     public TextAlignment Alignment { get => _alignment; set { _alignment = value; MarkAsChanged(); } }
 
@@ -194,7 +250,7 @@ public class UILabel : UIWidget
     public Vector2 PrintedSize => EnsureLayout(EstimateScale()).Printed;
 
     /// <summary>The text as printed: markup removed, a "\n" at each line break, dropped lines left out.</summary>
-    public string ProcessedText => _isNumber ? Text : ProcessedOf(EnsureLayout(EstimateScale()));
+    public string ProcessedText => _isNumber ? Text : _hasDigits ? ShownProcessed(EnsureLayout(EstimateScale())) : ProcessedOf(EnsureLayout(EstimateScale()));
 
     /// <summary>The font size actually used after shrinking, in UI units.</summary>
     public float PrintedFontSize => EnsureLayout(EstimateScale()).Size;
@@ -217,18 +273,26 @@ public class UILabel : UIWidget
                 return list;
             }
             foreach (var run in l.Runs)
+            {
+                if (_hasDigits)
+                {
+                    // the shown characters, where they are drawn
+                    list.Add((new string(_digits, run.Start, run.End - run.Start), Color, RunTopLeft(l, run, r) + new Vector2(ShownShift(l, run), 0f)));
+                    continue;
+                }
                 list.Add((Segment(l.Source, run.Start, run.End), run.HasColor ? run.Color.WithAlpha(Color.A) : Color, RunTopLeft(l, run, r)));
+            }
             return list;
         }
     }
 
     /// <summary>
     /// Lays out <paramref name="text"/> once and goes back to the label's own text, so that showing that text (or one
-    /// needing no more room) later makes no buffers. For set-up; a counter set through SetNumber is left alone.
+    /// needing no more room) later makes no buffers. For set-up; a counter set through SetNumber or SetDigits is left alone.
     /// </summary>
     public void LayOutAhead(string text)
     {
-        if (_isNumber) return;
+        if (_isNumber || _hasDigits) return;
         var keep = _text;
         var keepLength = _textLength;
         SetText(text, text.Length);
@@ -861,6 +925,111 @@ public class UILabel : UIWidget
         return new Vector2(x + run.X, top - run.Line * (l.LineHeight + _spacingY));
     }
 
+    // Shown digits over a shape: how far the shown characters move each line by the alignment (the shown line's own
+    // width places it, as the shown text would be placed)
+    private float AlignShare => EffectiveAlignment switch
+    {
+        TextAlignment.Left => 0f,
+        TextAlignment.Right => 1f,
+        _ => 0.5f,
+    };
+
+    // The shown character at i of a shape's layout: a digit over each of the shape's '0's, else the shape's own.
+    private int ShownAt(Layout l, int i, out int units)
+    {
+        if (l.Source[i] != '0') return CodepointAt(l.Source, l.SourceLength, i, out units);
+        units = 1;
+        return _digits[i];
+    }
+
+    // Along a line of the shown characters, in pixels as MeasureRuns counts them: the pen at `to`, the character
+    // before it (-1: none), and the line's width.
+    private (float At, int Prev, float Width) ShownPens(Layout l, int line, int to, float px, float spacing)
+    {
+        var font = Font;
+        var (a, b) = l.Lines[line];
+        var pen = 0f;
+        var at = 0f;
+        var prev = -1;
+        var prevAt = -1;
+        for (var i = a; i < b;)
+        {
+            if (i == to) (at, prevAt) = (pen, prev);
+            var cp = ShownAt(l, i, out var units);
+            i += units;
+            pen += font.Advance(cp, prev, px) + (i < b ? spacing : 0f);
+            prev = cp;
+        }
+        if (to >= b) (at, prevAt) = (pen, prev);
+        return (at, prevAt, pen);
+    }
+
+    // How far a run's shown characters start from where its shape's start, in UI units.
+    private float ShownShift(Layout l, Run run)
+    {
+        var scale = _layoutScale > 0f ? _layoutScale : 1f;
+        var (at, _, width) = ShownPens(l, run.Line, run.Start, l.Size * scale, _spacingX * scale);
+        return AlignShare * (l.LineWidths[run.Line] - width / scale) + at / scale - run.X;
+    }
+
+    // The printed text of shown digits over a shape: the shape's lines, read with the digits.
+    private string ShownProcessed(Layout l)
+    {
+        var lines = l.Lines.AsSpan(0, l.LineCount);
+        if (lines.Length == 1 && lines[0] == (0, _text.Length)) return Text;
+        var sb = new StringBuilder();
+        for (var li = 0; li < lines.Length; li++)
+        {
+            if (li > 0) sb.Append('\n');
+            sb.Append(_digits, lines[li].Start, lines[li].End - lines[li].Start);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// A run at (x, y) as laid out; with shown digits, the stretches between the shape's '0's drawn from the shape in
+    /// place and each digit from its kept text, along the shown characters' own advances (one text read whole).
+    /// </summary>
+    private void DrawRun(UIDrawContext ctx, Layout l, Run run, float x, float y, Color c)
+    {
+        var source = l.Source;
+        if (!_hasDigits)
+        {
+            ctx.Text(source, run.Start, run.End - run.Start, _font, x, y, l.Size, c, run.Width);
+            return;
+        }
+        var scale = _layoutScale > 0f ? _layoutScale : 1f;
+        var px = l.Size * scale;
+        var spacing = _spacingX * scale;
+        var font = Font;
+        var b = l.Lines[run.Line].End;
+        var (pen, prev, width) = ShownPens(l, run.Line, run.Start, px, spacing);
+        var lineX = x - run.X + AlignShare * (l.LineWidths[run.Line] - width / scale);
+        for (var i = run.Start; i < run.End;)
+        {
+            var start = i;
+            var startPen = pen;
+            if (source[i] == '0')
+            {
+                var d = _digits[i];
+                var advance = font.Advance(d, prev, px);
+                ctx.Text(NumberTexts.Get(d - '0'), 0, 1, _font, lineX + startPen / scale, y, l.Size, c, advance / scale, i > run.Start);
+                i++;
+                pen += advance + (i < b ? spacing : 0f);
+                prev = d;
+                continue;
+            }
+            while (i < run.End && source[i] != '0')
+            {
+                var cp = CodepointAt(source, l.SourceLength, i, out var units);
+                i += units;
+                pen += font.Advance(cp, prev, px) + (i < b ? spacing : 0f);
+                prev = cp;
+            }
+            ctx.Text(source, start, i - start, _font, lineX + startPen / scale, y, l.Size, c, (pen - startPen) / scale, start > run.Start);
+        }
+    }
+
     // The width of the number's own digits at the layout's scale, in UI units.
     private float NumberWidth(Layout l)
     {
@@ -913,7 +1082,7 @@ public class UILabel : UIWidget
         {
             var cp = NumberChar(i, count);
             var advance = font.Advance(cp, prev, px);
-            ctx.Text(s_glyphs[cp == '-' ? 10 : cp - '0'], _font, p.X + pen / scale, p.Y, l.Size, c, advance / scale);
+            ctx.Text(cp == '-' ? "-" : NumberTexts.Get(cp - '0'), _font, p.X + pen / scale, p.Y, l.Size, c, advance / scale);
             pen += advance + _spacingX * scale;
             prev = cp;
         }
@@ -959,11 +1128,8 @@ public class UILabel : UIWidget
             return;
         }
         var r = LocalRect;
-        var font = _font;
-        var size = l.Size;
         var baseColor = Color;
         var runs = l.Runs;
-        var source = l.Source;
         if (_effect != LabelEffect.None)
         {
             var d = _effectDistance;
@@ -974,19 +1140,19 @@ public class UILabel : UIWidget
                 var p = RunTopLeft(l, run, r);
                 if (_effect == LabelEffect.Shadow)
                 {
-                    ctx.Text(source, run.Start, run.End - run.Start, font, p.X + d.X, p.Y - d.Y, size, ec, run.Width);
+                    DrawRun(ctx, l, run, p.X + d.X, p.Y - d.Y, ec);
                     continue;
                 }
-                ctx.Text(source, run.Start, run.End - run.Start, font, p.X + d.X, p.Y + d.Y, size, ec, run.Width);
-                ctx.Text(source, run.Start, run.End - run.Start, font, p.X - d.X, p.Y + d.Y, size, ec, run.Width);
-                ctx.Text(source, run.Start, run.End - run.Start, font, p.X + d.X, p.Y - d.Y, size, ec, run.Width);
-                ctx.Text(source, run.Start, run.End - run.Start, font, p.X - d.X, p.Y - d.Y, size, ec, run.Width);
+                DrawRun(ctx, l, run, p.X + d.X, p.Y + d.Y, ec);
+                DrawRun(ctx, l, run, p.X - d.X, p.Y + d.Y, ec);
+                DrawRun(ctx, l, run, p.X + d.X, p.Y - d.Y, ec);
+                DrawRun(ctx, l, run, p.X - d.X, p.Y - d.Y, ec);
                 if (_effect == LabelEffect.Outline8)
                 {
-                    ctx.Text(source, run.Start, run.End - run.Start, font, p.X + d.X, p.Y, size, ec, run.Width);
-                    ctx.Text(source, run.Start, run.End - run.Start, font, p.X - d.X, p.Y, size, ec, run.Width);
-                    ctx.Text(source, run.Start, run.End - run.Start, font, p.X, p.Y + d.Y, size, ec, run.Width);
-                    ctx.Text(source, run.Start, run.End - run.Start, font, p.X, p.Y - d.Y, size, ec, run.Width);
+                    DrawRun(ctx, l, run, p.X + d.X, p.Y, ec);
+                    DrawRun(ctx, l, run, p.X - d.X, p.Y, ec);
+                    DrawRun(ctx, l, run, p.X, p.Y + d.Y, ec);
+                    DrawRun(ctx, l, run, p.X, p.Y - d.Y, ec);
                 }
             }
         }
@@ -1000,7 +1166,7 @@ public class UILabel : UIWidget
                 c *= Color.Lerp(_gradientTop, _gradientBottom, t);
             }
             var p = RunTopLeft(l, run, r);
-            ctx.Text(source, run.Start, run.End - run.Start, font, p.X, p.Y, size, c, run.Width);
+            DrawRun(ctx, l, run, p.X, p.Y, c);
         }
     }
 }

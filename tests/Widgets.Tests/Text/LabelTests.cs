@@ -202,6 +202,69 @@ public class LabelTests : WidgetTestBase
     }
 
     [Theory]
+    [InlineData("Renews in 00:00:00", "Renews in 03:17:59", Pivot.TopLeft, 400, 0, LabelEffect.None)]
+    [InlineData("00:00 left", "59:08 left", Pivot.Right, 400, 0, LabelEffect.Outline)]
+    [InlineData("0 days", "7 days", Pivot.Center, 400, 3, LabelEffect.Shadow)]
+    [InlineData("in 00 minutes and 00 seconds", "in 41 minutes and 10 seconds", Pivot.TopLeft, 150, 0, LabelEffect.None)]
+    public void Digits_over_a_shape_draw_where_their_text_would_draw_them(string shape, string shown, Pivot pivot, int width, int spacing, LabelEffect effect)
+    {
+        var text = Label(shown, width, 80, LabelOverflow.ClampContent);
+        var digits = Label("old", width, 80, LabelOverflow.ClampContent);
+        text.Pivot = digits.Pivot = pivot;
+        text.Effect = digits.Effect = effect;
+        text.SpacingX = digits.SpacingX = spacing;
+        digits.SetDigits(shape, shown);
+        Step();
+        Assert.True(digits.ShowsDigitsOf(shape));
+        Assert.Equal((shown, text.ProcessedText, text.PrintedFontSize), (digits.Text, digits.ProcessedText, digits.PrintedFontSize));
+        // read whole, each pass draws the same texts at the same places as the text does
+        var wholes = Host.DrawList.TextCommands().Where(c => ReferenceEquals(c.Source, text)).ToList();
+        var read = Host.DrawList.TextCommands().Where(c => ReferenceEquals(c.Source, digits)).ToList();
+        Assert.Equal(wholes.Select(c => c.Text), read.Select(c => c.Text));
+        for (var i = 0; i < wholes.Count; i++)
+            Assert.Equal((wholes[i].P0.X, wholes[i].P0.Y, wholes[i].Color), (read[i].P0.X, read[i].P0.Y, read[i].Color));
+        // and every piece sits along the text's own pen
+        var pieces = CommandsOf(digits).Where(c => c.Kind == DrawKind.Text).ToList();
+        var (at, offsetInWhole) = (0, 0);
+        foreach (var piece in pieces)
+        {
+            var whole = piece.ContinuesText ? wholes[at - 1] : wholes[at++];
+            var (wholeText, pieceText) = (whole.Text!, piece.Text!);
+            var offset = piece.ContinuesText ? offsetInWhole : 0;
+            Assert.Equal(whole.P0.X + F.MeasureWidth(wholeText.AsSpan(0, offset), whole.FontSize), piece.P0.X, 2);
+            Assert.Equal(wholeText.Substring(offset, pieceText.Length), pieceText);
+            offsetInWhole = offset + pieceText.Length;
+        }
+        Assert.Contains(pieces, c => c.Text is { Length: 1 } t && char.IsAsciiDigit(t[0]));
+    }
+
+    [Fact]
+    public void Digits_changing_over_a_kept_shape_make_no_text_and_a_text_off_its_shape_is_set_as_a_text()
+    {
+        var l = Label("", 300, 40, LabelOverflow.ClampContent);
+        const string shape = "Renews in 00:00";
+        Span<char> shown = stackalloc char[shape.Length];
+        shape.AsSpan().CopyTo(shown);
+        // a first minute measures every glyph and pair once; the second makes nothing
+        var before = 0L;
+        for (var s = 0; s < 120; s++)
+        {
+            if (s == 60) before = GC.GetAllocatedBytesForCurrentThread();
+            shown[^2] = (char)('0' + s % 60 / 10);
+            shown[^1] = (char)('0' + s % 10);
+            l.SetDigits(shape, shown);
+            Step();
+            _ = Host.DrawList.Commands.Length;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Renews in 00:59", l.Text);
+        l.SetDigits(shape, "Renews in 1:00");
+        Assert.Equal(("Renews in 1:00", false), (l.Text, l.ShowsDigitsOf(shape)));
+        l.SetDigits(shape, "Renewed: 00:00");
+        Assert.Equal("Renewed: 00:00", l.Text);
+    }
+
+    [Theory]
     [InlineData("[zzzzzz]x", "[zzzzzz]x")]
     [InlineData("a [-] b", "a  b")]
     [InlineData("[ff0000]open", "open")]

@@ -20,7 +20,7 @@ public sealed class CutinChainInfo : Component
             foreach (var label in txt)
             {
                 var digit = place > 0 ? value / place : 0;
-                if (label.IsAlive()) label!.Text = DigitText(digit);
+                if (label.IsAlive()) label!.Text = NumberTexts.Get(digit);
                 value -= digit * place;
                 place /= 10;
             }
@@ -32,9 +32,6 @@ public sealed class CutinChainInfo : Component
             if (obj.IsAlive()) obj!.SetActive(false);
         }
 
-        private static readonly string[] s_digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
-
-        private static string DigitText(int d) => d is >= 0 and <= 9 ? s_digits[d] : d.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public UISprite? crossInfo;

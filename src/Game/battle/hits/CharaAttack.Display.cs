@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Battle.Sound;
+using Lumora.Widgets;
 
 namespace Lumora.Battle;
 
@@ -90,7 +91,7 @@ public sealed partial class CharaAttack
         if (critical && attacker is not null)
             HitServices.ShowStatus(attacker, StatusMessage.eStatusType.Critical, StatusMessage.eSkillType.None, null);
         if (dispDelay > 0f) color = new Color(color.R * 0.5f, color.G * 0.5f, color.B * 0.5f, color.A);
-        HitServices.ShowText(unit, HitServices.NumberText(damage), color, textType, dispDelay);
+        HitServices.ShowText(unit, NumberTexts.Get(damage), color, textType, dispDelay);
     }
 
     private static bool HasEventBonus(BattleAbility? ability, int eventId)
@@ -155,7 +156,7 @@ public sealed partial class CharaAttack
     }
 
     private void ShowHeal(int gained) =>
-        HitServices.ShowText(myBehavior, "+" + HitServices.NumberText(gained), HealColor, DamageTextType.Heal, 0f);
+        HitServices.ShowText(myBehavior, "+" + NumberTexts.Get(gained), HealColor, DamageTextType.Heal, 0f);
 
     private PVPAdditionAbilityParam.ShieldData? ActiveShield => myBehavior.IsAlive ? myBehavior.ActiveShield : null;
 

@@ -81,15 +81,6 @@ public static class HitServices
         Keep(s_shown, new Display(unit, "", default, DamageTextType.Normal, 0f, status, mark, name ?? "", false));
     }
 
-    private static readonly string?[] s_numbers = new string?[10000];
-
-    /// <summary>The decimal text of a shown number; the common ones are made once.</summary>
-    public static string NumberText(int value)
-    {
-        if (value < 0 || value >= s_numbers.Length) return value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return s_numbers[value] ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
     /// <summary>The unit's frozen motion moves again.</summary>
     public static void ResumeMotion(CharaBehavior unit) => unit._animInfo.ChangeStopState(false);
 

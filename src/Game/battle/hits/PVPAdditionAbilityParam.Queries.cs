@@ -123,62 +123,52 @@ public partial class PVPAdditionAbilityParam
         return v;
     }
 
-    private enum Field
-    {
-        AddGuard, GuardCut, BarrierVal, BarrierPer, Paralyze, Poison, Spark, Blind, Slow, SkillBan, MindBan, HealBan, MoveGauge, All,
-        Counter, MindTime, MindLonger,
-    }
+    private float ActiveSum<F>() where F : struct, IEntryValue<PVPAbilityParam> => VersusEntries.Sum<PVPAbilityParam, F>(abilityParam);
 
-    private static float Of(AbilityParam p, Field f) => f switch
-    {
-        Field.AddGuard => p.addGuardRate,
-        Field.GuardCut => p.guardCutRate,
-        Field.BarrierVal => p.barrierRateVal,
-        Field.BarrierPer => p.barrierRatePer,
-        Field.Paralyze => p.paralyzeResistRate,
-        Field.Poison => p.poisonResistRate,
-        Field.Spark => p.sparkResistRate,
-        Field.Blind => p.blindResistRate,
-        Field.Slow => p.slowResistRate,
-        Field.SkillBan => p.skillBanResistRate,
-        Field.MindBan => p.mindBanResistRate,
-        Field.HealBan => p.healBanResistRate,
-        Field.MoveGauge => p.moveGaugeResistRate,
-        Field.All => p.allResistRate,
-        Field.Counter => p.counterAtkRate,
-        Field.MindTime => p.reducedMindTime,
-        _ => p.mindTimeLonger,
-    };
-
-    private float ActiveSum(Field f)
-    {
-        var v = 0f;
-        foreach (var p in abilityParam) if (p.isActive) v += Of(p, f);
-        return v;
-    }
-
-    public virtual float GetAddGuradRate() => ActiveSum(Field.AddGuard);
-    public virtual float GetGuardDamageRate() => ActiveSum(Field.GuardCut);
+    public virtual float GetAddGuradRate() => ActiveSum<Of.AddGuard>();
+    public virtual float GetGuardDamageRate() => ActiveSum<Of.GuardCut>();
 
     /// <summary>The barrier rate bonus, a fraction.</summary>
-    public float GetBarrierRatePer() => barrierRatePer + ActiveSum(Field.BarrierPer);
+    public float GetBarrierRatePer() => barrierRatePer + ActiveSum<Of.BarrierPer>();
 
     /// <summary>The barrier value bonus, a damage amount.</summary>
-    public float GetBarrierRateVal() => barrierRateVal + ActiveSum(Field.BarrierVal);
+    public float GetBarrierRateVal() => barrierRateVal + ActiveSum<Of.BarrierVal>();
 
-    public virtual float GetParalyzeResistRate() => ActiveSum(Field.Paralyze);
-    public virtual float GetPoisonResistRate() => ActiveSum(Field.Poison);
-    public virtual float GetSparkResistRate() => ActiveSum(Field.Spark);
-    public virtual float GetBlindResistRate() => ActiveSum(Field.Blind);
-    public virtual float GetSlowResistRate() => ActiveSum(Field.Slow);
-    public virtual float GetSkillBanResistRate() => ActiveSum(Field.SkillBan);
-    public virtual float GetMindBanResistRate() => ActiveSum(Field.MindBan);
-    public virtual float GetHealBanResistRate() => ActiveSum(Field.HealBan);
-    public virtual float GetMoveGaugeResistRate() => ActiveSum(Field.MoveGauge);
-    public virtual float GetAllResistRate() => ActiveSum(Field.All);
-    public virtual float GetCounterAttackRate() => ActiveSum(Field.Counter);
-    public virtual int GetReducedMindTime() => (int)ActiveSum(Field.MindTime);
-    public virtual int GetMindTimeLonger() => (int)ActiveSum(Field.MindLonger);
+    public virtual float GetParalyzeResistRate() => ActiveSum<Of.Paralyze>();
+    public virtual float GetPoisonResistRate() => ActiveSum<Of.Poison>();
+    public virtual float GetSparkResistRate() => ActiveSum<Of.Spark>();
+    public virtual float GetBlindResistRate() => ActiveSum<Of.Blind>();
+    public virtual float GetSlowResistRate() => ActiveSum<Of.Slow>();
+    public virtual float GetSkillBanResistRate() => ActiveSum<Of.SkillBan>();
+    public virtual float GetMindBanResistRate() => ActiveSum<Of.MindBan>();
+    public virtual float GetHealBanResistRate() => ActiveSum<Of.HealBan>();
+    public virtual float GetMoveGaugeResistRate() => ActiveSum<Of.MoveGauge>();
+    public virtual float GetAllResistRate() => ActiveSum<Of.AllResist>();
+    public virtual float GetCounterAttackRate() => ActiveSum<Of.Counter>();
+    public virtual int GetReducedMindTime() => (int)ActiveSum<Of.MindTime>();
+    public virtual int GetMindTimeLonger() => (int)ActiveSum<Of.MindLonger>();
+
+    // the fields of an effect the one-list sums read
+    private static class Of
+    {
+        public readonly struct AddGuard : IEntryValue<PVPAbilityParam> { public static float Of(PVPAbilityParam p) => p.addGuardRate; }
+        public readonly struct GuardCut : IEntryValue<PVPAbilityParam> { public static float Of(PVPAbilityParam p) => p.guardCutRate; }
+        public readonly struct BarrierVal : IEntryValue<PVPAbilityParam> { public static float Of(PVPAbilityParam p) => p.barrierRateVal; }
+        public readonly struct BarrierPer : IEntryValue<PVPAbilityParam> { public static float Of(PVPAbilityParam p) => p.barrierRatePer; }
+        public readonly struct Paralyze : IEntryValue<PVPAbilityParam> { public static float Of(PVPAbilityParam p) => p.paralyzeResistRate; }
+        public readonly struct Poison : IEntryValue<PVPAbilityParam> { public static float Of(PVPAbilityParam p) => p.poisonResistRate; }
+        public readonly struct Spark : IEntryValue<PVPAbilityParam> { public static float Of(PVPAbilityParam p) => p.sparkResistRate; }
+        public readonly struct Blind : IEntryValue<PVPAbilityParam> { public static float Of(PVPAbilityParam p) => p.blindResistRate; }
+        public readonly struct Slow : IEntryValue<PVPAbilityParam> { public static float Of(PVPAbilityParam p) => p.slowResistRate; }
+        public readonly struct SkillBan : IEntryValue<PVPAbilityParam> { public static float Of(PVPAbilityParam p) => p.skillBanResistRate; }
+        public readonly struct MindBan : IEntryValue<PVPAbilityParam> { public static float Of(PVPAbilityParam p) => p.mindBanResistRate; }
+        public readonly struct HealBan : IEntryValue<PVPAbilityParam> { public static float Of(PVPAbilityParam p) => p.healBanResistRate; }
+        public readonly struct MoveGauge : IEntryValue<PVPAbilityParam> { public static float Of(PVPAbilityParam p) => p.moveGaugeResistRate; }
+        public readonly struct AllResist : IEntryValue<PVPAbilityParam> { public static float Of(PVPAbilityParam p) => p.allResistRate; }
+        public readonly struct Counter : IEntryValue<PVPAbilityParam> { public static float Of(PVPAbilityParam p) => p.counterAtkRate; }
+        public readonly struct MindTime : IEntryValue<PVPAbilityParam> { public static float Of(PVPAbilityParam p) => p.reducedMindTime; }
+        public readonly struct MindLonger : IEntryValue<PVPAbilityParam> { public static float Of(PVPAbilityParam p) => p.mindTimeLonger; }
+    }
 
     public virtual float GetSkillRate()
     {

@@ -22,8 +22,10 @@ public partial class PVPAdditionAbilityParam
     private static readonly HashSet<int> s_notTurnEnded = [4, 5, 32, 34, 35, 36, 44, 49, 50, 51, 52, 56, 59, 64, 65, 70, 72, 79, 108, 109, 110, 111];
 
     /// <summary>One ability effect: a copy of the battle record's ability with its start turn.</summary>
-    public sealed class PVPAbilityParam : AbilityParam
+    public sealed class PVPAbilityParam : AbilityParam, IVersusEntry
     {
+        public bool IsActive => isActive;
+
         /// <summary>Never runs out by turns (a permanent effect).</summary>
         public bool isAllways;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Lumora.Battle.Sound;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Widgets;
 
 namespace Lumora.Battle;
 
@@ -12,9 +13,8 @@ public sealed partial class InterfaceManager
     public const float TimerPlateOffsetX = 55f;
     public static readonly Color TimerWhite = Color.White, TimerRed = new(1f, 0.15f, 0.15f, 1f);
 
-    // Texts for whole seconds 0..999 and hundredths 0..99, made once so the per-frame count-down allocates nothing.
+    // Texts for whole seconds 0..999 made once, and the kept hundredths, so the per-frame count-down allocates nothing.
     private static readonly string[] s_secTexts = MakeTexts(1000, "{0:D3}\"");
-    private static readonly string[] s_hundredthTexts = MakeTexts(100, "{0:D2}");
 
     private static string[] MakeTexts(int n, string format)
     {
@@ -52,12 +52,12 @@ public sealed partial class InterfaceManager
             var whole = (int)time;
             var h = (int)(time * 100f) - whole * 100;
             sec = whole < s_secTexts.Length ? s_secTexts[whole] : string.Format(CultureInfo.InvariantCulture, "{0:D3}\"", whole);
-            hundredths = s_hundredthTexts[Math.Clamp(h, 0, 99)];
+            hundredths = NumberTexts.Padded(Math.Clamp(h, 0, 99), 2);
         }
         else
         {
             sec = s_secTexts[0];
-            hundredths = s_hundredthTexts[0];
+            hundredths = NumberTexts.Padded(0, 2);
         }
         _timerLabelSec!.Text = sec;
         _timerLabelCommaSec!.Text = hundredths;

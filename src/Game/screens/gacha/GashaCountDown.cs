@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
@@ -100,12 +99,10 @@ public sealed class GashaCountDown : Component
     public static void setNumber(SceneObject?[]? nums, int num)
     {
         if (nums is null) return;
-        var name = num is >= 0 and <= 9 ? s_digitNames[num] : num.ToString(CultureInfo.InvariantCulture);
+        var name = NumberTexts.Get(num);
         foreach (var o in nums)
             if (o.IsAlive()) o!.SetActive(o.Name == name);
     }
-
-    private static readonly string[] s_digitNames = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
     /// <summary>The digits shown now, hundreds first ("" for none).</summary>
     public string ShownDigits()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Engine;
@@ -150,11 +149,8 @@ public sealed class GashaMenuButtonItem : Component
         m_tween_bargain_cost_text.Enabled = enabled;
     }
 
-    // the buttons are filled again on every slide: the small numbers' texts are made once
-    private static readonly string?[] s_small = new string?[10000];
-
-    private static string Num(int n) =>
-        n is >= 0 and < 10000 ? s_small[n] ??= n.ToString(CultureInfo.InvariantCulture) : n.ToString(CultureInfo.InvariantCulture);
+    // the buttons are filled again on every slide: the small numbers' texts are kept
+    private static string Num(int n) => NumberTexts.Get(n);
 
     // the draws-left line per count, made again only when the language's wording changes
     private static string? s_remainWording;

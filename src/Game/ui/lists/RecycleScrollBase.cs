@@ -183,14 +183,8 @@ public abstract class RecycleScrollBase : Component
         return null;
     }
 
-    /// <summary>Slot name of an item: four-digit zero-padded decimals, cached so recycling allocates nothing.</summary>
-    public static string SlotName(int index)
-    {
-        if ((uint)index >= (uint)s_names.Length) return index.ToString("D4", System.Globalization.CultureInfo.InvariantCulture);
-        return s_names[index] ??= index.ToString("D4", System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    private static readonly string?[] s_names = new string?[10000];
+    /// <summary>Slot name of an item: four-digit zero-padded decimals, kept so recycling allocates nothing.</summary>
+    public static string SlotName(int index) => NumberTexts.Padded(index, 4);
 
     // Hooks ---------------------------------------------------------------------------------------
 

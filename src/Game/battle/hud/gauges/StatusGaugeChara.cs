@@ -344,16 +344,11 @@ public sealed partial class StatusGaugeChara : StatusGaugeBase
         if (seconds > 0)
         {
             skillNoticeNormal!.SetActive(visible);
-            if (skillNoticeTimeNormal.IsAlive()) skillNoticeTimeNormal!.Text = SecondsText(seconds);
+            // countdowns repeat the same few values: their texts are kept
+            if (skillNoticeTimeNormal.IsAlive()) skillNoticeTimeNormal!.Text = NumberTexts.Get(seconds);
         }
         else skillNoticeNormal!.SetActive(false);
     }
-
-    // Countdowns repeat the same few values: their texts are made once.
-    private static readonly string[] s_seconds = Enumerable.Range(0, 100).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-
-    private static string SecondsText(int s) =>
-        s < s_seconds.Length ? s_seconds[s] : s.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void SetPVPTouchIcon(bool on) => Show(touchIcon, on);
 

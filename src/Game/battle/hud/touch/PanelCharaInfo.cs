@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lumora.Engine;
 using Lumora.Widgets;
 
@@ -39,8 +38,6 @@ public sealed partial class PanelCharaInfo : Component
     [NonSerialized] private SkillParam? prev_skill_param;
     [NonSerialized] private EnemyManager? _waves;
     [NonSerialized] private Action<WaveMode>? _onWave;
-
-    private static readonly string[] s_counts = Enumerable.Range(0, 33).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     public bool IsSkillButtonColliderEnable => _skillButtonCollider is { Enabled: true };
     public bool IsRangeButtonColliderEnable => _rangeButtonCollider is { Enabled: true };
@@ -115,8 +112,6 @@ public sealed partial class PanelCharaInfo : Component
         LabelWrites++;
     }
 
-    private static string Count(int n) => (uint)n < (uint)s_counts.Length ? s_counts[n] : n.ToString(CultureInfo.InvariantCulture);
-
     private static void Show(UIWidget? w, bool show)
     {
         if (w.IsAlive()) w!.SceneObject.SetActive(show);
@@ -147,7 +142,7 @@ public sealed partial class PanelCharaInfo : Component
                 SetText(_skillInfoText, s?.detail);
                 var count = s?.cost?.Length ?? 0;
                 var kind = count > 0 ? s!.cost[0] : -1;
-                SetText(_skillCostCountText, Count(count));
+                SetText(_skillCostCountText, NumberTexts.Get(count));
                 var sprite = BattleDataUtil.GetManaSpriteName(kind, true);
                 var has = !string.IsNullOrEmpty(sprite);
                 if (has && _skillCostSprite.IsAlive()) _skillCostSprite!.SpriteName = sprite;
@@ -210,12 +205,12 @@ public sealed partial class PanelCharaInfo : Component
             var p = c.param;
             if (!c._charaParamInfo.CanExecSkill || p?.IsStartCombiSkill == true)
             {
-                SetText(_skillCostCountText, Count(Math.Max(n, p?.skill?.cost?.Length ?? 0)));
+                SetText(_skillCostCountText, NumberTexts.Get(Math.Max(n, p?.skill?.cost?.Length ?? 0)));
                 SetSkillButtonEnable(false);
             }
             else
             {
-                SetText(_skillCostCountText, Count(n));
+                SetText(_skillCostCountText, NumberTexts.Get(n));
                 SetSkillButtonEnable(true);
             }
             Show(_skillBan, c._charaStatus._skillBanTime > 0f);

@@ -13,8 +13,10 @@ namespace Lumora.Battle;
 /// </summary>
 public class PVPAdditionMindParam
 {
-    public sealed class PVPSupportData : CharaStatus.SupportData
+    public sealed class PVPSupportData : CharaStatus.SupportData, IVersusEntry
     {
+        public bool IsActive => _isActive;
+
         public float moveSpeedVal;
         public bool provoke;
         public int useTurn;
@@ -347,7 +349,7 @@ public class PVPAdditionMindParam
         return (int)s;
     }
 
-    public virtual bool IsMindExecForceHit(bool delCount) => Any(static d => d._isForceHit);
+    public virtual bool IsMindExecForceHit(bool delCount) => Any<Mind.ForceHit>();
 
     public int GetCountMindExecForceHit()
     {
@@ -359,31 +361,19 @@ public class PVPAdditionMindParam
 
     // ---- sums and flags ----
 
-    private float Sum(Func<PVPSupportData, float> f)
-    {
-        var s = 0f;
-        foreach (var d in mindList)
-            if (d._isActive) s += f(d);
-        return s;
-    }
+    private float Sum<F>() where F : struct, IEntryValue<PVPSupportData> => VersusEntries.Sum<PVPSupportData, F>(mindList);
+    private bool Any<F>() where F : struct, IEntryFlag<PVPSupportData> => VersusEntries.Any<PVPSupportData, F>(mindList);
 
-    private bool Any(Func<PVPSupportData, bool> f)
-    {
-        foreach (var d in mindList)
-            if (d._isActive && f(d)) return true;
-        return false;
-    }
-
-    public virtual float GetMindAtkPer() => Math.Clamp(Sum(static d => d._atkUpPer - d.atkDownPer), -1f, 1f);
-    public virtual float GetMindDefPer() => Sum(static d => d._defUpPer);
-    public virtual float GetMindAtkDamagePer() => Sum(static d => d._atkDamagePer);
-    public virtual float GetMindCriticalVal() => Sum(static d => d._criticalUpVal);
-    public virtual float GetMindHitVal() => Sum(static d => d._hitUpVal);
-    public virtual float GetMindAvoidVal() => Sum(static d => d._avoidUpVal);
-    public virtual float GetMoveSpeedVal() => Sum(static d => d.moveSpeedVal);
-    public virtual float GetAllResistRate() => Sum(static d => d._allResistRate);
-    public virtual float GetDefVoid() => Sum(static d => d.skillDefVoidRate);
-    public virtual float ReducedDamageVoid() => Sum(static d => d.reducedDamageVoid);
+    public virtual float GetMindAtkPer() => Math.Clamp(Sum<Mind.AtkPer>(), -1f, 1f);
+    public virtual float GetMindDefPer() => Sum<Mind.DefPer>();
+    public virtual float GetMindAtkDamagePer() => Sum<Mind.AtkDamagePer>();
+    public virtual float GetMindCriticalVal() => Sum<Mind.CriticalVal>();
+    public virtual float GetMindHitVal() => Sum<Mind.HitVal>();
+    public virtual float GetMindAvoidVal() => Sum<Mind.AvoidVal>();
+    public virtual float GetMoveSpeedVal() => Sum<Mind.MoveSpeedVal>();
+    public virtual float GetAllResistRate() => Sum<Mind.AllResist>();
+    public virtual float GetDefVoid() => Sum<Mind.DefVoid>();
+    public virtual float ReducedDamageVoid() => Sum<Mind.ReducedDamageVoid>();
 
     /// <summary>The hp a hit cannot take the unit below while minds keep it up (0: none).</summary>
     public virtual int GetKeepHPVal()
@@ -395,13 +385,38 @@ public class PVPAdditionMindParam
         return s;
     }
 
-    public virtual bool IsProvoke() => Any(static d => d.provoke);
-    public virtual bool IsMindExecBarrierVoid() => Any(static d => d._isBarrierVoid);
-    public virtual bool IsMindExecAbsoluteBarrierVoid() => Any(static d => d._isAbsoluteBarrierVoid);
-    public bool IsMindExecRegenerate() => Any(static d => d._regenerateInterval > 0f);
-    public virtual bool GetGuardVoid() => Any(static d => d.guardVoid);
-    public virtual bool GetShadowCloningVoid() => Any(static d => d.shadowCloningVoid);
-    public virtual bool GetGutsVoid() => Any(static d => d.gutsVoid);
-    public virtual bool ChangeDropMana() => Any(static d => d.almightyMana);
-    public virtual bool CounterAttackVoid() => Any(static d => d.counterAttackVoid);
+    public virtual bool IsProvoke() => Any<Mind.Provoke>();
+    public virtual bool IsMindExecBarrierVoid() => Any<Mind.BarrierVoid>();
+    public virtual bool IsMindExecAbsoluteBarrierVoid() => Any<Mind.AbsoluteBarrierVoid>();
+    public bool IsMindExecRegenerate() => Any<Mind.Regenerates>();
+    public virtual bool GetGuardVoid() => Any<Mind.GuardVoid>();
+    public virtual bool GetShadowCloningVoid() => Any<Mind.ShadowCloningVoid>();
+    public virtual bool GetGutsVoid() => Any<Mind.GutsVoid>();
+    public virtual bool ChangeDropMana() => Any<Mind.AlmightyMana>();
+    public virtual bool CounterAttackVoid() => Any<Mind.CounterAttackVoid>();
+
+    // the fields of a mind entry the sums and flags read
+    private static class Mind
+    {
+        public readonly struct AtkPer : IEntryValue<PVPSupportData> { public static float Of(PVPSupportData d) => d._atkUpPer - d.atkDownPer; }
+        public readonly struct DefPer : IEntryValue<PVPSupportData> { public static float Of(PVPSupportData d) => d._defUpPer; }
+        public readonly struct AtkDamagePer : IEntryValue<PVPSupportData> { public static float Of(PVPSupportData d) => d._atkDamagePer; }
+        public readonly struct CriticalVal : IEntryValue<PVPSupportData> { public static float Of(PVPSupportData d) => d._criticalUpVal; }
+        public readonly struct HitVal : IEntryValue<PVPSupportData> { public static float Of(PVPSupportData d) => d._hitUpVal; }
+        public readonly struct AvoidVal : IEntryValue<PVPSupportData> { public static float Of(PVPSupportData d) => d._avoidUpVal; }
+        public readonly struct MoveSpeedVal : IEntryValue<PVPSupportData> { public static float Of(PVPSupportData d) => d.moveSpeedVal; }
+        public readonly struct AllResist : IEntryValue<PVPSupportData> { public static float Of(PVPSupportData d) => d._allResistRate; }
+        public readonly struct DefVoid : IEntryValue<PVPSupportData> { public static float Of(PVPSupportData d) => d.skillDefVoidRate; }
+        public readonly struct ReducedDamageVoid : IEntryValue<PVPSupportData> { public static float Of(PVPSupportData d) => d.reducedDamageVoid; }
+        public readonly struct ForceHit : IEntryFlag<PVPSupportData> { public static bool Of(PVPSupportData d) => d._isForceHit; }
+        public readonly struct Provoke : IEntryFlag<PVPSupportData> { public static bool Of(PVPSupportData d) => d.provoke; }
+        public readonly struct BarrierVoid : IEntryFlag<PVPSupportData> { public static bool Of(PVPSupportData d) => d._isBarrierVoid; }
+        public readonly struct AbsoluteBarrierVoid : IEntryFlag<PVPSupportData> { public static bool Of(PVPSupportData d) => d._isAbsoluteBarrierVoid; }
+        public readonly struct Regenerates : IEntryFlag<PVPSupportData> { public static bool Of(PVPSupportData d) => d._regenerateInterval > 0f; }
+        public readonly struct GuardVoid : IEntryFlag<PVPSupportData> { public static bool Of(PVPSupportData d) => d.guardVoid; }
+        public readonly struct ShadowCloningVoid : IEntryFlag<PVPSupportData> { public static bool Of(PVPSupportData d) => d.shadowCloningVoid; }
+        public readonly struct GutsVoid : IEntryFlag<PVPSupportData> { public static bool Of(PVPSupportData d) => d.gutsVoid; }
+        public readonly struct AlmightyMana : IEntryFlag<PVPSupportData> { public static bool Of(PVPSupportData d) => d.almightyMana; }
+        public readonly struct CounterAttackVoid : IEntryFlag<PVPSupportData> { public static bool Of(PVPSupportData d) => d.counterAttackVoid; }
+    }
 }

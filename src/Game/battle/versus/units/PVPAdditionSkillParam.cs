@@ -11,18 +11,29 @@ namespace Lumora.Battle;
 /// </summary>
 public class PVPAdditionSkillParam
 {
-    public class PVPSkillBuffCommon
+    public class PVPSkillBuffCommon : IVersusEntry
     {
         public bool active;
         public float supportTurn;
         public int useTurn;
         public CharaBehavior? supChara;
 
+        public bool IsActive => active;
+
+        /// <summary>Active, with its turns run out at the holder's turn <paramref name="turn"/>.</summary>
+        public bool EndsAt(int turn) => active && turn - useTurn >= supportTurn;
+
+        /// <summary>After a reset ended it: it counts no turns.</summary>
+        public void ClearTurns()
+        {
+            supportTurn = 0f;
+            useTurn = 0;
+        }
+
         public virtual void Init()
         {
             active = false;
-            supportTurn = 0f;
-            useTurn = 0;
+            ClearTurns();
         }
     }
 
@@ -358,9 +369,9 @@ public class PVPAdditionSkillParam
     {
         var t = HolderTurn;
         foreach (var d in buffSkillList)
-            if (d.active && t - d.useTurn >= d.supportTurn) EndBuff(d);
+            if (d.EndsAt(t)) EndBuff(d);
         foreach (var d in debuffSkillList)
-            if (d.active && t - d.useTurn >= d.supportTurn) EndDebuff(d);
+            if (d.EndsAt(t)) EndDebuff(d);
     }
 
     private void EndBuff(PVPSkillBuffData d)
@@ -389,8 +400,7 @@ public class PVPAdditionSkillParam
         {
             if (!d.active) continue;
             EndBuff(d);
-            d.supportTurn = 0f;
-            d.useTurn = 0;
+            d.ClearTurns();
         }
     }
 
@@ -400,8 +410,7 @@ public class PVPAdditionSkillParam
         {
             if (!d.active) continue;
             EndDebuff(d);
-            d.supportTurn = 0f;
-            d.useTurn = 0;
+            d.ClearTurns();
             if (showEffect && cb is { IsAlive: true }) cb._charaStatus.SetHealAbnormalEffect();
         }
     }
@@ -427,67 +436,91 @@ public class PVPAdditionSkillParam
 
     // ---- sums and flags ----
 
-    private float BuffSum(Func<PVPSkillBuffData, float> f)
+    private float BuffSum<F>() where F : struct, IEntryValue<PVPSkillBuffData> => VersusEntries.Sum<PVPSkillBuffData, F>(buffSkillList);
+    private float DebuffSum<F>() where F : struct, IEntryValue<PVPSkillDebuffData> => VersusEntries.Sum<PVPSkillDebuffData, F>(debuffSkillList);
+    private bool AnyBuff<F>() where F : struct, IEntryFlag<PVPSkillBuffData> => VersusEntries.Any<PVPSkillBuffData, F>(buffSkillList);
+    private bool AnyDebuff<F>() where F : struct, IEntryFlag<PVPSkillDebuffData> => VersusEntries.Any<PVPSkillDebuffData, F>(debuffSkillList);
+
+    public virtual float GetAtkVal() => BuffSum<Up.AtkVal>() - DebuffSum<Down.AtkVal>();
+    public virtual float GetAtkPer() => BuffSum<Up.AtkPer>() - DebuffSum<Down.AtkPer>();
+    public virtual float GetDefVal() => BuffSum<Up.DefVal>() - DebuffSum<Down.DefVal>();
+    public virtual float GetDefPer() => BuffSum<Up.DefPer>() - DebuffSum<Down.DefPer>();
+    public virtual float GetAvoidVal() => BuffSum<Up.AvoidVal>() - DebuffSum<Down.AvoidVal>();
+    public virtual float GetCriticalVal() => BuffSum<Up.CriticalVal>() - DebuffSum<Down.Critical>();
+    public virtual float GetMoveSpeedVal() => BuffSum<Up.MoveSpeedVal>() - DebuffSum<Down.MoveSpeed>();
+    public virtual float GetHitUpVal() => BuffSum<Up.HitVal>() - DebuffSum<Down.HitVal>();
+    public virtual float GetMoveSpeedPer() => BuffSum<Up.MoveSpeedPer>();
+    public virtual float GetAllResistRate() => BuffSum<Up.AllResist>();
+    public virtual float GetDefVoid() => BuffSum<Up.DefVoid>();
+    public virtual float GetReducedDamageVoid() => BuffSum<Up.ReducedDamageVoid>();
+
+    public virtual bool GetGuardVoid() => AnyBuff<Up.GuardVoid>();
+    public virtual bool GetBarrierVoid() => AnyBuff<Up.BarrierVoid>();
+    public virtual bool GetShadowCloningVoid() => AnyBuff<Up.ShadowCloningVoid>();
+    public virtual bool GetCounterAttackVoid() => AnyBuff<Up.CounterAttackVoid>();
+    public virtual bool BarrierBreak() => AnyDebuff<Down.BarrierBreak>();
+    public virtual bool ShadowCloningBreak() => AnyDebuff<Down.ShadowCloningBreak>();
+    public virtual bool GuardBreak() => AnyDebuff<Down.GuardBreak>();
+    public virtual bool CounterBreak() => AnyDebuff<Down.CounterBreak>();
+    public virtual bool WasteOfCore() => AnyDebuff<Down.WastesCore>();
+    public int WasteOfCoreNum() => (int)DebuffSum<Down.CoresWasted>();
+
+    public virtual float ParalyzeResistDown() => DebuffSum<Down.ParalyzeResist>();
+    public virtual float PoisonResistDown() => DebuffSum<Down.PoisonResist>();
+    public virtual float SparkResistDown() => DebuffSum<Down.SparkResist>();
+    public virtual float BlindResistDown() => DebuffSum<Down.BlindResist>();
+    public virtual float SlowResistDown() => DebuffSum<Down.SlowResist>();
+    public virtual float SkillBanResistDown() => DebuffSum<Down.SkillBanResist>();
+    public virtual float MindBanResistDown() => DebuffSum<Down.MindBanResist>();
+    public virtual float HealBanResistDown() => DebuffSum<Down.HealBanResist>();
+    public virtual float AllResistDown() => DebuffSum<Down.AllResist>();
+
+    // the fields of a buff entry the sums and flags read
+    private static class Up
     {
-        var s = 0f;
-        foreach (var d in buffSkillList)
-            if (d.active) s += f(d);
-        return s;
+        public readonly struct AtkVal : IEntryValue<PVPSkillBuffData> { public static float Of(PVPSkillBuffData d) => d.atkUpVal; }
+        public readonly struct AtkPer : IEntryValue<PVPSkillBuffData> { public static float Of(PVPSkillBuffData d) => d.atkUpPer; }
+        public readonly struct DefVal : IEntryValue<PVPSkillBuffData> { public static float Of(PVPSkillBuffData d) => d.defUpVal; }
+        public readonly struct DefPer : IEntryValue<PVPSkillBuffData> { public static float Of(PVPSkillBuffData d) => d.defUpPer; }
+        public readonly struct AvoidVal : IEntryValue<PVPSkillBuffData> { public static float Of(PVPSkillBuffData d) => d.avoidUpVal; }
+        public readonly struct CriticalVal : IEntryValue<PVPSkillBuffData> { public static float Of(PVPSkillBuffData d) => d.criticalUpVal; }
+        public readonly struct MoveSpeedVal : IEntryValue<PVPSkillBuffData> { public static float Of(PVPSkillBuffData d) => d.moveSpeedVal; }
+        public readonly struct HitVal : IEntryValue<PVPSkillBuffData> { public static float Of(PVPSkillBuffData d) => d.getHitupVal; }
+        public readonly struct MoveSpeedPer : IEntryValue<PVPSkillBuffData> { public static float Of(PVPSkillBuffData d) => d.moveSpeedPer; }
+        public readonly struct AllResist : IEntryValue<PVPSkillBuffData> { public static float Of(PVPSkillBuffData d) => d.allResistRate; }
+        public readonly struct DefVoid : IEntryValue<PVPSkillBuffData> { public static float Of(PVPSkillBuffData d) => d.getDefVoid; }
+        public readonly struct ReducedDamageVoid : IEntryValue<PVPSkillBuffData> { public static float Of(PVPSkillBuffData d) => d.getReducedDamageVoid; }
+        public readonly struct GuardVoid : IEntryFlag<PVPSkillBuffData> { public static bool Of(PVPSkillBuffData d) => d.getGuardVoid; }
+        public readonly struct BarrierVoid : IEntryFlag<PVPSkillBuffData> { public static bool Of(PVPSkillBuffData d) => d.getBarrierVoid; }
+        public readonly struct ShadowCloningVoid : IEntryFlag<PVPSkillBuffData> { public static bool Of(PVPSkillBuffData d) => d.getShadowCloningVoid; }
+        public readonly struct CounterAttackVoid : IEntryFlag<PVPSkillBuffData> { public static bool Of(PVPSkillBuffData d) => d.getCounterAttackVoid; }
     }
 
-    private float DebuffSum(Func<PVPSkillDebuffData, float> f)
+    // the fields of a debuff entry the sums and flags read
+    private static class Down
     {
-        var s = 0f;
-        foreach (var d in debuffSkillList)
-            if (d.active) s += f(d);
-        return s;
+        public readonly struct AtkVal : IEntryValue<PVPSkillDebuffData> { public static float Of(PVPSkillDebuffData d) => d.atkDownVal; }
+        public readonly struct AtkPer : IEntryValue<PVPSkillDebuffData> { public static float Of(PVPSkillDebuffData d) => d.atkDownPer; }
+        public readonly struct DefVal : IEntryValue<PVPSkillDebuffData> { public static float Of(PVPSkillDebuffData d) => d.defDownVal; }
+        public readonly struct DefPer : IEntryValue<PVPSkillDebuffData> { public static float Of(PVPSkillDebuffData d) => d.defDownPer; }
+        public readonly struct AvoidVal : IEntryValue<PVPSkillDebuffData> { public static float Of(PVPSkillDebuffData d) => d.avoidDownVal; }
+        public readonly struct Critical : IEntryValue<PVPSkillDebuffData> { public static float Of(PVPSkillDebuffData d) => d.criticalDown; }
+        public readonly struct MoveSpeed : IEntryValue<PVPSkillDebuffData> { public static float Of(PVPSkillDebuffData d) => d.moveSpeedDown; }
+        public readonly struct HitVal : IEntryValue<PVPSkillDebuffData> { public static float Of(PVPSkillDebuffData d) => d.hitDwonVal; }
+        public readonly struct CoresWasted : IEntryValue<PVPSkillDebuffData> { public static float Of(PVPSkillDebuffData d) => Math.Max(0, d.wasteOfCore); }
+        public readonly struct ParalyzeResist : IEntryValue<PVPSkillDebuffData> { public static float Of(PVPSkillDebuffData d) => d.paralyzeResistDown; }
+        public readonly struct PoisonResist : IEntryValue<PVPSkillDebuffData> { public static float Of(PVPSkillDebuffData d) => d.poisonResistDown; }
+        public readonly struct SparkResist : IEntryValue<PVPSkillDebuffData> { public static float Of(PVPSkillDebuffData d) => d.sparkResistDown; }
+        public readonly struct BlindResist : IEntryValue<PVPSkillDebuffData> { public static float Of(PVPSkillDebuffData d) => d.blindResistDown; }
+        public readonly struct SlowResist : IEntryValue<PVPSkillDebuffData> { public static float Of(PVPSkillDebuffData d) => d.slowResistDown; }
+        public readonly struct SkillBanResist : IEntryValue<PVPSkillDebuffData> { public static float Of(PVPSkillDebuffData d) => d.skillBanResistDown; }
+        public readonly struct MindBanResist : IEntryValue<PVPSkillDebuffData> { public static float Of(PVPSkillDebuffData d) => d.mindBanResistDown; }
+        public readonly struct HealBanResist : IEntryValue<PVPSkillDebuffData> { public static float Of(PVPSkillDebuffData d) => d.healBanResistDown; }
+        public readonly struct AllResist : IEntryValue<PVPSkillDebuffData> { public static float Of(PVPSkillDebuffData d) => d.allResistDown; }
+        public readonly struct BarrierBreak : IEntryFlag<PVPSkillDebuffData> { public static bool Of(PVPSkillDebuffData d) => d.barrierBreak; }
+        public readonly struct ShadowCloningBreak : IEntryFlag<PVPSkillDebuffData> { public static bool Of(PVPSkillDebuffData d) => d.shadowCloningBreak; }
+        public readonly struct GuardBreak : IEntryFlag<PVPSkillDebuffData> { public static bool Of(PVPSkillDebuffData d) => d.guardBreak; }
+        public readonly struct CounterBreak : IEntryFlag<PVPSkillDebuffData> { public static bool Of(PVPSkillDebuffData d) => d.counterBreak; }
+        public readonly struct WastesCore : IEntryFlag<PVPSkillDebuffData> { public static bool Of(PVPSkillDebuffData d) => d.wasteOfCore >= 1; }
     }
-
-    private bool AnyBuff(Func<PVPSkillBuffData, bool> f)
-    {
-        foreach (var d in buffSkillList)
-            if (d.active && f(d)) return true;
-        return false;
-    }
-
-    private bool AnyDebuff(Func<PVPSkillDebuffData, bool> f)
-    {
-        foreach (var d in debuffSkillList)
-            if (d.active && f(d)) return true;
-        return false;
-    }
-
-    public virtual float GetAtkVal() => BuffSum(static d => d.atkUpVal) - DebuffSum(static d => d.atkDownVal);
-    public virtual float GetAtkPer() => BuffSum(static d => d.atkUpPer) - DebuffSum(static d => d.atkDownPer);
-    public virtual float GetDefVal() => BuffSum(static d => d.defUpVal) - DebuffSum(static d => d.defDownVal);
-    public virtual float GetDefPer() => BuffSum(static d => d.defUpPer) - DebuffSum(static d => d.defDownPer);
-    public virtual float GetAvoidVal() => BuffSum(static d => d.avoidUpVal) - DebuffSum(static d => d.avoidDownVal);
-    public virtual float GetCriticalVal() => BuffSum(static d => d.criticalUpVal) - DebuffSum(static d => d.criticalDown);
-    public virtual float GetMoveSpeedVal() => BuffSum(static d => d.moveSpeedVal) - DebuffSum(static d => d.moveSpeedDown);
-    public virtual float GetHitUpVal() => BuffSum(static d => d.getHitupVal) - DebuffSum(static d => d.hitDwonVal);
-    public virtual float GetMoveSpeedPer() => BuffSum(static d => d.moveSpeedPer);
-    public virtual float GetAllResistRate() => BuffSum(static d => d.allResistRate);
-    public virtual float GetDefVoid() => BuffSum(static d => d.getDefVoid);
-    public virtual float GetReducedDamageVoid() => BuffSum(static d => d.getReducedDamageVoid);
-
-    public virtual bool GetGuardVoid() => AnyBuff(static d => d.getGuardVoid);
-    public virtual bool GetBarrierVoid() => AnyBuff(static d => d.getBarrierVoid);
-    public virtual bool GetShadowCloningVoid() => AnyBuff(static d => d.getShadowCloningVoid);
-    public virtual bool GetCounterAttackVoid() => AnyBuff(static d => d.getCounterAttackVoid);
-    public virtual bool BarrierBreak() => AnyDebuff(static d => d.barrierBreak);
-    public virtual bool ShadowCloningBreak() => AnyDebuff(static d => d.shadowCloningBreak);
-    public virtual bool GuardBreak() => AnyDebuff(static d => d.guardBreak);
-    public virtual bool CounterBreak() => AnyDebuff(static d => d.counterBreak);
-    public virtual bool WasteOfCore() => AnyDebuff(static d => d.wasteOfCore >= 1);
-    public int WasteOfCoreNum() => (int)DebuffSum(static d => Math.Max(0, d.wasteOfCore));
-
-    public virtual float ParalyzeResistDown() => DebuffSum(static d => d.paralyzeResistDown);
-    public virtual float PoisonResistDown() => DebuffSum(static d => d.poisonResistDown);
-    public virtual float SparkResistDown() => DebuffSum(static d => d.sparkResistDown);
-    public virtual float BlindResistDown() => DebuffSum(static d => d.blindResistDown);
-    public virtual float SlowResistDown() => DebuffSum(static d => d.slowResistDown);
-    public virtual float SkillBanResistDown() => DebuffSum(static d => d.skillBanResistDown);
-    public virtual float MindBanResistDown() => DebuffSum(static d => d.mindBanResistDown);
-    public virtual float HealBanResistDown() => DebuffSum(static d => d.healBanResistDown);
-    public virtual float AllResistDown() => DebuffSum(static d => d.allResistDown);
 }

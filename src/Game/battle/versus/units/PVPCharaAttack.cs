@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Battle.Sound;
 using Lumora.Engine;
+using Lumora.Widgets;
 
 namespace Lumora.Battle;
 
@@ -527,7 +528,7 @@ public sealed partial class PVPCharaAttack
         if (isAvoid || isShadowCloning) return;
         if (aCrit && attacker!._statusGauge.IsAlive())
             HitServices.ShowStatus(attacker, StatusMessage.eStatusType.Critical, StatusMessage.eSkillType.None, null);
-        HitServices.ShowText(cb, HitServices.NumberText(damage), color, textType, 0f, scale);
+        HitServices.ShowText(cb, NumberTexts.Get(damage), color, textType, 0f, scale);
     }
 
     private static bool HasEventBonus(CharaBehavior? attacker)

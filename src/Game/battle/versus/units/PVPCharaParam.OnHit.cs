@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Widgets;
 
 namespace Lumora.Battle;
 
@@ -175,7 +176,7 @@ public sealed partial class PVPCharaParam
     private void ShowGain(int gained)
     {
         if (cb is null) return;
-        if (cb._statusGauge.IsAlive()) HitServices.ShowText(cb, HitServices.NumberText(gained), CharaAttack.HealColor, DamageTextType.Heal, 0f);
+        if (cb._statusGauge.IsAlive()) HitServices.ShowText(cb, NumberTexts.Get(gained), CharaAttack.HealColor, DamageTextType.Heal, 0f);
         cb._charaStatus.SetHealEffect();
     }
 

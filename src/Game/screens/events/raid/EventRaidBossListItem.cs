@@ -115,7 +115,7 @@ public sealed class EventRaidBossListItem : Component
     /// <summary>The time left as the player reads it, both labels together.</summary>
     public string TimeText => (timeLabel?.Text ?? "") + (secondsLabel?.Text ?? "");
 
-    // the seconds with the text after them, made once for each text after them
+    // the seconds with the text after them, made once for each text after them (without one: the kept padded texts)
     private static readonly string?[] s_seconds = new string?[60];
     private static string s_secondsAfter = "";
 
@@ -126,7 +126,7 @@ public sealed class EventRaidBossListItem : Component
             Array.Clear(s_seconds);
             s_secondsAfter = after;
         }
-        return s_seconds[seconds] ??= seconds.ToString("00", CultureInfo.InvariantCulture) + after;
+        return s_seconds[seconds] ??= NumberTexts.Padded(seconds, 2) + after;
     }
 
     // the time-left text around its "{0}", and the minutes' label placed against the seconds' width
@@ -156,8 +156,7 @@ public sealed class EventRaidBossListItem : Component
         if (minutes != shownMinutes)
         {
             shownMinutes = minutes;
-            timeLabel!.Text = string.Concat(timeBefore, (left / 3600).ToString(CultureInfo.InvariantCulture), ":",
-                (left / 60 % 60).ToString("00", CultureInfo.InvariantCulture), ":");
+            timeLabel!.Text = string.Concat(timeBefore, NumberTexts.Get(left / 3600), ":", NumberTexts.Padded(left / 60 % 60, 2), ":");
         }
         secondsLabel!.Text = SecondsText(left % 60, timeAfter);
     }

@@ -179,13 +179,11 @@ public sealed partial class VPartsReinforceView
         }
     }
 
-    // every step redraws both rates: their texts are made once
-    private static readonly string?[] s_rates = new string?[101];
-
+    // every step redraws both rates: their texts are kept
     private void DrawRateValue(UILabel? label, int value)
     {
         if (!label.IsAlive()) return;
-        label!.Text = value is >= 0 and <= 100 ? s_rates[value] ??= value.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
+        label!.Text = NumberTexts.Get(value);
         label.Color = value >= 100 ? RateCertain : RateNormal;
         label.EffectColor = value >= 100 ? OutlineCertain : OutlineNormal;
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
@@ -132,12 +131,10 @@ internal static class InventoryLists
         });
     }
 
-    private static readonly string?[] s_counts = new string?[256];
     private static readonly string?[] s_levels = new string?[128];
 
-    /// <summary>A small count as text, made once: refilled rows draw without allocating.</summary>
-    public static string Count(int n) =>
-        (uint)n < s_counts.Length ? s_counts[n] ??= n.ToString(CultureInfo.InvariantCulture) : n.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A small count as text, kept: refilled rows draw without allocating.</summary>
+    public static string Count(int n) => NumberTexts.Get(n);
 
     /// <summary>"Lv." and a level, made once per level.</summary>
     public static string Level(int lv) => (uint)lv < s_levels.Length ? s_levels[lv] ??= "Lv." + Count(lv) : "Lv." + Count(lv);

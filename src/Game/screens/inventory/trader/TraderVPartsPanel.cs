@@ -191,6 +191,15 @@ public sealed class TraderVPartsPanelView : ObjectGroupTransformerBaseView
         }
     }
 
+    // the renewal's time-up, made once: every new line-up starts the countdown again
+    [NonSerialized] private Action? m_onRenewalDue;
+
+    private void OnRenewalDue()
+    {
+        if (m_updateList_btn.IsAlive()) m_updateList_btn!.IsEnabled = false;
+        timeCounter!.ResetTimeCounter(false);
+    }
+
     /// <summary>A new line-up and the server second at which it is renewed.</summary>
     public void InitObtainList(SSvTraderArenaParts?[]? vpartsList, long reloadTimeDate, bool reset_filter)
     {
@@ -198,11 +207,7 @@ public sealed class TraderVPartsPanelView : ObjectGroupTransformerBaseView
         if (timeCounter.IsAlive())
         {
             if (reloadTimeDate <= TimeManager.CurrentTime) timeCounter!.ResetTimeCounter(false);
-            else timeCounter!.SetTimeByDeadend(reloadTimeDate * 1000, () =>
-            {
-                if (m_updateList_btn.IsAlive()) m_updateList_btn!.IsEnabled = false;
-                timeCounter.ResetTimeCounter(false);
-            });
+            else timeCounter!.SetTimeByDeadend(reloadTimeDate * 1000, m_onRenewalDue ??= OnRenewalDue);
         }
         m_VPartsObtainList = (vpartsList ?? []).Where(v => v is { id: > 0 }).Select(v => TraderInfoExtentions.MakeTraderVPartsItemData(v!)).ToList();
         m_keptObtain = default;
