@@ -13,7 +13,11 @@ namespace Lumora.LocalServer;
 /// </summary>
 public sealed class LocalGame
 {
-    public const int ResUnknownAccount = 201, ResNoInstallId = 202, ResSecureId = 204, ResInstallIdTaken = 207, ResNoSession = -3;
+    public const int ResUnknownAccount = 201, ResNoInstallId = 202, ResOtherInstall = 203, ResSecureId = 204, ResTransferRefused = 205,
+        ResTransferPaused = 206, ResInstallIdTaken = 207, ResNoSession = -3;
+    /// <summary>Wrong transfer passwords an account takes before its transfer pauses, and for how long.</summary>
+    public const int TransferTries = 5;
+    public static readonly TimeSpan TransferPause = TimeSpan.FromMinutes(15);
     public const int ResNotServed = 10001, ResMalformed = 10002, ResCurrencyShort = 10003, ResOverCapacity = 10104;
     public const string NewName = "Newcomer";
     public const long UserIdBase = 500_000;
@@ -27,6 +31,7 @@ public sealed class LocalGame
     private static readonly HashSet<string> Open = new(StringComparer.Ordinal)
     {
         "common/GetUrl.do", "game/RegistAccount.do", "game/Login.do", "game/Refund.do", "game/TransitionLog.do", "game/BannerLog.do",
+        "common/CheckAccountTransfer.do", "common/AccountTransfer.do",
     };
 
     /// <summary>Calls served beside the master data; every other answers 10001.</summary>
@@ -104,6 +109,8 @@ public sealed class LocalGame
         "game/OptionGet.do", "game/OptionSet.do",
         // the player's rename, transfer password and expiring holdings, kept per player
         "game/UserRename.do", "common/AccountTransferPasswordRegist.do", "game/InventoryConsumeDetail.do",
+        // the account transfer to another install, with the transfer password's digest
+        "common/CheckAccountTransfer.do", "common/AccountTransfer.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>
@@ -120,6 +127,8 @@ public sealed class LocalGame
     private readonly Dictionary<string, long> _sessions = new(StringComparer.Ordinal);
     private readonly Dictionary<long, string> _sessionOf = new();
     private readonly HashSet<string> _loggedUnserved = new(StringComparer.Ordinal);
+    // wrong transfer passwords per account: how many in a row and until when the transfer pauses
+    private readonly Dictionary<long, (int Wrong, long Until)> _transferTries = new();
     private readonly PlayerState _nobody;
     private (long Id, string Text)? _current;
     // other accounts a call read (friends, requests), kept until the call ends and written back when changed
@@ -218,6 +227,8 @@ public sealed class LocalGame
         game.InstallAccountArena(server);
         server.SetResponder("game/RegistAccount.do", local.Register);
         server.SetResponder("game/Login.do", local.Login);
+        server.SetResponder("common/CheckAccountTransfer.do", r => local.Transfer(r, move: false));
+        server.SetResponder("common/AccountTransfer.do", r => local.Transfer(r, move: true));
         server.SetResponder("game/LoginStamp.do", _ => ScriptedAnswer.Json(local.Stamp()));
         server.SetResponder("game/Refund.do", r => ScriptedAnswer.Json(new JsonObject
         {
@@ -398,6 +409,8 @@ public sealed class LocalGame
         // a wrong secure id was refused before this; one left out is a malformed form
         if (string.IsNullOrEmpty(account) || string.IsNullOrEmpty(r.FormValue("secure_id"))) return Refuse(ResMalformed, "no account or secure id");
         if (_store.AccountId(account) is not { } id) return Refuse(ResUnknownAccount, "no such account");
+        // an account is entered only from its own install: the account name and its secure id are no secret
+        if (!SameText(r.FormValue("uuid"), _store.InstallIdOf(id))) return Refuse(ResOtherInstall, "the account belongs to another install");
         Enter(id);
         var stamp = Stamp();
         _store.NoteLogin(id, Game.ServerTime);
@@ -409,6 +422,45 @@ public sealed class LocalGame
         _sessions[session] = id;
         _sessionOf[id] = session;
         return ScriptedAnswer.Json(answer).WithSessionCookies(session, "local");
+    }
+
+    private static bool SameText(string? a, string? b) =>
+        a is { Length: > 0 } && b is not null && CryptographicOperations.FixedTimeEquals(System.Text.Encoding.UTF8.GetBytes(a), System.Text.Encoding.UTF8.GetBytes(b));
+
+    /// <summary>
+    /// The transfer check and the transfer: the account name and the digest of the password its player registered move
+    /// the account to the form's install id (an account left on that id is unbound from it); the password is spent and
+    /// the old install's session ends. Wrong passwords pause the account's transfer after a few, so the digits cannot be
+    /// run through.
+    /// </summary>
+    private ScriptedAnswer Transfer(RecordedRequest r, bool move)
+    {
+        var account = r.FormValue("account");
+        var uuid = r.FormValue("uuid");
+        var digest = r.FormValue("password");
+        if (string.IsNullOrEmpty(account) || string.IsNullOrEmpty(r.FormValue("secure_id")) || string.IsNullOrEmpty(digest)) return Refuse(ResMalformed, "no account or password");
+        if (string.IsNullOrEmpty(uuid)) return Refuse(ResNoInstallId, "empty install id");
+        if (!r.IsTls || _store.AccountId(account) is not { } id) return Refuse(ResTransferRefused, "wrong transfer id or password");
+        var now = Game.ServerTime;
+        if (_transferTries.TryGetValue(id, out var tries) && tries.Wrong >= TransferTries && now < tries.Until)
+            return Refuse(ResTransferPaused, "too many wrong transfer passwords; try again later");
+        var (player, _) = _store.Load(id) ?? throw new InvalidDataException("account without a player");
+        if (!SameText(digest, player.TransferPasswordDigest))
+        {
+            var wrong = (tries.Until > now ? tries.Wrong : 0) + 1;
+            _transferTries[id] = (wrong, now + (long)TransferPause.TotalSeconds);
+            return Refuse(ResTransferRefused, "wrong transfer id or password");
+        }
+        _transferTries.Remove(id);
+        if (!move) return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["flag_other_platform"] = 0, ["flag_cross_platform_disabled"] = 0 });
+        if (_store.AccountOfInstall(uuid) is { } holder && holder != id)
+            _store.MoveInstall(holder, "unbound-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
+        _store.MoveInstall(id, uuid);
+        player.TransferPasswordDigest = null;
+        _store.Save(id, player.ToJson());
+        if (_sessionOf.Remove(id, out var old)) _sessions.Remove(old);
+        var birth = player.Purchases;
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["year"] = birth.BirthYear, ["month"] = birth.BirthMonth, ["day"] = birth.BirthDay });
     }
 
     /// <summary>The stamp part of a login: the first of a UTC+9 day presses the next stamp.</summary>

@@ -115,6 +115,16 @@ public sealed class SqliteAccountStore : IDisposable
     /// <summary>The account's row id, or null for an account not kept here.</summary>
     public long? AccountId(string account) => Scalar("SELECT id FROM accounts WHERE account = $a", ("$a", account)) as long?;
 
+    /// <summary>The install id an account may log in with.</summary>
+    public string? InstallIdOf(long accountId) => Scalar("SELECT install_id FROM accounts WHERE id = $id", ("$id", accountId)) as string;
+
+    /// <summary>The account an install id belongs to, or null.</summary>
+    public long? AccountOfInstall(string installId) => Scalar("SELECT id FROM accounts WHERE install_id = $u", ("$u", installId)) as long?;
+
+    /// <summary>Binds an account to another install id (an account transfer).</summary>
+    public void MoveInstall(long accountId, string installId) =>
+        Exec("UPDATE accounts SET install_id = $u WHERE id = $id;", _tx, ("$u", installId), ("$id", accountId));
+
     public void NoteLogin(long accountId, long now) =>
         Exec("UPDATE accounts SET last_login = $t WHERE id = $id;", _tx, ("$t", now), ("$id", accountId));
 

@@ -31,7 +31,7 @@ public class LocalServerBench
         });
         for (var i = 1; i <= Accounts; i++) Post("game/RegistAccount.do", $"uuid=bench-{i}");
         const string account = "ACC-000050";
-        _login = $"account={account}&secure_id={SecureIdCheck.Expected(account, ServerDef.simLoginDigestSalt)}";
+        _login = $"account={account}&secure_id={SecureIdCheck.Expected(account, ServerDef.simLoginDigestSalt)}&uuid=bench-50";
         using var answer = Send("game/Login.do", _login, null);
         _cookie = answer.Headers.GetValues("Set-Cookie").First().Split(';')[0];
     }
