@@ -218,6 +218,7 @@ public sealed class LocalGame
         var game = SampleGame.Install(server, contentRoot);
         game.CurrencyShortCode = ResCurrencyShort;
         game.VPartsOfEverySlot = true;
+        game.ResultsNeedTheirStart = true;
         game.ChatOpen = true;
         UnitQuestResponder.Install(server);
         var local = new LocalGame(server, game, store, clock, log);
@@ -291,8 +292,8 @@ public sealed class LocalGame
                 var answer = request.Path == "game/QuestPlay.do" && Game.Cards.Count > Game.CardMax
                     ? Refuse(ResOverCapacity, "over capacity")
                     : call();
-                // a malformed form changes nothing, whatever the call did before it found the fault
-                if (ResultOf(answer) == ResMalformed)
+                // a refused call changes nothing, whatever the handler did before it found the fault
+                if (ResultOf(answer) is not (null or 0))
                 {
                     _store.Rollback();
                     RestoreGuilds();
