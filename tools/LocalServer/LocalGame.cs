@@ -18,6 +18,9 @@ public sealed class LocalGame
     /// <summary>Wrong transfer passwords an account takes before its transfer pauses, and for how long.</summary>
     public const int TransferTries = 5;
     public static readonly TimeSpan TransferPause = TimeSpan.FromMinutes(15);
+    /// <summary>State-changing answers kept per account to answer a resent call with, and for how long.</summary>
+    public const int AnswersKept = 100;
+    public static readonly TimeSpan AnswerLife = TimeSpan.FromDays(1);
     public const int ResNotServed = 10001, ResMalformed = 10002, ResCurrencyShort = 10003, ResOverCapacity = 10104;
     public const string NewName = "Newcomer";
     public const long UserIdBase = 500_000;
@@ -287,6 +290,13 @@ public sealed class LocalGame
             _store.Begin();
             try
             {
+                // a resent call (the account and the client's stamp of a call that changed state) gets its first answer again
+                var stamp = id is not null && request.FormValue("_tm_") is { Length: > 0 and <= 64 } tm ? tm : null;
+                if (stamp is not null && _store.Answered(id!.Value, stamp) is { } first && first.Path == request.Path)
+                {
+                    _store.Commit();
+                    return ScriptedAnswer.Bytes(first.Body, first.ContentType);
+                }
                 if (id is { } account) Enter(account);
                 // a quest is not started with more cards than room for them
                 var answer = request.Path == "game/QuestPlay.do" && Game.Cards.Count > Game.CardMax
@@ -299,17 +309,30 @@ public sealed class LocalGame
                     RestoreGuilds();
                     return answer;
                 }
+                var changed = false;
                 if (_current is { } kept)
                 {
                     var now = Game.Player.ToJson();
-                    if (now != kept.Text) _store.Save(kept.Id, now);
+                    if (now != kept.Text)
+                    {
+                        _store.Save(kept.Id, now);
+                        changed = true;
+                    }
                 }
                 foreach (var (other, (player, text)) in _others)
                 {
                     var now = player.ToJson();
-                    if (now != text) _store.Save(other, now);
+                    if (now != text)
+                    {
+                        _store.Save(other, now);
+                        changed = true;
+                    }
                 }
                 var guilds = SaveGuilds();
+                changed |= guilds.Count != _guildTexts.Count || guilds.Any(g => _guildTexts.GetValueOrDefault(g.Key) != g.Value);
+                if (changed && stamp is not null && answer is { Status: 200, Headers.Count: 0, VerbatimHeaders.Count: 0 })
+                    _store.KeepAnswer(id!.Value, stamp, request.Path, Game.ServerTime, answer.Body.ToArray(), answer.ContentType, AnswersKept,
+                        Game.ServerTime - (long)AnswerLife.TotalSeconds);
                 _store.Commit();
                 _guildTexts = guilds;
                 return answer;

@@ -37,6 +37,18 @@ public sealed class SqliteAccountStore : IDisposable
             name TEXT PRIMARY KEY,
             value INTEGER NOT NULL);
         """,
+        // the first answer of each state-changing call, by account and the client's call stamp, to answer a resend with
+        """
+        CREATE TABLE answered_calls (
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            stamp TEXT NOT NULL,
+            path TEXT NOT NULL,
+            answered INTEGER NOT NULL,
+            content_type TEXT,
+            body BLOB NOT NULL,
+            PRIMARY KEY (account_id, stamp));
+        CREATE INDEX answered_calls_age ON answered_calls (account_id, answered);
+        """,
     ];
 
     public static int SchemaVersion => Migrations.Length;
@@ -140,6 +152,31 @@ public sealed class SqliteAccountStore : IDisposable
 
     public void Save(long accountId, string state) =>
         Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", state), ("$id", accountId));
+
+    // ---- answered calls ----
+
+    /// <summary>The first answer kept for an account's call stamp, or null.</summary>
+    public (string Path, byte[] Body, string? ContentType)? Answered(long accountId, string stamp)
+    {
+        using var cmd = Command("SELECT path, body, content_type FROM answered_calls WHERE account_id = $id AND stamp = $s", _tx, [("$id", accountId), ("$s", stamp)]);
+        using var reader = cmd.ExecuteReader();
+        if (!reader.Read()) return null;
+        return (reader.GetString(0), (byte[])reader.GetValue(1), reader.IsDBNull(2) ? null : reader.GetString(2));
+    }
+
+    /// <summary>Keeps a call's first answer; an account keeps at most <paramref name="count"/>, none older than <paramref name="since"/>.</summary>
+    public void KeepAnswer(long accountId, string stamp, string path, long now, byte[] body, string? contentType, int count, long since)
+    {
+        Exec("INSERT OR REPLACE INTO answered_calls (account_id, stamp, path, answered, content_type, body) VALUES ($id, $s, $p, $t, $c, $b);", _tx,
+            ("$id", accountId), ("$s", stamp), ("$p", path), ("$t", now), ("$c", (object?)contentType ?? DBNull.Value), ("$b", body));
+        Exec("""
+            DELETE FROM answered_calls WHERE account_id = $id AND (answered < $since OR rowid NOT IN
+                (SELECT rowid FROM answered_calls WHERE account_id = $id ORDER BY answered DESC, rowid DESC LIMIT $n));
+            """, _tx, ("$id", accountId), ("$since", since), ("$n", count));
+    }
+
+    public int AnswersKept(long accountId) =>
+        Convert.ToInt32(Scalar("SELECT COUNT(*) FROM answered_calls WHERE account_id = $id", ("$id", accountId)), CultureInfo.InvariantCulture);
 
     // ---- guilds ----
 
