@@ -21,7 +21,7 @@ public sealed class LocalGame
     /// <summary>State-changing answers kept per account to answer a resent call with, and for how long.</summary>
     public const int AnswersKept = 100;
     public static readonly TimeSpan AnswerLife = TimeSpan.FromDays(1);
-    public const int ResNotServed = 10001, ResMalformed = 10002, ResCurrencyShort = 10003, ResOverCapacity = 10104;
+    public const int ResNotServed = 10001, ResMalformed = 10002, ResCurrencyShort = 10003, ResUnreadablePlayer = 10005, ResOverCapacity = 10104;
     public const string NewName = "Newcomer";
     public const long UserIdBase = 500_000;
     /// <summary>A new account's rank: the first at which the arena opens, as the tutorial is skipped and the sample
@@ -337,6 +337,14 @@ public sealed class LocalGame
                 _guildTexts = guilds;
                 return answer;
             }
+            catch (UnreadablePlayerException e)
+            {
+                _store.Rollback();
+                RestoreGuilds();
+                SetAside(e.AccountId);
+                _log($"{Printable(request.Path)} {ResUnreadablePlayer} account {e.AccountId}: unreadable player kept aside, the account starts again");
+                return Refuse(ResUnreadablePlayer, "the player could not be read; it was kept aside and the account starts again");
+            }
             catch (Exception e)
             {
                 _store.Rollback();
@@ -353,6 +361,32 @@ public sealed class LocalGame
                 _others.Clear();
             }
         }
+    }
+
+    // the unreadable text stays in the store for whoever mends it; the account plays on from a new player
+    private void SetAside(long accountId)
+    {
+        _store.Begin();
+        try
+        {
+            _store.SetAside(accountId, StartingPlayer().ToJson(), Game.ServerTime);
+            _store.Commit();
+        }
+        catch
+        {
+            _store.Rollback();
+            throw;
+        }
+    }
+
+    /// <summary>A new account's player: the start rank, the new name and the welcome presents.</summary>
+    private PlayerState StartingPlayer()
+    {
+        var player = Game.NewPlayer(StartRank);
+        player.Name = NewName;
+        Game.Player = player;
+        foreach (var (text, type, pid, num) in WelcomePresents) Game.AddPresent(text, type, pid, num);
+        return player;
     }
 
     /// <summary>Makes the account's kept player the one the calls serve.</summary>
@@ -419,11 +453,7 @@ public sealed class LocalGame
         if (uuid is null) return Refuse(ResMalformed, "no install id");
         if (uuid.Length == 0) return Refuse(ResNoInstallId, "empty install id");
         if (_store.InstallIdTaken(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
-        var player = Game.NewPlayer(StartRank);
-        player.Name = NewName;
-        Game.Player = player;
-        foreach (var (text, type, pid, num) in WelcomePresents) Game.AddPresent(text, type, pid, num);
-        var account = _store.Register(uuid, player, Game.ServerTime);
+        var account = _store.Register(uuid, StartingPlayer(), Game.ServerTime);
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["account_id"] = account });
     }
 

@@ -49,6 +49,14 @@ public sealed class SqliteAccountStore : IDisposable
             PRIMARY KEY (account_id, stamp));
         CREATE INDEX answered_calls_age ON answered_calls (account_id, answered);
         """,
+        // players that could not be read, kept aside as they were when their account started again
+        """
+        CREATE TABLE players_aside (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            set_aside INTEGER NOT NULL,
+            state TEXT NOT NULL);
+        """,
     ];
 
     public static int SchemaVersion => Migrations.Length;
@@ -146,8 +154,26 @@ public sealed class SqliteAccountStore : IDisposable
     public (PlayerState Player, string Text)? Load(long accountId)
     {
         if (Scalar("SELECT state FROM players WHERE account_id = $id", ("$id", accountId)) is not string text) return null;
-        var player = PlayerState.FromJson(text) ?? throw new InvalidDataException("account " + accountId + ": unreadable player state");
+        var player = PlayerState.FromJson(text) ?? throw new UnreadablePlayerException(accountId);
         return (player, text);
+    }
+
+    /// <summary>Keeps an account's player text aside (in <c>players_aside</c>) and gives the account <paramref name="fresh"/> instead.</summary>
+    public void SetAside(long accountId, string fresh, long now)
+    {
+        Exec("INSERT INTO players_aside (account_id, set_aside, state) SELECT account_id, $t, state FROM players WHERE account_id = $id;", _tx,
+            ("$id", accountId), ("$t", now));
+        Save(accountId, fresh);
+    }
+
+    /// <summary>The player texts kept aside for an account, oldest first.</summary>
+    public List<string> PlayersAside(long accountId)
+    {
+        var all = new List<string>();
+        using var cmd = Command("SELECT state FROM players_aside WHERE account_id = $id ORDER BY id", _tx, [("$id", accountId)]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read()) all.Add(reader.GetString(0));
+        return all;
     }
 
     public void Save(long accountId, string state) =>
@@ -240,4 +266,10 @@ public sealed class SqliteAccountStore : IDisposable
         Rollback();
         _db.Dispose();
     }
+}
+
+/// <summary>An account's kept player text does not read as a player.</summary>
+public sealed class UnreadablePlayerException(long accountId) : Exception("account " + accountId + ": unreadable player state")
+{
+    public long AccountId { get; } = accountId;
 }

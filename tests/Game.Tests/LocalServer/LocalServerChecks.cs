@@ -216,7 +216,7 @@ public partial class LocalServerChecks : IAsyncLifetime
     }
 
     [Fact]
-    public async Task An_unreadable_player_answers_10001_with_a_line_and_the_other_players_are_served_on()
+    public async Task An_unreadable_player_is_kept_aside_with_a_line_its_account_starts_again_and_the_others_are_served_on()
     {
         await NewPlayerAsync("device-1");
         var first = _cookie;
@@ -230,9 +230,13 @@ public partial class LocalServerChecks : IAsyncLifetime
             spoil.ExecuteNonQuery();
         }
         _cookie = first;
-        Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/Home.do", ""));
-        lock (_log) Assert.Contains("game/Home.do 10001 unexpected InvalidDataException", _log);
+        Assert.Equal(LocalGame.ResUnreadablePlayer, await ResAsync("game/Home.do", ""));
+        lock (_log) Assert.Contains(_log, l => l.StartsWith("game/Home.do 10005 account 1: unreadable player kept aside", StringComparison.Ordinal));
         _cookie = second;
+        Assert.Equal(LocalGame.NewName, (string)(await PostAsync("game/Home.do", "")).Body!["user"]!["name"]!);
+        // the broken text is kept as it was and the account is not locked out: it plays on from a new player
+        Assert.Equal(new[] { "{\"Name\":" }, _host.Game.Read(s => s.PlayersAside(1)));
+        _cookie = first;
         Assert.Equal(LocalGame.NewName, (string)(await PostAsync("game/Home.do", "")).Body!["user"]!["name"]!);
     }
 
