@@ -147,6 +147,9 @@ public sealed class LocalGame
         _nobody = game.Player;
         game.FindPlayer = OtherPlayer;
         game.PlayerIds = () => _store.AccountIds().Select(a => UserIdBase + a);
+        // a store token is one purchase over every account
+        game.TokenCredit = token => _store.TokenOwner(token) is { } owner ? _current is { } me && me.Id == owner : (bool?)null;
+        game.TokenCredited = token => _store.CreditToken(token, _current!.Value.Id, game.ServerTime);
         // an account's guild for the chat: its kept one
         game.ChatGuildOfCaller = () => game.Player.GuildId;
     }
@@ -216,9 +219,12 @@ public sealed class LocalGame
     public SampleGame Game { get; }
 
     /// <summary>Serves the sample game of <paramref name="contentRoot"/> over the store's accounts on the server.</summary>
-    public static LocalGame Install(GameTestServer server, SqliteAccountStore store, string contentRoot, Func<DateTimeOffset> clock, Action<string> log)
+    /// <remarks>Store receipts must carry the signature of <paramref name="receiptKey"/>, the desktop store sandbox's key.</remarks>
+    public static LocalGame Install(GameTestServer server, SqliteAccountStore store, string contentRoot, Func<DateTimeOffset> clock, Action<string> log,
+        string receiptKey)
     {
         var game = SampleGame.Install(server, contentRoot);
+        game.ReceiptKey = receiptKey;
         game.CurrencyShortCode = ResCurrencyShort;
         game.VPartsOfEverySlot = true;
         game.ResultsNeedTheirStart = true;

@@ -88,7 +88,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             });
             server.MountFolder("assets", Path.Combine(content, "assets", "server"));
             server.MountFolder("news", News(dir));
-            var game = LocalGame.Install(server, store, content, clock, log);
+            var game = LocalGame.Install(server, store, content, clock, log, settings.StoreKey);
             return new LocalServerHost(server, game, store, certificate, certificateFile);
         }
         catch

@@ -57,6 +57,16 @@ public sealed class SqliteAccountStore : IDisposable
             set_aside INTEGER NOT NULL,
             state TEXT NOT NULL);
         """,
+        // each store token credited once over every account; the tokens the players' ledgers kept come along
+        """
+        CREATE TABLE credited_tokens (
+            token TEXT PRIMARY KEY,
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            credited INTEGER NOT NULL);
+        INSERT OR IGNORE INTO credited_tokens (token, account_id, credited)
+            SELECT t.value, p.account_id, 0 FROM players p, json_each(p.state, '$.Purchases.CreditedTokens') t
+            WHERE json_valid(p.state) AND json_type(p.state, '$.Purchases.CreditedTokens') = 'array';
+        """,
     ];
 
     public static int SchemaVersion => Migrations.Length;
@@ -203,6 +213,14 @@ public sealed class SqliteAccountStore : IDisposable
 
     public int AnswersKept(long accountId) =>
         Convert.ToInt32(Scalar("SELECT COUNT(*) FROM answered_calls WHERE account_id = $id", ("$id", accountId)), CultureInfo.InvariantCulture);
+
+    // ---- store tokens ----
+
+    /// <summary>The account a store token was credited to, or null.</summary>
+    public long? TokenOwner(string token) => Scalar("SELECT account_id FROM credited_tokens WHERE token = $t", ("$t", token)) as long?;
+
+    public void CreditToken(string token, long accountId, long now) =>
+        Exec("INSERT INTO credited_tokens (token, account_id, credited) VALUES ($t, $id, $now);", _tx, ("$t", token), ("$id", accountId), ("$now", now));
 
     // ---- guilds ----
 
