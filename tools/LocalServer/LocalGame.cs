@@ -21,7 +21,8 @@ public sealed class LocalGame
     /// <summary>State-changing answers kept per account to answer a resent call with, and for how long.</summary>
     public const int AnswersKept = 100;
     public static readonly TimeSpan AnswerLife = TimeSpan.FromDays(1);
-    public const int ResNotServed = 10001, ResMalformed = 10002, ResCurrencyShort = 10003, ResUnreadablePlayer = 10005, ResOverCapacity = 10104;
+    public const int ResNotServed = 10001, ResMalformed = 10002, ResCurrencyShort = 10003, ResNotSecure = 10004, ResUnreadablePlayer = 10005,
+        ResOverCapacity = 10104;
     public const string NewName = "Newcomer";
     public const long UserIdBase = 500_000;
     /// <summary>A new account's rank: the first at which the arena opens, as the tutorial is skipped and the sample
@@ -282,6 +283,8 @@ public sealed class LocalGame
             _current = null;
             Game.Player = _nobody;
             long? id = null;
+            // the session cookie is sent over TLS only, and no game call is taken without it (assets and news stay plain)
+            if (!request.IsTls) return Refuse(ResNotSecure, "game calls go over https");
             if (request.Base == ServerBase.Chat)
             {
                 // the chat channel carries its own session (the chat start's key before it), never the game's
@@ -481,7 +484,10 @@ public sealed class LocalGame
         var session = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         _sessions[session] = id;
         _sessionOf[id] = session;
-        return ScriptedAnswer.Json(answer).WithSessionCookies(session, "local");
+        Game.EndChatSessionsOf(UserIdBase + id);
+        return ScriptedAnswer.Json(answer)
+            .WithSetCookie($"{SessionCookie}={session}; Path=/; Secure; HttpOnly")
+            .WithSetCookie("AWSALB=local; Path=/; Secure; HttpOnly");
     }
 
     private static bool SameText(string? a, string? b) =>
@@ -519,6 +525,7 @@ public sealed class LocalGame
         player.TransferPasswordDigest = null;
         _store.Save(id, player.ToJson());
         if (_sessionOf.Remove(id, out var old)) _sessions.Remove(old);
+        Game.EndChatSessionsOf(UserIdBase + id);
         var birth = player.Purchases;
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["year"] = birth.BirthYear, ["month"] = birth.BirthMonth, ["day"] = birth.BirthDay });
     }
