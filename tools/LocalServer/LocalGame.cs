@@ -13,8 +13,16 @@ namespace Lumora.LocalServer;
 /// </summary>
 public sealed class LocalGame
 {
-    public const int ResUnknownAccount = 201, ResNoInstallId = 202, ResSecureId = 204, ResInstallIdTaken = 207, ResNoSession = -3;
-    public const int ResNotServed = 10001, ResMalformed = 10002, ResCurrencyShort = 10003, ResOverCapacity = 10104;
+    public const int ResUnknownAccount = 201, ResNoInstallId = 202, ResOtherInstall = 203, ResSecureId = 204, ResTransferRefused = 205,
+        ResTransferPaused = 206, ResInstallIdTaken = 207, ResNoSession = -3;
+    /// <summary>Wrong transfer passwords an account takes before its transfer pauses, and for how long.</summary>
+    public const int TransferTries = 5;
+    public static readonly TimeSpan TransferPause = TimeSpan.FromMinutes(15);
+    /// <summary>State-changing answers kept per account to answer a resent call with, and for how long.</summary>
+    public const int AnswersKept = 100;
+    public static readonly TimeSpan AnswerLife = TimeSpan.FromDays(1);
+    public const int ResNotServed = 10001, ResMalformed = 10002, ResCurrencyShort = 10003, ResNotSecure = 10004, ResUnreadablePlayer = 10005,
+        ResOverCapacity = 10104;
     public const string NewName = "Newcomer";
     public const long UserIdBase = 500_000;
     /// <summary>A new account's rank: the first at which the arena opens, as the tutorial is skipped and the sample
@@ -27,6 +35,7 @@ public sealed class LocalGame
     private static readonly HashSet<string> Open = new(StringComparer.Ordinal)
     {
         "common/GetUrl.do", "game/RegistAccount.do", "game/Login.do", "game/Refund.do", "game/TransitionLog.do", "game/BannerLog.do",
+        "common/CheckAccountTransfer.do", "common/AccountTransfer.do",
     };
 
     /// <summary>Calls served beside the master data; every other answers 10001.</summary>
@@ -104,6 +113,8 @@ public sealed class LocalGame
         "game/OptionGet.do", "game/OptionSet.do",
         // the player's rename, transfer password and expiring holdings, kept per player
         "game/UserRename.do", "common/AccountTransferPasswordRegist.do", "game/InventoryConsumeDetail.do",
+        // the account transfer to another install, with the transfer password's digest
+        "common/CheckAccountTransfer.do", "common/AccountTransfer.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>
@@ -120,6 +131,8 @@ public sealed class LocalGame
     private readonly Dictionary<string, long> _sessions = new(StringComparer.Ordinal);
     private readonly Dictionary<long, string> _sessionOf = new();
     private readonly HashSet<string> _loggedUnserved = new(StringComparer.Ordinal);
+    // wrong transfer passwords per account: how many in a row and until when the transfer pauses
+    private readonly Dictionary<long, (int Wrong, long Until)> _transferTries = new();
     private readonly PlayerState _nobody;
     private (long Id, string Text)? _current;
     // other accounts a call read (friends, requests), kept until the call ends and written back when changed
@@ -135,6 +148,9 @@ public sealed class LocalGame
         _nobody = game.Player;
         game.FindPlayer = OtherPlayer;
         game.PlayerIds = () => _store.AccountIds().Select(a => UserIdBase + a);
+        // a store token is one purchase over every account
+        game.TokenCredit = token => _store.TokenOwner(token) is { } owner ? _current is { } me && me.Id == owner : (bool?)null;
+        game.TokenCredited = token => _store.CreditToken(token, _current!.Value.Id, game.ServerTime);
         // an account's guild for the chat: its kept one
         game.ChatGuildOfCaller = () => game.Player.GuildId;
     }
@@ -204,11 +220,15 @@ public sealed class LocalGame
     public SampleGame Game { get; }
 
     /// <summary>Serves the sample game of <paramref name="contentRoot"/> over the store's accounts on the server.</summary>
-    public static LocalGame Install(GameTestServer server, SqliteAccountStore store, string contentRoot, Func<DateTimeOffset> clock, Action<string> log)
+    /// <remarks>Store receipts must carry the signature of <paramref name="receiptKey"/>, the desktop store sandbox's key.</remarks>
+    public static LocalGame Install(GameTestServer server, SqliteAccountStore store, string contentRoot, Func<DateTimeOffset> clock, Action<string> log,
+        string receiptKey)
     {
         var game = SampleGame.Install(server, contentRoot);
+        game.ReceiptKey = receiptKey;
         game.CurrencyShortCode = ResCurrencyShort;
         game.VPartsOfEverySlot = true;
+        game.ResultsNeedTheirStart = true;
         game.ChatOpen = true;
         UnitQuestResponder.Install(server);
         var local = new LocalGame(server, game, store, clock, log);
@@ -218,6 +238,8 @@ public sealed class LocalGame
         game.InstallAccountArena(server);
         server.SetResponder("game/RegistAccount.do", local.Register);
         server.SetResponder("game/Login.do", local.Login);
+        server.SetResponder("common/CheckAccountTransfer.do", r => local.Transfer(r, move: false));
+        server.SetResponder("common/AccountTransfer.do", r => local.Transfer(r, move: true));
         server.SetResponder("game/LoginStamp.do", _ => ScriptedAnswer.Json(local.Stamp()));
         server.SetResponder("game/Refund.do", r => ScriptedAnswer.Json(new JsonObject
         {
@@ -261,6 +283,8 @@ public sealed class LocalGame
             _current = null;
             Game.Player = _nobody;
             long? id = null;
+            // the session cookie is sent over TLS only, and no game call is taken without it (assets and news stay plain)
+            if (!request.IsTls) return Refuse(ResNotSecure, "game calls go over https");
             if (request.Base == ServerBase.Chat)
             {
                 // the chat channel carries its own session (the chat start's key before it), never the game's
@@ -275,32 +299,60 @@ public sealed class LocalGame
             _store.Begin();
             try
             {
+                // a resent call (the account and the client's stamp of a call that changed state) gets its first answer again
+                var stamp = id is not null && request.FormValue("_tm_") is { Length: > 0 and <= 64 } tm ? tm : null;
+                if (stamp is not null && _store.Answered(id!.Value, stamp) is { } first && first.Path == request.Path)
+                {
+                    _store.Commit();
+                    return ScriptedAnswer.Bytes(first.Body, first.ContentType);
+                }
                 if (id is { } account) Enter(account);
                 // a quest is not started with more cards than room for them
                 var answer = request.Path == "game/QuestPlay.do" && Game.Cards.Count > Game.CardMax
                     ? Refuse(ResOverCapacity, "over capacity")
                     : call();
-                // a malformed form changes nothing, whatever the call did before it found the fault
-                if (ResultOf(answer) == ResMalformed)
+                // a refused call changes nothing, whatever the handler did before it found the fault
+                if (ResultOf(answer) is not (null or 0))
                 {
                     _store.Rollback();
                     RestoreGuilds();
                     return answer;
                 }
+                var changed = false;
                 if (_current is { } kept)
                 {
                     var now = Game.Player.ToJson();
-                    if (now != kept.Text) _store.Save(kept.Id, now);
+                    if (now != kept.Text)
+                    {
+                        _store.Save(kept.Id, now);
+                        changed = true;
+                    }
                 }
                 foreach (var (other, (player, text)) in _others)
                 {
                     var now = player.ToJson();
-                    if (now != text) _store.Save(other, now);
+                    if (now != text)
+                    {
+                        _store.Save(other, now);
+                        changed = true;
+                    }
                 }
                 var guilds = SaveGuilds();
+                changed |= guilds.Count != _guildTexts.Count || guilds.Any(g => _guildTexts.GetValueOrDefault(g.Key) != g.Value);
+                if (changed && stamp is not null && answer is { Status: 200, Headers.Count: 0, VerbatimHeaders.Count: 0 })
+                    _store.KeepAnswer(id!.Value, stamp, request.Path, Game.ServerTime, answer.Body.ToArray(), answer.ContentType, AnswersKept,
+                        Game.ServerTime - (long)AnswerLife.TotalSeconds);
                 _store.Commit();
                 _guildTexts = guilds;
                 return answer;
+            }
+            catch (UnreadablePlayerException e)
+            {
+                _store.Rollback();
+                RestoreGuilds();
+                SetAside(e.AccountId);
+                _log($"{Printable(request.Path)} {ResUnreadablePlayer} account {e.AccountId}: unreadable player kept aside, the account starts again");
+                return Refuse(ResUnreadablePlayer, "the player could not be read; it was kept aside and the account starts again");
             }
             catch (Exception e)
             {
@@ -318,6 +370,32 @@ public sealed class LocalGame
                 _others.Clear();
             }
         }
+    }
+
+    // the unreadable text stays in the store for whoever mends it; the account plays on from a new player
+    private void SetAside(long accountId)
+    {
+        _store.Begin();
+        try
+        {
+            _store.SetAside(accountId, StartingPlayer().ToJson(), Game.ServerTime);
+            _store.Commit();
+        }
+        catch
+        {
+            _store.Rollback();
+            throw;
+        }
+    }
+
+    /// <summary>A new account's player: the start rank, the new name and the welcome presents.</summary>
+    private PlayerState StartingPlayer()
+    {
+        var player = Game.NewPlayer(StartRank);
+        player.Name = NewName;
+        Game.Player = player;
+        foreach (var (text, type, pid, num) in WelcomePresents) Game.AddPresent(text, type, pid, num);
+        return player;
     }
 
     /// <summary>Makes the account's kept player the one the calls serve.</summary>
@@ -384,11 +462,7 @@ public sealed class LocalGame
         if (uuid is null) return Refuse(ResMalformed, "no install id");
         if (uuid.Length == 0) return Refuse(ResNoInstallId, "empty install id");
         if (_store.InstallIdTaken(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
-        var player = Game.NewPlayer(StartRank);
-        player.Name = NewName;
-        Game.Player = player;
-        foreach (var (text, type, pid, num) in WelcomePresents) Game.AddPresent(text, type, pid, num);
-        var account = _store.Register(uuid, player, Game.ServerTime);
+        var account = _store.Register(uuid, StartingPlayer(), Game.ServerTime);
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["account_id"] = account });
     }
 
@@ -398,6 +472,8 @@ public sealed class LocalGame
         // a wrong secure id was refused before this; one left out is a malformed form
         if (string.IsNullOrEmpty(account) || string.IsNullOrEmpty(r.FormValue("secure_id"))) return Refuse(ResMalformed, "no account or secure id");
         if (_store.AccountId(account) is not { } id) return Refuse(ResUnknownAccount, "no such account");
+        // an account is entered only from its own install: the account name and its secure id are no secret
+        if (!SameText(r.FormValue("uuid"), _store.InstallIdOf(id))) return Refuse(ResOtherInstall, "the account belongs to another install");
         Enter(id);
         var stamp = Stamp();
         _store.NoteLogin(id, Game.ServerTime);
@@ -408,7 +484,50 @@ public sealed class LocalGame
         var session = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         _sessions[session] = id;
         _sessionOf[id] = session;
-        return ScriptedAnswer.Json(answer).WithSessionCookies(session, "local");
+        Game.EndChatSessionsOf(UserIdBase + id);
+        return ScriptedAnswer.Json(answer)
+            .WithSetCookie($"{SessionCookie}={session}; Path=/; Secure; HttpOnly")
+            .WithSetCookie("AWSALB=local; Path=/; Secure; HttpOnly");
+    }
+
+    private static bool SameText(string? a, string? b) =>
+        a is { Length: > 0 } && b is not null && CryptographicOperations.FixedTimeEquals(System.Text.Encoding.UTF8.GetBytes(a), System.Text.Encoding.UTF8.GetBytes(b));
+
+    /// <summary>
+    /// The transfer check and the transfer: the account name and the digest of the password its player registered move
+    /// the account to the form's install id (an account left on that id is unbound from it); the password is spent and
+    /// the old install's session ends. Wrong passwords pause the account's transfer after a few, so the digits cannot be
+    /// run through.
+    /// </summary>
+    private ScriptedAnswer Transfer(RecordedRequest r, bool move)
+    {
+        var account = r.FormValue("account");
+        var uuid = r.FormValue("uuid");
+        var digest = r.FormValue("password");
+        if (string.IsNullOrEmpty(account) || string.IsNullOrEmpty(r.FormValue("secure_id")) || string.IsNullOrEmpty(digest)) return Refuse(ResMalformed, "no account or password");
+        if (string.IsNullOrEmpty(uuid)) return Refuse(ResNoInstallId, "empty install id");
+        if (!r.IsTls || _store.AccountId(account) is not { } id) return Refuse(ResTransferRefused, "wrong transfer id or password");
+        var now = Game.ServerTime;
+        if (_transferTries.TryGetValue(id, out var tries) && tries.Wrong >= TransferTries && now < tries.Until)
+            return Refuse(ResTransferPaused, "too many wrong transfer passwords; try again later");
+        var (player, _) = _store.Load(id) ?? throw new InvalidDataException("account without a player");
+        if (!SameText(digest, player.TransferPasswordDigest))
+        {
+            var wrong = (tries.Until > now ? tries.Wrong : 0) + 1;
+            _transferTries[id] = (wrong, now + (long)TransferPause.TotalSeconds);
+            return Refuse(ResTransferRefused, "wrong transfer id or password");
+        }
+        _transferTries.Remove(id);
+        if (!move) return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["flag_other_platform"] = 0, ["flag_cross_platform_disabled"] = 0 });
+        if (_store.AccountOfInstall(uuid) is { } holder && holder != id)
+            _store.MoveInstall(holder, "unbound-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
+        _store.MoveInstall(id, uuid);
+        player.TransferPasswordDigest = null;
+        _store.Save(id, player.ToJson());
+        if (_sessionOf.Remove(id, out var old)) _sessions.Remove(old);
+        Game.EndChatSessionsOf(UserIdBase + id);
+        var birth = player.Purchases;
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["year"] = birth.BirthYear, ["month"] = birth.BirthMonth, ["day"] = birth.BirthDay });
     }
 
     /// <summary>The stamp part of a login: the first of a UTC+9 day presses the next stamp.</summary>

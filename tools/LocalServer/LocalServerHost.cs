@@ -10,7 +10,7 @@ namespace Lumora.LocalServer;
 /// </summary>
 public sealed class LocalServerHost : IAsyncDisposable
 {
-    public const string DatabaseName = "accounts.db", CertificateName = "server.pem", KeyName = "server.pfx";
+    public const string DatabaseName = "accounts.db", CertificateName = "server.pem", KeyName = "server.pfx", LockName = "server.lock", PidName = "server.pid";
     /// <summary>A certificate lasts a year and is made again once less than a month of it is left.</summary>
     public static readonly TimeSpan CertificateLife = TimeSpan.FromDays(365), RenewBefore = TimeSpan.FromDays(30);
     /// <summary>Requests kept in memory (a ring) and the largest body read.</summary>
@@ -18,9 +18,11 @@ public sealed class LocalServerHost : IAsyncDisposable
 
     private readonly SqliteAccountStore _store;
     private readonly X509Certificate2 _certificate;
+    private readonly FileStream _lock;
 
-    private LocalServerHost(GameTestServer server, LocalGame game, SqliteAccountStore store, X509Certificate2 certificate, string certificateFile)
+    private LocalServerHost(GameTestServer server, LocalGame game, SqliteAccountStore store, X509Certificate2 certificate, string certificateFile, FileStream folderLock)
     {
+        _lock = folderLock;
         Server = server;
         Game = game;
         _store = store;
@@ -71,16 +73,18 @@ public sealed class LocalServerHost : IAsyncDisposable
         clock ??= () => DateTimeOffset.UtcNow;
         log ??= _ => { };
         var content = SampleGame.ContentFolder() ?? throw new DirectoryNotFoundException("the content folder (content/masterdata) was not found");
-        var dir = Directory.CreateDirectory(settings.DataDir).FullName;
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var dir = DataFolder(settings.DataDir, log);
+        var folderLock = Lock(dir);
         var db = Path.Combine(dir, DatabaseName);
-        if (settings.Reset)
-            foreach (var f in new[] { db, db + "-wal", db + "-shm" }) File.Delete(f);
-        var (certificate, certificateFile) = Certificate(dir, clock());
-        var store = new SqliteAccountStore(db);
+        SqliteAccountStore? store = null;
+        X509Certificate2? certificate = null;
         GameTestServer? server = null;
         try
         {
+            if (settings.Reset)
+                foreach (var f in new[] { db, db + "-wal", db + "-shm" }) File.Delete(f);
+            (certificate, var certificateFile) = Certificate(dir, clock());
+            store = new SqliteAccountStore(db);
             server = await GameTestServer.StartAsync(new GameTestServerOptions
             {
                 Port = settings.Port, Certificate = certificate, LoginDigestSalt = settings.Salt, MaxRecordedRequests = RecordedRequests,
@@ -88,16 +92,61 @@ public sealed class LocalServerHost : IAsyncDisposable
             });
             server.MountFolder("assets", Path.Combine(content, "assets", "server"));
             server.MountFolder("news", News(dir));
-            var game = LocalGame.Install(server, store, content, clock, log);
-            return new LocalServerHost(server, game, store, certificate, certificateFile);
+            var game = LocalGame.Install(server, store, content, clock, log, settings.StoreKey);
+            return new LocalServerHost(server, game, store, certificate, certificateFile, folderLock);
         }
         catch
         {
             if (server is not null) await server.DisposeAsync();
-            store.Dispose();
-            certificate.Dispose();
+            store?.Dispose();
+            certificate?.Dispose();
+            folderLock.Dispose();
             throw;
         }
+    }
+
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>
+    /// The data folder: one it makes is the owner's alone; an existing one keeps the permissions its owner gave it (a
+    /// warning when others may read it).
+    /// </summary>
+    private static string DataFolder(string path, Action<string> log)
+    {
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+        {
+            if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(full) & (UnixFileMode.GroupRead | UnixFileMode.OtherRead)) != 0)
+                log($"warning: others on this machine can read the data folder {full}; its accounts and key are kept there");
+            return full;
+        }
+        if (OperatingSystem.IsWindows()) return Directory.CreateDirectory(full).FullName;
+        return Directory.CreateDirectory(full, OwnerOnly).FullName;
+    }
+
+    /// <summary>
+    /// The data folder's lock, held while the server runs (the system drops it with the process, whatever its end): a
+    /// second server on the folder would serve the same accounts with sessions of its own.
+    /// </summary>
+    private static FileStream Lock(string dir)
+    {
+        var file = Path.Combine(dir, LockName);
+        var pid = Path.Combine(dir, PidName);
+        FileStream held;
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            held = new FileStream(file, options);
+        }
+        catch (IOException)
+        {
+            var other = "?";
+            try { other = File.ReadAllText(pid).Trim(); } catch (IOException) { }
+            throw new IOException($"the data folder is in use by another local server (pid {other})");
+        }
+        File.WriteAllText(pid, Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return held;
     }
 
     /// <summary>The data folder's certificate; made when missing, unreadable or near its end.</summary>
@@ -140,5 +189,6 @@ public sealed class LocalServerHost : IAsyncDisposable
         await Server.DisposeAsync();
         _store.Dispose();
         _certificate.Dispose();
+        _lock.Dispose();
     }
 }

@@ -14,6 +14,8 @@ public sealed record LocalServerSettings
     public bool Reset { get; init; }
     /// <summary>The login digest's salt; the client's by default.</summary>
     public string Salt { get; init; } = Lumora.Data.ServerDef.simLoginDigestSalt;
+    /// <summary>The key store receipts are signed with; the desktop store sandbox's by default.</summary>
+    public string StoreKey { get; init; } = Lumora.Engine.StoreReceiptSignature.DefaultKey;
     public bool ShowHelp { get; init; }
 
     public const string Usage =
@@ -24,6 +26,7 @@ public sealed record LocalServerSettings
           --data DIR    keep the database and the certificate in DIR (default: the user's data folder)
           --reset       start with no accounts (the certificate is kept)
           --salt TEXT   the login digest's salt (default: the client's)
+          --store-key TEXT  the key store receipts are signed with (default: the desktop store sandbox's)
           --help        show this text
         """;
 
@@ -40,7 +43,7 @@ public sealed record LocalServerSettings
             var arg = args[i];
             if (arg is "--help" or "-h") { s = s with { ShowHelp = true }; continue; }
             if (arg == "--reset") { s = s with { Reset = true }; continue; }
-            if (arg is not ("--port" or "--host" or "--data" or "--salt")) { error = $"unknown option: {arg}"; return null; }
+            if (arg is not ("--port" or "--host" or "--data" or "--salt" or "--store-key")) { error = $"unknown option: {arg}"; return null; }
             if (i + 1 >= args.Count) { error = $"{arg} needs a value"; return null; }
             var value = args[++i];
             switch (arg)
@@ -60,6 +63,10 @@ public sealed record LocalServerSettings
                     break;
                 case "--salt":
                     s = s with { Salt = value };
+                    break;
+                case "--store-key":
+                    if (value.Length == 0) { error = "--store-key needs a key"; return null; }
+                    s = s with { StoreKey = value };
                     break;
             }
         }

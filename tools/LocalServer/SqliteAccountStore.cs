@@ -37,6 +37,36 @@ public sealed class SqliteAccountStore : IDisposable
             name TEXT PRIMARY KEY,
             value INTEGER NOT NULL);
         """,
+        // the first answer of each state-changing call, by account and the client's call stamp, to answer a resend with
+        """
+        CREATE TABLE answered_calls (
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            stamp TEXT NOT NULL,
+            path TEXT NOT NULL,
+            answered INTEGER NOT NULL,
+            content_type TEXT,
+            body BLOB NOT NULL,
+            PRIMARY KEY (account_id, stamp));
+        CREATE INDEX answered_calls_age ON answered_calls (account_id, answered);
+        """,
+        // players that could not be read, kept aside as they were when their account started again
+        """
+        CREATE TABLE players_aside (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            set_aside INTEGER NOT NULL,
+            state TEXT NOT NULL);
+        """,
+        // each store token credited once over every account; the tokens the players' ledgers kept come along
+        """
+        CREATE TABLE credited_tokens (
+            token TEXT PRIMARY KEY,
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            credited INTEGER NOT NULL);
+        INSERT OR IGNORE INTO credited_tokens (token, account_id, credited)
+            SELECT t.value, p.account_id, 0 FROM players p, json_each(p.state, '$.Purchases.CreditedTokens') t
+            WHERE json_valid(p.state) AND json_type(p.state, '$.Purchases.CreditedTokens') = 'array';
+        """,
     ];
 
     public static int SchemaVersion => Migrations.Length;
@@ -115,6 +145,16 @@ public sealed class SqliteAccountStore : IDisposable
     /// <summary>The account's row id, or null for an account not kept here.</summary>
     public long? AccountId(string account) => Scalar("SELECT id FROM accounts WHERE account = $a", ("$a", account)) as long?;
 
+    /// <summary>The install id an account may log in with.</summary>
+    public string? InstallIdOf(long accountId) => Scalar("SELECT install_id FROM accounts WHERE id = $id", ("$id", accountId)) as string;
+
+    /// <summary>The account an install id belongs to, or null.</summary>
+    public long? AccountOfInstall(string installId) => Scalar("SELECT id FROM accounts WHERE install_id = $u", ("$u", installId)) as long?;
+
+    /// <summary>Binds an account to another install id (an account transfer).</summary>
+    public void MoveInstall(long accountId, string installId) =>
+        Exec("UPDATE accounts SET install_id = $u WHERE id = $id;", _tx, ("$u", installId), ("$id", accountId));
+
     public void NoteLogin(long accountId, long now) =>
         Exec("UPDATE accounts SET last_login = $t WHERE id = $id;", _tx, ("$t", now), ("$id", accountId));
 
@@ -124,12 +164,63 @@ public sealed class SqliteAccountStore : IDisposable
     public (PlayerState Player, string Text)? Load(long accountId)
     {
         if (Scalar("SELECT state FROM players WHERE account_id = $id", ("$id", accountId)) is not string text) return null;
-        var player = PlayerState.FromJson(text) ?? throw new InvalidDataException("account " + accountId + ": unreadable player state");
+        var player = PlayerState.FromJson(text) ?? throw new UnreadablePlayerException(accountId);
         return (player, text);
+    }
+
+    /// <summary>Keeps an account's player text aside (in <c>players_aside</c>) and gives the account <paramref name="fresh"/> instead.</summary>
+    public void SetAside(long accountId, string fresh, long now)
+    {
+        Exec("INSERT INTO players_aside (account_id, set_aside, state) SELECT account_id, $t, state FROM players WHERE account_id = $id;", _tx,
+            ("$id", accountId), ("$t", now));
+        Save(accountId, fresh);
+    }
+
+    /// <summary>The player texts kept aside for an account, oldest first.</summary>
+    public List<string> PlayersAside(long accountId)
+    {
+        var all = new List<string>();
+        using var cmd = Command("SELECT state FROM players_aside WHERE account_id = $id ORDER BY id", _tx, [("$id", accountId)]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read()) all.Add(reader.GetString(0));
+        return all;
     }
 
     public void Save(long accountId, string state) =>
         Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", state), ("$id", accountId));
+
+    // ---- answered calls ----
+
+    /// <summary>The first answer kept for an account's call stamp, or null.</summary>
+    public (string Path, byte[] Body, string? ContentType)? Answered(long accountId, string stamp)
+    {
+        using var cmd = Command("SELECT path, body, content_type FROM answered_calls WHERE account_id = $id AND stamp = $s", _tx, [("$id", accountId), ("$s", stamp)]);
+        using var reader = cmd.ExecuteReader();
+        if (!reader.Read()) return null;
+        return (reader.GetString(0), (byte[])reader.GetValue(1), reader.IsDBNull(2) ? null : reader.GetString(2));
+    }
+
+    /// <summary>Keeps a call's first answer; an account keeps at most <paramref name="count"/>, none older than <paramref name="since"/>.</summary>
+    public void KeepAnswer(long accountId, string stamp, string path, long now, byte[] body, string? contentType, int count, long since)
+    {
+        Exec("INSERT OR REPLACE INTO answered_calls (account_id, stamp, path, answered, content_type, body) VALUES ($id, $s, $p, $t, $c, $b);", _tx,
+            ("$id", accountId), ("$s", stamp), ("$p", path), ("$t", now), ("$c", (object?)contentType ?? DBNull.Value), ("$b", body));
+        Exec("""
+            DELETE FROM answered_calls WHERE account_id = $id AND (answered < $since OR rowid NOT IN
+                (SELECT rowid FROM answered_calls WHERE account_id = $id ORDER BY answered DESC, rowid DESC LIMIT $n));
+            """, _tx, ("$id", accountId), ("$since", since), ("$n", count));
+    }
+
+    public int AnswersKept(long accountId) =>
+        Convert.ToInt32(Scalar("SELECT COUNT(*) FROM answered_calls WHERE account_id = $id", ("$id", accountId)), CultureInfo.InvariantCulture);
+
+    // ---- store tokens ----
+
+    /// <summary>The account a store token was credited to, or null.</summary>
+    public long? TokenOwner(string token) => Scalar("SELECT account_id FROM credited_tokens WHERE token = $t", ("$t", token)) as long?;
+
+    public void CreditToken(string token, long accountId, long now) =>
+        Exec("INSERT INTO credited_tokens (token, account_id, credited) VALUES ($t, $id, $now);", _tx, ("$t", token), ("$id", accountId), ("$now", now));
 
     // ---- guilds ----
 
@@ -193,4 +284,10 @@ public sealed class SqliteAccountStore : IDisposable
         Rollback();
         _db.Dispose();
     }
+}
+
+/// <summary>An account's kept player text does not read as a player.</summary>
+public sealed class UnreadablePlayerException(long accountId) : Exception("account " + accountId + ": unreadable player state")
+{
+    public long AccountId { get; } = accountId;
 }

@@ -31,10 +31,22 @@ public class LocalServerBench
         });
         for (var i = 1; i <= Accounts; i++) Post("game/RegistAccount.do", $"uuid=bench-{i}");
         const string account = "ACC-000050";
-        _login = $"account={account}&secure_id={SecureIdCheck.Expected(account, ServerDef.simLoginDigestSalt)}";
+        _login = $"account={account}&secure_id={SecureIdCheck.Expected(account, ServerDef.simLoginDigestSalt)}&uuid=bench-50";
         using var answer = Send("game/Login.do", _login, null);
         _cookie = answer.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+        // a folder is one server's: the started-again server gets a copy of this one (its accounts and certificate)
+        _copy = Directory.CreateDirectory(Path.Combine(_data.FullName, "copy"));
+        foreach (var f in new[] { LocalServerHost.CertificateName, LocalServerHost.KeyName })
+            File.Copy(Path.Combine(_data.FullName, f), Path.Combine(_copy.FullName, f));
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_host.Store.File};Pooling=False");
+        db.Open();
+        using var vacuum = db.CreateCommand();
+        vacuum.CommandText = "VACUUM INTO $file";
+        vacuum.Parameters.AddWithValue("$file", Path.Combine(_copy.FullName, LocalServerHost.DatabaseName));
+        vacuum.ExecuteNonQuery();
     }
+
+    private DirectoryInfo _copy = null!;
 
     [GlobalCleanup]
     public void Cleanup()
@@ -71,11 +83,11 @@ public class LocalServerBench
     [Benchmark]
     public int Home() => Post("game/Home.do", "", _cookie);
 
-    /// <summary>A second server on the same folder, from start to listening, then stopped.</summary>
+    /// <summary>A second server on a copy of the folder, from start to listening, then stopped.</summary>
     [Benchmark]
     public int Ready()
     {
-        var second = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }).GetAwaiter().GetResult();
+        var second = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _copy.FullName }).GetAwaiter().GetResult();
         var port = second.Server.Port;
         second.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return port;

@@ -105,7 +105,7 @@ public class ChatServerBench
         _http = new HttpClient(new HttpClientHandler { UseCookies = false, ServerCertificateCustomValidationCallback = (_, c, _, _) => server.IsServerCertificate(c) });
         Send(server.HttpsGameUrl, "game/RegistAccount.do", "uuid=bench-chat", null, out _);
         const string account = "ACC-000001";
-        Send(server.HttpsGameUrl, "game/Login.do", $"account={account}&secure_id={SecureIdCheck.Expected(account, ServerDef.simLoginDigestSalt)}", null, out var game);
+        Send(server.HttpsGameUrl, "game/Login.do", $"account={account}&secure_id={SecureIdCheck.Expected(account, ServerDef.simLoginDigestSalt)}&uuid=bench-chat", null, out var game);
         var key = System.Text.Json.Nodes.JsonNode.Parse(Send(server.HttpsGameUrl, "chat/ChatEntry.do", "alliance_id=0", game, out _))!["key"]!.ToString();
         Send(server.HttpsChatUrl, "chat/ChatStart.do", "key=" + key, null, out _chat);
         Send(server.HttpsChatUrl, "chat/ChatGroupRoomJoin.do", "channel=1&password=", _chat, out _);

@@ -78,6 +78,26 @@ public sealed class StoreSandboxTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null)]
+    [InlineData("a key of this install")]
+    public void A_receipt_is_signed_over_its_token_payload_and_product_with_the_settings_key(string? key)
+    {
+        var path = _dir.File("catalogue.json");
+        File.WriteAllText(path, Catalogue);
+        var settings = new DesktopDeviceSettings { StoreSandboxCatalogue = path, StoreSandboxFolder = _dir.File("store") };
+        if (key is not null) settings.StoreSandboxReceiptKey = key;
+        StoreTransaction? t = null;
+        new DesktopStoreService(settings).Purchase("gem_120", "user-7", r => t = r.Value);
+        Frame();
+        using var receipt = System.Text.Json.JsonDocument.Parse(t!.Value.Receipt);
+        string Field(string name) => receipt.RootElement.GetProperty(name).GetString()!;
+        var (token, signature) = (Field("purchaseToken"), Field(StoreReceiptSignature.Field));
+        Assert.True(StoreReceiptSignature.Verify(key ?? StoreReceiptSignature.DefaultKey, token, "user-7", "gem_120", signature));
+        Assert.False(StoreReceiptSignature.Verify(key ?? StoreReceiptSignature.DefaultKey, token, "user-8", "gem_120", signature));
+        Assert.False(StoreReceiptSignature.Verify(key is null ? "another" : StoreReceiptSignature.DefaultKey, token, "user-7", "gem_120", signature));
+    }
+
+    [Theory]
     [InlineData("cancelled", ServiceStatus.Cancelled, 0)]
     [InlineData("failed", ServiceStatus.Failed, 0)]
     [InlineData("deferred", ServiceStatus.Ok, 0)]

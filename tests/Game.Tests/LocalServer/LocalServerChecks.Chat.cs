@@ -75,8 +75,8 @@ public partial class LocalServerChecks
         await StartAsync();
         foreach (var account in new[] { "ACC-000001", "ACC-000002" })
         {
-            var login = await PostAsync("game/Login.do", $"account={account}&secure_id={Secure(account)}", session: false);
-            var game = login.Message.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+            await LoginAsync(account);
+            var game = _cookie.Split(';')[0];
             if (account == "ACC-000001") gameA = game;
             else gameB = game;
         }

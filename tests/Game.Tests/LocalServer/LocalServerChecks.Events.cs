@@ -44,6 +44,8 @@ public partial class LocalServerChecks
         await OkAsync("game/UserHelpRaidCallFriend.do", "");
         await OkAsync("game/UserHelpRaidCallMember.do", "");
         await OkAsync("game/RaidCall.do", "cnt=1");
+        // the result of a second fight, started as the first was
+        await OkAsync("game/RaidPlay.do", "bid=7000000001&use=1&uid=0&pt=1");
         await OkAsync("game/RaidResult.do", "rslt=1&bid=7000000001&damage=900&prize=7&pt=1&con=0&time=95");
         await OkAsync("game/RaidRecord.do", "bid=7000000001");
         await OkAsync("game/RaidRankingList.do", "st=1&ed=100&link=0");

@@ -41,15 +41,13 @@ public partial class LocalServerChecks
         await StartAsync();
         foreach (var (account, other) in new[] { ("ACC-000001", idB), ("ACC-000002", idA) })
         {
-            var login = await PostAsync("game/Login.do", $"account={account}&secure_id={Secure(account)}", session: false);
-            _cookie = login.Message.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+            await LoginAsync(account);
             var friends = (await PostAsync("game/FriendList.do", "")).Body!;
             Assert.Equal(new[] { other }, friends["list"]!.AsArray().Select(f => (long)f!["user_id"]!));
         }
         // the release by one side ends it on the other too
         Assert.Equal(0, await ResAsync("game/FriendRelease.do", "user_id=" + idA));
-        _cookie = (await PostAsync("game/Login.do", $"account=ACC-000001&secure_id={Secure("ACC-000001")}", session: false))
-            .Message.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+        await LoginAsync("ACC-000001");
         Assert.Empty((await PostAsync("game/FriendList.do", "")).Body!["list"]!.AsArray());
     }
 }

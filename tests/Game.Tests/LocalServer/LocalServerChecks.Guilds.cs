@@ -13,10 +13,6 @@ public partial class LocalServerChecks
     private async Task<int[]> FollowedAsync() =>
         (await PostAsync("game/GuildFollowList.do", "")).Body!["guild_list"]!.AsArray().Select(g => (int)g!["guild_id"]!).ToArray();
 
-    private async Task LoginAsync(string account) =>
-        _cookie = (await PostAsync("game/Login.do", $"account={account}&secure_id={Secure(account)}", session: false))
-            .Message.Headers.GetValues("Set-Cookie").First().Split(';')[0];
-
     private async Task<JsonObject> PageAsync(int guildId) => (await PostAsync("game/Guild.do", "guild_id=" + guildId)).Body!;
 
     private const string Profile = "title=1&condition=0&policy=0&approve=0&chat_limit=0&comment=hi";

@@ -25,8 +25,7 @@ public partial class LocalServerChecks
         Assert.Equal(1001L, await WearerAsync(6011));
         Assert.Equal(SampleGame.ResVPartsMisfit, await ResAsync("game/UnitSetArenaPartsExec.do", "unit_uid=1001&parts_uid=6013&equip=1&slot=1"));
 
-        _cookie = (await PostAsync("game/Login.do", $"account=ACC-000002&secure_id={Secure("ACC-000002")}", session: false))
-            .Message.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+        await LoginAsync("ACC-000002");
         Assert.Equal(0L, await WearerAsync(6011));
     }
 }

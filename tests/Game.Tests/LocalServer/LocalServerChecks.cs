@@ -63,14 +63,26 @@ public partial class LocalServerChecks : IAsyncLifetime
     private async Task<int> ResAsync(string path, string form, bool session = true) =>
         (int)(await PostAsync(path, form, session)).Body!["res"]!;
 
+    // the install id each account was registered with, to log in with again
+    private readonly Dictionary<string, string> _installs = new(StringComparer.Ordinal);
+
     /// <summary>Registers and logs in one account, keeping its session cookie.</summary>
     private async Task<string> NewPlayerAsync(string uuid)
     {
         var account = (string)(await PostAsync("game/RegistAccount.do", "uuid=" + uuid, session: false)).Body!["account_id"]!;
-        var login = await PostAsync("game/Login.do", $"account={account}&secure_id={Secure(account)}", session: false);
+        _installs[account] = uuid;
+        await LoginAsync(account);
+        return account;
+    }
+
+    private static string LoginForm(string account, string uuid) => $"account={account}&secure_id={Secure(account)}&uuid={Uri.EscapeDataString(uuid)}";
+
+    /// <summary>Logs an account in from its install (or <paramref name="uuid"/>), keeping the session cookie.</summary>
+    private async Task LoginAsync(string account, string? uuid = null)
+    {
+        var login = await PostAsync("game/Login.do", LoginForm(account, uuid ?? _installs[account]), session: false);
         Assert.Equal(0, (int)login.Body!["res"]!);
         _cookie = string.Join("; ", login.Message.Headers.GetValues("Set-Cookie").Select(c => c.Split(';')[0]));
-        return account;
     }
 
     private (int Accounts, string? State) Snapshot() =>
@@ -82,8 +94,11 @@ public partial class LocalServerChecks : IAsyncLifetime
         { "game/RegistAccount.do", "uuid=", false, LocalGame.ResNoInstallId },
         { "game/RegistAccount.do", "uuid=device-1", false, LocalGame.ResInstallIdTaken },
         { "game/Login.do", "account=ACC-000001", false, LocalGame.ResMalformed },
-        { "game/Login.do", "account=ACC-000001&secure_id=0123456789ABCDEF0123456789ABCDEF", false, LocalGame.ResSecureId },
-        { "game/Login.do", $"account=ACC-999999&secure_id={Secure("ACC-999999")}", false, LocalGame.ResUnknownAccount },
+        { "game/Login.do", "account=ACC-000001&secure_id=0123456789ABCDEF0123456789ABCDEF&uuid=device-1", false, LocalGame.ResSecureId },
+        { "game/Login.do", LoginForm("ACC-999999", "device-1"), false, LocalGame.ResUnknownAccount },
+        // the account's name and secure id are no secret: another install is refused
+        { "game/Login.do", LoginForm("ACC-000001", "device-2"), false, LocalGame.ResOtherInstall },
+        { "game/Login.do", $"account=ACC-000001&secure_id={Secure("ACC-000001")}", false, LocalGame.ResOtherInstall },
         { "game/Home.do", "", false, LocalGame.ResNoSession },
         { "game/PresentRecv.do", "p=0&cmd=0", false, LocalGame.ResNoSession },
         { "game/QuestPlay.do", "qid=abc&uid=0&pt=1&fe=0", true, LocalGame.ResMalformed },
@@ -194,16 +209,14 @@ public partial class LocalServerChecks : IAsyncLifetime
         }
         await StartAsync();
         Assert.Equal(SqliteAccountStore.SchemaVersion, _host.Game.Read(s => s.Version));
-        var login = await PostAsync("game/Login.do", $"account=ACC-000001&secure_id={Secure("ACC-000001")}", session: false);
-        Assert.Equal(0, (int)login.Body!["res"]!);
-        _cookie = login.Message.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+        await LoginAsync("ACC-000001", "old-device");
         var user = (await PostAsync("game/Home.do", "")).Body!["user"]!;
         Assert.Equal(("Old Hand", 7), ((string)user["name"]!, (int)user["cp_free"]!));
         Assert.True(_host.Game.Read(s => s.LastLogin(1)) > 0);
     }
 
     [Fact]
-    public async Task An_unreadable_player_answers_10001_with_a_line_and_the_other_players_are_served_on()
+    public async Task An_unreadable_player_is_kept_aside_with_a_line_its_account_starts_again_and_the_others_are_served_on()
     {
         await NewPlayerAsync("device-1");
         var first = _cookie;
@@ -217,9 +230,13 @@ public partial class LocalServerChecks : IAsyncLifetime
             spoil.ExecuteNonQuery();
         }
         _cookie = first;
-        Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/Home.do", ""));
-        lock (_log) Assert.Contains("game/Home.do 10001 unexpected InvalidDataException", _log);
+        Assert.Equal(LocalGame.ResUnreadablePlayer, await ResAsync("game/Home.do", ""));
+        lock (_log) Assert.Contains(_log, l => l.StartsWith("game/Home.do 10005 account 1: unreadable player kept aside", StringComparison.Ordinal));
         _cookie = second;
+        Assert.Equal(LocalGame.NewName, (string)(await PostAsync("game/Home.do", "")).Body!["user"]!["name"]!);
+        // the broken text is kept as it was and the account is not locked out: it plays on from a new player
+        Assert.Equal(new[] { "{\"Name\":" }, _host.Game.Read(s => s.PlayersAside(1)));
+        _cookie = first;
         Assert.Equal(LocalGame.NewName, (string)(await PostAsync("game/Home.do", "")).Body!["user"]!["name"]!);
     }
 
@@ -261,8 +278,7 @@ public partial class LocalServerChecks : IAsyncLifetime
 
         await _host.DisposeAsync();
         await StartAsync();
-        var login = await PostAsync("game/Login.do", $"account=ACC-000001&secure_id={Secure("ACC-000001")}", session: false);
-        _cookie = login.Message.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+        await LoginAsync("ACC-000001");
         var again = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
         var row = again["list"]!.AsArray().First(q => (int)q!["qid"]! == qid)!;
         Assert.Equal(1, (int)row["status"]!);
@@ -289,8 +305,7 @@ public partial class LocalServerChecks : IAsyncLifetime
 
         await _host.DisposeAsync();
         await StartAsync();
-        var login = await PostAsync("game/Login.do", $"account=ACC-000001&secure_id={Secure("ACC-000001")}", session: false);
-        _cookie = login.Message.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+        await LoginAsync("ACC-000001");
         var card = (await PostAsync("game/UserCardList.do", "")).Body!["list"]!.AsArray().First(c => (long)c!["uniq_id"]! == 1001)!;
         Assert.Equal(1, (int)card["cstm_hp"]!);
         Assert.Equal(kits - 50, KitsOf((await PostAsync("game/InventoryConsumeList.do", "")).Body!));

@@ -103,6 +103,20 @@ public class LocalServerProcessTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task A_second_server_on_the_data_folder_exits_1_naming_the_first_ones_pid_and_leaves_it_serving()
+    {
+        using var first = Start("--port", "0", "--data", _data.FullName);
+        await ReadyAsync(first);
+        using var second = Start("--port", "0", "--data", _data.FullName, "--reset");
+        await second.WaitForExitAsync().WaitAsync(Bound);
+        Assert.Equal(1, second.ExitCode);
+        Assert.Contains($"the data folder is in use by another local server (pid {first.Id})", await second.StandardError.ReadToEndAsync());
+        // its --reset deleted nothing
+        Assert.True(File.Exists(Path.Combine(_data.FullName, LocalServerHost.DatabaseName)));
+        Assert.Equal(0, await InterruptAsync(first));
+    }
+
     [Theory]
     [InlineData("--host", "0.0.0.0")]
     [InlineData("--host", "192.168.1.10")]

@@ -32,6 +32,9 @@ public sealed class DesktopDeviceSettings
     /// <summary>Where the sandbox keeps its open transactions; null: "store" in the persistent-data folder.</summary>
     public string? StoreSandboxFolder { get; set; }
 
+    /// <summary>The key the sandbox signs its receipts with (<see cref="StoreReceiptSignature"/>); the server that credits them has the same.</summary>
+    public string StoreSandboxReceiptKey { get; set; } = StoreReceiptSignature.DefaultKey;
+
     /// <summary>The page the in-game review dialog opens (http or https); empty: the prompt's own address.</summary>
     public string ReviewPageUrl { get; set; } = "";
 }
@@ -172,6 +175,7 @@ public sealed class InProcessClipboard : IClipboard
 /// ("purchased" by default, "cancelled", "failed", or "deferred": pending now, approved at the next start). Paid
 /// transactions stay open until finished and are kept in an owner-only file of the sandbox folder, so a purchase cut
 /// off before it was credited is still open at the next start; ids go on from the file's serial, unique across runs.
+/// Each receipt is signed (<see cref="StoreReceiptSignature"/>) with <see cref="DesktopDeviceSettings.StoreSandboxReceiptKey"/>.
 /// Every request is answered once, a frame later.
 /// </summary>
 public sealed class DesktopStoreService : IStoreService
@@ -189,7 +193,10 @@ public sealed class DesktopStoreService : IStoreService
     {
         _catalogue = settings?.StoreSandboxCatalogue;
         _folder = settings?.StoreSandboxFolder;
+        _receiptKey = settings?.StoreSandboxReceiptKey ?? StoreReceiptSignature.DefaultKey;
     }
+
+    private readonly string _receiptKey;
 
     public bool CanMakePayments => _catalogue is not null;
 
@@ -253,12 +260,14 @@ public sealed class DesktopStoreService : IStoreService
         }
         Load();
         var id = $"sandbox-{++_serial}";
+        var token = Guid.NewGuid().ToString("N");
         var receipt = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string>
         {
             ["orderId"] = id,
             ["product_id"] = productId,
-            ["purchaseToken"] = Guid.NewGuid().ToString("N"),
+            ["purchaseToken"] = token,
             ["developerPayload"] = payload ?? "",
+            [StoreReceiptSignature.Field] = StoreReceiptSignature.Sign(_receiptKey, token, payload ?? "", productId),
         });
         var deferred = entry.Outcome == "deferred";
         var t = new StoreTransaction(id, productId, receipt, deferred ? StorePurchaseState.Deferred : StorePurchaseState.Purchased);

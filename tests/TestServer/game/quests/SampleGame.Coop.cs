@@ -124,6 +124,7 @@ public sealed partial class SampleGame
             var cost = (int)_coop!["mp"]!["sortie"]!;
             if (Mp() < cost) return EventRefused(ResCoopMpShort, "too little MP");
             SetMp(Mp() - cost);
+            NoteStart("coop", Long(r, "uniq_id"));
             var assist = InRoom(Player.CoopRoom).Where(p => p.Id != CurrentUserId).Take(1).Select(p => (JsonNode)new JsonObject
             {
                 ["assist_user"] = FriendRecord(p.Id, p.Player, Player.Friends.Contains(p.Id)), ["assist_unit"] = SampleUnits().First().DeepClone(), ["assist_rate"] = 0.5,
@@ -136,6 +137,7 @@ public sealed partial class SampleGame
             if (r.Form.Count(f => f.Key != "_tm_") != 26) throw new MalformedField("form");
             var (kind, uid, won, bossDamage) = (Int(r, "enemy_type"), Long(r, "uniq_id"), Int(r, "rslt") == 1, Int(r, "boss_dmg"));
             foreach (var f in r.Form.Where(f => f.Key != "_tm_" && f.Key != "uniq_id")) _ = Int(r, f.Key);
+            if (!TakeStart("coop", uid)) return EventRefused(ResNoStart, "no started battle for this result");
             // recorded as the versus results are; a target off the map still counts its points
             VersusResults.Add((r.Path, ResultForm(r)));
             Player.CoopResults.Add(FormText(r));

@@ -94,7 +94,9 @@ public sealed partial class SampleGame
         {
             if (BossOf(r) is not { } b) return RaidRefused(ResRaidUnknownBoss);
             if (Defeated(b)) return RaidRefused(ResRaidFinished);
-            RaidStandingOf(b).Damage += Math.Max(0, Int(r, "damage"));
+            var damage = Math.Max(0, Int(r, "damage"));
+            if (!TakeStart("raid", (long)b["boss_id"]!)) return EventRefused(ResNoStart, "no started battle for this result");
+            RaidStandingOf(b).Damage += damage;
             return Ok(("raid_list", new JsonArray(BossRecord(b))), ("is_guild", Player.GuildId != 0 ? 1 : 0));
         });
         var eventRaidRecord = Wrap(RaidRecord);
@@ -460,6 +462,7 @@ public sealed partial class SampleGame
             e["raid_hp"] = (int)Math.Max(0, (long)boss["hp"]! - RaidStandingOf(boss).Damage);
             e["raid_hp_max"] = (int)(long)boss["hp"]!;
         }
+        NoteStart("raid", (long)boss["boss_id"]!);
         return Ok(("limit_time", Raid["limit_time"]?.DeepClone()), ("event_id", Raid["event_id"]?.DeepClone()), ("core_rate", Raid["core_rate"]?.DeepClone()),
             ("enemy_wave", waves), ("drop_list", JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))),
             ("enemy_rate", Clone(Raid["enemy_rate"])), ("player_rate", Clone(Raid["player_rate"])), ("drama", new JsonArray()),
@@ -473,6 +476,7 @@ public sealed partial class SampleGame
         _ = (Ints(r, "prize"), Int(r, "pt"), Int(r, "con"), Int(r, "time"));
         if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
         if (Defeated(boss)) return RaidRefused(ResRaidFinished);
+        if (!TakeStart("raid", (long)boss["boss_id"]!)) return EventRefused(ResNoStart, "no started battle for this result");
         var s = RaidStandingOf(boss);
         // a won battle leaves no enemy: the boss falls whatever the figure
         s.Damage = won == 1 ? (long)boss["hp"]! : s.Damage + damage;

@@ -14,6 +14,29 @@ public sealed partial class SampleGame
     /// <summary>The one running campaign: double drops on chapter 2's first episode (story 201), for a week of server time.</summary>
     public const int CampaignStory = 201;
 
+    /// <summary>A quest, raid or co-op result needs the open start of the same battle (<see cref="PlayerState.OpenStart"/>).</summary>
+    public bool ResultsNeedTheirStart { get; set; }
+
+    /// <summary>A result without its start, a second one or one for another battle.</summary>
+    public const int ResNoStart = 11003;
+
+    /// <summary>How long a started battle's result is taken.</summary>
+    public static readonly TimeSpan StartLife = TimeSpan.FromHours(2);
+
+    private void NoteStart(string kind, long id) =>
+        Player.OpenStart = new PlayerState.BattleStart { Kind = kind, Id = id, Until = ServerTime + (long)StartLife.TotalSeconds };
+
+    /// <summary>Ends the open start of this battle; false (nothing changed) when there is none to end.</summary>
+    private bool TakeStart(string kind, long id)
+    {
+        if (!ResultsNeedTheirStart) return true;
+        if (Player.OpenStart is not { } s || s.Kind != kind || s.Id != id || ServerTime > s.Until) return false;
+        Player.OpenStart = null;
+        return true;
+    }
+
+    private static ScriptedAnswer NoStart() => ScriptedAnswer.Head(res: ResNoStart, msg: "no started battle for this result");
+
     private static bool IsTutorialQuest(int id) => id is >= 15_100_000 and < 15_200_000;
 
     // a raid boss quest is fought through its boss, never listed
@@ -94,6 +117,7 @@ public sealed partial class SampleGame
         var quest = KnownQuest(qid);
         if (quest is null) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
         if (!Spend((int)quest["stamina"]!)) return ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");
+        NoteStart("quest", qid);
         var set = BattleSet(quest);
         return ScriptedAnswer.Json(new JsonObject
         {
@@ -178,6 +202,8 @@ public sealed partial class SampleGame
         }
         var quest = KnownQuest(qid);
         if (quest is null) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        // a skip is its own start; a fought run is settled once, for its start
+        if (!skip && !TakeStart("quest", qid)) return NoStart();
         var state = Quests[qid];
         var cost = (int)quest["stamina"]!;
         if (skip)

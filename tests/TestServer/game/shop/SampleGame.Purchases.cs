@@ -14,6 +14,9 @@ public sealed class PurchaseLedger
         public long OfferId { get; set; }
         public bool Consented { get; set; }
         public bool Credited { get; set; }
+        /// <summary>When it was started and, once credited, the token it was credited for.</summary>
+        public long Started { get; set; }
+        public string? Token { get; set; }
     }
 
     /// <summary>The purchases started, by the unique id handed out.</summary>
@@ -52,6 +55,42 @@ public sealed partial class SampleGame
     public List<StoreOffer> StoreOffers { get; } = new();
 
     public PurchaseLedger Purchases => Player.Purchases;
+
+    /// <summary>When set, a receipt needs the store's signature made with this key (<see cref="Lumora.Engine.StoreReceiptSignature"/>).</summary>
+    public string? ReceiptKey { get; set; }
+
+    /// <summary>
+    /// A store token's credit over every player, when kept beyond this one: null never credited, true credited to the
+    /// current player, false to another. A token is one purchase, whoever sends it.
+    /// </summary>
+    public Func<string, bool?>? TokenCredit { get; set; }
+
+    /// <summary>Notes a token credited to the current player (with <see cref="TokenCredit"/>).</summary>
+    public Action<string>? TokenCredited { get; set; }
+
+    /// <summary>A credited start is dropped from the ledger after this long; open ones after <see cref="OpenStartLife"/>.</summary>
+    public static readonly TimeSpan CreditedStartLife = TimeSpan.FromDays(1), OpenStartLife = TimeSpan.FromDays(7);
+
+    /// <summary>Open starts a player keeps at most; a new start beyond drops the oldest.</summary>
+    public const int OpenStartsKept = 20;
+
+    // the ledger stays bounded: credited starts (and their tokens) go after a day, open ones after a week or past the cap
+    private void PruneStarts(PurchaseLedger l)
+    {
+        foreach (var (uniq, start) in l.Starts.ToList())
+        {
+            // a start kept before starts were dated counts from now
+            if (start.Started == 0) start.Started = ServerTime;
+            var age = ServerTime - start.Started;
+            if (start.Credited ? age > CreditedStartLife.TotalSeconds : age > OpenStartLife.TotalSeconds)
+            {
+                l.Starts.Remove(uniq);
+                if (start.Token is { } token && TokenCredit is not null) l.CreditedTokens.Remove(token);
+            }
+        }
+        foreach (var (uniq, _) in l.Starts.Where(s => !s.Value.Credited).OrderBy(s => s.Value.Started).SkipLast(OpenStartsKept - 1).ToList())
+            l.Starts.Remove(uniq);
+    }
 
     private void InstallPurchases(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
     {
@@ -126,7 +165,8 @@ public sealed partial class SampleGame
             return ScriptedAnswer.Head(res: ResOfferEnded, msg: "this offer has ended");
         var uniq = UniqIdPrefix + Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(12));
         var consent = UnderAge();
-        l.Starts[uniq] = new PurchaseLedger.Start { ProductId = productId, OfferId = offerId, Consented = !consent };
+        PruneStarts(l);
+        l.Starts[uniq] = new PurchaseLedger.Start { ProductId = productId, OfferId = offerId, Consented = !consent, Started = ServerTime };
         return ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["need_parental_confirm"] = consent ? 1 : 0, ["item_id"] = productId, ["uniq_id"] = uniq,
@@ -159,12 +199,16 @@ public sealed partial class SampleGame
         var receiptData = r.FormValue("receipt_data") ?? throw new MalformedField("receipt_data");
         var presentbox = Int(r, "presentbox");
         string token, uniq, productId;
+        string? signature;
         try
         {
-            var json = JsonNode.Parse(new UTF8Encoding(false, true).GetString(Convert.FromBase64String(receiptData)))!.AsObject();
+            // a receipt that decodes to anything but an object (null, a number) is unreadable too
+            var json = JsonNode.Parse(new UTF8Encoding(false, true).GetString(Convert.FromBase64String(receiptData))) as JsonObject
+                ?? throw new FormatException("not an object");
             token = (string?)json["purchaseToken"] ?? "";
             uniq = (string?)json["developerPayload"] ?? "";
             productId = (string?)json["product_id"] ?? "";
+            signature = (string?)json[Lumora.Engine.StoreReceiptSignature.Field];
         }
         catch (Exception e) when (e is FormatException or JsonException or DecoderFallbackException or InvalidOperationException or ArgumentException)
         {
@@ -172,6 +216,16 @@ public sealed partial class SampleGame
         }
         var l = Purchases;
         if (token.Length == 0) return ScriptedAnswer.Head(res: ResInvalidReceipt, msg: "the receipt has no token");
+        if (ReceiptKey is { } key && !Lumora.Engine.StoreReceiptSignature.Verify(key, token, uniq, productId, signature))
+            return ScriptedAnswer.Head(res: ResInvalidReceipt, msg: "the receipt is not signed by the store");
+        switch (TokenCredit?.Invoke(token))
+        {
+            case false:
+                return ScriptedAnswer.Head(res: ResOtherAccount, msg: "this purchase was credited to another account");
+            case true:
+                // credited here before, its start since dropped: answered with the balance as it is
+                return CompletedAnswer(presentbox);
+        }
         if (!l.Starts.TryGetValue(uniq, out var start))
             // an id of this server's form that this player did not start is another account's
             return uniq.StartsWith(UniqIdPrefix, StringComparison.Ordinal)
@@ -196,11 +250,15 @@ public sealed partial class SampleGame
             if (start.OfferId != 0) l.OffersBought[start.OfferId] = l.OffersBought.GetValueOrDefault(start.OfferId) + 1;
             PackBought(start.OfferId);
             l.CreditedTokens.Add(token);
+            TokenCredited?.Invoke(token);
             start.Credited = true;
+            start.Token = token;
         }
-        return ScriptedAnswer.Json(new JsonObject
-        {
-            ["res"] = 0, ["cp"] = CpBuy + CpFree, ["cp_destination"] = presentbox, ["msg"] = "", ["stat"] = 0,
-        });
+        return CompletedAnswer(presentbox);
     }
+
+    private ScriptedAnswer CompletedAnswer(int presentbox) => ScriptedAnswer.Json(new JsonObject
+    {
+        ["res"] = 0, ["cp"] = CpBuy + CpFree, ["cp_destination"] = presentbox, ["msg"] = "", ["stat"] = 0,
+    });
 }

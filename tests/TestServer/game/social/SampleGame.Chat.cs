@@ -23,7 +23,18 @@ public sealed partial class SampleGame
         public long UserId;
         public int Alliance;
         public int Channel = -1;
+        public long LastCall;
         public readonly Dictionary<string, long> Seen = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>A chat session unused this long (server time) has ended.</summary>
+    public static readonly TimeSpan ChatIdleLimit = TimeSpan.FromHours(1);
+
+    /// <summary>Ends every chat session of a player (its game login ended).</summary>
+    public void EndChatSessionsOf(long userId)
+    {
+        lock (_gate)
+            foreach (var (sid, _) in _chatSessions.Where(s => s.Value.UserId == userId).ToList()) _chatSessions.Remove(sid);
     }
 
     private readonly Dictionary<string, (long UserId, int Alliance, long Issued)> _chatKeys = new(StringComparer.Ordinal);
@@ -111,7 +122,7 @@ public sealed partial class SampleGame
         if (!_chatKeys.Remove(key, out var k) || ServerTime - k.Issued > ChatKeySeconds || k.UserId != CurrentUserId)
             return ChatRefuse(ResChatBadKey, "no such key");
         var sid = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-        _chatSessions[sid] = new ChatSession { UserId = k.UserId, Alliance = k.Alliance };
+        _chatSessions[sid] = new ChatSession { UserId = k.UserId, Alliance = k.Alliance, LastCall = ServerTime };
         var blocks = new JsonArray(Player.ChatBlocks.Select(id => (JsonNode)new JsonObject { ["user_id"] = id }).ToArray());
         return Answer(("sid", _chatSessions.Count), ("black_list", blocks)).WithSetCookie(ChatSessionCookie + "=" + sid + "; Path=/");
     }
@@ -121,7 +132,14 @@ public sealed partial class SampleGame
         foreach (var part in (r.Cookie ?? "").Split(';'))
         {
             var eq = part.IndexOf('=');
-            if (eq > 0 && part[..eq].Trim() == ChatSessionCookie && _chatSessions.TryGetValue(part[(eq + 1)..].Trim(), out var s)) return s;
+            if (eq <= 0 || part[..eq].Trim() != ChatSessionCookie || !_chatSessions.TryGetValue(part[(eq + 1)..].Trim(), out var s)) continue;
+            if (ServerTime - s.LastCall > ChatIdleLimit.TotalSeconds)
+            {
+                _chatSessions.Remove(part[(eq + 1)..].Trim());
+                return null;
+            }
+            s.LastCall = ServerTime;
+            return s;
         }
         return null;
     }

@@ -1,0 +1,15 @@
+namespace Lumora.TestServer;
+
+public sealed partial class PlayerState
+{
+    /// <summary>A battle started and not yet settled: its kind ("quest", "raid", "coop"), what it fights and until when its result is taken.</summary>
+    public sealed class BattleStart
+    {
+        public string Kind { get; set; } = "";
+        public long Id { get; set; }
+        public long Until { get; set; }
+    }
+
+    /// <summary>The player's open battle; a new start replaces it, its result ends it.</summary>
+    public BattleStart? OpenStart { get; set; }
+}
