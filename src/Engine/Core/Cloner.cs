@@ -75,16 +75,25 @@ public static class Cloner
         public FieldInfo[] Handlers = [];
     }
 
-    // One instantiation: the objects made, the data copied, and where a refused handler was found.
+    // One instantiation: the objects made, the data copied, and where a refused handler was found. A thread keeps
+    // one for its next copy (a list fills many rows in a frame); a copy started inside a copy makes its own.
     private sealed class Run
     {
-        public required SceneObject Original;
-        public required Dictionary<EngineObject, EngineObject> Map;
+        public SceneObject Original = null!;
+        public Dictionary<EngineObject, EngineObject> Map = null!;
         public readonly Dictionary<object, object> Copies = new(ReferenceEqualityComparer.Instance);
         public bool FromTemplate;
         public Component? Source;
         public FieldInfo? Field;
+
+        public void Done()
+        {
+            (Original, Map, Source, Field) = (null!, null!, null, null);
+            Copies.Clear();
+        }
     }
+
+    [ThreadStatic] private static Run? t_spare;
 
     public static SceneObject Instantiate(SceneObject original, Transform? parent, bool worldPositionStays)
         => Instantiate(original, parent, worldPositionStays, out _);
@@ -99,17 +108,21 @@ public static class Cloner
         var root = CopyTree(original, null, map, order, pairs);
         root.Name = original.Name + "(Clone)";
         // a template never ran a hook, so a handler in it was put there by its builder and is the copy's too
-        var run = new Run { Original = original, Map = map, FromTemplate = !original.inScene };
+        var run = t_spare ?? new Run();
+        t_spare = null;
+        (run.Original, run.Map, run.FromTemplate) = (original, map, !original.inScene);
         List<(Component src, Component dst, FieldInfo[] handlers)>? withHandlers = null;
         foreach (var (src, dst) in pairs)
         {
             var fields = FieldsOf(src.GetType());
             CopyFields(src, dst, fields.Values, run);
-            if (run.FromTemplate && fields.Handlers.Length > 0) (withHandlers ??= new()).Add((src, dst, fields.Handlers));
+            if (run.FromTemplate && HoldsHandlers(src, fields.Handlers)) (withHandlers ??= new()).Add((src, dst, fields.Handlers));
         }
         // after every value, so a handler's target among the copied data has its copy already
         if (withHandlers is not null)
             foreach (var (src, dst, handlers) in withHandlers) CopyHandlers(src, dst, handlers, run);
+        run.Done();
+        t_spare = run;
 
         var world = World.Current;
         var worldPos = original.Transform.Position;
@@ -189,6 +202,14 @@ public static class Cloner
             f.SetValue(dst, shared ? v : CopyValue(v, run, 0));
         }
         dst.Enabled = src.Enabled;
+    }
+
+    // most components with handler fields hold none in a template (an empty click list)
+    private static bool HoldsHandlers(Component src, FieldInfo[] handlers)
+    {
+        foreach (var f in handlers)
+            if (f.GetValue(src) is Delegate or IHandlerList { Count: > 0 }) return true;
+        return false;
     }
 
     // A handler field the template leaves empty leaves the copy's as its constructor made it.
