@@ -12,6 +12,34 @@ namespace Lumora.Engine;
 public sealed class CloneSharedAttribute : Attribute { }
 
 /// <summary>
+/// A list of handlers a component holds (a click list, a finished list). Instantiation copies it as it copies a
+/// delegate field: the copy's own list gets the template's handlers, each rebound to the copy.
+/// </summary>
+public interface IHandlerList
+{
+    int Count { get; }
+
+    /// <summary>Replaces this list's handlers by <paramref name="original"/>'s, in order, each passed through <paramref name="rebind"/>.</summary>
+    void CopyFrom(IHandlerList original, Func<Delegate, Delegate> rebind);
+}
+
+/// <summary>A template holds a handler its copy cannot take over (a closure, a target outside the copied tree).</summary>
+public sealed class TemplateCopyException : InvalidOperationException
+{
+    public TemplateCopyException(string template, string objectPath, Type component, string field, string message) : base(message)
+        => (Template, ObjectPath, Component, Field) = (template, objectPath, component, field);
+
+    /// <summary>The template's resource path, or its root's path when it is not registered.</summary>
+    public string Template { get; }
+
+    /// <summary>The object holding the handler, as a path from the template's root.</summary>
+    public string ObjectPath { get; }
+
+    public Type Component { get; }
+    public string Field { get; }
+}
+
+/// <summary>
 /// Instantiation: a deep copy of an object tree (names, tags, layers, active flags, local transforms, child order,
 /// every component with its field values). The copy policy, for every value wherever it sits (fields, list and
 /// array elements, dictionary keys and values, struct and tuple fields, fields of copied classes):
@@ -22,15 +50,50 @@ public sealed class CloneSharedAttribute : Attribute { }
 ///   collections and other such classes), or any class marked [Serializable]; a class holding anything else (a
 ///   task, a stream, a delegate, a handle) is a service and is kept, as are other framework objects;
 /// - fields and types marked <see cref="CloneSharedAttribute"/> are kept as they are;
-/// - [NonSerialized] fields and delegate fields of components are not copied (they keep what the constructor gave
-///   them); delegates inside copied data are dropped.
+/// - handlers (delegate fields and <see cref="IHandlerList"/> fields of components, marked [NonSerialized] or not, and
+///   delegates inside copied data) are copied from a template when the copy can take them over: a static method or
+///   a lambda that captured nothing is kept, a method of an object or component of the tree (or, in a component's
+///   own handler field, of data copied with it) is rebound to the copy's counterpart, element by element for a
+///   multicast delegate; any other handler (a closure over the builder's state, a target outside the tree) refuses
+///   the copy with a <see cref="TemplateCopyException"/>. A copy of a live object gets none: its own set-up wires
+///   them again;
+/// - other [NonSerialized] fields are not copied (they keep what the constructor gave them).
 /// One object referenced twice is copied once, so aliasing and cycles survive. The copy's root is named after the
 /// original plus "(Clone)". Created hooks run inside the call, in tree order (pre-order, components in order).
 /// </summary>
 public static class Cloner
 {
-    private static readonly Dictionary<Type, (FieldInfo Field, bool Shared)[]> s_fields = new();
+    private static readonly Dictionary<Type, TypeFields> s_fields = new();
+    private static readonly Dictionary<Type, bool> s_stateless = new();
     private static readonly object s_lock = new();
+
+    // What a component type's copy does with its fields, decided once per type: the fields copied by value, and the
+    // handler fields (delegates, handler lists), which most types have none of.
+    private sealed class TypeFields
+    {
+        public (FieldInfo Field, bool Shared)[] Values = [];
+        public FieldInfo[] Handlers = [];
+    }
+
+    // One instantiation: the objects made, the data copied, and where a refused handler was found. A thread keeps
+    // one for its next copy (a list fills many rows in a frame); a copy started inside a copy makes its own.
+    private sealed class Run
+    {
+        public SceneObject Original = null!;
+        public Dictionary<EngineObject, EngineObject> Map = null!;
+        public readonly Dictionary<object, object> Copies = new(ReferenceEqualityComparer.Instance);
+        public bool FromTemplate;
+        public Component? Source;
+        public FieldInfo? Field;
+
+        public void Done()
+        {
+            (Original, Map, Source, Field) = (null!, null!, null, null);
+            Copies.Clear();
+        }
+    }
+
+    [ThreadStatic] private static Run? t_spare;
 
     public static SceneObject Instantiate(SceneObject original, Transform? parent, bool worldPositionStays)
         => Instantiate(original, parent, worldPositionStays, out _);
@@ -44,8 +107,22 @@ public static class Cloner
         var pairs = new List<(Component src, Component dst)>();
         var root = CopyTree(original, null, map, order, pairs);
         root.Name = original.Name + "(Clone)";
-        var copies = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        foreach (var (src, dst) in pairs) CopyFields(src, dst, map, copies);
+        // a template never ran a hook, so a handler in it was put there by its builder and is the copy's too
+        var run = t_spare ?? new Run();
+        t_spare = null;
+        (run.Original, run.Map, run.FromTemplate) = (original, map, !original.inScene);
+        List<(Component src, Component dst, FieldInfo[] handlers)>? withHandlers = null;
+        foreach (var (src, dst) in pairs)
+        {
+            var fields = FieldsOf(src.GetType());
+            CopyFields(src, dst, fields.Values, run);
+            if (run.FromTemplate && HoldsHandlers(src, fields.Handlers)) (withHandlers ??= new()).Add((src, dst, fields.Handlers));
+        }
+        // after every value, so a handler's target among the copied data has its copy already
+        if (withHandlers is not null)
+            foreach (var (src, dst, handlers) in withHandlers) CopyHandlers(src, dst, handlers, run);
+        run.Done();
+        t_spare = run;
 
         var world = World.Current;
         var worldPos = original.Transform.Position;
@@ -115,37 +192,153 @@ public static class Cloner
         return dst;
     }
 
-    private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> copies)
+    private static void CopyFields(Component src, Component dst, (FieldInfo Field, bool Shared)[] fields, Run run)
     {
-        foreach (var (f, shared) in FieldsOf(src.GetType()))
+        run.Source = src;
+        foreach (var (f, shared) in fields)
         {
+            run.Field = f;
             var v = f.GetValue(src);
-            f.SetValue(dst, shared ? v : CopyValue(v, map, copies, 0));
+            f.SetValue(dst, shared ? v : CopyValue(v, run, 0));
         }
         dst.Enabled = src.Enabled;
     }
 
+    // most components with handler fields hold none in a template (an empty click list)
+    private static bool HoldsHandlers(Component src, FieldInfo[] handlers)
+    {
+        foreach (var f in handlers)
+            if (f.GetValue(src) is Delegate or IHandlerList { Count: > 0 }) return true;
+        return false;
+    }
+
+    // A handler field the template leaves empty leaves the copy's as its constructor made it.
+    private static void CopyHandlers(Component src, Component dst, FieldInfo[] handlers, Run run)
+    {
+        run.Source = src;
+        foreach (var f in handlers)
+        {
+            run.Field = f;
+            switch (f.GetValue(src))
+            {
+                case Delegate d:
+                    f.SetValue(dst, Rebind(d, run, acceptData: true));
+                    break;
+                case IHandlerList { Count: > 0 } list:
+                    if (f.GetValue(dst) is not IHandlerList mine)
+                    {
+                        mine = (IHandlerList)Activator.CreateInstance(list.GetType(), nonPublic: true)!;
+                        f.SetValue(dst, mine);
+                    }
+                    mine.CopyFrom(list, d => Rebind(d, run, acceptData: true));
+                    break;
+            }
+        }
+    }
+
     // Whether a field is shared is asked once per type: an attribute look-up per field and copy was a good part of
     // an instantiation.
-    private static (FieldInfo Field, bool Shared)[] FieldsOf(Type t)
+    private static TypeFields FieldsOf(Type t)
     {
         lock (s_lock)
         {
             if (s_fields.TryGetValue(t, out var fs)) return fs;
-            var list = new List<(FieldInfo, bool)>();
+            var values = new List<(FieldInfo, bool)>();
+            var handlers = new List<FieldInfo>();
             for (var x = t; x is not null && x != typeof(Component) && x != typeof(EngineObject) && x != typeof(object); x = x.BaseType)
             {
                 foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (f.IsDefined(typeof(NonSerializedAttribute), false) || f.IsInitOnly && f.FieldType.IsValueType) continue;
-                    if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                    list.Add((f, f.IsDefined(typeof(CloneSharedAttribute), false)));
+                    var shared = f.IsDefined(typeof(CloneSharedAttribute), false);
+                    if (!shared && (typeof(Delegate).IsAssignableFrom(f.FieldType) || typeof(IHandlerList).IsAssignableFrom(f.FieldType)))
+                        handlers.Add(f);
+                    else if (!f.IsDefined(typeof(NonSerializedAttribute), false) && !(f.IsInitOnly && f.FieldType.IsValueType))
+                        values.Add((f, shared));
                 }
             }
-            fs = list.ToArray();
+            fs = new TypeFields { Values = values.ToArray(), Handlers = handlers.ToArray() };
             s_fields[t] = fs;
             return fs;
         }
+    }
+
+    // Handlers -----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The copy's version of a template's handler: kept when static or stateless, rebound when its target has a
+    /// counterpart in the copy (an object or component of the tree, or, with <paramref name="acceptData"/>, data
+    /// copied with it); otherwise the copy is refused.
+    /// </summary>
+    private static Delegate Rebind(Delegate d, Run run, bool acceptData)
+    {
+        if (d.HasSingleTarget) return RebindOne(d, run, acceptData);
+        var parts = d.GetInvocationList();
+        for (var i = 0; i < parts.Length; i++) parts[i] = RebindOne(parts[i], run, acceptData);
+        return Delegate.Combine(parts)!;
+    }
+
+    private static Delegate RebindOne(Delegate d, Run run, bool acceptData)
+    {
+        var target = d.Target;
+        if (target is null || IsStateless(target.GetType())) return d;
+        object? counterpart = target is EngineObject eo
+            ? run.Map.GetValueOrDefault(eo)
+            : acceptData ? run.Copies.GetValueOrDefault(target) : null;
+        if (counterpart is null) throw Refusal(d, run);
+        return Delegate.CreateDelegate(d.GetType(), counterpart, d.Method);
+    }
+
+    // a lambda that captured nothing lives on one compiler-made object without fields
+    private static bool IsStateless(Type t)
+    {
+        if (!t.IsDefined(typeof(CompilerGeneratedAttribute), false)) return false;
+        lock (s_lock)
+        {
+            if (!s_stateless.TryGetValue(t, out var yes))
+                s_stateless[t] = yes = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Length == 0;
+            return yes;
+        }
+    }
+
+    private static TemplateCopyException Refusal(Delegate d, Run run)
+    {
+        var target = d.Target!;
+        var what = target switch
+        {
+            EngineObject eo => $"'{eo.Name}' ({eo.GetType().Name}), outside the copied tree",
+            _ when target.GetType().IsDefined(typeof(CompilerGeneratedAttribute), false) => "a closure over the builder's state",
+            _ => $"a {target.GetType().Name} outside the copied tree",
+        };
+        var src = run.Source!;
+        var path = PathBelow(run.Original, src.SceneObject);
+        var template = TemplateName(run.Original);
+        var field = run.Field!.Name;
+        var method = $"{d.Method.DeclaringType?.Name}.{d.Method.Name}";
+        return new TemplateCopyException(template, path, src.GetType(), field,
+            $"Cannot copy template '{template}': {path} {src.GetType().Name}.{field} holds the handler {method} on {what}, which the copy " +
+            "cannot take over. Wire it in the copy's own set-up (OnCreated) or aim it at a component of the copied tree.");
+    }
+
+    // the resource path of the template (or its root's name), then the path down to the object copied if it is not the root
+    private static string TemplateName(SceneObject original)
+    {
+        var top = original.Transform;
+        while (top.parent is not null) top = top.parent;
+        var name = Resources.PathOf(top.SceneObject) ?? top.SceneObject.Name;
+        return top == original.Transform ? name : name + PathBelow(top.SceneObject, original)[top.SceneObject.Name.Length..];
+    }
+
+    // the object's path from the top (or from the given root), names joined by '/'
+    private static string PathBelow(SceneObject? root, SceneObject so)
+    {
+        var names = new List<string>();
+        for (var t = so.Transform; t is not null; t = t.parent)
+        {
+            names.Add(t.SceneObject.Name);
+            if (t.SceneObject == root) break;
+        }
+        names.Reverse();
+        return string.Join("/", names);
     }
 
     // Values -------------------------------------------------------------------------------------
@@ -167,15 +360,17 @@ public static class Cloner
     private static readonly HashSet<Type> s_deciding = new();
     private const int MaxDepth = 64;
 
-    private static object? CopyValue(object? v, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> copies, int depth)
+    private static object? CopyValue(object? v, Run run, int depth)
     {
         switch (v)
         {
             case null: return null;
             case string: return v;
-            case EngineObject eo: return map.TryGetValue(eo, out var c) ? c : eo;
-            case Delegate: return null;
+            case EngineObject eo: return run.Map.TryGetValue(eo, out var c) ? c : eo;
+            // the data around it is still being copied, so only the tree's objects count as its counterparts
+            case Delegate d: return run.FromTemplate ? Rebind(d, run, acceptData: false) : null;
         }
+        var copies = run.Copies;
         var t = v.GetType();
         var plan = PlanOf(t);
         if (plan.Kind == Kind.Keep || depth > MaxDepth) return v;
@@ -195,14 +390,14 @@ public static class Cloner
                 copies[v] = copy;
                 var element = t.GetElementType()!;
                 if (arr.Rank == 1 && !(element.IsValueType && PlanOf(element).Kind == Kind.Keep))
-                    for (var i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map, copies, depth + 1), i);
+                    for (var i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), run, depth + 1), i);
                 return copy;
             }
             case Kind.Collection when v is IList list:
             {
                 var copy = (IList)Activator.CreateInstance(t, list.Count)!;
                 copies[v] = copy;
-                foreach (var item in list) copy.Add(CopyValue(item, map, copies, depth + 1));
+                foreach (var item in list) copy.Add(CopyValue(item, run, depth + 1));
                 return copy;
             }
             case Kind.Collection:
@@ -211,7 +406,7 @@ public static class Cloner
                 var copy = plan.Comparer is { } cp ? Activator.CreateInstance(t, cp.GetValue(v))! : Activator.CreateInstance(t)!;
                 copies[v] = copy;
                 var items = new List<object?>();
-                foreach (var item in (IEnumerable)v) items.Add(CopyValue(item, map, copies, depth + 1));
+                foreach (var item in (IEnumerable)v) items.Add(CopyValue(item, run, depth + 1));
                 if (plan.Kind == Kind.Stack) items.Reverse(); // a stack lists its top first
                 var args = new object?[1];
                 foreach (var item in items)
@@ -226,7 +421,7 @@ public static class Cloner
                 var copy = (IDictionary)(plan.Comparer is { } cp ? Activator.CreateInstance(t, cp.GetValue(v))! : Activator.CreateInstance(t)!);
                 copies[v] = copy;
                 foreach (DictionaryEntry e in (IDictionary)v)
-                    copy[CopyValue(e.Key, map, copies, depth + 1)!] = CopyValue(e.Value, map, copies, depth + 1);
+                    copy[CopyValue(e.Key, run, depth + 1)!] = CopyValue(e.Value, run, depth + 1);
                 return copy;
             }
             default:
@@ -239,7 +434,7 @@ public static class Cloner
                     var f = plan.Fields[i];
                     if (plan.Skipped[i]) continue;
                     var fv = f.GetValue(v);
-                    f.SetValue(copy, plan.Shared[i] || fv is null ? fv : CopyValue(fv, map, copies, depth + 1));
+                    f.SetValue(copy, plan.Shared[i] || fv is null ? fv : CopyValue(fv, run, depth + 1));
                 }
                 return copy;
             }

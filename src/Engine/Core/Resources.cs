@@ -82,6 +82,14 @@ public static class Resources
         return null;
     }
 
+    /// <summary>The path the template was loaded from in this world, or null (a template built elsewhere, a live object).</summary>
+    public static string? PathOf(SceneObject template)
+    {
+        foreach (var (path, t) in World.Current.Services.Get<Cache>().Templates)
+            if (ReferenceEquals(t, template)) return path;
+        return null;
+    }
+
     /// <summary>The component <typeparamref name="T"/> on the template's root, or null.</summary>
     public static T? Load<T>(string path) where T : class => Load(path)?.GetComponent<T>();
 

@@ -1,12 +1,15 @@
+using Lumora.Engine;
+
 namespace Lumora.Widgets;
 
 /// <summary>
 /// An ordered list of callbacks (click lists, on-change lists, finished callbacks). Safe to change while it runs:
 /// <see cref="Invoke"/> runs the callbacks that were in the list when it began, in order, skipping any that were
 /// removed (or dropped by <see cref="Set"/> or <see cref="Clear"/>) before their turn; callbacks added meanwhile
-/// first run on the next call. One-shot callbacks are dropped once they have run.
+/// first run on the next call. One-shot callbacks are dropped once they have run. A copy of a template gets the
+/// template's callbacks rebound to the copy (<see cref="IHandlerList"/>).
 /// </summary>
-public sealed class CallbackList
+public sealed class CallbackList : IHandlerList
 {
     private readonly List<Entry> _items = new();
     private Entry[] _scratch = Array.Empty<Entry>();
@@ -104,6 +107,13 @@ public sealed class CallbackList
             }
         }
         finally { _depth--; }
+    }
+
+    void IHandlerList.CopyFrom(IHandlerList original, Func<Delegate, Delegate> rebind)
+    {
+        if (ReferenceEquals(original, this)) return;
+        Clear();
+        foreach (var e in ((CallbackList)original)._items) Add((Action)rebind(e.Action), e.OneShot);
     }
 
     public static CallbackList operator +(CallbackList list, Action action)

@@ -208,3 +208,140 @@ public class ClonePolicyTests : EngineTestBase
         Assert.Equal(7, c.Transient);
     }
 }
+
+/// <summary>What a copy of a template does with the handlers its builder set: takes them over, or refuses.</summary>
+public class CloneHandlerTests : EngineTestBase
+{
+    public sealed class Note
+    {
+        public int Hits;
+        public void Hit() => Hits++;
+    }
+
+    public sealed class Handlers : IHandlerList
+    {
+        public readonly List<Action> Items = new();
+        public int Count => Items.Count;
+
+        public void CopyFrom(IHandlerList original, Func<Delegate, Delegate> rebind)
+        {
+            Items.Clear();
+            foreach (var a in ((Handlers)original).Items) Items.Add((Action)rebind(a));
+        }
+    }
+
+    public sealed class Wired : Component
+    {
+        public static int StaticTaps;
+        public Action? OnTap;
+        [NonSerialized] public Action? OnDone;
+        [NonSerialized] public Handlers OnClick = new();
+        public List<Action> Steps = new();
+        public Note Note = new();
+        [NonSerialized] public int Transient = 7;
+        public int Taps;
+
+        public void Tap() => Taps++;
+        public static void TapStatic() => StaticTaps++;
+
+        public void Fire()
+        {
+            OnTap?.Invoke();
+            OnDone?.Invoke();
+            foreach (var a in OnClick.Items) a();
+            foreach (var a in Steps) a();
+        }
+    }
+
+    private static readonly Dictionary<string, Action<Wired, Wired>> Wirings = new()
+    {
+        ["static"] = (_, cell) => cell.OnTap = Wired.TapStatic,
+        ["stateless lambda"] = (_, cell) => cell.OnTap = static () => Wired.StaticTaps++,
+        ["component of the tree"] = (top, cell) => cell.OnTap = top.Tap,
+        ["marked field"] = (top, cell) => cell.OnDone = top.Tap,
+        ["handler list"] = (top, cell) => cell.OnClick.Items.Add(top.Tap),
+        ["multicast"] = (top, cell) => cell.OnTap = (Action)top.Tap + cell.Tap + Wired.TapStatic,
+        ["data copied with the tree"] = (top, cell) => cell.OnTap = top.Note.Hit,
+        ["inside copied data"] = (top, cell) => top.Steps.Add(cell.Tap),
+        ["closure"] = (_, cell) => cell.OnTap = Closure(),
+        ["outside component"] = (_, cell) => cell.OnTap = new SceneObject("elsewhere").AddComponent<Wired>().Tap,
+        ["outside data"] = (_, cell) => cell.OnTap = new Note().Hit,
+        ["multicast with a closure"] = (top, cell) => cell.OnTap = (Action)top.Tap + Closure(),
+        ["handler list with a closure"] = (_, cell) => cell.OnClick.Items.Add(Closure()),
+        ["closure inside copied data"] = (top, _) => top.Steps.Add(Closure()),
+    };
+
+    private static Action Closure()
+    {
+        var outside = 0;
+        return () => outside++;
+    }
+
+    private static SceneObject Template(string wiring)
+    {
+        var path = "test/handlers/" + wiring;
+        Resources.RegisterTemplate(path, () =>
+        {
+            var root = new SceneObject("row");
+            var top = root.AddComponent<Wired>();
+            var cell = new SceneObject("cell", root.Transform).AddComponent<Wired>();
+            new SceneObject("label", cell.Transform);
+            Wirings[wiring](top, cell);
+            return root;
+        });
+        return Resources.Load(path)!;
+    }
+
+    [Theory]
+    [InlineData("static", "top 0, cell 0, note 0, static 1")]
+    [InlineData("stateless lambda", "top 0, cell 0, note 0, static 1")]
+    [InlineData("component of the tree", "top 1, cell 0, note 0, static 0")]
+    [InlineData("marked field", "top 1, cell 0, note 0, static 0")]
+    [InlineData("handler list", "top 1, cell 0, note 0, static 0")]
+    [InlineData("multicast", "top 1, cell 1, note 0, static 1")]
+    [InlineData("data copied with the tree", "top 0, cell 0, note 1, static 0")]
+    [InlineData("inside copied data", "top 0, cell 1, note 0, static 0")]
+    public void A_copy_takes_over_static_handlers_and_those_aimed_into_the_tree(string wiring, string fired)
+    {
+        Wired.StaticTaps = 0;
+        var template = Template(wiring);
+        var copy = EngineObject.Instantiate(template);
+        var (top, cell) = (copy.GetComponent<Wired>()!, copy.Transform.Find("cell")!.SceneObject.GetComponent<Wired>()!);
+        cell.Fire();
+        top.Fire();
+        Assert.Equal(fired, $"top {top.Taps}, cell {cell.Taps}, note {top.Note.Hits}, static {Wired.StaticTaps}");
+        var (tt, tc) = (template.GetComponent<Wired>()!, template.Transform.Find("cell")!.SceneObject.GetComponent<Wired>()!);
+        Assert.Equal((0, 0, 0), (tt.Taps, tc.Taps, tt.Note.Hits));
+    }
+
+    [Theory]
+    [InlineData("closure", "row/cell", "OnTap", "a closure")]
+    [InlineData("outside component", "row/cell", "OnTap", "'elsewhere' (Wired), outside the copied tree")]
+    [InlineData("outside data", "row/cell", "OnTap", "a Note outside the copied tree")]
+    [InlineData("multicast with a closure", "row/cell", "OnTap", "a closure")]
+    [InlineData("handler list with a closure", "row/cell", "OnClick", "a closure")]
+    [InlineData("closure inside copied data", "row", "Steps", "a closure")]
+    public void Any_other_handler_refuses_the_copy_naming_template_object_component_and_field(string wiring, string path, string field, string what)
+    {
+        var template = Template(wiring);
+        var e = Assert.Throws<TemplateCopyException>(() => EngineObject.Instantiate(template));
+        Assert.Equal(("test/handlers/" + wiring, path, typeof(Wired), field), (e.Template, e.ObjectPath, e.Component, e.Field));
+        Assert.StartsWith($"Cannot copy template 'test/handlers/{wiring}': {path} Wired.{field} holds the handler ", e.Message);
+        Assert.Contains(" on " + what, e.Message);
+        Assert.DoesNotContain(W.Roots, r => r.Name == "row(Clone)");
+    }
+
+    [Fact]
+    public void Other_marked_fields_keep_the_constructors_value_and_a_copy_of_a_live_object_gets_no_handlers()
+    {
+        var template = Template("component of the tree");
+        template.GetComponent<Wired>()!.Transient = 99;
+        Assert.Equal(7, EngineObject.Instantiate(template).GetComponent<Wired>()!.Transient);
+
+        // a live object's handlers come from its set-up, which its copy runs again
+        var live = EngineObject.Instantiate(template);
+        var copy = EngineObject.Instantiate(live);
+        Assert.NotNull(live.Transform.Find("cell")!.SceneObject.GetComponent<Wired>()!.OnTap);
+        Assert.Null(copy.Transform.Find("cell")!.SceneObject.GetComponent<Wired>()!.OnTap);
+    }
+}

@@ -408,7 +408,6 @@ public static class DebugSimpleUITemplate
         part.text = UIBuild.Label(go.Transform, "Label", "", 20, CellWidth - 20, CellHeight - 12, 12);
         part.box_collider = go.GetComponent<BoxCollider>();
         part.listener = UIEventListener.Get(go);
-        part.SetBtnColor(BtnColor.Green);
         return part;
     }
 

@@ -167,7 +167,6 @@ public static partial class PilotTemplates
             UIBuild.Collider(cell);
             cell.SceneObject.AddComponent<UIDragScrollView>();
             var e = cell.SceneObject.AddComponent<PilotChangePilotSkinIconElement>();
-            UIEventListener.Get(cell.SceneObject).Click = _ => e.Tap();
             var ct = cell.Transform;
             e.pilot_tex = UIBuild.Texture(ct, "tex_pilot", "", LookCell - 12, LookCell - 12, 3, 0, 12);
             var frame = UIBuild.Sprite(ct, "select", DialogArt.AtlasName, DialogArt.Panel, LookCell + 8, LookCell + 38, 1, 0, 0, SpriteType.Sliced);

@@ -139,6 +139,22 @@ public class PilotMenuTests : PilotFixture
     }
 
     [Fact]
+    public void A_finger_on_a_copied_look_cell_switches_the_chip_to_that_look()
+    {
+        Start();
+        FetchLists();
+        var w = PilotChangePilotCustomWindow.CreateCardDetail(UnitOf(Card(1002)), null, null)!;
+        StepUntil(() => w.Looks.Count == 3, "the looks");
+        Frames(10);
+        var open = w.skinSelectWindow!.Icons()[1];
+        var p = UIManager.UICamera!.Camera.WorldToScreenPoint(open.Transform.Position);
+        Input.Tap(new System.Numerics.Vector2(p.X, p.Y));
+        StepUntil(() => w.UnitModelData!.chip.disp_type == 2, "the look change");
+        Assert.True(open.IsSelect());
+        Assert.Single(Server!.RequestsTo("game/PilotChipChangeDisp.do"));
+    }
+
+    [Fact]
     public void The_mind_window_fills_only_the_rows_of_the_chip_s_minds()
     {
         Start();

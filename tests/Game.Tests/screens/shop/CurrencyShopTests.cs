@@ -150,6 +150,24 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         Assert.Equal("9001", Server.RequestsTo(IapGoogleCompleteIapPurchaseGoogleRequest.Path)[0].FormValue("offer_id"));
     }
 
+    [Theory]
+    [InlineData("btn_specified_commercial", "PURCHASE_CP_LIST_SPECIFIED_COMMERCIAL_TRANSACTION_ACT")]
+    [InlineData("btn_act_on_settlement", "PURCHASE_CP_LIST_ACT_ON_SETTLEMENT")]
+    public void A_finger_on_an_offer_page_s_notice_button_opens_that_notice(string button, string key)
+    {
+        BootShopScene();
+        var offer = new SSvCpProductDataOffer { offer_id = 9001, product_id = "app.lumora.offer.starter", add_cp_buy = 300, add_cp_free = 300, remain = 1 };
+        PurchaseCpMain.CreateAdditiveSceneSpecialOfferWithBalance([offer], _ends.Add, null);
+        StepUntilDrawn("¥610");
+        Frames(10);
+        var b = PurchaseCpPages.CurrentPage!.GetComponentsInChildren<UIButton>().Single(x => x.SceneObject.Name == button);
+        Assert.Equal(Localization.Get(key), b.GetComponentInChildren<UILabel>()!.Text);
+        var p = UIManager.UICamera!.Camera.WorldToScreenPoint(b.Transform.Position);
+        Input.Tap(new System.Numerics.Vector2(p.X, p.Y));
+        StepUntil(() => WebViewWin.Instance is not null, "the notice");
+        Assert.Equal(Localization.Get(key), WebViewWin.Instance!.title!.Text);
+    }
+
     [Fact]
     public void A_direct_sale_shows_its_page_once_the_unit_assets_are_in_with_the_unit_s_detail_button()
     {

@@ -285,6 +285,9 @@ public sealed class PilotChangePilotSkinIconElement : Component
 
     public SSvPilotChipDisp? ChipDispData => chipDisp;
 
+    // each cell wires its own tap, so every row copied from the row template answers
+    protected override void OnCreated() => UIEventListener.Get(SceneObject).Click = _ => Tap();
+
     public void Tap() => onTap?.Invoke(this);
 
     public void SetUp(SSvPilotChipDisp entry)

@@ -29,7 +29,8 @@ public sealed class IconBaseShip : IconTransformBase
     public SceneObject? m_objIconBtn;
     public UISprite? m_sprLimitBreak;
     public Transform? m_movingObj;
-    [NonSerialized] public string m_groupName = "";
+    // copied: the trader's template names the group its detail panels go to
+    public string m_groupName = "";
     [NonSerialized] public IconDetailTxtInfoController? m_txt_info_ctrl;
     [NonSerialized] public long m_uniq_id = -1;
     [NonSerialized] public bool m_isDetailRemembered;

@@ -57,6 +57,20 @@ public class ShipTraderTests : TraderSceneTest
     }
 
     [Fact]
+    public void The_ship_detail_a_row_opens_is_the_trader_s_and_goes_when_the_trader_ends()
+    {
+        var v = Enter(new KeyValuePair<string, object?>("ship_start", true));
+        Tap(Rows(v)[0].tradeBtn!.SceneObject);
+        Assert.True(UIManager.GetUIObject(IconBaseShip.DetailPanelName) is { ActiveInHierarchy: true });
+        Assert.True(UIManager.GetUIObject(IconBaseShip.BgPanelName) is { ActiveInHierarchy: true });
+        SceneManager.ChangeScene("unit_menu", fade_time: 0.1f);
+        StepUntilScene("unit_menu");
+        Frames(10);
+        Assert.Null(UIManager.GetUIObject(IconBaseShip.DetailPanelName));
+        Assert.Null(UIManager.GetUIObject(IconBaseShip.BgPanelName));
+    }
+
+    [Fact]
     public void The_raise_tab_opens_first_when_nothing_is_left_to_obtain()
     {
         Game.TraderShips.RemoveAll(s => s.Lv == 0);
