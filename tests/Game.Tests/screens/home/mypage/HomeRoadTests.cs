@@ -58,4 +58,17 @@ public class HomeRoadTests : HomeTest
         Frames(10);
         AssertHomeTakesTaps();
     }
+
+    [Fact]
+    public void An_html_page_for_an_answer_shows_the_network_error_with_its_code_never_the_stand_in_text()
+    {
+        Server!.Enqueue("game/Home.do", Lumora.TestServer.ScriptedAnswer.Html());
+        EnterHome();
+        StepUntil(() => Lumora.Tests.Net.LoopbackStepping.ShownDialog() is not null, "the error dialog");
+        Frames(5);
+        var text = Lumora.Tests.Net.LoopbackStepping.ShownDialog()!.MessageText;
+        Assert.StartsWith(Localization.Get(NetworkExceptionDialog.KeyDefault) + "\n(", text);
+        Assert.DoesNotContain("no message", text);
+        Assert.Null(DrawList.Current.FindText("no message"));
+    }
 }
