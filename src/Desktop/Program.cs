@@ -131,7 +131,7 @@ public static class Program
     }
 
     /// <summary>
-    /// A --data-dir whose parent folder is missing is refused: a mistyped path would otherwise grow a tree of
+    /// A --data-dir whose parent folder is missing (or a file) is refused: a mistyped path would otherwise grow a tree of
     /// folders somewhere unexpected. The folders under it are checked with the others (<see cref="AppFolders.Problem"/>).
     /// </summary>
     internal static string? FolderProblem(DesktopSettings s)
@@ -140,7 +140,10 @@ public static class Program
         var root = Path.GetFullPath(s.DataDir);
         if (Directory.Exists(root) || File.Exists(root)) return null;
         var parent = Path.GetDirectoryName(root);
-        return parent is null || Directory.Exists(parent) ? null : $"--data-dir {root} cannot be created: its parent {parent} does not exist";
+        if (parent is null || Directory.Exists(parent)) return null;
+        return File.Exists(parent)
+            ? $"--data-dir {root} cannot be created: its parent {parent} is a file, not a folder"
+            : $"--data-dir {root} cannot be created: its parent {parent} does not exist";
     }
 
     // The tests' older way to hand over a walk; --script wins.

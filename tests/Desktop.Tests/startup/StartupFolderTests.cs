@@ -32,6 +32,10 @@ public class StartupFolderTests : WindowTest
             case "missing parent":
                 dir = Path.Combine(root, "missing", "dir");
                 break;
+            case "file parent":
+                File.WriteAllText(Path.Combine(root, "file"), "not a folder");
+                dir = Path.Combine(root, "file", "dir");
+                break;
         }
         return dir;
     }
@@ -49,6 +53,7 @@ public class StartupFolderTests : WindowTest
     [InlineData("read-only data folder", "the data folder {dir}/data is not writable (permission denied)")]
     [InlineData("read-only cache folder", "the cache folder {dir}/cache is not writable (permission denied)")]
     [InlineData("missing parent", "--data-dir {dir} cannot be created: its parent {root}/missing does not exist")]
+    [InlineData("file parent", "--data-dir {dir} cannot be created: its parent {root}/file is a file, not a folder")]
     public void A_folder_that_cannot_be_used_stops_the_program_with_one_line_and_exit_4(string kind, string line)
     {
         using var tmp = new TempFolder();

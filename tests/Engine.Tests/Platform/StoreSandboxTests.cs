@@ -154,4 +154,42 @@ public sealed class StoreSandboxTests : IDisposable
         Assert.Empty(got!);
         Assert.Contains(log.Lines, l => l.Message.Contains("store sandbox"));
     }
+
+    private const string OneProduct = """{"products":[{"product_id":"a","name":"n","price":"1","currency":"JPY","price_amount_micros":1}]}""";
+
+    [Theory]
+    // a missing list or an empty entry is skipped, the good entries stay open
+    [InlineData("""{"Serial":3,"Open":null,"Deferred":[]}""", "")]
+    [InlineData("""{"Serial":3,"Open":[null],"Deferred":null}""", "")]
+    [InlineData("""{"Serial":3,"Open":[null,{"Id":"sandbox-2","ProductId":"a","Receipt":"r"}],"Deferred":[null]}""", "sandbox-2")]
+    public void Empty_parts_of_the_transaction_file_are_skipped_and_the_rest_stays_open(string file, string open)
+    {
+        Directory.CreateDirectory(_dir.File("store"));
+        File.WriteAllText(_dir.File("store/" + DesktopStoreService.StateFileName), file);
+        using var log = new LogCapture();
+        var store = Sandbox(OneProduct);
+        IReadOnlyList<StoreTransaction>? got = null;
+        store.RequestOpenTransactions(r => got = r.Value);
+        Frame();
+        Assert.Equal(open, string.Join(",", got!.Select(t => t.TransactionId)));
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("unreadable"));
+    }
+
+    [Fact]
+    public void A_serial_behind_an_open_id_never_gives_that_id_again_and_finishing_the_new_one_keeps_the_old()
+    {
+        Directory.CreateDirectory(_dir.File("store"));
+        File.WriteAllText(_dir.File("store/" + DesktopStoreService.StateFileName),
+            """{"Serial":4,"Open":[{"Id":"sandbox-5","ProductId":"a","Receipt":"r"}],"Deferred":[]}""");
+        var store = Sandbox(OneProduct);
+        string? id = null;
+        store.Purchase("a", "u", r => id = r.Value.TransactionId);
+        Frame();
+        Assert.NotEqual("sandbox-5", id);
+        store.FinishTransaction(id!, _ => { });
+        IReadOnlyList<StoreTransaction>? open = null;
+        store.RequestOpenTransactions(r => open = r.Value);
+        Frame();
+        Assert.Equal(["sandbox-5"], open!.Select(t => t.TransactionId));
+    }
 }

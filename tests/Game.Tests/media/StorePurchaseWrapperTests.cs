@@ -91,6 +91,12 @@ public class StorePurchaseWrapperTests : FreshWorldTest
     [InlineData("""{"detail":[{"name":"A","price":"1","product_id":"a","price_amount":"lots","currency":"USD"}]}""")]
     [InlineData("not json")]
     [InlineData("")]
+    // cut off on the way
+    [InlineData("""{"detail":[{"name":"A","price":"1","product_id":"a","price_amount":"1000000","currency":"USD"}""")]
+    [InlineData("""{"detail":[{"name":"A","price":"1","product_id":"a","price_am""")]
+    [InlineData("""{"detail":[{"name":"A","pr""")]
+    [InlineData("""{"detail":[""")]
+    [InlineData("""{"det""")]
     public void A_malformed_answer_ends_the_update_with_an_error_the_shop_can_see(string answer)
     {
         using var log = new MediaLog();

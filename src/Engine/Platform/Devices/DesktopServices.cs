@@ -181,6 +181,7 @@ public sealed class InProcessClipboard : IClipboard
 public sealed class DesktopStoreService : IStoreService
 {
     public const string StateFileName = "sandbox_transactions.json";
+    private const string IdPrefix = "sandbox-";
 
     private readonly string? _catalogue;
     private readonly string? _folder;
@@ -259,7 +260,7 @@ public sealed class DesktopStoreService : IStoreService
                 return;
         }
         Load();
-        var id = $"sandbox-{++_serial}";
+        var id = IdPrefix + (++_serial).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var token = Guid.NewGuid().ToString("N");
         var receipt = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string>
         {
@@ -308,8 +309,15 @@ public sealed class DesktopStoreService : IStoreService
             var saved = System.Text.Json.JsonSerializer.Deserialize<Saved>(File.ReadAllBytes(path));
             if (saved is null) return;
             _serial = Math.Max(_serial, saved.Serial);
-            foreach (var t in saved.Open.Concat(saved.Deferred ?? []))
-                if (!string.IsNullOrEmpty(t.Id)) _open.Add(new StoreTransaction(t.Id, t.ProductId ?? "", t.Receipt ?? "", StorePurchaseState.Purchased));
+            foreach (var t in (saved.Open ?? []).Concat(saved.Deferred ?? []))
+            {
+                // an empty entry is skipped; the serial goes past every id kept, so none is given twice
+                if (t is null || string.IsNullOrEmpty(t.Id)) continue;
+                if (t.Id.StartsWith(IdPrefix, StringComparison.Ordinal) &&
+                    long.TryParse(t.Id.AsSpan(IdPrefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n))
+                    _serial = Math.Max(_serial, n);
+                _open.Add(new StoreTransaction(t.Id, t.ProductId ?? "", t.Receipt ?? "", StorePurchaseState.Purchased));
+            }
             if (saved.Deferred is { Count: > 0 }) Save();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or NotSupportedException)

@@ -12,7 +12,7 @@ namespace Lumora;
 /// <summary>
 /// Turns a failure and its calling place into the error dialog's text, with an eight-hex-digit code: the calling
 /// place in the high byte, the kind of failure in the next, a detail in the low 16 bits. A server-reported failure
-/// shows the server's own message without a code. The dialogs go through <see cref="ErrorDialogManager"/>'s queue.
+/// shows the server's own message without a code (without one: the network error with its code). The dialogs go through <see cref="ErrorDialogManager"/>'s queue.
 /// </summary>
 public static class NetworkExceptionDialog
 {
@@ -50,7 +50,7 @@ public static class NetworkExceptionDialog
         STATUS_CODE = 0x810000,
         VERSION_MISMATCH = 0x820000,
         ABDOWNLOAD = 0x830000,
-        /// <summary>Nothing produces it: server-reported failures show no code.</summary>
+        /// <summary>A server-reported failure without a message (its result code in the low 16 bits); one with a message shows no code.</summary>
         SERVERWEBRESPONSE = 0xA10000,
         JSONFORMAT = 0xA20000,
     }
@@ -158,7 +158,10 @@ public static class NetworkExceptionDialog
         var code = id;
         switch (e)
         {
-            case ServerWebResponseException:
+            case ServerWebResponseException sw:
+                // without a message of the server's own the player gets the network error and the code
+                if (sw.Message.Length == 0 || sw.Message == ServerAnswerReader.NoMessage)
+                    return WithCode(KeyDefault, code + (int)EXCEPTION_ID.SERVERWEBRESPONSE + (sw.res_code & 0xFFFF));
                 return e.Message;
             case WebException we:
             {

@@ -74,6 +74,8 @@ public static partial class ItemContext
         GameDef.PRIZE_TYPE_PARTS => GetPartsName(item_id),
         GameDef.PRIZE_TYPE_ITEM => GetItemName(item_id),
         GameDef.PRIZE_TYPE_CP => Localization.Get("CP"),
+        // money is the gold item whatever id the prize carries
+        GameDef.PRIZE_TYPE_GOLD => GetItemName(ItemDef.GOLD),
         GameDef.PRIZE_TYPE_PILOT_CHIP => GetPilotChipName(item_id),
         GameDef.PRIZE_TYPE_ARENA_PARTS => GetVPartsName(item_id),
         _ => "???",
@@ -116,6 +118,7 @@ public static partial class ItemContext
             case GameDef.PRIZE_TYPE_PARTS: TextureLoader.Set(texture, TextureUtil.Path.OTHER, "parts.png", callback, false); break;
             case GameDef.PRIZE_TYPE_ITEM: TextureLoader.SetID(texture, TextureUtil.Path.ITEM_ICON, id, callback, false); break;
             case GameDef.PRIZE_TYPE_CP: TextureLoader.Set(texture, TextureUtil.Path.OTHER, "stone.png", callback, false); break;
+            case GameDef.PRIZE_TYPE_GOLD: TextureLoader.SetID(texture, TextureUtil.Path.ITEM_ICON, ItemDef.GOLD, callback, false); break;
             case GameDef.PRIZE_TYPE_PILOT_CHIP: TextureLoader.SetID(texture, TextureUtil.Path.PILOT_ELEMENT_ICON, id, callback, false); break;
             case GameDef.PRIZE_TYPE_ARENA_PARTS: TextureLoader.Set(texture, TextureUtil.Path.OTHER, "icon_vparts.png", callback, false); break;
             default: TextureLoader.SetID(texture, TextureUtil.Path.NONE, id, callback, false); break;

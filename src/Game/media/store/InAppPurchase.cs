@@ -159,7 +159,7 @@ public static class InAppPurchase
                 s.productinfo_list[info.productID] = info;
             }
         }
-        catch (Exception e) when (e is FormatException or JSONFormatException or KeyNotFoundException or OverflowException)
+        catch (Exception e) when (e is FormatException or JSONFormatException or JSONRangeException or KeyNotFoundException or OverflowException)
         {
             s.productsError = "malformed product list: " + e.Message;
             Log.Warning("store: " + s.productsError);

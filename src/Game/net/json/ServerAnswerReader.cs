@@ -8,11 +8,14 @@ namespace Lumora.Net;
 /// </summary>
 public static class ServerAnswerReader
 {
+    /// <summary>The failure's text when the server gave none (never shown as a dialog's message).</summary>
+    public const string NoMessage = "(no message)";
+
     /// <summary>The head that stands in for an answer whose top-level object could not be read.</summary>
     public static JSONObject SubstituteHead() => new()
     {
         ["res"] = "-1",
-        ["msg"] = "(no message)",
+        ["msg"] = NoMessage,
     };
 
     /// <summary>

@@ -68,7 +68,7 @@ public static partial class ServerResponseParseHelper
         if (chat.IsAlive()) chat!.SetAccessWaitTime(wait);
         if (target.res != 0)
         {
-            string message = string.IsNullOrEmpty(msg) ? "(no message)" : SystemFunction.ParseNewLine(msg)!;
+            string message = string.IsNullOrEmpty(msg) ? ServerAnswerReader.NoMessage : SystemFunction.ParseNewLine(msg)!;
             target.SetException(new ServerWebResponseException(message, target.res));
             string url = "";
             if (ParseString(dictionary, "url", ref url, log)) keys.Set(ServerWebResponse.HeadUrl);

@@ -151,6 +151,7 @@ public sealed class CreateInheritIDMain : SingletonBase<CreateInheritIDMain>
             CreateInheritIDTemplates.Register();
             var pop = UIManager.InstantiateDialog(CreateInheritIDView.PopPath, CreateInheritIDMain2.Group);
             pop?.Transform.Find("anc_center")?.SceneObject.SetActive(true);
+            if (pop?.GetComponent<CommonDialog>()?.m_buttonCenterEvent is { } own) own.SceneObject.SetActive(false);
             if (UIManager.GetUIObject(PopOkPath) is { } ok)
                 UIEventListener.Get(ok).Click += _ =>
                 {

@@ -74,6 +74,11 @@ public static class CreateInheritIDTemplates
         UILocalize.Bind(message, "INHERIT_ID_POP_INFO");
         Button(pop.Transform, "btn_ok", CreateInheritIDView.SuccessOkKey, 230, 0, -128, ButtonColor.Green);
         pop.Transform.Parent!.SceneObject.SetActive(false);
+        // the success message's own button, on the dialog's centre place (the pop-up hides it for its own)
+        var dialog = root.GetComponent<CommonDialog>()!;
+        var center = DialogArt.MakeButton(root.Transform, "button_center", "-", 230, 56, 5, 0, -128, ButtonColor.Green);
+        dialog.m_buttonCenterEvent = center;
+        dialog.m_labelCenter = center.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();
         return root;
     }
 

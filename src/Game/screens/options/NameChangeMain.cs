@@ -31,6 +31,8 @@ public sealed class NameChangeMain : SingletonBase<NameChangeMain>
     [NonSerialized] public WidgetSwitch? m_BtnChg;
     [NonSerialized] public ObjectGroupTransformer? m_trans_controller;
     [NonSerialized] public string m_original_name = "";
+    // the current name is shown greyed like a hint: the first key replaces it as a whole
+    [NonSerialized] private bool m_untouched;
     [NonSerialized] public bool m_isButtonTouched;
     [NonSerialized] public NameChangeView? m_view;
 
@@ -137,6 +139,7 @@ public sealed class NameChangeMain : SingletonBase<NameChangeMain>
         SetText(name, false);
         if (m_name.IsAlive()) m_name!.Color = Unchanged;
         m_original_name = name;
+        m_untouched = name.Length > 0;
         m_proc.Func = Open;
     }
 
@@ -182,6 +185,14 @@ public sealed class NameChangeMain : SingletonBase<NameChangeMain>
     {
         if (!m_input.IsAlive()) return;
         var text = Text;
+        if (m_untouched && text != m_original_name)
+        {
+            m_untouched = false;
+            // keys typed after the untouched name, or a backspace into it, stand for the whole name
+            text = text.StartsWith(m_original_name, StringComparison.Ordinal) ? text[m_original_name.Length..]
+                : m_original_name.StartsWith(text, StringComparison.Ordinal) ? "" : text;
+            SetText(text, false);
+        }
         if (m_BtnChg.IsAlive()) m_BtnChg!.SetActive(IsSendable(text, m_original_name), false);
         if (m_name.IsAlive()) m_name!.Color = text == m_original_name ? Unchanged : Changed;
     }

@@ -49,6 +49,11 @@ public class ErrorDialogTests : UIManagerTest
         { "unknown failure", ID.OPTION_BUNDLE_DL, new Unknown(), "ERROR_NETWORK_DEFAULT\n(54000000)" },
         { "server-reported failure", ID.WEBACCESS_NORMAL, new Unknown(new ServerWebResponseException("Come back later", 11102)),
             "Come back later" },
+        // a failure without a message of the server's own: the network error with the code, never the stand-in text
+        { "server-reported failure without a message", ID.WEBACCESS_NORMAL, new ServerWebResponseException("", 11102),
+            "ERROR_NETWORK_DEFAULT\n(10A12B5E)" },
+        { "unreadable answer's substitute head", ID.WEBACCESS_FATAL, new ServerWebResponseException(ServerAnswerReader.NoMessage, -1),
+            "ERROR_NETWORK_DEFAULT\n(18A1FFFF)" },
     };
 
     [Theory]

@@ -56,7 +56,9 @@ public class RankAndNameTests : FreshWorldTest
         Assert.Equal(("Ticket", "A ticket"), (ItemContext.GetItemName(10005), ItemContext.GetItemDetial(10005)));
         Assert.Equal("???", ItemContext.GetItemName(10006));
 
-        Assert.Equal("???", ItemContext.GetPrizeName(GameDef.PRIZE_TYPE_GOLD, 10, false));
+        // money is the gold item whatever its id; a kind the client does not know is the unknown mark
+        Assert.Equal("ITEM_TYPE_GOLD", ItemContext.GetPrizeName(GameDef.PRIZE_TYPE_GOLD, 10, false));
+        Assert.Equal("???", ItemContext.GetPrizeName(12, 0, false));
         Assert.Equal("CP", ItemContext.GetPrizeName(GameDef.PRIZE_TYPE_CP, 0, false));
         Assert.Equal("-", ItemContext.GetPrizeName(GameDef.PRIZE_TYPE_CARD_SUPPORT, 50000001, false));
         Assert.Equal("-", ItemContext.GetPrizeName(GameDef.PRIZE_TYPE_CARD_REINFORCE, 60000001, false));

@@ -47,7 +47,8 @@ public class BodyTests : TransportTest
 
     public static TheoryData<string, string> Malformed => new()
     {
-        { "html", "(no message)" },
+        // read through the substitute head: res -1 in the code, never its stand-in text
+        { "html", "ERROR_NETWORK_DEFAULT\n(18A1FFFF)" },
         { "empty", "ERROR_NETWORK_PROTOCOL\n(18A20001)" },
         { "cut-off text", "ERROR_NETWORK_DEFAULT\n(18000000)" },
         { "truncated transfer", "ERROR_NETWORK_DEFAULT\n(18810000)" },

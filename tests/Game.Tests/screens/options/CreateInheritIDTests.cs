@@ -108,6 +108,22 @@ public class CreateInheritIDTests : SampleGameBootTest
     }
 
     [Fact]
+    public void The_success_message_closes_with_its_own_ok_button_and_the_screen_takes_taps_again()
+    {
+        var view = Enter();
+        Type("abc123", "abc123");
+        Tap(view.okBtn);
+        StepUntil(() => TopDialog() is not null, "the success message");
+        Frames(10);
+        TapText(Localization.Get(CreateInheritIDView.SuccessOkKey));
+        StepUntil(() => TopDialog() is null, "the message closed");
+        Assert.Null(DrawList.Current.FindText(Localization.Get(CreateInheritIDView.SuccessKey)));
+        Devices.Clipboard.Text = "";
+        TapText(Localization.Get("INHERIT_ID_COPY"));
+        Assert.Equal(Account, Devices.Clipboard.Text);
+    }
+
+    [Fact]
     public void A_failed_check_shows_its_message_sends_nothing_and_keeps_the_fields()
     {
         var view = Enter();

@@ -77,6 +77,30 @@ public class NameChangeTests : SampleGameBootTest
         Assert.False(ChangeEnabled);
     }
 
+    [Theory]
+    // the greyed current name goes as a whole at the first key, as a hint would
+    [InlineData("Nova", false, "Nova")]
+    [InlineData("", true, "")]
+    public void Typing_over_the_greyed_current_name_replaces_it(string typed, bool backspace, string shown)
+    {
+        Enter();
+        var field = Scene.m_name!.SceneObject;
+        var p = UIManager.UICamera!.Camera.WorldToScreenPoint(field.Transform.Position);
+        Input.Tap(new System.Numerics.Vector2(p.X, p.Y));
+        Frames(3);
+        Assert.True(Scene.m_input!.IsSelected);
+        if (backspace) Input.Press(Key.Backspace);
+        else Input.Type(typed);
+        Frames(3);
+        Assert.Equal(shown, Scene.Text);
+        Assert.Null(DrawList.Current.FindText("Sample Pilot"));
+        if (shown.Length > 0) Assert.NotNull(DrawList.Current.FindText(shown));
+        // the next keys edit the new value as usual
+        Input.Type("X");
+        Frames(3);
+        Assert.Equal(shown + "X", Scene.Text);
+    }
+
     [Fact]
     public void An_accepted_name_becomes_the_player_s_and_the_screen_leaves_on_OK()
     {

@@ -43,6 +43,19 @@ public class PresentBoxListTests : PresentBoxSceneTest
     }
 
     [Fact]
+    public void Money_and_currency_rows_are_named_by_their_kind_with_no_unknown_mark_drawn()
+    {
+        Game.AddPresent("Welcome gift: money", TestServer.SampleGame.PrizeGold, 0, 5000);
+        Game.AddPresent("Welcome gift: premium currency", TestServer.SampleGame.PrizeCurrency, 0, 50);
+        Enter(fill: false);
+        Frames(3);
+        Assert.Equal(2, Cells().Count);
+        Assert.NotNull(DrawList.Current.FindText(Localization.Get("ITEM_TYPE_GOLD")));
+        Assert.NotNull(DrawList.Current.FindText(Localization.Get("CP")));
+        Assert.Null(DrawList.Current.FindText("???"));
+    }
+
+    [Fact]
     public void An_empty_tab_shows_its_hint_with_search_and_receive_all_off_and_items_and_chips_never_search()
     {
         Game.AddPresent("Daily reward", TestServer.SampleGame.PrizeItem, 1, 5);

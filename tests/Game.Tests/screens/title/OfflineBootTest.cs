@@ -58,6 +58,22 @@ public abstract class OfflineBootTest : FreshWorldTest, IAsyncLifetime
 
     protected void Frames(int n) => LoopbackStepping.StepFrames(W, n, Frame);
 
+    /// <summary>Taps the drawn text <paramref name="text"/> where the player sees it (its button's face), through the input path.</summary>
+    protected void TapText(string text, int settle = 10)
+    {
+        StepUntil(() => DrawList.Current.FindText(text) is not null, "\"" + text + "\" drawn");
+        var walk = TapScript.Parse("tap-text " + text);
+        walk.Log = null;
+        for (var i = 0; i < 20 && !walk.IsDone; i++)
+        {
+            Assert.NotEqual(TapScriptAction.Failed, walk.Frame(Input.Feed, DrawList.Current));
+            Frames(1);
+        }
+        Assert.True(walk.IsDone, walk.Failure ?? "the tap never ran");
+        walk.Frame(Input.Feed, DrawList.Current);
+        Frames(settle);
+    }
+
     protected void StepUntil(Func<bool> condition, string what, double seconds = 30) =>
         LoopbackStepping.StepUntil(W, condition, Frame, seconds, what);
 

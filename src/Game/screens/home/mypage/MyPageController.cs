@@ -155,6 +155,7 @@ public sealed partial class MyPageController : SingletonBase<MyPageController>
         }
         OnClick(v.cpShopBtn, 0, () => PurchaseCpMain.CreateAdditiveScene(_ => DrawCp()));
         OnClick(v.presentboxBtn, 2012, () => Go(SceneManager.SceneList.PresentBox));
+        OnClick(v.robotBtn, 0, () => Go(SceneManager.SceneList.UnitMenu));
     }
 
     private void SetupLoginBonusButton(MyPageView v)
@@ -212,7 +213,7 @@ public sealed partial class MyPageController : SingletonBase<MyPageController>
             cleared =>
             {
                 if (!view.IsAlive()) return;
-                SystemFunction.DisableEvents(view!.SceneObject, false);
+                SystemFunction.EnableEvents(view!.SceneObject, true);
                 Show(view.unitTraderBtn, UserInfo.Inst.AwakeUnitTicket > 0);
                 NotificationContext.SetBadgeNum(view.StatusMissionNotificationInfo, cleared);
                 RenewCpAndGold();

@@ -127,8 +127,9 @@ public sealed partial class StatusMissionWindow
 
     private void Closing()
     {
-        if (closeAction is { } close && missionList is { } list)
-            close(list.Count(m => m.mtype != 4 && m.status == 1));
+        // the opener gets its screen back however the window closes
+        closeAction?.Invoke(missionList?.Count(m => m.mtype != 4 && m.status == 1) ?? 0);
+        closeAction = null;
         StopRoutine(nameof(UpdateRemainingTime));
         StopRoutine(nameof(UpdateEventRemainingTime));
         SceneManager.RemoveScene(SceneManager.SceneList.StatusMission);

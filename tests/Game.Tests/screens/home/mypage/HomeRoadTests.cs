@@ -1,0 +1,74 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Screens.Quest;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Home.Tests;
+
+/// <summary>Home's buttons tapped at their places on the screen, and home taking taps again after what they open.</summary>
+[Collection("Statics")]
+public class HomeRoadTests : HomeTest
+{
+    private static MyPageView View => Home.View;
+
+    private void TapAt(SceneObject? go, int settle = 20)
+    {
+        Assert.True(go.IsAlive() && go!.ActiveInHierarchy, "the control is shown");
+        var p = UIManager.UICamera!.Camera.WorldToScreenPoint(go!.Transform.Position);
+        Input.Tap(new Vector2(p.X, p.Y));
+        Frames(settle);
+    }
+
+    private void AssertHomeTakesTaps()
+    {
+        TapAt(View.presentboxBtn);
+        Assert.True(SceneManager.IsNextScene("present_box") || SceneManager.IsCurrentScene("present_box"), SceneManager.NextScene?.name);
+    }
+
+    [Fact]
+    public void The_units_button_opens_the_unit_menu_and_its_back_key_comes_home_to_a_screen_that_takes_taps()
+    {
+        EnterHome();
+        StepUntilBuilt();
+        TapAt(View.robotBtn, 2);
+        Assert.True(SceneManager.IsNextScene("unit_menu"), SceneManager.NextScene?.name);
+        Assert.True(SceneManager.NextScene!.stack);
+        StepUntil(() => SceneManager.IsCurrentScene("unit_menu") && !SceneManager.IsChanging, "the unit menu");
+        Frames(30);
+        Input.Back();
+        StepUntilBuilt();
+        Frames(10);
+        AssertHomeTakesTaps();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_the_mission_window_closes_home_takes_taps_again(bool byBackKey)
+    {
+        EnterHome();
+        StepUntilBuilt();
+        TapAt(View.statusIconBtn);
+        StepUntil(() => StatusMissionWindow.Instance?.View?.dailyAction is not null, "the mission window opened");
+        Frames(20);
+        var win = StatusMissionWindow.Instance!.View!.winBase!;
+        if (byBackKey) win.SendMessageBack();
+        else TapAt(win.m_CloseButton!.SceneObject);
+        StepUntil(() => StatusMissionWindow.Instance is null, "the mission window closed");
+        Frames(10);
+        AssertHomeTakesTaps();
+    }
+
+    [Fact]
+    public void An_html_page_for_an_answer_shows_the_network_error_with_its_code_never_the_stand_in_text()
+    {
+        Server!.Enqueue("game/Home.do", Lumora.TestServer.ScriptedAnswer.Html());
+        EnterHome();
+        StepUntil(() => Lumora.Tests.Net.LoopbackStepping.ShownDialog() is not null, "the error dialog");
+        Frames(5);
+        var text = Lumora.Tests.Net.LoopbackStepping.ShownDialog()!.MessageText;
+        Assert.StartsWith(Localization.Get(NetworkExceptionDialog.KeyDefault) + "\n(", text);
+        Assert.DoesNotContain("no message", text);
+        Assert.Null(DrawList.Current.FindText("no message"));
+    }
+}
