@@ -77,7 +77,8 @@ public sealed class GetUrlMain : SingletonBase<GetUrlMain>
     public void GetUrl()
     {
         m_Response = null;
-        var request = CommonGetUrlRequest.Create(ServerDef.simServerCheckCode, 1, ServerDef.simServerCheckCodeID);
+        var (code, number) = ServerDef.AddressCheckCode;
+        var request = CommonGetUrlRequest.Create(code, 1, number);
         try
         {
             m_Connector?.Request(request, CallbackGetUrl, false, ErrorHandlerGetUrl, FatalErrorHandlerGetUrl);
