@@ -15,14 +15,6 @@ public static partial class ServerDef
     /// <summary>The client build's check code as a version text; the address-table call and the login send it.</summary>
     public const string simServerCheckCode = "5.6.0";
 
-    /// <summary>The play build's check code, text and number: its address table names the asset tree of its version.</summary>
-    public const string playCheckCode = "5.5.1";
-    public const int playCheckCodeID = 50501;
-
-    /// <summary>The address-table call's check code: the play build's own, else the client build's.</summary>
-    public static (string Text, int Number) AddressCheckCode =>
-        Lumora.Engine.Application.Version == PlayerContext.PLAY_VERSION ? (playCheckCode, playCheckCodeID) : (simServerCheckCode, simServerCheckCodeID);
-
     /// <summary>User agent of the game-server calls.</summary>
     public const string userAgent_SIM = "Tavik Web Client for VQT 2014";
 
