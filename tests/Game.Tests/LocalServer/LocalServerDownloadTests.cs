@@ -21,6 +21,7 @@ namespace Lumora.Tests.LocalServer;
 public class LocalServerDownloadTests : OfflineBootTest, IAsyncLifetime
 {
     private const string Tips = "Assets/Design/Texts/Tips/TipsSetting.txt";
+    private const string TitleVoice = "voice_title_velta_cue_sheet";
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("lumora-local-assets-");
     private LocalServerHost? _host;
     private float _bar;
@@ -124,6 +125,9 @@ public class LocalServerDownloadTests : OfflineBootTest, IAsyncLifetime
         Start(first: true);
         Assert.True(SceneManager.IsCurrentScene("title"), string.Join(" | ", Logged.TakeLast(8)));
         Assert.True(Host.Server.RequestsTo("assets/5.5.1/Android/1/jp/" + ABD.DOWNLOAD_TEXT_FILE).Count == 1, string.Join(", ", Host.Server.Requests.Select(r => r.Path + " " + r.FormValue("check_code"))) + " | " + string.Join(" | ", Logged.TakeLast(10)));
+        // the title fetches its voice on its own: the first start's fetches end once that has landed
+        StepUntil(() => ABD.IndexedAsset.FirstOrDefault(d => d.file == TitleVoice) is { CacheFilePath: { } f } && File.Exists(f) && !AssetBundleDownload.IsDownload,
+            "the title's own voice");
         var first = Fetched;
         Assert.Contains("assets/5.5.1/Android/1/jp/" + Tips + DownloadData.SingleBundleSuffix, first);
         Assert.All(first, p => Assert.StartsWith("assets/5.5.1/", p));
