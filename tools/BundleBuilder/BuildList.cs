@@ -22,12 +22,14 @@ public sealed record BuildEntry(
     IReadOnlyList<BuildAsset> Members);
 
 /// <summary>
-/// What the builder makes: the list's version and header texts, the client data version and languages of the
+/// What the builder makes: the list's version (and any other versions served the same bundles) and header texts, the client data version and languages of the
 /// output folders, the path roots (id to server folder) and the entries in list order.
 /// </summary>
 public sealed class BuildList
 {
     public string ListVersion { get; init; } = "";
+    /// <summary>Further list versions, each a tree of the same bundles under a folder of its version name.</summary>
+    public IReadOnlyList<string> OtherListVersions { get; init; } = Array.Empty<string>();
     public string Revision { get; init; } = "0";
     public string Location { get; init; } = "/";
     public string ClientDataVersion { get; init; } = "";
@@ -63,6 +65,7 @@ public sealed class BuildList
             return new BuildList
             {
                 ListVersion = Str(root, "listVersion"),
+                OtherListVersions = Strings(root, "otherListVersions"),
                 Revision = Str(root, "revision", "0"),
                 Location = Str(root, "location", "/"),
                 ClientDataVersion = Str(root, "clientDataVersion"),

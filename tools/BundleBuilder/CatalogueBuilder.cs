@@ -36,26 +36,29 @@ public static partial class CatalogueBuilder
     public static string LanguageFolder(string outRoot, BuildList list, string language) =>
         Path.Combine(outRoot, ABD.PATCH_SERVER_PLATFORM, list.ClientDataVersion, language);
 
+    /// <summary>The version folder of another list version's tree below the output root.</summary>
+    public static string VersionRoot(string outRoot, BuildList list, string version) =>
+        version == list.ListVersion ? outRoot : Path.Combine(outRoot, version);
+
     public static BuildResult Build(BuildList list, string sourceTree, string outRoot)
     {
         var result = new BuildResult();
         var plan = Check(list, result.Errors);
         if (!result.Succeeded) return result;
-        var outputs = new List<(string Language, string Relative, byte[] Bytes)>();
+        var versions = new[] { list.ListVersion }.Concat(list.OtherListVersions).ToList();
+        var outputs = new List<(string Folder, string Relative, byte[] Bytes)>();
         foreach (var language in list.Languages)
         {
-            var files = MakeLanguage(list, plan, sourceTree, language, result.Errors);
-            foreach (var (rel, bytes) in files) outputs.Add((language, rel, bytes));
+            var files = MakeLanguage(list, plan, sourceTree, language, versions, result.Errors);
+            foreach (var version in versions)
+                foreach (var (rel, bytes, only) in files)
+                    if (only is null || only == version) outputs.Add((LanguageFolder(VersionRoot(outRoot, list, version), list, language), rel, bytes));
         }
         if (!result.Succeeded) return result;
-        foreach (var language in list.Languages)
-        {
-            var folder = LanguageFolder(outRoot, list, language);
+        foreach (var folder in outputs.Select(o => o.Folder).Distinct())
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        }
-        foreach (var (language, rel, bytes) in outputs)
+        foreach (var (folder, rel, bytes) in outputs)
         {
-            var folder = LanguageFolder(outRoot, list, language);
             var path = Path.Combine(folder, rel);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, bytes);
@@ -68,6 +71,8 @@ public static partial class CatalogueBuilder
     private static List<Planned> Check(BuildList list, List<string> errors)
     {
         if (!VersionPattern().IsMatch(list.ListVersion)) errors.Add($"list version \"{list.ListVersion}\" is not major.minor.revision");
+        foreach (var v in list.OtherListVersions.GroupBy(v => v))
+            if (!VersionPattern().IsMatch(v.Key) || v.Key == list.ListVersion || v.Count() > 1) errors.Add($"other list version \"{v.Key}\" is not major.minor.revision, or repeats one");
         if (!IsSegment(list.ClientDataVersion)) errors.Add($"client data version \"{list.ClientDataVersion}\" cannot name a folder");
         if (HasLineBreak(list.Revision) || HasLineBreak(list.Location)) errors.Add("revision and location are one line each");
         if (list.Languages.Count == 0) errors.Add("no language to build");
@@ -177,9 +182,11 @@ public static partial class CatalogueBuilder
             if (Visit(p)) return;
     }
 
-    private static List<(string Relative, byte[] Bytes)> MakeLanguage(BuildList list, List<Planned> plan, string tree, string language, List<string> errors)
+    // The bundles go into every version's tree (Version null); each tree has its own list.
+    private static List<(string Relative, byte[] Bytes, string? Version)> MakeLanguage(BuildList list, List<Planned> plan, string tree, string language,
+        IReadOnlyList<string> versions, List<string> errors)
     {
-        var files = new List<(string, byte[])>();
+        var files = new List<(string, byte[], string?)>();
         var roots = list.PathRoots.ToDictionary(p => p.Key, p => p.Value.TrimEnd('/') + "/", StringComparer.Ordinal);
         var lines = new Dictionary<Planned, string>();
         foreach (var p in plan)
@@ -193,7 +200,7 @@ public static partial class CatalogueBuilder
             };
             if (bytes is null) continue;
             var relative = (e.Root is not null ? roots[e.Root] : "") + e.Asset.Path + (e.Kind == EntryKind.Single ? DownloadData.SingleBundleSuffix : "");
-            files.Add((relative, bytes));
+            files.Add((relative, bytes, null));
             var md5 = Convert.ToHexStringLower(MD5.HashData(bytes));
             var size = bytes.Length.ToString(CultureInfo.InvariantCulture);
             var tags = string.Join(",", e.Tags);
@@ -203,17 +210,17 @@ public static partial class CatalogueBuilder
                 : $"{p.File}|{p.Ext}|{md5}|{size}|{tags}{root}";
         }
         if (errors.Count > 0) return files;
-        files.Add((ABD.DOWNLOAD_TEXT_FILE, Gzip(ListText(list, plan, lines))));
-        files.Add((ABD.AB_MANIFEST_FILE, Gzip(ManifestText(plan))));
+        foreach (var version in versions) files.Add((ABD.DOWNLOAD_TEXT_FILE, Gzip(ListText(version, list, plan, lines)), version));
+        files.Add((ABD.AB_MANIFEST_FILE, Gzip(ManifestText(plan)), null));
         return files;
     }
 
-    private static string ListText(BuildList list, List<Planned> plan, Dictionary<Planned, string> lines)
+    private static string ListText(string version, BuildList list, List<Planned> plan, Dictionary<Planned, string> lines)
     {
         var sb = new StringBuilder();
         void Line(string s) => sb.Append(s).Append('\n');
         int Count(EntryKind k) => plan.Count(p => p.Entry.Kind == k);
-        Line(list.ListVersion);
+        Line(version);
         Line("rev:" + list.Revision);
         Line("loc:" + list.Location);
         Line("raws:" + Count(EntryKind.Raw).ToString(CultureInfo.InvariantCulture));

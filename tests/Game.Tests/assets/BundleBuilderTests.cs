@@ -125,6 +125,52 @@ public sealed class BundleBuilderTests : AssetTest
         Assert.Equal("point", bundle.Find("Assets/Ui/ui.png")!.Settings["filter"]);
     }
 
+    [Fact]
+    public void Another_list_version_gets_a_tree_of_the_same_bundles_and_two_builds_of_both_are_equal_byte_for_byte()
+    {
+        Source("Assets/T/hello.txt", "hello");
+        Source("Assets/Tex/a.png", Png);
+        var list = List("""{ "single": "Assets/T/hello.txt", "tags": ["t"] }, { "single": "Assets/Tex/a.png", "tags": ["t"], "deps": ["Assets/T/hello.txt"] }""",
+            """, "otherListVersions": ["5.5.1"]""");
+
+        Assert.Empty(CatalogueBuilder.Build(list, Tree, Out).Errors);
+        var again = Path.Combine(Root, "again");
+        Assert.Empty(CatalogueBuilder.Build(list, Tree, again).Errors);
+
+        static Dictionary<string, byte[]> Files(string root) => Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+            .ToDictionary(f => Path.GetRelativePath(root, f).Replace('\\', '/'), File.ReadAllBytes);
+        var first = Files(Out);
+        var second = Files(again);
+        Assert.Equal(first.Keys.Order(), second.Keys.Order());
+        Assert.All(first, f => Assert.True(f.Value.AsSpan().SequenceEqual(second[f.Key]), f.Key));
+        Assert.Equal(2 * 2 * 4, first.Count);
+        foreach (var language in new[] { "jp", "en" })
+        {
+            var play = Path.Combine(Out, "5.5.1", "Android", "3", language);
+            foreach (var name in new[] { "Assets/T/hello.txt.bundle", "Assets/Tex/a.png.bundle", ABD.AB_MANIFEST_FILE })
+                Assert.Equal(File.ReadAllBytes(Served(language, name)), File.ReadAllBytes(Path.Combine(play, name)));
+            var lines = Encoding.UTF8.GetString(GZipUtil.Decompress(File.ReadAllBytes(Path.Combine(play, ABD.DOWNLOAD_TEXT_FILE)))).Split('\n');
+            var archive = Encoding.UTF8.GetString(GZipUtil.Decompress(File.ReadAllBytes(Served(language, ABD.DOWNLOAD_TEXT_FILE)))).Split('\n');
+            Assert.Equal(("5.5.1", "5.6.0"), (lines[0], archive[0]));
+            Assert.Equal(archive[1..], lines[1..]);
+            ABD.Clear();
+            Assert.Null(AssetBundleData.ReadList(new MemoryStream(GZipUtil.Decompress(File.ReadAllBytes(Path.Combine(play, ABD.DOWNLOAD_TEXT_FILE)))), "5.5.1"));
+            Assert.Equal(2, ABD.Data.Count);
+        }
+    }
+
+    [Theory]
+    [InlineData(""", "otherListVersions": ["5.6"]""", "other list version")]
+    [InlineData(""", "otherListVersions": ["5.6.0"]""", "other list version")]
+    [InlineData(""", "otherListVersions": ["5.5.1", "5.5.1"]""", "other list version")]
+    public void The_builder_refuses_other_list_versions_that_cannot_name_a_tree(string extra, string message)
+    {
+        Source("Assets/A/a.txt", "a");
+        var result = CatalogueBuilder.Build(List("""{ "single": "Assets/A/a.txt" }""", extra), Tree, Out);
+        Assert.Contains(result.Errors, e => e.Contains(message, StringComparison.Ordinal));
+        Assert.False(Directory.Exists(Out));
+    }
+
     [Theory]
     [InlineData("""{ "single": "Assets/A/empty.txt" }""", "empty")]
     [InlineData("""{ "single": "Assets/A/missing.txt" }""", "no source file")]

@@ -78,6 +78,9 @@ public sealed partial class SampleGame
     /// <summary>The asset address in the address table (the mounted "assets" folder by default).</summary>
     public string AssetBundleUrl { get; set; } = "";
 
+    /// <summary>Client versions with a tree of their own below the asset address ("5.5.1/"); others get the address itself.</summary>
+    public HashSet<string> AssetTreeVersions { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The refund record of every account: inquiry id, user name, bought currency.</summary>
     public (int InquiryId, string UserName, int CpBuy) Refund { get; set; } = (4711, "Sample Pilot", 1200);
 
@@ -88,9 +91,10 @@ public sealed partial class SampleGame
     {
         if (AssetBundleUrl.Length == 0) AssetBundleUrl = server.MountUrl("assets");
         NewsUrl = server.MountUrl("news") + "index.html";
-        on("common/GetUrl.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("common/GetUrl.do", r => ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["cl_data_ver"] = "1", ["asset_bundle_url"] = AssetBundleUrl, ["base_data_url"] = server.HttpsGameUrl,
+            ["res"] = 0, ["cl_data_ver"] = "1",
+            ["asset_bundle_url"] = AssetTreeVersions.Contains(r.FormValue("check_code") ?? "") ? AssetBundleUrl + r.FormValue("check_code") + "/" : AssetBundleUrl, ["base_data_url"] = server.HttpsGameUrl,
             ["notice_url"] = NewsUrl, ["help_url"] = server.MountUrl("help"), ["nivo_url"] = "", ["server_rev"] = "1", ["ruvi_flg"] = 0,
             ["chat_url"] = server.HttpsChatUrl, ["server_tm"] = ServerTime, ["asset_schedule_use"] = 0, ["asset_prefix"] = new JsonArray(),
             ["basedata_schedule_id"] = 1, ["refund"] = 0,

@@ -98,9 +98,11 @@ public sealed class DownloadMain : SingletonBase<DownloadMain>
     {
         if (!this.IsAlive()) return;
         if (Application.Version == PlayerContext.PLAY_VERSION &&
-            (error is AssetBundleData.VersionMismatchException || error.Message.Contains("unknown", StringComparison.Ordinal)))
+            (error is AssetBundleData.VersionMismatchException || error is StatusCodeException { statusCode: 404 } ||
+             error.Message.Contains("unknown", StringComparison.Ordinal)))
         {
-            // The play build finishes without downloading.
+            // The play build goes on without a list of its own, on the kit's pictures.
+            Log.Info("download scene: no asset list for " + Application.Version + " (" + error.Message + "); going on without downloads");
             SetStep(DownloadComplete);
             return;
         }

@@ -133,6 +133,8 @@ public sealed class FirstDownloadWaitMain : SingletonBase<FirstDownloadWaitMain>
             return;
         }
         LoadTutorialPrologue();
+        // the prologue draws no bar of its own yet: the wait screen shows the download with the all-download tips
+        SceneManager.LoadAdditive(SceneManager.SceneList.Waiting)?.GetComponent<AssetBundleWaitMain>()?.SetTelopType(AssetBundleWaitMain.TelopType.ALL_DOWNLOAD);
         if (m_Proc is not null) m_Proc.Func = Wait;
     }
 
@@ -162,6 +164,7 @@ public sealed class FirstDownloadWaitMain : SingletonBase<FirstDownloadWaitMain>
     {
         DataChain.RemoveAll(ref m_GetUrl, ref m_Downloader, ref m_BaseData);
         if (SceneManager.IsExistScene(SceneManager.SceneList.TutorialPrologue)) SceneManager.RemoveScene(SceneManager.SceneList.TutorialPrologue);
+        if (SceneManager.IsExistScene(SceneManager.SceneList.Waiting)) SceneManager.RemoveScene(SceneManager.SceneList.Waiting);
         m_Proc = null;
     }
 

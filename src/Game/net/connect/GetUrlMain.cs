@@ -73,11 +73,20 @@ public sealed class GetUrlMain : SingletonBase<GetUrlMain>
 
     private static bool InLogoScene => SceneManager.IsCurrentScene(SceneManager.GetSceneName(SceneManager.SceneList.Logo));
 
+    /// <summary>The play build's number of its check code ("5.5.1").</summary>
+    public const int PlayCheckCodeID = 50501;
+
+    /// <summary>The call's check code: the play build's own version, so the server names the asset tree of it; else the client build's.</summary>
+    public static (string Text, int Number) CheckCode => Application.Version == PlayerContext.PLAY_VERSION
+        ? (PlayerContext.PLAY_VERSION, PlayCheckCodeID)
+        : (ServerDef.simServerCheckCode, ServerDef.simServerCheckCodeID);
+
     /// <summary>Sends the call without the connecting indicator; the root then waits for its callback.</summary>
     public void GetUrl()
     {
         m_Response = null;
-        var request = CommonGetUrlRequest.Create(ServerDef.simServerCheckCode, 1, ServerDef.simServerCheckCodeID);
+        var (code, number) = CheckCode;
+        var request = CommonGetUrlRequest.Create(code, 1, number);
         try
         {
             m_Connector?.Request(request, CallbackGetUrl, false, ErrorHandlerGetUrl, FatalErrorHandlerGetUrl);

@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -122,6 +123,28 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         StepUntilDrawn(Localization.Get("PURCHASE_CP_RESULT_SUCCESS"));
         Assert.Equal(350, _game.CpBuy + _game.CpFree);
         Assert.Single(Server!.RequestsTo(IapConfirmIapUnderAgeRequest.Path));
+    }
+
+    [Fact]
+    public void An_offer_row_draws_its_picture_from_the_play_build_s_asset_tree()
+    {
+        BootShopScene();
+        // the local server's tree for the play build, its list read as the download scene reads it
+        var repo = BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!;
+        Server!.MountFolder("assets", Path.Combine(repo, BundleBuilder.SampleCatalogue.OutputPath));
+        NetworkContext.assetURL = Server.MountUrl("assets") + PlayerContext.PLAY_VERSION + "/";
+        DataContext.clDataVer = "1";
+        var tree = Path.Combine(repo, BundleBuilder.SampleCatalogue.OutputPath, PlayerContext.PLAY_VERSION, "Android", "1", "jp");
+        Assert.Null(AssetBundleData.ReadList(new MemoryStream(GZipUtil.Decompress(File.ReadAllBytes(Path.Combine(tree, ABD.DOWNLOAD_TEXT_FILE)))), PlayerContext.PLAY_VERSION));
+        ABD.Manifest.LoadFromMemory(GZipUtil.Decompress(File.ReadAllBytes(Path.Combine(tree, ABD.AB_MANIFEST_FILE))));
+        var offer = new SSvCpProductDataOffer { offer_id = 9001, product_id = "app.lumora.offer.starter", image = "offer_starter", remain = 1 };
+        PurchaseCpMain.CreateAdditiveSceneSpecialOfferWithBalance([offer], _ends.Add, _ => { });
+        StepUntilDrawn("¥610");
+        var picture = PurchaseCpPages.CurrentPage!.GetComponentsInChildren<LimitedOfferButton>().Single().picture!;
+        const string file = "Assets/Design/Textures/LimitedPurchase/limited_offer_img_offer_starter.png";
+        StepUntil(() => picture.MainTexture is { Width: 256, Height: 96 }, "the offer's picture");
+        Assert.True(picture.SceneObject.ActiveSelf);
+        Assert.Single(Server.RequestsTo("assets/5.5.1/Android/1/jp/" + file + DownloadData.SingleBundleSuffix));
     }
 
     [Theory]
