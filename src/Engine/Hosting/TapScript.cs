@@ -265,8 +265,8 @@ public sealed class TapScript
         return (arg, 0);
     }
 
-    // Slid-out lists still draw their texts: only a run that starts on the screen and is not transparent counts.
-    private static bool Shown(in DrawCommand c)
+    /// <summary>Slid-out lists still draw their texts: only a run that starts on the screen and is not transparent counts.</summary>
+    public static bool Shown(in DrawCommand c)
     {
         var screen = World.Current.Services.Find<ScreenInfo>();
         var w = screen?.Width ?? int.MaxValue;

@@ -21,8 +21,8 @@ public class HudWindowTests : WindowTest
     private static readonly string[] Args = ["--level", HudDemoLevel.LevelName, "--seed", "1", "--unpaced", "--quest", Quest.ToString()];
 
     private static string Script(int frames) => $"""
-        wait {InterfaceManager.DebugTitle}
-        wait-gone {InterfaceManager.DebugTitle}
+        wait バトルテスト
+        wait-gone バトルテスト
         frames {frames}
         shot hud.png
         quit
@@ -74,7 +74,7 @@ public class HudWindowTests : WindowTest
         for (var frame = 0; frame < 20_000; frame++)
         {
             host.Step();
-            var banner = host.FindText(InterfaceManager.DebugTitle) is not null;
+            var banner = host.FindText("バトルテスト") is not null;
             seen |= banner;
             if (seen && !banner) bannerGone ??= frame;
             if (bannerGone is not null && AtFiveMana(host) is not null) return frame - bannerGone.Value;

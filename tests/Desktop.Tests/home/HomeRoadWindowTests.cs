@@ -22,7 +22,7 @@ public class HomeRoadWindowTests : WindowTest
         frames 20
         shot 09_retry.png
         tap-text リトライ
-        wait SORTIE
+        wait 出撃
         wait-gone 通信中
         frames 30
         shot 10_home_second.png
@@ -81,11 +81,11 @@ public class HomeRoadWindowTests : WindowTest
             Assert.Contains("50クリスタル", T("01_login_bonus.png"));
             Assert.Contains(SampleGame.DayNotice, T("02_notice.png"));
             // the home's labels: the player, the rank, full stamina with nothing to wait for, the currency
-            foreach (var label in new[] { "Sample Pilot", ": 1\n", ": 21/21\n", ": 00:00\n", ": 50\n", "SORTIE" })
+            foreach (var label in new[] { "Sample Pilot", ": 1\n", ": 21/21\n", ": 00:00\n", ": 50\n", "出撃" })
                 Assert.Contains(label, T("03_home.png"));
             Assert.DoesNotContain(SampleGame.DayNotice, T("03_home.png"));
-            Assert.Contains("Present box", T("04_menu.png"));
-            Assert.Contains("Quest", T("05_sortie.png"));
+            Assert.Contains("プレゼントボックス", T("04_menu.png"));
+            Assert.Contains("クエスト", T("05_sortie.png"));
             Assert.Contains("Episode 1-1", T("06_quest_map.png"));
             Assert.Contains("Sample Pilot", T("07_home_again.png"));
             Assert.Contains("Sample Pilot", T("10_home_second.png"));

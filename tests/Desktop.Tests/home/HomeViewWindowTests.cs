@@ -33,10 +33,10 @@ public class HomeViewWindowTests : WindowTest
             foreach (var shot in new[] { "home.png", "sortie.png", "home_again.png" })
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             var home = File.ReadAllText(Path.Combine(window.Path, "home.png.txt"));
-            foreach (var text in new[] { "Aria Vance", "Grand Lancer", "SORTIE", "Commander" }) Assert.Contains(": " + text + "\n", home);
+            foreach (var text in new[] { "Aria Vance", "Grand Lancer", "出撃", "Commander" }) Assert.Contains(": " + text + "\n", home);
             var sortie = File.ReadAllText(Path.Combine(window.Path, "sortie.png.txt"));
-            foreach (var text in new[] { "Quest", "Arena", "Conquest", "Co-op", "Season 4 open" }) Assert.Contains(": " + text + "\n", sortie);
-            Assert.DoesNotContain(": Conquest\n", File.ReadAllText(Path.Combine(window.Path, "home_again.png.txt")));
+            foreach (var text in new[] { "クエスト", "アリーナ", "制圧戦", "マルチ", "Season 4 open" }) Assert.Contains(": " + text + "\n", sortie);
+            Assert.DoesNotContain(": 制圧戦\n", File.ReadAllText(Path.Combine(window.Path, "home_again.png.txt")));
         }
         finally
         {

@@ -30,9 +30,9 @@ public class LauncherWindowTests : WindowTest
             foreach (var shot in new[] { "closed.png", "open.png", "prepare.png", "closed_again.png" })
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
             var open = File.ReadAllText(Path.Combine(window.Path, "open.png.txt"));
-            foreach (var text in new[] { "Present box", "12", "Unit stories", "Limited lottery" }) Assert.Contains(": " + text + "\n", open);
-            Assert.Contains(": Versus team\n", File.ReadAllText(Path.Combine(window.Path, "prepare.png.txt")));
-            Assert.DoesNotContain("Present box", File.ReadAllText(Path.Combine(window.Path, "closed_again.png.txt")));
+            foreach (var text in new[] { "プレゼントボックス", "12", "ユニットクエスト", "限定ガシャ" }) Assert.Contains(": " + text + "\n", open);
+            Assert.Contains(": 対戦編成\n", File.ReadAllText(Path.Combine(window.Path, "prepare.png.txt")));
+            Assert.DoesNotContain("プレゼントボックス", File.ReadAllText(Path.Combine(window.Path, "closed_again.png.txt")));
         }
         finally
         {

@@ -37,7 +37,7 @@ public class LoginBonusWindowTests : WindowTest
             }
             Assert.Contains(": " + LoginBonusDemoLevel.WelcomeBack + "\n", File.ReadAllText(Path.Combine(window.Path, "01_welcome.png.txt")));
             Assert.Contains(": Festival day 3\n", File.ReadAllText(Path.Combine(window.Path, "03_special.png.txt")));
-            Assert.Contains(": SORTIE\n", File.ReadAllText(Path.Combine(window.Path, "04_home.png.txt")));
+            Assert.Contains(": 出撃\n", File.ReadAllText(Path.Combine(window.Path, "04_home.png.txt")));
         }
         finally
         {

@@ -41,6 +41,6 @@ public class LoginWindowsWindowTests : WindowTest
         var helper = File.ReadAllText(Path.Combine(headless, "01_helper.png.txt"));
         foreach (var text in new[] { LoginWindowsDemoLevel.HelperTitle, "Aki", "Ren", "and others", "1000", "1250" })
             Assert.Contains(text, helper);
-        Assert.Contains(TopNoticeBannerTemplates.CheckLabel, File.ReadAllText(Path.Combine(headless, "02_notice.png.txt")));
+        Assert.Contains("今後表示しない", File.ReadAllText(Path.Combine(headless, "02_notice.png.txt")));
     }
 }

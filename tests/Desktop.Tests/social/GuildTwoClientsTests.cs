@@ -11,7 +11,7 @@ public class GuildTwoClientsTests : WindowTest
 {
     private const string ToGuild = """
         tap btn_launcher
-        wait Present box
+        wait プレゼントボックス
         frames 20
         tap btn_force
 

@@ -17,7 +17,7 @@ public class LocalServerWindowTests : WindowTest
     private const string Walk = "online_home.txt";
 
     private const string SecondStart = OnlineTitleWindowTests.LogosToNoticeClosed + "\n" + """
-        wait SORTIE
+        wait 出撃
         wait-gone 通信中
         frames 30
         shot 20_home_second.png
@@ -112,7 +112,7 @@ public class LocalServerWindowTests : WindowTest
             foreach (var shot in new[] { "03_home.png", "07_home_again.png", "20_home_second.png" })
                 Assert.Contains(LocalGame.NewName, T(shot));
             // the welcome presents and the day's prize wait in the box
-            Assert.Contains("Present box", T("04_menu.png"));
+            Assert.Contains("プレゼントボックス", T("04_menu.png"));
             Assert.Contains("Episode 1-1", T("06_quest_map.png"));
         }
         finally

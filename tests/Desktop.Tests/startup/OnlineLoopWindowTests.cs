@@ -72,7 +72,7 @@ public class OnlineLoopWindowTests : WindowTest
             Assert.DoesNotContain(": クエスト解放\n", map);
             Assert.Contains(": Episode 1-5\n", map);
             Assert.Contains(": NEW\n", map);
-            Assert.Contains("SORTIE", T("18_home.png"));
+            Assert.Contains("出撃", T("18_home.png"));
         }
         finally
         {

@@ -148,7 +148,7 @@ public class OnlineTitleWindowTests : WindowTest
             Assert.Contains("5.5.1", T("01_title.png"));
             Assert.DoesNotContain("ACC-", T("01_title.png"));
             Assert.Contains("お知らせ", T("02_news.png"));
-            Assert.Contains("SORTIE", T("03_next.png"));
+            Assert.Contains("出撃", T("03_next.png"));
             Assert.Contains("ACC-000001", T("04_title_again.png"));
             // the refused login's dialog over the title, the saved account still shown
             Assert.Contains("login refused", T("06_refused.png"));

@@ -15,8 +15,8 @@ public sealed partial class InterfaceManager
     public const string SubTitleIn = "subtitle_in";
     public const string SubTitleOut = "subtitle_out";
     public const float SubTitleClipLength = 0.5f;
-    /// <summary>The fixed title of a battle from local data.</summary>
-    public const string DebugTitle = "バトルテスト";
+    /// <summary>The key of the fixed title of a battle from local data.</summary>
+    public const string DebugTitleKey = "BATTLE_TXT_LOCAL_TITLE";
 
     [NonSerialized] private SceneObject? _panelSubTitle, _panelSubTitleChild;
     [NonSerialized] private UILabel? _txtSentense, _txtSubtitle, _txtEpisode, _txtBgmTitle;
@@ -37,7 +37,7 @@ public sealed partial class InterfaceManager
     public void SetSubTitle(SSvQuestBaseData? quest, bool isTutorial, bool isTutorialStory, string? bgmTitle, bool isDebug)
     {
         string sentense = "", subtitle = "", episode = "";
-        if (isDebug) subtitle = DebugTitle;
+        if (isDebug) subtitle = Localization.Get(DebugTitleKey);
         else if (quest is not null && !(isTutorial && !isTutorialStory) && DataContext.GetQuestStoryBaseData(quest.story_id) is { } story)
         {
             sentense = story.title ?? "";

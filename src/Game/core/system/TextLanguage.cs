@@ -20,8 +20,11 @@ public static class TextLanguage
     public const string JapaneseColumn = "Japanese";
     public const string EnglishColumn = "English";
 
-    /// <summary>The built-in copies of the downloaded texts, in their load order.</summary>
-    public static readonly string[] BuiltInTables = ["texts/TipsLocalization.txt", "texts/AddLocalization.txt"];
+    /// <summary>
+    /// The built-in copies of the downloaded texts, in their load order, then the captions of the code-built
+    /// templates, which ship with the code that builds them.
+    /// </summary>
+    public static readonly string[] BuiltInTables = ["texts/TipsLocalization.txt", "texts/AddLocalization.txt", "texts/CaptionLocalization.txt"];
 
     /// <summary>The setting for a language code ("ja", "en", a locale's two letters); Japanese for any other.</summary>
     public static int FromCode(string? code) =>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Engine;
+using Lumora.Widgets;
 
 namespace Lumora;
 
@@ -60,7 +61,14 @@ public static class TimeUtil
         return delta / (isMilliSec ? TimeSpan.TicksPerMillisecond : TimeSpan.TicksPerSecond);
     }
 
-    /// <summary>A duration in seconds as the text of one countdown format; a negative duration shows zeros.</summary>
+    /// <summary>The whole days before a countdown's clock ("1日 ", "1d "), or nothing under a day.</summary>
+    private static string DaysBefore(long days) => days >= 1 ? Count(days, "TIME_DAYS_SHORT", "TIME_DAYS_SHORT") + " " : "";
+
+    /// <summary>A count of one unit in the run's language: the one-form for 1 ("1 day"), the other form else ("6 days").</summary>
+    private static string Count(long n, string oneKey, string manyKey) =>
+        Localization.Get(n == 1 ? oneKey : manyKey).Replace("{0}", n.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    /// <summary>A duration in seconds as the text of one countdown format in the run's language; a negative duration shows zeros.</summary>
     public static string Time2String(long time, TIME_TYPE time_type)
     {
         var totalHours = time / 3600;
@@ -82,14 +90,14 @@ public static class TimeUtil
             case TIME_TYPE.HHMMSS:
                 return string.Create(ci, $"{totalHours:00}:{minutes:00}:{seconds:00}");
             case TIME_TYPE.DHHMMSS:
-                return (days >= 1 ? string.Create(ci, $"{days}日 ") : "") + string.Create(ci, $"{hours:00}:{minutes:00}:{seconds:00}");
+                return DaysBefore(days) + string.Create(ci, $"{hours:00}:{minutes:00}:{seconds:00}");
             case TIME_TYPE.DHHMM:
-                return (days >= 1 ? string.Create(ci, $"{days}日 ") : "") + string.Create(ci, $"{hours:00}:{minutes:00}");
+                return DaysBefore(days) + string.Create(ci, $"{hours:00}:{minutes:00}");
             case TIME_TYPE.AUTO_TOP:
-                if (days >= 1) return string.Create(ci, $"{days}日");
-                if (hours >= 1) return string.Create(ci, $"{hours}時間");
-                if (minutes >= 1) return string.Create(ci, $"{minutes}分");
-                if (seconds >= 1) return string.Create(ci, $"{seconds}秒");
+                if (days >= 1) return Count(days, "TIME_DAYS_ONE", "TIME_DAYS");
+                if (hours >= 1) return Count(hours, "TIME_HOURS_ONE", "TIME_HOURS");
+                if (minutes >= 1) return Count(minutes, "TIME_MINUTES_ONE", "TIME_MINUTES");
+                if (seconds >= 1) return Count(seconds, "TIME_SECONDS_ONE", "TIME_SECONDS");
                 return "";
             default:
                 return totalHours >= 1

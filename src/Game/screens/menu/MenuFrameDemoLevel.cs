@@ -42,11 +42,11 @@ public static class MenuFrameDemoLevel
         frames 20
         shot frame.png
         tap btn_player_info
-        wait Player information
+        wait プレイヤー情報
         frames 30
         shot info.png
         tap close_button
-        wait-gone Player information
+        wait-gone プレイヤー情報
         tap img_current
         wait event_detail
         frames 30

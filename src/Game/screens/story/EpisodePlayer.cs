@@ -66,7 +66,8 @@ public partial class EpisodePlayer : Component
     public static readonly string[] _charaAnimName = { "", "", "", "episode_shake_00", "episode_shake_side_00", "", "", "" };
     public const int BgIDError = -999, BgIDClear = -1, BgIDBlack = -2, BgIDDefault = 0, BgMysteryZoneID = 1000;
     public const string PlayerNameMark = "※※※※※※";
-    public const string DefaultPlayerName = "プレーヤー名";
+    /// <summary>The key of the name a line gets for the player when no name was handed over.</summary>
+    public const string DefaultPlayerNameKey = "EPISODE_DEFAULT_PLAYER_NAME";
     public const string TouchNext = "touch_next";
 
     public static readonly Color _effectColorRed = new(0.8f, 0.17f, 0.17f, 1);
@@ -106,7 +107,7 @@ public partial class EpisodePlayer : Component
     [NonSerialized] private bool _isCharaTexReady, _isBGTexReady;
     [NonSerialized] private bool _isEpisodeDone = true;
     [NonSerialized] public bool _isTextPause;
-    [NonSerialized] private string _playerName = DefaultPlayerName;
+    [NonSerialized] private string _playerName = Localization.Get(DefaultPlayerNameKey);
     [NonSerialized] private int _currentDramaIdx;
     [NonSerialized] private string _currentDramaName = "";
     [NonSerialized] private string _currentTxt = "";
@@ -339,7 +340,7 @@ public partial class EpisodePlayer : Component
         _currentOffset = 0;
         _counter = 0.5f;
         _curMsgWaitTime = _msgWaitTime;
-        _playerName = DefaultPlayerName;
+        _playerName = Localization.Get(DefaultPlayerNameKey);
         PrepareLines();
         _spCommand = SP_CommandType.Max;
         _charaCommand = Chara_CommandType.Max;

@@ -192,18 +192,18 @@ public sealed class AccountTransferView : Component
         var v = root.AddComponent<AccountTransferView>();
         var t = root.Transform;
         DialogArt.WallAndWindow(t, 700, 440);
-        var title = UIBuild.Label(t, "txt_title", "Account transfer", 30, 600, 44, 3, 0, 165);
+        var title = UILocalize.Bind(UIBuild.Label(t, "txt_title", "", 30, 600, 44, 3, 0, 165), "ACCOUNT_TRANSFER_TITLE");
         title.Color = DialogArt.MessageColor;
-        v.idInput = Field(t, "input_id", "Account ID", 60, InputType.Standard);
-        v.passwordInput = Field(t, "input_password", "Transfer password", -40, InputType.Password);
-        v.cancelBtn = DialogArt.MakeButton(t, "btn_cancel", "Cancel", 200, 60, 4, -130, -160, ButtonColor.Red);
+        v.idInput = Field(t, "input_id", "ACCOUNT_TRANSFER_TXT_ID", 60, InputType.Standard);
+        v.passwordInput = Field(t, "input_password", "ACCOUNT_TRANSFER_TXT_PASSWORD", -40, InputType.Password);
+        v.cancelBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_cancel", "-", 200, 60, 4, -130, -160, ButtonColor.Red), "OTHER_BUTTON_CANCEL");
         v.okBtn = DialogArt.MakeButton(t, "btn_ok", "OK", 200, 60, 4, 130, -160, ButtonColor.Green);
         return root;
     }
 
-    private static UIInput Field(Transform parent, string name, string caption, float y, InputType type)
+    private static UIInput Field(Transform parent, string name, string key, float y, InputType type)
     {
-        var label = UIBuild.Label(parent, name + "_caption", caption, 22, 220, 36, 3, -200, y);
+        var label = UILocalize.Bind(UIBuild.Label(parent, name + "_caption", "", 22, 220, 36, 3, -200, y), key);
         label.Color = DialogArt.MessageColor;
         var bg = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Panel, 360, 52, 3, 110, y, SpriteType.Sliced);
         bg.Color = new Color(0.84f, 0.88f, 0.94f);

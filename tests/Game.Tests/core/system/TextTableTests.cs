@@ -21,7 +21,8 @@ public class TextTableTests
 
     private static readonly string TextsFolder = Path.Combine(Repo, "content", "assets", "source", "Assets", "Design", "Texts");
     private static readonly string[] TableFiles =
-        [Path.Combine(TextsFolder, "Tips", "TipsLocalization.txt"), Path.Combine(TextsFolder, "AddText", "AddLocalization.txt")];
+        [Path.Combine(TextsFolder, "Tips", "TipsLocalization.txt"), Path.Combine(TextsFolder, "AddText", "AddLocalization.txt"),
+            Path.Combine(Repo, "content", "texts", "CaptionLocalization.txt")];
 
     /// <summary>Literals of a key's shape that name no text, with what they are.</summary>
     private static readonly Dictionary<string, string> NotTexts = new()

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Widgets;
 using static Lumora.TimeUtil;
 
 namespace Lumora.Tests.Core;
@@ -10,6 +11,8 @@ public class TimeFormatTests
     {
         World.Reset();
         _ = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
+        TextLanguage.LoadBuiltIn();
+        Localization.Language = TextLanguage.JapaneseColumn;
     }
 
     [Theory]
@@ -29,6 +32,23 @@ public class TimeFormatTests
         Assert.Equal(dhhmmss, Time2String(time, TIME_TYPE.DHHMMSS));
         Assert.Equal(dhhmm, Time2String(time, TIME_TYPE.DHHMM));
         Assert.Equal(autoTop, Time2String(time, TIME_TYPE.AUTO_TOP));
+    }
+
+    [Theory]
+    [InlineData(1, "1 second", "00:00:01")]
+    [InlineData(59, "59 seconds", "00:00:59")]
+    [InlineData(60, "1 minute", "00:01:00")]
+    [InlineData(600, "10 minutes", "00:10:00")]
+    [InlineData(3725, "1 hour", "01:02:05")]
+    [InlineData(7200, "2 hours", "02:00:00")]
+    [InlineData(90061, "1 day", "1d 01:01:01")]
+    [InlineData(518400, "6 days", "6d 00:00:00")]
+    public void An_english_run_writes_its_durations_in_english(long time, string autoTop, string dhhmmss)
+    {
+        Localization.Language = TextLanguage.EnglishColumn;
+
+        Assert.Equal(autoTop, Time2String(time, TIME_TYPE.AUTO_TOP));
+        Assert.Equal(dhhmmss, Time2String(time, TIME_TYPE.DHHMMSS));
     }
 
     [Fact]

@@ -181,6 +181,7 @@ public class ReinforcementRulesTests : FreshWorldTest
     [Fact]
     public void The_bonus_box_names_the_first_addition_above_zero_in_the_order_hp_attack_armour_mobility()
     {
+        TextLanguage.EnsureBuiltIn();
         Assert.Equal("HP 300", UnitReinforcementView.CurrentBonusText(new SSvCard { bns1 = 1001 }));
         Assert.Null(UnitReinforcementView.CurrentBonusText(new SSvCard { bns1 = 5 }));
     }

@@ -31,6 +31,8 @@ public abstract class StoryTest : IDisposable
         SoundFixture.Define(SeManager.CommonDefinePath, SeManager.SE_COMMON_CUE_SHEET, "SE_COMMON_BUTTON_TAP");
         SoundFixture.Define(SeManager.StoryDefinePath, SeManager.SE_STORY_CUE_SHEET, "SE_STORY_DOOR", "hit", EpisodePlayer.AlertSound);
         Host = new HeadlessHost(ScreenW, ScreenH, delta: 0.01f);
+        // the player's default name comes from the text table, as in the client
+        TextLanguage.EnsureBuiltIn();
         SeManager.Initialize();
         VoiceManager.Initialize();
         Root = UIBuild.Root();

@@ -367,9 +367,10 @@ public sealed partial class UnitReinforcementView : ObjectGroupTransformerBaseVi
     public static string? CurrentBonusText(SSvCard card)
     {
         var b = BonusMaker.CreateRemodel([card.bns1, card.bns2, card.bns3]);
-        (int Value, string Name)[] order = [(b.hpUpVal, "HP "), (b.atkUpVal, "攻撃力 "), (b.defUpVal, "装甲 "), (b.agiUpVal, "運動性 ")];
-        foreach (var (value, name) in order)
-            if (value > 0) return name + value.ToString(CultureInfo.InvariantCulture);
+        (int Value, string Key)[] order =
+            [(b.hpUpVal, "REINFORCE_PARAM_HP"), (b.atkUpVal, "REINFORCE_PARAM_ATK"), (b.defUpVal, "REINFORCE_PARAM_DEF"), (b.agiUpVal, "REINFORCE_PARAM_AGI")];
+        foreach (var (value, key) in order)
+            if (value > 0) return Localization.Get(key) + " " + value.ToString(CultureInfo.InvariantCulture);
         return null;
     }
 

@@ -33,15 +33,15 @@ public static class LauncherDemoLevel
         frames 10
         shot closed.png
         tap btn_open_menu_small
-        wait Present box
+        wait プレゼントボックス
         frames 20
         shot open.png
         tap btn_prepare
-        wait Versus team
+        wait 対戦編成
         frames 10
         shot prepare.png
         tap btn_close
-        wait-gone Present box
+        wait-gone プレゼントボックス
         frames 10
         shot closed_again.png
         """;

@@ -13,8 +13,8 @@ namespace Lumora.Screens.Home;
 public static class LauncherTemplate
 {
     public const string ArrowSprite = "launcher_arrow";
-    public const string SelectingText = "Current";
-    public const string NewText = "NEW";
+    public const string SelectingKey = "LAUNCHER_TXT_CURRENT";
+    public const string NewKey = "LAUNCHER_TXT_NEW";
     public const int PanelDepth = 20;
 
     private static readonly OnceGate s_registered = new(rearmOnReset: false);
@@ -58,23 +58,23 @@ public static class LauncherTemplate
         m.m_charaTex = chara.SceneObject;
         m.m_texPilot = UIBuild.Texture(chara.Transform, "tex_pilot", "", 200, 400, 3);
 
-        m.m_btnOption = Entry(b, "btn_option", "Options", Columns[0], 230, out m.m_optionNotificationInfo);
-        m.m_btnShop = Entry(b, "btn_shop", "Shop", Columns[1], 230, out m.m_shopNotificationInfo);
-        m.m_btnFriend = Entry(b, "btn_friend", "Friends", Columns[2], 230, out m.m_friendNotificationInfo);
-        m.m_btnForce = Entry(b, "btn_force", "Guild", Columns[3], 230, out m.m_guildNotificationInfo);
-        m.m_btnPresent = Entry(b, "btn_present", "Present box", 430, 230, out m.m_presentNotificationInfo);
-        m.m_btnUnit = Entry(b, "btn_unit", "Units", Columns[0], 160, out m.m_unitNotificationInfo);
-        m.m_btnChipTrade = Entry(b, "btn_chip_trade", "Exchange", Columns[1], 160, out m.m_chipTradeNotificationInfo);
-        m.m_btnPrepare = Entry(b, "btn_prepare", "Prepare", Columns[2], 160, out _);
+        m.m_btnOption = Entry(b, "btn_option", "LAUNCHER_BTN_OPTIONS", Columns[0], 230, out m.m_optionNotificationInfo);
+        m.m_btnShop = Entry(b, "btn_shop", "LAUNCHER_BTN_SHOP", Columns[1], 230, out m.m_shopNotificationInfo);
+        m.m_btnFriend = Entry(b, "btn_friend", "LAUNCHER_BTN_FRIENDS", Columns[2], 230, out m.m_friendNotificationInfo);
+        m.m_btnForce = Entry(b, "btn_force", "LAUNCHER_BTN_GUILD", Columns[3], 230, out m.m_guildNotificationInfo);
+        m.m_btnPresent = Entry(b, "btn_present", "LAUNCHER_BTN_PRESENT_BOX", 430, 230, out m.m_presentNotificationInfo);
+        m.m_btnUnit = Entry(b, "btn_unit", "LAUNCHER_BTN_UNITS", Columns[0], 160, out m.m_unitNotificationInfo);
+        m.m_btnChipTrade = Entry(b, "btn_chip_trade", "LAUNCHER_BTN_EXCHANGE", Columns[1], 160, out m.m_chipTradeNotificationInfo);
+        m.m_btnPrepare = Entry(b, "btn_prepare", "LAUNCHER_BTN_PREPARE", Columns[2], 160, out _);
 
-        m.m_btnSpecialGasha = Offer(b, "btn_special_gasha", "Limited lottery", Columns[0], out m.m_specialGashaLimit, out m.m_spGashaNotificationInfo);
-        m.m_btnSpecialStore = Offer(b, "btn_special_store", "Special offer", Columns[1], out m.m_specialStoreLimit, out m.m_spStoreNotificationInfo);
+        m.m_btnSpecialGasha = Offer(b, "btn_special_gasha", "LAUNCHER_BTN_LIMITED_LOTTERY", Columns[0], out m.m_specialGashaLimit, out m.m_spGashaNotificationInfo);
+        m.m_btnSpecialStore = Offer(b, "btn_special_store", "LAUNCHER_BTN_SPECIAL_OFFER", Columns[1], out m.m_specialStoreLimit, out m.m_spStoreNotificationInfo);
         // the offer buttons show only once an answer has something to offer
         m.m_btnSpecialGasha.SetActive(false);
         m.m_btnSpecialStore.SetActive(false);
         var pack = UIBuild.Node(b, "null_premium_pack", Columns[2], 90);
         m.m_rootPremiumPackButtons = pack;
-        m.m_btnPremium = Entry(pack.Transform, "btn_premium", "Premium pack", 0, 0, out _, OfferColor);
+        m.m_btnPremium = Entry(pack.Transform, "btn_premium", "LAUNCHER_BTN_PREMIUM_PACK", 0, 0, out _, OfferColor);
         m.m_btnPremium.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!.FontSize = 17;
         var remain = UIBuild.Node(m.m_btnPremium.Transform, "null_premium_remain");
         m.m_rootPremiumPackRemain = remain;
@@ -94,66 +94,66 @@ public static class LauncherTemplate
         var bottom = UIBuild.Node(UIBuild.Node(b, "null_anc").Transform, "anc_bottom", 0, -120).Transform;
         var unit = UIBuild.Node(bottom, "null_sub_menu_unit").AddComponent<Launcher.UnitSubMenu>();
         unit.m_openAllow = Arrow(m.m_btnUnit.Transform);
-        (unit.m_btnUnitScenario, unit.m_markUnitScenario) = SubEntry(unit.Transform, "btn_unit_scenario", "Unit stories", 0);
-        (unit.m_btnCollection, unit.m_markCollection) = SubEntry(unit.Transform, "btn_unit_collection", "Collection", 1);
-        (unit.m_btnPilot, unit.m_markPilot) = SubEntry(unit.Transform, "btn_unit_pilot", "Pilots", 2);
-        (unit.m_btnRareAwake, unit.m_markRareAwake) = SubEntry(unit.Transform, "btn_unit_rare_awake", "Evolution", 3);
-        (unit.m_btnEnfoce, unit.m_markEnfoce) = SubEntry(unit.Transform, "btn_unit_enforce", "Enhance", 4);
-        (unit.m_btnSynthesization, unit.m_markSynthesization) = SubEntry(unit.Transform, "btn_unit_synthesization", "Combine", 5);
-        (unit.m_btnSell, unit.m_markSell) = SubEntry(unit.Transform, "btn_unit_sell", "Sell", 6);
-        (unit.m_btnList, unit.m_markList) = SubEntry(unit.Transform, "btn_unit_list", "Belongings", 7);
+        (unit.m_btnUnitScenario, unit.m_markUnitScenario) = SubEntry(unit.Transform, "btn_unit_scenario", "LAUNCHER_BTN_UNIT_STORIES", 0);
+        (unit.m_btnCollection, unit.m_markCollection) = SubEntry(unit.Transform, "btn_unit_collection", "LAUNCHER_BTN_COLLECTION", 1);
+        (unit.m_btnPilot, unit.m_markPilot) = SubEntry(unit.Transform, "btn_unit_pilot", "LAUNCHER_BTN_PILOTS", 2);
+        (unit.m_btnRareAwake, unit.m_markRareAwake) = SubEntry(unit.Transform, "btn_unit_rare_awake", "LAUNCHER_BTN_EVOLUTION", 3);
+        (unit.m_btnEnfoce, unit.m_markEnfoce) = SubEntry(unit.Transform, "btn_unit_enforce", "LAUNCHER_BTN_ENHANCE", 4);
+        (unit.m_btnSynthesization, unit.m_markSynthesization) = SubEntry(unit.Transform, "btn_unit_synthesization", "LAUNCHER_BTN_COMBINE", 5);
+        (unit.m_btnSell, unit.m_markSell) = SubEntry(unit.Transform, "btn_unit_sell", "LAUNCHER_BTN_SELL", 6);
+        (unit.m_btnList, unit.m_markList) = SubEntry(unit.Transform, "btn_unit_list", "LAUNCHER_BTN_BELONGINGS", 7);
         m.m_listNotificationInfo = Badge(unit.m_btnList.Transform, 140, 60);
 
         var exchange = UIBuild.Node(bottom, "null_sub_menu_exchange").AddComponent<Launcher.ExchangeSubMenu>();
         exchange.m_openAllow = Arrow(m.m_btnChipTrade.Transform);
-        (exchange.m_btnOtherExchange, exchange.m_markOtherExchange) = SubEntry(exchange.Transform, "btn_unit_other_exchange", "Chip exchange", 0);
-        (exchange.m_btnMTrader, exchange.m_markMTrader) = SubEntry(exchange.Transform, "btn_unit_mtrader", "Trader", 1);
+        (exchange.m_btnOtherExchange, exchange.m_markOtherExchange) = SubEntry(exchange.Transform, "btn_unit_other_exchange", "LAUNCHER_BTN_CHIP_EXCHANGE", 0);
+        (exchange.m_btnMTrader, exchange.m_markMTrader) = SubEntry(exchange.Transform, "btn_unit_mtrader", "LAUNCHER_BTN_TRADER", 1);
         m.m_chipTradeOtherNotificationInfo = Badge(exchange.m_btnMTrader.Transform, 140, 60);
 
         var prepare = UIBuild.Node(bottom, "null_sub_menu_prepare").AddComponent<Launcher.PrepareSubMenu>();
         prepare.m_openAllow = Arrow(m.m_btnPrepare.Transform);
-        (prepare.m_btnNormal, prepare.m_markNormal) = SubEntry(prepare.Transform, "btn_unit_normal", "Quest party", 0);
-        (prepare.m_btnMulti, prepare.m_markMulti) = SubEntry(prepare.Transform, "btn_unit_multi_battle", "Co-op team", 1);
-        (prepare.m_btnVs, prepare.m_markVs) = SubEntry(prepare.Transform, "btn_unit_vs", "Versus team", 2);
-        (prepare.m_btnConquerWar, prepare.m_markConquerWar) = SubEntry(prepare.Transform, "btn_unit_conquer_war", "Conquer war", 3);
-        (prepare.m_btnArenaAtk, prepare.m_markArenaAtk) = SubEntry(prepare.Transform, "btn_unit_arena_attack", "Arena attack", 4);
-        (prepare.m_btnArenaDef, prepare.m_markArenaDef) = SubEntry(prepare.Transform, "btn_unit_arena_deffense", "Arena defence", 5);
-        (prepare.m_btnExArenaAtk, prepare.m_markExArenaAtk) = SubEntry(prepare.Transform, "btn_unit_arenaex_attack", "Extra attack", 6);
-        (prepare.m_btnExArenaDef, prepare.m_markExArenaDef) = SubEntry(prepare.Transform, "btn_unit_arenaex_deffense", "Extra defence", 7);
+        (prepare.m_btnNormal, prepare.m_markNormal) = SubEntry(prepare.Transform, "btn_unit_normal", "LAUNCHER_BTN_QUEST_PARTY", 0);
+        (prepare.m_btnMulti, prepare.m_markMulti) = SubEntry(prepare.Transform, "btn_unit_multi_battle", "LAUNCHER_BTN_COOP_TEAM", 1);
+        (prepare.m_btnVs, prepare.m_markVs) = SubEntry(prepare.Transform, "btn_unit_vs", "LAUNCHER_BTN_VERSUS_TEAM", 2);
+        (prepare.m_btnConquerWar, prepare.m_markConquerWar) = SubEntry(prepare.Transform, "btn_unit_conquer_war", "LAUNCHER_BTN_CONQUER_WAR", 3);
+        (prepare.m_btnArenaAtk, prepare.m_markArenaAtk) = SubEntry(prepare.Transform, "btn_unit_arena_attack", "LAUNCHER_BTN_ARENA_ATTACK", 4);
+        (prepare.m_btnArenaDef, prepare.m_markArenaDef) = SubEntry(prepare.Transform, "btn_unit_arena_deffense", "LAUNCHER_BTN_ARENA_DEFENCE", 5);
+        (prepare.m_btnExArenaAtk, prepare.m_markExArenaAtk) = SubEntry(prepare.Transform, "btn_unit_arenaex_attack", "LAUNCHER_BTN_EXTRA_ATTACK", 6);
+        (prepare.m_btnExArenaDef, prepare.m_markExArenaDef) = SubEntry(prepare.Transform, "btn_unit_arenaex_deffense", "LAUNCHER_BTN_EXTRA_DEFENCE", 7);
 
         // the open buttons stay above the body: the small one closes the menu again
         var corner = UIBuild.Anchor(t, "anc_bottom_right", Pivot.BottomRight).Transform;
-        m.m_btnOpenMenu = Entry(corner, "btn_open_menu", "MENU", -100, 70, out m.m_launcherNotificationInfo, DialogArt.ButtonFace(ButtonColor.Green), 170, 100, 30);
+        m.m_btnOpenMenu = Entry(corner, "btn_open_menu", "LAUNCHER_BTN_MENU", -100, 70, out m.m_launcherNotificationInfo, DialogArt.ButtonFace(ButtonColor.Green), 170, 100, 30);
         // a tab at the right edge: with a host's taller touch area it still keeps clear of the screen's lists
-        m.m_btnOpenMenuSmall = Entry(corner, "btn_open_menu_small", "Menu", -57, 48, out _, DialogArt.ButtonFace(ButtonColor.Green), 110, 64, 30);
+        m.m_btnOpenMenuSmall = Entry(corner, "btn_open_menu_small", "LAUNCHER_BTN_MENU_SMALL", -57, 48, out _, DialogArt.ButtonFace(ButtonColor.Green), 110, 64, 30);
         m.m_btnOpenMenuSmall.Transform.Find("Label")!.LocalPosition = new System.Numerics.Vector3(12, 0, 0);
         var arrow = UIBuild.Sprite(m.m_btnOpenMenuSmall.Transform, "spr_arrow", DialogArt.AtlasName, ArrowSprite, 20, 20, 33, -36, 0);
         m.m_sprOpenMenuAllow = arrow.SceneObject;
         return root;
     }
 
-    private static SceneObject Entry(Transform parent, string name, string caption, float x, float y, out NotificationContext.BadgeInfo badge,
+    private static SceneObject Entry(Transform parent, string name, string key, float x, float y, out NotificationContext.BadgeInfo badge,
         Color? face = null, int width = 140, int height = 60, int depth = 6, bool withBadge = true)
     {
         var s = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Button, width, height, depth, x, y, SpriteType.Sliced);
         s.Color = face ?? DialogArt.ButtonFace(ButtonColor.Blue);
         UIBuild.Collider(s);
-        var label = UIBuild.Label(s.Transform, "Label", caption, 20, width - 14, 28, depth + 1, 0, 8);
+        var label = UILocalize.Bind(UIBuild.Label(s.Transform, "Label", "", 20, width - 14, 28, depth + 1, 0, 8), key);
         label.Color = Color.White;
         // the outline keeps a caption legible when a rank seal greys both it and its face
         label.Effect = LabelEffect.Outline;
         label.EffectColor = new Color(0f, 0f, 0f, 0.85f);
-        var selecting = UIBuild.Label(s.Transform, Launcher.Manager.SelectingName, SelectingText, 15, width - 14, 20, depth + 2, 0, -18);
+        var selecting = UILocalize.Bind(UIBuild.Label(s.Transform, Launcher.Manager.SelectingName, "", 15, width - 14, 20, depth + 2, 0, -18), SelectingKey);
         selecting.Color = SelectingColor;
         selecting.SceneObject.SetActive(false);
         badge = withBadge ? Badge(s.Transform, width, height, depth + 3) : new NotificationContext.BadgeInfo();
         return s.SceneObject;
     }
 
-    private static SceneObject Offer(Transform parent, string name, string caption, float x, out LimitTimeCounter counter,
+    private static SceneObject Offer(Transform parent, string name, string key, float x, out LimitTimeCounter counter,
         out NotificationContext.BadgeInfo badge)
     {
-        var button = Entry(parent, name, caption, x, 90, out badge, OfferColor);
+        var button = Entry(parent, name, key, x, 90, out badge, OfferColor);
         button.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!.FontSize = 17;
         button.Transform.Find("Label")!.LocalPosition = new System.Numerics.Vector3(0, 12, 0);
         counter = Countdown(button.Transform);
@@ -169,12 +169,12 @@ public static class LauncherTemplate
         return counter;
     }
 
-    private static (SceneObject Button, SceneObject Mark) SubEntry(Transform strip, string name, string caption, int index)
+    private static (SceneObject Button, SceneObject Mark) SubEntry(Transform strip, string name, string key, int index)
     {
-        var button = Entry(strip, name, caption, Columns[index % 4], index < 4 ? 0 : -74, out _, SubMenuColor, withBadge: false);
+        var button = Entry(strip, name, key, Columns[index % 4], index < 4 ? 0 : -74, out _, SubMenuColor, withBadge: false);
         var mark = UIBuild.Sprite(button.Transform, "spr_new", DialogArt.AtlasName, DialogArt.Button, 46, 22, 12, -44, 26, SpriteType.Sliced);
         mark.Color = MarkColor;
-        UIBuild.Label(mark.Transform, "txt_new", NewText, 14, 44, 20, 13).Color = MarkTextColor;
+        UILocalize.Bind(UIBuild.Label(mark.Transform, "txt_new", "", 14, 44, 20, 13), NewKey).Color = MarkTextColor;
         return (button, mark.SceneObject);
     }
 

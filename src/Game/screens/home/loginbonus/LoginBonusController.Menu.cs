@@ -8,8 +8,9 @@ namespace Lumora.Screens.Home;
 // Menu mode: today's stamps already pressed, one tab per card, the menu bars back or home.
 public sealed partial class LoginBonusController
 {
-    public const string ContinueTabTitle = "ログインボーナス";
-    public const string AwakeTabTitle = "覚醒ボーナス";
+    /// <summary>Keys of the tabs of the continued-login card and the awakening card.</summary>
+    public const string ContinueTabTitleKey = "LOGIN_BONUS_CONFIRM_TITLE";
+    public const string AwakeTabTitleKey = "LOGIN_BONUS_TAB_AWAKE";
 
     public void ShowWindowMenuMode()
     {
@@ -29,7 +30,7 @@ public sealed partial class LoginBonusController
         m_tabStateList = new List<TabState>();
         if (m_is_valid_continuous_bonus)
         {
-            m_tabStateList.Add(new TabState { group = TabGroup.CONTINUE, title = ContinueTabTitle, tabIdx = 0 });
+            m_tabStateList.Add(new TabState { group = TabGroup.CONTINUE, title = Localization.Get(ContinueTabTitleKey), tabIdx = 0 });
             m_view_continue_bonus!.PressStamp_Continuous(false);
             if (m_is_valid_total_bonus && m_view_total_bonus.IsAlive()) m_view_total_bonus!.PressStamp_Continuous(false);
         }
@@ -41,7 +42,7 @@ public sealed partial class LoginBonusController
         }
         if (m_is_valid_awaken_bonus)
         {
-            m_tabStateList.Add(new TabState { group = TabGroup.AWAKE, title = AwakeTabTitle, tabIdx = m_tabStateList.Count });
+            m_tabStateList.Add(new TabState { group = TabGroup.AWAKE, title = Localization.Get(AwakeTabTitleKey), tabIdx = m_tabStateList.Count });
             m_view_awaken_bonus!.PressStamp_Continuous(false);
         }
 

@@ -47,7 +47,7 @@ public static class LoginBonusDemoLevel
         tap-at 568 320
         frames 10
         tap-at 568 320
-        wait SORTIE
+        wait 出撃
         frames 20
         shot 04_home.png
         """;

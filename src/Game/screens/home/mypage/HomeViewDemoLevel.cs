@@ -42,11 +42,11 @@ public static class HomeViewDemoLevel
         frames 90
         shot home.png
         tap btn_battle
-        wait Conquest
+        wait 制圧戦
         frames 30
         shot sortie.png
         tap btn_close
-        wait-gone Conquest
+        wait-gone 制圧戦
         frames 10
         shot home_again.png
         """;
@@ -104,11 +104,11 @@ public static class HomeViewDemoLevel
         var u = home.user ?? new SSvUserStatus();
         var inv = CultureInfo.InvariantCulture;
         view.UserName = u.name ?? "";
-        view.Rank = "Rank " + u.rank.ToString(inv);
+        view.Rank = u.rank.ToString(inv);
         view.Stamina = u.st.ToString(inv) + "/" + u.st_max.ToString(inv);
         view.StaminaBar = u.st_max > 0 ? (float)u.st / u.st_max : 0f;
         view.ExpBar = u.exp_next > 0 ? (float)u.exp / u.exp_next : 0f;
-        if (view.RemainingExp is { } exp) exp.Text = "Next " + (u.exp_next - u.exp).ToString(inv);
+        if (view.RemainingExp is { } exp) exp.Text = (u.exp_next - u.exp).ToString(inv);
         view.Money = "12,500";
         view.CP = "300";
     }

@@ -14,17 +14,18 @@ public static class MyPageSallyTemplate
     public const int PanelDepth = 30;
     public static readonly string[] ClipNames = ["sally_fadein", "sally_fadeout", "sally_quest", "sally_multi", "sally_arena", "sally_conquest"];
 
-    /// <summary>The four entries in the order of the answer: quest, arena, conquest, co-op (template data).</summary>
-    public static readonly (string Node, string Button, string Caption, float X, float Y)[] Entries =
+    /// <summary>The four entries in the order of the answer: quest, arena, conquest, co-op, with caption keys (template data).</summary>
+    public static readonly (string Node, string Button, string Key, float X, float Y)[] Entries =
     [
-        ("null_btn_quest", "btn_quest", "Quest", -200, 90),
-        ("null_btn_pvp", "btn_pvp", "Arena", 200, 90),
-        ("null_btn_conquest", "btn_conquest", "Conquest", -200, -110),
-        ("null_btn_multi", "btn_multi", "Co-op", 200, -110),
+        ("null_btn_quest", "btn_quest", "SALLY_BTN_QUEST", -200, 90),
+        ("null_btn_pvp", "btn_pvp", "SALLY_BTN_ARENA", 200, 90),
+        ("null_btn_conquest", "btn_conquest", "SALLY_BTN_CONQUEST", -200, -110),
+        ("null_btn_multi", "btn_multi", "SALLY_BTN_COOP", 200, -110),
     ];
 
-    public static readonly string[] QuestLabels = ["Event", "Campaign", "New"];
-    public const string EventLabel = "Event";
+    /// <summary>Keys of the quest entry's tags: event, campaign, new.</summary>
+    public static readonly string[] QuestLabels = ["SALLY_TAG_EVENT", "SALLY_TAG_CAMPAIGN", "SALLY_TAG_NEW"];
+    public const string EventLabel = "SALLY_TAG_EVENT";
 
     private static readonly OnceGate s_registered = new(rearmOnReset: false);
     private static readonly Color WallColor = new(0f, 0f, 0f, 0.7f);
@@ -62,12 +63,12 @@ public static class MyPageSallyTemplate
         var seals = new SceneObject?[4];
         for (var i = 0; i < Entries.Length; i++)
         {
-            var (node, button, caption, x, y) = Entries[i];
+            var (node, button, key, x, y) = Entries[i];
             var n = UIBuild.Node(all.Transform, node, x, y).Transform;
             var face = UIBuild.Sprite(n, button, DialogArt.AtlasName, DialogArt.Button, 380, 180, 2, 0, 0, SpriteType.Sliced);
             face.Color = FaceColor;
             UIBuild.Collider(face);
-            var label = UIBuild.Label(face.Transform, "Label", caption, 40, 340, 56, 3, 0, 20);
+            var label = UILocalize.Bind(UIBuild.Label(face.Transform, "Label", "", 40, 340, 56, 3, 0, 20), key);
             label.Color = Color.White;
             label.Effect = LabelEffect.Outline;
             label.EffectColor = new Color(0f, 0f, 0f, 0.85f);
@@ -123,11 +124,11 @@ public static class MyPageSallyTemplate
         return s.SceneObject;
     }
 
-    private static SceneObject Tag(Transform parent, string name, string text, float x)
+    private static SceneObject Tag(Transform parent, string name, string key, float x)
     {
         var s = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Button, 90, 28, 6, x, 72, SpriteType.Sliced);
         s.Color = TagColor;
-        UIBuild.Label(s.Transform, "Label", text, 16, 86, 24, 7).Color = Color.White;
+        UILocalize.Bind(UIBuild.Label(s.Transform, "Label", "", 16, 86, 24, 7), key).Color = Color.White;
         s.SceneObject.SetActive(false);
         return s.SceneObject;
     }

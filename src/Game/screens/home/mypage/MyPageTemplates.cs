@@ -27,15 +27,17 @@ public static class MyPageTemplates
     private static readonly Color OfferColor = new(0.55f, 0.2f, 0.5f);
     private static readonly Color SortieColor = new(0.85f, 0.35f, 0.12f);
 
-    /// <summary>Button captions: template data of the home screen.</summary>
-    public static readonly (string Name, string Caption)[] Buttons =
+    /// <summary>Button caption keys: template data of the home screen.</summary>
+    public static readonly (string Name, string Key)[] Buttons =
     [
-        ("btn_battle", "SORTIE"), ("btn_gasha", "Lottery"), ("btn_option", "Options"), ("btn_status_mission", "Missions"),
-        ("btn_event_notification", "News"), ("btn_player_info", "Player"), ("btn_robot", "Units"), ("btn_unit_trader", "Unit trader"),
-        ("btn_special_store", "Special offer"), ("btn_special_store_direct", "Direct offer"), ("btn_special_gasha", "Limited lottery"),
-        ("btn_premium_pack", "Premium pack"), ("btn_launcher", "MENU"), ("btn_presentbox", "Presents"), ("btn_multi", "Co-op"),
-        ("btn_multi_lobby", "Co-op lobby"), ("btn_comeback", "Welcome back"), ("btn_advertising", "Campaign"),
-        ("btn_defeat", "Defeat event"), ("btn_raid", "Raid"), ("btn_login_bonus", "Login bonus"),
+        ("btn_battle", "MYPAGE_BTN_SORTIE"), ("btn_gasha", "MYPAGE_BTN_LOTTERY"), ("btn_option", "MYPAGE_BTN_OPTIONS"),
+        ("btn_status_mission", "MYPAGE_BTN_MISSIONS"), ("btn_event_notification", "MYPAGE_BTN_NEWS"), ("btn_player_info", "MYPAGE_BTN_PLAYER"),
+        ("btn_robot", "MYPAGE_BTN_UNITS"), ("btn_unit_trader", "MYPAGE_BTN_UNIT_TRADER"), ("btn_special_store", "MYPAGE_BTN_SPECIAL_OFFER"),
+        ("btn_special_store_direct", "MYPAGE_BTN_DIRECT_OFFER"), ("btn_special_gasha", "MYPAGE_BTN_LIMITED_LOTTERY"),
+        ("btn_premium_pack", "MYPAGE_BTN_PREMIUM_PACK"), ("btn_launcher", "MYPAGE_BTN_MENU"), ("btn_presentbox", "MYPAGE_BTN_PRESENTS"),
+        ("btn_multi", "MYPAGE_BTN_COOP"), ("btn_multi_lobby", "MYPAGE_BTN_COOP_LOBBY"), ("btn_comeback", "MYPAGE_BTN_WELCOME_BACK"),
+        ("btn_advertising", "MYPAGE_BTN_CAMPAIGN"), ("btn_defeat", "MYPAGE_BTN_DEFEAT_EVENT"), ("btn_raid", "MYPAGE_BTN_RAID"),
+        ("btn_login_bonus", "MYPAGE_BTN_LOGIN_BONUS"),
     ];
 
     public static void EnsureRegistered()
@@ -117,7 +119,7 @@ public static class MyPageTemplates
         // buttons, right column
         var right = UIBuild.Anchor(t, "anc_right", Pivot.Right).Transform;
         var objs = new Dictionary<string, SceneObject>();
-        foreach (var (name, caption) in Buttons) objs[name] = Button(right, name, caption);
+        foreach (var (name, key) in Buttons) objs[name] = Button(right, name, key);
         Place(objs["btn_battle"], -150, 150, 240, 110, SortieColor, 34);
         // clear of the sortie button beside it
         Place(objs["btn_gasha"], -340, 150, 120, 110);
@@ -219,12 +221,12 @@ public static class MyPageTemplates
         if (bar.Foreground is UIWidget fg) fg.Color = fill;
     }
 
-    private static SceneObject Button(Transform parent, string name, string caption)
+    private static SceneObject Button(Transform parent, string name, string key)
     {
         var s = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Button, 130, 70, 6, 0, 0, SpriteType.Sliced);
         s.Color = DialogArt.ButtonFace(ButtonColor.Blue);
         UIBuild.Collider(s);
-        var label = UIBuild.Label(s.Transform, "Label", caption, 18, 120, 28, 7);
+        var label = UILocalize.Bind(UIBuild.Label(s.Transform, "Label", "", 18, 120, 28, 7), key);
         label.Color = Color.White;
         label.Effect = LabelEffect.Outline;
         label.EffectColor = new Color(0f, 0f, 0f, 0.85f);

@@ -7,7 +7,7 @@ namespace Lumora.Screens.Home;
 /// <summary>The notice window and the returnee window, built in code at the layout size 1136 × 640.</summary>
 public static class TopNoticeBannerTemplates
 {
-    public const string CheckLabel = "Do not show this again";
+    public const string CheckKey = "TOP_NOTICE_TXT_DONT_SHOW";
 
     public static void EnsureRegistered()
     {
@@ -54,7 +54,7 @@ public static class TopNoticeBannerTemplates
         var tick = UIBuild.Sprite(area.Transform, "spr_check", DialogArt.AtlasName, DialogArt.Solid, 24, 24, 5, -170, 0);
         tick.Color = Color.White;
         banner.checkObj = tick.SceneObject;
-        var text = UIBuild.Label(area.Transform, "txt_check", CheckLabel, 22, 320, 40, 4, 30, 0);
+        var text = UILocalize.Bind(UIBuild.Label(area.Transform, "txt_check", "", 22, 320, 40, 4, 30, 0), CheckKey);
         text.Color = DialogArt.MessageColor;
         banner.checkNull = check;
         return root;

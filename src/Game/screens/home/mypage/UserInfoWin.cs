@@ -118,28 +118,26 @@ public sealed class UserInfoWin : SingletonBase<UserInfoWin>
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Every value label with its caption, in the window's reading order.</summary>
-    internal static readonly (string Label, string Caption)[] Rows =
+    /// <summary>Every value label with its caption key, in the window's reading order.</summary>
+    internal static readonly (string Label, string Key)[] Rows =
     [
-        ("crystal", "Crystals"), ("freeCrystal", "Free crystals"), ("crystal_fragment", "Crystal fragments"),
-        ("gold", "Gold"), ("firendCoin", "Friend points"), ("enforce", "Remodel material"),
-        ("enforce_diziza", "Special remodel material"), ("ssChip", "SS chips"), ("sChip", "S chips"),
-        ("raidChip", "Raid chips"), ("touhaChip", "Event chips"), ("kourinChip", "Advent chips"),
-        ("conquerWarChip", "Operation chips"), ("unitExchangeChip", "Exchange chips"),
-        ("lb_fragment_all", "All-type fragments"), ("lb_fragment_atacker", "Attacker fragments"),
-        ("lb_fragment_shooter", "Shooter fragments"), ("lb_fragment_tank", "Tank fragments"),
-        ("lb_fragment_fighter", "Fighter fragments"), ("lb_fragment_blaster", "Blaster fragments"),
-        ("materialAlpha", "Material alpha"), ("materialBeta", "Material beta"),
-        ("materialGamma", "Material gamma"), ("materialDelta", "Material delta"),
-        ("sEnergyRed", "Red energy S"), ("mEnergyRed", "Red energy M"), ("lEnergyRed", "Red energy L"),
-        ("sEnergyBlue", "Blue energy S"), ("mEnergyBlue", "Blue energy M"), ("lEnergyBlue", "Blue energy L"),
-        ("sEnergyYellow", "Yellow energy S"), ("mEnergyYellow", "Yellow energy M"), ("lEnergyYellow", "Yellow energy L"),
-        ("sEnergyPurple", "Purple energy S"), ("mEnergyPurple", "Purple energy M"), ("lEnergyPurple", "Purple energy L"),
-        ("sEnergyGray", "Grey energy S"), ("mEnergyGray", "Grey energy M"), ("lEnergyGray", "Grey energy L"),
-        ("sEnergyPink", "Pink energy S"), ("mEnergyPink", "Pink energy M"), ("lEnergyPink", "Pink energy L"),
-        ("pDiamond", "Diamonds"), ("pSapphire", "Sapphires"),
-        ("pEmeraldSSR", "Emeralds SSR"), ("pEmeraldSR", "Emeralds SR"), ("pEmeraldR", "Emeralds R"),
-        ("pEmeraldUC", "Emeralds UC"), ("pEmeraldC", "Emeralds C"),
+        ("crystal", "USERINFO_CAP_CRYSTAL"), ("freeCrystal", "USERINFO_CAP_FREE_CRYSTAL"), ("crystal_fragment", "USERINFO_CAP_CRYSTAL_FRAGMENT"),
+        ("gold", "USERINFO_CAP_GOLD"), ("firendCoin", "USERINFO_CAP_FIREND_COIN"), ("enforce", "USERINFO_CAP_ENFORCE"),
+        ("enforce_diziza", "USERINFO_CAP_ENFORCE_DIZIZA"), ("ssChip", "USERINFO_CAP_SS_CHIP"), ("sChip", "USERINFO_CAP_S_CHIP"),
+        ("raidChip", "USERINFO_CAP_RAID_CHIP"), ("touhaChip", "USERINFO_CAP_TOUHA_CHIP"), ("kourinChip", "USERINFO_CAP_KOURIN_CHIP"),
+        ("conquerWarChip", "USERINFO_CAP_CONQUER_WAR_CHIP"), ("unitExchangeChip", "USERINFO_CAP_UNIT_EXCHANGE_CHIP"), ("lb_fragment_all", "USERINFO_CAP_LB_FRAGMENT_ALL"),
+        ("lb_fragment_atacker", "USERINFO_CAP_LB_FRAGMENT_ATACKER"), ("lb_fragment_shooter", "USERINFO_CAP_LB_FRAGMENT_SHOOTER"), ("lb_fragment_tank", "USERINFO_CAP_LB_FRAGMENT_TANK"),
+        ("lb_fragment_fighter", "USERINFO_CAP_LB_FRAGMENT_FIGHTER"), ("lb_fragment_blaster", "USERINFO_CAP_LB_FRAGMENT_BLASTER"), ("materialAlpha", "USERINFO_CAP_MATERIAL_ALPHA"),
+        ("materialBeta", "USERINFO_CAP_MATERIAL_BETA"), ("materialGamma", "USERINFO_CAP_MATERIAL_GAMMA"), ("materialDelta", "USERINFO_CAP_MATERIAL_DELTA"),
+        ("sEnergyRed", "USERINFO_CAP_S_ENERGY_RED"), ("mEnergyRed", "USERINFO_CAP_M_ENERGY_RED"), ("lEnergyRed", "USERINFO_CAP_L_ENERGY_RED"),
+        ("sEnergyBlue", "USERINFO_CAP_S_ENERGY_BLUE"), ("mEnergyBlue", "USERINFO_CAP_M_ENERGY_BLUE"), ("lEnergyBlue", "USERINFO_CAP_L_ENERGY_BLUE"),
+        ("sEnergyYellow", "USERINFO_CAP_S_ENERGY_YELLOW"), ("mEnergyYellow", "USERINFO_CAP_M_ENERGY_YELLOW"), ("lEnergyYellow", "USERINFO_CAP_L_ENERGY_YELLOW"),
+        ("sEnergyPurple", "USERINFO_CAP_S_ENERGY_PURPLE"), ("mEnergyPurple", "USERINFO_CAP_M_ENERGY_PURPLE"), ("lEnergyPurple", "USERINFO_CAP_L_ENERGY_PURPLE"),
+        ("sEnergyGray", "USERINFO_CAP_S_ENERGY_GRAY"), ("mEnergyGray", "USERINFO_CAP_M_ENERGY_GRAY"), ("lEnergyGray", "USERINFO_CAP_L_ENERGY_GRAY"),
+        ("sEnergyPink", "USERINFO_CAP_S_ENERGY_PINK"), ("mEnergyPink", "USERINFO_CAP_M_ENERGY_PINK"), ("lEnergyPink", "USERINFO_CAP_L_ENERGY_PINK"),
+        ("pDiamond", "USERINFO_CAP_P_DIAMOND"), ("pSapphire", "USERINFO_CAP_P_SAPPHIRE"), ("pEmeraldSSR", "USERINFO_CAP_P_EMERALD_SSR"),
+        ("pEmeraldSR", "USERINFO_CAP_P_EMERALD_SR"), ("pEmeraldR", "USERINFO_CAP_P_EMERALD_R"), ("pEmeraldUC", "USERINFO_CAP_P_EMERALD_UC"),
+        ("pEmeraldC", "USERINFO_CAP_P_EMERALD_C"),
     ];
 }
 
@@ -159,19 +157,19 @@ public static class UserInfoWinTemplate
             root.AddComponent<UIPanel>().Depth = 60;
             DialogArt.WallAndWindow(t, 1060, 600);
             var win = root.AddComponent<UserInfoWin>();
-            UIBuild.Label(t, "txt_title", "Player information", 26, 600, 36, 2, 0, 268).Color = DialogArt.MessageColor;
+            UILocalize.Bind(UIBuild.Label(t, "txt_title", "", 26, 600, 36, 2, 0, 268), "USERINFO_TITLE").Color = DialogArt.MessageColor;
             const int perColumn = 17;
             for (var i = 0; i < UserInfoWin.Rows.Length; i++)
             {
-                var (name, caption) = UserInfoWin.Rows[i];
+                var (name, key) = UserInfoWin.Rows[i];
                 var x = -350 + i / perColumn * 345;
                 var y = 222 - i % perColumn * 26;
-                UIBuild.Label(t, "cap_" + name, caption, 17, 230, 24, 2, x - 50, y).Color = DialogArt.SubTitleColor;
+                UILocalize.Bind(UIBuild.Label(t, "cap_" + name, "", 17, 230, 24, 2, x - 50, y), key).Color = DialogArt.SubTitleColor;
                 var value = UIBuild.Label(t, name, "0", 17, 100, 24, 2, x + 115, y);
                 value.Color = DialogArt.MessageColor;
                 win.labels[name] = value;
             }
-            var order = DialogArt.MakeButton(t, "btn_cp_order", "Crystal history", 240, 50, 3, 380, -262);
+            var order = UILocalize.Bind(DialogArt.MakeButton(t, "btn_cp_order", "-", 240, 50, 3, 380, -262), "USERINFO_BTN_CP_ORDER");
             win.cpOrderBtn = UIEventListener.Get(order.SceneObject);
             var close = UIBuild.Sprite(t, "close_button", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 7, 516, 286);
             UIBuild.Collider(close);

@@ -51,8 +51,8 @@ public static class UnlockNoticeTemplate
         n.parts = BuildParts(contents);
         n.charaQuest = BuildCharaQuest(contents);
         n.singleQuest = BuildSingleQuest(contents);
-        n.multiQuest = BuildMultiQuest(contents, "null_multi_quest", "Story", "Challenge");
-        n.conquerWarQuest = BuildMultiQuest(contents, "null_conquer_war_quest", "Operation", "Operation");
+        n.multiQuest = BuildMultiQuest(contents, "null_multi_quest", "UNLOCK_TXT_STORY", "UNLOCK_TXT_CHALLENGE");
+        n.conquerWarQuest = BuildMultiQuest(contents, "null_conquer_war_quest", "UNLOCK_TXT_OPERATION", "UNLOCK_TXT_OPERATION");
 
         var bottom = UIBuild.Node(win, "null_offset_bottom", 0, -205).Transform;
         n.okBtn = DialogArt.MakeButton(bottom, "btn_ok", "OK", 220, 60, 4, -130, 0);
@@ -143,31 +143,31 @@ public static class UnlockNoticeTemplate
     private static SingleQuestNotice BuildSingleQuest(Transform contents)
     {
         var p = Panel<SingleQuestNotice>(contents, "null_single_quest");
-        SceneObject Layout(string name, string caption, out UILabel title, out UILabel label)
+        SceneObject Layout(string name, string key, out UILabel title, out UILabel label)
         {
             var node = UIBuild.Node(p.Transform, name);
-            NoticeArt.Text(node.Transform, "txt_kind", caption, 20, 600, 28, 3, 0, 65);
+            UILocalize.Bind(NoticeArt.Text(node.Transform, "txt_kind", "", 20, 600, 28, 3, 0, 65), key);
             title = NoticeArt.Text(node.Transform, "txt_title", "", 26, 620, 40, 3, 0, 20);
             label = NoticeArt.Text(node.Transform, "txt_name", "", 24, 620, 36, 3, 0, -30);
             return node;
         }
-        p.storyObj = Layout("null_story", "Story quest", out p.storyTitle, out p.storyName);
-        p.challengeObj = Layout("null_challenge", "Challenge quest", out p.challengeTitle, out p.challengeName);
-        p.eventObj = Layout("null_event", "Event quest", out p.eventTitle, out p.eventName);
+        p.storyObj = Layout("null_story", "UNLOCK_TXT_STORY_QUEST", out p.storyTitle, out p.storyName);
+        p.challengeObj = Layout("null_challenge", "UNLOCK_TXT_CHALLENGE_QUEST", out p.challengeTitle, out p.challengeName);
+        p.eventObj = Layout("null_event", "UNLOCK_TXT_EVENT_QUEST", out p.eventTitle, out p.eventName);
         return p;
     }
 
-    private static MultiQuestNotice BuildMultiQuest(Transform contents, string name, string first, string second)
+    private static MultiQuestNotice BuildMultiQuest(Transform contents, string name, string firstKey, string secondKey)
     {
         var p = Panel<MultiQuestNotice>(contents, name);
-        (UILabel, UILabel) Row(string caption, float y)
+        (UILabel, UILabel) Row(string key, float y)
         {
-            NoticeArt.Text(p.Transform, "txt_kind_" + y, caption, 18, 160, 26, 3, -250, y);
+            UILocalize.Bind(NoticeArt.Text(p.Transform, "txt_kind_" + y, "", 18, 160, 26, 3, -250, y), key);
             return (NoticeArt.Text(p.Transform, "txt_title_" + y, "", 24, 420, 34, 3, 40, y + 16),
                 NoticeArt.Text(p.Transform, "txt_name_" + y, "", 20, 420, 30, 3, 40, y - 18));
         }
-        (p.storyTitle, p.storyName) = Row(first, 50);
-        (p.challengeTitle, p.challengeName) = Row(second, -50);
+        (p.storyTitle, p.storyName) = Row(firstKey, 50);
+        (p.challengeTitle, p.challengeName) = Row(secondKey, -50);
         var secondBadge = NoticeArt.Badge(p.Transform, "NEW", 290, -10, 6);
         p.iconAnimObjs = [p.iconAnimObj!, secondBadge];
         return p;

@@ -91,8 +91,8 @@ public static class RewardTemplates
         icon.SetActive(false);
         d.iconTemplate = icon;
 
-        d.m_EventOk = DialogArt.MakeButton(t, "btn_ok", "Receive", 220, 60, 4, 130, -205);
-        d.m_EventCancel = DialogArt.MakeButton(t, "btn_cancel", "Cancel", 220, 60, 4, -130, -205, ButtonColor.Red);
+        d.m_EventOk = UILocalize.Bind(DialogArt.MakeButton(t, "btn_ok", "-", 220, 60, 4, 130, -205), "REWARD_BTN_RECEIVE");
+        d.m_EventCancel = UILocalize.Bind(DialogArt.MakeButton(t, "btn_cancel", "-", 220, 60, 4, -130, -205, ButtonColor.Red), "OTHER_BUTTON_CANCEL");
         d.m_LabelCancel = d.m_EventCancel.SceneObject.GetComponentInChildren<UILabel>(true);
         d.buttonLabel = d.m_LabelCancel;
         var close = UIBuild.Sprite(t, "close_button", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 7, 346, 246);

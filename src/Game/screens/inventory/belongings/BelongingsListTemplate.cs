@@ -268,7 +268,7 @@ public static class PilotChipIconTemplate
         v.txtPilotRank = Text(st, "txt_rank", 15, 90, depth + 2, 14, -8);
         v.txtUnitLv = Text(st, "txt_lv", 13, 60, depth + 5, Width / 2f - 34, 12);
         var cost = UIBuild.Node(st, "cost", 14, -34);
-        Text(cost.Transform, "txt_cost_title", 14, 50, depth + 2, -20, 0).Text = "COST";
+        UILocalize.Bind(Text(cost.Transform, "txt_cost_title", 14, 50, depth + 2, -20, 0), "BELONGINGS_TXT_COST");
         v.txtVCost = Text(cost.Transform, "txt_cost", 14, 40, depth + 2, 22, 0);
         v.stateSpr = UIBuild.Sprite(st, "spr_state", BelongingsArt.AtlasName, "icon_equipment_pp", 40, 18, depth + 3, -Width / 2f + 30, -Height / 2f + 14);
         var lockSpr = UIBuild.Sprite(st, "spr_lock", BelongingsArt.AtlasName, "icon_rock", 22, 22, depth + 3, -Width / 2f + 18, Height / 2f - 18);

@@ -109,7 +109,7 @@ public sealed class DesignatedPilotChangeConfirmWindow : Component
         m_needCP = m_nextPilotChip.replace_cp;
         var price = m_needCP.ToString(CultureInfo.InvariantCulture);
         Set(m_costTextLabel, "x " + price);
-        Set(m_haveTextLabel, "所持:" + UserInfo.Inst.Cp.ToString(CultureInfo.InvariantCulture));
+        Set(m_haveTextLabel, Owned(UserInfo.Inst.Cp));
         m_changeBtnWidgetSwitch?.SetActive(true, false);
         m_changeBtnEvent?.OnClickList.Set(() => OnClickChangeBtn(null));
         m_toShopBtnEvent?.SceneObject.SetActive(false);
@@ -164,6 +164,9 @@ public sealed class DesignatedPilotChangeConfirmWindow : Component
         UIManager.ClearGroup(Group);
         m_instance = null;
     }
+
+    /// <summary>The gems the player owns, as both windows write them.</summary>
+    public static string Owned(int gems) => Localization.Get("DESIGNATED_PILOT_OWNED_CP").Replace("{0}", gems.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
     private static void Set(UILabel? l, string text)
     {
@@ -230,7 +233,7 @@ public sealed class DesignatedPilotChangeExecConfirmWindow : Component
         Set(m_txtTitle, Localization.Get("DESIGNATED_PILOT_CHANGE_CONFIRM_WINDOW_TITLE"));
         Set(m_txtMessage, Localization.Get("DESIGNATED_PILOT_CHANGE_CONFIRM_WINDOW_MESSAGE").Replace("[cost]", price, StringComparison.Ordinal));
         Set(m_labelUseCP, "x " + price);
-        Set(m_labelHaveCP, "所持：" + UserInfo.Inst.Cp.ToString(CultureInfo.InvariantCulture));
+        Set(m_labelHaveCP, DesignatedPilotChangeConfirmWindow.Owned(UserInfo.Inst.Cp));
     }
 
     public void OnClickOK(object? _)

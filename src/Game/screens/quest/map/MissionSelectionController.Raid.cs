@@ -24,7 +24,8 @@ public sealed partial class MissionSelectionController
     public const int BpCap = 6;
 
     /// <summary>The title, message and number format of item 400's number choice.</summary>
-    public const string BulkBpTitle = "一括使用", BulkBpMessage = "BP1回復剤を一括で使用します。", BulkBpFormat = "BP1回復剤 ×\u3000{0}個";
+    /// <summary>Keys of the number choice that uses several BP potions at once.</summary>
+    public const string BulkBpTitleKey = MissionSelectionUseRecovery.BulkTitleKey, BulkBpMessageKey = "QUEST_BULK_USE_BP_MESSAGE", BulkBpFormatKey = "QUEST_BULK_USE_BP_FORMAT";
 
     // ---- the raid list ----
 
@@ -394,7 +395,7 @@ public sealed partial class MissionSelectionController
                         ChangeSceneRaidAttack_Check(useBp, info_type, raidBoss);
                         break;
                     }
-                    NumSelectWindow.Manager.Open(most, min, BulkBpTitle, BulkBpMessage, null, BulkBpFormat, n =>
+                    NumSelectWindow.Manager.Open(most, min, Localization.Get(BulkBpTitleKey), Localization.Get(BulkBpMessageKey), null, Localization.Get(BulkBpFormatKey), n =>
                     {
                         if (n == 0 || !this.IsAlive()) return;
                         TouchEvent = false;

@@ -21,7 +21,8 @@ public sealed class MissionSelectionUseRecovery : Component
     public const string StaminaTemplateName = "panel_ap_recovery_window", MpTemplateName = "panel_ap_recovery_window_m";
     public const string StaminaTemplatePath = MissionSelectionTemplates.Folder + StaminaTemplateName;
     public const string MpTemplatePath = MissionSelectionTemplates.Folder + MpTemplateName;
-    public const string BulkTitle = "一括使用", BulkMessage = "AP10回復剤を一括で使用します。", BulkFormat = "AP10回復剤 ×　{0}個";
+    /// <summary>Keys of the number choice that uses several AP potions at once.</summary>
+    public const string BulkTitleKey = "QUEST_BULK_USE_TITLE", BulkMessageKey = "QUEST_BULK_USE_AP_MESSAGE", BulkFormatKey = "QUEST_BULK_USE_AP_FORMAT";
 
     /// <summary>One row: icon, name, owned count and its button.</summary>
     public sealed class RecoveryItemInfo
@@ -165,8 +166,8 @@ public sealed class MissionSelectionUseRecovery : Component
     private void OpenBulkUse()
     {
         var user = UserInfo.Inst;
-        NumSelectWindow.Manager.Open(BulkChoices(user.MaxStamina, user.CurrentStamina, user.ApRecover10), user.ApRecover10, BulkTitle, BulkMessage, "",
-            BulkFormat, n =>
+        NumSelectWindow.Manager.Open(BulkChoices(user.MaxStamina, user.CurrentStamina, user.ApRecover10), user.ApRecover10, Localization.Get(BulkTitleKey),
+            Localization.Get(BulkMessageKey), "", Localization.Get(BulkFormatKey), n =>
             {
                 if (n == 0 || !this.IsAlive()) return;
                 var report = m_onUseItem;

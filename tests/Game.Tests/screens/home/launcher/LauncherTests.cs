@@ -96,7 +96,7 @@ public class LauncherTests : OfflineBootTest
         Assert.False(Shown(L.m_btnOpenMenuSmall));
         Open();
         Assert.True(Shown(L.m_btnOpenMenu));
-        Assert.Contains("Present box", DrawnTexts());
+        Assert.Contains("プレゼントボックス", DrawnTexts());
         Press();
         Assert.False(Launcher.Manager.IsOpen);
         Assert.False(Shown(L.m_btnOpenMenu));

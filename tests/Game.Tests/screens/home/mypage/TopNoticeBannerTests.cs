@@ -3,6 +3,7 @@ using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Net.Session.Tests;
 using Lumora.TestServer;
+using Lumora.Widgets;
 
 namespace Lumora.Screens.Home.Tests;
 
@@ -54,7 +55,7 @@ public class TopNoticeBannerTests : SessionServerTest
             var w = NextWindow();
             seen.Add(w.popupID);
             Assert.Contains("notice " + w.popupID, DrawnTexts());
-            Assert.Contains(TopNoticeBannerTemplates.CheckLabel, DrawnTexts());
+            Assert.Contains(Localization.Get(TopNoticeBannerTemplates.CheckKey), DrawnTexts());
             Assert.Equal(0, closed);
             Assert.Empty(Server.RequestsTo(Report));
             CloseShown(tick);
@@ -114,7 +115,7 @@ public class TopNoticeBannerTests : SessionServerTest
             TopNoticeBanner.OpenWin(0, null, TopNoticeBanner.OpenMode.RETURN_BTN);
             var w = NextWindow();
             Assert.StartsWith("panel_my_page_info_comeback", w.SceneObject.Name);
-            Assert.DoesNotContain(TopNoticeBannerTemplates.CheckLabel, DrawnTexts());
+            Assert.DoesNotContain(Localization.Get(TopNoticeBannerTemplates.CheckKey), DrawnTexts());
             CloseShown(tick: false);
         }
         Assert.Null(Shown());

@@ -12,6 +12,8 @@ public class UnlockNoticeTests : SceneFlowTest
 {
     public UnlockNoticeTests()
     {
+        // the panels' kind captions come from the text table, in Japanese as a run starts
+        TextLanguage.EnsureBuiltIn();
         DataContext.quest =
         [
             new SSvQuestBaseData { id = 101, cat3 = 1, type = 1, story_id = 11 },
@@ -42,16 +44,16 @@ public class UnlockNoticeTests : SceneFlowTest
     }
 
     [Theory]
-    [InlineData(new[] { 101 }, "null_single_quest:Story quest,T11,N11")]
+    [InlineData(new[] { 101 }, "null_single_quest:ストーリークエスト,T11,N11")]
     [InlineData(new[] { 102 }, null)]                       // cat3 2
-    [InlineData(new[] { 103 }, "null_single_quest:Challenge quest,T13,N13")]
-    [InlineData(new[] { 201 }, "null_single_quest:Event quest,T21,N21")]
+    [InlineData(new[] { 103 }, "null_single_quest:チャレンジクエスト,T13,N13")]
+    [InlineData(new[] { 201 }, "null_single_quest:イベントクエスト,T21,N21")]
     [InlineData(new[] { 202 }, null)]                       // operation quest, cat3 2
-    [InlineData(new[] { 301 }, "null_single_quest:Event quest,T31,N31")]
+    [InlineData(new[] { 301 }, "null_single_quest:イベントクエスト,T31,N31")]
     [InlineData(new[] { 399 }, null)]                       // a big-boss id without its record
-    [InlineData(new[] { 102, 101 }, "null_single_quest:Story quest,T11,N11")]
-    [InlineData(new[] { 101, 103 }, "null_multi_quest:Story,T11,N11,Challenge,T13,N13")]
-    [InlineData(new[] { 201, 301 }, "null_conquer_war_quest:Operation,T21,N21,Operation,T31,N31")]
+    [InlineData(new[] { 102, 101 }, "null_single_quest:ストーリークエスト,T11,N11")]
+    [InlineData(new[] { 101, 103 }, "null_multi_quest:ストーリー,T11,N11,チャレンジ,T13,N13")]
+    [InlineData(new[] { 201, 301 }, "null_conquer_war_quest:作戦,T21,N21,作戦,T31,N31")]
     [InlineData(new[] { 102, 0 }, null)]
     [InlineData(new[] { 101, 102, 103 }, null)]
     public void Quests_are_announced_only_when_they_qualify_else_the_close_action_runs_at_once(int[] ids, string? expected)

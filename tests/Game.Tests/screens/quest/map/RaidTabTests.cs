@@ -248,7 +248,7 @@ public class RaidTabTests : SampleQuestMapTest
         W.FindFirst<EventRaidUseBpRecoverDialog>()!.Press(ItemDef.POT_POWER_1);
         StepUntil(() => NumSelectWindow.Manager.Inst is { winBase.IsOpening: false }, "the number choice");
         var pick = NumSelectWindow.Manager.Inst!;
-        Assert.Equal(MissionSelectionController.BulkBpTitle, pick.labelTitle!.Text);
+        Assert.Equal(Localization.Get(MissionSelectionController.BulkBpTitleKey), pick.labelTitle!.Text);
         pick.OnClickOK(pick.btnOk!.SceneObject);
         StepSeconds(0.6f);
         Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog()).OnRight(null);

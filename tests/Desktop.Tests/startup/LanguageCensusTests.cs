@@ -1,0 +1,136 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Lumora.Engine;
+using Lumora.Tests.Shards;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// One language per run: each screen of the table, headless as <c>--level NAME --lang ja|en --seed 1 --unpaced</c>
+/// runs it, has every text run it draws read. A Japanese run draws no Latin word outside <see cref="LatinAllowed"/>;
+/// an English run draws no kana or kanji. A failure names the screen, the label's path and the text.
+/// </summary>
+[Collection("Statics")]
+[ShareCases]
+public class LanguageCensusTests
+{
+    /// <summary>Read every few frames: a caption stays on screen far longer than that.</summary>
+    private const int ReadEvery = 10;
+
+    /// <summary>
+    /// The screens whose captions all come from the text tables: a level, its frames and a walk that taps by object
+    /// name only (a caption differs by language).
+    /// </summary>
+    private static readonly (string Level, int Frames, string Walk)[] Screens =
+    [
+        // home, then its sortie menu
+        ("home_view_demo", 600, "frames 120\ntap btn_battle\nframes 90\ntap btn_close\nframes 30"),
+        // the pop-up main menu and its three strips
+        // the player information window, every currency among its rows
+        ("menu_frame_demo", 300, "frames 60\ntap btn_player_info\nframes 90"),
+        ("launcher_demo", 900, "frames 60\ntap btn_open_menu_small\nframes 60\ntap btn_unit\nframes 60\ntap btn_chip_trade\nframes 60\ntap btn_prepare\nframes 60\ntap btn_close\nframes 30"),
+    ];
+
+    /// <summary>Latin words a Japanese run may draw, each with why.</summary>
+    private static readonly Dictionary<string, string> LatinAllowed = new(StringComparer.Ordinal)
+    {
+        ["Lv"] = "the level mark before a number, written so in both languages",
+        ["EXP"] = "experience points, written so in both languages",
+        ["NEW"] = "the new mark, written in Latin letters in both languages",
+        ["SS"] = "a chip's grade, written in Latin letters in both languages (SSチップ)",
+        ["S"] = "a chip's grade, written in Latin letters in both languages (Sチップ)",
+        ["M"] = "an energy's size mark (S, M, L), written so in both languages",
+        ["L"] = "an energy's size mark (S, M, L), written so in both languages",
+        ["SSR"] = "a rarity mark, written so in both languages",
+        ["SR"] = "a rarity mark, written so in both languages",
+        ["R"] = "a rarity mark, written so in both languages",
+        ["UC"] = "a rarity mark, written so in both languages",
+        ["C"] = "a rarity mark, written so in both languages",
+    };
+
+    /// <summary>Whole text runs a Japanese run may draw in Latin letters: names, each with whose it is.</summary>
+    private static readonly Dictionary<string, string> NamesAllowed = new(StringComparer.Ordinal)
+    {
+        ["Commander"] = "the player's own name in the home demo's answer",
+        ["Aria Vance"] = "a pilot's proper name",
+        ["Grand Lancer"] = "a unit's proper name",
+        ["Lance Storm"] = "the name of that unit's finisher",
+        ["Season 4 open"] = "the free text the home demo's fixed answer carries (a server writes it in the language asked for)",
+    };
+
+    /// <summary>
+    /// A demo level's own panel (named "…_demo") frames the screen it shows with a title of its own, a developer's
+    /// caption like the debug screens'; the screen under it is read.
+    /// </summary>
+    private const string DemoFrameSuffix = "_demo";
+
+    private static readonly Regex LatinWord = new(@"[A-Za-z]+", RegexOptions.CultureInvariant);
+    private static readonly Regex JapaneseChar = new(@"[\u3000-\u30FF\u4E00-\u9FFF\uFF66-\uFF9F]", RegexOptions.CultureInvariant);
+
+    public static IEnumerable<object[]> Cases()
+    {
+        foreach (var (level, frames, walk) in Screens)
+            foreach (var lang in new[] { "ja", "en" })
+                yield return [level, lang, frames, walk];
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_screen_draws_only_its_runs_language(string level, string lang, int frames, string walk)
+    {
+        using var root = new TempFolder();
+        try
+        {
+            var host = TapScriptRunner.Host(root.Path, ["--level", level, "--lang", lang, "--seed", "1", "--unpaced"]);
+            var script = TapScript.Parse(walk);
+            script.Log = null;
+            script.Folder = root.Path;
+            var wrong = new SortedSet<string>(StringComparer.Ordinal);
+            for (var frame = 0; frame < frames && !host.QuitRequested; frame++)
+            {
+                host.Step();
+                if (!script.IsDone && script.Failure is null) script.Frame(host.Input, host.DrawList);
+                if (frame % ReadEvery == 0) Read(host.DrawList, level, lang, wrong);
+            }
+            Read(host.DrawList, level, lang, wrong);
+            Assert.True(script.Failure is null && script.IsDone, $"{level}: its walk did not end: {script.Failure ?? "still waiting"}");
+            Assert.True(wrong.Count == 0, $"{level} in {lang} draws the other language:\n{string.Join("\n", wrong)}");
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+
+    private static void Read(DrawList draw, string level, string lang, SortedSet<string> wrong)
+    {
+        var scene = SceneManager.CurrentScene?.name ?? "-";
+        foreach (var c in draw.TextCommands())
+        {
+            if (string.IsNullOrEmpty(c.Text) || !TapScript.Shown(c) || InDemoFrame(c.Source)) continue;
+            var bad = lang == "ja"
+                ? !NamesAllowed.ContainsKey(c.Text) && LatinWord.Matches(c.Text).Any(m => !LatinAllowed.ContainsKey(m.Value))
+                : JapaneseChar.IsMatch(c.Text);
+            if (bad) wrong.Add($"{level}/{scene} | {PathOf(c.Source)} | {c.Text.Replace("\n", "\\n")}");
+        }
+    }
+
+    private static bool InDemoFrame(object? source)
+    {
+        if (source is not Component { } comp || !comp.IsAlive()) return false;
+        for (var t = comp.SceneObject.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.Name.EndsWith(DemoFrameSuffix, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    private static string PathOf(object? source)
+    {
+        if (source is not Component { } comp || !comp.IsAlive()) return "?";
+        var names = new List<string>();
+        for (var t = comp.SceneObject.Transform; t is not null; t = t.Parent) names.Add(t.SceneObject.Name);
+        names.Reverse();
+        var sb = new StringBuilder();
+        foreach (var n in names) sb.Append('/').Append(n);
+        return sb.ToString();
+    }
+}
