@@ -15,10 +15,22 @@ public static class Taps
 {
     public const float FrameDelta = 1f / 30f;
 
+    /// <summary>Frames a tap waits at most while <see cref="Busy"/> holds.</summary>
+    public const int SettleFrames = 300;
+
+    /// <summary>
+    /// True while the screen takes no taps for a while (a fade running, a request's connecting cover up): a player
+    /// waits for it to pass, so a tap on a control it keeps out of reach steps frames until it does (a project's
+    /// tests set it once).
+    /// </summary>
+    public static Func<bool>? Busy { get; set; }
+
     /// <summary>Taps the control (see the class summary); <paramref name="dt"/> is the frame step of the test's clock.</summary>
     public static void Tap(SceneObject? control, float dt = FrameDelta)
     {
         if (!control.IsAlive()) Assert.Fail("tap: the control is gone");
+        for (var i = 0; i < SettleFrames && Busy?.Invoke() == true && Refusal(control!, out _) is not null; i++) World.Current.Step(dt);
+        if (!control!.IsAlive()) Assert.Fail("tap: the control went while the screen was busy");
         if (Refusal(control!, out var at) is { } why) Assert.Fail($"tap {Path(control!)}: {why}");
         var feed = InputRouter.Current.Feed;
         feed.MouseMove(at);

@@ -1,22 +1,26 @@
 using Lumora.Engine;
 using Lumora.UI;
+using Lumora.Widgets;
 
 namespace Lumora.Tests;
 
 /// <summary>
 /// A dialog's buttons and the back key pressed as a player does, through <see cref="Taps"/>: the dialog is waited for
-/// until it has opened and a running fade has ended (a player taps what stands still), then its button under the
-/// locator is tapped.
+/// until it has opened (a player taps what stands still), then its button under the locator is tapped.
 /// </summary>
 public static class DialogTaps
 {
-    private const int OpeningFrames = 90;
+    private const int OpeningFrames = 60;
 
-    public static void Center(CommonDialog? d, float dt = Taps.FrameDelta) => Tap(d, d?.buttonCenterLocator, "centre", dt);
+    public static void Center(CommonDialog? d, float dt = Taps.FrameDelta) => Tap(d, d?.buttonCenterLocator, d?.m_buttonCenterEvent, "centre", dt);
 
-    public static void Left(CommonDialog? d, float dt = Taps.FrameDelta) => Tap(d, d?.buttonLeftLocator, "left", dt);
+    public static void Left(CommonDialog? d, float dt = Taps.FrameDelta) => Tap(d, d?.buttonLeftLocator, d?.m_buttonLeftEvent, "left", dt);
 
-    public static void Right(CommonDialog? d, float dt = Taps.FrameDelta) => Tap(d, d?.buttonRightLocator, "right", dt);
+    public static void Right(CommonDialog? d, float dt = Taps.FrameDelta) => Tap(d, d?.buttonRightLocator, d?.m_buttonRightEvent, "right", dt);
+
+    /// <summary>What keeps the game's screen from taking taps for a while: a running fade, the connecting cover.</summary>
+    public static bool Busy() =>
+        Fade.IsBlocking && !Fade.IsDone || Indicator.Instance is { ConnectingCollider.Enabled: true } i && i.IsActiveAndEnabled;
 
     /// <summary>The dialog's close button (the cross).</summary>
     public static void Close(CommonDialog? d, float dt = Taps.FrameDelta)
@@ -49,23 +53,23 @@ public static class DialogTaps
 
     public static void Back(Component? to, float dt = Taps.FrameDelta) => Back(to.IsAlive() ? to!.SceneObject : null, dt);
 
-    private static void Tap(CommonDialog? d, Transform? locator, string which, float dt)
+    // a dialog of its own build has its buttons in the fields rather than under the locators
+    private static void Tap(CommonDialog? d, Transform? locator, UIButton? own, string which, float dt)
     {
         Opened(d, dt);
-        if (ButtonUnder(locator) is not { } button) Assert.Fail($"tap {Taps.Path(d!.SceneObject)}: no {which} button");
+        if ((ButtonUnder(locator) ?? (own.IsAlive() ? own!.SceneObject : null)) is not { } button) Assert.Fail($"tap {Taps.Path(d!.SceneObject)}: no {which} button");
         else Taps.Tap(button, dt);
     }
 
     private static SceneObject? ButtonUnder(Transform? locator) =>
         locator.IsAlive() && locator!.SceneObject.GetComponentInChildren<CommonButton>() is { listener: { } l } ? l.SceneObject : null;
 
-    // a running fade takes every touch until it ends
-    private static bool Settling(CommonDialog d) => d.IsTweenPlaying || Fade.IsBlocking && !Fade.IsDone;
+    private static bool Settling(CommonDialog d) => d.IsTweenPlaying;
 
     private static void Opened(CommonDialog? d, float dt)
     {
         if (!d.IsAlive()) Assert.Fail("tap: the dialog is gone");
         for (var i = 0; i < OpeningFrames && Settling(d!); i++) World.Current.Step(dt);
-        if (Settling(d!)) Assert.Fail($"tap {Taps.Path(d!.SceneObject)}: still opening or fading after {OpeningFrames} frames");
+        if (Settling(d!)) Assert.Fail($"tap {Taps.Path(d!.SceneObject)}: still opening after {OpeningFrames} frames");
     }
 }
