@@ -33,7 +33,7 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
     {
         FirstLevel.Register();
         if (!LevelManager.IsRegistered(Level))
-            LevelManager.Register(Level, () => FirstLevel.Build(new SceneManager.Scene("special_store", SceneManager.Type.Object, false)));
+            LevelManager.Register(Level, () => FirstLevel.Build(new SceneManager.Scene(HostScene.Register(), SceneManager.Type.Object, false)));
         W.Levels.LoadNow(Level);
         Frames(2);
         _game = SampleGame.Install(Server!);

@@ -14,7 +14,7 @@ namespace Lumora.Screens.Home.Tests;
 [Collection("Statics")]
 public class LoginBonusMenuTests : ConnectServerTest
 {
-    private const string Before = "special_store";
+    private static string Before => HostScene.Register();
 
     private static JsonObject Days(int n, int medamaAt = 0, string prefix = "D") => new()
     {
