@@ -7,6 +7,15 @@ namespace Lumora.Tests
 {
     using System.Runtime.CompilerServices;
 
+    internal static class TestTaps
+    {
+        // a tap waits, as a player does, while a fade or the connecting cover keeps the game's screen out of reach
+#pragma warning disable CA2255 // this assembly is the test run itself, not a library
+        [ModuleInitializer]
+#pragma warning restore CA2255
+        internal static void WaitForTheGamesBusyScreen() => Taps.Busy = DialogTaps.Busy;
+    }
+
     internal static class TestFolders
     {
         // The game's default folders are the user's: a client run on the same machine must not leave the data a

@@ -21,13 +21,7 @@ internal static class ScreenChecks
         public string Name => Path(Object);
     }
 
-    public static string Path(SceneObject o)
-    {
-        var names = new List<string>();
-        for (var t = o.Transform; t is not null; t = t.Parent) names.Add(t.SceneObject.Name);
-        names.Reverse();
-        return string.Join("/", names);
-    }
+    public static string Path(SceneObject o) => Taps.Path(o);
 
     // ---- colours (WCAG 2) ----
 
@@ -122,9 +116,8 @@ internal static class ScreenChecks
     {
         taker = null;
         var centre = new Vector2(t.Rect.X + t.Rect.Width / 2, t.Rect.Y + t.Rect.Height / 2);
-        if (!UICamera.Raycast(centre, out var hit)) return false;
-        taker = hit.SceneObject;
-        return hit.SceneObject == t.Object || hit.SceneObject.Transform.IsChildOf(t.Object.Transform);
+        taker = Taps.TakerAt(centre);
+        return taker is not null && (taker == t.Object || taker.Transform.IsChildOf(t.Object.Transform));
     }
 
     /// <summary>

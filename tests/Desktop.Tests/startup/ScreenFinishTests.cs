@@ -136,9 +136,11 @@ public class ScreenFinishTests : WindowTest
                 }
             }
             foreach (var shot in Directory.GetFiles(folder, "*.png").Order())
-                if (Ocr(shot) is { } text)
-                    foreach (var name in new[] { ".png", "btn_" })
-                        if (text.Contains(name, StringComparison.OrdinalIgnoreCase)) faults.Add($"{Path.GetFileName(shot)} shows \"{name}\": {text}");
+            {
+                var text = Ocr(shot);
+                foreach (var name in new[] { ".png", "btn_" })
+                    if (text.Contains(name, StringComparison.OrdinalIgnoreCase)) faults.Add($"{Path.GetFileName(shot)} shows \"{name}\": {text}");
+            }
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
         finally { Directory.Delete(folder, true); }
@@ -159,21 +161,23 @@ public class ScreenFinishTests : WindowTest
         return px.Max(p => ScreenChecks.Contrast(p, bg));
     }
 
-    /// <summary>The screenshot's text as tesseract reads it, or null (with a note) where tesseract is not installed.</summary>
-    private static string? Ocr(string png)
+    /// <summary>The screenshot's text as tesseract reads it; the test fails where tesseract is missing or cannot read it.</summary>
+    private static string Ocr(string png)
     {
         try
         {
             var psi = new ProcessStartInfo("tesseract", [png, "stdout"]) { RedirectStandardOutput = true, RedirectStandardError = true };
             using var p = Process.Start(psi)!;
             var text = p.StandardOutput.ReadToEnd();
+            var errors = p.StandardError.ReadToEnd();
             p.WaitForExit();
-            return p.ExitCode == 0 ? text.Replace("\n", " ") : null;
+            if (p.ExitCode != 0) Assert.Fail($"tesseract could not read {Path.GetFileName(png)} (exit {p.ExitCode}): {errors}");
+            return text.Replace("\n", " ");
         }
         catch (System.ComponentModel.Win32Exception)
         {
-            Console.WriteLine("tesseract is not installed: the screenshots are not read for file names");
-            return null;
+            Assert.Fail("tesseract is not installed (CI installs tesseract-ocr): the screenshots cannot be read for file names");
+            return "";
         }
     }
 }

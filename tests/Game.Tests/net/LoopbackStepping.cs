@@ -37,8 +37,8 @@ internal static class LoopbackStepping
     {
         var dialog = ShownDialog();
         Assert.NotNull(dialog);
-        for (var i = 0; i < 3; i++) world.Step(dt);
-        dialog!.OnCenter(null);
-        for (var i = 0; i < 3; i++) world.Step(dt);
+        StepFrames(world, 3, dt);
+        DialogTaps.Center(dialog, dt);
+        StepFrames(world, 3, dt);
     }
 }

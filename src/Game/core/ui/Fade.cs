@@ -31,6 +31,11 @@ public sealed class Fade : SingletonBase<Fade>
     private static bool m_Pause;
     private static readonly List<Action> m_DoneDelegate = new();
 
+    // The fader draws above every dialog and takes every touch: while an error dialog shows (a scene change whose
+    // requests failed holds the screen dark) it stands aside, its fade running on unseen, or the dialog could be
+    // neither seen nor tapped.
+    private static bool s_aside;
+
     // The delayed start waiting to begin; a later request replaces it.
     private static Routine? s_pendingStart;
 
@@ -95,7 +100,7 @@ public sealed class Fade : SingletonBase<Fade>
     {
         var self = Instance;
         if (self is null) return;
-        if (m_Collider.IsAlive()) m_Collider!.Enabled = true;
+        if (m_Collider.IsAlive() && !s_aside) m_Collider!.Enabled = true;
         m_FadeStart = true;
         m_Pause = false;
         if (s_pendingStart is { IsDone: false } pending) self.StopRoutine(pending);
@@ -131,12 +136,12 @@ public sealed class Fade : SingletonBase<Fade>
         m_FadeStart = false;
     }
 
-    /// <summary>Sets the colour at once; the sprite and collider are on exactly while the alpha is above 0.01.</summary>
+    /// <summary>Sets the colour at once; the sprite and collider are on exactly while the alpha is above 0.01 and no error dialog shows.</summary>
     public static void SetColor(Color color)
     {
         if (!m_Sprite.IsAlive()) return;
         m_Sprite!.Color = color;
-        var on = color.A > VisibleAlpha;
+        var on = color.A > VisibleAlpha && !s_aside;
         m_Sprite.Enabled = on;
         if (m_Collider.IsAlive()) m_Collider!.Enabled = on;
     }
@@ -163,6 +168,11 @@ public sealed class Fade : SingletonBase<Fade>
 
     protected override void OnFrame()
     {
+        if (ErrorDialogManager.CurrentDialog.IsAlive() != s_aside)
+        {
+            s_aside = !s_aside;
+            SetColor(GetColor());
+        }
         if (m_End || m_Pause) return;
         m_Timer += World.Current.Clock.DeltaTime;
         if (m_Timer < m_FadeTime)
@@ -195,6 +205,7 @@ public sealed class Fade : SingletonBase<Fade>
         m_FadeTime = 0f;
         m_FadeStart = false;
         m_Pause = false;
+        s_aside = false;
         m_DoneDelegate.Clear();
         s_pendingStart = null;
     }

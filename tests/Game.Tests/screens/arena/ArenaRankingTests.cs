@@ -69,7 +69,7 @@ public class ArenaRankingTests : ArenaTopTest
         Assert.Equal(("1", "101"), (Server.RequestsTo("game/ArenaRankingList.do")[0].FormValue("st"), Server.RequestsTo("game/ArenaRankingList.do")[0].FormValue("ed")));
         for (var i = 0; i < 3; i++)
         {
-            RView.btnArrowNext!.Click!(RView.btnArrowNext.SceneObject);
+            Taps.Tap(RView.btnArrowNext);
             Step(3);
         }
         Assert.Single(Server.RequestsTo("game/ArenaRankingList.do"));

@@ -35,7 +35,7 @@ public class ArenaRoadTests : ArenaTopTest
     private static void Press(Widgets.UIEventListener? button)
     {
         Assert.NotNull(button?.Click);
-        button!.Click!(button.SceneObject);
+        Taps.Tap(button);
     }
 
     // the top dialog of the screen; the bundle download's error (no file server here) is not the screen's
@@ -49,7 +49,7 @@ public class ArenaRoadTests : ArenaTopTest
         var dialog = Top()!;
         StepTapping(() =>
         {
-            if (UIManager.DialogStack.Contains(dialog)) dialog.OnCenter(null);
+            if (UIManager.DialogStack.Contains(dialog)) DialogTaps.Center(dialog);
             return !UIManager.DialogStack.Contains(dialog);
         }, "the dialog closed");
     }
@@ -151,7 +151,7 @@ public class ArenaRoadTests : ArenaTopTest
             // a press while the dialog still moves in is not taken: it is pressed again until it goes
             StepTapping(() =>
             {
-                if (UIManager.DialogStack.Contains(question)) question.OnRight(null);
+                if (UIManager.DialogStack.Contains(question)) DialogTaps.Right(question);
                 return !UIManager.DialogStack.Contains(question);
             }, "the question answered");
         }
@@ -268,7 +268,7 @@ public class ArenaRoadTests : ArenaTopTest
         var offer = Top()!;
         StepTapping(() =>
         {
-            if (UIManager.DialogStack.Contains(offer)) offer.OnLeft(null);
+            if (UIManager.DialogStack.Contains(offer)) DialogTaps.Left(offer);
             return !UIManager.DialogStack.Contains(offer);
         }, "the offer closed");
 
@@ -482,7 +482,7 @@ public class ArenaRoadTests : ArenaTopTest
         var plate = HelperSelectionView.Instance!.m_panel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<FriendButtonForTeamSelect>(false)
             .Where(p => p.m_friend_info.helper_detail is not null).OrderByDescending(p => p.Transform.Position.Y).First();
         var helper = plate.m_friend_info.helper_detail!.user_id;
-        plate.m_btn_helper!.Click!(plate.m_btn_helper.SceneObject);
+        Taps.Tap(plate.m_btn_helper);
         StepTapping(() => PvpFormationMain.Instance is { IsReady: true } && !SceneManager.IsChanging, "the formation");
         Step(2);
         return helper;

@@ -17,7 +17,7 @@ public class ArenaTopControllerTests : ArenaTopTest
     private void TapCommonDialog()
     {
         Step(3);
-        UIManager.DialogStack[^1].OnCenter(null);
+        DialogTaps.Center(UIManager.DialogStack[^1]);
         Step(3);
     }
 

@@ -3,6 +3,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Title.Tests;
 using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Arena.Tests;
 
@@ -37,7 +38,7 @@ public class ArenaTopDemoTests : OfflineBootTest
         Assert.Equal(ArenaTopDemoLevel.FirstOpponent, Names()[0]);
 
         // a running streak bonus: the paid reload, then a fresh list
-        View.reloadBtn!.Click!(View.reloadBtn.SceneObject);
+        Taps.Tap(View.reloadBtn);
         StepUntil(() => ContinueSelectWin.Instance is not null, "the paid-reload window");
         ContinueSelectWin.Instance!.OnRight();
         Idle();
@@ -73,7 +74,7 @@ public class ArenaTopDemoTests : OfflineBootTest
         Open();
         var row = View.Panel!.m_ParentTransform!.Children.Select(c => c.SceneObject.GetComponent<PvPContainerView>())
             .Where(r => r is not null && r.SceneObject.ActiveSelf).OrderByDescending(r => r!.Transform.LocalPosition.Y).First()!;
-        row.clickBtn!.Click!(row.clickBtn.SceneObject);
+        Taps.Tap(row.clickBtn);
         Frames(5);
         Assert.Equal("The formation needs the game server; this demo has none.", Lumora.UIManager.DialogStack[^1].m_message!.Text);
         Assert.Equal(ArenaTopDemoLevel.FirstOpponent, Demo.LastFormationRoad!.Single(a => a.Key == "enemy_name").Value);

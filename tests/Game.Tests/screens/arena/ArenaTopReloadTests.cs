@@ -41,7 +41,7 @@ public class ArenaTopReloadTests : ArenaTopTest
     private void TapTopDialog()
     {
         Step(3);
-        UIManager.DialogStack[^1].OnCenter(null);
+        DialogTaps.Center(UIManager.DialogStack[^1]);
         Step(3);
     }
 

@@ -95,11 +95,11 @@ public class ArenaTopSceneTests : ArenaTopTest
         Tap(View.arenaEx.ruleBtn);
         Assert.True(View.arenaEx.ruleDialogRoot!.ActiveSelf);
         Assert.Contains("Cost limit: no limit", View.arenaEx.ruleDialogText!.Text);
-        Main!.SendMessageBack();
+        DialogTaps.Back(Main);
         Assert.False(View.arenaEx.ruleDialogRoot.ActiveSelf);
         Assert.True(SceneManager.IsCurrentScene("pvp_menu"));
         var row = Rows()[0].clickBtn!.SceneObject;
-        Main.SendMessageBack();
+        DialogTaps.Back(Main);
         Assert.False(row.GetComponent<Engine.BoxCollider>()!.Enabled);
         StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "home");
     }

@@ -49,7 +49,7 @@ public class ArenaTopViewTests : ArenaTopTest
         var reloads = 0;
         row.SetInfo(new SSvArenaRivalList { team_id = 5, name = "Crimson", time = 0, result = 1 }, Record, () => reloads++);
         Assert.True(Shown(row.commonInfo.battleIcon) && !Shown(row.commonInfo.time));
-        row.clickBtn!.Click!(row.clickBtn.SceneObject);
+        Taps.Tap(row.clickBtn);
         Assert.Equal("5 0 Crimson 0 0", _taps.Single());
         row.SetInfo(new SSvArenaRivalList { team_id = 5, name = "Crimson", time = 900, result = 1 }, Record, () => reloads++);
         StepSeconds(2);
@@ -71,7 +71,7 @@ public class ArenaTopViewTests : ArenaTopTest
         Assert.True(Shown(c.failureIcon) && !Shown(c.sucessIcon));
         Assert.Equal("12/28 21:00", c.time!.Text);
         Assert.Equal(tappable, row.clickBtn!.Enabled && row.clickBtn.Click is not null);
-        if (tappable) row.clickBtn.Click!(row.clickBtn.SceneObject);
+        if (tappable) Taps.Tap(row.clickBtn);
         row.detailBtn!.Click!(row.detailBtn.SceneObject);
         Assert.Equal(revenge is null ? new[] { "log " + reve } : new[] { revenge, "log " + reve }, _taps);
     }
@@ -83,7 +83,7 @@ public class ArenaTopViewTests : ArenaTopTest
         row.IsRookie = true;
         row.SetInfo(new SSvArenaLogList { user_id = 2001, name = "Rook", logid = 7001, reve = 0 }, Record, null);
         Assert.True(Shown(row.commonInfo.improperIcon));
-        row.clickBtn!.Click!(row.clickBtn.SceneObject);
+        Taps.Tap(row.clickBtn);
         Step(3);
         Assert.Empty(_taps);
         Assert.Equal("No revenge during the rookie period.", UIManager.DialogStack[^1].m_message!.Text);

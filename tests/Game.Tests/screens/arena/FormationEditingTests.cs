@@ -280,7 +280,7 @@ public class FormationEditingTests : UIManagerTest
         Assert.True(panel.m_formation_right[2].IsLeader);
         Assert.False(panel.m_formation_right[0].IsLeader);
         Assert.Same(panel.m_formation_right[2], panel.leader_select_record_leader);
-        panel.m_btn_leader_decide!.Click!(panel.m_btn_leader_decide.SceneObject);
+        Taps.Tap(panel.m_btn_leader_decide);
         Assert.Equal(Manip.PVP_MANIPULATE_STATUS_UNIT_SEL, panel.ManipulateStatus);
         Assert.True(panel.IsFormationChanged());
     }
@@ -401,8 +401,8 @@ public class FormationEditingTests : UIManagerTest
         panel.OnAutoPartyClick();
         var dialog = (CommonDialog)UIManager.DialogStack[^1];
         Step(3);
-        if (accept) dialog.OnRight(null);
-        else dialog.OnLeft(null);
+        if (accept) DialogTaps.Right(dialog);
+        else DialogTaps.Left(dialog);
         Step(20);
         Assert.Equal(calls, asked);
         Assert.Equal(accept ? 3L : null, got?[0].leader);
@@ -420,13 +420,13 @@ public class FormationEditingTests : UIManagerTest
         Assert.True(panel.CheckPartyFormation(true));
         var guardian = (CommonDialog)UIManager.DialogStack[^1];
         Step(3);
-        guardian.OnRight(null);
+        DialogTaps.Right(guardian);
         Step(20);
         Assert.False(guardian.IsAlive() && UIManager.DialogStack.Contains(guardian));
         var ship = (CommonDialog)UIManager.DialogStack[^1];
         Assert.NotSame(guardian, ship);
         Step(3);
-        ship.OnRight(null);
+        DialogTaps.Right(ship);
         Step(20);
         Assert.Equal(before, UIManager.DialogStack.Count);
         Assert.Equal(1, saves);
@@ -462,7 +462,7 @@ public class FormationEditingTests : UIManagerTest
         var warning = (CommonDialog)UIManager.DialogStack[^1];
         Assert.Equal(Lumora.Widgets.Localization.Get(title), warning.m_caption?.Text);
         Step(3);
-        warning.OnCenter(null);
+        DialogTaps.Center(warning);
         Step(20);
         Assert.Equal(saved ? 1 : 0, saves);
         // the check cleared only its own copy of the flag

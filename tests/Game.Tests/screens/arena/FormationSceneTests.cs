@@ -71,7 +71,7 @@ public class FormationSceneTests : ArenaTopTest
         Assert.NotEmpty(Panel.m_party_ally_cache!.unit!);
         var rule = (CommonDialog)UIManager.DialogStack[^1];
         StepSeconds(1f);
-        rule.OnCenter(null);
+        DialogTaps.Center(rule);
         StepTapping(() => Root.IsReady, "the formation after the dialog");
     }
 
@@ -96,13 +96,13 @@ public class FormationSceneTests : ArenaTopTest
         var uid = icons[from].m_main_card!.uniq_id;
         Swap(from, to);
         if (!saved) Server.Enqueue("game/ArenaPartySet.do", ScriptedAnswer.Head(res: SampleGame.ResUnknownTeam, msg: "no save"));
-        Panel.btnSaveFormation!.Click!(Panel.btnSaveFormation.SceneObject);
+        Taps.Tap(Panel.btnSaveFormation);
         // a team without a ship asks first; its right button saves
         StepTapping(() => UIManager.DialogStack.Count > 0 || Server.Requests.Any(r => r.Path == "game/ArenaPartySet.do"), "the save");
         if (UIManager.DialogStack.Count > 0)
         {
             StepSeconds(1f);
-            UIManager.DialogStack[^1].OnRight(null);
+            DialogTaps.Right(UIManager.DialogStack[^1]);
         }
         StepTapping(() => Server.Requests.Any(r => r.Path == "game/ArenaPartySet.do") && !Panel.m_UpdateConnector.IsConnecting, "the save answer");
         if (!saved)
@@ -166,7 +166,7 @@ public class FormationSceneTests : ArenaTopTest
             && text == Widgets.Localization.Get("PVP_LOG_ERROR_MSG"), "the log error dialog");
         Assert.Equal(3, Panel.SceneMode);
         Assert.Null(Panel.btnLogDetail!.Click);
-        UIManager.DialogStack[^1].OnCenter(null);
+        DialogTaps.Center(UIManager.DialogStack[^1]);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using Lumora.Data;
 using Lumora.Net;
 using Lumora.TestServer;
 using Lumora.Tests.Net.Connect;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Gacha.Tests;
 
@@ -25,7 +26,7 @@ public class GachaConnectorTests : ConnectServerTest
         // the connection layer's error dialog is answered as a player would
         StepUntil(() =>
         {
-            if (ShownDialog() is { } d) d.OnCenter(null);
+            if (ShownDialog() is { } d) DialogTaps.Center(d);
             return calls.Count == 2 && !c.IsConnecting;
         }, "the failed answer");
         StepSeconds(1);

@@ -7,6 +7,7 @@ using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Gacha.Tests;
 
@@ -40,7 +41,7 @@ public class LotteryDrawTests : LotteryMenuTest
     {
         panel.OnDrawBtnClicked(Shown(panel, id));
         Frames(15);
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntil(() => GashaMenuAnimationPlayer.m_instance is { m_is_anim_playing: true }, "the presentation playing");
         return GashaMenuAnimationPlayer.m_instance!;
     }
@@ -58,13 +59,13 @@ public class LotteryDrawTests : LotteryMenuTest
             }
             if (TopDialog() is { } d)
             {
-                d.OnCenter(null);
+                DialogTaps.Center(d);
                 continue;
             }
             if (GashaMenuAnimationPlayer.m_instance is { } p && p.IsAlive())
             {
-                if (p.m_coli_finish is { } f && f.SceneObject.ActiveInHierarchy) f.OnClickList.Invoke();
-                else if (p.m_combo_btn_end is { } e && e.SceneObject.ActiveInHierarchy) e.OnClickList.Invoke();
+                if (p.m_coli_finish is { } f && f.SceneObject.ActiveInHierarchy) Taps.Tap(f);
+                else if (p.m_combo_btn_end is { } e && e.SceneObject.ActiveInHierarchy) Taps.Tap(e);
             }
         }
         Assert.Null(panel.m_gasha_requesting);
@@ -81,7 +82,7 @@ public class LotteryDrawTests : LotteryMenuTest
         Assert.StartsWith(Localization.Get("GASHA_MAIN_DIALOG_DRAW_GASHA_REQUEST_FREE").Replace("[draw_count]", "1"), confirm.m_message!.Text);
         Assert.False(panel.m_is_btn_enable);
         Frames(15);
-        confirm.OnRight(null);
+        DialogTaps.Right(confirm);
         confirm.OnRight(null);
         StepUntil(() => GashaMenuAnimationPlayer.m_instance is { m_is_anim_playing: true }, "the presentation playing");
         Assert.Single(Server!.RequestsTo(ExecPath));
@@ -126,7 +127,7 @@ public class LotteryDrawTests : LotteryMenuTest
         // 200 pays four draws of 50
         Assert.Contains("4", TopDialog()!.m_message!.Text);
         Frames(15);
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntil(() => GashaMenuAnimationPlayer.m_instance is { m_is_anim_playing: true }, "the presentation");
         Assert.Equal("2", Server!.RequestsTo(ExecPath).Single().FormValue("type"));
         Assert.Equal(4, GashaMenuAnimationPlayer.m_instance!.m_cards_obtain.Count);
@@ -169,11 +170,11 @@ public class LotteryDrawTests : LotteryMenuTest
         ShowGroup(panel, GashaMenuPanel.TabLimited, 102);
         panel.OnDrawBtnClicked(Shown(panel, 1021));
         Frames(15);
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         var refusal = Localization.Get("GASHA_MAIN_DIALOG_INSUDFFICIENT_CP").Replace("[cost_type1]", Localization.Get("CP")).Replace("[cost_type2]", Localization.Get("CP"));
         StepUntil(() => TopDialog()?.m_message?.Text == refusal, "the shop offer");
         Frames(15);
-        TopDialog()!.OnLeft(null);
+        DialogTaps.Left(TopDialog());
         StepUntil(() => panel.m_is_btn_enable, "the panel enabled");
         Assert.Null(panel.m_gasha_requesting);
         Assert.Equal(10, Game.CpFree);
@@ -181,10 +182,10 @@ public class LotteryDrawTests : LotteryMenuTest
         // yes opens the shop instead, whose end enables the panel again
         panel.OnDrawBtnClicked(Shown(panel, 1021));
         Frames(15);
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntil(() => TopDialog()?.m_message?.Text == refusal, "the shop offer again");
         Frames(15);
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntil(() => Shop.PurchaseCpMain.Instance is not null, "the shop");
         Assert.Contains(GashaMenuPanel.ActionShop, ToolLog.action_list);
         Shop.PurchaseCpMain.Instance!.ExitScene();
@@ -201,11 +202,11 @@ public class LotteryDrawTests : LotteryMenuTest
         var consume = Server!.RequestsTo("game/InventoryConsumeList.do").Count;
         panel.OnDrawBtnClicked(Shown(panel, 3001));
         Frames(15);
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntil(() => Server.RequestsTo("game/InventoryConsumeList.do").Count > consume, "the item refresh");
         StepUntil(() => TopDialog() is not null, "the error dialog");
         Frames(15);
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         StepUntil(() => panel.m_is_btn_enable && TopDialog() is null, "the panel enabled");
         Assert.Null(panel.m_gasha_requesting);
 
@@ -213,9 +214,9 @@ public class LotteryDrawTests : LotteryMenuTest
         Server.Enqueue(ExecPath, ScriptedAnswer.Head(res: 1, msg: "refused"));
         panel.OnDrawBtnClicked(Shown(panel, 3001));
         Frames(15);
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntil(() => Server.RequestsTo(TopPath).Count > tops, "the top asked again");
-        while (TopDialog() is { } d) { Frames(15); d.OnCenter(null); Frames(5); }
+        while (TopDialog() is { } d) { Frames(15); DialogTaps.Center(d); Frames(5); }
         StepUntil(() => panel.m_is_btn_enable, "the panel enabled");
         Assert.False(GashaMenuAnimationPlayer.m_instance.IsAlive());
     }
@@ -268,10 +269,10 @@ public class LotteryDrawTests : LotteryMenuTest
         panel.OpenOmakeObtainWindowIfAny(() => panel.OpenResultWindowPresentBox(() => closed.Add("both")));
         Frames(15);
         Assert.Equal(Localization.Get("GASHA_ANIM_DIALOG_INFO_BONUS_SENT_TO_BOX") + "\nTicket", TopDialog()!.m_message!.Text);
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         StepUntil(() => TopDialog()?.m_message?.Text == Localization.Get("GASHA_CHIP_TRADE_ITEM_TXT_CARD_SENT_TO_PRESENTBOX"), "the present-box notice");
         Frames(15);
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         StepUntil(() => closed.Count == 1, "both notices closed");
         Assert.Equal("below", TopDialog()!.m_message!.Text);
         // no bonus that counts and nothing boxed: no notice at all
@@ -324,7 +325,7 @@ public class LotteryDrawTests : LotteryMenuTest
         for (var i = 0; i < 6000 && !player.m_combo_btn_end!.SceneObject.ActiveSelf; i++)
         {
             Frames(1);
-            if (player.m_proc.Func?.Method.Name == "WaitRobotAnimEnd") player.m_coli_finish!.OnClickList.Invoke();
+            if (player.m_proc.Func?.Method.Name == "WaitRobotAnimEnd") Taps.Tap(player.m_coli_finish);
             if (player.m_follow_window is { } w && w.IsAlive() && w.SceneObject.ActiveInHierarchy)
             {
                 seen.Add(w.GetType().Name + " " + ((VeltaInfoWindow)w).icons.Count);

@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.Tests.Core;
 using Lumora.UI;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Gacha.Tests;
 
@@ -79,7 +80,7 @@ public class LotteryLineUpTests : FreshWorldTest
         Assert.Equal([true, false], row.items.Select(c => c.crossVeltaButton!.SceneObject.ActiveSelf));
         Assert.Equal([U(8), U(7)], DataContext.GetCrossVeltaBaseUnitListFromMaterialId(U(2)));
         // a tap lists the base units in the change window
-        row.items[0].crossVeltaButton!.OnClickList.Invoke();
+        Taps.Tap(row.items[0].crossVeltaButton);
         Step(5);
         var change = Assert.Single(World.Current.FindAll<GetCrossVeltaInfo>());
         Assert.Equal(2, change.icons.Count);

@@ -6,6 +6,7 @@ using Lumora.Screens.Menu;
 using Lumora.Screens.Title.Tests;
 using Lumora.Screens.Tutorial;
 using Lumora.TestServer;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Gacha.Tests;
 
@@ -66,7 +67,7 @@ public class LotterySceneTests : LotteryMenuTest
         BootOnline();
         EnterUnitMenu();
         Enter(Arg(GashaMenuMain.ArgAwakeBonus, awakeBonus));
-        GashaMenuMain.Instance!.SendMessageBack();
+        DialogTaps.Back(GashaMenuMain.Instance);
         StepUntilScene(expected);
         Assert.Contains(GashaMenuMain.ActionBack, ToolLog.action_list);
         Assert.False(GashaMenuMain.IsCurrentScene);
@@ -104,7 +105,7 @@ public class LotterySceneTests : LotteryMenuTest
         Assert.True(panel.RequestTopData(null));
         Assert.False(panel.RequestTopData(null));
         StepUntil(() => panel.m_top_failed, "the failed answer");
-        while (TopDialog() is { } d) { d.OnCenter(null); Frames(10); }
+        while (TopDialog() is { } d) { DialogTaps.Center(d); Frames(10); }
         Frames(5);
         Assert.Equal(5, panel.m_data.Count);
         Assert.False(panel.m_is_btn_enable);
@@ -121,7 +122,7 @@ public class LotterySceneTests : LotteryMenuTest
         SceneManager.ChangeScene("gasha_menu", SceneManager.Type.Object, true, 0.1f);
         StepUntilScene("gasha_menu");
         StepUntil(() => TopDialog() is not null || SceneManager.IsCurrentScene("unit_menu"), "the failure");
-        while (TopDialog() is { } d) { d.OnCenter(null); Frames(10); }
+        while (TopDialog() is { } d) { DialogTaps.Center(d); Frames(10); }
         StepUntilScene("unit_menu");
     }
 

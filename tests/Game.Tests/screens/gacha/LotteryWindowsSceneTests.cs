@@ -4,6 +4,7 @@ using Lumora.Net;
 using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Gacha.Tests;
 
@@ -59,12 +60,12 @@ public class LotteryWindowsSceneTests : LotteryMenuTest
         var rows = GashaMenuTicketWindow.Instance!.m_scroll!.GetItems()!.Select(o => o.GetComponent<GashaMenuTicketItem>()!).ToList();
         var five = rows.Single(r => r.gasha_data!.id == 3002);
         Assert.True(five.IsTappable);
-        five.m_btn!.Click!(five.SceneObject);
+        Taps.Tap(five.m_btn);
         Frames(15);
         Assert.NotNull(TopDialog());
-        TopDialog()!.OnLeft(null);
+        DialogTaps.Left(TopDialog());
         Frames(15);
-        GashaMenuTicketWindow.Instance!.SendMessageBack();
+        DialogTaps.Back(GashaMenuTicketWindow.Instance);
         Frames(5);
         Assert.True(panel.m_is_btn_enable);
 

@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.Tests.Core;
 using Lumora.UI;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Gacha.Tests;
 
@@ -83,7 +84,7 @@ public class LotteryWindowsTests : FreshWorldTest
         Assert.Equal(("×3", "3", true), (rows[0].m_txt_cost!.Text, rows[0].m_txt_owned!.Text, rows[0].IsTappable));
         Assert.Equal(("×4", "3", false), (rows[1].m_txt_cost!.Text, rows[1].m_txt_owned!.Text, rows[1].IsTappable));
         Assert.Null(rows[1].m_btn!.Click);
-        rows[0].m_btn!.Click!(rows[0].SceneObject);
+        Taps.Tap(rows[0].m_btn);
         Assert.Equal([1], drawn);
 
         // closing runs the cancel step once and gives the back key back to the screen below

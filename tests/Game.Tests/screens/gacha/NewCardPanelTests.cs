@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Tests.Core;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Gacha.Tests;
 
@@ -58,7 +59,7 @@ public class NewCardPanelTests : FreshWorldTest
         Assert.Equal(bid == Unit, panel.m_obj_def!.ActiveSelf);
         if (atkCaption.Length > 0) Assert.Equal(Localization.Get(atkCaption), panel.m_txt_label_atk!.Text);
         Assert.True(panel.m_anim_next!.SceneObject.ActiveSelf);
-        panel.m_coli_finish!.OnClickList.Invoke();
+        Taps.Tap(panel.m_coli_finish);
         Step();
         Assert.Null(CardObtainView.Inst);
         Assert.Equal(["a begin", "a end"], _log);

@@ -1,6 +1,7 @@
 using Lumora.Engine;
 using Lumora.Tests.Core;
 using static Lumora.Screens.Gacha.PickupGashaIntroduction;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Gacha.Tests;
 
@@ -26,10 +27,10 @@ public class PickupIntroductionTests : FreshWorldTest
         Assert.True(intro.m_obj_vivov!.ActiveSelf);
         Assert.Equal(Widgets.Localization.Get("PICKUP_GASHA_INTRODUCTION_TXT_RARITY_UP_DIALOG_PAGE_1"), intro.m_txt_dialog!.Text);
         Assert.True(intro.m_obj_cursor_banner!.ActiveSelf && intro.m_obj_pagemark_next!.ActiveSelf);
-        intro.m_btn_chg_page!.OnClickList.Invoke();
+        Taps.Tap(intro.m_btn_chg_page);
         Assert.Equal(PICK_GASHA_INTRO_PAGE.PAGE_2, intro.m_current_page);
         Assert.True(intro.m_obj_cursor_time!.ActiveSelf && !intro.m_obj_cursor_banner.ActiveSelf);
-        intro.m_btn_ok!.OnClickList.Invoke();
+        Taps.Tap(intro.m_btn_ok);
         Assert.Equal(1, finished);
         Assert.Null(GetInstance(false));
     }
@@ -38,12 +39,12 @@ public class PickupIntroductionTests : FreshWorldTest
     public void Ticking_the_box_saves_the_skip_and_a_later_introduction_ends_after_its_title()
     {
         var intro = Start(PICK_GASHA_INTRO_TYPE.PILOT_PARTS, () => { });
-        intro.m_btn_checkbox!.OnClickList.Invoke();
+        Taps.Tap(intro.m_btn_checkbox);
         Assert.Equal(1, SystemFunction.LoadInt(keyPickupGashaIntroSkipFlag, 0));
-        intro.m_btn_checkbox.OnClickList.Invoke();
+        Taps.Tap(intro.m_btn_checkbox);
         Assert.Equal(0, SystemFunction.LoadInt(keyPickupGashaIntroSkipFlag, 0));
-        intro.m_btn_checkbox.OnClickList.Invoke();
-        intro.m_btn_ok!.OnClickList.Invoke();
+        Taps.Tap(intro.m_btn_checkbox);
+        Taps.Tap(intro.m_btn_ok);
 
         var finished = false;
         var next = GetInstance(true)!;

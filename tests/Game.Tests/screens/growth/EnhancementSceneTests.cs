@@ -9,6 +9,7 @@ using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Growth.Tests;
 
@@ -53,7 +54,7 @@ public class EnhancementSceneTests : SampleGameBootTest
     // the enhance button, then the confirmation's OK
     private EnhancedConfirmation Confirm()
     {
-        View.enhancedBtn!.OnClickList.Invoke(View.enhancedBtn);
+        Taps.Tap(View.enhancedBtn);
         EnhancedConfirmation? d = null;
         StepUntil(() => (d = UIManager.GetUIObject("panel_syn_confirmation")?.GetComponent<EnhancedConfirmation>()) is { IsPlay: false }, "the confirmation");
         return d!;
@@ -72,7 +73,7 @@ public class EnhancementSceneTests : SampleGameBootTest
         Input.Tap(ScreenOf(EnhancedAnimController.Instance!.touchEnd!.SceneObject));
         StepUntil(() =>
         {
-            if (EnhancedUnitResult.Live is { BackLock: true } && Top() is { IsTweenPlaying: false } d) d.OnCenter(null);
+            if (EnhancedUnitResult.Live is { BackLock: true } && Top() is { IsTweenPlaying: false } d) DialogTaps.Center(d);
             if (UIManager.GetUIObject("panel_syn_pop_limit_relief")?.GetComponent<SSRFullLimitConfirm>() is { IsPlay: false, IsClosing: false } full)
                 full.OnClickOk(null);
             return EnhancedUnitResult.Live is { BackLock: false } r && !r.IsMoving();
@@ -96,7 +97,7 @@ public class EnhancementSceneTests : SampleGameBootTest
     {
         var c = Enter();
         PickBase(c, 1007);
-        View.autoSelectMaterial!.OnClickList.Invoke(View.autoSelectMaterial);
+        Taps.Tap(View.autoSelectMaterial);
         StepUntil(() => View.getExp!.Text != "-" && !c.BackLock, "the preview");
         Assert.Equal(["1101", "1102", "1103", "1104"], c.MaterialIconsUniqId.Select(u => u.ToString()));
         Assert.Equal(("8000", "+560"), (View.neededMoney!.Text, View.getExp!.Text));
@@ -169,7 +170,7 @@ public class EnhancementSceneTests : SampleGameBootTest
         Confirm().OnClickOk(null);
         WatchPresentations();
         StepUntil(() => Top() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ENHANCE_REINFORCED_SYNTHETIC_MAX_MESSAGE"), "the grown notice");
-        Top()!.OnCenter(null);
+        DialogTaps.Center(Top());
         StepUntil(() => c.List?.unitListView?.Panel?.ItemNum > 0 && !c.BackLock, "the base list");
     }
 
@@ -185,7 +186,7 @@ public class EnhancementSceneTests : SampleGameBootTest
         StepUntil(() => result is not null, "the refused preview");
         Assert.False(result);
         Assert.Equal([1101L, 1102], c.MaterialIconsUniqId);
-        if (Top() is { } error) error.OnCenter(null);
+        if (Top() is { } error) DialogTaps.Center(error);
         Rest(c);
         Card(1101).is_lock = 1;
         View.autoSelectMaterial!.OnClickList.Invoke(View.autoSelectMaterial);
@@ -204,10 +205,10 @@ public class EnhancementSceneTests : SampleGameBootTest
         W.Levels.LoadNow(OnlineLevels.UnitOnline);
         StepUntilScene("manage_synthesization");
         StepUntil(() => Launcher.Manager.IsInstance, "the scene built without its answer");
-        if (Top() is { } dialog) dialog.OnCenter(null);
+        if (Top() is { } dialog) DialogTaps.Center(dialog);
         Frames(30);
         Assert.Null(EnhancedSynthesizationMain.Instance!.controller);
-        EnhancedSynthesizationMain.Instance!.SendMessageBack();
+        DialogTaps.Back(EnhancedSynthesizationMain.Instance);
         StepUntilScene("my_page");
     }
 }

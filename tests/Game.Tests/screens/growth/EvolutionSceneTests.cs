@@ -8,6 +8,7 @@ using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Growth.Tests;
 
@@ -76,7 +77,7 @@ public class EvolutionSceneTests : SampleGameBootTest
 
     private EvolveAnim Evolve(EvolveMenuView v)
     {
-        Confirm(v).OnRight(null);
+        DialogTaps.Right(Confirm(v));
         StepUntil(() => EvolveAnim.Instance is not null, "the animation");
         return EvolveAnim.Instance!;
     }
@@ -113,7 +114,7 @@ public class EvolutionSceneTests : SampleGameBootTest
         var before = Card(1002).bid;
         var after = DataContext.GetCombineEvolveBaseData(before)!.e_id;
         Assert.Equal(expected, Confirm(v).MessageText);
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntil(() => EvolveAnim.Instance is not null, "the animation");
         var sent = Assert.Single(Server!.RequestsTo(Exec));
         Assert.Equal("1002", sent.FormValue("uniq_id"));
@@ -156,7 +157,7 @@ public class EvolutionSceneTests : SampleGameBootTest
         var v = OpenWindow(c, 1003);
         var bid = Card(1003).bid;
         Game.Items[501] = 0;
-        Confirm(v).OnRight(null);
+        DialogTaps.Right(Confirm(v));
         StepUntil(() => Server!.RequestsTo(Exec).Count == 1 && TopDialog() is { IsTweenPlaying: false }, "the network dialog");
         Assert.Equal((10000, 5, bid), (UserInfo.Inst.Gold, UserInfo.Inst.GetItemCount(501), Card(1003).bid));
         Assert.Null(EvolveAnim.Instance);
@@ -174,7 +175,7 @@ public class EvolutionSceneTests : SampleGameBootTest
     public void The_top_menus_back_goes_back_with_back_scene_and_home_without(bool backScene, string expected)
     {
         Enter(backScene);
-        EvolveMenuMain.Instance!.SendMessageBack();
+        DialogTaps.Back(EvolveMenuMain.Instance);
         StepUntilScene(expected);
     }
 

@@ -7,6 +7,7 @@ using Lumora.Screens.Tutorial;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Growth.Tests;
 
@@ -115,7 +116,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Assert.Equal((1, 0), (h.m_bar_atk.UpgradeLevel, View.m_card_set!.cstm_atk));
         Assert.True(h.m_bar_atk.m_isBtnMinusActive && View.EnforceBtnOn);
         // idle again: back returns to the unit list
-        UnitReinforcementMain.Instance.SendMessageBack();
+        DialogTaps.Back(UnitReinforcementMain.Instance);
         StepUntil(() => BelongingsListManager.Instance is not null, "the unit list");
     }
 

@@ -7,6 +7,7 @@ using Lumora.Screens.Pilot;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Growth.Tests;
 
@@ -104,7 +105,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         }
         StepUntil(() => TopDialog() is not null, "the shortage dialog");
         Assert.Equal(Localization.Get("VPARTS_ENFORCE_CONFIRM_LACKCP_MESSAGE"), TopDialog()!.MessageText);
-        TopDialog()!.OnLeft(null);
+        DialogTaps.Left(TopDialog());
         Frames(10);
         WaitWindow();
         Assert.Empty(Server!.RequestsTo(Exec));
@@ -222,7 +223,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Tap(Window.btnExecUseCp);
         Tap(ContinueSelectWin.Instance!.rightBtnAction);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the shortage dialog");
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntil(() => Shop.PurchaseCpMain.Instance is not null, "the shop");
         (Game.CpFree, UserInfo.Inst.CPFree) = (price, price);
         Shop.PurchaseCpMain.Instance!.haveCP_ = price;

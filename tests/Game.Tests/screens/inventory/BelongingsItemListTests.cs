@@ -9,6 +9,7 @@ using Lumora.UI;
 using Lumora.Widgets;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
 using Tab = Lumora.Screens.Inventory.BelongingsList.BelongingsTabType;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
 
@@ -26,7 +27,7 @@ public class BelongingsItemListTests : BelongingsSceneTest
 
     private static UILabel Label(SceneObject row, string name) => row.Transform.Find(name)!.SceneObject.GetComponent<UILabel>()!;
 
-    private static void Tap(SceneObject row) => UIEventListener.Get(row).Click!(row);
+    private static void Tap(SceneObject row) => Taps.Tap(UIEventListener.Get(row));
 
     private void Hint(BelongingsListManager p, string key)
     {
@@ -84,17 +85,17 @@ public class BelongingsItemListTests : BelongingsSceneTest
         StepUntil(() => TopDialog() is ChooseItemUseItemWin { IsTweenPlaying: false }, "the use dialog");
         var use = (ChooseItemUseItemWin)TopDialog()!;
         Assert.Equal((true, false, "3"), (use.rootCurrentAp!.ActiveSelf, use.rootCurrentBp!.ActiveSelf, use.itemNumber!.Text));
-        use.OnRight(null);
+        DialogTaps.Right(use);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
         Assert.Equal("2", Label(potion, ChooseItemView.ItemNum).Text);
         Assert.Equal(5, Rows(p).Count);
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         Frames(10);
 
         UserInfo.Inst.InitStaminaInfo(0, 20, 100, 300);
         Tap(Row(p, ItemDef.POT_STAMINA_10));
         StepUntil(() => TopDialog() is ChooseItemUseItemWin { IsTweenPlaying: false }, "the use dialog");
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntil(() => Rows(p).Count == 4, "the reloaded tab");
         Assert.DoesNotContain(Rows(p), r => Label(r, ChooseItemView.ItemName).Text == ItemContext.GetItemName(ItemDef.POT_STAMINA_10));
     }

@@ -9,6 +9,7 @@ using Lumora.UI.Cards.Tests;
 using Lumora.Widgets;
 using static Lumora.Screens.Inventory.BelongingsList;
 using Tab = Lumora.Screens.Inventory.BelongingsList.BelongingsTabType;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
 
@@ -152,8 +153,8 @@ public class BelongingsPanelTests : CardIconFixture
         p.SelectNum = 2;
         var decided = 0;
         p.UnitListController!.DecisionButtonAction = () => decided++;
-        p.decisionBtn.OnClickList.Invoke();
-        p.resetBtn.OnClickList.Invoke();
+        Taps.Tap(p.decisionBtn);
+        Taps.Tap(p.resetBtn);
         Assert.Equal((1, false, rule == DecisionStateType.ALWAYS, "0", "0"), (decided, BelongingsListManager.IsSwitchedOn(p.resetBtn),
             BelongingsListManager.IsSwitchedOn(p.decisionBtn), Text(p.resourceInfo.infos[0].num), Text(p.selectInfo.num)));
     }
@@ -292,15 +293,15 @@ public class BelongingsPanelTests : CardIconFixture
         };
         p.UnitFilterChangedAction = _ => order.Add("filter hook");
         p.UnitSortChangedAction = _ => order.Add("sort hook");
-        p.filterBtn!.OnClickList.Invoke();
+        Taps.Tap(p.filterBtn);
         Host.Step(30);
         var filter = SceneObject.Find("panel_unitmenu_filter")!.GetComponent<UnitFilterWin>()!;
-        filter.btnExec!.Click!(filter.btnExec.SceneObject);
+        Taps.Tap(filter.btnExec);
         Host.Step(30);
-        p.sortBtn!.OnClickList.Invoke();
+        Taps.Tap(p.sortBtn);
         Host.Step(30);
         var sort = SceneObject.Find("panel_unitmenu_sortie")!.GetComponent<UnitSortWin>()!;
-        sort.btnExec!.Click!(sort.btnExec.SceneObject);
+        Taps.Tap(sort.btnExec);
         Assert.Equal(new[] { "filter hook", "reload", "reload", "sort hook" }, order);
         Assert.Equal(Localization.Get("UNIT_FILTER_DISABLE"), Text(p.filterName));
         Tap(p, 1);

@@ -10,6 +10,7 @@ using Lumora.Widgets;
 using static Lumora.Screens.Inventory.BelongingsList;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
 using Tab = Lumora.Screens.Inventory.BelongingsList.BelongingsTabType;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
 
@@ -114,7 +115,7 @@ public class BelongingsSceneTests : BelongingsSceneTest
     {
         var p = Enter();
         Show(p, Tab.PILOT_CHIP);
-        p.sceneChangeButtons.listButton[(int)ChangeSceneType.Sell].OnClickList.Invoke();
+        Taps.Tap(p.sceneChangeButtons.listButton[(int)ChangeSceneType.Sell]);
         StepUntilScene("sell_items");
         Assert.Equal(Tab.PILOT_CHIP, SceneManager.CurrentScene!.args!["tabType"]);
         // the shortcut's action, then the sell scene's own opening and its chip tab
@@ -129,7 +130,7 @@ public class BelongingsSceneTests : BelongingsSceneTest
     public void A_parts_sort_choice_is_kept_for_the_next_visit()
     {
         var p = Enter(new Arg(BelongingsMain.TabTypeKey, Tab.PARTS));
-        p.sortBtn!.OnClickList.Invoke();
+        Taps.Tap(p.sortBtn);
         StepUntil(() => SceneObject.Find("panel_parts_sort") is not null, "the parts sort window");
         var win = SceneObject.Find("panel_parts_sort")!.GetComponent<PartsSortWin>()!;
         win.SelectedAction!(PartsSortType.SLOT_MANY);
@@ -163,7 +164,7 @@ public class BelongingsSceneTests : BelongingsSceneTest
         var p = Enter();
         UserInfo.Inst.Rank = 6;
         Show(p, tab);
-        p.sceneChangeButtons.listButton[(int)button].OnClickList.Invoke();
+        Taps.Tap(p.sceneChangeButtons.listButton[(int)button]);
         StepUntilScene(scene);
         Assert.Equal(value, SceneManager.CurrentScene!.args![key]);
     }
@@ -174,7 +175,7 @@ public class BelongingsSceneTests : BelongingsSceneTest
         var p = Enter();
         UserInfo.Inst.Rank = 6;
         Show(p, Tab.VPARTS);
-        p.sceneChangeButtons.listButton[(int)ChangeSceneType.MTrader].OnClickList.Invoke();
+        Taps.Tap(p.sceneChangeButtons.listButton[(int)ChangeSceneType.MTrader]);
         TraderVPartsPanelView Panel()
         {
             StepUntilScene("trader");
@@ -187,7 +188,7 @@ public class BelongingsSceneTests : BelongingsSceneTest
         panel.UpdateCurrentScrollInfo(TraderVPartsPanelView.TAB_MODE.ENFORCE);
         StepUntil(() => panel.m_VPartsEnforceList.Count > 0, "the owned list");
         var belongings = TraderMain.Instance!.view!.belongingsBtn!;
-        belongings.Click!(belongings.SceneObject);
+        Taps.Tap(belongings);
         StepUntilScene("belongings");
         StepUntil(() => BelongingsListManager.Instance is { CurrentTabType: Tab.VPARTS }, "the VParts tab");
         Frames(3);

@@ -3,6 +3,7 @@ using Lumora.Data;
 using Lumora.UI;
 using Lumora.Widgets;
 using Lumora.UI.Cards.Tests;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
 
@@ -59,7 +60,7 @@ public class ItemDialogTests : CardIconFixture
         var (used, cancelled, closed) = (0, 0, 0);
         var w = ChooseItemUseItemWin.OpenUseItemWin(ItemDef.POT_STAMINA, 1, 1, () => cancelled++, () => used++, () => closed++)!;
         Host.Step(12);
-        w.OnRight(null);
+        DialogTaps.Right(w);
         Assert.Equal((1, 0, 0), (used, cancelled, closed));
         w.Close(false);
         Host.Step(12);

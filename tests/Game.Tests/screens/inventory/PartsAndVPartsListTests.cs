@@ -10,6 +10,7 @@ using Lumora.UI.Cards.Tests;
 using Lumora.Widgets;
 using static Lumora.Screens.Inventory.BelongingsList;
 using Status = Lumora.Screens.Inventory.EquipPartsContainerView.PartsIconStatus;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
 
@@ -347,7 +348,7 @@ public class PartsAndVPartsListTests : CardIconFixture
         var detail = Assert.Single(windows);
         Assert.Equal(1, detail.view!.DrawingVpartsData!.uniq_id);
         Host.Step(2);
-        detail.m_BtnClose!.Click!(detail.m_BtnClose.SceneObject);
+        Taps.Tap(detail.m_BtnClose);
         Host.Step(2);
         Assert.False(detail.IsAlive());
     }

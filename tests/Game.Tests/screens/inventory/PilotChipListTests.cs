@@ -9,6 +9,7 @@ using Lumora.UI.Cards.Tests;
 using Lumora.Widgets;
 using static Lumora.Screens.Inventory.BelongingsList;
 using Status = Lumora.Screens.Inventory.PilotChipContainerView.PilotChipIconStatus;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
 
@@ -156,7 +157,7 @@ public class PilotChipListTests : CardIconFixture
         var icon = Icon(w, 1);
         Assert.Equal((Status.EQUIPMENT, "Lv.42", true), (icon.PilotChipStatus, icon.txtUnitLv!.Text, icon.equippingUnitIcon!.SceneObject.ActiveSelf));
         Assert.Equal("Velocity up", icon.PersonalizeMessage());
-        icon.btnIconDesignated!.OnClickList.Invoke();
+        Taps.Tap(icon.btnIconDesignated);
         Host.Step(5);
         Assert.Contains(Host.World.FindAll<UILabel>(), l => l.SceneObject.ActiveInHierarchy && l.Text == PilotChipContainerView.PersonalizeCaption);
         DataContext.skill_unit_arena = [];

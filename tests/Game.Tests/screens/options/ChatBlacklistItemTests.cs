@@ -3,6 +3,7 @@ using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Tests.Core;
 using Lumora.UI.Cards;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Options.Tests;
 

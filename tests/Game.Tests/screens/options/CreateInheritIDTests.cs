@@ -6,6 +6,7 @@ using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Options.Tests;
 
@@ -35,7 +36,7 @@ public class CreateInheritIDTests : SampleGameBootTest
         SceneManager.ChangeScene("option_list", fade_time: 0.1f);
         StepUntil(() => OptionListMain.Instance is { IsWaitingForPlayer: true }, "the option list");
         var b = OptionListMain.Instance!.m_view!.IdBtn!;
-        b.Click!(b.SceneObject);
+        Taps.Tap(b);
         StepUntilScene("create_inherit_id");
     }
 
@@ -50,8 +51,8 @@ public class CreateInheritIDTests : SampleGameBootTest
     private void Answer(bool yes)
     {
         Frames(10);
-        if (yes) TopDialog()!.OnRight(null);
-        else TopDialog()!.OnLeft(null);
+        if (yes) DialogTaps.Right(TopDialog());
+        else DialogTaps.Left(TopDialog());
         Frames(10);
     }
 
@@ -149,20 +150,20 @@ public class CreateInheritIDTests : SampleGameBootTest
     {
         Enter();
         Type("", "abc");
-        CreateInheritIDMain2.Instance!.SendMessageBack();
+        DialogTaps.Back(CreateInheritIDMain2.Instance);
         Assert.Equal(Localization.Get(CreateInheritIDView.WarningKey), TopDialog()!.MessageText);
         Answer(yes: false);
         Assert.Equal("create_inherit_id", SceneManager.CurrentScene!.name);
-        CreateInheritIDMain2.Instance!.SendMessageBack();
+        DialogTaps.Back(CreateInheritIDMain2.Instance);
         Answer(yes: true);
         StepUntilScene("option_list");
 
         StepUntil(() => OptionListMain.Instance is { IsWaitingForPlayer: true }, "the option list");
         var b = OptionListMain.Instance!.m_view!.IdBtn!;
-        b.Click!(b.SceneObject);
+        Taps.Tap(b);
         StepUntil(() => CreateInheritIDMain2.Instance?.view is { } v && v.IsAlive(), "the transfer screen");
         Frames(3);
-        CreateInheritIDMain2.Instance!.SendMessageBack();
+        DialogTaps.Back(CreateInheritIDMain2.Instance);
         StepUntilScene("option_list");
     }
 
@@ -191,7 +192,7 @@ public class CreateInheritIDTests : SampleGameBootTest
 
         // typed text does not hold the back action of this root
         UIManager.GetUIObject("panel_create_inherit_id")!.GetComponent<CreateInheritIDView>()!.password!.SetValue("abc123", true);
-        CreateInheritIDMain.Instance!.SendMessageBack();
+        DialogTaps.Back(CreateInheritIDMain.Instance);
         StepUntilScene("option_list");
         Assert.Null(TopDialog());
     }

@@ -6,6 +6,7 @@ using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Options.Tests;
 
@@ -70,7 +71,7 @@ public class LimitItemTests : SampleGameBootTest
         Assert.Equal([F(LimitItemContainerView.HourKey, 1), F(LimitItemContainerView.DayKey, 2), Localization.Get(LimitItemContainerView.ExpiredKey)],
             Remains(view));
         Assert.Empty(Server!.RequestsTo("game/InventoryConsumeDetail.do"));
-        view.btnOK!.Click!(view.btnOK.SceneObject);
+        Taps.Tap(view.btnOK);
         StepUntil(() => LimitItemMain.Instance is null, "the window gone");
         Assert.Equal(1, _ended);
     }
@@ -113,7 +114,7 @@ public class LimitItemTests : SampleGameBootTest
         StepUntil(() => TopDialog() is not null, "the error dialog");
         Frames(10);
         Assert.Single(UIManager.DialogStack);
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         StepUntil(() => LimitItemMain.Instance is null, "the screen gone");
         Frames(10);
         Assert.Equal(1, _ended);

@@ -5,6 +5,7 @@ using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Options.Tests;
 
@@ -22,7 +23,7 @@ public class NameChangeTests : SampleGameBootTest
         SceneManager.ChangeScene("option_list", fade_time: 0.1f);
         StepUntil(() => OptionListMain.Instance is { IsWaitingForPlayer: true }, "the option list");
         var b = OptionListMain.Instance!.m_view!.NameBtn!;
-        b.Click!(b.SceneObject);
+        Taps.Tap(b);
         StepUntilScene("name_change");
         StepUntil(() => NameChangeMain.Instance is { IsWaitingForPlayer: true }, "the name screen");
     }
@@ -36,7 +37,7 @@ public class NameChangeTests : SampleGameBootTest
     private void Ok()
     {
         Frames(10);
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         Frames(10);
     }
 

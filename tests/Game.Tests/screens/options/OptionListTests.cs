@@ -7,6 +7,7 @@ using Lumora.Screens.Tutorial;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Options.Tests;
 
@@ -51,7 +52,7 @@ public class OptionListTests : SampleGameBootTest
     {
         StepUntil(() => WebViewWin.Instance is { IsCloseButtonUnlocked: true }, "the page's close button");
         var w = WebViewWin.Instance!;
-        w.closebtn!.Click!(w.closebtn.SceneObject);
+        Taps.Tap(w.closebtn);
         Frames(2);
     }
 
@@ -220,7 +221,7 @@ public class OptionListTests : SampleGameBootTest
         EnterList();
         Tap(OptionListMain.Instance!.m_view!.InfoBtn);
         StepUntil(() => NotificationsMain.Instance is { IsWaitingForPlayer: true }, "the notifications");
-        NotificationsMain.Instance!.SendMessageBack();
+        DialogTaps.Back(NotificationsMain.Instance);
         Assert.Equal(1003, ToolLog.action_list[0]);
         StepUntilScene("option_list");
     }

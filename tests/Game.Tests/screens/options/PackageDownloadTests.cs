@@ -5,6 +5,7 @@ using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Options.Tests;
 
@@ -19,7 +20,7 @@ public class PackageDownloadTests : SampleGameBootTest
         SceneManager.ChangeScene("option_list", fade_time: 0.1f);
         StepUntil(() => OptionListMain.Instance is { IsWaitingForPlayer: true }, "the option list");
         var b = OptionListMain.Instance!.m_view!.DlBtn!;
-        b.Click!(b.SceneObject);
+        Taps.Tap(b);
         StepUntilScene("package_download");
         StepUntil(() => TopDialog() is not null, "the confirmation");
         Frames(10);
@@ -37,14 +38,14 @@ public class PackageDownloadTests : SampleGameBootTest
         Enter();
         Application.Version = archive ? PlayerContext.LOCAL_VERSION : PlayerContext.PLAY_VERSION;
         Assert.Equal(Localization.Get(PackageDownloadMain.ConfirmKey), TopDialog()!.MessageText);
-        TopDialog()!.OnLeft(null);
+        DialogTaps.Left(TopDialog());
         Assert.Equal(160002, ToolLog.action_list[0]);
         StepUntil(() => TopDialog() is { } d && d.MessageText == Localization.Get(PackageDownloadMain.StopKey), "the stop message");
         // the back key is ignored once the end message shows
         PackageDownloadMain.Instance!.SendMessageBack();
         Frames(10);
         Assert.Single(UIManager.DialogStack);
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         StepUntilScene(back);
         Assert.False(Assets.AssetBundleDownload.IsDownload);
     }
@@ -54,13 +55,13 @@ public class PackageDownloadTests : SampleGameBootTest
     {
         Enter();
         Application.Version = PlayerContext.PLAY_VERSION;
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         Assert.Equal(160001, ToolLog.action_list[0]);
         StepUntil(() => TopDialog() is { } d && d.MessageText is var m && (m == Localization.Get(PackageDownloadMain.CompleteKey) ||
             m == Localization.Get(PackageDownloadMain.StopKey)), "the end message", 60);
         Assert.Equal(Localization.Get(PackageDownloadMain.CompleteKey), TopDialog()!.MessageText);
         Frames(10);
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         StepUntilScene("option_list");
     }
 }

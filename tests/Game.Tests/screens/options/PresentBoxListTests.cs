@@ -3,6 +3,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
 using Tab = Lumora.Screens.Options.PresentBoxView.Tabtype;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Options.Tests;
 
@@ -138,7 +139,7 @@ public class PresentBoxListTests : PresentBoxSceneTest
         Tap(v.searchBtn);
         StepUntil(() => Live<Inventory.SellUnitCardExtractWin>() is { winBase.IsOpening: false }, "the unit extraction");
         // its starting choice (every kind, rarities UC and C) takes the rarity-2 unit; the rarity-1 one evolves, so it is left
-        Live<Inventory.SellUnitCardExtractWin>()!.confirmBtn!.OnClickList.Invoke();
+        Taps.Tap(Live<Inventory.SellUnitCardExtractWin>()!.confirmBtn);
         StepUntil(() => Controller.selectList.Count > 0, "the extraction's choice");
         Assert.Equal([Uid("Event reward", 10010006)], Controller.selectList);
         Assert.Equal(Controller.selectList.Count.ToString(CultureInfo.InvariantCulture), v.PresentSelectInfo.num!.Text);

@@ -8,6 +8,7 @@ using Lumora.Widgets;
 using Attr = Lumora.Screens.Options.VPartsSelectWin.VPARTS_ATTR;
 using Effect = Lumora.Screens.Options.VPartsSelectWin.VPARTS_EFFECT;
 using Tab = Lumora.Screens.Options.PresentBoxView.Tabtype;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Options.Tests;
 
@@ -135,7 +136,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         Assert.False(w.RightEnabled);
         Click(w.toggleEffect[(int)Effect.HP]!);
         Assert.True(w.RightEnabled);
-        w.btnLeft!.Click!(w.btnLeft.SceneObject);
+        Taps.Tap(w.btnLeft);
         StepUntil(() => Controller.VPartsSelect is null, "the choice closed");
         WaitUnlocked();
         Assert.Equal(0, Requests(RecvVParts));
@@ -148,13 +149,13 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         Click(w.toggleAttr[(int)Attr.HP]!);
         Click(w.toggleEffect[(int)Effect.ATK]!);
         var owned = Game.VParts.Count;
-        w.btnRight!.Click!(w.btnRight.SceneObject);
+        Taps.Tap(w.btnRight);
         StepUntil(() => Live<VPartsDetailWindow>() is not null, "the received VParts");
         Assert.Equal("p=" + vparts.Uid + "&attr=4&m_type=1", LastForm(RecvVParts));
         Assert.True(Controller.LockBack);
         Frames(10);
         // its receive button
-        Live<VPartsDetailWindow>()!.btn_enforce!.OnClickList.Invoke();
+        Taps.Tap(Live<VPartsDetailWindow>()!.btn_enforce);
         StepUntilDialog(PresentBoxController.KeyResult);
         CloseDialog();
         WaitUnlocked();
@@ -172,7 +173,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         Tap(View.selectBtn);
         StepUntil(() => Controller.VPartsSelect is { winBase.IsOpening: false }, "the choice window");
         Assert.True(Controller.LockBack);
-        Controller.VPartsSelect!.winBase!.SendMessageBack();
+        DialogTaps.Back(Controller.VPartsSelect!.winBase);
         StepUntil(() => Controller.VPartsSelect is null, "the choice closed");
         WaitUnlocked();
         Assert.Equal(0, Requests(Recv) + Requests(RecvVParts));
@@ -191,7 +192,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         var w = Controller.VPartsSelect!;
         Click(w.toggleAttr[(int)Attr.ATK]!);
         Click(w.toggleEffect[(int)Effect.HP]!);
-        w.btnRight!.Click!(w.btnRight.SceneObject);
+        Taps.Tap(w.btnRight);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the error dialog");
         CloseDialog();
         WaitUnlocked();
@@ -221,7 +222,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
             Assert.True(CardObtainView.IsCharaQuestOpen);
             Assert.True(Controller.LockBack);
             // neither the back key nor the back button leaves while a presentation runs
-            Scene.SendMessageBack();
+            DialogTaps.Back(Scene);
             Scene.BackAction();
             Frames(2);
             Assert.True(SceneManager.IsCurrentScene("present_box") && !SceneManager.IsChanging);
@@ -246,7 +247,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         Enter(fill: false);
         ReceiveAll();
         StepUntil(() => PilotChipObtain.Instance is not null, "the new chip");
-        PilotChipObtain.Instance!.okBtn!.OnClickList.Invoke();
+        Taps.Tap(PilotChipObtain.Instance!.okBtn);
         StepUntilDialog(PresentBoxController.KeyResult);
         Assert.Null(PickupGashaIntroduction.GetInstance(false));
         CloseDialog();

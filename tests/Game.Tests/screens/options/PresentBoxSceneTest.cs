@@ -6,6 +6,7 @@ using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.Widgets;
 using Tab = Lumora.Screens.Options.PresentBoxView.Tabtype;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Options.Tests;
 
@@ -82,7 +83,7 @@ public abstract class PresentBoxSceneTest : SampleGameBootTest
     protected void CloseDialog()
     {
         var d = TopDialog()!;
-        d.OnCenter(null);
+        DialogTaps.Center(d);
         StepUntil(() => !d.IsAlive() || TopDialog() != d, "the dialog closed");
         Frames(2);
     }

@@ -4,6 +4,7 @@ using Lumora.Screens.Inventory;
 using Lumora.TestServer;
 using Lumora.Widgets;
 using Tab = Lumora.Screens.Options.PresentBoxView.Tabtype;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Options.Tests;
 
@@ -53,7 +54,7 @@ public class PresentBoxSellTests : PresentBoxSceneTest
         Choose(item.Uid, support.Uid, parts.Uid);
         Tap(View.sellBtn);
         StepUntilDialog("PRESENTBOX_SELL_EXCEPT_ITEM_MESAGE");
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         var c = Confirmation();
         Assert.Equal(string.Format(Localization.Get(SellCommon.KeyConfirmTitle), 2), c.m_LabelMessage!.Text);
         Assert.Equal(2, c.rows.Count);
@@ -88,7 +89,7 @@ public class PresentBoxSellTests : PresentBoxSceneTest
         {
             StepUntilDialog("SELL_RARITY_COMFIRMATION_TITLE");
             Assert.Equal(0, Requests(Sell));
-            TopDialog()!.OnRight(null);
+            DialogTaps.Right(TopDialog());
         }
         StepUntil(() => Requests(Sell) == 1 && Scene.datamodel!.Count == 0, "the sale");
         Assert.Empty(Game.Presents);
@@ -124,7 +125,7 @@ public class PresentBoxSellTests : PresentBoxSceneTest
         Tap(rows[0]);
         Assert.Equal(PresentBoxContainerView.DisplayType.DIMMED, rows[0].Shown);
         Assert.Equal(sounds, Media.SeManager.Played.Count);
-        win.winBase!.SendMessageBack();
+        DialogTaps.Back(win.winBase);
         StepUntil(() => !win.IsAlive(), "the history closed");
     }
 

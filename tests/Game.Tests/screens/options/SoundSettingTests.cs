@@ -5,6 +5,7 @@ using Lumora.Tests.Core;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Options.Tests;
 

@@ -6,6 +6,7 @@ using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Options.Tests;
 
@@ -51,7 +52,7 @@ public partial class SystemOptionsTests : SampleGameBootTest
         return on.Color.A > 0.5f;
     }
 
-    private static void Tap(ToggleSwitchView s) => s.listener!.Click!(s.SceneObject);
+    private static void Tap(ToggleSwitchView s) => Taps.Tap(s.listener);
 
     private int[] Shown() => Keys.Select(k => ShowsOn(Switch(k)) ? 1 : 0).ToArray();
 
@@ -174,8 +175,8 @@ public partial class SystemOptionsTests : SampleGameBootTest
         }, "the save-failed dialog");
         Assert.True(SceneManager.IsCurrentScene("system_options"));
         var dialog = TopDialog()!;
-        if (retry) dialog.OnLeft(null);
-        else dialog.OnRight(null);
+        if (retry) DialogTaps.Left(dialog);
+        else DialogTaps.Right(dialog);
         StepUntilScene("unit_menu");
         Assert.Equal(retry ? 2 : 1, Sent().Count);
         Assert.Equal(retry ? 0 : 1, Game.OptionSwitches["PUSH_AP_FULL_RECOVER"]);
@@ -204,7 +205,7 @@ public partial class SystemOptionsTests : SampleGameBootTest
         Assert.True(push.IsInTargetPosition(false));
         Assert.True(play.IsInDefaultPosition(false));
         var button = switcher.m_Btns![1]!;
-        UIEventListener.Get(button).Click!(button);
+        Taps.Tap(UIEventListener.Get(button));
         StepUntil(() => play.IsInTargetPosition(false) && push.IsInDefaultPosition(false), "the play panel");
         Assert.Equal(1, switcher.CurrentPanel);
 
@@ -248,8 +249,8 @@ public partial class SystemOptionsTests : SampleGameBootTest
         // in force while the question is open
         Assert.True(OptionContext.enableAssetBundleFastLoad);
         var dialog = TopDialog()!;
-        if (yes) dialog.OnLeft(null);
-        else dialog.OnRight(null);
+        if (yes) DialogTaps.Left(dialog);
+        else DialogTaps.Right(dialog);
         StepUntil(() => TopDialog() is null, "the question closed");
         Assert.Equal(yes, OptionContext.enableAssetBundleFastLoad);
         Assert.Equal(yes, View.fastLoad.Value);

@@ -7,6 +7,7 @@ using Lumora.Net;
 using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Shop.Tests;
 
@@ -33,7 +34,7 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
     {
         FirstLevel.Register();
         if (!LevelManager.IsRegistered(Level))
-            LevelManager.Register(Level, () => FirstLevel.Build(new SceneManager.Scene("special_store", SceneManager.Type.Object, false)));
+            LevelManager.Register(Level, () => FirstLevel.Build(new SceneManager.Scene(HostScene.Register(), SceneManager.Type.Object, false)));
         W.Levels.LoadNow(Level);
         Frames(2);
         _game = SampleGame.Install(Server!);
@@ -58,7 +59,7 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         var page = PurchaseCpPages.CurrentPage ?? throw new InvalidOperationException("no page");
         var button = page.Transform.Find(path)?.SceneObject.GetComponent<UIButton>() ?? throw new InvalidOperationException("no button " + path);
         Assert.True(button.GetComponent<BoxCollider>()?.Enabled ?? true, path + " is not touchable");
-        button.OnClickList.Invoke(button);
+        Taps.Tap(button);
     }
 
     private const string List = "anc_center/null_charge_list/";
@@ -160,7 +161,7 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         StepUntilDrawn("¥610");
         Assert.Equal(remain == 1, Drawn(string.Format(Localization.Get("PURCHASE_CP_OFFER_COUNT_LIMITED"), 1)));
 
-        PurchaseCpPages.CurrentPage!.GetComponentsInChildren<LimitedOfferButton>().Single().Button!.OnClickList.Invoke();
+        Taps.Tap(PurchaseCpPages.CurrentPage!.GetComponentsInChildren<LimitedOfferButton>().Single().Button);
         StepUntilDrawn(Localization.Get("PURCHASE_CP_RESULT_SUCCESS"));
         Assert.Equal([9001L], bought);
         Assert.Equal(remain, offer.remain);

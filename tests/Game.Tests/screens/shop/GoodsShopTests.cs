@@ -6,6 +6,7 @@ using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Shop.Tests;
 
@@ -101,7 +102,7 @@ public class GoodsShopTests : SampleGameBootTest
         Assert.Equal(string.Format(Localization.Get("SHOP_SELECT_BUY_NUM_RESULT"), "Stamina potion", 2), TopDialog()!.MessageText);
         Assert.Equal(("0", "80"), (GoodsListMain.Instance!.view!.cp!.Text, GoodsListMain.Instance.view.freeCp!.Text));
         Assert.Equal("[ff0000]0[-]", Row(1002).remainingNum!.Text);
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         Frames(20);
 
         // at the limit: the limit dialog and no picker

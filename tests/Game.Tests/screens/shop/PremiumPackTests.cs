@@ -6,6 +6,7 @@ using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Shop.Tests;
 
@@ -70,7 +71,7 @@ public class PremiumPackTests : SampleGameBootTest
         Open();
         StepUntil(() => TopDialog() is not null, "the message");
         Assert.Equal(Localization.Get("PREMIUM_PACK_NOT_SALE_MESSAGE"), TopDialog()!.MessageText);
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         StepUntil(() => _ended.Count == 1, "the end");
         Assert.Equal([true], _ended);
     }
@@ -92,15 +93,15 @@ public class PremiumPackTests : SampleGameBootTest
         Assert.Equal(Localization.Get("FREE_PACK_LABEL"), free.txtPurchasePrice!.Text);
         Assert.Equal("Free trial pack (3 days)", free.txtName!.Text);
 
-        free.Button!.OnClickList.Invoke(free.Button);
+        Taps.Tap(free.Button);
         Frames(20);
         Assert.Equal("Free trial pack (3 days)", TopDialog()!.MessageText);
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntil(() => TopDialog() is { } d && d.MessageText == Localization.Get("FREE_PACK_SUCCESS_MESSAGE"), "the claim");
         Assert.Equal("offer_id=" + SampleGame.FreePackOffer,
             string.Join("&", Server!.RequestsTo("game/PremiumFree.do").Single().Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value)));
         Frames(20);
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         StepUntil(() => _ended.Count == 1, "the end");
         Assert.Equal([true], _ended);
         Assert.True(Game.Player.FreePackClaimed);

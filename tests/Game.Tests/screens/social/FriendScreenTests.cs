@@ -7,6 +7,7 @@ using Lumora.TestServer;
 using Lumora.Widgets;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
 using TabType = Lumora.Screens.Social.FriendView.TabType;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Social.Tests;
 
@@ -56,12 +57,12 @@ public class FriendScreenTests : OfflineBootTest
         Frames(3);
     }
 
-    private static void Tap(UIEventListener? l) => l!.Click!(l.SceneObject);
+    private static void Tap(UIEventListener? l) => Taps.Tap(l);
 
     private void TapRow(int index)
     {
         var row = Rows()[index];
-        row.clickBtn!.Click!(row.clickBtn.SceneObject);
+        Taps.Tap(row.clickBtn);
         Frames(10);
     }
 
@@ -73,8 +74,8 @@ public class FriendScreenTests : OfflineBootTest
         Frames(15);
     }
 
-    private static void Right(CommonDialog d) => d.OnRight(null);
-    private static void Center(CommonDialog d) => d.OnCenter(null);
+    private static void Right(CommonDialog d) => DialogTaps.Right(d);
+    private static void Center(CommonDialog d) => DialogTaps.Center(d);
 
     private void Answered()
     {
@@ -263,7 +264,7 @@ public class FriendScreenTests : OfflineBootTest
         var main = Enter(new Arg(FriendMain.ArgFromGuildTop, 1));
         Assert.True(main.IsFromGuildTop);
         Controller.Lock(true);
-        main.SendMessageBack();
+        DialogTaps.Back(main);
         Frames(10);
         Assert.True(SceneManager.IsCurrentScene("friend_list"));
         Controller.Lock(false);

@@ -8,6 +8,7 @@ using Lumora.TestServer;
 using Lumora.Widgets;
 using SL = Lumora.SceneManager.SceneList;
 using TabType = Lumora.Screens.Social.GuildPvPMenuView.TabType;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Social.Tests;
 
@@ -96,7 +97,7 @@ public class GuildArenaMenuTests : SampleGameBootTest
         Enter();
         var before = Rows().Select(r => r.id).ToList();
         Server!.Enqueue(ListPath, ScriptedAnswer.Json("""{"res":0,"list":[]}"""));
-        View.reloadBtn!.Click!(View.reloadBtn.SceneObject);
+        Taps.Tap(View.reloadBtn);
         StepUntil(() => Controller.seqMode == GuildPvPMenuController.Mode.Select, "the reload");
         Frames(2);
         Assert.Equal(before, Rows().Select(r => r.id).ToList());
@@ -114,7 +115,7 @@ public class GuildArenaMenuTests : SampleGameBootTest
         if (tab == 1) SelectTab(TabType.Log);
         var row = Rows()[0];
         var listener = road == "defence" ? View.defSettingBtn! : row.clickBtn!;
-        listener.Click!(listener.SceneObject);
+        Taps.Tap(listener);
         var now = TimeManager.CurrentTime;
         Assert.Equal("pvp_formation " + string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, row.id, row.name, now),
             SceneRequest.Describe());

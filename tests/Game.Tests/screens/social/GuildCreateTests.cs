@@ -8,6 +8,7 @@ using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
 using SL = Lumora.SceneManager.SceneList;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Social.Tests;
 
@@ -98,7 +99,7 @@ public class GuildCreateTests : SampleGameBootTest
     {
         Start();
         FillAndConfirm("Alpha");
-        GuildCreateConfirmationMain.Instance!.SendMessageBack();
+        DialogTaps.Back(GuildCreateConfirmationMain.Instance);
         WaitForm();
         var p = View.CreateParam!;
         Assert.Equal(("Alpha", FirstTitle, 0, 3, "Hello there"), (p.name, p.title, p.approve, p.policy, p.comment));
@@ -123,7 +124,7 @@ public class GuildCreateTests : SampleGameBootTest
         Assert.Equal(0, SceneManager.CurrentScene!.args![GuildMain.ArgGuildId]);
         Assert.Equal("guild_create_confirmation", SceneManager.PeekScene!.name);
         Frames(30);
-        GuildMain.Instance!.SendMessageBack();
+        DialogTaps.Back(GuildMain.Instance);
         StepUntilScene("my_page");
     }
 
@@ -141,7 +142,7 @@ public class GuildCreateTests : SampleGameBootTest
         Assert.Equal("guild_create_confirmation", SceneManager.CurrentScene!.name);
         Assert.Equal("dawn patrol", main.view.labelGuildName!.Text);
         Assert.Equal(0, Game.PlayerGuildId);
-        main.SendMessageBack();
+        DialogTaps.Back(main);
         WaitForm();
         Assert.Equal("dawn patrol", View.CreateParam!.name);
     }

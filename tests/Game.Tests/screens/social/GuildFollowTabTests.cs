@@ -10,6 +10,7 @@ using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
 using TabType = Lumora.Screens.Social.FriendView.TabType;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Social.Tests;
 
@@ -84,7 +85,7 @@ public class GuildFollowTabTests : SampleGameBootTest
         var confirmation = TopDialog()!;
         Assert.Equal(string.Format(CultureInfo.InvariantCulture, Localization.Get("GUILD_UNFOLLOW_DIALOG_TITLE"), "Dawn Patrol"),
             UILabel.StripMarkup(confirmation.m_caption!.Text));
-        confirmation.OnRight(null);
+        DialogTaps.Right(confirmation);
         StepUntil(() => TopDialog() is null, "the confirmation closed");
         Frames(5);
         Assert.Empty(Names());
@@ -101,7 +102,7 @@ public class GuildFollowTabTests : SampleGameBootTest
         Frames(10);
         var confirmation = TopDialog()!;
         Game.Follows.Remove(502); // the server no longer has the follow: it refuses
-        confirmation.OnRight(null);
+        DialogTaps.Right(confirmation);
         StepUntil(() => TopDialog() is { } top && top != confirmation, "the error dialog");
         Frames(20);
         Assert.DoesNotContain(confirmation, UIManager.DialogStack);

@@ -11,6 +11,7 @@ using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 using SL = Lumora.SceneManager.SceneList;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Social.Tests;
 
@@ -36,7 +37,7 @@ public class GuildMembersTests : SampleGameBootTest
         Frames(5);
     }
 
-    private static void Tap(UIEventListener? l) => l!.Click!(l.SceneObject);
+    private static void Tap(UIEventListener? l) => Taps.Tap(l);
 
     private static GuildRequestListWin? ListWin => SceneObject.Find("panel_guild_intro_search_member")?.GetComponent<GuildRequestListWin>();
 
@@ -104,7 +105,7 @@ public class GuildMembersTests : SampleGameBootTest
         Assert.Contains("Finch", TopDialog()!.m_message!.Text, StringComparison.Ordinal);
         Frames(10);
         var ok = TopDialog()!;
-        ok.OnCenter(null);
+        DialogTaps.Center(ok);
         Settle(ok);
         Frames(3);
         Assert.Equal([(report, requests - 1)], reports);
@@ -123,7 +124,7 @@ public class GuildMembersTests : SampleGameBootTest
         Frames(10);
         Assert.Equal(Text("GUILD_REQUEST_REFUSAL_DIALOG_TITLE"), Caption());
         var ask = TopDialog()!;
-        ask.OnLeft(null);
+        DialogTaps.Left(ask);
         Settle(ask);
         Assert.Empty(Server!.RequestsTo("game/GuildJoinRequestReject.do"));
     }
@@ -166,13 +167,13 @@ public class GuildMembersTests : SampleGameBootTest
             Assert.Empty(TopDialog()!.GetComponentsInChildren<CommonButton>().Skip(1));
             return;
         }
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntil(() => Server!.RequestsTo("game/GuildChangeAuthority.do").Count == 1, "the role sent");
         Assert.Equal(sent.ToString(CultureInfo.InvariantCulture), Server!.RequestsTo("game/GuildChangeAuthority.do")[0].FormValue("authority"));
         StepUntil(() => TopDialog() is { } d && UILabel.StripMarkup(d.m_caption!.Text) == Text("GUILD_REQUEST_ROLE_CHANGE_SUCCESS_TITLE"), "the success dialog");
         Frames(10);
         var ok = TopDialog()!;
-        ok.OnCenter(null);
+        DialogTaps.Center(ok);
         Settle(ok);
         Frames(5);
         // a changed member comes back as a redrawn list; the window stays
@@ -188,15 +189,15 @@ public class GuildMembersTests : SampleGameBootTest
         OpenDetail(Kite);
         DetailWin!.OnRoleBtn();
         Frames(10);
-        TopDialog()!.OnLeft(null);
+        DialogTaps.Left(TopDialog());
         Frames(10);
         Assert.Equal(Text("GUILD_REQUEST_ROLE_MASTER_CHANGE_DIALOG_TITLE"), Caption());
         Assert.Empty(Server!.RequestsTo("game/GuildChangeAuthority.do"));
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntil(() => TopDialog() is { } d && UILabel.StripMarkup(d.m_caption!.Text) == Text("GUILD_REQUEST_ROLE_CHANGE_SUCCESS_TITLE"), "the success dialog");
         Assert.Equal("1", Server.RequestsTo("game/GuildChangeAuthority.do").Single().FormValue("authority"));
         Frames(10);
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         StepUntil(() => GuildMain.Instance is { controller: not null } m && m.GuildResponse!.authority == 2, "the page reloaded");
         Assert.Equal(1, Count<GuildMascotView>());
     }
@@ -210,7 +211,7 @@ public class GuildMembersTests : SampleGameBootTest
         Server!.Enqueue("game/GuildChangeAuthority.do", ScriptedAnswer.Head(res: SampleGame.ResNotAllowed, msg: "no"));
         DetailWin!.OnRoleBtn();
         Frames(10);
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
         LoopbackStepping.TapDialogButton(W, Frame);
         Frames(5);
@@ -228,7 +229,7 @@ public class GuildMembersTests : SampleGameBootTest
         Tap(DetailWin.guildWithdrawalActionBtn);
         Frames(10);
         Assert.Equal(Text("GUILD_REQUEST_WITHDRAWAL_DIALOG_TITLE"), Caption());
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntil(() => Entries().Count == 2, "the list without the member");
         Assert.DoesNotContain(Own.Members, m => (int)m["user_id"]! == Wren);
     }
@@ -245,7 +246,7 @@ public class GuildMembersTests : SampleGameBootTest
         Tap(DetailWin.guildWithdrawalActionBtn);
         Frames(10);
         Assert.Equal(Text("GUILD_REQUEST_LEAVE_DIALOG_TITLE"), Caption());
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntilScene("my_page");
         Assert.Equal(0, Game.PlayerGuildId);
         Assert.Equal(-1, SystemFunction.LoadLocalInt("CHAT_CHANNEL", 0));

@@ -7,6 +7,7 @@ using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
 using SL = Lumora.SceneManager.SceneList;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Social.Tests;
 
@@ -35,7 +36,7 @@ public class GuildProfileEditTests : SampleGameBootTest
 
     private void WaitClosed() => StepUntil(() => !SceneManager.IsExistScene(SL.GuildProfileEdit), "the editing closed");
 
-    private static void Tap(UIEventListener? l) => l!.Click!(l.SceneObject);
+    private static void Tap(UIEventListener? l) => Taps.Tap(l);
 
     private int SetProfiles => Server!.RequestsTo("game/GuildSetProfile.do").Count;
 
@@ -85,7 +86,7 @@ public class GuildProfileEditTests : SampleGameBootTest
         Frames(10);
         var dialog = TopDialog()!;
         Assert.Equal(Localization.Get("GUILD_PROFILE_EDIT_DIALOG_MESSAGE"), UILabel.StripMarkup(dialog.m_message!.Text));
-        dialog.OnRight(null);
+        DialogTaps.Right(dialog);
         WaitClosed();
         Assert.Equal(0, SetProfiles);
         Assert.Equal(before, GuildMain.Instance!.GuildResponse!.approve);

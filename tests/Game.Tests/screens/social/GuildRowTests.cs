@@ -5,6 +5,7 @@ using Lumora.UI.Cards.Tests;
 using Lumora.Widgets;
 using Use = Lumora.Screens.Social.GuildListContainer.UseButtonType;
 using Form = Lumora.Screens.Social.GuildListContainer.InfoType;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Social.Tests;
 
@@ -170,8 +171,8 @@ public class GuildRowTests : CardIconFixture
         Assert.Equal((2, 0, "pending"), (g.en_join_req, g.en_flw, Shown(row)));
         row.ChangeButtonDisp(1, 1, false);
         Assert.Equal((2, 0, "join"), (g.en_join_req, g.en_flw, Shown(row)));
-        row.guildDetailActionBtn!.Click!(row.SceneObject);
-        row.guildJoinActionBtn!.Click!(row.SceneObject);
+        Taps.Tap(row.guildDetailActionBtn);
+        Taps.Tap(row.guildJoinActionBtn);
         row.guildUnfollowActionBtn!.Click!(row.SceneObject);
         Assert.Equal(["detail 1", "join 503"], calls);
     }

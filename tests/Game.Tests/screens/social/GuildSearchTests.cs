@@ -8,6 +8,7 @@ using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
 using SL = Lumora.SceneManager.SceneList;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Social.Tests;
 
@@ -118,7 +119,7 @@ public class GuildSearchTests : SampleGameBootTest
         Tap(entry.guildJoinActionBtn);
         Frames(10);
         var dialog = TopDialog()!;
-        dialog.OnRight(null);
+        DialogTaps.Right(dialog);
         dialog.OnRight(null);
         if (joins)
         {

@@ -11,6 +11,7 @@ using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 using SL = Lumora.SceneManager.SceneList;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Social.Tests;
 
@@ -57,8 +58,8 @@ public class GuildTopTests : SampleGameBootTest
     private void Confirm()
     {
         var dialog = TopDialog()!;
-        dialog.OnRight(null);
-        dialog.OnRight(null);
+        DialogTaps.Right(dialog);
+        DialogTaps.Right(dialog);
         StepUntil(() => !UIManager.DialogStack.Contains(dialog), "the confirmation closed");
     }
 
@@ -101,7 +102,7 @@ public class GuildTopTests : SampleGameBootTest
         Frames(10);
         Assert.Equal("guild_intro", SceneManager.CurrentScene!.name);
         Assert.Null(GuildIntroMain.Instance!.view);
-        GuildIntroMain.Instance.SendMessageBack();
+        DialogTaps.Back(GuildIntroMain.Instance);
         StepUntilScene("unit_menu");
     }
 
@@ -185,7 +186,7 @@ public class GuildTopTests : SampleGameBootTest
         Go(behind);
         Go(SL.GuildMenu);
         WaitTop();
-        Main.SendMessageBack();
+        DialogTaps.Back(Main);
         StepUntilScene("unit_menu");
     }
 
@@ -197,7 +198,7 @@ public class GuildTopTests : SampleGameBootTest
         StepUntilScene("guild_menu");
         WaitTop();
         Assert.Equal("guild_intro", SceneManager.PeekScene!.name);
-        Main.SendMessageBack();
+        DialogTaps.Back(Main);
         StepUntilScene("unit_menu");
     }
 
@@ -321,7 +322,7 @@ public class GuildTopTests : SampleGameBootTest
         Assert.Contains(503, Game.Follows);
         Frames(10);
         var first = TopDialog()!;
-        first.OnLeft(null);
+        DialogTaps.Left(first);
         StepUntil(() => !UIManager.DialogStack.Contains(first), "the success dialog closed");
 
         Tap(View.unfollowActionBtn);
@@ -339,8 +340,8 @@ public class GuildTopTests : SampleGameBootTest
             "the follow-success dialog again");
         Frames(10);
         var success = TopDialog()!;
-        success.OnRight(null);
-        success.OnRight(null);
+        DialogTaps.Right(success);
+        DialogTaps.Right(success);
         StepUntil(() => Server!.RequestsTo("game/FriendOfferedCnt.do").Count > 0, "the count asked");
         StepUntilScene("friend_list");
         Assert.Single(Server!.RequestsTo("game/FriendOfferedCnt.do"));

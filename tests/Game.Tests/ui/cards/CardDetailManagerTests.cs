@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
@@ -25,8 +26,8 @@ public abstract class CardDetailServerTest : OfflineBootTest
         SettingLocalMain.ReadLocalBaseData();
         NetworkContext.baseURL = Server!.GameUrl;
         TimeManager.ServerTime = _game.ServerTime; // the action log records from the first server time
-        SceneManager.ChangeScene("special_store", fade_time: 0.1f);
-        StepUntilScene("special_store");
+        SceneManager.ChangeScene(HostScene.Register(), fade_time: 0.1f);
+        StepUntilScene(HostScene.Name);
         UserInfo.Inst.CardList = _game.Cards.Select(c => new SSvCard
         {
             uniq_id = (long)c["uniq_id"]!, bid = (int)c["bid"]!, type = (int)c["type"]!, is_lock = (byte)(int)c["is_lock"]!, lv = (int)c["lv"]!,
@@ -245,8 +246,8 @@ public class CardDetailManagerTests : CardDetailServerTest
     {
         var m = Open(KindReinforce, 4001);
         Assert.Contains(ParentGroup, SceneManager.UiGroups);
-        SceneManager.ChangeScene("special_store", fade_time: 0.1f);
-        StepUntilScene("special_store");
+        SceneManager.ChangeScene(HostScene.Register(), fade_time: 0.1f);
+        StepUntilScene(HostScene.Name);
         Assert.False(m.IsAlive());
         Assert.Null(CardDetailManager.Instance);
         Assert.DoesNotContain(m.SceneObject, StaticManager.BackStack);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Api;
 using Lumora.Engine;
+using Lumora.Tests;
 
 namespace Lumora.UI.Cards.Tests;
 
@@ -71,7 +72,7 @@ public class CardDetailViewerTests : CardIconFixture
         Assert.Equal(["in"], log);
         Assert.True(info.IsShown);
 
-        info.m_close_btn!.OnClickList.Invoke();
+        Taps.Tap(info.m_close_btn);
         Assert.Equal(["in", "info close"], log);
         Assert.True(info.IsMoving());
         info.MoveTxtWindowOut(false, true, () => log.Add("out"));

@@ -4,6 +4,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.UI.Cards.Tests;
 
@@ -24,7 +25,7 @@ public class CardIconControllerTests : IconControllerFixture
         return s;
     }
 
-    private static void Click(string path) => UIManager.GetUIObject(path)!.GetComponent<UIButton>()!.OnClickList.Invoke();
+    private static void Click(string path) => Taps.Tap(UIManager.GetUIObject(path)!.GetComponent<UIButton>());
 
     [Fact]
     public void A_long_press_opens_the_support_detail_and_the_picture_viewer_brings_the_text_back_both_ways()
@@ -242,7 +243,7 @@ public class CardIconControllerTests : IconControllerFixture
         Assert.Equal("detail", ship.Step);
         Assert.True(UIManager.GetUIObject(IconBaseShip.DetailPanelName).IsAlive());
         Assert.Null(CardDetailManager.Instance);
-        UIManager.GetUIObject(IconBaseShip.BackPath)!.GetComponent<UIButton>()!.OnClickList.Invoke();
+        Taps.Tap(UIManager.GetUIObject(IconBaseShip.BackPath)!.GetComponent<UIButton>());
         Host.Step();
         Assert.Equal("ready", ship.Step);
         Assert.Null(UIManager.GetUIObject(IconBaseShip.DetailPanelName));
@@ -358,9 +359,9 @@ public class CardIconControllerTests : IconControllerFixture
         Host.Step(3);
         Assert.True(g.m_btn_transform.SceneObject.ActiveSelf);
 
-        g.m_btn_transform.Click!(g.m_btn_transform.SceneObject);
+        Taps.Tap(g.m_btn_transform);
         Host.Step(2);
-        g.m_btn_transform.Click!(g.m_btn_transform.SceneObject); // while sliding: dropped
+        Taps.Tap(g.m_btn_transform); // while sliding: dropped
         Host.RunUntil(() => g.IsOpen);
         Host.Step(5);
         Assert.True(g.IsOpen);

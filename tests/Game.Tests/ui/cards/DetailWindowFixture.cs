@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Widgets;
 using Demo = Lumora.UI.Cards.CardDetailWindowsDemoLevel;
+using Lumora.Tests;
 
 namespace Lumora.UI.Cards.Tests;
 
@@ -40,5 +41,5 @@ public abstract class DetailWindowFixture
 
     protected static bool Shown(Component? c) => c.IsAlive() && c!.SceneObject.ActiveInHierarchy;
 
-    protected static void Tap(UIEventListener? l) => l!.Click!(l.SceneObject);
+    protected static void Tap(UIEventListener? l) => Taps.Tap(l);
 }

@@ -9,6 +9,7 @@ using Lumora.TestServer;
 using Lumora.Widgets;
 using Info = Lumora.UI.Cards.CardSelectPartsListWin.PartsInfo;
 using Status = Lumora.Screens.Inventory.EquipPartsContainerView.PartsIconStatus;
+using Lumora.Tests;
 
 namespace Lumora.UI.Cards.Tests;
 
@@ -199,7 +200,7 @@ public class PartsSelectionWindowTests : OfflineBootTest
         Frames(20);
         while (TopDialog() is { } d)
         {
-            d.OnCenter(null);
+            DialogTaps.Center(d);
             Frames(10);
         }
         Assert.DoesNotContain(list.GetPartsConView(), i => i.SceneObject.ActiveInHierarchy);

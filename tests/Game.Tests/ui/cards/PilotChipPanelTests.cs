@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Pilot;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.UI.Cards.Tests;
 

@@ -5,6 +5,7 @@ using Lumora.Media;
 using Lumora.Media.Tests;
 using Lumora.Widgets;
 using Status = Lumora.UI.Cards.PilotVoiceController.ASSET_STATUS;
+using Lumora.Tests;
 
 namespace Lumora.UI.Cards.Tests;
 

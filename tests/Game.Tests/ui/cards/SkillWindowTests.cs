@@ -5,6 +5,7 @@ using Lumora.Widgets;
 using static Lumora.UI.Cards.CardDetailWindowsDemoLevel;
 using Lumora.TestServer;
 using CutinType = Lumora.Battle.SkillCutinManager.CutinType;
+using Lumora.Tests;
 
 namespace Lumora.UI.Cards.Tests;
 
@@ -301,7 +302,7 @@ public class SkillWindowCallTests : Lumora.Tests.Net.Connect.ConnectServerTest
         Assert.Equal(CardDetailSkillDetail.SpriteEquipped, w.skillDetail[0]!.sprContainer!.SpriteName);
         Assert.Equal(CardDetailSkillDetail.SpriteNormal, burst.sprContainer!.SpriteName);
         // the entries answer taps again
-        w.skillDetail[0]!.Button!.Click!(w.skillDetail[0]!.SceneObject);
+        Taps.Tap(w.skillDetail[0]!.Button);
         Assert.Equal([(CardDetailWindowsDemoLevel.Strike, 5)], chosen);
     }
 }

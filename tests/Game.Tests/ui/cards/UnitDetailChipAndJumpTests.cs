@@ -7,6 +7,7 @@ using Lumora.Screens.Party;
 using Lumora.Screens.Pilot;
 using Lumora.Screens.Tutorial;
 using Lumora.UI.Dialogs;
+using Lumora.Tests;
 
 namespace Lumora.UI.Cards.Tests;
 
@@ -127,7 +128,7 @@ public class UnitDetailChipAndJumpTests : UnitDetailFixture
         Assert.Empty(_closes);
         Frames(10);
         Assert.NotEmpty(UIManager.DialogStack);
-        UIManager.DialogStack[^1].OnLeft(null);
+        DialogTaps.Left(UIManager.DialogStack[^1]);
         Frames(10);
         Assert.Equal(1, jumps);
         Assert.Equal([false], _closes);

@@ -3,6 +3,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
 using static Lumora.UI.Cards.CardDetailManager;
+using Lumora.Tests;
 
 namespace Lumora.UI.Cards.Tests;
 
@@ -33,8 +34,8 @@ public class UnitDetailRoadTests : CardDetailServerTest
         m.unitPanel.m_lock.m_lockBtn!.OnClickList.Invoke();
         StepUntil(() => seen.Count == 1, "the lock");
         var state = (int)m.unitPanel.LockState;
-        m.unitBgPanel.backBtn!.OnClickList.Invoke();
-        m.unitBgPanel.backBtn.OnClickList.Invoke();
+        Taps.Tap(m.unitBgPanel.backBtn);
+        Taps.Tap(m.unitBgPanel.backBtn);
         Frames(2);
         Assert.Equal([state], _closed);
         Assert.NotEqual(0, state);

@@ -10,6 +10,7 @@ using Lumora.Tests.Net;
 using Lumora.Tests.Net.Connect;
 using Lumora.TestServer;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Home.Tests;
 

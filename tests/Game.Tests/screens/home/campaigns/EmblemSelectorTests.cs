@@ -10,6 +10,7 @@ using Lumora.Tests.Net;
 using Lumora.Tests.Net.Connect;
 using Lumora.TestServer;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Home.Tests;
 
@@ -151,7 +152,7 @@ public class EmblemSelectorTests : ConnectServerTest
         listener.Press!(listener.SceneObject, true);
         StepSeconds(held);
         listener.Press(listener.SceneObject, false);
-        listener.Click!(listener.SceneObject);
+        Taps.Tap(listener);
         // the answer comes over loopback at the wall clock's pace: a loaded machine may take longer than a stepped second
         if (detail) StepUntil(() => UIManager.GetUIObject("panel_emblem_detail")?.GetComponent<Emblem.Selector.Detail.EmblemDetailWin>() is not null, "the detail window");
         else StepSeconds(1f);

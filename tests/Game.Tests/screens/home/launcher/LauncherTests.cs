@@ -12,6 +12,7 @@ using Lumora.Tests.Net;
 using Lumora.Tests.Screens.Home;
 using Lumora.Widgets;
 using MT = Lumora.Screens.Home.Launcher.SubMenuBase.MENU_TYPE;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Home.Tests;
 

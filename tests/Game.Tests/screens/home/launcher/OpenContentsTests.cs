@@ -68,7 +68,7 @@ public class OpenContentsTests : ConnectServerTest
         OpenContents.Manager.StartNotice(() => finished++, null);
         var n = WaitNotice();
         Assert.False(ChangeSealed(n));
-        n.sceneChangeBtnEvent!.OnClickList.Invoke();
+        Taps.Tap(n.sceneChangeBtnEvent);
         StepUntil(() => Reports().Count == 1, "the seen-report");
         StepUntil(() => SceneManager.IsCurrentScene("unit_reinforcement"), "the reinforcement screen");
         Assert.Equal(["id=5"], Reports());
@@ -83,7 +83,7 @@ public class OpenContentsTests : ConnectServerTest
         Server.Enqueue(GameContentsStatusRequest.Path, ScriptedAnswer.Json(Status(1, 1, 1)));
         var overridden = 0;
         OpenContents.Manager.StartNotice(null, new Dictionary<int, Action> { [3] = () => overridden++ });
-        WaitNotice().sceneChangeBtnEvent!.OnClickList.Invoke();
+        Taps.Tap(WaitNotice().sceneChangeBtnEvent);
         StepSeconds(1);
         Assert.Equal(1, overridden);
         Assert.Empty(Reports());
@@ -119,13 +119,13 @@ public class OpenContentsTests : ConnectServerTest
         Assert.True(ChangeSealed(n));
         // a failed seen-report still goes on
         Server.Enqueue(GameContentsReleaseViewRequest.Path, ScriptedAnswer.Head(res: 1, msg: "no"));
-        n.okBtn!.OnClickList.Invoke();
+        Taps.Tap(n.okBtn);
         StepUntil(() => ShownDialog() is not null, "the report's dialog");
         TapDialogButton();
         n = WaitNotice();
         Assert.Equal(UnlockNotice.UnlockContents[4].title, n.titleLabel!.Text);
         Assert.False(ChangeSealed(n));
-        n.okBtn!.OnClickList.Invoke();
+        Taps.Tap(n.okBtn);
         StepUntil(() => finished == 1, "the end of the walk");
         Assert.Equal(["id=2", "id=4"], Reports());
     }

@@ -6,6 +6,7 @@ using Lumora.Screens.Title;
 using Lumora.TestServer;
 using Lumora.Tests.Net.Connect;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Home.Tests;
 
@@ -13,7 +14,7 @@ namespace Lumora.Screens.Home.Tests;
 [Collection("Statics")]
 public class LoginBonusMenuTests : ConnectServerTest
 {
-    private const string Before = "special_store";
+    private static string Before => HostScene.Register();
 
     private static JsonObject Days(int n, int medamaAt = 0, string prefix = "D") => new()
     {
@@ -93,14 +94,14 @@ public class LoginBonusMenuTests : ConnectServerTest
         // today's stamps are already pressed
         Assert.True(Ctrl.m_view_continue_bonus.m_stamps[2]!.IsPressed);
 
-        Ctrl.m_tabStateList[1].view!.EventListener!.Click!(Ctrl.m_tabStateList[1].view!.SceneObject);
+        Taps.Tap(Ctrl.m_tabStateList[1].view!.EventListener);
         StepSeconds(0.2f);
         Assert.Equal(LoginBonusController.TabGroup.SPECIAL, Ctrl.m_currentTabGroup);
         Assert.Matches(@"^27:0[23]:\d\d$", Ctrl.m_view_special_bonus!.m_txt_timer!.Text);
         Assert.True(Ctrl.m_view_special_bonus.m_obj_timer!.ActiveInHierarchy);
         Assert.True(Ctrl.m_tabStateList[1].toggleValue && !Ctrl.m_tabStateList[^1].toggleValue);
 
-        Ctrl.m_tabStateList[2].view!.EventListener!.Click!(Ctrl.m_tabStateList[2].view!.SceneObject);
+        Taps.Tap(Ctrl.m_tabStateList[2].view!.EventListener);
         StepSeconds(0.2f);
         Assert.Equal(1, Ctrl.m_currentSpecialIdx);
         Assert.False(Ctrl.m_view_special_bonus.m_obj_timer.ActiveSelf);
@@ -131,7 +132,7 @@ public class LoginBonusMenuTests : ConnectServerTest
         LoginContext.m_stamp = LoginRecord();
         Server.Enqueue(GameLoginStampListRequest.Path, ScriptedAnswer.Head(res: 0, more: StampList(1_767_225_600)));
         EnterMenuMode();
-        LoginBonusMain.Instance!.SendMessageBack();
+        DialogTaps.Back(LoginBonusMain.Instance);
         Assert.Equal(SECommonDef.BUTTON_OK, SeManager.Played[^1]);
         StepUntil(() => SceneManager.IsCurrentScene(Before) && !SceneManager.IsChanging, "back");
         Assert.False(UIManager.IsExistGroup(LoginBonusMain.Group));

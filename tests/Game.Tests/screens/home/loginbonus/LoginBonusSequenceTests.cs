@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Widgets;
 using static Lumora.Screens.Home.Tests.LoginBonusPanelTests;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Home.Tests;
 

@@ -5,6 +5,7 @@ using Lumora.Engine;
 using Lumora.Screens.ConquerWar;
 using Lumora.Screens.Shop;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Home.Tests;
 
@@ -113,9 +114,9 @@ public class HomeControllerTests : HomeTest
         if (press.Length > 0)
             PressTop(d =>
             {
-                if (press == "left") d.OnLeft(null);
-                else if (press == "right") d.OnRight(null);
-                else d.OnCenter(null);
+                if (press == "left") DialogTaps.Left(d);
+                else if (press == "right") DialogTaps.Right(d);
+                else DialogTaps.Center(d);
             });
         Frames(3);
         Assert.Equal(call.Length > 0 ? [(call, 900101)] : [], calls);
@@ -164,7 +165,7 @@ public class HomeControllerTests : HomeTest
             // the packs on sale: the shop's pack list, closed without buying
             StepUntil(() => ShopPageClose() is not null, "the pack list");
             Frames(20);
-            ShopPageClose()!.OnClickList.Invoke(ShopPageClose()!);
+            Taps.Tap(ShopPageClose());
         }
         StepUntil(() => Ctrl.ChainSteps.Contains(13), "the end of the chain");
         Assert.Equal(ok, ToolLog.action_list.Skip(before).Contains(2020));

@@ -8,6 +8,7 @@ using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.Tests.Net;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Home.Tests;
 
@@ -66,7 +67,7 @@ public class HomeSceneTests : HomeTest
         Frames(2);
         Assert.NotNull(DrawList.Current.FindText("Ann Vale"));
 
-        Home.SendMessageBack();
+        DialogTaps.Back(Home);
         Assert.NotNull(StaticManager.QuitDialogObject);
         Assert.True(MyPageController.Instance!.swipeLock);
     }

@@ -5,6 +5,7 @@ using Lumora.Screens.Title.Tests;
 using Lumora.Screens.Tutorial;
 using Lumora.TestServer;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Home.Tests;
 

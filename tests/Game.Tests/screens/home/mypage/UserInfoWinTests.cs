@@ -34,7 +34,7 @@ public class UserInfoWinTests : SceneFlowTest
         Assert.Equal("12345", win["gold"]!.Text);
 
         var order = win.cpOrderBtn!.SceneObject;
-        UIEventListener.Get(order).Click!(order);
+        Taps.Tap(UIEventListener.Get(order));
         Assert.True(CpOrderWin.isConnecting);
     }
 

@@ -3,6 +3,7 @@ using Lumora.Engine;
 using Lumora.Screens.Title;
 using Lumora.Tests.Core;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Home.Tests;
 
@@ -41,7 +42,7 @@ public class LoginHelperWindowTests : UIManagerTest
             w.m_friend_coin_owned_new!.Text));
         Assert.NotNull(DrawList.Current.FindText("Helper reward"));
 
-        w.m_btn_ok!.OnClickList.Invoke();
+        Taps.Tap(w.m_btn_ok);
         Step(2);
         Assert.Equal(1, closed);
         Assert.Null(LoginHelperWindow.m_instance);

@@ -41,13 +41,13 @@ public class ChestAndSkillNoticeTests : SceneFlowTest
         Assert.True(v.rootEffect!.ActiveSelf);
         Assert.True(v.winBase!.Locked);
         var tap = v.tapWindow!.SceneObject;
-        v.tapWindow.Click!(tap);
+        Taps.Tap(v.tapWindow);
         Step(2);
         Assert.True(v.IsOpened);
         Assert.False(v.rootEffect.ActiveSelf);
         Assert.False(v.animTreasureBox!.IsPlaying);
         Assert.False(v.winBase.Locked);
-        v.tapWindow.Click!(tap);
+        Taps.Tap(v.tapWindow);
         Step(10);
         Assert.Equal(1, closed);
         Assert.Null(UIManager.GetUIObject("panel_premium_present"));
@@ -138,7 +138,7 @@ public class ChestAndSkillNoticeTests : SceneFlowTest
         var closed = 0;
         SkillNotice.ShowGetSkill("Learned", 10010001, 501, 0, () => closed++);
         Step(40);
-        SkillNotice.Instance!.okBtn!.OnClickList.Invoke();
+        Taps.Tap(SkillNotice.Instance!.okBtn);
         Step(3);
         Assert.Equal(1, closed);
         Assert.Null(SkillNotice.Instance);
@@ -159,7 +159,7 @@ public class ChestAndSkillNoticeTests : SceneFlowTest
         Assert.False(p.pilotChip.texPilotFigure!.SceneObject.ActiveSelf);
         Step(40);
         Assert.True(p.pilotChip.texPilotFigure.SceneObject.ActiveSelf);
-        p.okBtn!.OnClickList.Invoke();
+        Taps.Tap(p.okBtn);
         Step(1);
         Assert.NotNull(PilotChipObtain.Instance);
         Step(10);

@@ -5,6 +5,7 @@ using Lumora.Engine;
 using Lumora.TestServer;
 using Lumora.Widgets;
 using End = Lumora.Screens.Inventory.SellUnitMain.END_VAL;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
 
@@ -53,7 +54,7 @@ public class DuplicateSaleTests : SellSceneTest
         Assert.Equal(new[] { Drawn.ToString() }, Assert.Single(Server!.RequestsTo("game/SellCard.do")).FormValues("c"));
         Assert.Equal(before + ss, UserInfo.Inst.SSChip);
         Assert.DoesNotContain(UserInfo.Inst.CardList!, c => c.uniq_id == Drawn);
-        TopDialog()!.OnLeft(null);
+        DialogTaps.Left(TopDialog());
         Finished();
         Frames(10);
         Assert.Equal(new[] { End.END_CHANGE_SS_CHIP_TRADER }, _ends);
@@ -67,7 +68,7 @@ public class DuplicateSaleTests : SellSceneTest
         Window().OnClickOk(null);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get(SellUnitMain.KeyResultMessage), "the result");
         Assert.Null(TopDialog()!.m_onLeft);
-        TopDialog()!.SendMessageBack();
+        DialogTaps.Back(TopDialog());
         Finished();
         Assert.Equal(new[] { End.END_SELL_SUCCESS }, _ends);
         Assert.Equal(77, UserInfo.Inst.Gold);

@@ -6,6 +6,7 @@ using Lumora.Widgets;
 using static Lumora.Screens.Inventory.BelongingsList;
 using UnitKind = Lumora.Screens.Inventory.SellUnitCardExtractWin.CardExtractType;
 using UnitRarity = Lumora.Screens.Inventory.SellUnitCardExtractWin.RarityExtractType;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
 
@@ -209,7 +210,7 @@ public class SellExtractWindowTests : SellFixture
         Assert.DoesNotContain(SECommonDef.SELECT, SeManager.Played);
         Assert.True(w.multipleToggles[(int)SellPartsExtractWin.CategoryExtractType.DEF]!.Value);
         Assert.True(w.exclusiveToggles[(int)SellPartsExtractWin.CostExtractType.ALL]!.Value);
-        w.confirmBtn!.OnClickList.Invoke();
+        Taps.Tap(w.confirmBtn);
         Host.Step(30);
         Assert.Equal(new long[] { 1, 2 }, Assert.Single(results).Select(p => p.uniq_id));
         Assert.False(Open());
@@ -220,7 +221,7 @@ public class SellExtractWindowTests : SellFixture
         w.multipleToggles[(int)SellPartsExtractWin.CategoryExtractType.ATK]!.Value = true;
         w.multipleToggles[(int)SellPartsExtractWin.CategoryExtractType.DEF]!.Value = false;
         Assert.Contains(SECommonDef.SELECT, SeManager.Played);
-        w.confirmBtn!.OnClickList.Invoke();
+        Taps.Tap(w.confirmBtn);
         Host.Step(30);
         Assert.Equal(new long[] { 2, 3 }, results[1].Select(p => p.uniq_id));
     }
@@ -238,8 +239,8 @@ public class SellExtractWindowTests : SellFixture
         var w = Live<SellUnitCardExtractWin>();
         switch (how)
         {
-            case "cancel": w.cancelBtn!.OnClickList.Invoke(); break;
-            case "close": w.winBase!.m_CloseButton!.OnClickList.Invoke(); break;
+            case "cancel": Taps.Tap(w.cancelBtn); break;
+            case "close": Taps.Tap(w.winBase!.m_CloseButton); break;
             default: w.winBase!.SendMessageBack(); break;
         }
         Host.Step(30);
@@ -257,13 +258,13 @@ public class SellExtractWindowTests : SellFixture
         var w = Live<SellShipCardExtractWin>();
         Assert.Contains(w.SceneObject.GetComponentsInChildren<UILocalize>(), l => l.Key == SellShipCardExtractWin.PresentDetailKey);
         Assert.DoesNotContain(w.SceneObject.GetComponentsInChildren<UILocalize>(), l => l.Key == SellShipCardExtractWin.DetailKey);
-        w.confirmBtn!.OnClickList.Invoke();
+        Taps.Tap(w.confirmBtn);
         Host.Step(30);
         Assert.Equal(new long[] { 5 }, Assert.Single(results).Select(c => c.uniq_id));
 
         SellShipCardExtractWin.Open(BelongingsTabType.SUPPORT, results.Add, []);
         Host.Step(4);
-        Live<SellShipCardExtractWin>().confirmBtn!.OnClickList.Invoke();
+        Taps.Tap(Live<SellShipCardExtractWin>().confirmBtn);
         Host.Step(30);
         Assert.Empty(results[1]);
     }

@@ -6,6 +6,7 @@ using Lumora.TestServer;
 using Lumora.Widgets;
 using static Lumora.Screens.Inventory.CommonTrader;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
 
@@ -102,7 +103,7 @@ public class ChipTraderSceneTests : SampleGameBootTest
         if (TopDialog() is { } error)
         {
             Frames(20);
-            error.OnCenter(null);
+            DialogTaps.Center(error);
         }
         StepUntil(() => ChipTraderMain.Instance is { controller: not null }, "the build after the failed link");
         var m = ChipTraderMain.Instance!.DataModel!;
@@ -152,7 +153,7 @@ public class ChipTraderSceneTests : SampleGameBootTest
         if (outcome is null)
         {
             Frames(20);
-            TopDialog()!.OnCenter(null);
+            DialogTaps.Center(TopDialog());
             StepUntil(() => outcome is not null, "the refusal's outcome");
         }
         Assert.False(outcome);
@@ -164,11 +165,11 @@ public class ChipTraderSceneTests : SampleGameBootTest
     {
         var root = Enter(new Arg("trader_type", TraderType.SChip));
         root.controller!.ChangeTouchEnable(false);
-        root.SendMessageBack();
+        DialogTaps.Back(root);
         Frames(10);
         Assert.Equal("chip_trader", SceneManager.CurrentScene!.name);
         root.controller.ChangeTouchEnable(true);
-        root.SendMessageBack();
+        DialogTaps.Back(root);
         StepUntilScene("unit_menu");
     }
 }

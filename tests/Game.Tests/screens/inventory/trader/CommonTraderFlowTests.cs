@@ -7,6 +7,7 @@ using Lumora.Screens.Shop;
 using Lumora.Screens.Title.Tests;
 using Lumora.Widgets;
 using static Lumora.Screens.Inventory.CommonTrader;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
 

@@ -7,6 +7,7 @@ using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.Widgets;
 using Mode = Lumora.Screens.Inventory.TraderView.TraderMode;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
 
@@ -49,7 +50,7 @@ public class MaterialTraderSceneTests : TraderSceneTest
         Assert.Equal(partsAsked ? 1 : 0, Sent("game/TraderForParts.do"));
         Assert.Equal(mode != Mode.None, v.belongingsBtn!.SceneObject.ActiveSelf);
         Assert.Equal(Game.Materials.Select(m => m.ToString(System.Globalization.CultureInfo.InvariantCulture)), Counters(v));
-        TraderMain.Instance!.SendMessageBack();
+        DialogTaps.Back(TraderMain.Instance);
         Frames(30);
         if (backLeaves) StepUntilScene("unit_menu");
         else

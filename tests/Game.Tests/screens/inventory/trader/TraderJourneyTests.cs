@@ -9,6 +9,7 @@ using Lumora.TestServer;
 using Lumora.Widgets;
 using Mode = Lumora.Screens.Inventory.TraderView.TraderMode;
 using ShipTab = Lumora.Screens.Inventory.TraderShipPanelView.TAB_MODE;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
 
@@ -61,7 +62,7 @@ public class TraderJourneyTests : TraderSceneTest
         Assert.Equal(ShipTab.ENFORCE, v.shipPanel.nowTab);
         var ship = v.shipPanel.VisibleRows.Where(r => r.SceneObject.ActiveSelf).Single(r => r.levelLabel!.Text == "Lv.9");
         Tap(ship.tradeBtn!.SceneObject);
-        v.shipDetail!.m_view_ship_panel!.m_btn_yes_normal!.OnClickList.Invoke();
+        Taps.Tap(v.shipDetail!.m_view_ship_panel!.m_btn_yes_normal);
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is not null, "the level-up presentation");
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is null, "the presentation ends");
         Frames(60);

@@ -9,6 +9,7 @@ using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
 using Mode = Lumora.Screens.Inventory.TraderView.TraderMode;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
 
@@ -139,9 +140,9 @@ public class VPartsTraderTests : TraderSceneTest
     public void The_filter_and_sort_windows_reload_the_line_up_and_a_next_visit_forgets_the_filter_but_keeps_the_sort()
     {
         var p = Enter().vpartsPanel!;
-        p.m_filter_btn!.OnClickList.Invoke();
+        Taps.Tap(p.m_filter_btn);
         var filter = Window<VPartsFilterWin>();
-        filter.bodyBtn!.Click!(filter.bodyBtn.SceneObject);
+        Taps.Tap(filter.bodyBtn);
         Frames(30);
         Assert.Equal(VPartsFilterType.BODY, p.currentFilter);
         Assert.Equal(SortAndFilterContext.GetVPartsFilterName(VPartsFilterType.BODY), p.m_filter_name!.Text);
@@ -149,9 +150,9 @@ public class VPartsTraderTests : TraderSceneTest
         var shown = Rows(TraderMain.Instance!.view!);
         Assert.Equal([2], shown.Select(r => r.vpartsContainer!.vparts_data!.equip).Distinct());
 
-        p.m_sort_btn!.OnClickList.Invoke();
+        Taps.Tap(p.m_sort_btn);
         var sort = Window<VPartsSortWin>();
-        sort.rarityLowBtn!.Click!(sort.rarityLowBtn.SceneObject);
+        Taps.Tap(sort.rarityLowBtn);
         Frames(30);
         Assert.Equal((VPartsFilterType.BODY, VPartsSortType.RARITY_LOW), (p.currentFilter, p.currentSort));
 
@@ -222,7 +223,7 @@ public class VPartsTraderTests : TraderSceneTest
         Battle.ContinueSelectWin.Instance!.OnRight();
         StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the lack question");
         Assert.Equal(Localization.Get("TRADER_PANEL_VPARTS_CONFIRM_LACKCP_MESSAGE"), TopDialog()!.MessageText);
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntil(() => Shop.PurchaseCpMain.Instance is not null, "the shop");
         if (bought)
         {

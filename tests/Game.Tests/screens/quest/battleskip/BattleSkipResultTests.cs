@@ -46,14 +46,14 @@ public class BattleSkipResultTests : ResultPanelTest
         {
             if (seen.Count == 0 || seen[^1] != m.CurrentInfo) seen.Add(m.CurrentInfo);
             if (SkillNotice.Instance is not null) SkillNotice.DestoryNotice();
-            else if (UIManager.GetPeekDialog() is { } d) d.OnCenter(null);
+            else if (UIManager.GetPeekDialog() is { } d) DialogTaps.Center(d);
             else
                 switch (m.CurrentInfo)
                 {
-                    case BattleSkipResultManager.ResultType.EFFECT: m.effect!.nextEvent!.OnClickList.Invoke(); break;
+                    case BattleSkipResultManager.ResultType.EFFECT: Lumora.Tests.Taps.Tap(m.effect!.nextEvent); break;
                     case BattleSkipResultManager.ResultType.UNIT_INFO when m.unitResult!.SkipExc: m.unitResult.nextEvent!.OnClickList.Invoke(); break;
                     case BattleSkipResultManager.ResultType.RANK_UP when m.rankUpResult!.SkipExc: m.rankUpResult.nextEvent!.OnClickList.Invoke(); break;
-                    case BattleSkipResultManager.ResultType.ITEMS_INFO when m.itemResult!.SkipExc: m.itemResult.nextEvent!.OnClickList.Invoke(); break;
+                    case BattleSkipResultManager.ResultType.ITEMS_INFO when m.itemResult!.SkipExc: Lumora.Tests.Taps.Tap(m.itemResult.nextEvent); break;
                 }
             step();
         }
@@ -80,20 +80,20 @@ public class BattleSkipResultTests : ResultPanelTest
     {
         // unit 1 learns 601 then 602; unit 2 strengthens its mind (501 to its stronger 502)
         var m = Open(Skip(50, 60, Card(1, 100, 350, learn: "601,602") + "," + Card(2, 100, 110, 20, 150, lvupM: 1)));
-        m.effect!.nextEvent!.OnClickList.Invoke();
+        Lumora.Tests.Taps.Tap(m.effect!.nextEvent);
         Frames(2);
         var u = m.unitResult!;
         Assert.True(u.IsCounting);
         Assert.Equal("[00ff00]+40[-]", u.unitExp!.Text);
         Assert.InRange(u.unitInfos[0].unitExpBar!.Value, 0.01f, 0.05f);
-        u.nextEvent!.OnClickList.Invoke();
+        Lumora.Tests.Taps.Tap(u.nextEvent);
         var shown = new List<string>();
         for (var i = 0; i < 8 && !u.SkipExc; i++)
         {
             Frames(30);
             if (SkillNotice.Instance is not { } n) continue;
             for (var f = 0; f < 30 && !n.skillLvUpNotice.obj!.ActiveSelf && !n.getSkillNotice.obj!.ActiveSelf; f++) Frames(1);
-            u.nextEvent.OnClickList.Invoke();
+            u.nextEvent!.OnClickList.Invoke();
             Assert.Equal(BattleSkipResultManager.ResultType.UNIT_INFO, m.CurrentInfo);
             shown.Add(n.skillLvUpNotice.obj!.ActiveSelf
                 ? n.skillLvUpNotice.beforeSkillName!.Text + ">" + n.skillLvUpNotice.afterSkillName!.Text
@@ -103,7 +103,7 @@ public class BattleSkipResultTests : ResultPanelTest
         Assert.Equal(["Focus>Focus II", "Rush", "Guard"], shown);
         Assert.Equal("4", u.unitInfos[0].unitLv!.Text);
         Assert.False(u.unitInfos[2].baseObj!.ActiveSelf);
-        u.nextEvent.OnClickList.Invoke();
+        Lumora.Tests.Taps.Tap(u.nextEvent);
         Frames(3);
         Assert.NotEqual(BattleSkipResultManager.ResultType.UNIT_INFO, m.CurrentInfo);
     }
@@ -117,7 +117,7 @@ public class BattleSkipResultTests : ResultPanelTest
         string gain, float bar, string remaining)
     {
         var m = Open(Skip(before, after));
-        m.effect!.nextEvent!.OnClickList.Invoke();
+        Lumora.Tests.Taps.Tap(m.effect!.nextEvent);
         Frames(1);
         var p = m.unitResult!.playerInfo;
         Assert.Equal(UserInfo.Inst.GetUserLvFromExp(after).ToString(), p.rank!.Text);
@@ -131,7 +131,7 @@ public class BattleSkipResultTests : ResultPanelTest
         var party = Party.Select(u => u).ToArray();
         party[1].posi = 9;
         var m = Open(Skip(cards: Card(1, 100, 150) + "," + Card(2, 100, 150) + "," + Card(99, 0, 10)), party);
-        m.effect!.nextEvent!.OnClickList.Invoke();
+        Lumora.Tests.Taps.Tap(m.effect!.nextEvent);
         Frames(2);
         var rows = m.unitResult!.unitInfos;
         Assert.Equal("100000", string.Concat(rows.Select(r => r.baseObj!.ActiveSelf ? '1' : '0')));
@@ -144,7 +144,7 @@ public class BattleSkipResultTests : ResultPanelTest
     {
         UserInfo.Inst.Gold = 5000;
         var m = Open(Skip(gold: gold));
-        m.effect!.nextEvent!.OnClickList.Invoke();
+        Lumora.Tests.Taps.Tap(m.effect!.nextEvent);
         Frames(1);
         Assert.Equal(total, UserInfo.Inst.Gold);
         Assert.Equal($"{total} G", m.unitResult!.resourctInfo.totalGold!.Text);
@@ -160,7 +160,7 @@ public class BattleSkipResultTests : ResultPanelTest
     public void The_campaign_kind_picks_its_mark(int ctype, string mark)
     {
         var m = Open(Skip(ctype: ctype));
-        m.effect!.nextEvent!.OnClickList.Invoke();
+        Lumora.Tests.Taps.Tap(m.effect!.nextEvent);
         Frames(3);
         var u = m.unitResult!;
         var shown = new[] { ("money", u.resourctInfo.campaign), ("player", u.playerInfo.campaign), ("unit", u.unitCampaign) }
@@ -186,8 +186,8 @@ public class BattleSkipResultTests : ResultPanelTest
         for (var i = 0; i < 300 && m.CurrentInfo != stop; i++)
         {
             if (seen.Count == 0 || seen[^1] != m.CurrentInfo) seen.Add(m.CurrentInfo);
-            if (m.CurrentInfo == BattleSkipResultManager.ResultType.EFFECT) m.effect!.nextEvent!.OnClickList.Invoke();
-            else if (m.unitResult!.SkipExc) m.unitResult.nextEvent!.OnClickList.Invoke();
+            if (m.CurrentInfo == BattleSkipResultManager.ResultType.EFFECT) Lumora.Tests.Taps.Tap(m.effect!.nextEvent);
+            else if (m.unitResult!.SkipExc) Lumora.Tests.Taps.Tap(m.unitResult.nextEvent);
             Frames(3);
         }
         seen.Add(m.CurrentInfo);
@@ -252,7 +252,7 @@ public class BattleSkipResultTests : ResultPanelTest
     {
         foreach (var u in Party) u.arn_mind = 601;
         var m = BattleSkipResultManager.Open(Quest, Party, Skip(cards: Card(1, 100, 150)), 1, [], isVs, false)!;
-        m.effect!.nextEvent!.OnClickList.Invoke();
+        Lumora.Tests.Taps.Tap(m.effect!.nextEvent);
         Frames(2);
         Assert.Equal(mind, m.unitResult!.unitInfos[0].mindName!.Text);
     }

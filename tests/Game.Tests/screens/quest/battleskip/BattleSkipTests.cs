@@ -90,7 +90,7 @@ public class BattleSkipTests : SampleQuestMapTest
         var w = OpenWindow();
         Centre(w, 3);
         var goldBefore = Game.Gold;
-        w.sortieBtn!.OnClickList.Invoke();
+        Taps.Tap(w.sortieBtn);
         StepUntil(() => BattleSkipResultManager.Inst is not null && !GameQueue.IsConnecting, "the skip results");
         Assert.False(w.IsAlive());
         Assert.Equal($"qid={Quest}&fe=0&sp=3", FormOf(Server.RequestsTo("game/QuestSkipResult.do").Single()));
@@ -111,7 +111,7 @@ public class BattleSkipTests : SampleQuestMapTest
     {
         Game.SkipPasses = 0;
         var w = OpenWindow();
-        w.sortieBtn!.OnClickList.Invoke();
+        Taps.Tap(w.sortieBtn);
         var (gold, stamina) = (UserInfo.Inst.Gold, UserInfo.Inst.CurrentStamina);
         StepUntil(() => ShownDialog() is not null, "the refusal dialog");
         Assert.Equal((10, gold, stamina), (UserInfo.Inst.SkipPassPort, UserInfo.Inst.Gold, UserInfo.Inst.CurrentStamina));
@@ -128,7 +128,7 @@ public class BattleSkipTests : SampleQuestMapTest
         UserInfo.Inst.FeverEnergy = energy;
         var w = OpenWindow(feverEnd: TimeManager.CurrentTime + 90);
         Centre(w, 2);
-        w.sortieBtn!.OnClickList.Invoke();
+        Taps.Tap(w.sortieBtn);
         StepSeconds(0.5f);
         Assert.False(w.IsAlive());
         var win = Lumora.Battle.ContinueSelectWin.Instance!;
@@ -143,7 +143,7 @@ public class BattleSkipTests : SampleQuestMapTest
         if (!extendInTime)
         {
             Assert.Equal(Localization.Get("EVENT_TOUHA_CONFIRM_USE_FEVER_CANT_EXTEND_MESSAGE"), UIManager.GetPeekDialog()!.MessageText);
-            UIManager.GetPeekDialog()!.OnCenter(null);
+            DialogTaps.Center(UIManager.GetPeekDialog());
         }
         StepUntil(() => BattleSkipResultManager.Inst is not null && !GameQueue.IsConnecting, "the skip results");
         Assert.Equal($"qid={Quest}&{fe}&sp=2", FormOf(Server.RequestsTo("game/QuestSkipResult.do").Single()));
@@ -194,7 +194,7 @@ public class BattleSkipTests : SampleQuestMapTest
         StepUntil(() => w.IsAlive() && w.CenterObj is not null, "the skip window's rows");
         Assert.Equal(("", "", null), (w.teamNum!.Text, w.unitLV!.Text, w.LeaderIcon));
         Centre(w, 2);
-        w.sortieBtn!.OnClickList.Invoke();
+        Taps.Tap(w.sortieBtn);
         StepUntil(() => BattleSkipResultManager.Inst is not null && !GameQueue.IsConnecting, "the skip results");
         Assert.Equal(form, FormOf(Server.RequestsTo(path).Single()));
         Assert.Equal(6, UserInfo.Inst.SkipPassPort);
@@ -206,7 +206,7 @@ public class BattleSkipTests : SampleQuestMapTest
         ScriptParties("op");
         var w = OpenWindow();
         Centre(w, 3);
-        w.sortieBtn!.OnClickList.Invoke();
+        Taps.Tap(w.sortieBtn);
         StepUntil(() => BattleSkipResultManager.Inst is not null && !GameQueue.IsConnecting, "the skip results");
         Assert.Equal("qid=10101&lap=3", FormOf(Server.RequestsTo("game/OperationSkipResult.do").Single()));
         Assert.Empty(Server.RequestsTo("game/QuestSkipResult.do"));
@@ -228,16 +228,16 @@ public class BattleSkipTests : SampleQuestMapTest
         Game.Items[ItemDef.POT_STAMINA] = 1;
         var w = OpenWindow(cost: 15);
         Assert.Equal((1, Color.Red), (w.RowCount, w.Row(1)!.apCostTxt!.Color));
-        w.sortieBtn!.OnClickList.Invoke();
+        Taps.Tap(w.sortieBtn);
         StepUntil(() => MissionSelectionUseRecovery.Current is not null, "the recovery window");
         StepSeconds(0.3f);
         Assert.False(w.IsAlive());
         Assert.Empty(Server.RequestsTo("game/QuestSkipResult.do"));
         MissionSelectionUseRecovery.Current!.ChooseItem(ItemDef.POT_STAMINA);
         StepUntil(() => UIManager.GetPeekDialog() is ChooseItemUseItemWin { IsTweenPlaying: false }, "the item-use window");
-        UIManager.GetPeekDialog()!.OnRight(null);
+        DialogTaps.Right(UIManager.GetPeekDialog());
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
-        UIManager.GetPeekDialog()!.OnCenter(null);
+        DialogTaps.Center(UIManager.GetPeekDialog());
         StepUntil(() => BattleSkipWin.Inst is { CenterObj: not null }, "a new skip window");
         Assert.Equal(2, Server.RequestsTo("game/UserPartyList.do").Count);
         Assert.Equal(15, BattleSkipWin.Inst!.questAPCost);

@@ -264,7 +264,7 @@ public class EpisodeBarTests : SceneFlowTest
         var finished = 0;
         bar.PlayIconAnim(() => finished++);
         Step(40);
-        UnlockNotice.Instance!.sceneChangeBtnEvent!.OnClickList.Invoke();
+        Taps.Tap(UnlockNotice.Instance!.sceneChangeBtnEvent);
         Step(40);
         Assert.Null(UnlockNotice.Instance);
         Assert.Equal(0, finished);

@@ -115,14 +115,14 @@ public class QuestEpisodeTests : SampleQuestMapTest
     public void The_chapter_button_lists_the_tabs_chapters_and_a_choice_reloads_the_tab()
     {
         Enter(TabType.STORY);
-        View.chapterSelectBtn!.OnClickList.Invoke();
+        Taps.Tap(View.chapterSelectBtn);
         StepSeconds(1f);
         var window = MissionChapterSelection.Current!;
         Assert.Equal(Localization.Get("QUEST_SELECT_CHAPTER_SELECT_TITLE_CHAPTER"), window.title!.Text);
         var chapters = Controller.datamodel!.GetChapterInfo(1);
         var slots = window.panel!.GetItems()!.OrderBy(o => o.Name).ToList();
         Assert.Equal(chapters.Select(c => c.Name).Reverse(), slots.Select(s => s.GetComponentInChildren<UILabel>(true)!.Text));
-        UIEventListener.Get(slots[0]).Click!(slots[0]);
+        Taps.Tap(UIEventListener.Get(slots[0]));
         StepUntil(() => MissionChapterSelection.Current is null && !View.TransIsMoving && Controller.episodeState == State.CLOSED, "the reload");
         Assert.Equal(chapters[^1].ID, Controller.currentChapterID);
         Assert.Equal(TabType.STORY, View.CurrentTabType);

@@ -33,7 +33,7 @@ public class ChapterWindowAndPlateTests : SceneFlowTest
         var slots = Slots(w);
         Assert.Equal(new[] { "Chapter 3", "Chapter 2", "Chapter 1" }, slots.Select(Label));
         Assert.Equal(new[] { false, true, false }, slots.Select(s => s.GetComponent<UISprite>()!.SpriteName == MissionChapterSelection.SelectedSpriteName));
-        UIEventListener.Get(slots[0]).Click!(slots[0]);
+        Taps.Tap(UIEventListener.Get(slots[0]));
         Step(30);
         Assert.Equal([3], chosen);
         Assert.Null(MissionChapterSelection.Current);
@@ -50,7 +50,7 @@ public class ChapterWindowAndPlateTests : SceneFlowTest
         w.panel!.ReplaceDelegate!(0, 2, slot);
         Assert.Equal("Chapter 1", Label(slot));
         Assert.Equal(MissionChapterSelection.SelectedSpriteName, slot.GetComponent<UISprite>()!.SpriteName);
-        UIEventListener.Get(slot).Click!(slot);
+        Taps.Tap(UIEventListener.Get(slot));
         Step(30);
         Assert.Equal([1], chosen);
 

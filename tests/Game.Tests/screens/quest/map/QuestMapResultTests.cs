@@ -317,14 +317,14 @@ public class QuestMapResultTests : SampleQuestMapTest
         if (!reportAccepted) Server.Enqueue("game/ContentsReleaseView.do", ScriptedAnswer.Head(res: 1, msg: "refused"));
         Controller.ShowNewContents();
         StepUntil(() => UnlockNotice.Instance is { } n && n.openContents!.iconAnimObj!.ActiveSelf, "the notice");
-        UnlockNotice.Instance!.sceneChangeBtnEvent!.OnClickList.Invoke();
+        Taps.Tap(UnlockNotice.Instance!.sceneChangeBtnEvent);
         StepUntil(() => Server.RequestsTo("game/ContentsReleaseView.do").Count == 1, "the seen-report");
         Assert.Equal("id=3", FormOf(Server.RequestsTo("game/ContentsReleaseView.do").Single()));
         for (var i = 0; i < 20 && UIManager.GetPeekDialog() is null && Main!.view!.CurrentTabType != TabType.CHALLENGE; i++) StepSeconds(0.2f);
         if (UIManager.GetPeekDialog() is { } refusal)
         {
             StepSeconds(0.4f);
-            refusal.OnCenter(null);
+            DialogTaps.Center(refusal);
         }
         StepUntil(() => Main!.view!.CurrentTabType == TabType.CHALLENGE, "the challenge tab");
     }

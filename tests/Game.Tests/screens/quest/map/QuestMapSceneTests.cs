@@ -94,13 +94,13 @@ public class QuestMapSceneTests : SampleQuestMapTest
     {
         Enter();
         Controller.TouchEvent = false;
-        Main!.SendMessageBack();
+        DialogTaps.Back(Main);
         Assert.Null(SceneManager.NextScene);
         Controller.TouchEvent = true;
-        Main.BackAction();
+        Main!.BackAction();
         Assert.True(Main.push_back_scene);
         var first = SceneManager.NextScene;
-        Main.BackAction();
+        Main!.BackAction();
         Assert.Same(first, SceneManager.NextScene);
         StepUntil(() => !SceneManager.IsChanging, "the way back");
         Assert.True(SceneManager.IsCurrentScene("my_page"));
@@ -117,7 +117,7 @@ public class QuestMapSceneTests : SampleQuestMapTest
         StepUntil(() => Main is { HasNoQuestList: true } || Main?.controller is not null, "the map");
         Assert.Equal(rank, UserInfo.Inst.Rank);
         StepUntil(() => !SceneManager.IsChanging, "the change");
-        Main!.SendMessageBack();
+        DialogTaps.Back(Main);
         StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "the way back");
     }
 

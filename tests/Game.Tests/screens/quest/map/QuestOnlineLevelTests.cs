@@ -31,7 +31,7 @@ public class QuestOnlineLevelTests : OfflineBootTest
         Assert.Equal(tab, controller.view!.CurrentTabType);
         Assert.Equal(opened, controller.openedQuestList.FirstOrDefault());
         Assert.Equal("my_page", SceneManager.PeekScene?.name);
-        controller.view.backBtn!.OnClickList.Invoke(controller.view.backBtn);
+        Taps.Tap(controller.view.backBtn);
         StepUntilScene("my_page");
     }
 }

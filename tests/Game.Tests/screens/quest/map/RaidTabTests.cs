@@ -53,7 +53,7 @@ public class RaidTabTests : SampleQuestMapTest
     private void Tap(long bossId)
     {
         var row = Row(bossId);
-        row.tap!.Click!(row.tap.SceneObject);
+        Taps.Tap(row.tap);
         StepSeconds(0.6f);
     }
 
@@ -159,11 +159,11 @@ public class RaidTabTests : SampleQuestMapTest
         var plate = HelperSelectionView.Instance!.m_panel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<FriendButtonForTeamSelect>(false)
             .Where(p => p.m_friend_info.helper_detail is not null).OrderByDescending(p => p.Transform.Position.Y).First();
         var helper = plate.m_friend_info.helper_detail!.user_id;
-        plate.m_btn_helper!.Click!(plate.m_btn_helper.SceneObject);
+        Taps.Tap(plate.m_btn_helper);
         StepUntil(() => Lumora.Screens.Party.UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0, "the party");
         StepSeconds(0.1f);
         var setOff = Lumora.Screens.Party.UserPartyWindowPanel.Instance!.m_btnSetOff!;
-        setOff.Click!(setOff.SceneObject);
+        Taps.Tap(setOff);
         StepUntil(() => SceneManager.IsCurrentScene("battle_download"), "the battle download");
 
         // one raid start for the boss with the full attack's points, never a quest start; the server spent them
@@ -188,20 +188,20 @@ public class RaidTabTests : SampleQuestMapTest
         StepSeconds(0.1f);
         var plate = HelperSelectionView.Instance!.m_panel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<FriendButtonForTeamSelect>(false)
             .First(p => p.m_friend_info.helper_detail is not null);
-        plate.m_btn_helper!.Click!(plate.m_btn_helper.SceneObject);
+        Taps.Tap(plate.m_btn_helper);
         StepUntil(() => Lumora.Screens.Party.UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0, "the party");
         StepSeconds(0.1f);
         // the boss's quest gone from the master data: the answer's battle has nothing to be set up on
         DataContext.quest = DataContext.quest!.Where(q => q.id != SampleGame.RaidQuest).ToArray();
         var setOff = Lumora.Screens.Party.UserPartyWindowPanel.Instance!.m_btnSetOff!;
-        setOff.Click!(setOff.SceneObject);
+        Taps.Tap(setOff);
         // the battle's files the quest would name are not found either: those dialogs are closed in turn
         var said = new List<string>();
         for (var i = 0; i < 8 && !said.Contains(Localization.Get(FriendButtonForTeamSelect.NoWaveText)); i++)
         {
             StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "a dialog");
             said.Add(UIManager.GetPeekDialog()!.MessageText);
-            UIManager.GetPeekDialog()!.OnCenter(null);
+            DialogTaps.Center(UIManager.GetPeekDialog());
             StepSeconds(0.5f);
         }
         Assert.Contains(Localization.Get(FriendButtonForTeamSelect.NoWaveText), said);
@@ -223,7 +223,7 @@ public class RaidTabTests : SampleQuestMapTest
         StepSeconds(0.6f);
         var ask = UIManager.GetPeekDialog()!;
         Assert.Equal(Localization.Get("EVENT_RAID_LACK_BP_BUY_ITEM"), ask.MessageText);
-        ask.OnRight(null);
+        DialogTaps.Right(ask);
         StepUntilScene("goods_list");
         Assert.Empty(Server.RequestsTo("game/RaidPlay.do"));
     }
@@ -251,7 +251,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(Localization.Get(MissionSelectionController.BulkBpTitleKey), pick.labelTitle!.Text);
         pick.OnClickOK(pick.btnOk!.SceneObject);
         StepSeconds(0.6f);
-        Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog()).OnRight(null);
+        DialogTaps.Right(Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog()));
         StepUntil(() => W.FindFirst<EventRaidUseBpRecoverDialog>() is not null, "the items again");
         Assert.Equal($"type=1&id={ItemDef.POT_POWER_1}&num=1", FormOf(Server.RequestsTo("game/UserRecoverBp.do").Single()));
         Assert.Equal((5, 4), (UserInfo.Inst.CurrentBp, UserInfo.Inst.BpRecover1));
@@ -274,7 +274,7 @@ public class RaidTabTests : SampleQuestMapTest
         W.FindFirst<EventRaidUseBpRecoverDialog>()!.Press(item);
         StepSeconds(0.6f);
         var use = Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog());
-        use.OnRight(null);
+        DialogTaps.Right(use);
         StepUntil(() => Server.RequestsTo("game/UserRecoverBp.do").Count == 1 && !SceneManager.IsChanging && UIManager.GetPeekDialog() is not ChooseItemUseItemWin, "the recovery");
         Assert.Equal($"type=1&id={item}&num=1", FormOf(Server.RequestsTo("game/UserRecoverBp.do").Single()));
         if (serverHasIt)
@@ -285,7 +285,7 @@ public class RaidTabTests : SampleQuestMapTest
         }
         // the refusal's dialog, then the map as it was and touchable
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the refusal's dialog");
-        UIManager.GetPeekDialog()!.OnCenter(null);
+        DialogTaps.Center(UIManager.GetPeekDialog());
         StepSeconds(1f);
         Assert.True(SceneManager.IsCurrentScene("mission_selection"));
         Assert.Equal((0, 2), (UserInfo.Inst.CurrentBp, item == ItemDef.POT_POWER ? UserInfo.Inst.PotPower : UserInfo.Inst.PotPowerExpiry));
@@ -304,7 +304,7 @@ public class RaidTabTests : SampleQuestMapTest
         var dialog = UIManager.GetPeekDialog()!;
         Assert.Equal(Localization.Get("EVENT_EXPIRE_TIME_MESSAGE"), dialog.MessageText);
         Assert.True(Controller.BackLock);
-        dialog.OnCenter(null);
+        DialogTaps.Center(dialog);
         StepSeconds(1f);
         Assert.False(Controller.BackLock);
         Assert.True(SceneManager.IsCurrentScene("mission_selection"));
@@ -326,12 +326,12 @@ public class RaidTabTests : SampleQuestMapTest
             if (Lumora.Screens.Home.GetRewardWin.Instance is { } win)
             {
                 seen.Add(win.titleLabel!.Text + " " + win.prizeNum);
-                win.Button!.OnClickList.Invoke();
+                Taps.Tap(win.Button);
             }
             else if (Opened<EventRaidResultDialog>() is { } dialog)
             {
                 seen.Add(dialog.title!.Text);
-                dialog.okButton!.OnClickList.Invoke();
+                Taps.Tap(dialog.okButton);
             }
             StepSeconds(0.6f);
         }
@@ -389,7 +389,7 @@ public class RaidTabTests : SampleQuestMapTest
         Server.Enqueue("game/RaidRecord.do", ScriptedAnswer.Head(res: SampleGame.ResRaidNoRecord, msg: "no record"));
         Tap(SampleGame.DefeatedBoss);
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the call's dialog");
-        UIManager.GetPeekDialog()!.OnCenter(null);
+        DialogTaps.Center(UIManager.GetPeekDialog());
         StepSeconds(1f);
         Assert.Null(W.FindFirst<EventRaidDefeatRewardFlow>());
         Assert.Null(Lumora.Screens.Home.GetRewardWin.Instance);
@@ -417,14 +417,14 @@ public class RaidTabTests : SampleQuestMapTest
         }));
         Tap(SampleGame.DefeatedBoss);
         StepUntil(() => Opened<EventRaidGotRewardDialog>() is not null, "the coin result");
-        Opened<EventRaidGotRewardDialog>()!.okButton!.OnClickList.Invoke();
+        Taps.Tap(Opened<EventRaidGotRewardDialog>()!.okButton);
         StepUntil(() => Opened<EventRaidRequestFriendDialog>() is not null || Opened<EventRaidRankingPtDialog>() is not null, "the next dialog");
         if (own)
         {
             var offer = Opened<EventRaidRequestFriendDialog>()!;
             Assert.True(Drawn("Iron Crow"));
             Assert.True(Drawn("12"));
-            (send ? offer.requestButton! : offer.backButton!).OnClickList.Invoke();
+            Taps.Tap(send ? offer.requestButton! : offer.backButton!);
             StepUntil(() => Opened<EventRaidRankingPtDialog>() is not null, "the ranking result");
             // the offer's window finishing its close later must not take the ranking result with it
             StepSeconds(1);
@@ -496,10 +496,10 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.False(Drawn("Idle Wing"));
         // the wall under the dialog takes every touch meanwhile
         Assert.True(UIManager.GetUIObject(EventRaidDefeatRewardTemplates.TouchRejectName)!.ActiveInHierarchy);
-        coin.okButton!.OnClickList.Invoke();
+        Taps.Tap(coin.okButton);
         StepUntil(() => Opened<EventRaidRankingPtDialog>() is not null, "the ranking result");
         var depth = Flow()!.depthRejectPanel;
-        Opened<EventRaidRankingPtDialog>()!.okButton!.OnClickList.Invoke();
+        Taps.Tap(Opened<EventRaidRankingPtDialog>()!.okButton);
         var chests = new List<int>();
         StepUntil(() => Flow()?.Dialog is EventRaidRareBossRewardGetAppearView || Flow() is null, "the rare presentation or the end");
         Assert.Null(Lumora.Screens.Home.GetRewardWin.Instance);
@@ -517,10 +517,10 @@ public class RaidTabTests : SampleQuestMapTest
             // a tap opens the box at once, the next closes the view
             for (var j = 0; j < 5 && !chest.IsOpened; j++)
             {
-                chest.tapWindow!.Click!(chest.tapWindow.SceneObject);
+                Taps.Tap(chest.tapWindow);
                 StepSeconds(0.2f);
             }
-            chest.tapWindow!.Click!(chest.tapWindow.SceneObject);
+            Taps.Tap(chest.tapWindow);
             StepSeconds(0.6f);
         }
         StepSeconds(0.5f);
@@ -602,7 +602,7 @@ public class RaidTabTests : SampleQuestMapTest
             Assert.True(MoviePlayerManager.IsPlaying);
             Assert.True(movie.RenderTexture!.SceneObject.ActiveInHierarchy);
             Assert.False(view.IsOpened);
-            if (how == "tapped") movie.touch!.Click!(movie.touch.SceneObject);
+            if (how == "tapped") Taps.Tap(movie.touch);
             else
             {
                 // the bound is counted from the play request, on the stepped clock
@@ -670,7 +670,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(EventRaidBossAppear.CameraZ, appear.model.Transform.Find("camera")!.LocalPosition.Z);
         Assert.Equal(rare ? 1 : 0, view.colorChangeContoller!.NowAllIndex);
         Assert.Equal(rare, view.rareBossNode!.ActiveSelf);
-        StaticManager.GetStackTop()!.GetComponent<EventRaidBossAppear>()!.SendMessageBack();
+        DialogTaps.Back(StaticManager.GetStackTop()!.GetComponent<EventRaidBossAppear>());
         Assert.NotNull(EventRaidBossAppear.Current); // the back key waits for the opening
         StepSeconds(EventRaidBossAppearView.OpenDelay + 0.1f);
         Assert.True(view.IsOpened);
@@ -679,7 +679,7 @@ public class RaidTabTests : SampleQuestMapTest
         // the rare light and circle go as the tweens play
         Assert.False(view.rareBossLightNode!.ActiveSelf);
         Assert.False(view.rareBossCircleNode!.ActiveSelf);
-        StaticManager.GetStackTop()!.GetComponent<EventRaidBossAppear>()!.SendMessageBack();
+        DialogTaps.Back(StaticManager.GetStackTop()!.GetComponent<EventRaidBossAppear>());
         StepSeconds(0.1f);
         Assert.Null(EventRaidBossAppear.Current);
         Assert.False(Drawn(levelText));
@@ -694,7 +694,7 @@ public class RaidTabTests : SampleQuestMapTest
         var ended = 0;
         EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 30, false, null, () => ended++);
         var tap = EventRaidBossAppear.Current!.view!.tapScreen!;
-        tap.Click!(tap.SceneObject);
+        Taps.Tap(tap);
         tap.Click!(tap.SceneObject);
         Assert.Equal(1, ended);
         EventRaidBossAppear.CreateAdditiveScene(987654321, 12, false, null, () => ended++);
@@ -1076,7 +1076,7 @@ public class RaidTabTests : SampleQuestMapTest
         EnterRaidTab();
         Controller.SetEventTopView(type);
         var top = Main.view!.EventView!;
-        top.detailBtn!.OnClickList.Invoke();
+        Taps.Tap(top.detailBtn);
         StepUntilScene(scene);
     }
 
@@ -1106,7 +1106,7 @@ public class RaidTabTests : SampleQuestMapTest
         var list = W.FindFirst<EventRewardListDialog>()!;
         Assert.Contains("150", list.title!.Text);
         Assert.Contains("100", list.rows[0].Text);
-        list.closeBtn!.OnClickList.Invoke();
+        Taps.Tap(list.closeBtn);
         StepSeconds(1f);
         Controller.ShowConquerWarRewardList();
         StepSeconds(0.5f);

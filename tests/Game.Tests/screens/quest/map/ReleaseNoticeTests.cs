@@ -27,7 +27,7 @@ public class ReleaseNoticeTests : SceneFlowTest
         Step(2);
         bar.SetIconType(types, [101, 102, 103]);
         var icon = bar.unlockItem.First(i => i.iconType == kind && i.obj!.ActiveSelf);
-        icon.clickEvent!.Click!(icon.clickEvent.SceneObject);
+        Taps.Tap(icon.clickEvent);
         Step(30);
     }
 

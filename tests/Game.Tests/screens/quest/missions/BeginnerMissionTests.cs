@@ -10,6 +10,7 @@ using Lumora.Tests.Core;
 using Lumora.Tests.Net.Connect;
 using Lumora.TestServer;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Quest.Tests;
 
@@ -164,7 +165,7 @@ public class BeginnerMissionTests : ConnectServerTest
         var window = new SceneObject("status_mission").AddComponent<StatusMissionWindow>();
         var detail = StatusMissionDetail.ShowDetail(new SSvMissionList { m_id = 2006, topic = "Post about the game" }, null, null)!;
         StepSeconds(1);
-        detail.btnAction!.OnClickList.Invoke();
+        Taps.Tap(detail.btnAction);
         StepUntil(() => window.refreshCount > 0, "the window refreshed");
         StepUntil(() => !detail.IsAlive(), "the detail closed");
         StepUntil(() => window.missionList is not null, "the list again");

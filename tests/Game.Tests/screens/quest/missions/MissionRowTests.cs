@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Core;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Quest.Tests;
 
@@ -185,7 +186,7 @@ public class MissionRowTests : UIManagerTest
         Step(10);
         Assert.Equal(args >= 0, detail.btnAction!.SceneObject.ActiveSelf);
         if (args < 0) return;
-        detail.btnAction.OnClickList.Invoke();
+        Taps.Tap(detail.btnAction);
         Step();
         Assert.Equal(scene, SceneManager.NextScene?.name);
         if (scene is not null)

@@ -1,5 +1,6 @@
 using Lumora.Battle.Results;
 using Lumora.Screens.Home;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Quest.Tests;
 
@@ -45,14 +46,14 @@ internal static class PresentationWalk
             {
                 stepSeconds(1f); // its panel slides in once the window has opened
                 seen.Add("unlock " + VisibleText(unlock.SceneObject));
-                unlockOk.OnClickList.Invoke();
+                Taps.Tap(unlockOk);
                 for (var i = 0; i < 20 && ReferenceEquals(UnlockNotice.Instance, unlock); i++) stepSeconds(0.1f);
             }
             else if (SkillNotice.Instance is { okBtn: { } skillOk } skill)
             {
                 stepSeconds(0.4f);
                 seen.Add("ability " + VisibleText(skill.SceneObject));
-                skillOk.OnClickList.Invoke();
+                Taps.Tap(skillOk);
                 for (var i = 0; i < 20 && ReferenceEquals(SkillNotice.Instance, skill); i++) stepSeconds(0.1f);
             }
             else if (GetRewardWin.Instance is { } win)
@@ -66,7 +67,7 @@ internal static class PresentationWalk
                 answered = dialog;
                 seen.Add("dialog " + dialog.m_message?.Text);
                 stepSeconds(0.4f); // a button answers once the dialog has opened
-                if (dialog.m_labelCenter is { } center && center.SceneObject.ActiveInHierarchy) dialog.OnCenter(null);
+                if (dialog.m_labelCenter is { } center && center.SceneObject.ActiveInHierarchy) DialogTaps.Center(dialog);
                 else dialog.OnRight(null);
             }
             else

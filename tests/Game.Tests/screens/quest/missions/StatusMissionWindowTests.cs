@@ -10,6 +10,7 @@ using Lumora.Tests.Net.Connect;
 using Lumora.TestServer;
 using Lumora.Widgets;
 using TabType = Lumora.Screens.Quest.StatusMissionView.TabType;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Quest.Tests;
 
@@ -196,7 +197,7 @@ public class StatusMissionWindowTests : ConnectServerTest
         Assert.Equal("icon_infobadge:2", Badge(V.eventData));
         Assert.True(V.allGetButton!.SceneObject.ActiveSelf);
 
-        V.eventData.tab!.OnClickList.Invoke();
+        Taps.Tap(V.eventData.tab);
         Assert.Equal(TabType.Event_Mission, V.CurrentTabType);
         Assert.Contains(SECommonDef.SELECT, SeManager.Played);
         StepSeconds(0.2f);
@@ -367,9 +368,9 @@ public class StatusMissionWindowTests : ConnectServerTest
         Server.Enqueue(GameUserMissionListRequest.Path, List(missions, limit: 10));
         Server.Enqueue(GameUserMissionAllGetPrizeRequest.Path, AllAnswer());
         var (cards, drinks) = (UserInfo.Inst.UnitCardNum, UserInfo.Inst.GetItemCount(1));
-        V.normalData.tab!.OnClickList.Invoke();
+        Taps.Tap(V.normalData.tab);
         StepSeconds(0.2f);
-        V.allGetButton!.OnClickList.Invoke();
+        Taps.Tap(V.allGetButton);
         StepUntil(() => GetAllRewardWin.Current is not null, "the confirmation");
         Assert.Equal("ids=2001&ids=2002&ids=2003&ids=2004&ids=2005&ids=2006&ids=2007&ids=2008&ids=2009&ids=2010&type=0", AllForm());
         Assert.False(V.IsLockReceive);
@@ -378,7 +379,7 @@ public class StatusMissionWindowTests : ConnectServerTest
         var dialog = GetAllRewardWin.Current!;
         Assert.Equal("You received", dialog.m_LabelMessage!.Text);
         Assert.Contains("×10", dialog.icons.Select(i => i.number!.Text));
-        dialog.m_EventOk!.OnClickList.Invoke();
+        Taps.Tap(dialog.m_EventOk);
         StepSeconds(0.5f);
         Assert.Equal((cards, drinks + 10), (UserInfo.Inst.UnitCardNum, UserInfo.Inst.GetItemCount(1)));
     }
@@ -390,11 +391,11 @@ public class StatusMissionWindowTests : ConnectServerTest
         Open(List(missions), TabType.Event_Mission);
         Server.Enqueue(GameUserMissionAllGetPrizeRequest.Path, AllAnswer());
         var cards = UserInfo.Inst.UnitCardNum;
-        V.allGetButton!.OnClickList.Invoke();
+        Taps.Tap(V.allGetButton);
         StepUntil(() => GetAllRewardWin.Current is not null, "the confirmation");
         Assert.Equal("ids=1002&ids=1009&ids=1001&ids=1005&type=1", AllForm());
         StepSeconds(0.5f);
-        GetAllRewardWin.Current!.m_EventCancel!.OnClickList.Invoke();
+        Taps.Tap(GetAllRewardWin.Current!.m_EventCancel);
         StepSeconds(0.5f);
         Assert.Contains(SECommonDef.WINDOW_CLOSE, SeManager.Played);
         // the cards are counted, so a later capacity check sees them

@@ -45,7 +45,7 @@ public class HelperSelectionTests : TeamConfirmationTest
                 .Select(t => t!.SceneObject.GetComponent<BoxCollider>()!.Enabled));
         Assert.Equal("cmnframe_btn_quest_story_add", View.m_TopTypeBtn_Story!.SpriteName);
 
-        Root.SendMessageBack();
+        DialogTaps.Back(Root);
         Frames(2);
         Assert.False(SceneMessenger.AreThereAnyMessages(SceneMessenger.MSG.FRIEND_SEL_BACK));
         StepUntilScene("unit_menu");
@@ -124,12 +124,12 @@ public class HelperSelectionTests : TeamConfirmationTest
         Enter(waitList: false);
         StepUntil(() => UIManager.GetPeekDialog() is not null, "the error dialog");
         Frames(10);
-        UIManager.GetPeekDialog()!.OnCenter(null);
+        DialogTaps.Center(UIManager.GetPeekDialog());
         StepUntil(() => HelperSelectionView.Instance?.IsInitalized == true && Root.Step == "WaitSelectFriend", "the view settled");
         Frames(5);
         Assert.True(View.m_empty_msg!.ActiveSelf);
         Assert.Empty(Plates());
-        Root.SendMessageBack();
+        DialogTaps.Back(Root);
         StepUntilScene("unit_menu");
     }
 
@@ -307,9 +307,9 @@ public class HelperSelectionTests : TeamConfirmationTest
         UIEventListener Button(string path) => UIEventListener.Get(UIManager.GetUIObject(path)!);
         var next = Button(QuestClearMain.ClearNext);
         Tap(next);
-        QuestClearMain.Instance!.SendMessageBack();
+        DialogTaps.Back(QuestClearMain.Instance);
         Frames(5);
-        Assert.Equal(QuestClearMain.BTN_STATE.CARD_OBTAIN, QuestClearMain.Instance.m_btn_state);
+        Assert.Equal(QuestClearMain.BTN_STATE.CARD_OBTAIN, QuestClearMain.Instance!.m_btn_state);
         Assert.True(SceneManager.IsCurrentScene("mission_clear_win") && !SceneManager.IsChanging);
         Tap(Button(QuestClearMain.CardNext));
         Frames(3);

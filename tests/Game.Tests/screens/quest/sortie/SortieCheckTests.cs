@@ -103,8 +103,8 @@ public class SortieCheckTests : SceneFlowTest
         Assert.Equal(("short", Localization.Get(MissionSelectionBuyCPRec.OkKey), Localization.Get(MissionSelectionBuyCPRec.NoKey)),
             (d.MessageText, d.m_labelRight!.Text, d.m_labelLeft!.Text));
         Assert.False(d.m_buttonCloseButtonEvent!.SceneObject.ActiveSelf);
-        d.OnRight(null);
-        d.OnLeft(null);
+        DialogTaps.Right(d);
+        DialogTaps.Left(d);
         Assert.Equal((1, 1), (bought, cancelled));
     }
 
@@ -113,7 +113,7 @@ public class SortieCheckTests : SceneFlowTest
     {
         Run(cost: 25);
         Assert.Contains(Localization.Get("CP"), Top()!.MessageText);
-        Top()!.OnRight(null);
+        DialogTaps.Right(Top());
         Step(5);
         // the currency shop opens over the map
         Assert.True(Lumora.Screens.Shop.PurchaseCpMain.ExistPurchaseScene);
@@ -134,7 +134,7 @@ public class SortieCheckTests : SceneFlowTest
         Step(10);
         var pay = Lumora.Battle.ContinueSelectWin.Instance!;
         Assert.Equal(Localization.Get("ITEM_USE_WIN_USE_CP_TITLE"), pay.Shown.title);
-        pay.winBase!.SendMessageBack();
+        DialogTaps.Back(pay.winBase);
         Step(10);
         Assert.Same(pay, Lumora.Battle.ContinueSelectWin.Instance);
     }
@@ -164,7 +164,7 @@ public class SortieCapacityPurchaseTests : SampleQuestMapTest
         (u.UnitCardNum, u.CardMax, u.PartsNum, u.PartsMax) = (11, 10, 0, 10);
         MissionSortieCheck.Inst.SetCheckCardLimit().CheckStart(() => { });
         StepSeconds(0.5f);
-        UIManager.GetPeekDialog()!.OnRight(null);
+        DialogTaps.Right(UIManager.GetPeekDialog());
         StepUntil(() => LimitExtensionWin.Current is not null, "the extension window");
         // before and after from the fetched record, one piece
         Assert.Equal(("10", "15"), (LimitExtensionWin.Current!.beforeLimit!.Text, LimitExtensionWin.Current.afterLimit!.Text));
@@ -186,7 +186,7 @@ public class SortieCapacityPurchaseTests : SampleQuestMapTest
         var went = 0;
         MissionSortieCheck.Inst.SetCheckCardLimit().SetCheckPartsLimit().CheckStart(() => went++);
         StepSeconds(0.5f);
-        UIManager.GetPeekDialog()!.OnRight(null);
+        DialogTaps.Right(UIManager.GetPeekDialog());
         StepUntil(() => LimitExtensionWin.Current is not null, "the extension window");
         Assert.Equal(MissionSortieCheck.CardExtensionItem, LimitExtensionWin.Current!.ShopData!.id);
         LimitExtensionWin.Current.OnOk();
@@ -201,7 +201,7 @@ public class SortieCapacityPurchaseTests : SampleQuestMapTest
         StepSeconds(0.5f);
         Assert.Equal(205, u.CardMax);
         Assert.Equal(Game.CpFree + Game.CpBuy, u.Cp);
-        UIManager.GetPeekDialog()!.OnCenter(null);
+        DialogTaps.Center(UIManager.GetPeekDialog());
         StepUntil(() => went == 1, "the chain going on");
     }
 
@@ -217,7 +217,7 @@ public class SortieCapacityPurchaseTests : SampleQuestMapTest
         Server.Enqueue("game/UserRecoverAp.do", ScriptedAnswer.Head(res: 10002, msg: "refused"));
         MissionSelectionUseRecovery.Current!.ChooseItem(ItemDef.POT_STAMINA);
         StepSeconds(0.5f);
-        UIManager.GetPeekDialog()!.OnRight(null);
+        DialogTaps.Right(UIManager.GetPeekDialog());
         StepUntil(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();
         StepSeconds(0.5f);
@@ -243,11 +243,11 @@ public class SortieCapacityPurchaseTests : SampleQuestMapTest
         StepSeconds(0.7f);
         NumSelectWindow.Manager.Inst!.OnClickOK(NumSelectWindow.Manager.Inst.btnOk!.SceneObject);
         StepUntil(() => UIManager.GetPeekDialog() is ChooseItemUseItemWin { IsTweenPlaying: false }, "the item-use window");
-        UIManager.GetPeekDialog()!.OnRight(null);
+        DialogTaps.Right(UIManager.GetPeekDialog());
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
         Assert.Equal((15, 0), (u.CurrentStamina, u.ApRecover10));
         var opened = MissionSelectionUseRecovery.OpenCount;
-        UIManager.GetPeekDialog()!.OnCenter(null);
+        DialogTaps.Center(UIManager.GetPeekDialog());
         StepUntil(() => MissionSelectionUseRecovery.Current is not null, "the recovery window again");
         Assert.Equal(opened + 1, MissionSelectionUseRecovery.OpenCount);
         Assert.Equal(0, went);

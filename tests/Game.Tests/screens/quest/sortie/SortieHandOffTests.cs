@@ -137,7 +137,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         Assert.Equal(Localization.Get("EVENT_TOUHA_CONFIRM_USE_FEVER_CANT_EXTEND_MESSAGE"), UIManager.GetPeekDialog()!.MessageText);
         Assert.Null(bar.proc.Func);
         Assert.False(SceneManager.IsChanging);
-        UIManager.GetPeekDialog()!.OnCenter(null);
+        DialogTaps.Center(UIManager.GetPeekDialog());
         StepSeconds(0.5f);
 
         // the fever over: no question
@@ -184,7 +184,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         {
             var d = UIManager.GetPeekDialog()!;
             Assert.Equal(Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_BP_BUY_ITEM"), d.MessageText);
-            d.OnRight(null);
+            DialogTaps.Right(d);
             StepUntilScene("goods_list");
             Assert.Equal(TabType.EVENT, SceneManager.PeekScene!.args!["tab_type"]);
             return;
@@ -214,7 +214,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         StepSeconds(0.5f);
         var use = Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog());
         Server.Enqueue("game/UserRecoverBp.do", ScriptedAnswer.Json(new { res = 0, cnt = 1, stamina = new { bp = 6, bp_max = 10, bp_time = 3000, bp_time_max = 30000 } }));
-        use.OnRight(null);
+        DialogTaps.Right(use);
         StepUntil(() => W.FindFirst<EventRaidSortieConfirmDialog>() is not null, "the choice again");
         Assert.Equal("type=1&id=400&num=1", FormOf(Server.RequestsTo("game/UserRecoverBp.do").Single()));
         Assert.Equal((6, 1), (u.CurrentBp, u.BpRecover1));
@@ -228,7 +228,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         var (bar, rows) = Episode(0, info);
         bar.CheckClearNumRecoverFromBp(rows[0], info);
         StepSeconds(0.5f);
-        UIManager.GetPeekDialog()!.OnRight(null);
+        DialogTaps.Right(UIManager.GetPeekDialog());
         StepSeconds(0.5f);
         var window = EventConquerWarWindow.Current!;
         Assert.Equal(Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_USE_BP_CLR_NUM").Replace("{0}", "0").Replace("{1}", "5"), window.countLabel!.Text);
@@ -281,7 +281,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         if (press == "wall") window.background!.Click!(window.background.SceneObject);
         else (press == "left" ? window.left! : window.right!).OnClickList.Invoke();
         // a second press while it closes changes nothing
-        window.left!.OnClickList.Invoke();
+        window.left!.OnClickList.Invoke(); // direct: pressed on purpose while the window closes
         StepSeconds(0.5f);
         Assert.Equal([count], got);
         Assert.Equal([se], SeManager.Played.Skip(heard));

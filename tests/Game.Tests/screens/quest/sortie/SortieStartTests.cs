@@ -57,7 +57,7 @@ public class SortieStartTests : TeamConfirmationTest
         for (var i = 0; i < 5 && UIManager.GetPeekDialog() is not null; i++)
         {
             StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the stray dialog open");
-            UIManager.GetPeekDialog()!.OnCenter(null);
+            DialogTaps.Center(UIManager.GetPeekDialog());
             Frames(20);
         }
         Assert.Null(UIManager.GetPeekDialog());
@@ -170,7 +170,7 @@ public class SortieStartTests : TeamConfirmationTest
         var top = UIManager.GetPeekDialog();
         Assert.Equal(dialog, top is not null);
         if (dialog) StepUntil(() => !top!.IsTweenPlaying, "the question open");
-        if (campaign == Campaign.EndedEnough) top!.OnRight(null);
+        if (campaign == Campaign.EndedEnough) DialogTaps.Right(top);
         else if (dialog) top!.OnCenter(null);
         if (!sent)
         {
@@ -230,7 +230,7 @@ public class SortieStartTests : TeamConfirmationTest
         var (stamina, party, helper) = (UserInfo.Inst.CurrentStamina, Window.GetCurrentFocusPartyDetail(), Window.Helper);
         Setoff();
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the dialog");
-        UIManager.GetPeekDialog()!.OnCenter(null);
+        DialogTaps.Center(UIManager.GetPeekDialog());
         Frames(30);
         Assert.Null(UIManager.GetPeekDialog());
         Assert.Equal(stamina, UserInfo.Inst.CurrentStamina);
@@ -340,7 +340,7 @@ public class SortieStartTests : TeamConfirmationTest
             return;
         }
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the refusal");
-        UIManager.GetPeekDialog()!.OnCenter(null);
+        DialogTaps.Center(UIManager.GetPeekDialog());
         StepUntil(() => !SceneManager.IsCurrentScene("return_menu") && !SceneManager.IsChanging, "the normal return");
         Assert.False(SceneManager.IsCurrentScene(battle));
         Assert.False(ReplayDataManager.IsReplay);

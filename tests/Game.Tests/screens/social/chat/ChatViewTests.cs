@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.TestServer;
 using Lumora.Widgets;
 using ColorType = Lumora.Screens.Social.ChatViewControllMain.MESSAGE_COLOR_TYPE;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Social.Tests;
 

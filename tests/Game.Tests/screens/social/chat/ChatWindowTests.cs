@@ -5,6 +5,7 @@ using Lumora.Engine;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Social.Tests;
 
@@ -14,7 +15,7 @@ public class ChatWindowTests : ChatTest
 {
     private static ChatWindowView Window => View.Window!;
 
-    private static void Click(UIEventListener? l) => l!.Click!(l.SceneObject);
+    private static void Click(UIEventListener? l) => Taps.Tap(l);
 
     private void ShowWindow()
     {
@@ -167,7 +168,7 @@ public class ChatWindowTests : ChatTest
         Click(Chat.UserWindow!.btnAddBlackList);
         StepUntil(() => TopDialog() is not null, "the block question");
         Frames(10);
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntil(() => Chat.UserWindow is null && View.IsWaitingInput, "the window closed");
         Assert.DoesNotContain(Chat.MessageList, m => m.user_id == SampleGame.OtherUserId);
         StepUntil(() => Calls("chat/ChatUnfairReport.do") == 1, "the report");
@@ -184,7 +185,7 @@ public class ChatWindowTests : ChatTest
         AskForRoom("Free talk");
         // the client stops (a rename) before the answer: the join is refused and nothing waits on it
         Chat.FlagOnceInitialized = false;
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         var closedAt = Clock.UnscaledTime;
         StepUntil(() => View.IsWaitingInput || Clock.UnscaledTime - closedAt > 3, "the question closed");
         // the wait restarts as the question closes, not after some join that never comes
@@ -201,7 +202,7 @@ public class ChatWindowTests : ChatTest
         ShowWindow();
         StepUntil(() => Chat.CurrentJoinRoomCh == 1, "the join of room 1");
         AskForRoom("Free talk");
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntil(() => Chat.CurrentJoinRoomCh == 3 && TopDialog() is not null, "the join and its dialog");
         Assert.Equal("Free talk", Window.textWindowTitle!.Text);
         Assert.Contains(Chat.MessageList, m => m.user_id == -1 && m.msg!.Contains("Free talk", StringComparison.Ordinal));
@@ -215,7 +216,7 @@ public class ChatWindowTests : ChatTest
         OpenChat();
         ShowWindow();
         Assert.True(Window.IsOnBackStack);
-        Window.SendMessageBack();
+        DialogTaps.Back(Window);
         StepUntil(() => Window.State == ChatWindowView.WINDOW_STATE.HIDE && !Window.IsMoving, "the window hidden");
         Assert.False(Window.IsOnBackStack);
         Assert.False(Window.objBg!.ActiveSelf);

@@ -1,0 +1,75 @@
+using Lumora.Engine;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Tests;
+
+/// <summary>
+/// A dialog's buttons and the back key pressed as a player does, through <see cref="Taps"/>: the dialog is waited for
+/// until it has opened (a player taps what stands still), then its button under the locator is tapped.
+/// </summary>
+public static class DialogTaps
+{
+    private const int OpeningFrames = 60;
+
+    public static void Center(CommonDialog? d, float dt = Taps.FrameDelta) => Tap(d, d?.buttonCenterLocator, d?.m_buttonCenterEvent, "centre", dt);
+
+    public static void Left(CommonDialog? d, float dt = Taps.FrameDelta) => Tap(d, d?.buttonLeftLocator, d?.m_buttonLeftEvent, "left", dt);
+
+    public static void Right(CommonDialog? d, float dt = Taps.FrameDelta) => Tap(d, d?.buttonRightLocator, d?.m_buttonRightEvent, "right", dt);
+
+    /// <summary>What keeps the game's screen from taking taps for a while: a running fade, the connecting cover.</summary>
+    public static bool Busy() =>
+        Fade.IsBlocking && !Fade.IsDone || Indicator.Instance is { ConnectingCollider.Enabled: true } i && i.IsActiveAndEnabled;
+
+    /// <summary>The dialog's close button (the cross).</summary>
+    public static void Close(CommonDialog? d, float dt = Taps.FrameDelta)
+    {
+        Opened(d, dt);
+        Taps.Tap(d!.m_buttonCloseButtonEvent, dt);
+    }
+
+    /// <summary>The top dialog of the stack (<see cref="UIManager.GetPeekDialog"/>).</summary>
+    public static CommonDialog Top()
+    {
+        var d = UIManager.GetPeekDialog();
+        if (!d.IsAlive()) Assert.Fail("tap: no dialog is shown");
+        return d!;
+    }
+
+    /// <summary>
+    /// The back key through the input path, as the window's Escape; with <paramref name="to"/> it first has to be
+    /// the back-key stack's top, so the key reaches it.
+    /// </summary>
+    public static void Back(SceneObject? to = null, float dt = Taps.FrameDelta)
+    {
+        if (!StaticManager.Instance.IsAlive()) Assert.Fail("back key: no static manager takes it");
+        if (StaticManager.BackKeyLock) Assert.Fail("back key: it is locked");
+        var top = StaticManager.GetStackTop();
+        if (to is not null && top != to)
+            Assert.Fail($"back key: it goes to {(top.IsAlive() ? Taps.Path(top!) : "nothing")}, not {Taps.Path(to)}");
+        Taps.Back(dt);
+    }
+
+    public static void Back(Component? to, float dt = Taps.FrameDelta) => Back(to.IsAlive() ? to!.SceneObject : null, dt);
+
+    // a dialog of its own build has its buttons in the fields rather than under the locators
+    private static void Tap(CommonDialog? d, Transform? locator, UIButton? own, string which, float dt)
+    {
+        Opened(d, dt);
+        if ((ButtonUnder(locator) ?? (own.IsAlive() ? own!.SceneObject : null)) is not { } button) Assert.Fail($"tap {Taps.Path(d!.SceneObject)}: no {which} button");
+        else Taps.Tap(button, dt);
+    }
+
+    private static SceneObject? ButtonUnder(Transform? locator) =>
+        locator.IsAlive() && locator!.SceneObject.GetComponentInChildren<CommonButton>() is { listener: { } l } ? l.SceneObject : null;
+
+    private static bool Settling(CommonDialog d) => d.IsTweenPlaying;
+
+    private static void Opened(CommonDialog? d, float dt)
+    {
+        if (!d.IsAlive()) Assert.Fail("tap: the dialog is gone");
+        for (var i = 0; i < OpeningFrames && Settling(d!); i++) World.Current.Step(dt);
+        if (Settling(d!)) Assert.Fail($"tap {Taps.Path(d!.SceneObject)}: still opening after {OpeningFrames} frames");
+    }
+}

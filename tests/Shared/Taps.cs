@@ -1,0 +1,155 @@
+using System.Numerics;
+using System.Reflection;
+using Lumora.Engine;
+using Lumora.Widgets;
+
+namespace Lumora.Tests;
+
+/// <summary>
+/// A player's tap on a control in a headless world: the control has to be shown, its centre inside the window and
+/// its list's window, with an enabled collider that a touch there reaches (nothing touchable over it) and something
+/// that takes the click; then a press and a release go through the engine's input router over the next two frames.
+/// Otherwise the test fails with the control's path and the reason.
+/// </summary>
+public static class Taps
+{
+    public const float FrameDelta = 1f / 30f;
+
+    /// <summary>Frames a tap waits at most while <see cref="Busy"/> holds.</summary>
+    public const int SettleFrames = 300;
+
+    /// <summary>
+    /// True while the screen takes no taps for a while (a fade running, a request's connecting cover up): a player
+    /// waits for it to pass, so a tap on a control it keeps out of reach steps frames until it does (a project's
+    /// tests set it once).
+    /// </summary>
+    public static Func<bool>? Busy { get; set; }
+
+    /// <summary>Taps the control (see the class summary); <paramref name="dt"/> is the frame step of the test's clock.</summary>
+    public static void Tap(SceneObject? control, float dt = FrameDelta)
+    {
+        if (!control.IsAlive()) Assert.Fail("tap: the control is gone");
+        for (var i = 0; i < SettleFrames && Busy?.Invoke() == true && Refusal(control!, out _) is not null; i++) World.Current.Step(dt);
+        if (!control!.IsAlive()) Assert.Fail("tap: the control went while the screen was busy");
+        if (Refusal(control!, out var at) is { } why) Assert.Fail($"tap {Path(control!)}: {why}");
+        var feed = InputRouter.Current.Feed;
+        feed.MouseMove(at);
+        feed.MouseDown(at);
+        World.Current.Step(dt);
+        var pressed = UICamera.GetPressedObject(0);
+        feed.MouseUp(at);
+        World.Current.Step(dt);
+        if (pressed != control) Assert.Fail($"tap {Path(control!)}: the press went to {(pressed.IsAlive() ? Path(pressed!) : "nothing")}");
+    }
+
+    public static void Tap(Component? control, float dt = FrameDelta) => Tap(control.IsAlive() ? control!.SceneObject : null, dt);
+
+    /// <summary>Taps the object found by name, or by a path of names from a root ("root/a/b"), inactive ones too.</summary>
+    public static void Tap(string nameOrPath, float dt = FrameDelta) => Tap(Find(nameOrPath) ?? Fail(nameOrPath), dt);
+
+    /// <summary>Taps the object at a path of child names below <paramref name="parent"/>.</summary>
+    public static void Tap(SceneObject parent, string path, float dt = FrameDelta) =>
+        Tap(parent.Transform.Find(path)?.SceneObject ?? Fail(Path(parent) + "/" + path), dt);
+
+    /// <summary>The back key (Escape down, then up): it shows in the second frame, as the window's Escape does.</summary>
+    public static void Back(float dt = FrameDelta)
+    {
+        var feed = InputRouter.Current.Feed;
+        feed.KeyDown(Key.Escape);
+        World.Current.Step(dt);
+        feed.KeyUp(Key.Escape);
+        World.Current.Step(dt);
+    }
+
+    private static SceneObject Fail(string what)
+    {
+        Assert.Fail($"tap {what}: no such object");
+        return null!;
+    }
+
+    public static SceneObject? Find(string nameOrPath)
+    {
+        var slash = nameOrPath.IndexOf('/');
+        if (slash < 0) return SceneObject.FindIncludingInactive(nameOrPath);
+        var first = nameOrPath[..slash];
+        foreach (var root in World.Current.Roots)
+            if (root.Name == first && root.Transform.Find(nameOrPath[(slash + 1)..]) is { } t) return t.SceneObject;
+        return null;
+    }
+
+    /// <summary>Why a tap on the control would not reach it (null: it would), and the screen point a tap goes to.</summary>
+    public static string? Refusal(SceneObject control, out Vector2 at)
+    {
+        at = default;
+        if (!control.ActiveInHierarchy) return $"hidden ({Path(Off(control))} is off)";
+        for (var p = Nearest<UIPanel>(control); p is not null; p = p.ParentPanel)
+            if (p.Alpha <= 0f) return $"hidden (its panel {Path(p.SceneObject)} is transparent)";
+        if (control.GetComponent<Collider>() is not { } collider) return "no collider";
+        if (!collider.Enabled) return "its collider is off";
+        var cam = UICamera.FindCameraForLayer(control.Layer);
+        if (cam is null) return "no UI camera sees its layer";
+        var centre = collider.Bounds.Center;
+        var s = cam.Camera.WorldToScreenPoint(centre);
+        at = new Vector2(s.X, s.Y);
+        var screen = Screen.Current;
+        if (at.X < 0 || at.Y < 0 || at.X >= screen.Width || at.Y >= screen.Height || !cam.Camera.PixelRect.Contains(at))
+            return $"its centre {at} is outside the window";
+        for (var p = Nearest<UIPanel>(control); p is not null; p = p.ParentPanel)
+            if (p.Clips && !p.IsVisible(centre)) return $"its centre is outside the window of {Path(p.SceneObject)}";
+        var taker = TakerAt(at);
+        if (taker != control)
+            return taker is null ? "a touch at its centre reaches nothing"
+                : taker.Transform.IsChildOf(control.Transform) ? $"its child {Path(taker)} takes the touch"
+                : $"covered by {Path(taker)}";
+        if (!Handled(control)) return "no handler takes its click";
+        return null;
+    }
+
+    /// <summary>The object a touch at a screen point goes to, or null.</summary>
+    public static SceneObject? TakerAt(Vector2 screen) => UICamera.Raycast(screen, out var hit) ? hit.SceneObject : null;
+
+    public static string Path(SceneObject o)
+    {
+        var names = new List<string>();
+        for (var t = o.Transform; t is not null; t = t.Parent) names.Add(t.SceneObject.Name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
+    private static SceneObject Off(SceneObject o)
+    {
+        var off = o;
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf) off = t.SceneObject;
+        return off;
+    }
+
+    private static T? Nearest<T>(SceneObject o) where T : Component
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<T>() is { IsActiveAndEnabled: true } c) return c;
+        return null;
+    }
+
+    private static readonly Assembly Toolkit = typeof(UIWidget).Assembly, Core = typeof(SceneObject).Assembly;
+
+    /// <summary>Something on the object acts on a click or a press: a wired button or listener, a toggle or field, or a game component's handler.</summary>
+    private static bool Handled(SceneObject o)
+    {
+        foreach (var c in o.GetComponents<Component>())
+        {
+            switch (c)
+            {
+                case UIButton b when b.IsEnabled && !b.OnClickList.IsEmpty:
+                case UIEventListener l when l.Enabled && (l.Click is not null || l.Press is not null || l.DoubleClick is not null):
+                case UIToggle { Enabled: true } or UIInput { Enabled: true } or UIProgressBar { Enabled: true }:
+                    return true;
+            }
+            var type = c.GetType();
+            if (type.Assembly == Toolkit || type.Assembly == Core) continue;
+            const BindingFlags any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            if (type.GetMethod("OnClick", any) is not null || type.GetMethod("OnPress", any) is not null) return true;
+        }
+        return false;
+    }
+}
