@@ -114,8 +114,8 @@ public sealed class DownloadSceneTests : CatalogueServerTest
         Server.Enqueue("assets/Android/1/jp/" + tips + DownloadData.SingleBundleSuffix, ScriptedAnswer.StatusPage(500));
         var main = RunDownloadScene();
         Assert.False(main.isDone);
-        Step(2);
-        Assert.NotNull(DrawList.Current.FindText("(42830000)"));
+        // the dialog is up; its text may take a frame or two more on a loaded machine
+        StepUntil(() => DrawList.Current.FindText("(42830000)") is not null, "the failed file's code drawn");
         var present = ABD.Data.Where(d => d.Exists).Select(d => d.loadPath).ToList();
         Assert.NotEmpty(present);
 
