@@ -36,8 +36,9 @@ public class MenuModelLoader : Component
         t.LocalScale = MenuScale;
         t.LocalRotation = Quaternion.CreateFromYawPitchRoll(MenuRotation.Y * MathF.PI / 180f, 0f, 0f);
         model.Name = obj_name ?? "";
-        // the unit's body is the object of its behaviour (the unit stand-in has no separate body transform yet)
-        if (model.GetComponentInChildren<CharaBehavior>(true) is { } unit) unit.SceneObject.Layer = Layers.NameToLayer(BodyLayer);
+        // the body's object goes on the unit layer; a unit without a body transform is its own body
+        if (model.GetComponentInChildren<CharaBehavior>(true) is { } unit)
+            (unit._bodyTransform is { } b && b.IsAlive() ? b.SceneObject : unit.SceneObject).Layer = Layers.NameToLayer(BodyLayer);
 
         var body = t.Find(BodyChild);
         if (body is null) return model;

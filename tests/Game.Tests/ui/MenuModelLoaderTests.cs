@@ -57,4 +57,26 @@ public class MenuModelLoaderTests : FreshWorldTest
 
         Assert.Null(MenuModelLoader.CreateCharacterFromTemplate(77, null, false, "x", null));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_unit_s_body_goes_on_the_unit_layer_and_a_unit_without_a_body_transform_is_its_own_body(bool withBodyTransform)
+    {
+        Resources.RegisterTemplate("Tests/menu/chara_8", () =>
+        {
+            var root = new SceneObject("model");
+            var unit = new SceneObject("unit", root.Transform).AddComponent<Battle.CharaBehavior>();
+            var body = new SceneObject("body", unit.Transform);
+            if (withBodyTransform) unit._ref = new Battle.CharaBehavior.Reference { _bodyTransform = body.Transform };
+            return root;
+        });
+        ABD.NameDictionary[CharaTemplateUtility.TemplateIDToName(8) + ".prefab"] = new DownloadData { loadPath = "Tests/menu/chara_8" };
+        var model = MenuModelLoader.CreateCharacterFromTemplate(8, null, false, "layered", null)!;
+        var unit = model.Transform.Find("unit")!.SceneObject;
+        var body = model.Transform.Find("unit/body")!.SceneObject;
+        var layer = Layers.NameToLayer(MenuModelLoader.BodyLayer);
+        Assert.Equal(withBodyTransform, body.Layer == layer);
+        Assert.Equal(!withBodyTransform, unit.Layer == layer);
+    }
 }

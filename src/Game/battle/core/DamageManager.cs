@@ -60,7 +60,10 @@ public sealed class DamageManager : Component
     }
 
     /// <summary>The attack value of one strike; without a defender no role compatibility applies.</summary>
-    public float CalcBaseDamage(CharaBehavior attacker, CharaBehavior? defender, float skillRate)
+    public float CalcBaseDamage(CharaBehavior attacker, CharaBehavior? defender, float skillRate) => BaseDamage(attacker, defender, skillRate);
+
+    /// <summary>The formula's first step; the unit's set-up takes it with no target and a skill factor of 1.</summary>
+    public static float BaseDamage(CharaBehavior attacker, CharaBehavior? defender, float skillRate)
     {
         var ap = attacker.param;
         var a = (float)(ap?.atk ?? 0);

@@ -214,7 +214,7 @@ public sealed partial class EnemyManager : Component
 
     // Enemy mana ----------------------------------------------------------------------------------------
 
-    /// <summary>One almighty mana for the enemy side (no enemy mana gauge to fly it to yet).</summary>
+    /// <summary>One almighty mana for the enemy side; the field HUD shows no enemy mana, so nothing flies.</summary>
     public void AddMana() => AddMana(ManaStocker.Almighty, DefaultManaGuiPos);
 
     public void AddMana(int manaType, System.Numerics.Vector3 guiPos) => manaStocker.Add(manaType);

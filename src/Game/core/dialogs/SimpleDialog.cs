@@ -52,13 +52,6 @@ public class SimpleTitleDialog : SimpleDialog
 {
     public UILabel? m_LabelTitle;
 
-    /// <summary>Nothing opens a titled dialog this way; the call creates nothing.</summary>
-    public static void Open(string? title, string? message, PanelType layer, Action? openedDelegate = null,
-        Action? closedDelegate = null, Action? closeButtonDelegate = null, Action? okButtonDelegate = null,
-        string? okText = null, Option opt = Option.None)
-    {
-    }
-
     /// <summary>No title shows the localised "OTHER_BUTTON_CONFIRMATION".</summary>
     public void Set(string? title, string? message, Action? openedDelegate, Action? closedDelegate, Action? closeButtonDelegate,
         Action? okButtonDelegate, string? okText, Option opt, string layer)

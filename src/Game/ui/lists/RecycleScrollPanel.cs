@@ -56,6 +56,9 @@ public sealed class RecycleScrollPanel : RecycleScrollBase
         }
     }
 
+    /// <summary>The scroll view back at its start.</summary>
+    public void ResetScrollPosition() => View?.ResetPosition();
+
     private UIScrollView? View
     {
         get

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Widgets;
 
 namespace Lumora.Battle.Tests;
 
@@ -146,5 +147,24 @@ public class ManaGaugeAndMindBarTests
         Assert.True(bar.IsInfoPlateShown);
         bar.OnPressShowRangeButton(false);
         Assert.False(bar.IsInfoPlateShown);
+    }
+
+    [Fact]
+    public void The_portrait_row_shows_the_party_in_order_and_a_tap_selects_a_unit()
+    {
+        var (f, bar, a, b) = Bar();
+        using var _ = f;
+        Assert.True(bar.IsUnitSelectRowShown);
+        Assert.Equal([a, b], bar._iconList.Select(i => i.target));
+        Assert.All(bar._iconList, i => Assert.True(i.SceneObject.ActiveInHierarchy));
+        var c = f.Player(3, 1);
+        f.Step();
+        Assert.Equal([a, b, c], bar._iconList.Select(i => i.target));
+        var tapped = bar._iconList[1].unitIcon!.SceneObject;
+        UIEventListener.Get(tapped).Click!(tapped);
+        Assert.Same(b, CharaManager.Current);
+        f.Step();
+        Assert.True(bar._iconList[1].currentFrame!.SceneObject.ActiveSelf);
+        Assert.False(bar._iconList[0].currentFrame!.SceneObject.ActiveSelf);
     }
 }

@@ -55,6 +55,16 @@ public class HitDisplayTests : FreshWorldTest, IDisposable
         Assert.Equal(new Color(r * 0.5f, g * 0.5f, b * 0.5f, 1f), Number(m_def).Color); // a delayed number is dimmed
     }
 
+    [Fact]
+    public void The_start_attack_is_the_formula_s_first_step_with_no_target_so_an_even_hit_shows_neither_red_nor_gray()
+    {
+        m_atk.param!.atk = 400;
+        m_atk._charaStatus.MakeStartParam();
+        Assert.Equal(400f / BattleManager.AtkDamageRate, m_atk._charaStatus._startAtkParam, 3);
+        m_def._attackInfo.EffectDamage(9, eDamageType.Normal, eDamageType.Normal, m_atk, 0, DamageManager.BaseDamage(m_atk, null, 1f), false, false, 0f);
+        Assert.Equal(new Color(1f, 0.92f, 0.016f, 1f), Number(m_def).Color);
+    }
+
     [Theory]
     [InlineData(eDamageType.Normal, eDamageType.Guard, false, JOB_TYPE.FIGHTER, JOB_TYPE.TANK, DamageTextType.Protect)]
     [InlineData(eDamageType.Critical, eDamageType.Normal, false, JOB_TYPE.SHOOTER, JOB_TYPE.FIGHTER, DamageTextType.Critical)]

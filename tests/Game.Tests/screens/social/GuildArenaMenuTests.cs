@@ -79,6 +79,18 @@ public class GuildArenaMenuTests : SampleGameBootTest
         Assert.Single(Server!.RequestsTo(LogPath));
     }
 
+    [Fact]
+    public void Back_from_the_background_both_lists_scroll_again_from_their_start()
+    {
+        Enter();
+        View.panel!.IsScroll = false;
+        View.panelLog!.IsScroll = false;
+        World.Current.EnterBackground();
+        Assert.False(View.panel.IsScroll);
+        World.Current.EnterForeground();
+        Assert.True(View.panel.IsScroll && View.panelLog.IsScroll);
+    }
+
     [Theory]
     [InlineData(TabType.Player, ListPath, "GUILD_PVP_MAIN_LIST_NONE")]
     [InlineData(TabType.Log, LogPath, "GUILD_PVP_MAIN_DEF_LIST_NONE")]

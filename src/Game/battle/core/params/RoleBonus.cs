@@ -5,7 +5,7 @@ namespace Lumora.Battle;
 
 /// <summary>
 /// A bonus from the mix of roles in a party of at least four robots: one leaning role gets its bonus, a party mixing all
-/// three roles a special bonus with almighty mana and a larger mana gauge. Nothing creates one yet.
+/// three roles a special bonus with almighty mana and a larger mana gauge. The field party's set-up makes one.
 /// </summary>
 public sealed class RoleBonus
 {
@@ -59,7 +59,7 @@ public sealed class RoleBonus
     public float DefanceRate => defRate;
     public int AllUnitNum => atkUnitNum + defUnitNum + shooterUnitNum;
 
-    /// <summary>The mana gauge's maximum this bonus asks for (the HUD applies it once it exists).</summary>
+    /// <summary>The mana gauge's maximum this bonus asks for (the gauge clamps it to its slots).</summary>
     public int ManaGaugeMax => BaseManaGaugeMax + addMaxCore;
 
     public float GetRate(JOB_TYPE type)
@@ -127,6 +127,7 @@ public sealed class RoleBonus
 
         if (PlayerManager.Get() is { } player)
             for (var i = 0; i < rainbowCoreNum; i++) player.AddMana(ManaStocker.Almighty, true);
+        InterfaceManager.Get()?._panelManaGage?.SetMaxManaNum(ManaGaugeMax);
     }
 
     private void Grant(BonusType type, float crit = 0f, float speed = 0f, float guard = 0f)

@@ -48,6 +48,8 @@ public static class HudIconTemplates
         icon.unitIcon = UIBuild.Texture(t, "unit_icon", "", 64, 64, 1);
         UIBuild.Collider(icon.unitIcon);
         icon.listener = UIEventListener.Get(icon.unitIcon.SceneObject);
+        // the overlays, label, frame and life bar belong to the portrait's button: drawn over it, they take no touch
+        t = icon.unitIcon.Transform;
         icon.overlayNoControlSprite = UIBuild.Sprite(t, "overlay_no_control", Atlas, "battle_overlay_black", 64, 64, 2);
         icon.overlayDead = UIBuild.Sprite(t, "overlay_dead", Atlas, "battle_overlay_dead", 64, 64, 3);
         icon.overlayStatus = UIBuild.Sprite(t, "overlay_status", Atlas, UnitSelectIcon.CannotGoOutSprite, 60, 20, 4);

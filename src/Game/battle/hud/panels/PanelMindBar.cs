@@ -8,12 +8,15 @@ namespace Lumora.Battle;
 /// <summary>
 /// The selected unit's mind-command bar: pilot portrait (a tap selects the next unit), command name and text, the
 /// execute button, a hold-to-show-range button, ban and recharge marks and the tap hint during automatic play.
-/// It follows the selection, the unit's awakening, the battle mode and the wave modes.
+/// It follows the selection, the unit's awakening, the battle mode and the wave modes. Above it, a row of portraits of
+/// the party's robots in party order (at most seven) selects a unit or calls a docked one out; a versus battle has none.
 /// </summary>
 public sealed class PanelMindBar : Component
 {
     public const string TemplateName = "panel_mind_btn";
     public const int UnitSelectIconCount = 7;
+    public const float UnitSelectIconScale = 0.6f;
+    public const float UnitSelectIconSpacing = 42f;
 
     public static readonly string[] UnitIndexLabelKey =
     {
@@ -32,6 +35,9 @@ public sealed class PanelMindBar : Component
     [NonSerialized] private InterfaceManager? _interfaceManager;
     [NonSerialized] private EnemyManager? _listenedEnemy;
     [NonSerialized] private string _lastRecoverText = "";
+    [NonSerialized] public readonly List<UnitSelectIcon> _iconList = new(UnitSelectIconCount);
+    // The number of player robots the row was filled for: it is filled again only when that changes.
+    [NonSerialized] private int _unitSelectFilledFor;
 
     public bool IsRangeButtonEnabled => _rangeButtonCollider is { Enabled: true };
     public bool IsMindButtonEnabled => _mindButtonCollider is { Enabled: true };
@@ -41,6 +47,7 @@ public sealed class PanelMindBar : Component
     public bool IsGuestMarkShown => _mindButtonDisable is { ActiveSelf: true };
     public bool IsTapHintShown => _pilotTapGuide is { ActiveSelf: true };
     public bool IsInfoPlateShown => _mindInfoBase is { ActiveSelf: true };
+    public bool IsUnitSelectRowShown => _unitSelectRoot is { ActiveSelf: true };
 
     protected override void OnCreated()
     {
@@ -75,6 +82,53 @@ public sealed class PanelMindBar : Component
             em.OnWaveModeChange += OnWaveModeChange;
         }
         if (checkCurrentCharaState) CheckCurrentCharaState();
+    }
+
+    // After the frame's updates, so the row is filled on the frame the units are made.
+    protected override void OnLateFrame()
+    {
+        var units = CharaManager.Search(SearchTag.PlayerCharaAll);
+        if (units.Count() != _unitSelectFilledFor) FillUnitSelectRow(units.list);
+    }
+
+    private void FillUnitSelectRow(List<CharaBehavior> units)
+    {
+        _unitSelectFilledFor = units.Count;
+        if (!_unitSelectRoot.IsAlive() || BattleDataManager.battle?.rule.isPVP == true) return;
+        var party = new List<CharaBehavior>(units.Count);
+        foreach (var u in units)
+            if (u.IsAlive()) party.Add(u);
+        party.Sort((a, b) => a._charaParamInfo.index.CompareTo(b._charaParamInfo.index));
+        if (party.Count > UnitSelectIconCount) party.RemoveRange(UnitSelectIconCount, party.Count - UnitSelectIconCount);
+        HudPartTemplates.EnsureRegistered();
+        while (_iconList.Count < party.Count)
+        {
+            var go = SystemFunction.Instantiate(UnitSelectIcon.TemplatePath, _unitSelectRoot!.Transform);
+            if (go?.GetComponent<UnitSelectIcon>() is not { } icon)
+            {
+                Log.WarningOnce("PanelMindBar.unitSelectIcon", "the unit-select icon template did not load; the portrait row stays hidden");
+                return;
+            }
+            go.Transform.LocalScale = new System.Numerics.Vector3(UnitSelectIconScale);
+            go.Transform.LocalPosition = new System.Numerics.Vector3(_iconList.Count * UnitSelectIconSpacing, 0f, 0f);
+            _iconList.Add(icon);
+        }
+        var own = 0;
+        for (var i = 0; i < _iconList.Count; i++)
+        {
+            var icon = _iconList[i];
+            if (i < party.Count)
+            {
+                icon.SceneObject.SetActive(true);
+                icon.Initialize(party[i], Localization.Get(UnitIndexLabelKey[LabelIndex(party[i], ref own)]), null);
+            }
+            else
+            {
+                icon.Reset();
+                icon.SceneObject.SetActive(false);
+            }
+        }
+        _unitSelectRoot!.SetActive(party.Count > 0);
     }
 
     private InterfaceManager? Hud => _interfaceManager.IsAlive() ? _interfaceManager : _interfaceManager = InterfaceManager.Get();
@@ -212,6 +266,15 @@ public sealed class PanelMindBar : Component
             or WaveMode.WaveScroll or WaveMode.TutorialPlay);
     }
 
+    // The helper takes the friend's label; the party's own robots count 1 to 4, then 5 and 6 after it.
+    private static int LabelIndex(CharaBehavior unit, ref int own)
+    {
+        const int friendLabel = 4;
+        if (unit.param is { helperType: not HelperType.None }) return friendLabel;
+        var k = own++;
+        return Math.Min(k < friendLabel ? k : k + 1, UnitSelectIconCount - 1);
+    }
+
     public static SceneObject BuildTemplate()
     {
         var root = new SceneObject(TemplateName);
@@ -239,7 +302,8 @@ public sealed class PanelMindBar : Component
         bar._mindRecover = UIBuild.Sprite(root.Transform, "spr_mind_recover", atlas, "mind_recover", 100, 56, 12, 186, 0).SceneObject;
         bar._mindRecoverText = UIBuild.Label(bar._mindRecover.Transform, "txt_mind_recover", "", 20, 90, 28, 13);
         bar._mindRecover.SetActive(false);
-        bar._unitSelectRoot = UIBuild.Node(root.Transform, "null_unit_select", 0, 80);
+        // over the command name, the portraits from the pilot's left edge to the right
+        bar._unitSelectRoot = UIBuild.Node(root.Transform, "null_unit_select", -10, 120);
         return root;
     }
 }

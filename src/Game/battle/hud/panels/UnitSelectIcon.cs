@@ -6,8 +6,7 @@ namespace Lumora.Battle;
 
 /// <summary>
 /// A portrait button of one party unit: its life bar, overlays for a dead, docked or absent unit, the selection frame;
-/// a tap selects an active unit or calls a docked one out of the hangar. Nothing creates it yet (the mind bar's row
-/// for it stays hidden).
+/// a tap selects an active unit or calls a docked one out of the hangar. The mind bar fills its row with them.
 /// </summary>
 public sealed class UnitSelectIcon : Component
 {

@@ -63,13 +63,5 @@ public partial class CharaStatus
 
     private bool HasNearEnemy => _myBehavior is { } b && b._nearEnemyInfo.enemyList.Count > 0;
 
-    // Base damage with no target and a skill factor of 1 (the damage formula's first step).
-    private float BaseDamageNoTarget(BattleParam p)
-    {
-        var atk = p.atk + p.AbilityCalcAtkVal() + GetSkillAtkVal() - GetSkillDebuffAtkVal();
-        var per = 1f + p.AbilityCalcAtkPer(null) + GetSkillAtkPer() + GetMindAtkPer();
-        return atk <= 0f || per <= 0f ? 0f : atk * per;
-    }
-
     private static void AddMana(int kind) => PlayerManager.Get()?.AddMana(kind, true);
 }

@@ -138,7 +138,7 @@ public partial class CharaStatus
     /// <summary>Takes the base damage at set-up; nothing for battleships, map chips and in versus battles.</summary>
     public void MakeStartParam()
     {
-        if (Param is not { } p || IsShipOrChip || IsVersus) return;
-        _startAtkParam = BaseDamageNoTarget(p);
+        if (Param is null || IsShipOrChip || IsVersus || !_myBehavior.IsAlive()) return;
+        _startAtkParam = DamageManager.BaseDamage(_myBehavior!, null, 1f);
     }
 }

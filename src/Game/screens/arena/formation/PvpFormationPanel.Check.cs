@@ -283,8 +283,6 @@ public sealed partial class PvpFormationPanel
         return true;
     }
 
-    /// <summary>What follows a save begun by the battle button (the battle road is not built: it records).</summary>
-
     // ---- exchanges ----
 
     /// <summary>

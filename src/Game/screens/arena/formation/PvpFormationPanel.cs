@@ -121,8 +121,6 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
     [NonSerialized] public SSvOperationEnemyParty[]? conquer_enemy_party_cache;
     [NonSerialized] private Action<int>? teamIndexDelegate;
 
-    /// <summary>What the battle, save and editing taps asked for, oldest first (their steps are not built yet).</summary>
-    [NonSerialized] public readonly List<string> requests = new();
 
     public int SceneMode => m_scene_mode;
     public bool IsRival => m_is_rival;

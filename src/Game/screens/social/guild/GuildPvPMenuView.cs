@@ -42,6 +42,18 @@ public sealed class GuildPvPMenuView : Component
         menu_bar = MenuBarManager.CreateMenuBar(topMenuParent, bottomMenuParent, Localization.Get("GUILD_PVP_TOP_BAR_TITLE"), "",
             () => closeAction?.Invoke(), null, HelpType);
 
+    // Back from the background both lists take touches again from their start.
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused) return;
+        foreach (var list in new[] { panel, panelLog })
+        {
+            if (!list.IsAlive()) continue;
+            list!.IsScroll = true;
+            list.ResetScrollPosition();
+        }
+    }
+
     /// <summary>Setting the tab runs its callback (which loads its list) and turns its toggle on.</summary>
     public TabType CurrentType
     {
