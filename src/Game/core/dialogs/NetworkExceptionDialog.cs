@@ -102,6 +102,35 @@ public static class NetworkExceptionDialog
         OpenMessageWindow(exception, GetMessage(id, exception), endDelegate, closeDelegate, okDelegate, okText, droppedDelegate);
     }
 
+    /// <summary>Failed calls of a start-up step after which its error dialog offers to quit beside trying again.</summary>
+    public const int TriesBeforeWayOut = 3;
+
+    public const string KeyQuitQuestion = "TITLE_LABEL_CONFIRM_QUIT";
+    public const string KeyQuitYes = "TITLE_LABEL_CONFIRM_YES";
+
+    /// <summary>
+    /// The error dialog of a step that keeps failing: its text asks whether to quit; yes quits, the retry button
+    /// (and the back key, which closes it without a button) runs <paramref name="retry"/>.
+    /// </summary>
+    public static void RequestWayOut(CALLER_ID id, Exception? exception, Action retry)
+    {
+        if (m_Disabled) return;
+        var message = GetMessage(id, exception) + "\n" + Localization.Get(KeyQuitQuestion);
+        void closed()
+        {
+            if (!Application.IsQuitting) retry();
+        }
+        ErrorDialogManager.RequestConfirm(message, "system", null, closed, null, Application.Quit, null,
+            Localization.Get(KeyQuitYes), Localization.Get(KeyRetryButton), DialogBase.Option.None);
+    }
+
+    public const string KeyRetryButton = "ERROR_BUTTON_RETRY";
+
+    /// <summary>The one log line of a step that gave up trying on its own.</summary>
+    public static void LogGivingUp(string step, int tries, Exception? exception) =>
+        Log.Warning(step + ": no answer after " + tries.ToString(CultureInfo.InvariantCulture) + " tries: "
+            + (exception is null ? "no cause given" : exception.GetType().Name + ": " + exception.Message));
+
     /// <summary>The dialog's text: the localised message and, on a new line, the code in brackets.</summary>
     public static string GetMessage(CALLER_ID id, Exception? exception)
     {

@@ -33,6 +33,11 @@ public sealed class GetUrlMain : SingletonBase<GetUrlMain>
     [NonSerialized] private Procedure? m_Proc;
     [NonSerialized] private ServerWebResponse? m_Response;
     [NonSerialized] private ConnectBase? m_Connector;
+    [NonSerialized] private int m_Failures;
+    [NonSerialized] private bool m_CauseLogged;
+
+    /// <summary>The failed calls since the last answer.</summary>
+    public int Failures => m_Failures;
 
     /// <summary>Registers the scene's template (the root with this component) under the scene path of "get_url".</summary>
     public static void RegisterTemplate()
@@ -146,6 +151,7 @@ public sealed class GetUrlMain : SingletonBase<GetUrlMain>
             }
             Apply(answer);
         }
+        m_Failures = 0;
         m_state = CONNECT_STATE.SUCCESS;
         if (m_Proc is not null) m_Proc.Func = null;
     }
@@ -213,9 +219,24 @@ public sealed class GetUrlMain : SingletonBase<GetUrlMain>
             default:
                 // -8 from a client of the play version lands here too: a plain error that sends again, so the
                 // steps waiting on isRequesting never hang.
+                if (++m_Failures >= NetworkExceptionDialog.TriesBeforeWayOut)
+                {
+                    WayOut(exception);
+                    break;
+                }
                 NetworkExceptionDialog.Request(ID.WEBACCESS_NORMAL, exception, Resend);
                 break;
         }
+    }
+
+    private void WayOut(Exception? exception)
+    {
+        if (!m_CauseLogged)
+        {
+            m_CauseLogged = true;
+            NetworkExceptionDialog.LogGivingUp("address table", m_Failures, exception);
+        }
+        NetworkExceptionDialog.RequestWayOut(ID.WEBACCESS_NORMAL, exception, Resend);
     }
 
     private void Maintenance(ServerWebResponse response)

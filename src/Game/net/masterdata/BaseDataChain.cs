@@ -21,6 +21,8 @@ public abstract class BaseDataChain<T> : SingletonBase<T> where T : BaseDataChai
     [NonSerialized] protected ServerWebResponse? m_Response;
     [NonSerialized] protected int m_DivideMax;
     [NonSerialized] protected int m_DivideNo;
+    [NonSerialized] private int m_Failures;
+    [NonSerialized] private bool m_CauseLogged;
     [NonSerialized] protected SSvUnitBaseData[]?[]? m_UnitDataDivide;
     [NonSerialized] protected UnitParamArenaBaseData[]?[]? m_ArenaUnitDataDivide;
 
@@ -87,7 +89,11 @@ public abstract class BaseDataChain<T> : SingletonBase<T> where T : BaseDataChai
     /// <summary>Keeps the failed answer and makes the failure step current; true when the call failed.</summary>
     protected bool Failed(bool success, ServerWebResponse? response)
     {
-        if (success && response is not null) return false;
+        if (success && response is not null)
+        {
+            m_Failures = 0;
+            return false;
+        }
         m_Response = response ?? new ErrorResponse();
         SetStep(Error);
         return true;
@@ -256,6 +262,13 @@ public abstract class BaseDataChain<T> : SingletonBase<T> where T : BaseDataChai
                 NetworkExceptionDialog.Request(ID.WEBACCESS_FATAL, response.exception, Again);
                 break;
             default:
+                if (++m_Failures >= NetworkExceptionDialog.TriesBeforeWayOut)
+                {
+                    if (!m_CauseLogged) NetworkExceptionDialog.LogGivingUp("base data", m_Failures, response.exception);
+                    m_CauseLogged = true;
+                    NetworkExceptionDialog.RequestWayOut(ID.WEBACCESS_NORMAL, response.exception, Again);
+                    break;
+                }
                 NetworkExceptionDialog.Request(ID.WEBACCESS_NORMAL, response.exception, Again);
                 break;
         }

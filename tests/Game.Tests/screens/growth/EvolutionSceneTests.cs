@@ -109,11 +109,14 @@ public class EvolutionSceneTests : SampleGameBootTest
         Assert.Equal(["5/3", "2/1", "－/－", "－/－"], slots);
         Assert.Equal(("10000", "10000"), (v.WinParam.NeedGold!.Text, v.WinParam.Gold!.Text));
         Assert.True(v.WinParam.ExecEnabled);
-        var expected = string.Format(Localization.Get("UNIT_EVOLVE_CONFIRM_MESSAGE"), ItemContext.GetUnitCardName(Card(1002).bid, true),
-            ItemContext.GetRarityName(DataContext.GetUnitBaseData(Card(1002).bid)!.rarity));
         var before = Card(1002).bid;
         var after = DataContext.GetCombineEvolveBaseData(before)!.e_id;
+        // the question names the unit it becomes, under the evolution's own title
+        var expected = string.Format(Localization.Get("UNIT_EVOLVE_CONFIRM_MESSAGE"), ItemContext.GetUnitCardName(before, true),
+            ItemContext.GetUnitCardName(after, true));
         Assert.Equal(expected, Confirm(v).MessageText);
+        Assert.NotNull(DrawList.Current.FindText(Localization.Get("UNIT_EVOLVE_TITLE")));
+        Assert.Null(DrawList.Current.FindText(Localization.Get(StaticManager.QuitTitleKey)));
         DialogTaps.Right(TopDialog());
         StepUntil(() => EvolveAnim.Instance is not null, "the animation");
         var sent = Assert.Single(Server!.RequestsTo(Exec));

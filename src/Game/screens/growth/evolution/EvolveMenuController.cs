@@ -273,8 +273,11 @@ public sealed class EvolveMenuController : Component
         if (isExecRequested || dataModel?.BeforeUnitBase is not { } before) return;
         isExecRequested = true;
         CommonDialog? own = null;
-        var message = string.Format(Text("UNIT_EVOLVE_CONFIRM_MESSAGE"), ItemContext.GetUnitCardName(before.id, true), ItemContext.GetRarityName(before.rarity));
-        var go = CommonDialog.ShowYesNoDialog(Text("TITLE_LABEL_CONFIRM_QUIT_TITLE"), message, Text("UNIT_EVOLVE_STOP_BUTTON"),
+        // "{0} into {1}": the unit it becomes, not a bare rank letter
+        var after = DataContext.GetCombineEvolveBaseData(before.id)?.e_id ?? 0;
+        var afterName = after > 0 ? ItemContext.GetUnitCardName(after, true) : ItemContext.GetRarityName(before.rarity);
+        var message = string.Format(Text("UNIT_EVOLVE_CONFIRM_MESSAGE"), ItemContext.GetUnitCardName(before.id, true), afterName);
+        var go = CommonDialog.ShowYesNoDialog(Text("UNIT_EVOLVE_TITLE"), message, Text("UNIT_EVOLVE_STOP_BUTTON"),
             Text("UNIT_EVOLVE_EXEC_BUTTON"), null, () =>
             {
                 own?.Close(false);
