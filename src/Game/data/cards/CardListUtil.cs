@@ -197,8 +197,15 @@ public static class CardListUtil
     }
 
     private static string DispCommon(string text, string prefix) => text == "0" ? "-" : prefix + text;
-    private static string Num(long v) => DispCommon(v.ToString(CultureInfo.InvariantCulture), "");
-    private static string Level(CardUtilData c) => DispCommon(c.lv.ToString(CultureInfo.InvariantCulture), "Lv.");
+    // kept texts: icons show these whenever a scrolled list refills them
+    private static string Num(long v) => DispCommon(Lumora.Widgets.NumberTexts.Get(v), "");
+    private static readonly string?[] s_levelTexts = new string?[1000];
+    private static string Level(CardUtilData c)
+    {
+        var lv = c.lv;
+        if ((uint)lv < (uint)s_levelTexts.Length) return s_levelTexts[lv] ??= DispCommon(lv.ToString(CultureInfo.InvariantCulture), "Lv.");
+        return DispCommon(lv.ToString(CultureInfo.InvariantCulture), "Lv.");
+    }
 
     private static StructDefExtentions.BasicParam Vs(CardUtilData c) => c.isMyData
         ? CardListRules.OwnVsParam(c)
