@@ -9,14 +9,16 @@ using Lumora.UI;
 namespace Lumora.Game.Bench;
 
 /// <summary>
-/// The card-list window over 10,000 owned cards of the demo tables (the card-list demo's kinds, repeated): building
+/// The card-list window over 10,000 and 100,000 owned cards of the demo tables (the card-list demo's kinds, repeated): building
 /// the card array (filter, three sort keys, the special-ability groups, picked cards on top) and the first load;
 /// the sort alone and the filter alone (two groups); a steady frame of the loaded grid and a frame of it dragged.
+/// The two sizes show what grows with the card count.
 /// </summary>
 [MemoryDiagnoser]
 public class CardListWindowBench
 {
-    public const int Cards = 10_000;
+    [Params(10_000, 100_000)]
+    public int Cards;
     private const float Speed = 37f;
 
     private HeadlessHost _host = null!;
@@ -72,11 +74,11 @@ public class CardListWindowBench
     [Benchmark]
     public void BuildAndFirstLoad() => LoadAndSettle();
 
-    /// <summary>The three-key sort of all 10,000 cards through the model's index list.</summary>
+    /// <summary>The three-key sort of all the cards through the model's index list.</summary>
     [Benchmark]
     public int SortAlone() => UnitCardListDataModel.Instance.sortStart(_cards, Keys).Count;
 
-    /// <summary>The two-group filter of all 10,000 cards.</summary>
+    /// <summary>The two-group filter of all the cards.</summary>
     [Benchmark]
     public int FilterAlone() => UnitCardListDataModel.Instance.GetAddFilterCardList(DispInfo.ShowTarget.ALL, _cards, Groups)!.Count;
 

@@ -20,7 +20,7 @@ public static class CardListUtil
     /// <summary>A card's value for a filter kind: one value or a list the filter tests element by element.</summary>
     public delegate object FilterValue(CardUtilData card);
 
-    private static readonly Dictionary<UnitSortType, CalcValue?> calcValueCache = new();
+    private static readonly Dictionary<UnitSortType, SortValue?> sortValueCache = new();
     private static readonly Dictionary<UnitFilterType, FilterValue?> filterValueCache = new();
 
     // ---- list operations ----
@@ -37,35 +37,32 @@ public static class CardListUtil
         {
             if (target is null || target.Count == 0) return;
             converter ??= CardUtilData.SSvCardConverter;
-            // each item is converted once and its keys computed once: the values cannot change during the sort,
-            // so the order is the one a comparison converting both items every time would give
+            // each item is converted once and its keys computed once into a flat entry: the values cannot change
+            // during the sort, so the order is the one a comparison converting both items every time would give
             var keys = KeyFunctions(sortTypeList);
+            var k = keys?.Length ?? 0;
             var entries = new SortEntry[target.Count];
+            var extra = k > SortEntry.Inline ? new long[entries.Length * (k - SortEntry.Inline)] : null;
             var view = new CardUtilData();
             for (var i = 0; i < entries.Length; i++)
             {
+                ref var e = ref entries[i];
+                e.Index = i;
                 view.Init();
                 if (!converter(view, target[i])) continue;
-                var values = new object[keys?.Length ?? 0];
-                for (var k = 0; k < values.Length; k++) values[k] = keys![k](view, false);
-                entries[i] = new SortEntry(true, view.bid, view.lv, view.uniq_id, values);
+                e.Converted = true;
+                e.Bid = view.bid;
+                e.Lv = view.lv;
+                e.UniqId = view.uniq_id;
+                // missing keys stay 0: equal on both sides, so they never decide
+                if (k > 0) e.K0 = keys![0](view);
+                if (k > 1) e.K1 = keys![1](view);
+                if (k > 2) e.K2 = keys![2](view);
+                for (var x = SortEntry.Inline; x < k; x++) extra![i * (k - SortEntry.Inline) + x - SortEntry.Inline] = keys![x](view);
             }
-            var index = new int[entries.Length];
-            for (var i = 0; i < index.Length; i++) index[i] = i;
-            var withList = keys is not null;
-            ListOrder.Sort(index, (i, j) =>
-            {
-                SortEntry x = entries[i], y = entries[j];
-                if (!x.Converted || !y.Converted) return x.Converted == y.Converted ? 0 : x.Converted ? -1 : 1;
-                for (var k = 0; k < x.Values.Length; k++)
-                {
-                    var r = CardUtilData.CompObjValue(y.Values[k], x.Values[k]);
-                    if (r != 0) return r;
-                }
-                return withList ? DefaultOrder(y, x) : DefaultOrder(x, y);
-            });
+            entries.AsSpan().Sort(new SortEntryOrder(keys is not null, k - SortEntry.Inline, extra));
             var copy = target.ToArray();
-            for (var i = 0; i < index.Length; i++) target[i] = copy[index[i]];
+            for (var i = 0; i < entries.Length; i++) target[i] = copy[entries[i].Index];
         }
         finally
         {
@@ -127,22 +124,56 @@ public static class CardListUtil
 
     // ---- comparisons ----
 
-    private readonly record struct SortEntry(bool Converted, int Bid, int Lv, long UniqId, object[] Values);
+    /// <summary>One item's sort data: the first keys inline (the sort window gives three), the rest beside in a flat array.</summary>
+    private struct SortEntry
+    {
+        public const int Inline = 3;
+        public long K0, K1, K2;
+        public long UniqId;
+        public int Bid, Lv, Index;
+        public bool Converted;
+    }
 
-    /// <summary>The value functions of the list's kinds, in order (negative kinds and kinds without one left out); null for no list.</summary>
-    private static CalcValue[]? KeyFunctions(List<UnitSortType>? sortTypeList)
+    /// <summary>
+    /// Converted items first; keys descending (their values carry the kind's direction); master id, level and unique
+    /// id, ascending with a key list and descending without; then list position, so no two entries are equal.
+    /// </summary>
+    private readonly struct SortEntryOrder(bool withList, int extraCount, long[]? extra) : IComparer<SortEntry>
+    {
+        public int Compare(SortEntry x, SortEntry y)
+        {
+            if (x.Converted != y.Converted) return x.Converted ? -1 : 1;
+            if (x.Converted)
+            {
+                if (x.K0 != y.K0) return x.K0 > y.K0 ? -1 : 1;
+                if (x.K1 != y.K1) return x.K1 > y.K1 ? -1 : 1;
+                if (x.K2 != y.K2) return x.K2 > y.K2 ? -1 : 1;
+                for (var k = 0; k < extraCount; k++)
+                {
+                    long a = extra![x.Index * extraCount + k], b = extra[y.Index * extraCount + k];
+                    if (a != b) return a > b ? -1 : 1;
+                }
+                var r = DefaultOrder(x, y);
+                if (r != 0) return withList ? -r : r;
+            }
+            return x.Index.CompareTo(y.Index);
+        }
+    }
+
+    /// <summary>The key functions of the list's kinds, in order (negative kinds and kinds without one left out); null for no list.</summary>
+    private static Func<CardUtilData, long>[]? KeyFunctions(List<UnitSortType>? sortTypeList)
     {
         if (sortTypeList is null) return null;
-        var keys = new List<CalcValue>();
+        var keys = new List<Func<CardUtilData, long>>();
         foreach (var kind in sortTypeList)
         {
             if ((int)kind < 0) continue;
-            if (GetCalcValueFuncPtr(kind) is { } f) keys.Add(f);
+            if (SortValueOf(kind) is { } v) keys.Add(v.Key);
         }
         return keys.ToArray();
     }
 
-    private static int DefaultOrder(SortEntry x, SortEntry y)
+    private static int DefaultOrder(in SortEntry x, in SortEntry y)
     {
         if (x.Bid != y.Bid) return x.Bid > y.Bid ? -1 : 1;
         if (x.Lv != y.Lv) return x.Lv > y.Lv ? -1 : 1;
@@ -152,36 +183,53 @@ public static class CardListUtil
     // ---- sort values ----
 
     /// <summary>The value function of a sort kind; null for a kind without one (START, values outside 0 to 45).</summary>
-    public static CalcValue? GetCalcValueFuncPtr(UnitSortType sortType)
+    public static CalcValue? GetCalcValueFuncPtr(UnitSortType sortType) => SortValueOf(sortType)?.Calc;
+
+    /// <summary>A kind's value twice: unboxed for the sort (the same integer widened) and as <see cref="CalcValue"/>.</summary>
+    private sealed record SortValue(Func<CardUtilData, long> Key, CalcValue Calc);
+
+    private static SortValue? SortValueOf(UnitSortType sortType)
     {
-        if (calcValueCache.TryGetValue(sortType, out var cached)) return cached;
-        var made = (int)sortType is >= 0 and <= 45 ? MakeCalcValue(sortType) : null;
-        calcValueCache[sortType] = made;
+        if (sortValueCache.TryGetValue(sortType, out var cached)) return cached;
+        var made = (int)sortType is >= 0 and <= 45 ? MakeSortValue(sortType) : null;
+        sortValueCache[sortType] = made;
         return made;
     }
 
     private static string DispCommon(string text, string prefix) => text == "0" ? "-" : prefix + text;
-    private static string Num(long v) => DispCommon(v.ToString(CultureInfo.InvariantCulture), "");
-    private static string Level(CardUtilData c) => DispCommon(c.lv.ToString(CultureInfo.InvariantCulture), "Lv.");
+    // kept texts: icons show these whenever a scrolled list refills them
+    private static string Num(long v) => DispCommon(Lumora.Widgets.NumberTexts.Get(v), "");
+    private static readonly string?[] s_levelTexts = new string?[1000];
+    private static string Level(CardUtilData c)
+    {
+        var lv = c.lv;
+        if ((uint)lv < (uint)s_levelTexts.Length) return s_levelTexts[lv] ??= DispCommon(lv.ToString(CultureInfo.InvariantCulture), "Lv.");
+        return DispCommon(lv.ToString(CultureInfo.InvariantCulture), "Lv.");
+    }
 
     private static StructDefExtentions.BasicParam Vs(CardUtilData c) => c.isMyData
         ? CardListRules.OwnVsParam(c)
         : SortAndFilterCache.getCalcHelperVsBasicParam(c, c.user_id, c.fPchipId, c.pRank, c.fPersonalizeId, c.fPilotSKillList);
 
-    private static CalcValue MakeCalcValue(UnitSortType kind)
+    private static SortValue MakeSortValue(UnitSortType kind)
     {
         var s = kind.IsLow() ? -1 : 1;
-        CalcValue Int(Func<CardUtilData, int> value, Func<CardUtilData, int, string> disp) =>
-            (c, isDisp) => { var v = value(c); return isDisp ? disp(c, v) : s * v; };
-        CalcValue Shown(Func<CardUtilData, int> value) => Int(value, (_, v) => Num(v));
-        CalcValue Leveled(Func<CardUtilData, int> value) => Int(value, (c, _) => Level(c));
-        CalcValue ShowsPRank(Func<CardUtilData, int> value) => Int(value, (c, _) => Num(c.pRank));
+        SortValue Int(Func<CardUtilData, int> value, Func<CardUtilData, int, string> disp) =>
+            new(c => s * value(c), (c, isDisp) => { var v = value(c); return isDisp ? disp(c, v) : s * v; });
+        SortValue Shown(Func<CardUtilData, int> value) => Int(value, (_, v) => Num(v));
+        SortValue Leveled(Func<CardUtilData, int> value) => Int(value, (c, _) => Level(c));
+        SortValue ShowsPRank(Func<CardUtilData, int> value) => Int(value, (c, _) => Num(c.pRank));
+        // a value without a sign or shown apart: a 32-bit one stays 32-bit in CalcValue
+        SortValue Narrow(Func<CardUtilData, int> value, Func<CardUtilData, string> disp) =>
+            new(c => value(c), (c, isDisp) => isDisp ? disp(c) : value(c));
+        SortValue Wide(Func<CardUtilData, long> value, Func<CardUtilData, string> disp) =>
+            new(value, (c, isDisp) => isDisp ? disp(c) : value(c));
 
         switch (kind)
         {
-            case UnitSortType.NONE: return (c, isDisp) => isDisp ? Level(c) : 0;
+            case UnitSortType.NONE: return Narrow(_ => 0, Level);
             case UnitSortType.SORT_WEIGHT_HIGH or UnitSortType.SORT_WEIGHT_LOW: return Int(c => c.sortWeight, (_, _) => "-");
-            case UnitSortType.GET_HIGH or UnitSortType.GET_LOW: return (c, isDisp) => isDisp ? Level(c) : s * c.uniq_id;
+            case UnitSortType.GET_HIGH or UnitSortType.GET_LOW: return Wide(c => s * c.uniq_id, Level);
             case UnitSortType.RARITY_HIGH or UnitSortType.RARITY_LOW: return Leveled(CardListRules.RaritySort);
             case UnitSortType.COST_HIGH or UnitSortType.COST_LOW: return Shown(CardListRules.Cost);
             case UnitSortType.LV_HIGH or UnitSortType.LV_LOW: return Leveled(c => c.lv);
@@ -193,8 +241,8 @@ public static class CardListUtil
             case UnitSortType.RESILIENCE_HIGH or UnitSortType.RESILIENCE_LOW: return Shown(c => c.rec);
             case UnitSortType.RANK_HIGH or UnitSortType.RANK_LOW: return Shown(c => c.rank);
             case UnitSortType.LOGIN_HIGH or UnitSortType.LOGIN_LOW:
-                return (c, isDisp) => isDisp ? "-" : -s * FriendContext.ElapsedTimeInfo.GetSortValue(c.lastTime);
-            case UnitSortType.USER_ID: return (c, isDisp) => isDisp ? "-" : c.user_id;
+                return Wide(c => -s * FriendContext.ElapsedTimeInfo.GetSortValue(c.lastTime), _ => "-");
+            case UnitSortType.USER_ID: return Narrow(c => c.user_id, _ => "-");
             case UnitSortType.VS_COST_HIGH or UnitSortType.VS_COST_LOW: return Shown(CardListRules.CostArena);
             case UnitSortType.VS_TOTAL_HIGH or UnitSortType.VS_TOTAL_LOW: return Shown(c => { var p = Vs(c); return p.Hp + p.Atk; });
             case UnitSortType.VS_HP_HIGH or UnitSortType.VS_HP_LOW: return Shown(c => Vs(c).Hp);
@@ -203,7 +251,7 @@ public static class CardListUtil
             case UnitSortType.VS_AGI_HIGH or UnitSortType.VS_AGI_LOW: return Shown(c => Vs(c).Agi);
             case UnitSortType.VS_RESILIENCE_HIGH or UnitSortType.VS_RESILIENCE_LOW: return Shown(c => c.rec);
             case UnitSortType.PRANK_HIGH or UnitSortType.PRANK_LOW: return Shown(c => c.pRank);
-            case UnitSortType.FRIEND_TYPE: return (c, isDisp) => isDisp ? Num(c.pRank) : c.friendWeight;
+            case UnitSortType.FRIEND_TYPE: return Narrow(c => c.friendWeight, c => Num(c.pRank));
             default: return ShowsPRank(CardListRules.SpecificAbilityLevel); // SPECIFIC_ABILITY
         }
     }

@@ -50,6 +50,13 @@ public static partial class SortAndFilterContext
     {
         Get();
         if (list is null) return UnitSortType.NONE;
+        // a list walked as itself: its enumerator is not boxed (icons ask on every refill)
+        if (list is List<UnitSortType> kinds)
+        {
+            foreach (var type in kinds)
+                if (type != UnitSortType.NONE) return type;
+            return UnitSortType.NONE;
+        }
         foreach (var type in list)
         {
             if (type != UnitSortType.NONE) return type;

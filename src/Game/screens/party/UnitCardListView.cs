@@ -131,14 +131,38 @@ public class UnitCardListView : Component
             if (isAppendCardInfo) icon.AppendCardInfo(c);
             icon.SetSortInfo(c, sortType);
             if (isPvP) icon.SetVcost(DataContext.GetUnitVCostReflectedPilotRankBonus(c.bid, UserInfo.Inst.GetPilotChipBySSvCard(c)), false);
-            var state = stateList?.Find(s => s.Item4 is not null && s.Item4.uniq_id == c.uniq_id);
+            var state = StateOf(stateList, c.uniq_id);
             if (state is not null) icon.SetIconType(state.Item1, state.Item2, state.Item3);
             // only unpicked icons grey out at the maximum, as a pick greys them
             icon.SelectMaxGrayOut(full && icon.GetIconType == IconBaseManager.IconType.None);
-            icon.SetIconUniq(uniqList?.Find(u => u.Item2 is not null && u.Item2.uniq_id == c.uniq_id)?.Item1 ?? IconBaseManager.IconUniq.None);
+            icon.SetIconUniq(UniqOf(uniqList, c.uniq_id)?.Item1 ?? IconBaseManager.IconUniq.None);
             if (defeat is not null && defeat.IsSupplying(c.uniq_id)) icon.SetSupply(true);
-            if (!iconList.Exists(x => x.CardUID == c.uniq_id)) iconList.Add(icon);
+            if (!Shows(iconList, c.uniq_id)) iconList.Add(icon);
         }
+    }
+
+    // loops, not searches with a lambda: a refill while scrolling makes no closure
+    private static Tuple<IconBaseManager.IconType, bool, int, SSvCard>? StateOf(List<Tuple<IconBaseManager.IconType, bool, int, SSvCard>>? states, long uid)
+    {
+        if (states is null) return null;
+        foreach (var s in states)
+            if (s.Item4 is not null && s.Item4.uniq_id == uid) return s;
+        return null;
+    }
+
+    private static Tuple<IconBaseManager.IconUniq, SSvCard>? UniqOf(List<Tuple<IconBaseManager.IconUniq, SSvCard>>? uniqs, long uid)
+    {
+        if (uniqs is null) return null;
+        foreach (var u in uniqs)
+            if (u.Item2 is not null && u.Item2.uniq_id == uid) return u;
+        return null;
+    }
+
+    private static bool Shows(List<IconBaseManager> icons, long uid)
+    {
+        foreach (var x in icons)
+            if (x.CardUID == uid) return true;
+        return false;
     }
 
     protected override void OnDestroyed()

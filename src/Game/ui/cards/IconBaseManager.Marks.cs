@@ -198,18 +198,13 @@ public sealed partial class IconBaseManager
             if (limitIcon.Transform.Find(StageLabelName)?.SceneObject.GetComponent<UILabel>() is { } stage) stage.Depth = d + 3;
         }
         if (specificIcon?.GetComponent<UIWidget>() is { } sp) sp.Depth = d + 3;
-        foreach (var parent in new UIWidget?[] { sortText, selectText })
-            if (parent is not null)
-                foreach (var s in parent.SceneObject.GetComponentsInChildren<UISprite>(true)) s.Depth = d + 4;
+        SpritesUnder(sortText, d + 4);
+        SpritesUnder(selectText, d + 4);
         if (texVeltaSkillEffect is not null) texVeltaSkillEffect.Depth = d + 4;
         foreach (var t in texDizizaEffect) t.Depth = d + 4;
         for (var i = 0; i < texCrossVeltaSkillEffect.Length; i++) texCrossVeltaSkillEffect[i].Depth = d + 4 + i;
-        foreach (var overlay in new[] { (taikiEffect, texTaikiEffect), (shipActionEffect, texShipActionEffect) })
-        {
-            if (overlay.Item1 is null) continue;
-            foreach (var t in overlay.Item1.GetComponentsInChildren<UITexture>(true)) t.Depth = d + 4;
-            if (overlay.Item2 is not null) overlay.Item2.Depth = d + 3;
-        }
+        OverlayDepth(taikiEffect, texTaikiEffect, d);
+        OverlayDepth(shipActionEffect, texShipActionEffect, d);
         if (sortText is not null) sortText.Depth = d + 5;
         if (texDesignatedEffect is not null) texDesignatedEffect.Depth = d + 5;
         if (selectTextBg is not null) selectTextBg.Depth = d + 7;
@@ -218,6 +213,27 @@ public sealed partial class IconBaseManager
         if (sortTextCost is not null) sortTextCost.Depth = d + 8;
         if (sprCost is not null) sprCost.Depth = d + 8;
         if (selectText is not null) selectText.Depth = d + 10;
+    }
+
+    // the children are gathered into the icon's own lists: a refill while scrolling makes no list
+    [NonSerialized] private readonly List<UISprite> m_depthSprites = new();
+    [NonSerialized] private readonly List<UITexture> m_depthTextures = new();
+
+    private void SpritesUnder(UIWidget? parent, int depth)
+    {
+        if (parent is null) return;
+        parent.SceneObject.GetComponentsInChildren(m_depthSprites, true);
+        foreach (var s in m_depthSprites) s.Depth = depth;
+        m_depthSprites.Clear();
+    }
+
+    private void OverlayDepth(SceneObject? overlay, UITexture? own, int d)
+    {
+        if (overlay is null) return;
+        overlay.GetComponentsInChildren(m_depthTextures, true);
+        foreach (var t in m_depthTextures) t.Depth = d + 4;
+        m_depthTextures.Clear();
+        if (own is not null) own.Depth = d + 3;
     }
 
     /// <summary>Tints the picture, the pilot face, the limit mark and the special mark with one colour.</summary>

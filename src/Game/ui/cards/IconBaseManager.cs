@@ -100,6 +100,10 @@ public sealed partial class IconBaseManager : Component
     /// <summary>The owner's tap callback (record, icon).</summary>
     [NonSerialized] public Action<SSvCard?, IconBaseManager>? onClick;
 
+    // the icon's own handlers, made once so a refill makes no delegate
+    [NonSerialized] private UIEventListener.VoidDelegate? m_onClickIcon;
+    [NonSerialized] private UIEventListener.BoolDelegate? m_onPressIcon;
+
     // cached textures of the overlays, for the depth order
     [NonSerialized] private UITexture[] texCrossVeltaSkillEffect = [], texDizizaEffect = [];
     [NonSerialized] private UITexture? texVeltaSkillEffect, texTaikiEffect, texShipActionEffect, texDesignatedEffect;
@@ -151,13 +155,20 @@ public sealed partial class IconBaseManager : Component
         texDizizaEffect = dizizaEffect?.GetComponentsInChildren<UITexture>(true).ToArray() ?? [];
         texShipActionEffect = shipActionEffect?.GetComponent<UITexture>();
         texDesignatedEffect = designatedEffect?.GetComponent<UITexture>();
-        foreach (var o in Overlays()) o?.SetActive(false);
+        HideOverlays();
         veltaSkillEffectState = crossVeltaSkillEffectState = taikiEffectState = dizizaEffectState = shipActionEffectState = designatedEffectState = false;
         m_vcost = -1;
     }
 
-    private SceneObject?[] Overlays() =>
-        [crossVeltaSkillEffect, veltaSkillEffect, taikiEffect, dizizaEffect, shipActionEffect, designatedEffect];
+    private void HideOverlays()
+    {
+        crossVeltaSkillEffect?.SetActive(false);
+        veltaSkillEffect?.SetActive(false);
+        taikiEffect?.SetActive(false);
+        dizizaEffect?.SetActive(false);
+        shipActionEffect?.SetActive(false);
+        designatedEffect?.SetActive(false);
+    }
 
     protected override void OnFrame()
     {
@@ -188,7 +199,7 @@ public sealed partial class IconBaseManager : Component
         if (pilotChip_ is not null) designated = pilotChip_.personalize_id == card.bid;
         else if (card.p_chip_bid == 0) designated = false;
         else if (card.p_chip_uid != 0) designated = OwnChip(card.p_chip_uid)?.personalize_id == card.bid;
-        else designated = UserInfo.Inst.PilotChipList?.Exists(c => c is not null && c.b_id == card.p_chip_bid && c.personalize_id == card.bid) == true;
+        else designated = HasDesignatedChip(card);
         Setup(card.type, card.bid, card.uniq_id, card.limit, card.p_chip_bid, userId, onClickCardDel, card.is_lock, longPress, medal,
             StructDefExtentions.GetDizizaStage(card), onCloseAction, lockStateFlag, showLockIcon, false, false,
             StructDefExtentions.HasVeltaFinisher(card), StructDefExtentions.HasCrossVeltaFinisher(card), designated, false);
@@ -227,7 +238,7 @@ public sealed partial class IconBaseManager : Component
         }
 
         veltaSkillEffectState = crossVeltaSkillEffectState = taikiEffectState = dizizaEffectState = shipActionEffectState = designatedEffectState = false;
-        foreach (var o in Overlays()) o?.SetActive(false);
+        HideOverlays();
 
         if (cardType == GameDef.CARD_TYPE_CAPTAIN && DataContext.GetCaptainBaseData(cardId) is { } ship && StructDefExtentions.IsAction(ship))
         {
@@ -284,9 +295,9 @@ public sealed partial class IconBaseManager : Component
             // a recycled icon given a callback again takes touches again
             if (cardIcon.SceneObject.GetComponent<BoxCollider>() is { } box) box.Enabled = onClickCardDel is not null || longPress;
             var listener = UIEventListener.Get(cardIcon.SceneObject);
-            listener.Click = OnClickIcon;
+            listener.Click = m_onClickIcon ??= OnClickIcon;
             if (addDragComponent && cardIcon.SceneObject.GetComponent<UIDragScrollView>() is null) cardIcon.SceneObject.AddComponent<UIDragScrollView>();
-            listener.Press = longPress ? OnPressIcon : null;
+            listener.Press = longPress ? m_onPressIcon ??= OnPressIcon : null;
             SetIconDepth(cardIcon.Depth);
         }
     }
@@ -309,9 +320,24 @@ public sealed partial class IconBaseManager : Component
 
     private static bool IsMedal(SSvCard c) => c.bns1 > 0 || c.bns2 > 0 || c.bns3 > 0;
 
-    private static SSvCard? OwnCard(long uid) => UserInfo.Inst.CardList?.Find(c => c is not null && c.uniq_id == uid);
+    private static SSvCard? OwnCard(long uid) => UserInfo.Inst.FindCard(uid);
 
-    private static SSvInventoryPilotChip? OwnChip(long uid) => UserInfo.Inst.PilotChipList?.Find(c => c is not null && c.u_id == uid);
+    // loops, not searches with a lambda: icons refill while a list scrolls and must make no closure
+    private static SSvInventoryPilotChip? OwnChip(long uid)
+    {
+        if (UserInfo.Inst.PilotChipList is not { } chips) return null;
+        foreach (var c in chips)
+            if (c is not null && c.u_id == uid) return c;
+        return null;
+    }
+
+    private static bool HasDesignatedChip(SSvCard card)
+    {
+        if (UserInfo.Inst.PilotChipList is not { } chips) return false;
+        foreach (var c in chips)
+            if (c is not null && c.b_id == card.p_chip_bid && c.personalize_id == card.bid) return true;
+        return false;
+    }
 
     internal static void SetPilotFace(UITexture? tex, int pilotBid)
     {

@@ -120,6 +120,81 @@ public class CardListSortTests
         static string Key(object o) => o is SSvCard c ? $"{c.uniq_id}/{c.bid}/{c.lv}/{c.hp}/{c.rec}/{c.type}/{c.total}" : "-";
     }
 
+    public static TheoryData<UnitSortType> EveryKind()
+    {
+        var data = new TheoryData<UnitSortType> { (UnitSortType)46 }; // beyond the last kind: no value
+        foreach (var kind in Enum.GetValues<UnitSortType>()) data.Add(kind);
+        return data;
+    }
+
+    private static bool CardOrFriend(CardUtilData view, object item) =>
+        CardUtilData.SSvCardConverter(view, item) || CardUtilData.SSvFriendListConverter(view, item);
+
+    /// <summary>
+    /// The order of a comparison that converts both items and computes their values on every call: keys by
+    /// <see cref="CardUtilData.CompObjValue"/> descending, then master id, level and unique id, then list position.
+    /// </summary>
+    private static List<object> ComparedOrder(List<object> items, List<UnitSortType>? kinds)
+    {
+        var fs = kinds?.Where(k => (int)k >= 0).Select(CardListUtil.GetCalcValueFuncPtr).OfType<CardListUtil.CalcValue>().ToList();
+        int Compare(object a, object b)
+        {
+            CardUtilData x = new(), y = new();
+            x.Init();
+            y.Init();
+            bool cx = CardOrFriend(x, a), cy = CardOrFriend(y, b);
+            if (!cx || !cy) return cx == cy ? 0 : cx ? -1 : 1;
+            foreach (var f in fs ?? [])
+            {
+                var r = CardUtilData.CompObjValue(f(y, false), f(x, false));
+                if (r != 0) return r;
+            }
+            var d = x.bid != y.bid ? (x.bid > y.bid ? -1 : 1) : x.lv != y.lv ? (x.lv > y.lv ? -1 : 1) : y.uniq_id.CompareTo(x.uniq_id);
+            return fs is null ? d : -d;
+        }
+        try { return items.OrderBy(i => i, Comparer<object>.Create(Compare)).ToList(); } // stable: ties keep list order
+        finally { SortAndFilterCache.Clear(); }
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryKind))]
+    public void Each_kind_sorts_as_a_comparison_computing_the_values_on_every_call_would(UnitSortType kind)
+    {
+        TimeManager.ServerTime = 10_000_000;
+        DataContext.unit = Enumerable.Range(0, 4).Select(i => new SSvUnitBaseData
+        {
+            id = 10000001 + i, rarity = 2 + i % 3, cost = i % 2 * 5, group_id = 1, role = 1,
+        }).ToArray();
+        var rng = new Random(174);
+        var items = new List<object>();
+        for (var i = 0; i < 300; i++)
+        {
+            // few values per field and repeated unique ids: most pairs tie on most keys, some on all
+            var roll = rng.Next(10);
+            if (roll == 0) items.Add("not a card " + i);
+            else if (roll < 4)
+                items.Add(new SSvFriendList
+                {
+                    l_uid = rng.Next(40), l_bid = 10000001 + rng.Next(4), l_lv = rng.Next(1, 4), l_hp = rng.Next(3), user_id = rng.Next(3),
+                    rank = rng.Next(3), lasttime = 10_000_000 - rng.Next(4) * 40_000, is_friend = rng.Next(2), is_g_member = rng.Next(2),
+                    p_chip_rank = rng.Next(3),
+                });
+            else
+                items.Add(new SSvCard
+                {
+                    uniq_id = rng.Next(40), bid = 10000001 + rng.Next(4), lv = rng.Next(1, 4), hp = rng.Next(3), atk = rng.Next(2),
+                    total = rng.Next(3), rec = rng.Next(2), type = rng.Next(2), hp2 = rng.Next(2),
+                });
+        }
+        List<UnitSortType>?[] lists = [[kind], [LV_LOW, kind, NONE, HP_HIGH, kind], [], null];
+        foreach (var kinds in lists)
+        {
+            var sorted = items.ToList();
+            CardListUtil.Sort(sorted, kinds, CardOrFriend);
+            Assert.Equal(ComparedOrder(items, kinds), sorted, ReferenceEqualityComparer.Instance);
+        }
+    }
+
     [Fact]
     public void The_sort_cache_is_empty_after_every_operation_also_after_a_failure()
     {
