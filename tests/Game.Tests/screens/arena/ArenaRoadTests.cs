@@ -32,9 +32,11 @@ public class ArenaRoadTests : ArenaTopTest
         StepUntilIdle();
     }
 
-    private static void Press(Widgets.UIEventListener? button)
+    private void Press(Widgets.UIEventListener? button)
     {
         Assert.NotNull(button?.Click);
+        // the fixture's bundle download has no file server: its error may have come back since the list settled
+        TapBundleError();
         Taps.Tap(button);
     }
 
