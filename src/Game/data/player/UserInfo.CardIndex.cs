@@ -18,9 +18,9 @@ public sealed partial class UserInfo
         var list = CardList;
         if (list is null) return null;
         if (!ReferenceEquals(list, m_cardIndexList) || list.Count != m_cardIndexCount) IndexCards(list);
-        if (!m_cardIndex.TryGetValue(uniqId, out var i)) return null;
-        if (i < list.Count && list[i] is { } hit && hit.uniq_id == uniqId) return hit;
-        // the list changed in place since the index was made: it is made again
+        if (m_cardIndex.TryGetValue(uniqId, out var i) && i < list.Count && list[i] is { } hit && hit.uniq_id == uniqId) return hit;
+        // a miss or a stale position: the list may have changed in place since the index was made (a card put in
+        // another's slot), so it is made again before the answer is trusted
         IndexCards(list);
         return m_cardIndex.TryGetValue(uniqId, out i) ? list[i] : null;
     }
