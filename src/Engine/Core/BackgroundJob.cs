@@ -89,6 +89,26 @@ public sealed class JobFrameGate
             Log.Warning($"a background job ran past {_waitLimit.TotalSeconds:0.#} s: its end is seen when it comes");
         return true;
     }
+
+    /// <summary>
+    /// Waits on the main thread for <paramref name="task"/> to end, at most <paramref name="limit"/>; true when it
+    /// ended (a failure too). Polls instead of blocking on the task: a blocking wait allocates on the waiting thread
+    /// (the first one kilobytes), and a frame that waits on a busy machine must cost what it costs on an idle one.
+    /// </summary>
+    public static bool WaitFor(Task task, TimeSpan limit)
+    {
+        if (task.IsCompleted) return true;
+        var end = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(limit.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        var spin = new SpinWait();
+        while (!task.IsCompleted)
+        {
+            if (System.Diagnostics.Stopwatch.GetTimestamp() >= end) return false;
+            // Short waits end within the spins; past them the thread sleeps a millisecond at a time.
+            if (spin.NextSpinWillYield) Thread.Sleep(1);
+            else spin.SpinOnce(sleep1Threshold: -1);
+        }
+        return true;
+    }
 }
 
 /// <summary>A job of <see cref="BackgroundJobs.Run{T}"/>: poll <see cref="IsCompleted"/> once per frame on the main thread.</summary>
@@ -116,9 +136,5 @@ public sealed class BackgroundJob<T> : IRoutineWait
 
     bool IRoutineWait.IsOver => IsCompleted;
 
-    private bool WaitForWork(TimeSpan limit)
-    {
-        try { return _task.Wait(limit); }
-        catch (AggregateException) { return true; }
-    }
+    private bool WaitForWork(TimeSpan limit) => JobFrameGate.WaitFor(_task, limit);
 }

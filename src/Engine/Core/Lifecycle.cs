@@ -146,7 +146,7 @@ public sealed class Lifecycle
     {
         count = list.Count;
         if (count == 0) return Array.Empty<T>();
-        var a = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        var a = SnapshotArrays<T>.Rent(count);
         list.CopyTo(a);
         return a;
     }
@@ -155,7 +155,32 @@ public sealed class Lifecycle
     {
         if (a.Length == 0) return;
         Array.Clear(a, 0, count);
-        System.Buffers.ArrayPool<T>.Shared.Return(a);
+        SnapshotArrays<T>.Return(a);
+    }
+
+    /// <summary>
+    /// The snapshot arrays of one thread's worlds, one per nesting depth in use. Kept here rather than in the shared
+    /// array pool, which drops idle arrays at a full collection (when depends on the clock and on other threads), so
+    /// a frame's cost would depend on when the last collection ran.
+    /// </summary>
+    private static class SnapshotArrays<T> where T : class
+    {
+        [ThreadStatic] private static List<T[]>? t_free;
+
+        public static T[] Rent(int count)
+        {
+            var free = t_free ??= new List<T[]>();
+            for (var i = free.Count - 1; i >= 0; i--)
+            {
+                var a = free[i];
+                if (a.Length < count) continue;
+                free.RemoveAt(i);
+                return a;
+            }
+            return new T[Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count))];
+        }
+
+        public static void Return(T[] a) => (t_free ??= new List<T[]>()).Add(a);
     }
 
     internal void RunFirstFrame()

@@ -132,7 +132,8 @@ public sealed class CacheWriterTests : CatalogueServerTest
         s_afterCheck.SetValue(null, (Action)(() =>
         {
             if (swapped++ > 0) return;
-            Directory.Delete(folder, true);
+            // Moved away in one step: other seed writers may be creating files in it, which a delete would trip on.
+            Directory.Move(Path.TrimEndingDirectorySeparator(folder), Path.TrimEndingDirectorySeparator(folder) + ".away");
             Directory.CreateSymbolicLink(Path.TrimEndingDirectorySeparator(folder), outside);
         }));
 

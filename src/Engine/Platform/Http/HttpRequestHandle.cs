@@ -56,7 +56,7 @@ public sealed class HttpRequestHandle
     {
         get
         {
-            if (_gate is not null && !_seen) _seen = _gate.Seen(limit => _published!.Task.Wait(limit));
+            if (_gate is not null && !_seen) _seen = _gate.Seen(limit => JobFrameGate.WaitFor(_published!.Task, limit));
             return O is not null;
         }
     }

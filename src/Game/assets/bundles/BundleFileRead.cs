@@ -61,11 +61,7 @@ public abstract class BundleFileRead
 
         public override bool IsDone => m_Gate.Seen(WaitForBytes) && Bytes.IsCompleted;
 
-        private bool WaitForBytes(TimeSpan limit)
-        {
-            try { return Bytes.Wait(limit); }
-            catch (AggregateException) { return true; }
-        }
+        private bool WaitForBytes(TimeSpan limit) => JobFrameGate.WaitFor(Bytes, limit);
 
         public override long BytesRead => Interlocked.Read(ref m_BytesRead);
         public override Task<byte[]> Bytes { get; }
