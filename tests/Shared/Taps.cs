@@ -26,7 +26,13 @@ public static class Taps
     public static Func<bool>? Busy { get; set; }
 
     /// <summary>Taps the control (see the class summary); <paramref name="dt"/> is the frame step of the test's clock.</summary>
-    public static void Tap(SceneObject? control, float dt = FrameDelta)
+    public static void Tap(SceneObject? control, float dt = FrameDelta) => Hold(control, 0f, dt);
+
+    /// <summary>
+    /// A press held on the control for <paramref name="seconds"/> of the test's clock, then released: a tap whose
+    /// press lasts (a long press). What covers the control meanwhile does not take the release, as with a real touch.
+    /// </summary>
+    public static void Hold(SceneObject? control, float seconds, float dt = FrameDelta)
     {
         if (!control.IsAlive()) Assert.Fail("tap: the control is gone");
         for (var i = 0; i < SettleFrames && Busy?.Invoke() == true && Refusal(control!, out _) is not null; i++) World.Current.Step(dt);
@@ -37,12 +43,16 @@ public static class Taps
         feed.MouseDown(at);
         World.Current.Step(dt);
         var pressed = UICamera.GetPressedObject(0);
+        for (var held = dt; held < seconds - 1e-4f; held += dt) World.Current.Step(dt);
         feed.MouseUp(at);
         World.Current.Step(dt);
         if (pressed != control) Assert.Fail($"tap {Path(control!)}: the press went to {(pressed.IsAlive() ? Path(pressed!) : "nothing")}");
     }
 
     public static void Tap(Component? control, float dt = FrameDelta) => Tap(control.IsAlive() ? control!.SceneObject : null, dt);
+
+    public static void Hold(Component? control, float seconds, float dt = FrameDelta) =>
+        Hold(control.IsAlive() ? control!.SceneObject : null, seconds, dt);
 
     /// <summary>Taps the object found by name, or by a path of names from a root ("root/a/b"), inactive ones too.</summary>
     public static void Tap(string nameOrPath, float dt = FrameDelta) => Tap(Find(nameOrPath) ?? Fail(nameOrPath), dt);

@@ -148,11 +148,9 @@ public class EmblemSelectorTests : ConnectServerTest
         }));
         var m = Open(Seven(3));
         var listener = Rows()[0].m_emblemList[0].listener!;
-        // the events the toolkit delivers for a press held, released and clicked on the first slot (E7)
-        listener.Press!(listener.SceneObject, true);
-        StepSeconds(held);
-        listener.Press(listener.SceneObject, false);
-        Taps.Tap(listener);
+        // a press held on the first slot (E7) and released: the request's cover that a long press brings up meanwhile
+        // does not take the release
+        Taps.Hold(listener, held, Frame);
         // the answer comes over loopback at the wall clock's pace: a loaded machine may take longer than a stepped second
         if (detail) StepUntil(() => UIManager.GetUIObject("panel_emblem_detail")?.GetComponent<Emblem.Selector.Detail.EmblemDetailWin>() is not null, "the detail window");
         else StepSeconds(1f);
