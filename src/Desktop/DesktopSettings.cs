@@ -65,9 +65,9 @@ public sealed record DesktopSettings
           --quest ID         the quest a battle level sets up (local_battle: its first sample quest by default);
                              with --level quest_online: the quest whose episode the map opens
           --script FILE      play the tap script FILE: waits, taps and screenshots (docs/engine-render-host.md)
-          --store-catalogue FILE  buy from the store sandbox with the products of FILE (content/store/catalogue.json)
           --lang ja|en       text language of this run (default: the saved setting, else the system locale, else ja)
           --debug            the developers' tools: the debug scenes exist (off by default)
+          --store-catalogue FILE  buy from the store sandbox with the products of FILE (content/store/catalogue.json)
           --scene NAME       with --debug: boot into the debug scene NAME (its name or scene-list value);
                              with --level unit_online: the menu scene it opens instead of the unit menu
           --help             show this text

@@ -21,8 +21,53 @@ public static class HostLevels
     /// <summary>Whether --level may name this level.</summary>
     public static bool CanStart(string name) => LevelManager.IsRegistered(name) && !Internal.Contains(name);
 
-    /// <summary>The levels --level may name, in order (README.md lists each).</summary>
-    public static IEnumerable<string> Startable => LevelManager.Names.Where(CanStart).Order(StringComparer.Ordinal);
+    /// <summary>The levels --level may name, group by group and by name within a group (README.md lists each).</summary>
+    public static IEnumerable<string> Startable =>
+        LevelManager.Names.Where(CanStart).OrderBy(GroupOf).ThenBy(n => n, StringComparer.Ordinal);
+
+    /// <summary>What a level is for: README.md and the help text list the levels under these groups.</summary>
+    public enum LevelGroup { Play, Demo, Developer }
+
+    /// <summary>The groups' headings, as the help text prints them.</summary>
+    public static string Heading(LevelGroup group) => group switch
+    {
+        LevelGroup.Play => "play",
+        LevelGroup.Demo => "demo screens (fixture answers, no server)",
+        _ => "developer previews and checks",
+    };
+
+    // The roads a player takes: the first level, the offline archive's, the local battles and the online screens.
+    private static readonly IReadOnlySet<string> s_play = new HashSet<string>(
+    [
+        HostSettings.FirstLevel, Lumora.Battle.LocalBattleLevel.LevelName, Lumora.Battle.LocalVersusLevel.LevelName,
+        Lumora.Screens.Quest.QuestOnlineLevel.LevelName, Lumora.Screens.Arena.ArenaOnlineLevel.LevelName, OnlineLevels.UnitOnline,
+        ..Lumora.Screens.Album.ArchiveTourLevel.Levels,
+    ], StringComparer.Ordinal);
+
+    public static LevelGroup GroupOf(string name) =>
+        s_play.Contains(name) ? LevelGroup.Play : name.Contains("_demo", StringComparison.Ordinal) ? LevelGroup.Demo : LevelGroup.Developer;
+
+    /// <summary>The help text's level part: each group's heading and its levels, wrapped.</summary>
+    public static string LevelsHelp()
+    {
+        var text = new System.Text.StringBuilder("levels (--level NAME):\n");
+        foreach (var group in Enum.GetValues<LevelGroup>())
+        {
+            text.Append("  ").Append(Heading(group)).Append(":\n");
+            var line = "   ";
+            foreach (var name in Startable.Where(n => GroupOf(n) == group))
+            {
+                if (line.Length + name.Length + 2 > 110)
+                {
+                    text.Append(line).Append('\n');
+                    line = "   ";
+                }
+                line += " " + name + ",";
+            }
+            text.Append(line.TrimEnd(',')).Append('\n');
+        }
+        return text.ToString();
+    }
 
     /// <summary>Registers the game's first level (the stand-in only if there is none), the check pattern and the recycling list demo.</summary>
     public static void Register()

@@ -35,11 +35,6 @@ public static class Program
             Console.Error.WriteLine(DesktopSettings.Usage);
             return Exit.Usage;
         }
-        if (settings.ShowHelp)
-        {
-            Console.WriteLine(DesktopSettings.Usage);
-            return Exit.Ok;
-        }
 
         if (SceneProblem(settings) is { } sceneProblem)
         {
@@ -48,6 +43,12 @@ public static class Program
         }
         HostSettings.DebugTools = settings.Debug;
         RegisterLevels();
+        if (settings.ShowHelp)
+        {
+            Console.WriteLine(DesktopSettings.Usage);
+            Console.Write(HostLevels.LevelsHelp());
+            return Exit.Ok;
+        }
         var level = settings.Level ?? HostSettings.FirstLevel;
         if (!HostLevels.CanStart(level))
         {

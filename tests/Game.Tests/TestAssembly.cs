@@ -13,7 +13,16 @@ namespace Lumora.Tests
 #pragma warning disable CA2255 // this assembly is the test run itself, not a library
         [ModuleInitializer]
 #pragma warning restore CA2255
-        internal static void WaitForTheGamesBusyScreen() => Taps.Busy = DialogTaps.Busy;
+        internal static void WaitForTheGamesBusyScreen()
+        {
+            Taps.Busy = DialogTaps.Busy;
+            // the calls of these tests go over loopback: the short sleep lets their answers come
+            Taps.BusyFrame = dt =>
+            {
+                Engine.World.Current.Step(dt);
+                System.Threading.Thread.Sleep(1);
+            };
+        }
     }
 
     internal static class TestFolders

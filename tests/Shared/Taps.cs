@@ -25,6 +25,15 @@ public static class Taps
     /// </summary>
     public static Func<bool>? Busy { get; set; }
 
+    /// <summary>
+    /// One frame of that wait (a project whose calls go over loopback sockets lets them answer meanwhile); past
+    /// <see cref="SettleFrames"/> the wait goes on until <see cref="BusyWallLimit"/>, as those answers come at the
+    /// machine's pace.
+    /// </summary>
+    public static Action<float> BusyFrame { get; set; } = dt => World.Current.Step(dt);
+
+    public static readonly TimeSpan BusyWallLimit = TimeSpan.FromSeconds(15);
+
     /// <summary>Taps the control (see the class summary); <paramref name="dt"/> is the frame step of the test's clock.</summary>
     public static void Tap(SceneObject? control, float dt = FrameDelta) => Hold(control, 0f, dt);
 
@@ -35,7 +44,9 @@ public static class Taps
     public static void Hold(SceneObject? control, float seconds, float dt = FrameDelta)
     {
         if (!control.IsAlive()) Assert.Fail("tap: the control is gone");
-        for (var i = 0; i < SettleFrames && Busy?.Invoke() == true && Refusal(control!, out _) is not null; i++) World.Current.Step(dt);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; (i < SettleFrames || waited.Elapsed < BusyWallLimit) && Busy?.Invoke() == true && Refusal(control!, out _) is not null; i++)
+            BusyFrame(dt);
         if (!control!.IsAlive()) Assert.Fail("tap: the control went while the screen was busy");
         if (Refusal(control!, out var at) is { } why) Assert.Fail($"tap {Path(control!)}: {why}");
         var feed = InputRouter.Current.Feed;

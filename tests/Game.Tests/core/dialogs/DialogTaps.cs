@@ -20,7 +20,9 @@ public static class DialogTaps
 
     /// <summary>What keeps the game's screen from taking taps for a while: a running fade, the connecting cover.</summary>
     public static bool Busy() =>
-        Fade.IsBlocking && !Fade.IsDone || Indicator.Instance is { ConnectingCollider.Enabled: true } i && i.IsActiveAndEnabled;
+        Fade.IsBlocking && !Fade.IsDone || Indicator.Instance is { ConnectingCollider.Enabled: true } i && i.IsActiveAndEnabled
+        // a call sent without the connecting cover holds the main layer's touches until it is answered
+        || UIManager.GetPeekDialog() is null && UIManager.UICamera is not null && !UIManager.IsEventMaskEnable(PanelType.Main);
 
     /// <summary>The dialog's close button (the cross).</summary>
     public static void Close(CommonDialog? d, float dt = Taps.FrameDelta)
