@@ -42,7 +42,8 @@ public enum TextAlignment
 /// - Colour markup: "[rrggbb]" starts text of that colour, "[-]" returns to the colour before it, "[[" prints one "["
 ///   (<see cref="EscapeMarkup"/>); other bracketed text stays as it is. A marked colour replaces the label's red, green and blue; the label's alpha stays.
 /// - Wrapping: at the widget's width, after a space or next to a CJK character (never before a Japanese mark that
-///   cannot begin a line, such as "ー", "。" or a small kana); a word longer than a line is cut
+///   cannot begin a line, such as "ー", "。" or a small kana, after an opening bracket, or inside a katakana run);
+///   a word longer than a line is cut
 ///   by characters, except that a shrinking label first shrinks until no word is cut. "\n" always starts a new line. Trailing spaces of a wrapped line are not printed.
 /// - The block of lines sits in the widget by its pivot (top, centre or bottom; left, centre or right).
 /// - <see cref="PrintedSize"/> is the widest line and the lines' total height, in UI units.
@@ -796,6 +797,7 @@ public class UILabel : UIWidget
         var prev = -1;
         var lastBreak = -1; // index where the next line may start
         var lastBreakEnd = -1; // end of the current line if broken there
+        var lastCut = -1; // where a word too long for a line may be cut: between two CJK characters the marks allow
         while (i < n)
         {
             if (lines.Count > maxLines) return;
@@ -804,7 +806,7 @@ public class UILabel : UIWidget
             {
                 lines.Add((start, TrimEnd(s, start, i)));
                 start = ++i;
-                pen = 0f; prev = -1; lastBreak = lastBreakEnd = -1;
+                pen = 0f; prev = -1; lastBreak = lastBreakEnd = lastCut = -1;
                 continue;
             }
             var adv = font.Advance(c, prev, px) + (i > start ? spacing : 0f);
@@ -812,20 +814,21 @@ public class UILabel : UIWidget
             {
                 int end, next;
                 if (lastBreak > start) { end = lastBreakEnd; next = lastBreak; }
-                else { end = i; next = i; cutWord = true; }
+                else { end = next = lastCut > start ? lastCut : i; cutWord = true; }
                 lines.Add((start, TrimEnd(s, start, end)));
                 while (next < n && s[next] == ' ') next++;
                 start = next;
                 i = next;
-                pen = 0f; prev = -1; lastBreak = lastBreakEnd = -1;
+                pen = 0f; prev = -1; lastBreak = lastBreakEnd = lastCut = -1;
                 continue;
             }
             pen += adv;
             prev = c;
             i += units;
             if (c == ' ') { lastBreak = i; lastBreakEnd = i - 1; }
-            else if (IsCjk(c) && CanStartLine(s, n, i)) { lastBreak = i; lastBreakEnd = i; }
-            if (i < n && c != ' ' && IsCjk(CodepointAt(s, n, i, out _)) && CanStartLine(s, n, i)) { lastBreak = i; lastBreakEnd = i; }
+            else if (IsCjk(c) && CanBreakBefore(c, s, n, i)) { lastBreak = i; lastBreakEnd = i; }
+            if (i < n && c != ' ' && IsCjk(CodepointAt(s, n, i, out _)) && CanBreakBefore(c, s, n, i)) { lastBreak = i; lastBreakEnd = i; }
+            if (i < n && IsCjk(c) && IsCjk(CodepointAt(s, n, i, out _)) && CanCutBefore(c, s, n, i)) lastCut = i;
         }
         if (lines.Count > maxLines) return;
         if (start < n || lines.Count == 0 || (n > 0 && s[n - 1] == '\n')) lines.Add((start, TrimEnd(s, start, n)));
@@ -835,7 +838,26 @@ public class UILabel : UIWidget
     // Japanese marks that never begin a line: closing brackets and punctuation, the long-vowel mark, small kana
     private const string NoLineStart = "、。，．・：；？！ー～」』）］｝〉》】ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々";
 
-    private static bool CanStartLine(string s, int n, int i) => i >= n || NoLineStart.IndexOf(s[i]) < 0;
+    // Opening brackets never end a line.
+    private const string NoLineEnd = "「『（［｛〈《【";
+
+    /// <summary>
+    /// Whether a line may break before index <paramref name="i"/>, after the character <paramref name="before"/>:
+    /// not before a mark that cannot begin a line, not after one that cannot end it, and not inside a run of katakana
+    /// (a word such as "パイロット" stays whole; a run longer than the line is cut as a long word is).
+    /// </summary>
+    private static bool CanBreakBefore(int before, string s, int n, int i)
+    {
+        if (i >= n) return true;
+        if (NoLineStart.IndexOf(s[i]) >= 0 || before < 0x10000 && NoLineEnd.IndexOf((char)before) >= 0) return false;
+        return !(IsKatakana(before) && IsKatakana(CodepointAt(s, n, i, out _)));
+    }
+
+    private static bool CanCutBefore(int before, string s, int n, int i) =>
+        NoLineStart.IndexOf(s[i]) < 0 && !(before < 0x10000 && NoLineEnd.IndexOf((char)before) >= 0);
+
+    // Katakana and its long-vowel mark, full and half width; the middle dot separates words, so a line may break there.
+    private static bool IsKatakana(int cp) => cp is >= 0x30A1 and <= 0x30FA or 0x30FC or >= 0xFF66 and <= 0xFF9F;
 
     private static int TrimEnd(string s, int start, int end)
     {

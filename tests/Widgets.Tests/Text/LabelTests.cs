@@ -342,6 +342,20 @@ public class LabelTests : WidgetTestBase
         Assert.DoesNotContain("\nー", vowel.ProcessedText);
     }
 
+    [Theory]
+    [InlineData("カードのパイロット変更", 110, "パイロット")]
+    [InlineData("リーダースキルの説明", 150, "リーダースキル")]
+    [InlineData("あい「うえお」かき", 70, "")]
+    public void A_katakana_word_stays_whole_and_no_line_ends_on_an_opening_bracket(string text, int width, string word)
+    {
+        var l = Label(text, width, 400, LabelOverflow.ClampContent, 20);
+        Assert.True(l.LineCount > 1);
+        Assert.Equal(text, l.ProcessedText.Replace("\n", ""));
+        var lines = l.ProcessedText.Split('\n');
+        if (word.Length > 0) Assert.Contains(lines, line => line.Contains(word, StringComparison.Ordinal));
+        foreach (var line in lines.SkipLast(1)) Assert.DoesNotContain(line[^1], "「『（");
+    }
+
     [Fact]
     public void A_text_too_long_for_size_one_is_cut_at_the_box()
     {
