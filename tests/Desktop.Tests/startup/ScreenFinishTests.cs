@@ -41,7 +41,7 @@ public class ScreenFinishTests : WindowTest
     private static string AtSize(string script, int width, int height)
     {
         var active = Math.Min(width, height / 9 * 16);
-        var scale = height / (float)UiRootCustom.CalcManualHeight(active, height, 960, 1136, 640);
+        var scale = height / (float)UiRootCustom.CalcWholeManualHeight(active, height, 960, 1136, 640);
         return string.Join("\n", script.Split('\n').Select(line =>
         {
             var parts = line.Split(' ');

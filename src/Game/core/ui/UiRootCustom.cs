@@ -43,7 +43,7 @@ public sealed class UiRootCustom : Component
         if (root is null) return;
         var active = Cover.Manager.GetActiveRect();
         if (SafeArea.CheckUseSafeArea()) root.MinimumHeight = (int)SafeArea.GetArea1136x640().Y + 640;
-        root.ManualHeight = CalcManualHeight((int)active.Width, (int)active.Height, minimumWidth, maximumWidth, root.MinimumHeight);
+        root.ManualHeight = CalcWholeManualHeight((int)active.Width, (int)active.Height, minimumWidth, maximumWidth, root.MinimumHeight);
         manualWidth = (int)((float)Screen.Width / Screen.Height * root.ManualHeight);
     }
 
@@ -51,6 +51,15 @@ public sealed class UiRootCustom : Component
     /// The manual height for an active area of <paramref name="width"/> × <paramref name="height"/> pixels: height ÷
     /// width × the width clamped to the bounds (single precision, cut to a whole number), at least <paramref name="minimumHeight"/>.
     /// </summary>
+    /// <summary>
+    /// <see cref="CalcManualHeight"/>, but never less than the height at which the area spans
+    /// <paramref name="maximumWidth"/> units: a window narrower than the layouts' width (a 4:3 one below 1136 pixels)
+    /// would crop their sides, so its height spans as many units as keep the whole width in view.
+    /// </summary>
+    public static int CalcWholeManualHeight(int width, int height, int minimumWidth, int maximumWidth, int minimumHeight) =>
+        Math.Max(CalcManualHeight(width, height, minimumWidth, maximumWidth, minimumHeight),
+            CalcManualHeight(width, height, maximumWidth, maximumWidth, 0));
+
     public static int CalcManualHeight(int width, int height, int minimumWidth, int maximumWidth, int minimumHeight)
     {
         if (width <= 0) return minimumHeight;

@@ -19,12 +19,15 @@ public class LayoutUIRootScaleTests : FreshWorldTest
         Assert.Equal(Math.Max(height, 640), UiRootCustom.CalcManualHeight(w, h, 960, 1136, 640));
     }
 
-    // screen → the root's manual height, its minimum height and the resulting UI width
+    // screen → the root's manual height, its minimum height and the resulting UI width: a window narrower than
+    // 16:9 keeps the whole 1136 units of width in view, however few pixels it has
     [Theory]
     [InlineData(1136, 640, 640, 640, 1136)]
     [InlineData(1920, 1080, 640, 640, 1137)]
     [InlineData(2340, 1080, 640, 640, 1386)]
-    [InlineData(1024, 768, 768, 640, 1024)]
+    [InlineData(1024, 768, 852, 640, 1136)]
+    [InlineData(800, 600, 852, 640, 1136)]
+    [InlineData(1136, 852, 852, 640, 1136)]
     public void The_ui_root_is_sized_to_the_usable_screen(int w, int h, int manualHeight, int minimumHeight, int manualWidth)
     {
         Engine.Screen.Current.SetSize(w, h);
