@@ -153,6 +153,36 @@ public sealed class LocalGame
         game.TokenCredited = token => _store.CreditToken(token, _current!.Value.Id, game.ServerTime);
         // an account's guild for the chat: its kept one
         game.ChatGuildOfCaller = () => game.Player.GuildId;
+        game.EventPoints = new KeptPoints(this);
+    }
+
+    /// <summary>The rankings' points from <c>event_points</c>, the players this call holds brought up to date first.</summary>
+    private sealed class KeptPoints(LocalGame local) : IEventPoints
+    {
+        public IReadOnlyList<(long UserId, long Points)> Best(string kind, long term, bool everyAccount, int skip, int take)
+        {
+            local.KeepPoints();
+            return local._store.BestPoints(kind, term, everyAccount, skip, take).Select(x => (UserIdBase + x.AccountId, x.Points)).ToList();
+        }
+
+        public int Count(string kind, long term, bool everyAccount)
+        {
+            local.KeepPoints();
+            return local._store.PointsCount(kind, term, everyAccount);
+        }
+
+        public int Ahead(string kind, long term, bool everyAccount, long userId, long points)
+        {
+            local.KeepPoints();
+            return local._store.PointsAhead(kind, term, everyAccount, userId - UserIdBase, points);
+        }
+    }
+
+    // the points of the players this call holds, into the call's transaction
+    private void KeepPoints()
+    {
+        if (_current is { } me) _store.KeepPoints(me.Id, SampleGame.StandingsOf(Game.Player), Game.ServerTime);
+        foreach (var (other, (player, _)) in _others) _store.KeepPoints(other, SampleGame.StandingsOf(player), Game.ServerTime);
     }
 
     /// <summary>The sample own guild's master, no account: the accounts start without a guild.</summary>
@@ -325,6 +355,7 @@ public sealed class LocalGame
                     if (now != kept.Text)
                     {
                         _store.Save(kept.Id, now);
+                        _store.KeepPoints(kept.Id, SampleGame.StandingsOf(Game.Player), Game.ServerTime);
                         changed = true;
                     }
                 }
@@ -334,6 +365,7 @@ public sealed class LocalGame
                     if (now != text)
                     {
                         _store.Save(other, now);
+                        _store.KeepPoints(other, SampleGame.StandingsOf(player), Game.ServerTime);
                         changed = true;
                     }
                 }
@@ -378,7 +410,9 @@ public sealed class LocalGame
         _store.Begin();
         try
         {
-            _store.SetAside(accountId, StartingPlayer().ToJson(), Game.ServerTime);
+            var fresh = StartingPlayer();
+            _store.SetAside(accountId, fresh.ToJson(), Game.ServerTime);
+            _store.KeepPoints(accountId, SampleGame.StandingsOf(fresh), Game.ServerTime);
             _store.Commit();
         }
         catch
