@@ -134,9 +134,9 @@ public sealed class LocalGame
     // wrong transfer passwords per account: how many in a row and until when the transfer pauses
     private readonly Dictionary<long, (int Wrong, long Until)> _transferTries = new();
     private readonly PlayerState _nobody;
-    private (long Id, string Text)? _current;
+    private long? _current;
     // other accounts a call read (friends, requests), kept until the call ends and written back when changed
-    private readonly Dictionary<long, (PlayerState Player, string Text)> _others = new();
+    private readonly Dictionary<long, PlayerState> _others = new();
 
     private LocalGame(GameTestServer server, SampleGame game, SqliteAccountStore store, Func<DateTimeOffset> clock, Action<string> log)
     {
@@ -149,8 +149,8 @@ public sealed class LocalGame
         game.FindPlayer = OtherPlayer;
         game.PlayerIds = () => _store.AccountIds().Select(a => UserIdBase + a);
         // a store token is one purchase over every account
-        game.TokenCredit = token => _store.TokenOwner(token) is { } owner ? _current is { } me && me.Id == owner : (bool?)null;
-        game.TokenCredited = token => _store.CreditToken(token, _current!.Value.Id, game.ServerTime);
+        game.TokenCredit = token => _store.TokenOwner(token) is { } owner ? _current == owner : (bool?)null;
+        game.TokenCredited = token => _store.CreditToken(token, _current!.Value, game.ServerTime);
         // an account's guild for the chat: its kept one
         game.ChatGuildOfCaller = () => game.Player.GuildId;
         game.EventPoints = new KeptPoints(this);
@@ -181,8 +181,8 @@ public sealed class LocalGame
     // the points of the players this call holds, into the call's transaction
     private void KeepPoints()
     {
-        if (_current is { } me) _store.KeepPoints(me.Id, SampleGame.StandingsOf(Game.Player), Game.ServerTime);
-        foreach (var (other, (player, _)) in _others) _store.KeepPoints(other, SampleGame.StandingsOf(player), Game.ServerTime);
+        if (_current is { } me) _store.KeepPoints(me, SampleGame.StandingsOf(Game.Player), Game.ServerTime);
+        foreach (var (other, player) in _others) _store.KeepPoints(other, SampleGame.StandingsOf(player), Game.ServerTime);
     }
 
     /// <summary>The sample own guild's master, no account: the accounts start without a guild.</summary>
@@ -238,11 +238,11 @@ public sealed class LocalGame
     private PlayerState? OtherPlayer(long userId)
     {
         var accountId = userId - UserIdBase;
-        if (accountId < 1 || _current is not { } me || accountId == me.Id) return null;
-        if (_others.TryGetValue(accountId, out var kept)) return kept.Player;
-        if (_store.Load(accountId) is not { } loaded) return null;
-        _others[accountId] = loaded;
-        return loaded.Player;
+        if (accountId < 1 || _current is not { } me || accountId == me) return null;
+        if (_others.TryGetValue(accountId, out var kept)) return kept;
+        if (_store.Open(accountId) is not { } opened) return null;
+        _others[accountId] = opened;
+        return opened;
     }
 
     public GameTestServer Server { get; }
@@ -349,26 +349,18 @@ public sealed class LocalGame
                     return answer;
                 }
                 var changed = false;
-                if (_current is { } kept)
+                // only what the call changed is written: the player's text and the rows of the concerns it touched
+                if (_current is { } kept && _store.Keep(kept, Game.Player))
                 {
-                    var now = Game.Player.ToJson();
-                    if (now != kept.Text)
-                    {
-                        _store.Save(kept.Id, now);
-                        _store.KeepPoints(kept.Id, SampleGame.StandingsOf(Game.Player), Game.ServerTime);
-                        changed = true;
-                    }
+                    _store.KeepPoints(kept, SampleGame.StandingsOf(Game.Player), Game.ServerTime);
+                    changed = true;
                 }
-                foreach (var (other, (player, text)) in _others)
-                {
-                    var now = player.ToJson();
-                    if (now != text)
+                foreach (var (other, player) in _others)
+                    if (_store.Keep(other, player))
                     {
-                        _store.Save(other, now);
                         _store.KeepPoints(other, SampleGame.StandingsOf(player), Game.ServerTime);
                         changed = true;
                     }
-                }
                 var guilds = SaveGuilds();
                 changed |= guilds.Count != _guildTexts.Count || guilds.Any(g => _guildTexts.GetValueOrDefault(g.Key) != g.Value);
                 if (changed && stamp is not null && answer is { Status: 200, Headers.Count: 0, VerbatimHeaders.Count: 0 })
@@ -411,7 +403,7 @@ public sealed class LocalGame
         try
         {
             var fresh = StartingPlayer();
-            _store.SetAside(accountId, fresh.ToJson(), Game.ServerTime);
+            _store.SetAside(accountId, fresh, Game.ServerTime);
             _store.KeepPoints(accountId, SampleGame.StandingsOf(fresh), Game.ServerTime);
             _store.Commit();
         }
@@ -435,10 +427,9 @@ public sealed class LocalGame
     /// <summary>Makes the account's kept player the one the calls serve.</summary>
     private void Enter(long accountId)
     {
-        var (player, text) = _store.Load(accountId) ?? throw new InvalidDataException("account without a player");
-        Game.Player = player;
+        Game.Player = _store.Open(accountId) ?? throw new InvalidDataException("account without a player");
         Game.CurrentUserId = UserIdBase + accountId;
-        _current = (accountId, text);
+        _current = accountId;
     }
 
     private long? Session(RecordedRequest request)
@@ -544,7 +535,7 @@ public sealed class LocalGame
         var now = Game.ServerTime;
         if (_transferTries.TryGetValue(id, out var tries) && tries.Wrong >= TransferTries && now < tries.Until)
             return Refuse(ResTransferPaused, "too many wrong transfer passwords; try again later");
-        var (player, _) = _store.Load(id) ?? throw new InvalidDataException("account without a player");
+        var player = _store.Open(id) ?? throw new InvalidDataException("account without a player");
         if (!SameText(digest, player.TransferPasswordDigest))
         {
             var wrong = (tries.Until > now ? tries.Wrong : 0) + 1;
@@ -557,7 +548,7 @@ public sealed class LocalGame
             _store.MoveInstall(holder, "unbound-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
         _store.MoveInstall(id, uuid);
         player.TransferPasswordDigest = null;
-        _store.Save(id, player.ToJson());
+        _store.Keep(id, player);
         if (_sessionOf.Remove(id, out var old)) _sessions.Remove(old);
         Game.EndChatSessionsOf(UserIdBase + id);
         var birth = player.Purchases;

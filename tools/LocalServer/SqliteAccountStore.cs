@@ -9,7 +9,7 @@ namespace Lumora.LocalServer;
 /// by step on open. Every statement is parameterised; the caller serialises the calls and wraps each changing call in
 /// one transaction (<see cref="Begin"/>).
 /// </summary>
-public sealed class SqliteAccountStore : IDisposable
+public sealed partial class SqliteAccountStore : IDisposable
 {
     /// <summary>The schema steps, in order; step n brings a version n-1 database to version n (docs/local-server.md).</summary>
     internal static readonly SchemaStep[] Migrations =
@@ -79,6 +79,10 @@ public sealed class SqliteAccountStore : IDisposable
             CREATE INDEX event_points_order ON event_points (kind, term, points DESC, account_id);
             CREATE INDEX event_points_account ON event_points (account_id);
             """, FillEventPoints),
+        // the player's collections in a table each, moved out of its text; players kept aside keep their rows beside them
+        new(ConcernTables("cards", "parts", "vparts", "pilot_chips", "items", "presents", "parties", "missions", "quests", "purchases", "friends")
+            + "ALTER TABLE players_aside ADD COLUMN concerns TEXT;",
+            MoveConcerns("cards", "parts", "vparts", "pilot_chips", "items", "presents", "parties", "missions", "quests", "purchases", "friends")),
     ];
 
     public static int SchemaVersion => Migrations.Length;
@@ -109,6 +113,7 @@ public sealed class SqliteAccountStore : IDisposable
         if (Scalar("SELECT COUNT(*) FROM schema_version") is long n && n == 0) Exec("INSERT INTO schema_version (version) VALUES (0);");
         var at = Version;
         if (at > SchemaVersion) throw new InvalidDataException($"the database is of a newer schema ({at}) than this server knows ({SchemaVersion})");
+        FindConcernTables();
         for (var step = at; step < upTo; step++)
         {
             _tx = _db.BeginTransaction();
@@ -117,11 +122,13 @@ public sealed class SqliteAccountStore : IDisposable
                 Exec(Migrations[step].Sql);
                 Migrations[step].Fill?.Invoke(this);
                 Exec("UPDATE schema_version SET version = $v;", _tx, ("$v", step + 1));
+                FindConcernTables();
                 Commit();
             }
             catch
             {
                 Rollback();
+                FindConcernTables();
                 throw;
             }
         }
@@ -159,7 +166,8 @@ public sealed class SqliteAccountStore : IDisposable
         var id = (long)Scalar("SELECT last_insert_rowid()")!;
         var account = "ACC-" + id.ToString("D6", CultureInfo.InvariantCulture);
         Exec("UPDATE accounts SET account = $a WHERE id = $id;", _tx, ("$a", account), ("$id", id));
-        Exec("INSERT INTO players (account_id, state) VALUES ($id, $s);", _tx, ("$id", id), ("$s", player.ToJson()));
+        Exec("INSERT INTO players (account_id, state) VALUES ($id, '');", _tx, ("$id", id));
+        Save(id, player);
         return account;
     }
 
@@ -181,19 +189,20 @@ public sealed class SqliteAccountStore : IDisposable
 
     public long LastLogin(long accountId) => (long)(Scalar("SELECT last_login FROM accounts WHERE id = $id", ("$id", accountId)) ?? 0L);
 
-    /// <summary>The kept player of an account (its text as kept, to tell later whether a call changed it).</summary>
+    /// <summary>The whole kept player of an account, every concern read, and its text.</summary>
     public (PlayerState Player, string Text)? Load(long accountId)
     {
-        if (Scalar("SELECT state FROM players WHERE account_id = $id", ("$id", accountId)) is not string text) return null;
-        var player = PlayerState.FromJson(text) ?? throw new UnreadablePlayerException(accountId);
-        return (player, text);
+        if (Open(accountId) is not { } player) return null;
+        return (player, player.ToJson());
     }
 
-    /// <summary>Keeps an account's player text aside (in <c>players_aside</c>) and gives the account <paramref name="fresh"/> instead.</summary>
-    public void SetAside(long accountId, string fresh, long now)
+    /// <summary>Keeps an account's player aside (in <c>players_aside</c>, its text and its concerns' rows) and gives
+    /// the account <paramref name="fresh"/> instead.</summary>
+    public void SetAside(long accountId, PlayerState fresh, long now)
     {
-        Exec("INSERT INTO players_aside (account_id, set_aside, state) SELECT account_id, $t, state FROM players WHERE account_id = $id;", _tx,
-            ("$id", accountId), ("$t", now));
+        var concerns = _apart.Count > 0 ? ConcernsText(accountId) : null;
+        Exec("INSERT INTO players_aside (account_id, set_aside, state" + (concerns is null ? "" : ", concerns") + ") SELECT account_id, $t, state"
+            + (concerns is null ? "" : ", $c") + " FROM players WHERE account_id = $id;", _tx, ("$id", accountId), ("$t", now), ("$c", (object?)concerns ?? DBNull.Value));
         Save(accountId, fresh);
     }
 
@@ -207,8 +216,13 @@ public sealed class SqliteAccountStore : IDisposable
         return all;
     }
 
-    public void Save(long accountId, string state) =>
-        Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", state), ("$id", accountId));
+    /// <summary>Writes a whole player's text (as <see cref="PlayerState.ToJson"/> gives it); a text that does not read
+    /// as a player is kept as it is, to be set aside when its account next plays.</summary>
+    public void Save(long accountId, string state)
+    {
+        if (_apart.Count > 0 && PlayerState.FromJson(state) is { } player) Save(accountId, player);
+        else Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", state), ("$id", accountId));
+    }
 
     // ---- answered calls ----
 
