@@ -271,6 +271,8 @@ public sealed class LocalGame
         server.SetResponder("common/CheckAccountTransfer.do", r => local.Transfer(r, move: false));
         server.SetResponder("common/AccountTransfer.do", r => local.Transfer(r, move: true));
         server.SetResponder("game/LoginStamp.do", _ => ScriptedAnswer.Json(local.Stamp()));
+        var sampleCardList = server.ResponderOf("game/UserCardList.do");
+        server.SetResponder("game/UserCardList.do", r => local.CardList(r, sampleCardList));
         server.SetResponder("game/Refund.do", r => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["account_id"] = r.FormValue("account") ?? "", ["inquiry_id"] = 0, ["user_name"] = "", ["cp_buy"] = 0,
@@ -468,10 +470,19 @@ public sealed class LocalGame
     private static int? ResultOf(ScriptedAnswer answer)
     {
         if (answer.ContentType != ScriptedAnswer.JsonContentType) return null;
+        // the top level's "res", read as far as it and no further: a card list's answer is large
         try
         {
-            using var doc = JsonDocument.Parse(answer.Body);
-            return doc.RootElement.TryGetProperty("res", out var res) && res.TryGetInt32(out var code) ? code : null;
+            var reader = new Utf8JsonReader(answer.Body.Span);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var isRes = reader.ValueTextEquals("res"u8);
+                if (!reader.Read()) return null;
+                if (isRes) return reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var code) ? code : null;
+                reader.Skip();
+            }
+            return null;
         }
         catch (JsonException)
         {
@@ -553,6 +564,15 @@ public sealed class LocalGame
         Game.EndChatSessionsOf(UserIdBase + id);
         var birth = player.Purchases;
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["year"] = birth.BirthYear, ["month"] = birth.BirthMonth, ["day"] = birth.BirthDay });
+    }
+
+    private static readonly PlayerConcern CardConcern = PlayerState.Concerns.Single(c => c.Name == "cards");
+
+    // the protocol sends every card: the list is written from the kept rows as they are, none read into the player
+    private ScriptedAnswer CardList(RecordedRequest r, Func<RecordedRequest, ScriptedAnswer>? sample)
+    {
+        if (_current is not { } id || Game.Player.Holds(CardConcern) || !_store.KeepsApart(CardConcern)) return sample!(r);
+        return ScriptedAnswer.Json("{\"res\":0,\"list\":" + _store.RowArray(id, CardConcern, PlayerState.CardRowPrefix) + "}");
     }
 
     /// <summary>The stamp part of a login: the first of a UTC+9 day presses the next stamp.</summary>

@@ -65,6 +65,9 @@ public sealed partial class SqliteAccountStore
             }
     };
 
+    /// <summary>The concern has its table in this file.</summary>
+    public bool KeepsApart(PlayerConcern concern) => _apart.Contains(concern);
+
     private void FindConcernTables()
     {
         var tables = new HashSet<string>(StringComparer.Ordinal);
@@ -176,6 +179,22 @@ public sealed partial class SqliteAccountStore
                 ("$id", accountId), ("$k", key), ("$p", place), ("$b", body));
             place += PlaceStep;
         }
+    }
+
+    /// <summary>The texts of a concern's rows whose keys start with <paramref name="prefix"/>, in order, as one JSON array.</summary>
+    public string RowArray(long accountId, PlayerConcern concern, string prefix)
+    {
+        var all = new System.Text.StringBuilder("[");
+        // the keys of a prefix lie between it and the prefix with its last character raised
+        using var cmd = Command($"SELECT body FROM player_{concern.Name} WHERE account_id = $id AND key >= $from AND key < $to ORDER BY place", _tx,
+            [("$id", accountId), ("$from", prefix), ("$to", prefix[..^1] + (char)(prefix[^1] + 1))]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            if (all.Length > 1) all.Append(',');
+            all.Append(reader.GetString(0));
+        }
+        return all.Append(']').ToString();
     }
 
     /// <summary>Writes a whole player over what the account had.</summary>

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Lumora.Data;
 using Lumora.LocalServer;
@@ -104,10 +103,10 @@ public class LocalStoreBench
     private int Post(string path, string form, string? cookie = null)
     {
         using var answer = Send(path, form, cookie);
-        var text = answer.Content.ReadAsStream();
-        var body = JsonNode.Parse(text)!;
-        if ((int)body["res"]! != 0) throw new InvalidOperationException(path + " answered " + body["res"]);
-        return body.AsObject().Count;
+        // the whole answer read, its head checked (the server writes "res" first)
+        var body = answer.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult();
+        if (!body.AsSpan().StartsWith("{\"res\":0"u8)) throw new InvalidOperationException(path + " refused");
+        return body.Length;
     }
 
     [Benchmark]

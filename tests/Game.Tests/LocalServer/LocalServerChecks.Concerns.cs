@@ -105,6 +105,10 @@ public partial class LocalServerChecks
         await OkAsync("game/Home.do", "");
         await OkAsync("game/UserCardList.do", "");
         Assert.Equal((0L, 0L), (Writes("player_cards"), Writes("player_presents")));
+        // the card list is written from the rows as kept: the player's cards, in order
+        var cards = _host.Game.Read(s => s.Load(1)!.Value.Player.Cards);
+        Assert.Equal(new JsonArray(cards.Select(c => (JsonNode)c.DeepClone()).ToArray()).ToJsonString(),
+            (await OkAsync("game/UserCardList.do", ""))["list"]!.ToJsonString());
         // the first welcome present taken: it leaves the box for the history, the cards stay as they were
         await OkAsync("game/PresentRecv.do", "p=1&cmd=0");
         Assert.Equal(0L, Writes("player_cards"));

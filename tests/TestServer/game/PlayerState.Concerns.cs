@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization.Metadata;
@@ -71,8 +72,11 @@ public sealed partial class PlayerState
     private List<long> _offers = new();
     private List<long> _newOffers = new();
 
+    /// <summary>The start of the card rows' keys in the cards concern (the cards received have their own).</summary>
+    public const string CardRowPrefix = "c:";
+
     private static readonly PlayerConcern CardRows = new("cards",
-        ListPart("c:", nameof(Cards), p => p.Cards, (p, v) => p.Cards = v, Uid), SetPart("r:", nameof(ReceivedCards), p => p.ReceivedCards, (p, v) => p.ReceivedCards = v));
+        ListPart(CardRowPrefix, nameof(Cards), p => p.Cards, (p, v) => p.Cards = v, Uid), SetPart("r:", nameof(ReceivedCards), p => p.ReceivedCards, (p, v) => p.ReceivedCards = v));
     private static readonly PlayerConcern PartRows = new("parts", ListPart("", nameof(Parts), p => p.Parts, (p, v) => p.Parts = v, Uid));
     private static readonly PlayerConcern VPartRows = new("vparts", ListPart("", nameof(VParts), p => p.VParts, (p, v) => p.VParts = v, Uid));
     private static readonly PlayerConcern PilotChipRows = new("pilot_chips", ListPart("", nameof(PilotChips), p => p.PilotChips, (p, v) => p.PilotChips = v, Uid));
@@ -177,9 +181,15 @@ public sealed partial class PlayerState
 
     private static string Id(long v) => v.ToString(CultureInfo.InvariantCulture);
 
-    private static string Body<T>(T value) => JsonSerializer.Serialize(value, Json);
+    // a JSON object row is read and written as the node it is, the quickest way for the thousands of cards
+    private static string Body<T>(T value) => value is JsonNode node ? node.ToJsonString() : JsonSerializer.Serialize(value, Json);
 
-    private static T Value<T>(string body) => JsonSerializer.Deserialize<T>(body, Json)!;
+    private static T Value<T>(string body) =>
+        typeof(T) == typeof(JsonObject) ? (T)(object)(JsonNode.Parse(body) as JsonObject ?? throw new JsonException("not an object"))
+        : JsonSerializer.Deserialize<T>(body, Json)!;
+
+    // the key each item read from a row had: an item not touched since is written from its text unread
+    private static readonly ConditionalWeakTable<object, string> RowKeys = new();
 
     // each item a row keyed by its id (or place), a repeated id keeping its place too
     private static ConcernPart ListPart<T>(string prefix, string property, Func<PlayerState, List<T>> get, Action<PlayerState, List<T>> set,
@@ -189,11 +199,16 @@ public sealed partial class PlayerState
             var seen = new HashSet<string>(StringComparer.Ordinal);
             return get(p).Select((item, i) =>
             {
-                var key = prefix + (keyOf(item) ?? "#" + Id(i));
+                var key = prefix + (item is JsonObject o && RowKeys.TryGetValue(o, out var known) ? known : keyOf(item) ?? "#" + Id(i));
                 if (!seen.Add(key)) key += "#" + Id(i);
                 return (key, Body(item));
             }).ToList();
-        }, (p, rows) => set(p, rows.Select(r => Value<T>(r.Body)).ToList()));
+        }, (p, rows) => set(p, rows.Select(r =>
+        {
+            var item = Value<T>(r.Body);
+            if (item is JsonObject o) RowKeys.AddOrUpdate(o, r.Key[prefix.Length..]);
+            return item;
+        }).ToList()));
 
     private static ConcernPart DictPart<TValue>(string prefix, string property, Func<PlayerState, Dictionary<int, TValue>> get,
         Action<PlayerState, Dictionary<int, TValue>> set) =>
