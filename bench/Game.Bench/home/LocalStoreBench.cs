@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using System.Text;
 using BenchmarkDotNet.Attributes;
-using Lumora.Data;
 using Lumora.LocalServer;
 using Lumora.TestServer;
 
@@ -18,7 +16,7 @@ public class LocalStoreBench
     private const int RankedAccounts = 10_000;
     private DirectoryInfo _data = null!;
     private LocalServerHost _host = null!;
-    private HttpClient _http = null!;
+    private LocalServerClient _http = null!;
     private string _cookie = "";
 
     [Params(1_000, 10_000, 100_000)]
@@ -29,12 +27,7 @@ public class LocalStoreBench
     {
         _data = Directory.CreateTempSubdirectory("lumora-bench-store-");
         _host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }).GetAwaiter().GetResult();
-        var server = _host.Server;
-        _http = new HttpClient(new HttpClientHandler
-        {
-            UseCookies = false,
-            ServerCertificateCustomValidationCallback = (_, c, _, _) => server.IsServerCertificate(c),
-        });
+        _http = new LocalServerClient(_host);
         Post("game/RegistAccount.do", "uuid=bench-1");
         var rng = new Random(216);
         _host.Game.Read(s =>
@@ -70,8 +63,7 @@ public class LocalStoreBench
                 """;
             fill.ExecuteNonQuery();
         }
-        const string account = "ACC-000001";
-        using var answer = Send("game/Login.do", $"account={account}&secure_id={SecureIdCheck.Expected(account, ServerDef.simLoginDigestSalt)}&uuid=bench-1", null);
+        using var answer = _http.Send("game/Login.do", LocalServerClient.LoginForm("ACC-000001", "bench-1"), null);
         _cookie = answer.Headers.GetValues("Set-Cookie").First().Split(';')[0];
     }
 
@@ -88,21 +80,9 @@ public class LocalStoreBench
         try { _data.Delete(true); } catch (IOException) { }
     }
 
-    private HttpResponseMessage Send(string path, string form, string? cookie)
-    {
-        var request = new HttpRequestMessage(HttpMethod.Post, _host.Server.HttpsGameUrl + path)
-        {
-            Content = new StringContent(form, Encoding.UTF8, "application/x-www-form-urlencoded"),
-        };
-        if (cookie is not null) request.Headers.TryAddWithoutValidation("Cookie", cookie);
-        var answer = _http.Send(request);
-        if (!answer.IsSuccessStatusCode) throw new InvalidOperationException(path + ": " + answer.StatusCode);
-        return answer;
-    }
-
     private int Post(string path, string form, string? cookie = null)
     {
-        using var answer = Send(path, form, cookie);
+        using var answer = _http.Send(path, form, cookie);
         // the whole answer read, its head checked (the server writes "res" first)
         var body = answer.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult();
         if (!body.AsSpan().StartsWith("{\"res\":0"u8)) throw new InvalidOperationException(path + " refused");
