@@ -166,6 +166,12 @@ public sealed partial class GameTestServer : IAsyncDisposable
         get { lock (_gate) return _pathDefaults.Keys.ToArray(); }
     }
 
+    /// <summary>A path's responder or default, or null.</summary>
+    public Func<RecordedRequest, ScriptedAnswer>? ResponderOf(string path)
+    {
+        lock (_gate) return _pathDefaults.GetValueOrDefault(path);
+    }
+
     /// <summary>Forgets a path's responder or default.</summary>
     public void RemoveResponder(string path)
     {

@@ -134,9 +134,9 @@ public sealed class LocalGame
     // wrong transfer passwords per account: how many in a row and until when the transfer pauses
     private readonly Dictionary<long, (int Wrong, long Until)> _transferTries = new();
     private readonly PlayerState _nobody;
-    private (long Id, string Text)? _current;
+    private long? _current;
     // other accounts a call read (friends, requests), kept until the call ends and written back when changed
-    private readonly Dictionary<long, (PlayerState Player, string Text)> _others = new();
+    private readonly Dictionary<long, PlayerState> _others = new();
 
     private LocalGame(GameTestServer server, SampleGame game, SqliteAccountStore store, Func<DateTimeOffset> clock, Action<string> log)
     {
@@ -149,10 +149,40 @@ public sealed class LocalGame
         game.FindPlayer = OtherPlayer;
         game.PlayerIds = () => _store.AccountIds().Select(a => UserIdBase + a);
         // a store token is one purchase over every account
-        game.TokenCredit = token => _store.TokenOwner(token) is { } owner ? _current is { } me && me.Id == owner : (bool?)null;
-        game.TokenCredited = token => _store.CreditToken(token, _current!.Value.Id, game.ServerTime);
+        game.TokenCredit = token => _store.TokenOwner(token) is { } owner ? _current == owner : (bool?)null;
+        game.TokenCredited = token => _store.CreditToken(token, _current!.Value, game.ServerTime);
         // an account's guild for the chat: its kept one
         game.ChatGuildOfCaller = () => game.Player.GuildId;
+        game.EventPoints = new KeptPoints(this);
+    }
+
+    /// <summary>The rankings' points from <c>event_points</c>, the players this call holds brought up to date first.</summary>
+    private sealed class KeptPoints(LocalGame local) : IEventPoints
+    {
+        public IReadOnlyList<(long UserId, long Points)> Best(string kind, long term, bool everyAccount, int skip, int take)
+        {
+            local.KeepPoints();
+            return local._store.BestPoints(kind, term, everyAccount, skip, take).Select(x => (UserIdBase + x.AccountId, x.Points)).ToList();
+        }
+
+        public int Count(string kind, long term, bool everyAccount)
+        {
+            local.KeepPoints();
+            return local._store.PointsCount(kind, term, everyAccount);
+        }
+
+        public int Ahead(string kind, long term, bool everyAccount, long userId, long points)
+        {
+            local.KeepPoints();
+            return local._store.PointsAhead(kind, term, everyAccount, userId - UserIdBase, points);
+        }
+    }
+
+    // the points of the players this call holds, into the call's transaction
+    private void KeepPoints()
+    {
+        if (_current is { } me) _store.KeepPoints(me, SampleGame.StandingsOf(Game.Player), Game.ServerTime);
+        foreach (var (other, player) in _others) _store.KeepPoints(other, SampleGame.StandingsOf(player), Game.ServerTime);
     }
 
     /// <summary>The sample own guild's master, no account: the accounts start without a guild.</summary>
@@ -208,11 +238,11 @@ public sealed class LocalGame
     private PlayerState? OtherPlayer(long userId)
     {
         var accountId = userId - UserIdBase;
-        if (accountId < 1 || _current is not { } me || accountId == me.Id) return null;
-        if (_others.TryGetValue(accountId, out var kept)) return kept.Player;
-        if (_store.Load(accountId) is not { } loaded) return null;
-        _others[accountId] = loaded;
-        return loaded.Player;
+        if (accountId < 1 || _current is not { } me || accountId == me) return null;
+        if (_others.TryGetValue(accountId, out var kept)) return kept;
+        if (_store.Open(accountId) is not { } opened) return null;
+        _others[accountId] = opened;
+        return opened;
     }
 
     public GameTestServer Server { get; }
@@ -241,6 +271,8 @@ public sealed class LocalGame
         server.SetResponder("common/CheckAccountTransfer.do", r => local.Transfer(r, move: false));
         server.SetResponder("common/AccountTransfer.do", r => local.Transfer(r, move: true));
         server.SetResponder("game/LoginStamp.do", _ => ScriptedAnswer.Json(local.Stamp()));
+        var sampleCardList = server.ResponderOf("game/UserCardList.do");
+        server.SetResponder("game/UserCardList.do", r => local.CardList(r, sampleCardList));
         server.SetResponder("game/Refund.do", r => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["account_id"] = r.FormValue("account") ?? "", ["inquiry_id"] = 0, ["user_name"] = "", ["cp_buy"] = 0,
@@ -319,24 +351,18 @@ public sealed class LocalGame
                     return answer;
                 }
                 var changed = false;
-                if (_current is { } kept)
+                // only what the call changed is written: the player's text and the rows of the concerns it touched
+                if (_current is { } kept && _store.Keep(kept, Game.Player))
                 {
-                    var now = Game.Player.ToJson();
-                    if (now != kept.Text)
+                    _store.KeepPoints(kept, SampleGame.StandingsOf(Game.Player), Game.ServerTime);
+                    changed = true;
+                }
+                foreach (var (other, player) in _others)
+                    if (_store.Keep(other, player))
                     {
-                        _store.Save(kept.Id, now);
+                        _store.KeepPoints(other, SampleGame.StandingsOf(player), Game.ServerTime);
                         changed = true;
                     }
-                }
-                foreach (var (other, (player, text)) in _others)
-                {
-                    var now = player.ToJson();
-                    if (now != text)
-                    {
-                        _store.Save(other, now);
-                        changed = true;
-                    }
-                }
                 var guilds = SaveGuilds();
                 changed |= guilds.Count != _guildTexts.Count || guilds.Any(g => _guildTexts.GetValueOrDefault(g.Key) != g.Value);
                 if (changed && stamp is not null && answer is { Status: 200, Headers.Count: 0, VerbatimHeaders.Count: 0 })
@@ -378,7 +404,9 @@ public sealed class LocalGame
         _store.Begin();
         try
         {
-            _store.SetAside(accountId, StartingPlayer().ToJson(), Game.ServerTime);
+            var fresh = StartingPlayer();
+            _store.SetAside(accountId, fresh, Game.ServerTime);
+            _store.KeepPoints(accountId, SampleGame.StandingsOf(fresh), Game.ServerTime);
             _store.Commit();
         }
         catch
@@ -401,10 +429,9 @@ public sealed class LocalGame
     /// <summary>Makes the account's kept player the one the calls serve.</summary>
     private void Enter(long accountId)
     {
-        var (player, text) = _store.Load(accountId) ?? throw new InvalidDataException("account without a player");
-        Game.Player = player;
+        Game.Player = _store.Open(accountId) ?? throw new InvalidDataException("account without a player");
         Game.CurrentUserId = UserIdBase + accountId;
-        _current = (accountId, text);
+        _current = accountId;
     }
 
     private long? Session(RecordedRequest request)
@@ -443,10 +470,19 @@ public sealed class LocalGame
     private static int? ResultOf(ScriptedAnswer answer)
     {
         if (answer.ContentType != ScriptedAnswer.JsonContentType) return null;
+        // the top level's "res", read as far as it and no further: a card list's answer is large
         try
         {
-            using var doc = JsonDocument.Parse(answer.Body);
-            return doc.RootElement.TryGetProperty("res", out var res) && res.TryGetInt32(out var code) ? code : null;
+            var reader = new Utf8JsonReader(answer.Body.Span);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var isRes = reader.ValueTextEquals("res"u8);
+                if (!reader.Read()) return null;
+                if (isRes) return reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var code) ? code : null;
+                reader.Skip();
+            }
+            return null;
         }
         catch (JsonException)
         {
@@ -510,7 +546,7 @@ public sealed class LocalGame
         var now = Game.ServerTime;
         if (_transferTries.TryGetValue(id, out var tries) && tries.Wrong >= TransferTries && now < tries.Until)
             return Refuse(ResTransferPaused, "too many wrong transfer passwords; try again later");
-        var (player, _) = _store.Load(id) ?? throw new InvalidDataException("account without a player");
+        var player = _store.Open(id) ?? throw new InvalidDataException("account without a player");
         if (!SameText(digest, player.TransferPasswordDigest))
         {
             var wrong = (tries.Until > now ? tries.Wrong : 0) + 1;
@@ -523,11 +559,20 @@ public sealed class LocalGame
             _store.MoveInstall(holder, "unbound-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
         _store.MoveInstall(id, uuid);
         player.TransferPasswordDigest = null;
-        _store.Save(id, player.ToJson());
+        _store.Keep(id, player);
         if (_sessionOf.Remove(id, out var old)) _sessions.Remove(old);
         Game.EndChatSessionsOf(UserIdBase + id);
         var birth = player.Purchases;
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["year"] = birth.BirthYear, ["month"] = birth.BirthMonth, ["day"] = birth.BirthDay });
+    }
+
+    private static readonly PlayerConcern CardConcern = PlayerState.Concerns.Single(c => c.Name == "cards");
+
+    // the protocol sends every card: the list is written from the kept rows as they are, none read into the player
+    private ScriptedAnswer CardList(RecordedRequest r, Func<RecordedRequest, ScriptedAnswer>? sample)
+    {
+        if (_current is not { } id || Game.Player.Holds(CardConcern) || !_store.KeepsApart(CardConcern)) return sample!(r);
+        return ScriptedAnswer.Json("{\"res\":0,\"list\":" + _store.RowArray(id, CardConcern, PlayerState.CardRowPrefix) + "}");
     }
 
     /// <summary>The stamp part of a login: the first of a UTC+9 day presses the next stamp.</summary>

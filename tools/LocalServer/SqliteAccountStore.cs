@@ -9,10 +9,10 @@ namespace Lumora.LocalServer;
 /// by step on open. Every statement is parameterised; the caller serialises the calls and wraps each changing call in
 /// one transaction (<see cref="Begin"/>).
 /// </summary>
-public sealed class SqliteAccountStore : IDisposable
+public sealed partial class SqliteAccountStore : IDisposable
 {
-    /// <summary>The schema steps, in order; step n brings a version n-1 database to version n.</summary>
-    internal static readonly string[] Migrations =
+    /// <summary>The schema steps, in order; step n brings a version n-1 database to version n (docs/local-server.md).</summary>
+    internal static readonly SchemaStep[] Migrations =
     [
         """
         CREATE TABLE accounts (
@@ -67,6 +67,22 @@ public sealed class SqliteAccountStore : IDisposable
             SELECT t.value, p.account_id, 0 FROM players p, json_each(p.state, '$.Purchases.CreditedTokens') t
             WHERE json_valid(p.state) AND json_type(p.state, '$.Purchases.CreditedTokens') = 'array';
         """,
+        // the points the rankings page, by kind and term (the arena's week end, an event's enemy), filled from the kept players
+        new("""
+            CREATE TABLE event_points (
+                kind TEXT NOT NULL,
+                term INTEGER NOT NULL,
+                account_id INTEGER NOT NULL REFERENCES accounts(id),
+                points INTEGER NOT NULL,
+                reached INTEGER NOT NULL,
+                PRIMARY KEY (kind, term, account_id));
+            CREATE INDEX event_points_order ON event_points (kind, term, points DESC, account_id);
+            CREATE INDEX event_points_account ON event_points (account_id);
+            """, FillEventPoints),
+        // the player's collections in a table each, moved out of its text; players kept aside keep their rows beside them
+        new(ConcernTables("cards", "parts", "vparts", "pilot_chips", "items", "presents", "parties", "missions", "quests", "purchases", "friends")
+            + "ALTER TABLE players_aside ADD COLUMN concerns TEXT;",
+            MoveConcerns("cards", "parts", "vparts", "pilot_chips", "items", "presents", "parties", "missions", "quests", "purchases", "friends")),
     ];
 
     public static int SchemaVersion => Migrations.Length;
@@ -97,12 +113,24 @@ public sealed class SqliteAccountStore : IDisposable
         if (Scalar("SELECT COUNT(*) FROM schema_version") is long n && n == 0) Exec("INSERT INTO schema_version (version) VALUES (0);");
         var at = Version;
         if (at > SchemaVersion) throw new InvalidDataException($"the database is of a newer schema ({at}) than this server knows ({SchemaVersion})");
+        FindConcernTables();
         for (var step = at; step < upTo; step++)
         {
-            using var tx = _db.BeginTransaction();
-            Exec(Migrations[step], tx);
-            Exec("UPDATE schema_version SET version = $v;", tx, ("$v", step + 1));
-            tx.Commit();
+            _tx = _db.BeginTransaction();
+            try
+            {
+                Exec(Migrations[step].Sql);
+                Migrations[step].Fill?.Invoke(this);
+                Exec("UPDATE schema_version SET version = $v;", _tx, ("$v", step + 1));
+                FindConcernTables();
+                Commit();
+            }
+            catch
+            {
+                Rollback();
+                FindConcernTables();
+                throw;
+            }
         }
     }
 
@@ -138,7 +166,8 @@ public sealed class SqliteAccountStore : IDisposable
         var id = (long)Scalar("SELECT last_insert_rowid()")!;
         var account = "ACC-" + id.ToString("D6", CultureInfo.InvariantCulture);
         Exec("UPDATE accounts SET account = $a WHERE id = $id;", _tx, ("$a", account), ("$id", id));
-        Exec("INSERT INTO players (account_id, state) VALUES ($id, $s);", _tx, ("$id", id), ("$s", player.ToJson()));
+        Exec("INSERT INTO players (account_id, state) VALUES ($id, '');", _tx, ("$id", id));
+        Save(id, player);
         return account;
     }
 
@@ -160,19 +189,20 @@ public sealed class SqliteAccountStore : IDisposable
 
     public long LastLogin(long accountId) => (long)(Scalar("SELECT last_login FROM accounts WHERE id = $id", ("$id", accountId)) ?? 0L);
 
-    /// <summary>The kept player of an account (its text as kept, to tell later whether a call changed it).</summary>
+    /// <summary>The whole kept player of an account, every concern read, and its text.</summary>
     public (PlayerState Player, string Text)? Load(long accountId)
     {
-        if (Scalar("SELECT state FROM players WHERE account_id = $id", ("$id", accountId)) is not string text) return null;
-        var player = PlayerState.FromJson(text) ?? throw new UnreadablePlayerException(accountId);
-        return (player, text);
+        if (Open(accountId) is not { } player) return null;
+        return (player, player.ToJson());
     }
 
-    /// <summary>Keeps an account's player text aside (in <c>players_aside</c>) and gives the account <paramref name="fresh"/> instead.</summary>
-    public void SetAside(long accountId, string fresh, long now)
+    /// <summary>Keeps an account's player aside (in <c>players_aside</c>, its text and its concerns' rows) and gives
+    /// the account <paramref name="fresh"/> instead.</summary>
+    public void SetAside(long accountId, PlayerState fresh, long now)
     {
-        Exec("INSERT INTO players_aside (account_id, set_aside, state) SELECT account_id, $t, state FROM players WHERE account_id = $id;", _tx,
-            ("$id", accountId), ("$t", now));
+        var concerns = _apart.Count > 0 ? ConcernsText(accountId) : null;
+        Exec("INSERT INTO players_aside (account_id, set_aside, state" + (concerns is null ? "" : ", concerns") + ") SELECT account_id, $t, state"
+            + (concerns is null ? "" : ", $c") + " FROM players WHERE account_id = $id;", _tx, ("$id", accountId), ("$t", now), ("$c", (object?)concerns ?? DBNull.Value));
         Save(accountId, fresh);
     }
 
@@ -186,8 +216,13 @@ public sealed class SqliteAccountStore : IDisposable
         return all;
     }
 
-    public void Save(long accountId, string state) =>
-        Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", state), ("$id", accountId));
+    /// <summary>Writes a whole player's text (as <see cref="PlayerState.ToJson"/> gives it); a text that does not read
+    /// as a player is kept as it is, to be set aside when its account next plays.</summary>
+    public void Save(long accountId, string state)
+    {
+        if (_apart.Count > 0 && PlayerState.FromJson(state) is { } player) Save(accountId, player);
+        else Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", state), ("$id", accountId));
+    }
 
     // ---- answered calls ----
 
@@ -213,6 +248,80 @@ public sealed class SqliteAccountStore : IDisposable
 
     public int AnswersKept(long accountId) =>
         Convert.ToInt32(Scalar("SELECT COUNT(*) FROM answered_calls WHERE account_id = $id", ("$id", accountId)), CultureInfo.InvariantCulture);
+
+    // ---- event points ----
+
+    // the kept players' points, for a database from before the table
+    private static void FillEventPoints(SqliteAccountStore store)
+    {
+        var players = new List<(long Id, string Text)>();
+        using (var cmd = store.Command("SELECT account_id, state FROM players ORDER BY account_id", store._tx, []))
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read()) players.Add((reader.GetInt64(0), reader.GetString(1)));
+        // an unreadable player has no points until its account starts again
+        foreach (var (id, text) in players)
+            if (PlayerState.FromJson(text) is { } p) store.KeepPoints(id, SampleGame.StandingsOf(p), 0);
+    }
+
+    /// <summary>
+    /// Makes an account's rows of <c>event_points</c> the given ones: a row whose points moved takes <paramref name="now"/>
+    /// as the time they were reached, one no longer given goes.
+    /// </summary>
+    public void KeepPoints(long accountId, IEnumerable<(string Kind, long Term, long Points)> rows, long now)
+    {
+        var kept = new Dictionary<(string, long), long>();
+        using (var cmd = Command("SELECT kind, term, points FROM event_points WHERE account_id = $id", _tx, [("$id", accountId)]))
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read()) kept[(reader.GetString(0), reader.GetInt64(1))] = reader.GetInt64(2);
+        foreach (var (kind, term, points) in rows)
+        {
+            if (kept.Remove((kind, term), out var was) && was == points) continue;
+            Exec("""
+                INSERT INTO event_points (kind, term, account_id, points, reached) VALUES ($k, $t, $id, $p, $now)
+                ON CONFLICT(kind, term, account_id) DO UPDATE SET points = excluded.points, reached = excluded.reached;
+                """, _tx, ("$k", kind), ("$t", term), ("$id", accountId), ("$p", points), ("$now", now));
+        }
+        foreach (var (kind, term) in kept.Keys)
+            Exec("DELETE FROM event_points WHERE kind = $k AND term = $t AND account_id = $id;", _tx, ("$k", kind), ("$t", term), ("$id", accountId));
+    }
+
+    // the rows with points, then each account without points at 0
+    private const string PointRows = """
+        SELECT account_id, points FROM event_points WHERE kind = $k AND term = $t AND points > 0
+        UNION ALL
+        SELECT id, 0 FROM accounts a WHERE NOT EXISTS
+            (SELECT 1 FROM event_points e WHERE e.kind = $k AND e.term = $t AND e.account_id = a.id AND e.points > 0)
+        """;
+
+    /// <summary>Accounts by their points of a kind and term, best first (ties by account), from place <paramref name="skip"/> + 1.</summary>
+    public List<(long AccountId, long Points)> BestPoints(string kind, long term, bool everyAccount, int skip, int take)
+    {
+        var rows = new List<(long, long)>();
+        var sql = everyAccount
+            ? $"SELECT account_id, points FROM ({PointRows}) ORDER BY points DESC, account_id LIMIT $n OFFSET $o"
+            : "SELECT account_id, points FROM event_points WHERE kind = $k AND term = $t AND points > 0 ORDER BY points DESC, account_id LIMIT $n OFFSET $o";
+        using var cmd = Command(sql, _tx, [("$k", kind), ("$t", term), ("$n", take), ("$o", skip)]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read()) rows.Add((reader.GetInt64(0), reader.GetInt64(1)));
+        return rows;
+    }
+
+    public int PointsCount(string kind, long term, bool everyAccount) => Convert.ToInt32(everyAccount
+        ? Scalar("SELECT COUNT(*) FROM accounts")
+        : Scalar("SELECT COUNT(*) FROM event_points WHERE kind = $k AND term = $t AND points > 0", ("$k", kind), ("$t", term)), CultureInfo.InvariantCulture);
+
+    /// <summary>The accounts ranked before one with <paramref name="points"/>.</summary>
+    public int PointsAhead(string kind, long term, bool everyAccount, long accountId, long points)
+    {
+        var ahead = Convert.ToInt32(Scalar("""
+            SELECT COUNT(*) FROM event_points WHERE kind = $k AND term = $t AND points > 0 AND (points > $p OR (points = $p AND account_id < $id))
+            """, ("$k", kind), ("$t", term), ("$p", points), ("$id", accountId)), CultureInfo.InvariantCulture);
+        if (!everyAccount || points > 0) return ahead;
+        return ahead + Convert.ToInt32(Scalar("""
+            SELECT COUNT(*) FROM accounts a WHERE a.id < $id AND NOT EXISTS
+                (SELECT 1 FROM event_points e WHERE e.kind = $k AND e.term = $t AND e.account_id = a.id AND e.points > 0)
+            """, ("$k", kind), ("$t", term), ("$id", accountId)), CultureInfo.InvariantCulture);
+    }
 
     // ---- store tokens ----
 
@@ -284,6 +393,15 @@ public sealed class SqliteAccountStore : IDisposable
         Rollback();
         _db.Dispose();
     }
+}
+
+/// <summary>
+/// One step of the schema: its statements, and what fills the new tables from the data kept before them (in the step's
+/// transaction). A plain text is a step of statements alone.
+/// </summary>
+public sealed record SchemaStep(string Sql, Action<SqliteAccountStore>? Fill = null)
+{
+    public static implicit operator SchemaStep(string sql) => new(sql);
 }
 
 /// <summary>An account's kept player text does not read as a player.</summary>

@@ -1,8 +1,5 @@
-using System.Text;
 using BenchmarkDotNet.Attributes;
-using Lumora.Data;
 using Lumora.LocalServer;
-using Lumora.TestServer;
 
 namespace Lumora.Game.Bench;
 
@@ -15,7 +12,7 @@ public class LocalServerBench
     private const int Accounts = 100;
     private DirectoryInfo _data = null!;
     private LocalServerHost _host = null!;
-    private HttpClient _http = null!;
+    private LocalServerClient _http = null!;
     private string _login = "", _cookie = "";
 
     [GlobalSetup]
@@ -23,16 +20,11 @@ public class LocalServerBench
     {
         _data = Directory.CreateTempSubdirectory("lumora-bench-local-");
         _host = Start();
-        var server = _host.Server;
-        _http = new HttpClient(new HttpClientHandler
-        {
-            UseCookies = false,
-            ServerCertificateCustomValidationCallback = (_, c, _, _) => server.IsServerCertificate(c),
-        });
+        _http = new LocalServerClient(_host);
         for (var i = 1; i <= Accounts; i++) Post("game/RegistAccount.do", $"uuid=bench-{i}");
         const string account = "ACC-000050";
-        _login = $"account={account}&secure_id={SecureIdCheck.Expected(account, ServerDef.simLoginDigestSalt)}&uuid=bench-50";
-        using var answer = Send("game/Login.do", _login, null);
+        _login = LocalServerClient.LoginForm(account, "bench-50");
+        using var answer = _http.Send("game/Login.do", _login, null);
         _cookie = answer.Headers.GetValues("Set-Cookie").First().Split(';')[0];
         // a folder is one server's: the started-again server gets a copy of this one (its accounts and certificate)
         _copy = Directory.CreateDirectory(Path.Combine(_data.FullName, "copy"));
@@ -59,21 +51,9 @@ public class LocalServerBench
     private LocalServerHost Start() =>
         LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }).GetAwaiter().GetResult();
 
-    private HttpResponseMessage Send(string path, string form, string? cookie)
-    {
-        var request = new HttpRequestMessage(HttpMethod.Post, _host.Server.HttpsGameUrl + path)
-        {
-            Content = new StringContent(form, Encoding.UTF8, "application/x-www-form-urlencoded"),
-        };
-        if (cookie is not null) request.Headers.TryAddWithoutValidation("Cookie", cookie);
-        var answer = _http.Send(request);
-        if (!answer.IsSuccessStatusCode) throw new InvalidOperationException(path + ": " + answer.StatusCode);
-        return answer;
-    }
-
     private int Post(string path, string form, string? cookie = null)
     {
-        using var answer = Send(path, form, cookie);
+        using var answer = _http.Send(path, form, cookie);
         return answer.Content.ReadAsStream().Read(new byte[256]);
     }
 

@@ -22,42 +22,42 @@ public sealed partial class PlayerState
     /// <summary>Stamina at <see cref="StaminaSince"/>, the time anchor it comes back from.</summary>
     public int StaminaAt { get; set; }
     public long StaminaSince { get; set; }
-    public Dictionary<int, int> Items { get; set; } = new() { [1] = 3, [58] = 1, [201] = 1, [300] = 1, [400] = 2 };
-    public Dictionary<int, List<PartyUnit>> Parties { get; set; } = new();
+    public Dictionary<int, int> Items { get => Held(ref _items, ItemRows); set => Put(ref _items, value, ItemRows); }
+    public Dictionary<int, List<PartyUnit>> Parties { get => Held(ref _parties, PartyRows); set => Put(ref _parties, value, PartyRows); }
     /// <summary>The quest parties' ships and their six support cards (unique ids, 0 for none).</summary>
-    public Dictionary<int, long> PartyShips { get; set; } = new();
-    public Dictionary<int, long[]> PartySupports { get; set; } = new();
+    public Dictionary<int, long> PartyShips { get => Held(ref _partyShips, PartyRows); set => Put(ref _partyShips, value, PartyRows); }
+    public Dictionary<int, long[]> PartySupports { get => Held(ref _partySupports, PartyRows); set => Put(ref _partySupports, value, PartyRows); }
     /// <summary>The main quest party; -1 for the lowest party held.</summary>
     public int MainParty { get; set; } = -1;
     /// <summary>A cost bonus the party list reports and the server time it ends at (0: none).</summary>
     public int CostBonus { get; set; }
     public long CostBonusEnd { get; set; }
-    public Dictionary<int, SampleGame.QuestState> Quests { get; set; } = new();
+    public Dictionary<int, SampleGame.QuestState> Quests { get => Held(ref _quests, QuestRows); set => Put(ref _quests, value, QuestRows); }
     public List<int> ContentReleases { get; set; } = new();
-    public HashSet<int> ClaimedMissions { get; set; } = new();
-    public Dictionary<int, int> MissionProgress { get; set; } = new();
-    public HashSet<int> ReceivedCards { get; set; } = new();
+    public HashSet<int> ClaimedMissions { get => Held(ref _claimedMissions, MissionRows); set => Put(ref _claimedMissions, value, MissionRows); }
+    public Dictionary<int, int> MissionProgress { get => Held(ref _missionProgress, MissionRows); set => Put(ref _missionProgress, value, MissionRows); }
+    public HashSet<int> ReceivedCards { get => Held(ref _receivedCards, CardRows); set => Put(ref _receivedCards, value, CardRows); }
     /// <summary>The cards and pilot chips in answer form.</summary>
-    public List<System.Text.Json.Nodes.JsonObject> Cards { get; set; } = new();
-    public List<System.Text.Json.Nodes.JsonObject> PilotChips { get; set; } = new();
+    public List<System.Text.Json.Nodes.JsonObject> Cards { get => Held(ref _cards, CardRows); set => Put(ref _cards, value, CardRows); }
+    public List<System.Text.Json.Nodes.JsonObject> PilotChips { get => Held(ref _pilotChips, PilotChipRows); set => Put(ref _pilotChips, value, PilotChipRows); }
     /// <summary>The last pilot-chip set call's "_tm_" and its answer, replayed when the same call comes again.</summary>
     public string PilotSetTm { get; set; } = "";
     public string PilotSetAnswer { get; set; } = "";
-    public List<System.Text.Json.Nodes.JsonObject> Parts { get; set; } = new();
-    public List<System.Text.Json.Nodes.JsonObject> VParts { get; set; } = new();
-    public List<Present> Presents { get; set; } = new();
-    public List<Present> PresentHistory { get; set; } = new();
+    public List<System.Text.Json.Nodes.JsonObject> Parts { get => Held(ref _parts, PartRows); set => Put(ref _parts, value, PartRows); }
+    public List<System.Text.Json.Nodes.JsonObject> VParts { get => Held(ref _vParts, VPartRows); set => Put(ref _vParts, value, VPartRows); }
+    public List<Present> Presents { get => Held(ref _presents, PresentRows); set => Put(ref _presents, value, PresentRows); }
+    public List<Present> PresentHistory { get => Held(ref _presentHistory, PresentRows); set => Put(ref _presentHistory, value, PresentRows); }
     public long NextPresentUid { get; set; } = 1;
     /// <summary>The day (UTC+9, days since 1970) of the last login stamp; the logins in a row and in all.</summary>
     public long StampDay { get; set; } = -1;
     public int DayContinue { get; set; }
     public int DayTotal { get; set; }
-    public PurchaseLedger Purchases { get; set; } = new();
+    public PurchaseLedger Purchases { get => Held(ref _purchases, PurchaseRows); set => Put(ref _purchases, value, PurchaseRows); }
 
     // friends (SampleGame.Friends.cs): user ids of friends and of requests received (new ones until listed once)
-    public List<long> Friends { get; set; } = new();
-    public List<long> Offers { get; set; } = new();
-    public List<long> NewOffers { get; set; } = new();
+    public List<long> Friends { get => Held(ref _friends, FriendRows); set => Put(ref _friends, value, FriendRows); }
+    public List<long> Offers { get => Held(ref _offers, FriendRows); set => Put(ref _offers, value, FriendRows); }
+    public List<long> NewOffers { get => Held(ref _newOffers, FriendRows); set => Put(ref _newOffers, value, FriendRows); }
     public long HelperUid { get; set; } = 1001;
     public long HelperSupportUid { get; set; }
     public int ProfileIcon { get; set; }

@@ -488,15 +488,42 @@ public sealed partial class SampleGame
     {
         var accounts = new[] { (Id: CurrentUserId, P: Player) }
             .Concat(OtherAccounts().Select(id => (Id: id, P: PlayerOf(id)!)).Where(x => x.P is not null))
-            .Select(x => (x.Id, x.P.Name, Pt: PointsIn(x.P.Arena, weekEnd)))
-            .Select(x => new JsonObject { ["uid"] = (int)x.Id, ["name"] = x.Name, ["rank"] = ClassOf(x.Pt), ["l_bid"] = 0, ["pt"] = x.Pt });
+            .Select(x => AccountRankingRow(x.Id, x.P.Name, PointsIn(x.P.Arena, weekEnd)));
         var rows = Fixture("ranking").Select(x => x.DeepClone().AsObject()).Concat(accounts)
             .OrderByDescending(x => (int)x["pt"]!).ThenBy(x => (int)x["uid"]!).ToList();
         for (var i = 0; i < rows.Count; i++) rows[i]["rk"] = i + 1;
         return rows;
     }
 
-    private int PlaceIn(long weekEnd) => (int)AccountRankingRows(weekEnd).First(x => (int)x["uid"]! == (int)CurrentUserId)["rk"]!;
+    private static JsonObject AccountRankingRow(long userId, string name, long points) =>
+        new() { ["uid"] = (int)userId, ["name"] = name, ["rank"] = ClassOf((int)points), ["l_bid"] = 0, ["pt"] = (int)points };
+
+    private List<(long UserId, long Points)> SampleRankingPoints() => Fixture("ranking").Select(x => ((long)(int)x["uid"]!, (long)(int)x["pt"]!)).ToList();
+
+    /// <summary>Places <paramref name="first"/> up to <paramref name="end"/> of the week's ranking and its count.</summary>
+    private (List<JsonObject> Rows, int Count) AccountRankingPage(long weekEnd, int first, int end)
+    {
+        if (EventPoints is not { } kept)
+        {
+            var all = AccountRankingRows(weekEnd);
+            return (all.Where(x => (int)x["rk"]! >= first && (int)x["rk"]! < end).ToList(), all.Count);
+        }
+        // the kept points of every account, read a page at a time; only the page's accounts are read for their names
+        var sample = Fixture("ranking").ToDictionary(x => (long)(int)x["uid"]!);
+        var (page, count) = PointsPage(kept, ArenaPoints, weekEnd, true, SampleRankingPoints(), first, end);
+        var rows = new List<JsonObject>();
+        foreach (var (uid, pt, place) in page)
+        {
+            var row = sample.TryGetValue(uid, out var s) ? s.DeepClone().AsObject() : AccountRankingRow(uid, PlayerOf(uid)?.Name ?? "", pt);
+            row["rk"] = place;
+            rows.Add(row);
+        }
+        return (rows, count);
+    }
+
+    private int PlaceIn(long weekEnd) => EventPoints is { } kept
+        ? PointsPlace(kept, ArenaPoints, weekEnd, true, SampleRankingPoints(), CurrentUserId, PointsIn(Player.Arena, weekEnd))
+        : (int)AccountRankingRows(weekEnd).First(x => (int)x["uid"]! == (int)CurrentUserId)["rk"]!;
 
     private int AccountPlace() => PlaceIn(CurrentWeek);
 
@@ -505,18 +532,16 @@ public sealed partial class SampleGame
     {
         var st = Int(r, "st");
         var ed = Int(r, "ed");
-        var rows = AccountRankingRows(CurrentWeek);
-        IEnumerable<JsonObject> shown;
         if (st == 0 && ed == 0)
         {
             var place = AccountPlace();
-            shown = rows.Where(x => Math.Abs((int)x["rk"]! - place) <= 2);
+            (st, ed) = (place - 2, place + 3);
         }
         else if (st < 1 || ed <= st) throw new MalformedField("st");
-        else shown = rows.Where(x => (int)x["rk"]! >= st && (int)x["rk"]! < ed);
+        var (shown, count) = AccountRankingPage(CurrentWeek, st, ed);
         return ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["rank"] = ClassOf(Player.Arena.WinPt), ["ranking_cnt"] = rows.Count,
+            ["res"] = 0, ["rank"] = ClassOf(Player.Arena.WinPt), ["ranking_cnt"] = count,
             ["end_tm"] = ArenaTimeText(ArenaWeekEnd(ServerTime)), ["list"] = new JsonArray(shown.Select(x => (JsonNode)x).ToArray()),
         });
     }

@@ -70,7 +70,7 @@ public sealed partial class SampleGame
         Event("game/GekitaiSkillBonus.do", _ => Ok(("skill_list", Clone(Gekitai["skill_bonus"]))));
         Event("game/GekitaiBattleResultRewardInfo.do", r => DetailOf(r) is null ? UnknownEnemy() : Ok(("reward_list", Clone(Gekitai["rank_table"]))));
         Event("game/GekitaiPointRankingList.do", r => DetailOf(r) is { } d
-            ? Ranking(p => p.Gekitai.GetValueOrDefault(DetailId(d))?.Points ?? 0, Int(r, "start"), Int(r, "end"), "ranking_list")
+            ? Ranking(GekitaiPoints, DetailId(d), p => p.Gekitai.GetValueOrDefault(DetailId(d))?.Points ?? 0, Int(r, "start"), Int(r, "end"), "ranking_list")
             : UnknownEnemy());
         Event("game/GekitaiPointRankingRewardInfo.do", r => DetailOf(r) is { } d
             ? Ok(("pt_total", (int)Math.Min(int.MaxValue, Standing(d).Points)), ("reward_list", Clone(Gekitai["point_rewards"])))
@@ -78,7 +78,7 @@ public sealed partial class SampleGame
         // the point event
         Event("game/TouhaEvent.do", _ => Ok(("url_touha", (string?)Touha["url_touha"] ?? ""), ("pickup_unit_id", Touha["pickup_unit_id"]?.DeepClone()),
             ("touha_g_cnt", Touha["touha_g_cnt"]?.DeepClone()), ("touha_chip_cnt", Touha["touha_chip_cnt"]?.DeepClone())));
-        Event("game/TouhaRankingList.do", r => Ranking(p => p.TouhaPoints, Int(r, "st"), Int(r, "ed"), "list"));
+        Event("game/TouhaRankingList.do", r => Ranking(TouhaPoints, 0, p => p.TouhaPoints, Int(r, "st"), Int(r, "ed"), "list"));
         Event("game/TouhaRankingRewardInfo.do", _ => Ok(("pt", Player.TouhaPoints), ("list", Clone(Touha["rewards"]))));
         Event("game/EventRankingRewardInfo.do", r => _events!["ranking_rewards"]?[Int(r, "event_type").ToString(CultureInfo.InvariantCulture)] is JsonArray rows
             ? Ok(("reward_list", rows.DeepClone()))
@@ -115,7 +115,7 @@ public sealed partial class SampleGame
             standing.HelpCount = Math.Max(standing.HelpCount, cnt);
             return Ok();
         });
-        Event("game/RaidRankingList.do", r => Ranking(p => p.RaidPoints, Int(r, "st"), Int(r, "ed"), "list"));
+        Event("game/RaidRankingList.do", r => Ranking(RaidPoints, 0, p => p.RaidPoints, Int(r, "st"), Int(r, "ed"), "list"));
         Event("game/RaidRankingRewardInfo.do", _ => Ok(("pt", Player.RaidPoints), ("list", Clone(Raid["point_rewards"]))));
     }
 
@@ -165,10 +165,24 @@ public sealed partial class SampleGame
 
     /// <summary>
     /// The players with points, best first (ties by user id); st and ed 0 ask for the hundred around the player,
-    /// else the places st to ed.
+    /// else the places st to ed. With kept points only the page's players are read.
     /// </summary>
-    private JsonObject Ranking(Func<PlayerState, long> points, int st, int ed, string listKey)
+    private JsonObject Ranking(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey)
     {
+        if (!(st == 0 && ed == 0) && (st < 1 || ed < st)) throw new MalformedField("st");
+        if (EventPoints is { } kept)
+        {
+            // the players held here (the sample's other players) join the kept accounts
+            var extra = OtherPlayers.Where(x => x.Key != CurrentUserId).Select(x => (UserId: x.Key, Points: points(x.Value))).Where(x => x.Points > 0).ToList();
+            var mine = points(Player);
+            var place = mine > 0 ? PointsPlace(kept, kind, term, false, extra, CurrentUserId, mine) : 0;
+            var (first, end) = st == 0 && ed == 0 ? (Math.Max(1, place - RankingPage / 2), Math.Max(1, place - RankingPage / 2) + RankingPage) : (st, ed + 1);
+            var (page, count) = PointsPage(kept, kind, term, false, extra, first, end);
+            var shown = new JsonArray();
+            foreach (var (uid, pt, at) in page)
+                if (PlayerOf(uid) is { } p) shown.Add(RankingRow(uid, p, at, pt));
+            return Ok(("rank", place), ("ranking_cnt", count), (listKey, shown));
+        }
         var ranked = KnownPlayers().Select(x => (x.Id, x.Player, Pt: points(x.Player))).Where(x => x.Pt > 0)
             .OrderByDescending(x => x.Pt).ThenBy(x => x.Id).ToList();
         var own = ranked.FindIndex(x => x.Id == CurrentUserId);
@@ -180,7 +194,6 @@ public sealed partial class SampleGame
         }
         else
         {
-            if (st < 1 || ed < st) throw new MalformedField("st");
             from = Math.Min(ranked.Count, st - 1);
             to = Math.Min(ranked.Count, ed);
         }

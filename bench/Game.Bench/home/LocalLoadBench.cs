@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using Lumora.LocalServer;
+
+namespace Lumora.Game.Bench;
+
+/// <summary>
+/// Fifty clients at once on the local server over loopback https, each a login, a home, a quest start and its result
+/// (200 calls an operation). The calls a second and the 50th and 99th percentile of a call are printed at the end.
+/// The server's clock moves an hour an operation, so stamina comes back.
+/// </summary>
+public class LocalLoadBench
+{
+    private const int Clients = 50;
+    private DirectoryInfo _data = null!;
+    private LocalServerHost _host = null!;
+    private LocalServerClient _http = null!;
+    private DateTimeOffset _now = DateTimeOffset.Parse("2027-02-01T03:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
+    private readonly List<double> _callMs = new();
+    private long _calls, _ticks;
+    private int _quest;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _data = Directory.CreateTempSubdirectory("lumora-bench-load-");
+        _host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }, () => _now).GetAwaiter().GetResult();
+        _http = new LocalServerClient(_host, Clients);
+        for (var i = 1; i <= Clients; i++) PostAsync("game/RegistAccount.do", $"uuid=load-{i}", null).GetAwaiter().GetResult();
+        var cookie = LoginAsync(1).GetAwaiter().GetResult();
+        var list = PostAsync("game/QuestList.do", "tab=1&t_id=0", cookie).GetAwaiter().GetResult();
+        _quest = (int)System.Text.Json.Nodes.JsonNode.Parse(list)!["list"]![0]!["qid"]!;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _callMs.Sort();
+        double At(double q) => _callMs.Count == 0 ? 0 : _callMs[Math.Min(_callMs.Count - 1, (int)(q * _callMs.Count))];
+        Console.WriteLine($"// {Clients} clients: {_calls / (_ticks / (double)Stopwatch.Frequency):F0} calls/s, p50 {At(0.5):F1} ms, p99 {At(0.99):F1} ms over {_callMs.Count} calls");
+        _http.Dispose();
+        _host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        try { _data.Delete(true); } catch (IOException) { }
+    }
+
+    private async Task<string> PostAsync(string path, string form, string? cookie)
+    {
+        var (text, ms, set) = await _http.PostAsync(path, form, cookie);
+        lock (_callMs) _callMs.Add(ms);
+        return set ?? text;
+    }
+
+    private Task<string> LoginAsync(int client) => PostAsync("game/Login.do", LocalServerClient.LoginForm($"ACC-{client:D6}", $"load-{client}"), null);
+
+    private async Task Client(int client)
+    {
+        var cookie = await LoginAsync(client);
+        await PostAsync("game/Home.do", "", cookie);
+        await PostAsync("game/QuestPlay.do", $"qid={_quest}&uid=0&pt=1&fe=0", cookie);
+        await PostAsync("game/QuestResult.do", $"qid={_quest}&pt=1&rslt=1&dead=1&time=30", cookie);
+    }
+
+    [Benchmark]
+    public void FiftyClients()
+    {
+        _now += TimeSpan.FromHours(1);
+        var started = Stopwatch.GetTimestamp();
+        Task.WaitAll(Enumerable.Range(1, Clients).Select(Client).ToArray());
+        _ticks += Stopwatch.GetTimestamp() - started;
+        _calls += 4 * Clients;
+    }
+}

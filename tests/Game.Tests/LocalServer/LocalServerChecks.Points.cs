@@ -1,0 +1,84 @@
+using System.Globalization;
+using Lumora.LocalServer;
+using Lumora.TestServer;
+
+namespace Lumora.Tests.LocalServer;
+
+// The rankings page the points table: a folder from before it gets its rows from the kept players, and a page reads
+// only its own players (an unreadable one elsewhere in the store does not touch it).
+public partial class LocalServerChecks
+{
+    // raid points of the accounts ACC-000001 to ACC-000008 (the first three with arena points too); the ninth is
+    // unreadable or has no points
+    private static readonly int[] RaidFixture = [30, 70, 50, 70, 10, 90, 50, 20];
+
+    // a folder of the sixth schema, its players made as the server makes new ones
+    private async Task<long> OldFolderWithPointsAsync(bool unreadableNinth)
+    {
+        _frozen = DateTimeOffset.Parse("2026-12-29T10:00:00+00:00", CultureInfo.InvariantCulture);
+        var week = SampleGame.ArenaWeekEnd(_frozen.Value.ToUnixTimeSeconds());
+        var template = _host.Game.Read(_ => _host.Game.Game.NewPlayer(LocalGame.StartRank).ToJson());
+        await _host.DisposeAsync();
+        var file = Path.Combine(_data.FullName, LocalServerHost.DatabaseName);
+        foreach (var f in new[] { file, file + "-wal", file + "-shm" }) File.Delete(f);
+        using var old = new SqliteAccountStore(file, upTo: 6);
+        old.Begin();
+        for (var i = 0; i < RaidFixture.Length + 1; i++)
+        {
+            var p = PlayerState.FromJson(template)!;
+            p.Name = "Pilot " + (i + 1);
+            p.RaidPoints = i < RaidFixture.Length ? RaidFixture[i] : 0;
+            (p.Arena.WeekEnd, p.Arena.WinPt) = (week, i < 3 ? 150 - 50 * i : 0); // 150, 100, 50
+            old.Register("device-" + (i + 1), p, 1_798_000_000);
+            _installs[$"ACC-{i + 1:D6}"] = "device-" + (i + 1);
+        }
+        if (unreadableNinth) old.Save(9, "{\"Name\":");
+        old.Commit();
+        return week;
+    }
+
+    [Fact]
+    public async Task An_old_folder_s_points_move_into_the_points_table_and_a_raid_page_reads_only_its_players()
+    {
+        var week = await OldFolderWithPointsAsync(unreadableNinth: true);
+        await StartAsync();
+        Assert.Equal(8, _host.Game.Read(s => s.PointsCount(SampleGame.RaidPoints, 0, false)));
+        Assert.Equal(3, _host.Game.Read(s => s.PointsCount(SampleGame.ArenaPoints, week, false)));
+
+        await LoginAsync("ACC-000003");
+        // best first, ties by account: 6 (90), 2 and 4 (70), 3 and 7 (50), 1 (30), 8 (20), 5 (10)
+        var page = await OkAsync("game/RaidRankingList.do", "st=3&ed=6&link=0");
+        Assert.Equal(
+            [(4, 70, 3), (3, 50, 4), (7, 50, 5), (1, 30, 6)],
+            page["list"]!.AsArray().Select(x => ((int)x!["uid"]! - (int)LocalGame.UserIdBase, (int)x["pt"]!, (int)x["rk"]!)));
+        Assert.Equal((8, 4), ((int)page["ranking_cnt"]!, (int)page["rank"]!));
+        Assert.Equal("Pilot 4", (string)page["list"]![0]!["name"]!);
+        // the hundred around the player: all eight, the unreadable account not among them nor read
+        var around = await OkAsync("game/RaidRankingList.do", "st=0&ed=0&link=0");
+        Assert.Equal(8, around["list"]!.AsArray().Count);
+        lock (_log) Assert.DoesNotContain(_log, l => l.Contains(LocalGame.ResUnreadablePlayer.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task The_arena_ranking_counts_every_account_and_a_fight_moves_the_caller_s_row()
+    {
+        var week = await OldFolderWithPointsAsync(unreadableNinth: false);
+        await StartAsync();
+        Assert.Equal("ACC-000010", await NewPlayerAsync("device-a"));
+        // the sample rows 400, 120, 100, 80 and the accounts' 150, 100, 50; then every account at 0 by id
+        var top = await AnswerAsync("game/ArenaRankingList.do", "st=1&ed=9");
+        Assert.Equal(
+            [(400, 1), (150, 2), (120, 3), (100, 4), (100, 5), (80, 6), (50, 7), (0, 8)],
+            top["list"]!.AsArray().Select(x => ((int)x!["pt"]!, (int)x["rk"]!)));
+        Assert.Equal((int)LocalGame.UserIdBase + 1, (int)top["list"]![1]!["uid"]!);
+        Assert.Equal(4 + 10, (int)top["ranking_cnt"]!);
+        Assert.Equal(14, (int)(await AnswerAsync("game/ArenaTop.do", ""))["ranking"]!); // the last of the accounts at 0
+
+        var opponents = await OpponentsAsync("re=0&re_cp=0");
+        await PlayAsync(opponents[0]);
+        var place = (int)(await AnswerAsync("game/ArenaTop.do", ""))["ranking"]!;
+        Assert.Equal(SampleGame.WinPoints, _host.Game.Read(s => s.BestPoints(SampleGame.ArenaPoints, week, false, 0, 10)).Single(x => x.AccountId == 10).Points);
+        var row = (await AnswerAsync("game/ArenaRankingList.do", $"st={place}&ed={place + 1}"))["list"]!.AsArray().Single()!;
+        Assert.Equal(((int)LocalGame.UserIdBase + 10, SampleGame.WinPoints), ((int)row["uid"]!, (int)row["pt"]!));
+    }
+}

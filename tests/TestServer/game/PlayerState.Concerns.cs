@@ -1,0 +1,224 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Lumora.TestServer;
+
+/// <summary>Where a player's concerns not yet read come from (the local server's table per concern).</summary>
+public interface IPlayerRows
+{
+    /// <summary>The concern's rows of the player, in their order.</summary>
+    IReadOnlyList<(string Key, string Body)> Read(PlayerState player, PlayerConcern concern);
+
+    /// <summary>What to throw when the concern's rows do not read as it.</summary>
+    Exception Unreadable(PlayerState player, PlayerConcern concern);
+}
+
+/// <summary>
+/// One collection of the player kept as rows of its own (a key and a text each, in order), so a store reads and
+/// writes only the concerns a call touches. A concern may hold several properties; each row's key starts with its
+/// property's prefix.
+/// </summary>
+public sealed class PlayerConcern
+{
+    private readonly PlayerState.ConcernPart[] _parts;
+
+    internal PlayerConcern(string name, params PlayerState.ConcernPart[] parts)
+    {
+        Name = name;
+        _parts = parts;
+    }
+
+    /// <summary>The concern's name; the local server's table is <c>player_</c> and this.</summary>
+    public string Name { get; }
+
+    internal IEnumerable<string> Properties => _parts.Select(p => p.Property);
+
+    /// <summary>The player's rows of this concern, in order; keys are unique.</summary>
+    public IEnumerable<(string Key, string Body)> RowsOf(PlayerState player) => _parts.SelectMany(p => p.Rows(player));
+
+    /// <summary>Puts the rows back into the player's properties.</summary>
+    public void Fill(PlayerState player, IReadOnlyList<(string Key, string Body)> rows)
+    {
+        foreach (var part in _parts) part.Fill(player, rows.Where(r => r.Key.StartsWith(part.Prefix, StringComparison.Ordinal)).ToList());
+    }
+
+    public override string ToString() => Name;
+}
+
+public sealed partial class PlayerState
+{
+    internal sealed record ConcernPart(string Prefix, string Property, Func<PlayerState, IEnumerable<(string Key, string Body)>> Rows,
+        Action<PlayerState, List<(string Key, string Body)>> Fill);
+
+    private Dictionary<int, int> _items = new() { [1] = 3, [58] = 1, [201] = 1, [300] = 1, [400] = 2 };
+    private Dictionary<int, List<PartyUnit>> _parties = new();
+    private Dictionary<int, long> _partyShips = new();
+    private Dictionary<int, long[]> _partySupports = new();
+    private Dictionary<int, SampleGame.QuestState> _quests = new();
+    private HashSet<int> _claimedMissions = new();
+    private Dictionary<int, int> _missionProgress = new();
+    private HashSet<int> _receivedCards = new();
+    private List<JsonObject> _cards = new();
+    private List<JsonObject> _pilotChips = new();
+    private List<JsonObject> _parts = new();
+    private List<JsonObject> _vParts = new();
+    private List<Present> _presents = new();
+    private List<Present> _presentHistory = new();
+    private PurchaseLedger _purchases = new();
+    private List<long> _friends = new();
+    private List<long> _offers = new();
+    private List<long> _newOffers = new();
+
+    /// <summary>The start of the card rows' keys in the cards concern (the cards received have their own).</summary>
+    public const string CardRowPrefix = "c:";
+
+    private static readonly PlayerConcern CardRows = new("cards",
+        ListPart(CardRowPrefix, nameof(Cards), p => p.Cards, (p, v) => p.Cards = v, Uid), SetPart("r:", nameof(ReceivedCards), p => p.ReceivedCards, (p, v) => p.ReceivedCards = v));
+    private static readonly PlayerConcern PartRows = new("parts", ListPart("", nameof(Parts), p => p.Parts, (p, v) => p.Parts = v, Uid));
+    private static readonly PlayerConcern VPartRows = new("vparts", ListPart("", nameof(VParts), p => p.VParts, (p, v) => p.VParts = v, Uid));
+    private static readonly PlayerConcern PilotChipRows = new("pilot_chips", ListPart("", nameof(PilotChips), p => p.PilotChips, (p, v) => p.PilotChips = v, Uid));
+    private static readonly PlayerConcern ItemRows = new("items", DictPart("", nameof(Items), p => p.Items, (p, v) => p.Items = v));
+    private static readonly PlayerConcern PresentRows = new("presents",
+        ListPart<Present>("b:", nameof(Presents), p => p.Presents, (p, v) => p.Presents = v, x => x.Uid.ToString(CultureInfo.InvariantCulture)),
+        ListPart<Present>("h:", nameof(PresentHistory), p => p.PresentHistory, (p, v) => p.PresentHistory = v, x => x.Uid.ToString(CultureInfo.InvariantCulture)));
+    private static readonly PlayerConcern PartyRows = new("parties",
+        DictPart("u:", nameof(Parties), p => p.Parties, (p, v) => p.Parties = v),
+        DictPart("s:", nameof(PartyShips), p => p.PartyShips, (p, v) => p.PartyShips = v),
+        DictPart("x:", nameof(PartySupports), p => p.PartySupports, (p, v) => p.PartySupports = v));
+    private static readonly PlayerConcern MissionRows = new("missions",
+        SetPart("c:", nameof(ClaimedMissions), p => p.ClaimedMissions, (p, v) => p.ClaimedMissions = v),
+        DictPart("p:", nameof(MissionProgress), p => p.MissionProgress, (p, v) => p.MissionProgress = v));
+    private static readonly PlayerConcern QuestRows = new("quests", DictPart("", nameof(Quests), p => p.Quests, (p, v) => p.Quests = v));
+    private static readonly PlayerConcern PurchaseRows = new("purchases", OnePart("ledger", nameof(Purchases), p => p.Purchases, (p, v) => p.Purchases = v));
+    private static readonly PlayerConcern FriendRows = new("friends",
+        ListPart<long>("f:", nameof(Friends), p => p.Friends, (p, v) => p.Friends = v, Id),
+        ListPart<long>("o:", nameof(Offers), p => p.Offers, (p, v) => p.Offers = v, Id),
+        ListPart<long>("n:", nameof(NewOffers), p => p.NewOffers, (p, v) => p.NewOffers = v, Id));
+
+    /// <summary>Every concern kept as rows of its own; the rest of the player is one text.</summary>
+    public static readonly IReadOnlyList<PlayerConcern> Concerns =
+        [CardRows, PartRows, VPartRows, PilotChipRows, ItemRows, PresentRows, PartyRows, MissionRows, QuestRows, PurchaseRows, FriendRows];
+
+    // the player without the concerns kept apart, by the names of those concerns
+    private static readonly Dictionary<string, JsonSerializerOptions> CoreJson = new(StringComparer.Ordinal);
+
+    private static JsonSerializerOptions CoreOptions(IEnumerable<PlayerConcern> apart)
+    {
+        var names = apart.Select(c => c.Name).Order(StringComparer.Ordinal).ToList();
+        var key = string.Join(",", names);
+        lock (CoreJson)
+        {
+            if (CoreJson.TryGetValue(key, out var known)) return known;
+            var gone = Concerns.Where(c => names.Contains(c.Name)).SelectMany(c => c.Properties).ToHashSet(StringComparer.Ordinal);
+            var options = new JsonSerializerOptions(Json)
+            {
+                TypeInfoResolver = new DefaultJsonTypeInfoResolver
+                {
+                    Modifiers =
+                    {
+                        info =>
+                        {
+                            if (info.Type != typeof(PlayerState)) return;
+                            for (var i = info.Properties.Count - 1; i >= 0; i--)
+                                if (gone.Contains(info.Properties[i].Name)) info.Properties.RemoveAt(i);
+                        },
+                    },
+                },
+            };
+            CoreJson[key] = options;
+            return options;
+        }
+    }
+
+    private IPlayerRows? _rows;
+    private HashSet<PlayerConcern>? _pending;
+
+    /// <summary>Everything but the concerns kept <paramref name="apart"/>, as one text; <see cref="FromJson"/> reads it
+    /// back with those concerns at their defaults.</summary>
+    public string CoreToJson(IEnumerable<PlayerConcern> apart) => JsonSerializer.Serialize(this, CoreOptions(apart));
+
+    /// <summary>The concerns kept <paramref name="apart"/> are read from <paramref name="rows"/> when first touched
+    /// (until then they are not held here).</summary>
+    public void ReadConcernsFrom(IPlayerRows rows, IEnumerable<PlayerConcern> apart)
+    {
+        _rows = rows;
+        _pending = new HashSet<PlayerConcern>(apart);
+    }
+
+    /// <summary>The concern is held here: read already, set, or never kept elsewhere.</summary>
+    public bool Holds(PlayerConcern concern) => _pending is null || !_pending.Contains(concern);
+
+    private T Held<T>(ref T field, PlayerConcern concern)
+    {
+        if (_pending is { } pending && pending.Remove(concern))
+        {
+            var rows = _rows!.Read(this, concern);
+            try
+            {
+                concern.Fill(this, rows);
+            }
+            catch (Exception e) when (e is JsonException or FormatException or OverflowException or ArgumentException or InvalidOperationException)
+            {
+                throw _rows.Unreadable(this, concern);
+            }
+        }
+        return field;
+    }
+
+    // a concern of several properties is read whole before one of them is replaced
+    private void Put<T>(ref T field, T value, PlayerConcern concern)
+    {
+        Held(ref field, concern);
+        field = value;
+    }
+
+    // ---- rows ----
+
+    private static string? Uid(JsonObject o) => (o["uniq_id"] ?? o["u_id"]) is JsonValue v ? v.ToJsonString() : null;
+
+    private static string Id(long v) => v.ToString(CultureInfo.InvariantCulture);
+
+    // a JSON object row is read and written as the node it is, the quickest way for the thousands of cards
+    private static string Body<T>(T value) => value is JsonNode node ? node.ToJsonString() : JsonSerializer.Serialize(value, Json);
+
+    private static T Value<T>(string body) =>
+        typeof(T) == typeof(JsonObject) ? (T)(object)(JsonNode.Parse(body) as JsonObject ?? throw new JsonException("not an object"))
+        : JsonSerializer.Deserialize<T>(body, Json)!;
+
+    // the key each item read from a row had: an item not touched since is written from its text unread
+    private static readonly ConditionalWeakTable<object, string> RowKeys = new();
+
+    // each item a row keyed by its id (or place), a repeated id keeping its place too
+    private static ConcernPart ListPart<T>(string prefix, string property, Func<PlayerState, List<T>> get, Action<PlayerState, List<T>> set,
+        Func<T, string?> keyOf) =>
+        new(prefix, property, p =>
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            return get(p).Select((item, i) =>
+            {
+                var key = prefix + (item is JsonObject o && RowKeys.TryGetValue(o, out var known) ? known : keyOf(item) ?? "#" + Id(i));
+                if (!seen.Add(key)) key += "#" + Id(i);
+                return (key, Body(item));
+            }).ToList();
+        }, (p, rows) => set(p, rows.Select(r =>
+        {
+            var item = Value<T>(r.Body);
+            if (item is JsonObject o) RowKeys.AddOrUpdate(o, r.Key[prefix.Length..]);
+            return item;
+        }).ToList()));
+
+    private static ConcernPart DictPart<TValue>(string prefix, string property, Func<PlayerState, Dictionary<int, TValue>> get,
+        Action<PlayerState, Dictionary<int, TValue>> set) =>
+        new(prefix, property, p => get(p).Select(x => (prefix + Id(x.Key), Body(x.Value))),
+            (p, rows) => set(p, rows.ToDictionary(r => int.Parse(r.Key.AsSpan(prefix.Length), CultureInfo.InvariantCulture), r => Value<TValue>(r.Body))));
+
+    private static ConcernPart SetPart(string prefix, string property, Func<PlayerState, HashSet<int>> get, Action<PlayerState, HashSet<int>> set) =>
+        new(prefix, property, p => get(p).Select(x => (prefix + Id(x), "1")),
+            (p, rows) => set(p, rows.Select(r => int.Parse(r.Key.AsSpan(prefix.Length), CultureInfo.InvariantCulture)).ToHashSet()));
+
+    private static ConcernPart OnePart<T>(string key, string property, Func<PlayerState, T> get, Action<PlayerState, T> set) where T : new() =>
+        new(key, property, p => [(key, Body(get(p)))], (p, rows) => set(p, rows.Count > 0 ? Value<T>(rows[0].Body) : new T()));
+}

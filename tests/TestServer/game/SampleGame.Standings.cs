@@ -1,0 +1,68 @@
+namespace Lumora.TestServer;
+
+/// <summary>
+/// The players' points per ranked kind and term, kept outside the players (the local server's <c>event_points</c>
+/// table): rankings page it instead of reading every player. User ids throughout; best first, ties by user id.
+/// </summary>
+public interface IEventPoints
+{
+    /// <summary>The rows from place <paramref name="skip"/> + 1, at most <paramref name="take"/> of them; with
+    /// <paramref name="everyAccount"/> every account without points follows at 0.</summary>
+    IReadOnlyList<(long UserId, long Points)> Best(string kind, long term, bool everyAccount, int skip, int take);
+
+    int Count(string kind, long term, bool everyAccount);
+
+    /// <summary>The rows ranked before a player with <paramref name="points"/>.</summary>
+    int Ahead(string kind, long term, bool everyAccount, long userId, long points);
+}
+
+public sealed partial class SampleGame
+{
+    public const string ArenaPoints = "arena", GekitaiPoints = "gekitai", TouhaPoints = "touha", RaidPoints = "raid";
+
+    /// <summary>The kept points the rankings read; null ranks the players this game holds (the current one, the other
+    /// players and <see cref="PlayerIds"/>) by reading each.</summary>
+    public IEventPoints? EventPoints { get; set; }
+
+    /// <summary>What a player has in the point tables: its kind, term (the arena's week end, the defeat event's enemy)
+    /// and points, rows above 0 only.</summary>
+    public static IEnumerable<(string Kind, long Term, long Points)> StandingsOf(PlayerState p)
+    {
+        var a = p.Arena;
+        if (a.WeekEnd != 0 && a.WinPt > 0) yield return (ArenaPoints, a.WeekEnd, a.WinPt);
+        if (a.LastWeekEnd != 0 && a.LastWinPt > 0 && a.LastWeekEnd != a.WeekEnd) yield return (ArenaPoints, a.LastWeekEnd, a.LastWinPt);
+        foreach (var (detail, s) in p.Gekitai)
+            if (s.Points > 0) yield return (GekitaiPoints, detail, s.Points);
+        if (p.TouhaPoints > 0) yield return (TouhaPoints, 0, p.TouhaPoints);
+        if (p.RaidPoints > 0) yield return (RaidPoints, 0, p.RaidPoints);
+    }
+
+    /// <summary>
+    /// Places <paramref name="first"/> to <paramref name="end"/> (1-based, end excluded) of the kept points merged with
+    /// <paramref name="extra"/> (a few rows held here), and the merged count. A place is the rows ahead of it in both, plus one.
+    /// </summary>
+    private (List<(long UserId, long Points, int Place)> Rows, int Count) PointsPage(IEventPoints kept, string kind, long term, bool everyAccount,
+        IReadOnlyList<(long UserId, long Points)> extra, int first, int end)
+    {
+        static bool Before((long UserId, long Points) x, (long UserId, long Points) y) => x.Points > y.Points || (x.Points == y.Points && x.UserId < y.UserId);
+        int ExtraAhead((long UserId, long Points) x) => extra.Count(e => Before(e, x));
+        var count = kept.Count(kind, term, everyAccount) + extra.Count;
+        var rows = new List<(long, long, int)>();
+        end = Math.Min(end, count + 1);
+        if (first >= end) return (rows, count);
+        // a kept row at index i has i kept rows ahead, so none before index first - 1 - extra can reach the page
+        var skip = Math.Max(0, first - 1 - extra.Count);
+        var page = kept.Best(kind, term, everyAccount, skip, end - 1 - skip);
+        for (var i = 0; i < page.Count; i++) rows.Add((page[i].UserId, page[i].Points, skip + i + ExtraAhead(page[i]) + 1));
+        foreach (var e in extra) rows.Add((e.UserId, e.Points, kept.Ahead(kind, term, everyAccount, e.UserId, e.Points) + ExtraAhead(e) + 1));
+        rows.RemoveAll(x => x.Item3 < first || x.Item3 >= end);
+        rows.Sort((x, y) => x.Item3.CompareTo(y.Item3));
+        return (rows, count);
+    }
+
+    /// <summary>A player's place among the kept points and the extra rows.</summary>
+    private static int PointsPlace(IEventPoints kept, string kind, long term, bool everyAccount, IReadOnlyList<(long UserId, long Points)> extra,
+        long userId, long points) =>
+        kept.Ahead(kind, term, everyAccount, userId, points)
+        + extra.Count(e => e.Points > points || (e.Points == points && e.UserId < userId)) + 1;
+}

@@ -1,0 +1,215 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json.Nodes;
+using Lumora.TestServer;
+
+namespace Lumora.LocalServer;
+
+/// <summary>
+/// The player's concerns (<see cref="PlayerState.Concerns"/>) in a table each (<c>player_NAME</c>: account, key,
+/// place, text): an opened player reads a concern's rows when a call first touches it, and keeping it writes back
+/// only the rows that changed. The rest of the player stays one text in <c>players</c>.
+/// </summary>
+public sealed partial class SqliteAccountStore
+{
+    // places of rows written afresh, spaced so a row put between two seldom moves another
+    private const long PlaceStep = 1024;
+
+    // the concerns whose tables this file has (none before the step that made them)
+    private List<PlayerConcern> _apart = [];
+
+    // what was read of each opened player, to write back only what changed
+    private readonly ConditionalWeakTable<PlayerState, Opened> _opened = new();
+
+    private sealed class Opened(SqliteAccountStore store, long accountId, string core) : IPlayerRows
+    {
+        public long AccountId { get; } = accountId;
+        public string Core { get; set; } = core;
+        public Dictionary<PlayerConcern, Dictionary<string, (long Place, string Body)>> Read { get; } = new();
+
+        IReadOnlyList<(string Key, string Body)> IPlayerRows.Read(PlayerState player, PlayerConcern concern)
+        {
+            var rows = store.RowsOf(AccountId, concern);
+            Read[concern] = rows.ToDictionary(r => r.Key, r => (r.Place, r.Body), StringComparer.Ordinal);
+            return rows.Select(r => (r.Key, r.Body)).ToList();
+        }
+
+        Exception IPlayerRows.Unreadable(PlayerState player, PlayerConcern concern) => new UnreadablePlayerException(AccountId);
+    }
+
+    /// <summary>The statements of a step that gives concerns their tables.</summary>
+    internal static string ConcernTables(params string[] names) => string.Concat(names.Select(n => $"""
+        CREATE TABLE player_{n} (
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            key TEXT NOT NULL,
+            place INTEGER NOT NULL,
+            body TEXT NOT NULL,
+            PRIMARY KEY (account_id, key));
+
+        """));
+
+    /// <summary>A step's filling: the named concerns move out of every readable player's text into their tables.</summary>
+    internal static Action<SqliteAccountStore> MoveConcerns(params string[] names) => store =>
+    {
+        store.FindConcernTables();
+        var moving = PlayerState.Concerns.Where(c => names.Contains(c.Name)).ToList();
+        var players = new List<(long Id, string Text)>();
+        using (var cmd = store.Command("SELECT account_id, state FROM players ORDER BY account_id", store._tx, []))
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read()) players.Add((reader.GetInt64(0), reader.GetString(1)));
+        // an unreadable text stays as it is, to be kept aside when its account next plays
+        foreach (var (id, text) in players)
+            if (PlayerState.FromJson(text) is { } p)
+            {
+                foreach (var c in moving) store.WriteAfresh(id, c, c.RowsOf(p));
+                store.Exec("UPDATE players SET state = $s WHERE account_id = $id;", store._tx, ("$s", p.CoreToJson(store._apart)), ("$id", id));
+            }
+    };
+
+    /// <summary>The concern has its table in this file.</summary>
+    public bool KeepsApart(PlayerConcern concern) => _apart.Contains(concern);
+
+    private void FindConcernTables()
+    {
+        var tables = new HashSet<string>(StringComparer.Ordinal);
+        using (var cmd = Command("SELECT name FROM sqlite_master WHERE type = 'table' AND name LIKE 'player\\_%' ESCAPE '\\'", _tx, []))
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read()) tables.Add(reader.GetString(0));
+        _apart = PlayerState.Concerns.Where(c => tables.Contains("player_" + c.Name)).ToList();
+    }
+
+    private List<(string Key, long Place, string Body)> RowsOf(long accountId, PlayerConcern concern)
+    {
+        var rows = new List<(string, long, string)>();
+        using var cmd = Command($"SELECT key, place, body FROM player_{concern.Name} WHERE account_id = $id ORDER BY place", _tx, [("$id", accountId)]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read()) rows.Add((reader.GetString(0), reader.GetInt64(1), reader.GetString(2)));
+        return rows;
+    }
+
+    /// <summary>
+    /// An account's player with its concerns read when first touched; null for an account without one.
+    /// Keep it with <see cref="Keep"/> in the same transaction.
+    /// </summary>
+    public PlayerState? Open(long accountId)
+    {
+        if (Scalar("SELECT state FROM players WHERE account_id = $id", ("$id", accountId)) is not string text) return null;
+        var player = PlayerState.FromJson(text) ?? throw new UnreadablePlayerException(accountId);
+        var opened = new Opened(this, accountId, text);
+        player.ReadConcernsFrom(opened, _apart);
+        _opened.AddOrUpdate(player, opened);
+        return player;
+    }
+
+    /// <summary>Writes what changed of a player <see cref="Open"/> gave (any other is written whole); true when anything did.</summary>
+    public bool Keep(long accountId, PlayerState player)
+    {
+        if (!_opened.TryGetValue(player, out var opened) || opened.AccountId != accountId)
+        {
+            Save(accountId, player);
+            return true;
+        }
+        var changed = false;
+        var core = player.CoreToJson(_apart);
+        if (core != opened.Core)
+        {
+            Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", core), ("$id", accountId));
+            opened.Core = core;
+            changed = true;
+        }
+        foreach (var (concern, kept) in opened.Read)
+            changed |= KeepRows(accountId, concern, concern.RowsOf(player).ToList(), kept);
+        return changed;
+    }
+
+    // a row kept in order keeps its place; one new or moved takes a place between its neighbours
+    private bool KeepRows(long accountId, PlayerConcern concern, List<(string Key, string Body)> rows, Dictionary<string, (long Place, string Body)> kept)
+    {
+        var table = "player_" + concern.Name;
+        var changed = false;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        // the place of the next row already kept, for each row
+        var next = new long[rows.Count + 1];
+        next[rows.Count] = long.MaxValue;
+        for (var i = rows.Count - 1; i >= 0; i--) next[i] = kept.TryGetValue(rows[i].Key, out var k) ? k.Place : next[i + 1];
+        long? last = null;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var (key, body) = rows[i];
+            seen.Add(key);
+            var had = kept.TryGetValue(key, out var was);
+            if (had && (last is null || was.Place > last))
+            {
+                if (was.Body != body)
+                {
+                    Exec($"UPDATE {table} SET body = $b WHERE account_id = $id AND key = $k;", _tx, ("$b", body), ("$id", accountId), ("$k", key));
+                    kept[key] = (was.Place, body);
+                    changed = true;
+                }
+                last = was.Place;
+                continue;
+            }
+            var after = i + 1 < rows.Count ? next[i + 1] : long.MaxValue;
+            long place = last is not { } l ? (after == long.MaxValue ? 0 : after - PlaceStep)
+                : after == long.MaxValue ? l + PlaceStep
+                : after - l > 1 ? l + (after - l) / 2 : l + 1;
+            Exec($"""
+                INSERT INTO {table} (account_id, key, place, body) VALUES ($id, $k, $p, $b)
+                ON CONFLICT(account_id, key) DO UPDATE SET place = excluded.place, body = excluded.body;
+                """, _tx, ("$id", accountId), ("$k", key), ("$p", place), ("$b", body));
+            kept[key] = (place, body);
+            last = place;
+            changed = true;
+        }
+        foreach (var key in kept.Keys.Where(k => !seen.Contains(k)).ToList())
+        {
+            Exec($"DELETE FROM {table} WHERE account_id = $id AND key = $k;", _tx, ("$id", accountId), ("$k", key));
+            kept.Remove(key);
+            changed = true;
+        }
+        return changed;
+    }
+
+    private void WriteAfresh(long accountId, PlayerConcern concern, IEnumerable<(string Key, string Body)> rows)
+    {
+        Exec($"DELETE FROM player_{concern.Name} WHERE account_id = $id;", _tx, ("$id", accountId));
+        long place = 0;
+        foreach (var (key, body) in rows)
+        {
+            Exec($"INSERT INTO player_{concern.Name} (account_id, key, place, body) VALUES ($id, $k, $p, $b);", _tx,
+                ("$id", accountId), ("$k", key), ("$p", place), ("$b", body));
+            place += PlaceStep;
+        }
+    }
+
+    /// <summary>The texts of a concern's rows whose keys start with <paramref name="prefix"/>, in order, as one JSON array.</summary>
+    public string RowArray(long accountId, PlayerConcern concern, string prefix)
+    {
+        var all = new System.Text.StringBuilder("[");
+        // the keys of a prefix lie between it and the prefix with its last character raised
+        using var cmd = Command($"SELECT body FROM player_{concern.Name} WHERE account_id = $id AND key >= $from AND key < $to ORDER BY place", _tx,
+            [("$id", accountId), ("$from", prefix), ("$to", prefix[..^1] + (char)(prefix[^1] + 1))]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            if (all.Length > 1) all.Append(',');
+            all.Append(reader.GetString(0));
+        }
+        return all.Append(']').ToString();
+    }
+
+    /// <summary>Writes a whole player over what the account had.</summary>
+    public void Save(long accountId, PlayerState player)
+    {
+        foreach (var c in _apart) WriteAfresh(accountId, c, c.RowsOf(player).ToList());
+        Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", player.CoreToJson(_apart)), ("$id", accountId));
+    }
+
+    // an account's concern rows as one text, to keep aside with its player
+    private string ConcernsText(long accountId)
+    {
+        var all = new JsonObject();
+        foreach (var c in _apart)
+            all[c.Name] = new JsonArray(RowsOf(accountId, c).Select(r => (JsonNode)new JsonObject { ["key"] = r.Key, ["body"] = r.Body }).ToArray());
+        return all.ToJsonString();
+    }
+}
