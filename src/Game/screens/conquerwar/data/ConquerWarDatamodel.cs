@@ -21,6 +21,8 @@ public partial class ConquerWarDatamodel : Component
     public EnemyData?[] enemyDatas = new EnemyData?[ConquerWarConst.ENEMY_TEAM_MAX];
     public TurnDataBase turnData = new();
     public List<string> preloaded_path_list = new();
+    /// <summary>The battle-point choice a big-boss quest was entered with ("default_ap"); the field start sends it.</summary>
+    public int use_bp_index;
 
     public int EventId => event_id;
     public int QuestType => quest_type;
@@ -97,6 +99,17 @@ public partial class ConquerWarDatamodel : Component
         e.team_data.Set(record.point);
         e.team_data.SetTurnStartIndex(record.point);
         return enemyDatas[record.pt_no] = e;
+    }
+
+    /// <summary>
+    /// The field start of the first team: five anti-weakening counts by party number, each what the units' abilities
+    /// give that team (0 without a team), so a resumed match restores them from the server.
+    /// </summary>
+    public GameOperationFieldStartRequest GetFirstStartData(int pt, int point)
+    {
+        var remain = new int[ConquerWarConst.TEAM_DEFAULT_MAX];
+        for (var i = 0; i < remain.Length; i++) remain[i] = playerDatas[i]?.OriginalAntiAbilityWeakCount ?? 0;
+        return GameOperationFieldStartRequest.Create(quest_id, pt, point, remain, use_bp_index);
     }
 
     private static bool InSlot(int ptNo, string what)
