@@ -16,6 +16,8 @@ namespace Lumora.Battle.Tests;
 public class LocalConquerWarHandOverTests
 {
     private const int QuestId = 61;
+    // the big boss comes back from an earlier battle nearly beaten
+    private const int BossHpMax = 90_000, BossHpLeft = 40;
 
     private static BattleArgData ConquerWarBattle(out ConquerWarDatamodel model)
     {
@@ -28,12 +30,15 @@ public class LocalConquerWarHandOverTests
             pt_no = 2, pt_status = 1, leader = own.leader, unit = own.unit, captain = own.captain,
             op = own.unit!.Select(u => new SSvOpUnit { uid = u.uid }).ToArray(),
         });
+        // a wave names its leader by kind and slot
+        var head = target.unit!.FirstOrDefault(u => u.uid == target.leader) ?? target.unit![0];
         var boss = model.SetEnemyTeam(new SSvOperationEnemyParty
         {
             pt_no = 5, type = (int)ENEMY_TYPE.BIGBOSS,
-            enemy_wave = [new SSvArenaSeihaEnemyTeam { wave_cnt = 1, wave_max = 1, leader = (int)target.leader, unit_list = target.unit, captain = target.captain, boss_list = [], raid_boss_list = [] }],
+            enemy_wave = [new SSvArenaSeihaEnemyTeam { wave_cnt = 1, wave_max = 1, leader = head.bid, posi = head.posi, unit_list = target.unit, captain = target.captain, boss_list = [], raid_boss_list = [] }],
         })!;
-        boss.team_data.SetBigBossHp(123456);
+        boss.team_data.SetBigBossHpMax(BossHpMax);
+        boss.team_data.SetBigBossHp(BossHpLeft);
         return model.GetBattleArg(true, true, 2, 5);
     }
 
@@ -48,6 +53,11 @@ public class LocalConquerWarHandOverTests
         var arg = ConquerWarBattle(out var model);
         BattleDataManager.VsPlay(arg, QuestId, 0, null);
         BattleDataManager.IsDebug = false;
+
+        Assert.True(run.RunUntil(() => PVPBattleManager.Inst?.CurrentSequence == PVPBattleManager.BattleSequence.BATTLE));
+        var leader = BattleDataManager.vs_data!.enemyLeader!;
+        var bossUnit = CharaManager.AllChara().list.Single(c => c.IsAlive() && !c.IsPlayer && c.param is { } p && p.posi == leader.posi && p.cid == leader.bid);
+        Assert.Equal((BossHpLeft, BossHpMax), (bossUnit.param!.hp, bossUnit.param.hpMax));
 
         Assert.True(run.RunToExit(), "no way out; last line: " + (run.Lines.Count > 0 ? run.Lines[^1] : "(none)"));
         Assert.True(run.RunUntil(() => SceneManager.IsNextScene("conquer_war")));
