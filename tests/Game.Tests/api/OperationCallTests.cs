@@ -198,9 +198,13 @@ public class OperationCallTests : EndpointTest
         // a fresh map leaves the counts to the units' abilities and the battle-bonus stock at 0
         var fresh = OperationMap.Load(20001, 20, new SSvOperationField { turn = 1, point = [6], sp_remain = [4], kyo_action_p = 6 }, own, null);
         Assert.Equal((0, 0), (fresh.Teams[0]!.AntiPenalty, fresh.BattleBonusStock));
-        // the field start sends five counts whatever the number of teams
-        fresh.Teams[0]!.AntiPenalty = 3;
-        Assert.Equal("qid=20001&pt=0&point=1&sp_remain=3&sp_remain=0&sp_remain=0&sp_remain=0&sp_remain=0&bp=2", Form(fresh.FieldStart(0, 1, 2)));
+        // the field start sends five counts whatever the number of teams: what the units' abilities give each team,
+        // never the count left
+        var match = new Screens.ConquerWar.ConquerWarDatamodel { quest_id = 20001, use_bp_index = 2 };
+        var team = match.SetPlayerTeam(own[0])!;
+        team.InitOriginalAntiAbilityNum(3);
+        team.InitAntiAbilityNum(1);
+        Assert.Equal("qid=20001&pt=0&point=1&sp_remain=3&sp_remain=0&sp_remain=0&sp_remain=0&sp_remain=0&bp=2", Form(match.GetFirstStartData(0, 1)));
     }
 
     [Theory]

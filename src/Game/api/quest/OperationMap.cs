@@ -129,7 +129,7 @@ public sealed record OperationMapFields(int[] point, string n_phase, int[]? p_du
 /// </summary>
 public sealed class OperationMap
 {
-    public const int Slots = 10, StartTeams = 5, OperationQuestType = 20, BigBossQuestType = 22;
+    public const int Slots = 10, OperationQuestType = 20, BigBossQuestType = 22;
 
     public int QuestId { get; }
     public int QuestType { get; }
@@ -220,14 +220,6 @@ public sealed class OperationMap
 
     /// <summary>The map is at its first selection: turn 1 or less and no team deployed.</summary>
     public bool AtFirstSelection => Turn <= 1 && !Teams.Any(t => t is { Status: OperationTeam.OnFire });
-
-    /// <summary>The field start: five anti-penalty counts by team number, 0 where there is no team.</summary>
-    public GameOperationFieldStartRequest FieldStart(int team, int point, int bp)
-    {
-        var remain = new int[StartTeams];
-        for (var i = 0; i < StartTeams; i++) remain[i] = Teams[i]?.AntiPenalty ?? 0;
-        return GameOperationFieldStartRequest.Create(QuestId, team, point, remain, bp);
-    }
 
     /// <summary>
     /// The map-state fields of this moment. Composing changes nothing: the caller commits them once the call that

@@ -18,6 +18,13 @@ public class VersusSetupTests : FreshWorldTest
         wave_id = 900 + cnt, wave_cnt = cnt, unit_list = units, boss_list = [], raid_boss_list = [], bgm1 = "b1", bgm2 = "",
     };
 
+    private static T?[] Slots<T>(int slot, T team) where T : class
+    {
+        var slots = new T?[ConquerWarConst.TEAM_MAX];
+        slots[slot] = team;
+        return slots;
+    }
+
     [Fact]
     public void A_revenge_keeps_no_win_streak_and_the_arena_sets_up_a_versus_battle()
     {
@@ -167,14 +174,24 @@ public class VersusSetupTests : FreshWorldTest
     public void Conquer_war_takes_the_alive_units_and_counts_the_fallen()
     {
         DataContext.conquer_war_quest = [new SSvOperationQuestBaseData { id = 61, story_id = 5, b_bg_id = 3002 }];
-        var record = new SSvOperationParty { pt_no = 3, unit = [Unit(11, 1, 110), Unit(12, 2, 120), Unit(13, 3, 130)], captain = new SSvCaptain { bid = 9 } };
-        var player = new ConquerWarDatamodel.PlayerData { team = new() { party = record }, leaderUid = 110 };
-        player.knockedOut.Add(110);
+        var record = new SSvOperationParty
+        {
+            pt_no = 3, leader = 110, unit = [Unit(11, 1, 110), Unit(12, 2, 120), Unit(13, 3, 130)], captain = new SSvCaptain { bid = 9 },
+            op = [new() { uid = 110, status = 1 }, new() { uid = 120 }, new() { uid = 130 }],
+        };
+        var player = new ConquerWarDatamodel.PlayerData();
+        player.SetPartyData(record, ConquerWarDatamodel.PLATOON_STATUS.ONFIRE, 0);
         var team = Team(1, Unit(51, 4));
         team.team_name = "Raiders";
         team.leader = 51;
         team.posi = 4;
-        var args = new ConquerWarDatamodel.BattleArgData { battle_rule = 7, enable_all_unload = true, playerData = player, enemyParty = new() { enemy_wave = [team] } };
+        var enemy = new ConquerWarDatamodel.EnemyData();
+        enemy.SetPartyData(new SSvOperationEnemyParty { pt_no = 2, enemy_wave = [team] }, ENEMY_TYPE.NORMAL);
+        var args = new ConquerWarDatamodel.BattleArgData
+        {
+            battle_rule = 7, enable_all_unload = true, player_pt_no = 3, enemy_pt_no = 2,
+            playerDatas = Slots(3, player), enemyDatas = Slots(2, enemy),
+        };
         var assist = new[] { new SSvMultiBattleAssist { assist_unit = Unit(70, 5, 700) } };
 
         BattleDataManager.VsPlay(args, 61, 2, assist);

@@ -4,7 +4,7 @@ namespace Lumora.Screens.ConquerWar;
 /// The conquer-war calls the home's resume prompt sends. The conquer war is not here yet: each call answers through
 /// <see cref="Answer"/> (a level or a test sets it), else it fails at once, so the caller's road always goes on.
 /// </summary>
-public class ConquerWarConnectBase
+public partial class ConquerWarConnectBase
 {
     /// <summary>The outcome of a call by its name ("result", "resume"); none: the call fails.</summary>
     public static Func<string, int, bool>? Answer { get; set; }
@@ -24,11 +24,15 @@ public class ConquerWarConnectBase
         return true;
     }
 
-    /// <summary>A conquer-war quest result; only the give-up form.</summary>
+    /// <summary>A conquer-war quest result: rslt 1 won, 0 lost, 2 given up; rslt_type the condition that decided.</summary>
     public sealed class ResultData
     {
-        public int GiveUpQuestId { get; private set; }
+        public int quest_id;
+        public int rslt;
+        public int rslt_type;
 
-        public void SetGiveUp(int questId) => GiveUpQuestId = questId;
+        public int GiveUpQuestId => rslt == 2 ? quest_id : 0;
+
+        public void SetGiveUp(int questId) => (quest_id, rslt, rslt_type) = (questId, 2, 0);
     }
 }

@@ -215,7 +215,7 @@ public class VersusControlsTests
     public void A_conquer_war_hands_back_who_stands_its_largest_hit_and_the_leaders_life()
     {
         using var f = Versus();
-        var args = new Screens.ConquerWar.ConquerWarDatamodel.BattleArgData { enable_all_unload = true };
+        var (args, team, boss) = ConquerWarFight();
         var vs = VsDataManager.Of(VsDataManager.VSType.CONQUER_WAR);
         vs.ConquerWarGameData = args;
         vs.enemyLeader = new Api.SSvUnit { posi = 4, bid = 300 };
@@ -234,18 +234,32 @@ public class VersusControlsTests
         CharaManager.UpdateChara(fallen);
 
         PVPBattleManager.HandOverConquerWar();
-        var r = args.BattleResult!.Value;
-        Assert.Equal((true, 1234, 777L), (r.won, r.maximumDamage, r.bossHp));
-        Assert.Equal(new[] { 11L }, r.alive);
+        Assert.Equal((1234, 777, 1), (args.max_damage, boss.BigBossHp, args.turnData!.battle_num));
+        Assert.Equal((0, 1), (team.GetUnitStatus(11), team.GetUnitStatus(12)));
 
         leader.param.hp = 0;
         CharaManager.UpdateChara(leader);
         PVPBattleManager.HandOverConquerWar();
-        Assert.Equal(-1L, args.BattleResult!.Value.bossHp); // the leader fell, a guard still stands: unknown
+        Assert.Equal(777, boss.BigBossHp); // the leader fell, a guard still stands: unknown, nothing stored
         guard.param.hp = 0;
         CharaManager.UpdateChara(guard);
         PVPBattleManager.HandOverConquerWar();
-        Assert.Equal(0L, args.BattleResult!.Value.bossHp);
+        Assert.Equal(0, boss.BigBossHp);
+    }
+
+    // a player team of units 11 and 12 against a big boss, in the slots the battle names
+    private static (Screens.ConquerWar.ConquerWarDatamodel.BattleArgData, Screens.ConquerWar.ConquerWarDatamodel.PlayerTeamData,
+        Screens.ConquerWar.ConquerWarDatamodel.EnemyDataParty) ConquerWarFight()
+    {
+        var model = new Screens.ConquerWar.ConquerWarDatamodel();
+        var player = model.SetPlayerTeam(new Api.SSvOperationParty
+        {
+            pt_no = 1, leader = 11, unit = [new() { uid = 11 }, new() { uid = 12 }], op = [new() { uid = 11 }, new() { uid = 12 }],
+        })!;
+        var boss = model.SetEnemyTeam(new Api.SSvOperationEnemyParty { pt_no = 0, type = (int)Api.ENEMY_TYPE.BIGBOSS })!;
+        var args = model.GetBattleArg(true, true, 1, 0);
+        args.enable_all_unload = true;
+        return (args, player.team_data, boss.team_data);
     }
 
     [Fact]
