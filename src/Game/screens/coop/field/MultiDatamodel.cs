@@ -107,25 +107,8 @@ public sealed class MultiDatamodel
         };
         PlayerCaptainData.SetBaseData(DataContext.GetCaptainBaseData(res.cap));
 
-        var allies = new List<FieldMapCaptainData>();
-        foreach (var o in res.other ?? [])
-        {
-            if (o is null) continue;
-            var c = ConvertMultiCapData.ConvertCaptainData(o);
-            allies.Add(c);
-            AddCaptainPosDir(c);
-        }
-        AllyCaptainData = allies;
-
-        var enemies = new List<FieldMapCaptainData>();
-        foreach (var e in res.enemy ?? [])
-        {
-            if (e is null) continue;
-            var c = ConvertMultiCapData.ConvertCaptainData(e);
-            enemies.Add(c);
-            AddCaptainPosDir(c);
-        }
-        EnemyCaptainData = enemies;
+        AllyCaptainData = Captains(res.other, ConvertMultiCapData.ConvertCaptainData);
+        EnemyCaptainData = Captains(res.enemy, ConvertMultiCapData.ConvertCaptainData);
 
         if (res.boss is { } bosses) MergeBosses(bosses, res.boss_result);
 
@@ -133,6 +116,20 @@ public sealed class MultiDatamodel
         EventPointData = res.event_point;
         BossPointData = res.boss_point;
         AssistResult = res.assist_result;
+    }
+
+    // each captain also goes on the list of its cell
+    private List<FieldMapCaptainData> Captains<T>(T[]? entries, Func<T, FieldMapCaptainData> convert) where T : class
+    {
+        var list = new List<FieldMapCaptainData>();
+        foreach (var e in entries ?? [])
+        {
+            if (e is null) continue;
+            var c = convert(e);
+            list.Add(c);
+            AddCaptainPosDir(c);
+        }
+        return list;
     }
 
     // Without a boss list the previous boss state stands: it is a snapshot of the last answer that had one.

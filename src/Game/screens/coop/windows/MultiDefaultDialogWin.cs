@@ -141,21 +141,17 @@ public sealed class MultiDefaultDialogWin : Component
         winBase.Open(SECommonDef.NONE, true);
     }
 
-    private void OnOkPress()
-    {
-        if (winBase is null || winBase.IsClosing) return;
-        if (m_onOK is { } ok) ok();
-        else SeManager.PlaySE(SECommonDef.BUTTON_OK);
-        m_result = true;
-        winBase.Close(SECommonDef.NONE, true);
-    }
+    private void OnOkPress() => Press(m_onOK, SECommonDef.BUTTON_OK, true);
 
-    private void OnCancelPress()
+    private void OnCancelPress() => Press(m_onCancel, SECommonDef.BUTTON_NG, false);
+
+    // a press while the window closes does nothing, so the result is reported once
+    private void Press(Action? action, SECommonDef fallbackSe, bool result)
     {
         if (winBase is null || winBase.IsClosing) return;
-        if (m_onCancel is { } cancel) cancel();
-        else SeManager.PlaySE(SECommonDef.BUTTON_NG);
-        m_result = false;
+        if (action is not null) action();
+        else SeManager.PlaySE(fallbackSe);
+        m_result = result;
         winBase.Close(SECommonDef.NONE, true);
     }
 
