@@ -117,6 +117,7 @@ public static class HostLevels
         Lumora.Screens.Arena.ArenaTopDemoLevel.Register();
         Lumora.Screens.Arena.FormationDemoLevel.Register();
         Lumora.Screens.Social.GuildRowsDemoLevel.Register();
+        Lumora.Screens.Coop.CoopDialogsDemoLevel.Register();
     }
 }
 

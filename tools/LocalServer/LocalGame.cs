@@ -108,7 +108,7 @@ public sealed class LocalGame
         "game/MultiSenikiEntryResult.do", "game/MultiSenikiInfo.do", "game/MultiSenikiEscape.do", "game/MultiField.do", "game/MultiSearch.do",
         "game/MultiMember.do", "game/MultiMemberInfo.do", "game/MultiTicker.do", "game/MultiPointRewardInfo.do", "game/MultiBattleInfo.do",
         "game/MultiBattlePartyList.do", "game/MultiBattlePartySet.do", "game/MultiBattlePlay.do", "game/MultiBattleResult.do",
-        "game/MultiBattleRewardRecv.do",
+        "game/MultiBattleRewardRecv.do", "game/UserRecoverMp.do",
         // the option screen's notification switches, kept per player
         "game/OptionGet.do", "game/OptionSet.do",
         // the player's rename, transfer password and expiring holdings, kept per player

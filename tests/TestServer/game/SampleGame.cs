@@ -100,6 +100,7 @@ public sealed partial class SampleGame
         player.Items.TryAdd(RemodelKit, 20000);
         player.Items.TryAdd(KiwamiKit, 300);
         AddEvolutionStock(player);
+        AddCoopItems(player);
         AddPilotTickets(player);
         BuildBelongings(player);
         if (VPartsOfEverySlot) AddVPartsOfEverySlot(player);

@@ -1,6 +1,7 @@
 using Lumora.Api;
 using Lumora.Media;
 using Lumora.Net;
+using Lumora.Screens.Arena;
 
 namespace Lumora.Data;
 
@@ -151,7 +152,7 @@ public sealed partial class UserInfo
         Func<TResponse, (int Cnt, SSvUserStamina? Stamina)> read, Action<SSvUserStamina>? rebuild,
         Action<bool, ServerWebResponse?>? report) where TResponse : ServerWebResponse
     {
-        Request(request, (success, response) =>
+        Action<bool, ServerWebResponse?> answered = (success, response) =>
         {
             bool applied = success && response is TResponse;
             if (applied)
@@ -168,7 +169,9 @@ public sealed partial class UserInfo
                 }
             }
             report?.Invoke(applied, response);
-        }, true);
+        };
+        // a demo level without a server answers its calls itself
+        if (!ArenaLocalAnswers.TryAnswer(request, answered)) Request(request, answered, true);
         return true;
     }
 

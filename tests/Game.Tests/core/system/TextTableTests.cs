@@ -51,6 +51,8 @@ public class TextTableTests
         ["UNIT_SORT_WIN_DETAIL_"] = Range(UnitSortType.GET_HIGH, UnitSortType.SPECIFIC_ABILITY),
         ["VPARTS_FILTER_"] = Range(VPartsFilterType.ALL, VPartsFilterType.GUARD),
         ["GUILD_SORT_"] = Range(GuildSortType.SERIES_ID_LOW, GuildSortType.FOLLWER_NUM_HIGH),
+        // the enemy pictures of the sample co-op field
+        ["MULTI_ENEMY_NAME_"] = ["101", "102"],
         // the tips setting's numbers, at least two digits
         ["TIPS_TEXT_"] = TipNumbers().Select(n => n.ToString("D2", CultureInfo.InvariantCulture)),
         ["TIPS_CHARACTER_NAME_"] = Enumerable.Range(1, AssetBundleWaitMain.CharacterCount).Select(n => n.ToString("D2", CultureInfo.InvariantCulture)),

@@ -37,6 +37,7 @@ public sealed partial class SampleGame
         _coop = Read(file);
         void Coop(string path, Func<RecordedRequest, JsonObject> answer) => on(path, r =>
             CoopClosed is { } code ? ScriptedAnswer.Head(res: code, msg: "co-op refused") : ScriptedAnswer.Json(answer(r)));
+        InstallCoopMp(on);
         Coop("game/MultiTop.do", _ => Ok(("seniki", Player.CoopRoom != 0 ? 1 : 0), ("guild", Player.GuildId != 0 ? 1 : 0)));
         Coop("game/MultiSenikiEntry.do", _ => Ok(("seniki", new JsonArray(OpenRooms().Select(id => (JsonNode)RoomRecord(id)).ToArray()))));
         Coop("game/MultiSenikiGuildEntry.do", _ => Ok(("seniki", Player.GuildId == 0 ? new JsonArray() : new JsonArray(RoomRecord(GuildRoom(Player.GuildId))))));
@@ -195,6 +196,8 @@ public sealed partial class SampleGame
     private int Mp()
     {
         if (Player.CoopMp < 0) return MpMax;
+        // MP above the maximum (after a recovery) stays until it is spent
+        if (Player.CoopMp >= MpMax) return Player.CoopMp;
         var back = (int)Math.Max(0, (ServerTime - Player.CoopMpSince) / (int)_coop!["mp"]!["seconds"]!);
         return Math.Min(MpMax, Player.CoopMp + back);
     }
