@@ -61,7 +61,7 @@ public sealed class TemplateCopyException : InvalidOperationException
 /// One object referenced twice is copied once, so aliasing and cycles survive. The copy's root is named after the
 /// original plus "(Clone)". Created hooks run inside the call, in tree order (pre-order, components in order).
 /// </summary>
-public static class Cloner
+public static partial class Cloner
 {
     private static readonly Dictionary<Type, TypeFields> s_fields = new();
     private static readonly Dictionary<Type, bool> s_stateless = new();
@@ -73,6 +73,9 @@ public static class Cloner
     {
         public (FieldInfo Field, bool Shared)[] Values = [];
         public FieldInfo[] Handlers = [];
+        public FieldInfo[] ValueFields = [];
+        public FieldCopier? Copier;
+        public Func<Component>? Factory;
     }
 
     // One instantiation: the objects made, the data copied, and where a refused handler was found. A thread keeps
@@ -181,7 +184,7 @@ public static class Cloner
         foreach (var c in src.components)
         {
             if (c is Transform || c.Destroyed) continue;
-            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var copy = !t_reference && FieldsOf(c.GetType()).Factory is { } make ? make() : (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             copy.owner = dst;
             dst.components.Add(copy);
             map[c] = copy;
@@ -195,6 +198,12 @@ public static class Cloner
     private static void CopyFields(Component src, Component dst, (FieldInfo Field, bool Shared)[] fields, Run run)
     {
         run.Source = src;
+        if (!t_reference && FieldsOf(src.GetType()) is { Copier: { } copier } plan)
+        {
+            copier(src, dst, run, plan.ValueFields, 0);
+            dst.Enabled = src.Enabled;
+            return;
+        }
         foreach (var (f, shared) in fields)
         {
             run.Field = f;
@@ -257,6 +266,9 @@ public static class Cloner
                 }
             }
             fs = new TypeFields { Values = values.ToArray(), Handlers = handlers.ToArray() };
+            fs.ValueFields = fs.Values.Select(v => v.Field).ToArray();
+            fs.Copier = Compile(t, fs.ValueFields, fs.Values.Select(v => v.Shared).ToArray(), new bool[fs.Values.Length], component: true);
+            fs.Factory = CompileFactory(t);
             s_fields[t] = fs;
             return fs;
         }
@@ -354,6 +366,9 @@ public static class Cloner
         public MethodInfo? Add;
         public PropertyInfo? Comparer;
         public ConstructorInfo? Constructor;
+        public Func<object>? Make;
+        public FieldCopier? Copier;
+        public bool Compiled;
     }
 
     private static readonly Dictionary<Type, Plan> s_plans = new();
@@ -427,8 +442,16 @@ public static class Cloner
             default:
             {
                 // a fresh object from its own constructor, so fields that are not copied hold what it gives them
-                var copy = plan.Constructor is { } ctor ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(t);
+                if (!t_reference && !plan.Compiled) CompilePlan(t, plan);
+                var copy = t_reference || plan.Make is null
+                    ? plan.Constructor is { } ctor ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(t)
+                    : plan.Make();
                 if (!t.IsValueType) copies[v] = copy;
+                if (!t_reference && plan.Copier is { } copier)
+                {
+                    copier(v, copy, run, plan.Fields, depth);
+                    return copy;
+                }
                 for (var i = 0; i < plan.Fields.Length; i++)
                 {
                     var f = plan.Fields[i];
@@ -438,6 +461,17 @@ public static class Cloner
                 }
                 return copy;
             }
+        }
+    }
+
+    private static void CompilePlan(Type t, Plan plan)
+    {
+        var copier = Compile(t, plan.Fields, plan.Shared, plan.Skipped, component: false);
+        var make = plan.Constructor is { } ctor && !t.IsValueType ? CompileMaker(ctor) : null;
+        lock (s_lock)
+        {
+            (plan.Copier, plan.Make) = (copier, make);
+            plan.Compiled = true;
         }
     }
 

@@ -50,6 +50,7 @@ internal sealed class UISystem
     private readonly List<UIPanel> _panels = new();
     private readonly List<UIWidget> _scratch = new();
     private readonly List<UIWidget> _unbound = new();
+    private int _unboundHoles;
     private bool _panelOrderDirty;
     private int _panelSerial;
 
@@ -142,20 +143,53 @@ internal sealed class UISystem
     }
 
     /// <summary>Enabled widgets on active objects that have no panel above them.</summary>
-    public IReadOnlyList<UIWidget> Unbound => _unbound;
+    public IReadOnlyList<UIWidget> Unbound
+    {
+        get
+        {
+            CompactUnbound();
+            return _unbound;
+        }
+    }
 
     public void AddUnbound(UIWidget w)
     {
         if (w.unbound) return;
         w.unbound = true;
+        w.unboundIndex = _unbound.Count;
         _unbound.Add(w);
     }
 
+    // A row made off-screen holds its widgets here until it is put under a panel, and hiding its parts takes them out
+    // one by one: a search of the list for each would grow with every row already made. The slot is emptied instead
+    // and the list closed up, in order, before it is walked.
     public void RemoveUnbound(UIWidget w)
     {
         if (!w.unbound) return;
         w.unbound = false;
-        _unbound.Remove(w);
+        var i = w.unboundIndex;
+        w.unboundIndex = -1;
+        if (i >= 0 && i < _unbound.Count && ReferenceEquals(_unbound[i], w))
+        {
+            _unbound[i] = null!;
+            _unboundHoles++;
+        }
+        else _unbound.Remove(w);
+    }
+
+    private void CompactUnbound()
+    {
+        if (_unboundHoles == 0) return;
+        var kept = 0;
+        for (var i = 0; i < _unbound.Count; i++)
+        {
+            var w = _unbound[i];
+            if (w is null) continue;
+            w.unboundIndex = kept;
+            _unbound[kept++] = w;
+        }
+        _unbound.RemoveRange(kept, _unbound.Count - kept);
+        _unboundHoles = 0;
     }
 
     /// <summary>Widgets that moved in the tree (those of a panel and those without one) find their nearest panel again.</summary>
@@ -163,6 +197,7 @@ internal sealed class UISystem
     {
         var panels = _panels;
         for (var p = 0; p < panels.Count; p++) CheckMoved(panels[p].WidgetList);
+        CompactUnbound();
         CheckMoved(_unbound);
     }
 

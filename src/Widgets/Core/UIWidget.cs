@@ -24,6 +24,7 @@ public class UIWidget : UIRect
     [NonSerialized] internal int bindOrder;
     [NonSerialized] internal int panelCheckVersion = int.MinValue;
     [NonSerialized] internal bool unbound;
+    [NonSerialized] internal int unboundIndex = -1;
     [NonSerialized] private bool _changed = true;
     [NonSerialized] private int _colliderVersion = int.MinValue;
 

@@ -15,7 +15,8 @@ namespace Lumora.Tests.LocalServer;
 /// <summary>
 /// The play build's start against the local server's asset trees: the get-URL answer points it at the 5.5.1 tree,
 /// the first start downloads the pre-title sets behind the wait screen and reaches the title, later starts fetch only
-/// what changed, a bundle failing its check leaves the cached copy and shows the retry dialog, a missing list goes on.
+/// what changed, a bundle failing its check is fetched again, then leaves the cached copy and shows the retry dialog,
+/// a missing list goes on.
 /// </summary>
 [Collection("Statics")]
 public class LocalServerDownloadTests : OfflineBootTest, IAsyncLifetime
@@ -164,8 +165,9 @@ public class LocalServerDownloadTests : OfflineBootTest, IAsyncLifetime
                 Assert.Equal(File.ReadAllBytes(Path.Combine(PlayTree, Tips + DownloadData.SingleBundleSuffix)), File.ReadAllBytes(tipsCache));
                 break;
             case ServerState.OneBundleCorrupted:
+                // the damaged body is fetched again with the back-off before the dialog asks
                 Assert.All(second, p => Assert.EndsWith(Tips + DownloadData.SingleBundleSuffix, p));
-                Assert.NotEmpty(second);
+                Assert.Equal(1 + AssetBundleDownloadRoutine.MaxRetries, second.Count);
                 Assert.NotNull(LoopbackStepping.ShownDialog());
                 Frames(2);
                 Assert.NotNull(DrawList.Current.FindText("(42830000)"));

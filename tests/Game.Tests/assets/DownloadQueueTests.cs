@@ -95,6 +95,34 @@ public sealed class DownloadQueueTests : CatalogueServerTest
     }
 
     [Theory]
+    [InlineData("short", 2)]
+    [InlineData("empty", 2)]
+    [InlineData("swapped", 2)]
+    [InlineData("404", 1)]
+    public void With_check_retry_a_damaged_body_is_fetched_again_but_a_refused_request_is_reported_at_once(string fault, int requests)
+    {
+        Catalogue("""{ "single": "Assets/T/a.txt", "tags": ["t"] }, { "single": "Assets/T/b.txt", "tags": ["t"] }""", (Text, "hello"), ("Assets/T/b.txt", "hellp"));
+        var full = File.ReadAllBytes(ServerFile(Text + DownloadData.SingleBundleSuffix));
+        Server.Enqueue(ServedPath(Text + DownloadData.SingleBundleSuffix), fault switch
+        {
+            "short" => ScriptedAnswer.Bytes(full.AsSpan(1)),
+            "empty" => ScriptedAnswer.Empty(),
+            "404" => ScriptedAnswer.StatusPage(404),
+            _ => ScriptedAnswer.Bytes(File.ReadAllBytes(ServerFile("Assets/T/b.txt" + DownloadData.SingleBundleSuffix))),
+        });
+        AssetBundleDownload.AddDownload(Text, false, null);
+        var done = false;
+        Exception? error = null;
+        Assert.True(AssetBundleDownload.DownloadStart(e => { error = e; done = true; }, false, false, false, true));
+        StepUntil(() => done, "download batch");
+
+        Assert.Equal(requests, RequestsFor(Text + DownloadData.SingleBundleSuffix));
+        Assert.Equal(requests == 1, error is not null);
+        Assert.Equal(requests == 1 ? DownloadData.STATE.DL_ERROR : DownloadData.STATE.EXISTS, ABD.DataDictionary[Text].state);
+        Assert.Equal(requests == 1 ? null : full, ABD.DataDictionary[Text].CacheFilePath is { } f && File.Exists(f) ? File.ReadAllBytes(f) : null);
+    }
+
+    [Theory]
     [InlineData("truncated")]
     [InlineData("one byte more")]
     [InlineData("wrong digest")]

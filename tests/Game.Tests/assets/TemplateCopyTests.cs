@@ -60,6 +60,35 @@ public sealed class TemplateCopyTests : IDisposable
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    /// <summary>Every template the registration entry points give, built in this world, then the row templates they hold.</summary>
+    internal static List<SceneObject> AllTemplates()
+    {
+        foreach (var register in RegistrationEntryPoints()) register.Invoke(null, null);
+        var loaded = new HashSet<string>();
+        var templates = new List<SceneObject>();
+        var sink = Log.Sink;
+        Log.Sink = (_, _) => { };
+        try
+        {
+            for (var added = true; added;)
+            {
+                added = false;
+                foreach (var path in Resources.TemplatePaths.Where(p => !loaded.Contains(p)).ToList())
+                {
+                    loaded.Add(path);
+                    if (Resources.Load(path) is { } t) templates.Add(t);
+                    added = true;
+                }
+            }
+        }
+        finally { Log.Sink = sink; }
+        var rows = new HashSet<SceneObject>();
+        for (var i = 0; i < templates.Count; i++)
+            foreach (var row in HeldTemplates(templates[i]))
+                if (rows.Add(row)) templates.Add(row);
+        return templates;
+    }
+
     private static IEnumerable<MethodInfo> RegistrationEntryPoints() =>
         typeof(FirstLevel).Assembly.GetTypes()
             .Where(t => !t.IsGenericTypeDefinition)

@@ -245,6 +245,33 @@ public class PanelTests : WidgetTestBase
     }
 
     [Fact]
+    public void Rows_made_outside_every_panel_with_parts_hidden_and_shown_again_join_the_panel_in_their_order()
+    {
+        var p = UIBuild.Panel(RootT, "p", 1);
+        var rows = new List<(SceneObject Row, UIWidget A, UIWidget B)>();
+        for (var i = 0; i < 40; i++)
+        {
+            var row = UIBuild.Node(RootT, "row" + i);
+            rows.Add((row, UIBuild.Texture(row.Transform, "a", "", 10, 10, 0, 0, 0, Textures.White),
+                UIBuild.Texture(row.Transform, "b", "", 10, 10, 0, 0, 0, Textures.White)));
+        }
+        // as a list fills its rows before it places them: parts hidden, some shown again, one row hidden whole
+        foreach (var (_, a, _) in rows) a.SceneObject.SetActive(false);
+        for (var i = 0; i < rows.Count; i += 3) rows[i].A.SceneObject.SetActive(true);
+        rows[7].Row.SetActive(false);
+        // the order of joining and leaving: every b but the hidden row's, then the a shown again
+        var waiting = rows.Where((_, i) => i != 7).Select(r => r.B).Concat(rows.Where((_, i) => i % 3 == 0).Select(r => r.A)).ToList<UIWidget>();
+        Assert.Equal(waiting, UISystem.Current.Unbound);
+
+        foreach (var (row, _, _) in rows) row.Transform.SetParent(p.Transform, false);
+        Step();
+        Assert.Empty(UISystem.Current.Unbound);
+        Assert.All(waiting, w => Assert.Same(p, w.Panel));
+        Assert.Equal(waiting.Count, p.Widgets.Count);
+        Assert.All(rows.Where((r, i) => i != 7 && i % 3 != 0), r => Assert.Null(r.A.Panel));
+    }
+
+    [Fact]
     public void A_widget_made_outside_every_panel_joins_the_panel_it_is_moved_under()
     {
         var p = UIBuild.Panel(RootT, "p", 1);

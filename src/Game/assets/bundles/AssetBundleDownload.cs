@@ -176,8 +176,14 @@ public partial class AssetBundleDownload : Component
     public static bool DownloadStart(Action<Exception?>? dlgt, bool indicator) => DownloadStart(dlgt, indicator, false, false);
     public static bool DownloadStart(Action<Exception?>? dlgt, bool indicator, bool single) => DownloadStart(dlgt, indicator, single, false);
 
-    /// <summary>Hands the entries queued since the last start to the workers; false when there is nothing new.</summary>
-    public static bool DownloadStart(Action<Exception?>? dlgt, bool indicator, bool single, bool enableRetry)
+    public static bool DownloadStart(Action<Exception?>? dlgt, bool indicator, bool single, bool enableRetry) =>
+        DownloadStart(dlgt, indicator, single, enableRetry, false);
+
+    /// <summary>
+    /// Hands the entries queued since the last start to the workers; false when there is nothing new. With
+    /// <paramref name="retryCheck"/> a body failing its size or MD5 check is fetched again with the retry's back-off.
+    /// </summary>
+    public static bool DownloadStart(Action<Exception?>? dlgt, bool indicator, bool single, bool enableRetry, bool retryCheck)
     {
         var q = Instance;
         if (q.m_List.Count == 0 || q.m_Index >= q.m_List.Count) return false;
@@ -190,7 +196,7 @@ public partial class AssetBundleDownload : Component
             q.Worker(slot).AddDownload(q.m_List[q.m_Index]);
         }
         foreach (var r in q.m_Routine)
-            if (r.IsAlive()) r!.DownloadStart(enableRetry);
+            if (r.IsAlive()) r!.DownloadStart(enableRetry, retryCheck);
         if (dlgt is not null) q.m_DownloadDelegate.Add(dlgt);
         return true;
     }

@@ -10,7 +10,8 @@ namespace Lumora.Assets;
 /// body's size and MD5 against the list in memory, and only then replaces the cached file (through a temporary file
 /// and a rename), records it in the version file and, when asked, loads it at once. A body that does not match
 /// leaves the cached copy and its version line as they were. With retry on, a failed entry is tried again after a
-/// growing delay, at most <see cref="MaxRetries"/> times, before the failure is reported.
+/// growing delay, at most <see cref="MaxRetries"/> times, before the failure is reported; with check retry on, so is
+/// a body that fails its size or MD5 check (a damaged transfer), whatever the retry option.
 /// </summary>
 public sealed class AssetBundleDownloadRoutine : Component
 {
@@ -24,6 +25,8 @@ public sealed class AssetBundleDownloadRoutine : Component
     private int m_RequestCount;
     private int m_CompleteCount;
     private bool m_RetryDownload;
+    private bool m_RetryCheck;
+    private bool m_CheckFailed;
     private HttpRequestHandle? m_installRequest;
     private readonly Procedure m_Proc = new();
     private Routine? m_Download;
@@ -46,13 +49,16 @@ public sealed class AssetBundleDownloadRoutine : Component
         if (entry is not null) m_List.Add(entry);
     }
 
-    public bool DownloadStart(bool enableRetry)
+    public bool DownloadStart(bool enableRetry) => DownloadStart(enableRetry, false);
+
+    public bool DownloadStart(bool enableRetry, bool retryCheck)
     {
         if (m_List.Count == 0 || m_Proc.Func is not null) return false;
         m_RequestCount = m_List.Count;
         m_CompleteCount = 0;
         m_Exception = null;
         m_RetryDownload = enableRetry;
+        m_RetryCheck = retryCheck;
         m_Retries = 0;
         m_Proc.Func = Init;
         return true;
@@ -116,7 +122,7 @@ public sealed class AssetBundleDownloadRoutine : Component
         if (m_Exception is IOException or UnauthorizedAccessException)
             m_Exception = new AssetBundleDownloadException(m_Exception.Message, AssetBundleDownloadException.ERRORCODE.FILEIO, false);
         var fileIO = m_Exception is AssetBundleDownloadException { errorCode: AssetBundleDownloadException.ERRORCODE.FILEIO };
-        if (!fileIO && m_RetryDownload && m_Retries < MaxRetries)
+        if (!fileIO && (m_RetryDownload || (m_RetryCheck && m_CheckFailed)) && m_Retries < MaxRetries)
         {
             // Back off: 1, 2, 4 ... seconds of unscaled time before the same head is tried again.
             var delay = FirstRetryDelaySeconds * (1 << m_Retries);
@@ -139,10 +145,11 @@ public sealed class AssetBundleDownloadRoutine : Component
 
     private static AssetBundleDownloadException CheckError(AssetBundleDownloadException.ERRORCODE code) => new("check error", code, false);
 
-    private void Fail(DownloadData entry, Exception e)
+    private void Fail(DownloadData entry, Exception e, bool checkFailed = false)
     {
         entry.state = DownloadData.STATE.DL_ERROR;
         m_Exception = e;
+        m_CheckFailed = checkFailed;
         m_Download = null;
         m_Proc.FuncExec = Error;
     }
@@ -179,7 +186,7 @@ public sealed class AssetBundleDownloadRoutine : Component
         // An empty answer is the server's fault, not the device's: it is tried again like any failed transfer.
         if (body.Length == 0)
         {
-            Fail(entry, CheckError(AssetBundleDownloadException.ERRORCODE.UNKNOWN));
+            Fail(entry, CheckError(AssetBundleDownloadException.ERRORCODE.UNKNOWN), checkFailed: true);
             yield break;
         }
         // Checked before anything is written: a short or wrong body must not cost the player the copy they have.
@@ -201,7 +208,7 @@ public sealed class AssetBundleDownloadRoutine : Component
         }
         if (!write.Result)
         {
-            Fail(entry, CheckError(AssetBundleDownloadException.ERRORCODE.UNKNOWN));
+            Fail(entry, CheckError(AssetBundleDownloadException.ERRORCODE.UNKNOWN), checkFailed: true);
             yield break;
         }
         entry.state = DownloadData.STATE.EXISTS;

@@ -125,7 +125,8 @@ public sealed class DownloadMain : SingletonBase<DownloadMain>
         if (AssetBundleDownload.IsDownloadData)
         {
             SetStep(WaitDownloadContents);
-            AssetBundleDownload.DownloadStart(CallbackDownload, false, false, false);
+            // no retry of failed transfers (the dialog offers it), but a damaged body is fetched again first
+            AssetBundleDownload.DownloadStart(CallbackDownload, false, false, false, true);
             AssetBundleWaitMain.Instance?.Reload();
             return;
         }

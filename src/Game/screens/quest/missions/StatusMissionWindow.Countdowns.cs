@@ -28,9 +28,28 @@ public sealed partial class StatusMissionWindow
         if (label.IsAlive()) label!.Text = text;
     }
 
+    // The texts change once a minute (they show no seconds): a step formats again only when the minute left changed
+    // or something else wrote the label meanwhile, so the steps between allocate nothing.
+    private struct Shown
+    {
+        private UILabel? _label;
+        private string? _text;
+        private long _minute;
+
+        public bool Holds(UILabel? label, long secondsLeft) =>
+            label.IsAlive() && ReferenceEquals(label, _label) && _text is not null && ReferenceEquals(label!.Text, _text) && secondsLeft / 60 == _minute;
+
+        public void Set(UILabel? label, long secondsLeft, string text)
+        {
+            SetText(label, text);
+            (_label, _text, _minute) = (label, label.IsAlive() ? label!.Text : null, secondsLeft / 60);
+        }
+    }
+
     // One label counting down to an end second: written each second, emptied at the end.
     private IEnumerator Countdown(long end, Func<StatusMissionView, UILabel?> label, string key)
     {
+        var shown = new Shown();
         while (true)
         {
             var now = TimeManager.CurrentTime;
@@ -40,7 +59,7 @@ public sealed partial class StatusMissionWindow
                 SetText(target, "");
                 yield break;
             }
-            SetText(target, Format(key, RemainingTimeConv(end - now)));
+            if (!shown.Holds(target, end - now)) shown.Set(target, end - now, Format(key, RemainingTimeConv(end - now)));
             yield return OneSecond;
         }
     }
@@ -72,6 +91,7 @@ public sealed partial class StatusMissionWindow
         if (end == start) yield break;
         var dailyEnd = start + rTime / 1000;
         var eventDailyEnd = edDate / 1000;
+        Shown ends = new(), simple = new(), daily = new();
         while (true)
         {
             var now = TimeManager.CurrentTime;
@@ -82,16 +102,19 @@ public sealed partial class StatusMissionWindow
                 StartRoutine(nameof(UpdateGetRewardTime));
                 yield break;
             }
-            var left = RemainingTimeConv(end - now);
-            SetText(data?.rTime, Format("MISSION_STATUS_EVENT_E_TIME", left));
-            SetText(data?.labelEndTime, Format("MISSION_STATUS_EVENT_E_TIME_SIMPLE", left));
-            if (data is not null) EventDailyLine(data, now, dailyEnd, eventDailyEnd);
+            if (!ends.Holds(data?.rTime, end - now) || !simple.Holds(data?.labelEndTime, end - now))
+            {
+                var left = RemainingTimeConv(end - now);
+                ends.Set(data?.rTime, end - now, Format("MISSION_STATUS_EVENT_E_TIME", left));
+                simple.Set(data?.labelEndTime, end - now, Format("MISSION_STATUS_EVENT_E_TIME_SIMPLE", left));
+            }
+            if (data is not null) EventDailyLine(data, now, dailyEnd, eventDailyEnd, ref daily);
             yield return OneSecond;
         }
     }
 
     // The event-daily line: the daily reset while it comes before the end of the event's daily missions, else that end.
-    private static void EventDailyLine(StatusMissionView.EventDataInfo data, long now, long dailyEnd, long eventDailyEnd)
+    private static void EventDailyLine(StatusMissionView.EventDataInfo data, long now, long dailyEnd, long eventDailyEnd, ref Shown shown)
     {
         if (eventDailyEnd - now < 1)
         {
@@ -100,7 +123,8 @@ public sealed partial class StatusMissionWindow
         }
         var reset = dailyEnd < eventDailyEnd;
         SetText(data.labelEndDairyTimeTitle, Localization.Get(reset ? "MISSION_STATUS_EVENT_RESET_WORD" : "MISSION_STATUS_EVENT_DAIRY_END_WORD"));
-        SetText(data.labelEndDairyTime, Format("MISSION_STATUS_EVENT_E_TIME_SIMPLE", RemainingTimeConv((reset ? dailyEnd : eventDailyEnd) - now)));
+        var left = (reset ? dailyEnd : eventDailyEnd) - now;
+        if (!shown.Holds(data.labelEndDairyTime, left)) shown.Set(data.labelEndDairyTime, left, Format("MISSION_STATUS_EVENT_E_TIME_SIMPLE", RemainingTimeConv(left)));
     }
 
     private IEnumerator UpdateGetRewardTime()

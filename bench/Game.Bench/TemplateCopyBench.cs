@@ -1,0 +1,52 @@
+using System.Reflection;
+using BenchmarkDotNet.Attributes;
+using Lumora.Engine;
+
+namespace Lumora.Game.Bench;
+
+/// <summary>
+/// One copy of each of the game's ten largest registered templates (by objects and components in the tree): through
+/// the compiled copy plans, as every copy is made, and through the reflection path they replaced.
+/// </summary>
+[MemoryDiagnoser]
+public class TemplateCopyBench
+{
+    public const int Templates = 10;
+
+    private BenchWorld _world = null!;
+    private SceneObject[] _largest = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = BenchWorld.Start("template-copy", FirstLevel.Name, FirstLevel.Register);
+        foreach (var m in typeof(FirstLevel).Assembly.GetTypes().Where(t => !t.IsGenericTypeDefinition)
+                     .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                     .Where(m => (m.Name.StartsWith("Register", StringComparison.Ordinal) || m.Name.StartsWith("Ensure", StringComparison.Ordinal))
+                                 && m.ReturnType == typeof(void) && m.GetParameters().Length == 0 && !m.IsGenericMethodDefinition))
+            m.Invoke(null, null);
+        var built = new List<SceneObject>();
+        foreach (var path in Resources.TemplatePaths.ToList())
+            if (Resources.Load(path) is { } t) built.Add(t);
+        _largest = built.OrderByDescending(t => t.GetComponentsInChildren<Component>(true).Count).Take(Templates).ToArray();
+        // the plans of these types are compiled once, before any measured copy
+        Compiled();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    /// <summary>The ten copies made by the compiled plans (figures per copy).</summary>
+    [Benchmark(Baseline = true, OperationsPerInvoke = Templates)]
+    public void Compiled()
+    {
+        foreach (var t in _largest) EngineObject.DestroyImmediate(Resources.BuildTemplate(() => EngineObject.Instantiate(t)));
+    }
+
+    /// <summary>The same ten copies, every field read and written by reflection (figures per copy).</summary>
+    [Benchmark(OperationsPerInvoke = Templates)]
+    public void Reflection()
+    {
+        foreach (var t in _largest) EngineObject.DestroyImmediate(Cloner.InstantiateByReflection(t));
+    }
+}

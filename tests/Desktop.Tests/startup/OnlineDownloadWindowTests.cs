@@ -1,0 +1,80 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The local server's printed client line on an empty data folder, as a new user meets the first download: the
+/// download question over a screen that draws nothing else, the wait screen's bar on its way, then the title. Each
+/// screenshot's text runs equal a headless run's (answers are seen at fixed frames in both).
+/// </summary>
+public class OnlineDownloadWindowTests : WindowTest
+{
+    private const string Walk = """
+        wait KRD
+        frames 20
+        tap-text KRD
+        wait TAVIK
+        frames 20
+        tap-text TAVIK
+        wait 無断転載
+        frames 10
+        tap-text 無断転載
+        wait あとで
+        frames 30
+        shot 01_question.png
+        tap button_right
+        wait ダウンロード中
+        frames 1
+        shot 02_bar.png
+        wait はじめる
+        frames 30
+        tap-text はじめる
+        wait-gone はじめる
+        wait TOUCH SCREEN
+        frames 45
+        shot 03_title.png
+        quit
+        """;
+
+    private static readonly Regex Percent = new(@"^\d+,\d+: (\d{1,3}\.\d)$", RegexOptions.Multiline);
+
+    [Fact]
+    public void The_first_start_asks_shows_the_bar_filling_and_reaches_the_title()
+    {
+        ProgramRunner.RequireDisplay();
+        var window = Directory.CreateTempSubdirectory("lumora-download-window-").FullName;
+        var headless = Directory.CreateTempSubdirectory("lumora-download-headless-").FullName;
+        try
+        {
+            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
+            {
+                var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args);
+                try { LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(root, Walk, args, inWindow, "the first download")); }
+                finally { LocalServerWindowTests.Stop(server); }
+            }
+
+            Assert.Equal(["01_question.png", "02_bar.png", "03_title.png"], OnlineTitleWindowTests.SameTexts(headless, window));
+            string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
+            // the question alone: its texts and buttons, no scene's name behind it
+            var question = T("01_question.png");
+            Assert.Contains("ゲームデータをダウンロードします。", question);
+            Assert.DoesNotContain("tutorial_prologue", question);
+            Assert.All(question.Split('\n', StringSplitOptions.RemoveEmptyEntries),
+                l => Assert.Contains(l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..], new[] { "ダウンロード", "ゲームデータをダウンロードします。", "Wi-Fi環境でのダウンロードをおすすめします。", "あとで" }));
+            // the bar part of the way, its figure drawn beside its caption
+            var bar = Percent.Match(T("02_bar.png"));
+            Assert.True(bar.Success, T("02_bar.png"));
+            var figure = double.Parse(bar.Groups[1].Value, CultureInfo.InvariantCulture);
+            Assert.InRange(figure, 25, 75);
+            Assert.Contains("TOUCH SCREEN", T("03_title.png"));
+            Assert.Contains("5.5.1", T("03_title.png"));
+        }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+                foreach (var shot in Directory.GetFiles(window, "*.png*")) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), true);
+            foreach (var d in new[] { window, headless }) try { Directory.Delete(d, true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using System.Text.Json.Nodes;
+using Lumora.Api;
+using Lumora.Battle;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Quest;
+using Lumora.UI;
+using Lumora.Widgets;
+using TabType = Lumora.Screens.Quest.StatusMissionView.TabType;
+
+namespace Lumora.Tests.Screens;
+
+/// <summary>
+/// Menu screens with something live on them, opened as a player opens them and left to settle: every frame of a
+/// steady stretch, one-second steps included, allocates nothing, and the live element is still going afterwards.
+/// </summary>
+[Collection("Statics")]
+public sealed class MenuSteadyFrameTests : IDisposable
+{
+    private const long Now = 1_798_761_600;
+    private readonly HeadlessHost _host;
+
+    public MenuSteadyFrameTests()
+    {
+        World.Reset();
+        _host = new HeadlessHost(1136, 640);
+        UIBuild.Root("ui_root");
+        new SceneObject("ui_manager").AddComponent<UIManager>();
+        TimeManager.ServerTime = Now;
+        _host.Step();
+    }
+
+    public void Dispose() => World.Reset();
+
+    [Theory]
+    [InlineData(TabType.Daily_Mission, "Resets in 5h 0m", "Resets in 4h 59m")]
+    [InlineData(TabType.Event_Mission, "Event ends in 1d 0h 0m", "Event ends in 23h 59m")]
+    public void The_mission_window_counting_down_allocates_nothing_between_its_minutes(TabType tab, string first, string next)
+    {
+        OpenMissionWindow(tab);
+        var view = StatusMissionWindow.Instance!.View!;
+        var label = (tab == TabType.Daily_Mission ? view.dailyData.rTime : view.eventData.rTime)!;
+        Assert.Equal(first, label.Text);
+        // settled: the opening, the first steps' texts, glyphs and layouts, each frame drawn as on a screen
+        for (var i = 0; i < 5 * 30; i++)
+        {
+            _host.Step();
+            _ = _host.DrawList.Commands.Length;
+        }
+        var shown = label.Text;
+        var worst = (Frame: -1, Bytes: 0L);
+        for (var i = 0; i < 10 * 30; i++)
+        {
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            _host.Step();
+            _ = _host.DrawList.Commands.Length;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            if (bytes > worst.Bytes) worst = (i, bytes);
+        }
+        Assert.True(worst.Bytes == 0, $"frame {worst.Frame} of the stretch allocated {worst.Bytes} B");
+        // still counting: the next minute shows once it comes
+        Assert.Equal(shown, label.Text);
+        _host.Step(40 * 30);
+        Assert.Equal(next, label.Text);
+        Assert.NotNull(_host.DrawList.FindText(next));
+    }
+
+    // the daily reset 5 h 0 m 30 s away and the event's end a day and 30 s, so the stretch stays within one minute
+    private void OpenMissionWindow(TabType tab)
+    {
+        Localization.Set("MISSION_STATUS_TIME_FORMAT_H_M", "{0}h {1}m");
+        Localization.Set("MISSION_STATUS_TIME_FORMAT_D_H_M", "{0}d {1}h {2}m");
+        Localization.Set("MISSION_STATUS_DAILY_TIME", "Resets in {0}");
+        Localization.Set("MISSION_STATUS_EVENT_E_TIME", "Event ends in {0}");
+        Localization.Set("MISSION_STATUS_EVENT_E_TIME_SIMPLE", "{0}");
+        Localization.Set("MISSION_STATUS_EVENT_RESET_WORD", "Reset in");
+        DataContext.missionBase = Enumerable.Range(0, 20).Select(i => new SSvMissionBaseData { m_id = 1000 + i, c_val = 10, tran = 1 }).ToArray();
+        var list = new JsonArray(Enumerable.Range(0, 20).Select(i => (JsonNode)new JsonObject
+        {
+            ["m_id"] = 1000 + i, ["mtype"] = i % 3, ["status"] = i % 2, ["cnt"] = i % 10, ["norma"] = 10, ["topic"] = $"Clear Episode 1-{i % 12 + 1}",
+        }).ToArray());
+        var answer = new GameUserMissionListResponse();
+        ServerAnswerReader.Read(answer, new JsonObject
+        {
+            ["res"] = 0, ["rtime"] = (5 * 3600 + 30) * 1000, ["edate"] = (Now + 86400 + 30) * 1000L, ["pdate"] = (Now + 2 * 86400) * 1000L,
+            ["event_daily_date"] = (Now + 7 * 3600) * 1000L, ["limit"] = 10, ["list"] = list,
+        }.ToJsonString());
+        MissionDataManager.Inst.HandedListAnswer = answer;
+        StatusMissionTemplates.EnsureRegistered();
+        StatusMissionWindow.Open(0, 0, null, null, tab);
+        for (var i = 0; i < 120 && StatusMissionWindow.Instance?.View is not { dailyAction: not null }; i++) _host.Step();
+    }
+}
