@@ -18,9 +18,18 @@ public static class DialogTaps
 
     public static void Right(CommonDialog? d, float dt = Taps.FrameDelta) => Tap(d, d?.buttonRightLocator, d?.m_buttonRightEvent, "right", dt);
 
-    /// <summary>What keeps the game's screen from taking taps for a while: a running fade, the connecting cover.</summary>
+    /// <summary>What keeps the game's screen from taking taps for a while: a running fade, the connecting cover, a dialog closing.</summary>
     public static bool Busy() =>
-        Fade.IsBlocking && !Fade.IsDone || Indicator.Instance is { ConnectingCollider.Enabled: true } i && i.IsActiveAndEnabled;
+        Fade.IsBlocking && !Fade.IsDone || Indicator.Instance is { ConnectingCollider.Enabled: true } i && i.IsActiveAndEnabled || Closing();
+
+    // a dialog off the stack whose wall stays up while it shrinks away
+    private static bool Closing()
+    {
+        if (!UIManager.DialogRoot.IsAlive()) return false;
+        foreach (var c in UIManager.DialogRoot!.Transform.Children)
+            if (c.SceneObject.GetComponent<CommonDialog>() is { IsTweenPlaying: true } d && !UIManager.DialogStack.Contains(d)) return true;
+        return false;
+    }
 
     /// <summary>The dialog's close button (the cross).</summary>
     public static void Close(CommonDialog? d, float dt = Taps.FrameDelta)
