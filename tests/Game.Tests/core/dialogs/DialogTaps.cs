@@ -18,9 +18,18 @@ public static class DialogTaps
 
     public static void Right(CommonDialog? d, float dt = Taps.FrameDelta) => Tap(d, d?.buttonRightLocator, d?.m_buttonRightEvent, "right", dt);
 
-    /// <summary>What keeps the game's screen from taking taps for a while: a running fade, the connecting cover, a dialog closing.</summary>
+    /// <summary>What keeps the game's screen from taking taps for a while: a running fade, the connecting cover, a dialog closing, a panel sliding.</summary>
     public static bool Busy() =>
-        Fade.IsBlocking && !Fade.IsDone || Indicator.Instance is { ConnectingCollider.Enabled: true } i && i.IsActiveAndEnabled || Closing();
+        Fade.IsBlocking && !Fade.IsDone || Indicator.Instance is { ConnectingCollider.Enabled: true } i && i.IsActiveAndEnabled || Closing() || Sliding();
+
+    // a player waits for a menu to slide into place before tapping what it carries
+    private static bool Sliding()
+    {
+        foreach (var root in World.Current.Roots)
+            foreach (var g in root.GetComponentsInChildren<ObjectGroupTransformer>())
+                if (g.IsAnyObjMoving_cb()) return true;
+        return false;
+    }
 
     // a dialog off the stack whose wall stays up while it shrinks away
     private static bool Closing()
