@@ -18,6 +18,14 @@ public static class DialogTaps
 
     public static void Right(CommonDialog? d, float dt = Taps.FrameDelta) => Tap(d, d?.buttonRightLocator, d?.m_buttonRightEvent, "right", dt);
 
+    /// <summary>The dialog's answer a player gives to go on: its right (yes) button, or its centre one when it has no right.</summary>
+    public static void Yes(CommonDialog? d, float dt = Taps.FrameDelta)
+    {
+        Opened(d, dt);
+        if (ButtonUnder(d!.buttonRightLocator) is not null || d.m_buttonRightEvent.IsAlive() && d.m_buttonRightEvent!.SceneObject.ActiveInHierarchy) Right(d, dt);
+        else Center(d, dt);
+    }
+
     /// <summary>What keeps the game's screen from taking taps for a while: a running fade, the connecting cover, a dialog closing, a panel sliding.</summary>
     public static bool Busy() =>
         Fade.IsBlocking && !Fade.IsDone || Indicator.Instance is { ConnectingCollider.Enabled: true } i && i.IsActiveAndEnabled || Closing() || Sliding();

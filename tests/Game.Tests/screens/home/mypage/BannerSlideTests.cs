@@ -81,7 +81,7 @@ public class BannerSlideTests : SceneFlowTest
         press(_slide.m_FingerColliderFlick!, false);
         Step(20, 0.1f);
         var arrow = _slide.m_ArrowBtnLeft!;
-        UIEventListener.Get(arrow).Click!(arrow);
+        Taps.Tap(arrow);
         Settle();
         Assert.Equal(2, _slide.m_banner_selected);
         Step(30, 0.1f);

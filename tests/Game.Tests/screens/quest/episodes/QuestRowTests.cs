@@ -58,7 +58,7 @@ public class QuestRowTests : SceneFlowTest
         return (row, taps);
     }
 
-    private static void Tap(MissionQuestView row) => row.selectBtn!.Click!(row.selectBtn.SceneObject);
+    private static void Tap(MissionQuestView row) => Taps.Tap(row.selectBtn);
 
     [Theory]
     [InlineData(3, 10, null, true)]

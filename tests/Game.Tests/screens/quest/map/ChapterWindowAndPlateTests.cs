@@ -56,7 +56,7 @@ public class ChapterWindowAndPlateTests : SceneFlowTest
 
         var quiet = Open(1, null);
         var first = Slots(quiet)[0];
-        UIEventListener.Get(first).Click!(first);
+        Taps.Tap(first);
         Step(30);
         Assert.Null(MissionChapterSelection.Current);
     }

@@ -695,7 +695,7 @@ public class RaidTabTests : SampleQuestMapTest
         EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 30, false, null, () => ended++);
         var tap = EventRaidBossAppear.Current!.view!.tapScreen!;
         Taps.Tap(tap);
-        tap.Click!(tap.SceneObject);
+        Taps.Tap(tap);
         Assert.Equal(1, ended);
         EventRaidBossAppear.CreateAdditiveScene(987654321, 12, false, null, () => ended++);
         StepSeconds(EventRaidBossAppearView.OpenDelay + 0.1f);
