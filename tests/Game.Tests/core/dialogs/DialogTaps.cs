@@ -26,9 +26,9 @@ public static class DialogTaps
         else Center(d, dt);
     }
 
-    /// <summary>What keeps the game's screen from taking taps for a while: a running fade, the connecting cover, a dialog closing, a panel sliding.</summary>
+    /// <summary>What keeps the game's screen from taking taps for a while: a fade over it, the connecting cover, a dialog closing, a panel sliding.</summary>
     public static bool Busy() =>
-        Fade.IsBlocking && !Fade.IsDone || Indicator.Instance is { ConnectingCollider.Enabled: true } i && i.IsActiveAndEnabled || Closing() || Sliding();
+        Fade.IsBlocking || Indicator.Instance is { ConnectingCollider.Enabled: true } i && i.IsActiveAndEnabled || Closing() || Sliding();
 
     // a player waits for a menu to slide into place before tapping what it carries
     private static bool Sliding()

@@ -57,7 +57,7 @@ public class HomeSceneTests : HomeTest
         StepUntil(() => MyPageMain.Instance?.StepName is "WaitOpenContents" or "WaitBeginnerMission" or "WaitMiniModels", "the build");
         // the screen is guarded and the back key ignored until the controller owns it
         Assert.True(Home.backLock);
-        Home.SendMessageBack();
+        Home.SendMessageBack(); // direct: pressed on purpose while the back key is locked
         Assert.Null(StaticManager.QuitDialogObject);
 
         StepUntilBuilt();

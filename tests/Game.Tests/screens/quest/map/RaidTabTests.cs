@@ -534,7 +534,7 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     private static void TapAppearance() =>
-        EventRaidBossAppear.Current!.view!.tapScreen!.Click!(EventRaidBossAppear.Current.view.tapScreen.SceneObject);
+        Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
 
     private static bool Drawn(string text) => DrawList.Current.FindText(text) is not null;
 
@@ -951,7 +951,7 @@ public class RaidTabTests : SampleQuestMapTest
             // an opened episode brings its event top in over the list, which stays where it is
             var bar = v.Panel!.Grid!.Transform.Children.Select(c => c.SceneObject.GetComponent<MissionEpisodeView>()).OfType<MissionEpisodeView>()
                 .Where(b => b.SceneObject.ActiveInHierarchy).MaxBy(b => b.Transform.LocalPosition.Y)!;
-            bar.isEvent!.Click!(bar.sprType!.SceneObject);
+            Taps.Tap(bar.isEvent);
             StepUntilListIn(tab, () => Controller.episodeState == MissionSelectionController.EpisodeState.OPENED && eventMover.IsInTargetPosition(false));
             Assert.Equal(MissionSelectionTemplates.EventListY, episodes.Transform.LocalPosition.Y);
             AssertUnderEventTop(v.Panel);

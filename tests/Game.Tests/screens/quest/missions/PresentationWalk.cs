@@ -25,7 +25,7 @@ internal static class PresentationWalk
                 // one tap opens the box at once, the next closes the view
                 tap(chest.tapWindow.SceneObject);
                 stepSeconds(0.2f);
-                chest.tapWindow.Click?.Invoke(chest.tapWindow.SceneObject);
+                Taps.Tap(chest.tapWindow);
             }
             else if (Gacha.Tests.NewCardPanel.Text is { } card)
             {
@@ -37,7 +37,8 @@ internal static class PresentationWalk
                 seen.Add("chip " + chip.pilotChip.icon?.GetPilotChipBaseID);
                 Taps.Tap(chip.okBtn);
             }
-            else if (Gacha.PickupGashaIntroduction.GetInstance(false) is { m_obj_vivov.ActiveSelf: true } intro)
+            // once its OK is tapped the screen fades out to the lottery with the introduction still up
+            else if (Gacha.PickupGashaIntroduction.GetInstance(false) is { m_obj_vivov.ActiveSelf: true } intro && !Fade.IsBlocking)
             {
                 seen.Add("introduction " + intro.m_intro_type);
                 Taps.Tap(intro.m_btn_ok);

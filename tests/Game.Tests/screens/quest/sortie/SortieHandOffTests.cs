@@ -298,7 +298,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         info.questData.data!.skip = 1;
         info.questData.data.rank = 4;
         var (_, rows) = Episode(0, info);
-        rows[0].battleSkipBtn!.Click!(rows[0].battleSkipBtn!.SceneObject);
+        Taps.Tap(rows[0].battleSkipBtn);
         StepSeconds(0.5f);
         if (conquerWar && plays == 0)
         {
