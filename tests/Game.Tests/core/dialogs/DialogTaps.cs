@@ -18,11 +18,37 @@ public static class DialogTaps
 
     public static void Right(CommonDialog? d, float dt = Taps.FrameDelta) => Tap(d, d?.buttonRightLocator, d?.m_buttonRightEvent, "right", dt);
 
-    /// <summary>What keeps the game's screen from taking taps for a while: a running fade, the connecting cover.</summary>
+    /// <summary>The dialog's answer a player gives to go on: its right (yes) button, or its centre one when it has no right.</summary>
+    public static void Yes(CommonDialog? d, float dt = Taps.FrameDelta)
+    {
+        Opened(d, dt);
+        if (ButtonUnder(d!.buttonRightLocator) is not null || d.m_buttonRightEvent.IsAlive() && d.m_buttonRightEvent!.SceneObject.ActiveInHierarchy) Right(d, dt);
+        else Center(d, dt);
+    }
+
+    /// <summary>What keeps the game's screen from taking taps for a while: a fade over it, the connecting cover, a dialog closing, a panel sliding.</summary>
     public static bool Busy() =>
-        Fade.IsBlocking && !Fade.IsDone || Indicator.Instance is { ConnectingCollider.Enabled: true } i && i.IsActiveAndEnabled
+        Fade.IsBlocking || Indicator.Instance is { ConnectingCollider.Enabled: true } i && i.IsActiveAndEnabled || Closing() || Sliding()
         // a call sent without the connecting cover holds the main layer's touches until it is answered
         || UIManager.GetPeekDialog() is null && UIManager.UICamera is not null && !UIManager.IsEventMaskEnable(PanelType.Main);
+
+    // a player waits for a menu to slide into place before tapping what it carries
+    private static bool Sliding()
+    {
+        foreach (var root in World.Current.Roots)
+            foreach (var g in root.GetComponentsInChildren<ObjectGroupTransformer>())
+                if (g.IsAnyObjMoving_cb()) return true;
+        return false;
+    }
+
+    // a dialog off the stack whose wall stays up while it shrinks away
+    private static bool Closing()
+    {
+        if (!UIManager.DialogRoot.IsAlive()) return false;
+        foreach (var c in UIManager.DialogRoot!.Transform.Children)
+            if (c.SceneObject.GetComponent<CommonDialog>() is { IsTweenPlaying: true } d && !UIManager.DialogStack.Contains(d)) return true;
+        return false;
+    }
 
     /// <summary>The dialog's close button (the cross).</summary>
     public static void Close(CommonDialog? d, float dt = Taps.FrameDelta)

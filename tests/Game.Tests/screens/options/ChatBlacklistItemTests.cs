@@ -20,6 +20,7 @@ public class ChatBlacklistItemTests : FreshWorldTest
         return go.GetComponent<ChatBlacklistItemView>()!;
     }
 
+    // direct: a bare entry with no UI root or camera over it
     private void Tap(ChatBlacklistItemView e) => e.m_btn_item!.Click!(e.m_btn_item.SceneObject);
 
     [Theory]

@@ -46,7 +46,7 @@ public class CreateInheritIDTests : SampleGameBootTest
         View.passwordOnMore!.SetValue(again, true);
     }
 
-    private static void Tap(UIEventListener? b) => b!.Click!(b.SceneObject);
+    private static void Tap(UIEventListener? b) => Taps.Tap(b);
 
     private void Answer(bool yes)
     {
@@ -180,7 +180,8 @@ public class CreateInheritIDTests : SampleGameBootTest
         var pop = CreateInheritIDMain.Pop!;
         Assert.True(pop.IsAlive());
         // a second press while it is open makes no second one
-        Tap(UIEventListener.Get(UIManager.GetUIObject(set)!));
+        var again = UIEventListener.Get(UIManager.GetUIObject(set)!);
+        again.Click!(again.SceneObject); // direct: the pop-up's wall covers it on purpose
         Frames(2);
         Assert.Same(pop, CreateInheritIDMain.Pop);
         var info = pop.Transform.Find("anc_center/null_pop/txt_message")!.SceneObject.GetComponent<UILabel>()!.Text;

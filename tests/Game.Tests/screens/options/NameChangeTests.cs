@@ -32,7 +32,7 @@ public class NameChangeTests : SampleGameBootTest
 
     private static void Type(string text) => Scene.m_input!.SetValue(text, true);
 
-    private static void Press() => UIEventListener.Get(UIManager.GetUIObject(NameChangeMain.ChangePath)!).Click!(null!);
+    private static void Press() => Taps.Tap(UIManager.GetUIObject(NameChangeMain.ChangePath));
 
     private void Ok()
     {
@@ -109,7 +109,7 @@ public class NameChangeTests : SampleGameBootTest
         Type("abcdefghij");
         Press();
         Assert.True(Scene.IsSending);
-        Press();
+        UIEventListener.Get(UIManager.GetUIObject(NameChangeMain.ChangePath)!).Click!(null!); // direct: pressed on purpose while the button is off
         StepUntil(() => TopDialog() is not null, "the success message");
         Assert.Single(Server!.RequestsTo("game/UserRename.do"));
         Assert.Equal(Localization.Get("OPTION_NAME_CHANGE_OK"), TopDialog()!.MessageText);

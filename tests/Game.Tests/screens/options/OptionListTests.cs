@@ -42,7 +42,7 @@ public class OptionListTests : SampleGameBootTest
         return NotificationsMain.Instance!.m_view!;
     }
 
-    private static void Tap(UIEventListener? b) => b!.Click!(b.SceneObject);
+    private static void Tap(UIEventListener? b) => Taps.Tap(b);
 
     private static bool InSight(ObjectGroupTransformerBaseView v) => v.TransController!.IsAnyObjInTarget_cb();
 
@@ -133,11 +133,12 @@ public class OptionListTests : SampleGameBootTest
         Assert.False(InSight(view));
 
         // a second press while the window is open does nothing
-        Tap(view.BirthdayBtn);
+        view.BirthdayBtn!.Click!(view.BirthdayBtn.SceneObject); // direct: the list has slid out of the window on purpose
         Frames(2);
         Assert.Single(UIManager.DialogRoot!.Transform.Children, c => c.SceneObject.GetComponent<OptionBirthConfirmWindow>() is not null);
 
-        win.m_BtnClose!.Click!(win.m_BtnClose.SceneObject);
+        StepUntil(() => !win.m_trans!.IsAnyObjMoving_cb(), "the window in place");
+        Taps.Tap(win.m_BtnClose);
         Frames(2);
         Assert.Null(UIManager.GetUIObject(OptionBirthConfirmWindow.ObjectName));
         StepUntil(() => InSight(view) && !view.IsMoving(), "the list back");

@@ -1,6 +1,7 @@
 using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Tests;
 using Lumora.Tests.Assets;
 using Lumora.TestServer;
 using Lumora.UI;
@@ -33,7 +34,7 @@ public sealed class PackageDownloadCatalogueTests : CatalogueServerTest
         SceneManager.ChangeScene("package_download", fade_time: 0.1f);
         StepUntil(() => PackageDownloadMain.Instance is not null && Top is not null, "the confirmation");
         Step(5);
-        Top!.OnRight(null);
+        DialogTaps.Right(Top);
     }
 
     private void StepUntilLeft() => StepUntil(() => PackageDownloadMain.Instance is null, "leaving the scene");
@@ -55,7 +56,7 @@ public sealed class PackageDownloadCatalogueTests : CatalogueServerTest
         Assert.All(inside, d => Assert.False(Requested(d), d.savePath));
         Assert.All(outside, d => Assert.False(d.NeedDownload, d.savePath));
         Step(10);
-        Top!.OnCenter(null);
+        DialogTaps.Center(Top);
         StepUntilLeft();
 
         // everything is cached now: the next run fetches nothing and completes
@@ -63,7 +64,7 @@ public sealed class PackageDownloadCatalogueTests : CatalogueServerTest
         SceneManager.ChangeScene("package_download", fade_time: 0.1f);
         StepUntil(() => PackageDownloadMain.Instance is not null && Top is not null, "the confirmation");
         Step(5);
-        Top!.OnRight(null);
+        DialogTaps.Right(Top);
         StepUntilMessage(PackageDownloadMain.CompleteKey);
         Assert.DoesNotContain(Server.Requests.Skip(before), r => r.Path.Contains("/Assets/Design/", StringComparison.Ordinal));
     }
@@ -75,15 +76,15 @@ public sealed class PackageDownloadCatalogueTests : CatalogueServerTest
         Server.Enqueue(Held, ScriptedAnswer.Empty().HeldBy(gate));
         Enter();
         StepUntil(() => Main.IsAwaitingPanel, "the wait for the waiting panel", 20);
-        Main.SendMessageBack();
+        Main.SendMessageBack(); // direct: pressed on purpose within the frames the panel is awaited
         Assert.Null(Top);
         StepUntil(() => Main.IsDownloading && gate.HeldCount > 0, "the held download");
-        Main.SendMessageBack();
+        DialogTaps.Back();
         Assert.Equal(Localization.Get(PackageDownloadMain.StopKey), Top!.MessageText);
         Assert.False(AssetBundleDownload.IsDownload);
         gate.Release();
         Step(10);
-        Top!.OnCenter(null);
+        DialogTaps.Center(Top);
         StepUntilLeft();
     }
 
@@ -97,7 +98,7 @@ public sealed class PackageDownloadCatalogueTests : CatalogueServerTest
         var error = Top!;
         // the package download's calling place
         Assert.Contains("(54", error.MessageText);
-        error.OnCenter(null);
+        DialogTaps.Center(error);
         StepUntilLeft();
         Assert.DoesNotContain(UIManager.DialogStack, d => d.MessageText == Localization.Get(PackageDownloadMain.CompleteKey));
     }

@@ -42,7 +42,7 @@ public class PackageDownloadTests : SampleGameBootTest
         Assert.Equal(160002, ToolLog.action_list[0]);
         StepUntil(() => TopDialog() is { } d && d.MessageText == Localization.Get(PackageDownloadMain.StopKey), "the stop message");
         // the back key is ignored once the end message shows
-        PackageDownloadMain.Instance!.SendMessageBack();
+        DialogTaps.Back();
         Frames(10);
         Assert.Single(UIManager.DialogStack);
         DialogTaps.Center(TopDialog());

@@ -52,12 +52,12 @@ public abstract class PresentBoxSceneTest : SampleGameBootTest
     protected static PresentBoxContainerView Cell(long uid) => View.Panel!.SceneObject.GetComponentsInChildren<PresentBoxContainerView>()
         .First(c => c.SceneObject.ActiveInHierarchy && c.GetUID == uid);
 
-    protected static void Tap(PresentBoxContainerView cell) => cell.onClickBtn!.Click!(cell.SceneObject);
+    protected static void Tap(PresentBoxContainerView cell) => Taps.Tap(cell.onClickBtn);
 
     protected static void Tap(UIEventListener? button)
     {
         Assert.True(IsOn(button), button?.SceneObject.Name + " is switched off");
-        button!.Click!(button.SceneObject);
+        Taps.Tap(button);
     }
 
     protected static bool IsOn(UIEventListener? button) => button!.SceneObject.GetComponent<BoxCollider>()!.Enabled;

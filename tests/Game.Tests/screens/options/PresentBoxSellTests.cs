@@ -110,7 +110,7 @@ public class PresentBoxSellTests : PresentBoxSceneTest
         Choose(support.Uid);
         Tap(View.sellBtn);
         Confirmation().OnClickOk(null);
-        StepUntil(() => Scene.datamodel!.Count == 0 && !Controller.LockBack, "the sale");
+        StepUntil(() => Scene.datamodel!.Count == 0 && !Controller.LockBack && !Live<SellConfirmation>().IsAlive(), "the sale");
         Tap(View.historyBtn);
         StepUntil(() => Live<PresentBoxHistoryWin>() is { Records.Count: 2 } w && w.panel!.SceneObject.GetComponentsInChildren<PresentBoxContainerView>()
             .Count(c => c.SceneObject.ActiveInHierarchy && c.GetUID != 0) == 2, "the history");

@@ -172,7 +172,7 @@ public class SoundSettingTests : FreshWorldTest
     private void Press(SimpleSwitchButton g, int index)
     {
         var b = Buttons(g)[index];
-        UIEventListener.Get(b).Click!(b);
+        UIEventListener.Get(b).Click!(b); // direct: a bare row with no UI root or camera over it
         Step();
     }
 

@@ -57,6 +57,7 @@ public class CardDetailManagerTests : CardDetailServerTest
         _ => m.ShowPilotChipDetailType.ToString(),
     };
 
+    // direct: the table presses a picture button again in the view it opened, where it stands switched off
     private static void Press(CardDetailManager m, string button)
     {
         switch (button)
@@ -65,11 +66,11 @@ public class CardDetailManagerTests : CardDetailServerTest
             case "robot": m.unitBgPanel!.robotBtn!.OnClickList.Invoke(); break;
             case "pilot": m.unitBgPanel!.pilotBtn!.OnClickList.Invoke(); break;
             case "full": m.unitBgPanel!.fullPilotBtn!.OnClickList.Invoke(); break;
-            case "captain": m.shipBgPanel!.captainBtn!.OnClickList.Invoke(); break;
-            case "ship": m.shipBgPanel!.shipBtn!.OnClickList.Invoke(); break;
-            case "support": m.supportBgPanel!.supportBtn!.OnClickList.Invoke(); break;
-            case "reinforce": m.reinforceBgPanel!.reinforceBtn!.OnClickList.Invoke(); break;
-            case "chip": m.pilotChipBgPanel!.pilot_elementBtn!.OnClickList.Invoke(); break;
+            case "captain": Taps.Tap(m.shipBgPanel!.captainBtn); break;
+            case "ship": Taps.Tap(m.shipBgPanel!.shipBtn); break;
+            case "support": Taps.Tap(m.supportBgPanel!.supportBtn); break;
+            case "reinforce": Taps.Tap(m.reinforceBgPanel!.reinforceBtn); break;
+            case "chip": Taps.Tap(m.pilotChipBgPanel!.pilot_elementBtn); break;
             default: throw new ArgumentException(button);
         }
     }
@@ -107,10 +108,10 @@ public class CardDetailManagerTests : CardDetailServerTest
         var m = ShowCardMaxDetail(KindUnit, (int)_game.Cards[0]["bid"]!, null, _closed.Add, false)!;
         Frames(2);
         m.unitPanel!.cutinAnimBtn!.SceneObject.SetActive(true);
-        m.unitPanel.cutinAnimBtn.OnClickList.Invoke();
+        m.unitPanel.cutinAnimBtn.OnClickList.Invoke(); // direct: the fixture's animation ends within the two frames a tap takes
         Assert.Equal(ShowUnitDetailTypeDef.PILOT_ANIM, m.ShowUnitDetailType);
         m.SendMessageBack();
-        m.unitBgPanel!.backBtn!.OnClickList.Invoke();
+        m.unitBgPanel!.backBtn!.OnClickList.Invoke(); // direct: pressed on purpose while the animation plays
         Assert.Equal(ShowUnitDetailTypeDef.PILOT_ANIM, m.ShowUnitDetailType);
         Frames(2);
         Assert.Equal(ShowUnitDetailTypeDef.BRIEF, m.ShowUnitDetailType);
@@ -127,7 +128,7 @@ public class CardDetailManagerTests : CardDetailServerTest
         Assert.Equal((long)uid, m.unitPanel!.unit!.uid);
         Assert.Equal(ShowUnitDetailTypeDef.BRIEF, m.ShowUnitDetailType);
         Assert.Equal(LogOpen, ToolLog.action_list[0]);
-        m.unitBgPanel!.backBtn!.OnClickList.Invoke();
+        Taps.Tap(m.unitBgPanel!.backBtn);
         Assert.Equal([state], _closed);
         Assert.Equal(LogCloseButton, ToolLog.action_list[0]);
         Frames(2);
@@ -143,7 +144,7 @@ public class CardDetailManagerTests : CardDetailServerTest
         var seen = new List<(CardLockController.LockStateType, byte)>();
         ctrl.SetActionLockChg(s => seen.Add((s, UserInfo.Inst.CardList!.First(c => c.uniq_id == 1001).is_lock)));
         Assert.True(ctrl.m_lockBtn!.SceneObject.ActiveSelf);
-        ctrl.m_lockBtn.OnClickList.Invoke();
+        Taps.Tap(ctrl.m_lockBtn);
         StepUntil(() => seen.Count == 1, "the lock answer");
         Assert.Equal((CardLockController.LockStateType.Lock, (byte)1), seen[0]);
         Assert.Equal("lock_on", ctrl.m_lockBtn.SceneObject.GetComponent<Widgets.UISprite>()!.SpriteName);
@@ -162,13 +163,14 @@ public class CardDetailManagerTests : CardDetailServerTest
         var heard = 0;
         ctrl.SetActionLockChg(_ => heard++);
         Server!.Enqueue("game/UserCardLock.do", ScriptedAnswer.Head(res: 1, msg: "no"));
-        ctrl.m_lockBtn!.OnClickList.Invoke();
+        Taps.Tap(ctrl.m_lockBtn);
         StepUntil(() => !ctrl.m_UpdateConnector.IsConnecting, "the failed lock");
         Assert.Equal((CardLockController.LockStateType.Favorite, 0, (byte)2), (ctrl.LockState, heard, UserInfo.Inst.CardList!.First(c => c.uniq_id == 1005).is_lock));
 
         var gate = new AnswerGate();
         Server!.Enqueue("game/UserCardLock.do", ScriptedAnswer.Json("""{"res":0,"uniq_id":1005,"is_lock":0}""").HeldBy(gate));
-        ctrl.m_lockBtn.OnClickList.Invoke();
+        DialogTaps.Center(DialogTaps.Top());
+        Taps.Tap(ctrl.m_lockBtn);
         m.Close();
         Frames(3);
         gate.Release();
@@ -210,7 +212,7 @@ public class CardDetailManagerTests : CardDetailServerTest
         Frames(5);
         Assert.Equal(ShowSupportDetailTypeDef.NORMAIL, second.ShowSupportDetailType);
         Assert.Equal(3001L, second.supportPanel!.support!.uid);
-        second.supportBgPanel!.backBtn!.OnClickList.Invoke();
+        Taps.Tap(second.supportBgPanel!.backBtn);
         Assert.Equal([0, 0], _closed);
     }
 
@@ -223,7 +225,7 @@ public class CardDetailManagerTests : CardDetailServerTest
         LoopbackStepping.TapDialogButton(W, Dt);
         Frames(3);
         Assert.Equal(ShowShipDetailTypeDef.NONE, m.ShowShipDetailType);
-        m.shipBgPanel!.backBtn!.OnClickList.Invoke();
+        Taps.Tap(m.shipBgPanel!.backBtn);
         Assert.Equal([0], _closed);
     }
 
@@ -257,7 +259,7 @@ public class CardDetailManagerTests : CardDetailServerTest
     public void The_team_window_lists_the_server_s_teams_and_masks_the_rest()
     {
         var m = Open(KindUnit, 1001);
-        m.unitPanel!.belongTeamBtn!.OnClickList.Invoke();
+        Taps.Tap(m.unitPanel!.belongTeamBtn);
         StepUntil(() => UIManager.GetUIObject("panel_team_organize")?.GetComponent<CardDetailWindowBelongTeam>() is { belongLists.Length: > 0 } w
             && !m.connector.IsConnecting, "the team window");
         Frames(2);
@@ -275,7 +277,7 @@ public class CardDetailManagerTests : CardDetailServerTest
         Assert.False(window.isAllClear);
 
         // quest team 3 opens the party window on party 2, without a back-stack push
-        buttons[2].eventListener!.OnClickList.Invoke();
+        Taps.Tap(buttons[2].eventListener);
         Assert.True(SceneManager.IsNextScene("user_party_window"));
         Assert.Equal(2, SceneManager.NextScene!.args!["partyId"]);
         Assert.False(SceneManager.NextScene.stack);

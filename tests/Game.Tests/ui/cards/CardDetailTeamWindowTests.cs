@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
@@ -19,7 +20,7 @@ public class CardDetailTeamWindowTests : CardDetailServerTest
 
     private CardDetailWindowBelongTeam OpenWindow(CardDetailManager m, int infoCalls)
     {
-        m.unitPanel!.belongTeamBtn!.OnClickList.Invoke();
+        Taps.Tap(m.unitPanel!.belongTeamBtn);
         StepUntil(() => Server!.RequestsTo("game/UserCardDetailPartyInfo.do").Count == infoCalls && !m.connector.IsConnecting && Window is not null,
             "the team window filled");
         Frames(10);
@@ -29,8 +30,8 @@ public class CardDetailTeamWindowTests : CardDetailServerTest
     private void Answer(bool left)
     {
         Frames(10);
-        if (left) TopDialog()!.OnLeft(null);
-        else TopDialog()!.OnRight(null);
+        if (left) DialogTaps.Left(TopDialog());
+        else DialogTaps.Right(TopDialog());
         Frames(10);
     }
 
@@ -96,7 +97,7 @@ public class CardDetailTeamWindowTests : CardDetailServerTest
         UserInfo.Inst.CardList!.First(c => c.uniq_id == 3001).team = 1;
         var m = Open(KindUnit, 1001);
         var window = OpenWindow(m, 1);
-        window.belongLists.First(r => r.BelongType == OrganizeType.Normal).allReleaseButton!.OnClickList.Invoke();
+        Taps.Tap(window.belongLists.First(r => r.BelongType == OrganizeType.Normal).allReleaseButton);
         Frames(10);
         Assert.Null(Window);
         Assert.Contains(Localization.Get("USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_NORMAL_NAME"), TopDialog()!.MessageText);
@@ -112,7 +113,7 @@ public class CardDetailTeamWindowTests : CardDetailServerTest
         Assert.Equal("4", Server.RequestsTo("game/UserPartyList.do").Last().FormValue("party_no"));
 
         // the completion's button opens the window again, asking the server again
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         StepUntil(() => Server.RequestsTo("game/UserCardDetailPartyInfo.do").Count == 2 && Window is not null && !m.connector.IsConnecting, "the window again");
         Frames(10);
         var normal = Window!.belongLists.First(r => r.BelongType == OrganizeType.Normal);
@@ -124,7 +125,7 @@ public class CardDetailTeamWindowTests : CardDetailServerTest
     {
         var m = Open(KindUnit, 1001);
         var window = OpenWindow(m, 1);
-        window.belongLists.First(r => r.BelongType == OrganizeType.ArenaDef).allReleaseButton!.OnClickList.Invoke();
+        Taps.Tap(window.belongLists.First(r => r.BelongType == OrganizeType.ArenaDef).allReleaseButton);
         Frames(10);
         Assert.Contains(Localization.Get("USER_PARTY_WINDOW_PARTY_RELEASE_ALL_TEAM_ARENA_DEFENCE_NAME"), TopDialog()!.MessageText);
         Answer(left: false);
@@ -133,7 +134,7 @@ public class CardDetailTeamWindowTests : CardDetailServerTest
         Frames(10);
 
         Server.Enqueue("game/UnitPartyRemove.do", ScriptedAnswer.Head(res: 1, msg: "no"));
-        Window!.belongLists.First(r => r.BelongType == OrganizeType.Normal).allReleaseButton!.OnClickList.Invoke();
+        Taps.Tap(Window!.belongLists.First(r => r.BelongType == OrganizeType.Normal).allReleaseButton);
         Answer(left: true);
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
         LoopbackStepping.TapDialogButton(W, Dt);
@@ -149,7 +150,7 @@ public class CardDetailTeamWindowTests : CardDetailServerTest
         party.SetUnitCard(null, 0);
         party.IsDataChanged = true;
         var m = Open(KindUnit, 1001);
-        m.unitPanel!.belongTeamBtn!.OnClickList.Invoke();
+        Taps.Tap(m.unitPanel!.belongTeamBtn);
         Frames(5);
         Assert.Null(Window);
         Assert.Equal(Localization.Get("USER_PARTY_WINDOW_PARTY_CARD_DETAIL_EXIT_CONFIRM_INFO"), TopDialog()!.MessageText);
@@ -158,7 +159,7 @@ public class CardDetailTeamWindowTests : CardDetailServerTest
         Assert.True(m.IsAlive());
         Assert.Null(Window);
 
-        m.unitPanel.belongTeamBtn.OnClickList.Invoke();
+        Taps.Tap(m.unitPanel.belongTeamBtn);
         Answer(left: true);
         StepUntil(() => Window is not null && !m.connector.IsConnecting, "the team window");
         Assert.False(party.IsDataChanged);

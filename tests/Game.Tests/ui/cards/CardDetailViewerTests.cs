@@ -99,7 +99,7 @@ public class CardDetailViewerTests : CardIconFixture
         var sprite = ctrl.m_lockBtn!.SceneObject.GetComponent<Widgets.UISprite>()!;
         Assert.Equal("lock_favorite", sprite.SpriteName);
         Assert.Equal(-1L, ctrl.m_request_uid);
-        ctrl.m_lockBtn.OnClickList.Invoke();
+        ctrl.m_lockBtn.OnClickList.Invoke(); // direct: pressed on purpose while the button is hidden
         Assert.False(ctrl.m_UpdateConnector.IsConnecting);
         // a state outside the three sets no sprite
         ctrl.UpdateBtnSprite((CardLockController.LockStateType)5);

@@ -136,13 +136,13 @@ public class PartsSelectionWindowTests : OfflineBootTest
         Tap(Icon(list, 5001));
         CardSelectRepUnitPartsWin? ask = null;
         StepUntil(() => (ask = Find<CardSelectRepUnitPartsWin>()) is not null && ask.okBtn!.OnClickList.ToArray().Length > 0, "the question");
-        ask!.noBtn!.OnClickList.Invoke();
+        Taps.Tap(ask!.noBtn);
         Frames(10);
         Assert.Empty(SetCalls());
         Assert.True(list.IsAlive());
         Tap(Icon(list, 5001));
         StepUntil(() => (ask = Find<CardSelectRepUnitPartsWin>()) is not null && ask.okBtn!.OnClickList.ToArray().Length > 0, "the question");
-        ask!.okBtn!.OnClickList.Invoke();
+        Taps.Tap(ask!.okBtn);
         StepUntil(() => _changed.Count == 1, "the answer");
         Assert.Equal("5001", Field(Assert.Single(SetCalls()), "parts_uid"));
         Assert.Equal(new Info[] { new(One, 5001), new(Two, 5002), new(0, 0) }, _changed[0]);

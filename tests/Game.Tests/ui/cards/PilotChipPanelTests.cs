@@ -57,7 +57,7 @@ public class PilotChipPanelTests : UnitDetailFixture
         var p = Panel(ChipOf(bid, 1), owner, new SSvCard { uniq_id = 5001, bid = Walker });
         Assert.Equal(covered, p.m_btnTACTree!.Transform.Find("cover")!.SceneObject.ActiveSelf);
         if (covered) return;
-        var asked = TreeAskedFor(() => p.m_btnTACTree.OnClickList.Invoke());
+        var asked = TreeAskedFor(() => p.m_btnTACTree.OnClickList.Invoke()); // direct: a bare panel with no UI root over it
         Assert.Equal(opens == "tree" ? bid : 0, asked);
         Assert.Equal(opens == "lineup" ? bid : 0, PilotDesignated.TACTree.Linenup.Manager.OpenedChip);
     }

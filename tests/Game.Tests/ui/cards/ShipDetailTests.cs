@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
@@ -103,14 +104,14 @@ public class ShipDetailTests : IconControllerFixture
                 Assert.Equal(("1", "1000", "50"), (p.m_trade_txt_ship_param_lv!.Text, p.m_trade_txt_ship_param_hp!.Text, p.m_trade_txt_ship_param_recover!.Text));
                 Assert.True(p.m_obj_param_obtain_ship[0]!.ActiveSelf && !p.m_obj_param_enforce_ship[0]!.ActiveSelf);
                 Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_BTN_YES"), p.m_trade_txt_btn_yes_normal!.Text);
-                p.m_btn_yes_normal!.OnClickList.Invoke();
+                p.m_btn_yes_normal!.OnClickList.Invoke(); // direct: a bare panel with no UI root over it
                 // once sent, neither button takes a touch until the ship icon turns them on again
-                Assert.False(p.m_btn_yes_normal.SceneObject.GetComponent<BoxCollider>()!.Enabled);
+                Assert.False(p.m_btn_yes_normal!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
                 Assert.Single(sent);
                 Assert.Equal(25008, ToolLog.action_list[0]);
                 Assert.False(On(p.m_sw_yes_normal) || On(p.m_sw_no_normal));
                 p.SetNoBtnActive(true);
-                p.m_btn_no_normal!.OnClickList.Invoke();
+                p.m_btn_no_normal!.OnClickList.Invoke(); // direct: a bare panel with no UI root over it
                 Assert.Equal((1, 25009, 1), (backs, ToolLog.action_list[0], view.materialCountDowns));
                 break;
             case "enforce to 10":
@@ -221,7 +222,7 @@ public class ShipDetailTests : IconControllerFixture
         Assert.Equal("1", ship.m_view_ship_panel!.m_txt_ship_param_lv!.Text);
         var back = UIManager.GetUIObject(IconBaseShip.BackPath)!;
         var before = SeManager.Played.Count(s => s == SECommonDef.WINDOW_CLOSE);
-        back.GetComponent<UIButton>()!.OnClickList.Invoke();
+        Taps.Tap(back.GetComponent<UIButton>());
         Assert.Equal(IconBaseShip.LogClose, ToolLog.action_list[0]);
         Assert.Equal(1, SeManager.Played.Count(s => s == SECommonDef.WINDOW_CLOSE) - before);
         Host.Step();

@@ -21,6 +21,7 @@ public class UnitDetailChipAndJumpTests : UnitDetailFixture
     {
         var m = Layer();
         m.unitPanel!.UpdatePanelnfo(unit, unit.lv, ids, states, true, _closes.Add, false, false, true, null, false, null, null, false);
+        m.unitPanelBriefCtrl?.WindowSetPosIn();
         Host.Step();
         return m.unitPanel;
     }
@@ -37,7 +38,7 @@ public class UnitDetailChipAndJumpTests : UnitDetailFixture
         party.SetCurrentTeamCachedUnit(new SSvUnit { uid = 6001, bid = Flier, p_chip_bid = DesignatedChip, p_chip_uid = 802 });
         var home = new SceneObject("home").AddComponent<MyPageController>();
         var p = Owned(unit);
-        p.m_BtnPilotChange!.OnClickList.Invoke();
+        Taps.Tap(p.m_BtnPilotChange);
         // without a game channel the picker's check fails and it goes without a word
         Host.Step(30);
         Assert.Null(PilotChangeWindowSelectPilotElement.Instance);
@@ -107,7 +108,8 @@ public class UnitDetailChipAndJumpTests : UnitDetailFixture
         p.UpdatePanelnfo(p.unitData, 10, [Drama1], [1], true, _closes.Add, false, false, true, null, false, null, null, false);
         var button = p.m_btn_chara_quest!.SceneObject.GetComponent<Widgets.UIButton>()!;
         Assert.Equal(1, button.OnClickList.Count);
-        button.OnClickList.Invoke();
+        NormalPage(p, 2);
+        Taps.Tap(button);
         Assert.Equal([false], _closes);
     }
 

@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
@@ -104,8 +105,17 @@ public abstract class UnitDetailFixture
     {
         var m = Layer();
         m.unitPanel!.UpdatePanelnfo(unit, unit.lv, ids, states, owner, null, false, guest, true, null, false, null, null, false);
+        // the menu stands in place, as the detail shows it once it has slid in
+        m.unitPanelBriefCtrl?.WindowSetPosIn();
         Host.Step();
         return m.unitPanel;
+    }
+
+    /// <summary>Shows the normal side's page <paramref name="page"/> as a player does: the side switch, then its tab.</summary>
+    protected static void NormalPage(IconUnitViewBriefPanel p, int page)
+    {
+        if (!p.m_pages[page].Transform.Parent!.SceneObject.ActiveInHierarchy) Taps.Tap(p.m_pvp_panel_btn_script!.m_scr_btn);
+        if (!p.m_pages[page].ActiveInHierarchy) Taps.Tap(new[] { p.m_tab_brief, p.m_tab_other, p.m_tab_other2 }[page]);
     }
 
     protected void Frames(int n)

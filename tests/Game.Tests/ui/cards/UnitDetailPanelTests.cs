@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
@@ -137,12 +138,12 @@ public class UnitDetailPanelTests : UnitDetailFixture
     {
         var p = Fill(Record(Walker));
         p.m_pvp_panel_btn_script!.Switch();
-        p.m_tab_other!.OnClickList.Invoke();
+        Taps.Tap(p.m_tab_other);
         Assert.Equal([false, true, false], p.m_pages.Select(o => o.ActiveSelf));
-        Assert.Equal("cmnbtn_d_base_tab_center", p.m_tab_other.SceneObject.GetComponent<UISprite>()!.SpriteName);
+        Assert.Equal("cmnbtn_d_base_tab_center", p.m_tab_other!.SceneObject.GetComponent<UISprite>()!.SpriteName);
         Assert.False(p.m_tab_other.SceneObject.GetComponent<BoxCollider>()!.Enabled);
-        p.m_tab_brief!.OnClickList.Invoke();
-        Assert.Equal("cmnbtn_d_base_tab_left", p.m_tab_brief.SceneObject.GetComponent<UISprite>()!.SpriteName);
+        Taps.Tap(p.m_tab_brief);
+        Assert.Equal("cmnbtn_d_base_tab_left", p.m_tab_brief!.SceneObject.GetComponent<UISprite>()!.SpriteName);
         Assert.True(p.isBriefMode);
 
         p.EnableMaxModeUI(Walker);
@@ -159,8 +160,8 @@ public class UnitDetailPanelTests : UnitDetailFixture
         Assert.Equal("[00ff00]\uFF0B7", UnitDetailParamWindow.AddStringColor(7));
 
         var p = Fill(Record(Walker));
-        p.m_btn_param_window!.OnClickList.Invoke();
-        p.m_btn_param_window.OnClickList.Invoke();
+        Taps.Tap(p.m_btn_param_window);
+        p.m_btn_param_window!.OnClickList.Invoke(); // direct: pressed again on purpose under the open window's wall
         Host.Step();
         var windows = UIManager.DefaultUIRoot2D!.SceneObject.GetComponentsInChildren<UnitDetailParamWindow>(true);
         var w = Assert.Single(windows);

@@ -31,7 +31,7 @@ public class UnitDetailRoadTests : CardDetailServerTest
 
         var seen = new List<CardLockController.LockStateType>();
         m.unitPanel.m_lock!.SetActionLockChg(seen.Add);
-        m.unitPanel.m_lock.m_lockBtn!.OnClickList.Invoke();
+        m.unitPanel.m_lock.m_lockBtn!.OnClickList.Invoke(); // direct: the full pilot view hides the panel on purpose; the lock's answer is what counts
         StepUntil(() => seen.Count == 1, "the lock");
         var state = (int)m.unitPanel.LockState;
         Taps.Tap(m.unitBgPanel.backBtn);

@@ -26,6 +26,15 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
 
     private IconUnitViewPvpPanel Pvp(SSvUnit unit, bool owner = true) => Fill(unit, owner).m_pvp_panel!;
 
+    // a player switches the detail to its versus side and then picks the page's tab
+    private static void Page(IconUnitViewPvpPanel p, UIButton? tab)
+    {
+        var brief = p.SceneObject.GetComponentInParent<IconUnitViewBriefPanel>()!;
+        if (!p.SceneObject.ActiveInHierarchy) Taps.Tap(brief.m_pvp_panel_btn_script!.m_scr_btn);
+        if (!tab!.SceneObject.ActiveInHierarchy || tab.OnClickList.Count == 0 || tab.SceneObject.GetComponent<BoxCollider>() is { Enabled: false }) return;
+        Taps.Tap(tab);
+    }
+
     private static SSvInventoryPilotChip Carried(int bid, int rank, int personalize = 0) => new()
     {
         u_id = 801, b_id = bid, rank = (byte)rank, personalize_id = personalize, skill = [new SSvUserPilotChipSkill { id = PilotSkill, rank = 2 }],
@@ -40,7 +49,8 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
         var p = Pvp(Record(Walker));
         Assert.True(Shown(p.m_parentGotoPilotPlane));
         Assert.False(Shown(p.m_parentEquipPilotPlane));
-        p.m_btnGotoPilot!.OnClickList.Invoke();
+        Page(p, p.m_tab_pilot);
+        Taps.Tap(p.m_btnGotoPilot);
         Assert.Equal(2007, ToolLog.action_list[0]);
 
         new SceneObject("gasha_menu").AddComponent<GashaMenuMain>();
@@ -73,7 +83,9 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
         }
         // only the owner of a designated unit with a tree reaches the tree
         Assert.Equal(!owner, Shown(p.m_btn_tac_tree!.Transform.Find("cover")!.SceneObject));
-        var asked = TreeAskedFor(() => p.m_btn_tac_tree.OnClickList.Invoke());
+        Page(p, p.m_tab_pilot);
+        // direct for another's unit: the covered tree button takes no tap, and a plain chip's page has no tab
+        var asked = TreeAskedFor(() => { if (owner) Taps.Tap(p.m_btn_tac_tree); else p.m_btn_tac_tree.OnClickList.Invoke(); });
         Assert.Equal(owner ? DesignatedChip : 0, asked);
     }
 
@@ -103,7 +115,8 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
         var unit = Record(Walker, u => (u.p_chip_bid, u.p_chip_uid, u.chip) = (DesignatedChip, 801, Carried(DesignatedChip, 0)));
         var p = Pvp(unit);
         p.m_reload_action = reloaded.Add;
-        Assert.Equal(DesignatedChip, TreeAskedFor(() => p.m_btn_tac_tree!.OnClickList.Invoke()));
+        Page(p, p.m_tab_pilot);
+        Assert.Equal(DesignatedChip, TreeAskedFor(() => Taps.Tap(p.m_btn_tac_tree)));
         var ranked = Carried(DesignatedChip, 1, Walker);
         // the tree's close hands back the chip with the look its rank-up unlocked
         p.OnCloseTACTree(unit.chip!, DataContext.ForceConvertToCard(unit), new SSvPilotChipDisp2 { image = "look" });
@@ -148,10 +161,12 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
     {
         UserInfo.Inst.Rank = rank;
         var p = Pvp(Record(Walker), owner);
-        p.GotoPartsMode();
+        Page(p, p.m_tab_parts);
         Frames(1);
         Assert.Equal(on, p.relyVparts!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
-        p.relyVparts.OnClickList.Invoke();
+        Page(p, p.m_tab_parts);
+        if (on) Taps.Tap(p.relyVparts);
+        else p.relyVparts.OnClickList.Invoke(); // direct: pressed on purpose while its collider is off
         Assert.Equal(on, VPartsTopMenu.Instance is not null);
     }
 
@@ -170,11 +185,12 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
     {
         var unit = Record(Walker, u => u.v_list = [VPart(1, "Old")]);
         var p = Pvp(unit);
-        p.vparts_slot![0].btn_change!.OnClickList.Invoke();
+        Page(p, p.m_tab_parts);
+        Taps.Tap(p.vparts_slot![0].btn_change);
         var picker = CardSelectVPartsListWin.Instance;
         Assert.NotNull(picker);
         // a second tap while the picker is open opens nothing more
-        p.vparts_slot[1].btn_change!.OnClickList.Invoke();
+        Taps.Tap(p.vparts_slot[1].btn_change);
         Assert.Same(picker, CardSelectVPartsListWin.Instance);
     }
 }

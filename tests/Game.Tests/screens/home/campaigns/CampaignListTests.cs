@@ -148,7 +148,8 @@ public class CampaignListTests : UIManagerTest
         Assert.Equal(logFirst, move.LogFirst);
         Open(20, 1, 1, C("Go", 3600, target));
         var before = ToolLog.action_list.Count;
-        Rows()[0].m_btnMove!.Click!(Rows()[0].m_btnMove!.SceneObject);
+        if (target == 0) Rows()[0].m_btnMove!.Click!(Rows()[0].m_btnMove!.SceneObject); // direct: a row without a target has its button off
+        else Taps.Tap(Rows()[0].m_btnMove);
         Step();
         Assert.Equal(scene, SceneManager.NextScene?.name);
         if (scene is not null)

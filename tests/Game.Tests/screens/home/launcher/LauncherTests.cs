@@ -64,7 +64,7 @@ public class LauncherTests : OfflineBootTest
         Assert.True(Launcher.Manager.IsOpen);
     }
 
-    private static void Tap(SceneObject? button) => UIEventListener.Get(button!).Click!(button!);
+    private static void Tap(SceneObject? button) => Taps.Tap(button);
 
     private static bool Touchable(SceneObject? button) => button!.GetComponent<BoxCollider>()!.Enabled;
 
@@ -240,7 +240,7 @@ public class LauncherTests : OfflineBootTest
         Assert.False(Shown(L.m_btnSpecialGasha));
         Assert.Equal(0, L.specialGashaGGID);
 
-        Tap(L.m_btnSpecialGasha);
+        UIEventListener.Get(L.m_btnSpecialGasha!).Click!(L.m_btnSpecialGasha!); // direct: pressed on purpose once it has hidden at time up
         Assert.Equal("gasha_menu gasha_tab=PICKUP;gasha_default_group=0", SceneRequest.Describe());
     }
 
@@ -417,7 +417,7 @@ public class LauncherTests : OfflineBootTest
             u.m_btnSynthesization, ex.m_btnOtherExchange, ex.m_btnMTrader, p.m_btnConquerWar, p.m_btnArenaAtk, p.m_btnArenaDef,
             p.m_btnExArenaAtk, p.m_btnExArenaDef, p.m_btnNormal, p.m_btnMulti, p.m_btnVs,
         ];
-        foreach (var e in entries) Tap(e);
+        foreach (var e in entries) UIEventListener.Get(e!).Click!(e!); // direct: each pressed on purpose while the refusal keeps it off
         Assert.Equal("none", SceneRequest.Describe());
         Assert.Equal(0, logged);
         Assert.Equal(entries.Length, asked.Count);

@@ -47,7 +47,7 @@ public class OpenContentsTests : ConnectServerTest
         {
             var n = WaitNotice();
             seen.Add((n.titleLabel!.Text, ChangeSealed(n)));
-            n.okBtn!.OnClickList.Invoke();
+            Taps.Tap(n.okBtn);
             StepUntil(() => Reports().Count == i + 1 && !GameQueue.IsConnecting, "the seen-report");
             StepSeconds(0.3f);
         }

@@ -107,7 +107,7 @@ public class LoginBonusSequenceTests
     public void The_back_key_does_nothing_in_login_mode()
     {
         using var run = new LoginBonusRun(Record());
-        LoginBonusMain.Instance!.SendMessageBack();
+        DialogTaps.Back();
         run.Host.Step(20);
         Assert.True(SceneManager.IsCurrentScene("login_bonus"));
         Assert.False(SceneManager.IsChanging);

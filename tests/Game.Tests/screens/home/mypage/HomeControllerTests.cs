@@ -35,7 +35,9 @@ public class HomeControllerTests : HomeTest
         StepUntilBuilt();
         var go = (SceneObject)typeof(MyPageView).GetField(button)!.GetValue(View)!;
         var before = ToolLog.action_list.Count;
-        UIEventListener.Get(go).Click!(go);
+        // direct for the raid, login-bonus and co-op buttons: the sample home has no raid, bonus or co-op on, so they stand hidden
+        if (button is nameof(MyPageView.btnRaid) or nameof(MyPageView.btnLoginBonus) or nameof(MyPageView.multiBtn)) UIEventListener.Get(go).Click!(go);
+        else Taps.Tap(go);
         Assert.True(SceneManager.IsNextScene(scene), SceneManager.NextScene?.name);
         Assert.True(SceneManager.NextScene!.stack);
         if (logId != 0) Assert.Equal(logId, ToolLog.action_list.Skip(before).First());
@@ -211,18 +213,18 @@ public class HomeControllerTests : HomeTest
         Game.CpFree = TestServer.SampleGame.CapacityPrice;
         Ctrl.CheckCardExtensionStart(null);
         // the warning's right button extends (left combines, centre sells)
-        PressTop(d => d.OnRight(null));
+        PressTop(d => DialogTaps.Right(d));
         StepUntil(() => LimitExtensionWin.Current is not null, "the extension window");
         LimitExtensionWin.Current!.OnOk();
         StepUntil(() => Server!.RequestsTo("game/ShopPurchase.do").Count == 1 && TopDialog() is not null, "the result");
         Assert.Equal((200 + TestServer.SampleGame.CapacityStep, 0), (u.CardMax, u.Cp));
         Assert.Equal("0", View.CP);
         // the result closes, and the cards still exceed the capacity
-        PressTop(d => d.OnCenter(null));
+        PressTop(d => DialogTaps.Center(d));
         StepUntil(() => DrawList.Current.FindText(Localization.Get(Quest.MissionCapacityWarning.TitleKey)) is not null, "the warning again");
 
         // too little currency now: the shop is offered and nothing is sent
-        PressTop(d => d.OnRight(null));
+        PressTop(d => DialogTaps.Right(d));
         StepUntil(() => LimitExtensionWin.Current is not null, "the extension window again");
         LimitExtensionWin.Current!.OnOk();
         Frames(5);

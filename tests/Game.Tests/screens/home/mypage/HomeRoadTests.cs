@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Screens.Quest;
@@ -52,7 +53,7 @@ public class HomeRoadTests : HomeTest
         StepUntil(() => StatusMissionWindow.Instance?.View?.dailyAction is not null, "the mission window opened");
         Frames(20);
         var win = StatusMissionWindow.Instance!.View!.winBase!;
-        if (byBackKey) win.SendMessageBack();
+        if (byBackKey) DialogTaps.Back();
         else TapAt(win.m_CloseButton!.SceneObject);
         StepUntil(() => StatusMissionWindow.Instance is null, "the mission window closed");
         Frames(10);

@@ -57,7 +57,7 @@ public class HomeSceneTests : HomeTest
         StepUntil(() => MyPageMain.Instance?.StepName is "WaitOpenContents" or "WaitBeginnerMission" or "WaitMiniModels", "the build");
         // the screen is guarded and the back key ignored until the controller owns it
         Assert.True(Home.backLock);
-        Home.SendMessageBack();
+        Home.SendMessageBack(); // direct: pressed on purpose while the back key is locked
         Assert.Null(StaticManager.QuitDialogObject);
 
         StepUntilBuilt();
@@ -125,17 +125,15 @@ public class HomeSceneTests : HomeTest
         var retry = Localization.Get(MyPageMain.RetryMessageKey);
         StepUntil(() =>
         {
+            // direct: the queue's dialog stands outside the UI root with no button and gives way to the retry within frames
             if (LoopbackStepping.ShownDialog() is { } d && d.m_message?.Text != retry) d.OnCenter(null);
             return LoopbackStepping.ShownDialog()?.m_message?.Text == retry;
         }, "the retry dialog");
         Assert.Null(MyPageController.Instance);
         Assert.Equal("-", SystemFunction.LoadString(Story.UserDataLocalManager.KEY_NAME, "-"));
 
-        StepUntil(() =>
-        {
-            LoopbackStepping.ShownDialog()?.OnCenter(null);
-            return MyPageController.Instance is { } c && c.ChainSteps.Contains(13);
-        }, "the home entered again");
+        LoopbackStepping.TapDialogButton(W, Frame);
+        StepUntil(() => MyPageController.Instance is { } c && c.ChainSteps.Contains(13), "the home entered again");
         Assert.Equal(2, Server.RequestsTo("game/Home.do").Count);
         Assert.Equal(Game.Name, SystemFunction.LoadString(Story.UserDataLocalManager.KEY_NAME, "-"));
     }

@@ -118,7 +118,8 @@ public class SortieMenuTests : OfflineBootTest
         Frames(8);
         Assert.All(new[] { M.m_btnQuest, M.m_btnPvP, M.m_btnConquest, M.m_btnMulti }, b => Assert.False(Tappable(b)));
         Assert.True(Tappable(M.m_btnClose) && Tappable(M.bgCol));
-        UIEventListener.Get(M.bgCol!).Click!(M.bgCol!);
+        if (UIManager.GetPeekDialog() is { } error) DialogTaps.Center(error);
+        Taps.Tap(M.bgCol);
         Frames(12);
         Assert.False(MyPage.Sally.Manager.IsOpen);
     }

@@ -41,7 +41,7 @@ public class RewardWindowTests : SceneFlowTest
         Assert.Equal(bars, d.scroll!.ShowScrollBars);
         Assert.Equal(alpha, d.scroll.VerticalScrollBar!.Alpha);
         Assert.NotNull(DrawList.Current.FindText("Receive these?"));
-        d.m_EventOk!.OnClickList.Invoke();
+        Taps.Tap(d.m_EventOk);
         Step(10);
         Assert.Equal(1, ok);
     }
@@ -59,7 +59,7 @@ public class RewardWindowTests : SceneFlowTest
         Assert.Equal("2", win.rewardNum!.Text);
         Assert.NotNull(DrawList.Current.FindText("note"));
         // one closing clears the group: both go, both callbacks run
-        win.Button!.OnClickList.Invoke();
+        Taps.Tap(win.Button);
         Step(10);
         Assert.Equal(2, closed);
         Assert.Null(GetRewardWin.Instance);
@@ -90,12 +90,12 @@ public class RewardWindowTests : SceneFlowTest
             else if (PilotChipObtain.Instance is { } chip)
             {
                 seen.Add("chip " + chip.pilotChip.icon!.GetPilotChipBaseID);
-                chip.okBtn!.OnClickList.Invoke();
+                Taps.Tap(chip.okBtn);
             }
             else if (GetRewardWin.Instance is { } win)
             {
                 seen.Add($"reward {win.prizeType}/{win.prizeId} x{win.prizeNum}");
-                win.Button!.OnClickList.Invoke();
+                Taps.Tap(win.Button);
             }
         }
         return seen;

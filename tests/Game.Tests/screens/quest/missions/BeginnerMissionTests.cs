@@ -69,7 +69,7 @@ public class BeginnerMissionTests : ConnectServerTest
         Assert.Equal(("Clear Episode 1-1", "x1", false), (_banner.m_missionTxtLabel!.Text, _banner.m_rewardValueLabel!.Text, _banner.m_clearSprite!.SceneObject.ActiveSelf));
 
         // not achieved: the main button jumps to the story tab
-        _banner.m_missionBtnListener!.OnClickList.Invoke();
+        _banner.m_missionBtnListener!.OnClickList.Invoke(); // direct: the fixture shows the banner over the boot logo, not in its screen
         Assert.Equal("mission_selection", SceneManager.NextScene!.name);
         Assert.Equal(MissionSelectionView.TabType.STORY, SceneManager.NextScene.args!["tab_type"]);
 
@@ -84,7 +84,7 @@ public class BeginnerMissionTests : ConnectServerTest
         Renew();
         Assert.True(_banner.m_clearSprite!.SceneObject.ActiveSelf);
         var drinks = UserInfo.Inst.GetItemCount(1);
-        _banner.m_missionBtnListener!.OnClickList.Invoke();
+        _banner.m_missionBtnListener!.OnClickList.Invoke(); // direct: the fixture shows the banner over the boot logo, not in its screen
         Assert.True(_home.View.AllButtonGuard);
         Assert.False(MainCollider.Enabled);
 

@@ -25,7 +25,7 @@ internal static class PresentationWalk
                 // one tap opens the box at once, the next closes the view
                 tap(chest.tapWindow.SceneObject);
                 stepSeconds(0.2f);
-                chest.tapWindow.Click?.Invoke(chest.tapWindow.SceneObject);
+                Taps.Tap(chest.tapWindow);
             }
             else if (Gacha.Tests.NewCardPanel.Text is { } card)
             {
@@ -35,12 +35,13 @@ internal static class PresentationWalk
             else if (PilotChipObtain.Instance is { } chip)
             {
                 seen.Add("chip " + chip.pilotChip.icon?.GetPilotChipBaseID);
-                chip.okBtn!.OnClickList.Invoke();
+                Taps.Tap(chip.okBtn);
             }
-            else if (Gacha.PickupGashaIntroduction.GetInstance(false) is { m_obj_vivov.ActiveSelf: true } intro)
+            // once its OK is tapped the screen fades out to the lottery with the introduction still up
+            else if (Gacha.PickupGashaIntroduction.GetInstance(false) is { m_obj_vivov.ActiveSelf: true } intro && !Fade.IsBlocking)
             {
                 seen.Add("introduction " + intro.m_intro_type);
-                intro.m_btn_ok!.OnClickList.Invoke();
+                Taps.Tap(intro.m_btn_ok);
             }
             else if (UnlockNotice.Instance is { okBtn: { } unlockOk } unlock)
             {
@@ -68,7 +69,7 @@ internal static class PresentationWalk
                 seen.Add("dialog " + dialog.m_message?.Text);
                 stepSeconds(0.4f); // a button answers once the dialog has opened
                 if (dialog.m_labelCenter is { } center && center.SceneObject.ActiveInHierarchy) DialogTaps.Center(dialog);
-                else dialog.OnRight(null);
+                else DialogTaps.Yes(dialog);
             }
             else
             {

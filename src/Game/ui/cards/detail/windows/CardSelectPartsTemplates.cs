@@ -149,6 +149,8 @@ public static class CardSelectPartsTemplates
     private static SceneObject BuildRep()
     {
         var (root, win, caption) = Frame("panrel_rep_unit_parts_win", RepWidth, RepHeight);
+        // it opens over the parts list, whose scrolled icons sit one panel above the list's own
+        root.GetComponent<UIPanel>()!.Depth = Depth + 2;
         caption.Text = Localization.Get("SELECT_REP_UNIT_PARTS_TITLE");
         var t = root.Transform;
         var w = root.AddComponent<CardSelectRepUnitPartsWin>();
