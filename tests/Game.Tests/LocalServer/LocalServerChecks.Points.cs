@@ -56,6 +56,8 @@ public partial class LocalServerChecks
         // the hundred around the player: all eight, the unreadable account not among them nor read
         var around = await OkAsync("game/RaidRankingList.do", "st=0&ed=0&link=0");
         Assert.Equal(8, around["list"]!.AsArray().Count);
+        // the defeat event's top counts its entries from the table too
+        Assert.Equal(0, (int)(await OkAsync("game/GekitaiEvent.do", ""))["detail_list"]![0]!["detail_user"]!["entry_num"]!);
         lock (_log) Assert.DoesNotContain(_log, l => l.Contains(LocalGame.ResUnreadablePlayer.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
     }
 

@@ -172,10 +172,8 @@ public sealed partial class SampleGame
         if (!(st == 0 && ed == 0) && (st < 1 || ed < st)) throw new MalformedField("st");
         if (EventPoints is { } kept)
         {
-            // the players held here (the sample's other players) join the kept accounts
-            var extra = OtherPlayers.Where(x => x.Key != CurrentUserId).Select(x => (UserId: x.Key, Points: points(x.Value))).Where(x => x.Points > 0).ToList();
-            var mine = points(Player);
-            var place = mine > 0 ? PointsPlace(kept, kind, term, false, extra, CurrentUserId, mine) : 0;
+            var extra = HeldPoints(points);
+            var place = RankedAmong(kind, term, points).Place;
             var (first, end) = st == 0 && ed == 0 ? (Math.Max(1, place - RankingPage / 2), Math.Max(1, place - RankingPage / 2) + RankingPage) : (st, ed + 1);
             var (page, count) = PointsPage(kept, kind, term, false, extra, first, end);
             var shown = new JsonArray();
@@ -200,6 +198,23 @@ public sealed partial class SampleGame
         var rows = new JsonArray();
         for (var i = from; i < to; i++) rows.Add(RankingRow(ranked[i].Id, ranked[i].Player, i + 1, ranked[i].Pt));
         return Ok(("rank", own + 1), ("ranking_cnt", ranked.Count), (listKey, rows));
+    }
+
+    // the players held here (the sample's other players) with points, beside the kept accounts
+    private List<(long UserId, long Points)> HeldPoints(Func<PlayerState, long> points) =>
+        OtherPlayers.Where(x => x.Key != CurrentUserId).Select(x => (UserId: x.Key, Points: points(x.Value))).Where(x => x.Points > 0).ToList();
+
+    /// <summary>How many players have points of a kind and term, and the current one's place among them (0 without points).</summary>
+    private (int Count, int Place) RankedAmong(string kind, long term, Func<PlayerState, long> points)
+    {
+        if (EventPoints is { } kept)
+        {
+            var extra = HeldPoints(points);
+            var mine = points(Player);
+            return (kept.Count(kind, term, false) + extra.Count, mine > 0 ? PointsPlace(kept, kind, term, false, extra, CurrentUserId, mine) : 0);
+        }
+        var ranked = KnownPlayers().Select(x => (x.Id, Pt: points(x.Player))).Where(x => x.Pt > 0).OrderByDescending(x => x.Pt).ThenBy(x => x.Id).ToList();
+        return (ranked.Count, ranked.FindIndex(x => x.Id == CurrentUserId) + 1);
     }
 
     private JsonObject RankingRow(long id, PlayerState p, int place, long points)
@@ -283,14 +298,13 @@ public sealed partial class SampleGame
     {
         var s = Standing(d);
         var gauge = GaugeNow(d);
-        var ranked = KnownPlayers().Select(x => (x.Id, Pt: x.Player.Gekitai.GetValueOrDefault(DetailId(d))?.Points ?? 0)).Where(x => x.Pt > 0)
-            .OrderByDescending(x => x.Pt).ThenBy(x => x.Id).ToList();
+        var (entries, place) = RankedAmong(GekitaiPoints, DetailId(d), p => p.Gekitai.GetValueOrDefault(DetailId(d))?.Points ?? 0);
         return new JsonObject
         {
-            ["detail_id"] = DetailId(d), ["entry_num"] = ranked.Count, ["gauge_now"] = gauge, ["is_entry"] = gauge > 0 ? 1 : 0,
+            ["detail_id"] = DetailId(d), ["entry_num"] = entries, ["gauge_now"] = gauge, ["is_entry"] = gauge > 0 ? 1 : 0,
             ["try_count"] = s.Tries, ["pt_total"] = s.Points, ["pt_one_max"] = s.BestPoints,
             ["bonus_unit_num"] = Array(Gekitai, "entry_bonus").Sum(t => Array(t, "unit_list").Count()),
-            ["rank"] = ranked.FindIndex(x => x.Id == CurrentUserId) + 1,
+            ["rank"] = place,
             ["next_reward"] = new JsonArray(Array(Gekitai, "point_rewards").Where(p => (int)p["pt"]! > s.Points).Select(p => (JsonNode)p.DeepClone()).ToArray()),
         };
     }
@@ -502,8 +516,7 @@ public sealed partial class SampleGame
     {
         if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
         if (!Defeated(boss)) return EventRefused(ResRaidNotInRecord, "the boss is not defeated");
-        var raidRank = KnownPlayers().Where(x => x.Player.RaidPoints > 0).OrderByDescending(x => x.Player.RaidPoints).ThenBy(x => x.Id)
-            .Select(x => x.Id).ToList().IndexOf(CurrentUserId) + 1;
+        var raidRank = RankedAmong(RaidPoints, 0, p => p.RaidPoints).Place;
         var s = RaidStandingOf(boss);
         var notFriends = KnownPlayers().Where(x => x.Id != CurrentUserId && !Player.Friends.Contains(x.Id)
                 && x.Player.Raids.GetValueOrDefault((long)boss["boss_id"]!) is { Damage: > 0 })
