@@ -9,9 +9,9 @@ namespace Lumora.TestServer;
 /// Serves a master-data set (a folder of answer bodies, one file per page, and the version list
 /// "GetBaseDataVersion.json") on the master-data paths: one responder per call, the page chosen by the form's
 /// "cnt". A test's <see cref="GameTestServer.Enqueue"/> still wins over it, and <see cref="Intercept"/> can answer a
-/// single page otherwise, so faults stay scriptable. The set's texts are English; "lang/ja.json" beside it gives the
-/// Japanese texts of rows by table and id, served to calls whose "lang" asks for Japanese (0, the default), with a
-/// version of their own so a client that changes language loads the pages again.
+/// single page otherwise, so faults stay scriptable. The set's texts are English; "lang/ja.json" beside it gives
+/// the Japanese of its texts by page, table, field and English text, served to calls whose "lang" asks for Japanese
+/// (0, the default), with a version of their own so a client that changes language loads those pages again.
 /// </summary>
 public sealed class MasterDataResponder
 {
@@ -128,13 +128,14 @@ public sealed class MasterDataResponder
         if (!_bodies.TryGetValue(file, out var body) || !_japanese.TryGetValue(file, out var tables)) return body;
         if (_japaneseBodies.TryGetValue(file, out var kept)) return kept;
         var page = JsonNode.Parse(body)!.AsObject();
-        foreach (var (table, rows) in tables)
+        foreach (var (table, fields) in tables)
         {
-            if (page[table] is not JsonArray list || rows is not JsonObject byId) continue;
+            if (page[table] is not JsonArray list || fields is not JsonObject byField) continue;
             foreach (var row in list)
             {
-                if (row is not JsonObject r || r["id"] is not { } id || byId[id.ToJsonString()] is not JsonObject texts) continue;
-                foreach (var (field, text) in texts) r[field] = text?.DeepClone();
+                if (row is not JsonObject r) continue;
+                foreach (var (field, texts) in byField)
+                    if (r[field] is JsonValue v && v.TryGetValue<string>(out var english) && texts?[english] is { } japanese) r[field] = japanese.DeepClone();
             }
         }
         return _japaneseBodies[file] = Encoding.UTF8.GetBytes(page.ToJsonString(new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));

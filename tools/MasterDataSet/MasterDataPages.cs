@@ -37,7 +37,7 @@ public static class MasterDataPages
             versions.Add(new JsonObject { ["action"] = p.Action, ["version"] = Version(p.Body) });
         pages.Add(new Page(VersionFile, null, Serialise(new JsonObject { ["res"] = 0, ["versions"] = versions })));
         // no call of its own: the server reads it beside the pages
-        pages.Add(new Page(SampleTexts.JapaneseFile, null, Serialise(SampleTexts.Japanese())));
+        pages.Add(new Page(SampleTexts.JapaneseFile, null, Serialise(SampleTexts.Japanese(pages))));
         return pages;
     }
 
