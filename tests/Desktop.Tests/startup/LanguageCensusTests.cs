@@ -97,6 +97,15 @@ public class LanguageCensusTests
         (new(@"^Episode \d+-\d+$"), "a sample quest's name"),
     ];
 
+    /// <summary>
+    /// Sample data still in Japanese in an English run: the story scripts of the sample drama pages (content/story holds
+    /// their English twins; serving those by the calls' language is left to do). Named by the object that draws them.
+    /// </summary>
+    private static readonly (string Object, string Why)[] SampleLeftInEnglish =
+    [
+        ("panel_story(Clone)", "a sample story's line"),
+    ];
+
     /// <summary>A web page's address, as the browser's bar shows it: no language.</summary>
     private static readonly Regex PageAddress = new(@"^https?://\S+$", RegexOptions.CultureInvariant);
 
@@ -138,10 +147,13 @@ public class LanguageCensusTests
     /// </summary>
     [Theory]
     [InlineData("ja")]
+    [InlineData("en")]
     public async Task The_online_road_draws_only_its_runs_language(string lang)
     {
         using var root = new TempFolder();
         var (server, game, cert) = await OnlineTitleWindowTests.StartAsync(root.Path);
+        // the news page is the server's own, written in the language it serves
+        if (lang == "en") File.WriteAllText(Path.Combine(root.Path, "news", "index.html"), "<html><body><h1>Today's news</h1><p>The maintenance is over.</p></body></html>");
         game.FirstLoginOfTheDay();
         foreach (var cleared in new[] { 10101, 10102, 10103 }) game.Quests[cleared] = new SampleGame.QuestState { Status = 1 };
         game.Quests[10104] = new SampleGame.QuestState();
@@ -151,13 +163,39 @@ public class LanguageCensusTests
             {
                 string[] args = [.. OnlineTitleWindowTests.Args(server, cert).SkipLast(2), "--lang", lang, "--seed", "1", "--unpaced"];
                 var host = TapScriptRunner.Host(root.Path, args);
-                Census(host, OnlineLoopWindowTests.Walk(), root.Path, QuestMapWindowTests.ServerWalkFrames, "online", lang);
+                var walk = lang == "en" ? InEnglish(OnlineLoopWindowTests.Walk()) : OnlineLoopWindowTests.Walk();
+                Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, "online", lang);
             }
             finally
             {
                 World.Reset();
             }
         }
+    }
+
+    /// <summary>The texts the Japanese online walk waits for and taps, in an English run.</summary>
+    private static readonly Dictionary<string, string> WalkInEnglish = new(StringComparer.Ordinal)
+    {
+        ["無断転載"] = "prohibited", ["あとで"] = "Later", ["はじめる"] = "Start", ["お知らせ"] = "News", ["本日の報酬"] = "Today's reward",
+        ["本日のメンテナンス"] = "Today's maintenance", ["出撃"] = "SORTIE", ["プレゼントボックス"] = "Present box", ["制圧戦"] = "Conquest",
+        ["ホーム"] = "Home", ["通信中"] = "Connecting", ["一緒に出撃するヘルパーを選んでください"] = "Choose a helper to sortie with",
+        ["チーム2"] = "Team 2", ["スキップ"] = "SKIP", ["いいえ"] = "NO", ["初回クリア報酬"] = "First clear reward", ["クエスト解放"] = "Quest unlocked",
+    };
+
+    private static string InEnglish(string walk)
+    {
+        var lines = new List<string>();
+        foreach (var line in walk.Split('\n'))
+        {
+            var verb = line.Split(' ')[0];
+            var at = verb switch { "wait" or "wait-gone" or "tap-text" => verb.Length + 1, "tap-until" => line.IndexOf(' ', line.IndexOf(' ', 10) + 1) + 1, _ => -1 };
+            var text = at > 0 ? line[at..] : "";
+            if (!JapaneseChar.IsMatch(text)) { lines.Add(line); continue; }
+            Assert.True(WalkInEnglish.TryGetValue(text, out var english), $"the walk's '{text}' has no English here");
+            // the terms' message names its button too: the button is tapped by name
+            lines.Add(verb == "tap-text" && text == "はじめる" ? "tap btn_start" : line[..at] + english);
+        }
+        return string.Join('\n', lines);
     }
 
     private static void Census(HeadlessHost host, string walk, string folder, int frames, string what, string lang)
@@ -190,7 +228,7 @@ public class LanguageCensusTests
             var bad = lang == "ja"
                 ? !NamesAllowed.ContainsKey(c.Text) && !ArtWords.ContainsKey(c.Text) && !PageAddress.IsMatch(c.Text)
                   && !SampleLeft.Any(l => l.Text.IsMatch(c.Text)) && LatinWord.Matches(c.Text).Any(m => !LatinAllowed.ContainsKey(m.Value))
-                : JapaneseChar.IsMatch(c.Text);
+                : JapaneseChar.IsMatch(c.Text) && !SampleLeftInEnglish.Any(l => PathOf(c.Source).Contains("/" + l.Object + "/", StringComparison.Ordinal));
             if (bad) wrong.Add($"{level}/{scene} | {PathOf(c.Source)} | {c.Text.Replace("\n", "\\n")}");
         }
     }
