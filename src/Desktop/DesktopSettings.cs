@@ -45,6 +45,8 @@ public sealed record DesktopSettings
     public string? StartScene { get; init; }
     /// <summary>Text language of this run ("ja" or "en"); null follows the saved setting or the system locale.</summary>
     public string? Language { get; init; }
+    /// <summary>Text language saved for this and later runs ("ja" or "en"); null keeps the saved setting.</summary>
+    public string? KeptLanguage { get; init; }
     /// <summary>The store sandbox's product catalogue (full path); null: nothing can be bought.</summary>
     public string? StoreCatalogue { get; init; }
 
@@ -66,6 +68,7 @@ public sealed record DesktopSettings
                              with --level quest_online: the quest whose episode the map opens
           --script FILE      play the tap script FILE: waits, taps and screenshots (docs/engine-render-host.md)
           --lang ja|en       text language of this run (default: the saved setting, else the system locale, else ja)
+          --keep-lang ja|en  text language saved for this and later runs (--lang still wins for its own run)
           --debug            the developers' tools: the debug scenes exist (off by default)
           --store-catalogue FILE  buy from the store sandbox with the products of FILE (content/store/catalogue.json)
           --scene NAME       with --debug: boot into the debug scene NAME (its name or scene-list value);
@@ -177,9 +180,10 @@ public sealed record DesktopSettings
                     s = s with { StoreCatalogue = Path.GetFullPath(value) };
                     break;
                 case "--lang":
+                case "--keep-lang":
                     var lang = value.Trim().ToLowerInvariant();
-                    if (lang is not ("ja" or "en")) { error = $"--lang needs ja or en, not '{value}'"; return null; }
-                    s = s with { Language = lang };
+                    if (lang is not ("ja" or "en")) { error = $"{arg} needs ja or en, not '{value}'"; return null; }
+                    s = arg == "--lang" ? s with { Language = lang } : s with { KeptLanguage = lang };
                     break;
                 case "--size":
                     if (!TryParseSize(value, out var w, out var h)) { error = $"--size needs WIDTHxHEIGHT (64..8192), not '{value}'"; return null; }
@@ -196,7 +200,7 @@ public sealed record DesktopSettings
 
     private static bool IsKnown(string arg) =>
         arg is "--frames" or "--screenshot" or "--level" or "--data-dir" or "--server" or "--server-cert" or "--version" or "--font" or "--size"
-            or "--seed" or "--quest" or "--script" or "--lang" or "--scene" or "--store-catalogue";
+            or "--seed" or "--quest" or "--script" or "--lang" or "--keep-lang" or "--scene" or "--store-catalogue";
 
     private static bool TryParseSize(string v, out int w, out int h)
     {

@@ -177,6 +177,7 @@ public static class Program
         BackgroundJobs.FrameLocked = s.Seed is not null || Environment.GetEnvironmentVariable(FrameLockVariable) == "1";
         BackgroundJobs.RequestsFrameLocked = BackgroundJobs.FrameLocked;
         HostSettings.Language = s.Language;
+        HostSettings.KeptLanguage = s.KeptLanguage;
         HostSettings.StoreCatalogue = s.StoreCatalogue;
         HostSettings.SystemLanguage = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
         if (s.DataDir is not null) AppFolders.Configure(s.DataDir);

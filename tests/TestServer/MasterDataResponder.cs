@@ -9,15 +9,22 @@ namespace Lumora.TestServer;
 /// Serves a master-data set (a folder of answer bodies, one file per page, and the version list
 /// "GetBaseDataVersion.json") on the master-data paths: one responder per call, the page chosen by the form's
 /// "cnt". A test's <see cref="GameTestServer.Enqueue"/> still wins over it, and <see cref="Intercept"/> can answer a
-/// single page otherwise, so faults stay scriptable.
+/// single page otherwise, so faults stay scriptable. The set's texts are English; "lang/ja.json" beside it gives
+/// the Japanese of its texts by page, table, field and English text, served to calls whose "lang" asks for Japanese
+/// (0, the default), with a version of their own so a client that changes language loads those pages again.
 /// </summary>
 public sealed class MasterDataResponder
 {
     public const string VersionCall = "GetBaseDataVersion";
+    /// <summary>The Japanese texts of the set, beside its pages.</summary>
+    public const string JapaneseTexts = "lang/ja.json";
+    private const int English = 1;
 
     private readonly object _lock = new();
     private readonly Dictionary<string, byte[]> _bodies = new(StringComparer.Ordinal);
     private readonly List<(string action, string file, string version)> _versions = new();
+    private readonly Dictionary<string, JsonObject> _japanese = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]> _japaneseBodies = new(StringComparer.Ordinal);
 
     private MasterDataResponder() { }
 
@@ -33,6 +40,10 @@ public sealed class MasterDataResponder
         var responder = new MasterDataResponder();
         foreach (var file in Directory.GetFiles(folder, "*.json"))
             responder._bodies[Path.GetFileName(file)] = File.ReadAllBytes(file);
+        var texts = Path.Combine(folder, JapaneseTexts);
+        if (File.Exists(texts))
+            foreach (var (file, tables) in JsonNode.Parse(File.ReadAllText(texts))!.AsObject())
+                if (tables is JsonObject o) responder._japanese[file] = o;
         var list = JsonNode.Parse(responder._bodies[VersionCall + ".json"])!["versions"]!.AsArray();
         var calls = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in list)
@@ -42,7 +53,7 @@ public sealed class MasterDataResponder
             responder._versions.Add((action, FileName(call, page), (string)entry["version"]!));
             calls.Add(call);
         }
-        server.SetResponder(PathOf(VersionCall), _ => responder.VersionList());
+        server.SetResponder(PathOf(VersionCall), request => responder.VersionList(Japanese(request)));
         foreach (var call in calls) server.SetResponder(PathOf(call), request => responder.Answer(call, request));
         return responder;
     }
@@ -56,6 +67,10 @@ public sealed class MasterDataResponder
         var at = action.IndexOf("?cnt=", StringComparison.Ordinal);
         return at < 0 ? (action, 0) : (action[..at], int.Parse(action[(at + 5)..], CultureInfo.InvariantCulture));
     }
+
+    /// <summary>Calls ask for Japanese unless their "lang" is English.</summary>
+    private static bool Japanese(RecordedRequest request) =>
+        !(int.TryParse(request.FormValue("lang"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var lang) && lang == English);
 
     /// <summary>The body of a page as the set holds it now.</summary>
     public string Body(string call, int page)
@@ -71,18 +86,19 @@ public sealed class MasterDataResponder
         lock (_lock)
         {
             _bodies[file] = bytes;
+            _japaneseBodies.Remove(file);
             for (int i = 0; i < _versions.Count; i++)
                 if (_versions[i].file == file)
                     _versions[i] = (_versions[i].action, file, Convert.ToHexStringLower(MD5.HashData(bytes)) + _versions[i].version[^3..]);
         }
     }
 
-    private ScriptedAnswer VersionList()
+    private ScriptedAnswer VersionList(bool japanese)
     {
         var list = new JsonArray();
         lock (_lock)
-            foreach (var (action, _, version) in _versions)
-                list.Add(new JsonObject { ["action"] = action, ["version"] = version });
+            foreach (var (action, file, version) in _versions)
+                list.Add(new JsonObject { ["action"] = action, ["version"] = japanese && _japanese.ContainsKey(file) ? JapaneseVersion(file, version) : version });
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["versions"] = list }.ToJsonString());
     }
 
@@ -93,10 +109,35 @@ public sealed class MasterDataResponder
         byte[]? body;
         lock (_lock)
         {
-            if (!_bodies.TryGetValue(FileName(call, page), out body) && page <= 1) _bodies.TryGetValue(FileName(call, 0), out body);
+            var file = FileName(call, page);
+            if (!_bodies.ContainsKey(file) && page <= 1) file = FileName(call, 0);
+            body = Japanese(request) ? JapaneseBody(file) : _bodies.GetValueOrDefault(file);
         }
         if (body is null) return ScriptedAnswer.Head(res: 1, msg: "no such master-data page");
         var answer = ScriptedAnswer.Bytes(body, ScriptedAnswer.JsonContentType);
         return Gzip ? answer.Gzip(withContentEncoding: false) : answer;
+    }
+
+    // Called under the lock.
+    private string JapaneseVersion(string file, string version) =>
+        Convert.ToHexStringLower(MD5.HashData(JapaneseBody(file)!)) + version[^3..];
+
+    /// <summary>The page with the Japanese texts of its rows put over the English ones; the page itself without any. Called under the lock.</summary>
+    private byte[]? JapaneseBody(string file)
+    {
+        if (!_bodies.TryGetValue(file, out var body) || !_japanese.TryGetValue(file, out var tables)) return body;
+        if (_japaneseBodies.TryGetValue(file, out var kept)) return kept;
+        var page = JsonNode.Parse(body)!.AsObject();
+        foreach (var (table, fields) in tables)
+        {
+            if (page[table] is not JsonArray list || fields is not JsonObject byField) continue;
+            foreach (var row in list)
+            {
+                if (row is not JsonObject r) continue;
+                foreach (var (field, texts) in byField)
+                    if (r[field] is JsonValue v && v.TryGetValue<string>(out var english) && texts?[english] is { } japanese) r[field] = japanese.DeepClone();
+            }
+        }
+        return _japaneseBodies[file] = Encoding.UTF8.GetBytes(page.ToJsonString(new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
     }
 }

@@ -130,6 +130,8 @@ public sealed class LocalGame
     private readonly Action<string> _log;
     private readonly Dictionary<string, long> _sessions = new(StringComparer.Ordinal);
     private readonly Dictionary<long, string> _sessionOf = new();
+    /// <summary>The language each account's last login asked for: the sample game writes its own texts in it.</summary>
+    private readonly Dictionary<long, int> _languageOf = new();
     private readonly HashSet<string> _loggedUnserved = new(StringComparer.Ordinal);
     // wrong transfer passwords per account: how many in a row and until when the transfer pauses
     private readonly Dictionary<long, (int Wrong, long Until)> _transferTries = new();
@@ -431,6 +433,7 @@ public sealed class LocalGame
     {
         Game.Player = _store.Open(accountId) ?? throw new InvalidDataException("account without a player");
         Game.CurrentUserId = UserIdBase + accountId;
+        Game.Language = _languageOf.GetValueOrDefault(accountId, SampleGame.Japanese);
         _current = accountId;
     }
 
@@ -510,6 +513,7 @@ public sealed class LocalGame
         if (_store.AccountId(account) is not { } id) return Refuse(ResUnknownAccount, "no such account");
         // an account is entered only from its own install: the account name and its secure id are no secret
         if (!SameText(r.FormValue("uuid"), _store.InstallIdOf(id))) return Refuse(ResOtherInstall, "the account belongs to another install");
+        _languageOf[id] = SampleGame.LanguageOf(r);
         Enter(id);
         var stamp = Stamp();
         _store.NoteLogin(id, Game.ServerTime);

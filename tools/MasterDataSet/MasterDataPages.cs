@@ -36,6 +36,8 @@ public static class MasterDataPages
         foreach (var p in pages)
             versions.Add(new JsonObject { ["action"] = p.Action, ["version"] = Version(p.Body) });
         pages.Add(new Page(VersionFile, null, Serialise(new JsonObject { ["res"] = 0, ["versions"] = versions })));
+        // no call of its own: the server reads it beside the pages
+        pages.Add(new Page(SampleTexts.JapaneseFile, null, Serialise(SampleTexts.Japanese(pages))));
         return pages;
     }
 
@@ -49,7 +51,12 @@ public static class MasterDataPages
         var names = pages.Select(p => p.File).ToHashSet(StringComparer.Ordinal);
         foreach (var old in Directory.GetFiles(folder, "*.json"))
             if (!names.Contains(Path.GetFileName(old))) File.Delete(old);
-        foreach (var p in pages) File.WriteAllBytes(Path.Combine(folder, p.File), Encoding.UTF8.GetBytes(p.Body));
+        foreach (var p in pages)
+        {
+            var path = Path.Combine(folder, p.File);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, Encoding.UTF8.GetBytes(p.Body));
+        }
     }
 
     /// <summary>What differs between the folder and the pages: changed, missing and orphaned files.</summary>

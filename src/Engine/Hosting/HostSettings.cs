@@ -36,6 +36,9 @@ public static class HostSettings
     /// <summary>The text language asked for this run ("ja" or "en"); null leaves it to the saved setting.</summary>
     public static string? Language { get; set; }
 
+    /// <summary>The text language to keep for this run and the later ones ("ja" or "en"); null keeps the saved one.</summary>
+    public static string? KeptLanguage { get; set; }
+
     /// <summary>The two-letter language of the system locale, as the host reads it; null when unknown.</summary>
     public static string? SystemLanguage { get; set; }
 
@@ -67,6 +70,7 @@ public static class HostSettings
         Unpaced = false;
         QuestId = null;
         Language = null;
+        KeptLanguage = null;
         SystemLanguage = null;
         DebugTools = false;
         StartScene = null;

@@ -20,7 +20,7 @@ public class LocalEndWindowTests : WindowTest
     public const int WideQuest = LocalBattleLevel.QuestIdBase + 12;
 
     /// <summary>The play-again question's two answers.</summary>
-    private static readonly string[] ReplayButtons = ["OK", "NO"];
+    private static readonly string[] ReplayButtons = ["OK", "いいえ"];
 
     private static string[] Args(int? quest, params string[] more) =>
         ["--level", LocalBattleLevel.LevelName, "--seed", "1", "--unpaced",
@@ -92,7 +92,7 @@ public class LocalEndWindowTests : WindowTest
             wait {PanelResultTemplate.StageClearText}
             shot clear.png
             wait-gone {PanelResultTemplate.StageClearText}
-            wait NO
+            wait いいえ
             shot result.png
             quit
             """;

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Lumora.Engine;
 using Lumora.Tests.Shards;
+using Lumora.TestServer;
 
 namespace Lumora.Desktop.Tests;
 
@@ -46,6 +47,29 @@ public class LanguageCensusTests
         ["R"] = "a rarity mark, written so in both languages",
         ["UC"] = "a rarity mark, written so in both languages",
         ["C"] = "a rarity mark, written so in both languages",
+        ["MAX"] = "the top-level mark, written so in both languages (ENHANCE_LABEL_MAX)",
+        ["OK"] = "the button word the text tables write so in both languages (OTHER_BUTTON_OK)",
+        ["AP"] = "the stamina mark before a cost, written so in both languages",
+        ["G"] = "the money unit after an amount, written so in both languages (RESULT_GOLD)",
+        ["pt"] = "the points unit of the text tables' Japanese (フレンドpt)",
+        ["ID"] = "the text tables' Japanese writes an ID so (アカウントID)",
+        ["i"] = "the information button's mark",
+        ["Wi"] = "Wi-Fi, written so in the text tables' Japanese",
+        ["Fi"] = "Wi-Fi, written so in the text tables' Japanese",
+        ["NEXT"] = "the login bonus's next-stamp mark, a picture word",
+    };
+
+    /// <summary>
+    /// Whole text runs drawn in place of logo art, the same in both languages: the maker's and the title's logos and
+    /// the words the battle and its results show as pictures.
+    /// </summary>
+    private static readonly Dictionary<string, string> ArtWords = new(StringComparer.Ordinal)
+    {
+        ["KRD"] = "a maker's logo", ["TAVIK"] = "a maker's logo", ["LUMORA"] = "the title logo", ["LUMORA\nARCHIVE"] = "the title logo",
+        ["TOUCH SCREEN"] = "the title's prompt, drawn as part of its logo",
+        ["STAGE CLEAR"] = "the win logo", ["GAME OVER"] = "the lost logo", ["WARNING"] = "the boss warning's picture",
+        ["WIN"] = "the versus win logo", ["LOSE"] = "the versus lost logo", ["TIME UP"] = "the versus time-up logo", ["VS"] = "the versus mark",
+        ["CLEAR"] = "the cleared stamp on a quest row",
     };
 
     /// <summary>Whole text runs a Japanese run may draw in Latin letters: names, each with whose it is.</summary>
@@ -56,7 +80,34 @@ public class LanguageCensusTests
         ["Grand Lancer"] = "a unit's proper name",
         ["Lance Storm"] = "the name of that unit's finisher",
         ["Season 4 open"] = "the free text the home demo's fixed answer carries (a server writes it in the language asked for)",
+        ["Sample Pilot"] = "the sample game's player name",
+        ["Blue Falcon"] = "a helper's player name", ["Velta Ace"] = "a helper's player name", ["Iron Crow"] = "a helper's player name",
+        ["Aki A."] = "a pilot's proper name",
+        ["Aster"] = "a unit's proper name", ["Ember"] = "a unit's proper name",
+        ["Aster Strike"] = "a unit's finisher, a proper name", ["Ember Strike"] = "a unit's finisher, a proper name",
+        ["Striker arms"] = "a unit's arms, a proper name",
     };
+
+    /// <summary>
+    /// Sample data still in English in a Japanese run: the sample quests' names, which the walks of the quest screens
+    /// find their rows by. Left to do; each entry says what it is.
+    /// </summary>
+    private static readonly (Regex Text, string Why)[] SampleLeft =
+    [
+        (new(@"^Episode \d+-\d+$"), "a sample quest's name"),
+    ];
+
+    /// <summary>
+    /// Sample data still in Japanese in an English run: the story scripts of the sample drama pages (content/story holds
+    /// their English twins; serving those by the calls' language is left to do). Named by the object that draws them.
+    /// </summary>
+    private static readonly (string Object, string Why)[] SampleLeftInEnglish =
+    [
+        ("panel_story(Clone)", "a sample story's line"),
+    ];
+
+    /// <summary>A web page's address, as the browser's bar shows it: no language.</summary>
+    private static readonly Regex PageAddress = new(@"^https?://\S+$", RegexOptions.CultureInvariant);
 
     /// <summary>
     /// A demo level's own panel (named "…_demo") frames the screen it shows with a title of its own, a developer's
@@ -82,19 +133,7 @@ public class LanguageCensusTests
         try
         {
             var host = TapScriptRunner.Host(root.Path, ["--level", level, "--lang", lang, "--seed", "1", "--unpaced"]);
-            var script = TapScript.Parse(walk);
-            script.Log = null;
-            script.Folder = root.Path;
-            var wrong = new SortedSet<string>(StringComparer.Ordinal);
-            for (var frame = 0; frame < frames && !host.QuitRequested; frame++)
-            {
-                host.Step();
-                if (!script.IsDone && script.Failure is null) script.Frame(host.Input, host.DrawList);
-                if (frame % ReadEvery == 0) Read(host.DrawList, level, lang, wrong);
-            }
-            Read(host.DrawList, level, lang, wrong);
-            Assert.True(script.Failure is null && script.IsDone, $"{level}: its walk did not end: {script.Failure ?? "still waiting"}");
-            Assert.True(wrong.Count == 0, $"{level} in {lang} draws the other language:\n{string.Join("\n", wrong)}");
+            Census(host, walk, root.Path, frames, level, lang);
         }
         finally
         {
@@ -102,15 +141,94 @@ public class LanguageCensusTests
         }
     }
 
+    /// <summary>
+    /// The online road of the loop's window test (title, home, its menus, the quest map, a quest sortied and won, its
+    /// result panels, back to the map and home) against the loopback sample game, read as the screens are.
+    /// </summary>
+    [Theory]
+    [InlineData("ja")]
+    [InlineData("en")]
+    public async Task The_online_road_draws_only_its_runs_language(string lang)
+    {
+        using var root = new TempFolder();
+        var (server, game, cert) = await OnlineTitleWindowTests.StartAsync(root.Path);
+        // the news page is the server's own, written in the language it serves
+        if (lang == "en") File.WriteAllText(Path.Combine(root.Path, "news", "index.html"), "<html><body><h1>Today's news</h1><p>The maintenance is over.</p></body></html>");
+        game.FirstLoginOfTheDay();
+        foreach (var cleared in new[] { 10101, 10102, 10103 }) game.Quests[cleared] = new SampleGame.QuestState { Status = 1 };
+        game.Quests[10104] = new SampleGame.QuestState();
+        await using (server)
+        {
+            try
+            {
+                string[] args = [.. OnlineTitleWindowTests.Args(server, cert).SkipLast(2), "--lang", lang, "--seed", "1", "--unpaced"];
+                var host = TapScriptRunner.Host(root.Path, args);
+                var walk = lang == "en" ? InEnglish(OnlineLoopWindowTests.Walk()) : OnlineLoopWindowTests.Walk();
+                Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, "online", lang);
+            }
+            finally
+            {
+                World.Reset();
+            }
+        }
+    }
+
+    /// <summary>The texts the Japanese online walk waits for and taps, in an English run.</summary>
+    private static readonly Dictionary<string, string> WalkInEnglish = new(StringComparer.Ordinal)
+    {
+        ["無断転載"] = "prohibited", ["あとで"] = "Later", ["はじめる"] = "Start", ["お知らせ"] = "News", ["本日の報酬"] = "Today's reward",
+        ["本日のメンテナンス"] = "Today's maintenance", ["出撃"] = "SORTIE", ["プレゼントボックス"] = "Present box", ["制圧戦"] = "Conquest",
+        ["ホーム"] = "Home", ["通信中"] = "Connecting", ["一緒に出撃するヘルパーを選んでください"] = "Choose a helper to sortie with",
+        ["チーム2"] = "Team 2", ["スキップ"] = "SKIP", ["いいえ"] = "NO", ["初回クリア報酬"] = "First clear reward", ["クエスト解放"] = "Quest unlocked",
+    };
+
+    private static string InEnglish(string walk)
+    {
+        var lines = new List<string>();
+        foreach (var line in walk.Split('\n'))
+        {
+            var verb = line.Split(' ')[0];
+            var at = verb switch { "wait" or "wait-gone" or "tap-text" => verb.Length + 1, "tap-until" => line.IndexOf(' ', line.IndexOf(' ', 10) + 1) + 1, _ => -1 };
+            var text = at > 0 ? line[at..] : "";
+            if (!JapaneseChar.IsMatch(text)) { lines.Add(line); continue; }
+            Assert.True(WalkInEnglish.TryGetValue(text, out var english), $"the walk's '{text}' has no English here");
+            // the terms' message names its button too: the button is tapped by name
+            lines.Add(verb == "tap-text" && text == "はじめる" ? "tap btn_start" : line[..at] + english);
+        }
+        return string.Join('\n', lines);
+    }
+
+    private static void Census(HeadlessHost host, string walk, string folder, int frames, string what, string lang)
+    {
+        var script = TapScript.Parse(walk);
+        script.Log = null;
+        script.Folder = folder;
+        // headless frames step as fast as they can: a load is seen many frames later, so a wait gets the whole budget
+        script.WaitFrames = Math.Max(script.WaitFrames, frames);
+        var wrong = new SortedSet<string>(StringComparer.Ordinal);
+        var quit = false;
+        for (var frame = 0; frame < frames && !quit && !host.QuitRequested && script.Failure is null; frame++)
+        {
+            host.Step();
+            if (!script.IsDone) quit = script.Frame(host.Input, host.DrawList) == TapScriptAction.Quit;
+            if (frame % ReadEvery == 0) Read(host.DrawList, what, lang, wrong);
+        }
+        Read(host.DrawList, what, lang, wrong);
+        Assert.True(script.Failure is null && (script.IsDone || quit), $"{what}: its walk did not end: {script.Failure ?? "still waiting"}");
+        Assert.True(wrong.Count == 0, $"{what} in {lang} draws the other language:\n{string.Join("\n", wrong)}");
+    }
+
     private static void Read(DrawList draw, string level, string lang, SortedSet<string> wrong)
     {
         var scene = SceneManager.CurrentScene?.name ?? "-";
         foreach (var c in draw.TextCommands())
         {
-            if (string.IsNullOrEmpty(c.Text) || !TapScript.Shown(c) || InDemoFrame(c.Source)) continue;
+            // a scene not built yet is drawn by its stand-in, which names it (docs/stand-ins.md)
+            if (string.IsNullOrEmpty(c.Text) || !TapScript.Shown(c) || InDemoFrame(c.Source) || c.Source is ScenePlaceholder) continue;
             var bad = lang == "ja"
-                ? !NamesAllowed.ContainsKey(c.Text) && LatinWord.Matches(c.Text).Any(m => !LatinAllowed.ContainsKey(m.Value))
-                : JapaneseChar.IsMatch(c.Text);
+                ? !NamesAllowed.ContainsKey(c.Text) && !ArtWords.ContainsKey(c.Text) && !PageAddress.IsMatch(c.Text)
+                  && !SampleLeft.Any(l => l.Text.IsMatch(c.Text)) && LatinWord.Matches(c.Text).Any(m => !LatinAllowed.ContainsKey(m.Value))
+                : JapaneseChar.IsMatch(c.Text) && !SampleLeftInEnglish.Any(l => PathOf(c.Source).Contains("/" + l.Object + "/", StringComparison.Ordinal));
             if (bad) wrong.Add($"{level}/{scene} | {PathOf(c.Source)} | {c.Text.Replace("\n", "\\n")}");
         }
     }

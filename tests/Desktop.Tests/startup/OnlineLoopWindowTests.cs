@@ -16,7 +16,7 @@ public class OnlineLoopWindowTests : WindowTest
         ["11_helpers.png", "12_battle.png", "13_rank.png", "14_items.png", "15_first_clear.png", "16_unlock.png", "17_map.png", "18_home.png"];
 
     /// <summary>The home walk up to its first quest map, then the loop.</summary>
-    private static string Walk()
+    internal static string Walk()
     {
         var home = File.ReadAllText(TapScriptRunner.WalkPath("online_home.txt"));
         var cut = home.IndexOf(HomeCut, StringComparison.Ordinal);
@@ -60,7 +60,7 @@ public class OnlineLoopWindowTests : WindowTest
             }
             string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
             Assert.Contains(": Blue Falcon\n", T("11_helpers.png"));
-            Assert.Contains(": Clear the quest\n", T("13_rank.png"));
+            Assert.Contains(": クエストをクリア\n", T("13_rank.png"));
             Assert.Contains(": 初回クリア報酬\n", T("15_first_clear.png"));
             // the notice names the opened quest over the played one, now cleared
             var unlock = T("16_unlock.png");

@@ -52,7 +52,7 @@ public sealed partial class SampleGame
     public static JsonObject WeekStamp(int day)
     {
         JsonObject Prize(int type, int id, int num, string name) => new() { ["p_type"] = type, ["p_id"] = id, ["p_num"] = num, ["name"] = name };
-        var names = new[] { "1000ゴールド", "エナジードリンク", "50クリスタル", "修理キット×2", "ブースター", "パーツ箱×3", "レアユニット" };
+        var names = new[] { "1000ゴールド", "スタミナドリンク", "50ジェム", "修理キット×2", "ブースター", "パーツ箱×3", "レアユニット" };
         var days = new JsonArray();
         for (var d = 1; d <= 7; d++)
             days.Add(new JsonObject
@@ -114,6 +114,7 @@ public sealed partial class SampleGame
         {
             if (LoginRefusal is { } code) return ScriptedAnswer.Head(res: code, msg: "login refused");
             if (!Accounts.ContainsKey(r.FormValue("account") ?? "")) return ScriptedAnswer.Head(res: ResUnknownAccount, msg: "no such account");
+            Language = LanguageOf(r);
             return ScriptedAnswer.Json(LoginAnswer(UserId))
                 .WithSessionCookies("sample-session-" + UserId.ToString(CultureInfo.InvariantCulture), "sample-lb");
         });
@@ -147,6 +148,6 @@ public sealed partial class SampleGame
             ["res"] = 0, ["is_stamp"] = StampDue ? 1 : 0, ["is_awake"] = 0, ["popup_list"] = Notices.DeepClone(), ["offer_ids"] = new JsonArray(),
         };
         if (LoginStamp is not null) answer["stamp"] = LoginStamp.DeepClone();
-        return answer;
+        return InLanguage(answer);
     }
 }

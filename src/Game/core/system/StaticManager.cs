@@ -115,6 +115,7 @@ public partial class StaticManager : SingletonBase<StaticManager>
     {
         Clock.TargetFrameRate = OptionContext.HighFps ? TARGET_FRAME_RATE_HIGH : TARGET_FRAME_RATE;
         TextLanguage.LoadBuiltIn();
+        TextLanguage.KeepAsked();
         TextLanguage.Apply();
         Clock.TimeScale = 1f;
         CreateUIManager();

@@ -36,6 +36,17 @@ public static class TextLanguage
     /// <summary>The table column of a setting; any value but English reads Japanese.</summary>
     public static string Column(int language) => language == English ? EnglishColumn : JapaneseColumn;
 
+    /// <summary>
+    /// Saves the language the host was asked to keep (<see cref="HostSettings.KeptLanguage"/>) as the setting the
+    /// next runs read; the language asked for this run alone still wins for it.
+    /// </summary>
+    public static void KeepAsked()
+    {
+        if (HostSettings.KeptLanguage is not { } code) return;
+        SaveContext.KeepLanguage(FromCode(code));
+        HostSettings.KeptLanguage = null;
+    }
+
     /// <summary>Points the localisation table at the setting's column (labels that localise themselves follow).</summary>
     public static void Apply() => Localization.Language = Column(SaveContext.language);
 

@@ -102,6 +102,14 @@ public static partial class SaveContext
         }
     }
 
+    /// <summary>Saves the text language for the later runs, at once, leaving this run's language option as it is.</summary>
+    public static void KeepLanguage(int value)
+    {
+        SystemFunction.SaveInt(keyLanguage, value);
+        SystemFunction.Save();
+        TextLanguage.Apply();
+    }
+
     /// <summary>The device id sent with the login information; empty when none was saved (the login then asks the platform).</summary>
     public static string BankDeviceID
     {

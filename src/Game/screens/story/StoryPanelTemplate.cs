@@ -189,12 +189,12 @@ public static class StoryPanelTemplate
     {
         // kept at the screen's top-right corner, whatever its width
         var corner = UIBuild.Anchor(t, "anc_top_right", Pivot.TopRight).Transform;
-        var skip = UIBuild.Button(corner, "btn_skip", Atlas, "btn_skip", "SKIP", 120, 48, ButtonDepth, -78, -40);
+        var skip = UILocalize.Bind(UIBuild.Button(corner, "btn_skip", Atlas, "btn_skip", "-", 120, 48, ButtonDepth, -78, -40), "STORY_BTN_SKIP");
         player._btnSkip = skip.SceneObject;
         skip.SceneObject.SetActive(false);
-        var log = UIBuild.Button(corner, "btn_log", Atlas, "btn_log", "LOG", 120, 48, ButtonDepth, -208, -40);
+        var log = UILocalize.Bind(UIBuild.Button(corner, "btn_log", Atlas, "btn_log", "-", 120, 48, ButtonDepth, -208, -40), "STORY_BTN_LOG");
         player._btnLog = log.SceneObject;
-        var auto = UIBuild.Button(corner, "btn_auto", Atlas, "btn_auto_off", "AUTO", 120, 48, ButtonDepth, -338, -40);
+        var auto = UILocalize.Bind(UIBuild.Button(corner, "btn_auto", Atlas, "btn_auto_off", "-", 120, 48, ButtonDepth, -338, -40), "STORY_BTN_AUTO");
         player._sprBtnAuto = auto.SceneObject.GetComponent<UISprite>();
     }
 
@@ -212,8 +212,8 @@ public static class StoryPanelTemplate
         var drag = UIBuild.DragArea(panel.Transform, "drag", view, 1000, 520, 1);
         player._scrollCollider = drag.SceneObject.GetComponent<BoxCollider>();
         player._scrollBar = UIBuild.ScrollBar(panel.Transform, "scroll_bar", Atlas, "bar_bg", "bar_fg", 12, 520, true, 2, 520, 0);
-        UIBuild.Button(UIBuild.Anchor(panel.Transform, "anc_top_right", Pivot.TopRight).Transform, "btn_back", Atlas, "btn_back", "BACK",
-            120, 48, 3, -78, -40);
+        UILocalize.Bind(UIBuild.Button(UIBuild.Anchor(panel.Transform, "anc_top_right", Pivot.TopRight).Transform, "btn_back", Atlas, "btn_back", "-",
+            120, 48, 3, -78, -40), "STORY_BTN_BACK");
     }
 
     private static void BuildChoices(Transform t, EpisodePlayer player)

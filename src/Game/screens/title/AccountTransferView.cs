@@ -197,7 +197,7 @@ public sealed class AccountTransferView : Component
         v.idInput = Field(t, "input_id", "ACCOUNT_TRANSFER_TXT_ID", 60, InputType.Standard);
         v.passwordInput = Field(t, "input_password", "ACCOUNT_TRANSFER_TXT_PASSWORD", -40, InputType.Password);
         v.cancelBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_cancel", "-", 200, 60, 4, -130, -160, ButtonColor.Red), "OTHER_BUTTON_CANCEL");
-        v.okBtn = DialogArt.MakeButton(t, "btn_ok", "OK", 200, 60, 4, 130, -160, ButtonColor.Green);
+        v.okBtn = UILocalize.Bind(DialogArt.MakeButton(t, "btn_ok", "-", 200, 60, 4, 130, -160, ButtonColor.Green), "OTHER_BUTTON_OK");
         return root;
     }
 

@@ -140,7 +140,7 @@ public static class SortFilterTemplates
                 scrollPanel = list, center = list.m_Grid!.SceneObject.AddComponent<FlexibleCenterOnChild>(), btnRev = rev, hight = high, low = low,
             });
         }
-        win.btnExec = Button(wt, "btn_exec", "OK", 200, 56, 0, -175);
+        win.btnExec = Button(wt, "btn_exec", Localization.Get("OTHER_BUTTON_OK"), 200, 56, 0, -175);
         win.sortInfoList = SortChoices();
         return root;
     }
@@ -238,8 +238,8 @@ public static class SortFilterTemplates
         win.dragScrollArea.Transform.LocalPosition = new Vector3(0, 30, 0);
         var grid = UIBuild.Node(view.Transform, "grid", 0, FilterViewHeight / 2f - 10);
         win.grid = grid;
-        win.btnInit = Button(wt, "btn_init", "Reset", 180, 52, -120, -220);
-        win.btnExec = Button(wt, "btn_exec", "OK", 180, 52, 120, -220);
+        win.btnInit = Button(wt, "btn_init", Localization.Get("SORT_FILTER_BTN_RESET"), 180, 52, -120, -220);
+        win.btnExec = Button(wt, "btn_exec", Localization.Get("OTHER_BUTTON_OK"), 180, 52, 120, -220);
         if (withRows) foreach (var row in FilterRows(grid.Transform)) win.filterList.Add(row);
         else ((DynamicFilterWin)(object)win).filterTemplate = Resources.Load(DynamicRowPath)!.GetComponent<DynamicFilter>();
         return root;

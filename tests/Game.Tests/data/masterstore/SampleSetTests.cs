@@ -27,7 +27,7 @@ public class SampleSetTests : FreshWorldTest
     {
         var pages = MasterDataPages.Build();
         var list = (GameGetBaseDataVersionResponse)BaseDataVersionUtil.ParseResponse(GameGetBaseDataVersionRequest.ResponseFactory(),
-            pages.Single(p => p.Action is null).Body)!;
+            pages.Single(p => p.File == MasterDataPages.VersionFile).Body)!;
         foreach (var page in pages.Where(p => p.Action is not null))
         {
             var version = list.versions!.Single(v => v.action == page.Action).version!;

@@ -29,7 +29,24 @@ public class SynchronisationTests : MasterDataServerTest
         Assert.Equal(2, DataContext.GetDramaBaseDataList(10101)!.Length);
         Assert.NotNull(DataContext.GetPilotChipSkillBaseData(70000001, 1));
         Assert.True(DataContext.IsExistBattleShipAction(40000001));
-        Assert.Equal("Chapter 1: First Flight", DataContext.GetQuestCatBaseData(1));
+        // a run asks in Japanese unless told otherwise
+        Assert.Equal("第1章 はじめての飛行", DataContext.GetQuestCatBaseData(1));
+    }
+
+    [Fact]
+    public void A_change_of_language_fetches_the_pages_with_texts_again_and_names_in_the_new_language()
+    {
+        Synchronise();
+        Assert.Equal(("第1章 はじめての飛行", "スタミナドリンク", "平原"),
+            (DataContext.GetQuestCatBaseData(1), DataContext.GetItemBaseData(1)!.name, DataContext.stage_base!.First(s => s.id == 3001).name));
+        HostSettings.Language = "en";
+        Synchronise();
+        Assert.Equal(("Chapter 1: First Flight", "Energy drink", "Plains"),
+            (DataContext.GetQuestCatBaseData(1), DataContext.GetItemBaseData(1)!.name, DataContext.stage_base!.First(s => s.id == 3001).name));
+        Assert.Equal(2, Fetches("GetBaseData"));
+        // a page without texts of its own keeps its version
+        Assert.Equal(1, Fetches("GetBaseDataQuest"));
+        Assert.All(Server.RequestsTo(MasterDataResponder.PathOf("GetBaseData")).Select(r => r.FormValue("lang")), l => Assert.NotNull(l));
     }
 
     [Fact]

@@ -119,6 +119,7 @@ public class LotteryWindowsTests : FreshWorldTest
     [Fact]
     public void Three_steps_give_five_rows_with_their_costs_then_the_heading_and_the_note()
     {
+        Localization.Set("GASHA_STEPUP_TXT_NOTES", "注意事項");
         var info = new SSvGachaStepupInfo { sgid = 3, note = "read me", step_info = [StepOf(1, 0), StepOf(5, 300), StepOf(2, 2)] };
         GashaStepupDescriptionList.Setup(info);
         Step(20);

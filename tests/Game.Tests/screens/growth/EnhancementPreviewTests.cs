@@ -154,6 +154,7 @@ public class EnhancementPreviewTests : FreshWorldTest
     [InlineData(10, 10, 50, 40, 30, false, "[FFFFFF]Lv. 10 → 10", "[00FF00]あと 30")]
     public void The_detail_panel_writes_the_level_and_the_experience_still_missing(int before, int after, int max, int now, int lack, bool up, string lv, string exp)
     {
+        Localization.Set("ENHANCE_TXT_EXP_LEFT", "あと ");
         Assert.Equal(lv, EnhancedSynthesizationContorller.GetDetailLevelUpLvText(before, after, max));
         Assert.Equal(exp, EnhancedSynthesizationContorller.GetDetailLevelUpExpText(now, lack, up || before < after));
     }

@@ -40,6 +40,8 @@ public class OfflineTablesTests : MasterDataServerTest
     [Fact]
     public void The_packaged_pages_install_every_table_as_the_online_synchronisation_of_the_same_set_builds_it()
     {
+        // the packaged pages hold the set's own texts, the English ones
+        HostSettings.Language = "en";
         Synchronise();
         var online = Snapshot();
         foreach (var t in Tables) t.Clear();

@@ -43,6 +43,8 @@ public static class ResultExpDemoLevel
     public static void Build()
     {
         Panel = null;
+        // the panel's own captions come from the built-in tables; the two counted lines keep the fixture's words
+        TextLanguage.EnsureBuiltIn();
         UseTables();
         new SceneObject("ui_manager").AddComponent<UIManager>();
         new SceneObject("result_exp_demo").AddComponent<Driver>();

@@ -53,8 +53,8 @@ public static class ContinueSelectWinTemplate
         w.messageMp.SceneObject.SetActive(false);
 
         // What is owned on the left, what is needed on the right.
-        UIBuild.Label(t, "txt_owned_caption", "OWNED", 16, 120, 24, 3, -150, 40).Color = DialogArt.SubTitleColor;
-        UIBuild.Label(t, "txt_needed_caption", "NEEDED", 16, 120, 24, 3, 150, 40).Color = DialogArt.SubTitleColor;
+        UILocalize.Bind(UIBuild.Label(t, "txt_owned_caption", "-", 16, 120, 24, 3, -150, 40), "CONTINUE_TXT_OWNED").Color = DialogArt.SubTitleColor;
+        UILocalize.Bind(UIBuild.Label(t, "txt_needed_caption", "-", 16, 120, 24, 3, 150, 40), "CONTINUE_TXT_NEEDED").Color = DialogArt.SubTitleColor;
         w.itemTex = UIBuild.Texture(t, "tex_item", RevivalPicture, 64, 64, 3, -190, -10);
         w.itemNum = Text(t, "txt_item_num", 26, 120, 40, 3, -110, -10, DialogArt.MessageColor);
         w.necessaryTex = UIBuild.Texture(t, "tex_necessary", RevivalPicture, 64, 64, 3, 110, -10);
@@ -68,7 +68,7 @@ public static class ContinueSelectWinTemplate
 
         var history = DialogArt.MakeButton(t, "btn_history", "", 200, 40, 3, 0, -80);
         history.SceneObject.GetComponent<UISprite>()!.Color = DialogArt.ButtonFace(ButtonColor.Blue);
-        UIBuild.Label(history.Transform, "Label", "ORDER HISTORY", 16, 190, 32, 4).Color = Color.White;
+        UILocalize.Bind(UIBuild.Label(history.Transform, "Label", "-", 16, 190, 32, 4), "CONTINUE_BTN_ORDER_HISTORY").Color = Color.White;
         w.cbHistoryBtn = history.SceneObject;
 
         (SceneObject, UILabel) Face(string name, ButtonColor color, float x)

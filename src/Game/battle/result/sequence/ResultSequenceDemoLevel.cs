@@ -46,7 +46,7 @@ public static class ResultSequenceDemoLevel
     /// <summary>The walk to the revival offer of the lost demo quest (a longer fight than one wait allows).</summary>
     public const string RevivalTapScript = """
         frames 3600
-        wait ORDER HISTORY
+        wait 購入履歴
         frames 15
         shot revival.png
         """;

@@ -631,7 +631,8 @@ public partial class PVPBattleManager
         ChangeBattleSequence(BattleSequence.TUTORIAL_STORY);
     }
 
-    public const string TutorialMissionSkill = "必殺スキルで攻撃しよう", TutorialMissionTap = "タップで敵を攻撃しよう";
+    public static string TutorialMissionSkill => Localization.Get("VERSUS_TUTORIAL_MISSION_SKILL");
+    public static string TutorialMissionTap => Localization.Get("VERSUS_TUTORIAL_MISSION_TAP");
     public const string TutorialMissionClearAnim = "tutorial_theme_CLEAR";
 
     private static void ShowTutorialMission(string title, int value, int max)

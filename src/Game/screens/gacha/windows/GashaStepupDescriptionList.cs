@@ -151,7 +151,7 @@ public static class GashaStepupDescriptionList
             m_messagePlane?.SetActive(true);
             if (!m_descriptionLabel.IsAlive()) return;
             m_descriptionLabel!.FontSize = HeadingFontSize;
-            m_descriptionLabel.Text = "\n\n\n[FFFFFF]注意事項[-]";
+            m_descriptionLabel.Text = "\n\n\n[FFFFFF]" + Localization.Get("GASHA_STEPUP_TXT_NOTES") + "[-]";
         }
 
         public void SettingMessage(string Message_)

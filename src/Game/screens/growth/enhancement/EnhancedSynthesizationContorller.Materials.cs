@@ -323,7 +323,7 @@ public sealed partial class EnhancedSynthesizationContorller
     {
         if (nextExp == 0) return "-";
         var colour = nowNextExp == nextExp && !isLvUp ? "[FFFFFF]" : "[00FF00]";
-        return colour + "あと " + Dec(nextExp);
+        return colour + Text("ENHANCE_TXT_EXP_LEFT") + Dec(nextExp);
     }
 
     public static string GetDetailSkillUpPerText(int beforeLv, int afterLv, float rate)

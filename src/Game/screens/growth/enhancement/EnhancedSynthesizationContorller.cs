@@ -27,7 +27,7 @@ public sealed partial class EnhancedSynthesizationContorller : Component
     public const int VELTACROSS_MATERIAL_SELECT_MAX = 1;
     public const int MATERIAL_SELECT_MAX = 10;
     public const int HelpBaseList = 34, HelpMainView = 35, HelpMaterialList = 36;
-    public const string CautionCaption = "注意";
+    public static string CautionCaption => Localization.Get("ENHANCE_TXT_CAUTION");
 
     [NonSerialized] private EnhancedSynthesizationDatamodel? datamodel;
     [NonSerialized] private EnhancedSynthesizationView? view;

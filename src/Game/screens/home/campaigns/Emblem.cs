@@ -182,7 +182,7 @@ namespace Selector
             var none = type == EmblemFilterType.NONE;
             if (m_labelFilter is not null)
             {
-                m_labelFilter.Text = none ? "なし" : SortAndFilterContext.GetEmblemFilterName(type) ?? "";
+                m_labelFilter.Text = none ? Localization.Get("EMBLEM_FILTER_TXT_NONE") : SortAndFilterContext.GetEmblemFilterName(type) ?? "";
                 m_labelFilter.Color = none ? Color.White : Color.Yellow;
             }
             if (m_btnFilterSprite is not null) m_btnFilterSprite.SpriteName = SortAndFilterContext.GetFilterButtonSpriteName(none);

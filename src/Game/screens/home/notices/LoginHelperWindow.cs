@@ -142,7 +142,7 @@ public sealed class LoginHelperWindow : Component
         L("txt_arrow", 22, 60, 0, 5).Text = "→";
         w.m_friend_coin_owned_new = L("txt_friend_coin_new", 22, 200, 110, 5);
         for (int i = 0; i < NameLabels; i++) w.m_helper_names.Add(L("txt_helper_name" + i, 22, 520, 0, -45 - 36 * i));
-        w.m_btn_ok = DialogArt.MakeButton(t, "btn_ok", "OK", 200, 60, 4, 0, -185, ButtonColor.Green);
+        w.m_btn_ok = UILocalize.Bind(DialogArt.MakeButton(t, "btn_ok", "-", 200, 60, 4, 0, -185, ButtonColor.Green), "OTHER_BUTTON_OK");
         return root;
     }
 }

@@ -71,7 +71,7 @@ public static class SkillNoticeTemplates
         (a.vsObj, a.vsAbilityName) = Row("null_ability_vs", -60);
         a.vsAbilityTex = NoticeArt.Picture(a.vsObj.Transform, "tex_ability", 40, 40, 4, -230, 0);
 
-        n.okBtn = DialogArt.MakeButton(w, "btn_ok", "OK", 220, 60, 4, 0, -215);
+        n.okBtn = UILocalize.Bind(DialogArt.MakeButton(w, "btn_ok", "-", 220, 60, 4, 0, -215), "OTHER_BUTTON_OK");
         n.winBase = NoticeArt.Window(root, "null_win");
         return root;
     }
@@ -94,7 +94,7 @@ public static class SkillNoticeTemplates
         p.iconObjLabel = p.iconAnimObj.Transform.Find("txt_icon")!.SceneObject.GetComponent<UILabel>();
         p.leaderSkillIcon = NoticeArt.Picture(c, "tex_leader_skill", 44, 44, 3, -20, -70);
         p.leaderSkillDetail = NoticeArt.Text(c, "txt_leader_skill", "", 18, 380, 60, 3, 180, -70);
-        n.okBtn = DialogArt.MakeButton(w, "btn_ok", "OK", 220, 60, 4, 0, -215);
+        n.okBtn = UILocalize.Bind(DialogArt.MakeButton(w, "btn_ok", "-", 220, 60, 4, 0, -215), "OTHER_BUTTON_OK");
         n.winBase = NoticeArt.Window(root, "null_win");
         return root;
     }

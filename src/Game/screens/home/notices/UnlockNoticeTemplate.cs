@@ -55,8 +55,8 @@ public static class UnlockNoticeTemplate
         n.conquerWarQuest = BuildMultiQuest(contents, "null_conquer_war_quest", "UNLOCK_TXT_OPERATION", "UNLOCK_TXT_OPERATION");
 
         var bottom = UIBuild.Node(win, "null_offset_bottom", 0, -205).Transform;
-        n.okBtn = DialogArt.MakeButton(bottom, "btn_ok", "OK", 220, 60, 4, -130, 0);
-        var change = DialogArt.MakeButton(bottom, "btn_change", "Go", 220, 60, 4, 130, 0, ButtonColor.Green);
+        n.okBtn = UILocalize.Bind(DialogArt.MakeButton(bottom, "btn_ok", "-", 220, 60, 4, -130, 0), "OTHER_BUTTON_OK");
+        var change = UILocalize.Bind(DialogArt.MakeButton(bottom, "btn_change", "-", 220, 60, 4, 130, 0, ButtonColor.Green), "UNLOCK_BTN_GO");
         n.sceneChangeBtnEvent = change;
         n.sceneChangeBtnName = change.SceneObject.GetComponentInChildren<UILabel>(true);
         n.winBase = NoticeArt.Window(root, "anc_center/null_win");

@@ -38,7 +38,7 @@ public static class RewardTemplates
         w.rewardName = NoticeArt.Text(win, "txt_name", "", 24, 340, 40, 3, 70, 35);
         w.rewardNum = NoticeArt.Text(win, "txt_num", "", 26, 340, 40, 3, 70, -20);
         w.messageLabel2 = NoticeArt.Text(win, "txt_message2", "", 20, 540, 30, 2, 0, -90);
-        var button = DialogArt.MakeButton(win, "btn_center", "OK", 220, 60, 4, 0, -160);
+        var button = UILocalize.Bind(DialogArt.MakeButton(win, "btn_center", "-", 220, 60, 4, 0, -160), "OTHER_BUTTON_OK");
         w.buttonLabel = button.SceneObject.GetComponentInChildren<UILabel>(true);
         var wb = NoticeArt.Window(root, "null_win");
         wb.m_CloseButton = button;

@@ -79,7 +79,7 @@ public static class TreasureChestTemplates
             var mark = UIBuild.Node(win, "null_rare_boss", 0, 230);
             UIBuild.Sprite(mark.Transform, "bg", DialogArt.AtlasName, DialogArt.Panel, 220, 44, 6, 0, 0, SpriteType.Sliced).Color =
                 new Color(0.7f, 0.15f, 0.2f);
-            UIBuild.Label(mark.Transform, "txt_rare", "RARE BOSS", 24, 210, 36, 7).Color = Color.White;
+            UILocalize.Bind(UIBuild.Label(mark.Transform, "txt_rare", "-", 24, 210, 36, 7), "TREASURE_TXT_RARE_BOSS").Color = Color.White;
             mark.SetActive(false);
             v.rareBossNode = mark;
         }

@@ -22,7 +22,7 @@ public sealed class PilotChipContainerView : InventoryIconBase
 
     public enum DisplayType { NORMAL = 0, SELECTED = 1, DIMMED = 2, MAX = 3 }
 
-    public const string PersonalizeCaption = "専用化ボーナス";
+    public static string PersonalizeCaption => Localization.Get("PILOT_CHIP_TXT_PERSONALIZE");
 
     public static readonly Dictionary<PilotChipIconStatus, string> StatusNameDir = new()
     {

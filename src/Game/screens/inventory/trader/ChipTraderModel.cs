@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
+using Lumora.Widgets;
 using static Lumora.Screens.Inventory.CommonTrader;
 using static Lumora.Screens.Inventory.UnitTrader;
 
@@ -13,7 +14,8 @@ namespace Lumora.Screens.Inventory;
 /// </summary>
 public sealed class ChipTraderModel : CommonTraderModelBase
 {
-    public const string Featured = "おすすめ", All = "すべて";
+    public static string Featured => Localization.Get("CHIP_TRADER_TXT_FEATURED");
+    public static string All => Localization.Get("CHIP_TRADER_TXT_ALL");
 
     public List<CommonTraderItem> sChipList = new(), raidChipList = new(), touhaChipList = new(), kourinChipList = new(), specialChipList = new(),
         ssChipList = new(), pilotPartsList = new(), awakeningUnitList = new(), crossVeltaUnitList = new(), conquerWarChipList = new(),

@@ -165,9 +165,9 @@ public static class BattleSkipTemplates
         UIBuild.Clip(p.lvUpAnim, new AnimationClip("player_rankup", 0.6f)
             .Scale("", [0f, 0.25f, 0.6f], System.Numerics.Vector3.One, new System.Numerics.Vector3(1.6f), System.Numerics.Vector3.One), playAutomatically: false);
         p.campaign = Mark(ut, "campaign_player", 180, 30, -390, 246, new Color(0.85f, 0.3f, 0.3f), out p.campaignName);
-        Text(ut, "txt_unit_exp_title", "UNIT EXP", 18, 120, -480, 160);
+        Text(ut, "txt_unit_exp_title", Localization.Get("RESULT_TXT_UNIT_EXP"), 18, 120, -480, 160);
         u.unitExp = Text(ut, "txt_unit_exp", "", 20, 140, -360, 160);
-        Text(ut, "txt_mind_exp_title", "MIND EXP", 18, 120, -200, 160);
+        Text(ut, "txt_mind_exp_title", Localization.Get("RESULT_TXT_MIND_EXP"), 18, 120, -200, 160);
         u.mindExp = Text(ut, "txt_mind_exp", "", 20, 140, -80, 160);
         u.unitCampaign = Mark(ut, "campaign_unit", 180, 30, 120, 160, new Color(0.85f, 0.3f, 0.3f), out u.unitCampaignName);
         // three rows of two between the player row and the money row

@@ -17,7 +17,7 @@ public sealed partial class FriendButtonForTeamSelect : Component
 {
     public enum DispInfoType { PlayerInfo = 0, Default = 0, SkillInfo = 1, GuildInfo = 2, Max = 3 }
 
-    public const string NoGuild = "未所属";
+    public static string NoGuild => Localization.Get("TEAM_SELECT_TXT_NO_GUILD");
     public const string MarkGuild = "btlform_friend_icon_guild", MarkFriend = "btlform_friend_icon_friend",
         MarkGuest = "btlform_friend_icon_guest", MarkSpGuest = "btlform_friend_icon_sp";
     public static readonly Color VeltaColor = Color.Yellow;

@@ -61,7 +61,7 @@ public sealed class IconSupportViewBGPanel : CardDetailBGPanelBase
 /// </summary>
 public sealed class IconSupportViewSupportPanel : CardDetailInfoPanelBase
 {
-    public const string NoSkill = "未装備";
+    public static string NoSkill => Localization.Get("SUPPORT_TXT_NO_SKILL");
 
     public UITexture? m_tex_support_rarity;
     public UILabel? m_txt_unit_skill_name, m_txt_unit_skill_detail, m_txt_chara_from_title;

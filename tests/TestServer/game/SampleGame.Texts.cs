@@ -1,0 +1,59 @@
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// The texts the sample game writes itself (the day's notice, the stamp card's prizes and lines) are Japanese; a
+/// player whose login asked for English gets them in English, as a server writes its texts in the language asked for.
+/// </summary>
+public sealed partial class SampleGame
+{
+    public const int Japanese = 0, English = 1;
+
+    /// <summary>The language of the player's last login ("lang": 0 Japanese, 1 English).</summary>
+    public int Language { get; set; } = Japanese;
+
+    private static readonly Dictionary<string, string> EnglishTexts = new(StringComparer.Ordinal)
+    {
+        [DayNotice] = "Today's maintenance is over",
+        ["1000ゴールド"] = "1000 Gold", ["スタミナドリンク"] = "Energy drink", ["50ジェム"] = "50 Gems", ["修理キット×2"] = "Repair kit ×2",
+        ["ブースター"] = "Booster", ["パーツ箱×3"] = "Parts box ×3", ["レアユニット"] = "Rare unit",
+        ["明日の報酬：%s"] = "Tomorrow's reward: %s",
+    };
+
+    private static readonly Regex DayLine = new(@"^連続ログイン(\d+)日目！<BR>本日の報酬：%s$", RegexOptions.CultureInvariant);
+
+    /// <summary>The language a call's "lang" asks for: English for 1, Japanese for anything else.</summary>
+    public static int LanguageOf(RecordedRequest request) => request.FormValue("lang") == "1" ? English : Japanese;
+
+    /// <summary>An answer of the sample game's own texts in the player's language (a copy in English, else itself).</summary>
+    internal JsonObject InLanguage(JsonObject answer)
+    {
+        if (Language != English) return answer;
+        Translate(answer);
+        return answer;
+    }
+
+    private static void Translate(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var key in o.Select(p => p.Key).ToList())
+                    if (o[key] is JsonValue v && v.TryGetValue<string>(out var s)) o[key] = EnglishOf(s);
+                    else Translate(o[key]);
+                break;
+            case JsonArray a:
+                for (var i = 0; i < a.Count; i++)
+                    if (a[i] is JsonValue v && v.TryGetValue<string>(out var s)) a[i] = EnglishOf(s);
+                    else Translate(a[i]);
+                break;
+        }
+    }
+
+    private static string EnglishOf(string text) =>
+        EnglishTexts.TryGetValue(text, out var english) ? english
+        : DayLine.Match(text) is { Success: true } m ? $"Day {m.Groups[1].Value} in a row!<BR>Today's reward: %s"
+        : text;
+}

@@ -1,0 +1,133 @@
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+
+namespace Lumora.MasterDataSet;
+
+/// <summary>
+/// The Japanese texts of the sample set: for each page, table and field, the English texts its rows hold and their
+/// Japanese. The pages keep the English; the test server puts these over them for a call that asks for Japanese. A
+/// name shown beside a caption of the text tables uses that caption's word ("ゴールド", as the player window writes
+/// it). Proper names (units, pilots, finishers, players) stay as they are.
+/// </summary>
+public static class SampleTexts
+{
+    public const string JapaneseFile = "lang/ja.json";
+
+    private static readonly Dictionary<string, string> Words = new(StringComparer.Ordinal)
+    {
+        // items
+        ["Energy drink"] = "スタミナドリンク", ["Restores stamina."] = "スタミナを回復します。",
+        ["Power cell"] = "パワーセル", ["Restores battle points."] = "バトルポイントを回復します。",
+        ["EP cell"] = "EPセル", ["Restores EP."] = "EPを回復します。",
+        ["Arena medal"] = "アリーナメダル", ["Won in the arena."] = "アリーナで獲得できます。",
+        ["Premium ticket"] = "プレミアムチケット", ["Draws a premium lottery."] = "プレミアムガシャを引けます。",
+        ["Remodel kit"] = "改造キット", ["Used for remodelling."] = "改造に使います。",
+        ["Gold"] = "ゴールド", ["Money."] = "お金です。",
+        ["Coin"] = "コイン", ["Exchanged at the shop."] = "ショップで交換できます。",
+        ["Ring"] = "リング", ["Used for enhancement."] = "強化に使います。",
+        ["Pilot memory"] = "パイロットメモリー", ["Grows pilot chips."] = "パイロットチップを育てます。",
+        ["Treasure chest"] = "宝箱", ["Holds prizes."] = "報酬が入っています。",
+        ["Kiwami kit"] = "極キット", ["Used for kiwami remodelling."] = "極改造に使います。",
+        ["Late-bloomer memory"] = "大器晩成メモリー", ["Exchanged for late-bloomer pilot chips."] = "大器晩成のパイロットチップと交換できます。",
+        ["Used for evolution."] = "進化に使います。",
+        // places, chapters, campaigns, unit kinds
+        ["Plains"] = "平原", ["Coast"] = "海岸", ["Orbit"] = "軌道",
+        ["Chapter 1: First Flight"] = "第1章 はじめての飛行", ["Chapter 2: Deep Current"] = "第2章 深い潮流",
+        ["Double drops"] = "ドロップ2倍", ["Skill points x1.5"] = "スキルポイント1.5倍",
+        ["Earth"] = "陸", ["Sea"] = "海", ["Sky"] = "空", ["Space"] = "宇宙", ["Beam"] = "ビーム", ["Ace"] = "エース",
+        // story titles and synopses
+        ["Unit story"] = "ユニットストーリー", ["Weekday quest"] = "曜日クエスト", ["Raid"] = "レイド",
+        ["The squad heads out."] = "部隊が出撃する。", ["The squad dives deeper."] = "部隊はさらに奥へ進む。",
+        ["Six waves, no rest."] = "休む間もない6ウェーブ。", ["A giant lies in wait."] = "巨大な敵が待ち構える。",
+        ["A fight beyond the squad's strength."] = "部隊の力を超えた戦い。", ["A relay station stops answering."] = "中継基地が応答しなくなった。",
+        ["The hangar opens its drill ground."] = "格納庫が演習場を開く。",
+        // rank conditions
+        ["Clear the quest"] = "クエストをクリア", ["Lose no unit"] = "ユニットを失わない", ["Clear within 120 seconds"] = "120秒以内にクリア",
+        // experience chips
+        ["Limit chip"] = "限界突破チップ", ["Carry chip"] = "継承チップ", ["Feeds experience to a unit."] = "ユニットに経験値を与えます。",
+        ["Raises a unit's limit by one step."] = "ユニットの限界を1段階上げます。",
+        ["Carries the limit steps of same-unit materials over."] = "同じユニットの素材の限界段階を引き継ぎます。",
+        // skills
+        ["Raises a parameter."] = "パラメータを上げる。", ["Dodges more often while its pilot is calm."] = "パイロットが冷静な間、回避しやすくなる。",
+        ["Raises a parameter for a while."] = "しばらくの間パラメータを上げる。", ["Raises the party's parameters."] = "部隊のパラメータを上げる。",
+        ["Deals heavy damage."] = "大ダメージを与える。",
+    };
+
+    /// <summary>Texts made by a rule: a word and a number.</summary>
+    private static readonly (Regex English, Func<Match, string?> Japanese)[] Rules =
+    [
+        (new(@"^Chapter (\d+)-(\d+)$"), m => $"第{m.Groups[1].Value}-{m.Groups[2].Value}章"),
+        (new(@"^Challenge (\d+)$"), m => "チャレンジ" + m.Groups[1].Value),
+        (new(@"^Data chip (\d+)$"), m => "データチップ" + m.Groups[1].Value),
+        (new(@"^Command (\d+)$"), m => "指揮" + m.Groups[1].Value),
+        (new(@"^(\w+) energy \((low|middle|high)\)$"), m => Role(m.Groups[1].Value) is { } r ? $"{r}エネルギー({Size(m.Groups[2].Value)})" : null),
+        (new(@"^(All-role) energy \((low|middle|high)\)$"), m => $"全タイプエネルギー({Size(m.Groups[2].Value)})"),
+        (new(@"^(Focus|Resolve|Valor|Spirit|Guard) (\d+)$"), m => Mind(m.Groups[1].Value) + m.Groups[2].Value),
+        (new(@"^(Armor|Drive|Edge|Keen|Reflex|Sight|Vigor) \+(\d+)$"), m => Ability(m.Groups[1].Value) + "+" + m.Groups[2].Value),
+        (new(@"^(\w+)'s pilot remembers the first sortie\.$"), m => m.Groups[1].Value + "のパイロットが初出撃を思い出す。"),
+    ];
+
+    /// <summary>The fields that carry texts, by page and table.</summary>
+    private static readonly (string File, string Table, string[] Fields)[] Fields =
+    [
+        ("GetBaseData.json", "item", ["name", "detail"]),
+        ("GetBaseData.json", "stage", ["name"]),
+        ("GetBaseData.json", "quest_cat", ["name"]),
+        ("GetBaseData.json", "campaign", ["name"]),
+        ("GetBaseData.json", "unit_attr", ["name"]),
+        ("GetBaseData.json", "quest_story", ["title", "story"]),
+        ("GetBaseData.json", "quest_rank", ["topic1", "topic2", "topic3"]),
+        ("GetBaseData.json", "rein_card", ["name", "detail"]),
+        ("GetBaseDataSkill.json", "skill_unit", ["name", "detail"]),
+        ("GetBaseDataSkill.json", "skill_mind", ["name", "detail"]),
+        ("GetBaseDataSkill.json", "skill_leader", ["leader_skill_name", "detail"]),
+        ("GetBaseDataSkill.json", "skill_finisher", ["detail"]),
+    ];
+
+    private static string? Role(string english) => english switch
+    {
+        "Attacker" => "アタッカー", "Defender" => "ディフェンダー", "Shooter" => "シューター", "Fighter" => "ファイター", "Blaster" => "ブラスター", _ => null,
+    };
+
+    private static string Size(string english) => english switch { "low" => "小", "middle" => "中", _ => "大" };
+
+    private static string Mind(string english) => english switch
+    {
+        "Focus" => "集中", "Resolve" => "決意", "Valor" => "勇気", "Spirit" => "気力", _ => "守護",
+    };
+
+    private static string Ability(string english) => english switch
+    {
+        "Armor" => "装甲", "Drive" => "駆動", "Edge" => "切れ味", "Keen" => "鋭敏", "Reflex" => "反応", "Sight" => "照準", _ => "活力",
+    };
+
+    /// <summary>The Japanese of an English text of the set; null where it has none (a proper name).</summary>
+    public static string? Japanese(string english)
+    {
+        if (Words.TryGetValue(english, out var word)) return word;
+        foreach (var (rule, make) in Rules)
+            if (rule.Match(english) is { Success: true } m && make(m) is { } made) return made;
+        return null;
+    }
+
+    /// <summary>{ page file: { table: { field: { English: Japanese } } } } for the texts the built pages hold.</summary>
+    public static JsonObject Japanese(IReadOnlyList<MasterDataPages.Page> pages)
+    {
+        var result = new JsonObject();
+        foreach (var (file, table, fields) in Fields)
+        {
+            if (pages.FirstOrDefault(p => p.File == file) is not { } page || JsonNode.Parse(page.Body)?[table] is not JsonArray rows) continue;
+            var byFile = result[file] as JsonObject ?? (JsonObject)(result[file] = new JsonObject());
+            var byTable = new JsonObject();
+            foreach (var field in fields)
+            {
+                var texts = new SortedDictionary<string, string>(StringComparer.Ordinal);
+                foreach (var row in rows)
+                    if (row?[field]?.GetValue<string>() is { Length: > 0 } english && Japanese(english) is { } japanese) texts[english] = japanese;
+                if (texts.Count > 0) byTable[field] = new JsonObject(texts.Select(t => KeyValuePair.Create(t.Key, (JsonNode?)JsonValue.Create(t.Value))));
+            }
+            if (byTable.Count > 0) byFile[table] = byTable;
+        }
+        return result;
+    }
+}
