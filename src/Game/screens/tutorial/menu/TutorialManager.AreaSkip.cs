@@ -2,43 +2,28 @@ using Lumora.Engine;
 
 namespace Lumora.Screens.Tutorial;
 
-// Skipping a whole tutorial area: whether the current sub step may be skipped and the skip marks.
+// Skipping a whole tutorial area: whether the current sub step may be skipped and the two skip marks.
 public partial class TutorialManager
 {
-    private static bool s_isAreaSkip;
-    private static int s_skipOrders;
-    private static (int SubStep, bool TitleStart)? s_changedScene;
+    private static bool s_skipArea, s_skipAreaBattle;
 
     private static readonly bool s_areaSkipResetHooked = HookAreaSkipReset();
 
     private static bool HookAreaSkipReset()
     {
-        World.ResetHooks += () =>
-        {
-            s_isAreaSkip = false;
-            s_skipOrders = 0;
-            s_changedScene = null;
-        };
+        World.ResetHooks += () => s_skipArea = s_skipAreaBattle = false;
         return true;
     }
 
     /// <summary>The current sub step belongs to an area that may be skipped.</summary>
-    public static bool IsAreaSkip
-    {
-        get => s_isAreaSkip;
-        internal set => s_isAreaSkip = value;
-    }
+    public static bool IsAreaSkip => s_subStep is >= 0 and <= (int)TutorialSubStep.Battle3 && s_subStep != (int)TutorialSubStep.Intermission
+        && s_subStep != (int)TutorialSubStep.Epilogue;
 
-    /// <summary>Records that the current area is to be skipped.</summary>
-    public static void SkipAreaOrder() => s_skipOrders++;
+    /// <summary>A skip of the current area was ordered, or ordered from inside a battle.</summary>
+    public static bool IsSkipArea { get => s_skipArea; internal set => s_skipArea = value; }
+    public static bool IsSkipAreaBattle { get => s_skipAreaBattle; internal set => s_skipAreaBattle = value; }
 
-    /// <summary>Changes to the scene of a tutorial sub step (recorded, then the sub-step scene change).</summary>
-    public static bool ChangeScene(TutorialSubStep subStep, bool titleStart)
-    {
-        s_changedScene = ((int)subStep, titleStart);
-        return ChangeScene((int)subStep, titleStart);
-    }
-
-    internal static int SkipOrders => s_skipOrders;
-    internal static (int SubStep, bool TitleStart)? ChangedScene => s_changedScene;
+    public static void SkipAreaOrder() => s_skipArea = true;
+    public static void SkipAreaBattleOrder() => s_skipAreaBattle = true;
+    public static void ClearSkipAreaOrder() => s_skipArea = s_skipAreaBattle = false;
 }
