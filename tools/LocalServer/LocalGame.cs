@@ -135,6 +135,10 @@ public sealed class LocalGame
     private readonly Dictionary<long, (int Wrong, long Until)> _transferTries = new();
     private readonly PlayerState _nobody;
     private (long Id, string Text)? _current;
+    private int _enteredStep;
+
+    /// <summary>New accounts start the tutorial at its first step and rank 1 (off: they start past it, at <see cref="StartRank"/>).</summary>
+    public bool NewAccountsPlayTutorial { get; set; }
     // other accounts a call read (friends, requests), kept until the call ends and written back when changed
     private readonly Dictionary<long, (PlayerState Player, string Text)> _others = new();
 
@@ -321,6 +325,11 @@ public sealed class LocalGame
                 var changed = false;
                 if (_current is { } kept)
                 {
+                    if (Game.Player.TutorialStep != _enteredStep)
+                    {
+                        _store.SaveTutorialStep(kept.Id, Game.Player.TutorialStep);
+                        changed = true;
+                    }
                     var now = Game.Player.ToJson();
                     if (now != kept.Text)
                     {
@@ -391,7 +400,8 @@ public sealed class LocalGame
     /// <summary>A new account's player: the start rank, the new name and the welcome presents.</summary>
     private PlayerState StartingPlayer()
     {
-        var player = Game.NewPlayer(StartRank);
+        var player = Game.NewPlayer(NewAccountsPlayTutorial ? 1 : StartRank);
+        if (NewAccountsPlayTutorial) player.TutorialStep = 0;
         player.Name = NewName;
         Game.Player = player;
         foreach (var (text, type, pid, num) in WelcomePresents) Game.AddPresent(text, type, pid, num);
@@ -402,6 +412,9 @@ public sealed class LocalGame
     private void Enter(long accountId)
     {
         var (player, text) = _store.Load(accountId) ?? throw new InvalidDataException("account without a player");
+        // the step table is the step's keeper; an account without a row has the tutorial behind it
+        player.TutorialStep = _store.TutorialStep(accountId) ?? SampleGame.TutorialFinished;
+        _enteredStep = player.TutorialStep;
         Game.Player = player;
         Game.CurrentUserId = UserIdBase + accountId;
         _current = (accountId, text);
@@ -463,6 +476,7 @@ public sealed class LocalGame
         if (uuid.Length == 0) return Refuse(ResNoInstallId, "empty install id");
         if (_store.InstallIdTaken(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
         var account = _store.Register(uuid, StartingPlayer(), Game.ServerTime);
+        if (NewAccountsPlayTutorial) _store.SaveTutorialStep(_store.AccountId(account)!.Value, 0);
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["account_id"] = account });
     }
 

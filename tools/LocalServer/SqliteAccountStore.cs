@@ -9,7 +9,7 @@ namespace Lumora.LocalServer;
 /// by step on open. Every statement is parameterised; the caller serialises the calls and wraps each changing call in
 /// one transaction (<see cref="Begin"/>).
 /// </summary>
-public sealed class SqliteAccountStore : IDisposable
+public sealed partial class SqliteAccountStore : IDisposable
 {
     /// <summary>The schema steps, in order; step n brings a version n-1 database to version n.</summary>
     internal static readonly string[] Migrations =
@@ -84,6 +84,7 @@ public sealed class SqliteAccountStore : IDisposable
         Exec("PRAGMA foreign_keys=ON;");
         Exec("PRAGMA synchronous=NORMAL;");
         Migrate(upTo ?? SchemaVersion);
+        CreateTutorialSteps();
     }
 
     public string File { get; }
