@@ -85,11 +85,15 @@ public partial class PVPBattleManager
 
     private static bool TutorialSkipOrdered => TutorialManager.IsTutorial && (TutorialManager.IsSkipArea || TutorialManager.IsSkipAreaBattle);
 
+    // The stories hang on the UI's dialog layer, as the field battle's do: under the battle's own object they would
+    // take its world scale and draw at many times their size.
+    private Transform? StoryParent => UIManager.DialogRoot?.Transform ?? Transform;
+
     protected override void OnFirstFrame()
     {
         if (!RunsSequence) return;
         _started = true;
-        if (Data.DataContext.drama is not null) m_battleStoryManager = new BattleStoryManager(BattleDataManager.quest_id, Transform);
+        if (Data.DataContext.drama is not null) m_battleStoryManager = new BattleStoryManager(BattleDataManager.quest_id, StoryParent);
         QuestEpisode(0, BattleSequence.INIT);
     }
 
@@ -625,7 +629,7 @@ public partial class PVPBattleManager
     private void StepTutorialAppear()
     {
         if (AnyInScriptedEntrance()) return;
-        m_battleStoryManager ??= new BattleStoryManager(BattleDataManager.quest_id, Transform);
+        m_battleStoryManager ??= new BattleStoryManager(BattleDataManager.quest_id, StoryParent);
         TutorialStoryText(TutorialEpisodeFirst);
         m_prevStoryTurn = 0;
         ChangeBattleSequence(BattleSequence.TUTORIAL_STORY);
