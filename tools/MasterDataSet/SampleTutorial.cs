@@ -155,7 +155,7 @@ public static class SampleTutorial
             0 => "First sortie. Stay close to me.",
             1 => "A friend flies with us this time.",
             _ => "The last of them. Finish it!",
-        }) + ",L,0\n";
+        }) + ",L,0\n<END>\n";
 
     public static void Write(string root) => SampleBattles.Write(Path.Combine(root, ContentFolder), Build());
 

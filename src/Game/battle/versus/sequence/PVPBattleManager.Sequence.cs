@@ -193,14 +193,17 @@ public partial class PVPBattleManager
         });
     }
 
-    /// <summary>Which spend a battle makes (none for guild, conquer war, tutorial arena battles and local data).</summary>
+    /// <summary>
+    /// Which spend a battle makes (none for guild, conquer war, local data and the tutorial's battles, whose results
+    /// are prepared and never sent).
+    /// </summary>
     public static string? SpendOf(VsDataManager.VSType mode)
     {
         if (SendsNothing) return null;
         return mode switch
         {
             VsDataManager.VSType.SEIHA_QUEST => "ap",
-            VsDataManager.VSType.QUEST => "quest_ap",
+            VsDataManager.VSType.QUEST => TutorialManager.IsTutorial ? null : "quest_ap",
             VsDataManager.VSType.MULTI => "mp",
             VsDataManager.VSType.GUILD or VsDataManager.VSType.CONQUER_WAR => null,
             _ => TutorialManager.IsTutorial ? null : "ep",
