@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text;
 using Lumora.Engine;
 
@@ -6,29 +5,49 @@ namespace Lumora.Screens.Tutorial;
 
 /// <summary>
 /// The tutorial's built-in texts (content/tutorial): the prepared answers under "Tutorial/FakeConnect/" and the
-/// guided battles' data under "Tutorial/BattleParam/". Read once per run; every call registers them again.
+/// guided battles' data under "Tutorial/BattleParam/". Served by a resource provider until the world is reset, so a
+/// text registered on its own (a test's) still wins.
 /// </summary>
 public static class TutorialTexts
 {
     private const string ResourcePrefix = "Tutorial/";
-    private static readonly Assembly s_assembly = typeof(TutorialTexts).Assembly;
-    private static List<(string Path, string Text)>? s_texts;
+    private static Provider? s_installed;
+
+    static TutorialTexts() => World.ResetHooks += () =>
+    {
+        if (s_installed is not null) Resources.RemoveProvider(s_installed);
+        s_installed = null;
+    };
 
     public static void Register()
     {
-        if (s_texts is null)
+        if (s_installed is not null) return;
+        s_installed = new Provider();
+        Resources.AddProvider(s_installed);
+    }
+
+    private sealed class Provider : IResourceProvider
+    {
+        private static Dictionary<string, string>? s_texts;
+
+        private static Dictionary<string, string> Texts()
         {
-            var texts = new List<(string, string)>();
-            foreach (var name in s_assembly.GetManifestResourceNames())
+            if (s_texts is not null) return s_texts;
+            var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+            var assembly = typeof(TutorialTexts).Assembly;
+            foreach (var name in assembly.GetManifestResourceNames())
             {
                 if (!name.StartsWith(ResourcePrefix, StringComparison.Ordinal)) continue;
-                using var stream = s_assembly.GetManifestResourceStream(name);
+                using var stream = assembly.GetManifestResourceStream(name);
                 if (stream is null) continue;
                 using var reader = new StreamReader(stream, Encoding.UTF8);
-                texts.Add((name, reader.ReadToEnd()));
+                texts[Resources.Normalize(name)] = reader.ReadToEnd();
             }
-            s_texts = texts;
+            return s_texts = texts;
         }
-        foreach (var (path, text) in s_texts) Resources.RegisterText(path, text);
+
+        public SceneObject? LoadTemplate(string path) => null;
+        public string? LoadText(string path) => Texts().GetValueOrDefault(Resources.Normalize(path));
+        public byte[]? LoadBytes(string path) => null;
     }
 }

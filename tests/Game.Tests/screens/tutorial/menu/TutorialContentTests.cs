@@ -1,5 +1,6 @@
 using Lumora.Battle;
 using Lumora.Data;
+using Lumora.Engine;
 using Lumora.MasterDataSet;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Core;
@@ -12,6 +13,8 @@ public class TutorialContentTests : FreshWorldTest
 {
     public TutorialContentTests()
     {
+        // texts other tests registered by name outlive their world and would hide the built-in ones
+        foreach (var (path, _) in SampleTutorial.Build()) Resources.RemoveText("Tutorial/" + path);
         TutorialTexts.Register();
         TutorialManager.IsTutorial = true;
     }
