@@ -137,6 +137,10 @@ public sealed class LocalGame
     private readonly Dictionary<long, (int Wrong, long Until)> _transferTries = new();
     private readonly PlayerState _nobody;
     private long? _current;
+    private int _enteredStep;
+
+    /// <summary>New accounts start the tutorial at its first step and rank 1 (off: they start past it, at <see cref="StartRank"/>).</summary>
+    public bool NewAccountsPlayTutorial { get; set; }
     // other accounts a call read (friends, requests), kept until the call ends and written back when changed
     private readonly Dictionary<long, PlayerState> _others = new();
 
@@ -353,6 +357,13 @@ public sealed class LocalGame
                     return answer;
                 }
                 var changed = false;
+                // the step table is the tutorial step's keeper
+                if (_current is { } me && Game.Player.TutorialStep != _enteredStep)
+                {
+                    _store.SaveTutorialStep(me, Game.Player.TutorialStep);
+                    _enteredStep = Game.Player.TutorialStep;
+                    changed = true;
+                }
                 // only what the call changed is written: the player's text and the rows of the concerns it touched
                 if (_current is { } kept && _store.Keep(kept, Game.Player))
                 {
@@ -421,7 +432,8 @@ public sealed class LocalGame
     /// <summary>A new account's player: the start rank, the new name and the welcome presents.</summary>
     private PlayerState StartingPlayer()
     {
-        var player = Game.NewPlayer(StartRank);
+        var player = Game.NewPlayer(NewAccountsPlayTutorial ? 1 : StartRank);
+        if (NewAccountsPlayTutorial) player.TutorialStep = 0;
         player.Name = NewName;
         Game.Player = player;
         foreach (var (text, type, pid, num) in WelcomePresents) Game.AddPresent(text, type, pid, num);
@@ -432,6 +444,9 @@ public sealed class LocalGame
     private void Enter(long accountId)
     {
         Game.Player = _store.Open(accountId) ?? throw new InvalidDataException("account without a player");
+        // the step table is the step's keeper; an account without a row has the tutorial behind it
+        Game.Player.TutorialStep = _store.TutorialStep(accountId) ?? SampleGame.TutorialFinished;
+        _enteredStep = Game.Player.TutorialStep;
         Game.CurrentUserId = UserIdBase + accountId;
         Game.Language = _languageOf.GetValueOrDefault(accountId, SampleGame.Japanese);
         _current = accountId;
@@ -502,6 +517,7 @@ public sealed class LocalGame
         if (uuid.Length == 0) return Refuse(ResNoInstallId, "empty install id");
         if (_store.InstallIdTaken(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
         var account = _store.Register(uuid, StartingPlayer(), Game.ServerTime);
+        if (NewAccountsPlayTutorial) _store.SaveTutorialStep(_store.AccountId(account)!.Value, 0);
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["account_id"] = account });
     }
 

@@ -93,6 +93,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             server.MountFolder("assets", Path.Combine(content, "assets", "server"));
             server.MountFolder("news", News(dir));
             var game = LocalGame.Install(server, store, content, clock, log, settings.StoreKey);
+            game.NewAccountsPlayTutorial = settings.Tutorial;
             // each version folder beside Android/ is the tree of that client version (the builder's other list versions)
             game.Game.AssetTreeVersions.UnionWith(Directory.EnumerateDirectories(Path.Combine(content, "assets", "server"), "*.*.*").Select(Path.GetFileName)!);
             return new LocalServerHost(server, game, store, certificate, certificateFile, folderLock);

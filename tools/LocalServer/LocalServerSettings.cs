@@ -12,6 +12,7 @@ public sealed record LocalServerSettings
     public string DataDir { get; init; } = DefaultDataDir();
     /// <summary>Starts from an empty database (the certificate stays).</summary>
     public bool Reset { get; init; }
+    public bool Tutorial { get; init; }
     /// <summary>The login digest's salt; the client's by default.</summary>
     public string Salt { get; init; } = Lumora.Data.ServerDef.simLoginDigestSalt;
     /// <summary>The key store receipts are signed with; the desktop store sandbox's by default.</summary>
@@ -25,6 +26,7 @@ public sealed record LocalServerSettings
           --host HOST   the address to listen on: loopback only (127.0.0.1 or localhost)
           --data DIR    keep the database and the certificate in DIR (default: the user's data folder)
           --reset       start with no accounts (the certificate is kept)
+          --tutorial    new accounts start the tutorial (rank 1) instead of past it
           --salt TEXT   the login digest's salt (default: the client's)
           --store-key TEXT  the key store receipts are signed with (default: the desktop store sandbox's)
           --help        show this text
@@ -43,6 +45,7 @@ public sealed record LocalServerSettings
             var arg = args[i];
             if (arg is "--help" or "-h") { s = s with { ShowHelp = true }; continue; }
             if (arg == "--reset") { s = s with { Reset = true }; continue; }
+            if (arg == "--tutorial") { s = s with { Tutorial = true }; continue; }
             if (arg is not ("--port" or "--host" or "--data" or "--salt" or "--store-key")) { error = $"unknown option: {arg}"; return null; }
             if (i + 1 >= args.Count) { error = $"{arg} needs a value"; return null; }
             var value = args[++i];

@@ -83,6 +83,12 @@ public sealed partial class SqliteAccountStore : IDisposable
         new(ConcernTables("cards", "parts", "vparts", "pilot_chips", "items", "presents", "parties", "missions", "quests", "purchases", "friends")
             + "ALTER TABLE players_aside ADD COLUMN concerns TEXT;",
             MoveConcerns("cards", "parts", "vparts", "pilot_chips", "items", "presents", "parties", "missions", "quests", "purchases", "friends")),
+        // each account's tutorial step; an account without a row has the tutorial behind it, as those made before it did
+        """
+        CREATE TABLE IF NOT EXISTS tutorial_steps (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id),
+            step INTEGER NOT NULL);
+        """,
     ];
 
     public static int SchemaVersion => Migrations.Length;

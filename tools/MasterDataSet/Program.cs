@@ -1,6 +1,6 @@
 using Lumora.MasterDataSet;
 
-// dotnet run --project tools/MasterDataSet              rewrite content/masterdata, content/BattleParam, the archive catalogue and the lottery table
+// dotnet run --project tools/MasterDataSet              rewrite content/masterdata, content/BattleParam, content/tutorial, the archive catalogue and the lottery table
 // dotnet run --project tools/MasterDataSet -- --check   only report whether it is current
 var root = MasterDataPages.FindRepositoryRoot(AppContext.BaseDirectory) ?? MasterDataPages.FindRepositoryRoot(Directory.GetCurrentDirectory());
 if (root is null)
@@ -18,6 +18,7 @@ if (args.Contains("--check"))
     stale.AddRange(SampleBattles.Differences(battleFolder, battles));
     stale.AddRange(SampleArchive.Differences(root));
     stale.AddRange(SampleLottery.Differences(root));
+    stale.AddRange(SampleTutorial.Differences(root));
     foreach (var line in stale) Console.WriteLine(line);
     return stale.Count == 0 ? 0 : 1;
 }
@@ -25,5 +26,6 @@ MasterDataPages.Write(folder, pages);
 SampleBattles.Write(battleFolder, battles);
 SampleArchive.Write(root);
 SampleLottery.Write(root);
+SampleTutorial.Write(root);
 Console.WriteLine($"{pages.Count} pages written to {folder}, {battles.Count} battle data files to {battleFolder}, the catalogue to {SampleArchive.CatalogueFile}");
 return 0;

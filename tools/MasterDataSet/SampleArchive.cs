@@ -18,6 +18,7 @@ public static class SampleArchive
     public const string CatalogueFile = "content/archive/source/archive.json";
 
     public static readonly int[] TutorialQuestIds = { 15100001, 15100002, 15100003 };
+    public const int TutorialQuestRule = 6;
 
     /// <summary>Volume 2: two chapters of two quests, id = volume·10000 + chapter·100 + episode.</summary>
     public static readonly int[] VolumeTwoQuestIds = { 20101, 20102, 20201, 20202 };
@@ -56,8 +57,13 @@ public static class SampleArchive
             int id = VolumeTwoQuestIds[i];
             yield return Quest(id, 2, id / 100 % 100, id % 100, "Episode 2-" + (i + 1), 201 + i, i == 0 ? SampleSet.QuestId(11) : VolumeTwoQuestIds[i - 1], 20 + 2 * i);
         }
+        // the tutorial's story battles are versus battles
         for (int i = 0; i < TutorialQuestIds.Length; i++)
-            yield return Quest(TutorialQuestIds[i], 0, 0, i + 1, "Tutorial " + (i + 1), 0, i == 0 ? 0 : TutorialQuestIds[i - 1], 1);
+        {
+            var tutorial = Quest(TutorialQuestIds[i], 0, 0, i + 1, "Tutorial " + (i + 1), 0, i == 0 ? 0 : TutorialQuestIds[i - 1], 1);
+            tutorial.rule = TutorialQuestRule;
+            yield return tutorial;
+        }
         foreach (var (name, _, quests) in Events)
             for (int i = 0; i < quests.Length; i++)
                 yield return Quest(quests[i], 0, 0, i + 1, name + " " + (i + 1), 0, 0, 10 + 5 * i);

@@ -28,7 +28,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
     private async Task StartAsync()
     {
         if (_host is not null) await _host.DisposeAsync();
-        _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }, () => _now);
+        _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName, Tutorial = _tutorial }, () => _now);
         HttpTransport.TrustCertificate(_host.Server.Certificate);
         HostSettings.ServerUrl = _host.RootUrl;
     }
@@ -42,7 +42,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         try { _data.Delete(true); } catch (IOException) { }
     }
 
-    private bool _booted;
+    private bool _booted, _tutorial;
 
     /// <summary>The day's notice came on the last road.</summary>
     private bool _sawNotice;
@@ -57,16 +57,9 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
     /// </summary>
     private bool TitleToHome()
     {
-        if (!_booted) Boot();
-        _booted = true;
+        TapTitle();
         var bonus = false;
         _sawNotice = false;
-        NetworkContext.baseURL = NetworkContext.commonURL = Host.Server.HttpsGameUrl;
-        NetworkContext.noticeWebURL = Host.Server.MountUrl("news") + "index.html";
-        SystemFunction.SaveInt(TermsForUseFirst.CheckKey, 1);
-        SceneManager.ChangeScene("title", SceneManager.Type.Object, false, 0f, false, false, false, false);
-        StepUntil(() => TitleMain.Instance is { StepName: "WaitTouch" } && !SceneManager.IsChanging, "the title");
-        TitleMain.Instance!.OnTapScreen();
         // the news closed, the login bonus tapped through, until the home is built
         for (var i = 0; ; i++)
         {
@@ -87,6 +80,31 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
                 Input.Tap(new Vector2(568, 320));
             }
         }
+    }
+
+    /// <summary>The title with the game addresses of the get-URL answer, tapped: it logs in (registering first when new).</summary>
+    private void TapTitle()
+    {
+        if (!_booted) Boot();
+        _booted = true;
+        NetworkContext.baseURL = NetworkContext.commonURL = Host.Server.HttpsGameUrl;
+        NetworkContext.noticeWebURL = Host.Server.MountUrl("news") + "index.html";
+        SystemFunction.SaveInt(TermsForUseFirst.CheckKey, 1);
+        SceneManager.ChangeScene("title", SceneManager.Type.Object, false, 0f, false, false, false, false);
+        StepUntil(() => TitleMain.Instance is { StepName: "WaitTouch" } && !SceneManager.IsChanging, "the title");
+        TitleMain.Instance!.OnTapScreen();
+    }
+
+    [Fact]
+    public async Task With_the_tutorial_switch_a_new_player_reaches_the_skip_question()
+    {
+        _tutorial = true;
+        await StartAsync();
+        TapTitle();
+        StepUntil(() => SceneManager.IsCurrentScene("tutorial_skip") && !SceneManager.IsChanging, "the skip question");
+        Assert.True(Lumora.Screens.Tutorial.TutorialManager.IsTutorial);
+        Assert.Equal((0, 0), (Lumora.Screens.Tutorial.TutorialManager.MainStep, Lumora.Screens.Tutorial.TutorialManager.SubStep));
+        Assert.Contains("game/RegistAccount.do", Paths);
     }
 
     private ServerWebResponse Send(ServerWebRequestFunctions request)

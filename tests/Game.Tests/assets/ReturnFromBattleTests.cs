@@ -3,6 +3,7 @@ using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Screens.Quest;
+using Lumora.Screens.Tutorial;
 
 namespace Lumora.Tests.Assets;
 
@@ -166,5 +167,36 @@ public sealed class ReturnFromBattleTests : AssetTest
         Assert.Equal(opened, string.Join(",", unlock.unlockIds ?? []));
         Assert.Equal(drops, dropData.drop?.Length ?? 0);
         Assert.Equal(drops > 0 ? 1 : 0, unlock.unlockUnitQuest?.Length ?? 0);
+    }
+
+    // The battle's step, whether its area skip was ordered, then the step entered and the quest it shows.
+    [Theory]
+    [InlineData(TutorialSubStep.Battle1, false, TutorialSubStep.QuestSelect1, "15100002")]
+    [InlineData(TutorialSubStep.Battle3, false, TutorialSubStep.QuestSelect3, "")]
+    [InlineData(TutorialSubStep.QuestSelect3, true, TutorialSubStep.QuestSelect3, "")]
+    public void A_tutorial_battle_returns_to_its_quest_map_visit_with_the_prepared_drops(TutorialSubStep from, bool skipped,
+        TutorialSubStep entered, string opened)
+    {
+        Boot();
+        TutorialTexts.Register();
+        TutorialManager.IsTutorial = true;
+        TutorialManager.SubStep = (int)from;
+        if (skipped)
+        {
+            // the area skip moved the step on before the battle ended; the return enters it without advancing
+            TutorialManager.SkipAreaBattleOrder();
+            ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.Tutorial;
+        }
+
+        Assert.Equal("mission_selection", Return().Scene);
+        Assert.Equal((int)entered, TutorialManager.SubStep);
+        var args = SceneManager.CurrentScene!.args!;
+        Assert.Equal(TutorialManager.GetQuestID(entered).ToString(System.Globalization.CultureInfo.InvariantCulture), args["quest_id"]);
+        Assert.Equal(true, args["first_clear"]);
+        Assert.Equal(opened, string.Join(",", Assert.IsType<UnlockQuest>(args["unlock_quest_id"]).unlockIds ?? []));
+        var drops = Assert.IsType<DropData>(args["drop_list"]);
+        Assert.NotEmpty(drops.clear!);
+        Assert.NotEmpty(drops.drop!);
+        Assert.False(TutorialManager.IsSkipAreaBattle);
     }
 }

@@ -48,9 +48,8 @@ public class TutorialDebugSceneTests
         Assert.False(SaveContext.IsTutorialClear);
         Assert.Equal((int)TutorialSubStep.Battle1, TutorialManager.SubStep);
         Assert.Equal(((int)TutorialSubStep.Battle1, true), TutorialManager.ChangedScene);
-        // the step's own scene is not built: the list stays usable
-        Assert.True(SceneManager.IsCurrentScene("tutorial_debug"));
-        Assert.False(DebugSceneRun.Find<TutorialDebugMain>().decide);
+        // the step's battle: the list is left for the battle download
+        Assert.True(run.RunUntil(() => SceneManager.IsCurrentScene("battle_download")));
     }
 
     [Theory]

@@ -134,8 +134,7 @@ public sealed partial class SampleGame
         On("game/UserRecoverAp.do", game.RecoverAp);
         On("game/GetServerTm.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["server_tm"] = game.ServerTime }));
         On("game/InventoryConsumeList.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = game.ItemList(), ["tac_fg"] = 0 }));
-        On("game/Tutorial.do", r => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = Int(r, "step"), ["offer_ids"] = new JsonArray() }));
-        On("game/TutorialSkip.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = 3 }));
+        game.InstallTutorial(On);
         game.InstallArena(On);
         game.InstallCards(On);
         game.InstallCardDetail(On);

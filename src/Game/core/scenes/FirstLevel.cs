@@ -132,6 +132,7 @@ public static class FirstLevel
         Screens.Pilot.PilotMainMenuMain.RegisterTemplate();
         Screens.Quest.StatusMissionTemplates.RegisterScene();
         Screens.Options.OfflineSetup.ArchiveResources.Register();
+        Screens.Tutorial.TutorialTexts.Register();
         Assets.DownloadScenes.RegisterTemplates();
     }
 }

@@ -96,9 +96,9 @@ public sealed class TutorialDebugMain : SingletonBase<TutorialDebugMain>
         if (decide)
         {
             decide = false;
-            if (TutorialManager.ChangeScene((TutorialSubStep)TutorialManager.SubStep, true)) proc.Func = null;
-            // a step whose scene is not built yet leaves the list usable
-            else Log.Info("tutorial debug: no scene for step " + TutorialManager.SubStep + " yet");
+            TutorialManager.ChangeScene((TutorialSubStep)TutorialManager.SubStep, true);
+            // my page, missions and name input enter no scene of their own: the list stays usable for them
+            if (SceneManager.IsChanging) proc.Func = null;
             return;
         }
         if (decideBack)
@@ -126,6 +126,6 @@ public sealed class TutorialDebugMain : SingletonBase<TutorialDebugMain>
             return;
         }
         TutorialManager.FinishTutorial(false);
-        TutorialManager.StartTutorial();
+        TutorialManager.ChangeScene(TutorialSubStep.Finish, true);
     }
 }

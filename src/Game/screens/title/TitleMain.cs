@@ -297,7 +297,7 @@ public sealed partial class TitleMain : TitleScreen<TitleMain>
         proc!.Func = null;
         VoiceManager.Stop();
         ReleaseVoice();
-        // the stand-in tutorial has no scenes yet: a refused start goes on to the news rather than stay behind the guard
+        // a refused start (an unknown step) goes on to the news rather than stay behind the guard
         if (!SaveContext.IsTutorialClear && TutorialManager.StartTutorial()) return;
         if (SaveContext.IsTutorialClear) SocialAchievement.ReportAchievement(LoginAchievement, null);
         SceneManager.ReturnToScene(SceneManager.SceneList.WebView, SceneManager.Type.Object, false, 0.3f, true, true, false, true);

@@ -136,8 +136,8 @@ public class ResultFormTests : EndRoadTest
     public void The_tutorial_story_battle_takes_its_prepared_answer_and_sends_nothing()
     {
         TutorialManager.IsTutorial = true;
-        TutorialManager.IsStoryBattle = true;
-        TutorialManager.SubStep = (int)TutorialSubStep.Battle2;
+        TutorialManager.SubStep = (int)TutorialSubStep.Battle2; // a story battle
+        Assert.True(TutorialManager.IsStoryBattle);
         Resources.RegisterText(TutorialFakeConnector.FakeConnectPath + "GameQuestResult2", """{"res":0,"gg_id":3,"before_exp":10,"after_exp":40}""");
         Battle.requestQuestResult(1);
 

@@ -44,7 +44,7 @@ public class BattleRuleTests : FreshWorldTest
     public void The_ship_rule(int rule, bool ship)
     {
         Assert.Equal(ship, new daBattleRule(rule, 0).IsPlayerShipRule());
-        TutorialManager.IsNoShipBattle = true;
+        TutorialManager.SubStep = (int)TutorialSubStep.PracticeBattle1; // a tutorial battle without ships
         Assert.False(new daBattleRule(rule, 0).IsPlayerShipRule());
     }
 

@@ -135,7 +135,7 @@ public sealed class LocalDataTests : FreshWorldTest, IDisposable
         Assert.Equal(14, BattleDataManager.friend!.posi);
         Assert.Single(DataContext.drama!);
 
-        DataContext.quest = [new SSvQuestBaseData { id = 100012, name = "Practice", rule = 6 }];
+        DataContext.quest = [new SSvQuestBaseData { id = 15100003, name = "Practice", rule = 6 }];
         BattleDataManager.LoadTutorialData(TutorialSubStep.Battle3, new SSvFriendList { user_id = 3 });
         var vs = BattleDataManager.vs_data!;
         Assert.Equal(VsDataManager.VSType.QUEST, vs.vs_type);
@@ -143,7 +143,7 @@ public sealed class LocalDataTests : FreshWorldTest, IDisposable
         Assert.Equal(12, BattleDataManager.TutorialBattleNo);
         Assert.Equal(71, vs.myLeader!.uid);
         Assert.Equal([10010020], vs.enemyUnitDir[0].Select(u => u.bid));
-        Assert.Equal(100012, BattleDataManager.quest_id);
+        Assert.Equal(15100003, BattleDataManager.quest_id);
     }
 
     [Fact]

@@ -191,8 +191,7 @@ public class StoryTutorialSkipTests : StoryTest, IAsyncLifetime
     {
         new SceneObject("ui_manager").AddComponent<UIManager>();
         new SceneObject("webaccess_initializer").AddComponent<ServerWebAccessInitializer>();
-        TutorialManager.IsTutorial = true;
-        TutorialManager.IsAreaSkip = true;
+        TutorialManager.IsTutorial = true; // at the skip question, a step whose area may be skipped
     }
 
     public async Task InitializeAsync()
@@ -266,8 +265,9 @@ public class StoryTutorialSkipTests : StoryTest, IAsyncLifetime
         Assert.True(TutorialManager.RequestSkipSuccess);
         Assert.Equal(10, TutorialManager.SkipConnecter!.Response!.step);
         Assert.Single(_server.RequestsTo(SkipPath));
-        Assert.Equal(1, TutorialManager.SkipOrders);
+        // the skip mark lasts until the next area's scene is entered, which clears it
         Assert.Equal(((int)TutorialSubStep.QuestSelect3, false), TutorialManager.ChangedScene);
+        Assert.False(TutorialManager.IsSkipArea);
         Step(40);
         Assert.Null(Player.SkipDialog);
     }
@@ -282,7 +282,7 @@ public class StoryTutorialSkipTests : StoryTest, IAsyncLifetime
         Assert.False(TutorialManager.RequestSkipSuccess);
         Assert.Null(TutorialManager.SkipConnecter!.Response);
         Assert.Null(ErrorDialogManager.CurrentDialog);
-        Assert.Equal(1, TutorialManager.SkipOrders);
+        Assert.Equal(((int)TutorialSubStep.Intermission, false), TutorialManager.ChangedScene);
     }
 
     [Fact]

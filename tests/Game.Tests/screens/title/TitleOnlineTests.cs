@@ -85,20 +85,23 @@ public class TitleOnlineTests : OnlineTitleTest
     }
 
     [Fact]
-    public void A_tutorial_step_short_of_the_end_still_reaches_the_news_and_a_saved_account_only_logs_in()
+    public void A_tutorial_step_short_of_the_end_enters_its_scene_and_a_saved_account_only_logs_in()
     {
         SaveContext.IsTutorialClear = false;
-        Game.TutorialStep = 5;
+        Game.TutorialStep = 3;
         EnterTitle();
         DataContext.social_achievement = [new Api.SSvSocialAchievementBaseData { id = TitleMain.LoginAchievement, achievement_p = "login" }];
         Tap();
-        StepUntilNews();
+        StepUntilScene("tutorial_intermission");
+        Assert.True(Tutorial.TutorialManager.IsTutorial);
+        Assert.Equal((int)Tutorial.TutorialSubStep.Intermission, Tutorial.TutorialManager.SubStep);
         Assert.False(SaveContext.IsTutorialClear);
         // logins during the tutorial report no achievement
         Frames(5);
         Assert.Empty(Devices.Achievements.Reported);
 
-        // the next start: the saved account, the tutorial done
+        // the next start (a new run): the saved account, the tutorial done
+        Tutorial.TutorialManager.IsTutorial = false;
         Game.TutorialStep = 13;
         var account = SaveContext.loginAccount;
         SceneManager.ChangeScene("title", SceneManager.Type.Object, false, 0f, false, false, false, false);

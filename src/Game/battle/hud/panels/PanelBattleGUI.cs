@@ -231,7 +231,7 @@ public sealed class PanelBattleGUI : Component
     {
         _pauseDialog = CommonDialog.ShowYesNoDialog(Localization.Get("TUTORIAL_BATTLE_TITLE"), Localization.Get("TUTORIAL_BATTLE_MESSAGE"),
             Localization.Get("TUTORIAL_BATTLE_YES"), Localization.Get("TUTORIAL_BATTLE_NO"),
-            () => { ClosePauseDialog(); TutorialManager.SkipAreaOrder(); }, ClosePauseDialog, () =>
+            () => { ClosePauseDialog(); TutorialManager.SkipAreaBattleOrder(); }, ClosePauseDialog, () =>
             {
                 _pauseDialog = null;
                 if (TutorialManager.IsSkipAreaBattle) return;

@@ -85,11 +85,15 @@ public partial class PVPBattleManager
 
     private static bool TutorialSkipOrdered => TutorialManager.IsTutorial && (TutorialManager.IsSkipArea || TutorialManager.IsSkipAreaBattle);
 
+    // The stories hang on the UI's dialog layer, as the field battle's do: under the battle's own object they would
+    // take its world scale and draw at many times their size.
+    private Transform? StoryParent => UIManager.DialogRoot?.Transform ?? Transform;
+
     protected override void OnFirstFrame()
     {
         if (!RunsSequence) return;
         _started = true;
-        if (Data.DataContext.drama is not null) m_battleStoryManager = new BattleStoryManager(BattleDataManager.quest_id, Transform);
+        if (Data.DataContext.drama is not null) m_battleStoryManager = new BattleStoryManager(BattleDataManager.quest_id, StoryParent);
         QuestEpisode(0, BattleSequence.INIT);
     }
 
@@ -189,14 +193,17 @@ public partial class PVPBattleManager
         });
     }
 
-    /// <summary>Which spend a battle makes (none for guild, conquer war, tutorial arena battles and local data).</summary>
+    /// <summary>
+    /// Which spend a battle makes (none for guild, conquer war, local data and the tutorial's battles, whose results
+    /// are prepared and never sent).
+    /// </summary>
     public static string? SpendOf(VsDataManager.VSType mode)
     {
         if (SendsNothing) return null;
         return mode switch
         {
             VsDataManager.VSType.SEIHA_QUEST => "ap",
-            VsDataManager.VSType.QUEST => "quest_ap",
+            VsDataManager.VSType.QUEST => TutorialManager.IsTutorial ? null : "quest_ap",
             VsDataManager.VSType.MULTI => "mp",
             VsDataManager.VSType.GUILD or VsDataManager.VSType.CONQUER_WAR => null,
             _ => TutorialManager.IsTutorial ? null : "ep",
@@ -625,7 +632,7 @@ public partial class PVPBattleManager
     private void StepTutorialAppear()
     {
         if (AnyInScriptedEntrance()) return;
-        m_battleStoryManager ??= new BattleStoryManager(BattleDataManager.quest_id, Transform);
+        m_battleStoryManager ??= new BattleStoryManager(BattleDataManager.quest_id, StoryParent);
         TutorialStoryText(TutorialEpisodeFirst);
         m_prevStoryTurn = 0;
         ChangeBattleSequence(BattleSequence.TUTORIAL_STORY);

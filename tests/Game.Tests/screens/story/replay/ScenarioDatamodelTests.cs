@@ -17,7 +17,7 @@ public abstract class ScenarioFixture : IDisposable
         DataContext.IsDummy = false;
         DataContext.quest =
         [
-            Q(100010, 1, 0, 1, 11), Q(100011, 1, 0, 2, 11), Q(100012, 1, 1, 1, 12),
+            Q(15100001, 1, 0, 1, 11), Q(15100002, 1, 0, 2, 11), Q(15100003, 1, 1, 1, 12),
             Q(201, 2, 1, 1, 21), Q(202, 2, 2, 1, 22), Q(203, 2, 1, 2, 23), Q(204, 2, 1, 4, 24),
         ];
         DataContext.questCat = [new SSvQuestCat1BaseData { id = 1, name = "Dawn" }, new SSvQuestCat1BaseData { id = 2, name = "Storm" }];
@@ -64,7 +64,7 @@ public class ScenarioDatamodelTests : ScenarioFixture
         Assert.Equal(2, model.GetStoryEpisodeNum(1));
         Assert.Equal("Arrival", model.GetStoryEpisodeName(1, 0));
         Assert.Equal(2, model.GetStoryQuestNum(1, 0));
-        Assert.Equal(100011, model.GetStoryQuestID(1, 0, 2));
+        Assert.Equal(15100002, model.GetStoryQuestID(1, 0, 2));
         Assert.Equal(0, model.EventStoryNum());
     }
 

@@ -2,17 +2,20 @@ using Lumora.Engine;
 
 namespace Lumora.Screens.Tutorial;
 
-/// <summary>The first-run menu tutorial. For now only whether it is running.</summary>
+/// <summary>
+/// The first-run menu tutorial's step model: the server's main step, the client's sub step, the scene of each step
+/// and the flags the rest of the system reads.
+/// </summary>
 public partial class TutorialManager
 {
-    private static bool s_isTutorial;
+    private static bool s_isTutorial, s_optionTutorial;
 
     // Hooked by a field initializer so the class's static constructor stays free for the other parts.
     private static readonly bool s_tutorialResetHooked = HookTutorialReset();
 
     private static bool HookTutorialReset()
     {
-        World.ResetHooks += () => s_isTutorial = false;
+        World.ResetHooks += () => s_isTutorial = s_optionTutorial = false;
         return true;
     }
 
@@ -22,4 +25,7 @@ public partial class TutorialManager
         get => s_isTutorial;
         internal set => s_isTutorial = value;
     }
+
+    /// <summary>The practice battle is replayed from the option menu.</summary>
+    public static bool IsOptionTutorial { get => s_optionTutorial; internal set => s_optionTutorial = value; }
 }

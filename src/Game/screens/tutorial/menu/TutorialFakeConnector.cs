@@ -13,11 +13,6 @@ public static class TutorialFakeConnector
 {
     public const string FakeConnectPath = "Tutorial/FakeConnect/";
 
-    static TutorialFakeConnector()
-    {
-        World.ResetHooks += () => IsMissionTutorialDone = false;
-    }
-
     /// <summary>The prepared answer of a scene at a sub-step while the tutorial runs; null for any other scene.</summary>
     public static ServerWebResponse? GetTutorialResponse(SceneManager.SceneList scene, int subStep) =>
         scene == SceneManager.SceneList.MissionSelection ? GetQuestListRes(subStep) : null;
@@ -36,18 +31,15 @@ public static class TutorialFakeConnector
         return name is null ? null : Load<GameQuestListResponse>(name);
     }
 
-    /// <summary>Set once the mission tutorial has been played: its list then shows the missions as they are after it.</summary>
-    public static bool IsMissionTutorialDone { get; set; }
-
     /// <summary>Whether the prepared mission list stands in for the server at this sub-step.</summary>
     public static bool IsMissionListResFake(int subStep) => TutorialManager.IsTutorial && subStep == (int)TutorialSubStep.Mission;
 
     /// <summary>
-    /// The prepared mission list of the mission sub-step ("GameUserMissionListBefore", or "...After" once the mission
-    /// tutorial has been played); null at any other step.
+    /// The prepared mission list of the mission sub-step ("GameUserMissionListBefore", or "...After" once the guided
+    /// mission's reward was taken); null at any other step.
     /// </summary>
     public static GameUserMissionListResponse? GetMissionListRes(int subStep) => IsMissionListResFake(subStep)
-        ? Load<GameUserMissionListResponse>(IsMissionTutorialDone ? "GameUserMissionListAfter" : "GameUserMissionListBefore")
+        ? Load<GameUserMissionListResponse>(TutorialMissionMain.IsMissionPrizeGet ? "GameUserMissionListAfter" : "GameUserMissionListBefore")
         : null;
 
     /// <summary>
@@ -91,12 +83,34 @@ public static class TutorialFakeConnector
     }
 
     /// <summary>
-    /// The prepared helper list ("UserHelp") of the first two guided quest selections and the battle between them;
-    /// null elsewhere, after the tutorial, or when it does not read.
+    /// The prepared helper list ("UserHelp") of the first two guided quest selections and the battle between them,
+    /// its helpers and friends freshly active; null elsewhere, after the tutorial, or when it does not read.
     /// </summary>
-    public static GameUserHelpResponse? GetUserHelpRes(int subStep) =>
-        TutorialManager.IsTutorial && subStep is (int)TutorialSubStep.QuestSelect1 or (int)TutorialSubStep.Battle2 or (int)TutorialSubStep.QuestSelect2
-            ? Prepared<GameUserHelpResponse>("UserHelp") : null;
+    public static GameUserHelpResponse? GetUserHelpRes(int subStep)
+    {
+        if (!TutorialManager.IsTutorial || subStep is not ((int)TutorialSubStep.QuestSelect1 or (int)TutorialSubStep.Battle2 or (int)TutorialSubStep.QuestSelect2))
+            return null;
+        if (Prepared<GameUserHelpResponse>("UserHelp") is not { } response) return null;
+        var now = TimeManager.CurrentTime;
+        Refresh(response.helper_list, now);
+        Refresh(response.friend_list, now);
+        return response;
+    }
+
+    private static readonly int[] s_lastPlayMinutes = { 1, 3, 5, 15, 20 };
+
+    // The non-empty entries, in order, last played 1, 3, 5, 15 and 20 minutes ago; entries past the fifth keep theirs.
+    private static void Refresh(SSvFriendList?[]? list, long now)
+    {
+        if (list is null) return;
+        var n = 0;
+        foreach (var entry in list)
+        {
+            if (entry is null || entry.user_id == 0) continue;
+            if (n >= s_lastPlayMinutes.Length) break;
+            entry.lasttime = now - s_lastPlayMinutes[n++] * 60L;
+        }
+    }
 
     private static bool IsQuestSelect(int subStep) =>
         subStep is (int)TutorialSubStep.QuestSelect1 or (int)TutorialSubStep.QuestSelect2 or (int)TutorialSubStep.QuestSelect3;

@@ -59,4 +59,28 @@ public class PreparedAnswerTests
         Assert.False(r.IsSuccess());
         Assert.Equal(77, UserInfo.Inst.UserExp);
     }
+
+    [Fact]
+    public void The_helpers_look_recently_active_skipping_empty_entries()
+    {
+        TimeManager.ServerTime = 1_000_000;
+        Resources.RegisterText(TutorialFakeConnector.FakeConnectPath + "UserHelp",
+            """{"res":0,"helper_list":[{"user_id":5,"lasttime":1},{},{"user_id":6,"lasttime":1}],"friend_list":[{"user_id":7}]}""");
+        var help = TutorialFakeConnector.GetUserHelpRes((int)TutorialSubStep.Battle2)!;
+        var now = TimeManager.CurrentTime;
+        Assert.Equal([now - 60, 0, now - 180], help.helper_list!.Select(h => h.lasttime));
+        Assert.Equal(now - 60, help.friend_list!.Single().lasttime);
+        Assert.Null(TutorialFakeConnector.GetUserHelpRes((int)TutorialSubStep.Battle1));
+    }
+
+    [Fact]
+    public void The_mission_list_is_the_one_after_once_the_guided_reward_was_taken()
+    {
+        Resources.RegisterText(TutorialFakeConnector.FakeConnectPath + "GameUserMissionListBefore", """{"res":0,"rtime":1}""");
+        Resources.RegisterText(TutorialFakeConnector.FakeConnectPath + "GameUserMissionListAfter", """{"res":0,"rtime":2}""");
+        Assert.Equal(1, TutorialFakeConnector.GetMissionListRes((int)TutorialSubStep.Mission)!.rtime);
+        TutorialMissionMain.IsMissionPrizeGet = true;
+        Assert.Equal(2, TutorialFakeConnector.GetMissionListRes((int)TutorialSubStep.Mission)!.rtime);
+        Assert.Null(TutorialFakeConnector.GetMissionListRes((int)TutorialSubStep.MyPage));
+    }
 }

@@ -1,5 +1,6 @@
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Screens.Title;
 
 namespace Lumora.Screens.Tutorial;
 
@@ -48,27 +49,46 @@ public partial class TutorialManager
     }
 
     /// <summary>
-    /// Takes the server's step from the login answer; the finished step marks this device's tutorial done, so a
-    /// player who finished it elsewhere is not sent through it again. Otherwise the step is only recorded.
+    /// Takes the server's step from the login answer. A device that finished the tutorial for this account while the
+    /// server missed it finishes it again (and tells the server); one finished by another account plays on. An
+    /// unknown step finishes the tutorial locally.
     /// </summary>
     public static void SetMainStep(int mainStep)
     {
         s_mainStep = mainStep;
-        if (mainStep == FinishedMainStep && !SaveContext.IsTutorialClear) SaveContext.IsTutorialClear = true;
+        if (mainStep != FinishedMainStep && SaveContext.IsTutorialClear)
+        {
+            if (SaveContext.TutorialClearUser is var owner && owner != 0 && owner != PlayerContext.userID)
+            {
+                SaveContext.IsTutorialClear = false;
+            }
+            else
+            {
+                FinishTutorial(false);
+                LoginContext.m_tutorialLogin = true;
+            }
+        }
+        if (s_mainStep is >= 0 and <= FinishedMainStep)
+        {
+            s_subStep = s_mainStep == FinishedMainStep ? (int)TutorialSubStep.Finish : s_mainStep;
+            if (s_mainStep == FinishedMainStep) MarkCleared();
+            return;
+        }
+        s_mainStep = FinishedMainStep;
+        s_subStep = (int)TutorialSubStep.Finish;
+        MarkCleared();
     }
 
     /// <summary>
-    /// Starts the menu tutorial at the server's step (main steps 0 to 12 start the sub step of the same value, 13 is
-    /// Finish) and enters its scene; false when the step has none or its scene is not built yet.
+    /// Enters the tutorial at the server's step; false, entering nothing, for an unknown step, a finished account or
+    /// a tutorial already running.
     /// </summary>
     public static bool StartTutorial()
     {
-        if (s_mainStep < 0 || s_mainStep > FinishedMainStep) return false;
-        var subStep = s_mainStep == FinishedMainStep ? TutorialSubStep.Finish : (TutorialSubStep)s_mainStep;
-        // the steps' scenes are not built: until they are, only the finish moves the sub step
-        if (subStep != TutorialSubStep.Finish) return ChangeScene(subStep, true);
-        s_subStep = (int)subStep;
-        return ChangeScene(subStep, true);
+        if (IsTutorial || s_mainStep is < 0 or >= FinishedMainStep) return false;
+        s_subStep = s_mainStep;
+        ChangeScene(s_subStep, true);
+        return true;
     }
 
     /// <summary>The latest progress call is in flight / has succeeded (false when none was made).</summary>
@@ -118,7 +138,14 @@ public partial class TutorialManager
         s_mainStep = FinishedMainStep;
         s_subStep = (int)TutorialSubStep.Finish;
         DataContext.IsDummy = false;
+        MarkCleared();
+    }
+
+    // The device's flag names the account that finished, so another account on this device still plays its own.
+    private static void MarkCleared()
+    {
         SaveContext.IsTutorialClear = true;
+        SaveContext.TutorialClearUser = PlayerContext.userID;
     }
 
     /// <summary>Skips the first area: sends the skip, then at once main step 3 and sub step Intermission.</summary>

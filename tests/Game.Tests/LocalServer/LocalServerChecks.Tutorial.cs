@@ -1,0 +1,78 @@
+using Lumora.TestServer;
+
+namespace Lumora.Tests.LocalServer;
+
+// The tutorial step of each account, kept over a restart.
+public partial class LocalServerChecks
+{
+    private bool _tutorial;
+
+    // The calls made ("s" + a step recorded, "skip"), then the step the next login resumes at.
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("s0 s1 s2", 3)]
+    [InlineData("s5 s3", 6)]
+    [InlineData("s12", 13)]
+    [InlineData("s13 s40 s-1", 0)]
+    [InlineData("s0 skip", 3)]
+    [InlineData("s5 skip", 10)]
+    [InlineData("s3 skip", 4)]
+    public async Task A_tutorial_account_resumes_after_its_last_step_over_a_restart(string calls, int resume)
+    {
+        _tutorial = true;
+        await _host.DisposeAsync();
+        await StartAsync();
+        var account = await NewPlayerAsync("0f0f0f0f-0000-4000-8000-000000000001");
+        var n = 0;
+        foreach (var call in calls.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var stamp = "&_tm_=" + (++n);
+            var res = call == "skip"
+                ? await ResAsync("game/TutorialSkip.do", stamp.TrimStart('&'))
+                : await ResAsync("game/Tutorial.do", "step=" + call[1..] + stamp);
+            Assert.Equal(0, res);
+        }
+
+        await _host.DisposeAsync();
+        await StartAsync();
+        var login = await PostAsync("game/Login.do", LoginForm(account, _installs[account]), session: false);
+        Assert.Equal(resume, (int)login.Body!["tutorial_seq"]!);
+    }
+
+    [Fact]
+    public async Task Without_the_switch_a_new_account_starts_past_the_tutorial()
+    {
+        var account = await NewPlayerAsync("0f0f0f0f-0000-4000-8000-000000000002");
+        Assert.Equal(0, await ResAsync("game/Tutorial.do", "step=2&_tm_=1"));
+        var login = await PostAsync("game/Login.do", LoginForm(account, _installs[account]), session: false);
+        Assert.Equal(13, (int)login.Body!["tutorial_seq"]!);
+    }
+
+    // Playing the story battles and skipping them end with the same account: the skip grants what each battle's
+    // first clear would have, and nothing is granted twice.
+    [Fact]
+    public async Task Skipping_the_story_battles_ends_with_what_playing_them_gives()
+    {
+        _tutorial = true;
+        await _host.DisposeAsync();
+        await StartAsync();
+        async Task<PlayerState> Run(string uuid, params string[] calls)
+        {
+            var account = await NewPlayerAsync(uuid);
+            var n = 0;
+            foreach (var call in calls)
+                Assert.Equal(0, call == "skip"
+                    ? await ResAsync("game/TutorialSkip.do", "_tm_=" + ++n)
+                    : await ResAsync("game/Tutorial.do", "step=" + call + "&_tm_=" + ++n));
+            return _host.Game.Read(s => PlayerState.FromJson(s.Load(s.AccountId(account)!.Value)!.Value.Text))!;
+        }
+        string[] played = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "5", "7", "9", "10", "11", "12"];
+        var playing = await Run("0f0f0f0f-0000-4000-8000-000000000003", played);
+        var skipping = await Run("0f0f0f0f-0000-4000-8000-000000000004", "0", "1", "2", "3", "4", "5", "skip", "10", "11", "12");
+        Assert.Equal([1, 2, 3], playing.TutorialRewards.Order());
+        Assert.Equal((playing.CpFree, playing.Gold, playing.Items.GetValueOrDefault(10)), (skipping.CpFree, skipping.Gold, skipping.Items.GetValueOrDefault(10)));
+        Assert.Equal(playing.ReceivedCards.Order(), skipping.ReceivedCards.Order());
+        var fresh = await Run("0f0f0f0f-0000-4000-8000-000000000005");
+        Assert.Equal(fresh.CpFree + 15, playing.CpFree);
+    }
+}

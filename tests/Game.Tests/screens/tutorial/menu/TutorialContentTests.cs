@@ -1,0 +1,99 @@
+using Lumora.Battle;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.MasterDataSet;
+using Lumora.Screens.Tutorial;
+using Lumora.Tests.Core;
+
+namespace Lumora.Tests.Screens.Tutorial;
+
+/// <summary>The built-in tutorial texts: as the tool writes them, and each one what its step needs.</summary>
+[Collection("Statics")]
+public class TutorialContentTests : FreshWorldTest
+{
+    public TutorialContentTests()
+    {
+        // texts other tests registered by name outlive their world and would hide the built-in ones
+        foreach (var (path, _) in SampleTutorial.Build()) Resources.RemoveText("Tutorial/" + path);
+        TutorialTexts.Register();
+        TutorialManager.IsTutorial = true;
+    }
+
+    [Fact]
+    public void The_committed_texts_are_the_tools_output()
+    {
+        var root = MasterDataPages.FindRepositoryRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("repository root not found");
+        Assert.Empty(SampleTutorial.Differences(root));
+        Assert.Equal(28, SampleTutorial.Build().Count);
+    }
+
+    [Theory]
+    [InlineData(TutorialSubStep.QuestSelect1, 1)]
+    [InlineData(TutorialSubStep.QuestSelect2, 2)]
+    [InlineData(TutorialSubStep.QuestSelect3, 3)]
+    public void Each_quest_map_visit_shows_the_story_quests_cleared_and_opened_in_turn(TutorialSubStep step, int cleared)
+    {
+        var list = TutorialFakeConnector.GetQuestListRes((int)step)!;
+        Assert.True(list.IsSuccess());
+        var quests = list.list!.Select(q => (q!.qid, q.status)).ToArray();
+        Assert.Equal(SampleTutorial.StoryQuests.Take(cleared).Select(q => (q, 1)), quests.Take(cleared));
+        Assert.Equal(cleared < 3 ? [(SampleTutorial.StoryQuests[cleared], -1)] : Array.Empty<(int, int)>(), quests.Skip(cleared));
+
+        // the result of the battle before it: the next quest opened, first-clear drops, experience going up
+        var result = TutorialFakeConnector.GetQuestResultRes((int)step)!;
+        Assert.True(result.IsSuccess());
+        Assert.Equal(SampleTutorial.StoryQuests.Skip(cleared).Take(1), result.next_id_list!);
+        Assert.NotEmpty(result.clear!);
+        Assert.NotEmpty(result.drop!);
+        Assert.True(result.after_exp > result.before_exp);
+        Assert.Equal((cleared == 1 ? 1 : 2, result.before_exp), (UserInfo.Inst.Rank, UserInfo.Inst.UserExp));
+        var vs = TutorialFakeConnector.GetVsQuestResultRes((int)step)!;
+        Assert.Equal((result.before_exp, result.after_exp), (vs.before_exp, vs.after_exp));
+    }
+
+    [Fact]
+    public void The_other_answers_read_as_successes_with_what_their_screens_show()
+    {
+        var help = TutorialFakeConnector.GetUserHelpRes((int)TutorialSubStep.Battle2)!;
+        Assert.InRange(help.helper_list!.Length, 1, 5);
+        Assert.InRange(help.friend_list!.Length, 0, 5);
+        Assert.All(help.helper_list, h => Assert.NotEqual(0, h!.l_bid));
+        Assert.NotEmpty(TutorialFakeConnector.GetUserPartyListRes((int)TutorialSubStep.QuestSelect1)!.party!.Single()!.unit!);
+        Assert.NotEqual(0, TutorialFakeConnector.GetCardDetailRes((int)TutorialSubStep.QuestSelect1)!.unit!.bid);
+        Assert.NotEqual(0, TutorialFakeConnector.GetCardDetailRes((int)TutorialSubStep.QuestSelect3)!.unit!.bid);
+        var before = TutorialFakeConnector.GetMissionListRes((int)TutorialSubStep.Mission)!;
+        TutorialMissionMain.IsMissionPrizeGet = true;
+        var after = TutorialFakeConnector.GetMissionListRes((int)TutorialSubStep.Mission)!;
+        Assert.Equal((1, 2), (before.list![0]!.status, after.list![0]!.status));
+    }
+
+    [Theory]
+    [InlineData(TutorialSubStep.PracticeBattle1)]
+    [InlineData(TutorialSubStep.Battle1)]
+    [InlineData(TutorialSubStep.Battle2)]
+    [InlineData(TutorialSubStep.Battle3)]
+    public void Each_guided_battle_sets_up_from_its_data(TutorialSubStep step)
+    {
+        // the sample master set's story quests (a versus battle takes its quest from the master)
+        DataContext.quest = SampleTutorial.StoryQuests.Select(q => new Api.SSvQuestBaseData { id = q, name = "Tutorial", rule = 1 }).ToArray();
+        BattleDataManager.LoadTutorialData(step == TutorialSubStep.PracticeBattle1 ? TutorialSubStep.SkipConfirm : step, null);
+        if (step == TutorialSubStep.PracticeBattle1)
+        {
+            Assert.NotEmpty(BattleDataManager.party!.unit!);
+            Assert.NotEmpty(BattleDataManager.enemy_wave!);
+            return;
+        }
+        var vs = BattleDataManager.vs_data!;
+        Assert.NotNull(vs.myLeader);
+        Assert.NotEmpty(vs.enemyUnitDir[0]);
+        Assert.Equal(TutorialManager.GetQuestID(step), BattleDataManager.quest_id);
+        Assert.Contains(DataContext.drama!, d => d!.id == BattleDataManager.quest_id);
+    }
+
+    [Fact]
+    public void The_practice_arena_parties_read()
+    {
+        Assert.NotEmpty(BattleDataManager.CreateTutorialArenaParty("").unit!);
+        Assert.NotEmpty(BattleDataManager.CreateTutorialArenaRivalParty("").unit!);
+    }
+}

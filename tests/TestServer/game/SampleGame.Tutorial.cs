@@ -1,0 +1,53 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+// The player's tutorial step: the login answers the step to resume at, one past the last step recorded.
+public sealed partial class SampleGame
+{
+    public const int TutorialFinished = 13;
+
+    /// <summary>A scripted failure of the step call and of the skip call (a plain refusal, res 1).</summary>
+    public bool TutorialStepFails { get; set; }
+    public bool TutorialSkipFails { get; set; }
+
+    private void InstallTutorial(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    {
+        on("game/Tutorial.do", r =>
+        {
+            var step = Int(r, "step");
+            if (TutorialStepFails) return ScriptedAnswer.Head(res: 1, msg: "step not recorded");
+            // never backwards, never past the end
+            if (step is >= 0 and < TutorialFinished && step + 1 > TutorialStep)
+            {
+                TutorialStep = step + 1;
+                if (step is 5 or 7 or 9) GrantTutorialBattle((step - 5) / 2 + 1);
+            }
+            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = step, ["offer_ids"] = new JsonArray() });
+        });
+        on("game/TutorialSkip.do", _ =>
+        {
+            if (TutorialSkipFails) return ScriptedAnswer.Head(res: 1, msg: "skip not recorded");
+            // the first area skips to the intermission, the story battles to the third quest map visit with what
+            // playing them would have given
+            if (TutorialStep is >= 5 and <= 9)
+                for (var battle = 1; battle <= 3; battle++) GrantTutorialBattle(battle);
+            TutorialStep = TutorialStep switch { >= 0 and <= 2 => 3, >= 5 and <= 9 => 10, var s => s };
+            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = TutorialStep });
+        });
+    }
+
+    // The client shows the story battles' prepared results and sends none: their first-clear rewards and drops are
+    // granted here, once each, as the results show them.
+    private void GrantTutorialBattle(int battle)
+    {
+        if (!Player.TutorialRewards.Add(battle)) return;
+        var file = Path.Combine(Path.GetDirectoryName(_battleParams)!, "tutorial", "FakeConnect", $"GameQuestResult{battle}.txt");
+        if (!File.Exists(file)) return;
+        var result = Read(file);
+        var newCards = new List<int>();
+        foreach (var list in new[] { "clear", "drop" })
+            foreach (var prize in Array(result, list))
+                GivePrize((int)prize["type"]!, (int)prize["id"]!, (int)prize["num"]!, newCards);
+    }
+}

@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Lumora.Api;
+
+namespace Lumora.MasterDataSet;
+
+/// <summary>
+/// The tutorial's built-in texts, from the sample master set so their ids agree: the prepared answers that stand in
+/// for the server while the tutorial runs ("FakeConnect/"), and the battle data of its guided battles
+/// ("BattleParam/": the practice battle's set 0, the story battles' versus sets 10 to 12, their stories and the
+/// practice arena's two parties).
+/// </summary>
+public static class SampleTutorial
+{
+    public const string ContentFolder = "content/tutorial";
+    public static readonly int[] StoryQuests = SampleArchive.TutorialQuestIds;
+    /// <summary>The player's experience before and after each story battle.</summary>
+    public static readonly (int Before, int After)[] Exp = [(0, 40), (40, 90), (90, 150)];
+    public const int HelperCount = 5;
+
+    public static List<(string Path, string Text)> Build()
+    {
+        var files = new List<(string, string)>();
+        void Add(string path, JsonNode node) => files.Add((path, MasterDataPages.Serialise(node)));
+        for (var n = 1; n <= 3; n++)
+        {
+            Add($"FakeConnect/GameQuestList{n}.txt", QuestList(n));
+            Add($"FakeConnect/GameQuestResult{n}.txt", Result(n));
+            Add($"FakeConnect/GameQuestVsResult{n}.txt", Result(n));
+        }
+        Add("FakeConnect/UserHelp.txt", Helpers());
+        Add("FakeConnect/UserPartyList2.txt", new JsonObject
+        {
+            ["res"] = 0, ["party"] = MasterDataPages.List(new[] { Party() }), ["main_pt"] = 1, ["disp_party_no"] = 1, ["cost"] = 0, ["end_time"] = 0,
+        });
+        Add("FakeConnect/GameUserMissionListBefore.txt", Missions(taken: false));
+        Add("FakeConnect/GameUserMissionListAfter.txt", Missions(taken: true));
+        Add("FakeConnect/UserCardDetail.txt", CardDetail(1));
+        Add("FakeConnect/UserCardDetailVivov.txt", CardDetail(0));
+
+        Add("BattleParam/0/enemy_wave.txt", MasterDataPages.List(SampleBattles.Waves(0)));
+        Add("BattleParam/0/drop_list.txt", MasterDataPages.List(SampleBattles.Drops(0)));
+        Add("BattleParam/0/party.txt", MasterDataPages.Record(Party()));
+        Add("BattleParam/0/friend.txt", MasterDataPages.Record(Unit(7, 1101, 2)));
+        for (var n = 0; n < 3; n++)
+        {
+            var set = (10 + n).ToString(CultureInfo.InvariantCulture);
+            Add($"BattleParam/{set}/party_vs.txt", MasterDataPages.Record(Party()));
+            Add($"BattleParam/{set}/enemy_vs.txt", MasterDataPages.Record(Rivals(n, 2 + n)));
+        }
+        Add("BattleParam/BaseData/tutorial_drama.txt", MasterDataPages.List(StoryQuests.Select((q, i) => new SSvDramaBaseData
+        {
+            id = q, timing = 0, story = Story(i),
+        })));
+        Add("BattleParam/arena/party.txt", MasterDataPages.Record(Party()));
+        Add("BattleParam/arena/rival.txt", MasterDataPages.Record(Rivals(0, 3)));
+        return files;
+    }
+
+    // Quest map visit n: the story quests up to n cleared, the next one opened and new.
+    private static JsonObject QuestList(int n) => new()
+    {
+        ["res"] = 0,
+        ["list"] = MasterDataPages.List(StoryQuests.Take(Math.Min(n + 1, StoryQuests.Length)).Select((q, i) => new SSvQuestList
+        {
+            qid = q, type = 1, rank = i < n ? 1 : 0, status = i < n ? 1 : -1, r_cnt = i < n ? 1 : 0,
+        })),
+        ["s_cnt"] = 0, ["s_num"] = Math.Min(n + 1, StoryQuests.Length), ["server_tm"] = 0,
+    };
+
+    // The result of story battle n: its first-clear prize (the quest's own), a unit and money dropped, the next quest opened.
+    private static JsonObject Result(int n)
+    {
+        var (before, after) = Exp[n - 1];
+        var party = Party().unit!;
+        return new JsonObject
+        {
+            ["res"] = 0, ["exp"] = after - before, ["skill_exp"] = 0, ["card_exp"] = 30 * n, ["gold"] = 300 * n,
+            ["before_gold"] = 10000, ["after_gold"] = 10000 + 300 * n, ["before_exp"] = before, ["after_exp"] = after,
+            ["next_id_list"] = new JsonArray(StoryQuests.Skip(n).Take(1).Select(q => (JsonNode)q).ToArray()),
+            ["card"] = MasterDataPages.List(party.Select(u => new SSvQuestResultCard
+            {
+                uniq_id = u.uid, before_exp = 30 * (n - 1), after_exp = 30 * n, is_lvup = 1,
+            })),
+            ["drop"] = MasterDataPages.List(new[]
+            {
+                new SSvQuestResultPrize { drop_id = 1, type = 1, id = SampleSet.UnitId(5 + n), num = 1, is_new = 1, box_type = 1 },
+                new SSvQuestResultPrize { drop_id = 2, type = 6, id = 10, num = 500, box_type = 2 },
+            }),
+            ["comp"] = new JsonArray(),
+            ["clear"] = MasterDataPages.List(new[] { new SSvQuestResultPrize { drop_id = 0, type = 7, id = 0, num = 5 } }),
+            ["bonus"] = new JsonArray(), ["gg_id"] = n, ["is_new_p"] = 0, ["is_friend_max"] = 0,
+        };
+    }
+
+    private static JsonObject Helpers()
+    {
+        string[] names = ["Aster", "Brill", "Caelum", "Dawn", "Ember"];
+        var helpers = names.Select((name, i) => new SSvFriendList
+        {
+            user_id = 700001 + i, name = name, rank = 10 + 5 * i, l_bid = SampleSet.UnitId(10 + i), l_uid = 9001 + i, l_lv = 10 + 5 * i,
+            l_hp = 900 + 100 * i, l_atk = 120 + 10 * i, l_def = 80 + 5 * i, l_agi = 100, l_total = 1200 + 115 * i, l_mov = 1f, comment = "",
+            guild_name = "", is_friend = i == 0 ? 1 : 0,
+        }).ToArray();
+        return new JsonObject
+        {
+            ["res"] = 0, ["server_tm"] = 0, ["member_list"] = new JsonArray(),
+            ["friend_list"] = MasterDataPages.List(helpers.Take(1)), ["helper_list"] = MasterDataPages.List(helpers.Skip(1).Take(HelperCount - 1)),
+        };
+    }
+
+    // The one beginner mission the guide points at: achieved, its reward waiting, then taken.
+    private static JsonObject Missions(bool taken) => new()
+    {
+        ["res"] = 0,
+        ["list"] = MasterDataPages.List(new[]
+        {
+            new SSvMissionList { m_id = 1001, mtype = 1, cnt = 1, status = taken ? 2 : 1, topic = "Clear Tutorial 1", hint = "", attr = 0, norma = 1, pp = [] },
+            new SSvMissionList { m_id = 1002, mtype = 1, cnt = 0, status = 0, topic = "Clear Episode 1-1", hint = "", attr = 0, norma = 1, pp = [] },
+        }),
+        ["rtime"] = 0, ["edate"] = 0, ["event_daily_date"] = 0, ["pdate"] = 0, ["d_b_num"] = 0, ["n_b_num"] = taken ? 0 : 1, ["e_b_num"] = 0,
+        ["prtime"] = 0, ["limit"] = 0,
+    };
+
+    private static JsonObject CardDetail(int slot) => new()
+    {
+        ["res"] = 0, ["type"] = 1, ["maxlv"] = 50, ["unit"] = MasterDataPages.Record(Party().unit![slot]!), ["ssr_flg"] = 0,
+    };
+
+    private static SSvUnitParty Party() => new() { id = 1, unit = SampleBattles.FirstParty(), cap = new SSvCaptain { uid = 2001, bid = 40000001, lv = 1 }, sup = [] };
+
+    private static SSvUnit Unit(int n, long uid, int posi)
+    {
+        var m = SampleSet.Units().ElementAt(n);
+        return new SSvUnit { uid = uid, bid = SampleSet.UnitId(n), posi = (byte)posi, lv = 1, m_hp = m.hp_s, m_atk = m.atk_s, m_def = m.def_s, m_agi = m.agi_s };
+    }
+
+    // A weak rival side, so the guided battles are won with plain attacks.
+    private static SSvUnitParty Rivals(int set, int count) => new()
+    {
+        id = 1,
+        unit = Enumerable.Range(0, count).Select(i =>
+        {
+            var u = Unit(10 + set * 3 + i, 3101 + i, i + 1);
+            u.m_hp /= 4;
+            u.m_atk /= 2;
+            return u;
+        }).ToArray(),
+        sup = [],
+    };
+
+    private static string Story(int n) =>
+        "<CharacterData>\nCal,1,x\n<StoryChapterData=ep01>\nCal,1," + (n switch
+        {
+            0 => "First sortie. Stay close to me.",
+            1 => "A friend flies with us this time.",
+            _ => "The last of them. Finish it!",
+        }) + ",L,0\n<END>\n";
+
+    public static void Write(string root) => SampleBattles.Write(Path.Combine(root, ContentFolder), Build());
+
+    public static List<string> Differences(string root) => SampleBattles.Differences(Path.Combine(root, ContentFolder), Build());
+}
