@@ -43,6 +43,9 @@ public static partial class Cloner
     /// </summary>
     private static FieldCopier? Compile(Type owner, FieldInfo[] fields, bool[] shared, bool[] skipped, bool component)
     {
+        // pointers have no box to go through CopyValue in: such a type keeps the reflection path
+        foreach (var f in fields)
+            if (f.FieldType.IsPointer || f.FieldType.IsFunctionPointer) return null;
         try
         {
             var dm = new DynamicMethod("copy_" + owner.Name, null,

@@ -220,7 +220,9 @@ public sealed class World
     internal void RemoveRoot(SceneObject o)
     {
         if (!o.isRoot) return;
-        RootList.Remove(o);
+        // from the end: a root leaving is most often one just made (a copy put under its parent)
+        var i = RootList.LastIndexOf(o);
+        if (i >= 0) RootList.RemoveAt(i);
         o.isRoot = false;
     }
 

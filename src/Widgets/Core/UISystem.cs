@@ -172,7 +172,8 @@ internal sealed class UISystem
         if (i >= 0 && i < _unbound.Count && ReferenceEquals(_unbound[i], w))
         {
             _unbound[i] = null!;
-            _unboundHoles++;
+            // closed up also between layout steps once half is empty, so many rows made in one frame keep it small
+            if (++_unboundHoles > 32 && _unboundHoles * 2 > _unbound.Count) CompactUnbound();
         }
         else _unbound.Remove(w);
     }

@@ -10,16 +10,7 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class OnlineDownloadWindowTests : WindowTest
 {
-    private const string Walk = """
-        wait KRD
-        frames 20
-        tap-text KRD
-        wait TAVIK
-        frames 20
-        tap-text TAVIK
-        wait 無断転載
-        frames 10
-        tap-text 無断転載
+    private const string Walk = OnlineTitleWindowTests.Logos + "\n" + """
         wait あとで
         frames 30
         shot 01_question.png

@@ -45,8 +45,8 @@ public class OnlineTitleWindowTests : WindowTest
     internal static string[] Args(GameTestServer server, string cert) =>
         ["--version", "5.5.1", "--server", server.RootUrl, "--server-cert", cert, "--lang", "ja"];
 
-    /// <summary>A later start (the data downloaded, the terms accepted): the logos tapped through to the title's tap.</summary>
-    internal const string LogosToTitle = """
+    /// <summary>The three logos, each tapped through.</summary>
+    internal const string Logos = """
         wait KRD
         frames 20
         tap-text KRD
@@ -56,6 +56,10 @@ public class OnlineTitleWindowTests : WindowTest
         wait 無断転載
         frames 10
         tap-text 無断転載
+        """;
+
+    /// <summary>A later start (the data downloaded, the terms accepted): the logos tapped through to the title's tap.</summary>
+    internal const string LogosToTitle = Logos + "\n" + """
         wait TOUCH SCREEN
         frames 45
         """;
