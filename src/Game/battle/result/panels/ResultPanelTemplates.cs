@@ -251,8 +251,10 @@ public static class ResultPanelTemplates
         var panel = Screen("panel_result_replay", 200);
         var t = panel.Transform;
         var p = panel.SceneObject.AddComponent<PanelResultReplay>();
-        p.okBtn = UIBuild.Button(t, "btn_ok", Atlas, "result_button", "OK", 200, 64, 6, 160, -160).SceneObject;
-        p.ngBtn = UIBuild.Button(t, "btn_ng", Atlas, "result_button", "NO", 200, 64, 6, -160, -160).SceneObject;
+        // the question itself, so the two buttons answer something
+        UILocalize.Bind(UIBuild.Label(t, "txt_question", "", 28, 760, 120, 5, 0, 40, LabelOverflow.ShrinkContent), PanelResultReplay.QuestionKey);
+        p.okBtn = UILocalize.Bind(UIBuild.Button(t, "btn_ok", Atlas, "result_button", "-", 200, 64, 6, 160, -160), PanelResultReplay.OkKey).SceneObject;
+        p.ngBtn = UILocalize.Bind(UIBuild.Button(t, "btn_ng", Atlas, "result_button", "-", 200, 64, 6, -160, -160), PanelResultReplay.NoKey).SceneObject;
         return panel.SceneObject;
     }
 
