@@ -20,7 +20,8 @@ public class LocalEndWindowTests : WindowTest
     public const int WideQuest = LocalBattleLevel.QuestIdBase + 12;
 
     /// <summary>The play-again question's two answers.</summary>
-    private static readonly string[] ReplayButtons = ["OK", "いいえ"];
+    // the play-again question and its two answers, in the run's Japanese
+    private static readonly string[] ReplayButtons = ["同じパーティでもう一度挑戦しますか？", "挑戦する", "やめる"];
 
     private static string[] Args(int? quest, params string[] more) =>
         ["--level", LocalBattleLevel.LevelName, "--seed", "1", "--unpaced",
@@ -92,7 +93,7 @@ public class LocalEndWindowTests : WindowTest
             wait {PanelResultTemplate.StageClearText}
             shot clear.png
             wait-gone {PanelResultTemplate.StageClearText}
-            wait いいえ
+            wait やめる
             shot result.png
             quit
             """;

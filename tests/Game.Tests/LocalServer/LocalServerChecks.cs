@@ -265,6 +265,20 @@ public partial class LocalServerChecks : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Money_dropped_in_a_won_quest_is_held_and_counted_in_the_gold_gained()
+    {
+        await NewPlayerAsync("device-1");
+        var qid = (int)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["list"]![0]!["qid"]!;
+        var play = (await PostAsync("game/QuestPlay.do", $"qid={qid}&uid=0&pt=1&fe=0")).Body!;
+        var money = play["drop_list"]!.AsArray().First(d => (int)d!["prize_type"]! == SampleGame.PrizeItem && (int)d["prize_id"]! == SampleGame.GoldItemId)!;
+        var result = (await PostAsync("game/QuestResult.do", $"qid={qid}&pt=1&rslt=1&dead=1&time=30&prize={(int)money["id"]!}")).Body!;
+        var gained = (int)result["gold"]!;
+        Assert.True(gained > (int)money["prize_num"]!, result.ToJsonString()); // the quest's own money and the drop
+        Assert.Equal(gained, (int)result["after_gold"]! - (int)result["before_gold"]!);
+        Assert.Contains(result["drop"]!.AsArray(), d => (int)d!["num"]! == (int)money["prize_num"]!);
+    }
+
+    [Fact]
     public async Task A_won_quest_and_the_stamina_it_took_are_kept_over_a_restart_for_that_player_alone()
     {
         await NewPlayerAsync("device-1");

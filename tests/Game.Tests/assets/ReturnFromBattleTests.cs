@@ -122,13 +122,14 @@ public sealed class ReturnFromBattleTests : AssetTest
     }
 
     [Fact]
-    public void A_versus_replay_falls_back_to_the_normal_return()
+    public void A_versus_replay_waits_for_its_start_answer_instead_of_returning_to_the_menus()
     {
         Boot();
         ReplayDataManager.IsReplay = true;
         BattleDataManager.vs_data = Vs(VsDataManager.VSType.QUEST, 1);
-        Assert.Equal((Menu, "pass_result,quest_id,first_clear,unlock_quest_id,drop_list"), Return());
-        Assert.False(ReplayDataManager.IsReplay);
+        Assert.Equal(("return_menu", ""), Return());
+        Assert.True(ReplayDataManager.IsReplay);
+        Assert.True(ReturnMenuMain.Instance!.IsReplaying);
     }
 
     private static SSvQuestResultPrize Prize(int id) => new() { drop_id = id, type = 6, id = id, num = 1 };

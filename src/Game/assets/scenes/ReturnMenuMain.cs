@@ -5,6 +5,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.UI;
+using Lumora.Screens.Arena;
 using Lumora.Screens.Events;
 using Lumora.Screens.Home;
 using Lumora.Screens.Quest;
@@ -17,7 +18,7 @@ namespace Lumora.Assets;
 /// The scene between a battle and the menus: drops the battle's assets, runs the start-up load again, restores the
 /// real master data and changes to the screen the battle's kind and outcome call for, with the result in the scene
 /// arguments. No scene change happens before the start-up load has finished. A quest replay asks for the helper list
-/// and the same quest again and goes straight back into the battle.
+/// and the same quest (or versus quest) again and goes straight back into the battle.
 /// </summary>
 public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
 {
@@ -64,6 +65,8 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     [NonSerialized] private Procedure? m_Proc;
     [NonSerialized] private GameQuestPlayConnector? m_questConnector;
     [NonSerialized] private GameUserHelpConnector? m_userhelpConnector;
+    [NonSerialized] private PvPPartyConnector? m_vsConnector;
+    [NonSerialized] private bool m_vsRefusalHandled;
 
     public bool IsWaitingForLoad => m_Proc?.Func == ChangeScene && !FirstDownloadWaitMain.IsLoadDone;
 
@@ -74,23 +77,15 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     {
         m_questConnector = new GameQuestPlayConnector(this);
         m_userhelpConnector = new GameUserHelpConnector(this);
+        m_vsConnector = new PvPPartyConnector(this);
     }
 
     protected override void OnFirstFrame()
     {
         if (ReplayDataManager.IsReplay && !BattleDataManager.IsDebug)
         {
-            if (BattleDataManager.IsVsPlay)
-            {
-                // The versus start belongs to the arena screens: until then its replay is a normal return.
-                Log.Info("return from battle: a versus replay is not available; returning to the menus");
-                ReplayDataManager.IsReplay = false;
-            }
-            else
-            {
-                StartReplay();
-                return;
-            }
+            StartReplay();
+            return;
         }
         StartProcess();
     }
@@ -100,11 +95,37 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     {
         IsReplaying = true;
         var quest = ReplayDataManager.RequestParamQuestPlay.quest_id;
-        if (!m_userhelpConnector!.RequestGameUserHelp(quest, _ => RequestReplay())) RequestReplay();
+        bool asked;
+        try
+        {
+            asked = m_userhelpConnector!.RequestGameUserHelp(quest, _ => RequestReplay());
+        }
+        catch (InvalidOperationException e)
+        {
+            // no channel: the helper list is skipped as if it had failed
+            Log.Info("return from battle: the helper list was not asked (" + e.Message + ")");
+            asked = false;
+        }
+        if (!asked) RequestReplay();
     }
 
     private void RequestReplay()
     {
+        if (BattleDataManager.IsVsPlay)
+        {
+            var v = ReplayDataManager.RequestParamVsQuestPlay;
+            m_vsRefusalHandled = false;
+            try
+            {
+                if (!m_vsConnector!.RequestQuestPlay(v.user_id, v.helper_id, v.party, OnVsReplayAnswer, VsReplayErrorHandler))
+                    ReplayFailed("the versus replay's start was not accepted");
+            }
+            catch (InvalidOperationException e)
+            {
+                ReplayFailed("the versus replay's start was not sent (" + e.Message + ")");
+            }
+            return;
+        }
         var r = ReplayDataManager.RequestParamQuestPlay;
         if (!m_questConnector!.RequestGameQuestPlay(OnReplayAnswer, r.quest_id, r.helper_uid, r.party, r.useFE, QuestReplayErrorHandler))
             ReplayFailed("the replay's start was not accepted");
@@ -129,6 +150,46 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
         ReplayDataManager.QuestPlayByCache();
         IsReplaying = false;
         SceneManager.ReturnBattle(ReplayDataManager.BattleStartArgs);
+    }
+
+    private void OnVsReplayAnswer(bool success)
+    {
+        // a handled refusal goes on when its dialog closes
+        if (m_vsRefusalHandled) return;
+        if (!success || m_vsConnector!.ResponseQuestPlay is not { party_own: [{ } own, ..], enemy_wave: { Length: > 0 } waves } answer)
+        {
+            ReplayFailed("the versus replay's start failed or came back without both sides");
+            return;
+        }
+        var helper = answer.help_unit is { uid: not 0 } h ? h : ReplayDataManager.help_unit;
+        if (helper is { uid: not 0 })
+        {
+            helper.posi = (byte)Math.Max(0, ReplayDataManager.help_posi);
+            own.unit = [.. own.unit ?? [], helper];
+        }
+        var cache = ReplayDataManager.VsPlayParamCache;
+        cache.myParty ??= own;
+        cache.myParty.unit = own.unit;
+        cache.enemyPartys = waves;
+        ReplayDataManager.VsPlayByCache();
+        IsReplaying = false;
+        SceneManager.ReturnBattle(ReplayDataManager.BattleStartArgs);
+    }
+
+    /// <summary>The versus replay refusals answered here: the period's end and a vanished helper, then the normal return.</summary>
+    public bool VsReplayErrorHandler(ServerWebResponse response)
+    {
+        if (response.res is not (PvpFormationPanel.ResPeriodOver or PvpFormationPanel.ResPeriodClosed or PvpFormationPanel.ResHelperGone)) return false;
+        m_vsRefusalHandled = true;
+        NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.WEBACCESS_NORMAL,
+            new ServerWebResponseException(response.exception?.Message ?? "", response.res), () =>
+            {
+                if (!this.IsAlive()) return;
+                IsReplaying = false;
+                ReplayDataManager.IsReplay = false;
+                StartProcess();
+            });
+        return true;
     }
 
     private void ReplayFailed(string why)

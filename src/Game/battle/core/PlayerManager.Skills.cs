@@ -55,18 +55,19 @@ public sealed partial class PlayerManager
 
     private void _skillChainEnsureList() => _skillChainList ??= new List<int>();
 
-    /// <summary>Quest battle: asks the unit's spirit command; false for enemies and while a ship attack is asked.</summary>
+    /// <summary>Versus battle: the versus engine's spirit command. Quest battle: asks the unit's spirit command; false for enemies and while a ship attack is asked.</summary>
     public bool ExecMind(CharaBehavior? chara)
     {
-        if (BattleDataManager.battle?.rule.isPVP == true) return false;
+        if (BattleDataManager.battle?.rule.isPVP == true)
+            return PVPWaveManager.Inst?.CharaManager.SelectedCommand(PvPCharaAction.AttackType.MIND) == true;
         if (RefusesSkill(chara)) return false;
         BattleShipAttackBtnEnable(false, false);
         chara!._charaParamInfo.mindRequest = true;
         return true;
     }
 
-    /// <summary>The versus engine's normal attack; the versus engine does not exist yet.</summary>
-    public void ExecPVPAtk() { }
+    /// <summary>Versus battle: issues the normal-attack command to the versus engine; nothing outside a versus battle.</summary>
+    public void ExecPVPAtk() => PVPWaveManager.Inst?.CharaManager.SelectedCommand(PvPCharaAction.AttackType.NORMAL);
 
     /// <summary>Some living unit of either side reports a granted battleship attack.</summary>
     public bool IsBattleShipAttackRequest()

@@ -19,6 +19,7 @@ namespace Lumora.Battle;
 public sealed class LocalVersusLevel : Component
 {
     public const string LevelName = "local_versus";
+    public const string LocalPlayerNameKey = "PVP_HUD_LOCAL_PLAYER_NAME";
 
     /// <summary>Why the level stopped before the battle, or null.</summary>
     public string? Failure { get; private set; }
@@ -87,6 +88,8 @@ public sealed class LocalVersusLevel : Component
             false, null);
         BattleDataManager.IsDebug = true;
         PVPInterfaceManager.ForceAutoMode = true;
+        // no account here: the own name plate names the player instead of staying empty
+        if (string.IsNullOrEmpty(Data.UserInfo.Inst.Name)) Data.UserInfo.Inst.Name = Widgets.Localization.Get(LocalPlayerNameKey);
         return true;
     }
 

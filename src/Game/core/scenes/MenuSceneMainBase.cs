@@ -33,6 +33,21 @@ public abstract class MenuSceneMainBase<T> : SingletonBase<T> where T : MenuScen
 
     public abstract IEnumerator BuildScene();
 
+    /// <summary>
+    /// The road of a failed initial request: the failure's own dialog, or the network error with its code when none
+    /// came up, then <paramref name="back"/> once every dialog has closed, so no screen stays up empty.
+    /// </summary>
+    protected static IEnumerator LeaveAfterFailedConnect(Action back)
+    {
+        // the queue's dialog comes up in the frames after the failure
+        for (var i = 0; i < 2; i++) yield return null;
+        if (!DialogShown()) NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.WEBACCESS_NORMAL, null, null);
+        while (DialogShown()) yield return null;
+        back();
+    }
+
+    private static bool DialogShown() => UIManager.GetPeekDialog().IsAlive() || ErrorDialogManager.Opend || ErrorDialogManager.QueuedCount > 0;
+
     public virtual void SendCompleteConnect() => isCompleteConnect = true;
     public virtual void SendFailedConnect() => isFailedConnect = true;
     public void SendCompleteFadein() { }

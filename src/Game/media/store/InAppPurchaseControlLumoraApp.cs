@@ -284,15 +284,18 @@ public sealed class InAppPurchaseControlLumoraApp : InAppPurchaseControl
         InAppPurchase.TransactionInfo copy = CurrentTransactionInfo;
         CompletePurchaseSuccessCallback?.Invoke();
         if (m_successDlgt.Count == 0) return;
-        if (r.Has("cp"))
-        {
-            ReportSuccess(copy, r.cp);
-            return;
-        }
-        // no balance in the answer: a zero would be shown, so it is asked for
+        // The answer holds the total only: the purchase's free bonus would be counted as paid, so the split is asked
+        // for (and the total with it when the answer has none, as a zero would be shown).
+        var answered = r.Has("cp") ? r.cp : (int?)null;
         m_connector.Request(GameShopSelectRequest.Create(), (okCp, cpAnswer) =>
         {
-            var cp = okCp && cpAnswer is GameShopSelectResponse s ? s.cp : UserInfo.Inst.Cp;
+            var cp = answered ?? UserInfo.Inst.Cp;
+            if (okCp && cpAnswer is GameShopSelectResponse s && s.Has("cp") && s.Has("cp_buy"))
+            {
+                UserInfo.Inst.CPFree = Math.Max(0, s.cp - s.cp_buy);
+                UserInfo.Inst.CpAccounting = s.cp_buy;
+                cp = answered ?? s.cp;
+            }
             ReportSuccess(copy, cp);
         }, false);
     }

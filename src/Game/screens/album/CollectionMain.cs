@@ -54,10 +54,15 @@ public sealed class CollectionMain : MenuSceneMainBase<CollectionMain>
         view = UIManager.InstantiatePanel(TemplatePath, Group)?.GetComponent<CollectionView>();
         if (view is not null) view.closeAction = BackAction;
         else Log.Warning("card_collections: panel template missing");
-        // A failed request ends the wait too: the panel then stays empty, and its back button still leaves.
         while (!IsConnectEnded) yield return null;
         var answer = isCompleteConnect ? ConnectManager.Response<GameUserCardAlbumResponse>() : null;
-        if (answer is not null && view is not null)
+        if (answer is null)
+        {
+            // a failed call leaves after its message rather than on an empty album
+            yield return LeaveAfterFailedConnect(SceneManager.BackScene);
+            yield break;
+        }
+        if (view is not null)
         {
             datamodel = new CollectionDatamodel(answer);
             controller = SceneObject.AddComponent<CollectionController>();

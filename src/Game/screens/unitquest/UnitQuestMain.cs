@@ -62,10 +62,15 @@ public sealed class UnitQuestMain : MenuSceneMainBase<UnitQuestMain>
         ToolLog.SetLogAction(43);
         BgmManager.StartByType(BGMType.BGM_M01, "");
         view = UnitQuestView.CreateView(GroupName);
-        // A failed album call ends the wait too: the panel stays without lists and the back key still leaves.
         while (!IsConnectEnded) yield return null;
         var answer = isCompleteConnect ? ConnectManager.Response<GameQuestUnitAlbumResponse>() : null;
-        if (answer is null || view is null) yield break;
+        if (answer is null)
+        {
+            // a failed call leaves after its message rather than on panels without lists
+            yield return LeaveAfterFailedConnect(SceneManager.BackScene);
+            yield break;
+        }
+        if (view is null) yield break;
         datamodel = new UnitQuestData(answer, this);
         controller = SceneObject.AddComponent<UnitQuestController>();
         var args = SceneManager.CurrentScene?.args;

@@ -33,6 +33,12 @@ public class LocalBattleReplayTests
         Assert.True(run.RunUntil(() => PanelResultManager.Instance?.CurrentType == Panel.REPLAY), "no play-again question: " + string.Join(" ", run.Panels));
         run.RunFrames(2 * PanelResultManager.AutoTapFrames);
         Assert.Equal(Panel.REPLAY, PanelResultManager.Instance!.CurrentType);
+        // the question is asked in the run's language, and its buttons answer it
+        foreach (var key in new[] { Results.PanelResultReplay.QuestionKey, Results.PanelResultReplay.OkKey, Results.PanelResultReplay.NoKey })
+        {
+            Assert.NotEqual(key, Widgets.Localization.Get(key));
+            Assert.NotNull(DrawList.Current.FindText(Widgets.Localization.Get(key)));
+        }
         Assert.True(run.AnswerReplay(true));
         Assert.True(run.RunToWayOut(), "the battle was not played again: " + string.Join(" ", run.States));
 

@@ -129,20 +129,16 @@ public class CollectionOnlineTests : OfflineBootTest
     }
 
     [Fact]
-    public void A_failed_album_request_leaves_an_empty_panel_whose_back_button_still_leaves_and_the_file_untouched()
+    public void A_failed_album_request_gives_its_message_then_leaves_and_the_file_untouched()
     {
         Boot(PlayerContext.AppMode.APP_END);
         Server!.Enqueue(ArchiveResponder.AlbumPath, ScriptedAnswer.Head(res: 11102, msg: "closed"));
         SceneManager.ChangeScene("card_collections", fade_time: 0.1f);
-        StepUntil(() => Launcher.Manager.IsInstance || TopDialog() is not null, "the failure");
+        StepUntil(() => TopDialog() is not null, "the failure's message");
         while (TopDialog() is not null) LoopbackStepping.TapDialogButton(W, Frame);
-        StepUntil(() => Launcher.Manager.IsInstance, "the bare album");
-
+        // no empty album: the screen before comes back by itself
+        StepUntilScene("title_local");
         Assert.Null(Controller);
         Assert.False(File.Exists(CollectionDatamodel.FilePath));
-        Assert.False(MenuBarManager.Current!.myPageBtnObj!.SceneObject.ActiveSelf);
-        var back = MenuBarManager.Current.backBtnObj!.SceneObject;
-        UIEventListener.Get(back).Click!(back);
-        StepUntilScene("title_local");
     }
 }

@@ -538,4 +538,39 @@ public class ArenaRoadTests : ArenaTopTest
         Assert.Single(Server.RequestsTo("game/QuestVsPlay.do"));
         Assert.Null(BattleDataManager.vs_data);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(PvpFormationPanel.ResPeriodOver)]
+    public void A_quest_versus_replay_sends_the_same_start_again_and_goes_back_into_the_battle_with_the_kept_helper(int refusal)
+    {
+        EnterQuestVersusWithHelper();
+        var helperUnit = PvpFormationMain.Instance!.HelpUnit!.uid;
+        Battle(taps: 2);
+        ToBattleDownload();
+        var first = FormOf(Server.RequestsTo("game/QuestVsPlay.do").Single());
+        if (refusal != 0) Server.Enqueue("game/QuestVsPlay.do", ScriptedAnswer.Head(res: refusal, msg: "the period is over"));
+        BattleDataManager.vs_data!.resultType = 1;
+        ReplayDataManager.IsReplay = true;
+        Lumora.Assets.FirstDownloadWaitMain.IsLoadDone = true;
+        // as a battle leaves (the battle itself is not needed for the return)
+        SceneManager.ChangeScene("return_menu", SceneManager.Type.Object, false, 0f, false, false, false, false);
+        StepTapping(() => SceneManager.IsCurrentScene("return_menu"), "the return scene");
+        var battle = SceneManager.GetSceneName(SceneManager.SceneList.Battle)!;
+        if (refusal == 0)
+        {
+            StepTapping(() => SceneManager.IsCurrentScene(battle) || SceneManager.IsNextScene(battle), "the battle again");
+            Assert.Equal(new[] { first, first }, Server.RequestsTo("game/QuestVsPlay.do").Select(FormOf));
+            Assert.Equal(VsDataManager.VSType.QUEST, BattleDataManager.vs_data!.vs_type);
+            Assert.Single(BattleDataManager.vs_data.MyParty!.unit!, u => u.uid == helperUnit);
+            Assert.True(ReplayDataManager.IsReplay);
+            return;
+        }
+        StepTapping(() => ShownDialog() is not null, "the refusal");
+        Assert.Contains("the period is over", ShownDialog()!.m_message!.Text);
+        TapDialogButton();
+        StepTapping(() => !SceneManager.IsCurrentScene("return_menu") && !SceneManager.IsChanging, "the normal return");
+        Assert.False(SceneManager.IsCurrentScene(battle));
+        Assert.False(ReplayDataManager.IsReplay);
+    }
 }

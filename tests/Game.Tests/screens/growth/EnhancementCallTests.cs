@@ -52,6 +52,21 @@ public class EnhancementCallTests : ConnectServerTest
     }
 
     [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(1, SampleGame.GreatRate)]
+    [InlineData(2, SampleGame.GreatestRate)]
+    public void A_great_success_multiplies_the_experience_the_materials_bring(int result, float rate)
+    {
+        _game.EnhanceResult = result;
+        var answer = System.Text.Json.Nodes.JsonNode.Parse(Post("CardCombineExec.do", ("uniq_id", "1007"), ("mat", SampleGame.MaterialUid.ToString())))!;
+        Assert.Equal(result, (int)answer["result"]!);
+        Assert.Equal((int)(PlainGain * rate), (int)answer["ato_exp"]! - (int)answer["mae_exp"]!);
+    }
+
+    // what the first material brings the base in a plain enhancement
+    private const int PlainGain = 120;
+
+    [Theory]
     [InlineData(1003L, 10000, SampleGame.ResBadMaterial)] // locked
     [InlineData(1001L, 10000, SampleGame.ResBadMaterial)] // in the party
     [InlineData(9999L, 10000, SampleGame.ResBadMaterial)] // unknown

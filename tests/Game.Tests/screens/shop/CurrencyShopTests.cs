@@ -89,6 +89,8 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         StepUntilDrawn(Localization.Get("PURCHASE_CP_RESULT_SUCCESS"));
         Assert.True(Drawn(string.Format(Localization.Get("PURCHASE_CP_RESULT_BALANCE"), 350)));
         Assert.Equal(350, UserInfo.Inst.Cp);
+        // the bonus is free currency, as the server holds it, not paid
+        Assert.Equal((_game.CpBuy, _game.CpFree), (UserInfo.Inst.CpAccounting, UserInfo.Inst.CPFree));
         Assert.Equal("1985.01.01", SaveContext.StrBirthday);
         Frames(20);
         Press("anc_center/null_charge_pop/btn_close");

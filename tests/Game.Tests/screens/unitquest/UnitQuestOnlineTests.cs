@@ -52,6 +52,25 @@ public class UnitQuestOnlineTests : ConnectServerTest
     private static ScenarioCell Cell(int i) => Controller.window!.GetScenarioCell(i)!;
 
     [Fact]
+    public void A_refused_album_gives_its_message_then_the_screen_before_not_empty_panels()
+    {
+        Tables(new[] { Unit(7, 1, "Ace") }, new[] { Row(7, 71, "A", skill: 501, t1: 7, n1: 10) });
+        Quests = UnitQuestResponder.Install(Server);
+        Server.Enqueue(UnitQuestResponder.AlbumPath, ScriptedAnswer.Head(res: 10002, msg: "no stories now"));
+        // a bare scene underneath to come back to
+        const string under = "unit_quest_test_menu";
+        Resources.RegisterTemplate(SceneManager.TemplatePath(under), () => ScenePlaceholder.Build(under));
+        SceneManager.ChangeScene(under, SceneManager.Type.Object, true, 0f, false, false, false, false);
+        StepUntil(() => SceneManager.IsCurrentScene(under) && !SceneManager.IsChanging, "the scene underneath");
+        SceneManager.ReturnToScene(SceneManager.SceneList.UnitQuest, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
+        StepUntil(() => ShownDialog() is not null, "the refusal's message");
+        Assert.Contains("no stories now", ShownDialog()!.m_message!.Text);
+        TapDialogButton();
+        StepUntil(() => SceneManager.IsCurrentScene(under) && !SceneManager.IsChanging, "the screen before");
+        Assert.Null(UnitQuestMain.Instance?.controller);
+    }
+
+    [Fact]
     public void A_first_clear_sends_uid_then_did_sets_the_money_and_presents_the_ability_then_the_prizes_on_return()
     {
         Enter();

@@ -241,6 +241,12 @@ public sealed partial class SampleGame
             var box = (int)d["box_type"]!;
             if (box == 1) state.T1 = 1; else if (box == 2) state.T2 = 1; else if (box == 3) state.T3 = 1; else if (box == 4) state.T4 = 1;
             drops.Add(Prize(id, (int)d["prize_type"]!, (int)d["prize_id"]!, (int)d["prize_num"]!, box));
+            // dropped money is money gained: held at once and counted in the answer's gold, so the result's figures agree
+            if ((int)d["prize_type"]! == PrizeItem && (int)d["prize_id"]! == GoldItemId)
+            {
+                Gold += (int)d["prize_num"]!;
+                goldGain += (int)d["prize_num"]!;
+            }
         }
 
         var clear = new JsonArray();

@@ -25,6 +25,12 @@ public sealed partial class SampleGame
     private readonly List<(int Base, int Material, int Evolve)> _crossVelta = new();
     private int _enhanceDraws;
 
+    /// <summary>The experience factors of a great and a greatest success.</summary>
+    public const float GreatRate = 1.5f, GreatestRate = 2.0f;
+
+    /// <summary>When set, every enhancement has this outcome (0 plain, 1 great, 2 greatest) instead of the fixed draw.</summary>
+    public int? EnhanceResult { get; set; }
+
     private sealed record UnitRow(int Id, int Group, int Rarity, int Role, int Exp, int ExpType, int[] Finishers, string Machine, string Pilot);
 
     // columns of the compact unit rows (their int and text lists)
@@ -158,6 +164,9 @@ public sealed partial class SampleGame
             var unit = _unitRows[N(b, "bid")];
             var gold = N(b, "lv") * EnhanceCost * mats.Count;
             var (exp, steps, points) = Gains(b, unit, mats);
+            // the draw comes first: a great (1) or greatest (2) success multiplies the experience the materials bring
+            var result = execute ? EnhanceResult ?? (_enhanceDraws++ * 7 + 3) % 10 switch { < 7 => 0, < 9 => 1, _ => 2 } : 0;
+            exp = result switch { 1 => (int)(exp * GreatRate), 2 => (int)(exp * GreatestRate), _ => exp };
             var limit = Math.Min(N(b, "limit") + steps, 4);
             var cap = Cap(unit.Rarity, limit);
             var lv = Math.Min(LevelOf(unit.ExpType, N(b, "exp") + exp), cap);
@@ -179,7 +188,7 @@ public sealed partial class SampleGame
             (b["hp"], b["atk"], b["def"], b["agi"], b["total"]) = (after.Hp, after.Atk, after.Def, after.Agi, after.Total);
             for (var s = 0; s < SkillSlots.Length; s++)
                 if (unit.Finishers[s % 3] != 0) b[SkillSlots[s]] = SkillAfter(Math.Max(1, N(b, SkillSlots[s])), points, s % 3, unit.Rarity);
-            var answer = new JsonObject { ["res"] = 0, ["result"] = (_enhanceDraws++ * 7 + 3) % 10 switch { < 7 => 0, < 9 => 1, _ => 2 }, ["gold"] = gold };
+            var answer = new JsonObject { ["res"] = 0, ["result"] = result, ["gold"] = gold };
             foreach (var (key, field) in ExecKeys)
             {
                 answer["mae_" + key] = N(before, field);
@@ -187,7 +196,7 @@ public sealed partial class SampleGame
             }
             foreach (var k in new[] { "m1", "m2", "m3" }) (answer["mae_" + k], answer["ato_" + k]) = (0, 0);
             (answer["learn_mind"], answer["learn_skill"], answer["did"]) = (new JsonArray(), new JsonArray(), new JsonArray());
-            (answer["rate_s2"], answer["rate_s3"]) = (1.5f, 2.0f);
+            (answer["rate_s2"], answer["rate_s3"]) = (GreatRate, GreatestRate);
             (answer["mae_f_velta"], answer["ato_f_velta"]) = (N(before, "skl_velta"), N(b, "skl_velta"));
             return answer;
         }

@@ -45,6 +45,8 @@ public sealed class PanelResultDetail : Component
 /// <summary>The play-again question's two buttons; the result sequence wires them.</summary>
 public sealed class PanelResultReplay : Component
 {
+    public const string QuestionKey = "RESULT_REPLAY_QUESTION", OkKey = "RESULT_REPLAY_OK", NoKey = "RESULT_REPLAY_NO";
+
     public SceneObject? okBtn, ngBtn;
 
     public void Init(ServerWebResponse? response, QuestResult.ResultDispType disType) { }

@@ -133,7 +133,29 @@ public static class PVPHudTemplates
         white.Transform.SetParent(root, false);
         white.SetActive(false);
         view.panelWhiteOut = white;
+        // the plates and buttons keep to the screen's corners, so a narrower screen than the layout's shows them whole
+        PinToCorner(root, Pivot.TopLeft, "spr_enemy_plate", "txt_enemy_name", "null_enemy_mana", "null_guardian");
+        PinToCorner(root, Pivot.TopRight, "spr_player_plate", "txt_player_name", "null_player_mana");
+        PinToCorner(root, Pivot.BottomLeft, "null_system_button");
+        PinToCorner(root, Pivot.BottomRight, "null_atk_button", "null_mind_button");
         return panel.SceneObject;
+    }
+
+    /// <summary>The layout's width and height, whose corners the pinned parts were placed against.</summary>
+    public const float LayoutWidth = 1136f, LayoutHeight = 640f;
+
+    private static void PinToCorner(Transform root, Pivot side, params string[] names)
+    {
+        var o = side.Offset();
+        var corner = new Vector3((o.X - 0.5f) * LayoutWidth, (o.Y - 0.5f) * LayoutHeight, 0f);
+        var anchor = UIBuild.Anchor(root, "anc_" + side.ToString().ToLowerInvariant(), side).Transform;
+        foreach (var name in names)
+        {
+            if (root.Find(name) is not { } part) continue;
+            var at = part.LocalPosition;
+            part.SetParent(anchor, false);
+            part.LocalPosition = at - corner;
+        }
     }
 
     private static PanelManaGage Gauge(Transform root, string name, float x, float y)

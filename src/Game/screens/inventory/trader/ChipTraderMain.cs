@@ -92,9 +92,15 @@ public sealed class ChipTraderMain : MenuSceneMainBase<ChipTraderMain>
             view.TraderBadgeCtrl.AllOff();
             view.SetOpenListBtnEnable(false);
         }
-        // a failed ring answer ends the wait: the panel shows its titles and the menu, and back still leaves
         while (!IsConnectEnded) yield return null;
-        if (isCompleteConnect && ConnectManager.Response<GameRingResponse>() is { } ring)
+        if (!isCompleteConnect || ConnectManager.Response<GameRingResponse>() is null)
+        {
+            // a failed ring answer leaves after its message rather than on an empty trader
+            MenuBarManager.IsSceneChangeDisable = false;
+            yield return LeaveAfterFailedConnect(SceneManager.BackScene);
+            yield break;
+        }
+        if (ConnectManager.Response<GameRingResponse>() is { } ring)
         {
             model = new ChipTraderModel(ring, TraderType.SChip);
             model.currentViewChipType = m_defaultType = GetTraderType();

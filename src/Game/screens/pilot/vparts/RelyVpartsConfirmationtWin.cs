@@ -124,7 +124,8 @@ public sealed class RelyVpartsConfirmationtWin : Component
         public string GetSetEffectInfo(IReadOnlyDictionary<int, VParts> infos, bool before)
         {
             var (types, counts) = before ? (beforeSetEffectTypes, beforeEffectNum) : (afterSetEffectTypes, afterEffectNum);
-            var parts = infos.Values.Where(v => v is not null).ToList();
+            // slot order, however the map was filled: a set's line is named after the same part every time
+            var parts = infos.OrderBy(kv => kv.Key).Select(kv => kv.Value).Where(v => v is not null).ToList();
             var keys = new List<CustomKey>();
             foreach (var p in parts)
             {
@@ -272,10 +273,16 @@ public sealed class RelyVpartsConfirmationtWin : Component
         return w;
     }
 
-    /// <summary>What the change costs: every worn VParts that leaves or is replaced pays its price.</summary>
-    public static int CostOf(IReadOnlyDictionary<int, VParts> beforeDir, IReadOnlyDictionary<int, VParts> afterDir) =>
-        beforeDir.Where(b => b.Value is not null && !(afterDir.TryGetValue(b.Key, out var a) && a is not null && a.uniq_id == b.Value.uniq_id))
-            .Sum(b => b.Value.e_gold);
+    /// <summary>
+    /// What the change costs: every worn VParts that leaves or is replaced pays its price, at the running change
+    /// campaign's factor as each slot's change is charged, so the preview shows what is taken.
+    /// </summary>
+    public static int CostOf(IReadOnlyDictionary<int, VParts> beforeDir, IReadOnlyDictionary<int, VParts> afterDir)
+    {
+        var ratio = (double)VPartsChangeConfirmWindow.GetCampaignGoldSaleRatio();
+        return beforeDir.Where(b => b.Value is not null && !(afterDir.TryGetValue(b.Key, out var a) && a is not null && a.uniq_id == b.Value.uniq_id))
+            .Sum(b => (int)Math.Round(b.Value.e_gold * ratio));
+    }
 
     public void Init(SSvUnit unit, IReadOnlyDictionary<int, VParts> beforeDir, IReadOnlyDictionary<int, VParts> afterDir, Action<SSvUnit?>? onFinished)
     {

@@ -27,6 +27,15 @@ public class LocalVersusReplayTests
     }
 
     [Fact]
+    public void Without_an_account_the_own_name_plate_names_the_player_beside_the_rival_s()
+    {
+        using var run = new LocalVersusRun(GoldenSeed);
+        Assert.True(run.RunUntil(() => Engine.DrawList.Current.FindText(VersusGridPreviewLevel.OpponentName) is not null), "the rival's plate");
+        Assert.NotNull(Engine.DrawList.Current.FindText(Widgets.Localization.Get(LocalVersusLevel.LocalPlayerNameKey)));
+        Assert.NotEqual(LocalVersusLevel.LocalPlayerNameKey, Widgets.Localization.Get(LocalVersusLevel.LocalPlayerNameKey));
+    }
+
+    [Fact]
     public void One_seed_twice_takes_one_course_and_another_seed_another()
     {
         string Course(int seed)

@@ -134,6 +134,22 @@ public class VersusTurnLoopTests
     }
 
     [Fact]
+    public void The_field_side_s_attack_and_mind_commands_reach_the_versus_engine_in_a_versus_battle()
+    {
+        using var f = TwoAgainstTwo();
+        var m = Fight(f, auto: false);
+        var pm = new Engine.SceneObject("player side").AddComponent<PlayerManager>();
+        Assert.True(f.Until(() => m.OperationWait, 30f), "a player unit's turn comes");
+        Assert.True(m.OnBookAtk(1));
+        Assert.Equal(PvPCharaAction.AttackType.SKILL, m.SelectType);
+        pm.ExecPVPAtk();
+        Assert.Equal(PvPCharaAction.AttackType.NORMAL, m.SelectType);
+        Assert.True(pm.ExecMind(m.CurrentChara));
+        Assert.True(m.UsingMind);
+        Assert.False(pm.ExecMind(m.CurrentChara)); // one mind at a time, as the versus engine answers
+    }
+
+    [Fact]
     public void Without_a_way_to_choose_a_player_unit_acts_by_itself()
     {
         using var f = TwoAgainstTwo();

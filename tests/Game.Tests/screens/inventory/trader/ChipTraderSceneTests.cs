@@ -113,6 +113,22 @@ public class ChipTraderSceneTests : SampleGameBootTest
     }
 
     [Fact]
+    public void A_refused_ring_answer_gives_its_message_then_the_screen_before_not_an_empty_trader()
+    {
+        Server!.Enqueue("game/Ring.do", ScriptedAnswer.Head(res: 10002, msg: "the trader is closed"));
+        BootOnline();
+        EnterUnitMenu();
+        SceneManager.ReturnToScene(SceneManager.SceneList.ChipTrader, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
+        StepUntil(() => TopDialog() is not null, "the refusal's message");
+        Assert.Contains("the trader is closed", TopDialog()!.m_message!.Text);
+        Frames(20);
+        DialogTaps.Center(TopDialog());
+        StepUntilScene("unit_menu");
+        Assert.Null(ChipTraderMain.Instance?.controller);
+        Assert.Single(Server.RequestsTo("game/Ring.do"));
+    }
+
+    [Fact]
     public void Exchanges_spend_the_currency_and_follow_each_line_ups_stock_rule()
     {
         var root = Enter(new Arg("trader_type", TraderType.SChip));

@@ -33,6 +33,9 @@ public class RelyVpartsConfirmationTests : VPartsFixture
 
     private int Sent(string path) => Server!.RequestsTo(path).Count;
 
+    // a price as the sample game charges it during its change campaign
+    private int Charged(int price) => (int)Math.Round(price * (double)Game.VPartsChangeCampaigns[0].Param);
+
     [Fact]
     public void Identical_loadouts_cost_nothing_mark_nothing_and_confirming_sends_nothing()
     {
@@ -50,7 +53,7 @@ public class RelyVpartsConfirmationTests : VPartsFixture
     {
         Start();
         var w = Open(Unit(UnitA), Loadout(6014, 6001), new());
-        Assert.Equal(400, w.Cost);
+        Assert.Equal(Charged(400), w.Cost); // at the sample game's running change campaign
         Assert.All(w.equipInfo.afterPartsInfo, s => Assert.True(s.offObj!.ActiveSelf && !s.onObj!.ActiveSelf));
         Assert.Equal(1, Sent("game/UnitSetArenaPartsSelect.do"));
         var predicted = Server!.RequestsTo("game/UnitSetArenaPartsSelect.do")[0];
@@ -67,6 +70,20 @@ public class RelyVpartsConfirmationTests : VPartsFixture
         Assert.Equal(UnitA, _finished.Single()!.uid);
         Assert.Equal((0L, 0L), (Owned(6001).unit_id, Owned(6014).unit_id));
         Assert.Equal(Game.Gold, UserInfo.Inst.Gold);
+    }
+
+    [Fact]
+    public void A_set_s_line_is_named_after_its_part_in_the_first_slot_however_the_loadout_was_filled()
+    {
+        Start();
+        // filled from the last slot down, as an automatic choice may fill it
+        var set = new Dictionary<int, SSvInventoryArenaParts>();
+        foreach (var k in new[] { 2, 1 })
+            set[k] = new SSvInventoryArenaParts { uniq_id = 7000 + k, equip = k, name = "Set " + k, lv = 3, rarity = 2, a_num = 2, a_type = 6, a_val = 0.05f, set_lv = 1 };
+        var w = Open(Unit(UnitB), new(), set, predicted: false);
+        CloseError();
+        Assert.Contains("Set 1", w.equipInfo.afterSetEffectInfo!.Text);
+        Assert.DoesNotContain("Set 2", w.equipInfo.afterSetEffectInfo.Text);
     }
 
     [Theory]
@@ -105,6 +122,19 @@ public class RelyVpartsConfirmationTests : VPartsFixture
     public void Move_additions_show_without_a_leading_zero(float value, string shown) => Assert.Equal(shown, Win.VPartsParam.Move(value));
 
     [Fact]
+    public void During_a_change_campaign_the_cost_shown_is_what_the_server_takes()
+    {
+        Start();
+        Assert.NotNull(VPartsChangeConfirmWindow.CampaignGold); // the VParts list brought the sample game's campaign
+        var w = Open(Unit(UnitA), Loadout(6014, 6001), new());
+        Assert.Equal(Charged(400).ToString(), w.cost!.Text);
+        Assert.NotEqual(400, w.Cost);
+        var held = Game.Gold;
+        Confirm(w);
+        Assert.Equal(w.Cost, held - Game.Gold);
+    }
+
+    [Fact]
     public void A_level_15_vparts_shows_lv_max_with_special_stars()
     {
         Start();
@@ -119,7 +149,7 @@ public class RelyVpartsConfirmationTests : VPartsFixture
     public void Short_money_turns_the_change_off_and_shows_the_cost_in_red()
     {
         Start();
-        UserInfo.Inst.Gold = 399;
+        UserInfo.Inst.Gold = Charged(400) - 1;
         var w = Open(Unit(UnitA), Loadout(6014, 6001), new());
         Assert.False(w.changeEvent!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         Assert.NotEqual(Color.White, w.cost!.Color);
