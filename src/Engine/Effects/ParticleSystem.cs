@@ -426,7 +426,7 @@ public class ParticleSystem : Component, ISceneDrawable
                     var d = a - b;
                     var dl = d.Length();
                     if (dl < 1e-3f) goto default;
-                    var wpx = PixelSize(cam, pos, size) * 0.5f;
+                    var wpx = CameraRenderer.PixelSize(cam, pos, size) * 0.5f;
                     var side = new Vector2(-d.Y, d.X) / dl * wpx;
                     list.AddQuad(tex, b - side, b + side, a + side, a - side, new Rect(0, 0, 1, 1), color, blend, this);
                     break;
@@ -440,13 +440,6 @@ public class ParticleSystem : Component, ISceneDrawable
 
     private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
-    private static float PixelSize(Camera cam, Vector3 world, float size)
-    {
-        var z = cam.WorldToCameraPoint(world).Z;
-        var a = cam.ViewportToScreenPoint(cam.CameraToViewport(new Vector3(0, 0, z)));
-        var b = cam.ViewportToScreenPoint(cam.CameraToViewport(new Vector3(0, size, z)));
-        return MathF.Abs(b.Y - a.Y);
-    }
 }
 
 /// <summary>The enabled particle systems of one world, advanced together in the animation phase.</summary>

@@ -130,6 +130,15 @@ public sealed class CameraRenderer : IDrawSource
         return p.Z >= cam.NearClipPlane && p.Z <= cam.FarClipPlane;
     }
 
+    /// <summary>The height in screen pixels of <paramref name="size"/> world units standing at a world point.</summary>
+    public static float PixelSize(Camera cam, Vector3 world, float size)
+    {
+        var z = cam.WorldToCameraPoint(world).Z;
+        var a = cam.ViewportToScreenPoint(cam.CameraToViewport(new Vector3(0, 0, z)));
+        var b = cam.ViewportToScreenPoint(cam.CameraToViewport(new Vector3(0, size, z)));
+        return MathF.Abs(b.Y - a.Y);
+    }
+
     /// <summary>Adds a world-space quad (corners in draw order) if all four corners are in the clip range.</summary>
     public static bool AddWorldQuad(Camera cam, DrawList list, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color,
         Texture? texture = null, BlendMode blend = BlendMode.Alpha, object? source = null, Rect? uv = null)

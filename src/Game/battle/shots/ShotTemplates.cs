@@ -5,8 +5,8 @@ using Lumora.Engine;
 namespace Lumora.Battle;
 
 /// <summary>
-/// The projectile templates built in code: plain and beam bullets (a small camera-facing card whose child
-/// "hit_locator" is the tested point), barrage bullets of each hit action, the bullet hit spark and a remote-weapon
+/// The projectile templates built in code: plain and beam bullets (a small camera-facing card with a short trail,
+/// whose child "hit_locator" is the tested point), barrage bullets of each hit action, the bullet hit spark and a remote-weapon
 /// set of three pods with a looping section and a finite return clip.
 /// </summary>
 public static class ShotTemplates
@@ -21,6 +21,7 @@ public static class ShotTemplates
     public const string PodLoopClip = "funnel_loop";
     public const float PodLoopSeconds = 1f;
     public const float PodReturnSeconds = 0.6f;
+    public const float TrailSeconds = 0.2f;
 
     public static readonly Color BulletColor = new(1f, 0.9f, 0.4f, 1f);
     public static readonly Color BeamColor = new(0.5f, 0.9f, 1f, 1f);
@@ -62,6 +63,10 @@ public static class ShotTemplates
         r.Size = new Vector3(length, 0.18f, 0.01f);
         r.Color = colour;
         r.FacingMark = false;
+        // a short streak behind it, in its own colour, gone a moment after it has passed
+        var trail = visual.AddComponent<TrailRenderer>();
+        (trail.Time, trail.StartWidth, trail.EndWidth) = (TrailSeconds, 0.14f, 0f);
+        (trail.StartColor, trail.EndColor) = (colour.WithAlpha(0.8f), colour.WithAlpha(0f));
         _ = new SceneObject(BulletBehavior.HitLocatorName, visual.Transform);
         return visual;
     }

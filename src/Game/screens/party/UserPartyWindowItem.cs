@@ -114,9 +114,16 @@ public sealed class UserPartyWindowItem : Component
         m_slot_card_type = card_type;
         if (btnSub.IsAlive()) btnSub!.SceneObject.SetActive(card_type == GameDef.CARD_TYPE_UNIT);
         m_objRoleBase?.SetActive(card_type == GameDef.CARD_TYPE_UNIT);
-        if (card_type == GameDef.CARD_TYPE_UNIT) SetUnit(null, null, null);
-        else SetShip(null);
+        // a unit column's clear empties its support slot too
+        if (card_type == GameDef.CARD_TYPE_UNIT) ClearUnitColumns();
+        else ClearShipColumns();
     }
+
+    /// <summary>The unit slot emptied (its support with it): no main card, its model and pictures gone, their appearance cut short.</summary>
+    public void ClearUnitColumns() => SetUnit(null, null, null);
+
+    /// <summary>The ship slot emptied, its pictures gone and their appearance cut short.</summary>
+    public void ClearShipColumns() => SetShip(null);
 
     /// <summary>The slot's unit with the pilot look of its record (a redraw of one slot).</summary>
     public void SetUnit(SSvCard? card, SSvUnit? record, SSvCard? support) =>
@@ -728,6 +735,10 @@ public sealed class UserPartyWindowItem : Component
         tex.Transform.LocalScale = System.Numerics.Vector3.One;
     }
 
+    public void CancelRobotAppearAnimation() => CancelAppearAnimation(m_texRobot);
+
+    public void CancelShipAppearAnimation() => CancelAppearAnimation(m_texShip);
+
     /// <summary>The ship's captain and the ship itself, as pictures.</summary>
     private void ShowShip2D()
     {
@@ -762,6 +773,7 @@ public sealed class UserPartyWindowItem : Component
 
     private void HidePictures()
     {
+        CancelShipAppearAnimation();
         foreach (var t in new[] { m_texPilot, m_texShip })
         {
             if (!t.IsAlive()) continue;
@@ -803,7 +815,7 @@ public sealed class UserPartyWindowItem : Component
     {
         StopCheckRobotAnim();
         if (!m_texRobot.IsAlive()) return;
-        CancelAppearAnimation(m_texRobot);
+        CancelRobotAppearAnimation();
         m_texRobot!.MainTexture = null;
         m_texRobot.SceneObject.SetActive(false);
     }
@@ -816,6 +828,13 @@ public sealed class UserPartyWindowItem : Component
         m_anim_checker.Func = null;
         if (!m_model_ctrl.IsAlive()) return;
         if (UserPartyWindowPanel.Instance is { } live && !ReferenceEquals(live, m_panel)) return;
+        ClearModelControl();
+    }
+
+    /// <summary>The column's 3D viewer destroyed, when it has one.</summary>
+    public void ClearModelControl()
+    {
+        if (!m_model_ctrl.IsAlive()) return;
         m_model_ctrl!.Destory3DBase();
         m_model_ctrl = null;
     }

@@ -217,6 +217,26 @@ public class PartyColumnTests : CardIconFixture
         Assert.False(column.m_texUP1Rarity.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("unit columns cleared")]
+    [InlineData("made a ship column")]
+    [InlineData("made a unit column again")]
+    public void A_column_emptied_while_its_model_grows_cuts_the_appearance_short(string how)
+    {
+        var column = Column(1);
+        column.SetUnit(new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = 9, bid = Taiki, lv = 1 }, null, null);
+        var robot = column.m_texRobot!;
+        for (var i = 0; i < 10 && !(robot.SceneObject.ActiveSelf && robot.Transform.LocalScale.X < 1f); i++) Host.Step(1);
+        Assert.True(robot.Transform.LocalScale.X < 1f);
+        if (how == "unit columns cleared") column.ClearUnitColumns();
+        else column.SetSlotType(how == "made a ship column" ? GameDef.CARD_TYPE_CAPTAIN : GameDef.CARD_TYPE_UNIT);
+        Assert.Null(column.MainCard);
+        Assert.Null(column.SupportCard);
+        Assert.False(robot.SceneObject.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector3.One, robot.Transform.LocalScale);
+        Assert.False(robot.SceneObject.GetComponent<Lumora.Engine.Animation>()!.IsPlaying);
+    }
+
     [Fact]
     public void The_models_image_grows_into_place_and_a_column_cleared_meanwhile_leaves_it_at_full_size()
     {

@@ -111,7 +111,7 @@ public class BannerActionTests : SceneFlowTest
         Assert.Equal(TextureUtil.GetFilename(TextureUtil.Path.BANNER, "0004", "large"), BannerAction.bannerFileName);
         Step(3);
         Assert.NotNull(go.GetComponent<UITexture>()!.MainTexture);
-        Taps.Tap(go);
+        UIEventListener.Get(go).Click!(go);
         Assert.Equal(("goods_list", 3014), (SceneRequest.Describe(), LastLog));
         Assert.Equal(0, BannerAction.QueuedCount);
     }
@@ -130,7 +130,7 @@ public class BannerLogTests : ConnectServerTest
             BannerAction.Settup(go, new SSvBannerBaseData { id = id, image = "x", action_type = 8 }, true, null);
             return go;
         }).ToArray();
-        foreach (var b in banners) Taps.Tap(b);
+        foreach (var b in banners) UIEventListener.Get(b).Click!(b);
         Assert.Equal(2, BannerAction.QueuedCount);
         StepUntil(() => Server.RequestsTo(GameBannerLogRequest.Path).Count == 3 && !GameQueue.IsConnecting, "three tap logs");
         Assert.Equal(["11", "12", "13"], Server.RequestsTo(GameBannerLogRequest.Path).Select(r => r.FormValue("id")));

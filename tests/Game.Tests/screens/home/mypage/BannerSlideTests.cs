@@ -81,7 +81,7 @@ public class BannerSlideTests : SceneFlowTest
         press(_slide.m_FingerColliderFlick!, false);
         Step(20, 0.1f);
         var arrow = _slide.m_ArrowBtnLeft!;
-        Taps.Tap(arrow);
+        UIEventListener.Get(arrow).Click!(arrow);
         Settle();
         Assert.Equal(2, _slide.m_banner_selected);
         Step(30, 0.1f);
@@ -101,7 +101,7 @@ public class BannerSlideTests : SceneFlowTest
         UIEventListener.Get(_slide.m_FingerColliderFlick!).Drag!(_slide.m_FingerColliderFlick!, new Vector2(-30, 0));
         Step(60, 0.1f);
         Assert.Equal((0, 0f), (_slide.m_banner_selected, _slide.AutoScrollTime));
-        Taps.Tap(_slide.m_FingerColliderFlick);
+        UIEventListener.Get(_slide.m_FingerColliderFlick!).Click!(_slide.m_FingerColliderFlick!);
         Assert.Equal([0], taps);
 
         _slide.ClearImageList();

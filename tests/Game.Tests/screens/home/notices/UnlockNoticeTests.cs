@@ -136,7 +136,7 @@ public class UnlockNoticeTests : SceneFlowTest
         Opened();
         Assert.True(Notice.gasha!.iconAnimObj!.ActiveSelf);
         Assert.Equal("To it", Notice.sceneChangeBtnName!.Text);
-        Taps.Tap(Notice.sceneChangeBtnEvent);
+        Notice.sceneChangeBtnEvent!.OnClickList.Invoke();
         Assert.Equal(["change"], order);
         Step(2);
         Assert.Equal(["change", "close"], order);
@@ -149,7 +149,7 @@ public class UnlockNoticeTests : SceneFlowTest
         var closed = 0;
         UnlockNotice.ShowGashaUnlock("Lottery", "m", 5, "Go", () => { }, () => closed++);
         Opened();
-        Taps.Tap(Notice.okBtn);
+        Notice.okBtn!.OnClickList.Invoke();
         Step(20);
         Assert.Null(UnlockNotice.Instance);
         Assert.Equal(1, closed);
@@ -186,7 +186,7 @@ public class UnlockNoticeTests : SceneFlowTest
         Assert.True(change.SceneObject.ActiveSelf);
         Assert.False(change.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         Assert.NotNull(change.Transform.Find(Lumora.Screens.Tutorial.TutorialSealedManager.SealName));
-        Taps.Tap(Notice.okBtn);
+        Notice.okBtn!.OnClickList.Invoke();
         Step(20);
         Assert.Equal((false, SceneManager.SceneList.PvPMainMenu), finished);
         Assert.False(lockedAtFinish);

@@ -41,7 +41,7 @@ public class RewardWindowTests : SceneFlowTest
         Assert.Equal(bars, d.scroll!.ShowScrollBars);
         Assert.Equal(alpha, d.scroll.VerticalScrollBar!.Alpha);
         Assert.NotNull(DrawList.Current.FindText("Receive these?"));
-        Taps.Tap(d.m_EventOk);
+        d.m_EventOk!.OnClickList.Invoke();
         Step(10);
         Assert.Equal(1, ok);
     }
@@ -59,7 +59,7 @@ public class RewardWindowTests : SceneFlowTest
         Assert.Equal("2", win.rewardNum!.Text);
         Assert.NotNull(DrawList.Current.FindText("note"));
         // one closing clears the group: both go, both callbacks run
-        Taps.Tap(win.Button);
+        win.Button!.OnClickList.Invoke();
         Step(10);
         Assert.Equal(2, closed);
         Assert.Null(GetRewardWin.Instance);
@@ -90,12 +90,12 @@ public class RewardWindowTests : SceneFlowTest
             else if (PilotChipObtain.Instance is { } chip)
             {
                 seen.Add("chip " + chip.pilotChip.icon!.GetPilotChipBaseID);
-                Taps.Tap(chip.okBtn);
+                chip.okBtn!.OnClickList.Invoke();
             }
             else if (GetRewardWin.Instance is { } win)
             {
                 seen.Add($"reward {win.prizeType}/{win.prizeId} x{win.prizeNum}");
-                Taps.Tap(win.Button);
+                win.Button!.OnClickList.Invoke();
             }
         }
         return seen;

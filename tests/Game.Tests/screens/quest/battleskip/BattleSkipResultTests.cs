@@ -51,8 +51,8 @@ public class BattleSkipResultTests : ResultPanelTest
                 switch (m.CurrentInfo)
                 {
                     case BattleSkipResultManager.ResultType.EFFECT: Lumora.Tests.Taps.Tap(m.effect!.nextEvent); break;
-                    case BattleSkipResultManager.ResultType.UNIT_INFO when m.unitResult!.SkipExc: Lumora.Tests.Taps.Tap(m.unitResult.nextEvent); break;
-                    case BattleSkipResultManager.ResultType.RANK_UP when m.rankUpResult!.SkipExc: Lumora.Tests.Taps.Tap(m.rankUpResult.nextEvent); break;
+                    case BattleSkipResultManager.ResultType.UNIT_INFO when m.unitResult!.SkipExc: m.unitResult.nextEvent!.OnClickList.Invoke(); break;
+                    case BattleSkipResultManager.ResultType.RANK_UP when m.rankUpResult!.SkipExc: m.rankUpResult.nextEvent!.OnClickList.Invoke(); break;
                     case BattleSkipResultManager.ResultType.ITEMS_INFO when m.itemResult!.SkipExc: Lumora.Tests.Taps.Tap(m.itemResult.nextEvent); break;
                 }
             step();
@@ -93,7 +93,7 @@ public class BattleSkipResultTests : ResultPanelTest
             Frames(30);
             if (SkillNotice.Instance is not { } n) continue;
             for (var f = 0; f < 30 && !n.skillLvUpNotice.obj!.ActiveSelf && !n.getSkillNotice.obj!.ActiveSelf; f++) Frames(1);
-            Lumora.Tests.Taps.Tap(u.nextEvent);
+            u.nextEvent!.OnClickList.Invoke();
             Assert.Equal(BattleSkipResultManager.ResultType.UNIT_INFO, m.CurrentInfo);
             shown.Add(n.skillLvUpNotice.obj!.ActiveSelf
                 ? n.skillLvUpNotice.beforeSkillName!.Text + ">" + n.skillLvUpNotice.afterSkillName!.Text

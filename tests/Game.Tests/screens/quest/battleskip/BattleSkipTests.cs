@@ -97,7 +97,7 @@ public class BattleSkipTests : SampleQuestMapTest
         Assert.Equal(7, UserInfo.Inst.SkipPassPort);
         Assert.True(Game.Gold > goldBefore);
         var m = BattleSkipResultManager.Inst!;
-        Taps.Tap(m.effect!.nextEvent);
+        m.effect!.nextEvent!.OnClickList.Invoke();
         StepSeconds(0.2f);
         Assert.Equal(Game.Gold, UserInfo.Inst.Gold);
         Assert.Equal(string.Format(Localization.Get("RESULT_GOLD"), Game.Gold), m.unitResult!.resourctInfo.totalGold!.Text);
@@ -211,7 +211,7 @@ public class BattleSkipTests : SampleQuestMapTest
         Assert.Equal("qid=10101&lap=3", FormOf(Server.RequestsTo("game/OperationSkipResult.do").Single()));
         Assert.Empty(Server.RequestsTo("game/QuestSkipResult.do"));
         var m = BattleSkipResultManager.Inst!;
-        Taps.Tap(m.effect!.nextEvent);
+        m.effect!.nextEvent!.OnClickList.Invoke();
         StepSeconds(0.2f);
         Assert.Equal("100000", string.Concat(m.unitResult!.unitInfos.Select(r => r.baseObj!.ActiveSelf ? '1' : '0')));
         Assert.Equal("UNIT_INFO", BattleSkipResultTests.TapThrough(m, () => StepSeconds(0.1f)));

@@ -226,7 +226,7 @@ public class EpisodeBarTests : SceneFlowTest
     private static void CloseNotice()
     {
         Assert.NotNull(UnlockNotice.Instance);
-        Taps.Tap(UnlockNotice.Instance!.okBtn);
+        UnlockNotice.Instance!.okBtn!.OnClickList.Invoke();
     }
 
     [Fact]
@@ -330,7 +330,7 @@ public class EpisodeBarTests : SceneFlowTest
         bar.Init([Entry(101, 1, skip: 1)], 0, 0.2f, 390, 0, 0, 0, false);
         Step(3);
         var row = bar.grid!.ChildList.Single().GetComponent<MissionQuestView>()!;
-        Taps.Tap(row.selectBtn);
+        row.selectBtn!.Click!(row.selectBtn.SceneObject);
         Step(5);
         Assert.NotNull(MissionSelectionUseRecovery.Current);
         MissionSelectionUseRecovery.Current!.PressClose();
@@ -338,7 +338,7 @@ public class EpisodeBarTests : SceneFlowTest
 
         // the skip asks nothing of the stamina, but the capacity still counts
         u.UnitCardNum = 11;
-        Taps.Tap(row.battleSkipBtn);
+        row.battleSkipBtn!.Click!(row.battleSkipBtn.SceneObject);
         Step(5);
         Assert.Null(MissionSelectionUseRecovery.Current);
         Assert.Equal("11/10", Assert.IsType<MissionCapacityWarning>(UIManager.GetPeekDialog()).cardNum!.Text);

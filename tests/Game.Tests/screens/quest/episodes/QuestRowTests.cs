@@ -58,7 +58,7 @@ public class QuestRowTests : SceneFlowTest
         return (row, taps);
     }
 
-    private static void Tap(MissionQuestView row) => Taps.Tap(row.selectBtn);
+    private static void Tap(MissionQuestView row) => row.selectBtn!.Click!(row.selectBtn.SceneObject);
 
     [Theory]
     [InlineData(3, 10, null, true)]
@@ -115,7 +115,7 @@ public class QuestRowTests : SceneFlowTest
         Assert.Equal(shown, row.battleSkipBtn!.SceneObject.ActiveSelf);
         Assert.Equal(locked, row.passPortLock!.ActiveInHierarchy || (!shown && row.passPortLock.ActiveSelf));
         if (!shown) return;
-        Taps.Tap(row.battleSkipBtn);
+        row.battleSkipBtn.Click?.Invoke(row.battleSkipBtn.SceneObject);
         Assert.Equal(live ? 1 : 0, skips);
         Assert.False(row.passPortNumObj!.ActiveSelf);
     }
@@ -139,7 +139,7 @@ public class QuestRowTests : SceneFlowTest
         Assert.Equal("3/5", row.playCount!.GetComponentInChildren<UILabel>(true)!.Text);
         Assert.Equal("", row.difficulty!.Text);
         Assert.False(row.difficultyIcon!.ActiveSelf);
-        if (button) Taps.Tap(row.battleSkipBtn);
+        if (button) row.battleSkipBtn.Click?.Invoke(row.battleSkipBtn.SceneObject);
         Assert.Equal(live ? 1 : 0, skips);
     }
 

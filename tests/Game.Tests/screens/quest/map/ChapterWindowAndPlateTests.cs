@@ -56,7 +56,7 @@ public class ChapterWindowAndPlateTests : SceneFlowTest
 
         var quiet = Open(1, null);
         var first = Slots(quiet)[0];
-        Taps.Tap(first);
+        UIEventListener.Get(first).Click!(first);
         Step(30);
         Assert.Null(MissionChapterSelection.Current);
     }
@@ -79,7 +79,7 @@ public class ChapterWindowAndPlateTests : SceneFlowTest
         Assert.Equal("Ace", plate.title!.Text);
         Assert.Equal(NotificationContext.BadgeMaxSpriteName, plate.questNum.sprite!.SpriteName);
         Assert.Equal("", plate.questNum.label!.Text);
-        Taps.Tap(plate.clickBtn);
+        plate.clickBtn!.Click!(plate.SceneObject);
         Assert.Equal([(3, 12)], taps);
         plate.SetSelected(true);
         Assert.False(plate.colliderButton!.Enabled);
@@ -90,7 +90,7 @@ public class ChapterWindowAndPlateTests : SceneFlowTest
         Assert.Equal(MissionSelectCharaContainer.BackSpriteName, plate.sprBack.SpriteName);
         // without an action a tap does nothing
         plate.Setup("Bolt", 13, 0, 4, null);
-        Taps.Tap(plate.clickBtn);
+        plate.clickBtn.Click!(plate.SceneObject);
         Assert.Single(taps);
         Assert.False(plate.questNum.obj!.ActiveSelf);
     }

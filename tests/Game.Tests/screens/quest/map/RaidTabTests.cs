@@ -534,7 +534,7 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     private static void TapAppearance() =>
-        Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
+        EventRaidBossAppear.Current!.view!.tapScreen!.Click!(EventRaidBossAppear.Current.view.tapScreen.SceneObject);
 
     private static bool Drawn(string text) => DrawList.Current.FindText(text) is not null;
 
@@ -695,7 +695,7 @@ public class RaidTabTests : SampleQuestMapTest
         EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 30, false, null, () => ended++);
         var tap = EventRaidBossAppear.Current!.view!.tapScreen!;
         Taps.Tap(tap);
-        Taps.Tap(tap);
+        tap.Click!(tap.SceneObject);
         Assert.Equal(1, ended);
         EventRaidBossAppear.CreateAdditiveScene(987654321, 12, false, null, () => ended++);
         StepSeconds(EventRaidBossAppearView.OpenDelay + 0.1f);
@@ -951,7 +951,7 @@ public class RaidTabTests : SampleQuestMapTest
             // an opened episode brings its event top in over the list, which stays where it is
             var bar = v.Panel!.Grid!.Transform.Children.Select(c => c.SceneObject.GetComponent<MissionEpisodeView>()).OfType<MissionEpisodeView>()
                 .Where(b => b.SceneObject.ActiveInHierarchy).MaxBy(b => b.Transform.LocalPosition.Y)!;
-            Taps.Tap(bar.isEvent);
+            bar.isEvent!.Click!(bar.sprType!.SceneObject);
             StepUntilListIn(tab, () => Controller.episodeState == MissionSelectionController.EpisodeState.OPENED && eventMover.IsInTargetPosition(false));
             Assert.Equal(MissionSelectionTemplates.EventListY, episodes.Transform.LocalPosition.Y);
             AssertUnderEventTop(v.Panel);

@@ -25,7 +25,7 @@ internal static class PresentationWalk
                 // one tap opens the box at once, the next closes the view
                 tap(chest.tapWindow.SceneObject);
                 stepSeconds(0.2f);
-                Taps.Tap(chest.tapWindow);
+                chest.tapWindow.Click?.Invoke(chest.tapWindow.SceneObject);
             }
             else if (Gacha.Tests.NewCardPanel.Text is { } card)
             {
@@ -35,13 +35,12 @@ internal static class PresentationWalk
             else if (PilotChipObtain.Instance is { } chip)
             {
                 seen.Add("chip " + chip.pilotChip.icon?.GetPilotChipBaseID);
-                Taps.Tap(chip.okBtn);
+                chip.okBtn!.OnClickList.Invoke();
             }
-            // once its OK is tapped the screen fades out to the lottery with the introduction still up
-            else if (Gacha.PickupGashaIntroduction.GetInstance(false) is { m_obj_vivov.ActiveSelf: true } intro && !Fade.IsBlocking)
+            else if (Gacha.PickupGashaIntroduction.GetInstance(false) is { m_obj_vivov.ActiveSelf: true } intro)
             {
                 seen.Add("introduction " + intro.m_intro_type);
-                Taps.Tap(intro.m_btn_ok);
+                intro.m_btn_ok!.OnClickList.Invoke();
             }
             else if (UnlockNotice.Instance is { okBtn: { } unlockOk } unlock)
             {
@@ -69,7 +68,7 @@ internal static class PresentationWalk
                 seen.Add("dialog " + dialog.m_message?.Text);
                 stepSeconds(0.4f); // a button answers once the dialog has opened
                 if (dialog.m_labelCenter is { } center && center.SceneObject.ActiveInHierarchy) DialogTaps.Center(dialog);
-                else DialogTaps.Yes(dialog);
+                else dialog.OnRight(null);
             }
             else
             {

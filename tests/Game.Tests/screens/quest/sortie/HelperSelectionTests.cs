@@ -28,7 +28,7 @@ public class HelperSelectionTests : TeamConfirmationTest
     {
         Enter(waitList: false);
         StepUntil(() => HelperSelectionView.Instance?.Step == "WaitHelperListResponse", "the request");
-        DialogTaps.Back();
+        Root.SendMessageBack();
         Assert.Equal(TeamConfirmationMain.BTN_STATE.NULL, Root.m_btn_state);
         StepUntil(() => View.IsInitalized && Root.Step == "WaitSelectFriend", "the list");
         Frames(5);

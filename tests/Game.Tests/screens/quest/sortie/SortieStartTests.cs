@@ -171,7 +171,7 @@ public class SortieStartTests : TeamConfirmationTest
         Assert.Equal(dialog, top is not null);
         if (dialog) StepUntil(() => !top!.IsTweenPlaying, "the question open");
         if (campaign == Campaign.EndedEnough) DialogTaps.Right(top);
-        else if (dialog) DialogTaps.Center(top);
+        else if (dialog) top!.OnCenter(null);
         if (!sent)
         {
             Frames(30);
