@@ -171,4 +171,32 @@ public class MatchBuildTests : FreshWorldTest
         Assert.Equal("2,5:7,6", save.e_point); // the endless ones (pt 2 and 7) at their points
         Assert.Equal(10, Api.OperationPairText.Read(save.e_status).Count);
     }
+
+    [Fact]
+    public void Leaders_sharing_a_pilot_add_one_voice_sheet_and_a_deployed_teams_leader_none()
+    {
+        var args = Quest(2000101);
+        SSvUnit Leader(long uid, int chip) => new() { uid = uid, bid = 10010002, p_chip_bid = chip };
+        args[ARG_PARTY_DATAS_KEY] = new[]
+        {
+            new SSvOperationParty { pt_no = 0, leader = 1, unit = [Leader(1, 40)] },
+            new SSvOperationParty { pt_no = 1, leader = 2, unit = [Leader(2, 40)] },
+            new SSvOperationParty { pt_no = 2, leader = 3, pt_status = 1, unit = [Leader(3, 41)] }, // on the map already
+            new SSvOperationParty { pt_no = 3, leader = 4, unit = [Leader(4, 0)] },
+        };
+        var model = Build(args, parties: false);
+        var ended = 0;
+        var sheets = model.LoadVoice(() => ended++);
+        Assert.Equal(["Assets/Design/Sounds/Voice/voice_pilot_40_cue_sheet.acb"], sheets);
+        StepUntilTrue(() => ended > 0);
+        Assert.Equal(1, ended);
+        Assert.True(model.VoiceLoadEnd);
+        Assert.Equal([true, true, false, false], model.GetPlayerDatas().Select(p => p.hasVoice));
+    }
+
+    private void StepUntilTrue(Func<bool> done)
+    {
+        for (var i = 0; i < 100 && !done(); i++) Step();
+        Assert.True(done());
+    }
 }
