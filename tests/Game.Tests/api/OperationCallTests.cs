@@ -204,7 +204,7 @@ public class OperationCallTests : EndpointTest
         var team = match.SetPlayerTeam(own[0])!;
         team.InitOriginalAntiAbilityNum(3);
         team.InitAntiAbilityNum(1);
-        Assert.Equal("qid=20001&pt=0&point=1&sp_remain=3&sp_remain=0&sp_remain=0&sp_remain=0&sp_remain=0&bp=2", Form(match.GetFirstStartData(0, 1)));
+        Assert.Equal("qid=20001&pt=0&point=1&sp_remain=3&sp_remain=0&sp_remain=0&sp_remain=0&sp_remain=0&bp=2", Form(match.GetFirstStartData(0, 1).Request()));
     }
 
     [Theory]

@@ -9,7 +9,7 @@ public partial class ConquerWarConnectBase
     {
         public int quest_id;
         /// <summary>The quest type: it picks the final result call.</summary>
-        public int qyest_type;
+        public int qyest_type = ConquerWarDatamodel.NormalQuestType;
         public int[] point = [];
         public string n_phase = "";
         public int[] p_during = [];
@@ -19,6 +19,9 @@ public partial class ConquerWarConnectBase
         public int p_ab_bn;
         public int p_bt_bn;
         public int use_action_p;
+        // filled for the match end, never sent
+        public int rslt;
+        public int[]? p_anti_abi;
 
         /// <summary>The nine map-state fields as the operation calls carry them.</summary>
         public OperationMapFields Fields() =>
@@ -30,8 +33,8 @@ public partial class ConquerWarConnectBase
     public sealed class BattleResult
     {
         public int quest_id;
-        public int rslt;
-        public int pt;
+        public int rslt = 3;
+        public int pt = -1;
         public long[] u_destroy = [];
         public int enemy_type;
         public long enemy_id;

@@ -105,11 +105,11 @@ public partial class ConquerWarDatamodel : Component
     /// The field start of the first team: five anti-weakening counts by party number, each what the units' abilities
     /// give that team (0 without a team), so a resumed match restores them from the server.
     /// </summary>
-    public GameOperationFieldStartRequest GetFirstStartData(int pt, int point)
+    public ConquerWarConnectBase.FirstStartData GetFirstStartData(int pt, int point)
     {
         var remain = new int[ConquerWarConst.TEAM_DEFAULT_MAX];
         for (var i = 0; i < remain.Length; i++) remain[i] = playerDatas[i]?.OriginalAntiAbilityWeakCount ?? 0;
-        return GameOperationFieldStartRequest.Create(quest_id, pt, point, remain, use_bp_index);
+        return new() { quest_id = quest_id, pt = pt, point = point, p_anti_abi = remain, use_bp_index = use_bp_index, p_ab_bn = turnData.movement_value_player_ability_stock };
     }
 
     private static bool InSlot(int ptNo, string what)

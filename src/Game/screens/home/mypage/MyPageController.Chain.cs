@@ -222,7 +222,7 @@ public sealed partial class MyPageController
             var answered = false;
             var give = new ConquerWarConnectBase.ResultData();
             give.SetGiveUp(op.quest_id);
-            new ConquerWarConnectBase().ResultRequest(give, null, _ => answered = true);
+            new ConquerWarConnectBase().ResultRequest(give, null, (_, _) => answered = true);
             while (!answered) yield return null;
             end();
         }
@@ -230,7 +230,7 @@ public sealed partial class MyPageController
         {
             var answered = false;
             var resumed = false;
-            new ConquerWarConnectBase().ResumeRequest(op.quest_id, ok =>
+            new ConquerWarConnectBase().ResumeRequest(op.quest_id, (ok, _) =>
             {
                 answered = true;
                 resumed = ok;

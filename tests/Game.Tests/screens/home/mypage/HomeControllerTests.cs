@@ -98,18 +98,14 @@ public class HomeControllerTests : HomeTest
 
     [Theory]
     // status 0: give up (left) or resume (right); 1: the expiry notice; any other status goes on without a prompt
-    [InlineData(0, "left", "result", true)]
-    [InlineData(0, "right", "resume", false)]
+    [InlineData(0, "left", "game/OperationResult.do", true)]
+    [InlineData(0, "right", "game/OperationFieldResume.do", false)]
     [InlineData(1, "center", "", true)]
     [InlineData(7, "", "", true)]
     public void An_unfinished_conquer_war_is_given_up_resumed_or_told_and_the_chain_goes_on_unless_resumed(int status, string press, string call, bool chainEnds)
     {
-        var calls = new List<(string, int)>();
-        ConquerWarConnectBase.Answer = (name, quest) =>
-        {
-            calls.Add((name, quest));
-            return true;
-        };
+        string[] paths = ["game/OperationResult.do", "game/OperationFieldResume.do"];
+        foreach (var path in paths) Server!.Enqueue(path, Lumora.TestServer.ScriptedAnswer.Ok());
         Game.HomeExtra["op_data"] = new JsonObject { ["quest_id"] = 900101, ["status"] = status };
         EnterHome();
         StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
@@ -120,10 +116,17 @@ public class HomeControllerTests : HomeTest
                 else if (press == "right") DialogTaps.Right(d);
                 else DialogTaps.Center(d);
             });
+        if (call.Length > 0) StepUntil(() => Server!.RequestsTo(call).Count > 0, call);
         Frames(3);
-        Assert.Equal(call.Length > 0 ? [(call, 900101)] : [], calls);
-        Assert.Equal(chainEnds, Ctrl.ChainSteps.Contains(13));
-        if (call == "resume") Assert.True(SceneManager.IsNextScene("conquer_war") || SceneManager.IsCurrentScene("conquer_war"));
+        var calls = paths.SelectMany(p => Server!.RequestsTo(p)).Select(r => (r.Path, r.FormValue("qid"))).ToList();
+        Assert.Equal(call.Length > 0 ? [(call, "900101")] : [], calls);
+        // a give-up is a plain operation result: rslt 2, rslt_type 0, no map state
+        if (call == paths[0]) Assert.Equal(["qid", "rslt", "rslt_type", "n_phase", "p_point", "e_point", "e_status", "sp_action_p", "kyo_action_p", "use_action_p"],
+            Server!.RequestsTo(call)[0].FormNames.Where(n => !n.StartsWith('_')));
+        if (call == paths[0]) Assert.Equal(("2", "0"), (Server!.RequestsTo(call)[0].FormValue("rslt"), Server!.RequestsTo(call)[0].FormValue("rslt_type")));
+        if (chainEnds) StepUntil(() => Ctrl.ChainSteps.Contains(13), "the chain's end");
+        else Assert.DoesNotContain(13, Ctrl.ChainSteps);
+        if (call == paths[1]) StepUntil(() => SceneManager.IsNextScene("conquer_war") || SceneManager.IsCurrentScene("conquer_war"), "the conquer-war scene");
     }
 
     [Fact]
