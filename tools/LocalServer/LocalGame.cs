@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -306,6 +307,43 @@ public sealed class LocalGame
     public T Read<T>(Func<SqliteAccountStore, T> read)
     {
         lock (_serial) return read(_store);
+    }
+
+    /// <summary>
+    /// Fills a store without accounts with <paramref name="count"/> sample accounts holding point-event and raid points
+    /// (one seed, one store), in one transaction; a store that has accounts is left alone. Their installs are none a
+    /// client has, so no one logs in as them. Answers how many were made.
+    /// </summary>
+    public int FillSamplePlayers(int count)
+    {
+        lock (_serial)
+        {
+            if (count < 1 || _store.AccountCount > 0) return 0;
+            var now = _clock().ToUnixTimeSeconds();
+            var random = new Random(count);
+            var template = Game.NewPlayer(StartRank).ToJson();
+            _store.Begin();
+            try
+            {
+                for (var i = 1; i <= count; i++)
+                {
+                    var p = PlayerState.FromJson(template)!;
+                    p.Name = "Pilot " + i.ToString(CultureInfo.InvariantCulture);
+                    // a narrow range, so equal points occur
+                    p.TouhaPoints = random.Next(1, count * 2 + 1);
+                    p.RaidPoints = random.Next(1, count * 2 + 1);
+                    var account = _store.Register("sample-" + Guid.NewGuid().ToString("N"), p, now);
+                    _store.KeepPoints(_store.AccountId(account)!.Value, SampleGame.StandingsOf(p), now - random.Next(0, 86400));
+                }
+                _store.Commit();
+            }
+            catch
+            {
+                _store.Rollback();
+                throw;
+            }
+            return count;
+        }
     }
 
     /// <summary>The UTC+9 day of a time, in days since 1970.</summary>

@@ -18,6 +18,9 @@ public sealed record LocalServerSettings
     /// <summary>The key store receipts are signed with; the desktop store sandbox's by default.</summary>
     public string StoreKey { get; init; } = Lumora.Engine.StoreReceiptSignature.DefaultKey;
     public bool ShowHelp { get; init; }
+    /// <summary>Sample accounts with points a fresh store is filled with (none by default).</summary>
+    public int SamplePlayers { get; init; }
+    public const int MaxSamplePlayers = 100_000;
 
     public const string Usage =
         """
@@ -29,6 +32,7 @@ public sealed record LocalServerSettings
           --tutorial    new accounts start the tutorial (rank 1) instead of past it
           --salt TEXT   the login digest's salt (default: the client's)
           --store-key TEXT  the key store receipts are signed with (default: the desktop store sandbox's)
+          --sample-players N  fill a store without accounts with N sample players holding event points (at most 100000)
           --help        show this text
         """;
 
@@ -46,7 +50,7 @@ public sealed record LocalServerSettings
             if (arg is "--help" or "-h") { s = s with { ShowHelp = true }; continue; }
             if (arg == "--reset") { s = s with { Reset = true }; continue; }
             if (arg == "--tutorial") { s = s with { Tutorial = true }; continue; }
-            if (arg is not ("--port" or "--host" or "--data" or "--salt" or "--store-key")) { error = $"unknown option: {arg}"; return null; }
+            if (arg is not ("--port" or "--host" or "--data" or "--salt" or "--store-key" or "--sample-players")) { error = $"unknown option: {arg}"; return null; }
             if (i + 1 >= args.Count) { error = $"{arg} needs a value"; return null; }
             var value = args[++i];
             switch (arg)
@@ -66,6 +70,11 @@ public sealed record LocalServerSettings
                     break;
                 case "--salt":
                     s = s with { Salt = value };
+                    break;
+                case "--sample-players":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n > MaxSamplePlayers)
+                    { error = $"--sample-players needs a count from 0 to {MaxSamplePlayers}, not '{value}'"; return null; }
+                    s = s with { SamplePlayers = n };
                     break;
                 case "--store-key":
                     if (value.Length == 0) { error = "--store-key needs a key"; return null; }

@@ -95,18 +95,14 @@ public static class DominationRules
     /// <summary>The period text ("[start]", "[end]" in Japan time, date and minute), or null when the period is empty.</summary>
     public static string? PeriodText(string template, long startSeconds, long endSeconds) =>
         startSeconds < endSeconds
-            ? template.Replace("[start]", JapanTime(startSeconds, TimeUtil.DATE_TYPE.DATETIME))
-                .Replace("[end]", JapanTime(endSeconds, TimeUtil.DATE_TYPE.DATETIME))
+            ? template.Replace("[start]", EventTime.Text(startSeconds))
+                .Replace("[end]", EventTime.Text(endSeconds))
             : null;
 
     /// <summary>The next period's dates for an empty map ("[start_date]", "[end_date]"), or null without both.</summary>
     public static string? NextPeriodText(string template, long nextStart, long nextEnd) =>
         nextStart > 0 && nextEnd > 0
-            ? template.Replace("[start_date]", JapanTime(nextStart, TimeUtil.DATE_TYPE.DATE))
-                .Replace("[end_date]", JapanTime(nextEnd, TimeUtil.DATE_TYPE.DATE))
+            ? template.Replace("[start_date]", EventTime.Text(nextStart, TimeUtil.DATE_TYPE.DATE))
+                .Replace("[end_date]", EventTime.Text(nextEnd, TimeUtil.DATE_TYPE.DATE))
             : null;
-
-    // Japan time whatever the machine's zone.
-    private static string JapanTime(long seconds, TimeUtil.DATE_TYPE type) =>
-        TimeUtil.Date2String(TimeUtil.ServerTime2DateTime(seconds, jst: true), type);
 }

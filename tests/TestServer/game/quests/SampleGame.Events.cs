@@ -174,7 +174,8 @@ public sealed partial class SampleGame
         {
             var extra = HeldPoints(points);
             var place = RankedAmong(kind, term, points).Place;
-            var (first, end) = st == 0 && ed == 0 ? (Math.Max(1, place - RankingPage / 2), Math.Max(1, place - RankingPage / 2) + RankingPage) : (st, ed + 1);
+            var count0 = kept.Count(kind, term, false) + extra.Count;
+            var (first, end) = st == 0 && ed == 0 ? (AroundFirst(place, count0) + 1, AroundFirst(place, count0) + 1 + RankingPage) : (st, ed + 1);
             var (page, count) = PointsPage(kept, kind, term, false, extra, first, end);
             var shown = new JsonArray();
             foreach (var (uid, pt, at) in page)
@@ -187,7 +188,7 @@ public sealed partial class SampleGame
         int from, to;
         if (st == 0 && ed == 0)
         {
-            from = Math.Max(0, (own < 0 ? 0 : own) - RankingPage / 2);
+            from = AroundFirst(own + 1, ranked.Count);
             to = Math.Min(ranked.Count, from + RankingPage);
         }
         else
@@ -199,6 +200,13 @@ public sealed partial class SampleGame
         for (var i = from; i < to; i++) rows.Add(RankingRow(ranked[i].Id, ranked[i].Player, i + 1, ranked[i].Pt));
         return Ok(("rank", own + 1), ("ranking_cnt", ranked.Count), (listKey, rows));
     }
+
+    /// <summary>
+    /// The rows ahead of the first shown around place <paramref name="place"/> (0: not ranked, the first page) of
+    /// <paramref name="count"/>: kept within the ranked range, so a page near the end still holds a hundred rows.
+    /// </summary>
+    private static int AroundFirst(int place, int count) =>
+        place < 1 ? 0 : Math.Clamp(place - 1 - RankingPage / 2, 0, Math.Max(0, count - RankingPage));
 
     // the players held here (the sample's other players) with points, beside the kept accounts
     private List<(long UserId, long Points)> HeldPoints(Func<PlayerState, long> points) =>

@@ -11,8 +11,6 @@ public sealed partial class MissionSelectionDatamodel
     private SSvRaidBossInfo? tmpRemove;
     private int removeIndex = -1;
 
-    // Server seconds as a Japan-time date.
-    private static DateTime JapanTime(long seconds) => TimeUtil.GetDateTime(seconds * 1000, true);
 
     // ---- event states ----
 
@@ -27,8 +25,8 @@ public sealed partial class MissionSelectionDatamodel
         touha.rank = response.touha_rank;
         touha.pt = response.touha_pt;
         touha.nextpt = response.touha_pt_next;
-        touha.startTime = JapanTime(response.touha_st);
-        touha.endTime = JapanTime(response.touha_en);
+        touha.startTime = EventTime.JapanDate(response.touha_st);
+        touha.endTime = EventTime.JapanDate(response.touha_en);
         touha.feverItem = response.touha_item_cnt;
         touha.feverEnergyAdd = response.touha_fever_add;
         touha.feverTime = response.touha_fever_time;
@@ -61,7 +59,7 @@ public sealed partial class MissionSelectionDatamodel
     public void UpdateYoubiData(GameQuestListResponse response)
     {
         ServerTm = response.server_tm;
-        var today = JapanTime(ServerTm).Date;
+        var today = EventTime.JapanDate(ServerTm).Date;
         var day = GetDayOfWeek(today);
         var week = EventDayOfWeek;
         week.banner = DataContext.GetBannerData(GameDef.BANNER_DISP_TYPE_EVENT_WEEK, false).Find(b => b.wk_start == day);
@@ -73,8 +71,8 @@ public sealed partial class MissionSelectionDatamodel
     {
         op ??= new SSvOperationInfo();
         var e = EventOperation;
-        e.startTime = JapanTime(op.op_st);
-        e.endTime = JapanTime(op.op_en);
+        e.startTime = EventTime.JapanDate(op.op_st);
+        e.endTime = EventTime.JapanDate(op.op_en);
         e.pt = op.pt;
         e.nextpt = op.pt_next;
         e.feverItem = 0;
@@ -90,7 +88,7 @@ public sealed partial class MissionSelectionDatamodel
             : op.rank_open == 1 ? EventData.RANKING_ST.OPEN
             : op.rank_en == 0 ? EventData.RANKING_ST.END
             : EventData.RANKING_ST.CLOSE;
-        e.rankingEndTime = JapanTime(op.rank_en);
+        e.rankingEndTime = EventTime.JapanDate(op.rank_en);
         e.rankingBounusPointDic.Clear();
         // A repeated kind keeps its first points.
         foreach (var bp in op.bp_list ?? Array.Empty<SSvOperationBpData>())
@@ -116,8 +114,8 @@ public sealed partial class MissionSelectionDatamodel
         // The raid counts defeats, not points.
         raid.pt = info.raid_defeate_cnt;
         raid.nextpt = info.raid_defeate_next;
-        raid.startTime = JapanTime(info.raid_st);
-        raid.endTime = JapanTime(info.raid_en);
+        raid.startTime = EventTime.JapanDate(info.raid_st);
+        raid.endTime = EventTime.JapanDate(info.raid_en);
         raid.rewardType = info.raid_reward_type;
         raid.rewardid = info.raid_reward_id;
         raid.badge = info.raid_g_cnt;
