@@ -179,7 +179,7 @@ public class LanguageCensusTests
         ["無断転載"] = "prohibited", ["あとで"] = "Later", ["はじめる"] = "Start", ["お知らせ"] = "News", ["本日の報酬"] = "Today's reward",
         ["本日のメンテナンス"] = "Today's maintenance", ["出撃"] = "SORTIE", ["プレゼントボックス"] = "Present box", ["制圧戦"] = "Conquest",
         ["ホーム"] = "Home", ["通信中"] = "Connecting", ["一緒に出撃するヘルパーを選んでください"] = "Choose a helper to sortie with",
-        ["チーム2"] = "Team 2", ["スキップ"] = "SKIP", ["いいえ"] = "NO", ["初回クリア報酬"] = "First clear reward", ["クエスト解放"] = "Quest unlocked",
+        ["チーム2"] = "Team 2", ["スキップ"] = "SKIP", ["いいえ"] = "NO", ["やめる"] = "No", ["初回クリア報酬"] = "First clear reward", ["クエスト解放"] = "Quest unlocked",
     };
 
     private static string InEnglish(string walk)

@@ -54,7 +54,8 @@ public class VPartsWindowTests : WindowTest
             var confirm = File.ReadAllText(Path.Combine(window.Path, "confirm.png.txt"));
             foreach (var text in new[] { "Change VParts", "220", "5000", "20", "Replace" }) Assert.Contains(": " + text + "\n", confirm);
             var rely = File.ReadAllText(Path.Combine(window.Path, "rely.png.txt"));
-            foreach (var text in new[] { "Before", "After", "Lv.MAX", "220", "Change" }) Assert.Contains(": " + text + "\n", rely);
+            // the loadout's cost at the demo's 20 % change sale, as the server charges it
+            foreach (var text in new[] { "Before", "After", "Lv.MAX", "176", "Change" }) Assert.Contains(": " + text + "\n", rely);
         }
         finally
         {

@@ -92,16 +92,16 @@ public static class ResultPanelTemplates
         var p = panel.SceneObject.AddComponent<PanelResultExp>();
         p.getGold = UIBuild.Label(t, "txt_get_gold", "", 26, 220, 34, 5, -420, 270);
         p.currentGold = UIBuild.Label(t, "txt_current_gold", "", 22, 260, 30, 5, -420, 236);
-        UIBuild.Label(t, "txt_rank_title", "RANK", 20, 80, 28, 5, -40, 270);
+        UILocalize.Bind(UIBuild.Label(t, "txt_rank_title", "-", 20, 80, 28, 5, -40, 270), "RESULT_TXT_RANK");
         p.rank = UIBuild.Label(t, "txt_rank", "", 40, 90, 48, 5, 40, 262);
         p.getExp = UIBuild.Label(t, "txt_get_exp", "", 24, 180, 30, 5, 200, 270);
         p.nextExp = UIBuild.Label(t, "txt_next_exp", "", 20, 240, 28, 5, 380, 236);
         p.playerExpBar = Gauge(t, "bar_player_exp", 420, 5, 140, 210);
         p.rankUpObject = Effect(t, "eff_player_rankup", 120, 60, 8, 40, 262, active: true);
         p.rankUpObject.GetComponent<UISprite>()!.Alpha = 0f;
-        UIBuild.Label(t, "txt_unit_exp_title", "UNIT EXP", 18, 120, 26, 5, -420, 170);
+        UILocalize.Bind(UIBuild.Label(t, "txt_unit_exp_title", "-", 18, 120, 26, 5, -420, 170), "RESULT_TXT_UNIT_EXP");
         p.unitGetExp = UIBuild.Label(t, "txt_unit_get_exp", "", 20, 140, 26, 5, -290, 170);
-        UIBuild.Label(t, "txt_mind_exp_title", "MIND EXP", 18, 120, 26, 5, 140, 170);
+        UILocalize.Bind(UIBuild.Label(t, "txt_mind_exp_title", "-", 18, 120, 26, 5, 140, 170), "RESULT_TXT_MIND_EXP");
         p.unitGetMindExp = UIBuild.Label(t, "txt_unit_get_mind_exp", "", 20, 140, 26, 5, 270, 170);
 
         p.cards = new PanelResultExp.unitCard[PanelResultExp.UnitPosData.Length];
@@ -213,7 +213,7 @@ public static class ResultPanelTemplates
             UIBuild.Clip(tab, clip, playAutomatically: false);
             p.TabList[i] = tab;
         }
-        p.okButton = UIBuild.Button(t, "btn_ok", Atlas, "result_button", "OK", 200, 64, 6, 0, -240).SceneObject;
+        p.okButton = UILocalize.Bind(UIBuild.Button(t, "btn_ok", Atlas, "result_button", "-", 200, 64, 6, 0, -240), "OTHER_BUTTON_OK").SceneObject;
         return panel.SceneObject;
     }
 
@@ -223,9 +223,9 @@ public static class ResultPanelTemplates
         var t = panel.Transform;
         var p = panel.SceneObject.AddComponent<PanelResultFriend>();
         p.containerLocator = UIBuild.Node(t, "container_locator", 0, 60).Transform;
-        p.okBtn = UIBuild.Button(t, "btn_ok", Atlas, "result_button", "OK", 200, 64, 6, 160, -200).SceneObject;
-        p.noBtn = UIBuild.Button(t, "btn_no", Atlas, "result_button", "NO", 200, 64, 6, -160, -200).SceneObject;
-        p.changeInfoBtn = UIBuild.Button(t, "btn_change_info", Atlas, "result_button", "INFO", 140, 50, 6, 380, 60).SceneObject;
+        p.okBtn = UILocalize.Bind(UIBuild.Button(t, "btn_ok", Atlas, "result_button", "-", 200, 64, 6, 160, -200), "OTHER_BUTTON_OK").SceneObject;
+        p.noBtn = UILocalize.Bind(UIBuild.Button(t, "btn_no", Atlas, "result_button", "-", 200, 64, 6, -160, -200), "RESULT_BTN_NO").SceneObject;
+        p.changeInfoBtn = UILocalize.Bind(UIBuild.Button(t, "btn_change_info", Atlas, "result_button", "-", 140, 50, 6, 380, 60), "RESULT_BTN_INFO").SceneObject;
         p.noticeLabel = UIBuild.Label(t, "txt_notice", "", 20, 500, 30, 7, 0, -120);
         p.noticeLabel.SceneObject.SetActive(false);
         return panel.SceneObject;
@@ -242,7 +242,7 @@ public static class ResultPanelTemplates
         p.rankInfo = UIBuild.Label(t, "txt_rank_info", "", 28, 700, 80, 5, 0, 140);
         p.otherInfo = UIBuild.Label(t, "txt_other_info", "", 22, 700, 160, 5, 0, 0);
         p.rankAnim = Effect(t, "eff_rank_up", 240, 80, 6, 0, 220);
-        p.okBtn = UIBuild.Button(t, "btn_ok", Atlas, "result_button", "OK", 200, 64, 6, 0, -220).SceneObject;
+        p.okBtn = UILocalize.Bind(UIBuild.Button(t, "btn_ok", Atlas, "result_button", "-", 200, 64, 6, 0, -220), "OTHER_BUTTON_OK").SceneObject;
         return panel.SceneObject;
     }
 
