@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 namespace Lumora.Desktop.Tests;
 
 /// <summary>The README and the docs' map say what the program and the folder hold.</summary>
-public class ReadmeTests
+public class ReadmeTests : WindowTest
 {
     private static string Root => ProgramRunner.RepositoryRoot()!;
 

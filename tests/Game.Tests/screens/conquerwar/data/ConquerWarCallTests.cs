@@ -90,7 +90,10 @@ public class ConquerWarCallTests : ConnectServerTest
         var saved = false;
         connector.StageSituationSaveRequest(Save(), (_, _) => saved = true);
         StepUntil(() => saved, "the save");
-        connector.PartyRequest(7, (_, _) => { });
+        // answered before the clock runs on, so no answer lands in the middle of the count
+        var listed = false;
+        connector.PartyRequest(7, (_, _) => listed = true);
+        StepUntil(() => listed, "the party list");
         Seconds(500);
         Assert.Empty(Server.RequestsTo(BattleUserResponder.ServerTimePath));
         Seconds(420);
