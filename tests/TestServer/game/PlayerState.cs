@@ -19,6 +19,8 @@ public sealed partial class PlayerState
     public int SkipPasses { get; set; } = 10;
     public int CardMax { get; set; } = 200;
     public int TutorialStep { get; set; } = 13;
+    /// <summary>Enhancements this player has made: their outcomes follow one fixed sequence per player.</summary>
+    public int EnhanceDraws { get; set; }
     /// <summary>Stamina at <see cref="StaminaSince"/>, the time anchor it comes back from.</summary>
     public int StaminaAt { get; set; }
     public long StaminaSince { get; set; }

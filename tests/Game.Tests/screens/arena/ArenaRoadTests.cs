@@ -35,8 +35,13 @@ public class ArenaRoadTests : ArenaTopTest
     private void Press(Widgets.UIEventListener? button)
     {
         Assert.NotNull(button?.Click);
-        // the fixture's bundle download has no file server: its error may have come back since the list settled
-        TapBundleError();
+        // the fixture's bundle download has no file server: its error comes back now and then over the list, and is
+        // tapped away until the button can be reached
+        for (var i = 0; i < 120 && Taps.Refusal(button!.SceneObject, out _) is not null; i++)
+        {
+            TapBundleError();
+            Step(1);
+        }
         Taps.Tap(button);
     }
 

@@ -23,7 +23,6 @@ public sealed partial class SampleGame
     private readonly List<(int Lv, int Exp)>[] _curves = [new(), new(), new()];
     private readonly Dictionary<int, JsonObject> _skillExp = new();
     private readonly List<(int Base, int Material, int Evolve)> _crossVelta = new();
-    private int _enhanceDraws;
 
     /// <summary>The experience factors of a great and a greatest success.</summary>
     public const float GreatRate = 1.5f, GreatestRate = 2.0f;
@@ -165,7 +164,7 @@ public sealed partial class SampleGame
             var gold = N(b, "lv") * EnhanceCost * mats.Count;
             var (exp, steps, points) = Gains(b, unit, mats);
             // the draw comes first: a great (1) or greatest (2) success multiplies the experience the materials bring
-            var result = execute ? EnhanceResult ?? (_enhanceDraws++ * 7 + 3) % 10 switch { < 7 => 0, < 9 => 1, _ => 2 } : 0;
+            var result = execute ? EnhanceResult ?? (Player.EnhanceDraws++ * 7 + 3) % 10 switch { < 7 => 0, < 9 => 1, _ => 2 } : 0;
             exp = result switch { 1 => (int)(exp * GreatRate), 2 => (int)(exp * GreatestRate), _ => exp };
             var limit = Math.Min(N(b, "limit") + steps, 4);
             var cap = Cap(unit.Rarity, limit);
