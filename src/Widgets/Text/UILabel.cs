@@ -828,7 +828,7 @@ public class UILabel : UIWidget
             if (c == ' ') { lastBreak = i; lastBreakEnd = i - 1; }
             else if (IsCjk(c) && CanBreakBefore(c, s, n, i)) { lastBreak = i; lastBreakEnd = i; }
             if (i < n && c != ' ' && IsCjk(CodepointAt(s, n, i, out _)) && CanBreakBefore(c, s, n, i)) { lastBreak = i; lastBreakEnd = i; }
-            if (i < n && IsCjk(c) && IsCjk(CodepointAt(s, n, i, out _)) && CanCutBefore(c, s, n, i)) lastCut = i;
+            if (i < n && IsCjk(c) && IsCjk(CodepointAt(s, n, i, out _)) && CanCutBefore(c, s, i)) lastCut = i;
         }
         if (lines.Count > maxLines) return;
         if (start < n || lines.Count == 0 || (n > 0 && s[n - 1] == '\n')) lines.Add((start, TrimEnd(s, start, n)));
@@ -846,14 +846,11 @@ public class UILabel : UIWidget
     /// not before a mark that cannot begin a line, not after one that cannot end it, and not inside a run of katakana
     /// (a word such as "パイロット" stays whole; a run longer than the line is cut as a long word is).
     /// </summary>
-    private static bool CanBreakBefore(int before, string s, int n, int i)
-    {
-        if (i >= n) return true;
-        if (NoLineStart.IndexOf(s[i]) >= 0 || before < 0x10000 && NoLineEnd.IndexOf((char)before) >= 0) return false;
-        return !(IsKatakana(before) && IsKatakana(CodepointAt(s, n, i, out _)));
-    }
+    private static bool CanBreakBefore(int before, string s, int n, int i) =>
+        i >= n || CanCutBefore(before, s, i) && !(IsKatakana(before) && IsKatakana(CodepointAt(s, n, i, out _)));
 
-    private static bool CanCutBefore(int before, string s, int n, int i) =>
+    /// <summary>Whether the marks let a line end after <paramref name="before"/> and begin at index <paramref name="i"/>.</summary>
+    private static bool CanCutBefore(int before, string s, int i) =>
         NoLineStart.IndexOf(s[i]) < 0 && !(before < 0x10000 && NoLineEnd.IndexOf((char)before) >= 0);
 
     // Katakana and its long-vowel mark, full and half width; the middle dot separates words, so a line may break there.
