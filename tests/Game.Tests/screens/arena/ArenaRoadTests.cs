@@ -37,11 +37,7 @@ public class ArenaRoadTests : ArenaTopTest
         Assert.NotNull(button?.Click);
         // the fixture's bundle download has no file server: its error comes back now and then over the list, and is
         // tapped away until the button can be reached
-        for (var i = 0; i < 120 && Taps.Refusal(button!.SceneObject, out _) is not null; i++)
-        {
-            TapBundleError();
-            Step(1);
-        }
+        StepTapping(() => Taps.Refusal(button!.SceneObject, out _) is null, "the button within reach");
         Taps.Tap(button);
     }
 

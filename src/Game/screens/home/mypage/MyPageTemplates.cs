@@ -96,7 +96,10 @@ public static class MyPageTemplates
         v.skillName = Text(names, "txt_skill_name", 16, 280, 22, 20, -42, new Color(0.75f, 0.85f, 1f));
         var rarityRoot = UIBuild.Node(names, "null_rarity", -260, 20).Transform;
         v.rarity = UIBuild.Texture(rarityRoot, "tex_rarity", "", 60, 30, 6, 110, 40, Textures.White);
-        var sub = UIBuild.Texture(names, "tex_sub_pilot", "", 40, 40, 6, -185, 60, Textures.White);
+        // the sub-pilot picture grows leftwards from its anchor once loaded: the anchor sits at the plate's left edge,
+        // beside the pilot's name, so the picture never covers the names
+        var subAnchor = UIBuild.Node(names, "null_sub_pilot", -150, 20).Transform;
+        var sub = UIBuild.Texture(subAnchor, "tex_sub_pilot", "", 40, 40, 6, 0, 0, Textures.White);
         v.subPilot = sub.SceneObject.AddComponent<IconBaseSubpilot>();
         v.subPilot.icon = sub;
         v.specificIcon = UIBuild.Texture(names, "tex_specific_icon", "", 36, 36, 6, 150, 60, Textures.White);
