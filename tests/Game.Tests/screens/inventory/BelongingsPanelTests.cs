@@ -154,7 +154,8 @@ public class BelongingsPanelTests : CardIconFixture
         var decided = 0;
         p.UnitListController!.DecisionButtonAction = () => decided++;
         Taps.Tap(p.decisionBtn);
-        Taps.Tap(p.resetBtn);
+        // direct: the item tab switches reset off, and the press checks that it is ignored
+        p.resetBtn!.OnClickList.Invoke();
         Assert.Equal((1, false, rule == DecisionStateType.ALWAYS, "0", "0"), (decided, BelongingsListManager.IsSwitchedOn(p.resetBtn),
             BelongingsListManager.IsSwitchedOn(p.decisionBtn), Text(p.resourceInfo.infos[0].num), Text(p.selectInfo.num)));
     }
@@ -168,8 +169,10 @@ public class BelongingsPanelTests : CardIconFixture
         p.PushBackStack(() => ran.Add("first"));
         p.PushBackStack(() => ran.Add("second"));
         p.BackLock = true;
+        // direct: the bare panel has no static manager to take the back key
         p.SendMessageBack();
         p.BackLock = false;
+        // direct: the bare panel has no static manager to take the back key
         p.SendMessageBack();
         p.BackAction();
         Assert.Equal(new[] { "second", "first" }, ran);
@@ -204,6 +207,7 @@ public class BelongingsPanelTests : CardIconFixture
         Tap(p, 1);
         Assert.Equal((false, true, false, 1), (Shown(p.longPressIcon), Shown(p.longPressItemWithDeadendIcon), Shown(p.sortTrans), loaded));
         p.SelectNum = 4;
+        // direct: the item tab switches reset off, and the press checks that it is ignored
         p.resetBtn!.OnClickList.Invoke();
         Assert.Equal("4", Text(p.selectInfo.num));
     }

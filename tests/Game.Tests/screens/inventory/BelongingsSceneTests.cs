@@ -147,7 +147,8 @@ public class BelongingsSceneTests : BelongingsSceneTest
         var p = Enter();
         var destroyed = 0;
         p.DestoryAction = () => destroyed++;
-        p.SendMessageBack();
+        StepUntil(() => !StaticManager.BackKeyLock, "the back key free");
+        Taps.Back();
         Assert.Contains(SECommonDef.BUTTON_OK, SeManager.Played);
         StepUntilScene("unit_menu");
         Assert.Equal(1, destroyed);
@@ -192,7 +193,7 @@ public class BelongingsSceneTests : BelongingsSceneTest
         StepUntilScene("belongings");
         StepUntil(() => BelongingsListManager.Instance is { CurrentTabType: Tab.VPARTS }, "the VParts tab");
         Frames(3);
-        BelongingsListManager.Instance!.SendMessageBack();
+        Taps.Back();
         panel = Panel();
         Assert.Equal(TraderVPartsPanelView.TAB_MODE.ENFORCE, panel.CurrentTab);
         Assert.True(panel.rootEnforceList!.ActiveSelf);

@@ -74,6 +74,7 @@ public class PartsAndVPartsListTests : CardIconFixture
     private void Tap(EquipPartsListWin w, long uid)
     {
         var icon = Icon(w, uid);
+        // direct: the rule is pressed on rows past the list's window too, which a player would scroll to first
         icon.select!.GetComponent<UIEventListener>()!.Click!(icon.select);
     }
 
@@ -145,6 +146,7 @@ public class PartsAndVPartsListTests : CardIconFixture
         w.ReLoad(PartsFilterType.DEF, PartsSortType.NONE, false, false);
         Host.Step(4);
         Assert.DoesNotContain(w.GetPartsConView(), i => i.SceneObject.ActiveInHierarchy && i.GetUniqID == 2);
+        // direct: the fixture takes the list's selection report, which is what switches the panel's buttons on
         _panel!.decisionBtn!.OnClickList.Invoke();
         Assert.Equal(new long[] { 1, 2 }, decided);
     }
@@ -154,6 +156,7 @@ public class PartsAndVPartsListTests : CardIconFixture
     {
         var w = OpenParts(MultiOf(0), [P(1), P(2, unit: 500)]);
         Tap(w, 1);
+        // direct: the fixture takes the list's selection report, which is what switches the panel's buttons on
         _panel!.resetBtn!.OnClickList.Invoke();
         Assert.Equal((0, false, true), (Icon(w, 1).SelectIndex, Icon(w, 1).Dimmed, Icon(w, 2).Dimmed));
         Assert.Empty(w.SelectPartsList);
@@ -247,6 +250,7 @@ public class PartsAndVPartsListTests : CardIconFixture
     private void Tap(VPartsListWin w, long uid)
     {
         var row = Row(w, uid);
+        // direct: the rule is pressed on rows past the list's window too, which a player would scroll to first
         row.select!.GetComponent<UIEventListener>()!.Click!(row.select);
     }
 
@@ -261,6 +265,7 @@ public class PartsAndVPartsListTests : CardIconFixture
         Tap(w, 3);
         Tap(w, 4);
         Assert.Equal(new (long, int)[] { (3, 1), (4, 2) }, w.SelectVPartsList);
+        // direct: the fixture takes the list's selection report, which is what switches the panel's buttons on
         _panel!.resetBtn!.OnClickList.Invoke();
         Assert.Equal((true, true), (Grey(Row(w, 1)), Grey(Row(w, 2))));
         Assert.Equal((0, false), (Row(w, 3).SelectIndex, Grey(Row(w, 3))));

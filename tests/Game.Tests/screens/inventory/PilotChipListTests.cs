@@ -57,6 +57,7 @@ public class PilotChipListTests : CardIconFixture
     private static void Tap(PilotChipListWin w, long uid)
     {
         var icon = Icon(w, uid);
+        // direct: the rule is pressed on rows past the list's window too, which a player would scroll to first
         icon.select!.GetComponent<UIEventListener>()!.Click!(icon.select);
     }
 
@@ -129,6 +130,7 @@ public class PilotChipListTests : CardIconFixture
         w.ReLoad(null, null, false, false);
         Host.Step(3);
         Assert.DoesNotContain(w.GetPilotChipConView(), i => i.SceneObject.ActiveSelf && i.GetPilotChipUniqID == 2);
+        // direct: the fixture takes the list's selection report, which is what switches the panel's buttons on
         _panel!.decisionBtn!.OnClickList.Invoke();
         Assert.Equal(new long[] { 2 }, decided);
     }

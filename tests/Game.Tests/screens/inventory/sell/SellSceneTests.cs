@@ -5,6 +5,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
 using Lumora.Screens.Title.Tests;
+using Lumora.Tests;
 using Lumora.TestServer;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
@@ -52,11 +53,14 @@ public abstract class SellSceneTest : SampleGameBootTest
 
     protected void TapCard(long uid)
     {
-        var icon = Panel.UnitListController!.IconManagerList.First(i => i.IsAlive() && i.CardUID == uid && i.SceneObject.ActiveInHierarchy);
-        UIEventListener.Get(icon.cardIcon!.SceneObject).Click!(icon.cardIcon.SceneObject);
+        // a sale rebuilds the list: the card is looked up once the screen has settled
+        StepUntil(() => !DialogTaps.Busy() && Icon() is not null, "the card " + uid);
+        Taps.Tap(Icon()!.cardIcon!.SceneObject);
+
+        IconBaseManager? Icon() => Panel.UnitListController!.IconManagerList.FirstOrDefault(i => i.IsAlive() && i.CardUID == uid && i.SceneObject.ActiveInHierarchy);
     }
 
-    protected void Decide() => Panel.decisionBtn!.OnClickList.Invoke();
+    protected void Decide() => Taps.Tap(Panel.decisionBtn);
 
     protected SellConfirmation Confirmation()
     {
@@ -70,7 +74,7 @@ public abstract class SellSceneTest : SampleGameBootTest
 
     protected void Ok(SellConfirmation c)
     {
-        c.OnClickOk(null);
+        Taps.Tap(c.m_EventOk);
         Frames(2);
     }
 
@@ -81,7 +85,7 @@ public abstract class SellSceneTest : SampleGameBootTest
     protected void CloseError()
     {
         StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the error dialog");
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         StepUntil(() => TopDialog() is null, "the error closed");
     }
 
@@ -108,7 +112,7 @@ public abstract class SellSceneTest : SampleGameBootTest
             PilotChipContainerView c => c.select!,
             _ => ((Growth.VPartsItemView)icon).select!,
         };
-        face.GetComponent<UIEventListener>()!.Click!(face);
+        Taps.Tap(face);
     }
 
     protected void ItemsShown(Tab tab, int n) => StepUntil(() => tab switch
@@ -144,7 +148,7 @@ public class SellSceneTests : SellSceneTest
         Ok(c);
         StepUntilDialog(SellCommon.KeyCampaignWarning);
         Assert.Empty(Server!.RequestsTo("game/SellCard.do"));
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         WaitSold("game/SellCard.do");
         Assert.Null(Scene.sellUnit!.CampaignInfo);
         CardsShown();
@@ -164,7 +168,7 @@ public class SellSceneTests : SellSceneTest
         TapCard(1006);
         SellChosen();
         StepUntilDialog(SellCommon.KeyCampaignWarning);
-        TopDialog()!.OnLeft(null);
+        DialogTaps.Left(TopDialog());
         StepUntil(() => p.GetTypeNum == 0, "the choice cleared");
         Assert.Empty(p.UnitListController!.SelectIcons);
         Assert.Empty(Server!.RequestsTo("game/SellCard.do"));
@@ -181,7 +185,7 @@ public class SellSceneTests : SellSceneTest
         TapCard(1006);
         SellChosen();
         StepUntilDialog(SellUnitCard.KeyRarityWarning);
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         WaitSold("game/SellCard.do");
         Assert.Equal(new[] { "3000000001", "1006" }, Server!.RequestsTo("game/SellCard.do")[0].FormValues("c"));
 
@@ -192,7 +196,7 @@ public class SellSceneTests : SellSceneTest
         TapCard(2001);
         SellChosen();
         StepUntilDialog(SellUnitCard.KeyRarityWarning);
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         WaitSold("game/SellCard.do", 2);
         Assert.Equal((units, reinforce), (UserInfo.Inst.UnitCardNum, UserInfo.Inst.ReinforceCardNum));
         StepUntil(() => p.UnitListController!.IconManagerList.All(i => !i.IsAlive() || !i.SceneObject.ActiveInHierarchy || i.CardUID != 2001), "the ship gone");
@@ -214,7 +218,7 @@ public class SellSceneTests : SellSceneTest
         TapCard(1006);
         SellChosen();
         StepUntil(() => gate.HeldCount == 1, "the sale held");
-        Scene.SendMessageBack();
+        Taps.Back();
         Frames(5);
         Assert.Equal("sell_items", SceneManager.CurrentScene!.name);
         Assert.True(p.BackLock);
@@ -310,7 +314,7 @@ public class SellSceneTests : SellSceneTest
         Scene.sellVParts!.OpenExtractWin(SellCommon.ExtractWindowType.VPARTS);
         Frames(4);
         var win = World.Current.FindAll<SellVPartsExtractWin>().Single(w => w.IsAlive());
-        win.confirmBtn!.OnClickList.Invoke();
+        Taps.Tap(win.confirmBtn);
         StepUntil(() => p.VPartsListController.SelectVPartsList.Count == 2, "the extraction");
         Assert.Equal(SortAndFilterDef.VPartsFilterType.ALL, p.VPartsListController.GetFilterType);
         Assert.Equal(new[] { 6003L, 6004L }, p.VPartsListController.SelectVPartsList.Select(s => s.UniqId).Order());

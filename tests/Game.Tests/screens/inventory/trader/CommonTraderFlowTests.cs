@@ -51,7 +51,7 @@ public class CommonTraderFlowTests : OfflineBootTest
     private void CloseTop()
     {
         Frames(20);
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         Frames(20);
     }
 

@@ -10,6 +10,7 @@ using Lumora.UI.Cards;
 using Lumora.Widgets;
 using Mode = Lumora.Screens.Inventory.TraderView.TraderMode;
 using Tab = Lumora.Screens.Inventory.TraderShipPanelView.TAB_MODE;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
 
@@ -96,7 +97,7 @@ public class ShipTraderTests : TraderSceneTest
         var d = Detail(v);
         Assert.Equal("9", d.m_trade_txt_ship_param_lv_before!.Text);
         Assert.Equal(Localization.Get("TRADER_PANEL_SHIP_CONFIRM_BTN_ENFORCE"), d.m_trade_txt_btn_yes_normal!.Text);
-        d.m_btn_yes_normal!.OnClickList.Invoke();
+        Taps.Tap(d.m_btn_yes_normal);
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is not null, "the level-up presentation");
         Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_ENFORCE_RESULT_01"), v.DialogText);
         // back waits for the presentation
@@ -120,16 +121,16 @@ public class ShipTraderTests : TraderSceneTest
         var v = Enter(new KeyValuePair<string, object?>("ship_start", false), new KeyValuePair<string, object?>("ship_tab", (int)Tab.ENFORCE));
         Tap(Rows(v)[0].tradeBtn!.SceneObject);
         var d = Detail(v);
-        d.m_btn_yes_normal!.OnClickList.Invoke();
+        Taps.Tap(d.m_btn_yes_normal);
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is not null, "the level-up presentation");
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is null, "the presentation ends");
         Frames(5);
         Assert.Equal(Game.Materials, Held);
         Assert.Equal("2", d.m_trade_txt_ship_param_lv_before!.Text);
         Assert.Equal(SampleGame.ShipCost(2)[0].ToString(System.Globalization.CultureInfo.InvariantCulture), d.m_trade_txt_RequireMat_normal[0]!.Text);
-        Assert.True(d.m_btn_yes_normal.SceneObject.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(d.m_btn_yes_normal!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         // no counts the counters down and returns to the list
-        d.m_btn_no_normal!.OnClickList.Invoke();
+        Taps.Tap(d.m_btn_no_normal);
         Frames(60);
         Assert.Equal(Held.Select(h => h.ToString(System.Globalization.CultureInfo.InvariantCulture)), Counters(v));
         Assert.Equal("Lv.2", Rows(v)[0].levelLabel!.Text);
@@ -144,7 +145,7 @@ public class ShipTraderTests : TraderSceneTest
         var v = Enter(new KeyValuePair<string, object?>("ship_start", true));
         Tap(Rows(v)[0].tradeBtn!.SceneObject);
         Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_BTN_YES"), Detail(v).m_trade_txt_btn_yes_normal!.Text);
-        Detail(v).m_btn_yes_normal!.OnClickList.Invoke();
+        Taps.Tap(Detail(v).m_btn_yes_normal);
         StepUntil(() => CardObtainView.Inst is not null, "the new-card presentation");
         Assert.Equal(40000001, CardObtainView.Calls[^1].BaseId);
         Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_OBTAIN_RESULT_01"), v.DialogText);

@@ -5,6 +5,7 @@ using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.UI;
 using static Lumora.Screens.Inventory.CommonTrader;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
 
@@ -29,7 +30,7 @@ public class SingleTraderSceneTests : SampleGameBootTest
     private void Yes()
     {
         Frames(20);
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
     }
 
     [Fact]
@@ -82,7 +83,7 @@ public class SingleTraderSceneTests : SampleGameBootTest
         Lumora.Screens.Shop.GoodsDrumrollWin.Current!.Close(Lumora.Media.SECommonDef.NONE, false);
         Frames(10);
 
-        root.SendMessageBack();
+        DialogTaps.Back(root);
         StepUntil(() => SceneManager.CurrentScene?.name == SceneManager.GetSceneName(SceneManager.SceneList.PvPMainMenu), "the arena menu");
     }
 }

@@ -5,6 +5,7 @@ using Lumora.Screens.Options.OfflineSetup;
 using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
 
@@ -100,10 +101,10 @@ public class UnitTraderSceneTests : SampleGameBootTest
         var tickets = m.ItemNum;
         c.onUnitSelect(no);
         Frames(20);
-        TopDialog()!.OnRight(null);
+        DialogTaps.Right(TopDialog());
         StepUntil(() => Lumora.Screens.Gacha.CardObtainView.Calls.Count > 0, "the new-card presentation");
         Assert.True(c.BackKeyLock);
-        UnitTraderMain.Instance!.SendMessageBack();
+        DialogTaps.Back(UnitTraderMain.Instance);
         Frames(10);
         Assert.Equal("unit_trader", SceneManager.CurrentScene!.name);
         Assert.True(Lumora.Screens.Gacha.Tests.NewCardPanel.TapThrough(() => Frames(1)));
