@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Tests.Core;
 using static Lumora.Screens.Gacha.GashaDrawDemo;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Gacha.Tests;
 
@@ -122,13 +123,13 @@ public class DrawPresentationTests : FreshWorldTest
     {
         var p = Start(Prepare([Card(Top, 1)], [Prize(Top)]));
         StepUntil(p, () => p.m_proc.Func?.Method.Name == "WaitGashaAnimation");
-        p.m_btn_skip!.OnClickList.Invoke();
+        Taps.Tap(p.m_btn_skip);
         var steps = StepUntil(p, () => p.m_proc.Func?.Method.Name == "WaitRobotAnimEnd");
         Assert.Contains("WaitStatusAnim", steps);
         Assert.Contains(SECommonDef.CARD_OBTAIN_SSR_2, SeManager.Played);
         Assert.True(p.m_anim_get_new_card!.SceneObject.ActiveSelf);
         Assert.Equal("Ren Ishida", p.m_status_controller!.m_txt_name_chara!.Text);
-        Assert.False(p.m_btn_skip.SceneObject.ActiveSelf);
+        Assert.False(p.m_btn_skip!.SceneObject.ActiveSelf);
         // the back key does nothing in single mode
         p.OnBackBtnPressedWhenPlayingAnimation();
         Assert.Equal("WaitRobotAnimEnd", p.m_proc.Func?.Method.Name);
@@ -165,7 +166,7 @@ public class DrawPresentationTests : FreshWorldTest
         {
             if (p.m_proc.Func?.Method.Name == "WaitStatusAnim" && p.m_status_controller!.m_txt_name_machine!.Text is { } n && !revealed.Contains(n)) revealed.Add(n);
             // the fully revealed unit waits for the tap
-            if (p.m_proc.Func?.Method.Name == "WaitRobotAnimEnd") p.m_coli_finish!.OnClickList.Invoke();
+            if (p.m_proc.Func?.Method.Name == "WaitRobotAnimEnd") Taps.Tap(p.m_coli_finish);
             return p.m_combo_btn_end!.SceneObject.ActiveSelf;
         }, 6000);
         Assert.True(p.m_isSkipping);
@@ -186,7 +187,7 @@ public class DrawPresentationTests : FreshWorldTest
         StepUntil(p, () => p.m_combo_btn_end!.SceneObject.ActiveSelf, 6000);
         Assert.False(p.m_combo_btn_syn!.SceneObject.ActiveSelf);
         Assert.False(p.m_combo_btn_sell!.SceneObject.ActiveSelf);
-        p.m_combo_btn_end!.OnClickList.Invoke();
+        Taps.Tap(p.m_combo_btn_end);
         Assert.Equal(["end"], _ends);
     }
 

@@ -1,3 +1,5 @@
+using Lumora.Tests;
+
 namespace Lumora.Screens.Gacha.Tests;
 
 /// <summary>Plays the open new-card panel as the player does: waits for its end, then taps the whole screen.</summary>
@@ -18,7 +20,7 @@ public static class NewCardPanel
         Assert.False(CardObtainView.IsPanelPlaying, "the new-card panel never reached its end");
         skin = CardObtainView.IsPilotChipSkinNewMarkActive;
         Assert.True(panel.m_coli_finish!.SceneObject.ActiveInHierarchy, "the panel's end shows no tap to close");
-        panel.m_coli_finish.OnClickList.Invoke();
+        Taps.Tap(panel.m_coli_finish);
         step();
         return true;
     }

@@ -5,6 +5,7 @@ using Lumora.Media;
 using Lumora.Tests.Core;
 using Lumora.Widgets;
 using Demo = Lumora.Screens.Growth.GrowthPresentationDemoLevel;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Growth.Tests;
 
@@ -76,7 +77,7 @@ public class EvolutionPresentationTests : SceneFlowTest
         var a = Open(5, "pilot_dusk_ii", null, () => done++);
         Step(10);
         Assert.Same(a.SceneObject, StaticManager.GetStackTop());
-        a.SendMessageBack();
+        DialogTaps.Back(a);
         Step();
         Assert.True(a.IsAlive());
         a.Param.SkipBtn!.Click!(a.Param.SkipBtn.SceneObject);

@@ -7,6 +7,7 @@ using Lumora.Screens.Home;
 using Lumora.Tests.Core;
 using Lumora.Widgets;
 using Demo = Lumora.Screens.Growth.GrowthPresentationDemoLevel;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Growth.Tests;
 
@@ -303,11 +304,11 @@ public class GrowthPresentationTests : SceneFlowTest
         var closed = 0;
         var r = Result(Demo.Enhanced(), Demo.Before(), () => closed++);
         Step(5);
-        r.SendMessageBack();
+        DialogTaps.Back(r);
         Assert.Equal(0, closed);
         Answer(r);
         var logged = ToolLog.action_list.Count(a => a == LogActionDef.COMMON_BACK_ESCAPE);
-        r.SendMessageBack();
+        DialogTaps.Back(r);
         Assert.Equal(1, closed);
         Assert.Equal(logged + 1, ToolLog.action_list.Count(a => a == LogActionDef.COMMON_BACK_ESCAPE));
     }

@@ -106,7 +106,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Tap(View.m_btn_enforce);
         Confirm();
         // while the call runs the back key does nothing
-        UnitReinforcementMain.Instance!.SendMessageBack();
+        Taps.Back();
         Frames(2);
         Assert.Null(BelongingsListManager.Instance);
         StepUntil(() => TopDialog() is not null, "the error dialog");
@@ -116,7 +116,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Assert.Equal((1, 0), (h.m_bar_atk.UpgradeLevel, View.m_card_set!.cstm_atk));
         Assert.True(h.m_bar_atk.m_isBtnMinusActive && View.EnforceBtnOn);
         // idle again: back returns to the unit list
-        DialogTaps.Back(UnitReinforcementMain.Instance);
+        Taps.Back();
         StepUntil(() => BelongingsListManager.Instance is not null, "the unit list");
     }
 

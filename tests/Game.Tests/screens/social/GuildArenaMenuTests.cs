@@ -151,7 +151,8 @@ public class GuildArenaMenuTests : SampleGameBootTest
     public void Back_walks_back_to_a_top_under_it_and_else_changes_to_the_top(SL from, int stackAfter)
     {
         Enter(from);
-        GuildPvPMenuMain.Instance!.SendMessageBack();
+        StepUntil(() => !StaticManager.BackKeyLock, "the back key free");
+        DialogTaps.Back(GuildPvPMenuMain.Instance);
         StepUntil(() => GuildMain.Instance?.controller is not null && !SceneManager.IsChanging, "the top");
         // walked back, only the unit menu stays under the top; changed, the menu stays under it too
         Assert.Equal(stackAfter, SceneManager.SceneStack.Count);
