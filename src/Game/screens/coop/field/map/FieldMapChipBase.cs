@@ -262,7 +262,7 @@ public abstract class FieldMapChipBase : Component
     /// </summary>
     public void DelayLoadData(string asset_path, Action<Exception?> load_end)
     {
-        var entry = ABD.GetDataFullPath(asset_path);
+        var entry = FindEntry(asset_path);
         if (entry is null)
         {
             load_end(null);
@@ -315,10 +315,23 @@ public abstract class FieldMapChipBase : Component
         load_end(null);
     }
 
+    // the field names its templates without their file's extension
+    private static readonly string[] s_extensions = [".prefab", ".png"];
+
+    /// <summary>The asset-list entry of a path, or of the path with a template's or a picture's extension.</summary>
+    public static DownloadData? FindEntry(string asset_path)
+    {
+        if (ABD.GetDataFullPath(asset_path) is { } exact) return exact;
+        if (asset_path.Length == 0 || Path.HasExtension(asset_path)) return null;
+        foreach (var ext in s_extensions)
+            if (ABD.GetDataFullPath(asset_path + ext) is { } d) return d;
+        return null;
+    }
+
     /// <summary>Marks the bundle of a loaded asset path for unloading.</summary>
     public static void UnLoadData(string asset_path)
     {
-        var entry = ABD.GetDataFullPath(asset_path);
+        var entry = FindEntry(asset_path);
         if (entry is not null && entry.IsReadyToUse) AssetBundleData.AddUnload(entry);
     }
 

@@ -104,7 +104,7 @@ public sealed class FieldMapResource
     private static FieldMapAtlas? LoadAtlas(string path)
     {
         var name = path[(path.LastIndexOf('/') + 1)..];
-        switch (ResourceLoader.LoadObject(path))
+        switch (ResourceLoader.LoadObject(FieldMapChipBase.FindEntry(path)?.loadPath ?? path))
         {
             case SceneObject template:
                 return EngineObject.Instantiate(template).GetComponent<FieldMapAtlas>();
