@@ -57,6 +57,29 @@ public sealed class FieldMapLoadTests : CatalogueServerTest
         Assert.Equal(held - 1, entry.refcount);
     }
 
+    [Fact]
+    public void The_sample_catalogues_background_atlas_is_downloaded_loaded_and_shown_with_the_cut()
+    {
+        ServeSample();
+        Assert.Null(RunSequence());
+        foreach (var d in ABD.Data) d.CheckState();
+        FieldMapTemplates.Register();
+        var map = new SceneObject("field_manager").AddComponent<FieldMapManager>();
+        (map.XNum, map.YNum) = (24, 18);
+        _ = new FieldMapResource();
+        var path = FieldMapResource.GetBgPath(3) + ".png";
+        Assert.True(ABD.GetDataFullPath(path)!.NeedDownload);
+
+        var bg = FieldMapBg.Create(3, Rect.MinMax(0, 0, 1, 0.75f))!;
+        StepUntil(() => bg.IsCreate, "the background");
+        Assert.False(bg.LoadFailed);
+        Assert.Equal(new[] { path }, bg.LoadedList);
+        var texture = bg.ChipRenderer!.Texture!;
+        Assert.False(texture.IsPlaceholder);
+        Assert.Equal((256, 256), (texture.Width, texture.Height));
+        Assert.Equal(new Vector2Like(1, 0.75f), new Vector2Like(bg.ChipMesh!.Uv[0].X, bg.ChipMesh.Uv[0].Y));
+    }
+
     private sealed class Probe : FieldMapChipBase
     {
         public override FieldMapAtlas? GetAtlas() => null;
