@@ -59,7 +59,6 @@ public sealed class FieldMapCamera : Component
             fieldCamera.CullingMask = 1 << FieldMapResource.Layer;
             fieldCamera.EventMask = 1 << FieldMapResource.Layer;
         }
-        targetPos = Transform.Position;
         dispScale = ReadScale();
         if (SafeArea.CheckUseSafeArea())
         {
