@@ -137,6 +137,26 @@ public class FieldMapCameraTests
         Assert.Equal(new[] { (4, 3), (0, 0) }, _selected);
     }
 
+    [Theory]
+    [InlineData(0.75f)]
+    [InlineData(1.3f)]
+    public void A_field_point_taken_to_the_UI_stands_where_the_field_camera_shows_it(float zoom)
+    {
+        new SceneObject("ui_manager").AddComponent<UIManager>();
+        Camera.DispScale = zoom;
+        Camera.SetCameraPos(new Vector3(320, 256, 0));
+        _host.Step();
+        var cell = FieldMapChip.ChipPosToWorldPos(5, 2);
+        var ui = FieldMapChip.FieldPosToUiPos(cell);
+        Assert.Equal(0f, ui.Z);
+        var shown = Camera.FieldCamera!.WorldToScreenPoint(cell);
+        var back = UIManager.MainCamera!.WorldToScreenPoint(ui);
+        Assert.Equal(shown.X, back.X, 1);
+        Assert.Equal(shown.Y, back.Y, 1);
+        _input.Tap(new Vector2(back.X, back.Y));
+        Assert.Equal(new[] { (5, 2) }, _selected);
+    }
+
     [Fact]
     public void A_tap_beside_the_grid_is_a_tap_outside()
     {
