@@ -118,6 +118,7 @@ public static class HostLevels
         Lumora.Screens.Arena.FormationDemoLevel.Register();
         Lumora.Screens.Social.GuildRowsDemoLevel.Register();
         Lumora.Screens.Coop.CoopDialogsDemoLevel.Register();
+        Lumora.Screens.Coop.CoopFieldDemoLevel.Register();
     }
 }
 

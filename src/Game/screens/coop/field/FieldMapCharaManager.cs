@@ -15,6 +15,7 @@ public sealed class FieldMapCharaManager : SingletonBase<FieldMapCharaManager>
     public static FieldMapCharaManager? Inst => Instance;
 
     public void AddFacility(int x, int y) => facilities.Add((x, y));
+    public void RemoveFacility(int x, int y) => facilities.Remove((x, y));
     public void AddBossRange(Vector2[] cells) => bossRanges.Add(cells);
     public void AddBossAppearPointRange(Vector2[] cells) => appearPointRanges.Add(cells);
 

@@ -1,6 +1,11 @@
+using Lumora.Engine;
+
 namespace Lumora.Screens.Coop;
 
-/// <summary>The co-op field map. For now the live instance, the grid's size and the field status.</summary>
+/// <summary>
+/// The co-op field map. For now the live instance, the grid's size, the field status, the anchors the field's objects
+/// are made under and the field's camera and cursor.
+/// </summary>
 public sealed partial class FieldMapManager : SingletonBase<FieldMapManager>
 {
     /// <summary>The field's one lock: taps, buttons, the poll and the automatic captain all test it.</summary>
@@ -26,4 +31,33 @@ public sealed partial class FieldMapManager : SingletonBase<FieldMapManager>
     public int YNum { get; set; }
 
     public Status CurrentStatus { get; set; } = Status.INIT;
+
+    /// <summary>The notice that a move is not possible is shown: gestures wait.</summary>
+    public bool IsMoveNGDisp { get; set; }
+
+    public FieldMapCamera? FieldCamera { get; set; }
+    public FieldMapCursor? Cursor { get; set; }
+    public FieldMapBg? Bg { get; set; }
+
+    /// <summary>The field in world units and the background 16 cells larger on every side.</summary>
+    public int FieldSizeX => 64 * XNum;
+    public int FieldSizeY => 64 * YNum;
+    public float MapBGSizeX => FieldSizeX + FieldMapBg.Margin;
+    public float MapBGSizeY => FieldSizeY + FieldMapBg.Margin;
+    public bool IsBGCreated => Bg.IsAlive() && Bg!.IsCreate;
+
+    [NonSerialized] private Transform? charaTrans, resourceTrans, effectTrans, itemTrans, mapTrans, facilityTrans;
+
+    public Transform CharaTrans => Anchor(ref charaTrans, "chara");
+    public Transform ResourceTrans => Anchor(ref resourceTrans, "resource");
+    public Transform EffectTrans => Anchor(ref effectTrans, "effect");
+    public Transform ItemTrans => Anchor(ref itemTrans, "item");
+    public Transform MapTrans => Anchor(ref mapTrans, "map");
+    public Transform FacilityTrans => Anchor(ref facilityTrans, "facility");
+
+    private Transform Anchor(ref Transform? anchor, string name)
+    {
+        if (!anchor.IsAlive()) anchor = new SceneObject(name, Transform) { Layer = FieldMapResource.Layer }.Transform;
+        return anchor!;
+    }
 }

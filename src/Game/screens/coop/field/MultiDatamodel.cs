@@ -77,9 +77,20 @@ public sealed class MultiDatamodel
     /// <summary>The server time at which MP is full.</summary>
     public long MpTimeMax => recive_time + mp_time_max;
 
+    /// <summary>The largest grid side: 128 × 128 cells keep the grid's mesh within 16-bit indices (65,536 vertices).</summary>
+    public const int MaxFieldSize = 128;
+
+    // any size from outside would build a mesh of its size
+    private static int FieldSize(int v, string key)
+    {
+        var c = Math.Clamp(v, 1, MaxFieldSize);
+        if (c != v) Lumora.Engine.Log.Warning("co-op field: " + key + " " + v + " is outside 1.." + MaxFieldSize + "; " + c + " is used");
+        return c;
+    }
+
     public MultiDatamodel(GameMultiFieldResponse res)
     {
-        (MapSizeX, MapSizeY) = (res.x_size, res.y_size);
+        (MapSizeX, MapSizeY) = (FieldSize(res.x_size, "x_size"), FieldSize(res.y_size, "y_size"));
         UpdateCacheData(res);
     }
 

@@ -1,0 +1,116 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Lumora.Api;
+using Lumora.Engine;
+using Lumora.Net;
+
+namespace Lumora.Screens.Coop;
+
+/// <summary>
+/// The "coop_field_demo" level, without a server: the field of the sample game's room (its answer made from
+/// content/server/coop.json and read as the network reads it) drawn through the field camera: the background with
+/// its cut and frame, the grid, the two facilities and a treasure box of each grade beside the start. Dragging moves
+/// the view within its margin, the wheel zooms (kept for the next start), and a tapped cell of the grid gets the
+/// cursor (a tap beside the grid takes it away). Until the field manager is built the demo does its set-up itself.
+/// </summary>
+public sealed class CoopFieldDemoLevel : Component
+{
+    public const string LevelName = "coop_field_demo";
+    public const float CameraDistance = 100f, CameraDepth = -10f;
+    public static readonly Color ClearColor = new(0.02f, 0.04f, 0.08f, 1f);
+
+    /// <summary>What the set-up made.</summary>
+    public sealed record Field(FieldMapManager Manager, FieldMapCamera Camera, FieldMapTap Tap, FieldMapChip? Grid, FieldMapBg? Bg,
+        FieldMapCursor? Cursor, List<FieldMapFacility> Facilities, List<FieldMapTreasure> Treasures);
+
+    [NonSerialized] private bool m_started;
+
+    public Field? Built { get; private set; }
+
+    public static void Register() => FirstLevel.RegisterDemo<CoopFieldDemoLevel>(LevelName);
+
+    protected override void OnFrame()
+    {
+        if (m_started || UIManager.DefaultUIRoot2D is null) return;
+        m_started = true;
+        var answer = new GameMultiFieldResponse();
+        ServerAnswerReader.Read(answer, SampleFieldJson(TimeManager.CurrentTime));
+        var model = new MultiDatamodel(answer);
+        Built = Build(model, answer.x, answer.y);
+        var (m, cursor) = (Built.Manager, Built.Cursor);
+        Built.Tap.OnSelectField = (x, y) =>
+        {
+            if (x >= 0 && y >= 0 && x < m.XNum && y < m.YNum) cursor?.Disp(x, y, 1f);
+            else cursor?.Hide();
+        };
+        Built.Tap.OnSelectOutField = () => cursor?.Hide();
+        for (var i = 0; i < Built.Treasures.Count; i++) Built.Treasures[i].PlayAppearAnim();
+    }
+
+    /// <summary>
+    /// The field's drawing base for a data model: the manager (status free), the store, the camera rig on the start
+    /// cell, the gestures, the grid, the background, the hidden cursor, the facilities and three treasure boxes.
+    /// </summary>
+    public static Field Build(MultiDatamodel model, int startX, int startY, bool treasures = true)
+    {
+        var root = new SceneObject("field_manager") { Tag = SceneManager.SceneTag };
+        var m = root.AddComponent<FieldMapManager>();
+        root.AddComponent<FieldMapCharaManager>();
+        (m.XNum, m.YNum) = (model.MapSizeX, model.MapSizeY);
+        _ = new FieldMapResource();
+
+        var rig = new SceneObject("field_camera", root.Transform) { Layer = FieldMapResource.Layer };
+        var camera = rig.AddComponent<FieldMapCamera>();
+        var camObj = new SceneObject("camera", rig.Transform) { Layer = FieldMapResource.Layer };
+        camObj.Transform.LocalPosition = new Vector3(0, 0, -CameraDistance);
+        var cam = camObj.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = FieldMapCamera.BaseHalfHeight;
+        cam.FarClipPlane = 2000f;
+        cam.Depth = CameraDepth;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = ClearColor;
+        cam.CullingMask = cam.EventMask = 1 << FieldMapResource.Layer;
+        camera.fieldCamera = cam;
+        camera.SetCameraPos(FieldMapChip.ChipPosToWorldPos(startX, startY));
+        m.FieldCamera = camera;
+        var tap = rig.AddComponent<FieldMapTap>();
+        tap.fieldCamera = camera;
+
+        var grid = FieldMapChip.Create(m.XNum, m.YNum);
+        var uv = model.MapUV;
+        m.Bg = FieldMapBg.Create(model.MapId, new Rect(uv.X, uv.Y, uv.Width, uv.Height));
+        var cursor = FieldMapCursor.Create(FieldMapCursor.DefaultSprite);
+        cursor?.Hide();
+        m.Cursor = cursor;
+        var facilities = new List<FieldMapFacility>();
+        foreach (var d in model.FacilityData ?? [])
+            if (FieldMapFacility.Create(d) is { } f)
+            {
+                f.SetChipPoison(d.x, d.y);
+                facilities.Add(f);
+            }
+        var boxes = new List<FieldMapTreasure>();
+        if (treasures)
+            for (var grade = 1; grade <= 3; grade++)
+                if (FieldMapTreasure.Create(grade, Math.Min(startX + grade, m.XNum - 1), Math.Min(startY + 1, m.YNum - 1)) is { } t) boxes.Add(t);
+        m.CurrentStatus = FieldMapManager.Status.NONE;
+        return new Field(m, camera, tap, grid, m.Bg, cursor, facilities, boxes);
+    }
+
+    /// <summary>The sample game's field answer for its room: the map's picture, cut, size, start and facilities.</summary>
+    public static string SampleFieldJson(long now)
+    {
+        using var s = typeof(CoopFieldDemoLevel).Assembly.GetManifestResourceStream("server/coop.json")
+            ?? throw new InvalidOperationException("the sample co-op room is not built in");
+        var map = JsonNode.Parse(s)!["map"]!;
+        var answer = new JsonObject { ["res"] = 0, ["interval"] = 10 };
+        foreach (var k in new[] { "bg", "x_cut1", "y_cut1", "x_cut2", "y_cut2", "x_size", "y_size", "facility" }) answer[k] = map[k]?.DeepClone();
+        answer["x"] = map["start"]![0]!.DeepClone();
+        answer["y"] = map["start"]![1]!.DeepClone();
+        answer["mp"] = 30;
+        answer["mp_max"] = 30;
+        answer["server_tm"] = now;
+        return answer.ToJsonString();
+    }
+}
