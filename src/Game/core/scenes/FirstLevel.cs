@@ -104,6 +104,7 @@ public static class FirstLevel
         Screens.Arena.PvPMenuMain.RegisterTemplate();
         Screens.Arena.PvpFormationMain.RegisterTemplate();
         Screens.Coop.MultiFormationMain.RegisterTemplate();
+        Screens.Coop.MultiLobbyMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Party.UserPartyWindowMain.RegisterTemplate();
         Screens.Growth.EnhancedSynthesizationMain.RegisterTemplate();
