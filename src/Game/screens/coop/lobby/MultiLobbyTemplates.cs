@@ -152,7 +152,7 @@ public static class MultiLobbyTemplates
     {
         var root = new SceneObject("null_multi_match_area");
         var view = root.AddComponent<MultiLobbyRoomView>();
-        view.scrollPanel = RecycleListBuild.Vertical(root.Transform, "scroll_rooms", 32, ListWidth, 440, RoomHeight + 8, RoomRowPath, 31, 0, 0);
+        view.scrollPanel = RecycleListBuild.Vertical(root.Transform, "scroll_rooms", 32, ListWidth, 480, RoomHeight + 8, RoomRowPath, 31, 0, -10);
         return root;
     }
 
@@ -194,8 +194,8 @@ public static class MultiLobbyTemplates
         card.collider.Enabled = false;
         if (inList) face.SceneObject.AddComponent<UIDragScrollView>();
         card.clickEvent = UIEventListener.Get(face.SceneObject);
-        Label(t, "txt_room_caption", Text("MULTI_LOBBY_ROOM_CAPTION"), 16, 120, 4, -200, 26, Caption);
-        card.roomIdLabel = Label(t, "txt_room_id", "", 24, 200, 4, -150, 26, Value);
+        Label(t, "txt_room_caption", Text("MULTI_LOBBY_ROOM_CAPTION"), 16, 70, 4, -225, 26, Caption);
+        card.roomIdLabel = Label(t, "txt_room_id", "", 24, 200, 4, -85, 26, Value);
         card.detailLabel = Label(t, "txt_detail", "", 17, 380, 4, -70, -6, Caption);
         card.pointLabel = Label(t, "txt_point", "", 17, 380, 4, -70, -32, Value);
         var boss = UIBuild.Sprite(t, "spr_boss", DialogArt.AtlasName, DialogArt.Button, 96, 30, 4, 90, 26, SpriteType.Sliced);
@@ -229,15 +229,15 @@ public static class MultiLobbyTemplates
         // the icon shows the ship; the card takes the presses
         foreach (var c in icon.GetComponentsInChildren<BoxCollider>(true)) c.Enabled = false;
         card.icon = icon.GetComponent<IconBaseManager>();
-        card.nameLabel = Label(t, "txt_name", "", 21, 300, 6, -100 + 150 - 150, 24, Value);
+        card.nameLabel = Label(t, "txt_name", "", 21, 270, 6, -15, 24, Value);
         Label(t, "txt_lv_caption", Text("MULTI_LOBBY_SHIP_LV"), 16, 50, 6, 190, 24, Caption);
         card.lvLabel = Label(t, "txt_lv", "", 20, 60, 6, 240, 24, Value);
-        Label(t, "txt_mp_caption", Text("MULTI_LOBBY_SHIP_MP"), 16, 60, 6, -170, -20, Caption);
-        card.movePointLabel = Label(t, "txt_mp", "", 20, 60, 6, -110, -20, Value);
-        Label(t, "txt_move_caption", Text("MULTI_LOBBY_SHIP_MOVE"), 16, 80, 6, -30, -20, Caption);
-        card.moveValueLabel = Label(t, "txt_move", "", 20, 50, 6, 50, -20, Value);
-        Label(t, "txt_search_caption", Text("MULTI_LOBBY_SHIP_SEARCH"), 16, 80, 6, 120, -20, Caption);
-        card.searchValueLabel = Label(t, "txt_search", "", 20, 50, 6, 200, -20, Value);
+        Label(t, "txt_mp_caption", Text("MULTI_LOBBY_SHIP_MP"), 16, 50, 6, -130, -20, Caption);
+        card.movePointLabel = Label(t, "txt_mp", "", 20, 60, 6, -80, -20, Value);
+        Label(t, "txt_move_caption", Text("MULTI_LOBBY_SHIP_MOVE"), 16, 80, 6, -10, -20, Caption);
+        card.moveValueLabel = Label(t, "txt_move", "", 20, 50, 6, 60, -20, Value);
+        Label(t, "txt_search_caption", Text("MULTI_LOBBY_SHIP_SEARCH"), 16, 80, 6, 130, -20, Caption);
+        card.searchValueLabel = Label(t, "txt_search", "", 20, 50, 6, 215, -20, Value);
         return card;
     }
 
