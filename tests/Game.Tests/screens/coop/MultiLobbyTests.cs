@@ -184,6 +184,8 @@ public class MultiLobbyTests : SampleGameBootTest
         Assert.Equal((room, ship.id), (panel.selectRoomContainer!.RoomID, panel.selectShipContainer!.SenkanData!.id));
         Assert.True(panel.selectRoomContainer.SceneObject.ActiveInHierarchy && panel.selectShipContainer.SceneObject.ActiveInHierarchy);
         Assert.False(View.effectRoom!.SceneObject.ActiveSelf);
+        // the entry panel's cards take no press
+        Assert.NotNull(Taps.Refusal(panel.selectShipContainer.SceneObject, out _));
         Assert.Equal(Localization.Get("MULTI_LOBBY_TITLE_ENTRY"), View.titleLabel!.Text);
         Assert.False(View.explainLabel!.SceneObject.ActiveSelf);
         Taps.Tap(panel.okEventListener);
