@@ -241,10 +241,13 @@ public class MultiLobbyTests : SampleGameBootTest
     [InlineData("list", true, null)]
     [InlineData("list", false, S.SELECTROOM)]
     [InlineData("typed", false, S.TOP)]
+    [InlineData("guild", false, S.GUILDROOM)]
     public void A_warned_room_asks_first_and_a_cancel_goes_back_to_where_the_room_was_chosen(string way, bool ok, S? back)
     {
         Enter();
         ToEntry(way, 100006);
+        // the sample guild's room asks for no warning: its record here does
+        if (way == "guild") Model.selectedRoom!.is_warn = 1;
         Taps.Tap(Controller.entry_view!.okEventListener);
         StepUntil(() => MultiLobbyEntryConfirmWin.Instance is { winBase.IsOpening: false }, "the warning");
         Frames(5);
