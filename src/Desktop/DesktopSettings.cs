@@ -72,7 +72,7 @@ public sealed record DesktopSettings
           --debug            the developers' tools: the debug scenes exist (off by default)
           --store-catalogue FILE  buy from the store sandbox with the products of FILE (content/store/catalogue.json)
           --scene NAME       with --debug: boot into the debug scene NAME (its name or scene-list value);
-                             with --level unit_online: the menu scene it opens instead of the unit menu
+                             with --level unit_online or coop_online: the menu scene it opens instead of the unit menu or the co-op lobby
           --help             show this text
         """;
 

@@ -40,7 +40,7 @@ public static class HostLevels
     private static readonly IReadOnlySet<string> s_play = new HashSet<string>(
     [
         HostSettings.FirstLevel, Lumora.Battle.LocalBattleLevel.LevelName, Lumora.Battle.LocalVersusLevel.LevelName,
-        Lumora.Screens.Quest.QuestOnlineLevel.LevelName, Lumora.Screens.Arena.ArenaOnlineLevel.LevelName, OnlineLevels.UnitOnline,
+        Lumora.Screens.Quest.QuestOnlineLevel.LevelName, Lumora.Screens.Arena.ArenaOnlineLevel.LevelName, Lumora.Screens.Coop.CoopOnlineLevel.LevelName, OnlineLevels.UnitOnline,
         ..Lumora.Screens.Album.ArchiveTourLevel.Levels,
     ], StringComparer.Ordinal);
 
@@ -102,6 +102,7 @@ public static class HostLevels
         Lumora.Screens.Quest.MissionDemoLevel.Register();
         Lumora.Screens.Quest.QuestOnlineLevel.Register();
         Lumora.Screens.Arena.ArenaOnlineLevel.Register();
+        Lumora.Screens.Coop.CoopOnlineLevel.Register();
         Lumora.Screens.Quest.StatusMissionDemoLevel.Register();
         Lumora.Screens.Home.CampaignDemoLevel.Register();
         Lumora.Screens.Title.LoginWindowsDemoLevel.Register();

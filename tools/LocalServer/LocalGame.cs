@@ -284,13 +284,13 @@ public sealed class LocalGame
         {
             ["res"] = 0, ["account_id"] = r.FormValue("account") ?? "", ["inquiry_id"] = 0, ["user_name"] = "", ["cp_buy"] = 0,
         }));
-        // the sortie menu: the quest and the arena open; conquest and co-op closed, as their screens are not served (co-op has only its calls)
+        // the sortie menu: the quest, the arena and co-op open; conquest closed, as its screens are not served
         server.SetResponder("game/BattleMenu.do", _ => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0,
             ["info"] = new JsonArray(Enumerable.Range(0, 4).Select(i => (JsonNode)new JsonObject
             {
-                ["label_id"] = new JsonArray(), ["free_text"] = "", ["is_close"] = i is 0 or 1 ? 0 : 1,
+                ["label_id"] = new JsonArray(), ["free_text"] = "", ["is_close"] = i is 0 or 1 or 3 ? 0 : 1,
             }).ToArray()),
         }));
         server.SetResponder("game/TransitionLog.do", _ => ScriptedAnswer.Ok());

@@ -142,8 +142,12 @@ public sealed partial class SqliteAccountStore : IDisposable
 
     // ---- transactions ----
 
-    /// <summary>Starts the transaction of one call; <see cref="Commit"/> or <see cref="Rollback"/> ends it.</summary>
-    public void Begin() => _tx = _db.BeginTransaction();
+    /// <summary>
+    /// Starts the transaction of one call; <see cref="Commit"/> or <see cref="Rollback"/> ends it. It takes the write
+    /// lock at once (BEGIN IMMEDIATE), before the call reads anything, so a check and the write it allows (a room's
+    /// count and the entry) see no other writer between them.
+    /// </summary>
+    public void Begin() => _tx = _db.BeginTransaction(deferred: false);
 
     public void Commit()
     {

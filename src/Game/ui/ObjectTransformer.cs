@@ -222,23 +222,41 @@ public class ObjectGroupTransformer : Component
         }
     }
 
-    public void SetAllPosToDefault_cb() { foreach (var o in Live) o.SetPosToDefault_cb(); }
-    public void SetAllPosToTarget_cb() { foreach (var o in Live) o.SetPosToTarget_cb(); }
-    public void SetAllPosToTarget2_cb() { foreach (var o in Live) o.SetPosToTarget2_cb(); }
+    // the moves start a slide, often while one frame's work is measured: plain loops, no enumerator
+    public void SetAllPosToDefault_cb()
+    {
+        for (var i = 0; i < m_objs.Count; i++)
+            if (m_objs[i].IsAlive()) m_objs[i]!.SetPosToDefault_cb();
+    }
+
+    public void SetAllPosToTarget_cb()
+    {
+        for (var i = 0; i < m_objs.Count; i++)
+            if (m_objs[i].IsAlive()) m_objs[i]!.SetPosToTarget_cb();
+    }
+
+    public void SetAllPosToTarget2_cb()
+    {
+        for (var i = 0; i < m_objs.Count; i++)
+            if (m_objs[i].IsAlive()) m_objs[i]!.SetPosToTarget2_cb();
+    }
 
     public void TransformAllToDefault_cb(bool is_change_state_immediately)
     {
-        foreach (var o in Live) o.TransformToDefault_cb(is_change_state_immediately, null);
+        for (var i = 0; i < m_objs.Count; i++)
+            if (m_objs[i].IsAlive()) m_objs[i]!.TransformToDefault_cb(is_change_state_immediately, null);
     }
 
     public void TransformAllToTarget_cb(bool is_change_state_immediately)
     {
-        foreach (var o in Live) o.TransformToTarget_cb(is_change_state_immediately, null);
+        for (var i = 0; i < m_objs.Count; i++)
+            if (m_objs[i].IsAlive()) m_objs[i]!.TransformToTarget_cb(is_change_state_immediately, null);
     }
 
     public void TransformAllToTarget2_cb(bool is_change_state_immediately)
     {
-        foreach (var o in Live) o.TransformToTarget2_cb(is_change_state_immediately);
+        for (var i = 0; i < m_objs.Count; i++)
+            if (m_objs[i].IsAlive()) m_objs[i]!.TransformToTarget2_cb(is_change_state_immediately);
     }
 
     /// <summary>Any transformer marked moving, active or not.</summary>
@@ -337,11 +355,14 @@ public class ObjectGroupTransformerBaseView : Component
         WaitArrival(onFinish);
     }
 
+    // the wait step made once, so starting a slide allocates nothing
+    [NonSerialized] private Action? m_arrivalWait;
+
     // a newer call replaces a wait still running; its callback is then never called
     private void WaitArrival(Action? onFinish)
     {
         m_onFinish = onFinish;
-        pro.Func = ArrivalWait;
+        pro.Func = m_arrivalWait ??= ArrivalWait;
     }
 
     private void ArrivalWait()

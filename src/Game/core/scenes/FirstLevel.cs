@@ -105,6 +105,7 @@ public static class FirstLevel
         Screens.Arena.PvpFormationMain.RegisterTemplate();
         Screens.Coop.MultiFormationMain.RegisterTemplate();
         Screens.Coop.FieldMapTemplates.Register();
+        Screens.Coop.MultiLobbyMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Party.UserPartyWindowMain.RegisterTemplate();
         Screens.Growth.EnhancedSynthesizationMain.RegisterTemplate();

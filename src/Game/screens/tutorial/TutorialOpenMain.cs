@@ -27,6 +27,8 @@ public static class TutorialOpenMain
         ArenaDefenceSetting = 16,
         ArenaCaptainSkill = 37,
         ConquerFormation = 41,
+        MultiRobby = 27,
+        MultiRobbySeniki = 28,
     }
 
     /// <summary>The latest explanations asked for, oldest first.</summary>

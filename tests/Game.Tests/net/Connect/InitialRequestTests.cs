@@ -359,11 +359,11 @@ public class InitialRequestTests : ConnectServerTest
     [InlineData(11102, SceneManager.MessageFailedConnect)]
     public void A_scene_change_tells_the_new_root_the_real_outcome_of_its_call(int res, string message)
     {
-        // the co-op lobby is still a placeholder, which notes the messages it is told
-        Server.Enqueue(GameMultiTopRequest.Path, ScriptedAnswer.Head(res: res, msg: "not now"));
-        SceneManager.ReturnToScene(SceneManager.SceneList.MultiLobby, SceneManager.Type.Object, true, 0f, false, false, false, false);
+        // the conquer war is still a placeholder, which notes the messages it is told
+        Server.Enqueue("game/OperationField.do", ScriptedAnswer.Head(res: res, msg: "not now"));
+        SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, true, 0f, false, false, false, false);
 
-        StepUntil(() => SceneManager.CurrentSceneObject?.GetComponent<ScenePlaceholder>() is { SceneName: "multi_lobby" } p
+        StepUntil(() => SceneManager.CurrentSceneObject?.GetComponent<ScenePlaceholder>() is { SceneName: "conquer_war" } p
                         && p.Received.Contains(message), "the connect message");
         var root = SceneManager.CurrentSceneObject!.GetComponent<ScenePlaceholder>()!;
         Assert.DoesNotContain(res == 0 ? SceneManager.MessageFailedConnect : SceneManager.MessageCompleteConnect, root.Received);

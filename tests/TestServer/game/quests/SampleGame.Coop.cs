@@ -45,9 +45,14 @@ public sealed partial class SampleGame
         {
             var id = Long(r, "id");
             var rooms = OpenRooms().Append(GuildRoom(Player.GuildId)).Where(x => x != GuildRoom(0)).ToList();
-            if (id == -1) id = OpenRooms().Where(x => InRoom(x).Count() < RoomMax).OrderBy(x => InRoom(x).Count()).ThenBy(x => x).FirstOrDefault();
+            if (id == -1)
+            {
+                var open = OpenRooms().Where(x => OthersIn(x) < RoomMax).ToList();
+                if (open.Count == 0) return ChosenRoomFull();
+                id = open.OrderBy(OthersIn).ThenBy(x => x).First();
+            }
             if (!rooms.Contains(id)) return EventRefused(ResCoopRoomNotFound, "no such room");
-            if (InRoom(id).Count(p => p.Id != CurrentUserId) >= RoomMax) return EventRefused(ResCoopFull, "the room is full");
+            if (OthersIn(id) >= RoomMax) return EventRefused(ResCoopFull, "the room is full");
             var ships = Player.Cards.Where(c => (int)c["type"]! == 1).Select(c => (JsonNode)new JsonObject
             {
                 ["uid"] = c["uniq_id"]?.DeepClone(), ["id"] = c["bid"]?.DeepClone(), ["lv"] = c["lv"]?.DeepClone(),
@@ -60,10 +65,10 @@ public sealed partial class SampleGame
             var id = Long(r, "s_id");
             var ship = Int(r, "c_id");
             if (!OpenRooms().Append(GuildRoom(Player.GuildId)).Contains(id) || id == GuildRoom(0)) return EventRefused(ResCoopRoomNotFound, "no such room");
-            if (InRoom(id).Count(p => p.Id != CurrentUserId) >= RoomMax) return EventRefused(ResCoopFull, "the room is full");
+            if (OthersIn(id) >= RoomMax) return EventRefused(ResCoopFull, "the room is full");
             if (!Player.Cards.Any(c => (int)c["type"]! == 1 && (int)c["bid"]! == ship)) throw new MalformedField("c_id");
-            var start = _coop!["map"]!["start"]!.AsArray();
-            (Player.CoopRoom, Player.CoopShip, Player.CoopX, Player.CoopY) = (id, ship, (int)start[0]!, (int)start[1]!);
+            var (x, y) = Player.CoopRoom == id ? (Player.CoopX, Player.CoopY) : StartCell(id);
+            (Player.CoopRoom, Player.CoopShip, Player.CoopX, Player.CoopY) = (id, ship, x, y);
             if (Player.CoopEscapes < 0) Player.CoopEscapes = (int)_coop["escapes"]!;
             SetMp(MpMax);
             return Ok();
@@ -175,7 +180,8 @@ public sealed partial class SampleGame
 
     private long GuildRoom(int guildId) => guildId == 0 ? 0 : (long)_coop!["guild_room_base"]! + guildId;
 
-    private IEnumerable<(long Id, PlayerState Player)> InRoom(long room) => room == 0 ? [] : KnownPlayers().Where(p => p.Player.CoopRoom == room);
+    private IEnumerable<(long Id, PlayerState Player)> InRoom(long room) =>
+        room == 0 ? [] : KnownPlayers().Where(p => p.Player.CoopRoom == room).Concat(Fillers(room));
 
     private long RoomPoints(long room) => InRoom(room).Sum(p => p.Player.CoopPoints);
 
@@ -188,7 +194,7 @@ public sealed partial class SampleGame
             ["id"] = id, ["u_num"] = members.Count, ["m_num"] = RoomMax,
             ["g_num"] = members.Count(m => m.Id != CurrentUserId && Player.GuildId != 0 && m.Player.GuildId == Player.GuildId),
             ["f_num"] = members.Count(m => Player.Friends.Contains(m.Id)), ["pt"] = (int)Math.Min(int.MaxValue, RoomPoints(id)),
-            ["boss"] = Array(_coop["map"]!, "boss").Any() ? 1 : 0, ["is_warn"] = 0, ["g_name"] = guild?.Name ?? "",
+            ["boss"] = Array(_coop["map"]!, "boss").Any() ? 1 : 0, ["is_warn"] = RoomWarns(id), ["g_name"] = guild?.Name ?? "",
             ["g_time"] = guild is null ? 0 : EventEpoch + (long)_coop["end_in"]!, ["r_cnt"] = Player.CoopEscapes < 0 ? (int)_coop["escapes"]! : Player.CoopEscapes,
         };
     }
