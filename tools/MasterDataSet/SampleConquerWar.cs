@@ -11,8 +11,8 @@ public static class SampleConquerWar
 {
     public const int EventId = 41;
     public const int FirstQuest = 2000101, SecondQuest = 2000102, BossQuest = 2000201;
-    /// <summary>The event's chapter on the event tab.</summary>
-    public const int Chapter = 20;
+    /// <summary>The event tab lists its episodes of chapter 1.</summary>
+    public const int Chapter = 1;
 
     public static IEnumerable<SSvOperationQuestBaseData> Quests()
     {

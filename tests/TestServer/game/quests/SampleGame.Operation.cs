@@ -172,6 +172,9 @@ public sealed partial class SampleGame
         });
     }
 
+    /// <summary>Leaves a new match of a reached operation quest running, as a field call would (tests set up home's resume so).</summary>
+    public void StartOperationMatch(int qid) => Player.Operation = NewMatch(ReachedOperation(qid) ?? throw new ArgumentException("no such quest", nameof(qid)));
+
     private static PlayerState.OperationMatch NewMatch(OperationQuest quest)
     {
         var counts = Pairs(quest.Stage.Counts.Select((c, i) => (i + 1, c)));
