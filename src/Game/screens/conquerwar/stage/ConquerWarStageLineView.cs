@@ -20,6 +20,14 @@ public partial class ConquerWarStageLineView : Component
         (point1, point2, stage_index1, stage_index2) = (p1, p2, index1, index2);
     }
 
+    /// <summary>The colour of the line's base, and its flip mark (shown or not, in its colour).</summary>
+    public System.Numerics.Vector4 baseColor = System.Numerics.Vector4.One, reversiColor = System.Numerics.Vector4.One;
+    public bool reversiActive;
+
+    public void ChangeBaseColor(System.Numerics.Vector4 color) => baseColor = color;
+
+    public void PromiseReversiEffect(bool active, System.Numerics.Vector4 color) => (reversiActive, reversiColor) = (active, color);
+
     /// <summary>The line is shown and one of its ends is <paramref name="point"/>.</summary>
     public bool ContainPoint(Transform point) => SceneObject.ActiveSelf && (ReferenceEquals(point1, point) || ReferenceEquals(point2, point));
 }

@@ -127,4 +127,69 @@ public class StageGraphTests : FreshWorldTest
         Assert.Equal((POINT_TYPE.NEITHER_BASE, 3), (data[3].PointType, data[3].BeStationedTurn));
         Assert.Equal("panel_conquer_war_stage_0012", ConquerWarStageView.GetStagePath(12));
     }
+
+    private int _frames;
+
+    private void Frames(int n, float dt = 0.1f)
+    {
+        ConquerWarTimeManager.SetDeltaTime(dt);
+        for (var i = 0; i < n; i++, _frames++) W.Step(dt);
+    }
+
+    [Fact]
+    public void A_listed_change_sees_its_new_type_at_once_fades_in_two_thirds_of_a_second_and_ends_with_a_full_count()
+    {
+        var stage = Stage();
+        stage.GetPointView(2)!.active_point_type = POINT_TYPE.PLAYER_AREA;
+        for (var i = 0; i < 3; i++) stage.SetChangeStagePoint(true, [3]);
+        var effects = new List<(POINT_TYPE, POINT_TYPE, int)>();
+        var ended = 0;
+        stage.StartChangeStagePoint((from, to, index) => effects.Add((from, to, index)), () => ended++);
+        Frames(1);
+        var point = stage.GetPointView(3)!;
+        Assert.Equal(POINT_TYPE.PLAYER_BASE, point.CurrentType);
+        Assert.Equal([(POINT_TYPE.NEITHER_BASE, POINT_TYPE.PLAYER_BASE, 3)], effects);
+        Frames(5);
+        Assert.True(point.IsChanging);
+        Frames(5);
+        Assert.Equal((false, 1, 3), (point.IsChanging, ended, point.ActiveBeStationedTurn));
+        Assert.Equal(ConquerWarStagePointView.PLAYER_COLOR, point.color);
+        // the line from the player's area: both ends the player's now
+        Assert.Equal(ConquerWarStageView.PLAYER_COLOR, stage.LineList.Single(l => l.StageIndex1 == 2 && l.StageIndex2 == 3).baseColor);
+    }
+
+    [Fact]
+    public void A_flip_changes_the_surrounded_point_then_marks_what_each_side_would_flip_next()
+    {
+        var stage = Stage();
+        foreach (var i in new[] { 2, 3, 5 }) stage.GetPointView(i)!.active_point_type = stage.GetPointView(i)!.ChangeAfterType(true);
+        var flipped = new List<int>();
+        var ended = 0;
+        stage.StartChangeStageReversi(null, true, ConquerWarStageView.PLAYER_COLOR, ConquerWarStageView.ENEMY_COLOR, flipped.Add, () => ended++);
+        Frames(12);
+        Assert.Equal([4], flipped);
+        Assert.Equal(1, ended);
+        Assert.Equal(POINT_TYPE.PLAYER_AREA, stage.GetPointView(4)!.CurrentType);
+        Assert.All(stage.LineList, l => Assert.Equal(ConquerWarStageView.PLAYER_COLOR, l.baseColor));
+        // every point is the player's now: neither side has anything to flip
+        Assert.All(stage.LineList, l => Assert.False(l.reversiActive));
+    }
+
+    [Fact]
+    public void A_change_asked_while_one_runs_is_refused_and_its_end_still_comes_once_after_the_running_one()
+    {
+        var stage = Stage();
+        stage.SetChangeStagePoint(true, [2]);
+        var order = new List<string>();
+        stage.StartChangeStagePoint(null, () => order.Add("first"));
+        stage.StartChangeStagePoint(null, () => order.Add("second"));
+        Frames(12);
+        Assert.Equal(["first", "second"], order);
+        var point = stage.GetPointView(2)!;
+        var ends = 0;
+        point.ChangeBaseType(POINT_TYPE.ENEMY_AREA, () => ends++);
+        point.ChangeBaseType(POINT_TYPE.PLAYER_AREA, () => ends++);
+        Frames(12);
+        Assert.Equal((POINT_TYPE.ENEMY_AREA, 2), (point.CurrentType, ends));
+    }
 }
