@@ -33,3 +33,40 @@ public class ConquerWarStageBench
     [Benchmark]
     public bool Check9990() => StageCheck.Passes(_stage9990, 1, 1);
 }
+
+/// <summary>
+/// A phase end's stationing and the surround test of both phases on a stage graph of made stages, a character of the
+/// side on every tenth point.
+/// </summary>
+[MemoryDiagnoser]
+public class ConquerWarStageRulesBench
+{
+    private ConquerWarStageView _stage = null!;
+    private int[] _standing = [];
+    private Dictionary<int, ConquerWarStagePointView> _points = null!;
+
+    [Params(999, 9_990)]
+    public int Points { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Lumora.Engine.World.Reset();
+        Lumora.Engine.Log.Enabled = false;
+        _ = new Lumora.Engine.World(new Lumora.Engine.FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
+        _stage = ConquerWarStageView.Build(new Lumora.Engine.SceneObject("stage"), StageMaker.Make(Points, Points));
+        _standing = Enumerable.Range(1, Points).Where(i => i % 10 == 1).ToArray();
+        _points = _stage.IndexPointList;
+    }
+
+    [Benchmark]
+    public int PhaseEnd()
+    {
+        _stage.SetChangeStagePoint(true, _standing);
+        // the counts back, so every run counts down the same
+        foreach (var i in _standing) _points[i].ResetBeStationedTurn();
+        return _stage.point_change_list.Count
+            + _stage.GetChangeStageReversiPointViewList(null, true, _points).Count
+            + _stage.GetChangeStageReversiPointViewList(null, false, _points).Count;
+    }
+}
