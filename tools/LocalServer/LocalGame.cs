@@ -116,6 +116,10 @@ public sealed class LocalGame
         "game/UserRename.do", "common/AccountTransferPasswordRegist.do", "game/InventoryConsumeDetail.do",
         // the account transfer to another install, with the transfer password's digest
         "common/CheckAccountTransfer.do", "common/AccountTransfer.do",
+        // the conquer war: each account's teams with its player, its running match in a table of its own
+        "game/OperationPartySet.do", "game/OperationPartyAutoSet.do", "game/OperationPartyList.do", "game/OperationField.do",
+        "game/OperationFieldStart.do", "game/OperationFieldSave.do", "game/OperationFieldResume.do", "game/OperationBattlePlay.do",
+        "game/OperationBattleResult.do", "game/OperationResult.do", "game/OperationBossResult.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>
@@ -139,6 +143,8 @@ public sealed class LocalGame
     private readonly PlayerState _nobody;
     private long? _current;
     private int _enteredStep;
+    // the running match's text as the call found it, to tell whether the call changed it
+    private string? _enteredMatch;
 
     /// <summary>New accounts start the tutorial at its first step and rank 1 (off: they start past it, at <see cref="StartRank"/>).</summary>
     public bool NewAccountsPlayTutorial { get; set; }
@@ -402,6 +408,13 @@ public sealed class LocalGame
                     _enteredStep = Game.Player.TutorialStep;
                     changed = true;
                 }
+                // the match table is the running match's keeper
+                if (_current is { } playing && Game.Player.Operation?.ToJson() is var match && match != _enteredMatch)
+                {
+                    _store.SaveOperationMatch(playing, Game.Player.Operation?.QuestId ?? 0, match);
+                    _enteredMatch = match;
+                    changed = true;
+                }
                 // only what the call changed is written: the player's text and the rows of the concerns it touched
                 if (_current is { } kept && _store.Keep(kept, Game.Player))
                 {
@@ -485,6 +498,10 @@ public sealed class LocalGame
         // the step table is the step's keeper; an account without a row has the tutorial behind it
         Game.Player.TutorialStep = _store.TutorialStep(accountId) ?? SampleGame.TutorialFinished;
         _enteredStep = Game.Player.TutorialStep;
+        _enteredMatch = _store.OperationMatch(accountId);
+        Game.Player.Operation = PlayerState.OperationMatch.FromJson(_enteredMatch);
+        // a kept match that does not read counts as none; the account's next match replaces it
+        if (_enteredMatch is not null && Game.Player.Operation is null) _log($"account {accountId}: its conquer-war match could not be read");
         Game.CurrentUserId = UserIdBase + accountId;
         Game.Language = _languageOf.GetValueOrDefault(accountId, SampleGame.Japanese);
         _current = accountId;

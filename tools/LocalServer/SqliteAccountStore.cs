@@ -89,6 +89,13 @@ public sealed partial class SqliteAccountStore : IDisposable
             account_id INTEGER PRIMARY KEY REFERENCES accounts(id),
             step INTEGER NOT NULL);
         """,
+        // each account's running conquer-war match (one at a time), as its last save left it
+        """
+        CREATE TABLE operation_matches (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id),
+            quest_id INTEGER NOT NULL,
+            state TEXT NOT NULL);
+        """,
     ];
 
     public static int SchemaVersion => Migrations.Length;

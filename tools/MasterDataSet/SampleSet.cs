@@ -75,7 +75,7 @@ public static class SampleSet
         }
         yield return ("GetBaseDataQuestDrop", 0, "GetBaseDataQuestDrop", Answer(("quest_drop", new JsonArray(QuestDrops().Select(d => (JsonNode)DropRow(d)).ToArray()))));
         yield return ("GetBaseDataQuest", 0, "GetBaseDataQuest", Answer(("quest", MasterDataPages.List(Quests())),
-            ("operation_quest", new JsonArray()), ("operation_quest_boss", new JsonArray())));
+            ("operation_quest", MasterDataPages.List(SampleConquerWar.Quests())), ("operation_quest_boss", MasterDataPages.List(SampleConquerWar.BossQuests()))));
         yield return ("GetBaseDataSkill", 0, "GetBaseDataSkill", Skills());
         yield return ("GetBaseDataSkillArena", 0, "GetBaseDataSkillArena", ArenaSkills());
         yield return ("GetBaseDataPilotChip", 0, "GetBaseDataPilotChip", PilotChipTables());
@@ -577,7 +577,7 @@ public static class SampleSet
         var stories = Enumerable.Range(0, QuestCount).Select(n => new SSvQuestStoryBaseData
         {
             id = 101 + n, title = "Chapter 1-" + SampleArchive.VolumeOneChapter(n), name = "Episode 1-" + (n + 1), bg = 1 + n % 3, story = "The squad heads out.",
-        }).Concat(SampleArchive.Stories()).Concat(SampleQuestMap.Stories()).Concat(UnitQuests().Select((u, n) => new SSvQuestStoryBaseData
+        }).Concat(SampleArchive.Stories()).Concat(SampleQuestMap.Stories()).Concat(SampleConquerWar.Stories()).Concat(UnitQuests().Select((u, n) => new SSvQuestStoryBaseData
         {
             // the synopsis the unit quest window shows
             id = u.story_id, title = "Unit story", name = u.name, bg = 1, story = UnitNames[n] + "'s pilot remembers the first sortie.",

@@ -41,6 +41,9 @@ public static class SampleTexts
         ["Six waves, no rest."] = "休む間もない6ウェーブ。", ["A giant lies in wait."] = "巨大な敵が待ち構える。",
         ["A fight beyond the squad's strength."] = "部隊の力を超えた戦い。", ["A relay station stops answering."] = "中継基地が応答しなくなった。",
         ["The hangar opens its drill ground."] = "格納庫が演習場を開く。",
+        ["Conquer war"] = "制圧戦", ["Take the enemy's main base before the turns run out."] = "ターンが尽きる前に敵の本拠地を落とせ。",
+        ["Two one-way passes cut the field in half."] = "二つの一方通行路が戦場を分断する。",
+        ["A giant holds the far base. Strike it with every team."] = "巨大な敵が奥の拠点を守る。全チームで叩け。",
         // rank conditions
         ["Clear the quest"] = "クエストをクリア", ["Lose no unit"] = "ユニットを失わない", ["Clear within 120 seconds"] = "120秒以内にクリア",
         // experience chips

@@ -63,6 +63,7 @@ public sealed partial class SampleGame
         };
         if (ItemTerms.Count > 0)
             answer["term"] = new JsonArray(ItemTerms.Select(t => (JsonNode)new JsonObject { ["item_id"] = t.ItemId, ["r_time"] = t.Expiry }).ToArray());
+        AddOperationData(answer);
         foreach (var (key, value) in HomeExtra) answer[key] = value?.DeepClone();
         return answer;
     }

@@ -104,6 +104,7 @@ public sealed partial class SampleGame
         AddPilotTickets(player);
         BuildBelongings(player);
         if (VPartsOfEverySlot) AddVPartsOfEverySlot(player);
+        ReachOperationQuests(player);
         return player;
     }
 
@@ -158,6 +159,7 @@ public sealed partial class SampleGame
         game.InstallLottery(On, contentRoot);
         game.InstallEvents(On, contentRoot);
         game.InstallCoop(On, contentRoot);
+        game.InstallOperation(On, contentRoot);
         game.InstallFriends(On);
         game.InstallPurchases(On, contentRoot);
         game.InstallEnhancement(On);

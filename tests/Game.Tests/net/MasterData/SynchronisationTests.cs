@@ -27,6 +27,9 @@ public class SynchronisationTests : MasterDataServerTest
         Assert.Equal(100, DataContext.user_rank!.Length);
         Assert.Equal(100, DataContext.card_exp!.normal!.Length);
         Assert.Equal(2, DataContext.GetDramaBaseDataList(10101)!.Length);
+        // the sample conquer war: two map quests and a big boss of one event
+        Assert.Equal([(2000101, 1, 10), (2000102, 2, 15)], DataContext.conquer_war_quest!.Select(q => (q.id, q.grid, (int)q.turn)));
+        Assert.Equal([(2000201, 41)], DataContext.conquer_war_quest_bigboss!.Select(q => (q.id, q.event_id)));
         Assert.NotNull(DataContext.GetPilotChipSkillBaseData(70000001, 1));
         Assert.True(DataContext.IsExistBattleShipAction(40000001));
         // a run asks in Japanese unless told otherwise

@@ -3,22 +3,29 @@ using System.Text.Json.Nodes;
 namespace Lumora.TestServer;
 
 // The versus teams of the other battle kinds, each family kept apart for its next list: the quest-versus teams
-// (UnitPartyVsSet, UserPartyVsList) and the conquer-war teams (OperationPartySet, OperationPartyList and the
-// automatic set-up).
+// (UnitPartyVsSet, UserPartyVsList) and the conquer-war teams (OperationPartySet and the automatic set-up; the
+// conquer war's party list is SampleGame.Operation.cs).
 public sealed partial class SampleGame
 {
     /// <summary>The quest-versus teams by number 0 to 9; every team starts empty.</summary>
     public Dictionary<int, JsonObject> QuestVsTeams { get; } = new();
 
-    /// <summary>The conquer-war teams by number 0 to 4; every team starts empty.</summary>
-    public Dictionary<int, JsonObject> OperationTeams { get; } = new();
+    /// <summary>The current player's conquer-war teams by number 0 to 4; every team starts empty.</summary>
+    public Dictionary<int, JsonObject> OperationTeams
+    {
+        get
+        {
+            var teams = Player.OperationTeams;
+            for (var i = 0; i < OperationTeamCount; i++) teams.TryAdd(i, Team(i, 0, new JsonArray(), null, null));
+            return teams;
+        }
+    }
 
     public const int OperationTeamCount = 5;
 
     private void InstallArenaTeams(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         for (var i = 0; i < ArenaTeamCount; i++) QuestVsTeams[i] = Team(i, 0, new JsonArray(), null, null);
-        for (var i = 0; i < OperationTeamCount; i++) OperationTeams[i] = Team(i, 0, new JsonArray(), null, null);
         on("game/UnitPartyVsSet.do", r => SaveTeam(r, QuestVsTeams, "c1") ?? ScriptedAnswer.Ok());
         on("game/UserPartyVsList.do", r =>
         {
@@ -32,14 +39,6 @@ public sealed partial class SampleGame
         });
         on("game/OperationPartySet.do", r => SaveTeam(r, OperationTeams, "c1")
             ?? ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = TeamList(OperationTeams) }));
-        on("game/OperationPartyList.do", r =>
-        {
-            _ = Int(r, "qid");
-            return ScriptedAnswer.Json(new JsonObject
-            {
-                ["res"] = 0, ["party_own"] = TeamList(OperationTeams), ["party_enemy"] = new JsonArray(), ["auto_set_interval"] = 3, ["auto_set_enable"] = 1,
-            });
-        });
         // the automatic set-up puts the owned units into team 0, the first one leading, and empties the others
         on("game/OperationPartyAutoSet.do", _ =>
         {

@@ -86,6 +86,7 @@ public sealed partial class SampleGame
             ["server_tm"] = ServerTime, ["close_list"] = new JsonArray(),
         };
         AddRaid(answer);
+        AddOperation(answer, tab);
         return ScriptedAnswer.Json(answer);
     }
 

@@ -130,6 +130,18 @@ public class HomeControllerTests : HomeTest
     }
 
     [Fact]
+    public void Giving_up_an_unfinished_match_at_home_ends_it_on_the_server_for_good()
+    {
+        Game.StartOperationMatch(2000101);
+        EnterHome();
+        StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
+        PressTop(d => DialogTaps.Left(d));
+        StepUntil(() => Ctrl.ChainSteps.Contains(13), "the chain's end");
+        Assert.Null(Game.Player.Operation);
+        Assert.Equal(-1, Game.Quests[2000101].Status);
+    }
+
+    [Fact]
     public void Item_conversions_skip_empty_prizes_and_use_the_default_texts()
     {
         Game.HomeExtra["rp_list"] = new JsonArray(

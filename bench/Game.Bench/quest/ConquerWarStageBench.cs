@@ -1,0 +1,72 @@
+using System.Text.Json;
+using BenchmarkDotNet.Attributes;
+using Lumora.Screens.ConquerWar;
+using Lumora.Tests;
+
+namespace Lumora.Game.Bench;
+
+/// <summary>The stage rules over made stages: a 999-point stage read from its file text and checked, and the check alone on 9,990 points.</summary>
+[MemoryDiagnoser]
+public class ConquerWarStageBench
+{
+    private string _file999 = "";
+    private ConquerWarStageData _stage9990 = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var stage = StageMaker.Make(999, 999);
+        _file999 = JsonSerializer.Serialize(new
+        {
+            id = stage.Id,
+            points = stage.Points.Select(p => new { index = p.Index, x = p.X, y = p.Y, type = (int)p.Type, stationed = p.Stationed, adjacent = p.Adjacent, routes = p.Routes }),
+            lines = stage.Lines.Select(l => new { from = l.From, to = l.To, type = (int)l.Type }),
+        });
+        _stage9990 = StageMaker.Make(9_990, 9_990);
+        if (!StageCheck.Passes(ConquerWarStageData.Parse(_file999)!, 1, 1) || !StageCheck.Passes(_stage9990, 1, 1))
+            throw new InvalidOperationException("a made stage fails the check");
+    }
+
+    [Benchmark]
+    public bool ReadAndCheck999() => StageCheck.Passes(ConquerWarStageData.Parse(_file999)!, 1, 1);
+
+    [Benchmark]
+    public bool Check9990() => StageCheck.Passes(_stage9990, 1, 1);
+}
+
+/// <summary>
+/// A phase end's stationing and the surround test of both phases on a stage graph of made stages, a character of the
+/// side on every tenth point.
+/// </summary>
+[MemoryDiagnoser]
+public class ConquerWarStageRulesBench
+{
+    private ConquerWarStageView _stage = null!;
+    private int[] _standing = [];
+    private Dictionary<int, ConquerWarStagePointView> _points = null!;
+
+    [Params(999, 9_990)]
+    public int Points { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Lumora.Engine.World.Reset();
+        Lumora.Engine.Log.Enabled = false;
+        _ = new Lumora.Engine.World(new Lumora.Engine.FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
+        _stage = ConquerWarStageView.Build(new Lumora.Engine.SceneObject("stage"), StageMaker.Make(Points, Points));
+        _standing = Enumerable.Range(1, Points).Where(i => i % 10 == 1).ToArray();
+        _points = _stage.IndexPointList;
+    }
+
+    [Benchmark]
+    public int PhaseEnd()
+    {
+        _stage.SetChangeStagePoint(true, _standing);
+        // the counts back, so every run counts down the same
+        foreach (var i in _standing) _points[i].ResetBeStationedTurn();
+        return _stage.point_change_list.Count
+            + _stage.GetChangeStageReversiPointViewList(null, true, _points).Count
+            + _stage.GetChangeStageReversiPointViewList(null, false, _points).Count;
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Lumora.Api;
+using Lumora.Engine;
+
+namespace Lumora.Screens.ConquerWar;
+
+/// <summary>
+/// The stage graph of one match: the point views under the point root and the line views under the line root, with
+/// the questions the map asks of them and the two ways a side takes points: stationing at its phase end and
+/// surrounding at its phase start. No query walks the graph: each looks at a point and its listed neighbours.
+/// </summary>
+public partial class ConquerWarStageView : Component
+{
+    public const string UiGroup = "conquer_war_map_stage", Layer = "Field";
+
+    public SceneObject? pointRoot, lineRoot;
+    public int minX, maxX, minY, maxY;
+    /// <summary>The owner changes the last phase end's stationing left for the change routine, in order.</summary>
+    public List<KeyValuePair<int, POINT_TYPE>> point_change_list = new();
+
+    public static string GetStagePath(int stage_id) =>
+        "panel_conquer_war_stage_" + stage_id.ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The graph of a checked stage under <paramref name="root"/>: a point root and a line root with a view a point and a line.</summary>
+    public static ConquerWarStageView Build(SceneObject root, ConquerWarStageData stage)
+    {
+        var view = root.AddComponent<ConquerWarStageView>();
+        view.pointRoot = new SceneObject("point_root");
+        view.pointRoot.Transform.SetParent(root.Transform, false);
+        view.lineRoot = new SceneObject("line_root");
+        view.lineRoot.Transform.SetParent(root.Transform, false);
+        var points = new Dictionary<int, ConquerWarStagePointView>();
+        foreach (var p in stage.Points)
+        {
+            var o = new SceneObject("point_" + p.Index);
+            o.Transform.SetParent(view.pointRoot.Transform, false);
+            var point = o.AddComponent<ConquerWarStagePointView>();
+            point.Set(p);
+            points.TryAdd(p.Index, point);
+        }
+        var touching = new Dictionary<int, List<ConquerWarStageLineView>>();
+        foreach (var l in stage.Lines)
+        {
+            var o = new SceneObject($"line_{l.From}_{l.To}");
+            o.Transform.SetParent(view.lineRoot.Transform, false);
+            var line = o.AddComponent<ConquerWarStageLineView>();
+            line.line_type_original = line.active_line_type = l.Type;
+            line.SetPoint(points.GetValueOrDefault(l.From)?.Transform, points.GetValueOrDefault(l.To)?.Transform, l.From, l.To);
+            foreach (var end in new[] { l.From, l.To })
+            {
+                if (!touching.TryGetValue(end, out var list)) touching[end] = list = new();
+                list.Add(line);
+            }
+        }
+        foreach (var (index, point) in points) point.lines = touching.TryGetValue(index, out var l) ? [.. l] : [];
+        view.Intialize();
+        return view;
+    }
+
+    /// <summary>The bounds of the point positions.</summary>
+    public void Intialize()
+    {
+        (minX, minY, maxX, maxY) = (int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
+        foreach (var p in PointList)
+        {
+            var at = p.Transform.LocalPosition;
+            var (x, y) = ((int)at.X, (int)at.Y);
+            (minX, maxX, minY, maxY) = (Math.Min(minX, x), Math.Max(maxX, x), Math.Min(minY, y), Math.Max(maxY, y));
+        }
+    }
+
+    public (int X, int Y, int Width, int Height) MapRange => (minX, minY, maxX - minX, maxY - minY);
+
+    public List<ConquerWarStagePointView> PointList => pointRoot?.GetComponentsInChildren<ConquerWarStagePointView>(true) ?? [];
+
+    public List<ConquerWarStageLineView> LineList => lineRoot?.GetComponentsInChildren<ConquerWarStageLineView>(true) ?? [];
+
+    public int PointNum => pointRoot?.Transform.ChildCount ?? 0;
+    public int LineNum => lineRoot?.Transform.ChildCount ?? 0;
+
+    /// <summary>Index to point, in point-list order; of a repeated index the first counts.</summary>
+    public Dictionary<int, ConquerWarStagePointView> IndexPointList
+    {
+        get
+        {
+            var map = new Dictionary<int, ConquerWarStagePointView>();
+            foreach (var p in PointList) map.TryAdd(p.PointIndex, p);
+            return map;
+        }
+    }
+
+    public ConquerWarStagePointView? GetPointView(int index) => PointList.Find(p => p.PointIndex == index);
+
+    /// <summary>The points of the given current types, by index.</summary>
+    public List<ConquerWarStagePointView> GetTypeList(params POINT_TYPE[] types) =>
+        PointList.Where(p => types.Contains(p.CurrentType)).OrderBy(p => p.PointIndex).ToList();
+
+    public ConquerWarStagePointView? PlayerFirstMainBase() => PointList.Find(p => p.OriginalType == POINT_TYPE.PLAYER_MAIN_BASE);
+
+    public ConquerWarStagePointView? EnmeyFirstMainBase() => PointList.Find(p => p.OriginalType == POINT_TYPE.ENEMY_MAIN_BASE);
+
+    /// <summary>Points that are a base or main base of any owner at the stage's start.</summary>
+    public int NeitherBasePointOriginal => PointList.Count(p => p.OriginalType is >= POINT_TYPE.NEITHER_BASE and <= POINT_TYPE.ENEMY_MAIN_BASE);
+
+    /// <summary>[0] the player's points, [1] the enemy's, [2] the free bases (free areas are not counted).</summary>
+    public int[] ActiveBaseNumList()
+    {
+        var counts = new int[3];
+        foreach (var p in PointList)
+        {
+            if (p.IsPlayerType) counts[0]++;
+            else if (p.IsEnemyType) counts[1]++;
+            else if (p.CurrentType == POINT_TYPE.NEITHER_BASE) counts[2]++;
+        }
+        return counts;
+    }
+
+    public List<Vector3> GetPlayerSuppressedBasePositionList() =>
+        PointList.Where(p => p.CurrentType == POINT_TYPE.PLAYER_BASE).Select(p => p.Transform.Position).ToList();
+
+    public List<Vector3> GetPlayerSpecialAbilityPositionList() =>
+        PointList.Where(p => p.CurrentType == POINT_TYPE.PLAYER_MAIN_BASE).Select(p => p.Transform.Position).ToList();
+
+    /// <summary>Each point's current type and remaining count, as new records.</summary>
+    public Dictionary<int, ConquerWarDatamodel.StagePointData> GetStageData()
+    {
+        var map = new Dictionary<int, ConquerWarDatamodel.StagePointData>();
+        foreach (var p in PointList)
+        {
+            var record = new ConquerWarDatamodel.StagePointData();
+            record.SetData(p.CurrentType, p.ActiveBeStationedTurn);
+            map[p.PointIndex] = record;
+        }
+        return map;
+    }
+
+    /// <summary>The saved state onto every point the data model has both records of; the others stay as they are.</summary>
+    public void SetData(ConquerWarDatamodel datamodel)
+    {
+        var infinity = datamodel.GetEnemyInfinityStageIndex();
+        foreach (var p in PointList)
+        {
+            if (datamodel.turnData.GetStagePointData(p.PointIndex) is not { } now
+                || datamodel.turnData.GetStageOriginalPointData(p.PointIndex) is not { } original) continue;
+            p.SetData(now.PointType, original.BeStationedTurn, now.BeStationedTurn, infinity.Contains(p.PointIndex));
+        }
+    }
+
+    /// <summary>
+    /// Stationing at the end of a side's phase: on each point a character of the side stands on, a point the side
+    /// holds has its count reset, any other is counted down and, once below 1, listed to change to the side.
+    /// </summary>
+    public void SetChangeStagePoint(bool src_is_player, IEnumerable<int> src_list)
+    {
+        var points = IndexPointList;
+        var changes = new List<KeyValuePair<int, POINT_TYPE>>();
+        foreach (var index in src_list)
+        {
+            if (!points.TryGetValue(index, out var p)) continue;
+            if (p.CurrentType is < POINT_TYPE.NEITHER_AREA or > POINT_TYPE.ENEMY_MAIN_BASE)
+            {
+                p.ResetBeStationedTurn();
+                continue;
+            }
+            var target = p.ChangeAfterType(src_is_player);
+            if (p.CurrentType == target)
+            {
+                p.ResetBeStationedTurn();
+                continue;
+            }
+            p.BeStationedTurn();
+            if (p.ChangeEnable) changes.Add(new(index, target));
+        }
+        point_change_list = changes;
+    }
+
+    /// <summary>The points the phase's side would flip now, each with the type it takes, in point order.</summary>
+    public List<KeyValuePair<ConquerWarStagePointView, POINT_TYPE>> GetChangeStageReversiPointViewList(ConquerWarDatamodel? datamodel, bool playerPhase,
+        IReadOnlyDictionary<int, ConquerWarStagePointView> indexPointList)
+    {
+        var list = new List<KeyValuePair<ConquerWarStagePointView, POINT_TYPE>>();
+        foreach (var p in indexPointList.Values)
+            if (p.ReversiType(playerPhase) && p.IsAroundCanReversi(datamodel, playerPhase, indexPointList, out var type)) list.Add(new(p, type));
+        return list;
+    }
+
+    public bool HasChangeStageReversi(ConquerWarDatamodel? datamodel, bool playerPhase) =>
+        GetChangeStageReversiPointViewList(datamodel, playerPhase, IndexPointList).Count > 0;
+}

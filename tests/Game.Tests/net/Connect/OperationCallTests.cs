@@ -1,0 +1,194 @@
+using Lumora.Api;
+using Lumora.Net;
+using Lumora.TestServer;
+
+namespace Lumora.Tests.Net.Connect;
+
+/// <summary>The conquer war's calls over the client's own transport against the loopback sample game's running match.</summary>
+[Collection("Statics")]
+public class OperationCallTests : ConnectServerTest
+{
+    private const int Quest = 2000101, Second = 2000102, Boss = 2000201;
+    // stage 1 as its file has it: the player's main base 1, two free areas, a free base, an enemy area and base, the enemy's main base 7
+    private static readonly int[] StageOne = [6, 0, 0, 3, 2, 5, 7];
+    private const string StageOneCounts = "1,3:2,1:3,1:4,2:5,1:6,2:7,3";
+
+    private SampleGame _game = null!;
+
+    public override async Task InitializeAsync()
+    {
+        await base.InitializeAsync();
+        _game = SampleGame.Install(Server);
+    }
+
+    private SSvOperationField Field(int qid = Quest) => Call<GameOperationFieldResponse>(GameOperationFieldRequest.Create(qid)).field!;
+
+    private GameOperationPartyListResponse Parties(int qid = Quest) => Call<GameOperationPartyListResponse>(GameOperationPartyListRequest.Create(qid));
+
+    /// <summary>A new match with team 0 filled and placed on the player's main base.</summary>
+    private SSvOperationParty Started(int qid = Quest, int bp = 0)
+    {
+        Field(qid);
+        Call<GameOperationPartyAutoSetResponse>(GameOperationPartyAutoSetRequest.Create());
+        Ok(GameOperationFieldStartRequest.Create(qid, 0, 1, [1, 0, 0, 0, 0], bp));
+        return Parties(qid).party_own![0];
+    }
+
+    private static GameOperationFieldSaveRequest Save(int[] point, string pPoint = "0,2", string eStatus = "0,0:1,0", string nPhase = StageOneCounts, int qid = Quest) =>
+        GameOperationFieldSaveRequest.Create(qid, point, nPhase, [0], pPoint, "", eStatus, 1, 0, 2);
+
+    // the head-only answers: any answer type will do
+    private void Ok(ServerWebRequestFunctions request) => Assert.True(Send(request, quiet: false).Ok);
+
+    private void Refuse(ServerWebRequestFunctions request, int res)
+    {
+        var (ok, answer) = Send(request, quiet: true);
+        Assert.False(ok);
+        Assert.Equal(res, answer!.res);
+    }
+
+    // a quiet refusal's own handler keeps the common error dialog away
+    private (bool Ok, ServerWebResponse? Answer) Send(ServerWebRequestFunctions request, bool quiet)
+    {
+        (bool Ok, ServerWebResponse? Answer)? outcome = null;
+        if (quiet) new ConnectBase().Request(request, (ok, answer) => outcome = (ok, answer), false, _ => true, _ => true);
+        else new ConnectBase().Request(request, (ok, answer) => outcome = (ok, answer));
+        StepUntil(() => outcome is not null, request.GetType().Name);
+        return outcome!.Value;
+    }
+
+    private SSvOperationData? Unfinished() => Call<GameHomeResponse>(GameHomeRequest.Create()) is { op_data: { quest_id: > 0 } op } ? op : null;
+
+    [Fact]
+    public void A_match_runs_from_a_new_field_through_saves_and_a_fight_to_its_won_end()
+    {
+        var stamina = _game.Stamina;
+        var field = Field();
+        Assert.Equal(StageOne, field.point!);
+        Assert.Equal((1, 1, StageOneCounts, StageOneCounts, 0, 0), (field.sid, (int)field.turn, field.base_n_phase, field.n_phase, field.sp_action_p, field.kyo_action_p));
+        Assert.Equal(stamina - 10, _game.Stamina);
+        var enemies = Parties().party_enemy!;
+        Assert.Equal([(1, 6), (3, 7)], enemies.Select(e => (e.type, e.point)));
+        Assert.All(enemies, e => Assert.NotEmpty(e.enemy_wave![0].unit_list!));
+
+        var team = Started();
+        Assert.Equal((1, 1), (team.pt_status, team.point));
+        Assert.Equal((Quest, (short)0), (Unfinished()!.quest_id, Unfinished()!.status));
+
+        Ok(Save([6, 1, 0, 3, 2, 5, 7]));
+        Ok(Save([6, 1, 1, 4, 2, 5, 7], pPoint: "0,4", nPhase: "1,3:2,1:3,1:4,2:5,1:6,1:7,3"));
+        field = Field();
+        Assert.Equal([6, 1, 1, 4, 2, 5, 7], field.point!);
+        Assert.Equal((3, "1,3:2,1:3,1:4,2:5,1:6,1:7,3", 1), ((int)field.turn, field.n_phase, field.sp_action_p));
+        Assert.Equal(stamina - 10, _game.Stamina);
+
+        var knocked = team.unit![0]!.uid;
+        Call<GameOperationBattlePlayResponse>(GameOperationBattlePlayRequest.Create(Quest));
+        Ok(GameOperationBattleResultRequest.Create(Quest, 1, 0, [knocked], 1, enemies[0].uniq_id, 5000));
+        var after = Parties();
+        Assert.Equal((2, 0), (after.party_enemy![0].status, after.party_enemy[1].status));
+        Assert.Equal(1, after.party_own![0].op!.Single(u => u!.uid == knocked)!.status);
+
+        var free = _game.CpFree;
+        var end = Call<GameOperationResultResponse>(GameOperationResultRequest.Create(Quest, 1, 1, [6, 1, 1, 4, 1, 4, 6], "", [], "0,7", "", "0,2:1,2", 0, 0, 1));
+        // won in turn 3 with no team beaten and four bases held: every perfect rule met
+        Assert.Equal((4, 1, 1, 1), ((int)end.rank!.rank, (int)end.rank.cl1, (int)end.rank.cl2, (int)end.rank.cl3));
+        Assert.Equal([(7, 10)], end.clear!.Select(c => (c!.type, c.num)));
+        Assert.Equal([(7, 20)], end.comp!.Select(c => (c!.type, c.num)));
+        Assert.Equal([Second], end.next_id_list!);
+        Assert.Equal([100], end.op_pt_reward!.Select(r => r!.pt));
+        Assert.Equal(free + 30, _game.CpFree);
+        Assert.Null(Unfinished());
+
+        var list = Call<GameQuestListResponse>(GameQuestListRequest.Create(SampleGame.TabEvent, 0));
+        Assert.Equal([(Quest, 20, 1), (Second, 20, -1)], list.list!.Where(q => q!.qid > 2000000).Select(q => (q!.qid, q.type, q.status)));
+        Assert.Equal((100L, 300L), (list.op_info!.pt, list.op_info.pt_next));
+        Assert.True(list.op_info.op_st < _game.ServerTime && _game.ServerTime < list.op_info.op_en);
+    }
+
+    public static TheoryData<string, int> Refusals => new()
+    {
+        { "a point type past 7", SampleGame.ResMalformed },
+        { "more points than the stage", SampleGame.ResMalformed },
+        { "a team past the fifth", SampleGame.ResMalformed },
+        { "an enemy state neither 0 nor 2", SampleGame.ResMalformed },
+        { "a stationing text of no pairs", SampleGame.ResMalformed },
+        { "a save of a quest without a match", SampleGame.ResNoMatch },
+        { "a fight's result without its start", SampleGame.ResNoStart },
+        { "a second field start", SampleGame.ResMatchStarted },
+        { "the boss's end of a map quest", SampleGame.ResMalformed },
+        { "a call failed once by the switch", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_refused_call_answers_its_code_and_the_match_stays_as_saved(string kind, int res)
+    {
+        Started();
+        var before = Field();
+        var enemy = Parties().party_enemy![0].uniq_id;
+        switch (kind)
+        {
+            case "a point type past 7": Refuse(Save([6, 1, 0, 3, 2, 5, 8]), res); break;
+            case "more points than the stage": Refuse(Save([6, 1, 0, 3, 2, 5, 7, 0]), res); break;
+            case "a team past the fifth": Refuse(Save([6, 1, 0, 3, 2, 5, 7], pPoint: "7,2"), res); break;
+            case "an enemy state neither 0 nor 2": Refuse(Save([6, 1, 0, 3, 2, 5, 7], eStatus: "0,1"), res); break;
+            case "a stationing text of no pairs": Refuse(Save([6, 1, 0, 3, 2, 5, 7], nPhase: "1;3"), res); break;
+            case "a save of a quest without a match": Refuse(Save([6, 1, 0, 3, 2, 5, 7], qid: Second), res); break;
+            case "a fight's result without its start":
+                Refuse(GameOperationBattleResultRequest.Create(Quest, 1, 0, [], 1, enemy, 10), res);
+                break;
+            case "a second field start": Refuse(GameOperationFieldStartRequest.Create(Quest, 0, 1, [0, 0, 0, 0, 0], 0), res); break;
+            case "the boss's end of a map quest":
+                Refused<GameOperationBossResultResponse>(GameOperationBossResultRequest.Create(Quest, 1, 1, StageOne, "", [], "", "", "", 0, 0, 0), res);
+                break;
+            default:
+                _game.OperationFailsOnce = GameOperationFieldSaveRequest.Path;
+                Refuse(Save([6, 1, 0, 3, 2, 5, 7]), res);
+                break;
+        }
+        var after = Field();
+        Assert.Equal(before.point!, after.point!);
+        Assert.Equal(((int)before.turn, before.n_phase), ((int)after.turn, after.n_phase));
+        Assert.Equal(Quest, Unfinished()!.quest_id);
+        Assert.Equal(0, Parties().party_enemy![0].status);
+    }
+
+    [Fact]
+    public void A_give_up_ends_the_match_with_nothing_and_the_next_field_is_a_new_one()
+    {
+        Started();
+        Ok(Save([6, 1, 0, 3, 2, 5, 7]));
+        var free = _game.CpFree;
+        // the home's give-up sends a record of defaults: no map state
+        var end = Call<GameOperationResultResponse>(GameOperationResultRequest.Create(Quest, 2, 0, [], "", [], "", "", "", 0, 0, 0));
+        Assert.Empty(end.clear!);
+        Assert.Empty(end.op_pt_reward!);
+        Assert.Equal(free, _game.CpFree);
+        Assert.Null(Unfinished());
+        Assert.Equal(-1, _game.Quests[Quest].Status);
+        var fresh = Field();
+        Assert.Equal(1, (int)fresh.turn);
+        Assert.Equal(StageOne, fresh.point!);
+    }
+
+    [Fact]
+    public void A_big_boss_keeps_its_life_between_fights_and_its_end_pays_the_share_taken_raised_by_the_battle_points()
+    {
+        _game.Quests.TryAdd(Boss, new SampleGame.QuestState());
+        _game.BattlePoints = 3;
+        Started(Boss, bp: 2);
+        Assert.Equal(1, _game.BattlePoints);
+        var boss = Parties(Boss).party_enemy!.Single();
+        Assert.Equal((4, 600000), (boss.type, boss.hp));
+        Call<GameOperationBattlePlayResponse>(GameOperationBattlePlayRequest.Create(Boss));
+        Ok(GameOperationBattleResultRequest.Create(Boss, 1, 0, [], 4, boss.uniq_id, 300000));
+        boss = Parties(Boss).party_enemy!.Single();
+        Assert.Equal((0, 300000), (boss.status, boss.hp));
+
+        var end = Call<GameOperationBossResultResponse>(GameOperationBossResultRequest.Create(Boss, 0, 2, [], "", [], "", "", "", 0, 0, 0));
+        // half the life of a 300-point boss, at 150 % for two battle points
+        Assert.Equal((150, 150, 225, 225), (end.point!.base_pt, end.point.bp_up, end.point.get_pt, end.point.total_pt));
+        Assert.Null(Unfinished());
+    }
+}

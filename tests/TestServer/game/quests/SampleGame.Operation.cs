@@ -1,0 +1,486 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+// The conquer war over content/server/operation.json, the operation quests of the master data and the stage files of
+// content/conquerwar/stages: each player's running match (one at a time), its field, parties, start, saves, fights and
+// end, the quest list's event state and home's unfinished match. The client's map is never trusted: a point type
+// outside -1 to 7, a point array of another length than the stage's, a pair naming no team, enemy or point of the
+// match answers 10002 and changes nothing.
+public sealed partial class SampleGame
+{
+    public const int OperationQuestType = 20, OperationBossType = 22;
+    /// <summary>No running match of the quest; another quest's match runs; the field start came already (too few
+    /// battle points for a big boss get the raid's <see cref="ResBpShort"/>).</summary>
+    public const int ResNoMatch = 11201, ResOtherMatch = 11202, ResMatchStarted = 11203;
+    /// <summary>Where an enemy party's unique id starts: the quest id times 100 plus its number follows.</summary>
+    public const long OperationEnemyIdBase = 8_000_000_000;
+
+    /// <summary>A test switch: the next call to this path answers a refusal (res 1) once and changes nothing.</summary>
+    public string? OperationFailsOnce { get; set; }
+
+    private sealed record OperationStage(int Id, int[] Types, int[] Counts);
+
+    private sealed record OperationQuest(int Id, int Type, JsonObject Master, JsonObject Config, OperationStage Stage)
+    {
+        public IEnumerable<JsonObject> Enemies => Config["enemies"] is JsonArray a ? a.OfType<JsonObject>() : [];
+        public int[] Opens => Config["opens"] is JsonArray a ? a.Select(n => (int)n!).ToArray() : [];
+    }
+
+    private JsonObject? _operation;
+    private readonly Dictionary<int, OperationQuest> _opQuests = new();
+    private readonly List<int> _opOrder = new();
+
+    /// <summary>The operation quests in master order (the normal ones, then the big boss).</summary>
+    public IReadOnlyList<int> OperationQuestIds => _opOrder;
+
+    private void InstallOperation(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
+    {
+        var file = Path.Combine(contentRoot, "server", "operation.json");
+        if (!File.Exists(file)) return;
+        _operation = Read(file);
+        var master = Read(Path.Combine(contentRoot, "masterdata", "GetBaseDataQuest.json"));
+        var rows = Array(master, "operation_quest").Select(q => (q, OperationQuestType))
+            .Concat(Array(master, "operation_quest_boss").Select(q => (q, OperationBossType)));
+        var configs = Array(_operation, "quests").ToDictionary(q => (int)q["qid"]!);
+        foreach (var (row, type) in rows)
+        {
+            var id = (int)row["id"]!;
+            if (!configs.TryGetValue(id, out var config)) continue;
+            var stage = ReadStage(Path.Combine(contentRoot, "conquerwar", "stages", ((int)config["stage"]!).ToString("0000", CultureInfo.InvariantCulture) + ".json"));
+            _opQuests[id] = new OperationQuest(id, type, row, config, stage);
+            _opOrder.Add(id);
+        }
+        ReachOperationQuests(Player);
+
+        Func<RecordedRequest, ScriptedAnswer> Guard(string path, Func<RecordedRequest, ScriptedAnswer> call) => r =>
+        {
+            if (OperationFailsOnce == path)
+            {
+                OperationFailsOnce = null;
+                return ScriptedAnswer.Head(res: 1, msg: "refused once for the test");
+            }
+            return call(r);
+        };
+        void On(string path, Func<RecordedRequest, ScriptedAnswer> call) => on(path, Guard(path, call));
+        On("game/OperationField.do", OperationField);
+        On("game/OperationPartyList.do", OperationPartyList);
+        On("game/OperationFieldStart.do", OperationFieldStart);
+        On("game/OperationFieldSave.do", OperationFieldSave);
+        On("game/OperationFieldResume.do", OperationFieldResume);
+        On("game/OperationBattlePlay.do", OperationBattlePlay);
+        On("game/OperationBattleResult.do", OperationBattleResult);
+        On("game/OperationResult.do", r => OperationEnd(r, boss: false));
+        On("game/OperationBossResult.do", r => OperationEnd(r, boss: true));
+    }
+
+    private static OperationStage ReadStage(string file)
+    {
+        var points = Array(Read(file), "points").OrderBy(p => (int)p["index"]!).ToList();
+        return new OperationStage((int)Read(file)["id"]!, points.Select(p => (int)p["type"]!).ToArray(), points.Select(p => (int)p["stationed"]!).ToArray());
+    }
+
+    /// <summary>The operation quests no other one opens are reached from the start.</summary>
+    private void ReachOperationQuests(PlayerState player)
+    {
+        var opened = _opQuests.Values.SelectMany(q => q.Opens).ToHashSet();
+        foreach (var id in _opOrder)
+            if (!opened.Contains(id)) player.Quests.TryAdd(id, new QuestState());
+    }
+
+    private long OperationStart => EventEpoch + (long)(_operation?["start_in"] ?? 0);
+    private long OperationEndTime => EventEpoch + (long)(_operation?["end_in"] ?? 0);
+
+    // ---- the quest list and home ----
+
+    /// <summary>The reached operation quests on the event tab, and the event's state.</summary>
+    private void AddOperation(JsonObject answer, int tab)
+    {
+        if (_operation is null) return;
+        ReachOperationQuests(Player);
+        var list = (JsonArray)answer["list"]!;
+        int num = 0, unplayed = 0;
+        foreach (var id in _opOrder)
+        {
+            if (!Quests.TryGetValue(id, out var s)) continue;
+            num++;
+            if (s.Status == -1) unplayed++;
+            if (tab != TabEvent) continue;
+            list.Add(new JsonObject
+            {
+                ["qid"] = id, ["type"] = _opQuests[id].Type, ["rank"] = s.Rank, ["status"] = s.Status,
+                ["t1"] = 0, ["t2"] = 0, ["t3"] = 0, ["t4"] = 0, ["r_cnt"] = s.RCnt, ["skip"] = -1, ["sp"] = 0,
+            });
+        }
+        answer["e_num"] = (int)answer["e_num"]! + num;
+        answer["e_cnt"] = (int)answer["e_cnt"]! + unplayed;
+        var next = PointRewards().FirstOrDefault(p => (long)p["pt"]! > Player.OperationPoints);
+        answer["op_info"] = new JsonObject
+        {
+            ["op_st"] = OperationStart, ["op_en"] = OperationEndTime, ["pt"] = Player.OperationPoints,
+            ["pt_next"] = next is null ? 0 : (long)next["pt"]!, ["reward_type"] = next is null ? 0 : (int)next["prize_type"]!,
+            ["reward_id"] = next is null ? 0 : (int)next["prize_id"]!, ["chip_cnt"] = 0, ["chip_open"] = 0, ["rank_open"] = 0,
+            ["rank_en"] = EventEpoch + (long)(_operation["ranking_in"] ?? 0), ["op_rank"] = 0,
+            ["bp_list"] = _operation["bp_list"]?.DeepClone() ?? new JsonArray(),
+        };
+    }
+
+    private IEnumerable<JsonObject> PointRewards() => _operation is null ? [] : Array(_operation, "point_rewards");
+
+    /// <summary>Home's unfinished match: status 0 while one runs.</summary>
+    private void AddOperationData(JsonObject home)
+    {
+        if (Player.Operation is { } m) home["op_data"] = new JsonObject { ["quest_id"] = m.QuestId, ["status"] = 0 };
+    }
+
+    // ---- the match calls ----
+
+    private OperationQuest? ReachedOperation(int qid) =>
+        _opQuests.TryGetValue(qid, out var q) && Quests.ContainsKey(qid) ? q : null;
+
+    private static ScriptedAnswer NoMatch() => ScriptedAnswer.Head(res: ResNoMatch, msg: "no running match of the quest");
+
+    // the running match of the quest, or null
+    private PlayerState.OperationMatch? MatchOf(int qid) => Player.Operation is { } m && m.QuestId == qid ? m : null;
+
+    private ScriptedAnswer OperationField(RecordedRequest r)
+    {
+        var qid = Int(r, "qid");
+        if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        JsonNode drama = new JsonObject { ["id"] = 0 };
+        if (Player.Operation is { } running && running.QuestId != qid) return ScriptedAnswer.Head(res: ResOtherMatch, msg: "another match runs");
+        if (Player.Operation is null)
+        {
+            if (quest.Type == OperationQuestType && !Spend((int)quest.Master["stamina"]!)) return ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");
+            Player.Operation = NewMatch(quest);
+            // a new match opens with the quest's prologue
+            if (Dramas(qid).OfType<JsonObject>().FirstOrDefault() is { } prologue) drama = prologue.DeepClone();
+        }
+        var m = Player.Operation;
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0,
+            ["field"] = new JsonObject
+            {
+                ["sid"] = m.Stage, ["turn"] = m.Turn, ["point"] = new JsonArray(m.Point.Select(p => (JsonNode)p).ToArray()),
+                ["base_n_phase"] = m.BaseNPhase, ["n_phase"] = m.NPhase, ["sp_action_p"] = m.SpActionP, ["kyo_action_p"] = m.KyoActionP,
+                ["sp_remain"] = new JsonArray(m.SpRemain.Select(p => (JsonNode)p).ToArray()), ["assist_rate"] = 1.0,
+                ["clear_flg"] = Quests[qid].Status == 1 ? 1 : 0,
+            },
+            ["drama"] = drama,
+        });
+    }
+
+    /// <summary>Leaves a new match of a reached operation quest running, as a field call would (tests set up home's resume so).</summary>
+    public void StartOperationMatch(int qid) => Player.Operation = NewMatch(ReachedOperation(qid) ?? throw new ArgumentException("no such quest", nameof(qid)));
+
+    private static PlayerState.OperationMatch NewMatch(OperationQuest quest)
+    {
+        var counts = Pairs(quest.Stage.Counts.Select((c, i) => (i + 1, c)));
+        var m = new PlayerState.OperationMatch
+        {
+            QuestId = quest.Id, Stage = quest.Stage.Id, Point = (int[])quest.Stage.Types.Clone(), BaseNPhase = counts, NPhase = counts,
+        };
+        foreach (var e in quest.Enemies)
+        {
+            var no = (int)e["pt_no"]!;
+            m.EnemyPoints[no] = (int)e["point"]!;
+            m.EnemyStatus[no] = 0;
+            if ((int)e["type"]! == 4) m.BossHp = (long)e["hp"]!;
+        }
+        return m;
+    }
+
+    private ScriptedAnswer OperationPartyList(RecordedRequest r)
+    {
+        var qid = Int(r, "qid");
+        var quest = ReachedOperation(qid);
+        var m = MatchOf(qid);
+        var own = new JsonArray();
+        foreach (var (no, team) in OperationTeams.OrderBy(t => t.Key))
+        {
+            var t = team.DeepClone().AsObject();
+            var onMap = m?.TeamPoints.TryGetValue(no, out var at) == true;
+            t["pt_status"] = m?.TeamsLost.Contains(no) == true ? 2 : onMap ? 1 : 0;
+            t["point"] = onMap ? m!.TeamPoints[no] : 0;
+            t["penalty"] = 0;
+            t["op"] = new JsonArray((t["unit"] as JsonArray ?? []).OfType<JsonObject>().Select(u => (JsonNode)new JsonObject
+            {
+                ["uid"] = (long)u["uid"]!, ["status"] = m?.UnitsDown.Contains((long)u["uid"]!) == true ? 1 : 0,
+            }).ToArray());
+            own.Add(t);
+        }
+        var enemies = new JsonArray();
+        foreach (var e in quest?.Enemies ?? [])
+        {
+            var no = (int)e["pt_no"]!;
+            var party = e.DeepClone().AsObject();
+            party["uniq_id"] = OperationEnemyIdBase + qid * 100L + no;
+            party["status"] = m?.EnemyStatus.GetValueOrDefault(no) ?? 0;
+            if (m?.EnemyPoints.TryGetValue(no, out var point) == true) party["point"] = point;
+            if ((int)e["type"]! == 4 && m is not null) party["hp"] = m.BossHp;
+            enemies.Add(party);
+        }
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["party_own"] = own, ["party_enemy"] = enemies, ["auto_set_interval"] = 3, ["auto_set_enable"] = 1,
+        });
+    }
+
+    private ScriptedAnswer OperationFieldStart(RecordedRequest r)
+    {
+        var qid = Int(r, "qid");
+        var pt = Int(r, "pt");
+        var point = Int(r, "point");
+        var remain = Ints(r, "sp_remain");
+        var bp = Int(r, "bp");
+        if (MatchOf(qid) is not { } m) return NoMatch();
+        if (m.Started) return ScriptedAnswer.Head(res: ResMatchStarted, msg: "the match has started");
+        // the first team goes onto one of the player's bases, a team with units
+        if (remain.Length != OperationTeamCount || !OperationTeams.TryGetValue(pt, out var team) || team["unit"] is not JsonArray { Count: > 0 }
+            || point < 1 || point > m.Point.Length || m.Point[point - 1] is not (4 or 6) || bp < 0)
+            throw new MalformedField("start");
+        if (_opQuests[qid].Type == OperationBossType)
+        {
+            if (BattlePoints < bp) return ScriptedAnswer.Head(res: ResBpShort, msg: "too few battle points");
+            BattlePoints -= bp;
+        }
+        m.Started = true;
+        m.Bp = bp;
+        m.SpRemain = remain;
+        m.TeamPoints[pt] = point;
+        return ScriptedAnswer.Ok();
+    }
+
+    /// <summary>The nine map-state fields of a save or a result, checked against the match before anything changes.</summary>
+    private sealed record MapState(int[] Point, string NPhase, int[] During, Dictionary<int, int> Teams, Dictionary<int, int> Enemies,
+        Dictionary<int, int> EnemyStatus, int Sp, int Kyo, int Used);
+
+    private MapState ReadMapState(RecordedRequest r, PlayerState.OperationMatch m, bool whole)
+    {
+        var point = Ints(r, "point");
+        if (point.Length > m.Point.Length || whole && point.Length != m.Point.Length || point.Any(p => p is < -1 or > 7)) throw new MalformedField("point");
+        var nPhase = r.FormValue("n_phase") ?? throw new MalformedField("n_phase");
+        foreach (var (at, count) in ReadPairs(nPhase, "n_phase"))
+            if (at < 1 || at > m.Point.Length || count < 0) throw new MalformedField("n_phase");
+        var during = Ints(r, "p_during");
+        var teams = ReadPairs(r.FormValue("p_point") ?? throw new MalformedField("p_point"), "p_point");
+        var enemies = ReadPairs(r.FormValue("e_point") ?? throw new MalformedField("e_point"), "e_point");
+        var status = ReadPairs(r.FormValue("e_status") ?? throw new MalformedField("e_status"), "e_status");
+        var state = new MapState(point, nPhase, during, teams, enemies, status, Int(r, "sp_action_p"), Int(r, "kyo_action_p"), Int(r, "use_action_p"));
+        if (during.Any(t => t is < 0 or >= OperationTeamCount)
+            || teams.Any(t => t.Key is < 0 or >= OperationTeamCount || t.Value < 1 || t.Value > m.Point.Length)
+            || enemies.Keys.Concat(status.Keys).Any(e => !m.EnemyStatus.ContainsKey(e))
+            || enemies.Values.Any(p => p < 1 || p > m.Point.Length) || status.Values.Any(s => s is not (0 or 2))
+            || state.Sp < 0 || state.Kyo < 0 || state.Used < 0)
+            throw new MalformedField("map");
+        return state;
+    }
+
+    private static void Apply(PlayerState.OperationMatch m, MapState s)
+    {
+        if (s.Point.Length == m.Point.Length) m.Point = s.Point;
+        m.NPhase = s.NPhase;
+        foreach (var (team, point) in s.Teams) m.TeamPoints[team] = point;
+        foreach (var (enemy, point) in s.Enemies) m.EnemyPoints[enemy] = point;
+        foreach (var (enemy, status) in s.EnemyStatus) m.EnemyStatus[enemy] = status;
+        m.SpActionP = s.Sp;
+        m.KyoActionP = s.Kyo;
+        m.UsedActionP += s.Used;
+    }
+
+    private ScriptedAnswer OperationFieldSave(RecordedRequest r)
+    {
+        var qid = Int(r, "qid");
+        if (MatchOf(qid) is not { Started: true } m) return NoMatch();
+        Apply(m, ReadMapState(r, m, whole: true));
+        // a save ends a turn
+        m.Turn++;
+        return ScriptedAnswer.Ok();
+    }
+
+    private ScriptedAnswer OperationFieldResume(RecordedRequest r) => MatchOf(Int(r, "qid")) is null ? NoMatch() : ScriptedAnswer.Ok();
+
+    private ScriptedAnswer OperationBattlePlay(RecordedRequest r)
+    {
+        var qid = Int(r, "qid");
+        if (MatchOf(qid) is not { Started: true } m) return NoMatch();
+        m.InFight = true;
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["drama"] = new JsonArray() });
+    }
+
+    private ScriptedAnswer OperationBattleResult(RecordedRequest r)
+    {
+        var qid = Int(r, "qid");
+        var rslt = Int(r, "rslt");
+        var pt = Int(r, "pt");
+        var destroyed = r.FormValues("u_destroy").Select(v => long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var u)
+            ? u : throw new MalformedField("u_destroy")).ToArray();
+        _ = Int(r, "enemy_type");
+        var enemyId = Long(r, "enemy_id");
+        var damage = Int(r, "dmg_max");
+        if (MatchOf(qid) is not { Started: true } m) return NoMatch();
+        // a fight's result is taken once, for its start
+        if (!m.InFight) return NoStart();
+        var enemy = (int)(enemyId - OperationEnemyIdBase - qid * 100L);
+        if (rslt is not (0 or 1) || !m.TeamPoints.ContainsKey(pt) || enemyId - OperationEnemyIdBase - qid * 100L is < 0 or >= 100
+            || !m.EnemyStatus.ContainsKey(enemy) || damage < 0)
+            throw new MalformedField("battle");
+        m.InFight = false;
+        foreach (var uid in destroyed) m.UnitsDown.Add(uid);
+        var isBoss = _opQuests[qid].Enemies.Any(e => (int)e["pt_no"]! == enemy && (int)e["type"]! == 4);
+        if (isBoss) m.BossHp = Math.Max(0, m.BossHp - damage);
+        if (rslt == 1 && (!isBoss || m.BossHp == 0)) m.EnemyStatus[enemy] = 2;
+        if (rslt == 0)
+        {
+            m.TeamsLost.Add(pt);
+            m.TeamPoints.Remove(pt);
+        }
+        return ScriptedAnswer.Ok();
+    }
+
+    /// <summary>The match's end: won (1), lost (0) or given up (2). A give-up ends it with nothing.</summary>
+    private ScriptedAnswer OperationEnd(RecordedRequest r, bool boss)
+    {
+        var qid = Int(r, "qid");
+        var rslt = Int(r, "rslt");
+        _ = Int(r, "rslt_type");
+        if (rslt is not (0 or 1 or 2)) throw new MalformedField("rslt");
+        if (MatchOf(qid) is not { } m) return NoMatch();
+        var quest = _opQuests[qid];
+        if (boss != (quest.Type == OperationBossType)) throw new MalformedField("qid");
+        var map = ReadMapState(r, m, whole: false);
+        if (rslt != 2) Apply(m, map);
+        Player.Operation = null;
+        var state = Quests[qid];
+        var body = new JsonObject { ["res"] = 0 };
+        var won = rslt == 1;
+        var (beforeExp, beforeGold) = (Exp, Gold);
+        var clear = new JsonArray();
+        var comp = new JsonArray();
+        var drops = new JsonArray();
+        var opened = new JsonArray();
+        int cl1 = 0, cl2 = 0, cl3 = 0;
+        if (rslt != 2) state.RCnt++;
+        if (won)
+        {
+            Exp += (int)quest.Config["exp"]!;
+            Gold += (int)quest.Config["gold"]!;
+            if (state.Status != 1)
+            {
+                state.Status = 1;
+                clear.Add(Grant((int)quest.Master["prize_type"]!, (int)quest.Master["prize_id"]!, (int)quest.Master["prize_num"]!));
+                foreach (var id in quest.Opens)
+                    if (Quests.TryAdd(id, new QuestState())) opened.Add(id);
+            }
+            foreach (var d in quest.Config["drops"] as JsonArray ?? []) drops.Add(Grant((int)d!["type"]!, (int)d["id"]!, (int)d["num"]!));
+            if (!boss)
+            {
+                (cl1, cl2, cl3) = (PerfectRule(quest, m, 1), PerfectRule(quest, m, 2), PerfectRule(quest, m, 3));
+                if (cl1 + cl2 + cl3 == 3 && !state.RankPrize)
+                {
+                    state.RankPrize = true;
+                    foreach (var c in quest.Config["comp"] as JsonArray ?? []) comp.Add(Grant((int)c!["type"]!, (int)c["id"]!, (int)c["num"]!));
+                }
+                state.Rank = Math.Max(state.Rank, cl1 + cl2 + cl3 == 3 ? 4 : 1);
+            }
+        }
+        // the event's points: a won map gives the quest's, a big boss its share of the life taken, raised by the battle points spent
+        long basePt = 0, rate = 100;
+        if (boss)
+        {
+            var max = quest.Enemies.Where(e => (int)e["type"]! == 4).Select(e => (long)e["hp"]!).FirstOrDefault();
+            basePt = rslt == 2 ? 0 : won || max < 1 ? (int)quest.Config["pt"]! : (int)quest.Config["pt"]! * (max - m.BossHp) / max;
+            rate = 100 + 50 * Math.Max(0, m.Bp - 1);
+        }
+        else if (won) basePt = (int)quest.Config["pt"]!;
+        var got = basePt * rate / 100;
+        var before = Player.OperationPoints;
+        Player.OperationPoints += got;
+        var rewards = new JsonArray();
+        foreach (var p in PointRewards())
+            if ((long)p["pt"]! > before && (long)p["pt"]! <= Player.OperationPoints)
+            {
+                Grant((int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
+                rewards.Add(p.DeepClone());
+            }
+        body["op_pt_reward"] = rewards;
+        body["clear"] = clear;
+        body["op_ability_up_flg"] = 0;
+        body["rank_open"] = 0;
+        body["op_rank"] = 0;
+        if (boss)
+        {
+            body["point"] = new JsonObject { ["base_pt"] = basePt, ["bp_up"] = rate, ["get_pt"] = got, ["total_pt"] = Player.OperationPoints };
+            return ScriptedAnswer.Json(body);
+        }
+        body["exp"] = Exp - beforeExp;
+        body["skill_exp"] = 0;
+        body["card_exp"] = Exp - beforeExp;
+        body["gold"] = Gold - beforeGold;
+        body["before_gold"] = beforeGold;
+        body["after_gold"] = Gold;
+        body["before_exp"] = beforeExp;
+        body["after_exp"] = Exp;
+        body["next_id_list"] = opened;
+        body["card"] = new JsonArray();
+        body["drop"] = drops;
+        body["comp"] = comp;
+        body["rank"] = new JsonObject { ["rank"] = won ? (cl1 + cl2 + cl3 == 3 ? 4 : 1) : 0, ["cl1"] = cl1, ["cl2"] = cl2, ["cl3"] = cl3 };
+        body["pb_cards"] = new JsonArray();
+        body["is_new_p"] = 0;
+        body["quest_unit"] = new JsonArray();
+        body["status"] = 0;
+        body["drama"] = new JsonArray();
+        return ScriptedAnswer.Json(body);
+    }
+
+    /// <summary>Whether the match met the quest's perfect rule in slot 1 to 3 (1 met, 0 not or no rule).</summary>
+    private static int PerfectRule(OperationQuest quest, PlayerState.OperationMatch m, int slot)
+    {
+        var rule = (int)quest.Master["p_win_rule" + slot]!;
+        var param = (int)quest.Master["p_win_param" + slot]!;
+        var met = rule switch
+        {
+            // won within the turns, holding the bases, no team beaten, with few teams, enough enemies destroyed
+            1 => m.Turn <= param,
+            2 => m.Point.Count(p => p is 4 or 6) >= param,
+            3 => m.TeamsLost.Count == 0,
+            4 => m.TeamPoints.Count + m.TeamsLost.Count <= param,
+            5 => m.EnemyStatus.Values.Count(s => s == 2) >= param,
+            _ => false,
+        };
+        return met ? 1 : 0;
+    }
+
+    /// <summary>Hands a prize to the player at once; its result record.</summary>
+    private JsonObject Grant(int type, int id, int num)
+    {
+        switch (type)
+        {
+            case PrizeGold: Gold += num; break;
+            case PrizeCurrency: CpFree += num; break;
+            case PrizeItem: Items[id] = Items.GetValueOrDefault(id) + num; break;
+        }
+        return Prize(0, type, id, num, 0);
+    }
+
+    private static string Pairs(IEnumerable<(int A, int B)> pairs) =>
+        string.Join(":", pairs.Select(p => p.A.ToString(CultureInfo.InvariantCulture) + "," + p.B.ToString(CultureInfo.InvariantCulture)));
+
+    /// <summary>A pair text ("a,b" joined by ":"); a malformed or repeated element ends the call with 10002.</summary>
+    private static Dictionary<int, int> ReadPairs(string text, string name)
+    {
+        var pairs = new Dictionary<int, int>();
+        if (text.Length == 0) return pairs;
+        foreach (var element in text.Split(':'))
+        {
+            var parts = element.Split(',');
+            if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var a)
+                || !int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var b) || !pairs.TryAdd(a, b))
+                throw new MalformedField(name);
+        }
+        return pairs;
+    }
+}
