@@ -105,6 +105,7 @@ public static class FirstLevel
         Screens.Arena.PvpFormationMain.RegisterTemplate();
         Screens.Coop.MultiFormationMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
+        Screens.Events.EventRankingMain.RegisterTemplate();
         Screens.Party.UserPartyWindowMain.RegisterTemplate();
         Screens.Growth.EnhancedSynthesizationMain.RegisterTemplate();
         Screens.Growth.EvolveMenuMain.RegisterTemplate();
