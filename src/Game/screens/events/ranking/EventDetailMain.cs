@@ -55,7 +55,7 @@ public sealed class EventDetailMain : SingletonBase<EventDetailMain>
         }
         var args = SceneManager.CurrentScene?.args;
         if (args is not null && args.TryGetValue("event_type", out var value) && value is not null) SetInitializeData(TypeOf(value), -1);
-        else SceneManager.BackScene();
+        else m_proc.Func = GoBack;
         MissionDataManager.Inst?.VariousMission(MissionOpen, null);
     }
 
@@ -86,14 +86,21 @@ public sealed class EventDetailMain : SingletonBase<EventDetailMain>
             case TYPE.RAID: data?.RequestGameRaidEvent(DelegateEventResponse, ErrorHandlerEventResponse); break;
             case TYPE.TOUHA: data?.RequestGameTouhaEvent(DelegateEventResponse, ErrorHandlerEventResponse); break;
             default:
-                m_proc.Func = null;
-                SceneManager.BackScene();
+                m_proc.Func = GoBack;
                 break;
         }
         if (view is not null) view.Blocking = true;
     }
 
     public void DelegateEventResponse(bool success, ServerWebResponse? response) { }
+
+    // back once the change that brought the scene has ended, so the move is not lost inside it
+    private void GoBack()
+    {
+        if (SceneManager.IsChanging) return;
+        m_proc.Func = null;
+        Exit();
+    }
 
     public void Init()
     {

@@ -155,10 +155,10 @@ public sealed class EventDetailView : Component
         if (view.ctrlBanner is not null) view.ctrlBanner.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         view.badgeNum = UnitQuest.UnitQuestTemplates.Badge(banner.Transform, 230, 70, 30, 40);
         view.btn1 = DialogArt.MakeButton(t, "btn_web", Localization.Get("EVENT_DETAIL_BTN_WEB"), 230, 64, 10, 75, -60, ButtonColor.Blue);
-        view.btn2 = DialogArt.MakeButton(t, "btn_reward", "", 230, 64, 10, 325, -60, ButtonColor.Blue);
+        view.btn2 = DialogArt.MakeButton(t, "btn_reward", Localization.Get("EVENT_DETAIL_BTN_POINT"), 230, 64, 10, 325, -60, ButtonColor.Blue);
         view.textBtn2 = view.btn2.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();
         view.btn3 = DialogArt.MakeButton(t, "btn_ranking", Localization.Get("EVENT_DETAIL_BTN_RANKING"), 230, 64, 10, 75, -150, ButtonColor.Blue);
-        view.btn4 = DialogArt.MakeButton(t, "btn_trader", "", 230, 64, 10, 325, -150, ButtonColor.Green);
+        view.btn4 = DialogArt.MakeButton(t, "btn_trader", Localization.Get("EVENT_DETAIL_BTN_TOUHA_CHIP_TRADER"), 230, 64, 10, 325, -150, ButtonColor.Green);
         view.textBtn4 = view.btn4.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();
         if (view.textBtn4 is not null)
         {

@@ -182,7 +182,6 @@ public static class EventRankingTemplates
         for (var i = 0; i < PrizeSlots; i++)
         {
             var x = (i - (PrizeSlots - 1) / 2f) * 160;
-            UIBuild.Sprite(t, "spr_slot_" + i, EventRankingArt.AtlasName, "badge_plate", 84, 84, 4, x, -6);
             tex[i] = UIBuild.Texture(t, "tex_item_" + i, "", 76, 76, 5, x, -6);
             nodes[i] = UIBuild.Node(t, "null_num_" + i, x, -h / 2f + 18);
             labels[i] = Label(nodes[i].Transform, "txt_num", "", 17, 150, 6, 0, 0, Color.White, TextAlignment.Center);
