@@ -157,6 +157,7 @@ public sealed partial class SampleGame
         game.InstallReinforcement(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallLottery(On, contentRoot);
         game.InstallEvents(On, contentRoot);
+        game.InstallOperationRankings(On);
         game.InstallCoop(On, contentRoot);
         game.InstallFriends(On);
         game.InstallPurchases(On, contentRoot);

@@ -107,6 +107,7 @@ public static class FirstLevel
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Events.EventRankingMain.RegisterTemplate();
         Screens.Events.EventDetailMain.RegisterTemplate();
+        Screens.Events.EventConquerRankingMain.RegisterTemplate();
         Screens.Party.UserPartyWindowMain.RegisterTemplate();
         Screens.Growth.EnhancedSynthesizationMain.RegisterTemplate();
         Screens.Growth.EvolveMenuMain.RegisterTemplate();

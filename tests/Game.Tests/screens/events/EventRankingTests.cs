@@ -229,4 +229,23 @@ public class EventRankingTests : ConnectServerTest
         Assert.Equal(1, _ended);
         Assert.False(SceneManager.IsExistScene(EventRankingMain.SceneName));
     }
+
+    [Fact]
+    public void The_conquer_war_ranking_scene_runs_the_operation_ranking_in_its_own_window_and_its_back_leaves()
+    {
+        SceneManager.ChangeScene("conquer_ranking", SceneManager.Type.Object, true, 0.1f);
+        StepUntil(() => EventRankingMain.Instance is { isWaitTap: true } && !SceneManager.IsChanging, "the conquer-war ranking");
+        StepUntilIdle();
+        Step(3);
+        Assert.Same(EventConquerRankingMain.Instance!.view!.View, View);
+        Assert.Equal("No ranking data yet", View.textRanking!.Text);
+        Assert.False(View.textPeriod!.SceneObject.ActiveSelf);
+        Taps.Tap(View.tabPrevRanking);
+        Settle();
+        Assert.Single(Server.RequestsTo("game/OperationRankingPrevList.do"));
+        Assert.Single(Server.RequestsTo("game/OperationRankingList.do"));
+        Taps.Tap(View.m_CloseButton);
+        StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "back home");
+        Assert.Null(EventRankingMain.Instance);
+    }
 }
