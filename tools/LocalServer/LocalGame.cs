@@ -172,10 +172,10 @@ public sealed class LocalGame
     /// <summary>The rankings' points from <c>event_points</c>, the players this call holds brought up to date first.</summary>
     private sealed class KeptPoints(LocalGame local) : IEventPoints
     {
-        public IReadOnlyList<(long UserId, long Points)> Best(string kind, long term, bool everyAccount, int skip, int take)
+        public IReadOnlyList<(long UserId, long Points, long Reached)> Best(string kind, long term, bool everyAccount, int skip, int take)
         {
             local.KeepPoints();
-            return local._store.BestPoints(kind, term, everyAccount, skip, take).Select(x => (UserIdBase + x.AccountId, x.Points)).ToList();
+            return local._store.BestPoints(kind, term, everyAccount, skip, take).Select(x => (UserIdBase + x.AccountId, x.Points, x.Reached)).ToList();
         }
 
         public int Count(string kind, long term, bool everyAccount)
@@ -187,7 +187,14 @@ public sealed class LocalGame
         public int Ahead(string kind, long term, bool everyAccount, long userId, long points)
         {
             local.KeepPoints();
-            return local._store.PointsAhead(kind, term, everyAccount, userId - UserIdBase, points);
+            var account = userId - UserIdBase;
+            return local._store.PointsAhead(kind, term, everyAccount, account, points, everyAccount ? 0 : local._store.PointsReached(kind, term, account));
+        }
+
+        public long Reached(string kind, long term, long userId)
+        {
+            local.KeepPoints();
+            return local._store.PointsReached(kind, term, userId - UserIdBase);
         }
     }
 

@@ -96,6 +96,8 @@ public sealed partial class SqliteAccountStore : IDisposable
             quest_id INTEGER NOT NULL,
             state TEXT NOT NULL);
         """,
+        // an event ranking ties on the earlier time the points were reached, then on the account
+        "CREATE INDEX event_points_reached ON event_points (kind, term, points DESC, reached, account_id);",
     ];
 
     public static int SchemaVersion => Migrations.Length;
@@ -310,16 +312,20 @@ public sealed partial class SqliteAccountStore : IDisposable
             (SELECT 1 FROM event_points e WHERE e.kind = $k AND e.term = $t AND e.account_id = a.id AND e.points > 0)
         """;
 
-    /// <summary>Accounts by their points of a kind and term, best first (ties by account), from place <paramref name="skip"/> + 1.</summary>
-    public List<(long AccountId, long Points)> BestPoints(string kind, long term, bool everyAccount, int skip, int take)
+    /// <summary>
+    /// Accounts by their points of a kind and term, best first, from place <paramref name="skip"/> + 1. With
+    /// <paramref name="everyAccount"/> (the arena) ties go by account; otherwise (the events) by the earlier time the
+    /// points were reached, then by account.
+    /// </summary>
+    public List<(long AccountId, long Points, long Reached)> BestPoints(string kind, long term, bool everyAccount, int skip, int take)
     {
-        var rows = new List<(long, long)>();
+        var rows = new List<(long, long, long)>();
         var sql = everyAccount
-            ? $"SELECT account_id, points FROM ({PointRows}) ORDER BY points DESC, account_id LIMIT $n OFFSET $o"
-            : "SELECT account_id, points FROM event_points WHERE kind = $k AND term = $t AND points > 0 ORDER BY points DESC, account_id LIMIT $n OFFSET $o";
+            ? $"SELECT account_id, points, 0 FROM ({PointRows}) ORDER BY points DESC, account_id LIMIT $n OFFSET $o"
+            : "SELECT account_id, points, reached FROM event_points WHERE kind = $k AND term = $t AND points > 0 ORDER BY points DESC, reached, account_id LIMIT $n OFFSET $o";
         using var cmd = Command(sql, _tx, [("$k", kind), ("$t", term), ("$n", take), ("$o", skip)]);
         using var reader = cmd.ExecuteReader();
-        while (reader.Read()) rows.Add((reader.GetInt64(0), reader.GetInt64(1)));
+        while (reader.Read()) rows.Add((reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2)));
         return rows;
     }
 
@@ -327,18 +333,30 @@ public sealed partial class SqliteAccountStore : IDisposable
         ? Scalar("SELECT COUNT(*) FROM accounts")
         : Scalar("SELECT COUNT(*) FROM event_points WHERE kind = $k AND term = $t AND points > 0", ("$k", kind), ("$t", term)), CultureInfo.InvariantCulture);
 
-    /// <summary>The accounts ranked before one with <paramref name="points"/>.</summary>
-    public int PointsAhead(string kind, long term, bool everyAccount, long accountId, long points)
+    /// <summary>
+    /// The accounts ranked before one with <paramref name="points"/> reached at <paramref name="reached"/> (the
+    /// time is only weighed without <paramref name="everyAccount"/>).
+    /// </summary>
+    public int PointsAhead(string kind, long term, bool everyAccount, long accountId, long points, long reached)
     {
-        var ahead = Convert.ToInt32(Scalar("""
-            SELECT COUNT(*) FROM event_points WHERE kind = $k AND term = $t AND points > 0 AND (points > $p OR (points = $p AND account_id < $id))
-            """, ("$k", kind), ("$t", term), ("$p", points), ("$id", accountId)), CultureInfo.InvariantCulture);
+        var ahead = Convert.ToInt32(everyAccount
+            ? Scalar("""
+                SELECT COUNT(*) FROM event_points WHERE kind = $k AND term = $t AND points > 0 AND (points > $p OR (points = $p AND account_id < $id))
+                """, ("$k", kind), ("$t", term), ("$p", points), ("$id", accountId))
+            : Scalar("""
+                SELECT COUNT(*) FROM event_points WHERE kind = $k AND term = $t AND points > 0
+                    AND (points > $p OR (points = $p AND (reached < $r OR (reached = $r AND account_id < $id))))
+                """, ("$k", kind), ("$t", term), ("$p", points), ("$r", reached), ("$id", accountId)), CultureInfo.InvariantCulture);
         if (!everyAccount || points > 0) return ahead;
         return ahead + Convert.ToInt32(Scalar("""
             SELECT COUNT(*) FROM accounts a WHERE a.id < $id AND NOT EXISTS
                 (SELECT 1 FROM event_points e WHERE e.kind = $k AND e.term = $t AND e.account_id = a.id AND e.points > 0)
             """, ("$k", kind), ("$t", term), ("$id", accountId)), CultureInfo.InvariantCulture);
     }
+
+    /// <summary>When an account reached its points of a kind and term; 0 without a row.</summary>
+    public long PointsReached(string kind, long term, long accountId) =>
+        Scalar("SELECT reached FROM event_points WHERE kind = $k AND term = $t AND account_id = $id", ("$k", kind), ("$t", term), ("$id", accountId)) as long? ?? 0;
 
     // ---- store tokens ----
 

@@ -2,18 +2,23 @@ namespace Lumora.TestServer;
 
 /// <summary>
 /// The players' points per ranked kind and term, kept outside the players (the local server's <c>event_points</c>
-/// table): rankings page it instead of reading every player. User ids throughout; best first, ties by user id.
+/// table): rankings page it instead of reading every player. User ids throughout; best first. With
+/// <c>everyAccount</c> (the arena) ties go by user id; otherwise (the events) by the earlier time the points were
+/// reached, then by user id. A player held outside the table (a sample player) has had its points from time 0.
 /// </summary>
 public interface IEventPoints
 {
     /// <summary>The rows from place <paramref name="skip"/> + 1, at most <paramref name="take"/> of them; with
     /// <paramref name="everyAccount"/> every account without points follows at 0.</summary>
-    IReadOnlyList<(long UserId, long Points)> Best(string kind, long term, bool everyAccount, int skip, int take);
+    IReadOnlyList<(long UserId, long Points, long Reached)> Best(string kind, long term, bool everyAccount, int skip, int take);
 
     int Count(string kind, long term, bool everyAccount);
 
-    /// <summary>The rows ranked before a player with <paramref name="points"/>.</summary>
+    /// <summary>The rows ranked before a player with <paramref name="points"/>, reached when its own row says (0 without one).</summary>
     int Ahead(string kind, long term, bool everyAccount, long userId, long points);
+
+    /// <summary>When a player reached its points of a kind and term; 0 without a row.</summary>
+    long Reached(string kind, long term, long userId);
 }
 
 public sealed partial class SampleGame
@@ -39,13 +44,13 @@ public sealed partial class SampleGame
 
     /// <summary>
     /// Places <paramref name="first"/> to <paramref name="end"/> (1-based, end excluded) of the kept points merged with
-    /// <paramref name="extra"/> (a few rows held here), and the merged count. A place is the rows ahead of it in both, plus one.
+    /// <paramref name="extra"/> (a few rows held here, reached at 0), and the merged count. A place is the rows ahead
+    /// of it in both, plus one.
     /// </summary>
     private (List<(long UserId, long Points, int Place)> Rows, int Count) PointsPage(IEventPoints kept, string kind, long term, bool everyAccount,
         IReadOnlyList<(long UserId, long Points)> extra, int first, int end)
     {
-        static bool Before((long UserId, long Points) x, (long UserId, long Points) y) => x.Points > y.Points || (x.Points == y.Points && x.UserId < y.UserId);
-        int ExtraAhead((long UserId, long Points) x) => extra.Count(e => Before(e, x));
+        int ExtraAhead(long userId, long points, long reached) => extra.Count(e => Before(everyAccount, (e.UserId, e.Points, 0), (userId, points, reached)));
         var count = kept.Count(kind, term, everyAccount) + extra.Count;
         var rows = new List<(long, long, int)>();
         end = Math.Min(end, count + 1);
@@ -53,16 +58,25 @@ public sealed partial class SampleGame
         // a kept row at index i has i kept rows ahead, so none before index first - 1 - extra can reach the page
         var skip = Math.Max(0, first - 1 - extra.Count);
         var page = kept.Best(kind, term, everyAccount, skip, end - 1 - skip);
-        for (var i = 0; i < page.Count; i++) rows.Add((page[i].UserId, page[i].Points, skip + i + ExtraAhead(page[i]) + 1));
-        foreach (var e in extra) rows.Add((e.UserId, e.Points, kept.Ahead(kind, term, everyAccount, e.UserId, e.Points) + ExtraAhead(e) + 1));
+        for (var i = 0; i < page.Count; i++) rows.Add((page[i].UserId, page[i].Points, skip + i + ExtraAhead(page[i].UserId, page[i].Points, page[i].Reached) + 1));
+        foreach (var e in extra) rows.Add((e.UserId, e.Points, kept.Ahead(kind, term, everyAccount, e.UserId, e.Points) + ExtraAhead(e.UserId, e.Points, 0) + 1));
         rows.RemoveAll(x => x.Item3 < first || x.Item3 >= end);
         rows.Sort((x, y) => x.Item3.CompareTo(y.Item3));
         return (rows, count);
     }
 
+    // the strict order of a ranking: points, then (events only) the earlier time reached, then the user id
+    private static bool Before(bool everyAccount, (long UserId, long Points, long Reached) x, (long UserId, long Points, long Reached) y) =>
+        x.Points != y.Points ? x.Points > y.Points
+        : !everyAccount && x.Reached != y.Reached ? x.Reached < y.Reached
+        : x.UserId < y.UserId;
+
     /// <summary>A player's place among the kept points and the extra rows.</summary>
     private static int PointsPlace(IEventPoints kept, string kind, long term, bool everyAccount, IReadOnlyList<(long UserId, long Points)> extra,
-        long userId, long points) =>
-        kept.Ahead(kind, term, everyAccount, userId, points)
-        + extra.Count(e => e.Points > points || (e.Points == points && e.UserId < userId)) + 1;
+        long userId, long points)
+    {
+        var reached = everyAccount ? 0 : kept.Reached(kind, term, userId);
+        return kept.Ahead(kind, term, everyAccount, userId, points)
+            + extra.Count(e => Before(everyAccount, (e.UserId, e.Points, 0), (userId, points, reached))) + 1;
+    }
 }

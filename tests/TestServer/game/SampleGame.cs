@@ -158,6 +158,7 @@ public sealed partial class SampleGame
         game.InstallReinforcement(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallLottery(On, contentRoot);
         game.InstallEvents(On, contentRoot);
+        game.InstallOperationRankings(On);
         game.InstallCoop(On, contentRoot);
         game.InstallOperation(On, contentRoot);
         game.InstallFriends(On);

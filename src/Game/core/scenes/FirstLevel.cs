@@ -107,6 +107,9 @@ public static class FirstLevel
         Screens.Coop.FieldMapTemplates.Register();
         Screens.Coop.MultiLobbyMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
+        Screens.Events.EventRankingMain.RegisterTemplate();
+        Screens.Events.EventDetailMain.RegisterTemplate();
+        Screens.Events.EventConquerRankingMain.RegisterTemplate();
         Screens.Party.UserPartyWindowMain.RegisterTemplate();
         Screens.Growth.EnhancedSynthesizationMain.RegisterTemplate();
         Screens.Growth.EvolveMenuMain.RegisterTemplate();

@@ -1106,8 +1106,11 @@ public class RaidTabTests : SampleQuestMapTest
         Controller.ShowConquerWarRewardList();
         StepUntil(() => W.FindFirst<EventRewardListDialog>() is not null, "the reward list");
         var list = W.FindFirst<EventRewardListDialog>()!;
-        Assert.Contains("150", list.title!.Text);
-        Assert.Contains("100", list.rows[0].Text);
+        Assert.Contains("150", list.textCount!.Text);
+        Step(3);
+        var rows = list.scrollList!.SceneObject.GetComponentsInChildren<EventRewardListItem>().Where(r => r.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Contains(rows, r => r.textCount!.Text == "100" && r.rootAchieved!.ActiveSelf);
+        Assert.Contains(rows, r => r.textCount!.Text == "200" && !r.rootAchieved!.ActiveSelf);
         Taps.Tap(list.closeBtn);
         StepSeconds(1f);
         Controller.ShowConquerWarRewardList();
