@@ -147,6 +147,9 @@ public class MultiLobbyTests : SampleGameBootTest
         StepUntil(() => SceneManager.IsCurrentScene("multi") && !SceneManager.IsChanging, "the field");
         Assert.Null(MultiLobbyMain.Instance);
         Assert.DoesNotContain(TutorialOpenMain.OpenType.MultiRobby, TutorialOpenMain.Requests);
+        // the field's way out is home, not the lobby that would send the player straight back
+        Taps.Back();
+        StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "home");
     }
 
     [Theory]
