@@ -20,6 +20,15 @@ public static class SampleArchive
     public static readonly int[] TutorialQuestIds = { 15100001, 15100002, 15100003 };
     public const int TutorialQuestRule = 6;
 
+    /// <summary>The tutorial's episode: its story record names the quest map's bar the guided visits show.</summary>
+    public const int TutorialStoryId = 151000;
+
+    /// <summary>
+    /// The tutorial's quests sit in a volume of their own: chapter 0 holds the events' quests, which the quest map
+    /// would otherwise show, locked, inside the tutorial's episode.
+    /// </summary>
+    public const int TutorialVolume = 9;
+
     /// <summary>Volume 2: two chapters of two quests, id = volume·10000 + chapter·100 + episode.</summary>
     public static readonly int[] VolumeTwoQuestIds = { 20101, 20102, 20201, 20202 };
 
@@ -57,11 +66,14 @@ public static class SampleArchive
             int id = VolumeTwoQuestIds[i];
             yield return Quest(id, 2, id / 100 % 100, id % 100, "Episode 2-" + (i + 1), 201 + i, i == 0 ? SampleSet.QuestId(11) : VolumeTwoQuestIds[i - 1], 20 + 2 * i);
         }
-        // the tutorial's story battles are versus battles
+        // the tutorial's story battles are versus battles, untimed (a versus quest's time limit is the timer's speed
+        // against the units': the field quests' 180 ran the clock out before the units had acted) and never replayed
         for (int i = 0; i < TutorialQuestIds.Length; i++)
         {
-            var tutorial = Quest(TutorialQuestIds[i], 0, 0, i + 1, "Tutorial " + (i + 1), 0, i == 0 ? 0 : TutorialQuestIds[i - 1], 1);
+            var tutorial = Quest(TutorialQuestIds[i], TutorialVolume, 0, i + 1, "Tutorial " + (i + 1), TutorialStoryId, i == 0 ? 0 : TutorialQuestIds[i - 1], 1);
             tutorial.rule = TutorialQuestRule;
+            tutorial.time_limit = 0;
+            tutorial.series_battles = 0;
             yield return tutorial;
         }
         foreach (var (name, _, quests) in Events)
@@ -80,7 +92,7 @@ public static class SampleArchive
     public static IEnumerable<SSvQuestStoryBaseData> Stories() => VolumeTwoQuestIds.Select((id, i) => new SSvQuestStoryBaseData
     {
         id = 201 + i, title = "Chapter 2-" + (id / 100 % 100), name = "Episode 2-" + (i + 1), bg = 1 + i % 3, story = "The squad dives deeper.",
-    });
+    }).Append(new SSvQuestStoryBaseData { id = TutorialStoryId, title = "Prologue", name = "First sortie", bg = 1, story = "The squad heads out." });
 
     /// <summary>The scenario records of the events: one group each, in quest order.</summary>
     public static IEnumerable<SSvQuestScenarioBaseData> EventScenarios() => Events.SelectMany(e =>

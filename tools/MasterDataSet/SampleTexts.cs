@@ -36,6 +36,7 @@ public static class SampleTexts
         ["Double drops"] = "ドロップ2倍", ["Skill points x1.5"] = "スキルポイント1.5倍",
         ["Earth"] = "陸", ["Sea"] = "海", ["Sky"] = "空", ["Space"] = "宇宙", ["Beam"] = "ビーム", ["Ace"] = "エース",
         // story titles and synopses
+        ["Prologue"] = "プロローグ", ["First sortie"] = "はじめての出撃",
         ["Unit story"] = "ユニットストーリー", ["Weekday quest"] = "曜日クエスト", ["Raid"] = "レイド",
         ["The squad heads out."] = "部隊が出撃する。", ["The squad dives deeper."] = "部隊はさらに奥へ進む。",
         ["Six waves, no rest."] = "休む間もない6ウェーブ。", ["A giant lies in wait."] = "巨大な敵が待ち構える。",

@@ -86,7 +86,7 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
     {
         if (!paused || _isVersus || !_started) return;
         if (!CutinManager.IsInitialized() || CutinManager.IsPlaying(CutinManager.CutinType.Skill)) _reqPause = true;
-        else if (!TutorialMenuBase.IsShowing) panelBattleGUI?.OnPauseButton(null);
+        else if (!Screens.Tutorial.TutorialMenuBase.IsShowing) panelBattleGUI?.OnPauseButton(null);
     }
 
     protected override void OnAppFocus(bool focused)
@@ -248,17 +248,4 @@ public sealed partial class InterfaceManager : SingletonBase<InterfaceManager>
         BattleManager.Get()?.RestoreBattleSpeed();
         panelBattleGUI?.DisableFastButton(false);
     }
-}
-
-/// <summary>The tutorial overlay's presence; none is shown until the tutorial menus exist.</summary>
-public static class TutorialMenuBase
-{
-    private static bool s_showing, s_firstWait = true;
-
-    static TutorialMenuBase() => World.ResetHooks += () => (s_showing, s_firstWait) = (false, true);
-
-    public static bool IsShowing { get => s_showing; set => s_showing = value; }
-
-    /// <summary>False lets the overlay show its first page without waiting; nothing reads it yet.</summary>
-    public static bool IsFirstWait { get => s_firstWait; set => s_firstWait = value; }
 }

@@ -84,6 +84,7 @@ public static class FirstLevel
         Screens.Title.TitleLocalMain.RegisterTemplate();
         Screens.Title.TitleMain.RegisterTemplate();
         Screens.Title.LoginNewsMain.RegisterTemplate();
+        Screens.Tutorial.TutorialSkipMain.RegisterTemplate();
         Screens.Home.LoginBonusMain.RegisterTemplate();
         Screens.Home.MyPageMain.RegisterTemplate();
         Screens.Title.MaintenanceMain.RegisterTemplate();

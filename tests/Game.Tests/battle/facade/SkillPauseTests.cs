@@ -190,11 +190,14 @@ public class SkillPauseTests
         using var s = new Eight();
         s.F.Fight();
         s.Hud.panelBattleGUI!.ChangeButtonVisible(true);
-        TutorialMenuBase.IsShowing = true;
+        var overlay = new SceneObject("tutorial_overlay").AddComponent<Screens.Tutorial.TutorialMenuBase>();
+        Assert.True(Screens.Tutorial.TutorialMenuBase.IsShowing);
         s.F.World.NotifyPause(true);
         s.F.Step(2);
         Assert.False(s.F.Battle.IsGamePause);
-        TutorialMenuBase.IsShowing = false;
+        EngineObject.Destroy(overlay.SceneObject);
+        s.F.Step(1);
+        Assert.False(Screens.Tutorial.TutorialMenuBase.IsShowing);
         s.F.World.NotifyPause(true);
         Assert.True(s.F.Battle.IsGamePause);
     }

@@ -117,7 +117,7 @@ public sealed partial class MissionQuestView
     {
         GetRewardWin.OpenWin(prizeType, prizeId, prizeNum, Localization.Get("QUEST_SELECT_GET_FIRST_CLEAR"), Localization.Get("REWARD_ADD_POSSESSION"),
             Localization.Get("QUEST_SELECT_GET_BUTTON_OK"), DropsOrNewQuest);
-        TutorialMenuBase.IsFirstWait = false;
+        Tutorial.TutorialMenuBase.IsFirstWait = false;
     }
 
     private void DropsOrNewQuest()

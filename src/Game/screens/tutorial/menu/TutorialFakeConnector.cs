@@ -28,7 +28,11 @@ public static class TutorialFakeConnector
             (int)TutorialSubStep.QuestSelect3 or (int)TutorialSubStep.Mission => "GameQuestList3",
             _ => null,
         };
-        return name is null ? null : Load<GameQuestListResponse>(name);
+        if (name is null || Load<GameQuestListResponse>(name) is not { } list) return null;
+        // The prepared lists carry no player: the map keeps the player's own status (the rank and experience the
+        // step's result set) instead of the empty one the parse fills in.
+        list.user = null;
+        return list;
     }
 
     /// <summary>Whether the prepared mission list stands in for the server at this sub-step.</summary>

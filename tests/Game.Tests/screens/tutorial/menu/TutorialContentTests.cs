@@ -2,6 +2,7 @@ using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.MasterDataSet;
+using Lumora.Screens.Quest;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Core;
 
@@ -47,6 +48,10 @@ public class TutorialContentTests : FreshWorldTest
         Assert.NotEmpty(result.drop!);
         Assert.True(result.after_exp > result.before_exp);
         Assert.Equal((cleared == 1 ? 1 : 2, result.before_exp), (UserInfo.Inst.Rank, UserInfo.Inst.UserExp));
+        // the map built from the list keeps them, and the player's stamina
+        UserInfo.Inst.MaxStamina = 40;
+        _ = new MissionSelectionDatamodel(list);
+        Assert.Equal((cleared == 1 ? 1 : 2, result.before_exp, 40), (UserInfo.Inst.Rank, UserInfo.Inst.UserExp, UserInfo.Inst.MaxStamina));
         var vs = TutorialFakeConnector.GetVsQuestResultRes((int)step)!;
         Assert.Equal((result.before_exp, result.after_exp), (vs.before_exp, vs.after_exp));
     }

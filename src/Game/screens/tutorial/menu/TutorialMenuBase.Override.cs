@@ -1,0 +1,205 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Tutorial;
+
+// The masks, the cursor, singling out one button and switching a subtree's colliders.
+public partial class TutorialMenuBase
+{
+    public const string MaskPath = "Assets/Resources/Prefabs/Common/panel_tutorial_mask.prefab";
+    public const string MaskMyPagePath = "Assets/Resources/Prefabs/Common/panel_tutorial_mypage_mask.prefab";
+    public const string CursorPath = "Assets/Resources/Prefabs/Common/null_tutorial_cursor.prefab";
+    public const string MaskSpritePath = "panel_tutorial_mask/anc_center/spr_mask", MaskMyPageSpritePath = "panel_tutorial_mypage_mask/anc_top/spr_mask";
+    public const string CursorName = "spr_cursor", CursorReverseName = "spr_cursor_rev", CursorLeftName = "spr_cursor_left";
+
+    public bool MaskSw
+    {
+        get => maskPanel.IsAlive() && maskPanel!.ActiveInHierarchy;
+        set => maskPanel?.SetActive(value);
+    }
+
+    public bool MaskMyPageSw
+    {
+        get => maskMyPagePanel.IsAlive() && maskMyPagePanel!.ActiveInHierarchy;
+        set => maskMyPagePanel?.SetActive(value);
+    }
+
+    public int MaskPanelDepth { set => SetDepth(maskPanel, value); }
+    public int MaskMyPagePanelDepth { set => SetDepth(maskMyPagePanel, value); }
+    public int MaskSpriteDepth { set { if (maskSprite.IsAlive()) maskSprite!.Depth = value; } }
+    public int MaskMyPageSpriteDepth { set { if (maskMyPageSprite.IsAlive()) maskMyPageSprite!.Depth = value; } }
+
+    public bool CursorSw
+    {
+        get => cursorPanel.IsAlive() && cursorPanel!.ActiveSelf;
+        set => cursorPanel?.SetActive(value);
+    }
+
+    public Transform? CursorParent
+    {
+        set
+        {
+            if (!cursorPanel.IsAlive() || value is null) return;
+            cursorPanel!.Transform.SetParent(value, false);
+            cursorPanel.Transform.LocalPosition = Vector3.Zero;
+            cursorPanel.Transform.LocalRotation = Quaternion.Identity;
+            cursorPanel.Transform.LocalScale = Vector3.One;
+        }
+    }
+
+    public Vector3 CursorPos { set { if (cursorPanel.IsAlive()) cursorPanel!.Transform.LocalPosition = value; } }
+
+    public int CursorDepth
+    {
+        set
+        {
+            if (cursorPanel?.GetComponentInChildren<UISprite>(true) is { } s) s.Depth = value;
+        }
+    }
+
+    /// <summary>Shows the cursor's picture of <paramref name="value"/> among its direct children.</summary>
+    public CursorDir CursorDirSet
+    {
+        set
+        {
+            if (!cursorPanel.IsAlive()) return;
+            var shown = value switch { CursorDir.Reverse => CursorReverseName, CursorDir.Left => CursorLeftName, _ => CursorName };
+            var t = cursorPanel!.Transform;
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                var child = t.GetChild(i).SceneObject;
+                child.SetActive(child.Name == shown);
+            }
+        }
+    }
+
+    protected void initMask()
+    {
+        if (maskPanel.IsAlive()) return;
+        TutorialMenuTemplates.EnsureRegistered();
+        maskPanel = UIManager.InstantiateDialog(MaskPath, GroupName);
+        maskMyPagePanel = UIManager.InstantiateDialog(MaskMyPagePath, GroupName);
+        maskSprite = maskPanel?.Transform.Find("anc_center/spr_mask")?.SceneObject.GetComponent<UISprite>();
+        maskMyPageSprite = maskMyPagePanel?.Transform.Find("anc_top/spr_mask")?.SceneObject.GetComponent<UISprite>();
+        MaskSw = false;
+        MaskMyPageSw = false;
+    }
+
+    // ---- the cursor ----
+
+    protected void initCursor(bool sw, Transform parent, float offsetX, float offsetY, CursorDir cursorDir)
+    {
+        destCursor();
+        TutorialMenuTemplates.EnsureRegistered();
+        cursorPanel = UIManager.InstantiateDialog(CursorPath, GroupName);
+        if (!cursorPanel.IsAlive()) return;
+        cursorPanel!.SetActive(sw);
+        CursorParent = parent;
+        CursorPos = new Vector3(offsetX, offsetY, 0f);
+        CursorDirSet = cursorDir;
+    }
+
+    protected void destCursor()
+    {
+        if (cursorPanel.IsAlive()) EngineObject.Destroy(cursorPanel!);
+        cursorPanel = null;
+    }
+
+    // ---- singling out a button ----
+
+    /// <summary>Singles out the button the record names; false while it or its cursor parent is missing.</summary>
+    public bool overrideButton(ButtonOverrideParam param)
+    {
+        if (isOverrideButton) return true;
+        var button = UIManager.GetUIObject(param.ButtomName);
+        var parent = UIManager.GetUIObject(string.IsNullOrEmpty(param.CursorParentName) ? param.ButtomName : param.CursorParentName);
+        if (button is null || parent is null) return false;
+        return overrideButton(button, parent, param.OffsetX, param.OffsetY, param.MaskPanelDepth, param.MaskSpriteDepth, param.CursorDirType);
+    }
+
+    /// <summary>
+    /// Raises the button above the mask, points the cursor at it and listens for its press after its own handlers;
+    /// true when a button is singled out (now or already), false while this one cannot be (missing, or nothing to press).
+    /// </summary>
+    public bool overrideButton(SceneObject? button, SceneObject? buttonParent, float offsetX, float offsetY, int maskPanelDepth,
+        int maskSpriteDepth, CursorDir cursorDir)
+    {
+        if (isOverrideButton) return true;
+        if (!button.IsAlive()) return false;
+        var listener = button!.GetComponent<UIEventListener>();
+        var uiButton = button.GetComponent<UIButton>();
+        var click = listener?.Click is not null || uiButton is { OnClickList.IsEmpty: false };
+        var press = listener?.Press is not null;
+        if (!click && !press) return false;
+        if (click)
+        {
+            if (uiButton is { OnClickList.IsEmpty: false }) uiButton.OnClickList.Add(OnOverrideClick);
+            else listener!.Click += _ => OnOverrideClick();
+        }
+        if (press) listener!.Press += (_, down) => { if (down) OnOverrideClick(); };
+        if (button.GetComponent<UIDragScrollView>() is { } drag) drag.Enabled = false;
+        MaskPanelDepth = maskPanelDepth;
+        MaskSpriteDepth = maskSpriteDepth;
+        addDepthRecursively(button, maskSpriteDepth);
+        initCursor(true, (buttonParent.IsAlive() ? buttonParent! : button).Transform, offsetX, offsetY, cursorDir);
+        isOverrideButton = true;
+        isOverrideButtonPush = false;
+        return true;
+    }
+
+    private void OnOverrideClick()
+    {
+        isOverrideButtonPush = true;
+        CursorSw = false;
+    }
+
+    public void overrideButtonEnd()
+    {
+        CursorSw = false;
+        isOverrideButton = false;
+        isOverrideButtonPush = false;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="plus"/> to every widget depth under the object: sprites, labels and textures are counted
+    /// once as themselves and once as widgets, so they rise twice as far as other widgets.
+    /// </summary>
+    public static void addDepthRecursively(SceneObject obj, int plus)
+    {
+        foreach (var o in obj.SelfAndDescendants())
+        {
+            foreach (var w in o.GetComponents<UIWidget>())
+            {
+                w.Depth += plus;
+                if (w is UISprite or UILabel or UITexture) w.Depth += plus;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Switches every box collider under the target to <paramref name="flag"/>, those of objects named
+    /// <paramref name="exclusive"/> to the opposite; false when the target is missing.
+    /// </summary>
+    public static bool allColiderSwitch(string targetName, bool flag, string? exclusive)
+    {
+        var target = UIManager.GetUIObject(targetName);
+        if (target is null) return false;
+        foreach (var o in target.SelfAndDescendants())
+        {
+            if (o.GetComponent<BoxCollider>() is not { } c) continue;
+            c.Enabled = !string.IsNullOrEmpty(exclusive) && o.Name == exclusive ? !flag : flag;
+        }
+        return true;
+    }
+
+    /// <summary>Gives the object's panel the depth; false only when the object is missing.</summary>
+    public static bool setPanelDepth(string panelName, int depth)
+    {
+        var obj = UIManager.GetUIObject(panelName);
+        if (obj is null) return false;
+        SetDepth(obj, depth);
+        return true;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Screens.Story;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Tutorial;
+
+/// <summary>Which picture the tutorial cursor shows.</summary>
+public enum CursorDir
+{
+    Default = 0,
+    Reverse = 1,
+    Left = 2,
+}
+
+/// <summary>One real button a guided overlay singles out, with where its cursor goes and how far the mask sits below it.</summary>
+public sealed class ButtonOverrideParam
+{
+    public string ButtomName = "";
+    public float OffsetX, OffsetY;
+    public int MaskPanelDepth, MaskSpriteDepth;
+    /// <summary>The object the cursor hangs under; empty: the button itself.</summary>
+    public string CursorParentName = "";
+    public CursorDir CursorDirType = CursorDir.Default;
+}
+
+/// <summary>
+/// The base of every tutorial overlay: one slot for all of them (a second overlay destroys itself), the guide's story
+/// panel, the two masks, the cursor and the button override, which raises one real button above the mask and learns
+/// when it was pressed without doing the button's work. The overlay's steps run in <see cref="proc"/> once its story
+/// panel is ready.
+/// </summary>
+public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
+{
+    public const string GroupName = "tutorial_menu";
+    public const string TextFolder = "Tutorial/MenuText/";
+    public const int StoryPanelDepthDef = 6030, StoryBgPanelDepthDef = 6033, StoryPanelDepthDialog = 8030, StoryBgPanelDepthDialog = 8033;
+
+    protected readonly Procedure proc = new();
+    protected SceneObject? storyPanel;
+    protected EpisodePlayer? storyPlayer;
+    protected bool isStoryPanelLoad, isStoryEnd, isFirstWait = true;
+    protected SceneObject? maskPanel, maskMyPagePanel, cursorPanel;
+    protected UISprite? maskSprite, maskMyPageSprite;
+    protected bool isOverrideButton, isOverrideButtonPush;
+
+    private static readonly HashSet<string> s_missingTexts = new(StringComparer.Ordinal);
+
+    static TutorialMenuBase() => World.ResetHooks += s_missingTexts.Clear;
+
+    /// <summary>An overlay lives (the battle HUD does not pause under one).</summary>
+    public static bool IsShowing => Instance is not null;
+
+    /// <summary>True without an overlay or while the live one waits; the first-clear window clears it.</summary>
+    public static bool IsFirstWait
+    {
+        get => Instance is not { } o || o.isFirstWait;
+        set
+        {
+            if (Instance is { } o) o.isFirstWait = value;
+        }
+    }
+
+    /// <summary>The story played when the overlay starts; empty: none.</summary>
+    protected virtual string textFilename => "";
+
+    /// <summary>Whether that first story stays on screen after its end.</summary>
+    protected virtual bool StoryKeep => false;
+
+    public bool IsStoryEnd => isStoryEnd;
+    public bool IsOverrideButton => isOverrideButton;
+    public bool IsOverrideButtonPush => isOverrideButtonPush;
+
+    protected override void OnSingletonAwake()
+    {
+        initMask();
+        loadStoryPanel();
+    }
+
+    protected override void OnSingletonDestroy()
+    {
+        storyPlayer?.Unload();
+        UIManager.ClearGroup(GroupName);
+        storyPanel = null;
+        storyPlayer = null;
+        maskPanel = maskMyPagePanel = cursorPanel = null;
+        maskSprite = maskMyPageSprite = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (isStoryPanelLoad) proc.Execute();
+    }
+
+    // The guide's texts are built in: nothing to download before the first story.
+    protected void loadStoryPanel()
+    {
+        isStoryPanelLoad = true;
+        initStory(textFilename, false, StoryKeep);
+    }
+
+    // ---- the story panel ----
+
+    /// <summary>Plays the built-in story <paramref name="filename"/>; a missing one counts as played (logged once).</summary>
+    public void initStory(string? filename, bool dialogFlag, bool keep)
+    {
+        if (string.IsNullOrEmpty(filename))
+        {
+            endStory();
+            return;
+        }
+        var text = Resources.LoadText(TextFolder + filename);
+        if (text is null)
+        {
+            if (s_missingTexts.Add(filename)) Log.Warning("tutorial: no story text " + filename + "; counted as played");
+            endStory();
+            return;
+        }
+        if (!storyPanel.IsAlive())
+        {
+            StoryPanelTemplate.EnsureRegistered();
+            UIManager.BeginGroup(GroupName);
+            storyPanel = UIManager.InstantiateDialog(EpisodePlayer.TemplatePath, GroupName);
+            UIManager.EndGroup();
+            storyPlayer = storyPanel?.GetComponentInChildren<EpisodePlayer>(true);
+        }
+        setStoryPanelDepth(dialogFlag);
+        if (storyPlayer is null)
+        {
+            endStory();
+            return;
+        }
+        storyPlayer.LoadDramaData(text, () =>
+        {
+            if (!keep) endStory();
+            isStoryEnd = true;
+        });
+        storyPanel!.SetActive(true);
+        storyPlayer.SceneObject.SetActive(true);
+        storyPlayer.StartEpisode(false);
+        isStoryEnd = false;
+    }
+
+    public void endStory()
+    {
+        if (storyPanel.IsAlive()) storyPanel!.SetActive(false);
+        isStoryEnd = true;
+    }
+
+    protected void setStoryPanelDepth(bool dialogFlag)
+    {
+        if (!storyPanel.IsAlive()) return;
+        SetDepth(storyPanel!.Transform.Find("Panel_Episode")?.SceneObject, dialogFlag ? StoryPanelDepthDialog : StoryPanelDepthDef);
+        SetDepth(storyPanel.Transform.Find("Panel_BGPlane")?.SceneObject, dialogFlag ? StoryBgPanelDepthDialog : StoryBgPanelDepthDef);
+    }
+
+    private static void SetDepth(SceneObject? panel, int depth)
+    {
+        if (panel?.GetComponent<UIPanel>() is { } p) p.Depth = depth;
+    }
+}

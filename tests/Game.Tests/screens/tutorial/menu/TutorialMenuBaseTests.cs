@@ -1,0 +1,166 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Screens.Tutorial;
+using Lumora.UI.Dialogs;
+using Lumora.Widgets;
+
+namespace Lumora.Tests.Screens.Tutorial;
+
+/// <summary>
+/// The overlay base over a small screen: a button with a picture and a plain area inside, a button that only takes
+/// presses, and a row of colliders; taps go through the input router.
+/// </summary>
+[Collection("Statics")]
+public class TutorialMenuBaseTests
+{
+    private const string ScreenPath = "Tests/tutorial/panel_guided";
+    private readonly HeadlessHost _host;
+    private int _clicks;
+
+    public TutorialMenuBaseTests()
+    {
+        World.Reset();
+        _host = new HeadlessHost(1136, 640);
+        new SceneObject("ui_manager").AddComponent<UIManager>();
+        Resources.RegisterTemplate(ScreenPath, static () =>
+        {
+            DialogArt.Ensure();
+            var panel = UIBuild.Panel(null, "panel_guided", 1);
+            var go = UIBuild.Button(panel.Transform, "btn_go", DialogArt.AtlasName, DialogArt.Button, "Go", 200, 60, 5, -200, 0);
+            UIBuild.Sprite(go.Transform, "spr_icon", DialogArt.AtlasName, DialogArt.Solid, 20, 20, 5);
+            UIBuild.Container(go.Transform, "null_area", 20, 20, 5);
+            var hold = UIBuild.Sprite(panel.Transform, "btn_hold", DialogArt.AtlasName, DialogArt.Button, 200, 60, 5, 200, 0);
+            UIBuild.Collider(hold);
+            var row = UIBuild.Node(panel.Transform, "row", 0, -200);
+            foreach (var name in new[] { "btn_a", "btn_decide", "btn_b" }) UIBuild.Collider(UIBuild.Sprite(row.Transform, name, DialogArt.AtlasName, DialogArt.Solid, 40, 40, 5));
+            UIBuild.Collider(UIBuild.Sprite(row.Transform.Find("btn_a")!, "btn_decide", DialogArt.AtlasName, DialogArt.Solid, 10, 10, 6));
+            return panel.SceneObject;
+        });
+        var screen = UIManager.InstantiatePanel(ScreenPath, null)!;
+        screen.Transform.Find("btn_go")!.SceneObject.GetComponent<UIButton>()!.OnClickList.Add(() => _clicks++);
+        UIEventListener.Get(screen.Transform.Find("btn_hold")!.SceneObject).Press = (_, _) => { };
+        _host.Step(2);
+    }
+
+    private static SceneObject Obj(string path) => UIManager.GetUIObject("panel_guided/" + path)!;
+
+    private static TutorialMenuBase Overlay(string name = "overlay") => new SceneObject(name).AddComponent<TutorialMenuBase>();
+
+    private static ButtonOverrideParam Go => new() { ButtomName = "panel_guided/btn_go", OffsetX = 40, OffsetY = 30, MaskPanelDepth = 10, MaskSpriteDepth = 100, CursorDirType = CursorDir.Left };
+
+    [Theory]
+    [InlineData("btn_go/spr_icon", 205)]
+    [InlineData("btn_go/null_area", 105)]
+    [InlineData("btn_go", 205)]
+    public void A_singled_out_button_rises_above_the_mask_pictures_twice_as_far_as_plain_widgets_and_only_once(string path, int depth)
+    {
+        var overlay = Overlay();
+        Assert.True(overlay.overrideButton(Go));
+        Assert.True(overlay.overrideButton(Go));
+        Assert.True(overlay.overrideButton(new ButtonOverrideParam { ButtomName = "panel_guided/btn_hold", MaskSpriteDepth = 100 }));
+        Assert.Equal(depth, Obj(path).GetComponent<UIWidget>()!.Depth);
+        Assert.Equal(5, Obj("btn_hold").GetComponent<UIWidget>()!.Depth);
+    }
+
+    [Fact]
+    public void A_tap_on_the_singled_out_button_does_its_own_work_then_counts_and_hides_the_cursor()
+    {
+        var overlay = Overlay();
+        Assert.True(overlay.overrideButton(Go));
+        var cursor = UIManager.GetUIObject("null_tutorial_cursor")!;
+        Assert.Same(Obj("btn_go").Transform, cursor.Transform.Parent);
+        Assert.Equal(new Vector3(40, 30, 0), cursor.Transform.LocalPosition);
+        Assert.Equal(["spr_cursor_left"], Enumerable.Range(0, cursor.Transform.ChildCount).Select(cursor.Transform.GetChild)
+            .Where(t => t.SceneObject.ActiveSelf).Select(t => t.SceneObject.Name));
+        Assert.False(overlay.IsOverrideButtonPush);
+
+        Taps.Tap(Obj("btn_go"));
+
+        Assert.Equal(1, _clicks);
+        Assert.True(overlay.IsOverrideButtonPush);
+        Assert.False(overlay.CursorSw);
+        overlay.overrideButtonEnd();
+        Assert.False(overlay.IsOverrideButton || overlay.IsOverrideButtonPush);
+    }
+
+    [Fact]
+    public void A_press_only_button_counts_its_press_down_and_not_a_release()
+    {
+        var overlay = Overlay();
+        var at = ScreenPoint(Obj("btn_hold"));
+        // a press already down when the button is singled out: its release is no press
+        _host.Input.MouseDown(at);
+        _host.Step();
+        Assert.True(overlay.overrideButton(new ButtonOverrideParam { ButtomName = "panel_guided/btn_hold", MaskSpriteDepth = 100 }));
+        _host.Input.MouseUp(at);
+        _host.Step();
+        Assert.False(overlay.IsOverrideButtonPush);
+        _host.Input.MouseDown(at);
+        _host.Step();
+        Assert.True(overlay.IsOverrideButtonPush);
+    }
+
+    [Fact]
+    public void Missing_buttons_and_buttons_without_handlers_are_not_singled_out()
+    {
+        var overlay = Overlay();
+        Assert.False(overlay.overrideButton(new ButtonOverrideParam { ButtomName = "panel_guided/btn_none" }));
+        Assert.False(overlay.overrideButton(new ButtonOverrideParam { ButtomName = "panel_guided/btn_go", CursorParentName = "panel_guided/none" }));
+        Assert.False(overlay.overrideButton(new ButtonOverrideParam { ButtomName = "panel_guided/row/btn_a" }));
+        Assert.False(overlay.IsOverrideButton);
+        Assert.Equal(5, Obj("row/btn_a").GetComponent<UIWidget>()!.Depth);
+    }
+
+    [Fact]
+    public void The_collider_switch_leaves_only_the_named_objects_touchable()
+    {
+        Assert.True(TutorialMenuBase.allColiderSwitch("panel_guided/row", false, "btn_decide"));
+        var on = Obj("row").SelfAndDescendants().Where(o => o.GetComponent<BoxCollider>() is { Enabled: true }).Select(o => o.Name);
+        Assert.Equal(["btn_decide", "btn_decide"], on);
+        Assert.True(TutorialMenuBase.allColiderSwitch("panel_guided/row", true, ""));
+        Assert.All(Obj("row").SelfAndDescendants().Select(o => o.GetComponent<BoxCollider>()).OfType<BoxCollider>(), c => Assert.True(c.Enabled));
+        Assert.False(TutorialMenuBase.allColiderSwitch("panel_guided/none", true, ""));
+        Assert.True(TutorialMenuBase.setPanelDepth("panel_guided", 30));
+        Assert.Equal(30, UIManager.GetUIObject("panel_guided")!.GetComponent<UIPanel>()!.Depth);
+        Assert.False(TutorialMenuBase.setPanelDepth("panel_none", 30));
+    }
+
+    [Fact]
+    public void Overlays_share_one_slot_and_one_without_a_story_has_ended_it_at_once()
+    {
+        Assert.True(TutorialMenuBase.IsFirstWait);
+        Assert.False(TutorialMenuBase.IsShowing);
+        var first = Overlay("first");
+        var second = Overlay("second");
+        _host.Step();
+        Assert.True(first.IsAlive());
+        Assert.False(second.IsAlive());
+        Assert.Same(first, TutorialMenuBase.Instance);
+        Assert.True(TutorialMenuBase.IsShowing);
+        Assert.True(first.IsStoryEnd);
+        // the masks are there, switched off, and the first-clear window's clearing reaches the live overlay
+        Assert.False(first.MaskSw);
+        Assert.NotNull(UIManager.GetUIObject(TutorialMenuBase.MaskSpritePath));
+        TutorialMenuBase.IsFirstWait = false;
+        Assert.False(TutorialMenuBase.IsFirstWait);
+        EngineObject.Destroy(first.SceneObject);
+        _host.Step();
+        Assert.False(TutorialMenuBase.IsShowing);
+        Assert.Null(UIManager.GetUIObject(TutorialMenuBase.MaskSpritePath));
+        Assert.True(TutorialMenuBase.IsFirstWait);
+    }
+
+    [Fact]
+    public void A_story_the_build_lacks_counts_as_played()
+    {
+        var overlay = Overlay();
+        overlay.initStory("tutorial_no_such_story", false, false);
+        Assert.True(overlay.IsStoryEnd);
+    }
+
+    private static Vector2 ScreenPoint(SceneObject o)
+    {
+        Assert.Null(Taps.Refusal(o, out var at));
+        return at;
+    }
+}
