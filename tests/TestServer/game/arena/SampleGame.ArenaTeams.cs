@@ -7,8 +7,16 @@ namespace Lumora.TestServer;
 // automatic set-up).
 public sealed partial class SampleGame
 {
-    /// <summary>The quest-versus teams by number 0 to 9; every team starts empty.</summary>
-    public Dictionary<int, JsonObject> QuestVsTeams { get; } = new();
+    /// <summary>The player's quest-versus teams by number 0 to 9; every team starts empty.</summary>
+    public Dictionary<int, JsonObject> QuestVsTeams
+    {
+        get
+        {
+            var teams = Player.QuestVsTeams;
+            for (var i = teams.Count; i < ArenaTeamCount; i++) teams[i] = Team(i, 0, new JsonArray(), null, null);
+            return teams;
+        }
+    }
 
     /// <summary>The conquer-war teams by number 0 to 4; every team starts empty.</summary>
     public Dictionary<int, JsonObject> OperationTeams { get; } = new();
@@ -17,7 +25,6 @@ public sealed partial class SampleGame
 
     private void InstallArenaTeams(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
-        for (var i = 0; i < ArenaTeamCount; i++) QuestVsTeams[i] = Team(i, 0, new JsonArray(), null, null);
         for (var i = 0; i < OperationTeamCount; i++) OperationTeams[i] = Team(i, 0, new JsonArray(), null, null);
         on("game/UnitPartyVsSet.do", r => SaveTeam(r, QuestVsTeams, "c1") ?? ScriptedAnswer.Ok());
         on("game/UserPartyVsList.do", r =>
