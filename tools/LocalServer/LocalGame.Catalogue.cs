@@ -27,6 +27,10 @@ public sealed partial class LocalGame
         // quest-versus, its teams, the special abilities and what a battle spends
         "game/QuestVsPlay.do", "game/QuestVsResult.do", "game/UserPartyVsList.do", "game/UnitPartyVsSet.do", "game/QuestSpecialAbilityList.do",
         "game/UserRecoverBp.do", "game/UserConsumeMp.do",
+        // the extra arena on each account's own standing (InstallAccountExArena serves these)
+        "game/ArenaExTop.do", "game/ArenaExMatchList.do", "game/ArenaExPartyList.do", "game/ArenaExPartySet.do", "game/ArenaExMatchPlay.do",
+        "game/ArenaExRevengePlay.do", "game/ArenaExMatchResult.do", "game/ArenaExRevengeResult.do", "game/ArenaExLog.do", "game/ArenaExDetailLog.do",
+        "game/ArenaExRankingList.do", "game/ArenaExRankingRewardInfo.do",
         // the story scene's list and scripts
         "game/DramaList.do", "game/DramaBase.do",
     };
@@ -76,6 +80,10 @@ public sealed partial class LocalGame
                 .Distinct().Order().Select(id => (JsonNode)id).ToArray()),
             ["title_data_list"] = new JsonArray(), ["rewards"] = new JsonArray(),
         }));
+        // master-data pages the client never asks for and the content has no file of: empty pages
+        foreach (var (page, key) in new[] { ("QuestChara", "chara_quest"), ("QuestVs", "quest_vs"), ("QuestVsDrop", "quest_vs_drop") })
+            if (server.ResponderOf("game/GetBaseData" + page + ".do") is null)
+                server.SetResponder("game/GetBaseData" + page + ".do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, [key] = new JsonArray() }));
         server.SetResponder("sns/SNSAuth.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["auth_url"] = "" }));
         server.SetResponder("sns/SNSAuthCallback.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["succes_flg"] = 0 }));
         server.SetResponder("sns/SNSAuthCheck.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["succes_flg"] = 0 }));

@@ -273,6 +273,7 @@ public sealed partial class LocalGame
         foreach (var path in server.RespondedPaths)
             if (!Served.Contains(path) && !IsServedToo(path) && !IsMasterData(path)) server.RemoveResponder(path);
         game.InstallAccountArena(server);
+        game.InstallAccountExArena(server);
         local.InstallCatalogue(server, contentRoot);
         server.SetResponder("game/RegistAccount.do", local.Register);
         server.SetResponder("game/Login.do", local.Login);

@@ -105,7 +105,7 @@ public partial class LocalServerChecks
     public async Task The_top_shows_the_accounts_own_figures_and_three_wins_start_the_streak_bonus()
     {
         await NewPlayerAsync("device-a");
-        Assert.Equal(-1, (int)(await AnswerAsync("game/ArenaLogin.do", ""))["is_ex_term"]!); // no extra arena here
+        Assert.Equal(1, (int)(await AnswerAsync("game/ArenaLogin.do", ""))["is_ex_term"]!); // the extra arena runs beside it
         var top = await AnswerAsync("game/ArenaTop.do", "");
         Assert.Equal((5, 5, 0, 0), Figures(top, "ep", "ep_max", "ep_time", "ep_time_max"));
         Assert.Equal(SampleGame.ArenaWeekEnd((long)top["server_tm"]!), (long)top["end_tm"]!);
