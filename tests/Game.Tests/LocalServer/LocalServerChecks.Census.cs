@@ -109,3 +109,25 @@ public partial class LocalServerChecks
         Assert.All(LaterItems, p => Assert.Contains(catalogue, e => e.Path == p));
     }
 }
+
+public partial class LocalServerChecks
+{
+    private bool _debug;
+
+    [Fact]
+    public async Task The_debug_registration_is_served_only_with_the_debug_switch()
+    {
+        Assert.True(LocalServerSettings.Parse(["--debug"], out _)!.Debug);
+        var form = "dbg_account=tester&uuid=device-debug&platform=1";
+        Assert.Equal(LocalGame.ResDeclared, await ResAsync(LocalGame.DebugRegistration, form, session: false));
+        Assert.Equal(0, _host.Game.Read(s => s.AccountCount));
+
+        await _host.DisposeAsync();
+        _debug = true;
+        await StartAsync();
+        var made = (await PostAsync(LocalGame.DebugRegistration, form, session: false)).Body!;
+        Assert.Equal((0, "ACC-000001"), ((int)made["res"]!, (string)made["account_id"]!));
+        _installs["ACC-000001"] = "device-debug";
+        await LoginAsync("ACC-000001");
+    }
+}
