@@ -126,11 +126,15 @@ public sealed partial class LocalGame
         if (_current is not null) Game.Player.BattlePoints = Game.BattlePoints;
     }
 
-    // what the sample game notes for tests is not kept between calls here
+    // what the sample game notes for tests is not kept between calls here: a server that runs for days would grow
     private void ForgetNotes()
     {
         Game.EnergySpends.Clear();
         Game.CoopSpends.Clear();
         Game.VersusResults.Clear();
+        Game.GuildForms.Clear();
+        Game.GuildArenaResults.Clear();
+        Game.MissionReports.Clear();
+        Game.ArenaResults.Clear();
     }
 }
