@@ -29,6 +29,9 @@ public partial class LocalServerChecks
         ["a limited trade"] = new("game/RingChangeExec.do", "id=102&type=0&item_type=1&item_id=0&item_num=1&price=200&change_num=1",
             _ => { }, p => $"{p.TraderCurrency[13]} S chips, {p.TradeTaken.GetValueOrDefault(102)} taken, {p.Cards.Count(c => (int)c["type"]! == 0)} units",
             "500 S chips, 0 taken, 14 units", "300 S chips, 1 taken, 15 units"),
+        ["a pilot-chip trade"] = new("game/PilotChipChangeExec.do", "id=401",
+            _ => { }, p => $"{p.TraderCurrency[SampleGame.PilotTicket]} tickets, {p.PilotChips.Count(c => (int)c["b_id"]! == SampleGame.ChipBid)} chips A",
+            "30 tickets, 1 chips A", "20 tickets, 2 chips A"),
         ["a material trade"] = new("game/TraderExecForShip.do", "id=40000002",
             _ => { }, p => $"{string.Join(",", p.Materials)} materials, ship level {p.TraderShips.Single(s => s.Id == 40000002).Lv}",
             "120,80,40,10 materials, ship level 1", "105,70,38,10 materials, ship level 2"),
@@ -96,5 +99,16 @@ public partial class LocalServerChecks
         await StartAsync();
         Assert.Equal(row.After, row.Measure(PlayerNamed(account)));
         Assert.Equal(untouched, StateOf(other));
+    }
+
+    [Fact]
+    public async Task The_home_counts_the_pilot_tickets_the_pilot_chip_trader_takes()
+    {
+        await NewPlayerAsync("device-a");
+        int Tickets(JsonObject home) => (int)home["user"]!["i_list"]!.AsArray().First(i => (int)i!["id"]! == SampleGame.PilotTicket)!["num"]!;
+        Assert.Equal(30, Tickets((await PostAsync("game/Home.do", "")).Body!));
+        Assert.Equal(0, await ResAsync("game/PilotChipChangeExec.do", "id=401"));
+        Assert.Equal(20, (int)(await PostAsync("game/PilotChip.do", "")).Body!["ticket_num"]!);
+        Assert.Equal(20, Tickets((await PostAsync("game/Home.do", "")).Body!));
     }
 }
