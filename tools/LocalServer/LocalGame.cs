@@ -12,7 +12,7 @@ namespace Lumora.LocalServer;
 /// state, in one transaction that is kept only when the call changed it. Calls it does not serve answer 10001; an
 /// unexpected failure answers 10001, rolls back and leaves the server running.
 /// </summary>
-public sealed class LocalGame
+public sealed partial class LocalGame
 {
     public const int ResUnknownAccount = 201, ResNoInstallId = 202, ResOtherInstall = 203, ResSecureId = 204, ResTransferRefused = 205,
         ResTransferPaused = 206, ResInstallIdTaken = 207, ResNoSession = -3;
@@ -36,7 +36,7 @@ public sealed class LocalGame
     private static readonly HashSet<string> Open = new(StringComparer.Ordinal)
     {
         "common/GetUrl.do", "game/RegistAccount.do", "game/Login.do", "game/Refund.do", "game/TransitionLog.do", "game/BannerLog.do",
-        "common/CheckAccountTransfer.do", "common/AccountTransfer.do",
+        "common/CheckAccountTransfer.do", "common/AccountTransfer.do", DebugRegistration,
     };
 
     /// <summary>Calls served beside the master data; every other answers 10001.</summary>
@@ -284,8 +284,10 @@ public sealed class LocalGame
         var local = new LocalGame(server, game, store, clock, log);
         local.LoadGuilds();
         foreach (var path in server.RespondedPaths)
-            if (!Served.Contains(path) && !IsMasterData(path)) server.RemoveResponder(path);
+            if (!Served.Contains(path) && !IsServedToo(path) && !IsMasterData(path)) server.RemoveResponder(path);
         game.InstallAccountArena(server);
+        game.InstallAccountExArena(server);
+        local.InstallCatalogue(server, contentRoot);
         server.SetResponder("game/RegistAccount.do", local.Register);
         server.SetResponder("game/Login.do", local.Login);
         server.SetResponder("common/CheckAccountTransfer.do", r => local.Transfer(r, move: false));
@@ -407,6 +409,7 @@ public sealed class LocalGame
                     RestoreGuilds();
                     return answer;
                 }
+                KeepPointsOfTheCall();
                 var changed = false;
                 // the step table is the tutorial step's keeper
                 if (_current is { } me && Game.Player.TutorialStep != _enteredStep)
@@ -461,6 +464,7 @@ public sealed class LocalGame
             }
             finally
             {
+                ForgetNotes();
                 Game.Player = _nobody;
                 Game.CurrentUserId = SampleGame.UserId;
                 _current = null;
@@ -510,6 +514,7 @@ public sealed class LocalGame
         // a kept match that does not read counts as none; the account's next match replaces it
         if (_enteredMatch is not null && Game.Player.Operation is null) _log($"account {accountId}: its conquer-war match could not be read");
         Game.CurrentUserId = UserIdBase + accountId;
+        EnterPoints();
         Game.Language = _languageOf.GetValueOrDefault(accountId, SampleGame.Japanese);
         _current = accountId;
     }

@@ -13,6 +13,8 @@ public sealed record LocalServerSettings
     /// <summary>Starts from an empty database (the certificate stays).</summary>
     public bool Reset { get; init; }
     public bool Tutorial { get; init; }
+    /// <summary>Serves the debug registration.</summary>
+    public bool Debug { get; init; }
     /// <summary>The login digest's salt; the client's by default.</summary>
     public string Salt { get; init; } = Lumora.Data.ServerDef.simLoginDigestSalt;
     /// <summary>The key store receipts are signed with; the desktop store sandbox's by default.</summary>
@@ -30,6 +32,7 @@ public sealed record LocalServerSettings
           --data DIR    keep the database and the certificate in DIR (default: the user's data folder)
           --reset       start with no accounts (the certificate is kept)
           --tutorial    new accounts start the tutorial (rank 1) instead of past it
+          --debug       serve the debug registration (dbg/DbgRegistAccount.do)
           --salt TEXT   the login digest's salt (default: the client's)
           --store-key TEXT  the key store receipts are signed with (default: the desktop store sandbox's)
           --sample-players N  fill a store without accounts with N sample players holding event points (at most 100000)
@@ -50,6 +53,7 @@ public sealed record LocalServerSettings
             if (arg is "--help" or "-h") { s = s with { ShowHelp = true }; continue; }
             if (arg == "--reset") { s = s with { Reset = true }; continue; }
             if (arg == "--tutorial") { s = s with { Tutorial = true }; continue; }
+            if (arg == "--debug") { s = s with { Debug = true }; continue; }
             if (arg is not ("--port" or "--host" or "--data" or "--salt" or "--store-key" or "--sample-players")) { error = $"unknown option: {arg}"; return null; }
             if (i + 1 >= args.Count) { error = $"{arg} needs a value"; return null; }
             var value = args[++i];

@@ -105,7 +105,7 @@ public partial class LocalServerChecks
     public async Task The_top_shows_the_accounts_own_figures_and_three_wins_start_the_streak_bonus()
     {
         await NewPlayerAsync("device-a");
-        Assert.Equal(-1, (int)(await AnswerAsync("game/ArenaLogin.do", ""))["is_ex_term"]!); // no extra arena here
+        Assert.Equal(1, (int)(await AnswerAsync("game/ArenaLogin.do", ""))["is_ex_term"]!); // the extra arena runs beside it
         var top = await AnswerAsync("game/ArenaTop.do", "");
         Assert.Equal((5, 5, 0, 0), Figures(top, "ep", "ep_max", "ep_time", "ep_time_max"));
         Assert.Equal(SampleGame.ArenaWeekEnd((long)top["server_tm"]!), (long)top["end_tm"]!);
@@ -382,5 +382,34 @@ public partial class LocalServerChecks
         await NewPlayerAsync("device-b");
         offers = await AnswerAsync("game/ArenaMedal.do", "");
         Assert.Equal((0, stock), ((int)offers["medal_num"]!, (int)offers["list"]!.AsArray().First(e => (int)e!["id"]! == id)!["remain"]!));
+    }
+
+    // the extra arena on the same rules, on a standing of its own
+    [Fact]
+    public async Task The_extra_arena_keeps_its_own_standing_beside_the_arena_and_counts_a_result_once()
+    {
+        await NewPlayerAsync("device-b");
+        var me = await NewPlayerAsync("device-a");
+        var opponent = (int)(await AnswerAsync("game/ArenaExMatchList.do", "re=0&re_cp=0"))["list"]![0]!["user_id"]!;
+        var logId = (long)(await AnswerAsync("game/ArenaExMatchPlay.do", $"user_id={opponent}&enemy_type=0&pt=0"))["log_id"]!;
+        Assert.True(logId >= PlayerState.ExArenaLogBase);
+        await AnswerAsync("game/UserConsumeEp.do", "log_id=" + logId);
+        var result = await AnswerAsync("game/ArenaExMatchResult.do", ResultForm(logId, opponent, "1"));
+        Assert.Equal((0, SampleGame.WinPoints), ((int)result["before_pt"]!, (int)result["after_pt"]!));
+        Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaExMatchResult.do", ResultForm(logId, opponent, "1")));
+
+        var ex = await AnswerAsync("game/ArenaExTop.do", "");
+        var arena = await AnswerAsync("game/ArenaTop.do", "");
+        Assert.Equal((SampleGame.WinPoints, SampleGame.EpMaxAccount - 1, 0), ((int)ex["win_pt"]!, (int)ex["ep"]!, (int)ex["is_rival"]!));
+        Assert.Equal((0, SampleGame.EpMaxAccount), ((int)arena["win_pt"]!, (int)arena["ep"]!));
+        // each ranking has the account at its own points
+        int PointsIn(JsonObject ranking) => (int)ranking["list"]!.AsArray().First(x => (int)x!["uid"]! == LocalGame.UserIdBase + 2)!["pt"]!;
+        Assert.Equal(SampleGame.WinPoints, PointsIn(await AnswerAsync("game/ArenaExRankingList.do", "st=0&ed=0")));
+        Assert.Equal(0, PointsIn(await AnswerAsync("game/ArenaRankingList.do", "st=0&ed=0")));
+
+        await _host.DisposeAsync();
+        await StartAsync();
+        var kept = _host.Game.Read(s => s.Load(s.AccountId(me)!.Value)!.Value.Player);
+        Assert.Equal((SampleGame.WinPoints, 0), (kept.ExArena.WinPt, kept.Arena.WinPt));
     }
 }

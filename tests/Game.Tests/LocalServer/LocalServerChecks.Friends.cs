@@ -50,4 +50,29 @@ public partial class LocalServerChecks
         await LoginAsync("ACC-000001");
         Assert.Empty((await PostAsync("game/FriendList.do", "")).Body!["list"]!.AsArray());
     }
+
+    [Fact]
+    public async Task The_request_lists_by_uid_accept_refuse_and_end_on_both_sides()
+    {
+        var (idA, idB, idC) = (LocalGame.UserIdBase + 1, LocalGame.UserIdBase + 2, LocalGame.UserIdBase + 3);
+        await NewPlayerAsync("device-a");
+        var cookieA = _cookie;
+        await NewPlayerAsync("device-b");
+        Assert.Equal(0, await ResAsync("game/FriendOffer.do", "user_id=" + idA));
+        await NewPlayerAsync("device-c");
+        Assert.Equal(0, await ResAsync("game/FriendOffer.do", "user_id=" + idA));
+
+        _cookie = cookieA;
+        Assert.Equal(SampleGame.ResNotRequested, await ResAsync("game/FriendOfferAccept.do", $"uid={idB}&uid={idA}"));
+        var accepted = (await PostAsync("game/FriendOfferAccept.do", "uid=" + idB)).Body!;
+        Assert.Equal(new[] { idB }, accepted["list"]!.AsArray().Select(f => (long)f!["user_id"]!));
+        Assert.Equal(0, await ResAsync("game/FriendOfferRemove.do", "uid=" + idC));
+        Assert.Empty((await PostAsync("game/FriendOffered.do", "")).Body!["list"]!.AsArray());
+        await LoginAsync("ACC-000002");
+        Assert.Equal(new[] { idA }, (await PostAsync("game/FriendList.do", "")).Body!["list"]!.AsArray().Select(f => (long)f!["user_id"]!));
+        // ended from this side, gone on the other
+        Assert.Empty((await PostAsync("game/FriendRemove.do", "uid=" + idA)).Body!["list"]!.AsArray());
+        await LoginAsync("ACC-000001");
+        Assert.Empty((await PostAsync("game/FriendList.do", "")).Body!["list"]!.AsArray());
+    }
 }

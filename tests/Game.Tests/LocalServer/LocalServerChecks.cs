@@ -25,7 +25,7 @@ public partial class LocalServerChecks : IAsyncLifetime
 
     private async Task StartAsync()
     {
-        _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName, Tutorial = _tutorial }, () => _frozen ?? DateTimeOffset.UtcNow, log: line =>
+        _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName, Tutorial = _tutorial, Debug = _debug }, () => _frozen ?? DateTimeOffset.UtcNow, log: line =>
         {
             lock (_log) _log.Add(line);
         });
@@ -113,7 +113,7 @@ public partial class LocalServerChecks : IAsyncLifetime
         { "game/PresentRecvArenaParts.do", "p=1&attr=1&m_type=1", true, LocalGame.ResMalformed },
         { "game/UserRecoverAp.do", "type=0&id=0&num=1000", true, LocalGame.ResCurrencyShort },
         { "game/ShopPurchase.do", "shopitem_id=1000&cnt=x", true, LocalGame.ResMalformed },
-        { "game/ArenaExTop.do", "", true, LocalGame.ResNotServed },
+        { "game/ArenaExMatchList.do", "re=2&re_cp=0", true, LocalGame.ResMalformed },
         { "game/ArenaMatchList.do", "re=2&re_cp=0", true, LocalGame.ResMalformed },
         { "game/ArenaPartyList.do", "type=3&user_id=0&enemy_type=0", true, LocalGame.ResMalformed },
         { "game/ArenaPartySet.do", "type=2&pt_no=0&g1=0&u1=1001&u2=0&u3=0&u4=0&u5=0&p1=4&p2=0&p3=0&p4=0&p5=0&l_pos=x&cap=0", true, LocalGame.ResMalformed },
@@ -162,8 +162,8 @@ public partial class LocalServerChecks : IAsyncLifetime
         using var big = await _http.SendAsync(request);
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, big.StatusCode);
         Assert.Equal(0, await ResAsync("game/GetServerTm.do", ""));
-        for (var i = 0; i < 3; i++) Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/ArenaExTop.do", ""));
-        lock (_log) Assert.Single(_log, l => l.StartsWith("game/ArenaExTop.do ", StringComparison.Ordinal));
+        for (var i = 0; i < 3; i++) Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/NoSuchCall.do", ""));
+        lock (_log) Assert.Single(_log, l => l.StartsWith("game/NoSuchCall.do ", StringComparison.Ordinal));
         // a line break in a path does not start a line of its own
         Assert.Equal(LocalGame.ResNotServed, await ResAsync("game/Forged%0A00:00:00 game/Login.do 0.do", ""));
         lock (_log) Assert.Contains("game/Forged?00:00:00 game/Login.do 0.do 10001 not served", _log);

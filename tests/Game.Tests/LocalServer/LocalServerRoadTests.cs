@@ -185,6 +185,30 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Assert.Equal(start.user.Gold(), other.user.Gold());
         Assert.Equal(2, Host.Store.AccountCount);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_call_a_local_server_cannot_do_shows_the_clients_own_dialog_never_the_servers_text(int call)
+    {
+        TitleToHome();
+        ServerWebRequestFunctions request = call == 0
+            ? NivoNivoRewardRequest.Create("lumora://invite", 1, "")
+            : IapAppleStartIapPurchaseAppleRequest.Create(1, 1, 1, "app.lumora", "app.lumora.cp100", 0);
+        new ConnectBase().Request(request, (_, _) => { });
+        StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the dialog");
+        var text = LoopbackStepping.ShownDialog()!.m_message!.Text;
+        Assert.StartsWith(Lumora.Widgets.Localization.Get(NetworkExceptionDialog.KeyDefault), text);
+        Assert.DoesNotContain("not served", text);
+    }
+
+    [Fact]
+    public void The_social_network_reads_as_not_linked()
+    {
+        TitleToHome();
+        var answer = Assert.IsType<SnsSNSAuthCheckResponse>(Send(SnsSNSAuthCheckRequest.Create()));
+        Assert.Equal(0, answer.succes_flg);
+    }
 }
 
 internal static class UserStatusMoney

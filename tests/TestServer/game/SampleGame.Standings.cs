@@ -36,6 +36,9 @@ public sealed partial class SampleGame
         var a = p.Arena;
         if (a.WeekEnd != 0 && a.WinPt > 0) yield return (ArenaPoints, a.WeekEnd, a.WinPt);
         if (a.LastWeekEnd != 0 && a.LastWinPt > 0 && a.LastWeekEnd != a.WeekEnd) yield return (ArenaPoints, a.LastWeekEnd, a.LastWinPt);
+        var x = p.ExArena;
+        if (x.WeekEnd != 0 && x.WinPt > 0) yield return (ExArenaPoints, x.WeekEnd, x.WinPt);
+        if (x.LastWeekEnd != 0 && x.LastWinPt > 0 && x.LastWeekEnd != x.WeekEnd) yield return (ExArenaPoints, x.LastWeekEnd, x.LastWinPt);
         foreach (var (detail, s) in p.Gekitai)
             if (s.Points > 0) yield return (GekitaiPoints, detail, s.Points);
         if (p.TouhaPoints > 0) yield return (TouhaPoints, 0, p.TouhaPoints);

@@ -255,7 +255,10 @@ public sealed partial class SampleGame
         status["parts_max"] = PartsMax;
         status["vparts_max"] = VPartsMax;
         // money travels as item 10 of the player's list
-        var items = new JsonArray(Items.Where(i => i.Key != GoldItemId).OrderBy(i => i.Key)
+        // the pilot tickets are the ones the pilot-chip trader pays with: the pilot menu counts them from this list
+        int[] tickets = [PilotTicket, PilotTaikiTicket];
+        var held = Items.Where(i => !tickets.Contains(i.Key)).Concat(tickets.Select(t => KeyValuePair.Create(t, TraderCurrency.GetValueOrDefault(t))));
+        var items = new JsonArray(held.Where(i => i.Key != GoldItemId).OrderBy(i => i.Key)
             .Select(i => (JsonNode)new JsonObject { ["id"] = i.Key, ["num"] = i.Value, ["term_fg"] = 0 }).ToArray());
         items.Add(new JsonObject { ["id"] = GoldItemId, ["num"] = Gold + Items.GetValueOrDefault(GoldItemId), ["term_fg"] = 0 });
         status["i_list"] = items;

@@ -20,7 +20,7 @@ public sealed partial class SampleGame
     private bool _accountArena;
 
     /// <summary>The current player's arena energy, come back over time from its anchor.</summary>
-    public int AccountEp => EpOf(Player.Arena).Ep;
+    public int AccountEp => EpOf(OwnArena).Ep;
 
     // the energy now and the anchor a spend keeps: the part of a point already come back is not lost
     private (int Ep, long Since) EpOf(PlayerState.AccountArena a)
@@ -58,7 +58,7 @@ public sealed partial class SampleGame
         });
         On("game/ArenaLogin.do", _ => ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["is_rookie"] = 0, ["rookie_end"] = 0, ["is_ex_term"] = -1,
+            ["res"] = 0, ["is_rookie"] = 0, ["rookie_end"] = 0, ["is_ex_term"] = _accountExArena ? 1 : -1,
         }));
         On("game/ArenaTop.do", _ => ScriptedAnswer.Json(AccountTop()));
         On("game/ArenaMatchList.do", AccountMatchList);
@@ -79,7 +79,7 @@ public sealed partial class SampleGame
         InstallAccountMedals(On);
         On("game/ArenaRookieRewardInfo.do", _ => ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["win_num"] = Player.Arena.Wins, ["list"] = new JsonArray(), ["rookie_end_tm"] = 0,
+            ["res"] = 0, ["win_num"] = OwnArena.Wins, ["list"] = new JsonArray(), ["rookie_end_tm"] = 0,
         }));
     }
 
@@ -92,7 +92,7 @@ public sealed partial class SampleGame
     /// </summary>
     private void RollWeek()
     {
-        var a = Player.Arena;
+        var a = OwnArena;
         var end = ArenaWeekEnd(ServerTime);
         if (a.WeekEnd == end) return;
         if (a.WeekEnd != 0 && a.WeekEnd < end)
@@ -116,7 +116,7 @@ public sealed partial class SampleGame
 
     private JsonObject AccountTop()
     {
-        var a = Player.Arena;
+        var a = OwnArena;
         // seconds to the next point and to full, 0 when full
         var (ep, _, next, full) = EpRecord();
         var cls = ClassOf(a.WinPt);
@@ -136,7 +136,7 @@ public sealed partial class SampleGame
             ["reward"] = Rewards(), ["is_rankup"] = rankUp, ["list_cp"] = AccountListCp, ["server_tm"] = ServerTime, ["end_tm"] = weekEnd,
             ["is_week"] = 1, ["is_rival"] = 1, ["cost_limit"] = 0, ["cost_over"] = 0,
             ["is_rookie"] = 0, ["rookie_end"] = 0, ["rookie_reward"] = new JsonArray(), ["rookie_end_win"] = 10, ["rookie_end_tm"] = 0,
-            ["oth_end_tm"] = weekEnd, ["oth_is_week"] = 0,
+            ["oth_end_tm"] = weekEnd, ["oth_is_week"] = _accountExArena ? 1 : 0,
         };
     }
 
@@ -169,13 +169,13 @@ public sealed partial class SampleGame
             return (row, party);
         }
         if (userId == CurrentUserId || !OtherAccounts().Contains(userId) || PlayerOf(userId) is not { } p) return null;
-        var defence = DefenceTeam(p.Arena);
+        var defence = DefenceTeam(ArenaOf(p));
         var leader = defence["unit"]?.AsArray().OfType<JsonObject>().FirstOrDefault(u => (long)u["uid"]! == (long)defence["leader"]!)
             ?? defence["unit"]?.AsArray().OfType<JsonObject>().FirstOrDefault();
         return (new JsonObject
         {
             ["user_id"] = userId, ["enemy_type"] = 0, ["name"] = p.Name, ["leader_bid"] = leader?["bid"]?.DeepClone() ?? 0, ["pc_bid"] = 0,
-            ["pc_personalize_id"] = 0, ["lb"] = 0, ["fcb"] = 0, ["rank"] = ClassOf(PointsIn(p.Arena, CurrentWeek)), ["win_pt"] = PointsIn(p.Arena, CurrentWeek), ["pt"] = 0,
+            ["pc_personalize_id"] = 0, ["lb"] = 0, ["fcb"] = 0, ["rank"] = ClassOf(PointsIn(ArenaOf(p), CurrentWeek)), ["win_pt"] = PointsIn(ArenaOf(p), CurrentWeek), ["pt"] = 0,
             ["result"] = 0, ["skl_velta"] = 0, ["skl_xvelta"] = 0, ["emblem"] = new JsonArray(), ["ranker"] = 0, ["can_diziza"] = 0,
             ["diziza_status"] = new JsonObject { ["hp"] = 0, ["atk"] = 0, ["def"] = 0, ["agi"] = 0, ["skl1"] = 0, ["skl2"] = 0, ["skl3"] = 0, ["skl4"] = 0 },
         }, defence);
@@ -188,7 +188,7 @@ public sealed partial class SampleGame
         var re = Int(r, "re");
         var paid = Int(r, "re_cp");
         if (re is not (0 or 1) || paid is not (0 or 1)) throw new MalformedField("re");
-        var a = Player.Arena;
+        var a = OwnArena;
         if (re == 1)
         {
             if (paid == 1)
@@ -247,20 +247,20 @@ public sealed partial class SampleGame
         var target = new JsonArray();
         if (type == TypeAttack)
         {
-            Player.Arena.GuildAttack = false;
+            OwnArena.GuildAttack = false;
             if (Target(userId) is not { } party) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
             target.Add(party.DeepClone());
         }
         return ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["party_own"] = TeamList(TeamsOf(Player.Arena, type)), ["party_tgt"] = target, ["cost_limit"] = 0,
+            ["res"] = 0, ["party_own"] = TeamList(TeamsOf(OwnArena, type)), ["party_tgt"] = target, ["cost_limit"] = 0,
         });
     }
 
     // the opponent's party of an attack: one of the drawn opponents, or the attacker of a defence-log entry
     private JsonNode? Target(int userId)
     {
-        var a = Player.Arena;
+        var a = OwnArena;
         if (!a.ListIds.Contains(userId) && !a.Log.Any(l => (int)l.Row["user_id"]! == userId)) return null;
         return OpponentOf(userId)?.Party;
     }
@@ -270,19 +270,19 @@ public sealed partial class SampleGame
         var type = Int(r, "type");
         CheckType(type);
         // the guild arena's formation saves its attack team with the arena's type: it goes to the list it came from
-        var key = type == TypeAttack && Player.Arena.GuildAttack ? TeamsGuildAttack : type;
-        var teams = TeamsOf(Player.Arena, key);
+        var key = type == TypeAttack && OwnArena.GuildAttack ? TeamsGuildAttack : type;
+        var teams = TeamsOf(OwnArena, key);
         if (SaveTeam(r, teams, "cap") is { } refused) return refused;
-        Player.Arena.Teams[key] = teams;
-        if (type == TypeDefence) Player.Arena.DefencePt = Int(r, "pt_no");
+        OwnArena.Teams[key] = teams;
+        if (type == TypeDefence) OwnArena.DefencePt = Int(r, "pt_no");
         return ScriptedAnswer.Ok();
     }
 
     /// <summary>The guild arena's own teams of the current account: the attack ones (<see cref="TeamsGuildAttack"/>) or the defence ones.</summary>
     private Dictionary<int, JsonObject> GuildTeams(int type)
     {
-        if (type == GuildArenaAttack) Player.Arena.GuildAttack = true;
-        return TeamsOf(Player.Arena, type == GuildArenaAttack ? TeamsGuildAttack : TypeGuildDefence);
+        if (type == GuildArenaAttack) OwnArena.GuildAttack = true;
+        return TeamsOf(OwnArena, type == GuildArenaAttack ? TeamsGuildAttack : TypeGuildDefence);
     }
 
     // ---- starts ----
@@ -292,7 +292,7 @@ public sealed partial class SampleGame
         var userId = Int(r, "user_id");
         _ = Int(r, "enemy_type");
         var pt = Int(r, "pt");
-        var a = Player.Arena;
+        var a = OwnArena;
         if (!a.ListIds.Contains(userId) || OpponentOf(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
         return AccountStart(userId, pt, o.Party, 0);
     }
@@ -302,7 +302,7 @@ public sealed partial class SampleGame
     {
         var id = Long(r, "id");
         var pt = Int(r, "pt");
-        var a = Player.Arena;
+        var a = OwnArena;
         if (a.Log.FirstOrDefault(l => (long)l.Row["logid"]! == id) is not { } entry || (int)entry.Row["reve"]! != 0
             || OpponentOf((int)entry.Row["user_id"]!) is not { } o)
             return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
@@ -311,7 +311,7 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer AccountStart(int userId, int pt, JsonNode? party, long avenges)
     {
-        var a = Player.Arena;
+        var a = OwnArena;
         if (pt is < 0 or >= ArenaTeamCount) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         var own = TeamsOf(a, TypeAttack)[pt];
         if (own["unit"] is not JsonArray { Count: > 0 }) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");
@@ -328,7 +328,7 @@ public sealed partial class SampleGame
     private ScriptedAnswer AccountConsumeEp(RecordedRequest r)
     {
         var logId = Long(r, "log_id");
-        var a = Player.Arena;
+        var a = OwnArena;
         // a rival start hands out no log id: its spend comes with 0
         if (!a.OpenPlays.ContainsKey(logId) && (logId != 0 || a.OpenRival == 0)) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
         var (ep, since) = EpOf(a);
@@ -345,7 +345,7 @@ public sealed partial class SampleGame
         var type = Int(r, "type");
         var id = Int(r, "id");
         if (type is not (0 or 1) || type == 1 && id is not (EpPotionItem or EpSmallPotionItem)) throw new MalformedField("type");
-        var a = Player.Arena;
+        var a = OwnArena;
         if (EpOf(a).Ep >= EpMaxAccount) return ScriptedAnswer.Head(res: ResNothingToRecover, msg: "energy is full");
         var cnt = 0;
         if (type == 0)
@@ -368,7 +368,7 @@ public sealed partial class SampleGame
     private (int Ep, int Max, long Next, long Full) EpRecord()
     {
         if (!_accountArena) return (5, 5, 0, 0);
-        var (ep, since) = EpOf(Player.Arena);
+        var (ep, since) = EpOf(OwnArena);
         var next = ep >= EpMaxAccount ? 0 : since + EpSeconds - ServerTime;
         return (ep, EpMaxAccount, next, ep >= EpMaxAccount ? 0 : next + (long)(EpMaxAccount - ep - 1) * EpSeconds);
     }
@@ -387,7 +387,7 @@ public sealed partial class SampleGame
         var won = Outcome(r);
         var ownDefeats = Enumerable.Range(1, 5).Select(i => Defeat(r, "adi" + i)).OfType<JsonObject>().ToArray();
         var tgtDefeats = Enumerable.Range(1, 5).Select(i => Defeat(r, "ddi" + i)).OfType<JsonObject>().ToArray();
-        var a = Player.Arena;
+        var a = OwnArena;
         var battle = a.OpenBattles.GetValueOrDefault(logId);
         if (!a.OpenPlays.TryGetValue(logId, out var opponent) || opponent != userId || ((battle?.Avenges ?? 0) != 0) != (fields == RevengeFormFields))
             return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such battle");
@@ -435,20 +435,20 @@ public sealed partial class SampleGame
     private void WriteDefenceLog(long defenderId, PlayerState defender, bool attackerWon, PlayerState.OpenBattle? battle, JsonObject[] attackerDefeats,
         JsonObject[] defenderDefeats, bool revenge)
     {
-        var d = defender.Arena;
+        var d = ArenaOf(defender);
         var logId = d.NextLogId++;
         var rslt = attackerWon ? 2 : 1;
         var row = new JsonObject
         {
             ["logid"] = logId, ["user_id"] = (int)CurrentUserId, ["name"] = Player.Name, ["uid"] = (long?)battle?.Own?["leader"] ?? 0,
-            ["rank"] = ClassOf(Player.Arena.WinPt), ["win_pt"] = Player.Arena.WinPt, ["rslt"] = rslt, ["reve"] = attackerWon && !revenge ? 0 : -1,
+            ["rank"] = ClassOf(OwnArena.WinPt), ["win_pt"] = OwnArena.WinPt, ["rslt"] = rslt, ["reve"] = attackerWon && !revenge ? 0 : -1,
             ["medal"] = 0, ["bonus"] = 0, ["ts"] = ArenaTimeText(ServerTime), ["emblem"] = new JsonArray(),
         };
         var detail = new JsonObject
         {
-            ["log_id"] = logId, ["type"] = LogTypeArena, ["rslt"] = rslt,
+            ["log_id"] = logId, ["type"] = LogTypeOfArena, ["rslt"] = rslt,
             ["user_info_list"] = new JsonArray(
-                new JsonObject { ["user_id"] = (int)CurrentUserId, ["name"] = Player.Name, ["rank"] = ClassOf(Player.Arena.WinPt), ["win_pt"] = Player.Arena.WinPt, ["win_pt_add"] = 0 },
+                new JsonObject { ["user_id"] = (int)CurrentUserId, ["name"] = Player.Name, ["rank"] = ClassOf(OwnArena.WinPt), ["win_pt"] = OwnArena.WinPt, ["win_pt_add"] = 0 },
                 new JsonObject { ["user_id"] = (int)defenderId, ["name"] = defender.Name, ["rank"] = ClassOf(PointsIn(d, CurrentWeek)), ["win_pt"] = PointsIn(d, CurrentWeek), ["win_pt_add"] = 0 }),
             ["party_own"] = One(battle?.Target), ["party_tgt"] = One(battle?.Own), ["info_state"] = battle?.Own is null || battle.Target is null ? 0 : 1,
             ["own_info_list"] = new JsonArray(defenderDefeats.Select(x => (JsonNode)x.DeepClone()).ToArray()),
@@ -465,16 +465,16 @@ public sealed partial class SampleGame
         var type = Int(r, "type");
         var offset = Int(r, "offset");
         var cnt = Int(r, "cnt");
-        if (type != LogTypeArena || offset < 1 || cnt < 0) throw new MalformedField("type");
-        var rows = Player.Arena.Log.Skip(offset - 1).Take(cnt).Select(l => (JsonNode)l.Row.DeepClone()).ToArray();
+        if (type != LogTypeOfArena || offset < 1 || cnt < 0) throw new MalformedField("type");
+        var rows = OwnArena.Log.Skip(offset - 1).Take(cnt).Select(l => (JsonNode)l.Row.DeepClone()).ToArray();
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = new JsonArray(rows) });
     }
 
     private ScriptedAnswer AccountDetailLog(RecordedRequest r)
     {
         var logId = Long(r, "log_id");
-        if (Int(r, "type") != LogTypeArena) throw new MalformedField("type");
-        if (Player.Arena.Log.FirstOrDefault(l => (long)l.Row["logid"]! == logId) is not { } entry)
+        if (Int(r, "type") != LogTypeOfArena) throw new MalformedField("type");
+        if (OwnArena.Log.FirstOrDefault(l => (long)l.Row["logid"]! == logId) is not { } entry)
             return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such log");
         var detail = entry.Detail.DeepClone().AsObject();
         detail["res"] = 0;
@@ -488,7 +488,7 @@ public sealed partial class SampleGame
     {
         var accounts = new[] { (Id: CurrentUserId, P: Player) }
             .Concat(OtherAccounts().Select(id => (Id: id, P: PlayerOf(id)!)).Where(x => x.P is not null))
-            .Select(x => AccountRankingRow(x.Id, x.P.Name, PointsIn(x.P.Arena, weekEnd)));
+            .Select(x => AccountRankingRow(x.Id, x.P.Name, PointsIn(ArenaOf(x.P), weekEnd)));
         var rows = Fixture("ranking").Select(x => x.DeepClone().AsObject()).Concat(accounts)
             .OrderByDescending(x => (int)x["pt"]!).ThenBy(x => (int)x["uid"]!).ToList();
         for (var i = 0; i < rows.Count; i++) rows[i]["rk"] = i + 1;
@@ -510,7 +510,7 @@ public sealed partial class SampleGame
         }
         // the kept points of every account, read a page at a time; only the page's accounts are read for their names
         var sample = Fixture("ranking").ToDictionary(x => (long)(int)x["uid"]!);
-        var (page, count) = PointsPage(kept, ArenaPoints, weekEnd, true, SampleRankingPoints(), first, end);
+        var (page, count) = PointsPage(kept, ArenaKind, weekEnd, true, SampleRankingPoints(), first, end);
         var rows = new List<JsonObject>();
         foreach (var (uid, pt, place) in page)
         {
@@ -522,7 +522,7 @@ public sealed partial class SampleGame
     }
 
     private int PlaceIn(long weekEnd) => EventPoints is { } kept
-        ? PointsPlace(kept, ArenaPoints, weekEnd, true, SampleRankingPoints(), CurrentUserId, PointsIn(Player.Arena, weekEnd))
+        ? PointsPlace(kept, ArenaKind, weekEnd, true, SampleRankingPoints(), CurrentUserId, PointsIn(OwnArena, weekEnd))
         : (int)AccountRankingRows(weekEnd).First(x => (int)x["uid"]! == (int)CurrentUserId)["rk"]!;
 
     private int AccountPlace() => PlaceIn(CurrentWeek);
@@ -541,7 +541,7 @@ public sealed partial class SampleGame
         var (shown, count) = AccountRankingPage(CurrentWeek, st, ed);
         return ScriptedAnswer.Json(new JsonObject
         {
-            ["res"] = 0, ["rank"] = ClassOf(Player.Arena.WinPt), ["ranking_cnt"] = count,
+            ["res"] = 0, ["rank"] = ClassOf(OwnArena.WinPt), ["ranking_cnt"] = count,
             ["end_tm"] = ArenaTimeText(ArenaWeekEnd(ServerTime)), ["list"] = new JsonArray(shown.Select(x => (JsonNode)x).ToArray()),
         });
     }

@@ -7,8 +7,16 @@ namespace Lumora.TestServer;
 // conquer war's party list is SampleGame.Operation.cs).
 public sealed partial class SampleGame
 {
-    /// <summary>The quest-versus teams by number 0 to 9; every team starts empty.</summary>
-    public Dictionary<int, JsonObject> QuestVsTeams { get; } = new();
+    /// <summary>The player's quest-versus teams by number 0 to 9; every team starts empty.</summary>
+    public Dictionary<int, JsonObject> QuestVsTeams
+    {
+        get
+        {
+            var teams = Player.QuestVsTeams;
+            for (var i = teams.Count; i < ArenaTeamCount; i++) teams[i] = Team(i, 0, new JsonArray(), null, null);
+            return teams;
+        }
+    }
 
     /// <summary>The current player's conquer-war teams by number 0 to 4; every team starts empty.</summary>
     public Dictionary<int, JsonObject> OperationTeams
@@ -25,7 +33,6 @@ public sealed partial class SampleGame
 
     private void InstallArenaTeams(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
-        for (var i = 0; i < ArenaTeamCount; i++) QuestVsTeams[i] = Team(i, 0, new JsonArray(), null, null);
         on("game/UnitPartyVsSet.do", r => SaveTeam(r, QuestVsTeams, "c1") ?? ScriptedAnswer.Ok());
         on("game/UserPartyVsList.do", r =>
         {

@@ -4,14 +4,14 @@ namespace Lumora.TestServer;
 
 /// <summary>
 /// The material trader: four materials (alpha to delta), the ship line-up that opens the scene and the parts line-up
-/// with its exchange. Every answer names the materials the player holds after it.
+/// with its exchange, all kept with the player. Every answer names the materials the player holds after it.
 /// </summary>
 public sealed partial class SampleGame
 {
     public const int ResTraderMaterialShort = 12501, ResMaterialUnknown = 12502, ResPartsFull = 12503;
 
-    /// <summary>Materials alpha, beta, gamma and delta held.</summary>
-    public int[] Materials { get; } = [120, 80, 40, 10];
+    /// <summary>Materials alpha, beta, gamma and delta the player holds.</summary>
+    public int[] Materials => Player.Materials;
 
     /// <summary>The parts line-up: id and the four costs; the owned count is read from the player's parts.</summary>
     public List<(int Id, int[] Cost)> TraderParts { get; } =
@@ -21,11 +21,8 @@ public sealed partial class SampleGame
         (3000005, [100, 100, 50, 20]),
     ];
 
-    /// <summary>The ship line-up: captain id and level (0 not owned; 10 and above at the cap, never raised).</summary>
-    public List<(int Id, int Lv)> TraderShips { get; } =
-    [
-        (40000001, 0), (40000002, 1), (40000003, 9), (40000004, 10), (40000005, 11), (40000006, 0),
-    ];
+    /// <summary>The player's ship line-up: captain id and level (0 not owned; 10 and above at the cap, never raised).</summary>
+    public List<(int Id, int Lv)> TraderShips => Player.TraderShips;
 
     /// <summary>What the exchange that brings a ship to <paramref name="lv"/> + 1 costs.</summary>
     public static int[] ShipCost(int lv) => [10 + 5 * lv, 5 + 5 * lv, 2 * lv, lv / 3];
@@ -39,12 +36,10 @@ public sealed partial class SampleGame
     public int? TraderVPartsNextListCp { get; set; }
 
     /// <summary>Server second at which the current VParts line-up is renewed (0: not drawn yet).</summary>
-    public long TraderVPartsRenewAt { get; private set; }
+    public long TraderVPartsRenewAt { get => Player.TraderVPartsRenewAt; private set => Player.TraderVPartsRenewAt = value; }
 
     /// <summary>The VParts line-up: number, id, name, rarity and costs; renewals draw the next round of names.</summary>
-    public List<(int No, int Id, string Name, int Rarity, int[] Cost)> TraderVParts { get; } = new();
-
-    private int _vpartsRound;
+    public List<(int No, int Id, string Name, int Rarity, int[] Cost)> TraderVParts => Player.TraderVParts;
 
     private void DrawVPartsLineup()
     {
@@ -52,10 +47,10 @@ public sealed partial class SampleGame
         string[] names = ["Hawk head", "Owl body", "Guard arm", "Swift legs", "Keen eye"];
         for (var k = 0; k < 4; k++)
         {
-            var n = (_vpartsRound + k) % names.Length;
+            var n = (Player.TraderVPartsRound + k) % names.Length;
             TraderVParts.Add((k + 1, 3200001 + n, names[n], 2 + (n + k) % 4, [20 + 10 * k, 10 + 5 * k, 5 * k, k]));
         }
-        _vpartsRound++;
+        Player.TraderVPartsRound++;
         TraderVPartsRenewAt = ServerTime + TraderVPartsLifetime;
     }
 

@@ -6,16 +6,14 @@ namespace Lumora.TestServer;
 /// The common traders and the unit trader: the ring line-ups of every chip kind, the pilot-chip ticket line-up, the
 /// SS-chip, awakening and cross-Velta unit line-ups and the arena-medal line-up, each entry with its stock, price and
 /// end on the sample clock; the exchanges spend the currency, lower the stock and answer with the cards obtained.
+/// The line-ups are shared; the currencies and what each limited entry has left are the player's own.
 /// </summary>
 public sealed partial class SampleGame
 {
     public const int ResTradeShort = 10301, ResTradeSoldOut = 10302, ResTradeUnknown = 10303;
 
-    /// <summary>Trader currencies by item id (the ring chips, medals, tickets, SS chips); money is <see cref="Gold"/>.</summary>
-    public Dictionary<int, int> TraderCurrency { get; } = new()
-    {
-        [13] = 500, [17] = 300, [40] = 0, [41] = 200, [47] = 0, [48] = 0, [63] = 0, [5] = 1200, [34] = 30, [57] = 5, [35] = 250, [33] = 12,
-    };
+    /// <summary>The player's trader currencies by item id (the ring chips, medals, tickets, SS chips); money is <see cref="Gold"/>.</summary>
+    public Dictionary<int, int> TraderCurrency => Player.TraderCurrency;
 
     public List<JsonObject> RingOffers { get; } = new();
     public List<JsonObject> PilotChipOffers { get; } = new();
@@ -24,8 +22,8 @@ public sealed partial class SampleGame
     public List<JsonObject> CrossveltaUnits { get; } = new();
     public List<JsonObject> MedalOffers { get; } = new();
 
-    /// <summary>The "line-up viewed" calls, by group id, in order.</summary>
-    public List<int> ViewedGroups { get; } = new();
+    /// <summary>The player's "line-up viewed" calls, by group id, in order.</summary>
+    public List<int> ViewedGroups => Player.ViewedGroups;
 
     /// <summary>The pick-up lottery group the next exchange names (0 for none).</summary>
     public int NextGgId { get; set; }
@@ -103,7 +101,31 @@ public sealed partial class SampleGame
         MedalOffers.Add(Medal(803, 1, Unit(14), "Arena unit", 1, 1000, 1, 3));
     }
 
-    private static JsonArray Copy(IEnumerable<JsonObject> list) => new(list.Select(o => (JsonNode)o.DeepClone()).ToArray());
+    private JsonArray Copy(IEnumerable<JsonObject> list) => new(list.Select(o => (JsonNode)Stocked(o)).ToArray());
+
+    // a copy of a shared entry with the stock this player has left of it
+    private JsonObject Stocked(JsonObject entry)
+    {
+        var copy = entry.DeepClone().AsObject();
+        if (entry["remain"] is { } r && (int)r != -1 && entry["id"] is { } id)
+            copy["remain"] = Math.Max(0, (int)r - Player.TradeTaken.GetValueOrDefault((int)id));
+        return copy;
+    }
+
+    // runs an exchange on the player's copy of a shared entry and keeps what it took of the stock
+    private ScriptedAnswer Trade(JsonObject shared, Func<JsonObject, ScriptedAnswer> exchange)
+    {
+        var entry = Stocked(shared);
+        var before = (int)entry["remain"]!;
+        var answer = exchange(entry);
+        var after = (int)entry["remain"]!;
+        if (before != -1 && after < before)
+        {
+            var id = (int)shared["id"]!;
+            Player.TradeTaken[id] = Player.TradeTaken.GetValueOrDefault(id) + before - after;
+        }
+        return answer;
+    }
 
     private void InstallTraders(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
     {
@@ -139,7 +161,8 @@ public sealed partial class SampleGame
         }));
         on("game/ChipChangeView.do", r =>
         {
-            ViewedGroups.Add(Int(r, "group_id"));
+            var group = Int(r, "group_id");
+            if (!ViewedGroups.Contains(group)) ViewedGroups.Add(group);
             return ScriptedAnswer.Ok();
         });
         on("game/RingChangeExec.do", RingChangeExec);
@@ -204,13 +227,13 @@ public sealed partial class SampleGame
         var id = Int(r, "id");
         var count = Math.Max(1, Int(r, "change_num"));
         // the ring line-ups, then the four other line-ups the chip trader exchanges through this call
-        if (Find(RingOffers, id) is { } ring)
-            return Exchange(ring, RingCurrency((int)ring["type"]!), (int)ring["ring_num"]!, count, (int)ring["item_type"]!, (int)ring["num"]!, ring);
-        if (Find(PilotChipOffers, id) is { } chip)
-            return Exchange(chip, (int)chip["group_id"]! == 5 ? 34 : 57, (int)chip["ticket_num"]!, count, 9, 1, null);
-        if (Find(SsChipUnits, id) is { } ss) return Exchange(ss, 35, (int)ss["chip_num"]!, count, (int)ss["item_type"]!, 1, null);
-        if (Find(AwakeUnits, id) is { } awake) return Exchange(awake, 33, (int)awake["ticket_num"]!, count, 1, 1, null, TradeOffers());
-        if (Find(CrossveltaUnits, id) is { } xv) return Exchange(xv, 10, (int)xv["gold_num"]!, 1, 1, 1, null);
+        if (Find(RingOffers, id) is { } shared)
+            return Trade(shared, ring => Exchange(ring, RingCurrency((int)ring["type"]!), (int)ring["ring_num"]!, count, (int)ring["item_type"]!, (int)ring["num"]!, ring));
+        if (Find(PilotChipOffers, id) is { } sharedChip)
+            return Trade(sharedChip, chip => Exchange(chip, (int)chip["group_id"]! == 5 ? 34 : 57, (int)chip["ticket_num"]!, count, 9, 1, null));
+        if (Find(SsChipUnits, id) is { } sharedSs) return Trade(sharedSs, ss => Exchange(ss, 35, (int)ss["chip_num"]!, count, (int)ss["item_type"]!, 1, null));
+        if (Find(AwakeUnits, id) is { } sharedAwake) return Trade(sharedAwake, awake => Exchange(awake, 33, (int)awake["ticket_num"]!, count, 1, 1, null, TradeOffers()));
+        if (Find(CrossveltaUnits, id) is { } sharedXv) return Trade(sharedXv, xv => Exchange(xv, 10, (int)xv["gold_num"]!, 1, 1, 1, null));
         return Refuse(ResTradeUnknown, "no such entry");
     }
 
@@ -239,9 +262,11 @@ public sealed partial class SampleGame
         return ScriptedAnswer.Json(answer);
     }
 
-    private ScriptedAnswer PilotChipChangeExec(RecordedRequest r)
+    private ScriptedAnswer PilotChipChangeExec(RecordedRequest r) =>
+        Find(PilotChipOffers, Int(r, "id")) is { } shared ? Trade(shared, PilotChipExchange) : Refuse(ResTradeUnknown, "no such entry");
+
+    private ScriptedAnswer PilotChipExchange(JsonObject entry)
     {
-        if (Find(PilotChipOffers, Int(r, "id")) is not { } entry) return Refuse(ResTradeUnknown, "no such entry");
         var currency = (int)entry["group_id"]! == 5 ? 34 : 57;
         if ((int)entry["remain"]! == 0) return Refuse(ResTradeSoldOut, "sold out");
         if (!Spend(currency, (int)entry["ticket_num"]!)) return Refuse(ResTradeShort, "not enough tickets");
@@ -261,9 +286,12 @@ public sealed partial class SampleGame
         return answer;
     }
 
-    private ScriptedAnswer AwakeUnitChangeExec(RecordedRequest r)
+    private ScriptedAnswer AwakeUnitChangeExec(RecordedRequest r) =>
+        Find(AwakeUnits, Int(r, "id")) is { } shared && (int)shared["base_id"]! == Int(r, "unit_id")
+            ? Trade(shared, AwakeUnitExchange) : Refuse(ResTradeUnknown, "no such entry");
+
+    private ScriptedAnswer AwakeUnitExchange(JsonObject entry)
     {
-        if (Find(AwakeUnits, Int(r, "id")) is not { } entry || (int)entry["base_id"]! != Int(r, "unit_id")) return Refuse(ResTradeUnknown, "no such entry");
         if ((int)entry["remain"]! == 0) return Refuse(ResTradeSoldOut, "sold out");
         if (!Spend(33, (int)entry["ticket_num"]!)) return Refuse(ResTradeShort, "not enough tickets");
         TakeStock(entry, 1);

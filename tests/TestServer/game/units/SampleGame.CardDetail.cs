@@ -15,14 +15,7 @@ public sealed partial class SampleGame
     /// The teams that hold a card: per unique id, per kind key, the team numbers (from 0), with the support cards that
     /// leave with the unit. The first unit sits in quest teams 0 and 2 (with support 3001) and in the arena defence.
     /// </summary>
-    public Dictionary<long, Dictionary<string, (SortedSet<int> Teams, List<long> Supports)>> Teams { get; } = new()
-    {
-        [1001] = new()
-        {
-            ["normal"] = (new SortedSet<int> { 0, 2 }, new List<long> { 3001 }),
-            ["arena_def"] = (new SortedSet<int> { 0 }, new List<long>()),
-        },
-    };
+    public Dictionary<long, Dictionary<string, (SortedSet<int> Teams, List<long> Supports)>> Teams => Player.CardTeams;
 
     /// <summary>The answer's unit-quest stories (d1..d3 with c1..c3) per unit base id; tests may add some.</summary>
     public Dictionary<int, (int Story, int State)[]> CardStories { get; } = new();
@@ -99,8 +92,8 @@ public sealed partial class SampleGame
         });
     }
 
-    /// <summary>The pilot chip's lock state (0, 1, 2).</summary>
-    public int ChipLock { get; set; }
+    /// <summary>The sample pilot chip's lock state (0, 1, 2), the player's own.</summary>
+    public int ChipLock { get => Player.ChipLock; set => Player.ChipLock = value; }
 
     private ScriptedAnswer SetOnUnit(RecordedRequest r, string key, long value)
     {

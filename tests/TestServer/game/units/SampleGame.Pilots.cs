@@ -19,11 +19,11 @@ public sealed partial class SampleGame
     private readonly Dictionary<int, (int ExchangeGold, string Image)> _chipMasters = new();
     private readonly Dictionary<int, List<int>> _capableUnits = new();
 
-    /// <summary>Gives the player pilot-chip tickets of both kinds (a new player holds none).</summary>
+    /// <summary>Gives the player pilot-chip tickets of both kinds, as items and as the pilot-chip trader's currency.</summary>
     public void GivePilotTickets(int tickets, int taikiTickets)
     {
-        Items[PilotTicket] = tickets;
-        Items[PilotTaikiTicket] = taikiTickets;
+        Items[PilotTicket] = TraderCurrency[PilotTicket] = tickets;
+        Items[PilotTaikiTicket] = TraderCurrency[PilotTaikiTicket] = taikiTickets;
     }
 
     /// <summary>Gives the player the designated pilot's growth material (a new player holds none).</summary>

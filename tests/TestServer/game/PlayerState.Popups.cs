@@ -1,0 +1,7 @@
+namespace Lumora.TestServer;
+
+public sealed partial class PlayerState
+{
+    /// <summary>The home pop-ups the player has been shown, by id.</summary>
+    public List<int> SeenPopups { get; set; } = new();
+}

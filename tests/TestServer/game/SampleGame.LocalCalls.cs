@@ -1,0 +1,168 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// The calls a test answers with a responder of its own (or not at all), served on the current player for the local
+/// server: the battle's point spends and continue, the friend-request variants, the campaign and content lists, the
+/// evolution screen's opening calls, the SS-chip and cross-Velta unit exchanges, the emblem detail, the home pop-ups
+/// seen, the store's offer note and purchase check, the arena's units and its start preview.
+/// </summary>
+public sealed partial class SampleGame
+{
+    public const int ResContinueShort = 2001, ResUnknownEmblem = 17101, ResUnknownProduct = 50301;
+
+    /// <summary>The rank the arena opens at.</summary>
+    public const int ArenaOpenRank = 11;
+
+    /// <summary>Premium currency one continue after a lost battle costs (free currency first).</summary>
+    public const int ContinueCp = 1;
+
+    /// <summary>The product ids the store's purchase check accepts (the store catalogue's listed ones); null accepts any.</summary>
+    public Func<string, bool>? ProductListed { get; set; }
+
+    /// <summary>Serves these calls on the current player, replacing any responder of the same path.</summary>
+    public void InstallLocalCalls(GameTestServer server)
+    {
+        void On(string path, Func<RecordedRequest, ScriptedAnswer> answer) => server.SetResponder(path, r =>
+        {
+            lock (_gate)
+            {
+                try { return answer(r); }
+                catch (MalformedField e) { return ScriptedAnswer.Head(res: ResMalformed, msg: "bad field " + e.Message); }
+            }
+        });
+        // the raid's start took the points; the battle's own spend only names them
+        On("game/UserConsumeBp.do", r =>
+        {
+            var (bid, use) = (Long(r, "bid"), Int(r, "use"));
+            return bid <= 0 || use is not (NormalAttackBp or FullAttackBp)
+                ? ScriptedAnswer.Head(res: ResMalformed, msg: "no raid attack") : ScriptedAnswer.Ok();
+        });
+        On("game/UserContinue.do", Continue);
+        On("game/UserHelperCheck.do", r =>
+        {
+            _ = Int(r, "user_id");
+            _ = Int(r, "l_bid");
+            return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["is_change"] = 0 });
+        });
+        InstallFriendOffers(On);
+        On("game/CampaignGetList.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0,
+            ["c_list"] = new JsonArray(Campaigns.Select((c, i) => (JsonNode)new JsonObject
+            {
+                ["g_id"] = i + 1, ["name"] = c.Name, ["detail"] = c.Name, ["start_ts"] = ServerTime - 86400, ["end_ts"] = CampaignEndOf(c.Kind),
+                ["end_remain_ts"] = Math.Max(0, CampaignEndOf(c.Kind) - ServerTime), ["tran"] = 0, ["image"] = "",
+            }).ToArray()),
+        }));
+        // the sortie menu's own seals: the arena from its rank, conquest and co-op closed
+        On("game/ContentsStatus.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["is_open_arena"] = Rank >= ArenaOpenRank ? 1 : 0, ["is_open_seiha"] = 0, ["is_open_multi"] = 0,
+        }));
+        On("game/CardCombineEvolveTop.do", _ => ScriptedAnswer.Ok());
+        On("game/CardCombineMenu.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0,
+            ["unit_list"] = new JsonArray(Cards.Where(c => (int)c["type"]! == 0).Select(c => (JsonNode)new JsonObject
+            {
+                ["uid"] = (long)c["uniq_id"]!, ["bid"] = (int)c["bid"]!, ["is_lock"] = (int?)c["is_lock"] ?? 0, ["lv"] = (int?)c["lv"] ?? 1,
+                ["limit"] = (int?)c["limit"] ?? 0, ["exp"] = (int?)c["exp"] ?? 0,
+            }).ToArray()),
+        }));
+        On("game/ChipChangeSpecialUnitExec.do", r =>
+        {
+            var id = Int(r, "id");
+            var count = Math.Max(1, Int(r, "change_num"));
+            return Find(SsChipUnits, id) is { } shared && (int)shared["base_id"]! == Int(r, "unit_id")
+                ? Trade(shared, ss => Exchange(ss, SsChipItem, (int)ss["chip_num"]!, count, (int)ss["item_type"]!, 1, null))
+                : Refuse(ResTradeUnknown, "no such entry");
+        });
+        On("game/CrossveltaUnitChangeExec.do", r =>
+        {
+            if (Find(CrossveltaUnits, Int(r, "id")) is not { } shared || (int)shared["base_id"]! != Int(r, "unit_id"))
+                return Refuse(ResTradeUnknown, "no such entry");
+            return Trade(shared, CrossveltaExchange);
+        });
+        On("game/EmblemDetail.do", r =>
+        {
+            var id = Int(r, "e_id");
+            var i = System.Array.FindIndex(Emblems, e => e.Id == id);
+            if (i < 0) return ScriptedAnswer.Head(res: ResUnknownEmblem, msg: "no such emblem");
+            return ScriptedAnswer.Json(new JsonObject
+            {
+                ["res"] = 0, ["e_name"] = Emblems[i].Name, ["detail"] = Emblems[i].Name, ["category"] = 1, ["rare"] = i + 1, ["cl_num"] = 1,
+                ["cl_flg"] = 1, ["img"] = "EMBLEM_" + id.ToString("D7", System.Globalization.CultureInfo.InvariantCulture),
+            });
+        });
+        // the pop-ups the home showed, each id once
+        On("game/BannerPopupCheckDisplay.do", r =>
+        {
+            foreach (var id in Ints(r, "popup_id"))
+                if (!Player.SeenPopups.Contains(id)) Player.SeenPopups.Add(id);
+            return ScriptedAnswer.Ok();
+        });
+        On("game/NotifyCpShopOfferConfirmed.do", r =>
+        {
+            _ = r.FormValues("offer_uids").Select(v => long.TryParse(v, out var u) ? u : throw new MalformedField("offer_uids")).ToList();
+            return ScriptedAnswer.Ok();
+        });
+        On("iap/CpBuyCheck.do", r =>
+        {
+            _ = Int(r, "platform");
+            _ = Int(r, "store");
+            var product = r.FormValue("product_id") ?? throw new MalformedField("product_id");
+            return ProductListed is { } listed && !listed(product)
+                ? ScriptedAnswer.Head(res: ResUnknownProduct, msg: "no such product")
+                : ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["is_cp_buy"] = 1, ["message"] = "" });
+        });
+        On("game/ArenaCardList.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["unit"] = new JsonArray(_ownedUnits.Values.Select(u => (JsonNode)u.DeepClone()).ToArray()),
+            ["cap"] = _ownedCaptain?.DeepClone() ?? new JsonObject(), ["sup"] = new JsonArray(),
+        }));
+        // a look at both parties of a match against a drawn opponent; it starts nothing
+        On("game/ArenaPlay.do", r =>
+        {
+            var userId = Int(r, "user_id");
+            var a = Player.Arena;
+            if (!a.ListIds.Contains(userId) || OpponentOf(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
+            return ScriptedAnswer.Json(new JsonObject
+            {
+                ["res"] = 0, ["party_own"] = One(TeamsOf(a, TypeAttack)[0]), ["party_tgt"] = One(WithUnitValues(o.Party)),
+            });
+        });
+    }
+
+    private long CampaignEndOf(int kind) => (kind == CampaignSell ? SellCampaignEnd : 1_801_439_940_000L) / 1000;
+
+    // type 0 pays premium currency (free first), type 1 a revival item, which the sample game has none of
+    private ScriptedAnswer Continue(RecordedRequest r)
+    {
+        switch (Int(r, "type"))
+        {
+            case 0 when CpFree + CpBuy >= ContinueCp:
+                var fromFree = Math.Min(CpFree, ContinueCp);
+                CpFree -= fromFree;
+                CpBuy -= ContinueCp - fromFree;
+                return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = CpFree + CpBuy });
+            case 0 or 1:
+                return ScriptedAnswer.Head(res: ResContinueShort, msg: "nothing to pay with");
+            default:
+                throw new MalformedField("type");
+        }
+    }
+
+    private ScriptedAnswer CrossveltaExchange(JsonObject entry)
+    {
+        if ((int)entry["remain"]! == 0) return Refuse(ResTradeSoldOut, "sold out");
+        if (!Spend(10, (int)entry["gold_num"]!)) return Refuse(ResTradeShort, "not enough money");
+        TakeStock(entry, 1);
+        var card = Give(1, (int)entry["base_id"]!, 1)!;
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["get_card"] = card, ["pb_card"] = new JsonObject { ["id"] = 0, ["type"] = 0, ["is_new"] = 0 },
+        });
+    }
+}
