@@ -28,7 +28,7 @@ public static partial class PilotTemplates
         const float left = -TargetBlockWidth / 2f;
         d.texPilot = UIBuild.Texture(t, "tex_pilot", "", 52, 52, depth, left + 26, 0);
         d.txtPPrank = Label(t, "txt_pp_rank", 16, 84, left + 96, 13, depth, text);
-        d.btnIconDesignated = DialogArt.MakeButton(t, "btn_icon_designated", "", 84, 24, depth, left + 96, -13, ButtonColor.Purple);
+        d.btnIconDesignated = DialogArt.MakeButton(t, "btn_icon_designated", "-", 84, 24, depth, left + 96, -13, ButtonColor.Purple);
         if (d.btnIconDesignated.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } mark)
         {
             mark.FontSize = 14;
