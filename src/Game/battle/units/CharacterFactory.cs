@@ -95,6 +95,8 @@ public static partial class CharacterFactory
             cb.AdjustColliderRadius(bParam.bodyRadius, bParam.modelScale);
         }
         cb._shadow = SetShadow(root, bParam.modelScale);
+        // a code-built ship gets its shadow here, so its placement component learns it now
+        if (root.GetComponent<BattleShipBehaviour>() is { shadowNode: null } shipBody) shipBody.shadowNode = cb._shadow;
         if (ship && enemy && !versus) setShipArea(root);
 
         cb.directionType = dirType;

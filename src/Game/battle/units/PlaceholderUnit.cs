@@ -42,7 +42,8 @@ public static class PlaceholderUnit
         var sphere = touch.AddComponent<SphereCollider>();
         sphere.Center = new Vector3(0, box.Size.Y * 0.5f, 0);
         sphere.Radius = ship ? 1.2f : 0.5f;
-        if (ship) root.AddComponent<BattleShipBehaviour>().OffsetTarget = body.Transform;
+        // a ship's placement node under its body: the body keeps the facing turn, the node the side's placement
+        if (ship) root.AddComponent<BattleShipBehaviour>().targetNode = new SceneObject("ship_offset", body.Transform).Transform;
         cb._ref = new CharaBehavior.Reference { _bodyTransform = body.Transform, _anim = anim, _sphereCollider = sphere };
         return root;
     }

@@ -302,13 +302,23 @@ public partial class SceneManager
     /// <summary>The scene name of a value, or null for a value missing from the table.</summary>
     public static string? GetSceneName(SceneList value) => sceneDir.TryGetValue(value, out var n) ? n : null;
 
+    /// <summary>
+    /// Names of the list that no screen is built as: the belongings' equipment, material and item lists are windows of
+    /// the "belongings" scene, and the special store is the currency shop's special-offer mode over the current screen.
+    /// They keep their values, but no template: nothing changes to them.
+    /// </summary>
+    public static readonly IReadOnlySet<string> ScreenlessSceneNames = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "belongings_equip_parts_list", "belongings_choose_material", "belongings_choose_item", "special_store",
+    };
+
     /// <summary>Every scene that has a template of its own: the named scenes of the list plus the two used by name only.</summary>
     public static IEnumerable<string> TemplateSceneNames
     {
         get
         {
             foreach (var kv in sceneDir)
-                if (kv.Value.Length > 0) yield return kv.Value;
+                if (kv.Value.Length > 0 && !ScreenlessSceneNames.Contains(kv.Value)) yield return kv.Value;
             yield return ReDownloadSceneName;
             yield return InAppPurchaseInitSceneName;
         }

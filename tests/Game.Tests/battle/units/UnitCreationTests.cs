@@ -109,6 +109,45 @@ public class UnitCreationTests : FreshWorldTest, IDisposable
         Assert.Equal(new Vector3(3), ship._shadow!.Transform.LocalScale);
     }
 
+    // a template with a battleship component: its placement node carries each side's placement
+    private static SceneObject BuildPlacedShip()
+    {
+        var root = BuildShip(ownShadow: true);
+        var body = root.Transform.Find("body")!;
+        var ship = root.AddComponent<BattleShipBehaviour>();
+        ship.targetNode = new SceneObject("offset", body).Transform;
+        ship.playerTransData.SetData(new Vector3(1, 0, 0), new Vector3(0, 10, 0), 2f);
+        ship.enemyTransData.SetData(new Vector3(-1, 0, 0), new Vector3(0, -10, 0), 0.5f);
+        ship.shadowNode = root.Transform.Find(CharacterFactory.ShadowName)!.SceneObject;
+        new SceneObject("disc", ship.shadowNode.Transform).AddComponent<ShapeRenderer>();
+        return root;
+    }
+
+    [Theory]
+    [InlineData(eDirectionType.LEFT, 1f, 10f, 2f)]
+    [InlineData(eDirectionType.RIGHT, -1f, -10f, 0.5f)]
+    public void A_ship_with_its_placement_node_takes_its_sides_placement_goes_to_the_origin_for_its_attack_and_hides_its_shadow(
+        eDirectionType dir, float x, float yaw, float scale)
+    {
+        Resources.RegisterTemplate(ResourceLoader.ResourceName(CharacterFactory.GetShipTemplateFullPath(4343)), BuildPlacedShip);
+        var ship = Create(eCharaType.PLAYER, MOVE_TYPE.SHIP, Vector2.Zero, dir: dir, pfb: 4343, attacker: true);
+        var body = ship.GetComponent<BattleShipBehaviour>()!;
+        var node = body.OffsetTarget!;
+        Assert.Same(node, ship.GetBoneParentNode());
+        Assert.Equal((x, scale), (node.LocalPosition.X, node.LocalScale.X));
+        Assert.Equal(yaw, Normalise(node.LocalEulerAngles.Y), 3);
+        // the hull keeps its place: a ship with the component is never mirrored
+        Assert.Equal(1f, ship._bodyTransform!.Find("hull")!.LocalPosition.X, 3);
+
+        body.ChangeEffectPosision(dir == eDirectionType.LEFT);
+        Assert.Equal((Vector3.Zero, Vector3.One), (node.LocalPosition, node.LocalScale));
+        body.ChangeLocalPosision(dir == eDirectionType.LEFT);
+        Assert.Equal(x, node.LocalPosition.X, 3);
+
+        body.PvpHideShadow();
+        Assert.All(body.shadowNode!.GetComponentsInChildren<ShapeRenderer>(true), r => Assert.False(r.Enabled));
+    }
+
     private static float Normalise(float a) => a > 180f ? a - 360f : a < -180f ? a + 360f : a;
 
     [Fact]

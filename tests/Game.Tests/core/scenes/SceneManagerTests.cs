@@ -75,14 +75,19 @@ public class SceneManagerTests : SceneFlowTest
             Assert.True(Resources.Exists(SceneManager.PATH, name) != DebugScenes.IsDebugScene(name), name);
         Assert.Contains("re_download", SceneManager.TemplateSceneNames);
         Assert.Contains("in_app_purchase_init", SceneManager.TemplateSceneNames);
+        foreach (var name in SceneManager.ScreenlessSceneNames)
+        {
+            Assert.DoesNotContain(name, SceneManager.TemplateSceneNames);
+            Assert.False(Resources.Exists(SceneManager.PATH, name), name);
+        }
 
-        SceneManager.ReturnToScene(SceneManager.SceneList.SpecialStore, SceneManager.Type.Object, true, 0.3f);
+        SceneManager.ReturnToScene(SceneManager.SceneList.UnitCardList, SceneManager.Type.Object, true, 0.3f);
         Assert.True(SettleChange());
         var root = SceneManager.CurrentSceneObject!;
-        Assert.Equal("special_store", root.Name);
+        Assert.Equal("unit_card_list", root.Name);
         var placeholder = root.GetComponent<ScenePlaceholder>()!;
         Assert.Equal(new[] { SceneManager.MessageCompleteFadein }, placeholder.Received);
-        Assert.NotNull(DrawList.Current.FindText("special_store"));
+        Assert.NotNull(DrawList.Current.FindText("unit_card_list"));
         Assert.NotNull(DrawList.Current.FindText("version " + Application.Version));
     }
 
@@ -190,8 +195,8 @@ public class SceneManagerTests : SceneFlowTest
         GoTo(From);
         var waiting = SceneManager.LoadAdditiveWithAttachCurrentScene(SceneManager.SceneList.Waiting);
         var box = SceneManager.LoadAdditiveWithAttachCurrentScene(SceneManager.SceneList.PresentBox);
-        var detached = SceneManager.LoadAdditiveWithAttachCurrentScene(SceneManager.SceneList.SpecialStore);
-        SceneManager.DetachScene(SceneManager.SceneList.SpecialStore);
+        var detached = SceneManager.LoadAdditiveWithAttachCurrentScene(SceneManager.SceneList.UnitCardList);
+        SceneManager.DetachScene(SceneManager.SceneList.UnitCardList);
         Assert.Equal(3, SceneManager.AdditiveSceneObject!.Transform.ChildCount);
         Assert.True(SceneManager.IsExistScene(SceneManager.SceneList.PresentBox));
 
@@ -199,7 +204,7 @@ public class SceneManagerTests : SceneFlowTest
         Assert.False(waiting.IsAlive());
         Assert.False(box.IsAlive());
         Assert.True(detached.IsAlive());
-        Assert.Same(detached, SceneManager.GetSceneObject("special_store"));
+        Assert.Same(detached, SceneManager.GetSceneObject("unit_card_list"));
     }
 
     [Fact]

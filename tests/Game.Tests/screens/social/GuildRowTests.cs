@@ -419,4 +419,28 @@ public class GuildRowTests : CardIconFixture
         Assert.Equal(1, asked);
         Assert.Equal("[ff0000]Ace[-]", view.friendContainer!.commonInfo.name!.Text);
     }
+    [Theory]
+    [InlineData(0, FriendContainerView.ShowType.GUEST_PARAM, true)]
+    [InlineData(1, FriendContainerView.ShowType.FRIEND_PARAM, false)]
+    public void The_plain_user_window_shows_the_user_as_a_friend_or_guest_row_and_offers_a_request_only_to_a_stranger(int friend,
+        FriendContainerView.ShowType type, bool request)
+    {
+        ChatTemplates.Register();
+        var view = SystemFunction.InstantiateRefTransform(ChatUserInfoView.TemplateName, UIManager.DefaultUIRoot2D!.Transform)!
+            .GetComponent<ChatUserInfoView>()!;
+        Host.Step();
+        var asked = 0;
+        view.OnClickFriendRequest = () => asked++;
+        view.SetUserInfo(User(friend: friend));
+        Assert.Equal(("26297026", type, "[ff0000]Ace[-]", 0), (view.textUserFriendCode!.Text, view.friendContainer!.CurrentType,
+            view.friendContainer.Friend!.name, view.friendContainer.Friend.coin));
+        Assert.Equal(request, view.btnFriendRequest!.SceneObject.ActiveInHierarchy);
+        if (request) Tap(view.btnFriendRequest);
+        Assert.Equal(request ? 1 : 0, asked);
+
+        view.SetEnable(false);
+        Assert.Equal((true, false, false), (view.windowBase!.Locked, view.btnFriendRequest.SceneObject.ActiveSelf, view.btnWindowExit!.SceneObject.ActiveSelf));
+        view.SetEnable(true);
+        Assert.Equal((false, request, true), (view.windowBase.Locked, view.btnFriendRequest.SceneObject.ActiveSelf, view.btnWindowExit.SceneObject.ActiveSelf));
+    }
 }

@@ -166,8 +166,10 @@ public class UnitDetailPanelTests : UnitDetailFixture
         var windows = UIManager.DefaultUIRoot2D!.SceneObject.GetComponentsInChildren<UnitDetailParamWindow>(true);
         var w = Assert.Single(windows);
         var set = StructDefExtentions.GetBasicParam(p.unitData!, true, true, true, true);
-        Assert.Equal(set.Hp.ToString(System.Globalization.CultureInfo.InvariantCulture), w.m_cells[0, 4]!.Text);
-        Assert.All(Enumerable.Range(0, 4), r => Assert.Equal("[808080]0", w.m_cells[r, 2]!.Text));
+        Assert.Equal(set.Hp.ToString(System.Globalization.CultureInfo.InvariantCulture), w.m_hp_all!.Text);
+        Assert.Equal(StructDefExtentions.GetBasicParam(p.unitData!, false, false, false, true).Agi.ToString(System.Globalization.CultureInfo.InvariantCulture), w.m_agi_base!.Text);
+        Assert.All(new[] { w.m_hp_parts, w.m_atk_parts, w.m_def_parts, w.m_agi_parts }, l => Assert.Equal("[808080]0", l!.Text));
+        Assert.NotNull(DrawList.Current.FindText(w.m_atk_all!.Text));
         Assert.True(w.isClosePermission);
     }
 

@@ -78,7 +78,7 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
         Assert.Equal(DesignatedChip, p.m_dispTgtPilotUnit!.chip!.b_id);
         if (expected == "pability")
         {
-            Assert.Single(p.m_dispPAbilitySlot!.Slots);
+            Assert.Single(p.m_dispPAbilitySlot!.Shown);
             Assert.Equal(owner ? DispPAbilitySlot.SlotBtnEffect.LevelUp : DispPAbilitySlot.SlotBtnEffect.DetailOnly, p.m_dispPAbilitySlot.effect);
         }
         // only the owner of a designated unit with a tree reaches the tree
@@ -87,6 +87,53 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
         // direct for another's unit: the covered tree button takes no tap, and a plain chip's page has no tab
         var asked = TreeAskedFor(() => { if (owner) Taps.Tap(p.m_btn_tac_tree); else p.m_btn_tac_tree.OnClickList.Invoke(); });
         Assert.Equal(owner ? DesignatedChip : 0, asked);
+    }
+
+    [Theory]
+    [InlineData(1, 0, "RANK:1", false)]
+    [InlineData(4, Walker, "RANK:4", true)]
+    [InlineData(5, Walker, "RANK:MAX", true)]
+    public void The_chip_block_draws_the_chip_rank_and_the_carrying_unit_and_the_slots_show_each_ability_with_its_cost(int rank, int personalize,
+        string rankText, bool designated)
+    {
+        SSvSkillUnitArenaPilotBaseData[] rows =
+        [
+            new() { id = PilotSkill, rank = 1, name = "Steady aim", cost = 3, detail = "Aims." },
+            new() { id = PilotSkill, rank = 2, name = "Steady aim", cost = 5, detail = "Aims well." },
+        ];
+        DataContext.skill_unit_arena_pilot = rows;
+        DataContext.dic_skill_unit_arena_pilot = rows.ToDictionary(r => (r.id, r.rank));
+        var unit = Record(Walker, u => (u.p_chip_bid, u.p_chip_uid, u.chip) = (DesignatedChip, 801, Carried(DesignatedChip, rank, personalize)));
+        unit.chip!.skill = [new SSvUserPilotChipSkill { id = PilotSkill, rank = 2 }, new SSvUserPilotChipSkill(), new SSvUserPilotChipSkill { id = PilotSkill, rank = 1 }];
+        var p = Pvp(unit, owner: false);
+        var block = p.m_dispTgtPilotUnit!;
+        Assert.Equal((rankText, designated, true, "Lv." + unit.lv), (block.txtPPrank!.Text, block.btnIconDesignated!.SceneObject.ActiveSelf,
+            block.iconUnit!.SceneObject.ActiveSelf, block.txtUnitLv!.Text));
+        Assert.Equal(DataContext.GetUnitVCostReflectedPilotRankBonus(Walker, DesignatedChip, rank).ToString(), block.txtUnitVCost!.Text);
+
+        // a plain chip shows the designated block instead of the slots; for a designated one slot i shows ability i,
+        // and the empty entry leaves its slot hidden
+        var slots = p.m_dispPAbilitySlot!;
+        if (!designated)
+        {
+            Assert.Empty(slots.Shown);
+            return;
+        }
+        Assert.Equal([true, false, true, false], slots.dispPAbilityList.Select(d => d.parent!.ActiveSelf));
+        Assert.Equal(("Steady aim", "Lv.2", "5"), (slots.dispPAbilityList[0].txtName!.Text, slots.dispPAbilityList[0].txtLv!.Text, slots.dispPAbilityList[0].txtCost!.Text));
+        Assert.Equal(8, slots.UseCost);
+        Assert.Same(slots.dispPAbilityList[2].parent!.Transform, slots.GetSlotParent(PilotSkill, 1));
+        Assert.Null(slots.GetSlotParent(PilotSkill, 3));
+
+        // another player's card: a slot's tap only tells what the ability does
+        Page(p, p.m_tab_pilot);
+        Taps.Tap(slots.dispPAbilityList[0].listener);
+        var d = DialogTaps.Top();
+        Assert.Equal(("Steady aim", "Aims well."), (d.m_caption!.Text, d.m_message!.Text));
+        DialogTaps.Center(d);
+        Frames(30);
+        Taps.Tap(block.btnIconDesignated);
+        Assert.Equal(Localization.Get("PILOT_DESIGNATED_BONUS"), DialogTaps.Top().m_caption!.Text);
     }
 
     [Theory]

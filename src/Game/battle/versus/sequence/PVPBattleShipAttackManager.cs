@@ -48,7 +48,8 @@ public class PVPBattleShipAttackManager
         ship.SetActive(true, false);
         ship._charaMeshes.HideAllMeshes();
         autoSkillShip = new bhAutoSkillShip(ship);
-        if (ship.GetComponent<BattleShipBehaviour>() is null)
+        if (ship.GetComponent<BattleShipBehaviour>() is { } shipBody) shipBody.PvpHideShadow();
+        else
             foreach (var r in ship.Transform.Find("shadow")?.SceneObject.GetComponentsInChildren<ShapeRenderer>(true) ?? [])
                 r.Enabled = false;
         ship.SetExBehaviorMode(eBehaviorMode.exShipAppear);

@@ -3,62 +3,79 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
+using DispPAbility = Lumora.Screens.Pilot.PilotDesignated.Common.DispPAbility;
 
 namespace Lumora.Screens.Pilot;
 
 /// <summary>
-/// The row of a chip's learned pilot abilities. For now each learned ability is one plain slot (its name and rank);
-/// the rank-up choice a slot's detail window will make arrives through <see cref="ChooseRankUp"/>.
+/// The row of a chip's equipped pilot abilities: slot i shows the chip's ability i (name, level, slot cost, badge),
+/// and the cost used against the chip's cap. A slot's tap opens the ability's level-up or learn detail, or, in
+/// detail-only form, its text.
 /// </summary>
 public sealed class DispPAbilitySlot : Component
 {
     public enum SlotBtnEffect { LevelUp = 0, DetailOnly = 1 }
 
-    /// <summary>The rank-up choice: (kind, skill id, target rank, pay with premium currency, discount).</summary>
-    public delegate void FinishedExecution(PilotDesignated.AbilityDetail.Type type, int skillId, int targetRank, bool premium, bool discount);
-
+    public DispPAbility[] dispPAbilityList = [];
+    public UILabel? txtTotalCostTitle, txtTotalCost;
+    [NonSerialized] public Action? onClickToShop;
     [NonSerialized] public SSvInventoryPilotChip? chip;
     [NonSerialized] public SlotBtnEffect effect = SlotBtnEffect.LevelUp;
-    [NonSerialized] private FinishedExecution? m_finished;
-    [NonSerialized] private readonly List<(int Id, int Rank, SceneObject Obj)> m_slots = new();
 
-    public IReadOnlyList<(int Id, int Rank, SceneObject Obj)> Slots => m_slots;
+    public int UseCost { get; private set; }
+    public int TotalCost { get; private set; }
 
-    public void InitDisp(SSvInventoryPilotChip? pilotChip, bool badge, FinishedExecution? finished, Action? toShop)
+    /// <summary>The slots showing an ability.</summary>
+    public IEnumerable<DispPAbility> Shown => dispPAbilityList.Where(d => d.parent.IsAlive() && d.parent!.ActiveSelf && d.skillInfo is not null);
+
+    public void InitDisp(SSvInventoryPilotChip? tgtPilot, bool isBadge, PilotDesignated.AbilityDetail.Manager.OnFinishedDelegete? onFinishedExecution,
+        Action? onToShop)
     {
         ClearDisp();
-        (chip, m_finished) = (pilotChip, finished);
-        if (pilotChip?.skill is not { } skills) return;
-        var y = 0f;
-        foreach (var s in skills)
+        (chip, onClickToShop, effect) = (tgtPilot, onToShop, SlotBtnEffect.LevelUp);
+        if (tgtPilot is null) return;
+        var skills = tgtPilot.skill ?? [];
+        for (var i = 0; i < skills.Length && i < dispPAbilityList.Length; i++)
         {
-            if (s is null || s.rank < 1) continue;
-            var name = DataContext.GetSkillUnitArenaPilotBaseData(s.id, s.rank)?.name ?? "";
-            var label = UIBuild.Label(Transform, "slot_" + s.id.ToString(CultureInfo.InvariantCulture), "", 16, 300, 22, 6, 0, y);
-            label.Text = string.Format(CultureInfo.InvariantCulture, "{0} Lv.{1}", name, s.rank);
-            label.Alignment = TextAlignment.Left;
-            m_slots.Add((s.id, s.rank, label.SceneObject));
-            y -= 22f;
+            if (skills[i] is not { id: not 0, rank: not 0 } s) continue;
+            var slot = dispPAbilityList[i];
+            slot.InitDisp(s, isBadge, onFinishedExecution, onToShop);
+            UseCost += slot.Cost;
         }
+        TotalCost = DataContext.GetPilotSkillCostReflectedPilotRankBonus(tgtPilot.b_id, tgtPilot.rank);
+        if (txtTotalCost.IsAlive())
+            txtTotalCost!.Text = UseCost.ToString(CultureInfo.InvariantCulture) + "/" + TotalCost.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Hides every slot; the cost used starts again from 0.</summary>
     public void ClearDisp()
     {
-        foreach (var s in m_slots)
-            if (s.Obj.IsAlive()) EngineObject.Destroy(s.Obj);
-        m_slots.Clear();
-        (chip, m_finished) = (null, null);
+        foreach (var d in dispPAbilityList)
+        {
+            d.ClearDisp();
+            d.skillInfo = null;
+        }
+        UseCost = 0;
+        chip = null;
     }
 
-    public void ChangeSlotBtnEffect(SlotBtnEffect e) => effect = e;
-
-    /// <summary>The slot of a learned ability at a rank; none when absent.</summary>
-    public Transform? GetSlotParent(int skillId, int rank) => m_slots.Find(s => s.Id == skillId && s.Rank == rank).Obj?.Transform;
-
-    /// <summary>A slot's rank-up choice; only a slot that offers the level-up takes one.</summary>
-    public void ChooseRankUp(int skillId, int targetRank, bool premium, bool discount)
+    public void ClearInfo()
     {
-        if (effect == SlotBtnEffect.DetailOnly) return;
-        m_finished?.Invoke(PilotDesignated.AbilityDetail.Type.AbilityLvUp, skillId, targetRank, premium, discount);
+        foreach (var d in dispPAbilityList) d.ClearInfo();
     }
+
+    public void SetEnableSlotBtn(bool on)
+    {
+        foreach (var d in dispPAbilityList) d.SetEnableBtn(on);
+    }
+
+    public void ChangeSlotBtnEffect(SlotBtnEffect e)
+    {
+        effect = e;
+        foreach (var d in dispPAbilityList) d.ChangeBtnEffect((DispPAbility.BtnEffect)e);
+    }
+
+    /// <summary>The object of the first slot showing the ability at that level; none when absent.</summary>
+    public Transform? GetSlotParent(int skillId, int skillRank) =>
+        Shown.FirstOrDefault(d => d.skillInfo!.id == skillId && d.skillInfo.rank == skillRank)?.parent?.Transform;
 }

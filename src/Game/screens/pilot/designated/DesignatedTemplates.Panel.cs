@@ -23,17 +23,7 @@ public static partial class DesignatedTemplates
         Resources.RegisterTemplate(LookView.path, BuildLookView);
     }
 
-    private static DispTgtPilotUnit TargetBlock(Transform t, float x, float y)
-    {
-        var node = UIBuild.Node(t, "disp_tgt_pilot_unit", x, y);
-        var d = node.AddComponent<DispTgtPilotUnit>();
-        d.m_txt_chip = PilotTemplates.Text(node.Transform, "txt_chip", "", 22, SideWidth - 20, 0, 20);
-        d.m_txt_unit = PilotTemplates.Text(node.Transform, "txt_unit", "", 18, SideWidth - 20, 0, -10);
-        var mark = PilotTemplates.Text(node.Transform, "obj_designated", Localization.Get("UNIT_FILTER_PILOT_DESIGNATED"), 16, 120, 0, -36);
-        mark.Color = new Color(0.85f, 0.45f, 0.05f);
-        d.m_obj_designated = mark.SceneObject;
-        return d;
-    }
+    private static DispTgtPilotUnit TargetBlock(Transform t, float x, float y) => PilotTemplates.TargetPilotUnit(t, x, y, 4, DialogArt.MessageColor);
 
     private static SceneObject BuildPanel()
     {
@@ -72,7 +62,7 @@ public static partial class DesignatedTemplates
         // the equipped abilities and their cost against the cap
         PilotTemplates.Text(t, "txt_equip_title", Localization.Get("PILOT_DESIGNATED_EQUIPPED"), 18, SideWidth - 20, sideX, -6);
         w.m_txtUseCost = PilotTemplates.Text(t, "txt_use_cost", "", 18, 100, sideX + 100, -6);
-        w.m_dispEquipPAbilitySlot = UIBuild.Node(t, "disp_equip_pability_slot", sideX - 140, -36).AddComponent<DispPAbilitySlot>();
+        w.m_dispEquipPAbilitySlot = PilotTemplates.AbilitySlots(t, sideX - 140, -24, 137, 36, 2, 5, "disp_equip_pability_slot");
 
         // one button per pilot rank that unlocks a look
         PilotTemplates.Text(t, "txt_look_title", Localization.Get("PILOT_DESIGNATED_LOOKS"), 18, SideWidth - 20, sideX, -150);

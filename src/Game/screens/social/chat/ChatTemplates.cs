@@ -38,7 +38,9 @@ public static class ChatTemplates
         Reg(RoomRowPath, BuildRoomRow);
         Reg(ChatWindowView.TemplateName, BuildWindow);
         Reg(ChatSelectRoomView.TemplateName, BuildRoomList);
+        Reg(ChatUserInfoView.TemplateName, BuildUserInfo);
         GuildTemplates.Register();
+        FriendTemplates.Register();
     }
 
     private static void Reg(string path, Func<SceneObject> build)
@@ -243,6 +245,24 @@ public static class ChatTemplates
     }
 
     // ---- the room list ----
+
+    // the user's friend row is made from its own template under "root_friend" when the window is made
+    private static SceneObject BuildUserInfo()
+    {
+        const int width = 760, height = 420;
+        var (root, t, winBase) = UnitQuestTemplates.WindowFrame("panel_chat_userDateil", width, height);
+        UIBuild.Clip(root, ClipLibrary.WindowOpen(), false);
+        var view = root.AddComponent<ChatUserInfoView>();
+        view.windowBase = winBase;
+        view.btnWindowExit = UIEventListener.Get(winBase.m_CloseButton!.SceneObject);
+        view.rootFrinedContainer = UIBuild.Node(t, "root_friend", 0, 50);
+        UILocalize.Bind(Text(t, "txt_friend_code_caption", 20, 220, 32, -120, -70, 4, DialogArt.MessageColor, TextAlignment.Right), "FRIEND_MY_CODE");
+        view.textUserFriendCode = Text(t, "txt_friend_code", 22, 220, 32, 120, -70, 4, DialogArt.MessageColor);
+        var request = DialogArt.MakeButton(t, "btn_friend_request", "", 260, 64, 6, 0, -height / 2f + 56, ButtonColor.Green);
+        Bind(request, "CHAT_USER_INFO_INFO_BTN_FRIEND");
+        view.btnFriendRequest = UIEventListener.Get(request.SceneObject);
+        return root;
+    }
 
     private static SceneObject BuildRoomList()
     {

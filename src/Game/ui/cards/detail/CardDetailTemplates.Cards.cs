@@ -209,14 +209,10 @@ public static partial class CardDetailTemplates
         var pilot = UIBuild.Node(m, "page_pilot");
         panel.m_parentPanelPilot = pilot;
         var p = pilot.Transform;
-        var disp = UIBuild.Node(p, "disp_tgt_pilot_unit").AddComponent<Screens.Pilot.DispTgtPilotUnit>();
-        disp.m_txt_chip = Small16(disp.Transform, "txt_chip", -170, -20, 230);
-        disp.m_txt_unit = Small16(disp.Transform, "txt_unit", -170, -44, 230);
-        var mark = Mark(disp.Transform, "spr_designated", "card_detail_icon_bgm", 18, 18, 70, -44);
-        mark.SceneObject.SetActive(false);
-        disp.m_obj_designated = mark.SceneObject;
-        panel.m_dispTgtPilotUnit = disp;
-        panel.m_btnTACTree = Small(p, "btn_tac_tree", "CARD_DETAIL_PVP_TAC_TREE", 120, -30, ButtonColor.Purple, 120);
+        // four fifths of its size, so the ability tree button keeps its place beside it inside the panel
+        panel.m_dispTgtPilotUnit = Screens.Pilot.PilotTemplates.TargetPilotUnit(p, -155 + Screens.Pilot.PilotTemplates.TargetBlockWidth * 0.4f, -30, 3, DialogArt.MessageColor);
+        panel.m_dispTgtPilotUnit.Transform.LocalScale = new Vector3(0.8f);
+        panel.m_btnTACTree = Small(p, "btn_tac_tree", "CARD_DETAIL_PVP_TAC_TREE", 98, -30, ButtonColor.Purple, 120);
         panel.m_sw_tac_tree = Switch(panel.m_btnTACTree);
         var cover = UIBuild.Sprite(panel.m_btnTACTree.Transform, "cover", DialogArt.AtlasName, DialogArt.Solid, 120, 38, 6);
         cover.Color = new Color(0.08f, 0.1f, 0.14f, 0.7f);
@@ -237,15 +233,15 @@ public static partial class CardDetailTemplates
             l.SceneObject.SetActive(false);
         }
         (panel.m_parentInfoSelectUnit, panel.m_parentInfoDesignated, panel.m_parentInfoPAbility) = (select.SceneObject, designated.SceneObject, learned.SceneObject);
-        var tap = UILocalize.Bind(Small16(p, "txt_Pability_tap", 40, -136, 140), "CARD_DETAIL_CHIP_PABILITY_TAP");
+        var tap = UILocalize.Bind(Small16(p, "txt_Pability_tap", -155, -211, 310), "CARD_DETAIL_CHIP_PABILITY_TAP");
         tap.FontSize = 14;
         tap.SceneObject.SetActive(false);
         panel.m_obj_pability_tap = tap.SceneObject;
-        var cost = Caption16(p, "cap_total_cost", "CARD_DETAIL_PVP_TOTAL_COST", 40, -160, 80);
+        var cost = Caption16(p, "cap_total_cost", "CARD_DETAIL_PVP_TOTAL_COST", 40, -136, 80);
         panel.m_obj_total_cost_title = cost.SceneObject;
-        panel.m_txt_total_cost = Small16(p, "txt_total_cost", 125, -160, 50);
-        panel.m_dispPAbilitySlot = UIBuild.Node(p, "disp_pability_slot", -20, -164).AddComponent<Screens.Pilot.DispPAbilitySlot>();
-        panel.m_btn_equip_pilotparts = Small(p, "btn_pilot_menu", "CARD_DETAIL_PVP_GOTO_PILOT", 0, -228, ButtonColor.Blue, 160);
+        panel.m_txt_total_cost = Small16(p, "txt_total_cost", 112, -136, 46);
+        panel.m_dispPAbilitySlot = Screens.Pilot.PilotTemplates.AbilitySlots(p, -158, -146, 154, 24, 2, 4);
+        panel.m_btn_equip_pilotparts = Small(p, "btn_pilot_menu", "CARD_DETAIL_PVP_GOTO_PILOT", 0, -238, ButtonColor.Blue, 160);
 
         var other = UIBuild.Node(m, "page_other");
         panel.m_parentPanelOther = other;

@@ -19,7 +19,28 @@ public sealed class UnitDetailParamWindow : SimpleOKWindow
 
     public UITexture? m_unitIcon;
     public UILabel? m_unitName, m_weaponName;
-    public UILabel?[,] m_cells = new UILabel?[4, 5];
+    public UILabel? m_hp_base, m_hp_remodel, m_hp_parts, m_hp_bonus, m_hp_all;
+    public UILabel? m_atk_base, m_atk_remodel, m_atk_parts, m_atk_bonus, m_atk_all;
+    public UILabel? m_def_base, m_def_remodel, m_def_parts, m_def_bonus, m_def_all;
+    public UILabel? m_agi_base, m_agi_remodel, m_agi_parts, m_agi_bonus, m_agi_all;
+
+    /// <summary>The labels by row (hp, attack, defence, mobility) and column (base, remodel, parts, bonus, total).</summary>
+    public UILabel?[][] Cells =>
+    [
+        [m_hp_base, m_hp_remodel, m_hp_parts, m_hp_bonus, m_hp_all],
+        [m_atk_base, m_atk_remodel, m_atk_parts, m_atk_bonus, m_atk_all],
+        [m_def_base, m_def_remodel, m_def_parts, m_def_bonus, m_def_all],
+        [m_agi_base, m_agi_remodel, m_agi_parts, m_agi_bonus, m_agi_all],
+    ];
+
+    /// <summary>Sets the labels by row and column, as <see cref="Cells"/> reads them.</summary>
+    public void SetCells(UILabel?[][] cells)
+    {
+        (m_hp_base, m_hp_remodel, m_hp_parts, m_hp_bonus, m_hp_all) = (cells[0][0], cells[0][1], cells[0][2], cells[0][3], cells[0][4]);
+        (m_atk_base, m_atk_remodel, m_atk_parts, m_atk_bonus, m_atk_all) = (cells[1][0], cells[1][1], cells[1][2], cells[1][3], cells[1][4]);
+        (m_def_base, m_def_remodel, m_def_parts, m_def_bonus, m_def_all) = (cells[2][0], cells[2][1], cells[2][2], cells[2][3], cells[2][4]);
+        (m_agi_base, m_agi_remodel, m_agi_parts, m_agi_bonus, m_agi_all) = (cells[3][0], cells[3][1], cells[3][2], cells[3][3], cells[3][4]);
+    }
 
     /// <summary>Makes the window from its template under the 2D UI root.</summary>
     public static UnitDetailParamWindow? Open(string templatePath)
@@ -55,11 +76,12 @@ public sealed class UnitDetailParamWindow : SimpleOKWindow
             StructDefExtentions.GetBasicParam(unit, true, false, false, false),
             StructDefExtentions.GetBasicParam(unit, true, true, true, true),
         ];
+        var cells = Cells;
         for (var row = 0; row < 4; row++)
             for (var col = 0; col < 5; col++)
             {
                 var v = row switch { 0 => sets[col].Hp, 1 => sets[col].Atk, 2 => sets[col].Def, _ => sets[col].Agi };
-                if (m_cells[row, col] is { } l && l.IsAlive()) l.Text = col is 0 or 4 ? v.ToString(CultureInfo.InvariantCulture) : AddStringColor(v);
+                if (cells[row][col] is { } l && l.IsAlive()) l.Text = col is 0 or 4 ? v.ToString(CultureInfo.InvariantCulture) : AddStringColor(v);
             }
         isClosePermission = true;
     }

@@ -250,13 +250,7 @@ public static partial class CardDetailTemplates
         var eq = UIBuild.Node(t, "parent_equip_pilot", 0, 0);
         page.m_parentEquipPilotPlane = eq;
         var e = eq.Transform;
-        var disp = UIBuild.Node(e, "disp_tgt_pilot_unit", 0, 0).AddComponent<DispTgtPilotUnit>();
-        disp.m_txt_chip = Value(disp.Transform, "txt_chip", -250, 44, 260, 18);
-        disp.m_txt_unit = Small16(disp.Transform, "txt_unit", -250, 22, 260);
-        var mark = Mark(disp.Transform, "spr_designated", "card_detail_icon_bgm", 18, 18, 20, 22);
-        disp.m_obj_designated = mark.SceneObject;
-        mark.SceneObject.SetActive(false);
-        page.m_dispTgtPilotUnit = disp;
+        page.m_dispTgtPilotUnit = PilotTemplates.TargetPilotUnit(e, -250 + PilotTemplates.TargetBlockWidth / 2f, 32, 3, ValueColor);
         page.m_btn_tac_tree = Small(e, "btn_tac_tree", "CARD_DETAIL_PVP_TAC_TREE", 190, 40, ButtonColor.Purple, 120);
         var cover = UIBuild.Sprite(page.m_btn_tac_tree.Transform, "cover", DialogArt.AtlasName, DialogArt.Solid, 120, 38, 6);
         cover.Color = new Color(0.08f, 0.1f, 0.14f, 0.7f);
@@ -278,7 +272,7 @@ public static partial class CardDetailTemplates
         var costTitle = UILocalize.Bind(Caption16(e, "cap_total_cost", "CARD_DETAIL_PVP_TOTAL_COST", 80, -50, 80), "CARD_DETAIL_PVP_TOTAL_COST");
         page.m_obj_total_cost_title = costTitle.SceneObject;
         page.m_txt_total_cost = Small16(e, "txt_total_cost", 165, -50, 60);
-        page.m_dispPAbilitySlot = UIBuild.Node(e, "disp_pability_slot", -100, -78).AddComponent<DispPAbilitySlot>();
+        page.m_dispPAbilitySlot = PilotTemplates.AbilitySlots(e, -250, -66, 200, 34, 2, 4);
         eq.SetActive(false);
     }
 

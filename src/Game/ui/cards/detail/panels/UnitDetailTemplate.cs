@@ -322,16 +322,19 @@ public static partial class CardDetailTemplates
         string[] rows = ["CARD_DETAIL_HP", "CARD_DETAIL_ATK", "CARD_DETAIL_DEF", "CARD_DETAIL_MOB"];
         for (var c = 0; c < 5; c++)
             UILocalize.Bind(UIBuild.Label(t, "cap_col_" + c, "-", 18, 110, 26, 3, -160 + c * 110, 60), cols[c]).Color = DialogArt.SubTitleColor;
+        var cells = new UILabel?[4][];
         for (var r = 0; r < 4; r++)
         {
             UILocalize.Bind(UIBuild.Label(t, "cap_row_" + r, "-", 18, 100, 26, 3, -300, 20 - r * 40), rows[r]).Color = DialogArt.SubTitleColor;
+            cells[r] = new UILabel?[5];
             for (var c = 0; c < 5; c++)
             {
                 var cell = UIBuild.Label(t, "txt_" + r + "_" + c, "", 20, 110, 28, 3, -160 + c * 110, 20 - r * 40);
                 cell.Color = DialogArt.MessageColor;
-                w.m_cells[r, c] = cell;
+                cells[r][c] = cell;
             }
         }
+        w.SetCells(cells);
         return root;
     }
 }
