@@ -30,7 +30,7 @@ public class MenuFrameWindowTests : WindowTest
                 Assert.Contains(": " + text + "\n", frame);
             var info = File.ReadAllText(Path.Combine(window.Path, "info.png.txt"));
             foreach (var text in new[] { "3/10", "5/20", "45000" }) Assert.Contains(": " + text + "\n", info);
-            Assert.Contains(": event_detail\n", File.ReadAllText(Path.Combine(window.Path, "target.png.txt")));
+            Assert.Contains(": イベント詳細\n", File.ReadAllText(Path.Combine(window.Path, "target.png.txt")));
         }
         finally
         {

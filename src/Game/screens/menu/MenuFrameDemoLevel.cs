@@ -48,7 +48,7 @@ public static class MenuFrameDemoLevel
         tap close_button
         wait-gone プレイヤー情報
         tap img_current
-        wait event_detail
+        wait イベント詳細
         frames 30
         shot target.png
         """;
@@ -73,6 +73,13 @@ public static class MenuFrameDemoLevel
         u.Dp = 800;
         u.SetItemCount(601, 5);
         u.SetItemCount(606, 12);
+        // the banners' event screens read their event from here: the demo asks no server
+        Arena.ArenaLocalAnswers.Answerer = request => request switch
+        {
+            GameTouhaEventRequest => Arena.ArenaTopDemoLevel.Read<GameTouhaEventResponse>("{\"res\":0,\"url_touha\":\"\",\"pickup_unit_id\":0,\"touha_g_cnt\":0,\"touha_chip_cnt\":0}"),
+            GameRaidEventRequest => Arena.ArenaTopDemoLevel.Read<GameRaidEventResponse>("{\"res\":0}"),
+            _ => null,
+        };
         u.SetItemCount(501, 7);
     }
 }

@@ -106,8 +106,10 @@ public sealed class CoopFieldDemoLevel : Component
         var map = JsonNode.Parse(s)!["map"]!;
         var answer = new JsonObject { ["res"] = 0, ["interval"] = 10 };
         foreach (var k in new[] { "bg", "x_cut1", "y_cut1", "x_cut2", "y_cut2", "x_size", "y_size", "facility" }) answer[k] = map[k]?.DeepClone();
-        answer["x"] = map["start"]![0]!.DeepClone();
-        answer["y"] = map["start"]![1]!.DeepClone();
+        // the first member's cell of the room's start list
+        var start = map["starts"]![0]!;
+        answer["x"] = start[0]!.DeepClone();
+        answer["y"] = start[1]!.DeepClone();
         answer["mp"] = 30;
         answer["mp_max"] = 30;
         answer["server_tm"] = now;

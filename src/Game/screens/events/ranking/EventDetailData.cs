@@ -75,7 +75,7 @@ public sealed class EventDetailData : Component
             dlgt(true, respTouha);
             return;
         }
-        connector?.Request(GameTouhaEventRequest.Create(), (ok, response) =>
+        Send(GameTouhaEventRequest.Create(), (ok, response) =>
         {
             if (ok && response is GameTouhaEventResponse t && Good(t))
             {
@@ -84,7 +84,7 @@ public sealed class EventDetailData : Component
                 ResetBannerList(TouhaBannerType);
             }
             dlgt?.Invoke(ok, response);
-        }, true, errorHandler);
+        }, errorHandler);
     }
 
     public void RequestGameRaidEvent(Action<bool, ServerWebResponse?>? dlgt, ServerWebAccessManager.ErrorMessageHandler? errorHandler)
@@ -97,7 +97,7 @@ public sealed class EventDetailData : Component
             dlgt(true, respRaid);
             return;
         }
-        connector?.Request(GameRaidEventRequest.Create(), (ok, response) =>
+        Send(GameRaidEventRequest.Create(), (ok, response) =>
         {
             if (ok && response is GameRaidEventResponse r && Good(r))
             {
@@ -106,7 +106,13 @@ public sealed class EventDetailData : Component
                 ResetBannerList(RaidBannerType);
             }
             dlgt?.Invoke(ok, response);
-        }, true, errorHandler);
+        }, errorHandler);
+    }
+
+    // an offline demo's fixtures answer in place of the game server
+    private void Send(ServerWebRequestFunctions request, Action<bool, ServerWebResponse?> done, ServerWebAccessManager.ErrorMessageHandler? errorHandler)
+    {
+        if (!Arena.ArenaLocalAnswers.TryAnswer(request, done)) connector?.Request(request, done, true, errorHandler);
     }
 
     public void RequestGameTouhaEventReward(Action<bool, ServerWebResponse?>? dlgt, ServerWebAccessManager.ErrorMessageHandler? errorHandler)
