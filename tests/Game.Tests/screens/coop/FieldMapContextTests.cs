@@ -48,10 +48,13 @@ public class FieldMapContextTests : FreshWorldTest
     [InlineData("appear")]
     public void A_blocked_cell_is_out_of_the_move_reach_but_in_the_attack_mesh(string kind)
     {
-        var registry = new SceneObject("chara").AddComponent<FieldMapCharaManager>();
+        var registry = FieldMapCharaManager.Inst!;
         switch (kind)
         {
-            case "facility": registry.AddFacility(6, 5); break;
+            case "facility":
+                FieldMapTemplates.Register();
+                FieldMapFacility.Create(new Lumora.Api.SSvMultiFacility { x = 6, y = 5, img = 1 });
+                break;
             case "boss": registry.AddBossRange([new Vector2(6.4f, 5.2f), new Vector2(7, 5)]); break;
             default: registry.AddBossAppearPointRange([new Vector2(6, 5)]); break;
         }

@@ -55,7 +55,6 @@ public sealed class CoopFieldDemoLevel : Component
     {
         var root = new SceneObject("field_manager") { Tag = SceneManager.SceneTag };
         var m = root.AddComponent<FieldMapManager>();
-        root.AddComponent<FieldMapCharaManager>();
         (m.XNum, m.YNum) = (model.MapSizeX, model.MapSizeY);
         _ = new FieldMapResource();
 

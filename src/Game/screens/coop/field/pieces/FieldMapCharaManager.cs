@@ -1,25 +1,140 @@
 using System.Numerics;
+using Lumora.Engine;
 
 namespace Lumora.Screens.Coop;
 
 /// <summary>
-/// The registry of the field's pieces. For now only the cells they block: facilities, each boss's range and each
-/// boss appear point's range, which the reach rule leaves out.
+/// The registry of what stands on the field apart from the map chips: the captains (own, allied, enemy), the
+/// facilities and the cells the bosses and their appear points block. It holds references only: each piece
+/// registers itself when made and unregisters when it goes; the field's teardown destroys what is left. One per
+/// field, made by the field manager and reachable as <see cref="Inst"/>.
 /// </summary>
-public sealed class FieldMapCharaManager : SingletonBase<FieldMapCharaManager>
+public sealed class FieldMapCharaManager
 {
-    private readonly HashSet<(int, int)> facilities = new();
+    private sealed class Current
+    {
+        public FieldMapCharaManager? Value;
+    }
+
+    /// <summary>The registry of the field of this world; null before one is made and after <see cref="Destory"/>.</summary>
+    public static FieldMapCharaManager? Inst
+    {
+        get => World.Current.Services.Find<Current>()?.Value;
+        private set => World.Current.Services.Get<Current>().Value = value;
+    }
+
+    private readonly List<FieldMapCaptain> allCaptainList = new();
+    private FieldMapCaptain? playerCaptain;
+    private readonly Dictionary<long, FieldMapCaptain> allyCaptainList = new();
+    private readonly Dictionary<long, FieldMapCaptain> enemyCaptainList = new();
+    private readonly List<FieldMapFacility> facilityList = new();
+    // the bosses' and appear points' areas, until those pieces register themselves
     private readonly List<Vector2[]> bossRanges = new();
     private readonly List<Vector2[]> appearPointRanges = new();
+    private FieldMapCaptain? currentChara;
 
-    public static FieldMapCharaManager? Inst => Instance;
+    public FieldMapCharaManager() => Inst = this;
 
-    public void AddFacility(int x, int y) => facilities.Add((x, y));
-    public void RemoveFacility(int x, int y) => facilities.Remove((x, y));
+    public FieldMapCaptain? CurrentChara => currentChara;
+    public FieldMapCaptain? PlayerChara => playerCaptain;
+    public IReadOnlyList<FieldMapCaptain> AllCaptainList => allCaptainList;
+    public Dictionary<long, FieldMapCaptain> AllyCaptainList => allyCaptainList;
+    public Dictionary<long, FieldMapCaptain> EnemyCaptainList => enemyCaptainList;
+    public List<FieldMapFacility> FacilityList => facilityList;
+
+    // ---- registration --------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Registers a captain by its type. A second captain under an id already held replaces the first, which is
+    /// destroyed: a search result makes the enemies it found without looking them up.
+    /// </summary>
+    public void AddChara(FieldMapCaptain chara)
+    {
+        var map = MapOf(chara.CapType);
+        if (map is not null)
+        {
+            var id = chara.CapData.uniqId;
+            if (map.TryGetValue(id, out var older) && !ReferenceEquals(older, chara))
+            {
+                allCaptainList.Remove(older);
+                if (ReferenceEquals(currentChara, older)) currentChara = null;
+                if (older.IsAlive()) older.Destory();
+            }
+            map[id] = chara;
+        }
+        else if (chara.CapType == CaptainType.PLAYER) playerCaptain = chara;
+        if (!allCaptainList.Contains(chara)) allCaptainList.Add(chara);
+    }
+
+    /// <summary>Unregisters a captain; the own captain's slot stays as it is.</summary>
+    public void DeleteChara(FieldMapCaptain chara)
+    {
+        var map = MapOf(chara.CapType);
+        if (map is not null && map.TryGetValue(chara.CapData.uniqId, out var held) && ReferenceEquals(held, chara)) map.Remove(chara.CapData.uniqId);
+        allCaptainList.Remove(chara);
+        if (ReferenceEquals(currentChara, chara)) currentChara = null;
+    }
+
+    private Dictionary<long, FieldMapCaptain>? MapOf(CaptainType type) => type switch
+    {
+        CaptainType.ALLY => allyCaptainList,
+        CaptainType.ENEMY => enemyCaptainList,
+        _ => null,
+    };
+
+    public void AddFacility(FieldMapFacility facility) => facilityList.Add(facility);
+    public void DeleteFacility(FieldMapFacility facility) => facilityList.Remove(facility);
     public void AddBossRange(Vector2[] cells) => bossRanges.Add(cells);
     public void AddBossAppearPointRange(Vector2[] cells) => appearPointRanges.Add(cells);
 
-    public bool HasFacilityOn(int x, int y) => facilities.Contains((x, y));
+    // ---- finders -------------------------------------------------------------------------------------------------
+
+    /// <summary>The own captain whatever the id; an allied or enemy captain by its id; null otherwise.</summary>
+    public FieldMapCaptain? FindChara(CaptainType type, long uniqID) => type switch
+    {
+        CaptainType.PLAYER => playerCaptain,
+        _ => MapOf(type)?.GetValueOrDefault(uniqID),
+    };
+
+    /// <summary>Every captain whose position lies in the cell (a moving one counts where it is crossing), in registration order.</summary>
+    public List<FieldMapCaptain> GetOnFieldCharaList(int x, int y)
+    {
+        var list = new List<FieldMapCaptain>();
+        foreach (var c in allCaptainList)
+            if (c.IsAlive() && c.CurrentChipPosInt == (x, y)) list.Add(c);
+        return list;
+    }
+
+    /// <summary>The enemies in the cell, then the allies; never the own captain.</summary>
+    public List<FieldMapCaptain> GetOnFieldOtherCharaList(int x, int y)
+    {
+        var list = new List<FieldMapCaptain>();
+        foreach (var c in enemyCaptainList.Values)
+            if (c.IsAlive() && c.CurrentChipPosInt == (x, y)) list.Add(c);
+        foreach (var c in allyCaptainList.Values)
+            if (c.IsAlive() && c.CurrentChipPosInt == (x, y)) list.Add(c);
+        return list;
+    }
+
+    /// <summary>Null when no facility is registered, else the facilities on the cell (maybe none).</summary>
+    public List<FieldMapFacility>? GetOnFieldFacility(int x, int y)
+    {
+        if (facilityList.Count == 0) return null;
+        var list = new List<FieldMapFacility>();
+        foreach (var f in facilityList)
+            if (f.FacilityData is { } d && d.x == x && d.y == y) list.Add(f);
+        return list;
+    }
+
+    public HashSet<long> GetEnemyUIdList() => new(enemyCaptainList.Keys);
+
+    public bool HasFacilityOn(int x, int y)
+    {
+        foreach (var f in facilityList)
+            if (f.FacilityData is { } d && d.x == x && d.y == y) return true;
+        return false;
+    }
+
     public bool BossRangeHas(int x, int y) => AnyHas(bossRanges, x, y);
     public bool BossAppearPointRangeHas(int x, int y) => AnyHas(appearPointRanges, x, y);
 
@@ -30,5 +145,55 @@ public sealed class FieldMapCharaManager : SingletonBase<FieldMapCharaManager>
             foreach (var c in cells)
                 if ((int)c.X == x && (int)c.Y == y) return true;
         return false;
+    }
+
+    // ---- selection -----------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Selects a captain and shows its move range; false, with nothing changed, for an enemy or the captain already
+    /// selected; no captain cancels the selection.
+    /// </summary>
+    public bool SelectChara(FieldMapCaptain? chara, bool isEnoughMP)
+    {
+        if (chara is null)
+        {
+            CancleSelect();
+            return false;
+        }
+        if (chara.CapType == CaptainType.ENEMY || ReferenceEquals(chara, currentChara)) return false;
+        if (currentChara.IsAlive()) currentChara!.DispMoveRange(false, true);
+        currentChara = chara;
+        chara.DispMoveRange(true, isEnoughMP);
+        return true;
+    }
+
+    public void CancleSelect()
+    {
+        if (currentChara is null) return;
+        if (currentChara.IsAlive()) currentChara.DispMoveRange(false, true);
+        currentChara = null;
+    }
+
+    /// <summary>The captain-name option for every allied captain there is now.</summary>
+    public void DispCaptainName(bool active)
+    {
+        foreach (var c in allyCaptainList.Values)
+            if (c.IsAlive()) c.DispName(active);
+    }
+
+    // ---- teardown ------------------------------------------------------------------------------------------------
+
+    /// <summary>Destroys every registered piece, then the registry is no longer <see cref="Inst"/>.</summary>
+    public void Destory()
+    {
+        foreach (var c in allCaptainList.ToArray())
+            if (c.IsAlive()) c.Destory();
+        allCaptainList.Clear();
+        foreach (var f in facilityList.ToArray())
+            if (f.IsAlive()) EngineObject.Destroy(f.SceneObject);
+        facilityList.Clear();
+        bossRanges.Clear();
+        appearPointRanges.Clear();
+        if (ReferenceEquals(Inst, this)) Inst = null;
     }
 }
