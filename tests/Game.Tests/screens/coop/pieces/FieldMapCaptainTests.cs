@@ -245,6 +245,7 @@ public class FieldMapCaptainTests
         Assert.Equal(new Vector3(4 * 64 + 32, 4 * 64 + 42, 0), own.Transform.Position);
         Assert.Equal(new Vector3(4 * 64 + 32, 4 * 64 + 27, 0), own.Shadow.Transform.Position);
         Assert.Equal(new Vector3(40, 40, 200), own.ChipMesh!.Vertices[0]);
+        Assert.Equal(202, own.Shadow.ChipMesh!.Vertices[0].Z);
         Assert.Equal(new Vector2(1, 1), own.ChipMesh.Uv[0]);
         Assert.True(own.ChipRenderer!.Enabled && own.Shadow.ChipRenderer!.Enabled);
         own.SetActive(false);

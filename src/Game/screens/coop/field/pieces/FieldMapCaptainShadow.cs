@@ -20,7 +20,8 @@ public sealed class FieldMapCaptainShadow : FieldMapChipBase
         if (s is null) return null;
         (s.capID, s.capType, s.captain) = (captain.CapData.capID, captain.CapType, captain);
         s.Transform.LocalPosition = new Vector3(0, -15, 0);
-        s.SetParametor(1, 1, FieldMapResource.DepthOf(FieldMapResource.ATLAS_TYPE.CAPTAIN_SHADOW) - FieldMapResource.DepthOf(FieldMapResource.ATLAS_TYPE.CAPTAIN));
+        // the captain stands at z 0 and draws its quad at its depth, so the shadow does the same behind it
+        s.SetParametor(1, 1, FieldMapResource.DepthOf(FieldMapResource.ATLAS_TYPE.CAPTAIN_SHADOW));
         s.StartRoutine(s.LoadLook());
         return s;
     }
