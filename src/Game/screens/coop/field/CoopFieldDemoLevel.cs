@@ -12,7 +12,7 @@ namespace Lumora.Screens.Coop;
 /// its cut and frame, the grid, the two facilities and a treasure box of each grade beside the start. Dragging moves
 /// the view within its margin, the wheel zooms (kept for the next start), and a tapped cell of the grid gets the
 /// cursor (a tap beside the grid takes it away). The own captain (cyan), two other players' (green) and the room's
-/// enemies (red) stand on their cells; a tap on the own captain shows its reach and a tap on a reached cell glides it
+/// enemies (red) stand on their cells, the two bosses on their areas with their idle motions and the appear point; a tap on the own captain shows its reach and a tap on a reached cell glides it
 /// there. Until the field manager is built the demo does its set-up itself.
 /// </summary>
 public sealed class CoopFieldDemoLevel : Component
@@ -23,7 +23,12 @@ public sealed class CoopFieldDemoLevel : Component
 
     /// <summary>What the set-up made.</summary>
     public sealed record Field(FieldMapManager Manager, FieldMapCamera Camera, FieldMapTap Tap, FieldMapChip? Grid, FieldMapBg? Bg,
-        FieldMapCursor? Cursor, List<FieldMapFacility> Facilities, List<FieldMapTreasure> Treasures, List<FieldMapCaptain> Captains);
+        FieldMapCursor? Cursor, List<FieldMapFacility> Facilities, List<FieldMapTreasure> Treasures, List<FieldMapCaptain> Captains,
+        List<FieldMapBoss> Bosses, List<FieldMapBossAppreaPoint> AppearPoints);
+
+    /// <summary>The sample room's bosses when the master data has none: 1 a big boss over 3 × 3 cells, 2 a middle one over 2 × 2.</summary>
+    public static SSvMultiBossAppearBaseData SampleBossBase(int bossId) =>
+        bossId == 1 ? new() { id = 1, name = "big", type = 1, range = 3 } : new() { id = bossId, name = "middle", type = 0, range = 2 };
 
     /// <summary>The sample room's ship, and the reach it is given when the master data has no record of it.</summary>
     public const int SampleShip = 40000001;
@@ -131,8 +136,15 @@ public sealed class CoopFieldDemoLevel : Component
             c.SetChipPoison(d.chipX, d.chipY);
             captains.Add(c);
         }
+        var bosses = new List<FieldMapBoss>();
+        foreach (var d in model.BossData ?? [])
+            if (d.status is 2 or 3 && FieldMapBoss.Create(Data.DataContext.GetMultiBossBaseData(d.boss_id) ?? SampleBossBase(d.boss_id), d) is { } b)
+                bosses.Add(b);
+        var points = new List<FieldMapBossAppreaPoint>();
+        foreach (var d in model.BossPointData ?? [])
+            if (FieldMapBossAppreaPoint.Create(d) is { } p) points.Add(p);
         m.CurrentStatus = FieldMapManager.Status.NONE;
-        return new Field(m, camera, tap, grid, m.Bg, cursor, facilities, boxes, captains);
+        return new Field(m, camera, tap, grid, m.Bg, cursor, facilities, boxes, captains, bosses, points);
     }
 
     /// <summary>The sample game's field answer for its room: the map's picture, cut, size, start and facilities.</summary>
@@ -142,7 +154,7 @@ public sealed class CoopFieldDemoLevel : Component
             ?? throw new InvalidOperationException("the sample co-op room is not built in");
         var map = JsonNode.Parse(s)!["map"]!;
         var answer = new JsonObject { ["res"] = 0, ["interval"] = 10 };
-        foreach (var k in new[] { "bg", "x_cut1", "y_cut1", "x_cut2", "y_cut2", "x_size", "y_size", "facility" }) answer[k] = map[k]?.DeepClone();
+        foreach (var k in new[] { "bg", "x_cut1", "y_cut1", "x_cut2", "y_cut2", "x_size", "y_size", "facility", "boss", "boss_point" }) answer[k] = map[k]?.DeepClone();
         answer["cap"] = SampleShip;
         answer["enemy"] = map["enemy"]?.DeepClone();
         // two other players of the room near the start

@@ -38,6 +38,7 @@ public static class FieldMapTemplates
             Resources.RegisterTemplate(Folder + FieldMapFacility.Folder + name, () => Facility(name));
         }
         Resources.RegisterTemplate(Folder + FieldMapTreasure.TemplatePath, Treasure);
+        FieldMapBossTemplates.Register();
     }
 
     private static void Chip<T>(string name) where T : Component, new() =>

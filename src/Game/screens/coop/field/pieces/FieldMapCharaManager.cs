@@ -5,7 +5,7 @@ namespace Lumora.Screens.Coop;
 
 /// <summary>
 /// The registry of what stands on the field apart from the map chips: the captains (own, allied, enemy), the
-/// facilities and the cells the bosses and their appear points block. It holds references only: each piece
+/// bosses, the facilities and the boss appear points. It holds references only: each piece
 /// registers itself when made and unregisters when it goes; the field's teardown destroys what is left. One per
 /// field, made by the field manager and reachable as <see cref="Inst"/>.
 /// </summary>
@@ -28,9 +28,8 @@ public sealed class FieldMapCharaManager
     private readonly Dictionary<long, FieldMapCaptain> allyCaptainList = new();
     private readonly Dictionary<long, FieldMapCaptain> enemyCaptainList = new();
     private readonly List<FieldMapFacility> facilityList = new();
-    // the bosses' and appear points' areas, until those pieces register themselves
-    private readonly List<Vector2[]> bossRanges = new();
-    private readonly List<Vector2[]> appearPointRanges = new();
+    private readonly List<FieldMapBoss> bossList = new();
+    private readonly List<FieldMapBossAppreaPoint> bossPointList = new();
     private FieldMapCaptain? currentChara;
 
     public FieldMapCharaManager() => Inst = this;
@@ -41,6 +40,8 @@ public sealed class FieldMapCharaManager
     public Dictionary<long, FieldMapCaptain> AllyCaptainList => allyCaptainList;
     public Dictionary<long, FieldMapCaptain> EnemyCaptainList => enemyCaptainList;
     public List<FieldMapFacility> FacilityList => facilityList;
+    public List<FieldMapBoss> BossList => bossList;
+    public List<FieldMapBossAppreaPoint> BossPointList => bossPointList;
 
     // ---- registration --------------------------------------------------------------------------------------------
 
@@ -84,8 +85,17 @@ public sealed class FieldMapCharaManager
 
     public void AddFacility(FieldMapFacility facility) => facilityList.Add(facility);
     public void DeleteFacility(FieldMapFacility facility) => facilityList.Remove(facility);
-    public void AddBossRange(Vector2[] cells) => bossRanges.Add(cells);
-    public void AddBossAppearPointRange(Vector2[] cells) => appearPointRanges.Add(cells);
+    public void AddBoss(FieldMapBoss boss) => bossList.Add(boss);
+
+    /// <summary>Every registered object of the same server boss goes.</summary>
+    public void DeleteBoss(FieldMapBoss boss)
+    {
+        var id = boss.BossData?.id;
+        bossList.RemoveAll(b => ReferenceEquals(b, boss) || (id is not null && b.BossData?.id == id));
+    }
+
+    public void AddBossPoint(FieldMapBossAppreaPoint point) => bossPointList.Add(point);
+    public void DeleteBossPoint(FieldMapBossAppreaPoint point) => bossPointList.Remove(point);
 
     // ---- finders -------------------------------------------------------------------------------------------------
 
@@ -128,6 +138,23 @@ public sealed class FieldMapCharaManager
 
     public HashSet<long> GetEnemyUIdList() => new(enemyCaptainList.Keys);
 
+    public HashSet<long> GetbossUIdList() => new(bossList.Where(b => b.BossData is not null).Select(b => b.BossData!.id));
+
+    public FieldMapBoss? FindBoss(long uniqID) => bossList.FirstOrDefault(b => b.BossData?.id == uniqID);
+
+    public FieldMapBossAppreaPoint? FindPoint(int x, int y) =>
+        bossPointList.FirstOrDefault(p => p.PointData is { } d && d.x == x && d.y == y);
+
+    /// <summary>Null when no boss is registered, else the bosses whose area holds the cell (maybe none).</summary>
+    public List<FieldMapBoss>? GetOnFieldBossList(int x, int y)
+    {
+        if (bossList.Count == 0) return null;
+        var list = new List<FieldMapBoss>();
+        foreach (var b in bossList)
+            if (AreaHas(b.RangePos(), x, y)) list.Add(b);
+        return list;
+    }
+
     public bool HasFacilityOn(int x, int y)
     {
         foreach (var f in facilityList)
@@ -135,15 +162,31 @@ public sealed class FieldMapCharaManager
         return false;
     }
 
-    public bool BossRangeHas(int x, int y) => AnyHas(bossRanges, x, y);
-    public bool BossAppearPointRangeHas(int x, int y) => AnyHas(appearPointRanges, x, y);
-
-    // range cells are compared by their whole parts
-    private static bool AnyHas(List<Vector2[]> ranges, int x, int y)
+    public bool BossRangeHas(int x, int y)
     {
-        foreach (var cells in ranges)
-            foreach (var c in cells)
-                if ((int)c.X == x && (int)c.Y == y) return true;
+        foreach (var b in bossList)
+            if (b.IsAlive() && b.BossBaseData is { } m && b.BossData is { } d && InArea(m.range, d.x, d.y, x, y)) return true;
+        return false;
+    }
+
+    public bool BossAppearPointRangeHas(int x, int y)
+    {
+        foreach (var p in bossPointList)
+            if (p.IsAlive() && p.PointData is { } d && InArea(d.range, d.x, d.y, x, y)) return true;
+        return false;
+    }
+
+    // the same square as the pieces' RangePos, without a list per question
+    private static bool InArea(int r, int cx, int cy, int x, int y)
+    {
+        var o = -((r - 1) / 2);
+        return r > 0 && x >= cx + o && x < cx + o + r && y >= cy + o && y < cy + o + r;
+    }
+
+    private static bool AreaHas(List<Vector2> cells, int x, int y)
+    {
+        foreach (var c in cells)
+            if ((int)c.X == x && (int)c.Y == y) return true;
         return false;
     }
 
@@ -192,8 +235,12 @@ public sealed class FieldMapCharaManager
         foreach (var f in facilityList.ToArray())
             if (f.IsAlive()) EngineObject.Destroy(f.SceneObject);
         facilityList.Clear();
-        bossRanges.Clear();
-        appearPointRanges.Clear();
+        foreach (var b in bossList.ToArray())
+            if (b.IsAlive()) b.Destory();
+        bossList.Clear();
+        foreach (var p in bossPointList.ToArray())
+            if (p.IsAlive()) p.Destory();
+        bossPointList.Clear();
         if (ReferenceEquals(Inst, this)) Inst = null;
     }
 }
