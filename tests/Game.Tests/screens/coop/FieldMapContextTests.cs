@@ -48,13 +48,24 @@ public class FieldMapContextTests : FreshWorldTest
     [InlineData("appear")]
     public void A_blocked_cell_is_out_of_the_move_reach_but_in_the_attack_mesh(string kind)
     {
-        var registry = new SceneObject("chara").AddComponent<FieldMapCharaManager>();
+        var registry = FieldMapCharaManager.Inst!;
         switch (kind)
         {
-            case "facility": registry.AddFacility(6, 5); break;
-            case "boss": registry.AddBossRange([new Vector2(6.4f, 5.2f), new Vector2(7, 5)]); break;
-            default: registry.AddBossAppearPointRange([new Vector2(6, 5)]); break;
+            case "facility":
+                FieldMapTemplates.Register();
+                FieldMapFacility.Create(new Lumora.Api.SSvMultiFacility { x = 6, y = 5, img = 1 });
+                break;
+            case "boss":
+                FieldMapTemplates.Register();
+                FieldMapBoss.Create(new Lumora.Api.SSvMultiBossAppearBaseData { id = 1, type = 0, range = 2 },
+                    new Lumora.Api.SSvMultiBoss { id = 70, boss_id = 1, x = 6, y = 4, model = 301, status = 3 });
+                break;
+            default:
+                FieldMapTemplates.Register();
+                FieldMapBossAppreaPoint.Create(new Lumora.Api.SSvMultiBossPoint { x = 6, y = 5, range = 1 });
+                break;
         }
+        // a boss on (6, 4) with a range of 2 also covers (6, 5), (7, 4) and (7, 5)
         Assert.Equal("5,4 4,5 5,6", Cells(FieldMapContext.GetMovablePoint(1, 5, 5, true, 0, true)));
         Assert.Equal("5,4 4,5 6,5 5,6", Cells(FieldMapContext.GetMovablePoint(1, 5, 5, true, 0, false)));
         Assert.True(FieldMapContext.FacilityRangeExclusion(6, 5) || FieldMapContext.BossRangeExclusion(6, 5) || FieldMapContext.BossAppearPointExclusion(6, 5));

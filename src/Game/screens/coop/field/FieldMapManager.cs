@@ -3,8 +3,8 @@ using Lumora.Engine;
 namespace Lumora.Screens.Coop;
 
 /// <summary>
-/// The co-op field map. For now the live instance, the grid's size, the field status, the anchors the field's objects
-/// are made under and the field's camera and cursor.
+/// The co-op field map. For now the live instance, the grid's size, the field status, the registry of its pieces, the
+/// anchors the field's objects are made under and the field's camera and cursor.
 /// </summary>
 public sealed partial class FieldMapManager : SingletonBase<FieldMapManager>
 {
@@ -34,6 +34,17 @@ public sealed partial class FieldMapManager : SingletonBase<FieldMapManager>
 
     /// <summary>The notice that a move is not possible is shown: gestures wait.</summary>
     public bool IsMoveNGDisp { get; set; }
+
+    /// <summary>The registry of the field's pieces, made with the manager and emptied when it goes.</summary>
+    public FieldMapCharaManager? CharaManager { get; private set; }
+
+    protected override void OnSingletonAwake() => CharaManager = new FieldMapCharaManager();
+
+    protected override void OnSingletonDestroy()
+    {
+        CharaManager?.Destory();
+        CharaManager = null;
+    }
 
     public FieldMapCamera? FieldCamera { get; set; }
     public FieldMapCursor? Cursor { get; set; }

@@ -40,6 +40,27 @@ public sealed class FieldMapLoadTests : CatalogueServerTest
     }
 
     [Fact]
+    public void A_captain_whose_texture_never_loads_arrives_on_time_and_is_drawn_with_the_stand_in_ship()
+    {
+        const string Texture = "Assets/Design/FieldMap/Map/Textures/BattleShipe/tex_multi_ship_3.png";
+        Cached($$"""{ "raw": "{{Texture}}" }""", (Texture, "raw"));
+        var own = FieldMapCaptain.Create(new FieldMapCaptainData { capType = CaptainType.PLAYER, capID = 3, moveRange = 2 })!;
+        own.SetChipPoison(0, 0);
+        var arrived = false;
+        own.OnArrive = _ => arrived = true;
+        own.MoveTo(2, 1);
+        // 3 cells at 1000 units/s: under 0.2 s, long before the loader has refused five times
+        Step(10);
+        Assert.True(arrived);
+        Assert.Equal((2, 1), own.CurrentChipPosInt);
+        Assert.False(own.IsCreate);
+        StepUntil(() => own.IsCreate, "the captain's look");
+        Assert.True(own.IsLookFailed);
+        Assert.Same(FieldMapArt.Ship(CaptainType.PLAYER), own.ChipRenderer!.Texture);
+        Assert.True(LoggedLike("the stand-in ship is drawn"));
+    }
+
+    [Fact]
     public void A_loaded_bundle_is_given_back_when_its_chip_goes()
     {
         Cached($$"""{ "single": "{{Bg5}}.txt", "tags": ["bg"] }""", (Bg5 + ".txt", "text"));

@@ -18,7 +18,7 @@ public class FieldMapObjectTests
         FieldMapTemplates.Register();
         var root = new SceneObject("field_manager");
         var map = root.AddComponent<FieldMapManager>();
-        _registry = root.AddComponent<FieldMapCharaManager>();
+        _registry = map.CharaManager!;
         (map.XNum, map.YNum) = (24, 18);
         _ = new FieldMapResource();
     }

@@ -28,6 +28,9 @@ public static class FieldMapArt
             case "multi_cursor":
                 Add(atlas, FieldMapCursor.DefaultSprite, Cursor);
                 break;
+            case "multi_battle_ship_range":
+                AddZones(atlas);
+                break;
             default:
                 if (atlas.Name.StartsWith("multi_bg", StringComparison.Ordinal) && int.TryParse(atlas.Name.AsSpan(8), out var id))
                     Add(atlas, atlas.Name, () => Background(id));
@@ -47,6 +50,48 @@ public static class FieldMapArt
         if (!made.TryGetValue(key, out var t)) made[key] = t = make();
         return t;
     }
+
+    // one page for the four zones, since a chip draws from one texture
+    private static readonly string[] s_zones =
+        [FieldMapCaptainRange.ElsewhereSprite, FieldMapCaptainRange.MoveSprite, FieldMapCaptainRange.SearchSprite, FieldMapCaptainRange.AttackOnlySprite];
+
+    private static void AddZones(UIAtlas atlas)
+    {
+        var page = Get("zones", () =>
+        {
+            var t = TexturePixels.Create("field_range_zones", 256, 64, new Color(1f, 1f, 1f, 0f));
+            Fill(t, 66, 2, 126, 62, new Color(1f, 1f, 1f, 0.35f));
+            Frame(t, 66, 2, 126, 62, 2, new Color(1f, 1f, 1f, 0.9f));
+            Fill(t, 130, 2, 190, 62, new Color(1f, 1f, 0.6f, 0.45f));
+            Frame(t, 130, 2, 190, 62, 3, new Color(1f, 1f, 0.6f, 1f));
+            Frame(t, 194, 2, 254, 62, 2, new Color(1f, 1f, 1f, 0.6f));
+            t.Apply();
+            return t;
+        });
+        for (var i = 0; i < s_zones.Length; i++)
+            if (!atlas.HasSprite(s_zones[i]) || atlas.GetSprite(s_zones[i]).IsPlaceholder)
+                atlas.AddSprite(s_zones[i], page, Rect.MinMax(i / 4f, 0f, (i + 1) / 4f, 1f));
+    }
+
+    /// <summary>A ship seen from above, in the colour of its side (own cyan, allied green, enemy red).</summary>
+    public static Texture Ship(CaptainType type) => Get("ship_" + (int)type, () =>
+    {
+        var c = FieldMapContext.GetCaptainOutLineColor(type);
+        var hull = new Color(c.R * 0.8f + 0.1f, c.G * 0.8f + 0.1f, c.B * 0.8f + 0.1f, 1f);
+        var dark = new Color(c.R * 0.35f, c.G * 0.35f, c.B * 0.35f, 1f);
+        var t = TexturePixels.Create("field_ship_" + (int)type, 80, 80, new Color(0f, 0f, 0f, 0f));
+        for (var y = 8; y < 72; y++)
+        {
+            // a hull pointed at the top
+            var half = y < 48 ? 16 : 16 - (y - 48) * 16 / 24;
+            Fill(t, 40 - half, y, 40 + half, y + 1, hull);
+        }
+        Fill(t, 32, 24, 48, 40, dark);
+        Fill(t, 36, 40, 44, 56, dark);
+        Frame(t, 24, 8, 56, 48, 2, dark);
+        t.Apply();
+        return t;
+    });
 
     public static Texture Facility() => Get("facility", () =>
     {

@@ -28,7 +28,7 @@ public sealed class FieldMapFacility : Component
         var f = FieldMapTemplates.Instantiate<FieldMapFacility>(Folder + TemplateName(facilityData.img), FieldMapManager.Inst?.FacilityTrans);
         if (f is null) return null;
         f.Init(facilityData);
-        FieldMapCharaManager.Inst?.AddFacility(facilityData.x, facilityData.y);
+        FieldMapCharaManager.Inst?.AddFacility(f);
         return f;
     }
 
@@ -58,7 +58,7 @@ public sealed class FieldMapFacility : Component
 
     public void DestoryFacility()
     {
-        if (facilityData is { } d) FieldMapCharaManager.Inst?.RemoveFacility(d.x, d.y);
+        FieldMapCharaManager.Inst?.DeleteFacility(this);
         EngineObject.Destroy(SceneObject);
     }
 }

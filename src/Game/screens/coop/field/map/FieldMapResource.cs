@@ -75,6 +75,10 @@ public sealed class FieldMapResource
     };
 
     private readonly Dictionary<ATLAS_TYPE, FieldMapAtlas> atlasDir = new();
+    // the reach overlays, one per range value, built on first use and kept for the field
+    private readonly Dictionary<(int, int), FieldMapCaptainRange> moveRanges = new();
+    private readonly Dictionary<(int, int), FieldMapCaptainRange> searchRanges = new();
+    private readonly Dictionary<int, FieldMapCaptainRange> battleRanges = new();
 
     public FieldMapResource() => Inst = this;
 
@@ -161,9 +165,35 @@ public sealed class FieldMapResource
     public static string GetBgPath(int id) =>
         string.Format(CultureInfo.InvariantCulture, "Assets/Design/FieldMap/Map/Atlas2/Bg/Bg{0:D2}/Sources/multi_bg{0:D2}", id);
 
-    /// <summary>Destroys the objects of every stored atlas; the field's teardown calls it.</summary>
+    /// <summary>The move overlay of a move and an attack range.</summary>
+    public FieldMapCaptainRange? GetCaptainMoveRange(int range, int atkRange) =>
+        Overlay(moveRanges, (range, atkRange), () => FieldMapCaptainRange.Create(range, atkRange, FieldMapCaptainRange.MoveSprite));
+
+    /// <summary>The search overlay of a search and an attack range.</summary>
+    public FieldMapCaptainRange? GetCaptainSearchRange(int range, int atkRange) =>
+        Overlay(searchRanges, (range, atkRange), () => FieldMapCaptainRange.Create(range, atkRange, FieldMapCaptainRange.SearchSprite));
+
+    /// <summary>The attack overlay of an attack range.</summary>
+    public FieldMapCaptainRange? GetCaptainBattleRange(int atkRange) =>
+        Overlay(battleRanges, atkRange, () => FieldMapCaptainRange.CreateAttack(atkRange, FieldMapCaptainRange.MoveSprite));
+
+    private static FieldMapCaptainRange? Overlay<TKey>(Dictionary<TKey, FieldMapCaptainRange> kept, TKey key, Func<FieldMapCaptainRange?> make)
+        where TKey : notnull
+    {
+        if (kept.TryGetValue(key, out var known) && known.IsAlive()) return known;
+        var made = make();
+        if (made is not null) kept[key] = made;
+        return made;
+    }
+
+    /// <summary>Destroys the objects of every stored atlas and overlay; the field's teardown calls it.</summary>
     public void Destory()
     {
+        foreach (var r in moveRanges.Values.Concat(searchRanges.Values).Concat(battleRanges.Values))
+            if (r.IsAlive()) EngineObject.Destroy(r.SceneObject);
+        moveRanges.Clear();
+        searchRanges.Clear();
+        battleRanges.Clear();
         foreach (var a in atlasDir.Values)
             if (a.IsAlive()) EngineObject.Destroy(a.SceneObject);
         atlasDir.Clear();

@@ -6,7 +6,7 @@ namespace Lumora.Screens.Coop;
 
 /// <summary>
 /// The field-map map folder's templates, built in code until downloaded ones exist: the grid, the cursor, the
-/// background and its frame line, the facility models (a drawn block per picture number) and the treasure box with
+/// background and its frame line, the captain with its shadow and reach overlay, the facility models (a drawn block per picture number) and the treasure box with
 /// its three looks and two clips. A downloaded template of the same path wins.
 /// </summary>
 public static class FieldMapTemplates
@@ -21,6 +21,9 @@ public static class FieldMapTemplates
         Chip<FieldMapChip>(FieldMapChip.TemplateName);
         Chip<FieldMapCursor>(FieldMapCursor.TemplateName);
         Chip<FieldMapBg>(FieldMapBg.TemplateName);
+        Chip<FieldMapCaptain>(FieldMapCaptain.TemplateName);
+        Chip<FieldMapCaptainShadow>(FieldMapCaptainShadow.TemplateName);
+        Chip<FieldMapCaptainRange>(FieldMapCaptainRange.TemplateName);
         Resources.RegisterTemplate(Folder + FieldMapBg.FrameLineTemplateName, () =>
         {
             var o = new SceneObject(FieldMapBg.FrameLineTemplateName);
@@ -35,6 +38,7 @@ public static class FieldMapTemplates
             Resources.RegisterTemplate(Folder + FieldMapFacility.Folder + name, () => Facility(name));
         }
         Resources.RegisterTemplate(Folder + FieldMapTreasure.TemplatePath, Treasure);
+        FieldMapBossTemplates.Register();
     }
 
     private static void Chip<T>(string name) where T : Component, new() =>

@@ -1,0 +1,23 @@
+namespace Lumora.Screens.Coop;
+
+/// <summary>Only one piece of a shared cell is shown: the own captain first, then an enemy, then an ally.</summary>
+public static class FieldMapDispOrder
+{
+    /// <summary>Redoes the cell's order; without <paramref name="withPlayer"/> the own captain is left out (it is leaving).</summary>
+    public static void UpdateDispOrder(int x, int y, bool withPlayer)
+    {
+        if (FieldMapCharaManager.Inst is not { } registry) return;
+        var list = registry.GetOnFieldCharaList(x, y);
+        if (!withPlayer) list.RemoveAll(c => c.CapType == CaptainType.PLAYER);
+        // stable: registration order within a type
+        var ordered = list.OrderBy(c => Rank(c.CapType)).ToList();
+        for (var i = 0; i < ordered.Count; i++) ordered[i].SetActive(i == 0);
+    }
+
+    private static int Rank(CaptainType t) => t switch
+    {
+        CaptainType.PLAYER => 0,
+        CaptainType.ENEMY => 1,
+        _ => 2,
+    };
+}

@@ -1,0 +1,51 @@
+using Lumora.Engine;
+using Lumora.Screens.Coop;
+using static Lumora.Desktop.Tests.ScreenshotPixels;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The sample room's pieces walked in the window by a tap script (walks/coop_field_pieces.txt): the texts of each
+/// screenshot equal a headless run's, a tap on the own captain shows its reach, and a tap on a reached cell glides the
+/// captain onto it.
+/// </summary>
+public class CoopFieldPiecesWindowTests : WindowTest
+{
+    private const string Script = "coop_field_pieces.txt";
+
+    // a hull pixel beside the cabin of a captain on cell (3, 4) and on its start cell (2, 2), whose pieces stand 10
+    // units above the cells' centres (y from the bottom, as taps); the reached cell (2, 3) off its grid lines
+    private const int TargetX = 468, TargetY = 438, StartX = 404, StartY = 310, ReachX = 430, ReachY = 390;
+
+    private static bool Cyan(byte[] p) => p[0] < 90 && p[1] > 150 && p[2] > 150;
+
+    [Fact]
+    public void A_tap_on_the_own_captain_shows_its_reach_and_a_tap_on_a_reached_cell_glides_it_there()
+    {
+        ProgramRunner.RequireDisplay();
+        var window = Directory.CreateTempSubdirectory("lumora-coop-pieces-").FullName;
+        var headless = Directory.CreateTempSubdirectory("lumora-coop-pieces-headless-").FullName;
+        var run = TapScriptRunner.Window(window, TapScriptRunner.WalkPath(Script), window, "--level", CoopFieldDemoLevel.LevelName, "--lang", "en");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        var walk = TapScriptRunner.Headless(headless, TapScriptRunner.WalkPath(Script), headless, 5_000, "--level", CoopFieldDemoLevel.LevelName,
+            "--lang", "en");
+        Assert.True(walk.Failure is null, walk.Failure);
+        World.Reset();
+
+        string[] shots = ["01_pieces.png", "02_reach.png", "03_moved.png"];
+        foreach (var shot in shots)
+            Assert.Equal(File.ReadAllText(Path.Combine(headless, shot + ".txt")), File.ReadAllText(Path.Combine(window, shot + ".txt")));
+        foreach (var folder in new[] { window, headless })
+        {
+            var before = ProgramRunner.LoadPng(Path.Combine(folder, shots[0]));
+            var reach = ProgramRunner.LoadPng(Path.Combine(folder, shots[1]));
+            var moved = ProgramRunner.LoadPng(Path.Combine(folder, shots[2]));
+            Assert.True(Cyan(Px(before, StartX, StartY)), $"{folder}: no own captain on its start cell");
+            Assert.False(Cyan(Px(before, TargetX, TargetY)), $"{folder}: a captain on the target before the move");
+            // a reached cell beside the start lights up with the reach
+            Assert.False(Near(Px(before, ReachX, ReachY), Px(reach, ReachX, ReachY), 10), $"{folder}: no reach shown");
+            Assert.True(Cyan(Px(moved, TargetX, TargetY)), $"{folder}: the own captain is not on the tapped cell");
+            Assert.False(Cyan(Px(moved, StartX, StartY)), $"{folder}: the own captain stayed on its start cell");
+        }
+    }
+}
