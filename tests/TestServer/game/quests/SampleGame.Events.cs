@@ -33,6 +33,14 @@ public sealed partial class SampleGame
     /// <summary>The ids of every player kept outside this process (the local server's accounts); null for none.</summary>
     public Func<IEnumerable<long>>? PlayerIds { get; set; }
 
+    /// <summary>The terms the point event and the raid follow by the server time; null without the file.</summary>
+    public EventCalendar? Calendar { get; private set; }
+
+    /// <summary>The raid's running term, or the day-before-to-six-days-after span and the file's id without a calendar.</summary>
+    public EventCalendar.Term RaidTerm => Calendar?.Has(RaidPoints) == true
+        ? Calendar.Current(RaidPoints, ServerTime)
+        : new(0, (int?)_events?["raid"]?["event_id"] ?? 0, ServerTime - 24 * 3600, ServerTime + 6 * 24 * 3600);
+
     /// <summary>The event table as the file has it.</summary>
     public JsonObject? Events => _events;
 
@@ -43,6 +51,8 @@ public sealed partial class SampleGame
         var file = Path.Combine(contentRoot, "server", "events.json");
         if (!File.Exists(file)) return;
         _events = Read(file);
+        var calendar = Path.Combine(contentRoot, "server", "event_calendar.json");
+        if (File.Exists(calendar)) Calendar = EventCalendar.Read(calendar);
         Func<RecordedRequest, ScriptedAnswer> Wrap(Func<RecordedRequest, JsonObject> answer) => r =>
         {
             if (EventFaultKind == EventFault.FailingHead) return ScriptedAnswer.Head(res: ResMalformed, msg: "event fault");
@@ -498,7 +508,7 @@ public sealed partial class SampleGame
             e["raid_hp_max"] = (int)(long)boss["hp"]!;
         }
         NoteStart("raid", (long)boss["boss_id"]!);
-        return Ok(("limit_time", Raid["limit_time"]?.DeepClone()), ("event_id", Raid["event_id"]?.DeepClone()), ("core_rate", Raid["core_rate"]?.DeepClone()),
+        return Ok(("limit_time", Raid["limit_time"]?.DeepClone()), ("event_id", RaidTerm.EventId), ("core_rate", Raid["core_rate"]?.DeepClone()),
             ("enemy_wave", waves), ("drop_list", JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))),
             ("enemy_rate", Clone(Raid["enemy_rate"])), ("player_rate", Clone(Raid["player_rate"])), ("drama", new JsonArray()),
             ("help_count", RaidStandingOf(boss).HelpCount), ("bgm_change", Raid["bgm_change"]?.DeepClone()));
