@@ -177,7 +177,26 @@ public sealed partial class SampleGame
     /// The players with points, best first (ties by user id); st and ed 0 ask for the hundred around the player,
     /// else the places st to ed. With kept points only the page's players are read.
     /// </summary>
+    /// <summary>The code every ranking list call is refused with (13005, 11909: the event has ended); null answers.</summary>
+    public int? RankingRefusal { get; set; }
+
+    /// <summary>Ranking list answers carry an empty list, their place and count kept.</summary>
+    public bool RankingEmptyList { get; set; }
+
+    /// <summary>The <c>ranking_cnt</c> every ranking list answer reports (0, 250, 10,000 for the paging); null counts.</summary>
+    public int? RankingCount { get; set; }
+
     private JsonObject Ranking(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey)
+    {
+        if (RankingRefusal is { } refused) return EventRefused(refused, "the event has ended");
+        var o = RankingOf(kind, term, points, st, ed, listKey);
+        if ((int)o["res"]! != 0) return o;
+        if (RankingEmptyList) o[listKey] = new JsonArray();
+        if (RankingCount is { } count) o["ranking_cnt"] = count;
+        return o;
+    }
+
+    private JsonObject RankingOf(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey)
     {
         if (!(st == 0 && ed == 0) && (st < 1 || ed < st)) throw new MalformedField("st");
         if (EventPoints is { } kept)
