@@ -219,6 +219,35 @@ public class EventRankingTests : ConnectServerTest
         StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging && Server.RequestsTo("game/Home.do").Count >= 2, "home again");
     }
 
+    [Theory]
+    [InlineData(0, true, false)]
+    [InlineData(250, false, true)]
+    [InlineData(10_000, true, true)]
+    public void The_sample_game_s_count_and_empty_list_switches_reach_the_page_tab(int count, bool empty, bool next)
+    {
+        Game.Player.RaidPoints = 500;
+        Game.RankingCount = count;
+        Game.RankingEmptyList = empty;
+        Open(RankType.Raid);
+        Taps.Tap(View.tabRanking);
+        Settle();
+        Assert.Equal((false, next), (View.btnBack!.SceneObject.ActiveSelf, View.btnNext!.SceneObject.ActiveSelf));
+        Assert.Equal(empty ? 0 : 1, Rows().Length);
+    }
+
+    [Theory]
+    [InlineData(13005)]
+    [InlineData(11909)]
+    public void The_sample_game_s_ended_event_switch_refuses_the_ranking_and_the_window_leads_home(int res)
+    {
+        Game.RankingRefusal = res;
+        EventRankingMain.Load(RankType.Raid, null, () => _ended++);
+        StepUntil(() => ShownDialog() is not null, "the error");
+        Assert.NotEmpty(Server.RequestsTo("game/RaidRankingList.do"));
+        TapDialogButton();
+        StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging && Server.RequestsTo("game/Home.do").Count >= 2, "home again");
+    }
+
     [Fact]
     public void Closing_the_window_ends_the_scene_once()
     {

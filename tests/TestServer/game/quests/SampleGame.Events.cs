@@ -33,6 +33,14 @@ public sealed partial class SampleGame
     /// <summary>The ids of every player kept outside this process (the local server's accounts); null for none.</summary>
     public Func<IEnumerable<long>>? PlayerIds { get; set; }
 
+    /// <summary>The terms the point event and the raid follow by the server time; null without the file.</summary>
+    public EventCalendar? Calendar { get; private set; }
+
+    /// <summary>The raid's running term, or the day-before-to-six-days-after span and the file's id without a calendar.</summary>
+    public EventCalendar.Term RaidTerm => Calendar?.Has(RaidPoints) == true
+        ? Calendar.Current(RaidPoints, ServerTime)
+        : new(0, (int?)_events?["raid"]?["event_id"] ?? 0, ServerTime - 24 * 3600, ServerTime + 6 * 24 * 3600);
+
     /// <summary>The event table as the file has it.</summary>
     public JsonObject? Events => _events;
 
@@ -43,6 +51,8 @@ public sealed partial class SampleGame
         var file = Path.Combine(contentRoot, "server", "events.json");
         if (!File.Exists(file)) return;
         _events = Read(file);
+        var calendar = Path.Combine(contentRoot, "server", "event_calendar.json");
+        if (File.Exists(calendar)) Calendar = EventCalendar.Read(calendar);
         Func<RecordedRequest, ScriptedAnswer> Wrap(Func<RecordedRequest, JsonObject> answer) => r =>
         {
             if (EventFaultKind == EventFault.FailingHead) return ScriptedAnswer.Head(res: ResMalformed, msg: "event fault");
@@ -167,7 +177,26 @@ public sealed partial class SampleGame
     /// The players with points, best first (ties by user id); st and ed 0 ask for the hundred around the player,
     /// else the places st to ed. With kept points only the page's players are read.
     /// </summary>
+    /// <summary>The code every ranking list call is refused with (13005, 11909: the event has ended); null answers.</summary>
+    public int? RankingRefusal { get; set; }
+
+    /// <summary>Ranking list answers carry an empty list, their place and count kept.</summary>
+    public bool RankingEmptyList { get; set; }
+
+    /// <summary>The <c>ranking_cnt</c> every ranking list answer reports (0, 250, 10,000 for the paging); null counts.</summary>
+    public int? RankingCount { get; set; }
+
     private JsonObject Ranking(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey)
+    {
+        if (RankingRefusal is { } refused) return EventRefused(refused, "the event has ended");
+        var o = RankingOf(kind, term, points, st, ed, listKey);
+        if ((int)o["res"]! != 0) return o;
+        if (RankingEmptyList) o[listKey] = new JsonArray();
+        if (RankingCount is { } count) o["ranking_cnt"] = count;
+        return o;
+    }
+
+    private JsonObject RankingOf(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey)
     {
         if (!(st == 0 && ed == 0) && (st < 1 || ed < st)) throw new MalformedField("st");
         if (EventPoints is { } kept)
@@ -498,7 +527,7 @@ public sealed partial class SampleGame
             e["raid_hp_max"] = (int)(long)boss["hp"]!;
         }
         NoteStart("raid", (long)boss["boss_id"]!);
-        return Ok(("limit_time", Raid["limit_time"]?.DeepClone()), ("event_id", Raid["event_id"]?.DeepClone()), ("core_rate", Raid["core_rate"]?.DeepClone()),
+        return Ok(("limit_time", Raid["limit_time"]?.DeepClone()), ("event_id", RaidTerm.EventId), ("core_rate", Raid["core_rate"]?.DeepClone()),
             ("enemy_wave", waves), ("drop_list", JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))),
             ("enemy_rate", Clone(Raid["enemy_rate"])), ("player_rate", Clone(Raid["player_rate"])), ("drama", new JsonArray()),
             ("help_count", RaidStandingOf(boss).HelpCount), ("bgm_change", Raid["bgm_change"]?.DeepClone()));

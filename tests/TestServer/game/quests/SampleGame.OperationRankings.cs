@@ -15,6 +15,7 @@ public sealed partial class SampleGame
         ScriptedAnswer Answer(RecordedRequest r)
         {
             var o = Ranking(OperationPoints, 0, _ => 0, Int(r, "st"), Int(r, "ed"), "list");
+            if ((int)o["res"]! != 0) return ScriptedAnswer.Json(o);
             o["term_st"] = 0L;
             o["term_en"] = 0L;
             return ScriptedAnswer.Json(o);

@@ -62,7 +62,7 @@ public sealed partial class SampleGame
 
     private JsonObject RaidInfo() => new()
     {
-        ["raid_st"] = ServerTime - 24 * 3600, ["raid_en"] = ServerTime + 6 * 24 * 3600, ["raid_pt"] = 0, ["raid_pt_next"] = 0,
+        ["raid_st"] = RaidTerm.Start, ["raid_en"] = RaidTerm.End, ["raid_pt"] = 0, ["raid_pt_next"] = 0,
         ["raid_defeate_cnt"] = 4, ["raid_defeate_next"] = 10, ["raid_rank"] = 2, ["raid_g_cnt"] = 1, ["raid_reward_type"] = 7, ["raid_reward_id"] = 0,
         ["raid_reward_num"] = 50, ["raid_chip_cnt"] = 12, ["raid_chip_open"] = 1, ["raid_name"] = RaidName, ["raid_equip"] = 0, ["raid_rarity"] = 0,
         ["atk_info"] = new JsonArray(
