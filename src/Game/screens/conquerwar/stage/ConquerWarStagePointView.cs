@@ -48,6 +48,8 @@ public partial class ConquerWarStagePointView : Component
         nextRoutePointIndexList = point.Routes;
         beStationedTurn = currentBeStationedTurn = point.Stationed;
         Transform.LocalPosition = new System.Numerics.Vector3(point.X, point.Y, 0);
+        Init();
+        SetbeStationedText(currentBeStationedTurn);
     }
 
     public void ResetBeStationedTurn() => currentBeStationedTurn = beStationedTurn;
@@ -111,6 +113,11 @@ public partial class ConquerWarStagePointView : Component
             _ => true,
         };
         active_point_type = kept ? type : point_type_original;
+        SetType(active_point_type);
+        SetColor(GetColorFromType(active_point_type));
+        SetbeStationedText(remaining);
+        SetInfinityIcon(infinity);
+        if (infinity) SetInfinityIconColor(IsEnemyType);
     }
 
     /// <summary>The points across this point's lines that are not normal: a team may not swap places with its own side along them.</summary>
