@@ -20,6 +20,31 @@ public static class ConquerWarStageTemplates
     {
         Resources.RegisterTemplate(PointTemplate, () => Hidden(BuildPoint(null).SceneObject));
         Resources.RegisterTemplate(LineTemplate, () => Hidden(BuildLine(null).SceneObject));
+        Resources.RegisterTemplate(ConquerWarStageUnitIconView.TemplateName, () => Hidden(BuildUnitIcon().SceneObject));
+    }
+
+    public static ConquerWarStageUnitIconView BuildUnitIcon()
+    {
+        var go = new SceneObject(ConquerWarStageUnitIconView.TemplateName);
+        var icon = go.AddComponent<ConquerWarStageUnitIconView>();
+        icon.activeControll = UIBuild.Node(go.Transform, "content");
+        var t = icon.activeControll.Transform;
+        icon.playerRoot = UIBuild.Node(t, "player");
+        icon.abilityDownSprite = UIBuild.Sprite(icon.playerRoot.Transform, "ability_down", Atlas, "icon_wastage_01", 36, 36, 40);
+        icon.specialAbilityCountRoot = UIBuild.Node(icon.playerRoot.Transform, "count", 14, -14);
+        var count = icon.specialAbilityCountRoot.Transform;
+        icon.specialAbilityOneRoot = UIBuild.Node(count, "one");
+        icon.specialAbilityTenRoot = UIBuild.Node(count, "ten");
+        icon.specialAbilityCountOneSprite = [UIBuild.Sprite(icon.specialAbilityOneRoot.Transform, "digit", Atlas, "txt_base_0", 12, 18, 41),
+            UIBuild.Sprite(icon.specialAbilityTenRoot.Transform, "one", Atlas, "txt_base_0", 12, 18, 41, 6)];
+        icon.specialAbilityCountTenSprite = [UIBuild.Sprite(icon.specialAbilityTenRoot.Transform, "ten", Atlas, "txt_base_0", 12, 18, 41, -6)];
+        icon.enemyRoot = UIBuild.Node(t, "enemy");
+        var e = icon.enemyRoot.Transform;
+        icon.enemySprite = UIBuild.Sprite(e, "kind", Atlas, "enemy_zako_001", 36, 36, 40);
+        icon.enemyLevelLabel = UIBuild.Label(e, "level", "", 14, 60, 18, 41, 0, -24);
+        icon.enemyBigbossHpRoot = UIBuild.Node(e, "big_boss_hp", 0, -38);
+        icon.enemyBigbossHpSlider = UIBuild.Bar(icon.enemyBigbossHpRoot.Transform, "bar", Atlas, "stage_hp_base", "stage_hp_bar", 60, 6, 42);
+        return icon;
     }
 
     private static SceneObject Hidden(SceneObject go)
@@ -74,6 +99,7 @@ public static class ConquerWarStageTemplates
         var field = Layers.NameToLayer(ConquerWarStageView.Layer);
         view.bgCamera = UIBuild.Camera(root.Transform, "bg_camera", Layers.Mask(ConquerWarStageView.Layer), Layers.Mask(ConquerWarStageView.Layer), 1).Camera;
         SetLayer(root, field);
+        view.ActiveDamegeRate(false);
         return root;
     }
 
