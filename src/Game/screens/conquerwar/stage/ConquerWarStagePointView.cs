@@ -52,10 +52,18 @@ public partial class ConquerWarStagePointView : Component
         SetbeStationedText(currentBeStationedTurn);
     }
 
-    public void ResetBeStationedTurn() => currentBeStationedTurn = beStationedTurn;
+    public void ResetBeStationedTurn()
+    {
+        currentBeStationedTurn = beStationedTurn;
+        SetbeStationedText(currentBeStationedTurn);
+    }
 
     /// <summary>One phase of stationing counted down.</summary>
-    public void BeStationedTurn() => currentBeStationedTurn--;
+    public void BeStationedTurn()
+    {
+        currentBeStationedTurn--;
+        SetbeStationedText(currentBeStationedTurn);
+    }
 
     /// <summary>The side's type of this point's category; an unknown type becomes a free area.</summary>
     public POINT_TYPE ChangeAfterType(bool onPlayer) => ChangeAfterType(active_point_type, onPlayer);

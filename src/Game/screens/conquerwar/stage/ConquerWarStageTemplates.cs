@@ -89,7 +89,7 @@ public static class ConquerWarStageTemplates
     /// <summary>The stage panel of a checked stage: the graph drawn, the icon roots and the background camera.</summary>
     public static SceneObject BuildStagePanel(ConquerWarStageData stage)
     {
-        var root = new SceneObject(ConquerWarStageView.GetStagePath(stage.Id));
+        var root = UIBuild.Panel(null, ConquerWarStageView.GetStagePath(stage.Id)).SceneObject;
         var group = root.AddComponent<UIGroup>();
         group.m_Group = ConquerWarStageView.UiGroup;
         var view = ConquerWarStageView.Build(root, stage, drawn: true);

@@ -177,4 +177,20 @@ public class StageDrawingTests : FreshWorldTest
         Assert.Null(ConquerWarStageView.Create(98));
         Assert.NotEmpty(ConquerWarStageTemplates.EnsureStage(97));
     }
+
+    [Fact]
+    public void The_demo_counts_a_free_base_down_takes_it_and_flips_a_surrounded_enemy_area()
+    {
+        var demo = new SceneObject("demo").AddComponent<ConquerWarStageDemoLevel>();
+        W.Step(0.1f);
+        var view = demo.View!;
+        var free = view.PointList.Where(p => p.CurrentType == POINT_TYPE.NEITHER_BASE).MaxBy(p => p.beStationedTurn)!;
+        var area = view.PointList.First(p => p.CurrentType == POINT_TYPE.ENEMY_AREA && p.beStationedTurn < 2);
+        Assert.Equal(("txt_base_2", 1, 1), (free.numberOneSprites[0].SpriteName, view.PlayerIconViewList.Count, view.EnemyIconViewList.Count));
+        for (var i = 0; i < 10; i++) W.Step(0.1f);
+        Assert.Equal("txt_base_1", free.numberOneSprites[0].SpriteName);
+        for (var i = 0; i < 60; i++) W.Step(0.1f);
+        Assert.Equal((POINT_TYPE.PLAYER_BASE, POINT_TYPE.PLAYER_AREA), (free.CurrentType, area.CurrentType));
+        Assert.Equal(ConquerWarStagePointView.PLAYER_COLOR, Of(area.baseSprite!));
+    }
 }
