@@ -70,3 +70,36 @@ public class ConquerWarStageRulesBench
             + _stage.GetChangeStageReversiPointViewList(null, false, _points).Count;
     }
 }
+
+/// <summary>A 999-point stage's drawn panel built from its file text after its check.</summary>
+[MemoryDiagnoser]
+public class ConquerWarStageTemplateBench
+{
+    private string _file999 = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Lumora.Engine.World.Reset();
+        Lumora.Engine.Log.Enabled = false;
+        _ = new Lumora.Engine.World(new Lumora.Engine.FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
+        var stage = StageMaker.Make(999, 999);
+        _file999 = JsonSerializer.Serialize(new
+        {
+            id = stage.Id,
+            points = stage.Points.Select(p => new { index = p.Index, x = p.X, y = p.Y, type = (int)p.Type, stationed = p.Stationed, adjacent = p.Adjacent, routes = p.Routes }),
+            lines = stage.Lines.Select(l => new { from = l.From, to = l.To, type = (int)l.Type }),
+        });
+    }
+
+    [Benchmark]
+    public int BuildPanel999()
+    {
+        var stage = ConquerWarStageData.Parse(_file999)!;
+        if (!StageCheck.Passes(stage, 1, 1)) return -1;
+        var panel = ConquerWarStageTemplates.BuildStagePanel(stage);
+        var n = panel.Transform.ChildCount;
+        Lumora.Engine.EngineObject.DestroyImmediate(panel);
+        return n;
+    }
+}

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Widgets;
 
 namespace Lumora.Screens.ConquerWar;
 
@@ -24,9 +25,18 @@ public partial class ConquerWarStageLineView : Component
     public System.Numerics.Vector4 baseColor = System.Numerics.Vector4.One, reversiColor = System.Numerics.Vector4.One;
     public bool reversiActive;
 
-    public void ChangeBaseColor(System.Numerics.Vector4 color) => baseColor = color;
+    public void ChangeBaseColor(System.Numerics.Vector4 color)
+    {
+        baseColor = color;
+        if (baseSprite is not null) baseSprite.Color = ConquerWarStagePointView.ToColor(color);
+    }
 
-    public void PromiseReversiEffect(bool active, System.Numerics.Vector4 color) => (reversiActive, reversiColor) = (active, color);
+    public void PromiseReversiEffect(bool active, System.Numerics.Vector4 color)
+    {
+        (reversiActive, reversiColor) = (active, color);
+        reversiEffectRoot?.SetActive(active);
+        if (reversiEffectSprite is not null) reversiEffectSprite.Color = ConquerWarStagePointView.ToColor(color);
+    }
 
     /// <summary>The line is shown and one of its ends is <paramref name="point"/>.</summary>
     public bool ContainPoint(Transform point) => SceneObject.ActiveSelf && (ReferenceEquals(point1, point) || ReferenceEquals(point2, point));

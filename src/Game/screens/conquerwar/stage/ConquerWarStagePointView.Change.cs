@@ -60,10 +60,13 @@ public partial class ConquerWarStagePointView
     {
         if (changeData is not { } fade) return;
         fade.timer += fade.speed * ConquerWarTimeManager.deltaTime;
-        color = Vector4.Lerp(fade.src_color, fade.dst_color, Math.Clamp(fade.timer, 0, 1));
+        SetColor(Vector4.Lerp(fade.src_color, fade.dst_color, Math.Clamp(fade.timer, 0, 1)));
         if (fade.timer <= 1) return;
         changeData = null;
         ResetBeStationedTurn();
+        // the digits keep the owner colour; base, cover and frames take their set's
+        SetType(active_point_type);
+        SetbeStationedText(currentBeStationedTurn);
         color = GetColorFromType(active_point_type);
         fade.end_action?.Invoke();
     }

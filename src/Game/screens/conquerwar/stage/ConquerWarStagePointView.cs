@@ -48,12 +48,22 @@ public partial class ConquerWarStagePointView : Component
         nextRoutePointIndexList = point.Routes;
         beStationedTurn = currentBeStationedTurn = point.Stationed;
         Transform.LocalPosition = new System.Numerics.Vector3(point.X, point.Y, 0);
+        Init();
+        SetbeStationedText(currentBeStationedTurn);
     }
 
-    public void ResetBeStationedTurn() => currentBeStationedTurn = beStationedTurn;
+    public void ResetBeStationedTurn()
+    {
+        currentBeStationedTurn = beStationedTurn;
+        SetbeStationedText(currentBeStationedTurn);
+    }
 
     /// <summary>One phase of stationing counted down.</summary>
-    public void BeStationedTurn() => currentBeStationedTurn--;
+    public void BeStationedTurn()
+    {
+        currentBeStationedTurn--;
+        SetbeStationedText(currentBeStationedTurn);
+    }
 
     /// <summary>The side's type of this point's category; an unknown type becomes a free area.</summary>
     public POINT_TYPE ChangeAfterType(bool onPlayer) => ChangeAfterType(active_point_type, onPlayer);
@@ -111,6 +121,11 @@ public partial class ConquerWarStagePointView : Component
             _ => true,
         };
         active_point_type = kept ? type : point_type_original;
+        SetType(active_point_type);
+        SetColor(GetColorFromType(active_point_type));
+        SetbeStationedText(remaining);
+        SetInfinityIcon(infinity);
+        if (infinity) SetInfinityIconColor(IsEnemyType);
     }
 
     /// <summary>The points across this point's lines that are not normal: a team may not swap places with its own side along them.</summary>

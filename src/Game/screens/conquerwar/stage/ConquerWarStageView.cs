@@ -13,7 +13,8 @@ public partial class ConquerWarStageView : Component
 {
     public const string UiGroup = "conquer_war_map_stage", Layer = "Field";
 
-    public SceneObject? pointRoot, lineRoot;
+    public SceneObject? pointRoot, lineRoot, iconRoot, playerIconRoot, enemyIconRoot;
+    public Camera? bgCamera;
     public int minX, maxX, minY, maxY;
     /// <summary>The owner changes the last phase end's stationing left for the change routine, in order.</summary>
     public List<KeyValuePair<int, POINT_TYPE>> point_change_list = new();
@@ -21,8 +22,26 @@ public partial class ConquerWarStageView : Component
     public static string GetStagePath(int stage_id) =>
         "panel_conquer_war_stage_" + stage_id.ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// A copy of the stage's panel, or null (with a log line) when the stage has none: its file was missing or
+    /// failed its check, so the map takes its error road instead.
+    /// </summary>
+    public static ConquerWarStageView? Create(int stage_id, Transform? parent = null)
+    {
+        var template = Resources.Load(GetStagePath(stage_id));
+        if (!template.IsAlive())
+        {
+            Log.Warning($"conquer war: stage {stage_id} has no template");
+            return null;
+        }
+        var copy = EngineObject.Instantiate(template!, parent, false);
+        copy.Name = GetStagePath(stage_id);
+        copy.SetActive(true);
+        return copy.GetComponent<ConquerWarStageView>();
+    }
+
     /// <summary>The graph of a checked stage under <paramref name="root"/>: a point root and a line root with a view a point and a line.</summary>
-    public static ConquerWarStageView Build(SceneObject root, ConquerWarStageData stage)
+    public static ConquerWarStageView Build(SceneObject root, ConquerWarStageData stage, bool drawn = false)
     {
         var view = root.AddComponent<ConquerWarStageView>();
         view.pointRoot = new SceneObject("point_root");
@@ -32,20 +51,19 @@ public partial class ConquerWarStageView : Component
         var points = new Dictionary<int, ConquerWarStagePointView>();
         foreach (var p in stage.Points)
         {
-            var o = new SceneObject("point_" + p.Index);
-            o.Transform.SetParent(view.pointRoot.Transform, false);
-            var point = o.AddComponent<ConquerWarStagePointView>();
+            var point = drawn ? ConquerWarStageTemplates.BuildPoint(view.pointRoot.Transform) : Plain<ConquerWarStagePointView>(view.pointRoot.Transform);
+            point.SceneObject.Name = "point_" + p.Index;
             point.Set(p);
             points.TryAdd(p.Index, point);
         }
         var touching = new Dictionary<int, List<ConquerWarStageLineView>>();
         foreach (var l in stage.Lines)
         {
-            var o = new SceneObject($"line_{l.From}_{l.To}");
-            o.Transform.SetParent(view.lineRoot.Transform, false);
-            var line = o.AddComponent<ConquerWarStageLineView>();
+            var line = drawn ? ConquerWarStageTemplates.BuildLine(view.lineRoot.Transform) : Plain<ConquerWarStageLineView>(view.lineRoot.Transform);
+            line.SceneObject.Name = $"line_{l.From}_{l.To}";
             line.line_type_original = line.active_line_type = l.Type;
             line.SetPoint(points.GetValueOrDefault(l.From)?.Transform, points.GetValueOrDefault(l.To)?.Transform, l.From, l.To);
+            line.Init();
             foreach (var end in new[] { l.From, l.To })
             {
                 if (!touching.TryGetValue(end, out var list)) touching[end] = list = new();
@@ -55,6 +73,13 @@ public partial class ConquerWarStageView : Component
         foreach (var (index, point) in points) point.lines = touching.TryGetValue(index, out var l) ? [.. l] : [];
         view.Intialize();
         return view;
+    }
+
+    private static T Plain<T>(Transform parent) where T : Component, new()
+    {
+        var o = new SceneObject(typeof(T).Name);
+        o.Transform.SetParent(parent, false);
+        return o.AddComponent<T>();
     }
 
     /// <summary>The bounds of the point positions.</summary>

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.ConquerWar;
+
+/// <summary>
+/// The stage's templates built in code: a stage panel from a checked stage file ("panel_conquer_war_stage_{0000}":
+/// its point and line roots, the icon roots, the background camera, on the layer "Field" in the UI group
+/// "conquer_war_map_stage"), and the single point, line and unit icon. Pictures are placeholder cards of the
+/// conquer-war atlas until the art exists.
+/// </summary>
+public static class ConquerWarStageTemplates
+{
+    public const string Atlas = "conquer_war";
+    public const string PointTemplate = "conquer_war_stage_point", LineTemplate = "conquer_war_stage_line";
+    public const int LineHeight = 24;
+
+    public static void RegisterParts()
+    {
+        Resources.RegisterTemplate(PointTemplate, () => Hidden(BuildPoint(null).SceneObject));
+        Resources.RegisterTemplate(LineTemplate, () => Hidden(BuildLine(null).SceneObject));
+        Resources.RegisterTemplate(ConquerWarStageUnitIconView.TemplateName, () => Hidden(BuildUnitIcon().SceneObject));
+    }
+
+    public static ConquerWarStageUnitIconView BuildUnitIcon()
+    {
+        var go = new SceneObject(ConquerWarStageUnitIconView.TemplateName);
+        var icon = go.AddComponent<ConquerWarStageUnitIconView>();
+        icon.activeControll = UIBuild.Node(go.Transform, "content");
+        var t = icon.activeControll.Transform;
+        icon.playerRoot = UIBuild.Node(t, "player");
+        icon.abilityDownSprite = UIBuild.Sprite(icon.playerRoot.Transform, "ability_down", Atlas, "icon_wastage_01", 36, 36, 40);
+        icon.specialAbilityCountRoot = UIBuild.Node(icon.playerRoot.Transform, "count", 14, -14);
+        var count = icon.specialAbilityCountRoot.Transform;
+        icon.specialAbilityOneRoot = UIBuild.Node(count, "one");
+        icon.specialAbilityTenRoot = UIBuild.Node(count, "ten");
+        icon.specialAbilityCountOneSprite = [UIBuild.Sprite(icon.specialAbilityOneRoot.Transform, "digit", Atlas, "txt_base_0", 12, 18, 41),
+            UIBuild.Sprite(icon.specialAbilityTenRoot.Transform, "one", Atlas, "txt_base_0", 12, 18, 41, 6)];
+        icon.specialAbilityCountTenSprite = [UIBuild.Sprite(icon.specialAbilityTenRoot.Transform, "ten", Atlas, "txt_base_0", 12, 18, 41, -6)];
+        icon.enemyRoot = UIBuild.Node(t, "enemy");
+        var e = icon.enemyRoot.Transform;
+        icon.enemySprite = UIBuild.Sprite(e, "kind", Atlas, "enemy_zako_001", 36, 36, 40);
+        icon.enemyLevelLabel = UIBuild.Label(e, "level", "", 14, 60, 18, 41, 0, -24);
+        icon.enemyBigbossHpRoot = UIBuild.Node(e, "big_boss_hp", 0, -38);
+        icon.enemyBigbossHpSlider = UIBuild.Bar(icon.enemyBigbossHpRoot.Transform, "bar", Atlas, "stage_hp_base", "stage_hp_bar", 60, 6, 42);
+        return icon;
+    }
+
+    private static SceneObject Hidden(SceneObject go)
+    {
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>The stage's panel from the built-in stage file, once a world; the faults when it builds none.</summary>
+    public static List<string> EnsureStage(int stageId, int winRule = 0, int loseRule = 0)
+    {
+        RegisterParts();
+        if (Resources.HasTemplate(ConquerWarStageView.GetStagePath(stageId))) return [];
+        var name = "conquerwar/stages/" + ConquerWarStageData.FileName(stageId);
+        using var stream = typeof(ConquerWarStageTemplates).Assembly.GetManifestResourceStream(name);
+        if (stream is null)
+        {
+            Log.Warning($"conquer war: no stage file {name}");
+            return ["no stage file " + name];
+        }
+        using var reader = new StreamReader(stream);
+        return RegisterStage(stageId, reader.ReadToEnd(), winRule, loseRule);
+    }
+
+    /// <summary>
+    /// Registers the stage panel of a stage file when the file is a stage that passes its check; a stage that does
+    /// not builds no panel and its faults are logged and answered, so the map takes its error road.
+    /// </summary>
+    public static List<string> RegisterStage(int stageId, string text, int winRule = 0, int loseRule = 0)
+    {
+        if (ConquerWarStageData.Parse(text, ConquerWarStageData.FileName(stageId)) is not { } stage) return ["the stage file is not a stage"];
+        var faults = StageCheck.Faults(stage, winRule, loseRule);
+        if (faults.Count > 0)
+        {
+            Log.Warning($"conquer war: stage {stageId} builds no template: {string.Join("; ", faults)}");
+            return faults;
+        }
+        Resources.RegisterTemplate(ConquerWarStageView.GetStagePath(stageId), () => Hidden(BuildStagePanel(stage)));
+        return faults;
+    }
+
+    /// <summary>The stage panel of a checked stage: the graph drawn, the icon roots and the background camera.</summary>
+    public static SceneObject BuildStagePanel(ConquerWarStageData stage)
+    {
+        var root = UIBuild.Panel(null, ConquerWarStageView.GetStagePath(stage.Id)).SceneObject;
+        var group = root.AddComponent<UIGroup>();
+        group.m_Group = ConquerWarStageView.UiGroup;
+        var view = ConquerWarStageView.Build(root, stage, drawn: true);
+        view.iconRoot = UIBuild.Node(root.Transform, "icon_root");
+        view.playerIconRoot = UIBuild.Node(view.iconRoot.Transform, "player_icon_root");
+        view.enemyIconRoot = UIBuild.Node(view.iconRoot.Transform, "enemy_icon_root");
+        var field = Layers.NameToLayer(ConquerWarStageView.Layer);
+        view.bgCamera = UIBuild.Camera(root.Transform, "bg_camera", Layers.Mask(ConquerWarStageView.Layer), Layers.Mask(ConquerWarStageView.Layer), 1).Camera;
+        SetLayer(root, field);
+        view.ActiveDamegeRate(false);
+        return root;
+    }
+
+    private static void SetLayer(SceneObject go, int layer)
+    {
+        if (layer < 0) return;
+        go.Layer = layer;
+        for (var i = 0; i < go.Transform.ChildCount; i++) SetLayer(go.Transform.GetChild(i).SceneObject, layer);
+    }
+
+    public static ConquerWarStagePointView BuildPoint(Transform? parent)
+    {
+        var go = new SceneObject(PointTemplate);
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        var t = go.Transform;
+        var p = go.AddComponent<ConquerWarStagePointView>();
+        p.coverSprite = UIBuild.Sprite(t, "cover", Atlas, "base_ef_03", 64, 64, 20);
+        UIBuild.ScaleTween(p.coverSprite.SceneObject, Vector3.One, new Vector3(2, 2, 1), 1f).Style = TweenStyle.PingPong;
+        p.baseSprite = UIBuild.Sprite(t, "base", Atlas, "stage_white_mark", 64, 64, 21);
+        UIBuild.Collider(p.baseSprite);
+        p.eventListener = UIEventListener.Get(p.baseSprite.SceneObject);
+        p.selectEffect = UIBuild.Node(t, "select_effect");
+        UIBuild.PositionTween(UIBuild.Sprite(p.selectEffect.Transform, "route", Atlas, "stage_route_ef", 48, 48, 22).SceneObject,
+            new Vector3(0, 40, 0), new Vector3(0, 30, 0), 0.6f);
+        p.selectCursol = UIBuild.Node(t, "select_cursor");
+        UIBuild.ScaleTween(UIBuild.Sprite(p.selectCursol.Transform, "cursor", Atlas, "stage_select_cursor", 140, 140, 23).SceneObject,
+            new Vector3(1.2f), Vector3.One, 0.3f);
+        // the counter sits below the point, in the frame of its category
+        p.beStationedRoot = UIBuild.Node(t, "be_stationed", 0, -56);
+        var counter = p.beStationedRoot.Transform;
+        p.beStationedMainBaseRoot = UIBuild.Sprite(counter, "frame_main_base", Atlas, "stage_count_main_base", 56, 36, 24);
+        p.beStationedBaseRoot = UIBuild.Sprite(counter, "frame_base", Atlas, "stage_count_base", 56, 36, 24);
+        p.beStationedMarkRoot = UIBuild.Sprite(counter, "frame_mark", Atlas, "stage_count_mark", 56, 36, 24);
+        p.numberOneRoot = UIBuild.Node(counter, "one", 8);
+        p.numberOneSprites = [UIBuild.Sprite(p.numberOneRoot.Transform, "digit", Atlas, "txt_base_0", 16, 24, 25)];
+        p.numberTenRoot = UIBuild.Node(counter, "ten", -8);
+        p.numberTenSprites = [UIBuild.Sprite(p.numberTenRoot.Transform, "digit", Atlas, "txt_base_0", 16, 24, 25)];
+        p.enemyInfinityRoot = UIBuild.Node(t, "enemy_infinity", 40, 40);
+        var mark = p.enemyInfinityRoot.Transform;
+        p.enemyInfinityMainBaseRoot = UIBuild.Sprite(mark, "frame_main_base", Atlas, "stage_infinity_main_base", 44, 44, 26);
+        p.enemyInfinityBaseRoot = UIBuild.Sprite(mark, "frame_base", Atlas, "stage_infinity_base", 40, 40, 26);
+        p.enemyInfinityMarkRoot = UIBuild.Sprite(mark, "frame_mark", Atlas, "stage_infinity_mark", 36, 36, 26);
+        p.enemyInfinityMainBaseIcon = UIBuild.Sprite(p.enemyInfinityMainBaseRoot.Transform, "icon", Atlas, ConquerWarStagePointView.InfinityIconSprite, 32, 32, 27);
+        p.enemyInfinityBaseIcon = UIBuild.Sprite(p.enemyInfinityBaseRoot.Transform, "icon", Atlas, ConquerWarStagePointView.InfinityIconSprite, 28, 28, 27);
+        p.enemyInfinityMarkIcon = UIBuild.Sprite(p.enemyInfinityMarkRoot.Transform, "icon", Atlas, ConquerWarStagePointView.InfinityIconSprite, 24, 24, 27);
+        p.Init();
+        return p;
+    }
+
+    public static ConquerWarStageLineView BuildLine(Transform? parent)
+    {
+        var go = new SceneObject(LineTemplate);
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        var t = go.Transform;
+        var l = go.AddComponent<ConquerWarStageLineView>();
+        l.baseSprite = UIBuild.Sprite(t, "base", Atlas, "stage_line_normal_base", 100, LineHeight, 1, type: SpriteType.Sliced);
+        l.onSprite = UIBuild.Sprite(t, "on", Atlas, "stage_line_normal_select", 100, LineHeight, 2, type: SpriteType.Sliced);
+        l.onTween = UIBuild.AlphaTween(l.onSprite.SceneObject, 0.3f, 1f, 0.8f, enabled: false);
+        l.reversiEffectRoot = UIBuild.Node(t, "reversi_effect");
+        l.reversiEffectSprite = UIBuild.Sprite(l.reversiEffectRoot.Transform, "mark", Atlas, "stage_line_normal_ef", 100, LineHeight, 3, type: SpriteType.Sliced);
+        l.Init();
+        return l;
+    }
+}
