@@ -1,4 +1,3 @@
-using Lumora.Engine;
 using Lumora.Screens.Coop;
 using static Lumora.Desktop.Tests.ScreenshotPixels;
 
@@ -10,6 +9,8 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class CoopFieldGridWindowTests : WindowTest
 {
+    private static readonly string[] Args = ["--level", CoopFieldDemoLevel.LevelName, "--lang", "en"];
+
     private const string Script = "coop_field_grid.txt";
 
     // cell (6, 3) spans screen x 640..704, y 352..416; the cursor's frame runs along its edges
@@ -21,19 +22,9 @@ public class CoopFieldGridWindowTests : WindowTest
     public void The_field_walk_puts_the_cursor_on_the_tapped_cell_and_draws_what_a_headless_run_draws()
     {
         ProgramRunner.RequireDisplay();
-        var window = Directory.CreateTempSubdirectory("lumora-coop-field-").FullName;
-        var headless = Directory.CreateTempSubdirectory("lumora-coop-field-headless-").FullName;
-        var run = TapScriptRunner.Window(window, TapScriptRunner.WalkPath(Script), window, "--level", CoopFieldDemoLevel.LevelName, "--lang", "en");
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        var walk = TapScriptRunner.Headless(headless, TapScriptRunner.WalkPath(Script), headless, 5_000, "--level", CoopFieldDemoLevel.LevelName,
-            "--lang", "en");
-        Assert.True(walk.Failure is null, walk.Failure);
-        World.Reset();
-
         string[] shots = ["01_field.png", "02_cursor.png", "03_dragged.png"];
-        foreach (var shot in shots)
-            Assert.Equal(File.ReadAllText(Path.Combine(headless, shot + ".txt")), File.ReadAllText(Path.Combine(window, shot + ".txt")));
-        foreach (var folder in new[] { window, headless })
+        using var pair = WalkPair.Offline(File.ReadAllText(TapScriptRunner.WalkPath(Script)) + "\nquit\n", Args, "the co-op field demo", shots);
+        foreach (var folder in new[] { pair.Window, pair.Headless })
         {
             var before = ProgramRunner.LoadPng(Path.Combine(folder, shots[0]));
             var cursor = ProgramRunner.LoadPng(Path.Combine(folder, shots[1]));

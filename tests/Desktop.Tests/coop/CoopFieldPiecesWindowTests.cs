@@ -1,4 +1,3 @@
-using Lumora.Engine;
 using Lumora.Screens.Coop;
 using static Lumora.Desktop.Tests.ScreenshotPixels;
 
@@ -11,6 +10,8 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class CoopFieldPiecesWindowTests : WindowTest
 {
+    private static readonly string[] Args = ["--level", CoopFieldDemoLevel.LevelName, "--lang", "en"];
+
     private const string Script = "coop_field_pieces.txt";
 
     // a hull pixel beside the cabin of a captain on cell (3, 4) and on its start cell (2, 2), whose pieces stand 10
@@ -23,19 +24,9 @@ public class CoopFieldPiecesWindowTests : WindowTest
     public void A_tap_on_the_own_captain_shows_its_reach_and_a_tap_on_a_reached_cell_glides_it_there()
     {
         ProgramRunner.RequireDisplay();
-        var window = Directory.CreateTempSubdirectory("lumora-coop-pieces-").FullName;
-        var headless = Directory.CreateTempSubdirectory("lumora-coop-pieces-headless-").FullName;
-        var run = TapScriptRunner.Window(window, TapScriptRunner.WalkPath(Script), window, "--level", CoopFieldDemoLevel.LevelName, "--lang", "en");
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        var walk = TapScriptRunner.Headless(headless, TapScriptRunner.WalkPath(Script), headless, 5_000, "--level", CoopFieldDemoLevel.LevelName,
-            "--lang", "en");
-        Assert.True(walk.Failure is null, walk.Failure);
-        World.Reset();
-
         string[] shots = ["01_pieces.png", "02_reach.png", "03_moved.png"];
-        foreach (var shot in shots)
-            Assert.Equal(File.ReadAllText(Path.Combine(headless, shot + ".txt")), File.ReadAllText(Path.Combine(window, shot + ".txt")));
-        foreach (var folder in new[] { window, headless })
+        using var pair = WalkPair.Offline(File.ReadAllText(TapScriptRunner.WalkPath(Script)) + "\nquit\n", Args, "the co-op field demo", shots);
+        foreach (var folder in new[] { pair.Window, pair.Headless })
         {
             var before = ProgramRunner.LoadPng(Path.Combine(folder, shots[0]));
             var reach = ProgramRunner.LoadPng(Path.Combine(folder, shots[1]));
