@@ -8,11 +8,11 @@ using Lumora.Screens.Coop;
 namespace Lumora.Game.Bench;
 
 /// <summary>
-/// The co-op field's pieces on the largest grid (128 × 128): a frame with 20 captains gliding and 8 bosses idle, a
+/// The co-op field's characters on the largest grid (128 × 128): a frame with 20 captains gliding and 8 bosses idle, a
 /// steady frame of the same field, and the own captain's reach of range 4 shown and hidden again.
 /// </summary>
 [MemoryDiagnoser]
-public class CoopFieldPiecesBench
+public class CoopFieldCharactersBench
 {
     private const int Size = 128;
     private HeadlessHost _host = null!;

@@ -3,7 +3,7 @@ using Lumora.Engine;
 namespace Lumora.Screens.Coop;
 
 /// <summary>
-/// The co-op field map. For now the live instance, the grid's size, the field status, the registry of its pieces, the
+/// The co-op field map. For now the live instance, the grid's size, the field status, the registry of its characters, the
 /// anchors the field's objects are made under and the field's camera and cursor.
 /// </summary>
 public sealed partial class FieldMapManager : SingletonBase<FieldMapManager>
@@ -35,7 +35,7 @@ public sealed partial class FieldMapManager : SingletonBase<FieldMapManager>
     /// <summary>The notice that a move is not possible is shown: gestures wait.</summary>
     public bool IsMoveNGDisp { get; set; }
 
-    /// <summary>The registry of the field's pieces, made with the manager and emptied when it goes.</summary>
+    /// <summary>The registry of the field's characters, made with the manager and emptied when it goes.</summary>
     public FieldMapCharaManager? CharaManager { get; private set; }
 
     protected override void OnSingletonAwake() => CharaManager = new FieldMapCharaManager();

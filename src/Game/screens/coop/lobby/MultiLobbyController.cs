@@ -220,7 +220,7 @@ public sealed partial class MultiLobbyController : Component
         }
     }
 
-    // a refused room tap goes back to its list (as written it stayed in EXEC for good); a full room's list is asked anew
+    // a refused room tap goes back to its list (never left locked in EXEC); a full room's list is asked anew
     private void RoomRefused(STATUS list)
     {
         if (connector?.LastFailure != MultiLobbyConnector.ResRoomFull)
@@ -303,8 +303,8 @@ public sealed partial class MultiLobbyController : Component
             {
                 if (!Alive) return;
                 if (ok) Enter(target);
-                // the cancel's slides set the status when they arrive (as written the status went back at once, the
-                // entry button live while the panel slid out)
+                // the cancel's slides set the status when they arrive, so the entry button stays dead while the panel
+                // slides out
                 else Cancel(target);
             });
             return;

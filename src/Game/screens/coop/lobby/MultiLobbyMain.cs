@@ -73,7 +73,7 @@ public sealed class MultiLobbyMain : SingletonBase<MultiLobbyMain>
         UserInfo.Inst.UpdateCardList(ok =>
         {
             if (ok) isCompleteConnect = true;
-            // as written the lobby would wait unbuilt for ever: home once the dialog has gone
+            // an unbuilt lobby must not wait for ever: home once the dialog has gone
             else m_failed = true;
         });
     }

@@ -5,7 +5,7 @@ using Lumora.Screens.Coop;
 
 namespace Lumora.Tests.Screens.Coop;
 
-/// <summary>The registry of the field's pieces and the captains on a 24 × 18 field, on the stepped clock.</summary>
+/// <summary>The registry of the field's characters and the captains on a 24 × 18 field, on the stepped clock.</summary>
 public class FieldMapCaptainTests
 {
     private HeadlessHost _host;
@@ -85,22 +85,22 @@ public class FieldMapCaptainTests
     [InlineData("ally", "own", true, "own")]
     public void Selecting_a_captain_shows_its_reach_and_an_enemy_or_the_same_one_changes_nothing(string before, string asked, bool answer, string after)
     {
-        var pieces = new Dictionary<string, FieldMapCaptain>
+        var captains = new Dictionary<string, FieldMapCaptain>
         {
             ["own"] = Place(Data(CaptainType.PLAYER, 0, 5, 5)),
             ["ally"] = Place(Data(CaptainType.ALLY, 11, 10, 10, move: 3)),
             ["enemy"] = Place(Data(CaptainType.ENEMY, 5000, 12, 12)),
         };
-        if (before.Length > 0) _registry.SelectChara(pieces[before], true);
-        Assert.Equal(answer, _registry.SelectChara(asked == "none" ? null : pieces[asked], true));
-        Assert.Same(after.Length == 0 ? null : pieces[after], _registry.CurrentChara);
+        if (before.Length > 0) _registry.SelectChara(captains[before], true);
+        Assert.Equal(answer, _registry.SelectChara(asked == "none" ? null : captains[asked], true));
+        Assert.Same(after.Length == 0 ? null : captains[after], _registry.CurrentChara);
         var ownOverlay = FieldMapResource.Inst!.GetCaptainMoveRange(2, 1)!;
         Assert.Equal(after == "own" ? FieldMapCaptainRange.DISP_TYPE.SHOW : FieldMapCaptainRange.DISP_TYPE.HIDE, ownOverlay.DispType);
         Assert.Equal(FieldMapCaptainRange.DISP_TYPE.HIDE, FieldMapResource.Inst.GetCaptainMoveRange(3, 1)!.DispType);
     }
 
     [Fact]
-    public void The_fields_teardown_destroys_every_piece_and_leaves_no_registry()
+    public void The_fields_teardown_destroys_every_character_and_leaves_no_registry()
     {
         var own = Place(Data(CaptainType.PLAYER, 0, 2, 2));
         var enemy = Place(Data(CaptainType.ENEMY, 5000, 4, 4));
@@ -237,7 +237,7 @@ public class FieldMapCaptainTests
     }
 
     [Fact]
-    public void The_piece_and_its_shadow_are_drawn_once_built_and_hidden_together()
+    public void The_captain_and_its_shadow_are_drawn_once_built_and_hidden_together()
     {
         var own = Place(Data(CaptainType.PLAYER, 0, 4, 4));
         _host.Step(20);
@@ -250,7 +250,7 @@ public class FieldMapCaptainTests
         Assert.True(own.ChipRenderer!.Enabled && own.Shadow.ChipRenderer!.Enabled);
         own.SetActive(false);
         _host.Step();
-        Assert.False(own.ChipRenderer.Enabled, "piece");
+        Assert.False(own.ChipRenderer.Enabled, "captain");
         Assert.False(own.Shadow.ChipRenderer.Enabled, "shadow");
     }
 

@@ -6,9 +6,9 @@ using Lumora.Engine;
 namespace Lumora.Screens.Coop;
 
 /// <summary>
-/// A battleship piece on one cell of the field: the own captain, another player's or an enemy. It draws one 80 × 80
+/// A battleship on one cell of the field: the own captain, another player's or an enemy. It draws one 80 × 80
 /// quad of its ship texture once its material and texture have loaded, glides from cell to cell along its row and
-/// then the column, shows its move, search and attack reach, and only one piece of a shared cell is shown.
+/// then the column, shows its move, search and attack reach, and only one character of a shared cell is shown.
 /// </summary>
 public sealed class FieldMapCaptain : FieldMapChipBase
 {
@@ -16,7 +16,7 @@ public sealed class FieldMapCaptain : FieldMapChipBase
     public const float ICON_MOVE_SPEED = 1000f;
     public const float ICON_MOVE_SPEED_UP = 1500f;
     public const float CaptainXScale = 80f, CaptainYScale = 80f;
-    /// <summary>The piece stands this far above its cell's centre.</summary>
+    /// <summary>The ship stands this far above its cell's centre.</summary>
     public static readonly Vector3 offset = new(0, 10, 0);
 
     [NonSerialized] private FieldMapCaptainData capData = new();
@@ -45,7 +45,7 @@ public sealed class FieldMapCaptain : FieldMapChipBase
     public float MoveSpeed => moveSpeed;
     public FieldMapCaptainShadow? Shadow => shadow;
     public Texture? ShipTexture => shipTexture;
-    /// <summary>The material or the texture did not load: the piece is drawn with the stand-in ship.</summary>
+    /// <summary>The material or the texture did not load: the captain is drawn with the stand-in ship.</summary>
     public bool IsLookFailed => lookFailed;
     public IReadOnlyList<Vector2> MovablePoint => movablePoint;
     /// <summary>The caution about missing MP, opened with the move range, is up.</summary>
@@ -89,7 +89,7 @@ public sealed class FieldMapCaptain : FieldMapChipBase
     public override string? GetSpriteName(int x, int y) => null;
 
     /// <summary>
-    /// Both loads report before the piece is built. A load that fails builds it with the stand-in ship (logged), so
+    /// Both loads report before the captain is built. A load that fails builds it with the stand-in ship (logged), so
     /// a captain is never left registered but invisible.
     /// </summary>
     private IEnumerator LoadLook()
@@ -134,7 +134,7 @@ public sealed class FieldMapCaptain : FieldMapChipBase
         Destory();
     }
 
-    /// <summary>The piece's object goes (its shadow with it); the registry is not touched.</summary>
+    /// <summary>The captain's object goes (its shadow with it); the registry is not touched.</summary>
     public void Destory()
     {
         if (this.IsAlive()) EngineObject.Destroy(SceneObject);
@@ -279,7 +279,7 @@ public sealed class FieldMapCaptain : FieldMapChipBase
 
     // ---- display -------------------------------------------------------------------------------------------------
 
-    /// <summary>Whether this is the piece shown on its cell; the shadow and the name label follow.</summary>
+    /// <summary>Whether this is the character shown on its cell; the shadow and the name label follow.</summary>
     public void SetActive(bool active)
     {
         isActive = active;
@@ -293,7 +293,7 @@ public sealed class FieldMapCaptain : FieldMapChipBase
         UpdateNameLabel();
     }
 
-    /// <summary>Only an allied captain has a label: shown exactly when the piece is shown and the name option is on.</summary>
+    /// <summary>Only an allied captain has a label: shown exactly when the captain is shown and the name option is on.</summary>
     public void UpdateNameLabel()
     {
         if (capData.capType == CaptainType.ALLY) OnNameLabel?.Invoke(this, isActive && dispName);

@@ -5,7 +5,7 @@ namespace Lumora.Screens.Coop;
 
 /// <summary>
 /// The registry of what stands on the field apart from the map chips: the captains (own, allied, enemy), the
-/// bosses, the facilities and the boss appear points. It holds references only: each piece
+/// bosses, the facilities and the boss appear points. It holds references only: each character
 /// registers itself when made and unregisters when it goes; the field's teardown destroys what is left. One per
 /// field, made by the field manager and reachable as <see cref="Inst"/>.
 /// </summary>
@@ -176,7 +176,7 @@ public sealed class FieldMapCharaManager
         return false;
     }
 
-    // the same square as the pieces' RangePos, without a list per question
+    // the same square as the characters' RangePos, without a list per question
     private static bool InArea(int r, int cx, int cy, int x, int y)
     {
         var o = -((r - 1) / 2);
@@ -226,7 +226,7 @@ public sealed class FieldMapCharaManager
 
     // ---- teardown ------------------------------------------------------------------------------------------------
 
-    /// <summary>Destroys every registered piece, then the registry is no longer <see cref="Inst"/>.</summary>
+    /// <summary>Destroys every registered character, then the registry is no longer <see cref="Inst"/>.</summary>
     public void Destory()
     {
         foreach (var c in allCaptainList.ToArray())

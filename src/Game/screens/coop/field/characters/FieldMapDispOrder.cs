@@ -1,6 +1,6 @@
 namespace Lumora.Screens.Coop;
 
-/// <summary>Only one piece of a shared cell is shown: the own captain first, then an enemy, then an ally.</summary>
+/// <summary>Only one character of a shared cell is shown: the own captain first, then an enemy, then an ally.</summary>
 public static class FieldMapDispOrder
 {
     /// <summary>Redoes the cell's order; without <paramref name="withPlayer"/> the own captain is left out (it is leaving).</summary>
