@@ -1,8 +1,6 @@
-using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Engine;
-using Lumora.Net;
 using Lumora.Screens.Coop;
 
 namespace Lumora.Game.Bench;
@@ -14,7 +12,6 @@ namespace Lumora.Game.Bench;
 [MemoryDiagnoser]
 public class CoopFieldCharactersBench
 {
-    private const int Size = 128;
     private HeadlessHost _host = null!;
     private readonly List<FieldMapCaptain> _gliders = new();
     private FieldMapCaptain _own = null!;
@@ -23,19 +20,7 @@ public class CoopFieldCharactersBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        Log.Enabled = false;
-        _host = new HeadlessHost(1280, 720);
-        FieldMapTemplates.Register();
-        var o = new JsonObject
-        {
-            ["res"] = 0, ["interval"] = 10, ["bg"] = 3, ["x_cut1"] = 0.0, ["y_cut1"] = 0.0, ["x_cut2"] = 1.0, ["y_cut2"] = 0.75,
-            ["x_size"] = Size, ["y_size"] = Size, ["x"] = 64, ["y"] = 64, ["mp"] = 30, ["mp_max"] = 30, ["server_tm"] = 1000,
-            ["cap"] = CoopFieldDemoLevel.SampleShip,
-        };
-        var answer = new GameMultiFieldResponse();
-        ServerAnswerReader.Read(answer, o.ToJsonString());
-        var field = CoopFieldDemoLevel.Build(new MultiDatamodel(answer), 64, 64, treasures: false);
+        (_host, var field) = CoopBenchField.Open(o => o["cap"] = CoopFieldDemoLevel.SampleShip);
         _own = field.Captains[0];
         for (var i = 0; i < 20; i++)
         {

@@ -1,9 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
-using Lumora.Api;
 using Lumora.Engine;
-using Lumora.Net;
 using Lumora.Screens.Coop;
 
 namespace Lumora.Game.Bench;
@@ -16,7 +14,7 @@ namespace Lumora.Game.Bench;
 [MemoryDiagnoser]
 public class CoopFieldGridBench
 {
-    private const int Size = 128;
+    private const int Size = CoopBenchField.Size;
     private HeadlessHost _host = null!;
     private CoopFieldDemoLevel.Field _field = null!;
     private int _frame;
@@ -24,20 +22,8 @@ public class CoopFieldGridBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        Log.Enabled = false;
-        _host = new HeadlessHost(1280, 720);
-        FieldMapTemplates.Register();
-        var o = new JsonObject
-        {
-            ["res"] = 0, ["interval"] = 10, ["bg"] = 3, ["x_cut1"] = 0.0, ["y_cut1"] = 0.0, ["x_cut2"] = 1.0, ["y_cut2"] = 0.75,
-            ["x_size"] = Size, ["y_size"] = Size, ["x"] = 64, ["y"] = 64, ["mp"] = 30, ["mp_max"] = 30, ["server_tm"] = 1000,
-            ["facility"] = new JsonArray(Enumerable.Range(0, 10).Select(i => (JsonNode)new JsonObject
-                { ["id"] = 5000000000L + i, ["x"] = 60 + i, ["y"] = 62 + i % 3, ["img"] = i % 2 + 1 }).ToArray()),
-        };
-        var answer = new GameMultiFieldResponse();
-        ServerAnswerReader.Read(answer, o.ToJsonString());
-        _field = CoopFieldDemoLevel.Build(new MultiDatamodel(answer), 64, 64, treasures: false);
+        (_host, _field) = CoopBenchField.Open(o => o["facility"] = new JsonArray(Enumerable.Range(0, 10).Select(i => (JsonNode)new JsonObject
+            { ["id"] = 5000000000L + i, ["x"] = 60 + i, ["y"] = 62 + i % 3, ["img"] = i % 2 + 1 }).ToArray()));
         _field.Cursor!.Disp(64, 64, 1f);
         for (var i = 0; i < 10; i++) Frame();
     }
