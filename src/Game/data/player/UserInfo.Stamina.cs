@@ -171,7 +171,7 @@ public sealed partial class UserInfo
             report?.Invoke(applied, response);
         };
         // a demo level without a server answers its calls itself
-        if (!ArenaLocalAnswers.TryAnswer(request, answered)) Request(request, answered, true);
+        if (!LocalAnswers.TryAnswer(request, answered)) Request(request, answered, true);
         return true;
     }
 

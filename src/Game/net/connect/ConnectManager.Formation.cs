@@ -26,7 +26,7 @@ public sealed partial class ConnectManager
         };
         if (req is null) return SucceedWithoutCall();
         // the offline demo's fixtures answer in place of the game server
-        if (ArenaLocalAnswers.TryAnswer(req, (ok, answer) =>
+        if (LocalAnswers.TryAnswer(req, (ok, answer) =>
             {
                 m_Response = ok ? answer : null;
                 m_Success = ok;

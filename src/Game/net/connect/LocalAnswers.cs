@@ -1,25 +1,24 @@
 using System.Collections;
 using Lumora.Engine;
-using Lumora.Net;
 
-namespace Lumora.Screens.Arena;
+namespace Lumora.Net;
 
 /// <summary>
-/// Answers the arena's calls on this machine (the offline demo's fixtures). While an answerer is set no arena call is
+/// Answers calls on this machine (the offline demos' fixtures). While an answerer is set no call that asks it is
 /// sent; its answer arrives on the next frame, as a network answer would, and a call it has no answer for fails.
 /// </summary>
-public static class ArenaLocalAnswers
+public static class LocalAnswers
 {
     public static Func<ServerWebRequestFunctions, ServerWebResponse?>? Answerer { get; set; }
 
-    static ArenaLocalAnswers() => World.ResetHooks += () => Answerer = null;
+    static LocalAnswers() => World.ResetHooks += () => Answerer = null;
 
     /// <summary>True when the call was answered here; <paramref name="callback"/> then runs a frame later.</summary>
     public static bool TryAnswer(ServerWebRequestFunctions request, Action<bool, ServerWebResponse?>? callback)
     {
         if (Answerer is not { } answerer) return false;
         var answer = answerer(request);
-        if (answer is null) Log.Warning("arena: no local answer for " + request.GetType().Name);
+        if (answer is null) Log.Warning("no local answer for " + request.GetType().Name);
         World.Current.Routines.Start(Later(answer, callback), null);
         return true;
     }

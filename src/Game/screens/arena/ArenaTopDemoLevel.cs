@@ -139,7 +139,7 @@ public static class ArenaTopDemoLevel
         DataContext.arena_ex_rensho_bonus = ExStreakRows;
         UserInfo.Inst.Cp = 300;
         PvPMenuMode.CurrentArenaMode = ArenaMode.Normal;
-        ArenaLocalAnswers.Answerer = Answer;
+        LocalAnswers.Answerer = Answer;
     }
 }
 
@@ -190,7 +190,7 @@ public sealed class ArenaTopDemoMain : Component
 
     protected override void OnDestroyed()
     {
-        ArenaLocalAnswers.Answerer = null;
+        LocalAnswers.Answerer = null;
         UIManager.ClearGroup(PvPMenuView.Group);
         UIManager.ClearGroup(PvPRankingWindow.Group);
     }

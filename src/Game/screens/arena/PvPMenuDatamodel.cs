@@ -225,7 +225,7 @@ public sealed class PvPMenuDatamodel : ConnectBase
 
     // A call with the indicator up, unless the arena's calls are answered on this machine.
     private bool Ask(ServerWebRequestFunctions request, Action<bool, ServerWebResponse?> callback, ServerWebAccessManager.ErrorMessageHandler? errHdl) =>
-        ArenaLocalAnswers.TryAnswer(request, callback) || Request(request, callback, true, errHdl);
+        LocalAnswers.TryAnswer(request, callback) || Request(request, callback, true, errHdl);
 
     private static void Hand(ref Action<bool, ServerWebResponse?>? slot, bool success, ServerWebResponse? response)
     {

@@ -113,6 +113,6 @@ public sealed class PvPRankingDataModel : ConnectBase
             callback?.Invoke(success);
             connectCount--;
         }
-        return ArenaLocalAnswers.TryAnswer(request, Answered) || Request(request, Answered, true, errorHandler);
+        return LocalAnswers.TryAnswer(request, Answered) || Request(request, Answered, true, errorHandler);
     }
 }

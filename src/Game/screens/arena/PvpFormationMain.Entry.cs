@@ -260,7 +260,7 @@ public sealed partial class PvpFormationMain
             // the picker lists these cards without asking again
             Party.UnitCardListDataModel.Instance.MemoState = Party.UnitCardListDataModel.MEMO_STATE.MEMORIZED;
         }
-        if (ArenaLocalAnswers.TryAnswer(GameUserCardListRequest.Create(), (ok, answer) =>
+        if (LocalAnswers.TryAnswer(GameUserCardListRequest.Create(), (ok, answer) =>
             {
                 if (answer is GameUserCardListResponse cards) UserInfo.Inst.CardList = cards.list?.Where(c => c is not null).ToList() ?? [];
                 Refreshed(ok && answer is GameUserCardListResponse);

@@ -1,6 +1,7 @@
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Title.Tests;
 using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
 using Lumora.Tests;
@@ -59,7 +60,7 @@ public class ArenaTopDemoTests : OfflineBootTest
     [Fact]
     public void A_call_without_a_fixture_fails_without_reaching_the_network()
     {
-        ArenaLocalAnswers.Answerer = _ => null;
+        LocalAnswers.Answerer = _ => null;
         bool? outcome = null;
         new PvPMenuDatamodel(null).RequestGameArenaTop(success => outcome = success);
         Assert.Null(outcome);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Arena;
 using Lumora.Screens.Party;
 using Lumora.SortAndFilterDef;
@@ -391,7 +392,7 @@ public class FormationEditingTests : UIManagerTest
         SSvArenaParty[]? got = null;
         panel.autoButonSetting = new PvpFormationPanel.AutoButonSetting { enable_flg = true, autoClickCallBack = (p, _) => got = p };
         var asked = 0;
-        ArenaLocalAnswers.Answerer = r =>
+        LocalAnswers.Answerer = r =>
         {
             if (r is not GameOperationPartyAutoSetRequest) return null;
             asked++;
@@ -415,7 +416,7 @@ public class FormationEditingTests : UIManagerTest
     {
         var panel = Panel(2, 3);
         var saves = 0;
-        ArenaLocalAnswers.Answerer = r => r is GameArenaPartySetRequest ? (saves++ == 0 ? new GameArenaPartySetResponse() : null) : null;
+        LocalAnswers.Answerer = r => r is GameArenaPartySetRequest ? (saves++ == 0 ? new GameArenaPartySetResponse() : null) : null;
         var before = UIManager.DialogStack.Count;
         Assert.True(panel.CheckPartyFormation(true));
         var guardian = (CommonDialog)UIManager.DialogStack[^1];
@@ -452,7 +453,7 @@ public class FormationEditingTests : UIManagerTest
             saves++;
             return answer;
         }
-        ArenaLocalAnswers.Answerer = r => r switch
+        LocalAnswers.Answerer = r => r switch
         {
             GameArenaPartySetRequest => Saved(new GameArenaPartySetResponse()),
             GameArenaExPartySetRequest => Saved(new GameArenaExPartySetResponse()),

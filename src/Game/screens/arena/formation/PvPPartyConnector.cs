@@ -144,7 +144,7 @@ public sealed partial class PvPPartyConnector : ConnectBase
 
     // the offline levels answer here, a frame later, as the network would
     private bool Send(ServerWebRequestFunctions req, Action<bool, ServerWebResponse?> answered, ServerWebAccessManager.ErrorMessageHandler? errHandler = null) =>
-        ArenaLocalAnswers.TryAnswer(req, answered) || Request(req, answered, true, errHandler);
+        LocalAnswers.TryAnswer(req, answered) || Request(req, answered, true, errHandler);
 
     // ---- battle starts ----
 

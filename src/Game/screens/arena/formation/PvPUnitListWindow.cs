@@ -3,6 +3,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Party;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Tutorial;
@@ -196,7 +197,7 @@ public sealed class PvPUnitListWindow : SingletonBase<PvPUnitListWindow>
             return;
         }
         // the offline levels answer the card list here, as the formation's entry does
-        if (ArenaLocalAnswers.TryAnswer(GameUserCardListRequest.Create(), (ok, answer) =>
+        if (LocalAnswers.TryAnswer(GameUserCardListRequest.Create(), (ok, answer) =>
             {
                 if (!ok || answer is not GameUserCardListResponse cards) return;
                 UserInfo.Inst.CardList = cards.list?.Where(c => c is not null).ToList() ?? [];

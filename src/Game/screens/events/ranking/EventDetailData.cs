@@ -112,7 +112,7 @@ public sealed class EventDetailData : Component
     // an offline demo's fixtures answer in place of the game server
     private void Send(ServerWebRequestFunctions request, Action<bool, ServerWebResponse?> done, ServerWebAccessManager.ErrorMessageHandler? errorHandler)
     {
-        if (!Arena.ArenaLocalAnswers.TryAnswer(request, done)) connector?.Request(request, done, true, errorHandler);
+        if (!LocalAnswers.TryAnswer(request, done)) connector?.Request(request, done, true, errorHandler);
     }
 
     public void RequestGameTouhaEventReward(Action<bool, ServerWebResponse?>? dlgt, ServerWebAccessManager.ErrorMessageHandler? errorHandler)
