@@ -304,6 +304,20 @@ public sealed partial class SqliteAccountStore : IDisposable
             Exec("DELETE FROM event_points WHERE kind = $k AND term = $t AND account_id = $id;", _tx, ("$k", kind), ("$t", term), ("$id", accountId));
     }
 
+    /// <summary>
+    /// The points of a kind kept before it had terms (term 0: a store from before them) go to <paramref name="term"/>,
+    /// in the table and in the readable players' texts (<paramref name="termField"/> set where
+    /// <paramref name="pointsField"/> holds points and no term), so a player kept later keeps them in the same term.
+    /// </summary>
+    public void GiveEventPointsTerm(string kind, string pointsField, string termField, long term)
+    {
+        Exec("UPDATE OR REPLACE event_points SET term = $t WHERE kind = $k AND term = 0;", _tx, ("$k", kind), ("$t", term));
+        Exec($"""
+            UPDATE players SET state = json_set(state, '$.{termField}', $t)
+            WHERE json_valid(state) AND json_extract(state, '$.{pointsField}') > 0 AND coalesce(json_extract(state, '$.{termField}'), 0) = 0;
+            """, _tx, ("$t", term));
+    }
+
     // the rows with points, then each account without points at 0
     private const string PointRows = """
         SELECT account_id, points FROM event_points WHERE kind = $k AND term = $t AND points > 0

@@ -112,7 +112,7 @@ public sealed partial class SampleGame
     public static SampleGame Install(GameTestServer server, string? contentRoot = null)
     {
         contentRoot ??= ContentFolder() ?? throw new DirectoryNotFoundException("content folder not found");
-        MasterDataResponder.Install(server, Path.Combine(contentRoot, "masterdata"));
+        var masterData = MasterDataResponder.Install(server, Path.Combine(contentRoot, "masterdata"));
         var game = new SampleGame(contentRoot);
         void On(string path, Func<RecordedRequest, ScriptedAnswer> answer) => server.SetResponder(path, r =>
         {
@@ -158,6 +158,7 @@ public sealed partial class SampleGame
         game.InstallReinforcement(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallLottery(On, contentRoot);
         game.InstallEvents(On, contentRoot);
+        game.FollowCalendarOnVersions(server, masterData);
         game.InstallOperationRankings(On);
         game.InstallCoop(On, contentRoot);
         game.InstallOperation(On, contentRoot);
