@@ -196,6 +196,23 @@ public sealed partial class LocalGame
             local.KeepPoints();
             return local._store.PointsReached(kind, term, userId - UserIdBase);
         }
+
+        // the players this call holds as they are now; the others from the store without opening them
+        public IReadOnlyDictionary<long, SampleGame.RankingFace> Faces(IReadOnlyCollection<long> userIds)
+        {
+            var faces = new Dictionary<long, SampleGame.RankingFace>();
+            var unread = new List<long>();
+            // a store that keeps the cards in the players' texts opens each player
+            var apart = local._store.KeepsApart(PlayerState.CardConcern);
+            foreach (var uid in userIds)
+            {
+                if ((local._others.GetValueOrDefault(uid - UserIdBase) ?? (apart ? null : local.OtherPlayer(uid))) is { } held)
+                    faces[uid] = SampleGame.RankingFace.Of(held);
+                else if (apart) unread.Add(uid - UserIdBase);
+            }
+            foreach (var (account, face) in local._store.RankingFaces(unread)) faces[UserIdBase + account] = face;
+            return faces;
+        }
     }
 
     // the points of the players this call holds, into the call's transaction

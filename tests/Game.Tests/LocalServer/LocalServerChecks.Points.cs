@@ -55,6 +55,10 @@ public partial class LocalServerChecks
             page["list"]!.AsArray().Select(x => ((int)x!["uid"]! - (int)LocalGame.UserIdBase, (int)x["pt"]!, (int)x["rk"]!)));
         Assert.Equal((8, 4), ((int)page["ranking_cnt"]!, (int)page["rank"]!));
         Assert.Equal("Pilot 4", (string)page["list"]![0]!["name"]!);
+        // the row's leader is the player's first unit card, read without opening the player
+        var leader = _host.Game.Read(s => s.Open(4)!.Cards.First(c => (int)c["type"]! == 0));
+        Assert.Equal(((int)leader["bid"]!, (long)leader["uniq_id"]!, (int)leader["lv"]!),
+            ((int)page["list"]![0]!["l_bid"]!, (long)page["list"]![0]!["l_uid"]!, (int)page["list"]![0]!["l_lv"]!));
         // the hundred around the player: all eight, the unreadable account not among them nor read
         var around = await OkAsync("game/RaidRankingList.do", "st=0&ed=0&link=0");
         Assert.Equal(8, around["list"]!.AsArray().Count);

@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace Lumora.TestServer;
 
 /// <summary>
@@ -19,10 +21,20 @@ public interface IEventPoints
 
     /// <summary>When a player reached its points of a kind and term; 0 without a row.</summary>
     long Reached(string kind, long term, long userId);
+
+    /// <summary>What the ranking rows show of the players of a page, read together; a player that cannot be read is left out.</summary>
+    IReadOnlyDictionary<long, SampleGame.RankingFace> Faces(IReadOnlyCollection<long> userIds);
 }
 
 public sealed partial class SampleGame
 {
+    /// <summary>What a ranking row shows of a player: its name, experience, last play, worn emblem and leader card
+    /// (the first unit card; null without one).</summary>
+    public sealed record RankingFace(string Name, int Exp, long LastPlay, int WornEmblem, JsonObject? Leader)
+    {
+        public static RankingFace Of(PlayerState p) => new(p.Name, p.Exp, p.LastPlay, p.WornEmblem, p.Cards.FirstOrDefault(c => (int)c["type"]! == 0));
+    }
+
     public const string ArenaPoints = "arena", GekitaiPoints = "gekitai", TouhaPoints = "touha", RaidPoints = "raid";
 
     /// <summary>The kept points the rankings read; null ranks the players this game holds (the current one, the other

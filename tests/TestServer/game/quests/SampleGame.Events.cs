@@ -214,9 +214,12 @@ public sealed partial class SampleGame
             var count0 = kept.Count(kind, term, false) + extra.Count;
             var (first, end) = st == 0 && ed == 0 ? (AroundFirst(place, count0) + 1, AroundFirst(place, count0) + 1 + RankingPage) : (st, ed + 1);
             var (page, count) = PointsPage(kept, kind, term, false, extra, first, end);
+            // the players held here as they are now, the page's others read together
+            RankingFace? Held(long uid) => uid == CurrentUserId ? RankingFace.Of(Player) : OtherPlayers.TryGetValue(uid, out var o) ? RankingFace.Of(o) : null;
+            var faces = kept.Faces(page.Select(x => x.UserId).Where(uid => Held(uid) is null).ToList());
             var shown = new JsonArray();
             foreach (var (uid, pt, at) in page)
-                if (PlayerOf(uid) is { } p) shown.Add(RankingRow(uid, p, at, pt));
+                if ((Held(uid) ?? faces.GetValueOrDefault(uid)) is { } face) shown.Add(RankingRow(uid, face, at, pt));
             return Ok(("rank", place), ("ranking_cnt", count), (listKey, shown));
         }
         var ranked = KnownPlayers().Select(x => (x.Id, x.Player, Pt: points(x.Player))).Where(x => x.Pt > 0)
@@ -234,7 +237,7 @@ public sealed partial class SampleGame
             to = Math.Min(ranked.Count, ed);
         }
         var rows = new JsonArray();
-        for (var i = from; i < to; i++) rows.Add(RankingRow(ranked[i].Id, ranked[i].Player, i + 1, ranked[i].Pt));
+        for (var i = from; i < to; i++) rows.Add(RankingRow(ranked[i].Id, RankingFace.Of(ranked[i].Player), i + 1, ranked[i].Pt));
         return Ok(("rank", own + 1), ("ranking_cnt", ranked.Count), (listKey, rows));
     }
 
@@ -262,9 +265,9 @@ public sealed partial class SampleGame
         return (ranked.Count, ranked.FindIndex(x => x.Id == CurrentUserId) + 1);
     }
 
-    private JsonObject RankingRow(long id, PlayerState p, int place, long points)
+    private JsonObject RankingRow(long id, RankingFace p, int place, long points)
     {
-        var leader = p.Cards.FirstOrDefault(c => (int)c["type"]! == 0);
+        var leader = p.Leader;
         int I(string key) => (int?)leader?[key] ?? 0;
         var worn = Emblems.FirstOrDefault(e => e.Id == p.WornEmblem);
         return new JsonObject
