@@ -8,8 +8,11 @@ namespace Lumora.Desktop.Tests;
 internal static class TwoClientRoad
 {
     /// <summary>The first start from an empty data folder to home: the online home walk's head.</summary>
-    public static string FirstStart => string.Join("\n", File.ReadAllLines(TapScriptRunner.WalkPath("online_home.txt"))
-        .TakeWhile(l => l != "wait 出撃").Where(l => !l.StartsWith("shot ", StringComparison.Ordinal))) + "\nwait 出撃\nframes 60\n";
+    public static string FirstStart => FirstStartToHome + "frames 60\n";
+
+    /// <summary>The same head, ending the frame home shows.</summary>
+    public static string FirstStartToHome => string.Join("\n", File.ReadAllLines(TapScriptRunner.WalkPath("online_home.txt"))
+        .TakeWhile(l => l != "wait 出撃").Where(l => !l.StartsWith("shot ", StringComparison.Ordinal))) + "\nwait 出撃\n";
 
     /// <summary>A later start on the same data folder: login only, the day's notice closed, home.</summary>
     public const string SecondStart = OnlineTitleWindowTests.LogosToNoticeClosed + "\n" + """
