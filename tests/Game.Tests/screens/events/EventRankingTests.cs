@@ -260,11 +260,13 @@ public class EventRankingTests : ConnectServerTest
     }
 
     [Theory]
-    [InlineData(false, "Not ranked")]
-    [InlineData(true, "No ranking data yet")]
-    public void The_conquer_war_ranking_scene_runs_the_operation_ranking_in_its_own_window_and_its_back_leaves(bool withoutTerm, string headline)
+    [InlineData(false, "Not ranked", "UTC")]
+    [InlineData(false, "Not ranked", "America/New_York")]
+    [InlineData(true, "No ranking data yet", "Asia/Tokyo")]
+    public void The_conquer_war_ranking_scene_runs_the_operation_ranking_in_its_own_window_and_its_back_leaves(bool withoutTerm, string headline, string zone)
     {
         Game.OperationRankingWithoutTerm = withoutTerm;
+        Clock.Current.Zone = TimeZoneInfo.FindSystemTimeZoneById(zone);
         SceneManager.ChangeScene("conquer_ranking", SceneManager.Type.Object, true, 0.1f);
         StepUntil(() => EventRankingMain.Instance is { isWaitTap: true } && !SceneManager.IsChanging, "the conquer-war ranking");
         StepUntilIdle();
@@ -274,7 +276,11 @@ public class EventRankingTests : ConnectServerTest
         // the calendar's running term, drawn in Japan time
         Assert.Equal(!withoutTerm, View.textPeriod!.SceneObject.ActiveSelf);
         if (Game.TermOf(SampleGame.OperationPoints) is { } term && !withoutTerm)
-            Assert.Contains(Api.EventTime.Text(term.End), View.textPeriod.Text);
+        {
+            static string Japan(long t) => TimeUtil.Date2String(DateTimeOffset.FromUnixTimeSeconds(t).ToOffset(TimeSpan.FromHours(9)).DateTime, TimeUtil.DATE_TYPE.DATETIME);
+            Assert.Contains(Japan(term.Start), View.textPeriod.Text);
+            Assert.Contains(Japan(term.End), View.textPeriod.Text);
+        }
         Taps.Tap(View.tabPrevRanking);
         Settle();
         Assert.Single(Server.RequestsTo("game/OperationRankingPrevList.do"));
