@@ -22,8 +22,9 @@ internal static class TwoClientRoad
 
         """;
 
-    /// <summary>Plays the phases in both halves, then hands <paramref name="check"/> the headless and the window roots.</summary>
-    public static void Play(IReadOnlyList<(string Who, string Walk, string What)> phases, Action<string, string> check)
+    /// <summary>Plays the phases in both halves, each on a server started with <paramref name="serverOptions"/>, then
+    /// hands <paramref name="check"/> the headless and the window roots.</summary>
+    public static void Play(IReadOnlyList<(string Who, string Walk, string What)> phases, Action<string, string> check, params string[] serverOptions)
     {
         ProgramRunner.RequireDisplay();
         var window = Directory.CreateTempSubdirectory("lumora-two-window-").FullName;
@@ -34,7 +35,7 @@ internal static class TwoClientRoad
             foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
             {
                 foreach (var who in players) Directory.CreateDirectory(Path.Combine(root, who));
-                var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args);
+                var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args, serverOptions);
                 try
                 {
                     foreach (var (who, walk, what) in phases)

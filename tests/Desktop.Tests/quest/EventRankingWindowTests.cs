@@ -39,40 +39,24 @@ public class EventRankingWindowTests : WindowTest
     /// and leads back home; each shot's texts equal a headless run's, all in Japanese.
     /// </summary>
     [Fact]
-    public void The_raid_banner_on_home_opens_the_detail_and_three_ranking_pages_of_a_thousand_sample_players()
-    {
-        ProgramRunner.RequireDisplay();
-        var window = Directory.CreateTempSubdirectory("lumora-ranking-window-").FullName;
-        var headless = Directory.CreateTempSubdirectory("lumora-ranking-headless-").FullName;
-        try
-        {
-            var walk = TwoClientRoad.FirstStartToHome + File.ReadAllText(TapScriptRunner.WalkPath("event_ranking_home.txt"));
-            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
+    public void The_raid_banner_on_home_opens_the_detail_and_three_ranking_pages_of_a_thousand_sample_players() =>
+        TwoClientRoad.Play([("a", TwoClientRoad.FirstStartToHome + File.ReadAllText(TapScriptRunner.WalkPath("event_ranking_home.txt")), "the event ranking from home")],
+            (headless, window) =>
             {
-                var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args, "--sample-players", "1000");
-                try { LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(root, walk, args, inWindow, "the event ranking from home")); }
-                finally { LocalServerWindowTests.Stop(server); }
-            }
-            Assert.Equal(["01_home.png", "02_event_detail.png", "03_reward_list.png", "04_ranking_mine.png", "05_page_1.png", "06_page_2.png",
-                "07_page_3.png", "08_home_again.png"], OnlineTitleWindowTests.SameTexts(headless, window));
-            string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
-            // the pages hold places 1 (badges drawn as medals and digit sprites), 101 and 201 on, each its own players
-            Assert.DoesNotContain(": 101\n", T("05_page_1.png"));
-            foreach (var (shot, first) in new[] { ("06_page_2.png", "101"), ("07_page_3.png", "201") }) Assert.Contains(": " + first + "\n", T(shot));
-            var names = new[] { "05_page_1.png", "06_page_2.png", "07_page_3.png" }
-                .Select(shot => T(shot).Split('\n').Where(l => l.Contains(": Pilot ", StringComparison.Ordinal)).Select(l => l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..]).ToHashSet())
-                .ToList();
-            Assert.All(names, n => Assert.NotEmpty(n));
-            Assert.Empty(names[0].Intersect(names[1]));
-            Assert.Empty(names[1].Intersect(names[2]));
-            Assert.Contains(": 撃破報酬\n", T("02_event_detail.png"));
-            Assert.Contains(": 出撃\n", T("08_home_again.png"));
-        }
-        finally
-        {
-            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
-                foreach (var shot in Directory.GetFiles(window, "*.png")) File.Copy(shot, Path.Combine(keep, "ranking_home_" + Path.GetFileName(shot)), true);
-            foreach (var d in new[] { window, headless }) try { Directory.Delete(d, true); } catch (IOException) { }
-        }
-    }
+                Assert.Equal(["01_home.png", "02_event_detail.png", "03_reward_list.png", "04_ranking_mine.png", "05_page_1.png", "06_page_2.png",
+                    "07_page_3.png", "08_home_again.png"], TwoClientRoad.SameTexts(headless, window, "a"));
+                string T(string shot) => File.ReadAllText(Path.Combine(window, "a", shot + ".txt"));
+                // the pages hold places 1 (badges drawn as medals and digit sprites), 101 and 201 on, each its own players
+                Assert.DoesNotContain(": 101\n", T("05_page_1.png"));
+                foreach (var (shot, first) in new[] { ("06_page_2.png", "101"), ("07_page_3.png", "201") }) Assert.Contains(": " + first + "\n", T(shot));
+                var names = new[] { "05_page_1.png", "06_page_2.png", "07_page_3.png" }
+                    .Select(shot => T(shot).Split('\n').Where(l => l.Contains(": Pilot ", StringComparison.Ordinal))
+                        .Select(l => l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..]).ToHashSet())
+                    .ToList();
+                Assert.All(names, n => Assert.NotEmpty(n));
+                Assert.Empty(names[0].Intersect(names[1]));
+                Assert.Empty(names[1].Intersect(names[2]));
+                Assert.Contains(": 撃破報酬\n", T("02_event_detail.png"));
+                Assert.Contains(": 出撃\n", T("08_home_again.png"));
+            }, "--sample-players", "1000");
 }
