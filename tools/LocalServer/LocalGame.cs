@@ -443,7 +443,6 @@ public sealed partial class LocalGame
                     RestoreGuilds();
                     return answer;
                 }
-                KeepPointsOfTheCall();
                 var changed = false;
                 // the step table is the tutorial step's keeper
                 if (_current is { } me && Game.Player.TutorialStep != _enteredStep)
@@ -548,7 +547,6 @@ public sealed partial class LocalGame
         // a kept match that does not read counts as none; the account's next match replaces it
         if (_enteredMatch is not null && Game.Player.Operation is null) _log($"account {accountId}: its conquer-war match could not be read");
         Game.CurrentUserId = UserIdBase + accountId;
-        EnterPoints();
         Game.Language = _languageOf.GetValueOrDefault(accountId, SampleGame.Japanese);
         _current = accountId;
     }

@@ -88,7 +88,7 @@ public sealed partial class SampleGame
     /// with the experience that reaches <paramref name="rank"/> in the rank table.</summary>
     public PlayerState NewPlayer(int rank = 1)
     {
-        var player = new PlayerState { StaminaSince = ServerTime, Exp = _ranks.FirstOrDefault(r => r.Rank == rank).Exp };
+        var player = new PlayerState { StaminaSince = ServerTime, BattlePointsSince = ServerTime, Exp = _ranks.FirstOrDefault(r => r.Rank == rank).Exp };
         var party = Read(Path.Combine(_battleParams, "1", "party.txt"));
         player.Parties[(int)party["id"]!] = Array(party, "unit")
             .Select(u => new PlayerState.PartyUnit { Uid = (long)u["uid"]!, Exp = (int)u["exp"]! }).ToList();
@@ -233,10 +233,11 @@ public sealed partial class SampleGame
         // the "_time_max" figures are the seconds until full: none while full
         var toFull = st >= StaminaMax ? 0 : toNext + (StaminaMax - st - 1) * StaminaSeconds;
         var (ep, epMax, epNext, epFull) = EpRecord();
+        var (bpNext, bpFull) = BattlePointTimes();
         return new JsonObject
         {
             ["st"] = st, ["st_max"] = StaminaMax, ["st_time"] = toNext, ["st_time_max"] = toFull,
-            ["bp"] = BattlePoints, ["bp_max"] = BattlePointsMax, ["bp_time"] = 0, ["bp_time_max"] = 0,
+            ["bp"] = BattlePoints, ["bp_max"] = BattlePointsMax, ["bp_time"] = bpNext, ["bp_time_max"] = bpFull,
             ["ep"] = ep, ["ep_max"] = epMax, ["ep_time"] = epNext, ["ep_time_max"] = epFull,
             ["mp"] = 0, ["mp_max"] = 0, ["mp_time"] = 0, ["mp_time_max"] = 0,
         };
