@@ -111,6 +111,29 @@ public sealed class ConquerWarMapController : Component
 
     public void SetOriginalDefaultCameraScale(float speed) => cameraControll?.SetTargetScale(ConquerWarMapCameraController.CameraZoomRateDef, speed);
 
+    /// <summary>The player's default scale at once, as the next zoom's start and end.</summary>
+    public void ResetCameraScale()
+    {
+        if (cameraControll is null) return;
+        cameraControll.SetDispScale(cameraControll.camera_zoom_rate_def);
+        cameraControll.originalScale = cameraControll.targetScale = cameraControll.camera_zoom_rate_def;
+    }
+
+    public void DefaultScaleSize(bool save) => cameraControll?.DefaultScaleSize(save);
+
+    public void SaveCameraScaleSize() => cameraControll?.SaveCameraScaleSize();
+
+    public bool IsCameraCenterDistance(Vector3 position, float length, bool sizeEnable) =>
+        cameraControll?.IsCameraCenterDistance(position, length, sizeEnable) ?? false;
+
+    /// <summary>The point's world place for a battle ability's flight; none without such a point.</summary>
+    public List<Vector3> GetPlayerBattleAbilityPositionList(int stage_index) =>
+        stageView?.GetPointView(stage_index) is { } p ? [p.Transform.Position] : [];
+
+    public List<Vector3> GetPlayerSuppressedBasePositionList() => stageView?.GetPlayerSuppressedBasePositionList() ?? [];
+
+    public List<Vector3> GetPlayerSpecialAbilityPositionList() => stageView?.GetPlayerSpecialAbilityPositionList() ?? [];
+
     /// <summary>
     /// Deselects every point and marks the routes of <paramref name="view"/> (none: every highlight cleared); the view
     /// itself is selected last, without the points of <paramref name="notSelect"/>.

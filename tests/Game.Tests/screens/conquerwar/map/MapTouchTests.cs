@@ -74,6 +74,9 @@ public class MapTouchTests : IDisposable
         // far from every point: the background
         _input.Tap(new Vector2(1100, 40));
         Assert.Equal([$"0:{home.PointIndex}", $"0:{next.PointIndex}", "0:bg"], _taps);
+        Assert.Equal([home.Transform.Position], _map.GetPlayerBattleAbilityPositionList(home.PointIndex));
+        Assert.Empty(_map.GetPlayerBattleAbilityPositionList(999));
+        Assert.Equal([home.Transform.Position], _map.GetPlayerSpecialAbilityPositionList());
         _map.SetCallBack(() => 7);
         _input.Tap(ScreenOf(home));
         Assert.Equal($"7:{home.PointIndex}", _taps[^1]);
