@@ -18,8 +18,6 @@ namespace Lumora.Screens.Coop;
 public sealed class CoopFieldDemoLevel : Component
 {
     public const string LevelName = "coop_field_demo";
-    public const float CameraDistance = 100f, CameraDepth = -10f;
-    public static readonly Color ClearColor = new(0.02f, 0.04f, 0.08f, 1f);
 
     /// <summary>What the set-up made.</summary>
     public sealed record Field(FieldMapManager Manager, FieldMapCamera Camera, FieldMapTap Tap, FieldMapChip? Grid, FieldMapBg? Bg,
@@ -87,29 +85,10 @@ public sealed class CoopFieldDemoLevel : Component
     /// </summary>
     public static Field Build(MultiDatamodel model, int startX, int startY, bool treasures = true)
     {
-        var root = new SceneObject("field_manager") { Tag = SceneManager.SceneTag };
-        var m = root.AddComponent<FieldMapManager>();
+        var m = FieldMapManager.CreateObject();
         (m.XNum, m.YNum) = (model.MapSizeX, model.MapSizeY);
-        _ = new FieldMapResource();
-
-        var rig = new SceneObject("field_camera", root.Transform) { Layer = FieldMapResource.Layer };
-        var camera = rig.AddComponent<FieldMapCamera>();
-        var camObj = new SceneObject("camera", rig.Transform) { Layer = FieldMapResource.Layer };
-        camObj.Transform.LocalPosition = new Vector3(0, 0, -CameraDistance);
-        var cam = camObj.AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = FieldMapCamera.BaseHalfHeight;
-        cam.FarClipPlane = 2000f;
-        cam.Depth = CameraDepth;
-        cam.ClearFlags = CameraClearFlags.SolidColor;
-        cam.BackgroundColor = ClearColor;
-        cam.CullingMask = cam.EventMask = 1 << FieldMapResource.Layer;
-        camera.fieldCamera = cam;
+        var (camera, tap) = (m.FieldCamera!, m.Tap!);
         camera.SetCameraPos(FieldMapChip.ChipPosToWorldPos(startX, startY));
-        m.FieldCamera = camera;
-        var tap = rig.AddComponent<FieldMapTap>();
-        tap.fieldCamera = camera;
-
         var grid = FieldMapChip.Create(m.XNum, m.YNum);
         var uv = model.MapUV;
         m.Bg = FieldMapBg.Create(model.MapId, new Rect(uv.X, uv.Y, uv.Width, uv.Height));
