@@ -55,7 +55,7 @@ public sealed partial class FieldMapManager
         connector.UpdateFieldStart(OnFieldAnswer, UpdateFiledErrorHandlerResponse);
     }
 
-    private void OnFieldAnswer(GameMultiFieldResponse res)
+    internal void OnFieldAnswer(GameMultiFieldResponse res)
     {
         TimeManager.ServerTime = res.server_tm;
         if (!ReferenceEquals(Inst, this) || fieldDestroyed || DataModel is not { } model) return;
