@@ -21,6 +21,8 @@ public class CoopFieldWindowTests : WindowTest
         var field = File.ReadAllText(Path.Combine(window.Path, "01_field.png.txt"));
         Assert.DoesNotContain("Co-op lobby", field);
         Assert.DoesNotContain(": multi", field);
+        // the other member's ship carries its name
+        Assert.Contains(": Mira", field);
         Assert.DoesNotContain("Co-op lobby", File.ReadAllText(Path.Combine(window.Path, "02_home.png.txt")));
     }
 }

@@ -82,6 +82,9 @@ public class MultiMainTests : SampleGameBootTest
         var registry = FieldMapCharaManager.Inst!;
         Assert.Equal((2, 2), registry.PlayerChara!.CurrentChipPosInt);
         Assert.Equal((5, 2), registry.AllyCaptainList[5001].CurrentChipPosInt);
+        // the other member's name over its ship, the name option being on by default
+        Frames(2);
+        Assert.NotNull(DrawList.Current.FindText("Mira"));
         Assert.NotEmpty(registry.EnemyCaptainList);
         Assert.True(Field.IsBGCreated);
         var cam = Field.FieldCamera!;

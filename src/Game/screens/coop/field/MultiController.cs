@@ -23,7 +23,11 @@ public sealed class MultiController : SingletonBase<MultiController>
         manager = FieldMapManager.CreateObject();
         manager.SetupFieldMap(datamodel.MapSizeX, datamodel.MapSizeY);
         manager.Init(datamodel, null, firstLoadEnd);
+        FieldMapCharaManager.Inst?.DispCaptainName(SystemFunction.LoadLocalInt(CaptainNameSettingKey, 1) != 0);
     }
+
+    /// <summary>The captain-name option (shown unless 0), per user and world.</summary>
+    public const string CaptainNameSettingKey = "multi_captain_setting";
 
     /// <summary>Restarts the MP recovery count of the HUD (no count is shown yet).</summary>
     public void StartTimeCount() { }
@@ -35,7 +39,7 @@ public sealed class MultiController : SingletonBase<MultiController>
     }
 }
 
-/// <summary>The field's HUD: for now only the two slide states the field's status sets; nothing is drawn.</summary>
+/// <summary>The field's HUD: for now only the two slide states the field's status sets and the name labels' anchor.</summary>
 public sealed class MultiView : Component
 {
     public enum PlayerUIStatus { DISP = 0, HIDE = 1 }
@@ -48,10 +52,15 @@ public sealed class MultiView : Component
     /// <summary>The rest of the HUD: false in (the mini-map takes touches), true out.</summary>
     public bool CurrentUIStatus { get; set; }
 
+    /// <summary>Where the other players' name labels go, under the rest of the HUD.</summary>
+    public Transform? CharaNameTrans;
+
     public static void RegisterTemplate() => Resources.RegisterTemplate(PanelPath, () =>
     {
         var root = new SceneObject("panel_multi");
-        root.AddComponent<MultiView>();
+        root.AddComponent<Widgets.UIPanel>().Depth = 20;
+        var view = root.AddComponent<MultiView>();
+        view.CharaNameTrans = new SceneObject("null_chara_name", root.Transform).Transform;
         return root;
     });
 }

@@ -33,6 +33,7 @@ public sealed class MultiMain : SingletonBase<MultiMain>
     {
         SceneManager.RegisterSceneTemplate<MultiMain>(SceneManager.SceneList.Multi);
         MultiView.RegisterTemplate();
+        MultiUserName.RegisterTemplate();
     }
 
     protected override void OnSingletonAwake()
