@@ -220,6 +220,24 @@ public class MultiMainTests : SampleGameBootTest
     }
 
     [Fact]
+    public void A_fetch_after_a_search_skips_the_next_poll_and_a_second_fetch_waits_for_the_first()
+    {
+        Enter();
+        while (Calls < 2) Seconds(Frame);
+        Seconds(3f);
+        // the search sequence's fetch: twice in one frame sends one call
+        Field.SetSaerchMapEnd();
+        Field.UpdateMap();
+        Field.UpdateMap();
+        Seconds(Frame);
+        Assert.Equal(3, Calls);
+        Seconds(16.5f);
+        Assert.Equal(3, Calls);
+        Seconds(1f);
+        Assert.Equal(4, Calls);
+    }
+
+    [Fact]
     public void A_poll_moves_an_ally_places_a_new_one_and_removes_one_that_left()
     {
         Enter(() =>
