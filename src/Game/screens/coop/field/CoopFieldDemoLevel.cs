@@ -13,7 +13,7 @@ namespace Lumora.Screens.Coop;
 /// the view within its margin, the wheel zooms (kept for the next start), and a tapped cell of the grid gets the
 /// cursor (a tap beside the grid takes it away). The own captain (cyan), two other players' (green) and the room's
 /// enemies (red) stand on their cells, the two bosses on their areas with their idle motions and the appear point; a tap on the own captain shows its reach and a tap on a reached cell glides it
-/// there. Until the field manager is built the demo does its set-up itself.
+/// there. The demo builds the field itself (no answer to poll, its own tap rule).
 /// </summary>
 public sealed class CoopFieldDemoLevel : Component
 {
