@@ -69,4 +69,41 @@ public class CoopTwoClientsTests : WindowTest
             Assert.EndsWith(": Newcomer", Assert.Single(T("a", "02_a_field.png")));
             Assert.EndsWith(": Newcomer", Assert.Single(T("b", "03_b_field.png")));
         });
+
+    // B stands on the field when A enters: B's poll brings A's ship within two periods (10 s each)
+    private const string BWaits = ToCoop + """
+        wait-gone 制圧戦
+        wait-gone 通信中
+        frames 150
+        shot 04_b_alone.png
+        signal b_on_field
+        await a_on_field
+        frames 660
+        shot 05_b_sees_a.png
+        quit
+        """;
+
+    private static readonly string AEnters = "await b_on_field\n" + Enter("06_a_field.png").Replace("\nback\n", "\nsignal a_on_field\nback\n");
+
+    [Fact]
+    public void A_player_on_the_field_sees_another_enter_by_its_next_polls() =>
+        TwoClientRoad.PlayBeside([
+            ("b", TwoClientRoad.FirstStart + Enter("01_b_field.png"), "B enters room 100001"),
+            ("a", TwoClientRoad.FirstStart + "quit\n", "A's first start"),
+        ], ("a", TwoClientRoad.SecondStart + AEnters), ("b", TwoClientRoad.SecondStart + BWaits), root =>
+        {
+            string[] T(string who, string shot) => File.ReadAllLines(Path.Combine(root, who, shot + ".txt"));
+            // an allied ship's stand-in is bright green: none before A enters, A's after B's polls
+            int Green(string who, string shot)
+            {
+                var img = ProgramRunner.LoadPng(Path.Combine(root, who, shot));
+                return Enumerable.Range(0, img.Data.Length / 4).Count(p => img.Data[p * 4 + 1] > 180 && img.Data[p * 4] < 100 && img.Data[p * 4 + 2] < 100);
+            }
+            Assert.Equal(0, Green("b", "04_b_alone.png"));
+            Assert.True(Green("b", "05_b_sees_a.png") > 400, "A's ship on B's field");
+            Assert.Empty(T("b", "04_b_alone.png"));
+            // a ship that arrives by a poll shows no name until the name option is applied again
+            Assert.Empty(T("b", "05_b_sees_a.png"));
+            Assert.EndsWith(": Newcomer", Assert.Single(T("a", "06_a_field.png")));
+        });
 }
