@@ -35,6 +35,8 @@ public sealed class TapScript
     public string? ShotPath { get; private set; }
     public string? Failure { get; private set; }
     public bool IsDone => _at >= _steps.Count;
+    /// <summary>The walk waits for another walk's signal: a host stepping as fast as it can may pause meanwhile.</summary>
+    public bool IsAwaiting => _at < _steps.Count && _steps[_at].verb == "await";
 
     /// <summary>The step being played ("line 4: wait Title"), or null once the script is over.</summary>
     public string? CurrentStep => _at < _steps.Count ? $"line {_steps[_at].line}: {_steps[_at].verb} {_steps[_at].arg}" : null;
@@ -53,7 +55,8 @@ public sealed class TapScript
             var space = line.IndexOf(' ');
             var verb = space < 0 ? line : line[..space];
             var arg = space < 0 ? "" : line[(space + 1)..].Trim();
-            if (verb is not ("wait" or "wait-gone" or "tap" or "tap-text" or "tap-at" or "tap-until" or "hold" or "drag" or "drag-hold" or "release" or "type" or "back" or "frames" or "shot" or "quit"))
+            if (verb is not ("wait" or "wait-gone" or "tap" or "tap-text" or "tap-at" or "tap-until" or "hold" or "drag" or "drag-hold" or "release" or "type" or "back" or "frames" or "shot" or "quit"
+                    or "signal" or "await"))
                 throw new FormatException($"tap script line {i + 1}: unknown command '{verb}'");
             script._steps.Add((i + 1, verb, arg));
         }
@@ -192,6 +195,23 @@ public sealed class TapScript
                     input.Text(arg);
                     _at++;
                     return TapScriptAction.None;
+                case "signal" or "await" when arg.Length == 0 || arg.IndexOfAny(['/', '\\', '.']) >= 0:
+                    return Fail(line, $"'{arg}' is no plain signal name");
+                case "signal":
+                    File.WriteAllText(SignalPath(arg), "");
+                    _at++;
+                    continue;
+                case "await":
+                    // another walk's signal; a wall-clock bound, as that walk runs at its own pace
+                    if (!File.Exists(SignalPath(arg)))
+                    {
+                        _awaitClock ??= Stopwatch.StartNew();
+                        if (_awaitClock.Elapsed > AwaitLimit) return Fail(line, $"no signal '{arg}' within {AwaitLimit.TotalSeconds:0} s");
+                        return TapScriptAction.None;
+                    }
+                    _awaitClock = null;
+                    _at++;
+                    continue;
                 case "shot":
                     ShotPath = Folder is null ? arg : Path.Combine(Folder, arg);
                     WriteTexts(draw, ShotPath + ".txt");
@@ -204,6 +224,13 @@ public sealed class TapScript
         }
         return TapScriptAction.Quit;
     }
+
+    /// <summary>How long "await" waits for another walk's signal.</summary>
+    public static readonly TimeSpan AwaitLimit = TimeSpan.FromMinutes(3);
+    private Stopwatch? _awaitClock;
+
+    // a signal is a file beside the walk's folder, where a walk played from a sibling folder finds it
+    private string SignalPath(string name) => Path.Combine(Path.GetFullPath(Folder ?? "."), "..", name + ".signal");
 
     // frames a "hold" keeps the finger down after the frame it pressed
     private int _holdLeft;

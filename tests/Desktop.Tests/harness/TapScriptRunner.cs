@@ -120,6 +120,13 @@ internal static class TapScriptRunner
         {
             host.Step();
             var action = walk.Frame(host.Input, host.DrawList);
+            if (walk.IsAwaiting)
+            {
+                // the other walk runs at its own pace; the await's own wall-clock bound ends this
+                frame--;
+                Thread.Sleep(2);
+                continue;
+            }
             if (action == TapScriptAction.Screenshot)
             {
                 if (pictures) File.WriteAllBytes(walk.ShotPath!, host.SnapshotPng());

@@ -56,6 +56,45 @@ internal static class TwoClientRoad
         }
     }
 
+    /// <summary>
+    /// Plays <paramref name="before"/> one after another headless, then two walks side by side on the same server: the
+    /// first player's in the window, the second's headless in this process; the walks wait on each other with
+    /// "signal" and "await". Hands <paramref name="check"/> the root (each player's shots in its folder).
+    /// </summary>
+    public static void PlayBeside(IReadOnlyList<(string Who, string Walk, string What)> before, (string Who, string Walk) inWindow,
+        (string Who, string Walk) headless, Action<string> check)
+    {
+        ProgramRunner.RequireDisplay();
+        var root = Directory.CreateTempSubdirectory("lumora-beside-").FullName;
+        try
+        {
+            foreach (var who in before.Select(p => p.Who).Append(inWindow.Who).Append(headless.Who).Distinct())
+                Directory.CreateDirectory(Path.Combine(root, who));
+            var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args);
+            try
+            {
+                foreach (var (who, walk, what) in before)
+                    LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(Path.Combine(root, who), walk, args, false, what));
+                LocalServerWindowTests.WithServerLog(server, () =>
+                {
+                    var window = Task.Run(() => TapScriptRunner.Window(Path.Combine(root, inWindow.Who), inWindow.Walk, args, inWindow.Who + " in the window"));
+                    OnlineTitleWindowTests.Play(Path.Combine(root, headless.Who), headless.Walk, args, false, headless.Who + " headless");
+                    var run = window.GetAwaiter().GetResult();
+                    Assert.True(run.ExitCode == 0, $"{inWindow.Who}: exit {run.ExitCode}: {run.Errors}\n{run.Output[^Math.Min(run.Output.Length, 3000)..]}");
+                });
+            }
+            finally { LocalServerWindowTests.Stop(server); }
+            check(root);
+        }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+                foreach (var d in Directory.GetDirectories(root))
+                    foreach (var shot in Directory.GetFiles(d, "*.png*")) File.Copy(shot, Path.Combine(keep, "beside_" + Path.GetFileName(shot)), true);
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>Each of the player's headless shots reads as its window shot; the shots' names.</summary>
     public static List<string> SameTexts(string headless, string window, string who) =>
         OnlineTitleWindowTests.SameTexts(Path.Combine(headless, who), Path.Combine(window, who));

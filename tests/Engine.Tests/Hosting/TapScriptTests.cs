@@ -119,6 +119,35 @@ public class TapScriptTests
         Assert.Equal([new(10, 20), new(20, 40), new(30, 60), new(40, 80), new(50, 100), new(50, 100), new(50, 100), new(50, 100)], screen.Held);
     }
 
+    [Fact]
+    public void An_await_holds_its_walk_until_a_walk_in_a_sibling_folder_signals_and_a_name_with_a_path_fails()
+    {
+        using var dir = new TempDir();
+        var host = new HeadlessHost(400, 400);
+        Assert.True(host.Start(Level));
+        TapScript Walk(string text, string folder)
+        {
+            var w = TapScript.Parse(text);
+            (w.Log, w.Folder) = (null, Path.Combine(dir.Path, folder));
+            return w;
+        }
+        var waiting = Walk("await go\nquit\n", "b");
+        var signalling = Walk("frames 3\nsignal go\nquit\n", "a");
+        for (var i = 0; i < 3; i++)
+        {
+            host.Step();
+            Assert.Equal(TapScriptAction.None, waiting.Frame(host.Input, host.DrawList));
+            Assert.True(waiting.IsAwaiting);
+            Assert.Equal(TapScriptAction.None, signalling.Frame(host.Input, host.DrawList));
+        }
+        host.Step();
+        Assert.Equal(TapScriptAction.Quit, signalling.Frame(host.Input, host.DrawList));
+        Assert.Equal(TapScriptAction.Quit, waiting.Frame(host.Input, host.DrawList));
+        var bad = Walk("signal ../go\n", "a");
+        Assert.Equal(TapScriptAction.Failed, bad.Frame(host.Input, host.DrawList));
+        Assert.Contains("no plain signal name", bad.Failure);
+    }
+
     [Theory]
     [InlineData("wait Never\nquit\n", "line 1: 'Never' was not drawn within 40 frames")]
     [InlineData("frames 2\ntap nobody\n", "line 2: nothing to tap for 'nobody'")]

@@ -107,6 +107,7 @@ public static class FirstLevel
         Screens.Coop.MultiFormationMain.RegisterTemplate();
         Screens.Coop.FieldMapTemplates.Register();
         Screens.Coop.MultiLobbyMain.RegisterTemplate();
+        Screens.Coop.MultiMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Events.EventRankingMain.RegisterTemplate();
         Screens.Events.EventDetailMain.RegisterTemplate();

@@ -68,14 +68,7 @@ public sealed class ScenePlaceholder : Component, IDrawSource
     public void SendFailedConnect() => m_Received.Add(SceneManager.MessageFailedConnect);
     public void SendCompleteAssetBundle() => m_Received.Add(SceneManager.MessageCompleteAssetBundle);
 
-    public void SendMessageBack()
-    {
-        // the co-op lobby sends a player who is in a room straight on to the field: going back to it from the field's
-        // placeholder would come straight back here, so the way out is home
-        if (m_SceneName == SceneManager.GetSceneName(SceneManager.SceneList.Multi))
-            SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
-        else SceneManager.BackScene();
-    }
+    public void SendMessageBack() => SceneManager.BackScene();
 
     public string VersionText => Application.VersionText;
 

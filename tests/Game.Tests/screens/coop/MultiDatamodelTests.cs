@@ -67,6 +67,20 @@ public class MultiDatamodelTests : FreshWorldTest
     }
 
     [Fact]
+    public void An_other_entry_repeated_or_naming_the_player_is_read_once_and_the_player_is_never_an_ally()
+    {
+        Lumora.Data.PlayerContext.SetUserID(11);
+        var other = new JsonArray(
+            new JsonObject { ["uid"] = 11, ["cap"] = Ship, ["x"] = 2, ["y"] = 3, ["uname"] = "Me" },
+            new JsonObject { ["uid"] = 12, ["cap"] = Ship, ["x"] = 4, ["y"] = 4, ["uname"] = "Bo" },
+            new JsonObject { ["uid"] = 12, ["cap"] = Ship, ["x"] = 5, ["y"] = 5, ["uname"] = "Bo" });
+        var m = new MultiDatamodel(Field(("other", other)));
+        Lumora.Data.PlayerContext.SetUserID(0);
+        Assert.Equal([(12L, 4, 4)], m.AllyCaptainData.Select(c => (c.uniqId, c.chipX, c.chipY)));
+        Assert.False(m.OtherOverlapInfo.ContainsKey(new Vector2(5, 5)));
+    }
+
+    [Fact]
     public void Converters_keep_a_master_miss_empty_and_an_enemy_never_has_a_master()
     {
         var m = new MultiDatamodel(Field());

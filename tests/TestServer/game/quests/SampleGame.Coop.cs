@@ -25,6 +25,9 @@ public sealed partial class SampleGame
     /// <summary>The field's poll period as answered; null for the table's, <see cref="CoopNoInterval"/> leaves the key out.</summary>
     public int? CoopInterval { get; set; }
     public bool CoopNoInterval { get; set; }
+    /// <summary>Every field call after the first fails (a server error); the scene's first answer still comes.</summary>
+    public bool CoopFieldFails { get; set; }
+    private int _coopFieldCalls;
     /// <summary>The battle information and start answer a situation without its two time values.</summary>
     public bool CoopSituationWithoutTimes { get; set; }
     /// <summary>The battle start answers no party.</summary>
@@ -84,7 +87,8 @@ public sealed partial class SampleGame
             Player.CoopRoom = 0;
             return Ok();
         });
-        Coop("game/MultiField.do", _ => Player.CoopRoom == 0 ? EventRefused(ResCoopFieldNotFound, "in no room") : Field());
+        Coop("game/MultiField.do", _ => Player.CoopRoom == 0 ? EventRefused(ResCoopFieldNotFound, "in no room")
+            : CoopFieldFails && _coopFieldCalls++ > 0 ? EventRefused(ResCoopFieldNotFound, "the field is not there") : Field());
         Coop("game/MultiSearch.do", Search);
         Coop("game/MultiMember.do", r =>
         {

@@ -13,13 +13,11 @@ namespace Lumora.Screens.Coop;
 /// the view within its margin, the wheel zooms (kept for the next start), and a tapped cell of the grid gets the
 /// cursor (a tap beside the grid takes it away). The own captain (cyan), two other players' (green) and the room's
 /// enemies (red) stand on their cells, the two bosses on their areas with their idle motions and the appear point; a tap on the own captain shows its reach and a tap on a reached cell glides it
-/// there. Until the field manager is built the demo does its set-up itself.
+/// there. The demo builds the field itself (no answer to poll, its own tap rule).
 /// </summary>
 public sealed class CoopFieldDemoLevel : Component
 {
     public const string LevelName = "coop_field_demo";
-    public const float CameraDistance = 100f, CameraDepth = -10f;
-    public static readonly Color ClearColor = new(0.02f, 0.04f, 0.08f, 1f);
 
     /// <summary>What the set-up made.</summary>
     public sealed record Field(FieldMapManager Manager, FieldMapCamera Camera, FieldMapTap Tap, FieldMapChip? Grid, FieldMapBg? Bg,
@@ -87,29 +85,10 @@ public sealed class CoopFieldDemoLevel : Component
     /// </summary>
     public static Field Build(MultiDatamodel model, int startX, int startY, bool treasures = true)
     {
-        var root = new SceneObject("field_manager") { Tag = SceneManager.SceneTag };
-        var m = root.AddComponent<FieldMapManager>();
+        var m = FieldMapManager.CreateObject();
         (m.XNum, m.YNum) = (model.MapSizeX, model.MapSizeY);
-        _ = new FieldMapResource();
-
-        var rig = new SceneObject("field_camera", root.Transform) { Layer = FieldMapResource.Layer };
-        var camera = rig.AddComponent<FieldMapCamera>();
-        var camObj = new SceneObject("camera", rig.Transform) { Layer = FieldMapResource.Layer };
-        camObj.Transform.LocalPosition = new Vector3(0, 0, -CameraDistance);
-        var cam = camObj.AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = FieldMapCamera.BaseHalfHeight;
-        cam.FarClipPlane = 2000f;
-        cam.Depth = CameraDepth;
-        cam.ClearFlags = CameraClearFlags.SolidColor;
-        cam.BackgroundColor = ClearColor;
-        cam.CullingMask = cam.EventMask = 1 << FieldMapResource.Layer;
-        camera.fieldCamera = cam;
+        var (camera, tap) = (m.FieldCamera!, m.Tap!);
         camera.SetCameraPos(FieldMapChip.ChipPosToWorldPos(startX, startY));
-        m.FieldCamera = camera;
-        var tap = rig.AddComponent<FieldMapTap>();
-        tap.fieldCamera = camera;
-
         var grid = FieldMapChip.Create(m.XNum, m.YNum);
         var uv = model.MapUV;
         m.Bg = FieldMapBg.Create(model.MapId, new Rect(uv.X, uv.Y, uv.Width, uv.Height));

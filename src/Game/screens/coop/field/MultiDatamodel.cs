@@ -118,7 +118,7 @@ public sealed class MultiDatamodel
         };
         PlayerCaptainData.SetBaseData(DataContext.GetCaptainBaseData(res.cap));
 
-        AllyCaptainData = Captains(res.other, ConvertMultiCapData.ConvertCaptainData);
+        AllyCaptainData = Captains(Others(res.other), ConvertMultiCapData.ConvertCaptainData);
         EnemyCaptainData = Captains(res.enemy, ConvertMultiCapData.ConvertCaptainData);
 
         if (res.boss is { } bosses) MergeBosses(bosses, res.boss_result);
@@ -127,6 +127,17 @@ public sealed class MultiDatamodel
         EventPointData = res.event_point;
         BossPointData = res.boss_point;
         AssistResult = res.assist_result;
+    }
+
+    // an entry repeated, or one naming the player, would put a second ship under one id or the player's own among the allies
+    private static SSvMultiOtherField[]? Others(SSvMultiOtherField[]? entries)
+    {
+        if (entries is null) return null;
+        var seen = new HashSet<long>();
+        var list = new List<SSvMultiOtherField>(entries.Length);
+        foreach (var e in entries)
+            if (e is not null && e.uid != PlayerContext.userID && seen.Add(e.uid)) list.Add(e);
+        return list.ToArray();
     }
 
     // each captain also goes on the list of its cell
@@ -183,6 +194,9 @@ public sealed class MultiDatamodel
 
     /// <summary>The MP figures of a search answer.</summary>
     public void UpdateCacheMp(GameMultiSearchResponse res) => SetMp(res.mp, res.mp_max, res.mp_time, res.mp_time_max, res.server_tm);
+
+    /// <summary>The MP figures of a search's result.</summary>
+    public void UpdateCacheMp(FieldMapConnector.SearchFieldResult res) => SetMp(res.mp, res.mp_max, res.mp_time, res.mp_time_max, res.server_tm);
 
     /// <summary>The MP figures of a recovery answer; one without its stamina record changes nothing.</summary>
     public void UpdateCacheMp(GameUserRecoverMpResponse res)

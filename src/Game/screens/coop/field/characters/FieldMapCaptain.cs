@@ -55,6 +55,11 @@ public sealed class FieldMapCaptain : FieldMapChipBase
     /// <summary>The name label of an allied captain is to show or hide (the labels are built by the HUD).</summary>
     public Action<FieldMapCaptain, bool>? OnNameLabel { get; set; }
 
+    [NonSerialized] private MultiUserName? userNameLabel;
+
+    /// <summary>The name label over an allied captain; none for the others or without the field's controller.</summary>
+    public MultiUserName? UserNameLabel => userNameLabel;
+
     // ---- creation ------------------------------------------------------------------------------------------------
 
     /// <summary>A captain under the field's character anchor, registered; null when its template is missing. The caller places it.</summary>
@@ -64,6 +69,8 @@ public sealed class FieldMapCaptain : FieldMapChipBase
         if (c is null) return null;
         c.Init(capData, 1, 1, FieldMapResource.DepthOf(FieldMapResource.ATLAS_TYPE.CAPTAIN));
         c.shadow = FieldMapCaptainShadow.Create(c);
+        if (capData.capType == CaptainType.ALLY) c.userNameLabel = MultiUserName.Create(c, capData.capType, capData.userName);
+        c.UpdateNameLabel();
         FieldMapCharaManager.Inst?.AddChara(c);
         return c;
     }
@@ -137,6 +144,7 @@ public sealed class FieldMapCaptain : FieldMapChipBase
     /// <summary>The captain's object goes (its shadow with it); the registry is not touched.</summary>
     public void Destory()
     {
+        if (userNameLabel.IsAlive()) EngineObject.Destroy(userNameLabel!.SceneObject);
         if (this.IsAlive()) EngineObject.Destroy(SceneObject);
     }
 
@@ -296,7 +304,9 @@ public sealed class FieldMapCaptain : FieldMapChipBase
     /// <summary>Only an allied captain has a label: shown exactly when the captain is shown and the name option is on.</summary>
     public void UpdateNameLabel()
     {
-        if (capData.capType == CaptainType.ALLY) OnNameLabel?.Invoke(this, isActive && dispName);
+        if (capData.capType != CaptainType.ALLY) return;
+        userNameLabel?.SetShown(isActive && dispName);
+        OnNameLabel?.Invoke(this, isActive && dispName);
     }
 
     public bool NameLabelShown => capData.capType == CaptainType.ALLY && isActive && dispName;

@@ -1,0 +1,109 @@
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// Two players on one local server, each client with a data folder of its own, played one after another (headless in
+/// this process, then in the window): B enters room 100001 from home's sortie menu and the lobby and stands on the
+/// field alone; A enters the same room and finds B's ship with B's name; B, started again, goes from the lobby straight
+/// back to the field and finds A's. Each screenshot's text runs equal a headless run's.
+/// </summary>
+public class CoopTwoClientsTests : WindowTest
+{
+    // home's sortie menu and its co-op button
+    private const string ToCoop = """
+        tap btn_battle
+        wait 制圧戦
+        frames 30
+        tap btn_multi
+
+        """;
+
+    private static string Enter(string shot) => ToCoop + $"""
+        wait 協力戦ロビー
+        wait-gone 通信中
+        frames 60
+        tap btn_select
+        wait 戦域選択
+        wait-gone 通信中
+        frames 60
+        tap-text 100001
+        wait 艦艇選択
+        wait-gone 通信中
+        frames 60
+        tap-text Ship A
+        wait 参戦確認
+        frames 60
+        tap btn_entry
+        wait-gone 参戦確認
+        wait-gone 通信中
+        frames 150
+        shot {shot}
+        back
+        wait 出撃
+        wait-gone 通信中
+        frames 30
+        quit
+        """;
+
+    // a player in a room: the lobby hands over to the field at once
+    private const string Again = ToCoop + """
+        wait-gone 制圧戦
+        wait-gone 通信中
+        frames 200
+        shot 03_b_field.png
+        quit
+        """;
+
+    [Fact]
+    public void Two_players_of_one_room_each_see_the_others_ship_with_its_name_on_the_field() =>
+        TwoClientRoad.Play([
+            ("b", TwoClientRoad.FirstStart + Enter("01_b_field.png"), "B enters room 100001"),
+            ("a", TwoClientRoad.FirstStart + Enter("02_a_field.png"), "A enters room 100001"),
+            ("b", TwoClientRoad.SecondStart + Again, "B back on the field"),
+        ], (headless, window) =>
+        {
+            var shots = TwoClientRoad.SameTexts(headless, window, "a").Concat(TwoClientRoad.SameTexts(headless, window, "b")).Order().ToList();
+            Assert.Equal(["01_b_field.png", "02_a_field.png", "03_b_field.png"], shots);
+            string[] T(string who, string shot) => File.ReadAllLines(Path.Combine(window, who, shot + ".txt"));
+            // alone: no label; then each sees one other ship's name
+            Assert.Empty(T("b", "01_b_field.png"));
+            Assert.EndsWith(": Newcomer", Assert.Single(T("a", "02_a_field.png")));
+            Assert.EndsWith(": Newcomer", Assert.Single(T("b", "03_b_field.png")));
+        });
+
+    // B stands on the field when A enters: B's poll brings A's ship within two periods (10 s each)
+    private const string BWaits = ToCoop + """
+        wait-gone 制圧戦
+        wait-gone 通信中
+        frames 150
+        shot 04_b_alone.png
+        signal b_on_field
+        await a_on_field
+        frames 660
+        shot 05_b_sees_a.png
+        quit
+        """;
+
+    private static readonly string AEnters = "await b_on_field\n" + Enter("06_a_field.png").Replace("\nback\n", "\nsignal a_on_field\nback\n");
+
+    [Fact]
+    public void A_player_on_the_field_sees_another_enter_by_its_next_polls() =>
+        TwoClientRoad.PlayBeside([
+            ("b", TwoClientRoad.FirstStart + Enter("01_b_field.png"), "B enters room 100001"),
+            ("a", TwoClientRoad.FirstStart + "quit\n", "A's first start"),
+        ], ("a", TwoClientRoad.SecondStart + AEnters), ("b", TwoClientRoad.SecondStart + BWaits), root =>
+        {
+            string[] T(string who, string shot) => File.ReadAllLines(Path.Combine(root, who, shot + ".txt"));
+            // an allied ship's stand-in is bright green: none before A enters, A's after B's polls
+            int Green(string who, string shot)
+            {
+                var img = ProgramRunner.LoadPng(Path.Combine(root, who, shot));
+                return Enumerable.Range(0, img.Data.Length / 4).Count(p => img.Data[p * 4 + 1] > 180 && img.Data[p * 4] < 100 && img.Data[p * 4 + 2] < 100);
+            }
+            Assert.Equal(0, Green("b", "04_b_alone.png"));
+            Assert.True(Green("b", "05_b_sees_a.png") > 400, "A's ship on B's field");
+            Assert.Empty(T("b", "04_b_alone.png"));
+            // a ship that arrives by a poll shows no name until the name option is applied again
+            Assert.Empty(T("b", "05_b_sees_a.png"));
+            Assert.EndsWith(": Newcomer", Assert.Single(T("a", "06_a_field.png")));
+        });
+}

@@ -1,0 +1,323 @@
+using System.Diagnostics;
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Net;
+using Lumora.Screens.Coop;
+using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
+using Lumora.Tests.Net;
+using Lumora.Widgets;
+using St = Lumora.Screens.Coop.FieldMapManager.Status;
+
+namespace Lumora.Tests.Screens.Coop;
+
+/// <summary>The co-op field scene against the loopback sample game: its build, its poll, its taps, its way out.</summary>
+[Collection("Statics")]
+public class MultiMainTests : SampleGameBootTest
+{
+    private const long Room = 100001;
+    private const string FieldCall = "game/MultiField.do";
+
+    private static FieldMapManager Field => FieldMapManager.Inst!;
+
+    private int Calls => Server!.RequestsTo(FieldCall).Count;
+
+    private void EnterScene(Action? before = null)
+    {
+        BootOnline();
+        EnterUnitMenu();
+        Localization.Language = "English";
+        (Game.Player.CoopRoom, Game.Player.CoopShip, Game.Player.CoopX, Game.Player.CoopY) = (Room, 40000001, 2, 2);
+        before?.Invoke();
+        SceneManager.ReturnToScene(SceneManager.SceneList.Multi, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
+    }
+
+    private void Enter(Action? before = null)
+    {
+        EnterScene(before);
+        StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE } && !SceneManager.IsChanging, "the field, free");
+    }
+
+    // the stepped clock runs on; while the field's call is out the world is stepped with no time passing, so a slow
+    // socket does not move the poll's timing
+    private void Seconds(float seconds)
+    {
+        for (var i = 0; i < (int)MathF.Round(seconds / Frame); i++)
+        {
+            W.Step(Frame);
+            var wall = Stopwatch.StartNew();
+            while (FieldMapManager.Inst?.Connector is { IsConnecting: true })
+            {
+                Assert.True(wall.Elapsed.TotalSeconds < 20, "the field call never ended");
+                W.Step(0f);
+                Thread.Sleep(1);
+            }
+        }
+    }
+
+    private static PlayerState Member(string name, int x, int y) => new() { Name = name, CoopRoom = Room, CoopShip = 40000001, CoopX = x, CoopY = y };
+
+    private static Vector2 ScreenOfCell(int x, int y)
+    {
+        var p = Field.FieldCamera!.FieldCamera!.WorldToScreenPoint(FieldMapChip.ChipPosToWorldPos(x, y));
+        return new Vector2(p.X, p.Y);
+    }
+
+    private void TapCell(int x, int y)
+    {
+        var at = ScreenOfCell(x, y);
+        InputRouter.Current.Feed.MouseDown(at);
+        Frames(2);
+        InputRouter.Current.Feed.MouseUp(at);
+        Frames(2);
+    }
+
+    // ---- the build ----
+
+    [Fact]
+    public void The_field_shows_the_own_ship_on_its_cell_with_the_others_the_camera_on_it_and_the_field_music()
+    {
+        Enter(() => Game.OtherPlayers[5001] = Member("Mira", 5, 2));
+        var registry = FieldMapCharaManager.Inst!;
+        Assert.Equal((2, 2), registry.PlayerChara!.CurrentChipPosInt);
+        Assert.Equal((5, 2), registry.AllyCaptainList[5001].CurrentChipPosInt);
+        // the other member's name over its ship, the name option being on by default
+        Frames(2);
+        Assert.NotNull(DrawList.Current.FindText("Mira"));
+        Assert.NotEmpty(registry.EnemyCaptainList);
+        Assert.True(Field.IsBGCreated);
+        var cam = Field.FieldCamera!;
+        Assert.Equal(cam.RangeCorrection(FieldMapChip.ChipPosToWorldPos(2, 2)), cam.Transform.Position);
+        Seconds(1.5f);
+        Assert.Equal(0f, Fade.GetAlpha(), 2);
+        Assert.Null(Field.SceneObject.GetComponent<ScenePlaceholder>());
+        Assert.Equal(1, Calls);
+    }
+
+    [Theory]
+    [InlineData(SampleGame.ResCoopEventFinished)]
+    [InlineData(SampleGame.ResCoopFieldNotFound)]
+    public void Without_a_first_answer_the_error_dialog_leads_home(int code)
+    {
+        EnterScene(() =>
+        {
+            if (code == SampleGame.ResCoopEventFinished) Game.CoopClosed = code;
+            else Game.Player.CoopRoom = 0;
+        });
+        StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
+        LoopbackStepping.TapDialogButton(W, Frame);
+        StepUntilScene("my_page");
+        Assert.Null(FieldMapManager.Inst);
+    }
+
+    // ---- the lock ----
+
+    [Fact]
+    public void Each_status_sets_the_camera_limit_the_hud_slides_and_the_appear_points_background()
+    {
+        Enter();
+        var view = MultiController.Inst!.View!;
+        var points = FieldMapCharaManager.Inst!.BossPointList;
+        Assert.NotEmpty(points);
+        var table = new (St Status, bool? Limit, MultiView.PlayerUIStatus? Panel, bool? HudOut, bool PointBg, bool Locked, bool ConnectLocked)[]
+        {
+            (St.NONE, true, MultiView.PlayerUIStatus.DISP, false, false, false, false),
+            (St.PREPARE_TO_MOVE, true, MultiView.PlayerUIStatus.HIDE, true, true, false, false),
+            (St.SEARCH_COMMAND, false, MultiView.PlayerUIStatus.DISP, true, true, true, true),
+            (St.SORTIE_COMMAND, false, MultiView.PlayerUIStatus.HIDE, true, false, true, true),
+            (St.SEARCH, true, MultiView.PlayerUIStatus.DISP, false, false, true, true),
+            (St.EXPLOSION, true, MultiView.PlayerUIStatus.DISP, false, false, true, true),
+            (St.BOSS_PRODUCTION, true, MultiView.PlayerUIStatus.DISP, false, false, true, true),
+            (St.MENU, null, MultiView.PlayerUIStatus.DISP, false, false, true, false),
+            (St.UPDATE_MAP, null, null, null, false, true, false),
+            (St.INIT, null, null, null, false, true, true),
+        };
+        foreach (var row in table)
+        {
+            // the opposite first, so that "unchanged" shows
+            Field.FieldCamera!.movementLimit = !(row.Limit ?? true);
+            (view.CurrentPlayerUIStatus, view.CurrentUIStatus) = (MultiView.PlayerUIStatus.HIDE, true);
+            Field.CurrentStatus = row.Status;
+            Assert.Equal(row.Limit ?? false, Field.FieldCamera.movementLimit);
+            Assert.Equal(row.Panel ?? MultiView.PlayerUIStatus.HIDE, view.CurrentPlayerUIStatus);
+            Assert.Equal(row.HudOut ?? true, view.CurrentUIStatus);
+            Assert.All(points, p => Assert.Equal(row.PointBg, p.bg!.ActiveSelf));
+            Assert.Equal((row.Locked, row.ConnectLocked, row.Status != St.NONE), (Field.ControlLock(), Field.ControlLockConnectSafe(), Field.MenuLock()));
+        }
+        Field.CurrentStatus = St.NONE;
+    }
+
+    // ---- taps ----
+
+    [Fact]
+    public void A_tap_on_the_own_ship_selects_it_a_cell_it_does_not_reach_cancels_and_an_empty_cell_shows_no_cursor()
+    {
+        Enter();
+        var own = FieldMapCharaManager.Inst!.PlayerChara!;
+        TapCell(10, 10);
+        Assert.Equal(St.NONE, Field.CurrentStatus);
+        Assert.False(Field.Cursor!.SceneObject.ActiveSelf);
+        Assert.Equal((0, 0), (Field.LastSelectPos.row, Field.LastSelectPos.col));
+        TapCell(2, 2);
+        Assert.Equal(St.PREPARE_TO_MOVE, Field.CurrentStatus);
+        Assert.True(Field.Cursor.SceneObject.ActiveSelf);
+        // no reach without the ship's record (no master data here): any other cell cancels
+        TapCell(3, 3);
+        Assert.Equal(St.NONE, Field.CurrentStatus);
+        Assert.Equal((2, 2), own.CurrentChipPosInt);
+    }
+
+    [Fact]
+    public void A_facility_is_chosen_before_the_captain_on_its_cell_and_no_tap_is_taken_while_the_field_is_held()
+    {
+        Enter();
+        var facility = FieldMapCharaManager.Inst!.FacilityList[0];
+        var (fx, fy) = (FieldMapChip.WorldXToChipX(facility.Transform.Position.X), FieldMapChip.WorldYToChipY(facility.Transform.Position.Y + 32));
+        var own = FieldMapCharaManager.Inst.PlayerChara!;
+        own.SetChipPoison(fx, fy);
+        Frames(2);
+        TapCell(fx, fy);
+        // the facility took it: the own captain was not selected
+        Assert.Equal(St.NONE, Field.CurrentStatus);
+        Assert.Equal((fx, fy), (Field.LastSelectPos.row, Field.LastSelectPos.col));
+        Field.CurrentStatus = St.UPDATE_MAP;
+        own.SetChipPoison(2, 2);
+        Frames(2);
+        TapCell(2, 2);
+        Assert.Equal(St.UPDATE_MAP, Field.CurrentStatus);
+        Assert.Equal((fx, fy), (Field.LastSelectPos.row, Field.LastSelectPos.col));
+        Field.CurrentStatus = St.NONE;
+    }
+
+    // ---- the poll ----
+
+    [Theory]
+    [InlineData(3, 4)]
+    [InlineData(0, 1)]
+    [InlineData(null, 1)]
+    public void The_field_is_asked_again_every_interval_a_missing_or_zero_one_keeps_ten_seconds(int? interval, int polls)
+    {
+        Enter(() =>
+        {
+            Game.CoopInterval = interval;
+            Game.CoopNoInterval = interval is null;
+        });
+        Seconds(13f);
+        Assert.Equal(1 + polls, Calls);
+    }
+
+    [Fact]
+    public void No_poll_goes_out_while_a_command_holds_the_field_and_the_next_is_a_whole_interval_later()
+    {
+        Enter(() => Game.CoopInterval = 3);
+        Field.CurrentStatus = St.SORTIE_COMMAND;
+        Seconds(7f);
+        Assert.Equal(1, Calls);
+        Field.CurrentStatus = St.NONE;
+        Seconds(3f);
+        Assert.Equal(2, Calls);
+    }
+
+    [Fact]
+    public void A_fetch_after_a_search_skips_the_next_poll_and_a_second_fetch_waits_for_the_first()
+    {
+        Enter();
+        while (Calls < 2) Seconds(Frame);
+        Seconds(3f);
+        // the search sequence's fetch: twice in one frame sends one call
+        Field.SetSaerchMapEnd();
+        Field.UpdateMap();
+        Field.UpdateMap();
+        Seconds(Frame);
+        Assert.Equal(3, Calls);
+        Seconds(16.5f);
+        Assert.Equal(3, Calls);
+        Seconds(1f);
+        Assert.Equal(4, Calls);
+    }
+
+    [Fact]
+    public void A_poll_moves_an_ally_places_a_new_one_and_removes_one_that_left()
+    {
+        Enter(() =>
+        {
+            Game.CoopInterval = 3;
+            Game.OtherPlayers[5001] = Member("Mira", 5, 2);
+            Game.OtherPlayers[5002] = Member("Oren", 3, 5);
+        });
+        var registry = FieldMapCharaManager.Inst!;
+        Game.OtherPlayers[5001].CoopX = 9;
+        Game.OtherPlayers[5002].CoopRoom = 0;
+        Game.OtherPlayers[5003] = Member("Tove", 7, 7);
+        while (Calls < 2) Seconds(Frame);
+        Frames(1);
+        var mira = registry.AllyCaptainList[5001];
+        // a map update glides at 1500 units a second: 4 cells take about 0.17 s
+        Assert.NotEqual((9, 2), mira.CurrentChipPosInt);
+        Seconds(0.4f);
+        Assert.Equal((9, 2), mira.CurrentChipPosInt);
+        Assert.False(registry.AllyCaptainList.ContainsKey(5002));
+        Assert.Equal((7, 7), registry.AllyCaptainList[5003].CurrentChipPosInt);
+        Assert.Equal(St.NONE, Field.CurrentStatus);
+    }
+
+    [Fact]
+    public void A_failed_poll_frees_the_field_when_its_dialog_closes_and_the_next_is_an_interval_after_that()
+    {
+        Enter(() =>
+        {
+            Game.CoopInterval = 3;
+            Game.CoopFieldFails = true;
+        });
+        Seconds(3f);
+        StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
+        Seconds(10f);
+        Assert.Equal(2, Calls);
+        Assert.Equal(St.UPDATE_MAP, Field.CurrentStatus);
+        LoopbackStepping.TapDialogButton(W, Frame);
+        StepUntil(() => LoopbackStepping.ShownDialog() is null, "the dialog closed");
+        Assert.Equal(St.NONE, Field.CurrentStatus);
+        Seconds(2.5f);
+        Assert.Equal(2, Calls);
+        Seconds(1f);
+        Assert.Equal(3, Calls);
+    }
+
+    // ---- the way out ----
+
+    [Fact]
+    public void The_back_key_leaves_for_home_and_the_field_sends_nothing_more_and_leaves_nothing_behind()
+    {
+        Enter(() => Game.CoopInterval = 3);
+        Field.CurrentStatus = St.SORTIE_COMMAND;
+        Taps.Back();
+        Frames(5);
+        Assert.True(SceneManager.IsCurrentScene("multi"));
+        Field.CurrentStatus = St.MENU;
+        Taps.Back();
+        StepUntilScene("my_page");
+        var calls = Calls;
+        Seconds(120f);
+        Assert.Equal(calls, Calls);
+        Assert.Null(FieldMapManager.Inst);
+        Assert.Null(FieldMapCharaManager.Inst);
+        Assert.Null(FieldMapResource.Inst);
+        Assert.Null(MultiMain.Instance);
+        Assert.False(UIManager.IsExistGroup(MultiMain.Group));
+    }
+
+    [Fact]
+    public void The_event_ending_during_a_poll_goes_home_after_the_dialog_and_ends_the_poll()
+    {
+        Enter(() => Game.CoopInterval = 3);
+        Game.CoopClosed = SampleGame.ResCoopEventFinished;
+        Seconds(3f);
+        StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
+        LoopbackStepping.TapDialogButton(W, Frame);
+        StepUntilScene("my_page");
+        var calls = Calls;
+        Seconds(30f);
+        Assert.Equal(calls, Calls);
+    }
+}
