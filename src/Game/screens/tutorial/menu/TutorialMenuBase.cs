@@ -1,4 +1,6 @@
-using System.Numerics;
+using Lumora.Assets;
+using Lumora.Battle;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Story;
 using Lumora.Widgets;
@@ -89,12 +91,31 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
 
     protected override void OnFrame()
     {
-        if (isStoryPanelLoad) proc.Execute();
+        if (!isStoryPanelLoad)
+        {
+            // a load that was aborted calls no one back: go on once none runs
+            if (!AssetBundleLoad.IsLoad) StoryPanelLoaded();
+            return;
+        }
+        missingTarget = null;
+        proc.Execute();
+        CountMissingTarget(Clock.UnscaledDeltaTime);
     }
 
-    // The guide's texts are built in: nothing to download before the first story.
+    /// <summary>The asset-list entries loaded before the first story: the story tutorial's list.</summary>
+    protected virtual List<DownloadData> getLoadDownloadData() => BattleData.AssetManager.MakeTutorialDownList();
+
+    // The first story starts once the overlay's assets are loaded (at once when nothing needs loading).
     protected void loadStoryPanel()
     {
+        isStoryPanelLoad = false;
+        AssetBundleLoad.AddLoad(getLoadDownloadData());
+        if (!AssetBundleLoad.LoadStart(_ => StoryPanelLoaded())) StoryPanelLoaded();
+    }
+
+    private void StoryPanelLoaded()
+    {
+        if (!this.IsAlive() || isStoryPanelLoad) return;
         isStoryPanelLoad = true;
         initStory(textFilename, false, StoryKeep);
     }
@@ -109,7 +130,7 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
             endStory();
             return;
         }
-        var text = Resources.LoadText(TextFolder + filename);
+        var text = LoadStoryText(filename);
         if (text is null)
         {
             if (s_missingTexts.Add(filename)) Log.Warning("tutorial: no story text " + filename + "; counted as played");
@@ -140,6 +161,11 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
         storyPlayer.StartEpisode(false);
         isStoryEnd = false;
     }
+
+    /// <summary>The story in the player's language ("_en" beside the Japanese text), else the Japanese one.</summary>
+    public static string? LoadStoryText(string filename) =>
+        (SaveContext.language == TextLanguage.English ? Resources.LoadText(TextFolder + filename + "_en") : null)
+        ?? Resources.LoadText(TextFolder + filename);
 
     public void endStory()
     {
