@@ -58,8 +58,14 @@ public sealed class TutorialOperatorMain : TutorialMenuBase
         }
     }
 
+    // the overlay keeps its own copy: a start while one lives loads nothing and must not change what it plays
+    [NonSerialized] private string _text = "";
+    [NonSerialized] private float _wait;
+
     protected override void OnSingletonAwake()
     {
+        _text = s_operatorTextFilename;
+        _wait = s_waitTime;
         base.OnSingletonAwake();
         MaskSw = true;
         MaskPanelDepth = MaskDepth;
@@ -68,9 +74,9 @@ public sealed class TutorialOperatorMain : TutorialMenuBase
 
     private void Delay()
     {
-        s_waitTime -= Clock.DeltaTime;
-        if (s_waitTime >= 0f) return;
-        initStory(s_operatorTextFilename, false, false);
+        _wait -= Clock.DeltaTime;
+        if (_wait >= 0f) return;
+        initStory(_text, false, false);
         proc.Func = WaitStory;
     }
 

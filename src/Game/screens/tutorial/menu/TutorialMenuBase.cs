@@ -159,7 +159,23 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
         storyPanel!.SetActive(true);
         storyPlayer.SceneObject.SetActive(true);
         storyPlayer.StartEpisode(false);
+        ShowStoryBackground(HasBackground(text));
         isStoryEnd = false;
+    }
+
+    // A guide's word over a live screen sets no background of its own: the screen below stays in sight.
+    private void ShowStoryBackground(bool show)
+    {
+        if (!storyPanel.IsAlive()) return;
+        storyPanel!.Transform.Find("plane_bg")?.SceneObject.SetActive(show);
+        storyPanel.Transform.Find("bg")?.SceneObject.SetActive(show);
+    }
+
+    private static bool HasBackground(string script)
+    {
+        foreach (var line in script.AsSpan().EnumerateLines())
+            if (line.StartsWith("bg,", StringComparison.Ordinal) || line.StartsWith("bg_color,", StringComparison.Ordinal)) return true;
+        return false;
     }
 
     /// <summary>The story in the player's language ("_en" beside the Japanese text), else the Japanese one.</summary>
@@ -176,7 +192,9 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
     protected void setStoryPanelDepth(bool dialogFlag)
     {
         if (!storyPanel.IsAlive()) return;
-        SetDepth(storyPanel!.Transform.Find("Panel_Episode")?.SceneObject, dialogFlag ? StoryPanelDepthDialog : StoryPanelDepthDef);
+        var episode = storyPanel!.Transform.Find("Panel_Episode")?.SceneObject;
+        // the story player's panel built in code is a single panel: its root takes the episode's depth
+        SetDepth(episode ?? storyPanel, dialogFlag ? StoryPanelDepthDialog : StoryPanelDepthDef);
         SetDepth(storyPanel.Transform.Find("Panel_BGPlane")?.SceneObject, dialogFlag ? StoryBgPanelDepthDialog : StoryBgPanelDepthDef);
     }
 
