@@ -27,10 +27,10 @@ public class LocalServerWindowTests : WindowTest
     private const string ClientHead = "dotnet run --project src/Desktop -- ";
 
     /// <summary>The server program on a free port over <paramref name="data"/>; the client's arguments as it prints them.</summary>
-    internal static Process StartServer(string data, out string[] client)
+    internal static Process StartServer(string data, out string[] client, params string[] options)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { typeof(LocalServerHost).Assembly.Location, "--port", "0", "--data", data }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { typeof(LocalServerHost).Assembly.Location, "--port", "0", "--data", data }.Concat(options)) info.ArgumentList.Add(a);
         var p = Process.Start(info)!;
         var lines = new List<string>();
         while (lines.Count < 4 && p.StandardOutput.ReadLine() is { } line) lines.Add(line);
