@@ -304,9 +304,7 @@ public sealed partial class TutorialPrologueMain : SingletonBase<TutorialPrologu
     // ---- the slide files ----
 
     /// <summary>The slide file in the player's language ("_en" beside the Japanese one), else the Japanese one.</summary>
-    public static string? LoadSlideText(string name) =>
-        (SaveContext.language == TextLanguage.English ? Resources.LoadText(SlideFolder + name + "_en") : null)
-        ?? Resources.LoadText(SlideFolder + name);
+    public static string? LoadSlideText(string name) => TutorialTexts.LoadLocalized(SlideFolder + name);
 
     /// <summary>The slides of a JSON array; entries that are not objects are skipped, a text that does not parse gives none.</summary>
     public static SceneInfo[] ReadSlides(string? json)

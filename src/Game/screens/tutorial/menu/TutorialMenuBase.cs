@@ -179,9 +179,7 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
     }
 
     /// <summary>The story in the player's language ("_en" beside the Japanese text), else the Japanese one.</summary>
-    public static string? LoadStoryText(string filename) =>
-        (SaveContext.language == TextLanguage.English ? Resources.LoadText(TextFolder + filename + "_en") : null)
-        ?? Resources.LoadText(TextFolder + filename);
+    public static string? LoadStoryText(string filename) => TutorialTexts.LoadLocalized(TextFolder + filename);
 
     public void endStory()
     {
