@@ -228,12 +228,7 @@ public sealed partial class TutorialPrologueMain : SingletonBase<TutorialPrologu
         sceneTimer -= Clock.DeltaTime;
         if (sceneTimer > 1f && isSkipButtonPressed) sceneTimer = 0.5f;
         isSkipButtonPressed = false;
-        var alpha = SlideAlpha;
-        for (var i = 0; i < storyTexts.Length; i++)
-        {
-            if (storyTexts[i] is { } l) l.Alpha = alpha;
-            if (storyImages[i] is { } p) p.Alpha = alpha;
-        }
+        ApplyAlpha();
         if (sceneTimer < 0f)
         {
             ShowSlide(sceneNo + 1 < sceneList.Length ? sceneNo + 1 : 0);
@@ -278,6 +273,18 @@ public sealed partial class TutorialPrologueMain : SingletonBase<TutorialPrologu
         {
             picture.MainTexture = tex;
             picture.SceneObject.SetActive(true);
+        }
+        // a slide starts faded out, so the first one does not flash while the download is still being checked
+        ApplyAlpha();
+    }
+
+    private void ApplyAlpha()
+    {
+        var alpha = SlideAlpha;
+        for (var i = 0; i < storyTexts.Length; i++)
+        {
+            if (storyTexts[i] is { } l) l.Alpha = alpha;
+            if (storyImages[i] is { } p) p.Alpha = alpha;
         }
     }
 
