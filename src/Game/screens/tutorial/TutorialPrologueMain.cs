@@ -306,7 +306,17 @@ public sealed partial class TutorialPrologueMain : SingletonBase<TutorialPrologu
         if (label is not null) label.Text = text ?? "";
     }
 
-    private static string Percent(float ratio) => (ratio * 100f).ToString("F1", CultureInfo.InvariantCulture);
+    [NonSerialized] private int _percentTenths = -1;
+    [NonSerialized] private string _percentText = "";
+
+    // formatted only when the shown figure changes, so a frame of a steady bar makes nothing
+    private string Percent(float ratio)
+    {
+        var tenths = (int)MathF.Round(ratio * 1000f);
+        if (tenths == _percentTenths) return _percentText;
+        _percentTenths = tenths;
+        return _percentText = (tenths / 10f).ToString("F1", CultureInfo.InvariantCulture);
+    }
 
     // ---- the slide files ----
 
