@@ -47,12 +47,14 @@ public class OnlineDownloadWindowTests : WindowTest
 
             Assert.Equal(["01_question.png", "02_bar.png", "03_title.png"], OnlineTitleWindowTests.SameTexts(headless, window));
             string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
-            // the question alone: its texts and buttons, no scene's name behind it
+            // the question over the prologue's first slide, its transfer information (no account yet) and its bar; no
+            // scene's name behind it
             var question = T("01_question.png");
             Assert.Contains("ゲームデータをダウンロードします。", question);
             Assert.DoesNotContain("tutorial_prologue", question);
             Assert.All(question.Split('\n', StringSplitOptions.RemoveEmptyEntries),
-                l => Assert.Contains(l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..], new[] { "ダウンロード", "ゲームデータをダウンロードします。", "Wi-Fi環境でのダウンロードをおすすめします。", "あとで" }));
+                l => Assert.Contains(l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..], new[] { "ダウンロード", "ゲームデータをダウンロードします。", "Wi-Fi環境でのダウンロードをおすすめします。", "あとで",
+                    "遠い昔、空を渡る船が", "人々の暮らしを支えていた。", "引き継ぎID", "バージョン", "5.5.1", "データを確認しています", "ダウンロードの目安：Wi-Fi 約2分／モバイル回線 約5分" }));
             // the bar part of the way, its figure drawn beside its caption
             var bar = Percent.Match(T("02_bar.png"));
             Assert.True(bar.Success, T("02_bar.png"));

@@ -132,9 +132,8 @@ public sealed class FirstDownloadWaitMain : SingletonBase<FirstDownloadWaitMain>
             if (m_Proc is not null) m_Proc.Func = SetUpWait;
             return;
         }
+        // the prologue shows the download's bar over its slides (its wait screen counts and shows nothing)
         LoadTutorialPrologue();
-        // the prologue draws no bar of its own yet: the wait screen shows the download with the all-download tips
-        SceneManager.LoadAdditive(SceneManager.SceneList.Waiting)?.GetComponent<AssetBundleWaitMain>()?.SetTelopType(AssetBundleWaitMain.TelopType.ALL_DOWNLOAD);
         if (m_Proc is not null) m_Proc.Func = Wait;
     }
 

@@ -85,6 +85,9 @@ public static class FirstLevel
         Screens.Title.TitleMain.RegisterTemplate();
         Screens.Title.LoginNewsMain.RegisterTemplate();
         Screens.Tutorial.TutorialSkipMain.RegisterTemplate();
+        Screens.Tutorial.TutorialIntermissionMain.RegisterTemplate();
+        Screens.Tutorial.TutorialOperatorMain.RegisterTemplate();
+        Screens.Tutorial.TutorialQuestSelectMain.RegisterTemplate();
         Screens.Home.LoginBonusMain.RegisterTemplate();
         Screens.Home.MyPageMain.RegisterTemplate();
         Screens.Title.MaintenanceMain.RegisterTemplate();

@@ -4,6 +4,8 @@ using Lumora.DebugSimpleUI.View;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Tutorial;
+using Lumora.UI;
+using Lumora.Widgets;
 
 namespace Lumora.Tutorial;
 
@@ -77,8 +79,22 @@ public sealed class TutorialDebugMain : SingletonBase<TutorialDebugMain>
 
     protected override void OnFrame() => proc.Execute();
 
+    public const string NoServerKey = "TUTORIAL_DEBUG_NO_SERVER";
+
+    /// <summary>The steps whose road calls the game server (the arena, the quest map and home, the story battles that end there).</summary>
+    public static bool NeedsServer(TutorialSubStep step) => step is TutorialSubStep.PracticeArena or TutorialSubStep.Battle1
+        or TutorialSubStep.Battle2 or TutorialSubStep.Battle3 or TutorialSubStep.QuestSelect1 or TutorialSubStep.QuestSelect2
+        or TutorialSubStep.QuestSelect3 or TutorialSubStep.MyPage or TutorialSubStep.Mission or TutorialSubStep.NameInput;
+
     public void OnStep(TutorialSubStep step)
     {
+        // without a server such a step would end in network errors: the list says so and stays
+        if (string.IsNullOrEmpty(NetworkContext.baseURL) && NeedsServer(step))
+        {
+            CommonDialog.ShowOK(Localization.Get(TutorialSkipMain.TitleKey), Localization.Get(NoServerKey), ButtonColor.Green,
+                Localization.Get(TutorialSkipMain.OkKey), null);
+            return;
+        }
         // stored before the step's scene is entered, so a crash inside it replays the tutorial
         SaveContext.IsTutorialClear = false;
         TutorialManager.SubStep = (int)step;

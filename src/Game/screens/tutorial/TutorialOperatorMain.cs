@@ -2,8 +2,11 @@ using Lumora.Engine;
 
 namespace Lumora.Screens.Tutorial;
 
-/// <summary>The tutorial operator's result guidance: for now only the kinds asked for during the first tutorial battle are kept.</summary>
-public static class TutorialOperatorMain
+/// <summary>
+/// The guide's word over a screen below: one story after a short delay, the mask on meanwhile so the screen below
+/// takes no touch; the result panels of the first story battle call it. Removes its own scene at the story's end.
+/// </summary>
+public sealed class TutorialOperatorMain : TutorialMenuBase
 {
     public enum ResultType
     {
@@ -12,18 +15,75 @@ public static class TutorialOperatorMain
         Drop = 2,
     }
 
-    private static readonly List<ResultType> s_started = new();
+    public const int MaskDepth = 6000;
 
-    static TutorialOperatorMain()
+    private static string s_operatorTextFilename = "";
+    private static float s_waitTime;
+
+    static TutorialOperatorMain() => World.ResetHooks += () =>
     {
-        World.ResetHooks += () => s_started.Clear();
+        s_operatorTextFilename = "";
+        s_waitTime = 0f;
+    };
+
+    public static string OperatorTextFilename => s_operatorTextFilename;
+
+    public static void RegisterTemplate() => SceneManager.RegisterSceneTemplate<TutorialOperatorMain>(SceneManager.SceneList.TutorialOperator);
+
+    /// <summary>Plays <paramref name="textFile"/> over the screen after <paramref name="waitTime"/> seconds.</summary>
+    public static void StartOperator(string textFile, float waitTime)
+    {
+        s_operatorTextFilename = textFile;
+        s_waitTime = waitTime;
+        SceneManager.LoadAdditive(SceneManager.SceneList.TutorialOperator);
     }
 
-    /// <summary>Guidance started (only while the tutorial is in its first battle).</summary>
-    public static IReadOnlyList<ResultType> Started => s_started;
+    public static void EndOperator() => SceneManager.RemoveScene(SceneManager.SceneList.TutorialOperator);
 
+    /// <summary>The result panels' guidance, only during the tutorial's first story battle.</summary>
     public static void StartResultOperator(ResultType resultType)
     {
-        if (TutorialManager.IsTutorial && TutorialManager.SubStep == (int)TutorialSubStep.Battle1) s_started.Add(resultType);
+        if (!TutorialManager.IsTutorial || TutorialManager.SubStep != (int)TutorialSubStep.Battle1) return;
+        switch (resultType)
+        {
+            case ResultType.UnitExp:
+                StartOperator("tutorial_battle1_1_unit_exp", 2f);
+                break;
+            case ResultType.UserRank:
+                StartOperator("tutorial_battle1_1_user_rank", 1f);
+                break;
+            case ResultType.Drop:
+                StartOperator("tutorial_battle1_1_drop", 0f);
+                break;
+        }
+    }
+
+    // the overlay keeps its own copy: a start while one lives loads nothing and must not change what it plays
+    [NonSerialized] private string _text = "";
+    [NonSerialized] private float _wait;
+
+    protected override void OnSingletonAwake()
+    {
+        _text = s_operatorTextFilename;
+        _wait = s_waitTime;
+        base.OnSingletonAwake();
+        MaskSw = true;
+        MaskPanelDepth = MaskDepth;
+        proc.Func = Delay;
+    }
+
+    private void Delay()
+    {
+        _wait -= Clock.DeltaTime;
+        if (_wait >= 0f) return;
+        initStory(_text, false, false);
+        proc.Func = WaitStory;
+    }
+
+    private void WaitStory()
+    {
+        if (!isStoryEnd) return;
+        proc.Func = null;
+        EndOperator();
     }
 }

@@ -115,7 +115,11 @@ public partial class TutorialMenuBase
         if (isOverrideButton) return true;
         var button = UIManager.GetUIObject(param.ButtomName);
         var parent = UIManager.GetUIObject(string.IsNullOrEmpty(param.CursorParentName) ? param.ButtomName : param.CursorParentName);
-        if (button is null || parent is null) return false;
+        if (button is null || parent is null)
+        {
+            WaitingOn(button is null ? param.ButtomName : param.CursorParentName);
+            return false;
+        }
         return overrideButton(button, parent, param.OffsetX, param.OffsetY, param.MaskPanelDepth, param.MaskSpriteDepth, param.CursorDirType);
     }
 

@@ -1,4 +1,6 @@
-using System.Numerics;
+using Lumora.Assets;
+using Lumora.Battle;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Story;
 using Lumora.Widgets;
@@ -89,12 +91,31 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
 
     protected override void OnFrame()
     {
-        if (isStoryPanelLoad) proc.Execute();
+        if (!isStoryPanelLoad)
+        {
+            // a load that was aborted calls no one back: go on once none runs
+            if (!AssetBundleLoad.IsLoad) StoryPanelLoaded();
+            return;
+        }
+        missingTarget = null;
+        proc.Execute();
+        CountMissingTarget(Clock.UnscaledDeltaTime);
     }
 
-    // The guide's texts are built in: nothing to download before the first story.
+    /// <summary>The asset-list entries loaded before the first story: the story tutorial's list.</summary>
+    protected virtual List<DownloadData> getLoadDownloadData() => BattleData.AssetManager.MakeTutorialDownList();
+
+    // The first story starts once the overlay's assets are loaded (at once when nothing needs loading).
     protected void loadStoryPanel()
     {
+        isStoryPanelLoad = false;
+        AssetBundleLoad.AddLoad(getLoadDownloadData());
+        if (!AssetBundleLoad.LoadStart(_ => StoryPanelLoaded())) StoryPanelLoaded();
+    }
+
+    private void StoryPanelLoaded()
+    {
+        if (!this.IsAlive() || isStoryPanelLoad) return;
         isStoryPanelLoad = true;
         initStory(textFilename, false, StoryKeep);
     }
@@ -109,7 +130,7 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
             endStory();
             return;
         }
-        var text = Resources.LoadText(TextFolder + filename);
+        var text = LoadStoryText(filename);
         if (text is null)
         {
             if (s_missingTexts.Add(filename)) Log.Warning("tutorial: no story text " + filename + "; counted as played");
@@ -138,8 +159,27 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
         storyPanel!.SetActive(true);
         storyPlayer.SceneObject.SetActive(true);
         storyPlayer.StartEpisode(false);
+        ShowStoryBackground(HasBackground(text));
         isStoryEnd = false;
     }
+
+    // A guide's word over a live screen sets no background of its own: the screen below stays in sight.
+    private void ShowStoryBackground(bool show)
+    {
+        if (!storyPanel.IsAlive()) return;
+        storyPanel!.Transform.Find("plane_bg")?.SceneObject.SetActive(show);
+        storyPanel.Transform.Find("bg")?.SceneObject.SetActive(show);
+    }
+
+    private static bool HasBackground(string script)
+    {
+        foreach (var line in script.AsSpan().EnumerateLines())
+            if (line.StartsWith("bg,", StringComparison.Ordinal) || line.StartsWith("bg_color,", StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>The story in the player's language ("_en" beside the Japanese text), else the Japanese one.</summary>
+    public static string? LoadStoryText(string filename) => TutorialTexts.LoadLocalized(TextFolder + filename);
 
     public void endStory()
     {
@@ -150,7 +190,9 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
     protected void setStoryPanelDepth(bool dialogFlag)
     {
         if (!storyPanel.IsAlive()) return;
-        SetDepth(storyPanel!.Transform.Find("Panel_Episode")?.SceneObject, dialogFlag ? StoryPanelDepthDialog : StoryPanelDepthDef);
+        var episode = storyPanel!.Transform.Find("Panel_Episode")?.SceneObject;
+        // the story player's panel built in code is a single panel: its root takes the episode's depth
+        SetDepth(episode ?? storyPanel, dialogFlag ? StoryPanelDepthDialog : StoryPanelDepthDef);
         SetDepth(storyPanel.Transform.Find("Panel_BGPlane")?.SceneObject, dialogFlag ? StoryBgPanelDepthDialog : StoryBgPanelDepthDef);
     }
 

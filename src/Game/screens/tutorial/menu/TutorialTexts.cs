@@ -19,6 +19,10 @@ public static class TutorialTexts
         s_installed = null;
     };
 
+    /// <summary>A built-in text in the player's language ("_en" beside the Japanese one), else the Japanese one.</summary>
+    public static string? LoadLocalized(string path) =>
+        (Data.SaveContext.language == TextLanguage.English ? Resources.LoadText(path + "_en") : null) ?? Resources.LoadText(path);
+
     public static void Register()
     {
         if (s_installed is not null) return;

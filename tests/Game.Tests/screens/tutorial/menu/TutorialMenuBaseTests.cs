@@ -158,6 +158,55 @@ public class TutorialMenuBaseTests
         Assert.True(overlay.IsStoryEnd);
     }
 
+    // an overlay whose one step waits for a button of the screen below
+    private sealed class WaitingOverlay : TutorialMenuBase
+    {
+        public string Target = "panel_guided/btn_none";
+
+        protected override void OnSingletonAwake()
+        {
+            base.OnSingletonAwake();
+            proc.Func = () => overrideButton(new ButtonOverrideParam { ButtomName = Target, MaskSpriteDepth = 100 });
+        }
+    }
+
+    private bool LostShown() => TapScript.TextAreas(_host.DrawList).Contains(Localization.Get(TutorialMenuBase.MissingTargetKey).Split('\n')[0]);
+
+    [Fact]
+    public void A_target_missing_for_twenty_seconds_offers_the_step_again_but_not_while_a_fade_runs()
+    {
+        _host.Delta = 0.1f;
+        Fade.CreateInstance();
+        var overlay = new SceneObject("overlay").AddComponent<WaitingOverlay>();
+        Fade.Start(Color.Black, 30f);
+        _host.Step(250);
+        Assert.False(LostShown());
+        Assert.Equal(0f, overlay.MissingTargetWait);
+
+        Fade.Start(Color.Clear, 0f);
+        _host.Step(195);
+        Assert.False(LostShown());
+        _host.Step(10);
+        Assert.True(LostShown());
+        // shown once: the wait goes on under it without a second dialog
+        _host.Step(250);
+        Assert.Single(World.Current.FindAll<CommonDialog>());
+    }
+
+    [Fact]
+    public void A_target_that_turns_up_ends_the_wait()
+    {
+        _host.Delta = 0.1f;
+        var overlay = new SceneObject("overlay").AddComponent<WaitingOverlay>();
+        _host.Step(150);
+        Assert.True(overlay.MissingTargetWait > 10f);
+        overlay.Target = "panel_guided/btn_go";
+        _host.Step(100);
+        Assert.Equal(0f, overlay.MissingTargetWait);
+        Assert.True(overlay.IsOverrideButton);
+        Assert.False(LostShown());
+    }
+
     private static Vector2 ScreenPoint(SceneObject o)
     {
         Assert.Null(Taps.Refusal(o, out var at));

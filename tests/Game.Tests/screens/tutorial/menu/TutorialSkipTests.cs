@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Debug;
@@ -23,9 +24,18 @@ public class TutorialSkipTests
         run.RunFrames(2);
         run.TapWidget(TutorialDebugMain.Label(TutorialSubStep.SkipConfirm, "スキ"));
         Assert.True(run.RunUntil(() => SceneManager.IsCurrentScene("tutorial_skip") && !SceneManager.IsChanging), "no skip screen");
-        // no guide's text in the build yet: the story counts as played and the question comes at once
-        Assert.True(run.RunUntil(() => run.Drawn(Line(TutorialSkipMain.MessageKey))), "no first question");
+        // the guide speaks first; taps turn her pages, and the question comes after the last
+        Assert.True(run.RunUntil(() => run.Drawn("リナ")), "no guide");
+        Assert.True(run.RunUntil(() => run.Drawn(Line(TutorialSkipMain.MessageKey)), () => TurnPage(run)), "no first question");
         return run;
+    }
+
+    // a tap every quarter second on the story's text window
+    internal static void TurnPage(DebugSceneRun run)
+    {
+        var at = new Vector2(run.Host.Screen.Width / 2f, run.Host.Screen.Height * 0.8f);
+        if (run.Frames % 15 == 0) run.Host.Input.MouseDown(at);
+        else if (run.Frames % 15 == 1) run.Host.Input.MouseUp(at);
     }
 
     private static void Answer(DebugSceneRun run, string label, string next)

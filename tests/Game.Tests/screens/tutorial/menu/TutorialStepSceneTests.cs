@@ -3,6 +3,7 @@ using Lumora.Screens.Quest;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Debug;
 using Lumora.Tutorial;
+using Lumora.Widgets;
 
 namespace Lumora.Tests.Screens.Tutorial;
 
@@ -57,5 +58,26 @@ public class TutorialStepSceneTests
         }
         if (step == TutorialSubStep.PracticeArena)
             Assert.Equal(TutorialManager.PracticeRivalName, Battle.BattleDataManager.vs_data!.enemyName);
+    }
+
+    [Theory]
+    [InlineData(TutorialSubStep.QuestSelect1)]
+    [InlineData(TutorialSubStep.PracticeArena)]
+    public void Without_a_server_a_step_that_calls_it_is_refused_and_the_list_stays(TutorialSubStep step)
+    {
+        using var run = new DebugSceneRun("tutorial_debug");
+        Assert.True(run.RunUntil(() => run.Drawn(TutorialDebugMain.FinishLabel)));
+        run.RunFrames(2);
+        var label = TutorialDebugMain.Steps.Single(s => s.Step == step);
+        run.TapWidget(TutorialDebugMain.Label(step, label.Name[..2]));
+        Assert.True(run.RunUntil(() => run.Drawn(Localization.Get(TutorialDebugMain.NoServerKey)[..8])), "no word on the server");
+        run.CloseDialog();
+        Assert.True(SceneManager.IsCurrentScene("tutorial_debug"));
+        Assert.False(SceneManager.IsChanging);
+        Assert.False(TutorialManager.IsTutorial);
+        // the list still takes taps: a step that needs no server goes on
+        run.RunFrames(30);
+        run.TapWidget(TutorialDebugMain.Label(TutorialSubStep.Intermission, "劇間"));
+        Assert.True(run.RunUntil(() => SceneManager.IsCurrentScene("tutorial_intermission")), "the list took no tap " + SceneManager.CurrentScene?.name + TutorialManager.SubStep + Lumora.Engine.TapScript.TextAreas(run.Host.DrawList));
     }
 }
