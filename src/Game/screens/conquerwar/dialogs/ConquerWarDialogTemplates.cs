@@ -17,6 +17,8 @@ public static partial class ConquerWarDialogTemplates
     public const string Atlas = ConquerWarStageTemplates.Atlas;
     public const string TeamItemTemplate = "conquer_war_team_select_item";
     public const int DialogDepth = UIManager.DialogDepthDefault;
+    /// <summary>The banner's in clip: 0.3 s of slide, then it holds; its out clip slides away in 0.4 s.</summary>
+    public const float BannerInSeconds = 1.2f, BannerOutSeconds = 0.4f;
     public const int RowWidth = 740, RowHeight = 132, ListHeight = 420, IconSize = 80;
 
     public static readonly Color RowColor = new(0.86f, 0.9f, 0.96f), EmptyColor = new(0.7f, 0.74f, 0.82f, 0.8f),
@@ -143,12 +145,12 @@ public static partial class ConquerWarDialogTemplates
         var node = UIBuild.Node(parent, name);
         var band = UIBuild.Sprite(node.Transform, "band", DialogArt.AtlasName, DialogArt.Solid, 4000, 110, 1);
         band.Color = BannerColor;
-        var anim = UIBuild.Clip(node, new AnimationClip(inClip, 0.9f, WrapMode.Once)
-            .Position("", [0f, 0.35f, 0.9f], new Vector3(1400, 0, 0), Vector3.Zero, Vector3.Zero)
-            .Alpha("", [0f, 0.35f], 0f, 1f), false);
-        anim.AddClip(new AnimationClip(outClip, 0.4f, WrapMode.Once)
-            .Position("", [0f, 0.4f], Vector3.Zero, new Vector3(-1400, 0, 0))
-            .Alpha("", [0f, 0.4f], 1f, 0f));
+        var anim = UIBuild.Clip(node, new AnimationClip(inClip, BannerInSeconds, WrapMode.Once)
+            .Position("", [0f, 0.3f, BannerInSeconds], new Vector3(1400, 0, 0), Vector3.Zero, Vector3.Zero)
+            .Alpha("", [0f, 0.3f], 0f, 1f), false);
+        anim.AddClip(new AnimationClip(outClip, BannerOutSeconds, WrapMode.Once)
+            .Position("", [0f, BannerOutSeconds], Vector3.Zero, new Vector3(-1400, 0, 0))
+            .Alpha("", [0f, BannerOutSeconds], 1f, 0f));
         return (node, anim);
     }
 

@@ -122,7 +122,8 @@ public class ConquerWarTeamSelectItem : Component
             statusInfoSprite!.SpriteName = PlateSprite(status);
             statusInfoSprite.Color = ConquerWarDialogTemplates.PlateColor(status);
         }
-        if (statusInfoLabel.IsAlive()) statusInfoLabel!.Text = Localization.Get(StatusTextKey(status));
+        if (statusInfoLabel.IsAlive())
+            statusInfoLabel!.Text = Localization.Get(waiting ? "CONQWAR_INGAME_TEAMS_DIALOG_PLATE_WAITING" : StatusTextKey(status));
         SetListener(onBtnClickEvent, waiting);
         if (onBtnClickEvent is not null) onBtnClickEvent.Click = status != PLATOON_STATUS.ONFIRE && onAuto is null ? _ => OnBtnClick() : null;
         if (onAutoClickEvent is not null) onAutoClickEvent.Click = status == PLATOON_STATUS.ONFIRE && onAuto is not null ? _ => CycleAutoType() : null;

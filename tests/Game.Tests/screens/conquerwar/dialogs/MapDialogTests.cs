@@ -29,8 +29,8 @@ public class MapDialogTests : ConquerWarDialogFixture
             var inClip = form == "bigboss" ? ConquerWarPhaseView.BigBossIn : ConquerWarPhaseView.PhaseIn;
             Frames(2);
             Assert.True(view.current_animationPlay!.IsPlayingClip(inClip));
-            // the in clip lasts 0.9 s, the out clip 0.4 s: 27 and 12 frames of the test's clock
-            Frames(27);
+            // the in clip lasts 1.2 s, the out clip 0.4 s: 36 and 12 frames of the test's clock
+            Frames(36);
             Assert.Equal(ConquerWarPhaseView.Sequence.OUT, view.sequence);
             Assert.Equal(0, ended);
             Frames(14);
