@@ -121,7 +121,7 @@ public sealed class ConquerWarDialogsDemoLevel : Component
         m_started = true;
         DialogArt.Ensure();
         Match = BuildMatch(SceneObject);
-        var panel = UIBuild.Panel(root.Transform, "conquer_war_dialogs_demo", 10);
+        var panel = UIBuild.Panel(root.Transform, "demo_buttons", 10);
         var t = panel.Transform;
         UIBuild.Texture(t, "backdrop", "", 4000, 2000, 0, texture: Textures.White).Color = new Color(0.06f, 0.09f, 0.16f);
         (string name, string key, Action act)[] buttons =
