@@ -126,7 +126,7 @@ public class TeamSelectDialogTests : ConquerWarDialogFixture
         Frames();
         Assert.False(info.IsAlive());
 
-        // a press held past 0.5 s opens it before the finger lifts; a shorter one only taps
+        // a press held past 0.5 s opens it before the finger lifts
         var held = Row(view, 2).ability_dialog[1]!.SceneObject;
         Assert.Null(Taps.Refusal(held, out var at));
         var feed = InputRouter.Current.Feed;
@@ -139,7 +139,22 @@ public class TeamSelectDialogTests : ConquerWarDialogFixture
         feed.MouseUp(at);
         Frames();
         Assert.Equal((1, 2), (opened.select_index, opened.team_index));
-        Assert.Single(UIManager.DialogRoot!.GetComponentsInChildren<ConquerWarCharaInfoView>());
+        Taps.Tap(opened.winBase!.m_CloseButton);
+        Frames();
+
+        // the list moving under the finger cancels the press
+        var first = Row(view, 0);
+        Assert.Null(Taps.Refusal(first.ability_dialog[2]!.SceneObject, out at));
+        feed.MouseMove(at);
+        feed.MouseDown(at);
+        Frames(2);
+        Assert.True(first.longPressCounter > 0);
+        view.scroll!.MoveRelative(new System.Numerics.Vector3(0, 20, 0));
+        Frames(30);
+        Assert.Null(OpenInfo());
+        Assert.Equal(0f, first.longPressCounter);
+        feed.MouseUp(at);
+        Frames();
     }
 
     [Fact]
