@@ -50,6 +50,7 @@ public static partial class ConquerWarDialogTemplates
     private static void EnsureArt()
     {
         var dialog = DialogArt.Ensure();
+        ConquerWarDigitArt.Ensure(Atlas);
         var atlas = Atlases.Get(Atlas);
         if (atlas.HasSprite(ConquerWarTeamSelectItem.WaitingSprite) && !atlas.GetSprite(ConquerWarTeamSelectItem.WaitingSprite).IsPlaceholder) return;
         var button = dialog.GetSprite(DialogArt.Button);
@@ -111,15 +112,23 @@ public static partial class ConquerWarDialogTemplates
         view.abilityDownSprite = UIBuild.Sprite(node.Transform, "ability_down", Atlas, ConquerWarPenaltyView.WeakSprite(1), 44, 44, depth + 1);
         view.specialAbilityCountRoot = UIBuild.Node(node.Transform, "count", 18, -18);
         var count = view.specialAbilityCountRoot.Transform;
+        UIBuild.Sprite(count, "plate", DialogArt.AtlasName, DialogArt.Button, 38, 30, depth + 1, type: SpriteType.Sliced).Color = Color.White;
         view.specialAbilityOneRoot = UIBuild.Node(count, "one");
         view.specialAbilityTenRoot = UIBuild.Node(count, "ten");
         view.specialAbilityCountOneSprite =
         [
-            UIBuild.Sprite(view.specialAbilityOneRoot.Transform, "digit", Atlas, "txt_base_0", 14, 20, depth + 2),
-            UIBuild.Sprite(view.specialAbilityTenRoot.Transform, "one", Atlas, "txt_base_0", 14, 20, depth + 2, 7),
+            Digit(view.specialAbilityOneRoot.Transform, "digit", 0, depth + 2),
+            Digit(view.specialAbilityTenRoot.Transform, "one", 8, depth + 2),
         ];
-        view.specialAbilityCountTenSprite = [UIBuild.Sprite(view.specialAbilityTenRoot.Transform, "ten", Atlas, "txt_base_0", 14, 20, depth + 2, -7)];
+        view.specialAbilityCountTenSprite = [Digit(view.specialAbilityTenRoot.Transform, "ten", -8, depth + 2)];
         return view;
+    }
+
+    private static UISprite Digit(Transform parent, string name, float x, int depth)
+    {
+        var digit = UIBuild.Sprite(parent, name, Atlas, "txt_base_0", ConquerWarDigitArt.Width + 1, ConquerWarDigitArt.Height + 2, depth, x);
+        digit.Color = DialogArt.MessageColor;
+        return digit;
     }
 
     // ---- the phase banner ----
