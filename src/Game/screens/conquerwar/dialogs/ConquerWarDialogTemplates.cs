@@ -104,6 +104,7 @@ public static partial class ConquerWarDialogTemplates
 
     internal static ConquerWarPenaltyView Penalty(Transform parent, string name, float x, float y, int depth)
     {
+        ConquerWarDigitArt.Ensure(Atlas);
         var node = UIBuild.Node(parent, name, x, y);
         var view = node.AddComponent<ConquerWarPenaltyView>();
         var nothing = UIBuild.Sprite(node.Transform, "nothing", DialogArt.AtlasName, DialogArt.Panel, 40, 40, depth, type: SpriteType.Sliced);

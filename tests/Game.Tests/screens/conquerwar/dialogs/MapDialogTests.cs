@@ -96,6 +96,8 @@ public class MapDialogTests : ConquerWarDialogFixture
         view.SetNumber(7);
         view.SetNumber(-1);
         Assert.Equal("txt_base_7", view.specialAbilityCountOneSprite[0].SpriteName);
+        // the digits are drawn, not placeholder cards
+        Assert.False(Atlases.Get(ConquerWarDialogTemplates.Atlas).GetSprite("txt_base_7").IsPlaceholder);
     }
 
     [Fact]
