@@ -130,7 +130,7 @@ public class CharaInfoDialogTests : ConquerWarDialogFixture
     }
 
     [Fact]
-    public void Closing_by_the_wall_or_the_button_tells_the_opener_once_and_clears_the_group()
+    public void Closing_by_the_wall_or_the_button_tells_the_opener_once_and_a_tap_on_the_finisher_closes_it_silently()
     {
         var closed = 0;
         var view = ConquerWarCharaInfoView.Open(0, Match.GetPlayerData(0)!, null, Match, Infos, () => closed++)!;
@@ -145,5 +145,15 @@ public class CharaInfoDialogTests : ConquerWarDialogFixture
         Frames();
         Assert.Equal(2, closed);
         Assert.False(view.IsAlive());
+
+        // a tap on the finisher closes it without telling the opener
+        view = ConquerWarCharaInfoView.Open(0, Match.GetPlayerData(0)!, null, Match, Infos, () => closed++)!;
+        Frames();
+        Taps.Tap(view.tabToggle[1]);
+        Frames();
+        Taps.Tap(view.pvpSkillDetail[0]!.Button);
+        Frames();
+        Assert.False(view.IsAlive());
+        Assert.Equal(2, closed);
     }
 }
