@@ -90,6 +90,13 @@ public class CharaInfoDialogTests : ConquerWarDialogFixture
         Assert.Equal("Aurora Strike", Text(finisher.skillName));
     }
 
+    [Theory]
+    [InlineData(2, 0, 1f)]
+    [InlineData(1, 5, 0.5f)]
+    [InlineData(0, 3, 0f)]
+    public void The_mind_bar_is_full_from_level_2_and_else_the_share_of_the_next_level(int level, int exp, float bar) =>
+        Assert.Equal(bar, ConquerWarCharaInfoView.MindBar(level, exp, 0));
+
     [Fact]
     public void The_pilot_page_lists_the_chips_abilities_and_a_unit_without_a_chip_shows_none()
     {
