@@ -122,6 +122,7 @@ public static class HostLevels
         Lumora.Screens.Coop.CoopFieldDemoLevel.Register();
         Lumora.Screens.ConquerWar.ConquerWarStageDemoLevel.Register();
         Lumora.Screens.ConquerWar.ConquerWarMapDemoLevel.Register();
+        Lumora.Screens.ConquerWar.ConquerWarDialogsDemoLevel.Register();
     }
 }
 
