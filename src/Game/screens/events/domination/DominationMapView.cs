@@ -44,7 +44,7 @@ public sealed class DominationMapView : Component
                 var quest = baselist[j];
                 var template = quest.MinimapType switch { 1 => templateMinimapBaseSmall, 2 => templateMinimapBaseLarge, _ => null };
                 if (template is null) continue;
-                var node = EngineObject.Instantiate(template, mapOrigin, false);
+                if (SystemFunction.Instantiate(template, mapOrigin, "MinimapBase_" + quest.MapIndex) is not { } node) continue;
                 node.SetActive(true);
                 node.Transform.LocalPosition = step * (j + 1);
                 node.Transform.LocalRotation = Quaternion.Identity;
@@ -170,8 +170,7 @@ public sealed class DominationMapView : Component
             var position = calcPosition(quest.PosX, quest.PosY);
             var template = templateBase[Math.Clamp(quest.SeihaSquare, 0, templateBase.Length - 1)];
             if (template is null || transBaseParent is null) continue;
-            var go = EngineObject.Instantiate(template, transBaseParent, false);
-            go.Name = "BasePoint_" + i;
+            if (SystemFunction.Instantiate(template, transBaseParent, "BasePoint_" + i) is not { } go) continue;
             go.SetActive(true);
             go.Transform.LocalPosition = position;
             widest = Math.Max(widest, position.X);
@@ -185,8 +184,7 @@ public sealed class DominationMapView : Component
                 var dot = state == DominationBaseView.State.Lock;
                 if ((dot ? templateLineDot : templateLineBase) is { } lineTemplate)
                 {
-                    var line = EngineObject.Instantiate(lineTemplate, transBaseParent, false);
-                    line.Name = "Line_" + i;
+                    var line = SystemFunction.Instantiate(lineTemplate, transBaseParent, "Line_" + i)!;
                     line.SetActive(true);
                     SetLine(line.Transform, previous, position, quest.IsArenaBattle, dot);
                     // lines under the bases

@@ -58,7 +58,7 @@ public sealed class DominationSkipWindow : WindowBase
         {
             if (rewardIconTemplate is null) break;
             anchors[i].SceneObject.SetActive(true);
-            var icon = EngineObject.Instantiate(rewardIconTemplate, anchors[i], false);
+            if (SystemFunction.Instantiate(rewardIconTemplate, anchors[i], "RewardIcon_" + i) is not { } icon) continue;
             icon.SetActive(true);
             if (icon.GetComponentInChildren<UITexture>(true) is { } tex) ItemContext.LoadTexture(tex, rewards[i].prizeType, rewards[i].prizeId, null);
             if (icon.GetComponentInChildren<UILabel>(true) is { } count) count.Text = "×" + rewards[i].num.ToString(CultureInfo.InvariantCulture);

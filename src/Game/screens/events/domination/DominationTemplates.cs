@@ -227,12 +227,13 @@ public static class DominationTemplates
             if (s == 0) view.sprLockBase = UIBuild.Sprite(look.Transform, "spr_lock", DominationArt.AtlasName, "base_s_rock", d - 16, d - 16, 8);
             if (s == 2) UIBuild.Sprite(look.Transform, "spr_ring", DominationArt.AtlasName, "base_ring", d + 12, d + 12, 6).Alpha = 0.5f;
             if (s == 1) UIBuild.Sprite(look.Transform, "spr_clear", DominationArt.AtlasName, "clear_mark", 22, 22, 11, d / 2f - 8, d / 2f - 8);
-            numbers[s] = Label(look.Transform, "txt_number", "", 18 + size * 4, d - 8, 10, 0, d / 6f, s == 0 ? DominationArt.Caption : Color.White);
+            numbers[s] = Label(look.Transform, "txt_number", "", 18 + size * 4, d - 8, 10, 0, d / 5f, s == 0 ? DominationArt.Caption : Color.White);
             face.SceneObject.SetActive(true);
         }
         view.objRoot = looks;
         view.txtQuestNumber = numbers;
-        view.texRewardIcon = [UIBuild.Texture(t, "tex_reward", "", 40, 40, 12, 0, -d / 5f)];
+        // the reward sits on the base's lower rim, below its number
+        view.texRewardIcon = [UIBuild.Texture(t, "tex_reward", "", 36, 36, 12, 0, -d / 2f + 12)];
         view.SetState(DominationBaseView.State.Lock);
         return hit.SceneObject;
     }
@@ -250,14 +251,18 @@ public static class DominationTemplates
     {
         DominationArt.Ensure();
         var d = large ? 30 : 20;
-        var hit = UIBuild.Sprite(null!, "minimap_node", DominationArt.AtlasName, "minimap_node", d, d, 5);
+        var icon = large ? 24 : 14;
+        var iconY = d / 2f + icon / 2f + 1;
+        // the touch area takes the node and the reward above it
+        var hit = UIBuild.Container(null!, "minimap_node", d + 4, (int)(2 * iconY + icon), 4);
         hit.SceneObject.Name = large ? "new_challenge_minimap_l" : "new_challenge_minimap_s";
         UIBuild.Collider(hit);
+        UIBuild.Sprite(hit.Transform, "spr_node", DominationArt.AtlasName, "minimap_node", d, d, 5);
         var view = hit.SceneObject.AddComponent<DominationMinimapBaseView>();
         view.baseSize = large ? DominationMinimapBaseView.BaseSize.Large : DominationMinimapBaseView.BaseSize.Small;
         view.btn = UIEventListener.Get(hit.SceneObject);
         view.sprClear = UIBuild.Sprite(hit.Transform, "spr_clear", DominationArt.AtlasName, "minimap_clear", d - 4, d - 4, 6);
-        view.texRewardIcon = UIBuild.Texture(hit.Transform, "tex_reward", "", large ? 24 : 14, large ? 24 : 14, 7, 0, large ? 22 : 16);
+        view.texRewardIcon = UIBuild.Texture(hit.Transform, "tex_reward", "", icon, icon, 7, 0, iconY);
         view.txtNumber = Label(hit.Transform, "txt_number", "", large ? 14 : 11, d, 8, 0, 0, Color.White);
         return hit.SceneObject;
     }
@@ -312,18 +317,18 @@ public static class DominationTemplates
 
         var normal = UIBuild.Node(quest, "root_seiha_normal").Transform;
         detail.rootSeihaNormal = normal.SceneObject;
-        Plate(normal, "spr_core_plate", 340, 62, 3, 190, 36);
-        Caption(normal, "txt_core_caption", "DOMINATION_DETAIL_CAPTION_CORES", 14, 320, 5, 190, 56, TextAlignment.Center);
-        var cores = Cores(normal, 190, 28);
+        Plate(normal, "spr_core_plate", 340, 80, 3, 190, 25);
+        Caption(normal, "txt_core_caption", "DOMINATION_DETAIL_CAPTION_CORES", 14, 320, 5, 190, 52, TextAlignment.Center);
+        var cores = Cores(normal, 190, 18);
         (detail.txtCoreRed, detail.txtCoreBlue, detail.txtCoreYellow, detail.txtCoreRainbow) = (cores[0], cores[1], cores[2], cores[3]);
         detail.txtQuestExplainTop = Label(normal, "txt_explain_top", "", 17, 700, 5, 0, -60, Color.White, lines: 3);
 
         var vs = UIBuild.Node(quest, "root_seiha_vs").Transform;
         var info = detail.vsSeihaInfo;
         info.rootObject = vs.SceneObject;
-        Plate(vs, "spr_core_plate", 340, 62, 3, 190, 36);
-        Caption(vs, "txt_core_caption", "DOMINATION_DETAIL_CAPTION_CORES", 14, 320, 5, 190, 56, TextAlignment.Center);
-        var vsCores = Cores(vs, 190, 28);
+        Plate(vs, "spr_core_plate", 340, 80, 3, 190, 25);
+        Caption(vs, "txt_core_caption", "DOMINATION_DETAIL_CAPTION_CORES", 14, 320, 5, 190, 52, TextAlignment.Center);
+        var vsCores = Cores(vs, 190, 18);
         (info.txtCoreRed, info.txtCoreBlue, info.txtCoreYellow, info.txtCoreRainbow) = (vsCores[0], vsCores[1], vsCores[2], vsCores[3]);
         Caption(vs, "txt_boss_caption", "DOMINATION_VS_DETAIL_CAPTION_BOSS", 15, 120, 5, -300, -20);
         var bossNode = UIBuild.Node(vs, "null_boss", -300, -80).Transform;
@@ -359,9 +364,10 @@ public static class DominationTemplates
         var labels = new UILabel[4];
         for (var i = 0; i < 4; i++)
         {
+            // a column each: the colour's name over its count
             var cx = x - 120 + i * 80;
-            Caption(parent, "txt_core_caption_" + i, keys[i], 14, 40, 5, cx - 14, y - 2, TextAlignment.Right).Color = colors[i];
-            labels[i] = Label(parent, "txt_core_" + i, "", 16, 44, 5, cx + 22, y - 2, Color.White, TextAlignment.Left);
+            Caption(parent, "txt_core_caption_" + i, keys[i], 13, 76, 5, cx, y + 6, TextAlignment.Center).Color = colors[i];
+            labels[i] = Label(parent, "txt_core_" + i, "", 16, 76, 5, cx, y - 16, Color.White);
         }
         return labels;
     }
@@ -371,10 +377,11 @@ public static class DominationTemplates
         DominationArt.Ensure();
         CardIconTemplate.Register();
         const int w = DetailWidth - 70, h = TeamRowHeight - 8;
-        var root = UIBuild.Container(null!, "new_challenge_team_info", w, h, 42);
+        var root = UIBuild.Container(null!, "new_challenge_team_info", w, h, 3);
         root.SceneObject.Name = "new_challenge_team_info";
         var t = root.Transform;
-        var back = UIBuild.Sprite(t, "spr_back", DominationArt.AtlasName, "tab_off", w, h, 42, type: SpriteType.Sliced);
+        // under the card icons, whose parts start at depth 10
+        var back = UIBuild.Sprite(t, "spr_back", DominationArt.AtlasName, "tab_off", w, h, 3, type: SpriteType.Sliced);
         UIBuild.Collider(back);
         back.SceneObject.AddComponent<UIDragScrollView>();
         var row = root.SceneObject.AddComponent<DominationTeamInfoView>();
