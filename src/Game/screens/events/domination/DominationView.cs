@@ -88,6 +88,7 @@ public sealed class DominationView : Component
         for (var i = 0; i < groupTransformer.Length && i < groupPositions.Length; i++) groupTransformer[i].LocalPosition = groupPositions[i].From;
         if (profile.staminaBar is not null) profile.staminaBar.Value = 0;
         if (profile.expBar is not null) profile.expBar.Value = 0;
+        if (profile.btn is not null) profile.btn.Click = _ => Home.UserInfoWin.OpenWin(null);
         gacha.button?.OnClickList.Add(() => OnAction?.Invoke(ACTION.ClickBuyTicket));
         gacha.buttonLineup?.OnClickList.Add(() => OnAction?.Invoke(ACTION.ClickLineup));
         btnChangeBattleMode?.OnClickList.Add(() => OnAction?.Invoke(ACTION.ClickChangeBattleMode));

@@ -148,5 +148,9 @@ public class DominationMapTests : OfflineBootTest
         Assert.False(View.gacha.banner.SceneObject.ActiveSelf);
         Taps.Tap(View.btnChangeBattleMode);
         Assert.Equal([DominationView.ACTION.ClickBanner, DominationView.ACTION.ClickChangeBattleMode], actions);
+
+        // the profile opens the player's information window
+        Taps.Tap(View.profile.btn);
+        StepUntil(() => Home.UserInfoWin.Instance is not null, "the player's information");
     }
 }
