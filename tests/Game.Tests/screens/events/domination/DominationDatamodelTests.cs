@@ -83,6 +83,24 @@ public class DominationDatamodelTests : ConnectServerTest
         Assert.NotEmpty(model.NormalQuestList!);
     }
 
+    [Fact]
+    public void An_empty_chain_a_missing_term_and_sold_out_offers_read_as_such()
+    {
+        Game.DominationFaultKind = SampleGame.DominationFault.EmptyList;
+        var empty = new DominationDatamodel(Mode.NORMAL);
+        Assert.Equal((true, true), List(empty, Mode.NORMAL));
+        Assert.Empty(empty.NormalQuestList!);
+
+        Game.DominationFaultKind = SampleGame.DominationFault.NoTerm;
+        Game.DominationOffersSoldOut = true;
+        var model = new DominationDatamodel(Mode.ARENA);
+        List(model, Mode.ARENA);
+        Assert.NotEmpty(model.ArenaQuestList!);
+        Assert.Equal("", model.Term);
+        Assert.Empty(model.GetSpecialStoreOffer(true)!);
+        Assert.Equal(2, model.GetSpecialStoreOffer(false)!.Length);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
