@@ -119,6 +119,24 @@ public class DominationMapTests : OfflineBootTest
     }
 
     [Fact]
+    public void The_map_idle_and_its_focus_tween_allocate_nothing_a_frame()
+    {
+        Open();
+        Frames(60);
+        long Allocated()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++) W.Step(1 / 30f);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, Allocated());
+        Map.SetFocusPoint(11, 1000f);
+        Frames(3);
+        Assert.True(Map.IsTweenPosition);
+        Assert.Equal(0, Allocated());
+    }
+
+    [Fact]
     public void The_frame_hides_empty_plates_shows_the_badge_and_each_mode_s_switch_and_banner()
     {
         Open();
