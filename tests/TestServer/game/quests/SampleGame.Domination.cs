@@ -98,7 +98,7 @@ public sealed partial class SampleGame
         if (DominationFaultKind == DominationFault.FailingList) return ScriptedAnswer.Head(res: ResDominationListFailed, msg: "domination list failed");
         var term = DominationTerm(arena);
         var (chain, skip) = EnterChain(arena, term);
-        var spec = Chain(arena);
+        var rules = Chain(arena);
         var list = new JsonArray();
         if (DominationFaultKind != DominationFault.EmptyList)
             foreach (var id in ChainIds(arena))
@@ -122,10 +122,10 @@ public sealed partial class SampleGame
         }).ToArray());
         var answer = new JsonObject
         {
-            ["res"] = 0, ["user"] = UserStatus(), ["list"] = list, ["c_list"] = campaigns, ["ap_list"] = spec["ap"]?.DeepClone() ?? new JsonArray(),
+            ["res"] = 0, ["user"] = UserStatus(), ["list"] = list, ["c_list"] = campaigns, ["ap_list"] = rules["ap"]?.DeepClone() ?? new JsonArray(),
             [arena ? "term_st" : "seiha_st"] = noTerm ? 0 : term.Start, [arena ? "term_en" : "seiha_en"] = noTerm ? 0 : term.End,
             ["next_st"] = term.End, ["next_en"] = term.End + (term.End - term.Start),
-            ["gacha_num"] = (int?)spec["gacha_num"] ?? 0, ["view_flg"] = (int?)spec["view_flg"] ?? 0, ["offer"] = offers,
+            ["gacha_num"] = (int?)rules["gacha_num"] ?? 0, ["view_flg"] = (int?)rules["view_flg"] ?? 0, ["offer"] = offers,
         };
         if (skip is not null) answer["skip"] = skip;
         return ScriptedAnswer.Json(answer);
