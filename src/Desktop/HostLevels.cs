@@ -120,6 +120,7 @@ public static class HostLevels
         Lumora.Screens.Social.GuildRowsDemoLevel.Register();
         Lumora.Screens.Coop.CoopDialogsDemoLevel.Register();
         Lumora.Screens.Coop.CoopFieldDemoLevel.Register();
+        Lumora.Screens.Events.DominationMapDemoLevel.Register();
         Lumora.Screens.ConquerWar.ConquerWarStageDemoLevel.Register();
         Lumora.Screens.ConquerWar.ConquerWarMapDemoLevel.Register();
         Lumora.Screens.ConquerWar.ConquerWarDialogsDemoLevel.Register();

@@ -33,6 +33,8 @@ public sealed partial class LocalGame
         "game/ArenaExRankingList.do", "game/ArenaExRankingRewardInfo.do",
         // the story scene's list and scripts
         "game/DramaList.do", "game/DramaBase.do",
+        // the domination chains on each account's own standing (kept in their own table) and their clear teams
+        "game/QuestSeihaList.do", "game/QuestArenaSeihaList.do", "game/QuestSeihaClearTeam.do", "game/QuestArenaSeihaClearTeam.do",
     };
 
     /// <summary>

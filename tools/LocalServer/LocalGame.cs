@@ -145,6 +145,7 @@ public sealed partial class LocalGame
     private int _enteredStep;
     // the running match's text as the call found it, to tell whether the call changed it
     private string? _enteredMatch;
+    private string _enteredDomination = "";
 
     /// <summary>New accounts start the tutorial at its first step and rank 1 (off: they start past it, at <see cref="StartRank"/>).</summary>
     public bool NewAccountsPlayTutorial { get; set; }
@@ -458,6 +459,13 @@ public sealed partial class LocalGame
                     _enteredMatch = match;
                     changed = true;
                 }
+                // the domination table is the chains' keeper
+                if (_current is { } dominating && Game.Player.Domination.ToJson() is var chains && chains != _enteredDomination)
+                {
+                    _store.SaveDominationState(dominating, chains);
+                    _enteredDomination = chains;
+                    changed = true;
+                }
                 // only what the call changed is written: the player's text and the rows of the concerns it touched
                 if (_current is { } kept && _store.Keep(kept, Game.Player))
                 {
@@ -546,6 +554,9 @@ public sealed partial class LocalGame
         Game.Player.Operation = PlayerState.OperationMatch.FromJson(_enteredMatch);
         // a kept match that does not read counts as none; the account's next match replaces it
         if (_enteredMatch is not null && Game.Player.Operation is null) _log($"account {accountId}: its conquer-war match could not be read");
+        var chains = _store.DominationState(accountId);
+        Game.Player.Domination = PlayerState.DominationState.FromJson(chains);
+        _enteredDomination = chains ?? Game.Player.Domination.ToJson();
         Game.CurrentUserId = UserIdBase + accountId;
         Game.Language = _languageOf.GetValueOrDefault(accountId, SampleGame.Japanese);
         _current = accountId;

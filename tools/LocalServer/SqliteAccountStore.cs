@@ -99,6 +99,12 @@ public sealed partial class SqliteAccountStore : IDisposable
         """,
         // an event ranking ties on the earlier time the points were reached, then on the account
         "CREATE INDEX event_points_reached ON event_points (kind, term, points DESC, reached, account_id);",
+        // each account's place on the two domination chains (the term, each base's status, the term's skip granted)
+        """
+        CREATE TABLE domination_states (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id),
+            state TEXT NOT NULL);
+        """,
     ];
 
     public static int SchemaVersion => Migrations.Length;

@@ -614,7 +614,7 @@ public static class SampleSet
             new SSvBannerBaseData { id = 11, disp_type = 9, image = "banner_pilot", action_type = 0, action_param = "", start = 0, end = 4102444800000 },
             new SSvBannerBaseData { id = 12, disp_type = 9, image = "banner_pilot_old", action_type = 0, action_param = "", start = 0, end = 1767225600000 },
             SampleQuestMap.DayOfWeekBanner(),
-        };
+        }.Concat(SampleDomination.Banners());
         var telops = new[]
         {
             new SSvTelopMessageBaseData { disp_type = 0, pri = 1, msg = "Welcome to the squad!", start = 0, end = 0 },
@@ -630,7 +630,7 @@ public static class SampleSet
             // The story replay and the card album screens ask for these two.
             new SSvHelpBaseData { id = 6, disp_type = 39, message = "HELP_MESSAGE_39", web_title = "Help", web_url = "" },
             new SSvHelpBaseData { id = 7, disp_type = 60, message = "HELP_MESSAGE_60", web_title = "Help", web_url = "" },
-        }).Concat(new short[] { 54, 55, 56, 57, 58, 62 }.Select((t, i) => new SSvHelpBaseData
+        }).Concat(new short[] { 54, 55, 56, 57, 58, 62, 14, 46 }.Select((t, i) => new SSvHelpBaseData
         {
             // the guild screens' help kinds
             id = 8 + i, disp_type = t, message = "HELP_MESSAGE_" + t.ToString(System.Globalization.CultureInfo.InvariantCulture), web_title = "Help", web_url = "",
@@ -665,7 +665,7 @@ public static class SampleSet
                 .Concat(new[] { 0, 2, 3, 4, 5 }.Select(c => new SSvPilotChipDetailBaseData { unit_id = UnitId(1), pilot_chip_id = PilotChipId(c), skl1_id = FinisherId(1), serif1_id = 1 })))),
             ("quest_story", MasterDataPages.List(stories)),
             ("quest_rank", MasterDataPages.List(ranks)),
-            ("quest_seiha", new JsonArray()),
+            ("quest_seiha", MasterDataPages.List(SampleDomination.Normal())),
             ("quest_scenario", MasterDataPages.List(Enumerable.Range(0, 3).Select(n => new SSvQuestScenarioBaseData { id = QuestId(n), group = 1, seq = (short)(n + 1), product = "Chapter 1" })
                 .Concat(SampleArchive.EventScenarios()))),
             ("sp_guest", MasterDataPages.List(new[] { new SSvSpGuestBaseData { id = 1, unit_id = UnitId(35), hp = 5000, atk = 800, df = 600, agi = 300, f_no = 1, m_no = 1, fo_flg = 0 } })),
@@ -703,7 +703,7 @@ public static class SampleSet
             ("twitter", MasterDataPages.List(new[] { new SSvTwitterBaseData { id = 1, disp_type = 1, m_id = 0, start = 0, end = 4102444800000, message = "I joined the squad!" } })),
             ("arena_parts", MasterDataPages.List(Enumerable.Range(0, 5).Select(n => new SSvArenaPartsBaseData { id = 3100001 + n, name = "V-part " + (n + 1), equip = 1 + n, rarity = 3, attr = 1, set_lv = 1, sell_gold = 100 })
                 .Concat(PresentVParts()))),
-            ("quest_arena_seiha", new JsonArray()),
+            ("quest_arena_seiha", MasterDataPages.List(SampleDomination.Arena())),
             ("arena_parts_main", MasterDataPages.List(Enumerable.Range(1, 5).Select(e => new SSvArenaPartsMainBaseData { equip = e, rarity = 3, main_type = e })
                 .Concat([new SSvArenaPartsMainBaseData { equip = 1, rarity = 3, main_type = 4 }, new SSvArenaPartsMainBaseData { equip = 2, rarity = 3, main_type = 1 }]))),
             ("msg_gekitai_base", new JsonArray()),

@@ -113,6 +113,7 @@ public static class KitArt
         if (name.Contains("killeremblem")) return Plate("kit/picture/killeremblem", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.8f, 0.3f, 0.25f));
         if (name.Contains("rareicon")) return Plate("kit/picture/rareicon", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.85f, 0.65f, 0.2f));
         if (ArenaClassPicture(name, width, height) is { } arenaClass) return arenaClass;
+        if (name.Contains("/dominationbg/")) return MapBands(name);
         // a skill's range picture and an ability's icon: plain plates in their own colours
         if (name.Contains("/skillrange/")) return Plate("kit/picture/skillrange", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.2f, 0.36f, 0.42f));
         if (name.Contains("/captainskillpvp/")) return Plate("kit/picture/captainskill", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.9f, 0.9f, 0.9f));
@@ -145,6 +146,34 @@ public static class KitArt
         height = Math.Clamp(height, 8, 512);
         var symbol = number == 0 ? (npc ? "R*" : "R") : number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return Face("kit/arena_class/" + symbol, width, height, face, symbol);
+    }
+
+    // a domination map ("…/DominationBG/new_challenge_mapNN.png"): bands of terrain from sky to ground, in a hue of the
+    // map's number; the bands run the picture's width, so the map may stretch it sideways as far as it reaches
+    private static Texture MapBands(string name)
+    {
+        var digits = new string(name.Where(char.IsDigit).ToArray());
+        var number = digits.Length > 0 && int.TryParse(digits.AsSpan(Math.Max(0, digits.Length - 2)), out var n) ? n : 0;
+        const int w = 8, h = 256;
+        return Cached("kit/picture/dominationbg/" + number, w, h, () =>
+        {
+            var hue = number % 6 / 6f;
+            Color Tone(float t, float light) => Color.Lerp(new Color(0.08f + 0.1f * hue, 0.14f, 0.22f - 0.08f * hue), new Color(0.2f + 0.2f * hue, 0.32f, 0.3f), t) * light;
+            var px = new byte[w * h * 4];
+            for (var y = 0; y < h; y++)
+            {
+                var t = y / (float)(h - 1);
+                // a lighter line every 32 rows, a faint one every 8
+                var light = y % 32 == 0 ? 1.35f : y % 8 == 0 ? 1.1f : 1f;
+                var c = Tone(t, light).WithAlpha(1f).ToRgba32();
+                for (var x = 0; x < w; x++)
+                {
+                    var i = ((h - 1 - y) * w + x) * 4;
+                    (px[i], px[i + 1], px[i + 2], px[i + 3]) = ((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
+                }
+            }
+            return new Texture("kit/picture/dominationbg/" + number, w, h, px);
+        });
     }
 
     // ---- drawing ----

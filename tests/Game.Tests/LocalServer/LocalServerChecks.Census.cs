@@ -9,15 +9,14 @@ namespace Lumora.Tests.LocalServer;
 // what a server on this machine cannot do, or waits for the item that builds its screen.
 public partial class LocalServerChecks
 {
-    /// <summary>Calls left to the items that build their screens: the conquer war's and domination's.</summary>
+    /// <summary>Calls left to the items that build their screens: the conquer war's and domination's starts and results.</summary>
     private static readonly HashSet<string> LaterItems = new(StringComparer.Ordinal)
     {
         "game/OperationBattlePlay.do", "game/OperationBattleResult.do", "game/OperationBossResult.do", "game/OperationField.do",
         "game/OperationFieldResume.do", "game/OperationFieldSave.do", "game/OperationFieldStart.do", "game/OperationPartyAutoSet.do",
         "game/OperationPartyList.do", "game/OperationPartySet.do", "game/OperationPointRewardInfo.do", "game/OperationRankingList.do",
         "game/OperationRankingPrevList.do", "game/OperationRecover.do", "game/OperationResult.do", "game/OperationSkipResult.do",
-        "game/QuestSeihaClearTeam.do", "game/QuestSeihaList.do", "game/QuestSeihaPlay.do", "game/QuestSeihaResult.do",
-        "game/QuestArenaSeihaClearTeam.do", "game/QuestArenaSeihaList.do", "game/QuestArenaSeihaPlay.do", "game/QuestArenaSeihaResult.do",
+        "game/QuestSeihaPlay.do", "game/QuestSeihaResult.do", "game/QuestArenaSeihaPlay.do", "game/QuestArenaSeihaResult.do",
         "game/ArenaPartyListArenaSeiha.do",
     };
 

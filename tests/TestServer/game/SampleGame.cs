@@ -162,6 +162,7 @@ public sealed partial class SampleGame
         game.InstallOperationRankings(On);
         game.InstallCoop(On, contentRoot);
         game.InstallOperation(On, contentRoot);
+        game.InstallDomination(On, contentRoot);
         game.InstallFriends(On);
         game.InstallPurchases(On, contentRoot);
         game.InstallEnhancement(On);

@@ -1,0 +1,37 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.Tests.LocalServer;
+
+// Each account's place on the domination chains, kept in its own table over a restart.
+public partial class LocalServerChecks
+{
+    private async Task<JsonObject> DominationListAsync(string stamp) => (await PostAsync("game/QuestSeihaList.do", "_tm_=" + stamp)).Body!;
+
+    [Fact]
+    public async Task A_term_s_skipped_stages_reach_the_present_box_once_over_resends_and_a_restart()
+    {
+        var account = await NewPlayerAsync("0f0f0f0f-0000-4000-8000-0000000000d1");
+        var presents = (await PostAsync("game/PresentList.do", "")).Body!["list"]!.AsArray().Count;
+        var first = await DominationListAsync("1");
+        Assert.True(first["skip"] is not null, first.ToJsonString());
+        Assert.Equal(3, (int)first["skip"]!["stage"]!);
+        Assert.Equal([1, 1, 1, -1, 3], first["list"]!.AsArray().Take(5).Select(e => (int)e!["status"]!));
+        // the same call sent again gets the same answer and grants nothing more
+        Assert.Equal(first.ToJsonString(), (await DominationListAsync("1")).ToJsonString());
+        Assert.Null((await DominationListAsync("2"))["skip"]);
+        Assert.NotNull(_host.Game.Read(s => s.DominationState(s.AccountId(account)!.Value)));
+
+        await _host.DisposeAsync();
+        await StartAsync();
+        await LoginAsync(account);
+        var later = await DominationListAsync("3");
+        Assert.Null(later["skip"]);
+        Assert.Equal([1, 1, 1, -1], later["list"]!.AsArray().Take(4).Select(e => (int)e!["status"]!));
+        Assert.Equal(presents + 3, (await PostAsync("game/PresentList.do", "")).Body!["list"]!.AsArray().Count);
+        // the arena chain answers apart, with its cost limits
+        var arena = (await PostAsync("game/QuestArenaSeihaList.do", "_tm_=4")).Body!;
+        Assert.Equal(80, (int)arena["list"]![2]!["cost"]!);
+        Assert.NotEmpty((await PostAsync("game/QuestSeihaClearTeam.do", "qid=71002")).Body!["team"]!.AsArray());
+        Assert.Equal(15002, await ResAsync("game/QuestSeihaClearTeam.do", "qid=99"));
+    }
+}
