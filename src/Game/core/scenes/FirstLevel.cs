@@ -109,6 +109,7 @@ public static class FirstLevel
         Screens.Coop.MultiLobbyMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Events.EventRankingMain.RegisterTemplate();
+        Screens.Events.DefeatEventData.RegisterTemplate();
         Screens.Events.EventDetailMain.RegisterTemplate();
         Screens.Events.EventConquerRankingMain.RegisterTemplate();
         Screens.Party.UserPartyWindowMain.RegisterTemplate();
