@@ -24,6 +24,8 @@ public sealed partial class PlayerState
     }
 
     public Dictionary<int, GekitaiStanding> Gekitai { get; set; } = new();
+    /// <summary>The defeat event the standings in <see cref="Gekitai"/> belong to; 0 before the first defeat call.</summary>
+    public int GekitaiEventId { get; set; }
     /// <summary>The UTC+9 day of the last entry-bonus answer that listed the titles.</summary>
     public long GekitaiBonusDay { get; set; } = -1;
     public int TouhaPoints { get; set; }
