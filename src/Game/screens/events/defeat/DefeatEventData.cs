@@ -121,11 +121,11 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
         if (request || connector is null) return;
         request = true;
         m_eventResponse = null;
-        connector.Request(GameGekitaiEventRequest.Create(), (ok, r) =>
+        Send(GameGekitaiEventRequest.Create(), (ok, r) =>
         {
             request = false;
             if (ok && r is GameGekitaiEventResponse e) InitEvent(e);
-        }, true, EventError);
+        }, EventError);
     }
 
     // a refused event call leaves the menu nothing to show, so any code ends on a dialog and a way out
@@ -151,23 +151,23 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
         Mission = null;
         ForgetTeamOfAnotherEvent();
         if (GekitaiCardList is null)
-            connector?.Request(GameUserGekitaiCardListRequest.Create(), (ok, r) =>
+            Send(GameUserGekitaiCardListRequest.Create(), (ok, r) =>
             {
                 if (!ok || r is not GameUserGekitaiCardListResponse list) return;
                 var cards = new Dictionary<long, SSvGekitaiCard>();
                 foreach (var c in list.list ?? [])
                     if (c is not null) cards[c.uniq_id] = c;
                 GekitaiCardList = cards;
-            }, true, ErrorHandlerResponse);
+            }, ErrorHandlerResponse);
         if (Ability is null)
-            connector?.Request(GameGekitaiSkillBonusRequest.Create(), (ok, r) =>
+            Send(GameGekitaiSkillBonusRequest.Create(), (ok, r) =>
             {
                 if (!ok || r is not GameGekitaiSkillBonusResponse bonus) return;
                 var table = new Dictionary<string, SSvGekitaiSkillBonusDetail[]>(StringComparer.Ordinal);
                 foreach (var s in bonus.skill_list ?? [])
                     if (s?.key_skill is { } key) table[key] = s.detail_list ?? [];
                 Ability = table;
-            }, true, ErrorHandlerResponse);
+            }, ErrorHandlerResponse);
     }
 
     /// <summary>Chooses an enemy; its cached answers go unless it is the one already chosen.</summary>
@@ -203,7 +203,7 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
             done?.Invoke();
             return;
         }
-        Send<GameGekitaiPartySelectResponse>(GameGekitaiPartySelectRequest.Create(GekitaiId, DetailId), r =>
+        Cached<GameGekitaiPartySelectResponse>(GameGekitaiPartySelectRequest.Create(GekitaiId, DetailId), r =>
         {
             SetSupplyInfo(r.unit_info_list);
             done?.Invoke();
@@ -217,7 +217,7 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
             done?.Invoke(m_bonusInfo);
             return;
         }
-        Send<GameGekitaiEntryBonusResponse>(GameGekitaiEntryBonusRequest.Create(GekitaiId, DetailId), r =>
+        Cached<GameGekitaiEntryBonusResponse>(GameGekitaiEntryBonusRequest.Create(GekitaiId, DetailId), r =>
         {
             m_bonusInfo = r;
             done?.Invoke(r);
@@ -231,7 +231,7 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
             done?.Invoke(Mission);
             return;
         }
-        Send<GameGekitaiMissionListResponse>(GameGekitaiMissionListRequest.Create(GekitaiId), r =>
+        Cached<GameGekitaiMissionListResponse>(GameGekitaiMissionListRequest.Create(GekitaiId), r =>
         {
             Mission = r;
             done?.Invoke(r);
@@ -245,7 +245,7 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
             done?.Invoke(m_reward);
             return;
         }
-        Send<GameGekitaiBattleResultRewardInfoResponse>(GameGekitaiBattleResultRewardInfoRequest.Create(GekitaiId, DetailId), r =>
+        Cached<GameGekitaiBattleResultRewardInfoResponse>(GameGekitaiBattleResultRewardInfoRequest.Create(GekitaiId, DetailId), r =>
         {
             m_reward = r;
             done?.Invoke(r);
@@ -260,12 +260,12 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
             done?.Invoke(Recommended);
             return;
         }
-        connector?.Request(GameGekitaiAutoPartySelectRequest.Create(GekitaiId, DetailId), (ok, r) =>
+        Send(GameGekitaiAutoPartySelectRequest.Create(GekitaiId, DetailId), (ok, r) =>
         {
             if (!ok || r is not GameGekitaiAutoPartySelectResponse answer) return;
             Recommended = GetCardList(answer.unit_list ?? []);
             done?.Invoke(Recommended);
-        }, true, ErrorHandlerResponse);
+        }, ErrorHandlerResponse);
     }
 
     /// <summary>
@@ -273,7 +273,7 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
     /// codes. The formation's calls (<paramref name="backToMenu"/>) send any other refusal back to the menu after its
     /// dialog, as a formation without them cannot go on; the windows' calls leave it to the plain dialog.
     /// </summary>
-    private void Send<T>(ServerWebRequestFunctions call, Action<T> keep, Action? error, bool backToMenu) where T : ServerWebResponse
+    private void Cached<T>(ServerWebRequestFunctions call, Action<T> keep, Action? error, bool backToMenu) where T : ServerWebResponse
     {
         bool Failed(ServerWebResponse resp)
         {
@@ -283,10 +283,16 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
             ShowError(resp, SceneManager.SceneList.DefeatMenu);
             return true;
         }
-        connector?.Request(call, (ok, r) =>
+        Send(call, (ok, r) =>
         {
             if (ok && r is T answer) keep(answer);
-        }, true, Failed);
+        }, Failed);
+    }
+
+    // every call of the hub: answered here by an offline demo's fixtures, else sent
+    private void Send(ServerWebRequestFunctions call, Action<bool, ServerWebResponse?> answered, ServerWebAccessManager.ErrorMessageHandler handler)
+    {
+        if (!LocalAnswers.TryAnswer(call, answered)) connector?.Request(call, answered, true, handler);
     }
 
     // ---- the battle ----
@@ -299,7 +305,7 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
         cardList = cards;
         var uids = new long[cards.Count];
         for (var i = 0; i < cards.Count; i++) uids[i] = cards[i].uniq_id;
-        connector?.Request(GameGekitaiPlayRequest.Create(GekitaiId, DetailId, uids.Length, uids), (ok, r) =>
+        Send(GameGekitaiPlayRequest.Create(GekitaiId, DetailId, uids.Length, uids), (ok, r) =>
         {
             if (!ok || r is null || r.res != 0) return;
             if (r is GameGekitaiPlayResponse play) m_result = play;
@@ -307,7 +313,7 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
             RequestRewardInfo(null, null);
             done?.Invoke();
             MakeBatttleData(m_result?.result_info_list);
-        }, true, ErrorHandlerResponse);
+        }, ErrorHandlerResponse);
     }
 
     /// <summary>The battle's log in its order; an answer without one plays as an empty log.</summary>

@@ -195,11 +195,11 @@ public sealed class DefeatIconBase : Component
         icon.cardIcon = UIBuild.Texture(t, "tex_unit_icon", "", Size, Size, depth);
         UIBuild.Collider(icon.cardIcon);
         icon.tex_pilotchange = UIBuild.Texture(t, "tex_pilotchange", "", 36, 36, depth + 1, 30, 30);
-        icon.limitIcon = UIBuild.Sprite(t, "spr_limit_break", atlas, limit_icon[0], 22, 22, depth + 2, -36, 36);
+        icon.limitIcon = UIBuild.Sprite(t, "spr_limit_break", atlas, limit_icon[0], 24, 24, depth + 2, -34, 24);
         var bonus = UIBuild.Texture(t, "tex_specific_icon", "", 28, 28, depth + 3, -34, 4);
         TextureLoader.Set(bonus, TextureUtil.Path.ABILITY_ICON, "sp01_base", null, true);
         icon.specificIcon = bonus.SceneObject;
-        icon.levelText = UIBuild.Label(t, "txt_level", "", 16, Size, 20, depth + 5, 0, -38);
+        icon.levelText = UIBuild.Label(t, "txt_level", "", 22, Size, 26, depth + 5, 0, -36);
         icon.levelText.Color = Color.White;
         icon.levelText.Effect = LabelEffect.Outline;
 
