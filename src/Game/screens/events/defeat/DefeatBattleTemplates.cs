@@ -54,8 +54,7 @@ public static class DefeatBattleTemplates
         var start = new AnimationClip(DefeatBattleUnit.ClipStart, 0.6f, WrapMode.Once)
             .Position("body", [0f, 0.6f], new Vector3(-dir * 80, 0, 0), Vector3.Zero)
             .Alpha("body", [0f, 0.4f], 0f, 1f);
-        var idle = new AnimationClip(DefeatBattleUnit.ClipIdle, 2f, WrapMode.Loop)
-            .Position("body", [0f, 1f, 2f], Vector3.Zero, new Vector3(0, 4, 0), Vector3.Zero);
+        var idle = new AnimationClip(DefeatBattleUnit.ClipIdle, 2f, WrapMode.Loop).Position("body", [0f, 2f], Vector3.Zero, Vector3.Zero);
         var attack = new AnimationClip(DefeatBattleUnit.ClipAttack, 0.5f, WrapMode.Once)
             .Position("body", [0f, 0.15f, 0.5f], Vector3.Zero, new Vector3(dir * 40, 0, 0), Vector3.Zero);
         var anim = UIBuild.Clip(root, idle, false);
