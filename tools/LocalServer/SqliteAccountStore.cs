@@ -98,6 +98,8 @@ public sealed partial class SqliteAccountStore : IDisposable
         """,
         // an event ranking ties on the earlier time the points were reached, then on the account
         "CREATE INDEX event_points_reached ON event_points (kind, term, points DESC, reached, account_id);",
+        // the defeat event's standings per enemy (damage, tries, points) and its cards' rests, moved out of the player's text
+        new(ConcernTables("gekitai"), MoveConcerns("gekitai")),
     ];
 
     public static int SchemaVersion => Migrations.Length;

@@ -13,26 +13,38 @@ public partial class LocalServerChecks
         return body;
     }
 
+    // the calendar's running defeat event
+    private string Gid => _gekitaiId ?? throw new InvalidOperationException("the event was not asked for yet");
+    private string? _gekitaiId;
+
     private async Task<string> PartyAsync() =>
-        string.Concat((await OkAsync("game/GekitaiAutoPartySelect.do", "gekitai_id=3&detail_id=31"))["unit_list"]!.AsArray().Select(u => "&unit_list=" + u));
+        string.Concat((await OkAsync("game/GekitaiAutoPartySelect.do", $"gekitai_id={Gid}&detail_id=31"))["unit_list"]!.AsArray().Select(u => "&unit_list=" + u));
 
     [Fact]
     public async Task Every_event_call_answers_a_new_account_and_its_standing_is_kept_and_ranked_over_the_accounts()
     {
         await NewPlayerAsync("device-a");
-        await OkAsync("game/GekitaiEvent.do", "");
-        await OkAsync("game/GekitaiEventDetail.do", "gekitai_id=3&detail_id=31");
-        await OkAsync("game/GekitaiPartySelect.do", "gekitai_id=3&detail_id=31");
+        _gekitaiId = ((int)(await OkAsync("game/GekitaiEvent.do", ""))["event_data"]!["gekitai_id"]!).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        await OkAsync("game/GekitaiEventDetail.do", $"gekitai_id={Gid}&detail_id=31");
+        await OkAsync("game/GekitaiPartySelect.do", $"gekitai_id={Gid}&detail_id=31");
         var party = await PartyAsync();
         var units = party.Split("&unit_list=", StringSplitOptions.RemoveEmptyEntries).Length;
-        var battle = await OkAsync("game/GekitaiPlay.do", $"gekitai_id=3&detail_id=31&unit_num={units}{party}");
+        var stamped = $"gekitai_id={Gid}&detail_id=31&unit_num={units}{party}&_tm_=639000000000000007";
+        var battle = await OkAsync("game/GekitaiPlay.do", stamped);
+        // the standing and each card's rest are rows of their own, the points a ranking row, all of one call
+        Assert.Equal((long)units, (long)Sql("SELECT COUNT(*) FROM player_gekitai WHERE account_id = 1 AND key LIKE 'r:31:%'")!);
+        Assert.Contains("\"Tries\":1", (string)Sql("SELECT body FROM player_gekitai WHERE account_id = 1 AND key = 's:31'")!);
+        Assert.Equal((long)battle["pt_this"]!, (long)Sql("SELECT points FROM event_points WHERE kind = 'gekitai' AND term = 31 AND account_id = 1")!);
+        Assert.DoesNotContain("LastBattle", (string)Sql("SELECT state FROM players WHERE account_id = 1")!);
+        // the battle sent again is answered as before and fought once
+        Assert.Equal(battle.ToJsonString(), (await OkAsync("game/GekitaiPlay.do", stamped)).ToJsonString());
         await OkAsync("game/UserGekitaiCardList.do", "");
-        await OkAsync("game/GekitaiMissionList.do", "gekitai_id=3");
-        await OkAsync("game/GekitaiEntryBonus.do", "gekitai_id=3&detail_id=31");
+        await OkAsync("game/GekitaiMissionList.do", $"gekitai_id={Gid}");
+        await OkAsync("game/GekitaiEntryBonus.do", $"gekitai_id={Gid}&detail_id=31");
         await OkAsync("game/GekitaiSkillBonus.do", "");
-        await OkAsync("game/GekitaiBattleResultRewardInfo.do", "gekitai_id=3&detail_id=31");
-        await OkAsync("game/GekitaiPointRankingList.do", "gekitai_id=3&detail_id=31&start=0&end=0&link=0");
-        await OkAsync("game/GekitaiPointRankingRewardInfo.do", "gekitai_id=3&detail_id=31");
+        await OkAsync("game/GekitaiBattleResultRewardInfo.do", $"gekitai_id={Gid}&detail_id=31");
+        await OkAsync("game/GekitaiPointRankingList.do", $"gekitai_id={Gid}&detail_id=31&start=0&end=0&link=0");
+        await OkAsync("game/GekitaiPointRankingRewardInfo.do", $"gekitai_id={Gid}&detail_id=31");
         await OkAsync("game/TouhaEvent.do", "");
         await OkAsync("game/TouhaRankingList.do", "st=0&ed=0&link=0");
         await OkAsync("game/TouhaRankingRewardInfo.do", "");
@@ -54,17 +66,17 @@ public partial class LocalServerChecks
         // a second account fights too; after a restart each keeps its own part and both are ranked
         await NewPlayerAsync("device-b");
         var partyB = await PartyAsync();
-        var second = await OkAsync("game/GekitaiPlay.do", $"gekitai_id=3&detail_id=31&unit_num={units}{partyB}");
+        var second = await OkAsync("game/GekitaiPlay.do", $"gekitai_id={Gid}&detail_id=31&unit_num={units}{partyB}");
         await _host.DisposeAsync();
         await StartAsync();
         await LoginAsync("ACC-000001");
-        var ranking = await OkAsync("game/GekitaiPointRankingList.do", "gekitai_id=3&detail_id=31&start=1&end=100&link=0");
+        var ranking = await OkAsync("game/GekitaiPointRankingList.do", $"gekitai_id={Gid}&detail_id=31&start=1&end=100&link=0");
         Assert.Equal(2, (int)ranking["ranking_cnt"]!);
         var user = (await OkAsync("game/GekitaiEvent.do", ""))["detail_list"]![0]!["detail_user"]!;
         Assert.Equal((1, (long)battle["pt_this"]!), ((int)user["try_count"]!, (long)user["pt_total"]!));
         Assert.Equal(2, (int)user["entry_num"]!);
         // the cards that fought still resupply: the account's standing came back from the store
-        Assert.Equal(units, (await OkAsync("game/GekitaiPartySelect.do", "gekitai_id=3&detail_id=31"))["unit_info_list"]!.AsArray().Count);
+        Assert.Equal(units, (await OkAsync("game/GekitaiPartySelect.do", $"gekitai_id={Gid}&detail_id=31"))["unit_info_list"]!.AsArray().Count);
         // the first boss fell for the first account alone
         Assert.Equal(1, (int)(await OkAsync("game/RaidEvent.do", ""))["raid_g_cnt"]!);
         Assert.NotEqual(0L, (long)second["damege_this"]!);
