@@ -171,6 +171,32 @@ public class DefeatEventDataTests : ConnectServerTest
     }
 
     [Fact]
+    public void The_mission_window_opens_one_at_a_time_with_the_points_of_every_enemy_and_asks_its_list_once()
+    {
+        Game.Player.GekitaiEventId = Game.GekitaiTerm.EventId;
+        Game.Player.Gekitai[31] = new PlayerState.GekitaiStanding { Points = 1200, Tries = 2 };
+        Game.Player.Gekitai[32] = new PlayerState.GekitaiStanding { Points = 34 };
+        var hub = Enter();
+        hub.OpenMissionWindow(null);
+        hub.OpenMissionWindow(null);
+        StepUntilIdle();
+        Step(10);
+        var window = W.FindFirst<EventRewardListDialog>()!;
+        Assert.Equal("Defeat missions", window.textTitle!.Text);
+        Assert.Equal("Defeat points now    1,234pt", window.textCount!.Text);
+        Assert.Single(Server.RequestsTo("game/GekitaiMissionList.do"));
+        Taps.Tap(window.closeBtn);
+        Step(20);
+        Assert.False(hub.open_dialog);
+        Assert.Null(W.FindFirst<EventRewardListDialog>());
+        // the list is kept: the window opens again without a call
+        hub.OpenMissionWindow(null);
+        Step(10);
+        Assert.Single(Server.RequestsTo("game/GekitaiMissionList.do"));
+        Assert.True(hub.open_dialog);
+    }
+
+    [Fact]
     public void Empty_card_and_bonus_lists_still_arrive_as_answers()
     {
         Game.GekitaiEmptyLists = true;
