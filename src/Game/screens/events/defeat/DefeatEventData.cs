@@ -108,9 +108,13 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
         SeManager.BattleFinalize();
     }
 
+    private static readonly string HomeScene = SceneManager.GetSceneName(SceneManager.SceneList.MyPage)!;
+
+    // home is never additive, so the current scene object is the one to look at (a walk of the additive scenes each
+    // frame would allocate)
     protected override void OnFrame()
     {
-        if (SceneManager.IsExistScene(SceneManager.SceneList.MyPage)) EngineObject.Destroy(SceneObject);
+        if (SceneManager.CurrentSceneObject is { } scene && scene.Name == HomeScene) EngineObject.Destroy(SceneObject);
     }
 
     // ---- the event ----
@@ -153,11 +157,7 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
         if (GekitaiCardList is null)
             Send(GameUserGekitaiCardListRequest.Create(), (ok, r) =>
             {
-                if (!ok || r is not GameUserGekitaiCardListResponse list) return;
-                var cards = new Dictionary<long, SSvGekitaiCard>();
-                foreach (var c in list.list ?? [])
-                    if (c is not null) cards[c.uniq_id] = c;
-                GekitaiCardList = cards;
+                if (ok && r is GameUserGekitaiCardListResponse list) SetGekitaiCardList(list);
             }, ErrorHandlerResponse);
         if (Ability is null)
             Send(GameGekitaiSkillBonusRequest.Create(), (ok, r) =>
@@ -168,6 +168,15 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
                     if (s?.key_skill is { } key) table[key] = s.detail_list ?? [];
                 Ability = table;
             }, ErrorHandlerResponse);
+    }
+
+    /// <summary>The event's card list by unique id, from its answer.</summary>
+    public void SetGekitaiCardList(GameUserGekitaiCardListResponse list)
+    {
+        var cards = new Dictionary<long, SSvGekitaiCard>(list.list?.Length ?? 0);
+        foreach (var c in list.list ?? [])
+            if (c is not null) cards[c.uniq_id] = c;
+        GekitaiCardList = cards;
     }
 
     /// <summary>Chooses an enemy; its cached answers go unless it is the one already chosen.</summary>
