@@ -79,6 +79,10 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
         }
     }
 
+    /// <summary>The live hub while the defeat unit selection is open (the card icons and card list mark rests and bonuses only there).</summary>
+    public static DefeatEventData? ForUnitSelection =>
+        Instance is { } hub && SceneManager.IsExistScene(SceneManager.SceneList.DefeatUnitSelect) ? hub : null;
+
     public static void RegisterTemplate() => SceneManager.RegisterSceneTemplate<DefeatEventData>(SceneName);
 
     /// <summary>The live hub, or a new one loaded beside the current scene (which asks for the event at once).</summary>
