@@ -197,6 +197,22 @@ public class DefeatEventDataTests : ConnectServerTest
     }
 
     [Fact]
+    public void Going_to_the_formation_closes_the_top_dialog_at_once_logs_it_and_keeps_the_hub()
+    {
+        var hub = Enter();
+        var dialog = CommonDialog.ShowOKDialog("t", "m", "OK", null);
+        Step(5);
+        Assert.True(dialog.IsAlive());
+        var before = ToolLog.action_list.Count;
+        hub.GoTeamFormation();
+        Step(2);
+        Assert.False(dialog.IsAlive() && dialog!.ActiveInHierarchy);
+        Assert.Equal(90006, ToolLog.action_list.Skip(before).First());
+        StepUntil(() => SceneManager.IsCurrentScene("defeat_team_formation") && !SceneManager.IsChanging, "the team formation");
+        Assert.Same(hub, DefeatEventData.Instance);
+    }
+
+    [Fact]
     public void Empty_card_and_bonus_lists_still_arrive_as_answers()
     {
         Game.GekitaiEmptyLists = true;
