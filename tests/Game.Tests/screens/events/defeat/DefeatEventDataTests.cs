@@ -203,11 +203,11 @@ public class DefeatEventDataTests : ConnectServerTest
         var dialog = CommonDialog.ShowOKDialog("t", "m", "OK", null);
         Step(5);
         Assert.True(dialog.IsAlive());
-        var before = ToolLog.action_list.Count;
         hub.GoTeamFormation();
         Step(2);
         Assert.False(dialog.IsAlive() && dialog!.ActiveInHierarchy);
-        Assert.Equal(90006, ToolLog.action_list.Skip(before).First());
+        // the newest action first
+        Assert.Equal(90006, ToolLog.action_list[0]);
         StepUntil(() => SceneManager.IsCurrentScene("defeat_team_formation") && !SceneManager.IsChanging, "the team formation");
         Assert.Same(hub, DefeatEventData.Instance);
     }
