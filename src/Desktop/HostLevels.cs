@@ -121,6 +121,7 @@ public static class HostLevels
         Lumora.Screens.Coop.CoopDialogsDemoLevel.Register();
         Lumora.Screens.Coop.CoopFieldDemoLevel.Register();
         Lumora.Screens.ConquerWar.ConquerWarStageDemoLevel.Register();
+        Lumora.Screens.ConquerWar.ConquerWarMapDemoLevel.Register();
         Lumora.Screens.Events.DefeatUnitsDemoLevel.Register();
     }
 }

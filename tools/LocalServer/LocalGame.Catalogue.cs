@@ -118,14 +118,6 @@ public sealed partial class LocalGame
         }
     }
 
-    // the raid's points are the account's own: brought in with the player, kept with it
-    private void EnterPoints() => Game.BattlePoints = Game.Player.BattlePoints;
-
-    private void KeepPointsOfTheCall()
-    {
-        if (_current is not null) Game.Player.BattlePoints = Game.BattlePoints;
-    }
-
     // what the sample game notes for tests is not kept between calls here: a server that runs for days would grow
     private void ForgetNotes()
     {

@@ -196,13 +196,44 @@ public sealed partial class LocalGame
             local.KeepPoints();
             return local._store.PointsReached(kind, term, userId - UserIdBase);
         }
+
+        // the players this call holds as they are now; the others from the store without opening them
+        public IReadOnlyDictionary<long, SampleGame.RankingFace> Faces(IReadOnlyCollection<long> userIds)
+        {
+            var faces = new Dictionary<long, SampleGame.RankingFace>();
+            var unread = new List<long>();
+            // a store that keeps the cards in the players' texts opens each player
+            var apart = local._store.KeepsApart(PlayerState.CardConcern);
+            foreach (var uid in userIds)
+            {
+                if ((local._others.GetValueOrDefault(uid - UserIdBase) ?? (apart ? null : local.OtherPlayer(uid))) is { } held)
+                    faces[uid] = SampleGame.RankingFace.Of(held);
+                else if (apart) unread.Add(uid - UserIdBase);
+            }
+            foreach (var (account, face) in local._store.RankingFaces(unread)) faces[UserIdBase + account] = face;
+            return faces;
+        }
     }
 
     // the points of the players this call holds, into the call's transaction
     private void KeepPoints()
     {
-        if (_current is { } me) _store.KeepPoints(me, SampleGame.StandingsOf(Game.Player), Game.ServerTime);
-        foreach (var (other, player) in _others) _store.KeepPoints(other, SampleGame.StandingsOf(player), Game.ServerTime);
+        if (_current is { } me) _store.KeepPoints(me, SampleGame.StandingsOf(Game.Player, Game.PointsTerm), Game.ServerTime);
+        foreach (var (other, player) in _others) _store.KeepPoints(other, SampleGame.StandingsOf(player, Game.PointsTerm), Game.ServerTime);
+    }
+
+    // points kept before the events had terms count for the terms running now
+    private void TermEventPoints()
+    {
+        Game.ServerTime = _clock().ToUnixTimeSeconds();
+        _store.Begin();
+        foreach (var (kind, points, term) in new[]
+                 {
+                     (SampleGame.TouhaPoints, nameof(PlayerState.TouhaPoints), nameof(PlayerState.TouhaTerm)),
+                     (SampleGame.RaidPoints, nameof(PlayerState.RaidPoints), nameof(PlayerState.RaidPointsTerm)),
+                 })
+            if (Game.PointsTerm(kind) is var running and not 0) _store.GiveEventPointsTerm(kind, points, term, running);
+        _store.Commit();
     }
 
     /// <summary>The sample own guild's master, no account: the accounts start without a guild.</summary>
@@ -283,6 +314,7 @@ public sealed partial class LocalGame
         UnitQuestResponder.Install(server);
         var local = new LocalGame(server, game, store, clock, log);
         local.LoadGuilds();
+        local.TermEventPoints();
         foreach (var path in server.RespondedPaths)
             if (!Served.Contains(path) && !IsServedToo(path) && !IsMasterData(path)) server.RemoveResponder(path);
         game.InstallAccountArena(server);
@@ -335,6 +367,7 @@ public sealed partial class LocalGame
         {
             if (count < 1 || _store.AccountCount > 0) return 0;
             var now = _clock().ToUnixTimeSeconds();
+            Game.ServerTime = now;
             var random = new Random(count);
             var template = Game.NewPlayer(StartRank).ToJson();
             _store.Begin();
@@ -347,6 +380,7 @@ public sealed partial class LocalGame
                     // a narrow range, so equal points occur
                     p.TouhaPoints = random.Next(1, count * 2 + 1);
                     p.RaidPoints = random.Next(1, count * 2 + 1);
+                    (p.TouhaTerm, p.RaidPointsTerm) = (Game.PointsTerm(SampleGame.TouhaPoints), Game.PointsTerm(SampleGame.RaidPoints));
                     var account = _store.Register("sample-" + Guid.NewGuid().ToString("N"), p, now);
                     _store.KeepPoints(_store.AccountId(account)!.Value, SampleGame.StandingsOf(p), now - random.Next(0, 86400));
                 }
@@ -409,7 +443,6 @@ public sealed partial class LocalGame
                     RestoreGuilds();
                     return answer;
                 }
-                KeepPointsOfTheCall();
                 var changed = false;
                 // the step table is the tutorial step's keeper
                 if (_current is { } me && Game.Player.TutorialStep != _enteredStep)
@@ -428,13 +461,13 @@ public sealed partial class LocalGame
                 // only what the call changed is written: the player's text and the rows of the concerns it touched
                 if (_current is { } kept && _store.Keep(kept, Game.Player))
                 {
-                    _store.KeepPoints(kept, SampleGame.StandingsOf(Game.Player), Game.ServerTime);
+                    _store.KeepPoints(kept, SampleGame.StandingsOf(Game.Player, Game.PointsTerm), Game.ServerTime);
                     changed = true;
                 }
                 foreach (var (other, player) in _others)
                     if (_store.Keep(other, player))
                     {
-                        _store.KeepPoints(other, SampleGame.StandingsOf(player), Game.ServerTime);
+                        _store.KeepPoints(other, SampleGame.StandingsOf(player, Game.PointsTerm), Game.ServerTime);
                         changed = true;
                     }
                 var guilds = SaveGuilds();
@@ -481,7 +514,7 @@ public sealed partial class LocalGame
         {
             var fresh = StartingPlayer();
             _store.SetAside(accountId, fresh, Game.ServerTime);
-            _store.KeepPoints(accountId, SampleGame.StandingsOf(fresh), Game.ServerTime);
+            _store.KeepPoints(accountId, SampleGame.StandingsOf(fresh, Game.PointsTerm), Game.ServerTime);
             _store.Commit();
         }
         catch
@@ -514,7 +547,6 @@ public sealed partial class LocalGame
         // a kept match that does not read counts as none; the account's next match replaces it
         if (_enteredMatch is not null && Game.Player.Operation is null) _log($"account {accountId}: its conquer-war match could not be read");
         Game.CurrentUserId = UserIdBase + accountId;
-        EnterPoints();
         Game.Language = _languageOf.GetValueOrDefault(accountId, SampleGame.Japanese);
         _current = accountId;
     }

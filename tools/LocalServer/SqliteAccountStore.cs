@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 using Lumora.TestServer;
 using Microsoft.Data.Sqlite;
 
@@ -306,6 +307,20 @@ public sealed partial class SqliteAccountStore : IDisposable
             Exec("DELETE FROM event_points WHERE kind = $k AND term = $t AND account_id = $id;", _tx, ("$k", kind), ("$t", term), ("$id", accountId));
     }
 
+    /// <summary>
+    /// The points of a kind kept before it had terms (term 0: a store from before them) go to <paramref name="term"/>,
+    /// in the table and in the readable players' texts (<paramref name="termField"/> set where
+    /// <paramref name="pointsField"/> holds points and no term), so a player kept later keeps them in the same term.
+    /// </summary>
+    public void GiveEventPointsTerm(string kind, string pointsField, string termField, long term)
+    {
+        Exec("UPDATE OR REPLACE event_points SET term = $t WHERE kind = $k AND term = 0;", _tx, ("$k", kind), ("$t", term));
+        Exec($"""
+            UPDATE players SET state = json_set(state, '$.{termField}', $t)
+            WHERE json_valid(state) AND json_extract(state, '$.{pointsField}') > 0 AND coalesce(json_extract(state, '$.{termField}'), 0) = 0;
+            """, _tx, ("$t", term));
+    }
+
     // the rows with points, then each account without points at 0
     private const string PointRows = """
         SELECT account_id, points FROM event_points WHERE kind = $k AND term = $t AND points > 0
@@ -354,6 +369,44 @@ public sealed partial class SqliteAccountStore : IDisposable
             SELECT COUNT(*) FROM accounts a WHERE a.id < $id AND NOT EXISTS
                 (SELECT 1 FROM event_points e WHERE e.kind = $k AND e.term = $t AND e.account_id = a.id AND e.points > 0)
             """, ("$k", kind), ("$t", term), ("$id", accountId)), CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// What the ranking rows show of the accounts (their players' name, experience, last play, worn emblem and first
+    /// unit card), read in two statements without opening the players; an account whose text cannot be read is left
+    /// out. Only for a store that keeps the cards apart (<see cref="KeepsApart"/>).
+    /// </summary>
+    public Dictionary<long, SampleGame.RankingFace> RankingFaces(IReadOnlyCollection<long> accountIds)
+    {
+        var faces = new Dictionary<long, SampleGame.RankingFace>();
+        if (accountIds.Count == 0) return faces;
+        var names = accountIds.Select((_, i) => "$a" + i.ToString(CultureInfo.InvariantCulture)).ToList();
+        var args = accountIds.Select((id, i) => (names[i], (object)id)).ToArray();
+        var among = string.Join(", ", names);
+        var leaders = new Dictionary<long, JsonObject>();
+        using (var cmd = Command($"""
+            SELECT account_id, body FROM (
+                SELECT account_id, body, ROW_NUMBER() OVER (PARTITION BY account_id ORDER BY place) AS n FROM player_cards
+                WHERE account_id IN ({among}) AND key LIKE '{PlayerState.CardRowPrefix}%' AND json_valid(body) AND json_extract(body, '$.type') = 0)
+            WHERE n = 1
+            """, _tx, args))
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read())
+                if (JsonNode.Parse(reader.GetString(1)) is JsonObject card) leaders[reader.GetInt64(0)] = card;
+        using (var cmd = Command($"""
+            SELECT account_id, json_extract(state, '$.{nameof(PlayerState.Name)}'), json_extract(state, '$.{nameof(PlayerState.Exp)}'),
+                json_extract(state, '$.{nameof(PlayerState.LastPlay)}'), json_extract(state, '$.{nameof(PlayerState.WornEmblem)}')
+            FROM players WHERE account_id IN ({among}) AND json_valid(state)
+            """, _tx, args))
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read())
+            {
+                var id = reader.GetInt64(0);
+                long Number(int i) => reader.IsDBNull(i) ? 0 : reader.GetInt64(i);
+                faces[id] = new SampleGame.RankingFace(reader.IsDBNull(1) ? "" : reader.GetString(1), (int)Number(2), Number(3), (int)Number(4),
+                    leaders.GetValueOrDefault(id));
+            }
+        return faces;
     }
 
     /// <summary>When an account reached its points of a kind and term; 0 without a row.</summary>

@@ -612,6 +612,9 @@ public static class SampleSet
             new SSvBannerBaseData { id = 1, disp_type = 0, image = "banner_story", action_type = 1, action_param = QuestId(0).ToString(), start = 0, end = 4102444800000 },
             new SSvBannerBaseData { id = 2, disp_type = 0, image = "banner_campaign", action_type = 0, action_param = "", start = 1767225600000, end = 1798761600000 },
             new SSvBannerBaseData { id = 3, disp_type = 8, image = "banner_shop", action_type = 20, action_param = "", start = 0, end = 4102444800000 },
+            // the point event's and the raid's: the servers give them their running terms' periods (first terms here)
+            new SSvBannerBaseData { id = 5, disp_type = 0, image = "event_1", action_type = 15, action_param = "", start = 1767193200000, end = 1768057199999 },
+            new SSvBannerBaseData { id = 6, disp_type = 0, image = "event_2", action_type = 17, action_param = "", start = 1767193200000, end = 1767797999999 },
             // the pilot menu's banners: one running, one over
             new SSvBannerBaseData { id = 11, disp_type = 9, image = "banner_pilot", action_type = 0, action_param = "", start = 0, end = 4102444800000 },
             new SSvBannerBaseData { id = 12, disp_type = 9, image = "banner_pilot_old", action_type = 0, action_param = "", start = 0, end = 1767225600000 },

@@ -59,8 +59,10 @@ public class LocalStoreBench
             using var fill = db.CreateCommand();
             fill.CommandText = """
                 INSERT OR REPLACE INTO event_points (kind, term, account_id, points, reached)
-                SELECT 'raid', 0, account_id, json_extract(state, '$.RaidPoints'), 0 FROM players WHERE json_extract(state, '$.RaidPoints') > 0;
+                SELECT 'raid', $term, account_id, json_extract(state, '$.RaidPoints'), 0 FROM players WHERE json_extract(state, '$.RaidPoints') > 0;
                 """;
+            // under the raid term running now, the one the ranking reads
+            fill.Parameters.AddWithValue("$term", _host.Game.Game.Calendar!.Current(SampleGame.RaidPoints, DateTimeOffset.UtcNow.ToUnixTimeSeconds()).End);
             fill.ExecuteNonQuery();
         }
         using var answer = _http.Send("game/Login.do", LocalServerClient.LoginForm("ACC-000001", "bench-1"), null);

@@ -103,3 +103,47 @@ public class ConquerWarStageTemplateBench
         return n;
     }
 }
+
+/// <summary>
+/// A steady frame of a 999-point stage's panel (no change running): copied from its template under a UI root on the
+/// field layer, as the map shows it, and drawn by the headless host.
+/// </summary>
+[MemoryDiagnoser]
+public class ConquerWarStageDrawBench
+{
+    private const int StageId = 9_999;
+    private Lumora.Engine.HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Lumora.Engine.World.Reset();
+        Lumora.Engine.Log.Enabled = false;
+        _host = new Lumora.Engine.HeadlessHost(BenchWorld.Width, BenchWorld.Height);
+        var stage = StageMaker.Make(999, StageId);
+        var file = JsonSerializer.Serialize(new
+        {
+            id = stage.Id,
+            points = stage.Points.Select(p => new { index = p.Index, x = p.X, y = p.Y, type = (int)p.Type, stationed = p.Stationed, adjacent = p.Adjacent, routes = p.Routes }),
+            lines = stage.Lines.Select(l => new { from = l.From, to = l.To, type = (int)l.Type }),
+        });
+        if (ConquerWarStageTemplates.RegisterStage(StageId, file).Count > 0) throw new InvalidOperationException("the made stage fails its check");
+        var root = Lumora.Widgets.UIBuild.Root("stage_root", null, Lumora.Engine.Layers.NameToLayer(ConquerWarStageView.Layer), 5);
+        var cam = Lumora.Widgets.UIBuild.CameraOf(root).Camera;
+        cam.CullingMask = cam.EventMask = Lumora.Engine.Layers.Mask(ConquerWarStageView.Layer);
+        var view = ConquerWarStageView.Create(StageId, root.Transform) ?? throw new InvalidOperationException("no stage panel");
+        view.ChangeStageLine();
+        for (var i = 0; i < 10; i++) _host.Step();
+        if (_host.DrawList.Count < 999) throw new InvalidOperationException("the stage is not drawn");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Lumora.Engine.World.Reset();
+
+    [Benchmark]
+    public int SteadyFrame()
+    {
+        _host.Step();
+        return _host.DrawList.Count;
+    }
+}

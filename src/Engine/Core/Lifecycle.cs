@@ -15,26 +15,23 @@ public sealed class Lifecycle
     private readonly List<Component> _startScratch = new();
     private bool _dirtyLists;
 
-    private static readonly Dictionary<Type, HookMask> s_masks = new();
-    private static readonly object s_maskLock = new();
+    // read on every component's attach, so a look-up takes no lock
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HookMask> s_masks = new();
 
     internal Lifecycle(World world)
     {
         _world = world;
     }
 
-    internal static HookMask MaskOf(Type t)
+    internal static HookMask MaskOf(Type t) => s_masks.TryGetValue(t, out var m) ? m : s_masks.GetOrAdd(t, static t => HooksOf(t));
+
+    private static HookMask HooksOf(Type t)
     {
-        lock (s_maskLock)
-        {
-            if (s_masks.TryGetValue(t, out var m)) return m;
-            m = HookMask.None;
-            if (Overrides(t, nameof(Component.OnFirstFrame))) m |= HookMask.FirstFrame;
-            if (Overrides(t, nameof(Component.OnFrame))) m |= HookMask.Frame;
-            if (Overrides(t, nameof(Component.OnLateFrame))) m |= HookMask.LateFrame;
-            s_masks[t] = m;
-            return m;
-        }
+        var m = HookMask.None;
+        if (Overrides(t, nameof(Component.OnFirstFrame))) m |= HookMask.FirstFrame;
+        if (Overrides(t, nameof(Component.OnFrame))) m |= HookMask.Frame;
+        if (Overrides(t, nameof(Component.OnLateFrame))) m |= HookMask.LateFrame;
+        return m;
     }
 
     private static bool Overrides(Type t, string name)

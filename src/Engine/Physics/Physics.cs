@@ -96,7 +96,10 @@ public static class Physics
         c.IsActiveAndEnabled && Layers.InMask(c.SceneObject.Layer, mask);
 }
 
-/// <summary>The enabled colliders of one world, in creation order.</summary>
+/// <summary>
+/// The enabled colliders of one world, in creation order. The order is the objects' serials, so a collider is found
+/// by a binary search: a panel of thousands of colliders enables and disables without a walk of the list per entry.
+/// </summary>
 public sealed class ColliderSet
 {
     private readonly List<Collider> _items = new();
@@ -107,12 +110,33 @@ public sealed class ColliderSet
 
     internal void Add(Collider c)
     {
-        if (_items.Contains(c)) return;
+        var i = Find(c.Serial);
+        if (i >= 0) return;
         // keep creation order so ties are deterministic
-        var i = _items.Count;
-        while (i > 0 && _items[i - 1].Serial > c.Serial) i--;
-        _items.Insert(i, c);
+        _items.Insert(~i, c);
     }
 
-    internal void Remove(Collider c) => _items.Remove(c);
+    internal void Remove(Collider c)
+    {
+        var i = Find(c.Serial);
+        if (i >= 0) _items.RemoveAt(i);
+    }
+
+    /// <summary>The slot of the serial, or the complement of where it would go.</summary>
+    private int Find(long serial)
+    {
+        // a new collider is usually the newest
+        var n = _items.Count;
+        if (n == 0 || _items[n - 1].Serial < serial) return ~n;
+        int lo = 0, hi = n - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var s = _items[mid].Serial;
+            if (s == serial) return mid;
+            if (s < serial) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return ~lo;
+    }
 }

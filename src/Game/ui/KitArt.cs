@@ -69,6 +69,39 @@ public static class KitArt
     }
 
     /// <summary>
+    /// Gives an atlas white numerals "{prefix}0" to "{prefix}9" with a dark rim, so a counter drawn from digit sprites
+    /// reads on any face and under any tint before its art exists; a real digit of the atlas stays.
+    /// </summary>
+    public static void Digits(string atlas, string prefix, int w = 32, int h = 48)
+    {
+        var a = Atlases.Get(atlas);
+        for (var d = 0; d < 10; d++)
+        {
+            var name = prefix + (char)('0' + d);
+            if (a.HasSprite(name) && !a.GetSprite(name).IsPlaceholder) continue;
+            a.AddSprite(name, Numeral("kit/digit/" + d, w, h, (char)('0' + d)), null, SpriteBorder.None);
+        }
+    }
+
+    private static Texture Numeral(string key, int w, int h, char digit) => Cached(key, w, h, () =>
+    {
+        var r = new Rasterizer(w, h);
+        var font = FontLibrary.Default;
+        var text = digit.ToString();
+        var size = MathF.Floor(h * 0.8f);
+        while (size > 8 && font.MeasureWidth(text, size) > w - 4) size--;
+        var tx = MathF.Floor((w - font.MeasureWidth(text, size)) / 2f);
+        // rows count upward: the digits' height (about the ascent) centred
+        var top = MathF.Floor((h + font.Ascent(size)) / 2f + size * 0.12f);
+        var rim = new Color(0.05f, 0.06f, 0.1f, 1f);
+        for (var dy = -2; dy <= 2; dy++)
+            for (var dx = -2; dx <= 2; dx++)
+                if (dx != 0 || dy != 0) r.DrawText(font, text, size, new Vector2(tx + dx, top + dy), rim);
+        r.DrawText(font, text, size, new Vector2(tx, top), Color.White);
+        return new Texture(key, w, h, r.Pixels);
+    });
+
+    /// <summary>
     /// A picture the asset list lacks: a plain icon by kind (unit, pilot, item), a plain plate for logos, banners and quest backgrounds,
     /// else the engine's placeholder card (its name written only where it reads).
     /// </summary>

@@ -236,6 +236,7 @@ public sealed class UIPanel : UIRect
     {
         w.panel = this;
         w.bindOrder = ++_bindCounter;
+        w.panelSlot = _widgets.Count;
         _widgets.Add(w);
         _orderDirty = true;
     }
@@ -257,17 +258,64 @@ public sealed class UIPanel : UIRect
 
     [NonSerialized] private int _lentRoom;
 
+    /// <summary>
+    /// Leaves the list without a walk of it: while the order is to be sorted anyway the last widget takes the slot,
+    /// else the sorted list is searched by depth and bind order. A panel of thousands of widgets that hides
+    /// its parts as it is built stays linear.
+    /// </summary>
     internal void RemoveWidget(UIWidget w)
     {
         if (w.panel == this) w.panel = null;
-        _widgets.Remove(w);
+        var i = SlotOf(w);
+        if (i < 0) return;
+        if (_orderDirty)
+        {
+            var last = _widgets.Count - 1;
+            if (i != last)
+            {
+                _widgets[i] = _widgets[last];
+                _widgets[i].panelSlot = i;
+            }
+            _widgets.RemoveAt(last);
+            return;
+        }
+        _widgets.RemoveAt(i);
+        _slotsKept = false;
     }
+
+    private int SlotOf(UIWidget w)
+    {
+        if (_orderDirty)
+        {
+            if (!_slotsKept)
+            {
+                for (var k = 0; k < _widgets.Count; k++) _widgets[k].panelSlot = k;
+                _slotsKept = true;
+            }
+            var slot = w.panelSlot;
+            return (uint)slot < (uint)_widgets.Count && ReferenceEquals(_widgets[slot], w) ? slot : _widgets.IndexOf(w);
+        }
+        int lo = 0, hi = _widgets.Count - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var c = s_byDepth(_widgets[mid], w);
+            if (c == 0) return ReferenceEquals(_widgets[mid], w) ? mid : _widgets.IndexOf(w);
+            if (c < 0) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return _widgets.IndexOf(w);
+    }
+
+    // the widgets' slots match the list (kept while the order is dirty; a sort or a removal from the sorted list drops them)
+    [NonSerialized] private bool _slotsKept = true;
 
     internal void SortIfNeeded()
     {
         if (!_orderDirty) return;
         _orderDirty = false;
         _widgets.Sort(s_byDepth);
+        _slotsKept = false;
     }
 
     internal List<UIWidget> WidgetList => _widgets;
@@ -299,6 +347,7 @@ public sealed class UIPanel : UIRect
         list.Clear();
         list.AddRange(_widgets);
         _widgets.Clear();
+        _slotsKept = true;
         foreach (var w in list)
         {
             w.panel = null;

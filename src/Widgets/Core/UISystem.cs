@@ -8,10 +8,14 @@ internal interface IUIUpdatable
     void UIUpdate(float deltaTime);
 }
 
-/// <summary>A list that tolerates removal while it is walked: removed entries become holes, dropped afterwards.</summary>
+/// <summary>
+/// A list that tolerates removal while it is walked: removed entries become holes, dropped afterwards. Each entry's
+/// slot is indexed, so a panel of thousands of tweens enables and disables without a walk of the list per entry.
+/// </summary>
 internal sealed class UpdateList<T> where T : class
 {
     private readonly List<T?> _items = new();
+    private readonly Dictionary<T, int> _slots = new(ReferenceEqualityComparer.Instance);
     private bool _holes;
 
     public int Count => _items.Count;
@@ -19,13 +23,13 @@ internal sealed class UpdateList<T> where T : class
 
     public void Add(T item)
     {
-        if (!_items.Contains(item)) _items.Add(item);
+        if (!_slots.TryAdd(item, _items.Count)) return;
+        _items.Add(item);
     }
 
     public void Remove(T item)
     {
-        var i = _items.IndexOf(item);
-        if (i < 0) return;
+        if (!_slots.Remove(item, out var i)) return;
         _items[i] = null;
         _holes = true;
     }
@@ -34,7 +38,14 @@ internal sealed class UpdateList<T> where T : class
     {
         if (!_holes) return;
         _holes = false;
-        _items.RemoveAll(static x => x is null);
+        var kept = 0;
+        for (var i = 0; i < _items.Count; i++)
+        {
+            if (_items[i] is not { } item) continue;
+            _items[kept] = item;
+            _slots[item] = kept++;
+        }
+        _items.RemoveRange(kept, _items.Count - kept);
     }
 }
 

@@ -22,6 +22,8 @@ public class UIWidget : UIRect
 
     [NonSerialized] internal UIPanel? panel;
     [NonSerialized] internal int bindOrder;
+    /// <summary>Where the widget sits in its panel's list while the panel keeps slots (see <see cref="UIPanel"/>).</summary>
+    [NonSerialized] internal int panelSlot;
     [NonSerialized] internal int panelCheckVersion = int.MinValue;
     [NonSerialized] internal bool unbound;
     [NonSerialized] internal int unboundIndex = -1;

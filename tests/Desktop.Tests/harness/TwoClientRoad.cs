@@ -8,8 +8,11 @@ namespace Lumora.Desktop.Tests;
 internal static class TwoClientRoad
 {
     /// <summary>The first start from an empty data folder to home: the online home walk's head.</summary>
-    public static string FirstStart => string.Join("\n", File.ReadAllLines(TapScriptRunner.WalkPath("online_home.txt"))
-        .TakeWhile(l => l != "wait 出撃").Where(l => !l.StartsWith("shot ", StringComparison.Ordinal))) + "\nwait 出撃\nframes 60\n";
+    public static string FirstStart => FirstStartToHome + "frames 60\n";
+
+    /// <summary>The same head, ending the frame home shows.</summary>
+    public static string FirstStartToHome => string.Join("\n", File.ReadAllLines(TapScriptRunner.WalkPath("online_home.txt"))
+        .TakeWhile(l => l != "wait 出撃").Where(l => !l.StartsWith("shot ", StringComparison.Ordinal))) + "\nwait 出撃\n";
 
     /// <summary>A later start on the same data folder: login only, the day's notice closed, home.</summary>
     public const string SecondStart = OnlineTitleWindowTests.LogosToNoticeClosed + "\n" + """
@@ -19,8 +22,9 @@ internal static class TwoClientRoad
 
         """;
 
-    /// <summary>Plays the phases in both halves, then hands <paramref name="check"/> the headless and the window roots.</summary>
-    public static void Play(IReadOnlyList<(string Who, string Walk, string What)> phases, Action<string, string> check)
+    /// <summary>Plays the phases in both halves, each on a server started with <paramref name="serverOptions"/>, then
+    /// hands <paramref name="check"/> the headless and the window roots.</summary>
+    public static void Play(IReadOnlyList<(string Who, string Walk, string What)> phases, Action<string, string> check, params string[] serverOptions)
     {
         ProgramRunner.RequireDisplay();
         var window = Directory.CreateTempSubdirectory("lumora-two-window-").FullName;
@@ -31,7 +35,7 @@ internal static class TwoClientRoad
             foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
             {
                 foreach (var who in players) Directory.CreateDirectory(Path.Combine(root, who));
-                var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args);
+                var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args, serverOptions);
                 try
                 {
                     foreach (var (who, walk, what) in phases)

@@ -32,4 +32,31 @@ public class EventRankingWindowTests : WindowTest
         Assert.Contains(": Ranking rewards\n", Texts("05_ranking_rewards.png"));
         Assert.Contains(": Defeated!\n", Texts("06_back.png"));
     }
+
+    /// <summary>
+    /// From home on the local server with 1,000 sample players (walks/event_ranking_home.txt): the raid's home banner
+    /// opens its event detail, the reward list, the ranking around the player and three pages of the whole ranking,
+    /// and leads back home; each shot's texts equal a headless run's, all in Japanese.
+    /// </summary>
+    [Fact]
+    public void The_raid_banner_on_home_opens_the_detail_and_three_ranking_pages_of_a_thousand_sample_players() =>
+        TwoClientRoad.Play([("a", TwoClientRoad.FirstStartToHome + File.ReadAllText(TapScriptRunner.WalkPath("event_ranking_home.txt")), "the event ranking from home")],
+            (headless, window) =>
+            {
+                Assert.Equal(["01_home.png", "02_event_detail.png", "03_reward_list.png", "04_ranking_mine.png", "05_page_1.png", "06_page_2.png",
+                    "07_page_3.png", "08_home_again.png"], TwoClientRoad.SameTexts(headless, window, "a"));
+                string T(string shot) => File.ReadAllText(Path.Combine(window, "a", shot + ".txt"));
+                // the pages hold places 1 (badges drawn as medals and digit sprites), 101 and 201 on, each its own players
+                Assert.DoesNotContain(": 101\n", T("05_page_1.png"));
+                foreach (var (shot, first) in new[] { ("06_page_2.png", "101"), ("07_page_3.png", "201") }) Assert.Contains(": " + first + "\n", T(shot));
+                var names = new[] { "05_page_1.png", "06_page_2.png", "07_page_3.png" }
+                    .Select(shot => T(shot).Split('\n').Where(l => l.Contains(": Pilot ", StringComparison.Ordinal))
+                        .Select(l => l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..]).ToHashSet())
+                    .ToList();
+                Assert.All(names, n => Assert.NotEmpty(n));
+                Assert.Empty(names[0].Intersect(names[1]));
+                Assert.Empty(names[1].Intersect(names[2]));
+                Assert.Contains(": 撃破報酬\n", T("02_event_detail.png"));
+                Assert.Contains(": 出撃\n", T("08_home_again.png"));
+            }, "--sample-players", "1000");
 }

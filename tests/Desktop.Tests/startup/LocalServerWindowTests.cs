@@ -25,17 +25,20 @@ public class LocalServerWindowTests : WindowTest
         """;
 
     private const string ClientHead = "dotnet run --project src/Desktop -- ";
+    private const string ReadyHead = "Local server ready";
 
-    /// <summary>The server program on a free port over <paramref name="data"/>; the client's arguments as it prints them.</summary>
-    internal static Process StartServer(string data, out string[] client)
+    /// <summary>The server program on a free port over <paramref name="data"/> with its further <paramref name="options"/>; the client's arguments as it prints them.</summary>
+    internal static Process StartServer(string data, out string[] client, params string[] options)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { typeof(LocalServerHost).Assembly.Location, "--port", "0", "--data", data }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { typeof(LocalServerHost).Assembly.Location, "--port", "0", "--data", data }.Concat(options)) info.ArgumentList.Add(a);
         var p = Process.Start(info)!;
+        // log lines (the sample players made) may come before the four lines of the ready message
         var lines = new List<string>();
-        while (lines.Count < 4 && p.StandardOutput.ReadLine() is { } line) lines.Add(line);
-        if (lines.Count < 4) Assert.Fail("the server ended: " + string.Join("\n", lines) + p.StandardError.ReadToEnd());
-        var printed = lines[2].Trim();
+        int Ready() => lines.FindIndex(l => l.StartsWith(ReadyHead, StringComparison.Ordinal));
+        while ((Ready() < 0 || lines.Count < Ready() + 4) && p.StandardOutput.ReadLine() is { } line) lines.Add(line);
+        if (Ready() < 0 || lines.Count < Ready() + 4) Assert.Fail("the server ended: " + string.Join("\n", lines) + p.StandardError.ReadToEnd());
+        var printed = lines[Ready() + 2].Trim();
         Assert.StartsWith(ClientHead, printed);
         client = printed[ClientHead.Length..].Split(' ');
         // its log lines keep coming: read them so the server never blocks on a full pipe, keeping the last ones for

@@ -42,7 +42,9 @@ public partial class LocalServerChecks
     {
         var week = await OldFolderWithPointsAsync(unreadableNinth: true);
         await StartAsync();
-        Assert.Equal(8, _host.Game.Read(s => s.PointsCount(SampleGame.RaidPoints, 0, false)));
+        // kept before the events had terms: they count for the running raid term
+        Assert.Equal(8, _host.Game.Read(s => s.PointsCount(SampleGame.RaidPoints, RaidTermAt(_frozen!.Value), false)));
+        Assert.Equal(0, _host.Game.Read(s => s.PointsCount(SampleGame.RaidPoints, 0, false)));
         Assert.Equal(3, _host.Game.Read(s => s.PointsCount(SampleGame.ArenaPoints, week, false)));
 
         await LoginAsync("ACC-000003");
@@ -53,6 +55,10 @@ public partial class LocalServerChecks
             page["list"]!.AsArray().Select(x => ((int)x!["uid"]! - (int)LocalGame.UserIdBase, (int)x["pt"]!, (int)x["rk"]!)));
         Assert.Equal((8, 4), ((int)page["ranking_cnt"]!, (int)page["rank"]!));
         Assert.Equal("Pilot 4", (string)page["list"]![0]!["name"]!);
+        // the row's leader is the player's first unit card, read without opening the player
+        var leader = _host.Game.Read(s => s.Open(4)!.Cards.First(c => (int)c["type"]! == 0));
+        Assert.Equal(((int)leader["bid"]!, (long)leader["uniq_id"]!, (int)leader["lv"]!),
+            ((int)page["list"]![0]!["l_bid"]!, (long)page["list"]![0]!["l_uid"]!, (int)page["list"]![0]!["l_lv"]!));
         // the hundred around the player: all eight, the unreadable account not among them nor read
         var around = await OkAsync("game/RaidRankingList.do", "st=0&ed=0&link=0");
         Assert.Equal(8, around["list"]!.AsArray().Count);
@@ -82,5 +88,34 @@ public partial class LocalServerChecks
         Assert.Equal(SampleGame.WinPoints, _host.Game.Read(s => s.BestPoints(SampleGame.ArenaPoints, week, false, 0, 10)).Single(x => x.AccountId == 10).Points);
         var row = (await AnswerAsync("game/ArenaRankingList.do", $"st={place}&ed={place + 1}"))["list"]!.AsArray().Single()!;
         Assert.Equal(((int)LocalGame.UserIdBase + 10, SampleGame.WinPoints), ((int)row["uid"]!, (int)row["pt"]!));
+    }
+
+    // the end of the raid term running at an instant, the term its points are kept under
+    private long RaidTermAt(DateTimeOffset t) => _host.Game.Game.Calendar!.Current(SampleGame.RaidPoints, t.ToUnixTimeSeconds()).End;
+
+    [Fact]
+    public async Task A_raid_term_s_points_leave_the_ranking_when_the_next_term_starts_and_stay_kept_under_their_term()
+    {
+        await OldFolderWithPointsAsync(unreadableNinth: false);
+        await StartAsync();
+        var first = RaidTermAt(_frozen!.Value);
+        await LoginAsync("ACC-000006");
+        Assert.Equal((1, 8), await RaidStandingAsync());
+        Assert.Equal(90, (int)(await OkAsync("game/RaidRankingRewardInfo.do", ""))["pt"]!);
+
+        // the next term: nobody has points in it yet, the player's 90 are the last term's
+        _frozen = DateTimeOffset.FromUnixTimeSeconds(first);
+        await LoginAsync("ACC-000006");
+        Assert.Equal((0, 0), await RaidStandingAsync());
+        Assert.Equal(0, (int)(await OkAsync("game/RaidRankingRewardInfo.do", ""))["pt"]!);
+        Assert.Equal(8, _host.Game.Read(s => s.PointsCount(SampleGame.RaidPoints, first, false)));
+        Assert.Equal((90, first), _host.Game.Read(s => s.Open(6) is { } p ? (p.LastRaidPoints, p.LastRaidTerm) : (0, 0L)));
+        Assert.Empty((await OkAsync("game/RaidRankingList.do", "st=1&ed=100&link=0"))["list"]!.AsArray());
+    }
+
+    private async Task<(int Rank, int Count)> RaidStandingAsync()
+    {
+        var page = await OkAsync("game/RaidRankingList.do", "st=0&ed=0&link=0");
+        return ((int)page["rank"]!, (int)page["ranking_cnt"]!);
     }
 }

@@ -58,4 +58,36 @@ public sealed class EventCalendarChecks
         var term = game.RaidTerm;
         Assert.True(term.Start <= game.ServerTime && game.ServerTime < term.End);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(Week + 3600)]
+    [InlineData(40 * Week)]
+    public async Task The_home_banners_of_the_point_event_and_the_raid_carry_their_running_terms(long since)
+    {
+        await using var server = await GameTestServer.StartAsync();
+        var game = SampleGame.Install(server);
+        using var client = LoopbackClient.Create(server);
+        async Task<JsonNode> Ask(string call)
+        {
+            using var answer = await client.SendAsync(LoopbackClient.Post(server.GameUrl + "game/" + call + ".do", ("lang", "1")));
+            return JsonNode.Parse(await answer.Content.ReadAsStringAsync())!;
+        }
+        string Version(JsonNode list) => (string)list["versions"]!.AsArray().First(v => (string)v!["action"]! == "GetBaseData")!["version"]!;
+        game.ServerTime = Anchor - 1;
+        var before = Version(await Ask("GetBaseDataVersion"));
+        game.ServerTime = Anchor + since;
+        var after = Version(await Ask("GetBaseDataVersion"));
+        Assert.NotEqual(before, after);
+        var banners = (await Ask("GetBaseData"))["banner"]!.AsArray();
+        foreach (var (action, kind) in new[] { (SampleGame.TouhaBannerAction, SampleGame.TouhaPoints), (SampleGame.RaidBannerAction, SampleGame.RaidPoints) })
+        {
+            var term = game.TermOf(kind)!.Value;
+            var banner = banners.Single(b => (int)b!["action_type"]! == action)!;
+            Assert.Equal((term.Start * 1000, term.End * 1000 - 1), ((long)banner["start"]!, (long)banner["end"]!));
+            Assert.True(term.Start <= game.ServerTime && game.ServerTime < term.End);
+        }
+        // the same terms again: the page and its version stay
+        Assert.Equal(after, Version(await Ask("GetBaseDataVersion")));
+    }
 }

@@ -122,6 +122,9 @@ public sealed partial class PlayerState
             }));
 
     /// <summary>Every concern kept as rows of its own; the rest of the player is one text.</summary>
+    /// <summary>The concern that holds the cards.</summary>
+    public static PlayerConcern CardConcern => CardRows;
+
     public static readonly IReadOnlyList<PlayerConcern> Concerns =
         [CardRows, PartRows, VPartRows, PilotChipRows, ItemRows, PresentRows, PartyRows, MissionRows, QuestRows, PurchaseRows, FriendRows, GekitaiRows];
 

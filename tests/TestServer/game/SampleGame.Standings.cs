@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace Lumora.TestServer;
 
 /// <summary>
@@ -19,19 +21,30 @@ public interface IEventPoints
 
     /// <summary>When a player reached its points of a kind and term; 0 without a row.</summary>
     long Reached(string kind, long term, long userId);
+
+    /// <summary>What the ranking rows show of the players of a page, read together; a player that cannot be read is left out.</summary>
+    IReadOnlyDictionary<long, SampleGame.RankingFace> Faces(IReadOnlyCollection<long> userIds);
 }
 
 public sealed partial class SampleGame
 {
+    /// <summary>What a ranking row shows of a player: its name, experience, last play, worn emblem and leader card
+    /// (the first unit card; null without one).</summary>
+    public sealed record RankingFace(string Name, int Exp, long LastPlay, int WornEmblem, JsonObject? Leader)
+    {
+        public static RankingFace Of(PlayerState p) => new(p.Name, p.Exp, p.LastPlay, p.WornEmblem, p.Cards.FirstOrDefault(c => (int)c["type"]! == 0));
+    }
+
     public const string ArenaPoints = "arena", GekitaiPoints = "gekitai", TouhaPoints = "touha", RaidPoints = "raid";
 
     /// <summary>The kept points the rankings read; null ranks the players this game holds (the current one, the other
     /// players and <see cref="PlayerIds"/>) by reading each.</summary>
     public IEventPoints? EventPoints { get; set; }
 
-    /// <summary>What a player has in the point tables: its kind, term (the arena's week end, the defeat event's enemy)
-    /// and points, rows above 0 only.</summary>
-    public static IEnumerable<(string Kind, long Term, long Points)> StandingsOf(PlayerState p)
+    /// <summary>What a player has in the point tables: its kind, term (the arena's week end, the defeat event's enemy,
+    /// the point event's and the raid's calendar term end) and points, rows above 0 only. Event points never given a
+    /// term go under <paramref name="running"/>'s term of their kind (0 without it).</summary>
+    public static IEnumerable<(string Kind, long Term, long Points)> StandingsOf(PlayerState p, Func<string, long>? running = null)
     {
         var a = p.Arena;
         if (a.WeekEnd != 0 && a.WinPt > 0) yield return (ArenaPoints, a.WeekEnd, a.WinPt);
@@ -41,8 +54,12 @@ public sealed partial class SampleGame
         if (x.LastWeekEnd != 0 && x.LastWinPt > 0 && x.LastWeekEnd != x.WeekEnd) yield return (ExArenaPoints, x.LastWeekEnd, x.LastWinPt);
         foreach (var (detail, s) in p.Gekitai)
             if (s.Points > 0) yield return (GekitaiPoints, detail, s.Points);
-        if (p.TouhaPoints > 0) yield return (TouhaPoints, 0, p.TouhaPoints);
-        if (p.RaidPoints > 0) yield return (RaidPoints, 0, p.RaidPoints);
+        var touha = p.TouhaTerm != 0 ? p.TouhaTerm : running?.Invoke(TouhaPoints) ?? 0;
+        if (p.TouhaPoints > 0) yield return (TouhaPoints, touha, p.TouhaPoints);
+        if (p.LastTouhaPoints > 0 && p.LastTouhaTerm != 0 && p.LastTouhaTerm != touha) yield return (TouhaPoints, p.LastTouhaTerm, p.LastTouhaPoints);
+        var raid = p.RaidPointsTerm != 0 ? p.RaidPointsTerm : running?.Invoke(RaidPoints) ?? 0;
+        if (p.RaidPoints > 0) yield return (RaidPoints, raid, p.RaidPoints);
+        if (p.LastRaidPoints > 0 && p.LastRaidTerm != 0 && p.LastRaidTerm != raid) yield return (RaidPoints, p.LastRaidTerm, p.LastRaidPoints);
     }
 
     /// <summary>

@@ -88,7 +88,7 @@ public sealed partial class SampleGame
     /// with the experience that reaches <paramref name="rank"/> in the rank table.</summary>
     public PlayerState NewPlayer(int rank = 1)
     {
-        var player = new PlayerState { StaminaSince = ServerTime, Exp = _ranks.FirstOrDefault(r => r.Rank == rank).Exp };
+        var player = new PlayerState { StaminaSince = ServerTime, BattlePointsSince = ServerTime, Exp = _ranks.FirstOrDefault(r => r.Rank == rank).Exp };
         var party = Read(Path.Combine(_battleParams, "1", "party.txt"));
         player.Parties[(int)party["id"]!] = Array(party, "unit")
             .Select(u => new PlayerState.PartyUnit { Uid = (long)u["uid"]!, Exp = (int)u["exp"]! }).ToList();
@@ -112,7 +112,7 @@ public sealed partial class SampleGame
     public static SampleGame Install(GameTestServer server, string? contentRoot = null)
     {
         contentRoot ??= ContentFolder() ?? throw new DirectoryNotFoundException("content folder not found");
-        MasterDataResponder.Install(server, Path.Combine(contentRoot, "masterdata"));
+        var masterData = MasterDataResponder.Install(server, Path.Combine(contentRoot, "masterdata"));
         var game = new SampleGame(contentRoot);
         void On(string path, Func<RecordedRequest, ScriptedAnswer> answer) => server.SetResponder(path, r =>
         {
@@ -158,6 +158,7 @@ public sealed partial class SampleGame
         game.InstallReinforcement(On, Path.Combine(contentRoot, "masterdata"));
         game.InstallLottery(On, contentRoot);
         game.InstallEvents(On, contentRoot);
+        game.FollowCalendarOnVersions(server, masterData);
         game.InstallOperationRankings(On);
         game.InstallCoop(On, contentRoot);
         game.InstallOperation(On, contentRoot);
@@ -232,10 +233,11 @@ public sealed partial class SampleGame
         // the "_time_max" figures are the seconds until full: none while full
         var toFull = st >= StaminaMax ? 0 : toNext + (StaminaMax - st - 1) * StaminaSeconds;
         var (ep, epMax, epNext, epFull) = EpRecord();
+        var (bpNext, bpFull) = BattlePointTimes();
         return new JsonObject
         {
             ["st"] = st, ["st_max"] = StaminaMax, ["st_time"] = toNext, ["st_time_max"] = toFull,
-            ["bp"] = BattlePoints, ["bp_max"] = BattlePointsMax, ["bp_time"] = 0, ["bp_time_max"] = 0,
+            ["bp"] = BattlePoints, ["bp_max"] = BattlePointsMax, ["bp_time"] = bpNext, ["bp_time_max"] = bpFull,
             ["ep"] = ep, ["ep_max"] = epMax, ["ep_time"] = epNext, ["ep_time_max"] = epFull,
             ["mp"] = 0, ["mp_max"] = 0, ["mp_time"] = 0, ["mp_time_max"] = 0,
         };

@@ -272,6 +272,24 @@ public class PanelTests : WidgetTestBase
     }
 
     [Fact]
+    public void Widgets_hidden_before_and_after_the_panel_sorts_leave_the_rest_in_depth_order()
+    {
+        var p = UIBuild.Panel(RootT, "p", 1);
+        var all = new List<UIWidget>();
+        for (var i = 0; i < 30; i++) all.Add(UIBuild.Texture(p.Transform, "w" + i, "", 10, 10, (i * 7) % 5, 0, 0, Textures.White));
+        List<UIWidget> Shown() => all.Where(w => w.SceneObject.ActiveSelf).OrderBy(w => w.Depth).ThenBy(w => w.bindOrder).ToList();
+        // hidden while the new widgets wait for their sort, then from the sorted list, then a depth change pending
+        for (var i = 0; i < 30; i += 4) all[i].SceneObject.SetActive(false);
+        Assert.Equal(Shown(), p.Widgets);
+        for (var i = 1; i < 30; i += 5) all[i].SceneObject.SetActive(false);
+        Assert.Equal(Shown(), p.Widgets);
+        all[2].Depth = 9;
+        all[3].SceneObject.SetActive(false);
+        all[0].SceneObject.SetActive(true);
+        Assert.Equal(Shown(), p.Widgets);
+    }
+
+    [Fact]
     public void A_widget_made_outside_every_panel_joins_the_panel_it_is_moved_under()
     {
         var p = UIBuild.Panel(RootT, "p", 1);

@@ -64,7 +64,7 @@ public class ReplayBranchTests : ResultSequenceTest
         PressReplay();
         WaitForDialog();
         Assert.Equal(Panel.REPLAY, Panels.CurrentType);
-        UIManager.GetPeekDialog()!.OnCenter(null);
+        Lumora.Tests.DialogTaps.Center(UIManager.GetPeekDialog()!);
         StepUntil(() => Panels.CurrentType == Panel.END, "the end");
         Assert.False(ReplayDataManager.IsReplay);
     }
@@ -118,7 +118,7 @@ public class ReplayBranchTests : ResultSequenceTest
         {
             WaitForDialog();
             Assert.Equal(Lumora.Battle.Results.ResultClip.Format(PanelResultManager.CpSuccessKey, 1), UIManager.GetPeekDialog()!.MessageText);
-            UIManager.GetPeekDialog()!.OnCenter(null);
+            Lumora.Tests.DialogTaps.Center(UIManager.GetPeekDialog()!);
             StepUntil(() => Panels.CurrentType == Panel.END, "the end");
             Assert.True(ReplayDataManager.IsReplay);
             Assert.Null(MissionSelectionUseRecovery.Current);
@@ -160,7 +160,7 @@ public class ReplayBranchTests : ResultSequenceTest
         Assert.Equal(owned.ToString(), Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog()).itemNumber!.Text);
         UIManager.GetPeekDialog()!.OnRight(null); // use
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d and not ChooseItemUseItemWin, "the success dialog");
-        UIManager.GetPeekDialog()!.OnCenter(null);
+        Lumora.Tests.DialogTaps.Center(UIManager.GetPeekDialog()!);
         StepUntil(() => Panels.CurrentType == Panel.END, "the end");
 
         Assert.True(ReplayDataManager.IsReplay);

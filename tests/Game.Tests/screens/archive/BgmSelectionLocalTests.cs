@@ -86,7 +86,7 @@ public class BgmSelectionLocalTests : OfflineBootTest
         Assert.Equal(0, Controller.playingNo);
         Assert.True(Shown(Row(0).stopIcon));
         Frames(30);
-        TopDialog()!.OnCenter(null);
+        Lumora.Tests.DialogTaps.Center(TopDialog()!);
         StepUntil(() => TopDialog() is null, "the dialog to close");
 
         // a cue without "_" goes to the music service by name and shows no dialog

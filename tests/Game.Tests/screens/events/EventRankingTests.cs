@@ -259,16 +259,28 @@ public class EventRankingTests : ConnectServerTest
         Assert.False(SceneManager.IsExistScene(EventRankingMain.SceneName));
     }
 
-    [Fact]
-    public void The_conquer_war_ranking_scene_runs_the_operation_ranking_in_its_own_window_and_its_back_leaves()
+    [Theory]
+    [InlineData(false, "Not ranked", "UTC")]
+    [InlineData(false, "Not ranked", "America/New_York")]
+    [InlineData(true, "No ranking data yet", "Asia/Tokyo")]
+    public void The_conquer_war_ranking_scene_runs_the_operation_ranking_in_its_own_window_and_its_back_leaves(bool withoutTerm, string headline, string zone)
     {
+        Game.OperationRankingWithoutTerm = withoutTerm;
+        Clock.Current.Zone = TimeZoneInfo.FindSystemTimeZoneById(zone);
         SceneManager.ChangeScene("conquer_ranking", SceneManager.Type.Object, true, 0.1f);
         StepUntil(() => EventRankingMain.Instance is { isWaitTap: true } && !SceneManager.IsChanging, "the conquer-war ranking");
         StepUntilIdle();
         Step(3);
         Assert.Same(EventConquerRankingMain.Instance!.view!.View, View);
-        Assert.Equal("No ranking data yet", View.textRanking!.Text);
-        Assert.False(View.textPeriod!.SceneObject.ActiveSelf);
+        Assert.Equal(headline, View.textRanking!.Text);
+        // the calendar's running term, drawn in Japan time
+        Assert.Equal(!withoutTerm, View.textPeriod!.SceneObject.ActiveSelf);
+        if (Game.TermOf(SampleGame.OperationPoints) is { } term && !withoutTerm)
+        {
+            static string Japan(long t) => TimeUtil.Date2String(DateTimeOffset.FromUnixTimeSeconds(t).ToOffset(TimeSpan.FromHours(9)).DateTime, TimeUtil.DATE_TYPE.DATETIME);
+            Assert.Contains(Japan(term.Start), View.textPeriod.Text);
+            Assert.Contains(Japan(term.End), View.textPeriod.Text);
+        }
         Taps.Tap(View.tabPrevRanking);
         Settle();
         Assert.Single(Server.RequestsTo("game/OperationRankingPrevList.do"));

@@ -20,8 +20,7 @@ public static class NewCardPanel
         Assert.False(CardObtainView.IsPanelPlaying, "the new-card panel never reached its end");
         skin = CardObtainView.IsPilotChipSkinNewMarkActive;
         Assert.True(panel.m_coli_finish!.SceneObject.ActiveInHierarchy, "the panel's end shows no tap to close");
-        // direct: a tap through the input path here leaves the rewards scene's end action unrun (being looked into)
-        panel.m_coli_finish.OnClickList.Invoke();
+        Taps.Tap(panel.m_coli_finish);
         step();
         return true;
     }

@@ -49,7 +49,7 @@ public class CardListDemoTests
         // the list starts at its top: the first card's block stands in the window's first row
         Assert.Equal(UnitCardListTemplate.Height / 2f - UnitCardListTemplate.BlockHeight / 2f,
             TopRowY(), 1);
-        CardListDemo.SortButton!.OnClickList.Invoke();
+        Lumora.Tests.Taps.Tap(CardListDemo.SortButton);
         _host.Step(30);
         var sort = SceneObject.Find("panel_unitmenu_sortie")!.GetComponent<UnitSortWin>()!;
         sort.sortGroup[0].btnRev!.Click!(sort.sortGroup[0].btnRev!.SceneObject);
@@ -59,7 +59,7 @@ public class CardListDemoTests
         Assert.Equal(UnitCardListTemplate.Height / 2f - UnitCardListTemplate.BlockHeight / 2f,
             TopRowY(), 1);
 
-        CardListDemo.FilterButton!.OnClickList.Invoke();
+        Lumora.Tests.Taps.Tap(CardListDemo.FilterButton);
         _host.Step(30);
         var filter = SceneObject.Find("panel_unitmenu_filter")!.GetComponent<UnitFilterWin>()!;
         filter.btnExec!.Click!(filter.btnExec.SceneObject);

@@ -39,7 +39,7 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         for (var i = 0; i < 5 && UIManager.GetPeekDialog() is not null; i++)
         {
             StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the stray dialog open");
-            UIManager.GetPeekDialog()!.OnCenter(null);
+            DialogTaps.Center(UIManager.GetPeekDialog());
             Frames(20);
         }
         Frames(3);
@@ -168,18 +168,19 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
     {
         EnterScene();
         EmptySlot(2);
-        Window.SendMessageBack();
+        StepUntil(() => !StaticManager.BackKeyLock, "the back key free");
+        DialogTaps.Back(Window);
         var d = Dialog();
         Assert.Equal(Localization.Get("USER_PARTY_WINDOW_PARTY_EXIT_CONFIRM_INFO"), d.MessageText);
         if (!discard)
         {
-            d.OnRight(null);
+            DialogTaps.Right(d);
             Frames(20);
             Assert.True(SceneManager.IsCurrentScene(UserPartyWindowMain.SceneName));
             Assert.Equal(0, Units()[2]);
             return;
         }
-        d.OnLeft(null);
+        DialogTaps.Left(d);
         Assert.Equal(1003, Units()[2]);
         StepUntilScene(BackScene);
         Assert.Empty(Sent("game/UnitPartySet.do"));
@@ -196,7 +197,7 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         Tap(Window.m_btnChangeTeam);
         var d = Dialog();
         Assert.Equal(Localization.Get(UserPartyWindowPanel.ChangedInfo), d.MessageText);
-        d.OnRight(null);
+        DialogTaps.Right(d);
         Assert.True(Window.IsConnecting);
         Assert.Null(Window.TeamChangeWindow);
         if (!saved)
@@ -212,8 +213,10 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         if (!saved) return;
         Window.TeamChangeWindow!.OnTeamBtnClick(Window.TeamChangeWindow.m_btn_teams[2].SceneObject);
         Assert.Equal(2, Window.GetCurrentTeamNo());
-        // nothing left to ask on leaving
-        Window.SendMessageBack();
+        // the back key closes the team change window first; then nothing is left to ask on leaving
+        DialogTaps.Back();
+        StepUntil(() => Window.TeamChangeWindow is null && !StaticManager.BackKeyLock, "the team change window closed");
+        DialogTaps.Back(Window);
         StepUntilScene(BackScene);
     }
 
@@ -225,7 +228,7 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         Window.MenuBar!.myPageAction!();
         var d = Dialog();
         Assert.Equal(Localization.Get("USER_PARTY_WINDOW_PARTY_EXIT_CONFIRM_INFO"), d.MessageText);
-        d.OnLeft(null);
+        DialogTaps.Left(d);
         Assert.False(UserPartyWindowCaller.IsInstanceExist());
         StepUntilScene("my_page");
         Assert.Empty(Sent("game/UnitPartySet.do"));
@@ -238,15 +241,15 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         EmptySlot(3);
         var unit = new SSvUnit { uid = 1001 };
         var menu = Lumora.Screens.Pilot.VPartsTopMenu.Open(unit)!;
-        menu.btnChange!.OnClickList.Invoke();
+        Taps.Tap(menu.btnChange);
         var d = Dialog();
         Assert.Equal(Localization.Get("USER_PARTY_WINDOW_PARTY_CARD_DETAIL_EXIT_CONFIRM_INFO"), d.MessageText);
-        d.OnRight(null);
+        DialogTaps.Right(d);
         Frames(20);
         Assert.True(SceneManager.IsCurrentScene(UserPartyWindowMain.SceneName));
         Assert.True(UserPartyWindowCaller.IsInstanceExist());
-        menu.btnEnhance!.OnClickList.Invoke();
-        Dialog().OnLeft(null);
+        Taps.Tap(menu.btnEnhance);
+        DialogTaps.Left(Dialog());
         StepUntilScene("trader");
         Assert.False(UserPartyWindowCaller.IsInstanceExist());
         Assert.Null(Lumora.Screens.Pilot.VPartsTopMenu.Instance);
@@ -286,7 +289,7 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         StepUntil(() => ShownDialog() is not null, "the error");
         TapDialogButton();
         StepUntil(() => UserPartyWindowPanel.Instance is null, "the window gone");
-        UserPartyWindowMain.Instance!.SendMessageBack();
+        DialogTaps.Back(UserPartyWindowMain.Instance);
         StepUntilScene(BackScene);
     }
 

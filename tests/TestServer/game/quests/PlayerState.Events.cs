@@ -37,5 +37,13 @@ public sealed partial class PlayerState
     public long GekitaiBonusDay { get; set; } = -1;
     public int TouhaPoints { get; set; }
     public int RaidPoints { get; set; }
+    /// <summary>The end of the calendar term the point-event and raid points belong to (0: not yet set, they count
+    /// for the running term), and the term before with the points it closed on.</summary>
+    public long TouhaTerm { get; set; }
+    public long LastTouhaTerm { get; set; }
+    public int LastTouhaPoints { get; set; }
+    public long RaidPointsTerm { get; set; }
+    public long LastRaidTerm { get; set; }
+    public int LastRaidPoints { get; set; }
     public Dictionary<long, RaidStanding> Raids { get; set; } = new();
 }

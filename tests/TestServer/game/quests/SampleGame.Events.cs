@@ -116,14 +116,14 @@ public sealed partial class SampleGame
         // the point event
         Event("game/TouhaEvent.do", _ => Ok(("url_touha", (string?)Touha["url_touha"] ?? ""), ("pickup_unit_id", Touha["pickup_unit_id"]?.DeepClone()),
             ("touha_g_cnt", Touha["touha_g_cnt"]?.DeepClone()), ("touha_chip_cnt", Touha["touha_chip_cnt"]?.DeepClone())));
-        Event("game/TouhaRankingList.do", r => Ranking(TouhaPoints, 0, p => p.TouhaPoints, Int(r, "st"), Int(r, "ed"), "list"));
-        Event("game/TouhaRankingRewardInfo.do", _ => Ok(("pt", Player.TouhaPoints), ("list", Clone(Touha["rewards"]))));
+        Event("game/TouhaRankingList.do", r => TermRanking(TouhaPoints, TouhaPointsIn, r));
+        Event("game/TouhaRankingRewardInfo.do", _ => Ok(("pt", OwnTouhaPoints()), ("list", Clone(Touha["rewards"]))));
         Event("game/EventRankingRewardInfo.do", r => _events!["ranking_rewards"]?[Int(r, "event_type").ToString(CultureInfo.InvariantCulture)] is JsonArray rows
             ? Ok(("reward_list", rows.DeepClone()))
             : throw new MalformedField("event_type"));
         // the raid event
         Event("game/RaidEvent.do", _ => Ok(("url_raid", (string?)Raid["url_raid"] ?? ""), ("pickup_unit_id", Raid["pickup_unit_id"]?.DeepClone()),
-            ("raid_g_cnt", Bosses().Count(b => !Defeated(b))), ("raid_chip_cnt", Player.RaidPoints / 100)));
+            ("raid_g_cnt", Bosses().Count(b => !Defeated(b))), ("raid_chip_cnt", OwnRaidPoints() / 100)));
         // the quest map's raid option answers with its own bosses; the events file's raid otherwise
         var eventRaidPlay = Wrap(RaidPlay);
         on("game/RaidPlay.do", r => RaidEvent ? QuestRaidPlay(r) : eventRaidPlay(r));
@@ -153,8 +153,8 @@ public sealed partial class SampleGame
             standing.HelpCount = Math.Max(standing.HelpCount, cnt);
             return Ok();
         });
-        Event("game/RaidRankingList.do", r => Ranking(RaidPoints, 0, p => p.RaidPoints, Int(r, "st"), Int(r, "ed"), "list"));
-        Event("game/RaidRankingRewardInfo.do", _ => Ok(("pt", Player.RaidPoints), ("list", Clone(Raid["point_rewards"]))));
+        Event("game/RaidRankingList.do", r => TermRanking(RaidPoints, RaidPointsIn, r));
+        Event("game/RaidRankingRewardInfo.do", _ => Ok(("pt", OwnRaidPoints()), ("list", Clone(Raid["point_rewards"]))));
     }
 
     private JsonObject Gekitai => _events!["gekitai"]!.AsObject();
@@ -214,6 +214,14 @@ public sealed partial class SampleGame
     /// <summary>The <c>ranking_cnt</c> every ranking list answer reports (0, 250, 10,000 for the paging); null counts.</summary>
     public int? RankingCount { get; set; }
 
+    // a ranking of the running term of a kind whose points the player holds per term
+    private JsonObject TermRanking(string kind, Func<long, Func<PlayerState, long>> pointsIn, RecordedRequest r)
+    {
+        RollEventTerms(Player);
+        var term = PointsTerm(kind);
+        return Ranking(kind, term, pointsIn(term), Int(r, "st"), Int(r, "ed"), "list");
+    }
+
     private JsonObject Ranking(string kind, long term, Func<PlayerState, long> points, int st, int ed, string listKey)
     {
         if (RankingRefusal is { } refused) return EventRefused(refused, "the event has ended");
@@ -234,9 +242,12 @@ public sealed partial class SampleGame
             var count0 = kept.Count(kind, term, false) + extra.Count;
             var (first, end) = st == 0 && ed == 0 ? (AroundFirst(place, count0) + 1, AroundFirst(place, count0) + 1 + RankingPage) : (st, ed + 1);
             var (page, count) = PointsPage(kept, kind, term, false, extra, first, end);
+            // the players held here as they are now, the page's others read together
+            RankingFace? Held(long uid) => uid == CurrentUserId ? RankingFace.Of(Player) : OtherPlayers.TryGetValue(uid, out var o) ? RankingFace.Of(o) : null;
+            var faces = kept.Faces(page.Select(x => x.UserId).Where(uid => Held(uid) is null).ToList());
             var shown = new JsonArray();
             foreach (var (uid, pt, at) in page)
-                if (PlayerOf(uid) is { } p) shown.Add(RankingRow(uid, p, at, pt));
+                if ((Held(uid) ?? faces.GetValueOrDefault(uid)) is { } face) shown.Add(RankingRow(uid, face, at, pt));
             return Ok(("rank", place), ("ranking_cnt", count), (listKey, shown));
         }
         var ranked = KnownPlayers().Select(x => (x.Id, x.Player, Pt: points(x.Player))).Where(x => x.Pt > 0)
@@ -254,7 +265,7 @@ public sealed partial class SampleGame
             to = Math.Min(ranked.Count, ed);
         }
         var rows = new JsonArray();
-        for (var i = from; i < to; i++) rows.Add(RankingRow(ranked[i].Id, ranked[i].Player, i + 1, ranked[i].Pt));
+        for (var i = from; i < to; i++) rows.Add(RankingRow(ranked[i].Id, RankingFace.Of(ranked[i].Player), i + 1, ranked[i].Pt));
         return Ok(("rank", own + 1), ("ranking_cnt", ranked.Count), (listKey, rows));
     }
 
@@ -282,9 +293,9 @@ public sealed partial class SampleGame
         return (ranked.Count, ranked.FindIndex(x => x.Id == CurrentUserId) + 1);
     }
 
-    private JsonObject RankingRow(long id, PlayerState p, int place, long points)
+    private JsonObject RankingRow(long id, RankingFace p, int place, long points)
     {
-        var leader = p.Cards.FirstOrDefault(c => (int)c["type"]! == 0);
+        var leader = p.Leader;
         int I(string key) => (int?)leader?[key] ?? 0;
         var worn = Emblems.FirstOrDefault(e => e.Id == p.WornEmblem);
         return new JsonObject
@@ -585,6 +596,7 @@ public sealed partial class SampleGame
         var s = RaidStandingOf(boss);
         // a won battle leaves no enemy: the boss falls whatever the figure
         s.Damage = won == 1 ? (long)boss["hp"]! : s.Damage + damage;
+        RollEventTerms(Player);
         Player.RaidPoints += damage / 10 + (Defeated(boss) ? 100 : 0);
         return Ok(("next_id_list", new JsonArray()), ("drop", new JsonArray()), ("raid_list", new JsonArray(BossRecord(boss))), ("offer", new JsonArray()),
             ("gg_id", 0), ("raid_unit_id", Raid["pickup_unit_id"]?.DeepClone()), ("raid_lv", 1), ("is_friend_max", 0));
@@ -594,7 +606,9 @@ public sealed partial class SampleGame
     {
         if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
         if (!Defeated(boss)) return EventRefused(ResRaidNotInRecord, "the boss is not defeated");
-        var raidRank = RankedAmong(RaidPoints, 0, p => p.RaidPoints).Place;
+        RollEventTerms(Player);
+        var term = PointsTerm(RaidPoints);
+        var raidRank = RankedAmong(RaidPoints, term, RaidPointsIn(term)).Place;
         var s = RaidStandingOf(boss);
         var notFriends = KnownPlayers().Where(x => x.Id != CurrentUserId && !Player.Friends.Contains(x.Id)
                 && x.Player.Raids.GetValueOrDefault((long)boss["boss_id"]!) is { Damage: > 0 })

@@ -3,24 +3,29 @@ using System.Text.Json.Nodes;
 namespace Lumora.TestServer;
 
 /// <summary>
-/// The conquer war's rankings, current and previous term: no player holds operation points yet, so both answer an
-/// empty ranking without a term (term_st 0), which the ranking window draws as "no ranking data".
+/// The conquer war's rankings, current and previous term: the terms come from the calendar's "operation" kind, the
+/// points kept under each term's end. No player holds operation points yet, so both answer an empty ranking, which the
+/// ranking window draws as "no ranking data"; without the calendar's kind the answers carry no term (term_st 0).
 /// </summary>
 public sealed partial class SampleGame
 {
     public const string OperationPoints = "operation";
 
+    /// <summary>Both conquer-war rankings answer without a term (term_st 0), as before a term has been set.</summary>
+    public bool OperationRankingWithoutTerm { get; set; }
+
     private void InstallOperationRankings(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
-        ScriptedAnswer Answer(RecordedRequest r)
+        Func<RecordedRequest, ScriptedAnswer> Answer(bool previous) => r =>
         {
-            var o = Ranking(OperationPoints, 0, _ => 0, Int(r, "st"), Int(r, "ed"), "list");
+            var term = OperationRankingWithoutTerm ? null : TermOf(OperationPoints, previous);
+            var o = Ranking(OperationPoints, term?.End ?? 0, _ => 0, Int(r, "st"), Int(r, "ed"), "list");
             if ((int)o["res"]! != 0) return ScriptedAnswer.Json(o);
-            o["term_st"] = 0L;
-            o["term_en"] = 0L;
+            o["term_st"] = term?.Start ?? 0L;
+            o["term_en"] = term?.End ?? 0L;
             return ScriptedAnswer.Json(o);
-        }
-        on("game/OperationRankingList.do", Answer);
-        on("game/OperationRankingPrevList.do", Answer);
+        };
+        on("game/OperationRankingList.do", Answer(previous: false));
+        on("game/OperationRankingPrevList.do", Answer(previous: true));
     }
 }

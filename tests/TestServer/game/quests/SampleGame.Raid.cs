@@ -37,8 +37,31 @@ public sealed partial class SampleGame
     /// <summary>Whether the quest list carries the raid info.</summary>
     public bool RaidEvent { get; set; }
 
-    public int BattlePoints { get; set; } = 3;
+    /// <summary>Seconds for one battle point to come back.</summary>
+    public const int BattlePointSeconds = 20 * 60;
+
+    /// <summary>The player's battle points now, with what came back since they were last spent, at most <see cref="BattlePointsMax"/>.</summary>
+    public int BattlePoints
+    {
+        get
+        {
+            var p = Player;
+            if (p.BattlePoints >= BattlePointsMax || p.BattlePointsSince == 0) return p.BattlePoints;
+            return (int)Math.Min(BattlePointsMax, p.BattlePoints + Math.Max(0, (ServerTime - p.BattlePointsSince) / BattlePointSeconds));
+        }
+        set => (Player.BattlePoints, Player.BattlePointsSince) = (value, ServerTime);
+    }
+
     public int BattlePointsMax { get; set; } = 3;
+
+    // the seconds to the next battle point and to full ones, none while full or not coming back
+    private (int Next, int Full) BattlePointTimes()
+    {
+        var bp = BattlePoints;
+        if (bp >= BattlePointsMax || Player.BattlePointsSince == 0) return (0, 0);
+        var next = BattlePointSeconds - (int)((ServerTime - Player.BattlePointsSince) % BattlePointSeconds);
+        return (next, next + (BattlePointsMax - bp - 1) * BattlePointSeconds);
+    }
 
     /// <summary>A raid boss record: living (an hour left) or defeated, the player's own or another's.</summary>
     public JsonObject RaidBoss(long bossId, bool defeated, bool own, int level, int attackerDamage = -1, long secondsLeft = 3600) => new()

@@ -20,6 +20,8 @@ public sealed class ConquerWarStageDemoLevel : Component
     [NonSerialized] private ConquerWarStagePointView? m_base;
 
     public ConquerWarStageView? View => m_view;
+    /// <summary>The free base the demo counts down.</summary>
+    public ConquerWarStagePointView? CountedBase => m_base;
 
     public static void Register() => FirstLevel.RegisterDemo<ConquerWarStageDemoLevel>(LevelName);
 

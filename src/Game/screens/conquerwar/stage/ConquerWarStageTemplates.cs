@@ -15,9 +15,12 @@ public static class ConquerWarStageTemplates
     public const string Atlas = "conquer_war";
     public const string PointTemplate = "conquer_war_stage_point", LineTemplate = "conquer_war_stage_line";
     public const int LineHeight = 24;
+    /// <summary>The counters' digit sprites, "txt_base_0" to "txt_base_9".</summary>
+    public const string DigitPrefix = "txt_base_";
 
     public static void RegisterParts()
     {
+        UI.KitArt.Digits(Atlas, DigitPrefix);
         Resources.RegisterTemplate(PointTemplate, () => Hidden(BuildPoint(null).SceneObject));
         Resources.RegisterTemplate(LineTemplate, () => Hidden(BuildLine(null).SceneObject));
         Resources.RegisterTemplate(ConquerWarStageUnitIconView.TemplateName, () => Hidden(BuildUnitIcon().SceneObject));
@@ -89,6 +92,7 @@ public static class ConquerWarStageTemplates
     /// <summary>The stage panel of a checked stage: the graph drawn, the icon roots and the background camera.</summary>
     public static SceneObject BuildStagePanel(ConquerWarStageData stage)
     {
+        UI.KitArt.Digits(Atlas, DigitPrefix);
         var root = UIBuild.Panel(null, ConquerWarStageView.GetStagePath(stage.Id)).SceneObject;
         var group = root.AddComponent<UIGroup>();
         group.m_Group = ConquerWarStageView.UiGroup;

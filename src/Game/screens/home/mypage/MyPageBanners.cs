@@ -92,13 +92,15 @@ public sealed class MyPageScrollBanner : Component
 
     public void LoadBanner(List<SSvBannerBaseData>? datas)
     {
-        if (datas is null || datas.Count == 0) return;
-        LoadScrollBanner(datas.GetRange(1, datas.Count - 1));
+        LoadScrollBanner(datas is null || datas.Count == 0 ? null : datas.GetRange(1, datas.Count - 1));
     }
 
     public void LoadScrollBanner(List<SSvBannerBaseData>? datas)
     {
-        if (datas is null || datas.Count == 0)
+        // the strip's frame is drawn only around banners
+        var empty = datas is null || datas.Count == 0;
+        if (scrollPanel.IsAlive() && scrollPanel!.Transform.Parent is { } strip) strip.SceneObject.SetActive(!empty);
+        if (datas is null || empty)
         {
             if (rootArrows.IsAlive()) rootArrows!.SetActive(false);
             return;

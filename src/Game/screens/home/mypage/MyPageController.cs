@@ -287,6 +287,8 @@ public sealed partial class MyPageController : SingletonBase<MyPageController>
         if (view?.TelopMessage is not { } label || !label.IsAlive() || datamodel is not { } model) return;
         label.Transform.LocalPosition = new Vector3(TelopStartPos, 0, 0);
         label.Text = model.GetTelop(index);
+        // the ticker's plate is drawn only while it has a message to run
+        label.Transform.Parent?.SceneObject.SetActive(label.Text.Length > 0);
         var tween = TweenPosition.Begin(label.SceneObject, TelopSpeed, new Vector3(TelopEndPos - label.PrintedSize.X, 0, 0));
         tween.SetOnFinished(() =>
         {

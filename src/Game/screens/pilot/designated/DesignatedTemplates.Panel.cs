@@ -60,8 +60,10 @@ public static partial class DesignatedTemplates
         w.m_badgeDesignated = badge;
 
         // the equipped abilities and their cost against the cap
-        PilotTemplates.Text(t, "txt_equip_title", Localization.Get("PILOT_DESIGNATED_EQUIPPED"), 18, SideWidth - 20, sideX, -6);
-        w.m_txtUseCost = PilotTemplates.Text(t, "txt_use_cost", "", 18, 100, sideX + 100, -6);
+        // the title reads from the column's left edge and the cost from its right, so a long title never runs into the count
+        PilotTemplates.Text(t, "txt_equip_title", Localization.Get("PILOT_DESIGNATED_EQUIPPED"), 18, SideWidth - 100, sideX - 40, -6).Alignment = TextAlignment.Left;
+        w.m_txtUseCost = PilotTemplates.Text(t, "txt_use_cost", "", 18, 70, sideX + 105, -6);
+        w.m_txtUseCost.Alignment = TextAlignment.Right;
         w.m_dispEquipPAbilitySlot = PilotTemplates.AbilitySlots(t, sideX - 140, -24, 137, 36, 2, 5, "disp_equip_pability_slot");
 
         // one button per pilot rank that unlocks a look

@@ -157,7 +157,8 @@ public static class MissionSelectionTemplates
             mark.Height = 6;
             mark.Transform.LocalPosition = new Vector3(0, -17, 0);
             mark.Color = TabOnFace;
-            var label = UIBuild.Label(toggle.Transform, "txt_tab", Text(key), 20, 116, 30, 6);
+            // the label keeps clear of the badge in the tab's top-right corner; a longer caption shrinks
+            var label = UIBuild.Label(toggle.Transform, "txt_tab", Text(key), 20, 96, 30, 6, -10, 0, LabelOverflow.ShrinkContent);
             label.Color = Color.White;
             badge = Badge(toggle.Transform, 56, 18, 8);
             return toggle;

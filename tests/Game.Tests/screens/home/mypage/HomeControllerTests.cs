@@ -72,15 +72,27 @@ public class HomeControllerTests : HomeTest
         Assert.Equal(wait, View.WaitTime!.Text);
     }
 
+    private static bool TickerDrawn()
+    {
+        foreach (var c in DrawList.Current.Commands)
+            if (c.Source is UIWidget { Name: "spr_telop_back" }) return true;
+        return false;
+    }
+
     [Fact]
     public void The_telops_run_in_turn_and_start_over()
     {
         EnterHome();
         StepUntilBuilt();
         var model = Home.myPageDatamodel!;
+        // no telop: no empty plate
+        Assert.Empty(model.telopMessageList);
+        Assert.False(TickerDrawn());
         model.telopMessageList.AddRange(["First news", "Second news"]);
         Ctrl.SetTelop(0);
         Assert.Equal("First news", View.TelopMessage!.Text);
+        Frames(1);
+        Assert.True(TickerDrawn());
         StepUntil(() => View.TelopMessage.Text == "Second news", "the second telop", 25);
         StepUntil(() => View.TelopMessage.Text == "First news", "the first telop again", 25);
     }

@@ -213,6 +213,7 @@ public class HomeViewTests : OfflineBootTest
     }
 
     [Theory]
+    [InlineData(0, 0, false)]
     [InlineData(1, 0, false)] // the first banner stays out of the strip
     [InlineData(2, 1, false)]
     [InlineData(3, 4, true)] // two banners laid out twice
@@ -226,6 +227,12 @@ public class HomeViewTests : OfflineBootTest
         Assert.Equal(entries, strip.childObject.Count);
         Assert.Equal(Enumerable.Range(0, entries).Select(j => j.ToString("0000")), strip.childObject.Select(o => o.Name));
         Assert.Equal(arrows, strip.rootArrows!.ActiveSelf);
+        // an empty strip draws no frame
+        Frames(1);
+        var frameDrawn = false;
+        foreach (var c in DrawList.Current.Commands)
+            frameDrawn |= c.Source is UIWidget w && w.Name == "spr_frame" && w.Transform.IsChildOf(strip.Transform);
+        Assert.Equal(entries > 0, frameDrawn);
     }
 
     [Fact]

@@ -90,12 +90,12 @@ public class RewardWindowTests : SceneFlowTest
             else if (PilotChipObtain.Instance is { } chip)
             {
                 seen.Add("chip " + chip.pilotChip.icon!.GetPilotChipBaseID);
-                chip.okBtn!.OnClickList.Invoke();
+                Taps.Tap(chip.okBtn);
             }
             else if (GetRewardWin.Instance is { } win)
             {
                 seen.Add($"reward {win.prizeType}/{win.prizeId} x{win.prizeNum}");
-                win.Button!.OnClickList.Invoke();
+                Taps.Tap(win.Button);
             }
         }
         return seen;
@@ -120,6 +120,9 @@ public class RewardWindowTests : SceneFlowTest
         };
         var cards = UserInfo.Inst.UnitCardNum;
         var ended = 0;
+        // Left alone, the first level's logo goes on to the title and takes the rewards scene attached to it along.
+        if (Lumora.Screens.Title.LogoMain.Instance is { } logo) EngineObject.Destroy(logo.SceneObject);
+        Step(1);
         Assert.NotNull(GetRewardsMain.CreateAdditiveScene(list, () => ended++));
         var seen = TapThrough();
         Assert.Equal(["card NEW 10010001 skin", "reward 1/10010001 x1", "chip 70001", "reward 9/70001 x1", "reward 9/70002 x1", "reward 8/0 x500"],

@@ -104,6 +104,11 @@ public class DesignatedPanelTests : PilotFixture
         StepUntil(() => node.State == Status.OPEN, "the learned ability");
         tree.OnClickEquipAbility(node.dispPAbility.dispTreeStatus.btnOnOff!.SceneObject);
         Assert.Equal("1/" + DataContext.GetPilotSkillCostReflectedPilotRankBonus(ChipA, 5), p.m_txtUseCost!.Text);
+        // the column's title and the count beside it are drawn apart
+        var title = DrawList.Current.FindText(Localization.Get("PILOT_DESIGNATED_EQUIPPED"))!.Value;
+        var count = DrawList.Current.FindText(p.m_txtUseCost.Text)!.Value;
+        var titleEnd = title.P0.X + Lumora.Engine.FontLibrary.Get(title.Font).MeasureWidth(title.Text!, title.FontSize);
+        Assert.True(titleEnd < count.P0.X, $"the title ends at {titleEnd}, the count starts at {count.P0.X}");
         Assert.Equal((0, 0), (UserInfo.Inst.GetItemCount(Material), Game.Items[Material]));
 
         p.m_window!.Close(Media.SECommonDef.NONE, false);

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Lumora.Engine;
+
+namespace Lumora.Screens.ConquerWar;
+
+/// <summary>
+/// The registry of one side's characters on the conquer-war scene root: registration (the first under a number
+/// stays; a late one under a held number is destroyed, so no model stands on the map unmanaged), searches by point,
+/// the pairs that meet on a point, the one-way line rule, the most resistant characters, the start of moves and swaps
+/// at the side's speed, and the side's occupied points handed to the stage at its phase end.
+/// </summary>
+public class ConquerWarCharaManager : Component
+{
+    [NonSerialized] public Func<bool>? GetPauseEvent;
+    public ConquerWarDatamodel? datamodel;
+    [NonSerialized] public readonly Dictionary<int, int> charactor_load_list = new();
+    [NonSerialized] public readonly List<ConquerWarCharaBehaviour> charactor_list = new();
+    [NonSerialized] public readonly Dictionary<int, ConquerWarCharaBehaviour> charactor_dict = new();
+    public float move_speed = 2f;
+    public bool forcePhaseEnd, just_battle_end;
+
+    public List<ConquerWarCharaBehaviour> CharactorList => charactor_list;
+    public int ActiveCharactorNum => charactor_list.Count;
+    public ConquerWarMapController? MapController => SceneObject.GetComponent<ConquerWarMapController>();
+    public virtual float GetSpeed() => move_speed;
+
+    public ConquerWarCharaBehaviour? GetConquerWarCharaBehaviour(int number) => charactor_dict.GetValueOrDefault(number);
+
+    public virtual bool IsLoading() => charactor_load_list.Count > 0;
+
+    public virtual void LoadCharactorCore(int number, int unitId) => charactor_load_list.TryAdd(number, unitId);
+
+    public virtual void LoadEndCharactor(ConquerWarCharaBehaviour character) => charactor_load_list.Remove(character.CharactorNumber);
+
+    /// <summary>Registers a character; false (and the late object destroyed) when its number is held by another.</summary>
+    public bool AddConquerWarCharaBehaviour(ConquerWarCharaBehaviour? character)
+    {
+        if (character is null || charactor_list.Contains(character)) return false;
+        if (charactor_dict.TryGetValue(character.CharactorNumber, out var held))
+        {
+            Log.Warning($"conquer war: character {character.CharactorNumber} is registered already ({held.SceneObject.Name}); {character.SceneObject.Name} is removed");
+            EngineObject.Destroy(character.SceneObject);
+            return false;
+        }
+        charactor_list.Add(character);
+        charactor_dict[character.CharactorNumber] = character;
+        return true;
+    }
+
+    public virtual void RemoveCharactor(ConquerWarCharaBehaviour character)
+    {
+        charactor_list.Remove(character);
+        if (charactor_dict.TryGetValue(character.CharactorNumber, out var held) && held == character) charactor_dict.Remove(character.CharactorNumber);
+        character.SceneObject.SetActive(false);
+    }
+
+    public ConquerWarCharaBehaviour? IsExistStageIndex(int index) => charactor_list.Find(c => c.StageData.IsExistNow(index));
+
+    public ConquerWarCharaBehaviour? IsExistStageIndex(int index, int team_index) =>
+        team_index < 0 ? null : charactor_list.Find(c => c.CharactorNumber == team_index && c.StageData.IsExistNow(index));
+
+    public ConquerWarCharaBehaviour? GetSearchSameIndex(int point_index) => IsExistStageIndex(point_index);
+
+    /// <summary>Each of this side's characters to the first of the other side's standing on its point (those alone are keys).</summary>
+    public Dictionary<ConquerWarCharaBehaviour, ConquerWarCharaBehaviour> GetSearchSameIndex(ConquerWarCharaManager other)
+    {
+        var pairs = new Dictionary<ConquerWarCharaBehaviour, ConquerWarCharaBehaviour>();
+        foreach (var c in charactor_list)
+            if (other.IsExistStageIndex(c.StageData.CurrentStageIndex) is { } partner) pairs[c] = partner;
+        return pairs;
+    }
+
+    public bool IsExistBosssPoint(int index) => charactor_list.Exists(c => c.StageData.IsExistNow(index) && c.IsBoss);
+    public bool IsExistMoving() => charactor_list.Exists(c => c.IsMoving);
+    public virtual bool IsExistMove() => charactor_list.Exists(c => !c.IsMoveEnd);
+
+    public virtual Vector3 GetFirstForcusPosition() => charactor_list.Count > 0 ? charactor_list[0].Transform.Position : Vector3.Zero;
+
+    public int GetPlayerLastMoveNumber()
+    {
+        if (datamodel is null) return -1;
+        var last = datamodel.turnData.GetPlayerLastMoveNumber();
+        return charactor_dict.ContainsKey(last) ? last : -1;
+    }
+
+    /// <summary>
+    /// The points along the point's one-way lines that a character of this side holds: a move from the point onto
+    /// any of them is refused, since along a one-way line a team may not swap with its own side.
+    /// </summary>
+    public List<int> CheckSelectRuleAtOneWayOnOwanSide(ConquerWarStagePointView point)
+    {
+        var held = new List<int>();
+        foreach (var end in point.NextRouteStageIndexUnNormalLineIndex())
+            if (IsExistStageIndex(end) is { } c) held.Add(c.StageData.CurrentStageIndex);
+        return held;
+    }
+
+    /// <summary>The characters of the best score (the anti-weakening count when 1 or more, else minus the weakening level), ties kept in order.</summary>
+    public List<ConquerWarCharaBehaviour> GetRegistHighestList()
+    {
+        static int Score(ConquerWarCharaBehaviour c) => c.AntiAbilityWeakCount >= 1 ? c.AntiAbilityWeakCount : -(int)c.AbilityWeakLevel;
+        var best = int.MinValue;
+        foreach (var c in charactor_list) best = Math.Max(best, Score(c));
+        return charactor_list.FindAll(c => Score(c) == best);
+    }
+
+    /// <summary>Character number to its icon record: the registered ones, then the starting teams not placed yet.</summary>
+    public Dictionary<int, ConquerWarDatamodel.PlayerIconInfo> PlayerIconIndexList
+    {
+        get
+        {
+            var map = new Dictionary<int, ConquerWarDatamodel.PlayerIconInfo>();
+            foreach (var c in charactor_list)
+                map.TryAdd(c.CharactorNumber, new() { ability_weak_level = c.AbilityWeakLevel, special_count = c.AntiAbilityWeakCount });
+            return map;
+        }
+    }
+
+    public virtual void PhaseStart()
+    {
+        forcePhaseEnd = just_battle_end = false;
+        foreach (var c in charactor_list)
+        {
+            c.PhaseStartReset();
+            c.ClearTask();
+        }
+    }
+
+    public virtual void ClearMoveEnd()
+    {
+        just_battle_end = false;
+        foreach (var c in charactor_list) c.ClearMoveEnd();
+    }
+
+    public void ClearTask()
+    {
+        foreach (var c in charactor_list) c.ClearTask();
+    }
+
+    public void SetForcePhaseEnd() => forcePhaseEnd = true;
+    public virtual bool IsForcePhaseEnd() => forcePhaseEnd;
+    public void SetBattleEnd(bool value) => just_battle_end = value;
+    public bool isJustBattleEnd() => just_battle_end;
+
+    public void AnimationPause(bool pause)
+    {
+        foreach (var c in charactor_list) c.AnimationPause(pause);
+    }
+
+    /// <summary>A move to a point, an attack when <paramref name="attackTarget"/> stands there.</summary>
+    public void StageMoveToStart(ConquerWarCharaBehaviour character, int index, Vector3 position, ConquerWarCharaBehaviour? attackTarget)
+    {
+        character.SetAttackTarget(attackTarget);
+        StageMoveToStartCore(character, index, position,
+            attackTarget is null ? ConquerWarCharaBehaviour.MOVE_SITUATION.NONE : ConquerWarCharaBehaviour.MOVE_SITUATION.ATTACK);
+    }
+
+    public void StageMoveToStartCore(ConquerWarCharaBehaviour character, int index, Vector3 position, ConquerWarCharaBehaviour.MOVE_SITUATION situation) =>
+        character.TargetPosition(position, index, GetSpeed(), situation);
+
+    /// <summary>Two of the side's teams swap points: both halves start in the same frame, each on its own curve.</summary>
+    public void StageMoveChangeToStart(ConquerWarCharaBehaviour? selected, int selectedIndex, Vector3 selectedPosition,
+        ConquerWarCharaBehaviour? partner, int partnerIndex, Vector3 partnerPosition)
+    {
+        if (selected is not null) StageMoveToStartCore(selected, selectedIndex, selectedPosition, ConquerWarCharaBehaviour.MOVE_SITUATION.CHANGE_FROM_TO);
+        if (selected is not null && partner is not null) partner.SetMoveChangeCharactorNumber(selected.CharactorNumber);
+        if (partner is not null) StageMoveToStartCore(partner, partnerIndex, partnerPosition, ConquerWarCharaBehaviour.MOVE_SITUATION.CHANGE_TO_FROM);
+    }
+
+    /// <summary>The side's occupied points, in registration order, handed to the stage's stationing at its phase end.</summary>
+    public void SetChangeStagePoint(bool player_phase_end)
+    {
+        var list = charactor_list.ConvertAll(c => c.StageData.CurrentStageIndex);
+        MapController?.StageView?.SetChangeStagePoint(player_phase_end, list);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+using Lumora.Engine;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.ConquerWar;
+
+/// <summary>
+/// The map's background panel ("panel_conquer_war_map_bg_{000}"): a plate far larger than any stage on the layer
+/// "BackGround", its own camera under the stage's, and a tap listener for taps that hit no point. Built in code per
+/// background id until the art exists; background 3 shows space.
+/// </summary>
+public sealed class ConquerWarMapBgView : Component
+{
+    public const string Layer = "BackGround", Group = "conquer_war_map_bg";
+    public const string TemplatePath = "conquerwar/bg/{0}/panel_conquer_war_map_bg_{1}";
+    public const int PlateSize = 4000;
+
+    public bool isSpace;
+    public Camera? bgCamera;
+    public UIEventListener? bgListener;
+
+    public bool IsSpace => isSpace;
+    public Camera? TargetCamera => bgCamera;
+
+    /// <summary>The path with the id at least three digits wide in both places (12 → 012, 1234 stays 1234).</summary>
+    public static string GetTemplatePath(int bg_id)
+    {
+        var id = bg_id.ToString("000", CultureInfo.InvariantCulture);
+        return string.Format(CultureInfo.InvariantCulture, TemplatePath, id, id);
+    }
+
+    public static ConquerWarMapBgView? Create(int bg_id, Transform? parent)
+    {
+        EnsureTemplate(bg_id);
+        var template = Resources.Load(GetTemplatePath(bg_id));
+        if (!template.IsAlive())
+        {
+            Log.Warning($"conquer war: background {bg_id} has no template");
+            return null;
+        }
+        var copy = EngineObject.Instantiate(template!, parent, false);
+        copy.Name = "panel_conquer_war_map_bg_" + bg_id.ToString("000", CultureInfo.InvariantCulture);
+        copy.SetActive(true);
+        return copy.GetComponent<ConquerWarMapBgView>();
+    }
+
+    public void OnClickBg(UIEventListener.VoidDelegate? callback)
+    {
+        if (bgListener is not null) bgListener.Click = callback;
+    }
+
+    public void OnDoubleClick(UIEventListener.VoidDelegate? callback)
+    {
+        if (bgListener is not null) bgListener.DoubleClick = callback;
+    }
+
+    // a face per background until the art exists: a field, a canyon, space
+    private static readonly Color[] s_faces = [new(0.10f, 0.16f, 0.14f), new(0.19f, 0.14f, 0.10f), new(0.03f, 0.04f, 0.09f)];
+
+    private static void EnsureTemplate(int bg_id)
+    {
+        var path = GetTemplatePath(bg_id);
+        if (Resources.HasTemplate(path)) return;
+        Resources.RegisterTemplate(path, () =>
+        {
+            var root = UIBuild.Panel(null, "panel_conquer_war_map_bg_" + bg_id.ToString("000", CultureInfo.InvariantCulture), -10).SceneObject;
+            var view = root.AddComponent<ConquerWarMapBgView>();
+            view.isSpace = bg_id == 3;
+            var plate = UIBuild.Texture(root.Transform, "bg", "", PlateSize, PlateSize, 0, 0, 0, Textures.White);
+            plate.Color = s_faces[Math.Abs(bg_id - 1) % s_faces.Length];
+            UIBuild.Collider(plate);
+            view.bgListener = UIEventListener.Get(plate.SceneObject);
+            var layer = Layers.Mask(Layer);
+            view.bgCamera = UIBuild.Camera(root.Transform, "bg_camera", layer, layer, 0).Camera;
+            SetLayer(root, Layers.NameToLayer(Layer));
+            root.SetActive(false);
+            return root;
+        });
+    }
+
+    private static void SetLayer(SceneObject go, int layer)
+    {
+        if (layer < 0) return;
+        go.Layer = layer;
+        for (var i = 0; i < go.Transform.ChildCount; i++) SetLayer(go.Transform.GetChild(i).SceneObject, layer);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Collections;
+using System.Numerics;
+using Lumora.Api;
+using Lumora.Assets;
+using Lumora.Battle;
+using Lumora.Engine;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.ConquerWar;
+
+/// <summary>
+/// The conquer-war map on the scene root: its build routine makes the stage, the background, the camera controller
+/// and the touch handler, then marks the map built (the character managers wait for it). It relays taps on points
+/// and on the background with the turn's step, selects points with their routes and plays the owner changes.
+/// A stage that builds no panel (a missing file or one that fails its check) shows the download error dialog and
+/// leaves for the quest map instead of waiting for ever.
+/// </summary>
+public sealed class ConquerWarMapController : Component
+{
+    /// <summary>The step a tap is relayed with when no turn manager gave its source.</summary>
+    public const int SequenceInvalid = 0;
+
+    public delegate void OnClickStagePointEventHandler(int sequence, ConquerWarStagePointView point);
+    public delegate void OnClickStageBgEventHandler(int sequence);
+
+    [NonSerialized] public OnClickStagePointEventHandler? OnClickStagePoint;
+    [NonSerialized] public OnClickStageBgEventHandler? OnClickStageBg;
+
+    public ConquerWarDatamodel? datamodel;
+    public ConquerWarStageView? stageView;
+    public ConquerWarMapBgView? bgView;
+    public ConquerWarMapCameraController? cameraControll;
+    public ConquerWarMapTap? tapControll;
+    public SceneObject? mapRoot;
+    public bool initialize;
+    /// <summary>Faults that kept the stage from being built; empty while the build goes on or once it is done.</summary>
+    [NonSerialized] public List<string> buildFaults = new();
+    [NonSerialized] private Func<int>? turnSequenceFunction;
+
+    public bool Initialized => initialize;
+    public ConquerWarStageView? StageView => stageView;
+    public ConquerWarMapCameraController? CameraControll => cameraControll;
+    public float CameraDispScaleDefault => cameraControll?.camera_zoom_rate_def ?? ConquerWarMapCameraController.CameraZoomRateDef;
+
+    /// <summary>Where the map leaves for when it cannot be built.</summary>
+    [NonSerialized] public Action? leaveOnFailure = () =>
+        SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
+
+    protected override void OnFirstFrame() => StartRoutine(BuildScene());
+
+    public void SetCallBack(Func<int>? sequence) => turnSequenceFunction = sequence;
+
+    private int Sequence => turnSequenceFunction?.Invoke() ?? SequenceInvalid;
+
+    /// <summary>The build, one step a frame.</summary>
+    public IEnumerator BuildScene()
+    {
+        while (datamodel is null)
+        {
+            datamodel = SceneObject.GetComponent<ConquerWarDatamodel>();
+            if (datamodel is null) yield return null;
+        }
+        var faults = ConquerWarStageTemplates.EnsureStage(datamodel.StageType, datamodel.GetWinCondition()?.GetID(0) ?? 0,
+            datamodel.GetLoseCondition()?.GetID(0) ?? 0);
+        yield return null;
+        mapRoot = UIBuild.Root("conquer_war_map_root", Transform, Layers.NameToLayer(ConquerWarStageView.Layer), 5).SceneObject;
+        // the stage's and the background's own cameras draw the map; the root's would draw the stage twice
+        UIBuild.CameraOf(mapRoot.GetComponent<UIRoot>()!).SceneObject.SetActive(false);
+        stageView = faults.Count == 0 ? ConquerWarStageView.Create(datamodel.StageType, mapRoot.Transform) : null;
+        if (stageView is null)
+        {
+            buildFaults = faults.Count > 0 ? faults : ["the stage has no panel"];
+            Log.Warning($"conquer war: the map of stage {datamodel.StageType} cannot be built: {string.Join("; ", buildFaults)}");
+            NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.ABMGR_DL,
+                new AssetBundleDownloadException("conquer war stage " + datamodel.StageType, AssetBundleDownloadException.ERRORCODE.UNKNOWN, true),
+                leaveOnFailure);
+            yield break;
+        }
+        bgView = ConquerWarMapBgView.Create(datamodel.BgType, mapRoot.Transform);
+        cameraControll = SceneObject.GetComponent<ConquerWarMapCameraController>() ?? SceneObject.AddComponent<ConquerWarMapCameraController>();
+        cameraControll.Initialize(stageView.bgCamera, bgView?.TargetCamera, null, stageView.MapRange);
+        tapControll = SceneObject.AddComponent<ConquerWarMapTap>();
+        tapControll.mapCamera = cameraControll;
+        foreach (var p in stageView.PointList) p.onClick = StageOnClick;
+        bgView?.OnClickBg(StageBgOnClick);
+        bgView?.OnDoubleClick(StageBgOnDoubleClick);
+        yield return null;
+        StageDataManager.SetConquerWarBgType(bgView?.IsSpace ?? false);
+        stageView.SetData(datamodel);
+        stageView.ChangeStageLine();
+        if (stageView.GetTypeList(POINT_TYPE.PLAYER_MAIN_BASE).FirstOrDefault() is { } home)
+        {
+            var at = home.Transform.Position;
+            cameraControll.SetCameraPos(new Vector3(at.X, at.Y, 0));
+        }
+        cameraControll.ResetScaleSize();
+        initialize = true;
+    }
+
+    public void StageOnClick(ConquerWarStagePointView point) => OnClickStagePoint?.Invoke(Sequence, point);
+
+    public void StageBgOnClick(SceneObject _) => OnClickStageBg?.Invoke(Sequence);
+
+    public void StageBgOnDoubleClick(SceneObject _) { }
+
+    public void MoveToTargetPosition(Vector3 position) => cameraControll?.MoveToTargetPosition(position, 1f);
+
+    public void SetCameraScale(float scale, float speed) => cameraControll?.SetTargetScale(scale, speed);
+
+    public void SetDefaultCameraScale(float speed) => cameraControll?.SetTargetScale(cameraControll.camera_zoom_rate_def, speed);
+
+    public void SetOriginalDefaultCameraScale(float speed) => cameraControll?.SetTargetScale(ConquerWarMapCameraController.CameraZoomRateDef, speed);
+
+    /// <summary>The player's default scale at once, as the next zoom's start and end.</summary>
+    public void ResetCameraScale()
+    {
+        if (cameraControll is null) return;
+        cameraControll.SetDispScale(cameraControll.camera_zoom_rate_def);
+        cameraControll.originalScale = cameraControll.targetScale = cameraControll.camera_zoom_rate_def;
+    }
+
+    public void DefaultScaleSize(bool save) => cameraControll?.DefaultScaleSize(save);
+
+    public void SaveCameraScaleSize() => cameraControll?.SaveCameraScaleSize();
+
+    public bool IsCameraCenterDistance(Vector3 position, float length, bool sizeEnable) =>
+        cameraControll?.IsCameraCenterDistance(position, length, sizeEnable) ?? false;
+
+    /// <summary>The point's world place for a battle ability's flight; none without such a point.</summary>
+    public List<Vector3> GetPlayerBattleAbilityPositionList(int stage_index) =>
+        stageView?.GetPointView(stage_index) is { } p ? [p.Transform.Position] : [];
+
+    public List<Vector3> GetPlayerSuppressedBasePositionList() => stageView?.GetPlayerSuppressedBasePositionList() ?? [];
+
+    public List<Vector3> GetPlayerSpecialAbilityPositionList() => stageView?.GetPlayerSpecialAbilityPositionList() ?? [];
+
+    /// <summary>
+    /// Deselects every point and marks the routes of <paramref name="view"/> (none: every highlight cleared); the view
+    /// itself is selected last, without the points of <paramref name="notSelect"/>.
+    /// </summary>
+    public void SelectPointView(bool select, ConquerWarStagePointView? view, List<int>? notSelect)
+    {
+        if (stageView is null) return;
+        var routes = view?.nextRoutePointIndexList ?? [];
+        foreach (var p in stageView.PointList)
+        {
+            p.Select(false, null);
+            p.RouteSelect(select && routes.Contains(p.PointIndex));
+        }
+        view?.Select(select, notSelect);
+    }
+
+    /// <summary>The stage's pending owner changes, one after another, then <paramref name="next"/>.</summary>
+    public void StartChangeStagePoint(Action? next)
+    {
+        if (stageView is null)
+        {
+            next?.Invoke();
+            return;
+        }
+        stageView.StartChangeStagePoint(null, next);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (mapRoot.IsAlive()) EngineObject.Destroy(mapRoot!);
+        stageView = null;
+        bgView = null;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// The events' terms from the calendar: the point-event and raid points kept per term (a term's points start from 0
+/// once it has ended, the term before is kept beside them), the conquer war's ranking terms, and the home banners of
+/// the point event (action 15) and the raid (action 17), whose periods follow the running terms.
+/// </summary>
+public sealed partial class SampleGame
+{
+    public const int TouhaBannerAction = 15, RaidBannerAction = 17;
+
+    private MasterDataResponder? _masterData;
+
+    /// <summary>The end of the running term of <paramref name="kind"/>, the term its points are kept under; 0 without the calendar's kind.</summary>
+    public long PointsTerm(string kind) => Calendar?.Has(kind) == true ? Calendar.Current(kind, ServerTime).End : 0;
+
+    /// <summary>The running or the previous term of a kind; null without the calendar's kind.</summary>
+    public EventCalendar.Term? TermOf(string kind, bool previous = false) =>
+        Calendar?.Has(kind) != true ? null : previous ? Calendar.Previous(kind, ServerTime) : Calendar.Current(kind, ServerTime);
+
+    // the points the player earned in a term that has ended move to the term before, and the running one starts from 0
+    private void RollEventTerms(PlayerState p)
+    {
+        (p.TouhaTerm, p.TouhaPoints, p.LastTouhaTerm, p.LastTouhaPoints) =
+            Rolled(PointsTerm(TouhaPoints), (p.TouhaTerm, p.TouhaPoints, p.LastTouhaTerm, p.LastTouhaPoints));
+        (p.RaidPointsTerm, p.RaidPoints, p.LastRaidTerm, p.LastRaidPoints) =
+            Rolled(PointsTerm(RaidPoints), (p.RaidPointsTerm, p.RaidPoints, p.LastRaidTerm, p.LastRaidPoints));
+    }
+
+    // points never given a term count for the running one; a term later than the running one (a clock set back) stays
+    private static (long Term, int Points, long LastTerm, int LastPoints) Rolled(long running, (long Term, int Points, long LastTerm, int LastPoints) s) =>
+        running == 0 || s.Term == running ? s
+        : s.Term == 0 ? (running, s.Points, s.LastTerm, s.LastPoints)
+        : s.Term < running ? (running, 0, s.Term, s.Points)
+        : s;
+
+    // a player's points of the term ending at term: the running ones, the term before's, or none
+    private static long PointsIn(long term, long held, int points, long lastTerm, int lastPoints) =>
+        held == term || held == 0 ? points : lastTerm == term ? lastPoints : 0;
+
+    private static Func<PlayerState, long> TouhaPointsIn(long term) => p => PointsIn(term, p.TouhaTerm, p.TouhaPoints, p.LastTouhaTerm, p.LastTouhaPoints);
+
+    private static Func<PlayerState, long> RaidPointsIn(long term) => p => PointsIn(term, p.RaidPointsTerm, p.RaidPoints, p.LastRaidTerm, p.LastRaidPoints);
+
+    /// <summary>The player's points of the running term of the point event and of the raid.</summary>
+    private int OwnTouhaPoints()
+    {
+        RollEventTerms(Player);
+        return Player.TouhaPoints;
+    }
+
+    private int OwnRaidPoints()
+    {
+        RollEventTerms(Player);
+        return Player.RaidPoints;
+    }
+
+    /// <summary>
+    /// Gives the home banners of the point event and the raid the running terms' periods (milliseconds, the end the
+    /// last millisecond of the term), so the strip shows them while their term runs. A page already right stays as
+    /// it is, keeping its version.
+    /// </summary>
+    private void FollowCalendarBanners()
+    {
+        if (Calendar is null || _masterData is null) return;
+        var page = JsonNode.Parse(_masterData.Body(MasterDataPage, 0))!.AsObject();
+        var changed = false;
+        foreach (var banner in page["banner"] as JsonArray ?? [])
+        {
+            var kind = (int?)banner?["action_type"] switch { TouhaBannerAction => TouhaPoints, RaidBannerAction => RaidPoints, _ => null };
+            if (kind is null || TermOf(kind) is not { } term) continue;
+            var (start, end) = (term.Start * 1000, term.End * 1000 - 1);
+            if ((long?)banner!["start"] == start && (long?)banner["end"] == end) continue;
+            (banner["start"], banner["end"], changed) = (start, end, true);
+        }
+        if (changed)
+            _masterData.Replace(MasterDataPage, 0, page.ToJsonString(new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
+    }
+
+    // the master-data page that holds the banners
+    private const string MasterDataPage = "GetBaseData";
+
+    private void FollowCalendarOnVersions(GameTestServer server, MasterDataResponder masterData)
+    {
+        _masterData = masterData;
+        var path = MasterDataResponder.PathOf(MasterDataResponder.VersionCall);
+        if (server.ResponderOf(path) is not { } versions) return;
+        server.SetResponder(path, r =>
+        {
+            lock (_gate) FollowCalendarBanners();
+            return versions(r);
+        });
+    }
+}
