@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Lumora.TestServer;
 
 namespace Lumora.Tests.LocalServer;
 
@@ -34,7 +35,7 @@ public partial class LocalServerChecks
         // the standing and each card's rest are rows of their own, the points a ranking row, all of one call
         Assert.Equal((long)units, (long)Sql("SELECT COUNT(*) FROM player_gekitai WHERE account_id = 1 AND key LIKE 'r:31:%'")!);
         Assert.Contains("\"Tries\":1", (string)Sql("SELECT body FROM player_gekitai WHERE account_id = 1 AND key = 's:31'")!);
-        Assert.Equal((long)battle["pt_this"]!, (long)Sql("SELECT points FROM event_points WHERE kind = 'gekitai' AND term = 31 AND account_id = 1")!);
+        Assert.Equal((long)battle["pt_this"]!, (long)Sql($"SELECT points FROM event_points WHERE kind = 'gekitai' AND term = {GekitaiKeyNow(31)} AND account_id = 1")!);
         Assert.DoesNotContain("LastBattle", (string)Sql("SELECT state FROM players WHERE account_id = 1")!);
         // the battle sent again is answered as before and fought once
         Assert.Equal(battle.ToJsonString(), (await OkAsync("game/GekitaiPlay.do", stamped)).ToJsonString());
@@ -80,5 +81,37 @@ public partial class LocalServerChecks
         // the first boss fell for the first account alone
         Assert.Equal(1, (int)(await OkAsync("game/RaidEvent.do", ""))["raid_g_cnt"]!);
         Assert.NotEqual(0L, (long)second["damege_this"]!);
+    }
+
+    // the points table's term of an enemy's points in the defeat term running now
+    private long GekitaiKeyNow(int detail) => SampleGame.GekitaiKey(_host.Game.Game.PointsTerm(SampleGame.GekitaiPoints), detail);
+
+    [Fact]
+    public async Task A_defeat_term_s_points_leave_the_ranking_when_a_later_term_of_the_same_event_starts()
+    {
+        _frozen = DateTimeOffset.Parse("2026-12-29T10:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
+        var calendar = _host.Game.Game.Calendar!;
+        var first = calendar.Current(SampleGame.GekitaiPoints, _frozen.Value.ToUnixTimeSeconds());
+        foreach (var device in new[] { "device-a", "device-b" })
+        {
+            await NewPlayerAsync(device);
+            _gekitaiId = ((int)(await OkAsync("game/GekitaiEvent.do", ""))["event_data"]!["gekitai_id"]!).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var party = await PartyAsync();
+            await OkAsync("game/GekitaiPlay.do", $"gekitai_id={Gid}&detail_id=31&unit_num={party.Split("&unit_list=", StringSplitOptions.RemoveEmptyEntries).Length}{party}");
+        }
+        Assert.Equal(2, (int)(await OkAsync("game/GekitaiPointRankingList.do", $"gekitai_id={Gid}&detail_id=31&start=1&end=100&link=0"))["ranking_cnt"]!);
+
+        // two terms on the calendar runs the same event again: both players' rows are the old term's
+        var third = calendar.Current(SampleGame.GekitaiPoints, first.End + (first.End - first.Start));
+        Assert.Equal(first.EventId, third.EventId);
+        _frozen = DateTimeOffset.FromUnixTimeSeconds(third.Start + 60);
+        await LoginAsync("ACC-000001");
+        var user = (await OkAsync("game/GekitaiEvent.do", ""))["detail_list"]![0]!["detail_user"]!;
+        Assert.Equal((0, 0L, 0, 0), ((int)user["try_count"]!, (long)user["pt_total"]!, (int)user["entry_num"]!, (int)user["rank"]!));
+        var ranking = await OkAsync("game/GekitaiPointRankingList.do", $"gekitai_id={Gid}&detail_id=31&start=1&end=100&link=0");
+        Assert.Equal(0, (int)ranking["ranking_cnt"]!);
+        Assert.Empty(ranking["ranking_list"]!.AsArray());
+        // the other player's row stays under its own term, the caller's went with its standings
+        Assert.Equal(1L, (long)Sql($"SELECT COUNT(*) FROM event_points WHERE kind = 'gekitai' AND term = {SampleGame.GekitaiKey(first.End, 31)}")!);
     }
 }

@@ -33,6 +33,9 @@ public sealed partial class PlayerState
 
     /// <summary>The defeat event the standings in <see cref="Gekitai"/> belong to; 0 before the first defeat call.</summary>
     public int GekitaiEventId { get; set; }
+    /// <summary>The end of the calendar term the standings in <see cref="Gekitai"/> belong to (0: not yet set, they
+    /// count for the running term).</summary>
+    public long GekitaiTerm { get; set; }
     /// <summary>The UTC+9 day of the last entry-bonus answer that listed the titles.</summary>
     public long GekitaiBonusDay { get; set; } = -1;
     public int TouhaPoints { get; set; }

@@ -108,7 +108,7 @@ public sealed partial class SampleGame
         Defeat("game/GekitaiSkillBonus.do", _ => Ok(("skill_list", GekitaiEmptyLists ? new JsonArray() : Clone(Gekitai["skill_bonus"]))));
         Defeat("game/GekitaiBattleResultRewardInfo.do", r => DetailOf(r) is null ? UnknownEnemy() : Ok(("reward_list", Clone(Gekitai["rank_table"]))));
         Defeat("game/GekitaiPointRankingList.do", r => DetailOf(r) is { } d
-            ? Ranking(GekitaiPoints, DetailId(d), p => p.Gekitai.GetValueOrDefault(DetailId(d))?.Points ?? 0, Int(r, "start"), Int(r, "end"), "ranking_list")
+            ? Ranking(GekitaiPoints, GekitaiKey(PointsTerm(GekitaiPoints), DetailId(d)), GekitaiPointsIn(PointsTerm(GekitaiPoints), DetailId(d)), Int(r, "start"), Int(r, "end"), "ranking_list")
             : UnknownEnemy());
         Defeat("game/GekitaiPointRankingRewardInfo.do", r => DetailOf(r) is { } d
             ? Ok(("pt_total", (int)Math.Min(int.MaxValue, Standing(d).Points)), ("reward_list", Clone(Gekitai["point_rewards"])))
@@ -362,13 +362,16 @@ public sealed partial class SampleGame
         int.TryParse(gid, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id)
         && Calendar!.Previous(GekitaiPoints, ServerTime).EventId == id;
 
-    // the player's standings belong to one event: a new term's event starts them anew
+    // the player's standings belong to one term of one event: a new term starts them anew, even of the same event
     private void PlayerGekitaiTerm()
     {
-        var id = GekitaiTerm.EventId;
-        if (Player.GekitaiEventId == id) return;
-        if (Player.GekitaiEventId != 0) Player.Gekitai.Clear();
-        Player.GekitaiEventId = id;
+        var (id, term) = (GekitaiTerm.EventId, PointsTerm(GekitaiPoints));
+        if (Player.GekitaiEventId != id || (Player.GekitaiTerm != term && Player.GekitaiTerm != 0))
+        {
+            if (Player.GekitaiEventId != 0) Player.Gekitai.Clear();
+            Player.GekitaiEventId = id;
+        }
+        Player.GekitaiTerm = term;
     }
 
     private long GaugeNow(JsonObject d) => Math.Max(0, (long)d["gauge_max"]! - Standing(d).Damage);
@@ -388,7 +391,7 @@ public sealed partial class SampleGame
     {
         var s = Standing(d);
         var gauge = GaugeNow(d);
-        var (entries, place) = RankedAmong(GekitaiPoints, DetailId(d), p => p.Gekitai.GetValueOrDefault(DetailId(d))?.Points ?? 0);
+        var (entries, place) = RankedAmong(GekitaiPoints, GekitaiKey(PointsTerm(GekitaiPoints), DetailId(d)), GekitaiPointsIn(PointsTerm(GekitaiPoints), DetailId(d)));
         return new JsonObject
         {
             ["detail_id"] = DetailId(d), ["entry_num"] = entries, ["gauge_now"] = gauge, ["is_entry"] = gauge > 0 ? 1 : 0,
