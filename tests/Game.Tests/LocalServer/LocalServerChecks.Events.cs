@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Lumora.LocalServer;
 using Lumora.TestServer;
 
 namespace Lumora.Tests.LocalServer;
@@ -113,5 +114,32 @@ public partial class LocalServerChecks
         Assert.Empty(ranking["ranking_list"]!.AsArray());
         // the other player's row stays under its own term, the caller's went with its standings
         Assert.Equal(1L, (long)Sql($"SELECT COUNT(*) FROM event_points WHERE kind = 'gekitai' AND term = {SampleGame.GekitaiKey(first.End, 31)}")!);
+    }
+
+    [Fact]
+    public async Task Defeat_points_kept_before_they_had_terms_go_under_the_running_term_for_the_running_event_only()
+    {
+        _frozen = DateTimeOffset.Parse("2026-12-29T10:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
+        var running = _host.Game.Game.Calendar!.Current(SampleGame.GekitaiPoints, _frozen.Value.ToUnixTimeSeconds());
+        var template = _host.Game.Read(_ => _host.Game.Game.NewPlayer(LocalGame.StartRank).ToJson());
+        await _host.DisposeAsync();
+        using (var store = new SqliteAccountStore(Path.Combine(_data.FullName, LocalServerHost.DatabaseName)))
+        {
+            store.Begin();
+            // the first player's standings are the running event's, the second's an earlier one's
+            foreach (var (i, eventId) in new[] { (1, running.EventId), (2, running.EventId + 1) })
+            {
+                var p = PlayerState.FromJson(template)!;
+                (p.GekitaiEventId, p.GekitaiTerm) = (eventId, 0);
+                p.Gekitai[31] = new PlayerState.GekitaiStanding { Points = 100 * i };
+                var account = store.Register("device-" + i, p, 1_798_000_000);
+                store.KeepPoints(store.AccountId(account)!.Value, SampleGame.StandingsOf(p), 0);
+            }
+            store.Commit();
+        }
+        await StartAsync();
+        Assert.Equal(100L, (long)Sql($"SELECT points FROM event_points WHERE kind = 'gekitai' AND term = {SampleGame.GekitaiKey(running.End, 31)}")!);
+        Assert.Equal(200L, (long)Sql("SELECT points FROM event_points WHERE kind = 'gekitai' AND term = 31")!);
+        Assert.Equal((running.End, 0L), _host.Game.Read(s => (s.Open(1)!.GekitaiTerm, s.Open(2)!.GekitaiTerm)));
     }
 }

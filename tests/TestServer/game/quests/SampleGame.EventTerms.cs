@@ -46,7 +46,7 @@ public sealed partial class SampleGame
     /// <paramref name="term"/> (0 without the calendar: the enemy's id alone). Enemy ids stay below a million.</summary>
     public static long GekitaiKey(long term, int detail) => term * GekitaiKeySpan + detail;
 
-    private const long GekitaiKeySpan = 1_000_000;
+    public const long GekitaiKeySpan = 1_000_000;
 
     // a player's points against an enemy in a term: none once the standings belong to another term
     private static Func<PlayerState, long> GekitaiPointsIn(long term, int detail) => p =>
