@@ -234,6 +234,7 @@ public sealed partial class LocalGame
                      (SampleGame.RaidPoints, nameof(PlayerState.RaidPoints), nameof(PlayerState.RaidPointsTerm)),
                  })
             if (Game.PointsTerm(kind) is var running and not 0) _store.GiveEventPointsTerm(kind, points, term, running);
+        if (Game.PointsTerm(SampleGame.GekitaiPoints) is var defeat and not 0) _store.GiveGekitaiTerm(defeat, Game.GekitaiTerm.EventId);
         _store.Commit();
     }
 

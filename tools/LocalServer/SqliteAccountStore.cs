@@ -105,6 +105,8 @@ public sealed partial class SqliteAccountStore : IDisposable
             account_id INTEGER PRIMARY KEY REFERENCES accounts(id),
             state TEXT NOT NULL);
         """,
+        // the defeat event's standings per enemy (damage, tries, points) and its cards' rests, moved out of the player's text
+        new(ConcernTables("gekitai"), MoveConcerns("gekitai")),
     ];
 
     public static int SchemaVersion => Migrations.Length;
@@ -323,6 +325,25 @@ public sealed partial class SqliteAccountStore : IDisposable
             UPDATE players SET state = json_set(state, '$.{termField}', $t)
             WHERE json_valid(state) AND json_extract(state, '$.{pointsField}') > 0 AND coalesce(json_extract(state, '$.{termField}'), 0) = 0;
             """, _tx, ("$t", term));
+    }
+
+    /// <summary>
+    /// The defeat points kept before they had terms (under the enemy id alone) of the players whose standings belong
+    /// to the running event <paramref name="eventId"/> go under its <paramref name="term"/>, and so do those players'
+    /// standings; an earlier event's rows stay where they are and rank nowhere.
+    /// </summary>
+    public void GiveGekitaiTerm(long term, int eventId)
+    {
+        Exec($"""
+            UPDATE players SET state = json_set(state, '$.{nameof(PlayerState.GekitaiTerm)}', $t)
+            WHERE json_valid(state) AND json_extract(state, '$.{nameof(PlayerState.GekitaiEventId)}') = $e
+              AND coalesce(json_extract(state, '$.{nameof(PlayerState.GekitaiTerm)}'), 0) = 0;
+            """, _tx, ("$t", term), ("$e", eventId));
+        Exec($"""
+            UPDATE OR REPLACE event_points SET term = $t * $span + term
+            WHERE kind = $k AND term < $span AND account_id IN
+                (SELECT account_id FROM players WHERE json_valid(state) AND json_extract(state, '$.{nameof(PlayerState.GekitaiTerm)}') = $t);
+            """, _tx, ("$t", term), ("$span", SampleGame.GekitaiKeySpan), ("$k", SampleGame.GekitaiPoints));
     }
 
     // the rows with points, then each account without points at 0

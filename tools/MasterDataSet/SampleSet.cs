@@ -298,7 +298,12 @@ public static class SampleSet
             ("skill_captain", MasterDataPages.List(captainSkills)),
             ("skill_support", MasterDataPages.List(supportSkills)),
             ("skill_exp", MasterDataPages.List(skillExp)),
-            ("skill_gekitai", new JsonArray()),
+            // the defeat event's attack bonuses of the sample event (content/server/events.json's skill_bonus)
+            ("skill_gekitai", MasterDataPages.List(new[]
+            {
+                new SSvSkillGekitaiBonusBaseData { id = 1, name = "Attack up I", icon = "icon_atk", detail = "Attack +5%", prm1_val = 5 },
+                new SSvSkillGekitaiBonusBaseData { id = 2, name = "Attack up II", icon = "icon_atk", detail = "Attack +10%", prm1_val = 10 },
+            })),
             // the last unit's first finisher also has a Velta form under the same id
             ("skill_finisher_velta", MasterDataPages.List(finishers.Skip(2 * UnitNames.Length)
                 .Append(new SSvSkillFinisherBaseData
@@ -706,7 +711,12 @@ public static class SampleSet
             ("quest_arena_seiha", MasterDataPages.List(SampleDomination.Arena())),
             ("arena_parts_main", MasterDataPages.List(Enumerable.Range(1, 5).Select(e => new SSvArenaPartsMainBaseData { equip = e, rarity = 3, main_type = e })
                 .Concat([new SSvArenaPartsMainBaseData { equip = 1, rarity = 3, main_type = 4 }, new SSvArenaPartsMainBaseData { equip = 2, rarity = 3, main_type = 1 }]))),
-            ("msg_gekitai_base", new JsonArray()),
+            // the texts of the sample defeat battles' log: a card's skill, and the damage it deals ({0})
+            ("msg_gekitai_base", MasterDataPages.List(new[]
+            {
+                new SSvMessageGekitaiBaseData { id = 50001, message = "A skill cuts in!" },
+                new SSvMessageGekitaiBaseData { id = 50003, message = "{0} damage to the enemy" },
+            })),
             // every recommended title is a series of the message titles
             ("recommend_title", MasterDataPages.List(SampleArchive.Series().Select(t => new SSvGuildRecommendTitleBaseData { title = t.id }))),
             // 25 grades: past the twenty of the first icon frame; each says what it brings

@@ -98,12 +98,35 @@ public sealed partial class PlayerState
         ListPart<long>("o:", nameof(Offers), p => p.Offers, (p, v) => p.Offers = v, Id),
         ListPart<long>("n:", nameof(NewOffers), p => p.NewOffers, (p, v) => p.NewOffers = v, Id));
 
+    /// <summary>The defeat event's rows: each enemy's standing ("s:" and its id) and each card's last battle against
+    /// it ("r:" enemy id ":" unique id, the server time).</summary>
+    private static readonly PlayerConcern GekitaiRows = new("gekitai",
+        new ConcernPart("s:", nameof(Gekitai),
+            p => p._gekitai.Select(x => ("s:" + Id(x.Key), Body(new GekitaiTally(x.Value.Damage, x.Value.Tries, x.Value.Points, x.Value.BestPoints)))),
+            (p, rows) => p._gekitai = rows.ToDictionary(r => int.Parse(r.Key.AsSpan(2), CultureInfo.InvariantCulture), r =>
+            {
+                var t = Value<GekitaiTally>(r.Body);
+                return new GekitaiStanding { Damage = t.Damage, Tries = t.Tries, Points = t.Points, BestPoints = t.BestPoints };
+            })),
+        new ConcernPart("r:", nameof(Gekitai),
+            p => p._gekitai.SelectMany(x => x.Value.LastBattle.Select(b => ("r:" + Id(x.Key) + ":" + Id(b.Key), Id(b.Value)))),
+            (p, rows) =>
+            {
+                foreach (var (key, body) in rows)
+                {
+                    var at = key.IndexOf(':', 2);
+                    var detail = int.Parse(key.AsSpan(2, at - 2), CultureInfo.InvariantCulture);
+                    if (!p._gekitai.TryGetValue(detail, out var s)) p._gekitai[detail] = s = new();
+                    s.LastBattle[long.Parse(key.AsSpan(at + 1), CultureInfo.InvariantCulture)] = long.Parse(body, CultureInfo.InvariantCulture);
+                }
+            }));
+
     /// <summary>Every concern kept as rows of its own; the rest of the player is one text.</summary>
     /// <summary>The concern that holds the cards.</summary>
     public static PlayerConcern CardConcern => CardRows;
 
     public static readonly IReadOnlyList<PlayerConcern> Concerns =
-        [CardRows, PartRows, VPartRows, PilotChipRows, ItemRows, PresentRows, PartyRows, MissionRows, QuestRows, PurchaseRows, FriendRows];
+        [CardRows, PartRows, VPartRows, PilotChipRows, ItemRows, PresentRows, PartyRows, MissionRows, QuestRows, PurchaseRows, FriendRows, GekitaiRows];
 
     // the player without the concerns kept apart, by the names of those concerns
     private static readonly Dictionary<string, JsonSerializerOptions> CoreJson = new(StringComparer.Ordinal);

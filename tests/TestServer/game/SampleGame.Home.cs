@@ -64,6 +64,7 @@ public sealed partial class SampleGame
         if (ItemTerms.Count > 0)
             answer["term"] = new JsonArray(ItemTerms.Select(t => (JsonNode)new JsonObject { ["item_id"] = t.ItemId, ["r_time"] = t.Expiry }).ToArray());
         AddOperationData(answer);
+        if (GekitaiRunning) answer["gekitai_event_flg"] = GekitaiTerm.EventId;
         foreach (var (key, value) in HomeExtra) answer[key] = value?.DeepClone();
         return answer;
     }

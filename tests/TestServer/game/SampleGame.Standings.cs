@@ -41,8 +41,8 @@ public sealed partial class SampleGame
     /// players and <see cref="PlayerIds"/>) by reading each.</summary>
     public IEventPoints? EventPoints { get; set; }
 
-    /// <summary>What a player has in the point tables: its kind, term (the arena's week end, the defeat event's enemy,
-    /// the point event's and the raid's calendar term end) and points, rows above 0 only. Event points never given a
+    /// <summary>What a player has in the point tables: its kind, term (the arena's week end, the defeat event's term
+    /// end and enemy as <see cref="GekitaiKey"/>, the point event's and the raid's calendar term end) and points, rows above 0 only. Event points never given a
     /// term go under <paramref name="running"/>'s term of their kind (0 without it).</summary>
     public static IEnumerable<(string Kind, long Term, long Points)> StandingsOf(PlayerState p, Func<string, long>? running = null)
     {
@@ -52,8 +52,9 @@ public sealed partial class SampleGame
         var x = p.ExArena;
         if (x.WeekEnd != 0 && x.WinPt > 0) yield return (ExArenaPoints, x.WeekEnd, x.WinPt);
         if (x.LastWeekEnd != 0 && x.LastWinPt > 0 && x.LastWeekEnd != x.WeekEnd) yield return (ExArenaPoints, x.LastWeekEnd, x.LastWinPt);
+        var gekitai = p.GekitaiTerm != 0 ? p.GekitaiTerm : running?.Invoke(GekitaiPoints) ?? 0;
         foreach (var (detail, s) in p.Gekitai)
-            if (s.Points > 0) yield return (GekitaiPoints, detail, s.Points);
+            if (s.Points > 0) yield return (GekitaiPoints, GekitaiKey(gekitai, detail), s.Points);
         var touha = p.TouhaTerm != 0 ? p.TouhaTerm : running?.Invoke(TouhaPoints) ?? 0;
         if (p.TouhaPoints > 0) yield return (TouhaPoints, touha, p.TouhaPoints);
         if (p.LastTouhaPoints > 0 && p.LastTouhaTerm != 0 && p.LastTouhaTerm != touha) yield return (TouhaPoints, p.LastTouhaTerm, p.LastTouhaPoints);

@@ -113,6 +113,7 @@ public static class FirstLevel
         Screens.Coop.MultiMain.RegisterTemplate();
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Events.EventRankingMain.RegisterTemplate();
+        Screens.Events.DefeatEventData.RegisterTemplate();
         Screens.Events.EventDetailMain.RegisterTemplate();
         Screens.Events.EventConquerRankingMain.RegisterTemplate();
         Screens.Party.UserPartyWindowMain.RegisterTemplate();

@@ -111,7 +111,7 @@ public class UnitCardListView : Component
         var stateList = n > 0 ? states?.Invoke() : null;
         var uniqList = n > 0 ? uniqs?.Invoke() : null;
         var full = maxSelectableNum > 0 && (selectNum?.Invoke() ?? 0) >= maxSelectableNum;
-        var defeat = DefeatEventData.Instance;
+        var defeat = DefeatEventData.ForUnitSelection;
         for (var i = 0; i < slots; i++)
         {
             var icon = block[i];

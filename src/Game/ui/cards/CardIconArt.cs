@@ -38,7 +38,7 @@ public static class CardIconArt
 
     private static readonly (string Sprite, Color Face)[] Badges =
     {
-        ("card_detail_limit_break_a", new Color(0.55f, 0.8f, 1f)), ("card_detail_limit_break_b", new Color(0.4f, 0.9f, 0.5f)),
+        ("card_detail_limit_break_e", new Color(0.7f, 0.7f, 0.72f)), ("card_detail_limit_break_a", new Color(0.55f, 0.8f, 1f)), ("card_detail_limit_break_b", new Color(0.4f, 0.9f, 0.5f)),
         ("card_detail_limit_break_c", new Color(1f, 0.8f, 0.3f)), ("card_detail_limit_break_d", new Color(1f, 0.45f, 0.35f)),
         ("card_detail_limit_break_medal", Gold), ("card_detail_limit_break_medal2", new Color(1f, 0.95f, 0.6f)),
         ("icon_rock", new Color(0.75f, 0.78f, 0.85f)), ("icon_rock_favorite", new Color(1f, 0.45f, 0.65f)),

@@ -178,7 +178,7 @@ public sealed partial class IconBaseManager : Component
 
     private void UpdateSupply()
     {
-        var left = Screens.Events.DefeatEventData.Instance is { } d ? d.GetSupplyingTime(cardUID) : -1;
+        var left = Screens.Events.DefeatEventData.ForUnitSelection is { } d ? d.GetSupplyingTime(cardUID) : -1;
         if (left > 0)
         {
             if (supplyText is not null) supplyText.Text = TimeUtil.Time2String(left, TimeUtil.TIME_TYPE.HHMMSS);
@@ -255,7 +255,7 @@ public sealed partial class IconBaseManager : Component
             if (unit is not null && IsTaiki(unit)) Show(taikiEffect, ref taikiEffectState);
             if (unit is not null && IsDiziza(unit)) Show(dizizaEffect, ref dizizaEffectState);
             specificIcon?.SetActive(false);
-            var defeat = Screens.Events.DefeatEventData.Instance;
+            var defeat = Screens.Events.DefeatEventData.ForUnitSelection;
             if (defeat is null || useSpecificAbilityType)
             {
                 if (unit is not null && specificIcon is not null) SetSpecificIcon(specificIcon, unit, StructDefExtentions.SpecificType);

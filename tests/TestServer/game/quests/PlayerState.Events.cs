@@ -23,7 +23,19 @@ public sealed partial class PlayerState
         public List<int> Called { get; set; } = new();
     }
 
-    public Dictionary<int, GekitaiStanding> Gekitai { get; set; } = new();
+    private Dictionary<int, GekitaiStanding> _gekitai = new();
+
+    /// <summary>The player's standing against each defeat-event enemy, by enemy id.</summary>
+    public Dictionary<int, GekitaiStanding> Gekitai { get => Held(ref _gekitai, GekitaiRows); set => Put(ref _gekitai, value, GekitaiRows); }
+
+    // what a standing row holds; the cards' rests are rows of their own
+    internal sealed record GekitaiTally(long Damage, int Tries, long Points, int BestPoints);
+
+    /// <summary>The defeat event the standings in <see cref="Gekitai"/> belong to; 0 before the first defeat call.</summary>
+    public int GekitaiEventId { get; set; }
+    /// <summary>The end of the calendar term the standings in <see cref="Gekitai"/> belong to (0: not yet set, they
+    /// count for the running term).</summary>
+    public long GekitaiTerm { get; set; }
     /// <summary>The UTC+9 day of the last entry-bonus answer that listed the titles.</summary>
     public long GekitaiBonusDay { get; set; } = -1;
     public int TouhaPoints { get; set; }

@@ -42,6 +42,16 @@ public sealed partial class SampleGame
 
     private static Func<PlayerState, long> TouhaPointsIn(long term) => p => PointsIn(term, p.TouhaTerm, p.TouhaPoints, p.LastTouhaTerm, p.LastTouhaPoints);
 
+    /// <summary>The points table's term of a defeat enemy's points in the calendar term ending at
+    /// <paramref name="term"/> (0 without the calendar: the enemy's id alone). Enemy ids stay below a million.</summary>
+    public static long GekitaiKey(long term, int detail) => term * GekitaiKeySpan + detail;
+
+    public const long GekitaiKeySpan = 1_000_000;
+
+    // a player's points against an enemy in a term: none once the standings belong to another term
+    private static Func<PlayerState, long> GekitaiPointsIn(long term, int detail) => p =>
+        p.GekitaiTerm == term || p.GekitaiTerm == 0 ? p.Gekitai.GetValueOrDefault(detail)?.Points ?? 0 : 0;
+
     private static Func<PlayerState, long> RaidPointsIn(long term) => p => PointsIn(term, p.RaidPointsTerm, p.RaidPoints, p.LastRaidTerm, p.LastRaidPoints);
 
     /// <summary>The player's points of the running term of the point event and of the raid.</summary>

@@ -41,6 +41,24 @@ public sealed partial class SampleGame
         ? Calendar.Current(RaidPoints, ServerTime)
         : new(0, (int?)_events?["raid"]?["event_id"] ?? 0, ServerTime - 24 * 3600, ServerTime + 6 * 24 * 3600);
 
+    /// <summary>
+    /// The defeat event's running term: the calendar's (its event id the event's) when it has the kind, else the
+    /// file's event from <c>start_in</c> to <c>end_in</c> around the first event answer.
+    /// </summary>
+    public EventCalendar.Term GekitaiTerm => Calendar?.Has(GekitaiPoints) == true
+        ? Calendar.Current(GekitaiPoints, ServerTime)
+        : new(0, (int?)_events?["gekitai"]?["gekitai_id"] ?? 0, EventEpoch + ((long?)_events?["gekitai"]?["start_in"] ?? 0),
+            EventEpoch + ((long?)_events?["gekitai"]?["end_in"] ?? 0));
+
+    /// <summary>Whether a defeat event runs now: home then sends its id as <c>gekitai_event_flg</c>.</summary>
+    public bool GekitaiRunning => _events?["gekitai"] is not null && ServerTime >= GekitaiTerm.Start && ServerTime < GekitaiTerm.End;
+
+    /// <summary>Defeat calls refused with a code of the test's choosing, by path (20002, 20004 to 20006 on the event call, say).</summary>
+    public Dictionary<string, int> GekitaiRefusals { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The event card list and the skill-bonus table answer empty.</summary>
+    public bool GekitaiEmptyLists { get; set; }
+
     /// <summary>The event table as the file has it.</summary>
     public JsonObject? Events => _events;
 
@@ -61,14 +79,24 @@ public sealed partial class SampleGame
             return ScriptedAnswer.Json(o);
         };
         void Event(string path, Func<RecordedRequest, JsonObject> answer) => on(path, Wrap(answer));
-        Event("game/GekitaiEvent.do", _ => Ok(("event_data", GekitaiEventRecord()), ("detail_list", new JsonArray(Details().Select(d => (JsonNode)DetailRecord(d)).ToArray()))));
-        Event("game/GekitaiEventDetail.do", r => DetailOf(r) is { } d ? Ok(("detail_data", DetailRecord(d))) : UnknownEnemy());
-        Event("game/GekitaiPartySelect.do", r => DetailOf(r) is { } d ? Ok(("unit_info_list", Resupplying(d))) : UnknownEnemy());
-        Event("game/GekitaiAutoPartySelect.do", r => DetailOf(r) is { } d ? Ok(("unit_list", new JsonArray(Strongest(d).Select(c => (JsonNode)(long)c["uniq_id"]!).ToArray()))) : UnknownEnemy());
-        Event("game/GekitaiPlay.do", GekitaiPlay);
-        Event("game/UserGekitaiCardList.do", _ => Ok(("list", new JsonArray(UnitCards(Player).Select(c => (JsonNode)GekitaiCard(c)).ToArray()))));
-        Event("game/GekitaiMissionList.do", GekitaiMissions);
-        Event("game/GekitaiEntryBonus.do", r =>
+        // every defeat call: a test's refusal, then the event over once its term has ended
+        void Defeat(string path, Func<RecordedRequest, JsonObject> answer) => Event(path, r =>
+        {
+            if (GekitaiRefusals.TryGetValue(path, out var code)) return EventRefused(code, "refused");
+            if (!GekitaiRunning || (r.FormValue("gekitai_id") is { } gid && gid != GekitaiTerm.EventId.ToString(CultureInfo.InvariantCulture)
+                    && Calendar?.Has(GekitaiPoints) == true && EndedGekitai(gid)))
+                return EventRefused(ResGekitaiFinished, "the event is over");
+            PlayerGekitaiTerm();
+            return answer(r);
+        });
+        Defeat("game/GekitaiEvent.do", _ => Ok(("event_data", GekitaiEventRecord()), ("detail_list", new JsonArray(Details().Select(d => (JsonNode)DetailRecord(d)).ToArray()))));
+        Defeat("game/GekitaiEventDetail.do", r => DetailOf(r) is { } d ? Ok(("detail_data", DetailRecord(d))) : UnknownEnemy());
+        Defeat("game/GekitaiPartySelect.do", r => DetailOf(r) is { } d ? Ok(("unit_info_list", Resupplying(d))) : UnknownEnemy());
+        Defeat("game/GekitaiAutoPartySelect.do", r => DetailOf(r) is { } d ? Ok(("unit_list", new JsonArray(Strongest(d).Select(c => (JsonNode)(long)c["uniq_id"]!).ToArray()))) : UnknownEnemy());
+        Defeat("game/GekitaiPlay.do", GekitaiPlay);
+        Defeat("game/UserGekitaiCardList.do", _ => Ok(("list", GekitaiEmptyLists ? new JsonArray() : new JsonArray(UnitCards(Player).Select(c => (JsonNode)GekitaiCard(c)).ToArray()))));
+        Defeat("game/GekitaiMissionList.do", GekitaiMissions);
+        Defeat("game/GekitaiEntryBonus.do", r =>
         {
             if (DetailOf(r) is null) return UnknownEnemy();
             // the titles once a server day; later answers of the day list none
@@ -77,12 +105,12 @@ public sealed partial class SampleGame
             Player.GekitaiBonusDay = day;
             return Ok(("title_list", first ? Clone(Gekitai["entry_bonus"]) : new JsonArray()));
         });
-        Event("game/GekitaiSkillBonus.do", _ => Ok(("skill_list", Clone(Gekitai["skill_bonus"]))));
-        Event("game/GekitaiBattleResultRewardInfo.do", r => DetailOf(r) is null ? UnknownEnemy() : Ok(("reward_list", Clone(Gekitai["rank_table"]))));
-        Event("game/GekitaiPointRankingList.do", r => DetailOf(r) is { } d
-            ? Ranking(GekitaiPoints, DetailId(d), p => p.Gekitai.GetValueOrDefault(DetailId(d))?.Points ?? 0, Int(r, "start"), Int(r, "end"), "ranking_list")
+        Defeat("game/GekitaiSkillBonus.do", _ => Ok(("skill_list", GekitaiEmptyLists ? new JsonArray() : Clone(Gekitai["skill_bonus"]))));
+        Defeat("game/GekitaiBattleResultRewardInfo.do", r => DetailOf(r) is null ? UnknownEnemy() : Ok(("reward_list", Clone(Gekitai["rank_table"]))));
+        Defeat("game/GekitaiPointRankingList.do", r => DetailOf(r) is { } d
+            ? Ranking(GekitaiPoints, GekitaiKey(PointsTerm(GekitaiPoints), DetailId(d)), GekitaiPointsIn(PointsTerm(GekitaiPoints), DetailId(d)), Int(r, "start"), Int(r, "end"), "ranking_list")
             : UnknownEnemy());
-        Event("game/GekitaiPointRankingRewardInfo.do", r => DetailOf(r) is { } d
+        Defeat("game/GekitaiPointRankingRewardInfo.do", r => DetailOf(r) is { } d
             ? Ok(("pt_total", (int)Math.Min(int.MaxValue, Standing(d).Points)), ("reward_list", Clone(Gekitai["point_rewards"])))
             : UnknownEnemy());
         // the point event
@@ -312,7 +340,7 @@ public sealed partial class SampleGame
     {
         var gid = Int(r, "gekitai_id");
         var did = Int(r, "detail_id");
-        return gid == (int)Gekitai["gekitai_id"]! ? Details().FirstOrDefault(d => DetailId(d) == did) : null;
+        return gid == GekitaiTerm.EventId ? Details().FirstOrDefault(d => DetailId(d) == did) : null;
     }
 
     private PlayerState.GekitaiStanding Standing(JsonObject d, PlayerState? p = null)
@@ -324,10 +352,27 @@ public sealed partial class SampleGame
 
     private JsonObject GekitaiEventRecord() => new()
     {
-        ["gekitai_id"] = Gekitai["gekitai_id"]?.DeepClone(), ["pickup_unit_id"] = Gekitai["pickup_unit_id"]?.DeepClone(),
+        ["gekitai_id"] = GekitaiTerm.EventId, ["pickup_unit_id"] = Gekitai["pickup_unit_id"]?.DeepClone(),
         ["prologue_id"] = Gekitai["prologue_id"]?.DeepClone(), ["web_url"] = Gekitai["web_url"]?.DeepClone(),
-        ["term_st"] = EventEpoch + (long)Gekitai["start_in"]!, ["term_en"] = EventEpoch + (long)Gekitai["end_in"]!,
+        ["term_st"] = GekitaiTerm.Start, ["term_en"] = GekitaiTerm.End,
     };
+
+    // the id of the term before the running one: that event is over
+    private bool EndedGekitai(string gid) =>
+        int.TryParse(gid, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id)
+        && Calendar!.Previous(GekitaiPoints, ServerTime).EventId == id;
+
+    // the player's standings belong to one term of one event: a new term starts them anew, even of the same event
+    private void PlayerGekitaiTerm()
+    {
+        var (id, term) = (GekitaiTerm.EventId, PointsTerm(GekitaiPoints));
+        if (Player.GekitaiEventId != id || (Player.GekitaiTerm != term && Player.GekitaiTerm != 0))
+        {
+            if (Player.GekitaiEventId != 0) Player.Gekitai.Clear();
+            Player.GekitaiEventId = id;
+        }
+        Player.GekitaiTerm = term;
+    }
 
     private long GaugeNow(JsonObject d) => Math.Max(0, (long)d["gauge_max"]! - Standing(d).Damage);
 
@@ -337,8 +382,8 @@ public sealed partial class SampleGame
         foreach (var key in new[] { "detail_id", "pos_id", "seiryoku_id", "seiryoku_name", "image", "story_id", "restart_time", "death_border",
                      "death_max", "unit_min", "unit_max", "unit_lv_lower", "unit_lv_upper", "gauge_max" })
             b[key] = d[key]?.DeepClone();
-        b["term_st"] = EventEpoch + (long)Gekitai["start_in"]!;
-        b["term_en"] = EventEpoch + (long)Gekitai["end_in"]!;
+        b["term_st"] = GekitaiTerm.Start;
+        b["term_en"] = GekitaiTerm.End;
         return new JsonObject { ["detail_base"] = b, ["detail_user"] = DetailUser(d) };
     }
 
@@ -346,7 +391,7 @@ public sealed partial class SampleGame
     {
         var s = Standing(d);
         var gauge = GaugeNow(d);
-        var (entries, place) = RankedAmong(GekitaiPoints, DetailId(d), p => p.Gekitai.GetValueOrDefault(DetailId(d))?.Points ?? 0);
+        var (entries, place) = RankedAmong(GekitaiPoints, GekitaiKey(PointsTerm(GekitaiPoints), DetailId(d)), GekitaiPointsIn(PointsTerm(GekitaiPoints), DetailId(d)));
         return new JsonObject
         {
             ["detail_id"] = DetailId(d), ["entry_num"] = entries, ["gauge_now"] = gauge, ["is_entry"] = gauge > 0 ? 1 : 0,
@@ -397,7 +442,6 @@ public sealed partial class SampleGame
         var unitNum = Int(r, "unit_num");
         var uids = r.FormValues("unit_list").Select(v => long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var u)
             ? u : throw new MalformedField("unit_list")).ToList();
-        if (ServerTime >= EventEpoch + (long)Gekitai["end_in"]!) return EventRefused(ResGekitaiFinished, "the event is over");
         if (GaugeNow(d) <= 0) return EventRefused(ResGekitaiDetailFinished, "the enemy is defeated");
         if (unitNum != uids.Count || uids.Distinct().Count() != uids.Count) return EventRefused(ResGekitaiUseVal, "the party does not add up");
         if (uids.Count < (int)d["unit_min"]! || uids.Count > (int)d["unit_max"]!) return EventRefused(ResGekitaiUnitOver, "party size outside the enemy's range");
@@ -475,7 +519,7 @@ public sealed partial class SampleGame
 
     private JsonObject GekitaiMissions(RecordedRequest r)
     {
-        if (Int(r, "gekitai_id") != (int)Gekitai["gekitai_id"]!) return UnknownEnemy();
+        if (Int(r, "gekitai_id") != GekitaiTerm.EventId) return UnknownEnemy();
         var tries = Player.Gekitai.Values.Sum(s => s.Tries);
         var points = Player.Gekitai.Values.Sum(s => s.Points);
         var list = new JsonArray();

@@ -47,6 +47,7 @@ public class HomeControllerTests : HomeTest
     [Fact]
     public void Buttons_without_their_reason_stay_hidden()
     {
+        Game.HomeExtra["gekitai_event_flg"] = 0;
         EnterHome();
         StepUntilBuilt();
         // no defeat event, no premium pack, no awakening tickets
