@@ -73,13 +73,12 @@ public sealed class ConquerWarMapController : Component
         {
             buildFaults = faults.Count > 0 ? faults : ["the stage has no panel"];
             Log.Warning($"conquer war: the map of stage {datamodel.StageType} cannot be built: {string.Join("; ", buildFaults)}");
-            NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.ABMGR_DL,
-                new AssetBundleDownloadException("conquer war stage " + datamodel.StageType, AssetBundleDownloadException.ERRORCODE.UNKNOWN, true),
-                leaveOnFailure);
+            ShowLoadError("conquer war stage " + datamodel.StageType);
             yield break;
         }
         bgView = ConquerWarMapBgView.Create(datamodel.BgType, mapRoot.Transform);
         modelController = ConquerWarModelView.Create(Transform);
+        modelController.onLoadTimeOut = number => ShowLoadError("conquer war character " + number);
         cameraControll = SceneObject.GetComponent<ConquerWarMapCameraController>() ?? SceneObject.AddComponent<ConquerWarMapCameraController>();
         cameraControll.Initialize(stageView.bgCamera, bgView?.TargetCamera, modelController.TargetCamera, stageView.MapRange);
         tapControll = SceneObject.AddComponent<ConquerWarMapTap>();
@@ -151,6 +150,11 @@ public sealed class ConquerWarMapController : Component
     }
 
     public void ClearCursol() => modelController?.ClearCursol();
+
+    /// <summary>The download error dialog, whose closing leaves for the quest map.</summary>
+    private void ShowLoadError(string what) =>
+        NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.ABMGR_DL,
+            new AssetBundleDownloadException(what, AssetBundleDownloadException.ERRORCODE.UNKNOWN, true), leaveOnFailure);
 
     public void StageOnClick(ConquerWarStagePointView point) => OnClickStagePoint?.Invoke(Sequence, point);
 

@@ -40,6 +40,11 @@ public sealed class ConquerWarModelView : Component
     [NonSerialized] public readonly List<LoadInfo> load_info_list = new();
     [NonSerialized] public LoadInfo? current_load_info, loading_info;
     [NonSerialized] public readonly List<DownloadData> downloadDataList = new();
+    /// <summary>Starts a unit's download and gives its entries; the finished or failed action ends the wait.</summary>
+    [NonSerialized] public Func<SSvUnit, Action, Action, List<DownloadData>> download =
+        static (unit, finished, failed) => CharaDownloader.DownLoadChara([unit], finished, failed);
+    /// <summary>Told when a model download has not ended in time (after its placeholder is made).</summary>
+    [NonSerialized] public Action<int>? onLoadTimeOut;
     [NonSerialized] private double loadStarted;
     [NonSerialized] private bool downloadEnded;
 
@@ -133,7 +138,7 @@ public sealed class ConquerWarModelView : Component
             downloadEnded = true;
             return;
         }
-        downloadDataList.AddRange(CharaDownloader.DownLoadChara([request.unit], () => EndDownload(request), () =>
+        downloadDataList.AddRange(download(request.unit, () => EndDownload(request), () =>
         {
             Log.Warning($"conquer war: the model of unit {request.unit.bid} did not download; a placeholder stands in");
             EndDownload(request);
@@ -148,7 +153,8 @@ public sealed class ConquerWarModelView : Component
     private void FinishLoad()
     {
         var request = loading_info!;
-        if (!downloadEnded) Log.Warning($"conquer war: the model of character {request.number} did not load in {ModelLoadTimeOut} s; a placeholder stands in");
+        var timedOut = !downloadEnded;
+        if (timedOut) Log.Warning($"conquer war: the model of character {request.number} did not load in {ModelLoadTimeOut} s; a placeholder stands in");
         var path = request.unit is { } u && DataContext.GetUnitBaseData(u.bid) is { } master
             ? CharaTemplateUtility.TemplateIDToFullPath(StructDefExtentions.GetTemplateID(master, u.arn_finish, true))
             : "";
@@ -157,6 +163,7 @@ public sealed class ConquerWarModelView : Component
             request.loaded?.Invoke(c);
             loading_info = current_load_info = null;
         });
+        if (timedOut) onLoadTimeOut?.Invoke(request.number);
     }
 
     /// <summary>The character object under its side's parent, named "{template}_{number:D3}", with its model waiting.</summary>

@@ -42,6 +42,24 @@ public class ModelViewTests : IDisposable
         Assert.Null(view.FindChara(ConquerWarDatamodel.eCharaType.PLAYER, 99));
     }
 
+    [Fact]
+    public void A_download_that_never_ends_is_given_up_with_a_placeholder_and_the_next_request_goes_on()
+    {
+        var view = ConquerWarModelView.Create();
+        view.download = (_, _, _) => [];
+        var timedOut = new List<int>();
+        view.onLoadTimeOut = timedOut.Add;
+        var made = new List<int>();
+        view.CreateModelBase(ConquerWarDatamodel.eCharaType.PLAYER, 1, new SSvUnit { bid = 1 }, c => made.Add(c.CharactorNumber));
+        view.CreateModelBase(ConquerWarDatamodel.eCharaType.PLAYER, 2, null, c => made.Add(c.CharactorNumber));
+        _host.Step((int)(ConquerWarModelView.ModelLoadTimeOut * 30) - 5);
+        Assert.Empty(made);
+        Assert.True(_host.RunUntil(() => !view.IsLoading, 20));
+        Assert.Equal([1, 2], made);
+        Assert.Equal([1], timedOut);
+        Assert.NotNull(view.FindChara(ConquerWarDatamodel.eCharaType.PLAYER, 1)!.cb);
+    }
+
     [Theory]
     [InlineData(ConquerWarModelView.Effect.APPEAR, 0.6f)]
     [InlineData(ConquerWarModelView.Effect.EXPLOSION, 0.5f)]
