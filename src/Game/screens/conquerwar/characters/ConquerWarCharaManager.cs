@@ -12,7 +12,9 @@ namespace Lumora.Screens.ConquerWar;
 public class ConquerWarCharaManager : Component
 {
     [NonSerialized] public Func<bool>? GetPauseEvent;
+    [NonSerialized] public Action? proc;
     public ConquerWarDatamodel? datamodel;
+    public ConquerWarModelView? model_view;
     [NonSerialized] public readonly Dictionary<int, int> charactor_load_list = new();
     [NonSerialized] public readonly List<ConquerWarCharaBehaviour> charactor_list = new();
     [NonSerialized] public readonly Dictionary<int, ConquerWarCharaBehaviour> charactor_dict = new();
@@ -26,9 +28,59 @@ public class ConquerWarCharaManager : Component
 
     public ConquerWarCharaBehaviour? GetConquerWarCharaBehaviour(int number) => charactor_dict.GetValueOrDefault(number);
 
+    /// <summary>The set-up is done: the map is built, the models asked for and the characters placed.</summary>
+    public bool IsSetUp { get; private set; }
+
+    protected override void OnFirstFrame() => proc = BuildScene;
+
+    protected override void OnFrame() => proc?.Invoke();
+
+    /// <summary>Waits for the map; then the side asks for its models.</summary>
+    public void BuildScene()
+    {
+        if (MapController is not { Initialized: true } map) return;
+        datamodel ??= SceneObject.GetComponent<ConquerWarDatamodel>();
+        model_view = map.ModelView;
+        proc = InitWait;
+    }
+
+    public void InitWait()
+    {
+        if (InitWaitCore(datamodel, model_view)) proc = InitLoadEnd;
+    }
+
+    public void InitLoadEnd()
+    {
+        if (!InitLoadEndCore(datamodel, model_view)) return;
+        proc = null;
+        IsSetUp = true;
+    }
+
+    /// <summary>A side asks for its models here; true once it has.</summary>
+    public virtual bool InitWaitCore(ConquerWarDatamodel? datamodel, ConquerWarModelView? model_view) => false;
+
+    /// <summary>A side places its loaded characters here; true once it has.</summary>
+    public virtual bool InitLoadEndCore(ConquerWarDatamodel? datamodel, ConquerWarModelView? model_view) => false;
+
     public virtual bool IsLoading() => charactor_load_list.Count > 0;
 
     public virtual void LoadCharactorCore(int number, int unitId) => charactor_load_list.TryAdd(number, unitId);
+
+    /// <summary>Notes the load, then asks the model view for the character, which comes back through <see cref="LoadEndCharactor"/>.</summary>
+    public void LoadCharactor(ConquerWarDatamodel.eCharaType chara_type, int number, Api.SSvUnit? unit)
+    {
+        LoadCharactorCore(number, unit?.bid ?? 0);
+        model_view?.CreateModelBase(chara_type, number, unit, LoadEndCharactor);
+    }
+
+    public ConquerWarCharaBehaviour? FindCharaFromLoader(ConquerWarDatamodel.eCharaType chara_type, int number) => model_view?.FindChara(chara_type, number);
+
+    public List<ConquerWarCharaBehaviour> LoadedCharactorList(ConquerWarDatamodel.eCharaType chara_type) => model_view?.LoadedCharactorList(chara_type) ?? [];
+
+    public void GetDataModel(Action<ConquerWarDatamodel>? action)
+    {
+        if (datamodel is not null) action?.Invoke(datamodel);
+    }
 
     public virtual void LoadEndCharactor(ConquerWarCharaBehaviour character) => charactor_load_list.Remove(character.CharactorNumber);
 

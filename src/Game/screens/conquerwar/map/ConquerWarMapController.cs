@@ -9,8 +9,8 @@ using Lumora.Widgets;
 namespace Lumora.Screens.ConquerWar;
 
 /// <summary>
-/// The conquer-war map on the scene root: its build routine makes the stage, the background, the camera controller
-/// and the touch handler, then marks the map built (the character managers wait for it). It relays taps on points
+/// The conquer-war map on the scene root: its build routine makes the stage, the background, the model layer, the
+/// camera controller and the touch handler, then marks the map built (the character managers wait for it). It relays taps on points
 /// and on the background with the turn's step, selects points with their routes and plays the owner changes.
 /// A stage that builds no panel (a missing file or one that fails its check) shows the download error dialog and
 /// leaves for the quest map instead of waiting for ever.
@@ -29,6 +29,7 @@ public sealed class ConquerWarMapController : Component
     public ConquerWarDatamodel? datamodel;
     public ConquerWarStageView? stageView;
     public ConquerWarMapBgView? bgView;
+    public ConquerWarModelView? modelController;
     public ConquerWarMapCameraController? cameraControll;
     public ConquerWarMapTap? tapControll;
     public SceneObject? mapRoot;
@@ -39,6 +40,7 @@ public sealed class ConquerWarMapController : Component
 
     public bool Initialized => initialize;
     public ConquerWarStageView? StageView => stageView;
+    public ConquerWarModelView? ModelView => modelController;
     public ConquerWarMapCameraController? CameraControll => cameraControll;
     public float CameraDispScaleDefault => cameraControll?.camera_zoom_rate_def ?? ConquerWarMapCameraController.CameraZoomRateDef;
 
@@ -71,14 +73,14 @@ public sealed class ConquerWarMapController : Component
         {
             buildFaults = faults.Count > 0 ? faults : ["the stage has no panel"];
             Log.Warning($"conquer war: the map of stage {datamodel.StageType} cannot be built: {string.Join("; ", buildFaults)}");
-            NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.ABMGR_DL,
-                new AssetBundleDownloadException("conquer war stage " + datamodel.StageType, AssetBundleDownloadException.ERRORCODE.UNKNOWN, true),
-                leaveOnFailure);
+            ShowLoadError("conquer war stage " + datamodel.StageType);
             yield break;
         }
         bgView = ConquerWarMapBgView.Create(datamodel.BgType, mapRoot.Transform);
+        modelController = ConquerWarModelView.Create(Transform);
+        modelController.onLoadTimeOut = number => ShowLoadError("conquer war character " + number);
         cameraControll = SceneObject.GetComponent<ConquerWarMapCameraController>() ?? SceneObject.AddComponent<ConquerWarMapCameraController>();
-        cameraControll.Initialize(stageView.bgCamera, bgView?.TargetCamera, null, stageView.MapRange);
+        cameraControll.Initialize(stageView.bgCamera, bgView?.TargetCamera, modelController.TargetCamera, stageView.MapRange);
         tapControll = SceneObject.AddComponent<ConquerWarMapTap>();
         tapControll.mapCamera = cameraControll;
         foreach (var p in stageView.PointList) p.onClick = StageOnClick;
@@ -94,8 +96,65 @@ public sealed class ConquerWarMapController : Component
             cameraControll.SetCameraPos(new Vector3(at.X, at.Y, 0));
         }
         cameraControll.ResetScaleSize();
+        Sync2DScale();
         initialize = true;
     }
+
+    /// <summary>The model layer laid over the 2D stage: the root's scale, the stage's place under it.</summary>
+    public void Sync2DScale()
+    {
+        if (modelController is null || mapRoot is null || stageView is null) return;
+        stageView.Transform.LocalRotation = Quaternion.Identity;
+        modelController.Transform.LocalPosition = mapRoot.Transform.LocalPosition;
+        modelController.Transform.LocalRotation = Quaternion.Identity;
+        modelController.Transform.LocalScale = Vector3.One;
+        modelController.Sync2DScale(mapRoot.Transform.LocalScale, stageView.Transform.LocalPosition);
+    }
+
+    /// <summary>The model camera on at a turn's start.</summary>
+    public void EnableModelCamera(bool enabled) => modelController?.EnableCamera(enabled);
+
+    /// <summary>An effect on a point, larger on bases (1.25) and main bases (1.5); null for a point the stage has not.</summary>
+    public SceneObject? CreateEffect(int index, ConquerWarModelView.Effect effect, Action? end_action)
+    {
+        if (modelController is null || stageView?.GetPointView(index) is not { } point) return null;
+        var scale = point.CurrentType switch
+        {
+            POINT_TYPE.PLAYER_MAIN_BASE or POINT_TYPE.ENEMY_MAIN_BASE => 1.5f,
+            POINT_TYPE.NEITHER_BASE or POINT_TYPE.PLAYER_BASE or POINT_TYPE.ENEMY_BASE => 1.25f,
+            _ => 1f,
+        };
+        return modelController.CreateEffect(point.Transform.LocalPosition, new Vector3(scale), effect, end_action);
+    }
+
+    /// <summary>
+    /// The reserve cursors while a team waits: one on every player base and main base that neither an enemy nor a
+    /// point of <paramref name="playerPoints"/> holds.
+    /// </summary>
+    public void CreateCursol(List<int> playerPoints)
+    {
+        if (modelController is null || stageView is null || datamodel is null || !datamodel.IsWaitPlayer()) return;
+        var held = new HashSet<int>(playerPoints);
+        foreach (var e in modelController.LoadedCharactorList(ConquerWarDatamodel.eCharaType.ENEMY))
+            if (e.SceneObject.ActiveSelf) held.Add(e.StageData.CurrentStageIndex);
+        var requests = new List<ConquerWarMapSelectCursolView.Data>();
+        foreach (var p in stageView.GetTypeList(POINT_TYPE.PLAYER_BASE, POINT_TYPE.PLAYER_MAIN_BASE))
+            if (!held.Contains(p.PointIndex)) requests.Add(new() { pos = p.Transform.LocalPosition, index = p.PointIndex });
+        modelController.CreateCursol(requests);
+    }
+
+    public void CreateFirstSelectCursol()
+    {
+        if (modelController is null || stageView?.GetTypeList(POINT_TYPE.PLAYER_MAIN_BASE).FirstOrDefault() is not { } home) return;
+        modelController.CreateCursol([new() { pos = home.Transform.LocalPosition, index = home.PointIndex }]);
+    }
+
+    public void ClearCursol() => modelController?.ClearCursol();
+
+    /// <summary>The download error dialog, whose closing leaves for the quest map.</summary>
+    private void ShowLoadError(string what) =>
+        NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.ABMGR_DL,
+            new AssetBundleDownloadException(what, AssetBundleDownloadException.ERRORCODE.UNKNOWN, true), leaveOnFailure);
 
     public void StageOnClick(ConquerWarStagePointView point) => OnClickStagePoint?.Invoke(Sequence, point);
 
@@ -158,13 +217,23 @@ public sealed class ConquerWarMapController : Component
             next?.Invoke();
             return;
         }
-        stageView.StartChangeStagePoint(null, next);
+        stageView.StartChangeStagePoint(ChangeEffect, next);
+    }
+
+    /// <summary>A point's owner change: the map-change flash blending from the old owner's colour to the new one's.</summary>
+    public void ChangeEffect(POINT_TYPE from, POINT_TYPE to, int index)
+    {
+        if (CreateEffect(index, ConquerWarModelView.Effect.MAPCHANGE, null) is not { } effect) return;
+        ConquerWarMapEffects.Tint(effect, ConquerWarStagePointView.GetColorFromType(from), ConquerWarStagePointView.GetColorFromType(to),
+            ConquerWarModelView.GetEffectLength(effect));
     }
 
     protected override void OnDestroyed()
     {
         if (mapRoot.IsAlive()) EngineObject.Destroy(mapRoot!);
+        if (modelController.IsAlive()) EngineObject.Destroy(modelController!.SceneObject);
         stageView = null;
         bgView = null;
+        modelController = null;
     }
 }
