@@ -147,6 +147,18 @@ public class WindowTests : WindowTest
     }
 
     [Theory]
+    [InlineData("unit_online", "multi", true)]
+    [InlineData("coop_online", "multi", true)]
+    [InlineData("coop_online", "no_such_scene", false)]
+    [InlineData("quest_online", "multi", false)]
+    public void An_online_level_opens_the_menu_scene_it_is_given(string level, string scene, bool taken)
+    {
+        var settings = DesktopSettings.Parse(["--level", level, "--scene", scene], out var error);
+        Assert.Null(error);
+        Assert.Equal(taken, Program.SceneProblem(settings!) is null);
+    }
+
+    [Theory]
     [InlineData("no-such-level")]
     [InlineData("work_battle")] // the game's own battle scene: loaded by the download scene, never started alone
     public void A_level_that_cannot_be_started_is_refused_with_the_list_the_readme_gives(string level)

@@ -43,11 +43,12 @@ public class TutorialDebugSceneTests
         }
         Assert.True(run.Drawn(TutorialDebugMain.Heading[..8]));
 
+        // a step that needs no server (the story battles do: offline they are refused, see the step scene tests)
         SaveContext.IsTutorialClear = true;
-        run.TapWidget("No.5:ストーリー1");
+        run.TapWidget(TutorialDebugMain.Label(TutorialSubStep.PracticeBattle1, "バトル1"));
         Assert.False(SaveContext.IsTutorialClear);
-        Assert.Equal((int)TutorialSubStep.Battle1, TutorialManager.SubStep);
-        Assert.Equal(((int)TutorialSubStep.Battle1, true), TutorialManager.ChangedScene);
+        Assert.Equal((int)TutorialSubStep.PracticeBattle1, TutorialManager.SubStep);
+        Assert.Equal(((int)TutorialSubStep.PracticeBattle1, true), TutorialManager.ChangedScene);
         // the step's battle: the list is left for the battle download
         Assert.True(run.RunUntil(() => SceneManager.IsCurrentScene("battle_download")));
     }
