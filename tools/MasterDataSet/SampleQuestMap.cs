@@ -6,8 +6,9 @@ namespace Lumora.MasterDataSet;
 /// The quests beyond the sample chapter that fill the quest map's tabs: story chapter 2 grown to twelve episodes
 /// (one more than the preview window), a challenge chapter, a character title made of unit-quest rows, a
 /// day-of-week quest with its banner, a story-only quest (no enemies) and a challenge quest with a special
-/// line-up, and the raid boss quest the sample game's raid bosses are fought on. Quest ids are five digits, which no id
-/// kind claims: kind·10000 + chapter·100 + episode (story 2, challenge 5, day of week 6, raid 9); the character quests
+/// line-up, the point event's quest with its event-top banner, and the raid boss quest the sample game's raid bosses
+/// are fought on. Quest ids are five digits, which no id kind claims: kind·10000 + chapter·100 + episode (story 2,
+/// challenge 5, day of week 6, point event 7, raid 9); the character quests
 /// take the ids their unit-quest rows name.
 /// </summary>
 public static class SampleQuestMap
@@ -31,6 +32,9 @@ public static class SampleQuestMap
     /// <summary>The day-of-week banner runs on Fridays (4), the weekday of the sample server's clock in Japan time.</summary>
     public const int DayOfWeekBannerDay = 4;
 
+    /// <summary>The point event's quest (type 5), listed under the event tab.</summary>
+    public const int TouhaQuest = 70101;
+
     /// <summary>The raid boss quest (type 9): never listed, reached only through a boss of the raid list.</summary>
     public const int RaidQuest = 90001;
 
@@ -47,6 +51,7 @@ public static class SampleQuestMap
         for (var i = 0; i < CharacterQuests.Length; i++)
             yield return Quest(CharacterQuests[i].Quest, 3, 1, i + 1, SampleSet.UnitName(CharacterQuests[i].Unit) + "'s tale", CharacterQuests[i].Quest, 0, 10, 900001 + i);
         yield return Quest(DayOfWeekQuest, 4, 1, 1, "Friday drill", 301, 0, 15, 900003);
+        yield return Quest(TouhaQuest, 5, 1, 1, "Point rush", 701, 0, 20, 900002);
         yield return Quest(RaidQuest, 9, 0, 1, "Iron Leviathan", 901, 0, 30, 900001);
     }
 
@@ -69,7 +74,14 @@ public static class SampleQuestMap
         {
             id = 401 + i, title = "Challenge 1", name = "Trial " + (i + 1), bg = 3 - i % 3, story = "A fight beyond the squad's strength.",
         })).Append(new SSvQuestStoryBaseData { id = 301, title = "Weekday quest", name = "Friday drill", bg = 2, story = "The hangar opens its drill ground." })
+        .Append(new SSvQuestStoryBaseData { id = 701, title = "Point event", name = "Point rush", bg = 1, story = "Every win counts towards the event's rewards." })
         .Append(new SSvQuestStoryBaseData { id = 901, title = "Raid", name = "Iron Leviathan", bg = 3, story = "A giant lies in wait." });
+
+    /// <summary>The point event's top banner (display type 3); the servers give it the running term's period as they do the home one (action 15).</summary>
+    public static SSvBannerBaseData TouhaTopBanner() => new()
+    {
+        id = 7, disp_type = 3, image = "event_1", action_type = 15, action_param = "", start = 1767193200000, end = 1768057199999,
+    };
 
     public static SSvBannerBaseData DayOfWeekBanner() => new()
     {

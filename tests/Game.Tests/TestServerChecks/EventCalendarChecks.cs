@@ -32,8 +32,33 @@ public sealed class EventCalendarChecks
         Assert.Equal((index - 1, start - Week, start), (previous.Index, previous.Start, previous.End));
     }
 
+    private static EventCalendar WithFever() => EventCalendar.Parse(JsonNode.Parse("""
+        {"anchor":"2026-01-01T00:00:00+09:00","kinds":{"touha":{"term_days":1,"event_ids":[1],"fever":{"every_minutes":600,"minutes":60,"types":[1,2]}}}}
+        """)!);
+
+    // windows at 0, 10 h and 20 h of each day's term, the last cut to the 4 h left; types 1, 2, 1 and again from the next term
+    [Theory]
+    [InlineData(0, 1, 0)]
+    [InlineData(3599, 1, 0)]
+    [InlineData(3600, 0, 0)]
+    [InlineData(10 * 3600 + 5, 2, 10 * 3600)]
+    [InlineData(20 * 3600 + 3599, 1, 20 * 3600)]
+    [InlineData(21 * 3600, 0, 0)]
+    [InlineData(86400, 1, 86400)]
+    [InlineData(-3600 * 4 + 10, 1, -3600 * 4)]
+    public void A_fever_runs_its_minutes_at_the_start_of_every_period_of_its_term(long since, int type, long start)
+    {
+        var fever = WithFever().FeverAt("touha", Anchor + since);
+        Assert.Equal(type, fever?.Type ?? 0);
+        if (fever is not { } f) return;
+        Assert.Equal(Anchor + start, f.Start);
+        Assert.Equal(Math.Min(f.Start + 3600, WithFever().Current("touha", Anchor + since).End), f.End);
+    }
+
     [Theory]
     [InlineData("""{"kinds":{}}""")]
+    [InlineData("""{"anchor":"2026-01-01T00:00:00+09:00","kinds":{"touha":{"term_days":1,"event_ids":[1],"fever":{"every_minutes":60,"minutes":90,"types":[1]}}}}""")]
+    [InlineData("""{"anchor":"2026-01-01T00:00:00+09:00","kinds":{"touha":{"term_days":1,"event_ids":[1],"fever":{"every_minutes":60,"minutes":30,"types":[]}}}}""")]
     [InlineData("""{"anchor":"2026-01-01T00:00:00+09:00"}""")]
     [InlineData("""{"anchor":"2026-01-01T00:00:00+09:00","kinds":{"raid":{"term_days":0,"event_ids":[4]}}}""")]
     [InlineData("""{"anchor":"2026-01-01T00:00:00+09:00","kinds":{"raid":{"term_days":7,"event_ids":[]}}}""")]
@@ -83,11 +108,49 @@ public sealed class EventCalendarChecks
         foreach (var (action, kind) in new[] { (SampleGame.TouhaBannerAction, SampleGame.TouhaPoints), (SampleGame.RaidBannerAction, SampleGame.RaidPoints) })
         {
             var term = game.TermOf(kind)!.Value;
-            var banner = banners.Single(b => (int)b!["action_type"]! == action)!;
-            Assert.Equal((term.Start * 1000, term.End * 1000 - 1), ((long)banner["start"]!, (long)banner["end"]!));
+            // the home banner, and the point event's top banner on the quest map beside it
+            var following = banners.Where(b => (int)b!["action_type"]! == action).ToList();
+            Assert.Equal(action == SampleGame.TouhaBannerAction ? 2 : 1, following.Count);
+            foreach (var banner in following)
+                Assert.Equal((term.Start * 1000, term.End * 1000 - 1), ((long)banner!["start"]!, (long)banner["end"]!));
             Assert.True(term.Start <= game.ServerTime && game.ServerTime < term.End);
         }
         // the same terms again: the page and its version stay
         Assert.Equal(after, Version(await Ask("GetBaseDataVersion")));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public async Task The_quest_list_carries_the_running_point_event_with_its_fever(bool withoutTerm, bool feverPast)
+    {
+        await using var server = await GameTestServer.StartAsync();
+        var game = SampleGame.Install(server);
+        // ten-day terms with a fever in the first hour of every three: 30 minutes into a term's fourth window
+        game.ServerTime = Anchor + 9 * 3600 + 1800;
+        (game.TouhaWithoutTerm, game.TouhaFeverPast) = (withoutTerm, feverPast);
+        using var client = LoopbackClient.Create(server);
+        using var answer = await client.SendAsync(LoopbackClient.Post(server.GameUrl + "game/QuestList.do", ("tab", "1"), ("t_id", "0")));
+        var body = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!;
+        var term = game.TermOf(SampleGame.TouhaPoints)!.Value;
+        Assert.Equal(withoutTerm ? (0L, 0L) : (term.Start, term.End), ((long)body["touha_st"]!, (long)body["touha_en"]!));
+        Assert.Equal(2, (int)body["touha_fever_type"]!);
+        Assert.Equal(feverPast ? game.ServerTime - 60 : game.ServerTime + 1800, (long)body["touha_fever_time"]!);
+        // no points yet: the lowest reward is the next, and no place
+        Assert.Equal((0, 100, 6, 1), ((int)body["touha_pt"]!, (int)body["touha_pt_next"]!, (int)body["touha_reward_type"]!, (int)body["touha_reward_id"]!));
+        Assert.Equal((0, 1), ((int)body["touha_rank"]!, (int)body["touha_chip_open"]!));
+    }
+
+    [Fact]
+    public async Task Between_fevers_the_quest_list_sends_none()
+    {
+        await using var server = await GameTestServer.StartAsync();
+        var game = SampleGame.Install(server);
+        game.ServerTime = Anchor + 2 * 3600;
+        using var client = LoopbackClient.Create(server);
+        using var answer = await client.SendAsync(LoopbackClient.Post(server.GameUrl + "game/QuestList.do", ("tab", "1"), ("t_id", "0")));
+        var body = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!;
+        Assert.Equal((0, 0L), ((int)body["touha_fever_type"]!, (long)body["touha_fever_time"]!));
     }
 }

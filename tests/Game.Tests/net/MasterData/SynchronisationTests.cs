@@ -21,8 +21,8 @@ public class SynchronisationTests : MasterDataServerTest
         Assert.Equal(SampleUnitIds, DataContext.unit!.Select(u => u.id));
         Assert.Equal("Aster", DataContext.GetUnitBaseData(10010001)!.m_name);
         Assert.Equal(46, DataContext.arena_unit_base!.Length);
-        // The sample chapter's twelve, the sixteen battle quests of the other quest-map tabs and the raid boss's quest.
-        Assert.Equal(29, DataContext.quest_drop!.Length);
+        // The sample chapter's twelve, the sixteen battle quests of the other quest-map tabs, the point event's and the raid boss's quest.
+        Assert.Equal(30, DataContext.quest_drop!.Length);
         Assert.Equal("Episode 1-1", DataContext.GetQuestBaseData(10101)!.name);
         Assert.Equal(100, DataContext.user_rank!.Length);
         Assert.Equal(100, DataContext.card_exp!.normal!.Length);

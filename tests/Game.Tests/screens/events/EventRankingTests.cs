@@ -79,7 +79,11 @@ public class EventRankingTests : ConnectServerTest
         var sent = Server.RequestsTo("game/TouhaRankingList.do");
         Assert.Equal(("1", "100"), (sent[^1].FormValue("st"), sent[^1].FormValue("ed")));
         Assert.Equal((false, next), (View.btnBack!.SceneObject.ActiveSelf, View.btnNext!.SceneObject.ActiveSelf));
-        Assert.Single(Rows());
+        var row = Assert.Single(Rows());
+        // the first row meets the list's top, no empty band above it
+        var holder = View.scrollList!.SceneObject.Transform.Parent!;
+        Assert.Equal(EventRankingTemplates.ListHeight / 2f - EventRankingTemplates.RowHeight / 2f,
+            holder.InverseTransformPoint(row.SceneObject.Transform.Position).Y, 0.5f);
     }
 
     [Fact]

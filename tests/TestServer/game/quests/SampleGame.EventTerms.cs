@@ -89,6 +89,39 @@ public sealed partial class SampleGame
             _masterData.Replace(MasterDataPage, 0, page.ToJsonString(new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
     }
 
+    /// <summary>The quest list's point event sent with no term (`touha_st`/`touha_en` 0).</summary>
+    public bool TouhaWithoutTerm { get; set; }
+
+    /// <summary>The quest list's point event sent with a fever that ended a minute before the server time.</summary>
+    public bool TouhaFeverPast { get; set; }
+
+    /// <summary>
+    /// The point event of the running term on the quest list: its term, the player's points and place, the next
+    /// reward of the events file above those points (0 when all are reached), the badge, chips and chip trader, and
+    /// the calendar's fever running now (type 0 and end 0 between fevers).
+    /// </summary>
+    private void AddTouha(JsonObject questList)
+    {
+        if (_events?["touha"] is null || TermOf(TouhaPoints) is not { } term) return;
+        var points = OwnTouhaPoints();
+        var next = (Touha["rewards"] as JsonArray ?? []).OfType<JsonObject>().Where(x => (int)x["pt"]! > points)
+            .OrderBy(x => (int)x["pt"]!).FirstOrDefault();
+        var fever = Calendar!.FeverAt(TouhaPoints, ServerTime);
+        var (feverType, feverEnd) = TouhaFeverPast ? (fever?.Type ?? 1, ServerTime - 60) : fever is { } f ? (f.Type, f.End) : (0, 0L);
+        questList["touha_st"] = TouhaWithoutTerm ? 0 : term.Start;
+        questList["touha_en"] = TouhaWithoutTerm ? 0 : term.End;
+        questList["touha_pt"] = points;
+        questList["touha_rank"] = RankedAmong(TouhaPoints, term.End, TouhaPointsIn(term.End)).Place;
+        questList["touha_pt_next"] = (int?)next?["pt"] ?? 0;
+        questList["touha_reward_type"] = (int?)next?["prize_type"] ?? 0;
+        questList["touha_reward_id"] = (int?)next?["prize_id"] ?? 0;
+        questList["touha_g_cnt"] = Touha["touha_g_cnt"]?.DeepClone() ?? 0;
+        questList["touha_chip_cnt"] = Touha["touha_chip_cnt"]?.DeepClone() ?? 0;
+        questList["touha_chip_open"] = 1;
+        questList["touha_fever_type"] = feverType;
+        questList["touha_fever_time"] = feverEnd;
+    }
+
     // the master-data page that holds the banners
     private const string MasterDataPage = "GetBaseData";
 

@@ -85,6 +85,7 @@ public sealed partial class SampleGame
             ["e_num"] = num[TabEvent], ["y_num"] = num[TabDayOfWeek],
             ["server_tm"] = ServerTime, ["close_list"] = new JsonArray(),
         };
+        AddTouha(answer);
         AddRaid(answer);
         AddOperation(answer, tab);
         return ScriptedAnswer.Json(answer);

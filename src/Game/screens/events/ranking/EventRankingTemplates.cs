@@ -82,8 +82,11 @@ public static class EventRankingTemplates
         view.textPeriod = Label(t, "txt_period", "", 17, 640, 5, 0, Height / 2f - 122, EventRankingArt.Caption, TextAlignment.Center);
         view.textPeriod.SceneObject.SetActive(false);
         UIBuild.Texture(t, "tex_list_bg", "", ListWidth + 16, ListHeight + 12, 2, 0, -60, Textures.White).Color = EventRankingArt.ListBack;
-        view.scrollList = RecycleListBuild.Vertical(t, "list_ranking", 61, ListWidth, ListHeight, RowHeight, RowPath, 1, 0, -60);
-        view.rewardScrollList = RecycleListBuild.Vertical(t, "list_reward", 62, ListWidth, ListHeight, RewardRowHeight, RewardRowPath, 1, 0, -60);
+        // the lists sit at their holder's origin: a recycle list places its rows from its own panel's position
+        var lists = new SceneObject("lists", t).Transform;
+        lists.LocalPosition = new System.Numerics.Vector3(0, -60, 0);
+        view.scrollList = RecycleListBuild.Vertical(lists, "list_ranking", 61, ListWidth, ListHeight, RowHeight, RowPath, 1);
+        view.rewardScrollList = RecycleListBuild.Vertical(lists, "list_reward", 62, ListWidth, ListHeight, RewardRowHeight, RewardRowPath, 1);
         view.rewardScrollList.SceneObject.SetActive(false);
         view.btnBack = DialogArt.MakeButton(t, "btn_back", "<", 44, 90, 20, -ListWidth / 2f - 34, -60, ButtonColor.Blue);
         view.btnNext = DialogArt.MakeButton(t, "btn_next", ">", 44, 90, 20, ListWidth / 2f + 34, -60, ButtonColor.Blue);

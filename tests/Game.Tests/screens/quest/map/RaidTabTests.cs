@@ -774,8 +774,8 @@ public class RaidTabTests : SampleQuestMapTest
             Assert.StartsWith(Localization.Get(detailKey).Split("{0}")[0], Label(top.detailBtn));
         else Assert.Equal(Localization.Get(detailKey), Label(top.detailBtn));
         Assert.Equal(type is 20 or 22, top.rewardBtn!.SceneObject.ActiveSelf);
-        // the sample game runs no subjugation (its conquer war has its term): an empty term is not shown
-        Assert.Equal(type is not (5 or 7), top.term!.Text != "");
+        // the sample game's point event, raid and conquer war run their calendar terms
+        Assert.NotEqual("", top.term!.Text);
     }
 
     [Theory]
