@@ -120,16 +120,16 @@ public class MultiMainTests : SampleGameBootTest
         var view = MultiController.Inst!.View!;
         var points = FieldMapCharaManager.Inst!.BossPointList;
         Assert.NotEmpty(points);
-        var table = new (St Status, bool? Limit, MultiView.PlayerUIStatus? Panel, bool? HudOut, bool PointBg, bool Locked, bool ConnectLocked)[]
+        var table = new (St Status, bool? Limit, MultiView.UIStatus? Panel, MultiView.UIStatus? Hud, bool PointBg, bool Locked, bool ConnectLocked)[]
         {
-            (St.NONE, true, MultiView.PlayerUIStatus.DISP, false, false, false, false),
-            (St.PREPARE_TO_MOVE, true, MultiView.PlayerUIStatus.HIDE, true, true, false, false),
-            (St.SEARCH_COMMAND, false, MultiView.PlayerUIStatus.DISP, true, true, true, true),
-            (St.SORTIE_COMMAND, false, MultiView.PlayerUIStatus.HIDE, true, false, true, true),
-            (St.SEARCH, true, MultiView.PlayerUIStatus.DISP, false, false, true, true),
-            (St.EXPLOSION, true, MultiView.PlayerUIStatus.DISP, false, false, true, true),
-            (St.BOSS_PRODUCTION, true, MultiView.PlayerUIStatus.DISP, false, false, true, true),
-            (St.MENU, null, MultiView.PlayerUIStatus.DISP, false, false, true, false),
+            (St.NONE, true, MultiView.UIStatus.DISP, MultiView.UIStatus.DISP, false, false, false),
+            (St.PREPARE_TO_MOVE, true, MultiView.UIStatus.HIDE, MultiView.UIStatus.HIDE, true, false, false),
+            (St.SEARCH_COMMAND, false, MultiView.UIStatus.DISP, MultiView.UIStatus.HIDE, true, true, true),
+            (St.SORTIE_COMMAND, false, MultiView.UIStatus.HIDE, MultiView.UIStatus.HIDE, false, true, true),
+            (St.SEARCH, true, MultiView.UIStatus.DISP, MultiView.UIStatus.DISP, false, true, true),
+            (St.EXPLOSION, true, MultiView.UIStatus.DISP, MultiView.UIStatus.DISP, false, true, true),
+            (St.BOSS_PRODUCTION, true, MultiView.UIStatus.DISP, MultiView.UIStatus.DISP, false, true, true),
+            (St.MENU, null, MultiView.UIStatus.DISP, MultiView.UIStatus.DISP, false, true, false),
             (St.UPDATE_MAP, null, null, null, false, true, false),
             (St.INIT, null, null, null, false, true, true),
         };
@@ -137,11 +137,11 @@ public class MultiMainTests : SampleGameBootTest
         {
             // the opposite first, so that "unchanged" shows
             Field.FieldCamera!.movementLimit = !(row.Limit ?? true);
-            (view.CurrentPlayerUIStatus, view.CurrentUIStatus) = (MultiView.PlayerUIStatus.HIDE, true);
+            (view.CurrentPlayerUIStatus, view.CurrentUIStatus) = (MultiView.UIStatus.HIDE, MultiView.UIStatus.HIDE);
             Field.CurrentStatus = row.Status;
             Assert.Equal(row.Limit ?? false, Field.FieldCamera.movementLimit);
-            Assert.Equal(row.Panel ?? MultiView.PlayerUIStatus.HIDE, view.CurrentPlayerUIStatus);
-            Assert.Equal(row.HudOut ?? true, view.CurrentUIStatus);
+            Assert.Equal(row.Panel ?? MultiView.UIStatus.HIDE, view.CurrentPlayerUIStatus);
+            Assert.Equal(row.Hud ?? MultiView.UIStatus.HIDE, view.CurrentUIStatus);
             Assert.All(points, p => Assert.Equal(row.PointBg, p.bg!.ActiveSelf));
             Assert.Equal((row.Locked, row.ConnectLocked, row.Status != St.NONE), (Field.ControlLock(), Field.ControlLockConnectSafe(), Field.MenuLock()));
         }
