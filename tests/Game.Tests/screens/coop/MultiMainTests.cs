@@ -284,6 +284,64 @@ public class MultiMainTests : SampleGameBootTest
         Assert.Equal(3, Calls);
     }
 
+    // ---- the HUD ----
+
+    [Theory]
+    [InlineData(St.NONE, true, St.MENU)]
+    [InlineData(St.EXPLOSION, false, St.EXPLOSION)]
+    [InlineData(St.SEARCH, false, St.SEARCH)]
+    [InlineData(St.UPDATE_MAP, false, St.UPDATE_MAP)]
+    public void The_menu_button_opens_the_menu_only_on_a_free_field(St status, bool opens, St after)
+    {
+        Enter(() => Game.CoopInterval = 600);
+        var view = MultiController.Inst!.View!;
+        Field.CurrentStatus = status;
+        Taps.Tap(view.menuBtn);
+        Frames(20);
+        Assert.Equal(opens ? MultiView.MenuStatus.DISP : MultiView.MenuStatus.HIDE, view.CurrentMenuStatus);
+        Assert.Equal(after, Field.CurrentStatus);
+        // the help button sits under the open menu
+        Assert.Equal(!opens, view.HelpBtn!.SceneObject.ActiveInHierarchy);
+        if (!opens) return;
+        Taps.Tap(view.menuBtn);
+        Frames(20);
+        Assert.Equal((MultiView.MenuStatus.HIDE, St.NONE), (view.CurrentMenuStatus, Field.CurrentStatus));
+    }
+
+    [Fact]
+    public void The_menus_home_button_leads_home_and_the_points_and_mp_are_shown()
+    {
+        Enter(() => Game.CoopInterval = 600);
+        var view = MultiController.Inst!.View!;
+        var model = MultiController.Inst.Datamodel!;
+        Assert.Equal(model.UserPoint.ToString(System.Globalization.CultureInfo.InvariantCulture), view.userPoint!.Text);
+        Assert.Equal(model.MapPoint.ToString(System.Globalization.CultureInfo.InvariantCulture), view.mapPoint!.Text);
+        Assert.StartsWith(model.CalcCurrentMp() + "/" + model.max_mp, UILabel.StripMarkup(view.MovePoint));
+        Assert.InRange(view.MovePointBar, 0f, 1f);
+        // only the entries that lead somewhere are shown
+        Assert.False(view.RoomInfoBtn!.SceneObject.ActiveSelf);
+        Taps.Tap(view.menuBtn);
+        Frames(20);
+        Taps.Tap(view.MyPageBtn);
+        StepUntilScene("my_page");
+        Assert.Null(FieldMapManager.Inst);
+    }
+
+    [Fact]
+    public void The_help_button_holds_the_field_while_its_window_is_open()
+    {
+        Enter(() => Game.CoopInterval = 600);
+        Lumora.Data.DataContext.help_base = [new Lumora.Api.SSvHelpBaseData { id = 14, disp_type = MultiController.HelpType, message = "HELP_MESSAGE_59" }];
+        Taps.Tap(MultiController.Inst!.View!.HelpBtn);
+        Frames(20);
+        Assert.Equal(St.MENU, Field.CurrentStatus);
+        var help = Assert.IsType<Lumora.UI.HelpWindow>(DialogTaps.Top());
+        Assert.Contains("move your ship", help.txtHelp!.Text);
+        DialogTaps.Close(help);
+        Frames(20);
+        Assert.Equal(St.NONE, Field.CurrentStatus);
+    }
+
     // ---- the way out ----
 
     [Fact]
