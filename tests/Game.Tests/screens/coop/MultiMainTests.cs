@@ -328,6 +328,25 @@ public class MultiMainTests : SampleGameBootTest
     }
 
     [Fact]
+    public void The_points_count_to_each_polls_value_up_and_down_and_a_rise_of_one_holds_for_five_seconds()
+    {
+        Enter(() => (Game.CoopInterval, Game.Player.CoopPoints) = (10, 10));
+        var label = MultiController.Inst!.View!.userPoint!;
+        Assert.Equal("10", label.Text);
+        Game.Player.CoopPoints = 11;
+        var polls = Calls;
+        while (Calls == polls) Seconds(0.5f);
+        Seconds(4f);
+        Assert.Equal("10", label.Text);
+        Seconds(2f);
+        Assert.Equal("11", label.Text);
+        // a fall counts down to the new value and stops on it
+        Game.Player.CoopPoints = 4;
+        Seconds(12f);
+        Assert.Equal("4", label.Text);
+    }
+
+    [Fact]
     public void The_help_button_holds_the_field_while_its_window_is_open()
     {
         Enter(() => Game.CoopInterval = 600);
