@@ -58,13 +58,13 @@ public static class MultiViewTemplate
         view.userPoint = Label(topLeft, "txt_user_point", "0", 22, 150, 1, 215, -64, Value, TextAlignment.Right);
 
         var topRight = UIBuild.Anchor(view.mainGroup.Transform, "anc_top_right", Pivot.TopRight).Transform;
-        view.menuBtn = Button(topRight, "btn_menu", "MULTI_UI_MENU", 130, -80, -42, ButtonColor.Green);
-        var icon = UIBuild.Node(view.menuBtn.Transform, "null_menu_icon", -48, 0);
+        view.menuBtn = Button(topRight, "btn_menu", "MULTI_UI_MENU", 156, -90, -42, ButtonColor.Green);
+        var icon = UIBuild.Node(view.menuBtn.Transform, "null_menu_icon", -62, 0);
         UIBuild.Texture(icon.Transform, "tex_menu_icon", "", 14, 4, 4, texture: Textures.White);
         view.menuBtnTween = TweenRotation.Begin(icon, 0.2f, new Vector3(0, 0, 90));
         view.menuBtnTween.From = Vector3.Zero;
         view.menuBtnTween.Enabled = false;
-        view.helpBtn = Button(topRight, "btn_help", "MULTI_UI_HELP", 110, -210, -42);
+        view.helpBtn = Button(topRight, "btn_help", "MULTI_UI_HELP", 110, -236, -42);
 
         var menu = UIBuild.Node(topRight, "null_menu", MenuOut, 0);
         view.menuPlate = UIBuild.Texture(menu.Transform, "tex_menu_plate", "", 220, 60, 0, -110, MenuTop, texture: Textures.White);
