@@ -346,6 +346,21 @@ public class MultiMainTests : SampleGameBootTest
         Assert.Equal("4", label.Text);
     }
 
+    [Theory]
+    [InlineData(35, "[ffff00]35[-]/30", true)]
+    [InlineData(10, "10/30", false)]
+    public void The_mp_gauge_shows_the_mp_its_bar_and_the_time_to_full_an_mp_over_the_maximum_in_yellow(int mp, string text, bool full)
+    {
+        // a start far ahead: no MP comes back while the test runs
+        Enter(() => (Game.CoopInterval, Game.Player.CoopMp, Game.Player.CoopMpSince) = (600, mp, long.MaxValue / 4));
+        var view = MultiController.Inst!.View!;
+        Seconds(1f);
+        Assert.Equal(text, view.MovePoint);
+        Assert.Equal(full, view.WaitTime!.Text == "00:00");
+        if (full) Assert.Equal(1f, view.MovePointBar);
+        else Assert.InRange(view.MovePointBar, 0.3f, 0.37f);
+    }
+
     [Fact]
     public void The_help_button_holds_the_field_while_its_window_is_open()
     {
