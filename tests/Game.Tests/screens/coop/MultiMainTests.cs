@@ -120,16 +120,16 @@ public class MultiMainTests : SampleGameBootTest
         var view = MultiController.Inst!.View!;
         var points = FieldMapCharaManager.Inst!.BossPointList;
         Assert.NotEmpty(points);
-        var table = new (St Status, bool? Limit, MultiView.PlayerUIStatus? Panel, bool? HudOut, bool PointBg, bool Locked, bool ConnectLocked)[]
+        var table = new (St Status, bool? Limit, MultiView.UIStatus? Panel, MultiView.UIStatus? Hud, bool PointBg, bool Locked, bool ConnectLocked)[]
         {
-            (St.NONE, true, MultiView.PlayerUIStatus.DISP, false, false, false, false),
-            (St.PREPARE_TO_MOVE, true, MultiView.PlayerUIStatus.HIDE, true, true, false, false),
-            (St.SEARCH_COMMAND, false, MultiView.PlayerUIStatus.DISP, true, true, true, true),
-            (St.SORTIE_COMMAND, false, MultiView.PlayerUIStatus.HIDE, true, false, true, true),
-            (St.SEARCH, true, MultiView.PlayerUIStatus.DISP, false, false, true, true),
-            (St.EXPLOSION, true, MultiView.PlayerUIStatus.DISP, false, false, true, true),
-            (St.BOSS_PRODUCTION, true, MultiView.PlayerUIStatus.DISP, false, false, true, true),
-            (St.MENU, null, MultiView.PlayerUIStatus.DISP, false, false, true, false),
+            (St.NONE, true, MultiView.UIStatus.DISP, MultiView.UIStatus.DISP, false, false, false),
+            (St.PREPARE_TO_MOVE, true, MultiView.UIStatus.HIDE, MultiView.UIStatus.HIDE, true, false, false),
+            (St.SEARCH_COMMAND, false, MultiView.UIStatus.DISP, MultiView.UIStatus.HIDE, true, true, true),
+            (St.SORTIE_COMMAND, false, MultiView.UIStatus.HIDE, MultiView.UIStatus.HIDE, false, true, true),
+            (St.SEARCH, true, MultiView.UIStatus.DISP, MultiView.UIStatus.DISP, false, true, true),
+            (St.EXPLOSION, true, MultiView.UIStatus.DISP, MultiView.UIStatus.DISP, false, true, true),
+            (St.BOSS_PRODUCTION, true, MultiView.UIStatus.DISP, MultiView.UIStatus.DISP, false, true, true),
+            (St.MENU, null, MultiView.UIStatus.DISP, MultiView.UIStatus.DISP, false, true, false),
             (St.UPDATE_MAP, null, null, null, false, true, false),
             (St.INIT, null, null, null, false, true, true),
         };
@@ -137,11 +137,11 @@ public class MultiMainTests : SampleGameBootTest
         {
             // the opposite first, so that "unchanged" shows
             Field.FieldCamera!.movementLimit = !(row.Limit ?? true);
-            (view.CurrentPlayerUIStatus, view.CurrentUIStatus) = (MultiView.PlayerUIStatus.HIDE, true);
+            (view.CurrentPlayerUIStatus, view.CurrentUIStatus) = (MultiView.UIStatus.HIDE, MultiView.UIStatus.HIDE);
             Field.CurrentStatus = row.Status;
             Assert.Equal(row.Limit ?? false, Field.FieldCamera.movementLimit);
-            Assert.Equal(row.Panel ?? MultiView.PlayerUIStatus.HIDE, view.CurrentPlayerUIStatus);
-            Assert.Equal(row.HudOut ?? true, view.CurrentUIStatus);
+            Assert.Equal(row.Panel ?? MultiView.UIStatus.HIDE, view.CurrentPlayerUIStatus);
+            Assert.Equal(row.Hud ?? MultiView.UIStatus.HIDE, view.CurrentUIStatus);
             Assert.All(points, p => Assert.Equal(row.PointBg, p.bg!.ActiveSelf));
             Assert.Equal((row.Locked, row.ConnectLocked, row.Status != St.NONE), (Field.ControlLock(), Field.ControlLockConnectSafe(), Field.MenuLock()));
         }
@@ -282,6 +282,98 @@ public class MultiMainTests : SampleGameBootTest
         Assert.Equal(2, Calls);
         Seconds(1f);
         Assert.Equal(3, Calls);
+    }
+
+    // ---- the HUD ----
+
+    [Theory]
+    [InlineData(St.NONE, true, St.MENU)]
+    [InlineData(St.EXPLOSION, false, St.EXPLOSION)]
+    [InlineData(St.SEARCH, false, St.SEARCH)]
+    [InlineData(St.UPDATE_MAP, false, St.UPDATE_MAP)]
+    public void The_menu_button_opens_the_menu_only_on_a_free_field(St status, bool opens, St after)
+    {
+        Enter(() => Game.CoopInterval = 600);
+        var view = MultiController.Inst!.View!;
+        Field.CurrentStatus = status;
+        Taps.Tap(view.menuBtn);
+        Frames(20);
+        Assert.Equal(opens ? MultiView.MenuStatus.DISP : MultiView.MenuStatus.HIDE, view.CurrentMenuStatus);
+        Assert.Equal(after, Field.CurrentStatus);
+        // the help button sits under the open menu
+        Assert.Equal(!opens, view.HelpBtn!.SceneObject.ActiveInHierarchy);
+        if (!opens) return;
+        Taps.Tap(view.menuBtn);
+        Frames(20);
+        Assert.Equal((MultiView.MenuStatus.HIDE, St.NONE), (view.CurrentMenuStatus, Field.CurrentStatus));
+    }
+
+    [Fact]
+    public void The_menus_home_button_leads_home_and_the_points_and_mp_are_shown()
+    {
+        Enter(() => Game.CoopInterval = 600);
+        var view = MultiController.Inst!.View!;
+        var model = MultiController.Inst.Datamodel!;
+        Assert.Equal(model.UserPoint.ToString(System.Globalization.CultureInfo.InvariantCulture), view.userPoint!.Text);
+        Assert.Equal(model.MapPoint.ToString(System.Globalization.CultureInfo.InvariantCulture), view.mapPoint!.Text);
+        Assert.StartsWith(model.CalcCurrentMp() + "/" + model.max_mp, UILabel.StripMarkup(view.MovePoint));
+        Assert.InRange(view.MovePointBar, 0f, 1f);
+        // only the entries that lead somewhere are shown
+        Assert.False(view.RoomInfoBtn!.SceneObject.ActiveSelf);
+        Taps.Tap(view.menuBtn);
+        Frames(20);
+        Taps.Tap(view.MyPageBtn);
+        StepUntilScene("my_page");
+        Assert.Null(FieldMapManager.Inst);
+    }
+
+    [Fact]
+    public void The_points_count_to_each_polls_value_up_and_down_and_a_rise_of_one_holds_for_five_seconds()
+    {
+        Enter(() => (Game.CoopInterval, Game.Player.CoopPoints) = (10, 10));
+        var label = MultiController.Inst!.View!.userPoint!;
+        Assert.Equal("10", label.Text);
+        Game.Player.CoopPoints = 11;
+        var polls = Calls;
+        while (Calls == polls) Seconds(0.5f);
+        Seconds(4f);
+        Assert.Equal("10", label.Text);
+        Seconds(2f);
+        Assert.Equal("11", label.Text);
+        // a fall counts down to the new value and stops on it
+        Game.Player.CoopPoints = 4;
+        Seconds(12f);
+        Assert.Equal("4", label.Text);
+    }
+
+    [Theory]
+    [InlineData(35, "[ffff00]35[-]/30", true)]
+    [InlineData(10, "10/30", false)]
+    public void The_mp_gauge_shows_the_mp_its_bar_and_the_time_to_full_an_mp_over_the_maximum_in_yellow(int mp, string text, bool full)
+    {
+        // a start far ahead: no MP comes back while the test runs
+        Enter(() => (Game.CoopInterval, Game.Player.CoopMp, Game.Player.CoopMpSince) = (600, mp, long.MaxValue / 4));
+        var view = MultiController.Inst!.View!;
+        Seconds(1f);
+        Assert.Equal(text, view.MovePoint);
+        Assert.Equal(full, view.WaitTime!.Text == "00:00");
+        if (full) Assert.Equal(1f, view.MovePointBar);
+        else Assert.InRange(view.MovePointBar, 0.3f, 0.37f);
+    }
+
+    [Fact]
+    public void The_help_button_holds_the_field_while_its_window_is_open()
+    {
+        Enter(() => Game.CoopInterval = 600);
+        Lumora.Data.DataContext.help_base = [new Lumora.Api.SSvHelpBaseData { id = 14, disp_type = MultiController.HelpType, message = "HELP_MESSAGE_59" }];
+        Taps.Tap(MultiController.Inst!.View!.HelpBtn);
+        Frames(20);
+        Assert.Equal(St.MENU, Field.CurrentStatus);
+        var help = Assert.IsType<Lumora.UI.HelpWindow>(DialogTaps.Top());
+        Assert.Contains("move your ship", help.txtHelp!.Text);
+        DialogTaps.Close(help);
+        Frames(20);
+        Assert.Equal(St.NONE, Field.CurrentStatus);
     }
 
     // ---- the way out ----

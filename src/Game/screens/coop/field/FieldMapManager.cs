@@ -140,16 +140,16 @@ public sealed partial class FieldMapManager : SingletonBase<FieldMapManager>
             switch (status)
             {
                 case Status.NONE or Status.SEARCH or Status.EXPLOSION or Status.BOSS_PRODUCTION or Status.MENU:
-                    view.CurrentPlayerUIStatus = MultiView.PlayerUIStatus.DISP;
-                    view.CurrentUIStatus = false;
+                    view.CurrentPlayerUIStatus = MultiView.UIStatus.DISP;
+                    view.CurrentUIStatus = MultiView.UIStatus.DISP;
                     break;
                 case Status.PREPARE_TO_MOVE or Status.SORTIE_COMMAND:
-                    view.CurrentPlayerUIStatus = MultiView.PlayerUIStatus.HIDE;
-                    view.CurrentUIStatus = true;
+                    view.CurrentPlayerUIStatus = MultiView.UIStatus.HIDE;
+                    view.CurrentUIStatus = MultiView.UIStatus.HIDE;
                     break;
                 case Status.SEARCH_COMMAND:
-                    view.CurrentPlayerUIStatus = MultiView.PlayerUIStatus.DISP;
-                    view.CurrentUIStatus = true;
+                    view.CurrentPlayerUIStatus = MultiView.UIStatus.DISP;
+                    view.CurrentUIStatus = MultiView.UIStatus.HIDE;
                     break;
             }
         }
