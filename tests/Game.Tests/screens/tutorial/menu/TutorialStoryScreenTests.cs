@@ -154,7 +154,7 @@ public class TutorialStoryScreenTests
     [InlineData("first_info_en")]
     [InlineData("prologue_info")]
     [InlineData("prologue_info_en")]
-    public void Every_slide_file_holds_two_slides_or_more_with_a_text_and_a_built_in_picture(string file)
+    public void Every_slide_file_holds_two_slides_or_more_with_a_text_and_a_picture_built_in_or_in_the_asset_tree(string file)
     {
         World.Reset();
         TutorialTexts.Register();
@@ -163,7 +163,10 @@ public class TutorialStoryScreenTests
         Assert.All(slides, s =>
         {
             Assert.NotEmpty(s.StoryText);
-            Assert.Contains(s.ImageName, TutorialPrologueTemplate.PictureNames);
+            // the first download's pictures ship with the client, the epilogue's are bundles it downloads
+            if (file.StartsWith(TutorialPrologueMain.FirstSlides, StringComparison.Ordinal)) Assert.Contains(s.ImageName, TutorialPrologueTemplate.PictureNames);
+            else Assert.True(File.Exists(Path.Combine(Lumora.BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!, "content", "assets", "source",
+                TutorialPrologueMain.EpiloguePictureFolder + s.ImageName + ".png")), s.ImageName);
             Assert.True(s.Wait > 2f);
         });
     }
