@@ -84,6 +84,24 @@ public class TutorialStoryScreenTests
     }
 
     [Fact]
+    public void The_three_results_guides_play_in_turn_in_one_overlay()
+    {
+        using var run = Debug();
+        TutorialManager.IsTutorial = true;
+        TutorialManager.SubStep = (int)TutorialSubStep.Battle1;
+        TutorialOperatorMain.StartResultOperator(TutorialOperatorMain.ResultType.UnitExp);
+        TutorialOperatorMain.StartResultOperator(TutorialOperatorMain.ResultType.UserRank);
+        TutorialOperatorMain.StartResultOperator(TutorialOperatorMain.ResultType.Drop);
+        foreach (var story in new[] { "tutorial_battle1_1_unit_exp", "tutorial_battle1_1_user_rank", "tutorial_battle1_1_drop" })
+        {
+            var line = FirstLine(story);
+            Assert.True(run.RunUntil(() => run.Drawn(line[..3]), () => { if (!run.Drawn(line[..3])) TutorialSkipTests.TurnPage(run); }), "not played: " + story);
+            Assert.True(SceneManager.IsExistScene(SceneManager.SceneList.TutorialOperator));
+        }
+        Assert.True(run.RunUntil(() => !SceneManager.IsExistScene(SceneManager.SceneList.TutorialOperator), () => TutorialSkipTests.TurnPage(run)), "the guide stayed");
+    }
+
+    [Fact]
     public void The_epilogue_fades_its_slides_loops_them_and_with_nothing_to_download_offers_OK_on_the_second_which_goes_on()
     {
         using var run = Debug();
