@@ -48,10 +48,10 @@ public static class SampleTutorial
             Add($"BattleParam/{set}/party_vs.txt", MasterDataPages.Record(Party()));
             Add($"BattleParam/{set}/enemy_vs.txt", MasterDataPages.Record(Rivals(n, 2 + n)));
         }
-        Add("BattleParam/BaseData/tutorial_drama.txt", MasterDataPages.List(StoryQuests.Select((q, i) => new SSvDramaBaseData
-        {
-            id = q, timing = 0, story = Story(i),
-        })));
+        // the story battles' stories in both languages: the Japanese file and its "_en" beside it
+        foreach (var english in new[] { false, true })
+            Add(english ? "BattleParam/BaseData/tutorial_drama_en.txt" : "BattleParam/BaseData/tutorial_drama.txt",
+                MasterDataPages.List(StoryQuests.Select((q, i) => new SSvDramaBaseData { id = q, timing = 0, story = Story(i, english) })));
         Add("BattleParam/arena/party.txt", MasterDataPages.Record(Party()));
         Add("BattleParam/arena/rival.txt", MasterDataPages.Record(Rivals(0, 3)));
         return files;
@@ -149,13 +149,20 @@ public static class SampleTutorial
         sup = [],
     };
 
-    private static string Story(int n) =>
-        "<CharacterData>\nCal,1,x\n<StoryChapterData=ep01>\nCal,1," + (n switch
+    private static string Story(int n, bool english)
+    {
+        var name = english ? "Cal" : "カル";
+        var line = (n, english) switch
         {
-            0 => "First sortie. Stay close to me.",
-            1 => "A friend flies with us this time.",
-            _ => "The last of them. Finish it!",
-        }) + ",L,0\n<END>\n";
+            (0, true) => "First sortie. Stay close to me.",
+            (1, true) => "A friend flies with us this time.",
+            (_, true) => "The last of them. Finish it!",
+            (0, false) => "初めての出撃だ。わたしから離れないで。",
+            (1, false) => "今回は仲間も一緒に飛ぶ。",
+            _ => "これで最後だ。決めて!",
+        };
+        return "<CharacterData>\n" + name + ",1,x\n<StoryChapterData=ep01>\n" + name + ",1," + line + ",L,0\n<END>\n";
+    }
 
     public static void Write(string root) => SampleBattles.Write(Path.Combine(root, ContentFolder), Build());
 

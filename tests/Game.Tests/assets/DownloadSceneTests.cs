@@ -125,6 +125,33 @@ public sealed class DownloadSceneTests : CatalogueServerTest
         Assert.All(present, p => Assert.Single(Server.Requests, r => r.Path.EndsWith(p, StringComparison.Ordinal) || r.Path.EndsWith(p + DownloadData.SingleBundleSuffix, StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void A_failed_epilogue_picture_shows_the_network_error_and_the_retry_ends_on_the_slides_with_the_downloaded_pictures_and_OK()
+    {
+        Boot();
+        Assert.True(RunDownloadScene().isDone);
+        Remove();
+        var picture = Lumora.Screens.Tutorial.TutorialPrologueMain.EpiloguePictureFolder + "epilogue_01.png";
+        // the full download took the epilogue's pictures too: a new player meets them missing
+        foreach (var d in ABD.Data.Where(d => d.loadPath.StartsWith(Lumora.Screens.Tutorial.TutorialPrologueMain.EpiloguePictureFolder, StringComparison.Ordinal)))
+        {
+            File.Delete(d.CacheFilePath!);
+            d.CheckState();
+        }
+        var before = RequestsFor(picture + DownloadData.SingleBundleSuffix);
+        Server.Enqueue("assets/Android/1/jp/" + picture + DownloadData.SingleBundleSuffix, ScriptedAnswer.StatusPage(500));
+        var screen = SceneManager.LoadAdditive(SceneManager.SceneList.TutorialPrologue)!.GetComponent<Lumora.Screens.Tutorial.TutorialPrologueMain>()!;
+        StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the network error");
+        Assert.False(screen.IsDownloadFinished);
+
+        LoopbackStepping.TapDialogButton(W, Dt);
+        StepUntil(() => screen.IsDownloadFinished && screen.OkShown && LoopbackStepping.ShownDialog() is null, "the slides after the retry");
+        Assert.Equal(before + 2, RequestsFor(picture + DownloadData.SingleBundleSuffix));
+        var texture = Assert.IsAssignableFrom<Texture>(ResourceLoader.LoadObject(picture));
+        StepUntil(() => screen.SceneNo == 0 && screen.SlideAlpha > 0.5f, "the first slide again");
+        Assert.Contains(DrawList.Current.Commands.ToArray(), c => c.Texture == texture);
+    }
+
     private static CommonDialog? TopDialog() => UIManager.DialogStack.Count > 0 ? UIManager.DialogStack[^1] : null;
 
     [Fact]

@@ -19,11 +19,14 @@ public sealed class TutorialOperatorMain : TutorialMenuBase
 
     private static string s_operatorTextFilename = "";
     private static float s_waitTime;
+    // the results call one after another while the first still plays: the later ones wait their turn
+    private static readonly Queue<(string Text, float Wait)> s_waiting = new();
 
     static TutorialOperatorMain() => World.ResetHooks += () =>
     {
         s_operatorTextFilename = "";
         s_waitTime = 0f;
+        s_waiting.Clear();
     };
 
     public static string OperatorTextFilename => s_operatorTextFilename;
@@ -44,18 +47,19 @@ public sealed class TutorialOperatorMain : TutorialMenuBase
     public static void StartResultOperator(ResultType resultType)
     {
         if (!TutorialManager.IsTutorial || TutorialManager.SubStep != (int)TutorialSubStep.Battle1) return;
-        switch (resultType)
+        var (text, wait) = resultType switch
         {
-            case ResultType.UnitExp:
-                StartOperator("tutorial_battle1_1_unit_exp", 2f);
-                break;
-            case ResultType.UserRank:
-                StartOperator("tutorial_battle1_1_user_rank", 1f);
-                break;
-            case ResultType.Drop:
-                StartOperator("tutorial_battle1_1_drop", 0f);
-                break;
-        }
+            ResultType.UnitExp => ("tutorial_battle1_1_unit_exp", 2f),
+            ResultType.UserRank => ("tutorial_battle1_1_user_rank", 1f),
+            ResultType.Drop => ("tutorial_battle1_1_drop", 0f),
+            _ => ("", 0f),
+        };
+        if (text.Length == 0) return;
+        // one still loading or playing takes it after its own; one that has ended leaves the slot to a new one
+        var playing = SceneManager.IsExistScene(SceneManager.SceneList.TutorialOperator)
+            && (Instance is not TutorialOperatorMain op || op.proc.Func is not null);
+        if (playing) s_waiting.Enqueue((text, wait));
+        else StartOperator(text, wait);
     }
 
     // the overlay keeps its own copy: a start while one lives loads nothing and must not change what it plays
@@ -83,7 +87,20 @@ public sealed class TutorialOperatorMain : TutorialMenuBase
     private void WaitStory()
     {
         if (!isStoryEnd) return;
+        if (s_waiting.TryDequeue(out var next))
+        {
+            // the next one plays in the same overlay, its mask still up
+            (_text, _wait) = next;
+            proc.Func = Delay;
+            return;
+        }
         proc.Func = null;
         EndOperator();
+    }
+
+    protected override void OnSingletonDestroy()
+    {
+        s_waiting.Clear();
+        base.OnSingletonDestroy();
     }
 }

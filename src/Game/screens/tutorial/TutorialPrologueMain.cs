@@ -73,6 +73,8 @@ public sealed partial class TutorialPrologueMain : SingletonBase<TutorialPrologu
     [NonSerialized] private UILabel? downloadPef, downloadPefBg, downloadTimeNotice;
     [NonSerialized] private bool isSkipButtonPressed, isOkButtomPressed, isDownloadFinished, isFirstDownload, slideRunOnce;
     [NonSerialized] private readonly Procedure proc = new();
+    [NonSerialized] private List<DownloadData> epilogueList = new();
+    [NonSerialized] private readonly List<DownloadData> loadedList = new();
 
     public int SceneNo => sceneNo;
     public float SceneTimer => sceneTimer;
@@ -119,6 +121,8 @@ public sealed partial class TutorialPrologueMain : SingletonBase<TutorialPrologu
     protected override void OnSingletonDestroy()
     {
         s_firstDownload = false;
+        foreach (var entry in loadedList) AssetBundleData.Unload(entry, false);
+        loadedList.Clear();
         UIManager.ClearGroup(GroupName);
         SceneManager.RemoveScene(SceneManager.SceneList.Waiting);
     }
@@ -129,8 +133,9 @@ public sealed partial class TutorialPrologueMain : SingletonBase<TutorialPrologu
     {
         // over the first download its flow downloads
         if (isFirst) return;
-        AssetBundleDownload.AddDownload(BattleData.AssetManager.MakeEpilogueDownList(), false);
-        if (!AssetBundleDownload.DownloadStart(Downloaded, false, false)) isDownloadFinished = true;
+        epilogueList = BattleData.AssetManager.MakeEpilogueDownList();
+        AssetBundleDownload.AddDownload(epilogueList, false);
+        if (!AssetBundleDownload.DownloadStart(Downloaded, false, false)) Downloaded(null);
     }
 
     private void Downloaded(Exception? error)
@@ -138,7 +143,10 @@ public sealed partial class TutorialPrologueMain : SingletonBase<TutorialPrologu
         if (!this.IsAlive()) return;
         if (error is null)
         {
-            isDownloadFinished = true;
+            // the slide pictures come with the bundles: loaded once they are here, given back with the scene
+            AssetBundleLoad.AddLoad(epilogueList);
+            loadedList.AddRange(epilogueList);
+            if (!AssetBundleLoad.LoadStart(_ => { if (this.IsAlive()) PicturesLoaded(); }, false, false)) PicturesLoaded();
             return;
         }
         Log.Warning("epilogue download failed: " + error.Message);
@@ -149,6 +157,31 @@ public sealed partial class TutorialPrologueMain : SingletonBase<TutorialPrologu
         });
     }
 
+    private void PicturesLoaded()
+    {
+        LoadPictures();
+        // the slide on screen takes its picture now rather than on its next turn
+        if (sceneNo < sceneList.Length && sceneImageDic.GetValueOrDefault(sceneList[sceneNo].ImageName) is { } tex
+            && Slot(storyImages, sceneList[sceneNo].ImagePosType) is { } picture && picture.MainTexture is null)
+        {
+            picture.MainTexture = tex;
+            picture.SceneObject.SetActive(true);
+            ApplyAlpha();
+        }
+        isDownloadFinished = true;
+    }
+
+    // A picture not there yet (its bundle still on its way) is looked for again after the download.
+    private void LoadPictures()
+    {
+        var folder = isFirstDownload ? BuiltInPictureFolder : EpiloguePictureFolder;
+        foreach (var s in sceneList)
+        {
+            if (s.ImageName.Length == 0 || sceneImageDic.GetValueOrDefault(s.ImageName) is not null) continue;
+            sceneImageDic[s.ImageName] = ResourceLoader.LoadObject(folder + s.ImageName + ".png") as Texture;
+        }
+    }
+
     private float DownloadRatio => isDownloadFinished ? 1f : AssetBundleWaitMain.DownloadPercent;
 
     // ---- the steps ----
@@ -157,12 +190,7 @@ public sealed partial class TutorialPrologueMain : SingletonBase<TutorialPrologu
     {
         sceneList = ReadSlides(LoadSlideText(isFirstDownload ? FirstSlides : EpilogueSlides));
         TutorialPrologueTemplate.RegisterPictures();
-        var folder = isFirstDownload ? BuiltInPictureFolder : EpiloguePictureFolder;
-        foreach (var s in sceneList)
-        {
-            if (s.ImageName.Length == 0 || sceneImageDic.ContainsKey(s.ImageName)) continue;
-            sceneImageDic[s.ImageName] = ResourceLoader.LoadObject(folder + s.ImageName + ".png") as Texture;
-        }
+        LoadPictures();
         UIManager.BeginGroup(GroupName);
         var panel = UIManager.InstantiatePanel(TutorialPrologueTemplate.PanelPath, GroupName);
         UIManager.EndGroup();

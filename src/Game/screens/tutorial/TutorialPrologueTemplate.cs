@@ -19,8 +19,8 @@ public static class TutorialPrologueTemplate
     public static readonly Color BarBackColor = new(0.18f, 0.22f, 0.32f), BarColor = new(0.35f, 0.62f, 0.95f);
     public static readonly Color OkColor = new(0.20f, 0.50f, 0.28f);
 
-    /// <summary>The built-in slide pictures' names (first_info) and the epilogue's (prologue_info).</summary>
-    public static readonly string[] PictureNames = ["prologue_01", "prologue_02", "prologue_03", "epilogue_01", "epilogue_02"];
+    /// <summary>The built-in slide pictures' names (first_info); the epilogue's come as bundles.</summary>
+    public static readonly string[] PictureNames = ["prologue_01", "prologue_02", "prologue_03"];
 
     private static readonly OnceGate s_registered = new();
 
@@ -30,7 +30,7 @@ public static class TutorialPrologueTemplate
         Resources.RegisterTemplate(PanelPath, Build);
     }
 
-    /// <summary>Registers the slide pictures (once a world) under both folders: the built-in one and the epilogue bundles' one.</summary>
+    /// <summary>Registers the built-in slide pictures (once a world).</summary>
     public static void RegisterPictures()
     {
         for (var i = 0; i < PictureNames.Length; i++)
@@ -39,7 +39,6 @@ public static class TutorialPrologueTemplate
             if (Textures.Find(TutorialPrologueMain.BuiltInPictureFolder + name + ".png") is not null) continue;
             var tex = Paint(name, i);
             Textures.Register(TutorialPrologueMain.BuiltInPictureFolder + name + ".png", tex);
-            Textures.Register(TutorialPrologueMain.EpiloguePictureFolder + name + ".png", tex);
         }
     }
 

@@ -19,12 +19,20 @@ public static partial class BattleDataManager
     public static string getTutorialPath(string baseSubPath, string dataName) =>
         tutorialParamPath + "/" + baseSubPath + "/" + dataName + ".txt";
 
+    /// <summary>The guided battles' stories in the player's language ("_en" beside the Japanese file), else the Japanese ones.</summary>
+    public static string TutorialDramaPath()
+    {
+        var english = getTutorialPath("BaseData", "tutorial_drama_en");
+        return SaveContext.language == TextLanguage.English && ResourceLoader.LoadObject(english) is string
+            ? english : getTutorialPath("BaseData", "tutorial_drama");
+    }
+
     public static void LoadTutorialData(TutorialSubStep subStep, SSvFriendList? friend_list)
     {
         Clear();
         var no = TutorialManager.GetDebugNo(subStep);
         var sub = no.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var drama = BattleDataParseHelper.ParseSSvDramaBaseData(getTutorialPath("BaseData", "tutorial_drama"));
+        var drama = BattleDataParseHelper.ParseSSvDramaBaseData(TutorialDramaPath());
         var questBase = TutorialManager.GetQuestBase(subStep);
         if (subStep is TutorialSubStep.SkipConfirm or TutorialSubStep.PracticeBattle1)
         {

@@ -25,7 +25,7 @@ public class TutorialContentTests : FreshWorldTest
     {
         var root = MasterDataPages.FindRepositoryRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("repository root not found");
         Assert.Empty(SampleTutorial.Differences(root));
-        Assert.Equal(28, SampleTutorial.Build().Count);
+        Assert.Equal(29, SampleTutorial.Build().Count);
     }
 
     [Theory]
@@ -93,6 +93,23 @@ public class TutorialContentTests : FreshWorldTest
         Assert.NotEmpty(vs.enemyUnitDir[0]);
         Assert.Equal(TutorialManager.GetQuestID(step), BattleDataManager.quest_id);
         Assert.Contains(DataContext.drama!, d => d!.id == BattleDataManager.quest_id);
+    }
+
+    [Theory]
+    [InlineData(TextLanguage.Japanese, "カル,1,", "Cal,")]
+    [InlineData(TextLanguage.English, "Cal,1,", "カル")]
+    public void The_story_battles_stories_are_in_the_players_language(int language, string shown, string other)
+    {
+        var was = SaveContext.language;
+        SaveContext.language = language;
+        DataContext.quest = SampleTutorial.StoryQuests.Select(q => new Api.SSvQuestBaseData { id = q, name = "Tutorial", rule = 1 }).ToArray();
+        try { BattleDataManager.LoadTutorialData(TutorialSubStep.Battle1, null); }
+        finally { SaveContext.language = was; }
+        Assert.All(DataContext.drama!, d =>
+        {
+            Assert.Contains(shown, d!.story, StringComparison.Ordinal);
+            Assert.DoesNotContain(other, d.story, StringComparison.Ordinal);
+        });
     }
 
     [Fact]

@@ -84,6 +84,24 @@ public class TutorialStoryScreenTests
     }
 
     [Fact]
+    public void The_three_results_guides_play_in_turn_in_one_overlay()
+    {
+        using var run = Debug();
+        TutorialManager.IsTutorial = true;
+        TutorialManager.SubStep = (int)TutorialSubStep.Battle1;
+        TutorialOperatorMain.StartResultOperator(TutorialOperatorMain.ResultType.UnitExp);
+        TutorialOperatorMain.StartResultOperator(TutorialOperatorMain.ResultType.UserRank);
+        TutorialOperatorMain.StartResultOperator(TutorialOperatorMain.ResultType.Drop);
+        foreach (var story in new[] { "tutorial_battle1_1_unit_exp", "tutorial_battle1_1_user_rank", "tutorial_battle1_1_drop" })
+        {
+            var line = FirstLine(story);
+            Assert.True(run.RunUntil(() => run.Drawn(line[..3]), () => { if (!run.Drawn(line[..3])) TutorialSkipTests.TurnPage(run); }), "not played: " + story);
+            Assert.True(SceneManager.IsExistScene(SceneManager.SceneList.TutorialOperator));
+        }
+        Assert.True(run.RunUntil(() => !SceneManager.IsExistScene(SceneManager.SceneList.TutorialOperator), () => TutorialSkipTests.TurnPage(run)), "the guide stayed");
+    }
+
+    [Fact]
     public void The_epilogue_fades_its_slides_loops_them_and_with_nothing_to_download_offers_OK_on_the_second_which_goes_on()
     {
         using var run = Debug();
@@ -154,7 +172,7 @@ public class TutorialStoryScreenTests
     [InlineData("first_info_en")]
     [InlineData("prologue_info")]
     [InlineData("prologue_info_en")]
-    public void Every_slide_file_holds_two_slides_or_more_with_a_text_and_a_built_in_picture(string file)
+    public void Every_slide_file_holds_two_slides_or_more_with_a_text_and_a_picture_built_in_or_in_the_asset_tree(string file)
     {
         World.Reset();
         TutorialTexts.Register();
@@ -163,7 +181,10 @@ public class TutorialStoryScreenTests
         Assert.All(slides, s =>
         {
             Assert.NotEmpty(s.StoryText);
-            Assert.Contains(s.ImageName, TutorialPrologueTemplate.PictureNames);
+            // the first download's pictures ship with the client, the epilogue's are bundles it downloads
+            if (file.StartsWith(TutorialPrologueMain.FirstSlides, StringComparison.Ordinal)) Assert.Contains(s.ImageName, TutorialPrologueTemplate.PictureNames);
+            else Assert.True(File.Exists(Path.Combine(Lumora.BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!, "content", "assets", "source",
+                TutorialPrologueMain.EpiloguePictureFolder + s.ImageName + ".png")), s.ImageName);
             Assert.True(s.Wait > 2f);
         });
     }
