@@ -63,11 +63,12 @@ public class CoopTwoClientsTests : WindowTest
         {
             var shots = TwoClientRoad.SameTexts(headless, window, "a").Concat(TwoClientRoad.SameTexts(headless, window, "b")).Order().ToList();
             Assert.Equal(["01_b_field.png", "02_a_field.png", "03_b_field.png"], shots);
-            string[] T(string who, string shot) => File.ReadAllLines(Path.Combine(window, who, shot + ".txt"));
-            // alone: no label; then each sees one other ship's name
+            // the ships' name labels among the HUD's texts
+            string[] T(string who, string shot) => File.ReadAllLines(Path.Combine(window, who, shot + ".txt")).Where(l => l.EndsWith(": Newcomer", StringComparison.Ordinal)).ToArray();
+            // alone: no name; then each sees one other ship's name
             Assert.Empty(T("b", "01_b_field.png"));
-            Assert.EndsWith(": Newcomer", Assert.Single(T("a", "02_a_field.png")));
-            Assert.EndsWith(": Newcomer", Assert.Single(T("b", "03_b_field.png")));
+            Assert.Single(T("a", "02_a_field.png"));
+            Assert.Single(T("b", "03_b_field.png"));
         });
 
     // B stands on the field when A enters: B's poll brings A's ship within two periods (10 s each)
@@ -92,7 +93,7 @@ public class CoopTwoClientsTests : WindowTest
             ("a", TwoClientRoad.FirstStart + "quit\n", "A's first start"),
         ], ("a", TwoClientRoad.SecondStart + AEnters), ("b", TwoClientRoad.SecondStart + BWaits), root =>
         {
-            string[] T(string who, string shot) => File.ReadAllLines(Path.Combine(root, who, shot + ".txt"));
+            string[] T(string who, string shot) => File.ReadAllLines(Path.Combine(root, who, shot + ".txt")).Where(l => l.EndsWith(": Newcomer", StringComparison.Ordinal)).ToArray();
             // an allied ship's stand-in is bright green: none before A enters, A's after B's polls
             int Green(string who, string shot)
             {
@@ -104,6 +105,6 @@ public class CoopTwoClientsTests : WindowTest
             Assert.Empty(T("b", "04_b_alone.png"));
             // a ship that arrives by a poll shows no name until the name option is applied again
             Assert.Empty(T("b", "05_b_sees_a.png"));
-            Assert.EndsWith(": Newcomer", Assert.Single(T("a", "06_a_field.png")));
+            Assert.Single(T("a", "06_a_field.png"));
         });
 }
