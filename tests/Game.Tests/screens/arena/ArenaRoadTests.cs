@@ -37,7 +37,9 @@ public class ArenaRoadTests : ArenaTopTest
         Assert.NotNull(button?.Click);
         // the fixture's bundle download has no file server: its error comes back now and then over the list, and is
         // tapped away until the button can be reached
-        StepTapping(() => Taps.Refusal(button!.SceneObject, out _) is null, "the button within reach");
+        string? why = null;
+        try { StepTapping(() => (why = Taps.Refusal(button!.SceneObject, out _)) is null, "the button within reach"); }
+        catch (TimeoutException e) { throw new TimeoutException(e.Message + ": " + why, e); }
         Taps.Tap(button);
     }
 
