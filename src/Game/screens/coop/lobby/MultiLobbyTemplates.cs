@@ -45,7 +45,8 @@ public static class MultiLobbyTemplates
 
     private static string Text(string key) => Localization.Get(key);
 
-    private static UILabel Label(Transform parent, string name, string text, int size, int width, int depth, float x, float y, Color color,
+    /// <summary>A co-op label in one colour and alignment, a line high; the field's HUD builds its labels with it too.</summary>
+    internal static UILabel Label(Transform parent, string name, string text, int size, int width, int depth, float x, float y, Color color,
         TextAlignment align = TextAlignment.Left)
     {
         var label = UIBuild.Label(parent, name, text, size, width, size + 10, depth, x, y);

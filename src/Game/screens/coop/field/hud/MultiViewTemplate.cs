@@ -26,13 +26,7 @@ public static class MultiViewTemplate
     private static string Text(string key) => Localization.Get(key);
 
     private static UILabel Label(Transform parent, string name, string text, int size, int width, int depth, float x, float y, Color color,
-        TextAlignment align = TextAlignment.Left)
-    {
-        var label = UIBuild.Label(parent, name, text, size, width, size + 10, depth, x, y);
-        label.Color = color;
-        label.Alignment = align;
-        return label;
-    }
+        TextAlignment align = TextAlignment.Left) => MultiLobbyTemplates.Label(parent, name, text, size, width, depth, x, y, color, align);
 
     private static void Back(Transform parent, string name, int w, int h, float x, float y) =>
         UIBuild.Texture(parent, name, "", w, h, 0, x, y, texture: Textures.White).Color = Plate;
