@@ -134,8 +134,7 @@ public static class ConquerWarHudTemplates
         tinted.Add(Back(band, "spr_band", 640, 96, 1, 0, 56, PlayerPhase));
         var (player, playerSlide) = Group(bottom, "player_move", Vector2.Zero, new Vector2(0, -160));
         view.bottomPlayerMoveValueTransformer = playerSlide;
-        Text(player, "txt_move_title", "CONQWAR_INGAME_UI_MOVE", 18, 120, 3, -250, 78, Caption);
-        view.playerMoveTotalValueLabel = Text(player, "txt_move_total", "", 28, 150, 3, -250, 44, Color.White);
+        view.playerMoveTotalValueLabel = Text(player, "txt_move_total", "", 28, 150, 3, -250, 56, Color.White);
         (string name, string key)[] parts =
         [
             ("default", "CONQWAR_INGAME_UI_MOVE_DEFAULT"), ("base", "CONQWAR_INGAME_UI_MOVE_BASE"),
@@ -147,7 +146,8 @@ public static class ConquerWarHudTemplates
             var x = -110 + i * 110;
             Back(player, "spr_" + parts[i].name, 100, 76, 2, x, 56, Plate);
             Text(player, "txt_" + parts[i].name + "_title", parts[i].key, 16, 94, 3, x, 78, Caption);
-            values[i] = Text(player, "txt_" + parts[i].name, "0", 28, 90, 3, x, 44, Color.White);
+            values[i] = Text(player, "txt_" + parts[i].name, "", 28, 90, 3, x, 44, Color.White);
+            values[i].Text = "0";
         }
         (view.playerMoveDefaultValueLabel, view.playerMoveAddValueLabel, view.playerMoveStockBattleBounusValueLabel, view.playerMoveStockAbilityValueLabel) =
             (values[0], values[1], values[2], values[3]);
@@ -165,9 +165,10 @@ public static class ConquerWarHudTemplates
 
         // the phase end, at the bottom right
         var bottomRight = UIBuild.Anchor(root, "anc_bottom_right", Pivot.BottomRight).Transform;
-        var (phase, phaseSlide) = Group(bottomRight, "bottom_right_phase", Vector2.Zero, new Vector2(320, 0));
+        // above the band, so a 4:3 screen keeps the two apart
+        var (phase, phaseSlide) = Group(bottomRight, "bottom_right_phase", new Vector2(0, 112), new Vector2(320, 112));
         view.bottomRightObjectTransformer = phaseSlide;
-        view.phaseEndEffect = UIBuild.Sprite(phase, "eff_phase_end", DialogArt.AtlasName, DialogArt.Button, 224, 92, 1, -136, 60, SpriteType.Sliced);
+        view.phaseEndEffect = UIBuild.Sprite(phase, "eff_phase_end", DialogArt.AtlasName, DialogArt.Button, 214, 84, 1, -136, 60, SpriteType.Sliced);
         view.phaseEndEffect.Color = new Color(1f, 0.85f, 0.3f, 0.9f);
         var glow = UIBuild.AlphaTween(view.phaseEndEffect.SceneObject, 0.3f, 1f, 0.6f, enabled: false);
         glow.Style = TweenStyle.PingPong;
@@ -176,9 +177,9 @@ public static class ConquerWarHudTemplates
         view.phaseEndEventListener = Button(phase, "btn_phase_end", DialogArt.AtlasName, DialogArt.Button, 200, 72, 2, -136, 60, "CONQWAR_INGAME_UI_PHASE_END",
             DialogArt.ButtonFace(ButtonColor.Red));
 
-        // the enemy panel, at the left
-        var leftSide = UIBuild.Anchor(root, "anc_left", Pivot.Left).Transform;
-        view.enemyInfo = BuildEnemyPanel(leftSide);
+        // the enemy panel, at the right between the menu and the phase end
+        var rightSide = UIBuild.Anchor(root, "anc_right", Pivot.Right).Transform;
+        view.enemyInfo = BuildEnemyPanel(rightSide);
 
         // the flights' root and template, and the cover over everything
         view.moveEffectRootNode = UIBuild.Node(root, "move_effect_root");
@@ -197,12 +198,12 @@ public static class ConquerWarHudTemplates
     private static ConquerWarTeamEnemyView BuildEnemyPanel(Transform parent)
     {
         var panel = UIBuild.Panel(parent, "enemy_info", HudDepth + 2);
-        panel.Transform.LocalPosition = new Vector3(210, 10, 0);
+        panel.Transform.LocalPosition = new Vector3(-200, 40, 0);
         var t = panel.Transform;
         var view = panel.SceneObject.AddComponent<ConquerWarTeamEnemyView>();
         view.panel = panel;
         view.tweenAlpha = UIBuild.AlphaTween(panel.SceneObject, 1f, 0f, 0.5f, enabled: false);
-        var back = Back(t, "spr_back", 360, 250, 0, 0, 0, Plate);
+        var back = Back(t, "spr_back", 360, 240, 0, 0, 0, Plate);
         UIBuild.Collider(back);
         view.onClickEvent = UIEventListener.Get(back.SceneObject);
         view.enemyIconSprite = UIBuild.Sprite(t, "spr_enemy_kind", Atlas, "enemy_zako_001", 150, 34, 1, -90, 100, SpriteType.Sliced);
@@ -215,8 +216,8 @@ public static class ConquerWarHudTemplates
             var slot = UIBuild.Node(t, "slot_" + i, x, y);
             var empty = Back(slot.Transform, "empty", 80, 80, 1, 0, 0, new Color(0.55f, 0.6f, 0.7f, 0.35f));
             view.empty_icon_root[i] = empty.SceneObject;
+            // the icons stay active, so they wake before the panel's routines hide the empty ones
             view.icon[i] = CardIconTemplate.Create(slot.Transform, 80);
-            view.icon[i]?.SceneObject.SetActive(false);
         }
         view.bigbossRootObj = UIBuild.Node(t, "bigboss", 60, 100);
         Text(view.bigbossRootObj.Transform, "txt_hp", "CONQWAR_INGAME_ENEMY_HP", 16, 40, 2, -70, 0, Caption);

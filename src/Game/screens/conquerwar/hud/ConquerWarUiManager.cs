@@ -23,9 +23,10 @@ public class ConquerWarUiManager : Component
 
     public ConquerWarDatamodel? Datamodel => datamodel.IsAlive() ? datamodel : datamodel = SceneObject.GetComponent<ConquerWarDatamodel>();
 
-    public ConquerWarUiView? View => uiView;
+    /// <summary>The panel, made once a UI root stands (the scene's objects may come before it).</summary>
+    public ConquerWarUiView? View => uiView.IsAlive() ? uiView : UIManager.DefaultUIRoot2D is null ? null : uiView = ConquerWarUiView.Create();
 
-    protected override void OnCreated() => uiView = ConquerWarUiView.Create();
+    protected override void OnFirstFrame() => _ = View;
 
     protected override void OnDestroyed()
     {
@@ -38,8 +39,8 @@ public class ConquerWarUiManager : Component
 
     private IEnumerator Build()
     {
-        while (Datamodel is null) yield return null;
-        uiView?.Initialize(Datamodel.QuestType, PhaseEndOnClick, BackOnClick, PauseOnClick, HelpOnClick, SpeedOnClick, OverViewOnClick, OptionOnClick);
+        while (Datamodel is null || View is null) yield return null;
+        uiView!.Initialize(Datamodel.QuestType, PhaseEndOnClick, BackOnClick, PauseOnClick, HelpOnClick, SpeedOnClick, OverViewOnClick, OptionOnClick);
     }
 
     // ---- raising the events ----
@@ -65,38 +66,38 @@ public class ConquerWarUiManager : Component
     public bool EnableDrag => UIManager.GetUIObject(ConquerWarTeamSelectDialogView.TemplateName) is null;
 
     public void SetTurn(int now_turn, int total_turn) =>
-        uiView?.SetTurn(now_turn, total_turn, Datamodel?.GetWinCondition()?.HasTurnCondition() ?? false, Datamodel?.GetLoseCondition()?.HasTurnCondition() ?? false);
+        View?.SetTurn(now_turn, total_turn, Datamodel?.GetWinCondition()?.HasTurnCondition() ?? false, Datamodel?.GetLoseCondition()?.HasTurnCondition() ?? false);
 
-    public void SetMovementValue(string? text) => uiView?.SetMovementValue(text);
+    public void SetMovementValue(string? text) => View?.SetMovementValue(text);
 
     public void SetPlayerMovementValueDetail()
     {
         if (Datamodel?.TurnData is not { } turn) return;
-        uiView?.SetMovementValueDetail(turn.DefaultMoveNum, turn.AddBaseMoveNum, turn.PlayerBattleBounusMoveStock, turn.PlayerAbilityMoveStock);
+        View?.SetMovementValueDetail(turn.DefaultMoveNum, turn.AddBaseMoveNum, turn.PlayerBattleBounusMoveStock, turn.PlayerAbilityMoveStock);
     }
 
-    public void SetMovementValueDefaultDetail(int value) => uiView?.SetMovementValueDefaultDetail(value < 0 ? Datamodel?.TurnData.MovementValueDefault ?? 0 : value);
-    public void SetMovementValueBaseDetail(int value) => uiView?.SetMovementValueBaseDetail(value < 0 ? Datamodel?.TurnData.AddBaseMoveNum ?? 0 : value);
-    public void SetMovementValueAbilityBounusDetail(int value) => uiView?.SetMovementValueAbilityBounusDetail(value < 0 ? Datamodel?.TurnData.PlayerAbilityMoveStock ?? 0 : value);
+    public void SetMovementValueDefaultDetail(int value) => View?.SetMovementValueDefaultDetail(value < 0 ? Datamodel?.TurnData.MovementValueDefault ?? 0 : value);
+    public void SetMovementValueBaseDetail(int value) => View?.SetMovementValueBaseDetail(value < 0 ? Datamodel?.TurnData.AddBaseMoveNum ?? 0 : value);
+    public void SetMovementValueAbilityBounusDetail(int value) => View?.SetMovementValueAbilityBounusDetail(value < 0 ? Datamodel?.TurnData.PlayerAbilityMoveStock ?? 0 : value);
 
-    public void SetPhase(bool player) => uiView?.SetPhase(player);
-    public Color GetPhaseColor(bool isPlayer) => uiView?.GetPhaseColor(isPlayer) ?? Color.White;
-    public void SetPhaseEndEffect(bool active) => uiView?.SetPhaseEndEffect(active);
-    public void PhaseEnd(bool player) => uiView?.PhaseEnd(player);
-    public void MenuIn() => uiView?.MenuIn();
-    public void LeftBottomMenuDisp(bool show) => uiView?.LeftBottomMenuDisp(show);
-    public void PhaseDispIn() => uiView?.PhaseDispIn();
-    public void BattleStartMenuOut(bool playerPhase) => uiView?.BattleStartMenuOut(playerPhase);
-    public void BattleendMenuIn(bool playerPhase) => uiView?.BattleendMenuIn(playerPhase);
-    public void ChangeSpeedButtonSprite(BattleManager.BATTLE_SPEED speed) => uiView?.ChangeSpeedButtonSprite(speed);
-    public void SetEnemyInfo(ConquerWarDatamodel.EnemyData? enemy) => uiView?.SetEnemyInfo(enemy);
-    public void SetCover(bool enable) => uiView?.SetCover(enable);
-    public void UIInputEnable(bool enable) => uiView?.UIInputEnable(enable);
+    public void SetPhase(bool player) => View?.SetPhase(player);
+    public Color GetPhaseColor(bool isPlayer) => View?.GetPhaseColor(isPlayer) ?? Color.White;
+    public void SetPhaseEndEffect(bool active) => View?.SetPhaseEndEffect(active);
+    public void PhaseEnd(bool player) => View?.PhaseEnd(player);
+    public void MenuIn() => View?.MenuIn();
+    public void LeftBottomMenuDisp(bool show) => View?.LeftBottomMenuDisp(show);
+    public void PhaseDispIn() => View?.PhaseDispIn();
+    public void BattleStartMenuOut(bool playerPhase) => View?.BattleStartMenuOut(playerPhase);
+    public void BattleendMenuIn(bool playerPhase) => View?.BattleendMenuIn(playerPhase);
+    public void ChangeSpeedButtonSprite(BattleManager.BATTLE_SPEED speed) => View?.ChangeSpeedButtonSprite(speed);
+    public void SetEnemyInfo(ConquerWarDatamodel.EnemyData? enemy) => View?.SetEnemyInfo(enemy);
+    public void SetCover(bool enable) => View?.SetCover(enable);
+    public void UIInputEnable(bool enable) => View?.UIInputEnable(enable);
 
     /// <summary>The back key: the pause question, only while the top-right menu stands shown.</summary>
     public void BackScene()
     {
-        if (uiView is { } view && view.IsMenuIn()) view.OnPauseClick();
+        if (View is { } view && view.IsMenuIn()) view.OnPauseClick();
     }
 
     /// <summary>The phase banner, once the match is not paused.</summary>
@@ -117,7 +118,7 @@ public class ConquerWarUiManager : Component
     /// <summary>The team-list button: pauses the match, lists the teams, resumes once the list closes.</summary>
     public void SetOnClickTeamList(ConquerWarDatamodel? model, Func<Dictionary<int, ConquerWarDatamodel.PlayerIconInfo>>? provider,
         Action<int, ConquerWarDatamodel?>? onClosed, Action<int, ConquerWarDatamodel?, ConquerWarDatamodel.AutoMoveType>? onChangeAutoMove) =>
-        uiView?.SetOnClickTeamList(() =>
+        View?.SetOnClickTeamList(() =>
         {
             PauseOnClick(true);
             var shown = ConquerWarTeamSelectDialogView.Open(true, model, provider?.Invoke(), true, (no, m) =>
@@ -147,21 +148,21 @@ public class ConquerWarUiManager : Component
 
     // ---- the stock gains ----
 
-    public void CreateMoveAddEffect(IReadOnlyList<Vector3> positions, Camera? stageCamera) => uiView?.CreateMoveAddEffect(positions, stageCamera);
+    public void CreateMoveAddEffect(IReadOnlyList<Vector3> positions, Camera? stageCamera) => View?.CreateMoveAddEffect(positions, stageCamera);
 
     public void CreateMoveBattleBounusEffect(IReadOnlyList<Vector3> positions, Camera? stageCamera) =>
-        uiView?.CreateMoveBattleBounusEffect(positions, stageCamera, Datamodel?.TurnData.PlayerBattleBounusMoveStock ?? 0);
+        View?.CreateMoveBattleBounusEffect(positions, stageCamera, Datamodel?.TurnData.PlayerBattleBounusMoveStock ?? 0);
 
     public void CreateMoveAbilityBounusEffect(IReadOnlyList<Vector3> positions, Camera? stageCamera) =>
-        uiView?.CreateMoveAbilityBounusEffect(positions, stageCamera, Datamodel?.TurnData.PlayerAbilityMoveStock ?? 0);
+        View?.CreateMoveAbilityBounusEffect(positions, stageCamera, Datamodel?.TurnData.PlayerAbilityMoveStock ?? 0);
 
-    public void SetBaseMoveValue(string? text, Color color) => uiView?.SetBaseMoveValue(text);
-    public void SetStockValue(string? text, Color color) => uiView?.SetStockValue(text);
-    public void SetBattleBounusValue(string? text, Color color) => uiView?.SetBattleBounusValue(text);
-    public void TansfarBaseMoveValueIn(Action? end) => uiView?.TansfarBaseMoveValueIn(end);
-    public void TansfarStockMoveValueIn(float delay, Action? end) => uiView?.TansfarStockMoveValueIn(delay, end);
-    public void TansfarBaseMoveValueOut(Action? end) => uiView?.TansfarBaseMoveValueOut(end);
-    public void TansfarStockMoveValueOut(Action? end) => uiView?.TansfarStockMoveValueOut(end);
+    public void SetBaseMoveValue(string? text, Color color) => View?.SetBaseMoveValue(text);
+    public void SetStockValue(string? text, Color color) => View?.SetStockValue(text);
+    public void SetBattleBounusValue(string? text, Color color) => View?.SetBattleBounusValue(text);
+    public void TansfarBaseMoveValueIn(Action? end) => View?.TansfarBaseMoveValueIn(end);
+    public void TansfarStockMoveValueIn(float delay, Action? end) => View?.TansfarStockMoveValueIn(delay, end);
+    public void TansfarBaseMoveValueOut(Action? end) => View?.TansfarBaseMoveValueOut(end);
+    public void TansfarStockMoveValueOut(Action? end) => View?.TansfarStockMoveValueOut(end);
 
     /// <summary>Kept for the debug menu, which has no conquer-war entries.</summary>
     public void DebugBtnCreate() { }
