@@ -15,6 +15,8 @@ namespace Lumora.Screens.ConquerWar;
 public class ConquerWarBigBossResultView : Component
 {
     public const int NoBonusPercent = 100;
+    /// <summary>The chest opens over the result (a chest under it could not be tapped, and the result would wait for ever).</summary>
+    public const int ChestDepth = ConquerWarResultTemplates.Depth + 100;
 
     public UILabel? titleLabel, pointLabel, basePointLabel, bpAddPerLabel, totalPointLabel, rankingLabel, clearItemLabel;
     public SceneObject? rankingCloseRoot, abilityBonusNode, clearItemRoot;
@@ -95,7 +97,7 @@ public class ConquerWarBigBossResultView : Component
             clearItemRoot?.SetActive(true);
             if (clearItemApperAnim.IsAlive()) clearItemApperAnim!.Play();
             CloseOnTap(closed);
-        }, 0);
+        }, ChestDepth);
         _ = chest;
     }
 

@@ -113,10 +113,11 @@ public class ConquerWarResultView : Component
                 if (exp is null) ShowPanel(NextPanel, datamodel, onClosed);
                 break;
             case ResultPanelType.PLAYER_RANKUP:
+                // the group goes first, so a result the caller opens from onClosed is not cleared with this one
                 void Finish()
                 {
-                    onClosed?.Invoke();
                     UIManager.ClearGroup(groupName);
+                    onClosed?.Invoke();
                 }
                 var answer = datamodel?.GetResultResponse() as GameOperationResultResponse;
                 var detail = PanelComponent<PanelResultDetail>(type);
