@@ -59,7 +59,11 @@ public class ConquerWarResultView : Component
 
     protected override void OnFrame() => proc.Execute();
 
-    protected override void OnDestroyed() => UIManager.ClearGroup(groupName);
+    // a view its group already let go of leaves the group alone: a result opened meanwhile lives on
+    protected override void OnDestroyed()
+    {
+        if (UIManager.IsExist(SceneObject)) UIManager.ClearGroup(groupName);
+    }
 
     public SceneObject? Panel(ResultPanelType type) =>
         type is >= ResultPanelType.WIN_LOGO and < ResultPanelType.MAX && resultPanelList[(int)type].IsAlive() ? resultPanelList[(int)type] : null;
