@@ -71,6 +71,12 @@ public class ConquerWarTeamEnemyView : Component
         if (enemyKindLabel.IsAlive()) enemyKindLabel!.Text = Localization.Get(KindKey(enemyData.EnemyType));
         foreach (var r in m_iconRoutines) StopRoutine(r);
         m_iconRoutines.Clear();
+        // the slots fill again one after another
+        for (var i = 0; i <= UnitSlots; i++)
+        {
+            if (icon[i].IsAlive()) icon[i]!.SceneObject.SetActive(false);
+            empty_icon_root[i]?.SetActive(true);
+        }
         var wave = enemyData.GetTeamData().GetData().enemy_wave is { Length: > 0 } waves ? waves[0] : null;
         for (var i = 0; i < UnitSlots; i++) m_iconRoutines.Add(StartRoutine(UnitIcon(i, wave)));
         m_iconRoutines.Add(StartRoutine(ShipIcon(wave?.captain)));
@@ -98,7 +104,8 @@ public class ConquerWarTeamEnemyView : Component
     private IEnumerator UnitIcon(int i, SSvArenaSeihaEnemyTeam? wave)
     {
         yield return WaitEndOfFrame.Instance;
-        while (icon[i] is { } waiting && waiting.IsAlive() && !waiting.IsAwake) yield return null;
+        // an icon made hidden never wakes by itself: only a live one that is not set up yet is waited for
+        while (icon[i] is { } waiting && waiting.IsAlive() && !waiting.IsAwake && waiting.SceneObject.ActiveInHierarchy) yield return null;
         for (var k = 0; k < i; k++) yield return null;
         var units = wave?.unit_list;
         var unit = units is not null && i < units.Length ? units[i] : null;
@@ -108,7 +115,7 @@ public class ConquerWarTeamEnemyView : Component
 
     private IEnumerator ShipIcon(SSvCaptain? captain)
     {
-        while (icon[ShipSlot] is { } waiting && waiting.IsAlive() && !waiting.IsAwake) yield return null;
+        while (icon[ShipSlot] is { } waiting && waiting.IsAlive() && !waiting.IsAwake && waiting.SceneObject.ActiveInHierarchy) yield return null;
         var card = captain is { bid: > 0 } ? DataContext.ForceConvertToCard(captain) : null;
         Show(ShipSlot, card, 1, card?.bid ?? 0);
     }

@@ -43,7 +43,11 @@ public partial class ConquerWarUiView
 
         public bool Landed => delta > 1f;
 
-        public void Init(float vias, float local_length, bool curve, float delay)
+        /// <summary>
+        /// <paramref name="scale"/> is the UI camera's half height in world units: the distance is counted in those,
+        /// so a UI root of any world scale gives the same speed (in raw world units a curve would land at once).
+        /// </summary>
+        public void Init(float vias, float local_length, bool curve, float delay, float scale = 1f)
         {
             if (local_length < StraightDistance && !curve)
             {
@@ -51,7 +55,7 @@ public partial class ConquerWarUiView
                 proc = CalcS;
                 return;
             }
-            speed = Vector3.Distance(target_pos, start_pos) * vias;
+            speed = Vector3.Distance(target_pos, start_pos) / (scale > 0f ? scale : 1f) * vias;
             var candidates = new PosUnit[20];
             for (var i = 0; i < 5; i++)
             {
@@ -157,8 +161,10 @@ public partial class ConquerWarUiView
             foreach (var s in copy.GetComponentsInChildren<UISprite>(true)) s.SpriteName = StockFlightSprite;
         }
         var flight = new AddMoveEffect { target = copy, start_pos = copy.Transform.Position, target_pos = target.Position };
-        // the local distance of the copy and the target, each in its own parent's units
-        flight.Init(moveEffectSpeed, Vector3.Distance(copy.Transform.LocalPosition, target.LocalPosition), curve, delay);
+        // the distance in the HUD's own units: the target's place seen from the flights' root
+        var parent = copy.Transform.Parent ?? Transform;
+        var local = Vector3.Distance(copy.Transform.LocalPosition, parent.InverseTransformPoint(target.Position));
+        flight.Init(moveEffectSpeed, local, curve, delay, UiScale);
         return flight;
     }
 
@@ -174,6 +180,9 @@ public partial class ConquerWarUiView
         var world = ui!.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f));
         return new Vector3(world.X, world.Y, Transform.Position.Z);
     }
+
+    /// <summary>The UI camera's half height in world units (1 without a camera).</summary>
+    public float UiScale => uiCamera.IsAlive() && uiCamera!.Orthographic && uiCamera.OrthographicSize > 0f ? uiCamera.OrthographicSize : 1f;
 
     private static void ClearList(List<AddMoveEffect> list)
     {

@@ -140,7 +140,7 @@ public partial class ConquerWarUiView : Component
         else if (loseTurn)
         {
             Mark(ToLoseSprite, "CONQWAR_INGAME_UI_TO_LOSE");
-            if (remaining <= WarningTurns && pulse is not null)
+            if (total_turn >= 1 && remaining <= WarningTurns && pulse is not null)
             {
                 var k = WarningTurns + 1 - remaining;
                 var s = 1f + 0.1f * k;
