@@ -49,7 +49,7 @@ public static class ConquerWarHudTemplates
     internal static UILabel Text(Transform parent, string name, string key, int size, int width, int depth, float x, float y, Color color,
         TextAlignment align = TextAlignment.Center) => ConquerWarDialogTemplates.Label(parent, name, key, size, width, depth, x, y, color, align);
 
-    private static UISprite Back(Transform parent, string name, int w, int h, int depth, float x, float y, Color color)
+    internal static UISprite Back(Transform parent, string name, int w, int h, int depth, float x, float y, Color color)
     {
         var s = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Panel, w, h, depth, x, y, SpriteType.Sliced);
         s.Color = color;

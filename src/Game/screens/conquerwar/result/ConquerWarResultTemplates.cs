@@ -30,14 +30,10 @@ public static class ConquerWarResultTemplates
     }
 
     private static UILabel Text(Transform parent, string name, string key, int size, int width, int depth, float x, float y, Color color,
-        TextAlignment align = TextAlignment.Center) => ConquerWarDialogTemplates.Label(parent, name, key, size, width, depth, x, y, color, align);
+        TextAlignment align = TextAlignment.Center) => ConquerWarHudTemplates.Text(parent, name, key, size, width, depth, x, y, color, align);
 
-    private static UISprite Back(Transform parent, string name, int w, int h, int depth, float x, float y, Color color)
-    {
-        var s = UIBuild.Sprite(parent, name, DialogArt.AtlasName, DialogArt.Panel, w, h, depth, x, y, SpriteType.Sliced);
-        s.Color = color;
-        return s;
-    }
+    private static UISprite Back(Transform parent, string name, int w, int h, int depth, float x, float y, Color color) =>
+        ConquerWarHudTemplates.Back(parent, name, w, h, depth, x, y, color);
 
     /// <summary>A panel over the whole screen that takes its taps, with a fade-in clip of its own.</summary>
     private static UIPanel Page(Transform parent, string name, int depth)
