@@ -188,7 +188,8 @@ public static class ConquerWarHudTemplates
         view.moveEffectObject = flight.SceneObject;
         view.resultCover = UIBuild.Sprite(root, "spr_cover", DialogArt.AtlasName, DialogArt.Solid, 4000, 2000, 50);
         view.resultCover.Color = Color.Black;
-        UIBuild.AlphaTween(view.resultCover.SceneObject, 1f, 0f, 0.5f, enabled: false);
+        // the cover fades in when a caller raises it; at the start it stands whole
+        UIBuild.AlphaTween(view.resultCover.SceneObject, 0f, 1f, 0.5f, enabled: false);
 
         tinted.Add(view.colorChangeActiveSprite);
         view.colorChangeSprite = tinted.ToArray();
