@@ -36,10 +36,21 @@ public class ConquerWarHudBench
     public void Cleanup() => _bench.Dispose();
 
     [Benchmark]
-    public void HudSteadyFrame() => _host.Step();
+    public void HudSteadyFrame()
+    {
+        _demo.Ui!.PauseOnClick(false);
+        _host.Step();
+    }
 
-    [IterationSetup(Target = nameof(TenFlightsFrame))]
-    public void LaunchFlights()
+    /// <summary>A frame with ten flights held in the air (the match paused: conquer-war time stands, the frame's work goes on).</summary>
+    [Benchmark]
+    public void TenFlightsFrame()
+    {
+        if (_demo.Ui!.View!.addMoveEffectsList.Count == 0) LaunchFlights();
+        _host.Step();
+    }
+
+    private void LaunchFlights()
     {
         _demo.Ui!.PauseOnClick(true);
         var view = _demo.Ui.View!;
@@ -48,12 +59,6 @@ public class ConquerWarHudBench
         view.CreateMoveAddEffect(Enumerable.Repeat(from, 10).ToList(), camera);
         _host.Step();
     }
-
-    [Benchmark]
-    public void TenFlightsFrame() => _host.Step();
-
-    [IterationCleanup(Target = nameof(TenFlightsFrame))]
-    public void LandFlights() => _demo.Ui!.PauseOnClick(false);
 
     [Benchmark]
     public int BuildRankPanel()

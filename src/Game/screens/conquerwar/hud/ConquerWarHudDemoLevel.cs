@@ -248,6 +248,7 @@ public sealed class ConquerWarHudDemoLevel : Component
     private void OnPoint(ConquerWarStagePointView point)
     {
         m_map?.SelectPointView(true, point, null);
+        m_map?.PlayerTap();
         if (Current != Phase.Player) return;
         if (m_enemyAt.TryGetValue(point.PointIndex, out var enemy))
         {
