@@ -83,6 +83,8 @@ public sealed class ConquerWarMapController : Component
         cameraControll.Initialize(stageView.bgCamera, bgView?.TargetCamera, modelController.TargetCamera, stageView.MapRange);
         tapControll = SceneObject.AddComponent<ConquerWarMapTap>();
         tapControll.mapCamera = cameraControll;
+        // the HUD's switch: no drag while its team dialog is open
+        if (SceneObject.GetComponent<ConquerWarUiManager>() is { } hud) tapControll.UiEnableDrag ??= () => hud.EnableDrag;
         foreach (var p in stageView.PointList) p.onClick = StageOnClick;
         bgView?.OnClickBg(StageBgOnClick);
         bgView?.OnDoubleClick(StageBgOnDoubleClick);
@@ -99,6 +101,9 @@ public sealed class ConquerWarMapController : Component
         Sync2DScale();
         initialize = true;
     }
+
+    /// <summary>After a player's tap: the unit icons follow the 2D root's scale again.</summary>
+    public void PlayerTap() => Sync2DScale();
 
     /// <summary>The model layer laid over the 2D stage: the root's scale, the stage's place under it.</summary>
     public void Sync2DScale()

@@ -16,10 +16,10 @@ public abstract class ConquerWarDialogFixture
     protected readonly HeadlessHost Host;
     protected readonly ConquerWarDatamodel Match;
 
-    protected ConquerWarDialogFixture(string language = "en")
+    protected ConquerWarDialogFixture(string language = "en", int width = 1136, int height = 640)
     {
         World.Reset();
-        Host = new HeadlessHost(1136, 640);
+        Host = new HeadlessHost(width, height);
         TextLanguage.EnsureBuiltIn();
         Localization.Language = language == "ja" ? TextLanguage.JapaneseColumn : TextLanguage.EnglishColumn;
         new SceneObject("ui_manager").AddComponent<UIManager>();
