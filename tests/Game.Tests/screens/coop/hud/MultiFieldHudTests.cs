@@ -47,6 +47,9 @@ public class MultiFieldHudTests : SampleGameBootTest
         var big = View.BossIcon[0];
         Assert.True(big.middleUI!.ActiveInHierarchy);
         Assert.Equal("Titan of the Deep", big.name!.Text);
-        Assert.Equal("59 minutes to escape", big.time_escape_label!.Text);
+        // the countdown reads the server clock of the first answer
+        Assert.Equal("1 hour to escape", big.time_escape_label!.Text);
+        var middles = View.MiddleBossIcon;
+        Assert.Equal(("Appears in 1 hour", false), (middles[1].time_before_label!.Text, middles[2].middleUI!.ActiveSelf));
     }
 }
