@@ -121,10 +121,13 @@ public sealed partial class FieldMapManager
         if (focusOnPlayer && CharaManager?.PlayerChara is { } own && own.IsAlive()) FieldCamera?.SetCameraPos(own.CurrentPos);
         CurrentStatus = Status.NONE;
         CallSynchronizeRegularly?.Invoke();
+        if (!firstProductionEnded)
+        {
+            firstProductionEnded = true;
+            firstAutoModeAction?.Invoke(error);
+            firstLoadEndAction?.Invoke();
+        }
+        // only the first playback after a battle acts on its return
         if (DataModel is { } model) model.EnableAutoModeBattleDataSet = false;
-        if (firstProductionEnded) yield break;
-        firstProductionEnded = true;
-        firstAutoModeAction?.Invoke(error);
-        firstLoadEndAction?.Invoke();
     }
 }
