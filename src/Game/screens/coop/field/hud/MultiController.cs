@@ -325,7 +325,7 @@ public sealed class MultiController : SingletonBase<MultiController>
         if (model.BattleResultResponse is { } res && res.res != 0)
         {
             StopAuto(model);
-            StopDialog("MULTI_AUTO_STOP_ERROR_AT_BATTLE");
+            StopDialog("MULTI_AUTO_STOP_ERROR_AT_BATTLE_TITLE", "MULTI_AUTO_STOP_ERROR_AT_BATTLE_MESSAGE", "MULTI_AUTO_STOP_ERROR_AT_BATTLE_OK");
             return true;
         }
         var args = SceneManager.CurrentScene?.args;
@@ -334,12 +334,12 @@ public sealed class MultiController : SingletonBase<MultiController>
         if (resultType is { } r && r != 1)
         {
             StopAuto(model);
-            StopDialog("MULTI_AUTO_STOP_LOSE_AT_BATTLE");
+            StopDialog("MULTI_AUTO_STOP_LOSE_AT_BATTLE_TITLE", "MULTI_AUTO_STOP_LOSE_AT_BATTLE_MESSAGE", "MULTI_AUTO_STOP_LOSE_AT_BATTLE_OK");
             return true;
         }
         if (FieldMapCaptainTaskContext.GetEnableAutoMode() == model.EnableAutoModeBattleReturn) return false;
         StopAuto(model);
-        StopDialog("MULTI_AUTO_STOP_FROM_BATTLE");
+        StopDialog("MULTI_AUTO_STOP_FROM_BATTLE_TITLE", "MULTI_AUTO_STOP_FROM_BATTLE_MESSAGE", "MULTI_AUTO_STOP_FROM_BATTLE_OK");
         return false;
     }
 
@@ -350,8 +350,8 @@ public sealed class MultiController : SingletonBase<MultiController>
         model.EnableAutoModeBattleReturn = false;
     }
 
-    private void StopDialog(string key) =>
-        MultiDefaultDialogWin.ShowOKClose(Localization.Get(key + "_TITLE"), Localization.Get(key + "_MESSAGE"), Localization.Get(key + "_OK"), false,
+    private void StopDialog(string title, string message, string ok) =>
+        MultiDefaultDialogWin.ShowOKClose(Localization.Get(title), Localization.Get(message), Localization.Get(ok), false,
             _ => { if (manager.IsAlive()) manager!.SetAutoErrorModeEnd(); }, null, null);
 
     /// <summary>The end of the first playback: the automatic captain resumes when it was on before the battle and still is.</summary>
