@@ -70,37 +70,27 @@ public class BossStatusIconBase
         if (label is not null) label.Text = text;
     }
 
-    /// <summary>The appear countdown: prefix and the time left, every 0.5 s on the server clock, ending on the form of 0.</summary>
-    protected IEnumerator AppearCountdown(SSvMultiBoss record)
-    {
-        if (IsDuring(record.status))
-        {
-            SetText(time_before_label, "");
-            yield break;
-        }
-        var prefix = IsBefore(record.status) ? Localization.Get("MULTI_UI_BOSS_BEFORE_PREFIX") : "";
-        while (true)
-        {
-            var left = record.term - TimeManager.CurrentTime;
-            SetText(time_before_label, prefix + Remaining(left));
-            if (left < 1) yield break;
-            yield return new WaitSeconds(0.5f);
-        }
-    }
+    protected IEnumerator AppearCountdown(SSvMultiBoss record) => Countdown(record, time_before_label, true);
 
-    /// <summary>The escape countdown: the time left and the postfix, as the appear countdown.</summary>
-    protected IEnumerator EscapeCountdown(SSvMultiBoss record)
+    protected IEnumerator EscapeCountdown(SSvMultiBoss record) => Countdown(record, time_escape_label, false);
+
+    /// <summary>
+    /// The appear countdown (prefix and the time left) or the escape countdown (the time left and the postfix), every
+    /// 0.5 s on the server clock, ending on the form of 0; the other group's countdown empties its label at once.
+    /// </summary>
+    private IEnumerator Countdown(SSvMultiBoss record, UILabel? label, bool appear)
     {
-        if (IsBefore(record.status))
+        if (appear ? IsDuring(record.status) : IsBefore(record.status))
         {
-            SetText(time_escape_label, "");
+            SetText(label, "");
             yield break;
         }
-        var postfix = IsDuring(record.status) ? Localization.Get("MULTI_UI_BOSS_DURING_POSTFIX") : "";
+        var own = appear ? IsBefore(record.status) : IsDuring(record.status);
+        var affix = own ? Localization.Get(appear ? "MULTI_UI_BOSS_BEFORE_PREFIX" : "MULTI_UI_BOSS_DURING_POSTFIX") : "";
         while (true)
         {
             var left = record.term - TimeManager.CurrentTime;
-            SetText(time_escape_label, Remaining(left) + postfix);
+            SetText(label, appear ? affix + Remaining(left) : Remaining(left) + affix);
             if (left < 1) yield break;
             yield return new WaitSeconds(0.5f);
         }
