@@ -78,6 +78,27 @@ public class MultiFieldHudTests : SampleGameBootTest
         Assert.Equal(("Appears in 1 hour", false), (middles[1].time_before_label!.Text, middles[2].middleUI!.ActiveSelf));
     }
 
+    [Fact]
+    public void The_boss_icon_and_the_own_ship_button_take_the_camera_there_and_select_the_cell()
+    {
+        Enter();
+        var camera = Field.FieldCamera!;
+        Taps.Tap(View.BossIcon[0].icon_tap);
+        Frames(60);
+        // the big boss stands on cell (18, 8): the camera on it, the cursor on its cell
+        var boss = FieldMapChip.ChipPosToWorldPos(18, 8);
+        Assert.InRange(System.Numerics.Vector2.Distance(new(camera.Transform.Position.X, camera.Transform.Position.Y), new(boss.X, boss.Y)), 0f, 130f);
+        Assert.Equal((18, 8), (Field.LastSelectPos.row, Field.LastSelectPos.col));
+        Taps.Tap(View.SelectCaptain);
+        Frames(60);
+        Assert.Equal((St.PREPARE_TO_MOVE, 2, 2), (Field.CurrentStatus, Field.LastSelectPos.row, Field.LastSelectPos.col));
+        // a held field takes neither
+        Field.CurrentStatus = St.SEARCH;
+        Taps.Tap(View.BossIcon[0].icon_tap);
+        Frames(60);
+        Assert.Equal((2, 2), (Field.LastSelectPos.row, Field.LastSelectPos.col));
+    }
+
     // ---- the automatic captain ----
 
     [Fact]
