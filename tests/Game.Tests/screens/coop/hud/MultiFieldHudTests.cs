@@ -81,7 +81,7 @@ public class MultiFieldHudTests : SampleGameBootTest
     [Fact]
     public void The_boss_icon_and_the_own_ship_button_take_the_camera_there_and_select_the_cell()
     {
-        Enter();
+        Enter(() => Game.Player.ProfileIcon = 10010006);
         var camera = Field.FieldCamera!;
         Taps.Tap(View.BossIcon[0].icon_tap);
         Frames(60);
@@ -90,6 +90,14 @@ public class MultiFieldHudTests : SampleGameBootTest
         Assert.InRange(System.Numerics.Vector2.Distance(new(camera.Transform.Position.X, camera.Transform.Position.Y), new(boss.X, boss.Y)), 0f, 130f);
         Assert.Equal((18, 8), (Field.LastSelectPos.row, Field.LastSelectPos.col));
         Taps.Tap(View.SelectCaptain);
+        Frames(60);
+        Assert.Equal((St.PREPARE_TO_MOVE, 2, 2), (Field.CurrentStatus, Field.LastSelectPos.row, Field.LastSelectPos.col));
+        // the player's icon (the profile's unit) does the same, once the choice is put away
+        Field.CurrentStatus = St.NONE;
+        Field.LastSelectPos.row = 0;
+        Frames(5);
+        Assert.True(View.PlayerIconRoot!.ActiveInHierarchy);
+        Taps.Tap(View.PlayerIcon!.m_objIconBtn);
         Frames(60);
         Assert.Equal((St.PREPARE_TO_MOVE, 2, 2), (Field.CurrentStatus, Field.LastSelectPos.row, Field.LastSelectPos.col));
         // a held field takes neither
