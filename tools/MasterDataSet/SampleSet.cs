@@ -726,7 +726,13 @@ public static class SampleSet
                 rank = r, name = "Grade " + r, rankup_point = 1000 * r, max_member_num = 20 + r, bonus_num = 1 + r / 5, dock_num = 1 + r / 10,
                 info = $"Up to {20 + r} members, {1 + r / 5} bonus slots, {1 + r / 10} docks",
             }))),
-            ("multi_boss_appear", new JsonArray()),
+            // the sample room's bosses: the big one (type 1) and two middle ones
+            ("multi_boss_appear", MasterDataPages.List(new[]
+            {
+                new SSvMultiBossAppearBaseData { id = 1, name = "Titan of the Deep", type = 1, range = 3 },
+                new SSvMultiBossAppearBaseData { id = 2, name = "Warden", type = 0, range = 2 },
+                new SSvMultiBossAppearBaseData { id = 3, name = "Sentinel", type = 0, range = 2 },
+            })),
             ("item_convert", MasterDataPages.List(new[] { new SSvItemConvertBaseData { id = 34, num = 10 } })),
             ("sort_filter", new JsonArray()),
             ("msg_filter_category", MasterDataPages.List(new[] { new SSvMessageFilterCategoryBaseData { id = 1, category = "Ability" } })),

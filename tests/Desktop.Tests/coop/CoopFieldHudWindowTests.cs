@@ -1,25 +1,39 @@
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
-/// The co-op field's HUD in the window against the loopback sample game (walks/coop_field_hud.txt): the points and
-/// MP gauge on the field, the menu opened by its button, home by the menu's home button. Each shot draws what a
-/// headless run draws, with no raw key.
+/// The co-op field's HUD in the window against the loopback sample game (walks/coop_field_hud.txt): the points, boss
+/// icons and MP gauge on the field, the menu opened by its button, the options, the room window, the leave back to
+/// the lobby with one leave fewer, and home. Each shot draws what a headless run draws, with no raw key.
 /// </summary>
 public class CoopFieldHudWindowTests : WindowTest
 {
     [Fact]
-    public async Task The_menu_opens_from_its_button_and_its_home_button_leads_home()
+    public async Task The_menu_opens_its_windows_the_room_is_left_for_the_lobby_and_home_follows()
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        await QuestMapWindowTests.WalkBoth("coop_field_hud.txt", ["01_field.png", "02_menu.png", "03_home.png"], "the co-op field's HUD",
-            "coop_field_hud_", window.Path, headless.Path, null, ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
-        var field = File.ReadAllText(Path.Combine(window.Path, "01_field.png.txt"));
+        string[] shots = ["01_field.png", "02_menu.png", "03_options.png", "04_room.png", "05_leave.png", "06_lobby.png", "07_home.png"];
+        Lumora.TestServer.SampleGame? game = null;
+        var (room, leavesLeft) = (-1L, -1);
+        await QuestMapWindowTests.WalkBoth("coop_field_hud.txt", shots, "the co-op field's HUD", "coop_field_hud_", window.Path, headless.Path,
+            g => game = g, _ => (room, leavesLeft) = (game!.Player.CoopRoom, game.Player.CoopEscapes), ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
+        string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
+        var field = Shot("01_field.png");
         Assert.Contains(": Room pt", field);
         Assert.Contains(": Menu", field);
+        Assert.Contains(": Titan of the Deep", field);
+        Assert.Contains(": Auto", field);
         Assert.DoesNotContain(": Home", field);
-        Assert.Contains(": Home", File.ReadAllText(Path.Combine(window.Path, "02_menu.png.txt")));
-        var home = File.ReadAllText(Path.Combine(window.Path, "03_home.png.txt"));
-        Assert.DoesNotContain(": Room pt", home);
+        Assert.Contains(": Home", Shot("02_menu.png"));
+        Assert.Contains(": Grid lines", Shot("03_options.png"));
+        var roomWindow = Shot("04_room.png");
+        Assert.Contains(": 100003", roomWindow);
+        Assert.Contains(": Leave the room", roomWindow);
+        Assert.Contains("more times", Shot("05_leave.png"));
+        Assert.Contains("Co-op lobby", Shot("06_lobby.png"));
+        Assert.DoesNotContain(": Room pt", Shot("07_home.png"));
+        // the server let the player go and counted the leave
+        Assert.Equal(0, room);
+        Assert.True(leavesLeft >= 0);
     }
 }

@@ -96,6 +96,9 @@ internal static class TwoClientRoad
     }
 
     /// <summary>Each of the player's headless shots reads as its window shot; the shots' names.</summary>
+    // the two runs play minutes apart on the local server's clock: the boss icons' countdowns differ by that
+    private static readonly System.Text.RegularExpressions.Regex Countdown = new(@"\d+(日|時間|分|秒)(?= で撤退|$)", System.Text.RegularExpressions.RegexOptions.Multiline);
+
     public static List<string> SameTexts(string headless, string window, string who) =>
-        OnlineTitleWindowTests.SameTexts(Path.Combine(headless, who), Path.Combine(window, who));
+        OnlineTitleWindowTests.SameTexts(Path.Combine(headless, who), Path.Combine(window, who), t => Countdown.Replace(t, "#"));
 }

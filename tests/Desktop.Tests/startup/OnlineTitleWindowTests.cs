@@ -100,14 +100,15 @@ public class OnlineTitleWindowTests : WindowTest
     }
 
     /// <summary>Each headless shot's text runs equal the window's (ports aside) and hold no raw key; the shots' names.</summary>
-    internal static List<string> SameTexts(string headless, string window)
+    internal static List<string> SameTexts(string headless, string window, Func<string, string>? settle = null)
     {
+        settle ??= t => t;
         var shots = Directory.GetFiles(headless, "*.png").Select(f => Path.GetFileName(f)!).Order().ToList();
         foreach (var shot in shots)
         {
             var texts = Ports(File.ReadAllText(Path.Combine(headless, shot + ".txt")));
             // each run has a server of its own: the page address differs by its port only
-            Assert.Equal(texts, Ports(File.ReadAllText(Path.Combine(window, shot + ".txt"))));
+            Assert.Equal(settle(texts), settle(Ports(File.ReadAllText(Path.Combine(window, shot + ".txt")))));
             Assert.False(RawKey.IsMatch(texts), $"{shot}: a raw key is drawn");
         }
         return shots;

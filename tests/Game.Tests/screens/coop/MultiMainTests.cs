@@ -162,9 +162,13 @@ public class MultiMainTests : SampleGameBootTest
         TapCell(2, 2);
         Assert.Equal(St.PREPARE_TO_MOVE, Field.CurrentStatus);
         Assert.True(Field.Cursor.SceneObject.ActiveSelf);
+        // the reach puts the automatic button away until it goes
+        var auto = MultiController.Inst!.View!.AutoModeBtn!.SceneObject;
+        Assert.False(auto.ActiveSelf);
         // no reach without the ship's record (no master data here): any other cell cancels
         TapCell(3, 3);
         Assert.Equal(St.NONE, Field.CurrentStatus);
+        Assert.True(auto.ActiveSelf);
         Assert.Equal((2, 2), own.CurrentChipPosInt);
     }
 
@@ -319,7 +323,7 @@ public class MultiMainTests : SampleGameBootTest
         Assert.StartsWith(model.CalcCurrentMp() + "/" + model.max_mp, UILabel.StripMarkup(view.MovePoint));
         Assert.InRange(view.MovePointBar, 0f, 1f);
         // only the entries that lead somewhere are shown
-        Assert.False(view.RoomInfoBtn!.SceneObject.ActiveSelf);
+        Assert.False(view.RewardCheckBtn!.SceneObject.ActiveSelf);
         Taps.Tap(view.menuBtn);
         Frames(20);
         Taps.Tap(view.MyPageBtn);

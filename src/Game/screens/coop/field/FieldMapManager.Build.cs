@@ -103,6 +103,7 @@ public sealed partial class FieldMapManager
                 var (x, y) = c.CurrentChipPosInt;
                 FieldMapDispOrder.UpdateDispOrder(x, y, true);
             }
+        MultiController.Inst?.UpdateOverlapIcon();
     }
 
     private static void Sync(Dictionary<long, FieldMapCaptain> registered, List<FieldMapCaptainData> entries, bool glide)

@@ -114,11 +114,20 @@ public sealed partial class FieldMapManager
     public IEnumerator Production(bool focusOnPlayer)
     {
         while (!IsBGCreated && Bg.IsAlive()) yield return null;
+        // after a battle the automatic captain may have to stop: its dialog is closed before the field goes on
+        autoErrorShown = false;
+        var error = firstErrorAction?.Invoke() ?? false;
+        while (error && !autoErrorShown) yield return null;
         if (focusOnPlayer && CharaManager?.PlayerChara is { } own && own.IsAlive()) FieldCamera?.SetCameraPos(own.CurrentPos);
         CurrentStatus = Status.NONE;
         CallSynchronizeRegularly?.Invoke();
-        if (firstProductionEnded) yield break;
-        firstProductionEnded = true;
-        firstLoadEndAction?.Invoke();
+        if (!firstProductionEnded)
+        {
+            firstProductionEnded = true;
+            firstAutoModeAction?.Invoke(error);
+            firstLoadEndAction?.Invoke();
+        }
+        // only the first playback after a battle acts on its return
+        if (DataModel is { } model) model.EnableAutoModeBattleDataSet = false;
     }
 }

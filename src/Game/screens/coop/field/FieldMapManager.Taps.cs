@@ -86,6 +86,7 @@ public sealed partial class FieldMapManager : IFieldMoveHost
     private void OnPlayerArrive(FieldMapCaptain captain)
     {
         if (currentStatus == Status.PREPARE_TO_MOVE) CurrentStatus = Status.NONE;
+        MultiController.Inst?.UpdateOverlapIcon();
     }
 
     // ---- what the own captain's move needs -----------------------------------------------------------------------

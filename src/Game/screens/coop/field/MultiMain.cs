@@ -130,6 +130,8 @@ public sealed class MultiMain : SingletonBase<MultiMain>
             GoHome();
             yield break;
         }
+        // the countdowns and the MP timer read the server clock from the first answer on
+        if (answer.server_tm > 0) TimeManager.ServerTime = answer.server_tm;
         datamodel = new MultiDatamodel(answer);
         isCompleteBossAssets = !ResourceLoader.NeedDownloadData;
         BeforeHandModelLoadList(datamodel);

@@ -260,15 +260,19 @@ public sealed class FieldMapCaptain : FieldMapChipBase
     public void DispMoveRange(bool disp, bool isEnoughMP)
     {
         var overlay = FieldMapResource.Inst?.GetCaptainMoveRange(moveRange, atkRange);
+        var view = MultiController.Inst?.View;
         if (!disp)
         {
             overlay?.HideRange();
             isCantDiap = false;
+            view?.ShowAutoButton(true);
             return;
         }
         if (!isEnoughMP) isCantDiap = true;
         var cell = CurrentChipPos;
         overlay?.ShowRange(cell, cell);
+        // the automatic button would sit beside a move being chosen
+        view?.ShowAutoButton(false);
     }
 
     public void DispSearchRange(bool disp)

@@ -1,13 +1,15 @@
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.UI.Cards;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Coop;
 
 /// <summary>
-/// The field's HUD: the slide-out menu and its button, the point labels, the MP gauge with its wait time, and the
-/// anchors the field's windows and pop-ups go under. The controller wires the menu's entries and feeds the labels;
-/// the field manager shows and hides the two groups by its status.
+/// The field's HUD: the slide-out menu and its button, the player's icon, the point labels, the MP gauge with its
+/// wait time, the boss icons, the automatic captain's button with its cover and cancel, the ticker, the mini-map and
+/// the anchors the field's windows and pop-ups go under. The controller wires the buttons and feeds the labels and
+/// icons; the field manager shows and hides the two groups by its status.
 /// </summary>
 public sealed class MultiView : Component
 {
@@ -15,6 +17,9 @@ public sealed class MultiView : Component
     public enum UIStatus { DISP = 0, HIDE = 1 }
 
     public const string PanelPath = "Assets/Design/FieldMap/UI/Prefabs/panel_multi";
+    public const string PlayerIconPath = MixedCardIconTemplate.Path;
+    /// <summary>The wait before a cancelled automatic captain's display is put back, when the cancel came from outside.</summary>
+    public const float DirectCancelWait = 0.25f;
 
     public UIButton? menuBtn;
     /// <summary>The menu button's icon: turned while the menu is out.</summary>
@@ -28,6 +33,22 @@ public sealed class MultiView : Component
     public SceneObject? mainGroup, playerGroup;
     public UITexture? menuPlate;
     public Transform? commandTrans, charaNameTrans, overlapTrans, productionTrans, comboTrans;
+    public UIButton? selectCaptain;
+    public SceneObject? playerIconRoot;
+    /// <summary>Gives the player's icon its depth.</summary>
+    public UITexture? playerIcon;
+    public BossStatusIcon[] bossIcon = [];
+    public MiddleBossStatusIcon[] middleBossIcon = [];
+    public MultiViewTicker[] tickerTextList = [];
+    public MultiMiniMap? miniMap;
+    public UIButton? autoModeBtn, autoModeCancelBtn;
+    public SceneObject? autoModeCover;
+
+    [NonSerialized] private Routine? autoResetRoutine;
+    [NonSerialized] private Action<bool>? autoCancelAction;
+    [NonSerialized] private bool battleReturnSequence;
+    [NonSerialized] private IconBaseMixedUnit? playerIconCard;
+    [NonSerialized] private bool created;
 
     [NonSerialized] private MenuStatus currentMenuStatus = MenuStatus.HIDE;
     [NonSerialized] private UIStatus currentUIStatus, currentPlayerUIStatus;
@@ -44,6 +65,18 @@ public sealed class MultiView : Component
     public UIButton? MyPageBtn => myPageBtn;
     public UIButton? HelpBtn => helpBtn;
     public UILabel? WaitTime => waitTime;
+    public BossStatusIcon[] BossIcon => bossIcon;
+    public MiddleBossStatusIcon[] MiddleBossIcon => middleBossIcon;
+    public MultiMiniMap? MiniMap => miniMap;
+    public MultiViewTicker[] TickerList => tickerTextList;
+    public SceneObject? PlayerIconRoot => playerIconRoot;
+    /// <summary>The player's card icon, made with the HUD.</summary>
+    public IconBaseMixedUnit? PlayerIcon { get => playerIconCard; set => playerIconCard = value; }
+    public UIButton? SelectCaptain => selectCaptain;
+    public UIButton? AutoModeBtn => autoModeBtn;
+    public UIButton? AutoModeCancelBtn => autoModeCancelBtn;
+    public SceneObject? AutoModeCover => autoModeCover;
+    public bool BattleReturnSequence => battleReturnSequence;
 
     public string MovePoint
     {
@@ -79,6 +112,7 @@ public sealed class MultiView : Component
         {
             currentUIStatus = value;
             mainGroup?.SetActive(value == UIStatus.DISP);
+            miniMap?.TouchEnable(value == UIStatus.DISP);
         }
     }
 
@@ -92,7 +126,38 @@ public sealed class MultiView : Component
         }
     }
 
-    protected override void OnFirstFrame() => menuBtn?.OnClickList.Set(() => ChageMenuState(menuBtn));
+    /// <summary>Hides the cover and makes the player's icon, once; the controller may ask before the HUD's first frame.</summary>
+    public void EnsureCreated()
+    {
+        if (created) return;
+        created = true;
+        autoModeCover?.SetActive(false);
+        autoModeCancelBtn?.SceneObject.SetActive(false);
+        if (playerIconRoot is null) return;
+        if (MixedCardIconTemplate.Create(playerIconRoot.Transform) is { } card)
+        {
+            card.SetDepth(playerIcon?.Depth ?? 0);
+            card.Transform.LocalPosition = default;
+            card.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+            card.Transform.LocalScale = System.Numerics.Vector3.One;
+            playerIconCard = card;
+        }
+        else Log.Warning("co-op HUD: no player icon template " + PlayerIconPath);
+        playerIconRoot.SetActive(false);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        EnsureCreated();
+        SettingAutoButton();
+        menuBtn?.OnClickList.Set(() => ChageMenuState(menuBtn));
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (autoResetRoutine is not null) StopRoutine(autoResetRoutine);
+        autoResetRoutine = null;
+    }
 
     /// <summary>The menu button: while the field holds a command only the menu's own status lets it close.</summary>
     public void ChageMenuState(UIButton? button)
@@ -152,6 +217,105 @@ public sealed class MultiView : Component
         menuPlate.SetSize(menuPlate.Width, (int)height);
         menuPlate.Transform.LocalPosition = new System.Numerics.Vector3(menuPlate.Transform.LocalPosition.X, MultiViewTemplate.MenuTop - height / 2f, 0);
     }
+
+    // ---- the automatic captain ----
+
+    /// <summary>The preference wins: a button the server does not offer stays hidden.</summary>
+    public void SettingAutoButton()
+    {
+        if (!FieldMapCaptainTaskContext.GetEnableAutoModeButton()) autoModeBtn?.SceneObject.SetActive(false);
+    }
+
+    public void ShowAutoButton(bool enable)
+    {
+        autoModeBtn?.SceneObject.SetActive(enable);
+        SettingAutoButton();
+    }
+
+    /// <summary>The cover over the HUD and the cancel button, together.</summary>
+    public void SetAutoMode(bool auto)
+    {
+        autoModeCover?.SetActive(auto);
+        autoModeCancelBtn?.SceneObject.SetActive(auto);
+    }
+
+    public void AutoButtonClickDelegate(Action<bool>? action) => autoModeBtn?.OnClickList.Set(() =>
+    {
+        if (FieldMapManager.Inst is { } field && field.ControlLock()) return;
+        CloseMenu();
+        SetAutoMode(true);
+        action?.Invoke(true);
+    });
+
+    public void AutoButtonCancelClickDelegate(Action<bool>? action)
+    {
+        autoCancelAction = action;
+        autoModeCancelBtn?.OnClickList.Set(() => AutoCancel(false));
+    }
+
+    public void AutoCancel(bool direct)
+    {
+        if (battleReturnSequence)
+        {
+            ResetAutoDisplay();
+            FieldMapCaptainTaskContext.SetEnableAutoMode(false);
+            return;
+        }
+        if (autoResetRoutine is not null) StopRoutine(autoResetRoutine);
+        autoCancelAction?.Invoke(false);
+        autoResetRoutine = StartRoutine(DelayedAutoReset(direct));
+    }
+
+    public void AutoButtonEnd()
+    {
+        if (battleReturnSequence)
+        {
+            ResetAutoDisplay();
+            FieldMapCaptainTaskContext.SetEnableAutoMode(false);
+            return;
+        }
+        if (autoResetRoutine is not null) StopRoutine(autoResetRoutine);
+        autoResetRoutine = StartRoutine(DelayedAutoReset(false));
+    }
+
+    private void ResetAutoDisplay()
+    {
+        SetAutoMode(false);
+        ShowAutoButton(true);
+    }
+
+    // the display comes back once the captain has really stopped; without a field it stays as it is
+    private System.Collections.IEnumerator DelayedAutoReset(bool direct)
+    {
+        if (direct) yield return new WaitSeconds(DirectCancelWait);
+        while (true)
+        {
+            if (FieldMapManager.Inst is not { } field)
+            {
+                autoResetRoutine = null;
+                yield break;
+            }
+            if (!field.RunAutoMode) break;
+            yield return null;
+        }
+        ResetAutoDisplay();
+        autoResetRoutine = null;
+    }
+
+    /// <summary>Back from an automatic battle with the automatic captain still on: cover and cancel until the first answer is handled.</summary>
+    public void SetBattleReturnAuto()
+    {
+        battleReturnSequence = true;
+        SetAutoMode(true);
+    }
+
+    public void SetBattleReturnAutoEnd(bool enable)
+    {
+        autoModeCancelBtn?.SceneObject.SetActive(enable);
+        if (!enable) autoModeCover?.SetActive(false);
+    }
+
+    public void SetFiledUpdateAutoEnd() => battleReturnSequence = false;
 
     public static void RegisterTemplate() => Resources.RegisterTemplate(PanelPath, MultiViewTemplate.Build);
 }

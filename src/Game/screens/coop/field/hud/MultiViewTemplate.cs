@@ -8,9 +8,10 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Coop;
 
 /// <summary>
-/// "panel_multi" built in code: the points at the top left, the menu button with its help button and the sliding
-/// menu at the top right, the MP gauge at the bottom left, each pinned to its corner so 4:3 to 21:9 shows them whole,
-/// and the anchors the field's windows and pop-ups go under.
+/// "panel_multi" built in code: the points and the boss icons at the top left, the ticker at the top, the menu button
+/// with its help button and the sliding menu at the top right, the player's icon and the MP gauge at the bottom left,
+/// the mini-map and the automatic button at the bottom right, each pinned to its corner so 4:3 to 21:9 shows them
+/// whole; the automatic captain's cover with its cancel button, and the anchors the field's windows and pop-ups go under.
 /// </summary>
 public static class MultiViewTemplate
 {
@@ -19,9 +20,11 @@ public static class MultiViewTemplate
     public const float MenuOut = 320f;
     /// <summary>The menu's top edge and the step between its entries, under the menu button.</summary>
     public const float MenuTop = -84f, MenuStep = 60f;
+    public const int MiddleBossIcons = 3, BigBossIcons = 1, TickerLines = 2;
 
     private static readonly Color Plate = new(0.05f, 0.07f, 0.14f, 0.82f), Caption = new(0.7f, 0.8f, 0.92f), Value = Color.White,
-        BarBack = new(0.12f, 0.16f, 0.26f), BarFill = new(0.3f, 0.85f, 1f);
+        BarBack = new(0.12f, 0.16f, 0.26f), BarFill = new(0.3f, 0.85f, 1f), HpFill = new(0.95f, 0.3f, 0.25f),
+        PictureBack = new(0.2f, 0.26f, 0.4f), CoverColor = new(0f, 0.02f, 0.06f, 0.45f), Frame = new(0.45f, 0.6f, 0.8f, 0.9f);
 
     private static string Text(string key) => Localization.Get(key);
 
@@ -83,6 +86,45 @@ public static class MultiViewTemplate
         if (view.movePointBar.Background is { } back) back.Color = BarBack;
         if (view.movePointBar.Foreground is { } fill) fill.Color = BarFill;
 
+        // the player's icon and the own-ship button above the gauge
+        view.playerIconRoot = UIBuild.Node(bottomLeft, "null_player_icon", 46, 132);
+        view.playerIcon = UIBuild.Texture(view.playerIconRoot.Transform, "tex_player_icon_depth", "", 1, 1, 3, texture: Textures.White);
+        view.playerIcon.Color = new Color(0, 0, 0, 0);
+        view.selectCaptain = Button(bottomLeft, "btn_select_captain", "MULTI_UI_SELECT_CAPTAIN", 130, 160, 132);
+
+        BossIcons(view, topLeft);
+
+        // the news ticker's lines, top centre
+        var top = UIBuild.Anchor(view.mainGroup.Transform, "anc_top", Pivot.Top).Transform;
+        view.tickerTextList = new MultiViewTicker[TickerLines];
+        for (var i = 0; i < TickerLines; i++)
+        {
+            var line = Label(top, "txt_ticker_" + i, "", 16, 240, 1, 0, -24 - 24 * i, Value, TextAlignment.Center);
+            var ticker = line.SceneObject.AddComponent<MultiViewTicker>();
+            ticker.label = line;
+            view.tickerTextList[i] = ticker;
+        }
+
+        // the mini-map's frame and the automatic button, bottom right
+        var bottomRight = UIBuild.Anchor(view.mainGroup.Transform, "anc_bottom_right", Pivot.BottomRight).Transform;
+        var mini = UIBuild.Node(bottomRight, "null_mini_map", -104, 176);
+        UIBuild.Texture(mini.Transform, "tex_mini_map_frame", "", 188, 128, 0, texture: Textures.White).Color = Frame;
+        UIBuild.Texture(mini.Transform, "tex_mini_map", "", 180, 120, 1, texture: Textures.White).Color = Plate;
+        Label(mini.Transform, "txt_mini_map_caption", Text("MULTI_UI_MINI_MAP"), 14, 170, 2, 0, 48, Caption);
+        view.miniMap = mini.AddComponent<MultiMiniMap>();
+        view.autoModeBtn = Button(bottomRight, "btn_auto", "MULTI_UI_AUTO", 150, -90, 44, ButtonColor.Green);
+
+        // the automatic captain's cover over the whole HUD; its cancel button sits above it where the button was
+        view.autoModeCover = UIBuild.Node(t, "null_auto_cover");
+        var cover = UIBuild.Texture(view.autoModeCover.Transform, "tex_auto_cover", "", 4096, 4096, 30, texture: Textures.White);
+        cover.Color = CoverColor;
+        UIBuild.Collider(cover);
+        var coverTop = UIBuild.Anchor(view.autoModeCover.Transform, "anc_cover_top", Pivot.Top).Transform;
+        Back(coverTop, "tex_auto_running_plate", 320, 40, 0, -86);
+        Label(coverTop, "txt_auto_running", Text("MULTI_UI_AUTO_RUNNING"), 20, 300, 31, 0, -86, Value, TextAlignment.Center).Depth = 32;
+        var cancelCorner = UIBuild.Anchor(t, "anc_auto_cancel", Pivot.BottomRight).Transform;
+        view.autoModeCancelBtn = DialogArt.MakeButton(cancelCorner, "btn_auto_cancel", Text("MULTI_UI_AUTO_CANCEL"), 150, 52, 34, -90, 44, ButtonColor.Red);
+
         // where the field's windows and pop-ups go: above the groups, in the order they stack
         view.charaNameTrans = UIBuild.Node(t, "null_chara_name").Transform;
         view.charaNameTrans.SetAsFirstSibling();
@@ -91,5 +133,71 @@ public static class MultiViewTemplate
         view.comboTrans = UIBuild.Node(t, "null_combo").Transform;
         view.commandTrans = UIBuild.Node(t, "null_command").Transform;
         return root;
+    }
+
+    // one big-boss icon under the points, the middle bosses in a row under it
+    private static void BossIcons(MultiView view, Transform topLeft)
+    {
+        view.bossIcon = new BossStatusIcon[BigBossIcons];
+        for (var i = 0; i < BigBossIcons; i++)
+        {
+            var icon = new BossStatusIcon();
+            var root = UIBuild.Node(topLeft, "null_big_boss_" + i, 160, -140);
+            Back(root.Transform, "tex_plate", 300, 92, 0, 0);
+            Picture(icon, root.Transform, 72, -110, 0);
+            icon.name = Label(root.Transform, "txt_name", "", 18, 200, 2, 40, 28, Value);
+            icon.during_node = UIBuild.Node(root.Transform, "null_during");
+            icon.hpBar = HpBar(icon.during_node.Transform, 200, 12, 40, 2);
+            icon.time_escape_label = Label(icon.during_node.Transform, "txt_escape", "", 16, 200, 2, 40, -24, Caption);
+            icon.before_node = UIBuild.Node(root.Transform, "null_before");
+            Label(icon.before_node.Transform, "txt_pt_caption", Text("MULTI_UI_BIGBOSS_NEED_PT"), 14, 130, 2, 5, 2, Caption);
+            icon.pt_status = Label(icon.before_node.Transform, "txt_pt", "", 16, 64, 2, 150, 2, Value, TextAlignment.Right);
+            icon.time_before_label = Label(icon.before_node.Transform, "txt_before", "", 14, 200, 2, 40, -24, Caption);
+            var combo = UIBuild.Node(root.Transform, "null_combo_mark", 120, 28);
+            icon.combo_status = UIBuild.Sprite(combo.Transform, "spr_combo", DialogArt.AtlasName, DialogArt.Solid, 40, 20, 3);
+            icon.combo_status.Color = HpFill;
+            combo.SetActive(false);
+            icon.combo_node = combo;
+            icon.middleUI = root;
+            root.SetActive(false);
+            view.bossIcon[i] = icon;
+        }
+        view.middleBossIcon = new MiddleBossStatusIcon[MiddleBossIcons];
+        for (var i = 0; i < MiddleBossIcons; i++)
+        {
+            var icon = new MiddleBossStatusIcon();
+            var root = UIBuild.Node(topLeft, "null_middle_boss_" + i, 56 + 100 * i, -242);
+            Back(root.Transform, "tex_plate", 96, 104, 0, 0);
+            Picture(icon, root.Transform, 56, 0, 16);
+            icon.during_node = UIBuild.Node(root.Transform, "null_during");
+            icon.hpBar = HpBar(icon.during_node.Transform, 80, 8, 0, -20);
+            icon.before_node = UIBuild.Node(root.Transform, "null_before");
+            icon.time_before_label = Label(icon.before_node.Transform, "txt_before", "", 13, 92, 2, 0, -20, Caption, TextAlignment.Center);
+            icon.time_escape_label = Label(root.Transform, "txt_escape", "", 13, 92, 2, 0, -38, Caption, TextAlignment.Center);
+            icon.middleUI = root;
+            root.SetActive(false);
+            view.middleBossIcon[i] = icon;
+        }
+    }
+
+    private static void Picture(BossStatusIconBase icon, Transform parent, int size, float x, float y)
+    {
+        var back = UIBuild.Texture(parent, "tex_icon_back", "", size, size, 1, x, y, texture: Textures.White);
+        back.Color = PictureBack;
+        icon.icon = UIBuild.Texture(parent, "tex_icon", "", size, size, 2, x, y);
+        icon.icon_tap = icon.icon.SceneObject.AddComponent<UIButton>();
+        UIBuild.Collider(icon.icon);
+        icon.unknownIcon = UIBuild.Sprite(parent, "spr_unknown", DialogArt.AtlasName, DialogArt.Solid, size, size, 3, x, y);
+        icon.unknownIcon.Color = new Color(0.05f, 0.05f, 0.1f, 0.85f);
+        Label(icon.unknownIcon.Transform, "txt_unknown", "?", size / 2, size, 4, 0, 0, Value, TextAlignment.Center);
+        icon.unknownIcon.SceneObject.SetActive(false);
+    }
+
+    private static UIProgressBar HpBar(Transform parent, int w, int h, float x, float y)
+    {
+        var bar = UIBuild.Bar(parent, "bar_hp", UITemplates.AtlasName, UITemplates.White, UITemplates.White, w, h, 2, x, y);
+        if (bar.Background is { } back) back.Color = BarBack;
+        if (bar.Foreground is { } fill) fill.Color = HpFill;
+        return bar;
     }
 }

@@ -41,6 +41,9 @@ public sealed class FieldMapChip : FieldMapChipBase
     public override string GetSpriteName(int x, int y) => SpriteName;
     public override void SetScale() => (scaleX, scaleY) = (CellSize, CellSize);
 
+    /// <summary>Whether the grid lines draw.</summary>
+    public bool MeshRenderActive => meshRenderer.IsAlive() && meshRenderer!.Enabled;
+
     public void ActiveMeshRender(bool active)
     {
         if (meshRenderer.IsAlive()) meshRenderer!.Enabled = active;

@@ -1,0 +1,267 @@
+using System.Diagnostics;
+using Lumora.Api;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Coop;
+using Lumora.Screens.Title.Tests;
+using Lumora.Tests.Net;
+using Lumora.Widgets;
+using St = Lumora.Screens.Coop.FieldMapManager.Status;
+
+namespace Lumora.Tests.Screens.Coop;
+
+/// <summary>The field's HUD against the loopback sample game: boss icons, the automatic button, the windows of its menu, the leave.</summary>
+[Collection("Statics")]
+public class MultiFieldHudTests : SampleGameBootTest
+{
+    private const long Room = 100001;
+
+    private static FieldMapManager Field => FieldMapManager.Inst!;
+    private static MultiView View => MultiController.Inst!.View!;
+
+    private void Enter(Action? before = null, params KeyValuePair<string, object?>[] args)
+    {
+        BootOnline();
+        EnterUnitMenu();
+        Localization.Language = "English";
+        (Game.Player.CoopRoom, Game.Player.CoopShip, Game.Player.CoopX, Game.Player.CoopY) = (Room, 40000001, 2, 2);
+        Game.CoopInterval = 600;
+        Lumora.Data.DataContext.multi_boss =
+        [
+            new SSvMultiBossAppearBaseData { id = 1, type = 1, range = 3 }, new SSvMultiBossAppearBaseData { id = 2, type = 0, range = 2 },
+            new SSvMultiBossAppearBaseData { id = 3, type = 0, range = 2 },
+        ];
+        before?.Invoke();
+        SceneManager.ReturnToScene(SceneManager.SceneList.Multi, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
+        StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE or St.INIT } && MultiController.Inst?.View is not null && !SceneManager.IsChanging,
+            "the field");
+        Frames(10);
+    }
+
+    private void OpenFromMenu(Func<MultiView, UIButton?> entry)
+    {
+        Taps.Tap(View.menuBtn);
+        Frames(15);
+        Taps.Tap(entry(View));
+        Frames(20);
+    }
+
+    private static MultiDefaultDialogWin Dialog(string title)
+    {
+        var d = MultiDefaultDialogWin.Inst;
+        Assert.NotNull(d);
+        Assert.Equal(title, d!.titleLabel!.Text);
+        return d;
+    }
+
+    private static T? Shown<T>(string name) where T : Component =>
+        (SceneObject.Find(name) ?? SceneObject.Find(name + "(Clone)"))?.GetComponent<T>();
+
+    private static MultiRoomOptionWin? RoomWindow() => Shown<MultiRoomOptionWin>("panel_multi_room") ?? Shown<MultiRoomOptionWin>("panel_multi_room_guild");
+
+    private void StepUntilAnswered(string call, int before) => StepUntil(() => Server!.RequestsTo(call).Count > before && ConnectManager.IsDone, call);
+
+    [Fact]
+    public void The_boss_icons_show_the_big_boss_and_the_middle_bosses_on_the_field_first()
+    {
+        Enter();
+        var model = MultiController.Inst!.Datamodel!;
+        Assert.NotNull(model.BossData);
+        Assert.Equal(3, model.BossData!.Count);
+        Assert.NotNull(model.GetGuiActiveBigBossData());
+        var big = View.BossIcon[0];
+        Assert.True(big.middleUI!.ActiveInHierarchy);
+        Assert.Equal("Titan of the Deep", big.name!.Text);
+        // the countdown reads the server clock of the first answer
+        Assert.Matches("^(1 hour|59 minutes) to escape$", big.time_escape_label!.Text);
+        var middles = View.MiddleBossIcon;
+        Assert.Equal(("Appears in 1 hour", false), (middles[1].time_before_label!.Text, middles[2].middleUI!.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_boss_icon_and_the_own_ship_button_take_the_camera_there_and_select_the_cell()
+    {
+        Enter(() => Game.Player.ProfileIcon = 10010006);
+        var camera = Field.FieldCamera!;
+        Taps.Tap(View.BossIcon[0].icon_tap);
+        Frames(60);
+        // the big boss stands on cell (18, 8): the camera on it, the cursor on its cell
+        var boss = FieldMapChip.ChipPosToWorldPos(18, 8);
+        Assert.InRange(System.Numerics.Vector2.Distance(new(camera.Transform.Position.X, camera.Transform.Position.Y), new(boss.X, boss.Y)), 0f, 130f);
+        Assert.Equal((18, 8), (Field.LastSelectPos.row, Field.LastSelectPos.col));
+        Taps.Tap(View.SelectCaptain);
+        Frames(60);
+        Assert.Equal((St.PREPARE_TO_MOVE, 2, 2), (Field.CurrentStatus, Field.LastSelectPos.row, Field.LastSelectPos.col));
+        // the player's icon (the profile's unit) does the same, once the choice is put away
+        Field.CurrentStatus = St.NONE;
+        Field.LastSelectPos.row = 0;
+        Frames(5);
+        Assert.True(View.PlayerIconRoot!.ActiveInHierarchy);
+        Taps.Tap(View.PlayerIcon!.m_objIconBtn);
+        Frames(60);
+        Assert.Equal((St.PREPARE_TO_MOVE, 2, 2), (Field.CurrentStatus, Field.LastSelectPos.row, Field.LastSelectPos.col));
+        // a held field takes neither
+        Field.CurrentStatus = St.SEARCH;
+        Taps.Tap(View.BossIcon[0].icon_tap);
+        Frames(60);
+        Assert.Equal((2, 2), (Field.LastSelectPos.row, Field.LastSelectPos.col));
+    }
+
+    // ---- the automatic captain ----
+
+    [Fact]
+    public void The_automatic_button_covers_the_hud_until_cancelled_and_a_switched_off_button_stays_hidden()
+    {
+        Enter();
+        Taps.Tap(View.AutoModeBtn);
+        Frames(2);
+        Assert.True(Field.RunAutoMode && FieldMapCaptainTaskContext.GetEnableAutoMode());
+        Assert.True(View.AutoModeCover!.ActiveInHierarchy && View.AutoModeCancelBtn!.SceneObject.ActiveInHierarchy);
+        // the cover takes the taps meant for the menu: a tap cannot reach it
+        Assert.ThrowsAny<Exception>(() => Taps.Tap(View.menuBtn));
+        Assert.Equal(MultiView.MenuStatus.HIDE, View.CurrentMenuStatus);
+        Taps.Tap(View.AutoModeCancelBtn);
+        Frames(2);
+        Assert.False(Field.RunAutoMode || FieldMapCaptainTaskContext.GetEnableAutoMode());
+        Assert.False(View.AutoModeCover.ActiveInHierarchy);
+        Assert.True(View.AutoModeBtn!.SceneObject.ActiveInHierarchy);
+        // the server does not offer the button: putting it back leaves it hidden
+        FieldMapCaptainTaskContext.SetEnableAutoModeButton(1);
+        View.ShowAutoButton(true);
+        Assert.False(View.AutoModeBtn.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, 1, null, true)]
+    [InlineData(true, 2, "MULTI_AUTO_STOP_LOSE_AT_BATTLE_TITLE", false)]
+    [InlineData(false, 1, "MULTI_AUTO_STOP_FROM_BATTLE_TITLE", false)]
+    public void Back_from_an_automatic_battle_the_automatic_captain_resumes_or_stops_with_its_dialog(bool handedBack, int resultType, string? dialog, bool resumes)
+
+    {
+        Enter(() => FieldMapCaptainTaskContext.SetEnableAutoMode(true), new("enableAutoMode", handedBack), new("result_type", resultType));
+        if (dialog is not null)
+        {
+            var d = Dialog(Localization.Get(dialog));
+            // the field waits for the dialog of a lost battle; a captain switched off meanwhile only tells
+            Assert.Equal(resultType == 2 ? St.INIT : St.NONE, Field.CurrentStatus);
+            Taps.Tap(d.okBtn);
+            StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
+        }
+        else Assert.Null(MultiDefaultDialogWin.Inst);
+        Assert.Equal(resumes, Field.RunAutoMode);
+        Assert.Equal(resumes, FieldMapCaptainTaskContext.GetEnableAutoMode());
+        Assert.Equal(resumes, View.AutoModeCancelBtn!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(resumes, View.AutoModeCover!.ActiveInHierarchy);
+        Assert.False(View.BattleReturnSequence);
+    }
+
+    [Fact]
+    public void An_error_dialog_cancels_the_automatic_captain_at_once()
+    {
+        Enter();
+        Taps.Tap(View.AutoModeBtn);
+        Frames(2);
+        Lumora.ErrorDialogManager.RequestSimple("a fault", "", null, null, null, null, null, default);
+        Frames(2);
+        Assert.False(Field.RunAutoMode);
+        // the display comes back a quarter second on
+        Frames(12);
+        Assert.False(View.AutoModeCover!.ActiveInHierarchy);
+    }
+
+    // ---- the menu's windows ----
+
+    [Fact]
+    public void The_options_are_written_at_once_kept_per_user_and_world_and_applied_when_the_window_closes()
+    {
+        Enter();
+        // a first use reads every option as on
+        Assert.True(MultiOptionContex.EnableMiniMap && MultiOptionContex.EnabelGrid && MultiOptionContex.EnabelCaptainLabel && MultiOptionContex.EnabelOtherInfo);
+        OpenFromMenu(v => v.Option);
+        var win = Assert.IsType<MultiOptionWin>(Shown<MultiOptionWin>("panel_multi_option"));
+        Assert.Equal(St.MENU, Field.CurrentStatus);
+        Taps.Tap(win.gridOpt.off);
+        Taps.Tap(win.miniMapOpt.off);
+        Frames(2);
+        Assert.Equal(0, SystemFunction.LoadLocalInt(MultiOptionContex.GridKey, 1));
+        Assert.True(Field.MapChip!.MeshRenderActive);
+        Taps.Tap(win.winBase!.m_CloseButton);
+        Frames(30);
+        Assert.Equal(St.NONE, Field.CurrentStatus);
+        Assert.False(Field.MapChip.MeshRenderActive);
+        Assert.False(View.MiniMap!.SceneObject.ActiveSelf);
+        // another world keeps its own
+        var world = Lumora.Data.SaveContext.loginWorld;
+        Lumora.Data.SaveContext.loginWorld = world + 1;
+        Assert.True(MultiOptionContex.EnabelGrid);
+        Lumora.Data.SaveContext.loginWorld = world;
+        Assert.False(MultiOptionContex.EnabelGrid);
+    }
+
+    [Theory]
+    [InlineData(false, 2, true)]
+    [InlineData(true, 0, false)]
+    public void The_room_window_shows_the_room_its_guild_warning_copies_the_id_and_offers_leave_while_leaves_remain(bool guild, int leaves, bool leaveShown)
+    {
+        Enter(() =>
+        {
+            Game.Player.CoopEscapes = leaves;
+            if (!guild) return;
+            Game.Player.GuildId = Lumora.TestServer.SampleGame.OwnGuildId;
+            Game.Guilds[Lumora.TestServer.SampleGame.OwnGuildId].Name = "[ff0000]x[-]";
+            Game.Player.CoopRoom = 900000 + Lumora.TestServer.SampleGame.OwnGuildId;
+        });
+        OpenFromMenu(v => v.RoomInfoBtn);
+        StepUntil(() => RoomWindow() is not null, "the room window");
+        var win = RoomWindow()!;
+        Assert.Equal(Game.Player.CoopRoom.ToString(System.Globalization.CultureInfo.InvariantCulture), win.roomIDLabel!.Text);
+        Assert.Equal(guild, win.guildLabel is not null);
+        // a guild's name is drawn as typed
+        Frames(2);
+        if (guild) Assert.NotNull(DrawList.Current.FindText("[ff0000]x[-]"));
+        Taps.Tap(win.idCopyBtn);
+        Assert.Equal(win.roomIDLabel.Text, Lumora.Engine.DeviceServices.Clipboard.GetText());
+        Assert.Equal(leaveShown, win.okBtn!.SceneObject.ActiveInHierarchy);
+        Taps.Tap(win.winBase!.m_CloseButton);
+        Frames(30);
+        Assert.Equal(St.NONE, Field.CurrentStatus);
+        Assert.Null(MultiDefaultDialogWin.Inst);
+    }
+
+    [Fact]
+    public void Leaving_asks_first_and_goes_to_the_lobby_once_the_server_agrees_a_refused_leave_keeps_the_field()
+    {
+        Enter(() => Game.Player.CoopEscapes = 2);
+        const string leave = "game/MultiSenikiEscape.do";
+        void AskToLeave(int leavesThen)
+        {
+            Game.Player.CoopEscapes = 2;
+            OpenFromMenu(v => v.RoomInfoBtn);
+            StepUntil(() => RoomWindow() is not null, "the room window");
+            Game.Player.CoopEscapes = leavesThen;
+            Taps.Tap(RoomWindow()!.okBtn);
+            StepUntil(() => MultiDefaultDialogWin.Inst is not null, "the warning");
+        }
+        AskToLeave(2);
+        var warning = Dialog(Localization.Get("MULTI_MAP_ESCAPE_TITLE"));
+        Assert.Contains("2 more times", warning.messageLabel!.Text);
+        // staying frees the field
+        Taps.Tap(warning.okBtn);
+        Frames(30);
+        Assert.Equal((St.NONE, 0), (Field.CurrentStatus, Server!.RequestsTo(leave).Count));
+        // a leave the server refuses (none left by then): its error dialog, then the field again
+        AskToLeave(0);
+        Taps.Tap(MultiDefaultDialogWin.Inst!.cancelBtn);
+        StepUntil(() => Server!.RequestsTo(leave).Count == 1 && ConnectManager.IsDone, "the refused leave");
+        StepUntil(() => Lumora.ErrorDialogManager.Opend || DialogTaps.Busy(), "its error dialog");
+        DialogTaps.Center(DialogTaps.Top());
+        StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
+        Assert.Equal(Room, Game.Player.CoopRoom);
+        // a leave let through: the lobby once the server has let the player go
+        AskToLeave(2);
+        Taps.Tap(MultiDefaultDialogWin.Inst!.cancelBtn);
+        Assert.True(SceneManager.IsCurrentScene("multi"));
+        StepUntilScene("multi_lobby");
+        Assert.Equal((2, 0L, 1), (Server!.RequestsTo(leave).Count, Game.Player.CoopRoom, Game.Player.CoopEscapes));
+    }
+}
