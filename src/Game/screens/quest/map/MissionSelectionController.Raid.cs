@@ -111,19 +111,6 @@ public sealed partial class MissionSelectionController
         });
     }
 
-    [NonSerialized] private long raidRowsDrawnAt;
-
-    /// <summary>Redraws the time left of the rows shown once a second; the list's sweep calls it each frame.</summary>
-    private void RefreshRaidRows()
-    {
-        var now = TimeManager.CurrentTime;
-        if (now == raidRowsDrawnAt || view?.RaidScrollList?.Grid is not { } grid) return;
-        raidRowsDrawnAt = now;
-        var t = grid.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-            t.GetChild(i).SceneObject.GetComponent<EventRaidBossListItem>()?.Refresh(now);
-    }
-
     public bool SetSpecificLineupRaidBoss(SSvRaidBossInfo raidboss_info)
     {
         if (raidboss_info.sp != 1) return false;

@@ -73,12 +73,14 @@ public class RaidTabTests : SampleQuestMapTest
         var unitName = DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!.m_name;
         Assert.Equal(unitName, rows[0].nameLabel!.Text);
         Assert.Equal("Lv.30", rows[0].levelLabel!.Text);
-        Assert.Matches(@"(1:00:00|0:59:5\d)$", rows[0].TimeText.Replace(" left", ""));
-        Assert.True(rows[1].defeatedLabel!.SceneObject.ActiveSelf);
-        Assert.False(rows[1].levelLabel!.SceneObject.ActiveSelf);
+        Assert.Matches(@"(01:00:00|00:59:5\d)$", rows[0].TimeText);
+        Assert.Equal((Localization.Get("EVENT_RAID_LIST_ITEM_STATUS_CLEARD"), EventRaidBossListItem.StatusCleared),
+            (rows[1].statusLabel!.Text, rows[1].statusLabel!.Color));
+        // a defeated boss has no escape to count down
+        Assert.False(rows[1].lowerRoot!.ActiveSelf);
         // a stepped minute takes a minute off
         StepSeconds(60f);
-        Assert.Matches(@"0:5[89]:\d\d$", rows[0].TimeText.Replace(" left", ""));
+        Assert.Matches(@"00:5[89]:\d\d$", rows[0].TimeText);
 
         var top = Main.view.EventView!;
         Assert.Equal(EventTopView.KIND.RAID, top.Drawn);
@@ -135,9 +137,9 @@ public class RaidTabTests : SampleQuestMapTest
         Tap(SampleGame.LivingBoss);
         var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
         // the help bonus only for another's boss the player joined and did not attack; the sample raid has none
-        Assert.Equal([-1, 1, 2], choice.RaidKinds);
-        Assert.Contains("1", Label(choice.buttons[1]));
-        Assert.Contains("3", Label(choice.buttons[2]));
+        Assert.Equal([1, 2], choice.RaidKinds);
+        Assert.Contains("1", Label(choice.twoLeft!));
+        Assert.Contains("3", Label(choice.twoRight!));
         choice.PressKind(2);
         StepUntilScene("team_confirmation");
         var m = SceneMessenger.LoadMsgMissionBattle()!;

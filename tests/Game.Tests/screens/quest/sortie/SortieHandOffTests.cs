@@ -177,7 +177,7 @@ public class SortieHandOffTests : SampleQuestMapTest
             return;
         }
         var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
-        Assert.Equal(Localization.Get("EVENT_CONQUER_BIGBOSS_SORTIE_BP").Replace("{0}", "4"), Label(choice.buttons[2]));
+        Assert.Equal(Localization.Get("EVENT_CONQUER_BIGBOSS_SORTIE_BP").Replace("{0}", "4"), Label(choice.conquerButtons[2]));
         choice.Press(3);
         StepSeconds(0.5f);
         if (outcome == "shop question")
