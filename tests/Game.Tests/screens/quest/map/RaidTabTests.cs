@@ -1131,4 +1131,119 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Null(W.FindFirst<EventRewardListDialog>());
         Assert.Null(Controller.KeptRewardList);
     }
+
+    [Theory]
+    // boss, the player's damage, the status shown in its colour, the discoverer's mark (null: none)
+    [InlineData(SampleGame.LivingBoss, -1, EventRaidBossListItem.STATUS.NON_PARTICIPATION, EventRaidBossListItem.SpriteMine)]
+    [InlineData(SampleGame.LivingBoss, 0, EventRaidBossListItem.STATUS.PARTICIPATION, EventRaidBossListItem.SpriteMine)]
+    [InlineData(SampleGame.LivingBoss, 1200, EventRaidBossListItem.STATUS.PARTICIPATION, EventRaidBossListItem.SpriteMine)]
+    [InlineData(SampleGame.FriendBoss, -1, EventRaidBossListItem.STATUS.NON_PARTICIPATION, EventRaidBossListItem.SpriteFriend)]
+    // a guild member who is a friend too is shown as the guild's
+    [InlineData(SampleGame.MemberBoss, -1, EventRaidBossListItem.STATUS.NON_PARTICIPATION, EventRaidBossListItem.SpriteGuild)]
+    [InlineData(SampleGame.DefeatedBoss, 1200, EventRaidBossListItem.STATUS.CLEARD, null)]
+    public void A_boss_row_shows_whether_the_player_attacked_it_in_its_colour_who_found_it_and_its_hit_points(long bossId, int damage,
+        EventRaidBossListItem.STATUS status, string? mark)
+    {
+        Game.RaidOthersBosses = true;
+        Game.RaidAttackerDamages = true;
+        if (bossId == SampleGame.LivingBoss) Game.RaidBosses[0] = Game.RaidBoss(SampleGame.LivingBoss, defeated: false, own: true, level: 30, attackerDamage: damage);
+        EnterRaidTab();
+        var row = Row(bossId);
+        var (key, color) = status switch
+        {
+            EventRaidBossListItem.STATUS.CLEARD => ("EVENT_RAID_LIST_ITEM_STATUS_CLEARD", EventRaidBossListItem.StatusCleared),
+            EventRaidBossListItem.STATUS.PARTICIPATION => ("EVENT_RAID_LIST_ITEM_STATUS_PARTICIPATION", EventRaidBossListItem.StatusJoined),
+            _ => ("EVENT_RAID_LIST_ITEM_STATUS_NON_PARTICIPATION", EventRaidBossListItem.StatusNotJoined),
+        };
+        Assert.Equal((status, Localization.Get(key), color), (row.Status, row.statusLabel!.Text, row.statusLabel.Color));
+        Assert.Equal(mark is not null, row.discovererSprite!.SceneObject.ActiveSelf);
+        if (mark is not null) Assert.Equal(mark, row.discovererSprite.SpriteName);
+        var defeated = status == EventRaidBossListItem.STATUS.CLEARD;
+        Assert.Equal(defeated ? 0f : 1f, row.hpBar!.Value);
+        Assert.Equal(defeated ? EventRaidBossListItem.BG_PATTERN.CLEARD : EventRaidBossListItem.BG_PATTERN.BOSS, row.Mode);
+        Assert.Equal([false, !defeated, defeated], row.rootBackPattern.Select(b => b.SceneObject.ActiveSelf));
+        // only a living boss counts down to its escape
+        Assert.Equal(!defeated, row.lowerRoot!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_sortie_window_lists_the_attackers_who_dealt_damage_and_its_row_counts_down_a_second_at_a_time_to_the_escape()
+    {
+        Game.RaidAttackerDamages = true;
+        Game.RaidBosses[0] = Game.RaidBoss(SampleGame.LivingBoss, defeated: false, own: true, level: 30, attackerDamage: 500, secondsLeft: 64);
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(3, 6, 0, 0);
+        Tap(SampleGame.LivingBoss);
+        var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
+        var row = choice.bossInfo!;
+        Assert.Equal(EventRaidBossListItem.BG_PATTERN.NORMAL, row.Mode);
+        // the player and two others dealt damage; the one called but not yet attacking is left out
+        string Damage(int d) => Localization.Get("EVENT_RAID_SORTIE_CONFIRM_USER_DAMAGE").Replace("[damage]", d.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var text in new[] { "Reed Lark", "Amber Kite", Damage(500), Damage(0), Damage(1200) }) Assert.True(Drawn(text), text);
+        Assert.False(Drawn("Dusk Owl"));
+        Assert.Equal(3, choice.bpCounter!.sprBpMark.Count(m => m.Color == EventTopView.BpOn));
+        Assert.Matches(@"00:01:0\d$", row.TimeText);
+        var writes = row.CountdownWrites;
+        StepSeconds(3f);
+        // a label write a second, never one a frame
+        Assert.InRange(row.CountdownWrites - writes, 2, 4);
+        Assert.Matches(@"00:0[01]:\d\d$", row.TimeText);
+        StepSeconds(62f);
+        // past its time: the zero shown, greyed and named escaped at once
+        Assert.EndsWith("00:00:00", row.TimeText);
+        Assert.True(row.Escaped);
+        Assert.Equal(Localization.Get("EVENT_RAID_LIST_ITEM_STATUS_ESCAPED"), row.statusLabel!.Text);
+        Assert.Equal(EventRaidBossListItem.EscapedColor, row.rootBackPattern[0].Color);
+    }
+
+    [Fact]
+    public void A_called_player_s_first_sortie_offers_the_help_bonus_beside_both_attacks_and_sends_the_cost_its_button_shows()
+    {
+        Game.RaidHelpBonus = true;
+        Game.RaidOthersBosses = true;
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(3, 6, 0, 0);
+        // the friend's boss lists the player as called, damage -1
+        Tap(SampleGame.FriendBoss);
+        var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
+        Assert.Equal([0, 1, 2], choice.RaidKinds);
+        Assert.True(choice.rootThree!.ActiveSelf);
+        Assert.False(choice.rootTwo!.ActiveSelf);
+        Assert.Equal(EventRaidSortieConfirmDialog.AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", SampleGame.HelpBonusBp, SampleGame.HelpBonusTime),
+            Label(choice.threeLeft!));
+        Assert.Equal(EventRaidSortieConfirmDialog.AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", SampleGame.NormalAttackBp, 180), Label(choice.threeCenter!));
+        Assert.Equal(EventRaidSortieConfirmDialog.CoefficientText(3f, 1.5f), choice.threeRightExplain!.Text);
+        Assert.Equal((Localization.Get("EVENT_RAID_NOT_SUBJECT_TO_MVP"), true), (choice.threeUnderLeft!.Text, choice.threeUnderLeft.SceneObject.ActiveInHierarchy));
+        Taps.Tap(choice.threeLeft!);
+        StepUntilScene("team_confirmation");
+        var m = SceneMessenger.LoadMsgMissionBattle()!;
+        Assert.Equal((SampleGame.HelpBonusBp, SampleGame.FriendBoss, 0), (m.use_bp, m.raid_boss_id, m.raid_info_type));
+    }
+
+    [Theory]
+    [InlineData(0, 1, 12)]
+    [InlineData(3, 0, 0)]
+    public void The_item_window_draws_the_counts_on_the_frame_after_it_opens_and_a_row_with_none_is_off(int mini, int full, int expiry)
+    {
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(0, 6, 1200, 7200);
+        (UserInfo.Inst.BpRecover1, UserInfo.Inst.PotPower, UserInfo.Inst.PotPowerExpiry) = (mini, full, expiry);
+        Tap(SampleGame.LivingBoss);
+        W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(1);
+        StepUntil(() => W.FindFirst<EventRaidUseBpRecoverDialog>() is not null, "the item window");
+        StepSeconds(0.1f);
+        var d = W.FindFirst<EventRaidUseBpRecoverDialog>()!;
+        var rows = d.rows.Select(r => r.Row).ToArray();
+        void Shows(int[] counts)
+        {
+            Assert.Equal(counts.Select(c => c.ToString(System.Globalization.CultureInfo.InvariantCulture)), rows.Select(r => r.num!.Text));
+            Assert.Equal(counts.Select(c => c > 0), rows.Select(r => r.useEvent!.SceneObject.GetComponent<BoxCollider>()!.Enabled));
+        }
+        Shows([mini, full, expiry]);
+        // new counts wait for the next frame
+        d.SetItemCount(expiry, mini, full);
+        Shows([mini, full, expiry]);
+        StepSeconds(1f / 60);
+        Shows([expiry, mini, full]);
+    }
 }
