@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
@@ -1003,15 +1004,19 @@ public class RaidTabTests : SampleQuestMapTest
     [InlineData(120, 5, "99+")]
     [InlineData(0, 8, null)]
     [InlineData(3, 4, null)]
+    // the conquer war's count goes on its reward button, never on the event's badge
+    [InlineData(4, 20, "4")]
     public void The_event_top_badge_shows_the_event_s_count_and_goes_below_one(int count, int type, string? shown)
     {
         EnterRaidTab();
         var model = Controller.datamodel!;
-        foreach (var e in new[] { model.EventRaid, model.EventTouha, model.EventDayOfWeek }) e.badge = count;
+        foreach (var e in new[] { model.EventRaid, model.EventTouha, model.EventDayOfWeek, model.EventOperation }) e.badge = count;
         var top = Main.view!.EventView!;
         Controller.SetEventTopView(type);
-        Assert.Equal(shown is not null, top.badgeSprite!.SceneObject.ActiveInHierarchy);
-        if (shown is not null) Assert.Equal(shown, top.badgeLabel!.Text);
+        var conquer = type == 20;
+        Assert.Equal(shown is not null && !conquer, top.badgeSprite!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(shown is not null && conquer, top.conquerBadgeSprite!.SceneObject.ActiveInHierarchy);
+        if (shown is not null) Assert.Equal(shown, (conquer ? top.conquerBadgeLabel : top.badgeLabel)!.Text);
         // another event's top without a count takes the badge away
         Controller.SetEventTopView(4);
         Assert.False(top.badgeSprite.SceneObject.ActiveInHierarchy);
@@ -1019,8 +1024,9 @@ public class RaidTabTests : SampleQuestMapTest
 
     [Theory]
     // fever kind, seconds left: the line counts down on the clock and goes at the end; an ended fever or none is not drawn
-    [InlineData(1, 90, "EVENT_TOP_FEVER", "01:30")]
-    [InlineData(2, 3725, "EVENT_TOP_FEVER_GREAT", "1:02:05")]
+    // whole minutes in four places, then the seconds
+    [InlineData(1, 90, "EVENT_TOP_FEVER", "   1:30")]
+    [InlineData(2, 3725, "EVENT_TOP_FEVER_GREAT", "  62:05")]
     [InlineData(0, 90, null, null)]
     [InlineData(1, 0, null, null)]
     public void The_subjugation_top_counts_its_fever_down_to_its_end(int feverType, int secondsLeft, string? kindKey, string? firstClock)
@@ -1043,7 +1049,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(Left(firstClock!), top.feverClock!.Text);
         StepSeconds(10.2f);
         Assert.Equal(secondsLeft - 10, top.FeverLeft);
-        Assert.Equal(Left(secondsLeft >= 3600 ? "1:01:55" : "01:20"), top.feverClock.Text);
+        Assert.Equal(Left(secondsLeft >= 3600 ? "  61:55" : "   1:20"), top.feverClock.Text);
         TimeManager.ServerTime = model.ServerTm + secondsLeft;
         StepSeconds(0.2f);
         Assert.Equal("", top.fever.Text);
@@ -1245,5 +1251,26 @@ public class RaidTabTests : SampleQuestMapTest
         Shows([mini, full, expiry]);
         StepSeconds(1f / 60);
         Shows([expiry, mini, full]);
+    }
+
+    [Theory]
+    // the banner's name, its action: a named banner draws its picture, only one with an action takes a press
+    [InlineData("event_1", 15)]
+    [InlineData("event_1", 0)]
+    [InlineData("", 0)]
+    public void The_event_top_draws_its_banner_picture_by_its_name_and_takes_a_press_only_with_an_action(string image, int action)
+    {
+        EnterRaidTab();
+        Controller.datamodel!.EventTouha.banner = new SSvBannerBaseData { id = 7, disp_type = 3, image = image, action_type = action };
+        var top = Main.view!.EventView!;
+        Controller.SetEventTopView(5);
+        StepUntil(() => image.Length == 0 || top.banner!.MainTexture is not null, "the banner's picture");
+        Assert.Equal(image.Length > 0, top.banner!.SceneObject.ActiveSelf);
+        if (image.Length == 0) return;
+        // the picture asked by the banners' file name ("banner_" and the name); this fixture lists no pictures, so the kit's card of that name stands in
+        var file = TextureUtil.GetFileFullPath(TextureUtil.Path.BANNER, image, null);
+        Assert.EndsWith("/banner_event_1.png", file);
+        Assert.Same(Lumora.UI.KitArt.Picture(file, top.banner.Width, top.banner.Height), top.banner.MainTexture);
+        Assert.Equal(action != 0, top.banner.SceneObject.GetComponent<BoxCollider>()!.Enabled);
     }
 }
