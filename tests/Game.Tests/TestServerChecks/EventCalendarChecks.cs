@@ -108,9 +108,9 @@ public sealed class EventCalendarChecks
         foreach (var (action, kind) in new[] { (SampleGame.TouhaBannerAction, SampleGame.TouhaPoints), (SampleGame.RaidBannerAction, SampleGame.RaidPoints) })
         {
             var term = game.TermOf(kind)!.Value;
-            // the home banner, and the point event's top banner on the quest map beside it
+            // the home banner, and the event's top banner on the quest map beside it
             var following = banners.Where(b => (int)b!["action_type"]! == action).ToList();
-            Assert.Equal(action == SampleGame.TouhaBannerAction ? 2 : 1, following.Count);
+            Assert.Equal(2, following.Count);
             foreach (var banner in following)
                 Assert.Equal((term.Start * 1000, term.End * 1000 - 1), ((long)banner!["start"]!, (long)banner["end"]!));
             Assert.True(term.Start <= game.ServerTime && game.ServerTime < term.End);

@@ -140,7 +140,7 @@ public sealed class EventRaidBossListItem : Component
         item.hpMaxLabel = Line(t, "txt_hp_max", 256, 1, 15, 110, TextAlignment.Left);
         item.hpMaxLabel.Color = new Color(0.75f, 0.8f, 0.9f);
         item.discovererSprite = UIBuild.Sprite(t, "spr_discoverer", AtlasName, SpriteMine, 18, 18, 4, left + 100, -24);
-        item.discovererLabel = Line(t, "txt_discoverer", left + 272, -24, 16, 330, TextAlignment.Left);
+        item.discovererLabel = Line(t, "txt_discoverer", left + 290, -24, 16, 330, TextAlignment.Left);
         // the upper band over the row's top edge: a text with the help and rare marks
         item.upperRoot = UIBuild.Node(t, "null_upper", left + 150, Height / 2f - 6);
         item.upperBack = UIBuild.Sprite(item.upperRoot.Transform, "spr_upper_back", AtlasName, FaceList, 280, 20, 5, 0, 0);
