@@ -15,7 +15,12 @@ public class RaidTabWindowTests : WindowTest
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        await QuestMapWindowTests.WalkBoth("raid_tab.txt", Shots, "the raid tab", "raid_", window.Path, headless.Path, g => g.UseRaidEvent());
+        await QuestMapWindowTests.WalkBoth("raid_tab.txt", Shots, "the raid tab", "raid_", window.Path, headless.Path, g =>
+        {
+            // an hour into the calendar's first raid term, which the master data's raid top banner carries
+            g.ServerTime = 1_767_193_200 + 3600;
+            g.UseRaidEvent();
+        });
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
         var list = Texts("01_raid_tab.png");
         foreach (var text in new[] { ": Sample Pilot\n", ": Iron Crow\n", ": Defeated!\n", ": Not joined\n", ": Lv.30\n", ": 50000\n", ": Rank 2  Defeats 4\n", ": Details\n", ": Raid exchange\n", ": 12 held\n" })
