@@ -311,10 +311,24 @@ public sealed class EventRaidBossListItem : Component
         if (minutes != shownMinutes)
         {
             shownMinutes = minutes;
-            timeLabel!.Text = string.Concat(countdownBefore, NumberTexts.Padded(left / 3600, 2), ":", NumberTexts.Padded(left / 60 % 60, 2), ":");
+            timeLabel!.Text = MinutesText(countdownBefore, minutes);
         }
         secondsLabel!.Text = NumberTexts.Padded(left % 60, 2);
         CountdownWrites++;
+    }
+
+    // rows counting down together share their minute's text: a few kept, the oldest replaced
+    private static readonly (string Before, long Minutes, string Text)[] s_minutes = new (string, long, string)[4];
+    private static int s_minutesNext;
+
+    private static string MinutesText(string before, long minutes)
+    {
+        foreach (var m in s_minutes)
+            if (m.Minutes == minutes && ReferenceEquals(m.Before, before) && m.Text is not null) return m.Text;
+        var text = string.Concat(before, NumberTexts.Padded(minutes / 60, 2), ":", NumberTexts.Padded(minutes % 60, 2), ":");
+        s_minutes[s_minutesNext] = (before, minutes, text);
+        s_minutesNext = (s_minutesNext + 1) % s_minutes.Length;
+        return text;
     }
 
     // the time ran out while shown: greyed, named escaped, no longer tapped
