@@ -161,8 +161,10 @@ public sealed class EventRaidBossListItem : Component
         item.lowerRoot = UIBuild.Node(t, "null_lower", 0, -24);
         item.lowerBack = UIBuild.Sprite(item.lowerRoot.Transform, "spr_lower_back", AtlasName, FaceList, 250, 22, 3, 190, 0);
         item.speedLabel = Line(item.lowerRoot.Transform, "txt_speed_clear", -10, 20, 13, 180, TextAlignment.Right);
-        item.timeLabel = Line(item.lowerRoot.Transform, "txt_time", TimeRight - 130, 0, 16, 220, TextAlignment.Right);
-        item.secondsLabel = Line(item.lowerRoot.Transform, "txt_time_seconds", TimeRight - 20, 0, 16, 40, TextAlignment.Right);
+        // the seconds start where the hours and minutes end, so the two read as one text at any scale
+        const float join = TimeRight - 22;
+        item.timeLabel = Line(item.lowerRoot.Transform, "txt_time", join - 110, 0, 16, 220, TextAlignment.Right);
+        item.secondsLabel = Line(item.lowerRoot.Transform, "txt_time_seconds", join + 20, 0, 16, 40, TextAlignment.Left);
         item.upperRoot.SetActive(false);
         return root;
     }
