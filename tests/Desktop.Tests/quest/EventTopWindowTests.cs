@@ -17,7 +17,8 @@ public class EventTopWindowTests : WindowTest
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        await QuestMapWindowTests.WalkBoth("event_top.txt", ["01_point_event.png", "02_raid_tab.png", "03_attack_choice.png", "04_bp_items.png"],
+        await QuestMapWindowTests.WalkBoth("event_top.txt", ["01_point_event.png", "02_raid_tab.png", "03_attack_choice.png", "04_bp_items.png",
+            "05_use_item.png"],
             "the event top", "event_top_" + lang + "_" + size + "_", window.Path, headless.Path, g =>
             {
                 g.ServerTime = FeverTime;
