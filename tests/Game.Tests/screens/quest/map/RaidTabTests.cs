@@ -755,8 +755,8 @@ public class RaidTabTests : SampleQuestMapTest
     [InlineData(11, EventTopView.KIND.PROEPILOG, true, "EVENT_TOP_BTN_WEBVIEW")]
     [InlineData(12, EventTopView.KIND.KOURIN, false, "EVENT_TOP_BTN_DETAIL")]
     [InlineData(16, EventTopView.KIND.KOURIN, false, "EVENT_TOP_BTN_DETAIL")]
-    [InlineData(20, EventTopView.KIND.OPERATION, true, "EVENT_TOP_CONQUERWAR_RANKING_BTN_WAIT")]
-    [InlineData(22, EventTopView.KIND.OPERATION, true, "EVENT_TOP_CONQUERWAR_RANKING_BTN_WAIT")]
+    [InlineData(20, EventTopView.KIND.OPERATION, true, "EVENT_TOP_CONQUERWAR_RANKING_BTN")]
+    [InlineData(22, EventTopView.KIND.OPERATION, true, "EVENT_TOP_CONQUERWAR_RANKING_BTN")]
     [InlineData(3, EventTopView.KIND.NONE, false, "")]
     public void The_event_top_draws_the_event_of_each_quest_type_with_its_buttons(int type, EventTopView.KIND kind, bool detail, string detailKey)
     {
@@ -772,8 +772,8 @@ public class RaidTabTests : SampleQuestMapTest
         Controller.SetEventTopView(type);
         Assert.Equal(kind, top.Drawn);
         Assert.Equal(detail, top.detailBtn!.SceneObject.ActiveSelf);
-        // the sample's conquer war runs with its ranking not yet open: the caption names the day it opens
-        if (detailKey.EndsWith("_WAIT", StringComparison.Ordinal))
+        // the sample's conquer war runs with its ranking open in its term: the caption names the term's end
+        if (detailKey.StartsWith("EVENT_TOP_CONQUERWAR_", StringComparison.Ordinal))
             Assert.StartsWith(Localization.Get(detailKey).Split("{0}")[0], Label(top.detailBtn));
         else Assert.Equal(Localization.Get(detailKey), Label(top.detailBtn));
         Assert.Equal(type is 20 or 22, top.rewardBtn!.SceneObject.ActiveSelf);
