@@ -83,6 +83,12 @@ public static class SampleQuestMap
         id = 7, disp_type = 3, image = "event_1", action_type = 15, action_param = "", start = 1767193200000, end = 1768057199999,
     };
 
+    /// <summary>The raid's top banner (display type 5), following the running raid term as the home one does (action 17).</summary>
+    public static SSvBannerBaseData RaidTopBanner() => new()
+    {
+        id = 8, disp_type = 5, image = "event_2", action_type = 17, action_param = "", start = 1767193200000, end = 1767797999999,
+    };
+
     public static SSvBannerBaseData DayOfWeekBanner() => new()
     {
         id = 4, disp_type = 2, image = "banner_week_friday", action_type = 27, action_param = DayOfWeekQuest.ToString(System.Globalization.CultureInfo.InvariantCulture),

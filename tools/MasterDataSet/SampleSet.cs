@@ -620,6 +620,7 @@ public static class SampleSet
             new SSvBannerBaseData { id = 12, disp_type = 9, image = "banner_pilot_old", action_type = 0, action_param = "", start = 0, end = 1767225600000 },
             SampleQuestMap.DayOfWeekBanner(),
             SampleQuestMap.TouhaTopBanner(),
+            SampleQuestMap.RaidTopBanner(),
         }.Concat(SampleDomination.Banners());
         var telops = new[]
         {

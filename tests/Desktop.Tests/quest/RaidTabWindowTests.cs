@@ -15,16 +15,20 @@ public class RaidTabWindowTests : WindowTest
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        await QuestMapWindowTests.WalkBoth("raid_tab.txt", Shots, "the raid tab", "raid_", window.Path, headless.Path, g => g.UseRaidEvent());
+        await QuestMapWindowTests.WalkBoth("raid_tab.txt", Shots, "the raid tab", "raid_", window.Path, headless.Path, g =>
+        {
+            // an hour into the calendar's first raid term, which the master data's raid top banner carries
+            g.ServerTime = 1_767_193_200 + 3600;
+            g.UseRaidEvent();
+        });
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
         var list = Texts("01_raid_tab.png");
-        foreach (var text in new[] { ": Found by you\n", ": Found by Iron Crow\n", ": Defeated!\n", ": Lv.30\n", ": Rank 2  Defeats 4\n", ": Details\n", ": Raid exchange\n", ": 12 held\n" })
+        foreach (var text in new[] { ": Sample Pilot\n", ": Iron Crow\n", ": Defeated!\n", ": Not joined\n", ": Lv.30\n", ": 50000\n", ": Rank 2  Defeats 4\n", ": Details\n", ": Raid exchange\n", ": 12 held\n" })
             Assert.Contains(text, list);
         // the event's badge: the defeated boss's reward waits
         Assert.Contains(": 1\n", list);
-        // the time left: up to its minutes, then its seconds with the text after them
-        Assert.Matches(@": (1:00:|0:5\d:)\n", list);
-        Assert.Matches(@": \d\d left\n", list);
+        // the escape's countdown: its text up to the minutes, then the seconds
+        Assert.Matches(@": Escapes in (01:00:|00:5\d:)\n", list);
         // the battle-point gauge of the raid top
         Assert.Contains(": BP\n", list);
         Assert.Matches(@": Full in \d\d:\d\d\n", list);
@@ -35,9 +39,10 @@ public class RaidTabWindowTests : WindowTest
         Assert.DoesNotContain(": Speed clear\n", coins);
         Assert.Contains(": Defeat reward 5\n", Texts("03_reward.png"));
         var choice = Texts("04_attack_choice.png");
-        Assert.DoesNotContain(": Found by Iron Crow\n", choice);
-        Assert.Contains(": Attack: 1 BP\n", choice);
-        Assert.Contains(": Full attack: 3 BP\n", choice);
+        // the boss's own row in the window, the attacks with their battle points and time, the full attack's factors
+        foreach (var text in new[] { ": Sample Pilot\n", ": Attack: 1 BP (180 s)\n", ": Full attack: 3 BP (180 s)\n", ": HP x1.5  ATK x3\n" })
+            Assert.Contains(text, choice);
+        Assert.DoesNotContain(": Iron Crow\n", choice);
         // the daily tab's open episode under the day-of-week top: its term, then the bar and its quest row
         var daily = Texts("05_daily_episode.png");
         Assert.Matches(@": \d+/\d+ \d\d:\d\d - \d+/\d+ \d\d:\d\d\n", daily);

@@ -108,9 +108,9 @@ public sealed class EventCalendarChecks
         foreach (var (action, kind) in new[] { (SampleGame.TouhaBannerAction, SampleGame.TouhaPoints), (SampleGame.RaidBannerAction, SampleGame.RaidPoints) })
         {
             var term = game.TermOf(kind)!.Value;
-            // the home banner, and the point event's top banner on the quest map beside it
+            // the home banner, and the event's top banner on the quest map beside it
             var following = banners.Where(b => (int)b!["action_type"]! == action).ToList();
-            Assert.Equal(action == SampleGame.TouhaBannerAction ? 2 : 1, following.Count);
+            Assert.Equal(2, following.Count);
             foreach (var banner in following)
                 Assert.Equal((term.Start * 1000, term.End * 1000 - 1), ((long)banner!["start"]!, (long)banner["end"]!));
             Assert.True(term.Start <= game.ServerTime && game.ServerTime < term.End);
@@ -152,5 +152,23 @@ public sealed class EventCalendarChecks
         using var answer = await client.SendAsync(LoopbackClient.Post(server.GameUrl + "game/QuestList.do", ("tab", "1"), ("t_id", "0")));
         var body = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!;
         Assert.Equal((0, 0L), ((int)body["touha_fever_type"]!, (long)body["touha_fever_time"]!));
+    }
+
+    [Theory]
+    // seconds into a fourteen-day conquer-war term: open until its last day, then closed for the tally; over without a term
+    [InlineData(3600, false, 1)]
+    [InlineData(13 * 86400 + 3600, false, 0)]
+    [InlineData(3600, true, 0)]
+    public async Task The_conquer_war_ranking_opens_closes_and_ends_with_the_calendar_s_term(long into, bool withoutTerm, int open)
+    {
+        await using var server = await GameTestServer.StartAsync();
+        var game = SampleGame.Install(server);
+        game.ServerTime = Anchor + into;
+        game.OperationRankingWithoutTerm = withoutTerm;
+        using var client = LoopbackClient.Create(server);
+        using var answer = await client.SendAsync(LoopbackClient.Post(server.GameUrl + "game/QuestList.do", ("tab", "1"), ("t_id", "0")));
+        var info = JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["op_info"]!;
+        var end = withoutTerm ? 0 : game.TermOf(SampleGame.OperationPoints)!.Value.End;
+        Assert.Equal((open, end), ((int)info["rank_open"]!, (long)info["rank_en"]!));
     }
 }

@@ -77,6 +77,10 @@ public sealed class EventTopView : Component
     public UISprite? badgeSprite;
     public UILabel? badgeLabel;
 
+    /// <summary>The conquer war's badge, on its reward button.</summary>
+    public UISprite? conquerBadgeSprite;
+    public UILabel? conquerBadgeLabel;
+
     /// <summary>The item icon of each kind's chips.</summary>
     public const int RaidChipIcon = 40, TouhaChipIcon = 17, KourinChipIcon = 41, ConquerWarChipIcon = 48;
 
@@ -154,6 +158,8 @@ public sealed class EventTopView : Component
         v.chipCount.Color = DialogArt.ButtonTextColor;
         v.conquerRoot = UIBuild.Node(t, "null_conquer", 290, -4);
         v.rewardBtn = DialogArt.MakeButton(v.conquerRoot.Transform, "btn_reward", Localization.Get("EVENT_TOP_BTN_REWARD"), 100, 32, 4, 0, 0, ButtonColor.Green);
+        var conquerBadge = Lumora.Screens.UnitQuest.UnitQuestTemplates.Badge(v.rewardBtn.Transform, 46, 14, 7, 22);
+        (v.conquerBadgeSprite, v.conquerBadgeLabel) = (conquerBadge.sprite, conquerBadge.label);
         v.lineupBtn = DialogArt.MakeButton(t, "btn_specific_lineup", Localization.Get("EVENT_TOP_BTN_LINEUP"), 110, 32, 4, 290, 30, ButtonColor.Blue);
         v.defaultPosRankingBase = v.rankingRoot.Transform.LocalPosition;
         v.defaultPosRewardBase = v.rewardRoot.Transform.LocalPosition;
@@ -247,7 +253,7 @@ public sealed class EventTopView : Component
         HideFever();
         if (rewardIcon.IsAlive()) rewardIcon!.SceneObject.SetActive(false);
         ShowBp(false);
-        Badge(0);
+        SetBadge(0);
         DetailCaption(Localization.Get("EVENT_TOP_BTN_DETAIL"));
         Show(detailBtn, false);
         Show(traderBtn, false);
@@ -266,17 +272,29 @@ public sealed class EventTopView : Component
         Drawn = kind;
         Clear();
         bannerHasAction = hasAction;
-        if (banner.IsAlive())
-        {
-            if (image.Length > 0) TextureLoader.Set(banner!, TextureUtil.Path.BANNER, image, null, false);
-            else banner!.MainTexture = Textures.White;
-        }
+        SetBanner(image, hasAction);
         // a term that does not end after it starts (an advent episode without a banner) is not shown
         if (term.IsAlive())
             term!.Text = end > start
                 ? string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_TOP_TERM"), start.ToString("M/d HH:mm", CultureInfo.InvariantCulture),
                     end.ToString("M/d HH:mm", CultureInfo.InvariantCulture))
                 : "";
+    }
+
+    // the banner's picture by its name, shown once loaded; no name, no banner. Only a banner with an action takes a press.
+    private void SetBanner(string image, bool hasAction)
+    {
+        if (!banner.IsAlive()) return;
+        if (banner!.SceneObject.GetComponent<BoxCollider>() is { } box) box.Enabled = hasAction && pressesEnabled;
+        if (image.Length == 0)
+        {
+            banner.SceneObject.SetActive(false);
+            return;
+        }
+        // the loader works on the widget's own object, which stays active: until the picture arrives it draws nothing
+        banner.SceneObject.SetActive(true);
+        banner.Color = Color.White;
+        TextureLoader.SetBasename(banner, TextureUtil.Path.BANNER, image, null, false);
     }
 
     private static string Format(string key, params object[] values) => string.Format(CultureInfo.InvariantCulture, Localization.Get(key), values);
@@ -318,16 +336,48 @@ public sealed class EventTopView : Component
         Show(traderBtn, shown && TraderAction != ACTION.INVALID);
     }
 
-    /// <summary>The count on the event's badge, "-" never: below 1 the badge goes.</summary>
+    /// <summary>The counts on the event's and the conquer war's badges, "-" never: below 1 a badge goes.</summary>
     public int BadgeCount { get; private set; }
 
-    private void Badge(int count)
+    public int ConquerBadgeCount { get; private set; }
+
+    /// <summary>The event's badge shows the count, the conquer war's none.</summary>
+    public void SetBadge(int badgeNum)
     {
-        BadgeCount = Math.Max(0, count);
-        if (!badgeSprite.IsAlive()) return;
-        badgeSprite!.SceneObject.SetActive(BadgeCount > 0);
-        if (BadgeCount > 0 && badgeLabel.IsAlive()) badgeLabel!.Text = BadgeCount > 99 ? "99+" : BadgeCount.ToString(CultureInfo.InvariantCulture);
+        BadgeCount = Math.Max(0, badgeNum);
+        ConquerBadgeCount = 0;
+        BadgeShown();
     }
+
+    /// <summary>The conquer war's badge shows the count, the event's none.</summary>
+    public void SetBadgeConquer(int badgeNum)
+    {
+        BadgeCount = 0;
+        ConquerBadgeCount = Math.Max(0, badgeNum);
+        BadgeShown();
+    }
+
+    private void BadgeShown()
+    {
+        static void One(UISprite? sprite, UILabel? label, int count)
+        {
+            if (!sprite.IsAlive()) return;
+            sprite!.SceneObject.SetActive(count > 0);
+            if (count > 0 && label.IsAlive()) label!.Text = count > 99 ? "99+" : NumberTexts.Get(count);
+        }
+        One(badgeSprite, badgeLabel, BadgeCount);
+        One(conquerBadgeSprite, conquerBadgeLabel, ConquerBadgeCount);
+    }
+
+    /// <summary>Switches the banner's and the detail button's presses on or off.</summary>
+    public void SetEnable(bool enable)
+    {
+        pressesEnabled = enable;
+        if (banner.IsAlive() && banner!.SceneObject.GetComponent<BoxCollider>() is { } box) box.Enabled = enable && bannerHasAction;
+        if (detailBtn.IsAlive() && detailBtn!.SceneObject.GetComponent<BoxCollider>() is { } d) d.Enabled = enable;
+    }
+
+    [NonSerialized] private bool pressesEnabled = true;
 
     private void DetailCaption(string text)
     {
@@ -346,7 +396,7 @@ public sealed class EventTopView : Component
         Common(KIND.TOUHA, image, hasAction, start, end);
         Layout(false, true, true, true, false, false, boundsObjBp);
         Progress(rank, pt, nextpt, rewardType, rewardId, "EVENT_TOP_POINTS");
-        Badge(badge);
+        SetBadge(badge);
         Show(detailBtn, true);
         Trader(EVENT_TYPE.TOUHA, chip, enableChipTrader);
     }
@@ -367,7 +417,7 @@ public sealed class EventTopView : Component
         Common(KIND.RAID, image, hasAction, start, end);
         Layout(true, true, true, true, false, false, 0);
         Progress(rank, pt, nextpt, rewardType, rewardId, "EVENT_TOP_DEFEATS");
-        Badge(badge);
+        SetBadge(badge);
         Show(detailBtn, true);
         Trader(EVENT_TYPE.RAID, chip, enableChipTrader);
     }
@@ -387,7 +437,8 @@ public sealed class EventTopView : Component
         // the ranking's state names the detail button; a disabled ranking hides the rank and the button
         var disabled = rankingOpen == Quest.EventData.RANKING_ST.DISABLE;
         Progress(rank, pt, nextpt, rewardType, rewardId, "EVENT_TOP_POINTS", withRank: !disabled);
-        Badge(badge);
+        SetBadgeConquer(badge);
+        SetFeverTime(FEVER_TYPE.INVALID, 0, 0);
         var endText = rankingEnd.ToString("M/d HH:mm", CultureInfo.InvariantCulture);
         DetailCaption(rankingOpen switch
         {
@@ -483,9 +534,8 @@ public sealed class EventTopView : Component
         if (feverBand.IsAlive()) feverBand!.SceneObject.SetActive(true);
         if (left == feverShown) return;
         feverShown = left;
-        var clock = left >= 3600
-            ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", left / 3600, left / 60 % 60, left % 60)
-            : string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", left / 60, left % 60);
+        // whole minutes in four places, then the seconds
+        var clock = string.Format(CultureInfo.InvariantCulture, "{0,4}:{1:00}", left / 60, left % 60);
         fever!.Text = Localization.Get(feverKind == FEVER_TYPE.GREAT ? "EVENT_TOP_FEVER_GREAT" : "EVENT_TOP_FEVER");
         feverClock!.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_TOP_FEVER_REMAIN"), clock);
     }

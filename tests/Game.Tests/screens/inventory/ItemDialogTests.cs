@@ -35,6 +35,19 @@ public class ItemDialogTests : CardIconFixture
     }
 
     [Fact]
+    public void The_bp_counter_of_a_bp_item_keeps_the_points_it_opened_with_while_they_come_back()
+    {
+        UserInfo.Inst.InitBpInfo(2, 6, 0, 0);
+        var w = ChooseItemUseItemWin.OpenUseItemWin(ItemDef.POT_POWER_1, 1, 1, null, null, null)!;
+        Host.Step();
+        int Lit() => w.partsBp!.sprBpMark.Count(m => m.Color == Lumora.Screens.Events.EventTopView.BpOn);
+        Assert.Equal(2, Lit());
+        UserInfo.Inst.InitBpInfo(5, 6, 0, 0);
+        Host.Step(3);
+        Assert.Equal(2, Lit());
+    }
+
+    [Fact]
     public void Mp_lines_show_only_when_the_caller_adds_them()
     {
         Localization.Language = "English";

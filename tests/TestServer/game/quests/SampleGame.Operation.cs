@@ -120,8 +120,8 @@ public sealed partial class SampleGame
         {
             ["op_st"] = OperationStart, ["op_en"] = OperationEndTime, ["pt"] = Player.OperationPoints,
             ["pt_next"] = next is null ? 0 : (long)next["pt"]!, ["reward_type"] = next is null ? 0 : (int)next["prize_type"]!,
-            ["reward_id"] = next is null ? 0 : (int)next["prize_id"]!, ["chip_cnt"] = 0, ["chip_open"] = 0, ["rank_open"] = 0,
-            ["rank_en"] = EventEpoch + (long)(_operation["ranking_in"] ?? 0), ["op_rank"] = 0,
+            ["reward_id"] = next is null ? 0 : (int)next["prize_id"]!, ["chip_cnt"] = 0, ["chip_open"] = 0,
+            ["rank_open"] = OperationRankingState().Open, ["rank_en"] = OperationRankingState().End, ["op_rank"] = 0,
             ["bp_list"] = _operation["bp_list"]?.DeepClone() ?? new JsonArray(),
         };
     }

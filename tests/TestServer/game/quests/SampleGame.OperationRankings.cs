@@ -28,4 +28,16 @@ public sealed partial class SampleGame
         on("game/OperationRankingList.do", Answer(previous: false));
         on("game/OperationRankingPrevList.do", Answer(previous: true));
     }
+
+    /// <summary>
+    /// The conquer-war ranking's state on the quest list by the calendar's term: open (1) until the term's last day,
+    /// then closed for the tally (0) with the term's end as the announcement; over (0, end 0) without a term. Without
+    /// the calendar's kind the events file's announcement stands, closed.
+    /// </summary>
+    public (int Open, long End) OperationRankingState()
+    {
+        if (Calendar?.Has(OperationPoints) != true) return (0, EventEpoch + (long)(_operation?["ranking_in"] ?? 0));
+        if (OperationRankingWithoutTerm || TermOf(OperationPoints) is not { } term) return (0, 0);
+        return (ServerTime < term.End - 86_400 ? 1 : 0, term.End);
+    }
 }

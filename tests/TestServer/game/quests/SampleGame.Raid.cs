@@ -37,6 +37,23 @@ public sealed partial class SampleGame
     /// <summary>Whether the quest list carries the raid info.</summary>
     public bool RaidEvent { get; set; }
 
+    /// <summary>A friend's and a guild member's living boss beside the player's own.</summary>
+    public const long FriendBoss = 7003, MemberBoss = 7004;
+
+    /// <summary>Switch: the raid list adds a friend's boss (<see cref="FriendBoss"/>) and a guild member's (<see cref="MemberBoss"/>, a friend too).</summary>
+    public bool RaidOthersBosses { get; set; }
+
+    /// <summary>Switch: the living bosses' time ran out a minute ago.</summary>
+    public bool RaidBossPastTime { get; set; }
+
+    /// <summary>Switch: the raid gives the help bonus attack (type 0: <see cref="HelpBonusBp"/> point, 30 seconds) to a called player's first sortie.</summary>
+    public bool RaidHelpBonus { get; set; }
+
+    public const int HelpBonusBp = 1, HelpBonusTime = 30;
+
+    /// <summary>Switch: three other players in each boss's attacker list, with damage -1 (called, not attacked), 0 and 1,200.</summary>
+    public bool RaidAttackerDamages { get; set; }
+
     /// <summary>Seconds for one battle point to come back.</summary>
     public const int BattlePointSeconds = 20 * 60;
 
@@ -83,7 +100,15 @@ public sealed partial class SampleGame
         RaidBosses.Add(RaidBoss(DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: 1200));
     }
 
-    private JsonObject RaidInfo() => new()
+    private JsonObject RaidInfo()
+    {
+        var info = RaidInfoBase();
+        if (RaidHelpBonus)
+            ((JsonArray)info["atk_info"]!).Insert(0, new JsonObject { ["type"] = 0, ["bp"] = HelpBonusBp, ["time"] = HelpBonusTime, ["atk"] = 1.0, ["hp"] = 1.0 });
+        return info;
+    }
+
+    private JsonObject RaidInfoBase() => new()
     {
         ["raid_st"] = RaidTerm.Start, ["raid_en"] = RaidTerm.End, ["raid_pt"] = 0, ["raid_pt_next"] = 0,
         ["raid_defeate_cnt"] = 4, ["raid_defeate_next"] = 10, ["raid_rank"] = 2, ["raid_g_cnt"] = 1, ["raid_reward_type"] = 7, ["raid_reward_id"] = 0,
@@ -97,7 +122,31 @@ public sealed partial class SampleGame
     {
         if (!RaidEvent) return;
         questList["raid_info"] = RaidInfo();
-        questList["raid_list"] = new JsonArray(RaidBosses.Select(b => (JsonNode)b.DeepClone()).ToArray());
+        questList["raid_list"] = new JsonArray(RaidListNow().Select(b => (JsonNode)b).ToArray());
+    }
+
+    // the bosses as the switches show them, copies of the kept ones
+    private List<JsonObject> RaidListNow()
+    {
+        var bosses = RaidBosses.Select(b => (JsonObject)b.DeepClone()).ToList();
+        if (RaidOthersBosses)
+        {
+            var friend = RaidBoss(FriendBoss, defeated: false, own: false, level: 20);
+            (friend["discoverer_name"], friend["is_friend"]) = ("Gale Finch", 1);
+            var member = RaidBoss(MemberBoss, defeated: false, own: false, level: 40);
+            (member["discoverer_name"], member["is_friend"], member["is_member"]) = ("Slate Heron", 1, 1);
+            bosses.Add(friend);
+            bosses.Add(member);
+        }
+        foreach (var b in bosses)
+        {
+            if (RaidBossPastTime && (int)b["smashed"]! == 0) b["validtime"] = ServerTime - 60;
+            if (!RaidAttackerDamages) continue;
+            var list = (JsonArray)b["attacker"]!;
+            foreach (var (uid, damage, name) in new[] { (500011, -1, "Dusk Owl"), (500012, 0, "Reed Lark"), (500013, 1200, "Amber Kite") })
+                list.Add(new JsonObject { ["uid"] = uid, ["damage"] = damage, ["name"] = name });
+        }
+        return bosses;
     }
 
     // Item 400 gives one point a piece up to the maximum; items 2 and 59 fill the points.
@@ -141,7 +190,7 @@ public sealed partial class SampleGame
         var use = Int(r, "use");
         _ = Int(r, "uid");
         _ = Int(r, "pt");
-        var boss = RaidBosses.FirstOrDefault(x => (long)x["boss_id"]! == bid);
+        var boss = RaidListNow().FirstOrDefault(x => (long)x["boss_id"]! == bid);
         if (boss is null || (int)boss["smashed"]! != 0 || (long)boss["validtime"]! < ServerTime) return ScriptedAnswer.Head(res: 1, msg: "no such raid boss");
         if (use < 0 || BattlePoints < use) return ScriptedAnswer.Head(res: ResBpShort, msg: "not enough battle points");
         BattlePoints -= use;

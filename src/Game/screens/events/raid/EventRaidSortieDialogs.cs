@@ -52,20 +52,87 @@ public static class EventRaidSortieTemplates
         return l;
     }
 
+    public const string ParticipantRowName = "event_raid_participant_row", ParticipantRowPath = Folder + ParticipantRowName;
+    public const int SortieWidth = 720, SortieHeight = 520, ParticipantRowHeight = 26;
+
+    private static SceneObject BuildParticipantRow()
+    {
+        var root = new SceneObject(ParticipantRowName);
+        var t = root.Transform;
+        UIBuild.Container(t, "row", 560, ParticipantRowHeight, 3);
+        var name = UIBuild.Label(t, "txt_name", "", 17, 340, 22, 4, -100, 0);
+        name.Alignment = TextAlignment.Left;
+        var nb = UIBuild.Label(t, "txt_nb", "", 17, 200, 22, 4, 180, 0);
+        nb.Alignment = TextAlignment.Right;
+        name.Color = nb.Color = DialogArt.MessageColor;
+        return root;
+    }
+
     private static SceneObject BuildSortieConfirm()
     {
-        const int height = 360;
-        var (root, t, win) = UnitQuestTemplates.WindowFrame(FriendWindowName, Width, height);
+        const int height = SortieHeight;
+        var (root, t, win) = UnitQuestTemplates.WindowFrame(FriendWindowName, SortieWidth, height);
         var d = root.AddComponent<EventRaidSortieConfirmDialog>();
         d.win = win;
-        d.title = Title(t, height, Localization.Get("EVENT_CONQUER_BIGBOSS_SORTIE_TITLE"));
-        d.questName = Message(t, 70);
-        d.participants = Message(t, 20);
-        d.buttons = new UIButton[3];
+        d.title = Title(t, height, Localization.Get("EVENT_RAID_SORTIE_TITLE"));
+        EventRaidBossListItem.Register();
+        d.rootBossInfo = UIBuild.Node(t, "root_boss_info", 0, 146);
+        var row = EventRaidBossListItem.BuildRow();
+        row.Transform.SetParent(d.rootBossInfo.Transform, false);
+        d.bossInfo = row.GetComponent<EventRaidBossListItem>();
+        d.rootBigBossInfo = UIBuild.Node(t, "root_bigboss_info", 0, 146);
+        d.questName = Message(d.rootBigBossInfo.Transform, 0);
+        d.rootParticipantList = UIBuild.Node(t, "root_participant_list", 0, 46);
+        if (!Resources.HasTemplate(ParticipantRowPath)) Resources.RegisterTemplate(ParticipantRowPath, BuildParticipantRow);
+        d.participantList = RecycleListBuild.Vertical(d.rootParticipantList.Transform, "scroll_participant", 60, 560, ParticipantRowHeight * 3,
+            ParticipantRowHeight, ParticipantRowPath, dragDepth: 2);
+        d.bpCounter = PartsBpCounter.Build(t, "parts_bp_counter", 0, -20, 16, DialogArt.MessageColor);
+        const float buttonY = -92;
+        d.rootTwo = UIBuild.Node(t, "root_two_buttons", 0, buttonY);
+        d.twoLeft = Choice(d.rootTwo.Transform, "btn_left", -140, 250, out d.twoLeftTitle, out _);
+        d.twoRight = Choice(d.rootTwo.Transform, "btn_right", 140, 250, out d.twoRightTitle, out d.twoRightExplain);
+        d.rootCenter = UIBuild.Node(t, "root_center_button", 0, buttonY);
+        d.center = Choice(d.rootCenter.Transform, "btn_center", 0, 250, out d.centerTitle, out _);
+        d.rootThree = UIBuild.Node(t, "root_three_buttons", 0, buttonY);
+        d.threeLeft = Choice(d.rootThree.Transform, "btn_left", -215, 200, out d.threeLeftTitle, out _);
+        d.threeCenter = Choice(d.rootThree.Transform, "btn_center", 0, 200, out d.threeCenterTitle, out _);
+        d.threeRight = Choice(d.rootThree.Transform, "btn_right", 215, 200, out d.threeRightTitle, out d.threeRightExplain);
+        d.threeUnderLeft = Under(d.rootThree.Transform, "txt_under_left", -215, 200);
+        d.threeUnderRight = Under(d.rootThree.Transform, "txt_under_right", 215, 200);
+        d.rootConquer = UIBuild.Node(t, "root_conquer_buttons", 0, buttonY);
+        d.conquerButtons = new UIButton[3];
+        d.conquerExplains = new UILabel?[3];
         for (var i = 0; i < 3; i++)
-            d.buttons[i] = DialogArt.MakeButton(t, "btn_type" + (i + 1), EventRaidSortieConfirmDialog.ChoiceText(i), 180, 64, 5, (i - 1) * 200, -90,
-                ButtonColor.Green);
+            d.conquerButtons[i] = Choice(d.rootConquer.Transform, "btn_type" + (i + 1), (i - 1) * 215, 200, out _, out d.conquerExplains[i],
+                EventRaidSortieConfirmDialog.ChoiceText(i));
+        d.underText = Under(t, "txt_under", 0, SortieWidth - 80);
+        d.underText.Transform.LocalPosition = new Vector3(0, -height / 2f + 34, 0);
+        d.BindButtons();
         return root;
+    }
+
+    // an attack button: its title over a smaller explanation
+    private static UIButton Choice(Transform parent, string name, float x, int width, out UILabel? title, out UILabel? explain, string? text = null)
+    {
+        // a button gets its title label only with a text: the pattern's replaces this one
+        var b = DialogArt.MakeButton(parent, name, text ?? Localization.Get("EVENT_RAID_SORTIE_TITLE"), width, 64, 5, x, 0, ButtonColor.Green);
+        title = b.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();
+        if (title is not null)
+        {
+            title.FontSize = 17;
+            title.SetSize(width - 12, 22);
+            title.Transform.LocalPosition = new Vector3(0, 10, 0);
+        }
+        explain = UIBuild.Label(b.Transform, "txt_explain", "", 14, width - 12, 18, 7, 0, -14);
+        explain.Color = new Color(1f, 0.95f, 0.7f);
+        return b;
+    }
+
+    private static UILabel Under(Transform parent, string name, float x, int width)
+    {
+        var l = UIBuild.Label(parent, name, "", 14, width, 36, 4, x, -52, LabelOverflow.ShrinkContent);
+        l.Color = DialogArt.SubTitleColor;
+        return l;
     }
 
     private static SceneObject BuildItemWindow()
@@ -75,7 +142,7 @@ public static class EventRaidSortieTemplates
         var d = root.AddComponent<EventRaidUseBpRecoverDialog>();
         d.win = win;
         Title(t, height, Localization.Get("EVENT_BP_RECOVER_ITEM_TITLE"));
-        int[] items = [ItemDef.POT_POWER_1, ItemDef.POT_POWER, ItemDef.POT_POWER_EXPIRY];
+        var items = EventRaidUseBpRecoverDialog.listItemDef;
         for (var i = 0; i < items.Length; i++)
         {
             var row = new MissionSelectionUseRecovery.RecoveryItemInfo();
@@ -118,142 +185,256 @@ public static class EventRaidSortieTemplates
 }
 
 /// <summary>
-/// The sortie confirmation of an event boss: for the conquer-war big boss its three battle-point choices; for a raid
-/// boss its name, level and participants with the normal and full attacks (and the bonus attack of a first help).
+/// The sortie confirmation of an event boss. A raid boss shows its row, the players who attacked it with their
+/// damage, the battle points held and its attacks (normal and full; a first help adds the bonus attack), each with
+/// the battle points it spends; the conquer-war big boss its quest and three choices with their ranking bonus.
 /// </summary>
 public sealed class EventRaidSortieConfirmDialog : Component
 {
     public WindowBase? win;
-    public UILabel? title, questName, participants;
-    public UIButton[] buttons = [];
+    public UILabel? title, questName, underText;
+    public SceneObject? rootBossInfo, rootBigBossInfo, rootParticipantList, rootTwo, rootCenter, rootThree, rootConquer;
+    public EventRaidBossListItem? bossInfo;
+    public RecycleScrollPanel? participantList;
+    public PartsBpCounter? bpCounter;
+    public UIButton? twoLeft, twoRight, center, threeLeft, threeCenter, threeRight;
+    public UILabel? twoLeftTitle, twoRightTitle, twoRightExplain, centerTitle, threeLeftTitle, threeCenterTitle, threeRightTitle, threeRightExplain;
+    public UILabel? threeUnderLeft, threeUnderRight;
+    public UIButton[] conquerButtons = [];
+    public UILabel?[] conquerExplains = [];
 
-    /// <summary>The raid attack kind of each button (-1 hidden), as the last pattern set them.</summary>
+    [NonSerialized] public Action? onClickLeft, onClickRight, onClickCenter;
+
+    /// <summary>The raid attack kind of each shown button from the left (0 bonus, 1 normal, 2 full), as the last pattern set them.</summary>
     public int[] RaidKinds { get; private set; } = [];
 
-    private void Raid(Action? onBonus, Action? onNormal, Action? onFull, params (int Kind, string Text)[] shown)
+    [NonSerialized] private bool bound;
+
+    // the one- and two-button layouts press the stored callbacks; a template's delegates are bound on the instance
+    internal void BindButtons()
     {
-        if (title.IsAlive()) title!.Text = Localization.Get("EVENT_RAID_SORTIE_TITLE");
-        Action?[] byKind = [onBonus, onNormal, onFull];
-        RaidKinds = new int[buttons.Length];
-        for (var i = 0; i < buttons.Length; i++)
-        {
-            // the buttons from the right: full, normal, then the bonus
-            var at = i - (buttons.Length - shown.Length);
-            var b = buttons[i];
-            if (!b.IsAlive()) continue;
-            if (at < 0)
-            {
-                RaidKinds[i] = -1;
-                b.SceneObject.SetActive(false);
-                continue;
-            }
-            var (kind, text) = shown[at];
-            RaidKinds[i] = kind;
-            b.SceneObject.SetActive(true);
-            // the shown buttons centred
-            var p = b.Transform.LocalPosition;
-            b.Transform.LocalPosition = new Vector3((at - (shown.Length - 1) / 2f) * 200f, p.Y, p.Z);
-            var action = byKind[kind];
-            EventRaidSortieTemplates.SetButton(b, text, () =>
-            {
-                if (win.IsAlive() && (win!.IsOpening || win.IsClosing)) return;
-                action?.Invoke();
-            });
-        }
+        if (bound) return;
+        bound = true;
+        twoLeft?.OnClickList.Set(() => Guard(onClickLeft));
+        twoRight?.OnClickList.Set(() => Guard(onClickRight));
+        center?.OnClickList.Set(() => Guard(onClickCenter));
     }
 
-    private static string AttackText(string key, int bp, int time) =>
-        string.Format(CultureInfo.InvariantCulture, Localization.Get(key), bp, time);
+    private void Guard(Action? action)
+    {
+        if (win.IsAlive() && (win!.IsOpening || win.IsClosing)) return;
+        action?.Invoke();
+    }
 
-    private static string FullText(int bp, int time, float atk, float hp) =>
-        string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_RAID_SORTIE_FULL"), bp, time, atk, hp);
+    private void Show(SceneObject? shown)
+    {
+        foreach (var r in new[] { rootTwo, rootCenter, rootThree, rootConquer })
+            if (r.IsAlive()) r!.SetActive(r == shown);
+    }
 
-    public void SetPatternNormal(int normalBp, int normalTime, int fullBp, int fullTime, float fullAtk, float fullHp, Action? onNormal, Action? onFull) =>
-        Raid(null, onNormal, onFull, (1, AttackText("EVENT_RAID_SORTIE_NORMAL", normalBp, normalTime)), (2, FullText(fullBp, fullTime, fullAtk, fullHp)));
+    private static void Set(UILabel? l, string text)
+    {
+        if (l.IsAlive()) l!.Text = text;
+    }
 
-    public void SetPatternFirstBonus2(int bonusBp, int bonusTime, int normalBp, int normalTime, int fullBp, int fullTime, float fullAtk, float fullHp,
-        Action? onBonus, Action? onNormal, Action? onFull) =>
-        Raid(onBonus, onNormal, onFull, (0, AttackText("EVENT_RAID_SORTIE_BONUS", bonusBp, bonusTime)),
-            (1, AttackText("EVENT_RAID_SORTIE_NORMAL", normalBp, normalTime)), (2, FullText(fullBp, fullTime, fullAtk, fullHp)));
+    /// <summary>An attack's title: its battle points and time.</summary>
+    public static string AttackText(string key, int bp, int time) =>
+        Localization.Get(key).Replace("[bp]", NumberTexts.Get(bp)).Replace("[time]", NumberTexts.Get(time));
+
+    public static string CoefficientText(float atk, float hp) =>
+        Localization.Get("EVENT_RAID_SORTIE_CONFIRM_FULL_ATTACK_COE").Replace("[hp_coe]", hp.ToString(CultureInfo.InvariantCulture))
+            .Replace("[attack_coe]", atk.ToString(CultureInfo.InvariantCulture));
+
+    private void RaidTitle()
+    {
+        BindButtons();
+        Set(title, Localization.Get("EVENT_RAID_SORTIE_TITLE"));
+        if (rootBigBossInfo.IsAlive()) rootBigBossInfo!.SetActive(false);
+    }
+
+    public void SetPatternNormal(int useBpNormalAttack, int timeNormalAttack, int useBpFullAttack, int timeFullAttack, float fullAttackCoefficient,
+        float fullHpCoefficient, Action? onClickL, Action? onClickR)
+    {
+        RaidTitle();
+        Show(rootTwo);
+        Set(twoLeftTitle, AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", useBpNormalAttack, timeNormalAttack));
+        Set(twoRightTitle, AttackText("EVENT_RAID_SORTIE_CONFIRM_FULL_ATTACK", useBpFullAttack, timeFullAttack));
+        Set(twoRightExplain, CoefficientText(fullAttackCoefficient, fullHpCoefficient));
+        Set(underText, Localization.Get("EVENT_RAID_SORTIE_CONFIRM_UNDER_EXPLAIN"));
+        (onClickLeft, onClickRight, onClickCenter) = (onClickL, onClickR, null);
+        RaidKinds = [1, 2];
+    }
+
+    public void SetPatternFirstBonus(int useBpBonusAttack, int timeAttack, Action? onClickButton)
+    {
+        RaidTitle();
+        Show(rootCenter);
+        if (rootBossInfo.IsAlive()) rootBossInfo!.SetActive(true);
+        Set(centerTitle, AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", useBpBonusAttack, timeAttack));
+        Set(underText, Localization.Get("EVENT_RAID_NOT_SUBJECT_TO_MVP"));
+        (onClickLeft, onClickRight, onClickCenter) = (null, null, onClickButton);
+        RaidKinds = [0];
+    }
+
+    public void SetPatternFirstBonus2(int useBpBonusAttack, int timeBonusAttack, int useBpNormalAttack, int timeNormalAttack, int useBpFullAttack,
+        int timeFullAttack, float fullAttackCoefficient, float fullHpCoefficient, Action? onClickBonusAttack, Action? onClickNormalAttack,
+        Action? onClickFullAttack)
+    {
+        RaidTitle();
+        Show(rootThree);
+        if (rootBossInfo.IsAlive()) rootBossInfo!.SetActive(true);
+        Set(threeLeftTitle, AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", useBpBonusAttack, timeBonusAttack));
+        Set(threeCenterTitle, AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", useBpNormalAttack, timeNormalAttack));
+        Set(threeRightTitle, AttackText("EVENT_RAID_SORTIE_CONFIRM_FULL_ATTACK", useBpFullAttack, timeFullAttack));
+        Set(threeRightExplain, CoefficientText(fullAttackCoefficient, fullHpCoefficient));
+        Set(threeUnderLeft, Localization.Get("EVENT_RAID_NOT_SUBJECT_TO_MVP"));
+        Set(threeUnderRight, Localization.Get("EVENT_RAID_SORTIE_CONFIRM_UNDER_EXPLAIN"));
+        Set(underText, "");
+        threeLeft?.OnClickList.Set(() => Guard(onClickBonusAttack));
+        threeCenter?.OnClickList.Set(() => Guard(onClickNormalAttack));
+        threeRight?.OnClickList.Set(() => Guard(onClickFullAttack));
+        RaidKinds = [0, 1, 2];
+    }
 
     public void SetBossInfo(SSvRaidBossInfo boss)
     {
-        if (questName.IsAlive())
-            questName!.Text = EventRaidBossListItem.BossName(boss, null) + "  "
-                + string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_RAID_LIST_LEVEL"), boss.boss_param?.lv ?? 0);
+        if (bossInfo.IsAlive()) bossInfo!.Draw(EventRaidBossListItem.BG_PATTERN.NORMAL, boss);
     }
 
-    public void SetParticipantList(IReadOnlyList<SSvAttacker> list)
+    /// <summary>One row per attacker: the name and the damage dealt.</summary>
+    public void SetParticipantList(IReadOnlyList<SSvAttacker>? list)
     {
-        if (participants.IsAlive())
-            participants!.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_RAID_SORTIE_PARTICIPANTS"), list.Count);
+        if (rootParticipantList.IsAlive()) rootParticipantList!.SetActive(true);
+        if (participantList is not { } p) return;
+        var rows = list ?? [];
+        p.ReplaceDelegate = (_, index, row) =>
+        {
+            if (row is null || index < 0 || index >= rows.Count) return;
+            var a = rows[index];
+            if (row.Transform.Find("txt_name")?.SceneObject.GetComponent<UILabel>() is { } name) name.Text = a.name ?? "";
+            if (row.Transform.Find("txt_nb")?.SceneObject.GetComponent<UILabel>() is { } nb)
+                nb.Text = Localization.Get("EVENT_RAID_SORTIE_CONFIRM_USER_DAMAGE").Replace("[damage]", a.damage.ToString(CultureInfo.InvariantCulture));
+        };
+        p.ClearItem();
+        if (rows.Count > 0) p.StartLoad(rows.Count, 0, false, false, RecycleScrollPanel.Alignment.HEAD);
     }
+
+    /// <summary>The shown buttons of the raid layout, from the left.</summary>
+    private UIButton?[] RaidButtons() => RaidKinds.Length switch
+    {
+        3 => [threeLeft, threeCenter, threeRight],
+        2 => [twoLeft, twoRight],
+        1 => [center],
+        _ => [],
+    };
 
     /// <summary>Presses the button of a raid attack kind (0 bonus, 1 normal, 2 full) as the player does.</summary>
     public void PressKind(int kind)
     {
         var i = Array.IndexOf(RaidKinds, kind);
-        if (i >= 0) Press(i + 1);
+        if (i >= 0 && RaidButtons()[i] is { } b && b.IsAlive()) b.OnClickList.Invoke();
     }
 
-    /// <summary>The battle points each big-boss choice spends.</summary>
+    /// <summary>The battle points each big-boss choice (sortie types 1 to 3) spends.</summary>
     public static readonly int[] BigBossBpCost = [1, 2, 4];
 
     internal static string ChoiceText(int index) =>
         string.Format(CultureInfo.InvariantCulture, Localization.Get("EVENT_CONQUER_BIGBOSS_SORTIE_BP"), BigBossBpCost[index]);
 
+    /// <summary>A sortie type's ranking bonus line: the bonus above 100, else none.</summary>
+    public static string BonusText(IReadOnlyDictionary<int, int>? bonus, int type) =>
+        bonus is not null && bonus.TryGetValue(type, out var v) && v > 100
+            ? string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST_SELECT_CONQ_BIGBOSS_SORTIE_DIALOG_BTN_BOUNUS_MESS"), v)
+            : Localization.Get("QUEST_SELECT_CONQ_BIGBOSS_SORTIE_DIALOG_BTN_BOUNUS_NON");
+
     public void SetConquerWarBigBossDialog(ShowQuestListInfo info, Action? onClickType1, Action? onClickType2, Action? onClickType3)
     {
-        if (questName.IsAlive()) questName!.Text = info.questData.commonBaseData?.name ?? "";
+        Set(title, Localization.Get("EVENT_CONQUER_BIGBOSS_SORTIE_TITLE"));
+        Show(rootConquer);
+        if (rootBigBossInfo.IsAlive()) rootBigBossInfo!.SetActive(true);
+        if (rootBossInfo.IsAlive()) rootBossInfo!.SetActive(false);
+        if (rootParticipantList.IsAlive()) rootParticipantList!.SetActive(false);
+        Set(questName, info.questData.commonBaseData?.name ?? "");
+        Set(underText, "");
+        // the quest is shown, never pressed
+        if (rootBigBossInfo.IsAlive())
+            foreach (var box in rootBigBossInfo!.GetComponentsInChildren<BoxCollider>(true)) box.Enabled = false;
         Action?[] actions = [onClickType1, onClickType2, onClickType3];
-        for (var i = 0; i < buttons.Length && i < actions.Length; i++)
+        for (var i = 0; i < conquerButtons.Length && i < actions.Length; i++)
         {
             var action = actions[i];
-            EventRaidSortieTemplates.SetButton(buttons[i], ChoiceText(i), () =>
-                {
-                    if (win.IsAlive() && (win!.IsOpening || win.IsClosing)) return;
-                    action?.Invoke();
-                });
+            Set(conquerExplains[i], BonusText(info.operationEventData?.rankingBounusPointDic, i + 1));
+            EventRaidSortieTemplates.SetButton(conquerButtons[i], ChoiceText(i), () => Guard(action));
         }
     }
 
-    /// <summary>Presses a choice (1 to 3) as the player does.</summary>
+    /// <summary>Presses a big-boss choice (1 to 3) as the player does.</summary>
     public void Press(int choice)
     {
-        if (choice >= 1 && choice <= buttons.Length && buttons[choice - 1].IsAlive()) buttons[choice - 1].OnClickList.Invoke();
+        if (choice >= 1 && choice <= conquerButtons.Length && conquerButtons[choice - 1].IsAlive()) conquerButtons[choice - 1].OnClickList.Invoke();
     }
 }
 
-/// <summary>The battle-point recovery items (400, 2, 59) with their owned counts; a row with none is off.</summary>
+/// <summary>
+/// The battle-point recovery items (400, 2, 59) with their owned counts; a row with none is off. The counts given
+/// are drawn on the next frame.
+/// </summary>
 public sealed class EventRaidUseBpRecoverDialog : Component
 {
+    public enum Item { BpRecoverMini = 0, BpRecover = 1, BpRecoverExpiry = 2 }
+
+    public static readonly int[] listItemDef = [ItemDef.POT_POWER_1, ItemDef.POT_POWER, ItemDef.POT_POWER_EXPIRY];
+
     public WindowBase? win;
     public readonly List<(int ItemId, MissionSelectionUseRecovery.RecoveryItemInfo Row)> rows = new();
 
     /// <summary>Called with the item id of the tapped row.</summary>
     public Action<int>? onClickItem;
 
-    public void SetItemCount(int numBpRecoverMin, int numBpRecover, int numBpRecoverExpiry)
+    [NonSerialized] private int[] itemCount = [];
+    [NonSerialized] private bool isUpdateCount, setUp;
+
+    protected override void OnFirstFrame() => SetUp();
+
+    // each row's icon, name and press, once
+    private void SetUp()
     {
+        if (setUp) return;
+        setUp = true;
+        if (itemCount.Length != rows.Count) itemCount = new int[rows.Count];
         foreach (var (itemId, row) in rows)
         {
-            var count = itemId switch
-            {
-                ItemDef.POT_POWER_1 => numBpRecoverMin,
-                ItemDef.POT_POWER => numBpRecover,
-                _ => numBpRecoverExpiry,
-            };
             if (row.name.IsAlive()) row.name!.Text = ItemContext.GetItemName(itemId);
-            if (row.num.IsAlive()) row.num!.Text = count.ToString(CultureInfo.InvariantCulture);
             if (row.tex.IsAlive()) TextureLoader.SetID(row.tex!, TextureUtil.Path.ITEM_ICON, itemId, null, false);
             if (!row.useEvent.IsAlive()) continue;
-            row.useEvent!.SceneObject.GetComponent<WidgetSwitch>()?.SetActive(count > 0, false);
             var id = itemId;
-            row.useEvent.Click = _ =>
+            row.useEvent!.Click = _ =>
             {
                 if (win.IsAlive() && (win!.IsOpening || win.IsClosing)) return;
                 onClickItem?.Invoke(id);
             };
+            // no count yet: off until the first one is drawn
+            row.useEvent.SceneObject.GetComponent<WidgetSwitch>()?.SetActive(false, false);
+        }
+    }
+
+    public void SetItemCount(int numBpRecoverMin, int numBpRecover, int numBpRecoverExpiry)
+    {
+        SetUp();
+        int[] counts = [numBpRecoverMin, numBpRecover, numBpRecoverExpiry];
+        for (var i = 0; i < itemCount.Length && i < counts.Length; i++) itemCount[i] = counts[i];
+        isUpdateCount = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!isUpdateCount) return;
+        isUpdateCount = false;
+        for (var i = 0; i < rows.Count && i < itemCount.Length; i++)
+        {
+            var row = rows[i].Row;
+            if (row.num.IsAlive()) row.num!.Text = NumberTexts.Get(itemCount[i]);
+            if (row.useEvent.IsAlive()) row.useEvent!.SceneObject.GetComponent<WidgetSwitch>()?.SetActive(itemCount[i] > 0, false);
         }
     }
 

@@ -261,9 +261,7 @@ public static class InventoryTemplates
         u.currentValue = DialogText(ap.Transform, "txt_stamina", 22, w - 80, 3, 0, 0);
         u.rootCurrentAp = ap;
         var bp = UIBuild.Node(t, "root_current_bp", 0, y - 40);
-        var counter = bp.AddComponent<PartsBpCounter>();
-        counter.label = DialogText(bp.Transform, "txt_bp", 22, w - 80, 3, 0, 0);
-        u.partsBp = counter;
+        u.partsBp = PartsBpCounter.Build(bp.Transform, "parts_bp_counter", 0, 0, 18, DialogArt.MessageColor);
         u.rootCurrentBp = bp;
         bp.SetActive(false);
         var mp = UIBuild.Node(t, "root_mp", 0, y - 40);

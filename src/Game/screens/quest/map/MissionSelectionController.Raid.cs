@@ -111,19 +111,6 @@ public sealed partial class MissionSelectionController
         });
     }
 
-    [NonSerialized] private long raidRowsDrawnAt;
-
-    /// <summary>Redraws the time left of the rows shown once a second; the list's sweep calls it each frame.</summary>
-    private void RefreshRaidRows()
-    {
-        var now = TimeManager.CurrentTime;
-        if (now == raidRowsDrawnAt || view?.RaidScrollList?.Grid is not { } grid) return;
-        raidRowsDrawnAt = now;
-        var t = grid.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-            t.GetChild(i).SceneObject.GetComponent<EventRaidBossListItem>()?.Refresh(now);
-    }
-
     public bool SetSpecificLineupRaidBoss(SSvRaidBossInfo raidboss_info)
     {
         if (raidboss_info.sp != 1) return false;
@@ -308,11 +295,12 @@ public sealed partial class MissionSelectionController
         var bonus = model.GetRaidAttackInfo(0);
         var firstHelp = raidBoss.own == 0 && model.HelpFirstBonus()
             && raidBoss.attacker?.Any(a => a is not null && a.uid == PlayerContext.userID && a.damage == -1) == true;
+        // the costs shown are those spent: both read the model's one table
         if (firstHelp)
-            d.SetPatternFirstBonus2(bonus?.bp ?? 0, bonus?.time ?? 0, normal?.bp ?? 1, normal?.time ?? 0, full?.bp ?? 2, full?.time ?? 0, full?.atk ?? 0,
-                full?.hp ?? 0, () => Choose(0), () => Choose(1), () => Choose(2));
+            d.SetPatternFirstBonus2(model.GetRaidAttackBp(0), bonus?.time ?? 0, model.GetRaidAttackBp(1), normal?.time ?? 0, model.GetRaidAttackBp(2),
+                full?.time ?? 0, full?.atk ?? 0, full?.hp ?? 0, () => Choose(0), () => Choose(1), () => Choose(2));
         else
-            d.SetPatternNormal(normal?.bp ?? 1, normal?.time ?? 0, full?.bp ?? 2, full?.time ?? 0, full?.atk ?? 0, full?.hp ?? 0,
+            d.SetPatternNormal(model.GetRaidAttackBp(1), normal?.time ?? 0, model.GetRaidAttackBp(2), full?.time ?? 0, full?.atk ?? 0, full?.hp ?? 0,
                 () => Choose(1), () => Choose(2));
         d.SetBossInfo(raidBoss);
         d.SetParticipantList(raidBoss.attacker?.Where(a => a is not null && a.uid > 0 && a.damage >= 0).ToList() ?? []);
@@ -329,9 +317,7 @@ public sealed partial class MissionSelectionController
                 TouchEvent = true;
                 return;
             }
-            // without the kind's attack info the kind's number itself is the cost
-            var useBp = model.GetRaidAttackInfo(chosenKind)?.bp ?? chosenKind;
-            ChangeSceneRaidAttack_Check(useBp, chosenKind, raidBoss);
+            ChangeSceneRaidAttack_Check(model.GetRaidAttackBp(chosenKind), chosenKind, raidBoss);
         };
         win.Open(SECommonDef.NONE, true);
     }

@@ -376,11 +376,8 @@ public sealed partial class MissionSelectionController : SingletonBase<MissionSe
     {
         var model = datamodel;
         if (model is null || model.RaidCount == 0 || view?.CurrentTabType != TabType.RAID) return;
-        if (!model.RemoveExpireRaidBoss())
-        {
-            RefreshRaidRows();
-            return;
-        }
+        // the rows count their own time down
+        if (!model.RemoveExpireRaidBoss()) return;
         view.RaidNotificationInfo = model.RaidCount;
         // emptied first: a reload over the old slots would leave the gone boss's row drawn
         if (model.RaidCount > 0) FillRaidList(0);

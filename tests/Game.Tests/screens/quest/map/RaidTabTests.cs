@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
@@ -73,12 +74,14 @@ public class RaidTabTests : SampleQuestMapTest
         var unitName = DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!.m_name;
         Assert.Equal(unitName, rows[0].nameLabel!.Text);
         Assert.Equal("Lv.30", rows[0].levelLabel!.Text);
-        Assert.Matches(@"(1:00:00|0:59:5\d)$", rows[0].TimeText.Replace(" left", ""));
-        Assert.True(rows[1].defeatedLabel!.SceneObject.ActiveSelf);
-        Assert.False(rows[1].levelLabel!.SceneObject.ActiveSelf);
+        Assert.Matches(@"(01:00:00|00:59:5\d)$", rows[0].TimeText);
+        Assert.Equal((Localization.Get("EVENT_RAID_LIST_ITEM_STATUS_CLEARD"), EventRaidBossListItem.StatusCleared),
+            (rows[1].statusLabel!.Text, rows[1].statusLabel!.Color));
+        // a defeated boss has no escape to count down
+        Assert.False(rows[1].lowerRoot!.ActiveSelf);
         // a stepped minute takes a minute off
         StepSeconds(60f);
-        Assert.Matches(@"0:5[89]:\d\d$", rows[0].TimeText.Replace(" left", ""));
+        Assert.Matches(@"00:5[89]:\d\d$", rows[0].TimeText);
 
         var top = Main.view.EventView!;
         Assert.Equal(EventTopView.KIND.RAID, top.Drawn);
@@ -135,9 +138,9 @@ public class RaidTabTests : SampleQuestMapTest
         Tap(SampleGame.LivingBoss);
         var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
         // the help bonus only for another's boss the player joined and did not attack; the sample raid has none
-        Assert.Equal([-1, 1, 2], choice.RaidKinds);
-        Assert.Contains("1", Label(choice.buttons[1]));
-        Assert.Contains("3", Label(choice.buttons[2]));
+        Assert.Equal([1, 2], choice.RaidKinds);
+        Assert.Contains("1", Label(choice.twoLeft!));
+        Assert.Contains("3", Label(choice.twoRight!));
         choice.PressKind(2);
         StepUntilScene("team_confirmation");
         var m = SceneMessenger.LoadMsgMissionBattle()!;
@@ -752,8 +755,8 @@ public class RaidTabTests : SampleQuestMapTest
     [InlineData(11, EventTopView.KIND.PROEPILOG, true, "EVENT_TOP_BTN_WEBVIEW")]
     [InlineData(12, EventTopView.KIND.KOURIN, false, "EVENT_TOP_BTN_DETAIL")]
     [InlineData(16, EventTopView.KIND.KOURIN, false, "EVENT_TOP_BTN_DETAIL")]
-    [InlineData(20, EventTopView.KIND.OPERATION, true, "EVENT_TOP_CONQUERWAR_RANKING_BTN_WAIT")]
-    [InlineData(22, EventTopView.KIND.OPERATION, true, "EVENT_TOP_CONQUERWAR_RANKING_BTN_WAIT")]
+    [InlineData(20, EventTopView.KIND.OPERATION, true, "EVENT_TOP_CONQUERWAR_RANKING_BTN")]
+    [InlineData(22, EventTopView.KIND.OPERATION, true, "EVENT_TOP_CONQUERWAR_RANKING_BTN")]
     [InlineData(3, EventTopView.KIND.NONE, false, "")]
     public void The_event_top_draws_the_event_of_each_quest_type_with_its_buttons(int type, EventTopView.KIND kind, bool detail, string detailKey)
     {
@@ -769,8 +772,8 @@ public class RaidTabTests : SampleQuestMapTest
         Controller.SetEventTopView(type);
         Assert.Equal(kind, top.Drawn);
         Assert.Equal(detail, top.detailBtn!.SceneObject.ActiveSelf);
-        // the sample's conquer war runs with its ranking not yet open: the caption names the day it opens
-        if (detailKey.EndsWith("_WAIT", StringComparison.Ordinal))
+        // the sample's conquer war runs with its ranking open in its term: the caption names the term's end
+        if (detailKey.StartsWith("EVENT_TOP_CONQUERWAR_", StringComparison.Ordinal))
             Assert.StartsWith(Localization.Get(detailKey).Split("{0}")[0], Label(top.detailBtn));
         else Assert.Equal(Localization.Get(detailKey), Label(top.detailBtn));
         Assert.Equal(type is 20 or 22, top.rewardBtn!.SceneObject.ActiveSelf);
@@ -1001,15 +1004,19 @@ public class RaidTabTests : SampleQuestMapTest
     [InlineData(120, 5, "99+")]
     [InlineData(0, 8, null)]
     [InlineData(3, 4, null)]
+    // the conquer war's count goes on its reward button, never on the event's badge
+    [InlineData(4, 20, "4")]
     public void The_event_top_badge_shows_the_event_s_count_and_goes_below_one(int count, int type, string? shown)
     {
         EnterRaidTab();
         var model = Controller.datamodel!;
-        foreach (var e in new[] { model.EventRaid, model.EventTouha, model.EventDayOfWeek }) e.badge = count;
+        foreach (var e in new[] { model.EventRaid, model.EventTouha, model.EventDayOfWeek, model.EventOperation }) e.badge = count;
         var top = Main.view!.EventView!;
         Controller.SetEventTopView(type);
-        Assert.Equal(shown is not null, top.badgeSprite!.SceneObject.ActiveInHierarchy);
-        if (shown is not null) Assert.Equal(shown, top.badgeLabel!.Text);
+        var conquer = type == 20;
+        Assert.Equal(shown is not null && !conquer, top.badgeSprite!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(shown is not null && conquer, top.conquerBadgeSprite!.SceneObject.ActiveInHierarchy);
+        if (shown is not null) Assert.Equal(shown, (conquer ? top.conquerBadgeLabel : top.badgeLabel)!.Text);
         // another event's top without a count takes the badge away
         Controller.SetEventTopView(4);
         Assert.False(top.badgeSprite.SceneObject.ActiveInHierarchy);
@@ -1017,8 +1024,9 @@ public class RaidTabTests : SampleQuestMapTest
 
     [Theory]
     // fever kind, seconds left: the line counts down on the clock and goes at the end; an ended fever or none is not drawn
-    [InlineData(1, 90, "EVENT_TOP_FEVER", "01:30")]
-    [InlineData(2, 3725, "EVENT_TOP_FEVER_GREAT", "1:02:05")]
+    // whole minutes in four places, then the seconds
+    [InlineData(1, 90, "EVENT_TOP_FEVER", "   1:30")]
+    [InlineData(2, 3725, "EVENT_TOP_FEVER_GREAT", "  62:05")]
     [InlineData(0, 90, null, null)]
     [InlineData(1, 0, null, null)]
     public void The_subjugation_top_counts_its_fever_down_to_its_end(int feverType, int secondsLeft, string? kindKey, string? firstClock)
@@ -1041,7 +1049,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(Left(firstClock!), top.feverClock!.Text);
         StepSeconds(10.2f);
         Assert.Equal(secondsLeft - 10, top.FeverLeft);
-        Assert.Equal(Left(secondsLeft >= 3600 ? "1:01:55" : "01:20"), top.feverClock.Text);
+        Assert.Equal(Left(secondsLeft >= 3600 ? "  61:55" : "   1:20"), top.feverClock.Text);
         TimeManager.ServerTime = model.ServerTm + secondsLeft;
         StepSeconds(0.2f);
         Assert.Equal("", top.fever.Text);
@@ -1128,5 +1136,141 @@ public class RaidTabTests : SampleQuestMapTest
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the error dialog");
         Assert.Null(W.FindFirst<EventRewardListDialog>());
         Assert.Null(Controller.KeptRewardList);
+    }
+
+    [Theory]
+    // boss, the player's damage, the status shown in its colour, the discoverer's mark (null: none)
+    [InlineData(SampleGame.LivingBoss, -1, EventRaidBossListItem.STATUS.NON_PARTICIPATION, EventRaidBossListItem.SpriteMine)]
+    [InlineData(SampleGame.LivingBoss, 0, EventRaidBossListItem.STATUS.PARTICIPATION, EventRaidBossListItem.SpriteMine)]
+    [InlineData(SampleGame.LivingBoss, 1200, EventRaidBossListItem.STATUS.PARTICIPATION, EventRaidBossListItem.SpriteMine)]
+    [InlineData(SampleGame.FriendBoss, -1, EventRaidBossListItem.STATUS.NON_PARTICIPATION, EventRaidBossListItem.SpriteFriend)]
+    // a guild member who is a friend too is shown as the guild's
+    [InlineData(SampleGame.MemberBoss, -1, EventRaidBossListItem.STATUS.NON_PARTICIPATION, EventRaidBossListItem.SpriteGuild)]
+    [InlineData(SampleGame.DefeatedBoss, 1200, EventRaidBossListItem.STATUS.CLEARD, null)]
+    public void A_boss_row_shows_whether_the_player_attacked_it_in_its_colour_who_found_it_and_its_hit_points(long bossId, int damage,
+        EventRaidBossListItem.STATUS status, string? mark)
+    {
+        Game.RaidOthersBosses = true;
+        Game.RaidAttackerDamages = true;
+        if (bossId == SampleGame.LivingBoss) Game.RaidBosses[0] = Game.RaidBoss(SampleGame.LivingBoss, defeated: false, own: true, level: 30, attackerDamage: damage);
+        EnterRaidTab();
+        var row = Row(bossId);
+        var (key, color) = status switch
+        {
+            EventRaidBossListItem.STATUS.CLEARD => ("EVENT_RAID_LIST_ITEM_STATUS_CLEARD", EventRaidBossListItem.StatusCleared),
+            EventRaidBossListItem.STATUS.PARTICIPATION => ("EVENT_RAID_LIST_ITEM_STATUS_PARTICIPATION", EventRaidBossListItem.StatusJoined),
+            _ => ("EVENT_RAID_LIST_ITEM_STATUS_NON_PARTICIPATION", EventRaidBossListItem.StatusNotJoined),
+        };
+        Assert.Equal((status, Localization.Get(key), color), (row.Status, row.statusLabel!.Text, row.statusLabel.Color));
+        Assert.Equal(mark is not null, row.discovererSprite!.SceneObject.ActiveSelf);
+        if (mark is not null) Assert.Equal(mark, row.discovererSprite.SpriteName);
+        var defeated = status == EventRaidBossListItem.STATUS.CLEARD;
+        Assert.Equal(defeated ? 0f : 1f, row.hpBar!.Value);
+        Assert.Equal(defeated ? EventRaidBossListItem.BG_PATTERN.CLEARD : EventRaidBossListItem.BG_PATTERN.BOSS, row.Mode);
+        Assert.Equal([false, !defeated, defeated], row.rootBackPattern.Select(b => b.SceneObject.ActiveSelf));
+        // only a living boss counts down to its escape
+        Assert.Equal(!defeated, row.lowerRoot!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_sortie_window_lists_the_attackers_who_dealt_damage_and_its_row_counts_down_a_second_at_a_time_to_the_escape()
+    {
+        Game.RaidAttackerDamages = true;
+        Game.RaidBosses[0] = Game.RaidBoss(SampleGame.LivingBoss, defeated: false, own: true, level: 30, attackerDamage: 500, secondsLeft: 64);
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(3, 6, 0, 0);
+        Tap(SampleGame.LivingBoss);
+        var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
+        var row = choice.bossInfo!;
+        Assert.Equal(EventRaidBossListItem.BG_PATTERN.NORMAL, row.Mode);
+        // the player and two others dealt damage; the one called but not yet attacking is left out
+        string Damage(int d) => Localization.Get("EVENT_RAID_SORTIE_CONFIRM_USER_DAMAGE").Replace("[damage]", d.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var text in new[] { "Reed Lark", "Amber Kite", Damage(500), Damage(0), Damage(1200) }) Assert.True(Drawn(text), text);
+        Assert.False(Drawn("Dusk Owl"));
+        Assert.Equal(3, choice.bpCounter!.sprBpMark.Count(m => m.Color == EventTopView.BpOn));
+        Assert.Matches(@"00:01:0\d$", row.TimeText);
+        var writes = row.CountdownWrites;
+        StepSeconds(3f);
+        // a label write a second, never one a frame
+        Assert.InRange(row.CountdownWrites - writes, 2, 4);
+        Assert.Matches(@"00:0[01]:\d\d$", row.TimeText);
+        StepSeconds(62f);
+        // past its time: the zero shown, greyed and named escaped at once
+        Assert.EndsWith("00:00:00", row.TimeText);
+        Assert.True(row.Escaped);
+        Assert.Equal(Localization.Get("EVENT_RAID_LIST_ITEM_STATUS_ESCAPED"), row.statusLabel!.Text);
+        Assert.Equal(EventRaidBossListItem.EscapedColor, row.rootBackPattern[0].Color);
+    }
+
+    [Fact]
+    public void A_called_player_s_first_sortie_offers_the_help_bonus_beside_both_attacks_and_sends_the_cost_its_button_shows()
+    {
+        Game.RaidHelpBonus = true;
+        Game.RaidOthersBosses = true;
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(3, 6, 0, 0);
+        // the friend's boss lists the player as called, damage -1
+        Tap(SampleGame.FriendBoss);
+        var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
+        Assert.Equal([0, 1, 2], choice.RaidKinds);
+        Assert.True(choice.rootThree!.ActiveSelf);
+        Assert.False(choice.rootTwo!.ActiveSelf);
+        Assert.Equal(EventRaidSortieConfirmDialog.AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", SampleGame.HelpBonusBp, SampleGame.HelpBonusTime),
+            Label(choice.threeLeft!));
+        Assert.Equal(EventRaidSortieConfirmDialog.AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", SampleGame.NormalAttackBp, 180), Label(choice.threeCenter!));
+        Assert.Equal(EventRaidSortieConfirmDialog.CoefficientText(3f, 1.5f), choice.threeRightExplain!.Text);
+        Assert.Equal((Localization.Get("EVENT_RAID_NOT_SUBJECT_TO_MVP"), true), (choice.threeUnderLeft!.Text, choice.threeUnderLeft.SceneObject.ActiveInHierarchy));
+        Taps.Tap(choice.threeLeft!);
+        StepUntilScene("team_confirmation");
+        var m = SceneMessenger.LoadMsgMissionBattle()!;
+        Assert.Equal((SampleGame.HelpBonusBp, SampleGame.FriendBoss, 0), (m.use_bp, m.raid_boss_id, m.raid_info_type));
+    }
+
+    [Theory]
+    [InlineData(0, 1, 12)]
+    [InlineData(3, 0, 0)]
+    public void The_item_window_draws_the_counts_on_the_frame_after_it_opens_and_a_row_with_none_is_off(int mini, int full, int expiry)
+    {
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(0, 6, 1200, 7200);
+        (UserInfo.Inst.BpRecover1, UserInfo.Inst.PotPower, UserInfo.Inst.PotPowerExpiry) = (mini, full, expiry);
+        Tap(SampleGame.LivingBoss);
+        W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(1);
+        StepUntil(() => W.FindFirst<EventRaidUseBpRecoverDialog>() is not null, "the item window");
+        StepSeconds(0.1f);
+        var d = W.FindFirst<EventRaidUseBpRecoverDialog>()!;
+        var rows = d.rows.Select(r => r.Row).ToArray();
+        void Shows(int[] counts)
+        {
+            Assert.Equal(counts.Select(c => c.ToString(System.Globalization.CultureInfo.InvariantCulture)), rows.Select(r => r.num!.Text));
+            Assert.Equal(counts.Select(c => c > 0), rows.Select(r => r.useEvent!.SceneObject.GetComponent<BoxCollider>()!.Enabled));
+        }
+        Shows([mini, full, expiry]);
+        // new counts wait for the next frame
+        d.SetItemCount(expiry, mini, full);
+        Shows([mini, full, expiry]);
+        StepSeconds(1f / 60);
+        Shows([expiry, mini, full]);
+    }
+
+    [Theory]
+    // the banner's name, its action: a named banner draws its picture, only one with an action takes a press
+    [InlineData("event_1", 15)]
+    [InlineData("event_1", 0)]
+    [InlineData("", 0)]
+    public void The_event_top_draws_its_banner_picture_by_its_name_and_takes_a_press_only_with_an_action(string image, int action)
+    {
+        EnterRaidTab();
+        Controller.datamodel!.EventTouha.banner = new SSvBannerBaseData { id = 7, disp_type = 3, image = image, action_type = action };
+        var top = Main.view!.EventView!;
+        Controller.SetEventTopView(5);
+        StepUntil(() => image.Length == 0 || top.banner!.MainTexture is not null, "the banner's picture");
+        Assert.Equal(image.Length > 0, top.banner!.SceneObject.ActiveSelf);
+        if (image.Length == 0) return;
+        // the picture asked by the banners' file name ("banner_" and the name); this fixture lists no pictures, so the kit's card of that name stands in
+        var file = TextureUtil.GetFileFullPath(TextureUtil.Path.BANNER, image, null);
+        Assert.EndsWith("/banner_event_1.png", file);
+        Assert.Same(Lumora.UI.KitArt.Picture(file, top.banner.Width, top.banner.Height), top.banner.MainTexture);
+        Assert.Equal(action != 0, top.banner.SceneObject.GetComponent<BoxCollider>()!.Enabled);
     }
 }

@@ -177,7 +177,7 @@ public class SortieHandOffTests : SampleQuestMapTest
             return;
         }
         var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
-        Assert.Equal(Localization.Get("EVENT_CONQUER_BIGBOSS_SORTIE_BP").Replace("{0}", "4"), Label(choice.buttons[2]));
+        Assert.Equal(Localization.Get("EVENT_CONQUER_BIGBOSS_SORTIE_BP").Replace("{0}", "4"), Label(choice.conquerButtons[2]));
         choice.Press(3);
         StepSeconds(0.5f);
         if (outcome == "shop question")
@@ -194,6 +194,28 @@ public class SortieHandOffTests : SampleQuestMapTest
     }
 
     private static string Label(UIButton b) => b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!.Text;
+
+    [Fact]
+    public void The_big_boss_choices_show_their_ranking_bonus_only_above_100()
+    {
+        UserInfo.Inst.InitBpInfo(4, 10, 3000, 30000);
+        var info = BigBoss(First, 2);
+        // type 1 at 100, type 2 at 101, type 3 without an entry
+        info.operationEventData = new EventData();
+        info.operationEventData.rankingBounusPointDic[1] = 100;
+        info.operationEventData.rankingBounusPointDic[2] = 101;
+        var (_, rows) = Episode(0, info);
+        Tap(rows[0]);
+        StepSeconds(0.5f);
+        var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
+        var none = Localization.Get("QUEST_SELECT_CONQ_BIGBOSS_SORTIE_DIALOG_BTN_BOUNUS_NON");
+        Assert.Equal([none, string.Format(Localization.Get("QUEST_SELECT_CONQ_BIGBOSS_SORTIE_DIALOG_BTN_BOUNUS_MESS"), 101), none],
+            choice.conquerExplains.Select(l => l!.Text));
+        // the quest is shown without the raid's boss row or attackers
+        Assert.True(choice.rootBigBossInfo!.ActiveSelf);
+        Assert.False(choice.rootBossInfo!.ActiveSelf);
+        Assert.False(choice.rootParticipantList!.ActiveSelf);
+    }
 
     [Fact]
     public void Short_of_points_an_item_is_used_and_the_choice_comes_back_until_the_points_are_there()
