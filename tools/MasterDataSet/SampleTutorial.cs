@@ -38,9 +38,9 @@ public static class SampleTutorial
         Add("FakeConnect/UserCardDetail.txt", CardDetail(1));
         Add("FakeConnect/UserCardDetailVivov.txt", CardDetail(0));
 
-        Add("BattleParam/0/enemy_wave.txt", MasterDataPages.List(SampleBattles.Waves(0)));
+        Add("BattleParam/0/enemy_wave.txt", MasterDataPages.List(PracticeWaves()));
         Add("BattleParam/0/drop_list.txt", MasterDataPages.List(SampleBattles.Drops(0)));
-        Add("BattleParam/0/party.txt", MasterDataPages.Record(Party()));
+        Add("BattleParam/0/party.txt", MasterDataPages.Record(PracticeParty()));
         Add("BattleParam/0/friend.txt", MasterDataPages.Record(Unit(7, 1101, 2)));
         for (var n = 0; n < 3; n++)
         {
@@ -126,6 +126,30 @@ public static class SampleTutorial
     {
         ["res"] = 0, ["type"] = 1, ["maxlv"] = 50, ["unit"] = MasterDataPages.Record(Party().unit![slot]!), ["ssr_flg"] = 0,
     };
+
+    /// <summary>The practice battle's five robots (it has no ship).</summary>
+    private static SSvUnitParty PracticeParty()
+    {
+        var party = Party();
+        party.unit = party.unit!.Take(5).ToArray();
+        return party;
+    }
+
+    /// <summary>
+    /// The practice battle's waves: its guide brings in the first wave's enemies itself, one for the first lesson and
+    /// three for the second, each where the player's robots can reach it; the second wave is fought as any other.
+    /// </summary>
+    private static SSvEnemyWave[] PracticeWaves()
+    {
+        var waves = SampleBattles.Waves(0);
+        var model = waves[0].enemy!;
+        waves[0].enemy = Enumerable.Range(0, 4).Select(i => new SSvEnemy
+        {
+            enemy_type = 0, enemy_id = model[i % model.Length].enemy_id, hp = 300, atk = 40, def = 20, agi = 120, wait_time = 0,
+            px = i % 2, py = new[] { 1, 0, 2, 1 }[i], mana = 1 + i % 3, move_type = 1,
+        }).ToArray();
+        return waves;
+    }
 
     private static SSvUnitParty Party() => new() { id = 1, unit = SampleBattles.FirstParty(), cap = new SSvCaptain { uid = 2001, bid = 40000001, lv = 1 }, sup = [] };
 
