@@ -70,9 +70,27 @@ public static class BTCollider
         return mesh;
     }
 
+    /// <summary>
+    /// The field grid's touch: its collider, and as this field is built, every other "Ground" collider of the field
+    /// too (one per cell, the sortie area, the touch plane), so only the tutorial's target is left to take a drop.
+    /// </summary>
     public static void Ground(bool enable)
     {
-        if (GroundManager.Get()?.GridColider is { } grid && grid.IsAlive()) grid.Enabled = enable;
+        if (GroundManager.Get() is not { } ground) return;
+        if (ground.GridColider is { } grid && grid.IsAlive()) grid.Enabled = enable;
+        Switch(ground.SceneObject, enable);
+        Switch(ground.stageDataManager?.GridTemplate, enable);
+    }
+
+    private static readonly List<Collider> s_found = new();
+
+    private static void Switch(SceneObject? root, bool enable)
+    {
+        if (!root.IsAlive()) return;
+        root!.GetComponentsInChildren(s_found, true);
+        foreach (var c in s_found)
+            if (c.SceneObject.Tag == DragMarker.GroundTag && !ReferenceEquals(c, collider)) c.Enabled = enable;
+        s_found.Clear();
     }
 
     public static void AllChara(bool enable)

@@ -46,6 +46,13 @@ public sealed partial class BattleTutorialController : Component
         BTCollider.Initialize();
     }
 
+    /// <summary>Runs another step list in place of the built script, from its first step.</summary>
+    internal void UseSequence(BTSBase[] steps)
+    {
+        sequence = steps;
+        currentSequenceIndex = 0;
+    }
+
     public void PlayTutorial()
     {
         if (sequence is not { Length: > 0 } s) return;
