@@ -40,6 +40,8 @@ public class PracticeBattleRunTests
                     moved = true;
                     break;
                 case BTSUseMindAndSkillAndDestroyEnemy when !mindTapped:
+                    // the unit the player moved is still selected: the HUD's own buttons lie under the pointers
+                    Assert.NotNull(CharaManager.Current);
                     Assert.True(PanelBattleTutorial.IsShown(g.Panel!.UseMindObject), "no mind pointer");
                     g.Fingers.Tap(g.AtGui(g.Panel.UseMindObject!.Transform.Position));
                     mindTapped = true;
