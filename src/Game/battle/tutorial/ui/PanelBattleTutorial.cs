@@ -42,6 +42,8 @@ public sealed class PanelBattleTutorial : Component
     public SceneObject? MissionTitleObject;
     public UILabel? MissionTitleLabel;
     public MissionCountUI[] m_missionCountUIList = [];
+    /// <summary>The counter rows' holder, put just under the HUD's pause button so the rows never cover it.</summary>
+    public Transform? MissionCountRoot;
 
     private bool _started;
 
@@ -60,6 +62,17 @@ public sealed class PanelBattleTutorial : Component
                      MissionTitleObject, DocMessageObject, NewJobTypeInfoObject })
             SetShown(o, false);
         for (var i = 0; i < 3 && i < m_missionCountUIList.Length; i++) SetShown(m_missionCountUIList[i].obj, false);
+        BelowPause();
+    }
+
+    public const float RowsBelowPause = 12f;
+
+    // The pause button moves with the screen's shape and safe area; the rows follow it.
+    private void BelowPause()
+    {
+        if (MissionCountRoot?.Parent is not { } parent || Manager?.panelBattleGUI?.pauseButtonCollider is not { } pause || !pause.IsAlive()) return;
+        var at = parent.InverseTransformPoint(pause.Transform.Position);
+        MissionCountRoot.LocalPosition = new Vector3(at.X - pause.Size.X / 2f, at.Y - pause.Size.Y / 2f - RowsBelowPause, 0f);
     }
 
     public void ShowCharaMove(Vector3 charaPosition2D, Vector3 targetPosition2D)

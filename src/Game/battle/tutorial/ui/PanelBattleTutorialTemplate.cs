@@ -78,8 +78,10 @@ public static class PanelBattleTutorialTemplate
         p.MissionTitleLabel = Text(title.Transform, "txt_title", 30, 540, 60, 21, 0);
 
         var corner = UIBuild.Anchor(root.Transform, "anc_top_left", Pivot.TopLeft, new Vector2(20f, -110f)).SceneObject;
+        var rows = new SceneObject("mission_counts", corner.Transform);
+        p.MissionCountRoot = rows.Transform;
         p.m_missionCountUIList = new MissionCountUI[RowCount];
-        for (var i = 0; i < RowCount; i++) p.m_missionCountUIList[i] = Row(corner.Transform, i);
+        for (var i = 0; i < RowCount; i++) p.m_missionCountUIList[i] = Row(rows.Transform, i);
         return root;
     }
 
