@@ -17,6 +17,8 @@ public static class SampleTutorial
     /// <summary>The player's experience before and after each story battle.</summary>
     public static readonly (int Before, int After)[] Exp = [(0, 40), (40, 90), (90, 150)];
     public const int HelperCount = 5;
+    /// <summary>The timing of the battleship lesson's opening drama (the guided battle's first story).</summary>
+    public const int BattleshipLessonTiming = 151005;
 
     public static List<(string Path, string Text)> Build()
     {
@@ -51,7 +53,8 @@ public static class SampleTutorial
         // the story battles' stories in both languages: the Japanese file and its "_en" beside it
         foreach (var english in new[] { false, true })
             Add(english ? "BattleParam/BaseData/tutorial_drama_en.txt" : "BattleParam/BaseData/tutorial_drama.txt",
-                MasterDataPages.List(StoryQuests.Select((q, i) => new SSvDramaBaseData { id = q, timing = 0, story = Story(i, english) })));
+                MasterDataPages.List(StoryQuests.Select((q, i) => new SSvDramaBaseData { id = q, timing = 0, story = Story(i, english) })
+                    .Append(new SSvDramaBaseData { id = StoryQuests[2], timing = BattleshipLessonTiming, story = Story(3, english) })));
         Add("BattleParam/arena/party.txt", MasterDataPages.Record(Party()));
         Add("BattleParam/arena/rival.txt", MasterDataPages.Record(Rivals(0, 3)));
         return files;
@@ -180,9 +183,11 @@ public static class SampleTutorial
         {
             (0, true) => "First sortie. Stay close to me.",
             (1, true) => "A friend flies with us this time.",
+            (3, true) => "Today the battleship sorties with us. Guard it well.",
             (_, true) => "The last of them. Finish it!",
             (0, false) => "初めての出撃だ。わたしから離れないで。",
             (1, false) => "今回は仲間も一緒に飛ぶ。",
+            (3, false) => "今日は戦艦も一緒に出る。しっかり守って。",
             _ => "これで最後だ。決めて!",
         };
         return "<CharacterData>\n" + name + ",1,x\n<StoryChapterData=ep01>\n" + name + ",1," + line + ",L,0\n<END>\n";
