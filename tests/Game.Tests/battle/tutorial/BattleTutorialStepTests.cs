@@ -213,4 +213,30 @@ public class BattleTutorialStepTests
         Assert.Equal("【" + (second ? info.capSkill2 : info.capSkill).name + "】", step.LastCutin.Skill);
         Assert.Equal("『" + DataContext.GetSayingBaseData(second ? info.cap.skl_serif2 : info.cap.skl_serif)!.say + "』", step.LastCutin.Comment);
     }
+
+    [Fact]
+    public void The_wave_banner_step_places_the_robots_by_their_slots_when_it_turns_and_ends_with_the_banner()
+    {
+        using var g = Field(playable: false);
+        var units = Enumerable.Range(0, 3).Select(i => g.F.Player(5, i)).ToList();
+        var step = new BTSUIDirectionWait(UIDirectionType.WaveScrollWithPositioning1, false);
+        Assert.True(g.Run(step, 10f));
+        Assert.False(g.Enemy.WaveScroller!.IsPlaying);
+        Assert.Equal([(3, 2), (3, 1), (3, 0)], units.Select(BTSBase.CellOf));
+        Assert.All(units, u => Assert.Equal(eCharaState.Wait, u._animInfo.state));
+    }
+
+    [Fact]
+    public void The_boss_warning_and_the_mana_charge_steps_end_with_their_displays()
+    {
+        using var g = Field(playable: false);
+        var warning = new BTSUIDirectionWait(UIDirectionType.BossWarning, true);
+        warning.Prepare();
+        Assert.True(InterfaceManager.Get()!.IsBossAppearPlaying);
+        Assert.True(g.F.Until(warning.Update, 10f));
+        warning.Exit();
+        var charge = new BTSUIDirectionWait(UIDirectionType.ManaChargeCutin, true);
+        Assert.True(g.Run(charge, 10f));
+        Assert.True(g.F.Until(() => PlayerManager.Get()!.manaStocker.CountType(BTSParameterChange.RainbowMana) == 1, 3f), "no rainbow mana");
+    }
 }
