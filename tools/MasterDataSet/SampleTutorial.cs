@@ -17,6 +17,8 @@ public static class SampleTutorial
     /// <summary>The player's experience before and after each story battle.</summary>
     public static readonly (int Before, int After)[] Exp = [(0, 40), (40, 90), (90, 150)];
     public const int HelperCount = 5;
+    /// <summary>The timing of the battleship lesson's opening drama (the guided battle's first story).</summary>
+    public const int BattleshipLessonTiming = 151005;
 
     public static List<(string Path, string Text)> Build()
     {
@@ -38,9 +40,9 @@ public static class SampleTutorial
         Add("FakeConnect/UserCardDetail.txt", CardDetail(1));
         Add("FakeConnect/UserCardDetailVivov.txt", CardDetail(0));
 
-        Add("BattleParam/0/enemy_wave.txt", MasterDataPages.List(SampleBattles.Waves(0)));
+        Add("BattleParam/0/enemy_wave.txt", MasterDataPages.List(PracticeWaves()));
         Add("BattleParam/0/drop_list.txt", MasterDataPages.List(SampleBattles.Drops(0)));
-        Add("BattleParam/0/party.txt", MasterDataPages.Record(Party()));
+        Add("BattleParam/0/party.txt", MasterDataPages.Record(PracticeParty()));
         Add("BattleParam/0/friend.txt", MasterDataPages.Record(Unit(7, 1101, 2)));
         for (var n = 0; n < 3; n++)
         {
@@ -51,7 +53,8 @@ public static class SampleTutorial
         // the story battles' stories in both languages: the Japanese file and its "_en" beside it
         foreach (var english in new[] { false, true })
             Add(english ? "BattleParam/BaseData/tutorial_drama_en.txt" : "BattleParam/BaseData/tutorial_drama.txt",
-                MasterDataPages.List(StoryQuests.Select((q, i) => new SSvDramaBaseData { id = q, timing = 0, story = Story(i, english) })));
+                MasterDataPages.List(StoryQuests.Select((q, i) => new SSvDramaBaseData { id = q, timing = 0, story = Story(i, english) })
+                    .Append(new SSvDramaBaseData { id = StoryQuests[2], timing = BattleshipLessonTiming, story = Story(3, english) })));
         Add("BattleParam/arena/party.txt", MasterDataPages.Record(Party()));
         Add("BattleParam/arena/rival.txt", MasterDataPages.Record(Rivals(0, 3)));
         return files;
@@ -127,6 +130,30 @@ public static class SampleTutorial
         ["res"] = 0, ["type"] = 1, ["maxlv"] = 50, ["unit"] = MasterDataPages.Record(Party().unit![slot]!), ["ssr_flg"] = 0,
     };
 
+    /// <summary>The practice battle's five robots (it has no ship).</summary>
+    private static SSvUnitParty PracticeParty()
+    {
+        var party = Party();
+        party.unit = party.unit!.Take(5).ToArray();
+        return party;
+    }
+
+    /// <summary>
+    /// The practice battle's waves: its guide brings in the first wave's enemies itself, one for the first lesson and
+    /// three for the second, each where the player's robots can reach it; the second wave is fought as any other.
+    /// </summary>
+    private static SSvEnemyWave[] PracticeWaves()
+    {
+        var waves = SampleBattles.Waves(0);
+        var model = waves[0].enemy!;
+        waves[0].enemy = Enumerable.Range(0, 4).Select(i => new SSvEnemy
+        {
+            enemy_type = 0, enemy_id = model[i % model.Length].enemy_id, hp = 300, atk = 40, def = 20, agi = 120, wait_time = 0,
+            px = i % 2, py = new[] { 1, 0, 2, 1 }[i], mana = 1 + i % 3, move_type = 1,
+        }).ToArray();
+        return waves;
+    }
+
     private static SSvUnitParty Party() => new() { id = 1, unit = SampleBattles.FirstParty(), cap = new SSvCaptain { uid = 2001, bid = 40000001, lv = 1 }, sup = [] };
 
     private static SSvUnit Unit(int n, long uid, int posi)
@@ -156,9 +183,11 @@ public static class SampleTutorial
         {
             (0, true) => "First sortie. Stay close to me.",
             (1, true) => "A friend flies with us this time.",
+            (3, true) => "Today the battleship sorties with us. Guard it well.",
             (_, true) => "The last of them. Finish it!",
             (0, false) => "初めての出撃だ。わたしから離れないで。",
             (1, false) => "今回は仲間も一緒に飛ぶ。",
+            (3, false) => "今日は戦艦も一緒に出る。しっかり守って。",
             _ => "これで最後だ。決めて!",
         };
         return "<CharacterData>\n" + name + ",1,x\n<StoryChapterData=ep01>\n" + name + ",1," + line + ",L,0\n<END>\n";

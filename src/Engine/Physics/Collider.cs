@@ -157,3 +157,70 @@ public class PlaneCollider : Collider
         return Hit(ray.GetPoint(t), denom > 0 ? -n : n, t, maxDistance, out hit);
     }
 }
+
+/// <summary>
+/// A triangle mesh in the object's local space (position, rotation and scale apply). A ray hits a triangle from
+/// either side; the nearest triangle wins and the normal faces the ray's origin. No mesh, no hit.
+/// </summary>
+public class MeshCollider : Collider
+{
+    public Mesh? SharedMesh;
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var m = Transform.LocalToWorld;
+            var verts = SharedMesh?.Vertices;
+            if (verts is not { Length: > 0 }) return new Bounds(Transform.Position, Vector3.Zero);
+            var b = new Bounds(Vector3.Transform(verts[0], m), Vector3.Zero);
+            for (var i = 1; i < verts.Length; i++) b.Encapsulate(Vector3.Transform(verts[i], m));
+            return b;
+        }
+    }
+
+    public override bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (SharedMesh is not { } mesh) return false;
+        var verts = mesh.Vertices;
+        var tris = mesh.Triangles;
+        var m = Transform.LocalToWorld;
+        var best = float.PositiveInfinity;
+        var bestNormal = Vector3.Zero;
+        for (var i = 0; i + 2 < tris.Length; i += 3)
+        {
+            if ((uint)tris[i] >= (uint)verts.Length || (uint)tris[i + 1] >= (uint)verts.Length || (uint)tris[i + 2] >= (uint)verts.Length) continue;
+            var a = Vector3.Transform(verts[tris[i]], m);
+            var b = Vector3.Transform(verts[tris[i + 1]], m);
+            var c = Vector3.Transform(verts[tris[i + 2]], m);
+            if (!RayTriangle(ray, a, b, c, out var t) || t >= best) continue;
+            best = t;
+            bestNormal = Vector3.Cross(b - a, c - a);
+        }
+        if (float.IsPositiveInfinity(best)) return false;
+        var n = bestNormal.LengthSquared() > 1e-20f ? Vector3.Normalize(bestNormal) : -ray.Direction;
+        if (Vector3.Dot(n, ray.Direction) > 0f) n = -n;
+        return Hit(ray.GetPoint(best), n, best, maxDistance, out hit);
+    }
+
+    /// <summary>Möller–Trumbore, both faces; false for a ray parallel to the triangle or one that starts past it.</summary>
+    public static bool RayTriangle(Ray ray, Vector3 a, Vector3 b, Vector3 c, out float t)
+    {
+        t = 0f;
+        var e1 = b - a;
+        var e2 = c - a;
+        var p = Vector3.Cross(ray.Direction, e2);
+        var det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-12f) return false;
+        var inv = 1f / det;
+        var s = ray.Origin - a;
+        var u = Vector3.Dot(s, p) * inv;
+        if (u < 0f || u > 1f) return false;
+        var q = Vector3.Cross(s, e1);
+        var v = Vector3.Dot(ray.Direction, q) * inv;
+        if (v < 0f || u + v > 1f) return false;
+        t = Vector3.Dot(e2, q) * inv;
+        return t >= 0f;
+    }
+}

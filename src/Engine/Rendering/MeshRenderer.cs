@@ -8,6 +8,7 @@ namespace Lumora.Engine;
 /// </summary>
 public sealed class Mesh
 {
+    public string Name = "";
     public Vector3[] Vertices = Array.Empty<Vector3>();
     public Vector2[] Uv = Array.Empty<Vector2>();
     public int[] Triangles = Array.Empty<int>();

@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Battle.Tutorial;
 using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
@@ -136,14 +137,15 @@ public sealed partial class EnemyManager : Component
         waveStartBattleTime = 0f;
         if (IsRaidBattle) RaidLimitTime = BattleDataManager.limit_time;
         waveInfo?.LayOutAhead(WaveRuleNames());
-        if (TutorialManager.IsTutorial)
+        // only the practice battle and the battleship lesson are guided; the story battles are not
+        if (TutorialManager.IsBattleTutorial)
         {
-            TutorialController = new BattleTutorialController();
+            TutorialController = SceneObject.AddComponent<BattleTutorialController>();
             TutorialController.Initialize(BattleDataManager.TutorialBattleNo switch
             {
-                1 => BattleTutorialController.TutorialType.Tutorial2,
-                12 => BattleTutorialController.TutorialType.Tutorial3,
-                _ => BattleTutorialController.TutorialType.Tutorial1,
+                1 => BattleTutorialType.Tutorial2,
+                12 => BattleTutorialType.Tutorial3,
+                _ => BattleTutorialType.Tutorial1,
             });
         }
     }
@@ -247,8 +249,7 @@ public sealed partial class EnemyManager : Component
         _nNowWave = 0;
         if (TutorialController is { } t)
         {
-            t.Play();
-            ChangeWaveMode(WaveMode.TutorialWait);
+            t.PlayTutorial();
             return;
         }
         StoryManager?.Start(WaveId(0), true, true);

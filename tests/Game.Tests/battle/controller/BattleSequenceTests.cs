@@ -138,7 +138,9 @@ public class BattleSequenceTests
         BattleManager.OnGamePauseModeChange += pauses.Add;
         s.Battle.PauseGame(true);
         Assert.Equal(0f, Clock.TimeScale);
-        TutorialManager.IsSkipAreaBattle = true;
+        // an area skip the server has recorded; one ordered from the battle's pause first waits for the server
+        // (PracticeBattleSkipTests)
+        TutorialManager.IsSkipArea = true;
         s.Step(3);
         Assert.Equal(BattleManager.eBattleSeq.NextScene, s.Battle.Sequence);
         Assert.Equal(ReturnMenuMain.ReturnSceneType.Tutorial, ReturnMenuMain.ReturnScene);

@@ -93,18 +93,49 @@ public partial class BattleManager
         if (c.IsAlive()) EngineObject.Destroy(c!.SceneObject);
     }
 
+    // The steps as they were before the skip moved them, put back when the player gives the skip up.
+    [NonSerialized] private (int Main, int Sub) _stepsBeforeSkip;
+    [NonSerialized] private bool _skipFailureOpen;
+
     private void UpdateTutorialSkip()
     {
+        _stepsBeforeSkip = (TutorialManager.MainStep, TutorialManager.SubStep);
         if (TutorialManager.IsSkipAreaBattle) TutorialManager.RequestNextAreaSkip();
         _battleSeq = eBattleSeq.TutorialSkipRequestWait;
     }
 
+    // A skip ordered in the battle leaves only once the server recorded it; a refused one asks to send it again or to
+    // give it up, which puts the steps back and plays the battle on.
     private void UpdateTutorialSkipRequestWait()
+    {
+        if (TutorialManager.IsSkipAreaBattle && !TutorialManager.RequestSkipSuccess)
+        {
+            if (TutorialManager.RequestSkipConnect || _skipFailureOpen) return;
+            Log.Warning("tutorial battle skip: the server did not record the skip");
+            _skipFailureOpen = true;
+            TutorialSkipFailure.Show(() =>
+            {
+                _skipFailureOpen = false;
+                TutorialManager.ResendSkip();
+            }, () =>
+            {
+                _skipFailureOpen = false;
+                (TutorialManager.MainStep, TutorialManager.SubStep) = _stepsBeforeSkip;
+                TutorialManager.ClearSkipAreaOrder();
+                Resume();
+                _battleSeq = eBattleSeq.Battle;
+            });
+            return;
+        }
+        Resume();
+        _battleSeq = eBattleSeq.NextScene;
+        NextScene(ReturnMenuMain.ReturnSceneType.Tutorial);
+    }
+
+    private void Resume()
     {
         _isGamePause = false;
         ApplyGameSpeed();
         if (OnGamePauseModeChange is not null) GameCalls.Invoke(OnGamePauseModeChange, false, this, "game pause change");
-        _battleSeq = eBattleSeq.NextScene;
-        NextScene(ReturnMenuMain.ReturnSceneType.Tutorial);
     }
 }

@@ -176,6 +176,9 @@ public partial class TutorialManager
         s_subStep = target;
     }
 
+    /// <summary>Sends the skip once more, the steps left as the first send moved them.</summary>
+    public static void ResendSkip() => SendSkip();
+
     private static void RequestNext(int step)
     {
         s_nextConnecter = new GameTutorialNextConnecter();

@@ -55,8 +55,7 @@ public sealed class TutorialSkipMain : TutorialMenuBase
     private void OpenNotice() => Open(() => CommonDialog.ShowOK(Localization.Get(TitleKey), Localization.Get(Message3Key),
         ButtonColor.Green, Localization.Get(OkKey), () => Answer(Select.OK)));
 
-    private void OpenFailed() => Open(() => CommonDialog.ShowYesNo(Localization.Get(TitleKey), Localization.Get(FailedKey),
-        ButtonColor.Red, Localization.Get(BackKey), () => Answer(Select.NG), ButtonColor.Green, Localization.Get(RetryKey), () => Answer(Select.OK)));
+    private void OpenFailed() => Open(() => TutorialSkipFailure.Show(() => Answer(Select.OK), () => Answer(Select.NG)));
 
     private void WaitOperator()
     {

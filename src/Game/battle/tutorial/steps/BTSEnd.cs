@@ -1,0 +1,9 @@
+namespace Lumora.Battle.Tutorial;
+
+/// <summary>The end of a script.</summary>
+public sealed class BTSEnd : BTSBase
+{
+    public BTSEnd() => isPlayable = false;
+
+    public override bool Update() => true;
+}

@@ -1,0 +1,88 @@
+using Lumora.Battle.Tutorial;
+using Lumora.Engine;
+
+namespace Lumora.Battle.Tests;
+
+/// <summary>The practice battle played through as a player does it: pages turned, a unit dragged, the pointers tapped, enemies attacked.</summary>
+[Collection("Statics")]
+public class PracticeBattleRunTests
+{
+    [Fact]
+    public void The_guided_practice_battle_is_played_through_its_script_into_the_normal_waves_and_won()
+    {
+        using var g = new GuidedBattle();
+        var f = g.F;
+        Assert.True(f.Until(() => g.Controller?.IsPlaying == true, 60f), "the script never started\n" + string.Join("\n", f.Trace.TakeLast(20)));
+        Assert.Equal(30, g.Controller!.Sequence.Count);
+        var seen = new List<string>();
+        var moved = false;
+        var mindTapped = false;
+        var skillTapped = false;
+        var counters = new Dictionary<int, string>();
+        var ended = f.Until(() =>
+        {
+            if (g.Controller is not { IsPlaying: true } c) return true;
+            var name = c.CurrentStep?.GetType().Name ?? "";
+            if (seen.Count == 0 || seen[^1] != c.CurrentSequenceIndex + " " + name) seen.Add(c.CurrentSequenceIndex + " " + name);
+            if (c.CurrentSequenceIndex is 10 or 24 && !counters.ContainsKey(c.CurrentSequenceIndex))
+                counters[c.CurrentSequenceIndex] = string.Join(" ", g.Panel!.m_missionCountUIList.Select(r => r.titleLabel!.Text + " " + r.countLabel!.Text));
+            if (EnemyManager.Get()!.IsStoryPlaying)
+            {
+                g.TurnPage();
+                return false;
+            }
+            switch (c.CurrentStep)
+            {
+                case BTSCharaMoveAndEnemyDestroy when !moved:
+                    var unit = BTSBase.UnitWithIndex(BTSBase.AlivePlayerRobots, 0)!;
+                    var (x, z) = BTSBase.CellOf(unit);
+                    g.Drag(g.At(unit.CenterPos), g.At(GroundManager.GetPos(x + 1, z)));
+                    moved = true;
+                    break;
+                case BTSUseMindAndSkillAndDestroyEnemy when !mindTapped:
+                    // the unit the player moved is still selected: the HUD's own buttons lie under the pointers
+                    Assert.NotNull(CharaManager.Current);
+                    Assert.True(PanelBattleTutorial.IsShown(g.Panel!.UseMindObject), "no mind pointer");
+                    g.Fingers.Tap(g.AtGui(g.Panel.UseMindObject!.Transform.Position));
+                    mindTapped = true;
+                    break;
+                case BTSUseMindAndSkillAndDestroyEnemy when !skillTapped && BattleManager.Get()!.isGamePause == false:
+                    g.Fingers.Tap(g.AtGui(g.Panel!.UseSkillObject!.Transform.Position));
+                    skillTapped = true;
+                    break;
+                case BTSCharaMoveAndEnemyDestroy or BTSUseMindAndSkillAndDestroyEnemy:
+                    Attack(g);
+                    break;
+            }
+            return false;
+        }, 400f);
+        Assert.True(ended, "the script stalled at " + string.Join(", ", seen.TakeLast(3)) + "\n" + string.Join("\n", f.Trace.TakeLast(30)));
+        // steps run in order; the two lessons and the guide's stories held the script (steps done at once may pass unseen)
+        var order = seen.Select(s => int.Parse(s.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(order.Order(), order);
+        Assert.Superset(new HashSet<int> { 1, 9, 13, 23, 28 }, order.ToHashSet());
+        Assert.True(moved && mindTapped && skillTapped);
+        // each row counted its goal: the move and the first enemy, then the mind command, the skill and three enemies
+        static string L(string key) => Widgets.Localization.Get(key);
+        Assert.Equal($"{L(BattleTutorialController.TitleSub01)} 1/1 {L(BattleTutorialController.TitleSub02)} 1/1  ", counters[10]);
+        Assert.Equal($"{L(BattleTutorialController.TitleSub03)} 1/1 {L(BattleTutorialController.TitleSub04)} 1/1 {L(BattleTutorialController.TitleSub02)} 3/3", counters[24]);
+        Assert.True(f.Until(() => EnemyManager.Get()!.waveMode == WaveMode.WaveScrollWait, 5f));
+        Assert.Null(g.Panel);
+        // the second wave is fought as any other: the player sends his robots at the enemies
+        Assert.True(f.Until(() =>
+        {
+            Attack(g);
+            return f.Battle.Sequence == BattleManager.eBattleSeq.WinWait;
+        }, 240f), "not won: " + EnemyManager.Get()!.waveMode + "\n" + string.Join("\n", f.Trace.TakeLast(30)));
+    }
+
+    // Every few seconds a free robot is sent at the nearest enemy.
+    private static void Attack(GuidedBattle g)
+    {
+        if (g.F.World.Clock.FrameCount % 60 != 0) return;
+        var enemy = BTSBase.AliveEnemies.list.FirstOrDefault(e => BTSBase.Exists(e));
+        var unit = BTSBase.AlivePlayerRobots.list.FirstOrDefault(u => BTSBase.Exists(u) && u._animInfo.state == eCharaState.Wait);
+        if (enemy is null || unit is null) return;
+        g.Drag(g.At(unit.CenterPos), g.At(enemy.CenterPos));
+    }
+}
