@@ -114,6 +114,7 @@ public static class FirstLevel
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Events.EventRankingMain.RegisterTemplate();
         Screens.Events.DefeatEventData.RegisterTemplate();
+        Screens.Events.DefeatRankingMain.RegisterTemplate();
         Screens.Events.EventDetailMain.RegisterTemplate();
         Screens.Events.EventConquerRankingMain.RegisterTemplate();
         Screens.Party.UserPartyWindowMain.RegisterTemplate();

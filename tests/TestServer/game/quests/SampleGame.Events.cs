@@ -394,7 +394,7 @@ public sealed partial class SampleGame
         var (entries, place) = RankedAmong(GekitaiPoints, GekitaiKey(PointsTerm(GekitaiPoints), DetailId(d)), GekitaiPointsIn(PointsTerm(GekitaiPoints), DetailId(d)));
         return new JsonObject
         {
-            ["detail_id"] = DetailId(d), ["entry_num"] = entries, ["gauge_now"] = gauge, ["is_entry"] = gauge > 0 ? 1 : 0,
+            ["detail_id"] = DetailId(d), ["entry_num"] = entries, ["gauge_now"] = gauge, ["is_entry"] = gauge > 0 && s.Tries > 0 ? 1 : 0,
             ["try_count"] = s.Tries, ["pt_total"] = s.Points, ["pt_one_max"] = s.BestPoints,
             ["bonus_unit_num"] = Array(Gekitai, "entry_bonus").Sum(t => Array(t, "unit_list").Count()),
             ["rank"] = place,

@@ -59,8 +59,8 @@ public class DefeatEventDataTests : ConnectServerTest
         Assert.Equal(["game/GekitaiEvent.do", "game/UserGekitaiCardList.do", "game/GekitaiSkillBonus.do"], DefeatCalls());
         Assert.Equal(Game.GekitaiTerm.EventId, hub.Event!.gekitai_id);
         Assert.Equal((Game.GekitaiTerm.Start, Game.GekitaiTerm.End), (hub.Event.term_st, hub.Event.term_en));
-        // the sample player has not fought yet, but every standing enemy is open to entry
-        Assert.Equal(Enemy, hub.Entry!.detail_base!.detail_id);
+        // the sample player has not fought yet: no enemy is entered
+        Assert.Null(hub.Entry);
         Assert.NotEmpty(hub.GekitaiCardList!);
         Assert.Equal(["icon_atk"], hub.Ability!.Keys);
         // the menu entered again asks for the event only
