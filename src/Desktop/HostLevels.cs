@@ -39,7 +39,7 @@ public static class HostLevels
     // The roads a player takes: the first level, the offline archive's, the local battles and the online screens.
     private static readonly IReadOnlySet<string> s_play = new HashSet<string>(
     [
-        HostSettings.FirstLevel, Lumora.Battle.LocalBattleLevel.LevelName, Lumora.Battle.LocalVersusLevel.LevelName,
+        HostSettings.FirstLevel, Lumora.Battle.LocalBattleLevel.LevelName, Lumora.Battle.LocalVersusLevel.LevelName, Lumora.Screens.Events.DefeatBattleLevel.LevelName,
         Lumora.Screens.Quest.QuestOnlineLevel.LevelName, Lumora.Screens.Arena.ArenaOnlineLevel.LevelName, Lumora.Screens.Coop.CoopOnlineLevel.LevelName, OnlineLevels.UnitOnline,
         ..Lumora.Screens.Album.ArchiveTourLevel.Levels,
     ], StringComparer.Ordinal);
@@ -125,6 +125,7 @@ public static class HostLevels
         Lumora.Screens.ConquerWar.ConquerWarMapDemoLevel.Register();
         Lumora.Screens.ConquerWar.ConquerWarDialogsDemoLevel.Register();
         Lumora.Screens.Events.DefeatUnitsDemoLevel.Register();
+        Lumora.Screens.Events.DefeatBattleLevel.Register();
     }
 }
 

@@ -116,7 +116,9 @@ public class DefeatEventDataTests : ConnectServerTest
         Assert.Equal(cards.Select(c => c.uniq_id.ToString(System.Globalization.CultureInfo.InvariantCulture)), sent.FormValues("unit_list"));
         Assert.Equal("3", sent.FormValue("unit_num"));
         Assert.Equal(1, done);
-        Assert.Equal(SampleGame.GekitaiLogEntries, hub.BattleData!.Count);
+        StepUntil(() => hub.BattleData is not null, "the playback's steps");
+        // the opening and three turns
+        Assert.Equal(4, hub.BattleData!.Count);
         Assert.NotNull(hub.Reward);
         Assert.Null(hub.SupplyInfo);
         // the result's end: the enemy takes the new standing
