@@ -453,7 +453,8 @@ public sealed partial class SampleGame
         var gaugeBefore = GaugeNow(d);
         var power = cards.Sum(c => Power(c!));
         // one seed per player, enemy and try: the same battle again gives the same outcome
-        var rng = new Random(HashCode.Combine((int)CurrentUserId, DetailId(d), s.Tries));
+        // (a fixed mix: the framework's hash codes change from process to process)
+        var rng = new Random(unchecked((int)CurrentUserId * 7919 + DetailId(d) * 104729 + s.Tries));
         var damage = Math.Min(gaugeBefore, power * (8 + rng.Next(5)));
         var points = (int)(damage / 100) + 10 * cards.Count;
         var before = s.Points;

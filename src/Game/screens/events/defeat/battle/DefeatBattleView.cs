@@ -112,6 +112,8 @@ public sealed class DefeatBattleView : Component
         var detail = hub?.Detail?.detail_base;
         units[0]?.SetData(hub?.CardList ?? []);
         if (result?.enemy_data is { } enemy) units[1]?.SetData(enemy);
+        // the explosions' picks come from the battle itself, so a playback of one answer replays
+        if (units[1] is { } enemySide) enemySide.random = new Random(unchecked((int)(result?.damege_this ?? 0) * 31 + (result?.pt_this ?? 0)));
         if (enemy_name is not null) enemy_name.Text = detail?.seiryoku_name ?? "";
         DefeatMenuArt.LoadEnemy(enemy_tex, detail?.image);
         var hpMax = result?.result_info_base?.user_hp_max ?? 0;
@@ -297,23 +299,23 @@ public sealed class DefeatBattleView : Component
         var t = root.Transform;
         DefeatBattleTemplates.BuildBackground(t, 0);
         var v = root.AddComponent<DefeatBattleView>();
-        v.units[0] = DefeatBattleTemplates.BuildUnit(t, "unit_player", false, -250, 10, 10);
-        v.units[1] = DefeatBattleTemplates.BuildUnit(t, "unit_enemy", true, 250, 10, 10);
+        v.units[0] = DefeatBattleTemplates.BuildUnit(t, "unit_player", false, -250, -14, 10);
+        v.units[1] = DefeatBattleTemplates.BuildUnit(t, "unit_enemy", true, 250, -14, 10);
         v.gauge_ability = DefeatBattleTemplates.BuildGauge(t, GaugeSlots, 0, -262, 20);
         var top = UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform;
         for (var side = 0; side < 2; side++)
         {
             var x = side == 0 ? -250f : 250f;
-            v.hp_gauge[side].gauge = DefeatMenuArt.Gauge(top, "gauge_" + side, 300, 20, 30, x, -60);
-            v.gauge_txt[side] = DefeatMenuArt.Text(top, "txt_gauge_" + side, 18, 300, x, -34, EventRankingArt.Caption, TextAlignment.Center);
+            v.hp_gauge[side].gauge = DefeatMenuArt.Gauge(top, "gauge_" + side, 300, 20, 30, x, -56);
+            v.gauge_txt[side] = DefeatMenuArt.Text(top, "txt_gauge_" + side, 18, 300, x, -30, EventRankingArt.Caption, TextAlignment.Center);
         }
-        v.enemy_tex = UIBuild.Texture(top, "tex_enemy", "", 56, 56, 30, 460, -60);
-        v.enemy_name = DefeatMenuArt.Text(top, "txt_enemy_name", 20, 300, 250, -90, EventRankingArt.Headline, TextAlignment.Center);
+        v.enemy_tex = UIBuild.Texture(top, "tex_enemy", "", 56, 56, 30, 440, -56);
+        v.enemy_name = DefeatMenuArt.Text(top, "txt_enemy_name", 20, 300, 250, -84, EventRankingArt.Headline, TextAlignment.Center);
         (v.start, v.start_txt) = Banner(t, "start", 40);
         (v.turn, v.turn_txt) = Banner(t, "turn", 46);
         (v.finish, v.finish_txt) = Banner(t, "finish", 34);
-        var impact = UIBuild.Texture(t, "impact", "", 180, 260, 45, 0, 10, Textures.White);
-        impact.Color = new Color(1f, 0.95f, 0.7f, 0.55f);
+        var impact = UIBuild.Texture(t, "impact", "", 110, 240, 45, 0, -14, Textures.White);
+        impact.Color = new Color(1f, 0.95f, 0.75f, 0.3f);
         impact.SceneObject.SetActive(false);
         v.impact = impact.SceneObject;
         var entries = new List<AbilityData>();
