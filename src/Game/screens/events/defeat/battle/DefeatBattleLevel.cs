@@ -79,6 +79,7 @@ public sealed class DefeatBattleLevel : Component
         {
             if (UIManager.DefaultUIRoot2D is null) return;
             m_started = true;
+            UseMasterData();
             DefeatResultView.AutoTap = HostSettings.Unpaced;
             m_play = PlayJson(GameRandom.Range(0, int.MaxValue));
             UserInfo.Inst.CardList = DefeatUnitsDemoLevel.Cards();
@@ -94,4 +95,26 @@ public sealed class DefeatBattleLevel : Component
     }
 
     protected override void OnDestroyed() => LocalAnswers.Answerer = null;
+
+    /// <summary>The sample set's messages, skills (the bonuses and finishers) and units (the cut-ins), from the packaged pages.</summary>
+    public static void UseMasterData()
+    {
+        DominationMapDemoLevel.UseMasterData();
+        if (Page("GetBaseDataSkill.json") is { } skills) DataContext.StoreBaseDataSkill(DefeatUnitsDemoLevel.Read<GameGetBaseDataSkillResponse>(skills));
+        var units = new List<SSvUnitBaseData>();
+        for (var n = 1; Page(string.Create(CultureInfo.InvariantCulture, $"GetBaseDataUnit_{n}.json")) is { } text; n++)
+        {
+            SSvUnitBaseData[]? page = null;
+            if (DataContext.ForceConvertBaseDataUnit(ref page, DefeatUnitsDemoLevel.Read<GameGetBaseDataUnitResponse>(text).unit) && page is not null) units.AddRange(page);
+        }
+        if (units.Count > 0) DataContext.unit = [.. units];
+    }
+
+    private static string? Page(string name)
+    {
+        using var s = typeof(DefeatBattleLevel).Assembly.GetManifestResourceStream("masterdata/" + name);
+        if (s is null) return null;
+        using var reader = new StreamReader(s);
+        return reader.ReadToEnd();
+    }
 }
