@@ -13,20 +13,13 @@ namespace Lumora.Screens.Events;
 /// (around the player and by pages, no reward tab), with friend offers from its rows. The opener sets the event and
 /// enemy ids right after loading it; the first step runs on the next frame.
 /// </summary>
-public sealed class DefeatRankingMain : SingletonBase<DefeatRankingMain>
+public sealed class DefeatRankingMain : RankingRoot<DefeatRankingMain>
 {
-    public delegate void DelegateEndScene();
-
     public const string Group = "DefeatRankingMain";
 
-    [NonSerialized] public DelegateEndScene? OnEndScene;
-    [NonSerialized] public Procedure m_proc = new();
     [NonSerialized] public ConnectBase? connector;
-    [NonSerialized] public EventRankingView? view;
     [NonSerialized] public DefeatRankingData? data;
-    [NonSerialized] public bool isWaitTap;
     [NonSerialized] public int gekitai_id, detail_id;
-    [NonSerialized] public ACTION waitRankingRequest = ACTION.INVALID;
 
     public static void RegisterTemplate()
     {
@@ -55,8 +48,6 @@ public sealed class DefeatRankingMain : SingletonBase<DefeatRankingMain>
         StaticManager.Pop(SceneObject);
     }
 
-    protected override void OnFrame() => m_proc.Execute();
-
     public void Init()
     {
         UIManager.BeginGroup(Group);
@@ -69,22 +60,14 @@ public sealed class DefeatRankingMain : SingletonBase<DefeatRankingMain>
             Exit();
             return;
         }
-        view.OnViewAction = OnViewAction;
-        view.OpenedDelegate = _ => isWaitTap = true;
-        view.CloseButtonDelegate = _ =>
-        {
-            view.SetEnable(false, false);
-            isWaitTap = false;
-        };
-        view.ClosedDelegate = _ => Exit();
+        Wire(view);
         view.HideRewardList();
         view.tabPrevRanking?.SceneObject.SetActive(false);
         view.Open(SECommonDef.NONE, true);
         ReadRanking(ACTION.SELECT_MINE_RANKING);
     }
 
-    /// <summary>Sends what an action asks for; false (and nothing done) while a request runs.</summary>
-    public bool ReadRanking(ACTION act)
+    public override bool ReadRanking(ACTION act)
     {
         if (data is null || data.IsConnecting) return false;
         switch (act)
@@ -116,46 +99,13 @@ public sealed class DefeatRankingMain : SingletonBase<DefeatRankingMain>
         }, ErrorHandlerResponse);
     }
 
-    public void OnViewAction(ACTION action)
-    {
-        if (!isWaitTap || action == ACTION.INVALID) return;
-        if (action == ACTION.FRIEND_OFFER)
-        {
-            isWaitTap = false;
-            OfferFriend();
-            return;
-        }
-        if (ReadRanking(action)) return;
-        if (action is not (ACTION.SELECT_MINE_RANKING or ACTION.SELECT_WHOLE_RANKING or ACTION.CHANGE_PAGE_WHOLE_RANKING)) return;
-        waitRankingRequest = action;
-        m_proc.Func = WaitRankingRequest;
-    }
+    // only the reads of the two tabs wait for a running one
+    protected override bool Holds(ACTION act) => act is ACTION.SELECT_MINE_RANKING or ACTION.SELECT_WHOLE_RANKING or ACTION.CHANGE_PAGE_WHOLE_RANKING;
 
-    public void WaitRankingRequest()
+    protected override void SendOffer(EventRankingView window, Action<int> end)
     {
-        if (!isWaitTap) return;
-        if (!ReadRanking(waitRankingRequest)) return;
-        waitRankingRequest = ACTION.INVALID;
-        m_proc.Func = null;
-    }
-
-    private void OfferFriend()
-    {
-        if (!view.IsAlive() || data is null)
-        {
-            isWaitTap = true;
-            return;
-        }
-        var v = view!;
-        v.SetEnable(false, true);
-        data.RequestOfferFriend(v.LatestTapIndex, res =>
-        {
-            isWaitTap = true;
-            if (res == 0)
-                CommonDialog.ShowOKDialog(Localization.Get("EVENT_COMMON_RANKING_FRIEND_OFFER_TITLE"), Localization.Get("EVENT_COMMON_RANKING_FRIEND_OFFER_DONE"),
-                    Localization.Get("OTHER_BUTTON_OK"), () => CommonDialog.ClosePeekDialog(false));
-            if (v.IsAlive()) v.SetEnable(true, true);
-        }, null);
+        if (data is null) end(1);
+        else data.RequestOfferFriend(window.LatestTapIndex, end, null);
     }
 
     /// <summary>The defeat event's codes: the dialog, then the window goes and home (20002) or the defeat menu (20004 to 20006).</summary>
@@ -179,17 +129,6 @@ public sealed class DefeatRankingMain : SingletonBase<DefeatRankingMain>
             SceneManager.ReturnToScene(then, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
         });
         return true;
-    }
-
-    public void Exit()
-    {
-        m_proc.Func = null;
-        isWaitTap = false;
-        if (view.IsAlive()) view!.OnViewAction = null;
-        var end = OnEndScene;
-        OnEndScene = null;
-        end?.Invoke();
-        SceneManager.RemoveScene(SceneObject.Name);
     }
 }
 
