@@ -12,24 +12,8 @@ namespace Lumora.Tests.Screens.Events;
 
 /// <summary>The defeat battle's log read into steps, and its playback and result against the loopback sample game.</summary>
 [Collection("Statics")]
-public class DefeatBattleTests : ConnectServerTest
+public class DefeatBattleTests : DefeatServerTest
 {
-    private SampleGame Game = null!;
-
-    public override async Task InitializeAsync()
-    {
-        await base.InitializeAsync();
-        Game = SampleGame.Install(Server);
-        ParamFixtures.StoreSampleSet();
-        PlayerContext.userID = SampleGame.PlayerUserId;
-        Localization.Language = "English";
-        SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
-        StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "home");
-        StepUntilIdle();
-        Step(5);
-        while (ShownDialog() is not null) TapDialogButton();
-    }
-
     // ---- the log ----
 
     private static SSvGekitaiResultInfo Rec(string token)
@@ -78,12 +62,8 @@ public class DefeatBattleTests : ConnectServerTest
 
     private DefeatEventData Enter()
     {
-        SceneManager.ReturnToScene(SceneManager.SceneList.DefeatMenu, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
-        StepUntil(() => SceneManager.IsCurrentScene("defeat_menu") && !SceneManager.IsChanging, "the defeat menu");
-        DefeatEventData.Open();
-        StepUntilIdle();
-        var hub = DefeatEventData.Instance!;
-        hub.SetDetail(hub.EventResponse!.detail_list!.First(d => d.detail_base!.detail_id == 31));
+        var hub = EnterDefeat();
+        hub.SetDetail(DetailOf(31));
         return hub;
     }
 

@@ -11,33 +11,13 @@ namespace Lumora.Tests.Screens.Events;
 
 /// <summary>An enemy force's detail from the hub against the loopback sample game: its values, its three windows and the way to the formation.</summary>
 [Collection("Statics")]
-public class DefeatDetailTests : ConnectServerTest
+public class DefeatDetailTests : DefeatServerTest
 {
-    private SampleGame Game = null!;
     private const int Enemy = 31;
-
-    public override async Task InitializeAsync()
-    {
-        await base.InitializeAsync();
-        Game = SampleGame.Install(Server);
-        ParamFixtures.StoreSampleSet();
-        PlayerContext.userID = SampleGame.PlayerUserId;
-        Localization.Language = "English";
-        SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
-        StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "home");
-        StepUntilIdle();
-        Step(5);
-        while (ShownDialog() is not null) TapDialogButton();
-    }
 
     private DefeatDetailDialog OpenDetail(int enemy = Enemy)
     {
-        SceneManager.ReturnToScene(SceneManager.SceneList.DefeatMenu, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
-        StepUntil(() => SceneManager.IsCurrentScene("defeat_menu") && !SceneManager.IsChanging, "the defeat menu");
-        DefeatEventData.Open();
-        StepUntilIdle();
-        var hub = DefeatEventData.Instance!;
-        var dialog = hub.OpenDetail(hub.EventResponse!.detail_list!.First(d => d.detail_base!.detail_id == enemy))!;
+        var dialog = EnterDefeat().OpenDetail(DetailOf(enemy))!;
         Settle();
         return dialog;
     }
@@ -70,8 +50,7 @@ public class DefeatDetailTests : ConnectServerTest
         Assert.Equal((true, false, false), (d.bg_select!.ActiveSelf, d.bg_unselect!.ActiveSelf, d.entry!.ActiveSelf));
         Assert.True(d.btnReady!.SceneObject.ActiveInHierarchy);
         // another enemy's detail takes its place
-        var hub = DefeatEventData.Instance!;
-        hub.OpenDetail(hub.EventResponse!.detail_list!.First(x => x.detail_base!.detail_id == 32));
+        DefeatEventData.Instance!.OpenDetail(DetailOf(32));
         Settle();
         Assert.False(d.IsAlive());
         Assert.Single(W.FindAll<DefeatDetailDialog>());

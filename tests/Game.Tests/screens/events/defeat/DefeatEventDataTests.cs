@@ -11,44 +11,13 @@ namespace Lumora.Tests.Screens.Events;
 
 /// <summary>The defeat event's hub against the loopback sample game: its calls and caches, failures, resupply, saved team and first visit.</summary>
 [Collection("Statics")]
-public class DefeatEventDataTests : ConnectServerTest
+public class DefeatEventDataTests : DefeatServerTest
 {
-    private SampleGame Game = null!;
     private const int Enemy = 31;
-
-    public override async Task InitializeAsync()
-    {
-        await base.InitializeAsync();
-        Game = SampleGame.Install(Server);
-        ParamFixtures.StoreSampleSet();
-        PlayerContext.userID = SampleGame.PlayerUserId;
-        GoHome();
-        Localization.Language = "English";
-    }
-
-    private void GoHome()
-    {
-        SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
-        StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "home");
-        StepUntilIdle();
-        Step(5);
-        while (ShownDialog() is not null) TapDialogButton();
-    }
 
     private static DefeatEventData Hub => DefeatEventData.Instance!;
 
-    // the defeat menu's road: its scene, then the hub loaded beside it
-    private DefeatEventData Enter()
-    {
-        SceneManager.ReturnToScene(SceneManager.SceneList.DefeatMenu, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
-        StepUntil(() => SceneManager.IsCurrentScene("defeat_menu") && !SceneManager.IsChanging, "the defeat menu");
-        DefeatEventData.Open();
-        StepUntilIdle();
-        Step(2);
-        return Hub;
-    }
-
-    private static SSvGekitaiEventDetail DetailOf(int id) => Hub.EventResponse!.detail_list!.First(d => d.detail_base!.detail_id == id);
+    private DefeatEventData Enter() => EnterDefeat();
 
     private List<string> DefeatCalls() => Server.Requests.Select(r => r.Path).Where(p => p.Contains("Gekitai", StringComparison.Ordinal)).ToList();
 
@@ -251,7 +220,9 @@ public class DefeatEventDataTests : ConnectServerTest
         Assert.True(hub.IsSupplying(card.uniq_id));
         Assert.NotNull(hub.Recommended);
         StepSeconds(first + 0.1f);
-        Assert.Equal(0, hub.GetSupplyingTime(card.uniq_id));
+        // whole server seconds: the lapse reads 0, or -1 when the step crossed a second's edge
+        Assert.InRange(hub.GetSupplyingTime(card.uniq_id), -1, 0);
+        Assert.False(hub.SupplyInfo!.ContainsKey(card.uniq_id));
         Assert.Null(hub.Recommended);
         Assert.Equal(-1, hub.GetSupplyingTime(card.uniq_id));
     }
