@@ -130,20 +130,15 @@ public sealed class DefeatDetailDialog : WindowBase
         var root = new SceneObject(WindowName);
         root.AddComponent<UIPanel>().Depth = 30;
         var t = root.Transform;
-        DialogArt.Wall(t);
         var d = root.AddComponent<DefeatDetailDialog>();
         UIBuild.Clip(root, ClipLibrary.WindowOpen(), false);
-        var frame = UIBuild.Sprite(t, "frame", DialogArt.AtlasName, DialogArt.Panel, Width, Height, 1, type: SpriteType.Sliced);
-        frame.Color = EventRankingArt.Frame;
-        UIBuild.Collider(frame);
+        DefeatMenuArt.Frame(t, Width, Height);
         // the look of the enemy's standing: one back at a time
         d.bg_participate = DefeatMenuArt.Back(t, "bg_participate", DefeatMenuArt.Entered, Width - 24, 236, 2, 0, 120);
         d.bg_select = DefeatMenuArt.Back(t, "bg_select", DefeatMenuArt.Open, Width - 24, 236, 2, 0, 120);
         d.bg_unselect = DefeatMenuArt.Back(t, "bg_unselect", DefeatMenuArt.Closed, Width - 24, 236, 2, 0, 120);
         d.bg_success = DefeatMenuArt.Back(t, "bg_success", DefeatMenuArt.Defeated, Width - 24, 236, 2, 0, 120);
-        var close = UIBuild.Sprite(t, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 20, Width / 2f - 30, Height / 2f - 30);
-        UIBuild.Collider(close);
-        d.m_CloseButton = close.SceneObject.AddComponent<UIButton>();
+        d.m_CloseButton = DefeatMenuArt.CloseMark(t, Width, Height);
         d.title = DefeatMenuArt.Text(t, "txt_title", 26, 560, 0, Height / 2f - 34, Color.White, TextAlignment.Center);
         d.enemy_tex = UIBuild.Texture(t, "tex_enemy", "", 150, 150, 5, -Width / 2f + 110, 110);
         d.enemy_name = DefeatMenuArt.Text(t, "txt_enemy_name", 24, 470, 90, 200, EventRankingArt.Headline);

@@ -24,6 +24,23 @@ public static class DefeatMenuArt
         if (tex.IsAlive() && !string.IsNullOrEmpty(image)) TextureLoader.SetBasename(tex!, TextureUtil.Path.GEKITAI_ENEMY_ICON, image, null, false);
     }
 
+    /// <summary>A window's dimmed wall and its framed, touch-taking panel.</summary>
+    public static void Frame(Transform t, int width, int height)
+    {
+        DialogArt.Wall(t);
+        var frame = UIBuild.Sprite(t, "frame", DialogArt.AtlasName, DialogArt.Panel, width, height, 1, type: SpriteType.Sliced);
+        frame.Color = EventRankingArt.Frame;
+        UIBuild.Collider(frame);
+    }
+
+    /// <summary>The close mark in a window's top right corner.</summary>
+    public static UIButton CloseMark(Transform t, int width, int height)
+    {
+        var close = UIBuild.Sprite(t, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 20, width / 2f - 30, height / 2f - 30);
+        UIBuild.Collider(close);
+        return close.SceneObject.AddComponent<UIButton>();
+    }
+
     public static SceneObject Back(Transform parent, string name, Color color, int width, int height, int depth, float x, float y)
     {
         var tex = UIBuild.Texture(parent, name, "", width, height, depth, x, y, Textures.White);

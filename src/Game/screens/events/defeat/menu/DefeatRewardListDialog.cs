@@ -107,12 +107,9 @@ public sealed class DefeatRewardListDialog : WindowBase
         var root = new SceneObject(WindowName);
         root.AddComponent<UIPanel>().Depth = 50;
         var t = root.Transform;
-        DialogArt.Wall(t);
         var d = root.AddComponent<DefeatRewardListDialog>();
         UIBuild.Clip(root, ClipLibrary.WindowOpen(), false);
-        var frame = UIBuild.Sprite(t, "frame", DialogArt.AtlasName, DialogArt.Panel, Width, Height, 1, type: SpriteType.Sliced);
-        frame.Color = EventRankingArt.Frame;
-        UIBuild.Collider(frame);
+        DefeatMenuArt.Frame(t, Width, Height);
         d.textTitle = DefeatMenuArt.Text(t, "txt_title", 26, 560, 0, Height / 2f - 36, Color.White, TextAlignment.Center);
         d.textMessage = DefeatMenuArt.Text(t, "txt_message", 17, 660, 0, Height / 2f - 76, EventRankingArt.Caption, TextAlignment.Center);
         d.textMission = DefeatMenuArt.Text(t, "txt_mission", 17, 660, 0, Height / 2f - 102, EventRankingArt.Caption, TextAlignment.Center);

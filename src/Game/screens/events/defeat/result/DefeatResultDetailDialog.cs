@@ -95,15 +95,10 @@ public sealed class DefeatResultDetailDialog : WindowBase
         var root = new SceneObject(WindowName);
         root.AddComponent<UIPanel>().Depth = 60;
         var t = root.Transform;
-        DialogArt.Wall(t);
         var d = root.AddComponent<DefeatResultDetailDialog>();
         UIBuild.Clip(root, ClipLibrary.WindowOpen(), false);
-        var frame = UIBuild.Sprite(t, "frame", DialogArt.AtlasName, DialogArt.Panel, Width, Height, 1, type: SpriteType.Sliced);
-        frame.Color = EventRankingArt.Frame;
-        UIBuild.Collider(frame);
-        var close = UIBuild.Sprite(t, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 20, Width / 2f - 30, Height / 2f - 30);
-        UIBuild.Collider(close);
-        d.m_CloseButton = close.SceneObject.AddComponent<UIButton>();
+        DefeatMenuArt.Frame(t, Width, Height);
+        d.m_CloseButton = DefeatMenuArt.CloseMark(t, Width, Height);
         d.title = DefeatMenuArt.Text(t, "txt_title", 26, 560, 0, Height / 2f - 36, Color.White, TextAlignment.Center);
         UIBuild.Texture(t, "tex_list_bg", "", ListWidth + 16, ListHeight + 12, 2, 0, -30, Textures.White).Color = EventRankingArt.ListBack;
         d.scrollList = RecycleListBuild.Vertical(t, "list_detail", 61, ListWidth, ListHeight, RowHeight, RowPath, 1, 0, -30);

@@ -160,10 +160,7 @@ public sealed class DefeatResultView : SimpleOKWindow
         var root = new SceneObject(WindowName);
         root.AddComponent<UIPanel>().Depth = 30;
         var t = root.Transform;
-        DialogArt.Wall(t);
-        var frame = UIBuild.Sprite(t, "frame", DialogArt.AtlasName, DialogArt.Panel, Width, Height, 1, type: SpriteType.Sliced);
-        frame.Color = EventRankingArt.Frame;
-        UIBuild.Collider(frame);
+        DefeatMenuArt.Frame(t, Width, Height);
         var v = root.AddComponent<DefeatResultView>();
         v.title = DefeatMenuArt.Text(t, "txt_title", 28, 560, 0, Height / 2f - 36, Color.White, TextAlignment.Center);
         v.enemy_tex = UIBuild.Texture(t, "tex_enemy", "", 120, 120, 5, -Width / 2f + 90, 170);
