@@ -183,4 +183,20 @@ public class DefeatBattleTests : DefeatServerTest
         // the enemy takes the battle's standing
         Assert.Equal(hub.Result!.detail_user!.gauge_now, hub.Detail!.detail_user!.gauge_now);
     }
+
+    [Fact]
+    public void A_refused_reward_table_ends_on_a_screen_that_takes_input_and_leaves_nothing_waiting()
+    {
+        Game.GekitaiRefusals["game/GekitaiBattleResultRewardInfo.do"] = 20001;
+        var hub = Enter();
+        hub.GoBattle(Team, () => SceneManager.ReturnToScene(SceneManager.SceneList.DefeatBattle, SceneManager.Type.Object, false, 0.3f, true, true, false, true));
+        StepUntil(() => ShownDialog() is not null, "the refusal's dialog");
+        TapDialogButton();
+        Assert.False(hub.RewardPending);
+        Assert.Null(hub.Reward);
+        // the connection's dialog leads back to the menu the battle left
+        StepUntil(() => SceneManager.IsCurrentScene("defeat_menu") && !SceneManager.IsChanging, "the defeat menu");
+        Step(30);
+        Assert.Null(ShownDialog());
+    }
 }
