@@ -40,7 +40,7 @@ public static class HostLevels
     private static readonly IReadOnlySet<string> s_play = new HashSet<string>(
     [
         HostSettings.FirstLevel, Lumora.Battle.LocalBattleLevel.LevelName, Lumora.Battle.LocalVersusLevel.LevelName,
-        Lumora.Battle.Tutorial.TutorialBattleLevel.LevelName,
+        Lumora.Battle.Tutorial.TutorialBattleLevel.LevelName, Lumora.Screens.Events.DefeatBattleLevel.LevelName,
         Lumora.Screens.Quest.QuestOnlineLevel.LevelName, Lumora.Screens.Arena.ArenaOnlineLevel.LevelName, Lumora.Screens.Coop.CoopOnlineLevel.LevelName, OnlineLevels.UnitOnline,
         ..Lumora.Screens.Album.ArchiveTourLevel.Levels,
     ], StringComparer.Ordinal);
@@ -128,6 +128,7 @@ public static class HostLevels
         Lumora.Screens.ConquerWar.ConquerWarDialogsDemoLevel.Register();
         Lumora.Screens.ConquerWar.ConquerWarHudDemoLevel.Register();
         Lumora.Screens.Events.DefeatUnitsDemoLevel.Register();
+        Lumora.Screens.Events.DefeatBattleLevel.Register();
     }
 }
 

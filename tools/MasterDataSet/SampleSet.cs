@@ -303,6 +303,8 @@ public static class SampleSet
             {
                 new SSvSkillGekitaiBonusBaseData { id = 1, name = "Attack up I", icon = "icon_atk", detail = "Attack +5%", prm1_val = 5 },
                 new SSvSkillGekitaiBonusBaseData { id = 2, name = "Attack up II", icon = "icon_atk", detail = "Attack +10%", prm1_val = 10 },
+                // after the enemy's attack: the team recovers
+                new SSvSkillGekitaiBonusBaseData { id = 3, name = "Field repair", cond1_type = 124, icon = "heal_base", detail = "Recovers 250 after the enemy attacks", prm1_val = 250.7f },
             })),
             // the last unit's first finisher also has a Velta form under the same id
             ("skill_finisher_velta", MasterDataPages.List(finishers.Skip(2 * UnitNames.Length)
@@ -718,6 +720,9 @@ public static class SampleSet
             {
                 new SSvMessageGekitaiBaseData { id = 50001, message = "A skill cuts in!" },
                 new SSvMessageGekitaiBaseData { id = 50003, message = "{0} damage to the enemy" },
+                new SSvMessageGekitaiBaseData { id = 10003, message = "Turn {0}" },
+                new SSvMessageGekitaiBaseData { id = 50002, message = "{0} damage to the team" },
+                new SSvMessageGekitaiBaseData { id = 50004, message = "The bonus works:" },
             })),
             // every recommended title is a series of the message titles
             ("recommend_title", MasterDataPages.List(SampleArchive.Series().Select(t => new SSvGuildRecommendTitleBaseData { title = t.id }))),

@@ -114,6 +114,9 @@ public static class FirstLevel
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Events.EventRankingMain.RegisterTemplate();
         Screens.Events.DefeatEventData.RegisterTemplate();
+        Screens.Events.DefeatRankingMain.RegisterTemplate();
+        Screens.Events.DefeatBattleMain.RegisterTemplate();
+        Screens.Events.DefeatResultMain.RegisterTemplate();
         Screens.Events.EventDetailMain.RegisterTemplate();
         Screens.Events.EventConquerRankingMain.RegisterTemplate();
         Screens.Party.UserPartyWindowMain.RegisterTemplate();

@@ -24,8 +24,9 @@ public class EventCallTests : ConnectServerTest
         var gekitai = top.event_data!.gekitai_id;
         Assert.Equal(2, top.detail_list!.Length);
         Assert.True(top.event_data.term_en > _game.ServerTime);
-        // the first enemy still standing that the player takes part against is the entry
-        var entry = top.detail_list.First(d => d.detail_user!.gauge_now > 0 && d.detail_user.is_entry > 0);
+        // a player who has not fought yet has entered no enemy
+        Assert.All(top.detail_list, d => Assert.Equal(0, d.detail_user!.is_entry));
+        var entry = top.detail_list.First(d => d.detail_user!.gauge_now > 0);
         var enemy = entry.detail_base!.detail_id;
         Assert.Equal(entry.detail_base.gauge_max, entry.detail_user!.gauge_now);
 

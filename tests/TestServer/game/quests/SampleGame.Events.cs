@@ -17,7 +17,7 @@ public sealed partial class SampleGame
         ResGekitaiResupplying = 20008, ResGekitaiUnitOver = 20009;
     public const int ResRaidUnknownBoss = 11901, ResRaidFinished = 11903, ResRaidNotInRecord = 11911;
     /// <summary>The entries of a resolved battle's log.</summary>
-    public const int GekitaiLogEntries = 10;
+    public const int GekitaiLogEntries = 19;
     private const int RankingPage = 100;
 
     /// <summary>A fault every event answer carries, for the client's reading of broken answers.</summary>
@@ -394,7 +394,7 @@ public sealed partial class SampleGame
         var (entries, place) = RankedAmong(GekitaiPoints, GekitaiKey(PointsTerm(GekitaiPoints), DetailId(d)), GekitaiPointsIn(PointsTerm(GekitaiPoints), DetailId(d)));
         return new JsonObject
         {
-            ["detail_id"] = DetailId(d), ["entry_num"] = entries, ["gauge_now"] = gauge, ["is_entry"] = gauge > 0 ? 1 : 0,
+            ["detail_id"] = DetailId(d), ["entry_num"] = entries, ["gauge_now"] = gauge, ["is_entry"] = gauge > 0 && s.Tries > 0 ? 1 : 0,
             ["try_count"] = s.Tries, ["pt_total"] = s.Points, ["pt_one_max"] = s.BestPoints,
             ["bonus_unit_num"] = Array(Gekitai, "entry_bonus").Sum(t => Array(t, "unit_list").Count()),
             ["rank"] = place,
@@ -453,7 +453,8 @@ public sealed partial class SampleGame
         var gaugeBefore = GaugeNow(d);
         var power = cards.Sum(c => Power(c!));
         // one seed per player, enemy and try: the same battle again gives the same outcome
-        var rng = new Random(HashCode.Combine((int)CurrentUserId, DetailId(d), s.Tries));
+        // (a fixed mix: the framework's hash codes change from process to process)
+        var rng = new Random(unchecked((int)CurrentUserId * 7919 + DetailId(d) * 104729 + s.Tries));
         var damage = Math.Min(gaugeBefore, power * (8 + rng.Next(5)));
         var points = (int)(damage / 100) + 10 * cards.Count;
         var before = s.Points;
@@ -492,14 +493,18 @@ public sealed partial class SampleGame
         };
     }
 
-    /// <summary>Ten entries: the cards' cut-ins and hits in turns, the enemy's attack between them, the end.</summary>
+    /// <summary>
+    /// Nineteen entries: an opening bonus, then three turns, each begun by its marker, with a card's cut-in and hit,
+    /// the enemy's attack and the team's damage (the first turn with a bonus before the attack, the second with the
+    /// repair after it), and the end.
+    /// </summary>
     private static JsonArray BattleLog(IReadOnlyList<JsonObject> cards, long damage, Random rng, JsonObject d)
     {
-        static JsonObject Entry(int type, int text1, int text2, long uid, string p1, string p2) => new()
+        static JsonObject Entry(int type, int text1, int text2, long uid, string p1, string p2, int baseId = 0) => new()
         {
-            ["info_type"] = type, ["text1_id"] = text1, ["text2_id"] = text2, ["base_id"] = 0, ["uniq_id"] = uid, ["param1_str"] = p1, ["param2_str"] = p2,
+            ["info_type"] = type, ["text1_id"] = text1, ["text2_id"] = text2, ["base_id"] = baseId, ["uniq_id"] = uid, ["param1_str"] = p1, ["param2_str"] = p2,
         };
-        var log = new JsonArray();
+        var log = new JsonArray { Entry(3, 0, 50004, 0, "", "", 2) };
         var hits = 3;
         var left = damage;
         for (var turn = 0; turn < hits; turn++)
@@ -508,11 +513,14 @@ public sealed partial class SampleGame
             var uid = (long)card["uniq_id"]!;
             var hit = turn == hits - 1 ? left : left / (hits - turn);
             left -= hit;
+            log.Add(Entry(1, 10003, 10003, 0, "", (turn + 1).ToString(CultureInfo.InvariantCulture)));
+            if (turn == 0) log.Add(Entry(3, 0, 50004, 0, "", "", 1));
             log.Add(Entry(1, 20002, 50001, uid, (string?)d["seiryoku_name"] ?? "", ""));
             log.Add(Entry(1, 20006, 50003, uid, "", hit.ToString(CultureInfo.InvariantCulture)));
-            if (turn < hits - 1) log.Add(Entry(2, 10004, 0, 0, "", ""));
+            log.Add(Entry(2, 10004, 0, 0, "", ""));
+            log.Add(Entry(2, 20007, 50002, 0, "", (10 + rng.Next(90)).ToString(CultureInfo.InvariantCulture)));
+            if (turn == 1) log.Add(Entry(3, 0, 50004, 0, "", "", 3));
         }
-        log.Add(Entry(2, 20007, 0, 0, "", (10 + rng.Next(90)).ToString(CultureInfo.InvariantCulture)));
         log.Add(Entry(0, 10005, 0, 0, "", ""));
         return log;
     }

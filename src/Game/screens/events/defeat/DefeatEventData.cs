@@ -41,12 +41,13 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
     [NonSerialized] public List<SSvCard>? Recommended;
     [NonSerialized] private GameGekitaiPlayResponse? m_result;
     [NonSerialized] private GameGekitaiBattleResultRewardInfoResponse? m_reward;
-    [NonSerialized] private IReadOnlyList<SSvGekitaiResultInfo>? m_battleData;
+    [NonSerialized] private List<DefeatBattleMain.BattleData>? m_battleData;
     [NonSerialized] public Dictionary<long, long>? SupplyInfo;
     [NonSerialized] private List<SSvCard>? cardList;
     [NonSerialized] private bool clear_unit_cache = true;
     [NonSerialized] public bool request;
     [NonSerialized] public bool open_dialog;
+    [NonSerialized] private bool m_rewardPending;
 
     public static readonly string[][] reward_key =
     [
@@ -62,8 +63,10 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
     public GameGekitaiEntryBonusResponse? BonusInfo => m_bonusInfo;
     public GameGekitaiPlayResponse? Result => m_result;
     public GameGekitaiBattleResultRewardInfoResponse? Reward => m_reward;
-    /// <summary>The last battle's log in play order; empty for a battle without one, null before an answer.</summary>
-    public IReadOnlyList<SSvGekitaiResultInfo>? BattleData => m_battleData;
+    /// <summary>Whether the battle's reward-ranks call is still out.</summary>
+    public bool RewardPending => m_rewardPending;
+    /// <summary>The last battle's steps (the opening, then a step per turn); null until they and their assets are ready.</summary>
+    public List<DefeatBattleMain.BattleData>? BattleData => m_battleData;
 
     /// <summary>The chosen cards; filled from the saved team on first read.</summary>
     public List<SSvCard> CardList => cardList ??= GetSaveCardList();
@@ -323,19 +326,11 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
             if (!ok || r is null || r.res != 0) return;
             if (r is GameGekitaiPlayResponse play) m_result = play;
             SupplyInfo = null;
-            RequestRewardInfo(null, null);
+            m_rewardPending = true;
+            RequestRewardInfo(_ => m_rewardPending = false, () => m_rewardPending = false);
             done?.Invoke();
             MakeBatttleData(m_result?.result_info_list);
         }, ErrorHandlerResponse);
-    }
-
-    /// <summary>The battle's log in its order; an answer without one plays as an empty log.</summary>
-    public void MakeBatttleData(SSvGekitaiResultInfo[]? log)
-    {
-        var steps = new List<SSvGekitaiResultInfo>(log?.Length ?? 0);
-        foreach (var e in log ?? [])
-            if (e is not null) steps.Add(e);
-        m_battleData = steps;
     }
 
     // ---- resupply ----

@@ -55,8 +55,11 @@ public sealed class DefeatUnitsDemoLevel : Component
         ",\"term_en\":" + (now + 86400 * 13) + "},\"detail_user\":{\"detail_id\":" + DetailId +
         ",\"entry_num\":1,\"gauge_now\":2000000,\"is_entry\":1,\"try_count\":0,\"pt_total\":0,\"pt_one_max\":0,\"bonus_unit_num\":1,\"rank\":0,\"next_reward\":[]}}]}";
 
-    /// <summary>The battle's two sides: the enemy's boss in the middle of the first row, its plain units around it, and three helpers.</summary>
-    public static string PlayJson()
+    /// <summary>
+    /// The battle's two sides: the enemy's boss in the middle of the first row, its plain units around it, and three
+    /// helpers; a played battle gives its log, damage, points, rank, chests and the enemy's strength after it.
+    /// </summary>
+    public static string PlayJson(string log = "[]", long damage = 3200, int points = 120, int rank = 3, string rewards = "[]", long gaugeAfter = 2000000)
     {
         var enemies = new StringBuilder();
         for (var pos = 0; pos < DefeatBattleUnit.TeamUnitMax; pos++)
@@ -66,19 +69,21 @@ public sealed class DefeatUnitsDemoLevel : Component
         }
         var helpers = string.Join(",", Enumerable.Range(0, 3).Select(i =>
             $"{{\"user_id\":{5001 + i},\"bid\":{SampleUnit},\"lv\":{60 + i},\"limit\":{i + 2},\"bonus\":{(i == 2 ? 1 : 0)},\"p_chip_bid\":0,\"sup_bid\":0}}"));
-        return "{\"res\":0,\"state\":0,\"pt_this\":120,\"damege_this\":" + HitDamage + ",\"result_rank\":3,\"result_info_base\":{\"user_hp_max\":9000,\"enemy_hp\":2000000}," +
-            "\"result_info_list\":[],\"enemy_data\":{\"base_id_boss\":" + SampleUnit + ",\"base_id_list\":[" + SampleUnit + "],\"detail_list\":[" + enemies +
+        return "{\"res\":0,\"state\":0,\"pt_this\":" + points + ",\"damege_this\":" + damage + ",\"result_rank\":" + rank +
+            ",\"result_info_base\":{\"user_hp_max\":9000,\"enemy_hp\":2000000},\"bt_reward_list\":" + rewards + ",\"detail_user\":{\"detail_id\":" + DetailId +
+            ",\"entry_num\":1,\"gauge_now\":" + gaugeAfter + ",\"is_entry\":1,\"try_count\":1,\"pt_total\":" + points + ",\"pt_one_max\":" + points +
+            ",\"bonus_unit_num\":1,\"rank\":1,\"next_reward\":[]},\"result_info_list\":" + log + ",\"enemy_data\":{\"base_id_boss\":" + SampleUnit + ",\"base_id_list\":[" + SampleUnit + "],\"detail_list\":[" + enemies +
             "]},\"help_unit_list\":[" + helpers + "]}";
     }
 
-    private static T Read<T>(string json) where T : ServerWebResponse, new()
+    internal static T Read<T>(string json) where T : ServerWebResponse, new()
     {
         var r = new T();
         ServerAnswerReader.Read(r, json);
         return r;
     }
 
-    private static ServerWebResponse? Answer(ServerWebRequestFunctions request)
+    internal static ServerWebResponse? Answer(ServerWebRequestFunctions request)
     {
         var now = TimeManager.CurrentTime;
         return request switch

@@ -14,7 +14,7 @@ namespace Lumora.Screens.Events;
 /// The opener sets the kind (and may hand over a window already placed, and an end callback) right after loading
 /// the scene; the first step runs on the next frame.
 /// </summary>
-public sealed class EventRankingMain : SingletonBase<EventRankingMain>
+public sealed class EventRankingMain : RankingRoot<EventRankingMain>
 {
     public enum Type
     {
@@ -24,20 +24,13 @@ public sealed class EventRankingMain : SingletonBase<EventRankingMain>
         Operation = 3,
     }
 
-    public delegate void DelegateEndScene();
-
     public const string SceneName = "event_ranking";
     public const string Group = "EventRankingMain";
     public const int MissionOpen = 119;
 
-    [NonSerialized] public DelegateEndScene? OnEndScene;
-    [NonSerialized] public Procedure m_proc = new();
     [NonSerialized] public ConnectBase? connector;
-    [NonSerialized] public EventRankingView? view;
     [NonSerialized] public EventRankingData? data;
     [NonSerialized] public Type eventType = Type.Touha;
-    [NonSerialized] public bool isWaitTap;
-    [NonSerialized] public ACTION waitRankingRequest = ACTION.INVALID;
     [NonSerialized] private bool viewHandedOver;
 
     public static void RegisterTemplate()
@@ -84,8 +77,6 @@ public sealed class EventRankingMain : SingletonBase<EventRankingMain>
         viewHandedOver = true;
     }
 
-    protected override void OnFrame() => m_proc.Execute();
-
     public void Init()
     {
         if (eventType == Type.Invalid) return;
@@ -101,21 +92,13 @@ public sealed class EventRankingMain : SingletonBase<EventRankingMain>
             return;
         }
         if (eventType != Type.Operation) view.tabPrevRanking?.SceneObject.SetActive(false);
-        view.OnViewAction = OnViewAction;
-        view.OpenedDelegate = _ => isWaitTap = true;
-        view.CloseButtonDelegate = _ =>
-        {
-            view.SetEnable(false, false);
-            isWaitTap = false;
-        };
-        view.ClosedDelegate = _ => Exit();
+        Wire(view);
         view.Open(SECommonDef.NONE, true);
         MissionDataManager.Inst?.VariousMission(MissionOpen, null);
         ReadRanking(ACTION.SELECT_MINE_RANKING);
     }
 
-    /// <summary>Sends what an action asks for; false (and nothing done) while a request runs.</summary>
-    public bool ReadRanking(ACTION act)
+    public override bool ReadRanking(ACTION act)
     {
         if (data is null || data.IsConnecting) return false;
         switch (act)
@@ -180,47 +163,15 @@ public sealed class EventRankingMain : SingletonBase<EventRankingMain>
         }
     }
 
-    public void OnViewAction(ACTION action)
+    protected override void SendOffer(EventRankingView window, Action<int> end)
     {
-        if (!isWaitTap || action == ACTION.INVALID) return;
-        if (action == ACTION.FRIEND_OFFER)
+        if (data is null)
         {
-            isWaitTap = false;
-            OfferFriend();
+            end(1);
             return;
         }
-        if (ReadRanking(action)) return;
-        // the latest action of any kind is held, so the lit tab always gets its list
-        waitRankingRequest = action;
-        m_proc.Func = WaitRankingRequest;
-    }
-
-    public void WaitRankingRequest()
-    {
-        if (!isWaitTap) return;
-        if (!ReadRanking(waitRankingRequest)) return;
-        waitRankingRequest = ACTION.INVALID;
-        m_proc.Func = null;
-    }
-
-    private void OfferFriend()
-    {
-        if (!view.IsAlive() || data is null)
-        {
-            isWaitTap = true;
-            return;
-        }
-        var v = view!;
-        v.SetEnable(false, true);
-        var uids = v.DrawnRows.Select(r => r.uid).ToArray();
-        data.RequestOfferFriend(v.LatestTapIndex, uids, res =>
-        {
-            isWaitTap = true;
-            if (res == 0)
-                CommonDialog.ShowOKDialog(Localization.Get("EVENT_COMMON_RANKING_FRIEND_OFFER_TITLE"), Localization.Get("EVENT_COMMON_RANKING_FRIEND_OFFER_DONE"),
-                    Localization.Get("OTHER_BUTTON_OK"), () => CommonDialog.ClosePeekDialog(false));
-            if (v.IsAlive()) v.SetEnable(true, true);
-        }, null);
+        var uids = window.DrawnRows.Select(r => r.uid).ToArray();
+        data.RequestOfferFriend(window.LatestTapIndex, uids, end, null);
     }
 
     /// <summary>An ended event (13005, 11909): the error dialog, then home; any other code is the connection's.</summary>
@@ -230,16 +181,5 @@ public sealed class EventRankingMain : SingletonBase<EventRankingMain>
         NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.WEBACCESS_NORMAL, new ServerWebResponseException(resp.exception?.Message ?? "", resp.res),
             () => SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.3f, true, true, false, true));
         return true;
-    }
-
-    public void Exit()
-    {
-        m_proc.Func = null;
-        isWaitTap = false;
-        if (view.IsAlive()) view!.OnViewAction = null;
-        var end = OnEndScene;
-        OnEndScene = null;
-        end?.Invoke();
-        SceneManager.RemoveScene(SceneObject.Name);
     }
 }

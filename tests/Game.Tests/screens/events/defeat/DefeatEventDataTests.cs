@@ -11,44 +11,13 @@ namespace Lumora.Tests.Screens.Events;
 
 /// <summary>The defeat event's hub against the loopback sample game: its calls and caches, failures, resupply, saved team and first visit.</summary>
 [Collection("Statics")]
-public class DefeatEventDataTests : ConnectServerTest
+public class DefeatEventDataTests : DefeatServerTest
 {
-    private SampleGame Game = null!;
     private const int Enemy = 31;
-
-    public override async Task InitializeAsync()
-    {
-        await base.InitializeAsync();
-        Game = SampleGame.Install(Server);
-        ParamFixtures.StoreSampleSet();
-        PlayerContext.userID = SampleGame.PlayerUserId;
-        GoHome();
-        Localization.Language = "English";
-    }
-
-    private void GoHome()
-    {
-        SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
-        StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "home");
-        StepUntilIdle();
-        Step(5);
-        while (ShownDialog() is not null) TapDialogButton();
-    }
 
     private static DefeatEventData Hub => DefeatEventData.Instance!;
 
-    // the defeat menu's road: its scene, then the hub loaded beside it
-    private DefeatEventData Enter()
-    {
-        SceneManager.ReturnToScene(SceneManager.SceneList.DefeatMenu, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
-        StepUntil(() => SceneManager.IsCurrentScene("defeat_menu") && !SceneManager.IsChanging, "the defeat menu");
-        DefeatEventData.Open();
-        StepUntilIdle();
-        Step(2);
-        return Hub;
-    }
-
-    private static SSvGekitaiEventDetail DetailOf(int id) => Hub.EventResponse!.detail_list!.First(d => d.detail_base!.detail_id == id);
+    private DefeatEventData Enter() => EnterDefeat();
 
     private List<string> DefeatCalls() => Server.Requests.Select(r => r.Path).Where(p => p.Contains("Gekitai", StringComparison.Ordinal)).ToList();
 
@@ -59,8 +28,8 @@ public class DefeatEventDataTests : ConnectServerTest
         Assert.Equal(["game/GekitaiEvent.do", "game/UserGekitaiCardList.do", "game/GekitaiSkillBonus.do"], DefeatCalls());
         Assert.Equal(Game.GekitaiTerm.EventId, hub.Event!.gekitai_id);
         Assert.Equal((Game.GekitaiTerm.Start, Game.GekitaiTerm.End), (hub.Event.term_st, hub.Event.term_en));
-        // the sample player has not fought yet, but every standing enemy is open to entry
-        Assert.Equal(Enemy, hub.Entry!.detail_base!.detail_id);
+        // the sample player has not fought yet: no enemy is entered
+        Assert.Null(hub.Entry);
         Assert.NotEmpty(hub.GekitaiCardList!);
         Assert.Equal(["icon_atk"], hub.Ability!.Keys);
         // the menu entered again asks for the event only
@@ -116,7 +85,9 @@ public class DefeatEventDataTests : ConnectServerTest
         Assert.Equal(cards.Select(c => c.uniq_id.ToString(System.Globalization.CultureInfo.InvariantCulture)), sent.FormValues("unit_list"));
         Assert.Equal("3", sent.FormValue("unit_num"));
         Assert.Equal(1, done);
-        Assert.Equal(SampleGame.GekitaiLogEntries, hub.BattleData!.Count);
+        StepUntil(() => hub.BattleData is not null, "the playback's steps");
+        // the opening and three turns
+        Assert.Equal(4, hub.BattleData!.Count);
         Assert.NotNull(hub.Reward);
         Assert.Null(hub.SupplyInfo);
         // the result's end: the enemy takes the new standing
@@ -249,7 +220,9 @@ public class DefeatEventDataTests : ConnectServerTest
         Assert.True(hub.IsSupplying(card.uniq_id));
         Assert.NotNull(hub.Recommended);
         StepSeconds(first + 0.1f);
-        Assert.Equal(0, hub.GetSupplyingTime(card.uniq_id));
+        // whole server seconds: the lapse reads 0, or -1 when the step crossed a second's edge
+        Assert.InRange(hub.GetSupplyingTime(card.uniq_id), -1, 0);
+        Assert.False(hub.SupplyInfo!.ContainsKey(card.uniq_id));
         Assert.Null(hub.Recommended);
         Assert.Equal(-1, hub.GetSupplyingTime(card.uniq_id));
     }

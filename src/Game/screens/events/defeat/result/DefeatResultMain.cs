@@ -1,0 +1,67 @@
+using System.Collections;
+using Lumora.Engine;
+using Lumora.Media;
+
+namespace Lumora.Screens.Events;
+
+/// <summary>
+/// The defeat result scene (96): once the reward ranks' call has ended (answered or not), the result window counts
+/// up the damage, shows the points, the rank and the battle's chests; closing goes back. Its end gives the enemy the
+/// battle's standing.
+/// </summary>
+public sealed class DefeatResultMain : SingletonBase<DefeatResultMain>
+{
+    public const string Group = "event_defeat";
+    public const int LogAction = 36;
+    /// <summary>The longest the result waits for the reward ranks' call, which the hub sent with the battle.</summary>
+    public const float RewardWaitLimit = 15f;
+
+    [NonSerialized] public DefeatResultView? view;
+
+    public static void RegisterTemplate()
+    {
+        SceneManager.RegisterSceneTemplate<DefeatResultMain>(SceneManager.SceneList.DefeatResult);
+        DefeatResultView.Register();
+        DefeatResultDetailDialog.Register();
+    }
+
+    protected override void OnSingletonAwake()
+    {
+        BgmManager.StartByType(BGMType.BGM_G01, "");
+        StartRoutine(nameof(BuildScene));
+    }
+
+    protected override void OnSingletonDestroy()
+    {
+        DefeatEventData.Instance?.UpdateDetailUser();
+        DefeatResultDetailDialog.Close();
+        UIManager.ClearGroup(Group);
+    }
+
+    private IEnumerator BuildScene()
+    {
+        ToolLog.SetLogAction(LogAction);
+        // the ranks are not drawn here: the wait only lets their call end, answered, refused or timed out
+        for (var waited = 0f; DefeatEventData.Instance is { Reward: null, RewardPending: true } && waited < RewardWaitLimit; waited += Clock.DeltaTime)
+            yield return null;
+        view = UIManager.InstantiatePanel(DefeatResultView.Path, Group)?.GetComponent<DefeatResultView>();
+        if (view is null)
+        {
+            Log.Warning("defeat_result: no result window; back to the menu");
+            SceneManager.BackScene();
+            yield break;
+        }
+        view.SetCloseMethod(() =>
+        {
+            SeManager.PlaySE(SECommonDef.BUTTON_OK);
+            SceneManager.BackScene();
+        });
+        var result = DefeatEventData.Instance?.Result;
+        view.SetData(result, () => DefeatResultDetailDialog.Open(result?.result_info_list));
+    }
+
+    public void SendCompleteFadein() { }
+    public void SendCompleteConnect() { }
+    public void SendCompleteAssetBundle() { }
+    public void SendCompleteFadeout() { }
+}

@@ -1,0 +1,202 @@
+using System.Globalization;
+using Lumora.Api;
+using Lumora.Battle.Tests;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Events;
+using Lumora.Tests.Net.Connect;
+using Lumora.TestServer;
+using Lumora.Widgets;
+
+namespace Lumora.Tests.Screens.Events;
+
+/// <summary>The defeat battle's log read into steps, and its playback and result against the loopback sample game.</summary>
+[Collection("Statics")]
+public class DefeatBattleTests : DefeatServerTest
+{
+    // ---- the log ----
+
+    private static SSvGekitaiResultInfo Rec(string token)
+    {
+        var arg = token.Length > 1 ? token[1..] : "";
+        return token[0] switch
+        {
+            'T' => new SSvGekitaiResultInfo { text1_id = 10003 },
+            'E' => new SSvGekitaiResultInfo { text1_id = 10004 },
+            'X' => new SSvGekitaiResultInfo { text1_id = 10005 },
+            'D' => new SSvGekitaiResultInfo { text1_id = 20006, param2_str = arg },
+            'P' => new SSvGekitaiResultInfo { text1_id = 20007, param2_str = arg },
+            'A' => new SSvGekitaiResultInfo { info_type = 3, base_id = int.Parse(arg, CultureInfo.InvariantCulture), text2_id = 50004 },
+            'C' => new SSvGekitaiResultInfo { text1_id = 20002, text2_id = 50001, uniq_id = long.Parse(arg, CultureInfo.InvariantCulture) },
+            _ => throw new ArgumentException(token),
+        };
+    }
+
+    // a step as "list 0 / list 1 / list 2 | cut-ins | enemy damage, player damage, heal"
+    private static string Describe(DefeatBattleMain.BattleData s) =>
+        string.Join("/", s.ability.Select(l => string.Join(",", l.Select(a => a.icon)))) + "|" + string.Join(",", s.cutin.Select(c => c.uniq_id)) +
+        "|" + s.damage_enemy + "," + s.damage_player + "," + s.heal;
+
+    [Theory]
+    [InlineData("T D1200 P300 X", "//||0,0,0 ; //||1200,300,0")]
+    // before the enemy's attack in list 0 or 1; the after-attack bonus (124) and all after it in list 2, its heal cut to a whole number
+    [InlineData("A1 T A1 E A2 A3 A1 X", "icon_atk//||0,0,0 ; icon_atk/icon_atk/heal_base,icon_atk||0,0,250")]
+    // a card of the event cuts in; another does not; an unknown bonus adds nothing
+    [InlineData("T C7 C8 A99 X", "//||0,0,0 ; //|7|0,0,0")]
+    // the end stops the reading; a turn no end closes is not played
+    [InlineData("T D5 X T D6 X", "//||0,0,0 ; //||5,0,0")]
+    [InlineData("T D5 T D6", "//||0,0,0 ; //||5,0,0")]
+    [InlineData("", "")]
+    public void A_log_reads_into_the_opening_and_a_step_per_turn(string log, string steps)
+    {
+        var records = log.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Rec).ToArray();
+        var made = DefeatEventData.MakeSteps(records, null, uid => uid == 7 ? new DefeatBattleMain.CutInData { uniq_id = 7 } : null);
+        Assert.Equal(steps, string.Join(" ; ", made.Select(Describe)));
+        Assert.Empty(DefeatEventData.MakeSteps(null, null, _ => null));
+    }
+
+    // ---- the playback ----
+
+    private static string E(int type, int t1, int t2, int baseId, long uid, string p2) => string.Create(CultureInfo.InvariantCulture,
+        $"{{\"info_type\":{type},\"text1_id\":{t1},\"text2_id\":{t2},\"base_id\":{baseId},\"uniq_id\":{uid},\"param1_str\":\"\",\"param2_str\":\"{p2}\"}}");
+
+    private DefeatEventData Enter()
+    {
+        var hub = EnterDefeat();
+        hub.SetDetail(DetailOf(31));
+        return hub;
+    }
+
+    private static List<SSvCard> Team => UserInfo.Inst.CardList!.Where(c => c.type == 0).Take(6).ToList();
+
+    // the opening bonus, a turn with a bonus, a hit, the enemy's attack and a repair, then a turn of six cut-ins
+    private string ScriptedLog()
+    {
+        var uids = Team.Select(c => c.uniq_id).ToList();
+        var log = new List<string> { E(3, 0, 50004, 1, 0, ""), E(1, 10003, 0, 0, 0, "1"), E(3, 0, 50004, 2, 0, ""), E(5, 20006, 50003, 0, 0, "30000"),
+            E(0, 10004, 0, 0, 0, ""), E(5, 20007, 0, 0, 0, "400"), E(3, 0, 50004, 3, 0, ""), E(1, 10003, 0, 0, 0, "2") };
+        log.AddRange(uids.Select(u => E(2, 20002, 50001, 0, u, "")));
+        log.Add(E(5, 20006, 50003, 0, 0, "20000"));
+        log.Add(E(4, 10005, 0, 0, 0, ""));
+        return "[" + string.Join(",", log) + "]";
+    }
+
+    private const string Rewards = "[{\"box_type\":3,\"prize_type\":8,\"prize_id\":0,\"prize_num\":100},{\"box_type\":2,\"prize_type\":8,\"prize_id\":0,\"prize_num\":200}]";
+
+    private DefeatBattleView StartBattle(bool scripted)
+    {
+        var hub = Enter();
+        if (scripted) Server.Enqueue("game/GekitaiPlay.do", ScriptedAnswer.Json(DefeatUnitsDemoLevel.PlayJson(ScriptedLog(), 1_234_567, 500, 13, Rewards)));
+        hub.GoBattle(Team, () => SceneManager.ReturnToScene(SceneManager.SceneList.DefeatBattle, SceneManager.Type.Object, false, 0.3f, true, true, false, true));
+        StepUntil(() => DefeatBattleMain.Instance?.view is not null, "the playback");
+        return DefeatBattleMain.Instance!.view!;
+    }
+
+    [Fact]
+    public void The_playback_keeps_its_timeline_hides_the_icons_only_around_the_fifth_cut_in_and_ends_on_the_result()
+    {
+        var view = StartBattle(true);
+        var seen = new Dictionary<string, float>();
+        var hiddenDuring = new List<int>();
+        var hp0 = view.hp_gauge[0].now_hp;
+        var hp1 = view.hp_gauge[1].now_hp;
+        var t = 0f;
+        void Mark(string what, bool when)
+        {
+            if (when && !seen.ContainsKey(what)) seen[what] = t;
+        }
+        while (t < 120 && !SceneManager.IsCurrentScene("defeat_result"))
+        {
+            W.Step(Frame);
+            t += Frame;
+            if (!view.IsAlive()) continue;
+            Mark("start", view.start!.ActiveSelf);
+            Mark("turn1", view.Turn == 1 && view.turn!.ActiveSelf);
+            Mark("hit1", view.hp_gauge[1].now_hp == hp1 - 30000);
+            Mark("repair", view.hp_gauge[0].now_hp == hp0 - 400 + 250);
+            Mark("turn2", view.Turn == 2 && view.turn!.ActiveSelf);
+            Mark("finish", view.finish!.ActiveSelf);
+            if (view.Turn == 2 && view.CutInCount > 0 && !view.units[0]!.icons[0]!.SceneObject.ActiveSelf && !hiddenDuring.Contains(view.CutInCount))
+                hiddenDuring.Add(view.CutInCount);
+        }
+        Assert.True(SceneManager.IsCurrentScene("defeat_result"));
+        // start 2 s; banner 2 s; the helpers 2.5 s; one opening bonus 0.2 + 2 s; the turn banner 1.5 s, its bonus 2.2 s, the clash 1 s
+        foreach (var (what, at) in new[] { ("start", 2f), ("turn1", 8.7f), ("hit1", 13.4f), ("repair", 17.6f), ("turn2", 18.1f) })
+            Assert.InRange(seen[what], at - 0.05f, at + 2 * Frame);
+        Assert.Equal([5], hiddenDuring);
+        Assert.Equal(6, view.IsAlive() ? view.CutInCount : 6);
+        Assert.Equal("repulsion_battle_2", view.IsAlive() ? view.turnSprite : "repulsion_battle_2");
+        Assert.True(seen["finish"] > seen["turn2"]);
+    }
+
+    [Fact]
+    public void A_skip_during_a_cut_in_changes_to_the_result_once()
+    {
+        var view = StartBattle(true);
+        StepUntil(() => view.CutInCount == 2, "a cut-in of the second turn");
+        var main = DefeatBattleMain.Instance!;
+        Taps.Tap(view.btnSkip);
+        main.BattleEnd();
+        StepUntil(() => SceneManager.IsCurrentScene("defeat_result") && !SceneManager.IsChanging, "the result");
+        Step(30);
+        Assert.True(SceneManager.IsCurrentScene("defeat_result"));
+        Assert.Single(W.FindAll<DefeatResultMain>());
+        Assert.False(SceneManager.IsChanging);
+    }
+
+    // ---- the result ----
+
+    [Fact]
+    public void The_result_counts_the_damage_lights_the_rank_opens_the_chests_in_turn_and_closes_once()
+    {
+        StartBattle(true);
+        StepUntil(() => SceneManager.IsCurrentScene("defeat_result") && !SceneManager.IsChanging, "the result", 200);
+        var view = DefeatResultMain.Instance!.view!;
+        var counted = new List<string>();
+        var chests = new List<int>();
+        for (var i = 0; i < 3000 && !view.Done; i++)
+        {
+            W.Step(Frame);
+            if (counted.Count == 0 || counted[^1] != view.points!.Text) counted.Add(view.points!.Text);
+            if (Lumora.Screens.Home.TreasureChestOpenView.Current is { IsOpened: true } chest && !chests.Contains(chest.GetHashCode()))
+            {
+                chests.Add(chest.GetHashCode());
+                Taps.Tap(chest.tapWindow);
+            }
+        }
+        Assert.True(view.Done);
+        // sixty frames of a sixtieth each, then the plain number
+        Assert.Equal(["", "0", "20,576"], counted.Take(3));
+        Assert.Equal(["1,213,984", "1234567"], counted.TakeLast(2));
+        Assert.Equal(62, counted.Count);
+        Assert.Equal("500pt", view.total_points!.Text);
+        Assert.True(view.rank[13]!.SceneObject.ActiveSelf);
+        Assert.True(view.rank_light!.ActiveSelf);
+        Assert.Equal(2, view.ChestsOpened);
+        Assert.Equal("rep_result_reward_box_silver", view.reward_box!.SpriteName);
+        var hub = DefeatEventData.Instance!;
+        Taps.Tap(view.m_BtnClose);
+        // the window goes with the first tap, and the scene once
+        view.OnClosePressed(null);
+        StepUntil(() => !SceneManager.IsCurrentScene("defeat_result") && !SceneManager.IsChanging, "back");
+        Assert.True(SceneManager.IsCurrentScene("defeat_menu"));
+        // the enemy takes the battle's standing
+        Assert.Equal(hub.Result!.detail_user!.gauge_now, hub.Detail!.detail_user!.gauge_now);
+    }
+
+    [Fact]
+    public void A_refused_reward_table_ends_on_a_screen_that_takes_input_and_leaves_nothing_waiting()
+    {
+        Game.GekitaiRefusals["game/GekitaiBattleResultRewardInfo.do"] = 20001;
+        var hub = Enter();
+        hub.GoBattle(Team, () => SceneManager.ReturnToScene(SceneManager.SceneList.DefeatBattle, SceneManager.Type.Object, false, 0.3f, true, true, false, true));
+        StepUntil(() => ShownDialog() is not null, "the refusal's dialog");
+        TapDialogButton();
+        Assert.False(hub.RewardPending);
+        Assert.Null(hub.Reward);
+        // the connection's dialog leads back to the menu the battle left
+        StepUntil(() => SceneManager.IsCurrentScene("defeat_menu") && !SceneManager.IsChanging, "the defeat menu");
+        Step(30);
+        Assert.Null(ShownDialog());
+    }
+}

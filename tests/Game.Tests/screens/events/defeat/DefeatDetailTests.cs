@@ -1,0 +1,191 @@
+using Lumora.Api;
+using Lumora.Battle.Tests;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Events;
+using Lumora.Tests.Net.Connect;
+using Lumora.TestServer;
+using Lumora.Widgets;
+
+namespace Lumora.Tests.Screens.Events;
+
+/// <summary>An enemy force's detail from the hub against the loopback sample game: its values, its three windows and the way to the formation.</summary>
+[Collection("Statics")]
+public class DefeatDetailTests : DefeatServerTest
+{
+    private const int Enemy = 31;
+
+    private DefeatDetailDialog OpenDetail(int enemy = Enemy)
+    {
+        var dialog = EnterDefeat().OpenDetail(DetailOf(enemy))!;
+        Settle();
+        return dialog;
+    }
+
+    private void Settle()
+    {
+        StepUntilIdle();
+        Step(20);
+    }
+
+    private CommonDialog? Question() => W.FindAll<CommonDialog>().LastOrDefault(q => q.SceneObject.ActiveInHierarchy);
+
+    private void Enter(int enemy, int tries, long damage = 0, long points = 0, int best = 0)
+    {
+        Game.Player.GekitaiEventId = Game.GekitaiTerm.EventId;
+        Game.Player.Gekitai[enemy] = new PlayerState.GekitaiStanding { Tries = tries, Damage = damage, Points = points, BestPoints = best };
+    }
+
+    [Fact]
+    public void The_detail_shows_the_enemy_and_the_players_record_with_separators_and_a_dash_without_a_place()
+    {
+        var d = OpenDetail();
+        Assert.Equal("Enemy force", d.title!.Text);
+        Assert.Equal("Crimson Fleet", d.enemy_name!.Text);
+        Assert.Equal("0 times", d.battle_num!.Text);
+        Assert.Equal("0pt", d.points!.Text);
+        Assert.Equal("- ", d.ranking!.Text);
+        Assert.Equal(1f, d.gauge!.Value, 3);
+        // nobody entered yet: the open look and the ready button
+        Assert.Equal((true, false, false), (d.bg_select!.ActiveSelf, d.bg_unselect!.ActiveSelf, d.entry!.ActiveSelf));
+        Assert.True(d.btnReady!.SceneObject.ActiveInHierarchy);
+        // another enemy's detail takes its place
+        DefeatEventData.Instance!.OpenDetail(DetailOf(32));
+        Settle();
+        Assert.False(d.IsAlive());
+        Assert.Single(W.FindAll<DefeatDetailDialog>());
+    }
+
+    [Fact]
+    public void An_entered_enemys_record_and_another_enemy_without_the_ready_button()
+    {
+        Enter(Enemy, 3, damage: 1000, points: 1_234_567, best: 4_200);
+        var d = OpenDetail();
+        Assert.Equal("3 times", d.battle_num!.Text);
+        Assert.Equal("1,234,567pt", d.points!.Text);
+        Assert.Equal("4,200pt", d.max_points!.Text);
+        Assert.Equal("1 ", d.ranking!.Text);
+        Assert.Equal("/1 players", d.ranking_max!.Text);
+        Assert.Equal((true, true), (d.entry!.ActiveSelf, d.bg_participate!.ActiveSelf));
+        var other = OpenDetail(32);
+        Assert.True(other.bg_unselect!.ActiveSelf);
+        Assert.False(other.btnReady!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    // nothing entered: the question first, cancel stays, enter goes on
+    [InlineData(false)]
+    // the entered enemy goes straight on
+    [InlineData(true)]
+    public void Ready_goes_to_the_formation_after_the_first_entrys_question(bool entered)
+    {
+        if (entered) Enter(Enemy, 1);
+        var d = OpenDetail();
+        Taps.Tap(d.btnReady);
+        Step(10);
+        if (!entered)
+        {
+            var question = Question()!;
+            Assert.Contains("Crimson Fleet", question.m_message!.Text, StringComparison.Ordinal);
+            DialogTaps.Left(question);
+            Step(20);
+            Assert.Null(Question());
+            Assert.True(SceneManager.IsCurrentScene("defeat_menu"));
+            Taps.Tap(d.btnReady);
+            Step(10);
+            DialogTaps.Right(Question());
+        }
+        StepUntil(() => SceneManager.IsCurrentScene("defeat_team_formation") && !SceneManager.IsChanging, "the team formation");
+        Assert.Equal(90006, ToolLog.action_list[0]);
+    }
+
+    [Fact]
+    public void The_reward_button_lists_each_rank_with_its_band_and_rewards_one_window_at_a_time()
+    {
+        var d = OpenDetail();
+        Taps.Tap(d.btnReward);
+        Settle();
+        var window = W.FindFirst<DefeatRewardListDialog>()!;
+        Assert.Equal(90005, ToolLog.action_list[0]);
+        Assert.Equal("Defeat rewards", window.textTitle!.Text);
+        Assert.Equal("Rank C", window.Lines[0].rank);
+        Assert.Equal("0pt to 99pt", window.Lines[0].point);
+        Assert.Equal(100, window.Lines[1].reward!.prize_num);
+        // the window covers the detail; the hub opens no second one while it is open
+        DefeatEventData.Instance!.OpenBonusWindow();
+        Settle();
+        Assert.Null(W.FindFirst<DefeatBonusDialog>());
+        Taps.Tap(window.closeBtn);
+        Settle();
+        Assert.Null(W.FindFirst<DefeatRewardListDialog>());
+        Assert.False(DefeatEventData.Instance!.open_dialog);
+    }
+
+    [Theory]
+    [InlineData(-1, "Rank none", "1pt to 2pt")]
+    [InlineData(15, "Rank SSS", "")]
+    [InlineData(20, "Rank SSS", "")]
+    public void A_rank_outside_the_table_clamps_and_the_top_rank_has_no_upper_bound(int rank, string heading, string band)
+    {
+        var lines = DefeatRewardListDialog.createList([new SSvGekitaiBattleResultRank { result_rank = rank, border_lower = 1, border_upper = 2 }]);
+        Assert.Equal((heading, band), (lines.Single().rank, lines.Single().point));
+    }
+
+    [Fact]
+    public void The_bonus_button_shows_the_titles_in_yellow_lines()
+    {
+        var d = OpenDetail();
+        Taps.Tap(d.btnBonus);
+        Settle();
+        var window = W.FindFirst<DefeatBonusDialog>()!;
+        Assert.Equal(90004, ToolLog.action_list[0]);
+        Assert.Equal("Entry bonus", window.title!.Text);
+        Assert.Contains("Crimson Fleet", window.explain!.Text, StringComparison.Ordinal);
+        Assert.Equal("[ffff00]First Flight\n[ffffff]\n", window.contents!.Text);
+        Taps.Tap(window.win!.m_CloseButton);
+        Settle();
+        Assert.Null(W.FindFirst<DefeatBonusDialog>());
+        Assert.False(DefeatEventData.Instance!.open_dialog);
+    }
+
+    [Fact]
+    public void The_ranking_button_opens_the_enemys_ranking_without_a_reward_tab_and_pages_by_a_hundred()
+    {
+        Enter(Enemy, 1, points: 50);
+        var d = OpenDetail();
+        Taps.Tap(d.btnRanking);
+        StepUntil(() => DefeatRankingMain.Instance is { isWaitTap: true }, "the ranking window open");
+        Settle();
+        var main = DefeatRankingMain.Instance!;
+        Assert.Equal(90003, ToolLog.action_list[0]);
+        var first = Server.RequestsTo("game/GekitaiPointRankingList.do").Single();
+        Assert.Equal((Game.GekitaiTerm.EventId.ToString(System.Globalization.CultureInfo.InvariantCulture), "31", "0", "0"),
+            (first.FormValue("gekitai_id"), first.FormValue("detail_id"), first.FormValue("start"), first.FormValue("end")));
+        Assert.False(main.view!.tabRewardList!.SceneObject.ActiveSelf);
+        Assert.Equal(1, main.data!.MyRankGekitai);
+        Taps.Tap(main.view.tabRanking);
+        Settle();
+        Assert.Equal(("1", "100"), (Server.RequestsTo("game/GekitaiPointRankingList.do")[^1].FormValue("start"),
+            Server.RequestsTo("game/GekitaiPointRankingList.do")[^1].FormValue("end")));
+        // a row outside the list sends no offer and takes taps again
+        main.data.RequestOfferFriend(5, res => Assert.Equal(1, res), null);
+        Taps.Tap(main.view.m_CloseButton);
+        StepUntil(() => DefeatRankingMain.Instance is null, "the ranking scene gone");
+        Assert.Empty(Server.RequestsTo("game/FriendOffer.do"));
+    }
+
+    [Theory]
+    [InlineData(20002, "my_page")]
+    [InlineData(20005, "defeat_menu")]
+    public void A_refused_ranking_ends_where_its_code_leads(int code, string scene)
+    {
+        var d = OpenDetail();
+        Game.GekitaiRefusals["game/GekitaiPointRankingList.do"] = code;
+        Taps.Tap(d.btnRanking);
+        StepUntil(() => ShownDialog() is not null, "the error dialog");
+        TapDialogButton();
+        StepUntil(() => SceneManager.IsCurrentScene(scene) && !SceneManager.IsChanging, "the scene " + scene);
+        Step(5);
+        Assert.Null(W.FindFirst<EventRankingView>());
+    }
+}
