@@ -168,6 +168,18 @@ public sealed partial class LocalGame
         // an account's guild for the chat: its kept one
         game.ChatGuildOfCaller = () => game.Player.GuildId;
         game.EventPoints = new KeptPoints(this);
+        game.DominationClears = new KeptClears(this);
+    }
+
+    /// <summary>The domination clears of every account from <c>domination_clears</c>, kept by the caller's account.</summary>
+    private sealed class KeptClears(LocalGame local) : IDominationClears
+    {
+        public void Add(bool arena, long term, int qid, long userId, long time, string team)
+        {
+            if (local._current is { } account) local._store.AddDominationClear(account, arena, term, qid, time, team);
+        }
+
+        public IReadOnlyList<string> Latest(bool arena, long term, int qid, int take) => local._store.DominationClears(arena, term, qid, take);
     }
 
     /// <summary>The rankings' points from <c>event_points</c>, the players this call holds brought up to date first.</summary>

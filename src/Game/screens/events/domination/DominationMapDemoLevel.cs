@@ -174,7 +174,7 @@ public sealed class DominationMapDemoMain : Component
         m_model.SetBattleMode(mode);
         var arena = mode == DominationDatamodel.BATTLE_MODE.ARENA;
         m_view.HelpBtnType = arena ? GameDef.HELP_DISP_TYPE_DOMINATION_VS : GameDef.HELP_DISP_TYPE_DOMINATION;
-        m_view.SceneTitle = Localization.Get(arena ? "DOMINATION_VS_TOP_TITLE" : "DOMINATION_TOP_TITLE");
+        m_view.SceneTitleKey = arena ? "DOMINATION_VS_TOP_TITLE" : "DOMINATION_TOP_TITLE";
         m_view.SetButtonLabel(arena ? DominationView.BUTTON_LABEL.ARENA : DominationView.BUTTON_LABEL.NORMAL);
         m_view.GashaNotificationNum = m_model.GachaNum;
         m_view.Campaign = m_model.Campaign;
