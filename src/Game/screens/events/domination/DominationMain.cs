@@ -145,7 +145,8 @@ public sealed partial class DominationMain : SingletonBase<DominationMain>
 
     private void RaiseRejectPanel()
     {
-        if (!Resources.HasTemplate(TouchRejectPath)) Resources.RegisterTemplate(TouchRejectPath, () => TouchRejectTemplate.Build(900));
+        // over the map and its frame, under the skip notice and the presentations' windows
+        if (!Resources.HasTemplate(TouchRejectPath)) Resources.RegisterTemplate(TouchRejectPath, () => TouchRejectTemplate.Build(42));
         UIManager.BeginGroup(GroupName);
         objRejectPanel = UIManager.Instantiate(PanelType.Main, ResourceLoader.Load(TouchRejectPath));
         UIManager.EndGroup();
