@@ -149,6 +149,9 @@ public sealed partial class LocalGame
 
     /// <summary>New accounts start the tutorial at its first step and rank 1 (off: they start past it, at <see cref="StartRank"/>).</summary>
     public bool NewAccountsPlayTutorial { get; set; }
+
+    /// <summary>The rank new accounts start at past the tutorial.</summary>
+    public int NewAccountRank { get; set; } = StartRank;
     // other accounts a call read (friends, requests), kept until the call ends and written back when changed
     private readonly Dictionary<long, PlayerState> _others = new();
 
@@ -345,15 +348,6 @@ public sealed partial class LocalGame
         {
             ["res"] = 0, ["account_id"] = r.FormValue("account") ?? "", ["inquiry_id"] = 0, ["user_name"] = "", ["cp_buy"] = 0,
         }));
-        // the sortie menu: the quest, the arena and co-op open; conquest closed, as its screens are not served
-        server.SetResponder("game/BattleMenu.do", _ => ScriptedAnswer.Json(new JsonObject
-        {
-            ["res"] = 0,
-            ["info"] = new JsonArray(Enumerable.Range(0, 4).Select(i => (JsonNode)new JsonObject
-            {
-                ["label_id"] = new JsonArray(), ["free_text"] = "", ["is_close"] = i is 0 or 1 or 3 ? 0 : 1,
-            }).ToArray()),
-        }));
         server.SetResponder("game/TransitionLog.do", _ => ScriptedAnswer.Ok());
         server.SetResponder("game/BannerLog.do", _ => ScriptedAnswer.Ok());
         server.AroundResponder = local.Around;
@@ -548,7 +542,7 @@ public sealed partial class LocalGame
     /// <summary>A new account's player: the start rank, the new name and the welcome presents.</summary>
     private PlayerState StartingPlayer()
     {
-        var player = Game.NewPlayer(NewAccountsPlayTutorial ? 1 : StartRank);
+        var player = Game.NewPlayer(NewAccountsPlayTutorial ? 1 : NewAccountRank);
         if (NewAccountsPlayTutorial) player.TutorialStep = 0;
         player.Name = NewName;
         Game.Player = player;
