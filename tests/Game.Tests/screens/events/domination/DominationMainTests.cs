@@ -180,6 +180,23 @@ public class DominationMainTests : SampleQuestMapTest
     }
 
     [Fact]
+    public void The_frame_s_banner_waits_for_a_mode_and_the_title_follows_a_language_change()
+    {
+        DominationTemplates.Register();
+        var frame = UIManager.InstantiatePanel(DominationTemplates.MapPath, "frame_alone")!.GetComponent<DominationView>()!;
+        Step(1);
+        Assert.False(frame.gacha.banner!.SceneObject.ActiveSelf);
+        UIManager.ClearGroup("frame_alone");
+
+        Enter(("battle_mode", Mode.ARENA));
+        StepUntilTaps();
+        Assert.Equal("Arena domination", Main.view!.MenuBar!.Title);
+        Localization.Language = "Japanese";
+        Step(1);
+        Assert.Equal("アリーナ制圧戦", Main.view.MenuBar.Title);
+    }
+
+    [Fact]
     public void The_stamina_timer_runs_on_server_time_and_ends_full()
     {
         Enter(("battle_mode", Mode.NORMAL));
