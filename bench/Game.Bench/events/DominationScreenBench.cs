@@ -48,11 +48,12 @@ public class DominationScreenBench
     [IterationSetup(Target = nameof(EnterToTaps))]
     public void OnTheMap()
     {
-        _bench?.Dispose();
-        SampleGame.Install(_server);
+        var game = SampleGame.Install(_server);
+        game.Player.Quests[10101] = new SampleGame.QuestState { Status = 1 };
         _bench = BenchWorld.Start("domination", QuestOnlineLevel.LevelName, () =>
         {
             HostSettings.ServerUrl = _server.GameUrl;
+            HostSettings.QuestId = 10102;
             QuestOnlineLevel.Register();
         });
         _bench.Host.Delta = Frame;
@@ -62,6 +63,13 @@ public class DominationScreenBench
             id = 71001 + i, name = "Outpost " + (i + 1), x_grid = i, y_grid = i % 5, square = i % 4 == 3 ? 2 : i % 4 == 2 ? 1 : 0,
             minimap_type = i % 4 == 3 ? 2 : 1, map = 7, stamina = 10, prize_type = 7, prize_num = 5,
         }).ToArray();
+    }
+
+    [IterationCleanup]
+    public void End()
+    {
+        _bench?.Dispose();
+        _bench = null;
     }
 
     private int Step(Func<bool> done, string what)
@@ -86,18 +94,21 @@ public class DominationScreenBench
         return LastFrames = Step(Waiting, "the first tap wait");
     }
 
-    [GlobalSetup(Target = nameof(IdleWithTimer))]
+    // the screen at its tap wait with stamina coming back, so the timer draws every second
+    [IterationSetup(Target = nameof(IdleWithTimer))]
     public void Idle()
     {
-        Setup();
         OnTheMap();
         EnterToTaps();
-        // stamina coming back, so the timer draws every second
         UserInfo.Inst.InitStaminaInfo(5, 40, 600, 7000);
         DominationMain.Instance!.UpdateStamina();
         for (var i = 0; i < 60; i++) _bench!.Host.Step();
     }
 
-    [Benchmark]
-    public void IdleWithTimer() => _bench!.Host.Step();
+    /// <summary>Thirty frames (a second of the timer), measured together.</summary>
+    [Benchmark(OperationsPerInvoke = 30)]
+    public void IdleWithTimer()
+    {
+        for (var i = 0; i < 30; i++) _bench!.Host.Step();
+    }
 }
