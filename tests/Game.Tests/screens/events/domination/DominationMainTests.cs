@@ -4,6 +4,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Arena;
 using Lumora.Screens.Home;
+using Lumora.Screens.Inventory;
 using Lumora.Screens.Quest;
 using Lumora.Tests;
 using Lumora.Tests.Screens.Quest;
@@ -177,6 +178,48 @@ public class DominationMainTests : SampleQuestMapTest
         DialogTaps.Center(DialogTaps.Top());
         StepUntilScene("team_confirmation");
         Assert.Single(Server.RequestsTo("game/UserRecoverAp.do"));
+    }
+
+    [Theory]
+    [InlineData(ItemDef.POT_STAMINA)]
+    [InlineData(ItemDef.POT_STAMINA_EXPIRY)]
+    public void Short_stamina_recovered_with_an_item_goes_on_to_the_quest(int item)
+    {
+        (Game.Stamina, Game.Player.CpFree, Game.Player.CpBuy) = (0, 0, 0);
+        Game.Items[item] = 2;
+        Enter(("battle_mode", Mode.NORMAL));
+        StepUntilTaps();
+        Taps.Tap(OpenBase(3).btnPlay);
+        StepUntil(() => MissionSelectionUseRecovery.Current is not null, "the recovery choice");
+        StepSeconds(0.5f);
+        MissionSelectionUseRecovery.Current!.ChooseItem(item);
+        StepUntil(() => UIManager.GetPeekDialog() is ChooseItemUseItemWin { IsTweenPlaying: false }, "the item-use window");
+        DialogTaps.Right(UIManager.GetPeekDialog());
+        StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
+        DialogTaps.Center(UIManager.GetPeekDialog());
+        StepUntilScene("team_confirmation");
+        Assert.Equal(1, Game.Items[item]);
+    }
+
+    [Fact]
+    public void Short_stamina_with_nothing_to_recover_offers_the_shop_and_declined_leaves_the_detail_open()
+    {
+        (Game.Stamina, Game.Player.CpFree, Game.Player.CpBuy) = (0, 0, 0);
+        foreach (var item in new[] { ItemDef.POT_STAMINA, ItemDef.POT_STAMINA_EXPIRY, ItemDef.POT_STAMINA_10 }) Game.Items.Remove(item);
+        Enter(("battle_mode", Mode.NORMAL));
+        StepUntilTaps();
+        var detail = OpenBase(3);
+        Taps.Tap(detail.btnPlay);
+        StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the shop question");
+        DialogTaps.Left(DialogTaps.Top());
+        StepUntil(() => !UIManager.GetPeekDialog().IsAlive(), "the question closed");
+        StepSeconds(0.5f);
+        Assert.True(detail.IsAlive());
+        Assert.True(SceneManager.IsCurrentScene("domination_challenge"));
+        // the detail takes its taps again: its close goes back to the map
+        Taps.Tap(detail.windowBase!.m_CloseButton);
+        StepUntilTaps();
+        Assert.Null(Main.detailWin);
     }
 
     [Fact]
