@@ -13,8 +13,8 @@ namespace Lumora.Screens.Events;
 /// The level "domination_map_demo", with no server: the domination map of the sample set's normal chain (four bases
 /// cleared, the fifth next, the rest locked) over fixture answers read as the network reads them. The map drags, the
 /// minimap scrolls it, a base opens its detail with both tabs, the mode switch shows the arena chain (rank borders
-/// above the player's rank lock their bases) and then the skip notice its answer carries. Until the domination scene
-/// is built the demo drives the views itself; the buttons that need the server say so.
+/// above the player's rank lock their bases) and then the skip notice its answer carries. Without a server
+/// the demo drives the views itself (the screen is `DominationMain`); the buttons that need the server say so.
 /// </summary>
 public static class DominationMapDemoLevel
 {
