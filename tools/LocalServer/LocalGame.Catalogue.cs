@@ -35,6 +35,9 @@ public sealed partial class LocalGame
         "game/DramaList.do", "game/DramaBase.do",
         // the domination chains on each account's own standing (kept in their own table) and their clear teams
         "game/QuestSeihaList.do", "game/QuestArenaSeihaList.do", "game/QuestSeihaClearTeam.do", "game/QuestArenaSeihaClearTeam.do",
+        // their starts and results (a result needs its start) and the arena chain's formation
+        "game/QuestSeihaPlay.do", "game/QuestSeihaResult.do", "game/ArenaPartyListArenaSeiha.do", "game/QuestArenaSeihaPlay.do",
+        "game/QuestArenaSeihaResult.do",
     };
 
     /// <summary>

@@ -149,6 +149,9 @@ public sealed partial class LocalGame
 
     /// <summary>New accounts start the tutorial at its first step and rank 1 (off: they start past it, at <see cref="StartRank"/>).</summary>
     public bool NewAccountsPlayTutorial { get; set; }
+
+    /// <summary>The rank new accounts start at past the tutorial.</summary>
+    public int NewAccountRank { get; set; } = StartRank;
     // other accounts a call read (friends, requests), kept until the call ends and written back when changed
     private readonly Dictionary<long, PlayerState> _others = new();
 
@@ -168,6 +171,18 @@ public sealed partial class LocalGame
         // an account's guild for the chat: its kept one
         game.ChatGuildOfCaller = () => game.Player.GuildId;
         game.EventPoints = new KeptPoints(this);
+        game.DominationClears = new KeptClears(this);
+    }
+
+    /// <summary>The domination clears of every account from <c>domination_clears</c>, kept by the caller's account.</summary>
+    private sealed class KeptClears(LocalGame local) : IDominationClears
+    {
+        public void Add(bool arena, long term, int qid, long userId, long time, string team)
+        {
+            if (local._current is { } account) local._store.AddDominationClear(account, arena, term, qid, time, team);
+        }
+
+        public IReadOnlyList<string> Latest(bool arena, long term, int qid, int take) => local._store.DominationClears(arena, term, qid, take);
     }
 
     /// <summary>The rankings' points from <c>event_points</c>, the players this call holds brought up to date first.</summary>
@@ -332,15 +347,6 @@ public sealed partial class LocalGame
         server.SetResponder("game/Refund.do", r => ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["account_id"] = r.FormValue("account") ?? "", ["inquiry_id"] = 0, ["user_name"] = "", ["cp_buy"] = 0,
-        }));
-        // the sortie menu: the quest, the arena and co-op open; conquest closed, as its screens are not served
-        server.SetResponder("game/BattleMenu.do", _ => ScriptedAnswer.Json(new JsonObject
-        {
-            ["res"] = 0,
-            ["info"] = new JsonArray(Enumerable.Range(0, 4).Select(i => (JsonNode)new JsonObject
-            {
-                ["label_id"] = new JsonArray(), ["free_text"] = "", ["is_close"] = i is 0 or 1 or 3 ? 0 : 1,
-            }).ToArray()),
         }));
         server.SetResponder("game/TransitionLog.do", _ => ScriptedAnswer.Ok());
         server.SetResponder("game/BannerLog.do", _ => ScriptedAnswer.Ok());
@@ -536,7 +542,7 @@ public sealed partial class LocalGame
     /// <summary>A new account's player: the start rank, the new name and the welcome presents.</summary>
     private PlayerState StartingPlayer()
     {
-        var player = Game.NewPlayer(NewAccountsPlayTutorial ? 1 : StartRank);
+        var player = Game.NewPlayer(NewAccountsPlayTutorial ? 1 : NewAccountRank);
         if (NewAccountsPlayTutorial) player.TutorialStep = 0;
         player.Name = NewName;
         Game.Player = player;

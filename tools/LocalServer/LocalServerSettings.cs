@@ -23,6 +23,8 @@ public sealed record LocalServerSettings
     /// <summary>Sample accounts with points a fresh store is filled with (none by default).</summary>
     public int SamplePlayers { get; init; }
     public const int MaxSamplePlayers = 100_000;
+    /// <summary>The rank new accounts start at past the tutorial.</summary>
+    public int StartRank { get; init; } = LocalGame.StartRank;
 
     public const string Usage =
         """
@@ -36,6 +38,7 @@ public sealed record LocalServerSettings
           --salt TEXT   the login digest's salt (default: the client's)
           --store-key TEXT  the key store receipts are signed with (default: the desktop store sandbox's)
           --sample-players N  fill a store without accounts with N sample players holding event points (at most 100000)
+          --rank N      new accounts start past the tutorial at rank N (default 11)
           --help        show this text
         """;
 
@@ -54,7 +57,7 @@ public sealed record LocalServerSettings
             if (arg == "--reset") { s = s with { Reset = true }; continue; }
             if (arg == "--tutorial") { s = s with { Tutorial = true }; continue; }
             if (arg == "--debug") { s = s with { Debug = true }; continue; }
-            if (arg is not ("--port" or "--host" or "--data" or "--salt" or "--store-key" or "--sample-players")) { error = $"unknown option: {arg}"; return null; }
+            if (arg is not ("--port" or "--host" or "--data" or "--salt" or "--store-key" or "--sample-players" or "--rank")) { error = $"unknown option: {arg}"; return null; }
             if (i + 1 >= args.Count) { error = $"{arg} needs a value"; return null; }
             var value = args[++i];
             switch (arg)
@@ -79,6 +82,11 @@ public sealed record LocalServerSettings
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n > MaxSamplePlayers)
                     { error = $"--sample-players needs a count from 0 to {MaxSamplePlayers}, not '{value}'"; return null; }
                     s = s with { SamplePlayers = n };
+                    break;
+                case "--rank":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var rank) || rank < 1)
+                    { error = $"--rank needs a rank from 1, not '{value}'"; return null; }
+                    s = s with { StartRank = rank };
                     break;
                 case "--store-key":
                     if (value.Length == 0) { error = "--store-key needs a key"; return null; }

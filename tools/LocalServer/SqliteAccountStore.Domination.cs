@@ -13,4 +13,20 @@ public sealed partial class SqliteAccountStore
             INSERT INTO domination_states (account_id, state) VALUES ($id, $s)
             ON CONFLICT(account_id) DO UPDATE SET state = $s;
             """, _tx, ("$id", accountId), ("$s", state));
+
+    /// <summary>Keeps one clear of a base in the call's transaction.</summary>
+    public void AddDominationClear(long accountId, bool arena, long term, int qid, long time, string team) =>
+        Exec("INSERT INTO domination_clears (account_id, arena, term, qid, cleared, team) VALUES ($id, $a, $t, $q, $c, $team);", _tx,
+            ("$id", accountId), ("$a", arena ? 1 : 0), ("$t", term), ("$q", qid), ("$c", time), ("$team", team));
+
+    /// <summary>The newest <paramref name="take"/> clears of a base and term over every account, newest first.</summary>
+    public List<string> DominationClears(bool arena, long term, int qid, int take)
+    {
+        var teams = new List<string>();
+        using var cmd = Command("SELECT team FROM domination_clears WHERE arena = $a AND term = $t AND qid = $q ORDER BY cleared DESC, id DESC LIMIT $n", _tx,
+            [("$a", arena ? 1 : 0), ("$t", term), ("$q", qid), ("$n", take)]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read()) teams.Add(reader.GetString(0));
+        return teams;
+    }
 }

@@ -107,6 +107,18 @@ public sealed partial class SqliteAccountStore : IDisposable
         """,
         // the defeat event's standings per enemy (damage, tries, points) and its cards' rests, moved out of the player's text
         new(ConcernTables("gekitai"), MoveConcerns("gekitai")),
+        // the teams that cleared a domination base, over every account, read newest first per base and term
+        """
+        CREATE TABLE domination_clears (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            arena INTEGER NOT NULL,
+            term INTEGER NOT NULL,
+            qid INTEGER NOT NULL,
+            cleared INTEGER NOT NULL,
+            team TEXT NOT NULL);
+        CREATE INDEX domination_clears_base ON domination_clears (arena, term, qid, cleared DESC);
+        """,
     ];
 
     public static int SchemaVersion => Migrations.Length;

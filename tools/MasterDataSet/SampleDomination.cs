@@ -36,7 +36,7 @@ public static class SampleDomination
             red_core = i % 3 == 0 ? 2 : 0, blue_core = 1 + i % 2, yellow_core = i % 4 == 1 ? 1 : 0, rainbow_core = i == 11 ? 1 : 0,
             square = Square(i), minimap_type = Square(i) == 2 ? 2 : 1, map = NormalMap, stamina = (short)(8 + i), lv = (short)(10 + 3 * i),
             enemy_id = 900001 + i % 12, stage_id = 3001 + i % 3, rule = 1, grid = 0, con = i % 2, prize_type = prize.Type,
-            prize_id = prize.Id, prize_num = prize.Num, sp_id = i == 5 ? 99 : i == 7 ? 1 : 0, btl_cnt = 5,
+            prize_id = prize.Id, prize_num = prize.Num, sp_id = i == 5 ? 99 : i == 7 ? 1 : 0, btl_cnt = 7,
         };
     });
 

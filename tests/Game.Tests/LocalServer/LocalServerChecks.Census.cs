@@ -9,15 +9,13 @@ namespace Lumora.Tests.LocalServer;
 // what a server on this machine cannot do, or waits for the item that builds its screen.
 public partial class LocalServerChecks
 {
-    /// <summary>Calls left to the items that build their screens: the conquer war's and domination's starts and results.</summary>
+    /// <summary>Calls left to the items that build their screens: the conquer war's starts and results.</summary>
     private static readonly HashSet<string> LaterItems = new(StringComparer.Ordinal)
     {
         "game/OperationBattlePlay.do", "game/OperationBattleResult.do", "game/OperationBossResult.do", "game/OperationField.do",
         "game/OperationFieldResume.do", "game/OperationFieldSave.do", "game/OperationFieldStart.do", "game/OperationPartyAutoSet.do",
         "game/OperationPartyList.do", "game/OperationPartySet.do", "game/OperationPointRewardInfo.do", "game/OperationRankingList.do",
         "game/OperationRankingPrevList.do", "game/OperationRecover.do", "game/OperationResult.do", "game/OperationSkipResult.do",
-        "game/QuestSeihaPlay.do", "game/QuestSeihaResult.do", "game/QuestArenaSeihaPlay.do", "game/QuestArenaSeihaResult.do",
-        "game/ArenaPartyListArenaSeiha.do",
     };
 
     private sealed record Endpoint(string Path, string Base, List<(string Name, string Type)> Form);

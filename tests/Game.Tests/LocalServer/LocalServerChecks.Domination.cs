@@ -34,4 +34,28 @@ public partial class LocalServerChecks
         Assert.NotEmpty((await PostAsync("game/QuestSeihaClearTeam.do", "qid=71002")).Body!["team"]!.AsArray());
         Assert.Equal(15002, await ResAsync("game/QuestSeihaClearTeam.do", "qid=99"));
     }
+
+    [Fact]
+    public async Task A_domination_clear_needs_its_start_counts_once_and_shows_its_team_to_another_account()
+    {
+        await NewPlayerAsync("0f0f0f0f-0000-4000-8000-0000000000d2");
+        Assert.Equal(0, await ResAsync("game/UserRename.do", "name=Vanguard"));
+        await DominationListAsync("1");
+        const string result = "pt=1&qid=71004&rslt=1&wave=1";
+        Assert.Equal(11003, await ResAsync("game/QuestSeihaResult.do", "_tm_=2&" + result));
+        Assert.Equal(15003, await ResAsync("game/QuestSeihaPlay.do", "_tm_=3&qid=71006&uid=0&pt=1"));
+        Assert.Equal(0, await ResAsync("game/QuestSeihaPlay.do", "_tm_=4&qid=71004&uid=0&pt=1"));
+        var cleared = (await PostAsync("game/QuestSeihaResult.do", "_tm_=5&" + result)).Body!;
+        Assert.Equal([71005], cleared["open_id_list"]!.AsArray().Select(e => (int)e!));
+        Assert.Single(cleared["clear"]!.AsArray());
+        // the same call again is the same answer; another is refused without a new start
+        Assert.Equal(cleared.ToJsonString(), (await PostAsync("game/QuestSeihaResult.do", "_tm_=5&" + result)).Body!.ToJsonString());
+        Assert.Equal(11003, await ResAsync("game/QuestSeihaResult.do", "_tm_=6&" + result));
+        Assert.Equal([1, -1], (await DominationListAsync("7"))["list"]!.AsArray().Skip(3).Take(2).Select(e => (int)e!["status"]!));
+
+        await NewPlayerAsync("0f0f0f0f-0000-4000-8000-0000000000d3");
+        var teams = (await PostAsync("game/QuestSeihaClearTeam.do", "qid=71004")).Body!["team"]!.AsArray();
+        Assert.Contains(teams, t => (string?)t!["name"] == "Vanguard");
+        Assert.DoesNotContain((await PostAsync("game/QuestSeihaClearTeam.do", "qid=71005")).Body!["team"]!.AsArray(), t => (string?)t!["name"] == "Vanguard");
+    }
 }

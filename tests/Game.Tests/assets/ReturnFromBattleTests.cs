@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Engine;
+using Lumora.Screens.Events;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Tutorial;
 
@@ -63,7 +64,7 @@ public sealed class ReturnFromBattleTests : AssetTest
     [InlineData("quest", Menu, "pass_result,quest_id,first_clear,unlock_quest_id,drop_list")]
     // A local battle is played again (the local battle's replay tests); one whose set is gone goes to the title.
     [InlineData("local_set_gone", "title_local", "")]
-    [InlineData("domination", Menu, "pass_result,battle_mode,quest_id,first_clear,unlock_quest_id,raid_unit_id,raid_level")]
+    [InlineData("domination", Menu, "pass_result,battle_mode,quest_id,first_clear,drop_list,unlock_quest_id,raid_unit_id,raid_level")]
     [InlineData("mission_select", Menu, "quest_id")]
     [InlineData("title", "title_local", "")]
     [InlineData("arena", Menu, "result_type,battle_type")]
@@ -168,6 +169,34 @@ public sealed class ReturnFromBattleTests : AssetTest
         Assert.Equal(opened, string.Join(",", unlock.unlockIds ?? []));
         Assert.Equal(drops, dropData.drop?.Length ?? 0);
         Assert.Equal(drops > 0 ? 1 : 0, unlock.unlockUnitQuest?.Length ?? 0);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_domination_return_hands_on_the_result_s_unit_quests_prize_and_boss_found(bool arena)
+    {
+        Boot("domination_challenge");
+        ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.QuestClear;
+        SSvQuestUnitOpen[] units = [new SSvQuestUnitOpen { uid = 10010001, did = 20001 }];
+        if (arena)
+        {
+            BattleDataManager.vs_data = Vs(VsDataManager.VSType.SEIHA_QUEST);
+            BattleDataManager.vs_data.resultType = 1;
+            BattleDataManager.vs_data.resultResponse = new GameQuestArenaSeihaResultResponse { quest_unit = units, clear = [Prize(7)], raid_unit_id = 10010003, raid_lv = 12 };
+        }
+        else
+        {
+            BattleDataManager.seiha_base = new SSvQuestSeihaBaseData();
+            ReturnMenuMain.QuestResult = new GameQuestSeihaResultResponse { quest_unit = units, clear = [Prize(7)], raid_unit_id = 10010003, raid_lv = 12 };
+        }
+
+        Assert.Equal("domination_challenge", Return().Scene);
+        var args = SceneManager.CurrentScene!.args!;
+        Assert.Equal(arena ? DominationDatamodel.BATTLE_MODE.ARENA : DominationDatamodel.BATTLE_MODE.NORMAL, args["battle_mode"]);
+        Assert.Equal((10010003, 12), ((int)args["raid_unit_id"]!, (int)args["raid_level"]!));
+        Assert.Equal(20001, Assert.IsType<UnlockQuest>(args["unlock_quest_id"]).unlockUnitQuest![0].did);
+        Assert.Equal(7, Assert.IsType<DropData>(args["drop_list"]).clear![0].id);
     }
 
     // The battle's step, whether its area skip was ordered, then the step entered and the quest it shows.

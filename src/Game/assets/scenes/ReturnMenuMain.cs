@@ -267,10 +267,14 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
         switch (ReturnScene)
         {
             case ReturnSceneType.QuestClear when BattleDataManager.seiha_base is not null:
-                // The domination answers come with their own screen; until then the return hands on nothing opened.
+            {
+                var (unlock, drops) = QuestResultRecords.Read(QuestResult);
+                var (raidUnit, raidLevel) = QuestResultRecords.RaidFound(QuestResult);
                 Back(new("pass_result", true), new("battle_mode", DominationDatamodel.BATTLE_MODE.NORMAL), new("quest_id", QuestIdText),
-                    new("first_clear", FirstClear), new("unlock_quest_id", new UnlockQuest()), new("raid_unit_id", 0), new("raid_level", 0));
+                    new("first_clear", FirstClear), new("drop_list", drops), new("unlock_quest_id", unlock), new("raid_unit_id", raidUnit),
+                    new("raid_level", raidLevel));
                 break;
+            }
             case ReturnSceneType.QuestClear when DataContext.GetQuestBaseData(BattleDataManager.quest_id)?.type == RaidQuestType:
                 Back(new("pass_result", true), new("quest_id", QuestIdText), new("unlock_quest_id", new UnlockQuest()));
                 break;
@@ -308,7 +312,13 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 };
                 if (won)
                 {
+                    var (unlock, drops) = QuestResultRecords.Read(vs.resultResponse);
+                    var (raidUnit, raidLevel) = QuestResultRecords.RaidFound(vs.resultResponse);
                     args.Add(new("first_clear", FirstClear));
+                    args.Add(new("drop_list", drops));
+                    args.Add(new("unlock_quest_id", unlock));
+                    args.Add(new("raid_unit_id", raidUnit));
+                    args.Add(new("raid_level", raidLevel));
                     BattleDataManager.vs_data = null;
                     Back(args.ToArray());
                     break;

@@ -119,6 +119,7 @@ public static class FirstLevel
         Screens.Events.DefeatResultMain.RegisterTemplate();
         Screens.Events.EventDetailMain.RegisterTemplate();
         Screens.Events.EventConquerRankingMain.RegisterTemplate();
+        Screens.Events.DominationMain.RegisterTemplate();
         Screens.Party.UserPartyWindowMain.RegisterTemplate();
         Screens.Growth.EnhancedSynthesizationMain.RegisterTemplate();
         Screens.Growth.EvolveMenuMain.RegisterTemplate();

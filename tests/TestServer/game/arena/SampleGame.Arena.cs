@@ -101,10 +101,14 @@ public sealed partial class SampleGame
     private ScriptedAnswer ArenaPartyListArenaSeiha(RecordedRequest r)
     {
         var qid = Int(r, "quest_id");
-        if (Fixture("domination").FirstOrDefault(d => (int)d["quest_id"]! == qid) is not { } quest)
+        if (ArenaDominationQuest(qid) is not { } quest)
             return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = OwnTeams(), ["enemy_wave"] = quest["enemy_wave"]!.DeepClone() });
     }
+
+    /// <summary>The fixture's versus quest of that id; a base of the arena chain fights the fixture's first one.</summary>
+    private JsonObject? ArenaDominationQuest(int qid) =>
+        Fixture("domination").FirstOrDefault(d => (int)d["quest_id"]! == qid) ?? (ChainIds(true).Contains(qid) ? Fixture("domination").FirstOrDefault() : null);
 
     /// <summary>The stamina a conquest start spends on the server (the client counts its own gauge down by the same).</summary>
     public int SeihaCost { get; set; } = 5;
@@ -114,10 +118,13 @@ public sealed partial class SampleGame
     {
         var qid = Int(r, "qid");
         var pt = Int(r, "pt");
-        if (Fixture("domination").FirstOrDefault(d => (int)d["quest_id"]! == qid) is not { } quest)
+        if (ArenaDominationQuest(qid) is not { } quest)
             return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        var chained = ChainIds(true).Contains(qid);
+        if (chained && ArenaDominationRefusal(qid) is { } refused) return refused;
         if (OwnTeam(pt) is not { } own) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         if (!Spend(SeihaCost)) return ScriptedAnswer.Head(res: ResStaminaShort, msg: "not enough stamina");
+        if (chained) NoteStart("arena_seiha", qid);
         return ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["party_own"] = One(own), ["enemy_wave"] = quest["enemy_wave"]!.DeepClone(), ["drama"] = new JsonArray(),

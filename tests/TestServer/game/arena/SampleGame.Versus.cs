@@ -45,7 +45,8 @@ public sealed partial class SampleGame
             CoopSpends.Add((Int(r, "enemy_type"), Long(r, "uniq_id")));
             return ScriptedAnswer.Ok();
         });
-        on("game/QuestArenaSeihaResult.do", r => VersusResult(r, new JsonObject { ["res"] = 0 }));
+        on("game/QuestArenaSeihaResult.do", r => ChainIds(true).Contains(Int(r, "qid")) ? DominationResult(r, arena: true)
+            : VersusResult(r, new JsonObject { ["res"] = 0 }));
         on("game/MultiBattleResult.do", r => VersusResult(r, new JsonObject { ["res"] = 0 }));
         on("game/QuestVsResult.do", r => VersusResult(r, new JsonObject
         {

@@ -47,6 +47,8 @@ public sealed partial class SampleGame
         on("game/QuestArenaSeihaList.do", _ => DominationList(arena: true));
         on("game/QuestSeihaClearTeam.do", r => DominationClearTeams(r, arena: false));
         on("game/QuestArenaSeihaClearTeam.do", r => DominationClearTeams(r, arena: true));
+        on("game/QuestSeihaPlay.do", DominationPlay);
+        on("game/QuestSeihaResult.do", r => DominationResult(r, arena: false));
     }
 
     private JsonObject Chain(bool arena) => _domination?[arena ? "arena" : "normal"]?.AsObject() ?? new JsonObject();
@@ -131,7 +133,10 @@ public sealed partial class SampleGame
         return ScriptedAnswer.Json(answer);
     }
 
-    /// <summary>The teams shown as having cleared a base: the file's, a different few per base, oldest first.</summary>
+    /// <summary>
+    /// The teams shown as having cleared a base: the sample players' of the file, a different few per base, and after
+    /// them the accounts' own clears of the term (newest last), at most <see cref="DominationClearTeamsShown"/> of those.
+    /// </summary>
     private ScriptedAnswer DominationClearTeams(RecordedRequest r, bool arena)
     {
         var qid = Int(r, "qid");
@@ -139,6 +144,7 @@ public sealed partial class SampleGame
         var at = ids.IndexOf(qid);
         if (at < 0) return ScriptedAnswer.Head(res: ResDominationUnknownQuest, msg: "no such base");
         var teams = new List<JsonNode>();
+        var cleared = DominationClears.Latest(arena, DominationTerm(arena).Index, qid, DominationClearTeamsShown);
         var all = Array(_domination!, "teams").ToList();
         for (var k = 0; k < all.Count; k++)
         {
@@ -162,6 +168,7 @@ public sealed partial class SampleGame
             });
         }
         teams.Reverse();
+        foreach (var team in cleared.Reverse()) teams.Add(JsonNode.Parse(team)!);
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, [arena ? "team_list" : "team"] = new JsonArray([.. teams]) });
     }
 }

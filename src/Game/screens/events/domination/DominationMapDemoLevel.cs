@@ -13,8 +13,8 @@ namespace Lumora.Screens.Events;
 /// The level "domination_map_demo", with no server: the domination map of the sample set's normal chain (four bases
 /// cleared, the fifth next, the rest locked) over fixture answers read as the network reads them. The map drags, the
 /// minimap scrolls it, a base opens its detail with both tabs, the mode switch shows the arena chain (rank borders
-/// above the player's rank lock their bases) and then the skip notice its answer carries. Until the domination scene
-/// is built the demo drives the views itself; the buttons that need the server say so.
+/// above the player's rank lock their bases) and then the skip notice its answer carries. Without a server
+/// the demo drives the views itself (the screen is `DominationMain`); the buttons that need the server say so.
 /// </summary>
 public static class DominationMapDemoLevel
 {
@@ -174,7 +174,7 @@ public sealed class DominationMapDemoMain : Component
         m_model.SetBattleMode(mode);
         var arena = mode == DominationDatamodel.BATTLE_MODE.ARENA;
         m_view.HelpBtnType = arena ? GameDef.HELP_DISP_TYPE_DOMINATION_VS : GameDef.HELP_DISP_TYPE_DOMINATION;
-        m_view.SceneTitle = Localization.Get(arena ? "DOMINATION_VS_TOP_TITLE" : "DOMINATION_TOP_TITLE");
+        m_view.SceneTitleKey = arena ? "DOMINATION_VS_TOP_TITLE" : "DOMINATION_TOP_TITLE";
         m_view.SetButtonLabel(arena ? DominationView.BUTTON_LABEL.ARENA : DominationView.BUTTON_LABEL.NORMAL);
         m_view.GashaNotificationNum = m_model.GachaNum;
         m_view.Campaign = m_model.Campaign;

@@ -85,6 +85,7 @@ public sealed class DominationView : Component
         GashaNotificationInfo.obj?.SetActive(false);
         menuBar = MenuBarManager.CreateTopMenuBar(posMenuBar, Localization.Get("DOMINATION_TOP_TITLE"), "",
             () => OnAction?.Invoke(ACTION.Back), () => OnAction?.Invoke(ACTION.Mypage), GameDef.HELP_DISP_TYPE_DOMINATION);
+        SceneTitleKey = "DOMINATION_TOP_TITLE";
         for (var i = 0; i < groupTransformer.Length && i < groupPositions.Length; i++) groupTransformer[i].LocalPosition = groupPositions[i].From;
         if (profile.staminaBar is not null) profile.staminaBar.Value = 0;
         if (profile.expBar is not null) profile.expBar.Value = 0;
@@ -92,7 +93,8 @@ public sealed class DominationView : Component
         gacha.button?.OnClickList.Add(() => OnAction?.Invoke(ACTION.ClickBuyTicket));
         gacha.buttonLineup?.OnClickList.Add(() => OnAction?.Invoke(ACTION.ClickLineup));
         btnChangeBattleMode?.OnClickList.Add(() => OnAction?.Invoke(ACTION.ClickChangeBattleMode));
-        gacha.banner?.SceneObject.SetActive(true);
+        // the banner shows once a mode has named its picture, never as an empty frame first
+        gacha.banner?.SceneObject.SetActive(false);
         gacha.buttonLineup?.SceneObject.SetActive(false);
     }
 
@@ -123,7 +125,8 @@ public sealed class DominationView : Component
     }
     public bool EnableButtonStore { set { if (gacha.button is not null) gacha.button.IsEnabled = value; } }
     public int HelpBtnType { set => MenuBarManager.ShowHelpBtn(value); }
-    public string SceneTitle { set { if (menuBar is not null) menuBar.Title = value; } }
+    /// <summary>The title by its text key, drawn again when the language changes.</summary>
+    public string SceneTitleKey { set { if (menuBar?.title is { } label) UILocalize.Bind(label, value); } }
 
     public void SetButtonLabel(BUTTON_LABEL label)
     {

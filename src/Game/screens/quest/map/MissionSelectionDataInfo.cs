@@ -77,9 +77,21 @@ public static class QuestResultRecords
             case GameQuestVsResultResponse v:
                 return (new UnlockQuest { unlockIds = v.next_id_list, unlockUnitQuest = v.quest_unit },
                     new DropData { clear = v.clear, comp = v.comp, drop = v.drop });
+            case GameQuestSeihaResultResponse s:
+                return (new UnlockQuest { unlockIds = s.open_id_list, unlockUnitQuest = s.quest_unit }, new DropData { clear = s.clear });
+            case GameQuestArenaSeihaResultResponse a:
+                return (new UnlockQuest { unlockIds = a.open_id_list, unlockUnitQuest = a.quest_unit }, new DropData { clear = a.clear });
             default:
                 if (answer is not null) Log.Info("return to the quest map: a " + answer.GetType().Name + " opens nothing and drops nothing");
                 return (new UnlockQuest(), new DropData());
         }
     }
+
+    /// <summary>The raid boss a domination result found (unit and level), (0, 0) for none or another answer.</summary>
+    public static (int Unit, int Level) RaidFound(ServerWebResponse? answer) => answer switch
+    {
+        GameQuestSeihaResultResponse s when s.raid_unit_id > 0 => (s.raid_unit_id, s.raid_lv),
+        GameQuestArenaSeihaResultResponse a when a.raid_unit_id > 0 => (a.raid_unit_id, a.raid_lv),
+        _ => (0, 0),
+    };
 }

@@ -1,0 +1,148 @@
+using System.Text.Json.Nodes;
+
+namespace Lumora.TestServer;
+
+/// <summary>
+/// Where the clears of the domination chains are kept across accounts: the local server keeps them in its store, the
+/// sample game alone in memory. A team is its answer record's text.
+/// </summary>
+public interface IDominationClears
+{
+    void Add(bool arena, long term, int qid, long userId, long time, string team);
+
+    /// <summary>The newest <paramref name="take"/> teams of a base and term, newest first.</summary>
+    IReadOnlyList<string> Latest(bool arena, long term, int qid, int take);
+}
+
+// The starts and results of both domination chains: a start needs an open base and (normal chain) its stamina; its
+// result is settled once, for that start: a win clears the base, opens the next, hands the first clear's prize, the
+// unit quests it opens and, while the raid runs, a boss found, and keeps the team among the base's clear teams.
+public sealed partial class SampleGame
+{
+    public const int ResDominationLocked = 15003;
+    /// <summary>How many of the accounts' own clears a clear-team answer carries at most.</summary>
+    public const int DominationClearTeamsShown = 20;
+    /// <summary>The level of a raid boss a domination clear finds.</summary>
+    public const int DominationRaidLevel = 10;
+
+    private sealed class MemoryClears : IDominationClears
+    {
+        private readonly List<(bool Arena, long Term, int Qid, long Time, string Team)> _rows = new();
+
+        public void Add(bool arena, long term, int qid, long userId, long time, string team) => _rows.Add((arena, term, qid, time, team));
+
+        public IReadOnlyList<string> Latest(bool arena, long term, int qid, int take) =>
+            _rows.Where(r => r.Arena == arena && r.Term == term && r.Qid == qid).OrderByDescending(r => r.Time).Take(take).Select(r => r.Team).ToList();
+    }
+
+    /// <summary>The kept clears the clear-team answers read.</summary>
+    public IDominationClears DominationClears { get; set; } = new MemoryClears();
+
+    private JsonObject? DominationRow(bool arena, int qid) => (arena ? _arenaSeihaRows : _seihaRows).GetValueOrDefault(qid);
+
+    /// <summary>The base's status now; locked without a term's chain entry.</summary>
+    private int DominationStatus(bool arena, int qid)
+    {
+        var (chain, _) = EnterChain(arena, DominationTerm(arena));
+        return chain.Status.GetValueOrDefault(qid, DominationLocked);
+    }
+
+    /// <summary>The stamina a normal base costs now: its campaign cost when the chain's file names one, else its row's.</summary>
+    public int DominationCost(int qid) =>
+        (Chain(false)["ap"]?.AsArray() ?? []).OfType<JsonObject>().FirstOrDefault(a => (int)a["qid"]! == qid)?["ap"] is { } ap
+            ? (int)ap : (int?)DominationRow(false, qid)?["stamina"] ?? 0;
+
+    private ScriptedAnswer DominationPlay(RecordedRequest r)
+    {
+        var qid = Int(r, "qid");
+        _ = Int(r, "uid");
+        _ = Int(r, "pt");
+        if (DominationRow(false, qid) is not { } row || !ChainIds(false).Contains(qid)) return ScriptedAnswer.Head(res: ResDominationUnknownQuest, msg: "no such base");
+        if (DominationStatus(false, qid) is not (-1 or 0 or 1 or 2)) return ScriptedAnswer.Head(res: ResDominationLocked, msg: "the base is locked");
+        if (!Spend(DominationCost(qid))) return ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");
+        NoteStart("seiha", qid);
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["enemy_wave"] = BattleSet(row).Waves, ["drama"] = new JsonArray() });
+    }
+
+    /// <summary>An arena base's start: open, no stamina (the formation counts its own); false with the refusal otherwise.</summary>
+    private ScriptedAnswer? ArenaDominationRefusal(int qid)
+    {
+        if (!ChainIds(true).Contains(qid)) return ScriptedAnswer.Head(res: ResDominationUnknownQuest, msg: "no such base");
+        return DominationStatus(true, qid) is -1 or 0 or 1 or 2 ? null : ScriptedAnswer.Head(res: ResDominationLocked, msg: "the base is locked");
+    }
+
+    private ScriptedAnswer DominationResult(RecordedRequest r, bool arena)
+    {
+        var qid = Int(r, "qid");
+        var pt = Int(r, "pt");
+        var rslt = Int(r, "rslt");
+        if (DominationRow(arena, qid) is not { } row || !ChainIds(arena).Contains(qid)) return ScriptedAnswer.Head(res: ResDominationUnknownQuest, msg: "no such base");
+        if (!TakeStart(arena ? "arena_seiha" : "seiha", qid)) return NoStart();
+        var term = DominationTerm(arena);
+        var (chain, _) = EnterChain(arena, term);
+        var clear = new JsonArray();
+        var opened = new JsonArray();
+        var units = new JsonArray();
+        var (raidUnit, raidLevel) = (0, 0);
+        if (rslt == 1)
+        {
+            var first = chain.Status.GetValueOrDefault(qid, DominationLocked) != 1;
+            chain.Status[qid] = 1;
+            var ids = ChainIds(arena);
+            var next = ids.IndexOf(qid) + 1;
+            if (next < ids.Count && chain.Status.TryAdd(ids[next], -1)) opened.Add(ids[next]);
+            if (first)
+            {
+                if ((int)row["prize_type"]! != 0) clear.Add(DominationPrize((int)row["prize_type"]!, (int)row["prize_id"]!, (int)row["prize_num"]!));
+                foreach (var u in (Chain(arena)["unit_quests"]?[qid.ToString(System.Globalization.CultureInfo.InvariantCulture)]?.AsArray() ?? []).OfType<JsonObject>())
+                    units.Add(u.DeepClone());
+                if (RaidEvent)
+                {
+                    var boss = RaidBoss(LivingBoss + 100 + RaidBosses.Count, false, true, DominationRaidLevel);
+                    RaidBosses.Add(boss);
+                    (raidUnit, raidLevel) = (RaidBossUnit, DominationRaidLevel);
+                }
+            }
+            DominationClears.Add(arena, term.Index, qid, UserId, ServerTime, ClearTeam(arena, pt).ToJsonString());
+        }
+        var body = new JsonObject
+        {
+            ["res"] = 0, ["exp"] = 0, ["skill_exp"] = 0, ["card_exp"] = 0, ["gold"] = 0, ["before_gold"] = Gold, ["after_gold"] = Gold,
+            ["before_exp"] = Exp, ["after_exp"] = Exp, ["next_id"] = opened.Count > 0 ? (int)opened[0]! : 0, ["open_id_list"] = opened,
+            ["card"] = new JsonArray(), ["clear"] = clear, ["cname"] = "", ["ctype"] = 0, ["gold_up"] = 0, ["exp_up"] = 0,
+            ["raid_unit_id"] = raidUnit, ["raid_lv"] = raidLevel, ["offer"] = new JsonArray(), ["is_new_p"] = 0, ["gg_id"] = 0, ["quest_unit"] = units,
+        };
+        if (arena) VersusResults.Add((r.Path, ResultForm(r)));
+        return ScriptedAnswer.Json(body);
+    }
+
+    // a prize held at once (money, currency, items), anything else sent to the present box
+    private JsonObject DominationPrize(int type, int id, int num)
+    {
+        if (type is PrizeGold or PrizeCurrency or PrizeItem) return Grant(type, id, num);
+        AddPresent("Domination reward", type, id, num);
+        return Prize(0, type, id, num, 0);
+    }
+
+    /// <summary>The clear-team record of the player's team <paramref name="pt"/> as it fought.</summary>
+    private JsonObject ClearTeam(bool arena, int pt)
+    {
+        var units = new JsonArray();
+        var members = Parties.TryGetValue(pt, out var party) ? party : Parties.Values.FirstOrDefault() ?? new List<PlayerState.PartyUnit>();
+        for (var i = 0; i < members.Count; i++)
+        {
+            if (Player.Cards.FirstOrDefault(c => (long)c["uniq_id"]! == members[i].Uid) is not { } card) continue;
+            var unit = new JsonObject
+            {
+                ["posi"] = i, ["bid"] = (int)card["bid"]!, ["lv"] = (int?)card["lv"] ?? 1, ["limit"] = (int?)card["limit"] ?? 0, ["p_chip_bid"] = 0,
+                ["bonus"] = 0, ["skl_velta"] = 0, ["skl_xvelta"] = 0, ["pc_personalize_id"] = 0, ["can_diziza"] = 0,
+            };
+            if (arena) unit["p_chip_rank"] = 0;
+            units.Add(unit);
+        }
+        return new JsonObject
+        {
+            ["name"] = Player.Name, ["rank"] = Rank, ["c_id"] = 0, ["c_lv"] = 0, ["time"] = ServerTime, [arena ? "unit_list" : "seiha_unit"] = units,
+        };
+    }
+}
