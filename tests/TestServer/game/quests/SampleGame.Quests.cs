@@ -265,6 +265,7 @@ public sealed partial class SampleGame
                 if (OpenedBy(id) == qid && IsListed(id) && Quests.TryAdd(id, new QuestState())) opened.Add(id);
         }
         state.RCnt += runs;
+        CountMission(MissionKindPlayed, runs);
 
         _rankRecords.TryGetValue(qid, out var rankRecord);
         int cl1 = won ? 1 : 0;
