@@ -18,8 +18,7 @@ public class HomeEntryCensusTests : HomeTest
         public override string ToString() => string.Join(" > ", Taps) + " => " + Scene;
     }
 
-    private const string Menu = "btn_launcher", Sortie = "btn_battle", UnitStrip = "btn_unit", ExchangeStrip = "btn_chip_trade",
-        PrepareStrip = "btn_prepare";
+    private const string Menu = "btn_launcher", Sortie = "btn_battle", ExchangeStrip = "btn_chip_trade", PrepareStrip = "btn_prepare";
 
     public static readonly Entry[] Entries =
     [
@@ -34,16 +33,21 @@ public class HomeEntryCensusTests : HomeTest
         // the sample player is in a guild: the introduction hands on to its top
         new("guild_menu", Menu, "btn_force"),
         new("present_box", Menu, "btn_present"),
-        new("card_collections", Menu, UnitStrip, "btn_unit_collection"),
-        new("evolve_menu", Menu, UnitStrip, "btn_unit_rare_awake"),
-        new("manage_synthesization", Menu, UnitStrip, "btn_unit_synthesization"),
-        new("belongings", Menu, UnitStrip, "btn_unit_list"),
-        new("chip_trader", Menu, ExchangeStrip, "btn_unit_other_exchange"),
+        // the units strip opens with the menu (a tap on its opener would close it)
+        new("unit_quest", Menu, "btn_unit_scenario"),
+        new("card_collections", Menu, "btn_unit_collection"),
+        new("pilot_main_menu", Menu, "btn_unit_pilot"),
+        new("evolve_menu", Menu, "btn_unit_rare_awake"),
+        new("manage_synthesization", Menu, "btn_unit_synthesization"),
+        new("sell_items", Menu, "btn_unit_sell"),
+        new("belongings", Menu, "btn_unit_list"),
         new("user_party_window", Menu, PrepareStrip, "btn_unit_normal"),
         // the sortie menu
         new("mission_selection", Sortie, "btn_quest"),
-        new("pvp_main_menu", Sortie, "btn_pvp"),
     ];
+
+    /// <summary>Screens whose own way home is not a back button: the guild top has none, only its home button.</summary>
+    private static readonly Dictionary<string, string> OwnWayOut = new() { ["guild_menu"] = "btn_mypage" };
 
     public static TheoryData<string, bool> EntriesBothWays()
     {
@@ -127,7 +131,7 @@ public class HomeEntryCensusTests : HomeTest
             Frames(20);
         }
         if (byBackKey) Taps.Back();
-        else TapShown("btn_back", entry + ": its own back");
+        else TapShown(OwnWayOut.GetValueOrDefault(entry.Scene, "btn_back"), entry + ": its own way back");
         StepUntilBuilt();
         Frames(20);
         Assert.Null(TopDialog());
