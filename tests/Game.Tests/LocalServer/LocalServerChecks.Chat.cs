@@ -36,13 +36,13 @@ public partial class LocalServerChecks
         Assert.StartsWith(SampleGame.ChatSessionCookie + "=", chat);
         // the key is good once
         Assert.NotEqual(0, (int)(await ChatAsync("chat/ChatStart.do", "key=" + key, ""))["res"]!);
-        Assert.Equal("Lobby", (string)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=0&password=", chat))["room_name"]!);
+        Assert.Equal("Lobby", (string)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=1&password=", chat))["room_name"]!);
         return chat;
     }
 
     private async Task<List<string>> PollAsync(string chat, string message = "")
     {
-        var poll = await ChatAsync("chat/Chat.do", "category=wg&message=" + Uri.EscapeDataString(message) + "&channel=0", chat);
+        var poll = await ChatAsync("chat/Chat.do", "category=wg&message=" + Uri.EscapeDataString(message) + "&channel=1", chat);
         Assert.Equal(0, (int)poll["res"]!);
         Assert.Equal(20, (int)poll["interval"]!);
         return poll["chat"]!.AsArray().Select(l => (string)l!["msg"]!).ToList();
@@ -60,7 +60,7 @@ public partial class LocalServerChecks
         Assert.Empty(await PollAsync(chatB));
 
         Assert.Equal(["hello from A"], await PollAsync(chatA, "  hello from A  "));
-        var seen = await ChatAsync("chat/Chat.do", "category=wg&message=&channel=0", chatB);
+        var seen = await ChatAsync("chat/Chat.do", "category=wg&message=&channel=1", chatB);
         var line = (JsonObject)seen["chat"]!.AsArray().Single()!;
         Assert.Equal(("hello from A", LocalGame.UserIdBase + 1), ((string)line["msg"]!, (long)line["user_id"]!));
         Assert.Empty(await PollAsync(chatB));
@@ -87,7 +87,7 @@ public partial class LocalServerChecks
         var start = await ChatAsync("chat/ChatStart.do", "key=" + key, "");
         Assert.Equal([LocalGame.UserIdBase + 1], start["black_list"]!.AsArray().Select(b => (long)b!["user_id"]!));
         chatB = (string)start["__cookie"]!;
-        await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=0&password=", chatB);
+        await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=1&password=", chatB);
         Assert.Empty(await PollAsync(chatB));
     }
 
@@ -96,15 +96,15 @@ public partial class LocalServerChecks
     {
         await NewPlayerAsync("chat-c");
         var game = _cookie;
-        Assert.Equal(LocalGame.ResNoSession, (int)(await ChatAsync("chat/Chat.do", "category=wg&message=x&channel=0", ""))["res"]!);
-        Assert.Equal(LocalGame.ResNoSession, (int)(await ChatAsync("chat/Chat.do", "category=wg&message=x&channel=0", game))["res"]!);
+        Assert.Equal(LocalGame.ResNoSession, (int)(await ChatAsync("chat/Chat.do", "category=wg&message=x&channel=1", ""))["res"]!);
+        Assert.Equal(LocalGame.ResNoSession, (int)(await ChatAsync("chat/Chat.do", "category=wg&message=x&channel=1", game))["res"]!);
         var chat = await ChatSessionAsync(game);
-        Assert.Equal(SampleGame.ResChatRoom, (int)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=3&password=", chat))["res"]!);
+        Assert.Equal(SampleGame.ResChatRoom, (int)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=4&password=", chat))["res"]!);
         // no guild: no guild room
         Assert.Equal(SampleGame.ResChatRoom, (int)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=99&password=", chat))["res"]!);
-        Assert.Equal([0, 1, 2], (await ChatAsync("chat/ChatGroupRoomList.do", "", chat))["list"]!.AsArray().Select(r => (int)r!["chan"]!));
+        Assert.Equal([1, 2, 3], (await ChatAsync("chat/ChatGroupRoomList.do", "", chat))["list"]!.AsArray().Select(r => (int)r!["chan"]!));
         var longLine = new string('x', SampleGame.ChatMessageMax + 1);
-        Assert.Equal(SampleGame.ResChatRefused, (int)(await ChatAsync("chat/Chat.do", "category=wg&message=" + longLine + "&channel=0", chat))["res"]!);
+        Assert.Equal(SampleGame.ResChatRefused, (int)(await ChatAsync("chat/Chat.do", "category=wg&message=" + longLine + "&channel=1", chat))["res"]!);
         Assert.Empty(await PollAsync(chat, "   "));
         // the key never reaches the log
         lock (_log) Assert.DoesNotContain(_log, l => l.Contains("key=", StringComparison.Ordinal));

@@ -13,7 +13,6 @@ public sealed partial class SampleGame
         ChatRoomKeep = 500;
     public const int ResChatNoSession = -3, ResChatBadKey = 18001, ResChatRoom = 18002, ResChatRefused = 18003, ResChatUnknownLine = 18004;
     public const string ChatSessionCookie = "JSESSIONID";
-    /// <summary>The general rooms by channel, from 0: the room a player without a kept room joins first.</summary>
     public static readonly string[] ChatRoomTitles = ["Lobby", "Sortie talk", "Free talk"];
 
     /// <summary>One line as kept.</summary>
@@ -64,10 +63,10 @@ public sealed partial class SampleGame
     /// <summary>Chat-channel answers wait at this gate.</summary>
     public AnswerGate? ChatHold { get; set; }
 
-    /// <summary>The lines kept in a room ("wg:0", "wa:501"), oldest first.</summary>
+    /// <summary>The lines kept in a room ("wg:1", "wa:501"), oldest first.</summary>
     public IReadOnlyList<ChatLine> ChatLines(string room) => _chatRooms.TryGetValue(room, out var l) ? l : System.Array.Empty<ChatLine>();
 
-    /// <summary>Puts a line into a general room (0 to 2) as another player would.</summary>
+    /// <summary>Puts a line into a general room (1 to 3) as another player would.</summary>
     public ChatLine PostChat(int channel, long userId, string user, string message)
     {
         lock (_gate) return Store(RoomKey(channel, 0), userId, user, message);
@@ -153,7 +152,7 @@ public sealed partial class SampleGame
 
     private string? ReadableRoom(ChatSession s, int channel)
     {
-        if (channel is >= 0 and < ChatRoomCount) return RoomKey(channel, 0);
+        if (channel is >= 1 and <= ChatRoomCount) return RoomKey(channel, 0);
         if (channel == ChatGuildChannel && GuildRoomOf(s) > 0) return RoomKey(channel, GuildRoomOf(s));
         return null;
     }
@@ -166,8 +165,8 @@ public sealed partial class SampleGame
     private ScriptedAnswer ChatRoomList(RecordedRequest r) => WithSession(r, s =>
     {
         var rooms = new JsonArray();
-        for (var ch = 0; ch < ChatRoomCount; ch++)
-            rooms.Add(new JsonObject { ["chan"] = ch, ["user_num"] = PlayersIn(RoomKey(ch, 0)), ["title"] = ChatRoomTitles[ch] });
+        for (var ch = 1; ch <= ChatRoomCount; ch++)
+            rooms.Add(new JsonObject { ["chan"] = ch, ["user_num"] = PlayersIn(RoomKey(ch, 0)), ["title"] = ChatRoomTitles[ch - 1] });
         if (GuildRoomOf(s) is > 0 and var g && Guilds.TryGetValue(g, out var guild))
             rooms.Add(new JsonObject { ["chan"] = ChatGuildChannel, ["user_num"] = PlayersIn(RoomKey(ChatGuildChannel, g)), ["title"] = guild.Name });
         return Answer(("list", rooms));
@@ -178,7 +177,7 @@ public sealed partial class SampleGame
         var channel = Int(r, "channel");
         if (ReadableRoom(s, channel) is null) return ChatRefuse(ResChatRoom, "no such room");
         s.Channel = channel;
-        var title = channel == ChatGuildChannel ? Guilds.GetValueOrDefault(GuildRoomOf(s))?.Name ?? "" : ChatRoomTitles[channel];
+        var title = channel == ChatGuildChannel ? Guilds.GetValueOrDefault(GuildRoomOf(s))?.Name ?? "" : ChatRoomTitles[channel - 1];
         return Answer(("room_name", title));
     });
 

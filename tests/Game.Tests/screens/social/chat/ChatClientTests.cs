@@ -17,9 +17,9 @@ public class ChatClientTests : ChatTest
         OpenChat();
         Assert.Equal(["chat/ChatEntry.do", "chat/ChatStart.do", "chat/ChatGroupRoomList.do"],
             Server!.Requests.Select(r => r.Path).Where(p => p.StartsWith("chat/", StringComparison.Ordinal)).Take(3));
-        Assert.Contains(Chat.GroupRoomList, r => r.chan == 0 && r.title == "Lobby");
-        StepUntil(() => Chat.CurrentJoinRoomCh == 0, "the join of room 0");
-        Game.PostChat(0, SampleGame.OtherUserId, SampleGame.OtherName, "hello there");
+        Assert.Contains(Chat.GroupRoomList, r => r.chan == 1 && r.title == "Lobby");
+        StepUntil(() => Chat.CurrentJoinRoomCh == 1, "the join of room 1");
+        Game.PostChat(1, SampleGame.OtherUserId, SampleGame.OtherName, "hello there");
         StepUntil(() => Chat.MessageList.Any(m => m.msg == "hello there"), "the other player's line");
         // the entry key travels once, to the chat start, and the chat start's cookie goes with every later chat call
         var start = Server.RequestsTo("chat/ChatStart.do").Single();
@@ -43,7 +43,7 @@ public class ChatClientTests : ChatTest
         BootToScreen();
         OpenChat();
         // the join asks for a poll soon; the room's first poll brings the server's interval
-        StepUntil(() => Server!.RequestsTo("chat/Chat.do").Any(r => r.FormValue("channel") == "0") && Chat.StepName == "GetMessage",
+        StepUntil(() => Server!.RequestsTo("chat/Chat.do").Any(r => r.FormValue("channel") == "1") && Chat.StepName == "GetMessage",
             "the room's first poll");
         if (idle) StepUntil(() => Chat.IsIdleMode, "sixty seconds without a touch", 60);
         else Touch();
@@ -185,7 +185,7 @@ public class ChatClientTests : ChatTest
     {
         BootToScreen();
         OpenChat();
-        StepUntil(() => Chat.CurrentJoinRoomCh == 0, "the join of room 0");
+        StepUntil(() => Chat.CurrentJoinRoomCh == 1, "the join of room 1");
         Assert.True(Chat.RequestGroupRoomJoin(2, null, null, false));
         StepUntil(() => Chat.CurrentJoinRoomCh == 2, "the join of room 2");
         Chat.RequestGuildInfo(SampleGame.OwnGuildId, []);
@@ -201,15 +201,15 @@ public class ChatClientTests : ChatTest
     {
         BootToScreen();
         OpenChat();
-        StepUntil(() => Chat.CurrentJoinRoomCh == 0, "the join of room 0");
+        StepUntil(() => Chat.CurrentJoinRoomCh == 1, "the join of room 1");
         Touch();
         Chat.SubmitMessage("a", -1);
         Chat.SubmitMessage("b", -1);
         StepUntil(() => Server!.RequestsTo("chat/Chat.do").Any(r => r.FormValue("message") != ""), "the send");
         Assert.Equal(["b"], Server!.RequestsTo("chat/Chat.do").Select(r => r.FormValue("message")).Where(m => m != ""));
         // The server records the send before its answer reaches the client.
-        StepUntil(() => Game.ChatLines("wg:0").Any(), "the send's answer");
-        Assert.Equal(["b"], Game.ChatLines("wg:0").Select(l => l.Message));
+        StepUntil(() => Game.ChatLines("wg:1").Any(), "the send's answer");
+        Assert.Equal(["b"], Game.ChatLines("wg:1").Select(l => l.Message));
     }
 
     [Fact]
@@ -217,12 +217,12 @@ public class ChatClientTests : ChatTest
     {
         BootToScreen();
         OpenChat();
-        StepUntil(() => Chat.CurrentJoinRoomCh == 0, "the join of room 0");
+        StepUntil(() => Chat.CurrentJoinRoomCh == 1, "the join of room 1");
         StepUntil(() => Chat.StepName == "GetMessage", "a poll's answer");
         Chat.SubmitMessage("kept", -1);
         Server!.Enqueue("chat/Chat.do", ScriptedAnswer.Head(res: 1));
-        StepUntil(() => Game.ChatLines("wg:0").Any(), "the send after the failure", 60);
-        Assert.Equal(["kept"], Game.ChatLines("wg:0").Select(l => l.Message));
+        StepUntil(() => Game.ChatLines("wg:1").Any(), "the send after the failure", 60);
+        Assert.Equal(["kept"], Game.ChatLines("wg:1").Select(l => l.Message));
         Assert.Equal(2, Server.RequestsTo("chat/Chat.do").Count(r => r.FormValue("message") == "kept"));
 
         var gate = new AnswerGate();
@@ -231,8 +231,8 @@ public class ChatClientTests : ChatTest
         StepUntil(() => gate.HeldCount == 1, "the held poll");
         Chat.SubmitMessage("newer", -1);
         gate.Release();
-        StepUntil(() => Game.ChatLines("wg:0").Count == 2, "the newer send", 60);
-        Assert.Equal(["kept", "newer"], Game.ChatLines("wg:0").Select(l => l.Message));
+        StepUntil(() => Game.ChatLines("wg:1").Count == 2, "the newer send", 60);
+        Assert.Equal(["kept", "newer"], Game.ChatLines("wg:1").Select(l => l.Message));
     }
 
     [Fact]
@@ -240,8 +240,8 @@ public class ChatClientTests : ChatTest
     {
         BootToScreen();
         OpenChat();
-        StepUntil(() => Chat.CurrentJoinRoomCh == 0, "the join of room 0");
-        var line = Game.PostChat(0, SampleGame.OtherUserId, SampleGame.OtherName, "rude");
+        StepUntil(() => Chat.CurrentJoinRoomCh == 1, "the join of room 1");
+        var line = Game.PostChat(1, SampleGame.OtherUserId, SampleGame.OtherName, "rude");
         StepUntil(() => Chat.GetIndex(line.Uid) >= 0, "the line");
         Touch();
         Server!.Enqueue("chat/ChatUnfairReport.do", ScriptedAnswer.Head(res: 1));

@@ -20,8 +20,8 @@ public class ChatHomeTests : HomeTest
         StepUntilBuilt();
         var chat = ChatManager.Instance!;
         Assert.True(chat.Enable);
-        StepUntil(() => chat.CurrentJoinRoomCh == 0, "the join of room 0");
-        Game.PostChat(0, SampleGame.OtherUserId, SampleGame.OtherName, "good morning");
+        StepUntil(() => chat.CurrentJoinRoomCh == 1, "the join of room 1");
+        Game.PostChat(1, SampleGame.OtherUserId, SampleGame.OtherName, "good morning");
         var bar = Home.View.chatTopView!;
         StepUntil(() => bar.messageLine0!.textMessage!.Text == "good morning" && !bar.IsMoving, "the line on the bar", 60);
         Assert.True(bar.rootMessage!.ActiveInHierarchy);
