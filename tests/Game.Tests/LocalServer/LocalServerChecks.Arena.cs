@@ -412,4 +412,31 @@ public partial class LocalServerChecks
         var kept = _host.Game.Read(s => s.Load(s.AccountId(me)!.Value)!.Value.Player);
         Assert.Equal((SampleGame.WinPoints, 0), (kept.ExArena.WinPt, kept.Arena.WinPt));
     }
+
+    [Fact]
+    public async Task Quests_and_arena_matches_count_toward_the_played_missions_and_wins_toward_the_arena_one_over_a_restart()
+    {
+        await NewPlayerAsync("device-a");
+        async Task<(int Played, int Won)> CountsAsync()
+        {
+            var list = (await AnswerAsync("game/UserMissionList.do", ""))["list"]!.AsArray();
+            int Of(int id) => list.Where(m => (int)m!["m_id"]! == id).Select(m => (int)m!["cnt"]!).Single();
+            return (Of(3002), Of(2004));
+        }
+        Assert.Equal((0, 0), await CountsAsync());
+        var quest = (int)(await AnswerAsync("game/QuestList.do", "tab=1&t_id=0"))["list"]![0]!["qid"]!;
+        await AnswerAsync("game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0");
+        // a lost quest is played all the same
+        await AnswerAsync("game/QuestResult.do", $"qid={quest}&pt=1&rslt=2&dead=0&time=30");
+        await AnswerAsync("game/ArenaLogin.do", "");
+        var opponents = await OpponentsAsync("re=0&re_cp=0");
+        await PlayAsync(opponents[0]);
+        await PlayAsync(opponents[1], won: false);
+        Assert.Equal((3, 1), await CountsAsync());
+
+        await _host.DisposeAsync();
+        await StartAsync();
+        await LoginAsync("ACC-000001");
+        Assert.Equal((3, 1), await CountsAsync());
+    }
 }

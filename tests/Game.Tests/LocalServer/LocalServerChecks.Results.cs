@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Lumora.TestServer;
 
 namespace Lumora.Tests.LocalServer;
@@ -47,5 +48,31 @@ public partial class LocalServerChecks
             if (step[0] == "win" && !last) next = (int)answer["next_id_list"]![0]!;
             if (last) Assert.Equal(before, Snapshot());
         }
+    }
+
+    [Fact]
+    public async Task A_won_quest_s_experience_raises_the_party_s_own_units_and_is_kept_over_a_restart()
+    {
+        await NewPlayerAsync("device-1");
+        var quest = (int)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["list"]![0]!["qid"]!;
+        async Task<JsonObject> CardAsync(long uid) =>
+            (await PostAsync("game/UserCardList.do", "")).Body!["list"]!.AsArray().First(c => (long)c!["uniq_id"]! == uid)!.AsObject();
+        var before = await CardAsync(1001);
+        Assert.Equal(0, await ResAsync("game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0"));
+        var answer = (await PostAsync("game/QuestResult.do", $"qid={quest}&pt=1&rslt=1&dead=1&time=30")).Body!;
+        var row = answer["card"]!.AsArray().First(c => (long)c!["uniq_id"]! == 1001)!;
+        // the result's figures are the unit's own
+        Assert.Equal((int)before["exp"]!, (int)row["before_exp"]!);
+        Assert.Equal((int)before["exp"]! + (int)answer["card_exp"]!, (int)row["after_exp"]!);
+        var after = await CardAsync(1001);
+        Assert.Equal((int)row["after_exp"]!, (int)after["exp"]!);
+        Assert.True((int)after["lv"]! > (int)before["lv"]!, $"still at level {after["lv"]} with {after["exp"]} experience");
+        Assert.Equal(1, (int)row["is_lvup"]!);
+        Assert.True((int)after["hp"]! > (int)before["hp"]!);
+
+        await _host.DisposeAsync();
+        await StartAsync();
+        await LoginAsync("ACC-000001");
+        Assert.Equal(after.ToJsonString(), (await CardAsync(1001)).ToJsonString());
     }
 }

@@ -67,6 +67,24 @@ public sealed partial class SampleGame
         });
     }
 
+    /// <summary>Mission kinds counted as they happen: quests and arena matches played, arena matches won.</summary>
+    public const int MissionKindPlayed = 6, MissionKindArenaWins = 3;
+
+    /// <summary>Counts toward every mission of the kind.</summary>
+    private void CountMission(int kind, int by = 1)
+    {
+        if (by <= 0) return;
+        foreach (var m in _missions)
+            if ((int)m["ctype"]! == kind && (int)m["m_id"]! is var id) MissionProgress[id] = MissionProgress.GetValueOrDefault(id) + by;
+    }
+
+    /// <summary>A settled arena match: played, and won or not.</summary>
+    private void CountArenaMatch(bool won)
+    {
+        CountMission(MissionKindPlayed);
+        if (won) CountMission(MissionKindArenaWins);
+    }
+
     private int MissionCount(JsonObject m)
     {
         var id = (int)m["m_id"]!;

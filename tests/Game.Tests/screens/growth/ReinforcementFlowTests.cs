@@ -32,8 +32,12 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Choose(Plain);
         var h = View.m_info_holder!;
         Assert.False(View.EnforceBtnOn);
+        var usable = View.m_spr_enforce!.SceneObject.GetComponent<WidgetSwitch>()!.Widgets[0].enabledColor;
+        Assert.NotEqual(usable, View.m_spr_enforce.Color);
         Tap(h.m_bar_hp!.m_btnPlus);
         Assert.True(View.EnforceBtnOn);
+        // usable, the button is drawn in its own colour, not grey
+        Assert.Equal(usable, View.m_spr_enforce.Color);
         int held = UserInfo.Inst.MaterialRemodel;
         // the first slot's 100 kits at the sample campaign's half price
         Assert.Equal(50, h.m_val_cost_money);

@@ -410,6 +410,7 @@ public sealed partial class SampleGame
         a.Fought = true;
         var before = a.WinPt;
         var (medal, bonus) = Score(a, won);
+        CountArenaMatch(won);
         if (won && fields == MatchFormFields) a.Beaten.Add(userId);
         if (battle is { Avenges: not 0 } && a.Log.FirstOrDefault(l => (long)l.Row["logid"]! == battle.Avenges) is { } avenged)
             avenged.Row["reve"] = 1;

@@ -235,6 +235,7 @@ public sealed partial class SampleGame
         var s = Standing(ex);
         var before = s.WinPt;
         var (medal, bonus) = ArenaPeriodEnded ? (0, 0) : Score(s, won);
+        if (!ArenaPeriodEnded) CountArenaMatch(won);
         if (won && !ArenaPeriodEnded && fields == MatchFormFields) s.Beaten.Add(userId);
         var name = (string?)Opponent(userId)?["name"] ?? "";
         var row = new JsonObject

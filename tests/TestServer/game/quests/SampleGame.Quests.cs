@@ -225,11 +225,15 @@ public sealed partial class SampleGame
         if (Parties.TryGetValue(pt, out var party))
             for (var i = 0; i < party.Count; i++)
             {
-                var (uid, exp) = (party[i].Uid, party[i].Exp);
+                // the experience goes to the owned unit itself, so its level shows on every screen and is kept
+                var uid = party[i].Uid;
+                var card = CardOf(Player, uid);
+                var exp = card is null ? party[i].Exp : N(card, "exp");
                 party[i].Exp = exp + gain;
+                var up = card is not null && GainExperience(card, gain);
                 cards.Add(new JsonObject
                 {
-                    ["uniq_id"] = uid, ["before_exp"] = exp, ["after_exp"] = exp + gain, ["is_lvup"] = 0,
+                    ["uniq_id"] = uid, ["before_exp"] = exp, ["after_exp"] = exp + gain, ["is_lvup"] = up ? 1 : 0,
                     ["before_exp_m"] = 0, ["after_exp_m"] = 0, ["is_lvup_m"] = 0,
                 });
             }
@@ -261,6 +265,7 @@ public sealed partial class SampleGame
                 if (OpenedBy(id) == qid && IsListed(id) && Quests.TryAdd(id, new QuestState())) opened.Add(id);
         }
         state.RCnt += runs;
+        CountMission(MissionKindPlayed, runs);
 
         _rankRecords.TryGetValue(qid, out var rankRecord);
         int cl1 = won ? 1 : 0;

@@ -167,9 +167,7 @@ public sealed partial class SampleGame
             var result = execute ? EnhanceResult ?? (Player.EnhanceDraws++ * 7 + 3) % 10 switch { < 7 => 0, < 9 => 1, _ => 2 } : 0;
             exp = result switch { 1 => (int)(exp * GreatRate), 2 => (int)(exp * GreatestRate), _ => exp };
             var limit = Math.Min(N(b, "limit") + steps, 4);
-            var cap = Cap(unit.Rarity, limit);
-            var lv = Math.Min(LevelOf(unit.ExpType, N(b, "exp") + exp), cap);
-            lv = Math.Max(lv, N(b, "lv"));
+            var lv = LevelAfter(b, unit, exp, limit);
             var after = Stats(lv);
             if (!execute)
                 return new JsonObject
@@ -249,6 +247,22 @@ public sealed partial class SampleGame
         foreach (var (l, e) in rows)
             if (e <= exp) lv = l;
         return lv;
+    }
+
+    // the level the experience brings on the unit's own curve, never past its cap nor below where it stands
+    private int LevelAfter(JsonObject b, UnitRow unit, int exp, int limit) =>
+        Math.Max(Math.Min(LevelOf(unit.ExpType, N(b, "exp") + exp), Cap(unit.Rarity, limit)), N(b, "lv"));
+
+    /// <summary>Experience a fight brings an owned unit: its level and values follow; true when it levelled up.</summary>
+    private bool GainExperience(JsonObject card, int exp)
+    {
+        if (exp <= 0 || N(card, "type") != 0 || !_unitRows.TryGetValue(N(card, "bid"), out var unit)) return false;
+        var (before, lv) = (N(card, "lv"), LevelAfter(card, unit, exp, N(card, "limit")));
+        card["exp"] = N(card, "exp") + exp;
+        if (lv == before) return false;
+        var after = Stats(lv);
+        (card["lv"], card["hp"], card["atk"], card["def"], card["agi"], card["total"]) = (lv, after.Hp, after.Atk, after.Def, after.Agi, after.Total);
+        return true;
     }
 
     private static (int Hp, int Atk, int Def, int Agi, int Total) Stats(int lv) => (900 + lv * 20, 300 + lv * 6, 180 + lv * 4, 120 + lv * 2, 1200 + lv * 26);

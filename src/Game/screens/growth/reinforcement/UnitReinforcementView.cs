@@ -318,17 +318,11 @@ public sealed partial class UnitReinforcementView : ObjectGroupTransformerBaseVi
     public void SetEnforceBtnState(bool on)
     {
         if (!m_btn_enforce.IsAlive()) return;
+        // the face's widget switch paints it: its own colour when usable, dimmed when not
         SetTouch(m_btn_enforce!.SceneObject, on);
-        // the face keeps its own colour when usable
-        if (m_spr_enforce.IsAlive())
-        {
-            m_enforceFace ??= m_spr_enforce!.Color;
-            m_spr_enforce!.Color = on ? m_enforceFace.Value : Grey;
-        }
     }
 
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
-    [NonSerialized] private Color? m_enforceFace;
 
     private static void SetTouch(SceneObject obj, bool on)
     {

@@ -86,6 +86,25 @@ public class VPartsAutoEquipTests : VPartsFixture
     }
 
     [Fact]
+    public void With_the_sample_s_own_vparts_the_second_step_offers_what_the_free_slots_can_still_complete()
+    {
+        Start();
+        var unit = new SSvUnit { uid = UnitA, bid = UserInfo.Inst.CardList!.First(c => c.uniq_id == UnitA).bid, v_list = [] };
+        var first = Open(unit);
+        // four attack-set VParts in four slots (one worn by this unit), the others worn elsewhere or of no set
+        Assert.Equal([Attr.ATK], Enum.GetValues<Attr>().Where(a => a != Attr.NONE && Usable(first, a)));
+        Yes(first);
+        var second = Step(2);
+        var taken = second.Chosen.Keys.Order().ToArray();
+        Assert.Equal(2, taken.Length);
+        // two attack VParts are left for the two other slots, so attack is offered again and alone
+        Assert.Equal([Attr.ATK], Enum.GetValues<Attr>().Where(a => a != Attr.NONE && Usable(second, a)));
+        Yes(second);
+        // the first step's pair stays in the loadout shown for confirmation
+        Assert.Equal([6011L, 6013L], After(Confirmation())[..2]);
+    }
+
+    [Fact]
     public void Only_a_set_level_covering_enough_free_slots_lights_its_attribute_and_the_highest_such_level_is_taken()
     {
         var unit = StartWith(

@@ -1,0 +1,141 @@
+using Lumora.Engine;
+using Lumora.Tests;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Home.Tests;
+
+/// <summary>
+/// Every entry of home, the pop-up main menu and the sortie menu against the sample game: each opens its screen, the
+/// screen takes a tap, and both the back key and the screen's own back lead home to a screen that takes taps again.
+/// One row an entry: a new home or menu entry is one more row.
+/// </summary>
+[Collection("Statics")]
+public class HomeEntryCensusTests : HomeTest
+{
+    /// <summary>How an entry is reached from the built home: the controls tapped in turn, then the scene it opens.</summary>
+    public sealed record Entry(string Scene, params string[] Taps)
+    {
+        public override string ToString() => string.Join(" > ", Taps) + " => " + Scene;
+    }
+
+    private const string Menu = "btn_launcher", Sortie = "btn_battle", ExchangeStrip = "btn_chip_trade", PrepareStrip = "btn_prepare";
+
+    public static readonly Entry[] Entries =
+    [
+        // home's own buttons
+        new("unit_menu", "btn_robot"),
+        new("gasha_menu", "btn_gasha"),
+        new("option_list", "btn_option"),
+        new("present_box", "btn_presentbox"),
+        // the pop-up main menu
+        new("system_options", Menu, "btn_option"),
+        new("goods_list", Menu, "btn_shop"),
+        // the sample player is in a guild: the introduction hands on to its top
+        new("guild_menu", Menu, "btn_force"),
+        new("present_box", Menu, "btn_present"),
+        // the units strip opens with the menu (a tap on its opener would close it)
+        new("unit_quest", Menu, "btn_unit_scenario"),
+        new("card_collections", Menu, "btn_unit_collection"),
+        new("pilot_main_menu", Menu, "btn_unit_pilot"),
+        new("evolve_menu", Menu, "btn_unit_rare_awake"),
+        new("manage_synthesization", Menu, "btn_unit_synthesization"),
+        new("sell_items", Menu, "btn_unit_sell"),
+        new("belongings", Menu, "btn_unit_list"),
+        new("user_party_window", Menu, PrepareStrip, "btn_unit_normal"),
+        // the sortie menu
+        new("mission_selection", Sortie, "btn_quest"),
+    ];
+
+    /// <summary>Screens whose own way home is not a back button: the guild top has none, only its home button.</summary>
+    private static readonly Dictionary<string, string> OwnWayOut = new() { ["guild_menu"] = "btn_mypage" };
+
+    public static TheoryData<string, bool> EntriesBothWays()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var e in Entries)
+        {
+            data.Add(e.ToString(), true);
+            data.Add(e.ToString(), false);
+        }
+        return data;
+    }
+
+    /// <summary>The shown object of that name drawn last (the one on top), or null.</summary>
+    private static SceneObject? Shown(string name)
+    {
+        SceneObject? found = null;
+        void Walk(Transform t)
+        {
+            if (!t.SceneObject.ActiveInHierarchy) return;
+            if (t.SceneObject.Name == name && Taps.Refusal(t.SceneObject, out _) is null) found = t.SceneObject;
+            foreach (var c in t.Children) Walk(c);
+        }
+        foreach (var root in World.Current.Roots) Walk(root.Transform);
+        return found;
+    }
+
+    // why no object of that name takes a tap now
+    private static string Refusals(string name)
+    {
+        var why = new List<string>();
+        void Walk(Transform t)
+        {
+            if (t.SceneObject.Name == name) why.Add(Taps.Refusal(t.SceneObject, out _) ?? "takes taps");
+            foreach (var c in t.Children) Walk(c);
+        }
+        foreach (var root in World.Current.Roots) Walk(root.Transform);
+        return why.Count == 0 ? "none exists" : string.Join("; ", why);
+    }
+
+    private void TapShown(string name, string why)
+    {
+        try
+        {
+            StepUntil(() => Shown(name) is not null, why + ": " + name + " shown", 60);
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail($"{why}: {name} takes no tap: {Refusals(name)} (on {SceneManager.CurrentScene?.name})");
+        }
+        Frames(10);
+        Taps.Tap(Shown(name));
+        Frames(10);
+    }
+
+    private void StepUntilOn(string scene) =>
+        StepUntil(() => SceneManager.IsCurrentScene(scene) && !SceneManager.IsChanging && Taps.Busy?.Invoke() != true, "the scene " + scene, 120);
+
+    [Theory]
+    [MemberData(nameof(EntriesBothWays))]
+    public void Each_entry_opens_its_screen_which_takes_a_tap_and_its_back_key_or_own_back_comes_home_to_a_screen_that_takes_taps(string row,
+        bool byBackKey)
+    {
+        var entry = Entries.Single(e => e.ToString() == row);
+        EnterHome();
+        StepUntilBuilt();
+        Frames(10);
+        foreach (var name in entry.Taps) TapShown(name, entry.ToString());
+        try
+        {
+            StepUntilOn(entry.Scene);
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail($"{entry}: on {SceneManager.CurrentScene?.name}, dialog: {TopDialog()?.MessageText}");
+        }
+        Frames(30);
+        while (TopDialog() is { } d)
+        {
+            // a screen's first notice (a help page, a tutorial word) is closed as a player would
+            DialogTaps.Center(d);
+            Frames(20);
+        }
+        if (byBackKey) Taps.Back();
+        else TapShown(OwnWayOut.GetValueOrDefault(entry.Scene, "btn_back"), entry + ": its own way back");
+        StepUntilBuilt();
+        Frames(20);
+        Assert.Null(TopDialog());
+        TapShown("btn_presentbox", "home after " + entry);
+        Assert.True(SceneManager.IsNextScene("present_box") || SceneManager.IsCurrentScene("present_box"), SceneManager.NextScene?.name);
+    }
+}
