@@ -28,6 +28,8 @@ public sealed class DebugSceneRun : IDisposable
         DeviceServices.UseFakes();
         AppFolders.Configure(_folder.FullName);
         AudioMiddleware.Initialize(Audio);
+        // a screen's first-visit explanation would lie over it: tests of one ask for it
+        Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
         if (server)
         {
             Server = GameTestServer.StartAsync().GetAwaiter().GetResult();

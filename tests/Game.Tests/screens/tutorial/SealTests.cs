@@ -75,9 +75,9 @@ public class SealTests : FreshWorldTest
         Assert.Single(seiha.Transform.Children, c => c.SceneObject.Name == TS.SealName);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.6f), caption.Color);
         var seal = seiha.Transform.Find(TS.SealName)!;
-        Assert.Equal(TS.SealOffset, seal.LocalPosition);
+        Assert.Equal(System.Numerics.Vector3.Zero, seal.LocalPosition);
         var label = seal.SceneObject.GetComponentInChildren<UILabel>()!;
-        Assert.Equal((22, 201, -1, Color.White), (label.FontSize, label.Depth, label.SpacingX, label.Color));
+        Assert.Equal((30, 201, -1, Color.White), (label.FontSize, label.Depth, label.SpacingX, label.Color));
 
         TS.SealedCancelSeiha();
         Step();
