@@ -94,6 +94,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             server.MountFolder("news", News(dir));
             var game = LocalGame.Install(server, store, content, clock, log, settings.StoreKey);
             game.NewAccountsPlayTutorial = settings.Tutorial;
+            game.NewAccountRank = settings.StartRank;
             game.ServesDebugCalls = settings.Debug;
             // each version folder beside Android/ is the tree of that client version (the builder's other list versions)
             game.Game.AssetTreeVersions.UnionWith(Directory.EnumerateDirectories(Path.Combine(content, "assets", "server"), "*.*.*").Select(Path.GetFileName)!);
