@@ -78,7 +78,7 @@ public class SealTests : FreshWorldTest
         var seal = seiha.Transform.Find(TS.SealName)!;
         Assert.Equal(System.Numerics.Vector3.Zero, seal.LocalPosition);
         var label = seal.SceneObject.GetComponentInChildren<UILabel>()!;
-        Assert.Equal((30, 201, -1, Color.White), (label.FontSize, label.Depth, label.SpacingX, label.Color));
+        Assert.Equal((30, 201, 0, Color.White), (label.FontSize, label.Depth, label.SpacingX, label.Color));
 
         TS.SealedCancelSeiha();
         Step();

@@ -205,7 +205,8 @@ public static partial class TutorialSealedManager
             label.Text = text;
             label.FontSize = fontSize;
             label.Depth = labelDepth;
-            label.SpacingX = -1;
+            // no negative spacing: it would draw each glyph on its own, and the label would not read as one text
+            label.SpacingX = 0;
             label.Overflow = LabelOverflow.ResizeFreely;
         }
         if (back is not null)
@@ -286,7 +287,6 @@ public static partial class TutorialSealedManager
             UIBuild.Sprite(seal.Transform, "spr_back", DialogArt.AtlasName, DialogArt.Panel, 150, 36, 200, 0, 0, SpriteType.Sliced).Color =
                 new Color(0.1f, 0.1f, 0.12f, 0.85f);
             var label = UIBuild.Label(seal.Transform, "txt_sealed", "", 22, 144, 32, 201);
-            label.SpacingX = -1;
             label.Color = Color.White;
             return seal;
         });
