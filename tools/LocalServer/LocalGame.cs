@@ -150,7 +150,7 @@ public sealed partial class LocalGame
     /// <summary>New accounts start the tutorial at its first step and rank 1 (off: they start past it, at <see cref="StartRank"/>).</summary>
     public bool NewAccountsPlayTutorial { get; set; }
 
-    /// <summary>The rank new accounts start at past the tutorial.</summary>
+    /// <summary>The rank of a new account past the tutorial (<see cref="StartRank"/> unless the command line says).</summary>
     public int NewAccountRank { get; set; } = StartRank;
     // other accounts a call read (friends, requests), kept until the call ends and written back when changed
     private readonly Dictionary<long, PlayerState> _others = new();

@@ -13,6 +13,9 @@ public sealed record LocalServerSettings
     /// <summary>Starts from an empty database (the certificate stays).</summary>
     public bool Reset { get; init; }
     public bool Tutorial { get; init; }
+    /// <summary>The rank new accounts start at past the tutorial.</summary>
+    public int StartRank { get; init; } = LocalGame.StartRank;
+    public const int MaxStartRank = 100; // the sample rank table's top
     /// <summary>Serves the debug registration.</summary>
     public bool Debug { get; init; }
     /// <summary>The login digest's salt; the client's by default.</summary>
@@ -23,8 +26,6 @@ public sealed record LocalServerSettings
     /// <summary>Sample accounts with points a fresh store is filled with (none by default).</summary>
     public int SamplePlayers { get; init; }
     public const int MaxSamplePlayers = 100_000;
-    /// <summary>The rank new accounts start at past the tutorial.</summary>
-    public int StartRank { get; init; } = LocalGame.StartRank;
 
     public const string Usage =
         """
@@ -34,11 +35,11 @@ public sealed record LocalServerSettings
           --data DIR    keep the database and the certificate in DIR (default: the user's data folder)
           --reset       start with no accounts (the certificate is kept)
           --tutorial    new accounts start the tutorial (rank 1) instead of past it
+          --start-rank N  the rank new accounts start at past the tutorial (default 11, 1 to 100)
           --debug       serve the debug registration (dbg/DbgRegistAccount.do)
           --salt TEXT   the login digest's salt (default: the client's)
           --store-key TEXT  the key store receipts are signed with (default: the desktop store sandbox's)
           --sample-players N  fill a store without accounts with N sample players holding event points (at most 100000)
-          --rank N      new accounts start past the tutorial at rank N (default 11)
           --help        show this text
         """;
 
@@ -57,7 +58,7 @@ public sealed record LocalServerSettings
             if (arg == "--reset") { s = s with { Reset = true }; continue; }
             if (arg == "--tutorial") { s = s with { Tutorial = true }; continue; }
             if (arg == "--debug") { s = s with { Debug = true }; continue; }
-            if (arg is not ("--port" or "--host" or "--data" or "--salt" or "--store-key" or "--sample-players" or "--rank")) { error = $"unknown option: {arg}"; return null; }
+            if (arg is not ("--port" or "--host" or "--data" or "--salt" or "--store-key" or "--sample-players" or "--start-rank")) { error = $"unknown option: {arg}"; return null; }
             if (i + 1 >= args.Count) { error = $"{arg} needs a value"; return null; }
             var value = args[++i];
             switch (arg)
@@ -83,9 +84,9 @@ public sealed record LocalServerSettings
                     { error = $"--sample-players needs a count from 0 to {MaxSamplePlayers}, not '{value}'"; return null; }
                     s = s with { SamplePlayers = n };
                     break;
-                case "--rank":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var rank) || rank < 1)
-                    { error = $"--rank needs a rank from 1, not '{value}'"; return null; }
+                case "--start-rank":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var rank) || rank is < 1 or > MaxStartRank)
+                    { error = $"--start-rank needs a rank from 1 to {MaxStartRank}, not '{value}'"; return null; }
                     s = s with { StartRank = rank };
                     break;
                 case "--store-key":

@@ -16,12 +16,15 @@ internal static class TapScriptRunner
     public static string WalkPath(string name) => Path.Combine(AppContext.BaseDirectory, "walks", name);
 
     /// <summary>The script file under the program with no other option but <paramref name="extra"/>, its user folders under <paramref name="root"/>.</summary>
-    public static ProgramRunner.Result Window(string root, string scriptFile, string workDir, params string[] extra) =>
-        ProgramRunner.Launch(["--script", scriptFile, .. extra], new Dictionary<string, string>
+    public static ProgramRunner.Result Window(string root, string scriptFile, string workDir, params string[] extra)
+    {
+        if (!FirstVisitExplanations) ExplanationsSeen(Path.Combine(root, "data", AppFolders.AppFolderName, DesktopSettings.PreferencesFileName));
+        return ProgramRunner.Launch(["--script", scriptFile, .. extra], new Dictionary<string, string>
         {
             ["XDG_DATA_HOME"] = Path.Combine(root, "data"),
             ["XDG_CACHE_HOME"] = Path.Combine(root, "cache"),
         }, workDir, TimeSpan.FromMinutes(10), "the walk");
+    }
 
     /// <summary>The script text under the program with <paramref name="args"/>, written to root/walk.txt; its folders under root/dirs.</summary>
     public static ProgramRunner.Result Window(string root, string script, IEnumerable<string> args, string what,
@@ -29,6 +32,7 @@ internal static class TapScriptRunner
     {
         var file = Path.Combine(root, "walk.txt");
         File.WriteAllText(file, script);
+        if (!FirstVisitExplanations) ExplanationsSeen(Path.Combine(DataDir(root), "data", DesktopSettings.PreferencesFileName));
         return ProgramRunner.Launch([.. args, "--script", file, "--data-dir", DataDir(root)], environment, root, TimeSpan.FromMinutes(5), what);
     }
 
@@ -65,6 +69,7 @@ internal static class TapScriptRunner
         if (userFolders)
             AppFolders.Configure(Path.Combine(root, "data", Application.ProductName), Path.Combine(root, "cache", Application.ProductName));
         Preferences.Open(Path.Combine(AppFolders.PersistentDataPath, DesktopSettings.PreferencesFileName));
+        if (!FirstVisitExplanations) Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
         AudioMiddleware.Initialize(new SilentAudioOutput());
         KeepLog();
         Program.RegisterLevels();
@@ -74,6 +79,28 @@ internal static class TapScriptRunner
     }
 
     private static string DataDir(string root) => Path.Combine(root, "dirs");
+
+    /// <summary>
+    /// Whether walks meet the one-time feature explanations as a new device does; off, every explanation counts as
+    /// seen, so a walk through another screen meets none. Only the walks about them turn it on.
+    /// </summary>
+    public static bool FirstVisitExplanations
+    {
+        get => s_firstVisit.Value;
+        set => s_firstVisit.Value = value;
+    }
+
+    private static readonly AsyncLocal<bool> s_firstVisit = new();
+
+    // the program's preferences file with every explanation marked as seen
+    private static void ExplanationsSeen(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var store = new PreferenceStore(path);
+        foreach (var name in Lumora.Screens.Tutorial.TutorialOpenMain.typeToName.Values)
+            store.SetInt(Lumora.Screens.Tutorial.TutorialOpenMain.savePrefix + name, 1);
+        store.Save();
+    }
 
     private static readonly Queue<string> s_log = new();
     private static Action<LogLevel, string>? s_sink;

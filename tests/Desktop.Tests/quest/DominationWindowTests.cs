@@ -20,5 +20,5 @@ public class DominationWindowTests : WindowTest
                 Assert.Contains(": 制圧戦\n", T("02_map.png"));
                 Assert.Contains(": アリーナ制圧戦\n", T("05_arena.png"));
                 Assert.Contains(": Iron Crow\n", T("04_teams.png"));
-            }, "--rank", "12");
+            }, "--start-rank", "12");
 }

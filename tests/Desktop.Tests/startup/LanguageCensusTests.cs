@@ -182,7 +182,7 @@ public class LanguageCensusTests
         ["チーム2"] = "Team 2", ["スキップ"] = "SKIP", ["いいえ"] = "NO", ["やめる"] = "No", ["初回クリア報酬"] = "First clear reward", ["クエスト解放"] = "Quest unlocked",
     };
 
-    private static string InEnglish(string walk)
+    internal static string InEnglish(string walk, IReadOnlyDictionary<string, string>? more = null)
     {
         var lines = new List<string>();
         foreach (var line in walk.Split('\n'))
@@ -191,7 +191,8 @@ public class LanguageCensusTests
             var at = verb switch { "wait" or "wait-gone" or "tap-text" => verb.Length + 1, "tap-until" => line.IndexOf(' ', line.IndexOf(' ', 10) + 1) + 1, _ => -1 };
             var text = at > 0 ? line[at..] : "";
             if (!JapaneseChar.IsMatch(text)) { lines.Add(line); continue; }
-            Assert.True(WalkInEnglish.TryGetValue(text, out var english), $"the walk's '{text}' has no English here");
+            string? english = null;
+            Assert.True(WalkInEnglish.TryGetValue(text, out english) || more?.TryGetValue(text, out english) == true, $"the walk's '{text}' has no English here");
             // the terms' message names its button too: the button is tapped by name
             lines.Add(verb == "tap-text" && text == "はじめる" ? "tap btn_start" : line[..at] + english);
         }

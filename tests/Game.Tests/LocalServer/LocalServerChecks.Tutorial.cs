@@ -1,3 +1,4 @@
+using Lumora.LocalServer;
 using Lumora.TestServer;
 
 namespace Lumora.Tests.LocalServer;
@@ -6,6 +7,36 @@ namespace Lumora.Tests.LocalServer;
 public partial class LocalServerChecks
 {
     private bool _tutorial;
+    private int _startRank = LocalGame.StartRank;
+
+    // A new account's home gives the start rank the menus lock by, and the contents answer closes the arena below its rank.
+    [Theory]
+    [InlineData("", 11, 1)]
+    [InlineData("1", 1, 0)]
+    [InlineData("6", 6, 0)]
+    public async Task A_new_account_starts_at_the_start_rank_its_home_gives(string option, int rank, int arenaOpen)
+    {
+        if (option.Length > 0)
+        {
+            _startRank = LocalServerSettings.Parse(["--start-rank", option], out var error)!.StartRank;
+            Assert.Null(error);
+            await _host.DisposeAsync();
+            await StartAsync();
+        }
+        await NewPlayerAsync("0f0f0f0f-0000-4000-8000-0000000000a" + rank);
+        Assert.Equal(rank, (int)(await PostAsync("game/Home.do", "")).Body!["user"]!["rank"]!);
+        Assert.Equal(arenaOpen, (int)(await PostAsync("game/ContentsStatus.do", "")).Body!["is_open_arena"]!);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("101")]
+    [InlineData("x")]
+    public void A_start_rank_outside_the_rank_table_is_refused(string value)
+    {
+        Assert.Null(LocalServerSettings.Parse(["--start-rank", value], out var error));
+        Assert.Contains("--start-rank", error);
+    }
 
     // The calls made ("s" + a step recorded, "skip"), then the step the next login resumes at.
     [Theory]

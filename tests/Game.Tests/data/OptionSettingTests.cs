@@ -8,6 +8,7 @@ public class OptionSettingTests : FreshWorldTest
     [Fact]
     public void A_fresh_install_reads_every_default_without_writing_anything()
     {
+        Lumora.Engine.Preferences.DeleteAll();
         Assert.True(OptionContext.enableBGM && OptionContext.enableSE && OptionContext.enableVoice);
         Assert.True(OptionContext.enableBTL_ATTACK && OptionContext.enableBTL_MOVE && OptionContext.enableBTL_SKILL);
         Assert.Equal(

@@ -39,6 +39,8 @@ public sealed class DebugSceneRun : IDisposable
         HostSettings.StartScene = scene;
         HostSettings.Unpaced = true;
         Assert.True(DebugScenes.Register());
+        // a screen's first-visit explanation would lie over it: tests of one ask for it
+        Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
         before?.Invoke(this);
         Assert.True(Host.Start(DebugScenes.BootLevel));
         // the story calls need no login: the game address is all they need, set until the scene has woken

@@ -87,6 +87,7 @@ public static class FirstLevel
         Screens.Tutorial.TutorialSkipMain.RegisterTemplate();
         Screens.Tutorial.TutorialIntermissionMain.RegisterTemplate();
         Screens.Tutorial.TutorialOperatorMain.RegisterTemplate();
+        Screens.Tutorial.TutorialOpenMain.RegisterTemplate();
         Screens.Tutorial.TutorialQuestSelectMain.RegisterTemplate();
         Screens.Home.LoginBonusMain.RegisterTemplate();
         Screens.Home.MyPageMain.RegisterTemplate();

@@ -68,8 +68,18 @@ public sealed class TutorialDebugMain : SingletonBase<TutorialDebugMain>
             grid.AddLabel(Heading, "")?.SetTextColor(new Color(1f, 0f, 0f, 1f));
             grid.AddButton(RetryLabel, (_, _) => OnRetry(), DebugSimpleUIViewButton.BtnColor.Green, "");
             grid.AddButton(FinishLabel, (_, _) => decideFinish = true, DebugSimpleUIViewButton.BtnColor.Green, "");
-            grid.AddButton(UnsealLabel, (_, _) => decideBack = true, DebugSimpleUIViewButton.BtnColor.Green, "");
-            grid.AddButton(ExplainCheckLabel, (_, _) => decideBack = true, DebugSimpleUIViewButton.BtnColor.Green, "");
+            // every rank lock lifted and every explanation counted as seen; or every explanation shown again
+            grid.AddButton(UnsealLabel, (_, _) =>
+            {
+                TutorialSealedManager.UnsealAll = true;
+                TutorialOpenMain.SaveAllFlag(true);
+                decideBack = true;
+            }, DebugSimpleUIViewButton.BtnColor.Green, "");
+            grid.AddButton(ExplainCheckLabel, (_, _) =>
+            {
+                TutorialOpenMain.SaveAllFlag(false);
+                decideBack = true;
+            }, DebugSimpleUIViewButton.BtnColor.Green, "");
             grid.AddButton(BackLabel, (_, _) => decideBack = true, DebugSimpleUIViewButton.BtnColor.Red, "");
         }, null, "");
         proc.Func = seqWait;

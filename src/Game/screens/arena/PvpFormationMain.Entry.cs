@@ -127,8 +127,10 @@ public sealed partial class PvpFormationMain
         Action next = () =>
         {
             if (m_battle_type == BATTLE_TYPE.MULTI || !this.IsAlive()) return;
-            tutorialRoutine = StartRoutine(Tutorial.TutorialOpenMain.StartOperatorNext(Tutorial.TutorialOpenMain.OpenType.ArenaCaptainSkill, null, false,
+            var routine = StartRoutine(Tutorial.TutorialOpenMain.StartOperatorNext(Tutorial.TutorialOpenMain.OpenType.ArenaCaptainSkill, null, true,
                 () => tutorialRoutine = null));
+            // with no overlay in the way it has ended already
+            tutorialRoutine = routine.IsDone ? null : routine;
         };
         switch (m_scene_type)
         {

@@ -53,6 +53,8 @@ public sealed class LocalBattleRun : IDisposable
         World.Reset();
         DeviceServices.UseFakes();
         AppFolders.Configure(_folder.FullName);
+        // the battle HUD's first-visit explanations would lie over the fight
+        Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
         Host = new HeadlessHost();
         FirstLevel.Register();
         LocalBattleLevel.Register();

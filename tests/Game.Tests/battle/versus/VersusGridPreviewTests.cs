@@ -34,6 +34,8 @@ public sealed class VersusGridPreviewTests : IDisposable
         World.Reset();
         DeviceServices.UseFakes();
         AppFolders.Configure(_folder.FullName);
+        // the battle HUD's first-visit explanations would lie over the fight
+        Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
         var host = new HeadlessHost();
         FirstLevel.Register();
         VersusGridPreviewLevel.Register();

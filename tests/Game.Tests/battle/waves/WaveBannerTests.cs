@@ -74,7 +74,7 @@ public class WaveBannerTests
         var modes = Run(f, banner, 30f, untilIdle: true);
         Assert.False(banner.Panel.ActiveSelf);
         Assert.Equal(new[] { Mode.CapCatin, Mode.Buff, Mode.None }, modes);
-        Assert.Equal(new[] { TutorialOpenMain.OpenType.BattleShipNormalAction }, TutorialOpenMain.Requests);
+        Assert.False(TutorialMenuBase.IsShowing);
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public class WaveBannerTests
             Assert.All(playing.Take(playing.Count - 1), Assert.True);
             // 4 × 1.1 s of frame time, then the frame that sees it below zero.
             Assert.InRange(buffFrames * BattleFixture.FrameTime, 4.4f - BattleFixture.FrameTime, 4.4f + 2 * BattleFixture.FrameTime);
-            Assert.Contains(TutorialOpenMain.OpenType.BattleShipNormalAction, TutorialOpenMain.Requests);
+            Assert.False(TutorialMenuBase.IsShowing);
         }
         finally
         {
@@ -135,7 +135,7 @@ public class WaveBannerTests
         Assert.Equal(Mode.None, banner.actMode);
         Assert.True(view.btn.root!.ActiveSelf);
         Assert.True(view.IsAttackBtnEnable());
-        Assert.Empty(TutorialOpenMain.Requests);
+        Assert.False(TutorialMenuBase.IsShowing);
     }
 
     [Theory]

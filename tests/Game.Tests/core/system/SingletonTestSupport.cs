@@ -13,6 +13,8 @@ public abstract class FreshWorldTest
     {
         World.Reset();
         W = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
+        // a screen's first-visit explanation would lie over it: the tests of one ask for it
+        Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
     }
 
     protected void Step(int frames = 1, float dt = Dt)

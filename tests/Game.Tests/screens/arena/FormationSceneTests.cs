@@ -36,8 +36,7 @@ public class FormationSceneTests : ArenaTopTest
         Assert.Contains("game/UserCardList.do", Server.Requests.Select(r => r.Path));
         // the first-visit explanation, then the captain-skill one, which ends by itself
         Step(2);
-        Assert.Equal([Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.ArenaAttackSetting, Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.ArenaCaptainSkill],
-            Lumora.Screens.Tutorial.TutorialOpenMain.Requests);
+        Assert.False(Lumora.Screens.Tutorial.TutorialMenuBase.IsShowing);
         Assert.Null(Root.tutorialRoutine);
 
         Root.BackAction();
@@ -150,7 +149,7 @@ public class FormationSceneTests : ArenaTopTest
     public void Back_from_the_defence_screen_leads_where_the_battle_kind_says(BT? battle, string destination)
     {
         EnterFormation(("type", 2), ("user_id", -1));
-        Assert.Equal(Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.ArenaDefenceSetting, Lumora.Screens.Tutorial.TutorialOpenMain.Requests[0]);
+        Assert.False(Lumora.Screens.Tutorial.TutorialMenuBase.IsShowing);
         if (battle is { } b) SceneManager.CurrentScene!.args!["battle_type"] = b;
         Root.BackAction();
         Step();

@@ -143,10 +143,11 @@ public class MultiLobbyTests : SampleGameBootTest
     [Fact]
     public void A_player_who_stands_in_a_room_goes_on_to_the_field_with_no_lobby_drawn()
     {
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.MultiRobby, false);
         EnterScene(() => Game.Player.CoopRoom = 100001);
         StepUntil(() => SceneManager.IsCurrentScene("multi") && !SceneManager.IsChanging, "the field");
         Assert.Null(MultiLobbyMain.Instance);
-        Assert.DoesNotContain(TutorialOpenMain.OpenType.MultiRobby, TutorialOpenMain.Requests);
+        Assert.False(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.MultiRobby));
         // the field's way out is home, not the lobby that would send the player straight back
         Taps.Back();
         StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "home");
@@ -159,8 +160,7 @@ public class MultiLobbyTests : SampleGameBootTest
     {
         Enter(() => Game.Player.GuildId = inGuild ? SampleGame.OwnGuildId : 0);
         Assert.Equal(!inGuild, Controller.top_view!.guildMask!.ActiveSelf);
-        Assert.Equal([TutorialOpenMain.OpenType.MultiRobby, TutorialOpenMain.OpenType.MultiRobbySeniki],
-            TutorialOpenMain.Requests.Where(r => r is TutorialOpenMain.OpenType.MultiRobby or TutorialOpenMain.OpenType.MultiRobbySeniki));
+        Assert.False(TutorialMenuBase.IsShowing);
         Assert.True(View.mypageBtn!.SceneObject.ActiveInHierarchy);
         Assert.False(View.backBtn!.SceneObject.ActiveSelf);
         Assert.Equal(Localization.Get("MULTI_LOBBY_TITLE_TOP"), View.titleLabel!.Text);

@@ -31,6 +31,7 @@ public class LotterySceneTests : LotteryMenuTest
     [Fact]
     public void The_limited_tab_opens_on_the_free_group_with_the_answers_currency()
     {
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.Gash, false);
         (Game.CpBuy, Game.CpFree) = (200, 1000);
         var panel = Enter();
         Assert.Equal(2, panel.m_current_tab);
@@ -41,7 +42,8 @@ public class LotterySceneTests : LotteryMenuTest
         Assert.Equal(("200", "1000"), (panel.m_ui_resource!.m_txt_cp!.Text, panel.m_ui_resource.m_txt_free_cp!.Text));
         Assert.True(panel.m_btn_pos_c.trans_parent!.Find("gashamenu_btn_1001").IsAlive());
         Assert.Contains(GashaMenuMain.ActionOpen, ToolLog.action_list);
-        Assert.Contains(TutorialOpenMain.OpenType.Gash, TutorialOpenMain.Requests);
+        StepUntil(() => Lumora.Tests.Screens.Tutorial.Explanations.Drawn(TutorialOpenMain.OpenType.Gash), "the lottery's explanation");
+        Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.Gash));
         Assert.True(Home.MyPageController.IsCheckUnitmaxExtendWindow);
         Assert.Equal(GashaMenuPanel.HelpNormal, MenuBarManager.Current!.HelpType);
     }
@@ -49,9 +51,11 @@ public class LotterySceneTests : LotteryMenuTest
     [Fact]
     public void A_pick_up_entry_shows_its_group_in_pick_up_mode_without_the_explanation()
     {
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.Gash, false);
         var panel = Enter(Arg(GashaMenuMain.ArgTab, GashaMenuPanel.INIT_COMMAND.PICKUP), Arg(GashaMenuMain.ArgDefaultGroup, 501L));
         Assert.Equal((5, 501), (panel.m_current_tab, panel.CurrentGroup!.ggid));
-        Assert.DoesNotContain(TutorialOpenMain.OpenType.Gash, TutorialOpenMain.Requests);
+        Assert.False(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.Gash));
+        Assert.False(TutorialMenuBase.IsShowing);
         Assert.Equal(GashaMenuPanel.HelpPickup, MenuBarManager.Current!.HelpType);
         Assert.True(panel.m_is_pickup_mode);
         Assert.All(panel.m_spr_wall_bg, w => Assert.Equal(GashaMenuPanel.m_color_wall_special, w.Color));

@@ -93,9 +93,9 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Tap(Dialog<UnitReinforcementBonusConfirmWindow>()!.m_BtnYes);
         StepUntil(() => Dialog<UnitReinforcementBonusObtainWindow>() is not null, "the obtained bonus");
         Assert.True(View.IsReinforceDiziza);
-        int asked = TutorialSealedManager.VeltaCustomAsked;
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.VeltaCustom, false);
         Tap(Dialog<UnitReinforcementBonusObtainWindow>()!.m_BtnClose);
-        Assert.Equal(asked + 1, TutorialSealedManager.VeltaCustomAsked);
+        StepUntil(() => Lumora.Tests.Screens.Tutorial.Explanations.Drawn(TutorialOpenMain.OpenType.VeltaCustom), "the Velta custom explanation");
     }
 
     [Fact]

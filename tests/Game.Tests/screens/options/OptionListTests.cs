@@ -112,8 +112,9 @@ public class OptionListTests : SampleGameBootTest
     [Fact]
     public void Opening_the_list_asks_for_the_menu_explanation_and_reports_the_mission_event()
     {
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.Menu, false);
         EnterList();
-        Assert.Contains(TutorialOpenMain.OpenType.Menu, TutorialOpenMain.Requests);
+        StepUntil(() => Lumora.Tests.Screens.Tutorial.Explanations.Drawn(TutorialOpenMain.OpenType.Menu), "the menu's explanation");
         Assert.Contains(30, ToolLog.action_list);
         StepUntil(() => Server!.RequestsTo(Api.GameUserMissionVariousRequest.Path).Any(r => r.FormValue("mtype") == "104"), "the mission event");
     }

@@ -43,6 +43,7 @@ public class SealTests : FreshWorldTest
     }
 
     [Theory]
+    [InlineData(-1, "6 5 11 11 12")]
     [InlineData(4, "6 5 11 11 12")]
     [InlineData(5, "6 - 11 11 12")]
     [InlineData(10, "- - 11 11 12")]
@@ -75,9 +76,9 @@ public class SealTests : FreshWorldTest
         Assert.Single(seiha.Transform.Children, c => c.SceneObject.Name == TS.SealName);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.6f), caption.Color);
         var seal = seiha.Transform.Find(TS.SealName)!;
-        Assert.Equal(TS.SealOffset, seal.LocalPosition);
+        Assert.Equal(System.Numerics.Vector3.Zero, seal.LocalPosition);
         var label = seal.SceneObject.GetComponentInChildren<UILabel>()!;
-        Assert.Equal((22, 201, -1, Color.White), (label.FontSize, label.Depth, label.SpacingX, label.Color));
+        Assert.Equal((30, 201, 0, Color.White), (label.FontSize, label.Depth, label.SpacingX, label.Color));
 
         TS.SealedCancelSeiha();
         Step();
@@ -94,16 +95,32 @@ public class SealTests : FreshWorldTest
     [InlineData(22, 11, 0, 1, "Out of season")]
     [InlineData(22, 11, 1, 1, null)]
     [InlineData(25, 12, 1, 0, "Out of season")]
+    [InlineData(25, 11, 1, 1, "From rank 12")]
+    [InlineData(24, 12, 1, 1, null)]
     [InlineData(7, 1, 0, 0, null)]
     public void Campaign_rows_lock_by_their_target_rank_or_as_out_of_season(int target, int rank, byte arena, byte seiha, string? text)
     {
         Localization.Set(TS.KeyOutOfPeriod, "Out of season");
         var row = Entry(TS.CampaignListPath + "row_1");
+        var caption = row.Transform.Find("txt")!.SceneObject.GetComponent<UILabel>()!;
+        var gold = new Color(1f, 0.8f, 0.2f, 0.6f);
+        caption.Color = gold;
+        // the list's drag keeps working over a locked row
+        var drag = UIBuild.Label(row.Transform, "drag", "");
+        UIBuild.Collider(drag);
+        drag.SceneObject.AddComponent<UIDragScrollView>();
         TS.UserRank = rank;
         TS.SealedCampaignContainer("row_1", target, new Api.GameContentsStatusResponse { is_open_arena = arena, is_open_seiha = seiha });
-        Assert.Equal(text, row.Transform.Find(TS.SealName)?.SceneObject.GetComponentInChildren<UILabel>()!.Text);
+        var seal = row.Transform.Find(TS.SealName);
+        Assert.Equal(text, seal?.SceneObject.GetComponentInChildren<UILabel>()!.Text);
+        Assert.Equal(text is not null, Locked(row));
+        Assert.True(drag.SceneObject.GetComponent<Collider>()!.Enabled);
+        if (seal is not null) Assert.Equal(new System.Numerics.Vector3(0, -70, 0), seal.LocalPosition);
+        Assert.Equal(text is null ? gold : new Color(0.5f, 0.5f, 0.5f, 0.6f), caption.Color);
         TS.SealedCancelCampaignContainer("row_1");
         Assert.False(Locked(row));
+        Assert.Null(row.Transform.Find(TS.SealName));
+        Assert.Equal(gold, caption.Color);
     }
 
     [Fact]

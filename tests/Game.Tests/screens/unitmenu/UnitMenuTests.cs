@@ -19,11 +19,26 @@ public class UnitMenuTests : SampleGameBootTest
         {
             BootOnline(); // the action log records from the first server time
         }
-        EnterUnitMenu();
-        StepUntil(() => TutorialOpenMain.Requests.Contains(TutorialOpenMain.OpenType.UnitTop), "the unit menu built");
+        EnterBuilt();
         Frames(2);
-        TutorialOpenMain.Requests.Clear();
         return UnitMenuMain.Instance!.unitMenu!;
+    }
+
+    // the screen logs its opening once it has built its panels
+    private void EnterBuilt()
+    {
+        var built = false;
+        Action seen = () => built |= ToolLog.action_list[0] == UnitMenuMain.ActionOpen;
+        ToolLog.onSetLog += seen;
+        try
+        {
+            EnterUnitMenu();
+            StepUntil(() => built, "the unit menu built");
+        }
+        finally
+        {
+            ToolLog.onSetLog -= seen;
+        }
     }
 
     private static bool Shown(Engine.SceneObject? o) => o is not null && o.ActiveInHierarchy;
@@ -76,8 +91,7 @@ public class UnitMenuTests : SampleGameBootTest
         Assert.Null(view.FirstCampaign(10));
 
         Server!.Enqueue("game/UnitTop.do", ScriptedAnswer.Head(res: 1, msg: "no"));
-        EnterUnitMenu();
-        StepUntil(() => TutorialOpenMain.Requests.Contains(TutorialOpenMain.OpenType.UnitTop), "the explanation asked");
+        EnterBuilt();
         view = UnitMenuMain.Instance!.unitMenu!;
         Assert.False(Shown(view.rootCampaignSyn) || Shown(view.chipNewMark) || Shown(view.collectionNewMark));
     }

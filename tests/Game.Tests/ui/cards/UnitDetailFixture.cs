@@ -37,6 +37,8 @@ public abstract class UnitDetailFixture
     protected UnitDetailFixture()
     {
         World.Reset();
+        // the first-visit explanations would lie over the screen
+        Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
         Host = new HeadlessHost(1136, 640);
         new SceneObject("ui_manager").AddComponent<UIManager>();
         Host.Step();

@@ -101,6 +101,8 @@ public static partial class Launcher
             TutorialSealedManager.SealedArenaPrepare();
             TutorialSealedManager.SealedArenaDefPrepare();
             TutorialSealedManager.SealedMultiPrepare();
+            TutorialSealedManager.SealedVsQuestPrepare();
+            TutorialSealedManager.SealedUnitQuest();
             me.ObjectSettings();
             me.ButtonSettings();
             onFinished?.Invoke(true);

@@ -94,7 +94,7 @@ public static class LauncherTemplate
         var bottom = UIBuild.Node(UIBuild.Node(b, "null_anc").Transform, "anc_bottom", 0, -120).Transform;
         var unit = UIBuild.Node(bottom, "null_sub_menu_unit").AddComponent<Launcher.UnitSubMenu>();
         unit.m_openAllow = Arrow(m.m_btnUnit.Transform);
-        (unit.m_btnUnitScenario, unit.m_markUnitScenario) = SubEntry(unit.Transform, "btn_unit_scenario", "LAUNCHER_BTN_UNIT_STORIES", 0);
+        (unit.m_btnUnitScenario, unit.m_markUnitScenario) = SubEntry(unit.Transform, "btn_unit_unit_scenario", "LAUNCHER_BTN_UNIT_STORIES", 0);
         (unit.m_btnCollection, unit.m_markCollection) = SubEntry(unit.Transform, "btn_unit_collection", "LAUNCHER_BTN_COLLECTION", 1);
         (unit.m_btnPilot, unit.m_markPilot) = SubEntry(unit.Transform, "btn_unit_pilot", "LAUNCHER_BTN_PILOTS", 2);
         (unit.m_btnRareAwake, unit.m_markRareAwake) = SubEntry(unit.Transform, "btn_unit_rare_awake", "LAUNCHER_BTN_EVOLUTION", 3);
@@ -112,9 +112,9 @@ public static class LauncherTemplate
 
         var prepare = UIBuild.Node(bottom, "null_sub_menu_prepare").AddComponent<Launcher.PrepareSubMenu>();
         prepare.m_openAllow = Arrow(m.m_btnPrepare.Transform);
-        (prepare.m_btnNormal, prepare.m_markNormal) = SubEntry(prepare.Transform, "btn_unit_normal", "LAUNCHER_BTN_QUEST_PARTY", 0);
+        (prepare.m_btnNormal, prepare.m_markNormal) = SubEntry(prepare.Transform, "btn_unit_normal_battle", "LAUNCHER_BTN_QUEST_PARTY", 0);
         (prepare.m_btnMulti, prepare.m_markMulti) = SubEntry(prepare.Transform, "btn_unit_multi_battle", "LAUNCHER_BTN_COOP_TEAM", 1);
-        (prepare.m_btnVs, prepare.m_markVs) = SubEntry(prepare.Transform, "btn_unit_vs", "LAUNCHER_BTN_VERSUS_TEAM", 2);
+        (prepare.m_btnVs, prepare.m_markVs) = SubEntry(prepare.Transform, "btn_unit_vs_battle", "LAUNCHER_BTN_VERSUS_TEAM", 2);
         (prepare.m_btnConquerWar, prepare.m_markConquerWar) = SubEntry(prepare.Transform, "btn_unit_conquer_war", "LAUNCHER_BTN_CONQUER_WAR", 3);
         (prepare.m_btnArenaAtk, prepare.m_markArenaAtk) = SubEntry(prepare.Transform, "btn_unit_arena_attack", "LAUNCHER_BTN_ARENA_ATTACK", 4);
         (prepare.m_btnArenaDef, prepare.m_markArenaDef) = SubEntry(prepare.Transform, "btn_unit_arena_deffense", "LAUNCHER_BTN_ARENA_DEFENCE", 5);

@@ -122,7 +122,7 @@ public sealed partial class StatusMissionDetail : Component
         if (hint.IsAlive()) hint!.Text = missionData.hint ?? "";
         missionTran = tran;
         if (tran is >= MissionDef.MISSION_TRANSITION_ARENA and <= MissionDef.MISSION_TRANSITION_ARENA_DEFENCE && btnAction.IsAlive())
-            TutorialSealedManager.SealedMissionMoveBtn(btnAction!.SceneObject);
+            TutorialSealedManager.SealedMissionMoveBtn();
         ButtonInit();
     }
 

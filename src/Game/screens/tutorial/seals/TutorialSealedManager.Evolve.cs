@@ -2,6 +2,6 @@ namespace Lumora.Screens.Tutorial;
 
 public static partial class TutorialSealedManager
 {
-    /// <summary>The unit trader's once-per-player feature explanation. None is built yet: nothing shows.</summary>
-    public static void OpenEvolve() { }
+    /// <summary>The unit trader's explanation once.</summary>
+    public static void OpenEvolve() => OpenOnce(TutorialOpenMain.OpenType.EvolveTrader);
 }

@@ -9,14 +9,12 @@ public static partial class TutorialSealedManager
     /// <summary>The rank from which a mission detail's jump button opens the arena.</summary>
     public const int MissionMoveBtnOpenRank = 11;
 
+    public const string MissionMoveBtnPath = "panel_status_mission_detail/anc_center/null_ditail/btn_battle_start/";
+
     public static bool IsSealedMissionMoveBtn => UserRank < MissionMoveBtnOpenRank;
 
-    /// <summary>Locks the mission detail's jump button below its rank: greyed and taking no touch.</summary>
-    public static void SealedMissionMoveBtn(SceneObject? button)
-    {
-        if (!button.IsAlive() || !IsSealedMissionMoveBtn) return;
-        if (button!.GetComponent<UIButton>() is { } b) b.IsEnabled = false;
-    }
+    /// <summary>Locks the mission detail's jump button (to the arena) below the arena's rank.</summary>
+    public static void SealedMissionMoveBtn() => SealedByRank(MissionMoveBtnPath, MissionMoveBtnOpenRank, SortieFont, Vector3.Zero);
 }
 
 public static partial class TutorialSealedManager
@@ -47,10 +45,9 @@ public static partial class TutorialSealedManager
                 if (existing.Find("spr_back")?.SceneObject.GetComponent<UIWidget>() is { } back) back.Depth = 200;
                 return;
             }
-            var seal = sealedCommon(tab, RankText(DailyMissionOpenRank));
-            if (seal.IsAlive()) seal!.Transform.LocalPosition = DailyMissionSealOffset;
+            sealedCommon(tab, RankText(DailyMissionOpenRank), 24, DailyMissionSealOffset);
             return;
         }
-        if (!TutorialManager.IsTutorial) TutorialOpenMain.StartOperator(TutorialOpenMain.OpenType.DailyMission, null, true);
+        TutorialOpenMain.StartOperator(TutorialOpenMain.OpenType.DailyMission, null, true);
     }
 }

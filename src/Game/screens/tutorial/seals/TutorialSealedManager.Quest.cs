@@ -14,32 +14,34 @@ public static partial class TutorialSealedManager
     /// <summary>Quests beyond the story are still locked.</summary>
     public static bool IsSealedQuest() => UserRank < QuestOpenRank;
 
-    /// <summary>The quest feature explanation; none is built yet.</summary>
-    public static void ShowUnlockQuest() { }
+    /// <summary>Quests opened: marks their explanation as seen (it shows nothing of its own).</summary>
+    public static void ShowUnlockQuest()
+    {
+        if (!TutorialManager.IsTutorial && UserRank >= QuestOpenRank) TutorialOpenMain.StartOperator(TutorialOpenMain.OpenType.Quest, null, true);
+    }
 
     /// <summary>Locks the unit-quest entries of the quest map and the menu, and the quest map's challenge tab, below rank 5.</summary>
     public static void SealedUnitQuest()
     {
         if (UserRank >= QuestOpenRank) return;
-        // the quest map's seals sit on their buttons in a smaller type
-        Restyle(sealedCommon(FindPath(UnitQuestButtonPath), RankText(QuestOpenRank)), 16, Vector3.Zero);
-        Restyle(sealedCommon(FindPath(UnitScenarioPath), RankText(QuestOpenRank)), 22, new Vector3(-2, 0, 0));
-        Restyle(sealedCommon(FindPath(ChallengeTabPath), RankText(QuestOpenRank)), 16, Vector3.Zero);
+        var text = RankText(QuestOpenRank);
+        FitToButton(sealedCommon(FindPath(UnitQuestButtonPath), text, 16, Vector3.Zero));
+        FitToButton(sealedCommon(FindPath(UnitScenarioPath), text, LauncherFont, new Vector3(-2, 0, 0)));
+        FitToButton(sealedCommon(FindPath(ChallengeTabPath), text, 16, Vector3.Zero));
     }
 
-    // a seal no wider than its button, so it leaves the neighbours' badges in sight
-    private static void Restyle(SceneObject? seal, int fontSize, Vector3 offset)
+    // a label no wider than its button, so it leaves the neighbours' badges in sight
+    private static void FitToButton(SceneObject? seal)
     {
         if (!seal.IsAlive()) return;
-        seal!.Transform.LocalPosition = offset;
-        var width = seal.Transform.Parent?.SceneObject.GetComponent<Widgets.UIWidget>()?.Width ?? 0;
-        if (seal.GetComponentInChildren<Widgets.UILabel>(true) is { } label)
+        var width = seal!.Transform.Parent?.SceneObject.GetComponent<Widgets.UIWidget>()?.Width ?? 0;
+        if (width <= 0) return;
+        if (seal.Transform.Find("spr_back")?.SceneObject.GetComponent<Widgets.UISprite>() is not { } back || back.Width <= width) return;
+        back.Width = width;
+        if (seal.Transform.Find("txt_sealed")?.SceneObject.GetComponent<Widgets.UILabel>() is { } label)
         {
-            label.FontSize = fontSize;
-            label.SpacingX = 0;
-            if (width > 0) label.Width = Math.Min(label.Width, width - 6);
+            label.Overflow = Widgets.LabelOverflow.ShrinkContent;
+            label.Width = width - 6;
         }
-        if (width > 0 && seal.Transform.Find("spr_back")?.SceneObject.GetComponent<Widgets.UISprite>() is { } back)
-            back.Width = Math.Min(back.Width, width);
     }
 }

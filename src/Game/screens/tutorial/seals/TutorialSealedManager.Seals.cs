@@ -19,7 +19,8 @@ public static partial class TutorialSealedManager
     public const string KeyOutOfPeriod = "TUTORIAL_SEALED_MESSAGE_OUT_OF_PERIOD";
     public const string KeyRookie = "TUTORIAL_SEALED_ROOKEY";
 
-    public static readonly Color SealedTint = new(0.5f, 0.5f, 0.5f);
+    public static readonly Color darkMatColor = new(0.5f, 0.5f, 0.5f, 1f);
+    public const int backDepth = 200, labelDepth = 201;
     public static readonly Vector3 SealOffset = new(-2, -32, 0);
 
     private const string Launcher = "panel_launcher/menu_base/null_anc/anc_bottom/";
@@ -50,41 +51,59 @@ public static partial class TutorialSealedManager
 
     // Launcher entries ---------------------------------------------------------------------------------------
 
-    public static void SealedEnforce() => SealedByRank(EnforcePath, 6);
-    public static void SealedTrader() => SealedByRank(TraderPath, 6);
-    public static void SealedArenaPrepare() => SealedByRank(ArenaPreparePath, 11);
-    public static void SealedArenaDefPrepare() => SealedByRank(ArenaDefPreparePath, 11);
-    public static void SealedMultiPrepare() => SealedByRank(MultiPreparePath, 5);
+    public const string VsQuestPreparePath = Launcher + "null_sub_menu_prepare/btn_unit_vs_battle/";
+    public const int LauncherFont = 22, SortieFont = 30;
+
+    public static void SealedEnforce() => SealedByRank(EnforcePath, lvEnforce, LauncherFont, SealOffset);
+    public static void SealedTrader() => SealedByRank(TraderPath, lvTrader, LauncherFont, SealOffset);
+    public static void SealedArenaPrepare() => SealedByRank(ArenaPreparePath, lvArena, LauncherFont, SealOffset);
+    public static void SealedArenaDefPrepare() => SealedByRank(ArenaDefPreparePath, lvArena, LauncherFont, SealOffset);
+    public static void SealedMultiPrepare() => SealedByRank(MultiPreparePath, lvUnitChallengeQuest, LauncherFont, SealOffset);
+    public static void SealedVsQuestPrepare() => SealedByRank(VsQuestPreparePath, lvVsQuest, LauncherFont, SealOffset);
     public static void SealedExArenaPrepare() => SealedExArena(ExArenaPreparePath);
     public static void SealedExArenaDefPrepare() => SealedExArena(ExArenaDefPreparePath);
 
     private static void SealedExArena(string path)
     {
-        if (UserRank < 11) sealedCommon(FindPath(path), RankText(11));
-        else if (IsRookey) sealedCommon(FindPath(path), Text(KeyRookie, "Not for rookies"));
+        if (!SealedByRank(path, lvArena, LauncherFont, SealOffset) && IsRookey)
+            sealedCommon(FindPath(path), Text(KeyRookie, "Not for rookies"), LauncherFont, SealOffset);
     }
 
     // Sortie menu --------------------------------------------------------------------------------------------
 
-    public static void SealedSeiha() => SealedByRank(SeihaPath, 12);
-    public static void SealedMulti() => SealedByRank(MultiPath, 5);
+    public static void SealedSeiha() => SealedByRank(SeihaPath, lvSeiha, SortieFont, Vector3.Zero);
+    public static void SealedMulti() => SealedByRank(MultiPath, lvUnitChallengeQuest, SortieFont, Vector3.Zero);
 
-    /// <summary>Out of season the arena is sealed with the season text whatever the rank; else below rank 11 with the rank.</summary>
+    /// <summary>Out of season the arena is sealed with the season text whatever the rank; else below its rank with the rank.</summary>
     public static void SealedArena(bool isOutOfPeriod)
     {
-        if (isOutOfPeriod) sealedCommon(FindPath(ArenaPath), Text(KeyOutOfPeriod, "Out of season"));
-        else if (UserRank < 11) sealedCommon(FindPath(ArenaPath), RankText(11));
+        if (isOutOfPeriod) sealedCommon(FindPath(ArenaPath), OutOfPeriodText, SortieFont, Vector3.Zero);
+        else SealedByRank(ArenaPath, lvArena, SortieFont, Vector3.Zero);
     }
 
     public static void SealedQuestOnlyDark() => Darken(FindPath(QuestPath));
     public static void SealedSeihaOnlyDark() => Darken(FindPath(SeihaPath));
     public static void SealedArenaOnlyDark() => Darken(FindPath(ArenaPath));
 
-    /// <summary>Darkens the co-op button with the out-of-season text, raised clear of the button's own text when asked.</summary>
+    /// <summary>
+    /// Seals the co-op button as out of season; with <paramref name="offset"/> the label sits below the button's own
+    /// text and is restyled to stand out on it.
+    /// </summary>
     public static void SealedMultiOnlyDark(bool offset)
     {
-        var seal = sealedCommon(FindPath(MultiPath), Text(KeyOutOfPeriod, "Out of season"));
-        if (offset && seal.IsAlive()) seal!.Transform.LocalPosition += new Vector3(0, -60, 0);
+        var button = FindPath(MultiPath);
+        var seal = sealedCommon(button, OutOfPeriodText, SortieFont, offset ? new Vector3(0, -60, 0) : Vector3.Zero);
+        if (!offset || !seal.IsAlive()) return;
+        foreach (var w in button!.GetComponentsInChildren<UIWidget>(true))
+        {
+            if (w.Transform.Parent?.SceneObject.Name != SealName) continue;
+            if (w is UILabel { } label && label.SceneObject.Name == "txt_sealed")
+            {
+                label.Depth += 1;
+                label.Color = new Color(0.78f, 1f, 1f, 1f);
+            }
+            else if (w is UISprite { } back && back.SceneObject.Name == "spr_back") back.Color = Color.White;
+        }
     }
 
     public static void SealedCancelQuest() => Cancel(FindPath(QuestPath));
@@ -94,58 +113,112 @@ public static partial class TutorialSealedManager
 
     // Unlock pop-up and campaign rows ----------------------------------------------------------------------------
 
-    public static void SealedOpenContents() => sealedCommon(FindPath(OpenContentsPath), Text(KeyOutOfPeriod, "Out of season"));
+    public static void SealedOpenContents() => sealedCommon(FindPath(OpenContentsPath), OutOfPeriodText, SortieFont, Vector3.Zero);
     public static void CancelSealedOpenContents() => Cancel(FindPath(OpenContentsPath));
 
-    /// <summary>Locks a campaign row by the rank its target screen opens at, or as out of season when the answer says so.</summary>
+    private static readonly Vector3 CampaignSealOffset = new(0, -70, 0);
+
+    /// <summary>
+    /// Locks a campaign row by the rank its target screen opens at, or as out of season when the contents answer says
+    /// so. The row's widgets keep their colours for the cancel, and its list still scrolls over it.
+    /// </summary>
     public static void SealedCampaignContainer(string name, int target, GameContentsStatusResponse? status)
     {
-        var row = FindPath(CampaignListPath + name);
         string? text = target switch
         {
-            2 or 4 when UserRank < 6 => RankText(6),
-            19 when UserRank < 5 => RankText(5),
-            >= 20 and <= 23 when UserRank < 11 => RankText(11),
-            >= 20 and <= 23 when status is { is_open_arena: 0 } => Text(KeyOutOfPeriod, "Out of season"),
-            24 or 25 when UserRank < 12 => RankText(12),
-            24 or 25 when status is { is_open_seiha: 0 } => Text(KeyOutOfPeriod, "Out of season"),
+            2 or 4 when UserRank < lvTrader => RankText(lvTrader),
+            19 when UserRank < lvUnitChallengeQuest => RankText(lvUnitChallengeQuest),
+            >= 20 and <= 23 when UserRank < lvArena => RankText(lvArena),
+            >= 20 and <= 23 when status is { is_open_arena: 0 } => OutOfPeriodText,
+            24 or 25 when UserRank < lvSeiha => RankText(lvSeiha),
+            24 or 25 when status is { is_open_seiha: 0 } => OutOfPeriodText,
             _ => null,
         };
-        if (text is not null) sealedCommon(row, text);
+        if (text is null || FindPath(CampaignListPath + name) is not { } row) return;
+        foreach (var box in row.GetComponentsInChildren<Collider>(true))
+            if (box.SceneObject.GetComponent<UIDragScrollView>() is null) box.Enabled = false;
+        foreach (var w in row.GetComponentsInChildren<UIWidget>(true))
+        {
+            if (w is not (UISprite or UILabel) || IsInSeal(w.SceneObject, row)) continue;
+            var kept = w.SceneObject.GetComponent<TutorialSealedTempValue>() ?? w.SceneObject.AddComponent<TutorialSealedTempValue>();
+            kept.color = w.Color;
+            w.Color = new Color(darkMatColor.R, darkMatColor.G, darkMatColor.B, w.Color.A);
+        }
+        var seal = AddSealLabel(row, text, SortieFont, CampaignSealOffset);
+        if (seal is not null)
+            (row.GetComponent<TutorialSealedTempValue>() ?? row.AddComponent<TutorialSealedTempValue>()).AddGameObject(seal);
     }
 
-    public static void SealedCancelCampaignContainer(string name) => Cancel(FindPath(CampaignListPath + name));
+    /// <summary>Lifts a campaign row's lock: its touches, the exact colours it had, no label.</summary>
+    public static void SealedCancelCampaignContainer(string name)
+    {
+        if (FindPath(CampaignListPath + name) is not { } row) return;
+        foreach (var box in row.GetComponentsInChildren<Collider>(true)) box.Enabled = true;
+        foreach (var kept in row.GetComponentsInChildren<TutorialSealedTempValue>(true))
+        {
+            kept.DestroyGameObject();
+            if (kept.SceneObject.GetComponent<UIWidget>() is { } w) w.Color = kept.color;
+            EngineObject.DestroyImmediate(kept);
+        }
+    }
 
     // The common lock ------------------------------------------------------------------------------------------
 
-    private static void SealedByRank(string path, int rank)
-    {
-        if (UserRank < rank) sealedCommon(FindPath(path), RankText(rank));
-    }
+    /// <summary>Seals <paramref name="path"/> below <paramref name="rank"/>; true when it did.</summary>
+    private static bool SealedByRank(string path, int rank, int fontSize, Vector3 offset) =>
+        UserRank < rank && sealedCommon(FindPath(path), RankText(rank), fontSize, offset) is not null;
 
     private static string RankText(int rank) =>
         Text(KeyRank, "Rank {0}").Replace("{0}", rank.ToString(CultureInfo.InvariantCulture));
+
+    private static string OutOfPeriodText => Text(KeyOutOfPeriod, "Out of season");
 
     // A seal never shows a bare key: without its text a plain default stands in.
     private static string Text(string key, string fallback) => Localization.Exists(key) ? Localization.Get(key) : fallback;
 
     /// <summary>
-    /// Locks an entry: no touches, grey, and one seal with the text. A missing entry locks nothing; sealing twice
-    /// leaves one seal. Returns the seal, or none.
+    /// Locks an entry: no touches, grey, and one lock label with the text. A missing entry locks nothing; sealing twice
+    /// leaves one label. Returns the label, or none.
     /// </summary>
-    public static SceneObject? sealedCommon(SceneObject? obj, string text)
+    public static SceneObject? sealedCommon(SceneObject? obj, string text, int fontSize = LauncherFont, Vector3? offset = null)
     {
         if (!obj.IsAlive()) return null;
         Darken(obj);
-        RemoveSeals(obj!);
+        return text.Length == 0 ? null : AddSealLabel(obj!, text, fontSize, offset ?? SealOffset);
+    }
+
+    // The lock label from its template, its back fitted to the text so the text reads on it.
+    private static SceneObject? AddSealLabel(SceneObject obj, string text, int fontSize, Vector3 offset)
+    {
+        RemoveSeals(obj);
         EnsureSealTemplate();
         var template = Assets.ResourceLoader.Load(SealPath);
         if (!template.IsAlive()) return null;
-        var seal = EngineObject.Instantiate(template!, obj!.Transform, false);
+        var seal = EngineObject.Instantiate(template!, obj.Transform, false);
         seal.Name = SealName;
         foreach (var o in seal.SelfAndDescendants()) o.Layer = obj.Layer;
-        seal.Transform.LocalPosition = SealOffset;
-        if (seal.GetComponentInChildren<UILabel>(true) is { } label) label.Text = text;
+        seal.Transform.LocalPosition = offset;
+        var label = seal.Transform.Find("txt_sealed")?.SceneObject.GetComponent<UILabel>();
+        var back = seal.Transform.Find("spr_back")?.SceneObject.GetComponent<UISprite>();
+        if (label is not null)
+        {
+            label.Text = text;
+            label.FontSize = fontSize;
+            label.Depth = labelDepth;
+            // no negative spacing: it would draw each glyph on its own, and the label would not read as one text
+            label.SpacingX = 0;
+            label.Overflow = LabelOverflow.ResizeFreely;
+        }
+        if (back is not null)
+        {
+            back.Depth = backDepth;
+            if (label is not null)
+            {
+                var size = label.PrintedSize;
+                back.Width = (int)MathF.Ceiling(size.X) + 16;
+                back.Height = Math.Max(back.Height, (int)MathF.Ceiling(size.Y) + 8);
+            }
+        }
         return seal;
     }
 
@@ -155,13 +228,17 @@ public static partial class TutorialSealedManager
         if (!obj.IsAlive()) return;
         if (obj!.GetComponent<Collider>() is { } box) box.Enabled = false;
         var look = obj.GetComponent<SealedLook>() ?? obj.AddComponent<SealedLook>();
-        foreach (var w in obj.GetComponentsInChildren<UIWidget>(true))
+        foreach (var w in DarkenOrder(obj))
         {
-            if (w is not (UISprite or UILabel) || IsInSeal(w.SceneObject, obj)) continue;
+            if (IsInSeal(w.SceneObject, obj)) continue;
             if (!look.colors.ContainsKey(w)) look.colors[w] = w.Color;
-            w.Color = new Color(SealedTint.R, SealedTint.G, SealedTint.B, w.Color.A);
+            w.Color = new Color(darkMatColor.R, darkMatColor.G, darkMatColor.B, w.Color.A);
         }
     }
+
+    // sprites first, then labels
+    private static IEnumerable<UIWidget> DarkenOrder(SceneObject obj) =>
+        obj.GetComponentsInChildren<UISprite>(true).Cast<UIWidget>().Concat(obj.GetComponentsInChildren<UILabel>(true));
 
     private static void Cancel(SceneObject? obj)
     {
@@ -210,15 +287,33 @@ public static partial class TutorialSealedManager
             UIBuild.Sprite(seal.Transform, "spr_back", DialogArt.AtlasName, DialogArt.Panel, 150, 36, 200, 0, 0, SpriteType.Sliced).Color =
                 new Color(0.1f, 0.1f, 0.12f, 0.85f);
             var label = UIBuild.Label(seal.Transform, "txt_sealed", "", 22, 144, 32, 201);
-            label.SpacingX = -1;
             label.Color = Color.White;
             return seal;
         });
     }
 }
 
-/// <summary>The colours a locked entry had, so lifting the lock gives them back.</summary>
+/// <summary>
+/// The colours a locked entry had, so lifting the lock gives them back: the code-built faces are tinted widgets, and
+/// a cancel that whitened them would lose their colour.
+/// </summary>
 public sealed class SealedLook : Component
 {
     public Dictionary<UIWidget, Color> colors = new();
+}
+
+/// <summary>What a campaign row's lock changed on one object: the widget's colour before, the lock labels made on it.</summary>
+public sealed class TutorialSealedTempValue : Component
+{
+    public Color color;
+    public List<SceneObject> gameObjectList = new();
+
+    public void AddGameObject(SceneObject obj) => gameObjectList.Add(obj);
+
+    public void DestroyGameObject()
+    {
+        foreach (var o in gameObjectList)
+            if (o.IsAlive()) EngineObject.DestroyImmediate(o);
+        gameObjectList = new List<SceneObject>();
+    }
 }

@@ -2,9 +2,9 @@ namespace Lumora.Screens.Tutorial;
 
 public static partial class TutorialSealedManager
 {
-    /// <summary>The one-time domination explanation, then <paramref name="endFunc"/>; none is built yet, so it ends at once.</summary>
-    public static void OpenSeiha(Action? endFunc) => endFunc?.Invoke();
+    /// <summary>The domination screen's explanation once, then <paramref name="endFunc"/> (at once when seen or during the tutorial).</summary>
+    public static void OpenSeiha(Action? endFunc) => TutorialOpenMain.StartOperator(TutorialOpenMain.OpenType.Seiha, endFunc, true);
 
-    /// <summary>The one-time arena domination explanation, then <paramref name="endFunc"/>; none is built yet, so it ends at once.</summary>
-    public static void OpenSeihaVs(Action? endFunc) => endFunc?.Invoke();
+    /// <summary>The arena domination's explanation once, then <paramref name="endFunc"/>.</summary>
+    public static void OpenSeihaVs(Action? endFunc) => TutorialOpenMain.StartOperator(TutorialOpenMain.OpenType.SeihaVS, endFunc, true);
 }

@@ -2,6 +2,12 @@ namespace Lumora.Screens.Tutorial;
 
 public static partial class TutorialSealedManager
 {
-    /// <summary>The material trader's once-per-player feature explanation. None is built yet: nothing shows.</summary>
-    public static void OpenTreader() { }
+    /// <summary>The material trader is locked below its rank.</summary>
+    public static bool IsSealedTrader() => UserRank < lvTrader;
+
+    /// <summary>The material trader's explanation once, from its rank on.</summary>
+    public static void OpenTreader()
+    {
+        if (UserRank >= lvTrader) OpenOnce(TutorialOpenMain.OpenType.MTrader);
+    }
 }

@@ -2,6 +2,6 @@ namespace Lumora.Screens.Tutorial;
 
 public static partial class TutorialSealedManager
 {
-    /// <summary>The unit quest feature explanation; none is built yet, so it only calls back.</summary>
-    public static void OpenUnitQuest(Action? onEnd = null) => onEnd?.Invoke();
+    /// <summary>The unit quests' explanation once.</summary>
+    public static void OpenUnitQuest() => OpenOnce(TutorialOpenMain.OpenType.UnitQuest);
 }

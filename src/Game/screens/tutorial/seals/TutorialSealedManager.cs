@@ -2,17 +2,25 @@ using Lumora.Engine;
 
 namespace Lumora.Screens.Tutorial;
 
-/// <summary>The rank locks of the menus. For now only the rank they compare against, set when the player state fills.</summary>
+/// <summary>The rank locks of the menus and the starters of the one-time feature explanations.</summary>
 public static partial class TutorialSealedManager
 {
     static TutorialSealedManager() => World.ResetHooks += () =>
     {
-        UserRank = 0;
+        s_userRank = -1;
+        UnsealAll = false;
         s_isRookey = true;
-        PilotDesignatedAsked = 0;
-        PilotPartsAsked = 0;
     };
 
-    /// <summary>The player rank the menu locks compare against.</summary>
-    public static int UserRank { get; set; }
+    /// <summary>The player rank the menu locks compare against; -1 before any player data, so every lock holds.</summary>
+    public static int UserRank
+    {
+        get => UnsealAll ? int.MaxValue : s_userRank;
+        set => s_userRank = value;
+    }
+
+    private static int s_userRank = -1;
+
+    /// <summary>Every rank lock lifted for the rest of the run (the debug tutorial menu).</summary>
+    public static bool UnsealAll { get; set; }
 }

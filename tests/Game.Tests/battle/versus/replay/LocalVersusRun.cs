@@ -33,6 +33,8 @@ public sealed class LocalVersusRun : IDisposable
         World.Reset();
         DeviceServices.UseFakes();
         AppFolders.Configure(_folder.FullName);
+        // the battle HUD's first-visit explanations would lie over the fight
+        Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
         Host = new HeadlessHost();
         FirstLevel.Register();
         LocalVersusLevel.Register();

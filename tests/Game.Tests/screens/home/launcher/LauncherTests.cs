@@ -372,8 +372,11 @@ public class LauncherTests : OfflineBootTest
     }
 
     [Theory]
+    [InlineData(-1, 0, "enforce mtrader arena_attack arena_deffense arenaex_attack arenaex_deffense multi_battle unit_scenario vs_battle")]
+    [InlineData(4, 0, "enforce mtrader arena_attack arena_deffense arenaex_attack arenaex_deffense multi_battle unit_scenario")]
     [InlineData(5, 0, "enforce mtrader arena_attack arena_deffense arenaex_attack arenaex_deffense")]
     [InlineData(11, 1, "arenaex_attack arenaex_deffense")]
+    [InlineData(12, 0, "")]
     public void Rank_seals_lock_the_entries_below_their_rank_and_the_extra_arena_for_rookies(int rank, int rookie, string locked)
     {
         TutorialSealedManager.UserRank = rank;
@@ -386,11 +389,30 @@ public class LauncherTests : OfflineBootTest
         {
             ("enforce", u.m_btnEnfoce), ("mtrader", ex.m_btnMTrader), ("arena_attack", p.m_btnArenaAtk), ("arena_deffense", p.m_btnArenaDef),
             ("arenaex_attack", p.m_btnExArenaAtk), ("arenaex_deffense", p.m_btnExArenaDef), ("multi_battle", p.m_btnMulti),
+            ("unit_scenario", u.m_btnUnitScenario), ("vs_battle", p.m_btnVs),
         };
-        Assert.Equal(locked.Split(' '), entries.Where(e => !Touchable(e.Button)).Select(e => e.Name));
-        var rookieText = Localization.Get(TutorialSealedManager.KeyRookie);
-        var seal = p.m_btnExArenaAtk!.Transform.Find(TutorialSealedManager.SealName)!.SceneObject.GetComponentInChildren<UILabel>(true)!;
-        Assert.Equal(rank < 11 ? Localization.Get(TutorialSealedManager.KeyRank).Replace("{0}", "11") : rookieText, seal.Text);
+        Assert.Equal(locked, string.Join(" ", entries.Where(e => !Touchable(e.Button)).Select(e => e.Name)));
+        // each locked entry carries one label
+        Assert.All(entries.Where(e => !Touchable(e.Button)), e => Assert.Single(e.Button!.Transform.Children, c => c.SceneObject.Name == TutorialSealedManager.SealName));
+        var seal = p.m_btnExArenaAtk!.Transform.Find(TutorialSealedManager.SealName)?.SceneObject.GetComponentInChildren<UILabel>(true);
+        var expected = rank < 11 ? Localization.Get(TutorialSealedManager.KeyRank).Replace("{0}", "11")
+            : rookie == 1 ? Localization.Get(TutorialSealedManager.KeyRookie) : null;
+        Assert.Equal(expected, seal?.Text);
+    }
+
+    // every path a lock looks for is on the built menu, so a renamed entry cannot silently lose its lock
+    [Fact]
+    public void Every_path_the_locks_look_for_is_on_the_menu()
+    {
+        BootInto("goods_list");
+        Open();
+        foreach (var path in new[]
+        {
+            TutorialSealedManager.EnforcePath, TutorialSealedManager.TraderPath, TutorialSealedManager.ArenaPreparePath,
+            TutorialSealedManager.ArenaDefPreparePath, TutorialSealedManager.ExArenaPreparePath, TutorialSealedManager.ExArenaDefPreparePath,
+            TutorialSealedManager.MultiPreparePath, TutorialSealedManager.VsQuestPreparePath, TutorialSealedManager.UnitScenarioPath,
+        })
+            Assert.True(TutorialSealedManager.FindPath(path) is not null, path);
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public class SortieMenuTests : OfflineBootTest
 
         OpenWith("""{"res":0,"info":[{"is_close":0},{"is_close":0},{"is_close":0},{"is_close":1}]}""");
         var seal = M.m_btnMulti!.Transform.Find(TutorialSealedManager.SealName)!;
-        Assert.Equal(TutorialSealedManager.SealOffset.Y - 60, seal.LocalPosition.Y);
+        Assert.Equal(-60, seal.LocalPosition.Y);
         Assert.Equal(SeasonText, SealText(M.m_btnMulti));
         Assert.True(M.multi_seal!.ActiveSelf);
     }

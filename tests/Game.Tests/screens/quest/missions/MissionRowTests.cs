@@ -165,6 +165,8 @@ public class MissionRowTests : UIManagerTest
         DataContext.missionBase = [new SSvMissionBaseData { m_id = 7, c_val = 10, tran = tran }];
         var detail = StatusMissionDetail.ShowDetail(Mission(0), null, null)!;
         Assert.Equal(enabled, detail.btnAction!.IsEnabled);
+        // a locked jump says from which rank it opens
+        Assert.Equal(!enabled, detail.btnAction.Transform.Find(TutorialSealedManager.SealName) is not null);
     }
 
     [Theory]

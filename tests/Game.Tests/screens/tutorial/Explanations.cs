@@ -1,0 +1,18 @@
+using Lumora.Engine;
+using Lumora.Screens.Tutorial;
+
+namespace Lumora.Tests.Screens.Tutorial;
+
+/// <summary>What the player sees of a one-time feature explanation: its guide's first words on screen.</summary>
+internal static class Explanations
+{
+    /// <summary>The first words of the explanation in the run's language.</summary>
+    public static string FirstWords(TutorialOpenMain.OpenType type)
+    {
+        var story = TutorialMenuBase.LoadStoryText(TutorialOpenMain.textPrefix + TutorialOpenMain.typeToName[type])!;
+        var line = story.Split('\n').First(l => l.Split(',').Length == 5);
+        return line.Split(',')[2].Split("<br>")[0];
+    }
+
+    public static bool Drawn(TutorialOpenMain.OpenType type) => DrawList.Current.FindText(FirstWords(type)) is not null;
+}
