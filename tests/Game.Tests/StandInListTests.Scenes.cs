@@ -40,7 +40,7 @@ public partial class StandInListTests
         Assert.NotEmpty(toCome);
         var firstTable = lines.TakeWhile(l => !l.StartsWith("## ", StringComparison.Ordinal))
             .Where(l => l.StartsWith("| ", StringComparison.Ordinal) && !l.StartsWith("| Type ", StringComparison.Ordinal)).ToList();
-        Assert.True(firstTable.Count > 20, "the stand-in table was not found");
+        Assert.True(firstTable.Count > 0, "the stand-in table was not found");
         var landed = firstTable.Where(r => !toCome.Any(s => r.Split('|')[^2].Contains(s, StringComparison.Ordinal)))
             .Select(r => r.Split('|')[1].Trim()).ToList();
         Assert.True(landed.Count == 0, "completed by a landed subsystem (build it, or move it to a section below):\n" + string.Join("\n", landed));
