@@ -9,7 +9,12 @@ public class SavedValueTests : FreshWorldTest
 {
     private readonly FakeDeviceServices _devices;
 
-    public SavedValueTests() => _devices = DeviceServices.UseFakes();
+    public SavedValueTests()
+    {
+        _devices = DeviceServices.UseFakes();
+        // a fresh device: not even the explanations the other screens' tests count as seen
+        Preferences.DeleteAll();
+    }
 
     [Fact]
     public void A_fresh_device_reads_every_default_and_stores_only_the_install_id()
