@@ -41,7 +41,7 @@ public class HomeEntryCensusTests : HomeTest
         new("manage_synthesization", Menu, "btn_unit_synthesization"),
         new("sell_items", Menu, "btn_unit_sell"),
         new("belongings", Menu, "btn_unit_list"),
-        new("user_party_window", Menu, PrepareStrip, "btn_unit_normal"),
+        new("user_party_window", Menu, PrepareStrip, "btn_unit_normal_battle"),
         // the sortie menu
         new("mission_selection", Sortie, "btn_quest"),
     ];
