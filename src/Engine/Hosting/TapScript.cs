@@ -320,7 +320,11 @@ public sealed class TapScript
         return (min + max) / 2;
     }
 
-    /// <summary>The centre of the n-th topmost quad drawn by an object of that name (or a child of it).</summary>
+    /// <summary>
+    /// The n-th topmost object of that name that draws (itself or a child): the centre of its own quad, or when only its
+    /// children draw, of the largest of theirs, so an ornament standing out of a touch area (a pointer's arrow) is not
+    /// what is tapped.
+    /// </summary>
     private static Vector2? FindObjectQuad(DrawList draw, string arg)
     {
         var parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -335,12 +339,37 @@ public sealed class TapScript
             {
                 if (t.SceneObject.Name != name) continue;
                 if (!seen.Contains(t.SceneObject)) seen.Add(t.SceneObject);
-                if (seen.Count == nth && ReferenceEquals(seen[^1], t.SceneObject)) return Centre(draw, cmds[i]);
+                if (seen.Count == nth && ReferenceEquals(seen[^1], t.SceneObject)) return Centre(draw, BodyQuad(draw, t.SceneObject));
                 break;
             }
         }
         return null;
     }
+
+    private static DrawCommand BodyQuad(DrawList draw, SceneObject target)
+    {
+        var best = -1;
+        var bestArea = -1f;
+        var cmds = draw.Commands;
+        for (var i = cmds.Length - 1; i >= 0; i--)
+        {
+            if (cmds[i].Kind != DrawKind.Quad || ObjectOf(cmds[i].Source) is not { } o) continue;
+            if (ReferenceEquals(o, target)) return cmds[i];
+            if (!Within(o.Transform, target)) continue;
+            var area = QuadArea(cmds[i]);
+            if (area > bestArea) (best, bestArea) = (i, area);
+        }
+        return cmds[best];
+    }
+
+    private static bool Within(Transform? t, SceneObject target)
+    {
+        for (; t is not null; t = t.Parent)
+            if (ReferenceEquals(t.SceneObject, target)) return true;
+        return false;
+    }
+
+    private static float QuadArea(in DrawCommand c) => MathF.Abs((c.P1 - c.P0).X * (c.P3 - c.P0).Y - (c.P1 - c.P0).Y * (c.P3 - c.P0).X);
 
     /// <summary>The quad drawn by the text's object or its nearest ancestor that draws one; else the text's own spot.</summary>
     private static Vector2? FindTextTarget(DrawList draw, string arg)

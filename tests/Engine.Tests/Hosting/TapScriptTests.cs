@@ -4,14 +4,17 @@ using Lumora.Engine.Tests.Platform;
 
 namespace Lumora.Engine.Tests;
 
-/// <summary>Two boxes named "btn" (one sliced in two quads) and labels; records where the mouse went down.</summary>
+/// <summary>
+/// Two boxes named "btn" (one sliced in two quads), a "pointer" drawn only by its children (a frame and a small arrow
+/// above it, drawn last) and labels; records where the mouse went down.
+/// </summary>
 public sealed class TapScriptScreen : Component, IDrawSource
 {
     public readonly List<Vector2> Downs = new();
     public readonly List<Vector2> Held = new();
     public string Typed = "";
     public readonly List<(int Frame, bool Down)> BackKey = new();
-    public Component? Left, Right;
+    public Component? Left, Right, Frame, Arrow;
     public int ShowLateFrom = 10;
     private int _frames;
 
@@ -36,6 +39,8 @@ public sealed class TapScriptScreen : Component, IDrawSource
         list.AddRect(null, new Rect(100, 100, 20, 40), Color.Red, Left);
         list.AddRect(null, new Rect(120, 100, 20, 40), Color.Red, Left);
         list.AddRect(null, new Rect(300, 100, 40, 40), Color.Blue, Right);
+        list.AddRect(null, new Rect(200, 200, 60, 40), Color.Green, Frame);
+        list.AddRect(null, new Rect(222, 250, 16, 16), Color.Green, Arrow);
         list.AddText("Go", new Vector2(300, 130), "", 16, Color.White, Right);
         list.AddText("Row", new Vector2(20, 300), "", 16, Color.White, this);
         list.AddText("Row", new Vector2(20, 350), "", 16, Color.White, this);
@@ -62,6 +67,14 @@ public class TapScriptTests
             right.Transform.SetParent(root.Transform, false);
             s.Left = left.AddComponent<DrawMarker>();
             s.Right = right.AddComponent<DrawMarker>();
+            var pointer = new SceneObject("pointer");
+            pointer.Transform.SetParent(root.Transform, false);
+            foreach (var (name, set) in new (string, Action<Component>)[] { ("frame", c => s.Frame = c), ("arrow", c => s.Arrow = c) })
+            {
+                var child = new SceneObject(name);
+                child.Transform.SetParent(pointer.Transform, false);
+                set(child.AddComponent<DrawMarker>());
+            }
         });
     }
 
@@ -97,6 +110,14 @@ public class TapScriptTests
         var texts = File.ReadAllText(Path.Combine(dir.Path, "a.png.txt"));
         Assert.Contains("300,130: Go\n", texts);
         Assert.DoesNotContain("Gone", texts);
+    }
+
+    [Fact]
+    public void A_tap_by_the_name_of_an_object_that_only_its_children_draw_lands_on_the_largest_of_them()
+    {
+        var (_, screen, script, _) = Play("tap pointer\nquit\n");
+        Assert.Null(script.Failure);
+        Assert.Equal(new Vector2(230, 220), Assert.Single(screen.Downs));
     }
 
     [Fact]

@@ -83,6 +83,29 @@ public sealed class TutorialDebugMain : SingletonBase<TutorialDebugMain>
             grid.AddButton(BackLabel, (_, _) => decideBack = true, DebugSimpleUIViewButton.BtnColor.Red, "");
         }, null, "");
         proc.Func = seqWait;
+        if (s_refusalPending)
+        {
+            s_refusalPending = false;
+            ShowNoServer();
+        }
+    }
+
+    private static bool s_refusalPending;
+
+    private static void ShowNoServer() =>
+        CommonDialog.ShowOK(Localization.Get(TutorialSkipMain.TitleKey), Localization.Get(NoServerKey), ButtonColor.Green,
+            Localization.Get(TutorialSkipMain.OkKey), null);
+
+    // A road this list started with no server comes back here, saying why, when it reaches a step that needs one.
+    private static bool BackToListOffline(TutorialSubStep step)
+    {
+        if (!string.IsNullOrEmpty(NetworkContext.baseURL) || !NeedsServer(step)) return false;
+        Log.Info($"tutorial debug: step {(int)step} needs a server; back to the list");
+        TutorialManager.RoadGuard = null;
+        TutorialManager.IsTutorial = false;
+        s_refusalPending = true;
+        SceneManager.ReturnToScene(SceneManager.SceneList.TutorialDebug, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
+        return true;
     }
 
     protected override void OnSingletonDestroy() => DebugSimpleUIView.RemoveUIObject();
@@ -101,10 +124,10 @@ public sealed class TutorialDebugMain : SingletonBase<TutorialDebugMain>
         // without a server such a step would end in network errors: the list says so and stays
         if (string.IsNullOrEmpty(NetworkContext.baseURL) && NeedsServer(step))
         {
-            CommonDialog.ShowOK(Localization.Get(TutorialSkipMain.TitleKey), Localization.Get(NoServerKey), ButtonColor.Green,
-                Localization.Get(TutorialSkipMain.OkKey), null);
+            ShowNoServer();
             return;
         }
+        TutorialManager.RoadGuard = string.IsNullOrEmpty(NetworkContext.baseURL) ? BackToListOffline : null;
         // stored before the step's scene is entered, so a crash inside it replays the tutorial
         SaveContext.IsTutorialClear = false;
         TutorialManager.SubStep = (int)step;
@@ -129,6 +152,7 @@ public sealed class TutorialDebugMain : SingletonBase<TutorialDebugMain>
         }
         if (decideBack)
         {
+            TutorialManager.RoadGuard = null;
             SceneManager.ReturnToScene(DebugScenes.TitleScene, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
             proc.Func = null;
             return;

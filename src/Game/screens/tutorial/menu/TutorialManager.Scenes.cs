@@ -27,11 +27,21 @@ public partial class TutorialManager
 
     private static bool HookScenesReset()
     {
-        World.ResetHooks += () => s_changedScene = null;
+        World.ResetHooks += () =>
+        {
+            s_changedScene = null;
+            RoadGuard = null;
+        };
         return true;
     }
 
     internal static (int SubStep, bool TitleStart)? ChangedScene => s_changedScene;
+
+    /// <summary>
+    /// Asked before each step's scene is entered; true when it took the road elsewhere (a road started with no server
+    /// goes back where it came from instead of calling one).
+    /// </summary>
+    public static Func<TutorialSubStep, bool>? RoadGuard;
 
     public static bool ChangeScene(TutorialSubStep subStep, bool titleStart) => ChangeScene((int)subStep, titleStart);
 
@@ -41,6 +51,7 @@ public partial class TutorialManager
     /// </summary>
     public static bool ChangeScene(int subStep, bool titleStart)
     {
+        if (RoadGuard is { } guard && guard((TutorialSubStep)subStep)) return false;
         s_changedScene = (subStep, titleStart);
         IsTutorial = true;
         RemoveScenes();

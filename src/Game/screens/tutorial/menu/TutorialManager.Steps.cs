@@ -181,6 +181,12 @@ public partial class TutorialManager
 
     private static void RequestNext(int step)
     {
+        // with no server address (the debug list offline) nobody keeps the step: a send would only end in an error
+        if (string.IsNullOrEmpty(Net.NetworkContext.baseURL))
+        {
+            Log.Info($"tutorial: no server address, step {step} is not sent");
+            return;
+        }
         s_nextConnecter = new GameTutorialNextConnecter();
         s_nextConnecter.RequestNext(step);
     }

@@ -80,4 +80,28 @@ public class TutorialStepSceneTests
         run.TapWidget(TutorialDebugMain.Label(TutorialSubStep.Intermission, "劇間"));
         Assert.True(run.RunUntil(() => SceneManager.IsCurrentScene("tutorial_intermission")), "the list took no tap " + SceneManager.CurrentScene?.name + TutorialManager.SubStep + Lumora.Engine.TapScript.TextAreas(run.Host.DrawList));
     }
+
+    [Fact]
+    public void Without_a_server_the_epilogue_goes_back_to_the_list_which_says_why_instead_of_entering_the_story_battle()
+    {
+        using var run = new DebugSceneRun("tutorial_debug");
+        Assert.True(run.RunUntil(() => run.Drawn(TutorialDebugMain.FinishLabel)));
+        run.RunFrames(2);
+        run.TapWidget(TutorialDebugMain.Label(TutorialSubStep.Epilogue, "エピ"));
+        Assert.True(run.RunUntil(() => SceneManager.IsCurrentScene("tutorial_prologue") && !SceneManager.IsChanging), "no epilogue");
+        var screen = Assert.IsType<TutorialPrologueMain>(TutorialPrologueMain.Instance);
+        Assert.True(run.RunUntil(() => screen.OkShown), "no OK");
+        run.TapWidget(Localization.Get(TutorialPrologueMain.OkKey));
+        Assert.True(run.RunUntil(() => run.Drawn(Localization.Get(TutorialDebugMain.NoServerKey)[..8])), "no word on the server");
+        Assert.True(SceneManager.IsCurrentScene("tutorial_debug"));
+        Assert.False(SceneManager.IsExistScene(SceneManager.SceneList.BattleDownload));
+        Assert.False(TutorialManager.IsTutorial);
+        // the list takes taps again once the word is read
+        Assert.True(run.RunUntil(() => !SceneManager.IsChanging));
+        run.RunFrames(30);
+        run.CloseDialog();
+        run.RunFrames(30);
+        run.TapWidget(TutorialDebugMain.Label(TutorialSubStep.Intermission, "劇間"));
+        Assert.True(run.RunUntil(() => SceneManager.IsCurrentScene("tutorial_intermission")), "the list took no tap");
+    }
 }
