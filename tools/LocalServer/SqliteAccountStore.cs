@@ -119,6 +119,34 @@ public sealed partial class SqliteAccountStore : IDisposable
             team TEXT NOT NULL);
         CREATE INDEX domination_clears_base ON domination_clears (arena, term, qid, cleared DESC);
         """,
+        // raid bosses shared between accounts: their attackers, the players called to help and each account's one claim
+        """
+        CREATE TABLE raid_bosses (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            raid_id INTEGER NOT NULL,
+            discoverer INTEGER NOT NULL REFERENCES accounts(id),
+            level INTEGER NOT NULL,
+            hp INTEGER NOT NULL,
+            hp_left INTEGER NOT NULL,
+            found INTEGER NOT NULL,
+            validtime INTEGER NOT NULL,
+            defeated INTEGER NOT NULL DEFAULT 0);
+        CREATE TABLE raid_attacks (
+            boss_id INTEGER NOT NULL REFERENCES raid_bosses(id),
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            damage INTEGER NOT NULL,
+            PRIMARY KEY (boss_id, account_id));
+        CREATE TABLE raid_help (
+            boss_id INTEGER NOT NULL REFERENCES raid_bosses(id),
+            caller INTEGER NOT NULL REFERENCES accounts(id),
+            called INTEGER NOT NULL REFERENCES accounts(id),
+            called_at INTEGER NOT NULL,
+            PRIMARY KEY (boss_id, called));
+        CREATE TABLE raid_claims (
+            boss_id INTEGER NOT NULL REFERENCES raid_bosses(id),
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            PRIMARY KEY (boss_id, account_id));
+        """,
     ];
 
     public static int SchemaVersion => Migrations.Length;

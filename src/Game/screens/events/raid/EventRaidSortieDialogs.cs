@@ -81,7 +81,9 @@ public static class EventRaidSortieTemplates
         row.Transform.SetParent(d.rootBossInfo.Transform, false);
         d.bossInfo = row.GetComponent<EventRaidBossListItem>();
         d.rootBigBossInfo = UIBuild.Node(t, "root_bigboss_info", 0, 146);
-        d.questName = Message(d.rootBigBossInfo.Transform, 0);
+        var quest = MissionQuestRowTemplates.Build("mission_quest_container_bigboss", "quest_row_bigboss");
+        quest.Transform.SetParent(d.rootBigBossInfo.Transform, false);
+        d.bigBossQuest = quest.GetComponent<MissionQuestView>();
         d.rootParticipantList = UIBuild.Node(t, "root_participant_list", 0, 46);
         if (!Resources.HasTemplate(ParticipantRowPath)) Resources.RegisterTemplate(ParticipantRowPath, BuildParticipantRow);
         d.participantList = RecycleListBuild.Vertical(d.rootParticipantList.Transform, "scroll_participant", 60, 560, ParticipantRowHeight * 3,
@@ -192,7 +194,8 @@ public static class EventRaidSortieTemplates
 public sealed class EventRaidSortieConfirmDialog : Component
 {
     public WindowBase? win;
-    public UILabel? title, questName, underText;
+    public UILabel? title, underText;
+    public MissionQuestView? bigBossQuest;
     public SceneObject? rootBossInfo, rootBigBossInfo, rootParticipantList, rootTwo, rootCenter, rootThree, rootConquer;
     public EventRaidBossListItem? bossInfo;
     public RecycleScrollPanel? participantList;
@@ -354,7 +357,7 @@ public sealed class EventRaidSortieConfirmDialog : Component
         if (rootBigBossInfo.IsAlive()) rootBigBossInfo!.SetActive(true);
         if (rootBossInfo.IsAlive()) rootBossInfo!.SetActive(false);
         if (rootParticipantList.IsAlive()) rootParticipantList!.SetActive(false);
-        Set(questName, info.questData.commonBaseData?.name ?? "");
+        if (bigBossQuest.IsAlive()) bigBossQuest!.SetupConquerWarBigboss(info, 0, null);
         Set(underText, "");
         // the quest is shown, never pressed
         if (rootBigBossInfo.IsAlive())

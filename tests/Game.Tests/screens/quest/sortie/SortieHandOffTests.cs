@@ -211,8 +211,10 @@ public class SortieHandOffTests : SampleQuestMapTest
         var none = Localization.Get("QUEST_SELECT_CONQ_BIGBOSS_SORTIE_DIALOG_BTN_BOUNUS_NON");
         Assert.Equal([none, string.Format(Localization.Get("QUEST_SELECT_CONQ_BIGBOSS_SORTIE_DIALOG_BTN_BOUNUS_MESS"), 101), none],
             choice.conquerExplains.Select(l => l!.Text));
-        // the quest is shown without the raid's boss row or attackers
+        // the quest is shown as the quest map's row, without the raid's boss row or attackers, and takes no tap
         Assert.True(choice.rootBigBossInfo!.ActiveSelf);
+        Assert.Equal(info.questData.commonBaseData.name, choice.bigBossQuest!.title!.Text);
+        Assert.All(choice.rootBigBossInfo.GetComponentsInChildren<BoxCollider>(true), b => Assert.False(b.Enabled));
         Assert.False(choice.rootBossInfo!.ActiveSelf);
         Assert.False(choice.rootParticipantList!.ActiveSelf);
     }
