@@ -1,3 +1,4 @@
+using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;
@@ -212,6 +213,7 @@ public partial class ServerWebAccessManager : Component
         m_CurrentWebRequest = call;
         // The stamp of the first send; a resend keeps it.
         if (!call.oForm.HasField("_tm_")) call.oForm.AddField("_tm_", Clock.LocalNow.Ticks);
+        KeptQuestResult.Sending(call);
         StepRequest();
     }
 
@@ -283,6 +285,8 @@ public partial class ServerWebAccessManager : Component
     {
         var call = m_CurrentWebRequest!;
         ClearFlags();
+        // A head read is the server's answer, whatever its code; a transport failure is none.
+        if (answer.Has("res")) KeptQuestResult.Answered(call);
         if (!answer.IsSuccess())
         {
             m_Exception = answer.exception;

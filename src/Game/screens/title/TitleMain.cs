@@ -1,4 +1,5 @@
 using Lumora.Assets;
+using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -283,7 +284,9 @@ public sealed partial class TitleMain : TitleScreen<TitleMain>
             return;
         }
         m_guardMask?.SetActive(true);
-        proc!.Func = WaitFadeOut;
+        // a result the server never answered goes out again first, so home shows the quest played
+        proc!.Func = null;
+        KeptQuestResult.Resend(new ConnectBase(this), () => { if (proc is not null) proc.Func = WaitFadeOut; });
     }
 
     private void BackToTouch()

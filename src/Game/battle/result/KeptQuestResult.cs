@@ -1,0 +1,134 @@
+using System.Text.Json;
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Net;
+
+namespace Lumora.Battle;
+
+/// <summary>
+/// A finished quest battle's result call, written to the data folder with its stamp before it goes out and removed
+/// once the server answers it (a refusal too). One that got no answer goes out again after the next login with
+/// the same form and stamp, so the server applies it once and the player gets the quest they played.
+/// </summary>
+public static class KeptQuestResult
+{
+    public const string FileName = "kept_quest_result.json";
+
+    // The result calls that are kept: request type → path under the game address.
+    private static readonly Dictionary<string, string> s_paths = new(StringComparer.Ordinal)
+    {
+        [GameQuestResultRequest.TypeName] = GameQuestResultRequest.Path,
+        [GameQuestSeihaResultRequest.TypeName] = GameQuestSeihaResultRequest.Path,
+    };
+
+    private sealed class Record
+    {
+        public int User { get; set; }
+        public string Type { get; set; } = "";
+        public List<string[]> Fields { get; set; } = new();
+    }
+
+    public static string FilePath => Path.Combine(AppFolders.PersistentDataPath, FileName);
+
+    /// <summary>True while a result waits for its answer.</summary>
+    public static bool Pending => File.Exists(FilePath);
+
+    /// <summary>Called by the channel once the call carries its stamp, before it is sent.</summary>
+    internal static void Sending(ServerWebRequest call)
+    {
+        if (!s_paths.ContainsKey(call.m_RequestType)) return;
+        var record = new Record
+        {
+            User = PlayerContext.userID,
+            Type = call.m_RequestType,
+            Fields = call.oForm.Fields.Select(f => new[] { f.Key, f.Value }).ToList(),
+        };
+        try
+        {
+            Directory.CreateDirectory(AppFolders.PersistentDataPath);
+            var temp = FilePath + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(record));
+            File.Move(temp, FilePath, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("the quest result could not be kept: " + e.Message);
+        }
+    }
+
+    /// <summary>Called by the channel when the server answered a call (any code): a kept result with its stamp goes.</summary>
+    internal static void Answered(ServerWebRequest call)
+    {
+        if (!s_paths.ContainsKey(call.m_RequestType) || Read() is not { } kept) return;
+        if (Stamp(kept.Fields) != call.oForm.GetValues("_tm_").FirstOrDefault()) return;
+        try { File.Delete(FilePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("the kept quest result stays: " + e.Message); }
+    }
+
+    /// <summary>
+    /// Sends the kept result of the logged-in player again; <paramref name="done"/> runs when it ends (at once when
+    /// nothing is kept). A result of another account stays for that account's login.
+    /// </summary>
+    public static void Resend(ConnectBase connector, Action done)
+    {
+        if (Read() is not { } kept || kept.User != PlayerContext.userID || !s_paths.TryGetValue(kept.Type, out var path))
+        {
+            done();
+            return;
+        }
+        Log.Info("sending the kept quest result again (" + kept.Type + ")");
+        var request = new ResentRequest(kept, path);
+        try
+        {
+            // Failures end here: the title goes on and the result stays kept for the next login.
+            connector.Request(request, (_, _) => done(), false, _ => true, _ => true, false, null, 0);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Warning("kept quest result not queued: " + e.Message);
+            done();
+        }
+    }
+
+    private static Record? Read()
+    {
+        try
+        {
+            if (!File.Exists(FilePath)) return null;
+            var record = JsonSerializer.Deserialize<Record>(File.ReadAllText(FilePath));
+            if (record is { Fields: { } fields } && fields.All(f => f is { Length: 2 }) && Stamp(fields) is not null) return record;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Warning("kept quest result unreadable: " + e.Message);
+        }
+        Log.Warning("kept quest result malformed; dropped");
+        try { File.Delete(FilePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning(e.Message); }
+        return null;
+    }
+
+    private static string? Stamp(List<string[]> fields) => fields.FirstOrDefault(f => f[0] == "_tm_")?[1];
+
+    /// <summary>The kept form, stamp included, on its path; its answer is read as the first send's would have been.</summary>
+    private sealed class ResentRequest : ServerWebRequestFunctions
+    {
+        public ResentRequest(Record kept, string path)
+        {
+            ReqFactoryDelegate = (rsp, err, handler, fatal, funcs) =>
+            {
+                var form = new ServerWebForm();
+                foreach (var f in kept.Fields) form.AddField(f[0], f[1]);
+                return new ServerWebRequest(NetworkContext.baseURL + path, form, rsp, err, handler, fatal, kept.Type, funcs)
+                {
+                    sessionExist = true,
+                    ServerType = SERVER_TYPE.SIM,
+                };
+            };
+            RespFactoryDelegate = kept.Type == GameQuestSeihaResultRequest.TypeName
+                ? GameQuestSeihaResultRequest.ResponseFactory
+                : GameQuestResultRequest.ResponseFactory;
+        }
+    }
+}
