@@ -115,6 +115,7 @@ public static class FirstLevel
         Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
         Screens.Events.EventRankingMain.RegisterTemplate();
         Screens.Events.DefeatEventData.RegisterTemplate();
+        Screens.Events.DefeatMenuMain.RegisterTemplate();
         Screens.Events.DefeatRankingMain.RegisterTemplate();
         Screens.Events.DefeatBattleMain.RegisterTemplate();
         Screens.Events.DefeatResultMain.RegisterTemplate();

@@ -139,11 +139,11 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
         }, EventError);
     }
 
-    // a refused event call leaves the menu nothing to show, so any code ends on a dialog and a way out
+    // a refused event call leaves the menu nothing to show, so any code ends on a dialog and home: back on the menu it
+    // would ask again and meet the same refusal, dialog after dialog
     private bool EventError(ServerWebResponse resp)
     {
         request = false;
-        if (ErrorHandlerResponse(resp)) return true;
         ShowError(resp, SceneManager.SceneList.MyPage);
         return true;
     }

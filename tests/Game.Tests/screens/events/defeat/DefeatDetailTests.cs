@@ -17,7 +17,8 @@ public class DefeatDetailTests : DefeatServerTest
 
     private DefeatDetailDialog OpenDetail(int enemy = Enemy)
     {
-        var dialog = EnterDefeat().OpenDetail(DetailOf(enemy))!;
+        var hub = DefeatMenuMain.Instance is null ? EnterDefeat() : DefeatEventData.Instance!;
+        var dialog = hub.OpenDetail(DetailOf(enemy))!;
         Settle();
         return dialog;
     }

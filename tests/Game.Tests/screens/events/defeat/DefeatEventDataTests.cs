@@ -97,11 +97,9 @@ public class DefeatEventDataTests : DefeatServerTest
     }
 
     [Theory]
+    // any refusal of the event leaves the menu nothing to show (and the menu would ask again): the dialog, then home
     [InlineData("game/GekitaiEvent.do", 20002, "my_page")]
-    [InlineData("game/GekitaiEvent.do", 20004, "defeat_menu")]
-    [InlineData("game/GekitaiEvent.do", 20005, "defeat_menu")]
-    [InlineData("game/GekitaiEvent.do", 20006, "defeat_menu")]
-    // any other refusal of the event leaves the menu nothing to show: the dialog, then home
+    [InlineData("game/GekitaiEvent.do", 20006, "my_page")]
     [InlineData("game/GekitaiEvent.do", 20001, "my_page")]
     // the formation cannot go on without its resupply times or bonus titles
     [InlineData("game/GekitaiPartySelect.do", 20007, "defeat_menu")]
@@ -119,7 +117,7 @@ public class DefeatEventDataTests : DefeatServerTest
         switch (path)
         {
             case "game/GekitaiEvent.do":
-                Enter();
+                EnterDefeat(drawn: false);
                 break;
             case "game/GekitaiPartySelect.do":
                 Hub.RequestPartySelect(null, () => errors++);

@@ -32,12 +32,12 @@ public abstract class DefeatServerTest : ConnectServerTest
         while (ShownDialog() is not null) TapDialogButton();
     }
 
-    /// <summary>The defeat menu's road: its scene, then the hub loaded beside it with the event's answers.</summary>
-    protected DefeatEventData EnterDefeat()
+    /// <summary>The defeat menu's road from home's defeat button: the menu loads the hub beside it and draws its enemies (not when the event is refused).</summary>
+    protected DefeatEventData EnterDefeat(bool drawn = true)
     {
-        SceneManager.ReturnToScene(SceneManager.SceneList.DefeatMenu, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
+        Taps.Tap(Lumora.Screens.Home.MyPageMain.Instance!.View.battleDefeat);
         StepUntil(() => SceneManager.IsCurrentScene("defeat_menu") && !SceneManager.IsChanging, "the defeat menu");
-        DefeatEventData.Open();
+        if (drawn) StepUntil(() => DefeatMenuMain.Instance?.IsWaitingForPlayer == true, "the defeat menu's enemies");
         StepUntilIdle();
         Step(2);
         return DefeatEventData.Instance!;

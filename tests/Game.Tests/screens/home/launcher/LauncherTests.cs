@@ -451,7 +451,7 @@ public class LauncherTests : OfflineBootTest
     public void The_belongings_entry_passes_what_the_check_deposited()
     {
         // hosted on a placeholder: the trader screen is real now and sets its own check
-        BootInto("defeat_menu");
+        BootInto("defeat_team_formation");
         Launcher.Manager.SetCheckMoveSceneDelegate(n =>
         {
             if (n == "belongings") Launcher.Manager.SetKeyValuePair([new("from_trader", 7)]);
