@@ -269,7 +269,7 @@ public partial class ConquerWarCharaBehaviour : Component
             default:
                 return;
         }
-        cb?._animInfo.SetState(eCharaState.Walk);
+        SetAnimState(eCharaState.Walk);
         if (cb_root is not null) cb_root.LocalEulerAngles = new Vector3(0, angle, 0);
         SetSideFacing(angle);
         proc = updateMove ??= UpdateMove;
