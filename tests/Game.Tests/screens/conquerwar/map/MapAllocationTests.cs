@@ -3,7 +3,7 @@ using Lumora.Screens.ConquerWar;
 
 namespace Lumora.Tests.Screens.ConquerWar;
 
-/// <summary>The built map's frames allocate nothing once warm: standing still, and walking between points once the moves are booked.</summary>
+/// <summary>The built map's frames allocate nothing once warm: standing still, and booking and walking a move between points.</summary>
 [Collection("Statics")]
 public class MapAllocationTests : IDisposable
 {
@@ -66,13 +66,15 @@ public class MapAllocationTests : IDisposable
     }
 
     [Fact]
-    public void Walking_between_points_allocates_nothing_once_booked()
+    public void Booking_a_walk_and_walking_it_allocates_nothing_once_warm()
     {
         BookWalks();
         Assert.True(_host.RunUntil(() => !_side.IsExistMoving(), 60), "the walk never ends");
         _host.Step(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
         BookWalks();
-        var walk = Allocated(30);
+        _host.Step(30);
+        var walk = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.False(_side.IsExistMoving());
         Assert.Equal(0, walk);
     }
