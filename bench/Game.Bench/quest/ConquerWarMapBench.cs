@@ -62,20 +62,80 @@ public class ConquerWarMapBench
     }
 
     [Benchmark]
-    public int WalkingFrame()
+    public int WalkingFrame() => WalkStep(_host, _map, _side);
+
+    /// <summary>A frame of the side's characters walking to the next point and back, the walks booked again once all stand.</summary>
+    internal static int WalkStep(HeadlessHost host, ConquerWarMapController map, ConquerWarCharaManager side)
     {
-        if (!_side.IsExistMoving())
+        if (!side.IsExistMoving())
         {
-            _side.ClearMoveEnd();
-            foreach (var c in _side.CharactorList)
+            side.ClearMoveEnd();
+            foreach (var c in side.CharactorList)
             {
-                // to the neighbour on the right and back again
                 var at = c.StageData.CurrentStageIndex;
-                var to = at % 6 == 0 ? at - 1 : at % 2 == 1 ? at + 1 : at - 1;
-                _side.StageMoveToStart(c, to, _map.StageView!.GetPointView(to)!.Transform.LocalPosition, null);
+                var to = at % 2 == 1 ? at + 1 : at - 1;
+                side.StageMoveToStart(c, to, map.StageView!.GetPointView(to)!.Transform.LocalPosition, null);
             }
         }
-        _host.Step();
+        host.Step();
+        return host.DrawList.Count;
+    }
+}
+
+/// <summary>
+/// The conquer-war map of a made 999-point stage: the whole map built by its controller with twenty characters (the
+/// stage's template already made once in this world, as from cached bundles; models are placeholders, one a frame),
+/// and a frame with the twenty walking to a neighbouring point and back.
+/// </summary>
+[MemoryDiagnoser]
+public class ConquerWarMap999Bench
+{
+    private const int StageId = 9_998, Characters = 20;
+    private HeadlessHost _host = null!;
+    private SceneObject? _root;
+    private ConquerWarMapController _map = null!;
+    private ConquerWarCharaManager _side = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        World.Reset();
+        Log.Enabled = false;
+        _host = new HeadlessHost(BenchWorld.Width, BenchWorld.Height);
+        if (ConquerWarStageTemplates.RegisterStage(StageId, MadeStageFile.Text(Lumora.Tests.StageMaker.Make(999, StageId))).Count > 0)
+            throw new InvalidOperationException("the made stage fails its check");
+        BuildMap();
+        ConquerWarTimeManager.SetDeltaTime(_host.Delta);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => World.Reset();
+
+    [Benchmark]
+    public int BuildMap()
+    {
+        if (_root.IsAlive()) EngineObject.DestroyImmediate(_root!);
+        _root = new SceneObject("conquer_war_root");
+        var datamodel = _root.AddComponent<ConquerWarDatamodel>();
+        datamodel.stage_type = StageId;
+        datamodel.bg_type = 2;
+        _map = _root.AddComponent<ConquerWarMapController>();
+        if (!_host.RunUntil(() => _map.Initialized, 30)) throw new InvalidOperationException("the map is not built");
+        _side = _root.AddComponent<ConquerWarCharaManager>();
+        var loaded = 0;
+        for (var i = 1; i <= Characters; i++)
+            _map.ModelView!.CreateModelBase(ConquerWarDatamodel.eCharaType.PLAYER, i, null, c =>
+            {
+                var at = c.CharactorNumber * 2 - 1;
+                c.StageData.SetStageIndex(at);
+                c.SetPosition(_map.StageView!.GetPointView(at)!.Transform.LocalPosition);
+                _side.AddConquerWarCharaBehaviour(c);
+                loaded++;
+            });
+        if (!_host.RunUntil(() => loaded == Characters, Characters * 3)) throw new InvalidOperationException("the characters are not made");
         return _host.DrawList.Count;
     }
+
+    [Benchmark]
+    public int WalkingFrame() => ConquerWarMapBench.WalkStep(_host, _map, _side);
 }

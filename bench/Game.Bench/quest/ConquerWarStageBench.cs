@@ -16,12 +16,7 @@ public class ConquerWarStageBench
     public void Setup()
     {
         var stage = StageMaker.Make(999, 999);
-        _file999 = JsonSerializer.Serialize(new
-        {
-            id = stage.Id,
-            points = stage.Points.Select(p => new { index = p.Index, x = p.X, y = p.Y, type = (int)p.Type, stationed = p.Stationed, adjacent = p.Adjacent, routes = p.Routes }),
-            lines = stage.Lines.Select(l => new { from = l.From, to = l.To, type = (int)l.Type }),
-        });
+        _file999 = MadeStageFile.Text(stage);
         _stage9990 = StageMaker.Make(9_990, 9_990);
         if (!StageCheck.Passes(ConquerWarStageData.Parse(_file999)!, 1, 1) || !StageCheck.Passes(_stage9990, 1, 1))
             throw new InvalidOperationException("a made stage fails the check");
@@ -84,12 +79,7 @@ public class ConquerWarStageTemplateBench
         Lumora.Engine.Log.Enabled = false;
         _ = new Lumora.Engine.World(new Lumora.Engine.FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
         var stage = StageMaker.Make(999, 999);
-        _file999 = JsonSerializer.Serialize(new
-        {
-            id = stage.Id,
-            points = stage.Points.Select(p => new { index = p.Index, x = p.X, y = p.Y, type = (int)p.Type, stationed = p.Stationed, adjacent = p.Adjacent, routes = p.Routes }),
-            lines = stage.Lines.Select(l => new { from = l.From, to = l.To, type = (int)l.Type }),
-        });
+        _file999 = MadeStageFile.Text(stage);
     }
 
     [Benchmark]
@@ -121,12 +111,7 @@ public class ConquerWarStageDrawBench
         Lumora.Engine.Log.Enabled = false;
         _host = new Lumora.Engine.HeadlessHost(BenchWorld.Width, BenchWorld.Height);
         var stage = StageMaker.Make(999, StageId);
-        var file = JsonSerializer.Serialize(new
-        {
-            id = stage.Id,
-            points = stage.Points.Select(p => new { index = p.Index, x = p.X, y = p.Y, type = (int)p.Type, stationed = p.Stationed, adjacent = p.Adjacent, routes = p.Routes }),
-            lines = stage.Lines.Select(l => new { from = l.From, to = l.To, type = (int)l.Type }),
-        });
+        var file = MadeStageFile.Text(stage);
         if (ConquerWarStageTemplates.RegisterStage(StageId, file).Count > 0) throw new InvalidOperationException("the made stage fails its check");
         var root = Lumora.Widgets.UIBuild.Root("stage_root", null, Lumora.Engine.Layers.NameToLayer(ConquerWarStageView.Layer), 5);
         var cam = Lumora.Widgets.UIBuild.CameraOf(root).Camera;
@@ -146,4 +131,15 @@ public class ConquerWarStageDrawBench
         _host.Step();
         return _host.DrawList.Count;
     }
+}
+
+/// <summary>A made stage as its file text.</summary>
+internal static class MadeStageFile
+{
+    public static string Text(ConquerWarStageData stage) => JsonSerializer.Serialize(new
+    {
+        id = stage.Id,
+        points = stage.Points.Select(p => new { index = p.Index, x = p.X, y = p.Y, type = (int)p.Type, stationed = p.Stationed, adjacent = p.Adjacent, routes = p.Routes }),
+        lines = stage.Lines.Select(l => new { from = l.From, to = l.To, type = (int)l.Type }),
+    });
 }

@@ -29,6 +29,8 @@ public partial class ConquerWarCharaBehaviour : Component
         public Func<Vector3>? proc;
         public float attack_offset;
         public bool has_warp;
+        // made once: a method group would make a new delegate on every move
+        private Func<Vector3>? straight, curve, warp;
 
         public void Clear()
         {
@@ -47,13 +49,13 @@ public partial class ConquerWarCharaBehaviour : Component
         public void Set(Vector3 from, Vector3 to, float speed, float attackOffset, MOVE_SITUATION situation, bool haswarp)
         {
             (this.from, this.to, this.speed, attack_offset, this.situation, has_warp, delta) = (from, to, speed, attackOffset, situation, haswarp, 0);
-            proc = haswarp ? Warp : Straight;
+            proc = haswarp ? warp ??= Warp : straight ??= Straight;
         }
 
         public void Set(Vector3 from, Vector3 pos1, Vector3 pos2, Vector3 to, float speed, MOVE_SITUATION situation, bool haswarp)
         {
             (this.from, p1, p2, this.to, this.speed, this.situation, has_warp, delta, attack_offset) = (from, pos1, pos2, to, speed, situation, haswarp, 0, 0);
-            proc = haswarp ? Warp : Curve;
+            proc = haswarp ? warp ??= Warp : curve ??= Curve;
         }
 
         /// <summary>One frame of progress; a speed that never advances (0, below, not finite) ends the move at its target.</summary>
@@ -137,6 +139,7 @@ public partial class ConquerWarCharaBehaviour : Component
     public readonly CharaStageData stage_data = new();
     public readonly MoveData moveData = new();
     [NonSerialized] public Action? proc;
+    [NonSerialized] private Action? updateMove, moveEnd;
     public bool moved, stay_end, change_end;
     [NonSerialized] public ConquerWarCharaBehaviour? attackTargetChara;
     public bool attackTargetMove;
@@ -266,10 +269,10 @@ public partial class ConquerWarCharaBehaviour : Component
             default:
                 return;
         }
-        cb?._animInfo.SetState(eCharaState.Walk);
+        SetAnimState(eCharaState.Walk);
         if (cb_root is not null) cb_root.LocalEulerAngles = new Vector3(0, angle, 0);
         SetSideFacing(angle);
-        proc = UpdateMove;
+        proc = updateMove ??= UpdateMove;
     }
 
     /// <summary>A curve's inner point: a fifth of the way, turned by 45° times <paramref name="reverse"/> in the map's plane.</summary>
@@ -291,7 +294,7 @@ public partial class ConquerWarCharaBehaviour : Component
         }
         if (moveData.proc is not null) return;
         if (effectCallBack is not null && HasWarp()) effectCallBack(ExplosionPosition, ConquerWarModelView.Effect.APPEAR);
-        proc = MoveEnd;
+        proc = moveEnd ??= MoveEnd;
     }
 
     public void MoveEnd()

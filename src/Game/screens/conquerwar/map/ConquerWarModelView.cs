@@ -132,18 +132,17 @@ public sealed class ConquerWarModelView : Component
         load_info_list.RemoveAt(0);
         loadStarted = Clock.UnscaledTime;
         downloadEnded = false;
-        var request = loading_info;
-        if (request.unit is null)
+        if (loading_info.unit is null) downloadEnded = true;
+        else StartDownload(loading_info, loading_info.unit);
+    }
+
+    // in a method of its own: the callbacks' captures would otherwise be made on every frame of OnFrame
+    private void StartDownload(LoadInfo request, SSvUnit unit) =>
+        downloadDataList.AddRange(download(unit, () => EndDownload(request), () =>
         {
-            downloadEnded = true;
-            return;
-        }
-        downloadDataList.AddRange(download(request.unit, () => EndDownload(request), () =>
-        {
-            Log.Warning($"conquer war: the model of unit {request.unit.bid} did not download; a placeholder stands in");
+            Log.Warning($"conquer war: the model of unit {unit.bid} did not download; a placeholder stands in");
             EndDownload(request);
         }));
-    }
 
     private void EndDownload(LoadInfo request)
     {

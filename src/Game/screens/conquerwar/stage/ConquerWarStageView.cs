@@ -114,7 +114,26 @@ public partial class ConquerWarStageView : Component
         }
     }
 
-    public ConquerWarStagePointView? GetPointView(int index) => PointList.Find(p => p.PointIndex == index);
+    [NonSerialized] private Dictionary<int, ConquerWarStagePointView>? pointByIndex;
+    [NonSerialized] private int pointByIndexChildren = -1;
+
+    /// <summary>The point of an index (the first of a repeated one); looked up on every move, so kept by index and remade when the points change.</summary>
+    public ConquerWarStagePointView? GetPointView(int index)
+    {
+        if (pointByIndex is null || pointByIndexChildren != PointNum || !Held(index, out var p))
+        {
+            pointByIndex = IndexPointList;
+            pointByIndexChildren = PointNum;
+            Held(index, out p);
+        }
+        return p;
+    }
+
+    private bool Held(int index, out ConquerWarStagePointView? point)
+    {
+        point = pointByIndex!.GetValueOrDefault(index);
+        return point.IsAlive() && point!.PointIndex == index;
+    }
 
     /// <summary>The points of the given current types, by index.</summary>
     public List<ConquerWarStagePointView> GetTypeList(params POINT_TYPE[] types) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Screens.ConquerWar;
 using Lumora.Tests.Core;
@@ -28,6 +29,65 @@ public class CharacterMoveTests : FreshWorldTest
     {
         ConquerWarTimeManager.SetDeltaTime(Frame);
         Step(n, Frame);
+    }
+
+    private const string ModelFolder = "Assets/Design/Prefabs/Character/Season_1_0/Chara/";
+
+    /// <summary>A character made by the model layer from a template path; a missing template's placeholder keeps the template's name.</summary>
+    private static ConquerWarCharaBehaviour Modelled(ConquerWarModelView view, int number, string template, Vector3 at, int index)
+    {
+        var c = view.MakeInstance(ConquerWarDatamodel.eCharaType.PLAYER, number, ModelFolder + template + ".prefab", null);
+        c.SetPosition(at);
+        c.StageData.SetStageIndex(index);
+        return c;
+    }
+
+    [Fact]
+    public void A_warp_model_stands_still_without_walking_then_appears_at_its_target()
+    {
+        var view = ConquerWarModelView.Create();
+        var c = Modelled(view, 1, "chara_W700_0101", Vector3.Zero, 3);
+        var walker = Modelled(view, 2, "chara_100101", new Vector3(0, 200, 0), 4);
+        var effects = new List<(Vector3, ConquerWarModelView.Effect)>();
+        c.SetWarpEffectCallBack((p, e) => effects.Add((p, e)));
+        walker.SetWarpEffectCallBack((p, e) => effects.Add((p, e)));
+        Assert.True(c.HasWarp());
+        Assert.False(walker.HasWarp());
+        c.TargetPosition(new Vector3(100, 0, 0), 7, 2f, Situation.NONE);
+        walker.TargetPosition(new Vector3(100, 200, 0), 8, 2f, Situation.NONE);
+        Assert.Equal(eCharaState.Wait, c.cb!._animInfo.state);
+        Assert.Equal(eCharaState.Walk, walker.cb!._animInfo.state);
+        Frames(9);
+        Assert.Equal(Vector3.Zero, c.Transform.LocalPosition);
+        Assert.Empty(effects);
+        Frames(3);
+        Assert.True(c.IsMoveEnd);
+        Assert.Equal(new Vector3(100, 0, 0), c.Transform.LocalPosition);
+        Assert.Equal([(new Vector3(100, 0, 0), ConquerWarModelView.Effect.APPEAR)], effects);
+    }
+
+    [Fact]
+    public void A_side_on_model_shows_its_side_against_the_roots_turn_through_its_half_of_a_swap()
+    {
+        var view = ConquerWarModelView.Create();
+        var side = Modelled(view, 1, "chara_W600_0201", Vector3.Zero, 3);
+        var other = Modelled(view, 2, "chara_100101", new Vector3(100, 0, 0), 7);
+        side.TargetPosition(other.Transform.LocalPosition, 7, 2f, Situation.CHANGE_FROM_TO);
+        other.TargetPosition(side.Transform.LocalPosition, 3, 2f, Situation.CHANGE_TO_FROM);
+        static float Y(Transform t) => t.LocalEulerAngles.Y > 180 ? t.LocalEulerAngles.Y - 360 : t.LocalEulerAngles.Y;
+        // moving right the root faces -50 and the model shows its side against it; the other model keeps its own turn
+        Assert.Equal(-90f - -50f, Y(side.cb!.Transform), 2);
+        Assert.Equal(0f, Y(other.cb!.Transform), 2);
+        Frames(5);
+        Assert.NotEqual(0f, side.Transform.LocalPosition.Y, 1);
+        Assert.NotEqual(0f, other.Transform.LocalPosition.Y, 1);
+        Frames(7);
+        Assert.True(side.IsMoveEnd);
+        Assert.True(other.IsChangeEnd);
+        Assert.Equal((7, 3), (side.StageData.now_index, other.StageData.now_index));
+        // standing, the root faces front and the side-on model keeps showing its side
+        Assert.Equal(0f, Y(side.cb_root!), 2);
+        Assert.Equal(-90f, Y(side.cb.Transform), 2);
     }
 
     [Theory]
