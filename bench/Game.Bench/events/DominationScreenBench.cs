@@ -57,7 +57,7 @@ public class DominationScreenBench
             QuestOnlineLevel.Register();
         });
         _bench.Host.Delta = Frame;
-        Step(() => MissionSelectionMain.Instance is not null && !SceneManager.IsChanging, "the quest map");
+        Step(() => MissionSelectionMain.Instance is not null && !SceneManager.IsChanging, "the quest map", paced: true);
         DataContext.quest_domination = Enumerable.Range(0, Bases).Select(i => new SSvQuestSeihaBaseData
         {
             id = 71001 + i, name = "Outpost " + (i + 1), x_grid = i, y_grid = i % 5, square = i % 4 == 3 ? 2 : i % 4 == 2 ? 1 : 0,
@@ -72,13 +72,17 @@ public class DominationScreenBench
         _bench = null;
     }
 
-    private int Step(Func<bool> done, string what)
+    // Paced, the game clock never runs ahead of the wall: unpaced, a loopback answer slower than a few thousand
+    // quick frames outlasts the game's own call time-out, and the setup ends on its time-out dialog.
+    private int Step(Func<bool> done, string what, bool paced = false)
     {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < 30 * 120; i++)
         {
             if (done()) return i;
             _bench!.Host.Step();
-            Thread.Sleep(0); // lets the loopback socket answer
+            if (!paced) Thread.Sleep(0); // lets the loopback socket answer
+            else while (wall.Elapsed.TotalSeconds < (i + 1) * Frame) Thread.Sleep(1);
         }
         throw new InvalidOperationException("not reached: " + what + " (at " + SceneManager.CurrentScene?.name + ")");
     }

@@ -166,13 +166,15 @@ public sealed class MissionSelectionUseRecovery : Component
     private void OpenBulkUse()
     {
         var user = UserInfo.Inst;
-        NumSelectWindow.Manager.Open(BulkChoices(user.MaxStamina, user.CurrentStamina, user.ApRecover10), user.ApRecover10, Localization.Get(BulkTitleKey),
+        var choice = NumSelectWindow.Manager.Open(BulkChoices(user.MaxStamina, user.CurrentStamina, user.ApRecover10), user.ApRecover10, Localization.Get(BulkTitleKey),
             Localization.Get(BulkMessageKey), "", Localization.Get(BulkFormatKey), n =>
             {
                 if (n == 0 || !this.IsAlive()) return;
                 var report = m_onUseItem;
                 Choose(() => report?.Invoke(ItemDef.POT_STAMINA_10, n));
             });
+        // the choice opens over this window, which stays up until a count is chosen: below it, its OK was covered
+        if (choice?.GetComponent<UIPanel>() is { } panel && GetComponent<UIPanel>() is { } own && panel.Depth <= own.Depth) panel.Depth = own.Depth + 1;
     }
 
     private static void Set(UILabel? l, string text)

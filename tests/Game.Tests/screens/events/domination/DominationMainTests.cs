@@ -9,6 +9,7 @@ using Lumora.Screens.Quest;
 using Lumora.Tests;
 using Lumora.Tests.Screens.Quest;
 using Lumora.TestServer;
+using Lumora.UI;
 using Lumora.Widgets;
 using Mode = Lumora.Screens.Events.DominationDatamodel.BATTLE_MODE;
 
@@ -199,6 +200,31 @@ public class DominationMainTests : SampleQuestMapTest
         DialogTaps.Center(UIManager.GetPeekDialog());
         StepUntilScene("team_confirmation");
         Assert.Equal(1, Game.Items[item]);
+    }
+
+    [Fact]
+    public void Short_stamina_recovered_with_ten_point_items_spends_the_count_chosen_over_the_choice_and_goes_on_to_the_quest()
+    {
+        (Game.Stamina, Game.Player.CpFree, Game.Player.CpBuy) = (0, 0, 0);
+        Game.Items[ItemDef.POT_STAMINA_10] = 2;
+        Enter(("battle_mode", Mode.NORMAL));
+        StepUntilTaps();
+        Taps.Tap(OpenBase(3).btnPlay);
+        StepUntil(() => MissionSelectionUseRecovery.Current is not null, "the recovery choice");
+        StepSeconds(0.5f);
+        Taps.Tap(MissionSelectionUseRecovery.Current!.itemSmall.useEvent);
+        StepUntil(() => NumSelectWindow.Manager.Inst is not null, "the number choice");
+        StepSeconds(0.5f);
+        // the wheel offers a tenth of what is missing, no more than held, and starts on one
+        Assert.True(UserInfo.Inst.MaxStamina >= 20, "max stamina " + UserInfo.Inst.MaxStamina);
+        Taps.Tap(NumSelectWindow.Manager.Inst!.btnOk);
+        StepUntil(() => UIManager.GetPeekDialog() is ChooseItemUseItemWin { IsTweenPlaying: false }, "the item-use window");
+        DialogTaps.Right(UIManager.GetPeekDialog());
+        StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
+        DialogTaps.Center(UIManager.GetPeekDialog());
+        StepUntilScene("team_confirmation");
+        Assert.Equal("1", Server.RequestsTo("game/UserRecoverAp.do").Single().FormValue("num"));
+        Assert.Equal((1, 10), (Game.Items[ItemDef.POT_STAMINA_10], Game.Stamina));
     }
 
     [Fact]
