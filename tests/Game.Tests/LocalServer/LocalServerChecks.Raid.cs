@@ -1,4 +1,5 @@
 using Lumora.LocalServer;
+using Lumora.TestServer;
 
 namespace Lumora.Tests.LocalServer;
 
