@@ -45,7 +45,7 @@ public sealed partial class LocalGame
         "common/GetUrl.do", "game/RegistAccount.do", "game/Login.do", "game/LoginStamp.do", "game/Refund.do",
         "game/Home.do", "game/ContentsReleaseList.do", "game/ContentsReleaseView.do",
         "game/UserMissionList.do", "game/UserMissionGetPrize.do", "game/UserMissionAllGetPrize.do", "game/UserMissionVarious.do",
-        "game/BattleMenu.do", "game/CommonMainMenuInfo.do", "game/GetServerTm.do", "game/UserCardList.do",
+        "game/BattleMenu.do", "game/ContentsStatus.do", "game/CommonMainMenuInfo.do", "game/GetServerTm.do", "game/UserCardList.do",
         "game/PresentList.do", "game/PresentRecv.do", "game/PresentRecvHistoryList.do", "game/ShopSelect.do", "game/ShopPurchase.do", "game/UserCpOrder.do", "game/OfferPremiumList.do", "game/PremiumFree.do",
         "game/QuestList.do", "game/QuestPlay.do", "game/QuestResult.do", "game/QuestSkipResult.do", "game/QuestPlayBattleNone.do",
         "game/UserConsumeAp.do", "game/UserStamina.do", "game/UserRecoverAp.do", "game/InventoryConsumeList.do",

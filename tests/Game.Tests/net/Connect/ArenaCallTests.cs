@@ -27,6 +27,19 @@ public class ArenaCallTests : ConnectServerTest
         return ConnectManager.Response<T>()!;
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_contents_status_opens_the_arena_from_its_rank_and_each_of_arena_and_conquest_by_its_switch(bool arena, bool seiha)
+    {
+        _game.InstallLocalCalls(Server);
+        (_game.ArenaSwitch, _game.SeihaSwitch) = (arena, seiha);
+        var status = Call<GameContentsStatusResponse>(GameContentsStatusRequest.Create());
+        var ranked = _game.Rank >= SampleGame.ArenaOpenRank;
+        Assert.Equal((arena && ranked ? 1 : 0, seiha ? 1 : 0), (status.is_open_arena, status.is_open_seiha));
+    }
+
     [Fact]
     public void The_formation_gets_the_ten_teams_and_the_chosen_opponent_and_a_saved_team_comes_back()
     {

@@ -255,8 +255,12 @@ public sealed class PVPWaveManager : Component
             if (currentWaveMode == WaveMode.EPISODE_PLAY) ChangeWaveMode(WaveMode.BOSS_WARNING_WAIT);
         }
         isPlayingEpisode = true;
-        if (PVPContext.PlayEpisode && currentWave == 0) RivalEpisode(0, Next);
-        else Next();
+        // the versus explanation (once per device) comes before the rival's opening story
+        Lumora.Screens.Tutorial.TutorialSealedManager.OpenArenaBattle(() =>
+        {
+            if (PVPContext.PlayEpisode && currentWave == 0) RivalEpisode(0, Next);
+            else Next();
+        }, true);
     }
 
     private void Battle()

@@ -1,5 +1,7 @@
 using Lumora.Api;
 using Lumora.Engine;
+using Lumora.Screens.Tutorial;
+using Lumora.Tests.Screens.Tutorial;
 using Mode = Lumora.Battle.PVPWaveManager.WaveMode;
 using VS = Lumora.Battle.VsDataManager.VSType;
 
@@ -58,6 +60,21 @@ public class VersusWavesTests
         f.Seconds(0.2f);
         Assert.True(w.IsWaveEnd);
         Assert.True(PVPBattleManager.Inst!.Win);
+    }
+
+    [Fact]
+    public void The_first_versus_battle_holds_its_fight_under_the_versus_explanation_and_marks_it_seen()
+    {
+        using var f = Fight(VS.BATTLE, 1, 1);
+        TutorialOpenMain.RegisterTemplate();
+        TutorialTexts.Register();
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ArenaBattle, false);
+        var w = Start(f);
+        Assert.True(f.Until(() => TutorialMenuBase.IsShowing, 5f), "no explanation at " + w.CurrentWaveMode);
+        f.Seconds(1f);
+        Assert.Equal(Mode.EPISODE_PLAY, w.CurrentWaveMode); // the fight waits for it
+        Assert.NotNull(DrawList.Current.FindText(Explanations.FirstWords(TutorialOpenMain.OpenType.ArenaBattle)));
+        Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.ArenaBattle));
     }
 
     [Fact]
