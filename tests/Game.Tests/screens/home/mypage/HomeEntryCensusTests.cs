@@ -34,7 +34,7 @@ public class HomeEntryCensusTests : HomeTest
         new("guild_menu", Menu, "btn_force"),
         new("present_box", Menu, "btn_present"),
         // the units strip opens with the menu (a tap on its opener would close it)
-        new("unit_quest", Menu, "btn_unit_scenario"),
+        new("unit_quest", Menu, "btn_unit_unit_scenario"),
         new("card_collections", Menu, "btn_unit_collection"),
         new("pilot_main_menu", Menu, "btn_unit_pilot"),
         new("evolve_menu", Menu, "btn_unit_rare_awake"),
