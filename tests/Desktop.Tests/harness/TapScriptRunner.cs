@@ -93,7 +93,7 @@ internal static class TapScriptRunner
     private static readonly AsyncLocal<bool> s_firstVisit = new();
 
     // the program's preferences file with every explanation marked as seen
-    private static void ExplanationsSeen(string path)
+    internal static void ExplanationsSeen(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var store = new PreferenceStore(path);
