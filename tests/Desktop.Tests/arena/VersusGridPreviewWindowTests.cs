@@ -22,6 +22,8 @@ public class VersusGridPreviewWindowTests : BattleWindowTest
         using var tmp = new TempFolder();
         var shot = tmp.File("versus.png");
         var args = new[] { "--level", VersusGridPreviewLevel.LevelName, "--seed", "1" };
+        // as in the headless run below: the versus battle's first-visit explanation would lie over the parties
+        TapScriptRunner.ExplanationsSeen(Path.Combine(tmp.File("window"), "data", DesktopSettings.PreferencesFileName));
         var run = ProgramRunner.Run([.. args, "--frames", Frames.ToString(), "--screenshot", shot, "--data-dir", tmp.File("window")]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         var img = ProgramRunner.LoadPng(shot);

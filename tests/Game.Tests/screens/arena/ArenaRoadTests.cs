@@ -38,7 +38,16 @@ public class ArenaRoadTests : ArenaTopTest
         // the fixture's bundle download has no file server: its error comes back now and then over the list, and is
         // tapped away until the button can be reached
         string? why = null;
-        try { StepTapping(() => (why = Taps.Refusal(button!.SceneObject, out _)) is null, "the button within reach"); }
+        try
+        {
+            StepTapping(() =>
+            {
+                // a bundle error raised while another was shown stacks under it, out of the error manager's sight
+                foreach (var d in UIManager.DialogStack.Where(d => d.m_message?.Text.Contains("(10810000)", StringComparison.Ordinal) == true).ToList())
+                    DialogTaps.Center(d);
+                return (why = Taps.Refusal(button!.SceneObject, out _)) is null;
+            }, "the button within reach");
+        }
         catch (TimeoutException e) { throw new TimeoutException(e.Message + ": " + why, e); }
         Taps.Tap(button);
     }
