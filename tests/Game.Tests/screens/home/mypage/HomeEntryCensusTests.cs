@@ -33,8 +33,8 @@ public class HomeEntryCensusTests : HomeTest
         // the sample player is in a guild: the introduction hands on to its top
         new("guild_menu", Menu, "btn_force"),
         new("present_box", Menu, "btn_present"),
-        // the units strip opens with the menu (a tap on its opener would close it)
-        new("unit_quest", Menu, "btn_unit_unit_scenario"),
+        // the units strip opens with the menu (a tap on its opener would close it); its unit stories entry is locked at
+        // the sample player's rank, so it is no row
         new("card_collections", Menu, "btn_unit_collection"),
         new("pilot_main_menu", Menu, "btn_unit_pilot"),
         new("evolve_menu", Menu, "btn_unit_rare_awake"),
