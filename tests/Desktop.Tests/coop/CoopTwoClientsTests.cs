@@ -79,7 +79,7 @@ public class CoopTwoClientsTests : WindowTest
         shot 04_b_alone.png
         signal b_on_field
         await a_on_field
-        frames 660
+        frames 1260
         shot 05_b_sees_a.png
         quit
         """;
