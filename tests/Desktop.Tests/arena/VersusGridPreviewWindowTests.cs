@@ -23,7 +23,7 @@ public class VersusGridPreviewWindowTests : BattleWindowTest
         var shot = tmp.File("versus.png");
         var args = new[] { "--level", VersusGridPreviewLevel.LevelName, "--seed", "1" };
         // as in the headless run below: the versus battle's first-visit explanation would lie over the parties
-        TapScriptRunner.ExplanationsSeen(Path.Combine(tmp.File("window"), "data", DesktopSettings.PreferencesFileName));
+        TapScriptRunner.ExplanationsSeenIn(tmp.File("window"));
         var run = ProgramRunner.Run([.. args, "--frames", Frames.ToString(), "--screenshot", shot, "--data-dir", tmp.File("window")]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         var img = ProgramRunner.LoadPng(shot);

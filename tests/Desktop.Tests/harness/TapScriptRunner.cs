@@ -32,7 +32,7 @@ internal static class TapScriptRunner
     {
         var file = Path.Combine(root, "walk.txt");
         File.WriteAllText(file, script);
-        if (!FirstVisitExplanations) ExplanationsSeen(Path.Combine(DataDir(root), "data", DesktopSettings.PreferencesFileName));
+        if (!FirstVisitExplanations) ExplanationsSeenIn(DataDir(root));
         return ProgramRunner.Launch([.. args, "--script", file, "--data-dir", DataDir(root)], environment, root, TimeSpan.FromMinutes(5), what);
     }
 
@@ -92,8 +92,11 @@ internal static class TapScriptRunner
 
     private static readonly AsyncLocal<bool> s_firstVisit = new();
 
+    /// <summary>The preferences of a program started with <c>--data-dir</c> <paramref name="dataDir"/>, every explanation seen.</summary>
+    internal static void ExplanationsSeenIn(string dataDir) => ExplanationsSeen(Path.Combine(dataDir, "data", DesktopSettings.PreferencesFileName));
+
     // the program's preferences file with every explanation marked as seen
-    internal static void ExplanationsSeen(string path)
+    private static void ExplanationsSeen(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var store = new PreferenceStore(path);

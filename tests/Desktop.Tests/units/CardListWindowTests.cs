@@ -61,7 +61,7 @@ public class CardListWindowTests : WindowTest
         using var tmp = new TempFolder();
         var shot = tmp.File("unit_menu.png");
         // the menu's first-visit explanation would lie over the plates
-        TapScriptRunner.ExplanationsSeen(Path.Combine(tmp.Path, "data", DesktopSettings.PreferencesFileName));
+        TapScriptRunner.ExplanationsSeenIn(tmp.Path);
         var run = ProgramRunner.Run("--frames", "600", "--level", OnlineLevels.UnitOnline, "--server", server.GameUrl, "--screenshot", shot,
             "--data-dir", tmp.Path, "--lang", "en");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");

@@ -43,8 +43,7 @@ public class ArenaRoadTests : ArenaTopTest
             StepTapping(() =>
             {
                 // a bundle error raised while another was shown stacks under it, out of the error manager's sight
-                foreach (var d in UIManager.DialogStack.Where(d => d.m_message?.Text.Contains("(10810000)", StringComparison.Ordinal) == true).ToList())
-                    DialogTaps.Center(d);
+                foreach (var d in UIManager.DialogStack.Where(IsBundleError).ToList()) DialogTaps.Center(d);
                 return (why = Taps.Refusal(button!.SceneObject, out _)) is null;
             }, "the button within reach");
         }
@@ -53,10 +52,11 @@ public class ArenaRoadTests : ArenaTopTest
     }
 
     // the top dialog of the screen; the bundle download's error (no file server here) is not the screen's
-    private static CommonDialog? Top() =>
-        UIManager.DialogStack.LastOrDefault(d => d.m_message?.Text.Contains("(10810000)", StringComparison.Ordinal) != true);
+    private static bool IsBundleError(CommonDialog d) => d.m_message?.Text.Contains("(10810000)", StringComparison.Ordinal) == true;
 
-    private static bool BundleError() => UIManager.DialogStack.Any(d => d.m_message?.Text.Contains("(10810000)", StringComparison.Ordinal) == true);
+    private static CommonDialog? Top() => UIManager.DialogStack.LastOrDefault(d => !IsBundleError(d));
+
+    private static bool BundleError() => UIManager.DialogStack.Any(IsBundleError);
 
     private void TapTop()
     {
