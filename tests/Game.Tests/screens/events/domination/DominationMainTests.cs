@@ -249,6 +249,62 @@ public class DominationMainTests : SampleQuestMapTest
     }
 
     [Fact]
+    public void Short_stamina_with_nothing_to_recover_buys_currency_in_the_shop_and_goes_on_through_the_recovery_choice()
+    {
+        (Game.Stamina, Game.Player.CpFree, Game.Player.CpBuy) = (0, 0, 0);
+        foreach (var item in new[] { ItemDef.POT_STAMINA, ItemDef.POT_STAMINA_EXPIRY, ItemDef.POT_STAMINA_10 }) Game.Items.Remove(item);
+        (Game.Purchases.BirthYear, Game.Purchases.BirthMonth, Game.Purchases.BirthDay) = (1990, 6, 1);
+        var sandbox = Directory.CreateTempSubdirectory("lumora-domination-shop-");
+        // the purchase calls go over TLS only
+        HttpTransport.TrustCertificate(Server.Certificate);
+        DeviceServices.Store = new DesktopStoreService(new DesktopDeviceSettings
+        {
+            StoreSandboxCatalogue = Path.Combine(SampleGame.ContentFolder()!, "store", "catalogue.json"),
+            StoreSandboxFolder = sandbox.FullName,
+        });
+        try
+        {
+            Enter(("battle_mode", Mode.NORMAL));
+            StepUntilTaps();
+            Taps.Tap(OpenBase(3).btnPlay);
+            StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the shop question");
+            DialogTaps.Right(DialogTaps.Top());
+            StepUntil(() => Lumora.Screens.Shop.PurchaseCpMain.Instance?.StepName == "WaitTouch"
+                && Lumora.Screens.Shop.PurchaseCpPages.CurrentPage?.Name == Lumora.Screens.Shop.PurchaseCpPages.ListPanel, "the currency shop");
+            Taps.Tap(ShopButton("anc_center/null_charge_list/null_btn_root/btn_cont_crystal_02"));
+            StepUntil(() => DrawList.Current.FindText(Localization.Get("PURCHASE_CP_RESULT_SUCCESS")) is not null, "the purchase result");
+            StepSeconds(0.5f);
+            Taps.Tap(ShopButton("anc_center/null_charge_pop/btn_close"));
+            StepUntil(() => Lumora.Screens.Shop.PurchaseCpMain.Instance?.StepName == "WaitTouch"
+                && Lumora.Screens.Shop.PurchaseCpPages.CurrentPage?.Name == Lumora.Screens.Shop.PurchaseCpPages.ListPanel, "the list again");
+            StaticManager.GetStackTop()!.SendMessage(StaticManager.BackMessage);
+            // with currency now held, the quest asks again and offers the recovery it can pay for
+            StepUntil(() => MissionSelectionUseRecovery.Current is not null, "the recovery choice");
+            Assert.True(UserInfo.Inst.Cp > 0);
+            StepSeconds(0.5f);
+            Taps.Tap(MissionSelectionUseRecovery.Current!.cp.useEvent);
+            StepUntil(() => ContinueSelectWin.Instance?.winBase is { IsOpening: false }, "the currency confirmation");
+            Taps.Tap(ContinueSelectWin.Instance!.rightBtnAction);
+            StepUntil(() => DialogTaps.Busy() && Server.RequestsTo("game/UserRecoverAp.do").Count == 1, "the recovery said");
+            StepSeconds(0.5f);
+            DialogTaps.Center(DialogTaps.Top());
+            StepUntilScene("team_confirmation");
+            Assert.True(Game.Stamina > 0);
+            Assert.Single(Server.RequestsTo("iap/google/CompleteIapPurchaseGoogle.do"));
+        }
+        finally
+        {
+            try { sandbox.Delete(true); } catch (IOException) { }
+        }
+    }
+
+    private static UIButton ShopButton(string path)
+    {
+        var page = Lumora.Screens.Shop.PurchaseCpPages.CurrentPage ?? throw new InvalidOperationException("no page");
+        return page.Transform.Find(path)?.SceneObject.GetComponent<UIButton>() ?? throw new InvalidOperationException("no button " + path);
+    }
+
+    [Fact]
     public void The_frame_s_banner_waits_for_a_mode_and_the_title_follows_a_language_change()
     {
         DominationTemplates.Register();
