@@ -24,7 +24,12 @@ internal static class TwoClientRoad
 
     /// <summary>Plays the phases in both halves, each on a server started with <paramref name="serverOptions"/>, then
     /// hands <paramref name="check"/> the headless and the window roots.</summary>
-    public static void Play(IReadOnlyList<(string Who, string Walk, string What)> phases, Action<string, string> check, params string[] serverOptions)
+    public static void Play(IReadOnlyList<(string Who, string Walk, string What)> phases, Action<string, string> check, params string[] serverOptions) =>
+        Play(phases, check, [], serverOptions);
+
+    /// <summary>The same, each client started with <paramref name="clientOptions"/> after the server's own (a language).</summary>
+    public static void Play(IReadOnlyList<(string Who, string Walk, string What)> phases, Action<string, string> check, string[] clientOptions,
+        params string[] serverOptions)
     {
         ProgramRunner.RequireDisplay();
         var window = Directory.CreateTempSubdirectory("lumora-two-window-").FullName;
@@ -39,7 +44,7 @@ internal static class TwoClientRoad
                 try
                 {
                     foreach (var (who, walk, what) in phases)
-                        LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(Path.Combine(root, who), walk, args, inWindow, what));
+                        LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(Path.Combine(root, who), walk, [.. args, .. clientOptions], inWindow, what));
                 }
                 finally { LocalServerWindowTests.Stop(server); }
             }
