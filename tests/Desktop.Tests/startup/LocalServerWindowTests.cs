@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Lumora.Engine;
 using Lumora.LocalServer;
 using Lumora.TestServer;
 
@@ -84,6 +85,30 @@ public class LocalServerWindowTests : WindowTest
         p.Dispose();
     }
 
+    /// <summary>
+    /// Most of the middle of home's banner frame (1136 × 640) has a catalogue banner picture's main colour: a stand-in
+    /// picture or an empty frame has none of them.
+    /// </summary>
+    private static bool ShowsABanner(string shot, out string seen)
+    {
+        var folder = Path.Combine(ProgramRunner.RepositoryRoot()!, "content", "assets", "source", "Assets", "Design", "Textures", "Banner");
+        var colours = Directory.GetFiles(folder, "*.png").Select(f => MainColour(ImageDecoder.Decode(File.ReadAllBytes(f), f)!)).ToList();
+        var picture = ImageDecoder.Decode(File.ReadAllBytes(shot), shot)!;
+        int near = 0, all = 0;
+        for (var y = 540; y <= 590; y += 10)
+            for (var x = 480; x <= 660; x += 10, all++)
+            {
+                var c = picture.GetPixel(x, y);
+                if (colours.Any(m => Math.Abs(m.R - c.R) + Math.Abs(m.G - c.G) + Math.Abs(m.B - c.B) < 0.1f)) near++;
+            }
+        var middle = picture.GetPixel(570, 565);
+        seen = $"{near}/{all} near; the middle {middle.R:0.00} {middle.G:0.00} {middle.B:0.00}; the pictures' {string.Join(", ", colours.Select(m => $"{m.R:0.00} {m.G:0.00} {m.B:0.00}"))}";
+        return near * 2 > all;
+    }
+
+    private static Color MainColour(Texture t) =>
+        Enumerable.Range(0, t.Width * t.Height).Select(i => t.GetPixel(i % t.Width, i / t.Width)).GroupBy(c => c).MaxBy(g => g.Count())!.Key;
+
     [Fact]
     public void The_printed_client_line_reaches_home_as_a_newcomer_and_a_second_start_only_logs_in()
     {
@@ -117,6 +142,8 @@ public class LocalServerWindowTests : WindowTest
             // the welcome presents and the day's prize wait in the box
             Assert.Contains("プレゼントボックス", T("04_menu.png"));
             Assert.Contains("Episode 1-1", T("06_quest_map.png"));
+            // home's banner frame shows a banner picture of the downloaded catalogue, not the kit's stand-in
+            foreach (var d in new[] { headless, window }) Assert.True(ShowsABanner(Path.Combine(d, "03_home.png"), out var seen), d + ": no banner picture on home: " + seen);
         }
         finally
         {
