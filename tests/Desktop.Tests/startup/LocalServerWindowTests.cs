@@ -98,10 +98,11 @@ public class LocalServerWindowTests : WindowTest
         for (var y = 540; y <= 590; y += 10)
             for (var x = 480; x <= 660; x += 10, all++)
             {
-                var c = picture.GetPixel(x, y);
+                // rows count from the bottom
+                var c = picture.GetPixel(x, picture.Height - 1 - y);
                 if (colours.Any(m => Math.Abs(m.R - c.R) + Math.Abs(m.G - c.G) + Math.Abs(m.B - c.B) < 0.1f)) near++;
             }
-        var middle = picture.GetPixel(570, 565);
+        var middle = picture.GetPixel(570, picture.Height - 1 - 565);
         seen = $"{near}/{all} near; the middle {middle.R:0.00} {middle.G:0.00} {middle.B:0.00}; the pictures' {string.Join(", ", colours.Select(m => $"{m.R:0.00} {m.G:0.00} {m.B:0.00}"))}";
         return near * 2 > all;
     }
