@@ -98,8 +98,8 @@ public static class LauncherTemplate
         (unit.m_btnCollection, unit.m_markCollection) = SubEntry(unit.Transform, "btn_unit_collection", "LAUNCHER_BTN_COLLECTION", 1);
         (unit.m_btnPilot, unit.m_markPilot) = SubEntry(unit.Transform, "btn_unit_pilot", "LAUNCHER_BTN_PILOTS", 2);
         (unit.m_btnRareAwake, unit.m_markRareAwake) = SubEntry(unit.Transform, "btn_unit_rare_awake", "LAUNCHER_BTN_EVOLUTION", 3);
-        (unit.m_btnEnfoce, unit.m_markEnfoce) = SubEntry(unit.Transform, "btn_unit_enforce", "LAUNCHER_BTN_ENHANCE", 4);
-        (unit.m_btnSynthesization, unit.m_markSynthesization) = SubEntry(unit.Transform, "btn_unit_synthesization", "LAUNCHER_BTN_COMBINE", 5);
+        (unit.m_btnEnfoce, unit.m_markEnfoce) = SubEntry(unit.Transform, "btn_unit_enforce", "LAUNCHER_BTN_REMODEL", 4);
+        (unit.m_btnSynthesization, unit.m_markSynthesization) = SubEntry(unit.Transform, "btn_unit_synthesization", "LAUNCHER_BTN_ENHANCE", 5);
         (unit.m_btnSell, unit.m_markSell) = SubEntry(unit.Transform, "btn_unit_sell", "LAUNCHER_BTN_SELL", 6);
         (unit.m_btnList, unit.m_markList) = SubEntry(unit.Transform, "btn_unit_list", "LAUNCHER_BTN_BELONGINGS", 7);
         m.m_listNotificationInfo = Badge(unit.m_btnList.Transform, 140, 60);

@@ -138,4 +138,24 @@ public class HomeEntryCensusTests : HomeTest
         TapShown("btn_presentbox", "home after " + entry);
         Assert.True(SceneManager.IsNextScene("present_box") || SceneManager.IsCurrentScene("present_box"), SceneManager.NextScene?.name);
     }
+
+    /// <summary>The main menu's unit strip names each screen as the unit menu's own button for it does.</summary>
+    [Theory]
+    [InlineData("btn_unit_synthesization", "manage_synthesization", "UNIT_MENU_BTN_SYNTHESIZE")]
+    [InlineData("btn_unit_enforce", "unit_reinforcement", "UNIT_MENU_BTN_REINFORCE")]
+    [InlineData("btn_unit_rare_awake", "evolve_menu", "UNIT_MENU_BTN_EVOLVE")]
+    public void The_unit_strip_names_its_screens_as_the_unit_menu_does(string entry, string scene, string unitMenuKey)
+    {
+        EnterHome();
+        StepUntilBuilt();
+        Frames(10);
+        TapShown(Menu, "the main menu");
+        // a locked entry (below its rank) still draws its name under the lock's label
+        StepUntil(() => SceneObject.Find(entry) is { ActiveInHierarchy: true }, entry + " shown", 60);
+        var labels = SceneObject.Find(entry)!.GetComponentsInChildren<UILabel>().Select(l => l.Text).ToList();
+        Assert.Contains(Localization.Get(unitMenuKey), labels);
+        if (Shown(entry) is not { } open) return;
+        Taps.Tap(open);
+        StepUntilOn(scene);
+    }
 }
