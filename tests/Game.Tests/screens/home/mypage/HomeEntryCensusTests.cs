@@ -42,6 +42,7 @@ public class HomeEntryCensusTests : HomeTest
         new("sell_items", Menu, "btn_unit_sell"),
         new("belongings", Menu, "btn_unit_list"),
         new("user_party_window", Menu, PrepareStrip, "btn_unit_normal_battle"),
+        new("friend_list", Menu, "btn_friend"),
         // the sortie menu
         new("mission_selection", Sortie, "btn_quest"),
     ];
