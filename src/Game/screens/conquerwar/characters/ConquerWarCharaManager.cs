@@ -199,6 +199,7 @@ public class ConquerWarCharaManager : Component
     public virtual void PhaseStart()
     {
         forcePhaseEnd = just_battle_end = false;
+        moveCharactorList.Clear();
         foreach (var c in charactor_list)
         {
             c.PhaseStartReset();
