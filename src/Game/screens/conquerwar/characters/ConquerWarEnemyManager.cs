@@ -24,6 +24,13 @@ public sealed class ConquerWarEnemyManager : ConquerWarSideManager
             character.SetEnmeyType(e.EnemyType, e.GetTeamData().BigBossHp, e.GetTeamData().BigBossHpMax);
     }
 
+    /// <summary>An enemy leaving the map takes its tasks with it (the chaser forgets its chosen team).</summary>
+    public override void RemoveCharactor(ConquerWarCharaBehaviour character)
+    {
+        character.DestoryTask();
+        base.RemoveCharactor(character);
+    }
+
     protected override void BookMove(ConquerWarDatamodel? model, int number, int from, int to, bool battle) => model?.turnData.SetEnemyMove(number, from, to, battle);
 
     protected override void BookChange(ConquerWarDatamodel? model, int number, int from, int to) => model?.turnData.SetEnemyChange(number, from, to);

@@ -62,6 +62,10 @@ public class SelectorTaskTests : TaskFixture
         // the other team becomes the most resistant: the chase turns to it
         (steps[0] == 2 ? right : left).UpdateAbility(ABILITY_WEAK_LEVEL.WEAK_LEVEL_NONE, 1);
         Assert.NotEqual(steps[0], StepFromHome(c));
+        var chaser = Task<cwctSelectorRegistHighest>(c);
+        Enemies.RemoveCharactor(c);
+        Assert.Equal(-1, chaser.target_team_index);
+        Assert.Empty(c.taskList);
     }
 
     private int StepFromHome(ConquerWarCharaBehaviour c)
