@@ -125,6 +125,7 @@ public static class HostLevels
         Lumora.Screens.Events.DominationMapDemoLevel.Register();
         Lumora.Screens.ConquerWar.ConquerWarStageDemoLevel.Register();
         Lumora.Screens.ConquerWar.ConquerWarMapDemoLevel.Register();
+        Lumora.Screens.ConquerWar.ConquerWarTasksDemoLevel.Register();
         Lumora.Screens.ConquerWar.ConquerWarDialogsDemoLevel.Register();
         Lumora.Screens.ConquerWar.ConquerWarHudDemoLevel.Register();
         Lumora.Screens.Events.DefeatUnitsDemoLevel.Register();

@@ -109,6 +109,7 @@ public static class FirstLevel
         Screens.Arena.PvPMenuMain.RegisterTemplate();
         Screens.Arena.PvpFormationMain.RegisterTemplate();
         Screens.Coop.MultiFormationMain.RegisterTemplate();
+        Screens.ConquerWar.ConquerWarMain.RegisterTemplate();
         Screens.Coop.FieldMapTemplates.Register();
         Screens.Coop.MultiLobbyMain.RegisterTemplate();
         Screens.Coop.MultiMain.RegisterTemplate();

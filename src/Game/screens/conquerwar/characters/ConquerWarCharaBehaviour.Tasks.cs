@@ -8,41 +8,58 @@ public partial class ConquerWarCharaBehaviour
     public float taskTimeOut;
     public bool checkTaskStart;
     public ConquerWarDatamodel.AutoMoveType moveType;
+    [NonSerialized] private bool stallLogged;
 
     public ConquerWarDatamodel.AutoMoveType AutoMoveType => moveType;
     public void SetMoveType(ConquerWarDatamodel.AutoMoveType type) => moveType = type;
 
+    /// <summary>The task list of the character's movement type.</summary>
+    public void SetUpTask(ConquerWarDatamodel? datamodel, ConquerWarCharaManager? player, ConquerWarCharaManager? enemy, ConquerWarMapController? map) =>
+        SetUpTask(ConquestWarTaskConst.GetTaskType(moveType), datamodel, player, enemy, map);
+
     /// <summary>The task components of <paramref name="taskTypes"/>, in order, added to the character and switched off.</summary>
-    public void SetUpTask(IEnumerable<Type> taskTypes)
+    public void SetUpTask(IEnumerable<Type> taskTypes, ConquerWarDatamodel? datamodel = null, ConquerWarCharaManager? player = null,
+        ConquerWarCharaManager? enemy = null, ConquerWarMapController? map = null)
     {
+        // a second set-up replaces the first: hand-ons look tasks up by class, and an old one would answer
+        foreach (var old in taskList) EngineObject.Destroy(old);
         taskList.Clear();
         foreach (var type in taskTypes)
         {
             if (SceneObject.AddComponent(type) is not ConquerWarCharactorTaskBase task) continue;
-            task.Set(this, SetMoveEnd, SetStayEnd);
-            task.Active(false);
+            task.SetUp(this, datamodel, player, enemy, map, SetMoveEnd, SetStayEnd);
             taskList.Add(task);
         }
     }
 
-    public void StartTask(int point)
+    /// <summary>A run of the list from <paramref name="point"/>; a character with no list has nothing to do and has moved.</summary>
+    public void StartTask(ConquerWarStagePointView? point)
     {
         taskTimeOut = 0;
         checkTaskStart = true;
         foreach (var task in taskList) task.Reset(point);
-        // a character without tasks has nothing to do: its move ends at once
         if (taskList.Count == 0)
         {
+            LogStall("has no tasks");
             SetMoveEnd();
             return;
         }
         taskList[0].Active(true);
     }
 
-    /// <summary>One task's step a frame; tasks that never end the move end it after 90 s of conquer-war time (none while paused).</summary>
+    /// <summary>
+    /// One task's step a frame. A run left with no task to go on with ends the move at once; tasks that never end it
+    /// end it after 90 s of conquer-war time (none while paused).
+    /// </summary>
     public void UpdateTaskList()
     {
-        var task = taskList.Find(t => t.Enabled);
+        ConquerWarCharactorTaskBase? task = null;
+        foreach (var t in taskList)
+            if (t.IsActive())
+            {
+                task = t;
+                break;
+            }
         if (task is not null)
         {
             task.Initialize();
@@ -53,6 +70,11 @@ public partial class ConquerWarCharaBehaviour
                 task.NextTask();
             }
         }
+        else if (checkTaskStart && !moved && !IsMoving)
+        {
+            LogStall("ran out of tasks before its move ended");
+            SetMoveEnd();
+        }
         if (!checkTaskStart || moved) return;
         taskTimeOut += ConquerWarTimeManager.deltaTime;
         if (taskTimeOut > TASK_TIME_OUT)
@@ -62,10 +84,11 @@ public partial class ConquerWarCharaBehaviour
         }
     }
 
-    public void ActivateTaskAfter(ConquerWarCharactorTaskBase task)
+    private void LogStall(string what)
     {
-        var i = taskList.IndexOf(task);
-        if (i >= 0 && i + 1 < taskList.Count) taskList[i + 1].Active(true);
+        if (stallLogged) return;
+        stallLogged = true;
+        Log.Warning($"conquer war: character {charactor_number} ({moveType}) {what}; its move ends");
     }
 
     public void SetMoveEnd()
@@ -87,6 +110,11 @@ public partial class ConquerWarCharaBehaviour
 
     public void DestoryTask()
     {
-        foreach (var task in taskList) EngineObject.Destroy(task);
+        foreach (var task in taskList)
+        {
+            task.Destroy();
+            EngineObject.Destroy(task);
+        }
+        taskList.Clear();
     }
 }

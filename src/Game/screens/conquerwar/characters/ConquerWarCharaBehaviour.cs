@@ -141,6 +141,8 @@ public partial class ConquerWarCharaBehaviour : Component
     [NonSerialized] public Action? proc;
     [NonSerialized] private Action? updateMove, moveEnd;
     public bool moved, stay_end, change_end;
+    /// <summary>The animation last asked for, kept without a model too.</summary>
+    public eCharaState animState = eCharaState.Wait;
     [NonSerialized] public ConquerWarCharaBehaviour? attackTargetChara;
     public bool attackTargetMove;
     public bool isLeftDirection;
@@ -198,6 +200,8 @@ public partial class ConquerWarCharaBehaviour : Component
         model?.SetOparationQuesrMode();
     }
 
+    public eCharaState GetAnimState() => animState;
+
     public bool HasWarp() => cb is not null && cb.CharaName.Contains(WarpModelId, StringComparison.Ordinal);
 
     public void SetPosition(Vector3 position)
@@ -232,6 +236,7 @@ public partial class ConquerWarCharaBehaviour : Component
     /// <summary>A walk asked of a warping model plays its wait; leaving a walk restarts its movement sound without a cross-fade.</summary>
     public void SetAnimState(eCharaState state)
     {
+        animState = state;
         if (cb is null) return;
         var anim = cb._animInfo;
         if (anim.state == eCharaState.Walk)

@@ -106,10 +106,21 @@ public class ConquerWarCharaManager : Component
         character.SceneObject.SetActive(false);
     }
 
-    public ConquerWarCharaBehaviour? IsExistStageIndex(int index) => charactor_list.Find(c => c.StageData.IsExistNow(index));
+    // plain loops: the movement searches ask these for every point they reach
+    public ConquerWarCharaBehaviour? IsExistStageIndex(int index)
+    {
+        foreach (var c in charactor_list)
+            if (c.StageData.IsExistNow(index)) return c;
+        return null;
+    }
 
-    public ConquerWarCharaBehaviour? IsExistStageIndex(int index, int team_index) =>
-        team_index < 0 ? null : charactor_list.Find(c => c.CharactorNumber == team_index && c.StageData.IsExistNow(index));
+    public ConquerWarCharaBehaviour? IsExistStageIndex(int index, int team_index)
+    {
+        if (team_index < 0) return null;
+        foreach (var c in charactor_list)
+            if (c.CharactorNumber == team_index && c.StageData.IsExistNow(index)) return c;
+        return null;
+    }
 
     public ConquerWarCharaBehaviour? GetSearchSameIndex(int point_index) => IsExistStageIndex(point_index);
 
@@ -122,7 +133,12 @@ public class ConquerWarCharaManager : Component
         return pairs;
     }
 
-    public bool IsExistBosssPoint(int index) => charactor_list.Exists(c => c.StageData.IsExistNow(index) && c.IsBoss);
+    public bool IsExistBosssPoint(int index)
+    {
+        foreach (var c in charactor_list)
+            if (c.IsBoss && c.StageData.IsExistNow(index)) return true;
+        return false;
+    }
     public bool IsExistMoving() => charactor_list.Exists(c => c.IsMoving);
     public virtual bool IsExistMove() => charactor_list.Exists(c => !c.IsMoveEnd);
 
@@ -145,6 +161,18 @@ public class ConquerWarCharaManager : Component
         foreach (var end in point.NextRouteStageIndexUnNormalLineIndex())
             if (IsExistStageIndex(end) is { } c) held.Add(c.StageData.CurrentStageIndex);
         return held;
+    }
+
+    /// <summary>Whether <paramref name="index"/> is in <see cref="CheckSelectRuleAtOneWayOnOwanSide"/> of the point, without a list.</summary>
+    public bool IsOneWayHeldOnOwnSide(ConquerWarStagePointView point, int index)
+    {
+        foreach (var line in point.lines)
+        {
+            if (line.CurrentLineType == LINE_TYPE.NORMAL) continue;
+            var end = line.stage_index1 == point.stage_index ? line.stage_index2 : line.stage_index2 == point.stage_index ? line.stage_index1 : int.MinValue;
+            if (end == index && IsExistStageIndex(index) is not null) return true;
+        }
+        return false;
     }
 
     /// <summary>The characters of the best score (the anti-weakening count when 1 or more, else minus the weakening level), ties kept in order.</summary>
@@ -171,6 +199,7 @@ public class ConquerWarCharaManager : Component
     public virtual void PhaseStart()
     {
         forcePhaseEnd = just_battle_end = false;
+        moveCharactorList.Clear();
         foreach (var c in charactor_list)
         {
             c.PhaseStartReset();
@@ -217,6 +246,46 @@ public class ConquerWarCharaManager : Component
         if (selected is not null) StageMoveToStartCore(selected, selectedIndex, selectedPosition, ConquerWarCharaBehaviour.MOVE_SITUATION.CHANGE_FROM_TO);
         if (selected is not null && partner is not null) partner.SetMoveChangeCharactorNumber(selected.CharactorNumber);
         if (partner is not null) StageMoveToStartCore(partner, partnerIndex, partnerPosition, ConquerWarCharaBehaviour.MOVE_SITUATION.CHANGE_TO_FROM);
+    }
+
+    /// <summary>The characters whose moves of the phase are under way, in the order they started.</summary>
+    [NonSerialized] public readonly List<ConquerWarCharaBehaviour> moveCharactorList = new();
+
+    /// <summary>The other side's manager on the same root.</summary>
+    public virtual ConquerWarCharaManager? OtherSide => null;
+
+    /// <summary>
+    /// Books and starts a character's step from <paramref name="from"/> to <paramref name="to"/>: a swap of places
+    /// with one of its own side standing there, an attack on one of the other side, else a plain step.
+    /// </summary>
+    public void MoveStart(ConquerWarCharaBehaviour character, ConquerWarDatamodel? model, ConquerWarStagePointView from, ConquerWarStagePointView to)
+    {
+        var defender = OtherSide?.IsExistStageIndex(to.PointIndex);
+        BookMove(model, character.CharactorNumber, from.PointIndex, to.PointIndex, defender is not null);
+        if (IsExistStageIndex(to.PointIndex) is { } partner && partner != character)
+        {
+            BookChange(model, partner.CharactorNumber, to.PointIndex, from.PointIndex);
+            StageMoveChangeToStart(character, to.PointIndex, to.Transform.LocalPosition, partner, from.PointIndex, from.Transform.LocalPosition);
+            moveCharactorList.Add(character);
+            moveCharactorList.Add(partner);
+            return;
+        }
+        StageMoveToStart(character, to.PointIndex, to.Transform.LocalPosition, defender);
+        moveCharactorList.Add(character);
+    }
+
+    /// <summary>The side's booking of a step in the turn data (its move cost spent there).</summary>
+    protected virtual void BookMove(ConquerWarDatamodel? model, int number, int from, int to, bool battle) { }
+
+    /// <summary>The side's booking of the half of a swap that its partner walks, at no cost.</summary>
+    protected virtual void BookChange(ConquerWarDatamodel? model, int number, int from, int to) { }
+
+    /// <summary>The character's task list of its movement type, given this root's data model, managers and map.</summary>
+    public void SetUpTask(ConquerWarCharaBehaviour character)
+    {
+        var root = SceneObject;
+        character.SetUpTask(datamodel ?? root.GetComponent<ConquerWarDatamodel>(), root.GetComponent<ConquerWarPlayerManager>(),
+            root.GetComponent<ConquerWarEnemyManager>(), MapController);
     }
 
     /// <summary>The side's occupied points, in registration order, handed to the stage's stationing at its phase end.</summary>

@@ -24,11 +24,7 @@ public class ConquerWarTeamSelectItem : Component
     public const string WaitingSprite = "cmnbtn_a_base_blue", OutSprite = "cmnbtn_a_base_gray";
 
     /// <summary>The player automatic-type table: index → type and its text key.</summary>
-    public static readonly (AutoMoveType type, string key)[] PlayerAutoTypes =
-    [
-        (AutoMoveType.None, "CONQWAR_INGAME_AUTO_TYPE_0"), (AutoMoveType.FowardToBase, "CONQWAR_INGAME_AUTO_TYPE_1"),
-        (AutoMoveType.FowardToEnemy, "CONQWAR_INGAME_AUTO_TYPE_2"), (AutoMoveType.FowardToMainBase, "CONQWAR_INGAME_AUTO_TYPE_3"),
-    ];
+    public static readonly (AutoMoveType type, string key)[] PlayerAutoTypes = ConquestWarTaskConst.PlayerAutoTypes;
 
     public UIEventListener? onClickEvent, onBtnClickEvent, onAutoClickEvent;
     public SceneObject?[] empty_icon_root = new SceneObject?[UnitSlots + 1];

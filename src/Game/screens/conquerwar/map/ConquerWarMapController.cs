@@ -169,6 +169,13 @@ public sealed class ConquerWarMapController : Component
 
     public void MoveToTargetPosition(Vector3 position) => cameraControll?.MoveToTargetPosition(position, 1f);
 
+    /// <summary>The camera glides to <paramref name="position"/> with the given damping.</summary>
+    public void MoveToTargetPositionEx(Vector3 position, float damping) => cameraControll?.MoveToTargetPositionEx(position, damping, 1f);
+
+    public bool CameraIsMoving => cameraControll?.IsMoving ?? false;
+
+    public void SetCameraPos(Vector3 position) => cameraControll?.SetCameraPos(position);
+
     public void SetCameraScale(float scale, float speed) => cameraControll?.SetTargetScale(scale, speed);
 
     public void SetDefaultCameraScale(float speed) => cameraControll?.SetTargetScale(cameraControll.camera_zoom_rate_def, speed);

@@ -204,6 +204,7 @@ public class CharacterMoveTests : FreshWorldTest
     private sealed class StuckTask : ConquerWarCharactorTaskBase
     {
         public override void OnUpdateTask() { }
+        public override bool IsTaskEnd() => false;
     }
 
     [Fact]
@@ -211,7 +212,7 @@ public class CharacterMoveTests : FreshWorldTest
     {
         var c = Chara(1, Vector3.Zero, 1);
         c.SetUpTask([typeof(StuckTask)]);
-        c.StartTask(1);
+        c.StartTask(null);
         ConquerWarTimeManager.SetDeltaTime(0);
         for (var i = 0; i < 200; i++) c.UpdateTaskList();
         Assert.False(c.IsMoveEnd);
@@ -228,12 +229,15 @@ public class CharacterMoveTests : FreshWorldTest
     {
         var none = Chara(1, Vector3.Zero, 1);
         none.SetUpTask([]);
-        none.StartTask(1);
+        none.StartTask(null);
         Assert.True(none.IsMoveEnd);
         var quick = Chara(2, Vector3.Zero, 1);
-        quick.SetUpTask([typeof(ConquerWarCharactorTaskBase)]);
-        quick.StartTask(1);
+        quick.SetUpTask([typeof(cwcTaskNone)]);
+        quick.StartTask(null);
         Assert.False(quick.IsMoveEnd);
+        quick.UpdateTaskList();
+        Assert.False(quick.IsMoveEnd);
+        // nothing after it to go on with: the move ends rather than wait for the time-out
         quick.UpdateTaskList();
         Assert.True(quick.IsMoveEnd);
     }
