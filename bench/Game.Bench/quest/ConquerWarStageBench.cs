@@ -96,7 +96,7 @@ public class ConquerWarStageTemplateBench
 
 /// <summary>
 /// A steady frame of a 999-point stage's panel (no change running): copied from its template under a UI root on the
-/// field layer, as the map shows it, and drawn by the headless host.
+/// field layer and drawn by its own camera, as the map shows it, by the headless host.
 /// </summary>
 [MemoryDiagnoser]
 public class ConquerWarStageDrawBench
@@ -114,12 +114,13 @@ public class ConquerWarStageDrawBench
         var file = MadeStageFile.Text(stage);
         if (ConquerWarStageTemplates.RegisterStage(StageId, file).Count > 0) throw new InvalidOperationException("the made stage fails its check");
         var root = Lumora.Widgets.UIBuild.Root("stage_root", null, Lumora.Engine.Layers.NameToLayer(ConquerWarStageView.Layer), 5);
-        var cam = Lumora.Widgets.UIBuild.CameraOf(root).Camera;
-        cam.CullingMask = cam.EventMask = Lumora.Engine.Layers.Mask(ConquerWarStageView.Layer);
+        // the stage's own camera draws it, as on the map (the root's would draw it a second time)
+        Lumora.Widgets.UIBuild.CameraOf(root).SceneObject.SetActive(false);
         var view = ConquerWarStageView.Create(StageId, root.Transform) ?? throw new InvalidOperationException("no stage panel");
         view.ChangeStageLine();
         for (var i = 0; i < 10; i++) _host.Step();
-        if (_host.DrawList.Count < 999) throw new InvalidOperationException("the stage is not drawn");
+        // only the points and lines in the camera's view are drawn
+        if (_host.DrawList.Count < 20) throw new InvalidOperationException("the stage is not drawn");
     }
 
     [GlobalCleanup]

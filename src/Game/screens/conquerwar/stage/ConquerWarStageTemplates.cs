@@ -93,7 +93,10 @@ public static class ConquerWarStageTemplates
     public static SceneObject BuildStagePanel(ConquerWarStageData stage)
     {
         UI.KitArt.Digits(Atlas, DigitPrefix);
-        var root = UIBuild.Panel(null, ConquerWarStageView.GetStagePath(stage.Id)).SceneObject;
+        var panel = UIBuild.Panel(null, ConquerWarStageView.GetStagePath(stage.Id));
+        // a stage spans many screens: only what the camera sees is drawn
+        panel.CullOutsideView = true;
+        var root = panel.SceneObject;
         var group = root.AddComponent<UIGroup>();
         group.m_Group = ConquerWarStageView.UiGroup;
         var view = ConquerWarStageView.Build(root, stage, drawn: true);
