@@ -87,7 +87,7 @@ public class ConquerWarStageTemplateBench
     {
         var stage = ConquerWarStageData.Parse(_file999)!;
         if (!StageCheck.Passes(stage, 1, 1)) return -1;
-        var panel = ConquerWarStageTemplates.BuildStagePanel(stage);
+        var panel = ConquerWarStageTemplates.BuildStagePanel(stage, hidden: true);
         var n = panel.Transform.ChildCount;
         Lumora.Engine.EngineObject.DestroyImmediate(panel);
         return n;
