@@ -66,18 +66,23 @@ public class ConquerWarStageRulesBench
     }
 }
 
-/// <summary>A 999-point stage's drawn panel built from its file text after its check.</summary>
+/// <summary>
+/// A 999-point stage's drawn panel built from its file text after its check, as its template is made (switched off).
+/// Each build is destroyed after its iteration and the world stepped, so destroyed panels do not pile up in it.
+/// </summary>
 [MemoryDiagnoser]
 public class ConquerWarStageTemplateBench
 {
     private string _file999 = "";
+    private Lumora.Engine.World _world = null!;
+    private Lumora.Engine.SceneObject? _panel;
 
     [GlobalSetup]
     public void Setup()
     {
         Lumora.Engine.World.Reset();
         Lumora.Engine.Log.Enabled = false;
-        _ = new Lumora.Engine.World(new Lumora.Engine.FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
+        _world = new Lumora.Engine.World(new Lumora.Engine.FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
         var stage = StageMaker.Make(999, 999);
         _file999 = MadeStageFile.Text(stage);
     }
@@ -87,10 +92,15 @@ public class ConquerWarStageTemplateBench
     {
         var stage = ConquerWarStageData.Parse(_file999)!;
         if (!StageCheck.Passes(stage, 1, 1)) return -1;
-        var panel = ConquerWarStageTemplates.BuildStagePanel(stage, hidden: true);
-        var n = panel.Transform.ChildCount;
-        Lumora.Engine.EngineObject.DestroyImmediate(panel);
-        return n;
+        _panel = ConquerWarStageTemplates.BuildStagePanel(stage, hidden: true);
+        return _panel.Transform.ChildCount;
+    }
+
+    [IterationCleanup]
+    public void DropPanel()
+    {
+        if (Lumora.Engine.EngineObjectExtensions.IsAlive(_panel)) Lumora.Engine.EngineObject.Destroy(_panel!);
+        _world.Step(1 / 30f);
     }
 }
 

@@ -97,27 +97,19 @@ public static class ConquerWarStageTemplates
         // a stage spans many screens: only what the camera sees is drawn
         panel.CullOutsideView = true;
         var root = panel.SceneObject;
-        // built switched off: its parts join no panel and start nothing until a copy is shown
+        // built switched off: its parts join no panel and start nothing until a copy is shown; each part takes the layer
         root.SetActive(false);
+        if (Layers.NameToLayer(ConquerWarStageView.Layer) is var field and >= 0) root.Layer = field;
         var group = root.AddComponent<UIGroup>();
         group.m_Group = ConquerWarStageView.UiGroup;
         var view = ConquerWarStageView.Build(root, stage, drawn: true);
         view.iconRoot = UIBuild.Node(root.Transform, "icon_root");
         view.playerIconRoot = UIBuild.Node(view.iconRoot.Transform, "player_icon_root");
         view.enemyIconRoot = UIBuild.Node(view.iconRoot.Transform, "enemy_icon_root");
-        var field = Layers.NameToLayer(ConquerWarStageView.Layer);
         view.bgCamera = UIBuild.Camera(root.Transform, "bg_camera", Layers.Mask(ConquerWarStageView.Layer), Layers.Mask(ConquerWarStageView.Layer), 1).Camera;
-        SetLayer(root, field);
         view.ActiveDamegeRate(false);
         if (!hidden) root.SetActive(true);
         return root;
-    }
-
-    private static void SetLayer(SceneObject go, int layer)
-    {
-        if (layer < 0) return;
-        go.Layer = layer;
-        for (var i = 0; i < go.Transform.ChildCount; i++) SetLayer(go.Transform.GetChild(i).SceneObject, layer);
     }
 
     /// <summary>
@@ -127,8 +119,7 @@ public static class ConquerWarStageTemplates
     /// </summary>
     public static ConquerWarStagePointView BuildPoint(Transform? parent)
     {
-        var go = new SceneObject(PointTemplate);
-        if (parent is not null) go.Transform.SetParent(parent, false);
+        var go = new SceneObject(PointTemplate, parent);
         var t = go.Transform;
         var p = go.AddComponent<ConquerWarStagePointView>();
         p.baseSprite = UIBuild.Sprite(t, "base", Atlas, "stage_white_mark", 64, 64, 21);
@@ -187,8 +178,7 @@ public static class ConquerWarStageTemplates
     /// <summary>A line as the stage shows it at first: its base sprite; the highlight and the flip mark are made the first time they show.</summary>
     public static ConquerWarStageLineView BuildLine(Transform? parent)
     {
-        var go = new SceneObject(LineTemplate);
-        if (parent is not null) go.Transform.SetParent(parent, false);
+        var go = new SceneObject(LineTemplate, parent);
         var l = go.AddComponent<ConquerWarStageLineView>();
         l.baseSprite = UIBuild.Sprite(go.Transform, "base", Atlas, "stage_line_normal_base", 100, LineHeight, 1, type: SpriteType.Sliced);
         l.Init();
