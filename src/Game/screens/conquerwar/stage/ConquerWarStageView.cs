@@ -96,9 +96,20 @@ public partial class ConquerWarStageView : Component
 
     public (int X, int Y, int Width, int Height) MapRange => (minX, minY, maxX - minX, maxY - minY);
 
-    public List<ConquerWarStagePointView> PointList => pointRoot?.GetComponentsInChildren<ConquerWarStagePointView>(true) ?? [];
+    public List<ConquerWarStagePointView> PointList => Children<ConquerWarStagePointView>(pointRoot);
 
-    public List<ConquerWarStageLineView> LineList => lineRoot?.GetComponentsInChildren<ConquerWarStageLineView>(true) ?? [];
+    public List<ConquerWarStageLineView> LineList => Children<ConquerWarStageLineView>(lineRoot);
+
+    // the views are the roots' own children: their parts below them need no walk
+    private static List<T> Children<T>(SceneObject? root) where T : Component
+    {
+        if (root is null) return [];
+        var t = root.Transform;
+        var list = new List<T>(t.ChildCount);
+        for (var i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).SceneObject.GetComponent<T>() is { } view) list.Add(view);
+        return list;
+    }
 
     public int PointNum => pointRoot?.Transform.ChildCount ?? 0;
     public int LineNum => lineRoot?.Transform.ChildCount ?? 0;
