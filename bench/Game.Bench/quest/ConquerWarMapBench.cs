@@ -111,6 +111,15 @@ public class ConquerWarMap999Bench
     [GlobalCleanup]
     public void Cleanup() => World.Reset();
 
+    /// <summary>The last map goes after its iteration, the world stepped, so the next build starts in a world like the first.</summary>
+    [IterationCleanup(Target = nameof(BuildMap))]
+    public void DropMap()
+    {
+        if (_root.IsAlive()) EngineObject.Destroy(_root!);
+        _root = null;
+        _host.Step();
+    }
+
     [Benchmark]
     public int BuildMap()
     {

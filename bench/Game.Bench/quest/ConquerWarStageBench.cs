@@ -66,18 +66,23 @@ public class ConquerWarStageRulesBench
     }
 }
 
-/// <summary>A 999-point stage's drawn panel built from its file text after its check.</summary>
+/// <summary>
+/// A 999-point stage's drawn panel built from its file text after its check, as its template is made (switched off).
+/// Each build is destroyed after its iteration and the world stepped, so destroyed panels do not pile up in it.
+/// </summary>
 [MemoryDiagnoser]
 public class ConquerWarStageTemplateBench
 {
     private string _file999 = "";
+    private Lumora.Engine.World _world = null!;
+    private Lumora.Engine.SceneObject? _panel;
 
     [GlobalSetup]
     public void Setup()
     {
         Lumora.Engine.World.Reset();
         Lumora.Engine.Log.Enabled = false;
-        _ = new Lumora.Engine.World(new Lumora.Engine.FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
+        _world = new Lumora.Engine.World(new Lumora.Engine.FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));
         var stage = StageMaker.Make(999, 999);
         _file999 = MadeStageFile.Text(stage);
     }
@@ -87,16 +92,21 @@ public class ConquerWarStageTemplateBench
     {
         var stage = ConquerWarStageData.Parse(_file999)!;
         if (!StageCheck.Passes(stage, 1, 1)) return -1;
-        var panel = ConquerWarStageTemplates.BuildStagePanel(stage);
-        var n = panel.Transform.ChildCount;
-        Lumora.Engine.EngineObject.DestroyImmediate(panel);
-        return n;
+        _panel = ConquerWarStageTemplates.BuildStagePanel(stage, hidden: true);
+        return _panel.Transform.ChildCount;
+    }
+
+    [IterationCleanup]
+    public void DropPanel()
+    {
+        if (Lumora.Engine.EngineObjectExtensions.IsAlive(_panel)) Lumora.Engine.EngineObject.Destroy(_panel!);
+        _world.Step(1 / 30f);
     }
 }
 
 /// <summary>
 /// A steady frame of a 999-point stage's panel (no change running): copied from its template under a UI root on the
-/// field layer, as the map shows it, and drawn by the headless host.
+/// field layer and drawn by its own camera, as the map shows it, by the headless host.
 /// </summary>
 [MemoryDiagnoser]
 public class ConquerWarStageDrawBench
@@ -114,12 +124,13 @@ public class ConquerWarStageDrawBench
         var file = MadeStageFile.Text(stage);
         if (ConquerWarStageTemplates.RegisterStage(StageId, file).Count > 0) throw new InvalidOperationException("the made stage fails its check");
         var root = Lumora.Widgets.UIBuild.Root("stage_root", null, Lumora.Engine.Layers.NameToLayer(ConquerWarStageView.Layer), 5);
-        var cam = Lumora.Widgets.UIBuild.CameraOf(root).Camera;
-        cam.CullingMask = cam.EventMask = Lumora.Engine.Layers.Mask(ConquerWarStageView.Layer);
+        // the stage's own camera draws it, as on the map (the root's would draw it a second time)
+        Lumora.Widgets.UIBuild.CameraOf(root).SceneObject.SetActive(false);
         var view = ConquerWarStageView.Create(StageId, root.Transform) ?? throw new InvalidOperationException("no stage panel");
         view.ChangeStageLine();
         for (var i = 0; i < 10; i++) _host.Step();
-        if (_host.DrawList.Count < 999) throw new InvalidOperationException("the stage is not drawn");
+        // only the points and lines in the camera's view are drawn
+        if (_host.DrawList.Count < 20) throw new InvalidOperationException("the stage is not drawn");
     }
 
     [GlobalCleanup]

@@ -63,8 +63,9 @@ public sealed class TemplateCopyException : InvalidOperationException
 /// </summary>
 public static partial class Cloner
 {
-    private static readonly Dictionary<Type, TypeFields> s_fields = new();
-    private static readonly Dictionary<Type, bool> s_stateless = new();
+    // read on every copied component and value, so a look-up takes no lock; an entry is made under the lock
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, TypeFields> s_fields = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_stateless = new();
     private static readonly object s_lock = new();
 
     // What a component type's copy does with its fields, decided once per type: the fields copied by value, and the
@@ -247,7 +248,9 @@ public static partial class Cloner
 
     // Whether a field is shared is asked once per type: an attribute look-up per field and copy was a good part of
     // an instantiation.
-    private static TypeFields FieldsOf(Type t)
+    private static TypeFields FieldsOf(Type t) => s_fields.TryGetValue(t, out var fs) ? fs : MakeFieldsOf(t);
+
+    private static TypeFields MakeFieldsOf(Type t)
     {
         lock (s_lock)
         {
@@ -303,6 +306,7 @@ public static partial class Cloner
     // a lambda that captured nothing lives on one compiler-made object without fields
     private static bool IsStateless(Type t)
     {
+        if (s_stateless.TryGetValue(t, out var known)) return known;
         if (!t.IsDefined(typeof(CompilerGeneratedAttribute), false)) return false;
         lock (s_lock)
         {
@@ -371,7 +375,7 @@ public static partial class Cloner
         public bool Compiled;
     }
 
-    private static readonly Dictionary<Type, Plan> s_plans = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Plan> s_plans = new();
     private static readonly HashSet<Type> s_deciding = new();
     private const int MaxDepth = 64;
 
@@ -475,7 +479,9 @@ public static partial class Cloner
         }
     }
 
-    private static Plan PlanOf(Type t)
+    private static Plan PlanOf(Type t) => s_plans.TryGetValue(t, out var p) ? p : MakePlanOf(t);
+
+    private static Plan MakePlanOf(Type t)
     {
         lock (s_lock)
         {

@@ -20,6 +20,10 @@ public abstract class Component : EngineObject
     [NonSerialized] internal bool started;
     [NonSerialized] internal bool enabledCalled;
     [NonSerialized] internal long createdFrame;
+    /// <summary>Creation order, in which the hooks of one phase run.</summary>
+    [NonSerialized] internal long serial;
+    /// <summary>Not started and found switched off: out of the start list until switched on.</summary>
+    [NonSerialized] internal bool parked;
     [NonSerialized] internal HookMask hooks;
 
     private bool _enabled = true;

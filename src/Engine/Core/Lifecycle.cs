@@ -13,6 +13,10 @@ public sealed class Lifecycle
     internal readonly List<Component?> late = new();
     internal readonly List<Component> pendingStart = new();
     private readonly List<Component> _startScratch = new();
+    // parked components switched on since the last first-frame pass
+    private readonly List<Component> _woken = new();
+    private long _serial;
+    private int _parked;
     private bool _dirtyLists;
 
     // read on every component's attach, so a look-up takes no lock
@@ -44,6 +48,7 @@ public sealed class Lifecycle
     internal void Attach(Component c)
     {
         c.createdFrame = _world.Clock.FrameCount;
+        c.serial = ++_serial;
         c.hooks = MaskOf(c.GetType());
         all.Add(c);
         _world.ReserveDestroys(all.Count);
@@ -66,6 +71,12 @@ public sealed class Lifecycle
         {
             c.enabledCalled = true;
             Guard(c, static x => x.OnEnabled(), "OnEnabled");
+        }
+        if (c.parked && c.IsActiveAndEnabled)
+        {
+            c.parked = false;
+            _parked--;
+            _woken.Add(c);
         }
     }
 
@@ -182,15 +193,23 @@ public sealed class Lifecycle
 
     internal void RunFirstFrame()
     {
-        if (pendingStart.Count == 0) return;
+        if (pendingStart.Count == 0 && _woken.Count == 0) return;
         _startScratch.Clear();
-        _startScratch.AddRange(pendingStart);
+        if (_woken.Count == 0) _startScratch.AddRange(pendingStart);
+        else MergeWoken();
         pendingStart.Clear();
         var now = _world.Clock.FrameCount;
         foreach (var c in _startScratch)
         {
             if (c.Destroyed || c.started) continue;
-            if (c.createdFrame >= now || !c.created || !c.IsActiveAndEnabled)
+            // a switched-off component waits outside the list (a hidden template's thousands of parts would be
+            // looked at every frame), and comes back when it is switched on
+            if (!c.IsActiveAndEnabled)
+            {
+                Park(c);
+                continue;
+            }
+            if (c.createdFrame >= now)
             {
                 pendingStart.Add(c);
                 continue;
@@ -199,6 +218,31 @@ public sealed class Lifecycle
             if ((c.hooks & HookMask.FirstFrame) != 0) Guard(c, static x => x.OnFirstFrame(), "OnFirstFrame");
         }
     }
+
+    // room for every parked component to wake at once, made while parking (with the creations), not when they are shown
+    private void Park(Component c)
+    {
+        c.parked = true;
+        _parked++;
+        if (_woken.Capacity < _parked) _woken.Capacity = Math.Max(_parked, _woken.Capacity * 2);
+        var all = pendingStart.Capacity + _woken.Capacity;
+        if (_startScratch.Capacity < all) _startScratch.Capacity = all;
+    }
+
+    // the woken components go back among the waiting ones in creation order, so starts keep that order
+    private void MergeWoken()
+    {
+        _woken.Sort(s_bySerial);
+        int i = 0, j = 0;
+        while (i < pendingStart.Count || j < _woken.Count)
+        {
+            if (j == _woken.Count || i < pendingStart.Count && pendingStart[i].serial < _woken[j].serial) _startScratch.Add(pendingStart[i++]);
+            else _startScratch.Add(_woken[j++]);
+        }
+        _woken.Clear();
+    }
+
+    private static readonly Comparison<Component> s_bySerial = static (a, b) => a.serial.CompareTo(b.serial);
 
     internal void RunFrame()
     {
@@ -337,6 +381,10 @@ public sealed class Lifecycle
         frame.RemoveAll(static c => c is null || c.Destroyed);
         late.RemoveAll(static c => c is null || c.Destroyed);
         pendingStart.RemoveAll(static c => c.Destroyed);
+        _woken.RemoveAll(static c => c.Destroyed);
+        _parked = 0;
+        foreach (var c in all)
+            if (c is { parked: true, Destroyed: false }) _parked++;
     }
 
     private static void Guard(Component c, Action<Component> hook, string what)

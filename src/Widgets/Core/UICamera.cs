@@ -157,6 +157,9 @@ public sealed class UICamera : Component, ICameraDrawer
         }
         if (draw && p.hasScreenClip) list.PushClip(p.screenClip);
         _ctx.SetClip(p.hasScreenClip, p.screenClip, p.screenSoftness);
+        // the camera draws inside its own rectangle only, so what lies outside it is dropped unseen
+        var cull = draw && p.CullOutsideView;
+        _ctx.SetCull(cull, cull ? Camera.PixelRect : default);
         for (var i = 0; i < widgets.Count; i++)
         {
             var w = widgets[i];
@@ -166,6 +169,11 @@ public sealed class UICamera : Component, ICameraDrawer
                 _ctx.BeginWidget(w, w.ParentAlpha);
                 w.BeforeDraw(_ctx);
                 if (!draw) continue;
+                if (cull && w.DrawsInsideRect && _ctx.Outside(w.DrawingDimensions))
+                {
+                    w.IsVisible = false;
+                    continue;
+                }
                 w.Fill(_ctx);
                 w.IsVisible = _ctx.AnyVisible;
                 w.ClearChanged();
@@ -173,6 +181,7 @@ public sealed class UICamera : Component, ICameraDrawer
             catch (Exception e) { Log.Exception(e, $"draw widget {w.Name}"); }
         }
         if (draw && p.hasScreenClip) list.PopClip();
+        _ctx.SetCull(false, default);
     }
 
     /// <summary>

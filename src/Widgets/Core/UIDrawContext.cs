@@ -18,6 +18,8 @@ internal sealed class UIDrawContext
     private bool _hasClip;
     private Rect _clip;
     private Vector2 _soft;
+    private bool _cull;
+    private Rect _view;
 
     public DrawList List { get; private set; } = null!;
     public Camera Camera => _camera;
@@ -83,6 +85,26 @@ internal sealed class UIDrawContext
         _soft = softness;
     }
 
+    /// <summary>Quads wholly outside <paramref name="view"/> (screen pixels) are dropped while culling is on.</summary>
+    public void SetCull(bool cull, Rect view)
+    {
+        _cull = cull;
+        _view = view;
+    }
+
+    /// <summary>Whether the current widget's local rectangle lies wholly outside the culling view.</summary>
+    public bool Outside(Vector4 r)
+    {
+        var a = ToScreen(r.X, r.Y);
+        var b = ToScreen(r.Z, r.Y);
+        var c = ToScreen(r.Z, r.W);
+        var d = ToScreen(r.X, r.W);
+        return Outside(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)), _view);
+    }
+
+    private static bool Outside(Vector2 min, Vector2 max, Rect r) =>
+        max.X <= r.XMin || min.X >= r.XMax || max.Y <= r.YMin || min.Y >= r.YMax;
+
     public void BeginWidget(UIWidget w, float alpha)
     {
         Widget = w;
@@ -121,13 +143,17 @@ internal sealed class UIDrawContext
     {
         var a = color.A * Alpha;
         if (a <= 0.001f) return;
-        if (_hasClip)
+        if (_hasClip || _cull)
         {
             var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
             var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
-            if (max.X <= _clip.XMin || min.X >= _clip.XMax || max.Y <= _clip.YMin || min.Y >= _clip.YMax) return;
-            a *= SoftFactor((min + max) * 0.5f);
-            if (a <= 0.001f) return;
+            if (_cull && Outside(min, max, _view)) return;
+            if (_hasClip)
+            {
+                if (Outside(min, max, _clip)) return;
+                a *= SoftFactor((min + max) * 0.5f);
+                if (a <= 0.001f) return;
+            }
         }
         AnyVisible = true;
         List.AddQuad(texture, p0, p1, p2, p3, uv, color.WithAlpha(a), blend, Widget);

@@ -69,6 +69,15 @@ public sealed class UIPanel : UIRect
 
     public UIClipping Clipping { get => _clipping; set => _clipping = value; }
 
+    /// <summary>
+    /// Skips what lies wholly outside the camera's view (and the clip): such quads are not written, and a sprite or
+    /// texture whose rectangle is outside is not filled at all. For panels far larger than the screen (a map of
+    /// hundreds of points), whose drawing would otherwise cost every widget every frame.
+    /// </summary>
+    public bool CullOutsideView { get => _cull; set => _cull = value; }
+
+    private bool _cull;
+
     /// <summary>True for a panel that cuts its widgets at the region.</summary>
     public bool Clips => _clipping == UIClipping.SoftClip;
 

@@ -187,6 +187,9 @@ public class UIWidget : UIRect
         box.Size = new Vector3(r.Z - r.X, r.W - r.Y, box.Size.Z);
     }
 
+    /// <summary>Whatever it writes lies inside <see cref="DrawingDimensions"/> (sprites, textures), so a culling panel may skip it by that rectangle.</summary>
+    internal virtual bool DrawsInsideRect => false;
+
     /// <summary>Writes the widget's draw commands; <paramref name="ctx"/> is set up for this widget.</summary>
     internal virtual void Fill(UIDrawContext ctx) { }
 

@@ -114,6 +114,8 @@ public class UISprite : UIWidget
         if (_sprite is not null && _atlasRef is { } a && !ReferenceEquals(a.GetSprite(_spriteName), _sprite)) _sprite = null;
     }
 
+    internal override bool DrawsInsideRect => true;
+
     internal override void Fill(UIDrawContext ctx)
     {
         var s = Sprite;

@@ -62,6 +62,8 @@ public class UITexture : UIWidget
         if (MainTexture is { } t) SetSize((int)MathF.Round(t.Width * _uv.Width), (int)MathF.Round(t.Height * _uv.Height));
     }
 
+    internal override bool DrawsInsideRect => true;
+
     internal override void Fill(UIDrawContext ctx)
     {
         var t = MainTexture;

@@ -56,6 +56,27 @@ public class LifecycleTests : EngineTestBase
         Assert.Equal("r.disabled@3", Recorder.Journal[^1]);
     }
 
+    [Fact]
+    public void Components_that_waited_switched_off_start_in_creation_order_beside_newer_ones()
+    {
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+        hidden.AddComponent<Recorder>().Label = "a";
+        var off = new SceneObject("off").AddComponent<Recorder>();
+        off.Label = "b";
+        off.Enabled = false;
+        Step(2);
+        new SceneObject("c").AddComponent<Recorder>().Label = "c";
+        off.Enabled = true;
+        hidden.SetActive(true);
+        Step();
+        Assert.Equal(new[] { "a.first@3", "b.first@3", "c.first@3" }, Recorder.Journal.Where(j => j.Contains(".first")));
+        off.Enabled = false;
+        off.Enabled = true;
+        Step();
+        Assert.Equal(3, Recorder.Journal.Count(j => j.Contains(".first")));
+    }
+
     /// <summary>Switches an object (its own, or the one given) the other way once, from inside a hook.</summary>
     private sealed class Flipper : Component
     {

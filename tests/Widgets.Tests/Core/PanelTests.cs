@@ -271,6 +271,39 @@ public class PanelTests : WidgetTestBase
         Assert.All(rows.Where((r, i) => i != 7 && i % 3 != 0), r => Assert.Null(r.A.Panel));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(45f)]
+    public void A_culling_panel_draws_exactly_what_reaches_the_screen(float turn)
+    {
+        var p = UIBuild.Panel(RootT, "map", 1);
+        p.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathF.PI / 180);
+        // inside, across the right edge (a sliced bar and tiles with pieces on both sides), wholly outside, and text outside
+        UIBuild.Sprite(p.Transform, "in", "cull", "a", 100, 100, 1);
+        UIBuild.Sprite(p.Transform, "edge", "cull", "b", 400, 60, 2, 568, 100, SpriteType.Sliced);
+        UIBuild.Sprite(p.Transform, "tiles", "cull", "c", 600, 40, 3, 560, -100, SpriteType.Tiled);
+        var far = UIBuild.Sprite(p.Transform, "far", "cull", "d", 100, 100, 4, 2000, 900);
+        UIBuild.Texture(p.Transform, "far_picture", "", 50, 50, 5, -1500, 0, Textures.White);
+        UIBuild.Label(p.Transform, "far_text", "far away", 20, 200, 30, 6, 3000, 0);
+        Step();
+        var whole = Host.DrawList.Commands.ToArray();
+        p.CullOutsideView = true;
+        Step();
+        var culled = Host.DrawList.Commands.ToArray();
+
+        bool Reaches(DrawCommand c)
+        {
+            if (c.Kind != DrawKind.Quad) return true;
+            var min = Vector2.Min(Vector2.Min(c.P0, c.P1), Vector2.Min(c.P2, c.P3));
+            var max = Vector2.Max(Vector2.Max(c.P0, c.P1), Vector2.Max(c.P2, c.P3));
+            return max.X > 0 && min.X < ScreenW && max.Y > 0 && min.Y < ScreenH;
+        }
+        Assert.Equal(whole.Where(Reaches), culled);
+        Assert.True(culled.Length < whole.Length);
+        Assert.False(far.IsVisible);
+        Assert.Contains(culled, c => c.Text == "far away");
+    }
+
     [Fact]
     public void Widgets_hidden_before_and_after_the_panel_sorts_leave_the_rest_in_depth_order()
     {

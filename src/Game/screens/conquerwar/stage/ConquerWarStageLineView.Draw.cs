@@ -39,19 +39,34 @@ public partial class ConquerWarStageLineView
             return;
         }
         mirrored = set.mirrored;
-        var look = type is LINE_TYPE.ONEWAY_FROM_TO or LINE_TYPE.ONEWAY_TO_FROM ? SpriteType.Tiled : SpriteType.Sliced;
-        foreach (var (sprite, name) in new[] { (baseSprite, set.base_name), (onSprite, set.select_name), (reversiEffectSprite, set.reversi_effect_name) })
-        {
-            if (sprite is null) continue;
-            sprite.SpriteName = name;
-            sprite.Type = look;
-        }
+        Look(baseSprite, set.base_name);
+        Look(onSprite, set.select_name);
+        Look(reversiEffectSprite, set.reversi_effect_name);
         if (baseSprite is not null) baseSprite.Enabled = true;
         Lay();
     }
 
+    private void Look(UISprite? sprite, string name)
+    {
+        if (sprite is null) return;
+        sprite.SpriteName = name;
+        sprite.Type = active_line_type is LINE_TYPE.ONEWAY_FROM_TO or LINE_TYPE.ONEWAY_TO_FROM ? SpriteType.Tiled : SpriteType.Sliced;
+    }
+
+    /// <summary>A part made after the line was laid: its type's sprite, as long as the base.</summary>
+    private void Fit(UISprite sprite, Func<LineTypeSpriteName, string> name)
+    {
+        if (SpriteNames.TryGetValue(active_line_type, out var set)) Look(sprite, name(set));
+        if (baseSprite is not null) sprite.Width = baseSprite.Width;
+    }
+
     public void Select(bool select)
     {
+        if (select && onSprite is null && baseSprite is not null)
+        {
+            ConquerWarStageTemplates.BuildHighlight(this);
+            Fit(onSprite!, static s => s.select_name);
+        }
         if (onSprite is not null) onSprite.Enabled = select;
         if (onTween is null) return;
         onTween.Enabled = select;

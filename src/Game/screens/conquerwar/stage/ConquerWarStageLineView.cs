@@ -34,6 +34,11 @@ public partial class ConquerWarStageLineView : Component
     public void PromiseReversiEffect(bool active, System.Numerics.Vector4 color)
     {
         (reversiActive, reversiColor) = (active, color);
+        if (active && reversiEffectRoot is null && baseSprite is not null)
+        {
+            ConquerWarStageTemplates.BuildFlipMark(this);
+            Fit(reversiEffectSprite!, static s => s.reversi_effect_name);
+        }
         reversiEffectRoot?.SetActive(active);
         if (reversiEffectSprite is not null) reversiEffectSprite.Color = ConquerWarStagePointView.ToColor(color);
     }

@@ -45,7 +45,15 @@ public partial class ConquerWarStagePointView
     public Action<ConquerWarStagePointView>? onClick;
     public bool Selected { get; private set; }
 
+    // What the parts not made yet would show, so a part made later shows the same (copied with the stage's template).
+    private POINT_TYPE drawnType = POINT_TYPE.INVALID_DATA;
+    private Color coverColor = Color.White, frameColor = Color.White, digitColor = Color.White;
+    private bool infinityLit;
+
     internal static Color ToColor(Vector4 c) => new(c.X, c.Y, c.Z, c.W);
+
+    /// <summary>Drawn with widgets (a point of the graph alone makes no parts).</summary>
+    private bool Drawn => baseSprite is not null;
 
     /// <summary>The point as built: its original type drawn, cursor, route effect, cover and mark hidden, taps routed.</summary>
     public void Init()
@@ -64,7 +72,7 @@ public partial class ConquerWarStagePointView
     /// <summary>Draws the type's sprite set; a type without one draws no sprite and no counter.</summary>
     public void SetType(POINT_TYPE type)
     {
-        active_point_type = type;
+        active_point_type = drawnType = type;
         if (!SpriteNames.TryGetValue(type, out var set))
         {
             if (baseSprite is not null) baseSprite.Enabled = false;
@@ -79,7 +87,17 @@ public partial class ConquerWarStagePointView
             baseSprite.Color = ToColor(set.Color);
             baseSprite.Width = baseSprite.Height = set.size;
         }
-        if (coverSprite is not null)
+        coverColor = ToColor(set.CoverColor);
+        frameColor = ToColor(set.Color);
+        DrawCover();
+        DrawCounterFrames();
+    }
+
+    private void DrawCover()
+    {
+        if (coverSprite is null) return;
+        if (!SpriteNames.TryGetValue(drawnType, out var set)) coverSprite.Enabled = false;
+        else
         {
             coverSprite.Enabled = set.cover_name.Length > 0;
             if (coverSprite.Enabled)
@@ -88,16 +106,22 @@ public partial class ConquerWarStagePointView
                 coverSprite.Width = coverSprite.Height = set.size;
                 if (coverSprite.SceneObject.GetComponent<TweenScale>() is { } grow) grow.To = new Vector3(set.cover_scale, set.cover_scale, 1);
             }
-            coverSprite.Color = ToColor(set.CoverColor);
         }
-        foreach (var frame in new[] { beStationedMainBaseRoot, beStationedBaseRoot, beStationedMarkRoot })
-            if (frame is not null) frame.Color = ToColor(set.Color);
-        beStationedMarkRoot?.SceneObject.SetActive(type <= POINT_TYPE.ENEMY_AREA);
-        beStationedBaseRoot?.SceneObject.SetActive(type is >= POINT_TYPE.NEITHER_BASE and <= POINT_TYPE.ENEMY_BASE);
-        beStationedMainBaseRoot?.SceneObject.SetActive(type is POINT_TYPE.PLAYER_MAIN_BASE or POINT_TYPE.ENEMY_MAIN_BASE);
+        coverSprite.Color = coverColor;
     }
 
-    /// <summary>The widgets an owner colour paints: base, cover, the three counter frames, then every digit.</summary>
+    private void DrawCounterFrames()
+    {
+        if (beStationedRoot is null) return;
+        foreach (var frame in new[] { beStationedMainBaseRoot, beStationedBaseRoot, beStationedMarkRoot })
+            if (frame is not null) frame.Color = frameColor;
+        if (!SpriteNames.ContainsKey(drawnType)) return;
+        beStationedMarkRoot?.SceneObject.SetActive(drawnType <= POINT_TYPE.ENEMY_AREA);
+        beStationedBaseRoot?.SceneObject.SetActive(drawnType is >= POINT_TYPE.NEITHER_BASE and <= POINT_TYPE.ENEMY_BASE);
+        beStationedMainBaseRoot?.SceneObject.SetActive(drawnType is POINT_TYPE.PLAYER_MAIN_BASE or POINT_TYPE.ENEMY_MAIN_BASE);
+    }
+
+    /// <summary>The widgets an owner colour paints: base, cover, the three counter frames, then every digit (those made so far).</summary>
     public List<UIWidget> ChangeTargetWidgetList()
     {
         var list = new List<UIWidget>();
@@ -111,7 +135,13 @@ public partial class ConquerWarStagePointView
     public void SetColor(Vector4 c)
     {
         color = c;
-        foreach (var w in ChangeTargetWidgetList()) w.Color = ToColor(c);
+        coverColor = frameColor = digitColor = ToColor(c);
+        if (baseSprite is not null) baseSprite.Color = coverColor;
+        if (coverSprite is not null) coverSprite.Color = coverColor;
+        foreach (var frame in new[] { beStationedMainBaseRoot, beStationedBaseRoot, beStationedMarkRoot })
+            if (frame is not null) frame.Color = frameColor;
+        foreach (var d in numberOneSprites) d.Color = digitColor;
+        foreach (var d in numberTenSprites) d.Color = digitColor;
     }
 
     /// <summary>The counter shows only on a drawn point whose full count is 2 or more.</summary>
@@ -121,6 +151,13 @@ public partial class ConquerWarStagePointView
         {
             beStationedRoot?.SetActive(false);
             return;
+        }
+        if (beStationedRoot is null && Drawn)
+        {
+            ConquerWarStageTemplates.BuildCounter(this);
+            DrawCounterFrames();
+            foreach (var d in numberOneSprites) d.Color = digitColor;
+            foreach (var d in numberTenSprites) d.Color = digitColor;
         }
         beStationedRoot?.SetActive(true);
         SetbeStationedNumber(count);
@@ -145,6 +182,7 @@ public partial class ConquerWarStagePointView
     /// <summary>The endless-enemy mark in the frame of the point's original category.</summary>
     public void SetInfinityIcon(bool on)
     {
+        if (on && enemyInfinityRoot is null && Drawn) ConquerWarStageTemplates.BuildInfinityMark(this);
         if (on && point_type_original is >= POINT_TYPE.NEITHER_AREA and <= POINT_TYPE.ENEMY_MAIN_BASE)
         {
             enemyInfinityMarkRoot?.SceneObject.SetActive(point_type_original <= POINT_TYPE.ENEMY_AREA);
@@ -160,15 +198,17 @@ public partial class ConquerWarStagePointView
     /// <summary>On while the enemy holds the point; dimmed once the player took it.</summary>
     public void SetInfinityIconColor(bool on)
     {
+        infinityLit = on;
         foreach (var frame in new[] { enemyInfinityMainBaseRoot, enemyInfinityBaseRoot, enemyInfinityMarkRoot })
-            if (frame is not null) frame.Color = ToColor(on ? ENEMY_COLOR : ENEMY_DOWN_COLOR);
+            if (frame is not null) frame.Color = ToColor(infinityLit ? ENEMY_COLOR : ENEMY_DOWN_COLOR);
         foreach (var icon in new[] { enemyInfinityMainBaseIcon, enemyInfinityBaseIcon, enemyInfinityMarkIcon })
-            if (icon is not null) icon.Color = ToColor(on ? WHITE : ENEMY_DOWN_ICON_COLOR);
+            if (icon is not null) icon.Color = ToColor(infinityLit ? WHITE : ENEMY_DOWN_ICON_COLOR);
     }
 
     public void Select(bool select, IReadOnlyCollection<int>? not_select_index_list = null)
     {
         Selected = select;
+        if (select && selectCursol is null && Drawn) ConquerWarStageTemplates.BuildCursor(this);
         if (selectCursol is null) return;
         selectCursol.SetActive(select);
         if (select && selectCursol.GetComponentInChildren<TweenScale>(true) is { } pulse)
@@ -181,6 +221,7 @@ public partial class ConquerWarStagePointView
     /// <summary>Shows or hides the route effect; its tweens restart either way.</summary>
     public void RouteSelect(bool select)
     {
+        if (select && selectEffect is null && Drawn) ConquerWarStageTemplates.BuildRouteEffect(this);
         if (selectEffect is null) return;
         selectEffect.SetActive(select);
         foreach (var t in selectEffect.GetComponentsInChildren<TweenPosition>(true))
@@ -190,7 +231,15 @@ public partial class ConquerWarStagePointView
         }
     }
 
-    public void OnCharactor(bool active) => coverSprite?.SceneObject.SetActive(active);
+    public void OnCharactor(bool active)
+    {
+        if (active && coverSprite is null && Drawn)
+        {
+            ConquerWarStageTemplates.BuildCover(this);
+            DrawCover();
+        }
+        coverSprite?.SceneObject.SetActive(active);
+    }
 
     public void PromiseReversiEffect(bool active, Vector4 c)
     {

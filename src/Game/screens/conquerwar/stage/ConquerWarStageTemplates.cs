@@ -85,54 +85,74 @@ public static class ConquerWarStageTemplates
             Log.Warning($"conquer war: stage {stageId} builds no template: {string.Join("; ", faults)}");
             return faults;
         }
-        Resources.RegisterTemplate(ConquerWarStageView.GetStagePath(stageId), () => Hidden(BuildStagePanel(stage)));
+        Resources.RegisterTemplate(ConquerWarStageView.GetStagePath(stageId), () => BuildStagePanel(stage, hidden: true));
         return faults;
     }
 
     /// <summary>The stage panel of a checked stage: the graph drawn, the icon roots and the background camera.</summary>
-    public static SceneObject BuildStagePanel(ConquerWarStageData stage)
+    public static SceneObject BuildStagePanel(ConquerWarStageData stage, bool hidden = false)
     {
         UI.KitArt.Digits(Atlas, DigitPrefix);
-        var root = UIBuild.Panel(null, ConquerWarStageView.GetStagePath(stage.Id)).SceneObject;
+        var panel = UIBuild.Panel(null, ConquerWarStageView.GetStagePath(stage.Id));
+        // a stage spans many screens: only what the camera sees is drawn
+        panel.CullOutsideView = true;
+        var root = panel.SceneObject;
+        // built switched off: its parts join no panel and start nothing until a copy is shown; each part takes the layer
+        root.SetActive(false);
+        if (Layers.NameToLayer(ConquerWarStageView.Layer) is var field and >= 0) root.Layer = field;
         var group = root.AddComponent<UIGroup>();
         group.m_Group = ConquerWarStageView.UiGroup;
         var view = ConquerWarStageView.Build(root, stage, drawn: true);
         view.iconRoot = UIBuild.Node(root.Transform, "icon_root");
         view.playerIconRoot = UIBuild.Node(view.iconRoot.Transform, "player_icon_root");
         view.enemyIconRoot = UIBuild.Node(view.iconRoot.Transform, "enemy_icon_root");
-        var field = Layers.NameToLayer(ConquerWarStageView.Layer);
         view.bgCamera = UIBuild.Camera(root.Transform, "bg_camera", Layers.Mask(ConquerWarStageView.Layer), Layers.Mask(ConquerWarStageView.Layer), 1).Camera;
-        SetLayer(root, field);
         view.ActiveDamegeRate(false);
+        if (!hidden) root.SetActive(true);
         return root;
     }
 
-    private static void SetLayer(SceneObject go, int layer)
-    {
-        if (layer < 0) return;
-        go.Layer = layer;
-        for (var i = 0; i < go.Transform.ChildCount; i++) SetLayer(go.Transform.GetChild(i).SceneObject, layer);
-    }
-
+    /// <summary>
+    /// A point as the stage shows it at first: its base sprite taking taps, and the counter when its full count shows
+    /// one. The cover, cursor, route effect and endless-enemy mark are made the first time they show (most points
+    /// never show them, and a stage of hundreds of points would copy thousands of hidden objects).
+    /// </summary>
     public static ConquerWarStagePointView BuildPoint(Transform? parent)
     {
-        var go = new SceneObject(PointTemplate);
-        if (parent is not null) go.Transform.SetParent(parent, false);
+        var go = new SceneObject(PointTemplate, parent);
         var t = go.Transform;
         var p = go.AddComponent<ConquerWarStagePointView>();
-        p.coverSprite = UIBuild.Sprite(t, "cover", Atlas, "base_ef_03", 64, 64, 20);
-        UIBuild.ScaleTween(p.coverSprite.SceneObject, Vector3.One, new Vector3(2, 2, 1), 1f).Style = TweenStyle.PingPong;
         p.baseSprite = UIBuild.Sprite(t, "base", Atlas, "stage_white_mark", 64, 64, 21);
         UIBuild.Collider(p.baseSprite);
         p.eventListener = UIEventListener.Get(p.baseSprite.SceneObject);
-        p.selectEffect = UIBuild.Node(t, "select_effect");
+        p.Init();
+        return p;
+    }
+
+    internal static void BuildCover(ConquerWarStagePointView p)
+    {
+        p.coverSprite = UIBuild.Sprite(p.Transform, "cover", Atlas, "base_ef_03", 64, 64, 20);
+        UIBuild.ScaleTween(p.coverSprite.SceneObject, Vector3.One, new Vector3(2, 2, 1), 1f).Style = TweenStyle.PingPong;
+    }
+
+    internal static void BuildRouteEffect(ConquerWarStagePointView p)
+    {
+        p.selectEffect = UIBuild.Node(p.Transform, "select_effect");
         UIBuild.PositionTween(UIBuild.Sprite(p.selectEffect.Transform, "route", Atlas, "stage_route_ef", 48, 48, 22).SceneObject,
             new Vector3(0, 40, 0), new Vector3(0, 30, 0), 0.6f);
-        p.selectCursol = UIBuild.Node(t, "select_cursor");
+    }
+
+    internal static void BuildCursor(ConquerWarStagePointView p)
+    {
+        p.selectCursol = UIBuild.Node(p.Transform, "select_cursor");
         UIBuild.ScaleTween(UIBuild.Sprite(p.selectCursol.Transform, "cursor", Atlas, "stage_select_cursor", 140, 140, 23).SceneObject,
             new Vector3(1.2f), Vector3.One, 0.3f);
-        // the counter sits below the point, in the frame of its category
-        p.beStationedRoot = UIBuild.Node(t, "be_stationed", 0, -56);
+    }
+
+    /// <summary>The counter below the point, in the frame of its category.</summary>
+    internal static void BuildCounter(ConquerWarStagePointView p)
+    {
+        p.beStationedRoot = UIBuild.Node(p.Transform, "be_stationed", 0, -56);
         var counter = p.beStationedRoot.Transform;
         p.beStationedMainBaseRoot = UIBuild.Sprite(counter, "frame_main_base", Atlas, "stage_count_main_base", 56, 36, 24);
         p.beStationedBaseRoot = UIBuild.Sprite(counter, "frame_base", Atlas, "stage_count_base", 56, 36, 24);
@@ -141,7 +161,11 @@ public static class ConquerWarStageTemplates
         p.numberOneSprites = [UIBuild.Sprite(p.numberOneRoot.Transform, "digit", Atlas, "txt_base_0", 16, 24, 25)];
         p.numberTenRoot = UIBuild.Node(counter, "ten", -8);
         p.numberTenSprites = [UIBuild.Sprite(p.numberTenRoot.Transform, "digit", Atlas, "txt_base_0", 16, 24, 25)];
-        p.enemyInfinityRoot = UIBuild.Node(t, "enemy_infinity", 40, 40);
+    }
+
+    internal static void BuildInfinityMark(ConquerWarStagePointView p)
+    {
+        p.enemyInfinityRoot = UIBuild.Node(p.Transform, "enemy_infinity", 40, 40);
         var mark = p.enemyInfinityRoot.Transform;
         p.enemyInfinityMainBaseRoot = UIBuild.Sprite(mark, "frame_main_base", Atlas, "stage_infinity_main_base", 44, 44, 26);
         p.enemyInfinityBaseRoot = UIBuild.Sprite(mark, "frame_base", Atlas, "stage_infinity_base", 40, 40, 26);
@@ -149,22 +173,27 @@ public static class ConquerWarStageTemplates
         p.enemyInfinityMainBaseIcon = UIBuild.Sprite(p.enemyInfinityMainBaseRoot.Transform, "icon", Atlas, ConquerWarStagePointView.InfinityIconSprite, 32, 32, 27);
         p.enemyInfinityBaseIcon = UIBuild.Sprite(p.enemyInfinityBaseRoot.Transform, "icon", Atlas, ConquerWarStagePointView.InfinityIconSprite, 28, 28, 27);
         p.enemyInfinityMarkIcon = UIBuild.Sprite(p.enemyInfinityMarkRoot.Transform, "icon", Atlas, ConquerWarStagePointView.InfinityIconSprite, 24, 24, 27);
-        p.Init();
-        return p;
     }
 
+    /// <summary>A line as the stage shows it at first: its base sprite; the highlight and the flip mark are made the first time they show.</summary>
     public static ConquerWarStageLineView BuildLine(Transform? parent)
     {
-        var go = new SceneObject(LineTemplate);
-        if (parent is not null) go.Transform.SetParent(parent, false);
-        var t = go.Transform;
+        var go = new SceneObject(LineTemplate, parent);
         var l = go.AddComponent<ConquerWarStageLineView>();
-        l.baseSprite = UIBuild.Sprite(t, "base", Atlas, "stage_line_normal_base", 100, LineHeight, 1, type: SpriteType.Sliced);
-        l.onSprite = UIBuild.Sprite(t, "on", Atlas, "stage_line_normal_select", 100, LineHeight, 2, type: SpriteType.Sliced);
-        l.onTween = UIBuild.AlphaTween(l.onSprite.SceneObject, 0.3f, 1f, 0.8f, enabled: false);
-        l.reversiEffectRoot = UIBuild.Node(t, "reversi_effect");
-        l.reversiEffectSprite = UIBuild.Sprite(l.reversiEffectRoot.Transform, "mark", Atlas, "stage_line_normal_ef", 100, LineHeight, 3, type: SpriteType.Sliced);
+        l.baseSprite = UIBuild.Sprite(go.Transform, "base", Atlas, "stage_line_normal_base", 100, LineHeight, 1, type: SpriteType.Sliced);
         l.Init();
         return l;
+    }
+
+    internal static void BuildHighlight(ConquerWarStageLineView l)
+    {
+        l.onSprite = UIBuild.Sprite(l.Transform, "on", Atlas, "stage_line_normal_select", 100, LineHeight, 2, type: SpriteType.Sliced);
+        l.onTween = UIBuild.AlphaTween(l.onSprite.SceneObject, 0.3f, 1f, 0.8f, enabled: false);
+    }
+
+    internal static void BuildFlipMark(ConquerWarStageLineView l)
+    {
+        l.reversiEffectRoot = UIBuild.Node(l.Transform, "reversi_effect");
+        l.reversiEffectSprite = UIBuild.Sprite(l.reversiEffectRoot.Transform, "mark", Atlas, "stage_line_normal_ef", 100, LineHeight, 3, type: SpriteType.Sliced);
     }
 }

@@ -44,19 +44,25 @@ public partial class ConquerWarStageView : Component
     public static ConquerWarStageView Build(SceneObject root, ConquerWarStageData stage, bool drawn = false)
     {
         var view = root.AddComponent<ConquerWarStageView>();
-        view.pointRoot = new SceneObject("point_root");
-        view.pointRoot.Transform.SetParent(root.Transform, false);
-        view.lineRoot = new SceneObject("line_root");
-        view.lineRoot.Transform.SetParent(root.Transform, false);
-        var points = new Dictionary<int, ConquerWarStagePointView>();
+        // made under their parents, so they take its layer and state with no move
+        view.pointRoot = new SceneObject("point_root", root.Transform);
+        view.lineRoot = new SceneObject("line_root", root.Transform);
+        var points = new Dictionary<int, ConquerWarStagePointView>(stage.Points.Count);
+        var made = new List<ConquerWarStagePointView>(stage.Points.Count);
         foreach (var p in stage.Points)
         {
             var point = drawn ? ConquerWarStageTemplates.BuildPoint(view.pointRoot.Transform) : Plain<ConquerWarStagePointView>(view.pointRoot.Transform);
             point.SceneObject.Name = "point_" + p.Index;
             point.Set(p);
             points.TryAdd(p.Index, point);
+            made.Add(point);
         }
-        var touching = new Dictionary<int, List<ConquerWarStageLineView>>();
+        var touching = new Dictionary<int, List<ConquerWarStageLineView>>(points.Count);
+        void Touch(int end, ConquerWarStageLineView line)
+        {
+            if (!touching.TryGetValue(end, out var list)) touching[end] = list = new(4);
+            list.Add(line);
+        }
         foreach (var l in stage.Lines)
         {
             var line = drawn ? ConquerWarStageTemplates.BuildLine(view.lineRoot.Transform) : Plain<ConquerWarStageLineView>(view.lineRoot.Transform);
@@ -64,29 +70,23 @@ public partial class ConquerWarStageView : Component
             line.line_type_original = line.active_line_type = l.Type;
             line.SetPoint(points.GetValueOrDefault(l.From)?.Transform, points.GetValueOrDefault(l.To)?.Transform, l.From, l.To);
             line.Init();
-            foreach (var end in new[] { l.From, l.To })
-            {
-                if (!touching.TryGetValue(end, out var list)) touching[end] = list = new();
-                list.Add(line);
-            }
+            Touch(l.From, line);
+            Touch(l.To, line);
         }
         foreach (var (index, point) in points) point.lines = touching.TryGetValue(index, out var l) ? [.. l] : [];
-        view.Intialize();
+        view.Bound(made);
         return view;
     }
 
-    private static T Plain<T>(Transform parent) where T : Component, new()
-    {
-        var o = new SceneObject(typeof(T).Name);
-        o.Transform.SetParent(parent, false);
-        return o.AddComponent<T>();
-    }
+    private static T Plain<T>(Transform parent) where T : Component, new() => new SceneObject(typeof(T).Name, parent).AddComponent<T>();
 
     /// <summary>The bounds of the point positions.</summary>
-    public void Intialize()
+    public void Intialize() => Bound(PointList);
+
+    private void Bound(List<ConquerWarStagePointView> points)
     {
         (minX, minY, maxX, maxY) = (int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
-        foreach (var p in PointList)
+        foreach (var p in points)
         {
             var at = p.Transform.LocalPosition;
             var (x, y) = ((int)at.X, (int)at.Y);
@@ -96,9 +96,20 @@ public partial class ConquerWarStageView : Component
 
     public (int X, int Y, int Width, int Height) MapRange => (minX, minY, maxX - minX, maxY - minY);
 
-    public List<ConquerWarStagePointView> PointList => pointRoot?.GetComponentsInChildren<ConquerWarStagePointView>(true) ?? [];
+    public List<ConquerWarStagePointView> PointList => Children<ConquerWarStagePointView>(pointRoot);
 
-    public List<ConquerWarStageLineView> LineList => lineRoot?.GetComponentsInChildren<ConquerWarStageLineView>(true) ?? [];
+    public List<ConquerWarStageLineView> LineList => Children<ConquerWarStageLineView>(lineRoot);
+
+    // the views are the roots' own children: their parts below them need no walk
+    private static List<T> Children<T>(SceneObject? root) where T : Component
+    {
+        if (root is null) return [];
+        var t = root.Transform;
+        var list = new List<T>(t.ChildCount);
+        for (var i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).SceneObject.GetComponent<T>() is { } view) list.Add(view);
+        return list;
+    }
 
     public int PointNum => pointRoot?.Transform.ChildCount ?? 0;
     public int LineNum => lineRoot?.Transform.ChildCount ?? 0;

@@ -22,6 +22,9 @@ public class StageDrawingTests : FreshWorldTest
 
     private static Vector4 Of(UIWidget w) => new(w.Color.R, w.Color.G, w.Color.B, w.Color.A);
 
+    // a part not made yet shows nothing
+    private static bool Shown(SceneObject? part) => part.IsAlive() && part!.ActiveSelf;
+
     // every type: the base sprite, its size, its colour, the cover's colour and which counter frame shows
     [Theory]
     [InlineData(POINT_TYPE.NEITHER_AREA, "stage_white_mark", 64, "white", "white", "mark")]
@@ -43,20 +46,22 @@ public class StageDrawingTests : FreshWorldTest
         var p = Point(type);
         Assert.Equal((true, sprite, size, size), (p.baseSprite!.Enabled, p.baseSprite.SpriteName, p.baseSprite.Width, p.baseSprite.Height));
         Assert.Equal(colours[colour], Of(p.baseSprite));
-        Assert.Equal(colours[cover], Of(p.coverSprite!));
         Assert.Equal(ConquerWarStagePointView.GetColorFromType(type), colours[colour]);
         var shown = new[] { ("mark", p.beStationedMarkRoot!), ("base", p.beStationedBaseRoot!), ("main_base", p.beStationedMainBaseRoot!) }
             .Where(f => f.Item2.SceneObject.ActiveSelf).Select(f => f.Item1);
         Assert.Equal([frame], shown);
-        // cursor, route effect, cover and the endless-enemy mark start hidden
-        Assert.False(p.selectCursol!.ActiveSelf || p.selectEffect!.ActiveSelf || p.coverSprite!.SceneObject.ActiveSelf || p.enemyInfinityRoot!.ActiveSelf);
+        // cursor, route effect, cover and the endless-enemy mark start hidden; the cover takes its colour when shown
+        Assert.False(Shown(p.selectCursol) || Shown(p.selectEffect) || Shown(p.coverSprite?.SceneObject) || Shown(p.enemyInfinityRoot));
+        p.OnCharactor(true);
+        Assert.Equal(colours[cover], Of(p.coverSprite!));
     }
 
     [Fact]
     public void A_point_of_no_type_draws_no_sprite_and_no_counter()
     {
         var p = Point(POINT_TYPE.INVALID_DATA);
-        Assert.Equal((false, false, false), (p.baseSprite!.Enabled, p.coverSprite!.Enabled, p.beStationedRoot!.ActiveSelf));
+        p.OnCharactor(true);
+        Assert.Equal((false, false, false), (p.baseSprite!.Enabled, p.coverSprite!.Enabled, Shown(p.beStationedRoot)));
         Assert.Equal(Vector4.One, ConquerWarStagePointView.GetColorFromType(POINT_TYPE.INVALID_DATA));
     }
 
@@ -71,7 +76,7 @@ public class StageDrawingTests : FreshWorldTest
     {
         var p = Point(POINT_TYPE.NEITHER_BASE, full);
         p.SetbeStationedText(shown);
-        Assert.Equal(counter, p.beStationedRoot!.ActiveSelf);
+        Assert.Equal(counter, Shown(p.beStationedRoot));
         if (!counter) return;
         Assert.Equal(one, p.numberOneSprites.Single().SpriteName);
         Assert.Equal(ten is not null, p.numberTenRoot!.ActiveSelf);
@@ -87,7 +92,7 @@ public class StageDrawingTests : FreshWorldTest
         var p = Point(POINT_TYPE.ENEMY_BASE);
         p.SetInfinityIcon(on);
         if (on) p.SetInfinityIconColor(enemyHolds);
-        Assert.Equal(on, p.enemyInfinityRoot!.ActiveSelf);
+        Assert.Equal(on, Shown(p.enemyInfinityRoot));
         if (!on) return;
         Assert.True(p.enemyInfinityBaseRoot!.SceneObject.ActiveSelf);
         Assert.False(p.enemyInfinityMarkRoot!.SceneObject.ActiveSelf || p.enemyInfinityMainBaseRoot!.SceneObject.ActiveSelf);
@@ -107,7 +112,10 @@ public class StageDrawingTests : FreshWorldTest
         p.Select(true);
         p.RouteSelect(false);
         p.OnCharactor(true);
-        Assert.Equal((true, true, false, true), (p.Selected, p.selectCursol!.ActiveSelf, p.selectEffect!.ActiveSelf, p.coverSprite!.SceneObject.ActiveSelf));
+        Assert.Equal((true, true, false, true), (p.Selected, Shown(p.selectCursol), Shown(p.selectEffect), Shown(p.coverSprite?.SceneObject)));
+        p.RouteSelect(true);
+        p.Select(false);
+        Assert.Equal((false, true), (Shown(p.selectCursol), Shown(p.selectEffect)));
     }
 
     // a player base beside a free area, two enemy areas, a one-way line the other way round
@@ -135,15 +143,22 @@ public class StageDrawingTests : FreshWorldTest
         Assert.Equal(Vector4.One, Of(normal.baseSprite));
         var back = lines[(2, 3)];
         var ahead = lines[(3, 4)];
+        // the highlight and the flip mark take the line's look when first shown
+        foreach (var l in new[] { back, ahead })
+        {
+            l.Select(true);
+            l.PromiseReversiEffect(true, ConquerWarStageView.PLAYER_COLOR);
+        }
+        Assert.Equal((SpriteType.Tiled, back.baseSprite!.Width), (back.onSprite!.Type, back.reversiEffectSprite!.Width));
         Assert.Equal((ahead.baseSprite!.SpriteName, ahead.onSprite!.SpriteName, ahead.reversiEffectSprite!.SpriteName),
             (back.baseSprite!.SpriteName, back.onSprite!.SpriteName, back.reversiEffectSprite!.SpriteName));
         Assert.Equal(("stage_line_oneway_base", SpriteType.Tiled, true, false), (back.baseSprite.SpriteName, back.baseSprite.Type, back.mirrored, ahead.mirrored));
         Assert.Equal(ConquerWarStageView.ENEMY_COLOR, Of(ahead.baseSprite));
         ahead.PromiseReversiEffect(true, ConquerWarStageView.PLAYER_COLOR);
         Assert.Equal((true, ConquerWarStageView.PLAYER_COLOR), (ahead.reversiEffectRoot!.ActiveSelf, Of(ahead.reversiEffectSprite)));
-        Assert.False(normal.onSprite!.Enabled);
+        Assert.False(normal.onSprite is { Enabled: true });
         normal.Select(true);
-        Assert.True(normal.onSprite.Enabled && normal.onTween!.Enabled);
+        Assert.True(normal.onSprite!.Enabled && normal.onTween!.Enabled);
     }
 
     [Fact]
@@ -159,6 +174,8 @@ public class StageDrawingTests : FreshWorldTest
         W.Step(0.3f);
         W.Step(0.3f);
         Assert.False(free.IsChanging);
+        // a character arriving after the change: its cover shows in the new owner's colour
+        free.OnCharactor(true);
         Assert.Equal((ConquerWarStagePointView.ENEMY_COLOR, ConquerWarStagePointView.ENEMY_COVER_COLOR), (Of(free.baseSprite!), Of(free.coverSprite!)));
     }
 
