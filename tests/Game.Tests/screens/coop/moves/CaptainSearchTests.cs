@@ -1,0 +1,95 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Coop;
+using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
+using Lumora.Tests.Net;
+using Lumora.Widgets;
+using St = Lumora.Screens.Coop.FieldMapManager.Status;
+
+namespace Lumora.Tests.Screens.Coop;
+
+/// <summary>The own captain's move and search on the field against the loopback sample game, tapped as the player taps.</summary>
+[Collection("Statics")]
+public class CaptainSearchTests : SampleGameBootTest
+{
+    private const long Room = 100001;
+    private const string SearchCall = "game/MultiSearch.do", FieldCall = "game/MultiField.do";
+
+    private static FieldMapManager Field => FieldMapManager.Inst!;
+    private static FieldMapCaptain Own => FieldMapCharaManager.Inst!.PlayerChara!;
+
+    private void Enter(Action? before = null)
+    {
+        BootOnline();
+        EnterUnitMenu();
+        Localization.Language = "English";
+        (Game.Player.CoopRoom, Game.Player.CoopShip, Game.Player.CoopX, Game.Player.CoopY) = (Room, CoopAnswers.Ship, 2, 2);
+        // no regular poll gets in the way
+        Game.CoopInterval = 600;
+        CoopAnswers.Masters();
+        before?.Invoke();
+        SceneManager.ReturnToScene(SceneManager.SceneList.Multi, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
+        StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE } && MultiController.Inst?.View is not null && !SceneManager.IsChanging, "the field");
+        Frames(10);
+    }
+
+    private void TapCell(int x, int y)
+    {
+        var p = Field.FieldCamera!.FieldCamera!.WorldToScreenPoint(FieldMapChip.ChipPosToWorldPos(x, y));
+        var at = new Vector2(p.X, p.Y);
+        InputRouter.Current.Feed.MouseDown(at);
+        Frames(2);
+        InputRouter.Current.Feed.MouseUp(at);
+        Frames(2);
+    }
+
+    // the own ship, then the cell: the ship glides there and "search or cancel" opens
+    private void MoveTo(int x, int y)
+    {
+        TapCell(2, 2);
+        Assert.Equal(St.PREPARE_TO_MOVE, Field.CurrentStatus);
+        TapCell(x, y);
+        StepUntil(() => MultiCaptainCommand.Inst is not null, "the captain command");
+        Assert.Equal(St.SEARCH_COMMAND, Field.CurrentStatus);
+        Assert.Equal((x, y), Own.CurrentChipPosInt);
+        // the camera settles on the ship, the command with it
+        Frames(40);
+    }
+
+    private int Calls(string path) => Server!.RequestsTo(path).Count;
+
+    private bool Drawn(string text) => DrawList.Current.FindText(text) is not null;
+
+    [Fact]
+    public void A_cancel_puts_the_ship_back_at_once_and_sends_nothing()
+    {
+        Enter();
+        MoveTo(3, 3);
+        Assert.True(Drawn("Search") && Drawn("MP cost"));
+        TapText("Cancel");
+        Assert.Equal((2, 2), Own.CurrentChipPosInt);
+        Assert.False(Own.IsMoving);
+        Assert.Equal(St.NONE, Field.CurrentStatus);
+        Assert.Null(MultiCaptainCommand.Inst);
+        Assert.Equal(0, Calls(SearchCall));
+        Assert.Equal((2, 2), (Game.Player.CoopX, Game.Player.CoopY));
+    }
+
+    [Fact]
+    public void The_command_hands_on_the_mp_it_opened_with_though_the_mp_grows_while_it_is_open()
+    {
+        Enter(() => (Game.Player.CoopMp, Game.Player.CoopMpSince) = (10, Game.ServerTime));
+        var got = -1;
+        MultiCaptainCommand.OpenUI(3, Field.DataModel!.CurrentMp, Own.CurrentPos, mp => got = mp, null);
+        var opened = Field.DataModel.CurrentMp;
+        Frames(5);
+        TimeManager.ServerTime += 3600;
+        Assert.True(Field.DataModel.CurrentMp > opened);
+        Assert.True(Drawn("3"));
+        TapText("Search");
+        Assert.Equal(opened, got);
+        Assert.Null(MultiCaptainCommand.Inst);
+    }
+}
