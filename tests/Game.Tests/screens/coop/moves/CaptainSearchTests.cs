@@ -46,9 +46,9 @@ public class CaptainSearchTests : SampleGameBootTest
     }
 
     // the own ship, then the cell: the ship glides there and "search or cancel" opens
-    private void MoveTo(int x, int y)
+    private void MoveTo(int x, int y, int fromX = 2, int fromY = 2)
     {
-        TapCell(2, 2);
+        TapCell(fromX, fromY);
         Assert.Equal(St.PREPARE_TO_MOVE, Field.CurrentStatus);
         TapCell(x, y);
         StepUntil(() => MultiCaptainCommand.Inst is not null, "the captain command");
@@ -91,5 +91,58 @@ public class CaptainSearchTests : SampleGameBootTest
         TapText("Search");
         Assert.Equal(opened, got);
         Assert.Null(MultiCaptainCommand.Inst);
+    }
+
+    // the sample game finds by room and cell: an enemy near (8, 3), a box at (2, 4) and (6, 3), nothing at (3, 3)
+    [Theory]
+    [InlineData(2, 2, 5, 2, true, false, 0)]
+    [InlineData(2, 2, 2, 4, false, true, 0)]
+    [InlineData(4, 2, 6, 3, true, true, 0)]
+    [InlineData(2, 2, 3, 3, false, false, 0)]
+    [InlineData(2, 2, 3, 3, false, false, SampleGame.ResCoopMpShort)]
+    public void A_search_commits_the_move_shows_what_it_found_and_refreshes_the_field_or_a_refusal_undoes_the_move(int fromX, int fromY, int x, int y,
+        bool enemy, bool treasure, int refusal)
+    {
+        Enter(() => (Game.Player.CoopX, Game.Player.CoopY) = (fromX, fromY));
+        var polls = Calls(FieldCall);
+        MoveTo(x, y, fromX, fromY);
+        // spent elsewhere meanwhile: the server has too little MP left
+        if (refusal != 0) (Game.Player.CoopMp, Game.Player.CoopMpSince) = (0, Game.ServerTime);
+        TapText("Search", settle: 1);
+        Assert.Equal(St.SEARCH, Field.CurrentStatus);
+        if (refusal != 0)
+        {
+            StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
+            LoopbackStepping.TapDialogButton(W, Frame);
+            StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
+            Assert.Equal((fromX, fromY), Own.CurrentChipPosInt);
+            Assert.Equal((fromX, fromY), (Game.Player.CoopX, Game.Player.CoopY));
+            Assert.False(UIManager.IsExistGroup(MultiSearchAround.Group));
+            return;
+        }
+        Frames(10);
+        Assert.True(Drawn("Searching..."));
+        StepUntil(() => !UIManager.IsExistGroup(MultiSearchAround.Group), "the answer");
+        Frames(3);
+        // both banners at once, the enemy's above, the box's below
+        Assert.Equal(enemy, Drawn("Enemy found!"));
+        Assert.Equal(treasure, Drawn("Treasure found!"));
+        Assert.Equal(!enemy && !treasure, Drawn("Nothing found"));
+        var shift = enemy && treasure;
+        if (enemy) Assert.Equal(shift ? 160f : 0f, SceneObject.Find("offset")!.Transform.LocalPosition.Y);
+        if (treasure)
+        {
+            Assert.Equal(shift ? -160f : 0f, SceneObject.Find("field_search_popup_treasure(Clone)")?.GetComponent<MultiTreasureAppear>()?.offsetTrans?.LocalPosition.Y
+                ?? SceneObject.Find("field_search_popup_treasure")!.GetComponent<MultiTreasureAppear>()!.offsetTrans!.LocalPosition.Y);
+            StepUntil(() => Drawn("Search result"), "the search result");
+            Frames(15);
+            Assert.True(Drawn("+20"));
+            TapText("OK");
+        }
+        // the committed cell, on the server as on the field; the map is fetched again
+        StepUntil(() => Field.CurrentStatus == St.NONE && Calls(FieldCall) > polls, "the refreshed field");
+        Assert.Equal((x, y), Own.CurrentChipPosInt);
+        Assert.Equal((x, y), (Game.Player.CoopX, Game.Player.CoopY));
+        Assert.Equal(1, Calls(SearchCall));
     }
 }
