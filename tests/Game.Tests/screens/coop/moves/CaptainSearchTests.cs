@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Lumora.Engine;
+using Lumora.Media;
 using Lumora.Net;
 using Lumora.Screens.Coop;
 using Lumora.Screens.Title.Tests;
@@ -144,5 +146,81 @@ public class CaptainSearchTests : SampleGameBootTest
         Assert.Equal((x, y), Own.CurrentChipPosInt);
         Assert.Equal((x, y), (Game.Player.CoopX, Game.Player.CoopY));
         Assert.Equal(1, Calls(SearchCall));
+    }
+
+    private static JsonObject Prize(int type, int num, int box = 0) => new()
+    {
+        ["box_type"] = box, ["plate_type"] = 0,
+        ["prize"] = new JsonObject { ["msg_title"] = "", ["msg_sub"] = "", ["prize_type"] = type, ["prize_id"] = 0, ["prize_num"] = num },
+    };
+
+    private static JsonObject Reward(long pt, int num) => new() { ["pt"] = pt, ["prize"] = Prize(8, num)["prize"]!.DeepClone() };
+
+    // a search answer as the server would give it, with what the test needs found
+    private JsonObject SearchAnswer(JsonArray treasure, long ptThis, JsonArray rewards) => new()
+    {
+        ["res"] = 0, ["enemy"] = new JsonArray(), ["tresure"] = treasure,
+        ["point_result"] = new JsonObject { ["pt_this"] = ptThis, ["pt_my_after"] = 480, ["pt_room_after"] = 900, ["pt_reward_list"] = rewards },
+        ["mp"] = 27, ["mp_max"] = 30, ["mp_time"] = 0, ["mp_time_max"] = 0, ["server_tm"] = Game.ServerTime,
+    };
+
+    [Fact]
+    public void In_automatic_mode_the_result_and_each_earned_prize_close_themselves_lowest_threshold_first()
+    {
+        Enter();
+        // boxes bronze, gold and silver on a five-line window: three lines, the gold one's rare sound
+        var boxes = new JsonArray(new JsonObject { ["x"] = 3, ["y"] = 3, ["prize_list"] = new JsonArray(Prize(8, 11, 1), Prize(8, 12, 3), Prize(8, 13, 2)) });
+        Server!.Enqueue(SearchCall, ScriptedAnswer.Json(SearchAnswer(boxes, 0, new JsonArray(Reward(300, 1), Reward(100, 2), Reward(300, 3)))));
+        MoveTo(3, 3);
+        Field.DataModel!.EnableAutoMode = true;
+        TapText("Search");
+        StepUntil(() => MultiSearchTreasureResult.Inst is { } r && r.SceneObject.ActiveSelf, "the search result");
+        var result = MultiSearchTreasureResult.Inst!;
+        Frames(10);
+        Assert.Equal([true, true, true, false, false], result.itemResultView.Select(l => l.SceneObject.ActiveSelf));
+        Assert.True(result.RareSE);
+        Assert.Contains(SECommonDef.CARD_OBTAIN_UR_2, SeManager.Played);
+        Assert.Equal("0", result.addPoint!.Text);
+        Assert.Equal("480", result.totalPoint!.Text);
+        // nobody taps: the automatic captain presses OK, then each prize opens and closes by itself
+        var shown = new List<(long, string)>();
+        StepUntil(() =>
+        {
+            if (MultiPlayerPointRewardDialog.Inst is { winBase.IsOpening: false } d && d.itemResultView!.itemNum!.Text is { } n
+                && (shown.Count == 0 || shown[^1] != (d.ShownPoint, n)) && d.winBase.SceneObject.ActiveSelf && !d.winBase.IsClosing)
+                shown.Add((d.ShownPoint, n));
+            return Field.CurrentStatus == St.NONE && MultiPlayerPointRewardDialog.Inst is null;
+        }, "the end of the rewards");
+        Assert.Equal([(100L, "×2"), (300L, "×1"), (300L, "×3")], shown);
+        Field.DataModel.EnableAutoMode = false;
+    }
+
+    [Theory]
+    [InlineData(0.2f, 1f)]
+    [InlineData(3f, 3f)]
+    public void The_search_popup_stays_a_second_at_least_and_until_the_answer(float answeredAfter, float shownFor)
+    {
+        Enter();
+        var gate = new AnswerGate();
+        Server!.Enqueue(SearchCall, ScriptedAnswer.Json(SearchAnswer(new JsonArray(), 20, new JsonArray())).HeldBy(gate));
+        MoveTo(3, 3);
+        TapText("Search", settle: 1);
+        Assert.True(UIManager.IsExistGroup(MultiSearchAround.Group));
+        var t = Frame;
+        while (UIManager.IsExistGroup(MultiSearchAround.Group))
+        {
+            if (t >= answeredAfter && !gate.IsReleased) gate.Release();
+            // the answer travels in no time on the field's clock
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            while (gate.IsReleased && Field.Connector!.IsConnecting && wall.Elapsed.TotalSeconds < 20)
+            {
+                W.Step(0f);
+                Thread.Sleep(1);
+            }
+            W.Step(Frame);
+            t += Frame;
+            Assert.True(t < shownFor + 1f, "the pop-up never went");
+        }
+        Assert.InRange(t, shownFor, shownFor + 0.15f);
     }
 }
