@@ -257,7 +257,7 @@ public sealed partial class SampleGame
         keys.AddRange([("mp_search", _coop["mp"]!["search"]?.DeepClone()), ("pt_total_my", Player.CoopPoints), ("pt_total_room", RoomPoints(Player.CoopRoom)),
             ("boss_result", new JsonArray()), ("point_result", new JsonObject { ["pt_this"] = 0, ["pt_my_after"] = Player.CoopPoints, ["pt_room_after"] = 0, ["pt_reward_list"] = new JsonArray() }),
             ("assist_result", new JsonObject { ["assist_user_list"] = new JsonArray(), ["assist_num"] = 0, ["assist_point"] = 0 }),
-            ("behavior_record", new JsonArray()), ("server_tm", ServerTime), ("mp_pod_flg", 0)]);
+            ("behavior_record", new JsonArray()), ("server_tm", ServerTime), ("mp_pod_flg", 1)]);
         return Ok(keys.ToArray());
     }
 

@@ -103,7 +103,7 @@ public sealed partial class FieldMapManager : IFieldMoveHost
         set => IsMoveNGDisp = value;
     }
 
-    bool IFieldMoveHost.MoveNGCloseEnable => true;
+    bool IFieldMoveHost.MoveNGCloseEnable => MultiCautionMoveNG.IsCloseEnable();
 
     bool IFieldMoveHost.SelectChara(FieldMapCaptainData captain, bool enoughMp) => CharaManager?.SelectChara(CharaManager.PlayerChara, enoughMp) ?? false;
     void IFieldMoveHost.CancelSelect() => CharaManager?.CancleSelect();

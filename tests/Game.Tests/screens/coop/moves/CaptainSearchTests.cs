@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
+using Lumora.Screens.Quest;
 using Lumora.Screens.Coop;
 using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
@@ -222,5 +224,60 @@ public class CaptainSearchTests : SampleGameBootTest
             Assert.True(t < shownFor + 1f, "the pop-up never went");
         }
         Assert.InRange(t, shownFor, shownFor + 0.15f);
+    }
+
+    // the recovery's three ends: an item used, the shop turned down, a refused call
+    [Theory]
+    [InlineData("used")]
+    [InlineData("declined")]
+    [InlineData("refused")]
+    public void Too_little_mp_opens_the_caution_into_the_recovery_and_every_end_of_it_lets_the_caution_close(string road)
+    {
+        var items = road == "declined" ? 0 : 1;
+        Enter(() =>
+        {
+            (Game.Player.CoopMp, Game.Player.CoopMpSince) = (1, Game.ServerTime);
+            (Game.CpFree, Game.CpBuy, Game.Items[SampleGame.CoopMpItem], Game.Items[SampleGame.CoopMp1000Item]) = (0, 0, items, 0);
+        });
+        var u = UserInfo.Inst;
+        (u.Cp, u.PotMp, u.PotMp1000) = (0, items, 0);
+        TapCell(2, 2);
+        Assert.Equal(St.PREPARE_TO_MOVE, Field.CurrentStatus);
+        Frames(5);
+        Assert.True(Drawn("Not enough MP: a search needs 3 MP"));
+        var caution = MultiCautionMoveNG.Inst!;
+        StepUntil(() => caution.State == MultiCautionMoveNG.DispState.Dialog, "the recovery");
+        Assert.False(MultiCautionMoveNG.IsCloseEnable());
+        if (road == "declined") DialogTaps.Left(TopDialog());
+        else
+        {
+            if (road == "refused") Game.Items[SampleGame.CoopMpItem] = 0;
+            StepUntil(() => MissionSelectionUseRecovery.Current is { winBase.IsOpening: false }, "the recovery choice");
+            Frames(3);
+            Taps.Tap(MissionSelectionUseRecovery.Current!.item.useEvent);
+            Frames(10);
+            DialogTaps.Right(TopDialog());
+            if (road == "used")
+                StepUntil(() => TopDialog()?.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success message");
+            else StepUntil(() => ErrorDialogManager.Opend, "the error dialog");
+            Frames(5);
+            DialogTaps.Center(TopDialog());
+        }
+        StepUntil(() => caution.State != MultiCautionMoveNG.DispState.Dialog || !caution.IsAlive(), "the end of the recovery");
+        Frames(5);
+        if (road == "used")
+        {
+            // the MP suffices now: the caution and the selection have gone
+            Assert.Null(MultiCautionMoveNG.Inst);
+            Assert.Equal(St.NONE, Field.CurrentStatus);
+            return;
+        }
+        // still short: the caution stays until a tap on the field closes it with the selection
+        Assert.Same(caution, MultiCautionMoveNG.Inst);
+        Assert.True(MultiCautionMoveNG.IsCloseEnable());
+        TapCell(6, 6);
+        Frames(3);
+        Assert.Null(MultiCautionMoveNG.Inst);
+        Assert.Equal(St.NONE, Field.CurrentStatus);
     }
 }

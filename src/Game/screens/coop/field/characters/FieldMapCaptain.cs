@@ -264,11 +264,18 @@ public sealed partial class FieldMapCaptain : FieldMapChipBase
         if (!disp)
         {
             overlay?.HideRange();
+            if (isCantDiap) MultiCautionMoveNG.Close();
             isCantDiap = false;
             view?.ShowAutoButton(true);
             return;
         }
-        if (!isEnoughMP) isCantDiap = true;
+        if (!isEnoughMP)
+        {
+            var model = FieldMapManager.Inst?.DataModel;
+            if (model is null) MultiCautionMoveNG.Play(false, 0);
+            else MultiCautionMoveNG.Play(model.UseMPRecoverDialog, model.SearchMp);
+            isCantDiap = true;
+        }
         var cell = CurrentChipPos;
         overlay?.ShowRange(cell, cell);
         // the automatic button would sit beside a move being chosen

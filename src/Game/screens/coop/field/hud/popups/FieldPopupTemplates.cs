@@ -23,6 +23,7 @@ public static class FieldPopupTemplates
         Resources.RegisterTemplate(MultiEnemyAppear.TemplatePath, BuildEnemy);
         Resources.RegisterTemplate(MultiTreasureAppear.TemplatePath, BuildTreasure);
         Resources.RegisterTemplate(MultiTreasureNotFound.TemplatePath, BuildNothing);
+        Resources.RegisterTemplate(MultiCautionMoveNG.TemplatePath, BuildCaution);
     }
 
     /// <summary>The pop-up in its group under <paramref name="parent"/>; null (logged) when it cannot be made.</summary>
@@ -120,6 +121,24 @@ public static class FieldPopupTemplates
             .Scale("band", [0f, 0.2f, 1.2f], new Vector3(1, 0.2f, 1), Vector3.One, Vector3.One));
         anim.AddClip(new AnimationClip(MultiTreasureNotFound.CloseClip, 0.3f, WrapMode.Once).Alpha("band", [0f, 0.3f], 1f, 0f));
         popup.anim = anim;
+        return root;
+    }
+
+    private static SceneObject BuildCaution()
+    {
+        var root = new SceneObject("panel_multi_mes_cantmove");
+        var caution = root.AddComponent<MultiCautionMoveNG>();
+        // behind the message: a self-closing caution closes on a tap anywhere
+        var back = UIBuild.Texture(root.Transform, "back", "", 4000, 2000, 38, texture: Textures.White);
+        back.Color = Color.Clear;
+        caution.backCollision = UIBuild.Collider(back);
+        caution.backUIEventListener = back.SceneObject.AddComponent<UIButton>();
+        var band = Band(root.Transform, "band", 620, 100, new Color(0.45f, 0.2f, 0.02f, 0.92f), "MULTI_UI_DONT_MOVE_CAUTION", 40);
+        caution.labelCaution = band.Transform.Find("txt_caption")!.SceneObject.GetComponent<UILabel>();
+        caution.labelCaution!.FontSize = 24;
+        band.Transform.LocalPosition = new Vector3(0, 200, 0);
+        caution.anim = Clip(root, new AnimationClip(ShowClip, 0.25f, WrapMode.Once)
+            .Scale("band", [0f, 0.2f, 0.25f], new Vector3(1, 0.2f, 1), new Vector3(1.03f, 1.03f, 1), Vector3.One));
         return root;
     }
 
