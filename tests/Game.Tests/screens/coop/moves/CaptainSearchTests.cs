@@ -62,6 +62,8 @@ public class CaptainSearchTests : SampleGameBootTest
         Frames(40);
     }
 
+    private static IEnumerable<T> All<T>() where T : Component => World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<T>(true));
+
     private int Calls(string path) => Server!.RequestsTo(path).Count;
 
     private bool Drawn(string text) => DrawList.Current.FindText(text) is not null;
@@ -279,5 +281,36 @@ public class CaptainSearchTests : SampleGameBootTest
         Frames(3);
         Assert.Null(MultiCautionMoveNG.Inst);
         Assert.Equal(St.NONE, Field.CurrentStatus);
+    }
+
+    // the sample game's thresholds are 100, 500 and 2000 points
+    [Theory]
+    [InlineData(500, "100,500", 0)]
+    [InlineData(50, "", -1)]
+    [InlineData(-1, "", -1)]
+    public void The_reward_list_stamps_the_thresholds_reached_and_a_failed_call_frees_the_field(long total, string stamped, int focus)
+    {
+        Enter(() => Game.Player.CoopPoints = Math.Max(0, total));
+        if (total < 0) Server!.Enqueue("game/MultiPointRewardInfo.do", ScriptedAnswer.Head(res: SampleGame.ResCoopFieldNotFound, msg: "no field"));
+        Taps.Tap(MultiController.Inst!.View!.menuBtn);
+        Frames(15);
+        Taps.Tap(MultiController.Inst.View.RewardCheckBtn);
+        if (total < 0)
+        {
+            StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
+            LoopbackStepping.TapDialogButton(W, Frame);
+            StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
+            Assert.False(UIManager.IsExistGroup(MultiRewardCheckWin.Group));
+            return;
+        }
+        StepUntil(() => All<MultiRewardContainer>().Any(), "the reward list");
+        Frames(20);
+        var win = All<MultiRewardCheckWin>().Single();
+        Assert.Equal(focus, MultiRewardCheckWin.FocusOf(win.RewardList, win.CurrentPoint));
+        Assert.True(Drawn("2000pt"));
+        var rows = All<MultiRewardContainer>().Where(r => r.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Equal(stamped, string.Join(",", rows.Where(r => r.stamp!.ActiveSelf).Select(r => r.point!.Text.Replace("pt", "")).OrderBy(long.Parse)));
+        TapText("OK");
+        StepUntil(() => Field.CurrentStatus == St.NONE && !UIManager.IsExistGroup(MultiRewardCheckWin.Group), "the field, free");
     }
 }

@@ -8,7 +8,8 @@ namespace Lumora.Screens.Coop;
 /// <summary>The search road's windows built in code: the captain command, the search result and the point reward.</summary>
 public static class SearchWindowTemplates
 {
-    public const int ResultLines = 5;
+    public const int ResultLines = 5, RewardRowHeight = 64;
+    public const string RewardRowPath = "Assets/Design/FieldMap/UI/Dialog/RewardInfo/multi_reward_container";
     private static readonly OnceGate s_registered = new();
 
     public static void Register()
@@ -17,6 +18,8 @@ public static class SearchWindowTemplates
         Resources.RegisterTemplate(MultiCaptainCommand.TemplatePath, BuildCommand);
         Resources.RegisterTemplate(MultiSearchTreasureResult.TemplatePath, BuildResult);
         Resources.RegisterTemplate(MultiPlayerPointRewardDialog.TemplatePath, BuildPointReward);
+        Resources.RegisterTemplate(MultiRewardCheckWin.TemplatePath, BuildRewardCheck);
+        Resources.RegisterTemplate(RewardRowPath, BuildRewardRow);
     }
 
     private static UILabel Label(Transform t, string name, string text, int size, int width, float x, float y, Color color,
@@ -106,6 +109,37 @@ public static class SearchWindowTemplates
         win.pointLabel = Label(t, "txt_point", "", 26, 160, 140, 70, DialogArt.MessageColor, TextAlignment.Right);
         FieldPopupTemplates.EnsureBoxes();
         win.itemResultView = Line(t, "item", 10);
+        return root;
+    }
+
+    private static SceneObject BuildRewardCheck()
+    {
+        var (root, winBase, ok) = Window("panel_point_info_window", "MULTI_REWARD_CHECK_TITLE", 600, 600);
+        var win = root.AddComponent<MultiRewardCheckWin>();
+        (win.winBase, win.okBtn) = (winBase, ok);
+        var t = root.Transform;
+        Label(t, "txt_point_caption", Localization.Get("MULTI_SEARCH_RESULT_TOTAL"), 20, 220, -130, 210, DialogArt.SubTitleColor, TextAlignment.Left);
+        win.userPoint = Label(t, "txt_point", "", 24, 180, 150, 210, DialogArt.MessageColor, TextAlignment.Right);
+        win.panel = RecycleListBuild.Vertical(t, "scroll_rewards", UIManager.DialogDepthDefault + 1, 540, 330, RewardRowHeight, RewardRowPath, 3, 0, 0);
+        return root;
+    }
+
+    private static SceneObject BuildRewardRow()
+    {
+        FieldPopupTemplates.Register();
+        var root = new SceneObject("multi_reward_container");
+        var row = root.AddComponent<MultiRewardContainer>();
+        var t = root.Transform;
+        var back = UIBuild.Sprite(t, "bg", DialogArt.AtlasName, DialogArt.Solid, 520, RewardRowHeight - 6, 1);
+        back.Color = new Color(0.88f, 0.9f, 0.94f);
+        row.point = Label(t, "txt_pt", "", 20, 110, -195, 0, DialogArt.MessageColor, TextAlignment.Left);
+        row.icon = UIBuild.Texture(t, "tex_icon", "", 44, 44, 3, -110, 0);
+        row.itemName = Label(t, "txt_name", "", 18, 200, 10, 0, DialogArt.MessageColor, TextAlignment.Left);
+        row.itemNum = Label(t, "txt_num", "", 18, 80, 150, 0, DialogArt.MessageColor, TextAlignment.Right);
+        var stamp = UIBuild.Sprite(t, "stamp", DialogArt.AtlasName, DialogArt.Button, 76, 30, 4, 220, 0, SpriteType.Sliced);
+        stamp.Color = DialogArt.CloseColor;
+        Label(stamp.Transform, "txt_stamp", Localization.Get("MULTI_REWARD_CHECK_REACHED"), 16, 70, 0, 0, Color.White).Depth = 5;
+        row.stamp = stamp.SceneObject;
         return root;
     }
 }
