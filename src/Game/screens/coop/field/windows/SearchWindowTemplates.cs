@@ -132,11 +132,11 @@ public static class SearchWindowTemplates
         var t = root.Transform;
         var back = UIBuild.Sprite(t, "bg", DialogArt.AtlasName, DialogArt.Solid, 520, RewardRowHeight - 6, 1);
         back.Color = new Color(0.88f, 0.9f, 0.94f);
-        row.point = Label(t, "txt_pt", "", 20, 110, -195, 0, DialogArt.MessageColor, TextAlignment.Left);
-        row.icon = UIBuild.Texture(t, "tex_icon", "", 44, 44, 3, -110, 0);
-        row.itemName = Label(t, "txt_name", "", 18, 200, 10, 0, DialogArt.MessageColor, TextAlignment.Left);
-        row.itemNum = Label(t, "txt_num", "", 18, 80, 150, 0, DialogArt.MessageColor, TextAlignment.Right);
-        var stamp = UIBuild.Sprite(t, "stamp", DialogArt.AtlasName, DialogArt.Button, 76, 30, 4, 220, 0, SpriteType.Sliced);
+        row.point = Label(t, "txt_pt", "", 20, 100, -200, 0, DialogArt.MessageColor, TextAlignment.Left);
+        row.icon = UIBuild.Texture(t, "tex_icon", "", 44, 44, 3, -120, 0);
+        row.itemName = Label(t, "txt_name", "", 18, 180, 5, 0, DialogArt.MessageColor, TextAlignment.Left);
+        row.itemNum = Label(t, "txt_num", "", 18, 70, 135, 0, DialogArt.MessageColor, TextAlignment.Right);
+        var stamp = UIBuild.Sprite(t, "stamp", DialogArt.AtlasName, DialogArt.Button, 76, 30, 4, 215, 0, SpriteType.Sliced);
         stamp.Color = DialogArt.CloseColor;
         Label(stamp.Transform, "txt_stamp", Localization.Get("MULTI_REWARD_CHECK_REACHED"), 16, 70, 0, 0, Color.White).Depth = 5;
         row.stamp = stamp.SceneObject;
