@@ -90,7 +90,8 @@ public class CaptainSearchTests : SampleGameBootTest
         var got = -1;
         MultiCaptainCommand.OpenUI(3, Field.DataModel!.CurrentMp, Own.CurrentPos, mp => got = mp, null);
         var opened = Field.DataModel.CurrentMp;
-        Frames(5);
+        // the command follows the camera: it settles first
+        Frames(40);
         TimeManager.ServerTime += 3600;
         Assert.True(Field.DataModel.CurrentMp > opened);
         Assert.True(Drawn("3"));

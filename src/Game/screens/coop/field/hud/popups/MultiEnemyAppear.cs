@@ -7,20 +7,17 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Coop;
 
 /// <summary>The banner of an enemy found by a search: the picture of the strongest enemy, gold for a rare one; gone when its clip stops.</summary>
-public sealed class MultiEnemyAppear : Component
+public sealed class MultiEnemyAppear : ClipEndPopup
 {
     public const string TemplatePath = FieldPopupTemplates.Folder + "field_search_popup_enemy";
     public const string Group = "multi_enemy_appear";
     /// <summary>How far the banner moves up when it shares the screen with the treasure's.</summary>
     public const float Shift = 160f;
 
-    public Animation? anim;
     public Transform? offsetTrans;
     public UITexture? image, shadow;
     public Texture[] enemy_textures = [];
     [NonSerialized] private bool rare;
-    [NonSerialized] private Action? onFinish;
-    [NonSerialized] private bool started;
 
     public bool IsRare => rare;
 
@@ -34,7 +31,7 @@ public sealed class MultiEnemyAppear : Component
 
     public void Init(bool shift, bool rare, int maxEnemyId, Action? onFinish)
     {
-        (this.rare, this.onFinish) = (rare, onFinish);
+        this.rare = rare;
         if (enemy_textures.Length > 0)
         {
             var picture = enemy_textures[Math.Min(Math.Max(maxEnemyId - 1, 0), enemy_textures.Length - 1)];
@@ -42,8 +39,7 @@ public sealed class MultiEnemyAppear : Component
             if (shadow is not null) shadow.MainTexture = picture;
         }
         if (offsetTrans is not null) offsetTrans.LocalPosition = new System.Numerics.Vector3(0, shift ? Shift : 0, 0);
-        anim?.Play(FieldPopupTemplates.ShowClip);
-        started = true;
+        Begin(onFinish);
     }
 
     // the clip's events
@@ -55,13 +51,5 @@ public sealed class MultiEnemyAppear : Component
         else SeManager.PlaySE(SEBattleDef.UNIT_APPEAR);
     }
 
-    protected override void OnFrame()
-    {
-        if (!started || (anim.IsAlive() && anim!.IsPlaying)) return;
-        started = false;
-        var end = onFinish;
-        onFinish = null;
-        end?.Invoke();
-        UIManager.ClearGroup(Group);
-    }
+    protected override string GroupName => Group;
 }

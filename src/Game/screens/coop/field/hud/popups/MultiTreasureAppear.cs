@@ -7,18 +7,15 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Coop;
 
 /// <summary>The banner of a treasure box found by a search, in the colours of the best box; gone when its clip stops.</summary>
-public sealed class MultiTreasureAppear : Component
+public sealed class MultiTreasureAppear : ClipEndPopup
 {
     public const string TemplatePath = FieldPopupTemplates.Folder + "field_search_popup_treasure";
     public const string Group = "multi_treasure_appear";
     /// <summary>How far the banner moves down when it shares the screen with the enemy's.</summary>
     public const float Shift = -160f;
 
-    public Animation? anim;
     public Transform? offsetTrans;
     public UISprite? sprTreasure, sprFutaOpen, sprFutaOpen_01, sprFutaClose;
-    [NonSerialized] private Action? onFinish;
-    [NonSerialized] private bool started;
 
     /// <summary>The box's body, open lid, its second piece and closed lid by box type (1 bronze, 2 silver, 3 gold).</summary>
     public static (string Body, string Open, string Open01, string Close)? SpritesOf(int boxType) => boxType switch
@@ -39,7 +36,6 @@ public sealed class MultiTreasureAppear : Component
 
     public void Init(bool shift, int boxType, Action? onFinish)
     {
-        this.onFinish = onFinish;
         if (offsetTrans is not null) offsetTrans.LocalPosition = new System.Numerics.Vector3(0, shift ? Shift : 0, 0);
         if (SpritesOf(boxType) is { } s)
         {
@@ -48,8 +44,7 @@ public sealed class MultiTreasureAppear : Component
             Set(sprFutaOpen_01, s.Open01);
             Set(sprFutaClose, s.Close);
         }
-        anim?.Play(FieldPopupTemplates.ShowClip);
-        started = true;
+        Begin(onFinish);
     }
 
     private static void Set(UISprite? sprite, string name)
@@ -61,13 +56,5 @@ public sealed class MultiTreasureAppear : Component
     public void PlayCutinSE() => SeManager.PlaySE(SEMultiDef.SEARCH_CUTIN);
     public void PlayApperSE() => SeManager.PlaySE(SEBattleDef.DROP_CONTAINER);
 
-    protected override void OnFrame()
-    {
-        if (!started || (anim.IsAlive() && anim!.IsPlaying)) return;
-        started = false;
-        var end = onFinish;
-        onFinish = null;
-        end?.Invoke();
-        UIManager.ClearGroup(Group);
-    }
+    protected override string GroupName => Group;
 }
