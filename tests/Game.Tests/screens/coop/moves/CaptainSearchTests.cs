@@ -244,7 +244,8 @@ public class CaptainSearchTests : SampleGameBootTest
         });
         var u = UserInfo.Inst;
         (u.Cp, u.PotMp, u.PotMp1000) = (0, items, 0);
-        TapCell(2, 2);
+        // the own-ship button: its own release, beside the grid once the HUD hides, does not close the caution
+        Taps.Tap(MultiController.Inst!.View!.SelectCaptain);
         Assert.Equal(St.PREPARE_TO_MOVE, Field.CurrentStatus);
         Frames(5);
         Assert.True(Drawn("Not enough MP: a search needs 3 MP"));

@@ -18,6 +18,8 @@ public sealed class MultiCaptainCommand : Component
 
     public UIButton? moveBtn, cancelBtn, cancelTouch;
     public UILabel? mpLabel;
+    /// <summary>The part that follows the captain; the cancel area stays over the whole screen.</summary>
+    public Transform? panelRoot;
     [NonSerialized] private Vector3 capPos;
 
     private static MultiCaptainCommand? inst;
@@ -78,7 +80,4 @@ public sealed class MultiCaptainCommand : Component
     {
         if (panelRoot is { } p) p.Position = FieldMapChip.FieldPosToUiPos(capPos + Offset);
     }
-
-    /// <summary>The part that follows the captain; the cancel area stays over the whole screen.</summary>
-    public Transform? panelRoot;
 }
