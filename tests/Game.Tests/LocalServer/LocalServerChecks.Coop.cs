@@ -61,4 +61,46 @@ public partial class LocalServerChecks
         await LoginAsync("ACC-000002");
         Assert.Empty(await OthersOnFieldAsync());
     }
+
+    [Fact]
+    public async Task A_search_moves_the_ship_for_the_others_counts_once_when_sent_again_and_hands_each_threshold_once()
+    {
+        await NewPlayerAsync("device-a");
+        var cookieA = _cookie;
+        var choice = await OkAsync("game/MultiSenikiCaptain.do", "id=-1");
+        var (room, ship) = ((long)choice["seniki"]!["id"]!, (int)choice["captain"]![0]!["id"]!);
+        await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={room}&c_id={ship}");
+        await NewPlayerAsync("device-b");
+        await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={room}&c_id={ship}");
+        _cookie = cookieA;
+        var mp = (int)(await OkAsync("game/MultiField.do", ""))["mp"]!;
+
+        var first = await OkAsync("game/MultiSearch.do", "x=3&y=4&_tm_=1767225600");
+        var again = await OkAsync("game/MultiSearch.do", "x=3&y=4&_tm_=1767225600");
+        Assert.Equal(first.ToJsonString(), again.ToJsonString());
+        Assert.Equal((mp - 3, 20L), ((int)first["mp"]!, (long)first["point_result"]!["pt_my_after"]!));
+        // four more searches reach 100 points: its prize comes once, with the search that reached it
+        var handed = new List<long>();
+        for (var i = 1; i <= 5; i++)
+        {
+            var a = await OkAsync("game/MultiSearch.do", $"x=3&y=4&_tm_={1767225600 + i}");
+            handed.AddRange(a["point_result"]!["pt_reward_list"]!.AsArray().Select(p => (long)p!["pt"]!));
+        }
+        Assert.Equal([100L], handed);
+
+        // the other player's poll shows the ship on the searched cell
+        await LoginAsync("ACC-000002");
+        var field = await OkAsync("game/MultiField.do", "");
+        Assert.Contains(field["other"]!.AsArray(), o => (int)o!["x"]! == 3 && (int)o["y"]! == 4);
+
+        // too little MP: refused, nothing moved or spent
+        await LoginAsync("ACC-000001");
+        for (var i = 0; i < 10 && (int)(await OkAsync("game/MultiField.do", ""))["mp"]! >= 3; i++)
+            await OkAsync("game/MultiSearch.do", $"x=3&y=4&_tm_={1767225700 + i}");
+        var before = await OkAsync("game/MultiField.do", "");
+        Assert.Equal(21017, await ResAsync("game/MultiSearch.do", "x=4&y=4&_tm_=1767225800"));
+        var after = await OkAsync("game/MultiField.do", "");
+        Assert.Equal(((int)before["x"]!, (int)before["y"]!, (long)before["pt_total_my"]!), ((int)after["x"]!, (int)after["y"]!, (long)after["pt_total_my"]!));
+        Assert.Equal(3, (int)after["x"]!);
+    }
 }

@@ -323,7 +323,8 @@ public class MultiMainTests : SampleGameBootTest
         Assert.StartsWith(model.CalcCurrentMp() + "/" + model.max_mp, UILabel.StripMarkup(view.MovePoint));
         Assert.InRange(view.MovePointBar, 0f, 1f);
         // only the entries that lead somewhere are shown
-        Assert.False(view.RewardCheckBtn!.SceneObject.ActiveSelf);
+        Assert.True(view.RewardCheckBtn!.SceneObject.ActiveSelf);
+        Assert.False(view.CharaListBtn!.SceneObject.ActiveSelf);
         Taps.Tap(view.menuBtn);
         Frames(20);
         Taps.Tap(view.MyPageBtn);

@@ -17,6 +17,8 @@ public sealed partial class PlayerState
     public List<string> CoopResults { get; set; } = new();
     /// <summary>The saved co-op parties by number: ship, guardian, units and their slots, the leader's slot.</summary>
     public Dictionary<int, long[]> CoopParties { get; set; } = new();
+    /// <summary>The point thresholds whose prizes the player has been handed, each once.</summary>
+    public HashSet<long> CoopPointPrizes { get; set; } = new();
     /// <summary>The player's damage on each boss of its room, by the boss's unique id.</summary>
     public Dictionary<long, long> CoopBossDamage { get; set; } = new();
 }

@@ -89,7 +89,9 @@ public sealed partial class SampleGame
         });
         Coop("game/MultiField.do", _ => Player.CoopRoom == 0 ? EventRefused(ResCoopFieldNotFound, "in no room")
             : CoopFieldFails && _coopFieldCalls++ > 0 ? EventRefused(ResCoopFieldNotFound, "the field is not there") : Field());
-        Coop("game/MultiSearch.do", Search);
+        // a search moves the ship and spends MP: a resent call gets its first answer
+        on("game/MultiSearch.do", r => CoopClosed is { } closed ? ScriptedAnswer.Head(res: closed, msg: "co-op refused")
+            : Replayed("game/MultiSearch.do", r, q => ScriptedAnswer.Json(Search(q))));
         Coop("game/MultiMember.do", r =>
         {
             if (Player.CoopRoom == 0) return EventRefused(ResCoopRoomNotFound, "in no room");
@@ -153,18 +155,17 @@ public sealed partial class SampleGame
             Player.CoopResults.Add(FormText(r));
             if (Player.CoopResults.Count > 16) Player.CoopResults.RemoveAt(0);
             var points = _coop!["points"]!;
-            var before = Player.CoopPoints;
             var earned = (won ? (long)points["win"]! : (long)points["loss"]!) + bossDamage / (long)points["per_damage"]!;
             Player.CoopPoints += earned;
             if (kind is CoopMiddleBoss or CoopBigBoss) Player.CoopBossDamage[uid] = Player.CoopBossDamage.GetValueOrDefault(uid) + bossDamage;
-            var reached = Array(_coop, "point_rewards").Where(p => (long)p["pt"]! > before && (long)p["pt"]! <= Player.CoopPoints).Select(p => (JsonNode)p.DeepClone());
+            var reached = ReachedPointRewards();
             return Ok(("enemy_type", kind), ("uniq_id", uid), ("is_destroy", won && kind is CoopEnemy or CoopFacility ? 1 : 0), ("is_show_result", 1),
                 ("boss_damage", bossDamage), ("combo_cnt", 0), ("damage_bns", 0), ("bonus_dmg", 0), ("assist_dmg", Int(r, "assist_dmg")),
                 ("reward_list", new JsonArray()),
                 ("point_result", new JsonObject
                 {
                     ["pt_this"] = earned, ["pt_my_after"] = Player.CoopPoints, ["pt_room_after"] = RoomPoints(Player.CoopRoom),
-                    ["pt_reward_list"] = new JsonArray(reached.ToArray()),
+                    ["pt_reward_list"] = reached,
                 }),
                 ("cname", ""), ("ctype", 0), ("offer", new JsonArray()));
         });
@@ -256,7 +257,7 @@ public sealed partial class SampleGame
         keys.AddRange([("mp_search", _coop["mp"]!["search"]?.DeepClone()), ("pt_total_my", Player.CoopPoints), ("pt_total_room", RoomPoints(Player.CoopRoom)),
             ("boss_result", new JsonArray()), ("point_result", new JsonObject { ["pt_this"] = 0, ["pt_my_after"] = Player.CoopPoints, ["pt_room_after"] = 0, ["pt_reward_list"] = new JsonArray() }),
             ("assist_result", new JsonObject { ["assist_user_list"] = new JsonArray(), ["assist_num"] = 0, ["assist_point"] = 0 }),
-            ("behavior_record", new JsonArray()), ("server_tm", ServerTime), ("mp_pod_flg", 0)]);
+            ("behavior_record", new JsonArray()), ("server_tm", ServerTime), ("mp_pod_flg", 1)]);
         return Ok(keys.ToArray());
     }
 
@@ -264,11 +265,15 @@ public sealed partial class SampleGame
     {
         var (x, y) = (Int(r, "x"), Int(r, "y"));
         if (Player.CoopRoom == 0) return EventRefused(ResCoopFieldNotFound, "in no room");
-        var cost = (int)_coop!["mp"]!["search"]!;
+        var map = _coop!["map"]!;
+        if (x < 0 || y < 0 || x >= (int)map["x_size"]! || y >= (int)map["y_size"]!) throw new MalformedField("x");
+        var cost = (int)_coop["mp"]!["search"]!;
         if (Mp() < cost) return EventRefused(ResCoopMpShort, "too little MP");
         SetMp(Mp() - cost);
-        // one seed per room and cell: the same search again finds the same
-        var rng = new Random(HashCode.Combine(Player.CoopRoom, x, y));
+        // the search is where the move is made: the others' polls show the ship on its new cell
+        (Player.CoopX, Player.CoopY) = (x, y);
+        // one seed per room and cell, the same in every process: the same search again finds the same
+        var rng = new Random(unchecked((int)(Player.CoopRoom * 7919 + x * 131 + y)));
         var near = Array(_coop["map"]!, "enemy").Where(e => Math.Abs((int)e["x"]! - x) <= 3 && Math.Abs((int)e["y"]! - y) <= 3).Select(e => (JsonNode)e.DeepClone());
         var search = _coop["search"]!;
         var treasure = rng.Next((int)search["treasure_one_in"]!) == 0
@@ -279,11 +284,23 @@ public sealed partial class SampleGame
         var keys = new List<(string, JsonNode?)>
         {
             ("enemy", new JsonArray(near.ToArray())), ("tresure", treasure),
-            ("point_result", new JsonObject { ["pt_this"] = points, ["pt_my_after"] = Player.CoopPoints, ["pt_room_after"] = RoomPoints(Player.CoopRoom), ["pt_reward_list"] = new JsonArray() }),
+            ("point_result", new JsonObject
+            {
+                ["pt_this"] = points, ["pt_my_after"] = Player.CoopPoints, ["pt_room_after"] = RoomPoints(Player.CoopRoom), ["pt_reward_list"] = ReachedPointRewards(),
+            }),
         };
         keys.AddRange(MpKeys());
         keys.Add(("server_tm", ServerTime));
         return Ok(keys.ToArray());
+    }
+
+    /// <summary>The point thresholds the player's total has reached and not been handed yet, now marked as handed, ascending.</summary>
+    private JsonArray ReachedPointRewards()
+    {
+        var reached = Array(_coop!, "point_rewards").Where(p => (long)p["pt"]! <= Player.CoopPoints && !Player.CoopPointPrizes.Contains((long)p["pt"]!))
+            .OrderBy(p => (long)p["pt"]!).ToList();
+        foreach (var p in reached) Player.CoopPointPrizes.Add((long)p["pt"]!);
+        return new JsonArray(reached.Select(p => (JsonNode)p.DeepClone()).ToArray());
     }
 
     /// <summary>The target the four values name on the map: (kind, record); null when none matches.</summary>

@@ -82,10 +82,14 @@ public sealed partial class FieldMapManager : IFieldMoveHost
 
     private void SetLastSelect(int row, int col) => (LastSelectPos.row, LastSelectPos.col) = (row, col);
 
-    // the search sequence that follows an arrival is not built: the field is free again
+    // the own captain's walk has ended: "search or cancel", unless the player is leaving
     private void OnPlayerArrive(FieldMapCaptain captain)
     {
-        if (currentStatus == Status.PREPARE_TO_MOVE) CurrentStatus = Status.NONE;
+        if (currentStatus == Status.PREPARE_TO_MOVE)
+        {
+            if (backMypage) CurrentStatus = Status.NONE;
+            else captain.ShowCommand();
+        }
         MultiController.Inst?.UpdateOverlapIcon();
     }
 
@@ -99,7 +103,7 @@ public sealed partial class FieldMapManager : IFieldMoveHost
         set => IsMoveNGDisp = value;
     }
 
-    bool IFieldMoveHost.MoveNGCloseEnable => true;
+    bool IFieldMoveHost.MoveNGCloseEnable => MultiCautionMoveNG.IsCloseEnable();
 
     bool IFieldMoveHost.SelectChara(FieldMapCaptainData captain, bool enoughMp) => CharaManager?.SelectChara(CharaManager.PlayerChara, enoughMp) ?? false;
     void IFieldMoveHost.CancelSelect() => CharaManager?.CancleSelect();

@@ -10,7 +10,7 @@ namespace Lumora.Screens.Coop;
 /// quad of its ship texture once its material and texture have loaded, glides from cell to cell along its row and
 /// then the column, shows its move, search and attack reach, and only one character of a shared cell is shown.
 /// </summary>
-public sealed class FieldMapCaptain : FieldMapChipBase
+public sealed partial class FieldMapCaptain : FieldMapChipBase
 {
     public const string TemplateName = "field_captain";
     public const float ICON_MOVE_SPEED = 1000f;
@@ -264,11 +264,18 @@ public sealed class FieldMapCaptain : FieldMapChipBase
         if (!disp)
         {
             overlay?.HideRange();
+            if (isCantDiap) MultiCautionMoveNG.Close();
             isCantDiap = false;
             view?.ShowAutoButton(true);
             return;
         }
-        if (!isEnoughMP) isCantDiap = true;
+        if (!isEnoughMP)
+        {
+            var model = FieldMapManager.Inst?.DataModel;
+            if (model is null) MultiCautionMoveNG.Play(false, 0);
+            else MultiCautionMoveNG.Play(model.UseMPRecoverDialog, model.SearchMp);
+            isCantDiap = true;
+        }
         var cell = CurrentChipPos;
         overlay?.ShowRange(cell, cell);
         // the automatic button would sit beside a move being chosen

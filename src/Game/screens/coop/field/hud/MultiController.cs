@@ -81,8 +81,8 @@ public sealed class MultiController : SingletonBase<MultiController>
         {
             view.RoomInfoBtn?.OnClickList.Set(RoomInfoBtnEvent);
             view.Option?.OnClickList.Set(OptionBtnEvent);
-            // the reward and member windows come with their own screens
-            view.RewardCheckBtn?.SceneObject.SetActive(false);
+            view.RewardCheckBtn?.OnClickList.Set(RewardCheckBtnEvent);
+            // the member window comes with its own screen
             view.CharaListBtn?.SceneObject.SetActive(false);
             view.StackMenu();
             foreach (var icon in view.BossIcon) icon.Hide(this);
@@ -199,6 +199,16 @@ public sealed class MultiController : SingletonBase<MultiController>
         View?.OpenDialog();
         SeManager.PlaySE(SECommonDef.BUTTON_TAP);
         MultiRoomOptionWin.Show(Datamodel, EscapeWarning);
+    }
+
+    public void RewardCheckBtnEvent()
+    {
+        View?.OpenDialog();
+        SeManager.PlaySE(SECommonDef.BUTTON_TAP);
+        MultiRewardCheckWin.Open(() =>
+        {
+            if (manager.IsAlive()) manager!.CurrentStatus = FieldMapManager.Status.NONE;
+        });
     }
 
     public void OptionBtnEvent()

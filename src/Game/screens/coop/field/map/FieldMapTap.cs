@@ -91,6 +91,8 @@ public sealed class FieldMapTap : Component
             OnSelectField?.Invoke(x, y);
             return;
         }
+        // beside the grid the interrupt sees (-1, -1): the own-captain button's own release lands here once its HUD hides
+        if (OnInterruptSelectField is { } outside && !outside(-1, -1)) return;
         OnSelectOutField?.Invoke();
     }
 }

@@ -1,0 +1,145 @@
+using Lumora.Engine;
+using Lumora.UI;
+using Lumora.UI.Dialogs;
+using Lumora.Widgets;
+
+namespace Lumora.Screens.Coop;
+
+/// <summary>The search road's windows built in code: the captain command, the search result and the point reward.</summary>
+public static class SearchWindowTemplates
+{
+    public const int ResultLines = 5, RewardRowHeight = 64;
+    public const string RewardRowPath = "Assets/Design/FieldMap/UI/Dialog/RewardInfo/multi_reward_container";
+    private static readonly OnceGate s_registered = new();
+
+    public static void Register()
+    {
+        if (!s_registered.Enter()) return;
+        Resources.RegisterTemplate(MultiCaptainCommand.TemplatePath, BuildCommand);
+        Resources.RegisterTemplate(MultiSearchTreasureResult.TemplatePath, BuildResult);
+        Resources.RegisterTemplate(MultiPlayerPointRewardDialog.TemplatePath, BuildPointReward);
+        Resources.RegisterTemplate(MultiRewardCheckWin.TemplatePath, BuildRewardCheck);
+        Resources.RegisterTemplate(RewardRowPath, BuildRewardRow);
+    }
+
+    private static UILabel Label(Transform t, string name, string text, int size, int width, float x, float y, Color color,
+        TextAlignment align = TextAlignment.Center)
+    {
+        var l = UIBuild.Label(t, name, text, size, width, size + 12, 4, x, y);
+        (l.Color, l.Alignment) = (color, align);
+        return l;
+    }
+
+    private static SceneObject BuildCommand()
+    {
+        DialogArt.Ensure();
+        var root = new SceneObject("multi_captain_command");
+        root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
+        var cmd = root.AddComponent<MultiCaptainCommand>();
+        // a clear sheet over the screen: a tap beside the command cancels
+        var sheet = UIBuild.Texture(root.Transform, "cancel_touch", "", 4000, 2000, 0, texture: Textures.White);
+        sheet.Color = Color.Clear;
+        UIBuild.Collider(sheet);
+        cmd.cancelTouch = sheet.SceneObject.AddComponent<UIButton>();
+        var panel = new SceneObject("command", root.Transform);
+        cmd.panelRoot = panel.Transform;
+        var face = UIBuild.Sprite(panel.Transform, "window", DialogArt.AtlasName, DialogArt.Panel, 230, 170, 1, 0, 0, SpriteType.Sliced);
+        face.Color = DialogArt.WindowColor;
+        UIBuild.Collider(face);
+        Label(panel.Transform, "txt_mp_caption", Localization.Get("MULTI_CAPTAIN_COMMAND_MP"), 18, 120, -40, 56, DialogArt.SubTitleColor, TextAlignment.Left);
+        cmd.mpLabel = Label(panel.Transform, "txt_mp", "", 22, 70, 66, 56, DialogArt.MessageColor, TextAlignment.Right);
+        cmd.moveBtn = DialogArt.MakeButton(panel.Transform, "btn_search", Localization.Get("MULTI_CAPTAIN_COMMAND_SEARCH"), 190, 50, 3, 0, 8);
+        cmd.cancelBtn = DialogArt.MakeButton(panel.Transform, "btn_cancel", Localization.Get("MULTI_CAPTAIN_COMMAND_CANCEL"), 190, 46, 3, 0, -52,
+            ButtonColor.Red);
+        return root;
+    }
+
+    // the wall, the window and its caption; OK at the foot
+    private static (SceneObject Root, WindowBase Base, UIButton Ok) Window(string name, string titleKey, int w, int h)
+    {
+        DialogArt.Ensure();
+        var root = new SceneObject(name);
+        var t = root.Transform;
+        root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
+        DialogArt.WallAndWindow(t, w, h);
+        var bar = UIBuild.Sprite(t, "caption_bar", DialogArt.AtlasName, DialogArt.Solid, w - 40, 56, 2, 0, h / 2f - 44);
+        bar.Color = DialogArt.CaptionBarColor;
+        Label(t, "txt_title", Localization.Get(titleKey), 26, w - 80, 0, h / 2f - 44, DialogArt.CaptionColor);
+        var ok = DialogArt.MakeButton(t, "btn_ok", Localization.Get("MULTI_DEFAULT_OK"), 220, 60, 4, 0, -h / 2f + 56);
+        return (root, root.AddComponent<WindowBase>(), ok);
+    }
+
+    private static MultiResultItemView Line(Transform t, string name, float y)
+    {
+        var row = new SceneObject(name, t);
+        row.Transform.LocalPosition = new System.Numerics.Vector3(0, y, 0);
+        var view = row.AddComponent<MultiResultItemView>();
+        view.box = UIBuild.Sprite(row.Transform, "spr_box", FieldPopupTemplates.BoxAtlas, "box_b_b", 40, 28, 3, -210, 0);
+        view.icon = UIBuild.Texture(row.Transform, "tex_icon", "", 44, 44, 3, -156, 0);
+        view.itemName = Label(row.Transform, "txt_name", "", 20, 250, 0, 0, DialogArt.MessageColor, TextAlignment.Left);
+        view.itemName.Transform.LocalPosition = new System.Numerics.Vector3(-4, 0, 0);
+        view.itemNum = Label(row.Transform, "txt_num", "", 20, 90, 186, 0, DialogArt.MessageColor, TextAlignment.Right);
+        return view;
+    }
+
+    private static SceneObject BuildResult()
+    {
+        FieldPopupTemplates.Register();
+        var (root, winBase, ok) = Window("null_multi_result", "MULTI_SEARCH_RESULT_TITLE", 560, 520);
+        var win = root.AddComponent<MultiSearchTreasureResult>();
+        (win.winBase, win.okBtn) = (winBase, ok);
+        var t = root.Transform;
+        Label(t, "txt_add_caption", Localization.Get("MULTI_SEARCH_RESULT_ADD"), 20, 200, -120, 160, DialogArt.SubTitleColor, TextAlignment.Left);
+        win.addPoint = Label(t, "txt_add", "", 24, 180, 130, 160, DialogArt.MessageColor, TextAlignment.Right);
+        Label(t, "txt_total_caption", Localization.Get("MULTI_SEARCH_RESULT_TOTAL"), 20, 200, -120, 124, DialogArt.SubTitleColor, TextAlignment.Left);
+        win.totalPoint = Label(t, "txt_total", "", 24, 180, 130, 124, DialogArt.MessageColor, TextAlignment.Right);
+        FieldPopupTemplates.EnsureBoxes();
+        win.itemResultView = Enumerable.Range(0, ResultLines).Select(i => Line(t, "item_" + i, 72 - 50 * i)).ToArray();
+        return root;
+    }
+
+    private static SceneObject BuildPointReward()
+    {
+        FieldPopupTemplates.Register();
+        var (root, winBase, ok) = Window("null_resoult_reward", "MULTI_POINT_REWARD_TITLE", 560, 340);
+        var win = root.AddComponent<MultiPlayerPointRewardDialog>();
+        (win.winBase, win.okBtn) = (winBase, ok);
+        var t = root.Transform;
+        Label(t, "txt_point_caption", Localization.Get("MULTI_POINT_REWARD_REACHED"), 20, 220, -110, 70, DialogArt.SubTitleColor, TextAlignment.Left);
+        win.pointLabel = Label(t, "txt_point", "", 26, 160, 140, 70, DialogArt.MessageColor, TextAlignment.Right);
+        FieldPopupTemplates.EnsureBoxes();
+        win.itemResultView = Line(t, "item", 10);
+        return root;
+    }
+
+    private static SceneObject BuildRewardCheck()
+    {
+        var (root, winBase, ok) = Window("panel_point_info_window", "MULTI_REWARD_CHECK_TITLE", 600, 600);
+        var win = root.AddComponent<MultiRewardCheckWin>();
+        (win.winBase, win.okBtn) = (winBase, ok);
+        var t = root.Transform;
+        Label(t, "txt_point_caption", Localization.Get("MULTI_SEARCH_RESULT_TOTAL"), 20, 220, -130, 210, DialogArt.SubTitleColor, TextAlignment.Left);
+        win.userPoint = Label(t, "txt_point", "", 24, 180, 150, 210, DialogArt.MessageColor, TextAlignment.Right);
+        win.panel = RecycleListBuild.Vertical(t, "scroll_rewards", UIManager.DialogDepthDefault + 1, 540, 330, RewardRowHeight, RewardRowPath, 3, 0, 0);
+        return root;
+    }
+
+    private static SceneObject BuildRewardRow()
+    {
+        FieldPopupTemplates.Register();
+        var root = new SceneObject("multi_reward_container");
+        var row = root.AddComponent<MultiRewardContainer>();
+        var t = root.Transform;
+        var back = UIBuild.Sprite(t, "bg", DialogArt.AtlasName, DialogArt.Solid, 520, RewardRowHeight - 6, 1);
+        back.Color = new Color(0.88f, 0.9f, 0.94f);
+        row.point = Label(t, "txt_pt", "", 20, 100, -200, 0, DialogArt.MessageColor, TextAlignment.Left);
+        row.icon = UIBuild.Texture(t, "tex_icon", "", 44, 44, 3, -120, 0);
+        row.itemName = Label(t, "txt_name", "", 18, 180, 5, 0, DialogArt.MessageColor, TextAlignment.Left);
+        row.itemNum = Label(t, "txt_num", "", 18, 70, 135, 0, DialogArt.MessageColor, TextAlignment.Right);
+        var stamp = UIBuild.Sprite(t, "stamp", DialogArt.AtlasName, DialogArt.Button, 76, 30, 4, 215, 0, SpriteType.Sliced);
+        stamp.Color = DialogArt.CloseColor;
+        Label(stamp.Transform, "txt_stamp", Localization.Get("MULTI_REWARD_CHECK_REACHED"), 16, 70, 0, 0, Color.White).Depth = 5;
+        row.stamp = stamp.SceneObject;
+        return root;
+    }
+}

@@ -1,0 +1,39 @@
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The own captain's move and search in the window against the loopback sample game (walks/coop_search.txt): the
+/// reach, the glide, "search or cancel", the search, the box found with its result and the prize of 100 points, the
+/// MP caution into the recovery, the point reward list and home. Each shot draws what a headless run draws, with no raw key.
+/// </summary>
+public class CoopSearchWindowTests : WindowTest
+{
+    [Fact]
+    public async Task A_move_and_a_search_find_a_box_and_a_prize_and_short_mp_leads_into_the_recovery()
+    {
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        string[] shots = ["01_field.png", "02_reach.png", "03_command.png", "04_searching.png", "05_treasure.png", "06_result.png", "07_prize.png",
+            "08_caution.png", "09_recovery.png", "10_closed.png", "11_rewards.png", "12_home.png"];
+        Lumora.TestServer.SampleGame? game = null;
+        var cell = (-1, -1);
+        await QuestMapWindowTests.WalkBoth("coop_search.txt", shots, "the co-op search", "coop_search_", window.Path, headless.Path, g =>
+        {
+            game = g;
+            // in room 100003 on (2, 2) with MP for one search and 90 points
+            (g.Player.CoopRoom, g.Player.CoopShip, g.Player.CoopX, g.Player.CoopY) = (100003, 40000001, 2, 2);
+            (g.Player.CoopMp, g.Player.CoopMpSince, g.Player.CoopPoints, g.Player.CoopEscapes) = (4, g.ServerTime, 90, 3);
+        }, _ => cell = (game!.Player.CoopX, game.Player.CoopY), ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
+        string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
+        Assert.Contains(": MP cost", Shot("03_command.png"));
+        Assert.Contains(": Searching...", Shot("04_searching.png"));
+        Assert.Contains(": +20", Shot("06_result.png"));
+        Assert.Contains(": 100", Shot("07_prize.png"));
+        Assert.Contains(": Not enough MP: a search needs 3 MP", Shot("08_caution.png"));
+        Assert.Contains("Buy gem?", Shot("09_recovery.png"));
+        Assert.DoesNotContain(": Not enough MP", Shot("10_closed.png"));
+        Assert.Contains(": Reached", Shot("11_rewards.png"));
+        Assert.DoesNotContain(": Room pt", Shot("12_home.png"));
+        // the search committed the move on the server
+        Assert.Equal((3, 3), cell);
+    }
+}

@@ -1,0 +1,318 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Net;
+using Lumora.Screens.Quest;
+using Lumora.Screens.Coop;
+using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
+using Lumora.Tests.Net;
+using Lumora.Widgets;
+using St = Lumora.Screens.Coop.FieldMapManager.Status;
+
+namespace Lumora.Tests.Screens.Coop;
+
+/// <summary>The own captain's move and search on the field against the loopback sample game, tapped as the player taps.</summary>
+[Collection("Statics")]
+public class CaptainSearchTests : SampleGameBootTest
+{
+    private const long Room = 100001;
+    private const string SearchCall = "game/MultiSearch.do", FieldCall = "game/MultiField.do";
+
+    private static FieldMapManager Field => FieldMapManager.Inst!;
+    private static FieldMapCaptain Own => FieldMapCharaManager.Inst!.PlayerChara!;
+
+    private void Enter(Action? before = null)
+    {
+        BootOnline();
+        EnterUnitMenu();
+        Localization.Language = "English";
+        (Game.Player.CoopRoom, Game.Player.CoopShip, Game.Player.CoopX, Game.Player.CoopY) = (Room, CoopAnswers.Ship, 2, 2);
+        // no regular poll gets in the way
+        Game.CoopInterval = 600;
+        CoopAnswers.Masters();
+        before?.Invoke();
+        SceneManager.ReturnToScene(SceneManager.SceneList.Multi, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
+        StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE } && MultiController.Inst?.View is not null && !SceneManager.IsChanging, "the field");
+        Frames(10);
+    }
+
+    private void TapCell(int x, int y)
+    {
+        var p = Field.FieldCamera!.FieldCamera!.WorldToScreenPoint(FieldMapChip.ChipPosToWorldPos(x, y));
+        var at = new Vector2(p.X, p.Y);
+        InputRouter.Current.Feed.MouseDown(at);
+        Frames(2);
+        InputRouter.Current.Feed.MouseUp(at);
+        Frames(2);
+    }
+
+    // the own ship, then the cell: the ship glides there and "search or cancel" opens
+    private void MoveTo(int x, int y, int fromX = 2, int fromY = 2)
+    {
+        TapCell(fromX, fromY);
+        Assert.Equal(St.PREPARE_TO_MOVE, Field.CurrentStatus);
+        TapCell(x, y);
+        StepUntil(() => MultiCaptainCommand.Inst is not null, "the captain command");
+        Assert.Equal(St.SEARCH_COMMAND, Field.CurrentStatus);
+        Assert.Equal((x, y), Own.CurrentChipPosInt);
+        // the camera settles on the ship, the command with it
+        Frames(40);
+    }
+
+    private static IEnumerable<T> All<T>() where T : Component => World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<T>(true));
+
+    private int Calls(string path) => Server!.RequestsTo(path).Count;
+
+    private bool Drawn(string text) => DrawList.Current.FindText(text) is not null;
+
+    [Fact]
+    public void A_cancel_puts_the_ship_back_at_once_and_sends_nothing()
+    {
+        Enter();
+        MoveTo(3, 3);
+        Assert.True(Drawn("Search") && Drawn("MP cost"));
+        TapText("Cancel");
+        Assert.Equal((2, 2), Own.CurrentChipPosInt);
+        Assert.False(Own.IsMoving);
+        Assert.Equal(St.NONE, Field.CurrentStatus);
+        Assert.Null(MultiCaptainCommand.Inst);
+        Assert.Equal(0, Calls(SearchCall));
+        Assert.Equal((2, 2), (Game.Player.CoopX, Game.Player.CoopY));
+    }
+
+    [Fact]
+    public void The_command_hands_on_the_mp_it_opened_with_though_the_mp_grows_while_it_is_open()
+    {
+        Enter(() => (Game.Player.CoopMp, Game.Player.CoopMpSince) = (10, Game.ServerTime));
+        var got = -1;
+        MultiCaptainCommand.OpenUI(3, Field.DataModel!.CurrentMp, Own.CurrentPos, mp => got = mp, null);
+        var opened = Field.DataModel.CurrentMp;
+        // the command follows the camera: it settles first
+        Frames(40);
+        TimeManager.ServerTime += 3600;
+        Assert.True(Field.DataModel.CurrentMp > opened);
+        Assert.True(Drawn("3"));
+        TapText("Search");
+        Assert.Equal(opened, got);
+        Assert.Null(MultiCaptainCommand.Inst);
+    }
+
+    // the sample game finds by room and cell: an enemy near (8, 3), a box at (2, 4) and (6, 3), nothing at (3, 3)
+    [Theory]
+    [InlineData(2, 2, 5, 2, true, false, 0)]
+    [InlineData(2, 2, 2, 4, false, true, 0)]
+    [InlineData(4, 2, 6, 3, true, true, 0)]
+    [InlineData(2, 2, 3, 3, false, false, 0)]
+    [InlineData(2, 2, 3, 3, false, false, SampleGame.ResCoopMpShort)]
+    public void A_search_commits_the_move_shows_what_it_found_and_refreshes_the_field_or_a_refusal_undoes_the_move(int fromX, int fromY, int x, int y,
+        bool enemy, bool treasure, int refusal)
+    {
+        Enter(() => (Game.Player.CoopX, Game.Player.CoopY) = (fromX, fromY));
+        var polls = Calls(FieldCall);
+        MoveTo(x, y, fromX, fromY);
+        // spent elsewhere meanwhile: the server has too little MP left
+        if (refusal != 0) (Game.Player.CoopMp, Game.Player.CoopMpSince) = (0, Game.ServerTime);
+        TapText("Search", settle: 1);
+        Assert.Equal(St.SEARCH, Field.CurrentStatus);
+        if (refusal != 0)
+        {
+            StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
+            LoopbackStepping.TapDialogButton(W, Frame);
+            StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
+            Assert.Equal((fromX, fromY), Own.CurrentChipPosInt);
+            Assert.Equal((fromX, fromY), (Game.Player.CoopX, Game.Player.CoopY));
+            Assert.False(UIManager.IsExistGroup(MultiSearchAround.Group));
+            return;
+        }
+        Frames(10);
+        Assert.True(Drawn("Searching..."));
+        StepUntil(() => !UIManager.IsExistGroup(MultiSearchAround.Group), "the answer");
+        Frames(3);
+        // both banners at once, the enemy's above, the box's below
+        Assert.Equal(enemy, Drawn("Enemy found!"));
+        Assert.Equal(treasure, Drawn("Treasure found!"));
+        Assert.Equal(!enemy && !treasure, Drawn("Nothing found"));
+        var shift = enemy && treasure;
+        if (enemy) Assert.Equal(shift ? 160f : 0f, SceneObject.Find("offset")!.Transform.LocalPosition.Y);
+        if (treasure)
+        {
+            Assert.Equal(shift ? -160f : 0f, SceneObject.Find("field_search_popup_treasure(Clone)")?.GetComponent<MultiTreasureAppear>()?.offsetTrans?.LocalPosition.Y
+                ?? SceneObject.Find("field_search_popup_treasure")!.GetComponent<MultiTreasureAppear>()!.offsetTrans!.LocalPosition.Y);
+            StepUntil(() => Drawn("Search result"), "the search result");
+            Frames(15);
+            Assert.True(Drawn("+20"));
+            TapText("OK");
+        }
+        // the committed cell, on the server as on the field; the map is fetched again
+        StepUntil(() => Field.CurrentStatus == St.NONE && Calls(FieldCall) > polls, "the refreshed field");
+        Assert.Equal((x, y), Own.CurrentChipPosInt);
+        Assert.Equal((x, y), (Game.Player.CoopX, Game.Player.CoopY));
+        Assert.Equal(1, Calls(SearchCall));
+    }
+
+    private static JsonObject Prize(int type, int num, int box = 0) => new()
+    {
+        ["box_type"] = box, ["plate_type"] = 0,
+        ["prize"] = new JsonObject { ["msg_title"] = "", ["msg_sub"] = "", ["prize_type"] = type, ["prize_id"] = 0, ["prize_num"] = num },
+    };
+
+    private static JsonObject Reward(long pt, int num) => new() { ["pt"] = pt, ["prize"] = Prize(8, num)["prize"]!.DeepClone() };
+
+    // a search answer as the server would give it, with what the test needs found
+    private JsonObject SearchAnswer(JsonArray treasure, long ptThis, JsonArray rewards) => new()
+    {
+        ["res"] = 0, ["enemy"] = new JsonArray(), ["tresure"] = treasure,
+        ["point_result"] = new JsonObject { ["pt_this"] = ptThis, ["pt_my_after"] = 480, ["pt_room_after"] = 900, ["pt_reward_list"] = rewards },
+        ["mp"] = 27, ["mp_max"] = 30, ["mp_time"] = 0, ["mp_time_max"] = 0, ["server_tm"] = Game.ServerTime,
+    };
+
+    [Fact]
+    public void In_automatic_mode_the_result_and_each_earned_prize_close_themselves_lowest_threshold_first()
+    {
+        Enter();
+        // boxes bronze, gold and silver on a five-line window: three lines, the gold one's rare sound
+        var boxes = new JsonArray(new JsonObject { ["x"] = 3, ["y"] = 3, ["prize_list"] = new JsonArray(Prize(8, 11, 1), Prize(8, 12, 3), Prize(8, 13, 2)) });
+        Server!.Enqueue(SearchCall, ScriptedAnswer.Json(SearchAnswer(boxes, 0, new JsonArray(Reward(300, 1), Reward(100, 2), Reward(300, 3)))));
+        MoveTo(3, 3);
+        Field.DataModel!.EnableAutoMode = true;
+        TapText("Search");
+        StepUntil(() => MultiSearchTreasureResult.Inst is { } r && r.SceneObject.ActiveSelf, "the search result");
+        var result = MultiSearchTreasureResult.Inst!;
+        Frames(10);
+        Assert.Equal([true, true, true, false, false], result.itemResultView.Select(l => l.SceneObject.ActiveSelf));
+        Assert.True(result.RareSE);
+        Assert.Contains(SECommonDef.CARD_OBTAIN_UR_2, SeManager.Played);
+        Assert.Equal("0", result.addPoint!.Text);
+        Assert.Equal("480", result.totalPoint!.Text);
+        // nobody taps: the automatic captain presses OK, then each prize opens and closes by itself
+        var shown = new List<(long, string)>();
+        StepUntil(() =>
+        {
+            if (MultiPlayerPointRewardDialog.Inst is { winBase.IsOpening: false } d && d.itemResultView!.itemNum!.Text is { } n
+                && (shown.Count == 0 || shown[^1] != (d.ShownPoint, n)) && d.winBase.SceneObject.ActiveSelf && !d.winBase.IsClosing)
+                shown.Add((d.ShownPoint, n));
+            return Field.CurrentStatus == St.NONE && MultiPlayerPointRewardDialog.Inst is null;
+        }, "the end of the rewards");
+        Assert.Equal([(100L, "×2"), (300L, "×1"), (300L, "×3")], shown);
+        Field.DataModel.EnableAutoMode = false;
+    }
+
+    [Theory]
+    [InlineData(0.2f, 1f)]
+    [InlineData(3f, 3f)]
+    public void The_search_popup_stays_a_second_at_least_and_until_the_answer(float answeredAfter, float shownFor)
+    {
+        Enter();
+        var gate = new AnswerGate();
+        Server!.Enqueue(SearchCall, ScriptedAnswer.Json(SearchAnswer(new JsonArray(), 20, new JsonArray())).HeldBy(gate));
+        MoveTo(3, 3);
+        TapText("Search", settle: 1);
+        Assert.True(UIManager.IsExistGroup(MultiSearchAround.Group));
+        var t = Frame;
+        while (UIManager.IsExistGroup(MultiSearchAround.Group))
+        {
+            if (t >= answeredAfter && !gate.IsReleased) gate.Release();
+            // the answer travels in no time on the field's clock
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            while (gate.IsReleased && Field.Connector!.IsConnecting && wall.Elapsed.TotalSeconds < 20)
+            {
+                W.Step(0f);
+                Thread.Sleep(1);
+            }
+            W.Step(Frame);
+            t += Frame;
+            Assert.True(t < shownFor + 1f, "the pop-up never went");
+        }
+        Assert.InRange(t, shownFor, shownFor + 0.15f);
+    }
+
+    // the recovery's three ends: an item used, the shop turned down, a refused call
+    [Theory]
+    [InlineData("used")]
+    [InlineData("declined")]
+    [InlineData("refused")]
+    public void Too_little_mp_opens_the_caution_into_the_recovery_and_every_end_of_it_lets_the_caution_close(string road)
+    {
+        var items = road == "declined" ? 0 : 1;
+        Enter(() =>
+        {
+            (Game.Player.CoopMp, Game.Player.CoopMpSince) = (1, Game.ServerTime);
+            (Game.CpFree, Game.CpBuy, Game.Items[SampleGame.CoopMpItem], Game.Items[SampleGame.CoopMp1000Item]) = (0, 0, items, 0);
+        });
+        var u = UserInfo.Inst;
+        (u.Cp, u.PotMp, u.PotMp1000) = (0, items, 0);
+        // the own-ship button: its own release, beside the grid once the HUD hides, does not close the caution
+        Taps.Tap(MultiController.Inst!.View!.SelectCaptain);
+        Assert.Equal(St.PREPARE_TO_MOVE, Field.CurrentStatus);
+        Frames(5);
+        Assert.True(Drawn("Not enough MP: a search needs 3 MP"));
+        var caution = MultiCautionMoveNG.Inst!;
+        StepUntil(() => caution.State == MultiCautionMoveNG.DispState.Dialog, "the recovery");
+        Assert.False(MultiCautionMoveNG.IsCloseEnable());
+        if (road == "declined") DialogTaps.Left(TopDialog());
+        else
+        {
+            if (road == "refused") Game.Items[SampleGame.CoopMpItem] = 0;
+            StepUntil(() => MissionSelectionUseRecovery.Current is { winBase.IsOpening: false }, "the recovery choice");
+            Frames(3);
+            Taps.Tap(MissionSelectionUseRecovery.Current!.item.useEvent);
+            Frames(10);
+            DialogTaps.Right(TopDialog());
+            if (road == "used")
+                StepUntil(() => TopDialog()?.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success message");
+            else StepUntil(() => ErrorDialogManager.Opend, "the error dialog");
+            Frames(5);
+            DialogTaps.Center(TopDialog());
+        }
+        StepUntil(() => caution.State != MultiCautionMoveNG.DispState.Dialog || !caution.IsAlive(), "the end of the recovery");
+        Frames(5);
+        if (road == "used")
+        {
+            // the MP suffices now: the caution and the selection have gone
+            Assert.Null(MultiCautionMoveNG.Inst);
+            Assert.Equal(St.NONE, Field.CurrentStatus);
+            return;
+        }
+        // still short: the caution stays until a tap on the field closes it with the selection
+        Assert.Same(caution, MultiCautionMoveNG.Inst);
+        Assert.True(MultiCautionMoveNG.IsCloseEnable());
+        TapCell(6, 6);
+        Frames(3);
+        Assert.Null(MultiCautionMoveNG.Inst);
+        Assert.Equal(St.NONE, Field.CurrentStatus);
+    }
+
+    // the sample game's thresholds are 100, 500 and 2000 points
+    [Theory]
+    [InlineData(500, "100,500", 0)]
+    [InlineData(50, "", -1)]
+    [InlineData(-1, "", -1)]
+    public void The_reward_list_stamps_the_thresholds_reached_and_a_failed_call_frees_the_field(long total, string stamped, int focus)
+    {
+        Enter(() => Game.Player.CoopPoints = Math.Max(0, total));
+        if (total < 0) Server!.Enqueue("game/MultiPointRewardInfo.do", ScriptedAnswer.Head(res: SampleGame.ResCoopFieldNotFound, msg: "no field"));
+        Taps.Tap(MultiController.Inst!.View!.menuBtn);
+        Frames(15);
+        Taps.Tap(MultiController.Inst.View.RewardCheckBtn);
+        if (total < 0)
+        {
+            StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
+            LoopbackStepping.TapDialogButton(W, Frame);
+            StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
+            Assert.False(UIManager.IsExistGroup(MultiRewardCheckWin.Group));
+            return;
+        }
+        StepUntil(() => All<MultiRewardContainer>().Any(), "the reward list");
+        Frames(20);
+        var win = All<MultiRewardCheckWin>().Single();
+        Assert.Equal(focus, MultiRewardCheckWin.FocusOf(win.RewardList, win.CurrentPoint));
+        Assert.True(Drawn("2000pt"));
+        var rows = All<MultiRewardContainer>().Where(r => r.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Equal(stamped, string.Join(",", rows.Where(r => r.stamp!.ActiveSelf).Select(r => r.point!.Text.Replace("pt", "")).OrderBy(long.Parse)));
+        TapText("OK");
+        StepUntil(() => Field.CurrentStatus == St.NONE && !UIManager.IsExistGroup(MultiRewardCheckWin.Group), "the field, free");
+    }
+}
