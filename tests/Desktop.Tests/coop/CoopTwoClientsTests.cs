@@ -86,7 +86,7 @@ public class CoopTwoClientsTests : WindowTest
 
     private static readonly string AEnters = "await b_on_field\n" + Enter("06_a_field.png").Replace("\nback\n", "\nsignal a_on_field\nback\n");
 
-    [Fact(Skip = "on a clean clone's full run B's shot shows no ally ship after A enters (twice), while a run of its own passes: to be traced")]
+    [Fact]
     public void A_player_on_the_field_sees_another_enter_by_its_next_polls() =>
         TwoClientRoad.PlayBeside([
             ("b", TwoClientRoad.FirstStart + Enter("01_b_field.png"), "B enters room 100001"),
