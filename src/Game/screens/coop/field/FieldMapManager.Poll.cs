@@ -108,7 +108,7 @@ public sealed partial class FieldMapManager
     }
 
     /// <summary>
-    /// What happened since the last answer: after a battle, the own damage to the big boss and the beaten pieces'
+    /// What happened since the last answer: after a battle, the own damage to the big boss and the beaten targets'
     /// explosions; the rest is not shown yet. Then the field is free (NONE); the first playback's end is told once.
     /// </summary>
     public IEnumerator Production(bool focusOnPlayer)

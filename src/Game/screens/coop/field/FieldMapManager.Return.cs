@@ -87,7 +87,7 @@ public sealed partial class FieldMapManager
         yield return new WaitSeconds(1f);
     }
 
-    // the beaten pieces shown again blow up, captains first
+    // the beaten targets shown again blow up, captains first
     private bool HasExplosions => explosionCaptains.Count + explosionFacilities.Count > 0;
 
     private IEnumerator Explosions()
