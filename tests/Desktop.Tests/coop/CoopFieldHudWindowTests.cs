@@ -2,7 +2,7 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The co-op field's HUD in the window against the loopback sample game (walks/coop_field_hud.txt): the points, boss
-/// icons and MP gauge on the field, the menu opened by its button, the options, the room window, the leave back to
+/// icons and MP gauge on the field, the big boss's icon taking the camera to the boss, the menu opened by its button, the options, the room window, the leave back to
 /// the lobby with one leave fewer, and home. Each shot draws what a headless run draws, with no raw key.
 /// </summary>
 public class CoopFieldHudWindowTests : WindowTest
@@ -12,7 +12,7 @@ public class CoopFieldHudWindowTests : WindowTest
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        string[] shots = ["01_field.png", "02_menu.png", "03_options.png", "04_room.png", "05_leave.png", "06_lobby.png", "07_home.png"];
+        string[] shots = ["01_field.png", "01_boss.png", "02_menu.png", "03_options.png", "04_room.png", "05_leave.png", "06_lobby.png", "07_home.png"];
         Lumora.TestServer.SampleGame? game = null;
         var (room, leavesLeft) = (-1L, -1);
         await QuestMapWindowTests.WalkBoth("coop_field_hud.txt", shots, "the co-op field's HUD", "coop_field_hud_", window.Path, headless.Path,
@@ -24,6 +24,13 @@ public class CoopFieldHudWindowTests : WindowTest
         Assert.Contains(": Titan of the Deep", field);
         Assert.Contains(": Auto", field);
         Assert.DoesNotContain(": Home", field);
+        // the camera came to the big boss: its placeholder body (purple) stands in the middle of the screen
+        foreach (var folder in new[] { window.Path, headless.Path })
+        {
+            var boss = ProgramRunner.LoadPng(Path.Combine(folder, "01_boss.png"));
+            var p = ScreenshotPixels.Px(boss, boss.Width / 2, boss.Height / 2);
+            Assert.True(p[0] > 120 && p[1] < 90 && p[2] > 130, $"{folder}: no big boss in the middle after its icon's tap ({p[0]}, {p[1]}, {p[2]})");
+        }
         Assert.Contains(": Home", Shot("02_menu.png"));
         Assert.Contains(": Grid lines", Shot("03_options.png"));
         var roomWindow = Shot("04_room.png");

@@ -30,6 +30,33 @@ public class CoopLobbyWindowTests : WindowTest
         Assert.DoesNotContain("Co-op lobby", Texts(window.Path, "06_home.png"));
     }
 
+    // the level on a fresh install against the local server, which serves the co-op calls only to a logged-in account
+    private const string LocalWalk = """
+        wait Co-op lobby
+        wait-gone Connecting
+        frames 60
+        tap btn_select
+        wait Choose a room
+        wait-gone Connecting
+        frames 60
+        shot 01_rooms.png
+        quit
+        """;
+
+    [Fact]
+    public void On_the_local_server_the_level_logs_in_first_and_the_room_list_comes()
+    {
+        using var root = new TempFolder();
+        var server = LocalServerWindowTests.StartServer(root.File("server"), out var args);
+        try
+        {
+            LocalServerWindowTests.WithServerLog(server, () =>
+                OnlineTitleWindowTests.Play(root.File("p"), LocalWalk, [.. args, .. Level, "--lang", "en"], false, "coop_online on the local server"));
+        }
+        finally { LocalServerWindowTests.Stop(server); }
+        Assert.Contains("100001", Texts(root.File("p"), "01_rooms.png"));
+    }
+
     [Fact]
     public async Task A_full_room_says_so_and_the_list_comes_again()
     {

@@ -86,7 +86,7 @@ public class CoopTwoClientsTests : WindowTest
 
     private static readonly string AEnters = "await b_on_field\n" + Enter("06_a_field.png").Replace("\nback\n", "\nsignal a_on_field\nback\n");
 
-    [Fact(Skip = "on a clean clone's full run B's shot shows no ally ship after A enters (twice), while a run of its own passes: to be traced")]
+    [Fact(Skip = "still fails about one run in four beside other window classes in one process (the engine is no longer lent meanwhile): B's shot shows no ally ship; the failure now quotes B's drawn texts")]
     public void A_player_on_the_field_sees_another_enter_by_its_next_polls() =>
         TwoClientRoad.PlayBeside([
             ("b", TwoClientRoad.FirstStart + Enter("01_b_field.png"), "B enters room 100001"),
@@ -101,7 +101,8 @@ public class CoopTwoClientsTests : WindowTest
                 return Enumerable.Range(0, img.Data.Length / 4).Count(p => img.Data[p * 4 + 1] > 180 && img.Data[p * 4] < 100 && img.Data[p * 4 + 2] < 100);
             }
             Assert.Equal(0, Green("b", "04_b_alone.png"));
-            Assert.True(Green("b", "05_b_sees_a.png") > 400, "A's ship on B's field");
+            Assert.True(Green("b", "05_b_sees_a.png") > 400,
+                "A's ship on B's field; B drew: " + string.Join(" | ", File.ReadAllLines(Path.Combine(root, "b", "05_b_sees_a.png.txt")).Take(30)));
             Assert.Empty(T("b", "04_b_alone.png"));
             // a ship that arrives by a poll shows no name until the name option is applied again
             Assert.Empty(T("b", "05_b_sees_a.png"));

@@ -82,6 +82,9 @@ internal static class TwoClientRoad
                     LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(Path.Combine(root, who), walk, args, false, what));
                 LocalServerWindowTests.WithServerLog(server, () =>
                 {
+                    // the headless walk plays in this process while the window's program runs: the engine is not lent
+                    // to another test meanwhile, whose world reset would pull the walk's state from under it
+                    using var kept = EngineTurn.Keep();
                     var window = Task.Run(() => TapScriptRunner.Window(Path.Combine(root, inWindow.Who), inWindow.Walk, args, inWindow.Who + " in the window"));
                     OnlineTitleWindowTests.Play(Path.Combine(root, headless.Who), headless.Walk, args, false, headless.Who + " headless");
                     var run = window.GetAwaiter().GetResult();

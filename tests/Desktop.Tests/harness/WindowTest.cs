@@ -67,6 +67,22 @@ internal static class EngineTurn
         return new Return(holder);
     }
 
+    /// <summary>
+    /// Keeps the holder's turn in this flow (and the tasks it starts) until disposed: programs launched meanwhile lend
+    /// nothing, for a walk the test plays in this process beside them.
+    /// </summary>
+    public static IDisposable Keep()
+    {
+        if (s_lentHere.Value) return Nothing.Instance;
+        s_lentHere.Value = true;
+        return new Kept();
+    }
+
+    private sealed class Kept : IDisposable
+    {
+        public void Dispose() => s_lentHere.Value = false;
+    }
+
     // The others left the engine as their tests had it: the test gets it back reset, as after its construction.
     private sealed class Return(object holder) : IDisposable
     {

@@ -83,8 +83,10 @@ public sealed partial class FieldMapManager
         RebuildCaptains(model);
         RebuildBosses(model);
         RebuildBossPoints(model);
+        CreateBreakObject();
         CurrentStatus = Status.INIT;
-        StartProduction(true);
+        // after a battle that beat its target the camera starts there, not on the own ship
+        StartProduction(!HasExplosions);
         StartRoutine(nameof(SynchronizeRegularly));
         FieldCamera?.SetCameraPos(startCameraPos);
     }
@@ -193,6 +195,8 @@ public sealed partial class FieldMapManager
         Resource = null;
         CharaManager?.Destory();
         CharaManager = null;
+        ParticleManager?.Destory();
+        ParticleManager = null;
         if (MapChip.IsAlive()) EngineObject.Destroy(MapChip!.SceneObject);
         if (Bg.IsAlive()) EngineObject.Destroy(Bg!.SceneObject);
         if (Cursor.IsAlive()) EngineObject.Destroy(Cursor!.SceneObject);

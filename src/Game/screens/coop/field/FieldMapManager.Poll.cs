@@ -108,8 +108,8 @@ public sealed partial class FieldMapManager
     }
 
     /// <summary>
-    /// What happened since the last answer. Nothing of it is shown yet: once the background is built the field is
-    /// free (NONE); the first playback's end is told once.
+    /// What happened since the last answer: after a battle, the own damage to the big boss and the beaten targets'
+    /// explosions; the rest is not shown yet. Then the field is free (NONE); the first playback's end is told once.
     /// </summary>
     public IEnumerator Production(bool focusOnPlayer)
     {
@@ -118,6 +118,8 @@ public sealed partial class FieldMapManager
         autoErrorShown = false;
         var error = firstErrorAction?.Invoke() ?? false;
         while (error && !autoErrorShown) yield return null;
+        if (DamagedBoss) yield return OwnBossDamage();
+        if (HasExplosions) yield return Explosions();
         if (focusOnPlayer && CharaManager?.PlayerChara is { } own && own.IsAlive()) FieldCamera?.SetCameraPos(own.CurrentPos);
         CurrentStatus = Status.NONE;
         CallSynchronizeRegularly?.Invoke();

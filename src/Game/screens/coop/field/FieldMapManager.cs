@@ -70,6 +70,9 @@ public sealed partial class FieldMapManager : SingletonBase<FieldMapManager>
     /// <summary>The registry of the field's characters, made with the manager and emptied when it goes.</summary>
     public FieldMapCharaManager? CharaManager { get; private set; }
 
+    /// <summary>The particles standing on the field's cells, made with the manager and emptied when it goes.</summary>
+    public FieldMapParticleManager? ParticleManager { get; private set; }
+
     /// <summary>The field's shared atlases and range overlays.</summary>
     public FieldMapResource? Resource { get; private set; }
 
@@ -100,6 +103,7 @@ public sealed partial class FieldMapManager : SingletonBase<FieldMapManager>
     protected override void OnSingletonAwake()
     {
         CharaManager = new FieldMapCharaManager();
+        ParticleManager = new FieldMapParticleManager();
         Resource = new FieldMapResource();
         Connector = new FieldMapConnector(this);
         EnemyInfos = new FieldMapEnemyInfos(Connector);

@@ -132,6 +132,43 @@ public class FieldMapBossTests
     }
 
     [Fact]
+    public void A_presentation_model_shows_its_kinds_body_on_its_parents_layer_unregistered_and_without_an_idle_cycle()
+    {
+        var stage = new SceneObject("stage") { Layer = 3 };
+        var model = FieldMapBoss.CreateBossAnim(0, 302, stage.Transform)!;
+        Assert.Empty(_registry.BossList);
+        Assert.True(_host.RunUntil(() => model.IsLoadEnd, 10));
+        Assert.True(model.Transform.Find(FieldMapBoss.MiddleBossRoot + "/" + FieldMapBoss.BodyNode)!.SceneObject.ActiveInHierarchy);
+        Assert.False(model.Transform.Find(FieldMapBoss.BigBossRoot)!.SceneObject.ActiveSelf);
+        Assert.Equal(3, model.SceneObject.Layer);
+        Assert.False(model.IsIdleCycleRunning);
+        model.PlayAnim(FieldMapBoss.AnimState.DEAD);
+        Assert.True(model.anim!.IsPlayingClip("dead"));
+        Assert.Null(FieldMapBoss.CreateBossAnim(1, 999, stage.Transform));
+    }
+
+    [Fact]
+    public void A_boss_has_its_mark_on_the_mini_map_where_it_stands_and_takes_it_away_when_it_goes()
+    {
+        Assert.Null(Boss(1, id: 69).MiniMapIcon);
+        var mini = new SceneObject("null_mini_map").AddComponent<MultiMiniMap>();
+        // 24 × 18 cells and the margin of 4 cells on each side
+        mini.Setup(64 * 32, 64 * 26, null, null);
+        var big = Boss(1);
+        var middle = Boss(0, id: 71);
+        var icon = big.MiniMapIcon!;
+        Assert.Same(mini.Transform, icon.Transform.Parent);
+        Assert.Equal("spr_minimap_boss", icon.Name);
+        Assert.Equal("spr_minimap_boss_m", middle.MiniMapIcon!.Name);
+        // the cell (10, 8) lies at (14.5 / 32, 12.5 / 26) of the map
+        Assert.Equal((14.5f / 32 - 0.5f) * MultiMiniMap.BoxWidth, icon.Transform.LocalPosition.X, 3);
+        Assert.Equal((12.5f / 26 - 0.5f) * MultiMiniMap.BoxHeight, icon.Transform.LocalPosition.Y, 3);
+        big.DestoryBoss();
+        _host.Step();
+        Assert.False(icon.IsAlive());
+    }
+
+    [Fact]
     public void An_appear_point_blocks_its_area_is_found_on_its_cell_and_goes_with_the_teardown()
     {
         var p = FieldMapBossAppreaPoint.Create(new SSvMultiBossPoint { x = 18, y = 8, range = 3, img = 1 })!;

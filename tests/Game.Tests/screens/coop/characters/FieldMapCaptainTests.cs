@@ -111,6 +111,44 @@ public class FieldMapCaptainTests
         Assert.Null(FieldMapCharaManager.Inst);
     }
 
+    [Fact]
+    public void An_exploding_captain_bursts_on_its_cell_and_goes_two_seconds_later_taking_its_burst()
+    {
+        var enemy = Place(Data(CaptainType.ENEMY, 5000, 4, 4));
+        var facility = FieldMapFacility.Create(new SSvMultiFacility { id = 9, x = 6, y = 6, img = 1 })!;
+        enemy.BeginExplosion();
+        facility.BeginExplosion();
+        var burst = enemy.ExpParticle!;
+        Assert.Equal((4, 4, FieldMapParticleData.ParticleType.EXPLOSION), (burst.ChipX, burst.ChipY, burst.pType));
+        Assert.Equal(new Vector3(4 * 64 + 32, 4 * 64 + 32, 50), burst.Transform.Position);
+        Assert.Equal(2, FieldMapParticleManager.Inst!.ParticleList.Count);
+        var anim = burst.GetComponent<Animation>()!;
+        Assert.True(anim.IsPlaying);
+        _host.Step(45);
+        // the burst has played out; the captain still stands
+        Assert.False(anim.IsPlaying);
+        Assert.Same(enemy, _registry.FindChara(CaptainType.ENEMY, 5000));
+        _host.Step(16);
+        Assert.Null(_registry.FindChara(CaptainType.ENEMY, 5000));
+        Assert.False(enemy.IsAlive() || burst.IsAlive());
+        _host.Step(30);
+        Assert.False(facility.IsAlive());
+        Assert.Empty(FieldMapParticleManager.Inst.ParticleList);
+    }
+
+    [Theory]
+    [InlineData(CaptainType.PLAYER, "multi_outline_3", 0f, 1f, 1f)]
+    [InlineData(CaptainType.ALLY, "multi_outline_3", 0f, 1f, 0f)]
+    [InlineData(CaptainType.ENEMY, "multi_outline_enemy_zako_003", 1f, 0f, 0f)]
+    public void An_outline_shows_its_ships_sprite_in_its_sides_colour_just_in_front_of_the_ship(CaptainType type, string sprite, float r, float g, float b)
+    {
+        var outline = FieldMapCaptainOutline.Create(Data(type, 1, 4, 4), null)!;
+        Assert.Equal(sprite, outline.SpriteName);
+        Assert.Equal(new Color(r, g, b, 0.8f), outline.ChipRenderer!.Color);
+        Assert.Equal(199, outline.ChipMesh!.Vertices[0].Z);
+        Assert.Equal(new Vector3(40, 40, 199), outline.ChipMesh.Vertices[0]);
+    }
+
     [Theory]
     // from, to, the corner passed (none: a straight leg), speed
     [InlineData(2, 2, 5, 4, "5,2", false)]

@@ -21,6 +21,21 @@ public class MultiFieldHudTests : SampleGameBootTest
 
     private void Enter(Action? before = null, params KeyValuePair<string, object?>[] args)
     {
+        Start(before, args);
+        StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE or St.INIT } && MultiController.Inst?.View is not null && !SceneManager.IsChanging,
+            "the field");
+        Frames(10);
+    }
+
+    // into the field until the condition holds, for what shows while the field comes in
+    private void EnterUntil(Func<bool> until, string what, params KeyValuePair<string, object?>[] args)
+    {
+        Start(null, args);
+        StepUntil(until, what);
+    }
+
+    private void Start(Action? before, KeyValuePair<string, object?>[] args)
+    {
         BootOnline();
         EnterUnitMenu();
         Localization.Language = "English";
@@ -33,9 +48,6 @@ public class MultiFieldHudTests : SampleGameBootTest
         ];
         before?.Invoke();
         SceneManager.ReturnToScene(SceneManager.SceneList.Multi, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
-        StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE or St.INIT } && MultiController.Inst?.View is not null && !SceneManager.IsChanging,
-            "the field");
-        Frames(10);
     }
 
     private void OpenFromMenu(Func<MultiView, UIButton?> entry)
@@ -132,18 +144,23 @@ public class MultiFieldHudTests : SampleGameBootTest
     }
 
     [Theory]
-    [InlineData(true, 1, null, true)]
-    [InlineData(true, 2, "MULTI_AUTO_STOP_LOSE_AT_BATTLE_TITLE", false)]
-    [InlineData(false, 1, "MULTI_AUTO_STOP_FROM_BATTLE_TITLE", false)]
-    public void Back_from_an_automatic_battle_the_automatic_captain_resumes_or_stops_with_its_dialog(bool handedBack, int resultType, string? dialog, bool resumes)
-
+    // handed back, result type, the battle answer's code (none: no answer), the dialog, resumes
+    [InlineData(true, 1, 0, null, true)]
+    [InlineData(true, 2, 0, "MULTI_AUTO_STOP_LOSE_AT_BATTLE_TITLE", false)]
+    [InlineData(false, 1, null, "MULTI_AUTO_STOP_FROM_BATTLE_TITLE", false)]
+    [InlineData(true, 1, 11003, "MULTI_AUTO_STOP_ERROR_AT_BATTLE_TITLE", false)]
+    public void Back_from_an_automatic_battle_the_automatic_captain_resumes_or_stops_with_its_dialog(bool handedBack, int resultType, int? battleRes,
+        string? dialog, bool resumes)
     {
-        Enter(() => FieldMapCaptainTaskContext.SetEnableAutoMode(true), new("enableAutoMode", handedBack), new("result_type", resultType));
+        KeyValuePair<string, object?>[] args = [new("enableAutoMode", handedBack), new("result_type", resultType)];
+        if (battleRes is { } code) args = [.. args, new("battle_res", new GameMultiBattleResultResponse { res = code })];
+        Enter(() => FieldMapCaptainTaskContext.SetEnableAutoMode(true), args);
+        Assert.Equal(battleRes, Field.DataModel!.BattleResultResponse?.res);
         if (dialog is not null)
         {
             var d = Dialog(Localization.Get(dialog));
-            // the field waits for the dialog of a lost battle; a captain switched off meanwhile only tells
-            Assert.Equal(resultType == 2 ? St.INIT : St.NONE, Field.CurrentStatus);
+            // the field waits for the dialog of a lost or failed battle; a captain switched off meanwhile only tells
+            Assert.Equal(resultType == 2 || battleRes is not (null or 0) ? St.INIT : St.NONE, Field.CurrentStatus);
             Taps.Tap(d.okBtn);
             StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
         }
@@ -153,6 +170,49 @@ public class MultiFieldHudTests : SampleGameBootTest
         Assert.Equal(resumes, View.AutoModeCancelBtn!.SceneObject.ActiveInHierarchy);
         Assert.Equal(resumes, View.AutoModeCover!.ActiveInHierarchy);
         Assert.False(View.BattleReturnSequence);
+    }
+
+    [Fact]
+    public void Back_from_a_battle_that_beat_an_enemy_its_ship_stands_again_where_the_camera_starts_and_explodes()
+    {
+        var beaten = new FieldMapCaptainData { capType = CaptainType.ENEMY, uniqId = 9001, capID = 1, chipX = 6, chipY = 4 };
+        EnterUntil(() => FieldMapCharaManager.Inst?.FindChara(CaptainType.ENEMY, 9001) is not null, "the beaten ship",
+            new("multiData", new Lumora.Battle.MultiBattleInfo.MultiBattleData(4, 9001, 6, 4, 0, beaten, false)), new("enemy_type", 4),
+            new("battle_res", new GameMultiBattleResultResponse { uniq_id = 9001, is_destroy = 1 }));
+        var enemy = FieldMapCharaManager.Inst!.FindChara(CaptainType.ENEMY, 9001)!;
+        Assert.Equal((6, 4), enemy.CurrentChipPosInt);
+        Assert.Equal(6 * 64 + 32, Field.FieldCamera!.Transform.Position.X, 0);
+        Assert.Empty(SceneManager.CurrentScene!.args!.Keys.Intersect(["multiData", "enemy_type", "battle_res"]));
+        StepUntil(() => enemy.ExpParticle is not null, "the explosion");
+        Assert.Equal(St.EXPLOSION, Field.CurrentStatus);
+        StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
+        Assert.False(enemy.IsAlive());
+        Assert.Empty(FieldMapParticleManager.Inst!.ParticleList);
+    }
+
+    [Theory]
+    // the target type, the damage, whether the own damage shows
+    [InlineData(6, 1200, true)]
+    [InlineData(6, 0, false)]
+    [InlineData(5, 1200, false)]
+    public void Back_from_a_battle_that_hurt_the_big_boss_the_hud_flashes_and_the_boss_takes_the_hit(int target, int damage, bool shown)
+    {
+        EnterUntil(() => FieldMapManager.Inst?.DataModel?.BattleResultResponse is not null, "the field's build",
+            new("enemy_type", target), new("battle_res", new GameMultiBattleResultResponse { boss_damage = damage }));
+        Assert.Equal(shown ? damage : 0, Field.DamageBossNum);
+        if (!shown)
+        {
+            StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
+            Assert.False(View.BossDamageAnim!.IsPlaying);
+            return;
+        }
+        var boss = FieldMapCharaManager.Inst!.BossList.Single(b => b.BossBaseData!.type == 1);
+        StepUntil(() => View.BossDamageAnim!.IsPlayingClip("boss_damage"), "the flash");
+        Assert.True(boss.anim!.IsPlayingClip("damage1"));
+        Assert.True(SceneObject.Find("tex_boss_damage")!.ActiveInHierarchy);
+        StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
+        Assert.False(Field.DamagedBoss);
+        Assert.False(SceneObject.Find("tex_boss_damage")?.ActiveInHierarchy ?? false);
     }
 
     [Fact]

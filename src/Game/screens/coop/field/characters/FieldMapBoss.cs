@@ -48,6 +48,7 @@ public sealed class FieldMapBoss : Component
     [NonSerialized] private long rec_time;
     [NonSerialized] private int recBossType, recModelId;
     [NonSerialized] private bool loadFailed, loadEnd;
+    [NonSerialized] private SceneObject? miniMapIcon;
 
     public SSvMultiBoss? BossData => bossData;
     public SSvMultiBossAppearBaseData? BossBaseData => bossBaseData;
@@ -59,6 +60,8 @@ public sealed class FieldMapBoss : Component
     public bool IsPlayingAnim => anim.IsAlive() && anim!.IsPlaying;
     public bool IsIdleCycleRunning => proc is not null;
     public IReadOnlyList<string> LoadedList => loader?.LoadedList ?? [];
+    /// <summary>The boss's mark on the mini-map, or null.</summary>
+    public SceneObject? MiniMapIcon => miniMapIcon;
     /// <summary>The order the dependencies were asked for (the load of each waits for the one before).</summary>
     public List<string> DependencyOrder { get; } = new();
 
@@ -71,8 +74,29 @@ public sealed class FieldMapBoss : Component
         if (b is null) return null;
         b.Init(bossBaseData, bossData);
         b.Transform.Position = new Vector3(64 * bossData.x + 32, 64 * bossData.y + 32, b.Transform.Position.Z);
+        b.miniMapIcon = MultiMiniMap.CreateBossIcon(b);
         FieldMapCharaManager.Inst?.AddBoss(b);
         return b;
+    }
+
+    /// <summary>
+    /// A bare model for a presentation under <paramref name="parent"/>, not registered: the model of the kind is built
+    /// and its body shown, with no idle cycle; null when the template is missing.
+    /// </summary>
+    public static FieldMapBoss? CreateBossAnim(int bossType, int modelID, Transform? parent)
+    {
+        var b = FieldMapTemplates.Instantiate<FieldMapBoss>(Folder + TemplateName(modelID), parent);
+        if (b is null) return null;
+        if (parent is not null) b.SceneObject.SetLayerRecrusively(parent.SceneObject.Layer);
+        (b.recBossType, b.recModelId) = (bossType, modelID);
+        b.StartRoutine(b.BuildAnim());
+        return b;
+    }
+
+    private IEnumerator BuildAnim()
+    {
+        yield return BuildModel();
+        EffectBossActive(true);
     }
 
     public void Init(SSvMultiBossAppearBaseData baseData, SSvMultiBoss data)
@@ -93,6 +117,7 @@ public sealed class FieldMapBoss : Component
 
     public void Destory()
     {
+        if (miniMapIcon.IsAlive()) EngineObject.Destroy(miniMapIcon!);
         if (this.IsAlive()) EngineObject.Destroy(SceneObject);
     }
 
@@ -112,6 +137,17 @@ public sealed class FieldMapBoss : Component
         && !path.Contains("Shaders.pack", StringComparison.Ordinal);
 
     private IEnumerator Build()
+    {
+        yield return BuildModel();
+        var effect = Transform.Find(KindRoot + "/" + EffectNode);
+        if (effect is not null && effect.ChildCount > 0) effect.SceneObject.SetActive(true);
+        // a big boss still to appear waits, hidden, for its presentation
+        EffectBossActive(!(recBossType == MultiDatamodel.BigBossType && bossData?.status == 2));
+        proc = ChangeWait;
+    }
+
+    // the dependencies one by one, the model under the kind's body node, its clips, the other kind's root off
+    private IEnumerator BuildModel()
     {
         var path = GetCharaPath(recModelId);
         if (FieldMapChipBase.FindEntry(path) is { indexOfDependencies: { } deps })
@@ -146,12 +182,8 @@ public sealed class FieldMapBoss : Component
             anim = body?.Find(PlaceholderNode)?.SceneObject.GetComponentInChildren<Animation>();
         }
         CreateAnimState(anim);
-        var effect = Transform.Find(KindRoot + "/" + EffectNode);
-        if (effect is not null && effect.ChildCount > 0) effect.SceneObject.SetActive(true);
         Transform.Find(OtherRoot)?.SceneObject.SetActive(false);
         loadEnd = true;
-        EffectBossActive(!(recBossType == MultiDatamodel.BigBossType && bossData?.status == 2));
-        proc = ChangeWait;
     }
 
     [NonSerialized] private FieldMapBundleLoader? loader;
@@ -268,7 +300,11 @@ public sealed class FieldMapBoss : Component
         return list;
     }
 
-    protected override void OnDestroyed() => StopAllRoutines();
+    protected override void OnDestroyed()
+    {
+        StopAllRoutines();
+        if (miniMapIcon.IsAlive()) EngineObject.Destroy(miniMapIcon!);
+    }
 }
 
 /// <summary>The field's one-by-one bundle load for an object that is not a chip.</summary>

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Lumora.Assets;
 using Lumora.Engine;
+using Lumora.Media;
+using Lumora.Multi.Sound;
 
 namespace Lumora.Screens.Coop;
 
@@ -16,6 +18,8 @@ public sealed partial class FieldMapCaptain : FieldMapChipBase
     public const float ICON_MOVE_SPEED = 1000f;
     public const float ICON_MOVE_SPEED_UP = 1500f;
     public const float CaptainXScale = 80f, CaptainYScale = 80f;
+    /// <summary>How long an exploding captain stays before it goes.</summary>
+    public const float ExplosionSeconds = 2f;
     /// <summary>The ship stands this far above its cell's centre.</summary>
     public static readonly Vector3 offset = new(0, 10, 0);
 
@@ -32,6 +36,7 @@ public sealed partial class FieldMapCaptain : FieldMapChipBase
     [NonSerialized] private bool isCantDiap;
     [NonSerialized] private Texture? shipTexture;
     [NonSerialized] private bool lookFailed;
+    [NonSerialized] private FieldMapParticle? expParticle;
 
     public Vector3 CurrentPos { get; private set; }
     public Vector2 CurrentChipPos => new(FieldMapChip.WorldXToChipX(CurrentPos.X), FieldMapChip.WorldXToChipX(CurrentPos.Y));
@@ -47,6 +52,8 @@ public sealed partial class FieldMapCaptain : FieldMapChipBase
     public Texture? ShipTexture => shipTexture;
     /// <summary>The material or the texture did not load: the captain is drawn with the stand-in ship.</summary>
     public bool IsLookFailed => lookFailed;
+    /// <summary>The explosion while the captain explodes, or null.</summary>
+    public FieldMapParticle? ExpParticle => expParticle;
     public IReadOnlyList<Vector2> MovablePoint => movablePoint;
     /// <summary>The caution about missing MP, opened with the move range, is up.</summary>
     public bool IsCantDisp => isCantDiap;
@@ -141,11 +148,23 @@ public sealed partial class FieldMapCaptain : FieldMapChipBase
         Destory();
     }
 
-    /// <summary>The captain's object goes (its shadow with it); the registry is not touched.</summary>
+    /// <summary>The captain's object goes (its shadow and its explosion with it); the registry is not touched.</summary>
     public void Destory()
     {
+        if (expParticle.IsAlive())
+            FieldMapParticleManager.Inst?.RemoveParticle(FieldMapParticleData.ParticleType.EXPLOSION, expParticle!.ChipX, expParticle.ChipY);
+        expParticle = null;
         if (userNameLabel.IsAlive()) EngineObject.Destroy(userNameLabel!.SceneObject);
         if (this.IsAlive()) EngineObject.Destroy(SceneObject);
+    }
+
+    /// <summary>A beaten enemy blows up on its cell: the explosion, its sound for an enemy, and the captain goes 2 s later.</summary>
+    public void BeginExplosion()
+    {
+        var (x, y) = CurrentChipPosInt;
+        expParticle = FieldMapParticleManager.Inst?.CreateParticle(FieldMapParticleData.ParticleType.EXPLOSION, x, y, -1);
+        if (capData.capType == CaptainType.ENEMY) SeManager.PlaySE(SEMultiDef.EXPLOSION);
+        Wait(ExplosionSeconds, DestoryChara);
     }
 
     // ---- moving --------------------------------------------------------------------------------------------------

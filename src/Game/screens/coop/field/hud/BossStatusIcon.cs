@@ -87,13 +87,30 @@ public class BossStatusIconBase
         }
         var own = appear ? IsBefore(record.status) : IsDuring(record.status);
         var affix = own ? Localization.Get(appear ? "MULTI_UI_BOSS_BEFORE_PREFIX" : "MULTI_UI_BOSS_DURING_POSTFIX") : "";
+        // one wait for the whole countdown, and a new text only when the shown value changes
+        var wait = new WaitSeconds(0.5f);
+        var shown = long.MinValue;
         while (true)
         {
             var left = record.term - TimeManager.CurrentTime;
-            SetText(label, appear ? affix + Remaining(left) : Remaining(left) + affix);
+            if (ShownValue(left) is var value && value != shown)
+            {
+                shown = value;
+                SetText(label, appear ? affix + Remaining(left) : Remaining(left) + affix);
+            }
             if (left < 1) yield break;
-            yield return new WaitSeconds(0.5f);
+            yield return wait;
         }
+    }
+
+    /// <summary>What the largest-unit form shows of the time left, as one number: its unit and its count.</summary>
+    public static long ShownValue(long seconds)
+    {
+        if (seconds < 1) return 0;
+        if (seconds >= 86400) return 4_000_000_000L + seconds / 86400;
+        if (seconds >= 3600) return 3_000_000_000L + seconds / 3600;
+        if (seconds >= 60) return 2_000_000_000L + seconds / 60;
+        return 1_000_000_000L + seconds;
     }
 }
 

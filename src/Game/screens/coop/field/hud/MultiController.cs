@@ -400,6 +400,9 @@ public sealed class MultiController : SingletonBase<MultiController>
         var step = max > 0 ? rate / max : 0f;
         var start = max > 0 ? (float)model.mp / max : 1f;
         view.MovePointBar = start;
+        // one wait for the whole count, and the MP's text made again only when the MP changes
+        var second = new WaitSeconds(1f);
+        var shownMp = long.MinValue;
         while (true)
         {
             var now = TimeManager.CurrentTime;
@@ -408,10 +411,15 @@ public sealed class MultiController : SingletonBase<MultiController>
                 ManaPointFull();
                 yield break;
             }
-            view.MovePoint = $"{model.CalcCurrentMp()}/{max}";
+            var mp = model.CalcCurrentMp();
+            if (mp != shownMp)
+            {
+                shownMp = mp;
+                view.MovePoint = $"{mp}/{max}";
+            }
             view.MovePointBar = Math.Clamp(start + (now - startTime) * step, 0f, 1f);
             if (view.WaitTime is { } wait) wait.Text = TimeUtil.Time2String(endTime - now, TimeUtil.TIME_TYPE.MMSS);
-            yield return new WaitSeconds(1f);
+            yield return second;
         }
     }
 

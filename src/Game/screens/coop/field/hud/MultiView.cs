@@ -41,6 +41,8 @@ public sealed class MultiView : Component
     public MiddleBossStatusIcon[] middleBossIcon = [];
     public MultiViewTicker[] tickerTextList = [];
     public MultiMiniMap? miniMap;
+    /// <summary>The flash the playback shows when a boss is hit.</summary>
+    public Animation? bossDamageAnim;
     public UIButton? autoModeBtn, autoModeCancelBtn;
     public SceneObject? autoModeCover;
 
@@ -68,6 +70,7 @@ public sealed class MultiView : Component
     public BossStatusIcon[] BossIcon => bossIcon;
     public MiddleBossStatusIcon[] MiddleBossIcon => middleBossIcon;
     public MultiMiniMap? MiniMap => miniMap;
+    public Animation? BossDamageAnim => bossDamageAnim;
     public MultiViewTicker[] TickerList => tickerTextList;
     public SceneObject? PlayerIconRoot => playerIconRoot;
     /// <summary>The player's card icon, made with the HUD.</summary>

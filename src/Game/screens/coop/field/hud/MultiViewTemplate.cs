@@ -93,6 +93,7 @@ public static class MultiViewTemplate
         view.selectCaptain = Button(bottomLeft, "btn_select_captain", "MULTI_UI_SELECT_CAPTAIN", 130, 160, 132);
 
         BossIcons(view, topLeft);
+        BossDamage(view, t);
 
         // the news ticker's lines, top centre
         var top = UIBuild.Anchor(view.mainGroup.Transform, "anc_top", Pivot.Top).Transform;
@@ -133,6 +134,26 @@ public static class MultiViewTemplate
         view.comboTrans = UIBuild.Node(t, "null_combo").Transform;
         view.commandTrans = UIBuild.Node(t, "null_command").Transform;
         return root;
+    }
+
+    /// <summary>How long the boss-damage flash lasts.</summary>
+    public const float BossDamageSeconds = 0.6f;
+    public static readonly Color BossDamageColor = new(1f, 0.15f, 0.1f, 1f);
+
+    // a red flash over the field, drawn under the HUD's parts and taking no taps, once per hit on a boss
+    private static void BossDamage(MultiView view, Transform t)
+    {
+        var node = UIBuild.Node(t, "null_boss_damage");
+        var flash = UIBuild.Texture(node.Transform, "tex_boss_damage", "", 4096, 4096, -1, texture: Textures.White);
+        flash.Color = BossDamageColor with { A = 0f };
+        flash.SceneObject.SetActive(false);
+        var anim = node.AddComponent<Animation>();
+        anim.PlayAutomatically = false;
+        var s = BossDamageSeconds;
+        anim.AddClip(new AnimationClip("boss_damage", s, WrapMode.Once)
+            .Active("tex_boss_damage", [0f, s], true, false)
+            .Alpha("tex_boss_damage", [0f, s * 0.25f, s], 0f, 0.35f, 0f));
+        view.bossDamageAnim = anim;
     }
 
     // one big-boss icon under the points, the middle bosses in a row under it

@@ -16,6 +16,7 @@ public sealed class FieldMapFacility : Component
 
     [NonSerialized] private SSvMultiFacility? facilityData;
     [NonSerialized] private bool exploding;
+    [NonSerialized] private FieldMapParticle? expParticle;
 
     public SSvMultiFacility? FacilityData => facilityData;
     public bool IsExploding => exploding;
@@ -41,11 +42,12 @@ public sealed class FieldMapFacility : Component
 
     public void SetChipPoison(int x, int y) => Transform.Position = new Vector3(64 * x + 32, 64 * y, Transform.Position.Z);
 
-    /// <summary>The explosion's sound, then the facility goes after three seconds.</summary>
+    /// <summary>The explosion on its cell with its sound, then the facility goes after three seconds.</summary>
     public void BeginExplosion()
     {
         if (exploding) return;
         exploding = true;
+        if (facilityData is { } f) expParticle = FieldMapParticleManager.Inst?.CreateParticle(FieldMapParticleData.ParticleType.EXPLOSION, f.x, f.y, -1);
         SeManager.PlaySE(SEMultiDef.EXPLOSION);
         StartRoutine(ExplodeThenGo());
     }
@@ -58,6 +60,9 @@ public sealed class FieldMapFacility : Component
 
     public void DestoryFacility()
     {
+        if (expParticle.IsAlive())
+            FieldMapParticleManager.Inst?.RemoveParticle(FieldMapParticleData.ParticleType.EXPLOSION, expParticle!.ChipX, expParticle.ChipY);
+        expParticle = null;
         FieldMapCharaManager.Inst?.DeleteFacility(this);
         EngineObject.Destroy(SceneObject);
     }

@@ -6,7 +6,7 @@ namespace Lumora.Screens.Coop;
 
 /// <summary>
 /// The field-map map folder's templates, built in code until downloaded ones exist: the grid, the cursor, the
-/// background and its frame line, the captain with its shadow and reach overlay, the facility models (a drawn block per picture number) and the treasure box with
+/// background and its frame line, the captain with its shadow, outline and reach overlay, the two explosions, the facility models (a drawn block per picture number) and the treasure box with
 /// its three looks and two clips. A downloaded template of the same path wins.
 /// </summary>
 public static class FieldMapTemplates
@@ -38,7 +38,33 @@ public static class FieldMapTemplates
             Resources.RegisterTemplate(Folder + FieldMapFacility.Folder + name, () => Facility(name));
         }
         Resources.RegisterTemplate(Folder + FieldMapTreasure.TemplatePath, Treasure);
+        Chip<FieldMapCaptainOutline>(FieldMapCaptainOutline.TemplateName);
+        Burst(FieldMapParticleData.ParticleType.EXPLOSION, 96f);
+        Burst(FieldMapParticleData.ParticleType.EXPLOSION_M, 160f);
         FieldMapBossTemplates.Register();
+    }
+
+    /// <summary>How long an explosion's burst lasts; it then stands shrunk to nothing until it is removed.</summary>
+    public const float BurstSeconds = 1.2f;
+
+    // an explosion: an orange square that swells and shrinks away once
+    private static void Burst(FieldMapParticleData.ParticleType type, float size)
+    {
+        var path = FieldMapParticleManager.TemplatePath(type, 0)!;
+        Resources.RegisterTemplate(Folder + path, () =>
+        {
+            var o = new SceneObject(path[(path.LastIndexOf('/') + 1)..]);
+            o.AddComponent<FieldMapParticle>();
+            var shape = o.AddComponent<ShapeRenderer>();
+            shape.Shape = PlaceholderShape.Billboard;
+            shape.Size = new Vector3(size, size, 1f);
+            shape.FacingMark = false;
+            shape.Color = new Color(1f, 0.55f, 0.1f, 0.9f);
+            var anim = o.AddComponent<Animation>();
+            anim.SetDefaultClip(new AnimationClip("burst", BurstSeconds, WrapMode.Once)
+                .Scale("", [0f, BurstSeconds * 0.3f, BurstSeconds], new Vector3(0.3f, 0.3f, 1f), new Vector3(1.2f, 1.2f, 1f), new Vector3(0f, 0f, 1f)));
+            return o;
+        });
     }
 
     private static void Chip<T>(string name) where T : Component, new() =>
