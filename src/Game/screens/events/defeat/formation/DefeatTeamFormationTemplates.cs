@@ -13,7 +13,7 @@ namespace Lumora.Screens.Events;
 public static class DefeatTeamFormationTemplates
 {
     public const int Columns = 5, Rows = DefeatEventData.TeamUnitMax / Columns, AbilityColumns = 6;
-    public const float SlotStep = 106, SlotsX = -92, SlotsTopY = 150, OffX = 1300, SideX = 378, EnemyX = -448;
+    public const float SlotStep = 104, SlotsX = -70, SlotsTopY = 150, OffX = 1300, SideX = 378, EnemyX = -448;
 
     private static readonly OnceGate s_registered = new(rearmOnReset: true);
 
@@ -67,7 +67,7 @@ public static class DefeatTeamFormationTemplates
         {
             var (x, y) = (left + i % Columns * SlotStep, SlotsTopY - i / Columns * SlotStep);
             UIBuild.Texture(b, "slot_" + i.ToString("D2", CultureInfo.InvariantCulture), "", 100, 100, 2, x, y, Textures.White).Color =
-                new Color(0.14f, 0.16f, 0.22f);
+                new Color(0.18f, 0.21f, 0.29f);
             var icon = DefeatIconBase.Create(b, "icon_" + i.ToString("D2", CultureInfo.InvariantCulture));
             if (icon is null) continue;
             icon.Transform.LocalPosition = new System.Numerics.Vector3(x, y, 0);
@@ -95,21 +95,20 @@ public static class DefeatTeamFormationTemplates
             v.ability_icon[i] = tex;
             v.ability_num[i] = DefeatMenuArt.Text(b, "txt_ability_" + AbilityIconManager.icon_list[i], 13, 56, x, y - 29, Color.White, TextAlignment.Center);
         }
-        UIButton Button(string name, float x, float y, int w, int h, ButtonColor color, out UILabel? label)
+        // the captions are the view's to set; the button gets its label only with a text
+        UIButton Button(string name, string key, float x, float y, int w, int h, ButtonColor color, out UILabel? label)
         {
-            var btn = DialogArt.MakeButton(b, name, "", w, h, 6, x, y, color);
+            var btn = DialogArt.MakeButton(b, name, Localization.Get(key), w, h, 6, x, y, color);
             label = btn.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();
             var sw = btn.SceneObject.AddComponent<WidgetSwitch>();
             sw.m_Collider = btn.SceneObject.GetComponent<BoxCollider>();
             sw.m_Widgets.Add(new WidgetSwitch.ColoredWidget { widget = btn.SceneObject.GetComponent<UISprite>(), disabledColor = new Color(0.4f, 0.4f, 0.4f) });
             return btn;
         }
-        v.switchBtn = Button("btn_switch", SideX - 122, -28, 114, 52, ButtonColor.Blue, out v.change);
-        v.recomendBtn = Button("btn_recommend", SideX, -28, 114, 52, ButtonColor.Blue, out v.recommend);
-        v.abilityBtn = Button("btn_ability", SideX + 122, -28, 114, 52, ButtonColor.Blue, out v.ability);
-        v.selectBtn = Button("btn_select", SideX - 92, -120, 174, 62, ButtonColor.Blue, out var select);
-        v.decisionBtn = Button("btn_decision", SideX + 92, -120, 174, 62, ButtonColor.Green, out var decision);
-        if (select is not null) select.Text = Localization.Get("DEFEAT_TEAM_SELECT");
-        if (decision is not null) decision.Text = Localization.Get("DEFEAT_TEAM_DECISION");
+        v.switchBtn = Button("btn_switch", "DEFEAT_TEAM_SWITCH", SideX - 122, -28, 114, 52, ButtonColor.Blue, out v.change);
+        v.recomendBtn = Button("btn_recommend", "DEFEAT_TEAM_RECOMMEND", SideX, -28, 114, 52, ButtonColor.Blue, out v.recommend);
+        v.abilityBtn = Button("btn_ability", "DEFEAT_TEAM_ABILITY", SideX + 122, -28, 114, 52, ButtonColor.Blue, out v.ability);
+        v.selectBtn = Button("btn_select", "DEFEAT_TEAM_SELECT", SideX - 92, -120, 174, 62, ButtonColor.Blue, out _);
+        v.decisionBtn = Button("btn_decision", "DEFEAT_TEAM_DECISION", SideX + 92, -120, 174, 62, ButtonColor.Green, out _);
     }
 }
