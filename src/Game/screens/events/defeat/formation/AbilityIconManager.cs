@@ -20,6 +20,9 @@ public sealed class AbilityIconManager
     ];
 
     public const string LightName = "null_light";
+
+    /// <summary>The text key of a kind's short name.</summary>
+    public static string KindKey(int kind) => "DEFEAT_ABILITY_KIND_" + icon_list[kind].ToUpperInvariant();
     public static readonly Color Lit = Color.White, Unlit = new(0.45f, 0.45f, 0.45f, 1f);
 
     public readonly Dictionary<string, int> dic = new(StringComparer.Ordinal);

@@ -23,13 +23,15 @@ public sealed class DefeatAbilityDialog : Component
 
     private static SceneObject? s_open;
 
+    static DefeatAbilityDialog() => World.ResetHooks += () => s_open = null;
+
     public UILabel? title, message;
     public SceneObject? container;
     public UIGrid? grid;
     public UIScrollView? window;
     public WindowBase? win;
 
-    private static readonly OnceGate s_registered = new();
+    private static readonly OnceGate s_registered = new(rearmOnReset: true);
 
     public static void Register()
     {

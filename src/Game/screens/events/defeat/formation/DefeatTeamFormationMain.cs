@@ -30,8 +30,10 @@ public sealed class DefeatTeamFormationMain : SingletonBase<DefeatTeamFormationM
     /// <summary>The cards on screen, in slot order.</summary>
     public List<SSvCard> CardList => cardList;
 
-    /// <summary>True once the cards are drawn and the buttons wired.</summary>
-    public bool IsReady { get; private set; }
+    [NonSerialized] private bool built;
+
+    /// <summary>True once the cards are drawn, the buttons wired and the window in place.</summary>
+    public bool IsReady => built && view.IsAlive() && !view!.IsMoving();
 
     public static void RegisterTemplate()
     {
@@ -90,15 +92,17 @@ public sealed class DefeatTeamFormationMain : SingletonBase<DefeatTeamFormationM
         view.EnableDecisionBtn = false;
         view.PushBackStack(BackAction);
         view.ChangeUnitListAction = LoadUnitList;
-        // the calls are answered in order: the cards and bonus table are in once the party select is
-        while (hub.IsAlive() && !(isLoadedUnitInfo && hub!.GekitaiCardList is { Count: > 0 } && hub.Ability is { Count: > 0 } && hub.BonusInfo is not null))
+        // the calls are answered in order: the cards and bonus table are in once the party select is. An empty card
+        // list or bonus table is an answer too (waiting for a non-empty one would never end); a refused call leaves
+        // the scene through the hub's error hook
+        while (hub.IsAlive() && !(isLoadedUnitInfo && hub!.GekitaiCardList is not null && hub.Ability is not null && hub.BonusInfo is not null))
             yield return null;
         if (!hub.IsAlive()) yield break;
         TutorialSealedManager.OpenDefeatEvent(TutorialOpenMain.OpenType.DefeatTeamFormation);
         ability_manager = new AbilityIconManager();
         view.LoadStart();
         Wire(view);
-        IsReady = true;
+        built = true;
     }
 
     private void Wire(DefeatTeamFormationView v)

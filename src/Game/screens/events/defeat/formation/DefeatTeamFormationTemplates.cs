@@ -92,6 +92,8 @@ public static class DefeatTeamFormationTemplates
             var light = UIBuild.Texture(tex.Transform, AbilityIconManager.LightName, "", 48, 48, 2, 0, 0, Textures.White);
             light.Color = new Color(1f, 0.85f, 0.3f, 0.5f);
             light.SceneObject.SetActive(false);
+            // the kind's name on its picture, which alone does not tell the kinds apart
+            DefeatMenuArt.Text(tex.Transform, "txt_kind", 12, 54, 0, 0, Color.White, TextAlignment.Center, AbilityIconManager.KindKey(i)).Effect = LabelEffect.Outline;
             v.ability_icon[i] = tex;
             v.ability_num[i] = DefeatMenuArt.Text(b, "txt_ability_" + AbilityIconManager.icon_list[i], 13, 56, x, y - 29, Color.White, TextAlignment.Center);
         }

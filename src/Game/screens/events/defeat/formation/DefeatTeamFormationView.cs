@@ -21,6 +21,8 @@ public sealed class DefeatTeamFormationView : ObjectGroupTransformerBaseView
 
     private static DefeatTeamFormationView? s_live;
 
+    static DefeatTeamFormationView() => World.ResetHooks += () => s_live = null;
+
     [NonSerialized] public Action? DestoryAction, MyPageAction, ChangeUnitListAction;
     [NonSerialized] public bool isMyPageActionOverWrite;
     public UIButton? selectBtn, decisionBtn, bonusBtn, rewardBtn, switchBtn, recomendBtn, abilityBtn;
@@ -135,7 +137,7 @@ public sealed class DefeatTeamFormationView : ObjectGroupTransformerBaseView
     /// <summary>Whether the decision button takes a tap.</summary>
     public bool DecisionEnabled => decisionBtn?.SceneObject.GetComponent<WidgetSwitch>() is not { } sw || sw.m_Masked != WidgetSwitch.Masked.On;
 
-    public void MoveIn(Action? finished) => MoveWindowIn(false, finished);
+    public void MoveIn(Action? finished) => MoveWindowIn(true, finished);
 
     public void MoveOut(Action? finished) => MoveWindowOut(false, finished);
 

@@ -108,7 +108,7 @@ public static class DefeatMenuTemplates
         }
         if (large)
         {
-            var tag = UIBuild.Texture(t, "tag_participate", "", 96, 26, 6, -w / 2f + 64, h / 2f - 10, Textures.White);
+            var tag = UIBuild.Texture(t, "tag_participate", "", 96, 26, 6, -w / 2f + 64, h / 2f + 2, Textures.White);
             tag.Color = DefeatMenuArt.Entered with { A = 1f };
             info.txt_participate = DefeatMenuArt.Text(tag.Transform, "txt_participate", 16, 92, 0, 0, Color.White, TextAlignment.Center);
         }
