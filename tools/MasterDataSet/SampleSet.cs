@@ -263,7 +263,9 @@ public static class SampleSet
         {
             id = AbilityId(n), name = new[] { "Armor", "Edge", "Reflex", "Sight", "Vigor", "Drive" }[n % 6] + " +" + (n / 6 + 1),
             cond1_type = 1 + n % 4, cond1_val = 0, prm1_type = 1 + n % 6, prm1_val = 0.05f * (n / 6 + 1),
-            image = "ability_" + (n + 1).ToString("000"), icon = "ability_icon", detail = "Raises a parameter.",
+            // the icon names the kind the defeat event counts abilities by
+            image = "ability_" + (n + 1).ToString("000"), icon = "ability_icon_" + new[] { "deffence", "attack", "dodge", "accuracy", "heal", "speed" }[n % 6],
+            detail = "Raises a parameter.",
         });
         var leaders = Enumerable.Range(0, 10).Select(n => new SSvSkillLeaderBaseData
         {

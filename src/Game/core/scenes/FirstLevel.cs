@@ -117,6 +117,8 @@ public static class FirstLevel
         Screens.Events.EventRankingMain.RegisterTemplate();
         Screens.Events.DefeatEventData.RegisterTemplate();
         Screens.Events.DefeatMenuMain.RegisterTemplate();
+        Screens.Events.DefeatTeamFormationMain.RegisterTemplate();
+        Screens.Events.DefeatUnitSelectMain.RegisterTemplate();
         Screens.Events.DefeatRankingMain.RegisterTemplate();
         Screens.Events.DefeatBattleMain.RegisterTemplate();
         Screens.Events.DefeatResultMain.RegisterTemplate();

@@ -75,6 +75,8 @@ public static partial class DataContext
         FirstFrom0(id, skill_finisher_velta_arena, r => r.id == id);
     public static SSvSkillFinisherArenaBaseData? GetSkillFinisherCombiArenaBaseData(int id, bool warning = false, bool isLog = false) =>
         FirstFrom0(id, skill_finisher_crossvelta_arena, r => r.id == id);
+    public static SSvSkillGekitaiBonusBaseData? GetSkillGekitaiBonusBaseData(int id) =>
+        FirstFrom0(id, skill_gekitai, r => r.id == id);
     public static SSvSkillCaptainBaseData? GetSkillCaptainBaseData(int skill_captain_base_index, bool warning = false) =>
         FirstFrom0(skill_captain_base_index, skill_captain, r => r.id == skill_captain_base_index);
     public static SSvSkillSupportBaseData? GetSkillSupportBaseData(int skill_support_base_index, bool warning = false) =>

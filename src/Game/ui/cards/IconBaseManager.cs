@@ -84,6 +84,8 @@ public sealed partial class IconBaseManager : Component
     [NonSerialized] private UnitSortType currentSortType;
     [NonSerialized] private int m_vcost = -1;
     [NonSerialized] private bool isSupplying;
+    // the seconds the countdown shows: its text is made only when they change
+    [NonSerialized] private long supplyShown = -1;
     [NonSerialized] private float longPressCounter;
     [NonSerialized] private bool veltaSkillEffectState, crossVeltaSkillEffectState, taikiEffectState, dizizaEffectState,
         shipActionEffectState, designatedEffectState;
@@ -181,7 +183,8 @@ public sealed partial class IconBaseManager : Component
         var left = Screens.Events.DefeatEventData.ForUnitSelection is { } d ? d.GetSupplyingTime(cardUID) : -1;
         if (left > 0)
         {
-            if (supplyText is not null) supplyText.Text = TimeUtil.Time2String(left, TimeUtil.TIME_TYPE.HHMMSS);
+            if (supplyText is not null && left != supplyShown) supplyText.Text = TimeUtil.Time2String(left, TimeUtil.TIME_TYPE.HHMMSS);
+            supplyShown = left;
             return;
         }
         SetSupply(false);
@@ -376,6 +379,7 @@ public sealed partial class IconBaseManager : Component
     public void SetSupply(bool on)
     {
         isSupplying = on;
+        supplyShown = -1;
         supplyIcon?.SetActive(on);
     }
 

@@ -313,8 +313,11 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
 
     // ---- the battle ----
 
-    /// <summary>Sends the chosen cards into battle; <paramref name="done"/> runs with a good answer, before its log is read.</summary>
-    public void GoBattle(List<SSvCard> cards, Action? done)
+    /// <summary>
+    /// Sends the chosen cards into battle; <paramref name="done"/> runs with a good answer, before its log is read,
+    /// <paramref name="failed"/> with a refusal or no answer (before the event's codes are routed).
+    /// </summary>
+    public void GoBattle(List<SSvCard> cards, Action? done, Action? failed = null)
     {
         m_result = null;
         m_battleData = null;
@@ -323,14 +326,22 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
         for (var i = 0; i < cards.Count; i++) uids[i] = cards[i].uniq_id;
         Send(GameGekitaiPlayRequest.Create(GekitaiId, DetailId, uids.Length, uids), (ok, r) =>
         {
-            if (!ok || r is null || r.res != 0) return;
+            if (!ok || r is null || r.res != 0)
+            {
+                if (ok) failed?.Invoke();
+                return;
+            }
             if (r is GameGekitaiPlayResponse play) m_result = play;
             SupplyInfo = null;
             m_rewardPending = true;
             RequestRewardInfo(_ => m_rewardPending = false, () => m_rewardPending = false);
             done?.Invoke();
             MakeBatttleData(m_result?.result_info_list);
-        }, ErrorHandlerResponse);
+        }, resp =>
+        {
+            failed?.Invoke();
+            return ErrorHandlerResponse(resp);
+        });
     }
 
     // ---- resupply ----

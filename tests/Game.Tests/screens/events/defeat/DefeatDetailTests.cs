@@ -97,7 +97,7 @@ public class DefeatDetailTests : DefeatServerTest
             DialogTaps.Right(Question());
         }
         StepUntil(() => SceneManager.IsCurrentScene("defeat_team_formation") && !SceneManager.IsChanging, "the team formation");
-        Assert.Equal(90006, ToolLog.action_list[0]);
+        Assert.Contains(90006, ToolLog.action_list);
     }
 
     [Fact]

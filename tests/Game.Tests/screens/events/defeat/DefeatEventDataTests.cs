@@ -31,7 +31,7 @@ public class DefeatEventDataTests : DefeatServerTest
         // the sample player has not fought yet: no enemy is entered
         Assert.Null(hub.Entry);
         Assert.NotEmpty(hub.GekitaiCardList!);
-        Assert.Equal(["icon_atk"], hub.Ability!.Keys);
+        Assert.Equal(["attack"], hub.Ability!.Keys);
         // the menu entered again asks for the event only
         DefeatEventData.Open();
         StepUntilIdle();

@@ -11,7 +11,7 @@ namespace Lumora.Tests.Screens.Events;
 public class DefeatMenuTests : DefeatServerTest
 {
     private static DefeatEnemyButton Button(string name) =>
-        DefeatMenuMain.Instance!.view!.buttons.Single(b => b.SceneObject.ActiveInHierarchy && b.enemy_name!.Text == name);
+        DefeatMenuMain.Instance!.view!.buttons.Single(b => b.SceneObject.ActiveInHierarchy && b.Shown!.enemy_name!.Text == name);
 
     [Fact]
     public void Home_leads_to_the_enemies_each_opening_its_detail_and_the_back_button_leads_home()
@@ -26,9 +26,9 @@ public class DefeatMenuTests : DefeatServerTest
         // each enemy on the button of its map position
         foreach (var b in shown) Assert.Equal(Array.IndexOf(view.buttons, b), b.Data!.detail_base!.pos_id);
         var crimson = Button("Crimson Fleet");
-        Assert.Equal((1f, false), (crimson.gauge!.Value, crimson.finished!.ActiveSelf));
+        Assert.Equal((1f, false), (crimson.Shown!.gauge!.Value, crimson.Shown.finished!.ActiveSelf));
         var iron = Button("Iron Legion");
-        Assert.Equal((0f, true), (iron.gauge!.Value, iron.finished!.ActiveSelf));
+        Assert.Equal((0f, true), (iron.Shown!.gauge!.Value, iron.Shown.finished!.ActiveSelf));
 
         foreach (var (b, name) in new[] { (crimson, "Crimson Fleet"), (iron, "Iron Legion") })
         {
@@ -45,5 +45,66 @@ public class DefeatMenuTests : DefeatServerTest
         Taps.Tap(MenuBarManager.Current!.backBtn);
         StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "home");
         Assert.Null(DefeatMenuMain.Instance);
+    }
+
+    [Theory]
+    // no entry yet: every standing force open to entry with the most bonus units' box, a defeated one marked without a box
+    [InlineData(false, true, "normal select box2", "normal unselect finished box-1")]
+    [InlineData(false, false, "normal select box2", "normal select box2")]
+    // an entry: its force on the large panel with box 0, the other standing forces closed with box 1
+    [InlineData(true, false, "large box0", "normal unselect box1")]
+    public void Each_force_shows_its_panel_marks_and_bonus_box_by_the_players_entry(bool enterCrimson, bool ironDefeated, string crimsonLook, string ironLook)
+    {
+        Game.Player.GekitaiEventId = Game.GekitaiTerm.EventId;
+        if (enterCrimson) Game.Player.Gekitai[31] = new PlayerState.GekitaiStanding { Tries = 1, Damage = 1000 };
+        if (ironDefeated) Game.Player.Gekitai[32] = new PlayerState.GekitaiStanding { Tries = 1, Damage = long.MaxValue / 2 };
+        EnterDefeat();
+        Assert.Equal((crimsonLook, ironLook), (Look(Button("Crimson Fleet")), Look(Button("Iron Legion"))));
+        Assert.Contains(DefeatMenuMain.ActionEnter, ToolLog.action_list);
+    }
+
+    private static string Look(DefeatEnemyButton b)
+    {
+        var info = b.Shown!;
+        var parts = new List<string> { ReferenceEquals(info, b.info_large) ? "large" : "normal" };
+        if (info.select!.ActiveSelf) parts.Add("select");
+        if (info.unselect!.ActiveSelf) parts.Add("unselect");
+        if (info.finished!.ActiveSelf) parts.Add("finished");
+        parts.Add("box" + info.BonusBox);
+        if (info.BonusBox >= 0) Assert.Equal(("Bonus units", "1"), (info.bonus_unit[info.BonusBox].txt_title!.Text, info.bonus_unit[info.BonusBox].txt_num!.Text));
+        return string.Join(" ", parts);
+    }
+
+    [Theory]
+    // the colour steps down past 0.8, 0.5 and 0.2 of the strength
+    [InlineData(1_620_000, 0)]
+    [InlineData(1_600_000, 1)]
+    [InlineData(1_000_000, 2)]
+    [InlineData(400_000, 3)]
+    [InlineData(0, 3)]
+    public void The_strength_gauge_takes_one_of_four_colours_by_what_is_left(long left, int level)
+    {
+        Game.Player.GekitaiEventId = Game.GekitaiTerm.EventId;
+        Game.Player.Gekitai[31] = new PlayerState.GekitaiStanding { Damage = 2_000_000 - left };
+        EnterDefeat();
+        var gauge = Button("Crimson Fleet").Shown!.gauge!;
+        var colours = gauge.SceneObject.GetComponent<DefeatMenuGauge>()!;
+        Assert.Equal(level, colours.last);
+        Assert.Same(colours.spr[level], gauge.Foreground);
+        Assert.Equal([level], Enumerable.Range(0, 4).Where(i => colours.spr[i]!.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_missions_button_opens_the_mission_window_and_the_information_button_shows_only_with_a_page()
+    {
+        EnterDefeat();
+        var view = DefeatMenuMain.Instance!.view!;
+        Assert.Equal("Missions", view.reward_txt!.Text);
+        Assert.False(view.information_btn!.SceneObject.ActiveSelf);
+        Taps.Tap(view.reward_btn);
+        StepUntilIdle();
+        Step(30);
+        Assert.Contains(DefeatMenuMain.ActionReward, ToolLog.action_list);
+        Assert.NotNull(W.FindFirst<Lumora.Screens.Events.EventRewardListDialog>());
     }
 }

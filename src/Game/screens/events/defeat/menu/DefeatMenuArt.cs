@@ -71,6 +71,26 @@ public static class DefeatMenuArt
         return bar;
     }
 
+    /// <summary>A strength gauge coloured by its level: four foregrounds, one shown (<see cref="DefeatMenuGauge"/>).</summary>
+    public static UIProgressBar LevelGauge(Transform parent, string name, int width, int height, int depth, float x, float y)
+    {
+        var bar = Gauge(parent, name, width, height, depth, x, y);
+        var g = bar.SceneObject.AddComponent<DefeatMenuGauge>();
+        g.bar = bar;
+        g.spr = new UIWidget?[DefeatMenuGauge.Colors.Length];
+        g.spr[0] = bar.Foreground;
+        bar.Foreground!.Color = DefeatMenuGauge.Colors[0];
+        for (var i = 1; i < g.spr.Length; i++)
+        {
+            var fg = UIBuild.Sprite(bar.Transform, "Foreground" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), DialogArt.AtlasName,
+                DialogArt.Solid, width, height, depth + 1, 0, 0, SpriteType.Filled);
+            fg.Color = DefeatMenuGauge.Colors[i];
+            fg.SceneObject.SetActive(false);
+            g.spr[i] = fg;
+        }
+        return bar;
+    }
+
     /// <summary>A record line: its caption at the left, its value at the right.</summary>
     public static (UILabel caption, UILabel value) Row(Transform parent, string name, string key, float y)
     {

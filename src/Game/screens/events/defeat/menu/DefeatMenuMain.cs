@@ -1,7 +1,9 @@
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Screens.Tutorial;
 using Lumora.UI;
+using Lumora.Widgets;
 
 namespace Lumora.Screens.Events;
 
@@ -12,7 +14,8 @@ namespace Lumora.Screens.Events;
 public sealed class DefeatMenuMain : SingletonBase<DefeatMenuMain>
 {
     public const string Group = "event_defeat";
-    public const int ActionEnter = 32, ActionEnemy = 90001, ActionBackKey = 1003;
+    public const int ActionEnter = 32, ActionEnemy = 90001, ActionReward = 90002, ActionBackKey = 1003;
+    public const string InformationTitleKey = "DEFEAT_NOTIFICATION";
 
     [NonSerialized] public Procedure m_proc = new();
     [NonSerialized] public DefeatMenuView? view;
@@ -73,7 +76,18 @@ public sealed class DefeatMenuMain : SingletonBase<DefeatMenuMain>
             return;
         }
         view!.closeAction = BackAction;
-        view.SetData(hub!.EventResponse!.detail_list, OnEnemy);
+        var ev = hub!.EventResponse!;
+        view.reward_btn?.OnClickList.Set(() =>
+        {
+            ToolLog.SetLogAction(ActionReward);
+            hub.OpenMissionWindow(this);
+        });
+        // an event without its page has nothing to show there
+        var url = ev.event_data?.web_url;
+        view.information_btn?.SceneObject.SetActive(!string.IsNullOrEmpty(url));
+        view.information_btn?.OnClickList.Set(() => WebViewWin.Open(Localization.Get(InformationTitleKey), url ?? "", null, null));
+        TutorialSealedManager.OpenDefeatEvent(TutorialOpenMain.OpenType.DefeatMenu);
+        view.SetData(ev.detail_list, hub.Entry is null, OnEnemy);
         view.MoveWindowIn(true, null);
     }
 

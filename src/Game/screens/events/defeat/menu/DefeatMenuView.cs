@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Screens.Menu;
@@ -16,7 +15,15 @@ public sealed class DefeatMenuView : ObjectGroupTransformerBaseView
     [NonSerialized] public Action? closeAction;
     public Transform? topMenuParent, bottomMenuParent;
     public DefeatEnemyButton[] buttons = [];
+    public UIButton? reward_btn, information_btn;
+    public UILabel? reward_txt;
     [NonSerialized] public MenuBarTopView? menuBar;
+
+    protected override void OnCreated()
+    {
+        if (reward_txt is not null) reward_txt.Text = Localization.Get("DEFEAT_BUTTON_REWARD");
+        foreach (var b in buttons) b.SceneObject.SetActive(false);
+    }
 
     protected override void OnFirstFrame() =>
         menuBar = MenuBarManager.CreateMenuBar(topMenuParent, bottomMenuParent, Localization.Get(TitleKey), Localization.Get(SubMessageKey),
@@ -24,49 +31,38 @@ public sealed class DefeatMenuView : ObjectGroupTransformerBaseView
 
     protected override void _Destroy() => DefeatDetailDialog.Close();
 
-    /// <summary>Each enemy on the button of its map position; a position past the buttons is not drawn.</summary>
-    public void SetData(IReadOnlyList<SSvGekitaiEventDetail?>? list, Action<SSvGekitaiEventDetail> onClick)
+    /// <summary>
+    /// Each enemy on the button of its map position; a position past the buttons is not drawn. Before any entry the
+    /// standing enemies with the most bonus units are marked.
+    /// </summary>
+    public void SetData(IReadOnlyList<SSvGekitaiEventDetail?>? list, bool first, Action<SSvGekitaiEventDetail> onClick)
     {
-        foreach (var b in buttons) b.SetData(null, onClick);
+        var bonusMax = -1;
+        if (first)
+        {
+            bonusMax = 1;
+            foreach (var d in list ?? [])
+                if (d?.detail_base is { } b && b.pos_id >= 0 && b.pos_id < buttons.Length && d.detail_user is { gauge_now: > 0 } u)
+                    bonusMax = Math.Max(bonusMax, u.bonus_unit_num);
+        }
+        foreach (var b in buttons) b.SetData(null, first, false, onClick);
         foreach (var d in list ?? [])
         {
             var pos = d?.detail_base?.pos_id ?? -1;
-            if (pos >= 0 && pos < buttons.Length) buttons[pos].SetData(d, onClick);
+            if (pos >= 0 && pos < buttons.Length) buttons[pos].SetData(d, first, d!.detail_user?.bonus_unit_num == bonusMax, onClick);
         }
     }
 
     public void SetTouchable(bool on)
     {
         foreach (var b in buttons)
+        {
             if (b.btn.IsAlive()) b.btn!.IsEnabled = on;
+            foreach (var info in (ReadOnlySpan<DefeatEnemyInformation?>)[b.info_normal, b.info_large])
+                if (info?.btn is { } ib && ib.IsAlive()) ib.IsEnabled = on;
+        }
+        foreach (var b in (ReadOnlySpan<UIButton?>)[reward_btn, information_btn])
+            if (b.IsAlive()) b!.IsEnabled = on;
     }
 }
 
-/// <summary>One enemy force on the menu: its picture, name, strength gauge and players; a tap opens its detail.</summary>
-public sealed class DefeatEnemyButton : Component
-{
-    public UITexture? enemy_tex;
-    public UILabel? enemy_name, txt_title_remain, txt_title_participate, txt_num_participate;
-    public UIProgressBar? gauge;
-    public UITexture? back;
-    public SceneObject? finished;
-    public UIButton? btn;
-    [NonSerialized] public SSvGekitaiEventDetail? Data;
-
-    public void SetData(SSvGekitaiEventDetail? data, Action<SSvGekitaiEventDetail> onClick)
-    {
-        Data = data;
-        SceneObject.SetActive(data is not null);
-        if (data is null) return;
-        var b = data.detail_base;
-        var u = data.detail_user;
-        var defeated = (u?.gauge_now ?? 0) < 1;
-        DefeatMenuArt.LoadEnemy(enemy_tex, b?.image);
-        if (enemy_name is not null) enemy_name.Text = b?.seiryoku_name ?? "";
-        if (gauge is not null) gauge.Value = DefeatMenuArt.Fraction(u?.gauge_now ?? 0, b?.gauge_max ?? 0);
-        if (txt_num_participate is not null) txt_num_participate.Text = (u?.entry_num ?? 0).ToString("#,0", CultureInfo.InvariantCulture);
-        if (back is not null) back.Color = defeated ? DefeatMenuArt.Defeated : u?.is_entry != 0 ? DefeatMenuArt.Entered : DefeatMenuArt.Open;
-        finished?.SetActive(defeated);
-        if (btn.IsAlive()) btn!.OnClickList.Set(() => onClick(data));
-    }
-}

@@ -1,0 +1,20 @@
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// From home on the local server (walks/defeat_road.txt): the defeat menu, a force's detail, the team formation, its
+/// unit selection, the battle, its result, the formation again, the menu and home; each shot's texts equal a headless
+/// run's, in Japanese.
+/// </summary>
+public class DefeatRoadWindowTests : WindowTest
+{
+    [Fact]
+    public void Home_leads_through_the_menu_formation_and_unit_selection_to_a_battle_and_back_to_the_weakened_force() =>
+        TwoClientRoad.Play([("a", TwoClientRoad.FirstStartToHome + File.ReadAllText(TapScriptRunner.WalkPath("defeat_road.txt")), "the defeat road from home")],
+            (headless, window) =>
+            {
+                Assert.Equal(["01_menu.png", "02_detail.png", "03_formation.png", "04_unit_select.png", "05_formation_team.png", "06_abilities.png",
+                    "07_battle.png", "08_result.png", "09_menu_after.png"], TwoClientRoad.SameTexts(headless, window, "a"));
+                string T(string shot) => File.ReadAllText(Path.Combine(window, "a", shot + ".txt"));
+                Assert.Contains(": Crimson Fleet\n", T("01_menu.png"));
+            });
+}
