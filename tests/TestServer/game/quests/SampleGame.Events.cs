@@ -548,6 +548,9 @@ public sealed partial class SampleGame
     /// <summary>The hit points at which a boss counts as a rare one with rare rewards.</summary>
     public const long RaidRareHp = 50_000;
 
+    /// <summary>Switch: a raid battle's time limit in seconds instead of the file's (a short one ends a walk's battle on its time).</summary>
+    public int? RaidLimitSeconds { get; set; }
+
     /// <summary>Switch: the anyone list answers an empty <c>helper_list</c>.</summary>
     public bool RaidEmptyHelpers { get; set; }
 
@@ -650,7 +653,7 @@ public sealed partial class SampleGame
         }
         NoteStart("raid", boss.Id);
         Player.RaidLastBoss = boss.Id;
-        return Ok(("limit_time", Raid["limit_time"]?.DeepClone()), ("event_id", RaidTerm.EventId), ("core_rate", Raid["core_rate"]?.DeepClone()),
+        return Ok(("limit_time", RaidLimitSeconds is { } limit ? limit : Raid["limit_time"]?.DeepClone()), ("event_id", RaidTerm.EventId), ("core_rate", Raid["core_rate"]?.DeepClone()),
             ("enemy_wave", waves), ("drop_list", JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))),
             ("enemy_rate", Clone(Raid["enemy_rate"])), ("player_rate", Clone(Raid["player_rate"])), ("drama", new JsonArray()),
             ("help_count", boss.HelpCount), ("bgm_change", Raid["bgm_change"]?.DeepClone()));

@@ -34,6 +34,16 @@ public static class EventRaidRequestHelpTemplates
     private static UILabel Text(Transform t, string name, int size, int width, float x, float y, Color colour) =>
         EventRaidDefeatRewardTemplates.Text(t, name, size, width, x, y, colour);
 
+    // the button's face turns grey and its collider goes off; its label stays readable
+    private static WidgetSwitch GreyOut(UIButton button)
+    {
+        var sw = button.SceneObject.AddComponent<WidgetSwitch>();
+        sw.Collider = button.SceneObject.GetComponent<BoxCollider>();
+        if (button.SceneObject.GetComponent<UISprite>() is { } face)
+            sw.Widgets.Add(new WidgetSwitch.ColoredWidget { widget = face, disabledColor = new Color(0.55f, 0.56f, 0.6f) });
+        return sw;
+    }
+
     private static SceneObject BuildConfirm()
     {
         var (root, t, win) = EventRaidDefeatRewardTemplates.Frame(ConfirmName, Width, Height, WindowDepth, closeButton: true);
@@ -55,9 +65,7 @@ public static class EventRaidRequestHelpTemplates
         v.leftButton = DialogArt.MakeButton(t, "btn_left", Localization.Get("EVENT_RAID_REQUEST_HELP_BTN_ANY"), 220, 64, 6, -240, buttonY, ButtonColor.Green);
         v.centerButton = DialogArt.MakeButton(t, "btn_center", Localization.Get("EVENT_RAID_REQUEST_HELP_BTN_FRIEND"), 220, 64, 6, 0, buttonY, ButtonColor.Blue);
         v.rightButton = DialogArt.MakeButton(t, "btn_right", Localization.Get("EVENT_RAID_REQUEST_HELP_BTN_GUILD"), 220, 64, 6, 240, buttonY, ButtonColor.Purple);
-        var sw = v.rightButton.SceneObject.AddComponent<WidgetSwitch>();
-        sw.Collider = v.rightButton.SceneObject.GetComponent<BoxCollider>();
-        v.rightSwitch = sw;
+        v.rightSwitch = GreyOut(v.rightButton);
         v.guildWarning = UIBuild.Label(t, "txt_guild_warning", "", 16, 240, 44, 6, 240, buttonY - 56, LabelOverflow.ShrinkContent);
         v.guildWarning.Color = new Color(0.8f, 0.2f, 0.18f);
         var close = UIBuild.Label(t, "txt_close_hint", "", 16, Width - 80, 24, 4, 0, -Height / 2f + 40);
@@ -79,9 +87,7 @@ public static class EventRaidRequestHelpTemplates
         v.list = RecycleListBuild.Vertical(listRoot.Transform, "scroll_users", WindowDepth + 1, 620, ListHeight, RowHeight, UserRowPath, dragDepth: 2);
         v.requestButton = DialogArt.MakeButton(t, "btn_request", Localization.Get("EVENT_RAID_REQUEST_HELP_USERLIST_BTN_REQUEST"), 260, 64, 6, 0,
             -Height / 2f + 56, ButtonColor.Green);
-        var sw = v.requestButton.SceneObject.AddComponent<WidgetSwitch>();
-        sw.Collider = v.requestButton.SceneObject.GetComponent<BoxCollider>();
-        v.requestSwitch = sw;
+        v.requestSwitch = GreyOut(v.requestButton);
         return root;
     }
 }

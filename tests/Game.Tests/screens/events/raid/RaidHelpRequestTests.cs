@@ -74,7 +74,7 @@ public class RaidHelpRequestTests : SampleQuestMapTest
         var list = UserList();
         int[] expected = [1001, 1002, 1004, 1005, 1006, .. Enumerable.Range(1008, 15)];
         Assert.Equal(expected, list.Candidates.Select(c => c.user_id));
-        Assert.True(Drawn("Calls 20 players for help"));
+        Assert.True(Drawn("Players to call: 20"));
         Assert.True(Drawn("Call anyone"));
         Assert.True(Drawn("P1001"));
         Taps.Tap(list.requestButton);
@@ -131,7 +131,7 @@ public class RaidHelpRequestTests : SampleQuestMapTest
         Taps.Tap(Confirm()!.rightButton);
         var list = UserList();
         Assert.True(Drawn("Call guild members"));
-        Assert.True(Drawn("Calls 2 guild players for help"));
+        Assert.True(Drawn("Players to call (guild): 2"));
         Assert.Single(Server.RequestsTo(Members));
     }
 
