@@ -594,10 +594,28 @@ public sealed partial class SampleGame
 
     private static bool Fallen(RaidBossRow b) => b.Defeated != 0 || b.HpLeft <= 0;
 
-    private string NameOf(long userId) => userId == CurrentUserId ? Name : PlayerOf(userId)?.Name ?? "";
-
-    private JsonObject BossRecord(RaidBossRow b)
+    // the faces of a boss's players: those held here as they are now, the others read together when the store keeps them
+    private Dictionary<long, RankingFace> RaidFaces(RaidBossRow b)
     {
+        var faces = new Dictionary<long, RankingFace>();
+        var unread = new List<long>();
+        foreach (var uid in b.Attackers.Select(a => a.UserId).Concat(b.Called).Append(b.Discoverer).Distinct())
+        {
+            // a name and experience are all a boss row needs: no card list is read for them
+            var held = uid == CurrentUserId ? Player : OtherPlayers.GetValueOrDefault(uid) ?? (EventPoints is null ? PlayerOf(uid) : null);
+            if (held is not null) faces[uid] = new RankingFace(held.Name, held.Exp, 0, 0, null);
+            else if (EventPoints is not null) unread.Add(uid);
+        }
+        if (unread.Count > 0)
+            foreach (var (uid, face) in EventPoints!.Faces(unread)) faces[uid] = face;
+        return faces;
+    }
+
+    private JsonObject BossRecord(RaidBossRow b) => BossRecord(b, RaidFaces(b));
+
+    private JsonObject BossRecord(RaidBossRow b, Dictionary<long, RankingFace> faces)
+    {
+        string NameOf(long uid) => faces.GetValueOrDefault(uid)?.Name ?? "";
         var file = FileBoss(b.Id) ?? Bosses().FirstOrDefault(x => (int)x["raid_id"]! == b.RaidId) ?? Bosses().First();
         var attackers = new JsonArray(b.Attackers.Select(a => (JsonNode)new JsonObject { ["uid"] = (int)a.UserId, ["damage"] = (int)Math.Min(int.MaxValue, a.Damage), ["name"] = NameOf(a.UserId) })
             .Concat(b.Called.Where(c => b.Attackers.All(a => a.UserId != c))
@@ -685,8 +703,12 @@ public sealed partial class SampleGame
         RollEventTerms(Player);
         var term = PointsTerm(RaidPoints);
         var raidRank = RankedAmong(RaidPoints, term, RaidPointsIn(term)).Place;
+        var faces = RaidFaces(boss);
         var notFriends = boss.Attackers.Where(a => a.UserId != CurrentUserId && a.Damage > 0 && !Player.Friends.Contains(a.UserId))
-            .Select(a => (JsonNode)new JsonObject { ["uid"] = (int)a.UserId, ["rank"] = PlayerOf(a.UserId) is { } p ? RankAt(p.Exp) : 1, ["name"] = NameOf(a.UserId) })
+            .Select(a => (JsonNode)new JsonObject
+            {
+                ["uid"] = (int)a.UserId, ["rank"] = faces.GetValueOrDefault(a.UserId) is { } f ? RankAt(f.Exp) : 1, ["name"] = faces.GetValueOrDefault(a.UserId)?.Name ?? "",
+            })
             .ToArray();
         var next = (long?)FileBoss(boss.Id)?["next"] ?? 0;
         var chain = next != 0 && RaidBossStore.Get(next) is { } n ? BossRecord(n) : new JsonObject { ["boss_id"] = 0 };
