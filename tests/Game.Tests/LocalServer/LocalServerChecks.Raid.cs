@@ -98,4 +98,25 @@ public partial class LocalServerChecks
         Assert.Null(await RaidRowAsync(bid));
         Assert.Equal(SampleGame.ResRaidFinished, await ResAsync("game/RaidCall.do", "cnt=3"));
     }
+
+    [Fact]
+    public async Task Quest_clears_find_a_boss_on_the_first_of_a_Japan_day_and_every_third_after()
+    {
+        // 10:00 in Japan: the day runs on well past the clears
+        _frozen = DateTimeOffset.Parse("2026-12-29T01:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
+        await NewPlayerAsync("device-a");
+        var quest = (int)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["list"]![0]!["qid"]!;
+        async Task<int> ClearAsync()
+        {
+            Assert.Equal(0, await ResAsync("game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0"));
+            return (int?)(await PostAsync("game/QuestResult.do", $"qid={quest}&pt=1&rslt=1&dead=1&time=30")).Body!["raid_lv"] ?? 0;
+        }
+        var found = new List<int>();
+        for (var i = 0; i < 5; i++) found.Add(await ClearAsync());
+        _frozen += TimeSpan.FromDays(1);
+        found.Add(await ClearAsync());
+        var lv = SampleGame.RaidFoundLevel;
+        Assert.Equal([lv, 0, 0, lv, 0, lv], found);
+        Assert.Equal(3L, (long)Sql($"SELECT COUNT(*) FROM raid_bosses WHERE level = {lv}")!);
+    }
 }
