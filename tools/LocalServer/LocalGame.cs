@@ -172,6 +172,44 @@ public sealed partial class LocalGame
         game.ChatGuildOfCaller = () => game.Player.GuildId;
         game.EventPoints = new KeptPoints(this);
         game.DominationClears = new KeptClears(this);
+        game.RaidBossStore = new KeptRaidBosses(this);
+        game.RaidDiscovery = true;
+    }
+
+    /// <summary>The raid bosses of every account from the store's raid tables, by user id; a user who is no account is never kept.</summary>
+    private sealed class KeptRaidBosses(LocalGame local) : IRaidBosses
+    {
+        private SqliteAccountStore Store => local._store;
+
+        private bool IsAccount(long userId) => userId > UserIdBase && Store.InstallIdOf(userId - UserIdBase) is not null;
+
+        private static RaidBossRow ByUser(RaidBossRow b) => b with
+        {
+            Discoverer = UserIdBase + b.Discoverer,
+            Attackers = b.Attackers.Select(a => (UserIdBase + a.UserId, a.Damage)).ToList(),
+            Called = b.Called.Select(c => UserIdBase + c).ToList(),
+        };
+
+        public long Add(long id, int raidId, long discoverer, int level, long hp, long found, long validtime) =>
+            IsAccount(discoverer) ? Store.AddRaidBoss(id, raidId, discoverer - UserIdBase, level, hp, found, validtime) : 0;
+
+        public RaidBossRow? Get(long bossId) => Store.RaidBosses(0, bossId).Select(ByUser).FirstOrDefault();
+
+        public IReadOnlyList<RaidBossRow> Since(long since) => Store.RaidBosses(since).Select(ByUser).ToList();
+
+        public void Damage(long bossId, long userId, long damage, long now)
+        {
+            if (IsAccount(userId)) Store.AddRaidDamage(bossId, userId - UserIdBase, damage, now);
+        }
+
+        public void Call(long bossId, long caller, IEnumerable<long> called, long now)
+        {
+            if (IsAccount(caller)) Store.AddRaidHelp(bossId, caller - UserIdBase, called.Where(IsAccount).Select(c => c - UserIdBase).ToList(), now);
+        }
+
+        public bool Claim(long bossId, long userId) => IsAccount(userId) && Store.ClaimRaidRewards(bossId, userId - UserIdBase);
+
+        public bool Claimed(long bossId, long userId) => IsAccount(userId) && Store.RaidClaimed(bossId, userId - UserIdBase);
     }
 
     /// <summary>The domination clears of every account from <c>domination_clears</c>, kept by the caller's account.</summary>

@@ -1,15 +1,21 @@
+using Lumora.TestServer;
+
 namespace Lumora.LocalServer;
 
 // Raid bosses every account sees: one pool of hit points, one damage row per attacker, one claim per account.
 public sealed partial class SqliteAccountStore
 {
     /// <summary>Records a found boss at full hit points; answers its id.</summary>
-    public long AddRaidBoss(int raidId, long discoverer, int level, long hp, long found, long validtime)
+    public long AddRaidBoss(int raidId, long discoverer, int level, long hp, long found, long validtime) =>
+        AddRaidBoss(0, raidId, discoverer, level, hp, found, validtime);
+
+    /// <summary>Records a found boss under <paramref name="id"/> (0: the next free one); answers its id.</summary>
+    public long AddRaidBoss(long id, int raidId, long discoverer, int level, long hp, long found, long validtime)
     {
         Exec("""
-            INSERT INTO raid_bosses (raid_id, discoverer, level, hp, hp_left, found, validtime)
-            VALUES ($r, $d, $l, $hp, $hp, $f, $v);
-            """, _tx, ("$r", raidId), ("$d", discoverer), ("$l", level), ("$hp", hp), ("$f", found), ("$v", validtime));
+            INSERT INTO raid_bosses (id, raid_id, discoverer, level, hp, hp_left, found, validtime)
+            VALUES (CASE WHEN $id = 0 THEN NULL ELSE $id END, $r, $d, $l, $hp, $hp, $f, $v);
+            """, _tx, ("$id", id), ("$r", raidId), ("$d", discoverer), ("$l", level), ("$hp", hp), ("$f", found), ("$v", validtime));
         return (long)Scalar("SELECT last_insert_rowid()")!;
     }
 
@@ -33,6 +39,45 @@ public sealed partial class SqliteAccountStore
         if (left is null) return null;
         return ((long)left, (long)Scalar("SELECT defeated FROM raid_bosses WHERE id = $b", ("$b", bossId))!);
     }
+
+    /// <summary>One help call: a row per called account (a second call of one keeps its row), the boss's help count one more.</summary>
+    public void AddRaidHelp(long bossId, long caller, IEnumerable<long> called, long now)
+    {
+        Exec("UPDATE raid_bosses SET help_count = help_count + 1 WHERE id = $b;", _tx, ("$b", bossId));
+        foreach (var c in called.Distinct())
+            Exec("INSERT OR IGNORE INTO raid_help (boss_id, caller, called, called_at) VALUES ($b, $c, $to, $now);", _tx,
+                ("$b", bossId), ("$c", caller), ("$to", c), ("$now", now));
+    }
+
+    /// <summary>The bosses found from <paramref name="since"/> on, newest first, with their attackers and the accounts called (account ids).</summary>
+    public List<RaidBossRow> RaidBosses(long since, long? only = null)
+    {
+        var bosses = new List<RaidBossRow>();
+        using (var cmd = Command("""
+            SELECT id, raid_id, discoverer, level, hp, hp_left, found, validtime, defeated, help_count FROM raid_bosses
+            WHERE found >= $s AND ($only IS NULL OR id = $only) ORDER BY found DESC, id DESC
+            """, _tx, [("$s", since), ("$only", only is { } o ? o : DBNull.Value)]))
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read())
+                bosses.Add(new RaidBossRow(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt64(2), reader.GetInt32(3), reader.GetInt64(4),
+                    reader.GetInt64(5), reader.GetInt64(6), reader.GetInt64(7), reader.GetInt64(8), reader.GetInt32(9), [], []));
+        for (var i = 0; i < bosses.Count; i++)
+        {
+            var attackers = new List<(long, long)>();
+            var called = new List<long>();
+            using (var cmd = Command("SELECT account_id, damage FROM raid_attacks WHERE boss_id = $b ORDER BY rowid", _tx, [("$b", bosses[i].Id)]))
+            using (var reader = cmd.ExecuteReader())
+                while (reader.Read()) attackers.Add((reader.GetInt64(0), reader.GetInt64(1)));
+            using (var cmd = Command("SELECT called FROM raid_help WHERE boss_id = $b ORDER BY called_at, rowid", _tx, [("$b", bosses[i].Id)]))
+            using (var reader = cmd.ExecuteReader())
+                while (reader.Read()) called.Add(reader.GetInt64(0));
+            bosses[i] = bosses[i] with { Attackers = attackers, Called = called };
+        }
+        return bosses;
+    }
+
+    public bool RaidClaimed(long bossId, long accountId) =>
+        Scalar("SELECT 1 FROM raid_claims WHERE boss_id = $b AND account_id = $a", ("$b", bossId), ("$a", accountId)) is not null;
 
     /// <summary>Claims the boss's rewards for the account: true the first time, false ever after.</summary>
     public bool ClaimRaidRewards(long bossId, long accountId)

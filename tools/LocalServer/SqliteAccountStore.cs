@@ -147,6 +147,8 @@ public sealed partial class SqliteAccountStore : IDisposable
             account_id INTEGER NOT NULL REFERENCES accounts(id),
             PRIMARY KEY (boss_id, account_id));
         """,
+        // a raid boss's help calls, one more per call whoever was called
+        "ALTER TABLE raid_bosses ADD COLUMN help_count INTEGER NOT NULL DEFAULT 0;",
     ];
 
     public static int SchemaVersion => Migrations.Length;

@@ -65,3 +65,46 @@ public class EventTopIdleBench : EventTopBenchBase
     [Benchmark]
     public void IdleWithFeverAndGauge() => Host.Step();
 }
+
+/// <summary>The raid help request's candidate list opened over the quest map with 20 players, built, filled and drawn once.</summary>
+[MemoryDiagnoser]
+public class RaidHelpListBench : EventTopBenchBase
+{
+    private const string Group = "bench_raid_help";
+    private SSvFriendList[] _candidates = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Open();
+        EventRaidRequestHelpTemplates.Register();
+        _candidates = Enumerable.Range(1, EventRaidRequestHelpMain.MaxCandidates)
+            .Select(i => new SSvFriendList { user_id = 600_000 + i, name = "Player " + i, rank = 10 + i }).ToArray();
+    }
+
+    [Benchmark]
+    public void OpenUserList()
+    {
+        UIManager.ClearGroup(Group);
+        var view = UIManager.InstantiatePanel(EventRaidRequestHelpTemplates.UserListPath, Group)!.GetComponent<EventRaidRequestHelpViewUserList>()!;
+        view.Init(EventRaidRequestHelpViewUserList.TYPE.ANY, _candidates, null);
+        Host.Step();
+    }
+}
+
+/// <summary>One idle frame of a raid boss's appearance over the quest map, opened, its model in the card viewer.</summary>
+[MemoryDiagnoser]
+public class RaidAppearIdleBench : EventTopBenchBase
+{
+    [GlobalSetup]
+    public void Setup()
+    {
+        Open();
+        if (EventRaidBossAppear.CreateAdditiveScene(10010006, 30, true, "", null) is null) throw new InvalidOperationException("no appearance");
+        for (var i = 0; i < 240; i++) Host.Step();
+        if (EventRaidBossAppear.Current?.view?.IsOpened != true) throw new InvalidOperationException("the appearance did not open");
+    }
+
+    [Benchmark]
+    public void IdleOpened() => Host.Step();
+}

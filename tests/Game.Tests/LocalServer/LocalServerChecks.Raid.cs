@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Lumora.LocalServer;
 using Lumora.TestServer;
 
@@ -34,5 +35,88 @@ public partial class LocalServerChecks
             Assert.True(again.ClaimRaidRewards(boss, 2));
             again.Commit();
         }
+    }
+
+    private async Task<JsonObject?> RaidRowAsync(long bid) =>
+        (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]?.AsArray().FirstOrDefault(b => (long)b!["boss_id"]! == bid)?.AsObject();
+
+    private async Task<int> PresentsAsync() => (await PostAsync("game/PresentList.do", "")).Body!["list"]!.AsArray().Count;
+
+    [Fact]
+    public async Task A_boss_found_by_a_clear_is_called_for_felled_by_the_called_player_and_each_collects_once_over_a_restart()
+    {
+        _frozen = DateTimeOffset.UtcNow;
+        await NewPlayerAsync("device-b");
+        await NewPlayerAsync("device-a");
+        const long userB = LocalGame.UserIdBase + 1;
+        var quest = (int)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["list"]![0]!["qid"]!;
+        Assert.Equal(0, await ResAsync("game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0"));
+        var clear = (await PostAsync("game/QuestResult.do", $"qid={quest}&pt=1&rslt=1&dead=1&time=30")).Body!;
+        Assert.Equal(SampleGame.RaidFoundLevel, (int)clear["raid_lv"]!);
+        Assert.True((int)clear["raid_unit_id"]! > 0);
+        var found = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]!.AsArray()
+            .Select(b => b!.AsObject()).Single(b => (int)b["boss_param"]!["lv"]! == SampleGame.RaidFoundLevel);
+        var bid = (long)found["boss_id"]!;
+        Assert.Equal(1, (int)found["own"]!);
+
+        // A loses to it and calls B twice: one row, a help count of two; B is listed, A who attacked is not
+        Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={bid}&use=1&uid=0&pt=1"));
+        Assert.Equal(0, await ResAsync("game/RaidLose.do", $"bid={bid}&damage=100"));
+        Assert.Contains((await PostAsync("game/UserHelpRaidCallEveryone.do", "")).Body!["helper_list"]!.AsArray(), u => (long)u!["user_id"]! == userB);
+        Assert.Equal(0, await ResAsync("game/RaidCall.do", $"fid={userB}&cnt=1"));
+        Assert.Equal(0, await ResAsync("game/RaidCall.do", $"fid={userB}&cnt=2"));
+        Assert.Equal(1L, (long)Sql($"SELECT COUNT(*) FROM raid_help WHERE boss_id = {bid}")!);
+
+        // B's list shows A's boss, which B fells
+        await LoginAsync("ACC-000001");
+        var seen = (await RaidRowAsync(bid))!;
+        Assert.Equal((0, 2), ((int)seen["own"]!, (int)seen["help_count"]!));
+        Assert.Contains(seen["attacker"]!.AsArray(), a => (long)a!["uid"]! == userB && (int)a["damage"]! == -1);
+        Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={bid}&use=1&uid=0&pt=1"));
+        var won = (await PostAsync("game/RaidResult.do", $"rslt=1&bid={bid}&damage=900&prize=7&pt=1&con=0&time=95")).Body!;
+        Assert.Equal(1, (int)won["raid_list"]![0]!["smashed"]!);
+        var presents = await PresentsAsync();
+        var first = (await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!;
+        var prizes = first["reward"]!.AsArray().Count(p => (int)p!["prize_type"]! != 0);
+        Assert.True(prizes > 0);
+        Assert.Contains(first["not_friend"]!.AsArray(), u => (long)u!["uid"]! == LocalGame.UserIdBase + 2);
+        Assert.Equal(presents + prizes, await PresentsAsync());
+        var again = (await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!;
+        Assert.Empty(again["reward"]!.AsArray());
+        Assert.Null(again["reward_rare"]);
+        Assert.Equal(first["pt"]!.ToJsonString(), again["pt"]!.ToJsonString());
+        Assert.Equal(presents + prizes, await PresentsAsync());
+        Assert.Null(await RaidRowAsync(bid));
+
+        // after a restart A still has its rewards to take, once; its help calls for the fallen boss are refused
+        await _host.DisposeAsync();
+        await StartAsync();
+        await LoginAsync("ACC-000002");
+        Assert.NotNull(await RaidRowAsync(bid));
+        Assert.Equal(prizes, (await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!["reward"]!.AsArray().Count(p => (int)p!["prize_type"]! != 0));
+        Assert.Empty((await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!["reward"]!.AsArray());
+        Assert.Null(await RaidRowAsync(bid));
+        Assert.Equal(SampleGame.ResRaidFinished, await ResAsync("game/RaidCall.do", "cnt=3"));
+    }
+
+    [Fact]
+    public async Task Quest_clears_find_a_boss_on_the_first_of_a_Japan_day_and_every_third_after()
+    {
+        // 10:00 in Japan: the day runs on well past the clears
+        _frozen = DateTimeOffset.Parse("2026-12-29T01:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
+        await NewPlayerAsync("device-a");
+        var quest = (int)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["list"]![0]!["qid"]!;
+        async Task<int> ClearAsync()
+        {
+            Assert.Equal(0, await ResAsync("game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0"));
+            return (int?)(await PostAsync("game/QuestResult.do", $"qid={quest}&pt=1&rslt=1&dead=1&time=30")).Body!["raid_lv"] ?? 0;
+        }
+        var found = new List<int>();
+        for (var i = 0; i < 5; i++) found.Add(await ClearAsync());
+        _frozen += TimeSpan.FromDays(1);
+        found.Add(await ClearAsync());
+        var lv = SampleGame.RaidFoundLevel;
+        Assert.Equal([lv, 0, 0, lv, 0, lv], found);
+        Assert.Equal(3L, (long)Sql($"SELECT COUNT(*) FROM raid_bosses WHERE level = {lv}")!);
     }
 }

@@ -6,6 +6,8 @@ using Lumora.Screens.Gacha;
 using Lumora.Screens.Shop;
 using Lumora.Screens.Tutorial;
 using Lumora.TestServer;
+using Lumora.Tests;
+using Lumora.Tests.Net;
 using Seq = Lumora.Battle.BattleManager.eBattleSeq;
 using Panel = Lumora.Battle.PanelResultManager.ResultPanelType;
 
@@ -313,12 +315,26 @@ public class RaidEndTests : EndRoadTest
     public void The_own_boss_opens_the_help_scene_and_a_help_offer_error_removes_the_continue(int helpResult, bool gameOver)
     {
         RaidBattle(own: true);
-        Results.Set(BattleResultResponder.RaidLosePath, "raid_list", new JsonArray(new JsonObject { ["boss_id"] = BossId, ["raid_id"] = 3 }));
-        EventRaidRequestHelpMain.NextHelpOfferResult = helpResult;
+        Results.Set(BattleResultResponder.RaidLosePath, "raid_list", new JsonArray(new JsonObject { ["boss_id"] = BossId, ["raid_id"] = 3, ["help_count"] = 2 }));
+        Server.Enqueue("game/RaidCall.do", ScriptedAnswer.Head(res: helpResult, msg: helpResult == 0 ? null : "help count at its limit"));
         Lose();
+        StepUntil(() => EventRaidRequestHelpMain.Current?.Window is EventRaidRequestHelpViewConfirm { win.IsOpening: false }, "the help confirmation");
+        Assert.Equal(BossId, EventRaidRequestHelpMain.Current!.bossInfo!.boss_id);
+        Assert.Equal(Seq.RaidHelpWait, Battle.battleSeq);
+
+        // closed without a choice: the call still goes, empty, with the next help count
+        Taps.Tap(((EventRaidRequestHelpViewConfirm)EventRaidRequestHelpMain.Current.Window!).win!.m_CloseButton);
+        if (gameOver)
+        {
+            StepUntil(() => ShownDialog() is not null, "the help error dialog");
+            LoopbackStepping.TapDialogButton(W, Frame);
+        }
         StepUntilState(Seq.ContinueWait);
 
-        Assert.Equal(BossId, EventRaidRequestHelpMain.LastBoss!.boss_id);
+        var call = Server.RequestsTo("game/RaidCall.do").Single();
+        Assert.Null(call.FormValue("fid"));
+        Assert.Equal("3", call.FormValue("cnt"));
+        Assert.Null(EventRaidRequestHelpMain.Current);
         Assert.Contains(Seq.RaidHelpWait, Seen);
         Assert.Equal(gameOver, Battle.ResultLose!.IsGiveUpSelected);
         if (gameOver) Assert.Equal(Panel.GAMEOVER, PanelResultManager.Instance!.CurrentType);

@@ -114,7 +114,7 @@ public class EventCallTests : ConnectServerTest
         // the help request asks for the chosen players in order; the boss keeps the count
         Call<GameRaidCallResponse>(GameRaidCallRequest.Create([SampleGame.OtherUserId, 205], 1));
         Assert.Equal($"fid={SampleGame.OtherUserId}&fid=205&cnt=1", FormOf(Server.RequestsTo(GameRaidCallRequest.Path).Last()));
-        Assert.Equal([SampleGame.OtherUserId, 205], _game.Player.Raids[boss].Called);
+        Assert.Equal([(long)SampleGame.OtherUserId, 205L], _game.RaidBossStore.Get(boss)!.Called);
         Assert.Equal(1, Call<GameRaidPlayResponse>(GameRaidPlayRequest.Create(boss, 1, 0, 1)).help_count);
 
         var won = Call<GameRaidResultResponse>(GameRaidResultRequest.Create(1, boss, 5000, [7, 7, 9], 1, 0, 95));

@@ -49,4 +49,9 @@ public sealed partial class PlayerState
     public long LastRaidTerm { get; set; }
     public int LastRaidPoints { get; set; }
     public Dictionary<long, RaidStanding> Raids { get; set; } = new();
+    /// <summary>The day (UTC+9, days since 1970) of the raid term's last quest clear and the clears that day.</summary>
+    public long RaidClearDay { get; set; } = -1;
+    public int RaidClearsThatDay { get; set; }
+    /// <summary>The raid boss of the player's last raid battle: the one its help calls are for.</summary>
+    public long RaidLastBoss { get; set; }
 }

@@ -15,7 +15,7 @@ public sealed partial class SampleGame
 {
     public const int ResGekitaiFinished = 20002, ResGekitaiDetailFinished = 20006, ResGekitaiUseVal = 20007,
         ResGekitaiResupplying = 20008, ResGekitaiUnitOver = 20009;
-    public const int ResRaidUnknownBoss = 11901, ResRaidFinished = 11903, ResRaidNotInRecord = 11911;
+    public const int ResRaidUnknownBoss = 11901, ResRaidFinished = 11903, ResRaidEscaped = 11906, ResRaidHelpLimit = 11908, ResRaidNotInRecord = 11911;
     /// <summary>The entries of a resolved battle's log.</summary>
     public const int GekitaiLogEntries = 19;
     private const int RankingPage = 100;
@@ -123,34 +123,32 @@ public sealed partial class SampleGame
             : throw new MalformedField("event_type"));
         // the raid event
         Event("game/RaidEvent.do", _ => Ok(("url_raid", (string?)Raid["url_raid"] ?? ""), ("pickup_unit_id", Raid["pickup_unit_id"]?.DeepClone()),
-            ("raid_g_cnt", Bosses().Count(b => !Defeated(b))), ("raid_chip_cnt", OwnRaidPoints() / 100)));
-        // the quest map's raid option answers with its own bosses; the events file's raid otherwise
+            ("raid_g_cnt", SharedBosses().Count(b => !Fallen(b))), ("raid_chip_cnt", OwnRaidPoints() / 100)));
+        // the quest map's raid option answers with its own bosses; the shared bosses otherwise
         var eventRaidPlay = Wrap(RaidPlay);
         on("game/RaidPlay.do", r => RaidEvent ? QuestRaidPlay(r) : eventRaidPlay(r));
         Event("game/RaidResult.do", RaidResult);
         Event("game/RaidLose.do", r =>
         {
             if (BossOf(r) is not { } b) return RaidRefused(ResRaidUnknownBoss);
-            if (Defeated(b)) return RaidRefused(ResRaidFinished);
+            if (Fallen(b)) return RaidRefused(ResRaidFinished);
             var damage = Math.Max(0, Int(r, "damage"));
-            if (!TakeStart("raid", (long)b["boss_id"]!)) return EventRefused(ResNoStart, "no started battle for this result");
-            RaidStandingOf(b).Damage += damage;
-            return Ok(("raid_list", new JsonArray(BossRecord(b))), ("is_guild", Player.GuildId != 0 ? 1 : 0));
+            if (!TakeStart("raid", b.Id)) return EventRefused(ResNoStart, "no started battle for this result");
+            RaidBossStore.Damage(b.Id, CurrentUserId, damage, ServerTime);
+            return Ok(("raid_list", new JsonArray(BossRecord(RaidBossStore.Get(b.Id)!))), ("is_guild", Player.GuildId != 0 ? 1 : 0));
         });
         var eventRaidRecord = Wrap(RaidRecord);
         on("game/RaidRecord.do", r => RaidEvent ? QuestRaidRecord(r) : eventRaidRecord(r));
-        Event("game/UserHelpRaidCallEveryone.do", _ => Ok(("server_tm", ServerTime), ("friend_list", HelpList(friends: true)), ("helper_list", HelpList(friends: false))));
-        Event("game/UserHelpRaidCallFriend.do", _ => Ok(("server_tm", ServerTime), ("friend_list", HelpList(friends: true))));
-        Event("game/UserHelpRaidCallMember.do", _ => Ok(("server_tm", ServerTime), ("helper_list", HelpList(friends: false, members: true))));
+        Event("game/UserHelpRaidCallEveryone.do", _ => HelpRefusal() ?? Ok(("server_tm", ServerTime), ("friend_list", HelpList(friends: true)),
+            ("helper_list", RaidEmptyHelpers ? new JsonArray() : HelpList(friends: false))));
+        Event("game/UserHelpRaidCallFriend.do", _ => HelpRefusal() ?? Ok(("server_tm", ServerTime), ("friend_list", HelpList(friends: true))));
+        Event("game/UserHelpRaidCallMember.do", _ => HelpRefusal() ?? Ok(("server_tm", ServerTime), ("helper_list", HelpList(friends: false, members: true))));
         Event("game/RaidCall.do", r =>
         {
             var asked = Ints(r, "fid");
-            var cnt = Int(r, "cnt");
-            // the boss asked about is the player's own newest boss still standing
-            if (Bosses().FirstOrDefault(b => !Defeated(b)) is not { } boss) return RaidRefused(ResRaidFinished);
-            var standing = RaidStandingOf(boss);
-            standing.Called.AddRange(asked);
-            standing.HelpCount = Math.Max(standing.HelpCount, cnt);
+            _ = Int(r, "cnt");
+            if (HelpRefusal() is { } refused) return refused;
+            RaidBossStore.Call(CalledFor()!.Id, CurrentUserId, asked.Select(a => (long)a), ServerTime);
             return Ok();
         });
         Event("game/RaidRankingList.do", r => TermRanking(RaidPoints, RaidPointsIn, r));
@@ -317,12 +315,14 @@ public sealed partial class SampleGame
     }
 
     /// <summary>Friends, guild members or everyone else, as friend-list rows.</summary>
+    // the players to call for the own boss: friends, guild members or everyone else, none who attacked it
     private JsonArray HelpList(bool friends, bool members = false)
     {
         var rows = new JsonArray();
+        var attacked = CalledFor()?.Attackers.Select(a => a.UserId).ToHashSet() ?? [];
         foreach (var (id, p) in KnownPlayers())
         {
-            if (id == CurrentUserId) continue;
+            if (id == CurrentUserId || attacked.Contains(id)) continue;
             var isFriend = Player.Friends.Contains(id);
             var isMember = Player.GuildId != 0 && p.GuildId == Player.GuildId;
             if (members ? isMember : friends ? isFriend : !isFriend) rows.Add(FriendRecord(id, p, isFriend));
@@ -543,57 +543,138 @@ public sealed partial class SampleGame
 
     // ---- the raid event ----
 
+    /// <summary>Help calls a boss takes at most; the next is refused (11908).</summary>
+    public const int RaidHelpLimit = 5;
+    /// <summary>The hit points at which a boss counts as a rare one with rare rewards.</summary>
+    public const long RaidRareHp = 50_000;
+
+    /// <summary>Switch: a raid battle's time limit in seconds instead of the file's (a short one ends a walk's battle on its time).</summary>
+    public int? RaidLimitSeconds { get; set; }
+
+    /// <summary>Switch: the anyone list answers an empty <c>helper_list</c>.</summary>
+    public bool RaidEmptyHelpers { get; set; }
+
+    /// <summary>Switch: help lists and calls are refused with this code (11903, 11906, 11908); null serves them.</summary>
+    public int? RaidHelpRefusal { get; set; }
+
     private IEnumerable<JsonObject> Bosses() => Array(Raid, "bosses");
 
-    private JsonObject? BossOf(RecordedRequest r)
+    private JsonObject? FileBoss(long id) => Bosses().FirstOrDefault(b => (long)b["boss_id"]! == id);
+
+    // the file's bosses are the term's sample bosses, kept once in the shared store, found by whoever asks first
+    private void SeedRaidBosses()
+    {
+        foreach (var b in Bosses())
+        {
+            var id = (long)b["boss_id"]!;
+            if (RaidBossStore.Get(id) is null)
+                RaidBossStore.Add(id, (int)b["raid_id"]!, CurrentUserId, (int?)b["level"] ?? 1, (long)b["hp"]!, RaidTerm.Start, RaidTerm.End);
+        }
+    }
+
+    private bool IsMember(long userId) => Player.GuildId != 0 && PlayerOf(userId)?.GuildId == Player.GuildId;
+
+    // who may attack: the sample bosses anyone; another's boss its discoverer's friends, guild members, those it called and its attackers
+    private bool MayAttack(RaidBossRow b) => FileBoss(b.Id) is not null || b.Discoverer == CurrentUserId || b.Called.Contains(CurrentUserId)
+        || b.Attackers.Any(a => a.UserId == CurrentUserId) || Player.Friends.Contains(b.Discoverer) || IsMember(b.Discoverer);
+
+    /// <summary>The bosses of the running term the player may attack, newest first.</summary>
+    private IEnumerable<RaidBossRow> SharedBosses()
+    {
+        SeedRaidBosses();
+        return RaidBossStore.Since(RaidTerm.Start).Where(MayAttack);
+    }
+
+    private RaidBossRow? BossOf(RecordedRequest r)
     {
         var bid = Long(r, "bid");
-        return Bosses().FirstOrDefault(b => (long)b["boss_id"]! == bid);
+        SeedRaidBosses();
+        return RaidBossStore.Get(bid) is { } b && MayAttack(b) ? b : null;
     }
 
-    private PlayerState.RaidStanding RaidStandingOf(JsonObject boss, PlayerState? p = null)
+    private static bool Fallen(RaidBossRow b) => b.Defeated != 0 || b.HpLeft <= 0;
+
+    // the faces of a boss's players: those held here as they are now, the others read together when the store keeps them
+    private Dictionary<long, RankingFace> RaidFaces(RaidBossRow b)
     {
-        p ??= Player;
-        var id = (long)boss["boss_id"]!;
-        if (!p.Raids.TryGetValue(id, out var s)) p.Raids[id] = s = new();
-        return s;
+        var faces = new Dictionary<long, RankingFace>();
+        var unread = new List<long>();
+        foreach (var uid in b.Attackers.Select(a => a.UserId).Concat(b.Called).Append(b.Discoverer).Distinct())
+        {
+            // a name and experience are all a boss row needs: no card list is read for them
+            var held = uid == CurrentUserId ? Player : OtherPlayers.GetValueOrDefault(uid) ?? (EventPoints is null ? PlayerOf(uid) : null);
+            if (held is not null) faces[uid] = new RankingFace(held.Name, held.Exp, 0, 0, null);
+            else if (EventPoints is not null) unread.Add(uid);
+        }
+        if (unread.Count > 0)
+            foreach (var (uid, face) in EventPoints!.Faces(unread)) faces[uid] = face;
+        return faces;
     }
 
-    private bool Defeated(JsonObject boss) => RaidStandingOf(boss).Damage >= (long)boss["hp"]!;
+    private JsonObject BossRecord(RaidBossRow b) => BossRecord(b, RaidFaces(b));
 
-    private JsonObject BossRecord(JsonObject boss)
+    private JsonObject BossRecord(RaidBossRow b, Dictionary<long, RankingFace> faces)
     {
-        var s = RaidStandingOf(boss);
-        var hp = (long)boss["hp"]!;
+        string NameOf(long uid) => faces.GetValueOrDefault(uid)?.Name ?? "";
+        var file = FileBoss(b.Id) ?? Bosses().FirstOrDefault(x => (int)x["raid_id"]! == b.RaidId) ?? Bosses().First();
+        var attackers = new JsonArray(b.Attackers.Select(a => (JsonNode)new JsonObject { ["uid"] = (int)a.UserId, ["damage"] = (int)Math.Min(int.MaxValue, a.Damage), ["name"] = NameOf(a.UserId) })
+            .Concat(b.Called.Where(c => b.Attackers.All(a => a.UserId != c))
+                .Select(c => (JsonNode)new JsonObject { ["uid"] = (int)c, ["damage"] = -1, ["name"] = NameOf(c) })).ToArray());
         return new JsonObject
         {
-            ["smashed"] = Defeated(boss) ? 1 : 0, ["raid_id"] = boss["raid_id"]?.DeepClone(), ["quest_id"] = boss["quest_id"]?.DeepClone(),
-            ["discoverer_name"] = Name, ["own"] = 1, ["attacker"] = new JsonArray(),
-            ["boss_param"] = new JsonObject { ["hp"] = (int)Math.Max(0, hp - s.Damage), ["hp_max"] = (int)hp },
-            ["boss_id"] = boss["boss_id"]?.DeepClone(), ["validtime"] = EventEpoch + 86400, ["discoverer"] = (int)CurrentUserId,
-            ["is_friend"] = 0, ["is_member"] = 0, ["help_count"] = s.HelpCount,
+            ["smashed"] = Fallen(b) ? 1 : 0, ["raid_id"] = b.RaidId, ["quest_id"] = file["quest_id"]?.DeepClone(),
+            ["discoverer_name"] = NameOf(b.Discoverer), ["own"] = b.Discoverer == CurrentUserId ? 1 : 0, ["attacker"] = attackers,
+            ["boss_param"] = new JsonObject
+            {
+                ["lv"] = b.Level, ["hp"] = (int)Math.Min(int.MaxValue, b.HpLeft), ["hp_max"] = (int)Math.Min(int.MaxValue, b.Hp),
+                ["boss_eneid"] = file["unit"]?.DeepClone() ?? Raid["pickup_unit_id"]?.DeepClone(),
+            },
+            ["boss_id"] = b.Id, ["validtime"] = b.ValidTime, ["discoverer"] = (int)b.Discoverer,
+            ["is_friend"] = Player.Friends.Contains(b.Discoverer) ? 1 : 0, ["is_member"] = IsMember(b.Discoverer) ? 1 : 0,
+            ["retry_help_time"] = 0, ["help_count"] = b.HelpCount, ["type"] = b.Hp >= RaidRareHp ? 1 : 0, ["mov"] = "", ["sp"] = 0,
         };
+    }
+
+    // the boss a help list or call is for: the player's own boss of its last raid battle, else its newest of the term
+    private RaidBossRow? CalledFor()
+    {
+        var own = SharedBosses().Where(b => b.Discoverer == CurrentUserId).ToList();
+        return own.FirstOrDefault(b => b.Id == Player.RaidLastBoss) ?? own.FirstOrDefault();
+    }
+
+    private JsonObject? HelpRefusal()
+    {
+        if (RaidHelpRefusal is { } res) return RaidRefused(res);
+        if (CalledFor() is not { } boss) return RaidRefused(ResRaidUnknownBoss);
+        if (Fallen(boss)) return RaidRefused(ResRaidFinished);
+        if (boss.ValidTime < ServerTime) return RaidRefused(ResRaidEscaped);
+        return boss.HelpCount >= RaidHelpLimit ? RaidRefused(ResRaidHelpLimit) : null;
     }
 
     private JsonObject RaidPlay(RecordedRequest r)
     {
         if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
-        _ = (Int(r, "use"), Int(r, "uid"), Int(r, "pt"));
-        if (Defeated(boss)) return RaidRefused(ResRaidFinished);
+        var use = Int(r, "use");
+        _ = (Int(r, "uid"), Int(r, "pt"));
+        if (Fallen(boss)) return RaidRefused(ResRaidFinished);
+        if (boss.ValidTime < ServerTime) return RaidRefused(ResRaidEscaped);
+        if (use < 0 || BattlePoints < use) return EventRefused(ResBpShort, "not enough battle points");
+        BattlePoints -= use;
         var folder = Path.Combine(_battleParams, "1");
         var waves = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "enemy_wave.txt")))!.AsArray();
         // the last wave's first enemy is the boss, with its hit points left
         if (waves.LastOrDefault() is JsonObject last && last["enemy"] is JsonArray { Count: > 0 } enemies && enemies[0] is JsonObject e)
         {
             e["enemy_type"] = 4;
-            e["raid_hp"] = (int)Math.Max(0, (long)boss["hp"]! - RaidStandingOf(boss).Damage);
-            e["raid_hp_max"] = (int)(long)boss["hp"]!;
+            e["raid_hp"] = (int)Math.Min(int.MaxValue, boss.HpLeft);
+            e["raid_hp_max"] = (int)Math.Min(int.MaxValue, boss.Hp);
         }
-        NoteStart("raid", (long)boss["boss_id"]!);
-        return Ok(("limit_time", Raid["limit_time"]?.DeepClone()), ("event_id", RaidTerm.EventId), ("core_rate", Raid["core_rate"]?.DeepClone()),
+        NoteStart("raid", boss.Id);
+        Player.RaidLastBoss = boss.Id;
+        return Ok(("limit_time", RaidLimitSeconds is { } limit ? limit : Raid["limit_time"]?.DeepClone()), ("event_id", RaidTerm.EventId), ("core_rate", Raid["core_rate"]?.DeepClone()),
             ("enemy_wave", waves), ("drop_list", JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))),
             ("enemy_rate", Clone(Raid["enemy_rate"])), ("player_rate", Clone(Raid["player_rate"])), ("drama", new JsonArray()),
-            ("help_count", RaidStandingOf(boss).HelpCount), ("bgm_change", Raid["bgm_change"]?.DeepClone()));
+            ("help_count", boss.HelpCount), ("bgm_change", Raid["bgm_change"]?.DeepClone()));
     }
 
     private JsonObject RaidResult(RecordedRequest r)
@@ -602,36 +683,55 @@ public sealed partial class SampleGame
         var damage = Math.Max(0, Int(r, "damage"));
         _ = (Ints(r, "prize"), Int(r, "pt"), Int(r, "con"), Int(r, "time"));
         if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
-        if (Defeated(boss)) return RaidRefused(ResRaidFinished);
-        if (!TakeStart("raid", (long)boss["boss_id"]!)) return EventRefused(ResNoStart, "no started battle for this result");
-        var s = RaidStandingOf(boss);
+        if (Fallen(boss)) return RaidRefused(ResRaidFinished);
+        if (!TakeStart("raid", boss.Id)) return EventRefused(ResNoStart, "no started battle for this result");
         // a won battle leaves no enemy: the boss falls whatever the figure
-        s.Damage = won == 1 ? (long)boss["hp"]! : s.Damage + damage;
+        RaidBossStore.Damage(boss.Id, CurrentUserId, won == 1 ? Math.Max(damage, boss.HpLeft) : damage, ServerTime);
+        var after = RaidBossStore.Get(boss.Id)!;
         RollEventTerms(Player);
-        Player.RaidPoints += damage / 10 + (Defeated(boss) ? 100 : 0);
-        return Ok(("next_id_list", new JsonArray()), ("drop", new JsonArray()), ("raid_list", new JsonArray(BossRecord(boss))), ("offer", new JsonArray()),
+        Player.RaidPoints += damage / 10 + (Fallen(after) ? 100 : 0);
+        return Ok(("next_id_list", new JsonArray()), ("drop", new JsonArray()), ("raid_list", new JsonArray(BossRecord(after))), ("offer", new JsonArray()),
             ("gg_id", 0), ("raid_unit_id", Raid["pickup_unit_id"]?.DeepClone()), ("raid_lv", 1), ("is_friend_max", 0));
     }
 
+    // every attacker of a defeated boss has its record; the rewards go to the present box with the account's one claim
     private JsonObject RaidRecord(RecordedRequest r)
     {
         if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
-        if (!Defeated(boss)) return EventRefused(ResRaidNotInRecord, "the boss is not defeated");
+        if (!Fallen(boss)) return EventRefused(ResRaidNotInRecord, "the boss is not defeated");
+        var mine = boss.Attackers.FirstOrDefault(a => a.UserId == CurrentUserId).Damage;
         RollEventTerms(Player);
         var term = PointsTerm(RaidPoints);
         var raidRank = RankedAmong(RaidPoints, term, RaidPointsIn(term)).Place;
-        var s = RaidStandingOf(boss);
-        var notFriends = KnownPlayers().Where(x => x.Id != CurrentUserId && !Player.Friends.Contains(x.Id)
-                && x.Player.Raids.GetValueOrDefault((long)boss["boss_id"]!) is { Damage: > 0 })
-            .Select(x => (JsonNode)new JsonObject { ["uid"] = (int)x.Id, ["rank"] = RankAt(x.Player.Exp), ["name"] = x.Player.Name }).ToArray();
-        var next = (long)boss["next"]!;
-        var chain = Bosses().FirstOrDefault(b => (long)b["boss_id"]! == next) is { } n ? BossRecord(n) : new JsonObject { ["boss_id"] = 0 };
-        var hp = (long)boss["hp"]!;
-        return Ok(("boss_id", boss["boss_id"]?.DeepClone()), ("raid_rank", raidRank), ("reward", Clone(Raid["defeat_rewards"])),
-            ("coin", new JsonObject { ["attack"] = 10, ["discover"] = 5, ["mvp"] = 5, ["usr_total"] = Player.RaidPoints }),
-            ("pt", new JsonObject { ["attack"] = (int)(s.Damage / 10), ["discover"] = 50, ["mvp"] = 50, ["usr_total"] = Player.RaidPoints }),
+        var faces = RaidFaces(boss);
+        var notFriends = boss.Attackers.Where(a => a.UserId != CurrentUserId && a.Damage > 0 && !Player.Friends.Contains(a.UserId))
+            .Select(a => (JsonNode)new JsonObject
+            {
+                ["uid"] = (int)a.UserId, ["rank"] = faces.GetValueOrDefault(a.UserId) is { } f ? RankAt(f.Exp) : 1, ["name"] = faces.GetValueOrDefault(a.UserId)?.Name ?? "",
+            })
+            .ToArray();
+        var next = (long?)FileBoss(boss.Id)?["next"] ?? 0;
+        var chain = next != 0 && RaidBossStore.Get(next) is { } n ? BossRecord(n) : new JsonObject { ["boss_id"] = 0 };
+        var answer = Ok(("boss_id", boss.Id), ("raid_rank", raidRank), ("reward", new JsonArray()),
+            ("coin", new JsonObject { ["attack"] = 10, ["discover"] = boss.Discoverer == CurrentUserId ? 5 : 0, ["mvp"] = 5, ["usr_total"] = Player.RaidPoints }),
+            ("pt", new JsonObject { ["attack"] = (int)(mine / 10), ["discover"] = 50, ["mvp"] = 50, ["usr_total"] = Player.RaidPoints }),
             ("not_friend", new JsonArray(notFriends)),
-            ("raid_info", new JsonObject { ["raid_pt"] = Player.RaidPoints, ["raid_rank"] = raidRank, ["raid_defeate_cnt"] = Bosses().Count(Defeated) }),
-            ("chain_boss_info", chain), ("reward_rare", hp >= 50_000 ? Clone(Raid["rare_rewards"]) : new JsonArray()));
+            ("raid_info", new JsonObject { ["raid_pt"] = Player.RaidPoints, ["raid_rank"] = raidRank, ["raid_defeate_cnt"] = SharedBosses().Count(Fallen) }),
+            ("chain_boss_info", chain));
+        // a second record of one account answers the same figures and nothing to take
+        if (!RaidBossStore.Claim(boss.Id, CurrentUserId)) return answer;
+        var rewards = Clone(Raid["defeat_rewards"]).AsArray();
+        foreach (var p in rewards.OfType<JsonObject>().Where(p => (int)p["prize_type"]! != 0))
+            AddPresent("Raid defeat reward", (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
+        answer["reward"] = rewards;
+        if (boss.Hp >= RaidRareHp)
+        {
+            var rare = Clone(Raid["rare_rewards"]).AsArray();
+            foreach (var p in rare.OfType<JsonObject>())
+                AddPresent("Rare raid reward", (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
+            answer["reward_rare"] = rare;
+        }
+        else answer["reward_rare"] = new JsonArray();
+        return answer;
     }
 }

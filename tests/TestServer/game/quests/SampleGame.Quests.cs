@@ -299,6 +299,7 @@ public sealed partial class SampleGame
         body["cname"] = "";
         body["ctype"] = 0;
         body["quest_unit"] = new JsonArray();
+        if (won && !skip && RaidFoundByClear() is { } found) (body["raid_unit_id"], body["raid_lv"]) = (found.Unit, found.Level);
         return ScriptedAnswer.Json(body);
     }
 

@@ -120,9 +120,15 @@ public sealed partial class SampleGame
 
     private void AddRaid(JsonObject questList)
     {
-        if (!RaidEvent) return;
+        var shared = RaidDiscovery && RaidRunning;
+        if (!RaidEvent && !shared) return;
         questList["raid_info"] = RaidInfo();
-        questList["raid_list"] = new JsonArray(RaidListNow().Select(b => (JsonNode)b).ToArray());
+        var bosses = RaidEvent ? RaidListNow() : new List<JsonObject>();
+        // the shared bosses standing, and those fallen whose rewards the player has still to take
+        if (shared)
+            bosses.AddRange(SharedBosses().Where(b => !Fallen(b) ? b.ValidTime >= ServerTime
+                : b.Attackers.Any(a => a.UserId == CurrentUserId && a.Damage > 0) && !RaidBossStore.Claimed(b.Id, CurrentUserId)).Select(BossRecord));
+        questList["raid_list"] = new JsonArray(bosses.Select(b => (JsonNode)b).ToArray());
     }
 
     // the bosses as the switches show them, copies of the kept ones

@@ -39,8 +39,14 @@ public sealed class EventRaidDefeatRewardFlow : Component
     [NonSerialized] private float chestSoundIn = -1f;
     [NonSerialized] private bool nextChest;
 
+    /// <summary>The chain that runs, if one does.</summary>
+    public static EventRaidDefeatRewardFlow? Current { get; private set; }
+
+    static EventRaidDefeatRewardFlow() => World.ResetHooks += () => Current = null;
+
     internal void Begin()
     {
+        Current = this;
         EventRaidDefeatRewardTemplates.Register();
         var wall = UIManager.InstantiatePanel(EventRaidDefeatRewardTemplates.TouchRejectPath, m_groupName + "touch");
         depthRejectPanel = wall?.GetComponent<UIPanel>()?.Depth ?? EventRaidDefeatRewardTemplates.TouchRejectDepth;
@@ -199,6 +205,7 @@ public sealed class EventRaidDefeatRewardFlow : Component
 
     protected override void OnDestroyed()
     {
+        if (ReferenceEquals(Current, this)) Current = null;
         UIManager.ClearGroup(m_groupName);
         UIManager.ClearGroup(m_groupName + "touch");
     }

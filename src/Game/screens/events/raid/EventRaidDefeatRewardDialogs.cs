@@ -41,7 +41,7 @@ public static class EventRaidDefeatRewardTemplates
         Resources.RegisterTemplate(TouchRejectPath, () => TouchRejectTemplate.Build(TouchRejectDepth));
     }
 
-    private static UILabel Text(Transform t, string name, int size, int width, float x, float y, Color colour, TextAlignment align = TextAlignment.Center)
+    internal static UILabel Text(Transform t, string name, int size, int width, float x, float y, Color colour, TextAlignment align = TextAlignment.Center)
     {
         var l = UIBuild.Label(t, name, "", size, width, size + 10, 4, x, y);
         l.Color = colour;
@@ -49,16 +49,27 @@ public static class EventRaidDefeatRewardTemplates
         return l;
     }
 
-    private static (SceneObject Root, Transform T, WindowBase Win) Frame(string name, int width, int height)
+    /// <summary>A raid window: the wall, the window with its caption bar and opening clip, and a close button when asked.</summary>
+    internal static (SceneObject Root, Transform T, WindowBase Win) Frame(string name, int width, int height, int depth = WindowDepth,
+        bool closeButton = false)
     {
         DialogArt.Ensure();
         var root = new SceneObject(name);
-        root.AddComponent<UIPanel>().Depth = WindowDepth;
+        root.AddComponent<UIPanel>().Depth = depth;
         var t = root.Transform;
         DialogArt.WallAndWindow(t, width, height);
         UIBuild.Sprite(t, "caption", DialogArt.AtlasName, DialogArt.Solid, width, 56, 2, 0, height / 2f - 28).Color = DialogArt.CaptionBarColor;
+        UIButton? close = null;
+        if (closeButton)
+        {
+            var x = UIBuild.Sprite(t, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 6, width / 2f - 30, height / 2f - 28);
+            UIBuild.Collider(x);
+            close = x.SceneObject.AddComponent<UIButton>();
+        }
         UIBuild.Clip(root, ClipLibrary.WindowOpen(), true);
-        return (root, t, root.AddComponent<WindowBase>());
+        var win = root.AddComponent<WindowBase>();
+        win.m_CloseButton = close;
+        return (root, t, win);
     }
 
     private static SceneObject BuildResult<T>(string name) where T : EventRaidResultDialog, new()
@@ -106,7 +117,7 @@ public static class EventRaidDefeatRewardTemplates
         return root;
     }
 
-    private static SceneObject BuildRow(string name, int width)
+    internal static SceneObject BuildRow(string name, int width)
     {
         var root = new SceneObject(name);
         var back = UIBuild.Sprite(root.Transform, "spr_back", DialogArt.AtlasName, DialogArt.Solid, width, 30, WindowDepth + 2);

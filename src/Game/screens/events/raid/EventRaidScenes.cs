@@ -636,9 +636,15 @@ public static class EventRaidDefeatRewardMain
 
     static EventRaidDefeatRewardMain() => World.ResetHooks += () => Last = default;
 
-    /// <summary>Starts the chain under the additive-scene holder; without one it ends at once, without rewards.</summary>
+    /// <summary>Starts the chain under the additive-scene holder; without one it ends at once, without rewards; while one runs, nothing.</summary>
     public static void CreateAdditiveScene(SSvRaidBossInfo boss, int rank, Action<bool, SSvRaidInfo?, SSvRaidBossInfo?>? onEnd)
     {
+        // one reward scene at a time: the running one's end gives the caller its touch back
+        if (EventRaidDefeatRewardFlow.Current.IsAlive())
+        {
+            Log.Info($"raid defeat reward: one runs already; boss {boss.boss_id} is not opened");
+            return;
+        }
         Last = (boss, rank);
         var holder = SceneManager.AdditiveSceneObject;
         var name = SceneManager.GetSceneName(SceneManager.SceneList.EventRaidGetReward);

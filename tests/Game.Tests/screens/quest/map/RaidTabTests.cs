@@ -386,6 +386,19 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     [Fact]
+    public void A_second_defeat_reward_asked_while_one_runs_opens_nothing()
+    {
+        EnterRaidTab();
+        Tap(SampleGame.DefeatedBoss);
+        StepUntil(() => W.FindFirst<EventRaidDefeatRewardFlow>()?.Dialog is EventRaidGotRewardDialog, "the coin result");
+        var first = W.FindFirst<EventRaidDefeatRewardFlow>();
+        Controller.GetRaidBossDefeatReward(first!.boss!);
+        StepSeconds(0.5f);
+        Assert.Same(first, W.FindFirst<EventRaidDefeatRewardFlow>());
+        Assert.Single(Server.RequestsTo("game/RaidRecord.do"));
+    }
+
+    [Fact]
     public void A_failed_record_call_ends_the_defeat_reward_without_rewards_and_gives_touch_back()
     {
         EnterRaidTab();

@@ -1,0 +1,33 @@
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The raid help request in the window (walks/raid_help.txt): the own boss attacked from the raid tab, the battle's
+/// time run out, the help confirmation and anyone's list, then the battle's end. A headless run of the walk
+/// draws the same texts and agrees on 90 % of the screen.
+/// </summary>
+public class RaidScenesWindowTests : WindowTest
+{
+    private static readonly string[] Shots = ["01_raid_tab.png", "02_help_confirm.png", "03_help_anyone.png", "04_after_help.png"];
+
+    [Theory]
+    [InlineData("en", "960x720")]
+    [InlineData("ja", "1680x720")]
+    public async Task A_lost_raid_battle_asks_for_help_as_a_headless_run_does(string lang, string size)
+    {
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        await QuestMapWindowTests.WalkBoth("raid_help.txt", Shots, "the raid help request", "raid_help_" + lang + "_", window.Path, headless.Path, g =>
+        {
+            // an hour into the calendar's first raid term; the file's bosses are the player's, their fight ten seconds long
+            g.ServerTime = 1_767_193_200 + 3600;
+            g.RaidDiscovery = true;
+            g.RaidLimitSeconds = 10;
+        }, "--lang", lang, "--size", size);
+        string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
+        var ja = lang == "ja";
+        Assert.Contains(ja ? ": 救援要請\n" : ": Call for help\n", Texts("02_help_confirm.png"));
+        Assert.Contains(ja ? ": ギルド\n" : ": Guild\n", Texts("02_help_confirm.png"));
+        Assert.Contains(ja ? ": 救援要請（誰でも）\n" : ": Call anyone\n", Texts("03_help_anyone.png"));
+        Assert.DoesNotContain(ja ? ": Call for help\n" : ": 救援要請\n", Texts("02_help_confirm.png"));
+    }
+}
