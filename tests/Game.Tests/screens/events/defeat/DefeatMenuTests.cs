@@ -1,6 +1,8 @@
 using Lumora.Engine;
 using Lumora.Screens.Events;
 using Lumora.Screens.Menu;
+using Lumora.Screens.Tutorial;
+using Lumora.Tests.Screens.Tutorial;
 using Lumora.TestServer;
 using Lumora.Widgets;
 
@@ -45,5 +47,32 @@ public class DefeatMenuTests : DefeatServerTest
         Taps.Tap(MenuBarManager.Current!.backBtn);
         StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "home");
         Assert.Null(DefeatMenuMain.Instance);
+    }
+
+    [Fact]
+    public void The_first_visit_explains_the_menu_over_its_enemies_and_the_next_visit_does_not()
+    {
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.DefeatMenu, false);
+        EnterDefeat();
+        StepUntil(() => Explanations.Drawn(TutorialOpenMain.OpenType.DefeatMenu), "the menu's explanation");
+        Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.DefeatMenu));
+        // the guide covers the enemies until the story is read through
+        var crimson = Button("Crimson Fleet");
+        Assert.NotNull(Taps.Refusal(crimson.btn!.SceneObject, out _));
+        var centre = new System.Numerics.Vector2(Screen.Current.Width / 2f, Screen.Current.Height * 0.8f);
+        for (var i = 0; i < 200 && TutorialMenuBase.IsShowing; i++)
+        {
+            InputRouter.Current.Feed.MouseDown(centre);
+            Step();
+            InputRouter.Current.Feed.MouseUp(centre);
+            Step(14);
+        }
+        Assert.False(TutorialMenuBase.IsShowing);
+        Assert.Null(Taps.Refusal(crimson.btn!.SceneObject, out _));
+
+        GoHome();
+        EnterDefeat();
+        Step(30);
+        Assert.False(TutorialMenuBase.IsShowing);
     }
 }

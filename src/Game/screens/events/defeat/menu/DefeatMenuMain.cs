@@ -73,6 +73,7 @@ public sealed class DefeatMenuMain : SingletonBase<DefeatMenuMain>
             return;
         }
         view!.closeAction = BackAction;
+        Tutorial.TutorialSealedManager.OpenDefeatEvent(Tutorial.TutorialOpenMain.OpenType.DefeatMenu);
         view.SetData(hub!.EventResponse!.detail_list, OnEnemy);
         view.MoveWindowIn(true, null);
     }
