@@ -106,13 +106,7 @@ public class MultiMainTests : SampleGameBootTest
         Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.MultiMap));
         Seconds(2f);
         Assert.Equal(St.INIT, Field.CurrentStatus);
-        for (var i = 0; i < 60 && TutorialMenuBase.IsShowing; i++)
-        {
-            // the story's stage takes the tap that turns its page
-            if (SceneObject.Find("tap_area") is { } next && Taps.Refusal(next, out _) is null) Taps.Tap(next);
-            Seconds(0.25f);
-        }
-        Assert.False(TutorialMenuBase.IsShowing);
+        Assert.True(Explanations.ReadThrough(() => Seconds(0.25f)), "the explanation stayed");
         StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
     }
 

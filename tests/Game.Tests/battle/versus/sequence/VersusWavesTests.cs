@@ -1,7 +1,6 @@
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
-using Lumora.Tests;
 using Lumora.Tests.Screens.Tutorial;
 using Mode = Lumora.Battle.PVPWaveManager.WaveMode;
 using VS = Lumora.Battle.VsDataManager.VSType;
@@ -77,13 +76,7 @@ public class VersusWavesTests
         Assert.NotNull(DrawList.Current.FindText(Explanations.FirstWords(TutorialOpenMain.OpenType.ArenaBattle)));
         Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.ArenaBattle));
         // read through by taps on the story's window, the fight starts
-        for (var i = 0; i < 40 && TutorialMenuBase.IsShowing; i++)
-        {
-            // the story's stage takes the tap that turns its page
-            if (SceneObject.Find("tap_area") is { } next && Taps.Refusal(next, out _) is null) Taps.Tap(next);
-            f.Seconds(0.25f);
-        }
-        Assert.False(TutorialMenuBase.IsShowing);
+        Assert.True(Explanations.ReadThrough(() => f.Seconds(0.25f)), "the explanation stayed");
         Assert.Null(DrawList.Current.FindText(Explanations.FirstWords(TutorialOpenMain.OpenType.ArenaBattle)));
         StepTo(f, w, Mode.BATTLE);
     }

@@ -59,15 +59,7 @@ public class DefeatMenuTests : DefeatServerTest
         // the guide covers the enemies until the story is read through
         var crimson = Button("Crimson Fleet");
         Assert.NotNull(Taps.Refusal(crimson.btn!.SceneObject, out _));
-        var centre = new System.Numerics.Vector2(Screen.Current.Width / 2f, Screen.Current.Height * 0.8f);
-        for (var i = 0; i < 200 && TutorialMenuBase.IsShowing; i++)
-        {
-            InputRouter.Current.Feed.MouseDown(centre);
-            Step();
-            InputRouter.Current.Feed.MouseUp(centre);
-            Step(14);
-        }
-        Assert.False(TutorialMenuBase.IsShowing);
+        Assert.True(Explanations.ReadThrough(() => Step(8)), "the explanation stayed");
         Assert.Null(Taps.Refusal(crimson.btn!.SceneObject, out _));
 
         GoHome();
