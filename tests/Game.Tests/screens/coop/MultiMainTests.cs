@@ -110,6 +110,17 @@ public class MultiMainTests : SampleGameBootTest
         StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
     }
 
+    [Fact]
+    public void A_boss_standing_on_the_field_for_the_first_time_is_explained_before_the_field_is_free()
+    {
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.MultiBoss, false);
+        EnterScene(() => Server!.Enqueue(FieldCall, ScriptedAnswer.Json(CoopAnswers.FieldJson(("server_tm", Game.ServerTime)).ToJsonString())));
+        StepUntil(() => Explanations.Drawn(TutorialOpenMain.OpenType.MultiBoss), "the boss's explanation");
+        Assert.Equal(St.INIT, Field.CurrentStatus);
+        Assert.True(Explanations.ReadThrough(() => Seconds(0.25f)), "the explanation stayed");
+        StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
+    }
+
     [Theory]
     [InlineData(SampleGame.ResCoopEventFinished)]
     [InlineData(SampleGame.ResCoopFieldNotFound)]
