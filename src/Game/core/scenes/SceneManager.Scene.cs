@@ -142,8 +142,9 @@ public partial class SceneManager : SingletonBase<SceneManager>
             m_SceneObject = null;
         }
         var holder = AdditiveSceneObject;
-        if (holder is null) return;
-        var additive = FindLive(holder, name, false);
+        // without a scene changer an additive scene was loaded as a root of its own
+        var additive = holder is null ? World.Current.Roots.FirstOrDefault(r => r.Name == name && r.IsAlive() && !World.Current.IsDestroyPending(r))
+            : FindLive(holder, name, false);
         if (additive is not null) EngineObject.Destroy(additive);
     }
 

@@ -55,15 +55,15 @@ public sealed class GuidedField : IDisposable
     public readonly BattleFixture F;
     public readonly InputScript Fingers;
 
-    public GuidedField(int tutorialBattleNo = 0)
+    public GuidedField(int tutorialBattleNo = 0, int rule = 0, TutorialSubStep subStep = TutorialSubStep.PracticeBattle1)
     {
-        BattleDataManager.battle = new daBattle(0, 0);
+        BattleDataManager.battle = new daBattle(rule, 0);
         F = new BattleFixture(beforeBuild: () =>
         {
             new SceneObject("UIManager").AddComponent<UIManager>();
             TutorialTexts.Register();
             TutorialManager.IsTutorial = true;
-            TutorialManager.SubStep = (int)TutorialSubStep.PracticeBattle1;
+            TutorialManager.SubStep = (int)subStep;
             BattleDataManager.TutorialBattleNo = tutorialBattleNo;
         });
         // the enemy side makes the panel in its first frame, the panel hides its parts in its own

@@ -27,7 +27,10 @@ public static class CoopAnswers
     };
 
     /// <summary>A small field answer; <paramref name="extra"/> replaces or adds keys (a null value takes the key away).</summary>
-    public static GameMultiFieldResponse Field(params (string Key, JsonNode? Value)[] extra)
+    public static GameMultiFieldResponse Field(params (string Key, JsonNode? Value)[] extra) => Read<GameMultiFieldResponse>(FieldJson(extra));
+
+    /// <summary>The small field answer's text, as the server sends it.</summary>
+    public static JsonObject FieldJson(params (string Key, JsonNode? Value)[] extra)
     {
         var o = new JsonObject
         {
@@ -43,7 +46,7 @@ public static class CoopAnswers
         foreach (var (k, v) in extra)
             if (v is null) o.Remove(k);
             else o[k] = v;
-        return Read<GameMultiFieldResponse>(o);
+        return o;
     }
 
     public static T Read<T>(JsonObject o) where T : ServerWebResponse, new()

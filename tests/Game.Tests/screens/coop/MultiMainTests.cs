@@ -4,9 +4,11 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
 using Lumora.Screens.Coop;
+using Lumora.Screens.Tutorial;
 using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.Tests.Net;
+using Lumora.Tests.Screens.Tutorial;
 using Lumora.Widgets;
 using St = Lumora.Screens.Coop.FieldMapManager.Status;
 
@@ -93,6 +95,30 @@ public class MultiMainTests : SampleGameBootTest
         Assert.Equal(0f, Fade.GetAlpha(), 2);
         Assert.Null(Field.SceneObject.GetComponent<ScenePlaceholder>());
         Assert.Equal(1, Calls);
+    }
+
+    [Fact]
+    public void The_first_visit_explains_the_field_and_the_field_takes_no_command_until_the_guide_is_read()
+    {
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.MultiMap, false);
+        EnterScene();
+        StepUntil(() => Explanations.Drawn(TutorialOpenMain.OpenType.MultiMap), "the field's explanation");
+        Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.MultiMap));
+        Seconds(2f);
+        Assert.Equal(St.INIT, Field.CurrentStatus);
+        Assert.True(Explanations.ReadThrough(() => Seconds(0.25f)), "the explanation stayed");
+        StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
+    }
+
+    [Fact]
+    public void A_boss_standing_on_the_field_for_the_first_time_is_explained_before_the_field_is_free()
+    {
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.MultiBoss, false);
+        EnterScene(() => Server!.Enqueue(FieldCall, ScriptedAnswer.Json(CoopAnswers.FieldJson(("server_tm", Game.ServerTime)).ToJsonString())));
+        StepUntil(() => Explanations.Drawn(TutorialOpenMain.OpenType.MultiBoss), "the boss's explanation");
+        Assert.Equal(St.INIT, Field.CurrentStatus);
+        Assert.True(Explanations.ReadThrough(() => Seconds(0.25f)), "the explanation stayed");
+        StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
     }
 
     [Theory]

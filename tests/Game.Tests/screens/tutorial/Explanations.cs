@@ -15,4 +15,15 @@ internal static class Explanations
     }
 
     public static bool Drawn(TutorialOpenMain.OpenType type) => DrawList.Current.FindText(FirstWords(type)) is not null;
+
+    /// <summary>Turns the guide's pages by taps on the story's stage, <paramref name="wait"/> after each, until the overlay has gone.</summary>
+    public static bool ReadThrough(Action wait)
+    {
+        for (var i = 0; i < 60 && TutorialMenuBase.IsShowing; i++)
+        {
+            if (SceneObject.Find("tap_area") is { } next && Taps.Refusal(next, out _) is null) Taps.Tap(next);
+            wait();
+        }
+        return !TutorialMenuBase.IsShowing;
+    }
 }

@@ -114,6 +114,7 @@ public sealed partial class FieldMapManager
     public IEnumerator Production(bool focusOnPlayer)
     {
         while (!IsBGCreated && Bg.IsAlive()) yield return null;
+        yield return Explain(Tutorial.TutorialOpenMain.OpenType.MultiMap);
         // after a battle the automatic captain may have to stop: its dialog is closed before the field goes on
         autoErrorShown = false;
         var error = firstErrorAction?.Invoke() ?? false;
@@ -121,6 +122,7 @@ public sealed partial class FieldMapManager
         if (DamagedBoss) yield return OwnBossDamage();
         if (HasExplosions) yield return Explosions();
         if (focusOnPlayer && CharaManager?.PlayerChara is { } own && own.IsAlive()) FieldCamera?.SetCameraPos(own.CurrentPos);
+        if (DataModel?.BossFirstFlag == true) yield return Explain(Tutorial.TutorialOpenMain.OpenType.MultiBoss);
         CurrentStatus = Status.NONE;
         CallSynchronizeRegularly?.Invoke();
         if (!firstProductionEnded)
@@ -131,5 +133,13 @@ public sealed partial class FieldMapManager
         }
         // only the first playback after a battle acts on its return
         if (DataModel is { } model) model.EnableAutoModeBattleDataSet = false;
+    }
+
+    // A one-time explanation, looked at each second until it has ended (one seen before ends at once).
+    private static IEnumerator Explain(Tutorial.TutorialOpenMain.OpenType type)
+    {
+        var ended = false;
+        Tutorial.TutorialOpenMain.StartOperator(type, () => ended = true, true);
+        while (!ended && Tutorial.TutorialMenuBase.IsShowing) yield return new WaitSeconds(1f);
     }
 }

@@ -75,6 +75,10 @@ public class VersusWavesTests
         Assert.Equal(Mode.EPISODE_PLAY, w.CurrentWaveMode); // the fight waits for it
         Assert.NotNull(DrawList.Current.FindText(Explanations.FirstWords(TutorialOpenMain.OpenType.ArenaBattle)));
         Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.ArenaBattle));
+        // read through by taps on the story's window, the fight starts
+        Assert.True(Explanations.ReadThrough(() => f.Seconds(0.25f)), "the explanation stayed");
+        Assert.Null(DrawList.Current.FindText(Explanations.FirstWords(TutorialOpenMain.OpenType.ArenaBattle)));
+        StepTo(f, w, Mode.BATTLE);
     }
 
     [Fact]

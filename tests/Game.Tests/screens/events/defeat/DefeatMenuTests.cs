@@ -1,6 +1,8 @@
 using Lumora.Engine;
 using Lumora.Screens.Events;
 using Lumora.Screens.Menu;
+using Lumora.Screens.Tutorial;
+using Lumora.Tests.Screens.Tutorial;
 using Lumora.TestServer;
 using Lumora.Widgets;
 
@@ -106,5 +108,24 @@ public class DefeatMenuTests : DefeatServerTest
         Step(30);
         Assert.Contains(DefeatMenuMain.ActionReward, ToolLog.action_list);
         Assert.NotNull(W.FindFirst<Lumora.Screens.Events.EventRewardListDialog>());
+    }
+
+    [Fact]
+    public void The_first_visit_explains_the_menu_over_its_enemies_and_the_next_visit_does_not()
+    {
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.DefeatMenu, false);
+        EnterDefeat();
+        StepUntil(() => Explanations.Drawn(TutorialOpenMain.OpenType.DefeatMenu), "the menu's explanation");
+        Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.DefeatMenu));
+        // the guide covers the enemies until the story is read through
+        var crimson = Button("Crimson Fleet");
+        Assert.NotNull(Taps.Refusal(crimson.btn!.SceneObject, out _));
+        Assert.True(Explanations.ReadThrough(() => Step(8)), "the explanation stayed");
+        Assert.Null(Taps.Refusal(crimson.btn!.SceneObject, out _));
+
+        GoHome();
+        EnterDefeat();
+        Step(30);
+        Assert.False(TutorialMenuBase.IsShowing);
     }
 }

@@ -106,6 +106,8 @@ public class CampaignListTests : UIManagerTest
         Open(rank, arena, seiha, targets.Select((t, i) => C("T" + t, 3600 + i * 60, t)).ToArray());
         var rows = Rows();
         Assert.Equal(locked, rows.Select(Sealed));
+        // each row sits where the row lock looks for it by name
+        Assert.All(rows, r => Assert.Same(r.SceneObject, TutorialSealedManager.FindPath(TutorialSealedManager.CampaignListPath + r.SceneObject.Name)));
     }
 
     [Fact]

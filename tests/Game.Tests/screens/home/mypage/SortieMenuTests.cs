@@ -108,6 +108,18 @@ public class SortieMenuTests : OfflineBootTest
         Assert.Equal(M.freeText[1].free_text!.Width, M.freeText[1].underline!.Width);
     }
 
+    // every path a lock looks for is the menu's own entry, so a renamed entry cannot silently lose its lock
+    [Fact]
+    public void Every_path_the_locks_look_for_is_its_entry_on_the_menu()
+    {
+        Boot(12);
+        OpenWith(Open4);
+        Assert.Same(M.m_btnQuest, TutorialSealedManager.FindPath(TutorialSealedManager.QuestPath));
+        Assert.Same(M.m_btnPvP, TutorialSealedManager.FindPath(TutorialSealedManager.ArenaPath));
+        Assert.Same(M.m_btnConquest, TutorialSealedManager.FindPath(TutorialSealedManager.SeihaPath));
+        Assert.Same(M.m_btnMulti, TutorialSealedManager.FindPath(TutorialSealedManager.MultiPath));
+    }
+
     [Fact]
     public void A_failed_call_leaves_only_close_and_the_background_working()
     {

@@ -183,6 +183,7 @@ public class UnlockNoticeTests : SceneFlowTest
         Opened();
         var change = Notice.sceneChangeBtnEvent!;
         collider = change.SceneObject.GetComponent<BoxCollider>();
+        Assert.Same(change.SceneObject, Lumora.Screens.Tutorial.TutorialSealedManager.FindPath(Lumora.Screens.Tutorial.TutorialSealedManager.OpenContentsPath));
         Assert.True(change.SceneObject.ActiveSelf);
         Assert.False(change.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         Assert.NotNull(change.Transform.Find(Lumora.Screens.Tutorial.TutorialSealedManager.SealName));

@@ -136,6 +136,7 @@ public class StatusMissionWindowTests : ConnectServerTest
         Assert.True(V.Tab(expected)!.obj!.ActiveSelf);
         Assert.Equal(StatusMissionView.MainTabDepth, V.Tab(expected)!.tab!.GetComponent<UISprite>()!.Depth);
         // below rank 5 the daily tab carries its lock and takes no touch
+        Assert.Same(V.dailyData.tab!.SceneObject, TutorialSealedManager.FindPath(TutorialSealedManager.DailyMissionPath));
         var seal = V.dailyData.tab!.Transform.Find(TutorialSealedManager.SealName);
         Assert.Equal(rank < 5, seal is not null);
         Assert.Equal(rank >= 5, V.dailyData.tab.GetComponent<BoxCollider>()!.Enabled);
