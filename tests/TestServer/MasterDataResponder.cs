@@ -135,7 +135,13 @@ public sealed class MasterDataResponder
             {
                 if (row is not JsonObject r) continue;
                 foreach (var (field, texts) in byField)
+                {
                     if (r[field] is JsonValue v && v.TryGetValue<string>(out var english) && texts?[english] is { } japanese) r[field] = japanese.DeepClone();
+                    // a packed record keeps its texts in a list
+                    else if (r[field] is JsonArray packed)
+                        for (var i = 0; i < packed.Count; i++)
+                            if (packed[i] is JsonValue e && e.TryGetValue<string>(out var text) && texts?[text] is { } its) packed[i] = its.DeepClone();
+                }
             }
         }
         return _japaneseBodies[file] = Encoding.UTF8.GetBytes(page.ToJsonString(new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
