@@ -29,8 +29,7 @@ public partial class LocalServerChecks
         var account = await NewPlayerAsync("device-1");
         async Task<string> LoginName(string lang)
         {
-            var login = await PostAsync("game/Login.do", LoginForm(account, "device-1") + "&lang=" + lang, session: false);
-            _cookie = string.Join("; ", login.Message.Headers.GetValues("Set-Cookie").Select(c => c.Split(';')[0]));
+            await LoginAsync(account, lang: lang);
             return (string)(await PostAsync("game/Home.do", "")).Body!["user"]!["name"]!;
         }
         Assert.Equal(LocalGame.NewNameEnglish, await LoginName("1"));
