@@ -145,6 +145,23 @@ public class EpisodePlayerTextTests : StoryTest
         }
     }
 
+    [Theory]
+    [InlineData(TextLanguage.JapaneseColumn, "『Core!』")]
+    [InlineData(TextLanguage.EnglishColumn, "\u201CCore!\u201D")]
+    public void A_line_said_in_a_frame_is_marked_as_its_language_writes_it(string column, string shown)
+    {
+        var before = Localization.Language;
+        Localization.Language = column;
+        try
+        {
+            Assert.Equal(shown, TextLanguage.Spoken("Core!"));
+        }
+        finally
+        {
+            Localization.Language = before;
+        }
+    }
+
     [Fact]
     public void In_script_auto_mode_taps_are_ignored_and_a_typed_page_moves_on_after_its_wait()
     {
