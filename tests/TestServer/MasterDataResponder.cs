@@ -31,6 +31,9 @@ public sealed class MasterDataResponder
     /// <summary>When set, answers a page (call name, page number from "cnt", 0 without) instead of the set; null passes.</summary>
     public Func<string, int, ScriptedAnswer?>? Intercept { get; set; }
 
+    /// <summary>Sees each master-data call (its "lang" is the language the client plays in).</summary>
+    public Action<RecordedRequest>? Asked { get; set; }
+
     /// <summary>Sends the pages as raw gzip data (no Content-Encoding), as the server may.</summary>
     public bool Gzip { get; set; }
 
@@ -53,7 +56,11 @@ public sealed class MasterDataResponder
             responder._versions.Add((action, FileName(call, page), (string)entry["version"]!));
             calls.Add(call);
         }
-        server.SetResponder(PathOf(VersionCall), request => responder.VersionList(Japanese(request)));
+        server.SetResponder(PathOf(VersionCall), request =>
+        {
+            responder.Asked?.Invoke(request);
+            return responder.VersionList(Japanese(request));
+        });
         foreach (var call in calls) server.SetResponder(PathOf(call), request => responder.Answer(call, request));
         return responder;
     }
@@ -104,6 +111,7 @@ public sealed class MasterDataResponder
 
     private ScriptedAnswer Answer(string call, RecordedRequest request)
     {
+        Asked?.Invoke(request);
         int page = int.TryParse(request.FormValue("cnt"), NumberStyles.None, CultureInfo.InvariantCulture, out var cnt) ? cnt : 0;
         if (Intercept?.Invoke(call, page) is { } scripted) return scripted;
         byte[]? body;
@@ -135,7 +143,13 @@ public sealed class MasterDataResponder
             {
                 if (row is not JsonObject r) continue;
                 foreach (var (field, texts) in byField)
+                {
                     if (r[field] is JsonValue v && v.TryGetValue<string>(out var english) && texts?[english] is { } japanese) r[field] = japanese.DeepClone();
+                    // a packed record keeps its texts in a list
+                    else if (r[field] is JsonArray packed)
+                        for (var i = 0; i < packed.Count; i++)
+                            if (packed[i] is JsonValue e && e.TryGetValue<string>(out var text) && texts?[text] is { } its) packed[i] = its.DeepClone();
+                }
             }
         }
         return _japaneseBodies[file] = Encoding.UTF8.GetBytes(page.ToJsonString(new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));

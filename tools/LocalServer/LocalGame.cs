@@ -24,7 +24,8 @@ public sealed partial class LocalGame
     public static readonly TimeSpan AnswerLife = TimeSpan.FromDays(1);
     public const int ResNotServed = 10001, ResMalformed = 10002, ResCurrencyShort = 10003, ResNotSecure = 10004, ResUnreadablePlayer = 10005,
         ResOverCapacity = 10104;
-    public const string NewName = "Newcomer";
+    /// <summary>A new account's name until its player names it, in the language the player plays in.</summary>
+    public const string NewName = "新人", NewNameEnglish = "Newcomer";
     public const long UserIdBase = 500_000;
     /// <summary>A new account's rank: the first at which the arena opens, as the tutorial is skipped and the sample
     /// quests alone would take days of stamina to get there.</summary>
@@ -604,6 +605,8 @@ public sealed partial class LocalGame
         _enteredDomination = chains ?? Game.Player.Domination.ToJson();
         Game.CurrentUserId = UserIdBase + accountId;
         Game.Language = _languageOf.GetValueOrDefault(accountId, SampleGame.Japanese);
+        // the server's own name for a player not named yet follows the language of the player's logins
+        if (Game.Player.Name is NewName or NewNameEnglish) Game.Player.Name = Game.Language == SampleGame.English ? NewNameEnglish : NewName;
         _current = accountId;
     }
 

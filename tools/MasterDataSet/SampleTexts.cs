@@ -55,6 +55,18 @@ public static class SampleTexts
         ["Raises a parameter."] = "パラメータを上げる。", ["Dodges more often while its pilot is calm."] = "パイロットが冷静な間、回避しやすくなる。",
         ["Raises a parameter for a while."] = "しばらくの間パラメータを上げる。", ["Raises the party's parameters."] = "部隊のパラメータを上げる。",
         ["Deals heavy damage."] = "大ダメージを与える。",
+        // quests
+        ["Friday drill"] = "金曜演習", ["Point rush"] = "ポイントラッシュ", ["Iron Leviathan"] = "アイアン・リヴァイアサン",
+        ["Border skirmish"] = "国境の小競り合い", ["Crossing the divide"] = "分断を越えて", ["The iron colossus"] = "鉄の巨神",
+        ["Iron gauntlet"] = "鉄の試練", ["The silent relay"] = "沈黙の中継基地",
+        // missions
+        ["Clear the first event quest"] = "最初のイベントクエストをクリア", ["Draw a lottery"] = "ガシャを引く",
+        ["Enhance units 10 times"] = "ユニットを10回強化", ["Play 3 quests"] = "クエストを3回プレイ",
+        ["Post about the game"] = "ゲームについて投稿する", ["Rate the game"] = "ゲームを評価する", ["Win 3 arena battles"] = "アリーナで3回勝利",
+        ["Any quest counts."] = "どのクエストでも数えます。", ["Feed cards to a unit."] = "ユニットにカードを与えます。",
+        ["Fight other players."] = "他のプレイヤーと戦います。", ["Play the event."] = "イベントをプレイします。",
+        ["Play the story."] = "ストーリーをプレイします。", ["Share a post."] = "投稿を共有します。",
+        ["Tell the store what you think."] = "ストアで感想を伝えます。", ["Visit the lottery."] = "ガシャへ行きます。",
     };
 
     /// <summary>Texts made by a rule: a word and a number.</summary>
@@ -62,6 +74,15 @@ public static class SampleTexts
     [
         (new(@"^Chapter (\d+)-(\d+)$"), m => $"第{m.Groups[1].Value}-{m.Groups[2].Value}章"),
         (new(@"^Challenge (\d+)$"), m => "チャレンジ" + m.Groups[1].Value),
+        (new(@"^Challenge (\d+)-(\d+)$"), m => $"チャレンジ{m.Groups[1].Value}-{m.Groups[2].Value}"),
+        (new(@"^Episode (\d+)-(\d+)$"), m => $"エピソード{m.Groups[1].Value}-{m.Groups[2].Value}"),
+        (new(@"^Clear Episode (\d+)-(\d+)$"), m => $"エピソード{m.Groups[1].Value}-{m.Groups[2].Value}をクリア"),
+        (new(@"^Trial (\d+)$"), m => "試練" + m.Groups[1].Value),
+        (new(@"^Tutorial (\d+)$"), m => "チュートリアル" + m.Groups[1].Value),
+        (new(@"^(\w+)'s tale$"), m => m.Groups[1].Value + "の物語"),
+        (new(@"^(\w+) arms$"), m => Arms(m.Groups[1].Value) is { } a ? a + "装備" : null),
+        (new(@"^(\w+), an? (\w+) frame\.$"), m => Arms(Capital(m.Groups[2].Value)) is { } a ? $"{m.Groups[1].Value}、{a}型の機体。" : null),
+        (new(@"^(\w+) flies it\.$"), m => m.Groups[1].Value + "が乗る。"),
         (new(@"^Data chip (\d+)$"), m => "データチップ" + m.Groups[1].Value),
         (new(@"^Command (\d+)$"), m => "指揮" + m.Groups[1].Value),
         (new(@"^(\w+) energy \((low|middle|high)\)$"), m => Role(m.Groups[1].Value) is { } r ? $"{r}エネルギー({Size(m.Groups[2].Value)})" : null),
@@ -71,6 +92,14 @@ public static class SampleTexts
         (new(@"^(\w+)'s pilot remembers the first sortie\.$"), m => m.Groups[1].Value + "のパイロットが初出撃を思い出す。"),
     ];
 
+    /// <summary>A field's texts: its own, or each of a packed record's list ("s" of the unit pages).</summary>
+    private static IEnumerable<string> Texts(JsonNode? field) => field switch
+    {
+        JsonValue v when v.TryGetValue<string>(out var text) && text.Length > 0 => [text],
+        JsonArray list => list.SelectMany(Texts),
+        _ => [],
+    };
+
     /// <summary>The fields that carry texts, by page and table.</summary>
     private static readonly (string File, string Table, string[] Fields)[] Fields =
     [
@@ -79,19 +108,32 @@ public static class SampleTexts
         ("GetBaseData.json", "quest_cat", ["name"]),
         ("GetBaseData.json", "campaign", ["name"]),
         ("GetBaseData.json", "unit_attr", ["name"]),
-        ("GetBaseData.json", "quest_story", ["title", "story"]),
+        ("GetBaseData.json", "quest_story", ["title", "story", "name"]),
         ("GetBaseData.json", "quest_rank", ["topic1", "topic2", "topic3"]),
         ("GetBaseData.json", "rein_card", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_unit", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_mind", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_leader", ["leader_skill_name", "detail"]),
         ("GetBaseDataSkill.json", "skill_finisher", ["detail"]),
+        ("GetBaseDataQuest.json", "quest", ["name"]),
+        ("GetBaseDataQuest.json", "operation_quest", ["name"]),
+        ("GetBaseDataQuest.json", "operation_quest_boss", ["name"]),
+        ("GetBaseDataQuestUnit.json", "quest_unit", ["name"]),
+        ("GetBaseDataMission.json", "mission", ["topic", "hint"]),
+        ("GetBaseDataUnit_1.json", "unit", ["s"]), ("GetBaseDataUnit_2.json", "unit", ["s"]), ("GetBaseDataUnit_3.json", "unit", ["s"]),
     ];
 
     private static string? Role(string english) => english switch
     {
         "Attacker" => "アタッカー", "Defender" => "ディフェンダー", "Shooter" => "シューター", "Fighter" => "ファイター", "Blaster" => "ブラスター", _ => null,
     };
+
+    private static string? Arms(string english) => english switch
+    {
+        "Striker" => "ストライカー", "Gunner" => "ガンナー", "Guardian" => "ガーディアン", "Vanguard" => "ヴァンガード", "Cannon" => "キャノン", _ => null,
+    };
+
+    private static string Capital(string word) => word.Length == 0 ? word : char.ToUpperInvariant(word[0]) + word[1..];
 
     private static string Size(string english) => english switch { "low" => "小", "middle" => "中", _ => "大" };
 
@@ -127,7 +169,8 @@ public static class SampleTexts
             {
                 var texts = new SortedDictionary<string, string>(StringComparer.Ordinal);
                 foreach (var row in rows)
-                    if (row?[field]?.GetValue<string>() is { Length: > 0 } english && Japanese(english) is { } japanese) texts[english] = japanese;
+                    foreach (var english in Texts(row?[field]))
+                        if (Japanese(english) is { } japanese) texts[english] = japanese;
                 if (texts.Count > 0) byTable[field] = new JsonObject(texts.Select(t => KeyValuePair.Create(t.Key, (JsonNode?)JsonValue.Create(t.Value))));
             }
             if (byTable.Count > 0) byFile[table] = byTable;

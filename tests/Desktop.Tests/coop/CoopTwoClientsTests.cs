@@ -64,7 +64,7 @@ public class CoopTwoClientsTests : WindowTest
             var shots = TwoClientRoad.SameTexts(headless, window, "a").Concat(TwoClientRoad.SameTexts(headless, window, "b")).Order().ToList();
             Assert.Equal(["01_b_field.png", "02_a_field.png", "03_b_field.png"], shots);
             // the ships' name labels among the HUD's texts
-            string[] T(string who, string shot) => File.ReadAllLines(Path.Combine(window, who, shot + ".txt")).Where(l => l.EndsWith(": Newcomer", StringComparison.Ordinal)).ToArray();
+            string[] T(string who, string shot) => File.ReadAllLines(Path.Combine(window, who, shot + ".txt")).Where(l => l.EndsWith(": " + Lumora.LocalServer.LocalGame.NewName, StringComparison.Ordinal)).ToArray();
             // alone: no name; then each sees one other ship's name
             Assert.Empty(T("b", "01_b_field.png"));
             Assert.Single(T("a", "02_a_field.png"));
@@ -93,7 +93,7 @@ public class CoopTwoClientsTests : WindowTest
             ("a", TwoClientRoad.FirstStart + "quit\n", "A's first start"),
         ], ("a", TwoClientRoad.SecondStart + AEnters), ("b", TwoClientRoad.SecondStart + BWaits), root =>
         {
-            string[] T(string who, string shot) => File.ReadAllLines(Path.Combine(root, who, shot + ".txt")).Where(l => l.EndsWith(": Newcomer", StringComparison.Ordinal)).ToArray();
+            string[] T(string who, string shot) => File.ReadAllLines(Path.Combine(root, who, shot + ".txt")).Where(l => l.EndsWith(": " + Lumora.LocalServer.LocalGame.NewName, StringComparison.Ordinal)).ToArray();
             // an allied ship's stand-in is bright green: none before A enters, A's after B's polls
             int Green(string who, string shot)
             {

@@ -86,7 +86,7 @@ public class HomeRoadWindowTests : WindowTest
             Assert.DoesNotContain(SampleGame.DayNotice, T("03_home.png"));
             Assert.Contains("プレゼントボックス", T("04_menu.png"));
             Assert.Contains("クエスト", T("05_sortie.png"));
-            Assert.Contains("Episode 1-1", T("06_quest_map.png"));
+            Assert.Contains("エピソード1-1", T("06_quest_map.png"));
             Assert.Contains("Sample Pilot", T("07_home_again.png"));
             Assert.Contains("Sample Pilot", T("10_home_second.png"));
         }

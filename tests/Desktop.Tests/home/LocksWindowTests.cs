@@ -11,7 +11,7 @@ public class LocksWindowTests : WindowTest
     private static readonly Dictionary<string, string> English = new(StringComparer.Ordinal)
     {
         ["ランク12で解放"] = "Opens at rank 12", ["ランク6で解放"] = "Opens at rank 6", ["ここでは抽選で"] = "Here a lottery draw",
-        ["迎えられます"] = "new units",
+        ["迎えられます"] = "new units", ["毎日1回無料で引けます"] = "One free draw every day",
     };
 
     [Theory]

@@ -59,7 +59,7 @@ public class FriendTwoClientsTests : WindowTest
         """;
 
     private const string Listed = ToFriends + """
-        wait Newcomer
+        wait 新人
         frames 20
         shot 04_a_friends.png
         quit
@@ -78,9 +78,9 @@ public class FriendTwoClientsTests : WindowTest
             var shots = TwoClientRoad.SameTexts(headless, window, "a").Concat(TwoClientRoad.SameTexts(headless, window, "b")).Order().ToList();
             Assert.Equal(["01_a_before.png", "02_a_offer.png", "03_b_requests.png", "04_a_friends.png"], shots);
             string T(string who, string shot) => File.ReadAllText(Path.Combine(window, who, shot + ".txt"));
-            Assert.DoesNotContain("Newcomer", T("a", "01_a_before.png"));
-            Assert.Contains("Newcomer", T("b", "03_b_requests.png"));
-            Assert.Contains("Newcomer", T("a", "04_a_friends.png"));
+            Assert.DoesNotContain(LocalGame.NewName, T("a", "01_a_before.png"));
+            Assert.Contains(LocalGame.NewName, T("b", "03_b_requests.png"));
+            Assert.Contains(LocalGame.NewName, T("a", "04_a_friends.png"));
             // the friend count beside its caption
             Assert.Contains("621,536: 1\n", T("a", "04_a_friends.png"));
         });

@@ -101,7 +101,7 @@ public class GuildTwoClientsTests : WindowTest
         frames 60
         shot 04_a_top.png
         tap btn_applying_list
-        wait Newcomer
+        wait 新人
         frames 40
         tap btn_admission
         wait がギルドに加入しました

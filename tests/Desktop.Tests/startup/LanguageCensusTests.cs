@@ -72,7 +72,10 @@ public class LanguageCensusTests
         ["CLEAR"] = "the cleared stamp on a quest row",
     };
 
-    /// <summary>Whole text runs a Japanese run may draw in Latin letters: names, each with whose it is.</summary>
+    /// <summary>
+    /// Whole text runs a Japanese run may draw in Latin letters: names, each with whose it is; a name stays so inside a
+    /// Japanese text too ("Asterの物語").
+    /// </summary>
     private static readonly Dictionary<string, string> NamesAllowed = new(StringComparer.Ordinal)
     {
         ["Commander"] = "the player's own name in the home demo's answer",
@@ -85,17 +88,7 @@ public class LanguageCensusTests
         ["Aki A."] = "a pilot's proper name",
         ["Aster"] = "a unit's proper name", ["Ember"] = "a unit's proper name",
         ["Aster Strike"] = "a unit's finisher, a proper name", ["Ember Strike"] = "a unit's finisher, a proper name",
-        ["Striker arms"] = "a unit's arms, a proper name",
     };
-
-    /// <summary>
-    /// Sample data still in English in a Japanese run: the sample quests' names, which the walks of the quest screens
-    /// find their rows by. Left to do; each entry says what it is.
-    /// </summary>
-    private static readonly (Regex Text, string Why)[] SampleLeft =
-    [
-        (new(@"^Episode \d+-\d+$"), "a sample quest's name"),
-    ];
 
     /// <summary>
     /// Sample data still in Japanese in an English run: the story scripts of the sample drama pages (content/story holds
@@ -180,6 +173,7 @@ public class LanguageCensusTests
         ["本日のメンテナンス"] = "Today's maintenance", ["出撃"] = "SORTIE", ["プレゼントボックス"] = "Present box", ["制圧戦"] = "Conquest",
         ["ホーム"] = "Home", ["通信中"] = "Connecting", ["一緒に出撃するヘルパーを選んでください"] = "Choose a helper to sortie with",
         ["チーム2"] = "Team 2", ["スキップ"] = "SKIP", ["いいえ"] = "NO", ["やめる"] = "No", ["初回クリア報酬"] = "First clear reward", ["クエスト解放"] = "Quest unlocked",
+        ["エピソード1-1"] = "Episode 1-1", ["エピソード1-4"] = "Episode 1-4",
     };
 
     internal static string InEnglish(string walk, IReadOnlyDictionary<string, string>? more = null)
@@ -227,8 +221,7 @@ public class LanguageCensusTests
             // a scene not built yet is drawn by its stand-in, which names it (docs/stand-ins.md)
             if (string.IsNullOrEmpty(c.Text) || !TapScript.Shown(c) || InDemoFrame(c.Source) || c.Source is ScenePlaceholder) continue;
             var bad = lang == "ja"
-                ? !NamesAllowed.ContainsKey(c.Text) && !ArtWords.ContainsKey(c.Text) && !PageAddress.IsMatch(c.Text)
-                  && !SampleLeft.Any(l => l.Text.IsMatch(c.Text)) && LatinWord.Matches(c.Text).Any(m => !LatinAllowed.ContainsKey(m.Value))
+                ? !NamesAllowed.ContainsKey(c.Text) && !ArtWords.ContainsKey(c.Text) && !PageAddress.IsMatch(c.Text) && LatinWord.Matches(c.Text).Any(m => !LatinAllowed.ContainsKey(m.Value) && !NamesAllowed.ContainsKey(m.Value))
                 : JapaneseChar.IsMatch(c.Text) && !SampleLeftInEnglish.Any(l => PathOf(c.Source).Contains("/" + l.Object + "/", StringComparison.Ordinal));
             if (bad) wrong.Add($"{level}/{scene} | {PathOf(c.Source)} | {c.Text.Replace("\n", "\\n")}");
         }

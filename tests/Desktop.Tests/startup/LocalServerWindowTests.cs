@@ -9,7 +9,7 @@ namespace Lumora.Desktop.Tests;
 /// <summary>
 /// The two commands a user runs, end to end: the local server as its program, then the client with exactly the
 /// arguments it prints, on an empty data folder, along the home walk (walks/online_home.txt: logos, download, title,
-/// registration, login, news, login bonus, the day's notice, home as "Newcomer", the main menu, the quest map). The
+/// registration, login, news, login bonus, the day's notice, home as "新人", the main menu, the quest map). The
 /// server started again on its data, the client again: login only, no login bonus, the player kept. Each screenshot's
 /// text runs equal a headless run's.
 /// </summary>
@@ -142,7 +142,7 @@ public class LocalServerWindowTests : WindowTest
                 Assert.Contains(LocalGame.NewName, T(shot));
             // the welcome presents and the day's prize wait in the box
             Assert.Contains("プレゼントボックス", T("04_menu.png"));
-            Assert.Contains("Episode 1-1", T("06_quest_map.png"));
+            Assert.Contains("エピソード1-1", T("06_quest_map.png"));
             // home's banner frame shows a banner picture of the downloaded catalogue, not the kit's stand-in
             foreach (var d in new[] { headless, window }) Assert.True(ShowsABanner(Path.Combine(d, "03_home.png"), out var seen), d + ": no banner picture on home: " + seen);
         }

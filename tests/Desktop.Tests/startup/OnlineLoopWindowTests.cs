@@ -65,12 +65,12 @@ public class OnlineLoopWindowTests : WindowTest
             // the notice names the opened quest over the played one, now cleared
             var unlock = T("16_unlock.png");
             Assert.Contains(": クエスト解放\n", unlock);
-            Assert.Contains(": Episode 1-5\n", unlock);
+            Assert.Contains(": エピソード1-5\n", unlock);
             Assert.Contains(": CLEAR\n", unlock);
             Assert.DoesNotContain(": 初回クリア報酬\n", unlock);
             var map = T("17_map.png");
             Assert.DoesNotContain(": クエスト解放\n", map);
-            Assert.Contains(": Episode 1-5\n", map);
+            Assert.Contains(": エピソード1-5\n", map);
             Assert.Contains(": NEW\n", map);
             Assert.Contains("出撃", T("18_home.png"));
         }

@@ -24,6 +24,21 @@ public partial class LocalServerChecks
     }
 
     [Fact]
+    public async Task A_new_players_name_follows_the_language_of_its_logins_until_the_player_names_itself()
+    {
+        var account = await NewPlayerAsync("device-1");
+        async Task<string> LoginName(string lang)
+        {
+            await LoginAsync(account, lang: lang);
+            return (string)(await PostAsync("game/Home.do", "")).Body!["user"]!["name"]!;
+        }
+        Assert.Equal(LocalGame.NewNameEnglish, await LoginName("1"));
+        Assert.Equal(LocalGame.NewName, await LoginName("0"));
+        Assert.Equal(0, await ResAsync("game/UserRename.do", "name=Mover"));
+        Assert.Equal("Mover", await LoginName("1"));
+    }
+
+    [Fact]
     public async Task A_transfer_moves_the_account_to_the_new_install_once_and_the_old_one_is_refused()
     {
         await NewPlayerAsync("device-1");

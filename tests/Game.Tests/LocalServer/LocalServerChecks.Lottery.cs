@@ -29,4 +29,16 @@ public partial class LocalServerChecks
         await NewPlayerAsync("device-2");
         Assert.Equal(0, await ResAsync("game/GachaExec.do", "gacha_id=1001&type=1&_tm_=5"));
     }
+
+    [Theory]
+    [InlineData("0", "毎日無料ガシャ", "毎日1回無料で引けます。")]
+    [InlineData("1", "Daily free draw", "One free draw every day.")]
+    public async Task The_lottery_top_writes_its_names_and_comments_in_the_language_of_the_players_login(string lang, string name, string comment)
+    {
+        var account = await NewPlayerAsync("device-1");
+        await LoginAsync(account, lang: lang);
+        var top = (await PostAsync("game/Gacha.do", "category=0")).Body!;
+        Assert.Equal(name, (string)top["list"]!.AsArray().First(g => (int)g!["id"]! == 1001)!["name"]!);
+        Assert.Contains(top["gacha_c"]!.AsArray(), c => (string)c!["comment"]! == comment);
+    }
 }

@@ -77,10 +77,10 @@ public partial class LocalServerChecks : IAsyncLifetime
 
     private static string LoginForm(string account, string uuid) => $"account={account}&secure_id={Secure(account)}&uuid={Uri.EscapeDataString(uuid)}";
 
-    /// <summary>Logs an account in from its install (or <paramref name="uuid"/>), keeping the session cookie.</summary>
-    private async Task LoginAsync(string account, string? uuid = null)
+    /// <summary>Logs an account in from its install (or <paramref name="uuid"/>), keeping the session cookie; <paramref name="lang"/> as the client sends it.</summary>
+    private async Task LoginAsync(string account, string? uuid = null, string? lang = null)
     {
-        var login = await PostAsync("game/Login.do", LoginForm(account, uuid ?? _installs[account]), session: false);
+        var login = await PostAsync("game/Login.do", LoginForm(account, uuid ?? _installs[account]) + (lang is null ? "" : "&lang=" + lang), session: false);
         Assert.Equal(0, (int)login.Body!["res"]!);
         _cookie = string.Join("; ", login.Message.Headers.GetValues("Set-Cookie").Select(c => c.Split(';')[0]));
     }

@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Media;
@@ -201,7 +202,7 @@ public class NumberWindowTests
     {
         var results = new List<int>();
         var m = Open(5, 2, "potion", results);
-        m.winBase!.SendMessageBack();
+        Taps.Back();
         Assert.Equal(new[] { 0 }, results);
         m.OnClickNG(m.btnNg!.SceneObject);
         _host.RunUntil(() => !m.IsAlive(), 30);

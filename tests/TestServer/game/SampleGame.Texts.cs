@@ -6,6 +6,7 @@ namespace Lumora.TestServer;
 /// <summary>
 /// The texts the sample game writes itself (the day's notice, the stamp card's prizes and lines) are Japanese; a
 /// player whose login asked for English gets them in English, as a server writes its texts in the language asked for.
+/// Its lottery table is written in English: a player playing in Japanese gets those texts in Japanese.
 /// </summary>
 public sealed partial class SampleGame
 {
@@ -22,6 +23,18 @@ public sealed partial class SampleGame
         ["明日の報酬：%s"] = "Tomorrow's reward: %s",
     };
 
+    private static readonly Dictionary<string, string> JapaneseTexts = new(StringComparer.Ordinal)
+    {
+        ["Daily free draw"] = "毎日無料ガシャ", ["Premium lottery"] = "プレミアムガシャ", ["Premium lottery ×10"] = "プレミアムガシャ×10",
+        ["Bargain lottery"] = "お得ガシャ", ["Multi draw"] = "まとめ引きガシャ", ["Ended lottery"] = "終了したガシャ", ["Future lottery"] = "開催予定のガシャ",
+        ["Ticket lottery"] = "チケットガシャ", ["Ticket lottery ×5"] = "チケットガシャ×5", ["Paid-only lottery"] = "有償限定ガシャ",
+        ["Pick-up lottery"] = "ピックアップガシャ", ["Pick-up lottery ×10"] = "ピックアップガシャ×10", ["Hangar lottery"] = "格納庫ガシャ",
+        ["Step-up: step 1"] = "ステップアップ：ステップ1", ["Step-up: step 2"] = "ステップアップ：ステップ2", ["Step-up: step 3"] = "ステップアップ：ステップ3",
+        ["Premium ticket"] = "プレミアムチケット", ["Coins<br>Coin pouch<br>"] = "コイン<br>コイン袋<br>", ["A rare unit"] = "レアユニット",
+        ["A featured unit, for ten minutes only!"] = "注目ユニットが10分間だけ登場！", ["New units join the premium lottery!"] = "プレミアムガシャに新ユニット登場！",
+        ["One free draw every day."] = "毎日1回無料で引けます。", ["The series starts again after step 3."] = "ステップ3の後は最初から始まります。",
+    };
+
     private static readonly Regex DayLine = new(@"^連続ログイン(\d+)日目！<BR>本日の報酬：%s$", RegexOptions.CultureInvariant);
 
     /// <summary>The language a call's "lang" asks for: English for 1, Japanese for anything else.</summary>
@@ -35,19 +48,29 @@ public sealed partial class SampleGame
         return answer;
     }
 
-    private static void Translate(JsonNode? node)
+    /// <summary>An answer of the lottery table's English texts in the player's language (in Japanese, else itself).</summary>
+    internal JsonObject TableInLanguage(JsonObject answer)
+    {
+        if (Language == English) return answer;
+        Translate(answer, text => JapaneseTexts.GetValueOrDefault(text, text));
+        return answer;
+    }
+
+    private static void Translate(JsonNode? node) => Translate(node, EnglishOf);
+
+    private static void Translate(JsonNode? node, Func<string, string> of)
     {
         switch (node)
         {
             case JsonObject o:
                 foreach (var key in o.Select(p => p.Key).ToList())
-                    if (o[key] is JsonValue v && v.TryGetValue<string>(out var s)) o[key] = EnglishOf(s);
-                    else Translate(o[key]);
+                    if (o[key] is JsonValue v && v.TryGetValue<string>(out var s)) o[key] = of(s);
+                    else Translate(o[key], of);
                 break;
             case JsonArray a:
                 for (var i = 0; i < a.Count; i++)
-                    if (a[i] is JsonValue v && v.TryGetValue<string>(out var s)) a[i] = EnglishOf(s);
-                    else Translate(a[i]);
+                    if (a[i] is JsonValue v && v.TryGetValue<string>(out var s)) a[i] = of(s);
+                    else Translate(a[i], of);
                 break;
         }
     }

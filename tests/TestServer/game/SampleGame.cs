@@ -114,6 +114,11 @@ public sealed partial class SampleGame
         contentRoot ??= ContentFolder() ?? throw new DirectoryNotFoundException("content folder not found");
         var masterData = MasterDataResponder.Install(server, Path.Combine(contentRoot, "masterdata"));
         var game = new SampleGame(contentRoot);
+        // a client with no login yet (a level entered straight) says its language in the master-data calls
+        masterData.Asked = r =>
+        {
+            lock (game._gate) game.Language = LanguageOf(r);
+        };
         void On(string path, Func<RecordedRequest, ScriptedAnswer> answer) => server.SetResponder(path, r =>
         {
             lock (game._gate)

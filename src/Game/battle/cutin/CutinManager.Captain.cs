@@ -58,7 +58,7 @@ public sealed partial class CutinManager
         if (DataContext.GetSayingBaseData(lineId) is { } said)
         {
             if (string.IsNullOrEmpty(line)) line = said.say;
-            comment = "『" + line + "』";
+            comment = TextLanguage.Spoken(line ?? "");
         }
         return CaptainCutinRequest(info.cap.nick_name, skillName, comment, battleshipId, onEnd);
     }

@@ -47,6 +47,9 @@ public static class TextLanguage
         HostSettings.KeptLanguage = null;
     }
 
+    /// <summary>A line said in a frame (a cut-in's, a guide's): in 『』 in Japanese, in quotation marks in English.</summary>
+    public static string Spoken(string line) => Localization.Language == EnglishColumn ? "\u201C" + line + "\u201D" : "『" + line + "』";
+
     /// <summary>Points the localisation table at the setting's column (labels that localise themselves follow).</summary>
     public static void Apply() => Localization.Language = Column(SaveContext.language);
 

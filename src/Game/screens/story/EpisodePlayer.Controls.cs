@@ -254,7 +254,8 @@ public partial class EpisodePlayer
         if (!_isSelectLoop)
         {
             var label = _buttonLabel.Count > (index == 0 ? 0 : 1) ? _buttonLabel[index == 0 ? 0 : 1] : null;
-            _backLogTxt.Append("　[").Append(_LogSelectColor).Append("]「").Append(label.IsAlive() ? label!.Text : "").Append("」[-]");
+            var (indent, open, close) = Marks(false);
+            _backLogTxt.Append(indent).Append('[').Append(_LogSelectColor).Append(']').Append(open).Append(label.IsAlive() ? label!.Text : "").Append(close).Append("[-]");
         }
         if (_isPressedAutoButton)
         {

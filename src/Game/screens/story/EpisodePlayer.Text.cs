@@ -188,15 +188,26 @@ public partial class EpisodePlayer
         return line.Page = new PageText(head, text, display, shown, _playerName);
     }
 
-    /// <summary>The page text of a speaker's line: an ideographic space, then the text in brackets unless it is already in 『』.</summary>
+    /// <summary>
+    /// The speech marks of the run's language: Japanese writes an ideographic space and 「」 (（）), English quotation
+    /// marks (brackets) and no indent.
+    /// </summary>
+    internal static (string Indent, char Open, char Close) Marks(bool parentheses) =>
+        Widgets.Localization.Language == TextLanguage.EnglishColumn
+            ? ("", parentheses ? '(' : '\u201C', parentheses ? ')' : '\u201D')
+            : ("\u3000", parentheses ? '（' : '「', parentheses ? '）' : '」');
+
+    /// <summary>The page text of a speaker's line: the language's indent, then the text in its speech marks unless it is already in 『』.</summary>
     internal static string Display(string text, bool parentheses)
     {
+        var (indent, open, close) = Marks(parentheses);
         var quote = !(text.StartsWith('『') && text.IndexOf('』') == text.Length - 1);
-        var sb = new StringBuilder("　");
-        if (quote) sb.Append(parentheses ? '（' : '「');
+        var sb = new StringBuilder(indent);
+        if (quote) sb.Append(open);
         var lines = text.Split(s_lineBreaks, StringSplitOptions.RemoveEmptyEntries);
-        sb.AppendJoin(quote ? "\n　　" : "\n　", lines);
-        if (quote) sb.Append(parentheses ? '）' : '」');
+        // a continued line lines up after the opening mark
+        sb.AppendJoin(quote && indent.Length > 0 ? "\n" + indent + indent : "\n" + indent, lines);
+        if (quote) sb.Append(close);
         return sb.ToString();
     }
 
@@ -342,11 +353,12 @@ public partial class EpisodePlayer
                 if (index < line.Length && !IsPause(line[index]) && line[index] != '）') return 0.2f;
             }
         }
-        if (chunk.Contains('　') || chunk.Contains('「') || chunk.Contains('」')) return 0f;
+        if (chunk.IndexOfAny(s_marks) >= 0) return 0f;
         return 1.5f * _curMsgWaitTime;
     }
 
     private static readonly char[] s_pauses = { '？', '！', '…', '―' };
+    private static readonly char[] s_marks = { '　', '「', '」', '\u201C', '\u201D' };
 
     // tap ----------------------------------------------------------------------------------------------------
 

@@ -23,7 +23,7 @@ public class SynchronisationTests : MasterDataServerTest
         Assert.Equal(46, DataContext.arena_unit_base!.Length);
         // The sample chapter's twelve, the sixteen battle quests of the other quest-map tabs, the point event's and the raid boss's quest.
         Assert.Equal(30, DataContext.quest_drop!.Length);
-        Assert.Equal("Episode 1-1", DataContext.GetQuestBaseData(10101)!.name);
+        Assert.Equal("エピソード1-1", DataContext.GetQuestBaseData(10101)!.name);
         Assert.Equal(100, DataContext.user_rank!.Length);
         Assert.Equal(100, DataContext.card_exp!.normal!.Length);
         Assert.Equal(2, DataContext.GetDramaBaseDataList(10101)!.Length);
@@ -40,15 +40,15 @@ public class SynchronisationTests : MasterDataServerTest
     public void A_change_of_language_fetches_the_pages_with_texts_again_and_names_in_the_new_language()
     {
         Synchronise();
-        Assert.Equal(("第1章 はじめての飛行", "スタミナドリンク", "平原"),
-            (DataContext.GetQuestCatBaseData(1), DataContext.GetItemBaseData(1)!.name, DataContext.stage_base!.First(s => s.id == 3001).name));
+        Assert.Equal(("第1章 はじめての飛行", "スタミナドリンク", "平原", "エピソード1-1"),
+            (DataContext.GetQuestCatBaseData(1), DataContext.GetItemBaseData(1)!.name, DataContext.stage_base!.First(s => s.id == 3001).name, DataContext.GetQuestBaseData(10101)!.name));
         HostSettings.Language = "en";
         Synchronise();
-        Assert.Equal(("Chapter 1: First Flight", "Energy drink", "Plains"),
-            (DataContext.GetQuestCatBaseData(1), DataContext.GetItemBaseData(1)!.name, DataContext.stage_base!.First(s => s.id == 3001).name));
+        Assert.Equal(("Chapter 1: First Flight", "Energy drink", "Plains", "Episode 1-1"),
+            (DataContext.GetQuestCatBaseData(1), DataContext.GetItemBaseData(1)!.name, DataContext.stage_base!.First(s => s.id == 3001).name, DataContext.GetQuestBaseData(10101)!.name));
         Assert.Equal(2, Fetches("GetBaseData"));
         // a page without texts of its own keeps its version
-        Assert.Equal(1, Fetches("GetBaseDataQuest"));
+        Assert.Equal(1, Fetches("GetBaseDataQuestDrop"));
         Assert.All(Server.RequestsTo(MasterDataResponder.PathOf("GetBaseData")).Select(r => r.FormValue("lang")), l => Assert.NotNull(l));
     }
 

@@ -47,7 +47,7 @@ public class BelongingsPanelTests : CardIconFixture
         return panel;
     }
 
-    private static void Tap(BelongingsListManager p, int slot) => p.tabInfoList[slot].tabBtn!.Value = true;
+    private static void Tap(BelongingsListManager p, int slot) => Taps.Tap(p.tabInfoList[slot].tabBtn);
 
     private static bool Shown(SceneObject? o) => o is not null && o.ActiveInHierarchy;
 

@@ -54,28 +54,12 @@ public class PartsAndVPartsListTests : CardIconFixture
         return p.PartsListController!;
     }
 
-    // drags the list (as the player would) until the item's slot is filled
-    private T Reveal<T>(RecycleScrollPanel? list, Func<T?> find) where T : class
-    {
-        var view = list!.ScrollPanel!.SceneObject.GetComponent<UIScrollView>()!;
-        for (var dir = 1; dir >= -1; dir -= 2)
-            for (var i = 0; i < (dir > 0 ? 30 : 60); i++)
-            {
-                if (find() is { } found) return found;
-                view.MoveRelative(new Vector3(0, dir * 45, 0));
-                Host.Step(2);
-            }
-        return find() ?? throw new InvalidOperationException("not in the list");
-    }
-
     private EquipPartsContainerView Icon(EquipPartsListWin w, long uid) =>
         Reveal(w.View!.Panel, () => w.GetPartsConView().FirstOrDefault(i => i.SceneObject.ActiveInHierarchy && i.GetUniqID == uid));
 
     private void Tap(EquipPartsListWin w, long uid)
     {
-        var icon = Icon(w, uid);
-        // direct: the rule is pressed on rows past the list's window too, which a player would scroll to first
-        icon.select!.GetComponent<UIEventListener>()!.Click!(icon.select);
+        TapInWindow(w.View!.Panel, () => w.GetPartsConView().FirstOrDefault(i => i.SceneObject.ActiveInHierarchy && i.GetUniqID == uid), i => i.select!, i => i.Dimmed);
     }
 
     private static List<SSvInventoryParts> Free(int count) => Enumerable.Range(1, count).Select(i => P(i)).ToList();
@@ -249,9 +233,7 @@ public class PartsAndVPartsListTests : CardIconFixture
 
     private void Tap(VPartsListWin w, long uid)
     {
-        var row = Row(w, uid);
-        // direct: the rule is pressed on rows past the list's window too, which a player would scroll to first
-        row.select!.GetComponent<UIEventListener>()!.Click!(row.select);
+        TapInWindow(w.View!.Panel, () => w.GetVPartsConView().FirstOrDefault(r => r.SceneObject.ActiveInHierarchy && r.UniqId == uid), r => r.select!, Grey);
     }
 
     private static bool Grey(VPartsItemView r) => r.Dimmed && r.touchCollider is { Enabled: false };

@@ -54,12 +54,8 @@ public class PilotChipListTests : CardIconFixture
 
     private static PilotChipContainerView Icon(PilotChipListWin w, long uid) => w.GetPilotChipConView().First(i => i.SceneObject.ActiveSelf && i.GetPilotChipUniqID == uid);
 
-    private static void Tap(PilotChipListWin w, long uid)
-    {
-        var icon = Icon(w, uid);
-        // direct: the rule is pressed on rows past the list's window too, which a player would scroll to first
-        icon.select!.GetComponent<UIEventListener>()!.Click!(icon.select);
-    }
+    private void Tap(PilotChipListWin w, long uid) =>
+        TapInWindow(w.View!.Panel, () => w.GetPilotChipConView().FirstOrDefault(i => i.SceneObject.ActiveInHierarchy && i.GetPilotChipUniqID == uid), i => i.select!, Grey);
 
     private static bool Grey(PilotChipContainerView i) => i.Dimmed;
 

@@ -126,6 +126,42 @@ public class EpisodePlayerTextTests : StoryTest
         Assert.Equal(name, NameLabel.Text);
     }
 
+    [Theory]
+    [InlineData("Hero,1,One<br>Two,L,0", "\u201COne\nTwo\u201D")]
+    [InlineData("Hero,1,Hello:kakko,L,0", "(Hello)")]
+    [InlineData("Hero,1,『Sign』,L,0", "『Sign』")]
+    public void An_english_run_marks_speech_with_quotation_marks_and_no_ideographic_indent(string line, string page)
+    {
+        var before = Localization.Language;
+        Localization.Language = TextLanguage.EnglishColumn;
+        try
+        {
+            Play(line);
+            Assert.Equal(page, Player.Page);
+        }
+        finally
+        {
+            Localization.Language = before;
+        }
+    }
+
+    [Theory]
+    [InlineData(TextLanguage.JapaneseColumn, "『Core!』")]
+    [InlineData(TextLanguage.EnglishColumn, "\u201CCore!\u201D")]
+    public void A_line_said_in_a_frame_is_marked_as_its_language_writes_it(string column, string shown)
+    {
+        var before = Localization.Language;
+        Localization.Language = column;
+        try
+        {
+            Assert.Equal(shown, TextLanguage.Spoken("Core!"));
+        }
+        finally
+        {
+            Localization.Language = before;
+        }
+    }
+
     [Fact]
     public void In_script_auto_mode_taps_are_ignored_and_a_typed_page_moves_on_after_its_wait()
     {

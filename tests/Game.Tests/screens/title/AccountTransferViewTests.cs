@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using System.Text.Json.Nodes;
 using Lumora.Api;
 using Lumora.Data;
@@ -106,7 +107,7 @@ public class AccountTransferViewTests : SessionServerTest
         StepUntilPeekDialog();
         Assert.Equal(Localization.Get("ACCOUNT_TRANSFER_ERROR_PLATFORM_DISABLED_NO"), UIManager.GetPeekDialog()!.m_message!.Text);
         Step(3);
-        UIManager.GetPeekDialog()!.OnCenter(null);
+        DialogTaps.Center(UIManager.GetPeekDialog());
         Step(5);
 
         Assert.Empty(Server.RequestsTo(Transfer));
@@ -127,8 +128,8 @@ public class AccountTransferViewTests : SessionServerTest
         StepUntilPeekDialog();
         Step(3);
         var dialog = UIManager.GetPeekDialog()!;
-        if (confirm) dialog.OnRight(null);
-        else dialog.OnLeft(null);
+        if (confirm) DialogTaps.Right(dialog);
+        else DialogTaps.Left(dialog);
         if (confirm) StepUntil(() => _results.Count > 0, "the transfer");
         else Step(5);
 

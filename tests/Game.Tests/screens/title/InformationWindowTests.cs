@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Options;
@@ -32,7 +33,7 @@ public class InformationWindowTests : OfflineBootTest
         var win = RefundInfoWindow.Open("acc", 1, "n", 2, () => closed++)!;
         Frames(3);
         Assert.Equal(RefundInfoWindow.ScrollBarSize, win.scrollBar!.BarSize);
-        win.eventLink!.Click!(win.eventLink.SceneObject);
+        Taps.Tap(win.eventLink);
         Frames(3);
         Assert.EndsWith("inquiry/2758", Devices.WebView.Opened[^1].Url);
         win.winBase!.OnClickClose(null);
@@ -53,7 +54,7 @@ public class InformationWindowTests : OfflineBootTest
         TermsForUseFirst.Open(() => next++, false);
         Frames(2);
         Assert.NotNull(TermsForUseFirst.Instance);
-        TermsForUseFirst.Instance!.useStartBtn!.Click!(TermsForUseFirst.Instance!.useStartBtn!.SceneObject);
+        Taps.Tap(TermsForUseFirst.Instance!.useStartBtn);
         Frames(2);
         Assert.Equal(1, next);
         Assert.Equal(1, Preferences.GetInt(key));
@@ -77,13 +78,13 @@ public class InformationWindowTests : OfflineBootTest
         var next = 0;
         TermsForUseFirst.Open(() => next++, false);
         Frames(2);
-        TermsForUseFirst.Instance!.SendMessageBack();
+        Taps.Back();
         Frames(3);
         Assert.Null(TermsForUseFirst.Instance);
         Assert.NotNull(StaticManager.QuitDialogObject);
         StaticManager.CloseQuitDialog();
         StepUntil(() => TermsForUseFirst.Instance is not null, "the panel again");
-        TermsForUseFirst.Instance!.useStartBtn!.Click!(TermsForUseFirst.Instance!.useStartBtn!.SceneObject);
+        Taps.Tap(TermsForUseFirst.Instance!.useStartBtn);
         Frames(2);
         Assert.Equal(1, next);
     }
@@ -95,7 +96,7 @@ public class InformationWindowTests : OfflineBootTest
         TermsForUseFirst.Open(null, false);
         Frames(2);
         var panel = TermsForUseFirst.Instance!;
-        panel.termsForUseBtn!.Click!(panel.termsForUseBtn.SceneObject);
+        Taps.Tap(panel.termsForUseBtn);
         Frames(3);
         Assert.True(Devices.WebView.IsOpen);
         Assert.False(panel.useStartBtn!.SceneObject.GetComponent<BoxCollider>()!.Enabled);

@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using System.Text.Json.Nodes;
 using Lumora.Data;
 using Lumora.Engine;
@@ -114,7 +115,7 @@ public class MaintenanceTests : OnlineTitleTest
     {
         Server!.Enqueue("common/GetUrl.do", TestServer.ScriptedAnswer.Head(res: 1, msg: "still closed"));
         EnterMaintenance();
-        CheckButton.OnClickList.Invoke(CheckButton);
+        Taps.Tap(CheckButton);
         Frames(1);
         Assert.False(CheckButton.IsEnabled);
         Assert.Equal("WaitCheckStatus", MaintenanceMain.Instance!.StepName);
@@ -129,7 +130,7 @@ public class MaintenanceTests : OnlineTitleTest
     public void A_successful_check_leads_to_the_first_download_and_leaves_no_address_scene()
     {
         EnterMaintenance();
-        CheckButton.OnClickList.Invoke(CheckButton);
+        Taps.Tap(CheckButton);
         StepUntil(() => SceneManager.IsCurrentScene("first_download_wait"), "the first download");
         Assert.False(SceneManager.IsExistScene(SceneManager.SceneList.GetUrl));
         Assert.Null(UIManager.GetUIObject(MaintenanceMain.Panel));

@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using System.Net;
 using System.Net.Sockets;
 using System.Numerics;
@@ -76,9 +77,10 @@ public class LogoTests : OfflineBootTest
         Boot();
         StepUntil(() => Logo.StepName == "WaitKRD", "the publisher's logo");
         var krd = UIManager.GetUIObject(LogoMain.NodeKRD)!;
-        Widgets.UIEventListener.Get(krd).Click!(krd);
+        Lumora.Tests.Taps.Tap(krd);
         Assert.False(krd.ActiveSelf);
-        Assert.Equal("WaitFadeOutKRD", Logo.StepName);
+        // the tap's release frame may already have ended the fade out
+        Assert.Contains(Logo.StepName, new[] { "WaitFadeOutKRD", "WaitKRD_Tavik" });
         StepUntil(() => Logo.StepName == "InitTavik" || Logo.StepName == "WaitFadeInTavik", "the maker's logo");
     }
 

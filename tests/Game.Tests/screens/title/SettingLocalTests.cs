@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using System.Text.Json;
 using Lumora.Data;
 using Lumora.Engine;
@@ -114,7 +115,7 @@ public class SettingLocalTests : OfflineBootTest
         Assert.Equal(46, DataContext.unit!.Length);
         Assert.Single(UIManager.DialogStack);
         Frames(10);
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         StepUntilScene("title_local");
         Assert.Empty(UIManager.DialogStack);
     }

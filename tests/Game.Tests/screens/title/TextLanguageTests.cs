@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using System.Text.RegularExpressions;
 using Lumora.Api;
 using Lumora.Assets;
@@ -68,7 +69,7 @@ public class TextLanguageTests : OfflineBootTest
         Assert.DoesNotContain(DrawnTexts(), t => RawKey.IsMatch(t));
 
         // accepted: the title's own buttons are in the language chosen, and back again
-        TermsPanel!.useStartBtn!.Click!(TermsPanel.useStartBtn.SceneObject);
+        Taps.Tap(TermsPanel!.useStartBtn);
         StepUntil(() => TermsPanel is null, "the terms closing");
         Frames(30);
         foreach (var text in new[] { "Scenario", "Music", "Profile", "Album" }) Assert.NotNull(DrawList.Current.FindText(text));

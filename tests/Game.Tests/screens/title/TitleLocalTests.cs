@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using System.Text.Json.Nodes;
 using Lumora.Api;
 using Lumora.Data;
@@ -34,7 +35,7 @@ public class TitleLocalTests : OfflineBootTest
     private void Accept()
     {
         StepUntil(() => TermsPanel is not null, "the terms panel");
-        TermsPanel!.useStartBtn!.Click!(TermsPanel!.useStartBtn!.SceneObject);
+        Taps.Tap(TermsPanel!.useStartBtn);
         Frames(2);
     }
 
@@ -98,7 +99,7 @@ public class TitleLocalTests : OfflineBootTest
         SaveContext.loginAccount = "acc-77";
         EnterTitle(PlayerContext.AppMode.SERVER_END);
         Accept();
-        Node(button)!.GetComponent<UIButton>()!.OnClickList.Invoke();
+        Taps.Tap(Node(button));
         Assert.Equal(0, VoiceManager.RefCount(TitleLocalMain.VOICE_CUE_SHEET));
         StepUntilScene(scene);
         Assert.Equal(0, VoiceManager.RefCount(TitleLocalMain.VOICE_CUE_SHEET));
@@ -109,17 +110,20 @@ public class TitleLocalTests : OfflineBootTest
     {
         EnterTitle(PlayerContext.AppMode.SERVER_END);
         Accept();
-        Node("anc_bottom/null_btn_userdata/btn_userdata")!.GetComponent<UIButton>()!.OnClickList.Invoke();
+        Taps.Tap(Node("anc_bottom/null_btn_userdata/btn_userdata"));
         Frames(3);
         Assert.Equal(Widgets.Localization.Get(TitleLocalMain.UserDataMessageKey), TopDialog()!.MessageText);
         Assert.True(SceneManager.IsCurrentScene("title_local"));
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         Frames(10);
 
-        Node("anc_top_right/null_btn_credit/btn_credit")!.GetComponent<UIButton>()!.OnClickList.Invoke();
+        Taps.Tap(Node("anc_top_right/null_btn_credit/btn_credit"));
         Frames(3);
         Assert.NotNull(UIManager.GetUIObject("panel_credit_info"));
-        Node("anc_top_right/null_btn_fterms/btn_fterms")!.GetComponent<UIButton>()!.OnClickList.Invoke();
+        // the credits closed by the back key, as a player leaves them
+        Taps.Back();
+        StepUntil(() => UIManager.GetUIObject("panel_credit_info") is null, "the credits closed");
+        Taps.Tap(Node("anc_top_right/null_btn_fterms/btn_fterms"));
         Frames(3);
         Assert.Contains("MonoGame", Devices.WebView.Opened[^1].Html);
     }

@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using System.Text.Json.Nodes;
 using Lumora.Assets;
 using Lumora.Data;
@@ -218,20 +219,20 @@ public class TitleOnlineTests : OnlineTitleTest
         OnlineTitle.OnCacheClear();
         Frames(10);
         var three = UIManager.DialogStack[^1];
-        three.OnCenter(null);
+        DialogTaps.Center(three);
         StepUntil(() => UIManager.DialogStack.Count == 1 && UIManager.DialogStack[^1] != three, "the load-setting dialog");
         Assert.False(OptionContext.enableAssetBundleFastLoad);
         Frames(10);
-        UIManager.DialogStack[^1].OnCenter(null);
+        DialogTaps.Center(UIManager.DialogStack[^1]);
         StepUntil(() => UIManager.DialogStack.Count == 0, "the dialog to close");
         Assert.False(DownloadMain.IsCacheClear);
 
         OptionContext.enableAssetBundleFastLoad = true;
         OnlineTitle.OnCacheClear();
         Frames(10);
-        UIManager.DialogStack[^1].OnLeft(null);
+        DialogTaps.Left(UIManager.DialogStack[^1]);
         Frames(10);
-        UIManager.DialogStack[^1].OnLeft(null);
+        DialogTaps.Left(UIManager.DialogStack[^1]);
         Assert.True(DownloadMain.IsCacheClear);
         Assert.False(OptionContext.enableAssetBundleFastLoad);
         StepUntil(() => TitleMain.Instance is null, "the title to go");

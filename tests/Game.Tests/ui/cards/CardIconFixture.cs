@@ -3,6 +3,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.UI.Cards;
+using Lumora.Tests;
 using Lumora.Widgets;
 
 namespace Lumora.UI.Cards.Tests;
@@ -66,4 +67,45 @@ public abstract class CardIconFixture
     protected static CardDetailManager? Detail() => CardDetailManager.Instance;
 
     protected static int Opened() => ToolLog.action_list.Count(a => a == LogActionDef.COMMON_UNIT_DETTAIL);
+
+    // drags the list (as the player would) until the item's slot is filled
+    protected T Reveal<T>(RecycleScrollPanel? list, Func<T?> find) where T : class
+    {
+        var view = list!.ScrollPanel!.SceneObject.GetComponent<UIScrollView>()!;
+        for (var dir = 1; dir >= -1; dir -= 2)
+            for (var i = 0; i < (dir > 0 ? 30 : 60); i++)
+            {
+                if (find() is { } found) return found;
+                view.MoveRelative(new Vector3(0, dir * 45, 0));
+                Host.Step(2);
+            }
+        return find() ?? throw new InvalidOperationException("not in the list");
+    }
+
+    /// <summary>
+    /// Drags the list until the row's touch area is inside its window (towards it: the other way when the row gets
+    /// further or stays), then taps it as the player does.
+    /// </summary>
+    protected void TapInWindow<T>(RecycleScrollPanel? list, Func<T?> find, Func<T, SceneObject> select, Func<T, bool> grey) where T : class
+    {
+        var view = list!.ScrollPanel!.SceneObject.GetComponent<UIScrollView>()!;
+        var (dir, last) = (1f, float.MaxValue);
+        for (var i = 0; ; i++)
+        {
+            // a recycled list hands the row's slot to another item as it moves: found again each time
+            var row = Reveal(list, find);
+            if (Taps.Refusal(select(row), out var at) is not { } why || !why.Contains("outside", StringComparison.Ordinal) || i == 60)
+            {
+                // a grey row may take no touch at all, or take it and do nothing
+                if (Taps.Refusal(select(row), out _) is { } refused && grey(row)) Assert.DoesNotContain("outside", refused, StringComparison.Ordinal);
+                else Taps.Tap(select(row));
+                return;
+            }
+            var off = MathF.Abs(at.Y - Screen.Current.Height / 2f);
+            if (off >= last) dir = -dir;
+            last = off;
+            view.MoveRelative(new Vector3(0, dir * 45, 0));
+            Host.Step(2);
+        }
+    }
 }

@@ -80,7 +80,7 @@ public class PartsSelectionWindowTests : OfflineBootTest
     private static EquipPartsContainerView Icon(CardSelectPartsListWin w, long uid) =>
         w.GetPartsConView().First(i => i.SceneObject.ActiveInHierarchy && i.GetUniqID == uid);
 
-    private static void Tap(EquipPartsContainerView icon) => icon.select!.GetComponent<UIEventListener>()!.Click!(icon.select);
+    private static void Tap(EquipPartsContainerView icon) => Taps.Tap(icon.select);
 
     private List<RecordedRequest> SetCalls() => Server!.Requests.Where(r => r.Path.EndsWith("UnitSetPartsExec.do", StringComparison.Ordinal)).ToList();
 
@@ -167,7 +167,8 @@ public class PartsSelectionWindowTests : OfflineBootTest
         Assert.True(change.ShownIcon(0)!.Dimmed);
         Assert.Equal("0002", change.emptyInfo[2].collider!.SceneObject.Name);
         Assert.Null(change.emptyInfo[2].clickEvent!.Click);
-        Tap(change.ShownIcon(0)!);
+        // a tap on another player's part reaches nothing that acts
+        Assert.NotNull(Taps.Refusal(change.ShownIcon(0)!.select!, out _));
         Frames(5);
         Assert.Null(Find<CardSelectPartsListWin>());
     }

@@ -67,6 +67,7 @@ public sealed class PilotVoiceListTests : IDisposable
         var c = Button();
         c.InitUnit(Chip, Unit);
         Ready(c);
+        // direct: a bare button with no UI root over it
         for (var i = 0; i < 4; i++) c.m_btn_voice!.Click!(c.SceneObject);
         Assert.Equal(["skill_10700001_1", "skill_10700001_3", "mind_120011", "skill_10700001_1"], _f.Output.Voices.Select(v => v.Cue));
         // one voice at a time
@@ -80,6 +81,7 @@ public sealed class PilotVoiceListTests : IDisposable
         c.InitCaptain(Ship);
         Ready(c);
         Assert.Equal(["cap_c", "cap_b", "cap_a"], c.voiceNameList);
+        // direct: a bare button with no UI root over it
         for (var i = 0; i < 3; i++) c.m_btn_voice!.Click!(c.SceneObject);
         Assert.Equal(["cap_b", "cap_b", "cap_b"], _f.Output.Voices.Select(v => v.Cue));
     }
@@ -91,6 +93,7 @@ public sealed class PilotVoiceListTests : IDisposable
         c.InitUnit(0, Other);
         Ready(c, Status.INIT_WAIT);
         Assert.False(c.SceneObject.GetComponent<BoxCollider>()!.Enabled);
+        // direct: a bare button with no UI root over it, pressed on purpose while its collider is off
         c.m_btn_voice!.Click!(c.SceneObject);
         Assert.Empty(_f.Output.Voices);
         c.InitUnit(0, 0);

@@ -278,6 +278,7 @@ public class SkillWindowCallTests : Lumora.Tests.Net.Connect.ConnectServerTest
     {
         var (w, chosen) = Open(mind);
         var entry = (mind ? w.pvpSkillDetail : w.skillDetail)[1]!;
+        // direct: the fixture's boot logo stays over the window
         entry.Button!.Click!(entry.SceneObject);
         Assert.True(SystemFunction.HasDisabledEvents(w.SceneObject));
         StepUntil(() => chosen.Count > 0, "the answer");
@@ -292,6 +293,7 @@ public class SkillWindowCallTests : Lumora.Tests.Net.Connect.ConnectServerTest
         var (w, chosen) = Open(false);
         Server.Enqueue("game/UnitSetSkillFinisher.do", ScriptedAnswer.Head(res: 1, msg: "no"));
         var burst = w.skillDetail[1]!;
+        // direct: the fixture's boot logo stays over the window
         burst.Button!.Click!(burst.SceneObject);
         StepUntil(() => ShownDialog() is not null || !SystemFunction.HasDisabledEvents(w.SceneObject), "the failure");
         if (ShownDialog() is not null) TapDialogButton();

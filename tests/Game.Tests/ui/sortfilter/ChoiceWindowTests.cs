@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.SortAndFilterDef;
@@ -53,7 +54,7 @@ public class ChoiceWindowTests : SortFilterWindowTestBase
         PilotChipFilterWin.Open(PilotChipFilterType.ALL, null);
         var pilot = Shown<PilotChipFilterWin>("panel_pilot_chip_filter");
         Assert.True(Lit(pilot.AllBtnSprite));
-        pilot.winBase!.SendMessageBack();
+        Taps.Back();
         Gone("panel_pilot_chip_filter");
     }
 

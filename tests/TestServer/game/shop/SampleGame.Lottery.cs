@@ -39,7 +39,7 @@ public sealed partial class SampleGame
         on("game/Gacha.do", r =>
         {
             _ = Int(r, "category");
-            return ScriptedAnswer.Json(LotteryTop());
+            return ScriptedAnswer.Json(TableInLanguage(LotteryTop()));
         });
         on("game/GachaList.do", r => LotteryOf(Int(r, "gacha_id")) is { } g
             ? ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["ids"] = new JsonArray(Array(g, "prizes").Select(p => (JsonNode)(int)Num(p["id"])).ToArray()), ["items"] = new JsonArray() })

@@ -21,7 +21,7 @@ public partial class CreateDefaultBattleParam
         }
     }
 
-    internal static string FrameLine(string? say) => string.IsNullOrEmpty(say) ? "" : "『" + say + "』";
+    internal static string FrameLine(string? say) => string.IsNullOrEmpty(say) ? "" : TextLanguage.Spoken(say);
 
     public void SetSkillBase(BattleParam bp, SkillParam sp, SSvSkillFinisherBaseData? finish, SSvUnitBaseData? unit,
         SSvPilotChipBaseData? pilot_chip, int lv, bool isPVP)

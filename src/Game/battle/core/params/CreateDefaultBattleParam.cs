@@ -247,5 +247,5 @@ public partial class CreateDefaultBattleParam
             errorPrefix, s.image ?? "", s.id, isPVP);
 
     /// <summary>A captain's line in quotation marks; empty when the line is unknown.</summary>
-    public string GetCaptainSerif(int id) => DataContext.GetSayingBaseData(id) is { } line ? "『" + line.say + "』" : "";
+    public string GetCaptainSerif(int id) => DataContext.GetSayingBaseData(id) is { } line ? TextLanguage.Spoken(line.say ?? "") : "";
 }

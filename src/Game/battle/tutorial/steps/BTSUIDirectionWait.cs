@@ -92,7 +92,7 @@ public sealed class BTSUIDirectionWait : BTSBase
         var skill = second ? info.capSkill2 : info.capSkill;
         var lineId = second ? info.cap.skl_serif2 : info.cap.skl_serif;
         var skillText = "【" + (skill?.name ?? "") + "】";
-        var comment = DataContext.GetSayingBaseData(lineId, false) is { } said ? "『" + said.say + "』" : "";
+        var comment = DataContext.GetSayingBaseData(lineId, false) is { } said ? TextLanguage.Spoken(said.say ?? "") : "";
         LastCutin = (skillText, comment);
         CutinManager.CaptainCutinRequest(info.cap.nick_name, skillText, comment, info.cap.id, () => hasCaptainCutinEnd = true);
     }

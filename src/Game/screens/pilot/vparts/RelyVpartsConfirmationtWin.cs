@@ -302,6 +302,8 @@ public sealed class RelyVpartsConfirmationtWin : Component
         if (affordable) changeEvent?.OnClickList.Set(() => SetRequest(0));
         else changeEvent?.OnClickList.Clear();
         equipInfo.SetupPartsInfo(unit, beforeDir, afterDir);
+        // the parameter view needs both predictions: its switch takes no touch until they are in
+        if (changeInfoEvent.IsAlive()) changeInfoEvent!.IsEnabled = false;
         GetPrediction(beforeDir, afterDir);
     }
 
@@ -318,6 +320,7 @@ public sealed class RelyVpartsConfirmationtWin : Component
                 equipInfo.SetupParamInfo(unit, before, after);
                 PredictionsIn = true;
                 changeInfoEvent?.OnClickList.Set(ChangeInfo);
+                if (changeInfoEvent.IsAlive()) changeInfoEvent!.IsEnabled = true;
             });
         });
     }

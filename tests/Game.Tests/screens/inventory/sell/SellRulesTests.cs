@@ -241,7 +241,7 @@ public class SellExtractWindowTests : SellFixture
         {
             case "cancel": Taps.Tap(w.cancelBtn); break;
             case "close": Taps.Tap(w.winBase!.m_CloseButton); break;
-            default: w.winBase!.SendMessageBack(); break;
+            default: Taps.Back(); break;
         }
         Host.Step(30);
         Assert.Equal(0, called);

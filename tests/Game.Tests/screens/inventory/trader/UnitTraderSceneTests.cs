@@ -166,7 +166,7 @@ public class UnitTraderSceneTests : SampleGameBootTest
         if (TopDialog() is { } error)
         {
             Frames(20);
-            error.OnCenter(null);
+            DialogTaps.Center(error);
         }
         StepUntil(() => UnitTraderMain.Instance is { controller: not null }, "the empty build");
         var c = UnitTraderMain.Instance!.controller!;

@@ -3,6 +3,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.TestServer;
 using Lumora.UI.Dialogs;
+using Lumora.Tests;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Pilot.Tests;
@@ -48,7 +49,7 @@ public class PilotChangeTests : PilotFixture
         var second = PilotChangeConfirmWindow.CreateConfirmWindow(0, 0, ChipB, 9002, null, () => said.Add("yes 2"), () => said.Add("no 2"))!;
         Frames(2);
         Assert.False(first.IsAlive());
-        second.SendMessageBack();
+        Taps.Back();
         Frames(2);
         Assert.Equal(["no 2"], said);
         Assert.Null(PilotChangeConfirmWindow.WindowInstance);
@@ -88,7 +89,7 @@ public class PilotChangeTests : PilotFixture
         Frames(10);
         while (TopDialog() is { } d)
         {
-            d.OnCenter(null);
+            DialogTaps.Center(d);
             Frames(20);
         }
     }
@@ -106,7 +107,7 @@ public class PilotChangeTests : PilotFixture
         Frames(3);
         Assert.True(cut.IsPlaying);
         // it cannot be closed while it plays
-        cut.SendMessageBack();
+        Taps.Back();
         Frames(2);
         Assert.True(cut.IsAlive());
         StepUntil(() => !cut.IsAlive(), "the end of the cut-in", 5);

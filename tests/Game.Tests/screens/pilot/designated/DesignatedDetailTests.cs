@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.TestServer;
+using Lumora.Tests;
 using Lumora.Widgets;
 using Detail = Lumora.Screens.Pilot.PilotDesignated.AbilityDetail.Manager;
 using Confirm = Lumora.Screens.Pilot.PilotDesignated.AbilityDetail.Confirm.Manager;
@@ -60,19 +61,20 @@ public class DesignatedDetailTests : PilotFixture
         Assert.Equal("x [FFFFFF]3", f.needRankUpItems[0].txtNumNeed!.Text);
         Assert.True(f.parentLvUpByCP!.ActiveSelf);
 
-        w.OnClickTargetAbilityRankUp();
+        Taps.Tap(f.btnRankUp);
         Assert.Equal((4, true, true), (w.m_targetAbilityRank, On(f.btnRankUp), On(f.btnRankDw)));
         Assert.Equal("x [FFFFFF]7", f.needRankUpItems[0].txtNumNeed!.Text);
-        w.OnClickTargetAbilityRankUp();
-        w.OnClickTargetAbilityRankUp();
+        Taps.Tap(f.btnRankUp);
         Assert.Equal((5, false, true), (w.m_targetAbilityRank, On(f.btnRankUp), On(f.btnRankDw)));
+        // at the highest level the button takes no touch
+        Assert.Equal("its collider is off", Taps.Refusal(f.btnRankUp!.SceneObject, out _));
         // step 5 has no currency price: the range cannot be paid in currency
         Assert.False(f.parentLvUpByCP.ActiveSelf);
 
         Assert.True(On(f.btnLvUpByItem));
-        f.btnLvUpByItem!.OnClickList.Invoke();
+        Taps.Tap(f.btnLvUpByItem);
         StepUntil(() => Confirm.Instance is { } c && !c.m_window!.IsOpening, "the confirmation");
-        Confirm.Instance!.OnClickOK();
+        Taps.Tap(Confirm.Instance!.m_btnOK);
         StepUntil(() => !Detail.IsOpen, "the detail closed");
         Assert.Equal([(Kind.AbilityLvUp, Art, 5, false, true)], _done);
     }
@@ -96,9 +98,9 @@ public class DesignatedDetailTests : PilotFixture
         Assert.Equal("x [FFFFFF]3", c.info.dispRankUpItemList[0].txtNumNeed!.Text);
         Assert.Equal((true, cpEnough, !cpEnough), (On(c.btnLvUpByItem), On(c.btnLvUpByCP), c.btnToShopByCP!.ActiveSelf));
 
-        c.btnLvUpByItem!.OnClickList.Invoke();
+        Taps.Tap(c.btnLvUpByItem);
         StepUntil(() => Confirm.Instance is { } k && !k.m_window!.IsOpening, "the confirmation");
-        Confirm.Instance!.OnClickOK();
+        Taps.Tap(Confirm.Instance!.m_btnOK);
         StepUntil(() => !Detail.IsOpen, "the detail closed");
         Assert.Equal([(Kind.AbilityLvUp, Art, 3, false, true)], _done);
     }
@@ -129,7 +131,7 @@ public class DesignatedDetailTests : PilotFixture
         Assert.True(w.m_dispAbilityGet.parent!.ActiveSelf);
         Assert.Equal(Localization.Get("PILOT_DESIGNATED_DETAIL_LEARN_MESSAGE"), w.m_dispAbilityGet.txtMessage!.Text);
         Assert.Equal((true, true, false), (On(c.btnLvUpByItem), On(c.btnLvUpByCP), c.btnToShopByCP!.ActiveSelf));
-        c.btnLvUpByCP!.OnClickList.Invoke();
+        Taps.Tap(c.btnLvUpByCP);
         StepUntil(() => Confirm.Instance is { } k && !k.m_window!.IsOpening, "the confirmation");
         w.m_window!.Close(Media.SECommonDef.NONE, false);
         StepUntil(() => !Detail.IsOpen, "the detail closed");
@@ -141,7 +143,7 @@ public class DesignatedDetailTests : PilotFixture
         Frames(30);
         while (TopDialog() is { } d)
         {
-            d.OnCenter(null);
+            DialogTaps.Center(d);
             Frames(30);
         }
         Detail.SetupPAbilityGet(new SSvUserPilotChipSkill { id = Art, rank = 0 }, Finished, null);

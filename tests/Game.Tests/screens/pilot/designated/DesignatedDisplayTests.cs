@@ -1,6 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Tests;
 using Lumora.Widgets;
 using Common = Lumora.Screens.Pilot.PilotDesignated.Common;
 using Confirm = Lumora.Screens.Pilot.PilotDesignated.AbilityDetail.Confirm.Manager;
@@ -85,7 +86,7 @@ public class DesignatedDisplayTests : PilotFixture
         Assert.Equal(Localization.Get("PILOT_DESIGNATED_CONFIRM_LVUP_ITEM"), w.m_txtMessage!.Text);
         // a second open is ignored
         Assert.Null(Confirm.Setup(Detail.AbilityGet, Confirm.Type.Item, Ability, 0, false, null));
-        w.OnClickNG();
+        Taps.Tap(w.m_btnNG);
         StepUntil(() => !Confirm.IsOpen, "the cancelled confirmation");
         Assert.Equal(0, agreed);
 
@@ -93,7 +94,8 @@ public class DesignatedDisplayTests : PilotFixture
         w = Confirm.Setup(Detail.AbilityGet, Confirm.Type.Item, Ability, 0, false, () => agreed++)!;
         Frames(2);
         Assert.Equal([("x [FFFFFF]1", false)], Shown(w.m_dispAbilityInfo.dispRankUpItemList));
-        w.OnClickOK();
+        Taps.Tap(w.m_btnOK);
+        // a second press in the frames the window takes to close, as a double tap sends it
         w.OnClickOK();
         StepUntil(() => !Confirm.IsOpen, "the agreed confirmation");
         Assert.Equal(1, agreed);

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Tests;
 using Lumora.UI;
 using Lumora.Widgets;
 using Anim = Lumora.Screens.Pilot.PilotDesignated.PanelAnimation;
@@ -19,6 +20,9 @@ public class DesignatedPanelAnimationTests : PilotFixture
         Frames(1);
         return _anim.Controller!;
     }
+
+    /// <summary>The presentation's touch wall, which takes the player's taps.</summary>
+    private SceneObject Wall() => _anim.Controller!.SceneObject.GetComponentInChildren<UIEventListener>(true)!.SceneObject;
 
     [Fact]
     public void The_rank_up_shows_old_and_new_rank_and_ends_once_on_the_stepped_clock()
@@ -41,11 +45,12 @@ public class DesignatedPanelAnimationTests : PilotFixture
         var ctrl = Play(Anim.Type.Designated);
         var length = ctrl.AnimMaxTime(0);
         ctrl.SetCurrentTime(length * at);
-        _anim.OnTap();
+        Taps.Tap(Wall());
         Assert.Equal(ends, _ended == 1);
         if (ends) return;
-        Assert.Equal(length * after, ctrl.AnimCurrentTime(0), 3);
-        _anim.OnTap();
+        // the release's frame may run the clip on by a step
+        Assert.InRange(ctrl.AnimCurrentTime(0), length * after - 1e-3f, length * after + Taps.FrameDelta + 1e-3f);
+        Taps.Tap(Wall());
         Frames(2);
         Assert.Equal(1, _ended);
     }

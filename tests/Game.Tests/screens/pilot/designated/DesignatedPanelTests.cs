@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.TestServer;
+using Lumora.Tests;
 using Lumora.Widgets;
 using Panel = Lumora.Screens.Pilot.PilotDesignated.TACTree.Manager;
 using Designation = Lumora.Screens.Pilot.PilotDesignated.TACTree.DesignatedDetail.Manager;
@@ -52,17 +53,36 @@ public class DesignatedPanelTests : PilotFixture
     {
         // the rank-up's detail first: pay with items
         StepUntil(() => Detail.Instance is { } d && d.SceneObject.ActiveSelf && !d.m_window!.IsOpening, "the rank-up detail");
-        Detail.Instance!.m_dispCommon.btnLvUpByItem!.OnClickList.Invoke();
+        Taps.Tap(Detail.Instance!.m_dispCommon.btnLvUpByItem);
         StepUntil(() => Confirm.Instance is { } c && !c.m_window!.IsOpening, "the confirmation");
-        Confirm.Instance!.OnClickOK();
+        Taps.Tap(Confirm.Instance!.m_btnOK);
+    }
+
+    /// <summary>
+    /// Taps a presentation's touch wall while it plays (the first tap skips ahead, the next ends it) until the screen is
+    /// free again; a look's cut-in ends by itself.
+    /// </summary>
+    private void TapThrough(Func<UIEventListener?> wall, Func<bool> busy, string what)
+    {
+        var (taps, played) = (0, false);
+        StepUntil(() =>
+        {
+            if (wall() is { } w && w.IsAlive())
+            {
+                played = true;
+                if (Taps.Refusal(w.SceneObject, out _) is null)
+                {
+                    Taps.Tap(w);
+                    taps++;
+                }
+            }
+            return !busy();
+        }, what);
+        Assert.True(taps > 0 || !played, $"{what}: the presentation's touch wall took no tap");
     }
 
     private void SkipAnimations(Panel p) =>
-        StepUntil(() =>
-        {
-            if (p.PanelAnim.IsPlaying) p.PanelAnim.OnTap();
-            return !p.IsBusy;
-        }, "the end of the presentation");
+        TapThrough(() => p.PanelAnim.Controller?.SceneObject.GetComponentInChildren<UIEventListener>(true), () => p.IsBusy, "the end of the presentation");
 
     [Fact]
     public void Two_rank_ups_play_their_animations_unlock_the_rank_5_look_spend_what_the_server_spent_and_the_close_sends_the_set()
@@ -79,19 +99,21 @@ public class DesignatedPanelTests : PilotFixture
         // the looks of ranks 3 and 5 have their buttons
         Assert.Equal([false, false, true, false, true], p.m_customSkinBtns.Select(b => b.SceneObject.ActiveSelf));
 
-        p.m_btnDesignated!.OnClickList.Invoke();
+        Taps.Tap(p.m_btnDesignated);
         Agree();
         StepUntil(() => chip.rank == 4, "the rank-up answer");
         SkipAnimations(p);
         Assert.Equal(("4", "5"), (p.m_nowPPRank.Text, p.m_nextPPRank.Text));
         Assert.Null(PilotChangeExecAnim.PanelInstance);
 
-        p.m_btnDesignated.OnClickList.Invoke();
+        Taps.Tap(p.m_btnDesignated);
         Agree();
         StepUntil(() => chip.rank == 5, "the second rank-up");
         StepUntil(() => PilotChangeExecAnim.PanelInstance is not null || !p.IsBusy, "the look cut-in");
         Assert.NotNull(PilotChangeExecAnim.PanelInstance);
         SkipAnimations(p);
+        // the new look is told in a dialog over the tree
+        DialogTaps.Center(DialogTaps.Top());
         Assert.True(p.m_parentRankMax!.ActiveSelf);
         Assert.False(p.m_swDesignated!.m_Collider!.Enabled);
         // the local payment is what the server took: 8 then 10 of the 20 materials
@@ -102,7 +124,10 @@ public class DesignatedPanelTests : PilotFixture
         var node = tree.CurrentDisp!.dispContaintsList[0];
         tree.OnFinishedExecution(0, PilotDesignated.AbilityDetail.Type.AbilityGet, node.Skill!.id, 0, false, false);
         StepUntil(() => node.State == Status.OPEN, "the learned ability");
-        tree.OnClickEquipAbility(node.dispPAbility.dispTreeStatus.btnOnOff!.SceneObject);
+        // its presentation on the node, tapped through
+        SceneObject? Celebration() => SceneObject.FindIncludingInactive(Lumora.Screens.Pilot.PilotDesignated.PanelAnimation.Manager.PathPAbilityLevelUp);
+        TapThrough(() => Celebration()?.GetComponentInChildren<UIEventListener>(true), () => Celebration().IsAlive(), "the learned ability's presentation");
+        Taps.Tap(node.dispPAbility.dispTreeStatus.btnOnOff);
         Assert.Equal("1/" + DataContext.GetPilotSkillCostReflectedPilotRankBonus(ChipA, 5), p.m_txtUseCost!.Text);
         // the column's title and the count beside it are drawn apart
         var title = DrawList.Current.FindText(Localization.Get("PILOT_DESIGNATED_EQUIPPED"))!.Value;
@@ -134,12 +159,13 @@ public class DesignatedPanelTests : PilotFixture
         Assert.Equal(("0", "1", "!"), (p.m_nowPPRank!.Text, p.m_nextPPRank!.Text, p.m_badgeDesignated!.Text));
         Assert.Equal(Localization.Get("PILOT_DESIGNATED_BTN_DESIGNATE"), p.m_txtDesignated!.Text);
 
-        p.m_btnDesignated!.OnClickList.Invoke();
+        Taps.Tap(p.m_btnDesignated);
         StepUntil(() => Designation.Instance is { } d && !d.m_window!.IsOpening, "the designation window");
         var d = Designation.Instance!;
         Assert.Equal("Defence up with its own pilot", d.m_dispDesignatedAbilityDetail.detail!.Text);
+        Taps.Tap(d.m_btnDesignated);
+        // a second press in the frames the window takes to close, as a double tap sends it
         d.m_btnDesignated!.OnClickList.Invoke();
-        d.m_btnDesignated.OnClickList.Invoke();
         StepUntil(() => !Designation.IsOpen && p.PanelAnim.IsPlaying, "the designation animation");
         Assert.Single(Server!.RequestsTo("game/PilotChipPersonalize.do"));
         SkipAnimations(p);
@@ -203,14 +229,16 @@ public class DesignatedPanelTests : PilotFixture
         if (which == "designation")
         {
             // the server refuses: the chip is on no unit there
-            p.m_btnDesignated!.OnClickList.Invoke();
+            Taps.Tap(p.m_btnDesignated);
             StepUntil(() => Designation.Instance is { } d && !d.m_window!.IsOpening, "the designation window");
             var d = Designation.Instance!;
-            d.m_btnDesignated!.OnClickList.Invoke();
+            Taps.Tap(d.m_btnDesignated);
             StepUntil(() => Server!.RequestsTo("game/PilotChipPersonalize.do").Count == 1 && Net.ConnectManager.IsDone, "the refusal");
             Frames(3);
-            // the button works again and the chip stays as it was
-            d.m_btnDesignated.OnClickList.Invoke();
+            // the refusal's dialog closed, the button works again and the chip stays as it was
+            DialogTaps.Center(DialogTaps.Top());
+            Frames(3);
+            Taps.Tap(d.m_btnDesignated);
             StepUntil(() => Server!.RequestsTo("game/PilotChipPersonalize.do").Count == 2 && Net.ConnectManager.IsDone, "the second refusal");
             Assert.Equal((0, 0), ((int)chip.rank, chip.personalize_id));
             return;

@@ -3,6 +3,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.TestServer;
 using Lumora.UI;
+using Lumora.Tests;
 using Lumora.Widgets;
 using Win = Lumora.Screens.Pilot.RelyVpartsConfirmationtWin;
 
@@ -27,7 +28,7 @@ public class RelyVpartsConfirmationTests : VPartsFixture
 
     private void Confirm(Win w)
     {
-        w.changeEvent!.OnClickList.Invoke();
+        Taps.Tap(w.changeEvent);
         StepUntil(() => !UIManager.IsExistGroup(Win.Group), "the window closed");
     }
 
@@ -99,7 +100,8 @@ public class RelyVpartsConfirmationTests : VPartsFixture
         // VParts the server does not know: their prediction is refused, so the parameter view never opens
         var w = Open(Unit(UnitB), new(), set, predicted: false);
         CloseError();
-        w.changeInfoEvent!.OnClickList.Invoke();
+        // without the predictions the switch to the parameter view takes no touch
+        Assert.Equal("its collider is off", Taps.Refusal(w.changeInfoEvent!.SceneObject, out _));
         Assert.Equal(Win.EquippedVPartsInfo.DispType.PARTS, w.equipInfo.disp);
         var shown = string.Concat(w.equipInfo.afterPartsInfo.Take(count).Select(s => s.attrType!.Color == Win.Highlight ? 'y' : 'n'));
         Assert.Equal(marks, shown);
@@ -166,7 +168,7 @@ public class RelyVpartsConfirmationTests : VPartsFixture
         // the first slot's answer is refused
         Server!.Enqueue("game/UnitSetArenaPartsExec.do", ScriptedAnswer.Head(res: SampleGame.ResGoldShort, msg: "short"));
         var lists = Sent("game/InventoryArenaPartsList.do");
-        w.changeEvent!.OnClickList.Invoke();
+        Taps.Tap(w.changeEvent);
         StepUntil(() => Sent("game/UnitSetArenaPartsExec.do") == 1, "the first slot");
         Assert.Equal("1", Server.RequestsTo("game/UnitSetArenaPartsExec.do")[0].FormValue("equip"));
         Assert.Equal("1", Server.RequestsTo("game/UnitSetArenaPartsExec.do")[0].FormValue("slot"));
@@ -187,7 +189,7 @@ public class RelyVpartsConfirmationTests : VPartsFixture
         // enough for the free head, short for the body's leaving price
         Game.Gold = 150;
         UserInfo.Inst.Gold = 10_000;
-        w.changeEvent!.OnClickList.Invoke();
+        Taps.Tap(w.changeEvent);
         CloseError();
         StepUntil(() => _finished.Count == 1, "the chain's end");
         Assert.Equal(2, Sent("game/UnitSetArenaPartsExec.do"));

@@ -3,6 +3,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.UI;
+using Lumora.Tests;
 using Lumora.Widgets;
 using Attr = Lumora.Screens.Pilot.RelyVpartsExtractWin.VPARTS_ATTR;
 using Win = Lumora.Screens.Pilot.RelyVpartsExtractWin;
@@ -46,7 +47,7 @@ public class VPartsAutoEquipTests : VPartsFixture
         return Step(1);
     }
 
-    private static void Yes(Win w) => w.yesBtn!.Click!(w.yesBtn.SceneObject);
+    private static void Yes(Win w) => Taps.Tap(w.yesBtn);
 
     private RelyVpartsConfirmationtWin Confirmation()
     {
@@ -163,7 +164,7 @@ public class VPartsAutoEquipTests : VPartsFixture
         var unit = StartWith(V(1, 1, HpCode, 1, 2), V(2, 2, HpCode, 1, 2), V(3, 3, AtkCode, 1, 2), V(4, 4, AtkCode, 1, 2));
         Yes(Open(unit));
         var second = Step(2);
-        second.noBtn!.Click!(second.noBtn.SceneObject);
+        Taps.Tap(second.noBtn);
         StepUntil(() => !UIManager.IsExistGroup(Win.Group), "the step closed");
         Frames(5);
         Assert.False(UIManager.IsExistGroup(RelyVpartsConfirmationtWin.Group));
@@ -181,11 +182,11 @@ public class VPartsAutoEquipTests : VPartsFixture
         Assert.Same(menu, VPartsTopMenu.Open(unit));
         // a second panel would be registered under the name with "0" appended
         Assert.Null(UIManager.GetUIObject(VPartsTopMenu.TemplatePath + "0"));
-        menu.btnFavorite!.OnClickList.Invoke();
+        Taps.Tap(menu.btnFavorite);
         Frames(3);
         Assert.Same(menu, VPartsTopMenu.Instance);
         var lists = Server!.RequestsTo("game/InventoryArenaPartsList.do").Count;
-        menu.btnRemove!.OnClickList.Invoke();
+        Taps.Tap(menu.btnRemove);
         var c = Confirmation();
         Assert.Equal(lists + 1, Server.RequestsTo("game/InventoryArenaPartsList.do").Count);
         Assert.Equal(0, c.Cost);
@@ -200,7 +201,7 @@ public class VPartsAutoEquipTests : VPartsFixture
         var changed = new List<SSvUnit>();
         var menu = VPartsTopMenu.Open(unit)!;
         menu.ChangeUnitInfo = u => changed.Add(u!);
-        menu.btnRely!.OnClickList.Invoke();
+        Taps.Tap(menu.btnRely);
         Yes(Step(1));
         var second = Step(2);
         // nothing more to complete in three slots: the last step fills by ranking
@@ -208,7 +209,7 @@ public class VPartsAutoEquipTests : VPartsFixture
         Yes(second);
         var c = Confirmation();
         StepUntil(() => c.PredictionsIn, "the predictions");
-        c.changeEvent!.OnClickList.Invoke();
+        Taps.Tap(c.changeEvent);
         StepUntil(() => !UIManager.IsExistGroup(RelyVpartsConfirmationtWin.Group), "the change");
         Assert.Equal(UnitA, changed.Single().uid);
         Assert.Equal([1L, 2L], Game.VParts.Where(v => (long)v["unit_id"]! == UnitA).Select(v => (long)v["uniq_id"]!).Order());
@@ -232,7 +233,7 @@ public class VPartsAutoEquipTests : VPartsFixture
         var asker = new RecordingAsker();
         root.m_controller = asker;
         var menu = VPartsTopMenu.Open(unit)!;
-        menu.btnSell!.OnClickList.Invoke();
+        Taps.Tap(menu.btnSell);
         Frames(20);
         Assert.True(SceneManager.IsCurrentScene(Coop.MultiFormationMain.SceneName));
         Assert.Same(menu, VPartsTopMenu.Instance);

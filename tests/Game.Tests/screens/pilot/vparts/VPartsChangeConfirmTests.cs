@@ -3,6 +3,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Growth;
 using Lumora.UI;
+using Lumora.Tests;
 using Lumora.Widgets;
 using Mark = Lumora.Screens.Growth.VPartsItemView.EquipState;
 
@@ -115,6 +116,7 @@ public class VPartsChangeConfirmTests : VPartsFixture
         Assert.False(first.IsAlive());
         Assert.Same(second, VPartsChangeConfirmWindow.WindowInstance);
         Yes();
+        // direct: a press after the answer, when the window is already going
         second.m_BtnNo!.Click!(second.m_BtnNo.SceneObject);
         StepUntil(() => VPartsChangeConfirmWindow.WindowInstance is null, "the window closed");
         Assert.Equal(["yes2"], calls);
@@ -127,7 +129,7 @@ public class VPartsChangeConfirmTests : VPartsFixture
         var calls = 0;
         var w = VPartsChangeConfirmWindow.CreateConfirmWindow(null, Part(2, 400), () => calls++, () => calls++)!;
         StepUntil(() => !w.winBase!.IsOpening, "the window open");
-        w.SendMessageBack();
+        Taps.Back();
         StepUntil(() => VPartsChangeConfirmWindow.WindowInstance is null, "the window closed");
         Assert.Equal(0, calls);
     }

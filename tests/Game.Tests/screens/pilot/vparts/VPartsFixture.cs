@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
@@ -42,7 +43,7 @@ public abstract class VPartsFixture : SampleGameBootTest
     protected void CloseError()
     {
         StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the error dialog");
-        TopDialog()!.OnCenter(null);
+        DialogTaps.Center(TopDialog());
         StepUntil(() => TopDialog() is null, "the error closed");
     }
 
@@ -50,6 +51,6 @@ public abstract class VPartsFixture : SampleGameBootTest
     {
         var w = VPartsChangeConfirmWindow.WindowInstance!;
         StepUntil(() => !w.winBase!.IsOpening, "the confirmation open");
-        w.m_BtnYes!.Click!(w.m_BtnYes.SceneObject);
+        Taps.Tap(w.m_BtnYes);
     }
 }

@@ -5,6 +5,7 @@ using Lumora.Screens.Growth;
 using Lumora.SortAndFilterDef;
 using Lumora.TestServer;
 using Lumora.UI;
+using Lumora.Tests;
 using Lumora.Widgets;
 using Mark = Lumora.Screens.Growth.VPartsItemView.EquipState;
 
@@ -209,6 +210,7 @@ public class VPartsPickerTests : VPartsFixture
         m.unitPanel!.UpdatePanelnfo(unit, unit.lv, null, null, true, null, false, false, true, null, false, null, null, false);
         Frames(1);
         var page = m.unitPanel.m_pvp_panel!;
+        // direct: the versus page waits beside the shown one until the detail's page switch slides it in
         page.vparts_slot![1].btn_change!.OnClickList.Invoke();
         var w = CardSelectVPartsListWin.Instance!;
         StepUntil(() => w.winBase!.SceneObject.ActiveSelf && !w.winBase.IsOpening && w.panel!.ItemNum == 1, "the picker filled");

@@ -5,6 +5,7 @@ using Lumora.Engine;
 using Lumora.Screens.Growth;
 using Lumora.Screens.Inventory;
 using Lumora.UI;
+using Lumora.Tests;
 using Lumora.Widgets;
 using State = Lumora.Screens.Growth.VPartsItemView.STATE;
 
@@ -110,7 +111,7 @@ public class VPartsRowAndIconTests : VPartsFixture
         Assert.False(UIManager.IsExistGroup(VPartsDetailWindow.uiGroup));
         row.GrayOut = false;
         Assert.Equal(before, widgets.Select(w => w.Color));
-        UIEventListener.Get(row.select).Click!(row.select);
+        Taps.Tap(row.select);
         Assert.Equal(1, taps);
     }
 
@@ -176,7 +177,7 @@ public class VPartsRowAndIconTests : VPartsFixture
         var row = w.view!.vpartsContainer!;
         Assert.Equal(("Test part", VPartsItemView.EquipState.NONE), (row.nameLabel!.Text, row.StateEquip));
         Assert.False(row.unitIcon!.SceneObject.ActiveSelf);
-        w.m_BtnClose!.Click!(w.m_BtnClose.SceneObject);
+        Taps.Tap(w.m_BtnClose);
         w.OnClosePressed(null);
         Frames(2);
         Assert.Equal(1, closed);
