@@ -16,7 +16,6 @@ public sealed class Lifecycle
     // parked components switched on since the last first-frame pass
     private readonly List<Component> _woken = new();
     private long _serial;
-    private int _parked;
     private bool _dirtyLists;
 
     // read on every component's attach, so a look-up takes no lock
@@ -55,8 +54,11 @@ public sealed class Lifecycle
         if ((c.hooks & HookMask.Frame) != 0) frame.Add(c);
         if ((c.hooks & HookMask.LateFrame) != 0) late.Add(c);
         pendingStart.Add(c);
-        // the first-frame pass copies the pending list: it grows here, with the components, not on that frame
-        if (_startScratch.Capacity < pendingStart.Capacity) _startScratch.Capacity = pendingStart.Capacity;
+        // the first-frame pass copies the pending list and may park any of them to wake later: both lists grow
+        // here, with the components, not on that frame
+        if (_woken.Capacity < all.Count) _woken.Capacity = Math.Max(all.Count, _woken.Capacity * 2);
+        var room = pendingStart.Capacity + _woken.Capacity;
+        if (_startScratch.Capacity < room) _startScratch.Capacity = room;
         if (c.owner!.activeInHierarchy) Activate(c);
     }
 
@@ -75,7 +77,6 @@ public sealed class Lifecycle
         if (c.parked && c.IsActiveAndEnabled)
         {
             c.parked = false;
-            _parked--;
             _woken.Add(c);
         }
     }
@@ -206,7 +207,7 @@ public sealed class Lifecycle
             // looked at every frame), and comes back when it is switched on
             if (!c.IsActiveAndEnabled)
             {
-                Park(c);
+                c.parked = true;
                 continue;
             }
             if (c.createdFrame >= now)
@@ -217,16 +218,6 @@ public sealed class Lifecycle
             c.started = true;
             if ((c.hooks & HookMask.FirstFrame) != 0) Guard(c, static x => x.OnFirstFrame(), "OnFirstFrame");
         }
-    }
-
-    // room for every parked component to wake at once, made while parking (with the creations), not when they are shown
-    private void Park(Component c)
-    {
-        c.parked = true;
-        _parked++;
-        if (_woken.Capacity < _parked) _woken.Capacity = Math.Max(_parked, _woken.Capacity * 2);
-        var all = pendingStart.Capacity + _woken.Capacity;
-        if (_startScratch.Capacity < all) _startScratch.Capacity = all;
     }
 
     // the woken components go back among the waiting ones in creation order, so starts keep that order
@@ -382,9 +373,6 @@ public sealed class Lifecycle
         late.RemoveAll(static c => c is null || c.Destroyed);
         pendingStart.RemoveAll(static c => c.Destroyed);
         _woken.RemoveAll(static c => c.Destroyed);
-        _parked = 0;
-        foreach (var c in all)
-            if (c is { parked: true, Destroyed: false }) _parked++;
     }
 
     private static void Guard(Component c, Action<Component> hook, string what)

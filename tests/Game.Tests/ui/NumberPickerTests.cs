@@ -137,6 +137,8 @@ public class NumberWindowTests
         World.Reset();
         _host = new HeadlessHost();
         new SceneObject("ui_manager").AddComponent<UIManager>();
+        // the back key reaches the window through the game's back-key stack
+        new SceneObject("StaticManager").AddComponent<StaticManager>();
     }
 
     private NumSelectWindow.Manager Open(int max, int have, string? icon, List<int> results)

@@ -58,6 +58,11 @@ public class TextTableTests
         ["TIPS_CHARACTER_NAME_"] = Enumerable.Range(1, AssetBundleWaitMain.CharacterCount).Select(n => n.ToString("D2", CultureInfo.InvariantCulture)),
         // the team buttons, numbered from 1 (ten per row)
         ["USER_PARTY_WINDOW_TEAM_CHANGE_WINDOW_TXT_TEAM_"] = Enumerable.Range(1, 10).Select(n => n.ToString(CultureInfo.InvariantCulture)),
+        // the defeat formation's ability kinds, one short name a picture
+        ["DEFEAT_ABILITY_KIND_"] = Lumora.Screens.Events.AbilityIconManager.icon_list.Select(n => n.ToUpperInvariant()),
+        // the raid help request's three candidate lists
+        ["EVENT_RAID_REQUEST_HELP_USERLIST_TITLE_"] = ["ALL", "FRIEND", "GUILD"],
+        ["EVENT_RAID_REQUEST_HELP_USERLIST_EXPLAIN_"] = ["ALL", "FRIEND", "GUILD"],
     };
 
     private static IEnumerable<string> Range<T>(T first, T last) where T : struct, Enum =>

@@ -24,6 +24,8 @@ public abstract class SellFixture
         World.Reset();
         Host = new HeadlessHost(1136, 640);
         new SceneObject("ui_manager").AddComponent<UIManager>();
+        // the back key reaches the windows through the game's back-key stack
+        new SceneObject("StaticManager").AddComponent<StaticManager>();
         Host.Step();
         TextLanguage.EnsureBuiltIn();
         static SSvUnitBaseData U(int id, int rarity, int ss = 0, int group = 0, int grow = 1, int ng = 0) =>
