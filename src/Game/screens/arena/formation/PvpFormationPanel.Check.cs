@@ -50,8 +50,9 @@ public sealed partial class PvpFormationPanel
         uid = card.uniq_id, bid = card.bid, is_lock = card.is_lock, limit = card.limit, exp = card.exp, lv = card.lv, p_chip_bid = card.p_chip_bid,
     };
 
+    // a slot's card without an id (the ship slot's stand-in when none is set) is as good as none
     private static bool SameCard(PvpFormationCardIcon? icon, long id) =>
-        icon?.m_main_card is { } card ? id > 0 && card.uniq_id == id : id == 0;
+        icon?.m_main_card is { uniq_id: > 0 } card ? card.uniq_id == id : id <= 0;
 
     /// <summary>Whether the shown team differs from the saved one (the attack screen has no guardian to compare).</summary>
     public bool IsFormationChanged()

@@ -43,6 +43,8 @@ public class HomeEntryCensusTests : HomeTest
         new("belongings", Menu, "btn_unit_list"),
         new("user_party_window", Menu, PrepareStrip, "btn_unit_normal_battle"),
         new("friend_list", Menu, "btn_friend"),
+        new("pvp_formation", Menu, PrepareStrip, "btn_unit_vs_battle"),
+        new("chip_trader", Menu, ExchangeStrip, "btn_unit_other_exchange"),
         // the sortie menu
         new("mission_selection", Sortie, "btn_quest"),
     ];
@@ -124,7 +126,8 @@ public class HomeEntryCensusTests : HomeTest
         {
             Assert.Fail($"{entry}: on {SceneManager.CurrentScene?.name}, dialog: {TopDialog()?.MessageText}");
         }
-        Frames(30);
+        // the chip exchange's menu bar takes its back 1.5 s after the line-ups stand, as a player waits for them
+        Frames(75);
         while (TopDialog() is { } d)
         {
             // a screen's first notice (a help page, a tutorial word) is closed as a player would
