@@ -27,6 +27,8 @@ internal sealed class BenchWorld : IDisposable
     public static BenchWorld Start(string name, string level, Action? register = null)
     {
         var bench = new BenchWorld(name);
+        // a screen's one-time explanation would stand over what the bench measures: counted as read, as the walks do
+        Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
         register?.Invoke();
         if (!bench.Host.Start(level)) throw new InvalidOperationException("no level " + level);
         return bench;

@@ -102,8 +102,20 @@ public static class TimeUtil
             default:
                 return totalHours >= 1
                     ? string.Create(ci, $"{totalHours}:{minutes:00}:{seconds:00}")
-                    : string.Create(ci, $"{minutes:00}:{seconds:00}");
+                    : UnderAnHour()[minutes * 60 + seconds];
         }
+    }
+
+    // countdowns redraw every second: the hour's 3,600 texts are made once, so a ticking timer makes none
+    private static string[]? s_underAnHour;
+
+    private static string[] UnderAnHour()
+    {
+        if (s_underAnHour is { } made) return made;
+        var texts = new string[3600];
+        for (var i = 0; i < texts.Length; i++)
+            texts[i] = string.Create(CultureInfo.InvariantCulture, $"{i / 60:00}:{i % 60:00}");
+        return s_underAnHour = texts;
     }
 
     /// <summary>The date-time's own fields in a fixed pattern; a type outside the list prints as <see cref="DATE_TYPE.DATETIME"/>.</summary>

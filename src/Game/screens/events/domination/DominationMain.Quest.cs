@@ -190,6 +190,7 @@ public sealed partial class DominationMain
         var increaseBar = u.MaxStamina == 0 ? 0f : increase / u.MaxStamina;
         var startBarValue = view?.StaminaBar ?? 0f;
         var second = new WaitSeconds(1f);
+        int shownStamina = -1, shownMax = -1;
         while (true)
         {
             var now = TimeManager.CurrentTime;
@@ -200,7 +201,12 @@ public sealed partial class DominationMain
             }
             if (view is not null)
             {
-                view.Stamina = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", u.CurrentStamina, u.MaxStamina);
+                // the figures change a few times an hour: their text is made only then
+                if (u.CurrentStamina != shownStamina || u.MaxStamina != shownMax)
+                {
+                    (shownStamina, shownMax) = (u.CurrentStamina, u.MaxStamina);
+                    view.Stamina = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", shownStamina, shownMax);
+                }
                 view.StaminaBar = Math.Clamp(startBarValue + (now - startTime) * increaseBar, 0f, 1f);
                 view.RecoveryTime = TimeUtil.Time2String(endTime - now, TimeUtil.TIME_TYPE.MMSS);
             }

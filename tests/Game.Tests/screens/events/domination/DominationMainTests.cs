@@ -332,7 +332,12 @@ public class DominationMainTests : SampleQuestMapTest
         Step(1);
         Assert.Equal(("10/20", "01:30"), (Main.view!.profile.stamina!.Text, Main.view.profile.recoveryTime!.Text));
         var before = Main.view.StaminaBar;
-        StepSeconds(45f);
+        StepSeconds(2f);
+        // ticking, the timer redraws each second and makes nothing
+        var made = GC.GetAllocatedBytesForCurrentThread();
+        StepSeconds(3f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - made);
+        StepSeconds(40f);
         Assert.InRange(Main.view.StaminaBar, before + 0.1f, 0.99f);
         StepSeconds(46f);
         Assert.Equal((1f, "00:00"), (Main.view.StaminaBar, Main.view.profile.recoveryTime.Text));
