@@ -430,7 +430,7 @@ public sealed partial class GameTestServer : IAsyncDisposable
     private static async Task WriteAsync(HttpContext context, ScriptedAnswer answer, CancellationToken cancel)
     {
         var response = context.Response;
-        byte[] body = answer.WireBody();
+        var body = answer.WireBody();
         response.StatusCode = answer.Status;
         if (answer.ContentType is not null)
         {
@@ -454,7 +454,7 @@ public sealed partial class GameTestServer : IAsyncDisposable
         {
             if (answer.TruncateAfter is int sent && sent < body.Length)
             {
-                await response.Body.WriteAsync(body.AsMemory(0, Math.Max(0, sent)), cancel);
+                await response.Body.WriteAsync(body[..Math.Max(0, sent)], cancel);
                 await response.Body.FlushAsync(cancel);
                 // Returning short of Content-Length makes Kestrel close the connection after what was sent.
                 return;

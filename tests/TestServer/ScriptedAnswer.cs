@@ -72,7 +72,14 @@ public sealed record ScriptedAnswer
     public static ScriptedAnswer Json(string json) => new(Encoding.UTF8.GetBytes(json), JsonContentType);
 
     /// <summary>A JSON answer serialised compactly from a node or any object (anonymous types welcome).</summary>
-    public static ScriptedAnswer Json(object value) => Json(ToJson(value));
+    public static ScriptedAnswer Json(object value) => new(value switch
+    {
+        JsonNode node => JsonSerializer.SerializeToUtf8Bytes(node, CompactJson),
+        _ => JsonSerializer.SerializeToUtf8Bytes(value, value.GetType(), CompactJson),
+    }, JsonContentType);
+
+    /// <summary>A JSON answer of UTF-8 bytes the caller hands over and no longer changes (kept, not copied).</summary>
+    public static ScriptedAnswer JsonBytes(ReadOnlyMemory<byte> utf8) => new([], JsonContentType) { Body = utf8 };
 
     /// <summary>
     /// An answer made of the common head and optional further keys; absent arguments leave their keys out.
@@ -177,11 +184,11 @@ public sealed record ScriptedAnswer
     public ScriptedAnswer Truncated(int bytesSent) => this with { TruncateAfter = bytesSent };
 
     /// <summary>The bytes that go on the wire as the body, before truncation.</summary>
-    public byte[] WireBody()
+    public ReadOnlyMemory<byte> WireBody()
     {
         if (!Gzipped)
         {
-            return Body.ToArray();
+            return Body;
         }
         using var packed = new MemoryStream();
         using (var gzip = new GZipStream(packed, CompressionLevel.Optimal, leaveOpen: true))

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
@@ -750,7 +751,11 @@ public sealed partial class LocalGame
     private ScriptedAnswer CardList(RecordedRequest r, Func<RecordedRequest, ScriptedAnswer>? sample)
     {
         if (_current is not { } id || Game.Player.Holds(CardConcern) || !_store.KeepsApart(CardConcern)) return sample!(r);
-        return ScriptedAnswer.Json("{\"res\":0,\"list\":" + _store.RowArray(id, CardConcern, PlayerState.CardRowPrefix) + "}");
+        var body = new ArrayBufferWriter<byte>();
+        body.Write("{\"res\":0,\"list\":"u8);
+        _store.WriteRowArray(id, CardConcern, PlayerState.CardRowPrefix, body);
+        body.Write("}"u8);
+        return ScriptedAnswer.JsonBytes(body.WrittenMemory);
     }
 
     /// <summary>The stamp part of a login: the first of a UTC+9 day presses the next stamp.</summary>

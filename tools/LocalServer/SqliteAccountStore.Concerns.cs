@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
 using Lumora.TestServer;
@@ -181,20 +182,25 @@ public sealed partial class SqliteAccountStore
         }
     }
 
-    /// <summary>The texts of a concern's rows whose keys start with <paramref name="prefix"/>, in order, as one JSON array.</summary>
-    public string RowArray(long accountId, PlayerConcern concern, string prefix)
+    /// <summary>
+    /// Writes the texts of a concern's rows whose keys start with <paramref name="prefix"/>, in order, as one JSON array
+    /// of UTF-8 into <paramref name="into"/>: the texts as kept, never decoded.
+    /// </summary>
+    public void WriteRowArray(long accountId, PlayerConcern concern, string prefix, ArrayBufferWriter<byte> into)
     {
-        var all = new System.Text.StringBuilder("[");
         // the keys of a prefix lie between it and the prefix with its last character raised
         using var cmd = Command($"SELECT body FROM player_{concern.Name} WHERE account_id = $id AND key >= $from AND key < $to ORDER BY place", _tx,
             [("$id", accountId), ("$from", prefix), ("$to", prefix[..^1] + (char)(prefix[^1] + 1))]);
         using var reader = cmd.ExecuteReader();
+        into.Write("["u8);
+        var first = true;
         while (reader.Read())
         {
-            if (all.Length > 1) all.Append(',');
-            all.Append(reader.GetString(0));
+            if (!first) into.Write(","u8);
+            first = false;
+            into.Write(reader.GetFieldValue<byte[]>(0));
         }
-        return all.Append(']').ToString();
+        into.Write("]"u8);
     }
 
     /// <summary>Writes a whole player over what the account had.</summary>

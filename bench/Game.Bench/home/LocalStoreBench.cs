@@ -45,28 +45,36 @@ public class LocalStoreBench
             }
             p.CardMax = Cards + 100;
             s.Save(1, p);
-            // the ranked accounts: bare players with raid points
-            for (var i = 2; i <= RankedAccounts; i++)
+            s.Commit();
+            return 0;
+        });
+        FillRanked(_host, 2, RankedAccounts, rng);
+        using var answer = _http.Send("game/Login.do", LocalServerClient.LoginForm("ACC-000001", "bench-1"), null);
+        _cookie = answer.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+    }
+
+    /// <summary>Registers the accounts <paramref name="first"/> to <paramref name="last"/> as bare players with raid points
+    /// of the running term, as the calls would have kept them.</summary>
+    internal static void FillRanked(LocalServerHost host, int first, int last, Random rng)
+    {
+        host.Game.Read(s =>
+        {
+            s.Begin();
+            for (var i = first; i <= last; i++)
                 s.Register("bench-" + i, new PlayerState { Name = "Ranked " + i, RaidPoints = rng.Next(1, 50_000) }, 1_798_000_000);
             s.Commit();
             return 0;
         });
-        // the raid points of the bare players, as the calls would have kept them
-        var file = _host.Store.File;
-        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
-        {
-            db.Open();
-            using var fill = db.CreateCommand();
-            fill.CommandText = """
-                INSERT OR REPLACE INTO event_points (kind, term, account_id, points, reached)
-                SELECT 'raid', $term, account_id, json_extract(state, '$.RaidPoints'), 0 FROM players WHERE json_extract(state, '$.RaidPoints') > 0;
-                """;
-            // under the raid term running now, the one the ranking reads
-            fill.Parameters.AddWithValue("$term", _host.Game.Game.Calendar!.Current(SampleGame.RaidPoints, DateTimeOffset.UtcNow.ToUnixTimeSeconds()).End);
-            fill.ExecuteNonQuery();
-        }
-        using var answer = _http.Send("game/Login.do", LocalServerClient.LoginForm("ACC-000001", "bench-1"), null);
-        _cookie = answer.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={host.Store.File};Pooling=False");
+        db.Open();
+        using var fill = db.CreateCommand();
+        fill.CommandText = """
+            INSERT OR REPLACE INTO event_points (kind, term, account_id, points, reached)
+            SELECT 'raid', $term, account_id, json_extract(state, '$.RaidPoints'), 0 FROM players WHERE json_extract(state, '$.RaidPoints') > 0;
+            """;
+        // under the raid term running now, the one the ranking reads
+        fill.Parameters.AddWithValue("$term", host.Game.Game.Calendar!.Current(SampleGame.RaidPoints, DateTimeOffset.UtcNow.ToUnixTimeSeconds()).End);
+        fill.ExecuteNonQuery();
     }
 
     [GlobalCleanup]

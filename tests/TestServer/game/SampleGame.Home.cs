@@ -54,7 +54,7 @@ public sealed partial class SampleGame
     {
         var user = UserStatus();
         user["card_max"] = CardMax;
-        var party = Read(Path.Combine(_battleParams, "1", "party.txt"));
+        var party = SampleParty();
         var answer = new JsonObject
         {
             ["res"] = 0, ["user"] = user, ["new_stock"] = new JsonObject { ["present"] = Presents.Count }, ["party"] = new JsonArray(party),

@@ -89,7 +89,7 @@ public sealed partial class SampleGame
     public PlayerState NewPlayer(int rank = 1)
     {
         var player = new PlayerState { StaminaSince = ServerTime, BattlePointsSince = ServerTime, Exp = _ranks.FirstOrDefault(r => r.Rank == rank).Exp };
-        var party = Read(Path.Combine(_battleParams, "1", "party.txt"));
+        var party = SampleParty();
         player.Parties[(int)party["id"]!] = Array(party, "unit")
             .Select(u => new PlayerState.PartyUnit { Uid = (long)u["uid"]!, Exp = (int)u["exp"]! }).ToList();
         player.PartyShips[(int)party["id"]!] = party["cap"] is JsonObject cap ? (long)cap["uid"]! : 0;
@@ -326,6 +326,11 @@ public sealed partial class SampleGame
     private static int[] Ints(RecordedRequest r, string name) =>
         r.FormValues(name).Select(v => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)
             ? i : throw new MalformedField(name)).ToArray();
+
+    // the sample party's file, read once: several answers start from a copy of it
+    private JsonObject? _sampleParty;
+
+    private JsonObject SampleParty() => (JsonObject)(_sampleParty ??= Read(Path.Combine(_battleParams, "1", "party.txt"))).DeepClone();
 
     private static JsonObject Read(string file) => JsonNode.Parse(File.ReadAllText(file))!.AsObject();
 

@@ -165,7 +165,7 @@ public class GetUrlTests : SessionServerTest
 
     private static ScriptedAnswer TableWith(string key, string url)
     {
-        var table = (JsonObject)JsonNode.Parse(Table().WireBody())!;
+        var table = (JsonObject)JsonNode.Parse(Table().WireBody().Span)!;
         table[key] = url;
         return ScriptedAnswer.Json(table);
     }

@@ -27,7 +27,7 @@ public sealed partial class SampleGame
     {
         using (var stream = typeof(SampleGame).Assembly.GetManifestResourceStream("fixtures.arena.json")!)
             _arenaFixture = JsonNode.Parse(stream)!.AsObject();
-        var party = Read(Path.Combine(_battleParams, "1", "party.txt"));
+        var party = SampleParty();
         foreach (var u in Array(party, "unit")) _ownedUnits[(long)u["uid"]!] = u;
         _ownedCaptain = party["cap"] as JsonObject;
         var units = new JsonArray(_ownedUnits.Values.Select(u => (JsonNode)u.DeepClone()).ToArray());

@@ -334,7 +334,7 @@ public sealed partial class SampleGame
         return s;
     }
 
-    private IEnumerable<JsonObject> SampleUnits() => Array(Read(Path.Combine(_battleParams, "1", "party.txt")), "unit");
+    private IEnumerable<JsonObject> SampleUnits() => Array(SampleParty(), "unit");
 
     /// <summary>Two waves of the sample party's units; the last wave's leader is the boss of a boss target.</summary>
     private JsonArray Waves((int Kind, JsonObject Record) t)

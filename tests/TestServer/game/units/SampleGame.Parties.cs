@@ -58,7 +58,7 @@ public sealed partial class SampleGame
 
     private JsonObject PartyRecord(int id)
     {
-        var sample = Read(Path.Combine(_battleParams, "1", "party.txt"));
+        var sample = SampleParty();
         var units = Array(sample, "unit").ToDictionary(u => (long)u["uid"]!);
         var record = new JsonObject { ["id"] = id };
         var unitList = new JsonArray();
@@ -92,7 +92,7 @@ public sealed partial class SampleGame
     }
 
     private JsonObject? SampleUnitRecord(long uid) =>
-        Array(Read(Path.Combine(_battleParams, "1", "party.txt")), "unit").FirstOrDefault(u => (long)u["uid"]! == uid);
+        Array(SampleParty(), "unit").FirstOrDefault(u => (long)u["uid"]! == uid);
 
     private JsonObject? UnitOfCard(long uid) => CardCopy(uid, "uid", "bid", "is_lock", "lv", "limit", "exp");
 

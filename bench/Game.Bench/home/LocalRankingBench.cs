@@ -1,0 +1,81 @@
+using BenchmarkDotNet.Attributes;
+using Lumora.LocalServer;
+
+namespace Lumora.Game.Bench;
+
+/// <summary>
+/// A raid ranking page among 10,000 accounts on the local server while twenty other clients play (home, the quest
+/// list and an option change, over and over). The slowest and the 99th percentile of the players' calls are printed at
+/// the end: a ranking should not hold them up.
+/// </summary>
+public class LocalRankingBench
+{
+    private const int Players = 20, RankedAccounts = 10_000;
+    private DirectoryInfo _data = null!;
+    private LocalServerHost _host = null!;
+    private LocalServerClient _http = null!;
+    private LocalServerClient _players = null!;
+    private string _cookie = "";
+    private readonly string[] _playerCookies = new string[Players];
+    private readonly List<double> _playMs = new();
+    private readonly CancellationTokenSource _stop = new();
+    private Task[] _playing = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _data = Directory.CreateTempSubdirectory("lumora-bench-ranking-");
+        _host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }).GetAwaiter().GetResult();
+        _http = new LocalServerClient(_host);
+        _players = new LocalServerClient(_host, Players);
+        for (var i = 0; i <= Players; i++) _http.Send("game/RegistAccount.do", $"uuid=play-{i}", null).Dispose();
+        LocalStoreBench.FillRanked(_host, Players + 2, RankedAccounts, new Random(216));
+        string Login(int i)
+        {
+            using var answer = _http.Send("game/Login.do", LocalServerClient.LoginForm($"ACC-{i + 1:D6}", $"play-{i}"), null);
+            return answer.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+        }
+        _cookie = Login(0);
+        for (var i = 0; i < Players; i++) _playerCookies[i] = Login(i + 1);
+        // the players play from here to the end, through every warm-up and measured call
+        _playing = Enumerable.Range(0, Players).Select(i => Task.Run(() => Play(_playerCookies[i], _stop.Token))).ToArray();
+    }
+
+    private async Task Play(string cookie, CancellationToken stop)
+    {
+        var on = 0;
+        while (!stop.IsCancellationRequested)
+        {
+            on ^= 1;
+            foreach (var (path, form) in new[] { ("game/Home.do", ""), ("game/QuestList.do", "tab=1&t_id=0"), ("game/OptionSet.do", $"p=1,{on}:2,1:3,1:4,0:5,1:6,1:7,1") })
+            {
+                var (_, ms, _) = await _players.PostAsync(path, form, cookie);
+                lock (_playMs) _playMs.Add(ms);
+            }
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _stop.Cancel();
+        Task.WaitAll(_playing);
+        _playMs.Sort();
+        double At(double q) => _playMs.Count == 0 ? 0 : _playMs[Math.Min(_playMs.Count - 1, (int)(q * _playMs.Count))];
+        Console.WriteLine($"// {Players} players beside the ranking: p99 {At(0.99):F1} ms, slowest {At(1):F1} ms over {_playMs.Count} calls");
+        _players.Dispose();
+        _http.Dispose();
+        _host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        try { _data.Delete(true); } catch (IOException) { }
+    }
+
+    /// <summary>The first hundred places of the raid ranking while the players play.</summary>
+    [Benchmark]
+    public int RankingPageWhilePlaying()
+    {
+        using var answer = _http.Send("game/RaidRankingList.do", "st=1&ed=100&link=0", _cookie);
+        var body = answer.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult();
+        if (!body.AsSpan().StartsWith("{\"res\":0"u8)) throw new InvalidOperationException("ranking refused");
+        return body.Length;
+    }
+}
