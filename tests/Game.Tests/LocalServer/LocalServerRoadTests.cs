@@ -202,6 +202,30 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Assert.DoesNotContain("not served", text);
     }
 
+    // each online level on a fresh install: the server refuses its first call without a session, so it registers,
+    // logs in and opens its screen with no dialog
+    [Theory]
+    [InlineData(Lumora.Screens.Quest.QuestOnlineLevel.LevelName, "mission_selection", "game/QuestList.do")]
+    [InlineData(Lumora.Screens.Arena.ArenaOnlineLevel.LevelName, "pvp_menu", "game/ArenaTop.do")]
+    [InlineData(Lumora.Screens.Coop.CoopOnlineLevel.LevelName, "multi_lobby", "game/MultiTop.do")]
+    [InlineData(OnlineLevels.UnitOnline, "unit_menu", "game/UnitTop.do")]
+    public void An_online_level_on_a_fresh_install_signs_in_before_its_screen(string level, string scene, string screenCall)
+    {
+        HostSettings.ServerUrl = Host.Server.HttpsGameUrl;
+        FirstLevel.Register();
+        Lumora.Screens.Quest.QuestOnlineLevel.Register();
+        Lumora.Screens.Arena.ArenaOnlineLevel.Register();
+        Lumora.Screens.Coop.CoopOnlineLevel.Register();
+        OnlineLevels.Register();
+        W.Levels.LoadNow(level);
+        StepUntil(() => SceneManager.IsCurrentScene(scene) && !SceneManager.IsChanging && Host.Server.RequestsTo(screenCall).Any(), scene);
+        Frames(30);
+        Assert.Null(LoopbackStepping.ShownDialog()?.m_message?.Text);
+        Assert.Single(Host.Server.RequestsTo("game/RegistAccount.do"));
+        Assert.Single(Host.Server.RequestsTo("game/Login.do"));
+        Assert.Equal("ACC-000001", SaveContext.loginAccount);
+    }
+
     [Fact]
     public void The_social_network_reads_as_not_linked()
     {

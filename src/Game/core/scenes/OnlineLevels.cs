@@ -1,3 +1,4 @@
+using System.Collections;
 using Lumora.Engine;
 using Lumora.Net;
 
@@ -15,7 +16,7 @@ public static class OnlineLevels
 
     public static void Register() => Register(UnitOnline, SceneManager.SceneList.UnitMenu);
 
-    public static void Register(string level, SceneManager.SceneList scene) => LevelManager.Register(level, () => Build(scene));
+    public static void Register(string level, SceneManager.SceneList scene) => LevelManager.Register(level, () => Build(level, scene));
 
     /// <summary>The scene a level opens: the start-scene setting when it names a scene of the list, else the level's own.</summary>
     public static string SceneOf(SceneManager.SceneList scene)
@@ -29,7 +30,7 @@ public static class OnlineLevels
         return SceneManager.GetSceneName(scene)!;
     }
 
-    private static void Build(SceneManager.SceneList scene)
+    private static void Build(string level, SceneManager.SceneList scene)
     {
         FirstLevel.Build(new SceneManager.Scene(SceneManager.GetSceneName(SceneManager.SceneList.MyPage)!, SceneManager.Type.Object, false));
         // without a server the level stays on the home screen rather than ending in a network error
@@ -45,6 +46,7 @@ public static class OnlineLevels
         var changer = SceneManager.Instance?.SceneObject;
         changer?.SetActive(false);
         var opener = new SceneObject("online_level").AddComponent<Opener>();
+        opener.level = level;
         opener.scene = SceneOf(scene);
         opener.changer = changer;
     }
@@ -57,13 +59,13 @@ public static class OnlineLevels
     public const float MasterDataSeconds = 30f;
 
     /// <summary>
-    /// Once the scene changer has entered home, asks the server clock (no login sets it here, and timed offers are
-    /// judged by it) and the master data (the screens name units, items and costs by it), then changes to the
+    /// Once the scene changer has entered home, signs in (<see cref="OnlineSignIn"/>: the server clock, and a login
+    /// when the server asks for one) and asks the master data (the screens name units, items and costs by it), then changes to the
     /// level's scene, answered or not; then it goes.
     /// </summary>
     private sealed class Opener : Component
     {
-        [NonSerialized] public string scene = "";
+        [NonSerialized] public string scene = "", level = "";
         [NonSerialized] private bool m_asked, m_answered;
         [NonSerialized] public SceneObject? changer;
         [NonSerialized] private BaseDataConnectMain? m_master;
@@ -78,7 +80,7 @@ public static class OnlineLevels
                 if (m_master.IsAlive() && !m_master.IsCompleted && m_masterWait < MasterDataSeconds) return;
                 if (m_master.IsAlive())
                 {
-                    if (!m_master.IsCompleted) Log.Warning("unit_online: the master data did not arrive; the scene opens without it");
+                    if (!m_master.IsCompleted) Log.Warning(level + ": the master data did not arrive; the scene opens without it");
                     EngineObject.Destroy(m_master.SceneObject);
                 }
                 changer.SetActive(true);
@@ -88,11 +90,7 @@ public static class OnlineLevels
             if (!m_asked)
             {
                 m_asked = true;
-                new ConnectBase(this).Request(Api.GameGetServerTmRequest.Create(), (ok, r) =>
-                {
-                    if (ok && r is Api.GameGetServerTmResponse tm && tm.server_tm > 0) TimeManager.ServerTime = tm.server_tm;
-                    m_answered = true;
-                });
+                StartRoutine(SignIn());
                 return;
             }
             if (!m_answered) return;
@@ -100,6 +98,12 @@ public static class OnlineLevels
             SceneManager.StackScene(new SceneManager.Scene(SceneManager.GetSceneName(SceneManager.SceneList.MyPage)!, SceneManager.Type.Object, true));
             SceneManager.ChangeScene(scene, SceneManager.Type.Object, true, 0.1f);
             EngineObject.Destroy(SceneObject);
+        }
+
+        private IEnumerator SignIn()
+        {
+            yield return OnlineSignIn.Run(this, level);
+            m_answered = true;
         }
     }
 }

@@ -26,7 +26,7 @@ public sealed class ArenaOnlineLevel : Component
 
     private IEnumerator SetUp()
     {
-        yield return QuestOnlineLevel.InstallOnline(LevelName, p => Failure = p);
+        yield return QuestOnlineLevel.InstallOnline(this, LevelName, p => Failure = p);
         if (Failure is not null) yield break;
         SceneManager.ReturnToScene(SceneManager.SceneList.PvPMainMenu, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
         EngineObject.Destroy(SceneObject);

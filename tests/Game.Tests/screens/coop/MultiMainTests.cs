@@ -378,18 +378,19 @@ public class MultiMainTests : SampleGameBootTest
     }
 
     [Theory]
-    [InlineData(35, "[ffff00]35[-]/30", true)]
-    [InlineData(10, "10/30", false)]
-    public void The_mp_gauge_shows_the_mp_its_bar_and_the_time_to_full_an_mp_over_the_maximum_in_yellow(int mp, string text, bool full)
+    [InlineData(35, null, "[ffff00]35[-]/30", true, 1f)]
+    [InlineData(10, null, "10/30", false, 0.33f)]
+    // a maximum of 0 while the MP still recovers: a full bar, never NaN
+    [InlineData(10, 0, "10/0", false, 1f)]
+    public void The_mp_gauge_shows_the_mp_its_bar_and_the_time_to_full_an_mp_over_the_maximum_in_yellow(int mp, int? max, string text, bool full, float bar)
     {
         // a start far ahead: no MP comes back while the test runs
-        Enter(() => (Game.CoopInterval, Game.Player.CoopMp, Game.Player.CoopMpSince) = (600, mp, long.MaxValue / 4));
+        Enter(() => (Game.CoopInterval, Game.Player.CoopMp, Game.Player.CoopMpSince, Game.CoopAnsweredMpMax) = (600, mp, long.MaxValue / 4, max));
         var view = MultiController.Inst!.View!;
         Seconds(1f);
         Assert.Equal(text, view.MovePoint);
         Assert.Equal(full, view.WaitTime!.Text == "00:00");
-        if (full) Assert.Equal(1f, view.MovePointBar);
-        else Assert.InRange(view.MovePointBar, 0.3f, 0.37f);
+        Assert.Equal(bar, view.MovePointBar, 0.04f);
     }
 
     [Fact]

@@ -32,6 +32,8 @@ public sealed partial class SampleGame
     public bool CoopSituationWithoutTimes { get; set; }
     /// <summary>The battle start answers no party.</summary>
     public bool CoopEmptyParty { get; set; }
+    /// <summary>The MP maximum the field answers in place of the table's (its recovery still runs on the table's).</summary>
+    public int? CoopAnsweredMpMax { get; set; }
 
     private void InstallCoop(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
     {
@@ -224,7 +226,7 @@ public sealed partial class SampleGame
         var mp = Mp();
         var seconds = (int)_coop!["mp"]!["seconds"]!;
         var toNext = mp >= MpMax ? 0 : seconds - (int)((ServerTime - Player.CoopMpSince) % seconds);
-        return [("mp", mp), ("mp_max", MpMax), ("mp_time", toNext), ("mp_time_max", mp >= MpMax ? 0 : toNext + (MpMax - mp - 1) * seconds)];
+        return [("mp", mp), ("mp_max", CoopAnsweredMpMax ?? MpMax), ("mp_time", toNext), ("mp_time_max", mp >= MpMax ? 0 : toNext + (MpMax - mp - 1) * seconds)];
     }
 
     private JsonArray Bosses(JsonNode map) => new(Array(map, "boss").Select(b =>

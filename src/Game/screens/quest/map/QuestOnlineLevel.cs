@@ -39,10 +39,11 @@ public sealed class QuestOnlineLevel : Component
     }
 
     /// <summary>
-    /// Installs the sample data as the offline set-up does and puts home on the back stack, so the screen entered next
-    /// leads back there; a problem is handed to <paramref name="onProblem"/> and nothing is stacked.
+    /// Installs the sample data as the offline set-up does, signs in (<see cref="OnlineSignIn"/>) and puts home on the
+    /// back stack, so the screen entered next leads back there; a problem is handed to <paramref name="onProblem"/> and
+    /// nothing is stacked.
     /// </summary>
-    public static IEnumerator InstallOnline(string levelName, Action<string> onProblem)
+    public static IEnumerator InstallOnline(Component host, string levelName, Action<string> onProblem)
     {
         while (SceneManager.Instance is null || UIManager.Instance is null) yield return null;
         string? problem = null;
@@ -54,6 +55,7 @@ public sealed class QuestOnlineLevel : Component
             yield break;
         }
         while (SceneManager.IsChanging || SceneManager.CurrentScene is null) yield return null;
+        yield return OnlineSignIn.Run(host, levelName);
         // the boot scene is never stacked: home goes on the back stack by hand
         SceneManager.StackScene(new SceneManager.Scene(SceneManager.GetSceneName(SceneManager.SceneList.MyPage)!, SceneManager.Type.Object, true));
     }
@@ -62,7 +64,7 @@ public sealed class QuestOnlineLevel : Component
 
     private IEnumerator SetUp()
     {
-        yield return InstallOnline(LevelName, p => Failure = p);
+        yield return InstallOnline(this, LevelName, p => Failure = p);
         if (Failure is not null) yield break;
         var args = HostSettings.QuestId is { } id
             ? new[] { new KeyValuePair<string, object?>("quest_id", id.ToString(CultureInfo.InvariantCulture)) }

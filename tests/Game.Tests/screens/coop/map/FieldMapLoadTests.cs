@@ -101,6 +101,29 @@ public sealed class FieldMapLoadTests : CatalogueServerTest
         Assert.Equal(new Vector2Like(1, 0.75f), new Vector2Like(bg.ChipMesh!.Uv[0].X, bg.ChipMesh.Uv[0].Y));
     }
 
+    [Theory]
+    [InlineData(CaptainType.PLAYER, 40000001, "tex_multi_ship_40000001")]
+    [InlineData(CaptainType.ALLY, 40000006, "tex_multi_ship_40000006")]
+    [InlineData(CaptainType.ENEMY, 102, "tex_multi_enemy_zako_102")]
+    public void A_sample_ship_is_drawn_from_its_downloaded_picture_in_its_sides_colour(CaptainType type, int ship, string picture)
+    {
+        ServeSample();
+        Assert.Null(RunSequence());
+        foreach (var d in ABD.Data) d.CheckState();
+        FieldMapTemplates.Register();
+        var map = new SceneObject("field_manager").AddComponent<FieldMapManager>();
+        (map.XNum, map.YNum) = (4, 4);
+        _ = new FieldMapResource();
+        var captain = FieldMapCaptain.Create(new FieldMapCaptainData { capType = type, capID = ship, uniqId = 9 })!;
+        captain.SetChipPoison(1, 1);
+        StepUntil(() => captain.IsCreate, "the captain's look");
+        Assert.False(captain.IsLookFailed);
+        var texture = captain.ChipRenderer!.Texture!;
+        Assert.False(texture.IsPlaceholder);
+        Assert.Contains(picture, texture.Name);
+        Assert.Equal(FieldMapCaptain.SideColor(type), captain.ChipRenderer.Color);
+    }
+
     private sealed class Probe : FieldMapChipBase
     {
         public override FieldMapAtlas? GetAtlas() => null;

@@ -45,6 +45,12 @@ public sealed class FieldMapBoss : Component
     [NonSerialized] private SSvMultiBoss? bossData;
     [NonSerialized] private SSvMultiBossAppearBaseData? bossBaseData;
     [NonSerialized] private Action? proc;
+    // the idle cycle's steps, each made into a delegate once: a step change every few seconds per boss allocates nothing
+    [NonSerialized] private Action? changeWaitStep, waitStep, changeIntervalStep, intervalStep;
+    private Action ChangeWaitStep => changeWaitStep ??= ChangeWait;
+    private Action WaitStep => waitStep ??= Wait;
+    private Action ChangeIntervalStep => changeIntervalStep ??= ChangeInterval;
+    private Action IntervalStep => intervalStep ??= Interval;
     [NonSerialized] private long rec_time;
     [NonSerialized] private int recBossType, recModelId;
     [NonSerialized] private bool loadFailed, loadEnd;
@@ -143,7 +149,7 @@ public sealed class FieldMapBoss : Component
         if (effect is not null && effect.ChildCount > 0) effect.SceneObject.SetActive(true);
         // a big boss still to appear waits, hidden, for its presentation
         EffectBossActive(!(recBossType == MultiDatamodel.BigBossType && bossData?.status == 2));
-        proc = ChangeWait;
+        proc = ChangeWaitStep;
     }
 
     // the dependencies one by one, the model under the kind's body node, its clips, the other kind's root off
@@ -242,7 +248,7 @@ public sealed class FieldMapBoss : Component
 
     public void AttackDamageEnd()
     {
-        if (loadEnd) proc = ChangeWait;
+        if (loadEnd) proc = ChangeWaitStep;
     }
 
     protected override void OnFrame() => proc?.Invoke();
@@ -253,14 +259,14 @@ public sealed class FieldMapBoss : Component
         if (interval_anims.Length > 0)
         {
             rec_time = TimeManager.CurrentTime + wait_motion_time;
-            proc = Wait;
+            proc = WaitStep;
         }
         else proc = null;
     }
 
     private void Wait()
     {
-        if (TimeManager.CurrentTime >= rec_time) proc = ChangeInterval;
+        if (TimeManager.CurrentTime >= rec_time) proc = ChangeIntervalStep;
     }
 
     private void ChangeInterval()
@@ -272,7 +278,7 @@ public sealed class FieldMapBoss : Component
             return;
         }
         PlayAnim(interval_anims[PickInterval(n)]);
-        proc = Interval;
+        proc = IntervalStep;
     }
 
     /// <summary>0 .. n − 2: the last of two or more is never drawn; one entry is always played.</summary>
@@ -281,7 +287,7 @@ public sealed class FieldMapBoss : Component
     private void Interval()
     {
         // a clip-less placeholder never plays, so it never holds the cycle
-        if (!IsPlayingAnim) proc = ChangeWait;
+        if (!IsPlayingAnim) proc = ChangeWaitStep;
     }
 
     // ---- area ----------------------------------------------------------------------------------------------------

@@ -120,10 +120,19 @@ public sealed partial class FieldMapCaptain : FieldMapChipBase
             lookFailed = true;
             Log.Warning("co-op field: the look of " + SceneObject.Name + " did not load (" + error.Message + "); the stand-in ship is drawn");
         }
-        shipTexture = (error is null ? LoadTexture(texture) : null) ?? FieldMapArt.Ship(capData.capType);
+        var loaded = error is null ? LoadTexture(texture) : null;
+        shipTexture = loaded ?? FieldMapArt.Ship(capData.capType);
         InitBase(1, 1, depth);
-        SetShipLook(this, shipTexture, Color.White);
+        // a ship's picture serves the own side and the allies alike: its side's material gives the colour
+        SetShipLook(this, shipTexture, loaded is null ? Color.White : SideColor(capData.capType));
         SetCreateEnd();
+    }
+
+    /// <summary>The side's colour a loaded ship picture is drawn in, opaque.</summary>
+    public static Color SideColor(CaptainType type)
+    {
+        var c = FieldMapContext.GetCaptainOutLineColor(type);
+        return new Color(c.R, c.G, c.B, 1f);
     }
 
     public static Texture? LoadTexture(string path) =>

@@ -1,3 +1,5 @@
+using Lumora.Engine;
+
 namespace Lumora.Screens.Coop;
 
 /// <summary>Only one character of a shared cell is shown: the own captain first, then an enemy, then an ally.</summary>
@@ -7,12 +9,18 @@ public static class FieldMapDispOrder
     public static void UpdateDispOrder(int x, int y, bool withPlayer)
     {
         if (FieldMapCharaManager.Inst is not { } registry) return;
-        var list = registry.GetOnFieldCharaList(x, y);
-        if (!withPlayer) list.RemoveAll(c => c.CapType == CaptainType.PLAYER);
-        // stable: registration order within a type
-        var ordered = list.OrderBy(c => Rank(c.CapType)).ToList();
-        for (var i = 0; i < ordered.Count; i++) ordered[i].SetActive(i == 0);
+        // every move and placement asks this: two passes over the registry instead of a sorted copy, so a glide
+        // allocates nothing; the first of the best rank in registration order is the one shown
+        var all = registry.AllCaptainList;
+        FieldMapCaptain? shown = null;
+        for (var i = 0; i < all.Count; i++)
+            if (OnCell(all[i], x, y, withPlayer) && (shown is null || Rank(all[i].CapType) < Rank(shown.CapType))) shown = all[i];
+        for (var i = 0; i < all.Count; i++)
+            if (OnCell(all[i], x, y, withPlayer)) all[i].SetActive(ReferenceEquals(all[i], shown));
     }
+
+    private static bool OnCell(FieldMapCaptain c, int x, int y, bool withPlayer) =>
+        c.IsAlive() && c.CurrentChipPosInt == (x, y) && (withPlayer || c.CapType != CaptainType.PLAYER);
 
     private static int Rank(CaptainType t) => t switch
     {

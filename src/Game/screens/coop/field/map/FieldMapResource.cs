@@ -167,21 +167,23 @@ public sealed class FieldMapResource
 
     /// <summary>The move overlay of a move and an attack range.</summary>
     public FieldMapCaptainRange? GetCaptainMoveRange(int range, int atkRange) =>
-        Overlay(moveRanges, (range, atkRange), () => FieldMapCaptainRange.Create(range, atkRange, FieldMapCaptainRange.MoveSprite));
+        Overlay(moveRanges, (range, atkRange), range, atkRange, static (r, a) => FieldMapCaptainRange.Create(r, a, FieldMapCaptainRange.MoveSprite));
 
     /// <summary>The search overlay of a search and an attack range.</summary>
     public FieldMapCaptainRange? GetCaptainSearchRange(int range, int atkRange) =>
-        Overlay(searchRanges, (range, atkRange), () => FieldMapCaptainRange.Create(range, atkRange, FieldMapCaptainRange.SearchSprite));
+        Overlay(searchRanges, (range, atkRange), range, atkRange, static (r, a) => FieldMapCaptainRange.Create(r, a, FieldMapCaptainRange.SearchSprite));
 
     /// <summary>The attack overlay of an attack range.</summary>
     public FieldMapCaptainRange? GetCaptainBattleRange(int atkRange) =>
-        Overlay(battleRanges, atkRange, () => FieldMapCaptainRange.CreateAttack(atkRange, FieldMapCaptainRange.MoveSprite));
+        Overlay(battleRanges, atkRange, 0, atkRange, static (_, a) => FieldMapCaptainRange.CreateAttack(a, FieldMapCaptainRange.MoveSprite));
 
-    private static FieldMapCaptainRange? Overlay<TKey>(Dictionary<TKey, FieldMapCaptainRange> kept, TKey key, Func<FieldMapCaptainRange?> make)
+    // the maker takes the two ranges rather than closing over them: a kept overlay is found without an allocation
+    private static FieldMapCaptainRange? Overlay<TKey>(Dictionary<TKey, FieldMapCaptainRange> kept, TKey key, int range, int atkRange,
+        Func<int, int, FieldMapCaptainRange?> make)
         where TKey : notnull
     {
         if (kept.TryGetValue(key, out var known) && known.IsAlive()) return known;
-        var made = make();
+        var made = make(range, atkRange);
         if (made is not null) kept[key] = made;
         return made;
     }
