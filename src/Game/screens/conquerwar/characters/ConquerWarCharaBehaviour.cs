@@ -107,8 +107,10 @@ public partial class ConquerWarCharaBehaviour : Component
     /// <summary>Where the character stands, goes and came from, and every point it has left, oldest first.</summary>
     public sealed class CharaStageData
     {
+        /// <summary>Room for a long match's moves, so walking never grows the history.</summary>
+        public const int HistoryCapacity = 64;
         public int now_index = -1, moveto_index = -1, prev_index = -1;
-        public readonly List<int> moveto_index_list = new();
+        public readonly List<int> moveto_index_list = new(HistoryCapacity);
 
         public int CurrentStageIndex => now_index;
         public void SetStageIndex(int index) => now_index = index;
