@@ -29,6 +29,9 @@ public sealed class ConquerWarMapBgView : Component
         return string.Format(CultureInfo.InvariantCulture, TemplatePath, id, id);
     }
 
+    /// <summary>The background's bundle in the asset list, in the "conquer_war" folders.</summary>
+    public static string GetBundlePath(int bg_id) => "Assets/Design/Prefabs/conquer_war/bg/" + GetTemplatePath(bg_id)["conquerwar/bg/".Length..] + ".prefab";
+
     public static ConquerWarMapBgView? Create(int bg_id, Transform? parent)
     {
         EnsureTemplate(bg_id);

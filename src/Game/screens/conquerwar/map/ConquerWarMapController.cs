@@ -62,6 +62,17 @@ public sealed class ConquerWarMapController : Component
             datamodel = SceneObject.GetComponent<ConquerWarDatamodel>();
             if (datamodel is null) yield return null;
         }
+        while (!AssetBundleManager.IsDone) yield return null;
+        var bundles = new BundleFetch(datamodel.BgType, datamodel.StageType);
+        while (!bundles.Ended) yield return null;
+        if (bundles.Failure is { } failure)
+        {
+            buildFaults = ["the map's bundles did not arrive: " + failure];
+            Log.Warning($"conquer war: the map of stage {datamodel.StageType} cannot be built: {buildFaults[0]}");
+            ShowLoadError("conquer war map " + datamodel.StageType);
+            yield break;
+        }
+        yield return null;
         var faults = ConquerWarStageTemplates.EnsureStage(datamodel.StageType, datamodel.GetWinCondition()?.GetID(0) ?? 0,
             datamodel.GetLoseCondition()?.GetID(0) ?? 0);
         yield return null;
@@ -100,6 +111,71 @@ public sealed class ConquerWarMapController : Component
         cameraControll.ResetScaleSize();
         Sync2DScale();
         initialize = true;
+    }
+
+    /// <summary>How long the map's bundles may take, on the engine clock, before the build gives up.</summary>
+    public const double BundleTimeOut = 60;
+
+    /// <summary>
+    /// The background's and the stage's bundles with their dependencies, those the asset list knows, downloaded and
+    /// then loaded; ended at once when it knows none. A failed download or load, or one past its time, is a failure.
+    /// </summary>
+    private sealed class BundleFetch
+    {
+        private readonly List<string> _paths = new();
+        private readonly double _started = Clock.UnscaledTime;
+        private bool _ended;
+
+        public string? Failure { get; private set; }
+
+        public bool Ended
+        {
+            get
+            {
+                if (!_ended && Clock.UnscaledTime - _started >= BundleTimeOut) Fail($"not done in {BundleTimeOut} s");
+                return _ended;
+            }
+        }
+
+        public BundleFetch(int bgType, int stageType)
+        {
+            foreach (var path in new[] { ConquerWarMapBgView.GetBundlePath(bgType), ConquerWarStageView.GetStageBundlePath(stageType) })
+                if (ABD.GetDataFullPath(path) is { } entry)
+                    foreach (var p in ABD.Manifest.GetDependencies(entry.FileName))
+                        if (!_paths.Contains(p)) _paths.Add(p);
+            if (_paths.Count == 0)
+            {
+                _ended = true;
+                return;
+            }
+            foreach (var p in _paths) AssetBundleDownload.AddDownload(p, false, null);
+            if (!AssetBundleDownload.DownloadStart(Downloaded, true)) Downloaded(null);
+        }
+
+        private void Downloaded(Exception? error)
+        {
+            if (_ended) return;
+            if (error is not null)
+            {
+                Fail(error.Message);
+                return;
+            }
+            foreach (var p in _paths) AssetBundleLoad.AddLoad(p, null);
+            if (!AssetBundleLoad.LoadStart(Loaded, true)) _ended = true;
+        }
+
+        private void Loaded(bool ok)
+        {
+            if (_ended) return;
+            if (ok) _ended = true;
+            else Fail("a bundle did not load");
+        }
+
+        private void Fail(string why)
+        {
+            Failure = why;
+            _ended = true;
+        }
     }
 
     /// <summary>After a player's tap: the unit icons follow the 2D root's scale again.</summary>
