@@ -9,7 +9,7 @@ namespace Lumora.Tests.Screens.ConquerWar;
 [Collection("Statics")]
 public sealed class MapBundleTests : CatalogueServerTest
 {
-    private const string Shared = "Assets/Design/Prefabs/conquer_war/conquer_war_common.txt";
+    private const string Shared = "Assets/Design/Prefabs/conquer_war/conquer_war_common.prefab";
     private static readonly string Bg = ConquerWarMapBgView.GetBundlePath(2), Stage = ConquerWarStageView.GetStageBundlePath(2);
     private int _left;
 
@@ -18,7 +18,7 @@ public sealed class MapBundleTests : CatalogueServerTest
             { "single": "{{Shared}}" },
             { "single": "{{Bg}}", "type": "text", "deps": ["{{Shared}}"] },
             { "single": "{{Stage}}", "type": "text", "deps": ["{{Shared}}"] }
-            """, (Shared, "common"), (Bg, "bg"), (Stage, "stage"));
+            """, (Shared, """{ "name": "conquer_war_common" }"""), (Bg, "bg"), (Stage, "stage"));
 
     private ConquerWarMapController Build()
     {
@@ -46,6 +46,23 @@ public sealed class MapBundleTests : CatalogueServerTest
             RequestsFor(Stage + DownloadData.SingleBundleSuffix)));
         Assert.NotNull(map.StageView);
         Assert.Empty(map.buildFaults);
+    }
+
+    [Fact]
+    public void The_sample_catalogue_holds_every_shipped_stage_s_and_background_s_bundles_and_the_map_fetches_its_own()
+    {
+        ServeSample();
+        Assert.Null(RunSequence());
+        var stages = Directory.GetFiles(Path.Combine(Repo, "content", "conquerwar", "stages"), "*.json")
+            .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.NotEmpty(stages);
+        // one background to each stage: a field, a canyon and space
+        Assert.All(stages, id => Assert.NotNull(ABD.GetDataFullPath(ConquerWarStageView.GetStageBundlePath(id))));
+        Assert.All(stages, id => Assert.NotNull(ABD.GetDataFullPath(ConquerWarMapBgView.GetBundlePath(id))));
+        var map = Build();
+        StepUntil(() => map.Initialized, "the map");
+        Assert.Equal((1, 1), (RequestsFor(Bg + DownloadData.SingleBundleSuffix), RequestsFor(Stage + DownloadData.SingleBundleSuffix)));
+        Assert.Equal(1, RequestsFor(Shared + DownloadData.SingleBundleSuffix));
     }
 
     [Fact]
