@@ -99,6 +99,18 @@ public partial class ConquerWarStageView : Component
 
     public (int X, int Y, int Width, int Height) MapRange => (minX, minY, maxX - minX, maxY - minY);
 
+    /// <summary>The point and line roots back at their parent's origin, unturned and unscaled.</summary>
+    public void ResetLocalBaseNode()
+    {
+        foreach (var node in new[] { pointRoot, lineRoot })
+        {
+            if (node is null) continue;
+            node.Transform.LocalPosition = Vector3.Zero;
+            node.Transform.LocalRotation = Quaternion.Identity;
+            node.Transform.LocalScale = Vector3.One;
+        }
+    }
+
     public List<ConquerWarStagePointView> PointList => Children<ConquerWarStagePointView>(pointRoot);
 
     public List<ConquerWarStageLineView> LineList => Children<ConquerWarStageLineView>(lineRoot);
