@@ -12,7 +12,7 @@ namespace Lumora.Screens.ConquerWar;
 public sealed class ConquerWarMapBgView : Component
 {
     public const string Layer = "BackGround", Group = "conquer_war_map_bg";
-    public const string TemplatePath = "conquerwar/bg/{0}/panel_conquer_war_map_bg_{1}";
+    public const string TemplatePath = "Assets/Design/MenuUI/MenuFlow/ConquerWar/Bg/{0}/Prefab/panel_conquer_war_map_bg_{1}.prefab";
     public const int PlateSize = 4000;
 
     public bool isSpace;
@@ -28,9 +28,6 @@ public sealed class ConquerWarMapBgView : Component
         var id = bg_id.ToString("000", CultureInfo.InvariantCulture);
         return string.Format(CultureInfo.InvariantCulture, TemplatePath, id, id);
     }
-
-    /// <summary>The background's bundle in the asset list, in the "conquer_war" folders.</summary>
-    public static string GetBundlePath(int bg_id) => "Assets/Design/Prefabs/conquer_war/bg/" + GetTemplatePath(bg_id)["conquerwar/bg/".Length..] + ".prefab";
 
     public static ConquerWarMapBgView? Create(int bg_id, Transform? parent)
     {

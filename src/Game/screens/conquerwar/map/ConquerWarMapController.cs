@@ -116,13 +116,24 @@ public sealed class ConquerWarMapController : Component
     /// <summary>How long the map's bundles may take, on the engine clock, before the build gives up.</summary>
     public const double BundleTimeOut = 60;
 
+    /// <summary>The background's and the stage's bundles that the asset list knows, each after what it needs, each once.</summary>
+    private static List<string> MapBundles(int bgType, int stageType)
+    {
+        var paths = new List<string>();
+        foreach (var path in new[] { ConquerWarMapBgView.GetTemplatePath(bgType), ConquerWarStageView.GetStageBundlePath(stageType) })
+            if (ABD.GetDataFullPath(path) is { } entry)
+                foreach (var p in ABD.Manifest.GetDependencies(entry.FileName))
+                    if (!paths.Contains(p)) paths.Add(p);
+        return paths;
+    }
+
     /// <summary>
     /// The background's and the stage's bundles with their dependencies, those the asset list knows, downloaded and
     /// then loaded; ended at once when it knows none. A failed download or load, or one past its time, is a failure.
     /// </summary>
     private sealed class BundleFetch
     {
-        private readonly List<string> _paths = new();
+        private readonly List<string> _paths;
         private readonly double _started = Clock.UnscaledTime;
         private bool _ended;
 
@@ -139,10 +150,7 @@ public sealed class ConquerWarMapController : Component
 
         public BundleFetch(int bgType, int stageType)
         {
-            foreach (var path in new[] { ConquerWarMapBgView.GetBundlePath(bgType), ConquerWarStageView.GetStageBundlePath(stageType) })
-                if (ABD.GetDataFullPath(path) is { } entry)
-                    foreach (var p in ABD.Manifest.GetDependencies(entry.FileName))
-                        if (!_paths.Contains(p)) _paths.Add(p);
+            _paths = MapBundles(bgType, stageType);
             if (_paths.Count == 0)
             {
                 _ended = true;
@@ -316,5 +324,8 @@ public sealed class ConquerWarMapController : Component
         stageView = null;
         bgView = null;
         modelController = null;
+        // the map's bundles go with it
+        if (datamodel is not null)
+            foreach (var p in MapBundles(datamodel.BgType, datamodel.StageType)) AssetBundleData.AddUnload(p);
     }
 }

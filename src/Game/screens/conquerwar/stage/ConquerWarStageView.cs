@@ -22,8 +22,8 @@ public partial class ConquerWarStageView : Component
     public static string GetStagePath(int stage_id) =>
         "panel_conquer_war_stage_" + stage_id.ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The stage's bundle in the asset list, in the "conquer_war" folders.</summary>
-    public static string GetStageBundlePath(int stage_id) => "Assets/Design/Prefabs/conquer_war/stage/" + GetStagePath(stage_id) + ".prefab";
+    /// <summary>The stage's bundle in the asset list, beside the backgrounds'.</summary>
+    public static string GetStageBundlePath(int stage_id) => "Assets/Design/MenuUI/MenuFlow/ConquerWar/Stage/Prefab/" + GetStagePath(stage_id) + ".prefab";
 
     /// <summary>
     /// A copy of the stage's panel, or null (with a log line) when the stage has none: its file was missing or

@@ -9,8 +9,8 @@ namespace Lumora.Tests.Screens.ConquerWar;
 [Collection("Statics")]
 public sealed class MapBundleTests : CatalogueServerTest
 {
-    private const string Shared = "Assets/Design/Prefabs/conquer_war/conquer_war_common.prefab";
-    private static readonly string Bg = ConquerWarMapBgView.GetBundlePath(2), Stage = ConquerWarStageView.GetStageBundlePath(2);
+    private const string Shared = "Assets/Design/MenuUI/MenuFlow/ConquerWar/Common/Prefab/conquer_war_common.prefab";
+    private static readonly string Bg = ConquerWarMapBgView.GetTemplatePath(2), Stage = ConquerWarStageView.GetStageBundlePath(2);
     private int _left;
 
     private void Serve() =>
@@ -39,7 +39,7 @@ public sealed class MapBundleTests : CatalogueServerTest
         Assert.Null(RunSequence());
         var map = Build();
         StepUntil(() => map.Initialized, "the map");
-        var order = Server.Requests.Select(r => r.Path).Where(p => p.Contains("conquer_war", StringComparison.Ordinal)).ToList();
+        var order = Server.Requests.Select(r => r.Path).Where(p => p.Contains("/ConquerWar/", StringComparison.Ordinal)).ToList();
         Assert.Equal(3, order.Count);
         Assert.EndsWith(Shared + DownloadData.SingleBundleSuffix, order[0]);
         Assert.Equal((1, 1, 1), (RequestsFor(Shared + DownloadData.SingleBundleSuffix), RequestsFor(Bg + DownloadData.SingleBundleSuffix),
@@ -58,11 +58,16 @@ public sealed class MapBundleTests : CatalogueServerTest
         Assert.NotEmpty(stages);
         // one background to each stage: a field, a canyon and space
         Assert.All(stages, id => Assert.NotNull(ABD.GetDataFullPath(ConquerWarStageView.GetStageBundlePath(id))));
-        Assert.All(stages, id => Assert.NotNull(ABD.GetDataFullPath(ConquerWarMapBgView.GetBundlePath(id))));
+        Assert.All(stages, id => Assert.NotNull(ABD.GetDataFullPath(ConquerWarMapBgView.GetTemplatePath(id))));
         var map = Build();
         StepUntil(() => map.Initialized, "the map");
         Assert.Equal((1, 1), (RequestsFor(Bg + DownloadData.SingleBundleSuffix), RequestsFor(Stage + DownloadData.SingleBundleSuffix)));
         Assert.Equal(1, RequestsFor(Shared + DownloadData.SingleBundleSuffix));
+        Assert.NotNull(ABD.GetDataFullPath(Stage)!.Root.asset);
+        EngineObject.Destroy(map.SceneObject);
+        Step();
+        AssetBundleData.UnloadExec(false);
+        Assert.All(new[] { Shared, Bg, Stage }, p => Assert.Null(ABD.GetDataFullPath(p)!.Root.asset));
     }
 
     [Fact]
