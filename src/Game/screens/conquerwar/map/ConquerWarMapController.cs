@@ -253,6 +253,47 @@ public sealed class ConquerWarMapController : Component
 
     public void MoveToTargetPosition(Vector3 position) => cameraControll?.MoveToTargetPosition(position, 1f);
 
+    /// <summary>The camera heads for the point; nothing for an index the stage has not.</summary>
+    public void MoveToTargetPosition(int stage_index)
+    {
+        if (stageView?.GetPointView(stage_index) is { } p) MoveToTargetPosition(p.Transform.Position);
+    }
+
+    public void MoveToTargetPositionEx(Vector3 position, float force) => cameraControll?.MoveToTargetPositionEx(position, force, 1f);
+
+    public void MoveToTargetPositionEx(int stage_index, float force)
+    {
+        if (stageView?.GetPointView(stage_index) is { } p) MoveToTargetPositionEx(p.Transform.Position, force);
+    }
+
+    public void SetCameraPos(Vector3 position) => cameraControll?.SetCameraPos(position);
+
+    public void SetCameraPos(int stage_index)
+    {
+        if (stageView?.GetPointView(stage_index) is { } p) SetCameraPos(p.Transform.Position);
+    }
+
+    /// <summary>The camera heads back to the player's first main base.</summary>
+    public void ForcusPlayerMainBase()
+    {
+        if (stageView?.PlayerFirstMainBase() is { } home) MoveToTargetPositionEx(home.Transform.Position, 0.9f);
+    }
+
+    public bool CameraIsMoving() => cameraControll?.IsMoving ?? false;
+
+    /// <summary>A turn's start: the model camera on and the points as the match holds them.</summary>
+    public void TurnStart(ConquerWarDatamodel? datamodel)
+    {
+        EnableModelCamera(true);
+        if (datamodel is not null) stageView?.SetData(datamodel);
+    }
+
+    /// <summary>Each step of the turn: the models lined up with the 2D stage again.</summary>
+    public void SequenceChangeDelegate(int sequence, ConquerWarDatamodel? datamodel) => Sync2DScale();
+
+    public SceneObject? CreateEffect(Vector3 position, ConquerWarModelView.Effect effect, Action? end_action) =>
+        modelController?.CreateEffect(position, Vector3.One, effect, end_action);
+
     public void SetCameraScale(float scale, float speed) => cameraControll?.SetTargetScale(scale, speed);
 
     public void SetDefaultCameraScale(float speed) => cameraControll?.SetTargetScale(cameraControll.camera_zoom_rate_def, speed);
