@@ -13,7 +13,7 @@ public partial class ConquerWarStageView : Component
 {
     public const string UiGroup = "conquer_war_map_stage", Layer = "Field";
 
-    public SceneObject? pointRoot, lineRoot, iconRoot, playerIconRoot, enemyIconRoot;
+    public SceneObject? pointRoot, lineRoot, damageRateIconRoot, damageRateIconPlayerRoot, damageRateIconEnemyRoot;
     public Camera? bgCamera;
     public int minX, maxX, minY, maxY;
     /// <summary>The owner changes the last phase end's stationing left for the change routine, in order.</summary>
