@@ -327,7 +327,9 @@ public sealed class ConquerWarMapController : Component
     /// Deselects every point and marks the routes of <paramref name="view"/> (none: every highlight cleared); the view
     /// itself is selected last, without the points of <paramref name="notSelect"/>.
     /// </summary>
-    public void SelectPointView(bool select, ConquerWarStagePointView? view, List<int>? notSelect)
+    public void SelectPointView(bool select, ConquerWarStagePointView? view, List<int>? notSelect) => SelectPointViewCore(select, view, notSelect);
+
+    public void SelectPointViewCore(bool select, ConquerWarStagePointView? view, List<int>? notSelect)
     {
         if (stageView is null) return;
         var routes = view?.nextRoutePointIndexList ?? [];
