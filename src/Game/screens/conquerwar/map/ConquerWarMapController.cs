@@ -62,7 +62,8 @@ public sealed class ConquerWarMapController : Component
             datamodel = SceneObject.GetComponent<ConquerWarDatamodel>();
             if (datamodel is null) yield return null;
         }
-        while (!AssetBundleManager.IsDone) yield return null;
+        // the scene's own set first; the fetch below has its own end if the manager never settles
+        for (var since = Clock.UnscaledTime; !AssetBundleManager.IsDone && Clock.UnscaledTime - since < BundleTimeOut;) yield return null;
         var bundles = new BundleFetch(datamodel.BgType, datamodel.StageType);
         while (!bundles.Ended) yield return null;
         if (bundles.Failure is { } failure)
