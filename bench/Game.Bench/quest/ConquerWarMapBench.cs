@@ -72,6 +72,8 @@ public class ConquerWarMapBench
             side.ClearMoveEnd();
             foreach (var c in side.CharactorList)
             {
+                // one match's history at most: a match's characters are made anew, and the bench walks for far longer
+                if (c.StageData.moveto_index_list.Count >= ConquerWarCharaBehaviour.CharaStageData.HistoryCapacity) c.StageData.moveto_index_list.Clear();
                 var at = c.StageData.CurrentStageIndex;
                 var to = at % 2 == 1 ? at + 1 : at - 1;
                 side.StageMoveToStart(c, to, map.StageView!.GetPointView(to)!.Transform.LocalPosition, null);

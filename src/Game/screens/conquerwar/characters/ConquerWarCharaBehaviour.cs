@@ -28,7 +28,7 @@ public partial class ConquerWarCharaBehaviour : Component
         public MOVE_SITUATION situation;
         public Func<Vector3>? proc;
         public float attack_offset;
-        public bool has_warp;
+        public bool chenged_target, has_warp;
         // made once: a method group would make a new delegate on every move
         private Func<Vector3>? straight, curve, warp;
 
@@ -107,8 +107,10 @@ public partial class ConquerWarCharaBehaviour : Component
     /// <summary>Where the character stands, goes and came from, and every point it has left, oldest first.</summary>
     public sealed class CharaStageData
     {
+        /// <summary>Room for a long match's moves, so walking never grows the history.</summary>
+        public const int HistoryCapacity = 64;
         public int now_index = -1, moveto_index = -1, prev_index = -1;
-        public readonly List<int> moveto_index_list = new();
+        public readonly List<int> moveto_index_list = new(HistoryCapacity);
 
         public int CurrentStageIndex => now_index;
         public void SetStageIndex(int index) => now_index = index;
@@ -153,6 +155,10 @@ public partial class ConquerWarCharaBehaviour : Component
     public ConquerWarDatamodel.ABILITY_WEAK_LEVEL ability_weak_level;
     public int anti_ability_weak_count;
     public long hp = -1, hpMax = -1;
+    /// <summary>The unit the character shows: its model and, for an enemy, the level on its icon.</summary>
+    public Api.SSvUnit? unit;
+    /// <summary>The side markers of the template; both stay hidden.</summary>
+    public SceneObject? player_effect, enemy_effect;
 
     /// <summary>The battle flow's fight record names a character by its number.</summary>
     public int CharactorNumber
@@ -167,6 +173,13 @@ public partial class ConquerWarCharaBehaviour : Component
     public bool IsChangeEnd => change_end;
     public bool IsAttacked => moveData.IsAttack();
     public bool IsMoving => !moved && proc is not null;
+    public ConquerWarDatamodel.eCharaType CharaType => eCharaType;
+    public Api.ENEMY_TYPE ENEMY_TYPE => enemy_type;
+    public int ENEMY_LEVEL => unit?.lv ?? 0;
+    public long BigBossHp => hp;
+    public long BigBossHpMax => hpMax;
+    public bool IsActive() => SceneObject.ActiveSelf;
+    public bool IsAnimPlaying() => cb is not null && cb._animInfo.IsAnimPlaying;
     public bool IsBigBoss => enemy_type == Api.ENEMY_TYPE.BIGBOSS;
     public bool IsBoss => enemy_type is Api.ENEMY_TYPE.BOSS or Api.ENEMY_TYPE.BIGBOSS;
     public int AntiAbilityWeakCount => anti_ability_weak_count;
@@ -181,6 +194,21 @@ public partial class ConquerWarCharaBehaviour : Component
     public void SetEnmeyType(Api.ENEMY_TYPE type, long hp, long hpMax) => (enemy_type, this.hp, this.hpMax) = (type, hp, hpMax);
 
     public void UpdateAbility(ConquerWarDatamodel.ABILITY_WEAK_LEVEL level, int antiCount) => (ability_weak_level, anti_ability_weak_count) = (level, antiCount);
+
+    public void SetDetailData(Api.SSvUnit? shown, ConquerWarDatamodel.ABILITY_WEAK_LEVEL level, int antiCount)
+    {
+        unit = shown;
+        UpdateAbility(level, antiCount);
+    }
+
+    public void SetActive(bool active) => SceneObject.SetActive(active);
+
+    /// <summary>Both side markers hidden, whatever is asked: the icons beside the characters tell the sides.</summary>
+    public void ActiveEffect(bool active, bool enemy)
+    {
+        player_effect?.SetActive(false);
+        enemy_effect?.SetActive(false);
+    }
 
     public void SetWarpEffectCallBack(Action<Vector3, ConquerWarModelView.Effect>? callback) => effectCallBack = callback;
     public void ClearMoveEnd() => moved = false;

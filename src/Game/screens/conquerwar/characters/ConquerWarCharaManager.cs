@@ -184,14 +184,45 @@ public class ConquerWarCharaManager : Component
         return charactor_list.FindAll(c => Score(c) == best);
     }
 
+    private static ConquerWarDatamodel.PlayerIconInfo IconOf(ConquerWarCharaBehaviour c) =>
+        new() { ability_weak_level = c.AbilityWeakLevel, special_count = c.AntiAbilityWeakCount };
+
+    /// <summary>A big-boss match whose saved team choice covers this stage and team count: its teams go out by themselves.</summary>
+    public bool IsBigBossQuestAuto => datamodel is { IsBigBossQuest: true } d && ConquerWarContext.IsSameSelectedTeam(d.StageType, d.StartPlayerNum());
+
+    /// <summary>Each character's place to its icon record.</summary>
+    public Dictionary<Transform, ConquerWarDatamodel.PlayerIconInfo> PlayerIconList
+    {
+        get
+        {
+            var map = new Dictionary<Transform, ConquerWarDatamodel.PlayerIconInfo>();
+            foreach (var c in charactor_list) map.TryAdd(c.Transform, IconOf(c));
+            return map;
+        }
+    }
+
+    /// <summary>The match's starting teams by party number, empty slots left out.</summary>
+    public Dictionary<int, ConquerWarDatamodel.PlayerIconInfo> FirstPlayerIconIndexList
+    {
+        get
+        {
+            var map = new Dictionary<int, ConquerWarDatamodel.PlayerIconInfo>();
+            if (datamodel is null) return map;
+            for (var i = 0; i < datamodel.StartPlayerNum(); i++)
+                if (datamodel.GetPlayerData(i) is { team_data.party_data: { } party } team)
+                    map.TryAdd(party.pt_no, new() { ability_weak_level = team.ability_weak_level, special_count = team.anti_ability_weak_count });
+            return map;
+        }
+    }
+
     /// <summary>Character number to its icon record: the registered ones, then the starting teams not placed yet.</summary>
     public Dictionary<int, ConquerWarDatamodel.PlayerIconInfo> PlayerIconIndexList
     {
         get
         {
             var map = new Dictionary<int, ConquerWarDatamodel.PlayerIconInfo>();
-            foreach (var c in charactor_list)
-                map.TryAdd(c.CharactorNumber, new() { ability_weak_level = c.AbilityWeakLevel, special_count = c.AntiAbilityWeakCount });
+            foreach (var c in charactor_list) map.TryAdd(c.CharactorNumber, IconOf(c));
+            foreach (var (number, icon) in FirstPlayerIconIndexList) map.TryAdd(number, icon);
             return map;
         }
     }

@@ -12,7 +12,7 @@ namespace Lumora.Screens.ConquerWar;
 public sealed class ConquerWarMapBgView : Component
 {
     public const string Layer = "BackGround", Group = "conquer_war_map_bg";
-    public const string TemplatePath = "conquerwar/bg/{0}/panel_conquer_war_map_bg_{1}";
+    public const string TemplatePath = "Assets/Design/MenuUI/MenuFlow/ConquerWar/Bg/{0}/Prefab/panel_conquer_war_map_bg_{1}.prefab";
     public const int PlateSize = 4000;
 
     public bool isSpace;

@@ -62,6 +62,18 @@ public sealed class ConquerWarMapController : Component
             datamodel = SceneObject.GetComponent<ConquerWarDatamodel>();
             if (datamodel is null) yield return null;
         }
+        // the scene's own set first; the fetch below has its own end if the manager never settles
+        for (var since = Clock.UnscaledTime; !AssetBundleManager.IsDone && Clock.UnscaledTime - since < BundleTimeOut;) yield return null;
+        var bundles = new BundleFetch(datamodel.BgType, datamodel.StageType);
+        while (!bundles.Ended) yield return null;
+        if (bundles.Failure is { } failure)
+        {
+            buildFaults = ["the map's bundles did not arrive: " + failure];
+            Log.Warning($"conquer war: the map of stage {datamodel.StageType} cannot be built: {buildFaults[0]}");
+            ShowLoadError("conquer war map " + datamodel.StageType);
+            yield break;
+        }
+        yield return null;
         var faults = ConquerWarStageTemplates.EnsureStage(datamodel.StageType, datamodel.GetWinCondition()?.GetID(0) ?? 0,
             datamodel.GetLoseCondition()?.GetID(0) ?? 0);
         yield return null;
@@ -100,6 +112,79 @@ public sealed class ConquerWarMapController : Component
         cameraControll.ResetScaleSize();
         Sync2DScale();
         initialize = true;
+    }
+
+    /// <summary>How long the map's bundles may take, on the engine clock, before the build gives up.</summary>
+    public const double BundleTimeOut = 60;
+
+    /// <summary>The background's and the stage's bundles that the asset list knows, each after what it needs, each once.</summary>
+    private static List<string> MapBundles(int bgType, int stageType)
+    {
+        var paths = new List<string>();
+        foreach (var path in new[] { ConquerWarMapBgView.GetTemplatePath(bgType), ConquerWarStageView.GetStageBundlePath(stageType) })
+            if (ABD.GetDataFullPath(path) is { } entry)
+                foreach (var p in ABD.Manifest.GetDependencies(entry.FileName))
+                    if (!paths.Contains(p)) paths.Add(p);
+        return paths;
+    }
+
+    /// <summary>
+    /// The background's and the stage's bundles with their dependencies, those the asset list knows, downloaded and
+    /// then loaded; ended at once when it knows none. A failed download or load, or one past its time, is a failure.
+    /// </summary>
+    private sealed class BundleFetch
+    {
+        private readonly List<string> _paths;
+        private readonly double _started = Clock.UnscaledTime;
+        private bool _ended;
+
+        public string? Failure { get; private set; }
+
+        public bool Ended
+        {
+            get
+            {
+                if (!_ended && Clock.UnscaledTime - _started >= BundleTimeOut) Fail($"not done in {BundleTimeOut} s");
+                return _ended;
+            }
+        }
+
+        public BundleFetch(int bgType, int stageType)
+        {
+            _paths = MapBundles(bgType, stageType);
+            if (_paths.Count == 0)
+            {
+                _ended = true;
+                return;
+            }
+            foreach (var p in _paths) AssetBundleDownload.AddDownload(p, false, null);
+            if (!AssetBundleDownload.DownloadStart(Downloaded, true)) Downloaded(null);
+        }
+
+        private void Downloaded(Exception? error)
+        {
+            if (_ended) return;
+            if (error is not null)
+            {
+                Fail(error.Message);
+                return;
+            }
+            foreach (var p in _paths) AssetBundleLoad.AddLoad(p, null);
+            if (!AssetBundleLoad.LoadStart(Loaded, true)) _ended = true;
+        }
+
+        private void Loaded(bool ok)
+        {
+            if (_ended) return;
+            if (ok) _ended = true;
+            else Fail("a bundle did not load");
+        }
+
+        private void Fail(string why)
+        {
+            Failure = why;
+            _ended = true;
+        }
     }
 
     /// <summary>After a player's tap: the unit icons follow the 2D root's scale again.</summary>
@@ -169,12 +254,46 @@ public sealed class ConquerWarMapController : Component
 
     public void MoveToTargetPosition(Vector3 position) => cameraControll?.MoveToTargetPosition(position, 1f);
 
-    /// <summary>The camera glides to <paramref name="position"/> with the given damping.</summary>
-    public void MoveToTargetPositionEx(Vector3 position, float damping) => cameraControll?.MoveToTargetPositionEx(position, damping, 1f);
+    /// <summary>The camera heads for the point; nothing for an index the stage has not.</summary>
+    public void MoveToTargetPosition(int stage_index)
+    {
+        if (stageView?.GetPointView(stage_index) is { } p) MoveToTargetPosition(p.Transform.Position);
+    }
 
-    public bool CameraIsMoving => cameraControll?.IsMoving ?? false;
+    public void MoveToTargetPositionEx(Vector3 position, float force) => cameraControll?.MoveToTargetPositionEx(position, force, 1f);
+
+    public void MoveToTargetPositionEx(int stage_index, float force)
+    {
+        if (stageView?.GetPointView(stage_index) is { } p) MoveToTargetPositionEx(p.Transform.Position, force);
+    }
 
     public void SetCameraPos(Vector3 position) => cameraControll?.SetCameraPos(position);
+
+    public void SetCameraPos(int stage_index)
+    {
+        if (stageView?.GetPointView(stage_index) is { } p) SetCameraPos(p.Transform.Position);
+    }
+
+    /// <summary>The camera heads back to the player's first main base.</summary>
+    public void ForcusPlayerMainBase()
+    {
+        if (stageView?.PlayerFirstMainBase() is { } home) MoveToTargetPositionEx(home.Transform.Position, 0.9f);
+    }
+
+    public bool CameraIsMoving() => cameraControll?.IsMoving ?? false;
+
+    /// <summary>A turn's start: the model camera on and the points as the match holds them.</summary>
+    public void TurnStart(ConquerWarDatamodel? datamodel)
+    {
+        EnableModelCamera(true);
+        if (datamodel is not null) stageView?.SetData(datamodel);
+    }
+
+    /// <summary>Each step of the turn: the models lined up with the 2D stage again.</summary>
+    public void SequenceChangeDelegate(int sequence, ConquerWarDatamodel? datamodel) => Sync2DScale();
+
+    public SceneObject? CreateEffect(Vector3 position, ConquerWarModelView.Effect effect, Action? end_action) =>
+        modelController?.CreateEffect(position, Vector3.One, effect, end_action);
 
     public void SetCameraScale(float scale, float speed) => cameraControll?.SetTargetScale(scale, speed);
 
@@ -209,7 +328,9 @@ public sealed class ConquerWarMapController : Component
     /// Deselects every point and marks the routes of <paramref name="view"/> (none: every highlight cleared); the view
     /// itself is selected last, without the points of <paramref name="notSelect"/>.
     /// </summary>
-    public void SelectPointView(bool select, ConquerWarStagePointView? view, List<int>? notSelect)
+    public void SelectPointView(bool select, ConquerWarStagePointView? view, List<int>? notSelect) => SelectPointViewCore(select, view, notSelect);
+
+    public void SelectPointViewCore(bool select, ConquerWarStagePointView? view, List<int>? notSelect)
     {
         if (stageView is null) return;
         var routes = view?.nextRoutePointIndexList ?? [];
@@ -247,5 +368,8 @@ public sealed class ConquerWarMapController : Component
         stageView = null;
         bgView = null;
         modelController = null;
+        // the map's bundles go with it
+        if (datamodel is not null)
+            foreach (var p in MapBundles(datamodel.BgType, datamodel.StageType)) AssetBundleData.AddUnload(p);
     }
 }

@@ -7,7 +7,8 @@ namespace Lumora.Screens.ConquerWar;
 /// controller from a data model of that stage, with two teams and three enemies on it. Dragging pans the three
 /// cameras, a pinch or the wheel zooms them within bounds; a tapped point is selected with its routes, a tap on the
 /// background clears the selection. A short script then walks the first team off its main base, walks the second,
-/// swaps them, attacks an enemy and hands the teams' points to the stage, each point flashing its change of owner.
+/// swaps them, attacks an enemy and hands the teams' points to the stage, each point flashing its change of owner;
+/// last, the enemy on its main base, a warping model, vanishes and appears on the next point.
 /// </summary>
 public sealed class ConquerWarMapDemoLevel : Component
 {
@@ -15,7 +16,9 @@ public sealed class ConquerWarMapDemoLevel : Component
     public const int StageId = 2, BgId = 2;
 
     /// <summary>When each scripted step starts, in conquer-war seconds after the characters stand.</summary>
-    public static readonly float[] ScriptTimes = [1f, 2f, 3f, 4f, 5f];
+    public static readonly float[] ScriptTimes = [1f, 2f, 3f, 4f, 5f, 6f];
+    /// <summary>The enemy that warps, on the enemy main base, and the point it warps to.</summary>
+    public const int WarpEnemy = 102, WarpTo = 17;
 
     [NonSerialized] private ConquerWarMapController? m_map;
     [NonSerialized] private ConquerWarMapDemoSide? m_players, m_enemies;
@@ -46,7 +49,8 @@ public sealed class ConquerWarMapDemoLevel : Component
         m_players.places = [(0, 7), (1, 13)];
         m_enemies = root.AddComponent<ConquerWarMapDemoSide>();
         m_enemies.side = ConquerWarDatamodel.eCharaType.ENEMY;
-        m_enemies.places = [(100, 9), (101, 12), (102, 18)];
+        m_enemies.places = [(100, 9), (101, 12), (WarpEnemy, 18)];
+        m_enemies.warps = [WarpEnemy];
     }
 
     protected override void OnFrame()
@@ -86,6 +90,9 @@ public sealed class ConquerWarMapDemoLevel : Component
                 players.SetChangeStagePoint(true);
                 map.StartChangeStagePoint(() => map.CreateCursol(players.CharactorList.ConvertAll(c => c.StageData.CurrentStageIndex)));
                 break;
+            case 5 when enemies.GetConquerWarCharaBehaviour(WarpEnemy) is { } warp:
+                enemies.StageMoveToStart(warp, WarpTo, PointPosition(WarpTo), null);
+                break;
         }
     }
 
@@ -98,11 +105,24 @@ public sealed class ConquerWarMapDemoSide : ConquerWarCharaManager
     public ConquerWarDatamodel.eCharaType side;
     /// <summary>Character number and the point it starts on.</summary>
     public (int Number, int Point)[] places = [];
+    /// <summary>Characters drawn with a warping model family.</summary>
+    public int[] warps = [];
+
+    private const string WarpModel = "Assets/Design/Prefabs/Character/Season_1_0/Chara/chara_" + ConquerWarCharaBehaviour.WarpModelId + "0101.prefab";
 
     public override bool InitWaitCore(ConquerWarDatamodel? datamodel, ConquerWarModelView? model_view)
     {
         if (model_view is null) return false;
-        foreach (var (number, _) in places) LoadCharactor(side, number, null);
+        foreach (var (number, _) in places)
+        {
+            if (!warps.Contains(number))
+            {
+                LoadCharactor(side, number, null);
+                continue;
+            }
+            LoadCharactorCore(number, 0);
+            model_view.MakeInstance(side, number, WarpModel, LoadEndCharactor);
+        }
         return true;
     }
 

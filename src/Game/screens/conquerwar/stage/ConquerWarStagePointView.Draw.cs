@@ -43,7 +43,8 @@ public partial class ConquerWarStagePointView
     public UIEventListener? eventListener;
     /// <summary>Called with the point when it is tapped.</summary>
     public Action<ConquerWarStagePointView>? onClick;
-    public bool Selected { get; private set; }
+    public bool select_now;
+    public bool Selected => select_now;
 
     // What the parts not made yet would show, so a part made later shows the same (copied with the stage's template).
     private POINT_TYPE drawnType = POINT_TYPE.INVALID_DATA;
@@ -207,7 +208,7 @@ public partial class ConquerWarStagePointView
 
     public void Select(bool select, IReadOnlyCollection<int>? not_select_index_list = null)
     {
-        Selected = select;
+        select_now = select;
         if (select && selectCursol is null && Drawn) ConquerWarStageTemplates.BuildCursor(this);
         if (selectCursol is null) return;
         selectCursol.SetActive(select);

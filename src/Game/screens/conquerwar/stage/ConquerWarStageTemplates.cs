@@ -103,9 +103,9 @@ public static class ConquerWarStageTemplates
         var group = root.AddComponent<UIGroup>();
         group.m_Group = ConquerWarStageView.UiGroup;
         var view = ConquerWarStageView.Build(root, stage, drawn: true);
-        view.iconRoot = UIBuild.Node(root.Transform, "icon_root");
-        view.playerIconRoot = UIBuild.Node(view.iconRoot.Transform, "player_icon_root");
-        view.enemyIconRoot = UIBuild.Node(view.iconRoot.Transform, "enemy_icon_root");
+        view.damageRateIconRoot = UIBuild.Node(root.Transform, "icon_root");
+        view.damageRateIconPlayerRoot = UIBuild.Node(view.damageRateIconRoot.Transform, "player_icon_root");
+        view.damageRateIconEnemyRoot = UIBuild.Node(view.damageRateIconRoot.Transform, "enemy_icon_root");
         view.bgCamera = UIBuild.Camera(root.Transform, "bg_camera", Layers.Mask(ConquerWarStageView.Layer), Layers.Mask(ConquerWarStageView.Layer), 1).Camera;
         view.ActiveDamegeRate(false);
         if (!hidden) root.SetActive(true);

@@ -25,7 +25,7 @@ public partial class ConquerWarStageView
         if (damageRateOriginIcon.IsAlive()) EngineObject.Destroy(damageRateOriginIcon!);
     }
 
-    public void ActiveDamegeRate(bool active) => iconRoot?.SetActive(active);
+    public void ActiveDamegeRate(bool active) => damageRateIconRoot?.SetActive(active);
 
     private static List<ConquerWarStageUnitIconView> Icons(SceneObject? root)
     {
@@ -37,14 +37,14 @@ public partial class ConquerWarStageView
         return list;
     }
 
-    public List<ConquerWarStageUnitIconView> PlayerIconViewList => Icons(playerIconRoot);
-    public List<ConquerWarStageUnitIconView> EnemyIconViewList => Icons(enemyIconRoot);
+    public List<ConquerWarStageUnitIconView> PlayerIconViewList => Icons(damageRateIconPlayerRoot);
+    public List<ConquerWarStageUnitIconView> EnemyIconViewList => Icons(damageRateIconEnemyRoot);
 
     public void UpdatePlayerIcon(IReadOnlyDictionary<Transform, ConquerWarDatamodel.PlayerIconInfo> records) =>
-        Keep(playerIconRoot, records, (icon, r) => icon.UpdatePlayerIcon(r), CreatePlayerIconObject);
+        Keep(damageRateIconPlayerRoot, records, (icon, r) => icon.UpdatePlayerIcon(r), CreatePlayerIconObject);
 
     public void UpdateEnemyIcon(IReadOnlyDictionary<Transform, ConquerWarDatamodel.EnemyIconInfo> records) =>
-        Keep(enemyIconRoot, records, (icon, r) => icon.UpdateEnemy(r), CreateEnemyIconObject);
+        Keep(damageRateIconEnemyRoot, records, (icon, r) => icon.UpdateEnemy(r), CreateEnemyIconObject);
 
     private static void Keep<T>(SceneObject? root, IReadOnlyDictionary<Transform, T> records, Action<ConquerWarStageUnitIconView, T> refill,
         Func<SceneObject, Transform, T, ConquerWarStageUnitIconView?> create)

@@ -13,7 +13,7 @@ public partial class ConquerWarStageView : Component
 {
     public const string UiGroup = "conquer_war_map_stage", Layer = "Field";
 
-    public SceneObject? pointRoot, lineRoot, iconRoot, playerIconRoot, enemyIconRoot;
+    public SceneObject? pointRoot, lineRoot, damageRateIconRoot, damageRateIconPlayerRoot, damageRateIconEnemyRoot;
     public Camera? bgCamera;
     public int minX, maxX, minY, maxY;
     /// <summary>The owner changes the last phase end's stationing left for the change routine, in order.</summary>
@@ -21,6 +21,9 @@ public partial class ConquerWarStageView : Component
 
     public static string GetStagePath(int stage_id) =>
         "panel_conquer_war_stage_" + stage_id.ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The stage's bundle in the asset list, beside the backgrounds'.</summary>
+    public static string GetStageBundlePath(int stage_id) => "Assets/Design/MenuUI/MenuFlow/ConquerWar/Stage/Prefab/" + GetStagePath(stage_id) + ".prefab";
 
     /// <summary>
     /// A copy of the stage's panel, or null (with a log line) when the stage has none: its file was missing or
@@ -95,6 +98,18 @@ public partial class ConquerWarStageView : Component
     }
 
     public (int X, int Y, int Width, int Height) MapRange => (minX, minY, maxX - minX, maxY - minY);
+
+    /// <summary>The point and line roots back at their parent's origin, unturned and unscaled.</summary>
+    public void ResetLocalBaseNode()
+    {
+        foreach (var node in new[] { pointRoot, lineRoot })
+        {
+            if (node is null) continue;
+            node.Transform.LocalPosition = Vector3.Zero;
+            node.Transform.LocalRotation = Quaternion.Identity;
+            node.Transform.LocalScale = Vector3.One;
+        }
+    }
 
     public List<ConquerWarStagePointView> PointList => Children<ConquerWarStagePointView>(pointRoot);
 

@@ -67,6 +67,26 @@ public class CharaManagerTests : FreshWorldTest
     }
 
     [Fact]
+    public void The_icon_records_list_the_placed_teams_then_the_starting_teams_not_placed_yet()
+    {
+        var datamodel = _players.datamodel = _players.SceneObject.AddComponent<ConquerWarDatamodel>();
+        foreach (var (slot, weak) in new[] { (0, Weak.WEAK_LEVEL_3), (2, Weak.WEAK_LEVEL_1) })
+        {
+            var team = new ConquerWarDatamodel.PlayerData { ability_weak_level = weak };
+            team.team_data.SetData(new SSvOperationParty { pt_no = slot, op = [] });
+            datamodel.playerDatas[slot] = team;
+        }
+        var placed = Chara(_players, 0, 4, anti: 2, weak: Weak.WEAK_LEVEL_1);
+        var icons = _players.PlayerIconIndexList;
+        Assert.Equal([0, 2], icons.Keys);
+        // the placed team's own record wins over its starting one
+        Assert.Equal((Weak.WEAK_LEVEL_1, 2), (icons[0].ability_weak_level, icons[0].special_count));
+        Assert.Equal((Weak.WEAK_LEVEL_1, 0), (icons[2].ability_weak_level, icons[2].special_count));
+        Assert.Equal([placed.Transform], _players.PlayerIconList.Keys);
+        Assert.False(_players.IsBigBossQuestAuto);
+    }
+
+    [Fact]
     public void A_move_along_a_one_way_line_onto_an_own_team_is_listed_as_refused_and_a_swap_along_a_normal_line_starts_both_halves()
     {
         var stage = ConquerWarStageView.Build(new SceneObject("stage"), new ConquerWarStageData

@@ -78,4 +78,21 @@ public class MapAllocationTests : IDisposable
         Assert.False(_side.IsExistMoving());
         Assert.Equal(0, walk);
     }
+
+    [Fact]
+    public void A_long_match_s_walks_keep_their_history_without_allocating()
+    {
+        Func<bool> standing = () => !_side.IsExistMoving();
+        BookWalks();
+        Assert.True(_host.RunUntil(standing, 60), "the walk never ends");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var walk = 1; walk < ConquerWarCharaBehaviour.CharaStageData.HistoryCapacity; walk++)
+        {
+            BookWalks();
+            _host.RunUntil(standing, 60);
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(_side.CharactorList, c => Assert.Equal(ConquerWarCharaBehaviour.CharaStageData.HistoryCapacity, c.StageData.moveto_index_list.Count));
+        Assert.Equal(0, bytes);
+    }
 }

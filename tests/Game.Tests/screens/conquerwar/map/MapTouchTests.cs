@@ -83,6 +83,29 @@ public class MapTouchTests : IDisposable
     }
 
     [Fact]
+    public void The_camera_heads_for_a_point_then_back_to_the_main_base_and_an_unknown_point_leaves_it_still()
+    {
+        ConquerWarTimeManager.SetDeltaTime(_host.Delta);
+        var home = _map.StageView!.PlayerFirstMainBase()!;
+        var far = _map.StageView.PointList.MaxBy(p => Vector3.Distance(p.Transform.Position, home.Transform.Position))!;
+        void Arrives(ConquerWarStagePointView at)
+        {
+            Assert.True(_map.CameraIsMoving());
+            Assert.True(_host.RunUntil(() => !_map.CameraIsMoving(), 300), "the camera never arrives");
+            // within the camera's own stopping distance
+            var (a, c) = (at.Transform.Position, Camera.map_camera!.Transform.Position);
+            Assert.InRange(Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(c.X, c.Y)), 0f, 0.05f);
+            Assert.Equal(Camera.map_camera.Transform.Position, _map.bgView!.TargetCamera!.Transform.Position);
+        }
+        _map.MoveToTargetPosition(far.PointIndex);
+        Arrives(far);
+        _map.ForcusPlayerMainBase();
+        Arrives(home);
+        _map.MoveToTargetPosition(999);
+        Assert.False(_map.CameraIsMoving());
+    }
+
+    [Fact]
     public void A_stage_without_a_panel_shows_the_error_dialog_and_leaves_once_it_is_closed()
     {
         var map = Build(99);

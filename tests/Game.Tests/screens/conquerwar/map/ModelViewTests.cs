@@ -152,5 +152,10 @@ public class ModelViewTests : IDisposable
         Assert.Equal(POINT_TYPE.PLAYER_AREA, map.StageView.GetPointView(9)!.CurrentType);
         // the bases the teams left carry the waiting team's cursors
         Assert.Equal([7, 13], map.ModelView.CursolList.ConvertAll(c => c.Index).Order());
+        // the warping enemy stands on its new point, drawn there
+        var warp = demo.Enemies.GetConquerWarCharaBehaviour(ConquerWarMapDemoLevel.WarpEnemy)!;
+        Assert.True(warp.HasWarp());
+        Assert.Equal((ConquerWarMapDemoLevel.WarpTo, true), (warp.StageData.CurrentStageIndex, warp.IsMoveEnd));
+        Assert.Equal(map.StageView.GetPointView(ConquerWarMapDemoLevel.WarpTo)!.Transform.LocalPosition, warp.Transform.LocalPosition);
     }
 }

@@ -186,7 +186,7 @@ public class StageDrawingTests : FreshWorldTest
         var view = ConquerWarStageView.Create(2)!;
         Assert.Equal((24, "panel_conquer_war_stage_0002"), (view.PointNum, view.SceneObject.Name));
         Assert.Equal(Layers.NameToLayer(ConquerWarStageView.Layer), view.PointList[0].baseSprite!.SceneObject.Layer);
-        Assert.True(view.bgCamera.IsAlive() && view.playerIconRoot.IsAlive() && view.enemyIconRoot.IsAlive());
+        Assert.True(view.bgCamera.IsAlive() && view.damageRateIconPlayerRoot.IsAlive() && view.damageRateIconEnemyRoot.IsAlive());
         Assert.Equal(ConquerWarStageView.UiGroup, view.SceneObject.GetComponent<Lumora.UIGroup>()!.Group);
         // an isolated point: no template, and the map asks in vain without a throw
         const string bad = """{"id":98,"points":[{"index":1,"x":0,"y":0,"type":6,"stationed":1,"adjacent":[],"routes":[]}],"lines":[]}""";

@@ -46,7 +46,7 @@ public class ActionTaskTests : TaskFixture
             Frame(c);
             frames++;
         }
-        Assert.True(Map.CameraIsMoving);
+        Assert.True(Map.CameraIsMoving());
         Assert.Equal(24, frames);
     }
 
