@@ -102,6 +102,7 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
     protected override void OnSingletonAwake()
     {
         connector = new ConnectBase(this);
+        s_leaving = s_changing = false;
         SaveEventFlg();
         GetEvent();
         SetDetail(null);
@@ -470,9 +471,23 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
         }
     }
 
-    private static void ShowError(ServerWebResponse resp, SceneManager.SceneList then) =>
+    // the formation's two calls are sent together: when the event ends both are refused, the second answered once
+    // the first one's dialog has closed; one dialog and one change of scene is what the player should see
+    private static bool s_leaving, s_changing;
+
+    private static void ShowError(ServerWebResponse resp, SceneManager.SceneList then)
+    {
+        if (s_leaving || (s_changing && SceneManager.IsChanging)) return;
+        s_changing = false;
+        s_leaving = true;
         NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.WEBACCESS_NORMAL, new ServerWebResponseException(resp.exception?.Message ?? "", resp.res),
-            () => SceneManager.ReturnToScene(then, SceneManager.Type.Object, true, 0.3f, true, true, false, true));
+            () =>
+            {
+                s_leaving = false;
+                s_changing = true;
+                SceneManager.ReturnToScene(then, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
+            });
+    }
 
     // ---- voices ----
 
