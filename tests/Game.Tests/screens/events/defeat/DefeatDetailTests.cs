@@ -124,6 +124,7 @@ public class DefeatDetailTests : DefeatServerTest
 
     [Theory]
     [InlineData(-1, "Rank none", "1pt to 2pt")]
+    [InlineData(0, "Rank none", "1pt to 2pt")]
     [InlineData(15, "Rank SSS", "")]
     [InlineData(20, "Rank SSS", "")]
     public void A_rank_outside_the_table_clamps_and_the_top_rank_has_no_upper_bound(int rank, string heading, string band)
