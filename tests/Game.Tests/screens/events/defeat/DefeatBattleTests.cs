@@ -256,6 +256,38 @@ public class DefeatBattleTests : DefeatServerTest
     }
 
     [Fact]
+    public void A_reward_table_that_never_comes_keeps_the_result_waiting_no_longer_than_its_limit()
+    {
+        // answered only once the test is over
+        Server.Enqueue("game/GekitaiBattleResultRewardInfo.do", ScriptedAnswer.Json("{\"res\":0,\"reward_list\":[]}").WithDelay(TimeSpan.FromMinutes(5)));
+        var hub = Enter();
+        Server.Enqueue("game/GekitaiPlay.do", ScriptedAnswer.Json(DefeatUnitsDemoLevel.PlayJson(ScriptedLog(), 5000, 500, 3, "[]")));
+        hub.GoBattle(Team, () => SceneManager.ReturnToScene(SceneManager.SceneList.DefeatBattle, SceneManager.Type.Object, false, 0.3f, true, true, false, true));
+        // the playback runs to its end under the call's connecting cover
+        StepUntil(() => SceneManager.IsCurrentScene("defeat_result") && !SceneManager.IsChanging, "the result scene", 200);
+        var waited = 0f;
+        while (DefeatResultMain.Instance?.view is null && waited < 60)
+        {
+            W.Step(Frame);
+            waited += Frame;
+        }
+        Assert.NotNull(DefeatResultMain.Instance?.view);
+        Assert.InRange(waited, DefeatResultMain.RewardWaitLimit - 1, DefeatResultMain.RewardWaitLimit + 1);
+        Assert.Null(hub.Reward);
+        // the call's own time-out then says so, and its dialog leads to a screen that takes input
+        StepUntil(() => ShownDialog() is not null, "the time-out's dialog");
+        Assert.Equal("The connection timed out.\n(11130000)", ShownDialog()!.m_message!.Text);
+        TapDialogButton();
+        StepUntilIdle();
+        Step(30);
+        Assert.Null(ShownDialog());
+        var view = DefeatResultMain.Instance!.view!;
+        StepUntil(() => view.Done, "the result ready to close");
+        Taps.Tap(view.m_BtnClose);
+        StepUntil(() => SceneManager.IsCurrentScene("defeat_menu") && !SceneManager.IsChanging, "back on the menu");
+    }
+
+    [Fact]
     public void A_refused_reward_table_ends_on_a_screen_that_takes_input_and_leaves_nothing_waiting()
     {
         Game.GekitaiRefusals["game/GekitaiBattleResultRewardInfo.do"] = 20001;
