@@ -229,14 +229,17 @@ public class DefeatFormationTests : DefeatServerTest
         HelpOpens("Choose the units");
     }
 
-    [Fact]
-    public void The_formation_explains_itself_on_the_first_visit_only()
+    [Theory]
+    [InlineData(TutorialOpenMain.OpenType.DefeatMenu)]
+    [InlineData(TutorialOpenMain.OpenType.DefeatTeamFormation)]
+    public void The_menu_and_the_formation_explain_themselves_on_the_first_visit_only(TutorialOpenMain.OpenType type)
     {
-        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.DefeatTeamFormation, false);
-        Formation();
-        StepUntil(() => Explanations.Drawn(TutorialOpenMain.OpenType.DefeatTeamFormation), "the formation's explanation");
+        TutorialOpenMain.SaveFlag(type, false);
+        if (type == TutorialOpenMain.OpenType.DefeatMenu) EnterDefeat();
+        else Formation();
+        StepUntil(() => Explanations.Drawn(type), "the explanation");
         // seen: a later visit does not play it again
-        Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.DefeatTeamFormation));
+        Assert.True(TutorialOpenMain.LoadFlag(type));
     }
 
     [Fact]
