@@ -102,7 +102,8 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
     protected override void OnSingletonAwake()
     {
         connector = new ConnectBase(this);
-        s_leaving = s_changing = false;
+        s_leaving = false;
+        s_changingUntil = double.MinValue;
         SaveEventFlg();
         GetEvent();
         SetDetail(null);
@@ -472,19 +473,21 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
     }
 
     // the formation's two calls are sent together: when the event ends both are refused, the second answered once
-    // the first one's dialog has closed; one dialog and one change of scene is what the player should see
-    private static bool s_leaving, s_changing;
+    // the first one's dialog has closed; one dialog and one change of scene is what the player should see. The change
+    // counts as ours only for a short while, so a later change never swallows another refusal.
+    private const float OwnChangeSeconds = 2f;
+    private static bool s_leaving;
+    private static double s_changingUntil = double.MinValue;
 
     private static void ShowError(ServerWebResponse resp, SceneManager.SceneList then)
     {
-        if (s_leaving || (s_changing && SceneManager.IsChanging)) return;
-        s_changing = false;
+        if (s_leaving || (SceneManager.IsChanging && Clock.UnscaledTime < s_changingUntil)) return;
         s_leaving = true;
         NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.WEBACCESS_NORMAL, new ServerWebResponseException(resp.exception?.Message ?? "", resp.res),
             () =>
             {
                 s_leaving = false;
-                s_changing = true;
+                s_changingUntil = Clock.UnscaledTime + OwnChangeSeconds;
                 SceneManager.ReturnToScene(then, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
             });
     }
