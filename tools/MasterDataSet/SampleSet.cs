@@ -645,7 +645,12 @@ public static class SampleSet
         {
             // the guild screens' help kinds
             id = 8 + i, disp_type = t, message = "HELP_MESSAGE_" + t.ToString(System.Globalization.CultureInfo.InvariantCulture), web_title = "Help", web_url = "",
-        })).Append(new SSvHelpBaseData { id = 14, disp_type = 59, message = "HELP_MESSAGE_59", web_title = "Help", web_url = "" }); // the co-op field
+        })).Append(new SSvHelpBaseData { id = 14, disp_type = 59, message = "HELP_MESSAGE_59", web_title = "Help", web_url = "" }) // the co-op field
+            // the defeat menu, team formation and unit selection
+            .Concat(new short[] { 48, 49, 50 }.Select((t, i) => new SSvHelpBaseData
+            {
+                id = 16 + i, disp_type = t, message = "HELP_MESSAGE_" + t.ToString(System.Globalization.CultureInfo.InvariantCulture), web_title = "Help", web_url = "",
+            }));
         var roleBalance = new[] { 0, 1, 2, 3, 4, 6, 7 }.Select(role => new SSvUnitRoleBalanceBaseData
         {
             role = role, to_atk = 1.0f, to_sht = role == 0 ? 1.2f : 1.0f, to_tnk = role == 1 ? 1.2f : 1.0f, to_brv = 1.0f, to_can = role == 3 ? 1.2f : 1.0f,

@@ -3,7 +3,7 @@ namespace Lumora.Desktop.Tests;
 /// <summary>
 /// From home on the local server (walks/defeat_road.txt): the defeat menu, a force's detail, the team formation, its
 /// unit selection, the battle, its result, the formation again, the menu and home; each shot's texts equal a headless
-/// run's, in Japanese.
+/// run's, in Japanese; the same road in English from home (walks/defeat_road_en.txt).
 /// </summary>
 public class DefeatRoadWindowTests : WindowTest
 {
@@ -17,4 +17,17 @@ public class DefeatRoadWindowTests : WindowTest
                 string T(string shot) => File.ReadAllText(Path.Combine(window, "a", shot + ".txt"));
                 Assert.Contains(": Crimson Fleet\n", T("01_menu.png"));
             });
+
+    [Fact]
+    public async Task The_same_road_in_English_draws_in_the_window_what_a_headless_run_draws()
+    {
+        ProgramRunner.RequireDisplay();
+        var texts = await WalkPair.OnFreshGames("defeat_road_en.txt",
+            ["01_menu.png", "02_detail.png", "03_formation.png", "04_unit_select.png", "05_formation_team.png", "06_abilities.png", "07_battle.png",
+                "08_result.png", "09_menu_after.png", "10_home.png"], "the defeat road in English", "en_",
+            url => ["--level", OnlineLevels.UnitOnline, "--scene", "my_page", "--server", url, "--lang", "en"], maxFrames: TapScriptRunner.DefaultWalkFrames);
+        Assert.Contains(": Defeat event\n", texts["01_menu.png"]);
+        Assert.Contains(": Event abilities\n", texts["06_abilities.png"]);
+        Assert.Contains(": Battle result\n", texts["08_result.png"]);
+    }
 }

@@ -102,6 +102,8 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
     protected override void OnSingletonAwake()
     {
         connector = new ConnectBase(this);
+        s_leaving = false;
+        s_changingUntil = double.MinValue;
         SaveEventFlg();
         GetEvent();
         SetDetail(null);
@@ -470,9 +472,25 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
         }
     }
 
-    private static void ShowError(ServerWebResponse resp, SceneManager.SceneList then) =>
+    // the formation's two calls are sent together: when the event ends both are refused, the second answered once
+    // the first one's dialog has closed; one dialog and one change of scene is what the player should see. The change
+    // counts as ours only for a short while, so a later change never swallows another refusal.
+    private const float OwnChangeSeconds = 2f;
+    private static bool s_leaving;
+    private static double s_changingUntil = double.MinValue;
+
+    private static void ShowError(ServerWebResponse resp, SceneManager.SceneList then)
+    {
+        if (s_leaving || (SceneManager.IsChanging && Clock.UnscaledTime < s_changingUntil)) return;
+        s_leaving = true;
         NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.WEBACCESS_NORMAL, new ServerWebResponseException(resp.exception?.Message ?? "", resp.res),
-            () => SceneManager.ReturnToScene(then, SceneManager.Type.Object, true, 0.3f, true, true, false, true));
+            () =>
+            {
+                s_leaving = false;
+                s_changingUntil = Clock.UnscaledTime + OwnChangeSeconds;
+                SceneManager.ReturnToScene(then, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
+            });
+    }
 
     // ---- voices ----
 

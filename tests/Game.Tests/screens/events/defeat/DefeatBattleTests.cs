@@ -57,8 +57,8 @@ public class DefeatBattleTests : DefeatServerTest
 
     // ---- the playback ----
 
-    private static string E(int type, int t1, int t2, int baseId, long uid, string p2) => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"info_type\":{type},\"text1_id\":{t1},\"text2_id\":{t2},\"base_id\":{baseId},\"uniq_id\":{uid},\"param1_str\":\"\",\"param2_str\":\"{p2}\"}}");
+    private static string E(int type, int t1, int t2, int baseId, long uid, string p2, string p1 = "") => string.Create(CultureInfo.InvariantCulture,
+        $"{{\"info_type\":{type},\"text1_id\":{t1},\"text2_id\":{t2},\"base_id\":{baseId},\"uniq_id\":{uid},\"param1_str\":\"{p1}\",\"param2_str\":\"{p2}\"}}");
 
     private DefeatEventData Enter()
     {
@@ -182,6 +182,109 @@ public class DefeatBattleTests : DefeatServerTest
         Assert.True(SceneManager.IsCurrentScene("defeat_menu"));
         // the enemy takes the battle's standing
         Assert.Equal(hub.Result!.detail_user!.gauge_now, hub.Detail!.detail_user!.gauge_now);
+    }
+
+    // a battle of the given answer skipped to its result, played until it may close
+    private DefeatResultView Result(Func<string> log, long damage, int rank, string rewards)
+    {
+        var hub = Enter();
+        Server.Enqueue("game/GekitaiPlay.do", ScriptedAnswer.Json(DefeatUnitsDemoLevel.PlayJson(log(), damage, 500, rank, rewards)));
+        hub.GoBattle(Team, () => SceneManager.ReturnToScene(SceneManager.SceneList.DefeatBattle, SceneManager.Type.Object, false, 0.3f, true, true, false, true));
+        StepUntil(() => DefeatBattleMain.Instance?.view is { } v && v.btnSkip!.SceneObject.ActiveInHierarchy && !SceneManager.IsChanging, "the playback");
+        Taps.Tap(DefeatBattleMain.Instance!.view!.btnSkip);
+        StepUntil(() => SceneManager.IsCurrentScene("defeat_result") && !SceneManager.IsChanging && DefeatResultMain.Instance?.view is not null, "the result", 200);
+        var view = DefeatResultMain.Instance!.view!;
+        for (var i = 0; i < 3000 && !view.Done; i++)
+        {
+            W.Step(Frame);
+            if (Lumora.Screens.Home.TreasureChestOpenView.Current is { IsOpened: true } chest) Taps.Tap(chest.tapWindow);
+        }
+        Assert.True(view.Done);
+        return view;
+    }
+
+    [Theory]
+    // the light only above rank 12; a rank past the table shows the top one; no rewards: no chest and no last reward
+    [InlineData(0, false)]
+    [InlineData(12, false)]
+    [InlineData(13, true)]
+    [InlineData(15, true)]
+    [InlineData(20, true)]
+    public void The_result_shows_its_rank_lit_only_above_12_and_a_damage_below_120_at_once(int rank, bool lit)
+    {
+        var view = Result(() => "[]", 119, rank, "[]");
+        var shown = Math.Min(rank, 15);
+        // the first mark is the group that slides in, shown with every rank
+        Assert.True(view.rank[0]!.SceneObject.ActiveSelf);
+        Assert.Equal(shown > 0 ? [shown] : [], Enumerable.Range(1, view.rank.Length - 1).Where(i => view.rank[i]!.SceneObject.ActiveSelf));
+        Assert.Equal(lit, view.rank_light!.ActiveSelf);
+        Assert.Equal("119", view.points!.Text);
+        Assert.Equal(0, view.ChestsOpened);
+        Assert.False(view.null_reward!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_point_detail_draws_a_line_per_report_entry_by_its_kind_and_an_unknown_kind_as_an_error()
+    {
+        string Log() => "[" + string.Join(",", E(1, 10003, 0, 0, 0, "", "1"), E(2, 0, 50001, 0, Team[0].uniq_id, ""), E(3, 0, 50004, 1, 0, ""),
+            E(4, 0, 50003, 0, 0, "900"), E(5, 50002, 50003, 0, 0, "800", "700"), E(6, 50001, 50004, 0, 0, ""), E(7, 0, 0, 0, 0, "")) + "]";
+        var view = Result(Log, 5000, 3, "[]");
+        Taps.Tap(view.btn_detail);
+        StepUntil(() => DefeatResultDetailDialog.Current is { } d && d.info.Length == 7, "the point detail");
+        StepUntilIdle();
+        Step(30);
+        var items = DefeatResultDetailDialog.Current!.scrollList!.m_ParentTransform!.Children.Where(c => c.SceneObject.ActiveInHierarchy)
+            .OrderByDescending(c => c.LocalPosition.Y).Select(c => c.SceneObject.GetComponent<DefeatResultDetailItem>()!).ToList();
+        string Line(DefeatResultDetailItem i)
+        {
+            var groups = string.Concat(new[] { ("T", i.nullTurn), ("P", i.nullPlayer), ("D", i.nullDamage), ("I", i.nullIcon) }
+                .Where(g => g.Item2!.ActiveSelf).Select(g => g.Item1));
+            var texts = new[] { i.txtTurn1, i.txtTurn2, i.txtIcon1, i.txtIcon2, i.txtDamage1, i.txtDamage2, i.txtDamage3 }
+                .Where(l => l!.SceneObject.ActiveInHierarchy && l.Text.Length > 0).Select(l => l!.Text);
+            return groups + ": " + string.Join(" | ", texts) + (i.icon!.SceneObject.ActiveSelf ? " +card" : "") + (i.texIcon!.SceneObject.ActiveSelf ? " +icon" : "");
+        }
+        var bonus = DataContext.skill_gekitai!.First(b => b.id == 1).name;
+        Assert.Equal([
+            "TI: Turn 1",
+            "PI: A skill cuts in! +card",
+            $"PI: {bonus} | The bonus works: +icon",
+            "DI: 900 damage to the enemy",
+            "DI: 700 damage to the team | 800 damage to the enemy",
+            "P: A skill cuts in! | The bonus works:",
+            "PI: エラー！ | Type = 7",
+        ], items.Take(7).Select(Line));
+    }
+
+    [Fact]
+    public void A_reward_table_that_never_comes_keeps_the_result_waiting_no_longer_than_its_limit()
+    {
+        // answered only once the test is over
+        Server.Enqueue("game/GekitaiBattleResultRewardInfo.do", ScriptedAnswer.Json("{\"res\":0,\"reward_list\":[]}").WithDelay(TimeSpan.FromMinutes(5)));
+        var hub = Enter();
+        Server.Enqueue("game/GekitaiPlay.do", ScriptedAnswer.Json(DefeatUnitsDemoLevel.PlayJson(ScriptedLog(), 5000, 500, 3, "[]")));
+        hub.GoBattle(Team, () => SceneManager.ReturnToScene(SceneManager.SceneList.DefeatBattle, SceneManager.Type.Object, false, 0.3f, true, true, false, true));
+        // the playback runs to its end under the call's connecting cover
+        StepUntil(() => SceneManager.IsCurrentScene("defeat_result") && !SceneManager.IsChanging, "the result scene", 200);
+        var waited = 0f;
+        while (DefeatResultMain.Instance?.view is null && waited < 60)
+        {
+            W.Step(Frame);
+            waited += Frame;
+        }
+        Assert.NotNull(DefeatResultMain.Instance?.view);
+        Assert.InRange(waited, DefeatResultMain.RewardWaitLimit - 1, DefeatResultMain.RewardWaitLimit + 1);
+        Assert.Null(hub.Reward);
+        // the call's own time-out then says so, and its dialog leads to a screen that takes input
+        StepUntil(() => ShownDialog() is not null, "the time-out's dialog");
+        Assert.Equal("The connection timed out.\n(11130000)", ShownDialog()!.m_message!.Text);
+        TapDialogButton();
+        StepUntilIdle();
+        Step(30);
+        Assert.Null(ShownDialog());
+        var view = DefeatResultMain.Instance!.view!;
+        StepUntil(() => view.Done, "the result ready to close");
+        Taps.Tap(view.m_BtnClose);
+        StepUntil(() => SceneManager.IsCurrentScene("defeat_menu") && !SceneManager.IsChanging, "back on the menu");
     }
 
     [Fact]

@@ -124,6 +124,7 @@ public class DefeatDetailTests : DefeatServerTest
 
     [Theory]
     [InlineData(-1, "Rank none", "1pt to 2pt")]
+    [InlineData(0, "Rank none", "1pt to 2pt")]
     [InlineData(15, "Rank SSS", "")]
     [InlineData(20, "Rank SSS", "")]
     public void A_rank_outside_the_table_clamps_and_the_top_rank_has_no_upper_bound(int rank, string heading, string band)
@@ -173,6 +174,55 @@ public class DefeatDetailTests : DefeatServerTest
         Taps.Tap(main.view.m_CloseButton);
         StepUntil(() => DefeatRankingMain.Instance is null, "the ranking scene gone");
         Assert.Empty(Server.RequestsTo("game/FriendOffer.do"));
+    }
+
+    private static EventRankingListItem[] Rows(EventRankingView view) =>
+        view.scrollList!.m_ParentTransform!.Children.Where(c => c.SceneObject.ActiveInHierarchy).OrderByDescending(c => c.LocalPosition.Y)
+            .Select(c => c.SceneObject.GetComponent<EventRankingListItem>()).Where(r => r is not null).ToArray()!;
+
+    [Fact]
+    public void The_ranking_of_251_players_pages_by_a_hundred_to_its_last_and_a_row_sends_a_friend_offer()
+    {
+        // 250 others with 1,000 to 250,000 points against the enemy, the player last with 50
+        for (var i = 1; i <= 250; i++)
+        {
+            var other = Game.NewPlayer();
+            other.Name = "Pilot " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            other.Gekitai[Enemy] = new PlayerState.GekitaiStanding { Tries = 1, Points = 1000L * i };
+            Game.OtherPlayers[60000 + i] = other;
+        }
+        Enter(Enemy, 1, points: 50);
+        Taps.Tap(OpenDetail().btnRanking);
+        StepUntil(() => DefeatRankingMain.Instance is { isWaitTap: true }, "the ranking window open");
+        Settle();
+        var main = DefeatRankingMain.Instance!;
+        var view = main.view!;
+        Assert.Equal(251, main.data!.MyRankGekitai);
+        Taps.Tap(view.tabRanking);
+        Settle();
+        var pages = new List<(string, string, int, string)>();
+        while (true)
+        {
+            StepUntil(() => Rows(view).Length > 0, "the page's rows");
+            var sent = Server.RequestsTo("game/GekitaiPointRankingList.do")[^1];
+            var rows = Rows(view);
+            pages.Add((sent.FormValue("start")!, sent.FormValue("end")!, main.data.RankingListGekitai!.Length, rows[0].textName!.Text));
+            if (!view.btnNext!.SceneObject.ActiveSelf) break;
+            Taps.Tap(view.btnNext);
+            Settle();
+        }
+        Assert.Equal([("1", "100", 100, "Pilot 250"), ("101", "200", 100, "Pilot 150"), ("201", "300", 51, "Pilot 50")], pages);
+        // the first row of the last page (the list shows the rows in sight): the player of 50,000 points
+        var row = Rows(view)[0];
+        Taps.Tap(row.button);
+        StepUntil(() => UIManager.GetPeekDialog().IsAlive(), "the offer question");
+        DialogTaps.Yes(DialogTaps.Top());
+        StepUntil(() => Server.RequestsTo("game/FriendOffer.do").Count == 1, "the offer");
+        Assert.Equal("60050", Server.RequestsTo("game/FriendOffer.do")[0].FormValue("user_id"));
+        StepUntil(() => UIManager.GetPeekDialog()?.m_message?.Text == "The friend request was sent.", "the offer done");
+        DialogTaps.Center(DialogTaps.Top());
+        Settle();
+        Assert.True(main.isWaitTap);
     }
 
     [Theory]

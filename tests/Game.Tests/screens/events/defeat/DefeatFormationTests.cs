@@ -5,6 +5,11 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Events;
 using Lumora.Screens.Inventory;
+using Lumora.Screens.Menu;
+using Lumora.Screens.Tutorial;
+using Lumora.SortAndFilterDef;
+using Lumora.Tests.Screens.Tutorial;
+using Lumora.UI;
 using Lumora.TestServer;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
@@ -30,11 +35,12 @@ public class DefeatFormationTests : DefeatServerTest
     }
 
     // the force already entered, so ready asks nothing
-    private DefeatTeamFormationMain Formation(int enemy = Crimson)
+    private DefeatTeamFormationMain Formation(int enemy = Crimson, Action? onMenu = null)
     {
         Game.Player.GekitaiEventId = Game.GekitaiTerm.EventId;
         if (!Game.Player.Gekitai.ContainsKey(enemy)) Game.Player.Gekitai[enemy] = new PlayerState.GekitaiStanding { Tries = 1, Damage = 1 };
         var hub = EnterDefeat();
+        onMenu?.Invoke();
         hub.OpenDetail(DetailOf(enemy));
         Step(20);
         Taps.Tap(W.FindFirst<DefeatDetailDialog>()!.btnReady);
@@ -189,6 +195,77 @@ public class DefeatFormationTests : DefeatServerTest
         Assert.Equal(5, DefeatTeamFormationMain.Instance!.CardList.Count);
         Assert.Equal(cards.Select(c => c.uniq_id), DefeatTeamFormationMain.Instance.CardList.Take(3).Select(c => c.uniq_id));
         Assert.Contains(DefeatUnitSelectMain.ActionDecision, ToolLog.action_list);
+    }
+
+    private BelongingsListManager UnitSelect(DefeatTeamFormationMain f)
+    {
+        Taps.Tap(f.view!.selectBtn);
+        StepUntil(() => SceneManager.IsCurrentScene("defeat_unit_select") && !SceneManager.IsChanging
+            && BelongingsListManager.Instance?.UnitListController?.IconManagerList.Count > 0, "the unit selection");
+        StepUntilIdle();
+        Step(5);
+        return BelongingsListManager.Instance!;
+    }
+
+    private void HelpOpens(string firstWords)
+    {
+        var bar = MenuBarManager.Current!;
+        Assert.True(bar.helpBtnObj!.SceneObject.ActiveSelf);
+        Taps.Tap(bar.helpBtnObj);
+        Step(5);
+        var help = UIManager.DialogStack.OfType<HelpWindow>().Single();
+        Assert.StartsWith(firstWords, help.txtHelp!.Text, StringComparison.Ordinal);
+        Taps.Back();
+        Step(20);
+        Assert.DoesNotContain(UIManager.DialogStack, d => d is HelpWindow);
+    }
+
+    [Fact]
+    public void The_menu_formation_and_unit_selection_each_open_their_own_help()
+    {
+        var f = Formation(onMenu: () => HelpOpens("Tap an enemy force"));
+        HelpOpens("Check the team");
+        UnitSelect(f);
+        HelpOpens("Choose the units");
+    }
+
+    [Theory]
+    [InlineData(TutorialOpenMain.OpenType.DefeatMenu)]
+    [InlineData(TutorialOpenMain.OpenType.DefeatTeamFormation)]
+    public void The_menu_and_the_formation_explain_themselves_on_the_first_visit_only(TutorialOpenMain.OpenType type)
+    {
+        TutorialOpenMain.SaveFlag(type, false);
+        if (type == TutorialOpenMain.OpenType.DefeatMenu) EnterDefeat();
+        else Formation();
+        StepUntil(() => Explanations.Drawn(type), "the explanation");
+        // seen: a later visit does not play it again
+        Assert.True(TutorialOpenMain.LoadFlag(type));
+    }
+
+    [Fact]
+    public void A_sort_chosen_in_the_unit_selection_is_kept_for_its_next_visit()
+    {
+        var f = Formation();
+        var list = UnitSelect(f);
+        Assert.Equal(UnitSortType.GET_HIGH, list.UnitListController!.GetSortTypeList[0]);
+        Taps.Tap(list.sortBtn);
+        StepUntil(() => SceneObject.Find("panel_unitmenu_sortie") is not null, "the sort window");
+        Step(20);
+        var sort = SceneObject.Find("panel_unitmenu_sortie")!.GetComponent<UnitSortWin>()!;
+        // the first key turned round: newest first becomes oldest first
+        Taps.Tap(sort.sortGroup[0].btnRev);
+        Taps.Tap(sort.btnExec);
+        StepUntilIdle();
+        Step(20);
+        var chosen = list.UnitListController!.GetSortTypeList[0];
+        Assert.NotEqual(UnitSortType.GET_HIGH, chosen);
+        Taps.Back();
+        StepUntil(() => SceneManager.IsCurrentScene("defeat_team_formation") && DefeatTeamFormationMain.Instance?.IsReady == true, "the formation");
+        StepUntilIdle();
+        Step(5);
+        list = UnitSelect(DefeatTeamFormationMain.Instance!);
+        Assert.Equal(chosen, list.UnitListController!.GetSortTypeList[0]);
+        Assert.Equal(chosen, BelongingsListManager.LoadUnitSortInfo(DefeatUnitSelectMain.DEFEAT_UNIT_SORT_KEY, UnitSortType.GET_HIGH)[0]);
     }
 
     [Theory]

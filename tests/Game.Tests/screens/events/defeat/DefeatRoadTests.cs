@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Tests;
 using Lumora.Screens.Events;
 using Lumora.Screens.Inventory;
 using Lumora.Widgets;
@@ -74,10 +75,18 @@ public class DefeatRoadTests : DefeatServerTest
         Assert.Equal(3, f.view!.GetSelectCardNum);
         Assert.True(f.view.DecisionEnabled);
         var before = DefeatEventData.Instance!.Detail!.detail_user!.gauge_now;
-        // one press: the button takes no second tap and back does nothing while the battle call runs
+        // one press: a double tap fights once, and back does nothing while the battle call runs
+        Assert.Null(Taps.Refusal(f.view.decisionBtn!.SceneObject, out var at));
         Taps.Tap(f.view.decisionBtn);
         Assert.False(f.view.DecisionEnabled);
         Assert.True(f.view.BackLock);
+        var feed = InputRouter.Current.Feed;
+        feed.MouseDown(at);
+        W.Step(Frame);
+        feed.MouseUp(at);
+        W.Step(Frame);
+        Taps.Back();
+        Assert.True(SceneManager.IsCurrentScene("defeat_team_formation"));
         StepUntil(() => SceneManager.IsCurrentScene("defeat_battle") && !SceneManager.IsChanging, "the battle");
         Assert.Single(Server.RequestsTo("game/GekitaiPlay.do"));
 
@@ -99,6 +108,60 @@ public class DefeatRoadTests : DefeatServerTest
         Assert.True(after.gauge_now < before);
         Assert.Equal(1, after.try_count);
         Assert.True(after.pt_total > 0);
-        Assert.Single(Server.RequestsTo("game/GekitaiPlay.do"));
+        Assert.True(after.rank >= 1);
+        // each call of the road once, in its order; the battle forgets the resupply times, so the formation asks for
+        // them again on its return, and the menu for the event
+        Assert.Equal(["game/GekitaiEvent.do", "game/UserGekitaiCardList.do", "game/GekitaiSkillBonus.do", "game/GekitaiPartySelect.do",
+                "game/GekitaiEntryBonus.do", "game/GekitaiPlay.do", "game/GekitaiBattleResultRewardInfo.do", "game/GekitaiPartySelect.do",
+                "game/GekitaiEvent.do"],
+            Server.Requests.Select(r => r.Path).Where(p => p.StartsWith("game/Gekitai", StringComparison.Ordinal) || p == "game/UserGekitaiCardList.do"));
+    }
+    [Theory]
+    // the term ends while the menu is open, or while the formation waits for the decision
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_term_that_ends_meanwhile_leads_home_after_its_dialog_and_never_to_a_battle(bool onFormation)
+    {
+        DefeatTeamFormationMain? f = null;
+        if (onFormation)
+        {
+            f = EnterFormation();
+            Taps.Tap(f.view!.recomendBtn);
+            StepUntilIdle();
+            Step(10);
+            Assert.True(f.view.DecisionEnabled);
+        }
+        else EnterDefeat();
+        Game.ServerTime = Game.GekitaiTerm.End;
+        if (f is not null) Taps.Tap(f.view!.decisionBtn);
+        else
+        {
+            Taps.Tap(Button(Crimson).btn);
+            StepUntilIdle();
+            Step(20);
+            Taps.Tap(W.FindFirst<DefeatDetailDialog>()!.btnReady);
+            Step(10);
+            DialogTaps.Right(W.FindAll<Lumora.CommonDialog>().Last(q => q.SceneObject.ActiveInHierarchy));
+        }
+        var battle = false;
+        for (var i = 0; i < 600 && ShownDialog() is null; i++)
+        {
+            W.Step(Frame);
+            battle |= SceneManager.IsCurrentScene("defeat_battle");
+        }
+        Assert.NotNull(ShownDialog());
+        TapDialogButton();
+        for (var i = 0; i < 600 && !(SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging); i++)
+        {
+            W.Step(Frame);
+            battle |= SceneManager.IsCurrentScene("defeat_battle");
+        }
+        Assert.True(SceneManager.IsCurrentScene("my_page"));
+        Assert.False(battle);
+        // no battle was fought: no reward ranks asked for
+        Assert.Empty(Server.RequestsTo("game/GekitaiBattleResultRewardInfo.do"));
+        StepUntilIdle();
+        Step(10);
+        Assert.True(ShownDialog() is null, ShownDialog()?.m_message?.Text + " / " + string.Join(" ", Server.Requests.Select(r => r.Path)));
     }
 }

@@ -78,6 +78,27 @@ public sealed class DefeatResultView : SimpleOKWindow
         StartRoutine(ShowResult(resp, click_ok));
     }
 
+    // the grouped count's shapes by length ("0,000" for four digits): a frame of the count-up draws its digits in
+    // place over the kept shape and makes no text
+    private static readonly string?[] s_groupedShapes = new string?[32];
+
+    private static void SetGrouped(UILabel label, long value)
+    {
+        Span<char> text = stackalloc char[32];
+        if (value < 0 || !value.TryFormat(text, out var n, "#,0", CultureInfo.InvariantCulture))
+        {
+            label.Text = value.ToString("#,0", CultureInfo.InvariantCulture);
+            return;
+        }
+        if (s_groupedShapes[n] is not { } shape)
+        {
+            var chars = new char[n];
+            for (var i = 0; i < n; i++) chars[i] = char.IsAsciiDigit(text[i]) ? '0' : text[i];
+            s_groupedShapes[n] = shape = new string(chars);
+        }
+        label.SetDigits(shape, text[..n]);
+    }
+
     public IEnumerator ShowResult(GameGekitaiPlayResponse? resp, Action? click_ok)
     {
         var damage = resp?.damege_this ?? 0;
@@ -87,7 +108,7 @@ public sealed class DefeatResultView : SimpleOKWindow
             for (var k = 0; k < CountFrames; k++)
             {
                 if (k % 4 == 1) SeManager.PlaySE(SECommonDef.MEMORY_COUNT);
-                if (points is not null) points.Text = string.Format(CultureInfo.InvariantCulture, "{0:#,0}", (long)k * step);
+                if (points is not null) SetGrouped(points, (long)k * step);
                 yield return null;
             }
         if (points is not null) points.Text = damage.ToString(CultureInfo.InvariantCulture);
