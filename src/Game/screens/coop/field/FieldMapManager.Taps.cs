@@ -123,9 +123,3 @@ public sealed partial class FieldMapManager : IFieldMoveHost
         if (DataModel is not null && currentStatus is Status.NONE or Status.MENU && Cursor.IsAlive()) Cursor!.Hide();
     }
 }
-
-/// <summary>The choice among the captains of one cell. The window is not built: the first captain is chosen at once.</summary>
-public static class MultiSelectCaptainWin
-{
-    public static void Open(List<FieldMapCaptain> captains, Action<int> onSelect) => onSelect(captains.Count > 0 ? 0 : -1);
-}

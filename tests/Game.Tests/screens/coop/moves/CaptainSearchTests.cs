@@ -153,6 +153,41 @@ public class CaptainSearchTests : SampleGameBootTest
         Assert.Equal(1, Calls(SearchCall));
     }
 
+    // the own ship stands on the sample game's first enemy, at (8, 3): a tap there asks which captain
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_shared_cell_opens_the_captain_choice_own_first_and_the_choice_or_a_tap_beside_it_frees_the_field(int pick)
+    {
+        Enter(() => (Game.Player.CoopX, Game.Player.CoopY) = (8, 3));
+        TapCell(8, 3);
+        Assert.Equal(St.SEARCH_COMMAND, Field.CurrentStatus);
+        StepUntil(() => All<MultiSelectCaptainContainer>().Count(r => r.SceneObject.ActiveInHierarchy) == 2, "the captain choice");
+        Frames(40);
+        var win = All<MultiSelectCaptainWin>().Single();
+        Assert.Equal([CaptainType.PLAYER, CaptainType.ENEMY], win.CaptainList.Select(c => c.CapType));
+        Assert.Equal(-1, win.GetCaptainListIndex(FieldMapCharaManager.Inst!.GetOnFieldCharaList(17, 11).Single()));
+        Assert.True(Drawn("Assault ship"));
+        // beside the first captain, whatever the camera did meanwhile
+        var window = win.panelRoot!.Position;
+        var expected = FieldMapChip.FieldPosToUiPos(win.CaptainList[0].CurrentPos + MultiSelectCaptainWin.Offset);
+        Assert.InRange(Vector3.Distance(window, expected), 0f, 0.5f);
+        if (pick < 0)
+        {
+            var beside = new Vector2(Screen.Current.Width * 0.08f, Screen.Current.Height * 0.5f);
+            InputRouter.Current.Feed.MouseDown(beside);
+            Frames(2);
+            Assert.Same(win.cancelTouch!.SceneObject, UICamera.GetPressedObject(0));
+            InputRouter.Current.Feed.MouseUp(beside);
+        }
+        else Taps.Tap(All<MultiSelectCaptainContainer>().Single(r => r.Index == pick).uiEvent);
+        StepUntil(() => !UIManager.IsExistGroup(MultiSelectCaptainWin.Group), "the choice closed");
+        Frames(3);
+        // the own ship chosen: its reach, as if it stood alone; the enemy or nobody: the field is free
+        Assert.Equal(pick == 0 ? St.PREPARE_TO_MOVE : St.NONE, Field.CurrentStatus);
+    }
+
     private static JsonObject Prize(int type, int num, int box = 0) => new()
     {
         ["box_type"] = box, ["plate_type"] = 0,
