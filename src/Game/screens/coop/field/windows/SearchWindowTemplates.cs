@@ -1,11 +1,15 @@
 using Lumora.Engine;
+using Lumora.Screens.Social;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Coop;
 
-/// <summary>The search road's windows built in code: the captain command and choice, the search result and the point reward.</summary>
+/// <summary>
+/// The co-op field's windows built in code: the captain command and choice, the search result, the point rewards and
+/// the member list.
+/// </summary>
 public static class SearchWindowTemplates
 {
     public const int ResultLines = 5, RewardRowHeight = 64, CaptainRowHeight = 64, CaptainRowsShown = 4;
@@ -23,6 +27,7 @@ public static class SearchWindowTemplates
         Resources.RegisterTemplate(RewardRowPath, BuildRewardRow);
         Resources.RegisterTemplate(MultiSelectCaptainWin.TemplatePath, BuildCaptainChoice);
         Resources.RegisterTemplate(CaptainRowPath, BuildCaptainRow);
+        Resources.RegisterTemplate(MultiCharaListWin.TemplatePath, BuildMemberList);
     }
 
     private static UILabel Label(Transform t, string name, string text, int size, int width, float x, float y, Color color,
@@ -143,6 +148,20 @@ public static class SearchWindowTemplates
         stamp.Color = DialogArt.CloseColor;
         Label(stamp.Transform, "txt_stamp", Localization.Get("MULTI_REWARD_CHECK_REACHED"), 16, 70, 0, 0, Color.White).Depth = 5;
         row.stamp = stamp.SceneObject;
+        return root;
+    }
+
+    private static SceneObject BuildMemberList()
+    {
+        FriendTemplates.Register();
+        var (root, winBase, ok) = Window("panel_multi_chara_order", "MULTI_LOBBY_MEMBERS_TITLE", 780, 640);
+        var win = root.AddComponent<MultiCharaListWin>();
+        (win.winBase, win.okBtn) = (winBase, ok);
+        var t = root.Transform;
+        win.numLabel = Label(t, "txt_num", "", 22, 600, 0, 220, DialogArt.SubTitleColor);
+        const int rows = FriendTemplates.RowHeight;
+        win.panel = RecycleListBuild.Vertical(t, "scroll_members", UIManager.DialogDepthDefault + 1, 720, 2 * rows + 90, rows,
+            FriendContainerView.TemplatePath, 3, 0, 12);
         return root;
     }
 
