@@ -4,7 +4,10 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Coop;
 
-/// <summary>The search's pop-ups built in code: the search in progress, the enemy and treasure banners and "nothing found".</summary>
+/// <summary>
+/// The field's pop-ups built in code: the search in progress, the enemy and treasure banners, "nothing found", the MP
+/// caution and the big boss's combo count.
+/// </summary>
 public static class FieldPopupTemplates
 {
     public const string Folder = "Assets/Design/FieldMap/UI/Prefabs/";
@@ -24,6 +27,7 @@ public static class FieldPopupTemplates
         Resources.RegisterTemplate(MultiTreasureAppear.TemplatePath, BuildTreasure);
         Resources.RegisterTemplate(MultiTreasureNotFound.TemplatePath, BuildNothing);
         Resources.RegisterTemplate(MultiCautionMoveNG.TemplatePath, BuildCaution);
+        Resources.RegisterTemplate(MultiComboAppear.TemplatePath, BuildCombo);
     }
 
     /// <summary>The pop-up in its group under <paramref name="parent"/>; null (logged) when it cannot be made.</summary>
@@ -139,6 +143,38 @@ public static class FieldPopupTemplates
         band.Transform.LocalPosition = new Vector3(0, 200, 0);
         caution.anim = Clip(root, new AnimationClip(ShowClip, 0.25f, WrapMode.Once)
             .Scale("band", [0f, 0.2f, 0.25f], new Vector3(1, 0.2f, 1), new Vector3(1.03f, 1.03f, 1), Vector3.One));
+        return root;
+    }
+
+    public const int ComboDigitWidth = 40, ComboDigitHeight = 60;
+
+    // the count drops in over its caption, holds, fades
+    private static SceneObject BuildCombo()
+    {
+        UI.KitArt.Digits(MultiComboAppear.DigitAtlas, MultiComboAppear.DigitPrefix, ComboDigitWidth, ComboDigitHeight);
+        var root = new SceneObject("multi_combo_panel");
+        var popup = root.AddComponent<MultiComboAppear>();
+        var body = UIBuild.Container(root.Transform, "body", 200, 120, 40).SceneObject;
+        var caption = UIBuild.Label(body.Transform, "txt_combo", Localization.Get("MULTI_UI_COMBO"), 26, 200, 38, 41, 0, -46);
+        (caption.Color, caption.Effect, caption.Alignment) = (new Color(1f, 0.85f, 0.3f), LabelEffect.Outline, TextAlignment.Center);
+        UISprite[] Digits(SceneObject layout, int n)
+        {
+            // units at the right
+            var sprites = new UISprite[n];
+            for (var i = 0; i < n; i++)
+                sprites[i] = UIBuild.Sprite(layout.Transform, "spr_num_" + i, MultiComboAppear.DigitAtlas, MultiComboAppear.DigitSprite(0),
+                    ComboDigitWidth, ComboDigitHeight, 42, (n - 1) * ComboDigitWidth / 2f - i * ComboDigitWidth, 6);
+            return sprites;
+        }
+        popup.oneUnitObjRoot = new SceneObject("one_unit", body.Transform);
+        popup.oneUnitSprite = Digits(popup.oneUnitObjRoot, 1)[0];
+        popup.tenUnitObjRoot = new SceneObject("ten_unit", body.Transform);
+        popup.tenUnitSprites = Digits(popup.tenUnitObjRoot, 2);
+        popup.handredUnitObjRoot = new SceneObject("handred_unit", body.Transform);
+        popup.handredUnitSprites = Digits(popup.handredUnitObjRoot, 3);
+        popup.anim = Clip(root, new AnimationClip(ShowClip, 1.2f, WrapMode.Once)
+            .Scale("body", [0f, 0.15f, 0.25f], new Vector3(1.6f, 1.6f, 1), new Vector3(0.95f, 0.95f, 1), Vector3.One)
+            .Alpha("body", [0f, 0.1f, 0.9f, 1.2f], 0f, 1f, 1f, 0f));
         return root;
     }
 
