@@ -188,6 +188,51 @@ public class CaptainSearchTests : SampleGameBootTest
         Assert.Equal(pick == 0 ? St.PREPARE_TO_MOVE : St.NONE, Field.CurrentStatus);
     }
 
+    // the sample game's other player stands at (5, 2) in the room
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_on_another_players_ship_shows_their_information_under_it_until_a_tap_beside_it_or_a_refusal_frees_the_field(bool refused)
+    {
+        Enter(() =>
+        {
+            var other = Game.OtherPlayer;
+            (other.CoopRoom, other.CoopShip, other.CoopX, other.CoopY) = (Room, CoopAnswers.Ship, 5, 2);
+        });
+        const string call = "game/MultiMember.do";
+        if (refused) Server!.Enqueue(call, ScriptedAnswer.Head(res: SampleGame.ResCoopRoomNotFound, msg: "in no room"));
+        var ally = FieldMapCharaManager.Inst!.GetOnFieldCharaList(5, 2).Single();
+        TapCell(5, 2);
+        Assert.Equal(St.SORTIE_COMMAND, Field.CurrentStatus);
+        StepUntil(() => Server!.RequestsTo(call).Count > 0, "the member call");
+        Assert.Equal(SampleGame.OtherUserId.ToString(System.Globalization.CultureInfo.InvariantCulture), Server!.RequestsTo(call).Single().FormValue("id"));
+        if (refused)
+        {
+            StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
+            LoopbackStepping.TapDialogButton(W, Frame);
+            StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
+            Assert.Null(MultiUserCaptainInfo.Inst);
+            return;
+        }
+        StepUntil(() => MultiUserCaptainInfo.Inst is { winBase.IsOpening: false }, "the captain information");
+        Frames(40);
+        var info = MultiUserCaptainInfo.Inst!;
+        Assert.Equal(SampleGame.OtherName, info.FriendData!.name);
+        Assert.True(Drawn(SampleGame.OtherName));
+        // their friend row and their party's first unit with its level
+        Assert.Contains(All<Lumora.Screens.Social.FriendContainerView>(), r => r.Friend == info.FriendData && r.SceneObject.ActiveInHierarchy);
+        Assert.Contains(info.GetComponentsInChildren<UILabel>(false), l => l.SceneObject.ActiveInHierarchy && l.Name == "txt_lv_0" && l.Text.StartsWith("Lv", StringComparison.Ordinal));
+        // it hangs under the ship, wherever the camera went
+        var expected = FieldMapChip.FieldPosToUiPos(ally.CurrentPos + new Vector3(0, FieldMapManager.SELECT_ARRY_WIN_OFFSET_Y, 0) + MultiUserCaptainInfo.Offset);
+        Assert.InRange(Vector3.Distance(info.panelRoot!.Position, expected), 0f, 0.5f);
+        var beside = new Vector2(Screen.Current.Width * 0.08f, Screen.Current.Height * 0.5f);
+        InputRouter.Current.Feed.MouseDown(beside);
+        Frames(2);
+        InputRouter.Current.Feed.MouseUp(beside);
+        StepUntil(() => Field.CurrentStatus == St.NONE && MultiUserCaptainInfo.Inst is null, "the field, free");
+        Assert.False(UIManager.IsExistGroup(MultiUserCaptainInfo.Group));
+    }
+
     private static JsonObject Prize(int type, int num, int box = 0) => new()
     {
         ["box_type"] = box, ["plate_type"] = 0,

@@ -1,6 +1,7 @@
 using Lumora.Engine;
 using Lumora.Screens.Social;
 using Lumora.UI;
+using Lumora.UI.Cards;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
@@ -28,6 +29,8 @@ public static class SearchWindowTemplates
         Resources.RegisterTemplate(MultiSelectCaptainWin.TemplatePath, BuildCaptainChoice);
         Resources.RegisterTemplate(CaptainRowPath, BuildCaptainRow);
         Resources.RegisterTemplate(MultiCharaListWin.TemplatePath, BuildMemberList);
+        Resources.RegisterTemplate(MultiUserCaptainInfo.TemplatePath, BuildCaptainInfo);
+        Resources.RegisterTemplate(MultiUserCaptainInfo.TeamTemplatePath, BuildTeam);
     }
 
     private static UILabel Label(Transform t, string name, string text, int size, int width, float x, float y, Color color,
@@ -162,6 +165,56 @@ public static class SearchWindowTemplates
         const int rows = FriendTemplates.RowHeight;
         win.panel = RecycleListBuild.Vertical(t, "scroll_members", UIManager.DialogDepthDefault + 1, 720, 2 * rows + 90, rows,
             FriendContainerView.TemplatePath, 3, 0, 12);
+        return root;
+    }
+
+    public const int TeamSlots = 5;
+
+    private static SceneObject BuildCaptainInfo()
+    {
+        FriendTemplates.Register();
+        DialogArt.Ensure();
+        var root = new SceneObject("null_multi_player_stats");
+        root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
+        var win = root.AddComponent<MultiUserCaptainInfo>();
+        // a clear sheet over the screen: a tap beside the window closes it
+        var sheet = UIBuild.Texture(root.Transform, "cancel_touch", "", 4000, 2000, 0, texture: Textures.White);
+        sheet.Color = Color.Clear;
+        UIBuild.Collider(sheet);
+        win.cancelTouch = sheet.SceneObject.AddComponent<UIButton>();
+        var panel = new SceneObject("window", root.Transform);
+        win.panelRoot = panel.Transform;
+        // the window hangs below the anchor, so the captain above it stays in sight
+        var body = UIBuild.Node(panel.Transform, "body", 0, -170);
+        var face = UIBuild.Sprite(body.Transform, "face", DialogArt.AtlasName, DialogArt.Panel, FriendTemplates.RowWidth + 40, 300, 1, 0, 0,
+            SpriteType.Sliced);
+        face.Color = DialogArt.WindowColor;
+        UIBuild.Collider(face);
+        win.friendContainerViewNode = UIBuild.Node(body.Transform, "null_friend", 0, 62).Transform;
+        win.teamContainerRoot = UIBuild.Node(body.Transform, "null_team", 0, -88).Transform;
+        win.winBase = root.AddComponent<WindowBase>();
+        return root;
+    }
+
+    // a member's first party: a level under each unit's icon
+    private static SceneObject BuildTeam()
+    {
+        var root = new SceneObject("multi_info_team");
+        var team = root.AddComponent<MultiSimplePartyInfo>();
+        var t = root.Transform;
+        team.labelTeamInfo = Label(t, "txt_team", Localization.Get("MULTI_INFO_TEAM"), 18, 120, -300, 0, DialogArt.SubTitleColor, TextAlignment.Left);
+        team.labelTeamInfo.Depth = 5;
+        for (var i = 0; i < TeamSlots; i++)
+        {
+            var x = -150 + 96 * i;
+            var icon = CardIconTemplate.Build(t, 6);
+            icon.Transform.LocalPosition = new System.Numerics.Vector3(x, 10, 0);
+            icon.Transform.LocalScale = new System.Numerics.Vector3(72f / CardIconTemplate.Size);
+            team.listIconManager.Add(icon.GetComponent<IconBaseManager>());
+            var lv = Label(t, "txt_lv_" + i, "", 16, 90, x, -42, DialogArt.MessageColor);
+            lv.Depth = 9;
+            team.labelUnitLv.Add(lv);
+        }
         return root;
     }
 
