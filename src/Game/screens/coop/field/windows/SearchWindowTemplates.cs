@@ -163,8 +163,9 @@ public static class SearchWindowTemplates
         var t = root.Transform;
         win.numLabel = Label(t, "txt_num", "", 22, 600, 0, 220, DialogArt.SubTitleColor);
         const int rows = FriendTemplates.RowHeight;
-        win.panel = RecycleListBuild.Vertical(t, "scroll_members", UIManager.DialogDepthDefault + 1, 720, 2 * rows + 90, rows,
-            FriendContainerView.TemplatePath, 3, 0, 12);
+        // below the count: a row's top edge is never clipped under it
+        win.panel = RecycleListBuild.Vertical(t, "scroll_members", UIManager.DialogDepthDefault + 1, 720, 2 * rows + 60, rows,
+            FriendContainerView.TemplatePath, 3, 0, -22);
         return root;
     }
 
