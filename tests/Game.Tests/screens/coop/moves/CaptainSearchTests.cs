@@ -233,6 +233,20 @@ public class CaptainSearchTests : SampleGameBootTest
         Assert.False(UIManager.IsExistGroup(MultiUserCaptainInfo.Group));
     }
 
+    [Fact]
+    public void A_ship_a_poll_brings_carries_its_name_label_as_the_first_ones_do()
+    {
+        Enter(() => MultiOptionContex.EnabelCaptainLabel = true);
+        Assert.False(Drawn(SampleGame.OtherName));
+        // the other player enters the room meanwhile: the next poll brings their ship
+        var other = Game.OtherPlayer;
+        (other.CoopRoom, other.CoopShip, other.CoopX, other.CoopY) = (Room, CoopAnswers.Ship, 4, 2);
+        Field.UpdateMap();
+        StepUntil(() => FieldMapCharaManager.Inst!.GetOnFieldCharaList(4, 2).Count == 1 && Field.CurrentStatus == St.NONE, "the ship by the poll");
+        Frames(20);
+        Assert.True(Drawn(SampleGame.OtherName));
+    }
+
     private static JsonObject Prize(int type, int num, int box = 0) => new()
     {
         ["box_type"] = box, ["plate_type"] = 0,
