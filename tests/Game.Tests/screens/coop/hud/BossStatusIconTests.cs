@@ -20,6 +20,9 @@ public class BossStatusIconTests
     {
         World.Reset();
         _host = new HeadlessHost(1280, 720);
+        // the combo pop-up goes on the main UI layer when no HUD is there
+        new SceneObject("ui_manager").AddComponent<UIManager>();
+        _host.Step();
         TextLanguage.LoadBuiltIn();
         Localization.Language = "Japanese";
         TimeManager.ServerTime = Now;
