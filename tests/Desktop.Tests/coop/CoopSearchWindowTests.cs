@@ -3,7 +3,7 @@ namespace Lumora.Desktop.Tests;
 /// <summary>
 /// The own captain's move and search in the window against the loopback sample game (walks/coop_search.txt): the
 /// reach, the glide, "search or cancel", the search, the box found with its result and the prize of 100 points, the
-/// MP caution into the recovery, the point reward list and home. Each shot draws what a headless run draws, with no raw key.
+/// MP caution into the recovery, the point reward list, the member list and home. Each shot draws what a headless run draws, with no raw key.
 /// </summary>
 public class CoopSearchWindowTests : WindowTest
 {
@@ -13,7 +13,7 @@ public class CoopSearchWindowTests : WindowTest
         using var window = new TempFolder();
         using var headless = new TempFolder();
         string[] shots = ["01_field.png", "02_reach.png", "03_command.png", "04_searching.png", "05_treasure.png", "06_result.png", "07_prize.png",
-            "08_caution.png", "09_recovery.png", "10_closed.png", "11_rewards.png", "12_home.png"];
+            "08_caution.png", "09_recovery.png", "10_closed.png", "11_rewards.png", "12_members.png", "13_home.png"];
         Lumora.TestServer.SampleGame? game = null;
         var cell = (-1, -1);
         await QuestMapWindowTests.WalkBoth("coop_search.txt", shots, "the co-op search", "coop_search_", window.Path, headless.Path, g =>
@@ -32,8 +32,28 @@ public class CoopSearchWindowTests : WindowTest
         Assert.Contains("Buy gem?", Shot("09_recovery.png"));
         Assert.DoesNotContain(": Not enough MP", Shot("10_closed.png"));
         Assert.Contains(": Reached", Shot("11_rewards.png"));
-        Assert.DoesNotContain(": Room pt", Shot("12_home.png"));
+        Assert.Contains(": Members 1/20", Shot("12_members.png"));
+        Assert.Contains(": " + game!.Player.Name, Shot("12_members.png"));
+        Assert.DoesNotContain(": Room pt", Shot("13_home.png"));
         // the search committed the move on the server
         Assert.Equal((3, 3), cell);
+    }
+
+    [Fact]
+    public async Task A_shared_cell_offers_its_captains_and_the_other_players_row_shows_their_information()
+    {
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        string[] shots = ["01_choice.png", "02_info.png", "03_closed.png"];
+        await QuestMapWindowTests.WalkBoth("coop_captains.txt", shots, "the co-op captain choice", "coop_captains_", window.Path, headless.Path, g =>
+        {
+            (g.Player.CoopRoom, g.Player.CoopShip, g.Player.CoopX, g.Player.CoopY, g.Player.CoopEscapes) = (100003, 40000001, 2, 2, 3);
+            var other = g.OtherPlayer;
+            (other.CoopRoom, other.CoopShip, other.CoopX, other.CoopY) = (100003, 40000001, 2, 2);
+        }, null, ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
+        string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
+        Assert.Contains(": Velta Ace", Shot("01_choice.png"));
+        Assert.Contains(": Party", Shot("02_info.png"));
+        Assert.DoesNotContain(": Party", Shot("03_closed.png"));
     }
 }

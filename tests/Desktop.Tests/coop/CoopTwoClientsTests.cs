@@ -104,8 +104,8 @@ public class CoopTwoClientsTests : WindowTest
             Assert.True(Green("b", "05_b_sees_a.png") > 400,
                 "A's ship on B's field; B drew: " + string.Join(" | ", File.ReadAllLines(Path.Combine(root, "b", "05_b_sees_a.png.txt")).Take(30)));
             Assert.Empty(T("b", "04_b_alone.png"));
-            // a ship that arrives by a poll shows no name until the name option is applied again
-            Assert.Empty(T("b", "05_b_sees_a.png"));
+            // a ship that arrives by a poll carries its name as the first ones do
+            Assert.Single(T("b", "05_b_sees_a.png"));
             Assert.Single(T("a", "06_a_field.png"));
         });
 }

@@ -439,11 +439,13 @@ public class MultiLobbyTests : SampleGameBootTest
         Assert.True(card.playerListListener!.SceneObject.ActiveInHierarchy);
         Assert.False(Room(100001).playerListListener!.SceneObject.ActiveInHierarchy);
         Taps.Tap(card.playerListListener);
-        StepUntil(() => MultiDefaultDialogWin.Inst is not null, "the member list");
-        Frames(10);
-        Assert.Equal(UILabel.EscapeMarkup("[ff0000]x[-]"), ShownMessage().messageLabel!.Text);
+        StepUntil(() => DrawList.Current.FindText("Members 1/20") is not null, "the member list");
+        Frames(20);
+        Assert.Equal(1L * 100002, long.Parse(Server!.RequestsTo("game/MultiMemberInfo.do").Single().FormValue("id")!, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal("[ff0000]x[-]", DrawList.Current.FindText("[ff0000]x[-]")?.Text);
         Assert.False(Controller.room_view!.SceneObject.ActiveSelf);
-        CloseMessage();
+        TapText("OK");
+        StepUntil(() => !UIManager.IsExistGroup(MultiCharaListWin.Group), "the member list closed");
         Assert.True(Controller.room_view!.SceneObject.ActiveSelf);
     }
 

@@ -348,9 +348,9 @@ public class MultiMainTests : SampleGameBootTest
         Assert.Equal(model.MapPoint.ToString(System.Globalization.CultureInfo.InvariantCulture), view.mapPoint!.Text);
         Assert.StartsWith(model.CalcCurrentMp() + "/" + model.max_mp, UILabel.StripMarkup(view.MovePoint));
         Assert.InRange(view.MovePointBar, 0f, 1f);
-        // only the entries that lead somewhere are shown
+        // every entry leads somewhere
         Assert.True(view.RewardCheckBtn!.SceneObject.ActiveSelf);
-        Assert.False(view.CharaListBtn!.SceneObject.ActiveSelf);
+        Assert.True(view.CharaListBtn!.SceneObject.ActiveSelf);
         Taps.Tap(view.menuBtn);
         Frames(20);
         Taps.Tap(view.MyPageBtn);

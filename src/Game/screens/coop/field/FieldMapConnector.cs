@@ -78,10 +78,12 @@ public sealed class FieldMapConnector : ConnectBase
         }, true);
     }
 
+    /// <summary>A failed call reports false with empty lists, so the caller can free the field.</summary>
     public void GetMember(int user_id, Action<bool, SSvFriendList[], SSvMultiSimpleParty[]>? finishAction) =>
         Request(GameMultiMemberRequest.Create(user_id), (ok, r) =>
         {
             if (ok && r is GameMultiMemberResponse a) finishAction?.Invoke(true, a.list ?? [], a.party_list ?? []);
+            else finishAction?.Invoke(false, [], []);
         }, true);
 }
 

@@ -208,7 +208,7 @@ public sealed partial class FieldMapManager
     public static readonly string[] FieldGroups =
     [
         "multi_sortie_command", "captain_command", "multi_user_captain_info", "multi_treasure_not_found", "multi_boss_appear", "search_result",
-        "multi_boss_battle_result", "multi_battle_result", "multi_boss_battle_recover_result", "MultiAttackBossEffect",
-        "MultiOtherBossAttackStartArrow", "MultiOtherBossAttackStartPlate",
+        "multi_boss_battle_result", "multi_battle_result", "multi_boss_battle_recover_result", MultiAttackBossEffect.Group,
+        MultiOtherBossAttackStartArrow.Group, MultiOtherBossAttackStartPlate.Group,
     ];
 }

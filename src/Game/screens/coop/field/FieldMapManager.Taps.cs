@@ -73,12 +73,40 @@ public sealed partial class FieldMapManager : IFieldMoveHost
         if (currentStatus != Status.SORTIE_COMMAND) SelectArry(captain, row, col);
     }
 
-    // The sortie command and the ally's information are not built: a target is marked by the cursor only and the
-    // field stays free (a command status without its window would hold every tap).
+    // The sortie command is not built: a target is marked by the cursor only and the field stays free (a command
+    // status without its window would hold every tap).
     public bool SelectBoss(FieldMapBoss boss) => boss.BossData is not null && !backMypage;
     public bool SelectFacility(FieldMapFacility facility) => !backMypage;
     public bool SelectEnemy(FieldMapCaptain captain, int row, int col) => captain.CapType == CaptainType.ENEMY;
-    public bool SelectArry(FieldMapCaptain captain, int row, int col) => captain.CapType == CaptainType.ALLY;
+
+    public const float SELECT_ARRY_CAMERA_OFFSET_Y = -180f, SELECT_ARRY_WIN_OFFSET_Y = -150f;
+
+    /// <summary>Another player's captain: their information once the member answer has come; every other end frees the field.</summary>
+    public bool SelectArry(FieldMapCaptain captain, int row, int col)
+    {
+        if (captain.CapType != CaptainType.ALLY) return false;
+        SeManager.PlaySE(SEBattleDef.SELECT_UNIT);
+        CurrentStatus = Status.SORTIE_COMMAND;
+        void Free() => CurrentStatus = Status.NONE;
+        if (Connector is not { } connector)
+        {
+            Free();
+            return true;
+        }
+        connector.GetMember(captain.CapData.userID, (ok, list, parties) =>
+        {
+            if (!ok || list.Length == 0 || list[0] is not { } member || !captain.IsAlive())
+            {
+                Free();
+                return;
+            }
+            MultiUserCaptainInfo.Show(captain.CurrentPos + new System.Numerics.Vector3(0, SELECT_ARRY_WIN_OFFSET_Y, 0), Free, captain, member,
+                parties.Length > 0 ? parties[0] : null);
+            if (MultiUserCaptainInfo.Inst is null) Free();
+        });
+        FieldCamera?.MoveToTargetPosition(captain.CurrentPos + new System.Numerics.Vector3(0, SELECT_ARRY_CAMERA_OFFSET_Y, 0), 1f);
+        return true;
+    }
 
     private void SetLastSelect(int row, int col) => (LastSelectPos.row, LastSelectPos.col) = (row, col);
 
@@ -122,10 +150,4 @@ public sealed partial class FieldMapManager : IFieldMoveHost
     {
         if (DataModel is not null && currentStatus is Status.NONE or Status.MENU && Cursor.IsAlive()) Cursor!.Hide();
     }
-}
-
-/// <summary>The choice among the captains of one cell. The window is not built: the first captain is chosen at once.</summary>
-public static class MultiSelectCaptainWin
-{
-    public static void Open(List<FieldMapCaptain> captains, Action<int> onSelect) => onSelect(captains.Count > 0 ? 0 : -1);
 }

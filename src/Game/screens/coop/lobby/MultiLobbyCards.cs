@@ -68,7 +68,7 @@ public sealed class MultiRoomContainer : Component
             m_listOpen = false;
             m_close?.Invoke();
         }
-        MultiCharaListWin.Open(room_data.id, Closed);
+        MultiCharaListWin.Open(Closed, room_data.id);
     }
 
     internal static string Format(string key, params object[] args) =>

@@ -268,9 +268,9 @@ public class FieldMapCaptainTests
         Assert.True(ally.NameLabelShown);
         ally.SetActive(false);
         Assert.Equal(new[] { true, false }, shown);
-        // made after the option was applied: no label until it is applied again
+        // made after the option was applied: it follows the option too
         var late = Place(Data(CaptainType.ALLY, 12, 9, 9));
-        Assert.False(late.NameLabelShown);
+        Assert.True(late.NameLabelShown);
         Assert.False(own.NameLabelShown);
     }
 

@@ -13,7 +13,6 @@ public class BossStatusIconTests
     private readonly HeadlessHost _host;
     private readonly Component _runner;
     private readonly MultiView _view;
-    private readonly List<int> _combos = new();
 
     private sealed class Runner : Component;
 
@@ -21,12 +20,14 @@ public class BossStatusIconTests
     {
         World.Reset();
         _host = new HeadlessHost(1280, 720);
+        // the combo pop-up goes on the main UI layer when no HUD is there
+        new SceneObject("ui_manager").AddComponent<UIManager>();
+        _host.Step();
         TextLanguage.LoadBuiltIn();
         Localization.Language = "Japanese";
         TimeManager.ServerTime = Now;
         _runner = new SceneObject("runner").AddComponent<Runner>();
         _view = MultiViewTemplate.Build().GetComponent<MultiView>()!;
-        BossStatusIcon.ComboAppear = _combos.Add;
     }
 
     private static SSvMultiBoss Boss(int status, long term = 0, long hp = 100, long hpMax = 100, int pt = 0, long id = 7, int combo = 0, long comboEnd = 0) =>
@@ -96,20 +97,44 @@ public class BossStatusIconTests
         Assert.EndsWith("出現", icon.time_before_label!.Text);
     }
 
+    private static List<MultiComboAppear> Combos() =>
+        World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<MultiComboAppear>(true)).Where(c => !c.IsDestroyed).ToList();
+
+    // the digits shown, hundreds first
+    private static string Shown(MultiComboAppear combo) => string.Join(",",
+        combo.SceneObject.GetComponentsInChildren<UISprite>(false).Where(s => s.SceneObject.ActiveInHierarchy && s.SpriteName.StartsWith(MultiComboAppear.DigitPrefix))
+            .OrderBy(s => s.Transform.Position.X).Select(s => s.SpriteName[^2..]));
+
     [Fact]
     public void The_combo_pop_up_plays_for_a_new_count_while_the_combo_lasts_never_for_a_boss_seen_first()
     {
         var icon = _view.BossIcon[0];
         icon.Update(_runner, Boss(3, combo: 3, comboEnd: 10));
-        Assert.Empty(_combos);
+        Assert.Empty(Combos());
         var mark = icon.combo_status!.Transform.Parent!.SceneObject;
         Assert.True(mark.ActiveSelf);
         icon.Update(_runner, Boss(3, combo: 4, comboEnd: 10));
         icon.Update(_runner, Boss(3, combo: 4, comboEnd: 10));
-        Assert.Equal([4], _combos);
-        Seconds(12f);
+        Assert.Equal("04", Shown(Combos().Single()));
+        // gone with its clip
+        Seconds(2f);
+        Assert.Empty(Combos());
+        Assert.False(UIManager.IsExistGroup(MultiComboAppear.Group));
+        Seconds(10f);
         Assert.False(mark.ActiveSelf);
         icon.Update(_runner, Boss(3, combo: 5, comboEnd: -1));
-        Assert.Equal([4], _combos);
+        Assert.Empty(Combos());
+    }
+
+    [Theory]
+    [InlineData(7, "07")]
+    [InlineData(42, "04,02")]
+    [InlineData(305, "03,00,05")]
+    [InlineData(1234, "02,03,04")]
+    public void The_combo_count_shows_one_digit_sprite_per_place_up_to_the_hundreds(int count, string digits)
+    {
+        var combo = MultiComboAppear.Play(count, null, null)!;
+        Assert.Equal(digits, Shown(combo));
+        Assert.Equal("コンボ", combo.SceneObject.GetComponentsInChildren<UILabel>(false).Single().Text);
     }
 }

@@ -1,9 +1,12 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Coop;
+using Lumora.Screens.Social;
 using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
 using Lumora.Tests.Net;
 using Lumora.Widgets;
 using St = Lumora.Screens.Coop.FieldMapManager.Status;
@@ -323,5 +326,53 @@ public class MultiFieldHudTests : SampleGameBootTest
         Assert.True(SceneManager.IsCurrentScene("multi"));
         StepUntilScene("multi_lobby");
         Assert.Equal((2, 0L, 1), (Server!.RequestsTo(leave).Count, Game.Player.CoopRoom, Game.Player.CoopEscapes));
+    }
+
+    // ---- the member list ----
+
+    private static JsonObject Member(int id, string name, int guild, int friend) =>
+        new() { ["user_id"] = id, ["name"] = name, ["is_g_member"] = guild, ["is_friend"] = friend };
+
+    [Theory]
+    [InlineData("members")]
+    [InlineData("empty")]
+    [InlineData("refused")]
+    public void The_menus_members_entry_lists_the_room_each_row_by_kind_and_frees_the_field_once_it_has_gone(string answer)
+    {
+        Enter();
+        const string call = "game/MultiMember.do";
+        var members = answer == "members"
+            ? new JsonArray(Member(Lumora.Data.PlayerContext.userID, "Me", 1, 0), Member(9001, "[b]Gil[/b]", 1, 1), Member(9002, "Fay", 0, 1), Member(9003, "Guy", 0, 0))
+            : new JsonArray();
+        Server!.Enqueue(call, answer == "refused" ? ScriptedAnswer.Head(res: SampleGame.ResCoopRoomNotFound, msg: "in no room")
+            : ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["m_num"] = 20, ["list"] = members }));
+        OpenFromMenu(v => v.CharaListBtn);
+        Assert.Equal("-1", Server.RequestsTo(call).Single().FormValue("id"));
+        if (answer == "refused")
+        {
+            StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
+            LoopbackStepping.TapDialogButton(W, Frame);
+            StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
+            Assert.False(UIManager.IsExistGroup(MultiCharaListWin.Group));
+            return;
+        }
+        StepUntil(() => DrawList.Current.FindText(answer == "members" ? "Members 4/20" : "Members 0/20") is not null, "the member list");
+        Frames(20);
+        var rows = World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<FriendContainerView>(true))
+            .Where(r => r.SceneObject.ActiveInHierarchy && r.Friend is not null).ToDictionary(r => r.Friend!.name ?? "", r => r.CurrentType);
+        if (answer == "members")
+        {
+            // the own row as a friend's, a guild member before a friend, the rest as guests; names as typed
+            Assert.Equal(new Dictionary<string, FriendContainerView.ShowType>
+            {
+                ["Me"] = FriendContainerView.ShowType.FRIEND_PLAYERDATA, ["[b]Gil[/b]"] = FriendContainerView.ShowType.GUILD_PLAYERDATA,
+                ["Fay"] = FriendContainerView.ShowType.FRIEND_PLAYERDATA, ["Guy"] = FriendContainerView.ShowType.GUEST_PLAYERDATA,
+            }, rows);
+            Assert.NotNull(DrawList.Current.FindText("[b]Gil[/b]"));
+        }
+        else Assert.Empty(rows);
+        Assert.Equal(St.MENU, Field.CurrentStatus);
+        TapText("OK");
+        StepUntil(() => Field.CurrentStatus == St.NONE && !UIManager.IsExistGroup(MultiCharaListWin.Group), "the field, free");
     }
 }

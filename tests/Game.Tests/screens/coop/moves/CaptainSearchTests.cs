@@ -153,6 +153,100 @@ public class CaptainSearchTests : SampleGameBootTest
         Assert.Equal(1, Calls(SearchCall));
     }
 
+    // the own ship stands on the sample game's first enemy, at (8, 3): a tap there asks which captain
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_shared_cell_opens_the_captain_choice_own_first_and_the_choice_or_a_tap_beside_it_frees_the_field(int pick)
+    {
+        Enter(() => (Game.Player.CoopX, Game.Player.CoopY) = (8, 3));
+        TapCell(8, 3);
+        Assert.Equal(St.SEARCH_COMMAND, Field.CurrentStatus);
+        StepUntil(() => All<MultiSelectCaptainContainer>().Count(r => r.SceneObject.ActiveInHierarchy) == 2, "the captain choice");
+        Frames(40);
+        var win = All<MultiSelectCaptainWin>().Single();
+        Assert.Equal([CaptainType.PLAYER, CaptainType.ENEMY], win.CaptainList.Select(c => c.CapType));
+        Assert.Equal(-1, win.GetCaptainListIndex(FieldMapCharaManager.Inst!.GetOnFieldCharaList(17, 11).Single()));
+        Assert.True(Drawn("Assault ship"));
+        // beside the first captain, whatever the camera did meanwhile
+        var window = win.panelRoot!.Position;
+        var expected = FieldMapChip.FieldPosToUiPos(win.CaptainList[0].CurrentPos + MultiSelectCaptainWin.Offset);
+        Assert.InRange(Vector3.Distance(window, expected), 0f, 0.5f);
+        if (pick < 0)
+        {
+            var beside = new Vector2(Screen.Current.Width * 0.08f, Screen.Current.Height * 0.5f);
+            InputRouter.Current.Feed.MouseDown(beside);
+            Frames(2);
+            Assert.Same(win.cancelTouch!.SceneObject, UICamera.GetPressedObject(0));
+            InputRouter.Current.Feed.MouseUp(beside);
+        }
+        else Taps.Tap(All<MultiSelectCaptainContainer>().Single(r => r.Index == pick).uiEvent);
+        StepUntil(() => !UIManager.IsExistGroup(MultiSelectCaptainWin.Group), "the choice closed");
+        Frames(3);
+        // the own ship chosen: its reach, as if it stood alone; the enemy or nobody: the field is free
+        Assert.Equal(pick == 0 ? St.PREPARE_TO_MOVE : St.NONE, Field.CurrentStatus);
+    }
+
+    // the sample game's other player stands at (5, 2) in the room
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_on_another_players_ship_shows_their_information_under_it_until_a_tap_beside_it_or_a_refusal_frees_the_field(bool refused)
+    {
+        Enter(() =>
+        {
+            var other = Game.OtherPlayer;
+            (other.CoopRoom, other.CoopShip, other.CoopX, other.CoopY) = (Room, CoopAnswers.Ship, 5, 2);
+        });
+        const string call = "game/MultiMember.do";
+        if (refused) Server!.Enqueue(call, ScriptedAnswer.Head(res: SampleGame.ResCoopRoomNotFound, msg: "in no room"));
+        var ally = FieldMapCharaManager.Inst!.GetOnFieldCharaList(5, 2).Single();
+        TapCell(5, 2);
+        Assert.Equal(St.SORTIE_COMMAND, Field.CurrentStatus);
+        StepUntil(() => Server!.RequestsTo(call).Count > 0, "the member call");
+        Assert.Equal(SampleGame.OtherUserId.ToString(System.Globalization.CultureInfo.InvariantCulture), Server!.RequestsTo(call).Single().FormValue("id"));
+        if (refused)
+        {
+            StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the error dialog");
+            LoopbackStepping.TapDialogButton(W, Frame);
+            StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
+            Assert.Null(MultiUserCaptainInfo.Inst);
+            return;
+        }
+        StepUntil(() => MultiUserCaptainInfo.Inst is { winBase.IsOpening: false }, "the captain information");
+        Frames(40);
+        var info = MultiUserCaptainInfo.Inst!;
+        Assert.Equal(SampleGame.OtherName, info.FriendData!.name);
+        Assert.True(Drawn(SampleGame.OtherName));
+        // their friend row and their party's first unit with its level
+        Assert.Contains(All<Lumora.Screens.Social.FriendContainerView>(), r => r.Friend == info.FriendData && r.SceneObject.ActiveInHierarchy);
+        Assert.Contains(info.GetComponentsInChildren<UILabel>(false), l => l.SceneObject.ActiveInHierarchy && l.Name == "txt_lv_0" && l.Text.StartsWith("Lv", StringComparison.Ordinal));
+        // it hangs under the ship, wherever the camera went
+        var expected = FieldMapChip.FieldPosToUiPos(ally.CurrentPos + new Vector3(0, FieldMapManager.SELECT_ARRY_WIN_OFFSET_Y, 0) + MultiUserCaptainInfo.Offset);
+        Assert.InRange(Vector3.Distance(info.panelRoot!.Position, expected), 0f, 0.5f);
+        var beside = new Vector2(Screen.Current.Width * 0.08f, Screen.Current.Height * 0.5f);
+        InputRouter.Current.Feed.MouseDown(beside);
+        Frames(2);
+        InputRouter.Current.Feed.MouseUp(beside);
+        StepUntil(() => Field.CurrentStatus == St.NONE && MultiUserCaptainInfo.Inst is null, "the field, free");
+        Assert.False(UIManager.IsExistGroup(MultiUserCaptainInfo.Group));
+    }
+
+    [Fact]
+    public void A_ship_a_poll_brings_carries_its_name_label_as_the_first_ones_do()
+    {
+        Enter(() => MultiOptionContex.EnabelCaptainLabel = true);
+        Assert.False(Drawn(SampleGame.OtherName));
+        // the other player enters the room meanwhile: the next poll brings their ship
+        var other = Game.OtherPlayer;
+        (other.CoopRoom, other.CoopShip, other.CoopX, other.CoopY) = (Room, CoopAnswers.Ship, 4, 2);
+        Field.UpdateMap();
+        StepUntil(() => FieldMapCharaManager.Inst!.GetOnFieldCharaList(4, 2).Count == 1 && Field.CurrentStatus == St.NONE, "the ship by the poll");
+        Frames(20);
+        Assert.True(Drawn(SampleGame.OtherName));
+    }
+
     private static JsonObject Prize(int type, int num, int box = 0) => new()
     {
         ["box_type"] = box, ["plate_type"] = 0,

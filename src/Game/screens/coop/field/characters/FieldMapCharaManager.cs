@@ -65,6 +65,8 @@ public sealed class FieldMapCharaManager
         }
         else if (chara.CapType == CaptainType.PLAYER) playerCaptain = chara;
         if (!allCaptainList.Contains(chara)) allCaptainList.Add(chara);
+        // a ship a poll brings later follows the name option as the first ones did
+        if (chara.CapType == CaptainType.ALLY && chara.IsDispName != dispCaptainName) chara.DispName(dispCaptainName);
     }
 
     /// <summary>Unregisters a captain; the own captain's slot stays as it is.</summary>
@@ -217,9 +219,12 @@ public sealed class FieldMapCharaManager
         currentChara = null;
     }
 
-    /// <summary>The captain-name option for every allied captain there is now.</summary>
+    private bool dispCaptainName;
+
+    /// <summary>The captain-name option for every allied captain there is now and every one registered later.</summary>
     public void DispCaptainName(bool active)
     {
+        dispCaptainName = active;
         foreach (var c in allyCaptainList.Values)
             if (c.IsAlive()) c.DispName(active);
     }

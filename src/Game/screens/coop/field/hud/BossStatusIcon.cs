@@ -188,11 +188,6 @@ public sealed class BossStatusIcon : MiddleBossStatusIcon
     public SceneObject? combo_node;
     [NonSerialized] private Routine? hpMotion, comboWatch;
 
-    /// <summary>Plays the combo pop-up with its count; the field's pop-ups set it.</summary>
-    public static Action<int>? ComboAppear { get; set; }
-
-    static BossStatusIcon() => World.ResetHooks += () => ComboAppear = null;
-
     public override void Update(Component runner, SSvMultiBoss next)
     {
         var held = boss;
@@ -200,7 +195,8 @@ public sealed class BossStatusIcon : MiddleBossStatusIcon
         if (isNew && held is not null) StopHpMotion(runner);
         TakeNew(runner, next);
         // a boss seen for the first time already holds its record: no pop-up for it
-        if (next.combo_cnt > 0 && next.combo_cnt != boss!.combo_cnt && TimeManager.CurrentTime < next.combo_end_tm) ComboAppear?.Invoke(next.combo_cnt);
+        if (next.combo_cnt > 0 && next.combo_cnt != boss!.combo_cnt && TimeManager.CurrentTime < next.combo_end_tm)
+            MultiComboAppear.Play(next.combo_cnt, null, null);
         SetActive(true);
         if (boss!.boss_id != next.boss_id) TextureLoad(next);
         if (next.status is >= 2 and <= 5)

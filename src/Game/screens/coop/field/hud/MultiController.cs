@@ -82,8 +82,7 @@ public sealed class MultiController : SingletonBase<MultiController>
             view.RoomInfoBtn?.OnClickList.Set(RoomInfoBtnEvent);
             view.Option?.OnClickList.Set(OptionBtnEvent);
             view.RewardCheckBtn?.OnClickList.Set(RewardCheckBtnEvent);
-            // the member window comes with its own screen
-            view.CharaListBtn?.SceneObject.SetActive(false);
+            view.CharaListBtn?.OnClickList.Set(CharaListBtnEvent);
             view.StackMenu();
             foreach (var icon in view.BossIcon) icon.Hide(this);
             foreach (var icon in view.MiddleBossIcon) icon.Hide(this);
@@ -209,6 +208,17 @@ public sealed class MultiController : SingletonBase<MultiController>
         {
             if (manager.IsAlive()) manager!.CurrentStatus = FieldMapManager.Status.NONE;
         });
+    }
+
+    /// <summary>The members of the field's room; the field is free again once the list has gone.</summary>
+    public void CharaListBtnEvent()
+    {
+        View?.OpenDialog();
+        SeManager.PlaySE(SECommonDef.BUTTON_TAP);
+        MultiCharaListWin.Open(() =>
+        {
+            if (manager.IsAlive()) manager!.CurrentStatus = FieldMapManager.Status.NONE;
+        }, 0);
     }
 
     public void OptionBtnEvent()

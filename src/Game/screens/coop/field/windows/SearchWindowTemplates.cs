@@ -1,15 +1,21 @@
 using Lumora.Engine;
+using Lumora.Screens.Social;
 using Lumora.UI;
+using Lumora.UI.Cards;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Coop;
 
-/// <summary>The search road's windows built in code: the captain command, the search result and the point reward.</summary>
+/// <summary>
+/// The co-op field's windows built in code: the captain command and choice, the search result, the point rewards and
+/// the member list.
+/// </summary>
 public static class SearchWindowTemplates
 {
-    public const int ResultLines = 5, RewardRowHeight = 64;
+    public const int ResultLines = 5, RewardRowHeight = 64, CaptainRowHeight = 64, CaptainRowsShown = 4;
     public const string RewardRowPath = "Assets/Design/FieldMap/UI/Dialog/RewardInfo/multi_reward_container";
+    public const string CaptainRowPath = "Assets/Design/FieldMap/UI/SelectCaptain/multi_select_captain_container";
     private static readonly OnceGate s_registered = new();
 
     public static void Register()
@@ -20,6 +26,11 @@ public static class SearchWindowTemplates
         Resources.RegisterTemplate(MultiPlayerPointRewardDialog.TemplatePath, BuildPointReward);
         Resources.RegisterTemplate(MultiRewardCheckWin.TemplatePath, BuildRewardCheck);
         Resources.RegisterTemplate(RewardRowPath, BuildRewardRow);
+        Resources.RegisterTemplate(MultiSelectCaptainWin.TemplatePath, BuildCaptainChoice);
+        Resources.RegisterTemplate(CaptainRowPath, BuildCaptainRow);
+        Resources.RegisterTemplate(MultiCharaListWin.TemplatePath, BuildMemberList);
+        Resources.RegisterTemplate(MultiUserCaptainInfo.TemplatePath, BuildCaptainInfo);
+        Resources.RegisterTemplate(MultiUserCaptainInfo.TeamTemplatePath, BuildTeam);
     }
 
     private static UILabel Label(Transform t, string name, string text, int size, int width, float x, float y, Color color,
@@ -140,6 +151,114 @@ public static class SearchWindowTemplates
         stamp.Color = DialogArt.CloseColor;
         Label(stamp.Transform, "txt_stamp", Localization.Get("MULTI_REWARD_CHECK_REACHED"), 16, 70, 0, 0, Color.White).Depth = 5;
         row.stamp = stamp.SceneObject;
+        return root;
+    }
+
+    private static SceneObject BuildMemberList()
+    {
+        FriendTemplates.Register();
+        var (root, winBase, ok) = Window("panel_multi_chara_order", "MULTI_LOBBY_MEMBERS_TITLE", 780, 640);
+        var win = root.AddComponent<MultiCharaListWin>();
+        (win.winBase, win.okBtn) = (winBase, ok);
+        var t = root.Transform;
+        win.numLabel = Label(t, "txt_num", "", 22, 600, 0, 220, DialogArt.SubTitleColor);
+        const int rows = FriendTemplates.RowHeight;
+        // below the count: a row's top edge is never clipped under it
+        win.panel = RecycleListBuild.Vertical(t, "scroll_members", UIManager.DialogDepthDefault + 1, 720, 2 * rows + 60, rows,
+            FriendContainerView.TemplatePath, 3, 0, -22);
+        return root;
+    }
+
+    public const int TeamSlots = 5;
+
+    private static SceneObject BuildCaptainInfo()
+    {
+        FriendTemplates.Register();
+        DialogArt.Ensure();
+        var root = new SceneObject("null_multi_player_stats");
+        root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
+        var win = root.AddComponent<MultiUserCaptainInfo>();
+        // a clear sheet over the screen: a tap beside the window closes it
+        var sheet = UIBuild.Texture(root.Transform, "cancel_touch", "", 4000, 2000, 0, texture: Textures.White);
+        sheet.Color = Color.Clear;
+        UIBuild.Collider(sheet);
+        win.cancelTouch = sheet.SceneObject.AddComponent<UIButton>();
+        var panel = new SceneObject("window", root.Transform);
+        win.panelRoot = panel.Transform;
+        // the window hangs below the anchor, so the captain above it stays in sight
+        var body = UIBuild.Node(panel.Transform, "body", 0, -170);
+        var face = UIBuild.Sprite(body.Transform, "face", DialogArt.AtlasName, DialogArt.Panel, FriendTemplates.RowWidth + 40, 300, 1, 0, 0,
+            SpriteType.Sliced);
+        face.Color = DialogArt.WindowColor;
+        UIBuild.Collider(face);
+        win.friendContainerViewNode = UIBuild.Node(body.Transform, "null_friend", 0, 62).Transform;
+        win.teamContainerRoot = UIBuild.Node(body.Transform, "null_team", 0, -88).Transform;
+        win.winBase = root.AddComponent<WindowBase>();
+        return root;
+    }
+
+    // a member's first party: a level under each unit's icon
+    private static SceneObject BuildTeam()
+    {
+        var root = new SceneObject("multi_info_team");
+        var team = root.AddComponent<MultiSimplePartyInfo>();
+        var t = root.Transform;
+        team.labelTeamInfo = Label(t, "txt_team", Localization.Get("MULTI_INFO_TEAM"), 18, 120, -300, 0, DialogArt.SubTitleColor, TextAlignment.Left);
+        team.labelTeamInfo.Depth = 5;
+        for (var i = 0; i < TeamSlots; i++)
+        {
+            var x = -150 + 96 * i;
+            var icon = CardIconTemplate.Build(t, 6);
+            icon.Transform.LocalPosition = new System.Numerics.Vector3(x, 10, 0);
+            icon.Transform.LocalScale = new System.Numerics.Vector3(72f / CardIconTemplate.Size);
+            team.listIconManager.Add(icon.GetComponent<IconBaseManager>());
+            var lv = Label(t, "txt_lv_" + i, "", 16, 90, x, -42, DialogArt.MessageColor);
+            lv.Depth = 9;
+            team.labelUnitLv.Add(lv);
+        }
+        return root;
+    }
+
+    private static SceneObject BuildCaptainChoice()
+    {
+        DialogArt.Ensure();
+        var root = new SceneObject("multi_unit_info");
+        root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
+        var win = root.AddComponent<MultiSelectCaptainWin>();
+        // a clear sheet over the screen: a tap beside the window chooses nobody
+        var sheet = UIBuild.Texture(root.Transform, "cancel_touch", "", 4000, 2000, 0, texture: Textures.White);
+        sheet.Color = Color.Clear;
+        UIBuild.Collider(sheet);
+        win.cancelTouch = sheet.SceneObject.AddComponent<UIButton>();
+        var panel = new SceneObject("window", root.Transform);
+        win.panelRoot = panel.Transform;
+        // the window's left edge at the anchor: it opens beside the captain, never over it
+        var body = UIBuild.Node(panel.Transform, "body", 170, 0);
+        const int w = 300, h = CaptainRowHeight * CaptainRowsShown + 24;
+        var face = UIBuild.Sprite(body.Transform, "face", DialogArt.AtlasName, DialogArt.Panel, w, h, 1, 0, 0, SpriteType.Sliced);
+        face.Color = DialogArt.WindowColor;
+        UIBuild.Collider(face);
+        win.scrollPanel = RecycleListBuild.Vertical(body.Transform, "scroll_captains", UIManager.DialogDepthDefault + 1, w - 20, h - 24,
+            CaptainRowHeight, CaptainRowPath, 2);
+        win.winBase = root.AddComponent<WindowBase>();
+        return root;
+    }
+
+    private static SceneObject BuildCaptainRow()
+    {
+        DialogArt.Ensure();
+        var root = new SceneObject("multi_select_captain_container");
+        var row = root.AddComponent<MultiSelectCaptainContainer>();
+        var t = root.Transform;
+        var box = UIBuild.Sprite(t, "box", DialogArt.AtlasName, DialogArt.Button, 276, CaptainRowHeight - 6, 3, 0, 0, SpriteType.Sliced);
+        UIBuild.Collider(box);
+        row.uiEvent = box.SceneObject.AddComponent<UIButton>();
+        row.boxs = [box];
+        row.underLine = UIBuild.Sprite(t, "under_line", DialogArt.AtlasName, DialogArt.Solid, 200, 3, 4, 30, -20);
+        row.captainIconTexture = UIBuild.Texture(t, "tex_captain", "", 48, 48, 5, -106, 0);
+        row.outLineIcon = UIBuild.Sprite(t, "outline", DialogArt.AtlasName, DialogArt.Solid, 52, 52, 4, -106, 0);
+        row.userName = Label(t, "txt_name", "", 20, 196, 30, 2, DialogArt.MessageColor, TextAlignment.Left);
+        row.userName.Depth = 5;
         return root;
     }
 }

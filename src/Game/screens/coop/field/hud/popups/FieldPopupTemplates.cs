@@ -4,7 +4,10 @@ using Lumora.Widgets;
 
 namespace Lumora.Screens.Coop;
 
-/// <summary>The search's pop-ups built in code: the search in progress, the enemy and treasure banners and "nothing found".</summary>
+/// <summary>
+/// The field's pop-ups built in code: the search in progress, the enemy and treasure banners, "nothing found", the MP
+/// caution, the big boss's combo count, the attack and damage marks and another player's attack plate and arrow.
+/// </summary>
 public static class FieldPopupTemplates
 {
     public const string Folder = "Assets/Design/FieldMap/UI/Prefabs/";
@@ -24,13 +27,21 @@ public static class FieldPopupTemplates
         Resources.RegisterTemplate(MultiTreasureAppear.TemplatePath, BuildTreasure);
         Resources.RegisterTemplate(MultiTreasureNotFound.TemplatePath, BuildNothing);
         Resources.RegisterTemplate(MultiCautionMoveNG.TemplatePath, BuildCaution);
+        Resources.RegisterTemplate(MultiComboAppear.TemplatePath, BuildCombo);
+        Resources.RegisterTemplate(MultiAttackBossEffect.TemplatePath, BuildAttackMark);
+        Resources.RegisterTemplate(MultiDamageBossEffect.TemplatePath, BuildDamageMark);
+        Resources.RegisterTemplate(MultiOtherBossAttackStartPlate.TemplatePath, BuildAttackPlate);
+        Resources.RegisterTemplate(MultiOtherBossAttackStartArrow.TemplatePath, BuildAttackArrow);
     }
 
-    /// <summary>The pop-up in its group under <paramref name="parent"/>; null (logged) when it cannot be made.</summary>
+    /// <summary>
+    /// The pop-up in its group under <paramref name="parent"/>, or on the main UI layer without one; null (logged)
+    /// when it cannot be made.
+    /// </summary>
     public static SceneObject? Instantiate(string path, Transform? parent, string group)
     {
         Register();
-        var go = UIManager.InstantiatePanel(path, parent.IsAlive() ? parent!.SceneObject : null, group);
+        var go = parent.IsAlive() ? UIManager.InstantiatePanel(path, parent!.SceneObject, group) : UIManager.InstantiatePanel(path, group);
         if (!go.IsAlive()) Log.Warning("co-op field: the pop-up " + path + " could not be made");
         return go.IsAlive() ? go : null;
     }
@@ -139,6 +150,96 @@ public static class FieldPopupTemplates
         band.Transform.LocalPosition = new Vector3(0, 200, 0);
         caution.anim = Clip(root, new AnimationClip(ShowClip, 0.25f, WrapMode.Once)
             .Scale("band", [0f, 0.2f, 0.25f], new Vector3(1, 0.2f, 1), new Vector3(1.03f, 1.03f, 1), Vector3.One));
+        return root;
+    }
+
+    public const int ComboDigitWidth = 40, ComboDigitHeight = 60;
+
+    // the count drops in over its caption, holds, fades
+    private static SceneObject BuildCombo()
+    {
+        UI.KitArt.Digits(MultiComboAppear.DigitAtlas, MultiComboAppear.DigitPrefix, ComboDigitWidth, ComboDigitHeight);
+        var root = new SceneObject("multi_combo_panel");
+        var popup = root.AddComponent<MultiComboAppear>();
+        var body = UIBuild.Container(root.Transform, "body", 200, 120, 40).SceneObject;
+        var caption = UIBuild.Label(body.Transform, "txt_combo", Localization.Get("MULTI_UI_COMBO"), 26, 200, 38, 41, 0, -46);
+        (caption.Color, caption.Effect, caption.Alignment) = (new Color(1f, 0.85f, 0.3f), LabelEffect.Outline, TextAlignment.Center);
+        UISprite[] Digits(SceneObject layout, int n)
+        {
+            // units at the right
+            var sprites = new UISprite[n];
+            for (var i = 0; i < n; i++)
+                sprites[i] = UIBuild.Sprite(layout.Transform, "spr_num_" + i, MultiComboAppear.DigitAtlas, MultiComboAppear.DigitSprite(0),
+                    ComboDigitWidth, ComboDigitHeight, 42, (n - 1) * ComboDigitWidth / 2f - i * ComboDigitWidth, 6);
+            return sprites;
+        }
+        popup.oneUnitObjRoot = new SceneObject("one_unit", body.Transform);
+        popup.oneUnitSprite = Digits(popup.oneUnitObjRoot, 1)[0];
+        popup.tenUnitObjRoot = new SceneObject("ten_unit", body.Transform);
+        popup.tenUnitSprites = Digits(popup.tenUnitObjRoot, 2);
+        popup.handredUnitObjRoot = new SceneObject("handred_unit", body.Transform);
+        popup.handredUnitSprites = Digits(popup.handredUnitObjRoot, 3);
+        popup.anim = Clip(root, new AnimationClip(ShowClip, 1.2f, WrapMode.Once)
+            .Scale("body", [0f, 0.15f, 0.25f], new Vector3(1.6f, 1.6f, 1), new Vector3(0.95f, 0.95f, 1), Vector3.One)
+            .Alpha("body", [0f, 0.1f, 0.9f, 1.2f], 0f, 1f, 1f, 0f));
+        return root;
+    }
+
+    private static readonly Color AttackColor = new(1f, 0.55f, 0.1f);
+
+    // the marks stand on the main UI layer, over the field and under the HUD
+    private static void MarkPanel(SceneObject root) => root.AddComponent<UIPanel>().Depth = MultiViewTemplate.Depth - 1;
+
+    // a ring that pulses over the target
+    private static SceneObject BuildAttackMark()
+    {
+        var root = new SceneObject("field_player_attack");
+        MarkPanel(root);
+        var mark = root.AddComponent<MultiAttackBossEffect>();
+        var ring = UIBuild.Sprite(root.Transform, "ring", UIAtlas.WhiteName, UIAtlas.WhiteName, 56, 56, 44);
+        ring.Color = AttackColor with { A = 0.7f };
+        mark.anim = Clip(root, new AnimationClip(ShowClip, 0.6f, WrapMode.Loop)
+            .Scale("ring", [0f, 0.3f, 0.6f], new Vector3(0.7f, 0.7f, 1), new Vector3(1.1f, 1.1f, 1), new Vector3(0.7f, 0.7f, 1)));
+        return root;
+    }
+
+    // the number rises a little over the boss
+    private static SceneObject BuildDamageMark()
+    {
+        var root = new SceneObject("field_boss_damage");
+        MarkPanel(root);
+        var mark = root.AddComponent<MultiDamageBossEffect>();
+        var body = UIBuild.Container(root.Transform, "body", 200, 50, 44);
+        mark.dmgTxt = UIBuild.Label(body.Transform, "txt_damage", "", 34, 200, 46, 45);
+        (mark.dmgTxt.Color, mark.dmgTxt.Effect, mark.dmgTxt.Alignment) = (new Color(1f, 0.3f, 0.25f), LabelEffect.Outline, TextAlignment.Center);
+        mark.anim = Clip(root, new AnimationClip(ShowClip, 0.5f, WrapMode.Once)
+            .Position("body", [0f, 0.5f], new Vector3(0, 0, 0), new Vector3(0, 30, 0)));
+        return root;
+    }
+
+    private static SceneObject BuildAttackPlate()
+    {
+        var root = new SceneObject("panel_multi_mes_attack");
+        MarkPanel(root);
+        var plate = root.AddComponent<MultiOtherBossAttackStartPlate>();
+        var band = Band(root.Transform, "band", 220, 40, new Color(0.45f, 0.12f, 0.02f, 0.9f), "MULTI_UI_OTHER_ATTACK", 44);
+        band.Transform.LocalPosition = new Vector3(0, 56, 0);
+        band.Transform.Find("txt_caption")!.SceneObject.GetComponent<UILabel>()!.FontSize = 20;
+        plate.anim = Clip(root, new AnimationClip(ShowClip, 0.25f, WrapMode.Once)
+            .Scale("band", [0f, 0.25f], new Vector3(1, 0.2f, 1), Vector3.One));
+        return root;
+    }
+
+    // the arrow grows from its start to the right, turned as a whole
+    private static SceneObject BuildAttackArrow()
+    {
+        var root = new SceneObject("multi_attack_boss_icon_arrow");
+        MarkPanel(root);
+        var arrow = root.AddComponent<MultiOtherBossAttackStartArrow>();
+        var turn = new SceneObject("rotation", root.Transform);
+        arrow.rotationRoot = turn.Transform;
+        arrow.spriteArrow = UIBuild.Sprite(turn.Transform, "spr_arrow", UIAtlas.WhiteName, UIAtlas.WhiteName, 34, MultiOtherBossAttackStartArrow.Height, 43);
+        (arrow.spriteArrow.Color, arrow.spriteArrow.Pivot) = (AttackColor with { A = 0.85f }, Pivot.Left);
         return root;
     }
 

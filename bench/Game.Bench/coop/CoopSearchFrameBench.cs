@@ -1,0 +1,58 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Lumora.Engine;
+using Lumora.Screens.Coop;
+
+namespace Lumora.Game.Bench;
+
+/// <summary>
+/// A frame of the search's enemy banner over the 128 × 128 field with the HUD, while the camera pans and 19 other
+/// captains' name labels follow it.
+/// </summary>
+[MemoryDiagnoser]
+public class CoopSearchFrameBench
+{
+    private HeadlessHost _host = null!;
+    private FieldMapCamera _camera = null!;
+    private Vector3 _centre;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        (_host, var field) = CoopBenchField.Open(o => o["cap"] = CoopFieldDemoLevel.SampleShip);
+        new SceneObject("ui_manager").AddComponent<UIManager>();
+        _host.Step();
+        MultiView.RegisterTemplate();
+        MultiUserName.RegisterTemplate();
+        var view = UIManager.InstantiatePanel(MultiView.PanelPath, "multi_ui")!.GetComponent<MultiView>()!;
+        var controller = new SceneObject("multi").AddComponent<MultiController>();
+        controller.Setup(view, field.Manager.DataModel ?? new MultiDatamodel(new Lumora.Api.GameMultiFieldResponse()), null);
+        // the others stand round the own ship, within the screen
+        for (var i = 0; i < 19; i++)
+        {
+            var (x, y) = (58 + i % 7 * 2, 61 + i / 7 * 3);
+            var c = FieldMapCaptain.Create(new FieldMapCaptainData(x, y, 100 + i, CoopFieldDemoLevel.SampleShip, CaptainType.ALLY, 100 + i, "player " + i))!;
+            c.SetChipPoison(x, y);
+            c.SetActive(true);
+        }
+        FieldMapCharaManager.Inst!.DispCaptainName(true);
+        (_camera, _centre) = (field.Camera, FieldMapChip.ChipPosToWorldPos(64, 64));
+        _host.Step(30);
+        if (_host.FindText("player 18") is null) throw new InvalidOperationException("the name labels are not drawn");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => World.Reset();
+
+    /// <summary>The camera circles a cell's width round the ship; the banner starts again each time its clip ends.</summary>
+    [Benchmark]
+    public int BannerFrameWithNineteenLabels()
+    {
+        if (!UIManager.IsExistGroup(MultiEnemyAppear.Group)) MultiEnemyAppear.Play(101, false, false, 1, null);
+        var a = ++_frame * 0.05f;
+        _camera.SetCameraPos(_centre + new Vector3(MathF.Cos(a) * 64, MathF.Sin(a) * 64, 0));
+        _host.Step();
+        return _host.DrawList.Count;
+    }
+}
