@@ -126,8 +126,9 @@ public class HomeEntryCensusTests : HomeTest
         {
             Assert.Fail($"{entry}: on {SceneManager.CurrentScene?.name}, dialog: {TopDialog()?.MessageText}");
         }
-        // the chip exchange's menu bar takes its back 1.5 s after the line-ups stand, as a player waits for them
-        Frames(75);
+        // a screen may hold its way out until it stands (the chip exchange 1.5 s after its line-ups): a player waits for it
+        Frames(30);
+        StepUntil(() => !Lumora.Screens.Menu.MenuBarManager.IsSceneChangeDisable, entry + ": the screen lets the player leave", 600);
         while (TopDialog() is { } d)
         {
             // a screen's first notice (a help page, a tutorial word) is closed as a player would
