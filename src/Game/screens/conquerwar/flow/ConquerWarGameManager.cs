@@ -1,6 +1,7 @@
 using System.Collections;
 using Lumora.Battle;
 using Lumora.Engine;
+using Lumora.Widgets;
 
 namespace Lumora.Screens.ConquerWar;
 
@@ -27,6 +28,8 @@ public sealed class ConquerWarGameManager : Component
     [NonSerialized] private ConquerWarMapController? mapContoler;
     [NonSerialized] private ConquerWarDatamodel? datamodel;
     [NonSerialized] private ConquerWarUiManager? uiManager;
+    [NonSerialized] private ConquerWarTurnManager? turnManager;
+    [NonSerialized] private Action? proc;
 
     public ConquerWarGameManager() => connectBase = new ConquerWarConnectBase(this);
 
@@ -35,7 +38,14 @@ public sealed class ConquerWarGameManager : Component
     public ConquerWarMapController? MapController => mapContoler.IsAlive() ? mapContoler : mapContoler = SceneObject.GetComponent<ConquerWarMapController>();
     public ConquerWarDatamodel? Datamodel => datamodel.IsAlive() ? datamodel : datamodel = SceneObject.GetComponent<ConquerWarDatamodel>();
     public ConquerWarUiManager? CwUiManager => uiManager.IsAlive() ? uiManager : uiManager = SceneObject.GetComponent<ConquerWarUiManager>();
+    public ConquerWarTurnManager? TurnManager => turnManager.IsAlive() ? turnManager : turnManager = SceneObject.GetComponent<ConquerWarTurnManager>();
     public ConquerWarConnectBase Connector => connectBase;
+
+    /// <summary>Turn-end saves sent, answered or not.</summary>
+    public int SaveRequests { get; private set; }
+
+    public const string KeyRetry = "ERROR_BUTTON_RETRY";
+    public const string KeyLeave = "QUEST_SELECT_BACK";
 
     public float GameSpeed => gameSpeed;
     public bool IsGamePause => isGamePause;
@@ -61,7 +71,11 @@ public sealed class ConquerWarGameManager : Component
         cleanUpRoutine = null;
     }
 
-    protected override void OnFrame() => ConquerWarTimeManager.Tick(isGamePause);
+    protected override void OnFrame()
+    {
+        ConquerWarTimeManager.Tick(isGamePause);
+        if (!isGamePause) proc?.Invoke();
+    }
 
     public void SetKeepTimeWorker(BattleKeepConnectWork? work) => connectBase.Set(work);
 
@@ -121,14 +135,119 @@ public sealed class ConquerWarGameManager : Component
         SetBattleSpeed(ConquerWarContext.BattleSpeed);
         uiManager!.ChangeSpeedButtonSprite(BattleSpeed);
         uiManager.Create();
-        BindUi(uiManager);
+        if (TurnManager is { } turn) Wire(turn);
         while (!playerManager!.IsSetUp) yield return null;
         while (!enemyManager!.IsSetUp) yield return null;
         ChangeBattleSpeed(ConquerWarContext.BattleSpeed);
-        Indicator.StopActivityIndicator(Indicator.IndicatorType.Loading);
+        turnManager?.SetSequence(ConquerWarTurnManager.Sequence.InitWait);
         initialized = true;
         cleanUpRoutine = null;
     }
+
+    // Listeners of a sequence change run as subscribed: player side, enemy side, this manager.
+    private void Wire(ConquerWarTurnManager turn)
+    {
+        turn.IsPlayerPhaseEndDelegate += playerManager!.IsPhaseEnd;
+        turn.OnPhaseEndClickDelegate += playerManager.StageOnPhaseEndClick;
+        turn.IsEnemyPhaseEndDelegate += enemyManager!.IsPhaseEnd;
+        turn.SequenceChangeDelegate += SequenceChangeDelegate;
+    }
+
+    public void SequenceChangeDelegate(ConquerWarTurnManager.Sequence sequence, ConquerWarDatamodel? model)
+    {
+        switch (sequence)
+        {
+            case ConquerWarTurnManager.Sequence.InitWait:
+                if (CwUiManager is { } ui) BindUi(ui);
+                if (TurnManager is { } turn) turn.GetPauseEvent += GetGamePause;
+                break;
+            case ConquerWarTurnManager.Sequence.PrologueStory:
+                // the story player is not wired into the match yet: the choice of the start follows at once
+                Log.Info("conquer war: the prologue story is not played here");
+                TurnManager?.SelectStartingStart();
+                break;
+            case ConquerWarTurnManager.Sequence.SelectStarting: proc = SelectStarting; break;
+            case ConquerWarTurnManager.Sequence.EnemyPhaseStart: SetGameSpeed(BATTLE_SPEED_ENMEY); break;
+            case ConquerWarTurnManager.Sequence.EnemyPhaseEnd: SetBattleSpeed(ConquerWarContext.BattleSpeed); break;
+            case ConquerWarTurnManager.Sequence.OneTurnEnd: proc = TurnEndRecord; break;
+        }
+    }
+
+    // Until the player's choice of the start is built: the first team goes to the player main base.
+    private void SelectStarting()
+    {
+        proc = null;
+        if (Datamodel is not { } model || MapController?.StageView is not { } stage) return;
+        var number = Array.FindIndex(model.playerDatas, p => p is not null);
+        var home = stage.GetTypeList(Api.POINT_TYPE.PLAYER_MAIN_BASE).FirstOrDefault();
+        if (number < 0 || home is null)
+        {
+            Log.Warning("conquer war: no team or no player main base for the first placing");
+            TurnManager?.SetSequence(ConquerWarTurnManager.Sequence.TurnStart);
+            return;
+        }
+        connectBase.FirstSelectRequest(model.GetFirstStartData(number, home.PointIndex), (ok, _) =>
+        {
+            if (!ok)
+            {
+                LeaveToQuestMap();
+                return;
+            }
+            var team = model.playerDatas[number]!;
+            team.PlatoonStatus = ConquerWarDatamodel.PLATOON_STATUS.ONFIRE;
+            team.GetTeamData().Set(home.PointIndex);
+            StartRoutine(FirstTeamPlaced(model, number));
+        });
+    }
+
+    private IEnumerator FirstTeamPlaced(ConquerWarDatamodel model, int number)
+    {
+        if (CwPlayerManager is { } players)
+        {
+            var add = players.AddTeam(model, number);
+            while (add.MoveNext()) yield return add.Current;
+        }
+        TurnManager?.SetSequence(ConquerWarTurnManager.Sequence.TurnStart);
+    }
+
+    // The turn end: the turn limits counted, the match saved, then the next player phase unless the match is decided.
+    private void TurnEndRecord()
+    {
+        proc = null;
+        if (Datamodel is not { } model) return;
+        model.MarkTurnConditions();
+        SendSave(model, model.GetSaveData(true));
+    }
+
+    private void SendSave(ConquerWarDatamodel model, ConquerWarConnectBase.SaveData record)
+    {
+        SaveRequests++;
+        connectBase.StageSituationSaveRequest(record, (ok, _) =>
+        {
+            if (!ok)
+            {
+                // the server keeps the last good save: a retry sends the same record, leaving returns to it later
+                ErrorDialogManager.RequestConfirm(NetworkExceptionDialog.GetMessage(NetworkExceptionDialog.CALLER_ID.WEBACCESS_NORMAL, null), "system", null, null, null, () => SendSave(model, record),
+                    LeaveToQuestMap, Localization.Get(KeyRetry), Localization.Get(KeyLeave), DialogBase.Option.None);
+                return;
+            }
+            model.TurnData.firstBattlePerTurn = false;
+            MapController?.ResetCameraScale();
+            MapController?.SetDefaultCameraScale(6f);
+            proc = TurnEndCamera;
+        });
+    }
+
+    private void TurnEndCamera()
+    {
+        if (MapController?.CameraIsMoving ?? false) return;
+        proc = null;
+        if (TurnManager is { } turn && turn.GetSequence() <= ConquerWarTurnManager.Sequence.OneTurnEnd)
+            turn.SetSequence(ConquerWarTurnManager.Sequence.PlayerPhaseStart);
+    }
+
+    public static void LeaveToQuestMap() =>
+        SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
 
     private void BindUi(ConquerWarUiManager ui)
     {
