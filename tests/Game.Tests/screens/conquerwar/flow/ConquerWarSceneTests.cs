@@ -28,16 +28,18 @@ public class ConquerWarSceneTests : HomeTest, IDisposable
     }
 
     // The sample match under way, resumed from home's prompt, the quests' records as the download leaves them.
-    private void Resume(int turn = 1)
+    private void Resume(int turn = 1, bool enemyMainBaseHeld = false)
     {
         foreach (var q in MasterDataSet.SampleConquerWar.Quests()) DataContext.operationDir[q.id] = q;
         Game.StartPlacedOperationMatch(Quest, turn);
+        // a map saved with the enemy main base already the player's
+        if (enemyMainBaseHeld) Game.Player.Operation!.Point[Array.IndexOf(Game.Player.Operation.Point, (int)Api.POINT_TYPE.ENEMY_MAIN_BASE)] = (int)Api.POINT_TYPE.PLAYER_MAIN_BASE;
         EnterHome();
         StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
         PressTop(d => DialogTaps.Right(d));
         StepUntil(() => Find<ConquerWarTurnManager>() is not null, "the turn manager");
         Turn.SequenceChangeDelegate += (s, _) => Seen.Add(s);
-        try { StepUntil(() => Find<ConquerWarTurnManager>()?.GetSequence() == Sequence.PlayerPhase, "the player phase"); }
+        try { StepUntil(() => Find<ConquerWarTurnManager>()?.GetSequence() is Sequence.PlayerPhase or >= Sequence.ResultWin, "the player phase"); }
         catch (TimeoutException) { throw new Exception(State()); }
     }
 
@@ -192,5 +194,31 @@ public class ConquerWarSceneTests : HomeTest, IDisposable
         var args = SceneManager.CurrentScene!.args!;
         Assert.Equal([ConquerWarDatamodel.ARG_QUEST_ID_KEY], args.Keys);
         Assert.Equal(Quest.ToString(), args[ConquerWarDatamodel.ARG_QUEST_ID_KEY]);
+    }
+
+    [Fact]
+    public void A_match_holding_the_enemy_main_base_is_won_at_its_first_player_phase_and_leaves_with_the_answer_s_rewards()
+    {
+        Resume(enemyMainBaseHeld: true);
+        try { StepUntil(() => Find<ConquerWarResultView>() is { TapArea: not null }, "the win's logo", 20); }
+        catch (TimeoutException) { throw new Exception($"seen {string.Join(",", Seen)} calls {string.Join(",", Server!.Requests.Select(r => r.Path).TakeLast(3))} {(TopDialog() is { } d ? Texts(d) : "")} win {Find<ConquerWarDatamodel>()?.IsWin()} pause {Gm.IsGamePause}"); }
+        Assert.DoesNotContain(Sequence.EnemyPhaseStart, Seen);
+        Assert.Equal([Sequence.ResultWin, Sequence.ResultWinWait], Seen.SkipWhile(s => s != Sequence.ResultWin));
+        Assert.Equal("1", Assert.Single(Server!.RequestsTo(Result)).FormValue("rslt"));
+        Assert.Empty(Server.RequestsTo(Save));
+        var gm = Gm;
+        // the player taps through the result's panels
+        for (var i = 0; i < 40 && SceneManager.CurrentScene?.name == "conquer_war"; i++)
+        {
+            Frames(40);
+            if (Find<ConquerWarResultView>()?.TapArea is { } area && area.ActiveInHierarchy) Taps.Tap(area);
+            foreach (var b in UIManager.DialogStack.ToArray()) DialogTaps.Yes(b);
+        }
+        StepUntilScene("mission_selection");
+        var args = gm.ExitArgs!;
+        Assert.True((bool)args[0].Value!);
+        // the sample game's first win hands the quest's clear prizes and its event points
+        Assert.Equal("oparation_point_reward", args[^1].Key);
+        Assert.Equal(((DropData)args[4].Value!).clear is { Length: > 0 }, (bool)args[2].Value!);
     }
 }
