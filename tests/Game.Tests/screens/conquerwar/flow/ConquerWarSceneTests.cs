@@ -221,4 +221,24 @@ public class ConquerWarSceneTests : HomeTest, IDisposable
         Assert.Equal("oparation_point_reward", args[^1].Key);
         Assert.Equal(((DropData)args[4].Value!).clear is { Length: > 0 }, (bool)args[2].Value!);
     }
+
+    [Fact]
+    public void The_pause_question_stops_the_conquer_war_clock_and_the_turn_but_leaves_the_engine_time_scale()
+    {
+        Resume();
+        Frames(30);
+        var scale = Clock.TimeScale;
+        Taps.Tap(Hud.pauseEndEventListener);
+        StepUntil(() => TopDialog() is not null, "the pause question");
+        Frames(30);
+        Assert.True(Gm.IsGamePause);
+        Assert.Equal(0f, ConquerWarTimeManager.deltaTime);
+        Assert.Equal(scale, Clock.TimeScale);
+        // go on
+        PressTop(d => DialogTaps.Right(d));
+        StepUntil(() => !Gm.IsGamePause, "the match running again");
+        Frames(2);
+        Assert.True(ConquerWarTimeManager.deltaTime > 0f);
+        Assert.Equal(Sequence.PlayerPhase, Turn.GetSequence());
+    }
 }
