@@ -28,11 +28,12 @@ public class ConquerWarSceneTests : HomeTest, IDisposable
     }
 
     // The sample match under way, resumed from home's prompt, the quests' records as the download leaves them.
-    private void Resume(int turn = 1, bool enemyMainBaseHeld = false)
+    private void Resume(int turn = 1, bool enemyMainBaseHeld = false, bool playerBaseHeld = false)
     {
         foreach (var q in MasterDataSet.SampleConquerWar.Quests()) DataContext.operationDir[q.id] = q;
         Game.StartPlacedOperationMatch(Quest, turn);
         // a map saved with the enemy main base already the player's
+        if (playerBaseHeld) Game.Player.Operation!.Point[Array.IndexOf(Game.Player.Operation.Point, (int)Api.POINT_TYPE.NEITHER_BASE)] = (int)Api.POINT_TYPE.PLAYER_BASE;
         if (enemyMainBaseHeld) Game.Player.Operation!.Point[Array.IndexOf(Game.Player.Operation.Point, (int)Api.POINT_TYPE.ENEMY_MAIN_BASE)] = (int)Api.POINT_TYPE.PLAYER_MAIN_BASE;
         EnterHome();
         StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
@@ -240,5 +241,19 @@ public class ConquerWarSceneTests : HomeTest, IDisposable
         Frames(2);
         Assert.True(ConquerWarTimeManager.deltaTime > 0f);
         Assert.Equal(Sequence.PlayerPhase, Turn.GetSequence());
+    }
+
+    [Theory]
+    // a player base held adds a move, flown in from the base before the phase's moves are shown
+    [InlineData(false, 0, 2)]
+    [InlineData(true, 1, 3)]
+    public void A_player_phase_start_flies_one_stock_animation_per_kind_gained_and_shows_the_moves_once_they_have_landed(bool baseHeld, int flights, int moves)
+    {
+        Resume(playerBaseHeld: baseHeld);
+        Assert.Equal((flights, flights), Turn.PhaseStartWaits);
+        Frames(5);
+        Assert.Equal(Turn.TurnData!.NowPlayerMoveValue(), Hud.playerMoveTotalValueLabel!.Text);
+        Assert.NotNull(DrawList.Current.FindText(Hud.playerMoveTotalValueLabel.Text));
+        Assert.Contains(moves.ToString(), Hud.playerMoveTotalValueLabel.Text);
     }
 }
