@@ -256,4 +256,18 @@ public class ConquerWarSceneTests : HomeTest, IDisposable
         Assert.NotNull(DrawList.Current.FindText(Hud.playerMoveTotalValueLabel.Text));
         Assert.Contains(moves.ToString(), Hud.playerMoveTotalValueLabel.Text);
     }
+
+    [Fact]
+    public void A_refused_winning_result_is_asked_for_again_and_the_retry_shows_the_win()
+    {
+        Game.OperationFailsOnce = Result;
+        Resume(enemyMainBaseHeld: true);
+        // the connection layer's notice first, then the question
+        PressTop(d => DialogTaps.Yes(d));
+        StepUntil(() => TopDialog() is { } q && Texts(q).EndsWith("|" + Localization.Get(ConquerWarGameManager.KeyLeave)), "the result's question");
+        Assert.Null(Find<ConquerWarResultView>());
+        PressTop(d => DialogTaps.Left(d));
+        StepUntil(() => Find<ConquerWarResultView>() is { TapArea: not null }, "the win's logo");
+        Assert.Equal(["1", "1"], Server!.RequestsTo(Result).Select(r => r.FormValue("rslt")));
+    }
 }
