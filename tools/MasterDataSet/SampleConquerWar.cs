@@ -24,7 +24,7 @@ public static class SampleConquerWar
         (int Rule, int Param) p1, (int Rule, int Param) p2, (int Rule, int Param) p3) => new()
     {
         id = id, story_id = 7000 + index, cat1 = Chapter, cat2 = 1, cat3 = index, name = name, stamina = 10, action_p = (short)actionP,
-        bn = 0, bn_flg = 0, win_rule = 1, lose_rule = 1, turn = (short)turn,
+        bn = 0, bn_flg = 0, win_rule = 1, lose_rule = 3, turn = (short)turn,
         p_win_rule1 = (short)p1.Rule, p_win_param1 = (short)p1.Param, p_win_rule2 = (short)p2.Rule, p_win_param2 = (short)p2.Param,
         p_win_rule3 = (short)p3.Rule, p_win_param3 = (short)p3.Param, grid = index,
         prize_type = 7, prize_id = 0, prize_num = 10, event_id = EventId, team_num = 5, penalty_flg = 0, clear_cnt = 0, pass_num = 0,

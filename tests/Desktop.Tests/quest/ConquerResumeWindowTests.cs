@@ -16,11 +16,12 @@ public class ConquerResumeWindowTests : WindowTest
         using var headless = new TempFolder();
         var resumed = 0;
         await QuestMapWindowTests.WalkBoth("conquer_resume.txt", Shots, "the conquer-war resume", "conquer_", window.Path, headless.Path,
-            g => g.StartOperationMatch(2000101), s => resumed = s.RequestsTo("game/OperationFieldResume.do").Count);
+            g => g.StartPlacedOperationMatch(2000101), s => resumed = s.RequestsTo("game/OperationFieldResume.do").Count);
         Assert.Equal(1, resumed);
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
         foreach (var text in new[] { ": Border skirmish\n" }) Assert.Contains(text, Texts("01_event_tab.png"));
         foreach (var text in new[] { ": Resume the conquer war\n", ": Give up\n", ": Resume\n" }) Assert.Contains(text, Texts("02_resume_prompt.png"));
-        Assert.Contains("conquer_war", Texts("03_conquer_war.png"));
+        File.Copy(Path.Combine(window.Path, "03_conquer_war.png"), "/tmp/cw_03.png", true);
+        foreach (var text in new[] { ": Turn\n", ": 01\n", ": Player phase\n", ": Moves 2\n", ": End phase\n" }) Assert.Contains(text, Texts("03_conquer_war.png"));
     }
 }

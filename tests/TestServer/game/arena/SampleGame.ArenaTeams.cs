@@ -49,16 +49,21 @@ public sealed partial class SampleGame
         // the automatic set-up puts the owned units into team 0, the first one leading, and empties the others
         on("game/OperationPartyAutoSet.do", _ =>
         {
-            var units = new JsonArray(_ownedUnits.Values.Take(5).Select((u, i) =>
-            {
-                var unit = u.DeepClone().AsObject();
-                unit["posi"] = i;
-                return (JsonNode)unit;
-            }).ToArray());
-            OperationTeams[0] = Team(0, _ownedUnits.Keys.FirstOrDefault(), units, null, _ownedCaptain?.DeepClone());
-            for (var i = 1; i < OperationTeamCount; i++) OperationTeams[i] = Team(i, 0, new JsonArray(), null, null);
+            AutoSetOperationTeams();
             return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["party_own"] = TeamList(OperationTeams) });
         });
+    }
+
+    public void AutoSetOperationTeams()
+    {
+        var units = new JsonArray(_ownedUnits.Values.Take(5).Select((u, i) =>
+        {
+            var unit = u.DeepClone().AsObject();
+            unit["posi"] = i;
+            return (JsonNode)unit;
+        }).ToArray());
+        OperationTeams[0] = Team(0, _ownedUnits.Keys.FirstOrDefault(), units, null, _ownedCaptain?.DeepClone());
+        for (var i = 1; i < OperationTeamCount; i++) OperationTeams[i] = Team(i, 0, new JsonArray(), null, null);
     }
 
     private static JsonArray TeamList(Dictionary<int, JsonObject> teams) =>

@@ -175,6 +175,17 @@ public sealed partial class SampleGame
     /// <summary>Leaves a new match of a reached operation quest running, as a field call would (tests set up home's resume so).</summary>
     public void StartOperationMatch(int qid) => Player.Operation = NewMatch(ReachedOperation(qid) ?? throw new ArgumentException("no such quest", nameof(qid)));
 
+    /// <summary>A match under way at <paramref name="turn"/>: the automatic team 0 standing on the player main base.</summary>
+    public void StartPlacedOperationMatch(int qid, int turn = 1)
+    {
+        StartOperationMatch(qid);
+        Player.Operation!.Turn = turn;
+        AutoSetOperationTeams();
+        var m = Player.Operation!;
+        m.Started = true;
+        m.TeamPoints[0] = System.Array.IndexOf(m.Point, 6) + 1;
+    }
+
     private static PlayerState.OperationMatch NewMatch(OperationQuest quest)
     {
         var counts = Pairs(quest.Stage.Counts.Select((c, i) => (i + 1, c)));

@@ -34,4 +34,7 @@ public sealed class ConquerWarEnemyManager : ConquerWarSideManager
     protected override void BookMove(ConquerWarDatamodel? model, int number, int from, int to, bool battle) => model?.turnData.SetEnemyMove(number, from, to, battle);
 
     protected override void BookChange(ConquerWarDatamodel? model, int number, int from, int to) => model?.turnData.SetEnemyChange(number, from, to);
+
+    // Until the enemy's phase is built: it ends at once.
+    public ConquerWarTurnManager.PhaseEndStatus IsPhaseEnd(ConquerWarDatamodel? _) => ConquerWarTurnManager.PhaseEndStatus.PhaseEnd;
 }

@@ -23,4 +23,19 @@ public sealed class ConquerWarPlayerManager : ConquerWarSideManager
     protected override void BookMove(ConquerWarDatamodel? model, int number, int from, int to, bool battle) => model?.turnData.SetPlayerMove(number, from, to, battle);
 
     protected override void BookChange(ConquerWarDatamodel? model, int number, int from, int to) => model?.turnData.SetPlayerChange(number, from, to);
+
+    [NonSerialized] private bool phaseEndClicked;
+
+    // Until the player's phase is built: the phase ends by its button, nothing else.
+    public ConquerWarTurnManager.PhaseEndStatus IsPhaseEnd(ConquerWarDatamodel? _)
+    {
+        if (!phaseEndClicked) return ConquerWarTurnManager.PhaseEndStatus.Invalid;
+        phaseEndClicked = false;
+        return ConquerWarTurnManager.PhaseEndStatus.PhaseEnd;
+    }
+
+    public void StageOnPhaseEndClick(ConquerWarTurnManager.Sequence sequence, ConquerWarDatamodel? _)
+    {
+        if (sequence == ConquerWarTurnManager.Sequence.PlayerPhase) phaseEndClicked = true;
+    }
 }

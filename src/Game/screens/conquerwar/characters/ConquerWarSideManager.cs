@@ -26,16 +26,28 @@ public abstract class ConquerWarSideManager : ConquerWarCharaManager
     public override bool InitLoadEndCore(ConquerWarDatamodel? model, ConquerWarModelView? view)
     {
         if (IsLoading() || model is null || view is null || MapController?.StageView is not { } stage) return false;
-        foreach (var (number, _, point, type) in Teams(model))
-        {
-            if (FindCharaFromLoader(Side, number) is not { } c || stage.GetPointView(point) is not { } at) continue;
-            c.StageData.SetStageIndex(point);
-            c.SetPosition(at.Transform.LocalPosition);
-            c.SetWarpEffectCallBack(view.CharactorCallEffect);
-            c.SetMoveType(type);
-            Dress(c, model);
-            if (AddConquerWarCharaBehaviour(c)) SetUpTask(c);
-        }
+        foreach (var (number, _, point, type) in Teams(model)) Place(model, view, stage, number, point, type);
         return true;
+    }
+
+    private void Place(ConquerWarDatamodel model, ConquerWarModelView view, ConquerWarStageView stage, int number, int point, AutoMoveType type)
+    {
+        if (FindCharaFromLoader(Side, number) is not { } c || stage.GetPointView(point) is not { } at) return;
+        c.StageData.SetStageIndex(point);
+        c.SetPosition(at.Transform.LocalPosition);
+        c.SetWarpEffectCallBack(view.CharactorCallEffect);
+        c.SetMoveType(type);
+        Dress(c, model);
+        if (AddConquerWarCharaBehaviour(c)) SetUpTask(c);
+    }
+
+    /// <summary>A team that joins the map after the build (the first team placed): loaded, then put on its point.</summary>
+    public System.Collections.IEnumerator AddTeam(ConquerWarDatamodel model, int number)
+    {
+        var team = Teams(model).FirstOrDefault(t => t.Number == number);
+        if (team.Point <= 0) yield break;
+        LoadCharactor(Side, number, team.Unit);
+        while (IsLoading()) yield return null;
+        if (model_view is { } view && MapController?.StageView is { } stage) Place(model, view, stage, number, team.Point, team.Type);
     }
 }

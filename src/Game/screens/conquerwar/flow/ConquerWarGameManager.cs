@@ -1,6 +1,10 @@
 using System.Collections;
+using Lumora.Api;
 using Lumora.Battle;
+using Lumora.Data;
+using Lumora.Media;
 using Lumora.Engine;
+using Lumora.Widgets;
 
 namespace Lumora.Screens.ConquerWar;
 
@@ -27,6 +31,8 @@ public sealed class ConquerWarGameManager : Component
     [NonSerialized] private ConquerWarMapController? mapContoler;
     [NonSerialized] private ConquerWarDatamodel? datamodel;
     [NonSerialized] private ConquerWarUiManager? uiManager;
+    [NonSerialized] private ConquerWarTurnManager? turnManager;
+    [NonSerialized] private Action? proc;
 
     public ConquerWarGameManager() => connectBase = new ConquerWarConnectBase(this);
 
@@ -35,7 +41,14 @@ public sealed class ConquerWarGameManager : Component
     public ConquerWarMapController? MapController => mapContoler.IsAlive() ? mapContoler : mapContoler = SceneObject.GetComponent<ConquerWarMapController>();
     public ConquerWarDatamodel? Datamodel => datamodel.IsAlive() ? datamodel : datamodel = SceneObject.GetComponent<ConquerWarDatamodel>();
     public ConquerWarUiManager? CwUiManager => uiManager.IsAlive() ? uiManager : uiManager = SceneObject.GetComponent<ConquerWarUiManager>();
+    public ConquerWarTurnManager? TurnManager => turnManager.IsAlive() ? turnManager : turnManager = SceneObject.GetComponent<ConquerWarTurnManager>();
     public ConquerWarConnectBase Connector => connectBase;
+
+    /// <summary>Turn-end saves sent, answered or not.</summary>
+    public int SaveRequests { get; private set; }
+
+    public const string KeyRetry = "ERROR_BUTTON_RETRY";
+    public const string KeyLeave = "QUEST_SELECT_BACK";
 
     public float GameSpeed => gameSpeed;
     public bool IsGamePause => isGamePause;
@@ -61,7 +74,11 @@ public sealed class ConquerWarGameManager : Component
         cleanUpRoutine = null;
     }
 
-    protected override void OnFrame() => ConquerWarTimeManager.Tick(isGamePause);
+    protected override void OnFrame()
+    {
+        ConquerWarTimeManager.Tick(isGamePause);
+        if (!isGamePause) proc?.Invoke();
+    }
 
     public void SetKeepTimeWorker(BattleKeepConnectWork? work) => connectBase.Set(work);
 
@@ -121,19 +138,373 @@ public sealed class ConquerWarGameManager : Component
         SetBattleSpeed(ConquerWarContext.BattleSpeed);
         uiManager!.ChangeSpeedButtonSprite(BattleSpeed);
         uiManager.Create();
-        BindUi(uiManager);
+        if (TurnManager is { } turn) Wire(turn);
         while (!playerManager!.IsSetUp) yield return null;
         while (!enemyManager!.IsSetUp) yield return null;
         ChangeBattleSpeed(ConquerWarContext.BattleSpeed);
-        Indicator.StopActivityIndicator(Indicator.IndicatorType.Loading);
+        turnManager?.SetSequence(ConquerWarTurnManager.Sequence.InitWait);
         initialized = true;
         cleanUpRoutine = null;
+    }
+
+    // Listeners of a sequence change run as subscribed: player side, enemy side, this manager.
+    private void Wire(ConquerWarTurnManager turn)
+    {
+        turn.IsPlayerPhaseEndDelegate += playerManager!.IsPhaseEnd;
+        turn.IsPlayerLoadDelegate += playerManager.IsLoading;
+        turn.OnPhaseEndClickDelegate += playerManager.StageOnPhaseEndClick;
+        turn.IsEnemyPhaseEndDelegate += enemyManager!.IsPhaseEnd;
+        turn.IsEnemyLoadEndDelegate += enemyManager.IsLoading;
+        turn.SequenceChangeDelegate += SequenceChangeDelegate;
+    }
+
+    public void SequenceChangeDelegate(ConquerWarTurnManager.Sequence sequence, ConquerWarDatamodel? model)
+    {
+        switch (sequence)
+        {
+            case ConquerWarTurnManager.Sequence.InitWait:
+                if (CwUiManager is { } ui) BindUi(ui);
+                if (TurnManager is { } turn) turn.GetPauseEvent += GetGamePause;
+                break;
+            case ConquerWarTurnManager.Sequence.PrologueStory:
+                proc = null;
+                PlayStory(ConquerWarStory.Prologue, true, () => TurnManager?.SelectStartingStart());
+                break;
+            case ConquerWarTurnManager.Sequence.SelectStarting: proc = SelectStarting; break;
+            case ConquerWarTurnManager.Sequence.PlayerBattleStart or ConquerWarTurnManager.Sequence.EnemyBatleStart:
+                CwUiManager?.BattleStartMenuOut(sequence == ConquerWarTurnManager.Sequence.PlayerBattleStart);
+                break;
+            case ConquerWarTurnManager.Sequence.EnemyPhaseStart: SetGameSpeed(BATTLE_SPEED_ENMEY); break;
+            case ConquerWarTurnManager.Sequence.EnemyPhaseEnd: SetBattleSpeed(ConquerWarContext.BattleSpeed); break;
+            case ConquerWarTurnManager.Sequence.OneTurnEnd: proc = TurnEndRecord; break;
+            case ConquerWarTurnManager.Sequence.ResultWin: proc = () => proc = SendWinResult; break;
+            case ConquerWarTurnManager.Sequence.ResultLose: proc = SendLoseResult; break;
+            case ConquerWarTurnManager.Sequence.Exit: proc = ExitScene; break;
+        }
+    }
+
+    // Until the player's choice of the start is built: the first team goes to the player main base.
+    private void SelectStarting()
+    {
+        proc = null;
+        if (Datamodel is not { } model || MapController?.StageView is not { } stage) return;
+        var number = Array.FindIndex(model.playerDatas, p => p is not null);
+        var home = stage.GetTypeList(Api.POINT_TYPE.PLAYER_MAIN_BASE).FirstOrDefault();
+        if (number < 0 || home is null)
+        {
+            Log.Warning("conquer war: no team or no player main base for the first placing");
+            FirstTurnStart();
+            return;
+        }
+        connectBase.FirstSelectRequest(model.GetFirstStartData(number, home.PointIndex), (ok, _) =>
+        {
+            if (!ok)
+            {
+                LeaveToQuestMap();
+                return;
+            }
+            var team = model.playerDatas[number]!;
+            team.PlatoonStatus = ConquerWarDatamodel.PLATOON_STATUS.ONFIRE;
+            team.GetTeamData().Set(home.PointIndex);
+            StartRoutine(FirstTeamPlaced(model, number));
+        });
+    }
+
+    private void FirstTurnStart()
+    {
+        CwUiManager?.MenuIn();
+        TurnManager?.SetSequence(ConquerWarTurnManager.Sequence.TurnStart);
+    }
+
+    private IEnumerator FirstTeamPlaced(ConquerWarDatamodel model, int number)
+    {
+        if (CwPlayerManager is { } players)
+        {
+            var add = players.AddTeam(model, number);
+            while (add.MoveNext()) yield return add.Current;
+        }
+        FirstTurnStart();
+    }
+
+    // The turn end: the turn limits counted, the match saved, then the next player phase unless the match is decided.
+    private void TurnEndRecord()
+    {
+        proc = null;
+        if (Datamodel is not { } model) return;
+        model.MarkTurnConditions();
+        SendSave(model, model.GetSaveData(true));
+    }
+
+    private void SendSave(ConquerWarDatamodel model, ConquerWarConnectBase.SaveData record)
+    {
+        SaveRequests++;
+        connectBase.StageSituationSaveRequest(record, (ok, _) =>
+        {
+            if (!ok)
+            {
+                // the server keeps the last good save: a retry sends the same record, leaving returns to it later
+                ErrorDialogManager.RequestConfirm(NetworkExceptionDialog.GetMessage(NetworkExceptionDialog.CALLER_ID.WEBACCESS_NORMAL, null), "system", null, null, LeaveToQuestMap, () => SendSave(model, record),
+                    null, Localization.Get(KeyRetry), Localization.Get(KeyLeave), DialogBase.Option.None);
+                return;
+            }
+            model.TurnData.firstBattlePerTurn = false;
+            MapController?.ResetCameraScale();
+            MapController?.SetDefaultCameraScale(6f);
+            proc = TurnEndCamera;
+        });
+    }
+
+    private void TurnEndCamera()
+    {
+        if (MapController?.CameraIsMoving ?? false) return;
+        proc = null;
+        if (TurnManager is { } turn && turn.GetSequence() <= ConquerWarTurnManager.Sequence.OneTurnEnd)
+            turn.SetSequence(ConquerWarTurnManager.Sequence.PlayerPhaseStart);
+    }
+
+    public static void LeaveToQuestMap() => ToQuestMap([]);
+
+    // The quest map is entered afresh, never stacked twice.
+    private static void ToQuestMap(KeyValuePair<string, object?>[] args)
+    {
+        Clock.TimeScale = 1f;
+        BattleDataManager.vs_data = null;
+        EventBGM.ClearEventBGM();
+        SceneManager.SkipScene(SceneManager.SceneList.MissionSelection);
+        SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.3f, true, true, false, true, args);
     }
 
     private void BindUi(ConquerWarUiManager ui)
     {
         ui.OnPauseClick += PauseGame;
         ui.OnSpeedClick += SwitchFastPlayMode;
+        ui.OnBackClick += BackScene;
+        ui.OnHelpClick += HelpScene;
+        ui.OnOverviewClick += OverViewClick;
+        ui.OnOptionClick += OptionClick;
         ui.GetPauseEvent += GetGamePause;
+    }
+
+    // ---- the buttons and the back key ----
+
+    public const int HelpType = 70;
+
+    public void OverViewClick()
+    {
+        PauseGame(true);
+        if (CwUiManager?.SetOnclickOverView(() => PauseGame(false)) is null) PauseGame(false);
+    }
+
+    public void OptionClick()
+    {
+        PauseGame(true);
+        // the player side shows no stock warning yet, so there is none to forget on closing
+        if (CwUiManager?.SetOnclickOption(() => PauseGame(false)) is null) PauseGame(false);
+    }
+
+    public void HelpScene()
+    {
+        PauseGame(true);
+        SeManager.PlaySE(SECommonDef.BUTTON_OK);
+        UI.HelpWindow.OpenHelpWindow_HelpType(HelpType, () => PauseGame(false));
+    }
+
+    /// <summary>The back key: the pause question while the match runs; nothing once it is decided.</summary>
+    public void SendMessageBack()
+    {
+        if (!initialized || TurnManager is not { } turn || turn.GetSequence() >= ConquerWarTurnManager.Sequence.ResultWin) return;
+        CwUiManager?.BackScene();
+    }
+
+
+    // ---- the ends of the match ----
+
+    public const string KeyGiveUpTitle = "CONQWAR_INGAME_PAUSE_DIALOG_TEAM_GIVEUP_CONFIRM_TITLE", KeyGiveUpMessage = "CONQWAR_INGAME_PAUSE_DIALOG_TEAM_GIVEUP_CONFIRM_MESS",
+        KeyGiveUpYes = "CONQWAR_INGAME_PAUSE_DIALOG_TEAM_GIVEUP_CONFIRM_YES", KeyGiveUpNo = "CONQWAR_INGAME_PAUSE_DIALOG_TEAM_GIVEUP_CONFIRM_NO";
+
+    private enum ConquerWarStory { Prologue = 0, Result = 1, Epilogue = 2 }
+
+    [NonSerialized] private BattleStoryManager? battleStoryManager;
+
+    /// <summary>The exit's arguments, once built: what the quest map shows its rewards from.</summary>
+    public KeyValuePair<string, object?>[]? ExitArgs { get; private set; }
+
+    private static bool StoryPending => DataContext.drama is { Length: > 0 };
+
+    // A pending story of that timing plays to its end, then a second's pause; without one the next step follows at once.
+    private void PlayStory(ConquerWarStory timing, bool unload, Action next)
+    {
+        if (battleStoryManager is null && StoryPending && Datamodel is { } model)
+        {
+            battleStoryManager = new BattleStoryManager(model.QuestId, UIManager.DialogRoot?.Transform);
+            battleStoryManager.Start((int)timing, false, true);
+        }
+        if (battleStoryManager is not { IsPlaying: true })
+        {
+            DestroyStoryManager();
+            next();
+            return;
+        }
+        proc = () =>
+        {
+            if (battleStoryManager is { IsPlaying: true }) return;
+            DestroyStoryManager();
+            if (unload) CwUiManager?.SetCover(false);
+            proc = null;
+            cleanUpRoutine = StartRoutine(AfterStory(next));
+        };
+    }
+
+    private IEnumerator AfterStory(Action next)
+    {
+        var left = 1f;
+        while (left > 0f)
+        {
+            left -= ConquerWarTimeManager.deltaTime;
+            yield return null;
+        }
+        cleanUpRoutine = null;
+        next();
+    }
+
+    private void DestroyStoryManager()
+    {
+        battleStoryManager?.Dispose();
+        battleStoryManager = null;
+    }
+
+    private void SendWinResult()
+    {
+        proc = null;
+        if (Datamodel is not { } model) return;
+        Clock.TimeScale = 1f;
+        connectBase.ResultRequest(model.GetWinResult(), model.GetSaveData(true), (ok, response) =>
+        {
+            var taken = model.IsBigBossQuest ? response is GameOperationBossResultResponse : response is GameOperationResultResponse;
+            if (!ok || !taken)
+            {
+                // the server has not taken the win: ask again, or leave; the resume brings the match back
+                ErrorDialogManager.RequestConfirm(NetworkExceptionDialog.GetMessage(NetworkExceptionDialog.CALLER_ID.WEBACCESS_NORMAL, null), "system", null, null, LeaveToQuestMap,
+                    () => proc = SendWinResult, null, Localization.Get(KeyRetry), Localization.Get(KeyLeave), DialogBase.Option.None);
+                return;
+            }
+            model.SetResultReqest(response!);
+            DataContext.drama = null;
+            if (response is GameOperationResultResponse { drama: { Length: > 0 } dramas } && !model.IsStorySkipped) DataContext.drama = dramas;
+            if (StoryPending) CwUiManager?.UIInputEnable(false);
+            PlayStory(ConquerWarStory.Epilogue, false, WinResultView);
+        });
+    }
+
+    private void WinResultView()
+    {
+        proc = null;
+        if (Datamodel is not { } model) return;
+        PauseGame(true);
+        BattleDataManager.SetConquerWarStageResult(model.QuestId, model.EventId, model.GetResultArg());
+        CwUiManager?.SetCover(false);
+        var shown = CwUiManager?.OpenResult(model.IsBigBossQuest ? ConquerWarResultView.ResultPanelType.BOSSWIN_LOGO : ConquerWarResultView.ResultPanelType.WIN_LOGO, WinResultClosed);
+        if (shown is null) WinResultClosed();
+    }
+
+    private void WinResultClosed()
+    {
+        PauseGame(false);
+        if (!StoryPending)
+        {
+            FinishWin();
+            return;
+        }
+        CwUiManager?.UIInputEnable(false);
+        CwUiManager?.SetCover(true);
+        PlayStory(ConquerWarStory.Result, true, FinishWin);
+    }
+
+    private void FinishWin()
+    {
+        BattleDataManager.Clear();
+        PauseGame(false);
+        TurnManager?.SetSequence(ConquerWarTurnManager.Sequence.Exit);
+    }
+
+    // A lost match shows its game over and leaves whatever the server answered.
+    private void SendLoseResult()
+    {
+        proc = null;
+        if (Datamodel is not { } model) return;
+        PauseGame(true);
+        Clock.TimeScale = 1f;
+        connectBase.ResultRequest(model.GetLoseResult(), model.GetSaveData(true), (_, response) =>
+        {
+            if (response is not null) model.SetResultReqest(response);
+            void Closed()
+            {
+                PauseGame(false);
+                TurnManager?.SetSequence(ConquerWarTurnManager.Sequence.Exit);
+            }
+            if (CwUiManager?.OpenResult(ConquerWarResultView.ResultPanelType.GAMEOVER, Closed) is null) Closed();
+        });
+    }
+
+    private void ExitScene()
+    {
+        proc = null;
+        DataContext.drama = null;
+        ExitArgs = BuildExitArgs(Datamodel);
+        ToQuestMap(ExitArgs);
+    }
+
+    /// <summary>The quest map's arguments, in its order, from the kept result answer; empty records without one.</summary>
+    public static KeyValuePair<string, object?>[] BuildExitArgs(ConquerWarDatamodel? model)
+    {
+        var won = model?.IsWin() ?? false;
+        var response = model?.GetResultResponse();
+        var drop = new Quest.DropData();
+        var unlock = new Quest.UnlockQuest();
+        SSvOperationRewardList[]? reward = null;
+        if (response is GameOperationResultResponse r)
+        {
+            (drop.clear, drop.comp, drop.drop) = (r.clear, r.comp, r.drop);
+            (unlock.unlockIds, unlock.unlockUnitQuest) = (r.next_id_list, r.quest_unit);
+            reward = r.op_pt_reward;
+        }
+        else if (response is GameOperationBossResultResponse b) reward = b.op_pt_reward;
+        var args = new List<KeyValuePair<string, object?>>
+        {
+            new("pass_result", won),
+            new("quest_id", (model?.QuestId ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            new("first_clear", won && drop.clear is { Length: > 0 }),
+            new("unlock_quest_id", unlock),
+            new("drop_list", drop),
+        };
+        if (reward is not null) args.Add(new("oparation_point_reward", reward));
+        return args.ToArray();
+    }
+
+    /// <summary>The give-up question, reached from the pause question's yes; the match is paused meanwhile.</summary>
+    public void BackScene()
+    {
+        var yes = false;
+        CommonDialog.ShowYesNoDialog(Localization.Get(KeyGiveUpTitle), Localization.Get(KeyGiveUpMessage), Localization.Get(KeyGiveUpNo), Localization.Get(KeyGiveUpYes),
+            () => CommonDialog.ClosePeekDialog(false), () => { yes = true; CommonDialog.ClosePeekDialog(false); }, () =>
+            {
+                if (yes) SendGiveUp();
+                else PauseGame(false);
+            });
+    }
+
+    // A give-up the server did not take leaves the match where it was, running again.
+    private void SendGiveUp()
+    {
+        if (Datamodel is not { } model) return;
+        connectBase.ResultRequest(model.GetGiveUpResult(), model.GetSaveData(true), (ok, _) =>
+        {
+            if (!ok)
+            {
+                PauseGame(false);
+                return;
+            }
+            ToQuestMap([new("quest_id", model.QuestId.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
+        });
     }
 }

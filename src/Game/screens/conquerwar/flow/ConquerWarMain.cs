@@ -29,7 +29,7 @@ public sealed class ConquerWarMain : Component
     public ConquerWarMain() => connectBase = new ConquerWarConnectBase(this);
 
     public bool IsCompleteConnect => isCompleteConnect;
-    public bool IsCompleteAssetbundle => isCompleteAssetbundle;
+    public bool IsCompleteAssetbundle => isCompleteAssetbundle || !SceneManager.IsAssetBundleOwed;
     /// <summary>Every manager has been added: the game manager runs the match from here.</summary>
     public bool IsBuilt { get; private set; }
     /// <summary>The match could not be opened; the scene is on its way out.</summary>
@@ -88,7 +88,8 @@ public sealed class ConquerWarMain : Component
         while (SceneManager.Instance is null) yield return null;
         Fade.SetColor(Color.Black);
         while (!isCompleteConnect) yield return null;
-        while (!isCompleteAssetbundle) yield return null;
+        // nothing left to load (all in storage already) means the scene manager owes no bundle message
+        while (!isCompleteAssetbundle && SceneManager.IsAssetBundleOwed) yield return null;
         SeManager.ConquerWarInitialize();
         var datamodel = SceneObject.AddComponentOnce<ConquerWarDatamodel>();
         if (!datamodel.CheckArg(Args, fieldResponse, partyListResponse))
@@ -99,6 +100,7 @@ public sealed class ConquerWarMain : Component
         datamodel.PlayBGM(true);
         var keep = SceneObject.AddComponentOnce<BattleKeepConnectWork>();
         SceneObject.AddComponentOnce<ConquerWarGameManager>().SetKeepTimeWorker(keep);
+        SceneObject.AddComponentOnce<ConquerWarTurnManager>();
         SceneObject.AddComponentOnce<ConquerWarPlayerManager>();
         SceneObject.AddComponentOnce<ConquerWarEnemyManager>();
         SceneObject.AddComponentOnce<ConquerWarMapController>();

@@ -1,0 +1,273 @@
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Home;
+using Lumora.Screens.Home.Tests;
+using Lumora.Screens.Quest;
+using Lumora.Tests;
+using Lumora.Widgets;
+using static Lumora.Screens.ConquerWar.ConquerWarTurnManager;
+
+namespace Lumora.Screens.ConquerWar.Tests;
+
+/// <summary>The conquer-war scene entered from home's resume against the sample game: built, its turns, its ends.</summary>
+[Collection("Statics")]
+public class ConquerWarSceneTests : HomeTest, IDisposable
+{
+    private const int Quest = 2000101;
+    private const string Save = "game/OperationFieldSave.do", Result = "game/OperationResult.do";
+
+    private static T? Find<T>() where T : Component => World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<T>(true)).FirstOrDefault();
+
+    private static ConquerWarTurnManager Turn => Find<ConquerWarTurnManager>()!;
+    private static ConquerWarGameManager Gm => Find<ConquerWarGameManager>()!;
+    private static ConquerWarUiView Hud => Find<ConquerWarUiManager>()!.View!;
+
+    public void Dispose()
+    {
+        foreach (var q in MasterDataSet.SampleConquerWar.Quests()) DataContext.operationDir.Remove(q.id);
+    }
+
+    // The sample match under way, resumed from home's prompt, the quests' records as the download leaves them.
+    private void Resume(int turn = 1, bool enemyMainBaseHeld = false, bool playerBaseHeld = false)
+    {
+        foreach (var q in MasterDataSet.SampleConquerWar.Quests()) DataContext.operationDir[q.id] = q;
+        Game.StartPlacedOperationMatch(Quest, turn);
+        // a map saved with the enemy main base already the player's
+        if (playerBaseHeld) Game.Player.Operation!.Point[Array.IndexOf(Game.Player.Operation.Point, (int)Api.POINT_TYPE.NEITHER_BASE)] = (int)Api.POINT_TYPE.PLAYER_BASE;
+        if (enemyMainBaseHeld) Game.Player.Operation!.Point[Array.IndexOf(Game.Player.Operation.Point, (int)Api.POINT_TYPE.ENEMY_MAIN_BASE)] = (int)Api.POINT_TYPE.PLAYER_MAIN_BASE;
+        EnterHome();
+        StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
+        PressTop(d => DialogTaps.Right(d));
+        StepUntil(() => Find<ConquerWarTurnManager>() is not null, "the turn manager");
+        Turn.SequenceChangeDelegate += (s, _) => Seen.Add(s);
+        try { StepUntil(() => Find<ConquerWarTurnManager>()?.GetSequence() is Sequence.PlayerPhase or >= Sequence.ResultWin, "the player phase"); }
+        catch (TimeoutException) { throw new Exception(State()); }
+    }
+
+    private static string State()
+    {
+        var root = Find<ConquerWarMain>()?.SceneObject;
+        if (root is null) return "no root; scene " + SceneManager.CurrentScene?.name;
+        var m = root.GetComponent<ConquerWarMain>()!;
+        return $"connect {m.IsCompleteConnect} bundles {m.IsCompleteAssetbundle} built {m.IsBuilt} leaving {m.IsLeaving} map {root.GetComponent<ConquerWarMapController>()?.Initialized} "
+            + $"players {root.GetComponent<ConquerWarPlayerManager>()?.IsSetUp} enemies {root.GetComponent<ConquerWarEnemyManager>()?.IsSetUp} gm {root.GetComponent<ConquerWarGameManager>()?.IsInitialized} seq {Find<ConquerWarTurnManager>()?.GetSequence()}";
+    }
+
+    // The phase-end button, tapped where the player sees it, then the turn runs until the next player phase or an end.
+    private void EndTurn(int turn)
+    {
+        StepUntil(() => Hud.bottomRightObjectTransformer!.IsInDefaultPosition(false), "the phase-end button in place");
+        // a player waits until the button has come onto the screen
+        for (var i = 0; ; i++)
+            try
+            {
+                Taps.Tap(Hud.phaseEndEventListener);
+                break;
+            }
+            catch (Exception e) when (i < 60 && e.Message.Contains("outside the window")) { Frames(5); }
+        StepUntil(() => Turn.GetSequence() is Sequence.PlayerPhase or >= Sequence.ResultWin && (Turn.TurnData!.total_turn > turn || Turn.IsResult)
+            || TopDialog() is not null, "the turn's end", 60);
+    }
+
+    private static string Texts(CommonDialog d) => string.Join("|", d.SceneObject.GetComponentsInChildren<UILabel>(false).Select(l => l.Text));
+
+    private readonly List<Sequence> Seen = new();
+
+    private int Saves => Server!.RequestsTo(Save).Count;
+
+    [Fact]
+    public void A_resumed_match_asks_for_its_parties_once_and_opens_on_the_player_phase_with_its_turn_shown()
+    {
+        Resume();
+        Assert.Single(Server!.RequestsTo("game/OperationPartyList.do"));
+        Assert.Equal(Quest.ToString(), Server!.RequestsTo("game/OperationPartyList.do")[0].FormValue("qid"));
+        Assert.True(Turn.EnableDrag);
+        Assert.True(Turn.IsJudgeArmed);
+        Assert.Equal("01", Hud.turnLabel!.Text);
+    }
+
+    [Fact]
+    public void The_phase_end_button_runs_the_enemy_phase_at_five_times_speed_then_saves_once_and_counts_the_turn()
+    {
+        Resume();
+        var speeds = new List<float>();
+        Turn.SequenceChangeDelegate += (s, _) => { if (s == Sequence.EnemyPhase) speeds.Add(Gm.GameSpeed); };
+        var before = Gm.GameSpeed;
+        EndTurn(1);
+        Assert.Equal([ConquerWarGameManager.BATTLE_SPEED_ENMEY], speeds);
+        Assert.Equal(before, Gm.GameSpeed);
+        Assert.Equal(1, Saves);
+        Assert.Equal(Quest.ToString(), Server!.RequestsTo(Save)[0].FormValue("qid"));
+        Assert.Equal(2, Turn.TurnData!.total_turn);
+        Assert.Equal("02", Hud.turnLabel!.Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failed_turn_end_save_offers_retry_which_sends_the_same_record_or_leave_for_the_quest_map(bool retry)
+    {
+        Resume();
+        Game.OperationFailsOnce = Save;
+        EndTurn(1);
+        // the connection layer's notice first, then the question
+        PressTop(d => DialogTaps.Yes(d));
+        StepUntil(() => TopDialog() is not null, "the save's question");
+        Assert.Equal(Sequence.OneTurnEnd, Turn.GetSequence());
+        var top = TopDialog()!;
+        Assert.Equal([Localization.Get(ConquerWarGameManager.KeyRetry), Localization.Get(ConquerWarGameManager.KeyLeave)], Texts(top).Split('|')[^2..]);
+        Frames(10);
+        if (retry) DialogTaps.Left(top);
+        else DialogTaps.Right(top);
+        if (retry)
+        {
+            StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase, "the next player phase");
+            Assert.Equal(2, Saves);
+            var (first, second) = (Server!.RequestsTo(Save)[0], Server.RequestsTo(Save)[1]);
+            // the same record; only the request's time stamp differs
+            Assert.Equal(first.BodyText[..first.BodyText.IndexOf("&_tm_=")], second.BodyText[..second.BodyText.IndexOf("&_tm_=")]);
+            Assert.Equal(2, Turn.TurnData!.total_turn);
+        }
+        else
+        {
+            try { StepUntilScene("mission_selection"); }
+            catch (TimeoutException) { throw new Exception($"scene {SceneManager.CurrentScene?.name} {(TopDialog() is { } d ? Texts(d) : "")}"); }
+            Assert.Equal(1, Saves);
+        }
+    }
+
+    [Fact]
+    public void At_the_turn_limit_the_match_is_lost_its_game_over_shown_and_the_quest_map_gets_the_six_arguments_in_order()
+    {
+        Resume(turn: 9);
+        var limit = Turn.TurnData!.max_turn;
+        Assert.Equal(10, limit);
+        for (var t = 9; t <= limit && !Turn.IsResult; t++) EndTurn(t);
+        try { StepUntil(() => Find<ConquerWarResultView>() is { TapArea: not null }, "the game over", 60); }
+        catch (TimeoutException) { throw new Exception($"turn {Turn.TurnData!.total_turn} of {limit} seen {string.Join(",", Seen.TakeLast(8))} " + (TopDialog() is { } top ? Texts(top) : "")); }
+        var sent = Assert.Single(Server!.RequestsTo(Result));
+        Assert.Equal("0", sent.FormValue("rslt"));
+        // the turn end that brings the counter to the limit is saved, then the loss is judged before another phase starts
+        Assert.Equal(1, Saves);
+        Assert.Equal(limit, Turn.TurnData!.total_turn);
+        Assert.True(Gm.IsGamePause);
+        Frames(40);
+        var gm = Gm;
+        Taps.Tap(Find<ConquerWarResultView>()!.TapArea);
+        StepUntilScene("mission_selection");
+        var args = gm.ExitArgs!;
+        Assert.Equal(["pass_result", "quest_id", "first_clear", "unlock_quest_id", "drop_list", "oparation_point_reward"], args.Select(a => a.Key));
+        Assert.Equal((false, Quest.ToString(), false), ((bool)args[0].Value!, (string)args[1].Value!, (bool)args[2].Value!));
+        Assert.IsType<UnlockQuest>(args[3].Value);
+        Assert.IsType<DropData>(args[4].Value);
+        Assert.Equal(1f, Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Giving_up_from_the_back_key_sends_the_give_up_and_leaves_with_the_quest_id_alone_or_resumes_the_match(bool yes, bool answered)
+    {
+        Resume();
+        Frames(30);
+        if (!answered) Game.OperationFailsOnce = Result;
+        Input.Feed.KeyDown(Key.Escape);
+        Frames(1);
+        Input.Feed.KeyUp(Key.Escape);
+        // the pause question's left answer leaves the match, then the give-up question's right one is yes
+        PressTop(d => DialogTaps.Left(d));
+        Assert.True(Gm.IsGamePause);
+        StepUntil(() => TopDialog() is { } g && Texts(g).StartsWith(Localization.Get(ConquerWarGameManager.KeyGiveUpTitle) + "|"), "the give-up question");
+        PressTop(d => { if (yes) DialogTaps.Right(d); else DialogTaps.Left(d); });
+        if (!yes || !answered)
+        {
+            // the connection layer's own dialog tells of the refusal
+            if (yes) PressTop(d => DialogTaps.Yes(d));
+            StepUntil(() => !Gm.IsGamePause, "the match running again");
+            Assert.Equal(Sequence.PlayerPhase, Turn.GetSequence());
+            Assert.Equal(yes ? 1 : 0, Server!.RequestsTo(Result).Count);
+            return;
+        }
+        try { StepUntilScene("mission_selection"); }
+        catch (TimeoutException) { throw new Exception(string.Join(",", Server!.Requests.Select(r => r.Path).TakeLast(4)) + " " + (TopDialog() is { } top ? Texts(top) : "") + " " + Turn.GetSequence()); }
+        Assert.Equal("2", Assert.Single(Server!.RequestsTo(Result)).FormValue("rslt"));
+        var args = SceneManager.CurrentScene!.args!;
+        Assert.Equal([ConquerWarDatamodel.ARG_QUEST_ID_KEY], args.Keys);
+        Assert.Equal(Quest.ToString(), args[ConquerWarDatamodel.ARG_QUEST_ID_KEY]);
+    }
+
+    [Fact]
+    public void A_match_holding_the_enemy_main_base_is_won_at_its_first_player_phase_and_leaves_with_the_answer_s_rewards()
+    {
+        Resume(enemyMainBaseHeld: true);
+        try { StepUntil(() => Find<ConquerWarResultView>() is { TapArea: not null }, "the win's logo", 20); }
+        catch (TimeoutException) { throw new Exception($"seen {string.Join(",", Seen)} calls {string.Join(",", Server!.Requests.Select(r => r.Path).TakeLast(3))} {(TopDialog() is { } d ? Texts(d) : "")} win {Find<ConquerWarDatamodel>()?.IsWin()} pause {Gm.IsGamePause}"); }
+        Assert.DoesNotContain(Sequence.EnemyPhaseStart, Seen);
+        Assert.Equal([Sequence.ResultWin, Sequence.ResultWinWait], Seen.SkipWhile(s => s != Sequence.ResultWin));
+        Assert.Equal("1", Assert.Single(Server!.RequestsTo(Result)).FormValue("rslt"));
+        Assert.Empty(Server.RequestsTo(Save));
+        var gm = Gm;
+        // the player taps through the result's panels
+        for (var i = 0; i < 40 && SceneManager.CurrentScene?.name == "conquer_war"; i++)
+        {
+            Frames(40);
+            if (Find<ConquerWarResultView>()?.TapArea is { } area && area.ActiveInHierarchy) Taps.Tap(area);
+            foreach (var b in UIManager.DialogStack.ToArray()) DialogTaps.Yes(b);
+        }
+        StepUntilScene("mission_selection");
+        var args = gm.ExitArgs!;
+        Assert.True((bool)args[0].Value!);
+        // the sample game's first win hands the quest's clear prizes and its event points
+        Assert.Equal("oparation_point_reward", args[^1].Key);
+        Assert.Equal(((DropData)args[4].Value!).clear is { Length: > 0 }, (bool)args[2].Value!);
+    }
+
+    [Fact]
+    public void The_pause_question_stops_the_conquer_war_clock_and_the_turn_but_leaves_the_engine_time_scale()
+    {
+        Resume();
+        Frames(30);
+        var scale = Clock.TimeScale;
+        Taps.Tap(Hud.pauseEndEventListener);
+        StepUntil(() => TopDialog() is not null, "the pause question");
+        Frames(30);
+        Assert.True(Gm.IsGamePause);
+        Assert.Equal(0f, ConquerWarTimeManager.deltaTime);
+        Assert.Equal(scale, Clock.TimeScale);
+        // go on
+        PressTop(d => DialogTaps.Right(d));
+        StepUntil(() => !Gm.IsGamePause, "the match running again");
+        Frames(2);
+        Assert.True(ConquerWarTimeManager.deltaTime > 0f);
+        Assert.Equal(Sequence.PlayerPhase, Turn.GetSequence());
+    }
+
+    [Theory]
+    // a player base held adds a move, flown in from the base before the phase's moves are shown
+    [InlineData(false, 0, 2)]
+    [InlineData(true, 1, 3)]
+    public void A_player_phase_start_flies_one_stock_animation_per_kind_gained_and_shows_the_moves_once_they_have_landed(bool baseHeld, int flights, int moves)
+    {
+        Resume(playerBaseHeld: baseHeld);
+        Assert.Equal((flights, flights), Turn.PhaseStartWaits);
+        Frames(5);
+        Assert.Equal(Turn.TurnData!.NowPlayerMoveValue(), Hud.playerMoveTotalValueLabel!.Text);
+        Assert.NotNull(DrawList.Current.FindText(Hud.playerMoveTotalValueLabel.Text));
+        Assert.Contains(moves.ToString(), Hud.playerMoveTotalValueLabel.Text);
+    }
+
+    [Fact]
+    public void A_refused_winning_result_is_asked_for_again_and_the_retry_shows_the_win()
+    {
+        Game.OperationFailsOnce = Result;
+        Resume(enemyMainBaseHeld: true);
+        // the connection layer's notice first, then the question
+        PressTop(d => DialogTaps.Yes(d));
+        StepUntil(() => TopDialog() is { } q && Texts(q).EndsWith("|" + Localization.Get(ConquerWarGameManager.KeyLeave)), "the result's question");
+        Assert.Null(Find<ConquerWarResultView>());
+        PressTop(d => DialogTaps.Left(d));
+        StepUntil(() => Find<ConquerWarResultView>() is { TapArea: not null }, "the win's logo");
+        Assert.Equal(["1", "1"], Server!.RequestsTo(Result).Select(r => r.FormValue("rslt")));
+    }
+}
