@@ -256,7 +256,7 @@ public sealed class ConquerWarGameManager : Component
 
     private void TurnEndCamera()
     {
-        if (MapController?.CameraIsMoving ?? false) return;
+        if (MapController?.CameraIsMoving() ?? false) return;
         proc = null;
         if (TurnManager is { } turn && turn.GetSequence() <= ConquerWarTurnManager.Sequence.OneTurnEnd)
             turn.SetSequence(ConquerWarTurnManager.Sequence.PlayerPhaseStart);

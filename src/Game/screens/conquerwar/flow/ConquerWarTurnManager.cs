@@ -298,7 +298,7 @@ public sealed class ConquerWarTurnManager : Component
         }
         proc = () =>
         {
-            if (MapController?.CameraIsMoving ?? false) return;
+            if (MapController?.CameraIsMoving() ?? false) return;
             Delay(player ? 0.5f : 0.25f, () => PhaseStartStageChangeStart(player));
         };
     }
@@ -401,11 +401,11 @@ public sealed class ConquerWarTurnManager : Component
     // The side may move the camera onto its next team; it is asked again each time the camera rests.
     private void PhaseTarget(Func<Sequence, ConquerWarDatamodel?, bool>? focus, Action again, Sequence init)
     {
-        if (MapController?.CameraIsMoving ?? false) return;
+        if (MapController?.CameraIsMoving() ?? false) return;
         if (focus?.Invoke(sequence, Datamodel) ?? false)
             proc = () =>
             {
-                if (!(MapController?.CameraIsMoving ?? false)) proc = again;
+                if (!(MapController?.CameraIsMoving() ?? false)) proc = again;
             };
         else SetSequence(init);
     }
@@ -497,7 +497,7 @@ public sealed class ConquerWarTurnManager : Component
 
     private void EnemyPhaseEnd()
     {
-        if ((GetPauseEvent?.Invoke() ?? false) || (MapController?.CameraIsMoving ?? false)) return;
+        if ((GetPauseEvent?.Invoke() ?? false) || (MapController?.CameraIsMoving() ?? false)) return;
         proc = null;
         AwaitPresentation(done => ChangePoints(false, done), () =>
         {
