@@ -149,7 +149,7 @@ public partial class TutorialManager
             new Arg("pass_result", true), new Arg("quest_id", GetQuestID(subStep).ToString(CultureInfo.InvariantCulture)),
             new Arg("first_clear", true), new Arg("unlock_quest_id", unlock), new Arg("drop_list", drops));
         if (subStep == TutorialSubStep.QuestSelect3) TutorialGashaMain.StartOperator();
-        else SceneManager.LoadAdditive(SceneManager.SceneList.TutorialQuestSelect);
+        else TutorialQuestSelectMain.StartOperator();
     }
 
     private static void EnterFinish()

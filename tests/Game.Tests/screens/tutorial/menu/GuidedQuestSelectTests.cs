@@ -1,0 +1,74 @@
+using Lumora.Engine;
+using Lumora.Screens.Quest;
+using Lumora.Screens.Tutorial;
+using Lumora.Tests.Debug;
+using Lumora.Tutorial;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Tests.Screens.Tutorial;
+
+/// <summary>The guided quest select over the quest map after a story battle, walked by taps against the sample game.</summary>
+[Collection("Statics")]
+public class GuidedQuestSelectTests
+{
+    private static string FirstWords(string text)
+    {
+        var story = TutorialMenuBase.LoadStoryText(text)!;
+        return story.Split('\n').First(l => l.Split(',').Length == 5).Split(',')[2].Split("<br>")[0];
+    }
+
+    [Theory]
+    [InlineData(TutorialSubStep.QuestSelect1, "tutorial_quest1_quest", true)]
+    [InlineData(TutorialSubStep.QuestSelect2, "tutorial_quest2_quest", false)]
+    public void The_next_quest_is_singled_out_in_the_chapter_that_holds_the_step_quest_and_its_press_leads_on(TutorialSubStep step,
+        string questText, bool clearWord)
+    {
+        using var run = new DebugSceneRun("tutorial_debug", server: true);
+        Assert.True(run.RunUntil(() => run.Drawn(TutorialDebugMain.FinishLabel)));
+        run.RunFrames(2);
+        var label = TutorialDebugMain.Steps.Single(s => s.Step == step);
+        run.TapWidget(TutorialDebugMain.Label(label.Step, label.Name[..2]));
+        Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialQuestSelectMain), "no guided quest select");
+        var overlay = (TutorialQuestSelectMain)TutorialMenuBase.Instance!;
+
+        // the first-clear window comes first (with the guide's word over it in the first step only)
+        var ok = Localization.Get("QUEST_SELECT_GET_BUTTON_OK");
+        Assert.True(run.RunUntil(() => run.Drawn(ok)), "no first-clear window");
+        var clear = FirstWords("tutorial_quest1_1st_clear");
+        if (clearWord) Assert.True(run.RunUntil(() => run.Drawn(clear)), "no word on the first clear");
+        else
+        {
+            run.RunFrames(30);
+            Assert.False(run.Drawn(clear));
+        }
+        var quest = FirstWords(questText);
+        for (var i = 0; i < 80 && !run.Drawn(quest); i++)
+        {
+            if (SceneObject.Find("tap_area") is { } page && page.ActiveInHierarchy && Taps.Refusal(page, out _) is null) Taps.Tap(page);
+            else if (run.Drawn(ok)) run.TapWidget(ok);
+            run.RunFrames(10);
+        }
+        Assert.True(run.Drawn(quest), "no word on the quest: " + TapScript.TextAreas(run.Host.DrawList));
+        Assert.True(Explanations.ReadThroughStory(() => run.RunFrames(8)), "the word stayed");
+        Assert.True(run.RunUntil(() => overlay.IsOverrideButton), "the quest row was never singled out");
+
+        // the row in the chapter holding the step's quest; its details stay shut and the rest of the map is masked
+        var chapter = TutorialQuestSelectMain.ChapterRowName(TutorialManager.GetQuestID(step));
+        Assert.NotNull(chapter);
+        var row = TutorialQuestSelectMain.Resolve(step == TutorialSubStep.QuestSelect2 ? TutorialQuestSelectMain.QuestButton2 : TutorialQuestSelectMain.QuestButton1,
+            TutorialManager.GetQuestID(step))!;
+        var button = UIManager.GetUIObject(row.ButtomName)!.GetComponent<MissionQuestView>()!.selectBtn!.SceneObject;
+        Assert.False(UIManager.GetUIObject(row.ButtomName + TutorialQuestSelectMain.InfoButtonChild)!.GetComponent<BoxCollider>()!.Enabled);
+        var grid = UIManager.GetUIObject(row.ButtomName[..row.ButtomName.LastIndexOf('/')])!.Transform;
+        foreach (var other in grid.Children.Select(c => c.SceneObject.GetComponent<MissionQuestView>()?.selectBtn?.SceneObject))
+            if (other is not null && other != button) Assert.NotNull(Taps.Refusal(other, out _));
+        Assert.Null(Taps.Refusal(button, out _));
+
+        Taps.Tap(button);
+        run.RunFrames(2);
+        Assert.False(overlay.IsOverrideButton);
+        Assert.False(overlay.MaskSw);
+        Assert.True(run.RunUntil(() => HelperSelectionView.Instance is not null), "the helper list never opened: " + SceneManager.CurrentScene?.name);
+    }
+}
