@@ -1,4 +1,6 @@
 using Lumora.Engine;
+using Lumora.Assets;
+using Lumora.Screens.Party;
 using Lumora.Screens.Quest;
 using Lumora.UI;
 using Lumora.Widgets;
@@ -40,6 +42,24 @@ public sealed class TutorialQuestSelectMain : TutorialMenuBase
         ButtomName = ChaptersPath + "/" + ChapterMark + "/null_common/null_list/sub_list/grid/0000",
         CursorParentName = ChaptersPath + "/" + ChapterMark + "/null_type_normal",
         OffsetX = 180, OffsetY = -65, MaskPanelDepth = RowMaskDepth, MaskSpriteDepth = 100,
+    };
+
+    public const string HelperListPath = "panel_friend_selection/" + TeamConfirmationTemplates.FriendsHolder + "/null_friends/scr_list";
+    public const string FormationPath = "panel_pvp_formation";
+
+    // our helper list's panels stand at 10 and 11: the mask goes just above them
+    public static readonly ButtonOverrideParam HelperButton = new()
+    {
+        ButtomName = HelperListPath + "/UIgrid/0000", OffsetX = 280, OffsetY = -50, MaskPanelDepth = 12, MaskSpriteDepth = 100,
+    };
+
+    public const string PartyWindowPath = "panel_user_party_window";
+
+    // the quest party window's sortie button; its panel stands at 19
+    public static readonly ButtonOverrideParam BattleButton = new()
+    {
+        ButtomName = PartyWindowPath + "/btn_setoff", OffsetX = 50, OffsetY = 30, MaskPanelDepth = UserPartyWindowTemplate.PanelDepth + 1,
+        MaskSpriteDepth = 100,
     };
 
     public static readonly IReadOnlyDictionary<SelifType, string> SelifQuest1 = new Dictionary<SelifType, string>
@@ -149,9 +169,82 @@ public sealed class TutorialQuestSelectMain : TutorialMenuBase
         if (!_isOverrideTxtArea) RaiseDescription();
         if (!isOverrideButtonPush) return;
         overrideButtonEnd();
-        // the rest of the road is the player's own for now: the helper list and the formation are not guided yet
-        MaskSw = false;
+        proc.Func = HelperList;
+    }
+
+    private void HelperList()
+    {
+        if (!Fade.IsDone) return;
+        if (!allColiderSwitch(HelperButton.ButtomName + "/" + TeamConfirmationTemplates.PlateChild, false, null))
+        {
+            WaitingOn(HelperButton.ButtomName + "/" + TeamConfirmationTemplates.PlateChild);
+            return;
+        }
+        if (UIManager.GetUIObject(HelperListPath)?.GetComponent<RecycleScrollPanel>() is not { } list)
+        {
+            WaitingOn(HelperListPath);
+            return;
+        }
+        // the first helper stays where the cursor points
+        list.IsScroll = false;
+        list.ReplaceLock = true;
+        initStory(Selif(SelifType.HelperSelect), false, false);
+        proc.Func = Helper;
+    }
+
+    private void Helper()
+    {
+        if (!isStoryEnd) return;
+        if (!SingleOut(HelperButton)) return;
+        if (!isOverrideButtonPush) return;
+        overrideButtonEnd();
+        proc.Func = Formation;
+    }
+
+    // Our story quests are not versus sorties: the helper's press opens the quest party window, whose sortie button
+    // is the battle button here (it does nothing itself while the tutorial runs; the guide starts the battle).
+    private void Formation()
+    {
+        if (PartyWindow() is null)
+        {
+            WaitingOn(PartyWindowPath);
+            return;
+        }
+        initStory(Selif(SelifType.GoOut), false, false);
+        proc.Func = Battle;
+    }
+
+    private static UserPartyWindowPanel? PartyWindow() =>
+        UserPartyWindowCaller.GetInstance(false, -1) is { m_btnSetOff: { } b } w && b.SceneObject.ActiveInHierarchy ? w : null;
+
+    // the window builds its parts over several frames, so its colliders are kept off each frame until the press
+    private void Battle()
+    {
+        if (PartyWindow() is not { } window) return;
+        var setoff = window.m_btnSetOff!.SceneObject;
+        foreach (var o in window.SceneObject.SelfAndDescendants())
+            if (o.GetComponent<BoxCollider>() is { } c) c.Enabled = o == setoff;
+        if (!isStoryEnd || AssetBundleDownload.IsDownload || AssetBundleLoad.IsLoad) return;
+        if (!isOverrideButton)
+        {
+            var p = BattleButton;
+            if (!overrideButton(setoff, setoff, p.OffsetX, p.OffsetY, p.MaskPanelDepth, p.MaskSpriteDepth, p.CursorDirType)) return;
+            ownPanel(setoff, p.MaskPanelDepth + 1);
+        }
+        if (!isOverrideButtonPush) return;
+        overrideButtonEnd();
         proc.Func = null;
+        TutorialManager.NextTutorial();
+        TutorialManager.ChangeScene((TutorialSubStep)TutorialManager.SubStep, false);
+    }
+
+    // a button of a screen whose panels sit above the mask's own depth: it takes a panel above the mask
+    private bool SingleOut(ButtonOverrideParam p)
+    {
+        if (isOverrideButton) return true;
+        if (!overrideButton(p)) return false;
+        if (UIManager.GetUIObject(p.ButtomName) is { } b) ownPanel(b, p.MaskPanelDepth + 1);
+        return true;
     }
 
     // The row takes its press on its face: that is what is listened to, while the whole row rises above the mask.

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Screens.Party;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Debug;
@@ -68,7 +69,30 @@ public class GuidedQuestSelectTests
         Taps.Tap(button);
         run.RunFrames(2);
         Assert.False(overlay.IsOverrideButton);
-        Assert.False(overlay.MaskSw);
         Assert.True(run.RunUntil(() => HelperSelectionView.Instance is not null), "the helper list never opened: " + SceneManager.CurrentScene?.name);
+
+        // the first helper, then the formation's battle button, each the only thing that takes a tap
+        TapSingledOut(run, overlay, () => UIManager.GetUIObject(TutorialQuestSelectMain.HelperButton.ButtomName)!, "the helper");
+        TapSingledOut(run, overlay, () => UserPartyWindowCaller.GetInstance(false, -1)!.m_btnSetOff!.SceneObject, "the sortie button");
+        var next = step == TutorialSubStep.QuestSelect1 ? TutorialSubStep.Battle2 : TutorialSubStep.Battle3;
+        Assert.True(run.RunUntil(() => TutorialManager.SubStep == (int)next), "the step stayed " + TutorialManager.SubStep);
+    }
+
+    private static void TapSingledOut(DebugSceneRun run, TutorialQuestSelectMain overlay, Func<SceneObject> find, string what)
+    {
+        for (var i = 0; i < 120 && !overlay.IsOverrideButton; i++)
+        {
+            if (!overlay.IsStoryEnd) Explanations.ReadThroughStory(() => run.RunFrames(8));
+            run.RunFrames(5);
+        }
+        Assert.True(overlay.IsOverrideButton, what + " was never singled out: " + SceneManager.CurrentScene?.name + " " + TapScript.TextAreas(run.Host.DrawList));
+        var target = find();
+        run.RunFrames(10);
+        Assert.True(Taps.Refusal(target, out _) is null, what + ": " + Taps.Refusal(target, out _));
+        var taker = Taps.TakerAt(new System.Numerics.Vector2(5, 5));
+        Assert.True(taker is null || taker.Name == "spr_mask", "the corner takes a tap: " + taker?.Name);
+        Taps.Tap(target);
+        run.RunFrames(2);
+        Assert.False(overlay.IsOverrideButton);
     }
 }
