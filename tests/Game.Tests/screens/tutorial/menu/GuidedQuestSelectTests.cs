@@ -13,7 +13,7 @@ namespace Lumora.Tests.Screens.Tutorial;
 [Collection("Statics")]
 public class GuidedQuestSelectTests
 {
-    private static string FirstWords(string text)
+    public static string FirstWords(string text)
     {
         var story = TutorialMenuBase.LoadStoryText(text)!;
         return story.Split('\n').First(l => l.Split(',').Length == 5).Split(',')[2].Split("<br>")[0];
