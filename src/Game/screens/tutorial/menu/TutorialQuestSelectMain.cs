@@ -34,7 +34,7 @@ public sealed class TutorialQuestSelectMain : TutorialMenuBase
     public static readonly ButtonOverrideParam QuestButton1 = new()
     {
         ButtomName = ChaptersPath + "/" + ChapterMark + "/null_common/null_list/sub_list/grid/0001",
-        OffsetX = 165, OffsetY = 90, MaskPanelDepth = RowMaskDepth, MaskSpriteDepth = 100,
+        OffsetX = 165, OffsetY = 0, MaskPanelDepth = RowMaskDepth, MaskSpriteDepth = 100,
     };
 
     public static readonly ButtonOverrideParam QuestButton2 = new()
@@ -83,7 +83,11 @@ public sealed class TutorialQuestSelectMain : TutorialMenuBase
 
     public static void RegisterTemplate() => SceneManager.RegisterSceneTemplate<TutorialQuestSelectMain>(SceneManager.SceneList.TutorialQuestSelect);
 
-    public static void StartOperator() => SceneManager.LoadAdditive(SceneManager.SceneList.TutorialQuestSelect);
+    public static void StartOperator()
+    {
+        ForgetFirstWait();
+        SceneManager.LoadAdditive(SceneManager.SceneList.TutorialQuestSelect);
+    }
 
     public static void EndOperator() => SceneManager.RemoveScene(SceneManager.SceneList.TutorialQuestSelect);
 
@@ -124,7 +128,7 @@ public sealed class TutorialQuestSelectMain : TutorialMenuBase
         _selif = second ? SelifQuest2 : SelifQuest1;
         base.OnSingletonAwake();
         MaskSw = true;
-        IsFirstWait = true;
+        BeginFirstWait();
         proc.Func = FirstClear;
     }
 

@@ -92,7 +92,6 @@ public class GuidedQuestSelectTests
         var taker = Taps.TakerAt(new System.Numerics.Vector2(5, 5));
         Assert.True(taker is null || taker.Name == "spr_mask", "the corner takes a tap: " + taker?.Name);
         Taps.Tap(target);
-        run.RunFrames(2);
-        Assert.False(overlay.IsOverrideButton);
+        Assert.True(run.RunUntil(() => !overlay.IsOverrideButton), what + "'s press was not taken");
     }
 }
