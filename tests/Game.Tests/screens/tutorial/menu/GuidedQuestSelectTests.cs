@@ -78,6 +78,20 @@ public class GuidedQuestSelectTests
         Assert.True(run.RunUntil(() => TutorialManager.SubStep == (int)next), "the step stayed " + TutorialManager.SubStep);
     }
 
+    [Fact]
+    public void A_guide_still_speaking_after_the_battle_gives_way_to_the_quest_select_loaded_in_the_same_frame()
+    {
+        using var run = new DebugSceneRun("tutorial_debug", server: true);
+        Assert.True(run.RunUntil(() => run.Drawn(TutorialDebugMain.FinishLabel)));
+        TutorialManager.IsTutorial = true;
+        TutorialOperatorMain.StartOperator("tutorial_battle1_1_drop", 0f);
+        Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialOperatorMain), "no guide from the battle");
+        TutorialManager.SubStep = (int)TutorialSubStep.QuestSelect1;
+        TutorialManager.ChangeScene(TutorialSubStep.QuestSelect1, false);
+        Assert.IsType<TutorialQuestSelectMain>(TutorialMenuBase.Instance);
+        Assert.True(run.RunUntil(() => run.Drawn(FirstWords("tutorial_quest1_1st_clear"))), "no word on the first clear");
+    }
+
     private static void TapSingledOut(DebugSceneRun run, TutorialQuestSelectMain overlay, Func<SceneObject> find, string what)
     {
         for (var i = 0; i < 120 && !overlay.IsOverrideButton; i++)
