@@ -65,6 +65,7 @@ public class GuidedQuestSelectTests
         foreach (var other in grid.Children.Select(c => c.SceneObject.GetComponent<MissionQuestView>()?.selectBtn?.SceneObject))
             if (other is not null && other != button) Assert.NotNull(Taps.Refusal(other, out _));
         Assert.Null(Taps.Refusal(button, out _));
+        OnlyTaker(button, "the quest row");
 
         Taps.Tap(button);
         run.RunFrames(2);
@@ -92,6 +93,16 @@ public class GuidedQuestSelectTests
         Assert.True(run.RunUntil(() => run.Drawn(FirstWords("tutorial_quest1_1st_clear"))), "no word on the first clear");
     }
 
+    // nothing on screen but the guided target takes a tap
+    private static void OnlyTaker(SceneObject target, string what)
+    {
+        var open = new List<string>();
+        foreach (var root in World.Current.Roots)
+            foreach (var o in root.SelfAndDescendants())
+                if (o != target && o.GetComponent<Collider>() is { Enabled: true } && Taps.Refusal(o, out _) is null) open.Add(Taps.Path(o));
+        Assert.True(open.Count == 0, what + ": more takes taps: " + string.Join(", ", open));
+    }
+
     private static void TapSingledOut(DebugSceneRun run, TutorialQuestSelectMain overlay, Func<SceneObject> find, string what)
     {
         for (var i = 0; i < 120 && !overlay.IsOverrideButton; i++)
@@ -103,8 +114,7 @@ public class GuidedQuestSelectTests
         var target = find();
         run.RunFrames(10);
         Assert.True(Taps.Refusal(target, out _) is null, what + ": " + Taps.Refusal(target, out _));
-        var taker = Taps.TakerAt(new System.Numerics.Vector2(5, 5));
-        Assert.True(taker is null || taker.Name == "spr_mask", "the corner takes a tap: " + taker?.Name);
+        OnlyTaker(target, what);
         Taps.Tap(target);
         Assert.True(run.RunUntil(() => !overlay.IsOverrideButton), what + "'s press was not taken");
     }
