@@ -3,7 +3,7 @@ namespace Lumora.Desktop.Tests;
 /// <summary>
 /// The tutorial's first story battle entered from the tutorial debug list against the loopback sample game
 /// (walks/tutorial_steps.txt): won on automatic play through the HUD, its prepared drops, the quest map after the
-/// first clear. A headless run against a sample game of its own draws the same texts.
+/// first clear, the guide's word and the next quest pointed at. A headless run against a sample game of its own draws the same texts.
 /// </summary>
 public class TutorialStepsWindowTests : WindowTest
 {
@@ -32,11 +32,13 @@ public class TutorialStepsWindowTests : WindowTest
             }
         }
         var shots = OnlineTitleWindowTests.SameTexts(headless.Path, window.Path);
-        Assert.Equal(["01_steps.png", "02_story.png", "03_drops.png", "04_map.png"], shots);
+        Assert.Equal(["01_steps.png", "02_story.png", "03_drops.png", "04_map.png", "05_clear_word.png", "06_quest_pick.png", "07_quest_pointed.png"], shots);
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
         Assert.Contains("No.5", Texts("01_steps.png"));
         Assert.Contains(": Gold\n", Texts("03_drops.png"));
         var map = Texts("04_map.png");
         foreach (var text in new[] { "Tutorial 1", "Tutorial 2", "CLEAR" }) Assert.Contains(": " + text + "\n", map);
+        Assert.Contains("Let's pick the next quest.\n", Texts("06_quest_pick.png"));
+        Assert.Contains(": Tutorial 2\n", Texts("07_quest_pointed.png"));
     }
 }

@@ -89,6 +89,8 @@ public static class FirstLevel
         Screens.Tutorial.TutorialOperatorMain.RegisterTemplate();
         Screens.Tutorial.TutorialOpenMain.RegisterTemplate();
         Screens.Tutorial.TutorialQuestSelectMain.RegisterTemplate();
+        Screens.Tutorial.TutorialNameInput.RegisterTemplate();
+        Screens.Tutorial.TutorialFriendReqMain.RegisterTemplate();
         Screens.Home.LoginBonusMain.RegisterTemplate();
         Screens.Home.MyPageMain.RegisterTemplate();
         Screens.Title.MaintenanceMain.RegisterTemplate();

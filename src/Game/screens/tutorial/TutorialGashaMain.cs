@@ -18,9 +18,3 @@ public static class TutorialGashaMain
 
     public static void StartOperator() { }
 }
-
-/// <summary>The tutorial's name input over the quest map. For now inert: it loads nothing.</summary>
-public static class TutorialNameInput
-{
-    public static void StartOperator() { }
-}

@@ -5,6 +5,7 @@ using Lumora.Engine;
 using Lumora.Screens.Social;
 using Lumora.Screens.Tutorial;
 using Lumora.TestServer;
+using Lumora.Tests;
 using Lumora.Tests.Net.Connect;
 
 namespace Lumora.Battle.Tests;
@@ -72,6 +73,38 @@ public class FriendPanelTests : ConnectServerTest
         StepSeconds(0.5f);
         Assert.Empty(Server.RequestsTo(FriendOfferResponder.Path));
         Assert.False(ReplayDataManager.IsReplayProhibit);
+    }
+
+    [Theory]
+    [InlineData(TutorialSubStep.Battle2, true)]
+    [InlineData(TutorialSubStep.Battle1, false)]
+    [InlineData(TutorialSubStep.Battle3, false)]
+    public void After_the_second_story_battle_the_guide_points_at_yes_alone_and_goes_after_its_press(TutorialSubStep step, bool guided)
+    {
+        PanelResultTemplate.EnsureRegistered();
+        TutorialManager.IsTutorial = true;
+        TutorialManager.SubStep = (int)step;
+        BattleDataManager.friend_list = new SSvFriendList { user_id = 77, name = "Ace" };
+        var result = UIManager.InstantiatePanel(PanelResultManager.TemplatePath, PanelResultManager.GroupName)!;
+        var p = result.GetComponentInChildren<PanelResultFriend>(true)!;
+        p.SceneObject.SetActive(true);
+        var handed = 0;
+        p.Init(() => handed++, false);
+        StepSeconds(0.5f);
+        Assert.Equal(guided, TutorialMenuBase.Instance is TutorialFriendReqMain);
+        if (!guided) return;
+        var overlay = TutorialMenuBase.Instance!;
+        Assert.True(overlay.MaskSw);
+        Assert.True(Lumora.Tests.Screens.Tutorial.Explanations.ReadThroughStory(() => StepSeconds(0.3f)), "the word stayed");
+        // the buttons take presses once the window has opened
+        p.windowOpened!.Invoke();
+        StepUntil(() => overlay.IsOverrideButton, "yes singled out");
+        StepSeconds(0.2f);
+        Assert.Null(Taps.Refusal(p.okBtn!, out _));
+        Assert.NotNull(Taps.Refusal(p.noBtn!, out _));
+        Taps.Tap(p.okBtn!);
+        StepUntil(() => TutorialMenuBase.Instance is null, "the guide gone");
+        Assert.Equal(1, handed);
     }
 
     [Theory]

@@ -26,4 +26,15 @@ internal static class Explanations
         }
         return !TutorialMenuBase.IsShowing;
     }
+
+    /// <summary>Turns a guided overlay's pages until its story has ended (the overlay itself stays).</summary>
+    public static bool ReadThroughStory(Action wait)
+    {
+        for (var i = 0; i < 60 && TutorialMenuBase.Instance is { IsStoryEnd: false }; i++)
+        {
+            if (SceneObject.Find("tap_area") is { } next && Taps.Refusal(next, out _) is null) Taps.Tap(next);
+            wait();
+        }
+        return TutorialMenuBase.Instance is { IsStoryEnd: true };
+    }
 }

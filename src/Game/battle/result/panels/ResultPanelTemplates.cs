@@ -20,7 +20,7 @@ public static class ResultPanelTemplates
     public const string ExpPanelPath = Folder + "panel_result_exp.prefab";
     public const string RankPanelPath = Folder + "panel_result_rank.prefab";
     public const string ItemPanelPath = Folder + "panel_result_item.prefab";
-    public const string FriendPanelPath = Folder + "panel_result_friend.prefab";
+    public const string FriendPanelName = "panel_result_friend", FriendPanelPath = Folder + FriendPanelName + ".prefab";
     public const string DetailPanelPath = Folder + "panel_result_detail.prefab";
     public const string ReplayPanelPath = Folder + "panel_result_replay.prefab";
     public const string UnitIconPath = Folder + "result_unit_icon.prefab";
@@ -219,7 +219,7 @@ public static class ResultPanelTemplates
 
     public static SceneObject BuildFriendPanel()
     {
-        var panel = Screen("panel_result_friend", 200);
+        var panel = Screen(FriendPanelName, 200);
         var t = panel.Transform;
         var p = panel.SceneObject.AddComponent<PanelResultFriend>();
         p.containerLocator = UIBuild.Node(t, "container_locator", 0, 60).Transform;

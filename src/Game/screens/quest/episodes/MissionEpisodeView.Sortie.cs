@@ -9,6 +9,7 @@ using Lumora.Screens.Arena;
 using Lumora.Screens.Drama;
 using Lumora.Screens.Events;
 using Lumora.Screens.Gacha;
+using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Quest;
@@ -46,9 +47,13 @@ public sealed partial class MissionEpisodeView
     // ---- the row's taps ----
 
     /// <summary>A quest row's tap: the sortie checks with the row's remaining clears and cost, then the departure by quest type.</summary>
-    private void OnClickQuest(ShowQuestListInfo info, int st) =>
-        MissionSortieCheck.Inst.SetCheckCardLimit().SetCheckPartsLimit().SetCheckSortieLimitInfo(info.RemainClearLimited)
-            .SetCheckStaminaInfo(CampaignApplies(info) ? info.CampaignAp : st).CheckStart(() => Depart(info));
+    private void OnClickQuest(ShowQuestListInfo info, int st)
+    {
+        var check = MissionSortieCheck.Inst.SetCheckCardLimit().SetCheckPartsLimit().SetCheckSortieLimitInfo(info.RemainClearLimited);
+        // the tutorial's story battles spend no stamina, so a short new player is not stopped before them
+        if (!TutorialManager.IsTutorial) check.SetCheckStaminaInfo(CampaignApplies(info) ? info.CampaignAp : st);
+        check.CheckStart(() => Depart(info));
+    }
 
     private void Depart(ShowQuestListInfo info)
     {

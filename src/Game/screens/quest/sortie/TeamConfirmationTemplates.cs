@@ -20,6 +20,7 @@ public static class TeamConfirmationTemplates
     public const string PlatePath = Folder + "friend_button_for_team_select";
     public const string AtlasName = "team_confirmation";
     public const string PlateChild = "null_friend_spguest";
+    public const string FriendsHolder = "script_group_transformer/null_postisions/anc_center/holder_p_center";
     public const int PlateWidth = 700, PlateHeight = 124, ListWidth = 720, ListHeight = 384;
     public const float ListX = -90, ListY = -28;
 
@@ -124,7 +125,10 @@ public static class TeamConfirmationTemplates
         view.m_txtInfo.Color = Hint;
 
         // the list of plates
-        var friends = UIBuild.Node(t, "null_friends");
+        // the list's place as the tutorial's guide names it
+        var holder = t;
+        foreach (var name in FriendsHolder.Split('/')) holder = UIBuild.Node(holder, name).Transform;
+        var friends = UIBuild.Node(holder, "null_friends");
         var ft = friends.Transform;
         var plate = UIBuild.Sprite(ft, "list_plate", DialogArt.AtlasName, DialogArt.Panel, ListWidth + 20, ListHeight + 16, 1, ListX, ListY, SpriteType.Sliced);
         plate.Color = Plate;

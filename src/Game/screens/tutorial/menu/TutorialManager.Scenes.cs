@@ -20,6 +20,7 @@ public partial class TutorialManager
     {
         SceneManager.SceneList.TutorialOperator, SceneManager.SceneList.TutorialQuestSelect, SceneManager.SceneList.TutorialGasha,
         SceneManager.SceneList.TutorialMyPage, SceneManager.SceneList.TutorialMission, SceneManager.SceneList.TutorialNameInput,
+        SceneManager.SceneList.TutorialFriendReq,
     };
 
     private static (int SubStep, bool TitleStart)? s_changedScene;
@@ -109,7 +110,9 @@ public partial class TutorialManager
     /// <summary>Removes the tutorial's overlay scenes, whichever are open.</summary>
     public static void RemoveScenes()
     {
-        foreach (var scene in s_overlayScenes) SceneManager.RemoveScene(scene);
+        // at once: the overlays share one slot, and the next step's overlay is often loaded in this same frame
+        foreach (var scene in s_overlayScenes)
+            if (SceneManager.GetSceneObject(SceneManager.GetSceneName(scene) ?? "") is { } live) EngineObject.DestroyImmediate(live);
     }
 
     /// <summary>The option menu's replay of the practice battle (only number 1 has one).</summary>
@@ -149,7 +152,7 @@ public partial class TutorialManager
             new Arg("pass_result", true), new Arg("quest_id", GetQuestID(subStep).ToString(CultureInfo.InvariantCulture)),
             new Arg("first_clear", true), new Arg("unlock_quest_id", unlock), new Arg("drop_list", drops));
         if (subStep == TutorialSubStep.QuestSelect3) TutorialGashaMain.StartOperator();
-        else SceneManager.LoadAdditive(SceneManager.SceneList.TutorialQuestSelect);
+        else TutorialQuestSelectMain.StartOperator();
     }
 
     private static void EnterFinish()

@@ -206,4 +206,18 @@ public partial class TutorialMenuBase
         SetDepth(obj, depth);
         return true;
     }
+
+    /// <summary>
+    /// Gives the object a panel of its own at the depth (added when it has none) and switches it off and on so its
+    /// widgets move to it: our screens' lists sit in panels above the mask's, and a raised widget depth cannot lift a
+    /// row out of its panel.
+    /// </summary>
+    public static void ownPanel(SceneObject obj, int depth)
+    {
+        var panel = obj.GetComponent<UIPanel>() ?? obj.AddComponent<UIPanel>();
+        panel.Depth = depth;
+        var active = obj.ActiveSelf;
+        obj.SetActive(false);
+        obj.SetActive(active);
+    }
 }

@@ -48,7 +48,14 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
 
     private static readonly HashSet<string> s_missingTexts = new(StringComparer.Ordinal);
 
-    static TutorialMenuBase() => World.ResetHooks += s_missingTexts.Clear;
+    static TutorialMenuBase() => World.ResetHooks += () =>
+    {
+        s_missingTexts.Clear();
+        s_firstWaitEnded = false;
+    };
+
+    // a first-clear window that opened before the overlay woke (its scene loads a few frames after the map's)
+    private static bool s_firstWaitEnded;
 
     /// <summary>An overlay lives (the battle HUD does not pause under one).</summary>
     public static bool IsShowing => Instance is not null;
@@ -60,7 +67,18 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
         set
         {
             if (Instance is { } o) o.isFirstWait = value;
+            else s_firstWaitEnded = !value;
         }
+    }
+
+    /// <summary>Forgets a first-clear window seen without an overlay: called before an overlay that waits for one is loaded.</summary>
+    public static void ForgetFirstWait() => s_firstWaitEnded = false;
+
+    /// <summary>The overlay waits for the first-clear window, unless it opened while the overlay was still loading.</summary>
+    protected void BeginFirstWait()
+    {
+        isFirstWait = !s_firstWaitEnded;
+        s_firstWaitEnded = false;
     }
 
     /// <summary>The story played when the overlay starts; empty: none.</summary>

@@ -1,0 +1,50 @@
+using Lumora.Engine;
+using Lumora.Screens.Title.Tests;
+using Lumora.Screens.Tutorial;
+using Lumora.Tests.Screens.Tutorial;
+using OT = Lumora.Screens.Tutorial.TutorialOpenMain.OpenType;
+using TS = Lumora.Screens.Tutorial.TutorialSealedManager;
+
+namespace Lumora.Tests.Screens.TutorialScreens;
+
+/// <summary>Each screen that explains itself on the first visit, entered by a scene change against the sample game.</summary>
+[Collection("Statics")]
+public class ExplanationScreenTests : SampleGameBootTest
+{
+    public static TheoryData<string, OT> Screens => new()
+    {
+        { "gasha_menu", OT.Gash }, { "goods_list", OT.Shop }, { "friend_list", OT.Friend }, { "unit_menu", OT.UnitTop },
+        { "manage_synthesization", OT.PowerUp }, { "unit_reinforcement", OT.Enforce }, { "sell_items", OT.Sell },
+        { "trader", OT.MTrader }, { "unit_trader", OT.EvolveTrader }, { "option_list", OT.Menu },
+        { "pvp_menu", OT.ArenaMain }, { "pilot_main_menu", OT.PilotParts }, { "unit_quest", OT.UnitQuest },
+    };
+
+    private void Enter(string scene)
+    {
+        SceneManager.ChangeScene(scene, SceneManager.Type.Object, false, 0.1f, true, true, false, true);
+        StepUntilScene(scene);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_first_visit_explains_the_screen_once_with_the_back_key_held_until_read(string scene, OT type)
+    {
+        BootOnline();
+        TS.UserRank = 99;
+        TutorialOpenMain.SaveFlag(type, false);
+        Game.ServerTime = TimeManager.CurrentTime;
+        Enter(scene);
+        StepUntil(() => Explanations.Drawn(type), "the explanation of " + scene);
+        Assert.True(TutorialOpenMain.LoadFlag(type));
+        Assert.True(BackKeyClaims.IsLocked);
+        Assert.True(Explanations.ReadThrough(() => Frames(8)), "the explanation stayed");
+        Assert.False(BackKeyClaims.IsLocked);
+
+        // the second visit shows nothing
+        Enter("my_page");
+        Enter(scene);
+        Frames(90);
+        Assert.False(TutorialMenuBase.IsShowing);
+        Assert.False(Explanations.Drawn(type));
+    }
+}
