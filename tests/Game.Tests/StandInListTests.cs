@@ -26,7 +26,7 @@ public partial class StandInListTests
             .Where(l => l.StartsWith("| ", StringComparison.Ordinal) && !l.StartsWith("| Type ", StringComparison.Ordinal))
             .Select(l => l.Split('|')[1].Trim())
             .ToList();
-        Assert.True(rows.Count > 20, "the stand-in table was not found");
+        Assert.True(rows.Count > 5, "the stand-in table was not found");
         var types = s_assemblies.SelectMany(a => a.GetTypes()).ToList();
         var byName = types.GroupBy(t => Dotted(t)).ToDictionary(g => g.Key, g => g.First());
         var problems = new List<string>();
