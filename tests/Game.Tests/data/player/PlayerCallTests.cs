@@ -134,7 +134,8 @@ public class PlayerCallTests : ConnectServerTest
         var u = UserInfo.Inst;
         u.PotStamina = 3;
         u.CpAccounting = 5;
-        u.InitStaminaInfo(2, 10, 0, 0);
+        // recovering slowly, so no point comes back while the call runs
+        u.InitStaminaInfo(2, 10, 600, 4800);
         Server.Enqueue(GameUserRecoverApRequest.Path, ScriptedAnswer.Head(res: 11102, msg: "no"));
 
         Assert.False(Run(done => u.RecoverAp(1, ItemDef.POT_STAMINA, done, 1)));

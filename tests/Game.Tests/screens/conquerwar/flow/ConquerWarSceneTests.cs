@@ -189,11 +189,13 @@ public class ConquerWarSceneTests : HomeTest, IDisposable
             Assert.Equal(yes ? 1 : 0, Server!.RequestsTo(Result).Count);
             return;
         }
-        try { StepUntilScene("mission_selection"); }
+        // the arguments as the change hands them on: the quest map takes them out once it builds
+        Dictionary<string, object?>? args = null;
+        try { StepUntil(() => SceneManager.IsNextScene("mission_selection") && (args = new(SceneManager.NextScene!.args!)) is not null, "the change to the quest map"); }
         catch (TimeoutException) { throw new Exception(string.Join(",", Server!.Requests.Select(r => r.Path).TakeLast(4)) + " " + (TopDialog() is { } top ? Texts(top) : "") + " " + Turn.GetSequence()); }
+        StepUntilScene("mission_selection");
         Assert.Equal("2", Assert.Single(Server!.RequestsTo(Result)).FormValue("rslt"));
-        var args = SceneManager.CurrentScene!.args!;
-        Assert.Equal([ConquerWarDatamodel.ARG_QUEST_ID_KEY], args.Keys);
+        Assert.Equal([ConquerWarDatamodel.ARG_QUEST_ID_KEY], args!.Keys);
         Assert.Equal(Quest.ToString(), args[ConquerWarDatamodel.ARG_QUEST_ID_KEY]);
     }
 

@@ -134,7 +134,7 @@ public class RaidTabTests : SampleQuestMapTest
     {
         Game.RaidBosses[0] = Game.RaidBoss(SampleGame.LivingBoss, defeated: false, own: own, level: 30, attackerDamage: damage);
         EnterRaidTab();
-        UserInfo.Inst.InitBpInfo(3, 6, 0, 0);
+        UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
         Tap(SampleGame.LivingBoss);
         var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
         // the help bonus only for another's boss the player joined and did not attack; the sample raid has none
@@ -152,7 +152,7 @@ public class RaidTabTests : SampleQuestMapTest
     public void A_full_attack_chosen_on_the_raid_tab_starts_the_boss_fight_with_a_helper_and_spends_its_points_at_the_server()
     {
         EnterRaidTab();
-        UserInfo.Inst.InitBpInfo(3, 6, 0, 0);
+        UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
         Game.BattlePoints = 3;
         Tap(SampleGame.LivingBoss);
         W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(2);
@@ -183,7 +183,7 @@ public class RaidTabTests : SampleQuestMapTest
     public void A_raid_start_for_a_quest_the_master_data_lacks_gives_the_sortie_refusal_and_stays_on_the_party_window()
     {
         EnterRaidTab();
-        UserInfo.Inst.InitBpInfo(3, 6, 0, 0);
+        UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
         Tap(SampleGame.LivingBoss);
         W.FindFirst<EventRaidSortieConfirmDialog>()!.PressKind(1);
         StepUntilScene("team_confirmation");
@@ -299,7 +299,7 @@ public class RaidTabTests : SampleQuestMapTest
     public void A_boss_whose_time_ran_out_while_choosing_gives_the_expiry_dialog_and_touch_back()
     {
         EnterRaidTab();
-        UserInfo.Inst.InitBpInfo(3, 6, 0, 0);
+        UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
         var boss = Row(SampleGame.LivingBoss).boss!;
         boss.validtime = TimeManager.CurrentTime - 1;
         Controller.ChangeSceneRaidAttack_Check(1, 1, boss);
@@ -1191,7 +1191,7 @@ public class RaidTabTests : SampleQuestMapTest
         Game.RaidAttackerDamages = true;
         Game.RaidBosses[0] = Game.RaidBoss(SampleGame.LivingBoss, defeated: false, own: true, level: 30, attackerDamage: 500, secondsLeft: 64);
         EnterRaidTab();
-        UserInfo.Inst.InitBpInfo(3, 6, 0, 0);
+        UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
         Tap(SampleGame.LivingBoss);
         var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
         var row = choice.bossInfo!;
@@ -1221,7 +1221,7 @@ public class RaidTabTests : SampleQuestMapTest
         Game.RaidHelpBonus = true;
         Game.RaidOthersBosses = true;
         EnterRaidTab();
-        UserInfo.Inst.InitBpInfo(3, 6, 0, 0);
+        UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
         // the friend's boss lists the player as called, damage -1
         Tap(SampleGame.FriendBoss);
         var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
