@@ -188,8 +188,9 @@ public sealed partial class SqliteAccountStore
     /// </summary>
     public void WriteRowArray(long accountId, PlayerConcern concern, string prefix, ArrayBufferWriter<byte> into)
     {
-        // the keys of a prefix lie between it and the prefix with its last character raised
-        using var cmd = Command($"SELECT body FROM player_{concern.Name} WHERE account_id = $id AND key >= $from AND key < $to ORDER BY place", _tx,
+        // the keys of a prefix lie between it and the prefix with its last character raised; the key's index is left
+        // aside (+key), so the rows come in order from the place index instead of through a sort
+        using var cmd = Command($"SELECT body FROM player_{concern.Name} WHERE account_id = $id AND +key >= $from AND +key < $to ORDER BY place", _tx,
             [("$id", accountId), ("$from", prefix), ("$to", prefix[..^1] + (char)(prefix[^1] + 1))]);
         using var reader = cmd.ExecuteReader();
         into.Write("["u8);

@@ -149,6 +149,8 @@ public sealed partial class SqliteAccountStore : IDisposable
         """,
         // a raid boss's help calls, one more per call whoever was called
         "ALTER TABLE raid_bosses ADD COLUMN help_count INTEGER NOT NULL DEFAULT 0;",
+        // the cards in their order, so the card list and a call that reads the cards need no sort
+        "CREATE INDEX player_cards_place ON player_cards (account_id, place);",
     ];
 
     public static int SchemaVersion => Migrations.Length;

@@ -83,6 +83,9 @@ public partial class LocalServerChecks
         // the unreadable one is kept as it was until its account plays, then kept aside
         await LoginAsync("ACC-000002");
         Assert.Equal("Pilot 2", (string)(await PostAsync("game/Home.do", "")).Body!["user"]!["name"]!);
+        // the card list comes in the player's order from the place index the later step adds
+        Assert.Equal(1L, Sql("SELECT COUNT(*) FROM sqlite_master WHERE type = 'index' AND name = 'player_cards_place'"));
+        Assert.Equal(JsonNode.Parse(before[1])!["Cards"]!.ToJsonString(), (await OkAsync("game/UserCardList.do", ""))["list"]!.ToJsonString());
         Assert.Equal(LocalGame.ResUnreadablePlayer, (int)(await PostAsync("game/Login.do", LoginForm("ACC-000004", "device-4"), session: false)).Body!["res"]!);
         Assert.Equal([Spoilt], _host.Game.Read(s => s.PlayersAside(4)));
     }

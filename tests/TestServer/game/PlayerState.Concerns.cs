@@ -128,16 +128,25 @@ public sealed partial class PlayerState
     public static readonly IReadOnlyList<PlayerConcern> Concerns =
         [CardRows, PartRows, VPartRows, PilotChipRows, ItemRows, PresentRows, PartyRows, MissionRows, QuestRows, PurchaseRows, FriendRows, GekitaiRows];
 
-    // the player without the concerns kept apart, by the names of those concerns
-    private static readonly Dictionary<string, JsonSerializerOptions> CoreJson = new(StringComparer.Ordinal);
+    // the player without the concerns kept apart, by which of the concerns those are (a bit each): asked on every call
+    private static readonly JsonSerializerOptions?[] CoreJson = new JsonSerializerOptions?[1 << Concerns.Count];
+
+    private static int IndexOf(PlayerConcern concern)
+    {
+        for (var i = 0; i < Concerns.Count; i++)
+            if (Concerns[i] == concern) return i;
+        throw new ArgumentException("not a concern of the player", nameof(concern));
+    }
 
     private static JsonSerializerOptions CoreOptions(IEnumerable<PlayerConcern> apart)
     {
-        var names = apart.Select(c => c.Name).Order(StringComparer.Ordinal).ToList();
-        var key = string.Join(",", names);
+        var key = 0;
+        foreach (var c in apart) key |= 1 << IndexOf(c);
+        if (Volatile.Read(ref CoreJson[key]) is { } known) return known;
+        var names = apart.Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
         lock (CoreJson)
         {
-            if (CoreJson.TryGetValue(key, out var known)) return known;
+            if (CoreJson[key] is { } made) return made;
             var gone = Concerns.Where(c => names.Contains(c.Name)).SelectMany(c => c.Properties).ToHashSet(StringComparer.Ordinal);
             var options = new JsonSerializerOptions(Json)
             {
@@ -154,7 +163,7 @@ public sealed partial class PlayerState
                     },
                 },
             };
-            CoreJson[key] = options;
+            Volatile.Write(ref CoreJson[key], options);
             return options;
         }
     }
