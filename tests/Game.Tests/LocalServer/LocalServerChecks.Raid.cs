@@ -103,6 +103,8 @@ public partial class LocalServerChecks
         var first = (await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!;
         var prizes = first["reward"]!.AsArray().Count(p => (int)p!["prize_type"]! != 0);
         Assert.True(prizes > 0);
+        // a plain boss: no rare list, so no rare presentation
+        Assert.Null(first["reward_rare"]);
         Assert.Contains(first["not_friend"]!.AsArray(), u => (long)u!["uid"]! == LocalGame.UserIdBase + 2);
         Assert.Equal(presents + prizes, await PresentsAsync());
         var again = (await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!;

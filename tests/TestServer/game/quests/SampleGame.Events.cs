@@ -724,6 +724,7 @@ public sealed partial class SampleGame
         foreach (var p in rewards.OfType<JsonObject>().Where(p => (int)p["prize_type"]! != 0))
             AddPresent("Raid defeat reward", (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
         answer["reward"] = rewards;
+        // a rare list, even an empty one, plays the rare presentation: a plain boss's answer has none
         if (boss.Hp >= RaidRareHp)
         {
             var rare = Clone(Raid["rare_rewards"]).AsArray();
@@ -731,7 +732,6 @@ public sealed partial class SampleGame
                 AddPresent("Rare raid reward", (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
             answer["reward_rare"] = rare;
         }
-        else answer["reward_rare"] = new JsonArray();
         return answer;
     }
 }
