@@ -90,6 +90,9 @@ public partial class LocalServerChecks
         Assert.Equal(0, await ResAsync("game/RaidCall.do", $"fid={userB}&cnt=1"));
         Assert.Equal(0, await ResAsync("game/RaidCall.do", $"fid={userB}&cnt=2"));
         Assert.Equal(1L, (long)Sql($"SELECT COUNT(*) FROM raid_help WHERE boss_id = {bid}")!);
+        // the lost battle's result ends it after the help call, once
+        Assert.Equal(0, await ResAsync("game/RaidResult.do", $"rslt=0&bid={bid}&damage=0&prize=0&pt=1&con=0&time=90"));
+        Assert.Equal(SampleGame.ResNoStart, await ResAsync("game/RaidResult.do", $"rslt=0&bid={bid}&damage=0&prize=0&pt=1&con=0&time=90"));
 
         // B's list shows A's boss, which B fells
         await LoginAsync("ACC-000001");

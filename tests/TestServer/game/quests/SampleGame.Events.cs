@@ -133,7 +133,8 @@ public sealed partial class SampleGame
             if (BossOf(r) is not { } b) return RaidRefused(ResRaidUnknownBoss);
             if (Fallen(b)) return RaidRefused(ResRaidFinished);
             var damage = Math.Max(0, Int(r, "damage"));
-            if (!TakeStart("raid", b.Id)) return EventRefused(ResNoStart, "no started battle for this result");
+            // the loss is told mid-battle, before the help call and a continue: the battle's result still ends it
+            if (!StartOpen("raid", b.Id)) return EventRefused(ResNoStart, "no started battle for this result");
             RaidBossStore.Damage(b.Id, CurrentUserId, damage, ServerTime);
             return Ok(("raid_list", new JsonArray(BossRecord(RaidBossStore.Get(b.Id)!))), ("is_guild", Player.GuildId != 0 ? 1 : 0));
         });
