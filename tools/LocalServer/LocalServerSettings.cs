@@ -26,6 +26,9 @@ public sealed record LocalServerSettings
     /// <summary>Sample accounts with points a fresh store is filled with (none by default).</summary>
     public int SamplePlayers { get; init; }
     public const int MaxSamplePlayers = 100_000;
+    /// <summary>A raid battle's time limit in seconds instead of the events file's; null keeps the file's.</summary>
+    public int? RaidLimit { get; init; }
+    public const int MaxRaidLimit = 3600;
 
     public const string Usage =
         """
@@ -40,6 +43,7 @@ public sealed record LocalServerSettings
           --salt TEXT   the login digest's salt (default: the client's)
           --store-key TEXT  the key store receipts are signed with (default: the desktop store sandbox's)
           --sample-players N  fill a store without accounts with N sample players holding event points (at most 100000)
+          --raid-limit N  a raid battle's time limit in seconds (1 to 3600; default: the events file's)
           --help        show this text
         """;
 
@@ -58,7 +62,7 @@ public sealed record LocalServerSettings
             if (arg == "--reset") { s = s with { Reset = true }; continue; }
             if (arg == "--tutorial") { s = s with { Tutorial = true }; continue; }
             if (arg == "--debug") { s = s with { Debug = true }; continue; }
-            if (arg is not ("--port" or "--host" or "--data" or "--salt" or "--store-key" or "--sample-players" or "--start-rank")) { error = $"unknown option: {arg}"; return null; }
+            if (arg is not ("--port" or "--host" or "--data" or "--salt" or "--store-key" or "--sample-players" or "--start-rank" or "--raid-limit")) { error = $"unknown option: {arg}"; return null; }
             if (i + 1 >= args.Count) { error = $"{arg} needs a value"; return null; }
             var value = args[++i];
             switch (arg)
@@ -88,6 +92,11 @@ public sealed record LocalServerSettings
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var rank) || rank is < 1 or > MaxStartRank)
                     { error = $"--start-rank needs a rank from 1 to {MaxStartRank}, not '{value}'"; return null; }
                     s = s with { StartRank = rank };
+                    break;
+                case "--raid-limit":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var limit) || limit is < 1 or > MaxRaidLimit)
+                    { error = $"--raid-limit needs seconds from 1 to {MaxRaidLimit}, not '{value}'"; return null; }
+                    s = s with { RaidLimit = limit };
                     break;
                 case "--store-key":
                     if (value.Length == 0) { error = "--store-key needs a key"; return null; }

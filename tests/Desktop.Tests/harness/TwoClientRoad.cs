@@ -22,14 +22,24 @@ internal static class TwoClientRoad
 
         """;
 
-    /// <summary>Plays the phases in both halves, each on a server started with <paramref name="serverOptions"/>, then
-    /// hands <paramref name="check"/> the headless and the window roots.</summary>
+    /// <summary>Plays the phases in both halves, the clients started with <paramref name="clientOptions"/> as well, each
+    /// half on a server started with <paramref name="serverOptions"/>, then hands <paramref name="check"/> the headless and
+    /// the window roots.</summary>
     public static void Play(IReadOnlyList<(string Who, string Walk, string What)> phases, Action<string, string> check, params string[] serverOptions) =>
         Play(phases, check, [], serverOptions);
 
-    /// <summary>The same, each client started with <paramref name="clientOptions"/> after the server's own (a language).</summary>
-    public static void Play(IReadOnlyList<(string Who, string Walk, string What)> phases, Action<string, string> check, string[] clientOptions,
-        params string[] serverOptions)
+    public static void Play(IReadOnlyList<(string Who, string Walk, string What)> phases, Action<string, string> check,
+        IReadOnlyList<string> clientOptions, params string[] serverOptions) =>
+        Play(phases, check, clientOptions, true, serverOptions);
+
+    /// <summary>The headless half of <see cref="Play(IReadOnlyList{ValueTuple{string, string, string}}, Action{string, string}, IReadOnlyList{string}, string[])"/>
+    /// alone; <paramref name="check"/> gets its root.</summary>
+    public static void PlayHeadless(IReadOnlyList<(string Who, string Walk, string What)> phases, Action<string> check,
+        IReadOnlyList<string> clientOptions, params string[] serverOptions) =>
+        Play(phases, (headless, _) => check(headless), clientOptions, false, serverOptions);
+
+    private static void Play(IReadOnlyList<(string Who, string Walk, string What)> phases, Action<string, string> check,
+        IReadOnlyList<string> clientOptions, bool inWindowToo, string[] serverOptions)
     {
         ProgramRunner.RequireDisplay();
         var window = Directory.CreateTempSubdirectory("lumora-two-window-").FullName;
@@ -37,10 +47,11 @@ internal static class TwoClientRoad
         var players = phases.Select(p => p.Who).Distinct().ToList();
         try
         {
-            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
+            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) }.Take(inWindowToo ? 2 : 1))
             {
                 foreach (var who in players) Directory.CreateDirectory(Path.Combine(root, who));
-                var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args, serverOptions);
+                var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var served, serverOptions);
+                string[] args = [.. served, .. clientOptions];
                 try
                 {
                     foreach (var (who, walk, what) in phases)
@@ -106,6 +117,10 @@ internal static class TwoClientRoad
     /// <summary>Each of the player's headless shots reads as its window shot; the shots' names.</summary>
     // the two runs play minutes apart on the local server's clock: the boss icons' countdowns differ by that
     private static readonly System.Text.RegularExpressions.Regex Countdown = new(@"\d+(日|時間|分|秒)(?= で撤退|$)", System.Text.RegularExpressions.RegexOptions.Multiline);
+
+    /// <summary>The same for each of <paramref name="players"/>; all their shots' names in order.</summary>
+    public static List<string> SameTexts(string headless, string window, IEnumerable<string> players) =>
+        players.SelectMany(who => SameTexts(headless, window, who)).Order().ToList();
 
     public static List<string> SameTexts(string headless, string window, string who) =>
         OnlineTitleWindowTests.SameTexts(Path.Combine(headless, who), Path.Combine(window, who), t => Countdown.Replace(t, "#"));

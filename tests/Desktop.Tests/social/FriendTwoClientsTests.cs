@@ -21,7 +21,7 @@ public class FriendTwoClientsTests : WindowTest
 
         """;
 
-    private static string Request(int code) => ToFriends + $"""
+    internal static string Request(int code) => ToFriends + $"""
         shot 01_a_before.png
         tap btn_search
         wait 相手のフレンドIDを入力してください
@@ -42,7 +42,7 @@ public class FriendTwoClientsTests : WindowTest
         """;
 
     // the request tab's first row, the list's top under its tab strip
-    private const string Accept = ToFriends + """
+    internal const string Accept = ToFriends + """
         tap tab_notification
         wait NEW
         frames 30
@@ -75,7 +75,7 @@ public class FriendTwoClientsTests : WindowTest
             ("a", TwoClientRoad.SecondStart + Listed, "A's friends"),
         ], (headless, window) =>
         {
-            var shots = TwoClientRoad.SameTexts(headless, window, "a").Concat(TwoClientRoad.SameTexts(headless, window, "b")).Order().ToList();
+            var shots = TwoClientRoad.SameTexts(headless, window, ["a", "b"]);
             Assert.Equal(["01_a_before.png", "02_a_offer.png", "03_b_requests.png", "04_a_friends.png"], shots);
             string T(string who, string shot) => File.ReadAllText(Path.Combine(window, who, shot + ".txt"));
             Assert.DoesNotContain(LocalGame.NewName, T("a", "01_a_before.png"));

@@ -146,7 +146,7 @@ public class GuildTwoClientsTests : WindowTest
             ("b", TwoClientRoad.SecondStart + Member, "B's own guild"),
         ], (headless, window) =>
         {
-            var shots = TwoClientRoad.SameTexts(headless, window, "a").Concat(TwoClientRoad.SameTexts(headless, window, "b")).Order().ToList();
+            var shots = TwoClientRoad.SameTexts(headless, window, ["a", "b"]);
             Assert.Equal(["01_a_form.png", "02_b_found.png", "03_b_asked.png", "04_a_top.png", "05_b_top.png", "06_b_room.png"], shots);
             string T(string who, string shot) => File.ReadAllText(Path.Combine(window, who, shot + ".txt"));
             Assert.Contains(": 承認制\n", T("a", "01_a_form.png"));

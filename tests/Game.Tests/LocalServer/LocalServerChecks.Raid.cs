@@ -7,6 +7,30 @@ namespace Lumora.Tests.LocalServer;
 // Raid bosses shared between accounts, kept over a restart.
 public partial class LocalServerChecks
 {
+    private int? _raidLimit;
+
+    [Theory]
+    [InlineData("20", 20, null)]
+    [InlineData("0", 0, "--raid-limit needs seconds")]
+    [InlineData("3601", 0, "--raid-limit needs seconds")]
+    [InlineData("soon", 0, "--raid-limit needs seconds")]
+    public async Task A_raid_time_limit_from_the_command_line_is_the_one_a_raid_battle_gets(string value, int limit, string? error)
+    {
+        var s = LocalServerSettings.Parse(["--raid-limit", value], out var e);
+        if (error is not null)
+        {
+            Assert.StartsWith(error, e);
+            return;
+        }
+        Assert.Equal(limit, s!.RaidLimit);
+        await _host.DisposeAsync();
+        _raidLimit = s.RaidLimit;
+        await StartAsync();
+        await NewPlayerAsync("device-a");
+        var bid = (long)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]![0]!["boss_id"]!;
+        Assert.Equal(limit, (int)(await OkAsync("game/RaidPlay.do", $"bid={bid}&use=1&uid=0&pt=1"))["limit_time"]!);
+    }
+
     [Fact]
     public void Two_attackers_fell_one_boss_each_claims_once_and_a_reopened_store_keeps_it()
     {
@@ -66,6 +90,9 @@ public partial class LocalServerChecks
         Assert.Equal(0, await ResAsync("game/RaidCall.do", $"fid={userB}&cnt=1"));
         Assert.Equal(0, await ResAsync("game/RaidCall.do", $"fid={userB}&cnt=2"));
         Assert.Equal(1L, (long)Sql($"SELECT COUNT(*) FROM raid_help WHERE boss_id = {bid}")!);
+        // the lost battle's result ends it after the help call, once
+        Assert.Equal(0, await ResAsync("game/RaidResult.do", $"rslt=0&bid={bid}&damage=0&prize=0&pt=1&con=0&time=90"));
+        Assert.Equal(SampleGame.ResNoStart, await ResAsync("game/RaidResult.do", $"rslt=0&bid={bid}&damage=0&prize=0&pt=1&con=0&time=90"));
 
         // B's list shows A's boss, which B fells
         await LoginAsync("ACC-000001");
@@ -79,6 +106,8 @@ public partial class LocalServerChecks
         var first = (await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!;
         var prizes = first["reward"]!.AsArray().Count(p => (int)p!["prize_type"]! != 0);
         Assert.True(prizes > 0);
+        // a plain boss: no rare list, so no rare presentation
+        Assert.Null(first["reward_rare"]);
         Assert.Contains(first["not_friend"]!.AsArray(), u => (long)u!["uid"]! == LocalGame.UserIdBase + 2);
         Assert.Equal(presents + prizes, await PresentsAsync());
         var again = (await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!;

@@ -133,7 +133,8 @@ public sealed partial class SampleGame
             if (BossOf(r) is not { } b) return RaidRefused(ResRaidUnknownBoss);
             if (Fallen(b)) return RaidRefused(ResRaidFinished);
             var damage = Math.Max(0, Int(r, "damage"));
-            if (!TakeStart("raid", b.Id)) return EventRefused(ResNoStart, "no started battle for this result");
+            // the loss is told mid-battle, before the help call and a continue: the battle's result still ends it
+            if (!StartOpen("raid", b.Id)) return EventRefused(ResNoStart, "no started battle for this result");
             RaidBossStore.Damage(b.Id, CurrentUserId, damage, ServerTime);
             return Ok(("raid_list", new JsonArray(BossRecord(RaidBossStore.Get(b.Id)!))), ("is_guild", Player.GuildId != 0 ? 1 : 0));
         });
@@ -724,6 +725,7 @@ public sealed partial class SampleGame
         foreach (var p in rewards.OfType<JsonObject>().Where(p => (int)p["prize_type"]! != 0))
             AddPresent("Raid defeat reward", (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
         answer["reward"] = rewards;
+        // a rare list, even an empty one, plays the rare presentation: a plain boss's answer has none
         if (boss.Hp >= RaidRareHp)
         {
             var rare = Clone(Raid["rare_rewards"]).AsArray();
@@ -731,7 +733,6 @@ public sealed partial class SampleGame
                 AddPresent("Rare raid reward", (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
             answer["reward_rare"] = rare;
         }
-        else answer["reward_rare"] = new JsonArray();
         return answer;
     }
 }

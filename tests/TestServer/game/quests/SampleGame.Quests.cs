@@ -29,11 +29,14 @@ public sealed partial class SampleGame
     /// <summary>Ends the open start of this battle; false (nothing changed) when there is none to end.</summary>
     private bool TakeStart(string kind, long id)
     {
-        if (!ResultsNeedTheirStart) return true;
-        if (Player.OpenStart is not { } s || s.Kind != kind || s.Id != id || ServerTime > s.Until) return false;
-        Player.OpenStart = null;
+        if (!StartOpen(kind, id)) return false;
+        if (ResultsNeedTheirStart) Player.OpenStart = null;
         return true;
     }
+
+    /// <summary>Whether this battle's start is open, leaving it so.</summary>
+    private bool StartOpen(string kind, long id) =>
+        !ResultsNeedTheirStart || Player.OpenStart is { } s && s.Kind == kind && s.Id == id && ServerTime <= s.Until;
 
     private static ScriptedAnswer NoStart() => ScriptedAnswer.Head(res: ResNoStart, msg: "no started battle for this result");
 

@@ -221,6 +221,8 @@ public sealed partial class MissionSelectionController
             v.RaidNotificationInfo = model.RaidCount;
             v.TabLight(TabType.RAID);
             ResetAllAction();
+            // the lit tab is the one shown: a tap on it changes nothing, so its list comes now, not on a tap
+            v.OnChangeTabRaid();
         }
     }
 

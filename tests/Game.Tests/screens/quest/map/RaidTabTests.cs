@@ -745,7 +745,7 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     [Fact]
-    public void A_boss_found_in_a_battle_on_another_tab_lights_the_raid_tab_and_ends_the_presentation()
+    public void A_boss_found_in_a_battle_on_another_tab_opens_the_raid_tab_with_its_list_and_ends_the_presentation()
     {
         SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
             new KeyValuePair<string, object?>("tab_type", TabType.STORY));
@@ -758,6 +758,9 @@ public class RaidTabTests : SampleQuestMapTest
         TapAppearance();
         StepSeconds(0.5f);
         Assert.False(Controller.BackLock);
+        // the lit tab shows its bosses: a tap on it would change nothing
+        Assert.Equal(TabType.RAID, Main.view!.CurrentTabType);
+        Assert.NotEmpty(Rows());
     }
 
     [Theory]

@@ -1,0 +1,187 @@
+using Lumora.LocalServer;
+using Lumora.TestServer;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// Two players on one local server, each client with a data folder of its own, played one after another (headless in
+/// this process, then in the window): B registers; A registers and asks B for friendship, which B accepts; A clears a
+/// quest, meets a raid boss, attacks it from the raid tab, runs out of the battle's time and calls its friend B; B's
+/// raid tab lists A's boss, B fells it and collects its reward, both players' damage on it. The raid battles run on
+/// automatic play under a short time limit, which A's first battle outlasts and B's, on what A left, does not. Headless
+/// only: the window's battle takes the automatic-play tap at another frame, so its figures are not the headless ones.
+/// </summary>
+public class RaidHelpTwoClientsTests : WindowTest
+{
+    private const string ToQuestMap = """
+        tap btn_battle
+        wait 制圧戦
+        frames 30
+        tap btn_quest
+        wait Episode 1-1
+        frames 40
+
+        """;
+
+    // the found boss from its raid tab row: a full attack with the friend helper
+    private const string Sortie = """
+        tap-text Lv.10
+        frames 60
+        tap btn_left
+        wait Blue Falcon
+        frames 40
+        tap-text Blue Falcon
+        frames 90
+        wait-gone 通信中
+        frames 30
+        tap btn_setoff
+        frames 400
+
+        """;
+
+    // the first episode's first quest (with its special guest) cleared on automatic play finds the boss
+    private const string MeetAndCall = ToQuestMap + """
+        tap-text Episode 1-1
+        wait Episode 1-4
+        frames 60
+        tap-at 383 112
+        wait このクエストにはスペシャルゲストが参加します
+        frames 40
+        tap-text Pia
+        wait チーム2
+        frames 5
+        wait-gone 通信中
+        frames 30
+        tap btn_setoff
+        wait-gone チーム2
+        frames 360
+        tap btn_auto
+        frames 1700
+        wait STAGE CLEAR
+        tap tap_area
+        frames 150
+        tap-until 568 320 OK
+        frames 60
+        tap-text OK
+        wait やめる
+        frames 20
+        tap-text やめる
+        wait スキップ
+        frames 20
+        tap-text スキップ
+        wait-gone スキップ
+        wait 初回クリア報酬
+        frames 30
+        tap-text OK
+        wait-gone 初回クリア報酬
+        wait 画面をタップしてください
+        frames 60
+        shot 01_a_boss_appears.png
+        tap-text 画面をタップしてください
+        wait-gone レイドボス出現！
+        wait Lv.10
+        frames 60
+        shot 02_a_raid_tab.png
+
+        """ + Sortie + """
+        tap btn_auto
+        frames 2000
+        wait 討伐失敗
+        frames 40
+        shot 03_a_help_confirm.png
+        tap btn_center
+        wait 救援要請（フレンド）
+        frames 40
+        shot 04_a_friends.png
+        tap btn_request
+        wait 救援を要請しました
+        frames 20
+        tap-text OK
+        wait-gone 救援を要請しました
+        wait GAME OVER
+        frames 60
+        tap-at 1100 320
+        # the battle leaves by the raid quest's helper list
+        wait-gone GAME OVER
+        wait 一緒に出撃するヘルパーを選んでください
+        frames 40
+        tap-text 戻る
+        wait 参加済み
+        frames 60
+        shot 05_a_after_help.png
+        quit
+        quit
+        """;
+
+    private static readonly string Fell = ToQuestMap + """
+        tap btn_raid
+        wait Lv.10
+        frames 60
+        shot 06_b_raid_tab.png
+
+        """ + Sortie + """
+        tap btn_auto
+        frames 2000
+        wait STAGE CLEAR
+        shot 07_b_won.png
+        tap-until 568 320 やめる
+        frames 20
+        tap-text やめる
+        # the battle leaves by the raid quest's helper list, so the reward waits for a tap on the row
+        wait 一緒に出撃するヘルパーを選んでください
+        frames 40
+        tap-text 戻る
+        wait 撃破済み
+        frames 60
+        tap-text 撃破済み
+
+        """ + Collect("08_b_coins.png", "09_b_map.png");
+
+    // the defeat reward's chain from its coin result to the map: the ranking points, then the two defeat rewards
+    private static string Collect(string coins, string after) => $"""
+        wait 撃破コイン
+        frames 30
+        shot {coins}
+        tap-text OK
+        wait ランキングポイント
+        frames 30
+        tap-text OK
+        wait 撃破報酬 1
+        frames 30
+        tap-text OK
+        frames 60
+        tap-text OK
+        wait-gone 撃破報酬 1
+        frames 90
+        shot {after}
+
+        """;
+
+    [Fact]
+    public void A_boss_met_by_one_player_and_called_for_is_felled_by_its_friend_and_each_collects_once() =>
+        TwoClientRoad.PlayHeadless([
+            ("b", TwoClientRoad.FirstStart + "quit", "B registers"),
+            ("a", TwoClientRoad.FirstStart + FriendTwoClientsTests.Request(SampleGame.FriendCodeOf(LocalGame.UserIdBase + 1)), "A's friend request"),
+            ("b", TwoClientRoad.SecondStart + FriendTwoClientsTests.Accept, "B accepts"),
+            ("a", TwoClientRoad.SecondStart + MeetAndCall, "A meets the boss and calls B"),
+            ("b", TwoClientRoad.SecondStart + Fell + "quit", "B fells it"),
+        ], root =>
+        {
+            var shots = TwoClientRoad.SameTexts(root, root, ["a", "b"]);
+            Assert.Equal(["01_a_before.png", "01_a_boss_appears.png", "02_a_offer.png", "02_a_raid_tab.png", "03_a_help_confirm.png", "03_b_requests.png",
+                "04_a_friends.png", "05_a_after_help.png", "06_b_raid_tab.png", "07_b_won.png", "08_b_coins.png", "09_b_map.png"], shots);
+            string T(string who, string shot) => File.ReadAllText(Path.Combine(root, who, shot + ".txt"));
+            Assert.Contains(": レイドボス出現！\n", T("a", "01_a_boss_appears.png"));
+            Assert.Contains(": 討伐失敗\n", T("a", "03_a_help_confirm.png"));
+            // B the one friend to call
+            Assert.Contains(": フレンド1人に救援を要請します\n", T("a", "04_a_friends.png"));
+            Assert.Contains(": Newcomer\n", T("a", "04_a_friends.png"));
+            Assert.Contains(": 参加済み\n", T("a", "05_a_after_help.png"));
+            // A's boss on B's tab, B not yet in it
+            Assert.Contains(": Lv.10\n", T("b", "06_b_raid_tab.png"));
+            Assert.Contains(": 未参加\n", T("b", "06_b_raid_tab.png"));
+            // both players hurt it, B's reward taken: its row leaves B's list
+            Assert.Equal(2, T("b", "08_b_coins.png").Split('\n').Count(l => l.EndsWith("ダメージ", StringComparison.Ordinal)));
+            Assert.DoesNotContain(": Lv.10\n", T("b", "09_b_map.png"));
+        }, clientOptions: ["--seed", "1", "--unpaced"], "--raid-limit", "90");
+}
