@@ -6,7 +6,7 @@ namespace Lumora.TestServer;
 /// <summary>
 /// The texts the sample game writes itself (the day's notice, the stamp card's prizes and lines) are Japanese; a
 /// player whose login asked for English gets them in English, as a server writes its texts in the language asked for.
-/// Its lottery table is written in English: a player playing in Japanese gets those texts in Japanese.
+/// Its lottery and event tables are written in English: a player playing in Japanese gets those texts in Japanese.
 /// </summary>
 public sealed partial class SampleGame
 {
@@ -33,6 +33,11 @@ public sealed partial class SampleGame
         ["Premium ticket"] = "プレミアムチケット", ["Coins<br>Coin pouch<br>"] = "コイン<br>コイン袋<br>", ["A rare unit"] = "レアユニット",
         ["A featured unit, for ten minutes only!"] = "注目ユニットが10分間だけ登場！", ["New units join the premium lottery!"] = "プレミアムガシャに新ユニット登場！",
         ["One free draw every day."] = "毎日1回無料で引けます。", ["The series starts again after step 3."] = "ステップ3の後は最初から始まります。",
+        // the event table: forces, bosses, missions, prizes and bonuses (a currency as the captions name it)
+        ["Crimson Fleet"] = "紅蓮艦隊", ["Iron Legion"] = "鋼鉄軍団", ["Storm Dragoon"] = "ストームドラグーン", ["Storm Dragoon Mk II"] = "ストームドラグーン改",
+        ["Fight the event's enemies once"] = "イベントの敵と1回戦う", ["Fight the event's enemies 5 times"] = "イベントの敵と5回戦う",
+        ["Earn 1000 event points"] = "イベントポイントを1000獲得", ["Money"] = "ゴールド", ["Premium currency"] = "ジェム", ["Stamina drink"] = "スタミナドリンク",
+        ["Episode One"] = "エピソード1", ["Attack up I"] = "攻撃力アップⅠ", ["Attack up II"] = "攻撃力アップⅡ", ["Attack +5%"] = "攻撃力+5%", ["Attack +10%"] = "攻撃力+10%",
     };
 
     private static readonly Regex DayLine = new(@"^連続ログイン(\d+)日目！<BR>本日の報酬：%s$", RegexOptions.CultureInvariant);
@@ -48,7 +53,7 @@ public sealed partial class SampleGame
         return answer;
     }
 
-    /// <summary>An answer of the lottery table's English texts in the player's language (in Japanese, else itself).</summary>
+    /// <summary>An answer of the English tables' texts in the player's language (in Japanese, else itself).</summary>
     internal JsonObject TableInLanguage(JsonObject answer)
     {
         if (Language == English) return answer;
