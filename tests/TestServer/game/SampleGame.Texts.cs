@@ -6,7 +6,7 @@ namespace Lumora.TestServer;
 /// <summary>
 /// The texts the sample game writes itself (the day's notice, the stamp card's prizes and lines) are Japanese; a
 /// player whose login asked for English gets them in English, as a server writes its texts in the language asked for.
-/// Its lottery, event, co-op, domination and conquer war tables are written in English: a player playing in Japanese gets those texts in Japanese.
+/// Its lottery, event, co-op, domination and conquer war tables and its presents are written in English: a player playing in Japanese gets those texts in Japanese.
 /// </summary>
 public sealed partial class SampleGame
 {
@@ -45,6 +45,14 @@ public sealed partial class SampleGame
         ["Domination supply"] = "制圧戦サプライ", ["Command guard"] = "司令部護衛隊", ["Endless scouts"] = "無限偵察隊", ["Idle watch"] = "待機監視隊",
         ["Iron colossus"] = "鉄の巨神", ["Outpost guard"] = "前哨基地守備隊", ["Pass patrol"] = "峠の巡回隊", ["Ridge hunters"] = "尾根の狩人",
         ["South garrison"] = "南方守備隊",
+        // the present box's texts
+        ["Login bonus"] = "ログインボーナス", ["Event reward"] = "イベント報酬", ["Anniversary gift"] = "周年記念プレゼント", ["Fleet reward"] = "艦隊報酬",
+        ["Crew reward"] = "クルー報酬", ["Training reward"] = "訓練報酬", ["Workshop reward"] = "工房報酬", ["Daily reward"] = "デイリー報酬",
+        ["Maintenance apology"] = "メンテナンスのお詫び", ["Weekly reward"] = "ウィークリー報酬", ["Mystery gift"] = "ミステリーギフト",
+        ["Pilot reward"] = "パイロット報酬", ["Arena reward"] = "アリーナ報酬", ["Arena reward: choose its effect"] = "アリーナ報酬：効果を選択",
+        ["Limited-time gift"] = "期間限定プレゼント", ["Domination reward"] = "制圧戦報酬", ["Domination stage skipped"] = "制圧戦ステージスキップ",
+        ["Raid defeat reward"] = "レイド撃破報酬", ["Rare raid reward"] = "レアレイド報酬", ["Lottery prize"] = "ガシャ景品",
+        ["Welcome gift: money"] = "ようこそプレゼント：ゴールド", ["Welcome gift: premium currency"] = "ようこそプレゼント：ジェム",
     };
 
     private static readonly Regex DayLine = new(@"^連続ログイン(\d+)日目！<BR>本日の報酬：%s$", RegexOptions.CultureInvariant);
