@@ -6,7 +6,7 @@ namespace Lumora.TestServer;
 /// <summary>
 /// The texts the sample game writes itself (the day's notice, the stamp card's prizes and lines) are Japanese; a
 /// player whose login asked for English gets them in English, as a server writes its texts in the language asked for.
-/// Its lottery, event, co-op, domination and conquer war tables and its presents are written in English: a player playing in Japanese gets those texts in Japanese.
+/// Its lottery, event, co-op, domination and conquer war tables, its presents and its goods are written in English: a player playing in Japanese gets those texts in Japanese.
 /// </summary>
 public sealed partial class SampleGame
 {
@@ -53,6 +53,15 @@ public sealed partial class SampleGame
         ["Limited-time gift"] = "期間限定プレゼント", ["Domination reward"] = "制圧戦報酬", ["Domination stage skipped"] = "制圧戦ステージスキップ",
         ["Raid defeat reward"] = "レイド撃破報酬", ["Rare raid reward"] = "レアレイド報酬", ["Lottery prize"] = "ガシャ景品",
         ["Welcome gift: money"] = "ようこそプレゼント：ゴールド", ["Welcome gift: premium currency"] = "ようこそプレゼント：ジェム",
+        // the goods shop
+        ["Unit capacity +" + CapacityStep] = "ユニット所持枠+" + CapacityStep, ["Room for more units."] = "ユニットの所持枠を増やします。",
+        ["Parts capacity +5"] = "パーツ所持枠+5", ["Room for more parts."] = "パーツの所持枠を増やします。",
+        ["VParts capacity +5"] = "VParts所持枠+5", ["Room for more VParts."] = "VPartsの所持枠を増やします。",
+        ["Cost extension (3 days)"] = "コスト拡張（3日間）", ["A larger party cost for three days."] = "3日間、部隊のコスト上限が上がります。",
+        ["Stamina potion"] = "スタミナポーション", ["Restores stamina."] = "スタミナを回復します。",
+        ["Battle point potion"] = "バトルポイントポーション", ["Restores battle points."] = "バトルポイントを回復します。",
+        ["Starter pack"] = "スターターパック", ["Only paid currency buys it."] = "有償ジェムでのみ購入できます。",
+        ["Unit ticket"] = "ユニットチケット", ["Brings a unit to the card list."] = "ユニットを1体入手できます。",
     };
 
     private static readonly Regex DayLine = new(@"^連続ログイン(\d+)日目！<BR>本日の報酬：%s$", RegexOptions.CultureInvariant);
