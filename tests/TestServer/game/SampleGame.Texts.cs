@@ -6,7 +6,7 @@ namespace Lumora.TestServer;
 /// <summary>
 /// The texts the sample game writes itself (the day's notice, the stamp card's prizes and lines) are Japanese; a
 /// player whose login asked for English gets them in English, as a server writes its texts in the language asked for.
-/// Its lottery, event, co-op, domination and conquer war tables, its presents and its goods are written in English: a player playing in Japanese gets those texts in Japanese.
+/// Its lottery, event, co-op, domination and conquer war tables, its presents, goods, campaigns and packs are written in English: a player playing in Japanese gets those texts in Japanese.
 /// </summary>
 public sealed partial class SampleGame
 {
@@ -62,6 +62,9 @@ public sealed partial class SampleGame
         ["Battle point potion"] = "バトルポイントポーション", ["Restores battle points."] = "バトルポイントを回復します。",
         ["Starter pack"] = "スターターパック", ["Only paid currency buys it."] = "有償ジェムでのみ購入できます。",
         ["Unit ticket"] = "ユニットチケット", ["Brings a unit to the card list."] = "ユニットを1体入手できます。",
+        // the unit menu's campaigns and the premium packs
+        ["Enhancement x2"] = "強化2倍", ["Remodel half price"] = "改造半額", ["Sell bonus"] = "売却ボーナス",
+        ["Premium pack"] = "プレミアムパック", ["Free trial pack"] = "お試しパック", ["Free trial pack (" + FreePackDays + " days)"] = "お試しパック（" + FreePackDays + "日間）",
     };
 
     private static readonly Regex DayLine = new(@"^連続ログイン(\d+)日目！<BR>本日の報酬：%s$", RegexOptions.CultureInvariant);
