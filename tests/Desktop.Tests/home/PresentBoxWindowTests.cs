@@ -20,6 +20,8 @@ public class PresentBoxWindowTests : WindowTest
         ProgramRunner.RequireDisplay();
         await using var server = await GameTestServer.StartAsync();
         var game = SampleGame.Install(server);
+        // an English run: the box's texts in English
+        game.Language = SampleGame.English;
         game.FillPresentBox();
         var texts = Walk(File.ReadAllText(TapScriptRunner.WalkPath("present_box.txt")), Shots, "the present box walk", () =>
         {
@@ -55,6 +57,7 @@ public class PresentBoxWindowTests : WindowTest
         ProgramRunner.RequireDisplay();
         await using var server = await GameTestServer.StartAsync();
         var game = SampleGame.Install(server);
+        game.Language = SampleGame.English;
         game.FillPresentBox();
         game.BrokenPresentAnswers = true;
         var texts = Walk(BrokenWalk, ["01_broken.png"], "the broken present walk", null, "--level", OnlineLevels.UnitOnline, "--scene", "present_box",

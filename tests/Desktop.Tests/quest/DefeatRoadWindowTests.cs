@@ -15,7 +15,7 @@ public class DefeatRoadWindowTests : WindowTest
                 Assert.Equal(["01_menu.png", "02_detail.png", "03_formation.png", "04_unit_select.png", "05_formation_team.png", "06_abilities.png",
                     "07_battle.png", "08_result.png", "09_menu_after.png"], TwoClientRoad.SameTexts(headless, window, "a"));
                 string T(string shot) => File.ReadAllText(Path.Combine(window, "a", shot + ".txt"));
-                Assert.Contains(": Crimson Fleet\n", T("01_menu.png"));
+                Assert.Contains(": 紅蓮艦隊\n", T("01_menu.png"));
             });
 
     [Fact]

@@ -59,9 +59,13 @@ public class QuestMapWindowTests : WindowTest
     {
         ProgramRunner.RequireDisplay();
         string firstList;
+        var options = Args("", extra);
+        var language = options[Array.LastIndexOf(options, "--lang") + 1] == "en" ? SampleGame.English : SampleGame.Japanese;
         await using (var server = await GameTestServer.StartAsync())
         {
             var game = SampleGame.Install(server);
+            // the server writes in the run's language: a level may make no call that names it
+            game.Language = language;
             setUp?.Invoke(game);
             var run = TapScriptRunner.Window(windowPath, File.ReadAllText(TapScriptRunner.WalkPath(script)), Args(server.GameUrl, extra), what);
             if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
@@ -77,6 +81,7 @@ public class QuestMapWindowTests : WindowTest
         await using (var server = await GameTestServer.StartAsync())
         {
             var game = SampleGame.Install(server);
+            game.Language = language;
             setUp?.Invoke(game);
             try
             {

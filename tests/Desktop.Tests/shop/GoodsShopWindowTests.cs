@@ -23,6 +23,8 @@ public class GoodsShopWindowTests : WindowTest
         ProgramRunner.RequireDisplay();
         await using var server = await GameTestServer.StartAsync();
         var game = SampleGame.Install(server);
+        // an English run: the server names its goods in English
+        game.Language = SampleGame.English;
         Fill(game);
         var bought = (0, 0);
         var texts = WalkPair.Run(File.ReadAllText(TapScriptRunner.WalkPath("goods.txt")), Shots, Shots, "the goods walk", "goods_", () =>

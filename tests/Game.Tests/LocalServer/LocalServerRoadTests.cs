@@ -134,7 +134,8 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         // the welcome presents and the first day's login bonus
         Assert.Equal(LocalGame.WelcomePresents.Length + 1, before.new_stock!.present);
         var box = Assert.IsType<GamePresentListResponse>(Send(GamePresentListRequest.Create()));
-        var gold = box.list!.Single(p => p.text == LocalGame.WelcomePresents[0].Text);
+        // named in the language the player plays in
+        var gold = box.list!.Single(p => p.text == "ようこそプレゼント：ゴールド");
         Send(GamePresentRecvRequest.ForSelection([gold.uid]));
         var after = Home();
         Assert.Equal(before.new_stock!.present - 1, after.new_stock!.present);

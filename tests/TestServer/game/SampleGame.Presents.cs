@@ -77,18 +77,18 @@ public sealed partial class SampleGame
         var baseData = Read(Path.Combine(masterFolder, "GetBaseData.json"));
         foreach (var v in Array(baseData, "arena_parts")) _vpartsMaster[(int)v["id"]!] = v;
         _vpartsMain.AddRange(Array(baseData, "arena_parts_main"));
-        on("game/PresentList.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/PresentList.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0,
             ["list"] = new JsonArray(Presents.Select(p => (JsonNode)new JsonObject
             {
                 ["uid"] = p.Uid, ["text"] = p.Text, ["type"] = p.Type, ["pid"] = p.Pid, ["num"] = p.Num, ["r_time"] = p.RTime, ["vid"] = 0,
             }).ToArray()),
-        }));
+        })));
         on("game/PresentRecv.do", PresentRecv);
         on("game/PresentRecvArenaParts.do", PresentRecvArenaParts);
         on("game/PresentSell.do", PresentSell);
-        on("game/PresentRecvHistoryList.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/PresentRecvHistoryList.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0,
             ["list"] = new JsonArray(PresentHistory.AsEnumerable().Reverse().Select(p => (JsonNode)new JsonObject
@@ -96,7 +96,7 @@ public sealed partial class SampleGame
                 ["uid"] = p.Uid, ["text"] = p.Text, ["type"] = p.Type, ["pid"] = p.Pid, ["num"] = p.Num, ["time"] = p.Time,
                 ["name"] = "", ["rarity"] = 0, ["equip"] = 0, ["is_sell"] = p.Sold ? 1 : 0,
             }).ToArray()),
-        }));
+        })));
     }
 
     private static ScriptedAnswer Broken() => ScriptedAnswer.Json("{\"res\":0,\"ids\":[");

@@ -6,7 +6,7 @@ namespace Lumora.TestServer;
 /// <summary>
 /// The texts the sample game writes itself (the day's notice, the stamp card's prizes and lines) are Japanese; a
 /// player whose login asked for English gets them in English, as a server writes its texts in the language asked for.
-/// Its lottery table is written in English: a player playing in Japanese gets those texts in Japanese.
+/// Its lottery, event, co-op, domination and conquer war tables, its presents, goods, campaigns and packs are written in English: a player playing in Japanese gets those texts in Japanese.
 /// </summary>
 public sealed partial class SampleGame
 {
@@ -33,6 +33,38 @@ public sealed partial class SampleGame
         ["Premium ticket"] = "プレミアムチケット", ["Coins<br>Coin pouch<br>"] = "コイン<br>コイン袋<br>", ["A rare unit"] = "レアユニット",
         ["A featured unit, for ten minutes only!"] = "注目ユニットが10分間だけ登場！", ["New units join the premium lottery!"] = "プレミアムガシャに新ユニット登場！",
         ["One free draw every day."] = "毎日1回無料で引けます。", ["The series starts again after step 3."] = "ステップ3の後は最初から始まります。",
+        // the event table: forces, bosses, missions, prizes and bonuses (a currency as the captions name it)
+        ["Crimson Fleet"] = "紅蓮艦隊", ["Iron Legion"] = "鋼鉄軍団", ["Storm Dragoon"] = "ストームドラグーン", ["Storm Dragoon Mk II"] = "ストームドラグーン改",
+        ["Fight the event's enemies once"] = "イベントの敵と1回戦う", ["Fight the event's enemies 5 times"] = "イベントの敵と5回戦う",
+        ["Earn 1000 event points"] = "イベントポイントを1000獲得", ["Money"] = "ゴールド", ["Premium currency"] = "ジェム", ["Stamina drink"] = "スタミナドリンク",
+        ["Episode One"] = "エピソード1", ["Attack up I"] = "攻撃力アップⅠ", ["Attack up II"] = "攻撃力アップⅡ", ["Attack +5%"] = "攻撃力+5%", ["Attack +10%"] = "攻撃力+10%",
+        // the co-op bosses and their news, the domination campaigns and offers, the conquer war's enemy teams
+        ["Titan of the Deep"] = "深淵の巨神", ["Warden"] = "番人", ["Sentinel"] = "哨兵",
+        ["A Titan of the Deep rises in the eastern sea."] = "東の海に深淵の巨神が現れた。", ["The Warden guards the southern pass."] = "番人が南の峠を守っている。",
+        ["Domination AP campaign"] = "制圧戦APキャンペーン", ["Arena domination bonus"] = "アリーナ制圧戦ボーナス", ["Domination pack"] = "制圧戦パック",
+        ["Domination supply"] = "制圧戦サプライ", ["Command guard"] = "司令部護衛隊", ["Endless scouts"] = "無限偵察隊", ["Idle watch"] = "待機監視隊",
+        ["Iron colossus"] = "鉄の巨神", ["Outpost guard"] = "前哨基地守備隊", ["Pass patrol"] = "峠の巡回隊", ["Ridge hunters"] = "尾根の狩人",
+        ["South garrison"] = "南方守備隊",
+        // the present box's texts
+        ["Login bonus"] = "ログインボーナス", ["Event reward"] = "イベント報酬", ["Anniversary gift"] = "周年記念プレゼント", ["Fleet reward"] = "艦隊報酬",
+        ["Crew reward"] = "クルー報酬", ["Training reward"] = "訓練報酬", ["Workshop reward"] = "工房報酬", ["Daily reward"] = "デイリー報酬",
+        ["Maintenance apology"] = "メンテナンスのお詫び", ["Weekly reward"] = "ウィークリー報酬", ["Mystery gift"] = "ミステリーギフト",
+        ["Pilot reward"] = "パイロット報酬", ["Arena reward"] = "アリーナ報酬", ["Arena reward: choose its effect"] = "アリーナ報酬：効果を選択",
+        ["Limited-time gift"] = "期間限定プレゼント", ["Domination reward"] = "制圧戦報酬", ["Domination stage skipped"] = "制圧戦ステージスキップ",
+        ["Raid defeat reward"] = "レイド撃破報酬", ["Rare raid reward"] = "レアレイド報酬", ["Lottery prize"] = "ガシャ景品",
+        ["Welcome gift: money"] = "ようこそプレゼント：ゴールド", ["Welcome gift: premium currency"] = "ようこそプレゼント：ジェム",
+        // the goods shop
+        ["Unit capacity +" + CapacityStep] = "ユニット所持枠+" + CapacityStep, ["Room for more units."] = "ユニットの所持枠を増やします。",
+        ["Parts capacity +5"] = "パーツ所持枠+5", ["Room for more parts."] = "パーツの所持枠を増やします。",
+        ["VParts capacity +5"] = "VParts所持枠+5", ["Room for more VParts."] = "VPartsの所持枠を増やします。",
+        ["Cost extension (3 days)"] = "コスト拡張（3日間）", ["A larger party cost for three days."] = "3日間、部隊のコスト上限が上がります。",
+        ["Stamina potion"] = "スタミナポーション", ["Restores stamina."] = "スタミナを回復します。",
+        ["Battle point potion"] = "バトルポイントポーション", ["Restores battle points."] = "バトルポイントを回復します。",
+        ["Starter pack"] = "スターターパック", ["Only paid currency buys it."] = "有償ジェムでのみ購入できます。",
+        ["Unit ticket"] = "ユニットチケット", ["Brings a unit to the card list."] = "ユニットを1体入手できます。",
+        // the unit menu's campaigns and the premium packs
+        ["Enhancement x2"] = "強化2倍", ["Remodel half price"] = "改造半額", ["Sell bonus"] = "売却ボーナス",
+        ["Premium pack"] = "プレミアムパック", ["Free trial pack"] = "お試しパック", ["Free trial pack (" + FreePackDays + " days)"] = "お試しパック（" + FreePackDays + "日間）",
     };
 
     private static readonly Regex DayLine = new(@"^連続ログイン(\d+)日目！<BR>本日の報酬：%s$", RegexOptions.CultureInvariant);
@@ -48,7 +80,7 @@ public sealed partial class SampleGame
         return answer;
     }
 
-    /// <summary>An answer of the lottery table's English texts in the player's language (in Japanese, else itself).</summary>
+    /// <summary>An answer of the English tables' texts in the player's language (in Japanese, else itself).</summary>
     internal JsonObject TableInLanguage(JsonObject answer)
     {
         if (Language == English) return answer;

@@ -17,6 +17,8 @@ public class GoodsShopTests : SampleGameBootTest
     private GoodsListController Enter(params KeyValuePair<string, object?>[] args)
     {
         BootOnline();
+        // an English run: the server names its goods in English
+        Game.Language = SampleGame.English;
         var u = UserInfo.Inst;
         (u.CardMax, u.PartsMax, u.VPartsMax) = (Game.CardMax, Game.PartsMax, Game.VPartsMax);
         EnterUnitMenu();

@@ -19,6 +19,8 @@ public class PremiumPackTests : SampleGameBootTest
     private void Open()
     {
         Boot();
+        // an English run: the server names its packs in English
+        Game.Language = SampleGame.English;
         NetworkContext.baseURL = Server!.GameUrl;
         EnterUnitMenu();
         TimeManager.ServerTime = Game.ServerTime;

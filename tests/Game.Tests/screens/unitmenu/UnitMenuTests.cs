@@ -18,6 +18,8 @@ public class UnitMenuTests : SampleGameBootTest
         if (SceneManager.CurrentScene is null)
         {
             BootOnline(); // the action log records from the first server time
+            // an English run: the server names its campaigns in English
+            Game.Language = TestServer.SampleGame.English;
         }
         EnterBuilt();
         Frames(2);
@@ -124,7 +126,8 @@ public class UnitMenuTests : SampleGameBootTest
         if (opened == "unit_menu")
         {
             StepUntil(() => UnitMenuMain.Instance?.unitMenu?.campaignList is not null, "the unit-top answer shown");
-            Assert.Equal("Sell bonus", UnitMenuMain.Instance!.unitMenu!.txtCampaignSell!.Text);
+            // the level plays in Japanese: the campaign is named so
+            Assert.Equal("売却ボーナス", UnitMenuMain.Instance!.unitMenu!.txtCampaignSell!.Text);
         }
         Assert.Single(Server.RequestsTo(opened == "unit_menu" ? "game/UnitTop.do" : "game/UserCardAlbum.do"));
     }

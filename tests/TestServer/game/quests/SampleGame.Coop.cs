@@ -41,7 +41,7 @@ public sealed partial class SampleGame
         if (!File.Exists(file)) return;
         _coop = Read(file);
         void Coop(string path, Func<RecordedRequest, JsonObject> answer) => on(path, r =>
-            CoopClosed is { } code ? ScriptedAnswer.Head(res: code, msg: "co-op refused") : ScriptedAnswer.Json(answer(r)));
+            CoopClosed is { } code ? ScriptedAnswer.Head(res: code, msg: "co-op refused") : ScriptedAnswer.Json(TableInLanguage(answer(r))));
         InstallCoopMp(on);
         Coop("game/MultiTop.do", _ => Ok(("seniki", Player.CoopRoom != 0 ? 1 : 0), ("guild", Player.GuildId != 0 ? 1 : 0)));
         Coop("game/MultiSenikiEntry.do", _ => Ok(("seniki", new JsonArray(OpenRooms().Select(id => (JsonNode)RoomRecord(id)).ToArray()))));
@@ -93,7 +93,7 @@ public sealed partial class SampleGame
             : CoopFieldFails && _coopFieldCalls++ > 0 ? EventRefused(ResCoopFieldNotFound, "the field is not there") : Field());
         // a search moves the ship and spends MP: a resent call gets its first answer
         on("game/MultiSearch.do", r => CoopClosed is { } closed ? ScriptedAnswer.Head(res: closed, msg: "co-op refused")
-            : Replayed("game/MultiSearch.do", r, q => ScriptedAnswer.Json(Search(q))));
+            : Replayed("game/MultiSearch.do", r, q => ScriptedAnswer.Json(TableInLanguage(Search(q)))));
         Coop("game/MultiMember.do", r =>
         {
             if (Player.CoopRoom == 0) return EventRefused(ResCoopRoomNotFound, "in no room");

@@ -130,7 +130,7 @@ public sealed partial class SampleGame
             ["gacha_num"] = (int?)rules["gacha_num"] ?? 0, ["view_flg"] = (int?)rules["view_flg"] ?? 0, ["offer"] = offers,
         };
         if (skip is not null) answer["skip"] = skip;
-        return ScriptedAnswer.Json(answer);
+        return ScriptedAnswer.Json(TableInLanguage(answer));
     }
 
     /// <summary>

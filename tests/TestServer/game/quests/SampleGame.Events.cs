@@ -76,7 +76,7 @@ public sealed partial class SampleGame
             if (EventFaultKind == EventFault.FailingHead) return ScriptedAnswer.Head(res: ResMalformed, msg: "event fault");
             var o = answer(r);
             if ((int)o["res"]! == 0) Fault(o);
-            return ScriptedAnswer.Json(o);
+            return ScriptedAnswer.Json(TableInLanguage(o));
         };
         void Event(string path, Func<RecordedRequest, JsonObject> answer) => on(path, Wrap(answer));
         // every defeat call: a test's refusal, then the event over once its term has ended

@@ -233,10 +233,10 @@ public sealed partial class SampleGame
             if ((int)e["type"]! == 4 && m is not null) party["hp"] = m.BossHp;
             enemies.Add(party);
         }
-        return ScriptedAnswer.Json(new JsonObject
+        return ScriptedAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["party_own"] = own, ["party_enemy"] = enemies, ["auto_set_interval"] = 3, ["auto_set_enable"] = 1,
-        });
+        }));
     }
 
     private ScriptedAnswer OperationFieldStart(RecordedRequest r)

@@ -33,11 +33,11 @@ public sealed partial class SampleGame
 
     private void InstallGoods(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
-        on("game/ShopSelect.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/ShopSelect.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["cs_cnt"] = 0, ["cp"] = CpBuy + CpFree, ["cp_buy"] = CpBuy,
             ["list"] = new JsonArray(GoodsCatalogue.Select(g => (JsonNode)GoodsRecord(g)).ToArray()),
-        }));
+        })));
         on("game/ShopPurchase.do", r => Replayed(r, () => ShopPurchase(Int(r, "shopitem_id"), Int(r, "cnt"))));
         on("game/UserCpOrder.do", _ => ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["order"] = CpOrder() }));
     }

@@ -46,7 +46,7 @@ public sealed partial class SampleGame
                     ["offer_id"] = FreePackOffer, ["product_id"] = "", ["price"] = 0, ["add_cp_buy"] = 0, ["add_cp_free"] = 0,
                     ["image"] = "", ["pp"] = new JsonArray(), ["time"] = 0, ["remain"] = 1, ["name"] = "Free trial pack (" + FreePackDays + " days)",
                 });
-            return ScriptedAnswer.Json(new JsonObject
+            return ScriptedAnswer.Json(TableInLanguage(new JsonObject
             {
                 ["res"] = 0, ["offer"] = offers, ["pack_type"] = Player.PackName, ["p_time"] = Player.PackEnd,
                 ["mission_fg"] = Player.PackMissionReceived ? 1 : 0, ["bonus_cnt"] = Player.PackBonusCount,
@@ -59,7 +59,7 @@ public sealed partial class SampleGame
                         new JsonObject { ["id"] = 1, ["idx"] = 1, ["p_type"] = 6, ["p_id"] = 35, ["p_num"] = 2 },
                         new JsonObject { ["id"] = 2, ["idx"] = 2, ["p_type"] = 6, ["p_id"] = 62, ["p_num"] = 1 }),
                 }),
-            });
+            }));
         });
         on("game/PremiumFree.do", r =>
         {

@@ -118,7 +118,7 @@ public sealed partial class SampleGame
             ["unit_ids"] = new JsonArray(Cards.Where(c => (int)c["type"]! is 0 or 3).Take(4).Select(c => (JsonNode)(int)c["bid"]!).ToArray()),
             ["ship_ids"] = new JsonArray(40000001), ["support_ids"] = new JsonArray(50000001), ["pilot_ids"] = new JsonArray(ChipBid),
         }));
-        on("game/UnitTop.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/UnitTop.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0,
             ["c_list"] = new JsonArray(Campaigns.Select((c, i) => (JsonNode)new JsonObject
@@ -127,6 +127,6 @@ public sealed partial class SampleGame
                 ["sid"] = 0, ["param"] = c.Kind == CampaignSell ? SellCampaignFactor : CampaignFactor(c.Kind), ["ctype"] = c.Kind,
             }).ToArray()),
             ["rc_fg"] = UnitNews.Chip, ["tac_fg"] = UnitNews.Evolve, ["album_fg"] = UnitNews.Album,
-        }));
+        })));
     }
 }

@@ -42,6 +42,7 @@ public class MultiFieldHudTests : SampleGameBootTest
         BootOnline();
         EnterUnitMenu();
         Localization.Language = "English";
+        Game.Language = Lumora.TestServer.SampleGame.English;
         (Game.Player.CoopRoom, Game.Player.CoopShip, Game.Player.CoopX, Game.Player.CoopY) = (Room, 40000001, 2, 2);
         Game.CoopInterval = 600;
         Lumora.Data.DataContext.multi_boss =

@@ -17,6 +17,8 @@ public abstract class DefeatServerTest : ConnectServerTest
     {
         await base.InitializeAsync();
         Game = SampleGame.Install(Server);
+        // the server names the event's forces in the language the player plays in
+        Game.Language = SampleGame.English;
         ParamFixtures.StoreSampleSet();
         PlayerContext.userID = SampleGame.PlayerUserId;
         Localization.Language = "English";
