@@ -144,6 +144,30 @@ public class DefeatBattleTests : DefeatServerTest
         Assert.False(SceneManager.IsChanging);
     }
 
+    [Fact]
+    public void The_playback_allocates_nothing_on_its_frames_turn_after_turn()
+    {
+        // turns of a bonus, a hit, the enemy's attack and a repair, as a long battle plays them
+        var log = new List<string>();
+        for (var t = 1; t <= 8; t++)
+            log.AddRange([E(1, 10003, 0, 0, 0, ""), E(3, 0, 50004, 2, 0, ""), E(5, 20006, 50003, 0, 0, "100"), E(0, 10004, 0, 0, 0, ""),
+                E(5, 20007, 0, 0, 0, "40"), E(3, 0, 50004, 3, 0, "")]);
+        log.Add(E(4, 10005, 0, 0, 0, ""));
+        var hub = Enter();
+        Server.Enqueue("game/GekitaiPlay.do", ScriptedAnswer.Json(DefeatUnitsDemoLevel.PlayJson("[" + string.Join(",", log) + "]", 800, 500, 3, "[]")));
+        hub.GoBattle(Team, () => SceneManager.ReturnToScene(SceneManager.SceneList.DefeatBattle, SceneManager.Type.Object, false, 0.3f, true, true, false, true));
+        StepUntil(() => DefeatBattleMain.Instance?.view is { Turn: 3 }, "the third turn", 200);
+        var view = DefeatBattleMain.Instance!.view!;
+        // measured on the frame's own thread: the loopback server's threads are not the frame's
+        var frames = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (; view.Turn < 7 && frames < 3000; frames++) W.Step(Frame);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(7, view.Turn);
+        Assert.True(frames > 600, frames.ToString(CultureInfo.InvariantCulture));
+        Assert.Equal(0, allocated);
+    }
+
     // ---- the result ----
 
     [Fact]
