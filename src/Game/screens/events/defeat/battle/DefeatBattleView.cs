@@ -5,6 +5,7 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Engine;
+using Lumora.Media;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
@@ -114,6 +115,7 @@ public sealed class DefeatBattleView : Component
     [NonSerialized] private readonly WaitSeconds m_wait = new(0f);
     [NonSerialized] private string[] m_turnSprites = [], m_turnTexts = [];
     [NonSerialized] private Flight[] m_helperFlights = [];
+    [NonSerialized] private readonly List<int> m_voices = [];
 
     public bool isFinished => m_finished;
 
@@ -134,6 +136,8 @@ public sealed class DefeatBattleView : Component
     protected override void OnDestroyed()
     {
         if (m_ownCutin.IsAlive()) EngineObject.Destroy(m_ownCutin!);
+        foreach (var v in m_voices) VoiceManager.UnloadPilotVoice(v);
+        m_voices.Clear();
     }
 
     public void SetData(List<DefeatBattleMain.BattleData> steps)
@@ -181,6 +185,8 @@ public sealed class DefeatBattleView : Component
             {
                 if (!string.IsNullOrEmpty(c.pilotTextureName)) CutinManager.LoadPilotTexture(c.pilotTextureName);
                 if (!string.IsNullOrEmpty(c.pilotPortraitName)) CutinManager.LoadPilotPortraitResorces(c.pilotPortraitName);
+                // a sheet that did not come is not loaded, and its cut-in stays silent
+                if (c.voice_id > 0 && !m_voices.Contains(c.voice_id) && VoiceManager.LoadPilotVoice(c.voice_id)) m_voices.Add(c.voice_id);
             }
         StartRoutine(nameof(Sequence));
     }
