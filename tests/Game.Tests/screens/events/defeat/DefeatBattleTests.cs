@@ -96,14 +96,15 @@ public class DefeatBattleTests : DefeatServerTest
         return DefeatBattleMain.Instance!.view!;
     }
 
-    // the one cut-in file the asset list names, served failing: the voiced card's picture or cue sheet, or the fifth card's movie
+    // the one cut-in file the asset list names, served failing: the voiced card's picture or cue sheet, or the fifth card's
+    // movie; or the picture never answered
     private string? ServeFailing(string? kind)
     {
         if (kind is null) return null;
         var chip = DataContext.GetPilotChipBaseData(Team[1].p_chip_bid)!;
         var path = kind switch
         {
-            "picture" => TextureUtil.GetFileFullPath(TextureUtil.Path.PILOT_CUTIN_L, chip.image!, ""),
+            "picture" or "never" => TextureUtil.GetFileFullPath(TextureUtil.Path.PILOT_CUTIN_L, chip.image!, ""),
             "movie" => AssetPathUtil.CutinMovieNameToFullPath(FailingMovie),
             _ => AssetPathUtil.PilotChipIDToCueSheetPath(chip.pilot_chip_id),
         };
@@ -127,6 +128,8 @@ public class DefeatBattleTests : DefeatServerTest
         SceneObject.Find("asset_bundle_manager")!.GetComponent<AssetBundleData>()!.StartSequence(() => done = true, e => (error, done) = (e, true));
         StepUntil(() => done, "the asset list");
         Assert.Null(error);
+        if (kind == "never")
+            Server.Enqueue(ABD.GetDataFullPath(path)!.GetDownloadURL()[Server.Origin.Length..], ScriptedAnswer.StatusPage(500).WithDelay(TimeSpan.FromMinutes(5)));
         return path;
     }
 
@@ -138,6 +141,7 @@ public class DefeatBattleTests : DefeatServerTest
     [InlineData("picture")]
     [InlineData("movie")]
     [InlineData("sheet")]
+    [InlineData("never")]
     public void The_playback_keeps_its_timeline_hides_the_icons_only_around_the_fifth_cut_in_and_ends_on_the_result(string? failing)
     {
         var lines = new List<string>();
@@ -149,6 +153,7 @@ public class DefeatBattleTests : DefeatServerTest
         };
         string? path = null, movie = null;
         SSvUnitBaseData? unit = null;
+        var asked = 0.0;
         try
         {
             var view = StartBattle(true, () =>
@@ -157,13 +162,17 @@ public class DefeatBattleTests : DefeatServerTest
                 unit = DataContext.GetUnitBaseData(Team[4].bid)!;
                 (movie, unit.movie) = (unit.movie, FailingMovie);
                 path = ServeFailing(failing);
+                asked = Clock.Time;
             });
             if (path is not null)
             {
                 Assert.Contains(path, DefeatEventData.Instance!.DownloadList);
                 Assert.Contains(Server.Requests, r => r.Path.EndsWith(path, StringComparison.Ordinal));
-                Assert.Contains(lines, l => l.Contains("did not download", StringComparison.Ordinal));
+                Assert.Contains(lines, l => l.Contains(failing == "never" ? "not ready" : "did not download", StringComparison.Ordinal));
             }
+            // a file that never comes holds the playback back no longer than the wait's limit
+            Assert.InRange(Clock.Time - asked, 0, DefeatEventData.LoadWaitLimit + 2);
+            if (failing == "never") Assert.InRange(Clock.Time - asked, DefeatEventData.LoadWaitLimit, DefeatEventData.LoadWaitLimit + 2);
             Timeline(view);
         }
         finally
