@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Lumora.Assets;
 using Lumora.Engine;
@@ -20,6 +19,10 @@ public sealed class DefeatBattleAbility : Component
         public UITexture? tex;
         public int id = -1;
         public bool active;
+        // the icon it shows once the flight there is over, the turn it is for, and when
+        public string? pending;
+        public int pendingTurn;
+        public double fillAt;
     }
 
     public UITexture?[] icons = [];
@@ -56,20 +59,25 @@ public sealed class DefeatBattleAbility : Component
             if (a.active) continue;
             a.active = true;
             active_num++;
-            StartRoutine(Fill(a, iconName, turn));
+            (a.pending, a.pendingTurn, a.fillAt) = (iconName, turn, Clock.Time + ShowAfter);
             return a.tex.IsAlive() ? a.tex!.Transform.Position : Vector3.Zero;
         }
         return Vector3.Zero;
     }
 
-    private static IEnumerator Fill(AbilityData a, string iconName, int turn)
+    // the slots are watched each frame rather than by a routine each, so taking an ability costs nothing
+    protected override void OnFrame()
     {
-        yield return new WaitSeconds(ShowAfter);
-        if (!a.active) yield break;
-        a.id = turn;
-        if (!a.tex.IsAlive()) yield break;
-        TextureLoader.Set(a.tex!, TextureUtil.Path.ABILITY_ICON, iconName, null, true);
-        a.tex!.SceneObject.SetActive(true);
+        foreach (var a in ability)
+        {
+            if (a.pending is not { } icon || Clock.Time < a.fillAt) continue;
+            a.pending = null;
+            if (!a.active) continue;
+            a.id = a.pendingTurn;
+            if (!a.tex.IsAlive()) continue;
+            TextureLoader.Set(a.tex!, TextureUtil.Path.ABILITY_ICON, icon, null, true);
+            a.tex!.SceneObject.SetActive(true);
+        }
     }
 
     /// <summary>Where the next ability would go: the first free slot, or zero.</summary>

@@ -34,7 +34,10 @@ public sealed class DefeatBattleUnit : Component
     [NonSerialized] public readonly List<DefeatIconBase> exp_unit = new();
     /// <summary>The explosion picks; the playback gives it the battle's seed so a playback replays alike.</summary>
     [NonSerialized] public Random random = new(0);
-    [NonSerialized] private Routine? m_damageRoutine;
+    // the clip that falls back to idle once it ends (watched from the frame after it starts), and when the damage goes
+    [NonSerialized] private string? m_backToIdle;
+    [NonSerialized] private long m_backToIdleFrom;
+    [NonSerialized] private double m_damageUntil = double.NaN;
     [NonSerialized] private int m_playing = -1;
 
     /// <summary>The animation playing now (0 start, 1 idle, 2 attack); -1 before the first.</summary>
@@ -95,16 +98,28 @@ public sealed class DefeatBattleUnit : Component
             return;
         }
         anim!.CrossFade(clips[n], FadeTime);
-        if (n != 1) StartRoutine(BackToIdle(clips[n]));
+        m_backToIdle = n != 1 ? clips[n] : null;
+        m_backToIdleFrom = Clock.FrameCount + 1;
     }
 
-    private IEnumerator BackToIdle(string clip)
+    // watched each frame rather than by a routine, so an attack costs nothing
+    protected override void OnFrame()
     {
-        yield return null;
-        while (anim.IsAlive() && anim!.IsPlayingClip(clip)) yield return null;
-        if (!anim.IsAlive()) yield break;
-        anim!.CrossFade(clips[1], FadeTime);
-        m_playing = 1;
+        if (m_backToIdle is { } clip && Clock.FrameCount >= m_backToIdleFrom)
+        {
+            if (!anim.IsAlive()) m_backToIdle = null;
+            else if (!anim!.IsPlayingClip(clip))
+            {
+                m_backToIdle = null;
+                anim.CrossFade(clips[1], FadeTime);
+                m_playing = 1;
+            }
+        }
+        if (Clock.Time >= m_damageUntil)
+        {
+            m_damageUntil = double.NaN;
+            damage?.SetActive(false);
+        }
     }
 
     /// <summary>
@@ -129,20 +144,12 @@ public sealed class DefeatBattleUnit : Component
         if (damage is not null)
         {
             damage.SetActive(true);
-            if (m_damageRoutine is not null) StopRoutine(m_damageRoutine);
-            m_damageRoutine = StartRoutine(HideDamage());
+            m_damageUntil = Clock.Time + DamageShowTime;
         }
-        if (explosion is null) return;
+        if (explosion is null || exp_unit.Count == 0) return;
         var b = DefeatEventData.Instance?.Detail?.detail_base;
         var count = ExplosionCount(ReadDamage(text), b?.death_border ?? 0, b?.death_max ?? 0);
         if (count > 0) StartRoutine(Explode(count));
-    }
-
-    private IEnumerator HideDamage()
-    {
-        yield return new WaitSeconds(DamageShowTime);
-        damage?.SetActive(false);
-        m_damageRoutine = null;
     }
 
     private IEnumerator Explode(int count)

@@ -18,6 +18,10 @@ public sealed partial class DefeatEventData
     public const float LoadWaitLimit = 10f;
 
     [NonSerialized] private readonly List<string> m_downloads = [];
+    // the bundles this hub loaded for the cut-ins (one reference each), the preparation running and whether it ended
+    [NonSerialized] private readonly List<DownloadData> m_loaded = [];
+    [NonSerialized] private int m_prepare;
+    [NonSerialized] private bool m_prepared;
 
     /// <summary>The cut-ins' asset paths the last log asked for, in order.</summary>
     public IReadOnlyList<string> DownloadList => m_downloads;
@@ -30,7 +34,58 @@ public sealed partial class DefeatEventData
     {
         m_downloads.Clear();
         var steps = MakeSteps(log, m_result?.help_unit_list, getCutInData);
-        StartRoutine(LoadWait(steps));
+        PrepareAssets(steps);
+    }
+
+    /// <summary>
+    /// Downloads the listed files the device lacks, loads the listed bundles, then publishes the steps. A file that
+    /// fails to come is logged and the playback goes without it; the steps come within <see cref="LoadWaitLimit"/>
+    /// whatever the downloads do.
+    /// </summary>
+    private void PrepareAssets(List<DefeatBattleMain.BattleData> steps)
+    {
+        var request = ++m_prepare;
+        m_prepared = false;
+        ReleaseAssets();
+        var entries = new List<DownloadData>();
+        var queued = false;
+        // a path the asset list does not name is left out
+        foreach (var path in m_downloads)
+            if (ABD.GetDataFullPath(path) is { } entry)
+            {
+                entries.Add(entry);
+                queued |= AssetBundleDownload.AddDownload(entry, false, null);
+            }
+        if (!queued || !AssetBundleDownload.DownloadStart(error => Downloaded(request, error, entries))) Downloaded(request, null, entries);
+        StartRoutine(LoadWait(request, steps));
+    }
+
+    private void Downloaded(int request, Exception? error, List<DownloadData> entries)
+    {
+        if (request != m_prepare) return;
+        if (error is not null) Log.Warning("defeat battle: a cut-in file did not download (" + error.Message + "); the playback goes without it");
+        var loading = false;
+        foreach (var e in entries)
+            if (!e.Root.NeedDownload && AssetBundleLoad.AddLoad(e, null, null))
+            {
+                m_loaded.Add(e);
+                loading = true;
+            }
+        if (!loading || !AssetBundleLoad.LoadStart(ok => Loaded(request, ok))) Loaded(request, true);
+    }
+
+    private void Loaded(int request, bool ok)
+    {
+        if (request != m_prepare) return;
+        if (!ok) Log.Warning("defeat battle: a cut-in bundle did not load; the playback goes without it");
+        m_prepared = true;
+    }
+
+    /// <summary>Gives back the cut-ins' bundles this hub loaded.</summary>
+    public void ReleaseAssets()
+    {
+        foreach (var d in m_loaded) AssetBundleData.Unload(d, false);
+        m_loaded.Clear();
     }
 
     /// <summary>The steps of a log; <paramref name="cutIn"/> makes the cut-in of a card's unique id, or null.</summary>
@@ -123,9 +178,15 @@ public sealed partial class DefeatEventData
             }
         }
         if (DataContext.GetSayingBaseData(sayId) is { } say) data.skillText = string.IsNullOrEmpty(say.say) ? "" : "『" + say.say + "』";
-        if (!string.IsNullOrEmpty(data.pilotTextureName)) AddDownloadList(TextureUtil.GetFilename(TextureUtil.Path.PILOT_CUTIN_L, data.pilotTextureName, ""));
-        if (!string.IsNullOrEmpty(data.movieName)) AddDownloadList(data.movieName);
-        if (data.voice_id > 0) AddDownloadList(AssetPathUtil.PilotChipIDToCueSheetName(data.voice_id));
+        if (!string.IsNullOrEmpty(data.pilotTextureName)) AddDownloadList(TextureUtil.GetFileFullPath(TextureUtil.Path.PILOT_CUTIN_L, data.pilotTextureName, ""));
+        if (!string.IsNullOrEmpty(data.pilotPortraitName))
+        {
+            AddDownloadList(AssetPathUtil.PilotToPortraitModelPath(data.pilotPortraitName));
+            AddDownloadList(AssetPathUtil.PilotToPortraitTexturePath(data.pilotPortraitName));
+            AddDownloadList(AssetPathUtil.PilotToPortraitMotionPath(data.pilotPortraitName));
+        }
+        if (!string.IsNullOrEmpty(data.movieName)) AddDownloadList(AssetPathUtil.CutinMovieNameToFullPath(data.movieName));
+        if (data.voice_id > 0) AddDownloadList(AssetPathUtil.PilotChipIDToCueSheetPath(data.voice_id));
         return data;
     }
 
@@ -135,11 +196,12 @@ public sealed partial class DefeatEventData
         if (!string.IsNullOrEmpty(path) && !m_downloads.Contains(path)) m_downloads.Add(path);
     }
 
-    /// <summary>Waits while bundles load (at most <see cref="LoadWaitLimit"/>; a failed or missing asset shows nothing), then publishes the steps.</summary>
-    private IEnumerator LoadWait(List<DefeatBattleMain.BattleData> steps)
+    /// <summary>Waits while the cut-ins' files come (at most <see cref="LoadWaitLimit"/>; a failed or missing one shows nothing), then publishes the steps.</summary>
+    private IEnumerator LoadWait(int request, List<DefeatBattleMain.BattleData> steps)
     {
-        for (var waited = 0f; !AssetBundleManager.IsDone && waited < LoadWaitLimit; waited += Clock.DeltaTime) yield return null;
-        if (!AssetBundleManager.IsDone) Log.Info("defeat battle: its assets are not ready; it plays without them");
+        for (var waited = 0f; !m_prepared && waited < LoadWaitLimit; waited += Clock.DeltaTime) yield return null;
+        if (request != m_prepare) yield break;
+        if (!m_prepared) Log.Info("defeat battle: its cut-in files are not ready; it plays without them");
         m_battleData = steps;
     }
 }

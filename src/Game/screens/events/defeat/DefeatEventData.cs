@@ -113,6 +113,7 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
     protected override void OnSingletonDestroy()
     {
         SaveCardList();
+        ReleaseAssets();
         connector?.Abort();
         SeManager.BattleFinalize();
     }

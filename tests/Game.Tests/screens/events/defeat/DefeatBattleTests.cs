@@ -1,8 +1,11 @@
 using System.Globalization;
+using Lumora.Assets;
+using Lumora.BundleBuilder;
 using Lumora.Api;
 using Lumora.Battle.Tests;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Events;
 using Lumora.Tests.Net.Connect;
 using Lumora.TestServer;
@@ -83,19 +86,105 @@ public class DefeatBattleTests : DefeatServerTest
 
     private const string Rewards = "[{\"box_type\":3,\"prize_type\":8,\"prize_id\":0,\"prize_num\":100},{\"box_type\":2,\"prize_type\":8,\"prize_id\":0,\"prize_num\":200}]";
 
-    private DefeatBattleView StartBattle(bool scripted)
+    private DefeatBattleView StartBattle(bool scripted, Action? beforeBattle = null)
     {
         var hub = Enter();
+        beforeBattle?.Invoke();
         if (scripted) Server.Enqueue("game/GekitaiPlay.do", ScriptedAnswer.Json(DefeatUnitsDemoLevel.PlayJson(ScriptedLog(), 1_234_567, 500, 13, Rewards)));
         hub.GoBattle(Team, () => SceneManager.ReturnToScene(SceneManager.SceneList.DefeatBattle, SceneManager.Type.Object, false, 0.3f, true, true, false, true));
         StepUntil(() => DefeatBattleMain.Instance?.view is not null, "the playback");
         return DefeatBattleMain.Instance!.view!;
     }
 
-    [Fact]
-    public void The_playback_keeps_its_timeline_hides_the_icons_only_around_the_fifth_cut_in_and_ends_on_the_result()
+    // the one cut-in file the asset list names, served failing: the voiced card's picture or cue sheet, or the fifth card's
+    // movie; or the picture never answered
+    private string? ServeFailing(string? kind)
     {
-        var view = StartBattle(true);
+        if (kind is null) return null;
+        var chip = DataContext.GetPilotChipBaseData(Team[1].p_chip_bid)!;
+        var path = kind switch
+        {
+            "picture" or "never" => TextureUtil.GetFileFullPath(TextureUtil.Path.PILOT_CUTIN_L, chip.image!, ""),
+            "movie" => AssetPathUtil.CutinMovieNameToFullPath(FailingMovie),
+            _ => AssetPathUtil.PilotChipIDToCueSheetPath(chip.pilot_chip_id),
+        };
+        var root = m_assetRoot = Directory.CreateTempSubdirectory("lumora-defeat-assets-").FullName;
+        var tree = Path.Combine(root, "tree");
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(tree, path))!);
+        File.WriteAllText(Path.Combine(tree, path), "x");
+        var errors = new List<string>();
+        var list = BuildList.Parse($$"""{ "listVersion": "5.6.0", "clientDataVersion": "1", "languages": ["jp", "en"], "entries": [ { "raw": "{{path}}", "tags": ["cutin"] } ] }""", errors);
+        Assert.Empty(errors);
+        var served = Path.Combine(root, "served");
+        Assert.Empty(CatalogueBuilder.Build(list!, tree, served).Errors);
+        // the list and the manifest stay; the file itself is gone, so its download is refused
+        foreach (var f in Directory.GetFiles(served, "*", SearchOption.AllDirectories))
+            if (!f.EndsWith(".gz", StringComparison.Ordinal)) File.Delete(f);
+        Server.MountFolder("assets", served);
+        NetworkContext.assetURL = Server.MountUrl("assets");
+        DataContext.clDataVer = "1";
+        var done = false;
+        Exception? error = null;
+        SceneObject.Find("asset_bundle_manager")!.GetComponent<AssetBundleData>()!.StartSequence(() => done = true, e => (error, done) = (e, true));
+        StepUntil(() => done, "the asset list");
+        Assert.Null(error);
+        if (kind == "never")
+            Server.Enqueue(ABD.GetDataFullPath(path)!.GetDownloadURL()[Server.Origin.Length..], ScriptedAnswer.StatusPage(500).WithDelay(TimeSpan.FromMinutes(5)));
+        return path;
+    }
+
+    private const string FailingMovie = "movie_defeat_fail";
+    private string? m_assetRoot;
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("picture")]
+    [InlineData("movie")]
+    [InlineData("sheet")]
+    [InlineData("never")]
+    public void The_playback_keeps_its_timeline_hides_the_icons_only_around_the_fifth_cut_in_and_ends_on_the_result(string? failing)
+    {
+        var lines = new List<string>();
+        var sink = Log.Sink;
+        Log.Sink = (level, m) =>
+        {
+            lines.Add(m);
+            sink(level, m);
+        };
+        string? path = null, movie = null;
+        SSvUnitBaseData? unit = null;
+        var asked = 0.0;
+        try
+        {
+            var view = StartBattle(true, () =>
+            {
+                // the fifth cut-in's card plays a movie
+                unit = DataContext.GetUnitBaseData(Team[4].bid)!;
+                (movie, unit.movie) = (unit.movie, FailingMovie);
+                path = ServeFailing(failing);
+                asked = Clock.Time;
+            });
+            if (path is not null)
+            {
+                Assert.Contains(path, DefeatEventData.Instance!.DownloadList);
+                Assert.Contains(Server.Requests, r => r.Path.EndsWith(path, StringComparison.Ordinal));
+                Assert.Contains(lines, l => l.Contains(failing == "never" ? "not ready" : "did not download", StringComparison.Ordinal));
+            }
+            // a file that never comes holds the playback back no longer than the wait's limit
+            Assert.InRange(Clock.Time - asked, 0, DefeatEventData.LoadWaitLimit + 2);
+            if (failing == "never") Assert.InRange(Clock.Time - asked, DefeatEventData.LoadWaitLimit, DefeatEventData.LoadWaitLimit + 2);
+            Timeline(view);
+        }
+        finally
+        {
+            if (unit is not null) unit.movie = movie;
+            Log.Sink = sink;
+            if (m_assetRoot is not null) Directory.Delete(m_assetRoot, true);
+        }
+    }
+
+    private void Timeline(DefeatBattleView view)
+    {
         var seen = new Dictionary<string, float>();
         var hiddenDuring = new List<int>();
         var hp0 = view.hp_gauge[0].now_hp;
@@ -142,6 +231,30 @@ public class DefeatBattleTests : DefeatServerTest
         Assert.True(SceneManager.IsCurrentScene("defeat_result"));
         Assert.Single(W.FindAll<DefeatResultMain>());
         Assert.False(SceneManager.IsChanging);
+    }
+
+    [Fact]
+    public void The_playback_allocates_nothing_on_its_frames_turn_after_turn()
+    {
+        // turns of a bonus, a hit, the enemy's attack and a repair, as a long battle plays them
+        var log = new List<string>();
+        for (var t = 1; t <= 8; t++)
+            log.AddRange([E(1, 10003, 0, 0, 0, ""), E(3, 0, 50004, 2, 0, ""), E(5, 20006, 50003, 0, 0, "100"), E(0, 10004, 0, 0, 0, ""),
+                E(5, 20007, 0, 0, 0, "40"), E(3, 0, 50004, 3, 0, "")]);
+        log.Add(E(4, 10005, 0, 0, 0, ""));
+        var hub = Enter();
+        Server.Enqueue("game/GekitaiPlay.do", ScriptedAnswer.Json(DefeatUnitsDemoLevel.PlayJson("[" + string.Join(",", log) + "]", 800, 500, 3, "[]")));
+        hub.GoBattle(Team, () => SceneManager.ReturnToScene(SceneManager.SceneList.DefeatBattle, SceneManager.Type.Object, false, 0.3f, true, true, false, true));
+        StepUntil(() => DefeatBattleMain.Instance?.view is { Turn: 3 }, "the third turn", 200);
+        var view = DefeatBattleMain.Instance!.view!;
+        // measured on the frame's own thread: the loopback server's threads are not the frame's
+        var frames = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (; view.Turn < 7 && frames < 3000; frames++) W.Step(Frame);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(7, view.Turn);
+        Assert.True(frames > 600, frames.ToString(CultureInfo.InvariantCulture));
+        Assert.Equal(0, allocated);
     }
 
     // ---- the result ----

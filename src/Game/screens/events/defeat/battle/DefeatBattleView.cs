@@ -5,6 +5,7 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Engine;
+using Lumora.Media;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
@@ -54,6 +55,43 @@ public sealed class DefeatBattleView : Component
         public UILabel? txt;
         public int id;
         public Vector3 pos;
+        [NonSerialized] public readonly Flight flight = new();
+    }
+
+    /// <summary>
+    /// A flight to a target: after a wait, each frame a step of the way in world space and a smaller scale, for
+    /// <see cref="FlyFrames"/> frames. Kept per object and moved by the view's frame, so a flight costs no routine.
+    /// </summary>
+    public sealed class Flight
+    {
+        private Transform? m_t;
+        private Vector3 m_target;
+        private double m_from;
+        private float m_step, m_shrink;
+        private int m_frames;
+
+        public bool IsFlying => m_frames > 0;
+
+        public void Start(Transform t, Vector3 target, float after, float step, float shrink)
+        {
+            (m_t, m_target, m_from, m_step, m_shrink, m_frames) = (t, target, Clock.Time + after, step, shrink, FlyFrames);
+        }
+
+        public void Stop() => m_frames = 0;
+
+        public void Frame()
+        {
+            if (m_frames == 0 || m_t is null) return;
+            if (!m_t.SceneObject.IsAlive())
+            {
+                m_frames = 0;
+                return;
+            }
+            if (Clock.Time < m_from) return;
+            m_t.Position += (m_target - m_t.Position) * m_step;
+            m_t.LocalScale *= m_shrink;
+            m_frames--;
+        }
     }
 
     [NonSerialized] public List<DefeatBattleMain.BattleData> battle_data = [];
@@ -73,6 +111,11 @@ public sealed class DefeatBattleView : Component
     [NonSerialized] private bool m_cutInEnded;
     [NonSerialized] public CutinManager? cutin;
     [NonSerialized] private SceneObject? m_ownCutin;
+    // the playback's one wait at a time, set anew before each yield; the turns' banner texts made with the steps
+    [NonSerialized] private readonly WaitSeconds m_wait = new(0f);
+    [NonSerialized] private string[] m_turnSprites = [], m_turnTexts = [];
+    [NonSerialized] private Flight[] m_helperFlights = [];
+    [NonSerialized] private readonly List<int> m_voices = [];
 
     public bool isFinished => m_finished;
 
@@ -93,6 +136,8 @@ public sealed class DefeatBattleView : Component
     protected override void OnDestroyed()
     {
         if (m_ownCutin.IsAlive()) EngineObject.Destroy(m_ownCutin!);
+        foreach (var v in m_voices) VoiceManager.UnloadPilotVoice(v);
+        m_voices.Clear();
     }
 
     public void SetData(List<DefeatBattleMain.BattleData> steps)
@@ -107,6 +152,15 @@ public sealed class DefeatBattleView : Component
             cutin = m_ownCutin.AddComponent<CutinManager>();
         }
         battle_data = steps;
+        var turns = Math.Max(steps.Count, 1);
+        m_turnSprites = new string[turns];
+        m_turnTexts = new string[turns];
+        var turnFormat = Localization.Get("DEFEAT_BATTLE_TURN");
+        for (var t = 1; t < turns; t++)
+        {
+            m_turnSprites[t] = string.Format(CultureInfo.InvariantCulture, "repulsion_battle_{0}", t);
+            m_turnTexts[t] = string.Format(CultureInfo.InvariantCulture, turnFormat, t);
+        }
         var hub = DefeatEventData.Instance;
         var result = hub?.Result;
         var detail = hub?.Detail?.detail_base;
@@ -131,11 +185,23 @@ public sealed class DefeatBattleView : Component
             {
                 if (!string.IsNullOrEmpty(c.pilotTextureName)) CutinManager.LoadPilotTexture(c.pilotTextureName);
                 if (!string.IsNullOrEmpty(c.pilotPortraitName)) CutinManager.LoadPilotPortraitResorces(c.pilotPortraitName);
+                // a sheet that did not come is not loaded, and its cut-in stays silent
+                if (c.voice_id > 0 && !m_voices.Contains(c.voice_id) && VoiceManager.LoadPilotVoice(c.voice_id)) m_voices.Add(c.voice_id);
             }
         StartRoutine(nameof(Sequence));
     }
 
-    private static WaitSeconds Wait(float s) => new(s);
+    private WaitSeconds Wait(float s)
+    {
+        m_wait.Seconds = s;
+        return m_wait;
+    }
+
+    protected override void OnFrame()
+    {
+        foreach (var a in ability) a.flight.Frame();
+        foreach (var f in m_helperFlights) f.Frame();
+    }
 
     public IEnumerator Sequence()
     {
@@ -167,8 +233,8 @@ public sealed class DefeatBattleView : Component
             var step = battle_data[t];
             Turn = t;
             CutInCount = 0;
-            turnSprite = string.Format(CultureInfo.InvariantCulture, "repulsion_battle_{0}", t);
-            if (turn_txt is not null) turn_txt.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("DEFEAT_BATTLE_TURN"), t);
+            turnSprite = m_turnSprites[t];
+            if (turn_txt is not null) turn_txt.Text = m_turnTexts[t];
             turn?.SetActive(true);
             yield return Wait(TurnBanner);
             turn?.SetActive(false);
@@ -240,12 +306,13 @@ public sealed class DefeatBattleView : Component
 
     public void showHelper(SSvGekitaiHelpUnit[] helpers, Vector3[] targets)
     {
+        if (m_helperFlights.Length != helper.Length) m_helperFlights = [.. helper.Select(_ => new Flight())];
         for (var i = 0; i < helper.Length && i < helpers.Length; i++)
         {
             if (helper[i] is not { } icon || helpers[i] is not { } h) continue;
             icon.Set(h);
             icon.SceneObject.SetActive(true);
-            StartRoutine(Fly(icon.Transform, i < targets.Length ? targets[i] : icon.Transform.Position, HelperFlyAfter, 0.15f, 0.985f, () => false));
+            m_helperFlights[i].Start(icon.Transform, i < targets.Length ? targets[i] : icon.Transform.Position, HelperFlyAfter, 0.15f, 0.985f);
         }
     }
 
@@ -260,8 +327,7 @@ public sealed class DefeatBattleView : Component
         if (index < 0 || index >= ability.Length || index >= list.Count) return;
         var a = ability[index];
         var info = list[index];
-        var id = ++m_counter;
-        a.id = id;
+        a.id = ++m_counter;
         if (a.obj is null) return;
         a.obj.Transform.LocalPosition = a.pos;
         a.obj.Transform.LocalScale = Vector3.One;
@@ -269,25 +335,13 @@ public sealed class DefeatBattleView : Component
         if (a.txt is not null) a.txt.Text = info.txt;
         if (a.icon is not null) TextureLoader.SetBasename(a.icon, TextureUtil.Path.ABILITY_ICON, info.icon, null, false);
         var target = end ? gauge_ability?.GetPos() ?? Vector3.Zero : gauge_ability?.Set(info.icon, turnNo) ?? Vector3.Zero;
-        StartRoutine(Fly(a.obj.Transform, target, AbilityFlyAfter, 0.1f, 0.98f, () => a.id != id));
+        // a new showing takes the entry's flight over
+        a.flight.Start(a.obj.Transform, target, AbilityFlyAfter, 0.1f, 0.98f);
     }
 
     public void hideAbility()
     {
         foreach (var a in ability) a.obj?.SetActive(false);
-    }
-
-    // after a wait, each frame a step of the way to the target in world space and a smaller scale; stops when overtaken
-    private static IEnumerator Fly(Transform t, Vector3 target, float after, float step, float shrink, Func<bool> overtaken)
-    {
-        yield return new WaitSeconds(after);
-        for (var f = 0; f < FlyFrames; f++)
-        {
-            if (overtaken() || !t.SceneObject.IsAlive()) yield break;
-            t.Position += (target - t.Position) * step;
-            t.LocalScale *= shrink;
-            yield return null;
-        }
     }
 
     private static SceneObject Build()
