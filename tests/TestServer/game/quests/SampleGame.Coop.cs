@@ -32,6 +32,9 @@ public sealed partial class SampleGame
     public bool CoopSituationWithoutTimes { get; set; }
     /// <summary>The battle start answers no party.</summary>
     public bool CoopEmptyParty { get; set; }
+
+    /// <summary>The battle time already used up against every target (the situation's time parameter); none when null.</summary>
+    public int? CoopSituationTimeParam { get; set; }
     /// <summary>The MP maximum the field answers in place of the table's (its recovery still runs on the table's).</summary>
     public int? CoopAnsweredMpMax { get; set; }
 
@@ -318,7 +321,9 @@ public sealed partial class SampleGame
     private JsonObject Situation((int Kind, JsonObject Record) t)
     {
         var s = (JsonObject)_coop!["situation"]!.DeepClone();
-        var name = (string?)t.Record["name"] ?? "MULTI_ENEMY_NAME_" + ((int?)t.Record["img"] ?? 0).ToString(CultureInfo.InvariantCulture);
+        // a name the player reads: the record's own, else the room's name for its kind and picture
+        var named = (t.Kind == CoopFacility ? "facility_" : "enemy_") + ((int?)t.Record["img"] ?? 0).ToString(CultureInfo.InvariantCulture);
+        var name = (string?)t.Record["name"] ?? (string?)_coop!["target_names"]?[named] ?? "";
         s["enemy_type"] = t.Kind;
         s["name"] = name;
         s["leader_name"] = name;
@@ -328,6 +333,7 @@ public sealed partial class SampleGame
         s["combo_cnt"] = 0;
         s["damage_bns"] = 0;
         s["combo_end_tm"] = 0;
+        if (CoopSituationTimeParam is { } used) s["time_limit_param"] = used;
         if (CoopSituationWithoutTimes)
         {
             s.Remove("time_limit_base");
