@@ -21,7 +21,7 @@ public abstract class CoopFieldTest : SampleGameBootTest
     protected static FieldMapManager Field => FieldMapManager.Inst!;
     protected static FieldMapCaptain Own => FieldMapCharaManager.Inst!.PlayerChara!;
 
-    protected void Enter(Action? before = null)
+    protected void Enter(Action? before = null, params KeyValuePair<string, object?>[] args)
     {
         BootOnline();
         EnterUnitMenu();
@@ -31,7 +31,7 @@ public abstract class CoopFieldTest : SampleGameBootTest
         Game.CoopInterval = 600;
         CoopAnswers.Masters();
         before?.Invoke();
-        SceneManager.ReturnToScene(SceneManager.SceneList.Multi, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
+        SceneManager.ReturnToScene(SceneManager.SceneList.Multi, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
         StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE } && MultiController.Inst?.View is not null && !SceneManager.IsChanging, "the field");
         Frames(10);
     }

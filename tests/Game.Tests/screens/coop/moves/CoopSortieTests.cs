@@ -212,4 +212,15 @@ public class CoopSortieTests : CoopFieldTest
         Assert.True(Drawn("00:00") && !Drawn("Left "));
         StepUntil(() => !Drawn("Combo"), "the combo gone", seconds: 2);
     }
+
+    [Fact]
+    public void Back_from_a_sortie_the_cell_it_left_from_is_selected_and_the_camera_starts_there()
+    {
+        Enter(null, new KeyValuePair<string, object?>(FieldMapManager.ArgLastSelect, new FieldMapManager.FieldPosition { row = 12, col = 9 }));
+        Assert.Equal((12, 9), (Field.LastSelectPos.row, Field.LastSelectPos.col));
+        Assert.False(Scene!.args?.ContainsKey(FieldMapManager.ArgLastSelect) ?? false);
+        var cell = FieldMapChip.ChipPosToWorldPos(12, 9);
+        var at = Field.FieldCamera!.Transform.Position;
+        Assert.InRange(System.Numerics.Vector2.Distance(new(at.X, at.Y), new(cell.X, cell.Y)), 0f, 130f);
+    }
 }
