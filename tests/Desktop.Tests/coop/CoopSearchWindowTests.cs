@@ -28,7 +28,7 @@ public class CoopSearchWindowTests : WindowTest
         Assert.Contains(": Searching...", Shot("04_searching.png"));
         Assert.Contains(": +20", Shot("06_result.png"));
         Assert.Contains(": 100", Shot("07_prize.png"));
-        Assert.Contains(": Not enough MP: a search needs 3 MP", Shot("08_caution.png"));
+        Assert.Contains(": Not enough MP: 3 MP needed", Shot("08_caution.png"));
         Assert.Contains("Buy gem?", Shot("09_recovery.png"));
         Assert.DoesNotContain(": Not enough MP", Shot("10_closed.png"));
         Assert.Contains(": Reached", Shot("11_rewards.png"));

@@ -18,7 +18,8 @@ public class QuestMapWindowTests : WindowTest
     private static readonly string[] Shots = ["01_story.png", "02_character.png", "03_back.png"];
 
     // a run of capitals, digits and underscores longer than eight characters: a localisation key drawn raw
-    private static readonly Regex RawKey = new(@"[A-Z0-9_]{9,}");
+    // a long number (a boss's hit points) is no key
+    private static readonly Regex RawKey = new(@"(?![0-9]+\b)[A-Z0-9_]{9,}");
 
     // a "--level" among the extra options names the level in place of the quest map's
     private static string[] Args(string server, string[] extra) => extra.Contains("--level")
@@ -100,7 +101,7 @@ public class QuestMapWindowTests : WindowTest
             // home's call may still be in flight at the last shot of either run: its indicator is left out
             static string Settled(string t) => string.Join("\n", t.Split('\n').Where(l => !l.EndsWith(": Connecting", StringComparison.Ordinal)));
             Assert.Equal(Settled(texts), Settled(File.ReadAllText(Path.Combine(windowPath, shot + ".txt"))));
-            Assert.False(RawKey.IsMatch(texts), $"{shot}: a raw key is drawn");
+            Assert.False(RawKey.IsMatch(texts), $"{shot}: a raw key is drawn ({RawKey.Match(texts).Value})");
             var agree = Agreement(ProgramRunner.LoadPng(Path.Combine(windowPath, shot)), ProgramRunner.LoadPng(Path.Combine(headlessPath, shot)));
             Assert.True(agree > 0.9, $"{shot}: window and CPU agree on {agree:P0} of the screen");
         }

@@ -72,6 +72,7 @@ public sealed class ReturnFromBattleTests : AssetTest
     [InlineData("conquer_war", "conquer_war", "ConquerBattleResult,result_type,quest_id")]
     [InlineData("coop_error", "my_page", "")]
     [InlineData("coop", Menu, "enemy_type,battle_res,enableAutoMode,result_type")]
+    [InlineData("coop_destroyed", Menu, "enemy_type,battle_res,multiData,LastSelectPosion,enableAutoMode,result_type")]
     [InlineData("lost_arena_domination", Menu, "pass_result,battle_mode,quest_id,result_type,battle_type")]
     public void The_battle_kind_and_target_pick_the_next_scene_and_its_arguments(string kind, string scene, string keys)
     {
@@ -93,6 +94,13 @@ public sealed class ReturnFromBattleTests : AssetTest
             case "coop":
                 BattleDataManager.vs_data = Vs(VsDataManager.VSType.MULTI);
                 BattleDataManager.vs_data.multiBattleData = new MultiBattleInfo.MultiBattleData { enemyType = 1 };
+                break;
+            case "coop_destroyed":
+                // the beaten enemy and the cell the sortie left from go back to the field
+                BattleDataManager.vs_data = Vs(VsDataManager.VSType.MULTI);
+                BattleDataManager.vs_data.multiBattleData = new MultiBattleInfo.MultiBattleData { enemyType = 4 };
+                BattleDataManager.vs_data.resultResponse = new GameMultiBattleResultResponse { is_destroy = 1 };
+                ReplayDataManager.BattleStartArgs = [new(Lumora.Screens.Coop.FieldMapManager.ArgLastSelect, new Lumora.Screens.Coop.FieldMapManager.FieldPosition())];
                 break;
             case "lost_arena_domination": BattleDataManager.vs_data = Vs(VsDataManager.VSType.SEIHA_QUEST); break;
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lumora.Api;
 using Lumora.Battle;
 using Lumora.DebugMenu;
 using Lumora.Data;
@@ -6,6 +7,7 @@ using Lumora.Engine;
 using Lumora.Net;
 using Lumora.UI;
 using Lumora.Screens.Arena;
+using Lumora.Screens.Coop;
 using Lumora.Screens.Events;
 using Lumora.Screens.Home;
 using Lumora.Screens.Quest;
@@ -346,6 +348,10 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 var data = vs.multiBattleData;
                 args.Add(new("enemy_type", data?.enemyType ?? 0));
                 args.Add(new("battle_res", vs.resultResponse));
+                // the beaten target explodes on return, and the camera starts on the cell the sortie left from
+                if (data is not null && vs.resultResponse is GameMultiBattleResultResponse { is_destroy: 1 }) args.Add(new("multiData", data));
+                if (ReplayDataManager.BattleStartArgs?.FirstOrDefault(a => a.Key == FieldMapManager.ArgLastSelect).Value is FieldMapManager.FieldPosition last)
+                    args.Add(new(FieldMapManager.ArgLastSelect, last));
                 if (data is not null && MultiBattleInfo.MultiBattleData.AutoModeTargetEnemyType(data.enemyType))
                 {
                     args.Add(new("enableAutoMode", data.enableAutoModeStartBattle && data.enableAutoMode));

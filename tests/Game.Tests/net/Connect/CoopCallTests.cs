@@ -53,6 +53,31 @@ public class CoopCallTests : ConnectServerTest
         Refused<GameMultiBattlePlayResponse>(GameMultiBattlePlayRequest.Create(SampleGame.CoopMiddleBoss, Warden, 10, 15, 0), code);
     }
 
+    private static GameMultiBattleResultRequest Won(int type, long id, int x, int y) =>
+        GameMultiBattleResultRequest.Create(type, id, x, y, 0, 1, 0, 2, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+
+    [Fact]
+    public void A_result_counts_only_against_its_started_battle_and_a_beaten_target_leaves_every_members_field()
+    {
+        var room = Enter();
+        _game.ResultsNeedTheirStart = true;
+        Refused<GameMultiBattleResultResponse>(Won(SampleGame.CoopFacility, 5_000_000_001L, 12, 9), SampleGame.ResCoopBattleNotFound);
+        Assert.Equal(0, _game.Player.CoopPoints);
+        Call<GameMultiBattlePlayResponse>(GameMultiBattlePlayRequest.Create(SampleGame.CoopFacility, 5_000_000_001L, 12, 9, 0));
+        Assert.Equal(1, Call<GameMultiBattleResultResponse>(Won(SampleGame.CoopFacility, 5_000_000_001L, 12, 9)).is_destroy);
+        Assert.Equal(100, _game.Player.CoopPoints);
+        // the start is used up: the same result again is a new call without a start
+        Refused<GameMultiBattleResultResponse>(Won(SampleGame.CoopFacility, 5_000_000_001L, 12, 9), SampleGame.ResCoopBattleNotFound);
+        Assert.Equal(100, _game.Player.CoopPoints);
+        // another member beat an enemy: gone from this player's field too, and no battle against it starts
+        _game.OtherPlayers[40000] = new PlayerState { Name = "Ally", CoopRoom = room, CoopDestroyed = [6_000_000_001L] };
+        var field = Call<GameMultiFieldResponse>(GameMultiFieldRequest.Create());
+        Assert.DoesNotContain(field.enemy!, e => e.id == 6_000_000_001L);
+        Assert.DoesNotContain(field.facility!, f => f.id == 5_000_000_001L);
+        Assert.Contains(field.enemy!, e => e.id == 6_000_000_002L);
+        Refused<GameMultiBattleInfoResponse>(GameMultiBattleInfoRequest.Create(SampleGame.CoopEnemy, 6_000_000_001L, 8, 3), SampleGame.ResCoopBattleNotFound);
+    }
+
     [Fact]
     public void A_closed_event_refuses_the_lobby_with_21012()
     {

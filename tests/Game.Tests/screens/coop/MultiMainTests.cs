@@ -208,8 +208,8 @@ public class MultiMainTests : SampleGameBootTest
         own.SetChipPoison(fx, fy);
         Frames(2);
         TapCell(fx, fy);
-        // the facility took it: the own captain was not selected
-        Assert.Equal(St.NONE, Field.CurrentStatus);
+        // the facility took it for its sortie command: the own captain was not selected
+        Assert.Equal(St.SORTIE_COMMAND, Field.CurrentStatus);
         Assert.Equal((fx, fy), (Field.LastSelectPos.row, Field.LastSelectPos.col));
         Field.CurrentStatus = St.UPDATE_MAP;
         own.SetChipPoison(2, 2);

@@ -21,4 +21,6 @@ public sealed partial class PlayerState
     public HashSet<long> CoopPointPrizes { get; set; } = new();
     /// <summary>The player's damage on each boss of its room, by the boss's unique id.</summary>
     public Dictionary<long, long> CoopBossDamage { get; set; } = new();
+    /// <summary>The enemies and facilities of its room the player has beaten, by unique id.</summary>
+    public HashSet<long> CoopDestroyed { get; set; } = new();
 }

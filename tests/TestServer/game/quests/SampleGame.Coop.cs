@@ -32,6 +32,9 @@ public sealed partial class SampleGame
     public bool CoopSituationWithoutTimes { get; set; }
     /// <summary>The battle start answers no party.</summary>
     public bool CoopEmptyParty { get; set; }
+
+    /// <summary>The battle time already used up against every target (the situation's time parameter); none when null.</summary>
+    public int? CoopSituationTimeParam { get; set; }
     /// <summary>The MP maximum the field answers in place of the table's (its recovery still runs on the table's).</summary>
     public int? CoopAnsweredMpMax { get; set; }
 
@@ -42,6 +45,8 @@ public sealed partial class SampleGame
         _coop = Read(file);
         void Coop(string path, Func<RecordedRequest, JsonObject> answer) => on(path, r =>
             CoopClosed is { } code ? ScriptedAnswer.Head(res: code, msg: "co-op refused") : ScriptedAnswer.Json(TableInLanguage(answer(r))));
+        void CoopOnce(string path, Func<RecordedRequest, JsonObject> answer) => on(path, r =>
+            CoopClosed is { } code ? ScriptedAnswer.Head(res: code, msg: "co-op refused") : Replayed(path, r, q => ScriptedAnswer.Json(TableInLanguage(answer(q)))));
         InstallCoopMp(on);
         Coop("game/MultiTop.do", _ => Ok(("seniki", Player.CoopRoom != 0 ? 1 : 0), ("guild", Player.GuildId != 0 ? 1 : 0)));
         Coop("game/MultiSenikiEntry.do", _ => Ok(("seniki", new JsonArray(OpenRooms().Select(id => (JsonNode)RoomRecord(id)).ToArray()))));
@@ -130,7 +135,8 @@ public sealed partial class SampleGame
             Player.CoopParties[Int(r, "pt_no")] = values;
             return Ok();
         });
-        Coop("game/MultiBattlePlay.do", r =>
+        // a resent call (the same "_tm_") gets its first answer and changes nothing again
+        CoopOnce("game/MultiBattlePlay.do", r =>
         {
             if (TargetOf(r) is not { } t) return EventRefused(ResCoopBattleNotFound, "no such target");
             var party = Int(r, "party_id");
@@ -146,12 +152,14 @@ public sealed partial class SampleGame
             return Ok(("party_own", CoopEmptyParty ? new JsonArray() : new JsonArray(CoopParty(party))), ("situation", Situation(t)), ("enemy_wave", Waves(t)),
                 ("drama", new JsonArray()), ("assist", new JsonArray(assist)));
         });
-        Coop("game/MultiBattleResult.do", r =>
+        // a resent call (the same "_tm_") gets its first answer and changes nothing again
+        CoopOnce("game/MultiBattleResult.do", r =>
         {
             if (r.Form.Count(f => f.Key != "_tm_") != 26) throw new MalformedField("form");
             var (kind, uid, won, bossDamage) = (Int(r, "enemy_type"), Long(r, "uniq_id"), Int(r, "rslt") == 1, Int(r, "boss_dmg"));
             foreach (var f in r.Form.Where(f => f.Key != "_tm_" && f.Key != "uniq_id")) _ = Int(r, f.Key);
-            if (!TakeStart("coop", uid)) return EventRefused(ResNoStart, "no started battle for this result");
+            // the field's return treats 21013 as a battle that is not there: nothing is counted
+            if (!TakeStart("coop", uid)) return EventRefused(ResCoopBattleNotFound, "no started battle for this result");
             // recorded as the versus results are; a target off the map still counts its points
             VersusResults.Add((r.Path, ResultForm(r)));
             Player.CoopResults.Add(FormText(r));
@@ -160,6 +168,8 @@ public sealed partial class SampleGame
             var earned = (won ? (long)points["win"]! : (long)points["loss"]!) + bossDamage / (long)points["per_damage"]!;
             Player.CoopPoints += earned;
             if (kind is CoopMiddleBoss or CoopBigBoss) Player.CoopBossDamage[uid] = Player.CoopBossDamage.GetValueOrDefault(uid) + bossDamage;
+            // a beaten enemy or facility is gone from every member's field
+            if (won && kind is CoopEnemy or CoopFacility) Player.CoopDestroyed.Add(uid);
             var reached = ReachedPointRewards();
             return Ok(("enemy_type", kind), ("uniq_id", uid), ("is_destroy", won && kind is CoopEnemy or CoopFacility ? 1 : 0), ("is_show_result", 1),
                 ("boss_damage", bossDamage), ("combo_cnt", 0), ("damage_bns", 0), ("bonus_dmg", 0), ("assist_dmg", Int(r, "assist_dmg")),
@@ -253,7 +263,7 @@ public sealed partial class SampleGame
         if (!CoopNoInterval) keys.Add(("interval", CoopInterval ?? (int)_coop["interval"]!));
         foreach (var k in new[] { "bg", "x_cut1", "y_cut1", "x_cut2", "y_cut2", "x_size", "y_size" }) keys.Add((k, map[k]?.DeepClone()));
         keys.AddRange([("cap", Player.CoopShip), ("x", Player.CoopX), ("y", Player.CoopY), ("icon_id", Player.ProfileIcon), ("other", new JsonArray(others)),
-            ("facility", Clone(map["facility"])), ("event_point", Clone(map["event_point"])), ("enemy", Clone(map["enemy"])),
+            ("facility", Standing(map, "facility")), ("event_point", Clone(map["event_point"])), ("enemy", Standing(map, "enemy")),
             ("boss_point", Clone(map["boss_point"])), ("boss", Bosses(map))]);
         keys.AddRange(MpKeys());
         keys.AddRange([("mp_search", _coop["mp"]!["search"]?.DeepClone()), ("pt_total_my", Player.CoopPoints), ("pt_total_room", RoomPoints(Player.CoopRoom)),
@@ -276,7 +286,8 @@ public sealed partial class SampleGame
         (Player.CoopX, Player.CoopY) = (x, y);
         // one seed per room and cell, the same in every process: the same search again finds the same
         var rng = new Random(unchecked((int)(Player.CoopRoom * 7919 + x * 131 + y)));
-        var near = Array(_coop["map"]!, "enemy").Where(e => Math.Abs((int)e["x"]! - x) <= 3 && Math.Abs((int)e["y"]! - y) <= 3).Select(e => (JsonNode)e.DeepClone());
+        var gone = Destroyed();
+        var near = Array(_coop["map"]!, "enemy").Where(e => !gone.Contains((long)e["id"]!)).Where(e => Math.Abs((int)e["x"]! - x) <= 3 && Math.Abs((int)e["y"]! - y) <= 3).Select(e => (JsonNode)e.DeepClone());
         var search = _coop["search"]!;
         var treasure = rng.Next((int)search["treasure_one_in"]!) == 0
             ? new JsonArray(new JsonObject { ["x"] = x, ["y"] = y, ["prize_list"] = Clone(search["treasure"]) })
@@ -312,13 +323,24 @@ public sealed partial class SampleGame
         _ = (Int(r, "pos_x"), Int(r, "pos_y"));
         var map = _coop!["map"]!;
         var list = kind switch { CoopEnemy => "enemy", CoopMiddleBoss or CoopBigBoss => "boss", CoopFacility => "facility", _ => "" };
-        return list.Length > 0 && Array(map, list).FirstOrDefault(o => (long)o["id"]! == id) is { } o ? (kind, o) : null;
+        return list.Length > 0 && !Destroyed().Contains(id) && Array(map, list).FirstOrDefault(o => (long)o["id"]! == id) is { } o ? (kind, o) : null;
+    }
+
+    // the targets some member of the room has beaten
+    private HashSet<long> Destroyed() => InRoom(Player.CoopRoom).SelectMany(p => p.Player.CoopDestroyed).ToHashSet();
+
+    private JsonArray Standing(JsonNode map, string list)
+    {
+        var gone = Destroyed();
+        return new JsonArray(Array(map, list).Where(o => !gone.Contains((long)o["id"]!)).Select(o => (JsonNode)o.DeepClone()).ToArray());
     }
 
     private JsonObject Situation((int Kind, JsonObject Record) t)
     {
         var s = (JsonObject)_coop!["situation"]!.DeepClone();
-        var name = (string?)t.Record["name"] ?? "MULTI_ENEMY_NAME_" + ((int?)t.Record["img"] ?? 0).ToString(CultureInfo.InvariantCulture);
+        // a name the player reads: the record's own, else the room's name for its kind and picture
+        var named = (t.Kind == CoopFacility ? "facility_" : "enemy_") + ((int?)t.Record["img"] ?? 0).ToString(CultureInfo.InvariantCulture);
+        var name = (string?)t.Record["name"] ?? (string?)_coop!["target_names"]?[named] ?? "";
         s["enemy_type"] = t.Kind;
         s["name"] = name;
         s["leader_name"] = name;
@@ -328,6 +350,7 @@ public sealed partial class SampleGame
         s["combo_cnt"] = 0;
         s["damage_bns"] = 0;
         s["combo_end_tm"] = 0;
+        if (CoopSituationTimeParam is { } used) s["time_limit_param"] = used;
         if (CoopSituationWithoutTimes)
         {
             s.Remove("time_limit_base");

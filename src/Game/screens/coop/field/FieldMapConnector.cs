@@ -72,9 +72,9 @@ public sealed class FieldMapConnector : ConnectBase
         battleInfo = null;
         Request(GameMultiBattleInfoRequest.Create(type, uniqId, posX, posY), (ok, r) =>
         {
-            if (!ok || r is not GameMultiBattleInfoResponse a) return;
-            battleInfo = a;
-            finishAction?.Invoke(a.situation);
+            // a failed call reports none, so the caller can free the field
+            battleInfo = ok ? r as GameMultiBattleInfoResponse : null;
+            finishAction?.Invoke(battleInfo?.situation);
         }, true);
     }
 

@@ -83,6 +83,7 @@ public sealed partial class FieldMapManager
         RebuildCaptains(model);
         RebuildBosses(model);
         RebuildBossPoints(model);
+        CheckReturnScene();
         CreateBreakObject();
         CurrentStatus = Status.INIT;
         // after a battle that beat its target the camera starts there, not on the own ship

@@ -29,6 +29,16 @@ public sealed partial class FieldMapManager
     public IReadOnlyList<FieldMapCaptain> ExplosionCaptains => explosionCaptains;
     public IReadOnlyList<FieldMapFacility> ExplosionFacilities => explosionFacilities;
 
+    /// <summary>Back from the formation or a battle: the cell the sortie left from is selected again and the camera starts there.</summary>
+    public void CheckReturnScene()
+    {
+        var args = SceneManager.CurrentScene?.args;
+        if (args?.GetValueOrDefault(ArgLastSelect) is not FieldPosition last) return;
+        (LastSelectPos.row, LastSelectPos.col) = (last.row, last.col);
+        startCameraPos = FieldMapChip.ChipPosToWorldPos(last.row, last.col);
+        args.Remove(ArgLastSelect);
+    }
+
     /// <summary>
     /// Reads the return's scene arguments: a beaten enemy captain or facility stands again on its cell (the camera
     /// starts there) queued to explode; the battle's answer becomes the data model's <c>BattleResultResponse</c>.

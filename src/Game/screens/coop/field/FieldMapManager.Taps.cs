@@ -73,12 +73,6 @@ public sealed partial class FieldMapManager : IFieldMoveHost
         if (currentStatus != Status.SORTIE_COMMAND) SelectArry(captain, row, col);
     }
 
-    // The sortie command is not built: a target is marked by the cursor only and the field stays free (a command
-    // status without its window would hold every tap).
-    public bool SelectBoss(FieldMapBoss boss) => boss.BossData is not null && !backMypage;
-    public bool SelectFacility(FieldMapFacility facility) => !backMypage;
-    public bool SelectEnemy(FieldMapCaptain captain, int row, int col) => captain.CapType == CaptainType.ENEMY;
-
     public const float SELECT_ARRY_CAMERA_OFFSET_Y = -180f, SELECT_ARRY_WIN_OFFSET_Y = -150f;
 
     /// <summary>Another player's captain: their information once the member answer has come; every other end frees the field.</summary>

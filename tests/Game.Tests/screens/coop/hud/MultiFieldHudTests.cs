@@ -105,6 +105,11 @@ public class MultiFieldHudTests : SampleGameBootTest
         var boss = FieldMapChip.ChipPosToWorldPos(18, 8);
         Assert.InRange(System.Numerics.Vector2.Distance(new(camera.Transform.Position.X, camera.Transform.Position.Y), new(boss.X, boss.Y)), 0f, 130f);
         Assert.Equal((18, 8), (Field.LastSelectPos.row, Field.LastSelectPos.col));
+        // the boss's sortie command: put away, the field is free again
+        StepUntil(() => MultiSortieCommand.Inst is not null, "the sortie command");
+        MultiSortieCommand.CloseWindow();
+        StepUntil(() => Field.CurrentStatus == St.NONE, "the field free");
+        Frames(10);
         Taps.Tap(View.SelectCaptain);
         Frames(60);
         Assert.Equal((St.PREPARE_TO_MOVE, 2, 2), (Field.CurrentStatus, Field.LastSelectPos.row, Field.LastSelectPos.col));

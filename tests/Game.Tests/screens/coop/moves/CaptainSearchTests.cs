@@ -16,57 +16,9 @@ namespace Lumora.Tests.Screens.Coop;
 
 /// <summary>The own captain's move and search on the field against the loopback sample game, tapped as the player taps.</summary>
 [Collection("Statics")]
-public class CaptainSearchTests : SampleGameBootTest
+public class CaptainSearchTests : CoopFieldTest
 {
-    private const long Room = 100001;
     private const string SearchCall = "game/MultiSearch.do", FieldCall = "game/MultiField.do";
-
-    private static FieldMapManager Field => FieldMapManager.Inst!;
-    private static FieldMapCaptain Own => FieldMapCharaManager.Inst!.PlayerChara!;
-
-    private void Enter(Action? before = null)
-    {
-        BootOnline();
-        EnterUnitMenu();
-        Localization.Language = "English";
-        (Game.Player.CoopRoom, Game.Player.CoopShip, Game.Player.CoopX, Game.Player.CoopY) = (Room, CoopAnswers.Ship, 2, 2);
-        // no regular poll gets in the way
-        Game.CoopInterval = 600;
-        CoopAnswers.Masters();
-        before?.Invoke();
-        SceneManager.ReturnToScene(SceneManager.SceneList.Multi, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
-        StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE } && MultiController.Inst?.View is not null && !SceneManager.IsChanging, "the field");
-        Frames(10);
-    }
-
-    private void TapCell(int x, int y)
-    {
-        var p = Field.FieldCamera!.FieldCamera!.WorldToScreenPoint(FieldMapChip.ChipPosToWorldPos(x, y));
-        var at = new Vector2(p.X, p.Y);
-        InputRouter.Current.Feed.MouseDown(at);
-        Frames(2);
-        InputRouter.Current.Feed.MouseUp(at);
-        Frames(2);
-    }
-
-    // the own ship, then the cell: the ship glides there and "search or cancel" opens
-    private void MoveTo(int x, int y, int fromX = 2, int fromY = 2)
-    {
-        TapCell(fromX, fromY);
-        Assert.Equal(St.PREPARE_TO_MOVE, Field.CurrentStatus);
-        TapCell(x, y);
-        StepUntil(() => MultiCaptainCommand.Inst is not null, "the captain command");
-        Assert.Equal(St.SEARCH_COMMAND, Field.CurrentStatus);
-        Assert.Equal((x, y), Own.CurrentChipPosInt);
-        // the camera settles on the ship, the command with it
-        Frames(40);
-    }
-
-    private static IEnumerable<T> All<T>() where T : Component => World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<T>(true));
-
-    private int Calls(string path) => Server!.RequestsTo(path).Count;
-
-    private bool Drawn(string text) => DrawList.Current.FindText(text) is not null;
 
     [Fact]
     public void A_cancel_puts_the_ship_back_at_once_and_sends_nothing()
@@ -184,8 +136,8 @@ public class CaptainSearchTests : SampleGameBootTest
         else Taps.Tap(All<MultiSelectCaptainContainer>().Single(r => r.Index == pick).uiEvent);
         StepUntil(() => !UIManager.IsExistGroup(MultiSelectCaptainWin.Group), "the choice closed");
         Frames(3);
-        // the own ship chosen: its reach, as if it stood alone; the enemy or nobody: the field is free
-        Assert.Equal(pick == 0 ? St.PREPARE_TO_MOVE : St.NONE, Field.CurrentStatus);
+        // the own ship chosen: its reach, as if it stood alone; the enemy: its sortie command; nobody: the field is free
+        Assert.Equal(pick switch { 0 => St.PREPARE_TO_MOVE, 1 => St.SORTIE_COMMAND, _ => St.NONE }, Field.CurrentStatus);
     }
 
     // the sample game's other player stands at (5, 2) in the room
@@ -342,7 +294,7 @@ public class CaptainSearchTests : SampleGameBootTest
         Taps.Tap(MultiController.Inst!.View!.SelectCaptain);
         Assert.Equal(St.PREPARE_TO_MOVE, Field.CurrentStatus);
         Frames(5);
-        Assert.True(Drawn("Not enough MP: a search needs 3 MP"));
+        Assert.True(Drawn("Not enough MP: 3 MP needed"));
         var caution = MultiCautionMoveNG.Inst!;
         StepUntil(() => caution.State == MultiCautionMoveNG.DispState.Dialog, "the recovery");
         Assert.False(MultiCautionMoveNG.IsCloseEnable());

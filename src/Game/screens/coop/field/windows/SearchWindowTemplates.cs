@@ -31,6 +31,7 @@ public static class SearchWindowTemplates
         Resources.RegisterTemplate(MultiCharaListWin.TemplatePath, BuildMemberList);
         Resources.RegisterTemplate(MultiUserCaptainInfo.TemplatePath, BuildCaptainInfo);
         Resources.RegisterTemplate(MultiUserCaptainInfo.TeamTemplatePath, BuildTeam);
+        Resources.RegisterTemplate(MultiSortieCommand.TemplatePath, BuildSortie);
     }
 
     private static UILabel Label(Transform t, string name, string text, int size, int width, float x, float y, Color color,
@@ -259,6 +260,64 @@ public static class SearchWindowTemplates
         row.outLineIcon = UIBuild.Sprite(t, "outline", DialogArt.AtlasName, DialogArt.Solid, 52, 52, 4, -106, 0);
         row.userName = Label(t, "txt_name", "", 20, 196, 30, 2, DialogArt.MessageColor, TextAlignment.Left);
         row.userName.Depth = 5;
+        return root;
+    }
+
+    public const int SortieRewardMarks = 5;
+    private static readonly Color[] CoreColors =
+        [new(0.86f, 0.25f, 0.22f), new(0.25f, 0.45f, 0.9f), new(0.92f, 0.78f, 0.2f), new(0.7f, 0.45f, 0.9f)];
+
+    private static SceneObject BuildSortie()
+    {
+        FieldPopupTemplates.Register();
+        FieldPopupTemplates.EnsureBoxes();
+        DialogArt.Ensure();
+        var root = new SceneObject("multi_sortie_command");
+        root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
+        var win = root.AddComponent<MultiSortieCommand>();
+        // a clear sheet over the screen: a tap beside the window closes it
+        var sheet = UIBuild.Texture(root.Transform, "close_touch", "", 4000, 2000, 0, texture: Textures.White);
+        sheet.Color = Color.Clear;
+        UIBuild.Collider(sheet);
+        win.closeTouchCollider = sheet.SceneObject.AddComponent<UIButton>();
+        var panel = new SceneObject("window", root.Transform);
+        win.panelRoot = panel.Transform;
+        // the window's left edge beside the anchor: the target stays in sight
+        var body = UIBuild.Node(panel.Transform, "body", 250, 0).Transform;
+        const int w = 400, h = 430;
+        var face = UIBuild.Sprite(body, "face", DialogArt.AtlasName, DialogArt.Panel, w, h, 1, 0, 0, SpriteType.Sliced);
+        face.Color = DialogArt.WindowColor;
+        UIBuild.Collider(face);
+        win.iconTex = UIBuild.Texture(body, "tex_leader", "", 64, 64, 3, -150, 166);
+        win.title = Label(body, "txt_title", "", 22, 290, 34, 180, DialogArt.MessageColor, TextAlignment.Left);
+        win.waveNum = Label(body, "txt_wave", "", 18, 290, 34, 150, DialogArt.SubTitleColor, TextAlignment.Left);
+        win.hpInfo = Label(body, "txt_hp", "", 18, 360, 0, 112, DialogArt.MessageColor, TextAlignment.Left);
+        win.hpBar = UIBuild.Bar(body, "bar_hp", DialogArt.AtlasName, DialogArt.Solid, DialogArt.Solid, 360, 14, 3, 0, 88);
+        win.hpBar.Background!.Color = new Color(0.3f, 0.3f, 0.34f);
+        win.hpBar.Foreground!.Color = new Color(0.86f, 0.25f, 0.22f);
+        win.atkCoreRule = Label(body, "txt_core_atk", "", 18, 360, 0, 56, DialogArt.MessageColor, TextAlignment.Left);
+        win.deadCoreRule = Label(body, "txt_core_dead", "", 18, 360, 0, 28, DialogArt.MessageColor, TextAlignment.Left);
+        var cores = new UILabel[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var x = -150 + 96 * i;
+            UIBuild.Sprite(body, "spr_core_" + i, DialogArt.AtlasName, DialogArt.Solid, 18, 18, 3, x, -6).Color = CoreColors[i];
+            cores[i] = Label(body, "txt_core_" + i, "", 18, 60, x + 44, -6, DialogArt.MessageColor, TextAlignment.Left);
+        }
+        (win.redCoreNum, win.blueCoreNum, win.yellowCoreNum, win.rainbowCoreNum) = (cores[0], cores[1], cores[2], cores[3]);
+        win.rewardIcons = Enumerable.Range(0, SortieRewardMarks)
+            .Select(i => UIBuild.Sprite(body, "spr_reward_" + i, FieldPopupTemplates.BoxAtlas, "box_b_b", 40, 28, 3, -150 + 52 * i, -44).SceneObject)
+            .ToArray();
+        var combo = UIBuild.Node(body, "combo", 0, -86);
+        win.comboNode = combo;
+        Label(combo.Transform, "txt_combo_caption", Localization.Get("MULTI_SORTIE_COMMAND_COMBO"), 18, 100, -130, 0, DialogArt.SubTitleColor, TextAlignment.Left);
+        win.comboNumLabel = Label(combo.Transform, "txt_combo", "", 20, 50, -60, 0, DialogArt.MessageColor, TextAlignment.Left);
+        win.comboBonusLabel = Label(combo.Transform, "txt_combo_bonus", "", 20, 70, 0, 0, DialogArt.CloseColor, TextAlignment.Left);
+        win.comboTimeLabel = Label(combo.Transform, "txt_combo_time", "", 18, 130, 110, 0, DialogArt.MessageColor, TextAlignment.Right);
+        Label(body, "txt_mp_caption", Localization.Get("MULTI_SORTIE_COMMAND_MP"), 18, 120, -130, -130, DialogArt.SubTitleColor, TextAlignment.Left);
+        win.LabelCostMP = Label(body, "txt_mp", "", 22, 60, -40, -130, DialogArt.MessageColor, TextAlignment.Right);
+        win.sortieBtn = DialogArt.MakeButton(body, "btn_sortie", Localization.Get("MULTI_SORTIE_COMMAND_SORTIE"), 170, 56, 3, 95, -172, ButtonColor.Red);
+        win.winBase = root.AddComponent<WindowBase>();
         return root;
     }
 }
