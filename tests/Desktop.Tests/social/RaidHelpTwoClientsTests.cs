@@ -18,7 +18,7 @@ public class RaidHelpTwoClientsTests : WindowTest
         wait 制圧戦
         frames 30
         tap btn_quest
-        wait Episode 1-1
+        wait エピソード1-1
         frames 40
 
         """;
@@ -41,8 +41,8 @@ public class RaidHelpTwoClientsTests : WindowTest
 
     // the first episode's first quest (with its special guest) cleared on automatic play finds the boss
     private const string MeetAndCall = ToQuestMap + """
-        tap-text Episode 1-1
-        wait Episode 1-4
+        tap-text エピソード1-1
+        wait エピソード1-4
         frames 60
         tap-at 383 112
         wait このクエストにはスペシャルゲストが参加します
@@ -175,7 +175,7 @@ public class RaidHelpTwoClientsTests : WindowTest
             Assert.Contains(": 討伐失敗\n", T("a", "03_a_help_confirm.png"));
             // B the one friend to call
             Assert.Contains(": フレンド1人に救援を要請します\n", T("a", "04_a_friends.png"));
-            Assert.Contains(": Newcomer\n", T("a", "04_a_friends.png"));
+            Assert.Contains(": " + LocalGame.NewName + "\n", T("a", "04_a_friends.png"));
             Assert.Contains(": 参加済み\n", T("a", "05_a_after_help.png"));
             // A's boss on B's tab, B not yet in it
             Assert.Contains(": Lv.10\n", T("b", "06_b_raid_tab.png"));

@@ -20,6 +20,7 @@ public class DominationDatamodelTests : ConnectServerTest
         ParamFixtures.StoreSampleSet();
         TimeManager.ServerTime = Game.ServerTime;
         Widgets.Localization.Language = "English";
+        Game.Language = SampleGame.English;
     }
 
     private (bool Ok, bool Sent) List(DominationDatamodel model, Mode mode)
