@@ -25,13 +25,15 @@ public class ConquerWarSceneTests : HomeTest, IDisposable
     public void Dispose()
     {
         foreach (var q in MasterDataSet.SampleConquerWar.Quests()) DataContext.operationDir.Remove(q.id);
+        foreach (var q in MasterDataSet.SampleConquerWar.BossQuests()) DataContext.operationBigbossDir.Remove(q.id);
     }
 
     // The sample match under way, resumed from home's prompt, the quests' records as the download leaves them.
-    private void Resume(int turn = 1, bool enemyMainBaseHeld = false, bool playerBaseHeld = false)
+    private void Resume(int turn = 1, bool enemyMainBaseHeld = false, bool playerBaseHeld = false, int quest = Quest)
     {
         foreach (var q in MasterDataSet.SampleConquerWar.Quests()) DataContext.operationDir[q.id] = q;
-        Game.StartPlacedOperationMatch(Quest, turn);
+        foreach (var q in MasterDataSet.SampleConquerWar.BossQuests()) DataContext.operationBigbossDir[q.id] = q;
+        Game.StartPlacedOperationMatch(quest, turn);
         // a map saved with the enemy main base already the player's
         if (playerBaseHeld) Game.Player.Operation!.Point[Array.IndexOf(Game.Player.Operation.Point, (int)Api.POINT_TYPE.NEITHER_BASE)] = (int)Api.POINT_TYPE.PLAYER_BASE;
         if (enemyMainBaseHeld) Game.Player.Operation!.Point[Array.IndexOf(Game.Player.Operation.Point, (int)Api.POINT_TYPE.ENEMY_MAIN_BASE)] = (int)Api.POINT_TYPE.PLAYER_MAIN_BASE;
@@ -271,5 +273,39 @@ public class ConquerWarSceneTests : HomeTest, IDisposable
         PressTop(d => DialogTaps.Left(d));
         StepUntil(() => Find<ConquerWarResultView>() is { TapArea: not null }, "the win's logo");
         Assert.Equal(["1", "1"], Server!.RequestsTo(Result).Select(r => r.FormValue("rslt")));
+    }
+    [Fact]
+    public void The_scene_root_adds_its_managers_in_order_after_the_match_is_built_from_its_answers()
+    {
+        Resume();
+        var root = Find<ConquerWarMain>()!.SceneObject;
+        Type[] order = [typeof(ConquerWarDatamodel), typeof(Battle.BattleKeepConnectWork), typeof(ConquerWarGameManager), typeof(ConquerWarTurnManager),
+            typeof(ConquerWarPlayerManager), typeof(ConquerWarEnemyManager), typeof(ConquerWarMapController), typeof(ConquerWarUiManager)];
+        Assert.Equal(order, root.Components.Select(c => c.GetType()).Where(order.Contains));
+        // the resume's field and its one party list came before the match was built
+        Assert.Equal(["game/OperationField.do", "game/OperationPartyList.do"],
+            Server!.Requests.Select(r => r.Path).Where(p => p is "game/OperationField.do" or "game/OperationPartyList.do"));
+    }
+
+    [Fact]
+    public void A_big_boss_match_is_lost_at_its_first_player_phase_end_with_the_boss_result_and_leaves_for_the_quest_map()
+    {
+        // the boss map opened on the quest map
+        Game.Player.Quests[MasterDataSet.SampleConquerWar.BossQuest] = new TestServer.SampleGame.QuestState();
+        Resume(quest: MasterDataSet.SampleConquerWar.BossQuest);
+        Assert.True(Find<ConquerWarDatamodel>()!.IsBigBossQuest);
+        EndTurn(1);
+        StepUntil(() => Find<ConquerWarResultView>() is { TapArea: not null }, "the game over", 20);
+        Assert.DoesNotContain(Sequence.EnemyPhaseStart, Seen);
+        Assert.Equal([Sequence.PlayerPhaseEnd, Sequence.ResultLose], Seen.SkipWhile(s => s != Sequence.PlayerPhaseEnd).Take(2));
+        Assert.Equal("0", Assert.Single(Server!.RequestsTo("game/OperationBossResult.do")).FormValue("rslt"));
+        Assert.Empty(Server.RequestsTo(Result));
+        Assert.Equal(0, Saves);
+        Frames(40);
+        var gm = Gm;
+        Taps.Tap(Find<ConquerWarResultView>()!.TapArea);
+        StepUntilScene("mission_selection");
+        Assert.False((bool)gm.ExitArgs![0].Value!);
+        Assert.Equal(MasterDataSet.SampleConquerWar.BossQuest.ToString(), (string)gm.ExitArgs[1].Value!);
     }
 }
