@@ -308,4 +308,25 @@ public class ConquerWarSceneTests : HomeTest, IDisposable
         Assert.False((bool)gm.ExitArgs![0].Value!);
         Assert.Equal(MasterDataSet.SampleConquerWar.BossQuest.ToString(), (string)gm.ExitArgs[1].Value!);
     }
+    [Fact]
+    public void A_fight_s_return_asks_for_its_parties_once_and_goes_from_the_first_wait_straight_to_the_fight_s_restart_keeping_its_turn()
+    {
+        foreach (var q in MasterDataSet.SampleConquerWar.Quests()) DataContext.operationDir[q.id] = q;
+        Game.StartPlacedOperationMatch(Quest, 2);
+        EnterHome();
+        StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
+        // as the battle's return menu hands the fight back: its record, its result type, the quest
+        var fight = new ConquerWarDatamodel.BattleArgData { playerPhase = true, player_pt_no = 0, enemy_pt_no = 0 };
+        SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
+            new(ConquerWarDatamodel.ARG_BATTLE_DATAS_KEY, fight), new(ConquerWarDatamodel.ARG_RESULT_TYPE_KEY, 1), new("quest_id", Quest.ToString()));
+        StepUntil(() => Find<ConquerWarTurnManager>() is not null, "the turn manager");
+        Turn.SequenceChangeDelegate += (s, _) => Seen.Add(s);
+        StepUntil(() => Seen.Contains(Sequence.PlayerBattleRestart), "the fight's restart");
+        Frames(10);
+        // no phase opening: no banner, no stock flights, the turn not counted again
+        Assert.Equal([Sequence.PlayerBattleRestart], Seen.Where(s => s != Sequence.InitWait));
+        Assert.Single(Server!.RequestsTo("game/OperationPartyList.do"));
+        Assert.Equal(2, Turn.TurnData!.total_turn);
+        Assert.True(Turn.IsJudgeArmed);
+    }
 }
