@@ -329,4 +329,19 @@ public class ConquerWarSceneTests : HomeTest, IDisposable
         Assert.Equal(2, Turn.TurnData!.total_turn);
         Assert.True(Turn.IsJudgeArmed);
     }
+    [Fact]
+    public void A_new_match_from_the_formation_brings_its_parties_and_asks_for_no_party_list()
+    {
+        foreach (var q in MasterDataSet.SampleConquerWar.Quests()) DataContext.operationDir[q.id] = q;
+        EnterHome();
+        StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
+        // as the formation's sortie opens it: the quest and the parties it chose
+        SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
+            new("quest_id", Quest.ToString()), new(ConquerWarDatamodel.ARG_PARTY_DATAS_KEY, Array.Empty<Api.SSvOperationParty>()),
+            new("enemy_data", Array.Empty<Api.SSvOperationEnemyParty>()));
+        StepUntil(() => Find<ConquerWarMain>() is { IsBuilt: true } or { IsLeaving: true }, "the built scene");
+        Assert.True(Find<ConquerWarMain>()!.IsBuilt);
+        Assert.Single(Server!.RequestsTo("game/OperationField.do"));
+        Assert.Empty(Server.RequestsTo("game/OperationPartyList.do"));
+    }
 }
