@@ -25,13 +25,15 @@ public class ConquerWarSceneTests : HomeTest, IDisposable
     public void Dispose()
     {
         foreach (var q in MasterDataSet.SampleConquerWar.Quests()) DataContext.operationDir.Remove(q.id);
+        foreach (var q in MasterDataSet.SampleConquerWar.BossQuests()) DataContext.operationBigbossDir.Remove(q.id);
     }
 
     // The sample match under way, resumed from home's prompt, the quests' records as the download leaves them.
-    private void Resume(int turn = 1, bool enemyMainBaseHeld = false, bool playerBaseHeld = false)
+    private void Resume(int turn = 1, bool enemyMainBaseHeld = false, bool playerBaseHeld = false, int quest = Quest)
     {
         foreach (var q in MasterDataSet.SampleConquerWar.Quests()) DataContext.operationDir[q.id] = q;
-        Game.StartPlacedOperationMatch(Quest, turn);
+        foreach (var q in MasterDataSet.SampleConquerWar.BossQuests()) DataContext.operationBigbossDir[q.id] = q;
+        Game.StartPlacedOperationMatch(quest, turn);
         // a map saved with the enemy main base already the player's
         if (playerBaseHeld) Game.Player.Operation!.Point[Array.IndexOf(Game.Player.Operation.Point, (int)Api.POINT_TYPE.NEITHER_BASE)] = (int)Api.POINT_TYPE.PLAYER_BASE;
         if (enemyMainBaseHeld) Game.Player.Operation!.Point[Array.IndexOf(Game.Player.Operation.Point, (int)Api.POINT_TYPE.ENEMY_MAIN_BASE)] = (int)Api.POINT_TYPE.PLAYER_MAIN_BASE;
@@ -271,5 +273,75 @@ public class ConquerWarSceneTests : HomeTest, IDisposable
         PressTop(d => DialogTaps.Left(d));
         StepUntil(() => Find<ConquerWarResultView>() is { TapArea: not null }, "the win's logo");
         Assert.Equal(["1", "1"], Server!.RequestsTo(Result).Select(r => r.FormValue("rslt")));
+    }
+    [Fact]
+    public void The_scene_root_adds_its_managers_in_order_after_the_match_is_built_from_its_answers()
+    {
+        Resume();
+        var root = Find<ConquerWarMain>()!.SceneObject;
+        Type[] order = [typeof(ConquerWarDatamodel), typeof(Battle.BattleKeepConnectWork), typeof(ConquerWarGameManager), typeof(ConquerWarTurnManager),
+            typeof(ConquerWarPlayerManager), typeof(ConquerWarEnemyManager), typeof(ConquerWarMapController), typeof(ConquerWarUiManager)];
+        Assert.Equal(order, root.Components.Select(c => c.GetType()).Where(order.Contains));
+        // the resume's field and its one party list came before the match was built
+        Assert.Equal(["game/OperationField.do", "game/OperationPartyList.do"],
+            Server!.Requests.Select(r => r.Path).Where(p => p is "game/OperationField.do" or "game/OperationPartyList.do"));
+    }
+
+    [Fact]
+    public void A_big_boss_match_is_lost_at_its_first_player_phase_end_with_the_boss_result_and_leaves_for_the_quest_map()
+    {
+        // the boss map opened on the quest map
+        Game.Player.Quests[MasterDataSet.SampleConquerWar.BossQuest] = new TestServer.SampleGame.QuestState();
+        Resume(quest: MasterDataSet.SampleConquerWar.BossQuest);
+        Assert.True(Find<ConquerWarDatamodel>()!.IsBigBossQuest);
+        EndTurn(1);
+        StepUntil(() => Find<ConquerWarResultView>() is { TapArea: not null }, "the game over", 20);
+        Assert.DoesNotContain(Sequence.EnemyPhaseStart, Seen);
+        Assert.Equal([Sequence.PlayerPhaseEnd, Sequence.ResultLose], Seen.SkipWhile(s => s != Sequence.PlayerPhaseEnd).Take(2));
+        Assert.Equal("0", Assert.Single(Server!.RequestsTo("game/OperationBossResult.do")).FormValue("rslt"));
+        Assert.Empty(Server.RequestsTo(Result));
+        Assert.Equal(0, Saves);
+        Frames(40);
+        var gm = Gm;
+        Taps.Tap(Find<ConquerWarResultView>()!.TapArea);
+        StepUntilScene("mission_selection");
+        Assert.False((bool)gm.ExitArgs![0].Value!);
+        Assert.Equal(MasterDataSet.SampleConquerWar.BossQuest.ToString(), (string)gm.ExitArgs[1].Value!);
+    }
+    [Fact]
+    public void A_fight_s_return_asks_for_its_parties_once_and_goes_from_the_first_wait_straight_to_the_fight_s_restart_keeping_its_turn()
+    {
+        foreach (var q in MasterDataSet.SampleConquerWar.Quests()) DataContext.operationDir[q.id] = q;
+        Game.StartPlacedOperationMatch(Quest, 2);
+        EnterHome();
+        StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
+        // as the battle's return menu hands the fight back: its record, its result type, the quest
+        var fight = new ConquerWarDatamodel.BattleArgData { playerPhase = true, player_pt_no = 0, enemy_pt_no = 0 };
+        SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
+            new(ConquerWarDatamodel.ARG_BATTLE_DATAS_KEY, fight), new(ConquerWarDatamodel.ARG_RESULT_TYPE_KEY, 1), new("quest_id", Quest.ToString()));
+        StepUntil(() => Find<ConquerWarTurnManager>() is not null, "the turn manager");
+        Turn.SequenceChangeDelegate += (s, _) => Seen.Add(s);
+        StepUntil(() => Seen.Contains(Sequence.PlayerBattleRestart), "the fight's restart");
+        Frames(10);
+        // no phase opening: no banner, no stock flights, the turn not counted again
+        Assert.Equal([Sequence.PlayerBattleRestart], Seen.Where(s => s != Sequence.InitWait));
+        Assert.Single(Server!.RequestsTo("game/OperationPartyList.do"));
+        Assert.Equal(2, Turn.TurnData!.total_turn);
+        Assert.True(Turn.IsJudgeArmed);
+    }
+    [Fact]
+    public void A_new_match_from_the_formation_brings_its_parties_and_asks_for_no_party_list()
+    {
+        foreach (var q in MasterDataSet.SampleConquerWar.Quests()) DataContext.operationDir[q.id] = q;
+        EnterHome();
+        StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
+        // as the formation's sortie opens it: the quest and the parties it chose
+        SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
+            new("quest_id", Quest.ToString()), new(ConquerWarDatamodel.ARG_PARTY_DATAS_KEY, Array.Empty<Api.SSvOperationParty>()),
+            new("enemy_data", Array.Empty<Api.SSvOperationEnemyParty>()));
+        StepUntil(() => Find<ConquerWarMain>() is { IsBuilt: true } or { IsLeaving: true }, "the built scene");
+        Assert.True(Find<ConquerWarMain>()!.IsBuilt);
+        Assert.Single(Server!.RequestsTo("game/OperationField.do"));
+        Assert.Empty(Server.RequestsTo("game/OperationPartyList.do"));
     }
 }
