@@ -101,11 +101,8 @@ public class RaidHelpTwoClientsTests : WindowTest
         wait GAME OVER
         frames 60
         tap-at 1100 320
-        # the battle leaves by the raid quest's helper list
+        # the battle goes back to the raid tab
         wait-gone GAME OVER
-        wait 一緒に出撃するヘルパーを選んでください
-        frames 40
-        tap-text 戻る
         wait 参加済み
         frames 60
         shot 05_a_after_help.png
@@ -127,13 +124,7 @@ public class RaidHelpTwoClientsTests : WindowTest
         tap-until 568 320 やめる
         frames 20
         tap-text やめる
-        # the battle leaves by the raid quest's helper list, so the reward waits for a tap on the row
-        wait 一緒に出撃するヘルパーを選んでください
-        frames 40
-        tap-text 戻る
-        wait 撃破済み
-        frames 60
-        tap-text 撃破済み
+        # the battle goes back to the raid tab, which plays the felled boss's reward by itself
 
         """ + Collect("08_b_coins.png", "09_b_map.png");
 
