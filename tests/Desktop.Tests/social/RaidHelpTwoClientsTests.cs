@@ -7,8 +7,8 @@ namespace Lumora.Desktop.Tests;
 /// Two players on one local server, each client with a data folder of its own, played one after another (headless in
 /// this process, then in the window): B registers; A registers and asks B for friendship, which B accepts; A clears a
 /// quest, meets a raid boss, attacks it from the raid tab, runs out of the battle's time and calls its friend B; B's
-/// raid tab lists A's boss, B fells it and collects its reward, both players' damage on it. The raid battles run on
-/// automatic play under a short time limit, which A's first battle outlasts and B's, on what A left, does not. Headless
+/// raid tab lists A's boss, B fells it and collects its reward, both players' damage on it; on its next start A collects
+/// its own. The raid battles run on automatic play under a short time limit, which A's first battle outlasts and B's, on what A left, does not. Headless
 /// only: the window's battle takes the automatic-play tap at another frame, so its figures are not the headless ones.
 /// </summary>
 public class RaidHelpTwoClientsTests : WindowTest
@@ -101,11 +101,8 @@ public class RaidHelpTwoClientsTests : WindowTest
         wait GAME OVER
         frames 60
         tap-at 1100 320
-        # the battle leaves by the raid quest's helper list
+        # the battle goes back to the raid tab
         wait-gone GAME OVER
-        wait 一緒に出撃するヘルパーを選んでください
-        frames 40
-        tap-text 戻る
         wait 参加済み
         frames 60
         shot 05_a_after_help.png
@@ -127,15 +124,18 @@ public class RaidHelpTwoClientsTests : WindowTest
         tap-until 568 320 やめる
         frames 20
         tap-text やめる
-        # the battle leaves by the raid quest's helper list, so the reward waits for a tap on the row
-        wait 一緒に出撃するヘルパーを選んでください
-        frames 40
-        tap-text 戻る
-        wait 撃破済み
-        frames 60
-        tap-text 撃破済み
+        # the battle goes back to the raid tab, which plays the felled boss's reward by itself
 
         """ + Collect("08_b_coins.png", "09_b_map.png");
+
+    // A's next start: its felled boss waits on its raid tab for A's own reward
+    private static readonly string Collected = ToQuestMap + """
+        tap btn_raid
+        frames 90
+        shot 10_a_raid_tab.png
+        tap-text 撃破済み
+
+        """ + Collect("11_a_coins.png", "12_a_map.png");
 
     // the defeat reward's chain from its coin result to the map: the ranking points, then the two defeat rewards
     private static string Collect(string coins, string after) => $"""
@@ -165,11 +165,13 @@ public class RaidHelpTwoClientsTests : WindowTest
             ("b", TwoClientRoad.SecondStart + FriendTwoClientsTests.Accept, "B accepts"),
             ("a", TwoClientRoad.SecondStart + MeetAndCall, "A meets the boss and calls B"),
             ("b", TwoClientRoad.SecondStart + Fell + "quit", "B fells it"),
+            ("a", TwoClientRoad.SecondStart + Collected + "quit", "A collects"),
         ], root =>
         {
             var shots = TwoClientRoad.SameTexts(root, root, ["a", "b"]);
             Assert.Equal(["01_a_before.png", "01_a_boss_appears.png", "02_a_offer.png", "02_a_raid_tab.png", "03_a_help_confirm.png", "03_b_requests.png",
-                "04_a_friends.png", "05_a_after_help.png", "06_b_raid_tab.png", "07_b_won.png", "08_b_coins.png", "09_b_map.png"], shots);
+                "04_a_friends.png", "05_a_after_help.png", "06_b_raid_tab.png", "07_b_won.png", "08_b_coins.png", "09_b_map.png",
+                "10_a_raid_tab.png", "11_a_coins.png", "12_a_map.png"], shots);
             string T(string who, string shot) => File.ReadAllText(Path.Combine(root, who, shot + ".txt"));
             Assert.Contains(": レイドボス出現！\n", T("a", "01_a_boss_appears.png"));
             Assert.Contains(": 討伐失敗\n", T("a", "03_a_help_confirm.png"));
@@ -183,5 +185,10 @@ public class RaidHelpTwoClientsTests : WindowTest
             // both players hurt it, B's reward taken: its row leaves B's list
             Assert.Equal(2, T("b", "08_b_coins.png").Split('\n').Count(l => l.EndsWith("ダメージ", StringComparison.Ordinal)));
             Assert.DoesNotContain(": Lv.10\n", T("b", "09_b_map.png"));
+            // on its next start A finds its felled boss, collects its own reward with the finder's coins, and the row goes
+            Assert.Contains(": 撃破済み\n", T("a", "10_a_raid_tab.png"));
+            Assert.Equal(2, T("a", "11_a_coins.png").Split('\n').Count(l => l.EndsWith("ダメージ", StringComparison.Ordinal)));
+            Assert.Contains(": 発見\n", T("a", "11_a_coins.png"));
+            Assert.DoesNotContain(": Lv.10\n", T("a", "12_a_map.png"));
         }, clientOptions: ["--seed", "1", "--unpaced"], "--raid-limit", "90");
 }

@@ -263,6 +263,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
 
     private static string QuestIdText => BattleDataManager.quest_id.ToString(CultureInfo.InvariantCulture);
     private static bool FirstClear => BattleDataManager.quest_status != 1;
+    private static bool IsRaidBattle => DataContext.GetQuestBaseData(BattleDataManager.quest_id)?.type == RaidQuestType;
 
     private static void QuestReturn()
     {
@@ -277,8 +278,11 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                     new("raid_level", raidLevel));
                 break;
             }
-            case ReturnSceneType.QuestClear when DataContext.GetQuestBaseData(BattleDataManager.quest_id)?.type == RaidQuestType:
-                Back(new("pass_result", true), new("quest_id", QuestIdText), new("unlock_quest_id", new UnlockQuest()));
+            // a raid battle goes back to the raid tab, whose list plays the felled boss's reward; the raid quest's id
+            // would open that quest's helper list instead
+            case ReturnSceneType.QuestClear or ReturnSceneType.MissionSelect when IsRaidBattle:
+                BackToMap(new("pass_result", ReturnScene == ReturnSceneType.QuestClear), new("tab_type", MissionSelectionView.TabType.RAID),
+                    new("unlock_quest_id", new UnlockQuest()));
                 break;
             case ReturnSceneType.QuestClear:
             {
@@ -391,6 +395,15 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     }
 
     private static void Back(params Arg[] args) => SceneManager.BackScene(args);
+
+    // the raid sortie's team confirmation can stand on the stack above the map: the map is the way back
+    private static void BackToMap(params Arg[] args)
+    {
+        var map = SceneManager.GetSceneName(SceneManager.SceneList.MissionSelection);
+        if (SceneManager.SceneStack.Any(s => s.name == map))
+            while (SceneManager.PeekScene is { } top && top.name != map) SceneManager.RemoveLastStack();
+        Back(args);
+    }
 
     private static void Change(SceneManager.SceneList scene) =>
         SceneManager.ReturnToScene(scene, SceneManager.Type.Object, false, SceneManager.CHANGE_SCENE_FADE_DEFAULT_TIME, true, true, false, true);

@@ -212,9 +212,23 @@ public partial class ServerWebAccessManager : Component
         var call = m_WebRequestQueue.Dequeue();
         m_CurrentWebRequest = call;
         // The stamp of the first send; a resend keeps it.
-        if (!call.oForm.HasField("_tm_")) call.oForm.AddField("_tm_", Clock.LocalNow.Ticks);
+        if (!call.oForm.HasField("_tm_")) call.oForm.AddField("_tm_", NextStamp());
         KeptQuestResult.Sending(call);
         StepRequest();
+    }
+
+    /// <summary>Where the last stamp sent is kept over starts.</summary>
+    public const string LastStampKey = "net_last_stamp";
+
+    // The server answers a stamp it has seen with that call's first answer, so a clock that came back (moved by hand,
+    // or a start from the same fixed time) must not stamp a new call as an earlier one: stamps only rise, over starts too.
+    private static long NextStamp()
+    {
+        var last = long.TryParse(Preferences.GetString(LastStampKey), System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture, out var kept) ? kept : 0;
+        var stamp = Math.Max(Clock.LocalNow.Ticks, last + 1);
+        Preferences.SetString(LastStampKey, stamp.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return stamp;
     }
 
     private void StepRequest()

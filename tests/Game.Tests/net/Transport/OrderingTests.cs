@@ -55,6 +55,33 @@ public class OrderingTests : TransportTest
         Assert.Equal(1, p.Successes);
     }
 
+    [Theory]
+    // the device clock moved back between two calls
+    [InlineData(false)]
+    // a start whose clock stands before the last stamp an earlier start kept
+    [InlineData(true)]
+    public void A_clock_that_came_back_never_stamps_a_call_at_or_below_an_earlier_one(bool earlierStart)
+    {
+        long first;
+        if (earlierStart)
+        {
+            first = Clock.LocalNow.AddHours(2).Ticks;
+            Preferences.SetString(ServerWebAccessManager.LastStampKey, first.ToString(CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            Send("game/First.do");
+            StepUntilIdle();
+            first = long.Parse(Server.Requests.Single().FormValue("_tm_")!, CultureInfo.InvariantCulture);
+            Clock.Current.ShiftWallClock(TimeSpan.FromHours(-2));
+        }
+        Send("game/Next.do");
+        StepUntilIdle();
+        var next = long.Parse(Server.RequestsTo("game/Next.do").Single().FormValue("_tm_")!, CultureInfo.InvariantCulture);
+        Assert.Equal(first + 1, next);
+        Assert.Equal(next.ToString(CultureInfo.InvariantCulture), Preferences.GetString(ServerWebAccessManager.LastStampKey));
+    }
+
     [Fact]
     public void The_chat_channel_runs_apart_from_a_held_game_call()
     {

@@ -385,6 +385,33 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal([SampleGame.LivingBoss], Rows().Select(r => r.boss!.boss_id));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_return_from_a_raid_battle_won_or_lost_lands_on_the_raid_tab_which_plays_the_felled_boss_s_reward(bool won)
+    {
+        // lost: another player felled it meanwhile
+        Game.RaidBosses[1] = Game.RaidBoss(SampleGame.DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: 1200);
+        EnterRaidTab();
+        // the sortie's team confirmation stands above the map, as the raid road leaves it
+        SceneManager.StackScene(new SceneManager.Scene("team_confirmation", SceneManager.Type.Object, true));
+        Lumora.Battle.BattleDataManager.quest_id = SampleGame.RaidQuest;
+        Lumora.Battle.BattleDataManager.raid_boss_id = SampleGame.DefeatedBoss;
+        ReturnMenuMain.ReturnScene = won ? ReturnMenuMain.ReturnSceneType.QuestClear : ReturnMenuMain.ReturnSceneType.MissionSelect;
+        ReturnMenuMain.QuestResult = won ? new GameRaidResultResponse() : null;
+        SceneManager.ChangeScene("return_menu", SceneManager.Type.Object, false, 0f, false, false, false, false);
+        StepUntil(() => MissionSelectionMain.Instance?.controller is not null && !SceneManager.IsChanging && !SceneManager.IsCurrentScene("return_menu"), "the quest map");
+        StepSeconds(0.5f);
+        Assert.True(SceneManager.IsCurrentScene("mission_selection"));
+        Assert.Equal(TabType.RAID, Main.view!.CurrentTabType);
+        Assert.Equal(SampleGame.DefeatedBoss, EventRaidDefeatRewardMain.Last.Boss?.boss_id);
+        // no helper list of the raid quest opened over it
+        Assert.Null(W.FindFirst<TeamConfirmationMain>());
+        TapThroughDefeatReward();
+        StepSeconds(0.5f);
+        Assert.Equal([SampleGame.LivingBoss], Rows().Select(r => r.boss!.boss_id));
+    }
+
     [Fact]
     public void A_second_defeat_reward_asked_while_one_runs_opens_nothing()
     {
