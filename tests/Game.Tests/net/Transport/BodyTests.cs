@@ -78,6 +78,8 @@ public class BodyTests : TransportTest
     public void A_malformed_answer_is_fatal_without_any_exception_and_the_dialog_restarts_from_the_download_step(string kind, string message)
     {
         Server.Enqueue("game/Bad.do", MalformedAnswer(kind));
+        // the last call stamp is kept as the call goes out; nothing else may be written
+        Preferences.SetString(ServerWebAccessManager.LastStampKey, "0");
         var keys = Preferences.Store.Count;
         var p = Send("game/Bad.do");
         StepUntil(() => p.Failures == 1, what: "failure callback");
