@@ -31,4 +31,17 @@ internal static class CoopBenchField
         ServerAnswerReader.Read(answer, o.ToJsonString());
         return (host, CoopFieldDemoLevel.Build(new MultiDatamodel(answer), 64, 64, treasures: false));
     }
+
+    /// <summary>The same field under the co-op HUD: the view made and its controller set up on the field's model.</summary>
+    public static (HeadlessHost Host, CoopFieldDemoLevel.Field Field) OpenWithHud(Action<JsonObject> extra)
+    {
+        var (host, field) = Open(extra);
+        new SceneObject("ui_manager").AddComponent<UIManager>();
+        host.Step();
+        MultiView.RegisterTemplate();
+        var view = UIManager.InstantiatePanel(MultiView.PanelPath, "multi_ui")!.GetComponent<MultiView>()!;
+        var controller = new SceneObject("multi").AddComponent<MultiController>();
+        controller.Setup(view, field.Manager.DataModel ?? new MultiDatamodel(new GameMultiFieldResponse()), null);
+        return (host, field);
+    }
 }

@@ -20,14 +20,8 @@ public class CoopSearchFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        (_host, var field) = CoopBenchField.Open(o => o["cap"] = CoopFieldDemoLevel.SampleShip);
-        new SceneObject("ui_manager").AddComponent<UIManager>();
-        _host.Step();
-        MultiView.RegisterTemplate();
+        (_host, var field) = CoopBenchField.OpenWithHud(o => o["cap"] = CoopFieldDemoLevel.SampleShip);
         MultiUserName.RegisterTemplate();
-        var view = UIManager.InstantiatePanel(MultiView.PanelPath, "multi_ui")!.GetComponent<MultiView>()!;
-        var controller = new SceneObject("multi").AddComponent<MultiController>();
-        controller.Setup(view, field.Manager.DataModel ?? new MultiDatamodel(new Lumora.Api.GameMultiFieldResponse()), null);
         // the others stand round the own ship, within the screen
         for (var i = 0; i < 19; i++)
         {

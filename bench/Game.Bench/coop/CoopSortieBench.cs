@@ -19,13 +19,7 @@ public class CoopSortieBench
     [GlobalSetup]
     public void Setup()
     {
-        (_host, var field) = CoopBenchField.Open(o => o["cap"] = CoopFieldDemoLevel.SampleShip);
-        new SceneObject("ui_manager").AddComponent<UIManager>();
-        _host.Step();
-        MultiView.RegisterTemplate();
-        var view = UIManager.InstantiatePanel(MultiView.PanelPath, "multi_ui")!.GetComponent<MultiView>()!;
-        var controller = new SceneObject("multi").AddComponent<MultiController>();
-        controller.Setup(view, field.Manager.DataModel ?? new MultiDatamodel(new GameMultiFieldResponse()), null);
+        (_host, _) = CoopBenchField.OpenWithHud(o => o["cap"] = CoopFieldDemoLevel.SampleShip);
         _host.Step(10);
     }
 
