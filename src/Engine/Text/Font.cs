@@ -53,7 +53,7 @@ public sealed class Font
 {
     private const int GlyphCacheLimit = 4096;
     private readonly FontFace[] _faces;
-    private readonly Dictionary<(int, float), GlyphBitmap> _bitmaps = new();
+    private readonly KeptMap<(int, float), GlyphBitmap> _bitmaps = new(GlyphCacheLimit);
     private readonly object _lock = new();
 
     public Font(string name, IReadOnlyList<FontFace> faces)
@@ -179,8 +179,7 @@ public sealed class Font
         var bmp = new GlyphBitmap(w, h, x0, y0, alpha);
         lock (_lock)
         {
-            if (_bitmaps.Count >= GlyphCacheLimit) _bitmaps.Clear();
-            _bitmaps[key] = bmp;
+            _bitmaps.Set(key, bmp);
         }
         return bmp;
     }

@@ -595,15 +595,14 @@ public class UILabel : UIWidget
 
     // Parts of texts cut out before (a line without its trailing spaces, a run of one colour), so a label going
     // back to a text it showed makes none; the table is dropped when full rather than grown for ever.
-    [ThreadStatic] private static Dictionary<(string, int, int), string>? t_segments;
+    [ThreadStatic] private static KeptMap<(string, int, int), string>? t_segments;
 
     private static string Segment(string s, int a, int b)
     {
         if (a == 0 && b == s.Length) return s;
-        var kept = t_segments ??= new Dictionary<(string, int, int), string>();
+        var kept = t_segments ??= new KeptMap<(string, int, int), string>(4096);
         if (kept.TryGetValue((s, a, b), out var part)) return part;
-        if (kept.Count >= 4096) kept.Clear();
-        return kept[(s, a, b)] = s.Substring(a, b - a);
+        return kept.Set((s, a, b), s.Substring(a, b - a));
     }
 
     // The broken form of a text, by text object, for the breaks it was made for: a label going back to a text of

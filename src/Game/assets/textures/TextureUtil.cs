@@ -90,15 +90,14 @@ public static class TextureUtil
 
     // file names made once per kind, id or name, and postfix; a full table is dropped rather than grown for ever
     private const int MaxKeptNames = 8192;
-    private static readonly Dictionary<(Path, int, string), string> s_idNames = new();
-    private static readonly Dictionary<(Path, string, string), string> s_middleNames = new();
+    private static readonly KeptMap<(Path, int, string), string> s_idNames = new(MaxKeptNames);
+    private static readonly KeptMap<(Path, string, string), string> s_middleNames = new(MaxKeptNames);
 
     public static string GetFilename(Path path, int id, string? extPostfix)
     {
         var key = (path, id, extPostfix ?? "");
         if (s_idNames.TryGetValue(key, out var name)) return name;
-        if (s_idNames.Count >= MaxKeptNames) s_idNames.Clear();
-        return s_idNames[key] = Filename(path, null, id, extPostfix);
+        return s_idNames.Set(key, Filename(path, null, id, extPostfix));
     }
 
     public static string GetFilename(Path path, string middlename, string? extPostfix)
@@ -107,8 +106,7 @@ public static class TextureUtil
         if (string.IsNullOrEmpty(middlename)) return GetFilename(path, 0, extPostfix);
         var key = (path, middlename, extPostfix ?? "");
         if (s_middleNames.TryGetValue(key, out var name)) return name;
-        if (s_middleNames.Count >= MaxKeptNames) s_middleNames.Clear();
-        return s_middleNames[key] = Filename(path, middlename, 0, extPostfix);
+        return s_middleNames.Set(key, Filename(path, middlename, 0, extPostfix));
     }
 
     public static string GetFileFullPath(Path path, int id, string? extPostfix) => GetPath(path) + GetFilename(path, id, extPostfix);

@@ -37,12 +37,11 @@ public sealed class SkillCutinManager
     {
         // read at every skill cut-in: each unit's key is made once
         if (s_unitKeys.TryGetValue((bid, finisherId), out var kept)) return kept;
-        if (s_unitKeys.Count >= 1024) s_unitKeys.Clear();
-        return s_unitKeys[(bid, finisherId)] =
-            CLASS_KEY + SETTING_KEY + "_" + bid.ToString(CultureInfo.InvariantCulture) + "_" + finisherId.ToString(CultureInfo.InvariantCulture);
+        return s_unitKeys.Set((bid, finisherId),
+            CLASS_KEY + SETTING_KEY + "_" + bid.ToString(CultureInfo.InvariantCulture) + "_" + finisherId.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static readonly Dictionary<(int, int), string> s_unitKeys = new();
+    private static readonly KeptMap<(int, int), string> s_unitKeys = new(1024);
 
     public static string GetUnitKey(SSvUnit unit, int finisherId) => GetUnitKeyCore(unit.bid, finisherId);
 

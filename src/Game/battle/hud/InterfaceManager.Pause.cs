@@ -186,11 +186,10 @@ public sealed partial class InterfaceManager
         var name = skill?.name ?? "";
         // made once per skill and level: every skill cut-in asks for it
         if (s_movieNames.TryGetValue((name, suffix), out var kept)) return kept;
-        if (s_movieNames.Count >= 256) s_movieNames.Clear();
-        return s_movieNames[(name, suffix)] = name + " Lv" + suffix;
+        return s_movieNames.Set((name, suffix), name + " Lv" + suffix);
     }
 
-    private static readonly Dictionary<(string, string), string> s_movieNames = new();
+    private static readonly KeptMap<(string, string), string> s_movieNames = new(256);
 
     public void ExecMindCutInEvent(CharaBehavior? unit, bool is_awake)
     {

@@ -24,12 +24,12 @@ public static partial class SystemFunction
 
     // Scoped keys made once per user and world: settings read in every frame (sound levels, speeds) build no text.
     private const int ScopedCacheLimit = 512;
-    private static readonly Dictionary<string, string> s_userScoped = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> s_localScoped = new(StringComparer.Ordinal);
+    private static readonly KeptMap<string, string> s_userScoped = new(ScopedCacheLimit, StringComparer.Ordinal);
+    private static readonly KeptMap<string, string> s_localScoped = new(ScopedCacheLimit, StringComparer.Ordinal);
     private static int s_scopedUser = int.MinValue;
     private static int s_scopedWorld = int.MinValue;
 
-    private static string Scoped(Dictionary<string, string> cache, string key, bool world)
+    private static string Scoped(KeptMap<string, string> cache, string key, bool world)
     {
         var user = PlayerContext.userID;
         var w = SaveContext.loginWorld;
@@ -41,8 +41,7 @@ public static partial class SystemFunction
             s_scopedWorld = w;
         }
         if (cache.TryGetValue(key, out var scoped)) return scoped;
-        if (cache.Count >= ScopedCacheLimit) cache.Clear();
-        return cache[key] = world ? UserKey + WorldKey + key : UserKey + key;
+        return cache.Set(key, world ? UserKey + WorldKey + key : UserKey + key);
     }
 
     // Device scope.

@@ -138,13 +138,12 @@ public static class VoiceManager
     public static bool PlayUnitVoice(int unitID, string? voiceName) => Play(SheetName(s_unitSheets, unitID, AssetPathUtil.UnitIDToCueSheetName), voiceName);
 
     // every skill cut-in asks for its unit's sheets: each name is made once
-    private static readonly Dictionary<int, string> s_pilotSheets = new(), s_unitSheets = new();
+    private static readonly KeptMap<int, string> s_pilotSheets = new(512), s_unitSheets = new(512);
 
-    private static string SheetName(Dictionary<int, string> kept, int id, Func<int, string> make)
+    private static string SheetName(KeptMap<int, string> kept, int id, Func<int, string> make)
     {
         if (kept.TryGetValue(id, out var name)) return name;
-        if (kept.Count >= 512) kept.Clear();
-        return kept[id] = make(id);
+        return kept.Set(id, make(id));
     }
     public static bool PlayStoryVoice(string? charaName, string? voiceName) =>
         charaName is not null && Play(AssetPathUtil.StoryVoiceCueSheetName(charaName), voiceName);

@@ -268,20 +268,18 @@ public sealed partial class VPartsReinforceView
     }
 
     // the known-marked forms of slot texts, made once per text: every run marks the same slots again
-    private static readonly Dictionary<string, string> s_knownForms = new(), s_knownOf = new();
+    private static readonly KeptMap<string, string> s_knownForms = new(1024), s_knownOf = new(1024);
 
     private static string KnownForm(string t)
     {
         if (s_knownForms.TryGetValue(t, out var known)) return known;
-        if (s_knownForms.Count >= 1024) s_knownForms.Clear();
-        return s_knownForms[t] = KnownTag + t.Replace(KnownTag, "", StringComparison.Ordinal).Replace(HiddenTag, "", StringComparison.Ordinal);
+        return s_knownForms.Set(t, KnownTag + t.Replace(KnownTag, "", StringComparison.Ordinal).Replace(HiddenTag, "", StringComparison.Ordinal));
     }
 
     private static string KnownOf(string text)
     {
         if (s_knownOf.TryGetValue(text, out var known)) return known;
-        if (s_knownOf.Count >= 1024) s_knownOf.Clear();
-        return s_knownOf[text] = KnownTag + text;
+        return s_knownOf.Set(text, KnownTag + text);
     }
 
     public static string NextVpartsInfo(SSvArenaPartsStrength info) => Localization.Get(info.lv switch
