@@ -216,7 +216,14 @@ public sealed class Lifecycle
                 continue;
             }
             c.started = true;
-            if ((c.hooks & HookMask.FirstFrame) != 0) Guard(c, static x => x.OnFirstFrame(), "OnFirstFrame");
+            if ((c.hooks & HookMask.FirstFrame) == 0) continue;
+            if (!FrameAllocations.Watching) Guard(c, static x => x.OnFirstFrame(), "OnFirstFrame");
+            else
+            {
+                var before = FrameAllocations.Before();
+                Guard(c, static x => x.OnFirstFrame(), "OnFirstFrame");
+                FrameAllocations.After(before, c, "OnFirstFrame");
+            }
         }
     }
 
@@ -242,7 +249,16 @@ public sealed class Lifecycle
         {
             var c = frame[i];
             if (c is null || !c.started || !c.Enabled || c.Destroyed || !c.owner!.activeInHierarchy) continue;
-            try { c.OnFrame(); }
+            try
+            {
+                if (!FrameAllocations.Watching) c.OnFrame();
+                else
+                {
+                    var before = FrameAllocations.Before();
+                    c.OnFrame();
+                    FrameAllocations.After(before, c, "OnFrame");
+                }
+            }
             catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.OnFrame on {c.Name}"); }
         }
     }
@@ -254,7 +270,16 @@ public sealed class Lifecycle
         {
             var c = late[i];
             if (c is null || !c.started || !c.Enabled || c.Destroyed || !c.owner!.activeInHierarchy) continue;
-            try { c.OnLateFrame(); }
+            try
+            {
+                if (!FrameAllocations.Watching) c.OnLateFrame();
+                else
+                {
+                    var before = FrameAllocations.Before();
+                    c.OnLateFrame();
+                    FrameAllocations.After(before, c, "OnLateFrame");
+                }
+            }
             catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.OnLateFrame on {c.Name}"); }
         }
     }

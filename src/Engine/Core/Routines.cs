@@ -267,7 +267,16 @@ public sealed class RoutineScheduler
         {
             var top = r.stack.Peek();
             bool moved;
-            try { moved = top.MoveNext(); }
+            try
+            {
+                if (!FrameAllocations.Watching) moved = top.MoveNext();
+                else
+                {
+                    var before = FrameAllocations.Before();
+                    moved = top.MoveNext();
+                    FrameAllocations.After(before, top, "routine step");
+                }
+            }
             catch (Exception e)
             {
                 GameCalls.Report(e, r.Owner, $"routine {r.Name}");

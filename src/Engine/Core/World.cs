@@ -142,7 +142,16 @@ public sealed class World
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i].phase != phase) continue;
-            try { list[i].action(); }
+            try
+            {
+                if (!FrameAllocations.Watching) list[i].action();
+                else
+                {
+                    var before = FrameAllocations.Before();
+                    list[i].action();
+                    FrameAllocations.After(before, list[i].action, "system");
+                }
+            }
             catch (Exception e) { Log.Exception(e, $"{phase} system"); }
         }
     }

@@ -59,7 +59,7 @@ public class SampleQuestAllocationTests
             allocated += a;
         }
 
-        Assert.True(allocated == 0, string.Join(", ", perFrame.Take(frames).Select((a, i) => (a, i)).Where(p => p.a > 0).Select(p => $"frame {p.i}: {p.a} B")));
+        Assert.True(allocated == 0, string.Join(", ", perFrame.Take(frames).Select((a, i) => (a, i)).Where(p => p.a > 0).Select(p => $"frame {p.i}: {p.a} B")) + "; " + string.Join("; ", f.AllocatingCalls));
         // a real stretch of fighting: seconds long, with damage dealt and units fallen
         Assert.True(frames >= 90, $"only {frames} frames of fighting");
         Assert.True(clearWait >= 45, $"only {clearWait} frames of the clear wait");
@@ -97,7 +97,7 @@ public class SampleQuestAllocationTests
             if (enemies.waveMode == WaveMode.Battle) break;
         }
 
-        Assert.True(counted.All(c => c.bytes == 0), string.Join(", ", counted.Where(c => c.bytes > 0).Select(c => $"frame {c.frame} ({c.mode}): {c.bytes} B")));
+        Assert.True(counted.All(c => c.bytes == 0), string.Join(", ", counted.Where(c => c.bytes > 0).Select(c => $"frame {c.frame} ({c.mode}): {c.bytes} B")) + "; " + string.Join("; ", f.AllocatingCalls));
         Assert.Equal(WaveMode.Battle, enemies.waveMode);
         Assert.Equal(1, enemies.GetCurrentWave());
         Assert.True(making > 0, "no unit was made");
@@ -137,7 +137,7 @@ public class SampleQuestAllocationTests
             else Assert.Equal(0, a);
         }
 
-        Assert.True(perFrame.All(a => a == 0), string.Join(", ", perFrame.Select((a, i) => (a, i)).Where(p => p.a > 0).Select(p => $"battle frame {p.i}: {p.a} B")));
+        Assert.True(perFrame.All(a => a == 0), string.Join(", ", perFrame.Select((a, i) => (a, i)).Where(p => p.a > 0).Select(p => $"battle frame {p.i}: {p.a} B")) + "; " + string.Join("; ", f.AllocatingCalls));
         Assert.Equal(BannerFrames, perFrame.Count);
         var enemies = EnemyManager.Get()!;
         Assert.Equal(0, enemies.GetCurrentWave());
@@ -201,7 +201,7 @@ public class SampleQuestAllocationTests
             if (a > 0) allocating.Add($"frame {frame} ({f.Battle.Sequence}, {EnemyManager.Get()?.waveMode}): {a} B");
         }
 
-        Assert.True(allocating.Count == 0, string.Join(", ", allocating));
+        Assert.True(allocating.Count == 0, string.Join(", ", allocating) + "; " + string.Join("; ", f.AllocatingCalls));
         Assert.Equal(BattleManager.eBattleSeq.ResultWin, f.Battle.Sequence);
         Assert.True(making >= 2, $"units were made on {making} frames");
         Assert.True(counted > 900, $"only {counted} frames measured");

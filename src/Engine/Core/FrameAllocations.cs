@@ -1,0 +1,37 @@
+namespace Lumora.Engine;
+
+/// <summary>
+/// Names the calls of a frame that allocated (a component's frame hooks, a system, a routine's step), for a test that
+/// wants a frame at 0 B to say what broke it. Off unless a caller switches it on for the frames it measures: the
+/// frame loops then read this thread's allocation count around each call. Per thread: a test's watch sees only the
+/// worlds its own thread steps.
+/// </summary>
+public static class FrameAllocations
+{
+    /// <summary>Whether calls are watched; the finding list is kept until <see cref="Clear"/>.</summary>
+    public static bool Watching
+    {
+        get => t_watching;
+        set => t_watching = value;
+    }
+
+    [ThreadStatic] private static bool t_watching;
+    [ThreadStatic] private static List<string>? t_found;
+
+    public static IReadOnlyList<string> Found => t_found ??= new List<string>();
+
+    public static void Clear() => t_found?.Clear();
+
+    internal static long Before() => GC.GetAllocatedBytesForCurrentThread();
+
+    internal static void After(long before, object call, string what)
+    {
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (bytes <= 0) return;
+        // the naming itself allocates: not counted against the next call
+        t_watching = false;
+        var name = call is Delegate d ? d.Method.DeclaringType?.Name + "." + d.Method.Name : call.GetType().Name;
+        (t_found ??= new List<string>()).Add($"{name} {what}: {bytes} B");
+        t_watching = true;
+    }
+}

@@ -1,0 +1,44 @@
+namespace Lumora.Engine.Tests;
+
+public class FrameAllocationsTests : EngineTestBase
+{
+    [Fact]
+    public void A_watched_frame_names_the_calls_that_allocated_and_a_steady_one_names_none()
+    {
+        var o = new SceneObject("units");
+        o.AddComponent<Steady>();
+        var grower = o.AddComponent<Grower>();
+        Step(2); // first frames and their starts
+
+        FrameAllocations.Clear();
+        FrameAllocations.Watching = true;
+        try
+        {
+            Step();
+            var named = FrameAllocations.Found.ToArray();
+            grower.Enabled = false;
+            FrameAllocations.Clear();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Step();
+            var steady = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Single(named);
+            Assert.StartsWith("Grower OnFrame: ", named[0]);
+            Assert.Empty(FrameAllocations.Found);
+            Assert.Equal(0, steady);
+        }
+        finally { FrameAllocations.Watching = false; }
+    }
+
+    private sealed class Steady : Component
+    {
+        private int _frames;
+        protected internal override void OnFrame() => _frames++;
+    }
+
+    private sealed class Grower : Component
+    {
+        public readonly List<int[]> Kept = new();
+        protected internal override void OnFrame() => Kept.Add(new int[64]);
+    }
+}
