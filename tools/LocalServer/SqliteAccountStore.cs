@@ -209,20 +209,76 @@ public sealed partial class SqliteAccountStore : IDisposable
     /// lock at once (BEGIN IMMEDIATE), before the call reads anything, so a check and the write it allows (a room's
     /// count and the entry) see no other writer between them.
     /// </summary>
-    public void Begin() => _tx = _db.BeginTransaction(deferred: false);
+    public void Begin()
+    {
+        _lazy = false;
+        Write();
+    }
+
+    /// <summary>
+    /// Starts a call that takes the write lock only at its first write (<see cref="Commit"/> or <see cref="Rollback"/>
+    /// ends it): its reads before that see what was last committed, so it must be a call of one account whose rows
+    /// no other running call writes. Calls of other accounts read side by side and queue only for their writes.
+    /// </summary>
+    public void BeginOnWrite() => _lazy = true;
+
+    /// <summary>Shared by the stores open on one file: a writer waits here rather than on the file's busy lock.</summary>
+    public SemaphoreSlim? Writers { get; init; }
+
+    private bool _lazy, _holdsWriters;
+
+    private void Write()
+    {
+        if (Writers is { } writers)
+        {
+            writers.Wait();
+            _holdsWriters = true;
+        }
+        try
+        {
+            _tx = _db.BeginTransaction(deferred: false);
+        }
+        catch
+        {
+            Done();
+            throw;
+        }
+    }
 
     public void Commit()
     {
-        _tx?.Commit();
-        _tx?.Dispose();
-        _tx = null;
+        try
+        {
+            _tx?.Commit();
+        }
+        finally
+        {
+            _tx?.Dispose();
+            _tx = null;
+            Done();
+        }
     }
 
     public void Rollback()
     {
-        _tx?.Rollback();
-        _tx?.Dispose();
-        _tx = null;
+        try
+        {
+            _tx?.Rollback();
+        }
+        finally
+        {
+            _tx?.Dispose();
+            _tx = null;
+            Done();
+        }
+    }
+
+    private void Done()
+    {
+        _lazy = false;
+        if (!_holdsWriters) return;
+        _holdsWriters = false;
+        Writers!.Release();
     }
 
     // ---- accounts ----
@@ -527,6 +583,7 @@ public sealed partial class SqliteAccountStore : IDisposable
 
     private void Exec(string sql, SqliteTransaction? tx = null, params (string Name, object Value)[] args)
     {
+        if (_lazy && _tx is null) Write();
         using var cmd = Command(sql, tx ?? _tx, args);
         cmd.ExecuteNonQuery();
     }
