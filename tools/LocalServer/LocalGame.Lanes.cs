@@ -36,6 +36,7 @@ public sealed partial class LocalGame
         public bool NewAccountsPlayTutorial;
         public int NewAccountRank = StartRank;
         public Action<string, long>? InCall;
+        public long RunAgainAlone;
     }
 
     /// <summary>A lane's call needs what only a call running alone may touch.</summary>
@@ -48,6 +49,9 @@ public sealed partial class LocalGame
     {
         get { lock (_shared.Free) return _shared.Lanes.Count; }
     }
+
+    /// <summary>Lane calls that reached for what only a call alone may touch, rolled back and run again alone.</summary>
+    public long RunAgainAlone => Interlocked.Read(ref _shared.RunAgainAlone);
 
     /// <summary>
     /// Called inside each call's transaction, after its writes and before its commit, with the path and the account;
@@ -168,7 +172,9 @@ public sealed partial class LocalGame
         if (_shared.MostLanes > 0 && request.IsTls && request.Base != ServerBase.Chat && Laned.Contains(request.Path) && Session(request) is { } account)
         {
             lock (_shared.Accounts.GetOrAdd(account, _ => new object()))
+            {
                 return InLane(request, account) ?? RunAlone(request, call);
+            }
         }
         return RunAlone(request, call);
     }

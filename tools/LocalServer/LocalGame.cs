@@ -571,6 +571,7 @@ public sealed partial class LocalGame
         catch (NeedsAloneException)
         {
             _store.Rollback();
+            Interlocked.Increment(ref _shared.RunAgainAlone);
             return null;
         }
         catch (UnreadablePlayerException e)
