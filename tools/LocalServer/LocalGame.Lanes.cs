@@ -14,7 +14,7 @@ public sealed partial class LocalGame
     /// <summary>Calls that touch only the calling player's own rows, and may run beside other players' calls.</summary>
     private static readonly HashSet<string> Laned = new(StringComparer.Ordinal)
     {
-        "game/Home.do", "game/QuestList.do", "game/QuestPlay.do", "game/QuestResult.do", "game/UserCardList.do",
+        "game/Login.do", "game/Home.do", "game/QuestList.do", "game/QuestPlay.do", "game/QuestResult.do", "game/UserCardList.do",
         "game/GetServerTm.do", "game/UserStamina.do", "game/BattleMenu.do",
     };
 
@@ -37,9 +37,14 @@ public sealed partial class LocalGame
         public int NewAccountRank = StartRank;
         public Action<string, long>? InCall;
         public long RunAgainAlone;
+        /// <summary>The first game, which keeps the chat's sessions.</summary>
+        public LocalGame? First;
     }
 
     /// <summary>A lane's call needs what only a call running alone may touch.</summary>
+    // the account a lane's call was let in for, under that account's lock
+    private long _laneAccount;
+
     private sealed class NeedsAloneException() : Exception("the call runs alone");
 
     private static T Alone<T>() => throw new NeedsAloneException();
@@ -150,7 +155,10 @@ public sealed partial class LocalGame
     // the bosses are shared between accounts: a lane reads them, and a call that changes one runs alone
     private sealed class LaneRaidBosses(IRaidBosses kept) : IRaidBosses
     {
-        public long Add(long id, int raidId, long discoverer, int level, long hp, long found, long validtime) => Alone<long>();
+        // a boss a clear finds is a new row of its finder's (id 0), which no other call can touch yet; the bosses
+        // every account shares are put in alone
+        public long Add(long id, int raidId, long discoverer, int level, long hp, long found, long validtime) =>
+            id == 0 ? kept.Add(id, raidId, discoverer, level, hp, found, validtime) : Alone<long>();
 
         public RaidBossRow? Get(long bossId) => kept.Get(bossId);
 
@@ -165,11 +173,18 @@ public sealed partial class LocalGame
         public bool Claimed(long bossId, long userId) => kept.Claimed(bossId, userId);
     }
 
+    // an account's name is its row id ("ACC-000001"); the login checks the store's own id against it
+    private static long? AccountNamed(string? account) =>
+        account is { Length: > 4 } && account.StartsWith("ACC-", StringComparison.Ordinal)
+        && long.TryParse(account.AsSpan(4), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) && id > 0
+            ? id : null;
+
     // ---- one call ----
 
     private ScriptedAnswer Around(RecordedRequest request, Func<ScriptedAnswer> call)
     {
-        if (_shared.MostLanes > 0 && request.IsTls && request.Base != ServerBase.Chat && Laned.Contains(request.Path) && Session(request) is { } account)
+        if (_shared.MostLanes > 0 && request.IsTls && request.Base != ServerBase.Chat && Laned.Contains(request.Path)
+            && (request.Path == "game/Login.do" ? AccountNamed(request.FormValue("account")) : Session(request)) is { } account)
         {
             lock (_shared.Accounts.GetOrAdd(account, _ => new object()))
             {
@@ -202,7 +217,9 @@ public sealed partial class LocalGame
             try
             {
                 // a login between may have ended the session
-                if (Session(request) != account || lane.Server.ResponderOf(request.Path) is not { } responder) return null;
+                if ((request.Path != "game/Login.do" && Session(request) != account) || lane.Server.ResponderOf(request.Path) is not { } responder)
+                    return null;
+                lane._laneAccount = account;
                 return lane.Call(request, () => responder(request));
             }
             finally

@@ -390,6 +390,7 @@ public sealed partial class LocalGame
         game.ChatOpen = true;
         UnitQuestResponder.Install(server);
         var local = new LocalGame(server, game, store, clock, log, shared, lane, contentRoot, receiptKey);
+        shared.First ??= local;
         if (!lane)
         {
             local.LoadGuilds();
@@ -725,6 +726,8 @@ public sealed partial class LocalGame
         // a wrong secure id was refused before this; one left out is a malformed form
         if (string.IsNullOrEmpty(account) || string.IsNullOrEmpty(r.FormValue("secure_id"))) return Refuse(ResMalformed, "no account or secure id");
         if (_store.AccountId(account) is not { } id) return Refuse(ResUnknownAccount, "no such account");
+        // a lane holds the lock of the account the name reads as
+        if (_lane && id != _laneAccount) throw new NeedsAloneException();
         // an account is entered only from its own install: the account name and its secure id are no secret
         if (!SameText(r.FormValue("uuid"), _store.InstallIdOf(id))) return Refuse(ResOtherInstall, "the account belongs to another install");
         _shared.LanguageOf[id] = SampleGame.LanguageOf(r);
@@ -738,7 +741,7 @@ public sealed partial class LocalGame
         var session = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         _shared.Sessions[session] = id;
         _shared.SessionOf[id] = session;
-        Game.EndChatSessionsOf(UserIdBase + id);
+        _shared.First!.Game.EndChatSessionsOf(UserIdBase + id);
         return ScriptedAnswer.Json(answer)
             .WithSetCookie($"{SessionCookie}={session}; Path=/; Secure; HttpOnly")
             .WithSetCookie("AWSALB=local; Path=/; Secure; HttpOnly");

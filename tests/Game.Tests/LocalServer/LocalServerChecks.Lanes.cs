@@ -91,14 +91,15 @@ public partial class LocalServerChecks
     }
 
     [Fact]
-    public async Task A_clear_that_finds_a_raid_boss_runs_again_alone_and_is_applied_once()
+    public async Task The_shared_raid_bosses_are_put_in_alone_and_a_boss_a_clear_finds_is_kept_once_from_a_lane()
     {
         _frozen = DateTimeOffset.UtcNow;
         await NewPlayerAsync("device-1");
+        var again = _host.Game.RunAgainAlone;
         var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
+        Assert.Equal(again + 1, _host.Game.RunAgainAlone);
         var (quest, exp) = ((int)list["list"]![0]!["qid"]!, (int)list["user"]!["exp"]!);
         Assert.Equal(0, await ResAsync("game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0"));
-        var again = _host.Game.RunAgainAlone;
         var clear = (await PostAsync("game/QuestResult.do", $"qid={quest}&pt=1&rslt=1&dead=1&time=30")).Body!;
         Assert.Equal(SampleGame.RaidFoundLevel, (int)clear["raid_lv"]!);
         Assert.Equal(again + 1, _host.Game.RunAgainAlone);
