@@ -733,9 +733,10 @@ public sealed partial class LocalGame
         _shared.LanguageOf[id] = SampleGame.LanguageOf(r);
         Enter(id);
         var stamp = Stamp();
-        _store.NoteLogin(id, Game.ServerTime);
         var answer = Game.LoginAnswer(UserIdBase + id);
         foreach (var (key, value) in stamp) answer[key] = value?.DeepClone();
+        // the call's first write, once its answer is made: a login beside others holds the write lock for its writes alone
+        _store.NoteLogin(id, Game.ServerTime);
         // one session an account: a new login ends the one before
         if (_shared.SessionOf.TryRemove(id, out var old)) _shared.Sessions.TryRemove(old, out _);
         var session = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));

@@ -110,15 +110,17 @@ public sealed partial class SqliteAccountStore
             return true;
         }
         var changed = false;
+        // every text is written out before the first write: a call beside others holds the write lock for the writes alone
         var core = player.CoreToJson(_apart);
+        var rows = opened.Read.Select(r => (Concern: r.Key, Kept: r.Value, Now: r.Key.RowsOf(player).ToList())).ToList();
         if (core != opened.Core)
         {
             Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", core), ("$id", accountId));
             opened.Core = core;
             changed = true;
         }
-        foreach (var (concern, kept) in opened.Read)
-            changed |= KeepRows(accountId, concern, concern.RowsOf(player).ToList(), kept);
+        foreach (var (concern, kept, now) in rows)
+            changed |= KeepRows(accountId, concern, now, kept);
         return changed;
     }
 
