@@ -32,7 +32,7 @@ public sealed partial class LocalGame
         public readonly List<LocalGame> Lanes = [];
         public readonly Stack<LocalGame> Free = new();
         public int MostLanes;
-        public readonly SemaphoreSlim Writers = new(1, 1);
+        public readonly WriteQueue Writers = new();
         public bool NewAccountsPlayTutorial;
         public int NewAccountRank = StartRank;
         public Action<string, long>? InCall;
@@ -108,7 +108,7 @@ public sealed partial class LocalGame
     private LocalGame MakeLane()
     {
         var server = GameTestServer.Unstarted(new GameTestServerOptions { Certificate = Server.Certificate });
-        var store = new SqliteAccountStore(_store.File) { Writers = _shared.Writers };
+        var store = new SqliteAccountStore(_store.File, _shared.Writers);
         var lane = Build(server, store, _contentRoot, _clock, _log, _receiptKey, _shared, lane: true);
         lane.ServesDebugCalls = ServesDebugCalls;
         lane.Game.RaidLimitSeconds = Game.RaidLimitSeconds;

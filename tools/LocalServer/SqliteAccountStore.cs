@@ -223,7 +223,17 @@ public sealed partial class SqliteAccountStore : IDisposable
     public void BeginOnWrite() => _lazy = true;
 
     /// <summary>Shared by the stores open on one file: a writer waits here rather than on the file's busy lock.</summary>
-    public SemaphoreSlim? Writers { get; init; }
+    public WriteQueue? Writers { get; }
+
+    /// <summary>
+    /// Opens a store beside others on one file whose writers queue in <paramref name="writers"/>; its commits leave the
+    /// write-ahead log to be checkpointed after the write lock is given up, not inside it.
+    /// </summary>
+    public SqliteAccountStore(string file, WriteQueue writers) : this(file)
+    {
+        Writers = writers;
+        Exec("PRAGMA wal_autocheckpoint=0;");
+    }
 
     private bool _lazy, _holdsWriters;
 
@@ -231,7 +241,7 @@ public sealed partial class SqliteAccountStore : IDisposable
     {
         if (Writers is { } writers)
         {
-            writers.Wait();
+            writers.Gate.Wait();
             _holdsWriters = true;
         }
         try
@@ -247,6 +257,7 @@ public sealed partial class SqliteAccountStore : IDisposable
 
     public void Commit()
     {
+        var wrote = _holdsWriters;
         try
         {
             _tx?.Commit();
@@ -257,6 +268,8 @@ public sealed partial class SqliteAccountStore : IDisposable
             _tx = null;
             Done();
         }
+        // a passive checkpoint runs beside the writers that follow and waits for none
+        if (wrote && Interlocked.Increment(ref Writers!.Commits) % WriteQueue.CommitsPerCheckpoint == 0) Exec("PRAGMA wal_checkpoint(PASSIVE);");
     }
 
     public void Rollback()
@@ -278,7 +291,7 @@ public sealed partial class SqliteAccountStore : IDisposable
         _lazy = false;
         if (!_holdsWriters) return;
         _holdsWriters = false;
-        Writers!.Release();
+        Writers!.Gate.Release();
     }
 
     // ---- accounts ----
@@ -609,6 +622,16 @@ public sealed partial class SqliteAccountStore : IDisposable
         Rollback();
         _db.Dispose();
     }
+}
+
+/// <summary>The write lock of the stores open on one file, and how many commits they made.</summary>
+public sealed class WriteQueue
+{
+    /// <summary>Commits between checkpoints of the write-ahead log (each a few pages).</summary>
+    public const int CommitsPerCheckpoint = 128;
+
+    internal readonly SemaphoreSlim Gate = new(1, 1);
+    internal int Commits;
 }
 
 /// <summary>
