@@ -15,7 +15,8 @@ public sealed partial class LocalGame
     private static readonly HashSet<string> Laned = new(StringComparer.Ordinal)
     {
         "game/Login.do", "game/Home.do", "game/QuestList.do", "game/QuestPlay.do", "game/QuestResult.do", "game/UserCardList.do",
-        "game/GetServerTm.do", "game/UserStamina.do", "game/BattleMenu.do",
+        "game/GetServerTm.do", "game/UserStamina.do", "game/BattleMenu.do", "game/PresentList.do", "game/UserPartyList.do",
+        "game/InventoryConsumeList.do",
     };
 
     /// <summary>What the first game and its lanes share.</summary>

@@ -7,8 +7,8 @@ namespace Lumora.LocalServer;
 
 /// <summary>
 /// The accounts and their players in one SQLite file (WAL). The schema carries its version and is moved forward step
-/// by step on open. Every statement is parameterised; the caller serialises the calls and wraps each changing call in
-/// one transaction (<see cref="Begin"/>).
+/// by step on open. Every statement is parameterised; one call at a time uses a store, in one transaction
+/// (<see cref="Begin"/>, or <see cref="BeginOnWrite"/> beside other stores on the file that share a <see cref="WriteQueue"/>).
 /// </summary>
 public sealed partial class SqliteAccountStore : IDisposable
 {
