@@ -11,12 +11,14 @@ namespace Lumora.LocalServer;
 // is rolled back and run again alone.
 public sealed partial class LocalGame
 {
-    /// <summary>Calls that touch only the calling player's own rows, and may run beside other players' calls.</summary>
+    /// <summary>Calls that write only the calling player's own rows, and may run beside other players' calls.</summary>
     private static readonly HashSet<string> Laned = new(StringComparer.Ordinal)
     {
         "game/Login.do", "game/Home.do", "game/QuestList.do", "game/QuestPlay.do", "game/QuestResult.do", "game/UserCardList.do",
         "game/GetServerTm.do", "game/UserStamina.do", "game/BattleMenu.do", "game/PresentList.do", "game/UserPartyList.do",
-        "game/InventoryConsumeList.do",
+        "game/InventoryConsumeList.do", "game/OptionGet.do", "game/OptionSet.do",
+        // the event rankings read the points table and the ranked players' rows, never opening another player
+        "game/RaidRankingList.do", "game/TouhaRankingList.do", "game/GekitaiPointRankingList.do",
     };
 
     /// <summary>What the first game and its lanes share.</summary>
