@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Lumora.TestServer;
+using Microsoft.Data.Sqlite;
 
 namespace Lumora.LocalServer;
 
@@ -89,7 +90,19 @@ public sealed partial class LocalGame
                 if (_shared.Free.TryPop(out var free)) return free;
                 if (_shared.Lanes.Count < _shared.MostLanes)
                 {
-                    var lane = MakeLane();
+                    LocalGame lane;
+                    try
+                    {
+                        lane = MakeLane();
+                    }
+                    catch (Exception e) when (e is IOException or SqliteException or InvalidDataException or UnauthorizedAccessException)
+                    {
+                        // no more lanes than those made: the calls run on them, or alone
+                        _log($"a lane could not be opened ({e.GetType().Name}); {_shared.Lanes.Count} serve beside the first game");
+                        _shared.MostLanes = _shared.Lanes.Count;
+                        if (_shared.MostLanes == 0) return null;
+                        continue;
+                    }
                     _shared.Lanes.Add(lane);
                     return lane;
                 }
