@@ -35,7 +35,7 @@ public sealed partial class LocalGame
         // the lanes made so far (one more whenever every lane is busy, up to the most) and those not serving a call
         public readonly List<LocalGame> Lanes = [];
         public readonly Stack<LocalGame> Free = new();
-        public int MostLanes;
+        public int MostLanes, Making;
         public readonly WriteQueue Writers = new();
         public bool NewAccountsPlayTutorial;
         public int NewAccountRank = StartRank;
@@ -81,6 +81,7 @@ public sealed partial class LocalGame
         if (!_lane) lock (_shared.Free) _shared.MostLanes = Math.Max(0, count);
     }
 
+    // a free lane, or a new one while fewer than the most are made; null: the call runs alone
     private LocalGame? TakeLane()
     {
         lock (_shared.Free)
@@ -88,28 +89,37 @@ public sealed partial class LocalGame
             while (true)
             {
                 if (_shared.Free.TryPop(out var free)) return free;
-                if (_shared.Lanes.Count < _shared.MostLanes)
+                if (_shared.Lanes.Count + _shared.Making < _shared.MostLanes)
                 {
-                    LocalGame lane;
-                    try
-                    {
-                        lane = MakeLane();
-                    }
-                    catch (Exception e) when (e is IOException or SqliteException or InvalidDataException or UnauthorizedAccessException)
-                    {
-                        // no more lanes than those made: the calls run on them, or alone
-                        _log($"a lane could not be opened ({e.GetType().Name}); {_shared.Lanes.Count} serve beside the first game");
-                        _shared.MostLanes = _shared.Lanes.Count;
-                        if (_shared.MostLanes == 0) return null;
-                        continue;
-                    }
-                    _shared.Lanes.Add(lane);
-                    return lane;
+                    _shared.Making++;
+                    break;
                 }
                 if (_shared.MostLanes == 0) return null;
                 Monitor.Wait(_shared.Free);
             }
         }
+        // made outside the pool's lock: the other calls take the lanes given back meanwhile
+        LocalGame? lane = null;
+        try
+        {
+            lane = MakeLane();
+        }
+        catch (Exception e) when (e is IOException or SqliteException or InvalidDataException or UnauthorizedAccessException)
+        {
+            _log($"a lane could not be opened ({e.GetType().Name}); no more are tried");
+        }
+        finally
+        {
+            lock (_shared.Free)
+            {
+                _shared.Making--;
+                // no more lanes than those made: the calls run on them, or alone
+                if (lane is null) _shared.MostLanes = _shared.Lanes.Count + _shared.Making;
+                else _shared.Lanes.Add(lane);
+                Monitor.PulseAll(_shared.Free);
+            }
+        }
+        return lane;
     }
 
     private void GiveBack(LocalGame lane)
