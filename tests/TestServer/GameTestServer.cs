@@ -101,6 +101,12 @@ public sealed partial class GameTestServer : IAsyncDisposable
         return server;
     }
 
+    /// <summary>
+    /// The responders alone, with no listener: a second game installed on it answers the calls another server hands
+    /// over (the local server's lanes, which serve different players side by side).
+    /// </summary>
+    public static GameTestServer Unstarted(GameTestServerOptions? options = null) => new(options ?? new GameTestServerOptions());
+
     /// <summary>The base URL of a server kind, ending in "/", for example "http://127.0.0.1:PORT/game/".</summary>
     public string BaseUrl(ServerBase serverBase, bool https = false)
     {

@@ -131,14 +131,13 @@ public sealed partial class LocalGame
         ("Welcome gift: premium currency", SampleGame.PrizeCurrency, 0, 50),
     ];
 
-    private readonly object _serial = new();
     private readonly SqliteAccountStore _store;
     private readonly Func<DateTimeOffset> _clock;
     private readonly Action<string> _log;
-    private readonly Dictionary<string, long> _sessions = new(StringComparer.Ordinal);
-    private readonly Dictionary<long, string> _sessionOf = new();
-    /// <summary>The language each account's last login asked for: the sample game writes its own texts in it.</summary>
-    private readonly Dictionary<long, int> _languageOf = new();
+    private readonly Shared _shared;
+    // a lane serves the listed calls of one player at a time beside the first game
+    private readonly bool _lane;
+    private readonly string _contentRoot, _receiptKey;
     private readonly HashSet<string> _loggedUnserved = new(StringComparer.Ordinal);
     // wrong transfer passwords per account: how many in a row and until when the transfer pauses
     private readonly Dictionary<long, (int Wrong, long Until)> _transferTries = new();
@@ -150,20 +149,33 @@ public sealed partial class LocalGame
     private string _enteredDomination = "";
 
     /// <summary>New accounts start the tutorial at its first step and rank 1 (off: they start past it, at <see cref="StartRank"/>).</summary>
-    public bool NewAccountsPlayTutorial { get; set; }
+    public bool NewAccountsPlayTutorial
+    {
+        get => _shared.NewAccountsPlayTutorial;
+        set => _shared.NewAccountsPlayTutorial = value;
+    }
 
     /// <summary>The rank of a new account past the tutorial (<see cref="StartRank"/> unless the command line says).</summary>
-    public int NewAccountRank { get; set; } = StartRank;
+    public int NewAccountRank
+    {
+        get => _shared.NewAccountRank;
+        set => _shared.NewAccountRank = value;
+    }
     // other accounts a call read (friends, requests), kept until the call ends and written back when changed
     private readonly Dictionary<long, PlayerState> _others = new();
 
-    private LocalGame(GameTestServer server, SampleGame game, SqliteAccountStore store, Func<DateTimeOffset> clock, Action<string> log)
+    private LocalGame(GameTestServer server, SampleGame game, SqliteAccountStore store, Func<DateTimeOffset> clock, Action<string> log,
+        Shared shared, bool lane, string contentRoot, string receiptKey)
     {
         Server = server;
         Game = game;
         _store = store;
         _clock = clock;
         _log = log;
+        _shared = shared;
+        _lane = lane;
+        _contentRoot = contentRoot;
+        _receiptKey = receiptKey;
         _nobody = game.Player;
         game.FindPlayer = OtherPlayer;
         game.PlayerIds = () => _store.AccountIds().Select(a => UserIdBase + a);
@@ -176,6 +188,7 @@ public sealed partial class LocalGame
         game.DominationClears = new KeptClears(this);
         game.RaidBossStore = new KeptRaidBosses(this);
         game.RaidDiscovery = true;
+        if (lane) LaneHooks();
     }
 
     /// <summary>The raid bosses of every account from the store's raid tables, by user id; a user who is no account is never kept.</summary>
@@ -323,6 +336,7 @@ public sealed partial class LocalGame
 
     private void RestoreGuilds()
     {
+        if (_lane) return;
         Game.Guilds.Clear();
         foreach (var (id, text) in _guildTexts)
             Game.Guilds[id] = SampleGame.SampleGuild.FromJson(JsonNode.Parse(text)!.AsObject());
@@ -362,6 +376,12 @@ public sealed partial class LocalGame
     public static LocalGame Install(GameTestServer server, SqliteAccountStore store, string contentRoot, Func<DateTimeOffset> clock, Action<string> log,
         string receiptKey)
     {
+        return Build(server, store, contentRoot, clock, log, receiptKey, new Shared(), lane: false);
+    }
+
+    private static LocalGame Build(GameTestServer server, SqliteAccountStore store, string contentRoot, Func<DateTimeOffset> clock, Action<string> log,
+        string receiptKey, Shared shared, bool lane)
+    {
         var game = SampleGame.Install(server, contentRoot);
         game.ReceiptKey = receiptKey;
         game.CurrencyShortCode = ResCurrencyShort;
@@ -369,9 +389,13 @@ public sealed partial class LocalGame
         game.ResultsNeedTheirStart = true;
         game.ChatOpen = true;
         UnitQuestResponder.Install(server);
-        var local = new LocalGame(server, game, store, clock, log);
-        local.LoadGuilds();
-        local.TermEventPoints();
+        var local = new LocalGame(server, game, store, clock, log, shared, lane, contentRoot, receiptKey);
+        shared.First ??= local;
+        if (!lane)
+        {
+            local.LoadGuilds();
+            local.TermEventPoints();
+        }
         foreach (var path in server.RespondedPaths)
             if (!Served.Contains(path) && !IsServedToo(path) && !IsMasterData(path)) server.RemoveResponder(path);
         game.InstallAccountArena(server);
@@ -390,6 +414,7 @@ public sealed partial class LocalGame
         }));
         server.SetResponder("game/TransitionLog.do", _ => ScriptedAnswer.Ok());
         server.SetResponder("game/BannerLog.do", _ => ScriptedAnswer.Ok());
+        if (lane) return local;
         server.AroundResponder = local.Around;
         server.Fallback = local.NotServed;
         server.Answered = local.Note;
@@ -399,9 +424,19 @@ public sealed partial class LocalGame
     private static bool IsMasterData(string path) => path.StartsWith("game/GetBaseData", StringComparison.Ordinal);
 
     /// <summary>Reads the store between calls (never during one).</summary>
-    public T Read<T>(Func<SqliteAccountStore, T> read)
+    public T Read<T>(Func<SqliteAccountStore, T> read) => WhileAlone(() => read(_store));
+
+    private T WhileAlone<T>(Func<T> run)
     {
-        lock (_serial) return read(_store);
+        _shared.Alone.EnterWriteLock();
+        try
+        {
+            return run();
+        }
+        finally
+        {
+            _shared.Alone.ExitWriteLock();
+        }
     }
 
     /// <summary>
@@ -409,9 +444,7 @@ public sealed partial class LocalGame
     /// (one seed, one store), in one transaction; a store that has accounts is left alone. Their installs are none a
     /// client has, so no one logs in as them. Answers how many were made.
     /// </summary>
-    public int FillSamplePlayers(int count)
-    {
-        lock (_serial)
+    public int FillSamplePlayers(int count) => WhileAlone(() =>
         {
             if (count < 1 || _store.AccountCount > 0) return 0;
             var now = _clock().ToUnixTimeSeconds();
@@ -440,124 +473,131 @@ public sealed partial class LocalGame
                 throw;
             }
             return count;
-        }
-    }
+        });
 
     /// <summary>The UTC+9 day of a time, in days since 1970.</summary>
     public static long Day(DateTimeOffset t) => (long)Math.Floor((t + Utc9).ToUnixTimeSeconds() / 86400.0);
 
     // ---- one call ----
 
-    private ScriptedAnswer Around(RecordedRequest request, Func<ScriptedAnswer> call)
+    // one call on this game: the whole of it alone, or in a lane beside other players' calls (null: it is to run alone)
+    private ScriptedAnswer? Call(RecordedRequest request, Func<ScriptedAnswer> call)
     {
-        lock (_serial)
+        Game.ServerTime = _clock().ToUnixTimeSeconds();
+        _current = null;
+        Game.Player = _nobody;
+        long? id = null;
+        // the session cookie is sent over TLS only, and no game call is taken without it (assets and news stay plain)
+        if (!request.IsTls) return Refuse(ResNotSecure, "game calls go over https");
+        if (request.Base == ServerBase.Chat)
         {
-            Game.ServerTime = _clock().ToUnixTimeSeconds();
-            _current = null;
-            Game.Player = _nobody;
-            long? id = null;
-            // the session cookie is sent over TLS only, and no game call is taken without it (assets and news stay plain)
-            if (!request.IsTls) return Refuse(ResNotSecure, "game calls go over https");
-            if (request.Base == ServerBase.Chat)
+            // the chat channel carries its own session (the chat start's key before it), never the game's
+            id = Game.ChatCallerOf(request) is { } user ? user - UserIdBase : null;
+            if (id is null) return Refuse(ResNoSession, "no chat session");
+        }
+        else if (!Open.Contains(request.Path) && !IsMasterData(request.Path))
+        {
+            id = Session(request);
+            if (id is null) return Refuse(ResNoSession, "not logged in");
+        }
+        // a lane's call reads its own rows with no lock and queues for the write lock only when it first writes
+        if (_lane) _store.BeginOnWrite();
+        else _store.Begin();
+        try
+        {
+            // a resent call (the account and the client's stamp of a call that changed state) gets its first answer again
+            var stamp = id is not null && request.FormValue("_tm_") is { Length: > 0 and <= 64 } tm ? tm : null;
+            if (stamp is not null && _store.Answered(id!.Value, stamp) is { } first && first.Path == request.Path)
             {
-                // the chat channel carries its own session (the chat start's key before it), never the game's
-                id = Game.ChatCallerOf(request) is { } user ? user - UserIdBase : null;
-                if (id is null) return Refuse(ResNoSession, "no chat session");
-            }
-            else if (!Open.Contains(request.Path) && !IsMasterData(request.Path))
-            {
-                id = Session(request);
-                if (id is null) return Refuse(ResNoSession, "not logged in");
-            }
-            _store.Begin();
-            try
-            {
-                // a resent call (the account and the client's stamp of a call that changed state) gets its first answer again
-                var stamp = id is not null && request.FormValue("_tm_") is { Length: > 0 and <= 64 } tm ? tm : null;
-                if (stamp is not null && _store.Answered(id!.Value, stamp) is { } first && first.Path == request.Path)
-                {
-                    _store.Commit();
-                    return ScriptedAnswer.Bytes(first.Body, first.ContentType);
-                }
-                if (id is { } account) Enter(account);
-                // a quest is not started with more cards than room for them
-                var answer = request.Path == "game/QuestPlay.do" && Game.Cards.Count > Game.CardMax
-                    ? Refuse(ResOverCapacity, "over capacity")
-                    : call();
-                // a refused call changes nothing, whatever the handler did before it found the fault
-                if (ResultOf(answer) is not (null or 0))
-                {
-                    _store.Rollback();
-                    RestoreGuilds();
-                    return answer;
-                }
-                var changed = false;
-                // the step table is the tutorial step's keeper
-                if (_current is { } me && Game.Player.TutorialStep != _enteredStep)
-                {
-                    _store.SaveTutorialStep(me, Game.Player.TutorialStep);
-                    _enteredStep = Game.Player.TutorialStep;
-                    changed = true;
-                }
-                // the match table is the running match's keeper
-                if (_current is { } playing && Game.Player.Operation?.ToJson() is var match && match != _enteredMatch)
-                {
-                    _store.SaveOperationMatch(playing, Game.Player.Operation?.QuestId ?? 0, match);
-                    _enteredMatch = match;
-                    changed = true;
-                }
-                // the domination table is the chains' keeper
-                if (_current is { } dominating && Game.Player.Domination.ToJson() is var chains && chains != _enteredDomination)
-                {
-                    _store.SaveDominationState(dominating, chains);
-                    _enteredDomination = chains;
-                    changed = true;
-                }
-                // only what the call changed is written: the player's text and the rows of the concerns it touched
-                if (_current is { } kept && _store.Keep(kept, Game.Player))
-                {
-                    _store.KeepPoints(kept, SampleGame.StandingsOf(Game.Player, Game.PointsTerm), Game.ServerTime);
-                    changed = true;
-                }
-                foreach (var (other, player) in _others)
-                    if (_store.Keep(other, player))
-                    {
-                        _store.KeepPoints(other, SampleGame.StandingsOf(player, Game.PointsTerm), Game.ServerTime);
-                        changed = true;
-                    }
-                var guilds = SaveGuilds();
-                changed |= guilds.Count != _guildTexts.Count || guilds.Any(g => _guildTexts.GetValueOrDefault(g.Key) != g.Value);
-                if (changed && stamp is not null && answer is { Status: 200, Headers.Count: 0, VerbatimHeaders.Count: 0 })
-                    _store.KeepAnswer(id!.Value, stamp, request.Path, Game.ServerTime, answer.Body.ToArray(), answer.ContentType, AnswersKept,
-                        Game.ServerTime - (long)AnswerLife.TotalSeconds);
                 _store.Commit();
-                _guildTexts = guilds;
+                return ScriptedAnswer.Bytes(first.Body, first.ContentType);
+            }
+            if (id is { } account) Enter(account);
+            // a quest is not started with more cards than room for them
+            var answer = request.Path == "game/QuestPlay.do" && Game.Cards.Count > Game.CardMax
+                ? Refuse(ResOverCapacity, "over capacity")
+                : call();
+            // a refused call changes nothing, whatever the handler did before it found the fault
+            if (ResultOf(answer) is not (null or 0))
+            {
+                _store.Rollback();
+                RestoreGuilds();
                 return answer;
             }
-            catch (UnreadablePlayerException e)
+            var changed = false;
+            // the step table is the tutorial step's keeper
+            if (_current is { } me && Game.Player.TutorialStep != _enteredStep)
             {
-                _store.Rollback();
-                RestoreGuilds();
-                SetAside(e.AccountId);
-                _log($"{Printable(request.Path)} {ResUnreadablePlayer} account {e.AccountId}: unreadable player kept aside, the account starts again");
-                return Refuse(ResUnreadablePlayer, "the player could not be read; it was kept aside and the account starts again");
+                _store.SaveTutorialStep(me, Game.Player.TutorialStep);
+                _enteredStep = Game.Player.TutorialStep;
+                changed = true;
             }
-            catch (Exception e)
+            // the match table is the running match's keeper
+            if (_current is { } playing && Game.Player.Operation?.ToJson() is var match && match != _enteredMatch)
             {
-                _store.Rollback();
-                RestoreGuilds();
-                // the type alone: a message may quote what the client sent
-                _log($"{Printable(request.Path)} {ResNotServed} unexpected {e.GetType().Name}");
-                return ScriptedAnswer.Head(res: ResNotServed, msg: "server error");
+                _store.SaveOperationMatch(playing, Game.Player.Operation?.QuestId ?? 0, match);
+                _enteredMatch = match;
+                changed = true;
             }
-            finally
+            // the domination table is the chains' keeper
+            if (_current is { } dominating && Game.Player.Domination.ToJson() is var chains && chains != _enteredDomination)
             {
-                ForgetNotes();
-                Game.Player = _nobody;
-                Game.CurrentUserId = SampleGame.UserId;
-                _current = null;
-                _others.Clear();
+                _store.SaveDominationState(dominating, chains);
+                _enteredDomination = chains;
+                changed = true;
             }
+            // only what the call changed is written: the player's text and the rows of the concerns it touched
+            if (_current is { } kept && _store.Keep(kept, Game.Player))
+            {
+                _store.KeepPoints(kept, SampleGame.StandingsOf(Game.Player, Game.PointsTerm), Game.ServerTime);
+                changed = true;
+            }
+            foreach (var (other, player) in _others)
+                if (_store.Keep(other, player))
+                {
+                    _store.KeepPoints(other, SampleGame.StandingsOf(player, Game.PointsTerm), Game.ServerTime);
+                    changed = true;
+                }
+            // the guilds are the first game's: a lane's call never changes one
+            var guilds = _lane ? _guildTexts : SaveGuilds();
+            changed |= guilds.Count != _guildTexts.Count || guilds.Any(g => _guildTexts.GetValueOrDefault(g.Key) != g.Value);
+            if (changed && stamp is not null && answer is { Status: 200, Headers.Count: 0, VerbatimHeaders.Count: 0 })
+                _store.KeepAnswer(id!.Value, stamp, request.Path, Game.ServerTime, answer.Body.ToArray(), answer.ContentType, AnswersKept,
+                    Game.ServerTime - (long)AnswerLife.TotalSeconds);
+            _shared.InCall?.Invoke(request.Path, id ?? 0);
+            _store.Commit();
+            _guildTexts = guilds;
+            return answer;
+        }
+        catch (NeedsAloneException)
+        {
+            _store.Rollback();
+            Interlocked.Increment(ref _shared.RunAgainAlone);
+            return null;
+        }
+        catch (UnreadablePlayerException e)
+        {
+            _store.Rollback();
+            RestoreGuilds();
+            SetAside(e.AccountId);
+            _log($"{Printable(request.Path)} {ResUnreadablePlayer} account {e.AccountId}: unreadable player kept aside, the account starts again");
+            return Refuse(ResUnreadablePlayer, "the player could not be read; it was kept aside and the account starts again");
+        }
+        catch (Exception e)
+        {
+            _store.Rollback();
+            RestoreGuilds();
+            // the type alone: a message may quote what the client sent
+            _log($"{Printable(request.Path)} {ResNotServed} unexpected {e.GetType().Name}");
+            return ScriptedAnswer.Head(res: ResNotServed, msg: "server error");
+        }
+        finally
+        {
+            ForgetNotes();
+            Game.Player = _nobody;
+            Game.CurrentUserId = SampleGame.UserId;
+            _current = null;
+            _others.Clear();
         }
     }
 
@@ -605,7 +645,7 @@ public sealed partial class LocalGame
         Game.Player.Domination = PlayerState.DominationState.FromJson(chains);
         _enteredDomination = chains ?? Game.Player.Domination.ToJson();
         Game.CurrentUserId = UserIdBase + accountId;
-        Game.Language = _languageOf.GetValueOrDefault(accountId, SampleGame.Japanese);
+        Game.Language = _shared.LanguageOf.GetValueOrDefault(accountId, SampleGame.Japanese);
         // the server's own name for a player not named yet follows the language of the player's logins
         if (Game.Player.Name is NewName or NewNameEnglish) Game.Player.Name = Game.Language == SampleGame.English ? NewNameEnglish : NewName;
         _current = accountId;
@@ -616,7 +656,7 @@ public sealed partial class LocalGame
         foreach (var part in (request.Cookie ?? "").Split(';'))
         {
             var eq = part.IndexOf('=');
-            if (eq > 0 && part[..eq].Trim() == SessionCookie && _sessions.TryGetValue(part[(eq + 1)..].Trim(), out var id)) return id;
+            if (eq > 0 && part[..eq].Trim() == SessionCookie && _shared.Sessions.TryGetValue(part[(eq + 1)..].Trim(), out var id)) return id;
         }
         return null;
     }
@@ -636,7 +676,7 @@ public sealed partial class LocalGame
 
     private ScriptedAnswer? NotServed(RecordedRequest request)
     {
-        lock (_serial)
+        lock (_loggedUnserved)
         {
             // one line a path, for the first few hundred paths: a client cannot grow the set without end
             if (_loggedUnserved.Count < 1000 && _loggedUnserved.Add(request.Path)) _log($"{Printable(request.Path)} {ResNotServed} not served");
@@ -686,20 +726,23 @@ public sealed partial class LocalGame
         // a wrong secure id was refused before this; one left out is a malformed form
         if (string.IsNullOrEmpty(account) || string.IsNullOrEmpty(r.FormValue("secure_id"))) return Refuse(ResMalformed, "no account or secure id");
         if (_store.AccountId(account) is not { } id) return Refuse(ResUnknownAccount, "no such account");
+        // a lane holds the lock of the account the name reads as
+        if (_lane && id != _laneAccount) throw new NeedsAloneException();
         // an account is entered only from its own install: the account name and its secure id are no secret
         if (!SameText(r.FormValue("uuid"), _store.InstallIdOf(id))) return Refuse(ResOtherInstall, "the account belongs to another install");
-        _languageOf[id] = SampleGame.LanguageOf(r);
+        _shared.LanguageOf[id] = SampleGame.LanguageOf(r);
         Enter(id);
         var stamp = Stamp();
-        _store.NoteLogin(id, Game.ServerTime);
         var answer = Game.LoginAnswer(UserIdBase + id);
         foreach (var (key, value) in stamp) answer[key] = value?.DeepClone();
+        // the call's first write, once its answer is made: a login beside others holds the write lock for its writes alone
+        _store.NoteLogin(id, Game.ServerTime);
         // one session an account: a new login ends the one before
-        if (_sessionOf.Remove(id, out var old)) _sessions.Remove(old);
+        if (_shared.SessionOf.TryRemove(id, out var old)) _shared.Sessions.TryRemove(old, out _);
         var session = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-        _sessions[session] = id;
-        _sessionOf[id] = session;
-        Game.EndChatSessionsOf(UserIdBase + id);
+        _shared.Sessions[session] = id;
+        _shared.SessionOf[id] = session;
+        _shared.First!.Game.EndChatSessionsOf(UserIdBase + id);
         return ScriptedAnswer.Json(answer)
             .WithSetCookie($"{SessionCookie}={session}; Path=/; Secure; HttpOnly")
             .WithSetCookie("AWSALB=local; Path=/; Secure; HttpOnly");
@@ -739,7 +782,7 @@ public sealed partial class LocalGame
         _store.MoveInstall(id, uuid);
         player.TransferPasswordDigest = null;
         _store.Keep(id, player);
-        if (_sessionOf.Remove(id, out var old)) _sessions.Remove(old);
+        if (_shared.SessionOf.TryRemove(id, out var old)) _shared.Sessions.TryRemove(old, out _);
         Game.EndChatSessionsOf(UserIdBase + id);
         var birth = player.Purchases;
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["year"] = birth.BirthYear, ["month"] = birth.BirthMonth, ["day"] = birth.BirthDay });

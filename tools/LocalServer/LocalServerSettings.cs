@@ -23,6 +23,9 @@ public sealed record LocalServerSettings
     /// <summary>The key store receipts are signed with; the desktop store sandbox's by default.</summary>
     public string StoreKey { get; init; } = Lumora.Engine.StoreReceiptSignature.DefaultKey;
     public bool ShowHelp { get; init; }
+    /// <summary>Games beside the first that serve different players' calls side by side (0: one call at a time).</summary>
+    public int Lanes { get; init; } = DefaultLanes;
+    public static int DefaultLanes => Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
     /// <summary>Sample accounts with points a fresh store is filled with (none by default).</summary>
     public int SamplePlayers { get; init; }
     public const int MaxSamplePlayers = 100_000;

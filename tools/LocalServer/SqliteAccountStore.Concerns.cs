@@ -2,6 +2,8 @@ using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
 using Lumora.TestServer;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Lumora.LocalServer;
 
@@ -110,15 +112,17 @@ public sealed partial class SqliteAccountStore
             return true;
         }
         var changed = false;
+        // every text is written out before the first write: a call beside others holds the write lock for the writes alone
         var core = player.CoreToJson(_apart);
+        var rows = opened.Read.Select(r => (Concern: r.Key, Kept: r.Value, Now: r.Key.RowsOf(player).ToList())).ToList();
         if (core != opened.Core)
         {
             Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", core), ("$id", accountId));
             opened.Core = core;
             changed = true;
         }
-        foreach (var (concern, kept) in opened.Read)
-            changed |= KeepRows(accountId, concern, concern.RowsOf(player).ToList(), kept);
+        foreach (var (concern, kept, now) in rows)
+            changed |= KeepRows(accountId, concern, now, kept);
         return changed;
     }
 
@@ -190,18 +194,31 @@ public sealed partial class SqliteAccountStore
     {
         // the keys of a prefix lie between it and the prefix with its last character raised; the key's index is left
         // aside (+key), so the rows come in order from the place index instead of through a sort
-        using var cmd = Command($"SELECT body FROM player_{concern.Name} WHERE account_id = $id AND +key >= $from AND +key < $to ORDER BY place", _tx,
-            [("$id", accountId), ("$from", prefix), ("$to", prefix[..^1] + (char)(prefix[^1] + 1))]);
-        using var reader = cmd.ExecuteReader();
-        into.Write("["u8);
-        var first = true;
-        while (reader.Read())
+        // each row's UTF-8 is copied from SQLite's own buffer into the answer: no array a row
+        var sql = $"SELECT body FROM player_{concern.Name} WHERE account_id = ?1 AND +key >= ?2 AND +key < ?3 ORDER BY place";
+        Check(raw.sqlite3_prepare_v2(_db.Handle, sql, out var statement));
+        using (statement)
         {
-            if (!first) into.Write(","u8);
-            first = false;
-            into.Write(reader.GetFieldValue<byte[]>(0));
+            Check(raw.sqlite3_bind_int64(statement, 1, accountId));
+            Check(raw.sqlite3_bind_text(statement, 2, prefix));
+            Check(raw.sqlite3_bind_text(statement, 3, prefix[..^1] + (char)(prefix[^1] + 1)));
+            into.Write("["u8);
+            var first = true;
+            int step;
+            while ((step = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
+            {
+                if (!first) into.Write(","u8);
+                first = false;
+                into.Write(raw.sqlite3_column_blob(statement, 0));
+            }
+            if (step != raw.SQLITE_DONE) Check(step);
+            into.Write("]"u8);
         }
-        into.Write("]"u8);
+    }
+
+    private void Check(int code)
+    {
+        if (code != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(_db.Handle).utf8_to_string(), code);
     }
 
     /// <summary>Writes a whole player over what the account had.</summary>

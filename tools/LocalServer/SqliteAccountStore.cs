@@ -7,8 +7,8 @@ namespace Lumora.LocalServer;
 
 /// <summary>
 /// The accounts and their players in one SQLite file (WAL). The schema carries its version and is moved forward step
-/// by step on open. Every statement is parameterised; the caller serialises the calls and wraps each changing call in
-/// one transaction (<see cref="Begin"/>).
+/// by step on open. Every statement is parameterised; one call at a time uses a store, in one transaction
+/// (<see cref="Begin"/>, or <see cref="BeginOnWrite"/> beside other stores on the file that share a <see cref="WriteQueue"/>).
 /// </summary>
 public sealed partial class SqliteAccountStore : IDisposable
 {
@@ -209,20 +209,89 @@ public sealed partial class SqliteAccountStore : IDisposable
     /// lock at once (BEGIN IMMEDIATE), before the call reads anything, so a check and the write it allows (a room's
     /// count and the entry) see no other writer between them.
     /// </summary>
-    public void Begin() => _tx = _db.BeginTransaction(deferred: false);
+    public void Begin()
+    {
+        _lazy = false;
+        Write();
+    }
+
+    /// <summary>
+    /// Starts a call that takes the write lock only at its first write (<see cref="Commit"/> or <see cref="Rollback"/>
+    /// ends it): its reads before that see what was last committed, so it must be a call of one account whose rows
+    /// no other running call writes. Calls of other accounts read side by side and queue only for their writes.
+    /// </summary>
+    public void BeginOnWrite() => _lazy = true;
+
+    /// <summary>Shared by the stores open on one file: a writer waits here rather than on the file's busy lock.</summary>
+    public WriteQueue? Writers { get; }
+
+    /// <summary>
+    /// Opens a store beside others on one file whose writers queue in <paramref name="writers"/>; its commits leave the
+    /// write-ahead log to be checkpointed after the write lock is given up, not inside it.
+    /// </summary>
+    public SqliteAccountStore(string file, WriteQueue writers) : this(file)
+    {
+        Writers = writers;
+        Exec("PRAGMA wal_autocheckpoint=0;");
+    }
+
+    private bool _lazy, _holdsWriters;
+
+    private void Write()
+    {
+        if (Writers is { } writers)
+        {
+            writers.Gate.Wait();
+            _holdsWriters = true;
+        }
+        try
+        {
+            _tx = _db.BeginTransaction(deferred: false);
+        }
+        catch
+        {
+            Done();
+            throw;
+        }
+    }
 
     public void Commit()
     {
-        _tx?.Commit();
-        _tx?.Dispose();
-        _tx = null;
+        var wrote = _holdsWriters;
+        try
+        {
+            _tx?.Commit();
+        }
+        finally
+        {
+            _tx?.Dispose();
+            _tx = null;
+            Done();
+        }
+        // a passive checkpoint runs beside the writers that follow and waits for none
+        if (wrote && Interlocked.Increment(ref Writers!.Commits) % WriteQueue.CommitsPerCheckpoint == 0) Exec("PRAGMA wal_checkpoint(PASSIVE);");
     }
 
     public void Rollback()
     {
-        _tx?.Rollback();
-        _tx?.Dispose();
-        _tx = null;
+        try
+        {
+            _tx?.Rollback();
+        }
+        finally
+        {
+            _tx?.Dispose();
+            _tx = null;
+            Done();
+        }
+    }
+
+    private void Done()
+    {
+        _lazy = false;
+        if (!_holdsWriters) return;
+        _holdsWriters = false;
+        Writers!.Gate.Release();
     }
 
     // ---- accounts ----
@@ -527,6 +596,7 @@ public sealed partial class SqliteAccountStore : IDisposable
 
     private void Exec(string sql, SqliteTransaction? tx = null, params (string Name, object Value)[] args)
     {
+        if (_lazy && _tx is null) Write();
         using var cmd = Command(sql, tx ?? _tx, args);
         cmd.ExecuteNonQuery();
     }
@@ -552,6 +622,16 @@ public sealed partial class SqliteAccountStore : IDisposable
         Rollback();
         _db.Dispose();
     }
+}
+
+/// <summary>The write lock of the stores open on one file, and how many commits they made.</summary>
+public sealed class WriteQueue
+{
+    /// <summary>Commits between checkpoints of the write-ahead log (each a few pages).</summary>
+    public const int CommitsPerCheckpoint = 128;
+
+    internal readonly SemaphoreSlim Gate = new(1, 1);
+    internal int Commits;
 }
 
 /// <summary>

@@ -7,7 +7,8 @@ namespace Lumora.Game.Bench;
 /// <summary>
 /// Fifty clients at once on the local server over loopback https, each a login, a home, a quest start and its result
 /// (200 calls an operation). The calls a second and the 50th and 99th percentile of a call are printed at the end.
-/// The server's clock moves an hour an operation, so stamina comes back.
+/// The server's clock moves an hour an operation, so stamina comes back. With lanes, the homes, quest starts and results
+/// of different players run side by side; the logins run alone.
 /// </summary>
 public class LocalLoadBench
 {
@@ -20,11 +21,15 @@ public class LocalLoadBench
     private long _calls, _ticks;
     private int _quest;
 
+    /// <summary>Games beside the first serving different players at once (0: every call alone, one at a time).</summary>
+    [Params(0, 7)]
+    public int Lanes { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _data = Directory.CreateTempSubdirectory("lumora-bench-load-");
-        _host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }, () => _now).GetAwaiter().GetResult();
+        _host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName, Lanes = Lanes }, () => _now).GetAwaiter().GetResult();
         _http = new LocalServerClient(_host, Clients);
         for (var i = 1; i <= Clients; i++) PostAsync("game/RegistAccount.do", $"uuid=load-{i}", null).GetAwaiter().GetResult();
         var cookie = LoginAsync(1).GetAwaiter().GetResult();
@@ -37,7 +42,8 @@ public class LocalLoadBench
     {
         _callMs.Sort();
         double At(double q) => _callMs.Count == 0 ? 0 : _callMs[Math.Min(_callMs.Count - 1, (int)(q * _callMs.Count))];
-        Console.WriteLine($"// {Clients} clients: {_calls / (_ticks / (double)Stopwatch.Frequency):F0} calls/s, p50 {At(0.5):F1} ms, p99 {At(0.99):F1} ms over {_callMs.Count} calls");
+        Console.WriteLine($"// {Clients} clients, {Lanes} lanes: {_calls / (_ticks / (double)Stopwatch.Frequency):F0} calls/s, p50 {At(0.5):F1} ms, "
+            + $"p99 {At(0.99):F1} ms over {_callMs.Count} calls; {_host.Game.RunAgainAlone} lane calls run again alone");
         _http.Dispose();
         _host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try { _data.Delete(true); } catch (IOException) { }

@@ -21,11 +21,15 @@ public class LocalRankingBench
     private readonly CancellationTokenSource _stop = new();
     private Task[] _playing = [];
 
+    /// <summary>Games beside the first serving different players at once (0: every call alone, one at a time).</summary>
+    [Params(0, 7)]
+    public int Lanes { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _data = Directory.CreateTempSubdirectory("lumora-bench-ranking-");
-        _host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName }).GetAwaiter().GetResult();
+        _host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName, Lanes = Lanes }).GetAwaiter().GetResult();
         _http = new LocalServerClient(_host);
         _players = new LocalServerClient(_host, Players);
         for (var i = 0; i <= Players; i++) _http.Send("game/RegistAccount.do", $"uuid=play-{i}", null).Dispose();
@@ -62,7 +66,7 @@ public class LocalRankingBench
         Task.WaitAll(_playing);
         _playMs.Sort();
         double At(double q) => _playMs.Count == 0 ? 0 : _playMs[Math.Min(_playMs.Count - 1, (int)(q * _playMs.Count))];
-        Console.WriteLine($"// {Players} players beside the ranking: p99 {At(0.99):F1} ms, slowest {At(1):F1} ms over {_playMs.Count} calls");
+        Console.WriteLine($"// {Players} players beside the ranking, {Lanes} lanes: p99 {At(0.99):F1} ms, slowest {At(1):F1} ms over {_playMs.Count} calls");
         _players.Dispose();
         _http.Dispose();
         _host.DisposeAsync().AsTask().GetAwaiter().GetResult();

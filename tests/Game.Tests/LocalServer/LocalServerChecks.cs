@@ -48,11 +48,13 @@ public partial class LocalServerChecks : IAsyncLifetime
 
     private static string Secure(string account) => SecureIdCheck.Expected(account, ServerDef.simLoginDigestSalt);
 
-    private async Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> PostAsync(string path, string form, bool session = true)
+    private async Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> PostAsync(string path, string form, bool session = true,
+        string? cookie = null)
     {
+        cookie ??= _cookie;
         var url = (path.StartsWith("common/GetUrl", StringComparison.Ordinal) ? _host.Server.HttpsRootUrl : _host.Server.HttpsGameUrl) + path;
         using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = new StringContent(form, Encoding.UTF8, "application/x-www-form-urlencoded") };
-        if (session && _cookie.Length > 0) request.Headers.TryAddWithoutValidation("Cookie", _cookie);
+        if (session && cookie.Length > 0) request.Headers.TryAddWithoutValidation("Cookie", cookie);
         var answer = await _http.SendAsync(request);
         var text = await answer.Content.ReadAsStringAsync();
         JsonObject? body = null;

@@ -1,0 +1,110 @@
+using System.Net;
+using System.Text.Json.Nodes;
+using Lumora.TestServer;
+
+namespace Lumora.Tests.LocalServer;
+
+// Calls of different players side by side: one player's call held inside its transaction delays neither another
+// player's home nor anything but its own next call; a lane's call that reaches for a shared row runs again alone.
+public partial class LocalServerChecks
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(20);
+
+    private Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> PostAsAsync(string cookie, string path, string form) =>
+        PostAsync(path, form, cookie: cookie);
+
+    [Fact]
+    public async Task A_players_call_held_in_its_transaction_holds_back_its_own_next_call_and_not_another_players_home()
+    {
+        await NewPlayerAsync("device-1");
+        var a = _cookie;
+        var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
+        var (quest, stamina) = ((int)list["list"]![0]!["qid"]!, (int)list["user"]!["st"]!);
+        await NewPlayerAsync("device-2");
+        var b = _cookie;
+        using var release = new ManualResetEventSlim();
+        var held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _host.Game.InCall = (path, account) =>
+        {
+            if (path != "game/QuestPlay.do" || account != 1) return;
+            held.TrySetResult();
+            release.Wait(Bound);
+        };
+        try
+        {
+            var play = PostAsAsync(a, "game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0");
+            await held.Task.WaitAsync(Bound);
+            var homes = _host.Server.RequestsTo("game/Home.do").Count;
+            var aHome = PostAsAsync(a, "game/Home.do", "");
+            await _host.Server.WaitForRequestAsync("game/Home.do", homes + 1, Bound);
+            // B is served while A's start holds its transaction (and the write lock) open
+            var bHome = (await PostAsAsync(b, "game/Home.do", "").WaitAsync(Bound)).Body!;
+            Assert.Equal(0, (int)bHome["res"]!);
+            Assert.False(play.IsCompleted);
+            Assert.False(aHome.IsCompleted, "A's next call ran before A's held call ended");
+            release.Set();
+            Assert.Equal(0, (int)(await play.WaitAsync(Bound)).Body!["res"]!);
+            // A's home came after its start: the stamina already spent
+            var home = (await aHome.WaitAsync(Bound)).Body!;
+            Assert.True((int)home["user"]!["st"]! < stamina, home.ToJsonString());
+        }
+        finally
+        {
+            release.Set();
+            _host.Game.InCall = null;
+        }
+    }
+
+    [Fact]
+    public async Task Calls_of_four_players_at_once_are_each_applied_once_and_in_each_players_order()
+    {
+        var cookies = new List<string>();
+        for (var i = 1; i <= 4; i++)
+        {
+            await NewPlayerAsync("device-" + i);
+            cookies.Add(_cookie);
+        }
+        var quest = (int)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["list"]![0]!["qid"]!;
+        var before = (int)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["user"]!["exp"]!;
+        async Task<int> Player(string cookie)
+        {
+            var gained = 0;
+            for (var run = 0; run < 6; run++)
+            {
+                var play = (await PostAsAsync(cookie, "game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0")).Body!;
+                if ((int)play["res"]! != 0) break;
+                var result = (await PostAsAsync(cookie, "game/QuestResult.do", $"qid={quest}&pt=1&rslt=1&dead=1&time=30")).Body!;
+                Assert.Equal(0, (int)result["res"]!);
+                gained += (int)result["exp"]!;
+            }
+            return gained;
+        }
+        // each player's calls go one after the other; the four players' at once
+        var gains = await Task.WhenAll(cookies.Select(c => Task.Run(() => Player(c)))).WaitAsync(TimeSpan.FromSeconds(60));
+        for (var i = 0; i < 4; i++)
+        {
+            _cookie = cookies[i];
+            var user = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["user"]!;
+            Assert.Equal(before + gains[i], (int)user["exp"]!);
+        }
+        Assert.All(gains, g => Assert.True(g > 0));
+    }
+
+    [Fact]
+    public async Task The_shared_raid_bosses_are_put_in_alone_and_a_boss_a_clear_finds_is_kept_once_from_a_lane()
+    {
+        _frozen = DateTimeOffset.UtcNow;
+        await NewPlayerAsync("device-1");
+        var again = _host.Game.RunAgainAlone;
+        var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
+        Assert.Equal(again + 1, _host.Game.RunAgainAlone);
+        var (quest, exp) = ((int)list["list"]![0]!["qid"]!, (int)list["user"]!["exp"]!);
+        Assert.Equal(0, await ResAsync("game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0"));
+        var clear = (await PostAsync("game/QuestResult.do", $"qid={quest}&pt=1&rslt=1&dead=1&time=30")).Body!;
+        Assert.Equal(SampleGame.RaidFoundLevel, (int)clear["raid_lv"]!);
+        Assert.Equal(again + 1, _host.Game.RunAgainAlone);
+        Assert.Equal(1L, (long)Sql($"SELECT COUNT(*) FROM raid_bosses WHERE level = {SampleGame.RaidFoundLevel}")!);
+        var user = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["user"]!;
+        Assert.Equal(exp + (int)clear["exp"]!, (int)user["exp"]!);
+    }
+}
