@@ -195,4 +195,34 @@ public class FormationSceneTests : ArenaTopTest
         Assert.True(Root.m_HelperWindow.IsAlive());
         Assert.Equal("none", SceneRequest.Describe());
     }
+
+    /// <summary>
+    /// A versus team edited from the menu starts no quest: the screen draws neither the AP gauge with a cost nor the
+    /// quest's captioned rows (they read empty there); the quest's own start draws both.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_quest_versus_start_draws_the_ap_gauge_and_the_quest_rows(bool fromLauncher)
+    {
+        Server.Enqueue("game/UserPartyVsList.do", ScriptedAnswer.Ok());
+        var args = new List<(string, object?)> { ("type", 1), ("battle_type", BT.QUEST_VS), ("quest_id", 8), ("user_id", 8), ("default_ap", 5) };
+        if (fromLauncher) args.Add(("from_launcher", true));
+        Change(args.ToArray());
+        StepTapping(() => PvpFormationMain.Instance is { } r && !SceneManager.IsChanging && (r.IsReady || r.m_HelperWindow is not null), "the formation or the helper choice");
+        if (!fromLauncher)
+        {
+            StepSeconds(1f);
+            Root.EndHelperSelection(null, null);
+            StepTapping(() => Root.IsReady, "the formation after the helper choice");
+        }
+        StepSeconds(1f);
+
+        var drawn = DrawList.Current.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && c.Source is Widgets.UILabel).Select(c => (Widgets.UILabel)c.Source!).ToArray();
+        bool Drawn(Widgets.UILabel? label) => label is not null && drawn.Contains(label);
+        Assert.Equal(!fromLauncher, Drawn(Panel.txtUseAp));
+        Assert.Equal(!fromLauncher, Drawn(Panel.apCounter!.textApNum));
+        Assert.Equal(!fromLauncher, drawn.Any(l => l.Transform.IsChildOf(Panel.seihaInfo!.Transform)));
+        if (!fromLauncher) Assert.Equal("5", Panel.txtUseAp!.Text);
+    }
 }

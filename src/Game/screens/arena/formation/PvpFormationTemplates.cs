@@ -351,6 +351,9 @@ public static class PvpFormationTemplates
         panel.m_timer.SetActive(false);
         quest.SetActive(false);
         info.SetActive(false);
+        // a team edited from the menu starts no quest: no quest to describe, no AP to spend
+        panel.m_disableFromLauncherObjList.Add(info);
+        if (panel.apCounter is not null) panel.m_disableFromLauncherObjList.Add(panel.apCounter.SceneObject);
     }
 
     private static UILabel InfoRow(Transform block, string name, string captionKey, float y)

@@ -52,6 +52,8 @@ public class TutorialSkipTests
         run.RunFrames(20);
         run.TapWidget(L(TutorialSkipMain.StartKey));
         Assert.True(run.RunUntil(() => SceneManager.CurrentScene?.name == "battle_download"), "no practice arena");
+        // sent as the arena loads, not waited for: it may reach the server a few frames later
+        Assert.True(run.RunUntil(() => run.Server!.RequestsTo("game/Tutorial.do").Any()), "the step was never sent");
         Assert.Equal("0", Assert.Single(run.Server!.RequestsTo("game/Tutorial.do")).FormValue("step"));
         Assert.Empty(run.Server.RequestsTo("game/TutorialSkip.do"));
         Assert.Equal((int)TutorialSubStep.PracticeArena, TutorialManager.SubStep);

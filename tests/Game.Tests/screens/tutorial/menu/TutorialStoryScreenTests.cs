@@ -79,6 +79,9 @@ public class TutorialStoryScreenTests
         Enter(run, TutorialSubStep.Intermission, "tutorial_intermission");
         Assert.True(run.RunUntil(() => run.Drawn(FirstLine("tutorial_intermission")[..4])), "no guide");
         Assert.True(run.RunUntil(() => SceneManager.IsCurrentScene("tutorial_prologue"), () => TutorialSkipTests.TurnPage(run)), "no epilogue");
+        // the step goes out as the epilogue opens, without waiting for its answer: on a busy machine it reaches the
+        // server a few frames later
+        Assert.True(run.RunUntil(() => run.Server!.RequestsTo("game/Tutorial.do").Any()), "the step was never sent");
         Assert.Equal("3", Assert.Single(run.Server!.RequestsTo("game/Tutorial.do")).FormValue("step"));
         Assert.Equal((int)TutorialSubStep.Epilogue, TutorialManager.SubStep);
     }
