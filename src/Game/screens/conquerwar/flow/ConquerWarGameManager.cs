@@ -155,6 +155,11 @@ public sealed class ConquerWarGameManager : Component
         turn.OnPhaseEndClickDelegate += playerManager.StageOnPhaseEndClick;
         turn.IsEnemyPhaseEndDelegate += enemyManager!.IsPhaseEnd;
         turn.IsEnemyLoadEndDelegate += enemyManager.IsLoading;
+        turn.OnClickStagePointDelegate += playerManager.StagePointOnClick;
+        turn.OnClickStageBgDelegate += playerManager.StageBgOnClick;
+        turn.PlayerForcusPositionDelegate = playerManager.ForcusPositionDelegate;
+        playerManager.GetPauseEvent = GetGamePause;
+        turn.SequenceChangeDelegate += playerManager.SequenceChangeDelegate;
         turn.SequenceChangeDelegate += SequenceChangeDelegate;
     }
 
@@ -183,31 +188,22 @@ public sealed class ConquerWarGameManager : Component
         }
     }
 
-    // Until the player's choice of the start is built: the first team goes to the player main base.
+    // The opening has ended: the camera goes to the player main base, then the player chooses the first team.
     private void SelectStarting()
     {
-        proc = null;
-        if (Datamodel is not { } model || MapController?.StageView is not { } stage) return;
-        var number = Array.FindIndex(model.playerDatas, p => p is not null);
-        var home = stage.GetTypeList(Api.POINT_TYPE.PLAYER_MAIN_BASE).FirstOrDefault();
-        if (number < 0 || home is null)
+        if (CwPlayerManager is not { } players || !players.IsFirstOverView) return;
+        MapController?.ForcusPlayerMainBase();
+        proc = () =>
         {
-            Log.Warning("conquer war: no team or no player main base for the first placing");
-            FirstTurnStart();
-            return;
-        }
-        connectBase.FirstSelectRequest(model.GetFirstStartData(number, home.PointIndex), (ok, _) =>
-        {
-            if (!ok)
+            if (MapController?.CameraIsMoving() ?? false) return;
+            players.SelectStartingBefore();
+            proc = () =>
             {
-                LeaveToQuestMap();
-                return;
-            }
-            var team = model.playerDatas[number]!;
-            team.PlatoonStatus = ConquerWarDatamodel.PLATOON_STATUS.ONFIRE;
-            team.GetTeamData().Set(home.PointIndex);
-            StartRoutine(FirstTeamPlaced(model, number));
-        });
+                if (!players.IsFirstTeamSelected) return;
+                proc = null;
+                FirstTurnStart();
+            };
+        };
     }
 
     private void FirstTurnStart()
@@ -216,22 +212,13 @@ public sealed class ConquerWarGameManager : Component
         TurnManager?.SetSequence(ConquerWarTurnManager.Sequence.TurnStart);
     }
 
-    private IEnumerator FirstTeamPlaced(ConquerWarDatamodel model, int number)
-    {
-        if (CwPlayerManager is { } players)
-        {
-            var add = players.AddTeam(model, number);
-            while (add.MoveNext()) yield return add.Current;
-        }
-        FirstTurnStart();
-    }
-
     // The turn end: the turn limits counted, the match saved, then the next player phase unless the match is decided.
     private void TurnEndRecord()
     {
         proc = null;
         if (Datamodel is not { } model) return;
         model.MarkTurnConditions();
+        CwPlayerManager?.SetDataModel(model);
         SendSave(model, model.GetSaveData(true));
     }
 
@@ -298,8 +285,12 @@ public sealed class ConquerWarGameManager : Component
     public void OptionClick()
     {
         PauseGame(true);
-        // the player side shows no stock warning yet, so there is none to forget on closing
-        if (CwUiManager?.SetOnclickOption(() => PauseGame(false)) is null) PauseGame(false);
+        // the settings may have changed: the stock question is asked again
+        if (CwUiManager?.SetOnclickOption(() =>
+            {
+                CwPlayerManager?.ResetMoveStockDialog();
+                PauseGame(false);
+            }) is null) PauseGame(false);
     }
 
     public void HelpScene()
