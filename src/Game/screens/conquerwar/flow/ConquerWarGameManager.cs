@@ -179,6 +179,7 @@ public sealed class ConquerWarGameManager : Component
             case ConquerWarTurnManager.Sequence.PlayerBattleStart or ConquerWarTurnManager.Sequence.EnemyBatleStart:
                 CwUiManager?.BattleStartMenuOut(sequence == ConquerWarTurnManager.Sequence.PlayerBattleStart);
                 break;
+            case ConquerWarTurnManager.Sequence.PlayerBattle: proc = CallOffPlayerClash; break;
             case ConquerWarTurnManager.Sequence.EnemyPhaseStart: SetGameSpeed(BATTLE_SPEED_ENMEY); break;
             case ConquerWarTurnManager.Sequence.EnemyPhaseEnd: SetBattleSpeed(ConquerWarContext.BattleSpeed); break;
             case ConquerWarTurnManager.Sequence.OneTurnEnd: proc = TurnEndRecord; break;
@@ -204,6 +205,16 @@ public sealed class ConquerWarGameManager : Component
                 FirstTurnStart();
             };
         };
+    }
+
+    // Until clashes are fought: the attack is called off, the attacker back where it came from, and the phase goes on.
+    private void CallOffPlayerClash()
+    {
+        proc = null;
+        Log.Warning("conquer war: clashes are not fought yet; the attack is called off");
+        CwPlayerManager?.CallOffAttack();
+        CwUiManager?.BattleendMenuIn(true);
+        TurnManager?.SetEndBattle();
     }
 
     private void FirstTurnStart()

@@ -73,4 +73,136 @@ public class PlayerPhaseTests : ConquerWarSceneTest
             Assert.Equal((0, 4, 6, true), (move.used_player_index, move.now_stage_index, move.next_stage_index, move.battle));
         }
     }
+
+    private static ConquerWarCharaBehaviour Team(int number) => Players.GetConquerWarCharaBehaviour(number)!;
+
+    private void Booked() => StepUntil(() => Players.moveCharactorList.Count == 0 && Players.onClickSubFunction is not null, "the move booked");
+
+    private void ChooseTeam(int team)
+    {
+        StepUntil(() => UIManager.GetUIObject(ConquerWarTeamSelectDialogView.TemplateName) is not null, "the team dialog");
+        Frames(20);
+        var view = UIManager.GetUIObject(ConquerWarTeamSelectDialogView.TemplateName)!.GetComponent<ConquerWarTeamSelectDialogView>()!;
+        Taps.Tap(Lumora.Tests.Screens.ConquerWar.TeamSelectDialogTests.Row(view, team).onBtnClickEvent);
+        Frames(10);
+    }
+
+    private void Answer(string captionKey, bool right)
+    {
+        StepUntil(() => TopDialog() is { } d && Caption(d) == Localization.Get(captionKey), captionKey);
+        PressTop(d => { if (right) DialogTaps.Right(d); else DialogTaps.Left(d); });
+    }
+
+    [Fact]
+    public void A_swap_walks_both_teams_for_one_move_of_the_mover_and_keeps_the_mover_selected_at_its_new_point()
+    {
+        Match(2, false, (0, 1), (1, 2));
+        var before = Model.TurnData.player.value.Now;
+        TapPoint(1);
+        TapPoint(2);
+        Answer(ConquerWarPlayerManager.KeyExchangeTitle, true);
+        Assert.Equal(2, Players.moveCharactorList.Count);
+        Booked();
+        Assert.Equal((2, 1), (Team(0).StageData.CurrentStageIndex, Team(1).StageData.CurrentStageIndex));
+        Assert.Equal(before - 1, Model.TurnData.player.value.Now);
+        var moves = Model.TurnData.player.historyList.TakeLast(2).Select(h => (h.used_player_index, h.used_player_value, h.battle));
+        Assert.Equal([(0, 1, false), (1, 0, false)], moves);
+        Assert.Equal(Sequence.PlayerPhase, Turn.GetSequence());
+        Assert.Equal("PlayerPhaseStageMoveIndexClick|0|", Where());
+        Assert.True(Point(2).Selected);
+    }
+
+    [Fact]
+    public void The_reserve_warning_s_left_button_sends_a_waiting_team_out_at_the_base_for_nothing_instead_of_moving()
+    {
+        Match(2, true, (0, 2));
+        var before = Model.TurnData.player.value.Now;
+        TapPoint(2);
+        TapPoint(4);
+        Answer(ConquerWarPlayerManager.KeyWarningTitle, false);
+        ChooseTeam(1);
+        Answer(ConquerWarPlayerManager.KeySendOutTitle, true);
+        StepUntil(() => Model.GetPlayerData(1)!.PlatoonStatus == ConquerWarDatamodel.PLATOON_STATUS.ONFIRE, "team 2 sent out");
+        Frames(5);
+        Assert.Equal(4, Team(1).StageData.CurrentStageIndex);
+        Assert.True(Team(1).IsActive());
+        Assert.Equal(4, Model.GetPlayerData(1)!.GetTeamData().CurrentPointIndex);
+        Assert.Equal(2, Team(0).StageData.CurrentStageIndex);
+        Assert.Equal(before, Model.TurnData.player.value.Now);
+        Assert.False(Players.IsPlacing);
+        // no team waits any more: no reserve cursor is left
+        Assert.Empty(Find<ConquerWarMapController>()!.ModelView!.CursolList);
+    }
+
+    [Fact]
+    public void The_stock_question_comes_once_a_phase_and_again_after_the_options_close()
+    {
+        Match(1, false, (0, 1));
+        var turn = Model.TurnData;
+        turn.player.value.Used(turn.player.value.Now);
+        turn.movement_value_player_battle_bounus_stock = 3;
+        TapPoint(1);
+        TapPoint(2);
+        Answer(ConquerWarPlayerManager.KeyStockTitle, true);
+        Booked();
+        Assert.Equal(2, turn.movement_value_player_battle_bounus_stock);
+        // the next move of the phase goes at once
+        TapPoint(3);
+        Assert.Equal("none|0|", Where());
+        Booked();
+        Taps.Tap(Hud.optionEventListener);
+        StepUntil(() => Find<ConquerWarOptionDialogView>() is not null, "the options");
+        Frames(20);
+        Taps.Tap(Find<ConquerWarOptionDialogView>()!.winBase!.m_CloseButton);
+        StepUntil(() => !Gm.IsGamePause, "the options closed");
+        Frames(10);
+        TapPoint(2);
+        Assert.Equal("PlayerPhaseStageMoveIndexClick|0|" + Localization.Get(ConquerWarPlayerManager.KeyStockTitle), Where());
+    }
+
+    [Fact]
+    public void With_both_questions_switched_off_a_swap_starts_at_the_first_tap_on_its_target()
+    {
+        ConquerWarContext.SetEnableMoveSelectDialog(false);
+        ConquerWarContext.SetEnableMoveStockDialog(false);
+        Match(2, false, (0, 1), (1, 2));
+        Model.TurnData.player.value.Used(Model.TurnData.player.value.Now);
+        Model.TurnData.movement_value_player_ability_stock = 1;
+        TapPoint(1);
+        TapPoint(2);
+        Assert.Equal("none|0|", Where());
+        Assert.Equal(2, Players.moveCharactorList.Count);
+        Assert.Equal(0, Model.TurnData.movement_value_player_ability_stock);
+    }
+
+    [Fact]
+    public void With_no_movement_left_a_team_cannot_be_selected_but_a_reserve_team_can_still_go_out()
+    {
+        Match(2, true, (0, 2));
+        Model.TurnData.player.value.Used(Model.TurnData.player.value.Now);
+        Model.TurnData.movement_value_player_ability_stock = 0;
+        TapPoint(2);
+        Assert.Equal("PlayerPhaseStageOnClick|-|", Where());
+        TapPoint(4);
+        ChooseTeam(1);
+        Answer(ConquerWarPlayerManager.KeySendOutTitle, true);
+        StepUntil(() => Model.GetPlayerData(1)!.PlatoonStatus == ConquerWarDatamodel.PLATOON_STATUS.ONFIRE, "team 2 sent out");
+    }
+
+    [Fact]
+    public void An_attack_is_booked_as_a_battle_once_its_walk_ends_and_until_clashes_are_fought_the_attacker_steps_back_and_the_phase_goes_on()
+    {
+        Match(1, false, (0, 4));
+        TapPoint(4);
+        TapPoint(6);
+        StepUntil(() => Seen.Contains(Sequence.PlayerBattle), "the battle");
+        Assert.Equal([Sequence.PlayerBattleStart, Sequence.PlayerBattle], Seen.SkipWhile(s => s != Sequence.PlayerBattleStart).Take(2));
+        StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase && Players.onClickSubFunction is not null, "the phase again");
+        Frames(10);
+        Assert.Equal(4, Team(0).StageData.CurrentStageIndex);
+        // the screen takes input again: the team is selected where it stands and the phase can be ended
+        Assert.Equal("PlayerPhaseStageMoveIndexClick|0|", Where());
+        EndTurn(1);
+        Assert.Equal(2, Turn.TurnData!.total_turn);
+    }
 }

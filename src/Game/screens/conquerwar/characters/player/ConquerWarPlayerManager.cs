@@ -187,7 +187,11 @@ public sealed partial class ConquerWarPlayerManager : ConquerWarCharaManager
                 var c = moveCharactorList[i];
                 if (c.IsMoveEnd)
                 {
-                    battle |= c.moveData.situation == ConquerWarCharaBehaviour.MOVE_SITUATION.ATTACK;
+                    if (c.moveData.situation == ConquerWarCharaBehaviour.MOVE_SITUATION.ATTACK)
+                    {
+                        battle = true;
+                        attacker = c;
+                    }
                     var left = c.StageData.prev_index >= 1 ? c.StageData.prev_index : c.StageData.CurrentStageIndex;
                     // a swap partner already standing on the point left keeps it covered
                     if (IsExistStageIndex(left) is null) Stage?.GetPointView(left)?.OnCharactor(false);
@@ -264,6 +268,28 @@ public sealed partial class ConquerWarPlayerManager : ConquerWarCharaManager
         SelectAllEnd();
         SetForcePhaseEnd();
         MapController?.ClearCursol();
+    }
+
+    /// <summary>The team whose attack was booked last: the clash's player side.</summary>
+    [NonSerialized] public ConquerWarCharaBehaviour? attacker;
+
+    /// <summary>
+    /// The booked attack does not happen: the attacker stands on the point it came from again, in its wait pose, and
+    /// the phase's test finds the fight ended (the move stays paid).
+    /// </summary>
+    public void CallOffAttack()
+    {
+        if (attacker is { } c && c.StageData.moveto_index_list.Count > 0 && Stage?.GetPointView(c.StageData.moveto_index_list[^1]) is { } back)
+        {
+            Stage.GetPointView(c.StageData.CurrentStageIndex)?.OnCharactor(CwEnemyManager?.IsExistStageIndex(c.StageData.CurrentStageIndex) is not null);
+            c.BattleEnd();
+            c.SetPosition(back.Transform.LocalPosition);
+            c.StageData.SetStageIndex(back.PointIndex);
+            back.OnCharactor(true);
+        }
+        attacker = null;
+        SetBattleEnd(true);
+        UpdateIconInfo(false);
     }
 
     // ---- the automatic pass (player teams are of type None: it hands the taps over at once) ----
