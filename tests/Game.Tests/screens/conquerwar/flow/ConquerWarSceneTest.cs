@@ -30,20 +30,31 @@ public abstract class ConquerWarSceneTest : HomeTest, IDisposable
     // The sample match under way, resumed from home's prompt, the quests' records as the download leaves them.
     protected void Resume(int turn = 1, bool enemyMainBaseHeld = false, bool playerBaseHeld = false, int quest = Quest, Action? match = null)
     {
-        foreach (var q in MasterDataSet.SampleConquerWar.Quests()) DataContext.operationDir[q.id] = q;
-        foreach (var q in MasterDataSet.SampleConquerWar.BossQuests()) DataContext.operationBigbossDir[q.id] = q;
+        SeedQuests();
         if (match is null) Game.StartPlacedOperationMatch(quest, turn);
         else match();
         // a map saved with the enemy main base already the player's
         if (playerBaseHeld) Game.Player.Operation!.Point[Array.IndexOf(Game.Player.Operation.Point, (int)Api.POINT_TYPE.NEITHER_BASE)] = (int)Api.POINT_TYPE.PLAYER_BASE;
         if (enemyMainBaseHeld) Game.Player.Operation!.Point[Array.IndexOf(Game.Player.Operation.Point, (int)Api.POINT_TYPE.ENEMY_MAIN_BASE)] = (int)Api.POINT_TYPE.PLAYER_MAIN_BASE;
         EnterHome();
+        ResumeFromHome();
+        try { StepUntil(() => Find<ConquerWarTurnManager>()?.GetSequence() is Sequence.PlayerPhase or >= Sequence.ResultWin, "the player phase"); }
+        catch (TimeoutException) { throw new Exception(State()); }
+    }
+
+    /// <summary>Home's prompt answered "resume": the scene opens, its sequence watched.</summary>
+    protected void ResumeFromHome()
+    {
         StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
         PressTop(d => DialogTaps.Right(d));
         StepUntil(() => Find<ConquerWarTurnManager>() is not null, "the turn manager");
         Turn.SequenceChangeDelegate += (s, _) => Seen.Add(s);
-        try { StepUntil(() => Find<ConquerWarTurnManager>()?.GetSequence() is Sequence.PlayerPhase or >= Sequence.ResultWin, "the player phase"); }
-        catch (TimeoutException) { throw new Exception(State()); }
+    }
+
+    protected static void SeedQuests()
+    {
+        foreach (var q in MasterDataSet.SampleConquerWar.Quests()) DataContext.operationDir[q.id] = q;
+        foreach (var q in MasterDataSet.SampleConquerWar.BossQuests()) DataContext.operationBigbossDir[q.id] = q;
     }
 
     protected static string State()

@@ -148,7 +148,7 @@ public sealed partial class ConquerWarPlayerManager
                 if (bigboss_place_num > 1)
                 {
                     bigboss_place_select_count = 0;
-                    ConquerWarContext.SetBigBossSelectTeam(0, team.GetTeamData().PtNo, home.PointIndex);
+                    ConquerWarContext.SetBigBossSelectTeam(0, Array.IndexOf(model.playerDatas, team), home.PointIndex);
                     bigboss_place_select_count = 1;
                     After(delay, SelectStartingBigBoss);
                     return;

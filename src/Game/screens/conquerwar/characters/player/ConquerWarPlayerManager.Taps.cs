@@ -209,7 +209,7 @@ public sealed partial class ConquerWarPlayerManager
             Indicator.StartActivityIndicator(Indicator.IndicatorType.Loading, false);
             var since = Clock.UnscaledTime;
             while (!model.VoiceLoadEnd && Clock.UnscaledTime - since < VoiceWaitLimit) yield return null;
-            if (!model.VoiceLoadEnd) Log.Warning($"conquer war: the pilot voices did not load within {VoiceWaitLimit} s; team {team.GetTeamData().PtNo} goes out without its voice");
+            if (!model.VoiceLoadEnd) Log.Warning($"conquer war: the pilot voices did not load within {VoiceWaitLimit} s; team {Array.IndexOf(model.playerDatas, team)} goes out without its voice");
             Indicator.StopActivityIndicator(Indicator.IndicatorType.Loading);
         }
         placing = false;
@@ -224,7 +224,8 @@ public sealed partial class ConquerWarPlayerManager
     /// </summary>
     public bool Place(ConquerWarDatamodel model, PlayerData team, ConquerWarStagePointView point, bool first)
     {
-        var number = team.GetTeamData().PtNo;
+        // the team's slot is its character's number
+        var number = Array.IndexOf(model.playerDatas, team);
         if (team.PlatoonStatus != PLATOON_STATUS.WAITING || IsExistStageIndex(point.PointIndex) is not null || CwEnemyManager?.IsExistStageIndex(point.PointIndex) is not null)
         {
             Log.Info($"conquer war: team {number} is not placed on point {point.PointIndex}: it is out already or the point is taken");

@@ -55,8 +55,8 @@ public sealed partial class ConquerWarPlayerManager : ConquerWarCharaManager
     public override bool InitWaitCore(ConquerWarDatamodel? model, ConquerWarModelView? view)
     {
         if (model is null || view is null) return false;
-        foreach (var p in model.playerDatas)
-            if (p is not null) LoadCharactor(ConquerWarDatamodel.eCharaType.PLAYER, p.GetTeamData().PtNo, p.GetLeaderUnit());
+        for (var i = 0; i < model.playerDatas.Length; i++)
+            if (model.playerDatas[i] is { } p) LoadCharactor(ConquerWarDatamodel.eCharaType.PLAYER, i, p.GetLeaderUnit());
         return true;
     }
 
@@ -64,9 +64,9 @@ public sealed partial class ConquerWarPlayerManager : ConquerWarCharaManager
     public override bool InitLoadEndCore(ConquerWarDatamodel? model, ConquerWarModelView? view)
     {
         if (IsLoading() || model is null || view is null || Stage is not { } stage) return false;
-        foreach (var p in model.playerDatas)
+        for (var i = 0; i < model.playerDatas.Length; i++)
         {
-            if (p is null || FindCharaFromLoader(ConquerWarDatamodel.eCharaType.PLAYER, p.GetTeamData().PtNo) is not { } c) continue;
+            if (model.playerDatas[i] is not { } p || FindCharaFromLoader(ConquerWarDatamodel.eCharaType.PLAYER, i) is not { } c) continue;
             c.SetDetailData(p.GetLeaderUnit(), p.AbilityWeakLevel, p.AntiAbilityWeakCount);
             c.SetWarpEffectCallBack(view.CharactorCallEffect);
             c.SetMoveType(p.AutoMoveType);
