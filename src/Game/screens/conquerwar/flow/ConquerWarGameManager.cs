@@ -161,6 +161,7 @@ public sealed class ConquerWarGameManager : Component
         playerManager.GetPauseEvent = GetGamePause;
         turn.SequenceChangeDelegate += playerManager.SequenceChangeDelegate;
         turn.SequenceChangeDelegate += SequenceChangeDelegate;
+        turn.SequenceChangeDelegate += (sequence, model) => MapController?.SequenceChangeDelegate((int)sequence, model);
     }
 
     public void SequenceChangeDelegate(ConquerWarTurnManager.Sequence sequence, ConquerWarDatamodel? model)
@@ -168,6 +169,8 @@ public sealed class ConquerWarGameManager : Component
         switch (sequence)
         {
             case ConquerWarTurnManager.Sequence.InitWait:
+                // the characters stand on the map from its first step: a fight's return and the first choice have no turn start
+                MapController?.EnableModelCamera(true);
                 if (CwUiManager is { } ui) BindUi(ui);
                 if (TurnManager is { } turn) turn.GetPauseEvent += GetGamePause;
                 break;
@@ -176,6 +179,7 @@ public sealed class ConquerWarGameManager : Component
                 PlayStory(ConquerWarStory.Prologue, true, () => TurnManager?.SelectStartingStart());
                 break;
             case ConquerWarTurnManager.Sequence.SelectStarting: proc = SelectStarting; break;
+            case ConquerWarTurnManager.Sequence.TurnStart: MapController?.TurnStart(model); break;
             case ConquerWarTurnManager.Sequence.PlayerBattleStart or ConquerWarTurnManager.Sequence.EnemyBatleStart:
                 CwUiManager?.BattleStartMenuOut(sequence == ConquerWarTurnManager.Sequence.PlayerBattleStart);
                 break;
