@@ -26,6 +26,24 @@ public class PlayerPhaseTests : ConquerWarSceneTest
         Frames(5);
     }
 
+    // a press and release at the point's place on the screen, whatever lies over it
+    private void RawTap(int index)
+    {
+        var camera = Find<ConquerWarMapController>()!.CameraControll!.map_camera!;
+        var at = camera.WorldToScreenPoint(Point(index).Transform.Position);
+        RawTap(new System.Numerics.Vector2(at.X, at.Y));
+    }
+
+    private void RawTap(System.Numerics.Vector2 at)
+    {
+        var feed = InputRouter.Current.Feed;
+        feed.MouseMove(at);
+        feed.MouseDown(at);
+        Frames(1);
+        feed.MouseUp(at);
+        Frames(5);
+    }
+
     private static string Caption(CommonDialog d) => d.SceneObject.GetComponentsInChildren<UILabel>(false).Select(l => l.Text).FirstOrDefault() ?? "";
 
     // handler | selected team | top dialog's caption
@@ -204,5 +222,78 @@ public class PlayerPhaseTests : ConquerWarSceneTest
         Assert.Equal("PlayerPhaseStageMoveIndexClick|0|", Where());
         EndTurn(1);
         Assert.Equal(2, Turn.TurnData!.total_turn);
+    }
+
+    [Fact]
+    public void A_tap_on_the_map_beside_an_open_question_only_closes_it_and_never_reaches_the_map()
+    {
+        Match(2, false, (0, 1), (1, 2));
+        TapPoint(1);
+        TapPoint(2);
+        Assert.EndsWith(Localization.Get(ConquerWarPlayerManager.KeyExchangeTitle), Where());
+        // the selected team's own point, beside the question: on the map it would drop the selection
+        RawTap(1);
+        StepUntil(() => TopDialog() is null, "the question closed");
+        Frames(10);
+        Assert.Equal("PlayerPhaseStageMoveIndexClick|0|", Where());
+        Assert.Empty(Players.moveCharactorList);
+        Assert.Equal(1, Players.GetConquerWarCharaBehaviour(0)!.StageData.CurrentStageIndex);
+    }
+
+    [Fact]
+    public void When_the_last_move_is_spent_the_phase_end_button_lights_and_the_phase_waits_for_it()
+    {
+        Match(1, false, (0, 1));
+        var turn = Model.TurnData;
+        turn.player.value.Used(turn.player.value.Now - 1);
+        TapPoint(1);
+        TapPoint(2);
+        StepUntil(() => Players.moveCharactorList.Count == 0 && Players.onClickSubFunction is not null, "the last move booked");
+        Frames(30);
+        Assert.True(Hud.phaseEndEffect!.SceneObject.ActiveSelf);
+        Assert.Equal(Sequence.PlayerPhase, Turn.GetSequence());
+        Assert.Equal("PlayerPhaseStageOnClick|-|", Where());
+        EndTurn(1);
+        Assert.Equal(2, Turn.TurnData!.total_turn);
+    }
+
+    [Fact]
+    public void On_the_big_boss_map_the_last_move_spent_shows_the_time_up_once_and_its_button_ends_the_phase()
+    {
+        Game.Player.Quests[MasterDataSet.SampleConquerWar.BossQuest] = new TestServer.SampleGame.QuestState();
+        Resume(quest: MasterDataSet.SampleConquerWar.BossQuest, match: () => Game.StartPlacedOperationMatch(MasterDataSet.SampleConquerWar.BossQuest, 1, 1, (0, 1)));
+        var turn = Model.TurnData;
+        turn.player.value.Used(turn.player.value.Now - 1);
+        turn.movement_value_player_ability_stock = turn.movement_value_player_battle_bounus_stock = 0;
+        TapPoint(1);
+        TapPoint(2);
+        StepUntil(() => TopDialog() is not null, "the time-up");
+        Frames(60);
+        Assert.Single(UIManager.DialogStack);
+        Assert.Contains(Localization.Get(ConquerWarPlayerManager.KeyTimeUp), Texts(TopDialog()!));
+        PressTop(d => DialogTaps.Center(d));
+        StepUntil(() => Seen.Contains(Sequence.ResultLose), "the boss's end");
+        Assert.Equal([Sequence.PlayerPhaseEnd, Sequence.ResultLose], Seen.SkipWhile(s => s != Sequence.PlayerPhaseEnd).Take(2));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_assisting_team_is_one_next_to_the_battle_point_chosen_by_the_seed_and_never_one_on_it(int seed)
+    {
+        // teams on points 2 and 3 beside point 4, a third on point 4 itself
+        Match(3, false, (0, 2), (1, 3), (2, 4));
+        var picks = new HashSet<int>();
+        for (var i = 0; i < 20; i++)
+        {
+            GameRandom.Seed(seed + i);
+            picks.Add(Players.GetMultiAssist(4)!.CharactorNumber);
+        }
+        Assert.Equal([0, 1], picks.Order());
+        GameRandom.Seed(seed);
+        var first = Players.GetMultiAssist(4)!.CharactorNumber;
+        GameRandom.Seed(seed);
+        Assert.Equal(first, Players.GetMultiAssist(4)!.CharactorNumber);
+        Assert.Null(Players.GetMultiAssist(999));
     }
 }
