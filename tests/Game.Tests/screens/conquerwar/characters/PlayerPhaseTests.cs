@@ -296,4 +296,18 @@ public class PlayerPhaseTests : ConquerWarSceneTest
         Assert.Equal(first, Players.GetMultiAssist(4)!.CharactorNumber);
         Assert.Null(Players.GetMultiAssist(999));
     }
+
+    [Fact]
+    public void Along_a_one_way_line_a_point_held_by_an_own_team_is_no_target_and_the_tap_selects_that_team_instead()
+    {
+        // the second sample quest's stage: a one-way line from point 3 to point 9
+        var second = MasterDataSet.SampleConquerWar.SecondQuest;
+        Game.Player.Quests[second] = new TestServer.SampleGame.QuestState();
+        Resume(quest: second, match: () => Game.StartPlacedOperationMatch(second, 1, 2, (0, 3), (1, 9)));
+        TapPoint(3);
+        Assert.Equal("PlayerPhaseStageMoveIndexClick|0|", Where());
+        TapPoint(9);
+        Assert.Equal("PlayerPhaseStageMoveIndexClick|1|", Where());
+        Assert.Empty(Players.moveCharactorList);
+    }
 }
