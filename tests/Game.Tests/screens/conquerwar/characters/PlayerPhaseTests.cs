@@ -310,4 +310,22 @@ public class PlayerPhaseTests : ConquerWarSceneTest
         Assert.Equal("PlayerPhaseStageMoveIndexClick|1|", Where());
         Assert.Empty(Players.moveCharactorList);
     }
+
+    [Fact]
+    public void The_phase_end_button_pressed_while_a_team_walks_ends_the_phase_once_the_walk_is_booked()
+    {
+        Match(1, false, (0, 1));
+        StepUntil(() => Hud.bottomRightObjectTransformer!.IsInDefaultPosition(false), "the phase-end button in place");
+        TapPoint(1);
+        TapPoint(2);
+        Assert.Single(Players.moveCharactorList);
+        Taps.Tap(Hud.phaseEndEventListener);
+        // the button is heard, the walk goes on, the phase with it
+        Assert.True(Players.GetConquerWarCharaBehaviour(0)!.IsMoving);
+        Assert.Equal(Sequence.PlayerPhase, Turn.GetSequence());
+        StepUntil(() => Seen.Contains(Sequence.PlayerPhaseEnd), "the phase's end");
+        Assert.Empty(Players.moveCharactorList);
+        Assert.Equal(2, Players.GetConquerWarCharaBehaviour(0)!.StageData.CurrentStageIndex);
+        Assert.True(Model.TurnData.player.force_phase_end);
+    }
 }
