@@ -328,4 +328,22 @@ public class PlayerPhaseTests : ConquerWarSceneTest
         Assert.Equal(2, Players.GetConquerWarCharaBehaviour(0)!.StageData.CurrentStageIndex);
         Assert.True(Model.TurnData.player.force_phase_end);
     }
+
+    [Fact]
+    public void A_reserve_team_whose_model_is_gone_stays_in_reserve_rather_than_going_out_unseen()
+    {
+        Match(2, true, (0, 2));
+        var view = Find<ConquerWarMapController>()!.ModelView!;
+        EngineObject.Destroy(view.FindChara(ConquerWarDatamodel.eCharaType.PLAYER, 1)!.SceneObject);
+        Frames(2);
+        TapPoint(4);
+        ChooseTeam(1);
+        Answer(ConquerWarPlayerManager.KeySendOutTitle, true);
+        Frames(30);
+        Assert.Equal(ConquerWarDatamodel.PLATOON_STATUS.WAITING, Model.GetPlayerData(1)!.PlatoonStatus);
+        Assert.Null(Players.GetConquerWarCharaBehaviour(1));
+        Assert.False(Players.IsPlacing);
+        // the base is offered again
+        Assert.Contains(view.CursolList, c => c.Index == 4);
+    }
 }
