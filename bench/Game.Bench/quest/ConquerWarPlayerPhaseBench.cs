@@ -60,3 +60,54 @@ public class ConquerWarPlayerPhaseBench
     [Benchmark]
     public ConquerWarTurnManager.PhaseEndStatus IsPhaseEndFiveWalking() => _players.IsPhaseEnd(_model);
 }
+
+/// <summary>
+/// A tap on a team on a made 999-point stage (the graph alone, no drawing): the team selected with its targets marked,
+/// then the tap on its own point dropping it; five teams out, the first on point 1.
+/// </summary>
+[MemoryDiagnoser]
+public class ConquerWarPlayerTap999Bench
+{
+    private ConquerWarPlayerManager _players = null!;
+    private ConquerWarDatamodel _model = null!;
+    private ConquerWarStagePointView _at = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        World.Reset();
+        Log.Enabled = false;
+        var root = new SceneObject("conquer_war_root");
+        _model = root.AddComponent<ConquerWarDatamodel>();
+        var map = root.AddComponent<ConquerWarMapController>();
+        map.Enabled = false;
+        _players = root.AddComponent<ConquerWarPlayerManager>();
+        var enemies = root.AddComponent<ConquerWarEnemyManager>();
+        _players.Enabled = enemies.Enabled = false;
+        map.stageView = ConquerWarStageView.Build(new SceneObject("stage"), Lumora.Tests.StageMaker.Make(999, 999));
+        _model.turnData.PlayerPhase(2, 0);
+        for (var i = 0; i < 5; i++)
+        {
+            var c = new SceneObject("player_" + i).AddComponent<ConquerWarCharaBehaviour>();
+            c.SetCharaBehavior(ConquerWarDatamodel.eCharaType.PLAYER, null);
+            c.SetCharactorNumner(i);
+            c.StageData.SetStageIndex(1 + i * 199);
+            _players.AddConquerWarCharaBehaviour(c);
+        }
+        _at = map.stageView.GetPointView(1)!;
+        _players.PlayerPhaseStageOnClick(Sequence.PlayerPhase, _model, _at);
+        if (_players.selectedPlayer is null || !_at.Selected) throw new InvalidOperationException("the tap selected no team");
+        _players.PlayerPhaseStageMoveIndexClick(Sequence.PlayerPhase, _model, _at);
+        if (_players.selectedPlayer is not null) throw new InvalidOperationException("the second tap did not drop the team");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => World.Reset();
+
+    [Benchmark]
+    public void TapTeamThenItsPoint()
+    {
+        _players.PlayerPhaseStageOnClick(Sequence.PlayerPhase, _model, _at);
+        _players.PlayerPhaseStageMoveIndexClick(Sequence.PlayerPhase, _model, _at);
+    }
+}
