@@ -346,4 +346,29 @@ public class PlayerPhaseTests : ConquerWarSceneTest
         // the base is offered again
         Assert.Contains(view.CursolList, c => c.Index == 4);
     }
+
+    [Fact]
+    public void A_reserve_team_with_a_pilot_voice_goes_out_only_once_the_voices_are_in_under_the_loading_indicator()
+    {
+        Match(2, true, (0, 2));
+        TapPoint(4);
+        StepUntil(() => UIManager.GetUIObject(ConquerWarTeamSelectDialogView.TemplateName) is not null, "the team dialog");
+        // the team's pilot speaks and its voice is still on its way
+        Model.GetPlayerData(1)!.HasVoice = true;
+        Model.voiceLoadEnd = false;
+        ChooseTeam(1);
+        Answer(ConquerWarPlayerManager.KeySendOutTitle, true);
+        Frames(30);
+        Assert.True(Players.IsPlacing);
+        Assert.True(Indicator.IsShowing(Indicator.IndicatorType.Loading));
+        Assert.Equal(ConquerWarDatamodel.PLATOON_STATUS.WAITING, Model.GetPlayerData(1)!.PlatoonStatus);
+        // a map tap meanwhile is dropped
+        TapPoint(2);
+        Assert.Null(Players.selectedPlayer);
+        Model.voiceLoadEnd = true;
+        Frames(5);
+        Assert.False(Players.IsPlacing);
+        Assert.False(Indicator.IsShowing(Indicator.IndicatorType.Loading));
+        Assert.Equal(4, Players.GetConquerWarCharaBehaviour(1)!.StageData.CurrentStageIndex);
+    }
 }
