@@ -56,6 +56,12 @@ internal sealed class ConquerWarSceneRun : IDisposable
     public void Enter()
     {
         Game.StartPlacedOperationMatch(Quest, 1);
+        EnterStarted();
+    }
+
+    /// <summary>Resumes the match the sample game holds now into the scene.</summary>
+    public void EnterStarted()
+    {
         SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, false, 0f, true, true, false, true,
             new KeyValuePair<string, object?>(ConquerWarDatamodel.ARG_QUEST_ID_KEY, Quest.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }

@@ -186,6 +186,32 @@ public sealed partial class SampleGame
         m.TeamPoints[0] = System.Array.IndexOf(m.Point, 6) + 1;
     }
 
+    /// <summary>
+    /// A match under way at <paramref name="turn"/> with <paramref name="teams"/> teams of one owned unit each, those
+    /// of <paramref name="placed"/> standing on their points and the others in reserve.
+    /// </summary>
+    public void StartPlacedOperationMatch(int qid, int turn, int teams, params (int Team, int Point)[] placed)
+    {
+        StartOperationMatch(qid);
+        Player.Operation!.Turn = turn;
+        SplitOperationTeams(teams);
+        Player.Operation.Started = true;
+        foreach (var (team, point) in placed) Player.Operation.TeamPoints[team] = point;
+    }
+
+    /// <summary>The first <paramref name="teams"/> teams get one owned unit each, in owned order; the others are empty.</summary>
+    public void SplitOperationTeams(int teams)
+    {
+        var owned = _ownedUnits.Values.ToList();
+        if (teams > owned.Count) throw new ArgumentException($"only {owned.Count} units are owned", nameof(teams));
+        for (var i = 0; i < OperationTeamCount; i++)
+        {
+            var unit = i < teams ? owned[i].DeepClone().AsObject() : null;
+            if (unit is not null) unit["posi"] = 0;
+            OperationTeams[i] = Team(i, unit is null ? 0 : (long)unit["uid"]!, unit is null ? new JsonArray() : new JsonArray(unit), null, null);
+        }
+    }
+
     private static PlayerState.OperationMatch NewMatch(OperationQuest quest)
     {
         var counts = Pairs(quest.Stage.Counts.Select((c, i) => (i + 1, c)));

@@ -40,14 +40,4 @@ public abstract class ConquerWarSideManager : ConquerWarCharaManager
         Dress(c, model);
         if (AddConquerWarCharaBehaviour(c)) SetUpTask(c);
     }
-
-    /// <summary>A team that joins the map after the build (the first team placed): loaded, then put on its point.</summary>
-    public System.Collections.IEnumerator AddTeam(ConquerWarDatamodel model, int number)
-    {
-        var team = Teams(model).FirstOrDefault(t => t.Number == number);
-        if (team.Point <= 0) yield break;
-        LoadCharactor(Side, number, team.Unit);
-        while (IsLoading()) yield return null;
-        if (model_view is { } view && MapController?.StageView is { } stage) Place(model, view, stage, number, team.Point, team.Type);
-    }
 }

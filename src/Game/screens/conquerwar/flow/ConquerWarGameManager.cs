@@ -155,7 +155,13 @@ public sealed class ConquerWarGameManager : Component
         turn.OnPhaseEndClickDelegate += playerManager.StageOnPhaseEndClick;
         turn.IsEnemyPhaseEndDelegate += enemyManager!.IsPhaseEnd;
         turn.IsEnemyLoadEndDelegate += enemyManager.IsLoading;
+        turn.OnClickStagePointDelegate += playerManager.StagePointOnClick;
+        turn.OnClickStageBgDelegate += playerManager.StageBgOnClick;
+        turn.PlayerForcusPositionDelegate = playerManager.ForcusPositionDelegate;
+        playerManager.GetPauseEvent = GetGamePause;
+        turn.SequenceChangeDelegate += playerManager.SequenceChangeDelegate;
         turn.SequenceChangeDelegate += SequenceChangeDelegate;
+        turn.SequenceChangeDelegate += (sequence, model) => MapController?.SequenceChangeDelegate((int)sequence, model);
     }
 
     public void SequenceChangeDelegate(ConquerWarTurnManager.Sequence sequence, ConquerWarDatamodel? model)
@@ -163,6 +169,8 @@ public sealed class ConquerWarGameManager : Component
         switch (sequence)
         {
             case ConquerWarTurnManager.Sequence.InitWait:
+                // the characters stand on the map from its first step: a fight's return and the first choice have no turn start
+                MapController?.EnableModelCamera(true);
                 if (CwUiManager is { } ui) BindUi(ui);
                 if (TurnManager is { } turn) turn.GetPauseEvent += GetGamePause;
                 break;
@@ -171,9 +179,11 @@ public sealed class ConquerWarGameManager : Component
                 PlayStory(ConquerWarStory.Prologue, true, () => TurnManager?.SelectStartingStart());
                 break;
             case ConquerWarTurnManager.Sequence.SelectStarting: proc = SelectStarting; break;
+            case ConquerWarTurnManager.Sequence.TurnStart: MapController?.TurnStart(model); break;
             case ConquerWarTurnManager.Sequence.PlayerBattleStart or ConquerWarTurnManager.Sequence.EnemyBatleStart:
                 CwUiManager?.BattleStartMenuOut(sequence == ConquerWarTurnManager.Sequence.PlayerBattleStart);
                 break;
+            case ConquerWarTurnManager.Sequence.PlayerBattle: proc = CallOffPlayerClash; break;
             case ConquerWarTurnManager.Sequence.EnemyPhaseStart: SetGameSpeed(BATTLE_SPEED_ENMEY); break;
             case ConquerWarTurnManager.Sequence.EnemyPhaseEnd: SetBattleSpeed(ConquerWarContext.BattleSpeed); break;
             case ConquerWarTurnManager.Sequence.OneTurnEnd: proc = TurnEndRecord; break;
@@ -183,31 +193,32 @@ public sealed class ConquerWarGameManager : Component
         }
     }
 
-    // Until the player's choice of the start is built: the first team goes to the player main base.
+    // The opening has ended: the camera goes to the player main base, then the player chooses the first team.
     private void SelectStarting()
     {
-        proc = null;
-        if (Datamodel is not { } model || MapController?.StageView is not { } stage) return;
-        var number = Array.FindIndex(model.playerDatas, p => p is not null);
-        var home = stage.GetTypeList(Api.POINT_TYPE.PLAYER_MAIN_BASE).FirstOrDefault();
-        if (number < 0 || home is null)
+        if (CwPlayerManager is not { } players || !players.IsFirstOverView) return;
+        MapController?.ForcusPlayerMainBase();
+        proc = () =>
         {
-            Log.Warning("conquer war: no team or no player main base for the first placing");
-            FirstTurnStart();
-            return;
-        }
-        connectBase.FirstSelectRequest(model.GetFirstStartData(number, home.PointIndex), (ok, _) =>
-        {
-            if (!ok)
+            if (MapController?.CameraIsMoving() ?? false) return;
+            players.SelectStartingBefore();
+            proc = () =>
             {
-                LeaveToQuestMap();
-                return;
-            }
-            var team = model.playerDatas[number]!;
-            team.PlatoonStatus = ConquerWarDatamodel.PLATOON_STATUS.ONFIRE;
-            team.GetTeamData().Set(home.PointIndex);
-            StartRoutine(FirstTeamPlaced(model, number));
-        });
+                if (!players.IsFirstTeamSelected) return;
+                proc = null;
+                FirstTurnStart();
+            };
+        };
+    }
+
+    // Until clashes are fought: the attack is called off, the attacker back where it came from, and the phase goes on.
+    private void CallOffPlayerClash()
+    {
+        proc = null;
+        Log.Warning("conquer war: clashes are not fought yet; the attack is called off");
+        CwPlayerManager?.CallOffAttack();
+        CwUiManager?.BattleendMenuIn(true);
+        TurnManager?.SetEndBattle();
     }
 
     private void FirstTurnStart()
@@ -216,22 +227,13 @@ public sealed class ConquerWarGameManager : Component
         TurnManager?.SetSequence(ConquerWarTurnManager.Sequence.TurnStart);
     }
 
-    private IEnumerator FirstTeamPlaced(ConquerWarDatamodel model, int number)
-    {
-        if (CwPlayerManager is { } players)
-        {
-            var add = players.AddTeam(model, number);
-            while (add.MoveNext()) yield return add.Current;
-        }
-        FirstTurnStart();
-    }
-
     // The turn end: the turn limits counted, the match saved, then the next player phase unless the match is decided.
     private void TurnEndRecord()
     {
         proc = null;
         if (Datamodel is not { } model) return;
         model.MarkTurnConditions();
+        CwPlayerManager?.SetDataModel(model);
         SendSave(model, model.GetSaveData(true));
     }
 
@@ -298,8 +300,12 @@ public sealed class ConquerWarGameManager : Component
     public void OptionClick()
     {
         PauseGame(true);
-        // the player side shows no stock warning yet, so there is none to forget on closing
-        if (CwUiManager?.SetOnclickOption(() => PauseGame(false)) is null) PauseGame(false);
+        // the settings may have changed: the stock question is asked again
+        if (CwUiManager?.SetOnclickOption(() =>
+            {
+                CwPlayerManager?.ResetMoveStockDialog();
+                PauseGame(false);
+            }) is null) PauseGame(false);
     }
 
     public void HelpScene()

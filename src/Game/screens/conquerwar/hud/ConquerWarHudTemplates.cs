@@ -226,6 +226,7 @@ public static class ConquerWarHudTemplates
         view.bigbossHpSlider.Background!.Color = new Color(0.2f, 0.2f, 0.25f);
         view.bigbossHpSlider.Foreground!.Color = new Color(0.9f, 0.25f, 0.2f);
         view.bigbossRootObj.SetActive(false);
+        view.SetTouchable(false);
         return view;
     }
 }

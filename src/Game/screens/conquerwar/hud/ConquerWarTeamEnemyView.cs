@@ -54,6 +54,8 @@ public class ConquerWarTeamEnemyView : Component
         if (panel.IsAlive()) panel!.Alpha = 0f;
         if (tweenAlpha.IsAlive()) tweenAlpha!.Enabled = false;
         if (onClickEvent.IsAlive()) onClickEvent!.Click = OnBtnClick;
+        SetTouchable(false);
+        tweenAlpha?.AddOnFinished(() => SetTouchable(false));
     }
 
     /// <summary>Whether the panel shows at all (fully or fading).</summary>
@@ -88,7 +90,15 @@ public class ConquerWarTeamEnemyView : Component
         StopRoutine(waitRoutine);
         if (tweenAlpha.IsAlive()) tweenAlpha!.Enabled = false;
         if (panel.IsAlive()) panel!.Alpha = 1f;
+        SetTouchable(true);
         waitRoutine = StartRoutine(FadeLater());
+    }
+
+    /// <summary>The panel and its icons take touches only while it shows, so the map under a faded panel takes the taps.</summary>
+    public void SetTouchable(bool on)
+    {
+        if (!panel.IsAlive()) return;
+        foreach (var c in panel!.SceneObject.GetComponentsInChildren<BoxCollider>(true)) c.Enabled = on;
     }
 
     private IEnumerator FadeLater()

@@ -19,11 +19,11 @@ public class TeamSelectDialogTests : ConquerWarDialogFixture
         return view;
     }
 
-    private static List<ConquerWarTeamSelectItem> Rows(ConquerWarTeamSelectDialogView view) =>
+    internal static List<ConquerWarTeamSelectItem> Rows(ConquerWarTeamSelectDialogView view) =>
         view.scroll!.Grid!.Transform.Children.Select(c => c.SceneObject.GetComponent<ConquerWarTeamSelectItem>()).OfType<ConquerWarTeamSelectItem>()
             .Where(i => i.SceneObject.ActiveInHierarchy).OrderByDescending(i => i.Transform.Position.Y).ToList();
 
-    private static ConquerWarTeamSelectItem Row(ConquerWarTeamSelectDialogView view, int team) => Rows(view).Single(r => r.TeamNo == team);
+    internal static ConquerWarTeamSelectItem Row(ConquerWarTeamSelectDialogView view, int team) => Rows(view).Single(r => r.TeamNo == team);
 
     [Theory]
     [InlineData(0, false, "Sortie", true, false, false)]

@@ -11,72 +11,8 @@ namespace Lumora.Screens.ConquerWar.Tests;
 
 /// <summary>The conquer-war scene entered from home's resume against the sample game: built, its turns, its ends.</summary>
 [Collection("Statics")]
-public class ConquerWarSceneTests : HomeTest, IDisposable
+public class ConquerWarSceneTests : ConquerWarSceneTest
 {
-    private const int Quest = 2000101;
-    private const string Save = "game/OperationFieldSave.do", Result = "game/OperationResult.do";
-
-    private static T? Find<T>() where T : Component => World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<T>(true)).FirstOrDefault();
-
-    private static ConquerWarTurnManager Turn => Find<ConquerWarTurnManager>()!;
-    private static ConquerWarGameManager Gm => Find<ConquerWarGameManager>()!;
-    private static ConquerWarUiView Hud => Find<ConquerWarUiManager>()!.View!;
-
-    public void Dispose()
-    {
-        foreach (var q in MasterDataSet.SampleConquerWar.Quests()) DataContext.operationDir.Remove(q.id);
-        foreach (var q in MasterDataSet.SampleConquerWar.BossQuests()) DataContext.operationBigbossDir.Remove(q.id);
-    }
-
-    // The sample match under way, resumed from home's prompt, the quests' records as the download leaves them.
-    private void Resume(int turn = 1, bool enemyMainBaseHeld = false, bool playerBaseHeld = false, int quest = Quest)
-    {
-        foreach (var q in MasterDataSet.SampleConquerWar.Quests()) DataContext.operationDir[q.id] = q;
-        foreach (var q in MasterDataSet.SampleConquerWar.BossQuests()) DataContext.operationBigbossDir[q.id] = q;
-        Game.StartPlacedOperationMatch(quest, turn);
-        // a map saved with the enemy main base already the player's
-        if (playerBaseHeld) Game.Player.Operation!.Point[Array.IndexOf(Game.Player.Operation.Point, (int)Api.POINT_TYPE.NEITHER_BASE)] = (int)Api.POINT_TYPE.PLAYER_BASE;
-        if (enemyMainBaseHeld) Game.Player.Operation!.Point[Array.IndexOf(Game.Player.Operation.Point, (int)Api.POINT_TYPE.ENEMY_MAIN_BASE)] = (int)Api.POINT_TYPE.PLAYER_MAIN_BASE;
-        EnterHome();
-        StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
-        PressTop(d => DialogTaps.Right(d));
-        StepUntil(() => Find<ConquerWarTurnManager>() is not null, "the turn manager");
-        Turn.SequenceChangeDelegate += (s, _) => Seen.Add(s);
-        try { StepUntil(() => Find<ConquerWarTurnManager>()?.GetSequence() is Sequence.PlayerPhase or >= Sequence.ResultWin, "the player phase"); }
-        catch (TimeoutException) { throw new Exception(State()); }
-    }
-
-    private static string State()
-    {
-        var root = Find<ConquerWarMain>()?.SceneObject;
-        if (root is null) return "no root; scene " + SceneManager.CurrentScene?.name;
-        var m = root.GetComponent<ConquerWarMain>()!;
-        return $"connect {m.IsCompleteConnect} bundles {m.IsCompleteAssetbundle} built {m.IsBuilt} leaving {m.IsLeaving} map {root.GetComponent<ConquerWarMapController>()?.Initialized} "
-            + $"players {root.GetComponent<ConquerWarPlayerManager>()?.IsSetUp} enemies {root.GetComponent<ConquerWarEnemyManager>()?.IsSetUp} gm {root.GetComponent<ConquerWarGameManager>()?.IsInitialized} seq {Find<ConquerWarTurnManager>()?.GetSequence()}";
-    }
-
-    // The phase-end button, tapped where the player sees it, then the turn runs until the next player phase or an end.
-    private void EndTurn(int turn)
-    {
-        StepUntil(() => Hud.bottomRightObjectTransformer!.IsInDefaultPosition(false), "the phase-end button in place");
-        // a player waits until the button has come onto the screen
-        for (var i = 0; ; i++)
-            try
-            {
-                Taps.Tap(Hud.phaseEndEventListener);
-                break;
-            }
-            catch (Exception e) when (i < 60 && e.Message.Contains("outside the window")) { Frames(5); }
-        StepUntil(() => Turn.GetSequence() is Sequence.PlayerPhase or >= Sequence.ResultWin && (Turn.TurnData!.total_turn > turn || Turn.IsResult)
-            || TopDialog() is not null, "the turn's end", 60);
-    }
-
-    private static string Texts(CommonDialog d) => string.Join("|", d.SceneObject.GetComponentsInChildren<UILabel>(false).Select(l => l.Text));
-
-    private readonly List<Sequence> Seen = new();
-
-    private int Saves => Server!.RequestsTo(Save).Count;
-
     [Fact]
     public void A_resumed_match_asks_for_its_parties_once_and_opens_on_the_player_phase_with_its_turn_shown()
     {

@@ -1,0 +1,129 @@
+using Lumora.Engine;
+using Lumora.Screens.Home.Tests;
+using Lumora.Screens.Tutorial;
+using Lumora.Tests;
+using Lumora.Widgets;
+using static Lumora.Screens.ConquerWar.ConquerWarTurnManager;
+
+namespace Lumora.Screens.ConquerWar.Tests;
+
+/// <summary>A new match's start against the sample game: the overview, the first team, the field start, and the big boss's placements.</summary>
+[Collection("Statics")]
+public class FirstPlacementTests : ConquerWarSceneTest
+{
+    private const string FieldStart = "game/OperationFieldStart.do";
+    private static int Boss => MasterDataSet.SampleConquerWar.BossQuest;
+
+    private static ConquerWarPlayerManager Players => Find<ConquerWarPlayerManager>()!;
+    private static ConquerWarDatamodel Model => Find<ConquerWarDatamodel>()!;
+    private static string Caption(CommonDialog d) => d.SceneObject.GetComponentsInChildren<UILabel>(false).Select(l => l.Text).FirstOrDefault() ?? "";
+
+    // a match the server has made but not started, opened from home's prompt; the opening's explanations seen before
+    private void NewMatch(int quest, int teams)
+    {
+        SeedQuests();
+        if (quest == Boss) Game.Player.Quests[Boss] = new TestServer.SampleGame.QuestState();
+        Game.StartOperationMatch(quest);
+        Game.SplitOperationTeams(teams);
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ConquerWarStart1, true);
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ConquerWarStart2, true);
+        EnterHome();
+        ResumeFromHome();
+    }
+
+    private static ConquerWarTeamSelectDialogView? TeamDialog =>
+        UIManager.GetUIObject(ConquerWarTeamSelectDialogView.TemplateName)?.GetComponent<ConquerWarTeamSelectDialogView>();
+
+    private void CloseOverview()
+    {
+        StepUntil(() => Find<ConquerWarOverviewDialogView>() is not null, "the overview");
+        Frames(30);
+        Taps.Tap(Find<ConquerWarOverviewDialogView>()!.winBase!.m_CloseButton);
+    }
+
+    private void ChooseTeam(int team)
+    {
+        StepUntil(() => TeamDialog is not null, "the team dialog");
+        Frames(20);
+        Taps.Tap(Lumora.Tests.Screens.ConquerWar.TeamSelectDialogTests.Row(TeamDialog!, team).onBtnClickEvent);
+        Frames(10);
+    }
+
+    private void Answer(string captionKey, bool right)
+    {
+        StepUntil(() => TopDialog() is { } d && Caption(d) == Localization.Get(captionKey), captionKey);
+        PressTop(d => { if (right) DialogTaps.Right(d); else DialogTaps.Left(d); });
+    }
+
+    private void SendOut(int team)
+    {
+        ChooseTeam(team);
+        Answer(ConquerWarPlayerManager.KeySendOutTitle, true);
+    }
+
+    [Fact]
+    public void The_first_team_is_chosen_after_the_overview_told_to_the_server_in_its_form_s_order_and_placed_on_the_main_base_a_second_before_the_first_turn()
+    {
+        NewMatch(Quest, 2);
+        CloseOverview();
+        StepUntil(() => TeamDialog is not null, "the team dialog");
+        // it cannot be dismissed
+        Assert.False(TeamDialog!.winBase!.m_CloseButton?.SceneObject.ActiveInHierarchy ?? false);
+        SendOut(1);
+        StepUntil(() => Players.status == ConquerWarPlayerManager.STATUS.FIRST_SELECT, "the first team placed");
+        var sent = Assert.Single(Server!.RequestsTo(FieldStart));
+        var keys = sent.BodyText.Split('&').Select(p => p[..p.IndexOf('=')]).Where(k => !k.StartsWith('_')).ToArray();
+        Assert.Equal(["qid", "pt", "point", "sp_remain", "sp_remain", "sp_remain", "sp_remain", "sp_remain", "bp"], keys);
+        var home = Find<ConquerWarMapController>()!.StageView!.PlayerFirstMainBase()!;
+        Assert.Equal((Quest.ToString(), "1", home.PointIndex.ToString()), (sent.FormValue("qid"), sent.FormValue("pt"), sent.FormValue("point")));
+        Assert.Equal(home.PointIndex, Players.GetConquerWarCharaBehaviour(1)!.StageData.CurrentStageIndex);
+        Assert.Equal(ConquerWarDatamodel.PLATOON_STATUS.WAITING, Model.GetPlayerData(0)!.PlatoonStatus);
+        StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase, "the first player phase");
+        Assert.Contains(Sequence.TurnStart, Seen);
+    }
+
+    [Fact]
+    public void A_refused_field_start_reopens_the_team_dialog_and_the_second_choice_is_sent_once()
+    {
+        NewMatch(Quest, 1);
+        Game.OperationFailsOnce = FieldStart;
+        CloseOverview();
+        SendOut(0);
+        // the connection layer tells of the refusal; then the choice again
+        StepUntil(() => TopDialog() is not null && TeamDialog is null, "the refusal's notice");
+        PressTop(d => DialogTaps.Yes(d));
+        SendOut(0);
+        StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase, "the first player phase");
+        Assert.Equal(2, Server!.RequestsTo(FieldStart).Count);
+        Assert.Equal(2, Players.FieldStarts);
+    }
+
+    [Fact]
+    public void A_big_boss_start_places_three_teams_on_the_main_base_and_the_first_player_bases_remembers_them_and_replays_them_with_one_field_start()
+    {
+        NewMatch(Boss, 3);
+        SendOut(0);
+        SendOut(1);
+        SendOut(2);
+        StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase, "the first player phase", 60);
+        var stage = Find<ConquerWarMapController>()!.StageView!;
+        var bases = stage.GetTypeList(Api.POINT_TYPE.PLAYER_BASE).Select(p => p.PointIndex).Order().ToArray();
+        int[] expected = [stage.PlayerFirstMainBase()!.PointIndex, bases[0], bases[1]];
+        Assert.Equal(expected, Enumerable.Range(0, 3).Select(t => Players.GetConquerWarCharaBehaviour(t)!.StageData.CurrentStageIndex));
+        Assert.Equal(3, ConquerWarContext.GetBigBossPartySelectedNum());
+        Assert.Equal(expected, Enumerable.Range(0, 3).Select(ConquerWarContext.GetBigBossSelectTeamPointIndex));
+        Assert.Single(Server!.RequestsTo(FieldStart));
+
+        // another attempt at the same stage: the placement as last time, without further questions
+        Game.Player.Operation = null;
+        Game.StartOperationMatch(Boss);
+        SceneManager.ChangeScene("my_page", SceneManager.Type.Object, true, 0f, false, false, false, false);
+        Seen.Clear();
+        ResumeFromHome();
+        Answer(ConquerWarPlayerManager.KeyAutoTitle, true);
+        StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase, "the replayed first player phase", 60);
+        Assert.Equal(expected, Enumerable.Range(0, 3).Select(t => Players.GetConquerWarCharaBehaviour(t)!.StageData.CurrentStageIndex));
+        Assert.Equal(2, Server!.RequestsTo(FieldStart).Count);
+        Assert.Equal("0", Server.RequestsTo(FieldStart)[^1].FormValue("pt"));
+    }
+}
