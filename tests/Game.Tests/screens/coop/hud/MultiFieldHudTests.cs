@@ -353,6 +353,8 @@ public class MultiFieldHudTests : SampleGameBootTest
         Server!.Enqueue(call, answer == "refused" ? ScriptedAnswer.Head(res: SampleGame.ResCoopRoomNotFound, msg: "in no room")
             : ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["m_num"] = 20, ["list"] = members }));
         OpenFromMenu(v => v.CharaListBtn);
+        // the call may reach the server a few frames after the tap on a busy machine
+        StepUntil(() => Server.RequestsTo(call).Count > 0, "the member call");
         Assert.Equal("-1", Server.RequestsTo(call).Single().FormValue("id"));
         if (answer == "refused")
         {
