@@ -107,9 +107,11 @@ public static partial class Cloner
         out Dictionary<EngineObject, EngineObject> map)
     {
         if (!original.IsAlive()) throw new ArgumentException("cannot instantiate a destroyed object");
-        map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var order = new List<SceneObject>();
-        var pairs = new List<(Component src, Component dst)>();
+        // sized once: a large panel's map grew through a dozen rehashes
+        var (objects, components) = Count(original);
+        map = new Dictionary<EngineObject, EngineObject>(2 * objects + components, ReferenceEqualityComparer.Instance);
+        var order = new List<SceneObject>(objects);
+        var pairs = new List<(Component src, Component dst)>(components);
         var root = CopyTree(original, null, map, order, pairs);
         root.Name = original.Name + "(Clone)";
         // a template never ran a hook, so a handler in it was put there by its builder and is the copy's too
@@ -163,6 +165,20 @@ public static partial class Cloner
                 if (c is not Transform && !c.Destroyed) world.Lifecycle.Attach(c);
         }
         return root;
+    }
+
+    private static (int Objects, int Components) Count(SceneObject so)
+    {
+        var (objects, components) = (1, 0);
+        foreach (var c in so.components)
+            if (c is not Transform && !c.Destroyed) components++;
+        foreach (var child in so.Transform.children)
+        {
+            if (child.Destroyed) continue;
+            var (o, c) = Count(child.SceneObject);
+            (objects, components) = (objects + o, components + c);
+        }
+        return (objects, components);
     }
 
     private static SceneObject CopyTree(SceneObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map, List<SceneObject> order,
