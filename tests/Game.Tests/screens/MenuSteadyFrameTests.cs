@@ -4,6 +4,8 @@ using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
+using Lumora.Screens.Home;
+using Lumora.Screens.Menu;
 using Lumora.Screens.Quest;
 using Lumora.UI;
 using Lumora.Widgets;
@@ -64,6 +66,56 @@ public sealed class MenuSteadyFrameTests : IDisposable
         _host.Step(40 * 30);
         Assert.Equal(next, label.Text);
         Assert.NotNull(_host.DrawList.FindText(next));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_menu_frames_banner_carousel_allocates_nothing_held_still_or_sliding(bool sliding)
+    {
+        World.Reset();
+        var host = new HeadlessHost(1136, 640);
+        Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
+        MenuFrameDemoLevel.Register();
+        Assert.True(host.Start(MenuFrameDemoLevel.LevelName));
+        BannerSlideController? slide = null;
+        for (var i = 0; i < 300 && slide is null; i++)
+        {
+            host.Step();
+            slide = SceneObject.Find(MenuFrameDemoLevel.LevelName)?.GetComponent<MenuFrameDemoMain>()?.slide;
+        }
+        Assert.NotNull(slide);
+        // the advance comes from the arrow only, so a still stretch stays still
+        slide.AutoScrollTime = 0f;
+        var slides = 0;
+        void Frame(bool slideOn)
+        {
+            if (slideOn && slide.IsIdle)
+            {
+                slide.OnClickBtnLeft(false);
+                slides++;
+            }
+            host.Step();
+            _ = host.DrawList.Commands.Length;
+        }
+        // settled: every banner met, its picture, caption and glyphs made
+        for (var i = 0; i < 8 * 30; i++) Frame(true);
+        var shown = slide.m_banner_selected;
+        var before = slides;
+        var worst = (Frame: -1, Bytes: 0L);
+        for (var i = 0; i < 10 * 30; i++)
+        {
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            Frame(sliding);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            if (bytes > worst.Bytes) worst = (i, bytes);
+        }
+        Assert.True(worst.Bytes == 0, $"frame {worst.Frame} of the stretch allocated {worst.Bytes} B");
+        if (sliding) Assert.True(slides - before >= 10, $"{slides - before} slides");
+        else Assert.Equal(shown, slide.m_banner_selected);
+        // the caption drawn is the selected banner's
+        var index = slide.m_banner_selected;
+        Assert.NotNull(host.DrawList.FindText($"{MenuFrameDemoLevel.Banners[index].Caption}  {index + 1}/{MenuFrameDemoLevel.Banners.Length}"));
     }
 
     // the daily reset 5 h 0 m 30 s away and the event's end a day and 30 s, so the stretch stays within one minute
