@@ -206,31 +206,25 @@ public static partial class Cloner
         return copy;
     };
 
-    private static ValueCopier HashSetCopier<T>(bool asIs) => (v, run, depth) =>
+    // a collection filled item by item in the original's order, made by `make` with the original's comparer and count
+    private static ValueCopier ItemsCopier<T>(Func<object, ICollection<T>> make, bool asIs) => (v, run, depth) =>
     {
-        var src = (HashSet<T>)v;
-        var copy = new HashSet<T>(src.Count, src.Comparer);
+        var copy = make(v);
         run.Copies[v] = copy;
-        foreach (var item in src) copy.Add(Item(item, asIs, run, depth));
+        foreach (var item in (IEnumerable<T>)v) copy.Add(Item(item, asIs, run, depth));
         return copy;
     };
 
-    private static ValueCopier SortedSetCopier<T>(bool asIs) => (v, run, depth) =>
-    {
-        var src = (SortedSet<T>)v;
-        var copy = new SortedSet<T>(src.Comparer);
-        run.Copies[v] = copy;
-        foreach (var item in src) copy.Add(Item(item, asIs, run, depth));
-        return copy;
-    };
+    private static ValueCopier HashSetCopier<T>(bool asIs) =>
+        ItemsCopier<T>(v =>
+        {
+            var s = (HashSet<T>)v;
+            return new HashSet<T>(s.Count, s.Comparer);
+        }, asIs);
 
-    private static ValueCopier LinkedListCopier<T>(bool asIs) => (v, run, depth) =>
-    {
-        var copy = new LinkedList<T>();
-        run.Copies[v] = copy;
-        foreach (var item in (LinkedList<T>)v) copy.AddLast(Item(item, asIs, run, depth));
-        return copy;
-    };
+    private static ValueCopier SortedSetCopier<T>(bool asIs) => ItemsCopier<T>(v => new SortedSet<T>(((SortedSet<T>)v).Comparer), asIs);
+
+    private static ValueCopier LinkedListCopier<T>(bool asIs) => ItemsCopier<T>(_ => new LinkedList<T>(), asIs);
 
     private static ValueCopier QueueCopier<T>(bool asIs) => (v, run, depth) =>
     {
@@ -254,32 +248,32 @@ public static partial class Cloner
         return copy;
     };
 
-    private static ValueCopier DictionaryCopier<TKey, TValue>(bool keyAsIs, bool valueAsIs) where TKey : notnull => (v, run, depth) =>
-    {
-        var src = (Dictionary<TKey, TValue>)v;
-        var copy = new Dictionary<TKey, TValue>(src.Count, src.Comparer);
-        run.Copies[v] = copy;
-        foreach (var (k, x) in src) copy[Item(k, keyAsIs, run, depth)] = Item(x, valueAsIs, run, depth);
-        return copy;
-    };
+    // a map filled entry by entry, key copied before value, made by `make` with the original's comparer
+    private static ValueCopier MapCopier<TKey, TValue>(Func<object, IDictionary<TKey, TValue>> make, bool keyAsIs, bool valueAsIs) =>
+        (v, run, depth) =>
+        {
+            var copy = make(v);
+            run.Copies[v] = copy;
+            foreach (var (k, x) in (IEnumerable<KeyValuePair<TKey, TValue>>)v) copy[Item(k, keyAsIs, run, depth)] = Item(x, valueAsIs, run, depth);
+            return copy;
+        };
 
-    private static ValueCopier SortedDictionaryCopier<TKey, TValue>(bool keyAsIs, bool valueAsIs) where TKey : notnull => (v, run, depth) =>
-    {
-        var src = (SortedDictionary<TKey, TValue>)v;
-        var copy = new SortedDictionary<TKey, TValue>(src.Comparer);
-        run.Copies[v] = copy;
-        foreach (var (k, x) in src) copy[Item(k, keyAsIs, run, depth)] = Item(x, valueAsIs, run, depth);
-        return copy;
-    };
+    private static ValueCopier DictionaryCopier<TKey, TValue>(bool keyAsIs, bool valueAsIs) where TKey : notnull =>
+        MapCopier<TKey, TValue>(v =>
+        {
+            var d = (Dictionary<TKey, TValue>)v;
+            return new Dictionary<TKey, TValue>(d.Count, d.Comparer);
+        }, keyAsIs, valueAsIs);
 
-    private static ValueCopier SortedListCopier<TKey, TValue>(bool keyAsIs, bool valueAsIs) where TKey : notnull => (v, run, depth) =>
-    {
-        var src = (SortedList<TKey, TValue>)v;
-        var copy = new SortedList<TKey, TValue>(src.Count, src.Comparer);
-        run.Copies[v] = copy;
-        foreach (var (k, x) in src) copy[Item(k, keyAsIs, run, depth)] = Item(x, valueAsIs, run, depth);
-        return copy;
-    };
+    private static ValueCopier SortedDictionaryCopier<TKey, TValue>(bool keyAsIs, bool valueAsIs) where TKey : notnull =>
+        MapCopier<TKey, TValue>(v => new SortedDictionary<TKey, TValue>(((SortedDictionary<TKey, TValue>)v).Comparer), keyAsIs, valueAsIs);
+
+    private static ValueCopier SortedListCopier<TKey, TValue>(bool keyAsIs, bool valueAsIs) where TKey : notnull =>
+        MapCopier<TKey, TValue>(v =>
+        {
+            var l = (SortedList<TKey, TValue>)v;
+            return new SortedList<TKey, TValue>(l.Count, l.Comparer);
+        }, keyAsIs, valueAsIs);
 
     // Handlers, makers ---------------------------------------------------------------------------
 
