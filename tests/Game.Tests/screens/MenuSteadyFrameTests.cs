@@ -118,6 +118,54 @@ public sealed class MenuSteadyFrameTests : IDisposable
         Assert.NotNull(host.DrawList.FindText($"{MenuFrameDemoLevel.Banners[index].Caption}  {index + 1}/{MenuFrameDemoLevel.Banners.Length}"));
     }
 
+    /// <summary>A demo screen's level: opened, settled, then every frame of three seconds drawn without allocating.</summary>
+    [Theory]
+    [InlineData(typeof(Lumora.Screens.Arena.ArenaTopDemoLevel))]
+    [InlineData(typeof(Lumora.Screens.Arena.FormationDemoLevel))]
+    [InlineData(typeof(Lumora.Screens.Home.CampaignDemoLevel))]
+    [InlineData(typeof(Lumora.Screens.Home.HomeViewDemoLevel))]
+    [InlineData(typeof(Lumora.Screens.Home.NoticesDemoLevel))]
+    [InlineData(typeof(Lumora.Screens.Coop.CoopFieldDemoLevel))]
+    [InlineData(typeof(Lumora.Screens.Coop.CoopDialogsDemoLevel))]
+    [InlineData(typeof(Lumora.Screens.Social.GuildRowsDemoLevel))]
+    [InlineData(typeof(Lumora.Screens.ConquerWar.ConquerWarHudDemoLevel))]
+    [InlineData(typeof(Lumora.Screens.ConquerWar.ConquerWarMapDemoLevel))]
+    [InlineData(typeof(Lumora.Screens.ConquerWar.ConquerWarDialogsDemoLevel))]
+    public void A_demo_screen_settled_draws_its_frames_without_allocating(Type level)
+    {
+        World.Reset();
+        var folder = Directory.CreateTempSubdirectory("lumora-steady-");
+        try
+        {
+            AppFolders.Configure(folder.FullName);
+            var host = new HeadlessHost(1136, 640);
+            Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
+            level.GetMethod("Register", Type.EmptyTypes)!.Invoke(null, null);
+            Assert.True(host.Start((string)level.GetField("LevelName")!.GetValue(null)!));
+            for (var i = 0; i < 20 * 30; i++)
+            {
+                host.Step();
+                _ = host.DrawList.Commands.Length;
+            }
+            var worst = (Frame: -1, Bytes: 0L);
+            for (var i = 0; i < 3 * 30; i++)
+            {
+                var start = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                _ = host.DrawList.Commands.Length;
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+                if (bytes > worst.Bytes) worst = (i, bytes);
+            }
+            Assert.True(worst.Bytes == 0, $"frame {worst.Frame} of the stretch allocated {worst.Bytes} B");
+            Assert.True(host.DrawList.Commands.Length > 0, "nothing drawn");
+        }
+        finally
+        {
+            World.Reset();
+            try { folder.Delete(true); } catch (IOException) { }
+        }
+    }
+
     // the daily reset 5 h 0 m 30 s away and the event's end a day and 30 s, so the stretch stays within one minute
     private void OpenMissionWindow(TabType tab)
     {
