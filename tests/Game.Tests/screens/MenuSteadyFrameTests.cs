@@ -35,6 +35,20 @@ public sealed class MenuSteadyFrameTests : IDisposable
 
     public void Dispose() => World.Reset();
 
+    // every frame of the stretch measured on its own, so one frame's garbage is named
+    private static void NoFrameAllocates(int frames, Action frame)
+    {
+        var worst = (Frame: -1, Bytes: 0L);
+        for (var i = 0; i < frames; i++)
+        {
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            if (bytes > worst.Bytes) worst = (i, bytes);
+        }
+        Assert.True(worst.Bytes == 0, $"frame {worst.Frame} of the stretch allocated {worst.Bytes} B");
+    }
+
     [Theory]
     [InlineData(TabType.Daily_Mission, "Resets in 5h 0m", "Resets in 4h 59m")]
     [InlineData(TabType.Event_Mission, "Event ends in 1d 0h 0m", "Event ends in 23h 59m")]
@@ -51,16 +65,11 @@ public sealed class MenuSteadyFrameTests : IDisposable
             _ = _host.DrawList.Commands.Length;
         }
         var shown = label.Text;
-        var worst = (Frame: -1, Bytes: 0L);
-        for (var i = 0; i < 10 * 30; i++)
+        NoFrameAllocates(10 * 30, () =>
         {
-            var start = GC.GetAllocatedBytesForCurrentThread();
             _host.Step();
             _ = _host.DrawList.Commands.Length;
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-            if (bytes > worst.Bytes) worst = (i, bytes);
-        }
-        Assert.True(worst.Bytes == 0, $"frame {worst.Frame} of the stretch allocated {worst.Bytes} B");
+        });
         // still counting: the next minute shows once it comes
         Assert.Equal(shown, label.Text);
         _host.Step(40 * 30);
@@ -102,15 +111,7 @@ public sealed class MenuSteadyFrameTests : IDisposable
         for (var i = 0; i < 8 * 30; i++) Frame(true);
         var shown = slide.m_banner_selected;
         var before = slides;
-        var worst = (Frame: -1, Bytes: 0L);
-        for (var i = 0; i < 10 * 30; i++)
-        {
-            var start = GC.GetAllocatedBytesForCurrentThread();
-            Frame(sliding);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-            if (bytes > worst.Bytes) worst = (i, bytes);
-        }
-        Assert.True(worst.Bytes == 0, $"frame {worst.Frame} of the stretch allocated {worst.Bytes} B");
+        NoFrameAllocates(10 * 30, () => Frame(sliding));
         if (sliding) Assert.True(slides - before >= 10, $"{slides - before} slides");
         else Assert.Equal(shown, slide.m_banner_selected);
         // the caption drawn is the selected banner's
@@ -147,16 +148,11 @@ public sealed class MenuSteadyFrameTests : IDisposable
                 host.Step();
                 _ = host.DrawList.Commands.Length;
             }
-            var worst = (Frame: -1, Bytes: 0L);
-            for (var i = 0; i < 3 * 30; i++)
+            NoFrameAllocates(3 * 30, () =>
             {
-                var start = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
                 _ = host.DrawList.Commands.Length;
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-                if (bytes > worst.Bytes) worst = (i, bytes);
-            }
-            Assert.True(worst.Bytes == 0, $"frame {worst.Frame} of the stretch allocated {worst.Bytes} B");
+            });
             Assert.True(host.DrawList.Commands.Length > 0, "nothing drawn");
         }
         finally
