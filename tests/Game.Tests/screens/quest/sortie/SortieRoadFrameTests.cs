@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Net;
+using Lumora.Tests.Net;
 using Lumora.Screens.Party;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Title.Tests;
@@ -40,9 +41,8 @@ public class SortieRoadFrameTests : OfflineBootTest
         {
             if (done()) return counted;
             var answerOnly = !ConnectManager.IsDone && Fade.IsDone && !SceneManager.IsChanging;
-            Step(1, Frame);
+            LoopbackStepping.StepFrames(W, 1, Frame);
             if (!answerOnly) counted++;
-            Thread.Sleep(0); // lets the loopback answer
         }
         throw new InvalidOperationException("not reached: " + what);
     }
