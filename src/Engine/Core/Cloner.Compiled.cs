@@ -131,4 +131,231 @@ public static partial class Cloner
         il.Emit(OpCodes.Ret);
         return (Func<object>)dm.CreateDelegate(typeof(Func<object>));
     }
+    // Collections and arrays --------------------------------------------------------------------
+
+    // a collection or array copied by code made for its element types, once per closed type
+    private delegate object ValueCopier(object v, Run run, int depth);
+
+    private static void CompileCollection(Type t, Plan plan)
+    {
+        ValueCopier? typed = null;
+        try { typed = TypedCopier(t, plan.Kind); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Warning($"copy plan of {t.Name} not compiled ({e.Message}); its copies use reflection");
+        }
+        lock (s_lock)
+        {
+            plan.Typed = typed;
+            plan.Compiled = true;
+        }
+    }
+
+    private static ValueCopier? TypedCopier(Type t, Kind kind)
+    {
+        Type[] args;
+        string name;
+        if (kind == Kind.Array)
+        {
+            // a multi-dimensional array is only cloned by the reference path too; other shapes keep it
+            if (!t.IsSZArray) return null;
+            args = [t.GetElementType()!];
+            name = nameof(ArrayCopier);
+        }
+        else
+        {
+            var g = t.GetGenericTypeDefinition();
+            args = t.GetGenericArguments();
+            name = g == typeof(List<>) ? nameof(ListCopier)
+                : g == typeof(HashSet<>) ? nameof(HashSetCopier)
+                : g == typeof(SortedSet<>) ? nameof(SortedSetCopier)
+                : g == typeof(LinkedList<>) ? nameof(LinkedListCopier)
+                : g == typeof(Queue<>) ? nameof(QueueCopier)
+                : g == typeof(Stack<>) ? nameof(StackCopier)
+                : g == typeof(Dictionary<,>) ? nameof(DictionaryCopier)
+                : g == typeof(SortedDictionary<,>) ? nameof(SortedDictionaryCopier)
+                : g == typeof(SortedList<,>) ? nameof(SortedListCopier)
+                : throw new NotSupportedException(g.Name);
+        }
+        foreach (var a in args)
+            if (a.IsPointer || a.IsFunctionPointer || a.IsByRefLike) return null;
+        var asIs = args.Select(a => (object)CopiesAsIs(a)).ToArray();
+        var factory = typeof(Cloner).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(args);
+        return (ValueCopier)factory.Invoke(null, asIs)!;
+    }
+
+    // an element whose copy is always itself is taken over without a call
+    private static T Item<T>(T item, bool asIs, Run run, int depth) => asIs ? item : (T)CopyValue(item, run, depth + 1)!;
+
+    private static ValueCopier ArrayCopier<T>(bool asIs) => (v, run, depth) =>
+    {
+        var copy = (T[])((T[])v).Clone();
+        run.Copies[v] = copy;
+        if (!asIs)
+            for (var i = 0; i < copy.Length; i++) copy[i] = Item(copy[i], false, run, depth);
+        return copy;
+    };
+
+    private static ValueCopier ListCopier<T>(bool asIs) => (v, run, depth) =>
+    {
+        var src = (List<T>)v;
+        var copy = new List<T>(src.Count);
+        run.Copies[v] = copy;
+        if (asIs) copy.AddRange(src);
+        else foreach (var item in src) copy.Add(Item(item, false, run, depth));
+        return copy;
+    };
+
+    // a collection filled item by item in the original's order, made by `make` with the original's comparer and count
+    private static ValueCopier ItemsCopier<T>(Func<object, ICollection<T>> make, bool asIs) => (v, run, depth) =>
+    {
+        var copy = make(v);
+        run.Copies[v] = copy;
+        foreach (var item in (IEnumerable<T>)v) copy.Add(Item(item, asIs, run, depth));
+        return copy;
+    };
+
+    private static ValueCopier HashSetCopier<T>(bool asIs) =>
+        ItemsCopier<T>(v =>
+        {
+            var s = (HashSet<T>)v;
+            return new HashSet<T>(s.Count, s.Comparer);
+        }, asIs);
+
+    private static ValueCopier SortedSetCopier<T>(bool asIs) => ItemsCopier<T>(v => new SortedSet<T>(((SortedSet<T>)v).Comparer), asIs);
+
+    private static ValueCopier LinkedListCopier<T>(bool asIs) => ItemsCopier<T>(_ => new LinkedList<T>(), asIs);
+
+    private static ValueCopier QueueCopier<T>(bool asIs) => (v, run, depth) =>
+    {
+        var src = (Queue<T>)v;
+        var copy = new Queue<T>(src.Count);
+        run.Copies[v] = copy;
+        foreach (var item in src) copy.Enqueue(Item(item, asIs, run, depth));
+        return copy;
+    };
+
+    private static ValueCopier StackCopier<T>(bool asIs) => (v, run, depth) =>
+    {
+        var src = (Stack<T>)v;
+        var copy = new Stack<T>(src.Count);
+        run.Copies[v] = copy;
+        // a stack lists its top first: the items are copied in that order and pushed bottom first
+        var items = new T[src.Count];
+        var i = 0;
+        foreach (var item in src) items[i++] = Item(item, asIs, run, depth);
+        for (i = items.Length - 1; i >= 0; i--) copy.Push(items[i]);
+        return copy;
+    };
+
+    // a map filled entry by entry, key copied before value, made by `make` with the original's comparer
+    private static ValueCopier MapCopier<TKey, TValue>(Func<object, IDictionary<TKey, TValue>> make, bool keyAsIs, bool valueAsIs) =>
+        (v, run, depth) =>
+        {
+            var copy = make(v);
+            run.Copies[v] = copy;
+            foreach (var (k, x) in (IEnumerable<KeyValuePair<TKey, TValue>>)v) copy[Item(k, keyAsIs, run, depth)] = Item(x, valueAsIs, run, depth);
+            return copy;
+        };
+
+    private static ValueCopier DictionaryCopier<TKey, TValue>(bool keyAsIs, bool valueAsIs) where TKey : notnull =>
+        MapCopier<TKey, TValue>(v =>
+        {
+            var d = (Dictionary<TKey, TValue>)v;
+            return new Dictionary<TKey, TValue>(d.Count, d.Comparer);
+        }, keyAsIs, valueAsIs);
+
+    private static ValueCopier SortedDictionaryCopier<TKey, TValue>(bool keyAsIs, bool valueAsIs) where TKey : notnull =>
+        MapCopier<TKey, TValue>(v => new SortedDictionary<TKey, TValue>(((SortedDictionary<TKey, TValue>)v).Comparer), keyAsIs, valueAsIs);
+
+    private static ValueCopier SortedListCopier<TKey, TValue>(bool keyAsIs, bool valueAsIs) where TKey : notnull =>
+        MapCopier<TKey, TValue>(v =>
+        {
+            var l = (SortedList<TKey, TValue>)v;
+            return new SortedList<TKey, TValue>(l.Count, l.Comparer);
+        }, keyAsIs, valueAsIs);
+
+    // Handlers, makers ---------------------------------------------------------------------------
+
+    /// <summary>A handler field's compiled read and write.</summary>
+    private sealed record HandlerAccess(Func<object, object?> Get, Action<object, object?> Set);
+
+    // empty when a field cannot be reached by emitted code, so the type's handlers use reflection
+    private static HandlerAccess[] CompileAccess(Type owner, FieldInfo[] handlers)
+    {
+        if (handlers.Length == 0) return [];
+        try
+        {
+            var access = new HandlerAccess[handlers.Length];
+            for (var i = 0; i < handlers.Length; i++)
+            {
+                var f = handlers[i];
+                var get = new DynamicMethod("get_" + f.Name, typeof(object), [typeof(object)], typeof(Cloner).Module, skipVisibility: true);
+                var il = get.GetILGenerator();
+                Target(il, OpCodes.Ldarg_0, owner);
+                il.Emit(OpCodes.Ldfld, f);
+                if (f.FieldType.IsValueType) il.Emit(OpCodes.Box, f.FieldType);
+                il.Emit(OpCodes.Ret);
+                var set = new DynamicMethod("set_" + f.Name, null, [typeof(object), typeof(object)], typeof(Cloner).Module, skipVisibility: true);
+                il = set.GetILGenerator();
+                Target(il, OpCodes.Ldarg_0, owner);
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(f.FieldType.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, f.FieldType);
+                il.Emit(OpCodes.Stfld, f);
+                il.Emit(OpCodes.Ret);
+                access[i] = new HandlerAccess(get.CreateDelegate<Func<object, object?>>(), set.CreateDelegate<Action<object, object?>>());
+            }
+            return access;
+        }
+        catch (Exception e) when (e is InvalidProgramException or ArgumentException or NotSupportedException or MemberAccessException)
+        {
+            Log.Warning($"handler access of {owner.Name} not compiled ({e.Message}); its handlers use reflection");
+            return [];
+        }
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<object>> s_makers = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, MethodInfo), Func<object, Delegate>> s_binders = new();
+
+    // a handler list's own constructor, for a copy whose constructor left the field empty
+    private static Func<object> MakerOf(Type t) => s_makers.GetOrAdd(t, static t =>
+        t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor
+            ? CompileMaker(ctor)
+            : () => Activator.CreateInstance(t, nonPublic: true)!);
+
+    // a delegate of the same type and method on another target: the compiled form of Delegate.CreateDelegate
+    private static Func<object, Delegate> BinderOf(Delegate d) => s_binders.GetOrAdd((d.GetType(), d.Method), static key =>
+    {
+        var (type, method) = key;
+        var ctor = type.GetConstructor([typeof(object), typeof(IntPtr)]);
+        if (ctor is not null && method is not DynamicMethod && method.DeclaringType is { IsValueType: false } && !method.IsAbstract)
+        {
+            try
+            {
+                var dm = new DynamicMethod("bind_" + method.Name, typeof(Delegate), [typeof(object)], typeof(Cloner).Module, skipVisibility: true);
+                var il = dm.GetILGenerator();
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Ldftn, method);
+                il.Emit(OpCodes.Newobj, ctor);
+                il.Emit(OpCodes.Ret);
+                return dm.CreateDelegate<Func<object, Delegate>>();
+            }
+            catch (Exception e) when (e is InvalidProgramException or ArgumentException or NotSupportedException or MemberAccessException) { }
+        }
+        return target => Delegate.CreateDelegate(type, target, method);
+    });
+
+    // a struct's fresh box, its fields at their defaults
+    private static Func<object> CompileBox(Type t)
+    {
+        var dm = new DynamicMethod("box_" + t.Name, typeof(object), Type.EmptyTypes, typeof(Cloner).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        var local = il.DeclareLocal(t);
+        il.Emit(OpCodes.Ldloca_S, local);
+        il.Emit(OpCodes.Initobj, t);
+        il.Emit(OpCodes.Ldloc, local);
+        il.Emit(OpCodes.Box, t);
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<Func<object>>();
+    }
 }

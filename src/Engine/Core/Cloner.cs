@@ -77,6 +77,7 @@ public static partial class Cloner
         public FieldInfo[] ValueFields = [];
         public FieldCopier? Copier;
         public Func<Component>? Factory;
+        public HandlerAccess[] HandlerAccess = [];
     }
 
     // One instantiation: the objects made, the data copied, and where a refused handler was found. A thread keeps
@@ -106,25 +107,27 @@ public static partial class Cloner
         out Dictionary<EngineObject, EngineObject> map)
     {
         if (!original.IsAlive()) throw new ArgumentException("cannot instantiate a destroyed object");
-        map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var order = new List<SceneObject>();
-        var pairs = new List<(Component src, Component dst)>();
+        // sized once: a large panel's map grew through a dozen rehashes
+        var (objects, components) = Count(original);
+        map = new Dictionary<EngineObject, EngineObject>(2 * objects + components, ReferenceEqualityComparer.Instance);
+        var order = new List<SceneObject>(objects);
+        var pairs = new List<(Component src, Component dst)>(components);
         var root = CopyTree(original, null, map, order, pairs);
         root.Name = original.Name + "(Clone)";
         // a template never ran a hook, so a handler in it was put there by its builder and is the copy's too
         var run = t_spare ?? new Run();
         t_spare = null;
         (run.Original, run.Map, run.FromTemplate) = (original, map, !original.inScene);
-        List<(Component src, Component dst, FieldInfo[] handlers)>? withHandlers = null;
+        List<(Component src, Component dst, TypeFields fields)>? withHandlers = null;
         foreach (var (src, dst) in pairs)
         {
             var fields = FieldsOf(src.GetType());
             CopyFields(src, dst, fields.Values, run);
-            if (run.FromTemplate && HoldsHandlers(src, fields.Handlers)) (withHandlers ??= new()).Add((src, dst, fields.Handlers));
+            if (run.FromTemplate && HoldsHandlers(src, fields)) (withHandlers ??= new()).Add((src, dst, fields));
         }
         // after every value, so a handler's target among the copied data has its copy already
         if (withHandlers is not null)
-            foreach (var (src, dst, handlers) in withHandlers) CopyHandlers(src, dst, handlers, run);
+            foreach (var (src, dst, fields) in withHandlers) CopyHandlers(src, dst, fields, run);
         run.Done();
         t_spare = run;
 
@@ -162,6 +165,20 @@ public static partial class Cloner
                 if (c is not Transform && !c.Destroyed) world.Lifecycle.Attach(c);
         }
         return root;
+    }
+
+    private static (int Objects, int Components) Count(SceneObject so)
+    {
+        var (objects, components) = (1, 0);
+        foreach (var c in so.components)
+            if (c is not Transform && !c.Destroyed) components++;
+        foreach (var child in so.Transform.children)
+        {
+            if (child.Destroyed) continue;
+            var (o, c) = Count(child.SceneObject);
+            (objects, components) = (objects + o, components + c);
+        }
+        return (objects, components);
     }
 
     private static SceneObject CopyTree(SceneObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map, List<SceneObject> order,
@@ -215,35 +232,46 @@ public static partial class Cloner
     }
 
     // most components with handler fields hold none in a template (an empty click list)
-    private static bool HoldsHandlers(Component src, FieldInfo[] handlers)
+    private static bool HoldsHandlers(Component src, TypeFields fields)
     {
-        foreach (var f in handlers)
-            if (f.GetValue(src) is Delegate or IHandlerList { Count: > 0 }) return true;
+        for (var i = 0; i < fields.Handlers.Length; i++)
+            if (Read(fields, i, src) is Delegate or IHandlerList { Count: > 0 }) return true;
         return false;
     }
 
     // A handler field the template leaves empty leaves the copy's as its constructor made it.
-    private static void CopyHandlers(Component src, Component dst, FieldInfo[] handlers, Run run)
+    private static void CopyHandlers(Component src, Component dst, TypeFields fields, Run run)
     {
         run.Source = src;
-        foreach (var f in handlers)
+        for (var i = 0; i < fields.Handlers.Length; i++)
         {
+            var f = fields.Handlers[i];
             run.Field = f;
-            switch (f.GetValue(src))
+            switch (Read(fields, i, src))
             {
                 case Delegate d:
-                    f.SetValue(dst, Rebind(d, run, acceptData: true));
+                    Write(fields, i, dst, Rebind(d, run, acceptData: true));
                     break;
                 case IHandlerList { Count: > 0 } list:
-                    if (f.GetValue(dst) is not IHandlerList mine)
+                    if (Read(fields, i, dst) is not IHandlerList mine)
                     {
-                        mine = (IHandlerList)Activator.CreateInstance(list.GetType(), nonPublic: true)!;
-                        f.SetValue(dst, mine);
+                        mine = (IHandlerList)(t_reference ? Activator.CreateInstance(list.GetType(), nonPublic: true)! : MakerOf(list.GetType())());
+                        Write(fields, i, dst, mine);
                     }
                     mine.CopyFrom(list, d => Rebind(d, run, acceptData: true));
                     break;
             }
         }
+    }
+
+    // a handler field read and written by its compiled accessors, or by reflection on the reference path
+    private static object? Read(TypeFields fields, int i, object o)
+        => t_reference || fields.HandlerAccess.Length == 0 ? fields.Handlers[i].GetValue(o) : fields.HandlerAccess[i].Get(o);
+
+    private static void Write(TypeFields fields, int i, object o, object? v)
+    {
+        if (t_reference || fields.HandlerAccess.Length == 0) fields.Handlers[i].SetValue(o, v);
+        else fields.HandlerAccess[i].Set(o, v);
     }
 
     // Whether a field is shared is asked once per type: an attribute look-up per field and copy was a good part of
@@ -272,6 +300,7 @@ public static partial class Cloner
             fs.ValueFields = fs.Values.Select(v => v.Field).ToArray();
             fs.Copier = Compile(t, fs.ValueFields, fs.Values.Select(v => v.Shared).ToArray(), new bool[fs.Values.Length], component: true);
             fs.Factory = CompileFactory(t);
+            fs.HandlerAccess = CompileAccess(t, fs.Handlers);
             s_fields[t] = fs;
             return fs;
         }
@@ -300,7 +329,7 @@ public static partial class Cloner
             ? run.Map.GetValueOrDefault(eo)
             : acceptData ? run.Copies.GetValueOrDefault(target) : null;
         if (counterpart is null) throw Refusal(d, run);
-        return Delegate.CreateDelegate(d.GetType(), counterpart, d.Method);
+        return t_reference ? Delegate.CreateDelegate(d.GetType(), counterpart, d.Method) : BinderOf(d)(counterpart);
     }
 
     // a lambda that captured nothing lives on one compiler-made object without fields
@@ -372,6 +401,7 @@ public static partial class Cloner
         public ConstructorInfo? Constructor;
         public Func<object>? Make;
         public FieldCopier? Copier;
+        public ValueCopier? Typed;
         public bool Compiled;
     }
 
@@ -394,6 +424,11 @@ public static partial class Cloner
         var plan = PlanOf(t);
         if (plan.Kind == Kind.Keep || depth > MaxDepth) return v;
         if (!t.IsValueType && copies.TryGetValue(v, out var done)) return done;
+        if (!t_reference && plan.Kind is not (Kind.Fields or Kind.Object))
+        {
+            if (!plan.Compiled) CompileCollection(t, plan);
+            if (plan.Typed is { } typed) return typed(v, run, depth);
+        }
         switch (plan.Kind)
         {
             case Kind.Object:
@@ -447,9 +482,8 @@ public static partial class Cloner
             {
                 // a fresh object from its own constructor, so fields that are not copied hold what it gives them
                 if (!t_reference && !plan.Compiled) CompilePlan(t, plan);
-                var copy = t_reference || plan.Make is null
-                    ? plan.Constructor is { } ctor ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(t)
-                    : plan.Make();
+                var copy = !t_reference && plan.Make is { } make ? make()
+                    : plan.Constructor is { } ctor ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(t);
                 if (!t.IsValueType) copies[v] = copy;
                 if (!t_reference && plan.Copier is { } copier)
                 {
@@ -471,7 +505,7 @@ public static partial class Cloner
     private static void CompilePlan(Type t, Plan plan)
     {
         var copier = Compile(t, plan.Fields, plan.Shared, plan.Skipped, component: false);
-        var make = plan.Constructor is { } ctor && !t.IsValueType ? CompileMaker(ctor) : null;
+        var make = t.IsValueType ? CompileBox(t) : plan.Constructor is { } ctor ? CompileMaker(ctor) : null;
         lock (s_lock)
         {
             (plan.Copier, plan.Make) = (copier, make);

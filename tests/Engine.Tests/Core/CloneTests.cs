@@ -207,6 +207,68 @@ public class ClonePolicyTests : EngineTestBase
         Assert.Equal(0.5f, c.Weighted.w);
         Assert.Equal(7, c.Transient);
     }
+
+    public sealed class Sorted : Component
+    {
+        public SortedSet<string> Names = new(StringComparer.OrdinalIgnoreCase);
+        public SortedDictionary<string, Recorder> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public SortedList<int, Recorder?> ByRank = new();
+        public LinkedList<Recorder> Chain = new();
+        public List<int> Numbers = new();
+        public int[] Counts = [];
+        public Recorder[][] Rows = [];
+        public Stack<Recorder> Last = new();
+        public HashSet<string> Tags = new(StringComparer.OrdinalIgnoreCase);
+    }
+
+    public static TheoryData<bool> BothPaths => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(BothPaths))]
+    public void Sorted_and_linked_collections_and_nested_arrays_are_copied_with_their_comparers_on_both_paths(bool reflection)
+    {
+        var outside = new SceneObject("outside").AddComponent<Recorder>();
+        var root = new SceneObject("card");
+        var inner = new SceneObject("icon", root.Transform).AddComponent<Recorder>();
+        var s = root.AddComponent<Sorted>();
+        s.Names.Add("b");
+        s.Names.Add("A");
+        s.ByName["Inner"] = inner;
+        s.ByName["outer"] = outside;
+        s.ByRank[2] = inner;
+        s.ByRank[1] = null;
+        s.Chain.AddLast(outside);
+        s.Chain.AddLast(inner);
+        s.Numbers.AddRange([3, 1, 2]);
+        s.Counts = [5, 6];
+        s.Rows = [[inner, outside], [inner]];
+        s.Last.Push(outside);
+        s.Last.Push(inner);
+        s.Tags.Add("Hot");
+
+        var copy = reflection ? Cloner.InstantiateByReflection(root) : EngineObject.Instantiate(root);
+        var c = copy.GetComponent<Sorted>()!;
+        var ci = copy.Transform.Find("icon")!.SceneObject.GetComponent<Recorder>()!;
+
+        Assert.NotSame(s.Names, c.Names);
+        Assert.Equal(["A", "b"], c.Names);
+        Assert.Contains("a", c.Names);
+        Assert.Same(ci, c.ByName["inner"]);
+        Assert.Same(outside, c.ByName["OUTER"]);
+        Assert.Equal([1, 2], c.ByRank.Keys);
+        Assert.Same(ci, c.ByRank[2]);
+        Assert.Null(c.ByRank[1]);
+        Assert.Equal([outside, ci], c.Chain);
+        Assert.NotSame(s.Numbers, c.Numbers);
+        Assert.Equal([3, 1, 2], c.Numbers);
+        Assert.NotSame(s.Counts, c.Counts);
+        Assert.Equal([5, 6], c.Counts);
+        Assert.NotSame(s.Rows[0], c.Rows[0]);
+        Assert.Equal([ci, outside], c.Rows[0]);
+        Assert.Same(ci, c.Rows[1][0]);
+        Assert.Equal([ci, outside], c.Last.ToArray());
+        Assert.Contains("hot", c.Tags);
+    }
 }
 
 /// <summary>What a copy of a template does with the handlers its builder set: takes them over, or refuses.</summary>

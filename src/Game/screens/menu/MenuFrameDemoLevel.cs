@@ -98,6 +98,12 @@ public sealed class MenuFrameDemoMain : Component
     {
         if (m_built || UIManager.DefaultUIRoot2D is not { } root) return;
         m_built = true;
+        Build(root);
+    }
+
+    // apart from the frame hook: the closures' captured locals would otherwise be allocated on every frame
+    private void Build(UIRoot root)
+    {
         DialogArt.Ensure();
         var screen = m_screen = new SceneObject("panel_menu_frame_demo", root.Transform);
         screen.AddComponent<UIPanel>().Depth = 10;
@@ -139,11 +145,17 @@ public sealed class MenuFrameDemoMain : Component
         if (m_screen.IsAlive()) EngineObject.Destroy(m_screen!);
     }
 
+    // each banner's caption made once: a slide only picks its text
+    [NonSerialized] private string[]? m_captions;
+
     private void Caption(int index)
     {
-        var banners = MenuFrameDemoLevel.Banners;
-        if (caption.IsAlive()) caption!.Text = index >= 0 && index < banners.Length
-            ? banners[index].Caption + "  " + (index + 1).ToString(CultureInfo.InvariantCulture) + "/" + banners.Length.ToString(CultureInfo.InvariantCulture)
-            : "";
+        var captions = m_captions ??= Captions(MenuFrameDemoLevel.Banners);
+        if (caption.IsAlive()) caption!.Text = index >= 0 && index < captions.Length ? captions[index] : "";
     }
+
+    // its own method: a lambda over a local of Caption would cost a closure on every slide
+    private static string[] Captions((SSvBannerBaseData Banner, string Caption)[] banners) =>
+        banners.Select((b, i) => b.Caption + "  " + (i + 1).ToString(CultureInfo.InvariantCulture) + "/"
+            + banners.Length.ToString(CultureInfo.InvariantCulture)).ToArray();
 }

@@ -42,6 +42,12 @@ public sealed class CoopFieldDemoLevel : Component
     {
         if (m_started || UIManager.DefaultUIRoot2D is null) return;
         m_started = true;
+        BuildDemo();
+    }
+
+    // apart from the frame hook: the closures' captured locals would otherwise be allocated on every frame
+    private void BuildDemo()
+    {
         var answer = new GameMultiFieldResponse();
         ServerAnswerReader.Read(answer, SampleFieldJson(TimeManager.CurrentTime));
         var model = new MultiDatamodel(answer);

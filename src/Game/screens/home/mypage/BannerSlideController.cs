@@ -44,7 +44,14 @@ public sealed class BannerSlideController : ObjectGroupTransformer
     public float scrollTimer;
     public bool enableFlick;
 
-    public bool IsIdle => m_proc.Is(IdleUpdate);
+    // the steps and the pictures' loaded callbacks made once: a slide and each frame asking IsIdle make no delegate
+    [NonSerialized] private Action? m_idleStep, m_slideStep, m_shownA, m_shownB;
+    [NonSerialized] private UITexture? m_imgA, m_imgB;
+
+    private Action IdleStep => m_idleStep ??= IdleUpdate;
+    private Action SlideStep => m_slideStep ??= ExecTransformUpdate;
+
+    public bool IsIdle => m_proc.Is(IdleStep);
 
     protected override void OnFirstFrame() => Init();
 
@@ -71,7 +78,7 @@ public sealed class BannerSlideController : ObjectGroupTransformer
             flick.Press = (_, pressed) => isPressFlipBoard = pressed;
             flick.Click = _ => onTapBanner?.Invoke(m_banner_selected);
         }
-        m_proc.Func = IdleUpdate;
+        m_proc.Func = IdleStep;
     }
 
     protected override void OnFrame()
@@ -108,7 +115,7 @@ public sealed class BannerSlideController : ObjectGroupTransformer
         m_banner_selected = -1;
         Clear(m_currentImg);
         Clear(m_nextImg);
-        m_proc.Func = IdleUpdate;
+        m_proc.Func = IdleStep;
     }
 
     public void SetCurrentImage() => SetImage(m_currentImg);
@@ -146,7 +153,7 @@ public sealed class BannerSlideController : ObjectGroupTransformer
         SetAllPosToDefault_cb();
         TransformAllToTarget_cb(true);
         m_LockTime = m_LockTimeMax;
-        m_proc.Func = ExecTransformUpdate;
+        m_proc.Func = SlideStep;
         if (isSwipeSE) SeManager.PlaySE(SECommonDef.SWIPE, false);
         m_onImageBannerChanged?.Invoke(m_banner_selected);
     }
@@ -156,7 +163,7 @@ public sealed class BannerSlideController : ObjectGroupTransformer
         if (IsAnyObjMoving_cb()) return;
         (m_currentBanner, m_nextBanner) = (m_nextBanner, m_currentBanner);
         (m_currentImg, m_nextImg) = (m_nextImg, m_currentImg);
-        m_proc.Func = IdleUpdate;
+        m_proc.Func = IdleStep;
     }
 
     private void IdleUpdate()
@@ -202,11 +209,24 @@ public sealed class BannerSlideController : ObjectGroupTransformer
             return;
         }
         var w = widget!;
-        TextureLoader.Set(w, BannerPath, TextureUtil.GetFilename(BannerPath, name, null), () =>
-        {
-            if (w.IsAlive() && w.MainTexture is not null) w.Transform.LocalScale = Vector3.One;
-        }, false);
+        TextureLoader.Set(w, BannerPath, TextureUtil.GetFilename(BannerPath, name, null), ShownOf(w), false);
     }
+
+    // the two picture widgets swap places on every slide; each keeps the one callback made for it
+    private Action ShownOf(UITexture w)
+    {
+        if (ReferenceEquals(w, m_imgA)) return m_shownA!;
+        if (ReferenceEquals(w, m_imgB)) return m_shownB!;
+        // a widget met for the first time takes the place of one no longer shown
+        var aShown = m_imgA is not null && (ReferenceEquals(m_imgA, m_currentImg) || ReferenceEquals(m_imgA, m_nextImg));
+        if (!aShown) return m_shownA = Shown(m_imgA = w);
+        return m_shownB = Shown(m_imgB = w);
+    }
+
+    private static Action Shown(UITexture w) => () =>
+    {
+        if (w.IsAlive() && w.MainTexture is not null) w.Transform.LocalScale = Vector3.One;
+    };
 
     private static void Clear(UITexture? widget)
     {

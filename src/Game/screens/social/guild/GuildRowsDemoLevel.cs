@@ -85,8 +85,14 @@ public sealed class GuildRowsDemoMain : Component
 
     protected override void OnFrame()
     {
-        if (m_started || UIManager.DefaultUIRoot2D is not { } root) return;
+        if (m_started || UIManager.DefaultUIRoot2D is null) return;
         m_started = true;
+        Build();
+    }
+
+    // apart from the frame hook: the closures' captured locals would otherwise be allocated on every frame
+    private void Build()
+    {
         DialogArt.Ensure();
         GuildTemplates.Register();
         GuildRowsDemoLevel.UseTables();

@@ -1,0 +1,74 @@
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Tests.Net;
+using Lumora.Screens.Party;
+using Lumora.Screens.Quest;
+using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Tests.Screens.Quest;
+
+/// <summary>
+/// The sortie road walked against the sample game at 30 frames a second, its frames counted: every frame that is not
+/// spent only on an answer in flight (a fade, a change step, a root's entry step, the worker's phases) stays within
+/// the road's frame table, however long the loopback takes to answer.
+/// </summary>
+[Collection("Statics")]
+public class SortieRoadFrameTests : OfflineBootTest
+{
+    public override async Task InitializeAsync()
+    {
+        var game = SampleGame.Install(await StartServerAsync());
+        game.Player.Quests[10101] = new SampleGame.QuestState { Status = 1 };
+        game.Player.Quests[10102] = new SampleGame.QuestState();
+        HostSettings.ServerUrl = Server!.GameUrl;
+        HostSettings.QuestId = 10102;
+        FirstLevel.Register();
+        QuestOnlineLevel.Register();
+    }
+
+    private static MissionQuestView? Row() =>
+        UIManager.DefaultUIRoot2D?.SceneObject.GetComponentsInChildren<MissionQuestView>(false)
+            .FirstOrDefault(v => v.SceneObject.GetComponentsInChildren<UILabel>(false).Any(l => l.Text == "Episode 1-2"));
+
+    // the frames until done, without those in which nothing but an answer was awaited
+    private int Walk(Func<bool> done, string what)
+    {
+        var counted = 0;
+        for (var i = 0; i < 30 * 120; i++)
+        {
+            if (done()) return counted;
+            var answerOnly = !ConnectManager.IsDone && Fade.IsDone && !SceneManager.IsChanging;
+            LoopbackStepping.StepFrames(W, 1, Frame);
+            if (!answerOnly) counted++;
+        }
+        throw new InvalidOperationException("not reached: " + what);
+    }
+
+    [Fact]
+    public void The_tap_to_the_helper_list_and_the_sortie_to_the_battle_keep_to_their_frame_tables()
+    {
+        W.Levels.LoadNow(QuestOnlineLevel.LevelName);
+        StepUntil(() => Row() is not null, "the quest row");
+        Row()!.Tap();
+        // fade-out 10, change steps 6, fade-in 10 (the helper list's call sent inside it), its answer taken 1
+        var toList = Walk(() => HelperSelectionView.Instance is { IsInitalized: true } v && v.m_whole_list.Count > 0
+            && TeamConfirmationMain.Instance?.Step == "WaitSelectFriend", "the helper list");
+        // and no fade shortened: at least both fades and the steps
+        Assert.InRange(toList, 20, 27);
+
+        var plate = HelperSelectionView.Instance!.m_panel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<FriendButtonForTeamSelect>(false)
+            .First(p => p.m_friend_info.helper_detail is not null);
+        plate.OnHelperBtnClick();
+        Walk(() => UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0, "the party");
+        var setoff = UserPartyWindowPanel.Instance!.m_btnSetOff!;
+        setoff.Click!(setoff.SceneObject);
+        var battle = SceneManager.GetSceneName(SceneManager.SceneList.Battle);
+        // the answers' own frames aside: two changes (fade-out 10, steps 6 or 7) with the download scene's and the
+        // battle's fade-ins between and after
+        var toBattle = Walk(() => SceneManager.IsCurrentScene(battle) && !SceneManager.IsChanging, "the battle scene");
+        Assert.InRange(toBattle, 44, 52);
+    }
+}
