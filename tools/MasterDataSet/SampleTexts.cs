@@ -56,6 +56,10 @@ public static class SampleTexts
         ["Raises a parameter for a while."] = "しばらくの間パラメータを上げる。", ["Raises the party's parameters."] = "部隊のパラメータを上げる。",
         ["Deals heavy damage."] = "大ダメージを与える。",
         // quests
+        ["First Sky event 1"] = "イベント「はじまりの空」 1", ["First Sky event 2"] = "イベント「はじまりの空」 2",
+        ["Star Memory event 1"] = "イベント「星の記憶」 1", ["Star Memory event 2"] = "イベント「星の記憶」 2",
+        ["Point event"] = "ポイントイベント", ["Every win counts towards the event's rewards."] = "勝利のたびにイベント報酬へ近づく。",
+        ["Ryn looks back on the longest day."] = "Rynは最も長い一日を振り返る。", ["Keen instinct"] = "鋭い直感",
         ["Friday drill"] = "金曜演習", ["Point rush"] = "ポイントラッシュ", ["Iron Leviathan"] = "アイアン・リヴァイアサン",
         ["Border skirmish"] = "国境の小競り合い", ["Crossing the divide"] = "分断を越えて", ["The iron colossus"] = "鉄の巨神",
         ["Iron gauntlet"] = "鉄の試練", ["The silent relay"] = "沈黙の中継基地",
