@@ -42,10 +42,15 @@ public class QuestMapWindowTests : WindowTest
         Assert.Contains("First Flight", character);
     }
 
-    /// <summary>The master data's names the English walks wait for and tap, as a Japanese run draws them.</summary>
+    /// <summary>
+    /// The texts the English walks wait for and tap that a Japanese run plays too, as it draws them: the master data's
+    /// names and the captions of the conquer war's turns.
+    /// </summary>
     private static readonly Dictionary<string, string> NamesInJapanese = new(StringComparer.Ordinal)
     {
-        ["Episode 1-1"] = "エピソード1-1", ["Point rush"] = "ポイントラッシュ",
+        ["Episode 1-1"] = "エピソード1-1", ["Point rush"] = "ポイントラッシュ", ["Border skirmish"] = "国境の小競り合い",
+        ["Resume the conquer war"] = "制圧戦の再開", ["Resume"] = "再開する", ["End phase"] = "フェイズ終了", ["Operation lost"] = "作戦失敗",
+        ["Tap to go on"] = "タップで次へ",
     };
 
     /// <summary>A walk written with the English names, for a run in <paramref name="language"/>.</summary>
