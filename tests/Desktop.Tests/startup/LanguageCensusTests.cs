@@ -59,6 +59,7 @@ public class LanguageCensusTests
         ["Fi"] = "Wi-Fi, written so in the text tables' Japanese",
         ["NEXT"] = "the login bonus's next-stamp mark, a picture word",
         ["VParts"] = "the versus parts, written so in the text tables' Japanese (VPartsの所持枠)",
+        ["V"] = "the versus parts, written so in the text tables' Japanese (Vパーツ)",
     };
 
     /// <summary>
@@ -92,6 +93,7 @@ public class LanguageCensusTests
         ["Aster Strike"] = "a unit's finisher, a proper name", ["Ember Strike"] = "a unit's finisher, a proper name",
         ["A"] = "a sample pilot chip's letter, a proper name (パイロットチップA)", ["F"] = "a sample pilot chip's letter, a proper name (パイロットチップF)",
         ["Cinder"] = "a raid boss's proper name", ["Ryn"] = "a pilot's proper name",
+        ["Night Owls"] = "the sample guild's name, a proper name",
     };
 
     /// <summary>
@@ -183,6 +185,14 @@ public class LanguageCensusTests
         (OnlineLevels.UnitOnline, "medal_trader", "wait " + HeldCount + "\nframes 60"),
         (OnlineLevels.UnitOnline, "pilot_chip_trader", "wait " + HeldCount + "\nframes 60"),
         (OnlineLevels.UnitOnline, "trader", "wait " + HeldCount + "\nframes 60\ntap btn_vparts\nframes 200"),
+        // menu screens read for as many frames as their answers take over the loopback
+        (OnlineLevels.UnitOnline, "unit_menu", "frames 3000"),
+        (OnlineLevels.UnitOnline, "present_box", "frames 3000"),
+        (OnlineLevels.UnitOnline, "goods_list", "frames 3000"),
+        (OnlineLevels.UnitOnline, "friend_list", "frames 3000"),
+        (OnlineLevels.UnitOnline, "guild_menu", "frames 3000"),
+        (OnlineLevels.UnitOnline, "option_list", "frames 3000"),
+        (OnlineLevels.UnitOnline, "multi_lobby", "frames 3000"),
     ];
 
     /// <summary>What the player holds of each trader's currency, a figure the walks wait for.</summary>
