@@ -88,6 +88,8 @@ public static class SampleTexts
         (new(@"^(\w+), an? (\w+) frame\.$"), m => Arms(Capital(m.Groups[2].Value)) is { } a ? $"{m.Groups[1].Value}、{a}型の機体。" : null),
         (new(@"^(\w+) flies it\.$"), m => m.Groups[1].Value + "が乗る。"),
         (new(@"^Data chip (\d+)$"), m => "データチップ" + m.Groups[1].Value),
+        // a pilot's chip keeps the pilot's name
+        (new(@"^(\w+) chip$"), m => m.Groups[1].Value + "チップ"),
         (new(@"^Command (\d+)$"), m => "指揮" + m.Groups[1].Value),
         (new(@"^(\w+) energy \((low|middle|high)\)$"), m => Role(m.Groups[1].Value) is { } r ? $"{r}エネルギー({Size(m.Groups[2].Value)})" : null),
         (new(@"^(All-role) energy \((low|middle|high)\)$"), m => $"全タイプエネルギー({Size(m.Groups[2].Value)})"),
@@ -115,6 +117,7 @@ public static class SampleTexts
         ("GetBaseData.json", "quest_story", ["title", "story", "name"]),
         ("GetBaseData.json", "quest_rank", ["topic1", "topic2", "topic3"]),
         ("GetBaseData.json", "rein_card", ["name", "detail"]),
+        ("GetBaseData.json", "pilot_chip", ["pilot_chip_name"]),
         ("GetBaseDataSkill.json", "skill_unit", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_mind", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_leader", ["leader_skill_name", "detail"]),

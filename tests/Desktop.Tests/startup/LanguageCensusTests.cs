@@ -58,6 +58,7 @@ public class LanguageCensusTests
         ["Wi"] = "Wi-Fi, written so in the text tables' Japanese",
         ["Fi"] = "Wi-Fi, written so in the text tables' Japanese",
         ["NEXT"] = "the login bonus's next-stamp mark, a picture word",
+        ["EP"] = "the energy points mark, written so in both languages (EPセル)",
         ["VParts"] = "the versus parts, written so in the text tables' Japanese (VPartsの所持枠)",
         ["V"] = "the versus parts, written so in the text tables' Japanese (Vパーツ)",
     };
@@ -94,6 +95,9 @@ public class LanguageCensusTests
         ["A"] = "a sample pilot chip's letter, a proper name (パイロットチップA)", ["F"] = "a sample pilot chip's letter, a proper name (パイロットチップF)",
         ["Cinder"] = "a raid boss's proper name", ["Ryn"] = "a pilot's proper name",
         ["Night Owls"] = "the sample guild's name, a proper name",
+        ["Bea"] = "a pilot's proper name (Beaチップ)", ["Brand"] = "a unit's proper name", ["Jolt"] = "a unit's proper name", ["Mistral"] = "a unit's proper name",
+        ["Training Crew"] = "an arena opponent's player name", ["Night Watch"] = "an arena opponent's player name", ["Rook"] = "an arena opponent's player name",
+        ["First Flight"] = "a series' title, a proper name", ["Deep Current"] = "a series' title, a proper name", ["Starfall"] = "a series' title, a proper name",
     };
 
     /// <summary>
@@ -193,6 +197,18 @@ public class LanguageCensusTests
         (OnlineLevels.UnitOnline, "guild_menu", "frames 3000"),
         (OnlineLevels.UnitOnline, "option_list", "frames 3000"),
         (OnlineLevels.UnitOnline, "multi_lobby", "frames 3000"),
+        (OnlineLevels.UnitOnline, "belongings", "frames 3000"),
+        (OnlineLevels.UnitOnline, "chip_trader", "frames 3000"),
+        (OnlineLevels.UnitOnline, "unit_trader", "frames 3000"),
+        (OnlineLevels.UnitOnline, "gasha_menu", "frames 3000"),
+        (OnlineLevels.UnitOnline, "pilot_main_menu", "frames 3000"),
+        (OnlineLevels.UnitOnline, "unit_card_list", "frames 3000"),
+        (OnlineLevels.UnitOnline, "status_mission", "frames 3000"),
+        (OnlineLevels.UnitOnline, "pvp_menu", "frames 3000"),
+        (OnlineLevels.UnitOnline, "card_collections", "frames 3000"),
+        (OnlineLevels.UnitOnline, "evolve_menu", "frames 3000"),
+        (OnlineLevels.UnitOnline, "unit_quest", "frames 3000"),
+        (OnlineLevels.UnitOnline, "sell_items", "frames 3000"),
     ];
 
     /// <summary>What the player holds of each trader's currency, a figure the walks wait for.</summary>
