@@ -7,7 +7,7 @@ namespace Lumora.TestServer;
 /// The texts the sample game writes itself (the day's notice, the stamp card's prizes and lines) are Japanese; a
 /// player whose login asked for English gets them in English, as a server writes its texts in the language asked for.
 /// Its lottery, event, co-op, domination and conquer war tables, its presents, goods, campaigns, packs, traders, VParts,
-/// chat rooms, the sample guild's comment and the raid's name are written in English: a player playing in Japanese gets those texts in Japanese.
+/// chat rooms, emblems, the sample guild's comment and the raid's name are written in English: a player playing in Japanese gets those texts in Japanese.
 /// </summary>
 public sealed partial class SampleGame
 {
@@ -78,6 +78,8 @@ public sealed partial class SampleGame
         // the chat rooms, the sample guild's comment and the raid quest (named as the master data names it)
         ["Lobby"] = "ロビー", ["Sortie talk"] = "出撃トーク", ["Free talk"] = "フリートーク", ["Daily arena"] = "毎日アリーナ",
         ["Iron Leviathan"] = "アイアン・リヴァイアサン",
+        // the emblems (titles) players wear
+        ["Rookie pilot"] = "ルーキーパイロット", ["Ace of the skies"] = "大空のエース",
         ["Premium pack"] = "プレミアムパック", ["Free trial pack"] = "お試しパック", ["Free trial pack (" + FreePackDays + " days)"] = "お試しパック（" + FreePackDays + "日間）",
     };
 
