@@ -59,14 +59,15 @@ public sealed partial class SampleGame
         ["Parts capacity +5"] = "パーツ所持枠+5", ["Room for more parts."] = "パーツの所持枠を増やします。",
         ["VParts capacity +5"] = "VParts所持枠+5", ["Room for more VParts."] = "VPartsの所持枠を増やします。",
         ["Cost extension (3 days)"] = "コスト拡張（3日間）", ["A larger party cost for three days."] = "3日間、部隊のコスト上限が上がります。",
-        ["Stamina potion"] = "スタミナポーション", ["Restores stamina."] = "スタミナを回復します。",
+        // the stamina and battle-point items, named in Japanese as the master data names items 1 and 2
+        ["Stamina potion"] = "スタミナドリンク", ["Restores stamina."] = "スタミナを回復します。",
         ["Battle point potion"] = "バトルポイントポーション", ["Restores battle points."] = "バトルポイントを回復します。",
         ["Starter pack"] = "スターターパック", ["Only paid currency buys it."] = "有償ジェムでのみ購入できます。",
         ["Unit ticket"] = "ユニットチケット", ["Brings a unit to the card list."] = "ユニットを1体入手できます。",
         // the unit menu's campaigns and the premium packs
         ["Enhancement x2"] = "強化2倍", ["Remodel half price"] = "改造半額", ["Sell bonus"] = "売却ボーナス",
-        // the traders' line-ups (an item named as the goods shop names it) and their offer
-        ["Unit offer"] = "ユニット交換", ["Ship offer"] = "戦艦交換", ["Sold-out unit"] = "売り切れユニット", ["Power potion"] = "パワーポーション",
+        // the traders' line-ups and their offer
+        ["Unit offer"] = "ユニット交換", ["Ship offer"] = "戦艦交換", ["Sold-out unit"] = "売り切れユニット", ["Power potion"] = "パワーセル",
         ["Touha unit"] = "討破ユニット", ["Pilot chip A"] = "パイロットチップA", ["Pilot chip F"] = "パイロットチップF", ["Late-bloomer chip"] = "大器晩成チップ",
         ["SS unit"] = "SSユニット", ["Cross-Velta unit"] = "クロスヴェルタユニット", ["Arena unit"] = "アリーナユニット", ["Awakening pack"] = "覚醒パック",
         ["Awakened unit 1"] = "覚醒ユニット1", ["Awakened unit 2"] = "覚醒ユニット2", ["Awakened unit 3"] = "覚醒ユニット3", ["Awakened unit 4"] = "覚醒ユニット4",
