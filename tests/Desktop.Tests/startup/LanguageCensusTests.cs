@@ -10,7 +10,8 @@ namespace Lumora.Desktop.Tests;
 /// <summary>
 /// One language per run: each screen of the table, headless as <c>--level NAME --lang ja|en --seed 1 --unpaced</c>
 /// runs it, has every text run it draws read. A Japanese run draws no Latin word outside <see cref="LatinAllowed"/>;
-/// an English run draws no kana or kanji. A failure names the screen, the label's path and the text.
+/// an English run draws no kana or kanji. A failure names the screen, the label's path and the text. The online road
+/// and the online screens entered straight are read the same way against the loopback sample game.
 /// </summary>
 [Collection("Statics")]
 [ShareCases]
