@@ -32,11 +32,14 @@ public static class SampleArchive
     /// <summary>Volume 2: two chapters of two quests, id = volume·10000 + chapter·100 + episode.</summary>
     public static readonly int[] VolumeTwoQuestIds = { 20101, 20102, 20201, 20202 };
 
-    /// <summary>The two events: name, scenario group and their quests (the first quest's id names the event).</summary>
-    public static readonly (string Name, int Group, int[] Quests)[] Events =
+    /// <summary>
+    /// The two events: the archive's name, the English name their quests are named after (numbered; their Japanese is
+    /// in <see cref="SampleTexts"/>), scenario group and their quests (the first quest's id names the event).
+    /// </summary>
+    public static readonly (string Name, string QuestName, int Group, int[] Quests)[] Events =
     {
-        ("イベント「はじまりの空」", 2, new[] { 30101, 30102 }),
-        ("イベント「星の記憶」", 3, new[] { 30201, 30202 }),
+        ("イベント「はじまりの空」", "First Sky event", 2, new[] { 30101, 30102 }),
+        ("イベント「星の記憶」", "Star Memory event", 3, new[] { 30201, 30202 }),
     };
 
     /// <summary>Series (works) the units, ships and supports belong to, by title id.</summary>
@@ -76,7 +79,7 @@ public static class SampleArchive
             tutorial.series_battles = 0;
             yield return tutorial;
         }
-        foreach (var (name, _, quests) in Events)
+        foreach (var (_, name, _, quests) in Events)
             for (int i = 0; i < quests.Length; i++)
                 yield return Quest(quests[i], 0, 0, i + 1, name + " " + (i + 1), 0, 0, 10 + 5 * i);
     }

@@ -56,6 +56,10 @@ public static class SampleTexts
         ["Raises a parameter for a while."] = "しばらくの間パラメータを上げる。", ["Raises the party's parameters."] = "部隊のパラメータを上げる。",
         ["Deals heavy damage."] = "大ダメージを与える。",
         // quests
+        ["First Sky event 1"] = "イベント「はじまりの空」 1", ["First Sky event 2"] = "イベント「はじまりの空」 2",
+        ["Star Memory event 1"] = "イベント「星の記憶」 1", ["Star Memory event 2"] = "イベント「星の記憶」 2",
+        ["Point event"] = "ポイントイベント", ["Every win counts towards the event's rewards."] = "勝利のたびにイベント報酬へ近づく。",
+        ["Ryn looks back on the longest day."] = "Rynは最も長い一日を振り返る。", ["Keen instinct"] = "鋭い直感",
         ["Friday drill"] = "金曜演習", ["Point rush"] = "ポイントラッシュ", ["Iron Leviathan"] = "アイアン・リヴァイアサン",
         ["Border skirmish"] = "国境の小競り合い", ["Crossing the divide"] = "分断を越えて", ["The iron colossus"] = "鉄の巨神",
         ["Iron gauntlet"] = "鉄の試練", ["The silent relay"] = "沈黙の中継基地",
@@ -84,6 +88,8 @@ public static class SampleTexts
         (new(@"^(\w+), an? (\w+) frame\.$"), m => Arms(Capital(m.Groups[2].Value)) is { } a ? $"{m.Groups[1].Value}、{a}型の機体。" : null),
         (new(@"^(\w+) flies it\.$"), m => m.Groups[1].Value + "が乗る。"),
         (new(@"^Data chip (\d+)$"), m => "データチップ" + m.Groups[1].Value),
+        // a pilot's chip keeps the pilot's name
+        (new(@"^(\w+) chip$"), m => m.Groups[1].Value + "チップ"),
         (new(@"^Command (\d+)$"), m => "指揮" + m.Groups[1].Value),
         (new(@"^(\w+) energy \((low|middle|high)\)$"), m => Role(m.Groups[1].Value) is { } r ? $"{r}エネルギー({Size(m.Groups[2].Value)})" : null),
         (new(@"^(All-role) energy \((low|middle|high)\)$"), m => $"全タイプエネルギー({Size(m.Groups[2].Value)})"),
@@ -111,6 +117,7 @@ public static class SampleTexts
         ("GetBaseData.json", "quest_story", ["title", "story", "name"]),
         ("GetBaseData.json", "quest_rank", ["topic1", "topic2", "topic3"]),
         ("GetBaseData.json", "rein_card", ["name", "detail"]),
+        ("GetBaseData.json", "pilot_chip", ["pilot_chip_name"]),
         ("GetBaseDataSkill.json", "skill_unit", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_mind", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_leader", ["leader_skill_name", "detail"]),

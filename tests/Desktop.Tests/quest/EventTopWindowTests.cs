@@ -29,11 +29,11 @@ public class EventTopWindowTests : WindowTest
             }, "--lang", lang, "--size", size);
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
         var texts = Texts("01_point_event.png");
-        Assert.Contains(": Point rush\n", texts);
+        var ja = lang == "ja";
+        Assert.Contains(ja ? ": ポイントラッシュ\n" : ": Point rush\n", texts);
         // the term in Japan time, the calendar's first ten days
         Assert.Contains(": 1/1 00:00" + (lang == "en" ? " - " : " 〜 ") + "1/11 00:00\n", texts);
         // the raid top, its boss and the choice and items windows in the run's language
-        var ja = lang == "ja";
         Assert.Contains(": Sample Pilot\n", Texts("02_raid_tab.png"));
         Assert.Contains(ja ? ": レイドボスに出撃\n" : ": Sortie against the raid boss\n", Texts("03_attack_choice.png"));
         Assert.Contains(ja ? ": BP回復アイテム\n" : ": BP items\n", Texts("04_bp_items.png"));

@@ -11,7 +11,8 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class MissionDemoWindowTests : WindowTest
 {
-    private static readonly string[] Args = ["--level", MissionDemoLevel.LevelName, "--seed", "1", "--unpaced"];
+    // the demo's missions are written in English: an English run
+    private static readonly string[] Args = ["--level", MissionDemoLevel.LevelName, "--seed", "1", "--unpaced", "--lang", "en"];
 
     [Fact]
     public void The_banner_and_a_missions_detail_show_their_texts_prizes_and_progress()

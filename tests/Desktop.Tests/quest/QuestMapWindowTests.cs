@@ -43,8 +43,30 @@ public class QuestMapWindowTests : WindowTest
     }
 
     /// <summary>
+    /// The texts the English walks wait for and tap that a Japanese run plays too, as it draws them: the master data's
+    /// names and the captions of the conquer war's turns.
+    /// </summary>
+    private static readonly Dictionary<string, string> NamesInJapanese = new(StringComparer.Ordinal)
+    {
+        ["Episode 1-1"] = "エピソード1-1", ["Point rush"] = "ポイントラッシュ", ["Border skirmish"] = "国境の小競り合い",
+        ["Resume the conquer war"] = "制圧戦の再開", ["Resume"] = "再開する", ["End phase"] = "フェイズ終了", ["Operation lost"] = "作戦失敗",
+        ["Tap to go on"] = "タップで次へ",
+    };
+
+    /// <summary>A walk written with the English names, for a run in <paramref name="language"/>.</summary>
+    private static string WalkIn(string script, int language)
+    {
+        var walk = File.ReadAllText(TapScriptRunner.WalkPath(script));
+        if (language == SampleGame.English) return walk;
+        return string.Join('\n', walk.Split('\n').Select(line =>
+            line.Split(' ', 2) is [("wait" or "wait-gone" or "tap-text") and var verb, var text] && NamesInJapanese.TryGetValue(text.TrimEnd('\r'), out var ja)
+                ? verb + " " + ja : line));
+    }
+
+    /// <summary>
     /// Plays a walk in the window and headless, each against a fresh sample game, and checks that every shot draws
-    /// the same texts (no raw key) and agrees on 90 % of the screen. Gives the window run's first quest-list form.
+    /// the same texts (no raw key) and agrees on 90 % of the screen. A Japanese run waits for and taps the master
+    /// data's names in Japanese. Gives the window run's first quest-list form.
     /// </summary>
     internal static Task<string> WalkBoth(string script, string[] shots, string what, string keepPrefix, string windowPath, string headlessPath) =>
         WalkBoth(script, shots, what, keepPrefix, windowPath, headlessPath, null);
@@ -68,7 +90,7 @@ public class QuestMapWindowTests : WindowTest
             // the server writes in the run's language: a level may make no call that names it
             game.Language = language;
             setUp?.Invoke(game);
-            var run = TapScriptRunner.Window(windowPath, File.ReadAllText(TapScriptRunner.WalkPath(script)), Args(server.GameUrl, extra), what);
+            var run = TapScriptRunner.Window(windowPath, WalkIn(script, language), Args(server.GameUrl, extra), what);
             if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
                 foreach (var shot in Directory.GetFiles(windowPath, "*.png")) File.Copy(shot, Path.Combine(keep, keepPrefix + Path.GetFileName(shot)), true);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
@@ -87,7 +109,7 @@ public class QuestMapWindowTests : WindowTest
             try
             {
                 // headless frames outrun the loopback server's answers on a loaded machine: a wider frame bound, still finite
-                var walk = TapScriptRunner.Headless(headlessPath, File.ReadAllText(TapScriptRunner.WalkPath(script)), Args(server.GameUrl, extra), maxFrames: ServerWalkFrames);
+                var walk = TapScriptRunner.Headless(headlessPath, WalkIn(script, language), Args(server.GameUrl, extra), maxFrames: ServerWalkFrames);
                 Assert.True(walk.Failure is null, walk.Failure);
             }
             finally

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Lumora.Engine;
 using Lumora.Tests.Shards;
+using Lumora.Screens.Quest;
 using Lumora.TestServer;
 
 namespace Lumora.Desktop.Tests;
@@ -9,7 +10,8 @@ namespace Lumora.Desktop.Tests;
 /// <summary>
 /// One language per run: each screen of the table, headless as <c>--level NAME --lang ja|en --seed 1 --unpaced</c>
 /// runs it, has every text run it draws read. A Japanese run draws no Latin word outside <see cref="LatinAllowed"/>;
-/// an English run draws no kana or kanji. A failure names the screen, the label's path and the text.
+/// an English run draws no kana or kanji. A failure names the screen, the label's path and the text. The online road
+/// and the online screens entered straight are read the same way against the loopback sample game.
 /// </summary>
 [Collection("Statics")]
 [ShareCases]
@@ -57,6 +59,9 @@ public class LanguageCensusTests
         ["Wi"] = "Wi-Fi, written so in the text tables' Japanese",
         ["Fi"] = "Wi-Fi, written so in the text tables' Japanese",
         ["NEXT"] = "the login bonus's next-stamp mark, a picture word",
+        ["EP"] = "the energy points mark, written so in both languages (EPセル)",
+        ["VParts"] = "the versus parts, written so in the text tables' Japanese (VPartsの所持枠)",
+        ["V"] = "the versus parts, written so in the text tables' Japanese (Vパーツ)",
     };
 
     /// <summary>
@@ -88,6 +93,12 @@ public class LanguageCensusTests
         ["Aki A."] = "a pilot's proper name",
         ["Aster"] = "a unit's proper name", ["Ember"] = "a unit's proper name",
         ["Aster Strike"] = "a unit's finisher, a proper name", ["Ember Strike"] = "a unit's finisher, a proper name",
+        ["A"] = "a sample pilot chip's letter, a proper name (パイロットチップA)", ["F"] = "a sample pilot chip's letter, a proper name (パイロットチップF)",
+        ["Cinder"] = "a raid boss's proper name", ["Ryn"] = "a pilot's proper name",
+        ["Night Owls"] = "the sample guild's name, a proper name",
+        ["Bea"] = "a pilot's proper name (Beaチップ)", ["Brand"] = "a unit's proper name", ["Jolt"] = "a unit's proper name", ["Mistral"] = "a unit's proper name",
+        ["Training Crew"] = "an arena opponent's player name", ["Night Watch"] = "an arena opponent's player name", ["Rook"] = "an arena opponent's player name",
+        ["First Flight"] = "a series' title, a proper name", ["Deep Current"] = "a series' title, a proper name", ["Starfall"] = "a series' title, a proper name",
     };
 
     /// <summary>
@@ -163,6 +174,72 @@ public class LanguageCensusTests
             {
                 World.Reset();
             }
+        }
+    }
+
+    /// <summary>
+    /// Screens entered straight against the loopback sample game (told the run's language, as a login would tell
+    /// it): a level, its scene (none for the level's own) and a walk that taps by object name only.
+    /// </summary>
+    private static readonly (string Level, string? Scene, string Walk)[] OnlineScreens =
+    [
+        // the quest map's story, event and raid tabs
+        (QuestOnlineLevel.LevelName, null, "wait 1-1\nframes 60\ntap btn_event\nframes 90\ntap btn_raid\nframes 200"),
+        // the traders, each waiting for the count of what it pays with: the medal and pilot-chip line-ups, the
+        // material trader's top and its VParts line-up
+        (OnlineLevels.UnitOnline, "medal_trader", "wait " + HeldCount + "\nframes 60"),
+        (OnlineLevels.UnitOnline, "pilot_chip_trader", "wait " + HeldCount + "\nframes 60"),
+        (OnlineLevels.UnitOnline, "trader", "wait " + HeldCount + "\nframes 60\ntap btn_vparts\nframes 200"),
+        // menu screens read for as many frames as their answers take over the loopback
+        (OnlineLevels.UnitOnline, "unit_menu", "frames 3000"),
+        (OnlineLevels.UnitOnline, "present_box", "frames 3000"),
+        (OnlineLevels.UnitOnline, "goods_list", "frames 3000"),
+        (OnlineLevels.UnitOnline, "friend_list", "frames 3000"),
+        (OnlineLevels.UnitOnline, "guild_menu", "frames 3000"),
+        (OnlineLevels.UnitOnline, "option_list", "frames 3000"),
+        (OnlineLevels.UnitOnline, "multi_lobby", "frames 3000"),
+        (OnlineLevels.UnitOnline, "belongings", "frames 3000"),
+        (OnlineLevels.UnitOnline, "chip_trader", "frames 3000"),
+        (OnlineLevels.UnitOnline, "unit_trader", "frames 3000"),
+        (OnlineLevels.UnitOnline, "gasha_menu", "frames 3000"),
+        (OnlineLevels.UnitOnline, "pilot_main_menu", "frames 3000"),
+        (OnlineLevels.UnitOnline, "unit_card_list", "frames 3000"),
+        (OnlineLevels.UnitOnline, "status_mission", "frames 3000"),
+        (OnlineLevels.UnitOnline, "pvp_menu", "frames 3000"),
+        (OnlineLevels.UnitOnline, "card_collections", "frames 3000"),
+        (OnlineLevels.UnitOnline, "evolve_menu", "frames 3000"),
+        (OnlineLevels.UnitOnline, "unit_quest", "frames 3000"),
+        (OnlineLevels.UnitOnline, "sell_items", "frames 3000"),
+    ];
+
+    /// <summary>What the player holds of each trader's currency, a figure the walks wait for.</summary>
+    private const int HeldCount = 4321;
+
+    public static IEnumerable<object?[]> OnlineCases()
+    {
+        foreach (var (level, scene, walk) in OnlineScreens)
+            foreach (var lang in new[] { "ja", "en" })
+                yield return [level, scene, lang, walk];
+    }
+
+    [Theory]
+    [MemberData(nameof(OnlineCases))]
+    public async Task An_online_screen_draws_only_its_runs_language(string level, string? scene, string lang, string walk)
+    {
+        using var root = new TempFolder();
+        await using var server = await GameTestServer.StartAsync();
+        var game = SampleGame.Install(server);
+        game.Language = lang == "en" ? SampleGame.English : SampleGame.Japanese;
+        (game.TraderCurrency[5], game.TraderCurrency[34], game.Materials[0]) = (HeldCount, HeldCount, HeldCount);
+        try
+        {
+            string[] args = ["--level", level, .. scene is null ? Array.Empty<string>() : ["--scene", scene], "--server", server.GameUrl, "--lang", lang, "--seed", "1", "--unpaced"];
+            var host = TapScriptRunner.Host(root.Path, args);
+            Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, level + "/" + (scene ?? "-"), lang);
+        }
+        finally
+        {
+            World.Reset();
         }
     }
 

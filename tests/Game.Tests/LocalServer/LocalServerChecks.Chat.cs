@@ -36,7 +36,8 @@ public partial class LocalServerChecks
         Assert.StartsWith(SampleGame.ChatSessionCookie + "=", chat);
         // the key is good once
         Assert.NotEqual(0, (int)(await ChatAsync("chat/ChatStart.do", "key=" + key, ""))["res"]!);
-        Assert.Equal("Lobby", (string)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=1&password=", chat))["room_name"]!);
+        // the accounts log in in Japanese: the room is named so
+        Assert.Equal("ロビー", (string)(await ChatAsync("chat/ChatGroupRoomJoin.do", "channel=1&password=", chat))["room_name"]!);
         return chat;
     }
 

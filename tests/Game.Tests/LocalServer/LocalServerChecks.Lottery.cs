@@ -41,4 +41,17 @@ public partial class LocalServerChecks
         Assert.Equal(name, (string)top["list"]!.AsArray().First(g => (int)g!["id"]! == 1001)!["name"]!);
         Assert.Contains(top["gacha_c"]!.AsArray(), c => (string)c!["comment"]! == comment);
     }
+
+    [Theory]
+    [InlineData("0", "スタミナドリンク", "ホークヘッド")]
+    [InlineData("1", "Stamina potion", "Hawk head")]
+    public async Task The_traders_name_their_line_ups_in_the_language_of_the_players_login(string lang, string ring, string vparts)
+    {
+        var account = await NewPlayerAsync("device-1");
+        await LoginAsync(account, lang: lang);
+        var rings = (await PostAsync("game/Ring.do", "")).Body!;
+        Assert.Equal(ring, (string)rings["list"]!.AsArray().First(o => (int)o!["id"]! == 101)!["name"]!);
+        var line = (await PostAsync("game/TraderForArenaParts.do", "cp=0")).Body!;
+        Assert.Contains(line["parts"]!.AsArray(), o => (string)o!["name"]! == vparts);
+    }
 }

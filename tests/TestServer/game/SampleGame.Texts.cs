@@ -6,7 +6,8 @@ namespace Lumora.TestServer;
 /// <summary>
 /// The texts the sample game writes itself (the day's notice, the stamp card's prizes and lines) are Japanese; a
 /// player whose login asked for English gets them in English, as a server writes its texts in the language asked for.
-/// Its lottery, event, co-op, domination and conquer war tables, its presents, goods, campaigns and packs are written in English: a player playing in Japanese gets those texts in Japanese.
+/// Its lottery, event, co-op, domination and conquer war tables, its presents, goods, campaigns, packs, traders, VParts,
+/// chat rooms, emblems, the sample guild's comment and the raid's name are written in English: a player playing in Japanese gets those texts in Japanese.
 /// </summary>
 public sealed partial class SampleGame
 {
@@ -58,12 +59,28 @@ public sealed partial class SampleGame
         ["Parts capacity +5"] = "パーツ所持枠+5", ["Room for more parts."] = "パーツの所持枠を増やします。",
         ["VParts capacity +5"] = "VParts所持枠+5", ["Room for more VParts."] = "VPartsの所持枠を増やします。",
         ["Cost extension (3 days)"] = "コスト拡張（3日間）", ["A larger party cost for three days."] = "3日間、部隊のコスト上限が上がります。",
-        ["Stamina potion"] = "スタミナポーション", ["Restores stamina."] = "スタミナを回復します。",
+        // the stamina and battle-point items, named in Japanese as the master data names items 1 and 2
+        ["Stamina potion"] = "スタミナドリンク", ["Restores stamina."] = "スタミナを回復します。",
         ["Battle point potion"] = "バトルポイントポーション", ["Restores battle points."] = "バトルポイントを回復します。",
         ["Starter pack"] = "スターターパック", ["Only paid currency buys it."] = "有償ジェムでのみ購入できます。",
         ["Unit ticket"] = "ユニットチケット", ["Brings a unit to the card list."] = "ユニットを1体入手できます。",
         // the unit menu's campaigns and the premium packs
         ["Enhancement x2"] = "強化2倍", ["Remodel half price"] = "改造半額", ["Sell bonus"] = "売却ボーナス",
+        // the traders' line-ups and their offer
+        ["Unit offer"] = "ユニット交換", ["Ship offer"] = "戦艦交換", ["Sold-out unit"] = "売り切れユニット", ["Power potion"] = "パワーセル",
+        ["Touha unit"] = "討破ユニット", ["Pilot chip A"] = "パイロットチップA", ["Pilot chip F"] = "パイロットチップF", ["Late-bloomer chip"] = "大器晩成チップ",
+        ["SS unit"] = "SSユニット", ["Cross-Velta unit"] = "クロスヴェルタユニット", ["Arena unit"] = "アリーナユニット", ["Awakening pack"] = "覚醒パック",
+        ["Awakened unit 1"] = "覚醒ユニット1", ["Awakened unit 2"] = "覚醒ユニット2", ["Awakened unit 3"] = "覚醒ユニット3", ["Awakened unit 4"] = "覚醒ユニット4",
+        ["Awakened unit 5"] = "覚醒ユニット5", ["Awakened unit 6"] = "覚醒ユニット6", ["Awakened unit 7"] = "覚醒ユニット7",
+        // VParts (the material trader's and the player's) and their change sale
+        ["Hawk head"] = "ホークヘッド", ["Owl head"] = "オウルヘッド", ["Hawk body"] = "ホークボディ", ["Owl body"] = "オウルボディ",
+        ["Guard shoulder"] = "ガードショルダー", ["Guard arm"] = "ガードアーム", ["Swift legs"] = "スウィフトレッグ", ["Keen eye"] = "キーンアイ",
+        ["V-part 1"] = "Vパーツ1", ["V-part 2"] = "Vパーツ2", ["V-part 3"] = "Vパーツ3", ["V-part 4"] = "Vパーツ4", ["VParts change sale"] = "VParts付け替えセール",
+        // the chat rooms, the sample guild's comment and the raid quest (named as the master data names it)
+        ["Lobby"] = "ロビー", ["Sortie talk"] = "出撃トーク", ["Free talk"] = "フリートーク", ["Daily arena"] = "毎日アリーナ",
+        ["Iron Leviathan"] = "アイアン・リヴァイアサン",
+        // the emblems (titles) players wear
+        ["Rookie pilot"] = "ルーキーパイロット", ["Ace of the skies"] = "大空のエース",
         ["Premium pack"] = "プレミアムパック", ["Free trial pack"] = "お試しパック", ["Free trial pack (" + FreePackDays + " days)"] = "お試しパック（" + FreePackDays + "日間）",
     };
 
@@ -87,6 +104,9 @@ public sealed partial class SampleGame
         Translate(answer, text => JapaneseTexts.GetValueOrDefault(text, text));
         return answer;
     }
+
+    /// <summary>One of the English tables' texts in the player's language.</summary>
+    internal string TableInLanguage(string text) => Language == English ? text : JapaneseTexts.GetValueOrDefault(text, text);
 
     private static void Translate(JsonNode? node) => Translate(node, EnglishOf);
 

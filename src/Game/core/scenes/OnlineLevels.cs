@@ -59,6 +59,19 @@ public static class OnlineLevels
     public const float MasterDataSeconds = 30f;
 
     /// <summary>
+    /// Asks the server's master data, in the run's language as every master-data call says, and waits for it at most
+    /// <see cref="MasterDataSeconds"/> of stepped time; without it the tables stay as they were (logged).
+    /// </summary>
+    public static IEnumerator AskMasterData(string level)
+    {
+        var master = new SceneObject("basedata").AddComponent<BaseDataConnectMain>();
+        for (var waited = 0f; master.IsAlive() && !master.IsCompleted && waited < MasterDataSeconds; waited += Clock.DeltaTime) yield return null;
+        if (!master.IsAlive()) yield break;
+        if (!master.IsCompleted) Log.Warning(level + ": the master data did not arrive; the scene opens without it");
+        EngineObject.Destroy(master.SceneObject);
+    }
+
+    /// <summary>
     /// Once the scene changer has entered home, signs in (<see cref="OnlineSignIn"/>: the server clock, and a login
     /// when the server asks for one) and asks the master data (the screens name units, items and costs by it), then changes to the
     /// level's scene, answered or not; then it goes.
@@ -66,44 +79,23 @@ public static class OnlineLevels
     private sealed class Opener : Component
     {
         [NonSerialized] public string scene = "", level = "";
-        [NonSerialized] private bool m_asked, m_answered;
         [NonSerialized] public SceneObject? changer;
-        [NonSerialized] private BaseDataConnectMain? m_master;
-        [NonSerialized] private float m_masterWait;
 
-        protected override void OnFrame()
+        protected override void OnFirstFrame() => StartRoutine(Open());
+
+        private IEnumerator Open()
         {
             if (changer.IsAlive() && !changer!.ActiveSelf)
             {
-                m_master ??= new SceneObject("basedata").AddComponent<BaseDataConnectMain>();
-                m_masterWait += Clock.DeltaTime;
-                if (m_master.IsAlive() && !m_master.IsCompleted && m_masterWait < MasterDataSeconds) return;
-                if (m_master.IsAlive())
-                {
-                    if (!m_master.IsCompleted) Log.Warning(level + ": the master data did not arrive; the scene opens without it");
-                    EngineObject.Destroy(m_master.SceneObject);
-                }
+                yield return AskMasterData(level);
                 changer.SetActive(true);
-                return;
             }
-            if (SceneManager.Instance is null || SceneManager.IsChanging || SceneManager.CurrentScene is null) return;
-            if (!m_asked)
-            {
-                m_asked = true;
-                StartRoutine(SignIn());
-                return;
-            }
-            if (!m_answered) return;
+            while (SceneManager.Instance is null || SceneManager.IsChanging || SceneManager.CurrentScene is null) yield return null;
+            yield return OnlineSignIn.Run(this, level);
             // the boot scene is never stacked: home goes on the back stack by hand, so a back leads there
             SceneManager.StackScene(new SceneManager.Scene(SceneManager.GetSceneName(SceneManager.SceneList.MyPage)!, SceneManager.Type.Object, true));
             SceneManager.ChangeScene(scene, SceneManager.Type.Object, true, 0.1f);
             EngineObject.Destroy(SceneObject);
-        }
-
-        private IEnumerator SignIn()
-        {
-            yield return OnlineSignIn.Run(this, level);
-            m_answered = true;
         }
     }
 }

@@ -47,6 +47,10 @@ public static class TextLanguage
         HostSettings.KeptLanguage = null;
     }
 
+    /// <summary>A count of things as the run's language writes it ("×3", "x3").</summary>
+    public static string Times(long count) =>
+        Localization.Get("TEXT_COUNT_TIMES").Replace("{0}", count.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
     /// <summary>A line said in a frame (a cut-in's, a guide's): in 『』 in Japanese, in quotation marks in English.</summary>
     public static string Spoken(string line) => Localization.Language == EnglishColumn ? "\u201C" + line + "\u201D" : "『" + line + "』";
 

@@ -309,7 +309,7 @@ public sealed partial class SampleGame
             },
             ["emblem"] = worn.Id == 0 ? new JsonArray() : new JsonArray(new JsonObject
             {
-                ["new_flg"] = 0, ["e_id"] = worn.Id, ["e_name"] = worn.Name, ["rare"] = 1, ["category"] = 1, ["priority"] = 0,
+                ["new_flg"] = 0, ["e_id"] = worn.Id, ["e_name"] = TableInLanguage(worn.Name), ["rare"] = 1, ["category"] = 1, ["priority"] = 0,
                 ["img"] = "EMBLEM_" + worn.Id.ToString("D7", CultureInfo.InvariantCulture), ["update_ts"] = 0,
             }),
         };

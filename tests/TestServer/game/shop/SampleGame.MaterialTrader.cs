@@ -4,7 +4,8 @@ namespace Lumora.TestServer;
 
 /// <summary>
 /// The material trader: four materials (alpha to delta), the ship line-up that opens the scene and the parts line-up
-/// with its exchange, all kept with the player. Every answer names the materials the player holds after it.
+/// with its exchange, all kept with the player. Every answer names the materials the player holds after it. VParts are
+/// kept under their English names and named in the player's language as they are sent.
 /// </summary>
 public sealed partial class SampleGame
 {
@@ -122,11 +123,11 @@ public sealed partial class SampleGame
                 CpBuy -= TraderVPartsListCp - fromFree;
             }
             if (paid || TraderVPartsRenewAt == 0 || ServerTime >= TraderVPartsRenewAt) DrawVPartsLineup();
-            return ScriptedAnswer.Json(WithMaterials(new JsonObject
+            return ScriptedAnswer.Json(TableInLanguage(WithMaterials(new JsonObject
             {
                 ["parts"] = new JsonArray(TraderVParts.Select(v => (JsonNode)TraderVPartsEntry(v)).ToArray()),
                 ["r_time"] = TraderVPartsRenewAt - ServerTime, ["list_cp"] = paid ? TraderVPartsNextListCp ?? TraderVPartsListCp : TraderVPartsListCp,
-            }));
+            })));
         });
         on("game/TraderExecForArenaParts.do", r =>
         {

@@ -6,7 +6,8 @@ namespace Lumora.TestServer;
 /// The common traders and the unit trader: the ring line-ups of every chip kind, the pilot-chip ticket line-up, the
 /// SS-chip, awakening and cross-Velta unit line-ups and the arena-medal line-up, each entry with its stock, price and
 /// end on the sample clock; the exchanges spend the currency, lower the stock and answer with the cards obtained.
-/// The line-ups are shared; the currencies and what each limited entry has left are the player's own.
+/// The line-ups are shared; the currencies and what each limited entry has left are the player's own. The entries'
+/// names are English, in Japanese for a player playing in Japanese.
 /// </summary>
 public sealed partial class SampleGame
 {
@@ -130,35 +131,35 @@ public sealed partial class SampleGame
     private void InstallTraders(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string masterFolder)
     {
         BuildTraders(masterFolder);
-        on("game/Ring.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/Ring.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["now"] = ServerTime, ["list"] = Copy(RingOffers), ["schip_num"] = TraderCurrency[13], ["echip_num"] = TraderCurrency[17],
             ["rchip_num"] = TraderCurrency[40], ["kchip_num"] = TraderCurrency[41], ["spchip_num"] = TraderCurrency[47],
             ["operation_num"] = TraderCurrency[48], ["unit_exchange_num"] = TraderCurrency[63], ["schip_is_new"] = 0,
             ["echip_is_new"] = Viewed(3) ? 0 : 1, ["rchip_is_new"] = 0, ["kchip_is_new"] = Viewed(9) ? 0 : 1, ["spchip_is_new"] = 0,
             ["operation_is_new"] = 0, ["no_album_is_new"] = 0, ["csc_fg"] = 0, ["sp_fg"] = 0, ["c_list"] = new JsonArray(),
-        }));
-        on("game/PilotChip.do", _ => ScriptedAnswer.Json(new JsonObject
+        })));
+        on("game/PilotChip.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["now"] = ServerTime, ["list"] = Copy(PilotChipOffers), ["ticket_num"] = TraderCurrency[34], ["ticket_sp_num"] = TraderCurrency[57],
             ["c_list"] = new JsonArray(), ["is_new"] = Viewed(5) ? 0 : 1, ["is_new_sp"] = 0,
-        }));
-        on("game/ChipChangeSpecialUnitLineup.do", _ => ScriptedAnswer.Json(new JsonObject
+        })));
+        on("game/ChipChangeSpecialUnitLineup.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["now"] = ServerTime, ["card_list"] = Copy(SsChipUnits), ["chip_num"] = TraderCurrency[35], ["is_new"] = 0,
-        }));
-        on("game/TicketAwakeUnitLineup.do", _ => ScriptedAnswer.Json(new JsonObject
+        })));
+        on("game/TicketAwakeUnitLineup.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["now"] = ServerTime, ["card_list"] = Copy(AwakeUnits), ["ticket_num"] = TraderCurrency[33], ["is_new"] = Viewed(12) ? 0 : 1,
-        }));
-        on("game/CrossveltaUnitLineup.do", _ => ScriptedAnswer.Json(new JsonObject
+        })));
+        on("game/CrossveltaUnitLineup.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["now"] = ServerTime, ["card_list"] = Copy(CrossveltaUnits), ["gold_num"] = Gold, ["is_new"] = 0,
-        }));
-        on("game/ArenaMedal.do", _ => ScriptedAnswer.Json(new JsonObject
+        })));
+        on("game/ArenaMedal.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["now"] = ServerTime, ["list"] = Copy(MedalOffers), ["medal_num"] = TraderCurrency[5],
-        }));
+        })));
         on("game/ChipChangeView.do", r =>
         {
             var group = Int(r, "group_id");
@@ -259,7 +260,7 @@ public sealed partial class SampleGame
         var answer = new JsonObject { ["res"] = 0, ["get_cards"] = got, ["pb_cards"] = posted, ["gg_id"] = NextGgId };
         if (echo is not null) answer["list"] = echo.DeepClone();
         answer["offer"] = offers ?? new JsonArray();
-        return ScriptedAnswer.Json(answer);
+        return ScriptedAnswer.Json(TableInLanguage(answer));
     }
 
     private ScriptedAnswer PilotChipChangeExec(RecordedRequest r) =>
@@ -296,9 +297,9 @@ public sealed partial class SampleGame
         if (!Spend(33, (int)entry["ticket_num"]!)) return Refuse(ResTradeShort, "not enough tickets");
         TakeStock(entry, 1);
         var card = Give(1, (int)entry["base_id"]!, 1)!;
-        return ScriptedAnswer.Json(new JsonObject
+        return ScriptedAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["get_card"] = card, ["pb_card"] = new JsonObject { ["id"] = 0, ["type"] = 0, ["is_new"] = 0 }, ["offer"] = TradeOffers(),
-        });
+        }));
     }
 }

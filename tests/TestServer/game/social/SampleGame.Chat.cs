@@ -166,7 +166,7 @@ public sealed partial class SampleGame
     {
         var rooms = new JsonArray();
         for (var ch = 1; ch <= ChatRoomCount; ch++)
-            rooms.Add(new JsonObject { ["chan"] = ch, ["user_num"] = PlayersIn(RoomKey(ch, 0)), ["title"] = ChatRoomTitles[ch - 1] });
+            rooms.Add(new JsonObject { ["chan"] = ch, ["user_num"] = PlayersIn(RoomKey(ch, 0)), ["title"] = TableInLanguage(ChatRoomTitles[ch - 1]) });
         if (GuildRoomOf(s) is > 0 and var g && Guilds.TryGetValue(g, out var guild))
             rooms.Add(new JsonObject { ["chan"] = ChatGuildChannel, ["user_num"] = PlayersIn(RoomKey(ChatGuildChannel, g)), ["title"] = guild.Name });
         return Answer(("list", rooms));
@@ -177,7 +177,7 @@ public sealed partial class SampleGame
         var channel = Int(r, "channel");
         if (ReadableRoom(s, channel) is null) return ChatRefuse(ResChatRoom, "no such room");
         s.Channel = channel;
-        var title = channel == ChatGuildChannel ? Guilds.GetValueOrDefault(GuildRoomOf(s))?.Name ?? "" : ChatRoomTitles[channel - 1];
+        var title = channel == ChatGuildChannel ? Guilds.GetValueOrDefault(GuildRoomOf(s))?.Name ?? "" : TableInLanguage(ChatRoomTitles[channel - 1]);
         return Answer(("room_name", title));
     });
 

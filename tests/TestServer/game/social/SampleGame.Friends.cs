@@ -246,9 +246,9 @@ public sealed partial class SampleGame
         .Select(id => (id, p: PlayerOf(id))).Where(e => e.p is not null)
         .Select(e => (JsonNode)FriendRecord(e.id, e.p!, friends)).ToArray());
 
-    private static JsonArray EmblemRows(PlayerState p) => new(Emblems.Select((e, i) => (JsonNode)new JsonObject
+    private JsonArray EmblemRows(PlayerState p) => new(Emblems.Select((e, i) => (JsonNode)new JsonObject
     {
-        ["e_id"] = e.Id, ["e_name"] = e.Name, ["img"] = "EMBLEM_" + e.Id.ToString("D7", System.Globalization.CultureInfo.InvariantCulture),
+        ["e_id"] = e.Id, ["e_name"] = TableInLanguage(e.Name), ["img"] = "EMBLEM_" + e.Id.ToString("D7", System.Globalization.CultureInfo.InvariantCulture),
         ["new_flg"] = i >= p.SeenEmblems ? 1 : 0,
     }).ToArray());
 
@@ -281,7 +281,7 @@ public sealed partial class SampleGame
             ["is_friend"] = isFriend ? 1 : 0,
             ["emblem"] = worn.Id == 0 ? new JsonArray() : new JsonArray(new JsonObject
             {
-                ["e_id"] = worn.Id, ["e_name"] = worn.Name, ["img"] = "EMBLEM_" + worn.Id.ToString("D7", System.Globalization.CultureInfo.InvariantCulture),
+                ["e_id"] = worn.Id, ["e_name"] = TableInLanguage(worn.Name), ["img"] = "EMBLEM_" + worn.Id.ToString("D7", System.Globalization.CultureInfo.InvariantCulture),
                 ["new_flg"] = 0,
             }),
             ["p_chip_skill"] = new JsonArray(), ["can_diziza"] = I(leader, "can_diziza"),

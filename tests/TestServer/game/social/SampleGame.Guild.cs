@@ -200,7 +200,7 @@ public sealed partial class SampleGame
     {
         ["guild_id"] = g.Id, ["name"] = g.Name, ["mem_num"] = g.Members.Count, ["max_mem_num"] = MaxMembers, ["grade"] = g.Grade,
         ["point"] = g.Point, ["title"] = g.Title, ["condition"] = g.Condition, ["policy"] = g.Policy, ["approve"] = g.Approve,
-        ["c_limit"] = g.ChatLimit, ["lasttime"] = ServerTime, ["comment"] = g.Comment, ["flwr_num"] = Follows.Contains(g.Id) ? 1 : 0,
+        ["c_limit"] = g.ChatLimit, ["lasttime"] = ServerTime, ["comment"] = TableInLanguage(g.Comment), ["flwr_num"] = Follows.Contains(g.Id) ? 1 : 0,
         ["en_join_req"] = JoinState(g), ["en_flw"] = FollowState(g), ["is_active"] = 1, ["create_ts"] = g.CreateTs, ["can_diziza"] = 0,
     };
 
@@ -222,7 +222,7 @@ public sealed partial class SampleGame
             ["master_name"] = master?["name"]?.DeepClone() ?? "", ["master_icon_bid"] = master?["i_bid"]?.DeepClone() ?? 0, ["master_icon_tid"] = 0,
             ["mem_num"] = g.Members.Count, ["max_mem_num"] = MaxMembers, ["grade"] = g.Grade, ["title"] = g.Title, ["condition"] = g.Condition,
             ["policy"] = g.Policy, ["approve"] = g.Approve, ["c_limit"] = g.ChatLimit, ["authority"] = mine ? OwnAuthority : 0,
-            ["i_bid"] = 0, ["i_uid"] = 0, ["comment"] = g.Comment, ["mem_list"] = MemberRows(g),
+            ["i_bid"] = 0, ["i_uid"] = 0, ["comment"] = TableInLanguage(g.Comment), ["mem_list"] = MemberRows(g),
             ["req_list"] = manage ? Rows(g.Requests) : new JsonArray(), ["is_flw"] = Follows.Contains(g.Id) ? 1 : 0,
             ["flwr_num"] = Follows.Contains(g.Id) ? 1 : 0, ["en_join_req"] = JoinState(g), ["en_flw"] = FollowState(g),
             ["en_sch"] = 1, ["en_prf_edit"] = manage ? 1 : 0, ["en_mem_list"] = 1, ["en_req_list"] = manage ? 1 : 0, ["en_cam_list"] = 1,

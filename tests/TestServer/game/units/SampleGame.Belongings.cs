@@ -52,9 +52,9 @@ public sealed partial class SampleGame
         {
             ["res"] = 0, ["list"] = new JsonArray(Parts.Select(p => (JsonNode)p.DeepClone()).ToArray()),
         }));
-        on("game/InventoryArenaPartsList.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/InventoryArenaPartsList.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["list"] = new JsonArray(VParts.Select(p => (JsonNode)p.DeepClone()).ToArray()),
-        }));
+        })));
     }
 }

@@ -53,7 +53,7 @@ public sealed partial class SampleGame
     /// <summary>The unit's worn VParts in the unit record's form.</summary>
     private JsonArray WornList(long unitUid) => new(WornBy(unitUid).OrderBy(v => (int)v["equip"]!).Select(v => (JsonNode)new JsonObject
     {
-        ["uid"] = (long)v["uniq_id"]!, ["id"] = (int)v["id"]!, ["lv"] = (int)v["lv"]!, ["name"] = (string)v["name"]!, ["equip"] = (int)v["equip"]!,
+        ["uid"] = (long)v["uniq_id"]!, ["id"] = (int)v["id"]!, ["lv"] = (int)v["lv"]!, ["name"] = TableInLanguage((string)v["name"]!), ["equip"] = (int)v["equip"]!,
         ["rarity"] = (int)v["rarity"]!, ["attr"] = (int)v["attr"]!, ["a_num"] = (int)v["a_num"]!, ["a_type"] = (int)v["a_type"]!, ["a_val"] = (float)v["a_val"]!,
     }).ToArray());
 
@@ -91,10 +91,10 @@ public sealed partial class SampleGame
 
     private void InstallVParts(Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
-        on("game/InventoryArenaPartsList.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("game/InventoryArenaPartsList.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0, ["list"] = new JsonArray(VParts.Select(p => (JsonNode)p.DeepClone()).ToArray()), ["c_list"] = VPartsCampaignList(),
-        }));
+        })));
         on("game/UnitSetArenaPartsSelect.do", r =>
         {
             if (CardOf(Long(r, "unit_uid")) is null) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such unit");

@@ -126,7 +126,7 @@ public static class InventoryTemplates
         v.iconVParts = VPartsArt.BuildIcon(st, "icon_vparts", 64, depth + 1, left + 44, 0);
         v.nameLabel = Text(st, "txt_name", 22, 360, depth + 2, left + 270, -12);
         v.nameLabel.Alignment = TextAlignment.Left;
-        Text(st, "txt_sub_title", 16, 60, depth + 2, left + 500, 20, "SUB");
+        UILocalize.Bind(Text(st, "txt_sub_title", 16, 60, depth + 2, left + 500, 20), "VPARTS_ROW_TXT_SUB");
         v.subNumLabel = Text(st, "txt_sub_num", 22, 60, depth + 2, left + 500, -12);
         v.equipSprite = UIBuild.Sprite(st, "spr_equip", BelongingsArt.AtlasName, "icon_equipment", 60, 22, depth + 3, RowWidth / 2f - 130, 24);
         v.equipSprite.SceneObject.SetActive(false);
@@ -137,7 +137,7 @@ public static class InventoryTemplates
         unit.SetActive(false);
         var normal = UIBuild.Node(t, "state_normal");
         var locked = UIBuild.Node(t, "state_disable");
-        Text(locked.Transform, "txt_lock", 16, 80, depth + 5, RowWidth / 2f - 130, -20, "LOCK").Color = new Color(1f, 0.6f, 0.6f);
+        UILocalize.Bind(Text(locked.Transform, "txt_lock", 16, 80, depth + 5, RowWidth / 2f - 130, -20), "VPARTS_ROW_TXT_LOCK").Color = new Color(1f, 0.6f, 0.6f);
         locked.SetActive(false);
         v.rootStateButton = [normal, null, locked];
         var looks = Looks(t, RowWidth, RowHeight, depth);

@@ -65,7 +65,7 @@ public sealed class CommonTraderContainerView : Component
         FillTexts();
         if (textItemNum.IsAlive())
         {
-            textItemNum!.Text = string.Format(CultureInfo.InvariantCulture, "x{0}", item.ItemNum);
+            textItemNum!.Text = TextLanguage.Times(item.ItemNum);
             textItemNum.SceneObject.SetActive(item.ItemNum > 1);
         }
         if (costItemIcon.IsAlive() && item.CostItemID >= 0) TextureLoader.SetID(costItemIcon!, TextureUtil.Path.ITEM_ICON, item.CostItemID, null, false);

@@ -100,7 +100,7 @@ public sealed class UnitTraderParam
 
         if (UnitName.IsAlive()) UnitName!.Text = unitData.UnitName;
         if (UnitIcon.IsAlive()) TextureLoader.SetID(UnitIcon!, TextureUtil.Path.UNIT_ICON, unitData.BaseID, null, false);
-        if (UnitNum.IsAlive()) UnitNum!.Text = unitData.Num > 1 ? "x" + unitData.Num.ToString(CultureInfo.InvariantCulture) : "";
+        if (UnitNum.IsAlive()) UnitNum!.Text = unitData.Num > 1 ? TextLanguage.Times(unitData.Num) : "";
         var unit = DataContext.GetUnitBaseData(unitData.BaseID);
         SpecificAbility?.SetActive(unit is not null && StructDefExtentions.IsSpecificAbility(unit, StructDefExtentions.SpecificType));
         lateBlomer?.SetActive(IconBaseManager.IsTaiki(unit));

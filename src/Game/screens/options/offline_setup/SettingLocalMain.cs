@@ -20,6 +20,9 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
 {
     public const int DramaPages = 7;
     public const int UnitPages = 8;
+
+    /// <summary>The language of the packaged answers' texts (the sample set is written in English).</summary>
+    public const int PackagedLanguage = TextLanguage.English;
     public const string ArchiveMissingCaptionKey = "SETTING_LOCAL_ARCHIVE_MISSING_CAPTION";
     public const string ArchiveMissingMessageKey = "SETTING_LOCAL_ARCHIVE_MISSING_MESSAGE";
 

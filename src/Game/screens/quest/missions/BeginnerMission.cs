@@ -66,7 +66,7 @@ public static class BeginnerMission
             {
                 var first = m_prizePackList[0];
                 if (m_cpTex.IsAlive()) ItemContext.LoadTexture(m_cpTex!, first.p_type, first.p_id, null);
-                if (m_rewardValueLabel.IsAlive()) m_rewardValueLabel!.Text = "x" + first.p_num.ToString(CultureInfo.InvariantCulture);
+                if (m_rewardValueLabel.IsAlive()) m_rewardValueLabel!.Text = TextLanguage.Times(first.p_num);
             }
             m_clearSprite?.SceneObject.SetActive(mission.status != 0);
             m_missionBtnListener?.OnClickList.Set(mission.status == 1 ? OnClickGetReward : OnClickMoveScene);

@@ -14,6 +14,13 @@ namespace Lumora.Screens.Inventory.Tests;
 [Collection("Statics")]
 public class ChipTraderSceneTests : SampleGameBootTest
 {
+    // the tests read the line-ups' English names
+    public override async Task InitializeAsync()
+    {
+        await base.InitializeAsync();
+        Game.Language = SampleGame.English;
+    }
+
     private ChipTraderMain Enter(params Arg[] args)
     {
         BootOnline();

@@ -13,6 +13,13 @@ namespace Lumora.Screens.Inventory.Tests;
 [Collection("Statics")]
 public class SingleTraderSceneTests : SampleGameBootTest
 {
+    // the tests read the line-ups' English names
+    public override async Task InitializeAsync()
+    {
+        await base.InitializeAsync();
+        Game.Language = SampleGame.English;
+    }
+
     private void Enter(SceneManager.SceneList scene, string name)
     {
         BootOnline();

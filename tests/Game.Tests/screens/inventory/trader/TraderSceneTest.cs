@@ -2,12 +2,20 @@ using System.Numerics;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Title.Tests;
+using Lumora.TestServer;
 
 namespace Lumora.Screens.Inventory.Tests;
 
 /// <summary>The material trader against the loopback sample game, entered from the unit menu and tapped through the UI camera.</summary>
 public abstract class TraderSceneTest : SampleGameBootTest
 {
+    // the tests read the line-ups' English names
+    public override async Task InitializeAsync()
+    {
+        await base.InitializeAsync();
+        Game.Language = SampleGame.English;
+    }
+
     /// <summary>From the unit menu to the trader with <paramref name="args"/>, up to its scene.</summary>
     protected void OpenTrader(params KeyValuePair<string, object?>[] args)
     {

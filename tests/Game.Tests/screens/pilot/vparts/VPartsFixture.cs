@@ -21,6 +21,8 @@ public abstract class VPartsFixture : SampleGameBootTest
     {
         await base.InitializeAsync();
         SampleGame.AddVPartsOfEverySlot(Game.Player);
+        // the tests read the VParts' English names
+        Game.Language = SampleGame.English;
     }
 
     protected void Start()

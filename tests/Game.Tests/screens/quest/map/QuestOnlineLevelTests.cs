@@ -34,4 +34,17 @@ public class QuestOnlineLevelTests : OfflineBootTest
         Taps.Tap(controller.view.backBtn);
         StepUntilScene("my_page");
     }
+    /// <summary>The packaged tables are English: a Japanese run asks the server's, an English one keeps them.</summary>
+    [Theory]
+    [InlineData(Lumora.TextLanguage.Japanese, "第1-0章", "エピソード1-1", 1)]
+    [InlineData(Lumora.TextLanguage.English, "Chapter 1-0", "Episode 1-1", 0)]
+    public void The_map_names_its_chapters_and_quests_in_the_runs_language(int language, string chapter, string quest, int asked)
+    {
+        Lumora.Data.SaveContext.language = language;
+        HostSettings.QuestId = null;
+        W.Levels.LoadNow(QuestOnlineLevel.LevelName);
+        StepUntil(() => DrawList.Current.FindText(quest) is not null, "the quest row");
+        Assert.NotNull(DrawList.Current.FindText(chapter));
+        Assert.Equal(asked, Server!.RequestsTo("game/GetBaseDataVersion.do").Count());
+    }
 }

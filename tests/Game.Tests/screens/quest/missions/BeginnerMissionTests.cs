@@ -66,7 +66,8 @@ public class BeginnerMissionTests : ConnectServerTest
         Renew();
         Assert.True(_banner.SceneObject.ActiveSelf);
         Assert.Same(_banner, BeginnerMission.Controller.Instance);
-        Assert.Equal(("Clear Episode 1-1", "x1", false), (_banner.m_missionTxtLabel!.Text, _banner.m_rewardValueLabel!.Text, _banner.m_clearSprite!.SceneObject.ActiveSelf));
+        // the run plays in Japanese: the count is written "×1"
+        Assert.Equal(("Clear Episode 1-1", "×1", false), (_banner.m_missionTxtLabel!.Text, _banner.m_rewardValueLabel!.Text, _banner.m_clearSprite!.SceneObject.ActiveSelf));
 
         // not achieved: the main button jumps to the story tab
         _banner.m_missionBtnListener!.OnClickList.Invoke(); // direct: the fixture shows the banner over the boot logo, not in its screen

@@ -15,6 +15,8 @@ public abstract class ChatTest : SampleGameBootTest
     {
         await base.InitializeAsync();
         Game.ChatOpen = true;
+        // the tests read the rooms' English titles
+        Game.Language = SampleGame.English;
     }
 
     protected static ChatManager Chat => ChatManager.Instance!;
