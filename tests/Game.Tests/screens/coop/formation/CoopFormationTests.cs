@@ -231,4 +231,35 @@ public class CoopFormationTests : CoopFieldTest
         StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE } && !SceneManager.IsChanging, "the field");
         Assert.Equal((8, 3), (Field.LastSelectPos.row, Field.LastSelectPos.col));
     }
+
+    [Fact]
+    public void A_sortie_runs_the_battle_on_the_versus_engine_and_its_result_brings_the_player_back_to_the_field_on_the_cell_it_left_from()
+    {
+        Sortie(() => Game.CoopSituationTimeParam = 95);
+        TapName("btn_battle_seiha");
+        StepUntil(() => Lumora.Battle.PVPBattleManager.Inst is { CurrentSequence: Lumora.Battle.PVPBattleManager.BattleSequence.BATTLE }, "the fight", seconds: 60);
+        // the player attacks turn after turn: the few seconds left run out
+        StepUntil(() =>
+        {
+            if (!Drawn("Time up!")) TapAt(290, 385);
+            return Drawn("Time up!");
+        }, "the time-up", seconds: 120);
+        // the dialog takes a tap once it has come in
+        Frames(30);
+        TapText("OK");
+        StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE } && !SceneManager.IsChanging, "the field again", seconds: 120);
+        var result = Server!.RequestsTo("game/MultiBattleResult.do").Single();
+        Assert.Equal("0", result.Form.Single(f => f.Key == "rslt").Value);
+        Assert.Equal((8, 3), (Field.LastSelectPos.row, Field.LastSelectPos.col));
+        Assert.True(Drawn("Room pt"));
+    }
+
+    private void TapAt(float x, float y)
+    {
+        var at = new System.Numerics.Vector2(x, y);
+        InputRouter.Current.Feed.MouseDown(at);
+        Frames(2);
+        InputRouter.Current.Feed.MouseUp(at);
+        Frames(6);
+    }
 }
