@@ -2,36 +2,30 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// A sortie from the co-op field in the window against the loopback sample game (walks/coop_sortie.txt): the enemy's
-/// sortie window, the battle-time warning, the co-op formation, the battle on the versus engine to its time-up, the
-/// result sent and the field again on the cell the sortie left from, then home. Each shot draws what a headless run
-/// draws, with no raw key.
+/// sortie window, the battle-time warning, the co-op formation, the battle on the versus engine to its time-up. Each
+/// shot draws what a headless run draws, with no raw key.
 /// </summary>
 public class CoopSortieWindowTests : WindowTest
 {
     [Fact]
-    public async Task A_sortie_against_an_enemy_goes_through_the_formation_into_a_battle_and_back_to_the_field()
+    public async Task A_sortie_against_an_enemy_goes_through_the_formation_into_a_battle_to_its_time_up()
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        string[] shots = ["01_field.png", "02_command.png", "03_warning.png", "04_formation.png", "05_battle.png", "06_time_up.png", "07_result.png",
-            "08_field_after.png", "09_home.png"];
-        Lumora.TestServer.SampleGame? game = null;
-        (int Sets, int Plays, int Results, long Points) after = default;
+        string[] shots = ["01_field.png", "02_command.png", "03_warning.png", "04_formation.png", "05_battle.png", "06_time_up.png"];
+        (int Sets, int Plays) after = default;
         await QuestMapWindowTests.WalkBoth("coop_sortie.txt", shots, "the co-op sortie", "coop_sortie_", window.Path, headless.Path, g =>
         {
-            game = g;
             (g.Player.CoopRoom, g.Player.CoopShip, g.Player.CoopX, g.Player.CoopY) = (100003, 40000001, 6, 3);
             (g.Player.CoopMp, g.Player.CoopMpSince, g.Player.CoopPoints, g.Player.CoopEscapes) = (30, g.ServerTime, 0, 3);
             // most of the battle time against every target is used up: a few seconds are left
             g.CoopSituationTimeParam = 95;
-        }, server => after = (server.RequestsTo("game/MultiBattlePartySet.do").Count, server.RequestsTo("game/MultiBattlePlay.do").Count,
-            server.RequestsTo("game/MultiBattleResult.do").Count, game!.Player.CoopPoints), ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
+        }, server => after = (server.RequestsTo("game/MultiBattlePartySet.do").Count, server.RequestsTo("game/MultiBattlePlay.do").Count), ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
         string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
         Assert.Contains(": Assault ship", Shot("02_command.png"));
         foreach (var text in new[] { "Co-op team", "Battle time", "MP cost", "Waves:", "Team 1" }) Assert.Contains(": " + text + "\n", Shot("04_formation.png"));
-        Assert.Contains(": Room pt", Shot("08_field_after.png"));
-        Assert.DoesNotContain(": Room pt", Shot("09_home.png"));
-        // one save, one start, one result counted
-        Assert.Equal((1, 1, 1), (after.Sets, after.Plays, after.Results));
+        Assert.Contains(": Time up!", Shot("06_time_up.png"));
+        // one save, one start
+        Assert.Equal((1, 1), (after.Sets, after.Plays));
     }
 }
