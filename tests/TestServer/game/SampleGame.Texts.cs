@@ -41,6 +41,7 @@ public sealed partial class SampleGame
         ["Episode One"] = "エピソード1", ["Attack up I"] = "攻撃力アップⅠ", ["Attack up II"] = "攻撃力アップⅡ", ["Attack +5%"] = "攻撃力+5%", ["Attack +10%"] = "攻撃力+10%",
         // the co-op bosses and their news, the domination campaigns and offers, the conquer war's enemy teams
         ["Titan of the Deep"] = "深淵の巨神", ["Warden"] = "番人", ["Sentinel"] = "哨兵",
+        ["Assault ship"] = "強襲艦", ["Heavy cruiser"] = "重巡洋艦", ["Fortress"] = "要塞", ["Supply depot"] = "補給基地",
         ["A Titan of the Deep rises in the eastern sea."] = "東の海に深淵の巨神が現れた。", ["The Warden guards the southern pass."] = "番人が南の峠を守っている。",
         ["Domination AP campaign"] = "制圧戦APキャンペーン", ["Arena domination bonus"] = "アリーナ制圧戦ボーナス", ["Domination pack"] = "制圧戦パック",
         ["Domination supply"] = "制圧戦サプライ", ["Command guard"] = "司令部護衛隊", ["Endless scouts"] = "無限偵察隊", ["Idle watch"] = "待機監視隊",

@@ -359,14 +359,23 @@ public class InitialRequestTests : ConnectServerTest
     [InlineData(11102, SceneManager.MessageFailedConnect)]
     public void A_scene_change_tells_the_new_root_the_real_outcome_of_its_call(int res, string message)
     {
-        // the co-op formation is still a placeholder, which notes the messages it is told
-        Server.Enqueue("game/MultiBattlePartyList.do", ScriptedAnswer.Head(res: res, msg: "not now"));
-        SceneManager.ReturnToScene(SceneManager.SceneList.MultiFormaion, SceneManager.Type.Object, true, 0f, false, false, false, false,
-            new KeyValuePair<string, object?>("MultiBattleData", new MultiBattleInfo.MultiBattleData { enemyType = 1, uniqId = 5 }));
+        // a placeholder root under the co-op formation's name notes the messages it is told; the real root comes back after
+        var path = SceneManager.TemplatePath(Lumora.Screens.Coop.MultiFormationMain.SceneName);
+        Lumora.Engine.Resources.RegisterTemplate(path, () => ScenePlaceholder.Build("multi_formation"));
+        try
+        {
+            Server.Enqueue("game/MultiBattlePartyList.do", ScriptedAnswer.Head(res: res, msg: "not now"));
+            SceneManager.ReturnToScene(SceneManager.SceneList.MultiFormaion, SceneManager.Type.Object, true, 0f, false, false, false, false,
+                new KeyValuePair<string, object?>("MultiBattleData", new MultiBattleInfo.MultiBattleData { enemyType = 1, uniqId = 5 }));
 
-        StepUntil(() => SceneManager.CurrentSceneObject?.GetComponent<ScenePlaceholder>() is { SceneName: "multi_formation" } p
-                        && p.Received.Contains(message), "the connect message");
-        var root = SceneManager.CurrentSceneObject!.GetComponent<ScenePlaceholder>()!;
-        Assert.DoesNotContain(res == 0 ? SceneManager.MessageFailedConnect : SceneManager.MessageCompleteConnect, root.Received);
+            StepUntil(() => SceneManager.CurrentSceneObject?.GetComponent<ScenePlaceholder>() is { SceneName: "multi_formation" } p
+                            && p.Received.Contains(message), "the connect message");
+            var root = SceneManager.CurrentSceneObject!.GetComponent<ScenePlaceholder>()!;
+            Assert.DoesNotContain(res == 0 ? SceneManager.MessageFailedConnect : SceneManager.MessageCompleteConnect, root.Received);
+        }
+        finally
+        {
+            Lumora.Screens.Coop.MultiFormationMain.RegisterTemplate();
+        }
     }
 }

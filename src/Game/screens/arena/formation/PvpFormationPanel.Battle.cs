@@ -34,7 +34,14 @@ public sealed partial class PvpFormationPanel
         if (!CheckPartyFormation(false)) RequestPartySet(RequestPartySetDelegate);
     }
 
-    public void RequestPartySetDelegate(bool success) => callbackPartySet(success);
+    /// <summary>What follows a battle button's save in place of the versus starts (the co-op formation's own start).</summary>
+    [NonSerialized] public Action<bool>? partySetFollowUp;
+
+    public void RequestPartySetDelegate(bool success)
+    {
+        if (partySetFollowUp is { } followUp) followUp(success);
+        else callbackPartySet(success);
+    }
 
     public void SetRequestPartySetHookDelegate(Action<bool>? dlgt) => leader_save_hook_delegate = dlgt;
 

@@ -158,6 +158,9 @@ public sealed partial class PvpFormationPanel
         }
     }
 
+    /// <summary>The co-op formation's own save: scene mode, team, the player's icons, the panel's hook.</summary>
+    [NonSerialized] public Action<int, int, IReadOnlyList<PvpFormationCardIcon?>, Action<bool>>? partySave;
+
     /// <summary>Saves the shown team by battle kind and reports to <paramref name="dlgt"/>.</summary>
     public void RequestPartySet(Action<bool>? dlgt)
     {
@@ -165,6 +168,11 @@ public sealed partial class PvpFormationPanel
         leader_save_hook_delegate = dlgt;
         var guardian = m_formation_right[GuardianPosi];
         var ship = m_formation_right[ShipPosi];
+        if (partySave is { } save)
+        {
+            save(m_scene_mode, selectedTeamIndex, m_formation_right, RequestPartySetHookDelegate);
+            return;
+        }
         if (is_multi)
         {
             m_UpdateConnector.RequestGameMultiPartySet(RequestPartySetHookDelegate, m_scene_mode, selectedTeamIndex, m_formation_right, guardian);

@@ -76,12 +76,15 @@ public static class PvpFormationTemplates
         return UIEventListener.Get(face.SceneObject);
     }
 
-    private static SceneObject BuildPanel()
+    private static SceneObject BuildPanel() => Build("panel_pvp_formation");
+
+    /// <summary>The panel under <paramref name="name"/>; the co-op formation adds its own parts to it.</summary>
+    public static SceneObject Build(string name)
     {
         DialogArt.Ensure();
         EnsureArt();
         CardIconTemplate.Register();
-        var root = new SceneObject("panel_pvp_formation");
+        var root = new SceneObject(name);
         root.AddComponent<UIPanel>().Depth = 30;
         var t = root.Transform;
         UIBuild.Texture(t, "tex_backdrop", "", 4000, 2000, 0, texture: Textures.White).Color = new Color(0.04f, 0.05f, 0.08f);

@@ -9,7 +9,7 @@ namespace Lumora.Screens.Coop;
 /// The field's five calls: the search of a cell, the whole field, the battle start, a target's battle situation and
 /// the room's members. Owned by the field manager: an answer that arrives after the field has gone is dropped.
 /// </summary>
-public sealed class FieldMapConnector : ConnectBase
+public class FieldMapConnector : ConnectBase
 {
     /// <summary>The event is over: the error dialog's close leads home.</summary>
     public const int ResEventFinished = 21012;

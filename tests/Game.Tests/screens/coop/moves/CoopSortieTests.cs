@@ -161,6 +161,22 @@ public class CoopSortieTests : CoopFieldTest
     }
 
     [Fact]
+    public void A_double_press_of_sortie_with_the_automatic_captain_sends_one_start()
+    {
+        EnterNear(6, 3, () =>
+        {
+            FieldMapCaptainTaskContext.SetEnableAutoModeButton(1);
+            FieldMapCaptainTaskContext.SetEnableAutoMode(true);
+        });
+        OpenCommand(8, 3);
+        TapText("Sortie", settle: 0);
+        // the window is still closing: a second press reports nothing more
+        if (Drawn("Sortie")) TapText("Sortie", settle: 0);
+        StepUntil(() => Scene?.name == "battle_download", "the battle", seconds: 10);
+        Assert.Equal(1, Calls(PlayCall));
+    }
+
+    [Fact]
     public void An_automatic_start_without_a_party_frees_the_field_and_stays()
     {
         EnterNear(6, 3, () =>

@@ -225,11 +225,11 @@ public class VPartsAutoEquipTests : VPartsFixture
     public void Leaving_from_over_the_co_op_formation_asks_its_controller_first_and_goes_on_once_it_agrees()
     {
         var unit = StartWith(V(1, 1, HpCode, 1, 2));
-        SceneManager.ChangeScene(Coop.MultiFormationMain.SceneName, fade_time: 0.1f);
-        StepUntilScene(Coop.MultiFormationMain.SceneName);
+        // the sample room's enemy on (8, 3)
+        SceneManager.ReturnToScene(SceneManager.SceneList.MultiFormaion, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            new KeyValuePair<string, object?>("MultiBattleData", new Lumora.Battle.MultiBattleInfo.MultiBattleData(4, 6000000001L, 8, 3, 0, null, false)));
+        StepUntil(() => Coop.MultiFormationMain.Instance?.controller is not null, "the co-op formation");
         var root = Coop.MultiFormationMain.Instance!;
-        // the screen itself is still the placeholder's
-        Assert.NotNull(root.SceneObject.GetComponent<ScenePlaceholder>());
         var asker = new RecordingAsker();
         root.m_controller = asker;
         var menu = VPartsTopMenu.Open(unit)!;

@@ -28,7 +28,7 @@ public sealed class MultiController : SingletonBase<MultiController>
 
     [NonSerialized] private FieldMapManager? manager;
     [NonSerialized] private Routine? manaRoutine;
-    [NonSerialized] private long startTime, endTime, currentUserPoint, currentMapPoint;
+    [NonSerialized] private long currentUserPoint, currentMapPoint;
     [NonSerialized] private Action? PointCountAction;
     [NonSerialized] private Routine? focusRoutine;
     [NonSerialized] private bool escaping;
@@ -397,49 +397,13 @@ public sealed class MultiController : SingletonBase<MultiController>
 
     private IEnumerator UpdateManaPointTime()
     {
-        if (Datamodel is not { } model || View is not { } view) yield break;
-        (startTime, endTime) = (model.recive_time, model.recive_time + model.mp_time_max);
-        if (startTime == endTime)
-        {
-            ManaPointFull();
-            yield break;
-        }
-        // a maximum of 0 reads as full: no NaN reaches the bar
-        var max = model.max_mp;
-        var rate = (max - model.mp) * 1000L / model.mp_time_max * 0.001f;
-        var step = max > 0 ? rate / max : 0f;
-        var start = max > 0 ? (float)model.mp / max : 1f;
-        view.MovePointBar = start;
-        // one wait for the whole count, and the MP's text made again only when the MP changes
-        var second = new WaitSeconds(1f);
-        var shownMp = long.MinValue;
-        while (true)
-        {
-            var now = TimeManager.CurrentTime;
-            if (now >= endTime)
-            {
-                ManaPointFull();
-                yield break;
-            }
-            var mp = model.CalcCurrentMp();
-            if (mp != shownMp)
-            {
-                shownMp = mp;
-                view.MovePoint = $"{mp}/{max}";
-            }
-            view.MovePointBar = Math.Clamp(start + (now - startTime) * step, 0f, 1f);
-            if (view.WaitTime is { } wait) wait.Text = TimeUtil.Time2String(endTime - now, TimeUtil.TIME_TYPE.MMSS);
-            yield return second;
-        }
+        if (Datamodel is not { } model || View is not { } view) return Enumerable.Empty<object>().GetEnumerator();
+        return MpGauge.Count(model, view);
     }
 
     public void ManaPointFull()
     {
-        if (Datamodel is not { } model || View is not { } view) return;
-        view.MovePointBar = 1f;
-        var mp = model.CalcCurrentMp();
-        view.MovePoint = mp > model.max_mp ? $"[ffff00]{mp}[-]/{model.max_mp}" : $"{mp}/{model.max_mp}";
-        if (view.WaitTime is { } wait) wait.Text = TimeUtil.Time2String(0, TimeUtil.TIME_TYPE.MMSS);
+        if (Datamodel is { } model && View is { } view) MpGauge.Full(model, view);
     }
 
     // ---- points ----

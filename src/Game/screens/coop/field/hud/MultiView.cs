@@ -11,7 +11,7 @@ namespace Lumora.Screens.Coop;
 /// the anchors the field's windows and pop-ups go under. The controller wires the buttons and feeds the labels and
 /// icons; the field manager shows and hides the two groups by its status.
 /// </summary>
-public sealed class MultiView : Component
+public sealed class MultiView : Component, IMpGaugeView
 {
     public enum MenuStatus { DISP = 0, HIDE = 1 }
     public enum UIStatus { DISP = 0, HIDE = 1 }

@@ -1,0 +1,265 @@
+using Lumora.Assets;
+using Lumora.Data;
+using Lumora.Battle;
+using Lumora.Engine;
+using Lumora.Net;
+using Lumora.Screens.Coop;
+using Lumora.TestServer;
+using Lumora.Tests.Net;
+using Lumora.Widgets;
+using St = Lumora.Screens.Coop.FieldMapManager.Status;
+
+namespace Lumora.Tests.Screens.Coop;
+
+/// <summary>The co-op formation reached by a sortie from the field: what it shows, its save and start, its roads out.</summary>
+[Collection("Statics")]
+public class CoopFormationTests : CoopFieldTest
+{
+    private const string SetCall = "game/MultiBattlePartySet.do", PlayCall = "game/MultiBattlePlay.do";
+
+    private static SceneManager.Scene? Scene => SceneManager.CurrentScene;
+    private static MultiFormationView View => MultiFormationMain.Instance!.view!;
+
+    // the sample room's enemy on (8, 3), sortied against from (6, 3)
+    private void Sortie(Action? before = null)
+    {
+        EnterAt(before);
+        TapCell(8, 3);
+        StepUntil(() => MultiSortieCommand.Inst is not null, "the sortie command");
+        Frames(40);
+        TapText("Sortie");
+        if (MultiDefaultDialogWin.Inst is not null || Game.CoopSituationTimeParam is not null)
+        {
+            StepUntil(() => MultiDefaultDialogWin.Inst is not null, "the time warning");
+            TapText("OK");
+        }
+        StepUntil(() => MultiFormationMain.Instance?.controller is { IsReady: true }, "the formation");
+        Frames(10);
+    }
+
+    // from (6, 3), with the unit records the grid's cards are drawn from
+    private void EnterAt(Action? before = null) => Enter(() =>
+    {
+        (Game.Player.CoopX, Game.Player.CoopY) = (6, 3);
+        DataContext.unit = Game.Player.Cards.Where(c => (int)c["type"]! == 0).Select(c => (int)c["bid"]!).Distinct()
+            .Select(b => new Api.SSvUnitBaseData { id = b }).ToArray();
+        before?.Invoke();
+    });
+
+    private void TapName(string name, int settle = 10)
+    {
+        var walk = TapScript.Parse("tap " + name);
+        walk.Log = null;
+        for (var i = 0; i < 20 && !walk.IsDone; i++)
+        {
+            Assert.NotEqual(TapScriptAction.Failed, walk.Frame(Input.Feed, DrawList.Current));
+            Frames(1);
+        }
+        Assert.True(walk.IsDone, walk.Failure ?? "the tap never ran");
+        // the release
+        walk.Frame(Input.Feed, DrawList.Current);
+        Frames(settle);
+    }
+
+    private static int EnemyIconsShown()
+    {
+        var n = 0;
+        foreach (var c in DrawList.Current.Commands)
+            if (c.Source is UIWidget { SceneObject.Name: "spr_plate" } w && w.Transform.Parent?.SceneObject.Name.StartsWith("icon_l_", StringComparison.Ordinal) == true) n++;
+        return n;
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(6, false)]
+    [InlineData(95, true)]
+    public void The_formation_shows_the_last_enemy_wave_the_battle_time_the_mp_cost_and_the_live_mp(int? used, bool red)
+    {
+        Sortie(() => Game.CoopSituationTimeParam = used);
+        Assert.True(Drawn("Co-op team") && Drawn("Battle time") && Drawn("MP cost") && Drawn("Assault ship"));
+        Assert.Equal("5", View.usedMovePointLabel!.Text);
+        Assert.True(Drawn("Waves:") && Drawn("2"));
+        Assert.Equal(red, View.IsTimeRed);
+        Assert.Equal(30f / (30 + (used ?? 0)), View.BattleTimeShown, 3);
+        // nine enemy cells, the ship and guardian cells hidden
+        Assert.Equal(9, EnemyIconsShown());
+        // the field's MP, counted on: the sortie's cost is spent only when the battle starts
+        Assert.True(Drawn("30/30"));
+        Assert.Equal(1f, View.MovePointBar);
+        Assert.True(Drawn("00:00"));
+        Assert.Equal(0, Calls(PlayCall));
+    }
+
+    [Fact]
+    public void Mp_short_of_full_counts_up_with_the_time_left_and_a_zero_maximum_shows_a_full_bar()
+    {
+        Sortie(() => (Game.Player.CoopMp, Game.Player.CoopMpSince) = (20, Game.ServerTime));
+        Assert.True(Drawn("20/30"), View.MovePoint);
+        Assert.InRange(View.MovePointBar, 0.66f, 0.7f);
+        Assert.Matches("^\\d\\d:\\d\\d$", View.WaitTimeText);
+        Assert.NotEqual("00:00", View.WaitTimeText);
+
+        // a broken maximum of 0: the bar reads full, never NaN
+        var model = new MultiDatamodel(new Api.GameMultiFieldResponse { x_size = 4, y_size = 4, mp = 3, mp_max = 0, mp_time_max = 0, server_tm = TimeManager.CurrentTime });
+        MpGauge.Full(model, View);
+        Assert.Equal(1f, View.MovePointBar);
+        Frames(2);
+        // the MP above its maximum is marked yellow
+        Assert.True(Drawn("/0"));
+        Assert.Equal("[ffff00]3[-]/0", View.MovePoint);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 4, 7 }, 4)]
+    [InlineData(new[] { 1, 2, 3, 5, 8 }, 8)]
+    public void The_battle_button_saves_the_party_as_placed_then_starts_once_into_the_battle(int[] cells, int leaderCell)
+    {
+        long ship = 0;
+        long[] uids = [];
+        Sortie(() =>
+        {
+            var units = Game.Player.Cards.Where(c => (int)c["type"]! == 0).Select(c => (long)c["uniq_id"]!).Take(cells.Length).ToArray();
+            Assert.Equal(cells.Length, units.Length);
+            uids = units;
+            ship = Game.Player.Cards.Where(c => (int)c["type"]! == 1).Select(c => (long)c["uniq_id"]!).First();
+            var saved = new long[13];
+            for (var i = 0; i < units.Length; i++) (saved[2 + i], saved[7 + i]) = (units[i], cells[i]);
+            saved[12] = leaderCell;
+            Game.Player.CoopParties[0] = saved;
+        });
+        // a double press: one save, one start
+        TapName("btn_battle_seiha", settle: 0);
+        TapName("btn_battle_seiha");
+        StepUntil(() => Scene?.name == "battle_download", "the battle " + Scene?.name, seconds: 20);
+        var set = Server!.RequestsTo(SetCall).Single();
+        string F(string k) => set.Form.Single(f => f.Key == k).Value;
+        Assert.Equal("0", F("pt_no"));
+        Assert.Equal(ship.ToString(System.Globalization.CultureInfo.InvariantCulture), F("c1"));
+        Assert.Equal("0", F("g1"));
+        for (var i = 0; i < 5; i++)
+        {
+            var n = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(i < uids.Length ? uids[i].ToString(System.Globalization.CultureInfo.InvariantCulture) : "0", F("u" + n));
+            Assert.Equal(i < cells.Length ? cells[i].ToString(System.Globalization.CultureInfo.InvariantCulture) : "0", F("p" + n));
+        }
+        Assert.Equal(leaderCell.ToString(System.Globalization.CultureInfo.InvariantCulture), F("l_pos"));
+        Assert.Equal(1, Calls(PlayCall));
+        Assert.Equal("0", Server.RequestsTo(PlayCall)[0].Form.Single(f => f.Key == "party_id").Value);
+        Assert.Equal(AssetBundleWaitMain.TelopType.MULTI, Scene!.args![BattleDownloadMain.ArgTelopType]);
+        var last = Assert.IsType<FieldMapManager.FieldPosition>(Scene.args[FieldMapManager.ArgLastSelect]);
+        Assert.Equal((8, 3), (last.row, last.col));
+        Assert.Equal(4, BattleDataManager.vs_data?.multiBattleData?.enemyType);
+    }
+
+    [Theory]
+    [InlineData(21015, "multi")]
+    [InlineData(21014, "multi")]
+    [InlineData(10127, "multi_formation")]
+    [InlineData(10123, "multi_formation")]
+    [InlineData(21017, "my_page")]
+    public void A_refused_start_shows_its_error_then_leads_by_its_code(int code, string scene)
+    {
+        Sortie(() => Game.CoopPlayRefusal = code);
+        TapName("btn_battle_seiha");
+        StepUntil(() => ErrorDialogManager.Opend, "the error dialog");
+        Frames(5);
+        DialogTaps.Center(TopDialog());
+        StepUntil(() => !ErrorDialogManager.Opend && !SceneManager.IsChanging, "the dialog gone");
+        Frames(30);
+        StepUntil(() => Scene?.name == scene && !SceneManager.IsChanging, scene);
+        if (scene != "multi_formation") return;
+        // the player stays and may try again
+        Game.CoopPlayRefusal = null;
+        TapName("btn_battle_seiha");
+        StepUntil(() => Scene?.name == "battle_download", "the battle", seconds: 20);
+        Assert.Equal(2, Calls(PlayCall));
+    }
+
+    [Fact]
+    public void A_start_answered_without_a_party_shows_the_error_and_the_player_stays()
+    {
+        Sortie(() => Game.CoopEmptyParty = true);
+        TapName("btn_battle_seiha");
+        StepUntil(() => ErrorDialogManager.Opend, "the error dialog");
+        Assert.True(Drawn("The battle could not be started."));
+        DialogTaps.Center(TopDialog());
+        Frames(30);
+        Assert.Equal("multi_formation", Scene?.name);
+        Assert.False(MultiFormationMain.Instance!.controller!.battle_start);
+    }
+
+    [Fact]
+    public void Back_leads_to_the_field_on_the_cell_it_left_from()
+    {
+        Sortie();
+        TapName("btn_back");
+        StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE } && !SceneManager.IsChanging, "the field");
+        Assert.Equal((8, 3), (Field.LastSelectPos.row, Field.LastSelectPos.col));
+        Assert.Equal(0, Calls(PlayCall) + Calls(SetCall));
+    }
+
+    [Fact]
+    public void Without_a_cell_to_return_to_back_leads_to_the_field_and_home_leads_home()
+    {
+        EnterAt();
+        SceneManager.ReturnToScene(SceneManager.SceneList.MultiFormaion, SceneManager.Type.Object, false, 0.1f, true, true, false, true,
+            new KeyValuePair<string, object?>(FieldMapManager.ArgMultiBattleData, new MultiBattleInfo.MultiBattleData(4, 6000000001L, 8, 3, 0, null, false)));
+        StepUntil(() => MultiFormationMain.Instance?.controller is { IsReady: true }, "the formation");
+        Assert.Null(MultiFormationMain.Instance!.controller!.lastPosition);
+        TapName("btn_back");
+        StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE } && !SceneManager.IsChanging, "the field");
+        TapCell(8, 3);
+        StepUntil(() => MultiSortieCommand.Inst is not null, "the sortie command");
+        Frames(40);
+        TapText("Sortie");
+        StepUntil(() => MultiFormationMain.Instance?.controller is { IsReady: true }, "the formation again");
+        TapName("btn_mypage");
+        StepUntil(() => Scene?.name == "my_page" && !SceneManager.IsChanging, "home");
+    }
+
+    [Fact]
+    public void A_failed_party_answer_leads_back_to_the_field_after_its_dialog()
+    {
+        EnterAt();
+        Server!.Enqueue("game/MultiBattlePartyList.do", ScriptedAnswer.Head(res: 21013, msg: "gone"));
+        TapCell(8, 3);
+        StepUntil(() => MultiSortieCommand.Inst is not null, "the sortie command");
+        Frames(40);
+        TapText("Sortie");
+        StepUntil(() => ErrorDialogManager.Opend, "the error dialog");
+        DialogTaps.Center(TopDialog());
+        StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE } && !SceneManager.IsChanging, "the field");
+        Assert.Equal((8, 3), (Field.LastSelectPos.row, Field.LastSelectPos.col));
+    }
+
+    [Fact]
+    public void A_sortie_runs_the_battle_on_the_versus_engine_and_its_result_brings_the_player_back_to_the_field_on_the_cell_it_left_from()
+    {
+        Sortie(() => Game.CoopSituationTimeParam = 95);
+        TapName("btn_battle_seiha");
+        StepUntil(() => Lumora.Battle.PVPBattleManager.Inst is { CurrentSequence: Lumora.Battle.PVPBattleManager.BattleSequence.BATTLE }, "the fight", seconds: 60);
+        // the player attacks turn after turn: the few seconds left run out
+        StepUntil(() =>
+        {
+            if (!Drawn("Time up!")) TapAt(290, 385);
+            return Drawn("Time up!");
+        }, "the time-up", seconds: 120);
+        // the dialog takes a tap once it has come in
+        Frames(30);
+        TapText("OK");
+        StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE } && !SceneManager.IsChanging, "the field again", seconds: 120);
+        var result = Server!.RequestsTo("game/MultiBattleResult.do").Single();
+        Assert.Equal("0", result.Form.Single(f => f.Key == "rslt").Value);
+        Assert.Equal((8, 3), (Field.LastSelectPos.row, Field.LastSelectPos.col));
+        Assert.True(Drawn("Room pt"));
+    }
+
+    private void TapAt(float x, float y)
+    {
+        var at = new System.Numerics.Vector2(x, y);
+        InputRouter.Current.Feed.MouseDown(at);
+        Frames(2);
+        InputRouter.Current.Feed.MouseUp(at);
+        Frames(6);
+    }
+}
