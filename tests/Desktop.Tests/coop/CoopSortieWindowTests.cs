@@ -2,20 +2,20 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// A sortie from the co-op field in the window against the loopback sample game (walks/coop_sortie.txt): the enemy's
-/// sortie window, the battle-time warning, the co-op formation, the battle on the versus engine to its time-up. Each
-/// shot draws what a headless run draws, with no raw key.
+/// sortie window, the battle-time warning, the co-op formation, the battle on the versus engine to its time-up and back
+/// on the field. Each shot draws what a headless run draws, with no raw key.
 /// </summary>
 public class CoopSortieWindowTests : WindowTest
 {
     [Theory]
-    [InlineData("en", "coop_sortie.txt", "Co-op team", "Battle time", "MP cost", "Time up!")]
-    [InlineData("ja", "coop_sortie_ja.txt", "協力戦編成", "バトル時間", "消費MP", "タイムアップ！")]
-    public async Task A_sortie_against_an_enemy_goes_through_the_formation_into_a_battle_to_its_time_up(string lang, string script, string title,
-        string time, string cost, string timeUp)
+    [InlineData("en", "coop_sortie.txt", "Co-op team", "Battle time", "MP cost", "Time up!", "My ship")]
+    [InlineData("ja", "coop_sortie_ja.txt", "協力戦編成", "バトル時間", "消費MP", "タイムアップ！", "自艦へ")]
+    public async Task A_sortie_against_an_enemy_goes_through_the_formation_into_a_battle_to_its_time_up_and_back_to_the_field(string lang,
+        string script, string title, string time, string cost, string timeUp, string ship)
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        string[] shots = ["01_field.png", "02_command.png", "03_warning.png", "04_formation.png", "05_battle.png", "06_time_up.png"];
+        string[] shots = ["01_field.png", "02_command.png", "03_warning.png", "04_formation.png", "05_battle.png", "06_time_up.png", "07_field_again.png"];
         (int Sets, int Plays) after = default;
         await QuestMapWindowTests.WalkBoth(script, shots, "the co-op sortie", "coop_sortie_" + lang + "_", window.Path, headless.Path, g =>
         {
@@ -27,6 +27,8 @@ public class CoopSortieWindowTests : WindowTest
         string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
         foreach (var text in new[] { title, time, cost }) Assert.Contains(": " + text + "\n", Shot("04_formation.png"));
         Assert.Contains(": " + timeUp, Shot("06_time_up.png"));
+        // the field again: it waited behind its black fade for an asset message a return from a battle never sends
+        Assert.Contains(": " + ship + "\n", Shot("07_field_again.png"));
         // one save, one start
         Assert.Equal((1, 1), (after.Sets, after.Plays));
     }

@@ -22,7 +22,7 @@ public sealed class MultiMain : SingletonBase<MultiMain>
     [NonSerialized] public MultiDatamodel? datamodel;
     [NonSerialized] public MultiController? controller;
     [NonSerialized] public readonly List<string> beforeHandAssetsList = new();
-    [NonSerialized] private bool m_leaving, m_soundsLoaded;
+    [NonSerialized] private bool m_leaving, m_soundsLoaded, m_assetStepStarted;
 
     /// <summary>The build has ended without a field (no answer): home once the error dialog has gone.</summary>
     public bool IsFailed { get; private set; }
@@ -65,6 +65,7 @@ public sealed class MultiMain : SingletonBase<MultiMain>
 
     public void SendCompleteAssetBundle()
     {
+        m_assetStepStarted = true;
         AssetBundleDownload.AddDownload(s_soundAndShaders, false);
         if (!AssetBundleDownload.DownloadStart(_ => LoadSoundsAndShaders())) LoadSoundsAndShaders();
     }
@@ -105,7 +106,13 @@ public sealed class MultiMain : SingletonBase<MultiMain>
     {
         while (SceneManager.Instance is null) yield return null;
         Fade.SetColor(Color.Black);
-        while (!isCompleteAssets) yield return null;
+        while (!isCompleteAssets)
+        {
+            // a change whose scene set was already loaded (back from a battle) sends no asset message: the sound step
+            // is started here then, or the field would wait behind the black fade for ever
+            if (!m_assetStepStarted && !SceneManager.IsChanging) SendCompleteAssetBundle();
+            yield return null;
+        }
         while (!isCompleteConnect) yield return null;
         SeManager.BattleInitialize();
         SeManager.MultiInitialize();

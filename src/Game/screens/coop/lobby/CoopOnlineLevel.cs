@@ -27,7 +27,9 @@ public sealed class CoopOnlineLevel : Component
 
     private IEnumerator SetUp()
     {
-        yield return QuestOnlineLevel.InstallOnline(this, LevelName, p => Failure = p);
+        // the co-op field's sample stage stands on the packaged tables: over the server's the field is drawn without
+        // its map and ships, so this level keeps the packaged ones in every language
+        yield return QuestOnlineLevel.InstallOnline(this, LevelName, p => Failure = p, askMasterData: false);
         if (Failure is not null) yield break;
         SceneManager.ChangeScene(OnlineLevels.SceneOf(SceneManager.SceneList.MultiLobby), SceneManager.Type.Object, true, 0.1f);
         EngineObject.Destroy(SceneObject);
