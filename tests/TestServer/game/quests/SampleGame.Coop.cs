@@ -38,6 +38,13 @@ public sealed partial class SampleGame
     /// <summary>The MP maximum the field answers in place of the table's (its recovery still runs on the table's).</summary>
     public int? CoopAnsweredMpMax { get; set; }
 
+    /// <summary>The ticker's answers call by call (the last one repeats), each line numbered from 1; none for the table's.</summary>
+    public List<(string[] Lines, int Interval)>? CoopTickerAnswers { get; set; }
+    private int _coopTickerCalls;
+
+    private static JsonArray Ticker(string[] lines) =>
+        new(lines.Select((t, i) => (JsonNode)new JsonObject { ["seq"] = i + 1, ["text"] = t }).ToArray());
+
     private void InstallCoop(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
     {
         var file = Path.Combine(contentRoot, "server", "coop.json");
@@ -112,7 +119,13 @@ public sealed partial class SampleGame
             var id = Long(r, "id");
             return Ok(("m_num", RoomMax), ("list", new JsonArray(InRoom(id).Select(m => (JsonNode)FriendRecord(m.Id, m.Player, Player.Friends.Contains(m.Id))).ToArray())));
         });
-        Coop("game/MultiTicker.do", _ => Ok(("interval", _coop!["ticker_interval"]?.DeepClone()), ("ticker", Clone(_coop["ticker"]))));
+        Coop("game/MultiTicker.do", _ =>
+        {
+            if (CoopTickerAnswers is not { Count: > 0 } answers)
+                return Ok(("interval", _coop!["ticker_interval"]?.DeepClone()), ("ticker", Clone(_coop["ticker"])));
+            var (lines, interval) = answers[Math.Min(_coopTickerCalls++, answers.Count - 1)];
+            return Ok(("interval", interval), ("ticker", Ticker(lines)));
+        });
         Coop("game/MultiPointRewardInfo.do", r =>
         {
             _ = Int(r, "multi_id");
