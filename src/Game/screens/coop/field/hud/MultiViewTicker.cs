@@ -53,8 +53,8 @@ public sealed class MultiViewTicker : Component
     {
         Wire();
         sequence_id = record.seq;
-        // the server's text is shown as written, never read as markup
-        Text = UILabel.EscapeMarkup(record.text ?? "");
+        // the server writes the line as it is to be drawn, players' names already escaped
+        Text = record.text ?? "";
         ResetTweens();
         if (posAnim is not null)
         {
