@@ -87,6 +87,7 @@ public sealed partial class FieldMapManager
         QueueDisappearEffects(model);
         CreateBreakObject();
         PrepareAssistResult(model);
+        TakeBehaviorRecords(model);
         CurrentStatus = Status.INIT;
         // after a battle that beat its target the camera starts there, not on the own ship
         StartProduction(!HasExplosions);

@@ -21,10 +21,10 @@ public sealed partial class FieldMapManager
     public bool IsOtherBossAttack => isOtherBossAttack;
 
     // every answer starts the queues anew from its records
-    private void TakeBehaviorRecords(GameMultiFieldResponse res, MultiDatamodel model)
+    private void TakeBehaviorRecords(MultiDatamodel model)
     {
         ClearOtherBossAttacks();
-        foreach (var r in res.behavior_record ?? [])
+        foreach (var r in model.BehaviorRecords)
         {
             if (r is null) continue;
             if (r.act_kind == ActAttackStart && r.enemy_type == MultiOtherBossAttackData.BigBossType)

@@ -63,7 +63,7 @@ public sealed partial class FieldMapManager
         TakeInterval(model);
         MultiController.Inst?.StartTimeCount();
         Rebuild(model);
-        TakeBehaviorRecords(res, model);
+        TakeBehaviorRecords(model);
         QueueDisappearEffects(model);
         PrepareAssistResult(model);
         StartProduction(false);
