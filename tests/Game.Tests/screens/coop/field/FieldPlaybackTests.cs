@@ -223,3 +223,57 @@ public class FieldPlaybackTests : CoopFieldTest
 
     private void BootAndEnter(params KeyValuePair<string, object?>[] args) => Enter(null, false, args);
 }
+
+/// <summary>How long a defeated boss's break plays on the field before its result, and the big boss's two sounds.</summary>
+[Collection("Statics")]
+public class FieldDisappearTests : CoopFieldTest
+{
+    private const string FieldCall = "game/MultiField.do";
+
+    private void EnterWithDefeat(JsonObject boss) => Enter(() =>
+        Server!.Enqueue(FieldCall, ScriptedAnswer.Json(CoopAnswers.FieldJson(("boss", new JsonArray(boss)), ("server_tm", Game.ServerTime), ("interval", 600),
+            ("boss_result", new JsonArray(new JsonObject { ["id"] = (long)boss["id"]!, ["attack_count"] = 1, ["damage_total"] = 5, ["damage_one_max"] = 5, ["assist_count"] = 0, ["assist_damage"] = 0 })))
+            .ToJsonString())), false);
+
+    private double Until(Func<bool> condition, string what, float limit = 30f)
+    {
+        var t = 0.0;
+        while (!condition())
+        {
+            Assert.True(t < limit, what + " never came");
+            Frames(1);
+            t += Frame;
+        }
+        return t;
+    }
+
+    private static JsonObject Modelled(JsonObject boss, int model)
+    {
+        boss["model"] = model;
+        return boss;
+    }
+
+    [Fact]
+    public void A_middle_boss_bursts_on_its_cell_and_its_result_opens_two_seconds_later()
+    {
+        EnterWithDefeat(Modelled(CoopAnswers.Boss(72, CoopAnswers.MiddleBoss, 4), 302));
+        Until(() => FieldMapParticleManager.Inst?.ParticleList.Any(p => p.IsAlive() && p.pType == FieldMapParticleData.ParticleType.EXPLOSION_M) == true, "the burst");
+        var t = Until(() => SceneObject.Find("disappear_boss") is null, "the boss's end");
+        Assert.InRange(t, 1.95, 2.15);
+        // the playback looks each second for the end, then the result opens
+        Assert.InRange(Until(() => MultiMapBossBattleResult.Inst is { } w && w.SceneObject.ActiveInHierarchy, "the result"), 0, 1.1);
+        // the burst went with the boss
+        Assert.DoesNotContain(FieldMapParticleManager.Inst!.ParticleList, p => p.IsAlive() && p.pType == FieldMapParticleData.ParticleType.EXPLOSION_M);
+        Assert.Null(SceneObject.Find("disappear_boss"));
+    }
+
+    [Fact]
+    public void The_big_boss_breaks_for_eight_seconds_then_its_result_opens()
+    {
+        EnterWithDefeat(Modelled(CoopAnswers.Boss(71, CoopAnswers.BigBoss, 4), 301));
+        Until(() => SceneObject.Find("boss_break_flash")?.ActiveInHierarchy == true, "the break");
+        var t = Until(() => SceneObject.Find("disappear_boss") is null, "the break's end", 12f);
+        Assert.InRange(t, 7.95, 8.15);
+        Assert.InRange(Until(() => MultiMapBossBattleResult.Inst is { } w && w.SceneObject.ActiveInHierarchy, "the result"), 0, 0.2);
+    }
+}

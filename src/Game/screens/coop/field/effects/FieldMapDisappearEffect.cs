@@ -52,7 +52,7 @@ public sealed class FieldMapDisappearEffect : Component
             var o = new SceneObject(TemplateName);
             var e = o.AddComponent<FieldMapDisappearEffect>();
             // the big boss's break: a white flash over the boss's cell
-            var flash = new SceneObject("effect", o.Transform);
+            var flash = new SceneObject("boss_break_flash", o.Transform);
             var shape = flash.AddComponent<ShapeRenderer>();
             (shape.Shape, shape.Size, shape.FacingMark, shape.Color) = (PlaceholderShape.Billboard, new Vector3(220, 220, 1), false, new Color(1f, 0.95f, 0.8f, 0.6f));
             flash.Transform.LocalPosition = new Vector3(0, 0, -60);
