@@ -20,7 +20,7 @@ public static class MultiViewTemplate
     public const float MenuOut = 320f;
     /// <summary>The menu's top edge and the step between its entries, under the menu button.</summary>
     public const float MenuTop = -84f, MenuStep = 60f;
-    public const int MiddleBossIcons = 3, BigBossIcons = 1, TickerLines = 2, TickerWidth = 460;
+    public const int MiddleBossIcons = 3, BigBossIcons = 1, TickerLines = 2, TickerWidth = 360;
     /// <summary>Seconds a ticker line stays after moving in, before it fades.</summary>
     public const float TickerHold = 4f;
 

@@ -25,14 +25,14 @@ public static class ResultWindowTemplates
     // a caption on the left, its value on the right
     private static UILabel Row(Transform t, string name, string key, float y)
     {
-        Label(t, "txt_" + name + "_caption", Text(key), 20, 230, -110, y, DialogArt.SubTitleColor, TextAlignment.Left);
-        return Label(t, "txt_" + name, "", 24, 200, 130, y, DialogArt.MessageColor, TextAlignment.Right);
+        Label(t, "txt_" + name + "_caption", Text(key), 20, 220, -50, y, DialogArt.SubTitleColor, TextAlignment.Left);
+        return Label(t, "txt_" + name, "", 24, 180, 160, y, DialogArt.MessageColor, TextAlignment.Right);
     }
 
     private static UITexture Icon(Transform t, float y)
     {
         var root = new SceneObject("null_boss_icon", t);
-        root.Transform.LocalPosition = new System.Numerics.Vector3(-220, y, 0);
+        root.Transform.LocalPosition = new System.Numerics.Vector3(-226, y, 0);
         return UIBuild.Texture(root.Transform, "tex_boss_icon", "", 64, 64, 3, texture: Textures.White);
     }
 
@@ -51,11 +51,11 @@ public static class ResultWindowTemplates
         var combo = new SceneObject("null_combo", t);
         win.bossComboRootObject = combo;
         win.comboBounusDamage = Row(combo.Transform, "combo_bonus", "MULTI_BATTLE_RESULT_COMBO_BONUS", 122);
-        win.comboPer = Label(combo.Transform, "txt_combo_per", "", 18, 120, 0, 122, DialogArt.MessageColor, TextAlignment.Right);
+        win.comboPer = Label(combo.Transform, "txt_combo_per", "", 18, 100, 40, 122, DialogArt.MessageColor, TextAlignment.Right);
         var covering = new SceneObject("null_covering", t);
         win.coveringInfoRoot = covering;
         win.coveringInfoDamage = Row(covering.Transform, "covering", "MULTI_BATTLE_RESULT_ASSIST", 88);
-        win.coveringInfoAdd = Label(covering.Transform, "txt_covering_add", "", 24, 30, 10, 88, DialogArt.MessageColor, TextAlignment.Right);
+        win.coveringInfoAdd = Label(covering.Transform, "txt_covering_add", "", 24, 30, 80, 88, DialogArt.MessageColor, TextAlignment.Right);
         win.addPoint = Row(t, "add", "MULTI_SEARCH_RESULT_ADD", 54);
         win.totalPoint = Row(t, "total", "MULTI_SEARCH_RESULT_TOTAL", 20);
         FieldPopupTemplates.EnsureBoxes();
