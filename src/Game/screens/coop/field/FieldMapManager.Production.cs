@@ -20,7 +20,7 @@ public sealed partial class FieldMapManager
 
     [NonSerialized] private readonly List<FieldMapDisappearEffect> expMiddleBossList = new(), expBigBossList = new();
     // bosses whose disappearance or result has been shown: a later answer that still names them shows nothing again
-    [NonSerialized] private readonly HashSet<long> shownDisappearIds = new(), shownResultIds = new();
+    [NonSerialized] private readonly HashSet<long> shownDisappearIds = new(), shownResultIds = new(), shownAppearIds = new();
 
     /// <summary>The battle result prepared on return (the search-style result of an enemy or a facility).</summary>
     public Component? battle_result_dialog { get; private set; }
@@ -186,11 +186,18 @@ public sealed partial class FieldMapManager
             yield return PointRewards(bossPoints, AutoCloseBossPointSeconds, true);
         }
 
-        if (DataModel?.BossAppear == true)
+        // a boss's appearance plays once: a later answer that still has it new shows nothing again
+        if (DataModel?.BossAppear == true && DataModel.BossData?.Find(b => b.status == 2 && DataModel.IsBigBoss(b)) is { } appeared
+            && shownAppearIds.Add(appeared.id))
         {
             CallSynchronizeRegularly?.Invoke();
             CurrentStatus = Status.BOSS_PRODUCTION;
             yield return new WaitSeconds(1f);
+            if (appearManager.IsAlive())
+            {
+                appearManager!.Play(null);
+                while (appearManager.IsAlive() && appearManager.CurrentStatus != MultiBossAppearManager.Status.NONE) yield return null;
+            }
             BgmManager.StartByType(BGMType.BGM_D02, "");
         }
         if (DataModel?.BossFirstFlag == true) yield return Explain(TutorialOpenMain.OpenType.MultiBoss);

@@ -195,6 +195,9 @@ public sealed class MultiDatamodel
 
     private static int? TypeOf(SSvMultiBoss b) => DataContext.GetMultiBossBaseData(b.boss_id) is { } m ? m.type : null;
 
+    /// <summary>Whether the boss is a big boss by its master record.</summary>
+    public bool IsBigBoss(SSvMultiBoss b) => TypeOf(b) == BigBossType;
+
     /// <summary>The MP figures of a search answer.</summary>
     public void UpdateCacheMp(GameMultiSearchResponse res) => SetMp(res.mp, res.mp_max, res.mp_time, res.mp_time_max, res.server_tm);
 

@@ -277,3 +277,62 @@ public class FieldDisappearTests : CoopFieldTest
         Assert.InRange(Until(() => MultiMapBossBattleResult.Inst is { } w && w.SceneObject.ActiveInHierarchy, "the result"), 0, 0.2);
     }
 }
+
+/// <summary>A big boss coming onto the field: its banner over the field, played out or skipped by a tap, then the field is free.</summary>
+[Collection("Statics")]
+public class FieldBossAppearTests : CoopFieldTest
+{
+    private const string Banner = "A giant boss appears!";
+
+    private void EnterWithAppearance() => Enter(() =>
+    {
+        var boss = CoopAnswers.Boss(71, CoopAnswers.BigBoss, 2);
+        boss["model"] = 301;
+        Server!.Enqueue("game/MultiField.do", ScriptedAnswer.Json(CoopAnswers.FieldJson(("boss", new JsonArray(boss)), ("server_tm", Game.ServerTime), ("interval", 600))
+            .ToJsonString()));
+    }, false);
+
+    private double Until(Func<bool> condition, string what, float limit = 30f)
+    {
+        var t = 0.0;
+        while (!condition())
+        {
+            Assert.True(t < limit, what + " never came (" + Field.CurrentStatus + ", " + Field.AppearManager?.CurrentStatus + "; " + string.Join(" | ", DrawList.Current.TextCommands().Select(c => c.Text)) + ")");
+            Frames(1);
+            t += Frame;
+        }
+        return t;
+    }
+
+    [Fact]
+    public void The_banner_plays_its_presentation_then_the_camera_rests_on_the_boss_and_the_field_is_free()
+    {
+        EnterWithAppearance();
+        Until(() => Drawn(Banner), "the banner");
+        Assert.Equal(St.BOSS_PRODUCTION, Field.CurrentStatus);
+        Assert.Single(All<FieldMapAppearEffect>());
+        var shown = Until(() => !Drawn(Banner), "the banner's end");
+        Assert.InRange(shown, 2.9, 3.6);
+        Assert.Empty(All<FieldMapAppearEffect>());
+        var boss = FieldMapCharaManager.Inst!.BossList.Single();
+        Assert.InRange(Vector(Field.FieldCamera!.Transform.Position - boss.Transform.Position), 0, 1);
+        Assert.InRange(Until(() => Field.CurrentStatus == St.NONE, "the free field"), 1, 3);
+    }
+
+    [Fact]
+    public void A_tap_on_the_banner_skips_it()
+    {
+        EnterWithAppearance();
+        Until(() => Drawn(Banner), "the banner");
+        Frames(45);
+        var at = UIManager.UICamera!.Camera.WorldToScreenPoint(All<MultiBossAppear>().Single().Transform.Position);
+        var centre = new System.Numerics.Vector2(at.X, at.Y);
+        InputRouter.Current.Feed.MouseDown(centre);
+        Frames(2);
+        InputRouter.Current.Feed.MouseUp(centre);
+        Assert.InRange(Until(() => !Drawn(Banner), "the skipped banner's end"), 0, 0.3);
+        Until(() => Field.CurrentStatus == St.NONE, "the free field", 3f);
+    }
+
+    private static double Vector(System.Numerics.Vector3 v) => new System.Numerics.Vector2(v.X, v.Y).Length();
+}
