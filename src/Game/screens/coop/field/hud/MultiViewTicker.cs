@@ -66,14 +66,17 @@ public sealed class MultiViewTicker : Component
 
     private void ResetTweens()
     {
-        foreach (var t in new UITweener?[] { posAnim, posAlpha })
-        {
-            if (t is null) continue;
-            t.Enabled = false;
-            t.Play(true);
-            t.Enabled = false;
-            t.ResetToBeginning();
-        }
+        ResetTween(posAnim);
+        ResetTween(posAlpha);
+    }
+
+    private static void ResetTween(UITweener? t)
+    {
+        if (t is null) return;
+        t.Enabled = false;
+        t.Play(true);
+        t.Enabled = false;
+        t.ResetToBeginning();
     }
 
     private void TransfromMovedFinished()
