@@ -103,4 +103,44 @@ public partial class LocalServerChecks
         Assert.Equal(((int)before["x"]!, (int)before["y"]!, (long)before["pt_total_my"]!), ((int)after["x"]!, (int)after["y"]!, (long)after["pt_total_my"]!));
         Assert.Equal(3, (int)after["x"]!);
     }
+
+    [Fact]
+    public async Task A_members_boss_attack_reaches_the_others_next_poll_once_and_its_sortie_the_rooms_news()
+    {
+        await NewPlayerAsync("device-a");
+        var cookieA = _cookie;
+        var choice = await OkAsync("game/MultiSenikiCaptain.do", "id=-1");
+        var (room, ship) = ((long)choice["seniki"]!["id"]!, (int)choice["captain"]![0]!["id"]!);
+        await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={room}&c_id={ship}");
+        await NewPlayerAsync("device-b");
+        var cookieB = _cookie;
+        await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={room}&c_id={ship}");
+        // B's first look hands what A did before it: A's entry only
+        Assert.Empty((await OkAsync("game/MultiField.do", ""))["behavior_record"]!.AsArray());
+
+        _cookie = cookieA;
+        const string target = "enemy_type=6&uniq_id=7000000101&pos_x=18&pos_y=8";
+        await OkAsync("game/MultiBattlePlay.do", target + "&party_id=0");
+        var result = await OkAsync("game/MultiBattleResult.do", target + "&party_id=0&rslt=0&auto=1&wave=2&dest=0&dead=0&crt=0&def=0&avi=0&boss_dmg=5000" +
+            "&p_dmg_one=900&p_atk=20&p_fs=2&p_mind=0&p_core=0&e_dmg_one=300&e_atk=10&e_fs=1&e_mind=0&e_core=0&assist_uid=0&assist_dmg=0");
+        var shown = (long)result["point_result"]!["pt_this"]!;
+
+        _cookie = cookieB;
+        var records = (await OkAsync("game/MultiField.do", ""))["behavior_record"]!.AsArray();
+        Assert.Equal([21, 22], records.Select(r => (int)r!["act_kind"]!));
+        Assert.Equal(5000, (int)records[1]!["damage"]!);
+        Assert.All(records, r => Assert.Equal(7000000101L, (long)r!["uniq_id"]!));
+        // handed once, also over a restart
+        Assert.Empty((await OkAsync("game/MultiField.do", ""))["behavior_record"]!.AsArray());
+        var news = (await OkAsync("game/MultiTicker.do", ""))["ticker"]!.AsArray().Select(t => (string)t!["text"]!).ToList();
+        Assert.Contains(news, t => t.Contains("Titan of the Deep", StringComparison.Ordinal) || t.Contains("深淵の巨神", StringComparison.Ordinal));
+        await _host.DisposeAsync();
+        await StartAsync();
+        await LoginAsync("ACC-000002");
+        var again = await OkAsync("game/MultiField.do", "");
+        Assert.Empty(again["behavior_record"]!.AsArray());
+        // A's points are what A was shown; B's none; the room's their sum
+        Assert.Equal(0L, (long)again["pt_total_my"]!);
+        Assert.Equal(shown, (long)again["pt_total_room"]!);
+    }
 }

@@ -21,7 +21,10 @@ public abstract class CoopFieldTest : SampleGameBootTest
     protected static FieldMapManager Field => FieldMapManager.Inst!;
     protected static FieldMapCaptain Own => FieldMapCharaManager.Inst!.PlayerChara!;
 
-    protected void Enter(Action? before = null, params KeyValuePair<string, object?>[] args)
+    protected void Enter(Action? before = null, params KeyValuePair<string, object?>[] args) => Enter(before, true, args);
+
+    /// <summary>Into the field; without <paramref name="waitFree"/> only until the field is built, its playback still running.</summary>
+    protected void Enter(Action? before, bool waitFree, params KeyValuePair<string, object?>[] args)
     {
         BootOnline();
         EnterUnitMenu();
@@ -33,6 +36,11 @@ public abstract class CoopFieldTest : SampleGameBootTest
         CoopAnswers.Masters();
         before?.Invoke();
         SceneManager.ReturnToScene(SceneManager.SceneList.Multi, SceneManager.Type.Object, true, 0.1f, true, true, false, true, args);
+        if (!waitFree)
+        {
+            StepUntil(() => FieldMapManager.Inst is not null && MultiController.Inst?.View is not null, "the field's build");
+            return;
+        }
         StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE } && MultiController.Inst?.View is not null && !SceneManager.IsChanging, "the field");
         Frames(10);
     }

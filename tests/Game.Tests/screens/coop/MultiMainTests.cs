@@ -116,7 +116,8 @@ public class MultiMainTests : SampleGameBootTest
         TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.MultiBoss, false);
         EnterScene(() => Server!.Enqueue(FieldCall, ScriptedAnswer.Json(CoopAnswers.FieldJson(("server_tm", Game.ServerTime)).ToJsonString())));
         StepUntil(() => Explanations.Drawn(TutorialOpenMain.OpenType.MultiBoss), "the boss's explanation");
-        Assert.Equal(St.INIT, Field.CurrentStatus);
+        // the playback holds the field through its boss steps
+        Assert.Equal(St.BOSS_PRODUCTION, Field.CurrentStatus);
         Assert.True(Explanations.ReadThrough(() => Seconds(0.25f)), "the explanation stayed");
         StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
     }

@@ -23,4 +23,30 @@ public sealed partial class PlayerState
     public Dictionary<long, long> CoopBossDamage { get; set; } = new();
     /// <summary>The enemies and facilities of its room the player has beaten, by unique id.</summary>
     public HashSet<long> CoopDestroyed { get; set; } = new();
+    /// <summary>What the player did in its room, in order: boss attacks and hits, news lines and assists given.</summary>
+    public List<CoopDeed> CoopDeeds { get; set; } = new();
+    /// <summary>How many of each other player's deeds this player's polls have been handed, by that player's id.</summary>
+    public Dictionary<long, int> CoopDeedsSeen { get; set; } = new();
+    /// <summary>Defeated bosses whose result this player has been handed, each once.</summary>
+    public HashSet<long> CoopBossResultsHanded { get; set; } = new();
+    /// <summary>The player's hits and best hit on each boss, by the boss's unique id.</summary>
+    public Dictionary<long, int> CoopBossHits { get; set; } = new();
+    public Dictionary<long, long> CoopBossBest { get; set; } = new();
+
+    /// <summary>One thing a player did: a record kind (21 attack start, 22 hit), a news line or an assist given.</summary>
+    public sealed class CoopDeed
+    {
+        public const int AttackStart = 21, Hit = 22, News = 90, Assist = 91;
+        public int Kind { get; set; }
+        public int EnemyType { get; set; }
+        public long UniqId { get; set; }
+        public int Damage { get; set; }
+        public long Ts { get; set; }
+        /// <summary>The helper of an assist.</summary>
+        public long ForUser { get; set; }
+        /// <summary>A news line's kind ("join", "sortie", "destroy", "defeat"), the player's name and the target's.</summary>
+        public string Text { get; set; } = "";
+        public string Name { get; set; } = "";
+        public string Target { get; set; } = "";
+    }
 }

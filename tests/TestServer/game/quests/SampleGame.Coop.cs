@@ -38,6 +38,13 @@ public sealed partial class SampleGame
     /// <summary>The MP maximum the field answers in place of the table's (its recovery still runs on the table's).</summary>
     public int? CoopAnsweredMpMax { get; set; }
 
+    /// <summary>The ticker's answers call by call (the last one repeats), each line numbered from 1; none for the table's.</summary>
+    public List<(string[] Lines, int Interval)>? CoopTickerAnswers { get; set; }
+    private int _coopTickerCalls;
+
+    private static JsonArray Ticker(string[] lines) =>
+        new(lines.Select((t, i) => (JsonNode)new JsonObject { ["seq"] = i + 1, ["text"] = t }).ToArray());
+
     private void InstallCoop(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
     {
         var file = Path.Combine(contentRoot, "server", "coop.json");
@@ -78,6 +85,7 @@ public sealed partial class SampleGame
             if (OthersIn(id) >= RoomMax) return EventRefused(ResCoopFull, "the room is full");
             if (!Player.Cards.Any(c => (int)c["type"]! == 1 && (int)c["bid"]! == ship)) throw new MalformedField("c_id");
             var (x, y) = Player.CoopRoom == id ? (Player.CoopX, Player.CoopY) : StartCell(id);
+            if (Player.CoopRoom != id) Deed(new PlayerState.CoopDeed { Kind = PlayerState.CoopDeed.News, Text = "join" });
             (Player.CoopRoom, Player.CoopShip, Player.CoopX, Player.CoopY) = (id, ship, x, y);
             if (Player.CoopEscapes < 0) Player.CoopEscapes = (int)_coop["escapes"]!;
             SetMp(MpMax);
@@ -94,7 +102,8 @@ public sealed partial class SampleGame
             Player.CoopRoom = 0;
             return Ok();
         });
-        Coop("game/MultiField.do", _ => Player.CoopRoom == 0 ? EventRefused(ResCoopFieldNotFound, "in no room")
+        // a poll hands the others' records, results and assists once: a resent one gets its first answer
+        CoopOnce("game/MultiField.do", _ => Player.CoopRoom == 0 ? EventRefused(ResCoopFieldNotFound, "in no room")
             : CoopFieldFails && _coopFieldCalls++ > 0 ? EventRefused(ResCoopFieldNotFound, "the field is not there") : Field());
         // a search moves the ship and spends MP: a resent call gets its first answer
         on("game/MultiSearch.do", r => CoopClosed is { } closed ? ScriptedAnswer.Head(res: closed, msg: "co-op refused")
@@ -112,7 +121,13 @@ public sealed partial class SampleGame
             var id = Long(r, "id");
             return Ok(("m_num", RoomMax), ("list", new JsonArray(InRoom(id).Select(m => (JsonNode)FriendRecord(m.Id, m.Player, Player.Friends.Contains(m.Id))).ToArray())));
         });
-        Coop("game/MultiTicker.do", _ => Ok(("interval", _coop!["ticker_interval"]?.DeepClone()), ("ticker", Clone(_coop["ticker"]))));
+        Coop("game/MultiTicker.do", _ =>
+        {
+            if (CoopTickerAnswers is not { Count: > 0 } answers)
+                return Ok(("interval", _coop!["ticker_interval"]?.DeepClone()), ("ticker", RoomNews()));
+            var (lines, interval) = answers[Math.Min(_coopTickerCalls++, answers.Count - 1)];
+            return Ok(("interval", interval), ("ticker", Ticker(lines)));
+        });
         Coop("game/MultiPointRewardInfo.do", r =>
         {
             _ = Int(r, "multi_id");
@@ -145,6 +160,8 @@ public sealed partial class SampleGame
             if (Mp() < cost) return EventRefused(ResCoopMpShort, "too little MP");
             SetMp(Mp() - cost);
             NoteStart("coop", Long(r, "uniq_id"));
+            Deed(new PlayerState.CoopDeed { Kind = PlayerState.CoopDeed.News, Text = "sortie", Target = TargetName(t) });
+            if (t.Kind == CoopBigBoss) Deed(new PlayerState.CoopDeed { Kind = PlayerState.CoopDeed.AttackStart, EnemyType = t.Kind, UniqId = (long)t.Record["id"]! });
             var assist = InRoom(Player.CoopRoom).Where(p => p.Id != CurrentUserId).Take(1).Select(p => (JsonNode)new JsonObject
             {
                 ["assist_user"] = FriendRecord(p.Id, p.Player, Player.Friends.Contains(p.Id)), ["assist_unit"] = SampleUnits().First().DeepClone(), ["assist_rate"] = 0.5,
@@ -167,9 +184,17 @@ public sealed partial class SampleGame
             var points = _coop!["points"]!;
             var earned = (won ? (long)points["win"]! : (long)points["loss"]!) + bossDamage / (long)points["per_damage"]!;
             Player.CoopPoints += earned;
-            if (kind is CoopMiddleBoss or CoopBigBoss) Player.CoopBossDamage[uid] = Player.CoopBossDamage.GetValueOrDefault(uid) + bossDamage;
+            var target = TargetOfId(kind, uid);
+            if (kind is CoopMiddleBoss or CoopBigBoss && bossDamage > 0) BossHit(kind, uid, bossDamage, target);
             // a beaten enemy or facility is gone from every member's field
-            if (won && kind is CoopEnemy or CoopFacility) Player.CoopDestroyed.Add(uid);
+            if (won && kind is CoopEnemy or CoopFacility && target is { } beaten && !Destroyed().Contains(uid))
+            {
+                Player.CoopDestroyed.Add(uid);
+                Deed(new PlayerState.CoopDeed { Kind = PlayerState.CoopDeed.News, Text = "destroy", Target = TargetName(beaten, kind) });
+            }
+            // the member who lent its unit to the battle is told of its assist
+            if (InRoom(Player.CoopRoom).FirstOrDefault(p => p.Id != CurrentUserId) is { Player: not null } helper && helper.Id != 0)
+                Deed(new PlayerState.CoopDeed { Kind = PlayerState.CoopDeed.Assist, ForUser = helper.Id });
             var reached = ReachedPointRewards();
             return Ok(("enemy_type", kind), ("uniq_id", uid), ("is_destroy", won && kind is CoopEnemy or CoopFacility ? 1 : 0), ("is_show_result", 1),
                 ("boss_damage", bossDamage), ("combo_cnt", 0), ("damage_bns", 0), ("bonus_dmg", 0), ("assist_dmg", Int(r, "assist_dmg")),
@@ -247,6 +272,9 @@ public sealed partial class SampleGame
         o.Remove("term_in");
         o.Remove("combo_end_in");
         o["hp"] = Math.Max(0, (long)b["hp"]! - BossDamage((long)b["id"]!));
+        // a boss the room has beaten is gone (4); one whose time has come stands on the field (2)
+        if ((long)o["hp"]! == 0) o["status"] = 4;
+        else if ((int)o["status"]! == 1 && ServerTime >= EventEpoch + (long)b["term_in"]! - BossOnFieldFor) o["status"] = 2;
         return (JsonNode)o;
     }).ToArray());
 
@@ -267,9 +295,14 @@ public sealed partial class SampleGame
             ("boss_point", Clone(map["boss_point"])), ("boss", Bosses(map))]);
         keys.AddRange(MpKeys());
         keys.AddRange([("mp_search", _coop["mp"]!["search"]?.DeepClone()), ("pt_total_my", Player.CoopPoints), ("pt_total_room", RoomPoints(Player.CoopRoom)),
-            ("boss_result", new JsonArray()), ("point_result", new JsonObject { ["pt_this"] = 0, ["pt_my_after"] = Player.CoopPoints, ["pt_room_after"] = 0, ["pt_reward_list"] = new JsonArray() }),
-            ("assist_result", new JsonObject { ["assist_user_list"] = new JsonArray(), ["assist_num"] = 0, ["assist_point"] = 0 }),
-            ("behavior_record", new JsonArray()), ("server_tm", ServerTime), ("mp_pod_flg", 1)]);
+            ("boss_result", BossResults(map)), ("point_result", new JsonObject { ["pt_this"] = 0, ["pt_my_after"] = Player.CoopPoints, ["pt_room_after"] = 0, ["pt_reward_list"] = new JsonArray() })]);
+        var (records, assists) = OthersDeeds();
+        keys.AddRange([("assist_result", new JsonObject
+            {
+                ["assist_user_list"] = new JsonArray(assists.Select(n => (JsonNode)n).ToArray()), ["assist_num"] = assists.Count,
+                ["assist_point"] = assists.Count * (long)_coop["points"]!["assist"]!,
+            }),
+            ("behavior_record", records), ("server_tm", ServerTime), ("mp_pod_flg", 1)]);
         return Ok(keys.ToArray());
     }
 
@@ -339,8 +372,7 @@ public sealed partial class SampleGame
     {
         var s = (JsonObject)_coop!["situation"]!.DeepClone();
         // a name the player reads: the record's own, else the room's name for its kind and picture
-        var named = (t.Kind == CoopFacility ? "facility_" : "enemy_") + ((int?)t.Record["img"] ?? 0).ToString(CultureInfo.InvariantCulture);
-        var name = (string?)t.Record["name"] ?? (string?)_coop!["target_names"]?[named] ?? "";
+        var name = TargetName(t);
         s["enemy_type"] = t.Kind;
         s["name"] = name;
         s["leader_name"] = name;
@@ -428,4 +460,119 @@ public sealed partial class SampleGame
             ["diziza_status"] = c["diziza_status"]?.DeepClone() ?? new JsonObject { ["hp"] = 0, ["atk"] = 0, ["def"] = 0, ["agi"] = 0, ["skl1"] = 0, ["skl2"] = 0, ["skl3"] = 0, ["skl4"] = 0 },
         }).ToArray()),
     };
+
+    // ---- what the members did: records, news, boss results and assists ----
+
+    /// <summary>Seconds before its term a waiting boss comes onto the field.</summary>
+    public const long BossOnFieldFor = 3600;
+    /// <summary>Room news kept for the ticker.</summary>
+    public const int TickerLines = 20;
+
+    private long _deedClock;
+
+    private void Deed(PlayerState.CoopDeed deed)
+    {
+        // one order over every member: the server second, then the order written
+        deed.Ts = Math.Max(ServerTime * 1000, _deedClock + 1);
+        _deedClock = deed.Ts;
+        deed.Name = Player.Name ?? "";
+        Player.CoopDeeds.Add(deed);
+    }
+
+    private JsonObject? TargetOfId(int kind, long id)
+    {
+        var list = kind switch { CoopEnemy => "enemy", CoopMiddleBoss or CoopBigBoss => "boss", CoopFacility => "facility", _ => "" };
+        return list.Length == 0 ? null : Array(_coop!["map"]!, list).FirstOrDefault(o => (long)o["id"]! == id);
+    }
+
+    private string TargetName((int Kind, JsonObject Record) t) => TargetName(t.Record, t.Kind);
+
+    private string TargetName(JsonObject record, int kind)
+    {
+        var named = (kind == CoopFacility ? "facility_" : "enemy_") + ((int?)record["img"] ?? 0).ToString(CultureInfo.InvariantCulture);
+        return (string?)record["name"] ?? (string?)_coop!["target_names"]?[named] ?? "";
+    }
+
+    private void BossHit(int kind, long boss, int damage, JsonObject? record)
+    {
+        var before = record is null ? 0 : Math.Max(0, (long)record["hp"]! - BossDamage(boss));
+        Player.CoopBossDamage[boss] = Player.CoopBossDamage.GetValueOrDefault(boss) + damage;
+        Player.CoopBossHits[boss] = Player.CoopBossHits.GetValueOrDefault(boss) + 1;
+        Player.CoopBossBest[boss] = Math.Max(Player.CoopBossBest.GetValueOrDefault(boss), damage);
+        Deed(new PlayerState.CoopDeed { Kind = PlayerState.CoopDeed.Hit, EnemyType = kind, UniqId = boss, Damage = damage });
+        if (record is not null && before > 0 && before <= damage)
+            Deed(new PlayerState.CoopDeed { Kind = PlayerState.CoopDeed.News, Text = "defeat", Target = TargetName(record, kind) });
+    }
+
+    private string NewsText(PlayerState.CoopDeed d)
+    {
+        // a player's name is written as typed: its markup escaped as the client's labels read it
+        var name = (d.Name ?? "").Replace("[", "[[", StringComparison.Ordinal);
+        var target = Language == Japanese ? JapaneseTexts.GetValueOrDefault(d.Target, d.Target) : d.Target;
+        return (d.Text, Language == Japanese) switch
+        {
+            ("join", false) => name + " joins the room",
+            ("join", true) => name + "が参戦しました",
+            ("sortie", false) => name + " sorties against " + target,
+            ("sortie", true) => name + "が" + target + "に出撃しました",
+            ("destroy", false) => name + " destroyed " + target,
+            ("destroy", true) => name + "が" + target + "を撃破しました",
+            ("defeat", false) => target + " has been defeated",
+            _ => target + "が倒されました",
+        };
+    }
+
+    /// <summary>The table's lines, then the members' news in the order they happened; the last 20, numbered.</summary>
+    private JsonArray RoomNews()
+    {
+        var fixture = Array(_coop!, "ticker").Select(t => Language == Japanese ? JapaneseTexts.GetValueOrDefault((string)t["text"]!, (string)t["text"]!) : (string)t["text"]!);
+        var news = InRoom(Player.CoopRoom).SelectMany(p => p.Player.CoopDeeds).Where(d => d.Kind == PlayerState.CoopDeed.News).OrderBy(d => d.Ts).Select(NewsText);
+        var all = fixture.Concat(news).ToList();
+        return new JsonArray(all.Select((t, i) => (seq: i + 1, t)).TakeLast(TickerLines)
+            .Select(x => (JsonNode)new JsonObject { ["seq"] = x.seq, ["text"] = x.t }).ToArray());
+    }
+
+    /// <summary>The other members' attack records and the assists they owe this player since its last poll, now marked as handed.</summary>
+    private (JsonArray Records, List<string> Assists) OthersDeeds()
+    {
+        var records = new JsonArray();
+        var assists = new List<string>();
+        foreach (var (id, p) in InRoom(Player.CoopRoom))
+        {
+            if (id == CurrentUserId) continue;
+            var seen = Player.CoopDeedsSeen.GetValueOrDefault(id);
+            foreach (var d in p.CoopDeeds.Skip(seen))
+            {
+                if (d.Kind is PlayerState.CoopDeed.AttackStart or PlayerState.CoopDeed.Hit)
+                    records.Add(new JsonObject
+                    {
+                        ["act_kind"] = d.Kind, ["user_id"] = (int)id, ["enemy_type"] = d.EnemyType, ["uniq_id"] = d.UniqId, ["combo"] = 0,
+                        ["damage"] = d.Damage, ["rec_ts"] = d.Ts / 1000,
+                    });
+                else if (d.Kind == PlayerState.CoopDeed.Assist && d.ForUser == CurrentUserId) assists.Add(p.Name ?? "");
+            }
+            Player.CoopDeedsSeen[id] = p.CoopDeeds.Count;
+        }
+        return (records, assists);
+    }
+
+    /// <summary>The result of each beaten boss this player hit, handed once.</summary>
+    private JsonArray BossResults(JsonNode map)
+    {
+        var results = new JsonArray();
+        foreach (var b in Array(map, "boss"))
+        {
+            var id = (long)b["id"]!;
+            if (Player.CoopBossHits.GetValueOrDefault(id) == 0 || (long)b["hp"]! > BossDamage(id) || !Player.CoopBossResultsHanded.Add(id)) continue;
+            results.Add(new JsonObject
+            {
+                ["id"] = id, ["attack_count"] = Player.CoopBossHits[id], ["damage_total"] = Player.CoopBossDamage.GetValueOrDefault(id),
+                ["damage_one_max"] = Player.CoopBossBest.GetValueOrDefault(id), ["last_attack"] = 0,
+                ["assist_count"] = InRoom(Player.CoopRoom).Sum(m => m.Player.CoopDeeds.Count(d => d.Kind == PlayerState.CoopDeed.Assist && d.ForUser == CurrentUserId)),
+                ["assist_damage"] = 0,
+                ["reward_list"] = Clone(_coop!["search"]!["treasure"]),
+            });
+        }
+        return results;
+    }
 }

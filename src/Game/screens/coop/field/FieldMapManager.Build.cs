@@ -84,7 +84,10 @@ public sealed partial class FieldMapManager
         RebuildBosses(model);
         RebuildBossPoints(model);
         CheckReturnScene();
+        QueueDisappearEffects(model);
         CreateBreakObject();
+        PrepareAssistResult(model);
+        TakeBehaviorRecords(model);
         CurrentStatus = Status.INIT;
         // after a battle that beat its target the camera starts there, not on the own ship
         StartProduction(!HasExplosions);
@@ -191,6 +194,7 @@ public sealed partial class FieldMapManager
         fieldDestroyed = true;
         StopRoutine(nameof(Production));
         StopRoutine(nameof(SynchronizeRegularly));
+        ClearOtherBossAttacks();
         foreach (var group in FieldGroups) UIManager.ClearGroup(group);
         Resource?.Destory();
         Resource = null;

@@ -63,6 +63,9 @@ public sealed partial class FieldMapManager
         TakeInterval(model);
         MultiController.Inst?.StartTimeCount();
         Rebuild(model);
+        TakeBehaviorRecords(model);
+        QueueDisappearEffects(model);
+        PrepareAssistResult(model);
         StartProduction(false);
         CallSynchronizeRegularly?.Invoke();
     }
@@ -97,49 +100,5 @@ public sealed partial class FieldMapManager
             StartRoutine(nameof(SynchronizeRegularly));
         });
         return true;
-    }
-
-    // ---- the playback --------------------------------------------------------------------------------------------
-
-    private void StartProduction(bool focusOnPlayer)
-    {
-        StopRoutine(nameof(Production));
-        StartRoutine(nameof(Production), focusOnPlayer);
-    }
-
-    /// <summary>
-    /// What happened since the last answer: after a battle, the own damage to the big boss and the beaten targets'
-    /// explosions; the rest is not shown yet. Then the field is free (NONE); the first playback's end is told once.
-    /// </summary>
-    public IEnumerator Production(bool focusOnPlayer)
-    {
-        while (!IsBGCreated && Bg.IsAlive()) yield return null;
-        yield return Explain(Tutorial.TutorialOpenMain.OpenType.MultiMap);
-        // after a battle the automatic captain may have to stop: its dialog is closed before the field goes on
-        autoErrorShown = false;
-        var error = firstErrorAction?.Invoke() ?? false;
-        while (error && !autoErrorShown) yield return null;
-        if (DamagedBoss) yield return OwnBossDamage();
-        if (HasExplosions) yield return Explosions();
-        if (focusOnPlayer && CharaManager?.PlayerChara is { } own && own.IsAlive()) FieldCamera?.SetCameraPos(own.CurrentPos);
-        if (DataModel?.BossFirstFlag == true) yield return Explain(Tutorial.TutorialOpenMain.OpenType.MultiBoss);
-        CurrentStatus = Status.NONE;
-        CallSynchronizeRegularly?.Invoke();
-        if (!firstProductionEnded)
-        {
-            firstProductionEnded = true;
-            firstAutoModeAction?.Invoke(error);
-            firstLoadEndAction?.Invoke();
-        }
-        // only the first playback after a battle acts on its return
-        if (DataModel is { } model) model.EnableAutoModeBattleDataSet = false;
-    }
-
-    // A one-time explanation, looked at each second until it has ended (one seen before ends at once).
-    private static IEnumerator Explain(Tutorial.TutorialOpenMain.OpenType type)
-    {
-        var ended = false;
-        Tutorial.TutorialOpenMain.StartOperator(type, () => ended = true, true);
-        while (!ended && Tutorial.TutorialMenuBase.IsShowing) yield return new WaitSeconds(1f);
     }
 }

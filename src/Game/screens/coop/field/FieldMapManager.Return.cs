@@ -66,11 +66,13 @@ public sealed partial class FieldMapManager
         }
         ReturnEnemyType = (int)(SceneArgs.Integer(args, "enemy_type") ?? 0);
         args.Remove("enemy_type");
+        (battle_result_pt_reward_list, battle_result_dialog, boss_battle_result_dialog) = (null, null, null);
         if (!args.TryGetValue("battle_res", out var res)) return;
         var answer = res as GameMultiBattleResultResponse;
         if (DataModel is { } model) model.BattleResultResponse = answer;
         if (answer is not null && !QuietBattleResults.Contains(answer.res))
         {
+            PrepareBattleResult(answer);
             DamagedBoss = answer.boss_damage > 0 && ReturnEnemyType == 6;
             if (DamagedBoss) DamageBossNum = answer.boss_damage;
         }
@@ -81,15 +83,32 @@ public sealed partial class FieldMapManager
     private IEnumerator OwnBossDamage()
     {
         if (!DamagedBoss) yield break;
-        DamagedBoss = false;
+        (DamagedBoss, isOwnBossAttack) = (false, true);
+        try
+        {
+            yield return OwnBossDamageShown();
+        }
+        finally
+        {
+            isOwnBossAttack = false;
+        }
+    }
+
+    private IEnumerator OwnBossDamageShown()
+    {
         yield return new WaitSeconds(1f);
         var boss = CharaManager?.BossList.Find(b => b.IsAlive() && b.BossBaseData?.type == MultiDatamodel.BigBossType);
         if (boss is null) yield break;
-        while (boss.IsAlive() && !boss.IsLoadEnd) yield return null;
+        while (boss.IsAlive() && !boss.IsLoadEnd && !boss.IsLoadFailed) yield return null;
+        if (!boss.IsAlive()) yield break;
+        if (CharaManager?.PlayerChara is { } own && own.IsAlive()) MultiAttackBossEffect.Show(own.CurrentPos, 2f);
+        yield return new WaitSeconds(1f);
         if (!boss.IsAlive()) yield break;
         FieldCamera?.MoveToTargetPosition(boss.Transform.Position, 1f);
         for (var t = 0f; FieldCamera.IsAlive() && FieldCamera!.IsMoving && t < CameraWaitLimit; t += Clock.DeltaTime) yield return null;
+        if (!boss.IsAlive()) yield break;
         MultiController.Inst?.View?.BossDamageAnim?.Play("boss_damage");
+        MultiDamageBossEffect.Show(boss.Transform.Position, 2f, DamageBossNum);
         SeManager.PlaySE(SEMultiDef.EXPLOSION);
         boss.PlayAnim(FieldMapBoss.AnimState.DAMAGE1);
         while (boss.IsAlive() && boss.IsPlayingAnim) yield return null;
@@ -102,7 +121,6 @@ public sealed partial class FieldMapManager
 
     private IEnumerator Explosions()
     {
-        CurrentStatus = Status.EXPLOSION;
         yield return new WaitSeconds(1f);
         foreach (var c in explosionCaptains)
             if (c.IsAlive()) c.BeginExplosion();

@@ -143,5 +143,6 @@ public sealed partial class FieldMapManager : IFieldMoveHost
     protected override void OnFrame()
     {
         if (DataModel is not null && currentStatus is Status.NONE or Status.MENU && Cursor.IsAlive()) Cursor!.Hide();
+        if (DataModel is not null) UpdateOtherBossAttacks();
     }
 }

@@ -107,7 +107,13 @@ public sealed partial class FieldMapManager : SingletonBase<FieldMapManager>
         Resource = new FieldMapResource();
         Connector = new FieldMapConnector(this);
         EnemyInfos = new FieldMapEnemyInfos(Connector);
+        appearManager = SceneObject.AddComponent<MultiBossAppearManager>();
     }
+
+    [NonSerialized] private MultiBossAppearManager? appearManager;
+
+    /// <summary>The big boss's appearance show.</summary>
+    public MultiBossAppearManager? AppearManager => appearManager;
 
     protected override void OnSingletonDestroy()
     {

@@ -50,6 +50,8 @@ public sealed class MultiDatamodel
     public SSvMultiEventPoint[]? EventPointData { get; private set; }
     public SSvMultiBossPoint[]? BossPointData { get; private set; }
     public SSvMultiAssistResult? AssistResult { get; private set; }
+    /// <summary>What the other players did to the bosses since this player's last answer.</summary>
+    public SSvMultiBehaviorRecord[] BehaviorRecords { get; private set; } = [];
 
     /// <summary>The allied and enemy captains standing on each cell.</summary>
     public Dictionary<Vector2, List<FieldMapCaptainData>> OtherOverlapInfo { get; } = new();
@@ -127,6 +129,7 @@ public sealed class MultiDatamodel
         EventPointData = res.event_point;
         BossPointData = res.boss_point;
         AssistResult = res.assist_result;
+        BehaviorRecords = res.behavior_record ?? [];
     }
 
     // an entry repeated, or one naming the player, would put a second ship under one id or the player's own among the allies
@@ -191,6 +194,9 @@ public sealed class MultiDatamodel
     }
 
     private static int? TypeOf(SSvMultiBoss b) => DataContext.GetMultiBossBaseData(b.boss_id) is { } m ? m.type : null;
+
+    /// <summary>Whether the boss is a big boss by its master record.</summary>
+    public bool IsBigBoss(SSvMultiBoss b) => TypeOf(b) == BigBossType;
 
     /// <summary>The MP figures of a search answer.</summary>
     public void UpdateCacheMp(GameMultiSearchResponse res) => SetMp(res.mp, res.mp_max, res.mp_time, res.mp_time_max, res.server_tm);

@@ -21,6 +21,7 @@ public sealed class MultiMain : SingletonBase<MultiMain>
     [NonSerialized] public bool isCompleteConnect, isCompleteAssets, isCompleteBossAssets;
     [NonSerialized] public MultiDatamodel? datamodel;
     [NonSerialized] public MultiController? controller;
+    [NonSerialized] public MultiViewTickerController? ticker;
     [NonSerialized] public readonly List<string> beforeHandAssetsList = new();
     [NonSerialized] private bool m_leaving, m_soundsLoaded, m_assetStepStarted;
 
@@ -148,6 +149,8 @@ public sealed class MultiMain : SingletonBase<MultiMain>
         var view = panel.IsAlive() ? panel!.GetComponent<MultiView>() : null;
         controller = SceneObject.AddComponent<MultiController>();
         controller.Setup(view, datamodel, UnloadBeforeHandAssets);
+        ticker = SceneObject.AddComponent<MultiViewTickerController>();
+        ticker.Setup(view?.TickerList);
         ToolLog.SetLogAction(LogFieldShown);
         LocalPushManager.UpdateTimeMax(LocalPushManager.PUSH_KEY.PUSH_MP_FULL_RECOVER, answer.mp_time_max);
 

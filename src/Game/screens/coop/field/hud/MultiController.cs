@@ -113,15 +113,33 @@ public sealed class MultiController : SingletonBase<MultiController>
 
     // ---- buttons ----
 
+    /// <summary>At most this long a home tap waits for a call in flight (the ticker's, a poll's) before it is dropped.</summary>
+    public const float HomeWaitLimit = 10f;
+
+    [NonSerialized] private bool homePending;
+
     public void OnClickMyPage()
     {
-        if (!ConnectManager.IsDone) return;
+        // a background call in flight (the ticker's) would swallow the tap: it is taken once the call has ended
+        if (!ConnectManager.IsDone)
+        {
+            if (!homePending) StartRoutine(HomeWhenDone());
+            return;
+        }
         if (manager.IsAlive())
         {
             if (manager!.ControlLock() && manager.CurrentStatus != FieldMapManager.Status.MENU) return;
             if (manager.CurrentStatus == FieldMapManager.Status.MENU) manager.SetBackMypage();
         }
         SceneManager.ReturnToScene(SceneManager.SceneList.MyPage, SceneManager.Type.Object, true, 0.3f, true, true, false, true, null);
+    }
+
+    private System.Collections.IEnumerator HomeWhenDone()
+    {
+        homePending = true;
+        for (var t = 0f; !ConnectManager.IsDone && t < HomeWaitLimit; t += Clock.DeltaTime) yield return null;
+        homePending = false;
+        if (ConnectManager.IsDone) OnClickMyPage();
     }
 
     public void OnClickHelp()

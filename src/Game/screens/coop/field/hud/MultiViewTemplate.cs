@@ -20,7 +20,9 @@ public static class MultiViewTemplate
     public const float MenuOut = 320f;
     /// <summary>The menu's top edge and the step between its entries, under the menu button.</summary>
     public const float MenuTop = -84f, MenuStep = 60f;
-    public const int MiddleBossIcons = 3, BigBossIcons = 1, TickerLines = 2;
+    public const int MiddleBossIcons = 3, BigBossIcons = 1, TickerLines = 2, TickerWidth = 360;
+    /// <summary>Seconds a ticker line stays after moving in, before it fades.</summary>
+    public const float TickerHold = 4f;
 
     private static readonly Color Plate = new(0.05f, 0.07f, 0.14f, 0.82f), Caption = new(0.7f, 0.8f, 0.92f), Value = Color.White,
         BarBack = new(0.12f, 0.16f, 0.26f), BarFill = new(0.3f, 0.85f, 1f), HpFill = new(0.95f, 0.3f, 0.25f),
@@ -98,11 +100,19 @@ public static class MultiViewTemplate
         // the news ticker's lines, top centre
         var top = UIBuild.Anchor(view.mainGroup.Transform, "anc_top", Pivot.Top).Transform;
         view.tickerTextList = new MultiViewTicker[TickerLines];
+        // one line shows at a time on one row: it moves in from the right, stays, then fades out
+        Back(top, "tex_ticker_back", TickerWidth + 24, 30, 0, -26);
         for (var i = 0; i < TickerLines; i++)
         {
-            var line = Label(top, "txt_ticker_" + i, "", 16, 240, 1, 0, -24 - 24 * i, Value, TextAlignment.Center);
+            var line = Label(top, "txt_ticker_" + i, "", 18, TickerWidth, 1, 0, -26, Value, TextAlignment.Center);
             var ticker = line.SceneObject.AddComponent<MultiViewTicker>();
             ticker.label = line;
+            var move = line.SceneObject.AddComponent<TweenPosition>();
+            (move.From, move.To, move.Duration, move.Method) = (new Vector3(TickerWidth / 2f, -26, 0), new Vector3(0, -26, 0), 0.6f, TweenMethod.EaseOut);
+            var fade = line.SceneObject.AddComponent<TweenAlpha>();
+            (fade.From, fade.To, fade.Duration, fade.Delay) = (1f, 0f, 0.8f, TickerHold);
+            (move.Enabled, fade.Enabled) = (false, false);
+            (ticker.posAnim, ticker.posAlpha) = (move, fade);
             view.tickerTextList[i] = ticker;
         }
 

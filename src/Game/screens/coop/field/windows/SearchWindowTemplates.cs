@@ -34,7 +34,7 @@ public static class SearchWindowTemplates
         Resources.RegisterTemplate(MultiSortieCommand.TemplatePath, BuildSortie);
     }
 
-    private static UILabel Label(Transform t, string name, string text, int size, int width, float x, float y, Color color,
+    internal static UILabel Label(Transform t, string name, string text, int size, int width, float x, float y, Color color,
         TextAlignment align = TextAlignment.Center)
     {
         var l = UIBuild.Label(t, name, text, size, width, size + 12, 4, x, y);
@@ -67,7 +67,7 @@ public static class SearchWindowTemplates
     }
 
     // the wall, the window and its caption; OK at the foot
-    private static (SceneObject Root, WindowBase Base, UIButton Ok) Window(string name, string titleKey, int w, int h)
+    internal static (SceneObject Root, WindowBase Base, UIButton Ok) Window(string name, string titleKey, int w, int h)
     {
         DialogArt.Ensure();
         var root = new SceneObject(name);
@@ -81,7 +81,7 @@ public static class SearchWindowTemplates
         return (root, root.AddComponent<WindowBase>(), ok);
     }
 
-    private static MultiResultItemView Line(Transform t, string name, float y)
+    internal static MultiResultItemView Line(Transform t, string name, float y)
     {
         var row = new SceneObject(name, t);
         row.Transform.LocalPosition = new System.Numerics.Vector3(0, y, 0);

@@ -32,6 +32,31 @@ public static class FieldPopupTemplates
         Resources.RegisterTemplate(MultiDamageBossEffect.TemplatePath, BuildDamageMark);
         Resources.RegisterTemplate(MultiOtherBossAttackStartPlate.TemplatePath, BuildAttackPlate);
         Resources.RegisterTemplate(MultiOtherBossAttackStartArrow.TemplatePath, BuildAttackArrow);
+        Resources.RegisterTemplate(MultiBossAppear.TemplatePath, BuildBossAppear);
+    }
+
+    /// <summary>How long the appear banner's clip plays; its attack and the boss's vanish are events on it.</summary>
+    public const float BossAppearSeconds = 3.2f;
+
+    // a wide band with the presentation's two pictures; a tap anywhere skips it
+    private static SceneObject BuildBossAppear()
+    {
+        var root = new SceneObject("panel_multi_boss_appear");
+        var banner = root.AddComponent<MultiBossAppear>();
+        var sheet = UIBuild.Texture(root.Transform, "skip_touch", "", 4000, 2000, 30, texture: Textures.White);
+        sheet.Color = Color.Clear;
+        UIBuild.Collider(sheet);
+        banner.skipBtn = sheet.SceneObject.AddComponent<UIButton>();
+        var offset = new SceneObject("offset", root.Transform);
+        var band = Band(offset.Transform, "band", 760, 300, new Color(0.25f, 0.02f, 0.05f, 0.9f), "MULTI_BOSS_APPEAR", 40, -118);
+        banner.crackTex = UIBuild.Texture(band.Transform, "tex_crack", "", 360, 200, 41, 0, 20, Textures.White);
+        banner.bossTex = UIBuild.Texture(band.Transform, "tex_boss", "", 360, 200, 42, 0, 20, Textures.White);
+        banner.anim = Clip(root, new AnimationClip(ShowClip, BossAppearSeconds, WrapMode.Once)
+            .Scale("offset", [0f, 0.25f, 0.35f, BossAppearSeconds], new Vector3(1, 0.1f, 1), new Vector3(1, 1.05f, 1), Vector3.One, Vector3.One)
+            .Alpha("offset/band", [0f, 0.2f, BossAppearSeconds - 0.3f, BossAppearSeconds], 0f, 1f, 1f, 0f)
+            .AddEvent(1.0f, nameof(MultiBossAppear.AttackAnim))
+            .AddEvent(2.6f, nameof(MultiBossAppear.DeleteBoss)));
+        return root;
     }
 
     /// <summary>

@@ -1,0 +1,42 @@
+using Lumora.Screens.Coop;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The co-op field's playback in the window against the loopback sample game (walks/coop_playback.txt): the room's
+/// middle boss beaten by the player's damage breaks on entry and its result opens, the ticker runs the room's news,
+/// the window closes on OK and the field is free, then home. Each shot draws what a headless run draws, with no raw key.
+/// </summary>
+public class CoopPlaybackWindowTests : WindowTest
+{
+    private const long Warden = 7000000102;
+
+    [Theory]
+    // the walk, its language, the result's title, the news line's end, the points' caption
+    [InlineData("coop_playback.txt", "en", "Boss defeated", "joins the room", "Room pt")]
+    [InlineData("coop_playback_jp.txt", "ja", "ボス撃破", "が参戦しました", "戦域pt")]
+    public async Task A_beaten_boss_breaks_its_result_opens_over_the_field_and_the_ticker_runs_the_rooms_news(string walk, string lang, string title, string news, string points)
+    {
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        await QuestMapWindowTests.WalkBoth(walk, ["01_playback.png", "02_field.png", "03_home.png"], "the co-op playback", "coop_playback_" + lang + "_",
+            window.Path, headless.Path, g =>
+            {
+                // the player's own hits beat the Warden (400000 HP) just before it comes back to the field
+                g.Player.CoopBossDamage[Warden] = 400000;
+                g.Player.CoopBossHits[Warden] = 3;
+                g.Player.CoopBossBest[Warden] = 250000;
+                g.OtherPlayers[5001] = new TestServer.PlayerState { Name = "Mira", CoopRoom = 100003, CoopShip = 40000001, CoopX = 4, CoopY = 4 };
+            }, ["--level", CoopOnlineLevel.LevelName, "--lang", lang]);
+        string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
+        var playback = Shot("01_playback.png");
+        Assert.Contains(": " + title, playback);
+        Assert.Contains(": 400000", playback);
+        Assert.Contains(": 250000", playback);
+        Assert.Contains(news, playback);
+        var field = Shot("02_field.png");
+        Assert.DoesNotContain(": " + title, field);
+        Assert.Contains(": " + points, field);
+        Assert.DoesNotContain(": " + points, Shot("03_home.png"));
+    }
+}
