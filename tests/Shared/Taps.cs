@@ -55,9 +55,12 @@ public static class Taps
         World.Current.Step(dt);
         var pressed = UICamera.GetPressedObject(0);
         for (var held = dt; held < seconds - 1e-4f; held += dt) World.Current.Step(dt);
+        // the click goes to what the release lands on: a control that slid away or was covered while pressed gets none
+        var under = seconds <= 0f && pressed == control ? TakerAt(at) : control;
         feed.MouseUp(at);
         World.Current.Step(dt);
         if (pressed != control) Assert.Fail($"tap {Path(control!)}: the press went to {(pressed.IsAlive() ? Path(pressed!) : "nothing")}");
+        if (under != control) Assert.Fail($"tap {Path(control!)}: the release went to {(under.IsAlive() ? Path(under!) : "nothing")} (it moved or was covered while pressed)");
     }
 
     public static void Tap(Component? control, float dt = FrameDelta) => Tap(control.IsAlive() ? control!.SceneObject : null, dt);
