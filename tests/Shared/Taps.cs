@@ -126,6 +126,7 @@ public static class Taps
                 : taker.Transform.IsChildOf(control.Transform) ? $"its child {Path(taker)} takes the touch"
                 : $"covered by {Path(taker)}";
         if (!Handled(control)) return "no handler takes its click";
+        if (Twice(control) is { } both) return $"its click runs twice: {both}";
         return null;
     }
 
@@ -156,6 +157,23 @@ public static class Taps
     }
 
     private static readonly Assembly Toolkit = typeof(UIWidget).Assembly, Core = typeof(SceneObject).Assembly;
+
+    /// <summary>
+    /// A listener's click and a game component's own OnClick on one object: the touch's message reaches both, so the
+    /// one tap acts twice.
+    /// </summary>
+    private static string? Twice(SceneObject o)
+    {
+        if (o.GetComponent<UIEventListener>() is not { Enabled: true, Click: not null }) return null;
+        const BindingFlags any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var c in o.GetComponents<Component>())
+        {
+            var type = c.GetType();
+            if (type.Assembly != Toolkit && type.Assembly != Core && type.GetMethod("OnClick", any) is not null)
+                return $"its listener's and {type.Name}.OnClick";
+        }
+        return null;
+    }
 
     /// <summary>Something on the object acts on a click or a press: a wired button or listener, a toggle or field, or a game component's handler.</summary>
     private static bool Handled(SceneObject o)
