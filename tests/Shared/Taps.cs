@@ -41,14 +41,24 @@ public static class Taps
     /// A press held on the control for <paramref name="seconds"/> of the test's clock, then released: a tap whose
     /// press lasts (a long press). What covers the control meanwhile does not take the release, as with a real touch.
     /// </summary>
-    public static void Hold(SceneObject? control, float seconds, float dt = FrameDelta)
+    public static void Hold(SceneObject? control, float seconds, float dt = FrameDelta) => Hold(control, seconds, dt, false);
+
+    /// <summary>
+    /// Taps a touch area (a window's mask, a background) where a touch reaches it: the first point of a grid over it
+    /// that nothing covers, as a player taps beside the window that stands over its centre.
+    /// </summary>
+    public static void TapBeside(SceneObject? area, float dt = FrameDelta) => Hold(area, 0f, dt, true);
+
+    public static void TapBeside(Component? area, float dt = FrameDelta) => TapBeside(area.IsAlive() ? area!.SceneObject : null, dt);
+
+    private static void Hold(SceneObject? control, float seconds, float dt, bool beside)
     {
         if (!control.IsAlive()) Assert.Fail("tap: the control is gone");
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; (i < SettleFrames || waited.Elapsed < BusyWallLimit) && Busy?.Invoke() == true && Refusal(control!, out _) is not null; i++)
+        for (var i = 0; (i < SettleFrames || waited.Elapsed < BusyWallLimit) && Busy?.Invoke() == true && Refusal(control!, out _, beside) is not null; i++)
             BusyFrame(dt);
         if (!control!.IsAlive()) Assert.Fail("tap: the control went while the screen was busy");
-        if (Refusal(control!, out var at) is { } why) Assert.Fail($"tap {Path(control!)}: {why}");
+        if (Refusal(control!, out var at, beside) is { } why) Assert.Fail($"tap {Path(control!)}: {why}");
         var feed = InputRouter.Current.Feed;
         feed.MouseMove(at);
         feed.MouseDown(at);
@@ -102,7 +112,9 @@ public static class Taps
     }
 
     /// <summary>Why a tap on the control would not reach it (null: it would), and the screen point a tap goes to.</summary>
-    public static string? Refusal(SceneObject control, out Vector2 at)
+    public static string? Refusal(SceneObject control, out Vector2 at) => Refusal(control, out at, false);
+
+    private static string? Refusal(SceneObject control, out Vector2 at, bool beside)
     {
         at = default;
         if (!control.ActiveInHierarchy) return $"hidden ({Path(Off(control))} is off)";
@@ -112,22 +124,51 @@ public static class Taps
         if (!collider.Enabled) return "its collider is off";
         var cam = UICamera.FindCameraForLayer(control.Layer);
         if (cam is null) return "no UI camera sees its layer";
-        var centre = collider.Bounds.Center;
-        var s = cam.Camera.WorldToScreenPoint(centre);
+        var bounds = collider.Bounds;
+        var why = Reach(control, cam, bounds.Center, out at);
+        // beside: the grid's points from the centre outwards, the first one a touch reaches
+        if (beside && why is not null)
+        {
+            // over the part of the area inside the window (a wall is far larger than the screen)
+            var lo = cam.Camera.WorldToScreenPoint(bounds.Min);
+            var hi = cam.Camera.WorldToScreenPoint(bounds.Max);
+            var size = new Vector2(hi.X - lo.X, hi.Y - lo.Y);
+            var screen = Screen.Current;
+            var from = Vector2.Max(Vector2.Min(new(lo.X, lo.Y), new(hi.X, hi.Y)), Vector2.Zero);
+            var to = Vector2.Min(Vector2.Max(new(lo.X, lo.Y), new(hi.X, hi.Y)), new(screen.Width - 1, screen.Height - 1));
+            for (var i = 0; why is not null && i < Grid.Length && size.X != 0 && size.Y != 0; i++)
+            {
+                var point = from + (to - from) * new Vector2(Grid[i].X, Grid[i].Y);
+                var f = (point - new Vector2(lo.X, lo.Y)) / size;
+                var world = bounds.Min + bounds.Size * new Vector3(f.X, f.Y, 0.5f);
+                if (Reach(control, cam, world, out var there) is null) (why, at) = (null, there);
+            }
+        }
+        if (why is not null) return beside ? why + " (and everywhere beside it)" : why;
+        if (!Handled(control)) return "no handler takes its click";
+        if (Twice(control) is { } both) return $"its click runs twice: {both}";
+        return null;
+    }
+
+    // fractions of the area's part inside the window, from its middle outwards
+    private static readonly Vector2[] Grid =
+        [.. from y in new[] { 0.5f, 0.75f, 0.25f, 0.95f, 0.05f } from x in new[] { 0.5f, 0.75f, 0.25f, 0.95f, 0.05f } select new Vector2(x, y)];
+
+    // why a touch at a world point of the control does not reach it (null: it does)
+    private static string? Reach(SceneObject control, UICamera cam, Vector3 point, out Vector2 at)
+    {
+        var s = cam.Camera.WorldToScreenPoint(point);
         at = new Vector2(s.X, s.Y);
         var screen = Screen.Current;
         if (at.X < 0 || at.Y < 0 || at.X >= screen.Width || at.Y >= screen.Height || !cam.Camera.PixelRect.Contains(at))
             return $"its centre {at} is outside the window";
         for (var p = Nearest<UIPanel>(control); p is not null; p = p.ParentPanel)
-            if (p.Clips && !p.IsVisible(centre)) return $"its centre is outside the window of {Path(p.SceneObject)}";
+            if (p.Clips && !p.IsVisible(point)) return $"its centre is outside the window of {Path(p.SceneObject)}";
         var taker = TakerAt(at);
-        if (taker != control)
-            return taker is null ? "a touch at its centre reaches nothing"
-                : taker.Transform.IsChildOf(control.Transform) ? $"its child {Path(taker)} takes the touch"
-                : $"covered by {Path(taker)}";
-        if (!Handled(control)) return "no handler takes its click";
-        if (Twice(control) is { } both) return $"its click runs twice: {both}";
-        return null;
+        if (taker == control) return null;
+        return taker is null ? "a touch at its centre reaches nothing"
+            : taker.Transform.IsChildOf(control.Transform) ? $"its child {Path(taker)} takes the touch"
+            : $"covered by {Path(taker)}";
     }
 
     /// <summary>The object a touch at a screen point goes to, or null.</summary>
