@@ -66,7 +66,7 @@ public static class Taps
         var pressed = UICamera.GetPressedObject(0);
         for (var held = dt; held < seconds - 1e-4f; held += dt) World.Current.Step(dt);
         // the click goes to what the release lands on: a control that slid away or was covered while pressed gets none
-        var under = seconds <= 0f && pressed == control ? TakerAt(at) : control;
+        var under = seconds <= 0f && pressed == control && !OnPress(control!) ? TakerAt(at) : control;
         feed.MouseUp(at);
         World.Current.Step(dt);
         if (pressed != control) Assert.Fail($"tap {Path(control!)}: the press went to {(pressed.IsAlive() ? Path(pressed!) : "nothing")}");
@@ -219,6 +219,16 @@ public static class Taps
     }
 
     private static readonly Assembly Toolkit = typeof(UIWidget).Assembly, Core = typeof(SceneObject).Assembly;
+
+    // a control that acts on the press and its end, which reach it wherever the release lands
+    private static bool OnPress(SceneObject o)
+    {
+        if (o.GetComponent<UIEventListener>() is { Enabled: true, Press: not null }) return true;
+        const BindingFlags any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var c in o.GetComponents<Component>())
+            if (c.GetType() is var t && t.Assembly != Toolkit && t.Assembly != Core && t.GetMethod("OnPress", any) is not null) return true;
+        return false;
+    }
 
     /// <summary>
     /// A listener's click and a game component's own OnClick on one object: the touch's message reaches both, so the
