@@ -41,23 +41,36 @@ public static class Taps
     /// A press held on the control for <paramref name="seconds"/> of the test's clock, then released: a tap whose
     /// press lasts (a long press). What covers the control meanwhile does not take the release, as with a real touch.
     /// </summary>
-    public static void Hold(SceneObject? control, float seconds, float dt = FrameDelta)
+    public static void Hold(SceneObject? control, float seconds, float dt = FrameDelta) => Hold(control, seconds, dt, false);
+
+    /// <summary>
+    /// Taps a touch area (a window's mask, a background) where a touch reaches it: the first point of a grid over it
+    /// that nothing covers, as a player taps beside the window that stands over its centre.
+    /// </summary>
+    public static void TapBeside(SceneObject? area, float dt = FrameDelta) => Hold(area, 0f, dt, true);
+
+    public static void TapBeside(Component? area, float dt = FrameDelta) => TapBeside(area.IsAlive() ? area!.SceneObject : null, dt);
+
+    private static void Hold(SceneObject? control, float seconds, float dt, bool beside)
     {
         if (!control.IsAlive()) Assert.Fail("tap: the control is gone");
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; (i < SettleFrames || waited.Elapsed < BusyWallLimit) && Busy?.Invoke() == true && Refusal(control!, out _) is not null; i++)
+        for (var i = 0; (i < SettleFrames || waited.Elapsed < BusyWallLimit) && Busy?.Invoke() == true && Refusal(control!, out _, beside) is not null; i++)
             BusyFrame(dt);
         if (!control!.IsAlive()) Assert.Fail("tap: the control went while the screen was busy");
-        if (Refusal(control!, out var at) is { } why) Assert.Fail($"tap {Path(control!)}: {why}");
+        if (Refusal(control!, out var at, beside) is { } why) Assert.Fail($"tap {Path(control!)}: {why}");
         var feed = InputRouter.Current.Feed;
         feed.MouseMove(at);
         feed.MouseDown(at);
         World.Current.Step(dt);
         var pressed = UICamera.GetPressedObject(0);
         for (var held = dt; held < seconds - 1e-4f; held += dt) World.Current.Step(dt);
+        // the click goes to what the release lands on: a control that slid away or was covered while pressed gets none
+        var under = seconds <= 0f && pressed == control && !OnPress(control!) ? TakerAt(at) : control;
         feed.MouseUp(at);
         World.Current.Step(dt);
         if (pressed != control) Assert.Fail($"tap {Path(control!)}: the press went to {(pressed.IsAlive() ? Path(pressed!) : "nothing")}");
+        if (under != control) Assert.Fail($"tap {Path(control!)}: the release went to {(under.IsAlive() ? Path(under!) : "nothing")} (it moved or was covered while pressed)");
     }
 
     public static void Tap(Component? control, float dt = FrameDelta) => Tap(control.IsAlive() ? control!.SceneObject : null, dt);
@@ -71,6 +84,27 @@ public static class Taps
     /// <summary>Taps the object at a path of child names below <paramref name="parent"/>.</summary>
     public static void Tap(SceneObject parent, string path, float dt = FrameDelta) =>
         Tap(parent.Transform.Find(path)?.SceneObject ?? Fail(Path(parent) + "/" + path), dt);
+
+    /// <summary>
+    /// Scrolls the list that holds the control until its centre stands in the list's window, as a player drags it
+    /// there (the content kept within its ends), then lets the frame lay it out.
+    /// </summary>
+    public static void ScrollTo(SceneObject? control, float dt = FrameDelta)
+    {
+        if (!control.IsAlive()) Assert.Fail("scroll: the control is gone");
+        var scroll = control!.GetComponentInParent<UIScrollView>();
+        if (scroll is null || scroll.Panel is not { } panel) { Assert.Fail($"scroll {Path(control)}: no list holds it"); return; }
+        Span<Vector3> corners = stackalloc Vector3[4];
+        panel.GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) * 0.5f;
+        var at = control.GetComponent<Collider>() is { } c ? c.Bounds.Center : control.Transform.Position;
+        var by = middle - at;
+        scroll.MoveAbsolute(new Vector3(scroll.CanMoveHorizontally ? by.X : 0f, scroll.CanMoveVertically ? by.Y : 0f, 0f));
+        scroll.MoveRelativeClamped(Vector3.Zero);
+        World.Current.Step(dt);
+    }
+
+    public static void ScrollTo(Component? control, float dt = FrameDelta) => ScrollTo(control.IsAlive() ? control!.SceneObject : null, dt);
 
     /// <summary>The back key (Escape down, then up): it shows in the second frame, as the window's Escape does.</summary>
     public static void Back(float dt = FrameDelta)
@@ -99,7 +133,9 @@ public static class Taps
     }
 
     /// <summary>Why a tap on the control would not reach it (null: it would), and the screen point a tap goes to.</summary>
-    public static string? Refusal(SceneObject control, out Vector2 at)
+    public static string? Refusal(SceneObject control, out Vector2 at) => Refusal(control, out at, false);
+
+    private static string? Refusal(SceneObject control, out Vector2 at, bool beside)
     {
         at = default;
         if (!control.ActiveInHierarchy) return $"hidden ({Path(Off(control))} is off)";
@@ -109,21 +145,51 @@ public static class Taps
         if (!collider.Enabled) return "its collider is off";
         var cam = UICamera.FindCameraForLayer(control.Layer);
         if (cam is null) return "no UI camera sees its layer";
-        var centre = collider.Bounds.Center;
-        var s = cam.Camera.WorldToScreenPoint(centre);
+        var bounds = collider.Bounds;
+        var why = Reach(control, cam, bounds.Center, out at);
+        // beside: the grid's points from the centre outwards, the first one a touch reaches
+        if (beside && why is not null)
+        {
+            // over the part of the area inside the window (a wall is far larger than the screen)
+            var lo = cam.Camera.WorldToScreenPoint(bounds.Min);
+            var hi = cam.Camera.WorldToScreenPoint(bounds.Max);
+            var size = new Vector2(hi.X - lo.X, hi.Y - lo.Y);
+            var screen = Screen.Current;
+            var from = Vector2.Max(Vector2.Min(new(lo.X, lo.Y), new(hi.X, hi.Y)), Vector2.Zero);
+            var to = Vector2.Min(Vector2.Max(new(lo.X, lo.Y), new(hi.X, hi.Y)), new(screen.Width - 1, screen.Height - 1));
+            for (var i = 0; why is not null && i < Grid.Length && size.X != 0 && size.Y != 0; i++)
+            {
+                var point = from + (to - from) * new Vector2(Grid[i].X, Grid[i].Y);
+                var f = (point - new Vector2(lo.X, lo.Y)) / size;
+                var world = bounds.Min + bounds.Size * new Vector3(f.X, f.Y, 0.5f);
+                if (Reach(control, cam, world, out var there) is null) (why, at) = (null, there);
+            }
+        }
+        if (why is not null) return beside ? why + " (and everywhere beside it)" : why;
+        if (!Handled(control)) return "no handler takes its click";
+        if (Twice(control) is { } both) return $"its click runs twice: {both}";
+        return null;
+    }
+
+    // fractions of the area's part inside the window, from its middle outwards
+    private static readonly Vector2[] Grid =
+        [.. from y in new[] { 0.5f, 0.75f, 0.25f, 0.95f, 0.05f } from x in new[] { 0.5f, 0.75f, 0.25f, 0.95f, 0.05f } select new Vector2(x, y)];
+
+    // why a touch at a world point of the control does not reach it (null: it does)
+    private static string? Reach(SceneObject control, UICamera cam, Vector3 point, out Vector2 at)
+    {
+        var s = cam.Camera.WorldToScreenPoint(point);
         at = new Vector2(s.X, s.Y);
         var screen = Screen.Current;
         if (at.X < 0 || at.Y < 0 || at.X >= screen.Width || at.Y >= screen.Height || !cam.Camera.PixelRect.Contains(at))
             return $"its centre {at} is outside the window";
         for (var p = Nearest<UIPanel>(control); p is not null; p = p.ParentPanel)
-            if (p.Clips && !p.IsVisible(centre)) return $"its centre is outside the window of {Path(p.SceneObject)}";
+            if (p.Clips && !p.IsVisible(point)) return $"its centre is outside the window of {Path(p.SceneObject)}";
         var taker = TakerAt(at);
-        if (taker != control)
-            return taker is null ? "a touch at its centre reaches nothing"
-                : taker.Transform.IsChildOf(control.Transform) ? $"its child {Path(taker)} takes the touch"
-                : $"covered by {Path(taker)}";
-        if (!Handled(control)) return "no handler takes its click";
-        return null;
+        if (taker == control) return null;
+        return taker is null ? "a touch at its centre reaches nothing"
+            : taker.Transform.IsChildOf(control.Transform) ? $"its child {Path(taker)} takes the touch"
+            : $"covered by {Path(taker)}";
     }
 
     /// <summary>The object a touch at a screen point goes to, or null.</summary>
@@ -153,6 +219,33 @@ public static class Taps
     }
 
     private static readonly Assembly Toolkit = typeof(UIWidget).Assembly, Core = typeof(SceneObject).Assembly;
+
+    // a control that acts on the press and its end, which reach it wherever the release lands
+    private static bool OnPress(SceneObject o)
+    {
+        if (o.GetComponent<UIEventListener>() is { Enabled: true, Press: not null }) return true;
+        const BindingFlags any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var c in o.GetComponents<Component>())
+            if (c.GetType() is var t && t.Assembly != Toolkit && t.Assembly != Core && t.GetMethod("OnPress", any) is not null) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A listener's click and a game component's own OnClick on one object: the touch's message reaches both, so the
+    /// one tap acts twice.
+    /// </summary>
+    private static string? Twice(SceneObject o)
+    {
+        if (o.GetComponent<UIEventListener>() is not { Enabled: true, Click: not null }) return null;
+        const BindingFlags any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var c in o.GetComponents<Component>())
+        {
+            var type = c.GetType();
+            if (type.Assembly != Toolkit && type.Assembly != Core && type.GetMethod("OnClick", any) is not null)
+                return $"its listener's and {type.Name}.OnClick";
+        }
+        return null;
+    }
 
     /// <summary>Something on the object acts on a click or a press: a wired button or listener, a toggle or field, or a game component's handler.</summary>
     private static bool Handled(SceneObject o)

@@ -41,6 +41,7 @@ public class TapTests : WidgetTestBase
         { "scrolled out", "is outside the window of ui_root/screen/list" },
         { "covered", "covered by ui_root/over/sheet" },
         { "unwired", "no handler takes its click" },
+        { "twice", "its click runs twice: its listener's and ClickCounter.OnClick" },
     };
 
     [Theory]
@@ -64,6 +65,10 @@ public class TapTests : WidgetTestBase
                 UIBuild.Collider(sheet);
                 break;
             case "unwired": b.OnClickList.Clear(); break;
+            case "twice":
+                b.SceneObject.AddComponent<ClickCounter>();
+                UIEventListener.Get(b.SceneObject).Click = _ => _clicks++;
+                break;
         }
         Step();
 
@@ -72,6 +77,21 @@ public class TapTests : WidgetTestBase
         Assert.StartsWith("tap " + Taps.Path(b.SceneObject) + ": ", e.Message);
         Assert.Contains(reason, e.Message);
         Assert.Equal(0, _clicks);
+    }
+
+    [Fact]
+    public void A_mask_under_its_window_is_tapped_beside_the_window()
+    {
+        var wall = UIBuild.Sprite(UIBuild.Panel(RootT, "mask", 5).Transform, "wall", "ui", "white", 4000, 2000);
+        UIBuild.Collider(wall);
+        var closed = 0;
+        UIEventListener.Get(wall.SceneObject).Click = _ => closed++;
+        var frame = UIBuild.Sprite(UIBuild.Panel(RootT, "window", 6).Transform, "frame", "ui", "white", 300, 200);
+        UIBuild.Collider(frame);
+        Step();
+        Assert.Contains("covered by ui_root/window/frame", Assert.Throws<FailException>(() => Taps.Tap(wall)).Message);
+        Taps.TapBeside(wall);
+        Assert.Equal(1, closed);
     }
 
     [Fact]
@@ -89,4 +109,12 @@ public class TapTests : WidgetTestBase
         Taps.Back();
         Assert.Equal(1, seen);
     }
+}
+
+/// <summary>A game component with its own click handler, as a row that takes the touch message itself.</summary>
+public sealed class ClickCounter : Component
+{
+    public int Clicks;
+
+    public void OnClick() => Clicks++;
 }

@@ -31,7 +31,7 @@ public sealed class CollectionTitleContainer : Component
             title.Text = titleID < 1 ? Localization.Get("CARD_COLLECTION_TITLE_ALL")
                 : showTitleID ? DataContext.GetTitleBaseData(titleID)?.title ?? "" : Localization.Get("CARD_COLLECTION_HIDE");
         if (bgSpr is not null) bgSpr.SpriteName = selectSprInfo[isSelected];
-        if (selectEvent is not null) selectEvent.Click = _ => OnClick();
+        // the touch's click message reaches OnClick on this object already; a listener wired as well logged each tap twice
     }
 
     public void OnClick()

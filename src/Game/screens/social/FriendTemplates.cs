@@ -405,7 +405,7 @@ public static class FriendTemplates
         var ft = follow.Transform;
         var followPlate = UIBuild.Sprite(ft, "plate", DialogArt.AtlasName, DialogArt.Panel, ListWidth + 20, ListHeight + 16, 1, ListX, ListY, SpriteType.Sliced);
         followPlate.Color = Plate;
-        view.followListPanel = UnitQuestTemplates.List(ft, "scroll_follow", 31, ListWidth, ListHeight, GuildTemplates.RowHeight, ListX, ListY,
+        view.followListPanel = UnitQuestTemplates.List(ft, "scroll_follow", ListDepth, ListWidth, ListHeight, GuildTemplates.RowHeight, ListX, ListY,
             GuildListContainer.TemplatePath);
         view.followSortBtn = Button(ft, "btn_follow_sort", "FRIEND_SORT_BUTTON", 110, 48, -190, barY, 5);
         view.followSortTypeLabel = Text(ft, "txt_follow_sort_type", 18, 150, -50, barY, 5);

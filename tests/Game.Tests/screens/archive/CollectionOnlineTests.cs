@@ -11,6 +11,7 @@ using Lumora.TestServer;
 using Lumora.Tests.Net;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Story.Tests;
 
@@ -37,6 +38,15 @@ public class CollectionOnlineTests : OfflineBootTest
         NetworkContext.baseURL = Server!.GameUrl;
         SceneManager.ChangeScene("title_local", fade_time: 0.1f);
         StepUntilScene("title_local");
+        // the title's terms and refund notice, answered as a player does before leaving it
+        for (var i = 0; i < 120; i++)
+        {
+            var terms = Options.TermsForUseFirst.Instance?.useStartBtn;
+            var refund = UIManager.GetUIObject("panel_refund_info")?.GetComponent<Shop.RefundInfoWindow>()?.winBase?.m_CloseButton;
+            if (terms.IsAlive() && Taps.Refusal(terms!.SceneObject, out _) is null) Taps.Tap(terms);
+            else if (refund.IsAlive() && Taps.Refusal(refund!.SceneObject, out _) is null) Taps.Tap(refund);
+            else Frames(1);
+        }
     }
 
     private void EnterAlbum()
@@ -85,8 +95,8 @@ public class CollectionOnlineTests : OfflineBootTest
             Frames(30);
             seen.Add(win.messageLabel2!.Text + " " + win.prizeNum);
             // the back key closes a pop-up as its button does, and leaves the screen where it is
-            if (i == 1) StaticManager.GetStackTop()!.SendMessage(StaticManager.BackMessage);
-            else win.Button!.OnClickList.Invoke();
+            if (i == 1) DialogTaps.Back();
+            else Taps.Tap(win.Button);
             Frames(30);
             Assert.True(SceneManager.IsCurrentScene("card_collections") && !SceneManager.IsChanging);
         }
@@ -98,18 +108,36 @@ public class CollectionOnlineTests : OfflineBootTest
         // A card tap opens its detail without a call; the rewards were reported once, so a second visit has none.
         var calls = Server.RequestCount;
         var icon = UIManager.GetUIObject("panel_collection")!.GetComponentsInChildren<IconBaseManager>(false).First();
-        icon.onClick!(new Api.SSvCard { bid = icon.CardBID }, icon);
-        Frames(2);
+        Taps.Tap(icon.cardIcon);
         Assert.Equal(icon.CardBID, CardDetailManager.Instance!.unitPanel!.unit!.bid);
         Assert.Equal(calls, Server.RequestCount);
-        CardDetailManager.Instance!.Close();
+        DialogTaps.Back();
+        StepUntil(() => !CardDetailManager.Instance.IsAlive(), "the detail closed");
+        Frames(5);
 
-        CollectionMain.Instance!.SendMessageBack();
+        DialogTaps.Back(CollectionMain.Instance);
         StepUntilScene("title_local");
         Assert.False(Launcher.Manager.IsInstance);
         EnterAlbum();
         Assert.Null(GetRewardWin.Instance);
         Assert.Equal(42, Controller!.datamodel!.killCount[DataContext.GetUnitBaseData(_shown[0])!.title]);
+    }
+
+    [Fact]
+    public void A_series_row_tap_lights_its_row_shows_its_series_and_logs_the_choice_once()
+    {
+        Boot();
+        _archive.CardIds.AddRange(_shown.Take(3));
+        EnterAlbum();
+        var c = Controller!;
+        var row = UIManager.GetUIObject("panel_collection")!.GetComponentsInChildren<CollectionTitleContainer>(false)
+            .First(r => r.titleID != c.selectedTitleID);
+        TimeManager.ServerTime = 1_700_000_000; // the log counts only once the clock is known
+        var logged = new List<int>();
+        ToolLog.onSetLog = () => logged.Add(ToolLog.action_list[0]);
+        Taps.Tap(row.selectEvent);
+        Assert.Equal([18001], logged);
+        Assert.Equal((row.titleID, CollectionTitleContainer.selectSprInfo[true]), (c.selectedTitleID, row.bgSpr!.SpriteName));
     }
 
     [Fact]

@@ -418,7 +418,7 @@ public class ArenaRoadTests : ArenaTopTest
         var opened = MissionSelectionUseRecovery.OpenCount;
         StepSeconds(0.5f);
         MissionSelectionUseRecovery.Current!.ChooseItem(ItemDef.POT_STAMINA);
-        PressTopDialog(d => d.OnRight(null), d => d is ChooseItemUseItemWin, "the item-use window");
+        PressTopDialog(d => DialogTaps.Right(d), d => d is ChooseItemUseItemWin, "the item-use window");
         if (refused)
         {
             StepTapping(() => ShownDialog() is not null, "the error dialog");
@@ -428,7 +428,7 @@ public class ArenaRoadTests : ArenaTopTest
             Assert.Empty(Server.RequestsTo("game/QuestArenaSeihaPlay.do"));
             return;
         }
-        PressTopDialog(d => d.OnCenter(null), d => d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
+        PressTopDialog(d => DialogTaps.Center(d), d => d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
         ToBattleDownload();
         Assert.Equal(opened, MissionSelectionUseRecovery.OpenCount);
         Assert.Single(Server.RequestsTo("game/UserRecoverAp.do"));
@@ -444,7 +444,7 @@ public class ArenaRoadTests : ArenaTopTest
         Game.Stamina = 2;
         EnterConquest(5);
         Battle();
-        PressTopDialog(d => d.OnRight(null), d => d.MessageText?.StartsWith("Not enough", StringComparison.Ordinal) == true, "the shop offer");
+        PressTopDialog(d => DialogTaps.Right(d), d => d.MessageText?.StartsWith("Not enough", StringComparison.Ordinal) == true, "the shop offer");
         StepTapping(() => PurchaseCpMain.Instance is not null, "the shop");
         Assert.Null(MissionSelectionUseRecovery.Current);
         // the player buys currency in the shop and leaves it: the check runs again and now offers the recovery
@@ -470,8 +470,8 @@ public class ArenaRoadTests : ArenaTopTest
         Battle();
         StepTapping(() => PvpFormationUseRecovery.Current is { winBase.IsOpening: false }, "the recovery choice");
         PvpFormationUseRecovery.Current!.Press(PvpFormationUseRecovery.Current.item);
-        PressTopDialog(d => d.OnRight(null), d => d is ChooseItemUseItemWin, "the item-use window");
-        PressTopDialog(d => d.OnCenter(null), d => d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
+        PressTopDialog(d => DialogTaps.Right(d), d => d is ChooseItemUseItemWin, "the item-use window");
+        PressTopDialog(d => DialogTaps.Center(d), d => d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
         Step(3);
         Assert.Equal("type=1&id=4", FormOf(Server.RequestsTo("game/UserRecoverEp.do").Single()));
         Assert.Equal((5, "5"), (gauge.CurrentEp, gauge.textEpNum.Text));

@@ -41,7 +41,7 @@ public class ArenaTopDemoTests : OfflineBootTest
         // a running streak bonus: the paid reload, then a fresh list
         Taps.Tap(View.reloadBtn);
         StepUntil(() => ContinueSelectWin.Instance is not null, "the paid-reload window");
-        ContinueSelectWin.Instance!.OnRight();
+        Taps.Tap(ContinueSelectWin.Instance!.rightBtnAction);
         Idle();
         Frames(5);
         Assert.Equal(["Sample Rival 4", "Sample Rival 5", "Sample Rival 6"], Names());

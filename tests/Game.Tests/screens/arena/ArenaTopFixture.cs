@@ -85,9 +85,7 @@ public abstract class ArenaTopTest : ConnectServerTest
 
     protected void Tap(Lumora.Widgets.UIEventListener? listener)
     {
-        Assert.NotNull(listener);
-        Assert.True(listener!.SceneObject.ActiveInHierarchy && listener.Enabled && listener.Click is not null, listener.SceneObject.Name + " takes no tap");
-        listener.Click!(listener.SceneObject);
+        Taps.Tap(listener);
         Step();
         StepUntilIdle();
     }

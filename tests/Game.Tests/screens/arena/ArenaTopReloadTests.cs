@@ -76,7 +76,7 @@ public class ArenaTopReloadTests : ArenaTopTest
         Assert.Equal(PvPMenuController.Mode.CheckReload, Controller.seqMode);
         Assert.Equal(("100", "10"), (win.Shown.owned, win.Shown.needed));
         Assert.Equal(before, MatchLists.Count);
-        win.OnRight();
+        Taps.Tap(win.rightBtnAction);
         Step(30);
         StepUntilIdle();
         Assert.Equal(("1", "1"), (MatchLists[^1].FormValue("re"), MatchLists[^1].FormValue("re_cp")));
@@ -92,13 +92,13 @@ public class ArenaTopReloadTests : ArenaTopTest
         EnterWithStreak(3, 3600);
         var before = MatchLists.Count;
         Reload();
-        PaidWindow().winBase!.Close(Lumora.Media.SECommonDef.NONE, false);
+        Taps.Tap(PaidWindow().winBase!.m_CloseButton);
         Step(10);
         Assert.Equal(PvPMenuController.Mode.Select, Controller.seqMode);
         Assert.Equal(before, MatchLists.Count);
 
         Reload();
-        PaidWindow().OnLeft();
+        Taps.Tap(PaidWindow().leftBtnAction);
         Step(30);
         StepUntilIdle();
         Assert.Equal(("1", "0"), (MatchLists[^1].FormValue("re"), MatchLists[^1].FormValue("re_cp")));
@@ -114,7 +114,7 @@ public class ArenaTopReloadTests : ArenaTopTest
         var win = PaidWindow();
         StepSeconds(6f);
         var before = MatchLists.Count;
-        win.OnRight();
+        Taps.Tap(win.rightBtnAction);
         StepTapping(() => TopDialogText() == "The streak bonus has ended. The list is refreshed for free.", "the bonus-over notice");
         Assert.Equal(before, MatchLists.Count);
         TapTopDialog();
@@ -129,7 +129,7 @@ public class ArenaTopReloadTests : ArenaTopTest
         EnterWithStreak(3, 3600);
         Server.Enqueue("game/ArenaMatchList.do", ScriptedAnswer.Head(res: 1, msg: "refused"));
         Reload();
-        PaidWindow().OnRight();
+        Taps.Tap(PaidWindow().rightBtnAction);
         StepTapping(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();
         StepUntilIdle();

@@ -122,12 +122,13 @@ public class ArenaTopSceneTests : ArenaTopTest
         Enter();
         Tap(View.infoBtn);
         Assert.True(Controller.isOpening);
-        View.arenaEx.BtnClick();
+        Assert.NotNull(Taps.Refusal(View.arenaEx.btn!.SceneObject, out _));
+        View.arenaEx.BtnClick(); // direct: pressed on purpose while the opening window keeps it out of reach
         Assert.Equal(ArenaMode.Normal, PvPMenuMode.CurrentArenaMode);
         Assert.Equal("switching_button_arenaex", View.arenaEx.btnSprite!.SpriteName);
         // the mask closes the window once it has opened
         StepUntil(() => Controller.isOpen, "the information window open");
-        Tap(View.InfoMsk);
+        Taps.TapBeside(View.InfoMsk);
         StepUntil(() => !Controller.isOpening, "the information window closed");
 
         Tap(View.arenaEx.btn);

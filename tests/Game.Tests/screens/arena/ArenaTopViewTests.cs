@@ -72,7 +72,7 @@ public class ArenaTopViewTests : ArenaTopTest
         Assert.Equal("12/28 21:00", c.time!.Text);
         Assert.Equal(tappable, row.clickBtn!.Enabled && row.clickBtn.Click is not null);
         if (tappable) Taps.Tap(row.clickBtn);
-        row.detailBtn!.Click!(row.detailBtn.SceneObject);
+        row.detailBtn!.Click!(row.detailBtn.SceneObject); // direct: the bare row stands on the home screen, whose buttons cover its right end
         Assert.Equal(revenge is null ? new[] { "log " + reve } : new[] { revenge, "log " + reve }, _taps);
     }
 

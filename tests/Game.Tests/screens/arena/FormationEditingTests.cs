@@ -273,7 +273,7 @@ public class FormationEditingTests : UIManagerTest
     public void The_leader_button_lets_a_tap_choose_the_leader_and_decide_goes_back()
     {
         var panel = Panel(2, 3, guardian: 9);
-        panel.m_btn_leader_sel!.Click!(panel.m_btn_leader_sel.SceneObject);
+        panel.m_btn_leader_sel!.Click!(panel.m_btn_leader_sel.SceneObject); // direct: the bare panel is not laid out in a window (its cells are tapped directly too)
         Assert.Equal(Manip.PVP_MANIPULATE_STATUS_LEADER_SEL, panel.ManipulateStatus);
         Tap(panel.m_formation_right[panel.GuardianPosi]);   // the guardian never leads
         Assert.True(panel.m_formation_right[0].IsLeader);

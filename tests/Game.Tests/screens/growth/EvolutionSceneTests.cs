@@ -126,7 +126,7 @@ public class EvolutionSceneTests : SampleGameBootTest
         // the day's first evolution sets the awakening login flag
         Assert.True(LoginContext.m_awakeLoginFlag);
         // the back key during the animation does nothing
-        EvolveMenuMain.Instance!.SendMessageBack();
+        Taps.Back();
         Frames(5);
         Assert.NotNull(EvolveAnim.Instance);
         Assert.True(SceneManager.IsCurrentScene("evolve_menu"));
@@ -143,10 +143,12 @@ public class EvolutionSceneTests : SampleGameBootTest
         Assert.True(group >= 1);
         EndAnimation(Evolve(OpenWindow(c, 1001)));
         StepUntil(() => PickupGashaIntroduction.GetInstance(false) is not null, "the introduction");
-        EvolveMenuMain.Instance!.SendMessageBack();
+        Taps.Back();
         Frames(5);
         Assert.True(SceneManager.IsCurrentScene("evolve_menu"));
-        PickupGashaIntroduction.GetInstance(false)!.OnClickEnd();
+        var intro = PickupGashaIntroduction.GetInstance(false)!;
+        StepUntil(() => intro.m_btn_ok!.SceneObject.ActiveInHierarchy, "the introduction's page");
+        Taps.Tap(intro.m_btn_ok);
         StepUntilScene("gasha_menu");
         var args = SceneManager.CurrentScene!.args!;
         Assert.Equal((GashaMenuPanel.INIT_COMMAND.PICKUP, group, true),

@@ -7,6 +7,7 @@ using Lumora.Widgets;
 using Attr = Lumora.Screens.Options.VPartsSelectWin.VPARTS_ATTR;
 using Effect = Lumora.Screens.Options.VPartsSelectWin.VPARTS_EFFECT;
 using Tab = Lumora.Screens.Options.PresentBoxView.Tabtype;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Options.Tests;
 
@@ -244,5 +245,5 @@ public class PresentBoxPartsTests
         Assert.Equal(0, closed);
     }
 
-    private static void Click(UIToggle t) => t.SceneObject.SendMessage("OnClick");
+    private static void Click(UIToggle t) => Taps.Tap(t);
 }

@@ -284,5 +284,5 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         Assert.Equal(16, Game.Presents.Count);
     }
 
-    private static void Click(Widgets.UIToggle t) => t.SceneObject.SendMessage("OnClick");
+    private static void Click(Widgets.UIToggle t) => Taps.Tap(t);
 }

@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Inventory;
+using Lumora.Tests;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Pilot.Tests;
@@ -121,18 +122,18 @@ public class PilotMenuTests : PilotFixture
         Assert.Equal(Localization.Get("PILOT_CUSTOM_PILOT_CHIP_OPEN_TYPE_PP_RANK").Replace("{0}", "5", StringComparison.Ordinal), icons[2].explain_label!.Text);
 
         var sent = () => Server!.RequestsTo("game/PilotChipChangeDisp.do").Count;
-        icons[2].Tap();
-        icons[0].Tap();
+        Taps.Tap(icons[2]);
+        Taps.Tap(icons[0]);
         Frames(5);
         Assert.Equal((0, true, false), (sent(), icons[0].IsSelect(), icons[2].IsSelect()));
 
-        icons[1].Tap();
+        Taps.Tap(icons[1]);
         StepUntil(() => w.UnitModelData!.chip.disp_type == 2, "the look change");
         Assert.Equal("uniq_id=9001&image_id=2&disp_type=2", string.Join("&", Server!.RequestsTo("game/PilotChipChangeDisp.do")[0].Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value)));
         Assert.Equal(2, UserInfo.Inst.PilotChipList!.First(c => c.u_id == 9001).disp_type);
 
         Server.Enqueue("game/PilotChipChangeDisp.do", TestServer.ScriptedAnswer.Head(res: 99999, msg: "refused"));
-        icons[0].Tap();
+        Taps.Tap(icons[0]);
         StepUntil(() => sent() == 2 && !icons[0].IsSelect(), "the refusal");
         Assert.True(icons[1].IsSelect());
         Assert.Equal(2, w.UnitModelData!.chip.disp_type);

@@ -38,7 +38,7 @@ public class GuildCreateTests : SampleGameBootTest
     private void WaitConfirmation() =>
         StepUntil(() => GuildCreateConfirmationMain.Instance?.controller is not null && !SceneManager.IsChanging, "the confirmation");
 
-    private static void Tap(UIEventListener? l) => l!.Click!(l.SceneObject);
+    private static void Tap(UIEventListener? l) => Taps.Tap(l);
 
     private static void Type(UIInput? input, string text) => input!.Value = text;
 
@@ -115,8 +115,10 @@ public class GuildCreateTests : SampleGameBootTest
     {
         Start();
         FillAndConfirm("Alpha");
-        Tap(GuildCreateConfirmationMain.Instance!.view!.decisionActionBtn);
-        Tap(GuildCreateConfirmationMain.Instance!.view!.decisionActionBtn);
+        var decision = GuildCreateConfirmationMain.Instance!.view!.decisionActionBtn;
+        Tap(decision);
+        Assert.NotNull(Taps.Refusal(decision!.SceneObject, out _));
+        decision.Click!(decision.SceneObject); // direct: a second press on purpose, as a double tap that lands before the screen slides away
         StepUntil(() => GuildMain.Instance?.controller is not null && !SceneManager.IsChanging, "the new guild's top");
         var form = Assert.Single(Game.GuildForms);
         Assert.Equal(["name", "title", "condition", "policy", "approve", "chat_limit", "comment"], form.Select(f => f.Key));

@@ -47,7 +47,7 @@ public class GuildFollowTabTests : SampleGameBootTest
 
     private static (string Num, string Max) Counts() => (View.followNum!.Text, View.followMax!.Text);
 
-    private static void Tap(UIEventListener? l) => l!.Click!(l.SceneObject);
+    private static void Tap(UIEventListener? l) => Taps.Tap(l);
 
     private GuildListContainer Row(string name) => Rows().Single(r => r.labelGuildName!.Text == name);
 
@@ -122,7 +122,8 @@ public class GuildFollowTabTests : SampleGameBootTest
         Assert.All(Rows(), r => Assert.True(r.guildInfoType2Root!.ActiveSelf && !r.guildInfoType1Root!.ActiveSelf));
 
         var dawn = Row("Dawn Patrol");
-        Tap(dawn.guildJoinActionBtn);
+        Assert.StartsWith("hidden", Taps.Refusal(dawn.guildJoinActionBtn!.SceneObject, out _));
+        dawn.guildJoinActionBtn.Click!(dawn.guildJoinActionBtn.SceneObject); // direct: pressed on purpose while the followed row hides it
         Frames(10);
         Assert.Null(TopDialog());
         Assert.Equal("friend_list", SceneManager.CurrentScene!.name);

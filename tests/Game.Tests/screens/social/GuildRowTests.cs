@@ -173,7 +173,7 @@ public class GuildRowTests : CardIconFixture
         Assert.Equal((2, 0, "join"), (g.en_join_req, g.en_flw, Shown(row)));
         Taps.Tap(row.guildDetailActionBtn);
         Taps.Tap(row.guildJoinActionBtn);
-        row.guildUnfollowActionBtn!.Click!(row.SceneObject);
+        row.guildUnfollowActionBtn!.Click!(row.SceneObject); // direct: pressed on purpose while the row hides it
         Assert.Equal(["detail 1", "join 503"], calls);
     }
 
@@ -264,7 +264,7 @@ public class GuildRowTests : CardIconFixture
         Assert.False(win.IsAlive());
     }
 
-    private static void Tap(UIEventListener? l) => l!.Click!(l.SceneObject);
+    private static void Tap(UIEventListener? l) => Taps.Tap(l);
 
     [Fact]
     public void The_grade_acquired_window_shows_the_reached_step_and_opens_nothing_without_one()
@@ -295,8 +295,10 @@ public class GuildRowTests : CardIconFixture
         Assert.Same(top, GuildMenuBarManager.TopView);
         Assert.NotNull(GuildMenuBarManager.BottomView);
         Assert.Equal(("Night Owls", backShown), (top.title!.Text, top.backBtnObj!.ActiveSelf));
-        Tap(top.backBtn);
-        Assert.Equal(withBack ? 1 : 0, backs);
+        Host.Step();
+        if (backShown) Tap(top.backBtn);
+        else Assert.StartsWith("hidden", Taps.Refusal(top.backBtn!.SceneObject, out _));
+        Assert.Equal(backShown ? 1 : 0, backs);
         Assert.Null(GuildMenuBarManager.CreateTopMenuBar(null, "x", null, null, 0));
         Assert.True(GuildMenuBarManager.SetTitle("Dawn Patrol"));
         Assert.Equal("Dawn Patrol", top.title.Text);

@@ -35,7 +35,7 @@ public class GuildSearchTests : SampleGameBootTest
     private void WaitSearch() =>
         StepUntil(() => GuildSearchMain.Instance?.controller is not null && !View.IsMoving() && !SceneManager.IsChanging, "the search");
 
-    private static void Tap(UIEventListener? l) => l!.Click!(l.SceneObject);
+    private static void Tap(UIEventListener? l) => Taps.Tap(l);
 
     private GuildSearchResultWin Results()
     {
@@ -51,8 +51,10 @@ public class GuildSearchTests : SampleGameBootTest
     {
         Start();
         View.inputName!.Value = "Dawn ";
-        Tap(recommended ? View.recommendDecisionActionBtn : View.decisionActionBtn);
-        Tap(recommended ? View.recommendDecisionActionBtn : View.decisionActionBtn);
+        var search = recommended ? View.recommendDecisionActionBtn : View.decisionActionBtn;
+        Tap(search);
+        Assert.NotNull(Taps.Refusal(search!.SceneObject, out _));
+        search.Click!(search.SceneObject); // direct: a second press on purpose, as a double tap that lands before the result window covers it
         Results();
         var sent = Assert.Single(Server!.RequestsTo("game/GuildSearchResult.do"));
         Assert.Equal(["name", "title", "condition", "policy", "approve", "chat_limit", "start", "end", "rec_sch"], sent.Form.Where(f => f.Key != "_tm_").Select(f => f.Key));
@@ -120,7 +122,7 @@ public class GuildSearchTests : SampleGameBootTest
         Frames(10);
         var dialog = TopDialog()!;
         DialogTaps.Right(dialog);
-        dialog.OnRight(null);
+        dialog.OnRight(null); // direct: a second press on purpose once the dialog has taken the first
         if (joins)
         {
             StepUntil(() => GuildMain.Instance?.controller is not null && !SceneManager.IsChanging, "the guild's top");

@@ -49,7 +49,7 @@ public class GuildTopTests : SampleGameBootTest
 
     private static KeyValuePair<string, object?> Guild(int id) => new(GuildMain.ArgGuildId, id);
 
-    private static void Tap(UIEventListener? l) => l!.Click!(l.SceneObject);
+    private static void Tap(UIEventListener? l) => Taps.Tap(l);
 
     private static bool Shown(SceneObject? o) => o is { ActiveInHierarchy: true };
 

@@ -110,7 +110,7 @@ public class CardDetailManagerTests : CardDetailServerTest
         m.unitPanel!.cutinAnimBtn!.SceneObject.SetActive(true);
         m.unitPanel.cutinAnimBtn.OnClickList.Invoke(); // direct: the fixture's animation ends within the two frames a tap takes
         Assert.Equal(ShowUnitDetailTypeDef.PILOT_ANIM, m.ShowUnitDetailType);
-        m.SendMessageBack();
+        m.SendMessageBack(); // direct: the back key within the fixture animation's two frames, which a key press outlasts
         m.unitBgPanel!.backBtn!.OnClickList.Invoke(); // direct: pressed on purpose while the animation plays
         Assert.Equal(ShowUnitDetailTypeDef.PILOT_ANIM, m.ShowUnitDetailType);
         Frames(2);
@@ -190,7 +190,7 @@ public class CardDetailManagerTests : CardDetailServerTest
 
         var empty = ShowCardDetail(7, 1001, -1, null, _closed.Add, null)!;
         Assert.Equal(empty.SceneObject, StaticManager.GetStackTop());
-        empty.SendMessageBack();
+        DialogTaps.Back(empty);
         Assert.Equal([0, 0], _closed);
     }
 

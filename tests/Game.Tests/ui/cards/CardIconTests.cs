@@ -5,6 +5,7 @@ using Lumora.Engine;
 using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
 using static Lumora.UI.Cards.IconBaseManager;
+using Lumora.Tests;
 
 namespace Lumora.UI.Cards.Tests;
 
@@ -184,13 +185,7 @@ public class CardIconTests : CardIconFixture
         Assert.Equal(1, taps);
     }
 
-    private void Tap(IconBaseManager icon)
-    {
-        Host.Input.MouseDown(ScreenOf(icon.cardIcon!.SceneObject));
-        Host.Step();
-        Host.Input.MouseUp(ScreenOf(icon.cardIcon.SceneObject));
-        Host.Step();
-    }
+    private static void Tap(IconBaseManager icon) => Taps.Tap(icon.cardIcon);
 
     [Fact]
     public void A_press_of_0_6_seconds_opens_the_detail_once_and_a_move_cancels_it()

@@ -71,12 +71,8 @@ public sealed class CommonTraderContainerView : Component
         if (costItemIcon.IsAlive() && item.CostItemID >= 0) TextureLoader.SetID(costItemIcon!, TextureUtil.Path.ITEM_ICON, item.CostItemID, null, false);
         onClick += onClick_;
         onLongPress += onLongPress_;
-        if (listener.IsAlive())
-        {
-            listener!.Click = OnClick;
-            listener.Press = OnPress;
-            listener.Drag = OnDrag;
-        }
+        // the touch messages reach OnClick, OnPress and OnDrag on this object already: the listener beside it stays
+        // unwired, or every tap would exchange twice
         SetItemIcon(item.ItemType, item.BaseID);
         objDiscountMark?.SetActive(item.IsDiscount);
         UpdateView();

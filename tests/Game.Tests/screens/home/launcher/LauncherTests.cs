@@ -41,6 +41,8 @@ public class LauncherTests : OfflineBootTest
         TimeManager.ServerTime = Now;
         Server.SetPathDefault(ServerTmPath, ScriptedAnswer.Json("{\"res\":0,\"server_tm\":" + Now + "}"));
         if (setup) Launcher.Manager.Setup(null);
+        // the screen under the menu lays itself out over these frames; a player taps once it stands still
+        Frames(10);
     }
 
     private void Answer(string body) => Server!.Enqueue(MainMenuPath, ScriptedAnswer.Json("{\"res\":0" + (body.Length > 0 ? "," : "") + body + "}"));
@@ -51,8 +53,9 @@ public class LauncherTests : OfflineBootTest
     private void Press()
     {
         var b = OpenButton;
-        UIEventListener.Get(b).Press!(b, true);
-        UIEventListener.Get(b).Press!(b, false);
+        // direct: on the home its own menu button opens the menu, and this bare home has none
+        if (SceneManager.IsCurrentScene(Launcher.Manager.MyPageScene) && !Shown(b)) L.PressOpen();
+        else Taps.Tap(b);
         StepUntil(() => !L.Connector.IsConnecting, "the menu's calls");
         Frames(2);
     }
@@ -497,7 +500,7 @@ public class LauncherTests : OfflineBootTest
         var hostPremium = 0;
         Launcher.Manager.SetPremiumPackEventListener(() => hostPremium++);
         Answer("\"p_icon\":1");
-        UIEventListener.Get(hostButton).Press!(hostButton, false);
+        UIEventListener.Get(hostButton).Press!(hostButton, false); // direct: the host's own button is a bare object with no collider or widget
         StepUntil(() => Launcher.Manager.IsOpen, "the menu");
         Tap(L.m_btnPremium);
         Assert.Equal(1, hostPremium);
@@ -530,9 +533,9 @@ public class LauncherTests : OfflineBootTest
         Launcher.Manager.Clear();
         Frames(2);
         Launcher.Manager.Setup(null);
+        Frames(10);
         Answer("");
-        var b = L.m_btnOpenMenuSmall!;
-        UIEventListener.Get(b).Press!(b, false);
+        Taps.Tap(L.m_btnOpenMenuSmall);
         Assert.True(SystemFunction.IndicatorCount > 0);
         Launcher.Manager.Clear();
         Frames(30);

@@ -8,6 +8,7 @@ using Lumora.Tests.Core;
 using Lumora.Tests.Net.Connect;
 using Lumora.TestServer;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Tests.Screens.Home;
 
@@ -105,13 +106,15 @@ public class BannerActionTests : SceneFlowTest
     [Fact]
     public void A_set_up_banner_shows_its_picture_and_a_tap_performs_its_action()
     {
+        // on a plain screen: the first level's logo stands over the root
+        GoTo(To);
         var go = new SceneObject("banner", UIManager.DefaultUIRoot2D!.Transform);
         go.AddComponent<UITexture>().Width = 300;
         BannerAction.Settup(go, new SSvBannerBaseData { id = 4, image = "0004", action_type = 13 }, false, "large");
         Assert.Equal(TextureUtil.GetFilename(TextureUtil.Path.BANNER, "0004", "large"), BannerAction.bannerFileName);
         Step(3);
         Assert.NotNull(go.GetComponent<UITexture>()!.MainTexture);
-        UIEventListener.Get(go).Click!(go);
+        Taps.Tap(go);
         Assert.Equal(("goods_list", 3014), (SceneRequest.Describe(), LastLog));
         Assert.Equal(0, BannerAction.QueuedCount);
     }
@@ -130,6 +133,7 @@ public class BannerLogTests : ConnectServerTest
             BannerAction.Settup(go, new SSvBannerBaseData { id = id, image = "x", action_type = 8 }, true, null);
             return go;
         }).ToArray();
+        // direct: three taps within a frame, before the first one's fade covers the banners
         foreach (var b in banners) UIEventListener.Get(b).Click!(b);
         Assert.Equal(2, BannerAction.QueuedCount);
         StepUntil(() => Server.RequestsTo(GameBannerLogRequest.Path).Count == 3 && !GameQueue.IsConnecting, "three tap logs");

@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.Screens.Home;
 using Lumora.Tests.Core;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Tests.Screens.Home;
 
@@ -14,6 +15,8 @@ public class BannerSlideTests : SceneFlowTest
 
     public BannerSlideTests()
     {
+        // on a plain screen: the first level's logo stands over the root
+        GoTo(To);
         _slide = BannerSlideTemplate.Create(UIManager.DefaultUIRoot2D!.Transform, Vector3.Zero)!;
         Step();
     }
@@ -81,7 +84,7 @@ public class BannerSlideTests : SceneFlowTest
         press(_slide.m_FingerColliderFlick!, false);
         Step(20, 0.1f);
         var arrow = _slide.m_ArrowBtnLeft!;
-        UIEventListener.Get(arrow).Click!(arrow);
+        Taps.Tap(arrow);
         Settle();
         Assert.Equal(2, _slide.m_banner_selected);
         Step(30, 0.1f);
@@ -101,7 +104,7 @@ public class BannerSlideTests : SceneFlowTest
         UIEventListener.Get(_slide.m_FingerColliderFlick!).Drag!(_slide.m_FingerColliderFlick!, new Vector2(-30, 0));
         Step(60, 0.1f);
         Assert.Equal((0, 0f), (_slide.m_banner_selected, _slide.AutoScrollTime));
-        UIEventListener.Get(_slide.m_FingerColliderFlick!).Click!(_slide.m_FingerColliderFlick!);
+        Taps.Tap(_slide.m_FingerColliderFlick);
         Assert.Equal([0], taps);
 
         _slide.ClearImageList();

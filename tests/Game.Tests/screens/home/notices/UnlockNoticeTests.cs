@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.Screens.Home;
 using Lumora.Tests.Core;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Tests.Screens.Home;
 
@@ -136,8 +137,7 @@ public class UnlockNoticeTests : SceneFlowTest
         Opened();
         Assert.True(Notice.gasha!.iconAnimObj!.ActiveSelf);
         Assert.Equal("To it", Notice.sceneChangeBtnName!.Text);
-        Notice.sceneChangeBtnEvent!.OnClickList.Invoke();
-        Assert.Equal(["change"], order);
+        Taps.Tap(Notice.sceneChangeBtnEvent);
         Step(2);
         Assert.Equal(["change", "close"], order);
         Assert.Null(UnlockNotice.Instance);
@@ -149,7 +149,7 @@ public class UnlockNoticeTests : SceneFlowTest
         var closed = 0;
         UnlockNotice.ShowGashaUnlock("Lottery", "m", 5, "Go", () => { }, () => closed++);
         Opened();
-        Notice.okBtn!.OnClickList.Invoke();
+        Taps.Tap(Notice.okBtn);
         Step(20);
         Assert.Null(UnlockNotice.Instance);
         Assert.Equal(1, closed);
@@ -187,7 +187,7 @@ public class UnlockNoticeTests : SceneFlowTest
         Assert.True(change.SceneObject.ActiveSelf);
         Assert.False(change.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         Assert.NotNull(change.Transform.Find(Lumora.Screens.Tutorial.TutorialSealedManager.SealName));
-        Notice.okBtn!.OnClickList.Invoke();
+        Taps.Tap(Notice.okBtn);
         Step(20);
         Assert.Equal((false, SceneManager.SceneList.PvPMainMenu), finished);
         Assert.False(lockedAtFinish);

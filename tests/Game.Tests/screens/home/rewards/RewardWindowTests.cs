@@ -6,6 +6,7 @@ using Lumora.Screens.Home;
 using Lumora.Tests.Core;
 using Lumora.Widgets;
 using static Lumora.Screens.Home.Subsecne;
+using Lumora.Tests;
 
 namespace Lumora.Tests.Screens.Home;
 
@@ -41,7 +42,7 @@ public class RewardWindowTests : SceneFlowTest
         Assert.Equal(bars, d.scroll!.ShowScrollBars);
         Assert.Equal(alpha, d.scroll.VerticalScrollBar!.Alpha);
         Assert.NotNull(DrawList.Current.FindText("Receive these?"));
-        d.m_EventOk!.OnClickList.Invoke();
+        Taps.Tap(d.m_EventOk);
         Step(10);
         Assert.Equal(1, ok);
     }
@@ -53,13 +54,13 @@ public class RewardWindowTests : SceneFlowTest
         var (cards, cp) = (u.UnitCardNum, u.CPFree);
         var closed = 0;
         var win = GetRewardWin.OpenWin(GameDef.PRIZE_TYPE_CARD_UNIT, 10010001, 2, "Reward", "Got it", "OK", () => closed++, "note")!;
-        GetRewardWin.OpenWin(GameDef.PRIZE_TYPE_CP, 0, 30, "Reward", "Got it", "OK", () => closed++);
+        var over = GetRewardWin.OpenWin(GameDef.PRIZE_TYPE_CP, 0, 30, "Reward", "Got it", "OK", () => closed++)!;
         Assert.Equal((cards + 2, cp), (u.UnitCardNum, u.CPFree));
         Step(10);
         Assert.Equal("2", win.rewardNum!.Text);
         Assert.NotNull(DrawList.Current.FindText("note"));
-        // one closing clears the group: both go, both callbacks run
-        win.Button!.OnClickList.Invoke();
+        // one closing, on the window in front, clears the group: both go, both callbacks run
+        Taps.Tap(over.Button);
         Step(10);
         Assert.Equal(2, closed);
         Assert.Null(GetRewardWin.Instance);

@@ -30,7 +30,7 @@ public class SingleTraderSceneTests : SampleGameBootTest
 
     private void Tap(CommonTraderContainerView entry)
     {
-        entry.listener!.Click!(entry.SceneObject);
+        Taps.Tap(entry.listener);
         Frames(20);
     }
 

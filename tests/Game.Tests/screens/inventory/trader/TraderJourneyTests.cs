@@ -76,7 +76,7 @@ public class TraderJourneyTests : TraderSceneTest
         var p = v.vpartsPanel!;
         var first = p.m_VPartsObtainList.Select(i => i.vpartsInfo.name).ToList();
         Tap(p.m_updateList_btn!.SceneObject);
-        Battle.ContinueSelectWin.Instance!.OnRight();
+        Taps.Tap(Battle.ContinueSelectWin.Instance!.rightBtnAction);
         StepUntil(() => Sent("game/TraderForArenaParts.do") == 2, "the paid renewal");
         Frames(30);
         Assert.NotEqual(first, p.m_VPartsObtainList.Select(i => i.vpartsInfo.name).ToList());

@@ -64,14 +64,14 @@ public class UnitTraderSceneTests : SampleGameBootTest
         var unlimited = slots.First(s => s.Unit!.Remain == -1 && s.Unit.NeedItemNum <= 4);
         Assert.Equal((Localization.Get("UNIT_TRADER_NO_LIMIT"), false, false), (unlimited.RemainCount!.Text, unlimited.Remain!.SceneObject.ActiveSelf, unlimited.Disabled));
         var pricey = slots.First(s => s.Unit!.NeedItemNum > 4);
+        Taps.ScrollTo(pricey.UnitParent);
         Assert.True(pricey.Disabled);
         Assert.Equal(UnitTraderParam.Red, pricey.NeedItemNum!.Color);
-        pricey.OnPush!.Click!(pricey.UnitParent!);
+        Taps.Tap(pricey.UnitParent);
         Frames(10);
         Assert.Null(TopDialog());
         var column = Columns(c).First(v => v.UnitLine.Contains(pricey));
-        pricey.OnPush.Press!(pricey.UnitParent!, true);
-        Frames(25);
+        Taps.Hold(pricey.UnitParent, 25 * Taps.FrameDelta);
         Assert.NotNull(Lumora.UI.Cards.CardDetailManager.Instance);
         Assert.Equal(-1, column.PressNo);
     }
@@ -83,7 +83,7 @@ public class UnitTraderSceneTests : SampleGameBootTest
         ShowAllInOneSeries(c, 4);
         var column = Columns(c).First();
         var slot = column.UnitLine[0];
-        slot.OnPush!.Press!(slot.UnitParent!, true);
+        slot.OnPush!.Press!(slot.UnitParent!, true); // direct: the press stays down while the test moves the list under it
         Frames(2);
         c.view!.UnitScroll!.MoveRelative(new System.Numerics.Vector3(-30, 0, 0));
         Frames(25);

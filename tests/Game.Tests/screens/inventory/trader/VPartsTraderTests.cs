@@ -99,7 +99,7 @@ public class VPartsTraderTests : TraderSceneTest
         var win = Battle.ContinueSelectWin.Instance;
         Assert.NotNull(win);
         Assert.Contains(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), win!.message!.Text);
-        win.OnRight();
+        Taps.Tap(win.rightBtnAction);
         StepUntil(() => Sent("game/TraderForArenaParts.do") == 2, "the paid renewal");
         Frames(20);
         Assert.Equal("1", Server!.Requests.Last(r => r.Path == "game/TraderForArenaParts.do").FormValue("cp"));
@@ -220,7 +220,7 @@ public class VPartsTraderTests : TraderSceneTest
         var price = Game.TraderVPartsListCp;
         UserInfo.Inst.Cp = price - 1;
         Tap(v.vpartsPanel!.m_updateList_btn!.SceneObject);
-        Battle.ContinueSelectWin.Instance!.OnRight();
+        Taps.Tap(Battle.ContinueSelectWin.Instance!.rightBtnAction);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the lack question");
         Assert.Equal(Localization.Get("TRADER_PANEL_VPARTS_CONFIRM_LACKCP_MESSAGE"), TopDialog()!.MessageText);
         DialogTaps.Right(TopDialog());
@@ -236,7 +236,7 @@ public class VPartsTraderTests : TraderSceneTest
         Assert.Equal(bought, Battle.ContinueSelectWin.Instance is not null);
         Assert.Equal(1, Sent("game/TraderForArenaParts.do"));
         if (!bought) return;
-        Battle.ContinueSelectWin.Instance!.OnRight();
+        Taps.Tap(Battle.ContinueSelectWin.Instance!.rightBtnAction);
         StepUntil(() => Sent("game/TraderForArenaParts.do") == 2, "the paid renewal");
         Frames(20);
         Assert.Equal(0, UserInfo.Inst.Cp);
