@@ -90,6 +90,7 @@ public static class FirstLevel
         Screens.Tutorial.TutorialOpenMain.RegisterTemplate();
         Screens.Tutorial.TutorialQuestSelectMain.RegisterTemplate();
         Screens.Tutorial.TutorialNameInput.RegisterTemplate();
+        Screens.Tutorial.TutorialGashaMain.RegisterTemplate();
         Screens.Tutorial.TutorialFriendReqMain.RegisterTemplate();
         Screens.Home.LoginBonusMain.RegisterTemplate();
         Screens.Home.MyPageMain.RegisterTemplate();

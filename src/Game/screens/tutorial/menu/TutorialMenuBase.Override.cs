@@ -150,8 +150,14 @@ public partial class TutorialMenuBase
         initCursor(true, (buttonParent.IsAlive() ? buttonParent! : button).Transform, offsetX, offsetY, cursorDir);
         isOverrideButton = true;
         isOverrideButtonPush = false;
+        singledOut = button;
         return true;
     }
+
+    protected SceneObject? singledOut;
+
+    /// <summary>The button singled out now; null between steps.</summary>
+    public SceneObject? SingledOut => isOverrideButton && singledOut.IsAlive() ? singledOut : null;
 
     private void OnOverrideClick()
     {
@@ -205,6 +211,18 @@ public partial class TutorialMenuBase
         if (obj is null) return false;
         SetDepth(obj, depth);
         return true;
+    }
+
+    /// <summary>Puts an object given its own panel back to the depth of the panel it sits in, under the mask again.</summary>
+    public static void lowerPanel(SceneObject? obj)
+    {
+        if (!obj.IsAlive() || obj!.GetComponent<UIPanel>() is not { } own) return;
+        for (var t = obj.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UIPanel>() is not { } below) continue;
+            own.Depth = below.Depth;
+            return;
+        }
     }
 
     /// <summary>
