@@ -91,6 +91,7 @@ public static class FirstLevel
         Screens.Tutorial.TutorialQuestSelectMain.RegisterTemplate();
         Screens.Tutorial.TutorialNameInput.RegisterTemplate();
         Screens.Tutorial.TutorialGashaMain.RegisterTemplate();
+        Screens.Tutorial.TutorialMissionMain.RegisterTemplate();
         Screens.Tutorial.TutorialFriendReqMain.RegisterTemplate();
         Screens.Home.LoginBonusMain.RegisterTemplate();
         Screens.Home.MyPageMain.RegisterTemplate();

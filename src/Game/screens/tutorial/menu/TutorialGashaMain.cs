@@ -152,7 +152,7 @@ public sealed class TutorialGashaMain : TutorialMenuBase
     // the confirmation's yes: the draw is sent, and the step is told to the server with it
     private void Confirm()
     {
-        if (!Pressed(ConfirmButton, DialogYes)) return;
+        if (!Pressed(ConfirmButton, DialogButton)) return;
         TutorialManager.NextGasha();
         MaskSw = false;
         DoorIn = DoorOut = false;
@@ -183,37 +183,7 @@ public sealed class TutorialGashaMain : TutorialMenuBase
         TutorialManager.ChangeScene(TutorialManager.SubStep, false);
     }
 
-    // the dialog's right place holds the yes button the dialog made there
-    private static SceneObject? DialogYes(string path)
-    {
-        if (UIManager.GetUIObject(path) is not { } place) return null;
-        foreach (var o in place.Transform.Children)
-            if (o.SceneObject.ActiveInHierarchy && o.SceneObject.GetComponent<UIButton>() is not null) return o.SceneObject;
-        return null;
-    }
+    private bool Pressed(ButtonOverrideParam p) => SingleOutUntilPressed(p);
 
-    /// <summary>The step's word read, the button singled out until its press; true once pressed.</summary>
-    private bool Pressed(ButtonOverrideParam p, Func<string, SceneObject?>? find = null)
-    {
-        if (!isStoryEnd) return false;
-        if (!isOverrideButton)
-        {
-            var button = find is null ? UIManager.GetUIObject(p.ButtomName) : find(p.ButtomName);
-            if (button is null)
-            {
-                WaitingOn(p.ButtomName);
-                return false;
-            }
-            if (!overrideButton(button, button, p.OffsetX, p.OffsetY, p.MaskPanelDepth, p.MaskSpriteDepth, p.CursorDirType)) return false;
-            ownPanel(button, p.MaskPanelDepth + 1);
-            // a button inside it (the draw button's odds) rises with it but is not what is asked for
-            foreach (var o in button.SelfAndDescendants())
-                if (o != button && o.GetComponent<BoxCollider>() is { } c) c.Enabled = false;
-        }
-        if (!isOverrideButtonPush) return false;
-        // the pressed button goes back under the mask: the lottery's draw button stays on its screen
-        lowerPanel(singledOut);
-        overrideButtonEnd();
-        return true;
-    }
+    private bool Pressed(ButtonOverrideParam p, Func<string, SceneObject?> find) => SingleOutUntilPressed(p, () => find(p.ButtomName));
 }
