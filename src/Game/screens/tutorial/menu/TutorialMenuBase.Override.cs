@@ -178,14 +178,23 @@ public partial class TutorialMenuBase
     /// </summary>
     public static void addDepthRecursively(SceneObject obj, int plus)
     {
-        foreach (var o in obj.SelfAndDescendants())
+        foreach (var o in obj.SelfAndDescendants()) addDepth(o, plus);
+    }
+
+    private static void addDepth(SceneObject o, int plus)
+    {
+        foreach (var w in o.GetComponents<UIWidget>())
         {
-            foreach (var w in o.GetComponents<UIWidget>())
-            {
-                w.Depth += plus;
-                if (w is UISprite or UILabel or UITexture) w.Depth += plus;
-            }
+            w.Depth += plus;
+            if (w is UISprite or UILabel or UITexture) w.Depth += plus;
         }
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject top)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject == top) return true;
+        return false;
     }
 
     /// <summary>
@@ -221,7 +230,7 @@ public partial class TutorialMenuBase
     /// singled out on a panel of its own above the mask until its press, which takes it back under the mask; true once
     /// pressed. Buttons inside it stay off: it alone is asked for.
     /// </summary>
-    protected bool SingleOutUntilPressed(ButtonOverrideParam p, Func<SceneObject?>? find = null)
+    protected bool SingleOutUntilPressed(ButtonOverrideParam p, Func<SceneObject?>? find = null, Func<SceneObject, SceneObject?>? wholeOf = null)
     {
         if (!isStoryEnd) return false;
         if (!isOverrideButton)
@@ -234,15 +243,23 @@ public partial class TutorialMenuBase
             }
             var depth = p.MaskPanelDepth == AboveItsScreen ? TopPanelDepth(button) + 1 : p.MaskPanelDepth;
             if (!overrideButton(button, button, p.OffsetX, p.OffsetY, depth, p.MaskSpriteDepth, p.CursorDirType)) return false;
-            ownPanel(button, depth + 1);
+            // a list row takes its press on its face: the whole row rises, its texts as far as the face
+            var whole = wholeOf?.Invoke(button) ?? button;
+            if (whole != button)
+                foreach (var o in whole.SelfAndDescendants())
+                    if (!IsUnder(o, button)) addDepth(o, p.MaskSpriteDepth);
+            ownPanel(whole, depth + 1);
+            raised = whole;
             foreach (var o in button.SelfAndDescendants())
                 if (o != button && o.GetComponent<BoxCollider>() is { } c) c.Enabled = false;
         }
         if (!isOverrideButtonPush) return false;
-        lowerPanel(singledOut);
+        lowerPanel(raised);
         overrideButtonEnd();
         return true;
     }
+
+    private SceneObject? raised;
 
     /// <summary>The live button a common dialog made in the place the path names (its right, centre or left place).</summary>
     public static SceneObject? DialogButton(string path)

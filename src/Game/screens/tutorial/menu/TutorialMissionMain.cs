@@ -89,7 +89,7 @@ public sealed class TutorialMissionMain : TutorialMenuBase
 
     private void ClearedMission()
     {
-        if (!SingleOutUntilPressed(ClearMissionSelect, FirstRow)) return;
+        if (!SingleOutUntilPressed(ClearMissionSelect, FirstRow, RowOf)) return;
         initStory(TextRewardGet, true, false);
         proc.Func = Reward;
     }
@@ -111,7 +111,7 @@ public sealed class TutorialMissionMain : TutorialMenuBase
     // this step does not wait for a word: the dialog's own press ended the last one
     private void NextMission()
     {
-        if (!SingleOutUntilPressed(NextMissionSelect, FirstRow)) return;
+        if (!SingleOutUntilPressed(NextMissionSelect, FirstRow, RowOf)) return;
         initStory(TextEnd, true, false);
         proc.Func = Go;
     }
@@ -135,4 +135,6 @@ public sealed class TutorialMissionMain : TutorialMenuBase
                 && (top is null || row.Transform.Position.Y > top.Transform.Position.Y)) top = row;
         return top?.clickBtn?.SceneObject;
     }
+
+    private static SceneObject? RowOf(SceneObject face) => face.GetComponentInParent<StatusMissionContainer>()?.SceneObject;
 }
