@@ -79,10 +79,26 @@ public sealed class TutorialMissionMain : TutorialMenuBase
         proc.Func = HomeMissions;
     }
 
+    public const float WindowWaitSeconds = 1f;
+    [NonSerialized] private float _windowWait;
+
     private void HomeMissions()
     {
         setPanelDepth(TutorialGashaMain.MyPagePanel, TutorialGashaMain.MyPageDepth);
         if (!SingleOutUntilPressed(Mission)) return;
+        _windowWait = 0f;
+        proc.Func = MissionWindow;
+    }
+
+    // a press home refused (its buttons held while it was busy) opens nothing: the button is singled out again
+    private void MissionWindow()
+    {
+        if (StatusMissionWindow.Instance is null)
+        {
+            _windowWait += Clock.UnscaledDeltaTime;
+            if (_windowWait >= WindowWaitSeconds) proc.Func = HomeMissions;
+            return;
+        }
         initStory(TextTouch, false, false);
         proc.Func = ClearedMission;
     }

@@ -30,6 +30,7 @@ public class GuidedMissionTests
 
         var wanted = new[] { "btn_status_mission", "first row", "btn_center", "button_center", "next row", "btn_battle_start" };
         var next = 0;
+        SceneObject? last = null;
         for (var i = 0; i < 600 && next < wanted.Length; i++)
         {
             Assert.False(run.Drawn(Localization.Get(TutorialMenuBase.MissingTargetKey)), "the guide lost its way before " + wanted[next] + ": " + TapScript.TextAreas(run.Host.DrawList));
@@ -39,7 +40,9 @@ public class GuidedMissionTests
                 Assert.True(Taps.Refusal(target, out _) is null, Taps.Path(target) + ": " + Taps.Refusal(target, out _));
                 GuidedQuestSelectTests.OnlyTaker(target, wanted[next] + " (" + Taps.Path(target) + ")");
                 Taps.Tap(target);
-                next++;
+                // a press the screen refused (home busy) gets the same button singled out again
+                if (target != last) next++;
+                last = target;
                 Assert.True(run.RunUntil(() => !overlay.IsAlive() || overlay.SingledOut != target), "the press was not taken: " + Taps.Path(target));
                 if (next == 3) Assert.True(TutorialMissionMain.IsMissionPrizeGet);
                 continue;
