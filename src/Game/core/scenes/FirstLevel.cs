@@ -92,6 +92,7 @@ public static class FirstLevel
         Screens.Tutorial.TutorialNameInput.RegisterTemplate();
         Screens.Tutorial.TutorialGashaMain.RegisterTemplate();
         Screens.Tutorial.TutorialMissionMain.RegisterTemplate();
+        Screens.Tutorial.TutorialMyPageTeamMain.RegisterTemplate();
         Screens.Tutorial.TutorialFriendReqMain.RegisterTemplate();
         Screens.Home.LoginBonusMain.RegisterTemplate();
         Screens.Home.MyPageMain.RegisterTemplate();
