@@ -12,8 +12,10 @@ namespace Lumora.Tests.Screens.Tutorial;
 [Collection("Statics")]
 public class GuidedTeamTests
 {
-    [Fact]
-    public void The_guide_fills_the_fourth_versus_slot_with_the_fifth_unit_saves_it_and_goes_on_to_the_missions()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_guide_fills_the_fourth_versus_slot_with_the_fifth_unit_saves_it_and_goes_on_to_the_missions(bool firstSaveRefused)
     {
         using var run = new DebugSceneRun("tutorial_debug", server: true);
         var game = run.Game!;
@@ -33,6 +35,7 @@ public class GuidedTeamTests
         var next = 0;
         SceneObject? last = null;
         long picked = 0;
+        var saves = 0;
         for (var i = 0; i < 600 && next < wanted.Length; i++)
         {
             Assert.False(run.Drawn(Localization.Get(TutorialMenuBase.MissingTargetKey)), "the guide lost its way before " + wanted[next] + ": " + TapScript.TextAreas(run.Host.DrawList));
@@ -48,14 +51,26 @@ public class GuidedTeamTests
                     Assert.Null(target.GetComponent<UIEventListener>()!.Press);
                     for (var t = target.Transform; t is not null && picked == 0; t = t.Parent) picked = t.SceneObject.GetComponent<UI.Cards.IconBaseManager>()?.CardUID ?? 0;
                 }
+                if (firstSaveRefused && target.Name == TutorialMyPageTeamMain.DecideName && saves == 0)
+                    run.Server!.Enqueue("game/UnitPartyVsSet.do", TestServer.ScriptedAnswer.Head(res: TestServer.SampleGame.ResUnknownTeam, msg: "no save"));
                 Taps.Tap(target);
+                // a refused save keeps the guide on the save button, asked for again once its error is closed
+                if (target.Name == TutorialMyPageTeamMain.DecideName && firstSaveRefused && saves++ == 0)
+                {
+                    Assert.True(run.RunUntil(() => UIManager.DialogStack.Count > 0), "no error for the refused save");
+                    Assert.Equal((int)TutorialSubStep.MyPage, TutorialManager.SubStep);
+                    DialogTaps.Yes(UIManager.DialogStack[^1]);
+                    Assert.True(run.RunUntil(() => overlay.SingledOut?.Name == TutorialMyPageTeamMain.DecideName), "the save was not asked for again");
+                    last = null;
+                    continue;
+                }
                 if (target != last) next++;
                 last = target;
                 Assert.True(run.RunUntil(() => !overlay.IsAlive() || overlay.SingledOut != target), "the press was not taken: " + Taps.Path(target));
                 continue;
             }
             if (overlay.IsAlive() && !overlay.IsStoryEnd) Explanations.ReadThroughStory(() => run.RunFrames(8));
-            else if (UIManager.DialogStack.Count > 0 && PvpFormationMain.Instance is not null) DialogTaps.Right(UIManager.DialogStack[^1]);
+            else if (UIManager.DialogStack.Count > 0 && PvpFormationMain.Instance is not null) DialogTaps.Yes(UIManager.DialogStack[^1]);
             run.RunFrames(10);
         }
         Assert.True(next == wanted.Length, "the guide stopped before " + (next < wanted.Length ? wanted[next] : "") + " in "
@@ -65,7 +80,7 @@ public class GuidedTeamTests
         Assert.True(run.RunUntil(() => game.TutorialStep == (int)TutorialSubStep.Mission), "the team step was not kept: " + game.TutorialStep);
         Assert.True(picked != 0);
         // the team saved on the server holds the picked unit
-        Assert.Contains(run.Server!.Requests, r => r.Path == "game/UnitPartyVsSet.do");
+        Assert.Equal(firstSaveRefused ? 2 : 1, run.Server!.Requests.Count(r => r.Path == "game/UnitPartyVsSet.do"));
         Assert.Contains(picked.ToString(System.Globalization.CultureInfo.InvariantCulture), game.QuestVsTeams.Values.Select(t => t.ToJsonString()).First());
     }
 }
