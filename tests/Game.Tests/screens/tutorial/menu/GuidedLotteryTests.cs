@@ -67,5 +67,7 @@ public class GuidedLotteryTests
         // one draw for the account, never two
         Assert.Equal(1, game.Player.LotteryDraws[GashaMenuPanel.SakabaDefaultGashaId]);
         Assert.Equal(cards + (drawnBefore ? 0 : 1), game.Player.Cards.Count);
+        // the road goes on at home: its build brings the team guide
+        Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialMyPageTeamMain), "no team guide at home: " + TapScript.TextAreas(run.Host.DrawList));
     }
 }
