@@ -48,6 +48,12 @@ public static class SampleLottery
         const int Week = 7 * 86_400;
         var lotteries = new JsonArray
         {
+            // the tutorial's one free draw, first in the limited tab, listed to a player still in the tutorial only
+            Lottery(2000000, "Tutorial lottery", 2, 100, 0, 1, 1, 0, 1, Prizes(U(3), U(4), U(5), U(6)), g =>
+            {
+                g["image"] = "banner_101";
+                g["tutorial"] = 1;
+            }),
             // limited tab: a daily free draw, single and ten draws, a bargain, a three-step series, a multi draw
             Lottery(1001, "Daily free draw", 2, 101, 2, 1, 1, 0, 1, Prizes(U(0), U(1), U(2)), g => g["limit_cnt"] = 1),
             Lottery(1021, "Premium lottery", 2, 102, 1, 1, 3, 300, 1, Prizes(U(3), U(4), U(5), U(6)), g => { g["end_in"] = Week; g["end_disp"] = 1; }),

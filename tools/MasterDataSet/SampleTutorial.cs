@@ -112,18 +112,21 @@ public static class SampleTutorial
         };
     }
 
-    // The one beginner mission the guide points at: achieved, its reward waiting, then taken.
+    // The normal mission the guide points at (2001, achieved, its reward waiting), then the one its reward opens
+    // (2002): the sample game grants 2001's prize pack when the tutorial's finish is recorded.
+    public const int GuidedMission = 2001, NextMission = 2002;
+
     private static JsonObject Missions(bool taken) => new()
     {
         ["res"] = 0,
-        ["list"] = MasterDataPages.List(new[]
-        {
-            new SSvMissionList { m_id = 1001, mtype = 1, cnt = 1, status = taken ? 2 : 1, topic = "Clear Tutorial 1", hint = "", attr = 0, norma = 1, pp = [] },
-            new SSvMissionList { m_id = 1002, mtype = 1, cnt = 0, status = 0, topic = "Clear Episode 1-1", hint = "", attr = 0, norma = 1, pp = [] },
-        }),
+        ["list"] = MasterDataPages.List(taken
+            ? new[] { new SSvMissionList { m_id = NextMission, mtype = 0, cnt = 0, status = 0, topic = "Clear Episode 1-4", hint = "Play the story.", attr = 1, norma = 1, pp = [Prize(7, 0, 50)] } }
+            : new[] { new SSvMissionList { m_id = GuidedMission, mtype = 0, cnt = 1, status = 1, topic = "Clear Episode 1-1", hint = "Play the story.", attr = 1, norma = 1, pp = [Prize(6, 1, 3)] } }),
         ["rtime"] = 0, ["edate"] = 0, ["event_daily_date"] = 0, ["pdate"] = 0, ["d_b_num"] = 0, ["n_b_num"] = taken ? 0 : 1, ["e_b_num"] = 0,
         ["prtime"] = 0, ["limit"] = 0,
     };
+
+    private static SSvPrizepack Prize(int type, int id, int num) => new() { id = 1, idx = 0, p_type = type, p_id = id, p_num = num, name = "" };
 
     private static JsonObject CardDetail(int slot) => new()
     {

@@ -106,4 +106,32 @@ public partial class LocalServerChecks
         var fresh = await Run("0f0f0f0f-0000-4000-8000-000000000005");
         Assert.Equal(fresh.CpFree + 15, playing.CpFree);
     }
+
+    // The client shows the guided mission's reward from its prepared answers: the finish grants that reward once, and
+    // the account's mission list then reads as the prepared after-reward list does.
+    [Fact]
+    public async Task The_finish_grants_the_guided_missions_reward_once_and_the_list_follows_the_prepared_one()
+    {
+        _tutorial = true;
+        await _host.DisposeAsync();
+        await StartAsync();
+        var account = await NewPlayerAsync("0f0f0f0f-0000-4000-8000-000000000006");
+        PlayerState State() => _host.Game.Read(st => PlayerState.FromJson(st.Load(st.AccountId(account)!.Value)!.Value.Text))!;
+        var before = State().Items.GetValueOrDefault(1);
+        Assert.Equal(0, await ResAsync("game/Tutorial.do", "step=12&_tm_=1"));
+        Assert.Equal(0, await ResAsync("game/Tutorial.do", "step=12&_tm_=2"));
+        var after = State();
+        Assert.Equal(before + 3, after.Items.GetValueOrDefault(1));
+        Assert.Contains(SampleGame.TutorialMission, after.ClaimedMissions);
+
+        var prepared = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Lumora.BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!, "content", "tutorial", "FakeConnect", "GameUserMissionListAfter.txt")))!;
+        var list = (await PostAsync("game/UserMissionList.do", "_tm_=3")).Body!["list"]!.AsArray();
+        foreach (var row in prepared["list"]!.AsArray())
+        {
+            var id = (int)row!["m_id"]!;
+            var served = list.Single(m => (int)m!["m_id"]! == id)!;
+            Assert.Equal(((int)row["mtype"]!, (int)row["status"]!), ((int)served["mtype"]!, (int)served["status"]!));
+        }
+        Assert.DoesNotContain(list, m => (int)m!["m_id"]! == SampleGame.TutorialMission);
+    }
 }

@@ -26,7 +26,7 @@ public sealed partial class SampleGame
 
     private static readonly Dictionary<string, string> JapaneseTexts = new(StringComparer.Ordinal)
     {
-        ["Daily free draw"] = "毎日無料ガシャ", ["Premium lottery"] = "プレミアムガシャ", ["Premium lottery ×10"] = "プレミアムガシャ×10",
+        ["Daily free draw"] = "毎日無料ガシャ", ["Tutorial lottery"] = "チュートリアルガシャ", ["Premium lottery"] = "プレミアムガシャ", ["Premium lottery ×10"] = "プレミアムガシャ×10",
         ["Bargain lottery"] = "お得ガシャ", ["Multi draw"] = "まとめ引きガシャ", ["Ended lottery"] = "終了したガシャ", ["Future lottery"] = "開催予定のガシャ",
         ["Ticket lottery"] = "チケットガシャ", ["Ticket lottery ×5"] = "チケットガシャ×5", ["Paid-only lottery"] = "有償限定ガシャ",
         ["Pick-up lottery"] = "ピックアップガシャ", ["Pick-up lottery ×10"] = "ピックアップガシャ×10", ["Hangar lottery"] = "格納庫ガシャ",

@@ -22,6 +22,7 @@ public sealed partial class SampleGame
             {
                 TutorialStep = step + 1;
                 if (step is 5 or 7 or 9) GrantTutorialBattle((step - 5) / 2 + 1);
+                if (step == TutorialFinished - 1) GrantTutorialMission();
             }
             return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = step, ["offer_ids"] = new JsonArray() });
         });
@@ -35,6 +36,18 @@ public sealed partial class SampleGame
             TutorialStep = TutorialStep switch { >= 0 and <= 2 => 3, >= 5 and <= 9 => 10, var s => s };
             return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["step"] = TutorialStep });
         });
+    }
+
+    /// <summary>The normal mission whose reward the tutorial's guide has the player take (the prepared list shows it).</summary>
+    public const int TutorialMission = 2001;
+
+    // The client shows the guided mission's reward from its prepared answers and claims nothing: its prize pack is
+    // granted with the finish, once, and the mission counts as received.
+    private void GrantTutorialMission()
+    {
+        if (!ClaimedMissions.Add(TutorialMission)) return;
+        var packId = _missions.FirstOrDefault(m => (int)m["m_id"]! == TutorialMission) is { } m ? (int)m["p_id"]! : 0;
+        Give(packId, new List<int>());
     }
 
     // The client shows the story battles' prepared results and sends none: their first-clear rewards and drops are

@@ -90,6 +90,9 @@ public static class FirstLevel
         Screens.Tutorial.TutorialOpenMain.RegisterTemplate();
         Screens.Tutorial.TutorialQuestSelectMain.RegisterTemplate();
         Screens.Tutorial.TutorialNameInput.RegisterTemplate();
+        Screens.Tutorial.TutorialGashaMain.RegisterTemplate();
+        Screens.Tutorial.TutorialMissionMain.RegisterTemplate();
+        Screens.Tutorial.TutorialMyPageTeamMain.RegisterTemplate();
         Screens.Tutorial.TutorialFriendReqMain.RegisterTemplate();
         Screens.Home.LoginBonusMain.RegisterTemplate();
         Screens.Home.MyPageMain.RegisterTemplate();

@@ -164,6 +164,8 @@ public partial class GashaMenuPanel
             CommonDialog.ShowOKDialog(null, Localization.Get("GASHA_TUTORIAL_ERROR_RECOVER"), Localization.Get("TITLE_LABEL_CONFIRM_YES"), () =>
             {
                 CommonDialog.ClosePeekDialog(false);
+                // the controls come back, or the guide's home button would refuse to leave
+                if (!isDestroyed) SetAllBtnActive(true);
                 TutorialGashaMain.GashaErrorRecoverFlag = true;
             });
             return true;

@@ -53,6 +53,8 @@ public sealed partial class SampleGame
     // the table's numbers, whether read from the file or set by a test as any integer kind
     private static long Num(JsonNode? n) => n is null ? 0 : long.Parse(n.ToJsonString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
 
+    private static bool IsTutorialLottery(JsonObject g) => Num(g["tutorial"]) == 1;
+
     private JsonObject? LotteryOf(int id) => Lotteries.FirstOrDefault(g => (int)Num(g["id"]) == id);
 
     /// <summary>The top answer as the player stands now.</summary>
@@ -62,7 +64,10 @@ public sealed partial class SampleGame
         var list = new JsonArray();
         foreach (var source in Lotteries)
         {
+            // the tutorial's lottery is there only for a player still in the tutorial
+            if (IsTutorialLottery(source) && TutorialStep >= TutorialFinished) continue;
             var g = (JsonObject)source.DeepClone();
+            g.Remove("tutorial");
             var id = (int)Num(g["id"]);
             g.Remove("prizes");
             long At(string key) => Num(g[key]) is var rel and not 0 ? epoch + rel : 0;

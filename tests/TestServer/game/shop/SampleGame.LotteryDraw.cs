@@ -44,6 +44,8 @@ public sealed partial class SampleGame
         int G(string key) => (int)Num(g[key]);
         var today = LotteryDay(ServerTime);
         if (G("limit_cnt") > 0 && G("g1_type") != 1 && Player.LotteryDraws.GetValueOrDefault(id) >= G("limit_cnt")) return Head(ResDrawLimit, "no draws left");
+        // the tutorial's draw is made once per account; a second (resumed after a quit) is refused, not drawn again
+        if (IsTutorialLottery(g) && (TutorialStep >= TutorialFinished || Player.LotteryDraws.GetValueOrDefault(id) >= 1)) return Head(ResDrawLimit, "drawn once");
         if (G("g1_type") == 1 && Player.LotteryFreeDays.TryGetValue(id, out var day) && day == today) return Head(ResDrawLimit, "drawn today");
 
         var usedDiscounts = Player.LotteryDiscountsUsed.GetValueOrDefault(id);

@@ -315,6 +315,8 @@ public sealed class MyPageMain : SingletonBase<MyPageMain>
             VPartsReinforceView.SetCampaignSuccessCP(campaigns);
         }
         FieldMapCaptainTaskContext.SetEnableAutoModeButton(res.multi_auto);
+        TutorialMyPageTeamMain.StartOperator();
+        TutorialMissionMain.StartOperator();
     }
 
     private static void Hide(SceneObject? go)

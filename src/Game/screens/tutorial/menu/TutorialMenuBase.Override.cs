@@ -150,8 +150,14 @@ public partial class TutorialMenuBase
         initCursor(true, (buttonParent.IsAlive() ? buttonParent! : button).Transform, offsetX, offsetY, cursorDir);
         isOverrideButton = true;
         isOverrideButtonPush = false;
+        singledOut = button;
         return true;
     }
+
+    protected SceneObject? singledOut;
+
+    /// <summary>The button singled out now; null between steps.</summary>
+    public SceneObject? SingledOut => isOverrideButton && singledOut.IsAlive() ? singledOut : null;
 
     private void OnOverrideClick()
     {
@@ -172,14 +178,23 @@ public partial class TutorialMenuBase
     /// </summary>
     public static void addDepthRecursively(SceneObject obj, int plus)
     {
-        foreach (var o in obj.SelfAndDescendants())
+        foreach (var o in obj.SelfAndDescendants()) addDepth(o, plus);
+    }
+
+    private static void addDepth(SceneObject o, int plus)
+    {
+        foreach (var w in o.GetComponents<UIWidget>())
         {
-            foreach (var w in o.GetComponents<UIWidget>())
-            {
-                w.Depth += plus;
-                if (w is UISprite or UILabel or UITexture) w.Depth += plus;
-            }
+            w.Depth += plus;
+            if (w is UISprite or UILabel or UITexture) w.Depth += plus;
         }
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject top)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject == top) return true;
+        return false;
     }
 
     /// <summary>
@@ -205,6 +220,79 @@ public partial class TutorialMenuBase
         if (obj is null) return false;
         SetDepth(obj, depth);
         return true;
+    }
+
+    /// <summary>A mask depth that means: just above the highest panel of the screen the button is on.</summary>
+    public const int AboveItsScreen = -1;
+
+    /// <summary>
+    /// The step pattern: once the step's word is read, the button (found by its path, or by <paramref name="find"/>)
+    /// singled out on a panel of its own above the mask until its press, which takes it back under the mask; true once
+    /// pressed. Buttons inside it stay off: it alone is asked for.
+    /// </summary>
+    protected bool SingleOutUntilPressed(ButtonOverrideParam p, Func<SceneObject?>? find = null, Func<SceneObject, SceneObject?>? wholeOf = null)
+    {
+        if (!isStoryEnd) return false;
+        if (!isOverrideButton)
+        {
+            var button = find is null ? UIManager.GetUIObject(p.ButtomName) : find();
+            if (button is null)
+            {
+                WaitingOn(p.ButtomName);
+                return false;
+            }
+            var depth = p.MaskPanelDepth == AboveItsScreen ? TopPanelDepth(button) + 1 : p.MaskPanelDepth;
+            if (!overrideButton(button, button, p.OffsetX, p.OffsetY, depth, p.MaskSpriteDepth, p.CursorDirType)) return false;
+            // a list row takes its press on its face: the whole row rises, its texts as far as the face
+            var whole = wholeOf?.Invoke(button) ?? button;
+            if (whole != button)
+                foreach (var o in whole.SelfAndDescendants())
+                    if (!IsUnder(o, button)) addDepth(o, p.MaskSpriteDepth);
+            ownPanel(whole, depth + 1);
+            raised = whole;
+            foreach (var o in button.SelfAndDescendants())
+                if (o != button && o.GetComponent<BoxCollider>() is { } c) c.Enabled = false;
+        }
+        if (!isOverrideButtonPush) return false;
+        lowerPanel(raised);
+        overrideButtonEnd();
+        return true;
+    }
+
+    private SceneObject? raised;
+
+    /// <summary>The live button a common dialog made in the place the path names (its right, centre or left place).</summary>
+    public static SceneObject? DialogButton(string path)
+    {
+        if (UIManager.GetUIObject(path) is not { } place) return null;
+        foreach (var o in place.Transform.Children)
+            if (o.SceneObject.ActiveInHierarchy && o.SceneObject.GetComponent<UIButton>() is not null) return o.SceneObject;
+        return null;
+    }
+
+    /// <summary>The highest panel depth of the screen the object is on (its outermost panel and all panels under it).</summary>
+    public static int TopPanelDepth(SceneObject obj)
+    {
+        SceneObject? screen = null;
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<UIPanel>() is not null) screen = t.SceneObject;
+        var top = 0;
+        if (screen is null) return top;
+        foreach (var o in screen.SelfAndDescendants())
+            if (o.GetComponent<UIPanel>() is { } panel && o != obj) top = Math.Max(top, panel.Depth);
+        return top;
+    }
+
+    /// <summary>Puts an object given its own panel back to the depth of the panel it sits in, under the mask again.</summary>
+    public static void lowerPanel(SceneObject? obj)
+    {
+        if (!obj.IsAlive() || obj!.GetComponent<UIPanel>() is not { } own) return;
+        for (var t = obj.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UIPanel>() is not { } below) continue;
+            own.Depth = below.Depth;
+            return;
+        }
     }
 
     /// <summary>

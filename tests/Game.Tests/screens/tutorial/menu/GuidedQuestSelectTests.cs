@@ -94,7 +94,7 @@ public class GuidedQuestSelectTests
     }
 
     // nothing on screen but the guided target takes a tap
-    private static void OnlyTaker(SceneObject target, string what)
+    internal static void OnlyTaker(SceneObject target, string what)
     {
         var open = new List<string>();
         foreach (var root in World.Current.Roots)

@@ -69,7 +69,10 @@ public class TutorialContentTests : FreshWorldTest
         var before = TutorialFakeConnector.GetMissionListRes((int)TutorialSubStep.Mission)!;
         TutorialMissionMain.IsMissionPrizeGet = true;
         var after = TutorialFakeConnector.GetMissionListRes((int)TutorialSubStep.Mission)!;
-        Assert.Equal((1, 2), (before.list![0]!.status, after.list![0]!.status));
+        // the reward waits on the guided mission; once taken it leaves the list, as the server's list does, and the
+        // mission it opens stands first
+        Assert.Equal((1, 0), (before.list![0]!.status, after.list![0]!.status));
+        Assert.DoesNotContain(after.list!, m => m!.m_id == before.list![0]!.m_id);
     }
 
     [Theory]

@@ -1,0 +1,37 @@
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The guided missions on the real road in the window (walks/tutorial_missions_road.txt): a first start whose account
+/// stands at the tutorial's mission step logs in to home with the guide and walks the missions to the name guide on
+/// the quest map. A headless run draws the same texts.
+/// </summary>
+public class TutorialMissionsRoadWindowTests : WindowTest
+{
+    [Fact]
+    public async Task A_first_start_at_the_mission_step_is_guided_from_home_to_the_name_guide_as_a_headless_run_is()
+    {
+        ProgramRunner.RequireDisplay();
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        var script = File.ReadAllText(TapScriptRunner.WalkPath("tutorial_missions_road.txt"));
+        foreach (var (root, inWindow) in new[] { (window.Path, true), (headless.Path, false) })
+        {
+            var (server, game, cert) = await OnlineTitleWindowTests.StartAsync(root);
+            await using (server)
+            {
+                game.TutorialStep = 12;
+                try
+                {
+                    OnlineTitleWindowTests.Play(root, script, OnlineTitleWindowTests.Args(server, cert), inWindow, "the guided missions on the road");
+                }
+                finally
+                {
+                    if (inWindow && Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+                        foreach (var shot in Directory.GetFiles(root, "*.png*")) File.Copy(shot, Path.Combine(keep, "road_" + Path.GetFileName(shot)), true);
+                }
+            }
+        }
+        var shots = OnlineTitleWindowTests.SameTexts(headless.Path, window.Path);
+        Assert.Equal(6, shots.Count);
+    }
+}

@@ -1,0 +1,73 @@
+using Lumora.Engine;
+using Lumora.Screens.Gacha;
+using Lumora.Screens.Tutorial;
+using Lumora.Tests.Debug;
+using Lumora.Tutorial;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Tests.Screens.Tutorial;
+
+/// <summary>The guided draw from the quest map through home to the lottery and home again, walked by taps against the sample game.</summary>
+[Collection("Statics")]
+public class GuidedLotteryTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_guide_leads_from_the_quest_map_to_one_draw_and_home(bool drawnBefore)
+    {
+        using var run = new DebugSceneRun("tutorial_debug", server: true);
+        var game = run.Game!;
+        game.TutorialStep = (int)TutorialSubStep.QuestSelect3;
+        // a quit after the draw was sent: the server has it, the step was not kept
+        if (drawnBefore) game.Player.LotteryDraws[GashaMenuPanel.SakabaDefaultGashaId] = 1;
+        var cards = game.Player.Cards.Count;
+        Assert.True(run.RunUntil(() => run.Drawn(TutorialDebugMain.FinishLabel)));
+        run.RunFrames(2);
+        var label = TutorialDebugMain.Steps.Single(s => s.Step == TutorialSubStep.QuestSelect3);
+        run.TapWidget(TutorialDebugMain.Label(label.Step, label.Name[..2]));
+        Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialGashaMain), "no guided draw");
+        var overlay = (TutorialGashaMain)TutorialMenuBase.Instance!;
+
+        var ok = Localization.Get("QUEST_SELECT_GET_BUTTON_OK");
+        var recover = Localization.Get("GASHA_TUTORIAL_ERROR_RECOVER");
+        var yes = Localization.Get("TITLE_LABEL_CONFIRM_YES");
+        var wanted = new[]
+        {
+            TutorialGashaMain.MyPageBack1.ButtomName, TutorialGashaMain.MyPageGashaButton.ButtomName, TutorialGashaMain.GashaButton.ButtomName,
+            "button_right", TutorialGashaMain.GashaMyPageButton.ButtomName,
+        };
+        var next = 0;
+        for (var i = 0; i < 600 && next < wanted.Length; i++)
+        {
+            if (overlay.SingledOut is { } target)
+            {
+                run.RunFrames(5);
+                Assert.True(Taps.Path(target).EndsWith(wanted[next][(wanted[next].IndexOf('/') + 1)..], StringComparison.Ordinal) || Taps.Path(target).Contains(wanted[next], StringComparison.Ordinal),
+                    "singled out " + Taps.Path(target) + ", not " + wanted[next]);
+                Assert.True(Taps.Refusal(target, out _) is null, Taps.Path(target) + ": " + Taps.Refusal(target, out _));
+                GuidedQuestSelectTests.OnlyTaker(target, wanted[next]);
+                Taps.Tap(target);
+                next++;
+                Assert.True(run.RunUntil(() => overlay.SingledOut != target || !overlay.IsAlive()), "the press was not taken: " + wanted[next - 1]);
+                continue;
+            }
+            if (!overlay.IsStoryEnd) Explanations.ReadThroughStory(() => run.RunFrames(8));
+            else if (run.Drawn(recover) && run.Drawn(yes)) run.TapWidget(yes);
+            else if (run.Drawn(ok)) run.TapWidget(ok);
+            else if (SceneObject.Find("tap_area") is { } page && page.ActiveInHierarchy && Taps.Refusal(page, out _) is null) Taps.Tap(page);
+            run.RunFrames(10);
+        }
+        Assert.True(next == wanted.Length, "the guide stopped before " + (next < wanted.Length ? wanted[next] : "") + " in "
+            + SceneManager.CurrentScene?.name + ": " + TapScript.TextAreas(run.Host.DrawList));
+        Assert.True(run.RunUntil(() => SceneManager.IsCurrentScene("my_page") && TutorialMenuBase.Instance is null), "not home: " + SceneManager.CurrentScene?.name + " changing " + SceneManager.IsChanging + " locked " + Lumora.Screens.Menu.MenuBarManager.IsSceneChangeDisable + " " + TapScript.TextAreas(run.Host.DrawList));
+        Assert.Equal((int)TutorialSubStep.MyPage, TutorialManager.SubStep);
+        Assert.True(run.RunUntil(() => game.TutorialStep == (int)TutorialSubStep.MyPage), "the draw's step was not kept: " + game.TutorialStep);
+        // one draw for the account, never two
+        Assert.Equal(1, game.Player.LotteryDraws[GashaMenuPanel.SakabaDefaultGashaId]);
+        Assert.Equal(cards + (drawnBefore ? 0 : 1), game.Player.Cards.Count);
+        // the road goes on at home: its build brings the team guide
+        Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialMyPageTeamMain), "no team guide at home: " + TapScript.TextAreas(run.Host.DrawList));
+    }
+}

@@ -1,0 +1,58 @@
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Tutorial;
+using Lumora.Tests.Debug;
+using Lumora.Tutorial;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Tests.Screens.Tutorial;
+
+/// <summary>The guided missions over home, walked by taps against the sample game.</summary>
+[Collection("Statics")]
+public class GuidedMissionTests
+{
+    [Fact]
+    public void The_guide_leads_through_the_cleared_missions_reward_to_the_next_missions_battle()
+    {
+        using var run = new DebugSceneRun("tutorial_debug", server: true);
+        var game = run.Game!;
+        game.TutorialStep = (int)TutorialSubStep.Mission;
+        Assert.True(run.RunUntil(() => run.Drawn(TutorialDebugMain.FinishLabel)));
+        run.RunFrames(2);
+        // the debug list downloads no master data: the guided mission's record, which opens the next one
+        DataContext.missionBase = [new SSvMissionBaseData { m_id = 2001, mtype = 0, c_val = 1, r_id1 = 2002 }, new SSvMissionBaseData { m_id = 2002, mtype = 0, c_val = 1, tran = 17 }];
+        var label = TutorialDebugMain.Steps.Single(s => s.Step == TutorialSubStep.Mission);
+        run.TapWidget(TutorialDebugMain.Label(label.Step, label.Name[..2]));
+        Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialMissionMain), "no guided missions: " + SceneManager.CurrentScene?.name);
+        var overlay = (TutorialMissionMain)TutorialMenuBase.Instance!;
+
+        var wanted = new[] { "btn_status_mission", "first row", "btn_center", "button_center", "next row", "btn_battle_start" };
+        var next = 0;
+        SceneObject? last = null;
+        for (var i = 0; i < 600 && next < wanted.Length; i++)
+        {
+            Assert.False(run.Drawn(Localization.Get(TutorialMenuBase.MissingTargetKey)), "the guide lost its way before " + wanted[next] + ": " + TapScript.TextAreas(run.Host.DrawList));
+            if (overlay.IsAlive() && overlay.SingledOut is { } target)
+            {
+                run.RunFrames(5);
+                Assert.True(Taps.Refusal(target, out _) is null, Taps.Path(target) + ": " + Taps.Refusal(target, out _));
+                GuidedQuestSelectTests.OnlyTaker(target, wanted[next] + " (" + Taps.Path(target) + ")");
+                Taps.Tap(target);
+                // a press the screen refused (home busy) gets the same button singled out again
+                if (target != last) next++;
+                last = target;
+                Assert.True(run.RunUntil(() => !overlay.IsAlive() || overlay.SingledOut != target), "the press was not taken: " + Taps.Path(target));
+                if (next == 3) Assert.True(TutorialMissionMain.IsMissionPrizeGet);
+                continue;
+            }
+            if (overlay.IsAlive() && !overlay.IsStoryEnd) Explanations.ReadThroughStory(() => run.RunFrames(8));
+            run.RunFrames(10);
+        }
+        Assert.True(next == wanted.Length, "the guide stopped before " + (next < wanted.Length ? wanted[next] : "") + " in "
+            + SceneManager.CurrentScene?.name + ": " + TapScript.TextAreas(run.Host.DrawList));
+        Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialNameInput), "no name guide: " + SceneManager.CurrentScene?.name);
+        Assert.Equal((int)TutorialSubStep.NameInput, TutorialManager.SubStep);
+    }
+}

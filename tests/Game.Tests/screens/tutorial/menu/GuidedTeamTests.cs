@@ -1,0 +1,86 @@
+using Lumora.Engine;
+using Lumora.Screens.Arena;
+using Lumora.Screens.Tutorial;
+using Lumora.Tests.Debug;
+using Lumora.Tutorial;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Tests.Screens.Tutorial;
+
+/// <summary>The guided team over home, walked by taps against the sample game.</summary>
+[Collection("Statics")]
+public class GuidedTeamTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_guide_fills_the_fourth_versus_slot_with_the_fifth_unit_saves_it_and_goes_on_to_the_missions(bool firstSaveRefused)
+    {
+        using var run = new DebugSceneRun("tutorial_debug", server: true);
+        var game = run.Game!;
+        game.TutorialStep = (int)TutorialSubStep.MyPage;
+        Assert.True(run.RunUntil(() => run.Drawn(TutorialDebugMain.FinishLabel)));
+        run.RunFrames(2);
+        var label = TutorialDebugMain.Steps.Single(s => s.Step == TutorialSubStep.MyPage);
+        run.TapWidget(TutorialDebugMain.Label(label.Step, label.Name[..2]));
+        Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialMyPageTeamMain), "no guided team: " + SceneManager.CurrentScene?.name);
+        var overlay = (TutorialMyPageTeamMain)TutorialMenuBase.Instance!;
+        // home enabled again loads no second overlay
+        TutorialMyPageTeamMain.StartOperator();
+        run.RunFrames(2);
+        Assert.Same(overlay, TutorialMenuBase.Instance);
+
+        var wanted = new[] { "btn_launcher", "btn_prepare", "btn_unit_vs_battle", "btn_icon", "tex_unit_icon", TutorialMyPageTeamMain.DecideName };
+        var next = 0;
+        SceneObject? last = null;
+        long picked = 0;
+        var saves = 0;
+        for (var i = 0; i < 600 && next < wanted.Length; i++)
+        {
+            Assert.False(run.Drawn(Localization.Get(TutorialMenuBase.MissingTargetKey)), "the guide lost its way before " + wanted[next] + ": " + TapScript.TextAreas(run.Host.DrawList));
+            if (overlay.IsAlive() && overlay.SingledOut is { } target)
+            {
+                run.RunFrames(5);
+                Assert.Equal(wanted[next], target.Name);
+                Assert.True(Taps.Refusal(target, out _) is null, Taps.Path(target) + ": " + Taps.Refusal(target, out _));
+                GuidedQuestSelectTests.OnlyTaker(target, wanted[next] + " (" + Taps.Path(target) + ")");
+                if (next == 4)
+                {
+                    // a press held and let go elsewhere is no click: the step stays
+                    Assert.Null(target.GetComponent<UIEventListener>()!.Press);
+                    for (var t = target.Transform; t is not null && picked == 0; t = t.Parent) picked = t.SceneObject.GetComponent<UI.Cards.IconBaseManager>()?.CardUID ?? 0;
+                }
+                if (firstSaveRefused && target.Name == TutorialMyPageTeamMain.DecideName && saves == 0)
+                    run.Server!.Enqueue("game/UnitPartyVsSet.do", TestServer.ScriptedAnswer.Head(res: TestServer.SampleGame.ResUnknownTeam, msg: "no save"));
+                Taps.Tap(target);
+                // a refused save keeps the guide on the save button, asked for again once its error is closed
+                if (target.Name == TutorialMyPageTeamMain.DecideName && firstSaveRefused && saves++ == 0)
+                {
+                    Assert.True(run.RunUntil(() => UIManager.DialogStack.Count > 0), "no error for the refused save");
+                    Assert.Equal((int)TutorialSubStep.MyPage, TutorialManager.SubStep);
+                    DialogTaps.Yes(UIManager.DialogStack[^1]);
+                    Assert.True(run.RunUntil(() => overlay.SingledOut?.Name == TutorialMyPageTeamMain.DecideName), "the save was not asked for again");
+                    last = null;
+                    continue;
+                }
+                if (target != last) next++;
+                last = target;
+                Assert.True(run.RunUntil(() => !overlay.IsAlive() || overlay.SingledOut != target), "the press was not taken: " + Taps.Path(target));
+                continue;
+            }
+            if (overlay.IsAlive() && !overlay.IsStoryEnd) Explanations.ReadThroughStory(() => run.RunFrames(8));
+            else if (UIManager.DialogStack.Count > 0 && PvpFormationMain.Instance is not null) DialogTaps.Yes(UIManager.DialogStack[^1]);
+            run.RunFrames(10);
+        }
+        Assert.True(next == wanted.Length, "the guide stopped before " + (next < wanted.Length ? wanted[next] : "") + " in "
+            + SceneManager.CurrentScene?.name + ": " + TapScript.TextAreas(run.Host.DrawList));
+        Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialMissionMain), "no guided missions: " + SceneManager.CurrentScene?.name);
+        Assert.Equal((int)TutorialSubStep.Mission, TutorialManager.SubStep);
+        Assert.True(run.RunUntil(() => game.TutorialStep == (int)TutorialSubStep.Mission), "the team step was not kept: " + game.TutorialStep);
+        Assert.True(picked != 0);
+        // the team saved on the server holds the picked unit
+        Assert.Equal(firstSaveRefused ? 2 : 1, run.Server!.Requests.Count(r => r.Path == "game/UnitPartyVsSet.do"));
+        Assert.Contains(picked.ToString(System.Globalization.CultureInfo.InvariantCulture), game.QuestVsTeams.Values.Select(t => t.ToJsonString()).First());
+    }
+}
