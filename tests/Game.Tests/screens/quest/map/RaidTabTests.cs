@@ -168,6 +168,8 @@ public class RaidTabTests : SampleQuestMapTest
         var setOff = Lumora.Screens.Party.UserPartyWindowPanel.Instance!.m_btnSetOff!;
         Taps.Tap(setOff);
         StepUntil(() => SceneManager.IsCurrentScene("battle_download"), "the battle download");
+        // the team confirmation is left without a back-stack entry: the battle's way back is the map
+        Assert.Equal("mission_selection", SceneManager.PeekScene?.name);
 
         // one raid start for the boss with the full attack's points, never a quest start; the server spent them
         Assert.Equal($"bid={SampleGame.LivingBoss}&use={SampleGame.FullAttackBp}&uid={helper}&pt=1", FormOf(Server.RequestsTo("game/RaidPlay.do").Single()));
@@ -393,7 +395,7 @@ public class RaidTabTests : SampleQuestMapTest
         // lost: another player felled it meanwhile
         Game.RaidBosses[1] = Game.RaidBoss(SampleGame.DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: 1200);
         EnterRaidTab();
-        // the sortie's team confirmation stands above the map, as the raid road leaves it
+        // a scene left stacked above the map is stepped past
         SceneManager.StackScene(new SceneManager.Scene("team_confirmation", SceneManager.Type.Object, true));
         Lumora.Battle.BattleDataManager.quest_id = SampleGame.RaidQuest;
         Lumora.Battle.BattleDataManager.raid_boss_id = SampleGame.DefeatedBoss;
