@@ -396,7 +396,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
 
     private static void Back(params Arg[] args) => SceneManager.BackScene(args);
 
-    // the raid sortie's team confirmation can stand on the stack above the map: the map is the way back
+    // whatever stands stacked above the map (a scene the sortie passed through) is skipped: the map is the way back
     private static void BackToMap(params Arg[] args)
     {
         var map = SceneManager.GetSceneName(SceneManager.SceneList.MissionSelection);

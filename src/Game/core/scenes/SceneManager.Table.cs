@@ -312,13 +312,23 @@ public partial class SceneManager
         "belongings_equip_parts_list", "belongings_choose_material", "belongings_choose_item", "special_store",
     };
 
+    /// <summary>
+    /// Names of the list whose screens build their own root under the additive-scene holder, with the boss or record
+    /// they need, and are never loaded from a template: the raid boss appearance, defeat reward and help request.
+    /// A template could only give a root without its boss, so they have none.
+    /// </summary>
+    public static readonly IReadOnlySet<string> CodeBuiltSceneNames = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "event_raid_appear", "event_raid_get_defeat_reward", "event_raid_request_help",
+    };
+
     /// <summary>Every scene that has a template of its own: the named scenes of the list plus the two used by name only.</summary>
     public static IEnumerable<string> TemplateSceneNames
     {
         get
         {
             foreach (var kv in sceneDir)
-                if (kv.Value.Length > 0 && !ScreenlessSceneNames.Contains(kv.Value)) yield return kv.Value;
+                if (kv.Value.Length > 0 && !ScreenlessSceneNames.Contains(kv.Value) && !CodeBuiltSceneNames.Contains(kv.Value)) yield return kv.Value;
             yield return ReDownloadSceneName;
             yield return InAppPurchaseInitSceneName;
         }

@@ -75,7 +75,7 @@ public class SceneManagerTests : SceneFlowTest
             Assert.True(Resources.Exists(SceneManager.PATH, name) != DebugScenes.IsDebugScene(name), name);
         Assert.Contains("re_download", SceneManager.TemplateSceneNames);
         Assert.Contains("in_app_purchase_init", SceneManager.TemplateSceneNames);
-        foreach (var name in SceneManager.ScreenlessSceneNames)
+        foreach (var name in SceneManager.ScreenlessSceneNames.Concat(SceneManager.CodeBuiltSceneNames))
         {
             Assert.DoesNotContain(name, SceneManager.TemplateSceneNames);
             Assert.False(Resources.Exists(SceneManager.PATH, name), name);

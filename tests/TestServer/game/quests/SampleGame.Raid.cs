@@ -168,6 +168,12 @@ public sealed partial class SampleGame
         return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = held - num, ["stamina"] = StaminaRecord() });
     }
 
+    /// <summary>Fellow attackers the record names as not friends (none by default).</summary>
+    public JsonArray RaidRecordNotFriends { get; set; } = [];
+
+    /// <summary>The boss the record chains to, as a list entry; none (boss 0) by default.</summary>
+    public JsonObject? RaidRecordChain { get; set; }
+
     private ScriptedAnswer QuestRaidRecord(RecordedRequest r)
     {
         var bid = long.TryParse(r.FormValue("bid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var b)
@@ -185,7 +191,8 @@ public sealed partial class SampleGame
                 ["vparts_name"] = "", ["vparts_rarity"] = 0, ["vparts_equip"] = 0 }),
             ["coin"] = new JsonObject { ["attack"] = 10, ["discover"] = (int)boss["own"]! == 1 ? 5 : 0, ["mvp"] = 5, ["usr_total"] = 0 },
             ["pt"] = new JsonObject { ["attack"] = 120, ["discover"] = 0, ["mvp"] = 50, ["usr_total"] = 170 },
-            ["not_friend"] = new JsonArray(), ["raid_info"] = info, ["chain_boss_info"] = new JsonObject { ["boss_id"] = 0 },
+            ["not_friend"] = RaidRecordNotFriends.DeepClone(), ["raid_info"] = info,
+            ["chain_boss_info"] = RaidRecordChain?.DeepClone() ?? new JsonObject { ["boss_id"] = 0 },
         });
     }
 

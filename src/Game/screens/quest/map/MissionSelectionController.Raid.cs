@@ -176,7 +176,7 @@ public sealed partial class MissionSelectionController
     }
 
     private static void ChangeScene(SceneManager.SceneList target, bool backStack, params (string Key, object? Value)[] args) =>
-        SceneManager.ReturnToScene(target, SceneManager.Type.Object, true, 0.3f, true, true, false, backStack,
+        SceneManager.ReturnToScene(target, SceneManager.Type.Object, backStack, 0.3f, true, true, false, true,
             args.Select(a => new KeyValuePair<string, object?>(a.Key, a.Value)).ToArray());
 
     // ---- appearance and defeat reward ----

@@ -168,6 +168,8 @@ public class RaidTabTests : SampleQuestMapTest
         var setOff = Lumora.Screens.Party.UserPartyWindowPanel.Instance!.m_btnSetOff!;
         Taps.Tap(setOff);
         StepUntil(() => SceneManager.IsCurrentScene("battle_download"), "the battle download");
+        // the team confirmation is left without a back-stack entry: the battle's way back is the map
+        Assert.Equal("mission_selection", SceneManager.PeekScene?.name);
 
         // one raid start for the boss with the full attack's points, never a quest start; the server spent them
         Assert.Equal($"bid={SampleGame.LivingBoss}&use={SampleGame.FullAttackBp}&uid={helper}&pt=1", FormOf(Server.RequestsTo("game/RaidPlay.do").Single()));
@@ -393,7 +395,7 @@ public class RaidTabTests : SampleQuestMapTest
         // lost: another player felled it meanwhile
         Game.RaidBosses[1] = Game.RaidBoss(SampleGame.DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: 1200);
         EnterRaidTab();
-        // the sortie's team confirmation stands above the map, as the raid road leaves it
+        // a scene left stacked above the map is stepped past
         SceneManager.StackScene(new SceneManager.Scene("team_confirmation", SceneManager.Type.Object, true));
         Lumora.Battle.BattleDataManager.quest_id = SampleGame.RaidQuest;
         Lumora.Battle.BattleDataManager.raid_boss_id = SampleGame.DefeatedBoss;
@@ -441,6 +443,72 @@ public class RaidTabTests : SampleQuestMapTest
         // nothing received: the boss stays listed and the top as it was
         Assert.Contains(Rows(), r => r.boss!.boss_id == SampleGame.DefeatedBoss);
         Assert.Contains(string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 4), Main.view!.EventView!.progress!.Text);
+    }
+
+    private void EnqueueRecord(long chainBoss, params object[] notFriends)
+    {
+        var common = new { attack = 10, discover = 0, mvp = 5, usr_total = 200 };
+        object chain = chainBoss == 0 ? new { boss_id = 0L } : Game.RaidBoss(chainBoss, defeated: false, own: true, level: 40);
+        Server.Enqueue("game/RaidRecord.do", ScriptedAnswer.Json(new
+        {
+            res = 0, boss_id = SampleGame.DefeatedBoss, raid_rank = 2, reward = Array.Empty<object>(), coin = common, pt = common,
+            not_friend = notFriends, raid_info = new { raid_rank = 2, raid_defeate_cnt = 5, raid_defeate_next = 10 }, chain_boss_info = chain,
+        }));
+    }
+
+    [Theory]
+    [InlineData(0L)]
+    [InlineData(7000000002L)]
+    public void A_chained_boss_of_the_record_appears_after_the_reward_and_heads_the_list_and_none_opens_nothing(long chainBoss)
+    {
+        Game.RaidBosses[1] = Game.RaidBoss(SampleGame.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);
+        EnterRaidTab();
+        EnqueueRecord(chainBoss);
+        Tap(SampleGame.DefeatedBoss);
+        TapThroughDefeatReward();
+        Assert.Null(Flow());
+        StepSeconds(0.5f);
+        if (chainBoss == 0)
+        {
+            Assert.Null(EventRaidBossAppear.Current);
+            Assert.Equal([SampleGame.LivingBoss], Rows().Select(r => r.boss!.boss_id));
+            return;
+        }
+        // the follow-up boss's appearance, its level on the panel, ended by a tap on the screen
+        StepUntil(() => EventRaidBossAppear.Current?.view is { IsOpened: true }, "the chained boss's appearance");
+        Assert.True(Drawn(Localization.Get("EVENT_RAID_APPEAR_TITLE")));
+        Assert.True(Drawn("40"));
+        Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
+        StepSeconds(1f);
+        Assert.Null(EventRaidBossAppear.Current);
+        Assert.Equal([chainBoss, SampleGame.LivingBoss], Rows().Select(r => r.boss!.boss_id));
+        Assert.False(Controller.BackLock);
+    }
+
+    [Fact]
+    public void A_failed_friend_offer_is_told_by_the_error_dialog_and_the_chain_goes_on_to_the_ranking_result()
+    {
+        Game.RaidBosses[1] = Game.RaidBoss(SampleGame.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);
+        EnterRaidTab();
+        EnqueueRecord(0, new { uid = 500002, rank = 12, name = "Iron Crow" });
+        Server.Enqueue("game/FriendOffer.do", ScriptedAnswer.Head(res: SampleGame.ResFriendsFull, msg: "friend list full"));
+        Tap(SampleGame.DefeatedBoss);
+        StepUntil(() => Opened<EventRaidGotRewardDialog>() is not null, "the coin result");
+        Taps.Tap(Opened<EventRaidGotRewardDialog>()!.okButton);
+        StepUntil(() => Opened<EventRaidRequestFriendDialog>() is not null, "the friend offer");
+        Taps.Tap(Opened<EventRaidRequestFriendDialog>()!.requestButton!);
+        StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the offer's error dialog");
+        Assert.True(Drawn("friend list full"));
+        Assert.Null(Opened<EventRaidRankingPtDialog>());
+        DialogTaps.Center(UIManager.GetPeekDialog());
+        StepUntil(() => Opened<EventRaidRankingPtDialog>() is not null, "the ranking result");
+        Assert.Single(Server.RequestsTo("game/FriendOffer.do"));
+        // and the chain ends with the rewards taken: the boss leaves the list
+        TapThroughDefeatReward();
+        StepSeconds(0.5f);
+        Assert.Null(Flow());
+        Assert.DoesNotContain(Rows(), r => r.boss!.boss_id == SampleGame.DefeatedBoss);
+        Assert.False(Controller.BackLock);
     }
 
     [Theory]
