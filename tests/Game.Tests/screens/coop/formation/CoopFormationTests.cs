@@ -247,6 +247,11 @@ public class CoopFormationTests : CoopFieldTest
         // the dialog takes a tap once it has come in
         Frames(30);
         TapText("OK");
+        // back on the field the playback shows the battle's result first; it holds the field until tapped away
+        StepUntil(() => Scene?.name == "multi" && Drawn("Search result") && Drawn("Points won"), "the battle's result", seconds: 120);
+        Assert.Equal(St.EXPLOSION, FieldMapManager.Inst!.CurrentStatus);
+        Frames(30);
+        TapText("OK");
         StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE } && !SceneManager.IsChanging, "the field again", seconds: 120);
         var result = Server!.RequestsTo("game/MultiBattleResult.do").Single();
         Assert.Equal("0", result.Form.Single(f => f.Key == "rslt").Value);
