@@ -44,6 +44,8 @@ public class SortieRoadBench
         {
             HostSettings.ServerUrl = _server.GameUrl;
             HostSettings.QuestId = Quest;
+            // the row is found by its English name: without a locale the run would be Japanese
+            HostSettings.Language = "en";
             QuestOnlineLevel.Register();
         });
         _bench.Host.Delta = Frame;

@@ -25,6 +25,8 @@ public class SortieRoadFrameTests : OfflineBootTest
         game.Player.Quests[10102] = new SampleGame.QuestState();
         HostSettings.ServerUrl = Server!.GameUrl;
         HostSettings.QuestId = 10102;
+        // the row is found by its English name: without a locale the run would be Japanese and ask the server's tables
+        HostSettings.Language = "en";
         FirstLevel.Register();
         QuestOnlineLevel.Register();
     }
