@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Party;
 using Lumora.Screens.Quest;
 using Lumora.TestServer;
@@ -60,11 +62,20 @@ public class SortieRoadBench
 
     private void Step(Func<bool> done, string what)
     {
-        for (var i = 0; i < 30 * 120; i++)
+        // a frame spent only awaiting an answer is not counted: a cold loopback server takes longer than the
+        // frame budget to give its first answers; the answers themselves are bounded by the wall clock
+        var waited = Stopwatch.StartNew();
+        for (var i = 0; i < 30 * 120 && waited.Elapsed.TotalSeconds < 60;)
         {
             if (done()) return;
+            var answerOnly = !ConnectManager.IsDone;
             _bench!.Host.Step();
-            Thread.Sleep(0); // lets the loopback socket answer
+            if (answerOnly) Thread.Sleep(1);
+            else
+            {
+                i++;
+                Thread.Sleep(0); // lets the loopback socket answer
+            }
         }
         throw new InvalidOperationException("not reached: " + what + " (at " + SceneManager.CurrentScene?.name + ")");
     }
