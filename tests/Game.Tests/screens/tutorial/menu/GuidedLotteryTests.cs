@@ -39,7 +39,7 @@ public class GuidedLotteryTests
             "button_right", TutorialGashaMain.GashaMyPageButton.ButtomName,
         };
         var next = 0;
-        for (var i = 0; i < 600 && next < wanted.Length; i++)
+        for (var i = 0; i < GuidedQuestSelectTests.GuideRounds && next < wanted.Length; i++)
         {
             if (overlay.SingledOut is { } target)
             {

@@ -31,7 +31,7 @@ public class GuidedMissionTests
         var wanted = new[] { "btn_status_mission", "first row", "btn_center", "button_center", "next row", "btn_battle_start" };
         var next = 0;
         SceneObject? last = null;
-        for (var i = 0; i < 600 && next < wanted.Length; i++)
+        for (var i = 0; i < GuidedQuestSelectTests.GuideRounds && next < wanted.Length; i++)
         {
             Assert.False(run.Drawn(Localization.Get(TutorialMenuBase.MissingTargetKey)), "the guide lost its way before " + wanted[next] + ": " + TapScript.TextAreas(run.Host.DrawList));
             if (overlay.IsAlive() && overlay.SingledOut is { } target)

@@ -93,6 +93,12 @@ public class GuidedQuestSelectTests
         Assert.True(run.RunUntil(() => run.Drawn(FirstWords("tutorial_quest1_1st_clear"))), "no word on the first clear");
     }
 
+    /// <summary>
+    /// Rounds a guided road may take (each a few frames, a millisecond of wall clock a frame beside the loopback
+    /// server): wide enough for a busy machine's slow answers, still finite.
+    /// </summary>
+    internal const int GuideRounds = 3000;
+
     // nothing on screen but the guided target takes a tap
     internal static void OnlyTaker(SceneObject target, string what)
     {

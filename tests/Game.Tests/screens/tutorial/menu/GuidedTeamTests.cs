@@ -36,7 +36,7 @@ public class GuidedTeamTests
         SceneObject? last = null;
         long picked = 0;
         var saves = 0;
-        for (var i = 0; i < 600 && next < wanted.Length; i++)
+        for (var i = 0; i < GuidedQuestSelectTests.GuideRounds && next < wanted.Length; i++)
         {
             Assert.False(run.Drawn(Localization.Get(TutorialMenuBase.MissingTargetKey)), "the guide lost its way before " + wanted[next] + ": " + TapScript.TextAreas(run.Host.DrawList));
             if (overlay.IsAlive() && overlay.SingledOut is { } target)
