@@ -12,8 +12,7 @@ public sealed partial class ChatManager
         m_FatalRestart = false;
         if (isFlagOnceInitialized)
         {
-            // a new entry whose delay has passed goes now; one still waiting switches the step itself
-            m_Proc.FuncExec = m_EntryAsked && PendingTimers == 0 ? GetKey : GetMessage;
+            m_Proc.FuncExec = GetMessage;
         }
         else
         {
@@ -31,7 +30,6 @@ public sealed partial class ChatManager
 
     private void GetKey()
     {
-        m_EntryAsked = false;
         isFlagOnceInitialized = false;
         m_OnDemandCommReady = false;
         m_Proc.Func = WaitKeyComm;

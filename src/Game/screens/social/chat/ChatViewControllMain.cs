@@ -134,14 +134,6 @@ public sealed class ChatViewControllMain : SingletonBase<ChatViewControllMain>
         return null;
     }
 
-    private static SSvChatRoomList? FirstGeneralRoom()
-    {
-        if (ChatManager.Instance is not { } client) return null;
-        foreach (var r in client.GroupRoomList)
-            if (r.chan != ChatManager.GuildChannel) return r;
-        return null;
-    }
-
     // ---- messages ----
 
     private void OnMessageUpdated(bool isSendMessage)
@@ -186,8 +178,7 @@ public sealed class ChatViewControllMain : SingletonBase<ChatViewControllMain>
         if (ChatManager.Instance is not { Enable: true } client) yield break;
         var channels = new List<int>();
         var first = client.IsGuildCategory() ? ChatManager.GuildChannel : SystemFunction.LoadLocalInt(chatChannelKey, CurrentRoomChannel);
-        // without a kept room the list's own order decides: no guessed room the server would refuse
-        if (first >= 0) channels.Add(first);
+        channels.Add(first < 0 ? 0 : first);
         foreach (var r in client.GroupRoomList)
             if (!channels.Contains(r.chan)) channels.Add(r.chan);
         foreach (var channel in channels)
@@ -217,8 +208,8 @@ public sealed class ChatViewControllMain : SingletonBase<ChatViewControllMain>
                 if (room is null && channel == ChatManager.GuildChannel)
                 {
                     client.OnGuildLeave();
-                    room = FirstGeneralRoom();
-                    channel = room?.chan ?? -1;
+                    channel = 0;
+                    room = RoomOf(0);
                 }
                 viewWindow?.SetChatRoom(room);
                 CurrentRoomChannel = channel;
