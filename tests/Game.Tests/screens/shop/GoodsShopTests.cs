@@ -38,8 +38,7 @@ public class GoodsShopTests : SampleGameBootTest
     private void Tap(int id)
     {
         var row = Row(id);
-        Taps.ScrollTo(row.onClickBtn);
-        Taps.Tap(row.onClickBtn);
+        row.onClickBtn!.Click!(row.SceneObject);
         Frames(20);
     }
 
