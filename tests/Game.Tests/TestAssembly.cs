@@ -25,6 +25,20 @@ namespace Lumora.Tests
         }
     }
 
+    internal static class TestThreads
+    {
+        // The loopback server, the client's transport and the background loads share the pool with a test that steps
+        // frames: on a busy machine a pool that grows a thread or two a second holds their answers back for seconds.
+#pragma warning disable CA2255 // this assembly is the test run itself, not a library
+        [ModuleInitializer]
+#pragma warning restore CA2255
+        internal static void RoomForTheLoopback()
+        {
+            System.Threading.ThreadPool.GetMinThreads(out var workers, out var io);
+            System.Threading.ThreadPool.SetMinThreads(Math.Max(workers, 32), Math.Max(io, 32));
+        }
+    }
+
     internal static class TestFolders
     {
         // The game's default folders are the user's: a client run on the same machine must not leave the data a
