@@ -109,9 +109,9 @@ public sealed class MultiMain : SingletonBase<MultiMain>
         Fade.SetColor(Color.Black);
         while (!isCompleteAssets)
         {
-            // a change whose scene set was already loaded (back from a battle) sends no asset message: the sound step
+            // a change whose scene set was already loaded (back from a battle) owes no asset message: the sound step
             // is started here then, or the field would wait behind the black fade for ever
-            if (!m_assetStepStarted && !SceneManager.IsChanging) SendCompleteAssetBundle();
+            if (!m_assetStepStarted && !SceneManager.IsAssetBundleOwed) SendCompleteAssetBundle();
             yield return null;
         }
         while (!isCompleteConnect) yield return null;
