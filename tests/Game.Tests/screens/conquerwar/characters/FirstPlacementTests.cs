@@ -1,6 +1,7 @@
 using Lumora.Engine;
 using Lumora.Screens.Home.Tests;
 using Lumora.Screens.Tutorial;
+using Lumora.Tests.Screens.Tutorial;
 using Lumora.Tests;
 using Lumora.Widgets;
 using static Lumora.Screens.ConquerWar.ConquerWarTurnManager;
@@ -19,14 +20,14 @@ public class FirstPlacementTests : ConquerWarSceneTest
     private static string Caption(CommonDialog d) => d.SceneObject.GetComponentsInChildren<UILabel>(false).Select(l => l.Text).FirstOrDefault() ?? "";
 
     // a match the server has made but not started, opened from home's prompt; the opening's explanations seen before
-    private void NewMatch(int quest, int teams)
+    private void NewMatch(int quest, int teams, bool explained = true)
     {
         SeedQuests();
         if (quest == Boss) Game.Player.Quests[Boss] = new TestServer.SampleGame.QuestState();
         Game.StartOperationMatch(quest);
         Game.SplitOperationTeams(teams);
-        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ConquerWarStart1, true);
-        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ConquerWarStart2, true);
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ConquerWarStart1, explained);
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ConquerWarStart2, explained);
         EnterHome();
         ResumeFromHome();
     }
@@ -190,5 +191,26 @@ public class FirstPlacementTests : ConquerWarSceneTest
         Assert.Equal("2", Server.RequestsTo(FieldStart)[^1].FormValue("pt"));
         Assert.Equal(Find<ConquerWarMapController>()!.StageView!.PlayerFirstMainBase()!.PointIndex, Players.GetConquerWarCharaBehaviour(2)!.StageData.CurrentStageIndex);
         Assert.Equal(1, TeamsOut);
+    }
+
+    [Fact]
+    public void A_new_player_reads_the_two_explanations_after_the_overview_before_the_first_team_is_asked_for()
+    {
+        NewMatch(Quest, 1, explained: false);
+        CloseOverview();
+        StepUntil(() => Explanations.Drawn(TutorialOpenMain.OpenType.ConquerWarStart1), "the first explanation");
+        // the second follows the first at once: the pages are turned until no explanation is left
+        var (second, dialogMeanwhile) = (false, false);
+        Assert.True(Explanations.ReadThrough(() =>
+        {
+            Frames(8);
+            second |= Explanations.Drawn(TutorialOpenMain.OpenType.ConquerWarStart2);
+            dialogMeanwhile |= TutorialMenuBase.IsShowing && TeamDialog is not null;
+        }), "an explanation stayed");
+        Assert.True(second, "the second explanation was not drawn");
+        Assert.False(dialogMeanwhile, "the team dialog came while an explanation was up");
+        StepUntil(() => TeamDialog is not null, "the team dialog");
+        Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.ConquerWarStart1));
+        Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.ConquerWarStart2));
     }
 }
