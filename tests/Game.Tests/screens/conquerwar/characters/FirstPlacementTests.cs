@@ -1,6 +1,7 @@
 using Lumora.Engine;
 using Lumora.Screens.Home.Tests;
 using Lumora.Screens.Tutorial;
+using Lumora.Tests.Screens.Tutorial;
 using Lumora.Tests;
 using Lumora.Widgets;
 using static Lumora.Screens.ConquerWar.ConquerWarTurnManager;
@@ -19,14 +20,14 @@ public class FirstPlacementTests : ConquerWarSceneTest
     private static string Caption(CommonDialog d) => d.SceneObject.GetComponentsInChildren<UILabel>(false).Select(l => l.Text).FirstOrDefault() ?? "";
 
     // a match the server has made but not started, opened from home's prompt; the opening's explanations seen before
-    private void NewMatch(int quest, int teams)
+    private void NewMatch(int quest, int teams, bool explained = true)
     {
         SeedQuests();
         if (quest == Boss) Game.Player.Quests[Boss] = new TestServer.SampleGame.QuestState();
         Game.StartOperationMatch(quest);
         Game.SplitOperationTeams(teams);
-        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ConquerWarStart1, true);
-        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ConquerWarStart2, true);
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ConquerWarStart1, explained);
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ConquerWarStart2, explained);
         EnterHome();
         ResumeFromHome();
     }
@@ -125,5 +126,91 @@ public class FirstPlacementTests : ConquerWarSceneTest
         Assert.Equal(expected, Enumerable.Range(0, 3).Select(t => Players.GetConquerWarCharaBehaviour(t)!.StageData.CurrentStageIndex));
         Assert.Equal(2, Server!.RequestsTo(FieldStart).Count);
         Assert.Equal("0", Server.RequestsTo(FieldStart)[^1].FormValue("pt"));
+    }
+
+    // the big boss's next team dialog closed without a team, and the stop question answered "Stop"
+    private void StopPlacing()
+    {
+        StepUntil(() => TeamDialog is not null, "the next team dialog");
+        Frames(20);
+        Taps.Tap(TeamDialog!.winBase!.m_CloseButton);
+        Answer(ConquerWarPlayerManager.KeyStopTitle, true);
+    }
+
+    private int TeamsOut => Enumerable.Range(0, 3).Count(t => Model.GetPlayerData(t)!.PlatoonStatus == ConquerWarDatamodel.PLATOON_STATUS.ONFIRE);
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void A_big_boss_placement_closed_without_a_team_asks_whether_to_stop_and_goes_on_or_starts_with_the_teams_placed(bool goOn, int placed)
+    {
+        NewMatch(Boss, 3);
+        SendOut(0);
+        StepUntil(() => TeamDialog is not null, "the second team dialog");
+        Frames(20);
+        Taps.Tap(TeamDialog!.winBase!.m_CloseButton);
+        if (goOn)
+        {
+            // "Go on": the same base is offered again
+            Answer(ConquerWarPlayerManager.KeyStopTitle, false);
+            SendOut(1);
+            StopPlacing();
+        }
+        else Answer(ConquerWarPlayerManager.KeyStopTitle, true);
+        StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase, "the first player phase", 60);
+        Assert.Equal(placed, TeamsOut);
+        Assert.Equal(placed, ConquerWarContext.GetBigBossPartySelectedNum());
+        Assert.Single(Server!.RequestsTo(FieldStart));
+        var stage = Find<ConquerWarMapController>()!.StageView!;
+        if (goOn) Assert.Equal(stage.GetTypeList(Api.POINT_TYPE.PLAYER_BASE).Min(p => p.PointIndex), Players.GetConquerWarCharaBehaviour(1)!.StageData.CurrentStageIndex);
+    }
+
+    [Fact]
+    public void A_refused_field_start_of_the_big_boss_s_replay_opens_the_first_team_dialog_and_the_start_is_sent_again_from_there()
+    {
+        NewMatch(Boss, 3);
+        SendOut(0);
+        SendOut(1);
+        StopPlacing();
+        StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase, "the first player phase", 60);
+
+        Game.Player.Operation = null;
+        Game.StartOperationMatch(Boss);
+        Game.OperationFailsOnce = FieldStart;
+        SceneManager.ChangeScene("my_page", SceneManager.Type.Object, true, 0f, false, false, false, false);
+        Seen.Clear();
+        ResumeFromHome();
+        Answer(ConquerWarPlayerManager.KeyAutoTitle, true);
+        // the connection layer tells of the refusal; then the first team is chosen by hand
+        StepUntil(() => TopDialog() is not null && Caption(TopDialog()!) != Localization.Get(ConquerWarPlayerManager.KeyAutoTitle), "the refusal's notice");
+        PressTop(d => DialogTaps.Yes(d));
+        SendOut(2);
+        StopPlacing();
+        StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase, "the first player phase after the refusal", 60);
+        Assert.Equal(3, Server!.RequestsTo(FieldStart).Count);
+        Assert.Equal("2", Server.RequestsTo(FieldStart)[^1].FormValue("pt"));
+        Assert.Equal(Find<ConquerWarMapController>()!.StageView!.PlayerFirstMainBase()!.PointIndex, Players.GetConquerWarCharaBehaviour(2)!.StageData.CurrentStageIndex);
+        Assert.Equal(1, TeamsOut);
+    }
+
+    [Fact]
+    public void A_new_player_reads_the_two_explanations_after_the_overview_before_the_first_team_is_asked_for()
+    {
+        NewMatch(Quest, 1, explained: false);
+        CloseOverview();
+        StepUntil(() => Explanations.Drawn(TutorialOpenMain.OpenType.ConquerWarStart1), "the first explanation");
+        // the second follows the first at once: the pages are turned until no explanation is left
+        var (second, dialogMeanwhile) = (false, false);
+        Assert.True(Explanations.ReadThrough(() =>
+        {
+            Frames(8);
+            second |= Explanations.Drawn(TutorialOpenMain.OpenType.ConquerWarStart2);
+            dialogMeanwhile |= TutorialMenuBase.IsShowing && TeamDialog is not null;
+        }), "an explanation stayed");
+        Assert.True(second, "the second explanation was not drawn");
+        Assert.False(dialogMeanwhile, "the team dialog came while an explanation was up");
+        StepUntil(() => TeamDialog is not null, "the team dialog");
+        Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.ConquerWarStart1));
+        Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.ConquerWarStart2));
     }
 }

@@ -371,4 +371,28 @@ public class PlayerPhaseTests : ConquerWarSceneTest
         Assert.False(Indicator.IsShowing(Indicator.IndicatorType.Loading));
         Assert.Equal(4, Players.GetConquerWarCharaBehaviour(1)!.StageData.CurrentStageIndex);
     }
+
+    [Fact]
+    public void A_reserve_team_whose_voices_never_arrive_goes_out_silent_once_the_wait_s_bound_has_passed()
+    {
+        Match(2, true, (0, 2));
+        TapPoint(4);
+        StepUntil(() => UIManager.GetUIObject(ConquerWarTeamSelectDialogView.TemplateName) is not null, "the team dialog");
+        Model.GetPlayerData(1)!.HasVoice = true;
+        Model.voiceLoadEnd = false;
+        ChooseTeam(1);
+        Answer(ConquerWarPlayerManager.KeySendOutTitle, true);
+        StepUntil(() => Players.IsPlacing, "the voice wait");
+        var since = Clock.UnscaledTime;
+        // the voices stay away: the wait ends by itself on the engine clock
+        StepUntil(() => !Players.IsPlacing, "the bounded voice wait", 300);
+        Assert.InRange(Clock.UnscaledTime - since, ConquerWarPlayerManager.VoiceWaitLimit - 0.5, ConquerWarPlayerManager.VoiceWaitLimit + 1);
+        Assert.False(Model.voiceLoadEnd);
+        Assert.False(Indicator.IsShowing(Indicator.IndicatorType.Loading));
+        Assert.Equal(ConquerWarDatamodel.PLATOON_STATUS.ONFIRE, Model.GetPlayerData(1)!.PlatoonStatus);
+        Assert.Equal(4, Players.GetConquerWarCharaBehaviour(1)!.StageData.CurrentStageIndex);
+        // the map takes taps again
+        TapPoint(4);
+        Assert.Equal(1, Players.selectedPlayer?.CharactorNumber);
+    }
 }
