@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Multi.Sound;
 using Lumora.Net;
 using Lumora.Screens.Coop;
 using Lumora.TestServer;
@@ -272,8 +273,16 @@ public class FieldDisappearTests : CoopFieldTest
     {
         EnterWithDefeat(Modelled(CoopAnswers.Boss(71, CoopAnswers.BigBoss, 4), 301));
         Until(() => SceneObject.Find("boss_break_flash")?.ActiveInHierarchy == true, "the break");
-        var t = Until(() => SceneObject.Find("disappear_boss") is null, "the break's end", 12f);
+        var before = SeManager.PlayedMulti.Count;
+        bool Asked(SEMultiDef se) => SeManager.PlayedMulti.Skip(before).Contains(se);
+        // the break's two sounds on its own timer, each once, whether or not the co-op sounds are loaded
+        var broken = Until(() => Asked(SEMultiDef.BIG_BOSS_BROKEN1), "the break's sound", 12f);
+        var explosion = broken + Until(() => Asked(SEMultiDef.BIG_BOSS_BROKEN_EXPLOSION), "the explosion's sound", 12f);
+        var t = explosion + Until(() => SceneObject.Find("disappear_boss") is null, "the break's end", 12f);
+        Assert.InRange(broken, 0.45, 0.55);
+        Assert.InRange(explosion, 4.45, 4.55);
         Assert.InRange(t, 7.95, 8.15);
+        Assert.Equal([SEMultiDef.BIG_BOSS_BROKEN1, SEMultiDef.BIG_BOSS_BROKEN_EXPLOSION], SeManager.PlayedMulti.Skip(before));
         Assert.InRange(Until(() => MultiMapBossBattleResult.Inst is { } w && w.SceneObject.ActiveInHierarchy, "the result"), 0, 0.2);
     }
 }
