@@ -12,10 +12,11 @@ public class CoopPlaybackWindowTests : WindowTest
     private const long Warden = 7000000102;
 
     [Theory]
-    // the walk, its language, the result's title, the news line's end, the points' caption
-    [InlineData("coop_playback.txt", "en", "Boss defeated", "joins the room", "Room pt")]
-    [InlineData("coop_playback_jp.txt", "ja", "ボス撃破", "が参戦しました", "戦域pt")]
-    public async Task A_beaten_boss_breaks_its_result_opens_over_the_field_and_the_ticker_runs_the_rooms_news(string walk, string lang, string title, string news, string points)
+    // the walk, its language, the window (4:3 and 21:9: the ticker between the points and the buttons), the result's
+    // title, the news line's end, the points' caption
+    [InlineData("coop_playback.txt", "en", "1024x768", "Boss defeated", "joins the room", "Room pt")]
+    [InlineData("coop_playback_jp.txt", "ja", "1680x720", "ボス撃破", "が参戦しました", "戦域pt")]
+    public async Task A_beaten_boss_breaks_its_result_opens_over_the_field_and_the_ticker_runs_the_rooms_news(string walk, string lang, string size, string title, string news, string points)
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();
@@ -27,7 +28,7 @@ public class CoopPlaybackWindowTests : WindowTest
                 g.Player.CoopBossHits[Warden] = 3;
                 g.Player.CoopBossBest[Warden] = 250000;
                 g.OtherPlayers[5001] = new TestServer.PlayerState { Name = "Mira", CoopRoom = 100003, CoopShip = 40000001, CoopX = 4, CoopY = 4 };
-            }, ["--level", CoopOnlineLevel.LevelName, "--lang", lang]);
+            }, ["--level", CoopOnlineLevel.LevelName, "--lang", lang, "--size", size]);
         string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
         var playback = Shot("01_playback.png");
         Assert.Contains(": " + title, playback);
