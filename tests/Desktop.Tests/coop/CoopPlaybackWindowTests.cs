@@ -4,8 +4,9 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The co-op field's playback in the window against the loopback sample game (walks/coop_playback.txt): the room's
-/// middle boss beaten by the player's damage breaks on entry and its result opens, the ticker runs the room's news,
-/// the window closes on OK and the field is free, then home. Each shot draws what a headless run draws, with no raw key.
+/// middle boss beaten by the player's damage breaks on entry and its result opens with the best hit's prize, the
+/// ticker runs the room's news, the window closes on OK and the field is free, then home. Each shot draws what a
+/// headless run draws, with no raw key.
 /// </summary>
 public class CoopPlaybackWindowTests : WindowTest
 {
@@ -13,10 +14,11 @@ public class CoopPlaybackWindowTests : WindowTest
 
     [Theory]
     // the walk, its language, the window (4:3 and 21:9: the ticker between the points and the buttons), the result's
-    // title, the news line's end, the points' caption
-    [InlineData("coop_playback.txt", "en", "1024x768", "Boss defeated", "joins the room", "Room pt")]
-    [InlineData("coop_playback_jp.txt", "ja", "1680x720", "ボス撃破", "が参戦しました", "戦域pt")]
-    public async Task A_beaten_boss_breaks_its_result_opens_over_the_field_and_the_ticker_runs_the_rooms_news(string walk, string lang, string size, string title, string news, string points)
+    // title, the news line's end, the points' caption, the best hit's caption (its row's and its prize's mark)
+    [InlineData("coop_playback.txt", "en", "1024x768", "Boss defeated", "joins the room", "Room pt", "Best hit")]
+    [InlineData("coop_playback_jp.txt", "ja", "1680x720", "ボス撃破", "が参戦しました", "戦域pt", "最大ダメージ")]
+    public async Task A_beaten_boss_breaks_its_result_opens_over_the_field_and_the_ticker_runs_the_rooms_news(string walk, string lang, string size, string title, string news, string points,
+        string best)
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();
@@ -34,6 +36,8 @@ public class CoopPlaybackWindowTests : WindowTest
         Assert.Contains(": " + title, playback);
         Assert.Contains(": 400000", playback);
         Assert.Contains(": 250000", playback);
+        // the room's best hit was the player's: a prize more, marked by the row it rewards
+        Assert.Equal(2, playback.Split('\n').Count(l => l.EndsWith(": " + best, StringComparison.Ordinal)));
         Assert.Contains(news, playback);
         var field = Shot("02_field.png");
         Assert.DoesNotContain(": " + title, field);

@@ -82,6 +82,19 @@ public class FieldPlaybackTests : CoopFieldTest
         { "points lost", new JsonObject { ["point_result"] = new JsonObject { ["pt_this"] = -30, ["pt_my_after"] = 470, ["pt_reward_list"] = new JsonArray() } }, ["-30"], ["--30", "+-30"] },
         { "no assist", new JsonObject { ["assist_dmg"] = -1 }, [], ["Assist damage"] },
         { "an assist of 0", new JsonObject { ["assist_dmg"] = 0 }, ["Assist damage"], [] },
+        // a prize won by a bonus carries its mark, one at most; a kind of plate without a mark shows none
+        { "a best-hit prize", Prized(2), ["Best hit", "×7"], ["Attacks", "Assists"] },
+        { "an attacks prize", Prized(1), ["Attacks"], ["Best hit", "Assists"] },
+        { "an assists prize", Prized(4), ["Assists"], ["Best hit", "Attacks"] },
+        { "a plain prize", Prized(3), ["×7"], ["Best hit", "Attacks", "Assists"] },
+    };
+
+    private static JsonObject Prized(int plate) => new()
+    {
+        ["reward_list"] = new JsonArray(new JsonObject
+        {
+            ["box_type"] = 1, ["plate_type"] = plate, ["prize"] = new JsonObject { ["prize_type"] = 7, ["prize_id"] = 0, ["prize_num"] = 7 },
+        }),
     };
 
     [Theory]
