@@ -8,8 +8,9 @@ using Lumora.Screens.Coop;
 namespace Lumora.Game.Bench;
 
 /// <summary>
-/// The playback's pieces over the 128 × 128 field with its HUD: a frame of the ticker with a line moving in, and a
-/// frame of the big boss's appear presentation drawing its two cameras into their render textures.
+/// The playback's pieces over the 128 × 128 field with its HUD: a frame of the ticker with a line moving in, a frame of
+/// the big boss's appear presentation drawing its two cameras into their render textures, and a frame of the playback
+/// after a boss battle: three explosions bursting under the battle's result window with its prizes.
 /// </summary>
 [MemoryDiagnoser]
 public class CoopPlaybackBench
@@ -20,6 +21,7 @@ public class CoopPlaybackBench
     private FieldMapAppearEffect _effect = null!;
     private readonly SSvMultiTicker _record = new() { seq = 1, text = "Mira sorties against Titan of the Deep" };
     private int _frame;
+    private readonly Animation[] _bursts = new Animation[3];
 
     [GlobalSetup(Target = nameof(TickerLineMovingIn))]
     public void SetupTicker()
@@ -27,6 +29,26 @@ public class CoopPlaybackBench
         Setup();
         _effect.SceneObject.SetActive(false);
         _host.Step();
+    }
+
+    [GlobalSetup(Target = nameof(PlaybackFrame))]
+    public void SetupPlayback()
+    {
+        Setup();
+        _effect.SceneObject.SetActive(false);
+        for (var i = 0; i < _bursts.Length; i++)
+            _bursts[i] = FieldMapParticleManager.Inst!.CreateParticle(FieldMapParticleData.ParticleType.EXPLOSION, 62 + 2 * i, 64, -1)!.GetComponent<Animation>()!;
+        var result = new GameMultiBattleResultResponse();
+        ServerAnswerReader.Read(result, "{\"res\":0,\"is_show_result\":1,\"uniq_id\":71,\"boss_damage\":420000,\"combo_cnt\":12,\"damage_bns\":25.0,\"bonus_dmg\":84000,"
+            + "\"assist_dmg\":0,\"point_result\":{\"pt_this\":30,\"pt_my_after\":530,\"pt_reward_list\":[]},"
+            + "\"reward_list\":[{\"box_type\":1,\"plate_type\":0,\"prize\":{\"prize_type\":8,\"prize_id\":0,\"prize_num\":500}},"
+            + "{\"box_type\":2,\"plate_type\":0,\"prize\":{\"prize_type\":7,\"prize_id\":0,\"prize_num\":5}}]}");
+        MultiMapBattleResult.SetData(new SSvMultiBoss { id = 71, boss_id = 1, name = "Titan of the Deep" }, result, 6);
+        MultiMapBattleResult.Show(null);
+        _host.Step(60);
+        // a bench of nothing measures nothing: the window with its damage and the bursts are drawn
+        if (!_host.DrawList.TextCommands().Any(c => c.Text == "420000") || FieldMapParticleManager.Inst!.ParticleList.Count(p => p.IsAlive()) != _bursts.Length)
+            throw new InvalidOperationException("the playback frame is not set up");
     }
 
     [GlobalSetup(Target = nameof(AppearEffectFrame))]
@@ -67,6 +89,16 @@ public class CoopPlaybackBench
     public int TickerLineMovingIn()
     {
         if (_frame++ % 18 == 0) _line.SetUp(_record);
+        _host.Step();
+        return _host.DrawList.Count;
+    }
+
+    /// <summary>The bursts start again as each ends (1.2 s), so each frame measured has them swelling or shrinking.</summary>
+    [Benchmark]
+    public int PlaybackFrame()
+    {
+        if (_frame++ % 72 == 0)
+            foreach (var b in _bursts) b.Play();
         _host.Step();
         return _host.DrawList.Count;
     }

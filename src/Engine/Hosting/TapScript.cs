@@ -275,9 +275,12 @@ public sealed class TapScript
     /// <summary>A text run containing the fragment: the last drawn, or with n ≥ 1 the n-th in screen order (top first, then left).</summary>
     private static DrawCommand? FindText(DrawList draw, string fragment, int nth)
     {
+        // "TEXT" in double quotes is a whole run: a name label apart from a line that quotes the name
+        var whole = fragment.Length >= 2 && fragment[0] == '"' && fragment[^1] == '"';
+        var wanted = whole ? fragment[1..^1] : fragment;
         var found = new List<DrawCommand>();
         foreach (var c in draw.TextCommands())
-            if (c.Text is { } t && t.Contains(fragment, StringComparison.Ordinal) && Shown(c)) found.Add(c);
+            if (c.Text is { } t && (whole ? t == wanted : t.Contains(wanted, StringComparison.Ordinal)) && Shown(c)) found.Add(c);
         if (found.Count == 0) return null;
         if (nth < 1) return found[^1];
         var ordered = found.OrderByDescending(c => MathF.Round(c.P0.Y)).ThenBy(c => c.P0.X).ToList();

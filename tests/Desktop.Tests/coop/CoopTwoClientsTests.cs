@@ -71,22 +71,25 @@ public class CoopTwoClientsTests : WindowTest
             Assert.Single(T("b", "03_b_field.png"));
         });
 
-    // B stands on the field when A enters: B's poll brings A's ship within two periods (10 s each)
-    private const string BWaits = ToCoop + """
+    // B stands on the field when A enters: one of B's polls brings A's ship with its name label (the whole run, not a
+    // ticker line that quotes the name). The wait is on the label, not on a count of frames: on a busy machine the
+    // headless frames run far ahead of the loopback answers. Then the ship's look loads.
+    private static readonly string BWaits = ToCoop + $"""
         wait-gone 制圧戦
         wait-gone 通信中
         frames 150
         shot 04_b_alone.png
         signal b_on_field
         await a_on_field
-        frames 1260
+        wait "{Lumora.LocalServer.LocalGame.NewName}"
+        frames 120
         shot 05_b_sees_a.png
         quit
         """;
 
     private static readonly string AEnters = "await b_on_field\n" + Enter("06_a_field.png").Replace("\nback\n", "\nsignal a_on_field\nback\n");
 
-    [Fact(Skip = "still fails about one run in four beside other window classes in one process (the engine is no longer lent meanwhile): B's shot shows no ally ship; the failure now quotes B's drawn texts")]
+    [Fact]
     public void A_player_on_the_field_sees_another_enter_by_its_next_polls() =>
         TwoClientRoad.PlayBeside([
             ("b", TwoClientRoad.FirstStart + Enter("01_b_field.png"), "B enters room 100001"),

@@ -169,12 +169,21 @@ public class TapScriptTests
         Assert.Contains("no plain signal name", bad.Failure);
     }
 
+    [Fact]
+    public void A_quoted_text_is_a_whole_run()
+    {
+        var (_, screen, script, _) = Play("wait \"Row\"\nwait-gone \"Ro\"\ntap-text \"Go\"\nquit\n");
+        Assert.Null(script.Failure);
+        Assert.Equal(new Vector2(320, 120), Assert.Single(screen.Downs));
+    }
+
     [Theory]
     [InlineData("wait Never\nquit\n", "line 1: 'Never' was not drawn within 40 frames")]
     [InlineData("frames 2\ntap nobody\n", "line 2: nothing to tap for 'nobody'")]
     [InlineData("wait Gone\n", "line 1: 'Gone' was not drawn")]
     [InlineData("wait-gone Row\n", "line 1: 'Row' was still drawn after 40 frames")]
     [InlineData("release\n", "line 1: no held drag to let go")]
+    [InlineData("wait \"Ro\"\n", "line 1: '\"Ro\"' was not drawn within 40 frames")]
     public void A_wait_is_bounded_and_a_missing_target_fails_the_script(string text, string failure)
     {
         var (_, _, script, actions) = Play(text);

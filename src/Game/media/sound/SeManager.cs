@@ -34,6 +34,7 @@ public static partial class SeManager
     private static readonly Dictionary<string, SEDefineData> charaSEDefineDict = new(16, StringComparer.Ordinal);
     private const int PlayedKept = 4096;
     private static readonly List<SECommonDef> s_played = new(PlayedKept);
+    private static readonly List<SEMultiDef> s_playedMulti = new(PlayedKept);
 
     static SeManager()
     {
@@ -49,6 +50,7 @@ public static partial class SeManager
             defineMulti = new();
             charaSEDefineDict.Clear();
             s_played.Clear();
+            s_playedMulti.Clear();
             s_battleHolders = 0;
         };
     }
@@ -57,6 +59,9 @@ public static partial class SeManager
 
     /// <summary>The common effects asked for since the last reset (the last few thousand), oldest first (never <c>NONE</c>), whether or not they could sound.</summary>
     public static IReadOnlyList<SECommonDef> Played => s_played;
+
+    /// <summary>The co-op effects asked for since the last reset, kept as <see cref="Played"/> is.</summary>
+    public static IReadOnlyList<SEMultiDef> PlayedMulti => s_playedMulti;
 
     public static bool CanPlayCommon => AudioMiddleware.GetCueSheet(SE_COMMON_CUE_SHEET) is not null;
     public static bool CanPlayStory => AudioMiddleware.GetCueSheet(SE_STORY_CUE_SHEET) is not null;
@@ -191,7 +196,12 @@ public static partial class SeManager
     public static int PlayMindSE(string? mindSEName, bool loop = false) =>
         CanPlayMind ? Play(SE_MIND_CUE_SHEET, defineMind, mindSEName, loop, 1f) : InvalidChannelIndex;
 
-    public static int PlaySE(SEMultiDef multiDef, bool loop = false) => PlayMultiSE(multiDef.ToSEName(), loop);
+    public static int PlaySE(SEMultiDef multiDef, bool loop = false)
+    {
+        if (s_playedMulti.Count >= PlayedKept) s_playedMulti.RemoveRange(0, PlayedKept / 4);
+        s_playedMulti.Add(multiDef);
+        return PlayMultiSE(multiDef.ToSEName(), loop);
+    }
 
     public static int PlayMultiSE(string? multiSEName, bool loop = false) =>
         CanPlayMulti ? Play(SE_MULTI_CUE_SHEET, defineMulti, multiSEName, loop, 1f) : InvalidChannelIndex;

@@ -570,9 +570,23 @@ public sealed partial class SampleGame
                 ["damage_one_max"] = Player.CoopBossBest.GetValueOrDefault(id), ["last_attack"] = 0,
                 ["assist_count"] = InRoom(Player.CoopRoom).Sum(m => m.Player.CoopDeeds.Count(d => d.Kind == PlayerState.CoopDeed.Assist && d.ForUser == CurrentUserId)),
                 ["assist_damage"] = 0,
-                ["reward_list"] = Clone(_coop!["search"]!["treasure"]),
+                ["reward_list"] = BossRewards(id),
             });
         }
         return results;
+    }
+
+    // the search's prizes, and one more, marked as the best hit's, for the room's best single hit on the boss
+    private JsonArray BossRewards(long id)
+    {
+        var rewards = Clone(_coop!["search"]!["treasure"]).AsArray();
+        var best = Player.CoopBossBest.GetValueOrDefault(id);
+        if (best > 0 && InRoom(Player.CoopRoom).All(m => m.Player.CoopBossBest.GetValueOrDefault(id) <= best))
+            rewards.Add(new JsonObject
+            {
+                ["box_type"] = 2, ["plate_type"] = 2,
+                ["prize"] = new JsonObject { ["msg_title"] = "", ["msg_sub"] = "", ["prize_type"] = 7, ["prize_id"] = 0, ["prize_num"] = 1 },
+            });
+        return rewards;
     }
 }

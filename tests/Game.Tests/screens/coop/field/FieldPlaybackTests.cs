@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Multi.Sound;
 using Lumora.Net;
 using Lumora.Screens.Coop;
 using Lumora.TestServer;
@@ -81,6 +82,19 @@ public class FieldPlaybackTests : CoopFieldTest
         { "points lost", new JsonObject { ["point_result"] = new JsonObject { ["pt_this"] = -30, ["pt_my_after"] = 470, ["pt_reward_list"] = new JsonArray() } }, ["-30"], ["--30", "+-30"] },
         { "no assist", new JsonObject { ["assist_dmg"] = -1 }, [], ["Assist damage"] },
         { "an assist of 0", new JsonObject { ["assist_dmg"] = 0 }, ["Assist damage"], [] },
+        // a prize won by a bonus carries its mark, one at most; a kind of plate without a mark shows none
+        { "a best-hit prize", Prized(2), ["Best hit", "×7"], ["Attacks", "Assists"] },
+        { "an attacks prize", Prized(1), ["Attacks"], ["Best hit", "Assists"] },
+        { "an assists prize", Prized(4), ["Assists"], ["Best hit", "Attacks"] },
+        { "a plain prize", Prized(3), ["×7"], ["Best hit", "Attacks", "Assists"] },
+    };
+
+    private static JsonObject Prized(int plate) => new()
+    {
+        ["reward_list"] = new JsonArray(new JsonObject
+        {
+            ["box_type"] = 1, ["plate_type"] = plate, ["prize"] = new JsonObject { ["prize_type"] = 7, ["prize_id"] = 0, ["prize_num"] = 7 },
+        }),
     };
 
     [Theory]
@@ -272,8 +286,16 @@ public class FieldDisappearTests : CoopFieldTest
     {
         EnterWithDefeat(Modelled(CoopAnswers.Boss(71, CoopAnswers.BigBoss, 4), 301));
         Until(() => SceneObject.Find("boss_break_flash")?.ActiveInHierarchy == true, "the break");
-        var t = Until(() => SceneObject.Find("disappear_boss") is null, "the break's end", 12f);
+        var before = SeManager.PlayedMulti.Count;
+        bool Asked(SEMultiDef se) => SeManager.PlayedMulti.Skip(before).Contains(se);
+        // the break's two sounds on its own timer, each once, whether or not the co-op sounds are loaded
+        var broken = Until(() => Asked(SEMultiDef.BIG_BOSS_BROKEN1), "the break's sound", 12f);
+        var explosion = broken + Until(() => Asked(SEMultiDef.BIG_BOSS_BROKEN_EXPLOSION), "the explosion's sound", 12f);
+        var t = explosion + Until(() => SceneObject.Find("disappear_boss") is null, "the break's end", 12f);
+        Assert.InRange(broken, 0.45, 0.55);
+        Assert.InRange(explosion, 4.45, 4.55);
         Assert.InRange(t, 7.95, 8.15);
+        Assert.Equal([SEMultiDef.BIG_BOSS_BROKEN1, SEMultiDef.BIG_BOSS_BROKEN_EXPLOSION], SeManager.PlayedMulti.Skip(before));
         Assert.InRange(Until(() => MultiMapBossBattleResult.Inst is { } w && w.SceneObject.ActiveInHierarchy, "the result"), 0, 0.2);
     }
 }

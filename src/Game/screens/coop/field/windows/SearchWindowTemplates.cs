@@ -88,10 +88,25 @@ public static class SearchWindowTemplates
         var view = row.AddComponent<MultiResultItemView>();
         view.box = UIBuild.Sprite(row.Transform, "spr_box", FieldPopupTemplates.BoxAtlas, "box_b_b", 40, 28, 3, -210, 0);
         view.icon = UIBuild.Texture(row.Transform, "tex_icon", "", 44, 44, 3, -156, 0);
-        view.itemName = Label(row.Transform, "txt_name", "", 20, 250, 0, 0, DialogArt.MessageColor, TextAlignment.Left);
-        view.itemName.Transform.LocalPosition = new System.Numerics.Vector3(-4, 0, 0);
+        // the name leaves room for a bonus mark before the count
+        view.itemName = Label(row.Transform, "txt_name", "", 20, 170, 0, 0, DialogArt.MessageColor, TextAlignment.Left);
+        view.itemName.Transform.LocalPosition = new System.Numerics.Vector3(-44, 0, 0);
         view.itemNum = Label(row.Transform, "txt_num", "", 20, 90, 186, 0, DialogArt.MessageColor, TextAlignment.Right);
+        // a bonus mark names the row of the result it rewards
+        view.maxDamegeBounusSprite = Mark(row.Transform, "spr_bonus_max", "MULTI_BOSS_RESULT_MAX", new Color(0.85f, 0.3f, 0.2f, 1f));
+        view.attackNumBounusSprite = Mark(row.Transform, "spr_bonus_attacks", "MULTI_BOSS_RESULT_ATTACKS", new Color(0.2f, 0.45f, 0.8f, 1f));
+        view.recoverNumBounusSprite = Mark(row.Transform, "spr_bonus_assists", "MULTI_BOSS_RESULT_ASSISTS", new Color(0.2f, 0.6f, 0.35f, 1f));
         return view;
+    }
+
+    private static UISprite Mark(Transform t, string name, string key, Color color)
+    {
+        var mark = UIBuild.Sprite(t, name, DialogArt.AtlasName, DialogArt.Solid, 96, 26, 3, 92, 0);
+        mark.Color = color;
+        Label(mark.Transform, "txt_bonus", Localization.Get(key), 14, 88, 0, 0, Color.White);
+        // a line comes without a mark until its prize names one
+        mark.SceneObject.SetActive(false);
+        return mark;
     }
 
     private static SceneObject BuildResult()
