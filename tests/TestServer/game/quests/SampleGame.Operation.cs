@@ -407,7 +407,9 @@ public sealed partial class SampleGame
             if (state.Status != 1)
             {
                 state.Status = 1;
-                clear.Add(Grant((int)quest.Master["prize_type"]!, (int)quest.Master["prize_id"]!, (int)quest.Master["prize_num"]!));
+                // a big boss's record carries no clear prize
+                if (quest.Master["prize_type"] is { } prize)
+                    clear.Add(Grant((int)prize, (int)quest.Master["prize_id"]!, (int)quest.Master["prize_num"]!));
                 foreach (var id in quest.Opens)
                     if (Quests.TryAdd(id, new QuestState())) opened.Add(id);
             }

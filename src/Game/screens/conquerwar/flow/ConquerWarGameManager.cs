@@ -14,7 +14,7 @@ namespace Lumora.Screens.ConquerWar;
 /// clock: paused frames read 0 there, so the map, its characters and their tasks stand still while the engine's time
 /// scale is left alone (the HUD keeps animating).
 /// </summary>
-public sealed class ConquerWarGameManager : Component
+public sealed partial class ConquerWarGameManager : Component
 {
     public const float BATTLE_SPEED_SLOW = 1.0f;
     public const float BATTLE_SPEED_DEFAULT = 1.25f;
@@ -184,7 +184,12 @@ public sealed class ConquerWarGameManager : Component
                 CwUiManager?.BattleStartMenuOut(sequence == ConquerWarTurnManager.Sequence.PlayerBattleStart);
                 break;
             case ConquerWarTurnManager.Sequence.PlayerBattle: proc = CallOffPlayerClash; break;
+            case ConquerWarTurnManager.Sequence.PlayerBattleRestart: ReturnFromFight(true); break;
             case ConquerWarTurnManager.Sequence.EnemyPhaseStart: SetGameSpeed(BATTLE_SPEED_ENMEY); break;
+            case ConquerWarTurnManager.Sequence.EnemyBattleRestart:
+                SetGameSpeed(BATTLE_SPEED_ENMEY);
+                ReturnFromFight(false);
+                break;
             case ConquerWarTurnManager.Sequence.EnemyPhaseEnd: SetBattleSpeed(ConquerWarContext.BattleSpeed); break;
             case ConquerWarTurnManager.Sequence.OneTurnEnd: proc = TurnEndRecord; break;
             case ConquerWarTurnManager.Sequence.ResultWin: proc = () => proc = SendWinResult; break;
