@@ -322,6 +322,34 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
     }
 
     [Fact]
+    public void A_new_match_s_prologue_plays_after_its_story_assets_are_fetched_and_the_starting_choice_follows_it()
+    {
+        SeedQuests();
+        const string script = "<CharacterData>\nミオ,1,heroine\n<StoryChapterData=ep001>\nbg,0,1,C,0\nミオ,1,Hold the line.,L,0\n<END>\n";
+        Game.AddQuestStory(Quest, 0, script);
+        EnterHome();
+        StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
+        SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
+            new("quest_id", Quest.ToString()), new(ConquerWarDatamodel.ARG_PARTY_DATAS_KEY, Array.Empty<Api.SSvOperationParty>()),
+            new("enemy_data", Array.Empty<Api.SSvOperationEnemyParty>()));
+        StepUntil(() => Find<ConquerWarTurnManager>() is not null, "the turn manager");
+        Turn.SequenceChangeDelegate += (s, _) => Seen.Add(s);
+        StepUntil(() => DrawList.Current.FindText("Hold the line.") is not null, "the prologue's line");
+        Assert.Equal([Sequence.PrologueStory], Seen.Where(s => s != Sequence.InitWait));
+        // the loader was given what the quest's scripts use
+        Assert.NotEmpty(Gm.StoryAssets);
+        Assert.Equal(Battle.BattleData.AssetInfoMaker.StoryAssetScan!([script]).Distinct(), Gm.StoryAssets);
+        // the player reads on to its end
+        for (var i = 0; i < 40 && !Seen.Contains(Sequence.SelectStarting); i++)
+        {
+            Input.Tap(new System.Numerics.Vector2(568, 320));
+            Frames(15);
+        }
+        Assert.Contains(Sequence.SelectStarting, Seen);
+        Assert.Null(DrawList.Current.FindText("Hold the line."));
+    }
+
+    [Fact]
     public void A_new_match_from_the_formation_brings_its_parties_and_asks_for_no_party_list()
     {
         foreach (var q in MasterDataSet.SampleConquerWar.Quests()) DataContext.operationDir[q.id] = q;
