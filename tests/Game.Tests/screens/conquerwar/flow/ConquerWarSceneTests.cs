@@ -292,8 +292,9 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
         SeedQuests();
         const int boss = MasterDataSet.SampleConquerWar.BossQuest;
         Game.Player.Quests[boss] = new TestServer.SampleGame.QuestState();
-        // one team standing with the colossus on its point
+        // one team standing with the colossus on its point; the first fight's explanation was seen before
         Game.StartPlacedOperationMatch(boss, 1, 1, (0, 7));
+        Tutorial.TutorialOpenMain.SaveFlag(Tutorial.TutorialOpenMain.OpenType.ConquerWarFistBattle, true);
         ReturnFromFight(new ConquerWarDatamodel.BattleArgData { playerPhase = true, player_pt_no = 0, enemy_pt_no = 0, max_damage = 600000 }, playerWon: true, quest: boss);
         try { StepUntil(() => Find<ConquerWarResultView>() is { TapArea: not null }, "the boss win's logo", 40); }
         catch (TimeoutException) { throw new Exception($"seen {string.Join(",", Seen)} {(TopDialog() is { } d ? Texts(d) : "")} {string.Join(",", Server!.Requests.Select(r => r.Path).TakeLast(4))} " + State()); }
