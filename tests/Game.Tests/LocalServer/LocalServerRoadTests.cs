@@ -238,7 +238,8 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Send(GameOperationFieldRequest.Create(quest));
         Send(GameOperationFieldStartRequest.Create(quest, 0, 1, [1, 0, 0, 0, 0], 0));
         Send(GameOperationFieldSaveRequest.Create(quest, [6, 1, 0, 3, 2, 5, 7], "1,3:2,1:3,1:4,2:5,1:6,2:7,3", [0], "0,2", "", "0,0:1,0", 1, 0, 2));
-        Send(GameOperationFieldSaveRequest.Create(quest, [6, 1, 1, 4, 2, 5, 7], "1,3:2,1:3,1:4,2:5,1:6,1:7,3", [], "0,4", "1,6", "0,0:1,0", 2, 1, 3));
+        // both enemies beaten by then, so the enemy phase brings no fight
+        Send(GameOperationFieldSaveRequest.Create(quest, [6, 1, 1, 4, 2, 5, 7], "1,3:2,1:3,1:4,2:5,1:6,1:7,3", [], "0,4", "1,6", "0,2:1,2", 2, 1, 3));
 
         // back home, which asks to go on with it; turn 3 ends on the map and is saved
         TitleToHome(() => UIManager.GetPeekDialog() is not null);

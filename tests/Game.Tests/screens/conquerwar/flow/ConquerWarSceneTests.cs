@@ -266,8 +266,8 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
     public void A_fight_s_return_tells_the_server_its_result_takes_the_loser_off_the_map_and_goes_on_or_ends_the_match(bool playerWon, int teams, Sequence next)
     {
         SeedQuests();
-        // team 0 on the player main base, the others in reserve
-        Game.StartPlacedOperationMatch(Quest, 2, teams, (0, 1));
+        // team 0 back on the point it fought on, with enemy 0; the others in reserve
+        Game.StartPlacedOperationMatch(Quest, 2, teams, (0, 6));
         ReturnFromFight(new ConquerWarDatamodel.BattleArgData { playerPhase = true, player_pt_no = 0, enemy_pt_no = 0 }, playerWon);
         StepUntil(() => Find<ConquerWarEnemyManager>() is { IsSetUp: true } && Find<ConquerWarPlayerManager>() is { IsSetUp: true }, "the sides placed");
         var (player, enemy) = (Find<ConquerWarPlayerManager>()!.GetConquerWarCharaBehaviour(0)!, Find<ConquerWarEnemyManager>()!.GetConquerWarCharaBehaviour(0)!);
