@@ -5,6 +5,7 @@ using Lumora.Engine;
 using Lumora.LocalServer;
 using Lumora.Media;
 using Lumora.Net;
+using Lumora.Screens.ConquerWar;
 using Lumora.Screens.Home;
 using Lumora.Screens.Options;
 using Lumora.Screens.Title;
@@ -55,7 +56,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
     /// The title with the game addresses of the get-URL answer; a tap logs in (registering first when new). True when
     /// the login bonus came on the way.
     /// </summary>
-    private bool TitleToHome()
+    private bool TitleToHome(Func<bool>? orUntil = null)
     {
         TapTitle();
         var bonus = false;
@@ -63,7 +64,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         // the news closed, the login bonus tapped through, until the home is built
         for (var i = 0; ; i++)
         {
-            if (MyPageController.Instance is { } c && c.ChainSteps.Contains(13) && !SceneManager.IsChanging) return bonus;
+            if (MyPageController.Instance is { } c && (c.ChainSteps.Contains(13) || orUntil?.Invoke() == true) && !SceneManager.IsChanging) return bonus;
             if (i > 600) throw new TimeoutException("the home was not reached; calls: " + string.Join(", ", Paths));
             Frames(5);
             if (LoopbackStepping.ShownDialog() is { } d) throw new InvalidOperationException("a dialog on the road: " + d.m_message?.Text);
@@ -225,6 +226,55 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Assert.Single(Host.Server.RequestsTo("game/RegistAccount.do"));
         Assert.Single(Host.Server.RequestsTo("game/Login.do"));
         Assert.Equal("ACC-000001", SaveContext.loginAccount);
+    }
+
+    [Fact]
+    public async Task A_conquer_war_match_quit_after_its_third_turn_s_save_resumes_from_home_at_the_fourth_turn_after_a_restart()
+    {
+        const int quest = 2000101;
+        TitleToHome();
+        // a match under way, saved at the ends of turns 1 and 2 as the map sends them
+        Send(GameOperationPartyAutoSetRequest.Create());
+        Send(GameOperationFieldRequest.Create(quest));
+        Send(GameOperationFieldStartRequest.Create(quest, 0, 1, [1, 0, 0, 0, 0], 0));
+        Send(GameOperationFieldSaveRequest.Create(quest, [6, 1, 0, 3, 2, 5, 7], "1,3:2,1:3,1:4,2:5,1:6,2:7,3", [0], "0,2", "", "0,0:1,0", 1, 0, 2));
+        // both enemies beaten by then, so the enemy phase brings no fight
+        Send(GameOperationFieldSaveRequest.Create(quest, [6, 1, 1, 4, 2, 5, 7], "1,3:2,1:3,1:4,2:5,1:6,1:7,3", [], "0,4", "1,6", "0,2:1,2", 2, 1, 3));
+
+        // back home, which asks to go on with it; turn 3 ends on the map and is saved
+        TitleToHome(() => UIManager.GetPeekDialog() is not null);
+        ResumeFromHome();
+        Assert.Equal("03", Hud().turnLabel!.Text);
+        var hud = Hud();
+        StepUntil(() => hud.bottomRightObjectTransformer!.IsInDefaultPosition(false), "the phase-end button in place");
+        Frames(30);
+        Taps.Tap(hud.phaseEndEventListener);
+        StepUntil(() => Host.Server.RequestsTo("game/OperationFieldSave.do").Count == 3 && TurnManager()?.GetSequence() == ConquerWarTurnManager.Sequence.PlayerPhase,
+            "turn 3's save and the next player phase");
+
+        // quit: the server again on its database, the client from its title
+        await StartAsync();
+        TitleToHome(() => UIManager.GetPeekDialog() is not null);
+        ResumeFromHome();
+        Assert.Equal("04", Hud().turnLabel!.Text);
+        Assert.NotNull(DrawList.Current.FindText("04"));
+        Assert.Empty(Host.Server.RequestsTo("game/OperationFieldStart.do"));
+    }
+
+    private static ConquerWarTurnManager? TurnManager() =>
+        World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<ConquerWarTurnManager>(true)).FirstOrDefault();
+
+    private static ConquerWarUiView Hud() =>
+        World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<ConquerWarUiManager>(true)).First().View!;
+
+    // home's question answered "resume", then the map up to its player phase
+    private void ResumeFromHome()
+    {
+        StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "home's resume question");
+        Frames(10);
+        DialogTaps.Right(UIManager.GetPeekDialog());
+        StepUntil(() => TurnManager()?.GetSequence() == ConquerWarTurnManager.Sequence.PlayerPhase, "the resumed match's player phase", 120);
+        Frames(10);
     }
 
     [Fact]

@@ -172,6 +172,13 @@ public sealed partial class SampleGame
         });
     }
 
+    /// <summary>A test switch: the quest gets a story of <paramref name="timing"/>; a new match's field answer carries its first.</summary>
+    public void AddQuestStory(int qid, int timing, string story)
+    {
+        if (!_dramas.TryGetValue(qid, out var list)) _dramas[qid] = list = new();
+        list.Add(new JsonObject { ["id"] = qid, ["timing"] = timing, ["story"] = story });
+    }
+
     /// <summary>Leaves a new match of a reached operation quest running, as a field call would (tests set up home's resume so).</summary>
     public void StartOperationMatch(int qid) => Player.Operation = NewMatch(ReachedOperation(qid) ?? throw new ArgumentException("no such quest", nameof(qid)));
 
@@ -407,7 +414,9 @@ public sealed partial class SampleGame
             if (state.Status != 1)
             {
                 state.Status = 1;
-                clear.Add(Grant((int)quest.Master["prize_type"]!, (int)quest.Master["prize_id"]!, (int)quest.Master["prize_num"]!));
+                // a big boss's record carries no clear prize
+                if (quest.Master["prize_type"] is { } prize)
+                    clear.Add(Grant((int)prize, (int)quest.Master["prize_id"]!, (int)quest.Master["prize_num"]!));
                 foreach (var id in quest.Opens)
                     if (Quests.TryAdd(id, new QuestState())) opened.Add(id);
             }

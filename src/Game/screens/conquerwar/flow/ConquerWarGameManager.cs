@@ -1,5 +1,6 @@
 using System.Collections;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Media;
@@ -14,7 +15,7 @@ namespace Lumora.Screens.ConquerWar;
 /// clock: paused frames read 0 there, so the map, its characters and their tasks stand still while the engine's time
 /// scale is left alone (the HUD keeps animating).
 /// </summary>
-public sealed class ConquerWarGameManager : Component
+public sealed partial class ConquerWarGameManager : Component
 {
     public const float BATTLE_SPEED_SLOW = 1.0f;
     public const float BATTLE_SPEED_DEFAULT = 1.25f;
@@ -184,7 +185,12 @@ public sealed class ConquerWarGameManager : Component
                 CwUiManager?.BattleStartMenuOut(sequence == ConquerWarTurnManager.Sequence.PlayerBattleStart);
                 break;
             case ConquerWarTurnManager.Sequence.PlayerBattle: proc = CallOffPlayerClash; break;
+            case ConquerWarTurnManager.Sequence.PlayerBattleRestart: ReturnFromFight(true); break;
             case ConquerWarTurnManager.Sequence.EnemyPhaseStart: SetGameSpeed(BATTLE_SPEED_ENMEY); break;
+            case ConquerWarTurnManager.Sequence.EnemyBattleRestart:
+                SetGameSpeed(BATTLE_SPEED_ENMEY);
+                ReturnFromFight(false);
+                break;
             case ConquerWarTurnManager.Sequence.EnemyPhaseEnd: SetBattleSpeed(ConquerWarContext.BattleSpeed); break;
             case ConquerWarTurnManager.Sequence.OneTurnEnd: proc = TurnEndRecord; break;
             case ConquerWarTurnManager.Sequence.ResultWin: proc = () => proc = SendWinResult; break;
@@ -337,8 +343,39 @@ public sealed class ConquerWarGameManager : Component
 
     private static bool StoryPending => DataContext.drama is { Length: > 0 };
 
-    // A pending story of that timing plays to its end, then a second's pause; without one the next step follows at once.
+    [NonSerialized] private CommonAssetManager? commonAssetManager;
+
+    /// <summary>What the story loader was asked for: every asset the quest's story scripts use.</summary>
+    public IReadOnlyList<string> StoryAssets { get; private set; } = [];
+
+    // Every story script of the quest scanned once, its assets fetched before the first story plays.
+    private void LoadDrama(int questId)
+    {
+        var scripts = (DataContext.GetDramaBaseData(questId) ?? []).Select(d => d.story ?? "").Where(t => t.Length > 0);
+        StoryAssets = BattleData.AssetInfoMaker.StoryAssetScan!(scripts).Distinct().ToList();
+        commonAssetManager = new CommonAssetManager(new List<string>(StoryAssets), true);
+        commonAssetManager.DownloadStart(null);
+    }
+
+    // A pending story of that timing plays, once its assets are in, to its end, then a second's pause; without one
+    // the next step follows at once.
     private void PlayStory(ConquerWarStory timing, bool unload, Action next)
+    {
+        if (battleStoryManager is not null || !StoryPending || Datamodel is not { } model)
+        {
+            StartStory(timing, unload, next);
+            return;
+        }
+        if (commonAssetManager is null) LoadDrama(model.QuestId);
+        proc = () =>
+        {
+            if (commonAssetManager is { IsComplete: false }) return;
+            proc = null;
+            StartStory(timing, unload, next);
+        };
+    }
+
+    private void StartStory(ConquerWarStory timing, bool unload, Action next)
     {
         if (battleStoryManager is null && StoryPending && Datamodel is { } model)
         {
@@ -347,14 +384,14 @@ public sealed class ConquerWarGameManager : Component
         }
         if (battleStoryManager is not { IsPlaying: true })
         {
-            DestroyStoryManager();
+            DestroyStoryManager(unload);
             next();
             return;
         }
         proc = () =>
         {
             if (battleStoryManager is { IsPlaying: true }) return;
-            DestroyStoryManager();
+            DestroyStoryManager(unload);
             if (unload) CwUiManager?.SetCover(false);
             proc = null;
             cleanUpRoutine = StartRoutine(AfterStory(next));
@@ -373,10 +410,12 @@ public sealed class ConquerWarGameManager : Component
         next();
     }
 
-    private void DestroyStoryManager()
+    // Unloading lets the next story load its assets afresh; without it the next story reuses them.
+    private void DestroyStoryManager(bool unload)
     {
         battleStoryManager?.Dispose();
         battleStoryManager = null;
+        if (unload) commonAssetManager = null;
     }
 
     private void SendWinResult()

@@ -86,7 +86,8 @@ public sealed class ConquerWarMain : Component
     public IEnumerator BuildScene()
     {
         while (SceneManager.Instance is null) yield return null;
-        Fade.SetColor(Color.Black);
+        // black at once, the change's own fade-in stopped with it: the match shows when its first step fades it in
+        Fade.Start(Color.Black, 0f);
         while (!isCompleteConnect) yield return null;
         // nothing left to load (all in storage already) means the scene manager owes no bundle message
         while (!isCompleteAssetbundle && SceneManager.IsAssetBundleOwed) yield return null;

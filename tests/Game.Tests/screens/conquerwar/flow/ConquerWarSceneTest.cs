@@ -82,6 +82,22 @@ public abstract class ConquerWarSceneTest : HomeTest, IDisposable
             || TopDialog() is not null, "the turn's end", 60);
     }
 
+    /// <summary>
+    /// Back from a fight as the battle's return menu hands it: the record, its result type, the quest; the fight was
+    /// started on the server as its start call would.
+    /// </summary>
+    protected void ReturnFromFight(ConquerWarDatamodel.BattleArgData fight, bool playerWon, int quest = Quest)
+    {
+        Game.Player.Operation!.InFight = true;
+        EnterHome();
+        StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
+        SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
+            new(ConquerWarDatamodel.ARG_BATTLE_DATAS_KEY, fight), new(ConquerWarDatamodel.ARG_RESULT_TYPE_KEY, playerWon ? 1 : 0),
+            new("quest_id", quest.ToString()));
+        StepUntil(() => Find<ConquerWarTurnManager>() is not null, "the turn manager");
+        Turn.SequenceChangeDelegate += (s, _) => Seen.Add(s);
+    }
+
     protected static string Texts(CommonDialog d) => string.Join("|", d.SceneObject.GetComponentsInChildren<UILabel>(false).Select(l => l.Text));
 
     protected readonly List<Sequence> Seen = new();

@@ -247,24 +247,109 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
     [Fact]
     public void A_fight_s_return_asks_for_its_parties_once_and_goes_from_the_first_wait_straight_to_the_fight_s_restart_keeping_its_turn()
     {
-        foreach (var q in MasterDataSet.SampleConquerWar.Quests()) DataContext.operationDir[q.id] = q;
+        SeedQuests();
         Game.StartPlacedOperationMatch(Quest, 2);
-        EnterHome();
-        StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
-        // as the battle's return menu hands the fight back: its record, its result type, the quest
-        var fight = new ConquerWarDatamodel.BattleArgData { playerPhase = true, player_pt_no = 0, enemy_pt_no = 0 };
-        SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
-            new(ConquerWarDatamodel.ARG_BATTLE_DATAS_KEY, fight), new(ConquerWarDatamodel.ARG_RESULT_TYPE_KEY, 1), new("quest_id", Quest.ToString()));
-        StepUntil(() => Find<ConquerWarTurnManager>() is not null, "the turn manager");
-        Turn.SequenceChangeDelegate += (s, _) => Seen.Add(s);
-        StepUntil(() => Seen.Contains(Sequence.PlayerBattleRestart), "the fight's restart");
-        Frames(10);
+        ReturnFromFight(new ConquerWarDatamodel.BattleArgData { playerPhase = true, player_pt_no = 0, enemy_pt_no = 0 }, playerWon: true);
+        StepUntil(() => Seen.Contains(Sequence.PlayerPhase), "the phase going on after the fight");
         // no phase opening: no banner, no stock flights, the turn not counted again
-        Assert.Equal([Sequence.PlayerBattleRestart], Seen.Where(s => s != Sequence.InitWait));
+        Assert.Equal([Sequence.PlayerBattleRestart, Sequence.PlayerPhase], Seen.Where(s => s != Sequence.InitWait));
         Assert.Single(Server!.RequestsTo("game/OperationPartyList.do"));
         Assert.Equal(2, Turn.TurnData!.total_turn);
         Assert.True(Turn.IsJudgeArmed);
     }
+
+    [Theory]
+    // the last team on the map lost: no team is left, the match is lost
+    [InlineData(true, 1, Sequence.PlayerPhase)]
+    [InlineData(false, 2, Sequence.PlayerPhase)]
+    [InlineData(false, 1, Sequence.ResultLose)]
+    public void A_fight_s_return_tells_the_server_its_result_takes_the_loser_off_the_map_and_goes_on_or_ends_the_match(bool playerWon, int teams, Sequence next)
+    {
+        SeedQuests();
+        // team 0 back on the point it fought on, with enemy 0; the others in reserve
+        Game.StartPlacedOperationMatch(Quest, 2, teams, (0, 6));
+        ReturnFromFight(new ConquerWarDatamodel.BattleArgData { playerPhase = true, player_pt_no = 0, enemy_pt_no = 0 }, playerWon);
+        StepUntil(() => Find<ConquerWarEnemyManager>() is { IsSetUp: true } && Find<ConquerWarPlayerManager>() is { IsSetUp: true }, "the sides placed");
+        var (player, enemy) = (Find<ConquerWarPlayerManager>()!.GetConquerWarCharaBehaviour(0)!, Find<ConquerWarEnemyManager>()!.GetConquerWarCharaBehaviour(0)!);
+        StepUntil(() => Turn.GetSequence() is Sequence.PlayerPhase or >= Sequence.ResultWin, "the phase going on after the fight");
+        Assert.Equal(next, Seen.SkipWhile(s => s != Sequence.PlayerBattleRestart).Skip(1).Last(s => s <= next));
+        var sent = Assert.Single(Server!.RequestsTo("game/OperationBattleResult.do"));
+        Assert.Equal(playerWon ? "1" : "0", sent.FormValue("rslt"));
+        var model = Find<ConquerWarDatamodel>()!;
+        Assert.False((playerWon ? enemy : player).SceneObject.ActiveSelf);
+        Assert.True((playerWon ? player : enemy).SceneObject.ActiveSelf);
+        if (playerWon) Assert.Equal(ConquerWarDatamodel.EnemyDestroyed, model.GetEnemyData(0)!.status_survival);
+        else Assert.Equal(ConquerWarDatamodel.PLATOON_STATUS.RETREAT, model.GetPlayerData(0)!.platoonStatus);
+        Assert.Equal(next == Sequence.ResultLose, model.IsLose());
+        Assert.False(model.IsWin());
+        // the server booked the same fight
+        Assert.Equal(playerWon, Game.Player.Operation?.EnemyStatus[0] == 2);
+    }
+
+    [Fact]
+    public void A_fight_s_return_that_fells_the_big_boss_wins_with_the_boss_logo_and_leaves_with_the_boss_answer_s_points()
+    {
+        SeedQuests();
+        const int boss = MasterDataSet.SampleConquerWar.BossQuest;
+        Game.Player.Quests[boss] = new TestServer.SampleGame.QuestState();
+        // one team standing with the colossus on its point; the first fight's explanation was seen before
+        Game.StartPlacedOperationMatch(boss, 1, 1, (0, 7));
+        Tutorial.TutorialOpenMain.SaveFlag(Tutorial.TutorialOpenMain.OpenType.ConquerWarFistBattle, true);
+        ReturnFromFight(new ConquerWarDatamodel.BattleArgData { playerPhase = true, player_pt_no = 0, enemy_pt_no = 0, max_damage = 600000 }, playerWon: true, quest: boss);
+        try { StepUntil(() => Find<ConquerWarResultView>() is { TapArea: not null }, "the boss win's logo", 40); }
+        catch (TimeoutException) { throw new Exception($"seen {string.Join(",", Seen)} {(TopDialog() is { } d ? Texts(d) : "")} {string.Join(",", Server!.Requests.Select(r => r.Path).TakeLast(4))} " + State()); }
+        Assert.Equal([Sequence.PlayerBattleRestart, Sequence.PlayerPhase, Sequence.ResultWin], Seen.Where(s => s != Sequence.InitWait).Take(3));
+        Frames(5);
+        Assert.NotNull(DrawList.Current.FindText(Localization.Get("CONQWAR_RESULT_BOSS_WIN")));
+        Assert.Null(DrawList.Current.FindText(Localization.Get("CONQWAR_RESULT_WIN")));
+        Assert.Equal("1", Assert.Single(Server!.RequestsTo("game/OperationBossResult.do")).FormValue("rslt"));
+        Assert.Empty(Server.RequestsTo(Result));
+        var gm = Gm;
+        for (var i = 0; i < 40 && SceneManager.CurrentScene?.name == "conquer_war"; i++)
+        {
+            Frames(40);
+            if (Find<ConquerWarResultView>()?.TapArea is { } area && area.ActiveInHierarchy) Taps.Tap(area);
+            foreach (var b in UIManager.DialogStack.ToArray()) DialogTaps.Yes(b);
+        }
+        StepUntilScene("mission_selection");
+        var args = gm.ExitArgs!;
+        Assert.True((bool)args[0].Value!);
+        // a boss answer hands no drop or unlock lists, only its points' rewards
+        var drop = (DropData)args[4].Value!;
+        Assert.Empty((drop.clear ?? []).Concat(drop.comp ?? []).Concat(drop.drop ?? []));
+        Assert.Empty(((UnlockQuest)args[3].Value!).unlockIds ?? []);
+        Assert.False((bool)args[2].Value!);
+        Assert.Equal("oparation_point_reward", args[^1].Key);
+    }
+
+    [Fact]
+    public void A_new_match_s_prologue_plays_after_its_story_assets_are_fetched_and_the_starting_choice_follows_it()
+    {
+        SeedQuests();
+        const string script = "<CharacterData>\nミオ,1,heroine\n<StoryChapterData=ep001>\nbg,0,1,C,0\nミオ,1,Hold the line.,L,0\n<END>\n";
+        Game.AddQuestStory(Quest, 0, script);
+        EnterHome();
+        StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
+        SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
+            new("quest_id", Quest.ToString()), new(ConquerWarDatamodel.ARG_PARTY_DATAS_KEY, Array.Empty<Api.SSvOperationParty>()),
+            new("enemy_data", Array.Empty<Api.SSvOperationEnemyParty>()));
+        StepUntil(() => Find<ConquerWarTurnManager>() is not null, "the turn manager");
+        Turn.SequenceChangeDelegate += (s, _) => Seen.Add(s);
+        StepUntil(() => DrawList.Current.FindText("Hold the line.") is not null, "the prologue's line");
+        Assert.Equal([Sequence.PrologueStory], Seen.Where(s => s != Sequence.InitWait));
+        // the loader was given what the quest's scripts use
+        Assert.NotEmpty(Gm.StoryAssets);
+        Assert.Equal(Battle.BattleData.AssetInfoMaker.StoryAssetScan!([script]).Distinct(), Gm.StoryAssets);
+        // the player reads on to its end
+        for (var i = 0; i < 40 && !Seen.Contains(Sequence.SelectStarting); i++)
+        {
+            Input.Tap(new System.Numerics.Vector2(568, 320));
+            Frames(15);
+        }
+        Assert.Contains(Sequence.SelectStarting, Seen);
+        Assert.Null(DrawList.Current.FindText("Hold the line."));
+    }
+
     [Fact]
     public void A_new_match_from_the_formation_brings_its_parties_and_asks_for_no_party_list()
     {

@@ -71,4 +71,42 @@ public class TurnSequenceTests : FreshWorldTest
         Assert.True(turn.EnableDrag);
         Assert.Equal([Sequence.PlayerPhase], clicks);
     }
+
+    [Theory]
+    [InlineData(Sequence.PlayerPhase, PhaseEndStatus.NextMove, new Sequence[0])]
+    [InlineData(Sequence.PlayerPhase, PhaseEndStatus.Battle, new[] { Sequence.PlayerBattleStart, Sequence.PlayerBattle })]
+    [InlineData(Sequence.PlayerPhase, PhaseEndStatus.PhaseEnd, new[] { Sequence.PlayerPhaseEnd, Sequence.EnemyPhaseStart })]
+    [InlineData(Sequence.EnemyPhase, PhaseEndStatus.Battle, new[] { Sequence.EnemyBatleStart, Sequence.EnemyBatle })]
+    [InlineData(Sequence.EnemyPhase, PhaseEndStatus.PhaseEnd, new[] { Sequence.EnemyPhaseEnd, Sequence.OneTurnEnd })]
+    [InlineData(Sequence.ResultWin, PhaseEndStatus.Invalid, new[] { Sequence.ResultWinWait })]
+    [InlineData(Sequence.ResultLose, PhaseEndStatus.Invalid, new[] { Sequence.ResultLoseWait })]
+    public void A_phase_goes_on_by_its_side_s_answer_and_a_decided_match_to_its_wait(Sequence from, PhaseEndStatus answer, Sequence[] next)
+    {
+        turn.IsPlayerPhaseEndDelegate += _ => answer;
+        turn.IsEnemyPhaseEndDelegate += _ => answer;
+        var seen = new List<Sequence>();
+        turn.SetSequence(from);
+        turn.SequenceChangeDelegate += (s, _) => seen.Add(s);
+        Seconds(0.2f);
+        Assert.Equal(next, seen.Take(next.Length));
+        if (next.Length == 0) Assert.Equal(from, turn.GetSequence());
+    }
+
+    [Theory]
+    // a fight shown to its end hands its side's phase back; a decided match starts no next turn
+    [InlineData(Sequence.PlayerBattle, true, Sequence.PlayerPhase)]
+    [InlineData(Sequence.PlayerBattleRestart, true, Sequence.PlayerPhase)]
+    [InlineData(Sequence.EnemyBatle, true, Sequence.EnemyPhase)]
+    [InlineData(Sequence.EnemyBattleRestart, true, Sequence.EnemyPhase)]
+    [InlineData(Sequence.PlayerPhase, true, Sequence.PlayerPhase)]
+    [InlineData(Sequence.OneTurnEnd, false, Sequence.PlayerPhaseStart)]
+    [InlineData(Sequence.ResultWin, false, Sequence.ResultWin)]
+    [InlineData(Sequence.ResultLose, false, Sequence.ResultLose)]
+    public void The_fight_s_end_and_the_next_turn_move_the_sequence_only_from_where_they_belong(Sequence from, bool fightEnd, Sequence to)
+    {
+        turn.SetSequence(from);
+        if (fightEnd) turn.SetEndBattle();
+        else turn.SetNextTurn();
+        Assert.Equal(to, turn.GetSequence());
+    }
 }
