@@ -2,6 +2,7 @@ using Lumora.Engine;
 using Lumora.Screens.Home.Tests;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests;
+using Lumora.Tests.Screens.Tutorial;
 using Lumora.Widgets;
 using static Lumora.Screens.ConquerWar.ConquerWarTurnManager;
 
@@ -19,14 +20,14 @@ public class FirstPlacementTests : ConquerWarSceneTest
     private static string Caption(CommonDialog d) => d.SceneObject.GetComponentsInChildren<UILabel>(false).Select(l => l.Text).FirstOrDefault() ?? "";
 
     // a match the server has made but not started, opened from home's prompt; the opening's explanations seen before
-    private void NewMatch(int quest, int teams)
+    private void NewMatch(int quest, int teams, bool seen = true)
     {
         SeedQuests();
         if (quest == Boss) Game.Player.Quests[Boss] = new TestServer.SampleGame.QuestState();
         Game.StartOperationMatch(quest);
         Game.SplitOperationTeams(teams);
-        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ConquerWarStart1, true);
-        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ConquerWarStart2, true);
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ConquerWarStart1, seen);
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ConquerWarStart2, seen);
         EnterHome();
         ResumeFromHome();
     }
@@ -59,6 +60,22 @@ public class FirstPlacementTests : ConquerWarSceneTest
     {
         ChooseTeam(team);
         Answer(ConquerWarPlayerManager.KeySendOutTitle, true);
+    }
+
+    [Fact]
+    public void The_first_match_explains_the_war_in_two_parts_after_the_overview_before_the_first_team_is_asked()
+    {
+        NewMatch(Quest, 2, seen: false);
+        CloseOverview();
+        var second = TutorialOpenMain.OpenType.ConquerWarStart2;
+        StepUntil(() => Explanations.Drawn(TutorialOpenMain.OpenType.ConquerWarStart1), "the first explanation");
+        Frames(30);
+        Assert.Null(TeamDialog);
+        Assert.True(Explanations.ReadUntil(second, () => Frames(8)), "the second explanation");
+        Assert.Null(TeamDialog);
+        Assert.True(Explanations.ReadThrough(() => Frames(8)), "the explanation stayed");
+        StepUntil(() => TeamDialog is not null, "the team dialog");
+        Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.ConquerWarStart1) && TutorialOpenMain.LoadFlag(second));
     }
 
     [Fact]

@@ -209,12 +209,7 @@ public class CoopFormationTests : CoopFieldTest
         Assert.False(MultiFormationMain.Instance!.initialize);
 
         // its last page read, the captain skill's follows
-        for (var i = 0; i < 60 && !Explanations.Drawn(OT.ArenaCaptainSkill); i++)
-        {
-            if (SceneObject.Find("tap_area") is { } next && Taps.Refusal(next, out _) is null) Taps.Tap(next);
-            Frames(8);
-        }
-        Assert.True(Explanations.Drawn(OT.ArenaCaptainSkill), "the captain skill's explanation");
+        Assert.True(Explanations.ReadUntil(OT.ArenaCaptainSkill, () => Frames(8)), "the captain skill's explanation");
         Assert.False(Explanations.Drawn(OT.MultiUnit));
         Assert.NotNull(Taps.Refusal(SceneObject.Find("btn_back")!, out _));
         Taps.Back();
