@@ -47,4 +47,24 @@ public class ExplanationScreenTests : SampleGameBootTest
         Assert.False(TutorialMenuBase.IsShowing);
         Assert.False(Explanations.Drawn(type));
     }
+
+    [Theory]
+    [InlineData(true, OT.MTraderShip)]
+    [InlineData(false, OT.MTraderParts)]
+    public void The_trader_s_ship_and_parts_buttons_each_explain_their_counter_on_the_first_press(bool ship, OT type)
+    {
+        BootOnline();
+        TS.UserRank = 99;
+        TutorialOpenMain.SaveFlag(type, false);
+        Enter("trader");
+        var panel = World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<Lumora.Screens.Inventory.TraderBigBtnPanelView>(true)).First();
+        Frames(60);
+        Assert.False(Explanations.Drawn(type));
+        Taps.Tap(ship ? panel.shipBtn : panel.partsBtn);
+        StepUntil(() => Explanations.Drawn(type), "the explanation of " + type);
+        Assert.True(TutorialOpenMain.LoadFlag(type));
+        Assert.True(BackKeyClaims.IsLocked);
+        Assert.True(Explanations.ReadThrough(() => Frames(8)), "the explanation stayed");
+        Assert.False(BackKeyClaims.IsLocked);
+    }
 }
