@@ -17,6 +17,7 @@ public class ExplanationScreenTests : SampleGameBootTest
         { "manage_synthesization", OT.PowerUp }, { "unit_reinforcement", OT.Enforce }, { "sell_items", OT.Sell },
         { "trader", OT.MTrader }, { "unit_trader", OT.EvolveTrader }, { "option_list", OT.Menu },
         { "pvp_menu", OT.ArenaMain }, { "pilot_main_menu", OT.PilotParts }, { "unit_quest", OT.UnitQuest },
+        { "card_collections", OT.CardCollection },
     };
 
     private void Enter(string scene)
