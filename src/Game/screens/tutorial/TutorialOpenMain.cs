@@ -63,6 +63,11 @@ public sealed class TutorialOpenMain : TutorialMenuBase
     public const string textPrefix = "tutorial_open_";
     public const string savePrefix = "open_";
     public const int MaskDepth = 6000;
+    /// <summary>The mask of an explanation shown over a pop-up window: above the dialog layer, below its story.</summary>
+    public const int DialogMaskDepth = 8000;
+
+    // shown once their pop-up window has come in: under the dialog layer the window would cover the guide and its taps
+    private static readonly HashSet<OpenType> s_overPopup = [OpenType.TACTree];
 
     public static readonly IReadOnlyDictionary<OpenType, string> typeToName = new Dictionary<OpenType, string>
     {
@@ -157,12 +162,14 @@ public sealed class TutorialOpenMain : TutorialMenuBase
 
     protected override string textFilename => textPrefix + typeToName[_type];
 
+    protected override bool storyOverDialog => s_overPopup.Contains(_type);
+
     protected override void OnSingletonAwake()
     {
         _type = s_openSelifType;
         base.OnSingletonAwake();
         MaskSw = true;
-        MaskPanelDepth = MaskDepth;
+        MaskPanelDepth = storyOverDialog ? DialogMaskDepth : MaskDepth;
         proc.Func = WaitStory;
     }
 

@@ -115,6 +115,45 @@ public class WaveBannerTests
     }
 
     [Fact]
+    public void A_captain_with_a_ship_action_is_explained_once_between_its_cut_in_and_the_buffs()
+    {
+        using var f = Hud();
+        TutorialOpenMain.RegisterTemplate();
+        TutorialTexts.Register();
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.BattleShipNormalAction, false);
+        var banner = new PanelWaveInfo(InterfaceManager.BattleGroup);
+        banner.SetWaveRule(0, 0);
+        banner.Play(ShipActionCaptain());
+        for (var i = 0; i < 600 && !Lumora.Tests.Screens.Tutorial.Explanations.Drawn(TutorialOpenMain.OpenType.BattleShipNormalAction); i++)
+        {
+            f.Step();
+            banner.Update();
+        }
+        Assert.True(Lumora.Tests.Screens.Tutorial.Explanations.Drawn(TutorialOpenMain.OpenType.BattleShipNormalAction), "the explanation, " + banner.actMode);
+        // the banner holds the fight's start meanwhile
+        Assert.Equal(Mode.CapTutorial, banner.actMode);
+        Assert.True(banner.IsPlaying);
+        Assert.True(Lumora.Tests.Screens.Tutorial.Explanations.ReadThrough(() =>
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                f.Step();
+                banner.Update();
+            }
+        }), "the explanation stayed");
+        Run(f, banner, 2f, untilIdle: true);
+        Assert.False(banner.IsPlaying);
+        Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.BattleShipNormalAction));
+
+        // seen: the next banner goes from the cut-in to its end without it
+        var again = new PanelWaveInfo(InterfaceManager.BattleGroup);
+        again.SetWaveRule(0, 0);
+        again.Play(ShipActionCaptain());
+        Assert.DoesNotContain(Mode.CapTutorial, Run(f, again, 30f, untilIdle: true));
+        Assert.False(TutorialMenuBase.IsShowing);
+    }
+
+    [Fact]
     public void Without_a_captain_the_banner_goes_straight_to_the_finish_which_shows_and_enables_the_ship_button()
     {
         using var side = new PlayerSide();

@@ -1,8 +1,11 @@
 using Lumora.Engine;
 using Lumora.Screens.Arena;
+using Lumora.Screens.Tutorial;
+using Lumora.Tests.Screens.Tutorial;
 using Lumora.Tests.Screens.Home;
 using Lumora.TestServer;
 using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using OT = Lumora.Screens.Tutorial.TutorialOpenMain.OpenType;
 
 namespace Lumora.Tests.Screens.Arena;
 
@@ -42,6 +45,36 @@ public class FormationSceneTests : ArenaTopTest
         Root.BackAction();
         Step();
         Assert.Equal("pvp_menu battle_type=0", SceneRequest.Describe());
+    }
+
+    public static TheoryData<int, BT, OT[]> FirstVisits => new()
+    {
+        { 1, BT.ARENA_PLAYER, [OT.ArenaAttackSetting, OT.ArenaCaptainSkill] },
+        { 2, BT.ARENA_PLAYER, [OT.ArenaDefenceSetting, OT.ArenaCaptainSkill] },
+        { 1, BT.CONQUER_WAR, [OT.ConquerWarFirstFormation] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstVisits))]
+    public void The_first_visit_of_each_formation_explains_it_and_the_next_shows_nothing(int type, BT battle, OT[] shown)
+    {
+        OT[] all = [OT.ArenaAttackSetting, OT.ArenaDefenceSetting, OT.ArenaCaptainSkill, OT.ConquerWarFirstFormation];
+        foreach (var t in all) TutorialOpenMain.SaveFlag(t, false);
+        (string, object?)[] args = [("type", type), ("battle_type", battle), ("user_id", 20003), ("enemy_name", "Night Watch"), ("enemy_type", 0), ("quest_id", "31")];
+        Change(args);
+        StepTapping(() => Explanations.Drawn(shown[0]), "the explanation " + shown[0]);
+        Assert.True(BackKeyClaims.IsLocked);
+        for (var i = 1; i < shown.Length; i++) Assert.True(Explanations.ReadUntil(shown[i], () => Step(8)), "the explanation " + shown[i]);
+        Assert.True(Explanations.ReadThrough(() => Step(8)), "the explanation stayed");
+        Assert.False(BackKeyClaims.IsLocked);
+        // each kind shown once, no other
+        Assert.Equal(all.Select(shown.Contains), all.Select(TutorialOpenMain.LoadFlag));
+
+        // the second visit
+        EnterFormation(args);
+        Step(30);
+        Assert.False(TutorialMenuBase.IsShowing);
+        Assert.DoesNotContain(shown, Explanations.Drawn);
     }
 
     [Fact]

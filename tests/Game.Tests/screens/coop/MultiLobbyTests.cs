@@ -4,6 +4,7 @@ using Lumora.Net;
 using Lumora.Screens.Coop;
 using Lumora.Screens.Title.Tests;
 using Lumora.Screens.Tutorial;
+using Lumora.Tests.Screens.Tutorial;
 using Lumora.TestServer;
 using Lumora.Widgets;
 using S = Lumora.Screens.Coop.MultiLobbyController.STATUS;
@@ -164,6 +165,25 @@ public class MultiLobbyTests : SampleGameBootTest
         Assert.True(View.mypageBtn!.SceneObject.ActiveInHierarchy);
         Assert.False(View.backBtn!.SceneObject.ActiveSelf);
         Assert.Equal(Localization.Get("MULTI_LOBBY_TITLE_TOP"), View.titleLabel!.Text);
+    }
+
+    [Fact]
+    public void The_first_visit_explains_the_lobby_then_its_waiting_and_home_shows_only_once_the_second_has_begun()
+    {
+        Enter(() =>
+        {
+            TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.MultiRobby, false);
+            TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.MultiRobbySeniki, false);
+        });
+        StepUntil(() => Explanations.Drawn(TutorialOpenMain.OpenType.MultiRobby), "the lobby's explanation");
+        Assert.False(View.mypageBtn!.SceneObject.ActiveInHierarchy);
+        Assert.True(Explanations.ReadUntil(TutorialOpenMain.OpenType.MultiRobbySeniki, () => Frames(8)), "the waiting explanation");
+        Assert.True(View.mypageBtn!.SceneObject.ActiveInHierarchy);
+        // under the guide's mask until it is read
+        Assert.NotNull(Taps.Refusal(View.mypageBtn.SceneObject, out _));
+        Assert.True(Explanations.ReadThrough(() => Frames(8)), "the explanation stayed");
+        Assert.Null(Taps.Refusal(View.mypageBtn.SceneObject, out _));
+        Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.MultiRobby) && TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.MultiRobbySeniki));
     }
 
     // ---- the ways to a room ----

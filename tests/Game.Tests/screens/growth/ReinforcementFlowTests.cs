@@ -96,6 +96,8 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.VeltaCustom, false);
         Tap(Dialog<UnitReinforcementBonusObtainWindow>()!.m_BtnClose);
         StepUntil(() => Lumora.Tests.Screens.Tutorial.Explanations.Drawn(TutorialOpenMain.OpenType.VeltaCustom), "the Velta custom explanation");
+        // the guide's page takes the taps over the screen and goes
+        Assert.True(Lumora.Tests.Screens.Tutorial.Explanations.ReadThrough(() => Frames(8)), "the explanation stayed");
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public class ExplanationScreenTests : SampleGameBootTest
         { "manage_synthesization", OT.PowerUp }, { "unit_reinforcement", OT.Enforce }, { "sell_items", OT.Sell },
         { "trader", OT.MTrader }, { "unit_trader", OT.EvolveTrader }, { "option_list", OT.Menu },
         { "pvp_menu", OT.ArenaMain }, { "pilot_main_menu", OT.PilotParts }, { "unit_quest", OT.UnitQuest },
+        { "card_collections", OT.CardCollection },
     };
 
     private void Enter(string scene)
@@ -46,5 +47,25 @@ public class ExplanationScreenTests : SampleGameBootTest
         Frames(90);
         Assert.False(TutorialMenuBase.IsShowing);
         Assert.False(Explanations.Drawn(type));
+    }
+
+    [Theory]
+    [InlineData(true, OT.MTraderShip)]
+    [InlineData(false, OT.MTraderParts)]
+    public void The_trader_s_ship_and_parts_buttons_each_explain_their_counter_on_the_first_press(bool ship, OT type)
+    {
+        BootOnline();
+        TS.UserRank = 99;
+        TutorialOpenMain.SaveFlag(type, false);
+        Enter("trader");
+        var panel = World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<Lumora.Screens.Inventory.TraderBigBtnPanelView>(true)).First();
+        Frames(60);
+        Assert.False(Explanations.Drawn(type));
+        Taps.Tap(ship ? panel.shipBtn : panel.partsBtn);
+        StepUntil(() => Explanations.Drawn(type), "the explanation of " + type);
+        Assert.True(TutorialOpenMain.LoadFlag(type));
+        Assert.True(BackKeyClaims.IsLocked);
+        Assert.True(Explanations.ReadThrough(() => Frames(8)), "the explanation stayed");
+        Assert.False(BackKeyClaims.IsLocked);
     }
 }

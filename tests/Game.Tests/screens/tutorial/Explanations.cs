@@ -27,6 +27,17 @@ internal static class Explanations
         return !TutorialMenuBase.IsShowing;
     }
 
+    /// <summary>Turns the pages of the explanation on screen until <paramref name="next"/>'s words are drawn (one explanation following another).</summary>
+    public static bool ReadUntil(TutorialOpenMain.OpenType next, Action wait)
+    {
+        for (var i = 0; i < 60 && !Drawn(next); i++)
+        {
+            if (SceneObject.Find("tap_area") is { } area && Taps.Refusal(area, out _) is null) Taps.Tap(area);
+            wait();
+        }
+        return Drawn(next);
+    }
+
     /// <summary>Turns a guided overlay's pages until its story has ended (the overlay itself stays).</summary>
     public static bool ReadThroughStory(Action wait)
     {

@@ -103,6 +103,24 @@ public class CardDetailManagerTests : CardDetailServerTest
     }
 
     [Fact]
+    public void The_versus_page_of_an_own_units_detail_explains_designated_pilots_once()
+    {
+        var type = Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.PilotDesignated;
+        Lumora.Screens.Tutorial.TutorialOpenMain.SaveFlag(type, false);
+        var uid = (long)_game.Cards.First(c => (int)c["type"]! == 0)["uniq_id"]!;
+        Open(KindUnit, uid);
+        StepUntil(() => Lumora.Tests.Screens.Tutorial.Explanations.Drawn(type), "the explanation");
+        Assert.True(Lumora.Screens.Tutorial.TutorialOpenMain.LoadFlag(type));
+        Assert.True(Lumora.Tests.Screens.Tutorial.Explanations.ReadThrough(() => Frames(8)), "the explanation stayed");
+        // the next detail shows none
+        Taps.Back();
+        StepUntil(() => _closed.Count == 1, "the detail closed");
+        Open(KindUnit, uid);
+        Frames(60);
+        Assert.False(Lumora.Screens.Tutorial.TutorialMenuBase.IsShowing);
+    }
+
+    [Fact]
     public void The_back_key_is_ignored_while_the_animated_pilot_plays_and_its_end_steps_back()
     {
         var m = ShowCardMaxDetail(KindUnit, (int)_game.Cards[0]["bid"]!, null, _closed.Add, false)!;

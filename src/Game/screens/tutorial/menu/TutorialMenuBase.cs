@@ -131,11 +131,14 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
         if (!AssetBundleLoad.LoadStart(_ => StoryPanelLoaded())) StoryPanelLoaded();
     }
 
+    /// <summary>The first story stands over the dialog layer (its screen is a pop-up window there).</summary>
+    protected virtual bool storyOverDialog => false;
+
     private void StoryPanelLoaded()
     {
         if (!this.IsAlive() || isStoryPanelLoad) return;
         isStoryPanelLoad = true;
-        initStory(textFilename, false, StoryKeep);
+        initStory(textFilename, storyOverDialog, StoryKeep);
     }
 
     // ---- the story panel ----

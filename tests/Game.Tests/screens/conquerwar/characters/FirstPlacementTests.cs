@@ -63,6 +63,22 @@ public class FirstPlacementTests : ConquerWarSceneTest
     }
 
     [Fact]
+    public void The_first_match_explains_the_war_in_two_parts_after_the_overview_before_the_first_team_is_asked()
+    {
+        NewMatch(Quest, 2, explained: false);
+        CloseOverview();
+        var second = TutorialOpenMain.OpenType.ConquerWarStart2;
+        StepUntil(() => Explanations.Drawn(TutorialOpenMain.OpenType.ConquerWarStart1), "the first explanation");
+        Frames(30);
+        Assert.Null(TeamDialog);
+        Assert.True(Explanations.ReadUntil(second, () => Frames(8)), "the second explanation");
+        Assert.Null(TeamDialog);
+        Assert.True(Explanations.ReadThrough(() => Frames(8)), "the explanation stayed");
+        StepUntil(() => TeamDialog is not null, "the team dialog");
+        Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.ConquerWarStart1) && TutorialOpenMain.LoadFlag(second));
+    }
+
+    [Fact]
     public void The_first_team_is_chosen_after_the_overview_told_to_the_server_in_its_form_s_order_and_placed_on_the_main_base_a_second_before_the_first_turn()
     {
         NewMatch(Quest, 2);

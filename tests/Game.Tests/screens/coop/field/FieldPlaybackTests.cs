@@ -5,6 +5,8 @@ using Lumora.Media;
 using Lumora.Multi.Sound;
 using Lumora.Net;
 using Lumora.Screens.Coop;
+using Lumora.Screens.Tutorial;
+using Lumora.Tests.Screens.Tutorial;
 using Lumora.TestServer;
 using Lumora.Tests.Net;
 using Lumora.Widgets;
@@ -146,6 +148,23 @@ public class FieldPlaybackTests : CoopFieldTest
         Assert.Equal(["7200", "7300", "7100"], order);
         SecondsUntil(() => Field.CurrentStatus == St.NONE, "the free field");
         Assert.Empty(Field.MiddleBossDisappearQueue);
+    }
+
+    [Fact]
+    public void The_first_fall_of_a_big_boss_is_explained_after_its_result_and_the_field_waits_for_the_guide()
+    {
+        EnterWithDefeats(new JsonArray(CoopAnswers.Boss(71, CoopAnswers.BigBoss, 4)), new JsonArray(Result(71, 7100)),
+            before: () => TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.MultiBossDestroy, false));
+        SecondsUntil(() => Drawn(BossResult), "the boss result", 30f);
+        Frames(60);
+        Assert.False(Explanations.Drawn(TutorialOpenMain.OpenType.MultiBossDestroy));
+        TapText("OK");
+        SecondsUntil(() => Explanations.Drawn(TutorialOpenMain.OpenType.MultiBossDestroy), "the fall's explanation");
+        Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.MultiBossDestroy));
+        Frames(90);
+        Assert.Equal(St.BOSS_PRODUCTION, Field.CurrentStatus);
+        Assert.True(Explanations.ReadThrough(() => Frames(8)), "the explanation stayed");
+        SecondsUntil(() => Field.CurrentStatus == St.NONE, "the free field");
     }
 
     [Theory]

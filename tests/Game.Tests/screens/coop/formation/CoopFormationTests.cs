@@ -4,10 +4,13 @@ using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Coop;
+using Lumora.Screens.Tutorial;
+using Lumora.Tests.Screens.Tutorial;
 using Lumora.TestServer;
 using Lumora.Tests.Net;
 using Lumora.Widgets;
 using St = Lumora.Screens.Coop.FieldMapManager.Status;
+using OT = Lumora.Screens.Tutorial.TutorialOpenMain.OpenType;
 
 namespace Lumora.Tests.Screens.Coop;
 
@@ -186,6 +189,46 @@ public class CoopFormationTests : CoopFieldTest
         Frames(30);
         Assert.Equal("multi_formation", Scene?.name);
         Assert.False(MultiFormationMain.Instance!.controller!.battle_start);
+    }
+
+    [Fact]
+    public void The_first_visit_explains_the_formation_then_the_captain_skill_and_the_back_key_waits_for_both()
+    {
+        Sortie(() =>
+        {
+            TutorialOpenMain.SaveFlag(OT.MultiUnit, false);
+            TutorialOpenMain.SaveFlag(OT.ArenaCaptainSkill, false);
+        });
+        StepUntil(() => Explanations.Drawn(OT.MultiUnit), "the formation's explanation");
+        Assert.True(TutorialOpenMain.LoadFlag(OT.MultiUnit));
+        // the guide covers the panel and holds the back key
+        Assert.NotNull(Taps.Refusal(SceneObject.Find("btn_back")!, out _));
+        Taps.Back();
+        Frames(10);
+        Assert.Equal("multi_formation", Scene?.name);
+        Assert.False(MultiFormationMain.Instance!.initialize);
+
+        // its last page read, the captain skill's follows
+        Assert.True(Explanations.ReadUntil(OT.ArenaCaptainSkill, () => Frames(8)), "the captain skill's explanation");
+        Assert.False(Explanations.Drawn(OT.MultiUnit));
+        Assert.NotNull(Taps.Refusal(SceneObject.Find("btn_back")!, out _));
+        Taps.Back();
+        Frames(10);
+        Assert.Equal("multi_formation", Scene?.name);
+        Assert.True(Explanations.ReadThrough(() => Frames(8)), "the explanation stayed");
+        StepUntil(() => MultiFormationMain.Instance!.initialize, "the formation, free");
+        Assert.False(BackKeyClaims.IsLocked);
+        Taps.Back();
+        StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE } && !SceneManager.IsChanging, "the field");
+
+        // seen once: the next sortie opens the formation free at once
+        TapCell(8, 3);
+        StepUntil(() => MultiSortieCommand.Inst is not null, "the sortie command");
+        Frames(40);
+        TapText("Sortie");
+        StepUntil(() => MultiFormationMain.Instance is { initialize: true }, "the formation again");
+        Assert.False(TutorialMenuBase.IsShowing);
+        Assert.False(Explanations.Drawn(OT.MultiUnit) || Explanations.Drawn(OT.ArenaCaptainSkill));
     }
 
     [Fact]

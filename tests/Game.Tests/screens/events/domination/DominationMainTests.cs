@@ -111,6 +111,21 @@ public class DominationMainTests : SampleQuestMapTest
         Assert.Null(DominationMain.Instance);
     }
 
+    [Theory]
+    [InlineData(Mode.NORMAL, Tutorial.TutorialOpenMain.OpenType.Seiha)]
+    [InlineData(Mode.ARENA, Tutorial.TutorialOpenMain.OpenType.SeihaVS)]
+    public void The_first_visit_of_each_mode_is_explained_before_the_map_takes_taps(Mode mode, Tutorial.TutorialOpenMain.OpenType type)
+    {
+        Tutorial.TutorialOpenMain.SaveFlag(type, false);
+        Enter(("battle_mode", mode));
+        StepUntil(() => Lumora.Tests.Screens.Tutorial.Explanations.Drawn(type), "the explanation");
+        StepSeconds(1f);
+        Assert.NotEqual(DominationMain.State.WaitTap, Main.CurrentState);
+        Assert.True(Lumora.Tests.Screens.Tutorial.Explanations.ReadThrough(() => StepSeconds(0.25f)), "the explanation stayed");
+        StepUntilTaps();
+        Assert.True(Tutorial.TutorialOpenMain.LoadFlag(type));
+    }
+
     [Fact]
     public void Switching_to_an_empty_mode_shows_the_next_term_and_keeps_the_mode_on_screen()
     {

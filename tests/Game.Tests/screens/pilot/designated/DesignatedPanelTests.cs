@@ -85,6 +85,25 @@ public class DesignatedPanelTests : PilotFixture
         TapThrough(() => p.PanelAnim.Controller?.SceneObject.GetComponentInChildren<UIEventListener>(true), () => p.IsBusy, "the end of the presentation");
 
     [Fact]
+    public void The_tree_s_first_opening_explains_it_over_its_window_once_the_window_has_come_in()
+    {
+        var type = Tutorial.TutorialOpenMain.OpenType.TACTree;
+        Tutorial.TutorialOpenMain.SaveFlag(type, false);
+        Start();
+        FetchLists();
+        SampleMasters();
+        var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == SampleGame.ChipUid);
+        Open(chip, Card(chip.unit_uid));
+        StepUntil(() => Lumora.Tests.Screens.Tutorial.Explanations.Drawn(type), "the explanation");
+        Assert.True(Tutorial.TutorialOpenMain.LoadFlag(type));
+        // the guide stands over the tree's window: its page takes the tap, not the window's wall
+        Frames(30);
+        var area = SceneObject.Find("tap_area");
+        Assert.True(area is not null && Taps.Refusal(area, out _) is null, area is null ? "no guide" : Taps.Refusal(area, out _));
+        Assert.True(Lumora.Tests.Screens.Tutorial.Explanations.ReadThrough(() => Frames(8)), "the explanation stayed");
+    }
+
+    [Fact]
     public void Two_rank_ups_play_their_animations_unlock_the_rank_5_look_spend_what_the_server_spent_and_the_close_sends_the_set()
     {
         Game.GivePilotMaterials(20);

@@ -144,6 +144,27 @@ public class StatusMissionWindowTests : ConnectServerTest
     }
 
     [Theory]
+    [InlineData(4, false, false)]
+    [InlineData(5, true, false)]
+    [InlineData(5, false, true)]
+    public void From_rank_five_the_first_opening_explains_the_daily_missions_outside_the_tutorial(int rank, bool shown, bool tutorial)
+    {
+        TutorialOpenMain.RegisterTemplate();
+        TutorialTexts.Register();
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.DailyMission, false);
+        TutorialSealedManager.UserRank = rank;
+        TutorialManager.IsTutorial = tutorial;
+        Open(List([M(2001, 0, 0), M(3001, 2, 0)]));
+        if (shown) StepUntil(() => Lumora.Tests.Screens.Tutorial.Explanations.Drawn(TutorialOpenMain.OpenType.DailyMission), "the explanation");
+        else StepSeconds(2f);
+        Assert.Equal(shown, TutorialMenuBase.IsShowing);
+        Assert.Equal(shown, TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.DailyMission));
+        if (!shown) return;
+        Assert.True(Lumora.Tests.Screens.Tutorial.Explanations.ReadThrough(() => StepSeconds(0.25f)), "the explanation stayed");
+        Assert.Equal(TabType.Daily_Mission, V.CurrentTabType);
+    }
+
+    [Theory]
     [InlineData(0, 0L, false, false, "Not on sale", false)]
     [InlineData(1, 0L, true, true, "", false)]
     [InlineData(2, T0 + 3600, true, false, "", true)]
