@@ -27,7 +27,7 @@ public static class MultiMiniMapData
 public sealed class MultiMiniMap : Component
 {
     public const int MAX_MINI_MAP_SIZE_X = 226, MAX_MINI_MAP_SIZE_Y = 226;
-    public const int PlayerIconSize = 9, BossIconSize = 10, MiddleBossIconSize = 7, FacilityIconSize = 8, RangeLine = 2;
+    public const int PlayerIconSize = 10, BossIconSize = 12, MiddleBossIconSize = 9, FacilityIconSize = 9, RangeLine = 2;
     public const float Margin = 256f;
 
     public static readonly IReadOnlyDictionary<MultiMiniMapData.IconType, string> IconNames = new Dictionary<MultiMiniMapData.IconType, string>
@@ -58,6 +58,7 @@ public sealed class MultiMiniMap : Component
     public UITexture[]? rangeEdges;
     public UIPanel? clipPanel;
     public UITexture? frameSprite;
+    public UILabel? caption;
 
     [NonSerialized] private FieldMapCamera? fieldCamera;
     [NonSerialized] private SceneObject? playerHint;
@@ -125,6 +126,8 @@ public sealed class MultiMiniMap : Component
         }
         if (clipPanel.IsAlive()) clipPanel!.BaseClipRegion = new Vector4(0, 0, w, h);
         if (frameSprite.IsAlive()) frameSprite!.SetSize(w + 6, h + 6);
+        // the caption just above the drawn field
+        if (caption.IsAlive()) caption!.Transform.LocalPosition = caption.Transform.LocalPosition with { Y = h / 2f + 12 };
         if (gridSprite.IsAlive())
         {
             // the grid itself, inside the margin

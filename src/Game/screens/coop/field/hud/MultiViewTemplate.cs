@@ -151,8 +151,11 @@ public static class MultiViewTemplate
     {
         var mini = UIBuild.Node(corner, "null_mini_map", MiniMapX, MiniMapY);
         var max = MultiMiniMap.MAX_MINI_MAP_SIZE_X;
-        Label(mini.Transform, "txt_mini_map_caption", Text("MULTI_UI_MINI_MAP"), 14, max, 2, 0, max / 2f + 12, Caption, TextAlignment.Center);
-        var frame = UIBuild.Texture(mini.Transform, "tex_mini_map_frame", "", max + 6, max + 6, 0, texture: Textures.White);
+        var caption = Label(mini.Transform, "txt_mini_map_caption", Text("MULTI_UI_MINI_MAP"), 14, max, 2, 0, max / 2f + 12, Caption, TextAlignment.Center);
+        // the frame on a panel under the map's, so it edges the map rather than covering it
+        var framePanel = UIBuild.Node(mini.Transform, "null_mini_map_frame");
+        framePanel.AddComponent<UIPanel>().Depth = Depth - 2;
+        var frame = UIBuild.Texture(framePanel.Transform, "tex_mini_map_frame", "", max + 6, max + 6, 0, texture: Textures.White);
         frame.Color = Frame;
         var clip = UIBuild.Node(mini.Transform, "null_mini_map_clip");
         var panel = clip.AddComponent<UIPanel>();
@@ -161,7 +164,7 @@ public static class MultiViewTemplate
         panel.ClipSoftness = new Vector2(1, 1);
         panel.BaseClipRegion = new Vector4(0, 0, max, max);
         var map = mini.AddComponent<MultiMiniMap>();
-        (map.clipPanel, map.frameSprite) = (panel, frame);
+        (map.clipPanel, map.frameSprite, map.caption) = (panel, frame, caption);
         map.bgTrans = clip.Transform;
         map.bgSprite = UIBuild.Texture(clip.Transform, "spr_mini_map_bg", "", max, max, 0, texture: Textures.White);
         map.bgSprite.Color = MultiMiniMap.SeaColor;
