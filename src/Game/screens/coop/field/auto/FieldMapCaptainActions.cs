@@ -11,7 +11,14 @@ public static class FieldMapCaptainWindows
 {
     public const string SelectCaptain = "multi_unit_info", CaptainCommand = "multi_captain_command", SortieCommand = "multi_sortie_command";
 
-    public static bool IsExist(string name) => UIManager.IsExist(name) || UIManager.IsExist(name + "(Clone)");
+    /// <summary>Whether the window of the name is open: its live instance, which only an open window has.</summary>
+    public static bool IsExist(string name) => name switch
+    {
+        SelectCaptain => SelectWindow is { } w && w.IsAlive(),
+        CaptainCommand => MultiCaptainCommand.Inst is not null,
+        SortieCommand => MultiSortieCommand.Inst is not null,
+        _ => UIManager.IsExist(name),
+    };
 
     public static MultiSelectCaptainWin? SelectWindow => MultiController.Inst?.View?.CommandTrans?.GetComponentInChildren<MultiSelectCaptainWin>();
 }

@@ -51,6 +51,9 @@ public abstract class FieldMapCaptainTaskBase : Component, FieldMapCaptainTaskBa
     /// <summary>The step now polled each frame, or null while a timer runs or when the task has none.</summary>
     public string CurrentStep => step is null ? "" : stepName;
 
+    /// <summary>Seconds the current step has waited.</summary>
+    public float StepWaited => stepWaited;
+
     public void SetUp(FieldMapCaptainTaskManager manager, FieldMapCaptain? captain, MultiDatamodel? datamodel, FieldMapManager? fieldMapManager,
         FieldMapCamera? fieldMapCamera, FieldMapCharaManager? charaManager)
     {
@@ -88,7 +91,8 @@ public abstract class FieldMapCaptainTaskBase : Component, FieldMapCaptainTaskBa
     public virtual void OnUpdateTask()
     {
         if (step is null) return;
-        stepWaited += Clock.DeltaTime;
+        // a call in flight or its error dialog has bounds of its own: the field's answer is not what never came
+        if (Lumora.Net.ConnectManager.IsDone && !ErrorDialogManager.Opend) stepWaited += Clock.DeltaTime;
         if (stepWaited > stepLimit)
         {
             var what = stepName;
@@ -114,7 +118,7 @@ public abstract class FieldMapCaptainTaskBase : Component, FieldMapCaptainTaskBa
     {
         Log.Warning($"co-op automatic captain: waited {seconds:0} s for {what}; it stops");
         manager?.SetStopReason(FieldMapCaptainTaskManager.StopReason.Timeout);
-        taskEnd = true;
+        // not ended: its own hand-over (a new cycle, a sortie) must not run
         HandOver(FieldMapCaptainTaskType.ActionEnd);
     }
 
