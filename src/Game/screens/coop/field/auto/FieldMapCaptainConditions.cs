@@ -13,37 +13,71 @@ public static class FieldMapCaptainCondition
         return dy == 0 ? dx : dx == 0 ? dy : dx * dy;
     }
 
-    /// <summary>The targets of the smallest distance below <paramref name="limit"/>, in list order.</summary>
-    public static List<T> NearestInRange<T>(IEnumerable<T>? targets, Func<T, (int X, int Y)> cell, (int X, int Y) own, int limit)
+    /// <summary>The targets of the smallest distance below the limit, in list order: a target joins, or starts the set anew.</summary>
+    private static void Consider<T>(List<T> set, ref int best, T target, int d, int limit)
     {
-        var set = new List<T>();
-        if (targets is null) return set;
-        var best = int.MaxValue;
-        foreach (var t in targets)
+        if (d >= limit || d > best) return;
+        if (d < best)
         {
-            var d = Distance(own, cell(t));
-            if (d >= limit || d > best) continue;
-            if (d < best)
-            {
-                set.Clear();
-                best = d;
-            }
-            set.Add(t);
+            set.Clear();
+            best = d;
         }
-        return set;
+        set.Add(target);
     }
 
     /// <summary>One member, uniformly, from the seeded random.</summary>
     public static T Pick<T>(List<T> set) => set[GameRandom.Range(0, set.Count)];
 
-    public static List<SSvMultiEventPoint> Treasures(MultiDatamodel? model, (int X, int Y) own, int limit) =>
-        NearestInRange(model?.EventPointData, p => (p.x, p.y), own, limit);
+    public static List<SSvMultiEventPoint> Treasures(MultiDatamodel? model, (int X, int Y) own, int limit, List<SSvMultiEventPoint>? into = null)
+    {
+        var set = into ?? new List<SSvMultiEventPoint>();
+        set.Clear();
+        var best = int.MaxValue;
+        if (model?.EventPointData is { } points)
+            foreach (var p in points)
+                if (p is not null) Consider(set, ref best, p, Distance(own, (p.x, p.y)), limit);
+        return set;
+    }
 
-    public static List<FieldMapFacility> Facilities(FieldMapCharaManager? registry, (int X, int Y) own, int limit) =>
-        NearestInRange(registry?.FacilityList.Where(f => f.IsAlive() && f.FacilityData is not null).ToList(), f => (f.FacilityData!.x, f.FacilityData!.y), own, limit);
+    public static List<FieldMapFacility> Facilities(FieldMapCharaManager? registry, (int X, int Y) own, int limit, List<FieldMapFacility>? into = null)
+    {
+        var set = into ?? new List<FieldMapFacility>();
+        set.Clear();
+        var best = int.MaxValue;
+        if (registry is not null)
+            foreach (var f in registry.FacilityList)
+                if (f.IsAlive() && f.FacilityData is { } d) Consider(set, ref best, f, Distance(own, (d.x, d.y)), limit);
+        return set;
+    }
 
-    public static List<FieldMapCaptain> Enemies(FieldMapCharaManager? registry, (int X, int Y) own, int limit) =>
-        NearestInRange(registry?.EnemyCaptainList.Values.Where(c => c.IsAlive()).ToList(), c => c.CurrentChipPosInt, own, limit);
+    public static List<FieldMapCaptain> Enemies(FieldMapCharaManager? registry, (int X, int Y) own, int limit, List<FieldMapCaptain>? into = null)
+    {
+        var set = into ?? new List<FieldMapCaptain>();
+        set.Clear();
+        var best = int.MaxValue;
+        if (registry is not null)
+            foreach (var c in registry.EnemyCaptainList.Values)
+                if (c.IsAlive()) Consider(set, ref best, c, Distance(own, c.CurrentChipPosInt), limit);
+        return set;
+    }
+
+    // the opening decision only counts; its sets are kept between cycles (main thread only)
+    private static readonly List<FieldMapFacility> s_facilities = new();
+    private static readonly List<FieldMapCaptain> s_enemies = new();
+    private static readonly List<SSvMultiEventPoint> s_treasures = new();
+
+    /// <summary>The branch of a cycle: a facility in attack range, else an enemy captain, else a treasure in move range, else the route.</summary>
+    public static FieldMapCaptainTaskType Branch(FieldMapCharaManager? registry, MultiDatamodel? model, (int X, int Y) own, int move, int attack)
+    {
+        var next = Facilities(registry, own, attack, s_facilities).Count > 0 ? FieldMapCaptainTaskType.ConditionFacility
+            : Enemies(registry, own, attack, s_enemies).Count > 0 ? FieldMapCaptainTaskType.ConditionEnemy
+            : Treasures(model, own, move, s_treasures).Count > 0 ? FieldMapCaptainTaskType.ConditionTreasure
+            : FieldMapCaptainTaskType.SelectRoute;
+        s_facilities.Clear();
+        s_enemies.Clear();
+        s_treasures.Clear();
+        return next;
+    }
 }
 
 /// <summary>Opens each cycle: a facility in attack range, else an enemy captain, else a treasure point in move range, else the route.</summary>
@@ -55,11 +89,7 @@ public sealed class ConditionAuto : FieldMapCaptainTaskBase
     public override void OnStart()
     {
         taskEnd = false;
-        var own = OwnCell;
-        nextType = FieldMapCaptainCondition.Facilities(charaManager, own, AttackRange).Count > 0 ? FieldMapCaptainTaskType.ConditionFacility
-            : FieldMapCaptainCondition.Enemies(charaManager, own, AttackRange).Count > 0 ? FieldMapCaptainTaskType.ConditionEnemy
-            : FieldMapCaptainCondition.Treasures(datamodel, own, MoveRange).Count > 0 ? FieldMapCaptainTaskType.ConditionTreasure
-            : FieldMapCaptainTaskType.SelectRoute;
+        nextType = FieldMapCaptainCondition.Branch(charaManager, datamodel, OwnCell, MoveRange, AttackRange);
     }
 
     public override void OnUpdateTask() => taskEnd = true;
