@@ -68,6 +68,8 @@ public class CoopAutoBench
     public void SetupIdle()
     {
         Open();
+        // the demo's field keeps no model of its own: the controller's, so the manager's frame runs its switch
+        _manager.DataModel ??= MultiController.Inst!.Datamodel;
         _manager.AutoButtonClick(true);
         _host.Step(3);
         if (_own.TaskManager is null) throw new InvalidOperationException("the automatic captain did not start");
