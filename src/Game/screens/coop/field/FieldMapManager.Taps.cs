@@ -143,6 +143,8 @@ public sealed partial class FieldMapManager : IFieldMoveHost
     protected override void OnFrame()
     {
         if (DataModel is not null && currentStatus is Status.NONE or Status.MENU && Cursor.IsAlive()) Cursor!.Hide();
-        if (DataModel is not null) UpdateOtherBossAttacks();
+        if (DataModel is null) return;
+        UpdateOtherBossAttacks();
+        UpdateAutoMode();
     }
 }

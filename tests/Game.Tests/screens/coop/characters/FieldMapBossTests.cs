@@ -160,9 +160,10 @@ public class FieldMapBossTests
         Assert.Same(mini.Transform, icon.Transform.Parent);
         Assert.Equal("spr_minimap_boss", icon.Name);
         Assert.Equal("spr_minimap_boss_m", middle.MiniMapIcon!.Name);
-        // the cell (10, 8) lies at (14.5 / 32, 12.5 / 26) of the map
-        Assert.Equal((14.5f / 32 - 0.5f) * MultiMiniMap.BoxWidth, icon.Transform.LocalPosition.X, 3);
-        Assert.Equal((12.5f / 26 - 0.5f) * MultiMiniMap.BoxHeight, icon.Transform.LocalPosition.Y, 3);
+        // the wider side fills the box: 226 × 184; the cell (10, 8) lies at (14.5 / 32, 12.5 / 26) of the map
+        Assert.Equal((226, 184), (mini.BackgroundWidth, mini.BackgroundHeight));
+        Assert.Equal(14.5f / 32 * 2048 * mini.Magnification - 113, icon.Transform.LocalPosition.X, 3);
+        Assert.Equal(12.5f / 26 * 1664 * mini.Magnification - 92, icon.Transform.LocalPosition.Y, 3);
         big.DestoryBoss();
         _host.Step();
         Assert.False(icon.IsAlive());

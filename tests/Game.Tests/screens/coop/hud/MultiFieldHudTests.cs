@@ -163,7 +163,12 @@ public class MultiFieldHudTests : SampleGameBootTest
     {
         KeyValuePair<string, object?>[] args = [new("enableAutoMode", handedBack), new("result_type", resultType)];
         if (battleRes is { } code) args = [.. args, new("battle_res", new GameMultiBattleResultResponse { res = code })];
-        Enter(() => FieldMapCaptainTaskContext.SetEnableAutoMode(true), args);
+        // a ship with its move radius, so a resumed captain is still at work when looked at (one without stops at once)
+        Enter(() =>
+        {
+            FieldMapCaptainTaskContext.SetEnableAutoMode(true);
+            Lumora.Data.DataContext.captain = [new SSvCaptainBaseData { id = 40000001, move_range = 3, attack_range = 2, search_range = 1 }];
+        }, args);
         Assert.Equal(battleRes, Field.DataModel!.BattleResultResponse?.res);
         if (dialog is not null)
         {

@@ -118,11 +118,7 @@ public static class MultiViewTemplate
 
         // the mini-map's frame and the automatic button, bottom right
         var bottomRight = UIBuild.Anchor(view.mainGroup.Transform, "anc_bottom_right", Pivot.BottomRight).Transform;
-        var mini = UIBuild.Node(bottomRight, "null_mini_map", -104, 176);
-        UIBuild.Texture(mini.Transform, "tex_mini_map_frame", "", 188, 128, 0, texture: Textures.White).Color = Frame;
-        UIBuild.Texture(mini.Transform, "tex_mini_map", "", 180, 120, 1, texture: Textures.White).Color = Plate;
-        Label(mini.Transform, "txt_mini_map_caption", Text("MULTI_UI_MINI_MAP"), 14, 170, 2, 0, 48, Caption);
-        view.miniMap = mini.AddComponent<MultiMiniMap>();
+        view.miniMap = MiniMap(bottomRight);
         view.autoModeBtn = Button(bottomRight, "btn_auto", "MULTI_UI_AUTO", 150, -90, 44, ButtonColor.Green);
 
         // the automatic captain's cover over the whole HUD; its cancel button sits above it where the button was
@@ -144,6 +140,45 @@ public static class MultiViewTemplate
         view.comboTrans = UIBuild.Node(t, "null_combo").Transform;
         view.commandTrans = UIBuild.Node(t, "null_command").Transform;
         return root;
+    }
+
+    /// <summary>The mini-map's centre from the bottom right corner: above the automatic button, clear of the screen's edge.</summary>
+    public const float MiniMapX = -132f, MiniMapY = 196f;
+
+    // the mini-map on a panel of its own just under the HUD's, clipped to the field's box, so the HUD's menu and the
+    // automatic captain's cover draw over it and take the touches first
+    private static MultiMiniMap MiniMap(Transform corner)
+    {
+        var mini = UIBuild.Node(corner, "null_mini_map", MiniMapX, MiniMapY);
+        var max = MultiMiniMap.MAX_MINI_MAP_SIZE_X;
+        var caption = Label(mini.Transform, "txt_mini_map_caption", Text("MULTI_UI_MINI_MAP"), 14, max, 2, 0, max / 2f + 12, Caption, TextAlignment.Center);
+        // the frame on a panel under the map's, so it edges the map rather than covering it
+        var framePanel = UIBuild.Node(mini.Transform, "null_mini_map_frame");
+        framePanel.AddComponent<UIPanel>().Depth = Depth - 2;
+        var frame = UIBuild.Texture(framePanel.Transform, "tex_mini_map_frame", "", max + 6, max + 6, 0, texture: Textures.White);
+        frame.Color = Frame;
+        var clip = UIBuild.Node(mini.Transform, "null_mini_map_clip");
+        var panel = clip.AddComponent<UIPanel>();
+        panel.Depth = Depth - 1;
+        panel.Clipping = UIClipping.SoftClip;
+        panel.ClipSoftness = new Vector2(1, 1);
+        panel.BaseClipRegion = new Vector4(0, 0, max, max);
+        var map = mini.AddComponent<MultiMiniMap>();
+        (map.clipPanel, map.frameSprite, map.caption) = (panel, frame, caption);
+        map.bgTrans = clip.Transform;
+        map.bgSprite = UIBuild.Texture(clip.Transform, "spr_mini_map_bg", "", max, max, 0, texture: Textures.White);
+        map.bgSprite.Color = MultiMiniMap.SeaColor;
+        map.gridSprite = UIBuild.Texture(clip.Transform, "spr_mini_map_grid", "", max, max, 1, texture: Textures.White);
+        map.gridSprite.Color = MultiMiniMap.GridColor;
+        map.rangeSprite = UIBuild.Texture(clip.Transform, "spr_mini_map_range", "", 2, 2, 6, texture: Textures.White);
+        map.rangeSprite.Color = MultiMiniMap.RangeFill;
+        map.rangeEdges = new UITexture[4];
+        for (var i = 0; i < 4; i++)
+        {
+            map.rangeEdges[i] = UIBuild.Texture(map.rangeSprite.Transform, "spr_mini_map_range_edge_" + i, "", 2, 2, 7, texture: Textures.White);
+            map.rangeEdges[i].Color = MultiMiniMap.RangeEdge;
+        }
+        return map;
     }
 
     /// <summary>How long the boss-damage flash lasts.</summary>

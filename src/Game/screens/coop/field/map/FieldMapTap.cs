@@ -64,11 +64,17 @@ public sealed class FieldMapTap : Component
     public void OnDragMove(Vector2 fingerPos, Vector2 delta, bool claimed = false)
     {
         var m = FieldMapManager.Inst;
-        if (m is null || m.IsMoveNGDisp || claimed) return;
+        if (m is null || m.IsMoveNGDisp) return;
+        // the mini-map's held view frame drags the camera itself, also once the finger has left the map; its lift selects nothing
+        if (MultiMiniMap.Inst is { } map && (map.IsPressed || map.CheckOutside))
+        {
+            isDragged = true;
+            return;
+        }
+        if (claimed) return;
         if (m.CurrentStatus is FieldMapManager.Status.INIT or FieldMapManager.Status.SEARCH_COMMAND or FieldMapManager.Status.SORTIE_COMMAND
             or FieldMapManager.Status.SEARCH or FieldMapManager.Status.EXPLOSION or FieldMapManager.Status.BOSS_PRODUCTION) return;
         if (OverUi(fingerPos)) return;
-        // no mini-map holds the view frame yet, so every drag moves the camera
         if (fieldCamera.IsAlive()) fieldCamera!.SetTargetPosition(delta);
         isDragged = true;
     }
@@ -76,13 +82,14 @@ public sealed class FieldMapTap : Component
     /// <summary>A finger lifted: the end of a drag is swallowed; otherwise the cell under it is selected.</summary>
     public void Tap(int index, Vector2 fingerPos, float timeHeldDown)
     {
-        var cam = fieldCamera.IsAlive() ? fieldCamera!.FieldCamera : null;
-        if (!cam.IsAlive() || OverUi(fingerPos)) return;
+        // a drag's lift is swallowed wherever it ends, so a drag that ends over the HUD does not eat the next tap
         if (isDragged)
         {
             isDragged = false;
             return;
         }
+        var cam = fieldCamera.IsAlive() ? fieldCamera!.FieldCamera : null;
+        if (!cam.IsAlive() || OverUi(fingerPos)) return;
         var ray = cam!.ScreenPointToRay(new Vector3(fingerPos, 0f));
         if (Physics.Raycast(ray, float.PositiveInfinity, 1 << FieldMapResource.Layer, out var hit))
         {

@@ -153,7 +153,8 @@ public sealed class MultiSortieCommand : Component
         comboRoutine = null;
     }
 
-    private void OnClickSortie()
+    /// <summary>The sortie button (the automatic captain presses it too).</summary>
+    public void OnClickSortie()
     {
         if (!winBase.IsAlive() || winBase!.IsClosing) return;
         sortie = true;
