@@ -114,6 +114,46 @@ internal static class TwoClientRoad
         }
     }
 
+    /// <summary>
+    /// Plays <paramref name="before"/> one after another headless, then two walks side by side on the same server, each
+    /// in a program of its own, so nothing of either walk lives in this process; they wait on each other with "signal"
+    /// and "await". Hands <paramref name="check"/> the root (each player's shots in its folder).
+    /// </summary>
+    public static void PlayTogether(IReadOnlyList<(string Who, string Walk, string What)> before, (string Who, string Walk) first,
+        (string Who, string Walk) second, Action<string> check)
+    {
+        ProgramRunner.RequireDisplay();
+        var root = Directory.CreateTempSubdirectory("lumora-together-").FullName;
+        try
+        {
+            foreach (var who in before.Select(p => p.Who).Append(first.Who).Append(second.Who).Distinct())
+                Directory.CreateDirectory(Path.Combine(root, who));
+            var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args);
+            try
+            {
+                foreach (var (who, walk, what) in before)
+                    LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(Path.Combine(root, who), walk, args, false, what));
+                LocalServerWindowTests.WithServerLog(server, () =>
+                {
+                    var runs = ProgramRunner.Together(
+                        () => TapScriptRunner.Window(Path.Combine(root, first.Who), first.Walk, args, first.Who + " in its window"),
+                        () => TapScriptRunner.Window(Path.Combine(root, second.Who), second.Walk, args, second.Who + " in its window"));
+                    foreach (var (run, who) in runs.Zip(new[] { first.Who, second.Who }))
+                        Assert.True(run.ExitCode == 0, $"{who}: exit {run.ExitCode}: {run.Errors}\n{run.Output[^Math.Min(run.Output.Length, 3000)..]}");
+                });
+            }
+            finally { LocalServerWindowTests.Stop(server); }
+            check(root);
+        }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+                foreach (var d in Directory.GetDirectories(root))
+                    foreach (var shot in Directory.GetFiles(d, "*.png*")) File.Copy(shot, Path.Combine(keep, "together_" + Path.GetFileName(shot)), true);
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>Each of the player's headless shots reads as its window shot; the shots' names.</summary>
     // the two runs play minutes apart on the local server's clock: the boss icons' countdowns differ by that
     private static readonly System.Text.RegularExpressions.Regex Countdown = new(@"\d+(日|時間|分|秒)(?= で撤退|$)", System.Text.RegularExpressions.RegexOptions.Multiline);
