@@ -2,8 +2,8 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// A sortie from the co-op field in the window against the loopback sample game (walks/coop_sortie.txt): the enemy's
-/// sortie window, the battle-time warning, the co-op formation, the battle on the versus engine to its time-up and back
-/// on the field. Each shot draws what a headless run draws, with no raw key.
+/// sortie window, the battle-time warning, the co-op formation, the battle on the versus engine to its time-up, back
+/// on the field and home. Each shot draws what a headless run draws, with no raw key.
 /// </summary>
 public class CoopSortieWindowTests : WindowTest
 {
@@ -15,7 +15,7 @@ public class CoopSortieWindowTests : WindowTest
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        string[] shots = ["01_field.png", "02_command.png", "03_warning.png", "04_formation.png", "05_battle.png", "06_time_up.png", "07_field_again.png"];
+        string[] shots = ["01_field.png", "02_command.png", "03_warning.png", "04_formation.png", "05_battle.png", "06_time_up.png", "07_field_again.png", "08_home.png"];
         (int Sets, int Plays) after = default;
         await QuestMapWindowTests.WalkBoth(script, shots, "the co-op sortie", "coop_sortie_" + lang + "_", window.Path, headless.Path, g =>
         {
@@ -29,6 +29,8 @@ public class CoopSortieWindowTests : WindowTest
         Assert.Contains(": " + timeUp, Shot("06_time_up.png"));
         // the field again: it waited behind its black fade for an asset message a return from a battle never sends
         Assert.Contains(": " + ship + "\n", Shot("07_field_again.png"));
+        // home from the field's menu: the field's HUD gone
+        Assert.DoesNotContain(": " + ship + "\n", Shot("08_home.png"));
         // one save, one start
         Assert.Equal((1, 1), (after.Sets, after.Plays));
     }

@@ -109,7 +109,7 @@ public class CoopTwoClientsTests : WindowTest
             Assert.Single(T("a", "06_a_field.png"));
         });
 
-    // B stands on the field; A enters, taps its ship on (4, 2), then (7, 2) three cells right, and searches there
+    // B stands on the field; A enters, taps its ship on (4, 2), then (6, 2) two cells right within its reach, and searches there
     private const string BWatches = ToCoop + """
         wait-gone 制圧戦
         wait-gone 通信中
@@ -125,20 +125,21 @@ public class CoopTwoClientsTests : WindowTest
     private static readonly string ASearches = "await b_watching\n" + Enter("08_a_field.png")[..(Enter("08_a_field.png").IndexOf("\nback\n", StringComparison.Ordinal) + 1)] + """
         tap-at 552 320
         frames 10
-        tap-at 748 320
+        shot 09_a_reach.png
+        tap-at 672 320
         wait 索敵する
         frames 40
-        shot 09_a_command.png
+        shot 10_a_command.png
         tap btn_search
         frames 120
         signal a_searched
         frames 60
-        shot 10_a_searched.png
+        shot 11_a_searched.png
         quit
         """;
 
     [Fact]
-    public void A_search_three_cells_away_is_seen_by_the_other_player_within_two_polls_under_its_name()
+    public void A_search_away_from_the_first_cell_is_seen_by_the_other_player_within_two_polls_under_its_name()
     {
         TwoClientRoad.PlayTogether([
             ("b", TwoClientRoad.FirstStart + Enter("01_b_field.png"), "B enters room 100001"),
@@ -159,7 +160,7 @@ public class CoopTwoClientsTests : WindowTest
                 return n;
             }
             var drew = string.Join(" | ", File.ReadAllLines(Path.Combine(root, "b", "07_b_sees_a_moved.png.txt")).Take(30));
-            Assert.True(Green("07_b_sees_a_moved.png", 7) > 200, "A's ship on (7, 2) on B's field; B drew: " + drew);
+            Assert.True(Green("07_b_sees_a_moved.png", 6) > 200, "A's ship on (6, 2) on B's field; B drew: " + drew);
             Assert.True(Green("07_b_sees_a_moved.png", 4) < 20, "A's ship still on its first cell; B drew: " + drew);
             // A's name over the ship
             Assert.Single(File.ReadAllLines(Path.Combine(root, "b", "07_b_sees_a_moved.png.txt")), l => l.EndsWith(": " + Lumora.LocalServer.LocalGame.NewName, StringComparison.Ordinal));
