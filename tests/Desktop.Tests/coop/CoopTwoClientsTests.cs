@@ -116,7 +116,9 @@ public class CoopTwoClientsTests : WindowTest
         frames 150
         signal b_watching
         await a_searched
-        frames 1260
+        # the room's points of A's search come with the poll that brings A's new cell; then the glide
+        wait 20
+        frames 240
         shot 07_b_sees_a_moved.png
         quit
         """;
@@ -139,7 +141,7 @@ public class CoopTwoClientsTests : WindowTest
         """;
 
     [Fact]
-    public void A_search_away_from_the_first_cell_is_seen_by_the_other_player_within_two_polls_under_its_name()
+    public void A_search_away_from_the_first_cell_is_seen_by_the_other_player_by_its_polls_under_its_name()
     {
         TwoClientRoad.PlayTogether([
             ("b", TwoClientRoad.FirstStart + Enter("01_b_field.png"), "B enters room 100001"),
