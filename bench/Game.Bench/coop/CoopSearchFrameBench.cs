@@ -49,4 +49,24 @@ public class CoopSearchFrameBench
         _host.Step();
         return _host.DrawList.Count;
     }
+
+    /// <summary>The same frame with one banner held on screen: its clip is wound back within its still part, past its
+    /// sounds and before its fade, so no banner is made again and the frame alone is measured.</summary>
+    [Benchmark]
+    public int HeldBannerFrameWithNineteenLabels()
+    {
+        if (_held?.anim?.GetState(FieldPopupTemplates.ShowClip) is not { } state || !_held.IsAlive())
+        {
+            _held = MultiEnemyAppear.Play(101, false, false, 1, null);
+            state = _held?.anim?.GetState(FieldPopupTemplates.ShowClip);
+        }
+        if (state is not null && state.Time > HoldTo) state.Time = HoldFrom;
+        var a = ++_frame * 0.05f;
+        _camera.SetCameraPos(_centre + new Vector3(MathF.Cos(a) * 64, MathF.Sin(a) * 64, 0));
+        _host.Step();
+        return _host.DrawList.Count;
+    }
+
+    private const float HoldFrom = 0.4f, HoldTo = FieldPopupTemplates.BannerSeconds - 0.4f;
+    private MultiEnemyAppear? _held;
 }

@@ -111,4 +111,64 @@ public class CoopTwoClientsTests : WindowTest
             Assert.Single(T("b", "05_b_sees_a.png"));
             Assert.Single(T("a", "06_a_field.png"));
         });
+
+    // B stands on the field; A enters, taps its ship on (4, 2), then (6, 2) two cells right within its reach, and searches there
+    private const string BWatches = ToCoop + """
+        wait-gone 制圧戦
+        wait-gone 通信中
+        frames 150
+        signal b_watching
+        await a_searched
+        # the room's points of A's search come with the poll that brings A's new cell; then the glide
+        wait 20
+        frames 240
+        shot 07_b_sees_a_moved.png
+        quit
+        """;
+
+    // A's entry as far as its field's shot, then the move and the search
+    private static readonly string ASearches = "await b_watching\n" + Enter("08_a_field.png")[..(Enter("08_a_field.png").IndexOf("\nback\n", StringComparison.Ordinal) + 1)] + """
+        tap-at 552 320
+        frames 10
+        shot 09_a_reach.png
+        tap-at 672 320
+        wait 索敵する
+        frames 40
+        shot 10_a_command.png
+        tap btn_search
+        frames 120
+        signal a_searched
+        frames 60
+        shot 11_a_searched.png
+        quit
+        """;
+
+    [Fact]
+    public void A_search_away_from_the_first_cell_is_seen_by_the_other_player_by_its_polls_under_its_name()
+    {
+        TwoClientRoad.PlayTogether([
+            ("b", TwoClientRoad.FirstStart + Enter("01_b_field.png"), "B enters room 100001"),
+            ("a", TwoClientRoad.FirstStart + "quit\n", "A's first start"),
+        ], ("a", TwoClientRoad.SecondStart + ASearches), ("b", TwoClientRoad.SecondStart + BWatches), root =>
+        {
+            // an allied ship's stand-in is bright green: where B's field draws cell (x, 2), the camera held at its left edge
+            int Green(string shot, int x)
+            {
+                var img = ProgramRunner.LoadPng(Path.Combine(root, "b", shot));
+                var (cx, cy, n) = (416 + (x - 2) * 64, 320, 0);
+                for (var y = cy - 30; y < cy + 30; y++)
+                    for (var px = cx - 30; px < cx + 30; px++)
+                    {
+                        var i = (y * img.Width + px) * 4;
+                        if (img.Data[i + 1] > 180 && img.Data[i] < 100 && img.Data[i + 2] < 100) n++;
+                    }
+                return n;
+            }
+            var drew = string.Join(" | ", File.ReadAllLines(Path.Combine(root, "b", "07_b_sees_a_moved.png.txt")).Take(30));
+            Assert.True(Green("07_b_sees_a_moved.png", 6) > 200, "A's ship on (6, 2) on B's field; B drew: " + drew);
+            Assert.True(Green("07_b_sees_a_moved.png", 4) < 20, "A's ship still on its first cell; B drew: " + drew);
+            // A's name over the ship
+            Assert.Single(File.ReadAllLines(Path.Combine(root, "b", "07_b_sees_a_moved.png.txt")), l => l.EndsWith(": " + Lumora.LocalServer.LocalGame.NewName, StringComparison.Ordinal));
+        });
+    }
 }

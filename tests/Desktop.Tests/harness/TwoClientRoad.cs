@@ -78,29 +78,50 @@ internal static class TwoClientRoad
     /// "signal" and "await". Hands <paramref name="check"/> the root (each player's shots in its folder).
     /// </summary>
     public static void PlayBeside(IReadOnlyList<(string Who, string Walk, string What)> before, (string Who, string Walk) inWindow,
-        (string Who, string Walk) headless, Action<string> check)
+        (string Who, string Walk) headless, Action<string> check) =>
+        SideBySide(before, [inWindow.Who, headless.Who], "beside", (root, args) =>
+        {
+            // the headless walk plays in this process while the window's program runs: the engine is not lent
+            // to another test meanwhile, whose world reset would pull the walk's state from under it
+            using var kept = EngineTurn.Keep();
+            var window = Task.Run(() => TapScriptRunner.Window(Path.Combine(root, inWindow.Who), inWindow.Walk, args, inWindow.Who + " in the window"));
+            OnlineTitleWindowTests.Play(Path.Combine(root, headless.Who), headless.Walk, args, false, headless.Who + " headless");
+            Exited(window.GetAwaiter().GetResult(), inWindow.Who);
+        }, check);
+
+    /// <summary>
+    /// The same with both walks each in a program of its own, so nothing of either walk lives in this process.
+    /// </summary>
+    public static void PlayTogether(IReadOnlyList<(string Who, string Walk, string What)> before, (string Who, string Walk) first,
+        (string Who, string Walk) second, Action<string> check) =>
+        SideBySide(before, [first.Who, second.Who], "together", (root, args) =>
+        {
+            var runs = ProgramRunner.Together(
+                () => TapScriptRunner.Window(Path.Combine(root, first.Who), first.Walk, args, first.Who + " in its window"),
+                () => TapScriptRunner.Window(Path.Combine(root, second.Who), second.Walk, args, second.Who + " in its window"));
+            Exited(runs[0], first.Who);
+            Exited(runs[1], second.Who);
+        }, check);
+
+    private static void Exited(ProgramRunner.Result run, string who) =>
+        Assert.True(run.ExitCode == 0, $"{who}: exit {run.ExitCode}: {run.Errors}\n{run.Output[^Math.Min(run.Output.Length, 3000)..]}");
+
+    // one server; the phases before, then the two walks side by side; the shots kept under the tag when asked
+    private static void SideBySide(IReadOnlyList<(string Who, string Walk, string What)> before, string[] sideBySide, string tag,
+        Action<string, string[]> play, Action<string> check)
     {
         ProgramRunner.RequireDisplay();
-        var root = Directory.CreateTempSubdirectory("lumora-beside-").FullName;
+        var root = Directory.CreateTempSubdirectory("lumora-" + tag + "-").FullName;
         try
         {
-            foreach (var who in before.Select(p => p.Who).Append(inWindow.Who).Append(headless.Who).Distinct())
+            foreach (var who in before.Select(p => p.Who).Concat(sideBySide).Distinct())
                 Directory.CreateDirectory(Path.Combine(root, who));
             var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args);
             try
             {
                 foreach (var (who, walk, what) in before)
                     LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(Path.Combine(root, who), walk, args, false, what));
-                LocalServerWindowTests.WithServerLog(server, () =>
-                {
-                    // the headless walk plays in this process while the window's program runs: the engine is not lent
-                    // to another test meanwhile, whose world reset would pull the walk's state from under it
-                    using var kept = EngineTurn.Keep();
-                    var window = Task.Run(() => TapScriptRunner.Window(Path.Combine(root, inWindow.Who), inWindow.Walk, args, inWindow.Who + " in the window"));
-                    OnlineTitleWindowTests.Play(Path.Combine(root, headless.Who), headless.Walk, args, false, headless.Who + " headless");
-                    var run = window.GetAwaiter().GetResult();
-                    Assert.True(run.ExitCode == 0, $"{inWindow.Who}: exit {run.ExitCode}: {run.Errors}\n{run.Output[^Math.Min(run.Output.Length, 3000)..]}");
-                });
+                LocalServerWindowTests.WithServerLog(server, () => play(root, args));
             }
             finally { LocalServerWindowTests.Stop(server); }
             check(root);
@@ -109,7 +130,7 @@ internal static class TwoClientRoad
         {
             if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
                 foreach (var d in Directory.GetDirectories(root))
-                    foreach (var shot in Directory.GetFiles(d, "*.png*")) File.Copy(shot, Path.Combine(keep, "beside_" + Path.GetFileName(shot)), true);
+                    foreach (var shot in Directory.GetFiles(d, "*.png*")) File.Copy(shot, Path.Combine(keep, tag + "_" + Path.GetFileName(shot)), true);
             try { Directory.Delete(root, true); } catch (IOException) { }
         }
     }

@@ -13,7 +13,8 @@ public static class MultiFormationTemplates
 {
     public const string Folder = "Assets/Design/MenuUI/MenuFlow/Multi/MultiFormation/Prefab/";
     public const string PanelPath = Folder + "panel_multi_formation";
-    public const float InfoY = 172, TimeY = 44, CostY = 8;
+    public const float InfoY = 172, TimeY = 44, CostY = 8, CentreLineY = -64;
+    public const int CentreLineHeight = 90;
 
     public static void Register()
     {
@@ -83,6 +84,14 @@ public static class MultiFormationTemplates
         var cost = UIBuild.Node(t, "null_used_mp", 0, CostY);
         Label(cost.Transform, "txt_used_mp_caption", Localization.Get("MULTI_SORTIE_COMMAND_MP"), 15, 110, 7, -25, 0, Caption, TextAlignment.Right);
         view.usedMovePointLabel = Label(cost.Transform, "txt_used_mp", "", 17, 50, 7, 60, 0, Color.White, TextAlignment.Left);
+
+        // the centre line would cross the co-op labels: it keeps to the gap between the MP cost and the buttons
+        foreach (var centre in new[] { panel.m_CenterObj, panel.m_CenterObjSeiha })
+            if (centre?.GetComponent<UIWidget>() is { } line)
+            {
+                line.Height = CentreLineHeight;
+                line.Transform.LocalPosition = new System.Numerics.Vector3(0, CentreLineY, 0);
+            }
         return root;
     }
 }

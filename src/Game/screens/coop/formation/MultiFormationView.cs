@@ -91,6 +91,8 @@ public sealed class MultiFormationView : Component, IMpGaugeView
         var ship = panel.m_formation_right[panel.ShipPosi];
         ship.SceneObject.SetActive(true);
         panel.RepositionShip();
+        // its page is shown only by an enabled icon: show it before the icon is switched off
+        if (ship.CurrentPanelIndex != 0) ship.ChgPanel(0);
         ship.SetCollider(false);
         ship.SetGlayColor();
     }

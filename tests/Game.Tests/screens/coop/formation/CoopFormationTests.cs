@@ -86,6 +86,12 @@ public class CoopFormationTests : CoopFieldTest
         Assert.Equal(30f / (30 + (used ?? 0)), View.BattleTimeShown, 3);
         // nine enemy cells, the ship and guardian cells hidden
         Assert.Equal(9, EnemyIconsShown());
+        // the party's ship under the own grid, grey and untouchable
+        var ship = false;
+        foreach (var c in DrawList.Current.Commands)
+            ship |= c.Source is UIWidget { SceneObject.Name: "tex_unit_icon" } w && IconIndex(w) == View.panel!.ShipPosi;
+        Assert.True(ship, "the ship is not drawn");
+        Assert.NotNull(Taps.Refusal(View.panel!.m_formation_right[View.panel.ShipPosi].m_BtnIcon!.SceneObject, out _));
         // the field's MP, counted on: the sortie's cost is spent only when the battle starts
         Assert.True(Drawn("30/30"));
         Assert.Equal(1f, View.MovePointBar);
@@ -239,6 +245,55 @@ public class CoopFormationTests : CoopFieldTest
         StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE } && !SceneManager.IsChanging, "the field");
         Assert.Equal((8, 3), (Field.LastSelectPos.row, Field.LastSelectPos.col));
         Assert.Equal(0, Calls(PlayCall) + Calls(SetCall));
+    }
+
+    private void BackKey()
+    {
+        Input.Feed.KeyDown(Key.Escape);
+        Frames(2);
+        Input.Feed.KeyUp(Key.Escape);
+        Frames(2);
+    }
+
+    [Fact]
+    public void The_back_key_leaves_only_once_both_first_visit_explanations_are_read()
+    {
+        EnterAt();
+        TapCell(8, 3);
+        StepUntil(() => MultiSortieCommand.Inst is not null, "the sortie command");
+        Frames(40);
+        // a device that has never seen the formation
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.MultiUnit, false);
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ArenaCaptainSkill, false);
+        TapText("Sortie");
+        StepUntil(() => Explanations.Drawn(TutorialOpenMain.OpenType.MultiUnit), "the first explanation");
+        BackKey();
+        Frames(30);
+        Assert.Equal("multi_formation", Scene?.name);
+        // the first one's pages turned until the second one shows
+        for (var i = 0; i < 60 && !Explanations.Drawn(TutorialOpenMain.OpenType.ArenaCaptainSkill); i++)
+        {
+            if (SceneObject.Find("tap_area") is { } next && Taps.Refusal(next, out _) is null) Taps.Tap(next);
+            Frames(15);
+        }
+        Assert.True(Explanations.Drawn(TutorialOpenMain.OpenType.ArenaCaptainSkill), "the second explanation never showed");
+        BackKey();
+        Frames(30);
+        Assert.Equal("multi_formation", Scene?.name);
+        Assert.True(Explanations.ReadThrough(() => Frames(15)), "the second explanation stayed");
+        Frames(10);
+        // the back key goes by the back stack: the field as it was entered
+        BackKey();
+        StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE } && !SceneManager.IsChanging, "the field");
+        Assert.Equal(0, Calls(PlayCall) + Calls(SetCall));
+    }
+
+    // the ally cell a widget is drawn in, or -1
+    private static int IconIndex(UIWidget w)
+    {
+        for (var t = w.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.Name.StartsWith("icon_r_", StringComparison.Ordinal)) return int.Parse(t.SceneObject.Name["icon_r_".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        return -1;
     }
 
     [Fact]
