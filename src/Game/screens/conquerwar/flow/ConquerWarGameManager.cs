@@ -14,7 +14,7 @@ namespace Lumora.Screens.ConquerWar;
 /// clock: paused frames read 0 there, so the map, its characters and their tasks stand still while the engine's time
 /// scale is left alone (the HUD keeps animating).
 /// </summary>
-public sealed class ConquerWarGameManager : Component
+public sealed partial class ConquerWarGameManager : Component
 {
     public const float BATTLE_SPEED_SLOW = 1.0f;
     public const float BATTLE_SPEED_DEFAULT = 1.25f;
@@ -158,8 +158,11 @@ public sealed class ConquerWarGameManager : Component
         turn.OnClickStagePointDelegate += playerManager.StagePointOnClick;
         turn.OnClickStageBgDelegate += playerManager.StageBgOnClick;
         turn.PlayerForcusPositionDelegate = playerManager.ForcusPositionDelegate;
+        turn.EnemyForcusPositionDegate = enemyManager.ForcusPositionDelegate;
         playerManager.GetPauseEvent = GetGamePause;
+        enemyManager.GetPauseEvent = GetGamePause;
         turn.SequenceChangeDelegate += playerManager.SequenceChangeDelegate;
+        turn.SequenceChangeDelegate += enemyManager.SequenceChangeDelegate;
         turn.SequenceChangeDelegate += SequenceChangeDelegate;
         turn.SequenceChangeDelegate += (sequence, model) => MapController?.SequenceChangeDelegate((int)sequence, model);
     }
@@ -184,6 +187,7 @@ public sealed class ConquerWarGameManager : Component
                 CwUiManager?.BattleStartMenuOut(sequence == ConquerWarTurnManager.Sequence.PlayerBattleStart);
                 break;
             case ConquerWarTurnManager.Sequence.PlayerBattle: proc = CallOffPlayerClash; break;
+            case ConquerWarTurnManager.Sequence.EnemyBatle: proc = CallOffEnemyClash; break;
             case ConquerWarTurnManager.Sequence.EnemyPhaseStart: SetGameSpeed(BATTLE_SPEED_ENMEY); break;
             case ConquerWarTurnManager.Sequence.EnemyPhaseEnd: SetBattleSpeed(ConquerWarContext.BattleSpeed); break;
             case ConquerWarTurnManager.Sequence.OneTurnEnd: proc = TurnEndRecord; break;
@@ -193,11 +197,22 @@ public sealed class ConquerWarGameManager : Component
         }
     }
 
-    // The opening has ended: the camera goes to the player main base, then the player chooses the first team.
+    // The opening has ended: the enemies show, the camera goes to the player main base, then the player chooses the first team.
     private void SelectStarting()
     {
         if (CwPlayerManager is not { } players || !players.IsFirstOverView) return;
-        MapController?.ForcusPlayerMainBase();
+        CwEnemyManager?.FirstShowStart(MapController?.ModelView);
+        proc = () =>
+        {
+            if (!(CwEnemyManager?.IsFirstTeamShowEnd ?? true)) return;
+            MapController?.ForcusPlayerMainBase();
+            proc = SelectStartingChoice;
+        };
+    }
+
+    private void SelectStartingChoice()
+    {
+        if (CwPlayerManager is not { } players) return;
         proc = () =>
         {
             if (MapController?.CameraIsMoving() ?? false) return;
@@ -227,13 +242,20 @@ public sealed class ConquerWarGameManager : Component
         TurnManager?.SetSequence(ConquerWarTurnManager.Sequence.TurnStart);
     }
 
-    // The turn end: the turn limits counted, the match saved, then the next player phase unless the match is decided.
+    // The turn end: the endless enemies back, the turn limits counted, the match saved, then the next player phase unless the match is decided.
     private void TurnEndRecord()
     {
         proc = null;
+        if (CwEnemyManager is { } enemies) enemies.InifinityCreate(Datamodel, TurnEndSave);
+        else TurnEndSave();
+    }
+
+    private void TurnEndSave()
+    {
         if (Datamodel is not { } model) return;
         model.MarkTurnConditions();
         CwPlayerManager?.SetDataModel(model);
+        CwEnemyManager?.SetDataModel(model);
         SendSave(model, model.GetSaveData(true));
     }
 

@@ -78,7 +78,13 @@ public sealed class ConquerWarTasksDemoLevel : Component
         if (m_map is null || m_players is not { IsSetUp: true } players || m_enemies is not { IsSetUp: true } enemies || Finished || m_changing) return;
         if (m_acting is null)
         {
-            if (m_round == 0 && m_next == 0 && !m_playerSide && m_order.Count == 0) BeginSide(enemies);
+            if (m_round == 0 && m_next == 0 && !m_playerSide && m_order.Count == 0)
+            {
+                // no turn sequence here: the enemies get their lists and show as its first steps would give them
+                enemies.SequenceChangeDelegate(ConquerWarTurnManager.Sequence.InitWait, enemies.datamodel);
+                enemies.ContinueShow(enemies.datamodel);
+                BeginSide(enemies);
+            }
             NextCharacter(players, enemies);
             return;
         }
