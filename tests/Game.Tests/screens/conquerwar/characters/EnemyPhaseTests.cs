@@ -281,4 +281,33 @@ public class EnemyPhaseTests : TaskFixture
         // the returned ones act again: their lists are back
         Assert.All(new[] { a, b }, c => Assert.NotEmpty(c.taskList));
     }
+
+    [Theory]
+    // without a boss the enemy on the main base comes last, half a second after the camera, two seconds before the end
+    [InlineData(false, new[] { 0, 1 })]
+    // with one it comes in the normal order and the boss last
+    [InlineData(true, new[] { 1, 0, 2 })]
+    public void The_first_showing_brings_the_enemies_in_one_after_another_and_ends(bool boss, int[] order)
+    {
+        Line();
+        Foe(1, 6, AutoMoveType.Stop);
+        Foe(0, 4, AutoMoveType.Stop);
+        if (boss) Foe(2, 5, AutoMoveType.Boss, ENEMY_TYPE.BOSS);
+        foreach (var c in Enemies.CharactorList) c.SetActive(false);
+        Enemies.Enabled = true;
+        Step();
+        Enemies.FirstShowStart(models);
+        var shown = new List<int>();
+        var frames = 0;
+        for (; frames < 2000 && !Enemies.IsFirstTeamShowEnd; frames++)
+        {
+            Step();
+            foreach (var c in Enemies.CharactorList)
+                if (c.IsActive() && !shown.Contains(c.CharactorNumber)) shown.Add(c.CharactorNumber);
+        }
+        Assert.True(Enemies.IsFirstTeamShowEnd);
+        Assert.Equal(order, shown);
+        // the last one shown is followed by its two seconds
+        Assert.True(frames * Tick >= 2f);
+    }
 }
