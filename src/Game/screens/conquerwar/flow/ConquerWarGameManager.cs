@@ -186,8 +186,12 @@ public sealed partial class ConquerWarGameManager : Component
             case ConquerWarTurnManager.Sequence.PlayerBattleStart or ConquerWarTurnManager.Sequence.EnemyBatleStart:
                 CwUiManager?.BattleStartMenuOut(sequence == ConquerWarTurnManager.Sequence.PlayerBattleStart);
                 break;
-            case ConquerWarTurnManager.Sequence.PlayerBattle: proc = CallOffPlayerClash; break;
-            case ConquerWarTurnManager.Sequence.EnemyBatle: proc = CallOffEnemyClash; break;
+            case ConquerWarTurnManager.Sequence.PlayerBattle or ConquerWarTurnManager.Sequence.EnemyBatle:
+                proc = () => ClashStart(sequence == ConquerWarTurnManager.Sequence.PlayerBattle);
+                break;
+            case ConquerWarTurnManager.Sequence.PlayerBattleRestart or ConquerWarTurnManager.Sequence.EnemyBattleRestart:
+                ClashReturn(sequence == ConquerWarTurnManager.Sequence.PlayerBattleRestart);
+                break;
             case ConquerWarTurnManager.Sequence.EnemyPhaseStart: SetGameSpeed(BATTLE_SPEED_ENMEY); break;
             case ConquerWarTurnManager.Sequence.EnemyPhaseEnd: SetBattleSpeed(ConquerWarContext.BattleSpeed); break;
             case ConquerWarTurnManager.Sequence.OneTurnEnd: proc = TurnEndRecord; break;
@@ -224,16 +228,6 @@ public sealed partial class ConquerWarGameManager : Component
                 FirstTurnStart();
             };
         };
-    }
-
-    // Until clashes are fought: the attack is called off, the attacker back where it came from, and the phase goes on.
-    private void CallOffPlayerClash()
-    {
-        proc = null;
-        Log.Warning("conquer war: clashes are not fought yet; the attack is called off");
-        CwPlayerManager?.CallOffAttack();
-        CwUiManager?.BattleendMenuIn(true);
-        TurnManager?.SetEndBattle();
     }
 
     private void FirstTurnStart()
