@@ -80,9 +80,9 @@ public sealed class ConquerWarTasksDemoLevel : Component
         {
             if (m_round == 0 && m_next == 0 && !m_playerSide && m_order.Count == 0)
             {
-                // no turn sequence here: the enemies get their lists and show as its first steps would give them
+                // no turn sequence here: the enemies get their lists as its first step gives them, and show (the demo draws no icons)
                 enemies.SequenceChangeDelegate(ConquerWarTurnManager.Sequence.InitWait, enemies.datamodel);
-                enemies.ContinueShow(enemies.datamodel);
+                foreach (var c in enemies.CharactorList) c.SetActive(true);
                 BeginSide(enemies);
             }
             NextCharacter(players, enemies);
