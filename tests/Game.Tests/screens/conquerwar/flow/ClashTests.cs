@@ -162,4 +162,42 @@ public class ClashTests : ConquerWarSceneTest
         StepUntilScene("mission_selection");
         Assert.Single(Server!.RequestsTo(BattleResult));
     }
+
+    public static TheoryData<bool, byte, ABILITY_WEAK_LEVEL, int, int, ABILITY_WEAK_LEVEL, int> WinCases => new()
+    {
+        // assisted, penalty flag, level and anti count before -> battle-bonus stock gained, level and count after
+        { true, 0, ABILITY_WEAK_LEVEL.WEAK_LEVEL_NONE, 0, 1, ABILITY_WEAK_LEVEL.WEAK_LEVEL_NONE, 0 },
+        { false, 0, ABILITY_WEAK_LEVEL.WEAK_LEVEL_2, 0, 0, ABILITY_WEAK_LEVEL.WEAK_LEVEL_2, 0 },
+        { false, 1, ABILITY_WEAK_LEVEL.WEAK_LEVEL_2, 0, 0, ABILITY_WEAK_LEVEL.WEAK_LEVEL_3, 0 },
+        { false, 1, ABILITY_WEAK_LEVEL.WEAK_LEVEL_4, 0, 0, ABILITY_WEAK_LEVEL.WEAK_LEVEL_4, 0 },
+        { false, 1, ABILITY_WEAK_LEVEL.WEAK_LEVEL_1, 2, 0, ABILITY_WEAK_LEVEL.WEAK_LEVEL_1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WinCases))]
+    public void A_won_clash_weakens_the_winner_under_the_quest_s_penalty_and_an_assisted_win_adds_a_battle_bonus_move(
+        bool assist, byte penalty, ABILITY_WEAK_LEVEL level, int anti, int gained, ABILITY_WEAK_LEVEL levelAfter, int antiAfter)
+    {
+        // the first-win explanation seen already
+        Screens.Tutorial.TutorialOpenMain.SaveFlag(Screens.Tutorial.TutorialOpenMain.OpenType.ConquerWarFistBattle, true);
+        try
+        {
+            Attack(assist);
+            Data.DataContext.operationDir[Quest].penalty_flg = penalty;
+            BattleDownload();
+            var team = BattleDataManager.vs_data!.ConquerWarGameData!.GetPlayerData()!;
+            (team.ability_weak_level, team.anti_ability_weak_count) = (level, anti);
+            var stock = BattleDataManager.vs_data.ConquerWarGameData.turnData!.movement_value_player_battle_bounus_stock;
+            ReturnFromBattle(won: true);
+            StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase && Seen.Contains(Sequence.PlayerBattleRestart), "the phase again", 60);
+            Assert.Equal(stock + gained, Model.TurnData.movement_value_player_battle_bounus_stock);
+            Assert.Equal((levelAfter, antiAfter), (Model.GetPlayerData(0)!.AbilityWeakLevel, Model.GetPlayerData(0)!.AntiAbilityWeakCount));
+            // the team's icon on the map shows what it now carries
+            Assert.Equal((levelAfter, antiAfter), (Players.GetConquerWarCharaBehaviour(0)!.AbilityWeakLevel, Players.GetConquerWarCharaBehaviour(0)!.AntiAbilityWeakCount));
+        }
+        finally
+        {
+            Screens.Tutorial.TutorialOpenMain.SaveFlag(Screens.Tutorial.TutorialOpenMain.OpenType.ConquerWarFistBattle, false);
+        }
+    }
 }
