@@ -200,4 +200,32 @@ public class ClashTests : ConquerWarSceneTest
             Screens.Tutorial.TutorialOpenMain.SaveFlag(Screens.Tutorial.TutorialOpenMain.OpenType.ConquerWarFistBattle, false);
         }
     }
+
+    [Fact]
+    public void An_enemy_s_attack_in_the_enemy_phase_is_fought_without_an_assist_and_its_return_goes_on_with_the_phase()
+    {
+        // the nearer enemy beaten already: the boss on 7 goes for the only team out, on 5 beside it
+        Resume(match: () =>
+        {
+            Game.StartPlacedOperationMatch(Quest, 1, 2, (0, 5));
+            Game.Player.Operation!.EnemyStatus[0] = 2;
+        });
+        var gm = Gm;
+        TapPhaseEnd();
+        BattleDownload();
+        var arg = BattleDataManager.vs_data!.ConquerWarGameData!;
+        Assert.Equal((false, 0, 1, false), (arg.playerPhase, arg.player_pt_no, arg.enemy_pt_no, arg.muli_assist));
+        Assert.Null(gm.LastAssist);
+        Assert.Single(Server!.RequestsTo(Play));
+        ReturnFromBattle(won: true);
+        var speeds = new List<float>();
+        Turn.SequenceChangeDelegate += (s, _) => { if (s == Sequence.EnemyPhase) speeds.Add(Gm.GameSpeed); };
+        StepUntil(() => Turn.GetSequence() is Sequence.PlayerPhase or >= Sequence.ResultWin, "the next player phase", 120);
+        Assert.Equal([ConquerWarGameManager.BATTLE_SPEED_ENMEY], speeds);
+        Assert.Equal("1", Assert.Single(Server!.RequestsTo(BattleResult)).FormValue("rslt"));
+        Assert.Equal(EnemyDestroyed, Model.GetEnemyData(1)!.StatusSurvival);
+        // the enemy phase went on from the fight to its end and the turn was saved once
+        Assert.Equal(1, Saves);
+        Assert.Equal(2, Turn.TurnData!.total_turn);
+    }
 }
