@@ -1,4 +1,5 @@
 using Lumora.Battle;
+using Lumora.Screens.Home;
 using Lumora.Engine;
 using Lumora.Tests;
 using Lumora.Widgets;
@@ -227,5 +228,22 @@ public class ClashTests : ConquerWarSceneTest
         // the enemy phase went on from the fight to its end and the turn was saved once
         Assert.Equal(1, Saves);
         Assert.Equal(2, Turn.TurnData!.total_turn);
+    }
+
+    [Fact]
+    public void A_match_left_after_a_clash_s_result_resumes_from_home_with_the_booked_outcome()
+    {
+        Attack(assist: false);
+        BattleDownload();
+        ReturnFromBattle(won: true);
+        StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase && Seen.Contains(Sequence.PlayerBattleRestart), "the phase again", 60);
+        // the player goes home before the turn is saved, then answers the resume prompt
+        SceneManager.ChangeScene("my_page", SceneManager.Type.Object, true, 0f, false, false, false, false);
+        StepUntil(() => Find<ConquerWarTurnManager>() is null && MyPageController.Instance is { ChainSteps.Count: > 0 } && !SceneManager.IsChanging, "home");
+        ResumeFromHome();
+        StepUntil(() => Find<ConquerWarTurnManager>()?.GetSequence() is Sequence.PlayerPhase, "the resumed player phase");
+        Assert.Equal(EnemyDestroyed, Model.GetEnemyData(0)!.StatusSurvival);
+        Assert.Null(Enemies.GetConquerWarCharaBehaviour(0));
+        Assert.NotNull(Enemies.GetConquerWarCharaBehaviour(1));
     }
 }
