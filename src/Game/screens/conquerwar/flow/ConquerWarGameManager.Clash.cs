@@ -266,6 +266,7 @@ public sealed partial class ConquerWarGameManager
         CwPlayerManager?.UpdateIconInfo(false);
         CwEnemyManager?.UpdateIconInfo();
         TurnManager?.SetEndBattle();
+        CwUiManager?.LeftBottomMenuDisp(true);
         CwUiManager?.BattleendMenuIn(playerPhase);
     }
 

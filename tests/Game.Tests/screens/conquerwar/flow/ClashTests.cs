@@ -89,6 +89,8 @@ public class ClashTests : ConquerWarSceneTest
         StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase && Seen.Contains(Sequence.PlayerBattleRestart), "the phase again", 60);
         var sent = Assert.Single(Server!.RequestsTo(BattleResult));
         Assert.Equal((won ? "1" : "0", "0"), (sent.FormValue("rslt"), sent.FormValue("pt")));
+        // the rebuilt map's menus come back with the phase: the teams, overview and options buttons too
+        StepUntil(() => Hud.leftBottomObjectTransformer!.IsInDefaultPosition(false), "the left menu in place");
         var enemy = Model.GetEnemyData(0)!;
         var team = Model.GetPlayerData(0)!;
         if (won)
