@@ -25,6 +25,8 @@ public class ConquerPlayerWindowTests : WindowTest
             g.StartPlacedOperationMatch(2000101, 1, 3, (0, 1), (1, 2));
             // the neutral base in the middle saved as the player's
             g.Player.Operation!.Point[3] = 4;
+            // the enemy beside that base beaten already: the enemy phase walks into turn 2 without a fight
+            g.Player.Operation.EnemyStatus[0] = 2;
         }, s =>
         {
             saves = s.RequestsTo("game/OperationFieldSave.do").Count;

@@ -159,8 +159,11 @@ public sealed partial class ConquerWarGameManager : Component
         turn.OnClickStagePointDelegate += playerManager.StagePointOnClick;
         turn.OnClickStageBgDelegate += playerManager.StageBgOnClick;
         turn.PlayerForcusPositionDelegate = playerManager.ForcusPositionDelegate;
+        turn.EnemyForcusPositionDegate = enemyManager.ForcusPositionDelegate;
         playerManager.GetPauseEvent = GetGamePause;
+        enemyManager.GetPauseEvent = GetGamePause;
         turn.SequenceChangeDelegate += playerManager.SequenceChangeDelegate;
+        turn.SequenceChangeDelegate += enemyManager.SequenceChangeDelegate;
         turn.SequenceChangeDelegate += SequenceChangeDelegate;
         turn.SequenceChangeDelegate += (sequence, model) => MapController?.SequenceChangeDelegate((int)sequence, model);
     }
@@ -184,13 +187,13 @@ public sealed partial class ConquerWarGameManager : Component
             case ConquerWarTurnManager.Sequence.PlayerBattleStart or ConquerWarTurnManager.Sequence.EnemyBatleStart:
                 CwUiManager?.BattleStartMenuOut(sequence == ConquerWarTurnManager.Sequence.PlayerBattleStart);
                 break;
-            case ConquerWarTurnManager.Sequence.PlayerBattle: proc = CallOffPlayerClash; break;
-            case ConquerWarTurnManager.Sequence.PlayerBattleRestart: ReturnFromFight(true); break;
-            case ConquerWarTurnManager.Sequence.EnemyPhaseStart: SetGameSpeed(BATTLE_SPEED_ENMEY); break;
-            case ConquerWarTurnManager.Sequence.EnemyBattleRestart:
-                SetGameSpeed(BATTLE_SPEED_ENMEY);
-                ReturnFromFight(false);
+            case ConquerWarTurnManager.Sequence.PlayerBattle or ConquerWarTurnManager.Sequence.EnemyBatle:
+                proc = () => ClashStart(sequence == ConquerWarTurnManager.Sequence.PlayerBattle);
                 break;
+            case ConquerWarTurnManager.Sequence.PlayerBattleRestart or ConquerWarTurnManager.Sequence.EnemyBattleRestart:
+                ClashReturn(sequence == ConquerWarTurnManager.Sequence.PlayerBattleRestart);
+                break;
+            case ConquerWarTurnManager.Sequence.EnemyPhaseStart: SetGameSpeed(BATTLE_SPEED_ENMEY); break;
             case ConquerWarTurnManager.Sequence.EnemyPhaseEnd: SetBattleSpeed(ConquerWarContext.BattleSpeed); break;
             case ConquerWarTurnManager.Sequence.OneTurnEnd: proc = TurnEndRecord; break;
             case ConquerWarTurnManager.Sequence.ResultWin: proc = () => proc = SendWinResult; break;
@@ -199,11 +202,22 @@ public sealed partial class ConquerWarGameManager : Component
         }
     }
 
-    // The opening has ended: the camera goes to the player main base, then the player chooses the first team.
+    // The opening has ended: the enemies show, the camera goes to the player main base, then the player chooses the first team.
     private void SelectStarting()
     {
         if (CwPlayerManager is not { } players || !players.IsFirstOverView) return;
-        MapController?.ForcusPlayerMainBase();
+        CwEnemyManager?.FirstShowStart(MapController?.ModelView);
+        proc = () =>
+        {
+            if (!(CwEnemyManager?.IsFirstTeamShowEnd ?? true)) return;
+            MapController?.ForcusPlayerMainBase();
+            proc = SelectStartingChoice;
+        };
+    }
+
+    private void SelectStartingChoice()
+    {
+        if (CwPlayerManager is not { } players) return;
         proc = () =>
         {
             if (MapController?.CameraIsMoving() ?? false) return;
@@ -217,29 +231,26 @@ public sealed partial class ConquerWarGameManager : Component
         };
     }
 
-    // Until clashes are fought: the attack is called off, the attacker back where it came from, and the phase goes on.
-    private void CallOffPlayerClash()
-    {
-        proc = null;
-        Log.Warning("conquer war: clashes are not fought yet; the attack is called off");
-        CwPlayerManager?.CallOffAttack();
-        CwUiManager?.BattleendMenuIn(true);
-        TurnManager?.SetEndBattle();
-    }
-
     private void FirstTurnStart()
     {
         CwUiManager?.MenuIn();
         TurnManager?.SetSequence(ConquerWarTurnManager.Sequence.TurnStart);
     }
 
-    // The turn end: the turn limits counted, the match saved, then the next player phase unless the match is decided.
+    // The turn end: the endless enemies back, the turn limits counted, the match saved, then the next player phase unless the match is decided.
     private void TurnEndRecord()
     {
         proc = null;
+        if (CwEnemyManager is { } enemies) enemies.InifinityCreate(Datamodel, TurnEndSave);
+        else TurnEndSave();
+    }
+
+    private void TurnEndSave()
+    {
         if (Datamodel is not { } model) return;
         model.MarkTurnConditions();
         CwPlayerManager?.SetDataModel(model);
+        CwEnemyManager?.SetDataModel(model);
         SendSave(model, model.GetSaveData(true));
     }
 

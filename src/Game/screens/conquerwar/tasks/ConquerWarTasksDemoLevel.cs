@@ -78,7 +78,13 @@ public sealed class ConquerWarTasksDemoLevel : Component
         if (m_map is null || m_players is not { IsSetUp: true } players || m_enemies is not { IsSetUp: true } enemies || Finished || m_changing) return;
         if (m_acting is null)
         {
-            if (m_round == 0 && m_next == 0 && !m_playerSide && m_order.Count == 0) BeginSide(enemies);
+            if (m_round == 0 && m_next == 0 && !m_playerSide && m_order.Count == 0)
+            {
+                // no turn sequence here: the enemies get their lists as its first step gives them, and show (the demo draws no icons)
+                enemies.SequenceChangeDelegate(ConquerWarTurnManager.Sequence.InitWait, enemies.datamodel);
+                foreach (var c in enemies.CharactorList) c.SetActive(true);
+                BeginSide(enemies);
+            }
             NextCharacter(players, enemies);
             return;
         }

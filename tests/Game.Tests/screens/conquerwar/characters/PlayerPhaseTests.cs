@@ -208,20 +208,15 @@ public class PlayerPhaseTests : ConquerWarSceneTest
     }
 
     [Fact]
-    public void An_attack_is_booked_as_a_battle_once_its_walk_ends_and_until_clashes_are_fought_the_attacker_steps_back_and_the_phase_goes_on()
+    public void An_attack_is_booked_as_a_battle_once_its_walk_ends_and_the_clash_leaves_the_map_for_the_battle()
     {
         Match(1, false, (0, 4));
         TapPoint(4);
         TapPoint(6);
         StepUntil(() => Seen.Contains(Sequence.PlayerBattle), "the battle");
         Assert.Equal([Sequence.PlayerBattleStart, Sequence.PlayerBattle], Seen.SkipWhile(s => s != Sequence.PlayerBattleStart).Take(2));
-        StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase && Players.onClickSubFunction is not null, "the phase again");
-        Frames(10);
-        Assert.Equal(4, Team(0).StageData.CurrentStageIndex);
-        // the screen takes input again: the team is selected where it stands and the phase can be ended
-        Assert.Equal("PlayerPhaseStageMoveIndexClick|0|", Where());
-        EndTurn(1);
-        Assert.Equal(2, Turn.TurnData!.total_turn);
+        Assert.Equal(6, Team(0).StageData.CurrentStageIndex);
+        StepUntil(() => SceneManager.IsNextScene("battle_download") || SceneManager.IsCurrentScene("battle_download"), "the battle's download");
     }
 
     [Fact]

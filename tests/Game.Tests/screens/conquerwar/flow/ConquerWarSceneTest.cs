@@ -69,6 +69,14 @@ public abstract class ConquerWarSceneTest : HomeTest, IDisposable
     // The phase-end button, tapped where the player sees it, then the turn runs until the next player phase or an end.
     protected void EndTurn(int turn)
     {
+        TapPhaseEnd();
+        StepUntil(() => Turn.GetSequence() is Sequence.PlayerPhase or >= Sequence.ResultWin && (Turn.TurnData!.total_turn > turn || Turn.IsResult)
+            || TopDialog() is not null, "the turn's end", 60);
+    }
+
+    /// <summary>The phase-end button tapped once it has come onto the screen.</summary>
+    protected void TapPhaseEnd()
+    {
         StepUntil(() => Hud.bottomRightObjectTransformer!.IsInDefaultPosition(false), "the phase-end button in place");
         // a player waits until the button has come onto the screen
         for (var i = 0; ; i++)
@@ -78,8 +86,6 @@ public abstract class ConquerWarSceneTest : HomeTest, IDisposable
                 break;
             }
             catch (Exception e) when (i < 60 && e.Message.Contains("outside the window")) { Frames(5); }
-        StepUntil(() => Turn.GetSequence() is Sequence.PlayerPhase or >= Sequence.ResultWin && (Turn.TurnData!.total_turn > turn || Turn.IsResult)
-            || TopDialog() is not null, "the turn's end", 60);
     }
 
     /// <summary>

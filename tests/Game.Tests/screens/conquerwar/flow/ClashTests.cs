@@ -1,0 +1,251 @@
+using Lumora.Battle;
+using Lumora.Screens.Home;
+using Lumora.Engine;
+using Lumora.Tests;
+using Lumora.Widgets;
+using static Lumora.Screens.ConquerWar.ConquerWarDatamodel;
+using static Lumora.Screens.ConquerWar.ConquerWarTurnManager;
+
+namespace Lumora.Screens.ConquerWar.Tests;
+
+/// <summary>
+/// A clash on the resumed sample match: the player's team attacks the enemy on point 6, the start call and the
+/// hand-over to the battle's download, then the battle's return to the rebuilt map, its result call and the outcome
+/// booked; the start and the result refused once.
+/// </summary>
+[Collection("Statics")]
+public class ClashTests : ConquerWarSceneTest
+{
+    private const string Play = "game/OperationBattlePlay.do", BattleResult = "game/OperationBattleResult.do";
+    private static ConquerWarPlayerManager Players => Find<ConquerWarPlayerManager>()!;
+    private static ConquerWarEnemyManager Enemies => Find<ConquerWarEnemyManager>()!;
+    private static ConquerWarDatamodel Model => Find<ConquerWarDatamodel>()!;
+
+    private void TapPoint(int index)
+    {
+        Find<ConquerWarMapController>()!.SetCameraPos(index);
+        Frames(2);
+        Taps.Tap(Find<ConquerWarMapController>()!.StageView!.GetPointView(index)!.eventListener);
+        Frames(5);
+    }
+
+    // team 0 on point 4 beside the enemy on 6; team 1 on 5, next to 6 too, for an assist, else in reserve
+    private void Attack(bool assist)
+    {
+        Resume(match: () =>
+        {
+            if (assist) Game.StartPlacedOperationMatch(Quest, 1, 2, (0, 4), (1, 5));
+            else Game.StartPlacedOperationMatch(Quest, 1, 2, (0, 4));
+        });
+        TapPoint(4);
+        TapPoint(6);
+    }
+
+    private void BattleDownload() =>
+        StepUntil(() => SceneManager.IsNextScene("battle_download") || SceneManager.IsCurrentScene("battle_download"), "the battle's download");
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_attack_sends_the_battle_start_and_hands_both_teams_and_the_assist_to_the_battle_s_download(bool assist)
+    {
+        Attack(assist);
+        var gm = Gm;
+        BattleDownload();
+        var start = Assert.Single(Server!.RequestsTo(Play));
+        Assert.Equal(Quest.ToString(), start.FormValue("qid"));
+        Assert.Equal((int)Assets.AssetBundleWaitMain.TelopType.CONQUERWAR, SceneManager.NextScene?.args?[ConquerWarGameManager.TelopTypeKey] ?? SceneManager.CurrentScene!.args![ConquerWarGameManager.TelopTypeKey]);
+        var arg = BattleDataManager.vs_data!.ConquerWarGameData!;
+        Assert.Equal((true, 0, 0, assist), (arg.playerPhase, arg.player_pt_no, arg.enemy_pt_no, arg.muli_assist));
+        // the team beside the fight lends its leader under its team's name
+        if (assist) Assert.Equal(string.Format(Localization.Get(ConquerWarPlayerManager.KeyTeamName), 2), Assert.Single(gm.LastAssist!).assist_user!.name);
+        else Assert.Null(gm.LastAssist);
+        // the records the battle books into say where the two stand
+        Assert.Equal(6, arg.GetPlayerData()!.GetTeamData().CurrentPointIndex);
+    }
+
+    // the battle's end as its return menu hands it back: the outcome in the shared records, then the map again
+    private void ReturnFromBattle(bool won)
+    {
+        // the map's scene is gone before the battle's return builds it again
+        StepUntil(() => Find<ConquerWarTurnManager>() is null, "the map left");
+        var arg = BattleDataManager.vs_data!.ConquerWarGameData!;
+        var team = arg.GetPlayerData()!;
+        arg.SetBattleResult(won, won ? team.team_data.party_data!.op!.Select(o => o.uid).ToList() : [], 1200, -1);
+        SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
+            new(ARG_BATTLE_DATAS_KEY, arg), new(ARG_RESULT_TYPE_KEY, won ? 1 : 0), new("quest_id", Quest.ToString()));
+        StepUntil(() => Find<ConquerWarTurnManager>() is not null, "the turn manager");
+        Turn.SequenceChangeDelegate += (s, _) => Seen.Add(s);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Back_from_the_battle_the_map_books_its_outcome_once_the_server_took_it(bool won)
+    {
+        Attack(assist: false);
+        BattleDownload();
+        ReturnFromBattle(won);
+        StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase && Seen.Contains(Sequence.PlayerBattleRestart), "the phase again", 60);
+        var sent = Assert.Single(Server!.RequestsTo(BattleResult));
+        Assert.Equal((won ? "1" : "0", "0"), (sent.FormValue("rslt"), sent.FormValue("pt")));
+        // the rebuilt map's menus come back with the phase: the teams, overview and options buttons too
+        StepUntil(() => Hud.leftBottomObjectTransformer!.IsInDefaultPosition(false), "the left menu in place");
+        var enemy = Model.GetEnemyData(0)!;
+        var team = Model.GetPlayerData(0)!;
+        if (won)
+        {
+            // the enemy leaves the map; the team stands on the point it took, not weakened (the quest has no penalty)
+            Assert.Equal(EnemyDestroyed, enemy.StatusSurvival);
+            Assert.Null(Enemies.GetConquerWarCharaBehaviour(0));
+            Assert.Equal(6, Players.GetConquerWarCharaBehaviour(0)!.StageData.CurrentStageIndex);
+            Assert.Equal(ABILITY_WEAK_LEVEL.WEAK_LEVEL_NONE, team.AbilityWeakLevel);
+            Assert.Equal(2, Game.Player.Operation!.EnemyStatus[0]);
+        }
+        else
+        {
+            Assert.Equal(PLATOON_STATUS.RETREAT, team.PlatoonStatus);
+            Assert.Null(Players.GetConquerWarCharaBehaviour(0));
+            Assert.Equal(6, Enemies.GetConquerWarCharaBehaviour(0)!.StageData.CurrentStageIndex);
+            Assert.Contains(0, Game.Player.Operation!.TeamsLost);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_refused_battle_start_asks_retry_which_starts_the_fight_or_back_which_calls_the_attack_off(bool retry)
+    {
+        Game.OperationFailsOnce = Play;
+        Attack(assist: false);
+        // the connection layer's notice first, then the question
+        PressTop(d => DialogTaps.Yes(d));
+        StepUntil(() => TopDialog() is not null, "the start's question");
+        var top = TopDialog()!;
+        Frames(10);
+        if (retry) DialogTaps.Left(top);
+        else DialogTaps.Right(top);
+        if (retry)
+        {
+            BattleDownload();
+            Assert.Equal(2, Server!.RequestsTo(Play).Count);
+            return;
+        }
+        StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase && Players.onClickSubFunction is not null, "the phase again");
+        Frames(10);
+        Assert.Equal(4, Players.GetConquerWarCharaBehaviour(0)!.StageData.CurrentStageIndex);
+        Assert.Equal(6, Enemies.GetConquerWarCharaBehaviour(0)!.StageData.CurrentStageIndex);
+        Assert.Single(Server!.RequestsTo(Play));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_refused_battle_result_asks_retry_which_books_it_or_leave_for_the_quest_map(bool retry)
+    {
+        Attack(assist: false);
+        BattleDownload();
+        Game.OperationFailsOnce = BattleResult;
+        ReturnFromBattle(won: true);
+        PressTop(d => DialogTaps.Yes(d));
+        StepUntil(() => TopDialog() is not null, "the result's question");
+        // nothing is shown as booked while the server has not taken it
+        Assert.Equal(EnemyAlive, Model.GetEnemyData(0)!.StatusSurvival);
+        var top = TopDialog()!;
+        Frames(10);
+        if (retry) DialogTaps.Left(top);
+        else DialogTaps.Right(top);
+        if (retry)
+        {
+            StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase, "the phase again", 60);
+            Assert.Equal(2, Server!.RequestsTo(BattleResult).Count);
+            Assert.Equal(EnemyDestroyed, Model.GetEnemyData(0)!.StatusSurvival);
+            return;
+        }
+        StepUntilScene("mission_selection");
+        Assert.Single(Server!.RequestsTo(BattleResult));
+    }
+
+    public static TheoryData<bool, byte, ABILITY_WEAK_LEVEL, int, int, ABILITY_WEAK_LEVEL, int> WinCases => new()
+    {
+        // assisted, penalty flag, level and anti count before -> battle-bonus stock gained, level and count after
+        { true, 0, ABILITY_WEAK_LEVEL.WEAK_LEVEL_NONE, 0, 1, ABILITY_WEAK_LEVEL.WEAK_LEVEL_NONE, 0 },
+        { false, 0, ABILITY_WEAK_LEVEL.WEAK_LEVEL_2, 0, 0, ABILITY_WEAK_LEVEL.WEAK_LEVEL_2, 0 },
+        { false, 1, ABILITY_WEAK_LEVEL.WEAK_LEVEL_2, 0, 0, ABILITY_WEAK_LEVEL.WEAK_LEVEL_3, 0 },
+        { false, 1, ABILITY_WEAK_LEVEL.WEAK_LEVEL_4, 0, 0, ABILITY_WEAK_LEVEL.WEAK_LEVEL_4, 0 },
+        { false, 1, ABILITY_WEAK_LEVEL.WEAK_LEVEL_1, 2, 0, ABILITY_WEAK_LEVEL.WEAK_LEVEL_1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WinCases))]
+    public void A_won_clash_weakens_the_winner_under_the_quest_s_penalty_and_an_assisted_win_adds_a_battle_bonus_move(
+        bool assist, byte penalty, ABILITY_WEAK_LEVEL level, int anti, int gained, ABILITY_WEAK_LEVEL levelAfter, int antiAfter)
+    {
+        // the first-win explanation seen already
+        Screens.Tutorial.TutorialOpenMain.SaveFlag(Screens.Tutorial.TutorialOpenMain.OpenType.ConquerWarFistBattle, true);
+        try
+        {
+            Attack(assist);
+            Data.DataContext.operationDir[Quest].penalty_flg = penalty;
+            BattleDownload();
+            var team = BattleDataManager.vs_data!.ConquerWarGameData!.GetPlayerData()!;
+            (team.ability_weak_level, team.anti_ability_weak_count) = (level, anti);
+            var stock = BattleDataManager.vs_data.ConquerWarGameData.turnData!.movement_value_player_battle_bounus_stock;
+            ReturnFromBattle(won: true);
+            StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase && Seen.Contains(Sequence.PlayerBattleRestart), "the phase again", 60);
+            Assert.Equal(stock + gained, Model.TurnData.movement_value_player_battle_bounus_stock);
+            Assert.Equal((levelAfter, antiAfter), (Model.GetPlayerData(0)!.AbilityWeakLevel, Model.GetPlayerData(0)!.AntiAbilityWeakCount));
+            // the team's icon on the map shows what it now carries
+            Assert.Equal((levelAfter, antiAfter), (Players.GetConquerWarCharaBehaviour(0)!.AbilityWeakLevel, Players.GetConquerWarCharaBehaviour(0)!.AntiAbilityWeakCount));
+        }
+        finally
+        {
+            Screens.Tutorial.TutorialOpenMain.SaveFlag(Screens.Tutorial.TutorialOpenMain.OpenType.ConquerWarFistBattle, false);
+        }
+    }
+
+    [Fact]
+    public void An_enemy_s_attack_in_the_enemy_phase_is_fought_without_an_assist_and_its_return_goes_on_with_the_phase()
+    {
+        // the nearer enemy beaten already: the boss on 7 goes for the only team out, on 5 beside it
+        Resume(match: () =>
+        {
+            Game.StartPlacedOperationMatch(Quest, 1, 2, (0, 5));
+            Game.Player.Operation!.EnemyStatus[0] = 2;
+        });
+        var gm = Gm;
+        TapPhaseEnd();
+        BattleDownload();
+        var arg = BattleDataManager.vs_data!.ConquerWarGameData!;
+        Assert.Equal((false, 0, 1, false), (arg.playerPhase, arg.player_pt_no, arg.enemy_pt_no, arg.muli_assist));
+        Assert.Null(gm.LastAssist);
+        Assert.Single(Server!.RequestsTo(Play));
+        ReturnFromBattle(won: true);
+        var speeds = new List<float>();
+        Turn.SequenceChangeDelegate += (s, _) => { if (s == Sequence.EnemyPhase) speeds.Add(Gm.GameSpeed); };
+        StepUntil(() => Turn.GetSequence() is Sequence.PlayerPhase or >= Sequence.ResultWin, "the next player phase", 120);
+        Assert.Equal([ConquerWarGameManager.BATTLE_SPEED_ENMEY], speeds);
+        Assert.Equal("1", Assert.Single(Server!.RequestsTo(BattleResult)).FormValue("rslt"));
+        Assert.Equal(EnemyDestroyed, Model.GetEnemyData(1)!.StatusSurvival);
+        // the enemy phase went on from the fight to its end and the turn was saved once
+        Assert.Equal(1, Saves);
+        Assert.Equal(2, Turn.TurnData!.total_turn);
+    }
+
+    [Fact]
+    public void A_match_left_after_a_clash_s_result_resumes_from_home_with_the_booked_outcome()
+    {
+        Attack(assist: false);
+        BattleDownload();
+        ReturnFromBattle(won: true);
+        StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase && Seen.Contains(Sequence.PlayerBattleRestart), "the phase again", 60);
+        // the player goes home before the turn is saved, then answers the resume prompt
+        SceneManager.ChangeScene("my_page", SceneManager.Type.Object, true, 0f, false, false, false, false);
+        StepUntil(() => Find<ConquerWarTurnManager>() is null && MyPageController.Instance is { ChainSteps.Count: > 0 } && !SceneManager.IsChanging, "home");
+        ResumeFromHome();
+        StepUntil(() => Find<ConquerWarTurnManager>()?.GetSequence() is Sequence.PlayerPhase, "the resumed player phase");
+        Assert.Equal(EnemyDestroyed, Model.GetEnemyData(0)!.StatusSurvival);
+        Assert.Null(Enemies.GetConquerWarCharaBehaviour(0));
+        Assert.NotNull(Enemies.GetConquerWarCharaBehaviour(1));
+    }
+}
