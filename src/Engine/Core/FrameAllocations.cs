@@ -30,7 +30,8 @@ public static class FrameAllocations
         if (bytes <= 0) return;
         // the naming itself allocates: not counted against the next call
         t_watching = false;
-        var name = call is Delegate d ? d.Method.DeclaringType?.Name + "." + d.Method.Name : call.GetType().Name;
+        // the full name: a lambda's closure class says little without the type it was written in
+        var name = call is Delegate d ? d.Method.DeclaringType?.FullName + "." + d.Method.Name : call.GetType().FullName;
         (t_found ??= new List<string>()).Add($"{name} {what}: {bytes} B");
         t_watching = true;
     }

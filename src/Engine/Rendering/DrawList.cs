@@ -226,7 +226,16 @@ public sealed class DrawList
         _stale = true;
         for (var i = 0; i < _sources.Count; i++)
         {
-            try { _sources[i].Upkeep(); }
+            try
+            {
+                if (!FrameAllocations.Watching) _sources[i].Upkeep();
+                else
+                {
+                    var before = FrameAllocations.Before();
+                    _sources[i].Upkeep();
+                    FrameAllocations.After(before, _sources[i], "upkeep");
+                }
+            }
             catch (Exception e) { Log.Exception(e, "draw source upkeep"); }
         }
     }

@@ -215,13 +215,18 @@ public class SampleQuestAllocationTests
     }
 
     /// <summary>
-    /// A whole run first: what a process makes once (type set-up, reflection caches) is not the battle's doing, and
-    /// the measured run must not depend on which test ran before it.
+    /// Two whole runs first: what a process makes once (type set-up, reflection caches) is not the battle's doing, and
+    /// the measured run must not depend on which test ran before it. After one run only, the measured run still made
+    /// a few kilobytes at one frame of the units' entrance in most runs after another class's battles (at a frame that
+    /// varied from run to run, in calls that allocate nothing themselves); after two, in none of the runs tried.
     /// </summary>
     private static void WarmRun(int seed)
     {
-        using var warm = BattleFixture.SampleQuest(SampleQuests.First, seed);
-        Assert.True(warm.Until(() => warm.Battle.Sequence == BattleManager.eBattleSeq.WinWait, 120f), "the warm run was not won");
+        for (var run = 0; run < 2; run++)
+        {
+            using var warm = BattleFixture.SampleQuest(SampleQuests.First, seed);
+            Assert.True(warm.Until(() => warm.Battle.Sequence == BattleManager.eBattleSeq.WinWait, 120f), "the warm run was not won");
+        }
     }
 
     // The battle's first frame and the banner's opening frames after it.

@@ -60,7 +60,7 @@ public class GuidedLotteryTests
             run.RunFrames(10);
         }
         Assert.True(next == wanted.Length, "the guide stopped before " + (next < wanted.Length ? wanted[next] : "") + " in "
-            + SceneManager.CurrentScene?.name + ": " + TapScript.TextAreas(run.Host.DrawList));
+            + SceneManager.CurrentScene?.name + " (" + GuideState(run, overlay) + "): " + TapScript.TextAreas(run.Host.DrawList));
         Assert.True(run.RunUntil(() => SceneManager.IsCurrentScene("my_page") && TutorialMenuBase.Instance is null), "not home: " + SceneManager.CurrentScene?.name + " changing " + SceneManager.IsChanging + " locked " + Lumora.Screens.Menu.MenuBarManager.IsSceneChangeDisable + " " + TapScript.TextAreas(run.Host.DrawList));
         Assert.Equal((int)TutorialSubStep.MyPage, TutorialManager.SubStep);
         Assert.True(run.RunUntil(() => game.TutorialStep == (int)TutorialSubStep.MyPage), "the draw's step was not kept: " + game.TutorialStep);
@@ -70,4 +70,11 @@ public class GuidedLotteryTests
         // the road goes on at home: its build brings the team guide
         Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialMyPageTeamMain), "no team guide at home: " + TapScript.TextAreas(run.Host.DrawList));
     }
+
+    // what a stopped guide was waiting on, for a failure seen only in some whole runs
+    internal static string GuideState(DebugSceneRun run, TutorialMenuBase overlay) =>
+        "tutorial " + TutorialManager.IsTutorial + " step " + TutorialManager.SubStep + ", story ended " + overlay.IsStoryEnd
+        + ", map open finished " + TutorialGashaMain.QuestOpenFinish + ", map playing " + Lumora.Screens.Quest.MissionSelectionController.Instance?.IsPlayingAnim
+        + ", start tab " + Lumora.Screens.Quest.MissionSelectionController.Instance?.StartTab
+        + ", calls " + string.Join(" ", run.Server!.Requests.Select(r => r.Path));
 }
