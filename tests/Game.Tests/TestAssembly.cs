@@ -2,6 +2,7 @@
 // them over processes of their own, see tests/TestShards.targets).
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 [assembly: TestFramework("Lumora.Tests.Shards.ShardedTestFramework", "Game.Tests")]
+[assembly: Lumora.Tests.KeepsRegisteredResources]
 
 namespace Lumora.Tests
 {
@@ -55,6 +56,26 @@ namespace Lumora.Tests
             {
                 try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             };
+        }
+    }
+}
+
+namespace Lumora.Tests
+{
+    /// <summary>
+    /// Around every test: the texts and bytes it registered in place of shipped content go with it, so no later test
+    /// (in a whole run, any class after it in its process) reads them instead of the real ones.
+    /// </summary>
+    [AttributeUsage(AttributeTargets.Assembly | AttributeTargets.Class | AttributeTargets.Method)]
+    internal sealed class KeepsRegisteredResourcesAttribute : Xunit.Sdk.BeforeAfterTestAttribute
+    {
+        private (KeyValuePair<string, string>[] Texts, KeyValuePair<string, byte[]>[] Bytes)? _before;
+
+        public override void Before(System.Reflection.MethodInfo methodUnderTest) => _before = Engine.Resources.SnapshotRegistered();
+
+        public override void After(System.Reflection.MethodInfo methodUnderTest)
+        {
+            if (_before is { } kept) Engine.Resources.RestoreRegistered(kept);
         }
     }
 }

@@ -13,7 +13,7 @@ namespace Lumora.Tests.Screens.Tutorial;
 [Collection("Statics")]
 public class GuidedMissionTests
 {
-    [Fact(Skip = "Fails in a whole sharded run after other classes (passes alone and by its class): a state left by an earlier class, not yet found")]
+    [Fact]
     public void The_guide_leads_through_the_cleared_missions_reward_to_the_next_missions_battle()
     {
         using var run = new DebugSceneRun("tutorial_debug", server: true);

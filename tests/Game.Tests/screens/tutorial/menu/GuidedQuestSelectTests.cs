@@ -19,7 +19,7 @@ public class GuidedQuestSelectTests
         return story.Split('\n').First(l => l.Split(',').Length == 5).Split(',')[2].Split("<br>")[0];
     }
 
-    [Theory(Skip = "Fails in a whole sharded run after other classes (passes alone and by its class): a state left by an earlier class, not yet found")]
+    [Theory]
     [InlineData(TutorialSubStep.QuestSelect1, "tutorial_quest1_quest", true)]
     [InlineData(TutorialSubStep.QuestSelect2, "tutorial_quest2_quest", false)]
     public void The_next_quest_is_singled_out_in_the_chapter_that_holds_the_step_quest_and_its_press_leads_on(TutorialSubStep step,
@@ -79,7 +79,7 @@ public class GuidedQuestSelectTests
         Assert.True(run.RunUntil(() => TutorialManager.SubStep == (int)next), "the step stayed " + TutorialManager.SubStep);
     }
 
-    [Fact(Skip = "Fails in a whole sharded run after other classes (passes alone and by its class): a state left by an earlier class, not yet found")]
+    [Fact]
     public void A_guide_still_speaking_after_the_battle_gives_way_to_the_quest_select_loaded_in_the_same_frame()
     {
         using var run = new DebugSceneRun("tutorial_debug", server: true);
