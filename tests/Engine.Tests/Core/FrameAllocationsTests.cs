@@ -23,7 +23,7 @@ public class FrameAllocationsTests : EngineTestBase
             var steady = GC.GetAllocatedBytesForCurrentThread() - before;
 
             Assert.Single(named);
-            Assert.StartsWith("Grower OnFrame: ", named[0]);
+            Assert.StartsWith(typeof(Grower).FullName + " OnFrame: ", named[0]);
             Assert.Empty(FrameAllocations.Found);
             Assert.Equal(0, steady);
         }
