@@ -119,9 +119,10 @@ public class CoopTwoClientsTests : WindowTest
         frames 150
         signal b_watching
         await a_searched
-        # the room's points of A's search come with the poll that brings A's new cell; then the glide
+        # the room's points of A's search come first; A's new cell by the same poll or the next (10 s apart), then the
+        # glide: a busy machine's first poll can miss the cell
         wait 20
-        frames 240
+        frames 900
         shot 07_b_sees_a_moved.png
         quit
         """;

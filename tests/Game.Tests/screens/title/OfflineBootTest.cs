@@ -74,7 +74,8 @@ public abstract class OfflineBootTest : FreshWorldTest, IAsyncLifetime
         Frames(settle);
     }
 
-    protected void StepUntil(Func<bool> condition, string what, double seconds = 30) =>
+    // a bound against a hang, in real seconds: a whole run on a busy machine took more than 30 to open a scene
+    protected void StepUntil(Func<bool> condition, string what, double seconds = 90) =>
         LoopbackStepping.StepUntil(W, condition, Frame, seconds, what);
 
     protected void StepUntilScene(string name) =>

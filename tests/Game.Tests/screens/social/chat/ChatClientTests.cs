@@ -62,7 +62,7 @@ public class ChatClientTests : ChatTest
         Assert.InRange(SecondsUntilNext("chat/Chat.do"), 59.5, 61.5);
         Chat.SubmitMessage("quick", -1);
         // the one second runs from the last poll's answer, which a loaded machine delivers some frames late
-        Assert.InRange(SecondsUntilNext("chat/Chat.do"), 0.5, 1.2);
+        Assert.InRange(SecondsUntilNext("chat/Chat.do"), 0.5, 2.0);
         Assert.Equal("quick", Server!.RequestsTo("chat/Chat.do").Last().FormValue("message"));
     }
 
