@@ -46,11 +46,11 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
     protected UISprite? maskSprite, maskMyPageSprite;
     protected bool isOverrideButton, isOverrideButtonPush;
 
-    private static readonly HashSet<string> s_missingTexts = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> s_loggedStories = new(StringComparer.Ordinal);
 
     static TutorialMenuBase() => World.ResetHooks += () =>
     {
-        s_missingTexts.Clear();
+        s_loggedStories.Clear();
         s_firstWaitEnded = false;
     };
 
@@ -154,7 +154,7 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
         var text = LoadStoryText(filename);
         if (text is null)
         {
-            if (s_missingTexts.Add(filename)) Log.Warning("tutorial: no story text " + filename + "; counted as played");
+            if (s_loggedStories.Add(filename)) Log.Warning("tutorial: no story text " + filename + "; counted as played");
             endStory();
             return;
         }
@@ -172,16 +172,21 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
             endStory();
             return;
         }
-        storyPlayer.LoadDramaData(text, () =>
+        void Ended()
         {
             if (!keep) endStory();
             isStoryEnd = true;
-        });
+        }
+        storyPlayer.LoadDramaData(text, Ended);
         storyPanel!.SetActive(true);
         storyPlayer.SceneObject.SetActive(true);
+        // cleared before the start: a story with no line left to play ends inside it, and that end must stand
+        isStoryEnd = false;
         storyPlayer.StartEpisode(false);
         ShowStoryBackground(HasBackground(text));
-        isStoryEnd = false;
+        if (!storyPlayer.IsDone()) return;
+        if (s_loggedStories.Add(filename)) Log.Warning("tutorial: story " + filename + " has no line to play; counted as played");
+        if (!isStoryEnd) Ended();
     }
 
     // A guide's word over a live screen sets no background of its own: the screen below stays in sight.

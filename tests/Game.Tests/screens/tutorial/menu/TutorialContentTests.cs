@@ -1,8 +1,10 @@
+using Lumora.ArchiveBuilder;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.MasterDataSet;
 using Lumora.Screens.Quest;
+using Lumora.Screens.Story;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Core;
 
@@ -26,6 +28,19 @@ public class TutorialContentTests : FreshWorldTest
         var root = MasterDataPages.FindRepositoryRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("repository root not found");
         Assert.Empty(SampleTutorial.Differences(root));
         Assert.Equal(29, SampleTutorial.Build().Count);
+    }
+
+    // a text holding a comma makes a line of six fields, which the story reader drops: the guide would skip it
+    [Fact]
+    public void Every_line_of_every_built_in_guide_story_is_read()
+    {
+        var root = MasterDataPages.FindRepositoryRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("repository root not found");
+        var folder = Path.Combine(root, "content", "tutorial");
+        var stories = Directory.GetFiles(folder, "*.txt", SearchOption.AllDirectories)
+            .Select(f => (Name: Path.GetRelativePath(folder, f), Text: File.ReadAllText(f)))
+            .Where(s => s.Text.Contains(EpisodeParser.StoryChapterTag, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(stories);
+        Assert.Empty(stories.SelectMany(s => StoryScripts.DroppedLines(s.Text).Select(l => s.Name + ": " + l)));
     }
 
     [Theory]

@@ -158,6 +158,52 @@ public class TutorialMenuBaseTests
         Assert.True(overlay.IsStoryEnd);
     }
 
+    // an overlay whose first story is a test's own text
+    private sealed class StoryOverlay : TutorialMenuBase
+    {
+        public const string Story = "test_story_dropped_lines";
+        protected override string textFilename => Story;
+    }
+
+    private bool StoryShows(string words) => TapScript.TextAreas(_host.DrawList).Contains(words);
+
+    // a line whose text holds a comma has six fields and is not read; the story goes on without it
+    [Theory]
+    [InlineData("<StoryChapterData=t>\nRina,0,Wait, then go.,L,0\n", "")]
+    [InlineData("<CharacterData>\n", "")]
+    [InlineData("<StoryChapterData=t>\nRina,0,Wait, then go.,L,0\nRina,0,Go now.,L,0\n", "Go now.")]
+    public void A_story_with_no_line_left_to_play_ends_at_once_with_a_log_line_and_a_dropped_line_leaves_the_rest(string script, string shown)
+    {
+        Resources.RegisterText(TutorialMenuBase.TextFolder + StoryOverlay.Story, script);
+        using var log = new Lumora.Data.Tests.MasterStore.LogCapture();
+        _host.Delta = 0.05f;
+        var overlay = new SceneObject("overlay").AddComponent<StoryOverlay>();
+        _host.Step(2);
+        if (shown.Length == 0)
+        {
+            Assert.True(overlay.IsStoryEnd);
+            Assert.Equal(1, log.Count("story " + StoryOverlay.Story + " has no line to play"));
+            _host.Step(20);
+            Assert.False(StoryShows("Wait"));
+            return;
+        }
+        Assert.False(overlay.IsStoryEnd);
+        var frames = 0;
+        while (!StoryShows(shown) && frames++ < 2000) _host.Step();
+        Assert.True(StoryShows(shown), "not shown: " + shown + "\n" + TapScript.TextAreas(_host.DrawList));
+        Assert.DoesNotContain("Wait", TapScript.TextAreas(_host.DrawList));
+        // taps on the text window turn the page to the end
+        var at = new Vector2(_host.Screen.Width / 2f, _host.Screen.Height * 0.8f);
+        for (frames = 0; !overlay.IsStoryEnd && frames < 4000; frames++)
+        {
+            if (frames % 15 == 0) _host.Input.MouseDown(at);
+            else if (frames % 15 == 1) _host.Input.MouseUp(at);
+            _host.Step();
+        }
+        Assert.True(overlay.IsStoryEnd);
+        Assert.Equal(0, log.Count("has no line to play"));
+    }
+
     // an overlay whose one step waits for a button of the screen below
     private sealed class WaitingOverlay : TutorialMenuBase
     {
