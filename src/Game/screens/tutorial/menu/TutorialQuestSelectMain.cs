@@ -58,7 +58,7 @@ public sealed class TutorialQuestSelectMain : TutorialMenuBase
     // the quest party window's sortie button; its panel stands at 19
     public static readonly ButtonOverrideParam BattleButton = new()
     {
-        ButtomName = PartyWindowPath + "/btn_setoff", OffsetX = 50, OffsetY = 30, MaskPanelDepth = UserPartyWindowTemplate.PanelDepth + 1,
+        ButtomName = PartyWindowPath + "/slide_footer/root_view_mode/btn_setoff", OffsetX = 50, OffsetY = 30, MaskPanelDepth = UserPartyWindowTemplate.PanelDepth + 1,
         MaskSpriteDepth = 100,
     };
 
