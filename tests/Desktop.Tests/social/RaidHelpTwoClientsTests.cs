@@ -8,7 +8,7 @@ namespace Lumora.Desktop.Tests;
 /// this process, then in the window): B registers; A registers and asks B for friendship, which B accepts; A clears a
 /// quest, meets a raid boss, attacks it from the raid tab, runs out of the battle's time and calls its friend B; B's
 /// raid tab lists A's boss, B fells it and collects its reward, both players' damage on it; on its next start A collects
-/// its own. The raid battles run on automatic play under a short time limit, which A's first battle outlasts and B's, on what A left, does not. Headless
+/// its own and finds both players in the raid ranking. The raid battles run on automatic play under a short time limit, which A's first battle outlasts and B's, on what A left, does not. Headless
 /// only: the window's battle takes the automatic-play tap at another frame, so its figures are not the headless ones.
 /// </summary>
 public class RaidHelpTwoClientsTests : WindowTest
@@ -135,7 +135,19 @@ public class RaidHelpTwoClientsTests : WindowTest
         shot 10_a_raid_tab.png
         tap-text 撃破済み
 
-        """ + Collect("11_a_coins.png", "12_a_map.png");
+        """ + Collect("11_a_coins.png", "12_a_map.png") + """
+        tap btn_detail
+        wait 撃破報酬
+        frames 60
+        tap btn_ranking
+        wait 自分の周辺
+        frames 60
+        shot 13_a_ranking_mine.png
+        tap tab_ranking
+        frames 60
+        shot 14_a_ranking_page.png
+
+        """;
 
     // the defeat reward's chain from its coin result to the map: the ranking points, then the two defeat rewards
     private static string Collect(string coins, string after) => $"""
@@ -171,7 +183,7 @@ public class RaidHelpTwoClientsTests : WindowTest
             var shots = TwoClientRoad.SameTexts(root, root, ["a", "b"]);
             Assert.Equal(["01_a_before.png", "01_a_boss_appears.png", "02_a_offer.png", "02_a_raid_tab.png", "03_a_help_confirm.png", "03_b_requests.png",
                 "04_a_friends.png", "05_a_after_help.png", "06_b_raid_tab.png", "07_b_won.png", "08_b_coins.png", "09_b_map.png",
-                "10_a_raid_tab.png", "11_a_coins.png", "12_a_map.png"], shots);
+                "10_a_raid_tab.png", "11_a_coins.png", "12_a_map.png", "13_a_ranking_mine.png", "14_a_ranking_page.png"], shots);
             string T(string who, string shot) => File.ReadAllText(Path.Combine(root, who, shot + ".txt"));
             Assert.Contains(": レイドボス出現！\n", T("a", "01_a_boss_appears.png"));
             Assert.Contains(": 討伐失敗\n", T("a", "03_a_help_confirm.png"));
@@ -190,5 +202,18 @@ public class RaidHelpTwoClientsTests : WindowTest
             Assert.Equal(2, T("a", "11_a_coins.png").Split('\n').Count(l => l.EndsWith("ダメージ", StringComparison.Ordinal)));
             Assert.Contains(": 発見\n", T("a", "11_a_coins.png"));
             Assert.DoesNotContain(": Lv.10\n", T("a", "12_a_map.png"));
+            // both attackers ranked, best first, and A's own place among them (A lost and called: its damage counts too)
+            foreach (var shot in new[] { "13_a_ranking_mine.png", "14_a_ranking_page.png" })
+            {
+                var lines = T("a", shot).Split('\n');
+                Assert.Equal(2, lines.Count(l => l.EndsWith(": " + LocalGame.NewName, StringComparison.Ordinal)));
+                foreach (var place in new[] { ": 1", ": 2" }) Assert.Contains(lines, l => l.EndsWith(place, StringComparison.Ordinal));
+                Assert.DoesNotContain(lines, l => l.EndsWith(": ランク外", StringComparison.Ordinal));
+                Assert.Single(lines, l => l.EndsWith(": 現在の順位：1位", StringComparison.Ordinal) || l.EndsWith(": 現在の順位：2位", StringComparison.Ordinal));
+                var points = lines.Select((l, i) => (l, i)).Where(x => x.l.EndsWith(": ポイント", StringComparison.Ordinal))
+                    .Select(x => int.Parse(lines[x.i + 1][(lines[x.i + 1].IndexOf(": ", StringComparison.Ordinal) + 2)..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+                Assert.Equal(2, points.Count);
+                Assert.All(points, pt => Assert.True(pt > 0));
+            }
         }, clientOptions: ["--seed", "1", "--unpaced"], "--raid-limit", "90");
 }

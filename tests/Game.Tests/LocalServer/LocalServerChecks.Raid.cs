@@ -148,4 +148,34 @@ public partial class LocalServerChecks
         Assert.Equal([lv, 0, 0, lv, 0, lv], found);
         Assert.Equal(3L, (long)Sql($"SELECT COUNT(*) FROM raid_bosses WHERE level = {lv}")!);
     }
+
+    // as the client sends them: the loss carries the damage, the result after the help call sends 0
+    [Fact]
+    public async Task A_lost_battle_told_before_its_result_counts_its_damage_and_both_attackers_are_ranked_in_order()
+    {
+        _frozen = DateTimeOffset.UtcNow;
+        await NewPlayerAsync("device-b");
+        await NewPlayerAsync("device-a");
+        const long userB = LocalGame.UserIdBase + 1, userA = LocalGame.UserIdBase + 2;
+        var bid = (long)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]![0]!["boss_id"]!;
+        Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={bid}&use=1&uid=0&pt=1"));
+        Assert.Equal(0, await ResAsync("game/RaidLose.do", $"bid={bid}&damage=300"));
+        Assert.Equal(0, await ResAsync("game/RaidCall.do", $"fid={userB}&cnt=1"));
+        Assert.Equal(0, await ResAsync("game/RaidResult.do", $"rslt=0&bid={bid}&damage=0&prize=0&pt=1&con=0&time=90"));
+        Assert.Equal(30, (int)(await OkAsync("game/RaidRankingRewardInfo.do", ""))["pt"]!);
+
+        await LoginAsync("ACC-000001");
+        Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={bid}&use=1&uid=0&pt=1"));
+        Assert.Equal(0, await ResAsync("game/RaidResult.do", $"rslt=1&bid={bid}&damage=900&prize=0&pt=1&con=0&time=95"));
+        string Rows(JsonObject o) => string.Join(" ", o["list"]!.AsArray().Select(x => $"{(long)x!["uid"]!}:{(int)x["rk"]!}:{(int)x["pt"]!}"));
+        var seenByB = await OkAsync("game/RaidRankingList.do", "st=0&ed=0");
+        Assert.Equal((1, 2), ((int)seenByB["rank"]!, (int)seenByB["ranking_cnt"]!));
+        Assert.Equal($"{userB}:1:190 {userA}:2:30", Rows(seenByB));
+
+        await LoginAsync("ACC-000002");
+        var seenByA = await OkAsync("game/RaidRankingList.do", "st=0&ed=0");
+        Assert.Equal((2, 2), ((int)seenByA["rank"]!, (int)seenByA["ranking_cnt"]!));
+        Assert.Equal(Rows(seenByB), Rows(seenByA));
+        Assert.Equal(Rows(seenByB), Rows(await OkAsync("game/RaidRankingList.do", "st=1&ed=100")));
+    }
 }

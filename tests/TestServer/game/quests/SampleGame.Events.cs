@@ -136,6 +136,8 @@ public sealed partial class SampleGame
             // the loss is told mid-battle, before the help call and a continue: the battle's result still ends it
             if (!StartOpen("raid", b.Id)) return EventRefused(ResNoStart, "no started battle for this result");
             RaidBossStore.Damage(b.Id, CurrentUserId, damage, ServerTime);
+            // the client zeroes its damage once the loss is told, so the result sends only what follows: count it here
+            AddRaidPoints(damage / 10);
             return Ok(("raid_list", new JsonArray(BossRecord(RaidBossStore.Get(b.Id)!))), ("is_guild", Player.GuildId != 0 ? 1 : 0));
         });
         var eventRaidRecord = Wrap(RaidRecord);
@@ -689,10 +691,15 @@ public sealed partial class SampleGame
         // a won battle leaves no enemy: the boss falls whatever the figure
         RaidBossStore.Damage(boss.Id, CurrentUserId, won == 1 ? Math.Max(damage, boss.HpLeft) : damage, ServerTime);
         var after = RaidBossStore.Get(boss.Id)!;
-        RollEventTerms(Player);
-        Player.RaidPoints += damage / 10 + (Fallen(after) ? 100 : 0);
+        AddRaidPoints(damage / 10 + (Fallen(after) ? 100 : 0));
         return Ok(("next_id_list", new JsonArray()), ("drop", new JsonArray()), ("raid_list", new JsonArray(BossRecord(after))), ("offer", new JsonArray()),
             ("gg_id", 0), ("raid_unit_id", Raid["pickup_unit_id"]?.DeepClone()), ("raid_lv", 1), ("is_friend_max", 0));
+    }
+
+    private void AddRaidPoints(int points)
+    {
+        RollEventTerms(Player);
+        Player.RaidPoints += points;
     }
 
     // every attacker of a defeated boss has its record; the rewards go to the present box with the account's one claim
