@@ -10,9 +10,9 @@ namespace Lumora.Desktop.Tests;
 public class CoopFieldWindowTests : WindowTest
 {
     [Theory]
-    [InlineData("en", "coop_field.txt", "Co-op lobby")]
-    [InlineData("ja", "coop_field_ja.txt", "協力戦ロビー")]
-    public async Task The_lobby_entry_opens_the_rooms_field_and_the_back_key_leads_home(string lang, string walk, string lobby)
+    [InlineData("en", "coop_field.txt", "Co-op lobby", "Titan of the Deep")]
+    [InlineData("ja", "coop_field_ja.txt", "協力戦ロビー", "深淵の巨神")]
+    public async Task The_lobby_entry_opens_the_rooms_field_and_the_back_key_leads_home(string lang, string walk, string lobby, string boss)
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();
@@ -25,6 +25,8 @@ public class CoopFieldWindowTests : WindowTest
         Assert.DoesNotContain(": multi", field);
         // the other member's ship carries its name
         Assert.Contains(": Mira", field);
+        // the boss on the field is named by the master data the server wrote in the run's language
+        Assert.Contains(": " + boss + "\n", field);
         Assert.DoesNotContain(lobby, File.ReadAllText(Path.Combine(window.Path, "02_home.png.txt")));
     }
 }
