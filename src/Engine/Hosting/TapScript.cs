@@ -55,7 +55,7 @@ public sealed class TapScript
             var space = line.IndexOf(' ');
             var verb = space < 0 ? line : line[..space];
             var arg = space < 0 ? "" : line[(space + 1)..].Trim();
-            if (verb is not ("wait" or "wait-gone" or "tap" or "tap-text" or "tap-at" or "tap-until" or "hold" or "drag" or "drag-hold" or "release" or "type" or "back" or "frames" or "shot" or "quit"
+            if (verb is not ("wait" or "wait-gone" or "wait-drawn" or "tap" or "tap-text" or "tap-at" or "tap-until" or "hold" or "drag" or "drag-hold" or "release" or "type" or "back" or "frames" or "shot" or "quit"
                     or "signal" or "await"))
                 throw new FormatException($"tap script line {i + 1}: unknown command '{verb}'");
             script._steps.Add((i + 1, verb, arg));
@@ -127,6 +127,16 @@ public sealed class TapScript
                     if (FindText(draw, arg) is not null)
                     {
                         if (++_waited > WaitFrames) return Fail(line, $"'{arg}' was still drawn after {WaitFrames} frames");
+                        return TapScriptAction.None;
+                    }
+                    _waited = 0;
+                    _at++;
+                    continue;
+                case "wait-drawn":
+                    // a scene whose pictures load after its texts (a field's map, its ships) is ready only when they draw
+                    if (FindObjectQuad(draw, arg) is null)
+                    {
+                        if (++_waited > WaitFrames) return Fail(line, $"nothing of '{arg}' was drawn within {WaitFrames} frames");
                         return TapScriptAction.None;
                     }
                     _waited = 0;

@@ -3,26 +3,30 @@ using Lumora.Screens.Coop;
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
-/// The co-op field in the window against the loopback sample game (walks/coop_field.txt): from the lobby's entry into
-/// the room's field with the own ship and another member's, then home by the back key. Each shot draws what a
-/// headless run draws, with no raw key.
+/// The co-op field in the window against the loopback sample game (walks/coop_field.txt, coop_field_ja.txt): from the
+/// lobby's entry into the room's field with the own ship and another member's, then home by the back key. Each shot
+/// draws what a headless run draws, with no raw key; a Japanese run reads the server's master data in Japanese.
 /// </summary>
 public class CoopFieldWindowTests : WindowTest
 {
-    [Fact]
-    public async Task The_lobby_entry_opens_the_rooms_field_and_the_back_key_leads_home()
+    [Theory]
+    [InlineData("en", "coop_field.txt", "Co-op lobby", "Titan of the Deep")]
+    [InlineData("ja", "coop_field_ja.txt", "協力戦ロビー", "深淵の巨神")]
+    public async Task The_lobby_entry_opens_the_rooms_field_and_the_back_key_leads_home(string lang, string walk, string lobby, string boss)
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        await QuestMapWindowTests.WalkBoth("coop_field.txt", ["01_field.png", "02_home.png"], "the co-op field", "coop_field_", window.Path, headless.Path,
+        await QuestMapWindowTests.WalkBoth(walk, ["01_field.png", "02_home.png"], "the co-op field", "coop_field_" + lang + "_", window.Path, headless.Path,
             g => g.OtherPlayers[5001] = new TestServer.PlayerState { Name = "Mira", CoopRoom = 100003, CoopShip = 40000001, CoopX = 4, CoopY = 4 },
-            ["--level", CoopOnlineLevel.LevelName]);
+            ["--level", CoopOnlineLevel.LevelName, "--lang", lang]);
         // the field draws no lobby and no placeholder's scene name
         var field = File.ReadAllText(Path.Combine(window.Path, "01_field.png.txt"));
-        Assert.DoesNotContain("Co-op lobby", field);
+        Assert.DoesNotContain(lobby, field);
         Assert.DoesNotContain(": multi", field);
         // the other member's ship carries its name
         Assert.Contains(": Mira", field);
-        Assert.DoesNotContain("Co-op lobby", File.ReadAllText(Path.Combine(window.Path, "02_home.png.txt")));
+        // the boss on the field is named by the master data the server wrote in the run's language
+        Assert.Contains(": " + boss + "\n", field);
+        Assert.DoesNotContain(lobby, File.ReadAllText(Path.Combine(window.Path, "02_home.png.txt")));
     }
 }

@@ -9,10 +9,10 @@ namespace Lumora.Desktop.Tests;
 public class CoopSortieWindowTests : WindowTest
 {
     [Theory]
-    [InlineData("en", "coop_sortie.txt", "Co-op team", "Battle time", "MP cost", "Time up!", "My ship", "Search result")]
-    [InlineData("ja", "coop_sortie_ja.txt", "協力戦編成", "バトル時間", "消費MP", "タイムアップ！", "自艦へ", "索敵結果")]
+    [InlineData("en", "coop_sortie.txt", "Co-op team", "Battle time", "MP cost", "Time up!", "My ship", "Search result", "Coast")]
+    [InlineData("ja", "coop_sortie_ja.txt", "協力戦編成", "バトル時間", "消費MP", "タイムアップ！", "自艦へ", "索敵結果", "海岸")]
     public async Task A_sortie_against_an_enemy_goes_through_the_formation_into_a_battle_to_its_time_up_and_back_to_the_field(string lang,
-        string script, string title, string time, string cost, string timeUp, string ship, string result)
+        string script, string title, string time, string cost, string timeUp, string ship, string result, string stage)
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();
@@ -26,7 +26,8 @@ public class CoopSortieWindowTests : WindowTest
             g.CoopSituationTimeParam = 95;
         }, server => after = (server.RequestsTo("game/MultiBattlePartySet.do").Count, server.RequestsTo("game/MultiBattlePlay.do").Count), ["--level", Screens.Coop.CoopOnlineLevel.LevelName, "--lang", lang]);
         string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
-        foreach (var text in new[] { title, time, cost }) Assert.Contains(": " + text + "\n", Shot("04_formation.png"));
+        // the stage's backdrop is named by the master data the server wrote in the run's language
+        foreach (var text in new[] { title, time, cost, stage }) Assert.Contains(": " + text + "\n", Shot("04_formation.png"));
         Assert.Contains(": " + timeUp, Shot("06_time_up.png"));
         // the field again: it waited behind its black fade for an asset message a return from a battle never sends
         Assert.Contains(": " + ship + "\n", Shot("07_field_again.png"));

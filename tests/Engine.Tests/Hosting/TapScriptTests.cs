@@ -14,8 +14,9 @@ public sealed class TapScriptScreen : Component, IDrawSource
     public readonly List<Vector2> Held = new();
     public string Typed = "";
     public readonly List<(int Frame, bool Down)> BackKey = new();
-    public Component? Left, Right, Frame, Arrow;
+    public Component? Left, Right, Frame, Arrow, LateBox;
     public int ShowLateFrom = 10;
+    public int FramesAtFirstDown;
     private int _frames;
 
     public float DrawOrder => 10;
@@ -26,7 +27,11 @@ public sealed class TapScriptScreen : Component, IDrawSource
     protected internal override void OnFrame()
     {
         _frames++;
-        if (Lumora.Engine.Input.GetMouseButtonDown(0)) Downs.Add(Lumora.Engine.Input.MousePosition);
+        if (Lumora.Engine.Input.GetMouseButtonDown(0))
+        {
+            if (Downs.Count == 0) FramesAtFirstDown = _frames;
+            Downs.Add(Lumora.Engine.Input.MousePosition);
+        }
         if (Lumora.Engine.Input.GetMouseButton(0)) Held.Add(Lumora.Engine.Input.MousePosition);
         Typed += Lumora.Engine.Input.InputString;
         if (InputRouter.Current.GetKeyDown(Key.Escape)) BackKey.Add((_frames, true));
@@ -46,6 +51,8 @@ public sealed class TapScriptScreen : Component, IDrawSource
         list.AddText("Row", new Vector2(20, 350), "", 16, Color.White, this);
         list.AddText("Gone", new Vector2(2000, 350), "", 16, Color.White, this);
         if (_frames >= ShowLateFrom) list.AddText("Late", new Vector2(20, 200), "", 16, Color.White, this);
+        // a picture that comes in late, without a text of its own
+        if (_frames >= ShowLateFrom + 5) list.AddRect(null, new Rect(20, 20, 10, 10), Color.Blue, LateBox);
     }
 }
 
@@ -67,6 +74,9 @@ public class TapScriptTests
             right.Transform.SetParent(root.Transform, false);
             s.Left = left.AddComponent<DrawMarker>();
             s.Right = right.AddComponent<DrawMarker>();
+            var late = new SceneObject("late_box");
+            late.Transform.SetParent(root.Transform, false);
+            s.LateBox = late.AddComponent<DrawMarker>();
             var pointer = new SceneObject("pointer");
             pointer.Transform.SetParent(root.Transform, false);
             foreach (var (name, set) in new (string, Action<Component>)[] { ("frame", c => s.Frame = c), ("arrow", c => s.Arrow = c) })
@@ -170,6 +180,17 @@ public class TapScriptTests
     }
 
     [Fact]
+    public void A_wait_for_a_drawing_ends_on_the_first_frame_the_object_draws()
+    {
+        var (_, screen, script, _) = Play("wait-drawn late_box\ntap-at 5 6\nquit\n");
+        Assert.Null(script.Failure);
+        // the tap follows the picture's first frame, not the text's earlier one
+        var down = Assert.Single(screen.Downs);
+        Assert.Equal(new Vector2(5, 6), down);
+        Assert.True(screen.FramesAtFirstDown >= screen.ShowLateFrom + 5, "tapped on frame " + screen.FramesAtFirstDown);
+    }
+
+    [Fact]
     public void A_quoted_text_is_a_whole_run()
     {
         var (_, screen, script, _) = Play("wait \"Row\"\nwait-gone \"Ro\"\ntap-text \"Go\"\nquit\n");
@@ -182,6 +203,7 @@ public class TapScriptTests
     [InlineData("frames 2\ntap nobody\n", "line 2: nothing to tap for 'nobody'")]
     [InlineData("wait Gone\n", "line 1: 'Gone' was not drawn")]
     [InlineData("wait-gone Row\n", "line 1: 'Row' was still drawn after 40 frames")]
+    [InlineData("wait-drawn nobody\n", "line 1: nothing of 'nobody' was drawn within 40 frames")]
     [InlineData("release\n", "line 1: no held drag to let go")]
     [InlineData("wait \"Ro\"\n", "line 1: '\"Ro\"' was not drawn within 40 frames")]
     public void A_wait_is_bounded_and_a_missing_target_fails_the_script(string text, string failure)

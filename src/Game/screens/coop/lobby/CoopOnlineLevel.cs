@@ -27,9 +27,8 @@ public sealed class CoopOnlineLevel : Component
 
     private IEnumerator SetUp()
     {
-        // the co-op field's sample stage stands on the packaged tables: over the server's the field is drawn without
-        // its map and ships, so this level keeps the packaged ones in every language
-        yield return QuestOnlineLevel.InstallOnline(this, LevelName, p => Failure = p, askMasterData: false);
+        // a run in another language than the packaged tables' asks the server's, as the other online levels do
+        yield return QuestOnlineLevel.InstallOnline(this, LevelName, p => Failure = p);
         if (Failure is not null) yield break;
         SceneManager.ChangeScene(OnlineLevels.SceneOf(SceneManager.SceneList.MultiLobby), SceneManager.Type.Object, true, 0.1f);
         EngineObject.Destroy(SceneObject);

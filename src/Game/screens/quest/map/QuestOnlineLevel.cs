@@ -47,7 +47,7 @@ public sealed class QuestOnlineLevel : Component
     /// back stack, so the screen entered next leads back there; a problem is handed to <paramref name="onProblem"/> and
     /// nothing is stacked.
     /// </summary>
-    public static IEnumerator InstallOnline(Component host, string levelName, Action<string> onProblem, bool askMasterData = true)
+    public static IEnumerator InstallOnline(Component host, string levelName, Action<string> onProblem)
     {
         while (SceneManager.Instance is null || UIManager.Instance is null) yield return null;
         string? problem = null;
@@ -61,7 +61,7 @@ public sealed class QuestOnlineLevel : Component
         while (SceneManager.IsChanging || SceneManager.CurrentScene is null) yield return null;
         yield return OnlineSignIn.Run(host, levelName);
         // the packaged tables are in one language: a run in another asks the server's, written in the run's
-        if (askMasterData && SaveContext.language != SettingLocalMain.PackagedLanguage) yield return OnlineLevels.AskMasterData(levelName);
+        if (SaveContext.language != SettingLocalMain.PackagedLanguage) yield return OnlineLevels.AskMasterData(levelName);
         // the boot scene is never stacked: home goes on the back stack by hand
         SceneManager.StackScene(new SceneManager.Scene(SceneManager.GetSceneName(SceneManager.SceneList.MyPage)!, SceneManager.Type.Object, true));
     }
