@@ -35,7 +35,7 @@ public class CoopAutoSessionTests : CoopFieldTest
     // unit is built on either side and nobody ever acts: its timer still runs out instead of the battle waiting for good
     [InlineData(true)]
     [InlineData(false)]
-    public void Its_battle_plays_by_itself_to_its_end_sends_the_result_once_and_leads_back_to_the_field(bool unitRecords)
+    public void Its_battle_plays_by_itself_to_its_end_sends_the_result_once_and_a_lost_one_stops_it_back_on_the_field(bool unitRecords)
     {
         Enter(() =>
         {
@@ -53,5 +53,17 @@ public class CoopAutoSessionTests : CoopFieldTest
         Assert.Equal("0", result.FormValue("rslt"));
         Assert.Single(Server.RequestsTo("game/MultiBattlePlay.do"));
         Assert.Equal(20L * Calls("game/MultiSearch.do") + 10, Game.Player.CoopPoints);
+        // a battle not won stops the captain with its message; its OK leaves the field free, the button back
+        StepUntil(() => Drawn("The battle was not won, so the automatic captain has"), "the captain's stop after the battle", seconds: 60);
+        Assert.False(FieldMapCaptainTaskContext.GetEnableAutoMode());
+        Frames(30);
+        TapText("OK");
+        // then the playback shows the battle's result, as after a battle fought by hand; its OK frees the field
+        StepUntil(() => Drawn("Search result") && !Drawn("Automatic captain stopped"), "the battle's result", seconds: 60);
+        Frames(30);
+        TapText("OK");
+        StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE, RunAutoMode: false } && !Drawn("Search result")
+            && View.AutoModeBtn!.SceneObject.ActiveInHierarchy, "the field free again");
+        Assert.Single(Server.RequestsTo("game/MultiBattlePlay.do"));
     }
 }
