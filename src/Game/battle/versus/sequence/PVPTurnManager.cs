@@ -13,6 +13,8 @@ public sealed class PVPTurnManager
     public const float GUAGE_MAX_SPEED = 0.06f;
     public const float GUARDIAN_GUAGE_SPEED = 191f;
     public const float MULTI_BATTLE_TIME_WARNINNG_VALUE = 0.25f;
+    /// <summary>The least acting power of a unit that can move (its flat sum is counted as at least this).</summary>
+    public const float MinActingPower = 100f;
 
     /// <summary>One unit's gauge entry.</summary>
     public sealed class CharaData
@@ -39,7 +41,7 @@ public sealed class PVPTurnManager
         public float ActingPower()
         {
             if (Param is not { } p) return 0f;
-            var flat = MathF.Max(100f, actingPower + p.GetActionSpeedVal(true));
+            var flat = MathF.Max(MinActingPower, actingPower + p.GetActionSpeedVal(true));
             var slow = cb.pvpCharaAction?.StatusEffect.SlowRate ?? 0f;
             // A slow above 1 + rate would run the gauge backwards; a NaN factor would stop every gauge.
             var factor = 1f + p.GetActionSpeedPer() - slow;
@@ -168,7 +170,8 @@ public sealed class PVPTurnManager
             if (e.IsLiving) e.addGuageSpeed = s * e.ActingPower();
         StableSort(charaDataList, _byGain);
         if (guardianData is not null) guardianData.addGuageSpeed = s * GUARDIAN_GUAGE_SPEED;
-        if (timerData is not null) timerData.addGuageSpeed = s * timerData.baseSpeed;
+        // the timer runs on when no unit can act (none built, or all held still): a timed battle still ends at its time-up
+        if (timerData is not null) timerData.addGuageSpeed = (top > 0f ? s : GUAGE_MAX_SPEED / MinActingPower) * timerData.baseSpeed;
     }
 
     // Insertion sort: stable, no allocation, and the list is a few units long.

@@ -94,6 +94,24 @@ public class VersusTurnSchedulerTests
         for (var i = 0; i < 50; i++) Assert.Null(t.Update());
     }
 
+    [Theory]
+    // a timed battle whose units were never built, or can none of them move: its time still runs out
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_no_unit_that_can_act_the_battle_timer_still_runs_out(bool heldStill)
+    {
+        using var f = Versus();
+        Vs(VsDataManager.VSType.QUEST, 10);
+        var waves = PVPWaveManager.Inst!;
+        if (heldStill) Unit(f, true, 200f, slow: 1f);
+        var t = Scheduler();
+        // 10 seconds at the least acting power: 0.06 × 10 / 100 a tick
+        for (var i = 0; i < 200 && !waves.TimeOver; i++) Assert.Null(t.Update());
+        Assert.True(waves.TimeOver);
+        Assert.Equal(0.06f * 10f / PVPTurnManager.MinActingPower, t.Timer!.addGuageSpeed, 6);
+        Assert.Equal(0, t.Turn);
+    }
+
     [Fact]
     public void A_waiting_assist_takes_the_tick_and_every_gauge_and_the_timer_stand_still()
     {
