@@ -73,6 +73,7 @@ public static class SampleTexts
         ["Tell the store what you think."] = "ストアで感想を伝えます。", ["Visit the lottery."] = "ガシャへ行きます。",
         // ships and captains: the captions' word for a ship (戦艦); the captain's own name stays
         ["Test Ship"] = "テスト戦艦", ["A veteran captain."] = "歴戦の艦長。", ["A sturdy ship."] = "頑丈な戦艦。",
+        ["Supports the fleet."] = "艦隊を支援する。", ["Fires the main cannon."] = "主砲を撃つ。",
     };
 
     /// <summary>Texts made by a rule: a word and a number.</summary>
@@ -93,6 +94,8 @@ public static class SampleTexts
         // a pilot's chip keeps the pilot's name
         (new(@"^(\w+) chip$"), m => m.Groups[1].Value + "チップ"),
         (new(@"^Command (\d+)$"), m => "指揮" + m.Groups[1].Value),
+        (new(@"^Fleet order (\d+)$"), m => "艦隊指令" + m.Groups[1].Value),
+        (new(@"^Main cannon (\d+)$"), m => "主砲" + m.Groups[1].Value),
         (new(@"^(\w+) energy \((low|middle|high)\)$"), m => Role(m.Groups[1].Value) is { } r ? $"{r}エネルギー({Size(m.Groups[2].Value)})" : null),
         (new(@"^(All-role) energy \((low|middle|high)\)$"), m => $"全タイプエネルギー({Size(m.Groups[2].Value)})"),
         (new(@"^(Focus|Resolve|Valor|Spirit|Guard) (\d+)$"), m => Mind(m.Groups[1].Value) + m.Groups[2].Value),
@@ -127,6 +130,8 @@ public static class SampleTexts
         ("GetBaseDataSkill.json", "skill_mind", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_leader", ["leader_skill_name", "detail"]),
         ("GetBaseDataSkill.json", "skill_finisher", ["detail"]),
+        ("GetBaseDataSkill.json", "skill_captain", ["name", "detail"]),
+        ("GetBaseDataSkill.json", "skill_finisher_captain", ["name", "detail"]),
         ("GetBaseDataQuest.json", "quest", ["name"]),
         ("GetBaseDataQuest.json", "operation_quest", ["name"]),
         ("GetBaseDataQuest.json", "operation_quest_boss", ["name"]),
