@@ -7,7 +7,7 @@ namespace Lumora.MasterDataSet;
 /// The Japanese texts of the sample set: for each page, table and field, the English texts its rows hold and their
 /// Japanese. The pages keep the English; the test server puts these over them for a call that asks for Japanese. A
 /// name shown beside a caption of the text tables uses that caption's word ("ゴールド", as the player window writes
-/// it). Proper names (units, pilots, finishers, players) stay as they are.
+/// it). Proper names (units, pilots, captains, finishers, players) stay as they are.
 /// </summary>
 public static class SampleTexts
 {
@@ -71,6 +71,9 @@ public static class SampleTexts
         ["Fight other players."] = "他のプレイヤーと戦います。", ["Play the event."] = "イベントをプレイします。",
         ["Play the story."] = "ストーリーをプレイします。", ["Share a post."] = "投稿を共有します。",
         ["Tell the store what you think."] = "ストアで感想を伝えます。", ["Visit the lottery."] = "ガシャへ行きます。",
+        // ships and captains: the captions' word for a ship (戦艦); the captain's own name stays
+        ["Test Ship"] = "テスト戦艦", ["A veteran captain."] = "歴戦の艦長。", ["A sturdy ship."] = "頑丈な戦艦。",
+        ["Supports the fleet."] = "艦隊を支援する。", ["Fires the main cannon."] = "主砲を撃つ。",
     };
 
     /// <summary>Texts made by a rule: a word and a number.</summary>
@@ -91,10 +94,14 @@ public static class SampleTexts
         // a pilot's chip keeps the pilot's name
         (new(@"^(\w+) chip$"), m => m.Groups[1].Value + "チップ"),
         (new(@"^Command (\d+)$"), m => "指揮" + m.Groups[1].Value),
+        (new(@"^Fleet order (\d+)$"), m => "艦隊指令" + m.Groups[1].Value),
+        (new(@"^Main cannon (\d+)$"), m => "主砲" + m.Groups[1].Value),
         (new(@"^(\w+) energy \((low|middle|high)\)$"), m => Role(m.Groups[1].Value) is { } r ? $"{r}エネルギー({Size(m.Groups[2].Value)})" : null),
         (new(@"^(All-role) energy \((low|middle|high)\)$"), m => $"全タイプエネルギー({Size(m.Groups[2].Value)})"),
         (new(@"^(Focus|Resolve|Valor|Spirit|Guard) (\d+)$"), m => Mind(m.Groups[1].Value) + m.Groups[2].Value),
         (new(@"^(Armor|Drive|Edge|Keen|Reflex|Sight|Vigor) \+(\d+)$"), m => Ability(m.Groups[1].Value) + "+" + m.Groups[2].Value),
+        (new(@"^Ship ([A-Z])$"), m => "戦艦" + m.Groups[1].Value),
+        (new(@"^(\w+) \(captain\)$"), m => m.Groups[1].Value + "(艦長)"),
         (new(@"^(\w+)'s pilot remembers the first sortie\.$"), m => m.Groups[1].Value + "のパイロットが初出撃を思い出す。"),
     ];
 
@@ -118,10 +125,13 @@ public static class SampleTexts
         ("GetBaseData.json", "quest_rank", ["topic1", "topic2", "topic3"]),
         ("GetBaseData.json", "rein_card", ["name", "detail"]),
         ("GetBaseData.json", "pilot_chip", ["pilot_chip_name"]),
+        ("GetBaseData.json", "captain", ["cap_name", "ship_name", "c_detail", "s_detail"]),
         ("GetBaseDataSkill.json", "skill_unit", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_mind", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_leader", ["leader_skill_name", "detail"]),
         ("GetBaseDataSkill.json", "skill_finisher", ["detail"]),
+        ("GetBaseDataSkill.json", "skill_captain", ["name", "detail"]),
+        ("GetBaseDataSkill.json", "skill_finisher_captain", ["name", "detail"]),
         ("GetBaseDataQuest.json", "quest", ["name"]),
         ("GetBaseDataQuest.json", "operation_quest", ["name"]),
         ("GetBaseDataQuest.json", "operation_quest_boss", ["name"]),

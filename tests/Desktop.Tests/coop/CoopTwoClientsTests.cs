@@ -29,7 +29,7 @@ public class CoopTwoClientsTests : WindowTest
         wait 艦艇選択
         wait-gone 通信中
         frames 60
-        tap-text Ship A
+        tap-text 戦艦A
         wait 参戦確認
         frames 60
         tap btn_entry
