@@ -58,10 +58,7 @@ namespace Lumora.Tests
             };
         }
     }
-}
 
-namespace Lumora.Tests
-{
     /// <summary>
     /// Around every test: the texts and bytes it registered in place of shipped content go with it, so no later test
     /// (in a whole run, any class after it in its process) reads them instead of the real ones.

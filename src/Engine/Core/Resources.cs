@@ -42,6 +42,9 @@ public static class Resources
     public static bool RemoveTemplate(string path) => s_builders.Remove(Normalize(path));
     public static void RegisterText(string path, string text) => s_texts[Normalize(path)] = text;
     public static bool RemoveText(string path) => s_texts.Remove(Normalize(path));
+    public static void RegisterBytes(string path, byte[] bytes) => s_bytes[Normalize(path)] = bytes;
+    public static void AddProvider(IResourceProvider provider) { if (!s_providers.Contains(provider)) s_providers.Add(provider); }
+    public static void RemoveProvider(IResourceProvider provider) => s_providers.Remove(provider);
 
     /// <summary>The registered texts and bytes as they stand, for <see cref="RestoreRegistered"/>.</summary>
     public static (KeyValuePair<string, string>[] Texts, KeyValuePair<string, byte[]>[] Bytes) SnapshotRegistered() => ([.. s_texts], [.. s_bytes]);
@@ -52,27 +55,17 @@ public static class Resources
     /// </summary>
     public static void RestoreRegistered((KeyValuePair<string, string>[] Texts, KeyValuePair<string, byte[]>[] Bytes) snapshot)
     {
-        if (s_texts.Count != snapshot.Texts.Length || !Same(s_texts, snapshot.Texts))
-        {
-            s_texts.Clear();
-            foreach (var (k, v) in snapshot.Texts) s_texts[k] = v;
-        }
-        if (s_bytes.Count != snapshot.Bytes.Length || !Same(s_bytes, snapshot.Bytes))
-        {
-            s_bytes.Clear();
-            foreach (var (k, v) in snapshot.Bytes) s_bytes[k] = v;
-        }
+        Restore(s_texts, snapshot.Texts);
+        Restore(s_bytes, snapshot.Bytes);
     }
 
-    private static bool Same<T>(Dictionary<string, T> now, KeyValuePair<string, T>[] then) where T : class
+    // Rebuilt only when anything was added, removed or replaced since the snapshot.
+    private static void Restore<T>(Dictionary<string, T> now, KeyValuePair<string, T>[] then) where T : class
     {
-        foreach (var (k, v) in then)
-            if (!now.TryGetValue(k, out var kept) || !ReferenceEquals(kept, v)) return false;
-        return true;
+        if (now.Count == then.Length && then.All(e => now.TryGetValue(e.Key, out var kept) && ReferenceEquals(kept, e.Value))) return;
+        now.Clear();
+        foreach (var (k, v) in then) now[k] = v;
     }
-    public static void RegisterBytes(string path, byte[] bytes) => s_bytes[Normalize(path)] = bytes;
-    public static void AddProvider(IResourceProvider provider) { if (!s_providers.Contains(provider)) s_providers.Add(provider); }
-    public static void RemoveProvider(IResourceProvider provider) => s_providers.Remove(provider);
 
     public static bool HasTemplate(string path) => s_builders.ContainsKey(Normalize(path));
 
