@@ -68,6 +68,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         return (bar, bar.grid!.ChildList.Select(o => o.GetComponent<MissionQuestView>()!).Reverse().ToArray());
     }
 
+    // direct: the fixture fills the episode's rows below its list's window
     private static void Tap(MissionQuestView row) => row.selectBtn!.Click!(row.selectBtn.SceneObject);
 
     private void StepUntilScene(string name) =>
