@@ -134,7 +134,7 @@ public class ContinueOfferTests : ResultSequenceTest
         Assert.Equal(ResultLoseController.ContinueState.ContinueRequestWait, Controller.continueState);
         StepUntil(() =>
         {
-            if (ShownDialog() is { } d && !d.IsTweenPlaying) d.OnCenter(null);
+            if (ShownDialog() is { } d && !d.IsTweenPlaying) Lumora.Tests.DialogTaps.Center(d);
             return Controller.continueState == ResultLoseController.ContinueState.SelectContinue && ContinueSelectWin.Instance is not null;
         }, "the offer again");
         Assert.NotSame(pop, ContinueSelectWin.Instance);
