@@ -143,7 +143,7 @@ public class GrowthPresentationTests : SceneFlowTest
         {
             Step();
             if (UIManager.DialogStack.Count > 0 && UIManager.DialogStack[^1] is { IsTweenPlaying: false } d) DialogTaps.Center(d);
-            if (UIManager.GetUIObject("panel_syn_pop_limit_relief")?.GetComponent<SSRFullLimitConfirm>() is { IsPlay: false, IsClosing: false } f) f.OnClickOk(null);
+            if (UIManager.GetUIObject("panel_syn_pop_limit_relief")?.GetComponent<SSRFullLimitConfirm>() is { IsPlay: false, IsClosing: false } f) Lumora.Tests.Taps.Tap(f.m_EventOk);
             if (SkillNotice.Instance is { } n && n.okBtn is { } ok && Taps.Refusal(ok.SceneObject, out _) is null) Taps.Tap(ok);
         }
         Assert.False(r.BackLock, "the sequence ended");
