@@ -63,7 +63,7 @@ public class ContinueOfferTests : ResultSequenceTest
     {
         var pop = Offer(0, 0);
         Assert.Equal("[FF0000]1[-]", pop.Shown.needed);
-        pop.winBase!.SendMessageBack();
+        Lumora.Tests.DialogTaps.Back();
         StepFrames(10);
         Assert.Same(pop, ContinueSelectWin.Instance);
         Assert.Equal(ResultLoseController.ContinueState.SelectContinue, Controller.continueState);
