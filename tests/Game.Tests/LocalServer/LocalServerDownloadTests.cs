@@ -77,7 +77,7 @@ public class LocalServerDownloadTests : OfflineBootTest, IAsyncLifetime
         StepUntil(() =>
         {
             if (AssetBundleWaitMain.Instance is { } wait) { _seen = true; _bar = Math.Max(_bar, Math.Max(wait.BarValue, AssetBundleWaitMain.DownloadPercent)); }
-            if (TopDialog() is { } d && SceneManager.IsCurrentScene("first_download_wait") && LoopbackStepping.ShownDialog() is null) d.OnRight(null);
+            if (TopDialog() is { } d && SceneManager.IsCurrentScene("first_download_wait") && LoopbackStepping.ShownDialog() is null) Lumora.Tests.DialogTaps.Right(d);
             return (SceneManager.IsCurrentScene("title") && !SceneManager.IsChanging) || LoopbackStepping.ShownDialog() is not null;
         }, "the title or a dialog", 60);
     }

@@ -159,7 +159,7 @@ public sealed class BattleAssetManagerTests : CatalogueServerTest
                 new KeyValuePair<string, object?>("telopType", AssetBundleWaitMain.TelopType.STORY), new KeyValuePair<string, object?>("x", 1));
             StepUntil(() => BattleDownloadMain.Instance is { IsWaiting: true }, "battle download");
             Assert.Equal(AssetBundleWaitMain.TelopType.STORY, AssetBundleWaitMain.Instance!.CurrentTelopType);
-            BattleDownloadMain.Instance!.SendMessageBack();
+            Lumora.Tests.DialogTaps.Back();
 
             StepUntil(() => ReplayDataManager.BattleStartArgs is not null, "battle start");
             Assert.Equal(new[] { "telopType", "x" }, ReplayDataManager.BattleStartArgs!.Select(a => a.Key));

@@ -171,13 +171,13 @@ public sealed class DownloadSceneTests : CatalogueServerTest
         Assert.NotNull(DrawList.Current.FindText("Download?"));
 
         Step(10);
-        TopDialog()!.OnLeft(null);
+        Lumora.Tests.DialogTaps.Left(TopDialog());
         StepUntil(() => DrawList.Current.FindText("Why") is not null, "explanation");
         Step(10);
-        TopDialog()!.OnCenter(null);
+        Lumora.Tests.DialogTaps.Center(TopDialog());
         StepUntil(() => DrawList.Current.FindText("Download?") is not null, "confirmation again");
         Step(10);
-        TopDialog()!.OnRight(null);
+        Lumora.Tests.DialogTaps.Right(TopDialog());
         StepUntil(() => SaveContext.FirstDownLoadConfirm, "agreement");
         Assert.Equal(Application.Version, SaveContext.FirstDownLoadConfirmVersion);
 

@@ -101,6 +101,15 @@ public sealed class DebugSceneRun : IDisposable
         RunFrames(1);
     }
 
+    /// <summary>The back key, as the window's Escape: down, a frame, up, a frame.</summary>
+    public void Back()
+    {
+        Host.Input.KeyDown(Key.Escape);
+        RunFrames(1);
+        Host.Input.KeyUp(Key.Escape);
+        RunFrames(1);
+    }
+
     /// <summary>Taps a widget by its text as a walk does (the centre of what its object draws).</summary>
     public void TapWidget(string text)
     {

@@ -55,8 +55,7 @@ public class StoryDebugSceneTests
         Assert.True(run.RunUntil(() => M.m_ep_player!.Page.Length > 0), "the story did not start");
         Assert.False(run.Drawn("[4] Four"));
         // the back key is ignored while a story plays
-        M.SendMessageBack();
-        run.RunFrames(2);
+        run.Back();
         Assert.Equal(nameof(DramaDebugMain.OnUpdateWaitEpisodePlay), M.StepName);
 
         M.m_ep_player!.Skip();
@@ -69,7 +68,7 @@ public class StoryDebugSceneTests
         M.m_ep_player!.StorySkip();
         Assert.True(run.RunUntil(Listed));
 
-        M.SendMessageBack();
+        run.Back();
         Assert.True(run.RunUntil(() => SceneManager.IsCurrentScene("title_local") && !SceneManager.IsChanging));
     }
 
@@ -358,7 +357,7 @@ public class DownloadDebugSceneTests
         Assert.False(run.Drawn("Now: "));
         run.CloseDialog();
         Assert.True(run.RunUntil(() => run.Drawn("Now: no server")));
-        DebugDLSizeMain.Instance!.SendMessageBack();
+        run.Back();
         Assert.True(run.RunUntil(() => SceneManager.IsCurrentScene("title_local") && !SceneManager.IsChanging));
     }
 }

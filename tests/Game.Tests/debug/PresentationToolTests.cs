@@ -152,7 +152,7 @@ public class EnhancedDebugSceneTests
         Assert.Equal(2, balls.Length);
         Assert.Equal(EnhancedAnimController.ballSpriteDir[3], balls[0].GetComponentInChildren<UISprite>(true)!.SpriteName);
 
-        scene.SendMessageBack();
+        Lumora.Tests.DialogTaps.Back();
         Assert.True(run.RunUntil(() => EnhancedAnimController.Instance is null && run.Drawn(EnhancedDebugMain.StartLabel)));
         Assert.True(SceneManager.IsCurrentScene("card_enhanced_debug"));
     }

@@ -26,8 +26,8 @@ public class InGameReviewDialogTests : UIManagerTest
         var (browser, answers) = Open("https://review.example/page");
         var dialog = Top();
         Assert.Equal("Rate us", dialog.m_caption!.Text);
-        dialog.OnRight(null);
-        dialog.OnRight(null);
+        Lumora.Tests.DialogTaps.Right(dialog);
+        dialog.OnRight(null);   // a second press on the closing dialog, as a double tap lands
         Step(5);
         Assert.Equal(["https://review.example/page"], browser.Opened);
         var a = Assert.Single(answers);
@@ -39,13 +39,13 @@ public class InGameReviewDialogTests : UIManagerTest
     public void Cancel_and_the_store_address_of_the_prompt()
     {
         var (browser, answers) = Open();
-        Top().OnLeft(null);
+        Lumora.Tests.DialogTaps.Left(Top());
         Step(5);
         Assert.Empty(browser.Requested);
         Assert.Equal(ReviewChoice.Cancel, Assert.Single(answers).Value);
 
         var (browser2, answers2) = Open();
-        Top().OnRight(null);
+        Lumora.Tests.DialogTaps.Right(Top());
         Step(5);
         Assert.Equal(["https://store.example/app"], browser2.Opened);
         Assert.Equal(ReviewChoice.Review, Assert.Single(answers2).Value);

@@ -56,7 +56,7 @@ public class InviteRewardClaimTests : ConnectServerTest
         var message = UIManager.DialogStack.Last();
         Assert.Equal("A gift for you", message.MessageText);
         Assert.Equal(0, closed);
-        message.OnCenter(null);
+        Lumora.Tests.DialogTaps.Center(message);
         StepUntil(() => closed == 1, "the message closing");
     }
 

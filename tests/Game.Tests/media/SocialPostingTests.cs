@@ -45,7 +45,7 @@ public class SocialPostingTests : ConnectServerTest
         Assert.Equal("Join me with 1234!", d.defaultMessage);
         d.inputData!.Value = "Hi";
         Step(1, Frame);
-        d.OnRight(null);
+        Lumora.Tests.DialogTaps.Right(d);
         StepUntil(() => _results.Count > 0, "the post result");
 
         Assert.Equal([true], _results);
@@ -119,9 +119,9 @@ public class SocialPostingTests : ConnectServerTest
         StepUntil(() => W.Roots.Any(r => r.GetComponentInChildren<TwitterCampaignInfo>() is { postInfoTxt.Text: "Posted 3 times" }), "the campaign window");
         var win = W.Roots.Select(r => r.GetComponentInChildren<TwitterCampaignInfo>()).First(w => w is not null)!;
         Assert.Equal("", win.PageUrl);
-        win.detailBtn!.OnClickList.Invoke();
+        Lumora.Tests.Taps.Tap(win.detailBtn);
         Assert.Null(WebViewWin.Instance);
-        win.postBtn!.OnClickList.Invoke();
+        Lumora.Tests.Taps.Tap(win.postBtn);
         StepUntil(() => Confirmation() is not null, "the campaign confirmation");
         Assert.Equal("t_id=7", FormOf(Server.RequestsTo(SnsSNSPostCheckRequest.Path).Single()));
     }
@@ -135,7 +135,7 @@ public class SocialPostingTests : ConnectServerTest
         StepUntil(() => Confirmation() is not null, "the confirmation");
         Step(8, Frame);
         Assert.Equal("Campaign {x} text", Confirmation()!.defaultMessage);
-        Confirmation()!.OnRight(null);
+        Lumora.Tests.DialogTaps.Right(Confirmation());
         StepUntil(() => _results.Count > 0, "the post result");
         Assert.Equal([false], _results);
         Assert.Equal(Widgets.Localization.Get("TWITTER_POST_RESULT_ERROR"), Top()!.MessageText);
@@ -144,7 +144,7 @@ public class SocialPostingTests : ConnectServerTest
         TwitterPosts.PostMissionStart(7, _results.Add);
         StepUntil(() => Confirmation() is not null, "the confirmation");
         Step(8, Frame);
-        Confirmation()!.OnLeft(null);
+        Lumora.Tests.DialogTaps.Left(Confirmation());
         StepUntil(() => _results.Count > 1, "the cancel");
         Step(5, Frame);
         Assert.Equal([false, false], _results);
@@ -195,7 +195,7 @@ public class PostCounterTests : UIManagerTest
         var closedWithout = 0;
         var d = TwitterPostsConfirmation.Open("fixed", t => posted = t, () => closedWithout++)!;
         Step(3);
-        d.OnRight(null);
+        Lumora.Tests.DialogTaps.Right(d);
         Assert.Equal("\nfixed", posted);
         Assert.False(d.IsAlive() && UIManager.DialogStack.Contains(d));
         Step(2);

@@ -20,7 +20,7 @@ public class WebViewDialogTests : UIManagerTest
 
     private static WebViewWin Win => WebViewWin.Instance!;
 
-    private static void Click(WebViewWin w) => w.closebtn!.Click!(w.closebtn.SceneObject);
+    private static void Click(WebViewWin w) => Lumora.Tests.Taps.Tap(w.closebtn);
 
     [Theory]
     [InlineData(1280, 720, -1f, 1f, 1f, -1f, 0, 0, 1282, 721)]
@@ -98,6 +98,7 @@ public class WebViewDialogTests : UIManagerTest
         Assert.Empty(_fakes.WebView.Opened);
         Assert.NotNull(WebViewWin.Instance);
         Assert.Equal(0, closed);
+        // direct: this fixture has no static manager to take the back key
         Win.SendMessageBack();
         Step(2);
         Assert.Equal(1, closed);
@@ -146,7 +147,7 @@ public class DeviceWebViewDrawingTests : UIManagerTest
         Assert.Equal("help.example", TextOf(v, "page_title"));
         Assert.Equal("https://help.example/faq?q=1", TextOf(v, "page_address"));
         Assert.Equal(WidgetWebView.OpenInBrowserKey, TextOf(v, "open_in_browser/Label"));
-        v.Transform.Find("open_in_browser")!.SceneObject.GetComponent<UIButton>()!.OnClickList.Invoke();
+        Lumora.Tests.Taps.Tap(v.Transform.Find("open_in_browser")!.SceneObject);
         Assert.Equal(["https://help.example/faq?q=1"], _browser.Opened);
 
         _view.Close();

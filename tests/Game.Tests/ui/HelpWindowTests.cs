@@ -66,7 +66,7 @@ public class HelpWindowTests : UIManagerTest
         SceneObject? got = null;
         WindowUtility.SetupEventListener("panel_a", _ => clicks++, o => got = o);
         WindowUtility.SetupEventListener("missing", _ => clicks++, o => got = null);
-        go.GetComponent<UIEventListener>()!.Click!(go);
+        go.GetComponent<UIEventListener>()!.Click!(go);   // direct: the registered object is a bare panel with no collider
         Assert.Equal(1, clicks);
         Assert.Same(go, got);
 

@@ -7,6 +7,7 @@ using Lumora.Widgets;
 namespace Lumora.Tests.UiWindows;
 
 [Collection("Statics")]
+// The windows here are built bare, without colliders or a static manager: the tests call the handlers directly.
 public class SimpleWindowTests : FreshWorldTest
 {
     private static UIEventListener Listener(Transform parent, string name) =>

@@ -71,7 +71,7 @@ public class WinRoadTests : EndRoadTest
             StepUntilState(Seq.EventDirection);
             Assert.NotNull(UIManager.GetUIObject(panel));
             StepUntil(() => UIManager.GetPeekDialog() is not null, "the fever dialog");
-            CloseTop(d => d.OnCenter(null));
+            CloseTop(d => Lumora.Tests.DialogTaps.Center(d));
         }
         StepUntilLeft();
 
@@ -224,7 +224,7 @@ public class LoseRoadTests : EndRoadTest
         Battle.RequestGiveUp();
         Assert.Equal(Seq.GiveUp, Battle.battleSeq);
         Assert.True(Battle.IsGiveUp);
-        CloseTop(d => d.OnCenter(null));
+        CloseTop(d => Lumora.Tests.DialogTaps.Center(d));
         StepUntilLeft();
 
         Assert.Equal(ReturnMenuMain.ReturnSceneType.MissionSelect, ReturnMenuMain.ReturnScene);
@@ -240,7 +240,7 @@ public class LoseRoadTests : EndRoadTest
         StepFrames(10);
         Battle.ResultLose!.Popup!.OnLeft();
         CloseTop(d => d.OnRight(null)); // yes, give up
-        CloseTop(d => d.OnCenter(null)); // the notice
+        CloseTop(d => Lumora.Tests.DialogTaps.Center(d)); // the notice
         Assert.True(Battle.ResultLose!.IsGiveUpSelected);
         StepPanelsToEnd();
         StepUntilLeft();
@@ -297,7 +297,7 @@ public class RaidEndTests : EndRoadTest
         Assert.True(Battle.IsTimeUpDialogOpen);
         StepFrames(30);
         Assert.Empty(Server.RequestsTo(BattleResultResponder.RaidLosePath));
-        if (byButton) CloseTop(d => d.OnCenter(null));
+        if (byButton) CloseTop(d => Lumora.Tests.DialogTaps.Center(d));
         else StepFrames(3 * 30);
         Assert.False(Battle.IsTimeUpDialogOpen);
 

@@ -161,7 +161,7 @@ public class ManaGaugeAndMindBarTests
         f.Step();
         Assert.Equal([a, b, c], bar._iconList.Select(i => i.target));
         var tapped = bar._iconList[1].unitIcon!.SceneObject;
-        UIEventListener.Get(tapped).Click!(tapped);
+        Lumora.Tests.Taps.Tap(tapped);
         Assert.Same(b, CharaManager.Current);
         f.Step();
         Assert.True(bar._iconList[1].currentFrame!.SceneObject.ActiveSelf);

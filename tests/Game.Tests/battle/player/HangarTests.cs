@@ -127,7 +127,7 @@ public class HangarTests
             r.param!.hp = 100;
             side.Pm.GetRecoverStatus(r)!.CharaHP = 100;
         }
-        icon.pushEvent!.Click!(icon.Template!);
+        icon.pushEvent!.Click!(icon.Template!);   // direct: the fixture's hangar icons stand under an inactive gauge
         Assert.True(icon.IsPush);
         side.F.Step();
         Assert.False(icon.IsPush);

@@ -30,6 +30,7 @@ public class FriendPanelTests : ConnectServerTest
         return (p, () => handed);
     }
 
+    // direct: the first level's logo below the panel skips on any touch and fades over it
     private static void Tap(SceneObject? go) => Widgets.UIEventListener.Get(go!).Click!(go!);
 
     [Fact]

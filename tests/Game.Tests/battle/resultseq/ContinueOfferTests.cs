@@ -63,7 +63,7 @@ public class ContinueOfferTests : ResultSequenceTest
     {
         var pop = Offer(0, 0);
         Assert.Equal("[FF0000]1[-]", pop.Shown.needed);
-        pop.winBase!.SendMessageBack();
+        Lumora.Tests.DialogTaps.Back();
         StepFrames(10);
         Assert.Same(pop, ContinueSelectWin.Instance);
         Assert.Equal(ResultLoseController.ContinueState.SelectContinue, Controller.continueState);
@@ -134,7 +134,7 @@ public class ContinueOfferTests : ResultSequenceTest
         Assert.Equal(ResultLoseController.ContinueState.ContinueRequestWait, Controller.continueState);
         StepUntil(() =>
         {
-            if (ShownDialog() is { } d && !d.IsTweenPlaying) d.OnCenter(null);
+            if (ShownDialog() is { } d && !d.IsTweenPlaying) Lumora.Tests.DialogTaps.Center(d);
             return Controller.continueState == ResultLoseController.ContinueState.SelectContinue && ContinueSelectWin.Instance is not null;
         }, "the offer again");
         Assert.NotSame(pop, ContinueSelectWin.Instance);

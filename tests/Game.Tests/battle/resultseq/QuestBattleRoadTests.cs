@@ -75,9 +75,9 @@ public class QuestBattleRoadTests : IAsyncLifetime
         Assert.True(Step(run, () => ContinueSelectWin.Instance?.winBase is { IsOpening: false }), "no offer");
         ContinueSelectWin.Instance!.OnLeft();
         Assert.True(Step(run, () => UIManager.GetPeekDialog() is { IsTweenPlaying: false }));
-        UIManager.GetPeekDialog()!.OnRight(null);
+        Lumora.Tests.DialogTaps.Right(UIManager.GetPeekDialog());
         Assert.True(Step(run, () => UIManager.GetPeekDialog() is { IsTweenPlaying: false }));
-        UIManager.GetPeekDialog()!.OnCenter(null);
+        Lumora.Tests.DialogTaps.Center(UIManager.GetPeekDialog());
         Assert.True(Step(run, () => PanelResultManager.Instance?.CurrentType == Panel.GAMEOVER));
         PanelResultManager.Instance!.Tap();
         Assert.True(Step(run, () => run.HasLeft, () => { }), "did not leave: " + string.Join(" ", run.States));

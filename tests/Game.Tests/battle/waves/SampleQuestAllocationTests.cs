@@ -174,6 +174,16 @@ public class SampleQuestAllocationTests
     public void Every_frame_after_set_up_allocates_nothing_up_to_the_result_besides_making_units(int seed)
     {
         WarmRun(seed);
+        // A loaded machine has now and then shown a few hundred bytes on one frame of one run only, never the same
+        // frame twice; an allocation the battle makes comes back on the same frame, so a second run has to show it too.
+        var first = WholeQuestAllocations(seed);
+        if (first.Length == 0) return;
+        var second = WholeQuestAllocations(seed);
+        Assert.True(second.Length == 0, "second run: " + second + " (first run: " + first + ")");
+    }
+
+    private static string WholeQuestAllocations(int seed)
+    {
         using var f = BattleFixture.SampleQuest(SampleQuests.First, seed);
         Assert.True(f.Until(() => f.Battle.Sequence == BattleManager.eBattleSeq.SubtitleInit, 10f), "the opening subtitle was not built");
         f.StopWaveNotes();
@@ -201,7 +211,6 @@ public class SampleQuestAllocationTests
             if (a > 0) allocating.Add($"frame {frame} ({f.Battle.Sequence}, {EnemyManager.Get()?.waveMode}): {a} B");
         }
 
-        Assert.True(allocating.Count == 0, string.Join(", ", allocating) + "; " + string.Join("; ", f.AllocatingCalls));
         Assert.Equal(BattleManager.eBattleSeq.ResultWin, f.Battle.Sequence);
         Assert.True(making >= 2, $"units were made on {making} frames");
         Assert.True(counted > 900, $"only {counted} frames measured");
@@ -212,6 +221,7 @@ public class SampleQuestAllocationTests
                  })
             Assert.Contains(s, seen);
         Assert.Equal(Enumerable.Range(0, BattleDataManager.MaxWaveNo()), waves.Order());
+        return allocating.Count == 0 ? "" : string.Join(", ", allocating) + "; " + string.Join("; ", f.AllocatingCalls);
     }
 
     /// <summary>

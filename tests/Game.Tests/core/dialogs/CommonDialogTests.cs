@@ -41,8 +41,8 @@ public class CommonDialogTests : UIManagerTest
         var d = Of(CommonDialog.ShowYesNo("", "m", ButtonColor.Red, "L", () => taps++, ButtonColor.Green, "R", null, () => closed++));
         PastTween();
 
-        d.OnLeft(null);
-        d.OnLeft(null);
+        DialogTaps.Left(d);
+        DialogTaps.Left(d);
         Step(5);
 
         Assert.Equal(2, taps);
@@ -59,7 +59,7 @@ public class CommonDialogTests : UIManagerTest
         var d = Of(CommonDialog.ShowYesNoDialog("", "m", "L", "R", null, null, () => closed++, null, false, () => closeStarts++));
         PastTween();
 
-        d.OnRight(null);
+        DialogTaps.Right(d);
 
         Assert.Equal(1, closeStarts);
         Assert.True(d.IsTweenPlaying);
@@ -83,6 +83,7 @@ public class CommonDialogTests : UIManagerTest
         var closeButton = 0;
         var d = Of(CommonDialog.ShowOKDialogBase(CommonDialog.CommonDialogNormal, "", "m", "C", () => actions++, "R",
             () => actions++, "L", () => actions++, null, () => closeButton++, showCloseBtn: true));
+        // direct: a tap would wait for the tween to end
         void Send()
         {
             switch (input)
@@ -118,7 +119,7 @@ public class CommonDialogTests : UIManagerTest
         PastTween();
         Assert.Same(d.SceneObject, StaticManager.GetStackTop());
 
-        d.SendMessageBack();
+        d.SendMessageBack();   // direct: this fixture has no static manager to take the back key
 
         Assert.Equal((0, 1), (actions, escapes));
         Assert.Equal(new[] { SECommonDef.WINDOW_CLOSE }, SeManager.Played);
@@ -134,13 +135,13 @@ public class CommonDialogTests : UIManagerTest
         d.OnAction_OnEscape = () => escapes++;
         PastTween();
 
-        d.SendMessageBack();
+        d.SendMessageBack();   // direct: this fixture has no static manager to take the back key
         Step(5);
 
         Assert.False(d.m_buttonCloseButtonEvent!.SceneObject.ActiveSelf);
         Assert.True(d.IsAlive());
         Assert.Equal(0, escapes);
-        d.OnLeft(null);
+        DialogTaps.Left(d);
         Assert.Equal(0, escapes);
     }
 
@@ -220,7 +221,7 @@ public class CommonDialogTests : UIManagerTest
         PastTween();
         Assert.True(d.m_buttonCloseButtonEvent!.SceneObject.ActiveSelf);
 
-        d.OnCloseButton(null);
+        DialogTaps.Close(d);
         Assert.Equal(0, closed);
         PastTween();
 
@@ -258,7 +259,7 @@ public class CommonDialogTests : UIManagerTest
         var se = new CommonDialogSE { open = SECommonDef.WINDOW_OPEN, center = SECommonDef.WINDOW_CLOSE };
         var d = Of(CommonDialog.ShowOKDialog("", "m", "OK", null, null, se));
         PastTween();
-        d.OnCenter(null);
+        DialogTaps.Center(d);
         Assert.Equal(new[] { SECommonDef.WINDOW_OPEN, SECommonDef.WINDOW_CLOSE }, SeManager.Played);
     }
 

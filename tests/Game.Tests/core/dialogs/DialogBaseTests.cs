@@ -5,6 +5,8 @@ using Lumora.Widgets;
 namespace Lumora.Tests.Core;
 
 [Collection("Statics")]
+// The presses here test the dialog's own guards (while its clip plays, while locked) and the back key, which this
+// fixture has no static manager to take: they call the handlers directly.
 public class DialogBaseTests : UIManagerTest
 {
     private const string ConfirmPath = "Tests/dialogs/confirm";

@@ -76,7 +76,7 @@ public class ErrorDialogTests : UIManagerTest
     private void CloseShown()
     {
         Step(3);
-        Shown().SendMessageBack();
+        Shown().SendMessageBack();   // direct: this fixture has no static manager to take the back key
         Step(3);
     }
 
@@ -115,7 +115,7 @@ public class ErrorDialogTests : UIManagerTest
         var d = Shown();
         Assert.Equal("ERROR_NETWORK_TIMEOUT\n(11130000)", d.MessageText);
 
-        d.OnCenter(null);
+        DialogTaps.Center(d);
         Step(3);
         Assert.Equal((1, 0), (oks, ends));
         Assert.True(d.IsAlive());
@@ -254,7 +254,7 @@ public class ErrorDialogTests : UIManagerTest
         var d = Shown();
         Assert.Equal("ERROR_NETWORK_VERSION_MISMATCH_GOOGLEPLAY\n(19820000)", d.MessageText);
 
-        for (var i = 0; i < 3; i++) d.OnCenter(null);
+        for (var i = 0; i < 3; i++) DialogTaps.Center(d);
 
         Assert.Equal(3, fakes.Browser.Opened.Count);
         Assert.All(fakes.Browser.Opened, u => Assert.Contains("app.lumora.client", u));

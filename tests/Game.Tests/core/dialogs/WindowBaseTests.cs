@@ -154,6 +154,7 @@ public class WindowBaseTests : UIManagerTest
         w.Open(SECommonDef.NONE, false);
         Step();
 
+        // direct: this fixture has no static manager to take the back key
         w.Locked = true;
         w.SendMessageBack();
         Assert.False(w.IsClosing);
@@ -171,12 +172,12 @@ public class WindowBaseTests : UIManagerTest
         var c = new Calls();
         var w = Create(c);
         w.Open(SECommonDef.NONE, true);
-        w.m_CloseButton!.OnClickList.Invoke();
+        w.m_CloseButton!.OnClickList.Invoke();   // direct: pressed while the opening clip plays, which a tap would wait out
         PastClip();
         Assert.Empty(c.CloseButton);
         Assert.Equal(1, c.Opened);
 
-        w.m_CloseButton.OnClickList.Invoke();
+        Taps.Tap(w.m_CloseButton);
         Assert.Single(c.CloseButton);
     }
 
@@ -191,13 +192,13 @@ public class WindowBaseTests : UIManagerTest
         var win = UIManager.GetUIObject("simple_win")!.GetComponent<SimpleWin>()!;
         PastClip();
 
-        win.btnOk!.OnClickList.Invoke();
+        Taps.Tap(win.btnOk);
         Step(5);
         Assert.Equal(1, oks);
         Assert.True(win.IsOK);
         Assert.False(win.winBase!.IsClosing);
 
-        win.winBase.m_CloseButton!.OnClickList.Invoke();
+        Taps.Tap(win.winBase.m_CloseButton);
         PastClip();
         Assert.Same(win, closedWin);
         Assert.True(win.IsOK);
@@ -215,7 +216,7 @@ public class WindowBaseTests : UIManagerTest
         Assert.Equal(new[] { SECommonDef.WINDOW_OPEN }, SeManager.Played);
         PastClip();
 
-        win.btnOk!.OnClickList.Invoke();
+        Taps.Tap(win.btnOk);
         PastClip();
         Assert.Equal(1, closed);
     }
@@ -276,7 +277,7 @@ public class WindowBaseTests : UIManagerTest
         Assert.True(ModalDialog.IsOpened);
         PastClip();
         modal.Status = 3;
-        ok.OnClickList.Invoke();
+        Taps.Tap(ok);
         Assert.True(modal.Window!.IsClosing);
         Assert.All(modal.SceneObject.GetComponentsInChildren<BoxCollider>(true), b => Assert.False(b.Enabled));
         PastClip();

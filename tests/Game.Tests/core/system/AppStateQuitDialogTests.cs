@@ -106,14 +106,14 @@ public class AppStateQuitDialogTests : AppStateTest
     {
         StaticManager.OpenQuitDialog(null);
         Step(TweenFrames);
-        QuitDialog().OnRight(null);
+        Lumora.Tests.DialogTaps.Right(QuitDialog());
         Step(TweenFrames);
         Assert.Null(StaticManager.QuitDialogObject);
         Assert.False(Host.QuitRequested);
 
         StaticManager.OpenQuitDialog(null);
         Step(TweenFrames);
-        QuitDialog().OnLeft(null);
+        Lumora.Tests.DialogTaps.Left(QuitDialog());
 
         Assert.True(Host.QuitRequested);
     }

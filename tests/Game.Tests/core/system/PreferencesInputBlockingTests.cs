@@ -49,7 +49,7 @@ public class PreferencesInputBlockingTests
     private void AssertRestored()
     {
         Assert.True(_button.Enabled && _toggle.Enabled && _drag.Enabled && _plain.Enabled);
-        _listener.Click!(_button.SceneObject);
+        _listener.Click!(_button.SceneObject);   // direct: a bare button with no UI camera over it
         _listener.Press!(_button.SceneObject, true);
         _toggleComponent.OnChange.Invoke();
         Assert.Equal(new[] { "click", "press:True", "change" }, _calls);

@@ -73,6 +73,7 @@ public class TestBattleViewTests : UIManagerTest
         var seen = new List<bool>();
         Enter(Mode.GameRuleSelect, handler: (panel, _) => seen.Add(panel.Button(ModeSelect.Input.normal_btn)));
         var normal = _view.modeSelect.InputClass(ModeSelect.Input.normal_btn);
+        // direct: two clicks inside one frame, which taps through the input path cannot give
         normal.eventListener!.Click!(normal.root!);
         normal.eventListener.Click(normal.root!);
         Step(3);
@@ -281,7 +282,7 @@ public class TestBattleViewTests : UIManagerTest
         var list = _view.filter.filterList;
         Assert.Equal((3000, 3100, false), (list.rootPanel!.Depth, list.GetScrollPanel()!.ScrollPanel!.Depth, _view.filter.IsBack()));
         var touch = _view.filter.touch[1];
-        touch.Click!(touch.SceneObject);
+        Lumora.Tests.Taps.Tap(touch);
         Assert.Equal((2000, 2100, true), (list.rootPanel.Depth, list.GetScrollPanel()!.ScrollPanel!.Depth, _view.filter.IsBack()));
         Enter(Mode.UnitSelect);
         Assert.False(list.IsBack());

@@ -48,7 +48,7 @@ public class AlbumLocalTests : OfflineBootTest
         Frames(2);
         Assert.Null(CardDetailManager.Instance);
 
-        AlbumLocalMain.Instance!.SendMessageBack();
+        Lumora.Tests.DialogTaps.Back();
         StepUntilScene("title_local");
     }
 

@@ -20,6 +20,7 @@ public class BgmSelectionLocalTests : OfflineBootTest
         PlayerContext.SetAppMode(PlayerContext.AppMode.SERVER_END);
         SceneManager.ReturnToScene(SceneManager.SceneList.SettingLocal, SceneManager.Type.Object, false, 0.1f, true, true, false, true);
         StepUntilScene("title_local");
+        AcceptTerms();
         if (listText is not null) Resources.RegisterText(BgmSelectionLocalMain.BGMTitleListPath, listText);
         OptionContext.volumeBGM = 2;
         OptionContext.enableBGM = false;
@@ -56,10 +57,10 @@ public class BgmSelectionLocalTests : OfflineBootTest
     {
         EnterMusic(SixTitles);
 
-        Row(1).clickEvent!.Click!(Row(1).SceneObject);
+        Lumora.Tests.Taps.Tap(Row(1).clickEvent);
         Frames(3);
         Assert.Contains(Audio.Playing, v => v.Cue == "bgm_m01");
-        Row(4).clickEvent!.Click!(Row(4).SceneObject);
+        Lumora.Tests.Taps.Tap(Row(4).clickEvent);
         Frames(3);
         Assert.Equal(4, Controller.playingNo);
         Assert.Contains(Audio.Playing, v => v.Cue == "bgm_s02");
@@ -67,7 +68,7 @@ public class BgmSelectionLocalTests : OfflineBootTest
         Assert.True(Shown(Row(4).stopIcon) && !Shown(Row(4).playIcon));
         Assert.DoesNotContain(Audio.Playing, v => v.Cue == "bgm_m01");
 
-        Row(4).clickEvent!.Click!(Row(4).SceneObject);
+        Lumora.Tests.Taps.Tap(Row(4).clickEvent);
         Frames(3);
         Assert.Equal(-1, Controller.playingNo);
         Assert.True(Shown(Row(4).playIcon));
@@ -80,7 +81,7 @@ public class BgmSelectionLocalTests : OfflineBootTest
     {
         EnterMusic("{\"titles\":[{\"type\":\"BGM_EXT01\",\"name\":\"x\"},{\"type\":\"EXT\",\"name\":\"plain\"}]}");
 
-        Row(0).clickEvent!.Click!(Row(0).SceneObject);
+        Lumora.Tests.Taps.Tap(Row(0).clickEvent);
         Frames(3);
         Assert.NotNull(TopDialog());
         Assert.Equal(0, Controller.playingNo);
@@ -90,7 +91,7 @@ public class BgmSelectionLocalTests : OfflineBootTest
         StepUntil(() => TopDialog() is null, "the dialog to close");
 
         // a cue without "_" goes to the music service by name and shows no dialog
-        Row(1).clickEvent!.Click!(Row(1).SceneObject);
+        Lumora.Tests.Taps.Tap(Row(1).clickEvent);
         Frames(3);
         Assert.Null(TopDialog());
         Assert.Equal(1, Controller.playingNo);
@@ -103,7 +104,7 @@ public class BgmSelectionLocalTests : OfflineBootTest
         Assert.Empty(Controller.m_cueOrder);
         Assert.Empty(Controller.m_conList);
 
-        BgmSelectionLocalMain.Instance!.SendMessageBack();
+        Lumora.Tests.DialogTaps.Back();
         StepUntilScene("title_local");
         Assert.Contains(SeManager.Played, s => s == SECommonDef.BUTTON_OK);
     }

@@ -30,7 +30,7 @@ public class CardDetailUnitStoryTests : OfflineBootTest
         var closed = new List<int>();
         var detail = CardDetailManager.ShowCardMaxDetail(0, withStory, null, closed.Add, false)!;
         Assert.True(detail.unitPanel!.unitStoryBtn!.SceneObject.ActiveSelf);
-        detail.unitPanel.unitStoryBtn.OnClickList.Invoke();
+        Lumora.Tests.Taps.Tap(detail.unitPanel.unitStoryBtn);
         Frames(2);
         Assert.Equal([0], closed);
         Assert.Null(CardDetailManager.Instance);

@@ -104,7 +104,7 @@ public class UserDataLocalTests : OfflineBootTest
             .Select(c => c.subMessageLabel1!.Text).ToList();
         Assert.Contains("acc-1", labels);
 
-        UserDataLocalMain.Instance!.SendMessageBack();
+        Lumora.Tests.DialogTaps.Back();
         StepUntilScene("title_local");
     }
 }

@@ -119,8 +119,8 @@ public class MultiMpRecoverTests : SampleGameBootTest
         Frames(10);
         var confirm = TopDialog()!;
         StepUntil(() => !confirm.IsTweenPlaying, "the confirmation open");
-        confirm.OnRight(null);
-        confirm.OnRight(null);
+        Lumora.Tests.DialogTaps.Right(confirm);
+        confirm.OnRight(null);   // a second press on the closing dialog, as a double tap lands
         ConfirmSuccess();
         Assert.Equal((1, 1, 1), (flow.RequestCount, Server!.RequestsTo(Path).Count, Game.Items[SampleGame.CoopMpItem]));
         Assert.Equal((1, 1), (UserInfo.Inst.PotMp, _ended));

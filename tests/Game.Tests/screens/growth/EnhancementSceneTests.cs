@@ -75,7 +75,7 @@ public class EnhancementSceneTests : SampleGameBootTest
         {
             if (EnhancedUnitResult.Live is { BackLock: true } && Top() is { IsTweenPlaying: false } d) DialogTaps.Center(d);
             if (UIManager.GetUIObject("panel_syn_pop_limit_relief")?.GetComponent<SSRFullLimitConfirm>() is { IsPlay: false, IsClosing: false } full)
-                full.OnClickOk(null);
+                Lumora.Tests.Taps.Tap(full.m_EventOk);
             return EnhancedUnitResult.Live is { BackLock: false } r && !r.IsMoving();
         }, "the result's end");
         Input.Tap(ScreenOf(EnhancedUnitResult.Live!.okBtn!.SceneObject));
@@ -129,7 +129,7 @@ public class EnhancementSceneTests : SampleGameBootTest
         PickBase(c, 1007);
         Choose(c, 1101);
         UserInfo.Inst.Gold = 2000 - short_;
-        Confirm().OnClickOk(null);
+        Lumora.Tests.Taps.Tap(Confirm().m_EventOk);
         if (sent) StepUntil(() => Server!.RequestsTo("game/CardCombineExec.do").Count == 1, "the enhancement");
         else
         {
@@ -149,7 +149,7 @@ public class EnhancementSceneTests : SampleGameBootTest
         (b.limit, b.f1_lv, b.f2_lv, b.f3_lv, b.fa1_lv, b.fa2_lv, b.fa3_lv) = (4, 6, 6, 6, 6, 6, 6);
         b.lv = StructDefExtentions.GetMaxLv(b);
         Choose(c, 1104);
-        Confirm().OnClickOk(null);
+        Lumora.Tests.Taps.Tap(Confirm().m_EventOk);
         StepUntil(() => Top() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ENHANCE_ENHANCED_NO_EFFECT_MESSAGE"), "the no-effect notice");
         Frames(10);
         Assert.Empty(Server!.RequestsTo("game/CardCombineExec.do"));
@@ -167,7 +167,7 @@ public class EnhancementSceneTests : SampleGameBootTest
             ["res"] = 0, ["result"] = 0, ["gold"] = 100, ["ato_lv"] = top, ["ato_lb"] = 4, ["ato_exp"] = 99999,
             ["ato_f1"] = 6, ["ato_f2"] = 6, ["ato_f3"] = 6, ["ato_fa1"] = 6, ["ato_fa2"] = 6, ["ato_fa3"] = 6,
         }));
-        Confirm().OnClickOk(null);
+        Lumora.Tests.Taps.Tap(Confirm().m_EventOk);
         WatchPresentations();
         StepUntil(() => Top() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ENHANCE_REINFORCED_SYNTHETIC_MAX_MESSAGE"), "the grown notice");
         DialogTaps.Center(Top());
@@ -189,7 +189,7 @@ public class EnhancementSceneTests : SampleGameBootTest
         if (Top() is { } error) DialogTaps.Center(error);
         Rest(c);
         Card(1101).is_lock = 1;
-        View.autoSelectMaterial!.OnClickList.Invoke(View.autoSelectMaterial);
+        Taps.Tap(View.autoSelectMaterial);
         StepUntil(() => c.MaterialIconsUniqId.Length == 3 && !c.BackLock, "the automatic choice");
         Assert.Equal([1102L, 1103, 1104], c.MaterialIconsUniqId);
     }

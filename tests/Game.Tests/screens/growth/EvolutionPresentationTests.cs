@@ -80,15 +80,15 @@ public class EvolutionPresentationTests : SceneFlowTest
         DialogTaps.Back(a);
         Step();
         Assert.True(a.IsAlive());
-        a.Param.SkipBtn!.Click!(a.Param.SkipBtn.SceneObject);
+        Taps.Tap(a.Param.SkipBtn);
         Assert.True(a.isSkipped);
         Assert.Empty(a.energyAnimList);
         Assert.InRange(a.rankupAnimCtrl!.AnimCurrentTime(0), EvolveAnim.animRankUpSec, EvolveAnim.animRankUpSec + 0.2f);
         Assert.False(a.Param.IsTapEnabled);
         Step((int)((EvolutionTemplates.RankUpLength - EvolveAnim.animRankUpSec) / Dt) + 3);
         Assert.True(a.Param.IsTapEnabled);
-        Assert.False(a.Param.SkipBtn.SceneObject.ActiveSelf);
-        a.Param.TouchEnd!.Click!(a.Param.TouchEnd.SceneObject);
+        Assert.False(a.Param.SkipBtn!.SceneObject.ActiveSelf);
+        Taps.Tap(a.Param.TouchEnd);
         Assert.Equal(1, done);
     }
 

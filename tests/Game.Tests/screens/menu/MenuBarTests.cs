@@ -32,6 +32,7 @@ public class MenuBarTests : SceneFlowTest
     private MenuBarTopView Bar(int helpType = 5, bool back = true, string sub = "sub") =>
         MenuBarManager.CreateMenuBar(_parent, _parent, "Title", sub, back ? () => _backs++ : null, () => _homes++, helpType)!;
 
+    // direct: the first level's logo below the bars skips on any touch and fades over them
     private static void Tap(Transform? button) => UIEventListener.Get(button!.SceneObject).Click!(button.SceneObject);
 
     [Theory]

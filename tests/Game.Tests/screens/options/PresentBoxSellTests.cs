@@ -62,7 +62,7 @@ public class PresentBoxSellTests : PresentBoxSceneTest
         Assert.Equal(SellConfirmation.GainLabel(90), c.sellValue!.Text);
         Assert.Equal(SellConfirmation.GainLabel(500), c.chipValue!.Text);
         var gold = Game.Gold;
-        c.OnClickOk(null);
+        Lumora.Tests.Taps.Tap(c.m_EventOk);
         StepUntil(() => Requests(Sell) == 1 && Scene.datamodel!.Count == 1, "the sale");
         Assert.Equal("p=" + support.Uid + "&p=" + parts.Uid, string.Join("&", Server!.RequestsTo(Sell)[0].Form.Where(f => f.Key == "p").Select(f => "p=" + f.Value)));
         Assert.Equal(gold + 90, Game.Gold);
@@ -109,7 +109,7 @@ public class PresentBoxSellTests : PresentBoxSceneTest
         Show(Tab.Support);
         Choose(support.Uid);
         Tap(View.sellBtn);
-        Confirmation().OnClickOk(null);
+        Lumora.Tests.Taps.Tap(Confirmation().m_EventOk);
         StepUntil(() => Scene.datamodel!.Count == 0 && !Controller.LockBack && !Live<SellConfirmation>().IsAlive(), "the sale");
         Tap(View.historyBtn);
         StepUntil(() => Live<PresentBoxHistoryWin>() is { Records.Count: 2 } w && w.panel!.SceneObject.GetComponentsInChildren<PresentBoxContainerView>()
@@ -151,7 +151,7 @@ public class PresentBoxSellTests : PresentBoxSceneTest
         Game.BrokenPresentAnswers = true;
         Choose(support.Uid);
         Tap(View.sellBtn);
-        Confirmation().OnClickOk(null);
+        Lumora.Tests.Taps.Tap(Confirmation().m_EventOk);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the error");
         CloseDialog();
         Assert.Equal(1, Scene.datamodel!.Count);

@@ -35,7 +35,7 @@ public class CardListDemoTests
     {
         var free = Shown().Where(i => i.CardData!.is_lock == 0).Take(4).ToList();
         var locked = Shown().First(i => i.CardData!.is_lock != 0);
-        foreach (var icon in free.Append(locked)) UIEventListener.Get(icon.cardIcon!.SceneObject).Click!(icon.cardIcon.SceneObject);
+        foreach (var icon in free.Append(locked)) Lumora.Tests.Taps.Tap(icon.cardIcon!.SceneObject);
         Assert.Equal(new[] { 1, 2, 3, -1 }, free.Select(i => i.GetSelectIdx));
         Assert.Equal(IconType.None, locked.GetIconType);
         Assert.True(free[3].GrayOutType && locked.GrayOutType);
@@ -52,8 +52,8 @@ public class CardListDemoTests
         Lumora.Tests.Taps.Tap(CardListDemo.SortButton);
         _host.Step(30);
         var sort = SceneObject.Find("panel_unitmenu_sortie")!.GetComponent<UnitSortWin>()!;
-        sort.sortGroup[0].btnRev!.Click!(sort.sortGroup[0].btnRev!.SceneObject);
-        sort.btnExec!.Click!(sort.btnExec.SceneObject);
+        Lumora.Tests.Taps.Tap(sort.sortGroup[0].btnRev);
+        Lumora.Tests.Taps.Tap(sort.btnExec);
         _host.Step(30);
         Assert.Equal("Lv." + levels.Min(), Shown()[0].sortText!.Text);
         Assert.Equal(UnitCardListTemplate.Height / 2f - UnitCardListTemplate.BlockHeight / 2f,
@@ -62,7 +62,7 @@ public class CardListDemoTests
         Lumora.Tests.Taps.Tap(CardListDemo.FilterButton);
         _host.Step(30);
         var filter = SceneObject.Find("panel_unitmenu_filter")!.GetComponent<UnitFilterWin>()!;
-        filter.btnExec!.Click!(filter.btnExec.SceneObject);
+        Lumora.Tests.Taps.Tap(filter.btnExec);
         _host.Step(30);
         Assert.Equal(CardListDemo.CardCount, Win.GetFilterAndSortList(null, Win.GetSortTypeList, default).Length);
         Assert.Equal("Lv." + levels.Min(), Shown()[0].sortText!.Text);

@@ -128,7 +128,7 @@ public class PartyColumnMarkerTests : CardIconFixture
         Host.Step(2);
         Assert.False(pop.IsAlive());
         Assert.NotNull(UserPartyWindowCostOverPop.Current);
-        UserPartyWindowCostOverPop.Current!.m_BtnClose!.Click!(null!);
+        Lumora.Tests.Taps.Tap(UserPartyWindowCostOverPop.Current!.m_BtnClose);
         Host.Step(2);
         Assert.Null(UserPartyWindowCostOverPop.Current);
     }

@@ -121,7 +121,7 @@ public class PartyColumnTests : CardIconFixture
         Assert.Equal(shown == "" ? Localization.Get("CARD_DETAIL_SHIP_ACTION_NONE") : shown, ship.m_txtPlate!.Text);
         if (button)
         {
-            ship.m_btn.Click!(ship.m_btn.SceneObject);
+            ship.m_btn.Click!(ship.m_btn.SceneObject);   // direct: the fixture lays the columns out past the window's edge
             Assert.NotNull(CardDetailWindowShipAction.Instance);
         }
         m_panel.ChangeDetailToNextInfoPlate();
@@ -184,7 +184,7 @@ public class PartyColumnTests : CardIconFixture
         }
         var (sounds, actions) = (SeManager.Played.Count, ToolLog.action_list.Count);
         var sub = Column(0).btnSub!;
-        sub.Click!(sub.SceneObject);
+        sub.Click!(sub.SceneObject);   // direct: pressed on purpose while its collider is off, and the fixture lays it past the window's edge
         Assert.Equal(modelsReady ? 1 : 0, SeManager.Played.Count - sounds);
         Assert.Equal(modelsReady ? [LogActionDef.TEAMEDIT_TAP_SLOT_SUPPORT] : Array.Empty<int>(), ToolLog.action_list.Take(ToolLog.action_list.Count - actions));
         Assert.Null(m_panel.Picker);

@@ -89,7 +89,7 @@ public partial class PartyWindowSceneTests
         Assert.Equal(Localization.Get(UserPartyWindowPanel.NoUnitForSupport), refused.MessageText);
         Assert.Null(Window.Picker);
         Assert.True(Window.IsWindowIn);
-        refused.OnCenter(null);
+        Lumora.Tests.DialogTaps.Center(refused);
         Frames(20);
         var win = OpenFrom(Window.m_card_columns[UserPartyWindowData.UnitMax].btnMain);
         Pick(win, 2001);
@@ -138,7 +138,7 @@ public partial class PartyWindowSceneTests
     private void PressAutoTeam()
     {
         Tap(Window.m_btnAutoTeam);
-        Dialog().OnRight(null);
+        Lumora.Tests.DialogTaps.Right(Dialog());
         StepUntil(() => !Window.IsConnecting && UIManager.GetPeekDialog() is null or { MessageText: not "" } && Sent("game/UserCardList.do").Any(), "the card list");
         Frames(10);
     }

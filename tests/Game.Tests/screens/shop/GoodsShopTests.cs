@@ -38,7 +38,8 @@ public class GoodsShopTests : SampleGameBootTest
     private void Tap(int id)
     {
         var row = Row(id);
-        row.onClickBtn!.Click!(row.SceneObject);
+        Taps.ScrollTo(row.onClickBtn);
+        Taps.Tap(row.onClickBtn);
         Frames(20);
     }
 

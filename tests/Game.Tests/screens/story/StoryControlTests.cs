@@ -233,11 +233,11 @@ public class StoryTutorialSkipTests : StoryTest, IAsyncLifetime
     public void The_left_button_ends_only_this_story_and_closing_resumes_nothing_more()
     {
         var d = OpenSkip();
-        d.OnLeft(null);
+        DialogTaps.Left(d);
         Assert.True(Player.IsDone());
         Assert.True(Player.isSkipped);
         Assert.Equal(1, Finished);
-        d.OnLeft(null);
+        d.OnLeft(null);   // a second press on the closing dialog, as a double tap lands
         Assert.Equal(1, Finished);
         Step(40);
         Assert.Null(Player.SkipDialog);
@@ -251,8 +251,8 @@ public class StoryTutorialSkipTests : StoryTest, IAsyncLifetime
         _server.Enqueue(SkipPath, ScriptedAnswer.Json("""{"res":0,"step":10}""").HeldBy(gate));
         TutorialManager.SubStep = (int)TutorialSubStep.QuestSelect1;
         var d = OpenSkip();
-        d.OnRight(null);
-        d.OnRight(null);
+        DialogTaps.Right(d);
+        d.OnRight(null);   // a second press while the call is out, as a double tap lands
         StepUntil(() => gate.HeldCount == 1, "the skip call at the server");
         // the client's steps move when the skip is sent: the next area starts at the third quest map visit
         Assert.Equal((int)TutorialSubStep.QuestSelect3, TutorialManager.SubStep);
@@ -277,7 +277,7 @@ public class StoryTutorialSkipTests : StoryTest, IAsyncLifetime
     {
         _server.Enqueue(SkipPath, ScriptedAnswer.Head(res: 1, msg: "no"));
         var d = OpenSkip();
-        d.OnRight(null);
+        DialogTaps.Right(d);
         StepUntil(Player.IsDone, "the story ended after the failed skip");
         Assert.False(TutorialManager.RequestSkipSuccess);
         Assert.Null(TutorialManager.SkipConnecter!.Response);
@@ -291,7 +291,7 @@ public class StoryTutorialSkipTests : StoryTest, IAsyncLifetime
         var gate = new AnswerGate();
         _server.Enqueue(SkipPath, ScriptedAnswer.Ok().HeldBy(gate));
         var d = OpenSkip();
-        d.OnRight(null);
+        DialogTaps.Right(d);
         d.Close(true);
         var other = CommonDialog.ShowOKDialog("Other", "m", "OK", null)!.GetComponent<CommonDialog>()!;
         StepUntil(() => gate.HeldCount == 1, "the skip call at the server");

@@ -90,5 +90,13 @@ public abstract class OfflineBootTest : FreshWorldTest, IAsyncLifetime
 
     protected static TermsForUseFirst? TermsPanel => TermsForUseFirst.Instance;
 
+    /// <summary>The offline title's terms accepted by a tap on the start button, as a player does before anything else.</summary>
+    protected void AcceptTerms()
+    {
+        StepUntil(() => TermsPanel is not null, "the terms panel");
+        Lumora.Tests.Taps.Tap(TermsPanel!.useStartBtn);
+        StepUntil(() => TermsPanel is null, "the terms accepted");
+    }
+
     protected static CommonDialog? TopDialog() => UIManager.DialogStack.Count > 0 ? UIManager.DialogStack[^1] : null;
 }

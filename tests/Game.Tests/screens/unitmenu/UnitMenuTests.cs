@@ -66,7 +66,7 @@ public class UnitMenuTests : SampleGameBootTest
         for (var i = 0; i < UnitMenuView.Buttons.Length; i++)
         {
             var view = Enter();
-            view.ButtonList[i]!.OnClickList.Invoke();
+            Lumora.Tests.Taps.Tap(view.ButtonList[i]);
             var logged = ToolLog.action_list[0];
             var scene = UnitMenuView.Buttons[i].Scene;
             StepUntilScene(SceneManager.GetSceneName(scene)!);
@@ -105,8 +105,8 @@ public class UnitMenuTests : SampleGameBootTest
     {
         var view = Enter();
         var before = ToolLog.action_list.Count(a => a == LogActionDef.COMMON_BACK_ESCAPE);
-        if (byKey) UnitMenuMain.Instance!.SendMessageBack();
-        else view.menuBar!.backBtn!.Click!(view.menuBar.backBtn.SceneObject);
+        if (byKey) Lumora.Tests.DialogTaps.Back();
+        else Lumora.Tests.Taps.Tap(view.menuBar!.backBtn);
         StepUntilScene("my_page");
         Assert.Equal(byKey ? before + 1 : before, ToolLog.action_list.Count(a => a == LogActionDef.COMMON_BACK_ESCAPE));
     }

@@ -35,9 +35,7 @@ public class UnitQuestArchiveTests : OfflineBootTest
         PlayerContext.SetAppMode(PlayerContext.AppMode.SERVER_END);
         SceneManager.ReturnToScene(SceneManager.SceneList.SettingLocal, SceneManager.Type.Object, false, 0.1f, true, true, false, true);
         StepUntilScene("title_local");
-        StepUntil(() => TermsPanel is not null, "the terms panel");
-        TermsPanel!.useStartBtn!.Click!(TermsPanel!.useStartBtn!.SceneObject);
-        StepUntil(() => TermsPanel is null, "the terms accepted");
+        AcceptTerms();
     }
 
     private void WaitWindow() =>
@@ -83,10 +81,10 @@ public class UnitQuestArchiveTests : OfflineBootTest
         StepUntil(() =>
         {
             if (UnitQuestPlayerMain.Instance is not { } p) return true;
-            if (p.episodePlayer is { } e && e.SceneObject.ActiveSelf && !played.Contains(p.CurrentIndex))
+            if (p.episodePlayer is { } e && e.SceneObject.ActiveSelf && !played.Contains(p.CurrentIndex) && !Lumora.StaticManager.BackKeyLock)
             {
                 played.Add(p.CurrentIndex);
-                p.SendMessageBack();
+                Lumora.Tests.DialogTaps.Back();
             }
             return false;
         }, "both scripts");
@@ -98,9 +96,9 @@ public class UnitQuestArchiveTests : OfflineBootTest
         Assert.Equal(0, server.RequestCount);
 
         // back closes the window first, then leaves for the album
-        Controller.window!.win!.SendMessageBack();
+        Lumora.Tests.DialogTaps.Back();
         StepUntil(() => Controller.window is null, "the window closed");
-        UnitQuestMain.Instance!.SendMessageBack();
+        Lumora.Tests.DialogTaps.Back();
         StepUntilScene("album_local");
     }
 }

@@ -55,10 +55,10 @@ internal static class UnitQuestFixture
             {
                 if (p.IsStoryEnded) rejectAtEnd = p.panelReject is { } r && r.ActiveSelf;
                 if (p.HasLeft && music == Lumora.Media.BGMType.NONE) music = Lumora.Media.BgmManager.CurrentBGM;
-                if (p.episodePlayer is { } e && e.SceneObject.ActiveSelf && !played.Contains(p.CurrentIndex))
+                if (p.episodePlayer is { } e && e.SceneObject.ActiveSelf && !played.Contains(p.CurrentIndex) && !Lumora.StaticManager.BackKeyLock)
                 {
                     played.Add(p.CurrentIndex);
-                    p.SendMessageBack();
+                    Lumora.Tests.DialogTaps.Back();
                 }
             }
             return SceneManager.IsCurrentScene(until) && !SceneManager.IsChanging;

@@ -43,7 +43,7 @@ public class UnitQuestOnlineTests : ConnectServerTest
         StepUntil(() => SceneManager.IsCurrentScene("unit_quest_player") && !SceneManager.IsChanging, "the story scene");
         StepUntil(() =>
         {
-            if (UnitQuestPlayerMain.Instance is { episodePlayer: { } e } p && e.SceneObject.ActiveSelf) p.SendMessageBack();
+            if (UnitQuestPlayerMain.Instance is { episodePlayer: { } e } p && e.SceneObject.ActiveSelf && !Lumora.StaticManager.BackKeyLock) Lumora.Tests.DialogTaps.Back();
             return SceneManager.IsCurrentScene("unit_quest") && !SceneManager.IsChanging;
         }, "the way back");
     }
@@ -76,7 +76,7 @@ public class UnitQuestOnlineTests : ConnectServerTest
         Enter();
         Assert.Equal("uid=7", FormOf(Server.RequestsTo(UnitQuestResponder.ListPath).Single()));
         Assert.Equal("B", Cell(0).textTitle!.Text);
-        Cell(1).btnCell!.OnClickList.Invoke();
+        Lumora.Tests.Taps.Tap(Cell(1).btnCell);
         Assert.False(Controller.window!.InputOn);
         PlayThrough();
         Assert.Equal("uid=7&did=71", FormOf(Server.RequestsTo(UnitQuestResponder.ResultPath).Single()));
@@ -97,7 +97,7 @@ public class UnitQuestOnlineTests : ConnectServerTest
             else if (GetRewardWin.Instance is { } win)
             {
                 shown.Add($"{win.prizeType}/{win.prizeId} x{win.prizeNum}");
-                win.Button!.OnClickList.Invoke();
+                Lumora.Tests.Taps.Tap(win.Button);
             }
         }
         Assert.Equal(new[] { "7/0 x10", "6/2 x3" }, shown);
@@ -113,7 +113,7 @@ public class UnitQuestOnlineTests : ConnectServerTest
     public void A_replay_sends_nothing_and_carries_no_rewards()
     {
         Enter();
-        Cell(0).btnCell!.OnClickList.Invoke();
+        Lumora.Tests.Taps.Tap(Cell(0).btnCell);
         StepUntil(() => UnitQuestPlayerMain.Instance is { dramalist.Length: > 0 }, "the story scene");
         Assert.Equal(2, UnitQuestPlayerMain.Instance!.dramalist.Length);
         Assert.Equal(7, SceneManager.PrevScene?.args?.GetValueOrDefault(UnitQuestController.ArgStartUnitBase));
@@ -128,7 +128,7 @@ public class UnitQuestOnlineTests : ConnectServerTest
     {
         Enter();
         Server.Enqueue(UnitQuestResponder.ResultPath, ScriptedAnswer.Head(res: 1, msg: "no"));
-        Cell(1).btnCell!.OnClickList.Invoke();
+        Lumora.Tests.Taps.Tap(Cell(1).btnCell);
         StepUntil(() => Server.RequestsTo(UnitQuestResponder.ResultPath).Count == 1 && !GameQueue.IsConnecting, "the result call");
         Step(3, Frame);
         Assert.True(Controller.window!.InputOn);

@@ -43,7 +43,7 @@ public class UnitQuestPlayerTests : ConnectServerTest
         Assert.NotNull(main);
         StepUntil(() =>
         {
-            if (UnitQuestPlayerMain.Instance is { episodePlayer: { } e } p && e.SceneObject.ActiveSelf) p.SendMessageBack();
+            if (UnitQuestPlayerMain.Instance is { episodePlayer: { } e } p && e.SceneObject.ActiveSelf && !Lumora.StaticManager.BackKeyLock) Lumora.Tests.DialogTaps.Back();
             return ended > 0 && !SceneManager.IsExistScene(SceneManager.SceneList.UnitQuestPlayer);
         }, "the end");
         Step(3, Frame);

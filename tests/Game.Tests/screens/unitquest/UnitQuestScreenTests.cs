@@ -137,7 +137,8 @@ public class UnitQuestScreenTests : ConnectServerTest
         Step(3, Frame);
         var cell = c.window!.GetScenarioCell(0)!;
         Assert.Equal("A", cell.textTitle!.Text);
-        cell.btnCell!.OnClickList.Invoke();
+        Assert.False(cell.btnCell!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
+        cell.btnCell.OnClickList.Invoke();   // a click replayed onto the cell whose collider is off
         Step(3, Frame);
         Assert.False(SceneManager.IsChanging);
         Assert.Empty(Server.RequestsTo(Lumora.TestServer.UnitQuestResponder.ResultPath));

@@ -99,7 +99,7 @@ public class UnitSortWindowTests : SortFilterWindowTestBase
     public void The_back_key_closes_the_window_without_a_call()
     {
         var (win, results) = Open(null);
-        win.winBase!.SendMessageBack();
+        win.winBase!.SendMessageBack();   // direct: this fixture has no static manager to take the back key
         Host.RunUntil(() => Win is null, 60);
         Assert.Null(Win);
         Assert.Empty(results);

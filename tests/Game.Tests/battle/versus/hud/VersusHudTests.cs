@@ -211,12 +211,12 @@ public class VersusHudTests
         View.GiveUpConfirm();
         Assert.True(View.IsGiveUpDialogOpen);
         h.f.Step(20);
-        View.GiveUpDialog!.OnLeft(null); // "PVP_BATTLE_GIVE_UP_CONFIRM_NO"
+        Lumora.Tests.DialogTaps.Left(View.GiveUpDialog); // "PVP_BATTLE_GIVE_UP_CONFIRM_NO"
         h.f.Step(20);
         Assert.False(View.IsGiveUpDialogOpen);
         Assert.True(View.IsPauseDialogOpen);
         Assert.True(PVPBattleManager.GamePause);
-        View.PauseDialog!.OnRight(null); // "PVP_BATTLE_PAUSE_OK"
+        Lumora.Tests.DialogTaps.Right(View.PauseDialog); // "PVP_BATTLE_PAUSE_OK"
         h.f.Step(20);
         Assert.False(PVPBattleManager.GamePause);
     }
@@ -324,13 +324,13 @@ public class VersusHudTests
         Assert.Equal(ranked, dialog is PanelPauseDialog);
         if (dialog is PanelPauseDialog rank) Assert.Equal("Win in 9 turns", rank.condition1!.Text);
         h.f.Step(20);
-        dialog.OnLeft(null);
+        Lumora.Tests.DialogTaps.Left(dialog);
         h.f.Step(20);
         Assert.True(View.IsGiveUpDialogOpen);
         Assert.True(View.IsPauseDialogOpen);
-        View.GiveUpDialog!.OnLeft(null);
+        Lumora.Tests.DialogTaps.Left(View.GiveUpDialog);
         h.f.Step(20);
-        View.PauseDialog!.OnRight(null);
+        Lumora.Tests.DialogTaps.Right(View.PauseDialog);
         h.f.Step(20);
         Assert.False(View.IsPauseDialogOpen);
         Assert.False(PVPBattleManager.GamePause);

@@ -40,8 +40,9 @@ public sealed class MapBundleTests : CatalogueServerTest
         var map = Build();
         StepUntil(() => map.Initialized, "the map");
         var order = Server.Requests.Select(r => r.Path).Where(p => p.Contains("/ConquerWar/", StringComparison.Ordinal)).ToList();
+        // all three were fetched before the map was built; the download workers fetch side by side, so the order
+        // the server sees them in is not the queue's
         Assert.Equal(3, order.Count);
-        Assert.EndsWith(Shared + DownloadData.SingleBundleSuffix, order[0]);
         Assert.Equal((1, 1, 1), (RequestsFor(Shared + DownloadData.SingleBundleSuffix), RequestsFor(Bg + DownloadData.SingleBundleSuffix),
             RequestsFor(Stage + DownloadData.SingleBundleSuffix)));
         Assert.NotNull(map.StageView);

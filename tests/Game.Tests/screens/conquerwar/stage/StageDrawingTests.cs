@@ -107,7 +107,7 @@ public class StageDrawingTests : FreshWorldTest
         var p = Point(POINT_TYPE.PLAYER_BASE);
         ConquerWarStagePointView? tapped = null;
         p.onClick = v => tapped = v;
-        p.eventListener!.Click!(p.baseSprite!.SceneObject);
+        p.eventListener!.Click!(p.baseSprite!.SceneObject);   // direct: the stage is drawn with no UI camera over it
         Assert.Same(p, tapped);
         p.Select(true);
         p.RouteSelect(false);

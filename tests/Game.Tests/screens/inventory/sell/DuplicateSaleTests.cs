@@ -49,7 +49,7 @@ public class DuplicateSaleTests : SellSceneTest
         Assert.NotNull(w.rows[0].Transform.Find("frame_ss_chip"));
         Assert.Equal(Localization.Get(SellUnitMain.KeySsGasha), w.m_LabelMessage!.Text);
         var before = UserInfo.Inst.SSChip;
-        w.OnClickOk(null);
+        Lumora.Tests.Taps.Tap(w.m_EventOk);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get(SellUnitMain.KeyResultMessage), "the result");
         Assert.Equal(new[] { Drawn.ToString() }, Assert.Single(Server!.RequestsTo("game/SellCard.do")).FormValues("c"));
         Assert.Equal(before + ss, UserInfo.Inst.SSChip);
@@ -65,7 +65,7 @@ public class DuplicateSaleTests : SellSceneTest
     {
         Server!.Enqueue("game/SellCard.do", ScriptedAnswer.Json("{\"res\":0,\"get_ss\":0,\"get_ring\":3,\"after_gold\":77}"));
         Start();
-        Window().OnClickOk(null);
+        Lumora.Tests.Taps.Tap(Window().m_EventOk);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get(SellUnitMain.KeyResultMessage), "the result");
         Assert.Null(TopDialog()!.m_onLeft);
         DialogTaps.Back(TopDialog());
@@ -78,7 +78,7 @@ public class DuplicateSaleTests : SellSceneTest
     public void Cancelling_the_first_window_sends_nothing_and_a_failed_sale_reopens_the_window_whose_cancel_then_ends()
     {
         Start();
-        Window().OnClickCancel(null);
+        Lumora.Tests.Taps.Tap(Window().m_EventCancel);
         Finished();
         Assert.Equal(new[] { End.END_OTHER }, _ends);
         Assert.Empty(Server!.RequestsTo("game/SellCard.do"));
@@ -86,11 +86,11 @@ public class DuplicateSaleTests : SellSceneTest
         _ends.Clear();
         Server.Enqueue("game/SellCard.do", ScriptedAnswer.Head(res: SampleGame.ResSellRefused, msg: "no"));
         SellUnitMain.StartUnitSell(UserInfo.Inst.CardList!.Where(c => c.uniq_id == Drawn).ToArray(), _ends.Add);
-        Window().OnClickOk(null);
+        Lumora.Tests.Taps.Tap(Window().m_EventOk);
         CloseError();
         var again = Window();
         Assert.Empty(_ends);
-        again.OnClickCancel(null);
+        Lumora.Tests.Taps.Tap(again.m_EventCancel);
         Finished();
         Frames(10);
         Assert.Equal(new[] { End.END_OTHER }, _ends);

@@ -307,7 +307,7 @@ public class SellConfirmationTests : SellFixture
         Assert.Equal("[00ff00]+1200[-]", plain.sellValue!.Text);
         Assert.Equal("0", plain.chipValue!.Text);
         Assert.All(plain.rows, r => Assert.Null(r.Transform.Find("frame_ss_chip")));
-        plain.OnClickCancel(null);
+        Lumora.Tests.Taps.Tap(plain.m_EventCancel);
         Host.Step(30);
 
         var relief = OpenCards(2, 5);
@@ -325,7 +325,7 @@ public class SellConfirmationTests : SellFixture
         Host.Step(30);
         Assert.Equal(2, parts.rows.Count);
         Assert.All(parts.rows, r => Assert.True(r.GetComponentInChildren<EquipPartsContainerView>()!.Dimmed));
-        parts.OnClickOk(null);
+        Lumora.Tests.Taps.Tap(parts.m_EventOk);
         Host.Step(30);
         var present = SellConfirmation.OpenSellPresentWin("m", [new SSvPresentList { uid = 1, text = "A ship", num = 1 }], 10, 0, 0, null, 0, null, null, null,
             null, null, "OK", "NO", DialogBase.Option.None)!;

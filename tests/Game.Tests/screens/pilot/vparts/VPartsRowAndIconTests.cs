@@ -104,7 +104,7 @@ public class VPartsRowAndIconTests : VPartsFixture
         row.selectAction = (_, _) => taps++;
         row.GrayOut = true;
         Assert.All(widgets, w => Assert.Equal(row.grayOutColor, w.Color));
-        UIEventListener.Get(row.select).Click!(row.select);
+        UIEventListener.Get(row.select).Click!(row.select);   // direct: pressed on purpose while greying has its collider off
         UIEventListener.Get(row.select).Press!(row.select, true);
         Frames(30);
         Assert.Equal(0, taps);

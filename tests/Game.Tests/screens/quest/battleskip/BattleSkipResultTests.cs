@@ -48,6 +48,7 @@ public class BattleSkipResultTests : ResultPanelTest
             if (SkillNotice.Instance is not null) SkillNotice.DestoryNotice();
             else if (UIManager.GetPeekDialog() is { } d) DialogTaps.Center(d);
             else
+                // direct for the unit and rank panels: the skip tests' fixture keeps its boot logo over them
                 switch (m.CurrentInfo)
                 {
                     case BattleSkipResultManager.ResultType.EFFECT: Lumora.Tests.Taps.Tap(m.effect!.nextEvent); break;
@@ -93,6 +94,7 @@ public class BattleSkipResultTests : ResultPanelTest
             Frames(30);
             if (SkillNotice.Instance is not { } n) continue;
             for (var f = 0; f < 30 && !n.skillLvUpNotice.obj!.ActiveSelf && !n.getSkillNotice.obj!.ActiveSelf; f++) Frames(1);
+            // direct: pressed on purpose while the notices' wall stands over it
             u.nextEvent!.OnClickList.Invoke();
             Assert.Equal(BattleSkipResultManager.ResultType.UNIT_INFO, m.CurrentInfo);
             shown.Add(n.skillLvUpNotice.obj!.ActiveSelf

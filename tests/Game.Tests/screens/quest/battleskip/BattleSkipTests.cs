@@ -97,6 +97,7 @@ public class BattleSkipTests : SampleQuestMapTest
         Assert.Equal(7, UserInfo.Inst.SkipPassPort);
         Assert.True(Game.Gold > goldBefore);
         var m = BattleSkipResultManager.Inst!;
+        // direct: the fixture's boot logo stays over the result
         m.effect!.nextEvent!.OnClickList.Invoke();
         StepSeconds(0.2f);
         Assert.Equal(Game.Gold, UserInfo.Inst.Gold);
@@ -211,6 +212,7 @@ public class BattleSkipTests : SampleQuestMapTest
         Assert.Equal("qid=10101&lap=3", FormOf(Server.RequestsTo("game/OperationSkipResult.do").Single()));
         Assert.Empty(Server.RequestsTo("game/QuestSkipResult.do"));
         var m = BattleSkipResultManager.Inst!;
+        // direct: the fixture's boot logo stays over the result
         m.effect!.nextEvent!.OnClickList.Invoke();
         StepSeconds(0.2f);
         Assert.Equal("100000", string.Concat(m.unitResult!.unitInfos.Select(r => r.baseObj!.ActiveSelf ? '1' : '0')));

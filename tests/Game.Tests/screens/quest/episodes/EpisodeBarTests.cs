@@ -226,6 +226,7 @@ public class EpisodeBarTests : SceneFlowTest
     private static void CloseNotice()
     {
         Assert.NotNull(UnlockNotice.Instance);
+        // direct: the fixture leaves the terms panel's wall over the notice
         UnlockNotice.Instance!.okBtn!.OnClickList.Invoke();
     }
 
@@ -330,6 +331,7 @@ public class EpisodeBarTests : SceneFlowTest
         bar.Init([Entry(101, 1, skip: 1)], 0, 0.2f, 390, 0, 0, 0, false);
         Step(3);
         var row = bar.grid!.ChildList.Single().GetComponent<MissionQuestView>()!;
+        // direct: the fixture fills the rows below the list's window
         row.selectBtn!.Click!(row.selectBtn.SceneObject);
         Step(5);
         Assert.NotNull(MissionSelectionUseRecovery.Current);

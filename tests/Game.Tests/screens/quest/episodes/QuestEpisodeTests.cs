@@ -33,6 +33,7 @@ public class QuestEpisodeTests : SampleQuestMapTest
         View.Panel!.Grid!.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == Lumora.UI.RecycleScrollBase.SlotName(row))
             .GetComponent<MissionEpisodeView>()!;
 
+    // direct: the tests press bars while they move too, where a tap would wait
     private static void TapBar(MissionEpisodeView bar) => bar.isEvent!.Click!(bar.sprType!.SceneObject);
 
     private void StepUntilState(State state) => StepUntil(() => Controller.episodeState == state && !View.TransIsMoving, "episode state " + state);

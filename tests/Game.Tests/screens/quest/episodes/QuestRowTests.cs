@@ -58,6 +58,7 @@ public class QuestRowTests : SceneFlowTest
         return (row, taps);
     }
 
+    // direct: the fixture's boot logo stays over the row
     private static void Tap(MissionQuestView row) => row.selectBtn!.Click!(row.selectBtn.SceneObject);
 
     [Theory]

@@ -56,7 +56,7 @@ public class ChapterWindowAndPlateTests : SceneFlowTest
 
         var quiet = Open(1, null);
         var first = Slots(quiet)[0];
-        UIEventListener.Get(first).Click!(first);
+        Lumora.Tests.Taps.Tap(first);
         Step(30);
         Assert.Null(MissionChapterSelection.Current);
     }
@@ -79,6 +79,7 @@ public class ChapterWindowAndPlateTests : SceneFlowTest
         Assert.Equal("Ace", plate.title!.Text);
         Assert.Equal(NotificationContext.BadgeMaxSpriteName, plate.questNum.sprite!.SpriteName);
         Assert.Equal("", plate.questNum.label!.Text);
+        // direct: the fixture's boot logo stays over the plate
         plate.clickBtn!.Click!(plate.SceneObject);
         Assert.Equal([(3, 12)], taps);
         plate.SetSelected(true);

@@ -32,6 +32,7 @@ public class QuestInfoWindowTests : SceneFlowTest
         row.Setup(new ShowQuestListInfo(new MissionQuestData(DataContext.GetQuestBaseData(id), DataContext.GetOperationQuestBaseData(id), null, data, null, null, null),
             false, null, false, -1, 0, 0, -1, null), false, null, d => Info.OpenRewardWin(d.questID, d.clearStatus, d.rankStatus, d.dropStatus, d.storyMode), null);
         Step(2);
+        // direct: the fixture lays its rows over each other
         row.normalType.infoBtn!.Click!(row.normalType.infoBtn.SceneObject);
         Step(30);
         return Info.Instance!;

@@ -645,6 +645,7 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     private static void TapAppearance() =>
+        // direct: the movie's own touch area lies over it while it plays
         EventRaidBossAppear.Current!.view!.tapScreen!.Click!(EventRaidBossAppear.Current.view.tapScreen.SceneObject);
 
     private static bool Drawn(string text) => DrawList.Current.FindText(text) is not null;
@@ -806,6 +807,7 @@ public class RaidTabTests : SampleQuestMapTest
         EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 30, false, null, () => ended++);
         var tap = EventRaidBossAppear.Current!.view!.tapScreen!;
         Taps.Tap(tap);
+        // direct: pressed on purpose before the appearance has opened
         tap.Click!(tap.SceneObject);
         Assert.Equal(1, ended);
         EventRaidBossAppear.CreateAdditiveScene(987654321, 12, false, null, () => ended++);

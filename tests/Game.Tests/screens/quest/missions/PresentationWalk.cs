@@ -35,12 +35,13 @@ internal static class PresentationWalk
             else if (PilotChipObtain.Instance is { } chip)
             {
                 seen.Add("chip " + chip.pilotChip.icon?.GetPilotChipBaseID);
+                // direct: pressed as soon as the chip shows, before its opening gives the button its collider
                 chip.okBtn!.OnClickList.Invoke();
             }
             else if (Gacha.PickupGashaIntroduction.GetInstance(false) is { m_obj_vivov.ActiveSelf: true } intro)
             {
                 seen.Add("introduction " + intro.m_intro_type);
-                intro.m_btn_ok!.OnClickList.Invoke();
+                Lumora.Tests.Taps.Tap(intro.m_btn_ok);
             }
             else if (UnlockNotice.Instance is { okBtn: { } unlockOk } unlock)
             {

@@ -28,6 +28,7 @@ public class HelperSelectionTests : TeamConfirmationTest
     {
         Enter(waitList: false);
         StepUntil(() => HelperSelectionView.Instance?.Step == "WaitHelperListResponse", "the request");
+        // direct: pressed on purpose while the list is not yet settled and the key is locked
         Root.SendMessageBack();
         Assert.Equal(TeamConfirmationMain.BTN_STATE.NULL, Root.m_btn_state);
         StepUntil(() => View.IsInitalized && Root.Step == "WaitSelectFriend", "the list");

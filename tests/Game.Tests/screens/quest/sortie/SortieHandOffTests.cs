@@ -68,6 +68,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         return (bar, bar.grid!.ChildList.Select(o => o.GetComponent<MissionQuestView>()!).Reverse().ToArray());
     }
 
+    // direct: the fixture fills the episode's rows below its list's window
     private static void Tap(MissionQuestView row) => row.selectBtn!.Click!(row.selectBtn.SceneObject);
 
     private void StepUntilScene(string name) =>
@@ -257,6 +258,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         var window = EventConquerWarWindow.Current!;
         Assert.Equal(Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_USE_BP_CLR_NUM").Replace("{0}", "0").Replace("{1}", "5"), window.countLabel!.Text);
         Server.Enqueue("game/OperationRecover.do", ScriptedAnswer.Json(new { res = 0, cnt = 4, stamina = new { bp = 2, bp_max = 10, bp_time = 3000, bp_time_max = 30000 } }));
+        // direct: the fixture's boot logo stays over the window
         window.right!.OnClickList.Invoke();
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the result");
         Assert.Equal($"qid={First}&use=3", FormOf(Server.RequestsTo("game/OperationRecover.do").Single()));
@@ -302,6 +304,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         var window = EventConquerWarWindow.Open(2, 5, got.Add)!;
         StepSeconds(0.5f);
         var heard = SeManager.Played.Count;
+        // direct: the fixture's boot logo stays over the window
         if (press == "wall") window.background!.Click!(window.background.SceneObject);
         else (press == "left" ? window.left! : window.right!).OnClickList.Invoke();
         // a second press while it closes changes nothing
@@ -322,6 +325,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         info.questData.data!.skip = 1;
         info.questData.data.rank = 4;
         var (_, rows) = Episode(0, info);
+        // direct: the fixture fills the rows below the list's window
         rows[0].battleSkipBtn!.Click!(rows[0].battleSkipBtn!.SceneObject);
         StepSeconds(0.5f);
         if (conquerWar && plays == 0)

@@ -66,6 +66,7 @@ public class SortieRoadFrameTests : OfflineBootTest
         plate.OnHelperBtnClick();
         Walk(() => UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0, "the party");
         var setoff = UserPartyWindowPanel.Instance!.m_btnSetOff!;
+        // direct: the frame table counts no tap frames
         setoff.Click!(setoff.SceneObject);
         var battle = SceneManager.GetSceneName(SceneManager.SceneList.Battle);
         // the answers' own frames aside: two changes (fade-out 10, steps 6 or 7) with the download scene's and the

@@ -171,6 +171,7 @@ public class SortieStartTests : TeamConfirmationTest
         Assert.Equal(dialog, top is not null);
         if (dialog) StepUntil(() => !top!.IsTweenPlaying, "the question open");
         if (campaign == Campaign.EndedEnough) DialogTaps.Right(top);
+        // direct: the short-stamina question has no centre button; its centre answer is its cancel
         else if (dialog) top!.OnCenter(null);
         if (!sent)
         {

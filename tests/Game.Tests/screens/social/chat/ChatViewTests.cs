@@ -95,7 +95,7 @@ public class ChatViewTests : ChatTest
         Assert.Equal([true, false], rows.Select(r => r.sprState!.ActiveSelf));
         Assert.Equal(Localization.Get("CHAT_GUILD_CH_TEXT"), rows[1].textRoomNo!.Text);
         Assert.Equal("Night Owls", rows[1].textRoomName!.Text);
-        foreach (var r in rows) r.btnItem!.Click!(r.SceneObject);
+        foreach (var r in rows) r.btnItem!.Click!(r.SceneObject);   // direct: the current room's row has its collider off on purpose
         Assert.Equal([1], picked);
     }
 }

@@ -114,7 +114,7 @@ public class ScenarioOnlineScreenTests : OfflineBootTest
         while (TopDialog() is not null) LoopbackStepping.TapDialogButton(W, Frame);
         Frames(5);
         Assert.Null(ScenarioMain.Instance!.controller);
-        ScenarioMain.Instance.SendMessageBack();
+        Lumora.Tests.DialogTaps.Back();
         StepUntilScene("title_local");
     }
 }
