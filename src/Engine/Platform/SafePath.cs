@@ -170,7 +170,17 @@ public static class SafePath
     /// appeared on the way throws <see cref="IOException"/> (logged without the name) and writes nothing; ordinary
     /// failures (a missing sub-folder, no space) throw it too and leave the old file and no temporary file.
     /// </summary>
-    public static void WriteAllBytesAtomic(string folder, string? name, byte[] bytes)
+    public static void WriteAllBytesAtomic(string folder, string? name, byte[] bytes) => WriteAllBytesAtomic(folder, name, bytes, false);
+
+    /// <summary>
+    /// The folder's real path now (its links followed): a batch of writes that checked the folder once passes it to
+    /// <see cref="WriteAllBytesAtomic(string, string?, byte[], bool)"/> with <c>folderIsReal</c>, so a folder swapped
+    /// for a link in the middle of the batch refuses the later writes rather than sending them where the link points.
+    /// </summary>
+    public static string RealFolder(string folder) => RealPath(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)));
+
+    /// <summary>As above; with <paramref name="folderIsReal"/> the folder is taken as it stands (a link in its place is a swap).</summary>
+    public static void WriteAllBytesAtomic(string folder, string? name, byte[] bytes, bool folderIsReal)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         var full = Resolve(folder, name);
@@ -201,7 +211,7 @@ public static class SafePath
             }
             return;
         }
-        var dir = OpenParent(folder, full, out var leaf);
+        var dir = OpenParent(folder, full, out var leaf, folderIsReal);
         if (dir < 0) throw new IOException("a link appeared on the way to a file");
         try
         {
@@ -235,9 +245,9 @@ public static class SafePath
     /// Linux: opens the folder that holds <paramref name="full"/> by walking from <paramref name="folder"/> one
     /// component at a time without following links; -1 (logged) when a link appeared since the check.
     /// </summary>
-    private static int OpenParent(string folder, string full, out string leaf)
+    private static int OpenParent(string folder, string full, out string leaf, bool folderIsReal = false)
     {
-        var realRoot = RealPath(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)));
+        var realRoot = folderIsReal ? Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) : RealFolder(folder);
         var real = RealPath(full);
         leaf = "";
         if (!IsStrictlyInside(realRoot, real)) return RefusedFd();

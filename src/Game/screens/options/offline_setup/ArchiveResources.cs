@@ -77,10 +77,12 @@ public static class ArchiveSeed
                 AppFolders.CreatePrivateDirectory(Path.GetDirectoryName(target)!);
                 names.Add(name);
             }
+            // The whole seed goes where the folder was checked: a swap for a link midway refuses the later files.
+            var real = SafePath.RealFolder(folder);
             // Each file waits for its own flush to the disk; a few at a time let those waits overlap.
             Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = SeedWriters },
-                name => SafePath.WriteAllBytesAtomic(folder, name, ArchiveResources.ReadSeed(name)));
-            SafePath.WriteAllBytesAtomic(folder, listName, ArchiveResources.ReadSeed(listName));
+                name => SafePath.WriteAllBytesAtomic(real, name, ArchiveResources.ReadSeed(name), folderIsReal: true));
+            SafePath.WriteAllBytesAtomic(real, listName, ArchiveResources.ReadSeed(listName), folderIsReal: true);
             return true;
         }
         catch (Exception e) when (Failure(e) is { } failure)
