@@ -71,6 +71,7 @@ public static class DebugScenes
         DebugMenu.CardObtainDebugMain.RegisterTemplate();
         DebugMenu.EnhancedDebugMain.RegisterTemplate();
         DebugMenu.EffectDebugScene.RegisterTemplate();
+        DebugMenu.ConquerWarDebugMain.RegisterTemplate();
         LevelManager.Register(BootLevel, DebugBootLevel.Build);
         DebugMenu.DebugUnitSelectView.RegisterTemplate();
         DebugMenu.DebugUnitSelect.RegisterTemplate();
