@@ -23,7 +23,7 @@ public static class ConquerWarDebugTemplates
         "行動済み選択", "自軍AI", "自軍AI行動消費", "自軍AI自動終了", "フルオート", "通常バトル", "モーションメニュー", "警告ダイアログ",
     ];
 
-    public static readonly string[] PageCaptions = ["全体設定", "チーム", "敵", "ステージ"];
+    public static readonly string[] PageCaptions = ["全体設定", "味方チーム", "敵チーム", "ステージ"];
     public static readonly string[] LevelCaptions = ["弱体なし", "弱体1", "弱体2", "弱体3", "弱体4"];
     public static readonly string[] MoveTypeCaptions = ["ボス", "敵へ", "拠点へ", "ランダム", "停止", "本拠地へ", "一定距離", "隣接攻撃", "耐性最大"];
     public static readonly string[] MotionCaptions = ["攻撃", "待機", "移動", "ガード", "ダメージ"];
