@@ -191,7 +191,11 @@ public sealed class Snaptor : Component
     [NonSerialized] private int shakeFrameCount;
     [NonSerialized] public string ssMessage = "";
 
-    public static Snaptor? Instance { get; private set; }
+    [NonSerialized] private static Snaptor? s_instance;
+
+    public static Snaptor? Instance => s_instance.IsAlive() ? s_instance : null;
+
+    static Snaptor() => World.ResetHooks += () => s_instance = null;
     public bool IsCapturing => isCapturing;
     public bool IsUploading => isUploading;
 
@@ -203,12 +207,12 @@ public sealed class Snaptor : Component
             EngineObject.Destroy(this);
             return;
         }
-        Instance = this;
+        s_instance = this;
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        if (s_instance == this) s_instance = null;
     }
 
     protected override void OnFrame() => SnaptorProject.Init();
