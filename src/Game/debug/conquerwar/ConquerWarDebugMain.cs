@@ -125,7 +125,7 @@ public sealed class ConquerWarDebugMain : Component
 
     /// <summary>
     /// Teams 1, 3 and 6 (numbers 0, 2, 5) on the player main base, the player base and the far player area, team 3
-    /// weakened to level 2; the quest's first two enemies and a big boss (numbers 0 to 2) with 3,000 of 5,000 life.
+    /// weakened to level 2; the quest's first two enemies and a big boss (numbers 0 to 2) of 3,000 life.
     /// </summary>
     public const string PartiesJson = """
         {"res":0,"party_own":[
@@ -144,7 +144,7 @@ public sealed class ConquerWarDebugMain : Component
              "unit_list":[{"posi":1,"uid":0,"bid":10010012,"lv":16}],"team_name":"Endless scouts","img":0}]},
           {"pt_no":2,"uniq_id":920010202,"status":0,"enemy_id":900103,"type":4,"ai_type":1,"point":23,"df_point":23,"limit":0,"hp":3000,
            "enemy_wave":[{"wave_id":1,"wave_cnt":1,"wave_max":1,"win_cond":0,"leader":10010015,"posi":1,
-             "unit_list":[{"posi":1,"uid":0,"bid":10010015,"lv":22}],"team_name":"Iron colossus","img":0}]}],
+             "unit_list":[{"posi":1,"uid":0,"bid":10010015,"lv":22,"p_hp":3000}],"team_name":"Iron colossus","img":0}]}],
          "auto_set_interval":3,"auto_set_enable":0}
         """;
 }
