@@ -31,9 +31,9 @@ public sealed class SnaptorTests : IDisposable
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
-    private bool StepUntil(Func<bool> done)
+    private bool StepUntil(Func<bool> done, int budget = FrameBudget)
     {
-        for (var i = 0; i < FrameBudget; i++)
+        for (var i = 0; i < budget; i++)
         {
             _host.Step();
             if (_server is not null) Thread.Sleep(1);
@@ -55,6 +55,16 @@ public sealed class SnaptorTests : IDisposable
         _host.Step();
         Assert.Same(tool, Snaptor.Snaptor.Instance);
         return tool;
+    }
+
+    // An answer awaited from the loopback server: a millisecond of stepped time a frame, so the tool's own ten
+    // seconds are at least ten seconds of the wall clock too, however loaded the machine.
+    private bool AwaitAnswer(Func<bool> done)
+    {
+        var delta = _host.Delta;
+        _host.Delta = 0.001f;
+        try { return StepUntil(done, 12_000); }
+        finally { _host.Delta = delta; }
     }
 
     private static SnaptorImage Image(int w = 8, int h = 4) => new(w, h, Enumerable.Repeat((byte)200, w * h * 4).ToArray());
@@ -169,7 +179,7 @@ public sealed class SnaptorTests : IDisposable
         var uploadOutcome = new Outcome();
         tool.StartCaptureAndUploadWithToken(SnaptorRequest.Create(_server.GameUrl + "snaptor/token", "", "", tokenOutcome.Record),
             SnaptorRequest.Create(_server.GameUrl + "snaptor/upload", "seen on the map", "", uploadOutcome.Record));
-        Assert.True(StepUntil(() => uploadOutcome.Calls.Count > 0 && !tool.IsCapturing));
+        Assert.True(AwaitAnswer(() => uploadOutcome.Calls.Count > 0 && !tool.IsCapturing));
         Assert.Equal([(true, "tok-77", "csrftoken=c0ffee")], tokenOutcome.Calls);
         Assert.Equal([(true, "stored", "")], uploadOutcome.Calls);
         var token = Assert.Single(_server.RequestsTo("snaptor/token"));
@@ -214,7 +224,7 @@ public sealed class SnaptorTests : IDisposable
         tool.StartCaptureAndUpload(SnaptorRequest.Create(SnaptorProject.DefaultUploadURL, "", "", first.Record));
         tool.StartCaptureAndUpload(SnaptorRequest.Create(SnaptorProject.DefaultUploadURL, "", "", second.Record));
         Assert.Equal([(false, Snaptor.Snaptor.ErrorMessage.CapturingNow, "")], second.Calls);
-        Assert.True(StepUntil(() => first.Calls.Count > 0 && !tool.IsCapturing));
+        Assert.True(AwaitAnswer(() => first.Calls.Count > 0 && !tool.IsCapturing));
         Assert.True(first.Calls[0].Ok, first.Calls[0].Text);
         Assert.Single(_server.RequestsTo("snaptor/upload"));
     }
