@@ -27,6 +27,14 @@ public class ConquerWarDebugSceneTests
         return DebugSceneRun.Find<ConquerWarUiDebugDialogView>();
     }
 
+    private static void Back(DebugSceneRun run)
+    {
+        run.Host.Input.KeyDown(Key.Escape);
+        run.RunFrames(1);
+        run.Host.Input.KeyUp(Key.Escape);
+        run.RunFrames(1);
+    }
+
     private static int DialogCount() => World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<ConquerWarUiDebugDialogView>(true)).Count();
 
     [Fact]
@@ -126,11 +134,16 @@ public class ConquerWarDebugSceneTests
         run.RunFrames(2);
         Assert.Equal(1, DialogCount());
         Assert.Equal("0", dialog.add_move_num!.Text);
-        main.SendMessageBack();
+        // the motion-menu switch keeps the menu where it shows (the flag it writes always reads false)
+        run.TapWidget("モーションメニュー");
+        run.RunFrames(30);
+        Assert.True(main.Panel!.motionDebugMenuTransfar!.IsInTargetPosition(false));
+        Assert.True(run.Drawn(ConquerWarDebugTemplates.MotionCaptions[0]));
+        Back(run);
         Assert.True(run.RunUntil(() => DialogCount() == 0));
         Assert.Equal(0, calls);
         Assert.NotNull(main.Edited);
-        main.SendMessageBack();
+        Back(run);
         Assert.True(run.RunUntil(() => SceneManager.IsCurrentScene("title_local") && !SceneManager.IsChanging));
         Assert.False(SeManager.CanPlayBattle);
     }
