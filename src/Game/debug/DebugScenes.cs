@@ -7,7 +7,7 @@ namespace Lumora;
 /// <summary>
 /// The developers' scenes: fifteen values of the scene list that no screen opens. Their templates exist only while
 /// the host's debug switch is on (<see cref="HostSettings.DebugTools"/>): <see cref="Register"/> adds them, a world
-/// reset takes them away again. Scenes whose tools are not built show the placeholder screen.
+/// reset takes them away again. Each scene's own template replaces the placeholder registered first.
 /// </summary>
 public static class DebugScenes
 {
@@ -71,6 +71,7 @@ public static class DebugScenes
         DebugMenu.CardObtainDebugMain.RegisterTemplate();
         DebugMenu.EnhancedDebugMain.RegisterTemplate();
         DebugMenu.EffectDebugScene.RegisterTemplate();
+        DebugMenu.ConquerWarDebugMain.RegisterTemplate();
         LevelManager.Register(BootLevel, DebugBootLevel.Build);
         DebugMenu.DebugUnitSelectView.RegisterTemplate();
         DebugMenu.DebugUnitSelect.RegisterTemplate();

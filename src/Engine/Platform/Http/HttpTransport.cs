@@ -22,6 +22,11 @@ public sealed class HttpRequestOptions
     /// <summary>Form fields in send order; the same name may appear several times. POST only.</summary>
     public List<KeyValuePair<string, string>> Form { get; } = new();
 
+    /// <summary>A body sent as it is in place of the form (POST only), with its content type (a multipart form, say).</summary>
+    public byte[]? Body { get; set; }
+
+    public string? ContentType { get; set; }
+
     /// <summary>Request headers in send order (for example "cookie", "user-agent", "accept-encoding").</summary>
     public List<KeyValuePair<string, string>> Headers { get; } = new();
 
@@ -35,7 +40,7 @@ public sealed class HttpRequestOptions
 /// <summary>
 /// The HTTP transport. Rules:
 /// - POST sends the form as application/x-www-form-urlencoded, fields in the given order, repeats kept
-///   (see <see cref="EncodeForm"/>); GET sends no body. Custom headers go out as given.
+///   (see <see cref="EncodeForm"/>), or a given body as it is with its content type; GET sends no body. Custom headers go out as given.
 /// - No automatic cookies (a "cookie" header is sent only when the caller adds one), no automatic decompression
 ///   (a gzip body arrives as the raw bytes), no "Expect: 100-continue", no automatic redirects (a 3xx answer is
 ///   reported as it is, so a session cookie never follows a redirect to another host).
@@ -185,8 +190,10 @@ public static class HttpTransport
         var message = new HttpRequestMessage(request.Method, uri) { Version = HttpVersion.Version11, VersionPolicy = HttpVersionPolicy.RequestVersionOrLower };
         if (request.Method == HttpMethod.Post)
         {
-            var content = new ByteArrayContent(Encoding.ASCII.GetBytes(EncodeForm(request.Form)));
-            content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded");
+            var content = new ByteArrayContent(request.Body ?? Encoding.ASCII.GetBytes(EncodeForm(request.Form)));
+            content.Headers.ContentType = request.Body is null
+                ? new MediaTypeHeaderValue("application/x-www-form-urlencoded")
+                : MediaTypeHeaderValue.Parse(request.ContentType ?? "application/octet-stream");
             message.Content = content;
         }
         foreach (var (name, value) in request.Headers)

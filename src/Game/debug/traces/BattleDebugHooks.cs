@@ -109,7 +109,6 @@ namespace Lumora.Battle
     // Developer classes that stand ready on templates and do nothing.
     public sealed class DebugSceneSelectMain : Component { }
     public sealed class DebugMVBehavior : Component { }
-    public sealed class DebugConquerWarTest : Component { }
     public sealed class DebugEffectTest : Component { }
 
     public sealed class DebugAnytingData : Component
