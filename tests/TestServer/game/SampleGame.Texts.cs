@@ -6,7 +6,7 @@ namespace Lumora.TestServer;
 /// <summary>
 /// The texts the sample game writes itself (the day's notice, the stamp card's prizes and lines) are Japanese; a
 /// player whose login asked for English gets them in English, as a server writes its texts in the language asked for.
-/// Its lottery, event, co-op, domination and conquer war tables, its presents, goods, campaigns, packs, traders, VParts,
+/// Its lottery, event, co-op, domination and conquer war tables, its presents, goods, store products, campaigns, packs, traders, VParts,
 /// chat rooms, emblems, the sample guild's comment and the raid's name are written in English: a player playing in Japanese gets those texts in Japanese.
 /// </summary>
 public sealed partial class SampleGame
@@ -82,6 +82,11 @@ public sealed partial class SampleGame
         ["Iron Leviathan"] = "アイアン・リヴァイアサン",
         // the emblems (titles) players wear
         ["Rookie pilot"] = "ルーキーパイロット", ["Ace of the skies"] = "大空のエース",
+        // the store catalogue's products, named by the currency the captions name (ジェム)
+        ["60 Gems"] = "60ジェム", ["300 Gems"] = "300ジェム", ["980 Gems"] = "980ジェム", ["2000 Gems"] = "2000ジェム",
+        ["100 Gems (pending)"] = "100ジェム（保留）", ["100 Gems (declined)"] = "100ジェム（拒否）",
+        ["+50 free"] = "無償ジェム+50", ["+180 free"] = "無償ジェム+180", ["+500 free"] = "無償ジェム+500",
+        ["approved at the next start"] = "次の起動時に承認", ["the payment is declined"] = "支払いは拒否されます", ["Starter offer"] = "スターターセット",
         ["Premium pack"] = "プレミアムパック", ["Free trial pack"] = "お試しパック", ["Free trial pack (" + FreePackDays + " days)"] = "お試しパック（" + FreePackDays + "日間）",
     };
 
