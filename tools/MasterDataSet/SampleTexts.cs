@@ -15,10 +15,10 @@ public static class SampleTexts
 
     private static readonly Dictionary<string, string> Words = new(StringComparer.Ordinal)
     {
-        // items
-        ["Energy drink"] = "スタミナドリンク", ["Restores stamina."] = "スタミナを回復します。",
-        ["Power cell"] = "パワーセル", ["Restores battle points."] = "バトルポイントを回復します。",
-        ["EP cell"] = "EPセル", ["Restores EP."] = "EPを回復します。",
+        // items: the potions named as the captions name their kinds (ITEM_TYPE_POT_*)
+        ["Stamina potion"] = "スタミナ回復剤", ["Restores stamina."] = "スタミナを回復します。",
+        ["BP potion"] = "BP回復剤", ["Restores battle points."] = "BPを回復します。",
+        ["EP potion"] = "EP回復剤", ["Restores EP."] = "EPを回復します。",
         ["Arena medal"] = "アリーナメダル", ["Won in the arena."] = "アリーナで獲得できます。",
         ["Premium ticket"] = "プレミアムチケット", ["Draws a premium lottery."] = "プレミアムガシャを引けます。",
         ["Remodel kit"] = "改造キット", ["Used for remodelling."] = "改造に使います。",

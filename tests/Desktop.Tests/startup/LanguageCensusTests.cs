@@ -59,7 +59,7 @@ public class LanguageCensusTests
         ["Wi"] = "Wi-Fi, written so in the text tables' Japanese",
         ["Fi"] = "Wi-Fi, written so in the text tables' Japanese",
         ["NEXT"] = "the login bonus's next-stamp mark, a picture word",
-        ["EP"] = "the energy points mark, written so in both languages (EPセル)",
+        ["EP"] = "the energy points mark, written so in both languages (EP回復剤)",
         ["VParts"] = "the versus parts, written so in the text tables' Japanese (VPartsの所持枠)",
         ["V"] = "the versus parts, written so in the text tables' Japanese (Vパーツ)",
     };
