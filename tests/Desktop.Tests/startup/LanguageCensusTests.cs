@@ -60,6 +60,7 @@ public class LanguageCensusTests
         ["Fi"] = "Wi-Fi, written so in the text tables' Japanese",
         ["NEXT"] = "the login bonus's next-stamp mark, a picture word",
         ["EP"] = "the energy points mark, written so in both languages (EP回復剤)",
+        ["BP"] = "the battle points mark, written so in both languages (BP回復剤)",
         ["VParts"] = "the versus parts, written so in the text tables' Japanese (VPartsの所持枠)",
         ["V"] = "the versus parts, written so in the text tables' Japanese (Vパーツ)",
     };
