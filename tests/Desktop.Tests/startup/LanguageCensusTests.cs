@@ -61,6 +61,7 @@ public class LanguageCensusTests
         ["NEXT"] = "the login bonus's next-stamp mark, a picture word",
         ["EP"] = "the energy points mark, written so in both languages (EP回復剤)",
         ["BP"] = "the battle points mark, written so in both languages (BP回復剤)",
+        ["MP"] = "the co-op mana points mark, written so in both languages (MP回復剤)",
         ["VParts"] = "the versus parts, written so in the text tables' Japanese (VPartsの所持枠)",
         ["V"] = "the versus parts, written so in the text tables' Japanese (Vパーツ)",
     };
@@ -211,7 +212,12 @@ public class LanguageCensusTests
         (OnlineLevels.UnitOnline, "evolve_menu", "frames 3000"),
         (OnlineLevels.UnitOnline, "unit_quest", "frames 3000"),
         (OnlineLevels.UnitOnline, "sell_items", "frames 3000"),
+        // the co-op field of the player's room (CoopRoom below): the own ship, the map and the boss
+        (Lumora.Screens.Coop.CoopOnlineLevel.LevelName, "multi", "wait-drawn player_40000001\nframes 200"),
     ];
+
+    /// <summary>The room the co-op field's row puts the player in, with the first ship on a free cell.</summary>
+    private const long CoopRoom = 100003;
 
     /// <summary>What the player holds of each trader's currency, a figure the walks wait for.</summary>
     private const int HeldCount = 4321;
@@ -232,6 +238,7 @@ public class LanguageCensusTests
         var game = SampleGame.Install(server);
         game.Language = lang == "en" ? SampleGame.English : SampleGame.Japanese;
         (game.TraderCurrency[5], game.TraderCurrency[34], game.Materials[0]) = (HeldCount, HeldCount, HeldCount);
+        if (scene == "multi") (game.Player.CoopRoom, game.Player.CoopShip, game.Player.CoopX, game.Player.CoopY) = (CoopRoom, 40000001, 2, 2);
         try
         {
             string[] args = ["--level", level, .. scene is null ? Array.Empty<string>() : ["--scene", scene], "--server", server.GameUrl, "--lang", lang, "--seed", "1", "--unpaced"];
