@@ -161,6 +161,7 @@ public class LanguageCensusTests
         // the news page is the server's own, written in the language it serves
         if (lang == "en") File.WriteAllText(Path.Combine(root.Path, "news", "index.html"), "<html><body><h1>Today's news</h1><p>The maintenance is over.</p></body></html>");
         game.FirstLoginOfTheDay();
+        game.ChatOpen = true;
         foreach (var cleared in new[] { 10101, 10102, 10103 }) game.Quests[cleared] = new SampleGame.QuestState { Status = 1 };
         game.Quests[10104] = new SampleGame.QuestState();
         await using (server)
@@ -169,7 +170,10 @@ public class LanguageCensusTests
             {
                 string[] args = [.. OnlineTitleWindowTests.Args(server, cert).SkipLast(2), "--lang", lang, "--seed", "1", "--unpaced"];
                 var host = TapScriptRunner.Host(root.Path, args);
-                var walk = lang == "en" ? InEnglish(OnlineLoopWindowTests.Walk()) : OnlineLoopWindowTests.Walk();
+                var road = OnlineLoopWindowTests.Walk();
+                // home at the road's end opens the chat: its room names and lines
+                road = road[..road.LastIndexOf("quit", StringComparison.Ordinal)] + ChatSteps;
+                var walk = lang == "en" ? InEnglish(road) : road;
                 Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, "online", lang);
             }
             finally
@@ -178,6 +182,9 @@ public class LanguageCensusTests
             }
         }
     }
+
+    /// <summary>The chat window opened from home and read while its rooms and lines come in.</summary>
+    private const string ChatSteps = "wait-drawn btn_chat\nframes 30\ntap btn_chat\nwait-drawn btn_send_message\nframes 600\nquit\n";
 
     /// <summary>
     /// Screens entered straight against the loopback sample game (told the run's language, as a login would tell
