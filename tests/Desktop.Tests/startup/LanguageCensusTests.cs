@@ -89,7 +89,6 @@ public class LanguageCensusTests
         ["Aria Vance"] = "a pilot's proper name",
         ["Grand Lancer"] = "a unit's proper name",
         ["Lance Storm"] = "the name of that unit's finisher",
-        ["Season 4 open"] = "the free text the home demo's fixed answer carries (a server writes it in the language asked for)",
         ["Sample Pilot"] = "the sample game's player name",
         ["Blue Falcon"] = "a helper's player name", ["Velta Ace"] = "a helper's player name", ["Iron Crow"] = "a helper's player name",
         ["Aki A."] = "a pilot's proper name",
