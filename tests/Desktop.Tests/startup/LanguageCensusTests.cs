@@ -186,8 +186,9 @@ public class LanguageCensusTests
     private const string ChatSteps = "wait-drawn btn_chat\nframes 30\ntap btn_chat\nwait-drawn btn_send_message\nframes 600\nquit\n";
 
     /// <summary>
-    /// Screens entered straight against the loopback sample game (told the run's language, as a login would tell
-    /// it): a level, its scene (none for the level's own) and a walk that taps by object name only.
+    /// Screens entered straight against the loopback sample game (told the run's language by the level's master-data
+    /// calls, as a login would tell it): a level, its scene (none for the level's own) and a walk that taps by object
+    /// name only.
     /// </summary>
     private static readonly (string Level, string? Scene, string Walk)[] OnlineScreens =
     [
@@ -242,7 +243,8 @@ public class LanguageCensusTests
         using var root = new TempFolder();
         await using var server = await GameTestServer.StartAsync();
         var game = SampleGame.Install(server);
-        game.Language = lang == "en" ? SampleGame.English : SampleGame.Japanese;
+        // the server's last player played in the other language: each level's own calls name the run's
+        game.Language = lang == "en" ? SampleGame.Japanese : SampleGame.English;
         (game.TraderCurrency[5], game.TraderCurrency[34], game.Materials[0]) = (HeldCount, HeldCount, HeldCount);
         if (scene == "multi") (game.Player.CoopRoom, game.Player.CoopShip, game.Player.CoopX, game.Player.CoopY) = (CoopRoom, 40000001, 2, 2);
         try
