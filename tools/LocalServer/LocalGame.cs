@@ -127,8 +127,8 @@ public sealed partial class LocalGame
     /// <summary>The welcome presents every new account finds in its box.</summary>
     public static readonly (string Text, int Type, int Pid, int Num)[] WelcomePresents =
     [
-        ("Welcome gift: money", SampleGame.PrizeGold, 0, 5000),
-        ("Welcome gift: premium currency", SampleGame.PrizeCurrency, 0, 50),
+        ("Welcome gift: gold", SampleGame.PrizeGold, 0, 5000),
+        ("Welcome gift: gems", SampleGame.PrizeCurrency, 0, 50),
     ];
 
     private readonly SqliteAccountStore _store;

@@ -603,8 +603,8 @@ public static class SampleSet
         });
         var items = new[]
         {
-            (1, "stamina_pot", "Energy drink", "Restores stamina."), (2, "power_pot", "Power cell", "Restores battle points."),
-            (4, "ep_pot", "EP cell", "Restores EP."), (5, "arena_medal", "Arena medal", "Won in the arena."),
+            (1, "stamina_pot", "Stamina potion", "Restores stamina."), (2, "power_pot", "BP potion", "Restores battle points."),
+            (4, "ep_pot", "EP potion", "Restores EP."), (5, "arena_medal", "Arena medal", "Won in the arena."),
             (7, "gacha_premium", "Premium ticket", "Draws a premium lottery."), (9, "mat_remodel", "Remodel kit", "Used for remodelling."),
             (10, "gold", "Gold", "Money."), (11, "coin_normal", "Coin", "Exchanged at the shop."), (13, "ring", "Ring", "Used for enhancement."),
             (34, "pilot_chip", "Pilot memory", "Grows pilot chips."), (43, "treasure_chest", "Treasure chest", "Holds prizes."),

@@ -7,7 +7,7 @@ namespace Lumora.MasterDataSet;
 /// The Japanese texts of the sample set: for each page, table and field, the English texts its rows hold and their
 /// Japanese. The pages keep the English; the test server puts these over them for a call that asks for Japanese. A
 /// name shown beside a caption of the text tables uses that caption's word ("ゴールド", as the player window writes
-/// it). Proper names (units, pilots, captains, finishers, players) stay as they are.
+/// it). Proper names (units, pilots, captains, mechanics, finishers, players) stay as they are.
 /// </summary>
 public static class SampleTexts
 {
@@ -15,10 +15,10 @@ public static class SampleTexts
 
     private static readonly Dictionary<string, string> Words = new(StringComparer.Ordinal)
     {
-        // items
-        ["Energy drink"] = "スタミナドリンク", ["Restores stamina."] = "スタミナを回復します。",
-        ["Power cell"] = "パワーセル", ["Restores battle points."] = "バトルポイントを回復します。",
-        ["EP cell"] = "EPセル", ["Restores EP."] = "EPを回復します。",
+        // items: the potions named as the captions name their kinds (ITEM_TYPE_POT_*)
+        ["Stamina potion"] = "スタミナ回復剤", ["Restores stamina."] = "スタミナを回復します。",
+        ["BP potion"] = "BP回復剤", ["Restores battle points."] = "BPを回復します。",
+        ["EP potion"] = "EP回復剤", ["Restores EP."] = "EPを回復します。",
         ["Arena medal"] = "アリーナメダル", ["Won in the arena."] = "アリーナで獲得できます。",
         ["Premium ticket"] = "プレミアムチケット", ["Draws a premium lottery."] = "プレミアムガシャを引けます。",
         ["Remodel kit"] = "改造キット", ["Used for remodelling."] = "改造に使います。",
@@ -74,6 +74,12 @@ public static class SampleTexts
         // ships and captains: the captions' word for a ship (戦艦); the captain's own name stays
         ["Test Ship"] = "テスト戦艦", ["A veteran captain."] = "歴戦の艦長。", ["A sturdy ship."] = "頑丈な戦艦。",
         ["Supports the fleet."] = "艦隊を支援する。", ["Fires the main cannon."] = "主砲を撃つ。",
+        // supports (mechanics) and their skills: the mechanic's own name stays
+        ["Keeps the frames running."] = "機体の整備を担う。", ["Backs the party up."] = "部隊を援護する。",
+        // the versus skills
+        ["Guard shield"] = "ガードシールド", ["A 300 shield from the start of a versus battle"] = "対戦開始時から300のシールド",
+        ["Attack +5% with its own pilot"] = "専用パイロット搭乗時 攻撃力+5%", ["Defence +5% with its own pilot"] = "専用パイロット搭乗時 防御力+5%",
+        ["Evasion +8% in versus battles"] = "対戦で回避率+8%", ["Two units strike together."] = "2体のユニットが同時に攻撃する。",
     };
 
     /// <summary>Texts made by a rule: a word and a number.</summary>
@@ -102,6 +108,11 @@ public static class SampleTexts
         (new(@"^(Armor|Drive|Edge|Keen|Reflex|Sight|Vigor) \+(\d+)$"), m => Ability(m.Groups[1].Value) + "+" + m.Groups[2].Value),
         (new(@"^Ship ([A-Z])$"), m => "戦艦" + m.Groups[1].Value),
         (new(@"^(\w+) \(captain\)$"), m => m.Groups[1].Value + "(艦長)"),
+        (new(@"^Mechanic (\w+)$"), m => "整備士" + m.Groups[1].Value),
+        (new(@"^Backup (\d+)$"), m => "援護" + m.Groups[1].Value),
+        (new(@"^Versus ability (\d+)$"), m => "対戦アビリティ" + m.Groups[1].Value),
+        (new(@"^Designation bonus (\d+)$"), m => "指定ボーナス" + m.Groups[1].Value),
+        (new(@"^Mind (\d+)$"), m => "マインド" + m.Groups[1].Value),
         (new(@"^(\w+)'s pilot remembers the first sortie\.$"), m => m.Groups[1].Value + "のパイロットが初出撃を思い出す。"),
     ];
 
@@ -126,12 +137,20 @@ public static class SampleTexts
         ("GetBaseData.json", "rein_card", ["name", "detail"]),
         ("GetBaseData.json", "pilot_chip", ["pilot_chip_name"]),
         ("GetBaseData.json", "captain", ["cap_name", "ship_name", "c_detail", "s_detail"]),
+        ("GetBaseData.json", "support", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_unit", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_mind", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_leader", ["leader_skill_name", "detail"]),
         ("GetBaseDataSkill.json", "skill_finisher", ["detail"]),
         ("GetBaseDataSkill.json", "skill_captain", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_finisher_captain", ["name", "detail"]),
+        ("GetBaseDataSkill.json", "skill_support", ["name", "detail"]),
+        ("GetBaseDataSkillArena.json", "skill_unit_arena", ["name", "detail"]),
+        ("GetBaseDataSkillArena.json", "skill_mind_arena", ["name", "detail"]),
+        ("GetBaseDataSkillArena.json", "skill_captain_arena", ["name", "detail"]),
+        ("GetBaseDataSkillArena.json", "skill_finisher_arena", ["detail"]),
+        ("GetBaseDataSkillArena.json", "skill_finisher_captain_arena", ["name", "detail"]),
+        ("GetBaseDataSkillArena.json", "skill_finisher_crossvelta_arena", ["detail"]),
         ("GetBaseDataQuest.json", "quest", ["name"]),
         ("GetBaseDataQuest.json", "operation_quest", ["name"]),
         ("GetBaseDataQuest.json", "operation_quest_boss", ["name"]),

@@ -11,10 +11,10 @@ namespace Lumora.Desktop.Tests;
 public class CoopFieldWindowTests : WindowTest
 {
     [Theory]
-    [InlineData("en", "coop_field.txt", "Co-op lobby", "Titan of the Deep", "Ship A", "Kai (captain)")]
-    [InlineData("ja", "coop_field_ja.txt", "協力戦ロビー", "深淵の巨神", "戦艦A", "Kai(艦長)")]
+    [InlineData("en", "coop_field.txt", "Co-op lobby", "Titan of the Deep", "Ship A", "Kai (captain)", "Main cannon 1", "Fleet order 1")]
+    [InlineData("ja", "coop_field_ja.txt", "協力戦ロビー", "深淵の巨神", "戦艦A", "Kai(艦長)", "主砲1", "艦隊指令1")]
     public async Task The_lobby_entry_opens_the_rooms_field_and_the_back_key_leads_home(string lang, string walk, string lobby, string boss, string ship,
-        string captain)
+        string captain, string action, string skill)
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();
@@ -30,6 +30,10 @@ public class CoopFieldWindowTests : WindowTest
         var detail = File.ReadAllText(Path.Combine(headless.Path, "02_ship.png.txt"));
         Assert.Contains(": " + captain + "\n", detail);
         if (lang == "ja") Assert.DoesNotContain("captain", detail);
+        // and its ship action and captain skill, from the versus skill page in the run's language
+        Assert.Contains(": " + action + "\n", detail);
+        Assert.Contains(": " + skill + "\n", detail);
+        if (lang == "ja") Assert.DoesNotMatch(@": (Main cannon|Fleet order) \d", detail);
         // the field draws no lobby and no placeholder's scene name
         var field = File.ReadAllText(Path.Combine(window.Path, "03_field.png.txt"));
         Assert.DoesNotContain(lobby, field);

@@ -26,7 +26,7 @@ public class BattleSkipWindowTests : WindowTest
         var win = File.ReadAllText(Path.Combine(window.Path, "01_window.png.txt"));
         foreach (var text in new[] { "Main team", "Stamina", "Skip passes", "3 runs" }) Assert.Contains(text, win);
         var results = File.ReadAllText(Path.Combine(window.Path, "02_results.png.txt"));
-        foreach (var text in new[] { "Tap to go on", "+150", "Money" }) Assert.Contains(text, results);
+        foreach (var text in new[] { "Tap to go on", "+150", "Gold" }) Assert.Contains(text, results);
         Assert.Contains("Rank up! 1 to 2", File.ReadAllText(Path.Combine(window.Path, "03_rank_up.png.txt")));
         Assert.Contains("Episode 1-1", File.ReadAllText(Path.Combine(window.Path, "04_map.png.txt")));
         Assert.Contains(seen!.RequestsTo("game/QuestSkipResult.do"), r => r.Form.Any(f => f.Key == "sp" && f.Value == "3"));

@@ -13,7 +13,7 @@ public class DefeatBattleWindowTests : WindowTest
 
     [Theory]
     [InlineData("en", "The battle with Crimson Fleet begins!", "Battle result")]
-    [InlineData("ja", "Crimson Fleetとの戦闘開始！", "撃退結果")]
+    [InlineData("ja", "紅蓮艦隊との戦闘開始！", "撃退結果")]
     public void The_playback_and_the_result_draw_in_the_window_what_a_headless_run_draws(string lang, string start, string result)
     {
         ProgramRunner.RequireDisplay();

@@ -76,6 +76,8 @@ public class QuestMapWindowTests : WindowTest
         Action<SampleGame>? setUp, params string[] extra) =>
         WalkBoth(script, shots, what, keepPrefix, windowPath, headlessPath, setUp, null, extra);
 
+    private static int Other(int language) => language == SampleGame.English ? SampleGame.Japanese : SampleGame.English;
+
     /// <summary>As above; <paramref name="windowServer"/> sees the window run's server before it stops.</summary>
     internal static async Task<string> WalkBoth(string script, string[] shots, string what, string keepPrefix, string windowPath, string headlessPath,
         Action<SampleGame>? setUp, Action<GameTestServer>? windowServer, params string[] extra)
@@ -87,8 +89,8 @@ public class QuestMapWindowTests : WindowTest
         await using (var server = await GameTestServer.StartAsync())
         {
             var game = SampleGame.Install(server);
-            // the server writes in the run's language: a level may make no call that names it
-            game.Language = language;
+            // the server's last player played in the other language: the level's calls have to name the run's
+            game.Language = Other(language);
             setUp?.Invoke(game);
             var run = TapScriptRunner.Window(windowPath, WalkIn(script, language), Args(server.GameUrl, extra), what);
             if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
@@ -96,6 +98,7 @@ public class QuestMapWindowTests : WindowTest
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
             // the walk's timing lines: the first wait is the start-to-map time
             foreach (var line in run.Output.Split('\n').Where(l => l.StartsWith("tapscript:", StringComparison.Ordinal))) Console.WriteLine(line.TrimEnd());
+            Assert.True(game.Language == language, what + ": the level never told the server the run's language");
             windowServer?.Invoke(server);
             // a walk on another level may ask for no quest list
             firstList = server.RequestsTo("game/QuestList.do") is [var list, ..]
@@ -104,7 +107,7 @@ public class QuestMapWindowTests : WindowTest
         await using (var server = await GameTestServer.StartAsync())
         {
             var game = SampleGame.Install(server);
-            game.Language = language;
+            game.Language = Other(language);
             setUp?.Invoke(game);
             try
             {

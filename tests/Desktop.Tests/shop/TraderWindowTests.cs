@@ -111,7 +111,7 @@ public class TraderWindowTests : WindowTest
 
     [Fact]
     public Task The_medal_trader_draws_as_headless_does() =>
-        Walk(MedalWalk, "medal_trader", ["medal.png"], "Medal trader", "1200", "Power potion");
+        Walk(MedalWalk, "medal_trader", ["medal.png"], "Medal trader", "1200", "BP potion");
 
     private const string MaterialWalk = """
         wait Welcome! What will you trade for?

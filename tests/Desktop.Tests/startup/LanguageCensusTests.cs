@@ -59,7 +59,9 @@ public class LanguageCensusTests
         ["Wi"] = "Wi-Fi, written so in the text tables' Japanese",
         ["Fi"] = "Wi-Fi, written so in the text tables' Japanese",
         ["NEXT"] = "the login bonus's next-stamp mark, a picture word",
-        ["EP"] = "the energy points mark, written so in both languages (EPセル)",
+        ["EP"] = "the energy points mark, written so in both languages (EP回復剤)",
+        ["BP"] = "the battle points mark, written so in both languages (BP回復剤)",
+        ["MP"] = "the co-op mana points mark, written so in both languages (MP回復剤)",
         ["VParts"] = "the versus parts, written so in the text tables' Japanese (VPartsの所持枠)",
         ["V"] = "the versus parts, written so in the text tables' Japanese (Vパーツ)",
     };
@@ -87,7 +89,6 @@ public class LanguageCensusTests
         ["Aria Vance"] = "a pilot's proper name",
         ["Grand Lancer"] = "a unit's proper name",
         ["Lance Storm"] = "the name of that unit's finisher",
-        ["Season 4 open"] = "the free text the home demo's fixed answer carries (a server writes it in the language asked for)",
         ["Sample Pilot"] = "the sample game's player name",
         ["Blue Falcon"] = "a helper's player name", ["Velta Ace"] = "a helper's player name", ["Iron Crow"] = "a helper's player name",
         ["Aki A."] = "a pilot's proper name",
@@ -159,6 +160,7 @@ public class LanguageCensusTests
         // the news page is the server's own, written in the language it serves
         if (lang == "en") File.WriteAllText(Path.Combine(root.Path, "news", "index.html"), "<html><body><h1>Today's news</h1><p>The maintenance is over.</p></body></html>");
         game.FirstLoginOfTheDay();
+        game.ChatOpen = true;
         foreach (var cleared in new[] { 10101, 10102, 10103 }) game.Quests[cleared] = new SampleGame.QuestState { Status = 1 };
         game.Quests[10104] = new SampleGame.QuestState();
         await using (server)
@@ -167,7 +169,10 @@ public class LanguageCensusTests
             {
                 string[] args = [.. OnlineTitleWindowTests.Args(server, cert).SkipLast(2), "--lang", lang, "--seed", "1", "--unpaced"];
                 var host = TapScriptRunner.Host(root.Path, args);
-                var walk = lang == "en" ? InEnglish(OnlineLoopWindowTests.Walk()) : OnlineLoopWindowTests.Walk();
+                var road = OnlineLoopWindowTests.Walk();
+                // home at the road's end opens the chat: its room names and lines
+                road = road[..road.LastIndexOf("quit", StringComparison.Ordinal)] + ChatSteps;
+                var walk = lang == "en" ? InEnglish(road) : road;
                 Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, "online", lang);
             }
             finally
@@ -177,9 +182,13 @@ public class LanguageCensusTests
         }
     }
 
+    /// <summary>The chat window opened from home and read while its rooms and lines come in.</summary>
+    private const string ChatSteps = "wait-drawn btn_chat\nframes 30\ntap btn_chat\nwait-drawn btn_send_message\nframes 600\nquit\n";
+
     /// <summary>
-    /// Screens entered straight against the loopback sample game (told the run's language, as a login would tell
-    /// it): a level, its scene (none for the level's own) and a walk that taps by object name only.
+    /// Screens entered straight against the loopback sample game (told the run's language by the level's master-data
+    /// calls, as a login would tell it): a level, its scene (none for the level's own) and a walk that taps by object
+    /// name only.
     /// </summary>
     private static readonly (string Level, string? Scene, string Walk)[] OnlineScreens =
     [
@@ -210,7 +219,12 @@ public class LanguageCensusTests
         (OnlineLevels.UnitOnline, "evolve_menu", "frames 3000"),
         (OnlineLevels.UnitOnline, "unit_quest", "frames 3000"),
         (OnlineLevels.UnitOnline, "sell_items", "frames 3000"),
+        // the co-op field of the player's room (CoopRoom below): the own ship, the map and the boss
+        (Lumora.Screens.Coop.CoopOnlineLevel.LevelName, "multi", "wait-drawn player_40000001\nframes 200"),
     ];
+
+    /// <summary>The room the co-op field's row puts the player in, with the first ship on a free cell.</summary>
+    private const long CoopRoom = 100003;
 
     /// <summary>What the player holds of each trader's currency, a figure the walks wait for.</summary>
     private const int HeldCount = 4321;
@@ -229,8 +243,10 @@ public class LanguageCensusTests
         using var root = new TempFolder();
         await using var server = await GameTestServer.StartAsync();
         var game = SampleGame.Install(server);
-        game.Language = lang == "en" ? SampleGame.English : SampleGame.Japanese;
+        // the server's last player played in the other language: each level's own calls name the run's
+        game.Language = lang == "en" ? SampleGame.Japanese : SampleGame.English;
         (game.TraderCurrency[5], game.TraderCurrency[34], game.Materials[0]) = (HeldCount, HeldCount, HeldCount);
+        if (scene == "multi") (game.Player.CoopRoom, game.Player.CoopShip, game.Player.CoopX, game.Player.CoopY) = (CoopRoom, 40000001, 2, 2);
         try
         {
             string[] args = ["--level", level, .. scene is null ? Array.Empty<string>() : ["--scene", scene], "--server", server.GameUrl, "--lang", lang, "--seed", "1", "--unpaced"];

@@ -43,7 +43,7 @@ public partial class LocalServerChecks
     }
 
     [Theory]
-    [InlineData("0", "スタミナドリンク", "ホークヘッド")]
+    [InlineData("0", "スタミナ回復剤", "ホークヘッド")]
     [InlineData("1", "Stamina potion", "Hawk head")]
     public async Task The_traders_name_their_line_ups_in_the_language_of_the_players_login(string lang, string ring, string vparts)
     {

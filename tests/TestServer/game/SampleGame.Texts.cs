@@ -6,7 +6,7 @@ namespace Lumora.TestServer;
 /// <summary>
 /// The texts the sample game writes itself (the day's notice, the stamp card's prizes and lines) are Japanese; a
 /// player whose login asked for English gets them in English, as a server writes its texts in the language asked for.
-/// Its lottery, event, co-op, domination and conquer war tables, its presents, goods, campaigns, packs, traders, VParts,
+/// Its lottery, event, co-op, domination and conquer war tables, its presents, goods, store products, campaigns, packs, traders, VParts,
 /// chat rooms, emblems, the sample guild's comment and the raid's name are written in English: a player playing in Japanese gets those texts in Japanese.
 /// </summary>
 public sealed partial class SampleGame
@@ -19,7 +19,7 @@ public sealed partial class SampleGame
     private static readonly Dictionary<string, string> EnglishTexts = new(StringComparer.Ordinal)
     {
         [DayNotice] = "Today's maintenance is over",
-        ["1000ゴールド"] = "1000 Gold", ["スタミナドリンク"] = "Energy drink", ["50ジェム"] = "50 Gems", ["修理キット×2"] = "Repair kit ×2",
+        ["1000ゴールド"] = "1000 Gold", ["スタミナ回復剤"] = "Stamina potion", ["50ジェム"] = "50 Gems", ["修理キット×2"] = "Repair kit ×2",
         ["ブースター"] = "Booster", ["パーツ箱×3"] = "Parts box ×3", ["レアユニット"] = "Rare unit",
         ["明日の報酬：%s"] = "Tomorrow's reward: %s",
     };
@@ -37,7 +37,7 @@ public sealed partial class SampleGame
         // the event table: forces, bosses, missions, prizes and bonuses (a currency as the captions name it)
         ["Crimson Fleet"] = "紅蓮艦隊", ["Iron Legion"] = "鋼鉄軍団", ["Storm Dragoon"] = "ストームドラグーン", ["Storm Dragoon Mk II"] = "ストームドラグーン改",
         ["Fight the event's enemies once"] = "イベントの敵と1回戦う", ["Fight the event's enemies 5 times"] = "イベントの敵と5回戦う",
-        ["Earn 1000 event points"] = "イベントポイントを1000獲得", ["Money"] = "ゴールド", ["Premium currency"] = "ジェム", ["Stamina drink"] = "スタミナドリンク",
+        ["Earn 1000 event points"] = "イベントポイントを1000獲得", ["Gold"] = "ゴールド", ["Gems"] = "ジェム",
         ["Episode One"] = "エピソード1", ["Attack up I"] = "攻撃力アップⅠ", ["Attack up II"] = "攻撃力アップⅡ", ["Attack +5%"] = "攻撃力+5%", ["Attack +10%"] = "攻撃力+10%",
         // the co-op bosses and their news, the domination campaigns and offers, the conquer war's enemy teams
         ["Titan of the Deep"] = "深淵の巨神", ["Warden"] = "番人", ["Sentinel"] = "哨兵",
@@ -54,21 +54,21 @@ public sealed partial class SampleGame
         ["Pilot reward"] = "パイロット報酬", ["Arena reward"] = "アリーナ報酬", ["Arena reward: choose its effect"] = "アリーナ報酬：効果を選択",
         ["Limited-time gift"] = "期間限定プレゼント", ["Domination reward"] = "制圧戦報酬", ["Domination stage skipped"] = "制圧戦ステージスキップ",
         ["Raid defeat reward"] = "レイド撃破報酬", ["Rare raid reward"] = "レアレイド報酬", ["Lottery prize"] = "ガシャ景品",
-        ["Welcome gift: money"] = "ようこそプレゼント：ゴールド", ["Welcome gift: premium currency"] = "ようこそプレゼント：ジェム",
+        ["Welcome gift: gold"] = "ようこそプレゼント：ゴールド", ["Welcome gift: gems"] = "ようこそプレゼント：ジェム",
         // the goods shop
         ["Unit capacity +" + CapacityStep] = "ユニット所持枠+" + CapacityStep, ["Room for more units."] = "ユニットの所持枠を増やします。",
         ["Parts capacity +5"] = "パーツ所持枠+5", ["Room for more parts."] = "パーツの所持枠を増やします。",
         ["VParts capacity +5"] = "VParts所持枠+5", ["Room for more VParts."] = "VPartsの所持枠を増やします。",
         ["Cost extension (3 days)"] = "コスト拡張（3日間）", ["A larger party cost for three days."] = "3日間、部隊のコスト上限が上がります。",
-        // the stamina and battle-point items, named in Japanese as the master data names items 1 and 2
-        ["Stamina potion"] = "スタミナドリンク", ["Restores stamina."] = "スタミナを回復します。",
-        ["Battle point potion"] = "バトルポイントポーション", ["Restores battle points."] = "バトルポイントを回復します。",
+        // the stamina and battle-point items, named as the master data names items 1 and 2
+        ["Stamina potion"] = "スタミナ回復剤", ["Restores stamina."] = "スタミナを回復します。",
+        ["BP potion"] = "BP回復剤", ["Restores battle points."] = "BPを回復します。",
         ["Starter pack"] = "スターターパック", ["Only paid currency buys it."] = "有償ジェムでのみ購入できます。",
         ["Unit ticket"] = "ユニットチケット", ["Brings a unit to the card list."] = "ユニットを1体入手できます。",
         // the unit menu's campaigns and the premium packs
         ["Enhancement x2"] = "強化2倍", ["Remodel half price"] = "改造半額", ["Sell bonus"] = "売却ボーナス",
         // the traders' line-ups and their offer
-        ["Unit offer"] = "ユニット交換", ["Ship offer"] = "戦艦交換", ["Sold-out unit"] = "売り切れユニット", ["Power potion"] = "パワーセル",
+        ["Unit offer"] = "ユニット交換", ["Ship offer"] = "戦艦交換", ["Sold-out unit"] = "売り切れユニット",
         ["Touha unit"] = "討破ユニット", ["Pilot chip A"] = "パイロットチップA", ["Pilot chip F"] = "パイロットチップF", ["Late-bloomer chip"] = "大器晩成チップ",
         ["SS unit"] = "SSユニット", ["Cross-Velta unit"] = "クロスヴェルタユニット", ["Arena unit"] = "アリーナユニット", ["Awakening pack"] = "覚醒パック",
         ["Awakened unit 1"] = "覚醒ユニット1", ["Awakened unit 2"] = "覚醒ユニット2", ["Awakened unit 3"] = "覚醒ユニット3", ["Awakened unit 4"] = "覚醒ユニット4",
@@ -82,6 +82,11 @@ public sealed partial class SampleGame
         ["Iron Leviathan"] = "アイアン・リヴァイアサン",
         // the emblems (titles) players wear
         ["Rookie pilot"] = "ルーキーパイロット", ["Ace of the skies"] = "大空のエース",
+        // the store catalogue's products, named by the currency the captions name (ジェム)
+        ["60 Gems"] = "60ジェム", ["300 Gems"] = "300ジェム", ["980 Gems"] = "980ジェム", ["2000 Gems"] = "2000ジェム",
+        ["100 Gems (pending)"] = "100ジェム（保留）", ["100 Gems (declined)"] = "100ジェム（拒否）",
+        ["+50 free"] = "無償ジェム+50", ["+180 free"] = "無償ジェム+180", ["+500 free"] = "無償ジェム+500",
+        ["approved at the next start"] = "次の起動時に承認", ["the payment is declined"] = "支払いは拒否されます", ["Starter offer"] = "スターターセット",
         ["Premium pack"] = "プレミアムパック", ["Free trial pack"] = "お試しパック", ["Free trial pack (" + FreePackDays + " days)"] = "お試しパック（" + FreePackDays + "日間）",
     };
 

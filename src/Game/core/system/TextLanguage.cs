@@ -54,6 +54,12 @@ public static class TextLanguage
     /// <summary>A line said in a frame (a cut-in's, a guide's): in 『』 in Japanese, in quotation marks in English.</summary>
     public static string Spoken(string line) => Localization.Language == EnglishColumn ? "\u201C" + line + "\u201D" : "『" + line + "』";
 
+    /// <summary>
+    /// Of a text a server would write (a demo's fixed answer stands in for one), the one in the language the run's
+    /// calls ask for (set before the tables are pointed at it).
+    /// </summary>
+    public static string Served(string japanese, string english) => SaveContext.language == English ? english : japanese;
+
     /// <summary>Points the localisation table at the setting's column (labels that localise themselves follow).</summary>
     public static void Apply() => Localization.Language = Column(SaveContext.language);
 

@@ -40,11 +40,11 @@ public class SynchronisationTests : MasterDataServerTest
     public void A_change_of_language_fetches_the_pages_with_texts_again_and_names_in_the_new_language()
     {
         Synchronise();
-        Assert.Equal(("第1章 はじめての飛行", "スタミナドリンク", "平原", "エピソード1-1"),
+        Assert.Equal(("第1章 はじめての飛行", "スタミナ回復剤", "平原", "エピソード1-1"),
             (DataContext.GetQuestCatBaseData(1), DataContext.GetItemBaseData(1)!.name, DataContext.stage_base!.First(s => s.id == 3001).name, DataContext.GetQuestBaseData(10101)!.name));
         HostSettings.Language = "en";
         Synchronise();
-        Assert.Equal(("Chapter 1: First Flight", "Energy drink", "Plains", "Episode 1-1"),
+        Assert.Equal(("Chapter 1: First Flight", "Stamina potion", "Plains", "Episode 1-1"),
             (DataContext.GetQuestCatBaseData(1), DataContext.GetItemBaseData(1)!.name, DataContext.stage_base!.First(s => s.id == 3001).name, DataContext.GetQuestBaseData(10101)!.name));
         Assert.Equal(2, Fetches("GetBaseData"));
         // a page without texts of its own keeps its version

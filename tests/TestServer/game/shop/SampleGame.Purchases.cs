@@ -95,7 +95,7 @@ public sealed partial class SampleGame
     private void InstallPurchases(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
     {
         LoadCatalogue(Path.Combine(contentRoot, "store", "catalogue.json"));
-        on("iap/CpProductList.do", _ => ScriptedAnswer.Json(new JsonObject
+        on("iap/CpProductList.do", _ => ScriptedAnswer.Json(TableInLanguage(new JsonObject
         {
             ["res"] = 0,
             ["product_list"] = new JsonArray(StoreProducts.Where(p => p.Listed).Select(p => (JsonNode)new JsonObject
@@ -104,7 +104,7 @@ public sealed partial class SampleGame
                 ["pr_msg"] = p.PrMsg, ["cam_type"] = p.CamType, ["omake_type"] = p.OmakeType, ["omake_cnt"] = p.OmakeCnt, ["omake_image"] = 0,
                 ["pp"] = p.Prizes.DeepClone(),
             }).ToArray()),
-        }));
+        })));
         on("iap/google/StartIapPurchaseGoogle.do", StartPurchase);
         on("iap/ConfirmIapUnderAge.do", ConfirmUnderAge);
         on("iap/UserAgeChangeExec.do", UserAgeChange);

@@ -59,7 +59,7 @@ public sealed partial class SampleGame
         RingOffers.Add(Ring(0, 103, 3, 2, 40000003, "Ship offer", 1, 150, 0, 0, 1, 3));
         RingOffers.Add(Ring(0, 104, 2, 1, Unit(10), "Sold-out unit", 1, 100, 0, 0, 0, 4));
         // touha and kourin line-ups of running events: touha started last
-        RingOffers.Add(Ring(1, 201, 3, 5, 2, "Power potion", 2, 30, NowMs - 3_600_000, day, 10, 1));
+        RingOffers.Add(Ring(1, 201, 3, 5, 2, "BP potion", 2, 30, NowMs - 3_600_000, day, 10, 1));
         RingOffers.Add(Ring(1, 202, 4, 1, Unit(11), "Touha unit", 1, 250, NowMs - 3_600_000, day, 1, 2));
         RingOffers.Add(Ring(3, 301, 9, 5, 1, "Stamina potion", 1, 20, NowMs - 7_200_000, day, 5, 1));
 
@@ -98,7 +98,7 @@ public sealed partial class SampleGame
             ["limit"] = 0L, ["remain"] = remain, ["publicity"] = "", ["sgid"] = 0, ["sg_cnt"] = 0, ["sort"] = sort,
         };
         MedalOffers.Add(Medal(801, 5, 1, "Stamina potion", 1, 100, -1, 2));
-        MedalOffers.Add(Medal(802, 5, 2, "Power potion", 1, 200, 2, 1));
+        MedalOffers.Add(Medal(802, 5, 2, "BP potion", 1, 200, 2, 1));
         MedalOffers.Add(Medal(803, 1, Unit(14), "Arena unit", 1, 1000, 1, 3));
     }
 

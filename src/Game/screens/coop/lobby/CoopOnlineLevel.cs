@@ -27,7 +27,7 @@ public sealed class CoopOnlineLevel : Component
 
     private IEnumerator SetUp()
     {
-        // a run in another language than the packaged tables' asks the server's, as the other online levels do
+        // the server's tables in the run's language, as the other online levels ask them
         yield return QuestOnlineLevel.InstallOnline(this, LevelName, p => Failure = p);
         if (Failure is not null) yield break;
         SceneManager.ChangeScene(OnlineLevels.SceneOf(SceneManager.SceneList.MultiLobby), SceneManager.Type.Object, true, 0.1f);

@@ -48,9 +48,12 @@ public sealed class DefeatUnitsDemoLevel : Component
         return list;
     }
 
+    /// <summary>The enemy force's name, as the server writes it in the language the run plays in.</summary>
+    public static string ForceName => TextLanguage.Served("紅蓮艦隊", "Crimson Fleet");
+
     public static string EventJson(long now) => "{\"res\":0,\"event_data\":{\"gekitai_id\":" + EventId + ",\"pickup_unit_id\":" + SampleUnit +
         ",\"prologue_id\":0,\"web_url\":\"\",\"term_st\":" + (now - 86400) + ",\"term_en\":" + (now + 86400 * 13) + "},\"detail_list\":[{\"detail_base\":{\"detail_id\":" +
-        DetailId + ",\"pos_id\":0,\"seiryoku_id\":1,\"seiryoku_name\":\"Crimson Fleet\",\"image\":\"\",\"story_id\":0,\"restart_time\":600,\"death_border\":" + Border +
+        DetailId + ",\"pos_id\":0,\"seiryoku_id\":1,\"seiryoku_name\":\"" + ForceName + "\",\"image\":\"\",\"story_id\":0,\"restart_time\":600,\"death_border\":" + Border +
         ",\"death_max\":" + MaxExplosions + ",\"unit_min\":1,\"unit_max\":20,\"unit_lv_lower\":0,\"unit_lv_upper\":0,\"gauge_max\":2000000,\"term_st\":" + (now - 86400) +
         ",\"term_en\":" + (now + 86400 * 13) + "},\"detail_user\":{\"detail_id\":" + DetailId +
         ",\"entry_num\":1,\"gauge_now\":2000000,\"is_entry\":1,\"try_count\":0,\"pt_total\":0,\"pt_one_max\":0,\"bonus_unit_num\":1,\"rank\":0,\"next_reward\":[]}}]}";

@@ -15,42 +15,46 @@ namespace Lumora.Screens.Home;
 public static class LoginBonusDemoLevel
 {
     public const string LevelName = "login_bonus_demo";
-    public const string WelcomeBack = "Welcome back";
-    public const string SpecialTitle = "Spring festival";
+    /// <summary>The special card's title, as the server writes it in the run's language.</summary>
+    public static string SpecialTitle => S("春祭り", "Spring festival");
     /// <summary>Seconds from the level's start to the special card's next stamp: 27:03:09.</summary>
     public const long NextStampIn = 27 * 3600 + 3 * 60 + 9;
 
-    /// <summary>The walk the window test and its headless twin take: every tap of the sequence, then home.</summary>
-    public const string TapScript = """
-        wait Welcome back
-        frames 20
-        shot 01_welcome.png
-        tap-at 568 320
-        frames 10
-        tap-at 568 320
-        wait 50 crystals
-        frames 20
-        shot 02_pressed.png
-        tap-at 568 320
-        frames 10
-        tap-at 568 320
-        frames 10
-        tap-at 568 320
-        wait Festival day 3
-        frames 30
-        shot 03_special.png
-        tap-at 568 320
-        frames 10
-        tap-at 568 320
-        wait Awakening day 2
-        frames 30
-        tap-at 568 320
-        frames 10
-        tap-at 568 320
-        wait 出撃
-        frames 20
-        shot 04_home.png
-        """;
+    /// <summary>The walk the window test and its headless twin take in a run of <paramref name="lang"/> ("ja", "en"): every tap of the sequence, then home.</summary>
+    public static string TapScript(string lang)
+    {
+        string W(string japanese, string english) => lang == "en" ? english : japanese;
+        return $"""
+            wait {W("おかえりなさい", "Welcome back")}
+            frames 20
+            shot 01_welcome.png
+            tap-at 568 320
+            frames 10
+            tap-at 568 320
+            wait {W("50ジェム", "50 gems")}
+            frames 20
+            shot 02_pressed.png
+            tap-at 568 320
+            frames 10
+            tap-at 568 320
+            frames 10
+            tap-at 568 320
+            wait {W("祭り3日目", "Festival day 3")}
+            frames 30
+            shot 03_special.png
+            tap-at 568 320
+            frames 10
+            tap-at 568 320
+            wait {W("覚醒2日目", "Awakening day 2")}
+            frames 30
+            tap-at 568 320
+            frames 10
+            tap-at 568 320
+            wait {W("出撃", "SORTIE")}
+            frames 20
+            shot 04_home.png
+            """;
+    }
 
     public static void Register()
     {
@@ -62,7 +66,6 @@ public static class LoginBonusDemoLevel
     {
         FirstLevel.Build(new SceneManager.Scene(SceneManager.GetSceneName(SceneManager.SceneList.LoginBonus)!, SceneManager.Type.Object, false));
         SceneManager.Services = new NoServerCalls();
-        Localization.Set("LOGIN_WELCOME_BACK_DIALOG", WelcomeBack);
         LoginContext.m_stampDone = false;
         LoginContext.m_stamp = Stamp(TimeManager.CurrentTime);
     }
@@ -73,13 +76,16 @@ public static class LoginBonusDemoLevel
         public override bool Request(string scene, Dictionary<string, object?>? args) => false;
     }
 
+    // the stamp card's texts are the server's: written in the run's language
+    private static string S(string japanese, string english) => TextLanguage.Served(japanese, english);
+
     private static SSvPrizepack Prize(int type, int id, int num, string name) => new() { p_type = type, p_id = id, p_num = num, name = name };
 
     private static SSvLoginStampDetail Day(int day, SSvPrizepack prize, int medama = 0, int navi = 1, string today = "", string next = "") => new()
     {
         id = day, day = day, medama = medama, navi_id = navi, pp = [prize],
-        msg_today = today.Length > 0 ? today : "Day " + day + " of your streak!<BR>Today: %s",
-        msg_tomorrow = next.Length > 0 ? next : "Tomorrow: %s",
+        msg_today = today.Length > 0 ? today : S("連続ログイン" + day + "日目！<BR>本日の報酬：%s", "Day " + day + " of your streak!<BR>Today: %s"),
+        msg_tomorrow = next.Length > 0 ? next : S("明日の報酬：%s", "Tomorrow: %s"),
     };
 
     /// <summary>Day 5 of seven in a row (the seventh highlighted), day 30 in all, one special card, awakening day 2.</summary>
@@ -87,20 +93,20 @@ public static class LoginBonusDemoLevel
     {
         day_continue = 12, day_total = 30, continue_stamp_day = 2, awake_stamp_day = 2, is_comeback = 1,
         continue_stamp_image = "week", awake_stamp_image = "awake",
-        daily_pp = [Prize(10, 0, 1000, "1000 gold (daily)")],
+        daily_pp = [Prize(10, 0, 1000, S("1000ゴールド（毎日）", "1000 gold (daily)"))],
         continue_stamp_detail =
         [
-            Day(1, Prize(6, 301, 1, "Energy drink")), Day(2, Prize(6, 302, 2, "2 Repair kit")),
-            Day(3, Prize(7, 0, 50, "50 crystals")), Day(4, Prize(6, 303, 1, "Booster")),
-            Day(5, Prize(6, 304, 3, "3 Parts crate")), Day(6, Prize(6, 305, 1, "Pilot manual")),
-            Day(7, Prize(1, 100101, 1, "Rare unit"), medama: 1),
+            Day(1, Prize(6, 301, 1, S("スタミナ回復剤", "Stamina potion"))), Day(2, Prize(6, 302, 2, S("修理キット×2", "2 Repair kit"))),
+            Day(3, Prize(7, 0, 50, S("50ジェム", "50 gems"))), Day(4, Prize(6, 303, 1, S("ブースター", "Booster"))),
+            Day(5, Prize(6, 304, 3, S("パーツ箱×3", "3 Parts crate"))), Day(6, Prize(6, 305, 1, S("パイロットマニュアル", "Pilot manual"))),
+            Day(7, Prize(1, 100101, 1, S("レアユニット", "Rare unit")), medama: 1),
         ],
         stamp_total =
         [
-            new SSvLoginStampTotal { day = 10, navi_id = 1, msg = "10 days!", pp = [Prize(7, 0, 30, "30 crystals")] },
-            new SSvLoginStampTotal { day = 20, navi_id = 1, msg = "20 days!", pp = [Prize(7, 0, 40, "40 crystals")] },
-            new SSvLoginStampTotal { day = 30, navi_id = 2, msg = "30 login days!<BR>Reward: %s", pp = [Prize(7, 0, 100, "100 crystals")] },
-            new SSvLoginStampTotal { day = 50, navi_id = 1, msg = "50 days!", pp = [Prize(7, 0, 200, "200 crystals")] },
+            new SSvLoginStampTotal { day = 10, navi_id = 1, msg = S("10日達成！", "10 days!"), pp = [Prize(7, 0, 30, S("30ジェム", "30 gems"))] },
+            new SSvLoginStampTotal { day = 20, navi_id = 1, msg = S("20日達成！", "20 days!"), pp = [Prize(7, 0, 40, S("40ジェム", "40 gems"))] },
+            new SSvLoginStampTotal { day = 30, navi_id = 2, msg = S("累計30日ログイン！<BR>報酬：%s", "30 login days!<BR>Reward: %s"), pp = [Prize(7, 0, 100, S("100ジェム", "100 gems"))] },
+            new SSvLoginStampTotal { day = 50, navi_id = 1, msg = S("50日達成！", "50 days!"), pp = [Prize(7, 0, 200, S("200ジェム", "200 gems"))] },
         ],
         special_stamp =
         [
@@ -110,15 +116,17 @@ public static class LoginBonusDemoLevel
                 sp_stamp_en = 1_768_435_200, sp_stamp_next = now + NextStampIn,
                 special_stamp_detail =
                 [
-                    Day(1, Prize(6, 310, 1, "Festival ticket")), Day(2, Prize(6, 311, 1, "Festival badge")),
-                    Day(3, Prize(6, 312, 5, "5 Lanterns"), today: "Festival day 3<BR>%s"), Day(4, Prize(1, 100201, 1, "Festival unit"), medama: 1),
+                    Day(1, Prize(6, 310, 1, S("祭りチケット", "Festival ticket"))), Day(2, Prize(6, 311, 1, S("祭りバッジ", "Festival badge"))),
+                    Day(3, Prize(6, 312, 5, S("ちょうちん×5", "5 Lanterns")), today: S("祭り3日目<BR>%s", "Festival day 3<BR>%s")),
+                    Day(4, Prize(1, 100201, 1, S("祭りユニット", "Festival unit")), medama: 1),
                 ],
             },
         ],
         awake_stamp_detail =
         [
-            Day(1, Prize(9, 501, 1, "Pilot chip")), Day(2, Prize(9, 502, 1, "Awakened chip"), today: "Awakening day 2<BR>%s"),
-            Day(3, Prize(9, 503, 1, "Chip of resolve"), medama: 1),
+            Day(1, Prize(9, 501, 1, S("パイロットチップ", "Pilot chip"))),
+            Day(2, Prize(9, 502, 1, S("覚醒チップ", "Awakened chip")), today: S("覚醒2日目<BR>%s", "Awakening day 2<BR>%s")),
+            Day(3, Prize(9, 503, 1, S("決意のチップ", "Chip of resolve")), medama: 1),
         ],
     };
 }

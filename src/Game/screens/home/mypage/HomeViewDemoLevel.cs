@@ -31,11 +31,14 @@ public static class HomeViewDemoLevel
          "offer":[{"offer_id":1,"time":86400,"remain":1,"add_cp_buy":100,"pp":[]}]}
         """;
 
+    /// <summary>The arena's free text, as the server writes it in the run's language.</summary>
+    public static string ArenaFreeText => TextLanguage.Served("シーズン4開幕", "Season 4 open");
+
     /// <summary>All four entries open, a label on the quest, conquest and co-op buttons, a free text on the arena.</summary>
-    public const string BattleMenuJson = """
-        {"res":0,"info":[{"label_id":[1],"free_text":"","is_close":0},{"label_id":[],"free_text":"Season 4 open","is_close":0},
+    public static string BattleMenuJson => """
+        {"res":0,"info":[{"label_id":[1],"free_text":"","is_close":0},{"label_id":[],"free_text":"ARENA_TEXT","is_close":0},
          {"label_id":[4],"free_text":"","is_close":0},{"label_id":[5],"free_text":"","is_close":0}]}
-        """;
+        """.Replace("ARENA_TEXT", ArenaFreeText, StringComparison.Ordinal);
 
     public const string TapScript = """
         wait Grand Lancer

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.Screens.Options.OfflineSetup;
 
 namespace Lumora.Screens.Quest;
 
@@ -43,7 +41,7 @@ public sealed class QuestOnlineLevel : Component
 
     /// <summary>
     /// Installs the sample data as the offline set-up does, signs in (<see cref="OnlineSignIn"/>), asks the server's master
-    /// data when the run's language is not the packaged one (<see cref="OnlineLevels.AskMasterData"/>) and puts home on the
+    /// data in the run's language (<see cref="OnlineLevels.AskMasterData"/>) and puts home on the
     /// back stack, so the screen entered next leads back there; a problem is handed to <paramref name="onProblem"/> and
     /// nothing is stacked.
     /// </summary>
@@ -60,8 +58,9 @@ public sealed class QuestOnlineLevel : Component
         }
         while (SceneManager.IsChanging || SceneManager.CurrentScene is null) yield return null;
         yield return OnlineSignIn.Run(host, levelName);
-        // the packaged tables are in one language: a run in another asks the server's, written in the run's
-        if (SaveContext.language != SettingLocalMain.PackagedLanguage) yield return OnlineLevels.AskMasterData(levelName);
+        // the server's tables, written in the run's language; their calls are also what tell a server that signed
+        // nobody in which language this run plays
+        yield return OnlineLevels.AskMasterData(levelName);
         // the boot scene is never stacked: home goes on the back stack by hand
         SceneManager.StackScene(new SceneManager.Scene(SceneManager.GetSceneName(SceneManager.SceneList.MyPage)!, SceneManager.Type.Object, true));
     }

@@ -76,7 +76,7 @@ public class SingleTraderSceneTests : SampleGameBootTest
         Frames(3);
         var root = MedalTraderMain.Instance!;
         var entries = root.view!.ItemList;
-        Assert.Equal(new[] { "Power potion", "Stamina potion", "Arena unit" }, entries.Select(e => e.TraderItem!.Name));
+        Assert.Equal(new[] { "BP potion", "Stamina potion", "Arena unit" }, entries.Select(e => e.TraderItem!.Name));
         Assert.Equal("1200", root.view.textResourceCount!.Text);
         Tap(entries[0]);
         var picker = Lumora.Screens.Shop.GoodsDrumrollWin.Current;

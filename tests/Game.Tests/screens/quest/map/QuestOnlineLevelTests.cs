@@ -10,9 +10,11 @@ namespace Lumora.Tests.Screens.Quest;
 [Collection("Statics")]
 public class QuestOnlineLevelTests : OfflineBootTest
 {
+    private SampleGame _game = null!;
+
     public override async Task InitializeAsync()
     {
-        SampleGame.Install(await StartServerAsync());
+        _game = SampleGame.Install(await StartServerAsync());
         HostSettings.ServerUrl = Server!.GameUrl;
         FirstLevel.Register();
         QuestOnlineLevel.Register();
@@ -34,17 +36,23 @@ public class QuestOnlineLevelTests : OfflineBootTest
         Taps.Tap(controller.view.backBtn);
         StepUntilScene("my_page");
     }
-    /// <summary>The packaged tables are English: a Japanese run asks the server's, an English one keeps them.</summary>
+    /// <summary>
+    /// The map is named by the server's tables in the run's language, and the calls that ask for them tell the server,
+    /// which signed nobody in, the language: its own texts follow (an English run is not answered in Japanese).
+    /// </summary>
     [Theory]
-    [InlineData(Lumora.TextLanguage.Japanese, "第1-0章", "エピソード1-1", 1)]
-    [InlineData(Lumora.TextLanguage.English, "Chapter 1-0", "Episode 1-1", 0)]
-    public void The_map_names_its_chapters_and_quests_in_the_runs_language(int language, string chapter, string quest, int asked)
+    [InlineData(Lumora.TextLanguage.Japanese, "第1-0章", "エピソード1-1", "0", SampleGame.Japanese)]
+    [InlineData(Lumora.TextLanguage.English, "Chapter 1-0", "Episode 1-1", "1", SampleGame.English)]
+    public void The_map_names_its_chapters_and_quests_in_the_runs_language(int language, string chapter, string quest, string lang, int served)
     {
         Lumora.Data.SaveContext.language = language;
         HostSettings.QuestId = null;
+        // the server's last player played in the other language
+        _game.Language = served == SampleGame.English ? SampleGame.Japanese : SampleGame.English;
         W.Levels.LoadNow(QuestOnlineLevel.LevelName);
         StepUntil(() => DrawList.Current.FindText(quest) is not null, "the quest row");
         Assert.NotNull(DrawList.Current.FindText(chapter));
-        Assert.Equal(asked, Server!.RequestsTo("game/GetBaseDataVersion.do").Count());
+        Assert.Equal(lang, Assert.Single(Server!.RequestsTo("game/GetBaseDataVersion.do")).FormValue("lang"));
+        Assert.Equal(served, _game.Language);
     }
 }
