@@ -100,6 +100,8 @@ public class CoopAutoSessionTests : CoopFieldTest
         var results = Server.RequestsTo("game/MultiBattleResult.do");
         Assert.NotEmpty(results);
         Assert.All(results, r => Assert.Equal("1", r.FormValue("rslt")));
+        // the result form's "auto" is always 0, also for a battle the captain played itself
+        Assert.All(results, r => Assert.Equal("0", r.FormValue("auto")));
         var lastResult = Array.FindLastIndex(calls, c => c.StartsWith("game/MultiBattleResult.do", StringComparison.Ordinal));
         Assert.Contains(calls.Skip(lastResult), c => c.StartsWith("game/MultiSearch.do", StringComparison.Ordinal));
         Assert.Equal(results.Count, Game.Player.CoopDestroyed.Count);
