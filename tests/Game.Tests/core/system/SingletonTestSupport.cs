@@ -7,9 +7,12 @@ namespace Lumora.Tests.Core;
 public abstract class FreshWorldTest
 {
     protected const float Dt = 0.1f;
-    protected readonly World W;
+    protected World W { get; private set; } = null!;
 
-    protected FreshWorldTest()
+    protected FreshWorldTest() => NewWorld();
+
+    /// <summary>Resets every static and makes a fresh world on the same fixed clock, as a new test gets.</summary>
+    protected void NewWorld()
     {
         World.Reset();
         W = new World(new FrameClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc));

@@ -15,16 +15,20 @@ namespace Lumora.Screens.Title.Tests;
 public abstract class OfflineBootTest : FreshWorldTest, IAsyncLifetime
 {
     protected const float Frame = 1f / 30f;
-    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("lumora-offline-");
-    protected readonly FakeDeviceServices Devices;
-    protected readonly RecordingAudioOutput Audio = new();
+    private DirectoryInfo _folder = null!;
+    protected FakeDeviceServices Devices { get; private set; } = null!;
+    protected RecordingAudioOutput Audio { get; private set; } = null!;
     protected GameTestServer? Server { get; private set; }
-    protected readonly InputScript Input;
+    protected InputScript Input { get; private set; } = null!;
 
-    protected OfflineBootTest()
+    protected OfflineBootTest() => Fresh();
+
+    private void Fresh()
     {
+        _folder = Directory.CreateTempSubdirectory("lumora-offline-");
         Devices = DeviceServices.UseFakes();
         AppFolders.Configure(_folder.FullName);
+        Audio = new RecordingAudioOutput();
         AudioMiddleware.Initialize(Audio);
         Input = new InputScript(W, Frame);
     }
@@ -36,6 +40,16 @@ public abstract class OfflineBootTest : FreshWorldTest, IAsyncLifetime
         if (Server is not null) await Server.DisposeAsync();
         World.Reset();
         try { _folder.Delete(true); } catch (IOException) { }
+    }
+
+    /// <summary>Everything again as a new test starts: a new world, new folders (a new device), a new server.</summary>
+    protected async Task StartAgainAsync()
+    {
+        await DisposeAsync();
+        Server = null;
+        NewWorld();
+        Fresh();
+        await InitializeAsync();
     }
 
     protected string DataFolder => AppFolders.PersistentDataPath;

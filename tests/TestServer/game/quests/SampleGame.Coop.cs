@@ -400,7 +400,8 @@ public sealed partial class SampleGame
         var waves = new JsonArray();
         for (var w = 1; w <= 2; w++)
         {
-            var team = units.Skip((w - 1) * 3).Take(3).Select(u => (JsonNode)u.DeepClone()).ToArray();
+            var size = t.Kind is CoopEnemy or CoopFacility ? 1 : 3;
+            var team = units.Skip((w - 1) * 3).Take(size).Select(u => (JsonNode)u.DeepClone()).ToArray();
             var leader = (JsonObject)team[0]!;
             var bid = (int)leader["bid"]!;
             var last = w == 2;

@@ -15,6 +15,8 @@ public sealed class PVPTurnManager
     public const float MULTI_BATTLE_TIME_WARNINNG_VALUE = 0.25f;
     /// <summary>The least acting power of a unit that can move (its flat sum is counted as at least this).</summary>
     public const float MinActingPower = 100f;
+    /// <summary>Seconds of game time an untimed battle in which no unit can act waits before it ends as a time-up does.</summary>
+    public const float StandStillSeconds = 30f;
 
     /// <summary>One unit's gauge entry.</summary>
     public sealed class CharaData
@@ -106,6 +108,8 @@ public sealed class PVPTurnManager
     private CharaData? guardianData;
     private TimerData? timerData;
     private int turn, player_turn, enemy_turn;
+    private bool anyCanAct;
+    private float standStill;
 
     public PVPTurnManager()
     {
@@ -165,6 +169,7 @@ public sealed class PVPTurnManager
         foreach (var e in charaDataList)
             if (e.IsLiving) top = MathF.Max(top, e.ActingPower());
         // No living unit (or none that can move): nothing gains.
+        anyCanAct = top > 0f;
         var s = top > 0f ? GUAGE_MAX_SPEED / top : 0f;
         foreach (var e in charaDataList)
             if (e.IsLiving) e.addGuageSpeed = s * e.ActingPower();
@@ -202,6 +207,17 @@ public sealed class PVPTurnManager
         if (timerData is not null && timerData.IsFullGage())
         {
             if (PVPWaveManager.Inst is { } waves) waves.TimeOver = true;
+            return null;
+        }
+        // with no timer and nobody able to act nothing would ever happen: after a while the battle ends as at a time-up
+        standStill = timerData is null && !anyCanAct ? standStill + Clock.DeltaTime : 0f;
+        if (standStill >= StandStillSeconds)
+        {
+            if (PVPWaveManager.Inst is { TimeOver: false } still)
+            {
+                Log.Warning("versus battle: no unit can act and no timer runs; ended as a time-up after " + StandStillSeconds + " s");
+                still.TimeOver = true;
+            }
             return null;
         }
         if (guardianData is not null && guardianData.IsLiving && guardianData.IsFullGage(true))

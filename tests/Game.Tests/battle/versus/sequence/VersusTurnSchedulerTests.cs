@@ -112,6 +112,33 @@ public class VersusTurnSchedulerTests
         Assert.Equal(0, t.Turn);
     }
 
+    [Theory]
+    // an untimed battle nobody can act in (no unit built, or every one held still) ends as a time-up after 30 s of
+    // game time; one unit that can move keeps it going
+    [InlineData(false, false, true)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    public void An_untimed_battle_in_which_nobody_can_act_ends_after_its_stand_still(bool heldStill, bool mover, bool ends)
+    {
+        using var f = Versus();
+        Vs(VsDataManager.VSType.RIVAL);
+        var waves = PVPWaveManager.Inst!;
+        if (heldStill) Unit(f, true, 200f, slow: 1f);
+        if (mover) Unit(f, false, 200f);
+        var t = Scheduler();
+        Assert.Null(t.Timer);
+        float? endedAt = null;
+        for (var s = 0f; s < 40f && endedAt is null; s += BattleFixture.FrameTime)
+        {
+            f.Step();
+            t.Update();
+            if (waves.TimeOver) endedAt = s;
+        }
+        if (ends) Assert.InRange(endedAt!.Value, PVPTurnManager.StandStillSeconds - 1f, PVPTurnManager.StandStillSeconds + 1f);
+        else Assert.Null(endedAt);
+        Assert.Equal(0, t.PlayerTurn);
+    }
+
     [Fact]
     public void A_waiting_assist_takes_the_tick_and_every_gauge_and_the_timer_stand_still()
     {

@@ -1,3 +1,4 @@
+using Lumora.Api;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
@@ -65,5 +66,67 @@ public class CoopAutoSessionTests : CoopFieldTest
         StepUntil(() => FieldMapManager.Inst is { CurrentStatus: St.NONE, RunAutoMode: false } && !Drawn("Search result")
             && View.AutoModeBtn!.SceneObject.ActiveInHierarchy, "the field free again");
         Assert.Single(Server.RequestsTo("game/MultiBattlePlay.do"));
+    }
+
+    [Fact]
+    public async Task Won_battles_keep_it_cycling_until_mp_runs_short_and_one_seed_gives_one_session()
+    {
+        var first = Session(11);
+        await StartAgainAsync();
+        var again = Session(11);
+        await StartAgainAsync();
+        var other = Session(12);
+        // the same seed, the program's --seed: the same calls in the same order, the same end
+        Assert.Equal(first.Requests, again.Requests);
+        Assert.Equal((first.Points, first.Cell, first.Destroyed), (again.Points, again.Cell, again.Destroyed));
+        // another seed fights its battle otherwise
+        Assert.NotEqual(first.Requests, other.Requests);
+    }
+
+    private record SessionEnd(string[] Requests, long Points, (int, int) Cell, string Destroyed);
+
+    /// <summary>A new account's captain on by the button, played to its stop; the run seeded as the program's --seed seeds it.</summary>
+    private SessionEnd Session(int seed)
+    {
+        HostSettings.Seed = seed;
+        HostSettings.ApplySeed();
+        Enter(FightingUnits);
+        Taps.Tap(View.AutoModeBtn);
+        StepUntil(() => FieldMapManager.Inst is { RunAutoMode: false } && Drawn("Not enough MP: 3 MP needed") && Drawn("Not enough MP."),
+            "the captain's stop for want of MP", seconds: 900);
+        var calls = Server!.Requests.Where(r => r.Path.StartsWith("game/Multi", StringComparison.Ordinal) && r.Path != "game/MultiTicker.do")
+            .Select(r => r.Path + "?" + string.Join("&", r.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value))).ToArray();
+        // it sortied, won, came back and went on searching on the field
+        var results = Server.RequestsTo("game/MultiBattleResult.do");
+        Assert.NotEmpty(results);
+        Assert.All(results, r => Assert.Equal("1", r.FormValue("rslt")));
+        // the result form's "auto" is always 0, also for a battle the captain played itself
+        Assert.All(results, r => Assert.Equal("0", r.FormValue("auto")));
+        var lastResult = Array.FindLastIndex(calls, c => c.StartsWith("game/MultiBattleResult.do", StringComparison.Ordinal));
+        Assert.Contains(calls.Skip(lastResult), c => c.StartsWith("game/MultiSearch.do", StringComparison.Ordinal));
+        Assert.Equal(results.Count, Game.Player.CoopDestroyed.Count);
+        // it stopped where the MP no longer pays a search: the own reach and the caution show, nothing more is sent
+        Assert.True(Game.Player.CoopMp < 3);
+        var sent = Server.Requests.Count(r => r.Path != "game/MultiTicker.do");
+        Frames(600);
+        Assert.Equal(sent, Server.Requests.Count(r => r.Path != "game/MultiTicker.do"));
+        // the store's points are those answered: 20 a search, 100 a won battle; the HUD counted up to them
+        var points = 20L * Calls("game/MultiSearch.do") + 100L * results.Count;
+        Assert.Equal(points, Game.Player.CoopPoints);
+        Assert.Equal(points.ToString(System.Globalization.CultureInfo.InvariantCulture), View.userPoint!.Text);
+        return new SessionEnd(calls, points, Own.CurrentChipPosInt, string.Join(",", Game.Player.CoopDestroyed.Order()));
+    }
+
+    // unit records a battle can be fought with: the sample set's units without the finisher and mind records the
+    // headless set-up lacks, and their versus rates, so hits land
+    private static void FightingUnits()
+    {
+        DataContext.unit = Lumora.MasterDataSet.SampleSet.Units().Select(u =>
+        {
+            u.skl_f1 = u.skl_f2 = u.skl_f3 = u.skl_f_velta = u.skl_m1 = u.skl_m2 = 0;
+            return u;
+        }).ToArray();
+        DataContext.arena_unit_base = DataContext.unit
+            .Select(u => new UnitParamArenaBaseData { id = u.id, critical = 0.05f, critical_damage = 1.5f, hit_rate = 0.95f, avoid_rate = 0.05f }).ToArray();
     }
 }
