@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Lumora.LocalServer;
 
 namespace Lumora.Tests.LocalServer;
 
@@ -8,6 +9,33 @@ public partial class LocalServerChecks
 {
     private async Task<int[]> OthersOnFieldAsync() =>
         (await OkAsync("game/MultiField.do", ""))["other"]!.AsArray().Select(o => (int)o!["uid"]!).ToArray();
+
+    private int? _coopTimeUsed;
+
+    [Theory]
+    [InlineData("95", 95, null)]
+    [InlineData("0", 0, "--coop-time-used needs a time")]
+    [InlineData("1001", 0, "--coop-time-used needs a time")]
+    [InlineData("-5", 0, "--coop-time-used needs a time")]
+    public async Task The_co_op_battle_time_used_from_the_command_line_is_the_one_every_target_answers(string value, int used, string? error)
+    {
+        var s = LocalServerSettings.Parse(["--coop-time-used", value], out var e);
+        if (error is not null)
+        {
+            Assert.StartsWith(error, e);
+            return;
+        }
+        Assert.Equal(used, s!.CoopTimeUsed);
+        await _host.DisposeAsync();
+        _coopTimeUsed = s.CoopTimeUsed;
+        await StartAsync();
+        await NewPlayerAsync("device-a");
+        var choice = await OkAsync("game/MultiSenikiCaptain.do", "id=-1");
+        await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={(long)choice["seniki"]!["id"]!}&c_id={(int)choice["captain"]![0]!["id"]!}");
+        // a big boss and an enemy alike
+        foreach (var target in new[] { "enemy_type=6&uniq_id=7000000101&pos_x=18&pos_y=8", "enemy_type=4&uniq_id=6000000001&pos_x=8&pos_y=3" })
+            Assert.Equal(used, (int)(await OkAsync("game/MultiBattleInfo.do", target))["situation"]!["time_limit_param"]!);
+    }
 
     [Fact]
     public async Task Two_accounts_in_one_room_see_each_other_on_the_field_until_one_leaves_and_every_co_op_call_answers()

@@ -25,7 +25,7 @@ public partial class LocalServerChecks : IAsyncLifetime
 
     private async Task StartAsync()
     {
-        _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName, Tutorial = _tutorial, Debug = _debug, StartRank = _startRank, RaidLimit = _raidLimit }, () => _frozen ?? DateTimeOffset.UtcNow, log: line =>
+        _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName, Tutorial = _tutorial, Debug = _debug, StartRank = _startRank, RaidLimit = _raidLimit, CoopTimeUsed = _coopTimeUsed }, () => _frozen ?? DateTimeOffset.UtcNow, log: line =>
         {
             lock (_log) _log.Add(line);
         });
