@@ -154,8 +154,12 @@ public partial class LocalServerChecks
         var shown = (long)result["point_result"]!["pt_this"]!;
 
         _cookie = cookieB;
-        var records = (await OkAsync("game/MultiField.do", ""))["behavior_record"]!.AsArray();
+        var poll = await OkAsync("game/MultiField.do", "");
+        var records = poll["behavior_record"]!.AsArray();
         Assert.Equal([21, 22], records.Select(r => (int)r!["act_kind"]!));
+        // B lent A its unit: its assist and the points it brought, counted into the total the same answer shows
+        var assist = poll["assist_result"]!;
+        Assert.Equal((1, 20L, 20L), ((int)assist["assist_num"]!, (long)assist["assist_point"]!, (long)poll["pt_total_my"]!));
         Assert.Equal(5000, (int)records[1]!["damage"]!);
         Assert.All(records, r => Assert.Equal(7000000101L, (long)r!["uniq_id"]!));
         // handed once, also over a restart
@@ -167,8 +171,9 @@ public partial class LocalServerChecks
         await LoginAsync("ACC-000002");
         var again = await OkAsync("game/MultiField.do", "");
         Assert.Empty(again["behavior_record"]!.AsArray());
-        // A's points are what A was shown; B's none; the room's their sum
-        Assert.Equal(0L, (long)again["pt_total_my"]!);
-        Assert.Equal(shown, (long)again["pt_total_room"]!);
+        Assert.Equal(0, (int)again["assist_result"]!["assist_num"]!);
+        // A's points are what A was shown; B's its assist's once; the room's their sum
+        Assert.Equal(20L, (long)again["pt_total_my"]!);
+        Assert.Equal(shown + 20, (long)again["pt_total_room"]!);
     }
 }
