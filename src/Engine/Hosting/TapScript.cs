@@ -56,7 +56,7 @@ public sealed class TapScript
             var verb = space < 0 ? line : line[..space];
             var arg = space < 0 ? "" : line[(space + 1)..].Trim();
             if (verb is not ("wait" or "wait-gone" or "wait-drawn" or "tap" or "tap-text" or "tap-at" or "tap-until" or "hold" or "drag" or "drag-hold" or "release" or "type" or "back" or "frames" or "shot" or "quit"
-                    or "signal" or "await"))
+                    or "signal" or "await" or "limit"))
                 throw new FormatException($"tap script line {i + 1}: unknown command '{verb}'");
             script._steps.Add((i + 1, verb, arg));
         }
@@ -140,6 +140,11 @@ public sealed class TapScript
                         return TapScriptAction.None;
                     }
                     _waited = 0;
+                    _at++;
+                    continue;
+                case "limit":
+                    // a wait on something that comes round on its own clock (a ticker's lines) may need more than the default
+                    WaitFrames = Parse(arg, line);
                     _at++;
                     continue;
                 case "frames":

@@ -185,8 +185,11 @@ public class CoopTwoClientsTests : WindowTest
         wait 攻撃開始
         frames 30
         shot 20_b_sees_the_attack.png
-        # each ticker answer (every 30 s) plays its lines from the first: a bounded wait meets the line in one round
+        # each ticker answer (every 30 s) plays its lines from the first once the line on show ends: the line comes
+        # round within a few answers
+        limit 5400
         wait 深淵の巨神に出撃しました
+        limit 1800
         shot 22_b_news.png
         await a_back
         wait 援護結果

@@ -150,6 +150,17 @@ public class TapScriptTests
         }
     }
 
+    [Theory]
+    // the fixture's waits give up after 40 frames; "Late" draws from the tenth
+    [InlineData("limit 5\nwait Late\nquit\n", "line 2: 'Late' was not drawn within 5 frames")]
+    [InlineData("frames 20\nlimit 5\nwait Late\nquit\n", null)]
+    [InlineData("limit 60\nwait Never\nquit\n", "line 2: 'Never' was not drawn within 60 frames")]
+    public void A_limit_bounds_the_waits_after_it(string text, string? failure)
+    {
+        var (_, _, script, _) = Play(text);
+        Assert.Equal(failure is null ? null : "tap script " + failure, script.Failure);
+    }
+
     [Fact]
     public void A_drag_presses_moves_in_even_steps_and_lets_go_at_its_end()
     {
