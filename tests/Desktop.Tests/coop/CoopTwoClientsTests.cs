@@ -203,7 +203,8 @@ public class CoopTwoClientsTests : WindowTest
         """;
 
     // A's entry as far as its field, then the Titan by its icon under the points: the view goes there and its sortie
-    // command opens; little time is left, so the sortie warns; the battle plays by itself to its time-up
+    // command opens; little time is left, so the sortie warns; the battle plays by itself to its time-up, its result
+    // plays back on the field, then home
     private static readonly string AFightsTheBoss = "await b_on_field\n" + Enter("25_a_field.png")[..(Enter("25_a_field.png").IndexOf("\nback\n", StringComparison.Ordinal) + 1)] + """
         tap null_big_boss_0/tex_icon
         wait-drawn btn_sortie
@@ -237,6 +238,11 @@ public class CoopTwoClientsTests : WindowTest
         frames 60
         shot 29_a_field_free.png
         signal a_back
+        back
+        wait 出撃
+        wait-gone 通信中
+        frames 60
+        shot 30_a_home.png
         quit
         """;
 
@@ -284,6 +290,9 @@ public class CoopTwoClientsTests : WindowTest
             // B made its account first
             var (storedB, storedA) = (store.Load(store.AccountId("ACC-000001")!.Value)!.Value.Player, store.Load(store.AccountId("ACC-000002")!.Value)!.Value.Player);
             Assert.Equal((aWon, bWon), (storedA.CoopPoints, storedB.CoopPoints));
+            // A's road ends at home, the field's windows gone with it
+            Assert.DoesNotContain(": 戦闘結果\n", T("a", "30_a_home.png"));
+            Assert.Contains(": 出撃\n", T("a", "30_a_home.png"));
             // the room's total on B's field is their sum
             Assert.Equal((aWon + bWon).ToString(System.Globalization.CultureInfo.InvariantCulture), Beside(T("b", "24_b_field_free.png"), "戦域pt"));
         }, "--coop-time-used", "95");
