@@ -71,6 +71,13 @@ public class CoopTwoClientsTests : WindowTest
             Assert.Single(T("b", "03_b_field.png"));
         });
 
+    // B in room 100001 and A's account made, both back home, before the two walk side by side
+    private static (string Who, string Walk, string What)[] BInTheRoomAStarted =>
+    [
+        ("b", TwoClientRoad.FirstStart + Enter("01_b_field.png"), "B enters room 100001"),
+        ("a", TwoClientRoad.FirstStart + "quit\n", "A's first start"),
+    ];
+
     // B stands on the field when A enters: one of B's polls brings A's ship with its name label (the whole run, not a
     // ticker line that quotes the name). The wait is on the label, not on a count of frames: on a busy machine the
     // headless frames run far ahead of the loopback answers. Then the ship's look loads.
@@ -91,10 +98,7 @@ public class CoopTwoClientsTests : WindowTest
 
     [Fact]
     public void A_player_on_the_field_sees_another_enter_by_its_next_polls() =>
-        TwoClientRoad.PlayBeside([
-            ("b", TwoClientRoad.FirstStart + Enter("01_b_field.png"), "B enters room 100001"),
-            ("a", TwoClientRoad.FirstStart + "quit\n", "A's first start"),
-        ], ("a", TwoClientRoad.SecondStart + AEnters), ("b", TwoClientRoad.SecondStart + BWaits), root =>
+        TwoClientRoad.PlayBeside(BInTheRoomAStarted, ("a", TwoClientRoad.SecondStart + AEnters), ("b", TwoClientRoad.SecondStart + BWaits), root =>
         {
             string[] T(string who, string shot) => File.ReadAllLines(Path.Combine(root, who, shot + ".txt")).Where(l => l.EndsWith(": " + Lumora.LocalServer.LocalGame.NewName, StringComparison.Ordinal)).ToArray();
             // an allied ship's stand-in is bright green: none before A enters, A's after B's polls
@@ -147,10 +151,7 @@ public class CoopTwoClientsTests : WindowTest
     [Fact]
     public void A_search_away_from_the_first_cell_is_seen_by_the_other_player_by_its_polls_under_its_name()
     {
-        TwoClientRoad.PlayTogether([
-            ("b", TwoClientRoad.FirstStart + Enter("01_b_field.png"), "B enters room 100001"),
-            ("a", TwoClientRoad.FirstStart + "quit\n", "A's first start"),
-        ], ("a", TwoClientRoad.SecondStart + ASearches), ("b", TwoClientRoad.SecondStart + BWatches), root =>
+        TwoClientRoad.PlayTogether(BInTheRoomAStarted, ("a", TwoClientRoad.SecondStart + ASearches), ("b", TwoClientRoad.SecondStart + BWatches), root =>
         {
             // an allied ship's stand-in is bright green: where B's field draws cell (x, 2), the camera held at its left edge
             int Green(string shot, int x)
@@ -262,10 +263,7 @@ public class CoopTwoClientsTests : WindowTest
     public void A_fight_against_the_big_boss_plays_back_on_the_other_players_field_and_the_store_keeps_the_points_shown()
     {
         // little battle time is left against every target: the fight ends on its time soon
-        TwoClientRoad.PlayTogether([
-            ("b", TwoClientRoad.FirstStart + Enter("01_b_field.png"), "B enters room 100001"),
-            ("a", TwoClientRoad.FirstStart + "quit\n", "A's first start"),
-        ], ("a", TwoClientRoad.SecondStart + AFightsTheBoss), ("b", TwoClientRoad.SecondStart + BSeesTheBossFight), root =>
+        TwoClientRoad.PlayTogether(BInTheRoomAStarted, ("a", TwoClientRoad.SecondStart + AFightsTheBoss), ("b", TwoClientRoad.SecondStart + BSeesTheBossFight), root =>
         {
             string T(string who, string shot) => File.ReadAllText(Path.Combine(root, who, shot + ".txt"));
             var drew = (string who, string shot) => who + " drew: " + string.Join(" | ", T(who, shot).Split('\n').Take(40));

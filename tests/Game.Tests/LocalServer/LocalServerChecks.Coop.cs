@@ -19,17 +19,9 @@ public partial class LocalServerChecks
     [InlineData("-5", 0, "--coop-time-used needs a time")]
     public async Task The_co_op_battle_time_used_from_the_command_line_is_the_one_every_target_answers(string value, int used, string? error)
     {
-        var s = LocalServerSettings.Parse(["--coop-time-used", value], out var e);
-        if (error is not null)
-        {
-            Assert.StartsWith(error, e);
-            return;
-        }
-        Assert.Equal(used, s!.CoopTimeUsed);
-        await _host.DisposeAsync();
-        _coopTimeUsed = s.CoopTimeUsed;
-        await StartAsync();
-        await NewPlayerAsync("device-a");
+        if (Option("--coop-time-used", value, error) is not { } s) return;
+        Assert.Equal(used, s.CoopTimeUsed);
+        await RestartWithNewPlayerAsync(() => _coopTimeUsed = s.CoopTimeUsed);
         var choice = await OkAsync("game/MultiSenikiCaptain.do", "id=-1");
         await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={(long)choice["seniki"]!["id"]!}&c_id={(int)choice["captain"]![0]!["id"]!}");
         // a big boss and an enemy alike
