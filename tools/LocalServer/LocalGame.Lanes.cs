@@ -138,6 +138,7 @@ public sealed partial class LocalGame
         var lane = Build(server, store, _contentRoot, _clock, _log, _receiptKey, _shared, lane: true);
         lane.ServesDebugCalls = ServesDebugCalls;
         lane.Game.RaidLimitSeconds = Game.RaidLimitSeconds;
+        lane.Game.CoopSituationTimeParam = Game.CoopSituationTimeParam;
         lane.Game.AssetTreeVersions.UnionWith(Game.AssetTreeVersions);
         return lane;
     }

@@ -32,6 +32,9 @@ public sealed record LocalServerSettings
     /// <summary>A raid battle's time limit in seconds instead of the events file's; null keeps the file's.</summary>
     public int? RaidLimit { get; init; }
     public const int MaxRaidLimit = 3600;
+    /// <summary>The battle time already used against every co-op target (its situation's time parameter); null: none used.</summary>
+    public int? CoopTimeUsed { get; init; }
+    public const int MaxCoopTimeUsed = 1000;
 
     public const string Usage =
         """
@@ -47,6 +50,7 @@ public sealed record LocalServerSettings
           --store-key TEXT  the key store receipts are signed with (default: the desktop store sandbox's)
           --sample-players N  fill a store without accounts with N sample players holding event points (at most 100000)
           --raid-limit N  a raid battle's time limit in seconds (1 to 3600; default: the events file's)
+          --coop-time-used N  the battle time already used against every co-op target (1 to 1000; default: none)
           --help        show this text
         """;
 
@@ -65,7 +69,7 @@ public sealed record LocalServerSettings
             if (arg == "--reset") { s = s with { Reset = true }; continue; }
             if (arg == "--tutorial") { s = s with { Tutorial = true }; continue; }
             if (arg == "--debug") { s = s with { Debug = true }; continue; }
-            if (arg is not ("--port" or "--host" or "--data" or "--salt" or "--store-key" or "--sample-players" or "--start-rank" or "--raid-limit")) { error = $"unknown option: {arg}"; return null; }
+            if (arg is not ("--port" or "--host" or "--data" or "--salt" or "--store-key" or "--sample-players" or "--start-rank" or "--raid-limit" or "--coop-time-used")) { error = $"unknown option: {arg}"; return null; }
             if (i + 1 >= args.Count) { error = $"{arg} needs a value"; return null; }
             var value = args[++i];
             switch (arg)
@@ -100,6 +104,11 @@ public sealed record LocalServerSettings
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var limit) || limit is < 1 or > MaxRaidLimit)
                     { error = $"--raid-limit needs seconds from 1 to {MaxRaidLimit}, not '{value}'"; return null; }
                     s = s with { RaidLimit = limit };
+                    break;
+                case "--coop-time-used":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var used) || used is < 1 or > MaxCoopTimeUsed)
+                    { error = $"--coop-time-used needs a time from 1 to {MaxCoopTimeUsed}, not '{value}'"; return null; }
+                    s = s with { CoopTimeUsed = used };
                     break;
                 case "--store-key":
                     if (value.Length == 0) { error = "--store-key needs a key"; return null; }

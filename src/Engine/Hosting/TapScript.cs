@@ -56,7 +56,7 @@ public sealed class TapScript
             var verb = space < 0 ? line : line[..space];
             var arg = space < 0 ? "" : line[(space + 1)..].Trim();
             if (verb is not ("wait" or "wait-gone" or "wait-drawn" or "tap" or "tap-text" or "tap-at" or "tap-until" or "hold" or "drag" or "drag-hold" or "release" or "type" or "back" or "frames" or "shot" or "quit"
-                    or "signal" or "await"))
+                    or "signal" or "await" or "limit"))
                 throw new FormatException($"tap script line {i + 1}: unknown command '{verb}'");
             script._steps.Add((i + 1, verb, arg));
         }
@@ -140,6 +140,11 @@ public sealed class TapScript
                         return TapScriptAction.None;
                     }
                     _waited = 0;
+                    _at++;
+                    continue;
+                case "limit":
+                    // a wait on something that comes round on its own clock (a ticker's lines) may need more than the default
+                    WaitFrames = Parse(arg, line);
                     _at++;
                     continue;
                 case "frames":
@@ -341,7 +346,9 @@ public sealed class TapScript
     private static Vector2? FindObjectQuad(DrawList draw, string arg)
     {
         var parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        var name = parts.Length > 0 ? parts[0] : "";
+        // "OUTER/NAME": an object named NAME within one named OUTER, where the same name stands in several places
+        var path = (parts.Length > 0 ? parts[0] : "").Split('/');
+        var name = path[^1];
         var nth = parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 1;
         var seen = new List<SceneObject>();
         var cmds = draw.Commands;
@@ -350,7 +357,7 @@ public sealed class TapScript
             if (cmds[i].Kind != DrawKind.Quad || ObjectOf(cmds[i].Source) is not { } o) continue;
             for (var t = o.Transform; t is not null; t = t.Parent)
             {
-                if (t.SceneObject.Name != name) continue;
+                if (t.SceneObject.Name != name || !Within(t.Parent, path.AsSpan(0, path.Length - 1))) continue;
                 if (!seen.Contains(t.SceneObject)) seen.Add(t.SceneObject);
                 if (seen.Count == nth && ReferenceEquals(seen[^1], t.SceneObject)) return Centre(draw, BodyQuad(draw, t.SceneObject));
                 break;
@@ -373,6 +380,18 @@ public sealed class TapScript
             if (area > bestArea) (best, bestArea) = (i, area);
         }
         return cmds[best];
+    }
+
+    // the outer names, innermost last, each found further out than the one after it
+    private static bool Within(Transform? t, ReadOnlySpan<string> outer)
+    {
+        for (var k = outer.Length - 1; k >= 0; k--)
+        {
+            while (t is not null && t.SceneObject.Name != outer[k]) t = t.Parent;
+            if (t is null) return false;
+            t = t.Parent;
+        }
+        return true;
     }
 
     private static bool Within(Transform? t, SceneObject target)

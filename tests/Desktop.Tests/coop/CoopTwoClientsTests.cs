@@ -71,6 +71,13 @@ public class CoopTwoClientsTests : WindowTest
             Assert.Single(T("b", "03_b_field.png"));
         });
 
+    // B in room 100001 and A's account made, both back home, before the two walk side by side
+    private static (string Who, string Walk, string What)[] BInTheRoomAStarted =>
+    [
+        ("b", TwoClientRoad.FirstStart + Enter("01_b_field.png"), "B enters room 100001"),
+        ("a", TwoClientRoad.FirstStart + "quit\n", "A's first start"),
+    ];
+
     // B stands on the field when A enters: one of B's polls brings A's ship with its name label (the whole run, not a
     // ticker line that quotes the name). The wait is on the label, not on a count of frames: on a busy machine the
     // headless frames run far ahead of the loopback answers. Then the ship's look loads.
@@ -91,10 +98,7 @@ public class CoopTwoClientsTests : WindowTest
 
     [Fact]
     public void A_player_on_the_field_sees_another_enter_by_its_next_polls() =>
-        TwoClientRoad.PlayBeside([
-            ("b", TwoClientRoad.FirstStart + Enter("01_b_field.png"), "B enters room 100001"),
-            ("a", TwoClientRoad.FirstStart + "quit\n", "A's first start"),
-        ], ("a", TwoClientRoad.SecondStart + AEnters), ("b", TwoClientRoad.SecondStart + BWaits), root =>
+        TwoClientRoad.PlayBeside(BInTheRoomAStarted, ("a", TwoClientRoad.SecondStart + AEnters), ("b", TwoClientRoad.SecondStart + BWaits), root =>
         {
             string[] T(string who, string shot) => File.ReadAllLines(Path.Combine(root, who, shot + ".txt")).Where(l => l.EndsWith(": " + Lumora.LocalServer.LocalGame.NewName, StringComparison.Ordinal)).ToArray();
             // an allied ship's stand-in is bright green: none before A enters, A's after B's polls
@@ -147,10 +151,7 @@ public class CoopTwoClientsTests : WindowTest
     [Fact]
     public void A_search_away_from_the_first_cell_is_seen_by_the_other_player_by_its_polls_under_its_name()
     {
-        TwoClientRoad.PlayTogether([
-            ("b", TwoClientRoad.FirstStart + Enter("01_b_field.png"), "B enters room 100001"),
-            ("a", TwoClientRoad.FirstStart + "quit\n", "A's first start"),
-        ], ("a", TwoClientRoad.SecondStart + ASearches), ("b", TwoClientRoad.SecondStart + BWatches), root =>
+        TwoClientRoad.PlayTogether(BInTheRoomAStarted, ("a", TwoClientRoad.SecondStart + ASearches), ("b", TwoClientRoad.SecondStart + BWatches), root =>
         {
             // an allied ship's stand-in is bright green: where B's field draws cell (x, 2), the camera held at its left edge
             int Green(string shot, int x)
@@ -171,5 +172,127 @@ public class CoopTwoClientsTests : WindowTest
             // A's name over the ship
             Assert.Single(File.ReadAllLines(Path.Combine(root, "b", "07_b_sees_a_moved.png.txt")), l => l.EndsWith(": " + Lumora.LocalServer.LocalGame.NewName, StringComparison.Ordinal));
         });
+    }
+
+    // B stands on the field beside A's first cell; A sorties against the Titan: B's polls bring A's attack (a plate
+    // over A's ship, an arrow to the Titan), the room's news and, after A's result, the assist A's battle took from B
+    private const string BSeesTheBossFight = ToCoop + """
+        wait-gone 制圧戦
+        wait-gone 通信中
+        wait-drawn player_40000001
+        frames 150
+        signal b_on_field
+        await a_in_battle
+        wait 攻撃開始
+        frames 30
+        shot 20_b_sees_the_attack.png
+        # each ticker answer (every 30 s) plays its lines from the first once the line on show ends: the line comes
+        # round within a few answers
+        limit 5400
+        wait 深淵の巨神に出撃しました
+        limit 1800
+        shot 22_b_news.png
+        await a_back
+        wait 援護結果
+        frames 60
+        shot 23_b_assist.png
+        tap-text OK
+        wait-gone 援護結果
+        frames 60
+        shot 24_b_field_free.png
+        quit
+        """;
+
+    // A's entry as far as its field, then the Titan by its icon under the points: the view goes there and its sortie
+    // command opens; little time is left, so the sortie warns; the battle plays by itself to its time-up, its result
+    // plays back on the field, then home
+    private static readonly string AFightsTheBoss = "await b_on_field\n" + Enter("25_a_field.png")[..(Enter("25_a_field.png").IndexOf("\nback\n", StringComparison.Ordinal) + 1)] + """
+        tap null_big_boss_0/tex_icon
+        wait-drawn btn_sortie
+        frames 40
+        shot 26_a_command.png
+        tap btn_sortie
+        wait 残りわずか
+        frames 20
+        tap-text OK
+        wait 協力戦編成
+        wait-gone 通信中
+        frames 120
+        tap btn_battle_seiha
+        wait-gone 協力戦編成
+        wait 敵をタップして攻撃
+        signal a_in_battle
+        # the battle's own automatic play: its button (bottom left) takes a tap once the fight has begun
+        wait-gone 全2ウェーブ
+        tap-until 282 30 オート ON
+        shot 27_a_battle.png
+        wait タイムアップ！
+        frames 40
+        tap-text OK
+        wait 自艦へ
+        wait-gone 通信中
+        wait 戦闘結果
+        frames 60
+        shot 28_a_result.png
+        tap-text OK
+        wait-gone 戦闘結果
+        frames 60
+        shot 29_a_field_free.png
+        signal a_back
+        back
+        wait 出撃
+        wait-gone 通信中
+        frames 60
+        shot 30_a_home.png
+        quit
+        """;
+
+    // the value beside a caption (a window's row, the HUD's points): the nearest run right of it on its line
+    private static string Beside(string texts, string caption)
+    {
+        var runs = texts.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l =>
+        {
+            var (at, text) = (l[..l.IndexOf(": ", StringComparison.Ordinal)].Split(','), l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..]);
+            return (X: int.Parse(at[0], System.Globalization.CultureInfo.InvariantCulture), Y: int.Parse(at[1], System.Globalization.CultureInfo.InvariantCulture), Text: text);
+        }).ToList();
+        var c = runs.Single(r => r.Text == caption);
+        return runs.Where(r => r.X > c.X + 200 && Math.Abs(r.Y - c.Y) <= 4).MinBy(r => r.X).Text;
+    }
+
+    [Fact]
+    public void A_fight_against_the_big_boss_plays_back_on_the_other_players_field_and_the_store_keeps_the_points_shown()
+    {
+        // little battle time is left against every target: the fight ends on its time soon
+        TwoClientRoad.PlayTogether(BInTheRoomAStarted, ("a", TwoClientRoad.SecondStart + AFightsTheBoss), ("b", TwoClientRoad.SecondStart + BSeesTheBossFight), root =>
+        {
+            string T(string who, string shot) => File.ReadAllText(Path.Combine(root, who, shot + ".txt"));
+            var drew = (string who, string shot) => who + " drew: " + string.Join(" | ", T(who, shot).Split('\n').Take(40));
+            Assert.True(T("b", "20_b_sees_the_attack.png").Contains(": 攻撃開始\n", StringComparison.Ordinal), drew("b", "20_b_sees_the_attack.png"));
+            // the orange arrow from A's ship towards the Titan; none before A's battle
+            int Orange(string shot)
+            {
+                var img = ProgramRunner.LoadPng(Path.Combine(root, "b", shot));
+                return Enumerable.Range(0, img.Data.Length / 4).Count(p => img.Data[p * 4] > 200 && img.Data[p * 4 + 1] is > 100 and < 170 && img.Data[p * 4 + 2] < 80);
+            }
+            Assert.True(Orange("20_b_sees_the_attack.png") > 2000, $"{Orange("20_b_sees_the_attack.png")} orange pixels; " + drew("b", "20_b_sees_the_attack.png"));
+            Assert.True(Orange("01_b_field.png") < 200, $"{Orange("01_b_field.png")} orange pixels before A's battle");
+            Assert.Contains(Lumora.LocalServer.LocalGame.NewName + "が深淵の巨神に出撃しました", T("b", "22_b_news.png"));
+            // what each was shown: A its battle's points, B its assist's, both in the totals their windows show
+            var a = T("a", "28_a_result.png");
+            var b = T("b", "23_b_assist.png");
+            long Points(string texts, string caption) => long.Parse(Beside(texts, caption), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture);
+            var (aWon, bWon) = (Points(a, "獲得pt"), Points(b, "獲得pt"));
+            Assert.True(aWon > 0, drew("a", "28_a_result.png"));
+            Assert.Equal((aWon, bWon), (Points(a, "累計pt"), Points(b, "累計pt")));
+            using var store = new Lumora.LocalServer.SqliteAccountStore(Path.Combine(root, "server", Lumora.LocalServer.LocalServerHost.DatabaseName));
+            // B made its account first
+            var (storedB, storedA) = (store.Load(store.AccountId("ACC-000001")!.Value)!.Value.Player, store.Load(store.AccountId("ACC-000002")!.Value)!.Value.Player);
+            Assert.Equal((aWon, bWon), (storedA.CoopPoints, storedB.CoopPoints));
+            // A's road ends at home, the field's windows gone with it
+            Assert.DoesNotContain(": 戦闘結果\n", T("a", "30_a_home.png"));
+            Assert.Contains(": 出撃\n", T("a", "30_a_home.png"));
+            // the room's total on B's field is their sum
+            Assert.Equal((aWon + bWon).ToString(System.Globalization.CultureInfo.InvariantCulture), Beside(T("b", "24_b_field_free.png"), "戦域pt"));
+        }, "--coop-time-used", "95");
     }
 }

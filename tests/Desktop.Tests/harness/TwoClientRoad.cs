@@ -79,7 +79,7 @@ internal static class TwoClientRoad
     /// </summary>
     public static void PlayBeside(IReadOnlyList<(string Who, string Walk, string What)> before, (string Who, string Walk) inWindow,
         (string Who, string Walk) headless, Action<string> check) =>
-        SideBySide(before, [inWindow.Who, headless.Who], "beside", (root, args) =>
+        SideBySide(before, [inWindow.Who, headless.Who], "beside", [], (root, args) =>
         {
             // the headless walk plays in this process while the window's program runs: the engine is not lent
             // to another test meanwhile, whose world reset would pull the walk's state from under it
@@ -90,11 +90,12 @@ internal static class TwoClientRoad
         }, check);
 
     /// <summary>
-    /// The same with both walks each in a program of its own, so nothing of either walk lives in this process.
+    /// The same with both walks each in a program of its own, so nothing of either walk lives in this process; the
+    /// server started with <paramref name="serverOptions"/> as well.
     /// </summary>
     public static void PlayTogether(IReadOnlyList<(string Who, string Walk, string What)> before, (string Who, string Walk) first,
-        (string Who, string Walk) second, Action<string> check) =>
-        SideBySide(before, [first.Who, second.Who], "together", (root, args) =>
+        (string Who, string Walk) second, Action<string> check, params string[] serverOptions) =>
+        SideBySide(before, [first.Who, second.Who], "together", serverOptions, (root, args) =>
         {
             var runs = ProgramRunner.Together(
                 () => TapScriptRunner.Window(Path.Combine(root, first.Who), first.Walk, args, first.Who + " in its window"),
@@ -103,12 +104,16 @@ internal static class TwoClientRoad
             Exited(runs[1], second.Who);
         }, check);
 
-    private static void Exited(ProgramRunner.Result run, string who) =>
+    private static void Exited(ProgramRunner.Result run, string who)
+    {
+        // the walk's log (its waits' frames) beside the kept shots
+        if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep) File.WriteAllText(Path.Combine(keep, who + "_output.txt"), run.Output);
         Assert.True(run.ExitCode == 0, $"{who}: exit {run.ExitCode}: {run.Errors}\n{run.Output[^Math.Min(run.Output.Length, 3000)..]}");
+    }
 
     // one server; the phases before, then the two walks side by side; the shots kept under the tag when asked
     private static void SideBySide(IReadOnlyList<(string Who, string Walk, string What)> before, string[] sideBySide, string tag,
-        Action<string, string[]> play, Action<string> check)
+        string[] serverOptions, Action<string, string[]> play, Action<string> check)
     {
         ProgramRunner.RequireDisplay();
         var root = Directory.CreateTempSubdirectory("lumora-" + tag + "-").FullName;
@@ -116,7 +121,7 @@ internal static class TwoClientRoad
         {
             foreach (var who in before.Select(p => p.Who).Concat(sideBySide).Distinct())
                 Directory.CreateDirectory(Path.Combine(root, who));
-            var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args);
+            var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args, serverOptions);
             try
             {
                 foreach (var (who, walk, what) in before)

@@ -130,6 +130,37 @@ public class TapScriptTests
         Assert.Equal(new Vector2(230, 220), Assert.Single(screen.Downs));
     }
 
+    [Theory]
+    // an object by its name within another's; a name within one it does not stand in
+    [InlineData("tap pointer/arrow\nquit\n", 230f, 258f, null)]
+    [InlineData("tap screen/pointer/frame\nquit\n", 230f, 220f, null)]
+    [InlineData("tap other/arrow\nquit\n", 0f, 0f, "line 1: nothing to tap for 'other/arrow'")]
+    public void A_tap_by_a_name_within_another_finds_the_object_inside_that_one_only(string text, float x, float y, string? failure)
+    {
+        var (_, screen, script, _) = Play(text);
+        if (failure is null)
+        {
+            Assert.Null(script.Failure);
+            Assert.Equal(new Vector2(x, y), Assert.Single(screen.Downs));
+        }
+        else
+        {
+            Assert.Equal("tap script " + failure, script.Failure);
+            Assert.Empty(screen.Downs);
+        }
+    }
+
+    [Theory]
+    // the fixture's waits give up after 40 frames; "Late" draws from the tenth
+    [InlineData("limit 5\nwait Late\nquit\n", "line 2: 'Late' was not drawn within 5 frames")]
+    [InlineData("frames 20\nlimit 5\nwait Late\nquit\n", null)]
+    [InlineData("limit 60\nwait Never\nquit\n", "line 2: 'Never' was not drawn within 60 frames")]
+    public void A_limit_bounds_the_waits_after_it(string text, string? failure)
+    {
+        var (_, _, script, _) = Play(text);
+        Assert.Equal(failure is null ? null : "tap script " + failure, script.Failure);
+    }
+
     [Fact]
     public void A_drag_presses_moves_in_even_steps_and_lets_go_at_its_end()
     {

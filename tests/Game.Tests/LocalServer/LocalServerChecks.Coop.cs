@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Lumora.LocalServer;
 
 namespace Lumora.Tests.LocalServer;
 
@@ -8,6 +9,25 @@ public partial class LocalServerChecks
 {
     private async Task<int[]> OthersOnFieldAsync() =>
         (await OkAsync("game/MultiField.do", ""))["other"]!.AsArray().Select(o => (int)o!["uid"]!).ToArray();
+
+    private int? _coopTimeUsed;
+
+    [Theory]
+    [InlineData("95", 95, null)]
+    [InlineData("0", 0, "--coop-time-used needs a time")]
+    [InlineData("1001", 0, "--coop-time-used needs a time")]
+    [InlineData("-5", 0, "--coop-time-used needs a time")]
+    public async Task The_co_op_battle_time_used_from_the_command_line_is_the_one_every_target_answers(string value, int used, string? error)
+    {
+        if (Option("--coop-time-used", value, error) is not { } s) return;
+        Assert.Equal(used, s.CoopTimeUsed);
+        await RestartWithNewPlayerAsync(() => _coopTimeUsed = s.CoopTimeUsed);
+        var choice = await OkAsync("game/MultiSenikiCaptain.do", "id=-1");
+        await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={(long)choice["seniki"]!["id"]!}&c_id={(int)choice["captain"]![0]!["id"]!}");
+        // a big boss and an enemy alike
+        foreach (var target in new[] { "enemy_type=6&uniq_id=7000000101&pos_x=18&pos_y=8", "enemy_type=4&uniq_id=6000000001&pos_x=8&pos_y=3" })
+            Assert.Equal(used, (int)(await OkAsync("game/MultiBattleInfo.do", target))["situation"]!["time_limit_param"]!);
+    }
 
     [Fact]
     public async Task Two_accounts_in_one_room_see_each_other_on_the_field_until_one_leaves_and_every_co_op_call_answers()
@@ -126,8 +146,12 @@ public partial class LocalServerChecks
         var shown = (long)result["point_result"]!["pt_this"]!;
 
         _cookie = cookieB;
-        var records = (await OkAsync("game/MultiField.do", ""))["behavior_record"]!.AsArray();
+        var poll = await OkAsync("game/MultiField.do", "");
+        var records = poll["behavior_record"]!.AsArray();
         Assert.Equal([21, 22], records.Select(r => (int)r!["act_kind"]!));
+        // B lent A its unit: its assist and the points it brought, counted into the total the same answer shows
+        var assist = poll["assist_result"]!;
+        Assert.Equal((1, 20L, 20L), ((int)assist["assist_num"]!, (long)assist["assist_point"]!, (long)poll["pt_total_my"]!));
         Assert.Equal(5000, (int)records[1]!["damage"]!);
         Assert.All(records, r => Assert.Equal(7000000101L, (long)r!["uniq_id"]!));
         // handed once, also over a restart
@@ -139,8 +163,9 @@ public partial class LocalServerChecks
         await LoginAsync("ACC-000002");
         var again = await OkAsync("game/MultiField.do", "");
         Assert.Empty(again["behavior_record"]!.AsArray());
-        // A's points are what A was shown; B's none; the room's their sum
-        Assert.Equal(0L, (long)again["pt_total_my"]!);
-        Assert.Equal(shown, (long)again["pt_total_room"]!);
+        Assert.Equal(0, (int)again["assist_result"]!["assist_num"]!);
+        // A's points are what A was shown; B's its assist's once; the room's their sum
+        Assert.Equal(20L, (long)again["pt_total_my"]!);
+        Assert.Equal(shown + 20, (long)again["pt_total_room"]!);
     }
 }

@@ -16,17 +16,9 @@ public partial class LocalServerChecks
     [InlineData("soon", 0, "--raid-limit needs seconds")]
     public async Task A_raid_time_limit_from_the_command_line_is_the_one_a_raid_battle_gets(string value, int limit, string? error)
     {
-        var s = LocalServerSettings.Parse(["--raid-limit", value], out var e);
-        if (error is not null)
-        {
-            Assert.StartsWith(error, e);
-            return;
-        }
-        Assert.Equal(limit, s!.RaidLimit);
-        await _host.DisposeAsync();
-        _raidLimit = s.RaidLimit;
-        await StartAsync();
-        await NewPlayerAsync("device-a");
+        if (Option("--raid-limit", value, error) is not { } s) return;
+        Assert.Equal(limit, s.RaidLimit);
+        await RestartWithNewPlayerAsync(() => _raidLimit = s.RaidLimit);
         var bid = (long)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]![0]!["boss_id"]!;
         Assert.Equal(limit, (int)(await OkAsync("game/RaidPlay.do", $"bid={bid}&use=1&uid=0&pt=1"))["limit_time"]!);
     }

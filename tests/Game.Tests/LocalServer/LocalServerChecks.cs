@@ -23,9 +23,28 @@ public partial class LocalServerChecks : IAsyncLifetime
 
     public async Task InitializeAsync() => await StartAsync();
 
+    /// <summary>The settings of one option with its value; null when the line is refused with an error starting with <paramref name="error"/>.</summary>
+    private static LocalServerSettings? Option(string option, string value, string? error)
+    {
+        var s = LocalServerSettings.Parse([option, value], out var e);
+        if (error is null) return s ?? throw new Xunit.Sdk.XunitException(e);
+        Assert.StartsWith(error, e);
+        Assert.Null(s);
+        return null;
+    }
+
+    /// <summary>The server started again after <paramref name="set"/> changed what it starts with, and a new player on it.</summary>
+    private async Task RestartWithNewPlayerAsync(Action set)
+    {
+        await _host.DisposeAsync();
+        set();
+        await StartAsync();
+        await NewPlayerAsync("device-a");
+    }
+
     private async Task StartAsync()
     {
-        _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName, Tutorial = _tutorial, Debug = _debug, StartRank = _startRank, RaidLimit = _raidLimit }, () => _frozen ?? DateTimeOffset.UtcNow, log: line =>
+        _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName, Tutorial = _tutorial, Debug = _debug, StartRank = _startRank, RaidLimit = _raidLimit, CoopTimeUsed = _coopTimeUsed }, () => _frozen ?? DateTimeOffset.UtcNow, log: line =>
         {
             lock (_log) _log.Add(line);
         });

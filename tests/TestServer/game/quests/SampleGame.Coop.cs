@@ -283,6 +283,11 @@ public sealed partial class SampleGame
     private JsonObject Field()
     {
         var map = _coop!["map"]!;
+        // the assists handed now count into the helper's points before the totals are answered: the window that
+        // shows them adds them to the total it shows
+        var (records, assists) = OthersDeeds();
+        var assistPoints = assists.Count * (long)_coop["points"]!["assist"]!;
+        Player.CoopPoints += assistPoints;
         var others = InRoom(Player.CoopRoom).Where(p => p.Id != CurrentUserId).Select(p => (JsonNode)new JsonObject
         {
             ["uid"] = (int)p.Id, ["cap"] = p.Player.CoopShip, ["x"] = p.Player.CoopX, ["y"] = p.Player.CoopY, ["uname"] = p.Player.Name,
@@ -296,11 +301,10 @@ public sealed partial class SampleGame
         keys.AddRange(MpKeys());
         keys.AddRange([("mp_search", _coop["mp"]!["search"]?.DeepClone()), ("pt_total_my", Player.CoopPoints), ("pt_total_room", RoomPoints(Player.CoopRoom)),
             ("boss_result", BossResults(map)), ("point_result", new JsonObject { ["pt_this"] = 0, ["pt_my_after"] = Player.CoopPoints, ["pt_room_after"] = 0, ["pt_reward_list"] = new JsonArray() })]);
-        var (records, assists) = OthersDeeds();
         keys.AddRange([("assist_result", new JsonObject
             {
                 ["assist_user_list"] = new JsonArray(assists.Select(n => (JsonNode)n).ToArray()), ["assist_num"] = assists.Count,
-                ["assist_point"] = assists.Count * (long)_coop["points"]!["assist"]!,
+                ["assist_point"] = assistPoints,
             }),
             ("behavior_record", records), ("server_tm", ServerTime), ("mp_pod_flg", 1)]);
         return Ok(keys.ToArray());

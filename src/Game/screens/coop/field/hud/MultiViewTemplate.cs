@@ -100,15 +100,19 @@ public static class MultiViewTemplate
         // the news ticker's lines, top centre
         var top = UIBuild.Anchor(view.mainGroup.Transform, "anc_top", Pivot.Top).Transform;
         view.tickerTextList = new MultiViewTicker[TickerLines];
-        // one line shows at a time on one row: it moves in from the right, stays, then fades out
-        Back(top, "tex_ticker_back", TickerWidth + 24, 30, 0, -26);
+        // one line shows at a time on one row: it moves in from the right, stays, then fades out; the row clips it, so
+        // a line on its way in stays inside its band and off the buttons beside it (under the HUD's covers)
+        var row = UIBuild.Node(top, "null_ticker", 0, -26);
+        var clip = row.AddComponent<UIPanel>();
+        (clip.Depth, clip.Clipping, clip.ClipSoftness, clip.BaseClipRegion) = (Depth - 1, UIClipping.SoftClip, new Vector2(1, 1), new Vector4(0, 0, TickerWidth + 24, 30));
+        Back(row.Transform, "tex_ticker_back", TickerWidth + 24, 30, 0, 0);
         for (var i = 0; i < TickerLines; i++)
         {
-            var line = Label(top, "txt_ticker_" + i, "", 18, TickerWidth, 1, 0, -26, Value, TextAlignment.Center);
+            var line = Label(row.Transform, "txt_ticker_" + i, "", 18, TickerWidth, 1, 0, 0, Value, TextAlignment.Center);
             var ticker = line.SceneObject.AddComponent<MultiViewTicker>();
             ticker.label = line;
             var move = line.SceneObject.AddComponent<TweenPosition>();
-            (move.From, move.To, move.Duration, move.Method) = (new Vector3(TickerWidth / 2f, -26, 0), new Vector3(0, -26, 0), 0.6f, TweenMethod.EaseOut);
+            (move.From, move.To, move.Duration, move.Method) = (new Vector3(TickerWidth / 2f, 0, 0), Vector3.Zero, 0.6f, TweenMethod.EaseOut);
             var fade = line.SceneObject.AddComponent<TweenAlpha>();
             (fade.From, fade.To, fade.Duration, fade.Delay) = (1f, 0f, 0.8f, TickerHold);
             (move.Enabled, fade.Enabled) = (false, false);
