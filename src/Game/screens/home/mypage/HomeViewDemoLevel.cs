@@ -36,9 +36,9 @@ public static class HomeViewDemoLevel
 
     /// <summary>All four entries open, a label on the quest, conquest and co-op buttons, a free text on the arena.</summary>
     public static string BattleMenuJson => """
-        {"res":0,"info":[{"label_id":[1],"free_text":"","is_close":0},{"label_id":[],"free_text":"ARENA_TEXT","is_close":0},
+        {"res":0,"info":[{"label_id":[1],"free_text":"","is_close":0},{"label_id":[],"free_text":"{arena}","is_close":0},
          {"label_id":[4],"free_text":"","is_close":0},{"label_id":[5],"free_text":"","is_close":0}]}
-        """.Replace("ARENA_TEXT", ArenaFreeText, StringComparison.Ordinal);
+        """.Replace("{arena}", ArenaFreeText, StringComparison.Ordinal);
 
     public const string TapScript = """
         wait Grand Lancer

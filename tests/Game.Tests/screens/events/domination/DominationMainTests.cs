@@ -102,7 +102,7 @@ public class DominationMainTests : SampleQuestMapTest
         GoHome();
         Game.DominationFaultKind = fault;
         Enter(("quest_id", "71004"), ("first_clear", true));
-        StepUntil(() => DialogTaps.Busy(), "a dialog");
+        StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "a dialog");
         StepSeconds(0.5f);
         var dialog = DialogTaps.Top();
         if (notice) Assert.Contains("No domination runs at the moment", dialog.m_message!.Text);
