@@ -28,7 +28,7 @@ public class HomeEntryCensusTests : HomeTest
         new("option_list", "btn_option"),
         new("present_box", "btn_presentbox"),
         // the pop-up main menu
-        new("system_options", Menu, "btn_option"),
+        new("system_options", Menu, "panel_launcher/btn_option"),
         new("goods_list", Menu, "btn_shop"),
         // the sample player is in a guild: the introduction hands on to its top
         new("guild_menu", Menu, "btn_force"),
@@ -64,13 +64,22 @@ public class HomeEntryCensusTests : HomeTest
     }
 
     /// <summary>The shown object of that name drawn last (the one on top), or null.</summary>
+    // "panel/name": an object of that name inside the named panel (home and its menu both have a btn_option)
     private static SceneObject? Shown(string name)
     {
         SceneObject? found = null;
+        var slash = name.IndexOf('/');
+        var (inside, leaf) = slash < 0 ? (null, name) : (name[..slash], name[(slash + 1)..]);
+        bool Inside(Transform t)
+        {
+            for (var p = t.Parent; p is not null; p = p.Parent)
+                if (p.SceneObject.Name == inside) return true;
+            return inside is null;
+        }
         void Walk(Transform t)
         {
             if (!t.SceneObject.ActiveInHierarchy) return;
-            if (t.SceneObject.Name == name && Taps.Refusal(t.SceneObject, out _) is null) found = t.SceneObject;
+            if (t.SceneObject.Name == leaf && Inside(t) && Taps.Refusal(t.SceneObject, out _) is null) found = t.SceneObject;
             foreach (var c in t.Children) Walk(c);
         }
         foreach (var root in World.Current.Roots) Walk(root.Transform);
@@ -83,7 +92,7 @@ public class HomeEntryCensusTests : HomeTest
         var why = new List<string>();
         void Walk(Transform t)
         {
-            if (t.SceneObject.Name == name) why.Add(Taps.Refusal(t.SceneObject, out _) ?? "takes taps");
+            if (t.SceneObject.Name == name[(name.IndexOf('/') + 1)..]) why.Add(Taps.Refusal(t.SceneObject, out _) ?? "takes taps");
             foreach (var c in t.Children) Walk(c);
         }
         foreach (var root in World.Current.Roots) Walk(root.Transform);
