@@ -124,13 +124,13 @@ public sealed partial class ConquerWarGameManager
             () => CallOffClash(playerPhase), () => SendBattleStart(playerPhase), null, Localization.Get(KeyRetry), Localization.Get(KeyCallOff), DialogBase.Option.None);
     }
 
-    // The attack does not happen: the attacker stands where it came from and the phase goes on.
+    // The attack does not happen: the attacker stands where it came from, its move paid back, and the phase goes on.
     private void CallOffClash(bool playerPhase)
     {
         proc = null;
         battles_match_data = null;
-        if (playerPhase) CwPlayerManager?.CallOffAttack();
-        else CwEnemyManager?.CallOffAttack();
+        if (playerPhase) CwPlayerManager?.CallOffAttack(Datamodel);
+        else CwEnemyManager?.CallOffAttack(Datamodel);
         CwUiManager?.BattleendMenuIn(playerPhase);
         TurnManager?.SetEndBattle();
     }

@@ -136,6 +136,11 @@ public class ClashTests : ConquerWarSceneTest
         Assert.Equal(4, Players.GetConquerWarCharaBehaviour(0)!.StageData.CurrentStageIndex);
         Assert.Equal(6, Enemies.GetConquerWarCharaBehaviour(0)!.StageData.CurrentStageIndex);
         Assert.Single(Server!.RequestsTo(Play));
+        // the attack that did not happen cost nothing, and the HUD says so
+        var value = Model.TurnData.player.value;
+        Assert.Equal(value.origin + value.origin_add, value.Now);
+        Assert.Empty(Model.TurnData.player.historyList);
+        Assert.Equal(Model.TurnData.NowPlayerMoveValue(), Hud.playerMoveTotalValueLabel!.Text);
     }
 
     [Theory]
