@@ -145,7 +145,10 @@ public sealed partial class ConquerWarGameManager
         CwPlayerManager?.SetDataModel(model);
         CwEnemyManager?.SetDataModel(model);
         var arg = model.GetBattleArg(playerPhase, player.BattlePositionIsLeft(), player.CharactorNumber, enemy.CharactorNumber);
-        BattleDataManager.VsPlay(arg, model.QuestId, model.EventId, LastAssist);
+        int? seed = ConquerWarSeed.Match is { } match
+            ? ConquerWarSeed.Battle(match, model.QuestId, model.TurnData, playerPhase, player.CharactorNumber, enemy.CharactorNumber)
+            : null;
+        BattleDataManager.VsPlay(arg, model.QuestId, model.EventId, LastAssist, seed);
         var telop = model.QuestType == NormalQuestType ? AssetBundleWaitMain.TelopType.CONQUERWAR : AssetBundleWaitMain.TelopType.CONQUERWAR_BIGBOSS;
         CommonDialog.ClosePeekDialog(false);
         Clock.TimeScale = 1f;
