@@ -7,7 +7,8 @@ namespace Lumora.Screens.ConquerWar.Tests;
 
 /// <summary>
 /// Stage 0002's quest played by itself on the sample game from the formation's arguments to the quest map: every
-/// clash a real versus battle in automatic mode, the run written down line by line.
+/// clash a real versus battle in automatic mode, the run written down line by line. With seed 1 the lines are the
+/// committed golden log (written only on purpose with <see cref="Lumora.Battle.Tests.GoldenLog.WriteVariable"/>=1).
 /// </summary>
 [Collection("Statics")]
 public class SelfPlayTests : ConquerWarSceneTest
@@ -15,6 +16,11 @@ public class SelfPlayTests : ConquerWarSceneTest
     // a whole match of fifteen turns and its battles, on the test's clock
     private const int FrameBudget = 120_000;
     private const string Play = "game/OperationBattlePlay.do", BattleResult = "game/OperationBattleResult.do";
+
+    private static string GoldenPath([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "golden", "conquer_war_selfplay_seed1.log");
+
+    private static string Text(ConquerWarSelfPlay play) => string.Join('\n', play.Log) + '\n';
 
     private ConquerWarSelfPlay RunSelfPlay(int seed)
     {
@@ -55,5 +61,18 @@ public class SelfPlayTests : ConquerWarSceneTest
         Assert.Contains(play.Log, l => l.StartsWith("result ", StringComparison.Ordinal));
         Assert.Equal("exit pass_result,quest_id,first_clear,unlock_quest_id,drop_list,oparation_point_reward", play.Log[^1]);
         Assert.True(SceneManager.IsCurrentScene("mission_selection"));
+        Lumora.Battle.Tests.GoldenLog.Verify(GoldenPath(), Text(play));
+
+        // the same seed again, from the quest map it ended on: the same course
+        var again = Until(ConquerWarSelfPlay.Begin(ConquerWarSelfPlay.DefaultQuest));
+        Assert.Null(Lumora.Battle.Tests.GoldenLog.FirstDifference(Text(play), Text(again)));
+    }
+
+    [Fact]
+    public void Another_seed_plays_another_course()
+    {
+        var play = RunSelfPlay(2);
+        Assert.NotNull(Lumora.Battle.Tests.GoldenLog.FirstDifference(File.ReadAllText(GoldenPath()), Text(play)));
+        Assert.Equal("exit pass_result,quest_id,first_clear,unlock_quest_id,drop_list,oparation_point_reward", play.Log[^1]);
     }
 }
