@@ -16,8 +16,8 @@ namespace Lumora.Screens.ConquerWar;
 /// A conquer-war match played by itself on the game server: the formation's arguments (the server's teams set
 /// automatically and its party list), then on the map every team out gets an automatic movement type
 /// (<see cref="ConquerWarPlayerManager.OnChangeAutoType"/>), the player phase is ended once the automatic pass has
-/// moved them, each clash is fought as a real versus battle in automatic mode, every question is answered yes, and
-/// the result is tapped through to the quest map. Its taps are touches where the control is drawn, as a player's.
+/// moved them, each clash is fought as a real versus battle in automatic mode, stories are skipped, every question is
+/// answered yes, and the result is tapped through to the quest map. Its taps are touches where the control is drawn, as a player's.
 /// <see cref="Log"/> keeps what happened, one line each (turns, sequences, moves with points, clashes with their
 /// outcomes and seeds, turn ends, the exit's arguments): with a seeded run it is the same every time.
 /// </summary>
@@ -194,6 +194,8 @@ public sealed class ConquerWarSelfPlay : Component
         if (UIManager.GetPeekDialog() is { IsTweenPlaying: false } dialog)
             return Touch(Button(dialog.buttonRightLocator, dialog.m_buttonRightEvent)) || Touch(Button(dialog.buttonCenterLocator, dialog.m_buttonCenterEvent))
                 || Touch(Button(dialog.buttonLeftLocator, dialog.m_buttonLeftEvent));
+        // a story (the map's or a battle's) is skipped
+        if (Find<Story.EpisodePlayer>() is { _btnSkip: { } skip } && Touch(skip)) return true;
         if (Find<ConquerWarOverviewDialogView>() is { winBase.m_CloseButton: { } close } && Touch(close)) return true;
         if (UIManager.GetUIObject(ConquerWarTeamSelectDialogView.TemplateName)?.GetComponent<ConquerWarTeamSelectDialogView>() is { } teams)
         {
