@@ -28,7 +28,7 @@ public sealed class ConquerWarSelfPlay : Component
     /// <summary>Frames between two taps: the screen answers a touch before the next.</summary>
     public const int TapGap = 12;
     /// <summary>The most frames one of the entry's calls may take before the self-play gives up (logged).</summary>
-    public const int CallFrames = 1800;
+    public const int CallFrames = 6000;
 
     private int quest;
     private int cooldown;
