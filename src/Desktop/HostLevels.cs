@@ -42,6 +42,7 @@ public static class HostLevels
         HostSettings.FirstLevel, Lumora.Battle.LocalBattleLevel.LevelName, Lumora.Battle.LocalVersusLevel.LevelName,
         Lumora.Battle.Tutorial.TutorialBattleLevel.LevelName, Lumora.Screens.Events.DefeatBattleLevel.LevelName,
         Lumora.Screens.Quest.QuestOnlineLevel.LevelName, Lumora.Screens.Arena.ArenaOnlineLevel.LevelName, Lumora.Screens.Coop.CoopOnlineLevel.LevelName, OnlineLevels.UnitOnline,
+        Lumora.Screens.ConquerWar.ConquerWarSelfPlayLevel.LevelName,
         ..Lumora.Screens.Album.ArchiveTourLevel.Levels,
     ], StringComparer.Ordinal);
 
@@ -105,6 +106,7 @@ public static class HostLevels
         Lumora.Screens.Quest.QuestOnlineLevel.Register();
         Lumora.Screens.Arena.ArenaOnlineLevel.Register();
         Lumora.Screens.Coop.CoopOnlineLevel.Register();
+        Lumora.Screens.ConquerWar.ConquerWarSelfPlayLevel.Register();
         Lumora.Screens.Quest.StatusMissionDemoLevel.Register();
         Lumora.Screens.Home.CampaignDemoLevel.Register();
         Lumora.Screens.Title.LoginWindowsDemoLevel.Register();

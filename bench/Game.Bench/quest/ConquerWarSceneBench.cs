@@ -142,3 +142,53 @@ public class ConquerWarScenePhaseFrameBench
     [Benchmark]
     public void PlayerPhaseFrame() => _run.Host.Step();
 }
+
+/// <summary>
+/// The map rebuilt after a clash: the battle's return arguments (the won fight of team 0 on point 4 against enemy 0,
+/// taken once from the resumed map) handed back as the battle's return menu hands them, from the change into the scene
+/// to every manager added; the frames from the scene's root to that point are printed when the run ends.
+/// </summary>
+public class ConquerWarClashReturnBench
+{
+    private ConquerWarSceneRun _run = null!;
+    private ConquerWarDatamodel.BattleArgData _fight = null!;
+
+    public static int LastReturnFrames;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _run = new ConquerWarSceneRun("conquer-clash-return");
+        _run.Game.StartPlacedOperationMatch(ConquerWarSceneRun.Quest, 1, 2, (0, 4));
+        _run.EnterStarted();
+        _run.Step(() => ConquerWarSceneRun.InPlayerPhase, "the player phase");
+        var model = ConquerWarSceneRun.Find<ConquerWarDatamodel>()!;
+        _fight = model.GetBattleArg(true, true, 0, 0);
+        _fight.SetBattleResult(true, [], 1200, -1);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _run.Dispose();
+        Console.WriteLine($"// conquer-war map after a clash, root to built: {LastReturnFrames} frames");
+    }
+
+    [IterationSetup]
+    public void Away()
+    {
+        _run.Leave();
+        // the fight was started on the server, as its start call leaves it
+        _run.Game.Player.Operation!.InFight = true;
+    }
+
+    [Benchmark]
+    public int RebuildAfterClash()
+    {
+        SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, false, 0f, true, true, false, true,
+            new(ConquerWarDatamodel.ARG_BATTLE_DATAS_KEY, _fight), new(ConquerWarDatamodel.ARG_RESULT_TYPE_KEY, 1),
+            new("quest_id", ConquerWarSceneRun.Quest.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        _run.Step(() => ConquerWarSceneRun.Find<ConquerWarMain>() is not null, "the scene root");
+        return LastReturnFrames = _run.Step(() => ConquerWarSceneRun.Find<ConquerWarMain>() is { IsBuilt: true }, "the rebuilt map");
+    }
+}

@@ -261,6 +261,35 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Assert.Empty(Host.Server.RequestsTo("game/OperationFieldStart.do"));
     }
 
+    [Fact]
+    public async Task A_conquer_war_match_quit_after_a_clash_s_result_resumes_after_a_restart_with_the_enemy_gone()
+    {
+        const int quest = 2000101;
+        TitleToHome();
+        // the first team out, then a clash with the nearer enemy fought and won, as the map's calls send it
+        Send(GameOperationPartyAutoSetRequest.Create());
+        Send(GameOperationFieldRequest.Create(quest));
+        Send(GameOperationFieldStartRequest.Create(quest, 0, 1, [1, 0, 0, 0, 0], 0));
+        Send(GameOperationBattlePlayRequest.Create(quest));
+        Send(GameOperationBattleResultRequest.Create(quest, 1, 0, null, 1, Lumora.TestServer.SampleGame.OperationEnemyIdBase + quest * 100L, 900));
+
+        // quit: the server again on its database, the client from its title
+        await StartAsync();
+        TitleToHome(() => UIManager.GetPeekDialog() is not null);
+        ResumeFromHome();
+        var enemies = World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<ConquerWarEnemyManager>(true)).First();
+        Assert.Null(enemies.GetConquerWarCharaBehaviour(0));
+        Assert.NotNull(enemies.GetConquerWarCharaBehaviour(1));
+        var model = World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<ConquerWarDatamodel>(true)).First();
+        Assert.Equal(ConquerWarDatamodel.EnemyDestroyed, model.GetEnemyData(0)!.StatusSurvival);
+        // the fight is over on the server: a second result for it is refused
+        (bool Ok, ServerWebResponse? Answer)? again = null;
+        new ConnectBase().Request(GameOperationBattleResultRequest.Create(quest, 1, 0, null, 1, Lumora.TestServer.SampleGame.OperationEnemyIdBase + quest * 100L, 900),
+            (ok, answer) => again = (ok, answer));
+        StepUntil(() => again is not null || LoopbackStepping.ShownDialog() is not null, "the second result's answer");
+        Assert.NotEqual(true, again?.Ok);
+    }
+
     private static ConquerWarTurnManager? TurnManager() =>
         World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<ConquerWarTurnManager>(true)).FirstOrDefault();
 

@@ -81,11 +81,17 @@ public static partial class BattleDataManager
         QuestPlayVersus(vs, 0, 0, null, HelperType.None, userRank, null, 0);
     }
 
-    /// <summary>Conquer-war battle; the story table is the current master one.</summary>
-    public static void VsPlay(ConquerWarDatamodel.BattleArgData battleArgData, int quest_id, int event_id, SSvMultiBattleAssist[]? assist)
+    /// <summary>
+    /// Conquer-war battle; the story table is the current master one. <paramref name="seed"/> (the match's own for this
+    /// clash) replaces the tick count's, so each clash of a seeded match draws its own rolls.
+    /// </summary>
+    public static void VsPlay(ConquerWarDatamodel.BattleArgData battleArgData, int quest_id, int event_id, SSvMultiBattleAssist[]? assist, int? seed = null)
     {
         var vs = VsDataManager.ForConquerWar(battleArgData, quest_id, assist);
         QuestPlayVersus(vs, 0, 0, null, HelperType.None, 0, DataContext.drama, event_id);
+        if (seed is not { } own) return;
+        Seed = own;
+        Lumora.Engine.GameRandom.Seed(own);
     }
 
     /// <summary>Prepares a conquer-war stage without a set-up.</summary>

@@ -12,6 +12,15 @@ public static class ConquerWarTimeManager
 
     static ConquerWarTimeManager() => World.ResetHooks += () => _deltaTime = 1f;
 
+    /// <summary>Far below a frame: float sums of frame times land a hair short of a whole second.</summary>
+    public const float Tolerance = 1e-4f;
+
+    /// <summary>
+    /// Whether <paramref name="elapsed"/> seconds make <paramref name="limit"/>: twelve frames of a twelfth of a second
+    /// are a second, though their float sum falls short, so a wait never runs a frame over.
+    /// </summary>
+    public static bool Reached(float elapsed, float limit) => elapsed >= limit - Tolerance;
+
     public static void SetDeltaTime(float deltaTime) => _deltaTime = deltaTime;
 
     public static float deltaTime => _deltaTime;

@@ -7,6 +7,9 @@ public partial class ConquerWarDatamodel
 {
     public enum eCharaType { PLAYER = 0, ENEMY = 1 }
 
+    /// <summary>What paid a booked move, so a move that does not happen goes back where it came from.</summary>
+    public enum MOVE_PAID { NONE = 0, BASE = 1, ADD = 2, BATTLE_BOUNUS = 3, ABILITY = 4 }
+
     /// <summary>One side's movement value in the current phase: the base part and the part its bases add.</summary>
     public class MovementValue
     {
@@ -27,11 +30,24 @@ public partial class ConquerWarDatamodel
             origin_add = now_add = add;
         }
 
-        /// <summary>Spends from the base part while it lasts, then from the added part.</summary>
-        public void Used(int move)
+        /// <summary>Spends from the base part while it lasts, then from the added part; the part that paid.</summary>
+        public MOVE_PAID Used(int move)
         {
-            if (now_base >= 1) now_base -= move;
-            else if (now_add > 0) now_add -= move;
+            if (now_base >= 1)
+            {
+                now_base -= move;
+                return MOVE_PAID.BASE;
+            }
+            if (now_add <= 0) return MOVE_PAID.NONE;
+            now_add -= move;
+            return MOVE_PAID.ADD;
+        }
+
+        /// <summary>A spent move given back to the part that paid it.</summary>
+        public void Refund(MOVE_PAID paid, int move)
+        {
+            if (paid == MOVE_PAID.BASE) now_base += move;
+            else if (paid == MOVE_PAID.ADD) now_add += move;
         }
 
         public bool CanMove(int add_stock) => add_stock + Now > 0;
@@ -47,6 +63,7 @@ public partial class ConquerWarDatamodel
         public int now_stage_index = -1;
         public int next_stage_index = -1;
         public bool battle;
+        public MOVE_PAID paid;
 
         public MovementValueHistory() => (origin, now_base, now_add) = (-1, -1, -1);
 
@@ -87,6 +104,20 @@ public partial class ConquerWarDatamodel
             for (var i = historyList.Count - 1; i >= 0; i--)
                 if (historyList[i].used_player_value != 0) return historyList[i].used_player_index;
             return -1;
+        }
+
+        /// <summary>The team's newest paid move, taken out of the histories; null when it has none.</summary>
+        internal MovementValueHistory? TakeLastPaid(int team)
+        {
+            for (var i = historyList.Count - 1; i >= 0; i--)
+            {
+                var h = historyList[i];
+                if (h.used_player_index != team || h.used_player_value == 0) continue;
+                historyList.RemoveAt(i);
+                if (turnHistoryList.TryGetValue(h.turn, out var list)) list.Remove(h);
+                return h;
+            }
+            return null;
         }
 
         internal void Add(MovementValueHistory history)
@@ -173,23 +204,55 @@ public partial class ConquerWarDatamodel
             player.value.Now >= move || movement_value_player_battle_bounus_stock >= move || movement_value_player_ability_stock >= move;
 
         /// <summary>The phase value first, then the battle-bonus stock, then the ability stock; false when none can pay.</summary>
-        public bool PlayerMoved(int move)
+        public bool PlayerMoved(int move) => PlayerPays(move) != MOVE_PAID.NONE;
+
+        private MOVE_PAID PlayerPays(int move)
         {
             if (player.value.Now >= move)
             {
                 player_pahse_move_value_use += move;
-                player.value.Used(move);
+                return player.value.Used(move);
             }
-            else if (movement_value_player_battle_bounus_stock >= move) movement_value_player_battle_bounus_stock -= move;
-            else if (movement_value_player_ability_stock >= move) movement_value_player_ability_stock -= move;
-            else return false;
-            return true;
+            if (movement_value_player_battle_bounus_stock >= move)
+            {
+                movement_value_player_battle_bounus_stock -= move;
+                return MOVE_PAID.BATTLE_BOUNUS;
+            }
+            if (movement_value_player_ability_stock < move) return MOVE_PAID.NONE;
+            movement_value_player_ability_stock -= move;
+            return MOVE_PAID.ABILITY;
         }
 
         /// <summary>The enemy pays from its phase value only.</summary>
-        public void EnemyMoved(int move)
+        public void EnemyMoved(int move) => EnemyPays(move);
+
+        private MOVE_PAID EnemyPays(int move) => enemy.value.Now >= move ? enemy.value.Used(move) : MOVE_PAID.NONE;
+
+        /// <summary>
+        /// A booked move that did not happen (a called-off attack): its cost goes back to what paid it and it leaves the
+        /// histories. False when the team has no paid move.
+        /// </summary>
+        public bool RefundPlayerMove(int player_number)
         {
-            if (enemy.value.Now >= move) enemy.value.Used(move);
+            if (player.TakeLastPaid(player_number) is not { } h) return false;
+            switch (h.paid)
+            {
+                case MOVE_PAID.BASE or MOVE_PAID.ADD:
+                    player.value.Refund(h.paid, h.used_player_value);
+                    player_pahse_move_value_use -= h.used_player_value;
+                    break;
+                case MOVE_PAID.BATTLE_BOUNUS: movement_value_player_battle_bounus_stock += h.used_player_value; break;
+                case MOVE_PAID.ABILITY: movement_value_player_ability_stock += h.used_player_value; break;
+            }
+            return true;
+        }
+
+        /// <inheritdoc cref="RefundPlayerMove"/>
+        public bool RefundEnemyMove(int enemy_number)
+        {
+            if (enemy.TakeLastPaid(enemy_number) is not { } h) return false;
+            enemy.value.Refund(h.paid, h.used_player_value);
+            return true;
         }
 
         public bool PlayerCanMove() =>
@@ -208,8 +271,10 @@ public partial class ConquerWarDatamodel
         public bool SetPlayerMove(int player_number, int now_stage_index, int next_stage_index, bool battle)
         {
             if (!CanPayPlayerMove(movement_used_value)) return false;
-            AddPlayerHistory(Fill(CreateHistory(eCharaType.PLAYER), player_number, movement_used_value, now_stage_index, next_stage_index, battle));
-            return PlayerMoved(movement_used_value);
+            var h = Fill(CreateHistory(eCharaType.PLAYER), player_number, movement_used_value, now_stage_index, next_stage_index, battle);
+            AddPlayerHistory(h);
+            h.paid = PlayerPays(movement_used_value);
+            return h.paid != MOVE_PAID.NONE;
         }
 
         /// <summary>The own team that stood on the destination moves back to the mover's point, at no cost.</summary>
@@ -218,8 +283,9 @@ public partial class ConquerWarDatamodel
 
         public void SetEnemyMove(int enemy_number, int now_stage_index, int next_stage_index, bool battle)
         {
-            AddEnemyHistory(Fill(CreateHistory(eCharaType.ENEMY), enemy_number, movement_used_value, now_stage_index, next_stage_index, battle));
-            EnemyMoved(movement_used_value);
+            var h = Fill(CreateHistory(eCharaType.ENEMY), enemy_number, movement_used_value, now_stage_index, next_stage_index, battle);
+            AddEnemyHistory(h);
+            h.paid = EnemyPays(movement_used_value);
         }
 
         public void SetEnemyChange(int enemy_number, int now_stage_index, int next_stage_index) =>

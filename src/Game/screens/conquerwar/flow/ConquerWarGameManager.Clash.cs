@@ -124,13 +124,13 @@ public sealed partial class ConquerWarGameManager
             () => CallOffClash(playerPhase), () => SendBattleStart(playerPhase), null, Localization.Get(KeyRetry), Localization.Get(KeyCallOff), DialogBase.Option.None);
     }
 
-    // The attack does not happen: the attacker stands where it came from and the phase goes on.
+    // The attack does not happen: the attacker stands where it came from, its move paid back, and the phase goes on.
     private void CallOffClash(bool playerPhase)
     {
         proc = null;
         battles_match_data = null;
-        if (playerPhase) CwPlayerManager?.CallOffAttack();
-        else CwEnemyManager?.CallOffAttack();
+        if (playerPhase) CwPlayerManager?.CallOffAttack(Datamodel);
+        else CwEnemyManager?.CallOffAttack(Datamodel);
         CwUiManager?.BattleendMenuIn(playerPhase);
         TurnManager?.SetEndBattle();
     }
@@ -145,7 +145,10 @@ public sealed partial class ConquerWarGameManager
         CwPlayerManager?.SetDataModel(model);
         CwEnemyManager?.SetDataModel(model);
         var arg = model.GetBattleArg(playerPhase, player.BattlePositionIsLeft(), player.CharactorNumber, enemy.CharactorNumber);
-        BattleDataManager.VsPlay(arg, model.QuestId, model.EventId, LastAssist);
+        int? seed = ConquerWarSeed.Match is { } match
+            ? ConquerWarSeed.Battle(match, model.QuestId, model.TurnData, playerPhase, player.CharactorNumber, enemy.CharactorNumber)
+            : null;
+        BattleDataManager.VsPlay(arg, model.QuestId, model.EventId, LastAssist, seed);
         var telop = model.QuestType == NormalQuestType ? AssetBundleWaitMain.TelopType.CONQUERWAR : AssetBundleWaitMain.TelopType.CONQUERWAR_BIGBOSS;
         CommonDialog.ClosePeekDialog(false);
         Clock.TimeScale = 1f;

@@ -173,6 +173,7 @@ public sealed partial class ConquerWarGameManager : Component
         switch (sequence)
         {
             case ConquerWarTurnManager.Sequence.InitWait:
+                if (model is not null) ConquerWarSeed.SeedMap(model.QuestId, model.TurnData);
                 // the characters stand on the map from its first step: a fight's return and the first choice have no turn start
                 MapController?.EnableModelCamera(true);
                 if (CwUiManager is { } ui) BindUi(ui);

@@ -99,7 +99,7 @@ public abstract class ConquerWarCharactorTaskBase : Component, ConquerWarCharact
     public bool UpdateTimer(float max)
     {
         timer += ConquerWarTimeManager.deltaTime;
-        return timer >= max;
+        return ConquerWarTimeManager.Reached(timer, max);
     }
 
     public ConquerWarCharaManager? GetCharaManager(ConquerWarDatamodel.eCharaType type) =>

@@ -19,7 +19,7 @@ public sealed class cwctActionMoveCamera : ConquerWarCharactorTaskBase
     public override void OnUpdateTask()
     {
         var waited = UpdateTimer(WAITTIMERMAX);
-        if (waited && (!(MapController?.CameraIsMoving() ?? false) || timer >= WAITTIMELIMIT)) taskEnd = true;
+        if (waited && (!(MapController?.CameraIsMoving() ?? false) || ConquerWarTimeManager.Reached(timer, WAITTIMELIMIT))) taskEnd = true;
     }
 
     public override bool IsTaskEnd() => taskEnd;

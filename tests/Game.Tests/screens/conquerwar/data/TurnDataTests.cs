@@ -38,6 +38,42 @@ public class TurnDataTests : FreshWorldTest
         Assert.Equal((canMove, usedHasStock), (turn.PlayerCanMove(), turn.IsPlayerPhaseUsedHasStock()));
     }
 
+    // phase value (base, added), battle-bonus and ability stock; moves booked (team 0's last); then what is left after
+    // team 0's last move is refunded, and whether the player can still move
+    [Theory]
+    [InlineData(1, 0, 0, 0, 1, 1, 0, 0, 0)] // the only move: the phase value whole again
+    [InlineData(1, 1, 0, 0, 2, 0, 1, 0, 0)] // paid from the added part: back there, the base part stays spent
+    [InlineData(0, 0, 1, 1, 1, 0, 0, 1, 1)] // the battle-bonus stock paid it
+    [InlineData(0, 0, 0, 2, 2, 0, 0, 0, 1)] // the ability stock paid both; only the last comes back
+    public void A_called_off_move_goes_back_to_what_paid_it_and_leaves_the_histories(int basePart, int added, int bonus, int ability,
+        int moves, int baseAfter, int addedAfter, int bonusAfter, int abilityAfter)
+    {
+        var turn = Purse(basePart, added, bonus, ability);
+        for (var i = moves - 1; i >= 0; i--) Assert.True(turn.SetPlayerMove(i % 2, 1, 2, i == 0));
+        var booked = turn.player.historyList.Count;
+
+        Assert.True(turn.RefundPlayerMove(0));
+
+        Assert.Equal((baseAfter, addedAfter, bonusAfter, abilityAfter), (turn.DefaultMoveNum, turn.AddBaseMoveNum, turn.PlayerBattleBounusMoveStock, turn.PlayerAbilityMoveStock));
+        Assert.Equal(booked - 1, turn.player.historyList.Count);
+        Assert.DoesNotContain(turn.player.historyList, h => h.battle);
+        Assert.True(turn.PlayerCanMove());
+        // a team with nothing paid has nothing to give back
+        Assert.False(turn.RefundPlayerMove(5));
+    }
+
+    [Fact]
+    public void A_called_off_enemy_move_goes_back_to_the_enemy_s_phase_value()
+    {
+        var turn = new TurnDataBase();
+        turn.EnemyPhase(2, 0);
+        turn.SetEnemyMove(3, 4, 5, true);
+        turn.SetEnemyChange(1, 5, 4); // a free place change is not the move
+        Assert.True(turn.RefundEnemyMove(3));
+        Assert.Equal(2, turn.enemy.value.Now);
+        Assert.False(turn.RefundEnemyMove(1));
+    }
+
     [Fact]
     public void A_booked_move_keeps_the_value_before_it_and_a_forced_phase_end_stops_further_moves()
     {

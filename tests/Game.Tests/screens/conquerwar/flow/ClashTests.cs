@@ -49,6 +49,8 @@ public class ClashTests : ConquerWarSceneTest
     [InlineData(false)]
     public void An_attack_sends_the_battle_start_and_hands_both_teams_and_the_assist_to_the_battle_s_download(bool assist)
     {
+        // a seeded run: the battle rolls from the clash's own seed, not the run's
+        Engine.HostSettings.Seed = 7;
         Attack(assist);
         var gm = Gm;
         BattleDownload();
@@ -62,6 +64,7 @@ public class ClashTests : ConquerWarSceneTest
         else Assert.Null(gm.LastAssist);
         // the records the battle books into say where the two stand
         Assert.Equal(6, arg.GetPlayerData()!.GetTeamData().CurrentPointIndex);
+        Assert.Equal(ConquerWarSeed.Battle(7, Quest, arg.turnData!, true, 0, 0), BattleDataManager.Seed);
     }
 
     // the battle's end as its return menu hands it back: the outcome in the shared records, then the map again
@@ -136,6 +139,11 @@ public class ClashTests : ConquerWarSceneTest
         Assert.Equal(4, Players.GetConquerWarCharaBehaviour(0)!.StageData.CurrentStageIndex);
         Assert.Equal(6, Enemies.GetConquerWarCharaBehaviour(0)!.StageData.CurrentStageIndex);
         Assert.Single(Server!.RequestsTo(Play));
+        // the attack that did not happen cost nothing, and the HUD says so
+        var value = Model.TurnData.player.value;
+        Assert.Equal(value.origin + value.origin_add, value.Now);
+        Assert.Empty(Model.TurnData.player.historyList);
+        Assert.Equal(Model.TurnData.NowPlayerMoveValue(), Hud.playerMoveTotalValueLabel!.Text);
     }
 
     [Theory]

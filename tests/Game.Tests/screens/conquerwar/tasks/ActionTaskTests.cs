@@ -32,6 +32,30 @@ public class ActionTaskTests : TaskFixture
         Assert.Empty(Model.turnData.enemy.historyList);
     }
 
+    [Theory]
+    // speed, then the frames of the camera's second, the guard's half second and the end's second at sixty frames a second
+    [InlineData(1f, 60, 30, 60)]
+    [InlineData(5f, 12, 6, 12)]
+    public void At_the_game_s_frame_time_each_timed_step_lasts_its_seconds_and_not_a_frame_more(float speed, int camera, int guard, int end)
+    {
+        Graph(P(1, 2), P(2, 1));
+        var c = Enemy(0, 1, AutoMoveType.Stop);
+        // a twelfth or a sixtieth of a second, whose float sums fall a hair short of whole seconds
+        ConquerWarTimeManager.SetDeltaTime(1f / 60f * speed);
+        Camera.SetCameraPos(c.Transform.Position);
+        Start(c);
+        var ends = new List<int>();
+        var frame = 0;
+        while (!c.IsMoveEnd && frame < 1000)
+        {
+            var active = c.taskList.FindIndex(t => t.IsActive());
+            Frame(c);
+            frame++;
+            if (!c.taskList[active].IsActive()) ends.Add(frame);
+        }
+        Assert.Equal([camera, camera + guard, camera + guard + end], ends);
+    }
+
     [Fact]
     public void The_camera_step_waits_for_a_slow_camera_but_no_longer_than_three_seconds()
     {

@@ -258,9 +258,9 @@ public sealed class ConquerWarEnemyManager : ConquerWarCharaManager
 
     /// <summary>
     /// A booked attack that is not fought: every enemy sharing a point with a player team stands on the point it came
-    /// from again, in its wait pose (the move stays paid), and the phase's test finds the fight ended.
+    /// from again, in its wait pose, its move given back to the enemy's stock, and the phase's test finds the fight ended.
     /// </summary>
-    public void CallOffAttack()
+    public void CallOffAttack(ConquerWarDatamodel? model)
     {
         foreach (var c in charactor_list)
         {
@@ -271,6 +271,7 @@ public sealed class ConquerWarEnemyManager : ConquerWarCharaManager
             c.SetPosition(back.Transform.LocalPosition);
             c.StageData.SetStageIndex(back.PointIndex);
             back.OnCharactor(true);
+            if (model is not null && model.turnData.RefundEnemyMove(c.CharactorNumber)) CwUiManager?.SetMovementValue(model.turnData.NowEnemyMoveValue());
         }
         SetBattleEnd(true);
         UpdateIconInfo();

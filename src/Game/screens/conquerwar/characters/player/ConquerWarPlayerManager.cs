@@ -274,10 +274,10 @@ public sealed partial class ConquerWarPlayerManager : ConquerWarCharaManager
     [NonSerialized] public ConquerWarCharaBehaviour? attacker;
 
     /// <summary>
-    /// The booked attack does not happen: the attacker stands on the point it came from again, in its wait pose, and
-    /// the phase's test finds the fight ended (the move stays paid).
+    /// The booked attack does not happen: the attacker stands on the point it came from again, in its wait pose, its
+    /// move given back to what paid it (shown on the HUD), and the phase's test finds the fight ended.
     /// </summary>
-    public void CallOffAttack()
+    public void CallOffAttack(ConquerWarDatamodel? model)
     {
         if (attacker is { } c && c.StageData.moveto_index_list.Count > 0 && Stage?.GetPointView(c.StageData.moveto_index_list[^1]) is { } back)
         {
@@ -286,6 +286,11 @@ public sealed partial class ConquerWarPlayerManager : ConquerWarCharaManager
             c.SetPosition(back.Transform.LocalPosition);
             c.StageData.SetStageIndex(back.PointIndex);
             back.OnCharactor(true);
+            if (model is not null && model.turnData.RefundPlayerMove(c.CharactorNumber))
+            {
+                CwUiManager?.SetMovementValue(model.turnData.NowPlayerMoveValue());
+                CwUiManager?.SetPlayerMovementValueDetail();
+            }
         }
         attacker = null;
         SetBattleEnd(true);
