@@ -15,6 +15,9 @@ public class HomeEntryCensusTests : HomeTest
     /// <summary>How an entry is reached from the built home: the controls tapped in turn, then the scene it opens.</summary>
     public sealed record Entry(string Scene, params string[] Taps)
     {
+        /// <summary>The player's rank for an entry sealed below it (0: the sample player's own).</summary>
+        public int Rank { get; init; }
+
         public override string ToString() => string.Join(" > ", Taps) + " => " + Scene;
     }
 
@@ -38,6 +41,8 @@ public class HomeEntryCensusTests : HomeTest
         new("card_collections", Menu, "btn_unit_collection"),
         new("pilot_main_menu", Menu, "btn_unit_pilot"),
         new("evolve_menu", Menu, "btn_unit_rare_awake"),
+        // sealed below their ranks: a player who reached them
+        new("unit_reinforcement", Menu, "btn_unit_enforce") { Rank = 6 },
         new("manage_synthesization", Menu, "btn_unit_synthesization"),
         new("sell_items", Menu, "btn_unit_sell"),
         new("belongings", Menu, "btn_unit_list"),
@@ -45,6 +50,7 @@ public class HomeEntryCensusTests : HomeTest
         new("friend_list", Menu, "btn_friend"),
         new("pvp_formation", Menu, PrepareStrip, "btn_unit_vs_battle"),
         new("chip_trader", Menu, ExchangeStrip, "btn_unit_other_exchange"),
+        new("trader", Menu, ExchangeStrip, "btn_unit_mtrader") { Rank = 6 },
         // the sortie menu
         new("mission_selection", Sortie, "btn_quest"),
     ];
@@ -114,6 +120,7 @@ public class HomeEntryCensusTests : HomeTest
         bool byBackKey)
     {
         var entry = Entries.Single(e => e.ToString() == row);
+        if (entry.Rank > 0) Game.Exp = Game.NewPlayer(entry.Rank).Exp;
         EnterHome();
         StepUntilBuilt();
         Frames(10);
