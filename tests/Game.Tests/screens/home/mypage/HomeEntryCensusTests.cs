@@ -58,6 +58,22 @@ public class HomeEntryCensusTests : HomeTest
     /// <summary>Screens whose own way home is not a back button: the guild top has none, only its home button.</summary>
     private static readonly Dictionary<string, string> OwnWayOut = new() { ["guild_menu"] = "btn_mypage" };
 
+    /// <summary>Touchables that take a touch on purpose and act on no tap, by name, and why.</summary>
+    private static readonly Dictionary<string, string> Decoration = new()
+    {
+        // a screen laid over another keeps touches from the one behind
+        ["touch_guard"] = "a guard",
+        // the lottery's banners follow a swipe, read from the finger's path
+        ["finger_collider_flick"] = "a swipe area",
+    };
+
+    // after the screen has wired its controls (its controller does, after instancing): every control a tap reaches acts
+    private static void AssertEveryControlWired(string where)
+    {
+        var dead = Taps.Unwired().Where(p => !Decoration.ContainsKey(p[(p.LastIndexOf('/') + 1)..])).ToList();
+        Assert.True(dead.Count == 0, $"{where}: controls that take a tap and do nothing:\n{string.Join("\n", dead)}");
+    }
+
     public static TheoryData<string, bool> EntriesBothWays()
     {
         var data = new TheoryData<string, bool>();
@@ -142,11 +158,13 @@ public class HomeEntryCensusTests : HomeTest
             DialogTaps.Center(d);
             Frames(20);
         }
+        AssertEveryControlWired(entry.ToString());
         if (byBackKey) Taps.Back();
         else TapShown(OwnWayOut.GetValueOrDefault(entry.Scene, "btn_back"), entry + ": its own way back");
         StepUntilBuilt();
         Frames(20);
         Assert.Null(TopDialog());
+        AssertEveryControlWired("home after " + entry);
         TapShown("btn_presentbox", "home after " + entry);
         Assert.True(SceneManager.IsNextScene("present_box") || SceneManager.IsCurrentScene("present_box"), SceneManager.NextScene?.name);
     }
