@@ -18,8 +18,13 @@ public class HomeEntryCensusTests : HomeTest
         /// <summary>The player's rank for an entry sealed below it (0: the sample player's own).</summary>
         public int Rank { get; init; }
 
+        /// <summary>Awakening tickets the player holds: home shows its unit trader's button only to a holder.</summary>
+        public int AwakeTickets { get; init; }
+
         public override string ToString() => string.Join(" > ", Taps) + " => " + Scene;
     }
+
+    private const int AwakeTicket = Lumora.Data.ItemDef.R_PLUS_CHIP;
 
     private const string Menu = "btn_launcher", Sortie = "btn_battle", ExchangeStrip = "btn_chip_trade", PrepareStrip = "btn_prepare";
 
@@ -30,6 +35,7 @@ public class HomeEntryCensusTests : HomeTest
         new("gasha_menu", "btn_gasha"),
         new("option_list", "btn_option"),
         new("present_box", "btn_presentbox"),
+        new("chip_trader", "btn_unit_trader") { AwakeTickets = 1 },
         // the pop-up main menu
         new("system_options", Menu, "btn_option"),
         new("goods_list", Menu, "btn_shop"),
@@ -61,8 +67,10 @@ public class HomeEntryCensusTests : HomeTest
     /// <summary>Touchables that take a touch on purpose and act on no tap, by name, and why.</summary>
     private static readonly Dictionary<string, string> Decoration = new()
     {
-        // a screen laid over another keeps touches from the one behind
+        // a screen or window laid over another keeps touches from the one behind
         ["touch_guard"] = "a guard",
+        ["wall"] = "a window's wall",
+        ["spr_coli_bg"] = "a list's backing",
         // the lottery's banners follow a swipe, read from the finger's path
         ["finger_collider_flick"] = "a swipe area",
     };
@@ -137,6 +145,7 @@ public class HomeEntryCensusTests : HomeTest
     {
         var entry = Entries.Single(e => e.ToString() == row);
         if (entry.Rank > 0) Game.Exp = Game.NewPlayer(entry.Rank).Exp;
+        if (entry.AwakeTickets > 0) Game.Items[AwakeTicket] = Game.TraderCurrency[AwakeTicket] = entry.AwakeTickets;
         EnterHome();
         StepUntilBuilt();
         Frames(10);
@@ -166,6 +175,39 @@ public class HomeEntryCensusTests : HomeTest
         Assert.Null(TopDialog());
         AssertEveryControlWired("home after " + entry);
         TapShown("btn_presentbox", "home after " + entry);
+        Assert.True(SceneManager.IsNextScene("present_box") || SceneManager.IsCurrentScene("present_box"), SceneManager.NextScene?.name);
+    }
+
+    /// <summary>Home's own windows: the control that opens each and its own way to close.</summary>
+    public static readonly TheoryData<string, string, bool> Windows = new()
+    {
+        { "btn_status_mission", "btn_close", false }, { "btn_status_mission", "", true },
+        { "btn_player_info", "close_button", false }, { "btn_player_info", "", true },
+        { "btn_event_notification", "close_button", false }, { "btn_event_notification", "", true },
+        { "btn_cp_shop", "btn_close", false }, { "btn_cp_shop", "", true },
+    };
+
+    // home stands and nothing lies over its present box
+    private static bool HomeOpen() => Shown("btn_presentbox") is not null;
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Each_window_of_home_opens_over_it_with_every_control_wired_and_its_close_or_the_back_key_gives_home_back(string opener,
+        string close, bool byBackKey)
+    {
+        EnterHome();
+        StepUntilBuilt();
+        Frames(10);
+        TapShown(opener, "home");
+        StepUntil(() => !HomeOpen(), opener + ": a window over home", 300);
+        // the window stands once its slide is over and its answer is in: it takes a tap then
+        Frames(60);
+        AssertEveryControlWired(opener + "'s window");
+        if (byBackKey) Taps.Back();
+        else TapShown(close, opener + "'s window: its own close");
+        StepUntil(HomeOpen, opener + ": home after its window", 300);
+        Frames(10);
+        TapShown("btn_presentbox", "home after " + opener + "'s window");
         Assert.True(SceneManager.IsNextScene("present_box") || SceneManager.IsCurrentScene("present_box"), SceneManager.NextScene?.name);
     }
 
