@@ -170,7 +170,14 @@ public class HomeEntryCensusTests : HomeTest
         AssertEveryControlWired(entry.ToString());
         if (byBackKey) Taps.Back();
         else TapShown(OwnWayOut.GetValueOrDefault(entry.Scene, "btn_back"), entry + ": its own way back");
-        StepUntilBuilt();
+        try
+        {
+            StepUntilBuilt();
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail($"{entry}: back on {SceneManager.CurrentScene?.name}, not home; dialog: {TopDialog()?.MessageText}");
+        }
         Frames(20);
         Assert.Null(TopDialog());
         AssertEveryControlWired("home after " + entry);
