@@ -18,6 +18,9 @@ public class HomeEntryCensusTests : HomeTest
         /// <summary>The player's rank for an entry sealed below it (0: the sample player's own).</summary>
         public int Rank { get; init; }
 
+        /// <summary>The screen draws units from the master tables, which a real start has downloaded.</summary>
+        public bool Masters { get; init; }
+
         /// <summary>Awakening tickets the player holds: home shows its unit trader's button only to a holder.</summary>
         public int AwakeTickets { get; init; }
 
@@ -55,6 +58,8 @@ public class HomeEntryCensusTests : HomeTest
         new("user_party_window", Menu, PrepareStrip, "btn_unit_normal_battle"),
         new("friend_list", Menu, "btn_friend"),
         new("pvp_formation", Menu, PrepareStrip, "btn_unit_vs_battle"),
+        // the attack team, edited with no opponent chosen; its grid draws the units from the master tables
+        new("pvp_formation", Menu, PrepareStrip, "btn_unit_arena_attack") { Rank = 11, Masters = true },
         new("chip_trader", Menu, ExchangeStrip, "btn_unit_other_exchange"),
         new("trader", Menu, ExchangeStrip, "btn_unit_mtrader") { Rank = 6 },
         // the sortie menu
@@ -148,6 +153,7 @@ public class HomeEntryCensusTests : HomeTest
         if (entry.AwakeTickets > 0) Game.Items[AwakeTicket] = Game.TraderCurrency[AwakeTicket] = entry.AwakeTickets;
         EnterHome();
         StepUntilBuilt();
+        if (entry.Masters) Lumora.Screens.Inventory.Tests.SampleMaster.Load();
         Frames(10);
         foreach (var name in entry.Taps) TapShown(name, entry.ToString());
         try
