@@ -76,13 +76,17 @@ public class HomeEntryCensusTests : HomeTest
         ["touch_guard"] = "a guard",
         ["wall"] = "a window's wall",
         ["spr_coli_bg"] = "a list's backing",
+        // the open main menu's guard over the screen behind it (the menu closes by its own button)
+        ["spr_guard_mask"] = "the menu's guard",
         // the lottery's banners follow a swipe, read from the finger's path
         ["finger_collider_flick"] = "a swipe area",
     };
 
     // after the screen has wired its controls (its controller does, after instancing): every control a tap reaches acts
-    private static void AssertEveryControlWired(string where)
+    private void AssertEveryControlWired(string where)
     {
+        // while a call runs its indicator holds every touch: the controls are looked at once it is answered
+        StepUntil(() => !Taps.Unwired().Any(p => p.EndsWith("/panel_indicator", StringComparison.Ordinal)), where + ": the call answered", 600);
         var dead = Taps.Unwired().Where(p => !Decoration.ContainsKey(p[(p.LastIndexOf('/') + 1)..])).ToList();
         Assert.True(dead.Count == 0, $"{where}: controls that take a tap and do nothing:\n{string.Join("\n", dead)}");
     }
@@ -155,7 +159,12 @@ public class HomeEntryCensusTests : HomeTest
         StepUntilBuilt();
         if (entry.Masters) Lumora.Screens.Inventory.Tests.SampleMaster.Load();
         Frames(10);
-        foreach (var name in entry.Taps) TapShown(name, entry.ToString());
+        for (var i = 0; i < entry.Taps.Length; i++)
+        {
+            TapShown(entry.Taps[i], entry.ToString());
+            // the pop-up menu and its strips on the way: each of their controls acts too
+            if (i < entry.Taps.Length - 1) AssertEveryControlWired(entry + ", after " + entry.Taps[i]);
+        }
         try
         {
             StepUntilOn(entry.Scene);
