@@ -18,6 +18,9 @@ public class HomeEntryCensusTests : HomeTest
         /// <summary>The player's rank for an entry sealed below it (0: the sample player's own).</summary>
         public int Rank { get; init; }
 
+        /// <summary>Screens between the entry's screen and home: each back leads one screen back.</summary>
+        public int Depth { get; init; } = 1;
+
         /// <summary>The screen draws units from the master tables, which a real start has downloaded.</summary>
         public bool Masters { get; init; }
 
@@ -28,6 +31,8 @@ public class HomeEntryCensusTests : HomeTest
     }
 
     private const int AwakeTicket = Lumora.Data.ItemDef.R_PLUS_CHIP;
+
+    private const string Units = "btn_robot";
 
     private const string Menu = "btn_launcher", Sortie = "btn_battle", ExchangeStrip = "btn_chip_trade", PrepareStrip = "btn_prepare";
 
@@ -64,6 +69,16 @@ public class HomeEntryCensusTests : HomeTest
         new("trader", Menu, ExchangeStrip, "btn_unit_mtrader") { Rank = 6 },
         // the sortie menu
         new("mission_selection", Sortie, "btn_quest"),
+        // the unit menu's own buttons: each screen's back leads to the unit menu, whose back leads home
+        new("user_party_window", Units, "btn_prepare") { Depth = 2 },
+        new("manage_synthesization", Units, "btn_syn") { Depth = 2 },
+        // opened without a screen to go back to, the evolution goes home
+        new("evolve_menu", Units, "btn_evolve"),
+        new("unit_reinforcement", Units, "btn_enforce") { Depth = 2, Rank = 6 },
+        new("sell_items", Units, "btn_sell") { Depth = 2 },
+        new("belongings", Units, "btn_possession_list") { Depth = 2 },
+        new("chip_trader", Units, "btn_chip") { Depth = 2 },
+        new("card_collections", Units, "btn_collection") { Depth = 2 },
     ];
 
     /// <summary>Screens whose own way home is not a back button: the guild top has none, only its home button.</summary>
@@ -82,11 +97,14 @@ public class HomeEntryCensusTests : HomeTest
         ["finger_collider_flick"] = "a swipe area",
     };
 
+    private static readonly string[] Passing = ["/panel_indicator", "/fade_sprite"];
+
     // after the screen has wired its controls (its controller does, after instancing): every control a tap reaches acts
     private void AssertEveryControlWired(string where)
     {
-        // while a call runs its indicator holds every touch: the controls are looked at once it is answered
-        StepUntil(() => !Taps.Unwired().Any(p => p.EndsWith("/panel_indicator", StringComparison.Ordinal)), where + ": the call answered", 600);
+        // while a call runs its indicator holds every touch, and a scene change's fade does: the controls are looked at
+        // once they are gone
+        StepUntil(() => !Taps.Unwired().Any(p => Passing.Any(g => p.EndsWith(g, StringComparison.Ordinal))), where + ": the call answered, the fade over", 600);
         var dead = Taps.Unwired().Where(p => !Decoration.ContainsKey(p[(p.LastIndexOf('/') + 1)..])).ToList();
         Assert.True(dead.Count == 0, $"{where}: controls that take a tap and do nothing:\n{string.Join("\n", dead)}");
     }
@@ -183,8 +201,18 @@ public class HomeEntryCensusTests : HomeTest
             Frames(20);
         }
         AssertEveryControlWired(entry.ToString());
+        for (var back = 1; back < entry.Depth; back++)
+        {
+            if (byBackKey) Taps.Back();
+            else TapShown(OwnWayOut.GetValueOrDefault(entry.Scene, "btn_back"), entry + ": its own way back");
+            StepUntil(() => !SceneManager.IsCurrentScene(entry.Scene) && !SceneManager.IsChanging && Taps.Busy?.Invoke() != true,
+                entry + ": the screen before it", 600);
+            Frames(30);
+            StepUntil(() => !Lumora.Screens.Menu.MenuBarManager.IsSceneChangeDisable, entry + ": the screen before it lets the player leave", 600);
+            AssertEveryControlWired(entry + ", back on " + SceneManager.CurrentScene?.name);
+        }
         if (byBackKey) Taps.Back();
-        else TapShown(OwnWayOut.GetValueOrDefault(entry.Scene, "btn_back"), entry + ": its own way back");
+        else TapShown(entry.Depth > 1 ? "btn_back" : OwnWayOut.GetValueOrDefault(entry.Scene, "btn_back"), entry + ": its own way back");
         try
         {
             StepUntilBuilt();
