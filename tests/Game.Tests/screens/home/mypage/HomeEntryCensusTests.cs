@@ -5,9 +5,10 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Home.Tests;
 
 /// <summary>
-/// Every entry of home, the pop-up main menu and the sortie menu against the sample game: each opens its screen, the
-/// screen takes a tap, and both the back key and the screen's own back lead home to a screen that takes taps again.
-/// One row an entry: a new home or menu entry is one more row.
+/// Every entry of home, the pop-up main menu, the sortie menu and the unit menu against the sample game: each opens its
+/// screen, the screen takes a tap, and both the back key and the screen's own back lead home to a screen that takes
+/// taps again; home's own windows likewise. On each screen, once it stands, every control a tap reaches acts. One row
+/// an entry: a new home or menu entry is one more row.
 /// </summary>
 [Collection("Statics")]
 public class HomeEntryCensusTests : HomeTest
