@@ -166,9 +166,31 @@ public static class Taps
             }
         }
         if (why is not null) return beside ? why + " (and everywhere beside it)" : why;
-        if (!Handled(control)) return "no handler takes its click";
+        if (!Handled(control)) return NoHandler;
         if (Twice(control) is { } both) return $"its click runs twice: {both}";
         return null;
+    }
+
+    private const string NoHandler = "no handler takes its click";
+
+    /// <summary>
+    /// The paths of the controls a tap reaches now whose click nothing handles: shown, with a collider on, not covered.
+    /// A drag area moves its list, so it counts as handled.
+    /// </summary>
+    public static List<string> Unwired()
+    {
+        var dead = new List<string>();
+        void Walk(Transform t)
+        {
+            var o = t.SceneObject;
+            if (!o.ActiveInHierarchy) return;
+            if (o.GetComponent<Collider>() is { Enabled: true } && o.GetComponent<UIDragScrollView>() is not { Enabled: true }
+                && Refusal(o, out _) == NoHandler)
+                dead.Add(Path(o));
+            foreach (var c in t.Children) Walk(c);
+        }
+        foreach (var root in World.Current.Roots) Walk(root.Transform);
+        return dead;
     }
 
     // fractions of the area's part inside the window, from its middle outwards

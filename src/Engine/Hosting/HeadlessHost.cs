@@ -45,6 +45,15 @@ public sealed class HeadlessHost
     /// <summary>Loads a level at once (see <see cref="FramePump.Start"/>); false when it is not registered.</summary>
     public bool Start(string? level = null) => _pump.Start(level);
 
+    /// <summary>
+    /// Ends the run as the window's closing does: the quit notices go out once and the preferences are saved, so a
+    /// later start on the same folders finds what this run kept.
+    /// </summary>
+    public void Quit()
+    {
+        if (!World.QuitRequested) World.Quit();
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames; stops early once the program asked to quit.</summary>
     public void Step(int frames = 1)
     {

@@ -162,7 +162,12 @@ internal static class TapScriptRunner
                 if (pictures) File.WriteAllBytes(walk.ShotPath!, host.SnapshotPng());
                 onShot?.Invoke(host, Path.GetFileName(walk.ShotPath!));
             }
-            else if (action is TapScriptAction.Quit or TapScriptAction.Failed) return walk;
+            else if (action is TapScriptAction.Quit or TapScriptAction.Failed)
+            {
+                // the window's run ends the same way: what the run kept is on disk for the next start
+                host.Quit();
+                return walk;
+            }
         }
         Assert.Fail("the headless walk did not end, " + Diagnosis(host, walk));
         return walk;

@@ -34,9 +34,10 @@ public class GuildTwoClientsTests : WindowTest
 
         """;
 
-    // the list marks the guild room as joined while the lines come from the general room last joined: through room 1
+    // the guild top has joined the guild room: away to room 1 and back
     private static readonly string ToGuildRoom = MoveTo("ルーム1") + MoveTo("ギルド");
 
+    // the guild top is waited for by its own texts: the chat bar's line on joining the guild room names the guild too
     // the approval picker starts on automatic; the entry above it is by approval
     private const string Found = ToGuild + """
         wait ギルドを探す
@@ -67,7 +68,7 @@ public class GuildTwoClientsTests : WindowTest
         wait この内容でギルドを設立しますか？
         frames 60
         tap btn_decision
-        wait Alpha
+        wait ギルド情報
         frames 60
         quit
         """;
@@ -97,7 +98,7 @@ public class GuildTwoClientsTests : WindowTest
         """;
 
     private static readonly string Accept = ToGuild + """
-        wait Alpha
+        wait "Alpha"
         frames 60
         shot 04_a_top.png
         tap btn_applying_list
@@ -124,7 +125,7 @@ public class GuildTwoClientsTests : WindowTest
         """;
 
     private static readonly string Member = ToGuild + """
-        wait Alpha
+        wait "Alpha"
         frames 60
         shot 05_b_top.png
         tap btn_chat

@@ -65,6 +65,33 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void Quitting_ends_the_run_as_the_window_does_saving_the_preferences_once()
+    {
+        var folder = Directory.CreateTempSubdirectory("headless-quit-");
+        try
+        {
+            var host = StartHost();
+            var path = Path.Combine(folder.FullName, "prefs.json");
+            Preferences.Open(path);
+            Preferences.SetInt("CHAT_CHANNEL", 99);
+            host.Step();
+            Assert.False(File.Exists(path));
+
+            host.Quit();
+            host.Quit();
+            Assert.True(host.QuitRequested);
+            Assert.Equal(99, new PreferenceStore(path).GetInt("CHAT_CHANNEL"));
+            host.Step(5);
+            Assert.Equal(1, host.FrameCount);
+        }
+        finally
+        {
+            World.Reset();
+            folder.Delete(true);
+        }
+    }
+
+    [Fact]
     public void The_draw_list_shows_text_runs_and_the_colour_at_a_point()
     {
         var host = StartHost();

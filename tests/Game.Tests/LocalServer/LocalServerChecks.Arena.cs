@@ -36,6 +36,17 @@ public partial class LocalServerChecks
         _host.Game.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player.Arena);
 
     [Fact]
+    public async Task The_main_menu_s_attack_team_asks_no_opponent_and_gets_the_player_s_own_teams_to_edit()
+    {
+        await NewPlayerAsync("device-a");
+        var list = (await PostAsync("game/ArenaPartyList.do", "type=1&user_id=0&enemy_type=0")).Body!;
+        Assert.Equal(0, (int)list["res"]!);
+        Assert.Empty(list["party_tgt"]!.AsArray());
+        Assert.NotEmpty(list["party_own"]!.AsArray());
+        Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaPartyList.do", "type=1&user_id=1&enemy_type=0"));
+    }
+
+    [Fact]
     public async Task Each_account_plays_its_own_arena_energy_refused_at_0_and_a_result_counted_once()
     {
         await NewPlayerAsync("device-b");

@@ -93,7 +93,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         SystemFunction.SaveInt(TermsForUseFirst.CheckKey, 1);
         SceneManager.ChangeScene("title", SceneManager.Type.Object, false, 0f, false, false, false, false);
         StepUntil(() => TitleMain.Instance is { StepName: "WaitTouch" } && !SceneManager.IsChanging, "the title");
-        TitleMain.Instance!.OnTapScreen();
+        Taps.Tap(UIManager.GetUIObject("panel_title_frame/anc_center/btn_screen"));
     }
 
     [Fact]
@@ -118,6 +118,39 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
     }
 
     private GameHomeResponse Home() => Assert.IsType<GameHomeResponse>(Send(GameHomeRequest.Create()));
+
+    [Fact]
+    public async Task A_result_the_lost_server_never_answered_goes_out_again_after_the_title_s_tap_and_counts_once()
+    {
+        TitleToHome();
+        var list = Assert.IsType<GameQuestListResponse>(Send(GameQuestListRequest.Create(1, 0)));
+        var quest = list.list![0]!.qid;
+        var exp = list.user!.exp;
+        Send(GameQuestPlayRequest.Create(quest, 0, 1, 0));
+
+        // the server is gone when the battle ends: the result gets no answer and is kept
+        await Host.DisposeAsync();
+        _host = null;
+        bool? ok = null;
+        new ConnectBase().Request(GameQuestResultRequest.Create(1, quest, 1, 0, 1, null, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, null, 0, null, 0, 60,
+            0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0), (success, _) => ok = success, false, _ => true, _ => true, false, null, 0);
+        StepUntil(() => ok is not null, "the result's failure");
+        Assert.False(ok);
+        Assert.True(Lumora.Battle.KeptQuestResult.Pending);
+
+        // the server back on the same store; the player taps the title and logs in: the kept result goes first
+        await StartAsync();
+        TitleToHome();
+        Assert.False(Lumora.Battle.KeptQuestResult.Pending);
+        var sent = Assert.Single(Host.Server.RequestsTo("game/QuestResult.do"));
+        Assert.Equal(quest.ToString(System.Globalization.CultureInfo.InvariantCulture), sent.FormValue("qid"));
+        var after = Assert.IsType<GameQuestListResponse>(Send(GameQuestListRequest.Create(1, 0))).user!.exp;
+        Assert.True(after > exp, $"experience {exp} -> {after}: the quest played was not counted");
+
+        // a later login sends nothing again
+        TitleToHome();
+        Assert.Single(Host.Server.RequestsTo("game/QuestResult.do"));
+    }
 
     [Fact]
     public async Task A_new_player_reaches_home_as_newcomer_takes_the_welcome_gold_and_after_a_restart_only_logs_in()

@@ -196,6 +196,8 @@ public static class UserPartyWindowTemplate
             slot.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
             var icons = slot.AddComponent<BattleFormationIconMixedUnit>();
             icons.m_iconUnit = BattleFormationIconMixedUnit.BuildUnitIcon(slot.Transform, "icon_unit", 0, 0, 4);
+            // the column picks its unit: a tap on the small icon reaches the column, as on a ship's icon
+            if (icons.m_iconUnit.m_objIconBtn?.GetComponent<BoxCollider>() is { } box) EngineObject.DestroyImmediate(box);
             icons.ResetIcon();
             item.icon = icons;
         }

@@ -248,8 +248,12 @@ public sealed partial class SampleGame
         if (type == TypeAttack)
         {
             OwnArena.GuildAttack = false;
-            if (Target(userId) is not { } party) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
-            target.Add(party.DeepClone());
+            // the main menu's attack entry asks for no opponent (user 0): the own teams alone, to edit
+            if (userId != 0)
+            {
+                if (Target(userId) is not { } party) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
+                target.Add(party.DeepClone());
+            }
         }
         return ScriptedAnswer.Json(new JsonObject
         {

@@ -70,15 +70,16 @@ public sealed partial class SampleGame
 
     private static JsonArray One(JsonNode? node) => node is null ? new JsonArray() : new JsonArray(node.DeepClone());
 
-    // The attack type (1, the extra arena's 5) sends the asked opponent's team; the defence types none. The extra
-    // arena's list adds its cost flag and rules.
+    // The attack type (1, the extra arena's 5) sends the asked opponent's team; the defence types none. The main
+    // menu's attack entry asks for no opponent (user 0): the player's own teams alone, to edit. The extra arena's list
+    // adds its cost flag and rules.
     private ScriptedAnswer PartyList(RecordedRequest r, bool ex)
     {
         var type = Int(r, "type");
         var userId = Int(r, "user_id");
         _ = Int(r, "enemy_type");
         var target = new JsonArray();
-        if (type == (ex ? 5 : 1))
+        if (type == (ex ? 5 : 1) && userId != 0)
         {
             if (Opponent(userId) is not { } o) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such opponent");
             target.Add(o["party"]!.DeepClone());

@@ -12,7 +12,8 @@ public sealed partial class ChatManager
         m_FatalRestart = false;
         if (isFlagOnceInitialized)
         {
-            m_Proc.FuncExec = GetMessage;
+            // a new entry whose delay has passed goes now; one still waiting switches the step itself
+            m_Proc.FuncExec = m_EntryAsked && PendingTimers == 0 ? GetKey : GetMessage;
         }
         else
         {
@@ -30,6 +31,7 @@ public sealed partial class ChatManager
 
     private void GetKey()
     {
+        m_EntryAsked = false;
         isFlagOnceInitialized = false;
         m_OnDemandCommReady = false;
         m_Proc.Func = WaitKeyComm;

@@ -57,6 +57,8 @@ public sealed partial class ChatManager : SingletonBase<ChatManager>
     // a report that failed goes again only once the poll interval has passed
     [NonSerialized] private double m_ReportRetryAt = double.NegativeInfinity;
     [NonSerialized] private int m_SubmitSerial;
+    // a new entry asked for (a new room kind) survives the chat being switched on in the same frame
+    [NonSerialized] private bool m_EntryAsked;
 
     /// <summary>A queued abuse report: the reported message's uid and who to tell when it went out.</summary>
     public sealed class UnfairReportItem
@@ -232,6 +234,7 @@ public sealed partial class ChatManager : SingletonBase<ChatManager>
     /// <summary>With a delay of the chat channel's pacing wait, or at once: a new entry.</summary>
     public void RequestConnect(bool interval)
     {
+        m_EntryAsked = true;
         if (interval) ChangeFuncTimer(GetKey, ServerWebAccessControl.Instance(SERVER_TYPE.CHAT)?.accessWaitTime ?? 0f);
         else m_Proc.FuncExec = GetKey;
     }

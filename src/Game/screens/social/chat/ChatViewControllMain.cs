@@ -134,6 +134,14 @@ public sealed class ChatViewControllMain : SingletonBase<ChatViewControllMain>
         return null;
     }
 
+    private static SSvChatRoomList? FirstGeneralRoom()
+    {
+        if (ChatManager.Instance is not { } client) return null;
+        foreach (var r in client.GroupRoomList)
+            if (r.chan != ChatManager.GuildChannel) return r;
+        return null;
+    }
+
     // ---- messages ----
 
     private void OnMessageUpdated(bool isSendMessage)
@@ -178,7 +186,8 @@ public sealed class ChatViewControllMain : SingletonBase<ChatViewControllMain>
         if (ChatManager.Instance is not { Enable: true } client) yield break;
         var channels = new List<int>();
         var first = client.IsGuildCategory() ? ChatManager.GuildChannel : SystemFunction.LoadLocalInt(chatChannelKey, CurrentRoomChannel);
-        channels.Add(first < 0 ? 0 : first);
+        // without a kept room the list's own order decides: no guessed room the server would refuse
+        if (first >= 0) channels.Add(first);
         foreach (var r in client.GroupRoomList)
             if (!channels.Contains(r.chan)) channels.Add(r.chan);
         foreach (var channel in channels)
@@ -208,8 +217,8 @@ public sealed class ChatViewControllMain : SingletonBase<ChatViewControllMain>
                 if (room is null && channel == ChatManager.GuildChannel)
                 {
                     client.OnGuildLeave();
-                    channel = 0;
-                    room = RoomOf(0);
+                    room = FirstGeneralRoom();
+                    channel = room?.chan ?? -1;
                 }
                 viewWindow?.SetChatRoom(room);
                 CurrentRoomChannel = channel;

@@ -260,7 +260,10 @@ public sealed class ChatTopView : Component
     private void Moving()
     {
         if (objTrans.IsAlive() && objTrans!.IsTransforming()) return;
+        // a line that came during the slide slides in next, it is not dropped
+        var next = stackMessage;
         SetMessageOnDefaultPos(displayMessage);
+        stackMessage = next;
     }
 
     public void SetMessageOnDefaultPos(SSvChatList? msg)

@@ -5,9 +5,10 @@ using Lumora.Widgets;
 namespace Lumora.Screens.Home.Tests;
 
 /// <summary>
-/// Every entry of home, the pop-up main menu and the sortie menu against the sample game: each opens its screen, the
-/// screen takes a tap, and both the back key and the screen's own back lead home to a screen that takes taps again.
-/// One row an entry: a new home or menu entry is one more row.
+/// Every entry of home, the pop-up main menu, the sortie menu and the unit menu against the sample game: each opens its
+/// screen, the screen takes a tap, and both the back key and the screen's own back lead home to a screen that takes
+/// taps again; home's own windows likewise. On each screen, once it stands, every control a tap reaches acts. One row
+/// an entry: a new home or menu entry is one more row.
 /// </summary>
 [Collection("Statics")]
 public class HomeEntryCensusTests : HomeTest
@@ -15,8 +16,24 @@ public class HomeEntryCensusTests : HomeTest
     /// <summary>How an entry is reached from the built home: the controls tapped in turn, then the scene it opens.</summary>
     public sealed record Entry(string Scene, params string[] Taps)
     {
+        /// <summary>The player's rank for an entry sealed below it (0: the sample player's own).</summary>
+        public int Rank { get; init; }
+
+        /// <summary>Screens between the entry's screen and home: each back leads one screen back.</summary>
+        public int Depth { get; init; } = 1;
+
+        /// <summary>The screen draws units from the master tables, which a real start has downloaded.</summary>
+        public bool Masters { get; init; }
+
+        /// <summary>Awakening tickets the player holds: home shows its unit trader's button only to a holder.</summary>
+        public int AwakeTickets { get; init; }
+
         public override string ToString() => string.Join(" > ", Taps) + " => " + Scene;
     }
+
+    private const int AwakeTicket = Lumora.Data.ItemDef.R_PLUS_CHIP;
+
+    private const string Units = "btn_robot";
 
     private const string Menu = "btn_launcher", Sortie = "btn_battle", ExchangeStrip = "btn_chip_trade", PrepareStrip = "btn_prepare";
 
@@ -27,6 +44,7 @@ public class HomeEntryCensusTests : HomeTest
         new("gasha_menu", "btn_gasha"),
         new("option_list", "btn_option"),
         new("present_box", "btn_presentbox"),
+        new("chip_trader", "btn_unit_trader") { AwakeTickets = 1 },
         // the pop-up main menu
         new("system_options", Menu, "panel_launcher/btn_option"),
         new("goods_list", Menu, "btn_shop"),
@@ -38,19 +56,59 @@ public class HomeEntryCensusTests : HomeTest
         new("card_collections", Menu, "btn_unit_collection"),
         new("pilot_main_menu", Menu, "btn_unit_pilot"),
         new("evolve_menu", Menu, "btn_unit_rare_awake"),
+        // sealed below their ranks: a player who reached them
+        new("unit_reinforcement", Menu, "btn_unit_enforce") { Rank = 6 },
         new("manage_synthesization", Menu, "btn_unit_synthesization"),
         new("sell_items", Menu, "btn_unit_sell"),
         new("belongings", Menu, "btn_unit_list"),
         new("user_party_window", Menu, PrepareStrip, "btn_unit_normal_battle"),
         new("friend_list", Menu, "btn_friend"),
         new("pvp_formation", Menu, PrepareStrip, "btn_unit_vs_battle"),
+        // the attack team, edited with no opponent chosen; its grid draws the units from the master tables
+        new("pvp_formation", Menu, PrepareStrip, "btn_unit_arena_attack") { Rank = 11, Masters = true },
         new("chip_trader", Menu, ExchangeStrip, "btn_unit_other_exchange"),
+        new("trader", Menu, ExchangeStrip, "btn_unit_mtrader") { Rank = 6 },
         // the sortie menu
         new("mission_selection", Sortie, "btn_quest"),
+        // the unit menu's own buttons: each screen's back leads to the unit menu, whose back leads home
+        new("user_party_window", Units, "btn_prepare") { Depth = 2 },
+        new("manage_synthesization", Units, "btn_syn") { Depth = 2 },
+        // opened without a screen to go back to, the evolution goes home
+        new("evolve_menu", Units, "btn_evolve"),
+        new("unit_reinforcement", Units, "btn_enforce") { Depth = 2, Rank = 6 },
+        new("sell_items", Units, "btn_sell") { Depth = 2 },
+        new("belongings", Units, "btn_possession_list") { Depth = 2 },
+        new("chip_trader", Units, "btn_chip") { Depth = 2 },
+        new("card_collections", Units, "btn_collection") { Depth = 2 },
     ];
 
     /// <summary>Screens whose own way home is not a back button: the guild top has none, only its home button.</summary>
     private static readonly Dictionary<string, string> OwnWayOut = new() { ["guild_menu"] = "btn_mypage" };
+
+    /// <summary>Touchables that take a touch on purpose and act on no tap, by name, and why.</summary>
+    private static readonly Dictionary<string, string> Decoration = new()
+    {
+        // a screen or window laid over another keeps touches from the one behind
+        ["touch_guard"] = "a guard",
+        ["wall"] = "a window's wall",
+        ["spr_coli_bg"] = "a list's backing",
+        // the open main menu's guard over the screen behind it (the menu closes by its own button)
+        ["spr_guard_mask"] = "the menu's guard",
+        // the lottery's banners follow a swipe, read from the finger's path
+        ["finger_collider_flick"] = "a swipe area",
+    };
+
+    private static readonly string[] Passing = ["/panel_indicator", "/fade_sprite"];
+
+    // after the screen has wired its controls (its controller does, after instancing): every control a tap reaches acts
+    private void AssertEveryControlWired(string where)
+    {
+        // while a call runs its indicator holds every touch, and a scene change's fade does: the controls are looked at
+        // once they are gone
+        StepUntil(() => !Taps.Unwired().Any(p => Passing.Any(g => p.EndsWith(g, StringComparison.Ordinal))), where + ": the call answered, the fade over", 600);
+        var dead = Taps.Unwired().Where(p => !Decoration.ContainsKey(p[(p.LastIndexOf('/') + 1)..])).ToList();
+        Assert.True(dead.Count == 0, $"{where}: controls that take a tap and do nothing:\n{string.Join("\n", dead)}");
+    }
 
     public static TheoryData<string, bool> EntriesBothWays()
     {
@@ -123,10 +181,18 @@ public class HomeEntryCensusTests : HomeTest
         bool byBackKey)
     {
         var entry = Entries.Single(e => e.ToString() == row);
+        if (entry.Rank > 0) Game.Exp = Game.NewPlayer(entry.Rank).Exp;
+        if (entry.AwakeTickets > 0) Game.Items[AwakeTicket] = Game.TraderCurrency[AwakeTicket] = entry.AwakeTickets;
         EnterHome();
         StepUntilBuilt();
+        if (entry.Masters) Lumora.Screens.Inventory.Tests.SampleMaster.Load();
         Frames(10);
-        foreach (var name in entry.Taps) TapShown(name, entry.ToString());
+        for (var i = 0; i < entry.Taps.Length; i++)
+        {
+            TapShown(entry.Taps[i], entry.ToString());
+            // the pop-up menu and its strips on the way: each of their controls acts too
+            if (i < entry.Taps.Length - 1) AssertEveryControlWired(entry + ", after " + entry.Taps[i]);
+        }
         try
         {
             StepUntilOn(entry.Scene);
@@ -144,12 +210,64 @@ public class HomeEntryCensusTests : HomeTest
             DialogTaps.Center(d);
             Frames(20);
         }
+        AssertEveryControlWired(entry.ToString());
+        for (var back = 1; back < entry.Depth; back++)
+        {
+            if (byBackKey) Taps.Back();
+            else TapShown(OwnWayOut.GetValueOrDefault(entry.Scene, "btn_back"), entry + ": its own way back");
+            StepUntil(() => !SceneManager.IsCurrentScene(entry.Scene) && !SceneManager.IsChanging && Taps.Busy?.Invoke() != true,
+                entry + ": the screen before it", 600);
+            Frames(30);
+            StepUntil(() => !Lumora.Screens.Menu.MenuBarManager.IsSceneChangeDisable, entry + ": the screen before it lets the player leave", 600);
+            AssertEveryControlWired(entry + ", back on " + SceneManager.CurrentScene?.name);
+        }
         if (byBackKey) Taps.Back();
-        else TapShown(OwnWayOut.GetValueOrDefault(entry.Scene, "btn_back"), entry + ": its own way back");
-        StepUntilBuilt();
+        else TapShown(entry.Depth > 1 ? "btn_back" : OwnWayOut.GetValueOrDefault(entry.Scene, "btn_back"), entry + ": its own way back");
+        try
+        {
+            StepUntilBuilt();
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail($"{entry}: back on {SceneManager.CurrentScene?.name}, not home; dialog: {TopDialog()?.MessageText}");
+        }
         Frames(20);
         Assert.Null(TopDialog());
+        AssertEveryControlWired("home after " + entry);
         TapShown("btn_presentbox", "home after " + entry);
+        Assert.True(SceneManager.IsNextScene("present_box") || SceneManager.IsCurrentScene("present_box"), SceneManager.NextScene?.name);
+    }
+
+    /// <summary>Home's own windows: the control that opens each and its own way to close.</summary>
+    public static readonly TheoryData<string, string, bool> Windows = new()
+    {
+        { "btn_status_mission", "btn_close", false }, { "btn_status_mission", "", true },
+        { "btn_player_info", "close_button", false }, { "btn_player_info", "", true },
+        { "btn_event_notification", "close_button", false }, { "btn_event_notification", "", true },
+        { "btn_cp_shop", "btn_close", false }, { "btn_cp_shop", "", true },
+    };
+
+    // home stands and nothing lies over its present box
+    private static bool HomeOpen() => Shown("btn_presentbox") is not null;
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Each_window_of_home_opens_over_it_with_every_control_wired_and_its_close_or_the_back_key_gives_home_back(string opener,
+        string close, bool byBackKey)
+    {
+        EnterHome();
+        StepUntilBuilt();
+        Frames(10);
+        TapShown(opener, "home");
+        StepUntil(() => !HomeOpen(), opener + ": a window over home", 300);
+        // the window stands once its slide is over and its answer is in: it takes a tap then
+        Frames(60);
+        AssertEveryControlWired(opener + "'s window");
+        if (byBackKey) Taps.Back();
+        else TapShown(close, opener + "'s window: its own close");
+        StepUntil(HomeOpen, opener + ": home after its window", 300);
+        Frames(10);
+        TapShown("btn_presentbox", "home after " + opener + "'s window");
         Assert.True(SceneManager.IsNextScene("present_box") || SceneManager.IsCurrentScene("present_box"), SceneManager.NextScene?.name);
     }
 

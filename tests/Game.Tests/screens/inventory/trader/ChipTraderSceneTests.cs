@@ -183,8 +183,24 @@ public class ChipTraderSceneTests : SampleGameBootTest
         Assert.Equal((0, chips), (sold.RemainingCount, UserInfo.Inst.SChip));
     }
 
-    [Fact]
-    public void Back_waits_while_an_exchange_runs()
+    // the shown back button that a tap reaches: the screen's own way out
+    private static SceneObject? OwnBack()
+    {
+        SceneObject? found = null;
+        void Walk(Transform t)
+        {
+            if (!t.SceneObject.ActiveInHierarchy) return;
+            if (t.SceneObject.Name == "btn_back" && Taps.Refusal(t.SceneObject, out _) is null) found = t.SceneObject;
+            foreach (var c in t.Children) Walk(c);
+        }
+        foreach (var r in World.Current.Roots) Walk(r.Transform);
+        return found;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Back_waits_while_an_exchange_runs_then_the_back_key_or_the_own_back_leaves(bool byBackKey)
     {
         var root = Enter(new Arg("trader_type", TraderType.SChip));
         root.controller!.ChangeTouchEnable(false);
@@ -192,7 +208,13 @@ public class ChipTraderSceneTests : SampleGameBootTest
         Frames(10);
         Assert.Equal("chip_trader", SceneManager.CurrentScene!.name);
         root.controller.ChangeTouchEnable(true);
-        DialogTaps.Back(root);
+        if (byBackKey) DialogTaps.Back(root);
+        else
+        {
+            // the way out stands once the line-ups have settled (the screen holds it a moment after them)
+            StepUntil(() => OwnBack() is not null && !Lumora.Screens.Menu.MenuBarManager.IsSceneChangeDisable, "the own back takes a tap", 600);
+            Taps.Tap(OwnBack());
+        }
         StepUntilScene("unit_menu");
     }
 }

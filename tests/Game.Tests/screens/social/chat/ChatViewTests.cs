@@ -57,6 +57,18 @@ public class ChatViewTests : ChatTest
         Assert.False(bar.messageLine0!.textMessage!.SupportEncoding);
     }
 
+    [Fact]
+    public void A_line_that_comes_during_a_slide_slides_in_after_it()
+    {
+        BootToScreen();
+        var bar = Bar();
+        bar.SetMessage(ChatManager.LocalLine("System", "joined"), true);
+        Frames(1);
+        Assert.True(bar.IsMoving);
+        bar.SetMessage(Line(1, 7, "good morning"), true);
+        StepUntil(() => Shown(bar.messageLine0!) == "good morning" && !bar.IsMoving, "the second line after the first's slide");
+    }
+
     [Theory]
     // sender (0: the player), category, the chat shown (0 general or own guild, else another guild), member of the own guild
     [InlineData(0, "wa", 0, false, ColorType.MINE)]

@@ -74,20 +74,21 @@ public class ChatWindowTests : ChatTest
         Assert.Equal("early bird", Window.InputText);
         Assert.Equal("", Chat.PendingMessage);
         gate.Release();
-        StepUntil(() => Game.ChatLines("wg:1").Any(), "the send after the join");
-        Assert.Equal(["early bird"], Game.ChatLines("wg:1").Select(l => l.Message));
+        // the held join is refused, so the list's next room is the one joined
+        StepUntil(() => Game.ChatLines("wg:2").Any(), "the send after the join");
+        Assert.Equal(["early bird"], Game.ChatLines("wg:2").Select(l => l.Message));
         Assert.Equal("", Window.InputText);
         // an empty input sends nothing and the wait goes on
         Click(Window.btnSendMessage);
         Frames(60);
-        Assert.Single(Game.ChatLines("wg:1"));
+        Assert.Single(Game.ChatLines("wg:2"));
         Assert.True(View.IsWaitingInput);
     }
 
     [Theory]
-    [InlineData(-1, "0")]
+    [InlineData(-1, "1")]
     [InlineData(2, "2")]
-    public void The_automatic_join_starts_with_the_stored_room_a_stored_minus_one_with_room_0_then_the_list_in_order(int stored, string first)
+    public void The_automatic_join_starts_with_the_stored_room_without_one_with_the_list_s_first_and_asks_no_room_the_list_lacks(int stored, string first)
     {
         BootToScreen();
         SystemFunction.SaveLocalInt(ChatManager.ChatChannelKey, stored);
@@ -95,6 +96,7 @@ public class ChatWindowTests : ChatTest
         StepUntil(() => !View.IsAutoJoining, "the automatic join");
         var asked = Server!.RequestsTo("chat/ChatGroupRoomJoin.do").Select(r => r.FormValue("channel")).ToList();
         Assert.Equal(first, asked[0]);
+        Assert.All(asked, a => Assert.Contains(Chat.GroupRoomList, r => r.chan.ToString(System.Globalization.CultureInfo.InvariantCulture) == a));
         Assert.Equal(stored == 2 ? 2 : 1, Chat.CurrentJoinRoomCh);
         Assert.Equal(Chat.CurrentJoinRoomCh, SystemFunction.LoadLocalInt(ChatManager.ChatChannelKey, -5));
         Assert.Equal(stored == 2 ? "Sortie talk" : "Lobby", Window.textWindowTitle!.Text);
