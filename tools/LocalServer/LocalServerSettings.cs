@@ -12,6 +12,10 @@ public sealed record LocalServerSettings
     public string DataDir { get; init; } = DefaultDataDir();
     /// <summary>Starts from an empty database (the certificate stays).</summary>
     public bool Reset { get; init; }
+    /// <summary>
+    /// New accounts start the tutorial. The command line turns it on unless --no-tutorial is given; a host built in
+    /// code (tests, benches) asks for it.
+    /// </summary>
     public bool Tutorial { get; init; }
     /// <summary>The rank new accounts start at past the tutorial.</summary>
     public int StartRank { get; init; } = LocalGame.StartRank;
@@ -43,7 +47,8 @@ public sealed record LocalServerSettings
           --host HOST   the address to listen on: loopback only (127.0.0.1 or localhost)
           --data DIR    keep the database and the certificate in DIR (default: the user's data folder)
           --reset       start with no accounts (the certificate is kept)
-          --tutorial    new accounts start the tutorial (rank 1) instead of past it
+          --no-tutorial new accounts start past the tutorial (at the start rank) instead of at its first step (rank 1)
+          --tutorial    new accounts start the tutorial (the default)
           --start-rank N  the rank new accounts start at past the tutorial (default 11, 1 to 100)
           --debug       serve the debug registration (dbg/DbgRegistAccount.do)
           --salt TEXT   the login digest's salt (default: the client's)
@@ -60,7 +65,7 @@ public sealed record LocalServerSettings
 
     public static LocalServerSettings? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var s = new LocalServerSettings();
+        var s = new LocalServerSettings { Tutorial = true };
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -68,6 +73,7 @@ public sealed record LocalServerSettings
             if (arg is "--help" or "-h") { s = s with { ShowHelp = true }; continue; }
             if (arg == "--reset") { s = s with { Reset = true }; continue; }
             if (arg == "--tutorial") { s = s with { Tutorial = true }; continue; }
+            if (arg == "--no-tutorial") { s = s with { Tutorial = false }; continue; }
             if (arg == "--debug") { s = s with { Debug = true }; continue; }
             if (arg is not ("--port" or "--host" or "--data" or "--salt" or "--store-key" or "--sample-players" or "--start-rank" or "--raid-limit" or "--coop-time-used")) { error = $"unknown option: {arg}"; return null; }
             if (i + 1 >= args.Count) { error = $"{arg} needs a value"; return null; }

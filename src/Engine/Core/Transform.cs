@@ -212,15 +212,19 @@ public sealed class Transform : Component
     /// Finds a descendant by a relative path of child names separated by "/" (inactive children too).
     /// At each step the first child with that name wins. Returns null when a step is missing.
     /// </summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    /// <inheritdoc cref="Find(string)"/>
+    public Transform? Find(ReadOnlySpan<char> path)
     {
         var t = this;
         var start = 0;
         while (start <= path.Length)
         {
-            var slash = path.IndexOf('/', start);
+            var found = path[start..].IndexOf('/');
+            var slash = found < 0 ? -1 : start + found;
             var end = slash < 0 ? path.Length : slash;
-            var seg = path.AsSpan(start, end - start);
+            var seg = path.Slice(start, end - start);
             if (seg.Length > 0)
             {
                 Transform? next = null;

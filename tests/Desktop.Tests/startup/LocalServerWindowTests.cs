@@ -32,6 +32,8 @@ public class LocalServerWindowTests : WindowTest
     internal static Process StartServer(string data, out string[] client, params string[] options)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // a fresh account plays the tutorial unless asked otherwise: the roads that are not the tutorial's start past it
+        if (!options.Contains("--tutorial")) options = [.. options, "--no-tutorial"];
         foreach (var a in new[] { typeof(LocalServerHost).Assembly.Location, "--port", "0", "--data", data }.Concat(options)) info.ArgumentList.Add(a);
         var p = Process.Start(info)!;
         // log lines (the sample players made) may come before the four lines of the ready message

@@ -70,6 +70,24 @@ public partial class LocalServerChecks
         Assert.Equal(resume, (int)login.Body!["tutorial_seq"]!);
     }
 
+    // the command line's new accounts play the tutorial from its first step unless told not to
+    [Theory]
+    [InlineData("", 0, 1)]
+    [InlineData("--tutorial", 0, 1)]
+    [InlineData("--no-tutorial", 13, 11)]
+    public async Task From_the_command_line_a_new_account_starts_the_tutorial_unless_it_says_no(string option, int step, int rank)
+    {
+        var settings = LocalServerSettings.Parse(option.Length > 0 ? [option] : [], out var error)!;
+        Assert.Null(error);
+        _tutorial = settings.Tutorial;
+        await _host.DisposeAsync();
+        await StartAsync();
+        var account = await NewPlayerAsync("0f0f0f0f-0000-4000-8000-0000000000b" + step % 10);
+        Assert.Equal(rank, (int)(await PostAsync("game/Home.do", "")).Body!["user"]!["rank"]!);
+        var login = await PostAsync("game/Login.do", LoginForm(account, _installs[account]), session: false);
+        Assert.Equal(step, (int)login.Body!["tutorial_seq"]!);
+    }
+
     [Fact]
     public async Task Without_the_switch_a_new_account_starts_past_the_tutorial()
     {

@@ -106,6 +106,10 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Assert.True(Lumora.Screens.Tutorial.TutorialManager.IsTutorial);
         Assert.Equal((0, 0), (Lumora.Screens.Tutorial.TutorialManager.MainStep, Lumora.Screens.Tutorial.TutorialManager.SubStep));
         Assert.Contains("game/RegistAccount.do", Paths);
+        // the tutorial's map and party window read the player's box and stamina before any home screen: the server's
+        var home = Home();
+        Assert.Equal((home.user!.card_max, home.user.st_max), (Lumora.Data.UserInfo.Inst.CardMax, Lumora.Data.UserInfo.Inst.MaxStamina));
+        Assert.True(home.user.card_max > 0);
     }
 
     private ServerWebResponse Send(ServerWebRequestFunctions request)

@@ -46,6 +46,7 @@ public sealed class UIManager : SingletonBase<UIManager>
     private static UIRoot? m_Root;
     private static Action? m_InitializedDelegate;
     private static readonly Dictionary<string, SceneObject> m_UiList = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, SceneObject>.AlternateLookup<ReadOnlySpan<char>> s_uiByPrefix = m_UiList.GetAlternateLookup<ReadOnlySpan<char>>();
     private static SceneObject? m_dialogRoot;
     private static Camera? m_mainCamera;
     private static UICamera? m_uiCamera;
@@ -311,8 +312,9 @@ public sealed class UIManager : SingletonBase<UIManager>
         if (string.IsNullOrEmpty(name)) return null;
         var slash = name!.IndexOf('/');
         if (slash < 0) return m_UiList.TryGetValue(name, out var o) && o.IsAlive() ? o : null;
-        if (!m_UiList.TryGetValue(name[..slash], out var top) || !top.IsAlive()) return null;
-        var child = top.Transform.Find(name[(slash + 1)..]);
+        // a guided overlay asks each frame while it waits: no substring is made
+        if (!s_uiByPrefix.TryGetValue(name.AsSpan(0, slash), out var top) || !top.IsAlive()) return null;
+        var child = top.Transform.Find(name.AsSpan(slash + 1));
         return child.IsAlive() ? child!.SceneObject : null;
     }
 

@@ -300,11 +300,24 @@ public sealed partial class TitleMain : TitleScreen<TitleMain>
         proc!.Func = null;
         VoiceManager.Stop();
         ReleaseVoice();
-        // a refused start (an unknown step) goes on to the news rather than stay behind the guard
-        if (!SaveContext.IsTutorialClear && TutorialManager.StartTutorial()) return;
-        if (SaveContext.IsTutorialClear) SocialAchievement.ReportAchievement(LoginAchievement, null);
-        SceneManager.ReturnToScene(SceneManager.SceneList.WebView, SceneManager.Type.Object, false, 0.3f, true, true, false, true);
+        if (!SaveContext.IsTutorialClear)
+        {
+            // the tutorial's screens show the player's box, cost and stamina before any home screen has: the home
+            // answer gives them first (a failed call leaves them as they were)
+            new ConnectBase(this).Request(Api.GameHomeRequest.Create(), (ok, answer) =>
+            {
+                if (ok && answer is Api.GameHomeResponse home) UserInfo.Inst.InitInfo(home.user, home.pilot_list);
+                // a refused start (an unknown step) goes on to the news rather than stay behind the guard
+                if (!TutorialManager.StartTutorial()) ToNews();
+            });
+            return;
+        }
+        SocialAchievement.ReportAchievement(LoginAchievement, null);
+        ToNews();
     }
+
+    private static void ToNews() =>
+        SceneManager.ReturnToScene(SceneManager.SceneList.WebView, SceneManager.Type.Object, false, 0.3f, true, true, false, true);
 
     // ---- refund (application ended) ----
 

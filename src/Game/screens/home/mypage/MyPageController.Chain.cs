@@ -11,6 +11,7 @@ using Lumora.Screens.Options;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Shop;
 using Lumora.Screens.Title;
+using Lumora.Screens.Tutorial;
 using Lumora.UI;
 
 namespace Lumora.Screens.Home;
@@ -141,6 +142,15 @@ public sealed partial class MyPageController
         {
             Step(2);
             LoginContext.HelpPrizeCheck(s3);
+        }
+        // the tutorial's guide leads over home: none of the chain's pop-ups (the day's notices, offers, rewards) covers
+        // it; they come on the first home after the tutorial
+        if (TutorialManager.IsTutorial)
+        {
+            swipeLock = false;
+            MyPageScrollBanner.IsDisableAutoScroll = false;
+            s13();
+            return;
         }
         Step(1);
         TopNoticeBanner.OpenWin(model.GetResponseTimeStamp, s2, TopNoticeBanner.OpenMode.NORMAL);

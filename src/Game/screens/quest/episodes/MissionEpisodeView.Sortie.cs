@@ -49,9 +49,11 @@ public sealed partial class MissionEpisodeView
     /// <summary>A quest row's tap: the sortie checks with the row's remaining clears and cost, then the departure by quest type.</summary>
     private void OnClickQuest(ShowQuestListInfo info, int st)
     {
-        var check = MissionSortieCheck.Inst.SetCheckCardLimit().SetCheckPartsLimit().SetCheckSortieLimitInfo(info.RemainClearLimited);
-        // the tutorial's story battles spend no stamina, so a short new player is not stopped before them
-        if (!TutorialManager.IsTutorial) check.SetCheckStaminaInfo(CampaignApplies(info) ? info.CampaignAp : st);
+        var check = MissionSortieCheck.Inst.SetCheckSortieLimitInfo(info.RemainClearLimited);
+        // the tutorial's story battles spend no stamina and fill no box, and a player come from the title has had no home
+        // answer, so no box size: a new player is not stopped before them
+        if (!TutorialManager.IsTutorial)
+            check.SetCheckCardLimit().SetCheckPartsLimit().SetCheckStaminaInfo(CampaignApplies(info) ? info.CampaignAp : st);
         check.CheckStart(() => Depart(info));
     }
 

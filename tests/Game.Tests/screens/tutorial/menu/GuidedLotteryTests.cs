@@ -1,4 +1,6 @@
+using Lumora.Api;
 using Lumora.Engine;
+using Lumora.Screens.Home;
 using Lumora.Screens.Gacha;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Debug;
@@ -23,6 +25,8 @@ public class GuidedLotteryTests
         // a quit after the draw was sent: the server has it, the step was not kept
         if (drawnBefore) game.Player.LotteryDraws[GashaMenuPanel.SakabaDefaultGashaId] = 1;
         var cards = game.Player.Cards.Count;
+        // the login's notice of the day waits for the first home after the tutorial: none covers the guide at home
+        TopNoticeBanner.PushNoticeIds([new SSvPopupBanner { index = 1, popup_id = 901, type = 2, message = "notice of the day" }]);
         Assert.True(run.RunUntil(() => run.Drawn(TutorialDebugMain.FinishLabel)));
         run.RunFrames(2);
         var label = TutorialDebugMain.Steps.Single(s => s.Step == TutorialSubStep.QuestSelect3);
@@ -69,6 +73,8 @@ public class GuidedLotteryTests
         Assert.Equal(cards + (drawnBefore ? 0 : 1), game.Player.Cards.Count);
         // the road goes on at home: its build brings the team guide
         Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialMyPageTeamMain), "no team guide at home: " + TapScript.TextAreas(run.Host.DrawList));
+        Assert.False(run.Drawn("notice of the day"));
+        Assert.Single(TopNoticeBanner.NoticeIdList);
     }
 
     // what a stopped guide was waiting on, for a failure seen only in some whole runs

@@ -20,10 +20,12 @@ public class GuidedQuestSelectTests
     }
 
     [Theory]
-    [InlineData(TutorialSubStep.QuestSelect1, "tutorial_quest1_quest", true)]
-    [InlineData(TutorialSubStep.QuestSelect2, "tutorial_quest2_quest", false)]
+    [InlineData(TutorialSubStep.QuestSelect1, "tutorial_quest1_quest", true, false)]
+    [InlineData(TutorialSubStep.QuestSelect2, "tutorial_quest2_quest", false, false)]
+    // a player come from the title has had no home answer, so no box size: the row's press still leads on
+    [InlineData(TutorialSubStep.QuestSelect1, "tutorial_quest1_quest", true, true)]
     public void The_next_quest_is_singled_out_in_the_chapter_that_holds_the_step_quest_and_its_press_leads_on(TutorialSubStep step,
-        string questText, bool clearWord)
+        string questText, bool clearWord, bool noBoxSize)
     {
         using var run = new DebugSceneRun("tutorial_debug", server: true);
         Assert.True(run.RunUntil(() => run.Drawn(TutorialDebugMain.FinishLabel)));
@@ -67,6 +69,11 @@ public class GuidedQuestSelectTests
         Assert.Null(Taps.Refusal(button, out _));
         OnlyTaker(button, "the quest row");
 
+        if (noBoxSize)
+        {
+            Lumora.Data.UserInfo.Inst.UnitCardNum = 1;
+            Lumora.Data.UserInfo.Inst.CardMax = 0;
+        }
         Taps.Tap(button);
         run.RunFrames(2);
         Assert.False(overlay.IsOverrideButton);

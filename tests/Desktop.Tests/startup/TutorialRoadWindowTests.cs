@@ -1,0 +1,56 @@
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The whole tutorial against the local server as its program, the client on the line it prints and an empty data
+/// folder: walks/tutorial_road.txt from the first start through the skip question, the intermission, the epilogue,
+/// the three story battles with the quest map between them, to the guided draw, where the player quits; then
+/// walks/tutorial_resume.txt starts again on the same folders: the road resumes at the draw the server recorded, then
+/// the team, the missions, the name, the login news and home with nothing guided, whose menu opens. Headless first,
+/// then in the window; each screenshot's text runs equal the headless run's.
+/// </summary>
+public class TutorialRoadWindowTests : WindowTest
+{
+    // the road is long: stepped as fast as the machine goes, one seed for both runs
+    private static readonly string[] ClientOptions = ["--seed", "1", "--unpaced"];
+
+    [Fact]
+    public void A_new_player_walks_the_whole_tutorial_with_a_quit_at_the_draw_and_ends_home_with_the_menu_open()
+    {
+        ProgramRunner.RequireDisplay();
+        var window = Directory.CreateTempSubdirectory("lumora-road-window-").FullName;
+        var headless = Directory.CreateTempSubdirectory("lumora-road-headless-").FullName;
+        try
+        {
+            var road = File.ReadAllText(TapScriptRunner.WalkPath("tutorial_road.txt"));
+            var resume = File.ReadAllText(TapScriptRunner.WalkPath("tutorial_resume.txt"));
+            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
+            {
+                var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args, "--tutorial");
+                string[] client = [.. args, .. ClientOptions];
+                try
+                {
+                    LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(root, road, client, inWindow, "the road to the draw"));
+                    LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(root, resume, client, inWindow, "the road resumed"));
+                }
+                finally { LocalServerWindowTests.Stop(server); }
+            }
+            var shots = OnlineTitleWindowTests.SameTexts(headless, window);
+            string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
+            Assert.Equal(["01_question.png", "02_first_battle.png", "03_drops.png", "04_quest_pointed.png", "05_helper.png", "06_sortie.png",
+                "07_friend.png", "08_third_quest.png", "09_rank_up.png", "10_map_word.png", "11_home_lottery.png", "12_lottery_draw.png",
+                "20_resumed.png", "21_confirm.png", "22_drawn.png", "23_team_word.png", "24_formation_cell.png", "25_missions_word.png",
+                "26_reward.png", "27_detail.png", "28_name_guide.png", "29_name.png", "30_news.png", "31_home.png", "32_menu.png"], shots);
+            // the guide's draw comes again after the restart, as the server recorded the road up to it
+            Assert.Contains("出撃おつかれさまでした", T("20_resumed.png"));
+            // home after the tutorial: the chosen name, no guide's word
+            Assert.Contains(": ミナト\n", T("31_home.png"));
+            Assert.DoesNotContain("リナ", T("31_home.png"));
+        }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+                foreach (var shot in Directory.GetFiles(window, "*.png*")) File.Copy(shot, Path.Combine(keep, "road_" + Path.GetFileName(shot)), true);
+            foreach (var d in new[] { window, headless }) try { Directory.Delete(d, true); } catch (IOException) { }
+        }
+    }
+}
