@@ -47,9 +47,11 @@ internal static class LayoutChecks
                 yield return $"text cut by the window's edge | {path} | {shownText}";
             if (BrokenWord(label) is { } broken)
                 yield return $"line broken inside a word ({broken}) | {path} | {shownText}";
-            if (NamesAFile(label.ProcessedText) is { } name)
-                yield return $"draws the name {name} | {path} | {shownText}";
         }
+        // any drawer's text: a stand-in naming its scene is drawn by no label
+        foreach (var c in cmds)
+            if (c.Kind == DrawKind.Text && !string.IsNullOrWhiteSpace(c.Text) && TapScript.Shown(c) && NamesAFile(c.Text) is { } name)
+                yield return $"draws the name {name} | {(c.Source is Component { } s && s.IsAlive() ? ScreenChecks.Path(s.SceneObject) : c.Source?.GetType().Name ?? "?")} | {c.Text.Replace("\n", "\\n")}";
         foreach (var f in ScreenChecks.TextsUnderButtons(draw, screen)) yield return $"text under a button | {f}";
         // rows of a scrolling list leave its window on purpose, and a panel slid wholly away is out of play
         foreach (var t in ScreenChecks.Touchables(draw, screen).Where(t => t.Widget.Panel is not { Clips: true } && Boxes.Common(t.Rect, area) is not null))
@@ -57,6 +59,31 @@ internal static class LayoutChecks
                 yield return $"button across the window's edge | {t.Name} at {t.Rect} leaves {area}";
         foreach (var f in ScreenChecks.Covered(draw, screen, itsRowCovers: false)) yield return $"button covered | {f}";
         foreach (var f in EmptyPlates(cmds, shown, screen)) yield return f;
+        foreach (var f in TextsUnderPlates(cmds, shown)) yield return f;
+    }
+
+    /// <summary>
+    /// Texts a plate of their own panel drawn after them hides in part: a badge over a caption, a mark over a number.
+    /// A plate over the whole text (a window over its screen) hides it on purpose; a see-through one hides nothing.
+    /// </summary>
+    private static IEnumerable<string> TextsUnderPlates(DrawCommand[] cmds, Rect?[] shown)
+    {
+        var told = new HashSet<(UILabel, UIWidget)>();
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (cmds[i].Kind != DrawKind.Text || shown[i] is not { } text || cmds[i].Source is not UILabel label || string.IsNullOrWhiteSpace(cmds[i].Text)) continue;
+            // the glyphs' body, without the line's spacing above and below
+            var body = new Rect(text.X + 1, text.Y + text.Height * 0.2f, MathF.Max(0, text.Width - 2), text.Height * 0.6f);
+            for (var j = i + 1; j < cmds.Length; j++)
+            {
+                if (cmds[j].Kind != DrawKind.Quad || cmds[j].Color.A < 0.6f || shown[j] is not { } q || cmds[j].Source is not UIWidget plate) continue;
+                if (plate.Panel != label.Panel || label.SceneObject.Transform.IsChildOf(plate.SceneObject.Transform)) continue;
+                if (Boxes.Common(body, q) is not { } under || under.Width * under.Height < body.Width * body.Height * 0.08f) continue;
+                if (q.X <= body.X && q.XMax >= body.XMax && q.Y <= body.Y && q.YMax >= body.YMax) continue;
+                if (told.Add((label, plate)))
+                    yield return $"text partly under a plate | {ScreenChecks.Path(label.SceneObject)} under {ScreenChecks.Path(plate.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
+            }
+        }
     }
 
     /// <summary>A scene's or a file's name inside a drawn text, or null.</summary>

@@ -135,16 +135,20 @@ internal static class ScreenChecks
         {
             var own = OwnWidgets(t);
             var last = Array.FindLastIndex(cmds, c => c.Source is not null && own.Contains(c.Source));
-            UIWidget? over = null;
+            UIWidget? over = null, rowOver = null;
+            var row = itsRowCovers ? null : t.Object.Transform.Parent;
             // what a scrolling list's window cuts away covers nothing
             for (var i = last + 1; i < cmds.Length && over is null; i++)
-                if (shown[i] is { } r && cmds[i].Source is UIWidget w && !own.Contains(w) && Overlap(r, t.Rect)
-                    && (itsRowCovers || t.Object.Transform.Parent is not { } row || !w.SceneObject.Transform.IsChildOf(row))) over = w;
+                if (shown[i] is { } r && cmds[i].Source is UIWidget w && !own.Contains(w) && Overlap(r, t.Rect))
+                {
+                    if (row is not null && w.SceneObject.Transform.IsChildOf(row)) rowOver ??= w;
+                    else over = w;
+                }
             var reachable = Reachable(t, out var taker);
             if (reachable && over is not null) faults.Add($"{t.Name} lies under {Path(over.SceneObject)}");
             // nothing at all hit: its middle is cut off by a scrolling list's window; a collider over the whole screen
             // (a tap-anywhere area, a guard) takes every touch on purpose
-            else if (!reachable && over is null && taker is not null && !Wall(taker, screen))
+            else if (!reachable && over is null && rowOver is null && taker is not null && !Wall(taker, screen))
                 faults.Add($"{t.Name}: its touches go to {Path(taker)}");
         }
         return faults;
