@@ -29,11 +29,22 @@ public class LayoutCensusTests
             "the card list scene has no screen of its own yet: its stand-in names it (docs/stand-ins.md); no screen of the game changes to it, only the census enters it straight"),
     ];
 
+    /// <summary>Screens the language census does not read, entered straight as its online screens are.</summary>
+    private static readonly (string Level, string? Scene, string Walk)[] MoreScreens =
+    [
+        (OnlineLevels.UnitOnline, "pvp_formation", "frames 3000"),
+        (OnlineLevels.UnitOnline, "user_party_window", "frames 3000"),
+        (OnlineLevels.UnitOnline, "manage_synthesization", "frames 3000"),
+        (OnlineLevels.UnitOnline, "system_options", "frames 3000"),
+    ];
+
+    private static IEnumerable<(string Level, string? Scene, string Walk)> Online => LanguageCensusTests.OnlineScreens.Concat(MoreScreens);
+
     public static IEnumerable<object[]> Cases()
     {
         var screens = LanguageCensusTests.Screens.Select(s => s.Level)
             .Append("online")
-            .Concat(LanguageCensusTests.OnlineScreens.Select(s => s.Level + "/" + (s.Scene ?? "-")));
+            .Concat(Online.Select(s => s.Level + "/" + (s.Scene ?? "-")));
         foreach (var screen in screens)
             foreach (var shape in Shapes)
                 foreach (var lang in new[] { "ja", "en" })
@@ -78,7 +89,7 @@ public class LayoutCensusTests
         }
         else
         {
-            var (level, scene, walk) = LanguageCensusTests.OnlineScreens.Single(s => s.Level + "/" + (s.Scene ?? "-") == screen);
+            var (level, scene, walk) = Online.Single(s => s.Level + "/" + (s.Scene ?? "-") == screen);
             await LanguageCensusTests.OnlineScreen(root.Path, level, scene, lang, size, host =>
                 LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen)));
         }
