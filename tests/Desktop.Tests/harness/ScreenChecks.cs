@@ -31,7 +31,7 @@ internal static class ScreenChecks
 
     // ---- what is drawn ----
 
-    private static Rect Bounds(in DrawCommand c)
+    internal static Rect Bounds(in DrawCommand c)
     {
         if (c.Kind == DrawKind.Text)
         {
@@ -54,7 +54,7 @@ internal static class ScreenChecks
         return w > 0 && h > 0 && w * h >= minimum;
     }
 
-    private static Rect ScreenRect(UIWidget w)
+    internal static Rect ScreenRect(UIWidget w)
     {
         var cam = UICamera.FindCameraForLayer(w.SceneObject.Layer)?.Camera;
         Span<Vector3> k = stackalloc Vector3[4];
@@ -123,9 +123,10 @@ internal static class ScreenChecks
     /// <summary>
     /// Touchable widgets that something else lies over (drawn after them, not their own child) while they still take
     /// touches, and drawn widgets whose touches something not drawn over them takes. What a window or a wall covers
-    /// and takes the touches of is out of reach on purpose.
+    /// and takes the touches of is out of reach on purpose. Without <paramref name="itsRowCovers"/>, what the
+    /// touchable's own row draws over it (a badge, an icon, a number on its plate) is no cover.
     /// </summary>
-    public static List<string> Covered(DrawList draw, Engine.ScreenInfo screen)
+    public static List<string> Covered(DrawList draw, Engine.ScreenInfo screen, bool itsRowCovers = true)
     {
         var faults = new List<string>();
         var cmds = draw.Commands.ToArray();
@@ -134,15 +135,20 @@ internal static class ScreenChecks
         {
             var own = OwnWidgets(t);
             var last = Array.FindLastIndex(cmds, c => c.Source is not null && own.Contains(c.Source));
-            UIWidget? over = null;
+            UIWidget? over = null, rowOver = null;
+            var row = itsRowCovers ? null : t.Object.Transform.Parent;
             // what a scrolling list's window cuts away covers nothing
             for (var i = last + 1; i < cmds.Length && over is null; i++)
-                if (shown[i] is { } r && cmds[i].Source is UIWidget w && !own.Contains(w) && Overlap(r, t.Rect)) over = w;
+                if (shown[i] is { } r && cmds[i].Source is UIWidget w && !own.Contains(w) && Overlap(r, t.Rect))
+                {
+                    if (row is not null && w.SceneObject.Transform.IsChildOf(row)) rowOver ??= w;
+                    else over = w;
+                }
             var reachable = Reachable(t, out var taker);
             if (reachable && over is not null) faults.Add($"{t.Name} lies under {Path(over.SceneObject)}");
             // nothing at all hit: its middle is cut off by a scrolling list's window; a collider over the whole screen
             // (a tap-anywhere area, a guard) takes every touch on purpose
-            else if (!reachable && over is null && taker is not null && !Wall(taker, screen))
+            else if (!reachable && over is null && rowOver is null && taker is not null && !Wall(taker, screen))
                 faults.Add($"{t.Name}: its touches go to {Path(taker)}");
         }
         return faults;
@@ -153,7 +159,7 @@ internal static class ScreenChecks
         new(t.Object.SelfAndDescendants().Select(o => o.GetComponent<UIWidget>()).OfType<UIWidget>());
 
     /// <summary>What shows of each drawn command: its box within the clip in force (null: nothing, or not drawn).</summary>
-    private static Rect?[] Shown(DrawCommand[] cmds)
+    internal static Rect?[] Shown(DrawCommand[] cmds)
     {
         var shown = new Rect?[cmds.Length];
         var clips = new Stack<Rect>();

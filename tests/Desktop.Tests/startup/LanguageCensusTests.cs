@@ -24,7 +24,7 @@ public class LanguageCensusTests
     /// The screens whose captions all come from the text tables: a level, its frames and a walk that taps by object
     /// name only (a caption differs by language).
     /// </summary>
-    private static readonly (string Level, int Frames, string Walk)[] Screens =
+    internal static readonly (string Level, int Frames, string Walk)[] Screens =
     [
         // home, then its sortie menu
         ("home_view_demo", 600, "frames 120\ntap btn_battle\nframes 90\ntap btn_close\nframes 30"),
@@ -156,9 +156,15 @@ public class LanguageCensusTests
     public async Task The_online_road_draws_only_its_runs_language(string lang)
     {
         using var root = new TempFolder();
-        var (server, game, cert) = await OnlineTitleWindowTests.StartAsync(root.Path);
+        await OnlineRoad(root.Path, lang, [], (host, walk) => Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, "online", lang));
+    }
+
+    /// <summary>The online road's server started, its host made with <paramref name="more"/> options and handed to <paramref name="play"/> with the walk.</summary>
+    internal static async Task OnlineRoad(string root, string lang, string[] more, Action<HeadlessHost, string> play)
+    {
+        var (server, game, cert) = await OnlineTitleWindowTests.StartAsync(root);
         // the news page is the server's own, written in the language it serves
-        if (lang == "en") File.WriteAllText(Path.Combine(root.Path, "news", "index.html"), "<html><body><h1>Today's news</h1><p>The maintenance is over.</p></body></html>");
+        if (lang == "en") File.WriteAllText(Path.Combine(root, "news", "index.html"), "<html><body><h1>Today's news</h1><p>The maintenance is over.</p></body></html>");
         game.FirstLoginOfTheDay();
         game.ChatOpen = true;
         foreach (var cleared in new[] { 10101, 10102, 10103 }) game.Quests[cleared] = new SampleGame.QuestState { Status = 1 };
@@ -167,13 +173,12 @@ public class LanguageCensusTests
         {
             try
             {
-                string[] args = [.. OnlineTitleWindowTests.Args(server, cert).SkipLast(2), "--lang", lang, "--seed", "1", "--unpaced"];
-                var host = TapScriptRunner.Host(root.Path, args);
+                string[] args = [.. OnlineTitleWindowTests.Args(server, cert).SkipLast(2), "--lang", lang, "--seed", "1", "--unpaced", .. more];
+                var host = TapScriptRunner.Host(root, args);
                 var road = OnlineLoopWindowTests.Walk();
                 // home at the road's end opens the chat: its room names and lines
                 road = road[..road.LastIndexOf("quit", StringComparison.Ordinal)] + ChatSteps;
-                var walk = lang == "en" ? InEnglish(road) : road;
-                Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, "online", lang);
+                play(host, lang == "en" ? InEnglish(road) : road);
             }
             finally
             {
@@ -190,7 +195,7 @@ public class LanguageCensusTests
     /// calls, as a login would tell it): a level, its scene (none for the level's own) and a walk that taps by object
     /// name only.
     /// </summary>
-    private static readonly (string Level, string? Scene, string Walk)[] OnlineScreens =
+    internal static readonly (string Level, string? Scene, string Walk)[] OnlineScreens =
     [
         // the quest map's story, event and raid tabs
         (QuestOnlineLevel.LevelName, null, "wait 1-1\nframes 60\ntap btn_event\nframes 90\ntap btn_raid\nframes 200"),
@@ -227,7 +232,7 @@ public class LanguageCensusTests
     private const long CoopRoom = 100003;
 
     /// <summary>What the player holds of each trader's currency, a figure the walks wait for.</summary>
-    private const int HeldCount = 4321;
+    internal const int HeldCount = 4321;
 
     public static IEnumerable<object?[]> OnlineCases()
     {
@@ -241,6 +246,12 @@ public class LanguageCensusTests
     public async Task An_online_screen_draws_only_its_runs_language(string level, string? scene, string lang, string walk)
     {
         using var root = new TempFolder();
+        await OnlineScreen(root.Path, level, scene, lang, [], host => Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, level + "/" + (scene ?? "-"), lang));
+    }
+
+    /// <summary>A screen of the table entered straight against its own loopback sample game, its host handed to <paramref name="play"/>.</summary>
+    internal static async Task OnlineScreen(string root, string level, string? scene, string lang, string[] more, Action<HeadlessHost> play)
+    {
         await using var server = await GameTestServer.StartAsync();
         var game = SampleGame.Install(server);
         // the server's last player played in the other language: each level's own calls name the run's
@@ -249,9 +260,8 @@ public class LanguageCensusTests
         if (scene == "multi") (game.Player.CoopRoom, game.Player.CoopShip, game.Player.CoopX, game.Player.CoopY) = (CoopRoom, 40000001, 2, 2);
         try
         {
-            string[] args = ["--level", level, .. scene is null ? Array.Empty<string>() : ["--scene", scene], "--server", server.GameUrl, "--lang", lang, "--seed", "1", "--unpaced"];
-            var host = TapScriptRunner.Host(root.Path, args);
-            Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, level + "/" + (scene ?? "-"), lang);
+            string[] args = ["--level", level, .. scene is null ? Array.Empty<string>() : ["--scene", scene], "--server", server.GameUrl, "--lang", lang, "--seed", "1", "--unpaced", .. more];
+            play(TapScriptRunner.Host(root, args));
         }
         finally
         {
@@ -288,22 +298,28 @@ public class LanguageCensusTests
 
     private static void Census(HeadlessHost host, string walk, string folder, int frames, string what, string lang)
     {
+        var wrong = new SortedSet<string>(StringComparer.Ordinal);
+        Walk(host, walk, folder, frames, ReadEvery, what, draw => Read(draw, what, lang, wrong));
+        Assert.True(wrong.Count == 0, $"{what} in {lang} draws the other language:\n{string.Join("\n", wrong)}");
+    }
+
+    /// <summary>Plays the walk headless to its end, <paramref name="read"/> given the frame every <paramref name="every"/> frames and at the end.</summary>
+    internal static void Walk(HeadlessHost host, string walk, string folder, int frames, int every, string what, Action<DrawList> read)
+    {
         var script = TapScript.Parse(walk);
         script.Log = null;
         script.Folder = folder;
         // headless frames step as fast as they can: a load is seen many frames later, so a wait gets the whole budget
         script.WaitFrames = Math.Max(script.WaitFrames, frames);
-        var wrong = new SortedSet<string>(StringComparer.Ordinal);
         var quit = false;
         for (var frame = 0; frame < frames && !quit && !host.QuitRequested && script.Failure is null; frame++)
         {
             host.Step();
             if (!script.IsDone) quit = script.Frame(host.Input, host.DrawList) == TapScriptAction.Quit;
-            if (frame % ReadEvery == 0) Read(host.DrawList, what, lang, wrong);
+            if (frame % every == 0) read(host.DrawList);
         }
-        Read(host.DrawList, what, lang, wrong);
+        read(host.DrawList);
         Assert.True(script.Failure is null && (script.IsDone || quit), $"{what}: its walk did not end: {script.Failure ?? "still waiting"}");
-        Assert.True(wrong.Count == 0, $"{what} in {lang} draws the other language:\n{string.Join("\n", wrong)}");
     }
 
     private static void Read(DrawList draw, string level, string lang, SortedSet<string> wrong)

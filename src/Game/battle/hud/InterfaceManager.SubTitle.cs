@@ -145,7 +145,7 @@ public sealed partial class InterfaceManager
     {
         var panel = UIBuild.Panel(null, "panel_subtitle", SubTitleDepth);
         var anc = UIBuild.Node(panel.Transform, "anc_center");
-        var tap = UIBuild.Container(anc.Transform, "btn_screen", 1136, 640, 0);
+        var tap = UIBuild.Container(anc.Transform, "btn_screen", 4000, 2000, 0);
         UIBuild.Collider(tap);
         var child = UIBuild.Node(anc.Transform, "null_subtitle");
         var inner = UIBuild.Node(child.Transform, "null_subtitle");

@@ -182,7 +182,7 @@ public sealed partial class InterfaceManager
         var panel = UIBuild.Panel(null, "panel_boss_appear", BossAppearDepth);
         var band = UIBuild.Sprite(panel.Transform, "spr_boss_band", PanelBattleGUI.Atlas, "boss_appear_band", 1136, 160, 1);
         UIBuild.Label(panel.Transform, "txt_boss", "WARNING", 64, 800, 80, 2);
-        var tap = UIBuild.Container(panel.Transform, "touch_collider", 1136, 640, 3);
+        var tap = UIBuild.Container(panel.Transform, "touch_collider", 4000, 2000, 3);
         UIBuild.Collider(tap);
         var clip = new AnimationClip(BossAppearClip, BossAppearClipLength)
             .Scale(band.SceneObject.Name, new[] { 0f, 0.3f, BossAppearClipLength }, new Vector3(1f, 0.1f, 1f), Vector3.One, Vector3.One)

@@ -79,7 +79,8 @@ public static class UserPartyWindowTemplate
         var root = new SceneObject("panel_user_party_window");
         root.AddComponent<UIPanel>().Depth = PanelDepth;
         var t = root.Transform;
-        UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = new Color(0.05f, 0.07f, 0.12f, 0.92f);
+        // opaque: the screen it opens over (the helper list's caption) no longer shows through behind its header
+        UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = new Color(0.05f, 0.07f, 0.12f, 1f);
         UIBuild.Collider(UIBuild.Container(t, "touch_guard", 4000, 2000, 0));
         var panel = root.AddComponent<UserPartyWindowPanel>();
         var group = root.AddComponent<ObjectGroupTransformer>();

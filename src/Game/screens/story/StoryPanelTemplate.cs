@@ -112,7 +112,7 @@ public static class StoryPanelTemplate
         BuildEffects(t, player);
 
         // a tap anywhere on the stage turns the page
-        var tap = UIBuild.Container(t, "tap_area", 1136, 640, TapDepth);
+        var tap = UIBuild.Container(t, "tap_area", 4000, 2000, TapDepth);
         UIBuild.Collider(tap);
         player._tapArea = tap.SceneObject;
 

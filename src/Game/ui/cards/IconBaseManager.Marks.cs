@@ -285,10 +285,16 @@ public sealed partial class IconBaseManager
         if (limitSpr.Transform.Find(StageLabelName) is { } old) EngineObject.DestroyImmediate(old.SceneObject);
     }
 
+    /// <summary>
+    /// Where the awakening stage's number sits from the limit mark: beside it on the card, not above it, where it lay on
+    /// the sort plate of the card in the row above.
+    /// </summary>
+    public static readonly Vector3 StageLabelOffset = new(22, -4, 0);
+
     private static void CreateStageLabel(UISprite limitSpr, int stage)
     {
         var go = new SceneObject(StageLabelName, limitSpr.Transform) { Layer = limitSpr.SceneObject.Layer };
-        go.Transform.LocalPosition = new Vector3(22, 18, 0);
+        go.Transform.LocalPosition = StageLabelOffset;
         go.Transform.LocalScale = Vector3.One;
         var label = go.AddComponent<UILabel>();
         label.FontName = StageFontPath;

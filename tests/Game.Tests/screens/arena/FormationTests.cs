@@ -443,11 +443,16 @@ public class FormationTests : UIManagerTest
     [InlineData(1, 4, 5400, false, null, null)]                  // a rival battle shows no badge
     public void The_streak_badge_counts_only_while_its_bonus_runs_and_hides_in_a_rival_battle(int battle, int wins, long left, bool shown, string? sprite, string? count)
     {
+        Lumora.Widgets.Localization.Set("PVP_MAIN_BONUS_TITLE", "Streak bonus");
         var panel = Panel(1, ("battle_type", (BT)battle), ("wins", wins), ("bonus_until", Lumora.Screens.Home.HomeViewDemoLevel.ServerNow + left));
         Assert.Equal(shown, panel.m_ComboObj!.ActiveSelf);
         if (!shown) return;
         Assert.Equal(sprite, panel.m_ComboSprite!.SpriteName);
         Assert.Equal(count, panel.m_ComboCount!.Text);
+        // the badge says what it is in both states: its plate is never shown empty
+        var words = panel.m_ComboObj.Transform.Find("txt_combo_title")!.SceneObject.GetComponent<Lumora.Widgets.UILabel>()!;
+        Assert.True(words.SceneObject.ActiveInHierarchy, "the streak badge's words are hidden");
+        Assert.Equal("Streak bonus", words.Text);
     }
 
     [Fact]

@@ -76,7 +76,7 @@ public class SealTests : FreshWorldTest
         Assert.Single(seiha.Transform.Children, c => c.SceneObject.Name == TS.SealName);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.6f), caption.Color);
         var seal = seiha.Transform.Find(TS.SealName)!;
-        Assert.Equal(System.Numerics.Vector3.Zero, seal.LocalPosition);
+        Assert.Equal(TS.SortieSealOffset, seal.LocalPosition);
         var label = seal.SceneObject.GetComponentInChildren<UILabel>()!;
         Assert.Equal((30, 201, 0, Color.White), (label.FontSize, label.Depth, label.SpacingX, label.Color));
 
@@ -85,6 +85,26 @@ public class SealTests : FreshWorldTest
         Assert.False(Locked(seiha));
         Assert.Null(seiha.Transform.Find(TS.SealName));
         Assert.Equal(new Color(1f, 0.8f, 0.2f, 0.6f), caption.Color);
+    }
+
+    [Theory]
+    // the caption's height over the entry's middle: on the seal's row it gives way, above it it stays
+    [InlineData(-60, false)]
+    [InlineData(-45, false)]
+    [InlineData(0, true)]
+    public void A_caption_the_seal_lies_on_gives_way_to_it_until_the_cancel(float captionY, bool shown)
+    {
+        TS.UserRank = 1;
+        var seiha = _entries[TS.SeihaPath];
+        var caption = seiha.Transform.Find("txt")!.SceneObject;
+        caption.Transform.LocalPosition = new System.Numerics.Vector3(0, captionY, 0);
+        TS.SealedSeiha();
+        // a caption half under the seal would read cut around it
+        Assert.Equal(shown, caption.ActiveSelf);
+        TS.SealedSeiha();
+        Assert.Equal(shown, caption.ActiveSelf);
+        TS.SealedCancelSeiha();
+        Assert.True(caption.ActiveSelf);
     }
 
     [Theory]

@@ -33,7 +33,13 @@ public class CardIconTests : CardIconFixture
         if (sprite is not null) Assert.Equal(sprite, icon.limitIcon.SpriteName);
         Assert.Equal(label, StageText(icon));
         if (label is not null)
-            Assert.Equal(new Vector3(22, 18, 0), icon.limitIcon.Transform.Find(StageLabelName)!.LocalPosition);
+        {
+            var stageLabel = icon.limitIcon.Transform.Find(StageLabelName)!.SceneObject.GetComponent<UILabel>()!;
+            Assert.Equal(IconBaseManager.StageLabelOffset, stageLabel.Transform.LocalPosition);
+            // the number stays on its own card: its top under the card's top edge
+            var top = icon.limitIcon.Transform.LocalPosition.Y + stageLabel.Transform.LocalPosition.Y + stageLabel.Height / 2f;
+            Assert.True(top <= CardIconTemplate.Size / 2f, $"the stage number's top {top} stands over the card's top {CardIconTemplate.Size / 2f}");
+        }
     }
 
     [Fact]

@@ -54,6 +54,8 @@ public static class HudIconTemplates
         icon.overlayDead = UIBuild.Sprite(t, "overlay_dead", Atlas, "battle_overlay_dead", 64, 64, 3);
         icon.overlayStatus = UIBuild.Sprite(t, "overlay_status", Atlas, UnitSelectIcon.CannotGoOutSprite, 60, 20, 4);
         icon.charaIndexLabel = UIBuild.Label(t, "index", "", 14, 20, 16, 5, -24, 24);
+        // "助っ人" on one line, shrunk to the corner, rather than wrapped into "助っ" over "人"
+        icon.charaIndexLabel.MultiLine = false;
         icon.currentFrame = UIBuild.Sprite(t, "current_frame", Atlas, "battle_unit_select_frame", 70, 70, 6);
         icon.lifeGauge = UIBuild.Bar(t, "life", Atlas, StatusGaugeTemplates.BarBaseSprite, StatusGaugeTemplates.PlayerHpSprite, 60, 6, 7, 0, -36);
         return go;

@@ -57,7 +57,7 @@ public static class WaveTemplates
         band.Color = new Color(0.05f, 0.1f, 0.2f, 0.8f);
         UIBuild.Label(anim.Transform, "txt_mission", "", 40, 900, 56, 3, 0, 24);
         UIBuild.Label(anim.Transform, "txt_limit", "", 28, 900, 40, 3, 0, -34);
-        var tap = UIBuild.Container(panel.Transform, "touch_collider", 1136, 640, 4);
+        var tap = UIBuild.Container(panel.Transform, "touch_collider", 4000, 2000, 4);
         UIBuild.Collider(tap);
         var t = WaveInfoClipLength;
         var clip = new AnimationClip(WaveInfoClip, t)

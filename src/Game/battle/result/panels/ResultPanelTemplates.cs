@@ -61,11 +61,12 @@ public static class ResultPanelTemplates
     private static UIPanel Screen(string name, int depth)
     {
         var panel = UIBuild.Panel(null, name, depth);
+        // the tap area and the background fill any window shape, not only the 16:9 column
         var tap = panel.SceneObject.AddComponent<UIWidget>();
-        tap.Width = 1136;
-        tap.Height = 640;
+        tap.Width = 4000;
+        tap.Height = 2000;
         UIBuild.Collider(tap);
-        UIBuild.Texture(panel.Transform, "bg", "", 1136, 640, 0, texture: Textures.White).Color = Background;
+        UIBuild.Texture(panel.Transform, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = Background;
         var appear = new AnimationClip(name + "_appear", AppearLength).Alpha("bg", new[] { 0f, AppearLength }, 0f, 1f);
         UIBuild.Clip(panel.SceneObject, appear, playAutomatically: false);
         return panel;

@@ -376,7 +376,7 @@ public sealed class PVPResult : Component
         SceneObject Card(string name, string text, Color color, int h)
         {
             // a tap area that draws nothing (a sprite's alpha would pass to everything on it)
-            var back = UIBuild.Container(panel.Transform, name, 1136, 640, 0);
+            var back = UIBuild.Container(panel.Transform, name, 4000, 2000, 0);
             PVPHudTemplates.Back(back.Transform, "spr_band", 700, h, 1, 0, 0, dark);
             if (text.Length > 0) PVPHudTemplates.Text(back.Transform, "txt_title", text, 72, 600, 0, h / 2f - 60, 2, color);
             UIBuild.Collider(back);

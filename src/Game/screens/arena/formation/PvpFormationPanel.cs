@@ -217,6 +217,8 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
             // another player's name is shown as it stands, markup off
             m_txt_enemy_name.SupportEncoding = false;
             m_txt_enemy_name.Text = enemy_name;
+            // the name's plate says nothing without a name
+            if (string.IsNullOrEmpty(enemy_name)) m_title_left?.SceneObject.SetActive(false);
         }
 
         if (m_btn_panel_chg is not null) m_btn_panel_chg.Click = _ => ChgPanel((int?)null);

@@ -330,7 +330,9 @@ public static class PvpFormationTemplates
         var combo = Face(t, "spr_combo", "combo_bonus_txt_off", 130, 28, 6, 0, 172);
         panel.m_ComboObj = combo.SceneObject;
         panel.m_ComboSprite = combo;
-        panel.m_ComboCount = Label(combo.Transform, "txt_combo", "", 18, 40, 7, 0, 0, Color.Black);
+        // the badge's words, which its picture would carry, and the streak's count beside them
+        UILocalize.Bind(Label(combo.Transform, "txt_combo_title", "", 14, 88, 7, -18, 0, Color.Black), "PVP_MAIN_BONUS_TITLE");
+        panel.m_ComboCount = Label(combo.Transform, "txt_combo", "", 18, 36, 7, 44, 0, Color.Black);
         var timer = combo.SceneObject.AddComponent<LimitTimeCounter>();
         timer.m_txt_time_remain = Label(combo.Transform, "txt_combo_time", "", 13, 120, 7, 0, -22, new Color(1f, 0.85f, 0.5f));
         var info = UIBuild.Node(t, "seiha_info", 0, 200);

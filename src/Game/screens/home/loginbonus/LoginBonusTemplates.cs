@@ -79,7 +79,7 @@ public static class LoginBonusTemplates
         ctrl.m_null_tab_parent = TabArea(c, ctrl);
 
         // the whole screen takes the taps that advance the sequence; hidden until it starts
-        var screen = UIBuild.Container(c, "btn_screen", 1136, 640, 80);
+        var screen = UIBuild.Container(c, "btn_screen", 4000, 2000, 80);
         UIBuild.Collider(screen);
         ctrl.m_btn_screen = screen.SceneObject;
         return root;

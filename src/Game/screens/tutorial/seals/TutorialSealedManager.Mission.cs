@@ -23,7 +23,8 @@ public static partial class TutorialSealedManager
     public const int DailyMissionOpenRank = 5;
 
     public const string DailyMissionPath = "panel_status_mission/anc_center/winbase/null_tab/tab_daily_mission/";
-    public static readonly Vector3 DailyMissionSealOffset = new(-185, 15, 0);
+    // on the tab itself (centred on its caption): further left it stood beside the window, cut by the screen's edge
+    public static readonly Vector3 DailyMissionSealOffset = new(0, 0, 0);
 
     public static bool IsSealedDailyMission => UserRank < DailyMissionOpenRank;
 

@@ -71,14 +71,17 @@ public static partial class TutorialSealedManager
 
     // Sortie menu --------------------------------------------------------------------------------------------
 
-    public static void SealedSeiha() => SealedByRank(SeihaPath, lvSeiha, SortieFont, Vector3.Zero);
-    public static void SealedMulti() => SealedByRank(MultiPath, lvUnitChallengeQuest, SortieFont, Vector3.Zero);
+    /// <summary>A sortie button's seal stands under its caption, so the button still says what it opens.</summary>
+    public static readonly Vector3 SortieSealOffset = new(0, -60, 0);
+
+    public static void SealedSeiha() => SealedByRank(SeihaPath, lvSeiha, SortieFont, SortieSealOffset);
+    public static void SealedMulti() => SealedByRank(MultiPath, lvUnitChallengeQuest, SortieFont, SortieSealOffset);
 
     /// <summary>Out of season the arena is sealed with the season text whatever the rank; else below its rank with the rank.</summary>
     public static void SealedArena(bool isOutOfPeriod)
     {
-        if (isOutOfPeriod) sealedCommon(FindPath(ArenaPath), OutOfPeriodText, SortieFont, Vector3.Zero);
-        else SealedByRank(ArenaPath, lvArena, SortieFont, Vector3.Zero);
+        if (isOutOfPeriod) sealedCommon(FindPath(ArenaPath), OutOfPeriodText, SortieFont, SortieSealOffset);
+        else SealedByRank(ArenaPath, lvArena, SortieFont, SortieSealOffset);
     }
 
     public static void SealedQuestOnlyDark() => Darken(FindPath(QuestPath));
@@ -92,7 +95,7 @@ public static partial class TutorialSealedManager
     public static void SealedMultiOnlyDark(bool offset)
     {
         var button = FindPath(MultiPath);
-        var seal = sealedCommon(button, OutOfPeriodText, SortieFont, offset ? new Vector3(0, -60, 0) : Vector3.Zero);
+        var seal = sealedCommon(button, OutOfPeriodText, SortieFont, offset ? SortieSealOffset : Vector3.Zero);
         if (!offset || !seal.IsAlive()) return;
         foreach (var w in button!.GetComponentsInChildren<UIWidget>(true))
         {
@@ -184,7 +187,39 @@ public static partial class TutorialSealedManager
     {
         if (!obj.IsAlive()) return null;
         Darken(obj);
-        return text.Length == 0 ? null : AddSealLabel(obj!, text, fontSize, offset ?? SealOffset);
+        if (text.Length == 0) return null;
+        var seal = AddSealLabel(obj!, text, fontSize, offset ?? SealOffset);
+        HideCaptionsUnder(obj!, seal);
+        return seal;
+    }
+
+    /// <summary>
+    /// The entry's own captions that the seal's back lies on give way to it while it shows, so no caption reads cut
+    /// around the seal ("チャ[seal]ジ"); the cancel shows them again.
+    /// </summary>
+    private static void HideCaptionsUnder(SceneObject entry, SceneObject? seal)
+    {
+        if (seal?.Transform.Find("spr_back")?.SceneObject.GetComponent<UIWidget>() is not { } back) return;
+        var cover = WorldBox(back);
+        var look = entry.GetComponent<SealedLook>() ?? entry.AddComponent<SealedLook>();
+        foreach (var label in entry.GetComponentsInChildren<UILabel>(false))
+        {
+            if (IsInSeal(label.SceneObject, entry) || string.IsNullOrEmpty(label.Text)) continue;
+            var box = WorldBox(label);
+            if (box.X >= cover.Z || cover.X >= box.Z || box.Y >= cover.W || cover.Y >= box.W) continue;
+            label.SceneObject.SetActive(false);
+            look.hidden.Add(label.SceneObject);
+        }
+    }
+
+    // a widget's corners in world space: (left, bottom, right, top)
+    private static Vector4 WorldBox(UIWidget w)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        w.GetWorldCorners(c);
+        var min = Vector3.Min(Vector3.Min(c[0], c[1]), Vector3.Min(c[2], c[3]));
+        var max = Vector3.Max(Vector3.Max(c[0], c[1]), Vector3.Max(c[2], c[3]));
+        return new Vector4(min.X, min.Y, max.X, max.Y);
     }
 
     // The lock label from its template, its back fitted to the text so the text reads on it.
@@ -249,6 +284,9 @@ public static partial class TutorialSealedManager
         foreach (var (w, c) in look.colors)
             if (w.IsAlive()) w.Color = c;
         look.colors.Clear();
+        foreach (var o in look.hidden)
+            if (o.IsAlive()) o.SetActive(true);
+        look.hidden.Clear();
     }
 
     private static bool IsInSeal(SceneObject o, SceneObject entry)
@@ -300,6 +338,8 @@ public static partial class TutorialSealedManager
 public sealed class SealedLook : Component
 {
     public Dictionary<UIWidget, Color> colors = new();
+    /// <summary>The entry's captions the seal lies on, hidden while it shows.</summary>
+    public List<SceneObject> hidden = new();
 }
 
 /// <summary>What a campaign row's lock changed on one object: the widget's colour before, the lock labels made on it.</summary>

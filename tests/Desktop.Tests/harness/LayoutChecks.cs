@@ -1,0 +1,165 @@
+using System.Text.RegularExpressions;
+using Lumora.Engine;
+using Lumora.Tests;
+using Lumora.Widgets;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// Whether the current frame's screen fits its window, the way a player reads it: every label's text within its box
+/// and the window, no text under a button, every button within the window and uncovered, no plate shown empty where
+/// its template gives it a label, no line broken inside a word, no scene or file name drawn. Each finding is one line,
+/// "check | path | text", so a census can name its offenders.
+/// </summary>
+internal static class LayoutChecks
+{
+    /// <summary>What a text may stand out of its box or the window by, in pixels: its outline, a glyph's side bearing.</summary>
+    private const float Slack = 3f;
+
+    private static readonly Regex FileName = new(@"\b[\w\-]+\.(png|jpg|json|txt|prefab|asset|unity|bytes|csv|wav|ogg|mp3|ab)\b|Assets/", RegexOptions.CultureInvariant | RegexOptions.IgnoreCase);
+
+    // a scene's name with an underscore in it is nobody's word; a plain one ("multi") only as a whole run
+    private static readonly HashSet<string> SceneNames = new(SceneManager.SceneDir.Values, StringComparer.Ordinal);
+
+    public static IEnumerable<string> Faults(DrawList draw, Engine.ScreenInfo screen)
+    {
+        var area = ScreenChecks.UsableArea(screen);
+        var cmds = draw.Commands.ToArray();
+        var shown = ScreenChecks.Shown(cmds);
+        var labels = new Dictionary<UILabel, Rect>();
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (cmds[i].Kind != DrawKind.Text || cmds[i].Source is not UILabel l || !l.IsAlive() || string.IsNullOrWhiteSpace(cmds[i].Text)) continue;
+            // what a scrolling list's window cuts away is out of sight on purpose
+            if (shown[i] is null || l.Panel is { Clips: true }) continue;
+            var b = ScreenChecks.Bounds(cmds[i]);
+            labels[l] = labels.TryGetValue(l, out var was) ? Boxes.Union(was, b) : b;
+        }
+        foreach (var (label, text) in labels)
+        {
+            var path = ScreenChecks.Path(label.SceneObject);
+            var shownText = label.ProcessedText.Replace("\n", "\\n");
+            var box = ScreenChecks.ScreenRect(label);
+            if (label.Overflow != LabelOverflow.ResizeFreely && (text.X < box.X - Slack || text.XMax > box.XMax + Slack))
+                yield return $"text wider than its box ({text.Width:0} > {box.Width:0}) | {path} | {shownText}";
+            // a text wholly out of the window belongs to a panel slid away; one across its edge is cut
+            if (Boxes.Common(text, area) is not null && (text.X < area.X - Slack || text.XMax > area.XMax + Slack || text.Y < area.Y - Slack || text.YMax > area.YMax + Slack))
+                yield return $"text cut by the window's edge | {path} | {shownText}";
+            if (BrokenWord(label) is { } broken)
+                yield return $"line broken inside a word ({broken}) | {path} | {shownText}";
+        }
+        // any drawer's text: a stand-in naming its scene is drawn by no label
+        foreach (var c in cmds)
+            if (c.Kind == DrawKind.Text && !string.IsNullOrWhiteSpace(c.Text) && TapScript.Shown(c) && NamesAFile(c.Text) is { } name)
+                yield return $"draws the name {name} | {(c.Source is Component { } s && s.IsAlive() ? ScreenChecks.Path(s.SceneObject) : c.Source?.GetType().Name ?? "?")} | {c.Text.Replace("\n", "\\n")}";
+        foreach (var f in ScreenChecks.TextsUnderButtons(draw, screen)) yield return $"text under a button | {f}";
+        // rows of a scrolling list leave its window on purpose, and a panel slid wholly away is out of play
+        foreach (var t in ScreenChecks.Touchables(draw, screen).Where(t => t.Widget.Panel is not { Clips: true } && Boxes.Common(t.Rect, area) is not null))
+            if (t.Rect.X < area.X - 1 || t.Rect.Y < area.Y - 1 || t.Rect.XMax > area.XMax + 1 || t.Rect.YMax > area.YMax + 1)
+                yield return $"button across the window's edge | {t.Name} at {t.Rect} leaves {area}";
+        foreach (var f in ScreenChecks.Covered(draw, screen, itsRowCovers: false)) yield return $"button covered | {f}";
+        foreach (var f in EmptyPlates(cmds, shown, screen)) yield return f;
+        foreach (var f in TextsUnderPlates(cmds, shown)) yield return f;
+    }
+
+    /// <summary>
+    /// Texts a plate of their own panel drawn after them hides in part: a badge over a caption, a mark over a number.
+    /// A plate over the whole text (a window over its screen) hides it on purpose; a see-through one hides nothing.
+    /// </summary>
+    private static IEnumerable<string> TextsUnderPlates(DrawCommand[] cmds, Rect?[] shown)
+    {
+        var told = new HashSet<(UILabel, UIWidget)>();
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (cmds[i].Kind != DrawKind.Text || shown[i] is not { } text || cmds[i].Source is not UILabel label || string.IsNullOrWhiteSpace(cmds[i].Text)) continue;
+            // the glyphs' body, without the line's spacing above and below
+            var body = new Rect(text.X + 1, text.Y + text.Height * 0.2f, MathF.Max(0, text.Width - 2), text.Height * 0.6f);
+            for (var j = i + 1; j < cmds.Length; j++)
+            {
+                if (cmds[j].Kind != DrawKind.Quad || cmds[j].Color.A < 0.6f || shown[j] is not { } q || cmds[j].Source is not UIWidget plate) continue;
+                if (plate.Panel != label.Panel || label.SceneObject.Transform.IsChildOf(plate.SceneObject.Transform)) continue;
+                if (Boxes.Common(body, q) is not { } under || under.Width * under.Height < body.Width * body.Height * 0.08f) continue;
+                if (q.X <= body.X && q.XMax >= body.XMax && q.Y <= body.Y && q.YMax >= body.YMax) continue;
+                if (told.Add((label, plate)))
+                    yield return $"text partly under a plate | {ScreenChecks.Path(label.SceneObject)} under {ScreenChecks.Path(plate.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
+            }
+        }
+    }
+
+    /// <summary>A scene's or a file's name inside a drawn text, or null.</summary>
+    internal static string? NamesAFile(string text)
+    {
+        if (FileName.Match(text) is { Success: true } m) return m.Value;
+        foreach (var word in text.Split([' ', '\n', '\t', '「', '」', '(', ')', ':'], StringSplitOptions.RemoveEmptyEntries))
+            if (SceneNames.Contains(word) && (word.Contains('_') || word == text.Trim())) return word;
+        return null;
+    }
+
+    /// <summary>
+    /// Where a wrapped line of the label breaks inside a word, or null: between two Latin letters, inside a katakana
+    /// run that fits a line, before a mark that cannot begin a line, or leaving one character alone on its line.
+    /// </summary>
+    internal static string? BrokenWord(UILabel label)
+    {
+        var processed = label.ProcessedText;
+        if (!processed.Contains('\n')) return null;
+        var plain = UILabel.StripMarkup(label.Text);
+        var lines = processed.Split('\n');
+        var j = 0;
+        for (var k = 0; k < lines.Length; k++)
+        {
+            // find this line in the source: its text follows what the earlier lines took
+            var at = plain.IndexOf(lines[k], j, StringComparison.Ordinal);
+            if (at < 0) return null; // a shortened or number text: not read here
+            var wrapped = k > 0 && !(at > 0 && plain[at - 1] == '\n');
+            j = at + lines[k].Length;
+            if (!wrapped || lines[k].Length == 0 || lines[k - 1].Length == 0) continue;
+            var before = lines[k - 1][^1];
+            var after = lines[k][0];
+            var pair = lines[k - 1] + "/" + lines[k];
+            if (char.IsAsciiLetter(before) && char.IsAsciiLetter(after) && plain[at - 1] != ' ') return pair;
+            if (Katakana(before) && Katakana(after) && KatakanaRun(plain, at) <= Math.Max(lines[k - 1].Length, lines[k].Length)) return pair;
+            if (NoLineStart.Contains(after)) return pair;
+            if (lines[k].Trim().Length == 1 && !char.IsAsciiDigit(after) || lines[k - 1].Trim().Length == 1 && !char.IsAsciiDigit(before)) return pair;
+        }
+        return null;
+    }
+
+    private const string NoLineStart = "、。，．・：；？！ー～」』）］｝〉》】ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々";
+
+    private static bool Katakana(char c) => c is >= '\u30A1' and <= '\u30FA' or '\u30FC' or >= '\uFF66' and <= '\uFF9F';
+
+    // the length of the katakana run that holds index i
+    private static int KatakanaRun(string s, int i)
+    {
+        var a = i;
+        while (a > 0 && Katakana(s[a - 1])) a--;
+        var b = i;
+        while (b < s.Length && Katakana(s[b])) b++;
+        return b - a;
+    }
+
+    /// <summary>
+    /// Plates drawn with nothing on them: a sprite whose template gives it a label (a child), none of whose children
+    /// draws anything this frame. Buttons and full-width windows are not plates.
+    /// </summary>
+    private static IEnumerable<string> EmptyPlates(DrawCommand[] cmds, Rect?[] shown, Engine.ScreenInfo screen)
+    {
+        var drawn = new HashSet<object>();
+        for (var i = 0; i < cmds.Length; i++)
+            if (shown[i] is not null && cmds[i].Source is { } s && (cmds[i].Kind != DrawKind.Text || !string.IsNullOrWhiteSpace(cmds[i].Text))) drawn.Add(s);
+        var seen = new HashSet<UISprite>();
+        foreach (var c in cmds)
+        {
+            if (c.Source is not UISprite plate || !seen.Add(plate) || !plate.IsAlive() || !drawn.Contains(plate)) continue;
+            var o = plate.SceneObject;
+            if (o.GetComponent<Collider>() is { Enabled: true }) continue;
+            var labels = o.Transform.Children.Select(t => t.SceneObject.GetComponent<UILabel>()).OfType<UILabel>().ToList();
+            if (labels.Count == 0) continue;
+            var r = ScreenChecks.ScreenRect(plate);
+            if (r.Width >= screen.Width * 0.6f || r.Width < 8 || r.Height < 8) continue;
+            if (o.SelfAndDescendants().Any(d => d != o && d.GetComponent<UIWidget>() is { } w && drawn.Contains(w))) continue;
+            yield return $"empty plate | {ScreenChecks.Path(o)} | ({string.Join(", ", labels.Select(l => l.SceneObject.Name))} show nothing)";
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using Lumora.Engine;
+using Lumora.Tests.Shards;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// Screens fit their window: the language census's screens (the demo levels, the online road and the online screens
+/// entered straight, against the loopback sample game), headless in Japanese and English at 16:9 (1136×640), 4:3
+/// (1024×768) and 21:9 (1680×720), read every few frames by <see cref="LayoutChecks"/>. A finding names the screen, the
+/// shape, the language and the offender's path. What is not mended yet stands in <see cref="KnownOffenders"/>, each
+/// with what the player sees, so it stays in sight.
+/// </summary>
+[Collection("Statics")]
+[ShareCases]
+public class LayoutCensusTests
+{
+    /// <summary>Layout is read less often than language: a screen settles in a few frames and stays.</summary>
+    private const int ReadEvery = 30;
+
+    public static readonly string[] Shapes = ["1136x640", "1024x768", "1680x720"];
+
+    /// <summary>
+    /// Findings not mended yet: the screen (its census name, a prefix), the shape (null: every shape), the check's
+    /// name and a piece of the offender's path, each with what the player sees.
+    /// </summary>
+    private static readonly (string Screen, string? Shape, string Check, string Path, string Why)[] KnownOffenders =
+    [
+        ("unit_online/unit_card_list", null, "draws the name", "scene_manager/unit_card_list",
+            "the card list scene has no screen of its own yet: its stand-in names it (docs/stand-ins.md); no screen of the game changes to it, only the census enters it straight"),
+    ];
+
+    /// <summary>Screens the language census does not read, entered straight as its online screens are.</summary>
+    private static readonly (string Level, string? Scene, string Walk)[] MoreScreens =
+    [
+        (OnlineLevels.UnitOnline, "pvp_formation", "frames 3000"),
+        (OnlineLevels.UnitOnline, "user_party_window", "frames 3000"),
+        (OnlineLevels.UnitOnline, "manage_synthesization", "frames 3000"),
+        (OnlineLevels.UnitOnline, "system_options", "frames 3000"),
+    ];
+
+    private static IEnumerable<(string Level, string? Scene, string Walk)> Online => LanguageCensusTests.OnlineScreens.Concat(MoreScreens);
+
+    public static IEnumerable<object[]> Cases()
+    {
+        var screens = LanguageCensusTests.Screens.Select(s => s.Level)
+            .Append("online")
+            .Concat(Online.Select(s => s.Level + "/" + (s.Scene ?? "-")));
+        foreach (var screen in screens)
+            foreach (var shape in Shapes)
+                foreach (var lang in new[] { "ja", "en" })
+                    yield return [screen, shape, lang];
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public async Task A_screen_fits_its_window(string screen, string shape, string lang)
+    {
+        using var root = new TempFolder();
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        var before = new HashSet<string>(StringComparer.Ordinal);
+        string[] size = ["--size", shape];
+        // a finding counts once it stays over two reads: a panel sliding in or a list filling is not a layout
+        void Read(HeadlessHost host, string what)
+        {
+            var scene = SceneManager.CurrentScene?.name ?? "-";
+            var now = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var f in LayoutChecks.Faults(host.DrawList, host.Screen))
+            {
+                var line = $"{what}/{scene} {shape} {lang} | {f}";
+                if (!now.Add(line) || !before.Contains(line) || Known(screen, shape, f)) continue;
+                found.Add(line);
+            }
+            before = now;
+        }
+        if (screen == "online")
+            await LanguageCensusTests.OnlineRoad(root.Path, lang, size, (host, walk) =>
+                LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen)));
+        else if (LanguageCensusTests.Screens.FirstOrDefault(s => s.Level == screen) is { Level: not null } demo)
+        {
+            try
+            {
+                var host = TapScriptRunner.Host(root.Path, ["--level", demo.Level, "--lang", lang, "--seed", "1", "--unpaced", .. size]);
+                LanguageCensusTests.Walk(host, demo.Walk, root.Path, demo.Frames, ReadEvery, screen, _ => Read(host, screen));
+            }
+            finally
+            {
+                World.Reset();
+            }
+        }
+        else
+        {
+            var (level, scene, walk) = Online.Single(s => s.Level + "/" + (s.Scene ?? "-") == screen);
+            await LanguageCensusTests.OnlineScreen(root.Path, level, scene, lang, size, host =>
+                LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen)));
+        }
+        Assert.True(found.Count == 0, $"{screen} at {shape} in {lang} does not fit:\n{string.Join("\n", found)}");
+    }
+
+    private static bool Known(string screen, string shape, string finding) =>
+        KnownOffenders.Any(k => screen.StartsWith(k.Screen, StringComparison.Ordinal) && (k.Shape is null || k.Shape == shape)
+            && finding.StartsWith(k.Check, StringComparison.Ordinal) && finding.Contains(k.Path, StringComparison.Ordinal));
+}
