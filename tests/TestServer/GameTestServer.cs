@@ -433,6 +433,8 @@ public sealed partial class GameTestServer : IAsyncDisposable
         return (ServerBase.None, trimmed);
     }
 
+    private const int WriteSlice = 64 * 1024;
+
     private static async Task WriteAsync(HttpContext context, ScriptedAnswer answer, CancellationToken cancel)
     {
         var response = context.Response;
@@ -465,7 +467,10 @@ public sealed partial class GameTestServer : IAsyncDisposable
                 // Returning short of Content-Length makes Kestrel close the connection after what was sent.
                 return;
             }
-            await response.Body.WriteAsync(body, cancel);
+            // a large body in slices, each awaited: written whole it would be copied into the server's pooled blocks at
+            // once, and the pool keeps them (some 40 MB for a 100,000-card list)
+            for (var at = 0; at < body.Length || at == 0; at += WriteSlice)
+                await response.Body.WriteAsync(body[at..Math.Min(body.Length, at + WriteSlice)], cancel);
         }
         catch (OperationCanceledException)
         {

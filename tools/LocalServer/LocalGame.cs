@@ -331,20 +331,24 @@ public sealed partial class LocalGame
         }
         _guildTexts = _store.LoadGuilds();
         _store.Commit();
-        RestoreGuilds();
+        RestoreGuilds(always: true);
     }
 
-    private void RestoreGuilds()
+    // a call that never reached the guilds left them as kept
+    private void RestoreGuilds(bool always = false)
     {
-        if (_lane) return;
+        if (_lane || !(always || Game.GuildsReached)) return;
         Game.Guilds.Clear();
         foreach (var (id, text) in _guildTexts)
             Game.Guilds[id] = SampleGame.SampleGuild.FromJson(JsonNode.Parse(text)!.AsObject());
+        Game.GuildsReached = false;
     }
 
     // writes the guilds a call changed, made or ended; returns the texts to keep once the call commits
     private Dictionary<int, string> SaveGuilds()
     {
+        // a call that never reached the guilds changed none: nothing to write out or compare
+        if (!Game.GuildsReached) return _guildTexts;
         var now = new Dictionary<int, string>();
         foreach (var g in Game.Guilds.Values)
         {
@@ -484,6 +488,7 @@ public sealed partial class LocalGame
     private ScriptedAnswer? Call(RecordedRequest request, Func<ScriptedAnswer> call)
     {
         Game.ServerTime = _clock().ToUnixTimeSeconds();
+        Game.GuildsReached = false;
         _current = null;
         Game.Player = _nobody;
         long? id = null;

@@ -195,13 +195,16 @@ public sealed partial class SqliteAccountStore
         // the keys of a prefix lie between it and the prefix with its last character raised; the key's index is left
         // aside (+key), so the rows come in order from the place index instead of through a sort
         // each row's UTF-8 is copied from SQLite's own buffer into the answer: no array a row
-        var sql = $"SELECT body FROM player_{concern.Name} WHERE account_id = ?1 AND +key >= ?2 AND +key < ?3 ORDER BY place";
-        Check(raw.sqlite3_prepare_v2(_db.Handle, sql, out var statement));
-        using (statement)
+        var rows = $"FROM player_{concern.Name} WHERE account_id = ?1 AND +key >= ?2 AND +key < ?3";
+        // the answer's room taken once, from the rows' byte lengths (read from the rows' heads, not their texts): a list
+        // grown by doubling held about twice its size at its largest, a 100,000-card one some 100 MB
+        using (var size = Rows($"SELECT count(*), total(octet_length(body)) {rows}", accountId, prefix))
         {
-            Check(raw.sqlite3_bind_int64(statement, 1, accountId));
-            Check(raw.sqlite3_bind_text(statement, 2, prefix));
-            Check(raw.sqlite3_bind_text(statement, 3, prefix[..^1] + (char)(prefix[^1] + 1)));
+            if (raw.sqlite3_step(size) == raw.SQLITE_ROW)
+                into.GetSpan((int)Math.Min(int.MaxValue / 2, raw.sqlite3_column_int64(size, 0) + (long)raw.sqlite3_column_double(size, 1) + 16));
+        }
+        using (var statement = Rows($"SELECT body {rows} ORDER BY place", accountId, prefix))
+        {
             into.Write("["u8);
             var first = true;
             int step;
@@ -213,6 +216,24 @@ public sealed partial class SqliteAccountStore
             }
             if (step != raw.SQLITE_DONE) Check(step);
             into.Write("]"u8);
+        }
+    }
+
+    // a statement over one account's rows whose keys start with the prefix
+    private sqlite3_stmt Rows(string sql, long accountId, string prefix)
+    {
+        Check(raw.sqlite3_prepare_v2(_db.Handle, sql, out var statement));
+        try
+        {
+            Check(raw.sqlite3_bind_int64(statement, 1, accountId));
+            Check(raw.sqlite3_bind_text(statement, 2, prefix));
+            Check(raw.sqlite3_bind_text(statement, 3, prefix[..^1] + (char)(prefix[^1] + 1)));
+            return statement;
+        }
+        catch
+        {
+            statement.Dispose();
+            throw;
         }
     }
 

@@ -38,9 +38,10 @@ internal sealed class LocalServerClient : IDisposable
         return request;
     }
 
-    public HttpResponseMessage Send(string path, string form, string? cookie)
+    /// <summary>A call's answer; <paramref name="streamed"/> leaves its body unread, for the caller to read as a stream.</summary>
+    public HttpResponseMessage Send(string path, string form, string? cookie, bool streamed = false)
     {
-        var answer = _http.Send(Request(path, form, cookie));
+        var answer = _http.Send(Request(path, form, cookie), streamed ? HttpCompletionOption.ResponseHeadersRead : HttpCompletionOption.ResponseContentRead);
         if (!answer.IsSuccessStatusCode) throw new InvalidOperationException(path + ": " + answer.StatusCode);
         return answer;
     }

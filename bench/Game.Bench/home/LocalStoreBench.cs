@@ -30,27 +30,48 @@ public class LocalStoreBench
         _http = new LocalServerClient(_host);
         Post("game/RegistAccount.do", "uuid=bench-1");
         var rng = new Random(216);
-        _host.Game.Read(s =>
-        {
-            s.Begin();
-            var p = s.Load(1)!.Value.Player;
-            var card = p.Cards[0];
-            p.Cards.Clear();
-            for (var i = 0; i < Cards; i++)
-            {
-                var c = card.DeepClone().AsObject();
-                c["uniq_id"] = 10_000_000L + i;
-                c["lv"] = rng.Next(1, 100);
-                p.Cards.Add(c);
-            }
-            p.CardMax = Cards + 100;
-            s.Save(1, p);
-            s.Commit();
-            return 0;
-        });
+        FillCards(_host, 1, Cards);
         FillRanked(_host, 2, RankedAccounts, rng);
         using var answer = _http.Send("game/Login.do", LocalServerClient.LoginForm("ACC-000001", "bench-1"), null);
         _cookie = answer.Headers.GetValues("Set-Cookie").First().Split(';')[0];
+        _setUp = WorkingSet();
+    }
+
+    private long _setUp;
+    private readonly byte[] _buffer = new byte[1 << 16];
+
+    /// <summary>Gives the account <paramref name="count"/> cards, copies of its first with their own ids and levels, as its
+    /// card rows: made by SQLite from the first row, so the figure after the calls is the server's, not the filling's.</summary>
+    internal static void FillCards(LocalServerHost host, long account, int count)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={host.Store.File};Pooling=False");
+        db.Open();
+        using var tx = db.BeginTransaction();
+        using var fill = db.CreateCommand();
+        fill.Transaction = tx;
+        fill.CommandText = $"""
+            CREATE TEMP TABLE first_card AS SELECT body FROM player_cards WHERE account_id = $id AND key LIKE '{PlayerState.CardRowPrefix}%' ORDER BY place LIMIT 1;
+            DELETE FROM player_cards WHERE account_id = $id AND key LIKE '{PlayerState.CardRowPrefix}%';
+            WITH RECURSIVE n(i) AS (SELECT 0 UNION ALL SELECT i + 1 FROM n WHERE i + 1 < $count)
+            INSERT INTO player_cards (account_id, key, place, body)
+            SELECT $id, '{PlayerState.CardRowPrefix}' || (10000000 + i), i * 1024,
+                   json_set(body, '$.uniq_id', 10000000 + i, '$.lv', 1 + (i * 7919) % 99) FROM n, first_card;
+            UPDATE players SET state = json_set(state, '$.CardMax', $count + 100) WHERE account_id = $id;
+            DROP TABLE first_card;
+            """;
+        fill.Parameters.AddWithValue("$id", account);
+        fill.Parameters.AddWithValue("$count", count);
+        fill.ExecuteNonQuery();
+        tx.Commit();
+    }
+
+    private static long WorkingSet()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var self = Process.GetCurrentProcess();
+        return self.WorkingSet64;
     }
 
     /// <summary>Registers the accounts <paramref name="first"/> to <paramref name="last"/> as bare players with raid points
@@ -80,11 +101,9 @@ public class LocalStoreBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        using var self = Process.GetCurrentProcess();
-        Console.WriteLine($"// store memory after the calls, {Cards} cards: managed {GC.GetTotalMemory(false) / (1 << 20)} MB, working set {self.WorkingSet64 / (1 << 20)} MB");
+        var after = WorkingSet();
+        Console.WriteLine($"// store memory after the calls, {Cards} cards: managed {GC.GetTotalMemory(false) / (1 << 20)} MB, "
+            + $"working set {_setUp / (1 << 20)} MB after the set-up, {after / (1 << 20)} MB after the calls");
         _http.Dispose();
         _host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try { _data.Delete(true); } catch (IOException) { }
@@ -92,11 +111,15 @@ public class LocalStoreBench
 
     private int Post(string path, string form, string? cookie = null)
     {
-        using var answer = _http.Send(path, form, cookie);
-        // the whole answer read, its head checked (the server writes "res" first)
-        var body = answer.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult();
-        if (!body.AsSpan().StartsWith("{\"res\":0"u8)) throw new InvalidOperationException(path + " refused");
-        return body.Length;
+        using var answer = _http.Send(path, form, cookie, streamed: true);
+        // the whole answer read through one small buffer, its head checked (the server writes "res" first): the bench's
+        // client holds no copy of a large answer beside the server's
+        using var stream = answer.Content.ReadAsStream();
+        var length = stream.ReadAtLeast(_buffer, 8, throwOnEndOfStream: false);
+        if (!_buffer.AsSpan(0, length).StartsWith("{\"res\":0"u8)) throw new InvalidOperationException(path + " refused");
+        int read;
+        while ((read = stream.Read(_buffer)) > 0) length += read;
+        return length;
     }
 
     [Benchmark]

@@ -13,9 +13,13 @@ public partial class LocalServerChecks
     private Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> PostAsAsync(string cookie, string path, string form) =>
         PostAsync(path, form, cookie: cookie);
 
-    [Fact]
-    public async Task A_players_call_held_in_its_transaction_holds_back_its_own_next_call_and_not_another_players_home()
+    // with lanes off the same steps show the other side: B's home waits for A's held call and is answered after it
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_players_call_held_in_its_transaction_holds_back_its_own_next_call_and_another_players_home_only_with_lanes_off(bool lanes)
     {
+        if (!lanes) _host.Game.OpenLanes(0);
         await NewPlayerAsync("device-1");
         var a = _cookie;
         var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
@@ -37,9 +41,18 @@ public partial class LocalServerChecks
             var homes = _host.Server.RequestsTo("game/Home.do").Count;
             var aHome = PostAsAsync(a, "game/Home.do", "");
             await _host.Server.WaitForRequestAsync("game/Home.do", homes + 1, Bound);
-            // B is served while A's start holds its transaction (and the write lock) open
-            var bHome = (await PostAsAsync(b, "game/Home.do", "").WaitAsync(Bound)).Body!;
-            Assert.Equal(0, (int)bHome["res"]!);
+            var bHome = PostAsAsync(b, "game/Home.do", "");
+            if (lanes)
+            {
+                // B is served while A's start holds its transaction (and the write lock) open
+                Assert.Equal(0, (int)(await bHome.WaitAsync(Bound)).Body!["res"]!);
+            }
+            else
+            {
+                // B's home has reached the server and waits behind A's call
+                await _host.Server.WaitForRequestAsync("game/Home.do", homes + 2, Bound);
+                Assert.False(bHome.IsCompleted, "B's home ran beside A's held call with lanes off");
+            }
             Assert.False(play.IsCompleted);
             Assert.False(aHome.IsCompleted, "A's next call ran before A's held call ended");
             release.Set();
@@ -47,6 +60,7 @@ public partial class LocalServerChecks
             // A's home came after its start: the stamina already spent
             var home = (await aHome.WaitAsync(Bound)).Body!;
             Assert.True((int)home["user"]!["st"]! < stamina, home.ToJsonString());
+            Assert.Equal(0, (int)(await bHome.WaitAsync(Bound)).Body!["res"]!);
         }
         finally
         {

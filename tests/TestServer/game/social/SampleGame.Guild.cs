@@ -45,7 +45,21 @@ public sealed partial class SampleGame
         }
     }
 
-    public Dictionary<int, SampleGuild> Guilds { get; } = new();
+    private readonly Dictionary<int, SampleGuild> _guilds = new();
+
+    /// <summary>Every guild by id. Reaching it marks <see cref="GuildsReached"/>: a keeper looks only at the guilds of a
+    /// call that reached them.</summary>
+    public Dictionary<int, SampleGuild> Guilds
+    {
+        get
+        {
+            GuildsReached = true;
+            return _guilds;
+        }
+    }
+
+    /// <summary>The guilds were reached since the keeper last cleared this.</summary>
+    public bool GuildsReached { get; set; }
     /// <summary>The calling player's guild, 0 for none (the sample player is the master of the own guild).</summary>
     public int PlayerGuildId { get => Player.GuildId; set => Player.GuildId = value; }
     /// <summary>Guilds the calling player asked to join and that have not decided: those holding its request.</summary>
