@@ -33,7 +33,8 @@ internal static class TapScriptRunner
         var file = Path.Combine(root, "walk.txt");
         File.WriteAllText(file, script);
         if (!FirstVisitExplanations) ExplanationsSeenIn(DataDir(root));
-        return ProgramRunner.Launch([.. args, "--script", file, "--data-dir", DataDir(root)], environment, root, TimeSpan.FromMinutes(5), what);
+        // a loaded machine needs this long for the longest walk (the whole tutorial road, about 25,000 frames)
+        return ProgramRunner.Launch([.. args, "--script", file, "--data-dir", DataDir(root)], environment, root, TimeSpan.FromMinutes(10), what);
     }
 
     /// <summary>The walk of <see cref="Window(string,string,string,string[])"/> headless. Returns the script (its failure, if any).</summary>
