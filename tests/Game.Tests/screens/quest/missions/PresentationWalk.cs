@@ -41,7 +41,9 @@ internal static class PresentationWalk
             else if (Gacha.PickupGashaIntroduction.GetInstance(false) is { m_obj_vivov.ActiveSelf: true } intro)
             {
                 seen.Add("introduction " + intro.m_intro_type);
-                Lumora.Tests.Taps.Tap(intro.m_btn_ok);
+                // direct: the walk presses as soon as the introduction shows, while the screen under it may still
+                // start its fade (a tap's release would land on it on a loaded machine)
+                intro.m_btn_ok!.OnClickList.Invoke();
             }
             else if (UnlockNotice.Instance is { okBtn: { } unlockOk } unlock)
             {
