@@ -200,12 +200,18 @@ public partial class ConquerWarStageView : Component
     }
 
     [NonSerialized] private Dictionary<int, ConquerWarStagePointView>? pointByIndex;
+    [NonSerialized] private int pointByIndexChildren = -1;
 
     /// <summary>The point of an index (the first of a repeated one); looked up on every move, so kept by index and remade when the points change.</summary>
     public ConquerWarStagePointView? GetPointView(int index)
     {
-        pointByIndex = PointsByIndex;
-        Held(index, out var p);
+        // the kept map is checked against the children only on a miss or a changed count: this runs for every point a search meets
+        if (pointByIndex is null || pointByIndexChildren != PointNum || !Held(index, out var p))
+        {
+            pointByIndex = PointsByIndex;
+            pointByIndexChildren = PointNum;
+            Held(index, out p);
+        }
         return p;
     }
 
