@@ -17,6 +17,8 @@ public class ConquerWarCharaManager : Component
     public ConquerWarModelView? model_view;
     [NonSerialized] public readonly Dictionary<int, int> charactor_load_list = new();
     [NonSerialized] public readonly List<ConquerWarCharaBehaviour> charactor_list = new();
+    /// <summary>The rings and records the side's searches share: one character's list runs at a time.</summary>
+    [NonSerialized] public readonly cwctConditionSearch.SearchSpace SearchSpace = new();
     [NonSerialized] public readonly Dictionary<int, ConquerWarCharaBehaviour> charactor_dict = new();
     public float move_speed = 2f;
     public bool forcePhaseEnd, just_battle_end;

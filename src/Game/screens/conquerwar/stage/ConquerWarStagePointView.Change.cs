@@ -26,6 +26,8 @@ public partial class ConquerWarStagePointView
     }
 
     public ChangeData? changeData;
+    // the record every change of this point reuses: one runs at a time
+    [NonSerialized] private ChangeData? keptChange;
     /// <summary>The colour the point's widgets are painted in.</summary>
     public Vector4 color = WHITE;
 
@@ -52,7 +54,7 @@ public partial class ConquerWarStagePointView
         }
         var from = GetColorFromType(active_point_type);
         active_point_type = type;
-        changeData = new ChangeData();
+        changeData = keptChange ??= new ChangeData();
         changeData.Set(type, from, GetColorFromType(type), end_action);
     }
 

@@ -96,11 +96,23 @@ public class ConquerWarStageUnitIconView : Component
     /// <summary>The life share of a big boss, 0 when its maximum is below 1.</summary>
     public static float HpRate(int hp, int hp_max) => hp_max < 1 ? 0f : (float)Math.Clamp((double)hp / hp_max, 0, 1);
 
+    [NonSerialized] private string? shownLevelWord;
+    [NonSerialized] private int shownLevel;
+
     public void UpdateEnemy(ConquerWarDatamodel.EnemyIconInfo record)
     {
         Place(EnemyOffset);
         if (enemySprite is not null) enemySprite.SpriteName = EnemySpriteName(record.type);
-        if (enemyLevelLabel is not null) enemyLevelLabel.Text = Localization.Get("CARD_DETAIL_LEVEL") + record.lv.ToString(CultureInfo.InvariantCulture);
+        if (enemyLevelLabel is not null)
+        {
+            // refreshed after every move: the text is made again only when the level or the language's word changed
+            var word = Localization.Get("CARD_DETAIL_LEVEL");
+            if (!ReferenceEquals(word, shownLevelWord) || record.lv != shownLevel || enemyLevelLabel.Text is null)
+            {
+                (shownLevelWord, shownLevel) = (word, record.lv);
+                enemyLevelLabel.Text = word + record.lv.ToString(CultureInfo.InvariantCulture);
+            }
+        }
         enemyRoot?.SetActive(true);
         playerRoot?.SetActive(false);
         var boss = record.type == ENEMY_TYPE.BIGBOSS;

@@ -17,6 +17,9 @@ public partial class ConquerWarStageView
 
     private Action? _changeEnd, _reversiEnd;
     private bool _changing, _flipping;
+    // the running flip's finished points; one end action for all of them
+    private int _flipsDone;
+    private Action? _flipDone;
 
     /// <summary>Changes the points the last stationing listed, one each 0.1 s; then recolours the lines and ends.</summary>
     public void StartChangeStagePoint(Action<POINT_TYPE, POINT_TYPE, int>? effect_delegate, Action? end_action)
@@ -73,21 +76,22 @@ public partial class ConquerWarStageView
 
     private IEnumerator ChangeStageReversi(ConquerWarDatamodel? datamodel, bool playerPhase, Vector4 phaseColor, Vector4 otherPhaseColor, Action<int>? effect_action)
     {
-        var candidates = GetChangeStageReversiPointViewList(datamodel, playerPhase, IndexPointList);
-        var finished = 0;
-        if (candidates.Count > 0) SeManager.PlaySE(SEBattleDef.MOVE_CONTAINER_1);
+        var candidates = KeptFlips(datamodel, playerPhase, keptFlips);
+        var count = candidates.Count;
+        _flipsDone = 0;
+        if (count > 0) SeManager.PlaySE(SEBattleDef.MOVE_CONTAINER_1);
         foreach (var (point, type) in candidates)
         {
             point.BeStationedTurn();
             if (point.currentBeStationedTurn < 1)
             {
                 effect_action?.Invoke(point.PointIndex);
-                point.ChangeBaseType(type, () => finished++);
+                point.ChangeBaseType(type, _flipDone ??= () => _flipsDone++);
             }
-            else finished++;
+            else _flipsDone++;
             if (!ConquerWarDatamodel.CanBeStationedTatrgetReversiRule) point.ResetBeStationedTurn();
         }
-        while (finished < candidates.Count) yield return null;
+        while (_flipsDone < count) yield return null;
         ChangeStageLine();
         PromiseReversiEffectClear();
         PromiseReversiEffect(datamodel, playerPhase, phaseColor);
@@ -102,20 +106,20 @@ public partial class ConquerWarStageView
     /// <summary>Marks every line of each point the side would flip at its next phase start, in the colour.</summary>
     public void PromiseReversiEffect(ConquerWarDatamodel? datamodel, bool playerPhase, Vector4 color)
     {
-        foreach (var (point, _) in GetChangeStageReversiPointViewList(datamodel, playerPhase, IndexPointList))
+        foreach (var (point, _) in KeptFlips(datamodel, playerPhase, keptMarks))
             foreach (var line in point.lines) line.PromiseReversiEffect(true, color);
     }
 
     public void PromiseReversiEffectClear()
     {
-        foreach (var line in LineList) line.PromiseReversiEffect(false, ConquerWarStagePointView.WHITE);
+        foreach (var line in Lines) line.PromiseReversiEffect(false, ConquerWarStagePointView.WHITE);
     }
 
     /// <summary>A line both of whose ends one side holds takes that side's colour; any other is white.</summary>
     public void ChangeStageLine()
     {
-        var points = IndexPointList;
-        foreach (var line in LineList)
+        var points = PointsByIndex;
+        foreach (var line in Lines)
         {
             if (line.stage_index1 < 1 || line.stage_index2 < 1 || !points.TryGetValue(line.stage_index1, out var a) || !points.TryGetValue(line.stage_index2, out var b))
                 continue;

@@ -40,18 +40,30 @@ public partial class ConquerWarStageView
     public List<ConquerWarStageUnitIconView> PlayerIconViewList => Icons(damageRateIconPlayerRoot);
     public List<ConquerWarStageUnitIconView> EnemyIconViewList => Icons(damageRateIconEnemyRoot);
 
-    public void UpdatePlayerIcon(IReadOnlyDictionary<Transform, ConquerWarDatamodel.PlayerIconInfo> records) =>
-        Keep(damageRateIconPlayerRoot, records, (icon, r) => icon.UpdatePlayerIcon(r), CreatePlayerIconObject);
+    public void UpdatePlayerIcon(Dictionary<Transform, ConquerWarDatamodel.PlayerIconInfo> records) =>
+        Keep(damageRateIconPlayerRoot, records, (icon, r) => icon.UpdatePlayerIcon(r), createPlayerIcon ??= CreatePlayerIconObject);
 
-    public void UpdateEnemyIcon(IReadOnlyDictionary<Transform, ConquerWarDatamodel.EnemyIconInfo> records) =>
-        Keep(damageRateIconEnemyRoot, records, (icon, r) => icon.UpdateEnemy(r), CreateEnemyIconObject);
+    public void UpdateEnemyIcon(Dictionary<Transform, ConquerWarDatamodel.EnemyIconInfo> records) =>
+        Keep(damageRateIconEnemyRoot, records, (icon, r) => icon.UpdateEnemy(r), createEnemyIcon ??= CreateEnemyIconObject);
 
-    private static void Keep<T>(SceneObject? root, IReadOnlyDictionary<Transform, T> records, Action<ConquerWarStageUnitIconView, T> refill,
+    // refreshed after every move: the walk's lists and the makers are kept
+    [NonSerialized] private readonly HashSet<Transform> keptSeen = new(ReferenceEqualityComparer.Instance);
+    [NonSerialized] private readonly List<ConquerWarStageUnitIconView> keptIcons = new();
+    [NonSerialized] private Func<SceneObject, Transform, ConquerWarDatamodel.PlayerIconInfo, ConquerWarStageUnitIconView?>? createPlayerIcon;
+    [NonSerialized] private Func<SceneObject, Transform, ConquerWarDatamodel.EnemyIconInfo, ConquerWarStageUnitIconView?>? createEnemyIcon;
+
+    private void Keep<T>(SceneObject? root, Dictionary<Transform, T> records, Action<ConquerWarStageUnitIconView, T> refill,
         Func<SceneObject, Transform, T, ConquerWarStageUnitIconView?> create)
     {
         if (root is null) return;
-        var seen = new HashSet<Transform>(ReferenceEqualityComparer.Instance);
-        foreach (var icon in Icons(root))
+        var seen = keptSeen;
+        seen.Clear();
+        // a snapshot: icons that left are taken off the root below
+        keptIcons.Clear();
+        for (var i = 0; i < root.Transform.ChildCount; i++)
+            if (root.Transform.GetChild(i).SceneObject is { ActiveSelf: true } o && o.GetComponent<ConquerWarStageUnitIconView>() is { } icon && icon.IsAlive())
+                keptIcons.Add(icon);
+        foreach (var icon in keptIcons)
         {
             if (icon.RecordTransform is { } t && records.TryGetValue(t, out var r))
             {
@@ -65,8 +77,10 @@ public partial class ConquerWarStageView
                 EngineObject.Destroy(icon.SceneObject);
             }
         }
+        keptIcons.Clear();
         foreach (var (t, r) in records)
             if (!seen.Contains(t)) create(root, t, r);
+        seen.Clear();
     }
 
     private ConquerWarStageUnitIconView? NewIcon(SceneObject parent, Transform chara)

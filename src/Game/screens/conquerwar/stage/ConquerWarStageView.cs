@@ -115,6 +115,65 @@ public partial class ConquerWarStageView : Component
 
     public List<ConquerWarStageLineView> LineList => Children<ConquerWarStageLineView>(lineRoot);
 
+    // the phase's own queries walk these every phase start: kept, and checked against the roots' children each call
+    [NonSerialized] private readonly List<ConquerWarStagePointView> keptPoints = new();
+    [NonSerialized] private readonly List<ConquerWarStageLineView> keptLines = new();
+    [NonSerialized] private readonly List<Transform> keptPointsOf = new(), keptLinesOf = new();
+    [NonSerialized] private readonly Dictionary<int, ConquerWarStagePointView> keptByIndex = new();
+    // the flip routine's list, and the marks' (asked while the routine waits)
+    [NonSerialized] private readonly List<KeyValuePair<ConquerWarStagePointView, POINT_TYPE>> keptFlips = new(), keptMarks = new();
+
+    /// <summary>The points as <see cref="PointList"/>, without a new list: read only, good until the points change.</summary>
+    private List<ConquerWarStagePointView> Points
+    {
+        get
+        {
+            if (Kept(pointRoot, keptPoints, keptPointsOf))
+            {
+                keptByIndex.Clear();
+                foreach (var p in keptPoints) keptByIndex.TryAdd(p.PointIndex, p);
+            }
+            return keptPoints;
+        }
+    }
+
+    private List<ConquerWarStageLineView> Lines
+    {
+        get
+        {
+            Kept(lineRoot, keptLines, keptLinesOf);
+            return keptLines;
+        }
+    }
+
+    /// <summary>As <see cref="IndexPointList"/>, without a new map: read only, good until the points change.</summary>
+    private Dictionary<int, ConquerWarStagePointView> PointsByIndex
+    {
+        get
+        {
+            _ = Points;
+            return keptByIndex;
+        }
+    }
+
+    // true when the kept views were made again from the root's children
+    private static bool Kept<T>(SceneObject? root, List<T> views, List<Transform> of) where T : Component
+    {
+        var count = root?.Transform.ChildCount ?? 0;
+        var same = of.Count == count;
+        for (var i = 0; same && i < count; i++) same = ReferenceEquals(root!.Transform.GetChild(i), of[i]);
+        if (same) return false;
+        views.Clear();
+        of.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var child = root!.Transform.GetChild(i);
+            of.Add(child);
+            if (child.SceneObject.GetComponent<T>() is { } view) views.Add(view);
+        }
+        return true;
+    }
+
     // the views are the roots' own children: their parts below them need no walk
     private static List<T> Children<T>(SceneObject? root) where T : Component
     {
@@ -146,9 +205,10 @@ public partial class ConquerWarStageView : Component
     /// <summary>The point of an index (the first of a repeated one); looked up on every move, so kept by index and remade when the points change.</summary>
     public ConquerWarStagePointView? GetPointView(int index)
     {
+        // the kept map is checked against the children only on a miss or a changed count: this runs for every point a search meets
         if (pointByIndex is null || pointByIndexChildren != PointNum || !Held(index, out var p))
         {
-            pointByIndex = IndexPointList;
+            pointByIndex = PointsByIndex;
             pointByIndexChildren = PointNum;
             Held(index, out p);
         }
@@ -222,7 +282,7 @@ public partial class ConquerWarStageView : Component
     /// </summary>
     public void SetChangeStagePoint(bool src_is_player, IEnumerable<int> src_list)
     {
-        var points = IndexPointList;
+        var points = PointsByIndex;
         var changes = new List<KeyValuePair<int, POINT_TYPE>>();
         foreach (var index in src_list)
         {
@@ -254,6 +314,22 @@ public partial class ConquerWarStageView : Component
         return list;
     }
 
-    public bool HasChangeStageReversi(ConquerWarDatamodel? datamodel, bool playerPhase) =>
-        GetChangeStageReversiPointViewList(datamodel, playerPhase, IndexPointList).Count > 0;
+    /// <summary>The flips as <see cref="GetChangeStageReversiPointViewList"/>, into a list of the view's own, cleared first.</summary>
+    private List<KeyValuePair<ConquerWarStagePointView, POINT_TYPE>> KeptFlips(ConquerWarDatamodel? datamodel, bool playerPhase,
+        List<KeyValuePair<ConquerWarStagePointView, POINT_TYPE>> into)
+    {
+        var byIndex = PointsByIndex;
+        into.Clear();
+        foreach (var p in byIndex.Values)
+            if (p.ReversiType(playerPhase) && p.IsAroundCanReversi(datamodel, playerPhase, byIndex, out var type)) into.Add(new(p, type));
+        return into;
+    }
+
+    public bool HasChangeStageReversi(ConquerWarDatamodel? datamodel, bool playerPhase)
+    {
+        var byIndex = PointsByIndex;
+        foreach (var p in byIndex.Values)
+            if (p.ReversiType(playerPhase) && p.IsAroundCanReversi(datamodel, playerPhase, byIndex, out _)) return true;
+        return false;
+    }
 }

@@ -115,7 +115,7 @@ public sealed class ConquerWarEnemyManager : ConquerWarCharaManager
                 ClearEnemyMoveEnd(model);
                 break;
             case Sequence.EnemyPhase:
-                proc = SelectActiveChara;
+                proc = selectActive ??= SelectActiveChara;
                 UpdateIconInfo();
                 break;
             case Sequence.EnemyPhaseEnd:
@@ -179,6 +179,9 @@ public sealed class ConquerWarEnemyManager : ConquerWarCharaManager
 
     // ---- the phase ----
 
+    // set at every move: made once, not a new delegate each time
+    [NonSerialized] private Action? selectActive, updateActive;
+
     /// <summary>The next enemy to act: the first unmoved one that is no <c>Boss</c> type, else the first unmoved <c>Boss</c>; none ends the phase.</summary>
     public void SelectActiveChara()
     {
@@ -201,7 +204,7 @@ public sealed class ConquerWarEnemyManager : ConquerWarCharaManager
         }
         activePlayer.StartTask(Stage?.GetPointView(activePlayer.StageData.CurrentStageIndex));
         if (!moveCharactorList.Contains(activePlayer)) moveCharactorList.Add(activePlayer);
-        proc = UpdateActiveChara;
+        proc = updateActive ??= UpdateActiveChara;
     }
 
     public void UpdateActiveChara()
@@ -251,7 +254,7 @@ public sealed class ConquerWarEnemyManager : ConquerWarCharaManager
             return PhaseEndStatus.PhaseEnd;
         }
         if (!IsExistMove()) return PhaseEndStatus.PhaseEnd;
-        proc = SelectActiveChara;
+        proc = selectActive ??= SelectActiveChara;
         UpdateIconInfo();
         return PhaseEndStatus.NextMove;
     }
@@ -297,21 +300,26 @@ public sealed class ConquerWarEnemyManager : ConquerWarCharaManager
     }
 
     /// <summary>One icon record per registered enemy that shows.</summary>
+    /// <remarks>Refilled after every move: the map and each enemy's record are kept and written again in place.</remarks>
     public Dictionary<Transform, EnemyIconInfo> EnemyInfoList
     {
         get
         {
-            var map = new Dictionary<Transform, EnemyIconInfo>();
+            var map = iconInfos;
+            map.Clear();
             foreach (var c in charactor_list)
             {
-                if (!c.IsActive()) continue;
-                var info = new EnemyIconInfo { type = c.ENEMY_TYPE, lv = c.ENEMY_LEVEL };
+                if (!c.IsActive() || map.ContainsKey(c.Transform)) continue;
+                if (!iconRecords.TryGetValue(c.Transform, out var info)) iconRecords[c.Transform] = info = new EnemyIconInfo();
+                (info.type, info.lv, info.hp, info.hp_max) = (c.ENEMY_TYPE, c.ENEMY_LEVEL, -1, -1);
                 if (c.IsBigBoss) (info.hp, info.hp_max) = ((int)Math.Min(int.MaxValue, c.BigBossHp), (int)Math.Min(int.MaxValue, c.BigBossHpMax));
-                map.TryAdd(c.Transform, info);
+                map.Add(c.Transform, info);
             }
             return map;
         }
     }
+
+    [NonSerialized] private readonly Dictionary<Transform, EnemyIconInfo> iconInfos = new(ReferenceEqualityComparer.Instance), iconRecords = new(ReferenceEqualityComparer.Instance);
 
     public void UpdateIconInfo() => Stage?.UpdateEnemyIcon(EnemyInfoList);
 

@@ -35,12 +35,36 @@ public abstract class cwctConditionSearch : ConquerWarCharactorTaskBase
         }
     }
 
+    /// <summary>
+    /// A search's rings, sets and ring records. A side runs one character's list at a time, so its searches share
+    /// one (held by the side's manager): the room grown for the widest search so far is there for every later one.
+    /// The task that started last owns it.
+    /// </summary>
+    public sealed class SearchSpace
+    {
+        // the current ring and every point examined, each in the order found; the sets answer membership
+        internal List<SearchPoint> search_point_list = new(), next_point_list = new();
+        internal readonly HashSet<ConquerWarStagePointView> search_point_set = new(), next_point_set = new(), searched_point_list = new();
+        internal readonly List<SearchPoint> candidates = new(), pool = new();
+        internal int poolUsed;
+        internal cwctConditionSearch? owner;
+        private int room;
+
+        // a search holds each point of the stage at most once: room for all of them, made at the first search
+        internal void Fit(int points)
+        {
+            if (points <= room) return;
+            room = points;
+            foreach (var set in (ReadOnlySpan<HashSet<ConquerWarStagePointView>>)[search_point_set, next_point_set, searched_point_list]) set.EnsureCapacity(points + 1);
+            foreach (var list in (ReadOnlySpan<List<SearchPoint>>)[search_point_list, next_point_list, candidates, pool]) list.EnsureCapacity(points + 1);
+            while (pool.Count <= points) pool.Add(new SearchPoint());
+        }
+    }
+
     [NonSerialized] protected ConquerWarCharaManager? ownConquerWarCharaManager, otherConquerWarCharaManager;
-    // the current ring and every point examined, each in the order found; the sets answer membership
-    [NonSerialized] private List<SearchPoint> search_point_list = new(), next_point_list = new();
-    [NonSerialized] private readonly HashSet<ConquerWarStagePointView> search_point_set = new(), next_point_set = new(), searched_point_list = new();
-    [NonSerialized] private readonly List<SearchPoint> candidates = new(), pool = new();
-    [NonSerialized] private int poolUsed;
+    [NonSerialized] private SearchSpace? space;
+    [NonSerialized] private SearchSpace? ownSpace;
+    private SearchSpace S => space!;
     public STATUS status;
     public int result_point_index = -1;
 
@@ -67,95 +91,100 @@ public abstract class cwctConditionSearch : ConquerWarCharactorTaskBase
     /// <summary>An empty first ring: stay at once, or search on (and run out).</summary>
     protected virtual bool StayOnEmptySeed => false;
 
-    public bool IsSearched(ConquerWarStagePointView point) => searched_point_list.Contains(point);
+    public bool IsSearched(ConquerWarStagePointView point) => space?.owner == this && S.searched_point_list.Contains(point);
 
     /// <summary>Puts a point among the searched without it entering a ring.</summary>
-    protected void MarkSearched(ConquerWarStagePointView point) => searched_point_list.Add(point);
+    protected void MarkSearched(ConquerWarStagePointView point) => S.searched_point_list.Add(point);
 
     public override void OnStart(ConquerWarStagePointView? point)
     {
-        search_point_list.Clear();
-        search_point_set.Clear();
-        searched_point_list.Clear();
-        poolUsed = 0;
-        status = STATUS.INVALID;
         ownConquerWarCharaManager = OwnManager;
         otherConquerWarCharaManager = OtherManager;
+        space = ownConquerWarCharaManager?.SearchSpace ?? (ownSpace ??= new SearchSpace());
+        space.owner = this;
+        S.search_point_list.Clear();
+        S.search_point_set.Clear();
+        S.searched_point_list.Clear();
+        S.poolUsed = 0;
+        status = STATUS.INVALID;
         if (point is null || StageView is not { } stage || !Preconditions(point))
         {
             status = STATUS.DONT_MOVE;
             return;
         }
-        searched_point_list.Add(point);
+        S.Fit(stage.PointNum);
+        S.searched_point_list.Add(point);
         foreach (var index in point.nextRoutePointIndexList)
         {
             if (UseExclusion && IsOneWayHeld(point, index)) continue;
-            if (stage.GetPointView(index) is not { } p || search_point_set.Contains(p)) continue;
+            if (stage.GetPointView(index) is not { } p || S.search_point_set.Contains(p)) continue;
             var record = NewRecord(p, index);
             if (SeedRule(record))
             {
-                search_point_list.Add(record);
-                search_point_set.Add(p);
+                S.search_point_list.Add(record);
+                S.search_point_set.Add(p);
             }
-            else poolUsed--;
+            else S.poolUsed--;
             if (status == STATUS.DONT_MOVE) return;
         }
-        status = StayOnEmptySeed && search_point_list.Count == 0 ? STATUS.DONT_MOVE : STATUS.SEARCH;
+        status = StayOnEmptySeed && S.search_point_list.Count == 0 ? STATUS.DONT_MOVE : STATUS.SEARCH;
     }
 
     public override void OnUpdateTask()
     {
+        // another search of the side started since: this one's rings are gone, so it begins again
+        if (status == STATUS.SEARCH && space?.owner != this) OnStart(nowPoint);
         for (var i = 0; i < SearchStepsPerFrame && status == STATUS.SEARCH; i++) Search();
     }
 
     /// <summary>One ring: its goals answer, or the next ring is built from it.</summary>
     public void Search()
     {
-        candidates.Clear();
+        S.candidates.Clear();
         var routes = nowPoint?.nextRoutePointIndexList ?? [];
-        foreach (var record in search_point_list)
+        foreach (var record in S.search_point_list)
         {
-            searched_point_list.Add(record.target_point!);
+            S.searched_point_list.Add(record.target_point!);
             if (record.searched) continue;
             record.searched = true;
-            if (IsGoal(record) && Array.IndexOf(routes, record.first_index) >= 0) candidates.Add(record);
+            if (IsGoal(record) && Array.IndexOf(routes, record.first_index) >= 0) S.candidates.Add(record);
         }
-        if (candidates.Count > 0)
+        if (S.candidates.Count > 0)
         {
-            var pick = candidates.Count == 1 ? 0 : GameRandom.Range(0, candidates.Count);
-            result_point_index = candidates[pick].first_index;
+            var pick = S.candidates.Count == 1 ? 0 : GameRandom.Range(0, S.candidates.Count);
+            result_point_index = S.candidates[pick].first_index;
             status = STATUS.MOVE;
             return;
         }
         var stage = StageView;
-        next_point_list.Clear();
-        next_point_set.Clear();
-        foreach (var record in search_point_list)
+        S.next_point_list.Clear();
+        S.next_point_set.Clear();
+        foreach (var record in S.search_point_list)
         {
             var from = record.target_point!;
             foreach (var index in ExpandByAdjacent ? from.reversiPointIndexList : from.nextRoutePointIndexList)
             {
                 if (ExpandByAdjacent && Array.IndexOf(from.nextRoutePointIndexList, index) < 0) continue;
                 if (UseExclusion && IsOneWayHeld(from, index)) continue;
-                if (stage?.GetPointView(index) is not { } p || searched_point_list.Contains(p) || next_point_set.Contains(p)) continue;
+                if (stage?.GetPointView(index) is not { } p || S.searched_point_list.Contains(p) || S.next_point_set.Contains(p)) continue;
                 var next = NewRecord(p, record.first_index);
                 if (!ExpandRule(next))
                 {
-                    poolUsed--;
+                    S.poolUsed--;
                     continue;
                 }
-                next_point_list.Add(next);
-                next_point_set.Add(p);
+                S.next_point_list.Add(next);
+                S.next_point_set.Add(p);
             }
         }
-        (search_point_list, next_point_list) = (next_point_list, search_point_list);
-        if (search_point_list.Count == 0) status = Exhaustion;
+        (S.search_point_list, S.next_point_list) = (S.next_point_list, S.search_point_list);
+        if (S.search_point_list.Count == 0) status = Exhaustion;
     }
 
     private SearchPoint NewRecord(ConquerWarStagePointView point, int first)
     {
-        if (poolUsed == pool.Count) pool.Add(new SearchPoint());
-        var record = pool[poolUsed++];
+        if (S.poolUsed == S.pool.Count) S.pool.Add(new SearchPoint());
+        var record = S.pool[S.poolUsed++];
         record.Set(point, first);
         return record;
     }
