@@ -16,7 +16,7 @@ public class TutorialSkipTests
     // a message of two lines is drawn as two runs
     private static string Line(string key) => L(key).Split('\n')[0];
 
-    private static DebugSceneRun Enter(Action<DebugSceneRun>? before = null)
+    internal static DebugSceneRun Enter(Action<DebugSceneRun>? before = null)
     {
         var run = new DebugSceneRun("tutorial_debug", server: true);
         before?.Invoke(run);
