@@ -75,4 +75,26 @@ public class CoopAutoWindowTests : WindowTest
         Assert.DoesNotContain(": Search result\n", back);
         Assert.DoesNotContain("The battle was not won", back);
     }
+    [Fact]
+    public void On_the_local_server_the_automatic_captain_wins_its_battle_by_itself_and_comes_back_on()
+    {
+        using var root = new TempFolder();
+        var server = LocalServerWindowTests.StartServer(root.File("server"), out var args);
+        Directory.CreateDirectory(root.File("p"));
+        try
+        {
+            LocalServerWindowTests.WithServerLog(server, () =>
+                OnlineTitleWindowTests.Play(root.File("p"), File.ReadAllText(TapScriptRunner.WalkPath("coop_auto_battle.txt")),
+                    [.. args, "--level", CoopOnlineLevel.LevelName, "--lang", "en"], true, "the automatic captain's battle on the local server"));
+        }
+        finally { LocalServerWindowTests.Stop(server); }
+        if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+            foreach (var shot in Directory.GetFiles(root.File("p"), "*.png")) File.Copy(shot, Path.Combine(keep, "coop_auto_battle_local_" + Path.GetFileName(shot)), true);
+        string Shot(string name) => File.ReadAllText(Path.Combine(root.File("p"), name + ".txt"));
+        Assert.Contains(": WIN\n", Shot("03_won.png"));
+        var back = Shot("04_back_on.png");
+        Assert.Contains(": 160\n", back);
+        Assert.Contains(": Stop auto\n", back);
+        Assert.DoesNotContain("The battle was not won", back);
+    }
 }
