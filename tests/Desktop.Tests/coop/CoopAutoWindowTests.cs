@@ -85,7 +85,7 @@ public class CoopAutoWindowTests : WindowTest
         {
             LocalServerWindowTests.WithServerLog(server, () =>
                 OnlineTitleWindowTests.Play(root.File("p"), File.ReadAllText(TapScriptRunner.WalkPath("coop_auto_battle.txt")),
-                    [.. args, "--level", CoopOnlineLevel.LevelName, "--lang", "en"], true, "the automatic captain's battle on the local server"));
+                    [.. args, "--seed", "1", "--unpaced", "--level", CoopOnlineLevel.LevelName, "--lang", "en"], true, "the automatic captain's battle on the local server"));
         }
         finally { LocalServerWindowTests.Stop(server); }
         if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
