@@ -1,4 +1,5 @@
 using Lumora.Screens.Coop;
+using Lumora.TestServer;
 
 namespace Lumora.Desktop.Tests;
 
@@ -46,5 +47,54 @@ public class CoopAutoWindowTests : WindowTest
         Assert.DoesNotContain(": " + stopAuto + "\n", Shot("07_auto_off.png"));
         Assert.Contains(": " + auto + "\n", Shot("07_auto_off.png"));
         Assert.DoesNotContain(": " + map + "\n", Shot("08_home.png"));
+    }
+    [Fact]
+    public async Task On_the_shipped_data_the_automatic_captain_wins_its_battle_by_itself_and_comes_back_on()
+    {
+        ProgramRunner.RequireDisplay();
+        using var window = new TempFolder();
+        await using var server = await GameTestServer.StartAsync();
+        SampleGame.Install(server);
+        var run = TapScriptRunner.Window(window.Path, File.ReadAllText(TapScriptRunner.WalkPath("coop_auto_battle.txt")),
+            ["--server", server.GameUrl, "--seed", "1", "--unpaced", "--lang", "en", "--level", CoopOnlineLevel.LevelName], "the automatic captain's battle");
+        if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+            foreach (var shot in Directory.GetFiles(window.Path, "*.png")) File.Copy(shot, Path.Combine(keep, "coop_auto_battle_" + Path.GetFileName(shot)), true);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
+        Assert.Contains(": Stop auto\n", Shot("01_auto.png"));
+        Assert.Contains(": WIN\n", Shot("03_won.png"));
+        // one battle, won through both waves; then the captain searched its route again
+        var calls = server.Requests.Where(r => r.Path is "game/MultiSearch.do" or "game/MultiBattleResult.do").ToArray();
+        var result = Assert.Single(calls, r => r.Path == "game/MultiBattleResult.do");
+        Assert.Equal(("1", "2"), (result.FormValue("rslt"), result.FormValue("wave")));
+        Assert.Contains(calls.SkipWhile(r => r != result), r => r.Path == "game/MultiSearch.do");
+        var back = Shot("04_back_on.png");
+        Assert.Contains(": 160\n", back);
+        Assert.Contains(": Automatic captain at work\n", back);
+        Assert.Contains(": Stop auto\n", back);
+        Assert.DoesNotContain(": Search result\n", back);
+        Assert.DoesNotContain("The battle was not won", back);
+    }
+    [Fact]
+    public void On_the_local_server_the_automatic_captain_wins_its_battle_by_itself_and_comes_back_on()
+    {
+        using var root = new TempFolder();
+        var server = LocalServerWindowTests.StartServer(root.File("server"), out var args);
+        Directory.CreateDirectory(root.File("p"));
+        try
+        {
+            LocalServerWindowTests.WithServerLog(server, () =>
+                OnlineTitleWindowTests.Play(root.File("p"), File.ReadAllText(TapScriptRunner.WalkPath("coop_auto_battle.txt")),
+                    [.. args, "--seed", "1", "--unpaced", "--level", CoopOnlineLevel.LevelName, "--lang", "en"], true, "the automatic captain's battle on the local server"));
+        }
+        finally { LocalServerWindowTests.Stop(server); }
+        if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+            foreach (var shot in Directory.GetFiles(root.File("p"), "*.png")) File.Copy(shot, Path.Combine(keep, "coop_auto_battle_local_" + Path.GetFileName(shot)), true);
+        string Shot(string name) => File.ReadAllText(Path.Combine(root.File("p"), name + ".txt"));
+        Assert.Contains(": WIN\n", Shot("03_won.png"));
+        var back = Shot("04_back_on.png");
+        Assert.Contains(": 160\n", back);
+        Assert.Contains(": Stop auto\n", back);
+        Assert.DoesNotContain("The battle was not won", back);
     }
 }

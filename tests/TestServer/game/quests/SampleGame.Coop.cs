@@ -397,6 +397,9 @@ public sealed partial class SampleGame
 
     private IEnumerable<JsonObject> SampleUnits() => Array(SampleParty(), "unit");
 
+    /// <summary>The share of a sample unit's HP a lone enemy's or facility's wave unit has.</summary>
+    private const int LoneUnitHpShare = 4;
+
     /// <summary>Two waves of the sample party's units; the last wave's leader is the boss of a boss target.</summary>
     private JsonArray Waves((int Kind, JsonObject Record) t)
     {
@@ -407,6 +410,9 @@ public sealed partial class SampleGame
             var size = t.Kind is CoopEnemy or CoopFacility ? 1 : 3;
             var team = units.Skip((w - 1) * 3).Take(size).Select(u => (JsonNode)u.DeepClone()).ToArray();
             var leader = (JsonObject)team[0]!;
+            // a lone enemy or facility is a light unit: with the shipped skills a whole party's hits take about the
+            // battle time to wear down one full unit a wave, so at full HP it outlasted the timer and was never beaten
+            if (size == 1) leader["m_hp"] = (int)leader["m_hp"]! / LoneUnitHpShare;
             var bid = (int)leader["bid"]!;
             var last = w == 2;
             waves.Add(new JsonObject
