@@ -227,6 +227,8 @@ public class MultiLobbyTests : SampleGameBootTest
     {
         Enter();
         TypeRoom(typed);
+        // a sent call reaches the loopback server at the machine's pace: wait for it, not a count of frames
+        if (requests > 0) StepUntil(() => Calls("game/MultiSenikiCaptain.do") >= requests, "the room call");
         Frames(10);
         Assert.Equal(requests, Calls("game/MultiSenikiCaptain.do"));
         if (requests == 0) Assert.Equal(Localization.Get(title), ShownMessage().titleLabel!.Text);
