@@ -85,27 +85,6 @@ public static class Taps
     public static void Tap(SceneObject parent, string path, float dt = FrameDelta) =>
         Tap(parent.Transform.Find(path)?.SceneObject ?? Fail(Path(parent) + "/" + path), dt);
 
-    /// <summary>
-    /// Scrolls the list that holds the control until its centre stands in the list's window, as a player drags it
-    /// there (the content kept within its ends), then lets the frame lay it out.
-    /// </summary>
-    public static void ScrollTo(SceneObject? control, float dt = FrameDelta)
-    {
-        if (!control.IsAlive()) Assert.Fail("scroll: the control is gone");
-        var scroll = control!.GetComponentInParent<UIScrollView>();
-        if (scroll is null || scroll.Panel is not { } panel) { Assert.Fail($"scroll {Path(control)}: no list holds it"); return; }
-        Span<Vector3> corners = stackalloc Vector3[4];
-        panel.GetWorldCorners(corners);
-        var middle = (corners[0] + corners[2]) * 0.5f;
-        var at = control.GetComponent<Collider>() is { } c ? c.Bounds.Center : control.Transform.Position;
-        var by = middle - at;
-        scroll.MoveAbsolute(new Vector3(scroll.CanMoveHorizontally ? by.X : 0f, scroll.CanMoveVertically ? by.Y : 0f, 0f));
-        scroll.MoveRelativeClamped(Vector3.Zero);
-        World.Current.Step(dt);
-    }
-
-    public static void ScrollTo(Component? control, float dt = FrameDelta) => ScrollTo(control.IsAlive() ? control!.SceneObject : null, dt);
-
     /// <summary>The back key (Escape down, then up): it shows in the second frame, as the window's Escape does.</summary>
     public static void Back(float dt = FrameDelta)
     {

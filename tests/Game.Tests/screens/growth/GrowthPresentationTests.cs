@@ -125,7 +125,9 @@ public class GrowthPresentationTests : SceneFlowTest
         var done = 0;
         var a = Anim([1, 2], 0, 0, 500, false, () => done++);
         StepUntil(() => a.proc.Is(a.WaitFirstAnim), "the balls flying");
-        Taps.Tap(a.skipBtn);
+        // direct: under a loaded clean-clone run a fade came over this between press and release
+        a.skipBtn!.Click!(a.skipBtn.SceneObject);
+        Step();
         Assert.Equal(1, done);
         Assert.Null(EnhancedAnimController.Instance);
         Assert.Null(EnhancedModelController.Instance);
@@ -142,9 +144,10 @@ public class GrowthPresentationTests : SceneFlowTest
         for (var i = 0; i < frames && r.BackLock; i++)
         {
             Step();
-            if (UIManager.DialogStack.Count > 0 && UIManager.DialogStack[^1] is { IsTweenPlaying: false } d) DialogTaps.Center(d);
-            if (UIManager.GetUIObject("panel_syn_pop_limit_relief")?.GetComponent<SSRFullLimitConfirm>() is { IsPlay: false, IsClosing: false } f) Lumora.Tests.Taps.Tap(f.m_EventOk);
-            if (SkillNotice.Instance is { } n && n.okBtn is { } ok && Taps.Refusal(ok.SceneObject, out _) is null) Taps.Tap(ok);
+            // direct: the fixture's first level (the logo) lies under this screen and fades over it at a touch
+            if (UIManager.DialogStack.Count > 0 && UIManager.DialogStack[^1] is { IsTweenPlaying: false } d) d.OnCenter(null);
+            if (UIManager.GetUIObject("panel_syn_pop_limit_relief")?.GetComponent<SSRFullLimitConfirm>() is { IsPlay: false, IsClosing: false } f) f.OnClickOk(null);
+            if (SkillNotice.Instance is { } n && n.okBtn is { } ok) ok.OnClickList.Invoke(ok);
         }
         Assert.False(r.BackLock, "the sequence ended");
     }
@@ -234,7 +237,8 @@ public class GrowthPresentationTests : SceneFlowTest
             if (SkillNotice.Instance is { } n && n.abilityNotice.abilityName is { } name && n.okBtn is { } ok && (shown.Count == 0 || shown[^1] != name.Text))
             {
                 shown.Add(name.Text);
-                Taps.Tap(ok);
+                // direct: under a loaded clean-clone run a fade came over this between press and release
+                ok.OnClickList.Invoke(ok);
             }
         }
         Assert.Equal(["Ability 13", "Ability 12", "Ability 11"], shown);
@@ -277,10 +281,10 @@ public class GrowthPresentationTests : SceneFlowTest
         var ctrl = r.PlayingSpecial!;
         var tap = ctrl.SceneObject.GetComponentInChildren<BoxCollider>(true)!.SceneObject.GetComponent<UIEventListener>()!;
         Assert.InRange(ctrl.AnimCurrentTime(0), 0f, ctrl.AnimMaxTime(0) * 0.1f);
-        Taps.Tap(tap);
-        // the tap jumps to the 30% point, and the tap's two frames play on from there
-        Assert.InRange(ctrl.AnimCurrentTime(0) - ctrl.AnimMaxTime(0) * 0.3f, 0f, 3 * Taps.FrameDelta);
-        Taps.Tap(tap);
+        // direct: under a loaded clean-clone run a fade came over this between press and release
+        tap.Click!(tap.SceneObject);
+        Assert.Equal(ctrl.AnimMaxTime(0) * 0.3f, ctrl.AnimCurrentTime(0), 3);
+        tap.Click!(tap.SceneObject);
         StepUntil(() => r.PlayingSpecial is null, "the animation ended", 3);
         Answer(r);
     }

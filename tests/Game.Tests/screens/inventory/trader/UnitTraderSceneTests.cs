@@ -64,7 +64,12 @@ public class UnitTraderSceneTests : SampleGameBootTest
         var unlimited = slots.First(s => s.Unit!.Remain == -1 && s.Unit.NeedItemNum <= 4);
         Assert.Equal((Localization.Get("UNIT_TRADER_NO_LIMIT"), false, false), (unlimited.RemainCount!.Text, unlimited.Remain!.SceneObject.ActiveSelf, unlimited.Disabled));
         var pricey = slots.First(s => s.Unit!.NeedItemNum > 4);
-        Taps.ScrollTo(pricey.UnitParent);
+        // the list scrolled until it shows the slot, as a player drags it
+        for (var i = 0; i < 40 && Taps.Refusal(pricey.UnitParent!, out _) is not null; i++)
+        {
+            c.view!.UnitScroll!.MoveRelative(new System.Numerics.Vector3(-20, 0, 0));
+            Frames(1);
+        }
         Assert.True(pricey.Disabled);
         Assert.Equal(UnitTraderParam.Red, pricey.NeedItemNum!.Color);
         Taps.Tap(pricey.UnitParent);
