@@ -47,7 +47,7 @@ public class ArenaRoadTests : ArenaTopTest
                 return (why = Taps.Refusal(button!.SceneObject, out _)) is null;
             }, "the button within reach");
         }
-        catch (TimeoutException e) { throw new TimeoutException(e.Message + ": " + why, e); }
+        catch (TimeoutException e) { throw new TimeoutException(e.Message + ": " + why + " (dialog: " + UIManager.GetPeekDialog()?.m_message?.Text + ")", e); }
         Taps.Tap(button);
     }
 
