@@ -34,6 +34,16 @@ public static class Taps
 
     public static readonly TimeSpan BusyWallLimit = TimeSpan.FromSeconds(15);
 
+    /// <summary>
+    /// Steps <see cref="BusyFrame"/>s while <paramref name="busy"/> holds, as a player waits for the screen: at least
+    /// <see cref="SettleFrames"/> frames, and past them until <see cref="BusyWallLimit"/>.
+    /// </summary>
+    public static void SettleWhile(Func<bool> busy, float dt = FrameDelta)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; (i < SettleFrames || waited.Elapsed < BusyWallLimit) && busy(); i++) BusyFrame(dt);
+    }
+
     /// <summary>Taps the control (see the class summary); <paramref name="dt"/> is the frame step of the test's clock.</summary>
     public static void Tap(SceneObject? control, float dt = FrameDelta) => Hold(control, 0f, dt);
 
@@ -54,9 +64,7 @@ public static class Taps
     private static void Hold(SceneObject? control, float seconds, float dt, bool beside)
     {
         if (!control.IsAlive()) Assert.Fail("tap: the control is gone");
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; (i < SettleFrames || waited.Elapsed < BusyWallLimit) && Busy?.Invoke() == true && Refusal(control!, out _, beside) is not null; i++)
-            BusyFrame(dt);
+        SettleWhile(() => Busy?.Invoke() == true && Refusal(control!, out _, beside) is not null, dt);
         if (!control!.IsAlive()) Assert.Fail("tap: the control went while the screen was busy");
         if (Refusal(control!, out var at, beside) is { } why) Assert.Fail($"tap {Path(control!)}: {why}");
         var feed = InputRouter.Current.Feed;

@@ -73,9 +73,7 @@ public static class DialogTaps
     {
         if (!StaticManager.Instance.IsAlive()) Assert.Fail("back key: no static manager takes it");
         // a player waits while the key is held locked by a change under way (a fade, a call, a sliding panel)
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; (i < Taps.SettleFrames || waited.Elapsed < Taps.BusyWallLimit) && StaticManager.BackKeyLock && Busy(); i++)
-            Taps.BusyFrame(dt);
+        Taps.SettleWhile(() => StaticManager.BackKeyLock && Busy(), dt);
         if (StaticManager.BackKeyLock) Assert.Fail("back key: it is locked");
         var top = StaticManager.GetStackTop();
         if (to is not null && top != to)
