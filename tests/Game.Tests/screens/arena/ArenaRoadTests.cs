@@ -68,6 +68,16 @@ public class ArenaRoadTests : ArenaTopTest
         }, "the dialog closed");
     }
 
+    // the formation comes up behind each road and may raise its own dialog (the fixture's battle logs are thin); a
+    // player taps it away before going back, so the next road starts with no dialog over the arena top
+    private void LeaveFormation()
+    {
+        StepTapping(() => SceneManager.IsCurrentScene("pvp_formation") && !SceneManager.IsChanging, "the formation");
+        StepUntilIdle();
+        Step(5);
+        while (Top() is not null) TapTop();
+    }
+
     private static readonly string[] EpKeys = ["ep", "ep_max", "nxt_ep_time", "max_ep_time", "send_time"];
 
     [Fact]
@@ -85,7 +95,7 @@ public class ArenaRoadTests : ArenaTopTest
         Assert.InRange((long)NextArg("nxt_ep_time")!, 590, 600);
         Assert.InRange((long)NextArg("max_ep_time")!, 1790, 1800);
         Assert.Equal(TabType.Player, SceneManager.CurrentScene!.args!["tab_type"]);
-        Step(30);
+        LeaveFormation();
 
         Enter();
         ShowTab(TabType.Log);
@@ -93,7 +103,7 @@ public class ArenaRoadTests : ArenaTopTest
         Press(log.clickBtn);
         Assert.Equal(["type", "user_id", "enemy_name", "battle_type", "wins", "bonus_until", "is_revenge", "log_id", .. EpKeys], Keys());
         Assert.Equal((1, BT.ARENA_REVENGE, true, 7001L), (NextArg("type"), NextArg("battle_type"), NextArg("is_revenge"), NextArg("log_id")));
-        Step(30);
+        LeaveFormation();
 
         Enter();
         ShowTab(TabType.Log);
@@ -101,14 +111,14 @@ public class ArenaRoadTests : ArenaTopTest
         Assert.Equal(["type", "user_id", "enemy_name", "battle_type", "wins", "bonus_until", "is_revenge", "log_id", "cost_limit", .. EpKeys, "is_rookie"], Keys());
         Assert.Equal((3, BT.ARENA_REVENGE, false), (NextArg("type"), NextArg("battle_type"), NextArg("is_revenge")));
         Assert.Equal(TabType.Log, SceneManager.CurrentScene!.args!["tab_type"]);
-        Step(30);
+        LeaveFormation();
 
         Enter();
         ShowTab(TabType.Rival);
         Press(Rows()[0].clickBtn);
         Assert.Equal(["type", "user_id", "enemy_name", "battle_type", "wins", "bonus_until", "is_revenge", "log_id", .. EpKeys], Keys());
         Assert.Equal((1, 501, BT.ARENA_RIVAL), (NextArg("type"), NextArg("user_id"), NextArg("battle_type")));
-        Step(30);
+        LeaveFormation();
 
         Enter();
         Press(View.defSettingBtn);
@@ -123,7 +133,7 @@ public class ArenaRoadTests : ArenaTopTest
         Enter();
         Press(Rows()[0].clickBtn);
         Assert.Equal((5, BT.ARENA_PLAYER), (NextArg("type"), NextArg("battle_type")));
-        Step(30);
+        LeaveFormation();
         Enter();
         Press(View.defSettingBtn);
         Assert.Equal((6, false), (NextArg("type"), SceneManager.NextScene!.args!.ContainsKey("battle_type")));
