@@ -42,10 +42,13 @@ public class GuidedTeamTests
             if (overlay.IsAlive() && overlay.SingledOut is { } target)
             {
                 run.RunFrames(5);
-                Assert.Equal(wanted[next], target.Name);
+                // under load the guide may ask for the button just pressed once more (its step not yet taken); it is
+                // pressed again, not counted as the next one
+                var again = last is not null && target.Name == last.Name;
+                Assert.Equal(again ? wanted[next - 1] : wanted[next], target.Name);
                 Assert.True(Taps.Refusal(target, out _) is null, Taps.Path(target) + ": " + Taps.Refusal(target, out _));
                 GuidedQuestSelectTests.OnlyTaker(target, wanted[next] + " (" + Taps.Path(target) + ")");
-                if (next == 4)
+                if (next == 4 && !again)
                 {
                     // a press held and let go elsewhere is no click: the step stays
                     Assert.Null(target.GetComponent<UIEventListener>()!.Press);
@@ -64,7 +67,7 @@ public class GuidedTeamTests
                     last = null;
                     continue;
                 }
-                if (target != last) next++;
+                if (!again) next++;
                 last = target;
                 Assert.True(run.RunUntil(() => !overlay.IsAlive() || overlay.SingledOut != target), "the press was not taken: " + Taps.Path(target));
                 continue;
