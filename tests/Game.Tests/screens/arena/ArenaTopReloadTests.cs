@@ -159,10 +159,12 @@ public class ArenaTopReloadTests : ArenaTopTest
     [Fact]
     public void The_reload_button_after_the_period_ended_empties_the_list_and_confirms_before_the_top()
     {
-        QueueTop(("end_tm", Game.ServerTime + 20));
+        // long enough for the entry's waits for its answers, which take more frames under load
+        var end = Game.ServerTime + 120;
+        QueueTop(("end_tm", end));
         Enter();
         Assert.NotEmpty(Rows());
-        StepSeconds(21f);
+        StepSeconds(end - TimeManager.CurrentTime + 1);
         var tops = Server.RequestsTo("game/ArenaTop.do").Count;
         Reload();
         Assert.Empty(Rows());

@@ -136,11 +136,13 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [Fact]
     public void A_sale_campaign_lowers_the_cost_until_it_ends()
     {
-        Game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsReinforce, 0.7f, Game.ServerTime + 20));
+        // long enough for the opening's waits for its answers, which take more frames under load
+        var end = Game.ServerTime + 120;
+        Game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsReinforce, 0.7f, end));
         Open(Lv4);
         Assert.Equal("30", Window.txtGoldCostSale!.Text);
         Assert.Equal(((int)Math.Round(SampleGame.VPartsStepGold(4) * 0.7)).ToString(), Window.txtGoldCost!.Text);
-        Frames(30 * 25);
+        Frames(30 * (int)(end - TimeManager.CurrentTime + 5));
         Assert.Equal(SampleGame.VPartsStepGold(4).ToString(), Window.txtGoldCost.Text);
         Assert.False(Window.txtGoldCostSale.SceneObject.ActiveInHierarchy);
     }
@@ -289,13 +291,16 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     [Fact]
     public void A_success_campaign_s_premium_rate_and_its_mark_give_way_to_the_plain_rate_at_its_end()
     {
-        Game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsReinforce, 0.9f, Game.ServerTime + 20));
-        Game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsCpRate, 1.2f, Game.ServerTime + 20));
+        // long enough that the opening's waits for its answers (stepped frames, more of them under load) stay inside it
+        var end = Game.ServerTime + 120;
+        Game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsReinforce, 0.9f, end));
+        Game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsCpRate, 1.2f, end));
         Open(Lv10);
         var plain = SampleGame.VPartsCpProb(Game.VPartsStepProb[9]);
         Assert.Equal(((int)Math.Round(plain * 1.2)).ToString(), Window.txtEnforceEstimate_CP!.Text);
         Assert.True(Window.objEnforceCampaignFlag_CP!.ActiveSelf);
-        Frames(30 * 25);
+        // on to five seconds past its end on the client's own clock
+        Frames(30 * (int)(end - TimeManager.CurrentTime + 5));
         Assert.Equal(plain.ToString(), Window.txtEnforceEstimate_CP.Text);
         Assert.False(Window.objEnforceCampaignFlag_CP.ActiveSelf);
     }
