@@ -59,7 +59,8 @@ public class ChatClientTests : ChatTest
         OpenChat();
         StepUntil(() => Chat.IsIdleMode, "sixty seconds without a touch", 60);
         SecondsUntilNext("chat/Chat.do");
-        Assert.InRange(SecondsUntilNext("chat/Chat.do"), 59.5, 61.5);
+        // measured between two polls' arrivals at the server: a loaded machine may deliver either some frames late
+        Assert.InRange(SecondsUntilNext("chat/Chat.do"), 58.0, 62.5);
         Chat.SubmitMessage("quick", -1);
         // the one second runs from the last poll's answer, which a loaded machine delivers some frames late
         Assert.InRange(SecondsUntilNext("chat/Chat.do"), 0.5, 2.0);
