@@ -324,7 +324,11 @@ public class ConquerWarCharaManager : Component
     /// <summary>The side's occupied points, in registration order, handed to the stage's stationing at its phase end.</summary>
     public void SetChangeStagePoint(bool player_phase_end)
     {
-        var list = charactor_list.ConvertAll(c => c.StageData.CurrentStageIndex);
-        MapController?.StageView?.SetChangeStagePoint(player_phase_end, list);
+        stationed.Clear();
+        foreach (var c in charactor_list) stationed.Add(c.StageData.CurrentStageIndex);
+        MapController?.StageView?.SetChangeStagePoint(player_phase_end, stationed);
     }
+
+    // one list for every phase end
+    [NonSerialized] private readonly List<int> stationed = new();
 }
