@@ -81,13 +81,27 @@ public class ConquerWarEnemyPhaseBench
     {
         Log.Enabled = false;
         (_world, _turn) = Build(Points, Points);
+        var enemies = _turn.SceneObject.GetComponent<ConquerWarEnemyManager>()!;
         var frames = 0;
+        // each frame goes to what ran in it: the opening, an enemy's camera, search or walk, or a hand-over between them
+        var parts = new Dictionary<string, int>();
         while (_turn.GetSequence() is not (Sequence.EnemyPhaseEnd or Sequence.EnemyBatleStart) && frames < 100_000)
         {
+            var part = _turn.GetSequence() != Sequence.EnemyPhase ? "opening"
+                : enemies.activePlayer?.taskList.Find(t => t.IsActive()) switch
+                {
+                    cwctActionMoveCamera => "camera",
+                    cwctConditionSearch => "search",
+                    cwctActionMoveTo => "walk",
+                    _ => "hand-over",
+                };
+            parts[part] = parts.GetValueOrDefault(part) + 1;
             _world.Step(Frame);
             frames++;
         }
-        Console.WriteLine($"// an enemy phase of ten on {Points} points: {frames * Frame * ConquerWarGameManager.BATTLE_SPEED_ENMEY:0.0} s of conquer-war time at 5.0 ({_turn.GetSequence()})");
+        static string Seconds(int n) => (n * Frame * ConquerWarGameManager.BATTLE_SPEED_ENMEY).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+        Console.WriteLine($"// an enemy phase of ten on {Points} points: {Seconds(frames)} s of conquer-war time at 5.0 ({_turn.GetSequence()}), {frames} frames: "
+            + string.Join(", ", parts.Select(p => $"{p.Key} {Seconds(p.Value)} s ({p.Value})")));
         for (var i = 0; i < 200; i++) Step(_world, _turn);
     }
 

@@ -294,7 +294,14 @@ public class ConquerWarCharaManager : Component
     public void MoveStart(ConquerWarCharaBehaviour character, ConquerWarDatamodel? model, ConquerWarStagePointView from, ConquerWarStagePointView to)
     {
         var defender = OtherSide?.IsExistStageIndex(to.PointIndex);
-        BookMove(model, character.CharactorNumber, from.PointIndex, to.PointIndex, defender is not null);
+        if (!BookMove(model, character.CharactorNumber, from.PointIndex, to.PointIndex, defender is not null))
+        {
+            // nothing walks unpaid: the mover stays where it is, its move over, and is booked as arrived there
+            Log.Warning($"conquer war: {character.eCharaType} {character.CharactorNumber}'s move {from.PointIndex}->{to.PointIndex} could not be paid; it stays");
+            character.SetMoveEnd();
+            moveCharactorList.Add(character);
+            return;
+        }
         if (IsExistStageIndex(to.PointIndex) is { } partner && partner != character)
         {
             BookChange(model, partner.CharactorNumber, to.PointIndex, from.PointIndex);
@@ -307,8 +314,8 @@ public class ConquerWarCharaManager : Component
         moveCharactorList.Add(character);
     }
 
-    /// <summary>The side's booking of a step in the turn data (its move cost spent there).</summary>
-    protected virtual void BookMove(ConquerWarDatamodel? model, int number, int from, int to, bool battle) { }
+    /// <summary>The side's booking of a step in the turn data (its move cost spent there); false when it could not be paid.</summary>
+    protected virtual bool BookMove(ConquerWarDatamodel? model, int number, int from, int to, bool battle) => true;
 
     /// <summary>The side's booking of the half of a swap that its partner walks, at no cost.</summary>
     protected virtual void BookChange(ConquerWarDatamodel? model, int number, int from, int to) { }
@@ -324,7 +331,11 @@ public class ConquerWarCharaManager : Component
     /// <summary>The side's occupied points, in registration order, handed to the stage's stationing at its phase end.</summary>
     public void SetChangeStagePoint(bool player_phase_end)
     {
-        var list = charactor_list.ConvertAll(c => c.StageData.CurrentStageIndex);
-        MapController?.StageView?.SetChangeStagePoint(player_phase_end, list);
+        stationed.Clear();
+        foreach (var c in charactor_list) stationed.Add(c.StageData.CurrentStageIndex);
+        MapController?.StageView?.SetChangeStagePoint(player_phase_end, stationed);
     }
+
+    // one list for every phase end
+    [NonSerialized] private readonly List<int> stationed = new();
 }

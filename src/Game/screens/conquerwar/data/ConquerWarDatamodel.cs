@@ -53,7 +53,13 @@ public partial class ConquerWarDatamodel : Component
     public int StartEnemyNum() => ConquerWarConst.ENEMY_TEAM_MAX;
 
     /// <summary>Enemy slots that hold a team, destroyed ones included: the enemy phase's movement value.</summary>
-    public int StartEnemyTotalMove() => GetEnemyDatas().Count;
+    public int StartEnemyTotalMove()
+    {
+        var n = 0;
+        foreach (var e in enemyDatas)
+            if (e is not null) n++;
+        return n;
+    }
 
     public StagePointData? GetStagePointData(int number) => turnData.GetStagePointData(number);
 

@@ -141,7 +141,7 @@ public sealed partial class ConquerWarGameManager
         proc = null;
         if (Datamodel is not { } model || battles_match_data is not { player: { } player, enemy: { } enemy }) return;
         LastAssist = playerPhase ? GetMultiAssist(player.StageData.CurrentStageIndex) : null;
-        if (MapController?.StageView is { } stage) model.TurnData.SetBaseInfo(stage.GetStageData());
+        if (MapController?.StageView is { } stage) stage.GetStageData(model.TurnData.stagePointDatas);
         CwPlayerManager?.SetDataModel(model);
         CwEnemyManager?.SetDataModel(model);
         var arg = model.GetBattleArg(playerPhase, player.BattlePositionIsLeft(), player.CharactorNumber, enemy.CharactorNumber);

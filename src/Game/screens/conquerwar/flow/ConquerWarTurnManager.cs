@@ -327,7 +327,7 @@ public sealed class ConquerWarTurnManager : Component
 
     private void StorePoints()
     {
-        if (TurnData is { } turn && Stage is { } stage) turn.SetBaseInfo(stage.GetStageData());
+        if (TurnData is { } turn && Stage is { } stage) stage.GetStageData(turn.stagePointDatas);
     }
 
     // The phase's movement: the default plus one per player base held; on the first turn the ability stock flies in too.

@@ -334,7 +334,7 @@ public sealed class ConquerWarMapController : Component
     {
         if (stageView is null) return;
         var routes = view?.nextRoutePointIndexList ?? [];
-        foreach (var p in stageView.PointList)
+        foreach (var p in stageView.Points)
         {
             p.Select(false, null);
             p.RouteSelect(select && routes.Contains(p.PointIndex));

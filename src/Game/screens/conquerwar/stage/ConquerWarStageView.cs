@@ -124,7 +124,7 @@ public partial class ConquerWarStageView : Component
     [NonSerialized] private readonly List<KeyValuePair<ConquerWarStagePointView, POINT_TYPE>> keptFlips = new(), keptMarks = new();
 
     /// <summary>The points as <see cref="PointList"/>, without a new list: read only, good until the points change.</summary>
-    private List<ConquerWarStagePointView> Points
+    public List<ConquerWarStagePointView> Points
     {
         get
         {
@@ -225,9 +225,9 @@ public partial class ConquerWarStageView : Component
     public List<ConquerWarStagePointView> GetTypeList(params POINT_TYPE[] types) =>
         PointList.Where(p => types.Contains(p.CurrentType)).OrderBy(p => p.PointIndex).ToList();
 
-    public ConquerWarStagePointView? PlayerFirstMainBase() => PointList.Find(p => p.OriginalType == POINT_TYPE.PLAYER_MAIN_BASE);
+    public ConquerWarStagePointView? PlayerFirstMainBase() => Points.Find(p => p.OriginalType == POINT_TYPE.PLAYER_MAIN_BASE);
 
-    public ConquerWarStagePointView? EnmeyFirstMainBase() => PointList.Find(p => p.OriginalType == POINT_TYPE.ENEMY_MAIN_BASE);
+    public ConquerWarStagePointView? EnmeyFirstMainBase() => Points.Find(p => p.OriginalType == POINT_TYPE.ENEMY_MAIN_BASE);
 
     /// <summary>Points that are a base or main base of any owner at the stage's start.</summary>
     public int NeitherBasePointOriginal => PointList.Count(p => p.OriginalType is >= POINT_TYPE.NEITHER_BASE and <= POINT_TYPE.ENEMY_MAIN_BASE);
@@ -255,13 +255,24 @@ public partial class ConquerWarStageView : Component
     public Dictionary<int, ConquerWarDatamodel.StagePointData> GetStageData()
     {
         var map = new Dictionary<int, ConquerWarDatamodel.StagePointData>();
-        foreach (var p in PointList)
-        {
-            var record = new ConquerWarDatamodel.StagePointData();
-            record.SetData(p.CurrentType, p.ActiveBeStationedTurn);
-            map[p.PointIndex] = record;
-        }
+        GetStageData(map);
         return map;
+    }
+
+    /// <summary>
+    /// As <see cref="GetStageData()"/>, into <paramref name="into"/>: stored at every phase start and end, so its records
+    /// are written again in place; a number the stage has no point for leaves it.
+    /// </summary>
+    public void GetStageData(Dictionary<int, ConquerWarDatamodel.StagePointData> into)
+    {
+        var byIndex = PointsByIndex;
+        foreach (var no in into.Keys)
+            if (!byIndex.ContainsKey(no)) into.Remove(no);
+        foreach (var p in Points)
+        {
+            if (!into.TryGetValue(p.PointIndex, out var record)) into[p.PointIndex] = record = new ConquerWarDatamodel.StagePointData();
+            record.SetData(p.CurrentType, p.ActiveBeStationedTurn);
+        }
     }
 
     /// <summary>The saved state onto every point the data model has both records of; the others stay as they are.</summary>
@@ -280,12 +291,15 @@ public partial class ConquerWarStageView : Component
     /// Stationing at the end of a side's phase: on each point a character of the side stands on, a point the side
     /// holds has its count reset, any other is counted down and, once below 1, listed to change to the side.
     /// </summary>
-    public void SetChangeStagePoint(bool src_is_player, IEnumerable<int> src_list)
+    public void SetChangeStagePoint(bool src_is_player, IReadOnlyList<int> src_list)
     {
         var points = PointsByIndex;
-        var changes = new List<KeyValuePair<int, POINT_TYPE>>();
-        foreach (var index in src_list)
+        // the change routine copies the list when it starts: one list serves every phase end
+        var changes = point_change_list;
+        changes.Clear();
+        for (var i = 0; i < src_list.Count; i++)
         {
+            var index = src_list[i];
             if (!points.TryGetValue(index, out var p)) continue;
             if (p.CurrentType is < POINT_TYPE.NEITHER_AREA or > POINT_TYPE.ENEMY_MAIN_BASE)
             {
@@ -301,7 +315,6 @@ public partial class ConquerWarStageView : Component
             p.BeStationedTurn();
             if (p.ChangeEnable) changes.Add(new(index, target));
         }
-        point_change_list = changes;
     }
 
     /// <summary>The points the phase's side would flip now, each with the type it takes, in point order.</summary>

@@ -127,4 +127,47 @@ public class EnemyPhaseAllocationTests : FreshWorldTest
         Assert.True(steady > 1000, $"only {steady} running frames");
         Assert.True(allocated == 0, $"{allocated} B over {steady} running frames: " + string.Join("; ", found.GroupBy(f => f).Select(g => $"{g.Count()}x {g.Key}").Take(20)));
     }
+
+    /// <remarks>
+    /// The first phase fills the turn data's point records and flips points for the first time: made once. After it a
+    /// phase's opening and end, the reopening included, hold no list or record per stage point (one list of the 999
+    /// points alone is 8 KB); what is left are the sequence's own small step records.
+    /// </remarks>
+    [Fact]
+    public void A_phase_s_opening_and_end_make_nothing_per_stage_point()
+    {
+        for (var i = 0; i < 1500; i++) PhaseFrame();
+        var phases = new List<long>();
+        long bytes = 0;
+        var found = new List<string>(64);
+        FrameAllocations.Clear();
+        FrameAllocations.Watching = true;
+        try
+        {
+            for (var i = 0; i < 1500; i++)
+            {
+                var from = turn.GetSequence();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                W.Step(Frame);
+                var to = turn.GetSequence();
+                if (from != Sequence.EnemyPhase || to != Sequence.EnemyPhase)
+                {
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    found.AddRange(FrameAllocations.Found);
+                }
+                FrameAllocations.Clear();
+                if (to is not (Sequence.EnemyPhaseEnd or Sequence.EnemyBatleStart or Sequence.EnemyBatle)) continue;
+                before = GC.GetAllocatedBytesForCurrentThread();
+                turn.SetSequence(Sequence.EnemyPhaseStart);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                phases.Add(bytes);
+                bytes = 0;
+            }
+        }
+        finally { FrameAllocations.Watching = false; }
+
+        Assert.True(phases.Count >= 2, $"only {phases.Count} phase ends in the measured frames");
+        Assert.True(phases.Max() < 6 * 1024, $"opening and end per phase: {string.Join(", ", phases)} B: "
+            + string.Join("; ", found.GroupBy(f => f).Select(g => $"{g.Count()}x {g.Key}").Take(20)));
+    }
 }

@@ -390,4 +390,44 @@ public class PlayerPhaseTests : ConquerWarSceneTest
         TapPoint(4);
         Assert.Equal(1, Players.selectedPlayer?.CharactorNumber);
     }
+
+    /// <remarks>
+    /// Player teams only move by themselves in the self-play. Before, such a team with no movement left walked its step
+    /// unpaid (the turn data refused the booking, the walk went ahead anyway).
+    /// </remarks>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_automatic_team_with_no_movement_left_stays_and_hands_the_taps_over(bool spentDuringItsRun)
+    {
+        Match(2, baseHeld: false, (0, 1));
+        var team = Players.CharactorList[0];
+        Players.OnChangeAutoType(team.CharactorNumber, Model, ConquerWarDatamodel.AutoMoveType.FowardToEnemy);
+        var turnData = Model.TurnData;
+        var booked = turnData.player.historyList.Count;
+        void Spend()
+        {
+            turnData.player.value.Set(0, 0);
+            turnData.movement_value_player_ability_stock = turnData.movement_value_player_battle_bounus_stock = 0;
+        }
+        if (!spentDuringItsRun) Spend();
+        Find<ConquerWarTurnManager>()!.SetSequence(Sequence.PlayerPhase);
+        // the frames counted, not the machine's time: 600 frames are far inside the tasks' 90 s of map time
+        void Within(int frames, Func<bool> done, string what)
+        {
+            for (var i = 0; i < frames && !done(); i++) Frames(1);
+            Assert.True(done(), $"{what} not within {frames} frames: {Where()}, team at {team.StageData.CurrentStageIndex}");
+        }
+        if (spentDuringItsRun)
+        {
+            Within(600, () => Players.proc?.Method.Name == nameof(ConquerWarPlayerManager.UpdateActiveChara), "the team's run");
+            Spend();
+        }
+        // the pass over (no team chosen, or the team's move closed and booked) and the taps the player's
+        Within(600, () => (Players.proc is null || team.IsMoveEnd) && !team.IsMoving && Players.moveCharactorList.Count == 0
+            && Players.onClickSubFunction?.Method.Name == nameof(ConquerWarPlayerManager.PlayerPhaseStageOnClick), "the taps handed over");
+        Assert.Equal(1, team.StageData.CurrentStageIndex);
+        Assert.Equal(booked, turnData.player.historyList.Count);
+        Assert.Equal(Sequence.PlayerPhase, Find<ConquerWarTurnManager>()!.GetSequence());
+    }
 }

@@ -281,11 +281,12 @@ public sealed class ConquerWarEnemyManager : ConquerWarCharaManager
     }
 
     // a move is paid from the enemy's stock, then the HUD shows what is left
-    protected override void BookMove(ConquerWarDatamodel? model, int number, int from, int to, bool battle)
+    protected override bool BookMove(ConquerWarDatamodel? model, int number, int from, int to, bool battle)
     {
-        if (model is null) return;
+        if (model is null) return true;
         model.turnData.SetEnemyMove(number, from, to, battle);
         CwUiManager?.SetMovementValue(model.turnData.NowEnemyMoveValue());
+        return true;
     }
 
     protected override void BookChange(ConquerWarDatamodel? model, int number, int from, int to) => model?.turnData.SetEnemyChange(number, from, to);

@@ -302,8 +302,10 @@ public sealed partial class ConquerWarPlayerManager : ConquerWarCharaManager
     public void SelectActiveChara()
     {
         activePlayer = null;
+        // with no movement left an automatic team has nothing to pay its step with: the taps are handed over at once
+        var canMove = (datamodel ?? SceneObject.GetComponent<ConquerWarDatamodel>())?.TurnData.PlayerCanMove() ?? true;
         foreach (var c in charactor_list)
-            if (!autoCharactorStayList.Contains(c) && !c.IsMoveEnd && c.AutoMoveType != AutoMoveType.None)
+            if (canMove && !autoCharactorStayList.Contains(c) && !c.IsMoveEnd && c.AutoMoveType != AutoMoveType.None)
             {
                 activePlayer = c;
                 break;
@@ -392,12 +394,13 @@ public sealed partial class ConquerWarPlayerManager : ConquerWarCharaManager
     public void OnTeamClose(int number, ConquerWarDatamodel? model) { }
 
     // a move is paid in the turn data, then the HUD shows what is left
-    protected override void BookMove(ConquerWarDatamodel? model, int number, int from, int to, bool battle)
+    protected override bool BookMove(ConquerWarDatamodel? model, int number, int from, int to, bool battle)
     {
-        if (model is null) return;
-        model.turnData.SetPlayerMove(number, from, to, battle);
+        if (model is null) return true;
+        var paid = model.turnData.SetPlayerMove(number, from, to, battle);
         CwUiManager?.SetMovementValue(model.turnData.NowPlayerMoveValue());
         CwUiManager?.SetPlayerMovementValueDetail();
+        return paid;
     }
 
     protected override void BookChange(ConquerWarDatamodel? model, int number, int from, int to) => model?.turnData.SetPlayerChange(number, from, to);
