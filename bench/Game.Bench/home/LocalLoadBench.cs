@@ -24,7 +24,8 @@ public class LocalLoadBench
     private DateTimeOffset _now = DateTimeOffset.Parse("2027-02-01T03:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
     private readonly List<double> _callMs = new();
     private long _calls, _ticks;
-    private TimeSpan _processor;
+    private TimeSpan _processor, _paused;
+    private int _collections;
     private string _row = "";
     private int _quest;
 
@@ -52,11 +53,19 @@ public class LocalLoadBench
         var connections = _host.Server.Requests.Select(r => r.ConnectionId).Distinct().Count();
         Console.WriteLine($"// {_row} {Clients} clients, {Lanes} lanes: {_calls / (_ticks / (double)Stopwatch.Frequency):F0} calls/s, p50 {At(0.5):F1} ms, "
             + $"p99 {At(0.99):F1} ms over {_callMs.Count} calls; {_processor.TotalMilliseconds / Math.Max(1, _calls):F2} ms of processor a call; "
+            + $"{(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} collector: {_collections} collections, paused {_paused.TotalMilliseconds / Math.Max(1, _calls):F3} ms a call; "
+            + $"{ThreadPool.ThreadCount} pool threads (at least {MinThreads()}); "
             + $"the last {Math.Min(_host.Server.RequestCount, LocalServerHost.RecordedRequests)} requests on {connections} connections; "
             + $"{_host.Game.RunAgainAlone} lane calls run again alone");
         _http.Dispose();
         _host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try { _data.Delete(true); } catch (IOException) { }
+    }
+
+    private static int MinThreads()
+    {
+        ThreadPool.GetMinThreads(out var workers, out _);
+        return workers;
     }
 
     private async Task<string> PostAsync(string path, string form, string? cookie)
@@ -90,11 +99,13 @@ public class LocalLoadBench
         _row = row;
         using var process = Process.GetCurrentProcess();
         var processor = process.TotalProcessorTime;
+        var (paused, collections) = (GC.GetTotalPauseDuration(), GC.CollectionCount(0));
         var started = Stopwatch.GetTimestamp();
         Task.WaitAll(Enumerable.Range(1, Clients).Select(client).ToArray());
         _ticks += Stopwatch.GetTimestamp() - started;
         process.Refresh();
         _processor += process.TotalProcessorTime - processor;
+        (_paused, _collections) = (_paused + GC.GetTotalPauseDuration() - paused, _collections + GC.CollectionCount(0) - collections);
         _calls += 4 * Clients;
     }
 
