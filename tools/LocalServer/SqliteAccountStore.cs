@@ -409,8 +409,10 @@ public sealed partial class SqliteAccountStore : IDisposable
     /// Makes an account's rows of <c>event_points</c> the given ones: a row whose points moved takes <paramref name="now"/>
     /// as the time they were reached, one no longer given goes.
     /// </summary>
-    public void KeepPoints(long accountId, IEnumerable<(string Kind, long Term, long Points)> rows, long now)
+    /// <summary>Brings an account's rows of <c>event_points</c> to <paramref name="rows"/>; true when a row was written or removed.</summary>
+    public bool KeepPoints(long accountId, IEnumerable<(string Kind, long Term, long Points)> rows, long now)
     {
+        var wrote = false;
         var kept = new Dictionary<(string, long), long>();
         using (var cmd = Command("SELECT kind, term, points FROM event_points WHERE account_id = $id", _tx, [("$id", accountId)]))
         using (var reader = cmd.ExecuteReader())
@@ -418,6 +420,7 @@ public sealed partial class SqliteAccountStore : IDisposable
         foreach (var (kind, term, points) in rows)
         {
             if (kept.Remove((kind, term), out var was) && was == points) continue;
+            wrote = true;
             Exec("""
                 INSERT INTO event_points (kind, term, account_id, points, reached) VALUES ($k, $t, $id, $p, $now)
                 ON CONFLICT(kind, term, account_id) DO UPDATE SET points = excluded.points, reached = excluded.reached;
@@ -425,6 +428,7 @@ public sealed partial class SqliteAccountStore : IDisposable
         }
         foreach (var (kind, term) in kept.Keys)
             Exec("DELETE FROM event_points WHERE kind = $k AND term = $t AND account_id = $id;", _tx, ("$k", kind), ("$t", term), ("$id", accountId));
+        return wrote || kept.Count > 0;
     }
 
     /// <summary>
@@ -523,15 +527,16 @@ public sealed partial class SqliteAccountStore : IDisposable
         var args = accountIds.Select((id, i) => (names[i], (object)id)).ToArray();
         var among = string.Join(", ", names);
         var leaders = new Dictionary<long, JsonObject>();
+        // each account's cards walked in their order until the first unit card, not every card read and numbered
         using (var cmd = Command($"""
-            SELECT account_id, body FROM (
-                SELECT account_id, body, ROW_NUMBER() OVER (PARTITION BY account_id ORDER BY place) AS n FROM player_cards
-                WHERE account_id IN ({among}) AND key LIKE '{PlayerState.CardRowPrefix}%' AND json_valid(body) AND json_extract(body, '$.type') = 0)
-            WHERE n = 1
+            SELECT a.id, (SELECT c.body FROM player_cards c
+                WHERE c.account_id = a.id AND c.key LIKE '{PlayerState.CardRowPrefix}%' AND json_valid(c.body) AND json_extract(c.body, '$.type') = 0
+                ORDER BY c.place LIMIT 1)
+            FROM accounts a WHERE a.id IN ({among})
             """, _tx, args, keep: false))
         using (var reader = cmd.ExecuteReader())
             while (reader.Read())
-                if (JsonNode.Parse(reader.GetString(1)) is JsonObject card) leaders[reader.GetInt64(0)] = card;
+                if (!reader.IsDBNull(1) && JsonNode.Parse(reader.GetString(1)) is JsonObject card) leaders[reader.GetInt64(0)] = card;
         using (var cmd = Command($"""
             SELECT account_id, json_extract(state, '$.{nameof(PlayerState.Name)}'), json_extract(state, '$.{nameof(PlayerState.Exp)}'),
                 json_extract(state, '$.{nameof(PlayerState.LastPlay)}'), json_extract(state, '$.{nameof(PlayerState.WornEmblem)}')
