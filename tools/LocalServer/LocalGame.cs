@@ -247,10 +247,13 @@ public sealed partial class LocalGame
             return local._store.BestPoints(kind, term, everyAccount, skip, take).Select(x => (UserIdBase + x.AccountId, x.Points, x.Reached)).ToList();
         }
 
+        // a page asks for the count more than once: it is counted once a call while no held player's points change
         public int Count(string kind, long term, bool everyAccount)
         {
             local.KeepPoints();
-            return local._store.PointsCount(kind, term, everyAccount);
+            if (!local._pointCounts.TryGetValue((kind, term, everyAccount), out var count))
+                local._pointCounts[(kind, term, everyAccount)] = count = local._store.PointsCount(kind, term, everyAccount);
+            return count;
         }
 
         public int Ahead(string kind, long term, bool everyAccount, long userId, long points)
@@ -284,11 +287,15 @@ public sealed partial class LocalGame
         }
     }
 
+    // the counts of event_points this call made, while none of its rows changed since
+    private readonly Dictionary<(string Kind, long Term, bool EveryAccount), int> _pointCounts = new();
+
     // the points of the players this call holds, into the call's transaction
     private void KeepPoints()
     {
-        if (_current is { } me) _store.KeepPoints(me, SampleGame.StandingsOf(Game.Player, Game.PointsTerm), Game.ServerTime);
-        foreach (var (other, player) in _others) _store.KeepPoints(other, SampleGame.StandingsOf(player, Game.PointsTerm), Game.ServerTime);
+        var wrote = _current is { } me && _store.KeepPoints(me, SampleGame.StandingsOf(Game.Player, Game.PointsTerm), Game.ServerTime);
+        foreach (var (other, player) in _others) wrote |= _store.KeepPoints(other, SampleGame.StandingsOf(player, Game.PointsTerm), Game.ServerTime);
+        if (wrote) _pointCounts.Clear();
     }
 
     // points kept before the events had terms count for the terms running now
@@ -599,6 +606,7 @@ public sealed partial class LocalGame
         finally
         {
             ForgetNotes();
+            _pointCounts.Clear();
             Game.Player = _nobody;
             Game.CurrentUserId = SampleGame.UserId;
             _current = null;

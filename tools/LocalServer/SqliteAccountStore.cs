@@ -187,7 +187,8 @@ public sealed partial class SqliteAccountStore : IDisposable
             _tx = _db.BeginTransaction();
             try
             {
-                Exec(Migrations[step].Sql);
+                // a step's statements run once: none is kept prepared
+                using (var once = Command(Migrations[step].Sql, _tx, [], keep: false)) once.ExecuteNonQuery();
                 Migrations[step].Fill?.Invoke(this);
                 Exec("UPDATE schema_version SET version = $v;", _tx, ("$v", step + 1));
                 FindConcernTables();
@@ -408,8 +409,10 @@ public sealed partial class SqliteAccountStore : IDisposable
     /// Makes an account's rows of <c>event_points</c> the given ones: a row whose points moved takes <paramref name="now"/>
     /// as the time they were reached, one no longer given goes.
     /// </summary>
-    public void KeepPoints(long accountId, IEnumerable<(string Kind, long Term, long Points)> rows, long now)
+    /// <summary>Brings an account's rows of <c>event_points</c> to <paramref name="rows"/>; true when a row was written or removed.</summary>
+    public bool KeepPoints(long accountId, IEnumerable<(string Kind, long Term, long Points)> rows, long now)
     {
+        var wrote = false;
         var kept = new Dictionary<(string, long), long>();
         using (var cmd = Command("SELECT kind, term, points FROM event_points WHERE account_id = $id", _tx, [("$id", accountId)]))
         using (var reader = cmd.ExecuteReader())
@@ -417,6 +420,7 @@ public sealed partial class SqliteAccountStore : IDisposable
         foreach (var (kind, term, points) in rows)
         {
             if (kept.Remove((kind, term), out var was) && was == points) continue;
+            wrote = true;
             Exec("""
                 INSERT INTO event_points (kind, term, account_id, points, reached) VALUES ($k, $t, $id, $p, $now)
                 ON CONFLICT(kind, term, account_id) DO UPDATE SET points = excluded.points, reached = excluded.reached;
@@ -424,6 +428,7 @@ public sealed partial class SqliteAccountStore : IDisposable
         }
         foreach (var (kind, term) in kept.Keys)
             Exec("DELETE FROM event_points WHERE kind = $k AND term = $t AND account_id = $id;", _tx, ("$k", kind), ("$t", term), ("$id", accountId));
+        return wrote || kept.Count > 0;
     }
 
     /// <summary>
@@ -522,20 +527,21 @@ public sealed partial class SqliteAccountStore : IDisposable
         var args = accountIds.Select((id, i) => (names[i], (object)id)).ToArray();
         var among = string.Join(", ", names);
         var leaders = new Dictionary<long, JsonObject>();
+        // each account's cards walked in their order until the first unit card, not every card read and numbered
         using (var cmd = Command($"""
-            SELECT account_id, body FROM (
-                SELECT account_id, body, ROW_NUMBER() OVER (PARTITION BY account_id ORDER BY place) AS n FROM player_cards
-                WHERE account_id IN ({among}) AND key LIKE '{PlayerState.CardRowPrefix}%' AND json_valid(body) AND json_extract(body, '$.type') = 0)
-            WHERE n = 1
-            """, _tx, args))
+            SELECT a.id, (SELECT c.body FROM player_cards c
+                WHERE c.account_id = a.id AND c.key LIKE '{PlayerState.CardRowPrefix}%' AND json_valid(c.body) AND json_extract(c.body, '$.type') = 0
+                ORDER BY c.place LIMIT 1)
+            FROM accounts a WHERE a.id IN ({among})
+            """, _tx, args, keep: false))
         using (var reader = cmd.ExecuteReader())
             while (reader.Read())
-                if (JsonNode.Parse(reader.GetString(1)) is JsonObject card) leaders[reader.GetInt64(0)] = card;
+                if (!reader.IsDBNull(1) && JsonNode.Parse(reader.GetString(1)) is JsonObject card) leaders[reader.GetInt64(0)] = card;
         using (var cmd = Command($"""
             SELECT account_id, json_extract(state, '$.{nameof(PlayerState.Name)}'), json_extract(state, '$.{nameof(PlayerState.Exp)}'),
                 json_extract(state, '$.{nameof(PlayerState.LastPlay)}'), json_extract(state, '$.{nameof(PlayerState.WornEmblem)}')
             FROM players WHERE account_id IN ({among}) AND json_valid(state)
-            """, _tx, args))
+            """, _tx, args, keep: false))
         using (var reader = cmd.ExecuteReader())
             while (reader.Read())
             {
@@ -608,18 +614,70 @@ public sealed partial class SqliteAccountStore : IDisposable
         return value is DBNull ? null : value;
     }
 
-    private SqliteCommand Command(string sql, SqliteTransaction? tx, (string Name, object Value)[] args)
+    /// <summary>Statement texts kept prepared on the connection, at most; a text past them is prepared each time.</summary>
+    private const int KeptStatements = 256;
+
+    // a call's statements are the same few texts every time: each is prepared once and run again with new values (the
+    // texts built around lists of ids are many, and are not kept)
+    private readonly Dictionary<string, Kept> _statements = new(StringComparer.Ordinal);
+
+    private sealed class Kept(SqliteCommand command)
+    {
+        public readonly SqliteCommand Command = command;
+        public bool Busy;
+    }
+
+    private Statement Command(string sql, SqliteTransaction? tx, (string Name, object Value)[] args, bool keep = true)
+    {
+        Kept? kept = null;
+        if (keep && (_statements.TryGetValue(sql, out kept) || _statements.Count < KeptStatements))
+        {
+            // a text still running (a reader open around it) is run beside it unkept
+            if (kept is null) _statements[sql] = kept = new Kept(New(sql));
+            else if (kept.Busy) kept = null;
+        }
+        var cmd = kept?.Command ?? New(sql);
+        cmd.Transaction = tx;
+        cmd.Parameters.Clear();
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
+        kept?.Busy = true;
+        return new Statement(cmd, kept);
+    }
+
+    private SqliteCommand New(string sql)
     {
         var cmd = _db.CreateCommand();
         cmd.CommandText = sql;
-        cmd.Transaction = tx;
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
         return cmd;
+    }
+
+    /// <summary>One run of a statement; disposing it gives a kept statement back (its values dropped), or disposes one not kept.</summary>
+    private readonly struct Statement(SqliteCommand command, Kept? kept) : IDisposable
+    {
+        public SqliteDataReader ExecuteReader() => command.ExecuteReader();
+
+        public object? ExecuteScalar() => command.ExecuteScalar();
+
+        public int ExecuteNonQuery() => command.ExecuteNonQuery();
+
+        public void Dispose()
+        {
+            if (kept is null)
+            {
+                command.Dispose();
+                return;
+            }
+            command.Parameters.Clear();
+            command.Transaction = null;
+            kept.Busy = false;
+        }
     }
 
     public void Dispose()
     {
         Rollback();
+        foreach (var kept in _statements.Values) kept.Command.Dispose();
+        _statements.Clear();
         _db.Dispose();
     }
 }

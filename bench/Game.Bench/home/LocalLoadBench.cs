@@ -7,9 +7,14 @@ namespace Lumora.Game.Bench;
 /// <summary>
 /// Fifty clients at once on the local server over loopback https, each a login, a home, a quest start and its result
 /// (200 calls an operation). The calls a second and the 50th and 99th percentile of a call are printed at the end.
-/// The server's clock moves an hour an operation, so stamina comes back. With lanes, the homes, quest starts and results
-/// of different players run side by side; the logins run alone.
+/// The server's clock moves an hour an operation, so stamina comes back. With lanes, the logins, homes, quest starts and
+/// results of different players run side by side. Beside the calls a second: the process's processor time a call
+/// (server and clients, the figure that depends least on what else the machine runs) and the connections the last
+/// calls came on (the clients keep theirs: one TLS handshake a client, not a call). The transport row sends the same
+/// clients' four requests a GET of the news page, no game call: what TLS, HTTP and the clients cost alone.
+/// Run in a process of its own with the server's collector, as the local server runs (its project asks for it).
 /// </summary>
+[GcServer(true)]
 public class LocalLoadBench
 {
     private const int Clients = 50;
@@ -19,6 +24,9 @@ public class LocalLoadBench
     private DateTimeOffset _now = DateTimeOffset.Parse("2027-02-01T03:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
     private readonly List<double> _callMs = new();
     private long _calls, _ticks;
+    private TimeSpan _processor, _paused;
+    private int _collections;
+    private string _row = "";
     private int _quest;
 
     /// <summary>Games beside the first serving different players at once (0: every call alone, one at a time).</summary>
@@ -42,11 +50,22 @@ public class LocalLoadBench
     {
         _callMs.Sort();
         double At(double q) => _callMs.Count == 0 ? 0 : _callMs[Math.Min(_callMs.Count - 1, (int)(q * _callMs.Count))];
-        Console.WriteLine($"// {Clients} clients, {Lanes} lanes: {_calls / (_ticks / (double)Stopwatch.Frequency):F0} calls/s, p50 {At(0.5):F1} ms, "
-            + $"p99 {At(0.99):F1} ms over {_callMs.Count} calls; {_host.Game.RunAgainAlone} lane calls run again alone");
+        var connections = _host.Server.Requests.Select(r => r.ConnectionId).Distinct().Count();
+        Console.WriteLine($"// {_row} {Clients} clients, {Lanes} lanes: {_calls / (_ticks / (double)Stopwatch.Frequency):F0} calls/s, p50 {At(0.5):F1} ms, "
+            + $"p99 {At(0.99):F1} ms over {_callMs.Count} calls; {_processor.TotalMilliseconds / Math.Max(1, _calls):F2} ms of processor a call; "
+            + $"{(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} collector: {_collections} collections, paused {_paused.TotalMilliseconds / Math.Max(1, _calls):F3} ms a call; "
+            + $"{ThreadPool.ThreadCount} pool threads (at least {MinThreads()}); "
+            + $"the last {Math.Min(_host.Server.RequestCount, LocalServerHost.RecordedRequests)} requests on {connections} connections; "
+            + $"{_host.Game.RunAgainAlone} lane calls run again alone");
         _http.Dispose();
         _host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try { _data.Delete(true); } catch (IOException) { }
+    }
+
+    private static int MinThreads()
+    {
+        ThreadPool.GetMinThreads(out var workers, out _);
+        return workers;
     }
 
     private async Task<string> PostAsync(string path, string form, string? cookie)
@@ -66,13 +85,38 @@ public class LocalLoadBench
         await PostAsync("game/QuestResult.do", $"qid={_quest}&pt=1&rslt=1&dead=1&time=30", cookie);
     }
 
+    private async Task FilesOnly(int client)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var ms = await _http.GetFileAsync("news/index.html");
+            lock (_callMs) _callMs.Add(ms);
+        }
+    }
+
+    private void Run(string row, Func<int, Task> client)
+    {
+        _row = row;
+        using var process = Process.GetCurrentProcess();
+        var processor = process.TotalProcessorTime;
+        var (paused, collections) = (GC.GetTotalPauseDuration(), GC.CollectionCount(0));
+        var started = Stopwatch.GetTimestamp();
+        Task.WaitAll(Enumerable.Range(1, Clients).Select(client).ToArray());
+        _ticks += Stopwatch.GetTimestamp() - started;
+        process.Refresh();
+        _processor += process.TotalProcessorTime - processor;
+        (_paused, _collections) = (_paused + GC.GetTotalPauseDuration() - paused, _collections + GC.CollectionCount(0) - collections);
+        _calls += 4 * Clients;
+    }
+
     [Benchmark]
     public void FiftyClients()
     {
         _now += TimeSpan.FromHours(1);
-        var started = Stopwatch.GetTimestamp();
-        Task.WaitAll(Enumerable.Range(1, Clients).Select(Client).ToArray());
-        _ticks += Stopwatch.GetTimestamp() - started;
-        _calls += 4 * Clients;
+        Run("game calls:", Client);
     }
+
+    /// <summary>The same clients and connections with no game call: the floor under the row above.</summary>
+    [Benchmark]
+    public void FiftyClientsTransportOnly() => Run("transport alone:", FilesOnly);
 }

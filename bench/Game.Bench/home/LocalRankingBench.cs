@@ -6,8 +6,9 @@ namespace Lumora.Game.Bench;
 /// <summary>
 /// A raid ranking page among 10,000 accounts on the local server while twenty other clients play (home, the quest
 /// list and an option change, over and over). The slowest and the 99th percentile of the players' calls are printed at
-/// the end: a ranking should not hold them up.
+/// the end: a ranking should not hold them up. With the server's collector, as the local server runs.
 /// </summary>
+[GcServer(true)]
 public class LocalRankingBench
 {
     private const int Players = 20, RankedAccounts = 10_000;

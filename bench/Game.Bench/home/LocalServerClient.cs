@@ -58,5 +58,15 @@ internal sealed class LocalServerClient : IDisposable
         return (text, ms, set);
     }
 
+    /// <summary>A GET over https of a file the server serves with no game call (its news page), with how long it took.</summary>
+    public async Task<double> GetFileAsync(string path)
+    {
+        var started = Stopwatch.GetTimestamp();
+        using var answer = await _http.GetAsync(_host.Server.HttpsOrigin + path);
+        await answer.Content.ReadAsByteArrayAsync();
+        if (!answer.IsSuccessStatusCode) throw new InvalidOperationException(path + ": " + answer.StatusCode);
+        return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
     public void Dispose() => _http.Dispose();
 }

@@ -8,9 +8,11 @@ namespace Lumora.Game.Bench;
 /// <summary>
 /// The local server's store under a large account, over loopback https: the home and card-list answers of one client
 /// whose account holds <see cref="Cards"/> cards, and a raid ranking page among 10,000 accounts with points. The
-/// server's memory after the calls is printed at the end of each size.
+/// server's memory after the calls is printed at the end of each size, with the server's collector as the local server
+/// runs.
 /// </summary>
 [MemoryDiagnoser]
+[GcServer(true)]
 public class LocalStoreBench
 {
     private const int RankedAccounts = 10_000;
@@ -102,7 +104,7 @@ public class LocalStoreBench
     public void Cleanup()
     {
         var after = WorkingSet();
-        Console.WriteLine($"// store memory after the calls, {Cards} cards: managed {GC.GetTotalMemory(false) / (1 << 20)} MB, "
+        Console.WriteLine($"// store memory after the calls, {Cards} cards, {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} collector: managed {GC.GetTotalMemory(false) / (1 << 20)} MB, "
             + $"working set {_setUp / (1 << 20)} MB after the set-up, {after / (1 << 20)} MB after the calls");
         _http.Dispose();
         _host.DisposeAsync().AsTask().GetAwaiter().GetResult();
