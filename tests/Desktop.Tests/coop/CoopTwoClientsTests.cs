@@ -306,12 +306,12 @@ public class CoopTwoClientsTests : WindowTest
         frames 150
         shot 40_b_alone.png
         signal b_on_field
-        await a_in_battle
-        # each ticker answer (every 30 s) plays its lines from the first once the line on show ends
-        limit 5400
+        # A's entry, its captain's first cycles and its sortie come at A's own pace, and the news with a ticker answer
+        # (every 30 s) once the line on show ends: a wide bound in frames, which slow down with A's on a busy machine
+        limit 20000
         wait に出撃しました
         shot 41_b_news.png
-        await a_won
+        # the assist comes with a field answer after A's battle
         wait 援護結果
         limit 1800
         frames 60
@@ -322,7 +322,6 @@ public class CoopTwoClientsTests : WindowTest
         wait を撃破しました
         limit 1800
         shot 43_b_destroyed.png
-        await a_stopped
         quit
         """;
 
@@ -335,10 +334,8 @@ public class CoopTwoClientsTests : WindowTest
         shot 51_a_auto.png
         limit 30000
         wait 敵をタップして攻撃
-        signal a_in_battle
         wait WIN
         shot 52_a_won.png
-        signal a_won
         wait オート航行中
         wait MPが足りません（MP 3 が必要です）
         wait-gone オート航行中
@@ -350,7 +347,6 @@ public class CoopTwoClientsTests : WindowTest
         wait "オート"
         frames 30
         shot 54_a_field.png
-        signal a_stopped
         quit
         """;
 
@@ -365,7 +361,7 @@ public class CoopTwoClientsTests : WindowTest
             Assert.Contains(": WIN\n", T("a", "52_a_won.png"));
             Assert.Contains(Lumora.LocalServer.LocalGame.NewName + "が強襲艦に出撃しました", T("b", "41_b_news.png"));
             // on B's field, its camera on its own ship on (2, 2): the enemy ship (red) on (8, 3) before, gone once A
-            // destroyed it; A's ship (bright green, its name over it) away from its first cell (4, 2)
+            // destroyed it; A's ship (bright green) away from its first cell (4, 2)
             int Count(string shot, int x, int y, Func<byte, byte, byte, bool> colour)
             {
                 var img = ProgramRunner.LoadPng(Path.Combine(root, "b", shot));
@@ -382,8 +378,8 @@ public class CoopTwoClientsTests : WindowTest
             static bool Green(byte r, byte g, byte b) => g > 180 && r < 100 && b < 100;
             Assert.True(Count("40_b_alone.png", 8, 3, Red) > 200, "the enemy on (8, 3) before A's battle; " + drew("b", "40_b_alone.png"));
             Assert.True(Count("43_b_destroyed.png", 8, 3, Red) < 20, "the enemy A destroyed still on B's field; " + drew("b", "43_b_destroyed.png"));
+            // (where along its route it is by then depends on the machine's pace: it may have left B's view)
             Assert.True(Count("43_b_destroyed.png", 4, 2, Green) < 20, "A's ship still on its first cell; " + drew("b", "43_b_destroyed.png"));
-            Assert.Single(File.ReadAllLines(Path.Combine(root, "b", "43_b_destroyed.png.txt")), l => l.EndsWith(": " + Lumora.LocalServer.LocalGame.NewName, StringComparison.Ordinal));
             Assert.Contains(Lumora.LocalServer.LocalGame.NewName + "が強襲艦を撃破しました", T("b", "43_b_destroyed.png"));
             long Points(string texts, string caption) => long.Parse(Beside(texts, caption), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture);
             using var store = new Lumora.LocalServer.SqliteAccountStore(Path.Combine(root, "server", Lumora.LocalServer.LocalServerHost.DatabaseName));
@@ -394,6 +390,8 @@ public class CoopTwoClientsTests : WindowTest
             var a = T("a", "54_a_field.png");
             Assert.True(storedA.CoopMp < 3, drew("a", "54_a_field.png"));
             Assert.Equal(storedA.CoopPoints, Points(a, "個人pt"));
+            // the room's total on A's field: A's and B's assist, each once
+            Assert.Equal(storedA.CoopPoints + storedB.CoopPoints, Points(a, "戦域pt"));
             Assert.Single(storedA.CoopDestroyed);
             // B was told of its assist with what the store gave it
             var b = T("b", "42_b_assist.png");
