@@ -4,7 +4,9 @@ namespace Lumora.Desktop.Tests;
 /// Two players on one local server, each client with a data folder of its own, played one after another (headless in
 /// this process, then in the window): B enters room 100001 from home's sortie menu and the lobby and stands on the
 /// field alone; A enters the same room and finds B's ship with B's name; B, started again, goes from the lobby straight
-/// back to the field and finds A's. Each screenshot's text runs equal a headless run's.
+/// back to the field and finds A's. Each screenshot's text runs equal a headless run's. Then the two side by side:
+/// A's entry, move and search, its fight against the big boss, and A's automatic captain playing A's turns by itself,
+/// each as B's field shows them.
 /// </summary>
 public class CoopTwoClientsTests : WindowTest
 {
