@@ -355,6 +355,7 @@ public class CoopTwoClientsTests : WindowTest
     [Fact]
     public void The_automatic_captain_plays_one_players_turns_by_itself_and_the_other_player_sees_them_on_the_field()
     {
+        // seeded: A's battle draws the same numbers however many frames the answers take
         TwoClientRoad.PlayTogether(BInTheRoomAStarted, ("a", TwoClientRoad.SecondStart + ACaptainPlays), ("b", TwoClientRoad.SecondStart + BSeesTheCaptain), root =>
         {
             string T(string who, string shot) => File.ReadAllText(Path.Combine(root, who, shot + ".txt"));
@@ -399,6 +400,6 @@ public class CoopTwoClientsTests : WindowTest
             var b = T("b", "42_b_assist.png");
             Assert.Equal(storedB.CoopPoints, Points(b, "累計pt"));
             Assert.True(Points(b, "獲得pt") > 0, drew("b", "42_b_assist.png"));
-        });
+        }, clientOptions: ["--seed", "1"]);
     }
 }
