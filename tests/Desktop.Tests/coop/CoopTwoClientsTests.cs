@@ -4,7 +4,9 @@ namespace Lumora.Desktop.Tests;
 /// Two players on one local server, each client with a data folder of its own, played one after another (headless in
 /// this process, then in the window): B enters room 100001 from home's sortie menu and the lobby and stands on the
 /// field alone; A enters the same room and finds B's ship with B's name; B, started again, goes from the lobby straight
-/// back to the field and finds A's. Each screenshot's text runs equal a headless run's.
+/// back to the field and finds A's. Each screenshot's text runs equal a headless run's. Then the two side by side:
+/// A's entry, move and search, its fight against the big boss, and A's automatic captain playing A's turns by itself,
+/// each as B's field shows them.
 /// </summary>
 public class CoopTwoClientsTests : WindowTest
 {
@@ -294,5 +296,110 @@ public class CoopTwoClientsTests : WindowTest
             // the room's total on B's field is their sum
             Assert.Equal((aWon + bWon).ToString(System.Globalization.CultureInfo.InvariantCulture), Beside(T("b", "24_b_field_free.png"), "戦域pt"));
         }, "--coop-time-used", "95");
+    }
+
+    // B stands on the field beside A's first cell and lends its unit; A's automatic captain plays A's turns: B's polls
+    // bring the room's news of A's sortie, the assist A's battle took from B, and the news of the enemy A destroyed
+    private const string BSeesTheCaptain = ToCoop + """
+        wait-gone 制圧戦
+        wait-gone 通信中
+        wait-drawn player_40000001
+        wait-drawn enemy_101
+        frames 150
+        shot 40_b_alone.png
+        signal b_on_field
+        # A's entry, its captain's first cycles and its sortie come at A's own pace, and the news with a ticker answer
+        # (every 30 s) once the line on show ends: a wide bound in frames, which slow down with A's on a busy machine
+        limit 20000
+        wait に出撃しました
+        shot 41_b_news.png
+        # the assist comes with a field answer after A's battle
+        wait 援護結果
+        limit 1800
+        frames 60
+        shot 42_b_assist.png
+        tap-text OK
+        wait-gone 援護結果
+        limit 5400
+        wait を撃破しました
+        limit 1800
+        shot 43_b_destroyed.png
+        quit
+        """;
+
+    // A's entry as far as its field, then the automatic captain by its button: it searches its route, sorties by
+    // itself against the enemy in reach, plays that battle to its win, comes back on and searches until the MP no
+    // longer pays a search, where it stops
+    private static readonly string ACaptainPlays = "await b_on_field\n" + Enter("50_a_field.png")[..(Enter("50_a_field.png").IndexOf("\nback\n", StringComparison.Ordinal) + 1)] + """
+        tap btn_auto
+        wait オート航行中
+        shot 51_a_auto.png
+        limit 30000
+        wait 敵をタップして攻撃
+        wait WIN
+        shot 52_a_won.png
+        wait オート航行中
+        wait MPが足りません（MP 3 が必要です）
+        wait-gone オート航行中
+        frames 60
+        shot 53_a_stopped.png
+        # the MP recovery it offers, closed: the HUD again
+        tap btn_close
+        wait-gone 回復方法を選んでください
+        wait "オート"
+        frames 30
+        shot 54_a_field.png
+        quit
+        """;
+
+    [Fact]
+    public void The_automatic_captain_plays_one_players_turns_by_itself_and_the_other_player_sees_them_on_the_field()
+    {
+        // seeded: A's battle draws the same numbers however many frames the answers take
+        TwoClientRoad.PlayTogether(BInTheRoomAStarted, ("a", TwoClientRoad.SecondStart + ACaptainPlays), ("b", TwoClientRoad.SecondStart + BSeesTheCaptain), root =>
+        {
+            string T(string who, string shot) => File.ReadAllText(Path.Combine(root, who, shot + ".txt"));
+            var drew = (string who, string shot) => who + " drew: " + string.Join(" | ", T(who, shot).Split('\n').Take(40));
+            Assert.Contains(": オート停止\n", T("a", "51_a_auto.png"));
+            Assert.Contains(": WIN\n", T("a", "52_a_won.png"));
+            Assert.Contains(Lumora.LocalServer.LocalGame.NewName + "が強襲艦に出撃しました", T("b", "41_b_news.png"));
+            // on B's field, its camera on its own ship on (2, 2): the enemy ship (red) on (8, 3) before, gone once A
+            // destroyed it; A's ship (bright green) away from its first cell (4, 2)
+            int Count(string shot, int x, int y, Func<byte, byte, byte, bool> colour)
+            {
+                var img = ProgramRunner.LoadPng(Path.Combine(root, "b", shot));
+                var (cx, cy, n) = (416 + (x - 2) * 64, 320 - (y - 2) * 64, 0);
+                for (var py = cy - 30; py < cy + 30; py++)
+                    for (var px = cx - 30; px < cx + 30; px++)
+                    {
+                        var i = (py * img.Width + px) * 4;
+                        if (colour(img.Data[i], img.Data[i + 1], img.Data[i + 2])) n++;
+                    }
+                return n;
+            }
+            static bool Red(byte r, byte g, byte b) => r > 180 && g < 80 && b < 80;
+            static bool Green(byte r, byte g, byte b) => g > 180 && r < 100 && b < 100;
+            Assert.True(Count("40_b_alone.png", 8, 3, Red) > 200, "the enemy on (8, 3) before A's battle; " + drew("b", "40_b_alone.png"));
+            Assert.True(Count("43_b_destroyed.png", 8, 3, Red) < 20, "the enemy A destroyed still on B's field; " + drew("b", "43_b_destroyed.png"));
+            // (where along its route it is by then depends on the machine's pace: it may have left B's view)
+            Assert.True(Count("43_b_destroyed.png", 4, 2, Green) < 20, "A's ship still on its first cell; " + drew("b", "43_b_destroyed.png"));
+            Assert.Contains(Lumora.LocalServer.LocalGame.NewName + "が強襲艦を撃破しました", T("b", "43_b_destroyed.png"));
+            long Points(string texts, string caption) => long.Parse(Beside(texts, caption), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture);
+            using var store = new Lumora.LocalServer.SqliteAccountStore(Path.Combine(root, "server", Lumora.LocalServer.LocalServerHost.DatabaseName));
+            var (storedB, storedA) = (store.Load(store.AccountId("ACC-000001")!.Value)!.Value.Player, store.Load(store.AccountId("ACC-000002")!.Value)!.Value.Player);
+            // A's captain stopped for want of MP: nothing more was sent, and its HUD shows what the store holds, the
+            // searches' and the won battle's points counted once each
+            Assert.Contains(": MPが足りません。回復方法を選んでください。\n", T("a", "53_a_stopped.png"));
+            var a = T("a", "54_a_field.png");
+            Assert.True(storedA.CoopMp < 3, drew("a", "54_a_field.png"));
+            Assert.Equal(storedA.CoopPoints, Points(a, "個人pt"));
+            // the room's total on A's field: A's and B's assist, each once
+            Assert.Equal(storedA.CoopPoints + storedB.CoopPoints, Points(a, "戦域pt"));
+            Assert.Single(storedA.CoopDestroyed);
+            // B was told of its assist with what the store gave it
+            var b = T("b", "42_b_assist.png");
+            Assert.Equal(storedB.CoopPoints, Points(b, "累計pt"));
+            Assert.True(Points(b, "獲得pt") > 0, drew("b", "42_b_assist.png"));
+        }, clientOptions: ["--seed", "1"]);
     }
 }

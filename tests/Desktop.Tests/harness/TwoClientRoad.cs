@@ -95,8 +95,14 @@ internal static class TwoClientRoad
     /// </summary>
     public static void PlayTogether(IReadOnlyList<(string Who, string Walk, string What)> before, (string Who, string Walk) first,
         (string Who, string Walk) second, Action<string> check, params string[] serverOptions) =>
-        SideBySide(before, [first.Who, second.Who], "together", serverOptions, (root, args) =>
+        PlayTogether(before, first, second, check, [], serverOptions);
+
+    /// <summary>The same with both walks' programs started with <paramref name="clientOptions"/> as well.</summary>
+    public static void PlayTogether(IReadOnlyList<(string Who, string Walk, string What)> before, (string Who, string Walk) first,
+        (string Who, string Walk) second, Action<string> check, IReadOnlyList<string> clientOptions, params string[] serverOptions) =>
+        SideBySide(before, [first.Who, second.Who], "together", serverOptions, (root, served) =>
         {
+            string[] args = [.. served, .. clientOptions];
             var runs = ProgramRunner.Together(
                 () => TapScriptRunner.Window(Path.Combine(root, first.Who), first.Walk, args, first.Who + " in its window"),
                 () => TapScriptRunner.Window(Path.Combine(root, second.Who), second.Walk, args, second.Who + " in its window"));
