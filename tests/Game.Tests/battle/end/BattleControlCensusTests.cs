@@ -15,19 +15,12 @@ namespace Lumora.Battle.Tests;
 [Collection("Statics")]
 public class BattleControlCensusTests
 {
-    /// <summary>Frames a screen may take to stand (its tween, its answer) before its controls are counted.</summary>
-    private const int StandFrames = 3000;
+    private readonly List<string> _found = new();
 
-    private static readonly List<string> Found = new();
-
-    // the controls are counted once the screen stands: nothing dead left, or the frames spent, whichever first
-    private static void Census(LocalBattleRun run, string where)
+    // the controls are counted once the screen stands
+    private void Census(LocalBattleRun run, string where)
     {
-        run.RunUntil(() => !ControlCensus.Covered() && !DialogTaps.Busy());
-        // a panel's presentation holds its tap until it ends: a player waits for it
-        var end = run.Frames + StandFrames;
-        run.RunUntil(() => ControlCensus.Dead().Count == 0 || run.Frames >= end);
-        foreach (var p in ControlCensus.Dead()) Found.Add(where + ": " + p);
+        foreach (var p in ControlCensus.DeadOnceStood(() => run.RunFrames(1))) _found.Add(where + ": " + p);
     }
 
     // the HUD's control at a path below its panel, wherever the panel hangs
@@ -44,7 +37,6 @@ public class BattleControlCensusTests
     [Fact]
     public void Won_every_control_of_the_hud_the_pause_and_each_result_panel_acts_and_the_way_out_takes_taps()
     {
-        Found.Clear();
         using var run = new LocalBattleRun(1, unpaced: false);
         string? why = null;
         Assert.True(run.RunUntil(() =>
@@ -75,13 +67,12 @@ public class BattleControlCensusTests
         Assert.True(run.RunToWayOut(), "the way out: " + SceneManager.CurrentScene?.name);
         Assert.True(run.RunUntil(Fighting), "the fight again: " + SceneManager.CurrentScene?.name);
         Census(run, "the HUD of the battle played again");
-        Assert.True(Found.Count == 0, "controls that take a tap and do nothing:\n" + string.Join("\n", Found));
+        Assert.True(_found.Count == 0, "controls that take a tap and do nothing:\n" + string.Join("\n", _found));
     }
 
     [Fact]
     public void Lost_every_control_of_the_revival_offer_its_questions_and_game_over_acts_and_the_way_out_takes_taps()
     {
-        Found.Clear();
         using var run = new LocalBattleRun(1, LocalBattleLevel.QuestIdBase + 11, unpaced: false);
         Assert.True(run.RunUntil(() => ContinueSelectWin.Instance?.winBase is { IsOpening: false }), "the revival offer: " + string.Join(" ", run.States));
         Census(run, "the revival offer");
@@ -98,7 +89,7 @@ public class BattleControlCensusTests
         Assert.True(run.RunUntil(() => PanelResultManager.Instance is not { CurrentType: Panel.GAMEOVER } || run.HasLeft || Tapped()), "game over's tap");
         Assert.True(run.RunToWayOut(), "the way out: " + SceneManager.CurrentScene?.name);
         Assert.True(run.RunUntil(() => ContinueSelectWin.Instance?.winBase is { IsOpening: false }), "the battle played again: " + SceneManager.CurrentScene?.name);
-        Assert.True(Found.Count == 0, "controls that take a tap and do nothing:\n" + string.Join("\n", Found));
+        Assert.True(_found.Count == 0, "controls that take a tap and do nothing:\n" + string.Join("\n", _found));
     }
 
     // game over waits for a tap anywhere: the tap goes where a player's would, on the panel
