@@ -217,9 +217,6 @@ public sealed partial class CardDetailManager
         shipBgPanel?.UpdatePanelnfo(ship, false);
         shipBgPanel?.captainBtn?.OnClickList.Set(OnClickCaptain);
         shipBgPanel?.shipBtn?.OnClickList.Set(OnClickShip);
-        // here the two buttons move the pictures; the pictures themselves act only in an icon's viewer
-        foreach (var picture in new[] { shipBgPanel?.m_tex_bg_ship, shipBgPanel?.m_tex_bg_captain })
-            if (picture.IsAlive() && picture!.SceneObject.GetComponent<BoxCollider>() is { } hit) hit.Enabled = false;
         shipPanel?.UpdatePanelnfo(ship, owner, false);
         ShowShipDetailType = ShowShipDetailTypeDef.NORMAIL;
     }

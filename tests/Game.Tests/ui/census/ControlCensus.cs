@@ -31,6 +31,9 @@ public static class ControlCensus
         ["window/body/face"] = "a field window's face",
         // the ship detail's panel keeps a tap on it off the pictures beneath, which an icon's viewer makes touchable
         ["panel_unit_card_detail_ship/menu"] = "the ship detail's panel face",
+        ["panel_unit_card_detail_unit/menu"] = "the unit detail's panel face",
+        // a drag over the unit's model turns it
+        ["panel_unit_card_bg_unit/tex_robot"] = "the model's roll area",
     };
 
     private static readonly string[] Passing = ["/panel_indicator", "/fade_sprite"];
