@@ -101,4 +101,27 @@ public class BattleControlCensusTests
         Taps.Tap(area);
         return true;
     }
+
+    [Fact]
+    public void In_a_versus_match_every_control_of_the_hud_and_the_pause_question_acts_and_the_no_gives_the_match_back()
+    {
+        using var run = new LocalVersusRun(1, unpaced: false);
+        // the pause button pauses once the fight runs
+        static SceneObject? Pause() => PVPBattleManager.Inst is { IsBattleSequence: true } && !PVPBattleManager.GamePause
+            && Engine.World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<PVPInterfaceView>()).FirstOrDefault()?.pauseBtn is { } b
+            && Taps.Refusal(b, out _) is null ? b : null;
+        void Census(string where)
+        {
+            foreach (var p in ControlCensus.DeadOnceStood(() => run.RunUntil(() => true))) _found.Add(where + ": " + p);
+        }
+        Assert.True(run.RunUntil(() => Pause() is not null), "the match with its HUD");
+        Census("the versus HUD");
+        Taps.Tap(Pause());
+        Assert.True(run.RunUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }), "the pause question");
+        Census("the versus pause question");
+        DialogTaps.Right(UIManager.GetPeekDialog());
+        Assert.True(run.RunUntil(() => UIManager.GetPeekDialog() is null && Pause() is not null), "the match after the pause");
+        Census("the versus HUD after the pause");
+        Assert.True(_found.Count == 0, "controls that take a tap and do nothing:\n" + string.Join("\n", _found));
+    }
 }
