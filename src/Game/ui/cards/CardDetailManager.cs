@@ -148,7 +148,13 @@ public sealed partial class CardDetailManager : SingletonBase<CardDetailManager>
         var bg = UIManager.InstantiatePanel(bgPath, SceneObject, PanelGroup);
         var detail = UIManager.InstantiatePanel(detailPath, SceneObject, PanelGroup);
         SceneManager.AddUiGroupCurrentManage(PanelGroup);
-        return (bg?.GetComponent<TBg>(), detail?.GetComponent<TDetail>(), detail?.GetComponent<TSlide>());
+        var background = bg?.GetComponent<TBg>();
+        // here the picture buttons move the pictures; the pictures themselves act only in an icon's viewer (the
+        // unit's pictures take their own touches: the pilot's and the model's roll)
+        if (background is CardDetailBGPanelBase b and not IconUnitViewBGPanel)
+            foreach (var picture in new[] { b.m_tex, (b as IconShipViewBGPanel)?.m_tex_bg_captain })
+                if (picture.IsAlive() && picture!.SceneObject.GetComponent<BoxCollider>() is { } hit) hit.Enabled = false;
+        return (background, detail?.GetComponent<TDetail>(), detail?.GetComponent<TSlide>());
     }
 
     public void CreateUnitPanelCommon()

@@ -80,7 +80,12 @@ public sealed class IconBaseMixedUnit : Component
         if (tex is not null) tex.MainTexture = null;
         m_objIconBtn?.Transform.Find("tex_specific_icon_simple")?.SceneObject.SetActive(false);
 
-        if (bid < 1) SetIconVisible(false);
+        if (bid < 1)
+        {
+            SetIconVisible(false);
+            // no card, and its press not wanted: the hidden icon takes no touch either
+            if (disable_press) CardIconControl.RoutePress(m_objIconBtn, null, false);
+        }
         else
         {
             foreach (var child in (ReadOnlySpan<string>)["tex_icon/veltaskill_effects", "tex_icon/taiki_effects", "tex_icon/tex_onlyframe"])

@@ -303,6 +303,9 @@ public sealed partial class ConquerWarGameManager : Component
         ui.OnOverviewClick += OverViewClick;
         ui.OnOptionClick += OptionClick;
         ui.GetPauseEvent += GetGamePause;
+        // the team list pauses the match while it is open; its choice changes nothing but a team's automatic move
+        ui.SetOnClickTeamList(Datamodel, () => CwPlayerManager?.PlayerIconIndexList ?? new(),
+            (number, model) => CwPlayerManager?.OnTeamClose(number, model), (number, model, type) => CwPlayerManager?.OnChangeAutoType(number, model, type));
     }
 
     // ---- the buttons and the back key ----

@@ -76,7 +76,12 @@ public sealed partial class IconBaseV2 : CardIconController
             m_is_card_owner = false;
             m_lv_record = icon.lv;
         }
-        if (!SetIcon(icon)) return;
+        if (!SetIcon(icon))
+        {
+            // a unit the tables do not know has no picture and no detail to open: its icon takes no touch
+            CardIconControl.RoutePress(m_objIconBtn, null, false);
+            return;
+        }
         SetLimitBreakIconSprite(icon.limit, medal, unit_bid, diziza_stage);
         CardIconControl.RoutePress(m_objIconBtn, disable_press ? null : OnIconPressed, !disable_press);
         m_Proc.Func = _ready;

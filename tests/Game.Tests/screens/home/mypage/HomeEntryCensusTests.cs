@@ -85,29 +85,13 @@ public class HomeEntryCensusTests : HomeTest
     /// <summary>Screens whose own way home is not a back button: the guild top has none, only its home button.</summary>
     private static readonly Dictionary<string, string> OwnWayOut = new() { ["guild_menu"] = "btn_mypage" };
 
-    /// <summary>Touchables that take a touch on purpose and act on no tap, by name, and why.</summary>
-    private static readonly Dictionary<string, string> Decoration = new()
-    {
-        // a screen or window laid over another keeps touches from the one behind
-        ["touch_guard"] = "a guard",
-        ["wall"] = "a window's wall",
-        ["spr_coli_bg"] = "a list's backing",
-        // the open main menu's guard over the screen behind it (the menu closes by its own button)
-        ["spr_guard_mask"] = "the menu's guard",
-        // the lottery's banners follow a swipe, read from the finger's path
-        ["finger_collider_flick"] = "a swipe area",
-    };
-
-    private static readonly string[] Passing = ["/panel_indicator", "/fade_sprite"];
-
     // after the screen has wired its controls (its controller does, after instancing): every control a tap reaches acts
     private void AssertEveryControlWired(string where)
     {
         // while a call runs its indicator holds every touch, and a scene change's fade does: the controls are looked at
         // once they are gone
-        StepUntil(() => !Taps.Unwired().Any(p => Passing.Any(g => p.EndsWith(g, StringComparison.Ordinal))), where + ": the call answered, the fade over", 600);
-        var dead = Taps.Unwired().Where(p => !Decoration.ContainsKey(p[(p.LastIndexOf('/') + 1)..])).ToList();
-        Assert.True(dead.Count == 0, $"{where}: controls that take a tap and do nothing:\n{string.Join("\n", dead)}");
+        StepUntil(() => !ControlCensus.Covered(), where + ": the call answered, the fade over", 600);
+        ControlCensus.AssertNoneDead(where);
     }
 
     public static TheoryData<string, bool> EntriesBothWays()

@@ -333,6 +333,8 @@ public sealed class IconShipViewArenaShipPanel : IconTransformBase
         SetLabelText(shipActionName, Localization.Get("CARD_DETAIL_SHIP_ACTION_NONE"));
         if (killEmblem.IsAlive()) killEmblem!.MainTexture = null;
         if (actionAttr.IsAlive()) actionAttr!.SceneObject.SetActive(false);
+        // shown again only for a ship whose action is known, with its window to open
+        if (btnDetail.IsAlive()) btnDetail!.SceneObject.SetActive(false);
     }
 
     /// <summary>The block for a trader offer: the ship as it will be after the trade (one level up).</summary>

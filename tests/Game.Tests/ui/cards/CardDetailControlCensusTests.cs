@@ -1,0 +1,59 @@
+using Lumora.Tests;
+using static Lumora.UI.Cards.CardDetailManager;
+
+namespace Lumora.UI.Cards.Tests;
+
+/// <summary>
+/// The card detail of every kind against the sample game, and the windows an owned unit's detail opens (its finishers,
+/// its minds, its values): on each, once it stands, every control a tap reaches acts, and the back key steps back
+/// through them until the detail closes.
+/// </summary>
+[Collection("Statics")]
+public class CardDetailControlCensusTests : CardDetailServerTest
+{
+    private void AssertWired(string where) => ControlCensus.AssertWiredOnceStood(where, () => Frames(1));
+
+    [Theory]
+    [InlineData(KindUnit, "")]
+    [InlineData(KindUnit, "finisher")]
+    [InlineData(KindUnit, "mind")]
+    [InlineData(KindUnit, "values")]
+    [InlineData(KindShip, "")]
+    [InlineData(KindSupport, "")]
+    [InlineData(KindReinforce, "")]
+    [InlineData(KindPilotChip, "")]
+    public void Each_detail_and_each_window_it_opens_has_every_control_wired_and_the_back_key_closes_them_in_turn(int kind, string window)
+    {
+        var m = kind == KindUnit ? Open(KindUnit, 1001)
+            : ShowCardMaxDetail(kind, kind switch { KindShip => 40000001, KindSupport => 50000001, KindReinforce => 60000001, _ => 70000001 }, null, _closed.Add, false)!;
+        Frames(10);
+        AssertWired("the detail of kind " + kind);
+        if (window.Length > 0)
+        {
+            // on the page the detail shows
+            var name = window switch { "finisher" => "btn_finish", "mind" => "btn_mind", _ => m.unitPanel!.m_btn_param_window!.SceneObject.Name };
+            Engine.SceneObject? Reachable() => Engine.World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<Engine.Transform>(false))
+                .Select(t => t.SceneObject).FirstOrDefault(o => o.Name == name && Taps.Refusal(o, out _) is null);
+            // the other page carries it: the page switch first, as a player turns to it
+            if (Reachable() is null && m.unitPanel!.SceneObject.GetComponentInChildren<UnitDetailPanelSwitchBtn>() is { m_scr_btn: { } page })
+            {
+                Taps.Tap(page);
+                Frames(30);
+                AssertWired("the detail's other page");
+            }
+            var button = Reachable();
+            Assert.True(button is not null, "no " + name + " takes a tap");
+            Taps.Tap(button);
+            Frames(30);
+            AssertWired("the " + window + " window");
+        }
+        for (var i = 0; i < 6 && _closed.Count == 0; i++)
+        {
+            StepUntil(() => !DialogTaps.Busy() && !Lumora.StaticManager.BackKeyLock, "the back key taken");
+            Taps.Back();
+            Frames(20);
+            if (_closed.Count == 0) AssertWired("back " + (i + 1));
+        }
+        Assert.Single(_closed);
+    }
+}

@@ -1,0 +1,75 @@
+using Lumora.Engine;
+
+namespace Lumora.Tests;
+
+/// <summary>
+/// Every shown control a tap reaches does something: <see cref="Taps.Unwired"/> less the touch areas that take a touch
+/// on purpose and act on no tap. Looked at once the screen stands: a call's connecting cover and a fade hold every
+/// touch meanwhile.
+/// </summary>
+public static class ControlCensus
+{
+    /// <summary>
+    /// Touchables that take a touch on purpose and act on no tap, by name (or by the end of their path, "parent/name"),
+    /// and why.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> Decoration = new Dictionary<string, string>
+    {
+        // a screen or window laid over another keeps touches from the one behind
+        ["touch_guard"] = "a guard",
+        ["wall"] = "a window's wall",
+        ["spr_coli_bg"] = "a list's backing",
+        // the open main menu's guard over the screen behind it (the menu closes by its own button)
+        ["spr_guard_mask"] = "the menu's guard",
+        // the lottery's banners follow a swipe, read from the finger's path
+        ["finger_collider_flick"] = "a swipe area",
+        // a result panel over the whole screen keeps taps from the battle behind; its own buttons go on
+        ["panel_result_item"] = "a result panel's backing",
+        ["panel_result_detail"] = "a result panel's backing",
+        ["panel_result_replay"] = "a result panel's backing",
+        // a co-op field window's face: a tap on the window stays off the sheet beside it, which closes the window
+        ["window/body/face"] = "a field window's face",
+        // the ship detail's panel keeps a tap on it off the pictures beneath, which an icon's viewer makes touchable
+        ["panel_unit_card_detail_ship/menu"] = "the ship detail's panel face",
+        ["panel_unit_card_detail_unit/menu"] = "the unit detail's panel face",
+        // a drag over the unit's model turns it
+        ["panel_unit_card_bg_unit/tex_robot"] = "the model's roll area",
+    };
+
+    private static readonly string[] Passing = ["/panel_indicator", "/fade_sprite"];
+
+    /// <summary>A call's cover or a fade holds the touches now: the screen does not stand yet.</summary>
+    public static bool Covered() => Taps.Unwired().Any(p => Passing.Any(g => p.EndsWith(g, StringComparison.Ordinal)));
+
+    /// <summary>The controls a tap reaches now that do nothing, decoration left out.</summary>
+    public static List<string> Dead() => Taps.Unwired().Where(p => !Decoration.Keys.Any(k => p == k || p.EndsWith("/" + k, StringComparison.Ordinal))).ToList();
+
+    /// <summary>Frames a screen may take to stand (a call answered over loopback, a tween, a panel's presentation).</summary>
+    public const int StandFrames = 3000;
+
+    /// <summary>
+    /// The dead controls once the screen stands: frames are stepped while a cover, a fade or a sliding panel holds the
+    /// touches, then while a control is still dead (a presentation holds its tap until it ends), at most
+    /// <see cref="StandFrames"/> each.
+    /// </summary>
+    public static List<string> DeadOnceStood(Action frame)
+    {
+        for (var i = 0; i < StandFrames && (Covered() || DialogTaps.Busy()); i++) frame();
+        for (var i = 0; i < StandFrames && Dead().Count > 0; i++) frame();
+        return Dead();
+    }
+
+    /// <summary><see cref="DeadOnceStood"/>, failing with the list when a control a tap reaches does nothing.</summary>
+    public static void AssertWiredOnceStood(string where, Action frame)
+    {
+        var dead = DeadOnceStood(frame);
+        Assert.True(dead.Count == 0, $"{where}: controls that take a tap and do nothing:\n{string.Join("\n", dead)}");
+    }
+
+    /// <summary>Fails with the list when a control a tap reaches does nothing.</summary>
+    public static void AssertNoneDead(string where)
+    {
+        var dead = Dead();
+        Assert.True(dead.Count == 0, $"{where}: controls that take a tap and do nothing:\n{string.Join("\n", dead)}");
+    }
+}
