@@ -126,7 +126,7 @@ public partial class LocalServerChecks
     }
 
     // The client shows the story battles' prepared results, their experience and rank-up: home after them gives the
-    // experience the last result ended on and its rank, whether the battles were played or skipped.
+    // experience the last result ended on, its rank and full stamina, whether the battles were played or skipped.
     [Theory]
     [InlineData("0 1 2 3 4 5 6 7 8 9")]
     [InlineData("0 1 2 3 4 5 skip")]
@@ -148,6 +148,8 @@ public partial class LocalServerChecks
         var rank = ranks.Where(r => (int)r!["exp"]! <= exp).Max(r => (int)r!["rank"]!);
         var user = (await PostAsync("game/Home.do", "")).Body!["user"]!;
         Assert.Equal((exp, rank), ((int)user["exp"]!, (int)user["rank"]!));
+        // the rank-up fills the stamina to the new rank's most: full, so no recovery clock runs
+        Assert.Equal(((int)user["st_max"]!, 0), ((int)user["st"]!, (int)user["st_time_max"]!));
         // the rank the tutorial's last results show
         Assert.Equal(2, rank);
     }

@@ -1,6 +1,5 @@
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
-using Lumora.Tests.Debug;
 using Lumora.Tutorial;
 using Lumora.UI;
 using Lumora.Widgets;
@@ -16,12 +15,7 @@ public class GuideWindowTests
     [Fact]
     public void The_guides_window_is_drawn_over_the_screens_buttons_and_hides_them()
     {
-        using var run = new DebugSceneRun("tutorial_debug", server: true);
-        run.Game!.TutorialStep = (int)TutorialSubStep.QuestSelect3;
-        Assert.True(run.RunUntil(() => run.Drawn(TutorialDebugMain.FinishLabel)));
-        run.RunFrames(2);
-        var label = TutorialDebugMain.Steps.Single(s => s.Step == TutorialSubStep.QuestSelect3);
-        run.TapWidget(TutorialDebugMain.Label(label.Step, label.Name[..2]));
+        using var run = GuidedQuestSelectTests.AtStep(TutorialSubStep.QuestSelect3);
         Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialGashaMain), "no guided draw");
         var ok = Localization.Get("QUEST_SELECT_GET_BUTTON_OK");
         var word = GuidedQuestSelectTests.FirstWords("tutorial_gasha_mypage");

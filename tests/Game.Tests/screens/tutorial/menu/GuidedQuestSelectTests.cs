@@ -106,6 +106,18 @@ public class GuidedQuestSelectTests
         Assert.True(run.RunUntil(() => run.Drawn(FirstWords("tutorial_quest1_1st_clear"))), "no word on the first clear");
     }
 
+    /// <summary>The tutorial debug list against the sample game, its step's label tapped: the step entered as its road enters it.</summary>
+    internal static DebugSceneRun AtStep(TutorialSubStep step)
+    {
+        var run = new DebugSceneRun("tutorial_debug", server: true);
+        run.Game!.TutorialStep = (int)step;
+        Assert.True(run.RunUntil(() => run.Drawn(TutorialDebugMain.FinishLabel)));
+        run.RunFrames(2);
+        var label = TutorialDebugMain.Steps.Single(s => s.Step == step);
+        run.TapWidget(TutorialDebugMain.Label(label.Step, label.Name[..2]));
+        return run;
+    }
+
     /// <summary>
     /// Rounds a guided road may take (each a few frames, a millisecond of wall clock a frame beside the loopback
     /// server): wide enough for a busy machine's slow answers, still finite.
