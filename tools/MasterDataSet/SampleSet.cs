@@ -599,7 +599,7 @@ public static class SampleSet
         var curve = (int factor) => Enumerable.Range(1, 100).Select(lv => new SSvCardExp { lv = lv, exp = factor * (lv - 1) * lv / 2 }).ToArray();
         var userRanks = Enumerable.Range(1, 100).Select(rank => new SSvUserRankBaseData
         {
-            rank = rank, exp = 50 * (rank - 1) * rank, sta = 20 + rank, cost = 30 + 2 * rank, fri = 10 + rank / 5, cont_rel = rank % 10 == 0 ? new[] { rank / 10 } : Array.Empty<int>(),
+            rank = rank, exp = 50 * (rank - 1) * rank, sta = 20 + rank, cost = 41 + 2 * rank, fri = 10 + rank / 5, cont_rel = rank % 10 == 0 ? new[] { rank / 10 } : Array.Empty<int>(),
         });
         var items = new[]
         {

@@ -30,6 +30,8 @@ public static class SampleTexts
         ["Kiwami kit"] = "極キット", ["Used for kiwami remodelling."] = "極改造に使います。",
         ["Late-bloomer memory"] = "大器晩成メモリー", ["Exchanged for late-bloomer pilot chips."] = "大器晩成のパイロットチップと交換できます。",
         ["Used for evolution."] = "進化に使います。",
+        // the news ticker
+        ["Welcome to the squad!"] = "部隊へようこそ！", ["Premium lottery now on."] = "プレミアムガシャ開催中！",
         // places, chapters, campaigns, unit kinds
         ["Plains"] = "平原", ["Coast"] = "海岸", ["Orbit"] = "軌道",
         ["Chapter 1: First Flight"] = "第1章 はじめての飛行", ["Chapter 2: Deep Current"] = "第2章 深い潮流",
@@ -128,6 +130,7 @@ public static class SampleTexts
     private static readonly (string File, string Table, string[] Fields)[] Fields =
     [
         ("GetBaseData.json", "item", ["name", "detail"]),
+        ("GetBaseData.json", "telop_json", ["msg"]),
         ("GetBaseData.json", "stage", ["name"]),
         ("GetBaseData.json", "quest_cat", ["name"]),
         ("GetBaseData.json", "campaign", ["name"]),

@@ -35,8 +35,13 @@ public static class SampleTutorial
         {
             ["res"] = 0, ["party"] = MasterDataPages.List(new[] { Party() }), ["main_pt"] = 1, ["disp_party_no"] = 1, ["cost"] = 0, ["end_time"] = 0,
         });
-        Add("FakeConnect/GameUserMissionListBefore.txt", Missions(taken: false));
-        Add("FakeConnect/GameUserMissionListAfter.txt", Missions(taken: true));
+        // the mission lists hold the missions' texts: Japanese, and the "_en" beside for an English player
+        foreach (var english in new[] { false, true })
+        {
+            var suffix = english ? "_en" : "";
+            Add($"FakeConnect/GameUserMissionListBefore{suffix}.txt", Missions(taken: false, english));
+            Add($"FakeConnect/GameUserMissionListAfter{suffix}.txt", Missions(taken: true, english));
+        }
         Add("FakeConnect/UserCardDetail.txt", CardDetail(1));
         Add("FakeConnect/UserCardDetailVivov.txt", CardDetail(0));
 
@@ -116,15 +121,19 @@ public static class SampleTutorial
     // (2002): the sample game grants 2001's prize pack when the tutorial's finish is recorded.
     public const int GuidedMission = 2001, NextMission = 2002;
 
-    private static JsonObject Missions(bool taken) => new()
+    private static JsonObject Missions(bool taken, bool english)
     {
-        ["res"] = 0,
-        ["list"] = MasterDataPages.List(taken
-            ? new[] { new SSvMissionList { m_id = NextMission, mtype = 0, cnt = 0, status = 0, topic = "Clear Episode 1-4", hint = "Play the story.", attr = 1, norma = 1, pp = [Prize(7, 0, 50)] } }
-            : new[] { new SSvMissionList { m_id = GuidedMission, mtype = 0, cnt = 1, status = 1, topic = "Clear Episode 1-1", hint = "Play the story.", attr = 1, norma = 1, pp = [Prize(6, 1, 3)] } }),
-        ["rtime"] = 0, ["edate"] = 0, ["event_daily_date"] = 0, ["pdate"] = 0, ["d_b_num"] = 0, ["n_b_num"] = taken ? 0 : 1, ["e_b_num"] = 0,
-        ["prtime"] = 0, ["limit"] = 0,
-    };
+        string Text(string text) => english ? text : SampleTexts.Japanese(text) ?? throw new InvalidOperationException("no Japanese for " + text);
+        return new JsonObject
+        {
+            ["res"] = 0,
+            ["list"] = MasterDataPages.List(taken
+                ? new[] { new SSvMissionList { m_id = NextMission, mtype = 0, cnt = 0, status = 0, topic = Text("Clear Episode 1-4"), hint = Text("Play the story."), attr = 1, norma = 1, pp = [Prize(7, 0, 50)] } }
+                : new[] { new SSvMissionList { m_id = GuidedMission, mtype = 0, cnt = 1, status = 1, topic = Text("Clear Episode 1-1"), hint = Text("Play the story."), attr = 1, norma = 1, pp = [Prize(6, 1, 3)] } }),
+            ["rtime"] = 0, ["edate"] = 0, ["event_daily_date"] = 0, ["pdate"] = 0, ["d_b_num"] = 0, ["n_b_num"] = taken ? 0 : 1, ["e_b_num"] = 0,
+            ["prtime"] = 0, ["limit"] = 0,
+        };
+    }
 
     private static SSvPrizepack Prize(int type, int id, int num) => new() { id = 1, idx = 0, p_type = type, p_id = id, p_num = num, name = "" };
 

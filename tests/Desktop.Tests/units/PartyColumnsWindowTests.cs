@@ -2,7 +2,7 @@ using Lumora.TestServer;
 
 namespace Lumora.Desktop.Tests;
 
-/// <summary>The party scene on the sample game: the sample's party over its cost limit is told so, the plates page to the battle values, a column opens the unit picker, and the automatic team asks first.</summary>
+/// <summary>The party scene on the sample game: the sample party with a heavier ship is over its cost limit and told so, the plates page to the battle values, a column opens the unit picker, and the automatic team asks first.</summary>
 public class PartyColumnsWindowTests : WindowTest
 {
     private const string PickerWalk = """
@@ -41,7 +41,8 @@ public class PartyColumnsWindowTests : WindowTest
     {
         ProgramRunner.RequireDisplay();
         await using var server = await GameTestServer.StartAsync();
-        SampleGame.Install(server);
+        // the sample party fills rank 1's cost to the point: its heavier ship takes it over
+        SampleGame.Install(server).Player.PartyShips[1] = 2002;
         var texts = BelongingsListsWindowTests.Walk(PickerWalk, Shots, "the party pickers walk", "--level", OnlineLevels.UnitOnline, "--scene",
             "user_party_window", "--server", server.GameUrl, "--lang", "en");
         Assert.Contains(": To the shop\n", texts["cost_over.png"]);

@@ -16,7 +16,8 @@ public class PartyWindowWindowTests : WindowTest
     {
         ProgramRunner.RequireDisplay();
         await using var server = await GameTestServer.StartAsync();
-        SampleGame.Install(server);
+        // the sample party fills rank 1's cost to the point: its heavier ship takes it over
+        SampleGame.Install(server).Player.PartyShips[1] = 2002;
         var walk = File.ReadAllText(TapScriptRunner.WalkPath("party_window.txt"));
         string[] args = ["--level", OnlineLevels.UnitOnline, "--server", server.GameUrl, "--lang", "en"];
         using var window = new TempFolder();

@@ -125,6 +125,35 @@ public partial class LocalServerChecks
         Assert.Equal(fresh.CpFree + 15, playing.CpFree);
     }
 
+    // The client shows the story battles' prepared results, their experience and rank-up: home after them gives the
+    // experience the last result ended on, its rank and full stamina, whether the battles were played or skipped.
+    [Theory]
+    [InlineData("0 1 2 3 4 5 6 7 8 9")]
+    [InlineData("0 1 2 3 4 5 skip")]
+    public async Task After_the_story_battles_home_gives_the_experience_and_rank_their_results_showed(string calls)
+    {
+        _tutorial = true;
+        await _host.DisposeAsync();
+        await StartAsync();
+        await NewPlayerAsync("0f0f0f0f-0000-4000-8000-00000000000" + (calls.Contains("skip") ? "8" : "7"));
+        var n = 0;
+        foreach (var call in calls.Split(' '))
+            Assert.Equal(0, call == "skip"
+                ? await ResAsync("game/TutorialSkip.do", "_tm_=" + ++n)
+                : await ResAsync("game/Tutorial.do", "step=" + call + "&_tm_=" + ++n));
+        var root = Lumora.BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!;
+        var last = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(root, "content", "tutorial", "FakeConnect", "GameQuestResult3.txt")))!;
+        var ranks = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(root, "content", "masterdata", "GetBaseData.json")))!["user_rank"]!.AsArray();
+        var exp = (int)last["after_exp"]!;
+        var rank = ranks.Where(r => (int)r!["exp"]! <= exp).Max(r => (int)r!["rank"]!);
+        var user = (await PostAsync("game/Home.do", "")).Body!["user"]!;
+        Assert.Equal((exp, rank), ((int)user["exp"]!, (int)user["rank"]!));
+        // the rank-up fills the stamina to the new rank's most: full, so no recovery clock runs
+        Assert.Equal(((int)user["st_max"]!, 0), ((int)user["st"]!, (int)user["st_time_max"]!));
+        // the rank the tutorial's last results show
+        Assert.Equal(2, rank);
+    }
+
     // The client shows the guided mission's reward from its prepared answers: the finish grants that reward once, and
     // the account's mission list then reads as the prepared after-reward list does.
     [Fact]

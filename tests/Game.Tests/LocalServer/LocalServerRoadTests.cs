@@ -11,6 +11,7 @@ using Lumora.Screens.Options;
 using Lumora.Screens.Title;
 using Lumora.Screens.Title.Tests;
 using Lumora.Tests.Net;
+using Lumora.Screens.Tutorial;
 using Lumora.UI;
 
 namespace Lumora.Tests.LocalServer;
@@ -103,13 +104,87 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         await StartAsync();
         TapTitle();
         StepUntil(() => SceneManager.IsCurrentScene("tutorial_skip") && !SceneManager.IsChanging, "the skip question");
-        Assert.True(Lumora.Screens.Tutorial.TutorialManager.IsTutorial);
-        Assert.Equal((0, 0), (Lumora.Screens.Tutorial.TutorialManager.MainStep, Lumora.Screens.Tutorial.TutorialManager.SubStep));
+        Assert.True(TutorialManager.IsTutorial);
+        Assert.Equal((0, 0), (TutorialManager.MainStep, TutorialManager.SubStep));
         Assert.Contains("game/RegistAccount.do", Paths);
         // the tutorial's map and party window read the player's box and stamina before any home screen: the server's
         var home = Home();
         Assert.Equal((home.user!.card_max, home.user.st_max), (Lumora.Data.UserInfo.Inst.CardMax, Lumora.Data.UserInfo.Inst.MaxStamina));
         Assert.True(home.user.card_max > 0);
+    }
+
+    // The sub step the player quits at, and the one the next start enters: the server's record of the last step told.
+    // The draw and the team tell it during their steps, so a quit in the missions or at the name input comes back to
+    // the missions at home.
+    [Theory]
+    [InlineData(TutorialSubStep.SkipConfirm, TutorialSubStep.SkipConfirm, "tutorial_skip")]
+    [InlineData(TutorialSubStep.PracticeArena, TutorialSubStep.PracticeArena, "battle_download")]
+    [InlineData(TutorialSubStep.PracticeBattle1, TutorialSubStep.PracticeBattle1, "battle_download")]
+    [InlineData(TutorialSubStep.Intermission, TutorialSubStep.Intermission, "tutorial_intermission")]
+    [InlineData(TutorialSubStep.Epilogue, TutorialSubStep.Epilogue, "tutorial_prologue")]
+    [InlineData(TutorialSubStep.Battle1, TutorialSubStep.Battle1, "battle_download")]
+    [InlineData(TutorialSubStep.QuestSelect1, TutorialSubStep.QuestSelect1, "mission_selection")]
+    [InlineData(TutorialSubStep.Battle2, TutorialSubStep.Battle2, "battle_download")]
+    [InlineData(TutorialSubStep.QuestSelect2, TutorialSubStep.QuestSelect2, "mission_selection")]
+    [InlineData(TutorialSubStep.Battle3, TutorialSubStep.Battle3, "battle_download")]
+    [InlineData(TutorialSubStep.QuestSelect3, TutorialSubStep.QuestSelect3, "mission_selection")]
+    [InlineData(TutorialSubStep.MyPage, TutorialSubStep.MyPage, "my_page")]
+    [InlineData(TutorialSubStep.Mission, TutorialSubStep.Mission, "my_page")]
+    [InlineData(TutorialSubStep.NameInput, TutorialSubStep.Mission, "my_page")]
+    [InlineData(TutorialSubStep.Finish, TutorialSubStep.Finish, "")]
+    public async Task A_tutorial_quit_at_a_sub_step_resumes_where_the_server_recorded_it_and_once_finished_stays_finished(
+        TutorialSubStep quitAt, TutorialSubStep resumed, string scene)
+    {
+        _tutorial = true;
+        KeepPreferencesOnDisk();
+        await StartAsync();
+        TapTitle();
+        StepUntil(() => SceneManager.IsCurrentScene("tutorial_skip") && !SceneManager.IsChanging, "the skip question");
+        // the client's own progress calls as each sub step before the quit is played
+        while (TutorialManager.SubStep < (int)quitAt)
+        {
+            var calls = Host.Server.RequestsTo("game/Tutorial.do").Count;
+            var told = TutorialManager.SubStep is (int)TutorialSubStep.QuestSelect3 or (int)TutorialSubStep.MyPage;
+            if (TutorialManager.SubStep == (int)TutorialSubStep.QuestSelect3) TutorialManager.NextGasha();
+            if (TutorialManager.SubStep == (int)TutorialSubStep.MyPage) TutorialManager.NextTeam();
+            if (TutorialManager.NextTutorial() || told)
+                StepUntil(() => Host.Server.RequestsTo("game/Tutorial.do").Count > calls && !TutorialManager.RequestNextConnect, "step " + (calls + 1));
+        }
+
+        // quit: the server again on its database, the client started afresh on the same device
+        await QuitAndStartAgainAsync();
+        if (resumed == TutorialSubStep.Finish)
+        {
+            TitleToHome();
+            AssertNothingGuided();
+            await QuitAndStartAgainAsync();
+            TitleToHome();
+            AssertNothingGuided();
+            return;
+        }
+        // the title hands over to the step's scene (a battle is only entered: this run downloads no master data)
+        TapTitle();
+        StepUntil(() => SceneManager.CurrentScene is { name: not "title" }, "the resumed step");
+        Assert.True(TutorialManager.IsTutorial);
+        Assert.Equal((resumed, scene), ((TutorialSubStep)TutorialManager.SubStep, SceneManager.CurrentScene!.name));
+    }
+
+    private void AssertNothingGuided()
+    {
+        Assert.False(TutorialManager.IsTutorial);
+        Assert.Equal(TutorialManager.FinishedMainStep, TutorialManager.MainStep);
+        foreach (var overlay in new[] { SceneManager.SceneList.TutorialQuestSelect, SceneManager.SceneList.TutorialGasha, SceneManager.SceneList.TutorialMyPage,
+                     SceneManager.SceneList.TutorialMission, SceneManager.SceneList.TutorialNameInput, SceneManager.SceneList.TutorialFriendReq, SceneManager.SceneList.TutorialOperator })
+            Assert.False(SceneManager.IsExistScene(SceneManager.GetSceneName(overlay)!), overlay.ToString());
+    }
+
+    private async Task QuitAndStartAgainAsync()
+    {
+        // the device's saved account stays in its data folder; everything in memory goes
+        RestartOnSameDevice();
+        SystemFunction.SaveInt(TermsForUseFirst.CheckKey, 1);
+        await StartAsync();
+        _booted = false;
     }
 
     private ServerWebResponse Send(ServerWebRequestFunctions request)

@@ -50,14 +50,22 @@ public sealed partial class SampleGame
         Give(packId, new List<int>());
     }
 
-    // The client shows the story battles' prepared results and sends none: their first-clear rewards and drops are
-    // granted here, once each, as the results show them.
+    // The client shows the story battles' prepared results and sends none: their first-clear rewards, drops and the
+    // player's experience are granted here, once each, as the results show them, so home's rank after the tutorial is
+    // the rank its results reached (with the stamina full, as a rank-up leaves it).
     private void GrantTutorialBattle(int battle)
     {
         if (!Player.TutorialRewards.Add(battle)) return;
         var file = Path.Combine(Path.GetDirectoryName(_battleParams)!, "tutorial", "FakeConnect", $"GameQuestResult{battle}.txt");
         if (!File.Exists(file)) return;
         var result = Read(file);
+        if (result["after_exp"] is { } after && (int)after > Exp)
+        {
+            var rank = Rank;
+            Exp = (int)after;
+            // the rank-up the result shows fills the stamina to the new rank's most
+            if (Rank > rank) Stamina = StaminaMax;
+        }
         var newCards = new List<int>();
         foreach (var list in new[] { "clear", "drop" })
             foreach (var prize in Array(result, list))

@@ -42,10 +42,13 @@ public class SynchronisationTests : MasterDataServerTest
         Synchronise();
         Assert.Equal(("第1章 はじめての飛行", "スタミナ回復剤", "平原", "エピソード1-1"),
             (DataContext.GetQuestCatBaseData(1), DataContext.GetItemBaseData(1)!.name, DataContext.stage_base!.First(s => s.id == 3001).name, DataContext.GetQuestBaseData(10101)!.name));
+        // the lottery screen's ticker line too
+        Assert.Equal("プレミアムガシャ開催中！", DataContext.GetTelopMessageBaseData(1)!.Single().msg);
         HostSettings.Language = "en";
         Synchronise();
         Assert.Equal(("Chapter 1: First Flight", "Stamina potion", "Plains", "Episode 1-1"),
             (DataContext.GetQuestCatBaseData(1), DataContext.GetItemBaseData(1)!.name, DataContext.stage_base!.First(s => s.id == 3001).name, DataContext.GetQuestBaseData(10101)!.name));
+        Assert.Equal("Premium lottery now on.", DataContext.GetTelopMessageBaseData(1)!.Single().msg);
         Assert.Equal(2, Fetches("GetBaseData"));
         // a page without texts of its own keeps its version
         Assert.Equal(1, Fetches("GetBaseDataQuestDrop"));

@@ -54,6 +54,29 @@ public abstract class OfflineBootTest : FreshWorldTest, IAsyncLifetime
 
     protected string DataFolder => AppFolders.PersistentDataPath;
 
+    /// <summary>The device's preferences file, kept in its folder as the window host keeps it.</summary>
+    protected string PreferencesFile => Path.Combine(_folder.FullName, "preferences.json");
+
+    /// <summary>Preferences written to the device's file from now on, so they outlive a restart.</summary>
+    protected void KeepPreferencesOnDisk() => Preferences.Open(PreferencesFile);
+
+    /// <summary>
+    /// The program quit and started again on the same device: the preferences saved, every static reset with a new
+    /// world, then the same folders and preferences file again and the device's services afresh. The caller starts
+    /// its servers again and trusts their certificates afterwards (the reset forgets them).
+    /// </summary>
+    protected void RestartOnSameDevice()
+    {
+        Preferences.Save();
+        NewWorld();
+        AppFolders.Configure(_folder.FullName);
+        Preferences.Open(PreferencesFile);
+        Devices = DeviceServices.UseFakes();
+        Audio = new RecordingAudioOutput();
+        AudioMiddleware.Initialize(Audio);
+        Input = new InputScript(W, Frame);
+    }
+
     protected async Task<GameTestServer> StartServerAsync()
     {
         Server = await GameTestServer.StartAsync(new GameTestServerOptions { LoginDigestSalt = LoginUtil.LoginDigestSalt });

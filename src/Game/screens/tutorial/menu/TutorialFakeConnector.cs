@@ -124,12 +124,12 @@ public static class TutorialFakeConnector
         Load<T>(name) is { } response && response.IsSuccess() ? response : null;
 
     /// <summary>
-    /// Reads one prepared answer: null when the text is missing (logged), a failed response when it does not read.
-    /// Never throws.
+    /// Reads one prepared answer, in the player's language where its texts have one ("_en" beside): null when the text
+    /// is missing (logged), a failed response when it does not read. Never throws.
     /// </summary>
     public static T? Load<T>(string name) where T : ServerWebResponse, new()
     {
-        var text = Resources.LoadText(FakeConnectPath + name);
+        var text = TutorialTexts.LoadLocalized(FakeConnectPath + name);
         if (string.IsNullOrEmpty(text))
         {
             Log.Warning("prepared answer " + name + " is missing");

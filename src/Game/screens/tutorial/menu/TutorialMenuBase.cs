@@ -36,6 +36,8 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
 {
     public const string GroupName = "tutorial_menu";
     public const string TextFolder = "Tutorial/MenuText/";
+    /// <summary>The guide's text window hides the screen below it: nearly opaque.</summary>
+    public const float GuideWindowAlpha = 0.92f;
     public const int StoryPanelDepthDef = 6030, StoryBgPanelDepthDef = 6033, StoryPanelDepthDialog = 8030, StoryBgPanelDepthDialog = 8033;
 
     protected readonly Procedure proc = new();
@@ -165,6 +167,9 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
             storyPanel = UIManager.InstantiateDialog(EpisodePlayer.TemplatePath, GroupName);
             UIManager.EndGroup();
             storyPlayer = storyPanel?.GetComponentInChildren<EpisodePlayer>(true);
+            // over a live screen the story's see-through window let bright buttons and bars below read as drawn on top
+            if (storyPanel?.Transform.Find("dialog/window")?.SceneObject.GetComponent<UISprite>() is { } window)
+                window.Color = new Color(window.Color.R, window.Color.G, window.Color.B, GuideWindowAlpha);
         }
         setStoryPanelDepth(dialogFlag);
         if (storyPlayer is null)

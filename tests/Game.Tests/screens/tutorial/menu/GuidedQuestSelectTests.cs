@@ -81,7 +81,13 @@ public class GuidedQuestSelectTests
 
         // the first helper, then the formation's battle button, each the only thing that takes a tap
         TapSingledOut(run, overlay, () => UIManager.GetUIObject(TutorialQuestSelectMain.HelperButton.ButtomName)!, "the helper");
-        TapSingledOut(run, overlay, () => UserPartyWindowCaller.GetInstance(false, -1)!.m_btnSetOff!.SceneObject, "the sortie button");
+        TapSingledOut(run, overlay, () => UserPartyWindowCaller.GetInstance(false, -1)!.m_btnSetOff!.SceneObject, "the sortie button", () =>
+        {
+            // the prepared team fits the cost limit of the rank the step shows: no column marks its values weakened
+            Assert.True(UserPartyWindowCaller.GetCurrentFocusPartyCost() > 0);
+            Assert.True(UserPartyWindowCaller.GetCostOverRatio() == 1f, $"cost {UserPartyWindowCaller.GetCurrentFocusPartyCost()} over {Lumora.Data.UserInfo.Inst.MaxCost} at rank {Lumora.Data.UserInfo.Inst.Rank}");
+            Assert.False(run.Drawn(Localization.Get("USER_PARTY_WINDOW_COLUMN_TXT_COST_OVER")));
+        });
         var next = step == TutorialSubStep.QuestSelect1 ? TutorialSubStep.Battle2 : TutorialSubStep.Battle3;
         Assert.True(run.RunUntil(() => TutorialManager.SubStep == (int)next), "the step stayed " + TutorialManager.SubStep);
     }
@@ -100,6 +106,18 @@ public class GuidedQuestSelectTests
         Assert.True(run.RunUntil(() => run.Drawn(FirstWords("tutorial_quest1_1st_clear"))), "no word on the first clear");
     }
 
+    /// <summary>The tutorial debug list against the sample game, its step's label tapped: the step entered as its road enters it.</summary>
+    internal static DebugSceneRun AtStep(TutorialSubStep step)
+    {
+        var run = new DebugSceneRun("tutorial_debug", server: true);
+        run.Game!.TutorialStep = (int)step;
+        Assert.True(run.RunUntil(() => run.Drawn(TutorialDebugMain.FinishLabel)));
+        run.RunFrames(2);
+        var label = TutorialDebugMain.Steps.Single(s => s.Step == step);
+        run.TapWidget(TutorialDebugMain.Label(label.Step, label.Name[..2]));
+        return run;
+    }
+
     /// <summary>
     /// Rounds a guided road may take (each a few frames, a millisecond of wall clock a frame beside the loopback
     /// server): wide enough for a busy machine's slow answers, still finite.
@@ -116,7 +134,7 @@ public class GuidedQuestSelectTests
         Assert.True(open.Count == 0, what + ": more takes taps: " + string.Join(", ", open));
     }
 
-    private static void TapSingledOut(DebugSceneRun run, TutorialQuestSelectMain overlay, Func<SceneObject> find, string what)
+    private static void TapSingledOut(DebugSceneRun run, TutorialQuestSelectMain overlay, Func<SceneObject> find, string what, Action? beforeTap = null)
     {
         for (var i = 0; i < 120 && !overlay.IsOverrideButton; i++)
         {
@@ -128,6 +146,7 @@ public class GuidedQuestSelectTests
         run.RunFrames(10);
         Assert.True(Taps.Refusal(target, out _) is null, what + ": " + Taps.Refusal(target, out _));
         OnlyTaker(target, what);
+        beforeTap?.Invoke();
         Taps.Tap(target);
         Assert.True(run.RunUntil(() => !overlay.IsOverrideButton), what + "'s press was not taken");
     }

@@ -27,7 +27,7 @@ public class TutorialContentTests : FreshWorldTest
     {
         var root = MasterDataPages.FindRepositoryRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("repository root not found");
         Assert.Empty(SampleTutorial.Differences(root));
-        Assert.Equal(29, SampleTutorial.Build().Count);
+        Assert.Equal(31, SampleTutorial.Build().Count);
     }
 
     // a text holding a comma makes a line of six fields, which the story reader drops: the guide would skip it
@@ -128,6 +128,29 @@ public class TutorialContentTests : FreshWorldTest
             Assert.Contains(shown, d!.story, StringComparison.Ordinal);
             Assert.DoesNotContain(other, d.story, StringComparison.Ordinal);
         });
+    }
+
+    // the guided missions' rows and hints, before and after the reward, in the one language of the run
+    [Theory]
+    [InlineData(TextLanguage.Japanese, false, "エピソード1-1をクリア", "ストーリーをプレイします。")]
+    [InlineData(TextLanguage.Japanese, true, "エピソード1-4をクリア", "ストーリーをプレイします。")]
+    [InlineData(TextLanguage.English, false, "Clear Episode 1-1", "Play the story.")]
+    [InlineData(TextLanguage.English, true, "Clear Episode 1-4", "Play the story.")]
+    public void The_prepared_missions_are_in_the_players_language(int language, bool taken, string topic, string hint)
+    {
+        var was = SaveContext.language;
+        SaveContext.language = language;
+        TutorialMissionMain.IsMissionPrizeGet = taken;
+        try
+        {
+            var mission = TutorialFakeConnector.GetMissionListRes((int)TutorialSubStep.Mission)!.list!.Single()!;
+            Assert.Equal((topic, hint), (mission.topic, mission.hint));
+        }
+        finally
+        {
+            SaveContext.language = was;
+            TutorialMissionMain.IsMissionPrizeGet = false;
+        }
     }
 
     [Fact]

@@ -1,0 +1,44 @@
+using Lumora.Engine;
+using Lumora.Screens.Tutorial;
+using Lumora.Tutorial;
+using Lumora.UI;
+using Lumora.Widgets;
+
+namespace Lumora.Tests.Screens.Tutorial;
+
+/// <summary>The guide's word over a live screen, as drawn.</summary>
+[Collection("Statics")]
+public class GuideWindowTests
+{
+    // the map's menu button and top bar lie under the window's corners: drawn before it and hidden by it, not shining
+    // through as if on top
+    [Fact]
+    public void The_guides_window_is_drawn_over_the_screens_buttons_and_hides_them()
+    {
+        using var run = GuidedQuestSelectTests.AtStep(TutorialSubStep.QuestSelect3);
+        Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialGashaMain), "no guided draw");
+        var ok = Localization.Get("QUEST_SELECT_GET_BUTTON_OK");
+        var word = GuidedQuestSelectTests.FirstWords("tutorial_gasha_mypage");
+        for (var i = 0; i < GuidedQuestSelectTests.GuideRounds && !run.Drawn(word); i++)
+        {
+            if (run.Drawn(ok)) run.TapWidget(ok);
+            run.RunFrames(5);
+        }
+        Assert.True(run.Drawn(word), "no word on the map: " + TapScript.TextAreas(run.Host.DrawList));
+        run.RunFrames(30);
+
+        var commands = run.Host.DrawList.Commands;
+        int window = -1, lastBelow = -1;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Source is not Component { SceneObject: var o }) continue;
+            var path = Taps.Path(o);
+            if (path.EndsWith("panel_story/dialog/window", StringComparison.Ordinal)) window = i;
+            else if (path.Contains("panel_launcher/", StringComparison.Ordinal) || path.Contains("panel_top_bar", StringComparison.Ordinal)) lastBelow = i;
+        }
+        Assert.True(window >= 0, "no guide window drawn");
+        Assert.True(lastBelow >= 0, "no menu button or top bar drawn");
+        Assert.True(window > lastBelow, "the menu button or top bar is drawn over the guide's window");
+        Assert.True(commands[window].Color.A >= 0.9f, "the window lets the screen through: alpha " + commands[window].Color.A);
+    }
+}
