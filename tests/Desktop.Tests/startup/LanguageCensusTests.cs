@@ -64,6 +64,9 @@ public class LanguageCensusTests
         ["MP"] = "the co-op mana points mark, written so in both languages (MP回復剤)",
         ["VParts"] = "the versus parts, written so in the text tables' Japanese (VPartsの所持枠)",
         ["V"] = "the versus parts, written so in the text tables' Japanese (Vパーツ)",
+        ["HP"] = "the hit points mark, written so in both languages",
+        ["B"] = "a terrain grade letter (A to D), written so in both languages",
+        ["BGM"] = "the music menu, written so in the text tables' Japanese",
     };
 
     /// <summary>
@@ -77,6 +80,7 @@ public class LanguageCensusTests
         ["STAGE CLEAR"] = "the win logo", ["GAME OVER"] = "the lost logo", ["WARNING"] = "the boss warning's picture",
         ["WIN"] = "the versus win logo", ["LOSE"] = "the versus lost logo", ["TIME UP"] = "the versus time-up logo", ["VS"] = "the versus mark",
         ["CLEAR"] = "the cleared stamp on a quest row",
+        ["ARCHIVE"] = "the archive title logo's second line, drawn alone as the title opens",
     };
 
     /// <summary>
@@ -99,6 +103,8 @@ public class LanguageCensusTests
         ["Night Owls"] = "the sample guild's name, a proper name",
         ["Bea"] = "a pilot's proper name (Beaチップ)", ["Brand"] = "a unit's proper name", ["Jolt"] = "a unit's proper name", ["Mistral"] = "a unit's proper name",
         ["Training Crew"] = "an arena opponent's player name", ["Night Watch"] = "an arena opponent's player name", ["Rook"] = "an arena opponent's player name",
+        ["Dawn"] = "a unit's proper name",
+        ["Lumora"] = "the program's own name (the credits)",
         ["First Flight"] = "a series' title, a proper name", ["Deep Current"] = "a series' title, a proper name", ["Starfall"] = "a series' title, a proper name",
     };
 
@@ -109,6 +115,15 @@ public class LanguageCensusTests
     private static readonly (string Object, string Why)[] SampleLeftInEnglish =
     [
         ("panel_story(Clone)", "a sample story's line"),
+    ];
+
+    /// <summary>
+    /// Texts a Japanese run draws in English by their nature, named by their scene and the object that draws them:
+    /// the libraries' licences, legal texts read as their authors wrote them.
+    /// </summary>
+    private static readonly (string Scene, string Object, string Why)[] LeftInEnglish =
+    [
+        ("title_local", "device_web_view", "the licence window's text: the libraries' licences as written"),
     ];
 
     /// <summary>A web page's address, as the browser's bar shows it: no language.</summary>
@@ -145,6 +160,29 @@ public class LanguageCensusTests
             World.Reset();
         }
     }
+
+    /// <summary>
+    /// The offline archive's road from a fresh start (walks/offline_road.txt: the title, a story, the music, the
+    /// album, a card's unit story played, the terms, credit and licence) in Japanese: the packaged sample data is read
+    /// in the run's language, so no English name of it is drawn.
+    /// </summary>
+    [Fact]
+    public void The_offline_road_in_Japanese_draws_no_English_sample_name()
+    {
+        using var root = new TempFolder();
+        try
+        {
+            var host = TapScriptRunner.Host(root.Path, ["--lang", "ja", "--seed", "1", "--unpaced"]);
+            Census(host, File.ReadAllText(TapScriptRunner.WalkPath("offline_road.txt")), root.Path, OfflineRoadFrames, "offline", "ja");
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+
+    /// <summary>The offline road's frame budget, as its window test gives its headless run.</summary>
+    private const int OfflineRoadFrames = 20_000;
 
     /// <summary>
     /// The online road of the loop's window test (title, home, its menus, the quest map, a quest sortied and won, its
@@ -330,7 +368,8 @@ public class LanguageCensusTests
             // a scene not built yet is drawn by its stand-in, which names it (docs/stand-ins.md)
             if (string.IsNullOrEmpty(c.Text) || !TapScript.Shown(c) || InDemoFrame(c.Source) || c.Source is ScenePlaceholder) continue;
             var bad = lang == "ja"
-                ? !NamesAllowed.ContainsKey(c.Text) && !ArtWords.ContainsKey(c.Text) && !PageAddress.IsMatch(c.Text) && LatinWord.Matches(c.Text).Any(m => !LatinAllowed.ContainsKey(m.Value) && !NamesAllowed.ContainsKey(m.Value))
+                ? !LeftInEnglish.Any(l => l.Scene == scene && PathOf(c.Source).Contains("/" + l.Object + "/", StringComparison.Ordinal))
+                  && !NamesAllowed.ContainsKey(c.Text) && !ArtWords.ContainsKey(c.Text) && !PageAddress.IsMatch(c.Text) && LatinWord.Matches(c.Text).Any(m => !LatinAllowed.ContainsKey(m.Value) && !NamesAllowed.ContainsKey(m.Value))
                 : JapaneseChar.IsMatch(c.Text) && !SampleLeftInEnglish.Any(l => PathOf(c.Source).Contains("/" + l.Object + "/", StringComparison.Ordinal));
             if (bad) wrong.Add($"{level}/{scene} | {PathOf(c.Source)} | {c.Text.Replace("\n", "\\n")}");
         }
