@@ -31,6 +31,8 @@ public class LanguageCensusTests
         // the pop-up main menu and its three strips
         // the player information window, every currency among its rows
         ("menu_frame_demo", 300, "frames 60\ntap btn_player_info\nframes 90"),
+        // the lottery's unlock notice, the all-rewards list, an opened chest and the end dialog
+        (Lumora.Screens.Home.NoticesDemoLevel.LevelName, 900, Lumora.Screens.Home.NoticesDemoLevel.TapScript),
         ("launcher_demo", 900, "frames 60\ntap btn_open_menu_small\nframes 60\ntap btn_unit\nframes 60\ntap btn_chip_trade\nframes 60\ntap btn_prepare\nframes 60\ntap btn_close\nframes 30"),
     ];
 
