@@ -66,6 +66,7 @@ public class LanguageCensusTests
         ["MP"] = "the co-op mana points mark, written so in both languages (MP回復剤)",
         ["VParts"] = "the versus parts, written so in the text tables' Japanese (VPartsの所持枠)",
         ["V"] = "the versus parts, written so in the text tables' Japanese (Vパーツ)",
+        ["Velta"] = "the premium currency's name, Veltaクリスタル, written so in the Japanese",
         ["HP"] = "the hit points mark, written so in both languages",
         ["B"] = "a terrain grade letter (A to D), written so in both languages",
         ["BGM"] = "the music menu, written so in the text tables' Japanese",
