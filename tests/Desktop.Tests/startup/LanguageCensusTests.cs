@@ -189,7 +189,8 @@ public class LanguageCensusTests
 
     /// <summary>
     /// The online road of the loop's window test (title, home, its menus, the quest map, a quest sortied and won, its
-    /// result panels, back to the map and home) against the loopback sample game, read as the screens are.
+    /// result panels, back to the map and home, its chat, then the guild's top and its chat) against the loopback
+    /// sample game, read as the screens are.
     /// </summary>
     [Theory]
     [InlineData("ja")]
@@ -197,11 +198,14 @@ public class LanguageCensusTests
     public async Task The_online_road_draws_only_its_runs_language(string lang)
     {
         using var root = new TempFolder();
-        await OnlineRoad(root.Path, lang, [], (host, walk) => Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, "online", lang));
+        await OnlineRoad(root.Path, lang, [], (host, walk) => Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, "online", lang), GuildChatSteps);
     }
 
-    /// <summary>The online road's server started, its host made with <paramref name="more"/> options and handed to <paramref name="play"/> with the walk.</summary>
-    internal static async Task OnlineRoad(string root, string lang, string[] more, Action<HeadlessHost, string> play)
+    /// <summary>
+    /// The online road's server started, its host made with <paramref name="more"/> options and handed to
+    /// <paramref name="play"/> with the walk, which ends with home's chat and <paramref name="beyondHome"/>.
+    /// </summary>
+    internal static async Task OnlineRoad(string root, string lang, string[] more, Action<HeadlessHost, string> play, string beyondHome = "")
     {
         var (server, game, cert) = await OnlineTitleWindowTests.StartAsync(root);
         // the news page is the server's own, written in the language it serves
@@ -218,7 +222,7 @@ public class LanguageCensusTests
                 var host = TapScriptRunner.Host(root, args);
                 var road = OnlineLoopWindowTests.Walk();
                 // home at the road's end opens the chat: its room names and lines
-                road = road[..road.LastIndexOf("quit", StringComparison.Ordinal)] + ChatSteps;
+                road = road[..road.LastIndexOf("quit", StringComparison.Ordinal)] + ChatSteps + beyondHome + "quit\n";
                 play(host, lang == "en" ? InEnglish(road) : road);
             }
             finally
@@ -229,7 +233,14 @@ public class LanguageCensusTests
     }
 
     /// <summary>The chat window opened from home and read while its rooms and lines come in.</summary>
-    private const string ChatSteps = "wait-drawn btn_chat\nframes 30\ntap btn_chat\nwait-drawn btn_send_message\nframes 600\nquit\n";
+    private const string ChatSteps = "wait-drawn btn_chat\nframes 30\ntap btn_chat\nwait-drawn btn_send_message\nframes 600\n";
+
+    /// <summary>
+    /// The other screen that reaches the chat: with home's chat closed, the guild's top from the main menu, its chat
+    /// opened over the guild's room (its title the guild's name).
+    /// </summary>
+    private const string GuildChatSteps = "tap btn_chat_close\nframes 60\ntap btn_launcher\nframes 60\ntap btn_force\nwait Night Owls\nframes 120\n"
+        + "tap btn_chat\nwait-drawn btn_send_message\nframes 600\n";
 
     /// <summary>
     /// Screens entered straight against the loopback sample game (told the run's language by the level's master-data
@@ -372,11 +383,15 @@ public class LanguageCensusTests
             if (string.IsNullOrEmpty(c.Text) || !TapScript.Shown(c) || InDemoFrame(c.Source) || c.Source is ScenePlaceholder) continue;
             var bad = lang == "ja"
                 ? !LeftInEnglish.Any(l => l.Scene == scene && PathOf(c.Source).Contains("/" + l.Object + "/", StringComparison.Ordinal))
-                  && !NamesAllowed.ContainsKey(c.Text) && !ArtWords.ContainsKey(c.Text) && !PageAddress.IsMatch(c.Text) && LatinWord.Matches(c.Text).Any(m => !LatinAllowed.ContainsKey(m.Value) && !NamesAllowed.ContainsKey(m.Value))
+                  && !NamesAllowed.ContainsKey(c.Text) && !ArtWords.ContainsKey(c.Text) && !PageAddress.IsMatch(c.Text) && LatinWord.Matches(WithoutNames(c.Text)).Any(m => !LatinAllowed.ContainsKey(m.Value) && !NamesAllowed.ContainsKey(m.Value))
                 : JapaneseChar.IsMatch(c.Text) && !SampleLeftInEnglish.Any(l => PathOf(c.Source).Contains("/" + l.Object + "/", StringComparison.Ordinal));
             if (bad) wrong.Add($"{level}/{scene} | {PathOf(c.Source)} | {c.Text.Replace("\n", "\\n")}");
         }
     }
+
+    /// <summary>The text without the allowed names of several words, which a Japanese text may hold whole (「Night Owls」に入室しました。).</summary>
+    private static string WithoutNames(string text) =>
+        NamesAllowed.Keys.Where(k => k.Contains(' ', StringComparison.Ordinal)).Aggregate(text, (t, name) => t.Replace(name, " ", StringComparison.Ordinal));
 
     private static bool InDemoFrame(object? source)
     {
