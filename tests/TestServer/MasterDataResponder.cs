@@ -136,6 +136,16 @@ public sealed class MasterDataResponder
         if (!_bodies.TryGetValue(file, out var body) || !_japanese.TryGetValue(file, out var tables)) return body;
         if (_japaneseBodies.TryGetValue(file, out var kept)) return kept;
         var page = JsonNode.Parse(body)!.AsObject();
+        PutJapaneseOver(page, tables);
+        return _japaneseBodies[file] = Encoding.UTF8.GetBytes(page.ToJsonString(new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
+    }
+
+    /// <summary>
+    /// Puts the Japanese texts of a page's entry in "lang/ja.json" (by table, field and English text) over the rows
+    /// of <paramref name="page"/>; texts it does not name stay as they are.
+    /// </summary>
+    public static void PutJapaneseOver(JsonObject page, JsonObject tables)
+    {
         foreach (var (table, fields) in tables)
         {
             if (page[table] is not JsonArray list || fields is not JsonObject byField) continue;
@@ -152,6 +162,5 @@ public sealed class MasterDataResponder
                 }
             }
         }
-        return _japaneseBodies[file] = Encoding.UTF8.GetBytes(page.ToJsonString(new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
     }
 }

@@ -11,7 +11,8 @@ namespace Lumora.ArchiveBuilder;
 /// Writes the offline archive the client ships built in: the packaged master-data answers (re-paged: the story
 /// scripts in 7 pages, the units in 8), the catalogue, music, album and licence texts, and a seed of the local
 /// asset cache in its cache layout. Everything comes from committed sources in a fixed order, so a build is
-/// identical byte for byte.
+/// identical byte for byte. The answers come twice: as the sample set writes them (English), and under "ja/" with
+/// the set's Japanese texts put over them, as the server sends them to a Japanese player.
 /// </summary>
 public static class Archive
 {
@@ -38,7 +39,11 @@ public static class Archive
 
     private static readonly JsonSerializerOptions s_json = new() { WriteIndented = false, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    public static string LocalAnswer(string action, int page) => $"Resources/Local/{action}_rsp_{page}.bytes";
+    public static string LocalAnswer(string action, int page, bool japanese = false) =>
+        $"Resources/Local/{(japanese ? JapaneseFolder : "")}{action}_rsp_{page}.bytes";
+
+    /// <summary>The folder of the Japanese answers below the packaged answers' folder.</summary>
+    public const string JapaneseFolder = "ja/";
 
     /// <summary>Every output file by its path below the output folder; <paramref name="errors"/> gets what was refused.</summary>
     public static SortedDictionary<string, byte[]> Build(string root, List<string> errors)
@@ -57,20 +62,36 @@ public static class Archive
             return JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8)) as JsonObject ?? new JsonObject();
         }
 
+        var japanese = File.Exists(Path.Combine(master, TestServer.MasterDataResponder.JapaneseTexts))
+            ? Load(master, TestServer.MasterDataResponder.JapaneseTexts)
+            : new JsonObject();
+        JsonObject InLanguage(JsonObject page, string file, bool inJapanese)
+        {
+            if (!inJapanese || japanese[file] is not JsonObject tables) return page;
+            var copy = page.DeepClone().AsObject();
+            TestServer.MasterDataResponder.PutJapaneseOver(copy, tables);
+            return copy;
+        }
+
         var main = Load(master, "GetBaseData.json");
         var quest = Load(master, "GetBaseDataQuest.json");
         var archive = Load(source, "archive.json");
         Validate(main, quest, archive, errors);
         if (errors.Count > 0) return files;
 
-        foreach (var (action, file) in SinglePages)
+        List<JsonNode> drama = [];
+        foreach (var inJapanese in new[] { false, true })
         {
-            var body = Encoding.UTF8.GetBytes(Load(master, file).ToJsonString(s_json));
-            files[LocalAnswer(action, 0)] = action + "_rsp_0" == GzipAnswer ? Gzip(body) : body;
+            foreach (var (action, file) in SinglePages)
+            {
+                var body = Encoding.UTF8.GetBytes(InLanguage(Load(master, file), file, inJapanese).ToJsonString(s_json));
+                files[LocalAnswer(action, 0, inJapanese)] = action + "_rsp_0" == GzipAnswer ? Gzip(body) : body;
+            }
+            drama = Rows(master, "GetBaseDataDrama", "drama", errors, (page, file) => InLanguage(page, file, inJapanese));
+            Repage(files, "GameGetBaseDataDrama", "drama", DramaPages, drama, inJapanese);
+            Repage(files, "GameGetBaseDataUnit", "unit", UnitPages,
+                Rows(master, "GetBaseDataUnit", "unit", errors, (page, file) => InLanguage(page, file, inJapanese)), inJapanese);
         }
-        var drama = Rows(master, "GetBaseDataDrama", "drama", errors);
-        Repage(files, "GameGetBaseDataDrama", "drama", DramaPages, drama);
-        Repage(files, "GameGetBaseDataUnit", "unit", UnitPages, Rows(master, "GetBaseDataUnit", "unit", errors));
 
         var scenario = new JsonObject { ["res"] = 0, ["tu"] = archive["tu"]?.DeepClone(), ["st"] = archive["st"]?.DeepClone(), ["ev"] = archive["ev"]?.DeepClone() };
         files["Resources/Local/GameMenuAlbumSenarioResponse.txt"] = Text(scenario.ToJsonString(s_json));
@@ -146,14 +167,15 @@ public static class Archive
         list is JsonArray a ? a.Select(r => (int?)r?["id"] ?? 0).ToHashSet() : new HashSet<int>();
 
     /// <summary>The rows of every sample page of a paged call, in page order.</summary>
-    private static List<JsonNode> Rows(string folder, string call, string key, List<string> errors)
+    private static List<JsonNode> Rows(string folder, string call, string key, List<string> errors, Func<JsonObject, string, JsonObject> inLanguage)
     {
         var rows = new List<JsonNode>();
         for (var page = 1; ; page++)
         {
-            var path = Path.Combine(folder, $"{call}_{page}.json");
+            var file = $"{call}_{page}.json";
+            var path = Path.Combine(folder, file);
             if (!File.Exists(path)) break;
-            if (JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8))?[key] is JsonArray a)
+            if (JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8)) is JsonObject read && inLanguage(read, file)[key] is JsonArray a)
                 rows.AddRange(a.Select(r => r!.DeepClone()));
         }
         if (rows.Count == 0) errors.Add($"no rows for {call}");
@@ -161,7 +183,7 @@ public static class Archive
     }
 
     /// <summary>The rows spread over <paramref name="pages"/> pages in order, the earlier pages one row longer when they do not divide.</summary>
-    private static void Repage(SortedDictionary<string, byte[]> files, string action, string key, int pages, List<JsonNode> rows)
+    private static void Repage(SortedDictionary<string, byte[]> files, string action, string key, int pages, List<JsonNode> rows, bool japanese)
     {
         var at = 0;
         for (var page = 1; page <= pages; page++)
@@ -169,7 +191,7 @@ public static class Archive
             var count = rows.Count / pages + (page <= rows.Count % pages ? 1 : 0);
             var body = new JsonObject { ["res"] = 0, [key] = new JsonArray(rows.Skip(at).Take(count).Select(r => r.DeepClone()).ToArray()), ["total"] = pages };
             at += count;
-            files[LocalAnswer(action, page)] = Encoding.UTF8.GetBytes(body.ToJsonString(s_json));
+            files[LocalAnswer(action, page, japanese)] = Encoding.UTF8.GetBytes(body.ToJsonString(s_json));
         }
     }
 

@@ -128,7 +128,7 @@ public sealed partial class LocalGame
     public static readonly (string Text, int Type, int Pid, int Num)[] WelcomePresents =
     [
         ("Welcome gift: gold", SampleGame.PrizeGold, 0, 5000),
-        ("Welcome gift: gems", SampleGame.PrizeCurrency, 0, 50),
+        ("Welcome gift: Velta crystals", SampleGame.PrizeCurrency, 0, 50),
     ];
 
     private readonly SqliteAccountStore _store;

@@ -29,7 +29,8 @@ public class CoopSearchWindowTests : WindowTest
         Assert.Contains(": +20", Shot("06_result.png"));
         Assert.Contains(": 100", Shot("07_prize.png"));
         Assert.Contains(": Not enough MP: 3 MP needed", Shot("08_caution.png"));
-        Assert.Contains("Buy gem?", Shot("09_recovery.png"));
+        // the offer to buy the currency, its name wrapped onto the next line
+        Assert.Contains("Buy Velta", Shot("09_recovery.png"));
         Assert.DoesNotContain(": Not enough MP", Shot("10_closed.png"));
         Assert.Contains(": Reached", Shot("11_rewards.png"));
         Assert.Contains(": Members 1/20", Shot("12_members.png"));

@@ -78,7 +78,7 @@ public class HomeRoadWindowTests : WindowTest
             Assert.Equal(["01_login_bonus.png", "02_notice.png", "03_home.png", "04_menu.png", "05_sortie.png", "06_quest_map.png",
                 "07_home_again.png", "08_broken.png", "09_retry.png", "10_home_second.png"], shots);
             string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
-            Assert.Contains("50ジェム", T("01_login_bonus.png"));
+            Assert.Contains("Veltaクリスタル50個", T("01_login_bonus.png"));
             Assert.Contains(SampleGame.DayNotice, T("02_notice.png"));
             // the home's labels: the player, the rank, full stamina with nothing to wait for, the currency
             foreach (var label in new[] { "Sample Pilot", ": 1\n", ": 21/21\n", ": 00:00\n", ": 50\n", "出撃" })

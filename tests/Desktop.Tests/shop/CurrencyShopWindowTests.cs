@@ -36,9 +36,9 @@ public class CurrencyShopWindowTests : WindowTest
             var shots = OnlineTitleWindowTests.SameTexts(headless, window);
             Assert.Equal(["01_list.png", "02_result.png", "03_home.png"], shots);
             string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
-            foreach (var text in new[] { "ジェム購入", "300ジェム", "¥490", ": 50\n" }) Assert.Contains(text, T("01_list.png"));
+            foreach (var text in new[] { "Veltaクリスタル購入", "Veltaクリスタル300個", "¥490", ": 50\n" }) Assert.Contains(text, T("01_list.png"));
             Assert.Contains("購入が完了しました。", T("02_result.png"));
-            Assert.Contains("所持ジェム：350", T("02_result.png"));
+            Assert.Contains("所持Veltaクリスタル：350", T("02_result.png"));
             Assert.Contains(": 350\n", T("03_home.png"));
         }
         finally

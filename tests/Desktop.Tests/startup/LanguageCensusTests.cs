@@ -31,6 +31,8 @@ public class LanguageCensusTests
         // the pop-up main menu and its three strips
         // the player information window, every currency among its rows
         ("menu_frame_demo", 300, "frames 60\ntap btn_player_info\nframes 90"),
+        // the lottery's unlock notice, the all-rewards list, an opened chest and the end dialog
+        (Lumora.Screens.Home.NoticesDemoLevel.LevelName, 900, Lumora.Screens.Home.NoticesDemoLevel.TapScript),
         ("launcher_demo", 900, "frames 60\ntap btn_open_menu_small\nframes 60\ntap btn_unit\nframes 60\ntap btn_chip_trade\nframes 60\ntap btn_prepare\nframes 60\ntap btn_close\nframes 30"),
     ];
 
@@ -64,6 +66,10 @@ public class LanguageCensusTests
         ["MP"] = "the co-op mana points mark, written so in both languages (MP回復剤)",
         ["VParts"] = "the versus parts, written so in the text tables' Japanese (VPartsの所持枠)",
         ["V"] = "the versus parts, written so in the text tables' Japanese (Vパーツ)",
+        ["Velta"] = "the premium currency's name, Veltaクリスタル, written so in the Japanese",
+        ["HP"] = "the hit points mark, written so in both languages",
+        ["B"] = "a terrain grade letter (A to D), written so in both languages",
+        ["BGM"] = "the music menu, written so in the text tables' Japanese",
     };
 
     /// <summary>
@@ -77,6 +83,7 @@ public class LanguageCensusTests
         ["STAGE CLEAR"] = "the win logo", ["GAME OVER"] = "the lost logo", ["WARNING"] = "the boss warning's picture",
         ["WIN"] = "the versus win logo", ["LOSE"] = "the versus lost logo", ["TIME UP"] = "the versus time-up logo", ["VS"] = "the versus mark",
         ["CLEAR"] = "the cleared stamp on a quest row",
+        ["ARCHIVE"] = "the archive title logo's second line, drawn alone as the title opens",
     };
 
     /// <summary>
@@ -99,6 +106,8 @@ public class LanguageCensusTests
         ["Night Owls"] = "the sample guild's name, a proper name",
         ["Bea"] = "a pilot's proper name (Beaチップ)", ["Brand"] = "a unit's proper name", ["Jolt"] = "a unit's proper name", ["Mistral"] = "a unit's proper name",
         ["Training Crew"] = "an arena opponent's player name", ["Night Watch"] = "an arena opponent's player name", ["Rook"] = "an arena opponent's player name",
+        ["Dawn"] = "a unit's proper name",
+        ["Lumora"] = "the program's own name (the credits)",
         ["First Flight"] = "a series' title, a proper name", ["Deep Current"] = "a series' title, a proper name", ["Starfall"] = "a series' title, a proper name",
     };
 
@@ -109,6 +118,15 @@ public class LanguageCensusTests
     private static readonly (string Object, string Why)[] SampleLeftInEnglish =
     [
         ("panel_story(Clone)", "a sample story's line"),
+    ];
+
+    /// <summary>
+    /// Texts a Japanese run draws in English by their nature, named by their scene and the object that draws them:
+    /// the libraries' licences, legal texts read as their authors wrote them.
+    /// </summary>
+    private static readonly (string Scene, string Object, string Why)[] LeftInEnglish =
+    [
+        ("title_local", "device_web_view", "the licence window's text: the libraries' licences as written"),
     ];
 
     /// <summary>A web page's address, as the browser's bar shows it: no language.</summary>
@@ -147,8 +165,32 @@ public class LanguageCensusTests
     }
 
     /// <summary>
+    /// The offline archive's road from a fresh start (walks/offline_road.txt: the title, a story, the music, the
+    /// album, a card's unit story played, the terms, credit and licence) in Japanese: the packaged sample data is read
+    /// in the run's language, so no English name of it is drawn.
+    /// </summary>
+    [Fact]
+    public void The_offline_road_in_Japanese_draws_no_English_sample_name()
+    {
+        using var root = new TempFolder();
+        try
+        {
+            var host = TapScriptRunner.Host(root.Path, ["--lang", "ja", "--seed", "1", "--unpaced"]);
+            Census(host, File.ReadAllText(TapScriptRunner.WalkPath("offline_road.txt")), root.Path, OfflineRoadFrames, "offline", "ja");
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+
+    /// <summary>The offline road's frame budget, as its window test gives its headless run.</summary>
+    private const int OfflineRoadFrames = 20_000;
+
+    /// <summary>
     /// The online road of the loop's window test (title, home, its menus, the quest map, a quest sortied and won, its
-    /// result panels, back to the map and home) against the loopback sample game, read as the screens are.
+    /// result panels, back to the map and home, its chat, then the guild's top and its chat) against the loopback
+    /// sample game, read as the screens are.
     /// </summary>
     [Theory]
     [InlineData("ja")]
@@ -156,11 +198,14 @@ public class LanguageCensusTests
     public async Task The_online_road_draws_only_its_runs_language(string lang)
     {
         using var root = new TempFolder();
-        await OnlineRoad(root.Path, lang, [], (host, walk) => Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, "online", lang));
+        await OnlineRoad(root.Path, lang, [], (host, walk) => Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, "online", lang), GuildChatSteps);
     }
 
-    /// <summary>The online road's server started, its host made with <paramref name="more"/> options and handed to <paramref name="play"/> with the walk.</summary>
-    internal static async Task OnlineRoad(string root, string lang, string[] more, Action<HeadlessHost, string> play)
+    /// <summary>
+    /// The online road's server started, its host made with <paramref name="more"/> options and handed to
+    /// <paramref name="play"/> with the walk, which ends with home's chat and <paramref name="beyondHome"/>.
+    /// </summary>
+    internal static async Task OnlineRoad(string root, string lang, string[] more, Action<HeadlessHost, string> play, string beyondHome = "")
     {
         var (server, game, cert) = await OnlineTitleWindowTests.StartAsync(root);
         // the news page is the server's own, written in the language it serves
@@ -177,7 +222,7 @@ public class LanguageCensusTests
                 var host = TapScriptRunner.Host(root, args);
                 var road = OnlineLoopWindowTests.Walk();
                 // home at the road's end opens the chat: its room names and lines
-                road = road[..road.LastIndexOf("quit", StringComparison.Ordinal)] + ChatSteps;
+                road = road[..road.LastIndexOf("quit", StringComparison.Ordinal)] + ChatSteps + beyondHome + "quit\n";
                 play(host, lang == "en" ? InEnglish(road) : road);
             }
             finally
@@ -188,7 +233,14 @@ public class LanguageCensusTests
     }
 
     /// <summary>The chat window opened from home and read while its rooms and lines come in.</summary>
-    private const string ChatSteps = "wait-drawn btn_chat\nframes 30\ntap btn_chat\nwait-drawn btn_send_message\nframes 600\nquit\n";
+    private const string ChatSteps = "wait-drawn btn_chat\nframes 30\ntap btn_chat\nwait-drawn btn_send_message\nframes 600\n";
+
+    /// <summary>
+    /// The other screen that reaches the chat: with home's chat closed, the guild's top from the main menu, its chat
+    /// opened over the guild's room (its title the guild's name).
+    /// </summary>
+    private const string GuildChatSteps = "tap btn_chat_close\nframes 60\ntap btn_launcher\nframes 60\ntap btn_force\nwait Night Owls\nframes 120\n"
+        + "tap btn_chat\nwait-drawn btn_send_message\nframes 600\n";
 
     /// <summary>
     /// Screens entered straight against the loopback sample game (told the run's language by the level's master-data
@@ -330,11 +382,16 @@ public class LanguageCensusTests
             // a scene not built yet is drawn by its stand-in, which names it (docs/stand-ins.md)
             if (string.IsNullOrEmpty(c.Text) || !TapScript.Shown(c) || InDemoFrame(c.Source) || c.Source is ScenePlaceholder) continue;
             var bad = lang == "ja"
-                ? !NamesAllowed.ContainsKey(c.Text) && !ArtWords.ContainsKey(c.Text) && !PageAddress.IsMatch(c.Text) && LatinWord.Matches(c.Text).Any(m => !LatinAllowed.ContainsKey(m.Value) && !NamesAllowed.ContainsKey(m.Value))
+                ? !LeftInEnglish.Any(l => l.Scene == scene && PathOf(c.Source).Contains("/" + l.Object + "/", StringComparison.Ordinal))
+                  && !NamesAllowed.ContainsKey(c.Text) && !ArtWords.ContainsKey(c.Text) && !PageAddress.IsMatch(c.Text) && LatinWord.Matches(WithoutNames(c.Text)).Any(m => !LatinAllowed.ContainsKey(m.Value) && !NamesAllowed.ContainsKey(m.Value))
                 : JapaneseChar.IsMatch(c.Text) && !SampleLeftInEnglish.Any(l => PathOf(c.Source).Contains("/" + l.Object + "/", StringComparison.Ordinal));
             if (bad) wrong.Add($"{level}/{scene} | {PathOf(c.Source)} | {c.Text.Replace("\n", "\\n")}");
         }
     }
+
+    /// <summary>The text without the allowed names of several words, which a Japanese text may hold whole (「Night Owls」に入室しました。).</summary>
+    private static string WithoutNames(string text) =>
+        NamesAllowed.Keys.Where(k => k.Contains(' ', StringComparison.Ordinal)).Aggregate(text, (t, name) => t.Replace(name, " ", StringComparison.Ordinal));
 
     private static bool InDemoFrame(object? source)
     {

@@ -61,7 +61,8 @@ public class NoticeTestSceneTests
     [Fact]
     public void Every_menu_with_its_typed_defaults_opens_a_notice_that_names_the_sample_records()
     {
-        using var run = new DebugSceneRun("notice_debug");
+        // the records' English names
+        using var run = new DebugSceneRun("notice_debug", before: _ => HostSettings.Language = "en");
         var scene = Scene(run);
         (string Menu, string[] Names)[] table =
         [

@@ -52,7 +52,7 @@ public sealed partial class SampleGame
     public static JsonObject WeekStamp(int day)
     {
         JsonObject Prize(int type, int id, int num, string name) => new() { ["p_type"] = type, ["p_id"] = id, ["p_num"] = num, ["name"] = name };
-        var names = new[] { "1000ゴールド", "スタミナ回復剤", "50ジェム", "修理キット×2", "ブースター", "パーツ箱×3", "レアユニット" };
+        var names = new[] { "1000ゴールド", "スタミナ回復剤", "Veltaクリスタル50個", "修理キット×2", "ブースター", "パーツ箱×3", "レアユニット" };
         var days = new JsonArray();
         for (var d = 1; d <= 7; d++)
             days.Add(new JsonObject

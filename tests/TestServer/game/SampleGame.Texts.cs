@@ -19,7 +19,7 @@ public sealed partial class SampleGame
     private static readonly Dictionary<string, string> EnglishTexts = new(StringComparer.Ordinal)
     {
         [DayNotice] = "Today's maintenance is over",
-        ["1000ゴールド"] = "1000 Gold", ["スタミナ回復剤"] = "Stamina potion", ["50ジェム"] = "50 Gems", ["修理キット×2"] = "Repair kit ×2",
+        ["1000ゴールド"] = "1000 Gold", ["スタミナ回復剤"] = "Stamina potion", ["Veltaクリスタル50個"] = "50 Velta crystals", ["修理キット×2"] = "Repair kit ×2",
         ["ブースター"] = "Booster", ["パーツ箱×3"] = "Parts box ×3", ["レアユニット"] = "Rare unit",
         ["明日の報酬：%s"] = "Tomorrow's reward: %s",
     };
@@ -37,7 +37,7 @@ public sealed partial class SampleGame
         // the event table: forces, bosses, missions, prizes and bonuses (a currency as the captions name it)
         ["Crimson Fleet"] = "紅蓮艦隊", ["Iron Legion"] = "鋼鉄軍団", ["Storm Dragoon"] = "ストームドラグーン", ["Storm Dragoon Mk II"] = "ストームドラグーン改",
         ["Fight the event's enemies once"] = "イベントの敵と1回戦う", ["Fight the event's enemies 5 times"] = "イベントの敵と5回戦う",
-        ["Earn 1000 event points"] = "イベントポイントを1000獲得", ["Gold"] = "ゴールド", ["Gems"] = "ジェム",
+        ["Earn 1000 event points"] = "イベントポイントを1000獲得", ["Gold"] = "ゴールド", ["Velta crystals"] = "Veltaクリスタル",
         ["Episode One"] = "エピソード1", ["Attack up I"] = "攻撃力アップⅠ", ["Attack up II"] = "攻撃力アップⅡ", ["Attack +5%"] = "攻撃力+5%", ["Attack +10%"] = "攻撃力+10%",
         // the co-op bosses and their news, the domination campaigns and offers, the conquer war's enemy teams
         ["Titan of the Deep"] = "深淵の巨神", ["Warden"] = "番人", ["Sentinel"] = "哨兵",
@@ -54,7 +54,7 @@ public sealed partial class SampleGame
         ["Pilot reward"] = "パイロット報酬", ["Arena reward"] = "アリーナ報酬", ["Arena reward: choose its effect"] = "アリーナ報酬：効果を選択",
         ["Limited-time gift"] = "期間限定プレゼント", ["Domination reward"] = "制圧戦報酬", ["Domination stage skipped"] = "制圧戦ステージスキップ",
         ["Raid defeat reward"] = "レイド撃破報酬", ["Rare raid reward"] = "レアレイド報酬", ["Lottery prize"] = "ガシャ景品",
-        ["Welcome gift: gold"] = "ようこそプレゼント：ゴールド", ["Welcome gift: gems"] = "ようこそプレゼント：ジェム",
+        ["Welcome gift: gold"] = "ようこそプレゼント：ゴールド", ["Welcome gift: Velta crystals"] = "ようこそプレゼント：Veltaクリスタル",
         // the goods shop
         ["Unit capacity +" + CapacityStep] = "ユニット所持枠+" + CapacityStep, ["Room for more units."] = "ユニットの所持枠を増やします。",
         ["Parts capacity +5"] = "パーツ所持枠+5", ["Room for more parts."] = "パーツの所持枠を増やします。",
@@ -63,7 +63,7 @@ public sealed partial class SampleGame
         // the stamina and battle-point items, named as the master data names items 1 and 2
         ["Stamina potion"] = "スタミナ回復剤", ["Restores stamina."] = "スタミナを回復します。",
         ["BP potion"] = "BP回復剤", ["Restores battle points."] = "BPを回復します。",
-        ["Starter pack"] = "スターターパック", ["Only paid currency buys it."] = "有償ジェムでのみ購入できます。",
+        ["Starter pack"] = "スターターパック", ["Only paid currency buys it."] = "有償Veltaクリスタルでのみ購入できます。",
         ["Unit ticket"] = "ユニットチケット", ["Brings a unit to the card list."] = "ユニットを1体入手できます。",
         // the unit menu's campaigns and the premium packs
         ["Enhancement x2"] = "強化2倍", ["Remodel half price"] = "改造半額", ["Sell bonus"] = "売却ボーナス",
@@ -82,10 +82,10 @@ public sealed partial class SampleGame
         ["Iron Leviathan"] = "アイアン・リヴァイアサン",
         // the emblems (titles) players wear
         ["Rookie pilot"] = "ルーキーパイロット", ["Ace of the skies"] = "大空のエース",
-        // the store catalogue's products, named by the currency the captions name (ジェム)
-        ["60 Gems"] = "60ジェム", ["300 Gems"] = "300ジェム", ["980 Gems"] = "980ジェム", ["2000 Gems"] = "2000ジェム",
-        ["100 Gems (pending)"] = "100ジェム（保留）", ["100 Gems (declined)"] = "100ジェム（拒否）",
-        ["+50 free"] = "無償ジェム+50", ["+180 free"] = "無償ジェム+180", ["+500 free"] = "無償ジェム+500",
+        // the store catalogue's products, named by the currency the captions name (Veltaクリスタル)
+        ["60 Velta crystals"] = "Veltaクリスタル60個", ["300 Velta crystals"] = "Veltaクリスタル300個", ["980 Velta crystals"] = "Veltaクリスタル980個", ["2000 Velta crystals"] = "Veltaクリスタル2000個",
+        ["100 Velta crystals (pending)"] = "Veltaクリスタル100個（保留）", ["100 Velta crystals (declined)"] = "Veltaクリスタル100個（拒否）",
+        ["+50 free"] = "無償Veltaクリスタル+50", ["+180 free"] = "無償Veltaクリスタル+180", ["+500 free"] = "無償Veltaクリスタル+500",
         ["approved at the next start"] = "次の起動時に承認", ["the payment is declined"] = "支払いは拒否されます", ["Starter offer"] = "スターターセット",
         ["Premium pack"] = "プレミアムパック", ["Free trial pack"] = "お試しパック", ["Free trial pack (" + FreePackDays + " days)"] = "お試しパック（" + FreePackDays + "日間）",
     };

@@ -16,6 +16,8 @@ public class TestBattleSetupTests
     private static DebugUnitSelect Fresh(bool toRuleScreen = true)
     {
         World.Reset();
+        // the tables' English names
+        HostSettings.Language = "en";
         ArchiveResources.Register();
         SettingLocalMain.ReadLocalBaseData();
         var setup = new SceneObject("setup").AddComponent<DebugUnitSelect>();

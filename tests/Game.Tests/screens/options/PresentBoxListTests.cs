@@ -47,7 +47,7 @@ public class PresentBoxListTests : PresentBoxSceneTest
     public void Money_and_currency_rows_are_named_by_their_kind_with_no_unknown_mark_drawn()
     {
         Game.AddPresent("Welcome gift: gold", TestServer.SampleGame.PrizeGold, 0, 5000);
-        Game.AddPresent("Welcome gift: gems", TestServer.SampleGame.PrizeCurrency, 0, 50);
+        Game.AddPresent("Welcome gift: Velta crystals", TestServer.SampleGame.PrizeCurrency, 0, 50);
         Enter(fill: false);
         Frames(3);
         Assert.Equal(2, Cells().Count);

@@ -69,7 +69,7 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
     {
         BootShopScene(birthYear: 0);
         PurchaseCpMain.CreateAdditiveScene(_ends.Add);
-        StepUntilDrawn("300ジェム");
+        StepUntilDrawn("Veltaクリスタル300個");
         Assert.True(Drawn("¥490"));
         // the product with a bonus prize in its bonus form, with its count plate
         var slots = PurchaseCpPages.CurrentPage!.Transform.Find(List + "null_btn_root")!;
@@ -109,7 +109,7 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
     {
         BootShopScene(birthYear: 2015);
         PurchaseCpMain.CreateAdditiveScene(_ends.Add);
-        StepUntilDrawn("300ジェム");
+        StepUntilDrawn("Veltaクリスタル300個");
         var control = (InAppPurchaseControlLumoraApp)InAppPurchaseControl.Instance!;
 
         Press(List + "null_btn_root/btn_cont_crystal_02");

@@ -38,11 +38,13 @@ public class OfflineTablesTests : MasterDataServerTest
     private static Dictionary<string, string> Snapshot() =>
         Tables.ToDictionary(t => t.Name, t => JsonSerializer.Serialize(t.Get(), s_fields));
 
-    [Fact]
-    public void The_packaged_pages_install_every_table_as_the_online_synchronisation_of_the_same_set_builds_it()
+    /// <summary>The packaged pages come in both languages: each installs what the server sends a player of that language.</summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ja")]
+    public void The_packaged_pages_install_every_table_as_the_online_synchronisation_of_the_same_set_builds_it(string language)
     {
-        // the packaged pages hold the set's own texts, the English ones
-        HostSettings.Language = "en";
+        HostSettings.Language = language;
         Synchronise();
         var online = Snapshot();
         foreach (var t in Tables) t.Clear();
@@ -58,6 +60,7 @@ public class OfflineTablesTests : MasterDataServerTest
         // 46 units over eight pages
         Assert.All(SettingLocalMain.m_UnitDataDivide, page => Assert.InRange(page!.Length, 5, 6));
         Assert.Equal(46, SettingLocalMain.m_UnitDataDivide.Sum(page => page!.Length));
+        Assert.Equal(language == "en" ? "Episode 1-1" : "エピソード1-1", DataContext.quest!.First(q => q.id == 10101).name);
     }
 }
 
@@ -108,7 +111,7 @@ public class SettingLocalTests : OfflineBootTest
     {
         var removed = "GameGetBaseDataSkill_rsp_0";
         EnterSetUp();
-        SettingLocalMain.ReadAnswer = key => key == removed ? null : BaseDataVersionUtil.ReadResourcesResponseData(key);
+        SettingLocalMain.ReadAnswer = key => key == removed ? null : SettingLocalMain.ReadAnswerInLanguage(key);
         StepUntil(() => TopDialog() is not null, "the missing-data dialog");
         Assert.Equal(new[] { removed }, SettingLocalMain.MissingAnswers);
         Assert.Null(DataContext.skill_unit);
@@ -140,7 +143,7 @@ public class SettingLocalTests : OfflineBootTest
         SettingLocalMain.ReadAnswer = key =>
         {
             if (key.StartsWith("GameGetBaseDataDrama_", StringComparison.Ordinal)) reads++;
-            return BaseDataVersionUtil.ReadResourcesResponseData(key);
+            return SettingLocalMain.ReadAnswerInLanguage(key);
         };
         SettingLocalMain.ReadLocalBaseDataDrama();
         SettingLocalMain.ReadLocalBaseDataDrama();

@@ -154,7 +154,7 @@ public class TitleLocalTests : OfflineBootTest
         Assert.Equal(LoginUtil.GetLoginSecureID("acc-77"), call.FormValue("secure_id"));
         Assert.Equal("UUID-1", call.FormValue("uuid"));
         var text = Refund!.labelText!.Text;
-        Assert.Contains("購入済み有償ジェム：3000", text);
+        Assert.Contains("購入済み有償Veltaクリスタル：3000", text);
         Assert.Contains("お問い合わせID：12", text);
         Assert.Contains("ユーザー名：Aki param2", text);
         Assert.Contains("アカウントID：acc-77", text);

@@ -31,7 +31,7 @@ public static class LoginBonusDemoLevel
             tap-at 568 320
             frames 10
             tap-at 568 320
-            wait {W("50ジェム", "50 gems")}
+            wait {W("Veltaクリスタル50個", "50 Velta crystals")}
             frames 20
             shot 02_pressed.png
             tap-at 568 320
@@ -97,16 +97,16 @@ public static class LoginBonusDemoLevel
         continue_stamp_detail =
         [
             Day(1, Prize(6, 301, 1, S("スタミナ回復剤", "Stamina potion"))), Day(2, Prize(6, 302, 2, S("修理キット×2", "2 Repair kit"))),
-            Day(3, Prize(7, 0, 50, S("50ジェム", "50 gems"))), Day(4, Prize(6, 303, 1, S("ブースター", "Booster"))),
+            Day(3, Prize(7, 0, 50, S("Veltaクリスタル50個", "50 Velta crystals"))), Day(4, Prize(6, 303, 1, S("ブースター", "Booster"))),
             Day(5, Prize(6, 304, 3, S("パーツ箱×3", "3 Parts crate"))), Day(6, Prize(6, 305, 1, S("パイロットマニュアル", "Pilot manual"))),
             Day(7, Prize(1, 100101, 1, S("レアユニット", "Rare unit")), medama: 1),
         ],
         stamp_total =
         [
-            new SSvLoginStampTotal { day = 10, navi_id = 1, msg = S("10日達成！", "10 days!"), pp = [Prize(7, 0, 30, S("30ジェム", "30 gems"))] },
-            new SSvLoginStampTotal { day = 20, navi_id = 1, msg = S("20日達成！", "20 days!"), pp = [Prize(7, 0, 40, S("40ジェム", "40 gems"))] },
-            new SSvLoginStampTotal { day = 30, navi_id = 2, msg = S("累計30日ログイン！<BR>報酬：%s", "30 login days!<BR>Reward: %s"), pp = [Prize(7, 0, 100, S("100ジェム", "100 gems"))] },
-            new SSvLoginStampTotal { day = 50, navi_id = 1, msg = S("50日達成！", "50 days!"), pp = [Prize(7, 0, 200, S("200ジェム", "200 gems"))] },
+            new SSvLoginStampTotal { day = 10, navi_id = 1, msg = S("10日達成！", "10 days!"), pp = [Prize(7, 0, 30, S("Veltaクリスタル30個", "30 Velta crystals"))] },
+            new SSvLoginStampTotal { day = 20, navi_id = 1, msg = S("20日達成！", "20 days!"), pp = [Prize(7, 0, 40, S("Veltaクリスタル40個", "40 Velta crystals"))] },
+            new SSvLoginStampTotal { day = 30, navi_id = 2, msg = S("累計30日ログイン！<BR>報酬：%s", "30 login days!<BR>Reward: %s"), pp = [Prize(7, 0, 100, S("Veltaクリスタル100個", "100 Velta crystals"))] },
+            new SSvLoginStampTotal { day = 50, navi_id = 1, msg = S("50日達成！", "50 days!"), pp = [Prize(7, 0, 200, S("Veltaクリスタル200個", "200 Velta crystals"))] },
         ],
         special_stamp =
         [

@@ -21,8 +21,8 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
     public const int DramaPages = 7;
     public const int UnitPages = 8;
 
-    /// <summary>The language of the packaged answers' texts (the sample set is written in English).</summary>
-    public const int PackagedLanguage = TextLanguage.English;
+    /// <summary>The folder of the Japanese copies of the packaged answers (the others are written in English).</summary>
+    public const string JapaneseAnswers = "ja/";
     public const string ArchiveMissingCaptionKey = "SETTING_LOCAL_ARCHIVE_MISSING_CAPTION";
     public const string ArchiveMissingMessageKey = "SETTING_LOCAL_ARCHIVE_MISSING_MESSAGE";
 
@@ -44,8 +44,12 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
     public static SSvUnitBaseData[]?[] m_UnitDataDivide = new SSvUnitBaseData[]?[UnitPages];
     public static Dictionary<string, bool> m_isGetBaseDataDic = new(StringComparer.Ordinal);
 
-    /// <summary>Reads one packaged answer by page key (tests wrap it to take an answer away).</summary>
-    public static Func<string, byte[]?> ReadAnswer = BaseDataVersionUtil.ReadResourcesResponseData;
+    /// <summary>Reads one packaged answer by page key, in the run's language (tests wrap it to take an answer away).</summary>
+    public static Func<string, byte[]?> ReadAnswer = ReadAnswerInLanguage;
+
+    /// <summary>The packaged answer of a page key in the language the run's texts are in.</summary>
+    public static byte[]? ReadAnswerInLanguage(string key) =>
+        BaseDataVersionUtil.ReadResourcesResponseData(SaveContext.language == TextLanguage.English ? key : JapaneseAnswers + key);
 
     /// <summary>Keys of the answers that could not be read or parsed in the last <see cref="ReadLocalBaseData"/>.</summary>
     public static readonly List<string> MissingAnswers = new();
@@ -62,7 +66,7 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
             m_DramaDataDivide = new SSvDramaBaseData[]?[DramaPages];
             m_UnitDataDivide = new SSvUnitBaseData[]?[UnitPages];
             m_isGetBaseDataDic = new Dictionary<string, bool>(StringComparer.Ordinal);
-            ReadAnswer = BaseDataVersionUtil.ReadResourcesResponseData;
+            ReadAnswer = ReadAnswerInLanguage;
             MissingAnswers.Clear();
         };
     }

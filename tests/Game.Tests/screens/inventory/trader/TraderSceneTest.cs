@@ -14,6 +14,8 @@ public abstract class TraderSceneTest : SampleGameBootTest
     {
         await base.InitializeAsync();
         Game.Language = SampleGame.English;
+        // and so do the packaged answers the set-up reads before the server's
+        HostSettings.Language = "en";
     }
 
     /// <summary>From the unit menu to the trader with <paramref name="args"/>, up to its scene.</summary>
