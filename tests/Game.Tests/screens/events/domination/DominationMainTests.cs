@@ -133,8 +133,7 @@ public class DominationMainTests : SampleQuestMapTest
         StepUntilTaps();
         Game.DominationFaultKind = SampleGame.DominationFault.EmptyList;
         Taps.Tap(Main.view!.btnChangeBattleMode);
-        StepUntil(() => DialogTaps.Busy(), "the notice");
-        StepSeconds(0.5f);
+        StepUntil(() => !DialogTaps.Busy() && UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the notice");
         var dialog = DialogTaps.Top();
         Assert.Contains("Next: ", dialog.m_message!.Text);
         DialogTaps.Center(dialog);
@@ -189,8 +188,9 @@ public class DominationMainTests : SampleQuestMapTest
         MissionSelectionUseRecovery.Current!.ChooseCp();
         StepUntil(() => ContinueSelectWin.Instance?.winBase is { IsOpening: false }, "the currency confirmation");
         Taps.Tap(ContinueSelectWin.Instance!.rightBtnAction);
-        StepUntil(() => DialogTaps.Busy() && Server.RequestsTo("game/UserRecoverAp.do").Count == 1, "the recovery said");
-        StepSeconds(0.5f);
+        // the answer's dialog, however many frames a loaded machine takes to bring the answer
+        StepUntil(() => Server.RequestsTo("game/UserRecoverAp.do").Count == 1 && !DialogTaps.Busy()
+            && UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the recovery said");
         DialogTaps.Center(DialogTaps.Top());
         StepUntilScene("team_confirmation");
         Assert.Single(Server.RequestsTo("game/UserRecoverAp.do"));
@@ -300,8 +300,9 @@ public class DominationMainTests : SampleQuestMapTest
             Taps.Tap(MissionSelectionUseRecovery.Current!.cp.useEvent);
             StepUntil(() => ContinueSelectWin.Instance?.winBase is { IsOpening: false }, "the currency confirmation");
             Taps.Tap(ContinueSelectWin.Instance!.rightBtnAction);
-            StepUntil(() => DialogTaps.Busy() && Server.RequestsTo("game/UserRecoverAp.do").Count == 1, "the recovery said");
-            StepSeconds(0.5f);
+            // the answer's dialog, however many frames a loaded machine takes to bring the answer
+            StepUntil(() => Server.RequestsTo("game/UserRecoverAp.do").Count == 1 && !DialogTaps.Busy()
+                && UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the recovery said");
             DialogTaps.Center(DialogTaps.Top());
             StepUntilScene("team_confirmation");
             Assert.True(Game.Stamina > 0);
