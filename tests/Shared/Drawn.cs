@@ -33,6 +33,9 @@ public static class Drawn
 
     public static string Text(Component? c) => Text(c.IsAlive() ? c!.SceneObject : null);
 
+    /// <summary>The colour the label's first run that shows is drawn in (a count in red or yellow); null when none shows.</summary>
+    public static Color? Ink(UILabel? label) => Runs(label) is [var first, ..] ? first.Color : null;
+
     /// <summary>The label's drawn runs that show (see the class summary), in drawing order; effect copies left out.</summary>
     public static List<DrawCommand> Runs(UILabel? label)
     {
