@@ -63,6 +63,34 @@ public static class Drawn
         return shown;
     }
 
+    /// <summary>
+    /// Why the label reads as it does, for a failing test's message: what shows, or what keeps its text from the
+    /// player (hidden, drawing nothing, outside the window, or what is drawn over it).
+    /// </summary>
+    public static string Why(UILabel? label)
+    {
+        if (!label.IsAlive()) return "the label is gone";
+        if (!label!.SceneObject.ActiveInHierarchy) return $"{Taps.Path(label.SceneObject)} is hidden";
+        var cmds = DrawList.Current.Commands.ToArray();
+        var mine = Enumerable.Range(0, cmds.Length).Where(i => cmds[i].Kind == DrawKind.Text && ReferenceEquals(cmds[i].Source, label)).ToList();
+        if (mine.Count == 0) return $"{Taps.Path(label.SceneObject)} draws nothing (text \"{label.Text}\", alpha {label.FinalAlpha})";
+        if (Text(label) is { Length: > 0 } shown) return $"\"{shown}\" shows";
+        var last = mine[^1];
+        var box = Box(in cmds[last]);
+        var middle = new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
+        for (var i = cmds.Length - 1; i > last; i--)
+            if (cmds[i].Kind == DrawKind.Quad && cmds[i].Color.A > 0.5f && Contains(in cmds[i], middle))
+                return $"\"{cmds[last].Text}\" at {box} lies under {(cmds[i].Source is UIWidget w ? Taps.Path(w.SceneObject) : cmds[i].Source?.ToString() ?? "a quad")}";
+        return $"\"{cmds[last].Text}\" at {box} is outside the window or cut away";
+    }
+
+    private static bool Contains(in DrawCommand q, System.Numerics.Vector2 p)
+    {
+        var min = System.Numerics.Vector2.Min(System.Numerics.Vector2.Min(q.P0, q.P1), System.Numerics.Vector2.Min(q.P2, q.P3));
+        var max = System.Numerics.Vector2.Max(System.Numerics.Vector2.Max(q.P0, q.P1), System.Numerics.Vector2.Max(q.P2, q.P3));
+        return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
+    }
+
     private static Rect Box(in DrawCommand c)
     {
         var font = FontLibrary.Get(c.Font);

@@ -261,6 +261,8 @@ public class SkillWindowCallTests : Lumora.Tests.Net.Connect.ConnectServerTest
 
     private (CardDetailWindowPanelSkill W, List<(int, int)> Chosen) Open(bool mind)
     {
+        // the window stands on a scene of its own, the logos over, as a player meets it
+        HostScene.Enter(() => Step(1, Frame));
         var chosen = new List<(int, int)>();
         var unit = CardDetailWindowsDemoLevel.Unit();
         unit.uid = 1001;
@@ -278,8 +280,7 @@ public class SkillWindowCallTests : Lumora.Tests.Net.Connect.ConnectServerTest
     {
         var (w, chosen) = Open(mind);
         var entry = (mind ? w.pvpSkillDetail : w.skillDetail)[1]!;
-        // direct: the fixture's boot logo stays over the window
-        entry.Button!.Click!(entry.SceneObject);
+        Taps.Tap(entry.Button);
         Assert.True(SystemFunction.HasDisabledEvents(w.SceneObject));
         StepUntil(() => chosen.Count > 0, "the answer");
         Assert.Equal(form, FormOf(Server.RequestsTo(path).Single()));
@@ -293,8 +294,7 @@ public class SkillWindowCallTests : Lumora.Tests.Net.Connect.ConnectServerTest
         var (w, chosen) = Open(false);
         Server.Enqueue("game/UnitSetSkillFinisher.do", ScriptedAnswer.Head(res: 1, msg: "no"));
         var burst = w.skillDetail[1]!;
-        // direct: the fixture's boot logo stays over the window
-        burst.Button!.Click!(burst.SceneObject);
+        Taps.Tap(burst.Button);
         StepUntil(() => ShownDialog() is not null || !SystemFunction.HasDisabledEvents(w.SceneObject), "the failure");
         if (ShownDialog() is not null) TapDialogButton();
         StepUntil(() => !SystemFunction.HasDisabledEvents(w.SceneObject), "input back");

@@ -15,6 +15,8 @@ public class QuestRowTests : SceneFlowTest
 
     public QuestRowTests()
     {
+        // the rows stand on a scene of their own, the logos over, as a player meets them
+        HostScene.Enter(() => Step());
         MissionEpisodeTemplates.Register();
         DataContext.quest =
         [
@@ -58,8 +60,7 @@ public class QuestRowTests : SceneFlowTest
         return (row, taps);
     }
 
-    // direct: the fixture's boot logo stays over the row
-    private static void Tap(MissionQuestView row) => row.selectBtn!.Click!(row.selectBtn.SceneObject);
+    private static void Tap(MissionQuestView row) => Taps.Tap(row.selectBtn);
 
     [Theory]
     [InlineData(3, 10, null, true)]
@@ -69,7 +70,8 @@ public class QuestRowTests : SceneFlowTest
     {
         var q = new SSvQuestBaseData { id = 300, type = type, name = "Chara quest", stamina = 5 };
         var (row, taps) = Filled(Entry(q, null, chara: new SSvQuestUnitBaseData { open_lv = openLv }));
-        Tap(row);
+        // direct: pressed on purpose under its lock cover, which takes a player's touch
+        row.selectBtn!.Click!(row.selectBtn.SceneObject);
         Assert.Empty(taps);
         Assert.Equal(title ?? string.Format(Localization.Get("QUEST_SELECT_CHARA_LOCKED_TITLE"), openLv), row.title!.Text);
         Assert.Equal(yellow ? MissionQuestView.LockedCharaTitleColor : MissionQuestView.GrayColor, row.title.Color);
