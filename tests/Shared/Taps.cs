@@ -73,6 +73,10 @@ public static class Taps
         World.Current.Step(dt);
         var pressed = UICamera.GetPressedObject(0);
         for (var held = dt; held < seconds - 1e-4f; held += dt) World.Current.Step(dt);
+        // a fade or a connecting cover that came up between press and release: the finger stays down until it goes,
+        // as a player's does, rather than letting go on it
+        if (seconds <= 0f && pressed == control && !OnPress(control!))
+            SettleWhile(() => Busy?.Invoke() == true && control!.IsAlive() && TakerAt(at) != control, dt);
         // the click goes to what the release lands on: a control that slid away or was covered while pressed gets none
         var under = seconds <= 0f && pressed == control && !OnPress(control!) ? TakerAt(at) : control;
         feed.MouseUp(at);

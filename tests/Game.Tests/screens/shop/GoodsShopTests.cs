@@ -38,8 +38,8 @@ public class GoodsShopTests : SampleGameBootTest
     private void Tap(int id)
     {
         var row = Row(id);
-        // direct: under a loaded clean-clone run a fade came over this between press and release
-        row.onClickBtn!.Click!(row.SceneObject);
+        Taps.ScrollTo(row.onClickBtn);
+        Taps.Tap(row.onClickBtn);
         Frames(20);
     }
 
