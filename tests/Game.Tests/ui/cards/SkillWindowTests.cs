@@ -109,6 +109,7 @@ public class SkillWindowTests : DetailWindowFixture
         // a tap on a swipe arrow counts as a swipe
         var arrow = burst.nullSwipe!.Transform.GetChild(1).SceneObject;
         UIEventListener.Get(arrow).Press!(arrow, false);
+        Frames(1);
         Assert.Equal("Aurora Burst", Text(burst.skillName));
         Assert.False(Shown(burst.sprCondiion));
         // a press without a drag changes nothing
@@ -216,6 +217,7 @@ public class SkillWindowTests : DetailWindowFixture
         // the unit toggle switches the tab back
         chip.toggleMindUnit!.Set(true);
         Assert.Equal(CardDetailWindowPanelSkill.MindTabType.Unit, chip.CurrentMindTabType);
+        Frames(1);
         Assert.Equal("Focus Velta", Text(Entry(chip, 0).skillName));
     }
 
