@@ -73,6 +73,10 @@ public static class Taps
         World.Current.Step(dt);
         var pressed = UICamera.GetPressedObject(0);
         for (var held = dt; held < seconds - 1e-4f; held += dt) World.Current.Step(dt);
+        // a fade or a connecting cover that came up between press and release: the finger stays down until it goes,
+        // as a player's does, rather than letting go on it
+        if (seconds <= 0f && pressed == control && !OnPress(control!))
+            SettleWhile(() => Busy?.Invoke() == true && control!.IsAlive() && TakerAt(at) != control, dt);
         // the click goes to what the release lands on: a control that slid away or was covered while pressed gets none
         var under = seconds <= 0f && pressed == control && !OnPress(control!) ? TakerAt(at) : control;
         feed.MouseUp(at);
@@ -101,6 +105,38 @@ public static class Taps
         World.Current.Step(dt);
         feed.KeyUp(Key.Escape);
         World.Current.Step(dt);
+    }
+
+    /// <summary>
+    /// Turns the mouse wheel over the list that holds <paramref name="row"/> until the row's middle lies in the list's
+    /// window, as a player scrolls to it (a row already in it costs no frame); fails when the list will not bring it in.
+    /// </summary>
+    public static void ScrollTo(Component? row, float dt = FrameDelta)
+    {
+        if (!row.IsAlive()) Assert.Fail("scroll: the row is gone");
+        var o = row!.SceneObject;
+        UIPanel? list = null;
+        for (var p = Nearest<UIPanel>(o); p is not null && list is null; p = p.ParentPanel)
+            if (p.Clips) list = p;
+        if (list is null) return;
+        var cam = UICamera.FindCameraForLayer(o.Layer);
+        if (cam is null) Assert.Fail($"scroll {Path(o)}: no UI camera sees its layer");
+        Vector3 Middle() => o.GetComponent<UIWidget>() is { } w && w.WorldCorners is var k ? (k[0] + k[2]) / 2f : o.Transform.Position;
+        var feed = InputRouter.Current.Feed;
+        var notch = -1f;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (var i = 0; i < SettleFrames && !list.IsVisible(Middle()); i++)
+        {
+            list.GetWorldCorners(corners);
+            var centre = cam!.Camera.WorldToScreenPoint((corners[0] + corners[2]) / 2f);
+            var before = Vector3.Distance(Middle(), (corners[0] + corners[2]) / 2f);
+            feed.MouseMove(new Vector2(centre.X, centre.Y));
+            feed.Wheel(notch);
+            World.Current.Step(dt);
+            // the wheel's way that brings the row nearer
+            if (Vector3.Distance(Middle(), (corners[0] + corners[2]) / 2f) > before + 1e-3f) notch = -notch;
+        }
+        if (!list.IsVisible(Middle())) Assert.Fail($"scroll {Path(o)}: the list {Path(list.SceneObject)} does not bring it into its window");
     }
 
     private static SceneObject Fail(string what)

@@ -102,6 +102,33 @@ public class TapTests : WidgetTestBase
     }
 
     [Fact]
+    public void A_cover_that_comes_up_between_press_and_release_is_waited_out_with_the_finger_down()
+    {
+        // a connecting cover over the whole screen for a few frames from the frame after the press
+        var cover = UIBuild.Sprite(UIBuild.Panel(RootT, "cover", 9).Transform, "wall", "ui", "white", 4000, 2000);
+        UIBuild.Collider(cover);
+        cover.SceneObject.SetActive(false);
+        var left = 0;
+        World.Current.AddSystem(FramePhase.Frame, () =>
+        {
+            if (UICamera.GetPressedObject(0) is not null && left == 0 && !cover.SceneObject.ActiveSelf) (left, _) = (4, 0);
+            if (left > 0) cover.SceneObject.SetActive(--left > 0);
+        });
+        var busy = Taps.Busy;
+        Taps.Busy = () => cover.SceneObject.ActiveSelf;
+        try
+        {
+            Taps.Tap(_button);
+        }
+        finally
+        {
+            Taps.Busy = busy;
+        }
+        Assert.Equal(1, _clicks);
+        Assert.False(cover.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_back_key_shows_for_one_frame_as_escape_is_released()
     {
         var seen = 0;

@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using Lumora.Api;
 using Lumora.Battle.Results;
 using Lumora.Data;
@@ -40,16 +41,17 @@ public class ExpPanelTests : ResultPanelTest
 
         Frames(50);
         Assert.Equal(1f, p.playerExpBar.Value, 3);
-        Assert.Equal("1", p.rank!.Text);
+        Assert.Equal("1", Drawn.Text(p.rank));
         Frames(1);
-        Assert.Equal(("2", 1), (p.rank.Text, LevelUps));
-        Assert.Equal("NEXT 148", p.nextExp.Text); // 150 less one step of 1.5
+        Assert.Equal(("2", 1), (Drawn.Text(p.rank), LevelUps));
+        Assert.Equal("NEXT 148", Drawn.Text(p.nextExp)); // 150 less one step of 1.5
         Frames(100);
-        Assert.Equal(("3", 2), (p.rank.Text, LevelUps));
-        Assert.Equal("NEXT 198", p.nextExp.Text); // 200 less one step of 2
+        Assert.Equal(("3", 2), (Drawn.Text(p.rank), LevelUps));
+        Assert.Equal("NEXT 198", Drawn.Text(p.nextExp)); // 200 less one step of 2
         Frames(30);
         Assert.Equal(0.25f, p.playerExpBar.Value, 3);
-        Assert.Equal(("3", "NEXT 150"), (p.rank.Text, p.nextExp.Text));
+        // the rank as a field: the rank-up badge stays over the number once its clip ends
+        Assert.Equal(("3", "NEXT 150"), (p.rank!.Text, Drawn.Text(p.nextExp)));
         Assert.False(p.IsCounting);
         Assert.False(p.IsCountUpSoundOn);
         Assert.True(p.IsWaitingLastTap);
@@ -64,9 +66,9 @@ public class ExpPanelTests : ResultPanelTest
         Assert.Equal(0.99f, p.playerExpBar.Value, 3);
         Frames(1);
         Assert.Equal(1f, p.playerExpBar.Value, 3);
-        Assert.Equal("2", p.rank!.Text);
+        Assert.Equal("2", Drawn.Text(p.rank));
         Frames(1);
-        Assert.Equal("3", p.rank.Text);
+        Assert.Equal("3", Drawn.Text(p.rank));
     }
 
     [Theory]
@@ -84,7 +86,8 @@ public class ExpPanelTests : ResultPanelTest
         Frames(2);
         if (tap) Tap(p.SceneObject);
         Frames(tap ? 2 : 200);
-        Assert.Equal(("5", "NEXT 0", 0f), (p.rank!.Text, p.nextExp!.Text, p.playerExpBar!.Value));
+        // the rank as a field: the rank-up badge stays over the number once its clip ends
+        Assert.Equal(("5", "NEXT 0", 0f), (p.rank!.Text, Drawn.Text(p.nextExp), p.playerExpBar!.Value));
         Assert.Equal(1, LevelUps);
     }
 
@@ -97,9 +100,9 @@ public class ExpPanelTests : ResultPanelTest
         Assert.True(Taps(p.SceneObject));
         Tap(p.SceneObject);
         Frames(1);
-        Assert.Equal(("3", "NEXT 150"), (p.rank!.Text, p.nextExp!.Text));
+        Assert.Equal(("3", "NEXT 150"), (Drawn.Text(p.rank), Drawn.Text(p.nextExp)));
         Assert.Equal(0.25f, p.playerExpBar!.Value, 3);
-        Assert.Equal("4", p.cards[0].unitLv!.Text); // 350 on 100 per level
+        Assert.Equal("4", Drawn.Text(p.cards[0].unitLv)); // 350 on 100 per level
         Assert.Equal(0.5f, p.cards[0].unitExpBar!.Value, 3);
         Assert.True(p.cards[0].rankUp!.ActiveSelf);
         Assert.False(p.cards[1].rankUp!.ActiveSelf); // level 3 before and after

@@ -18,6 +18,8 @@ public class FriendPanelTests : ConnectServerTest
 
     private (PanelResultFriend Panel, Func<int> Handed) Open(int userId = 77, bool guild = false)
     {
+        // the result stands on a scene of its own, the logos over, as a player meets it
+        HostScene.Enter(() => Step(1, Frame));
         ResultPanelTemplates.EnsureRegistered();
         TimeManager.ServerTime = 1_700_000_000; // the action log records from the first server time on
         Offers = FriendOfferResponder.Install(Server);
@@ -30,8 +32,7 @@ public class FriendPanelTests : ConnectServerTest
         return (p, () => handed);
     }
 
-    // direct: the first level's logo below the panel skips on any touch and fades over it
-    private static void Tap(SceneObject? go) => Widgets.UIEventListener.Get(go!).Click!(go!);
+    private static void Tap(SceneObject? go) => Taps.Tap(go);
 
     [Fact]
     public void Ok_sends_the_offer_for_the_helper_and_then_no_replay_is_offered()

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Screens.Title;
 
 namespace Lumora.Tests;
 
@@ -16,5 +17,19 @@ public static class HostScene
         var path = SceneManager.TemplatePath(Name);
         if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, () => ScenePlaceholder.Build(Name));
         return Name;
+    }
+
+    /// <summary>
+    /// Changes from the first level's boot scene to this one, as the logos' end enters the next scene, and steps
+    /// <paramref name="frame"/> until it is in and its fade is over: the logo and its tap-anywhere cut are gone, as
+    /// they are before a player meets any screen, so nothing of the boot lies over a screen or fades over it at a touch.
+    /// </summary>
+    public static void Enter(Action frame)
+    {
+        SceneManager.ChangeScene(Register(), fade_time: 0.1f);
+        static bool In() => SceneManager.IsCurrentScene(Name) && !SceneManager.IsChanging && !Fade.IsBlocking && !LogoMain.Instance.IsAlive();
+        // the change makes no call: a bound on frames only
+        for (var i = 0; i < 3000 && !In(); i++) frame();
+        Assert.True(In(), "the host scene never came in");
     }
 }

@@ -83,8 +83,7 @@ public class LotteryDrawTests : LotteryMenuTest
         Assert.False(panel.m_is_btn_enable);
         Frames(15);
         DialogTaps.Right(confirm);
-        // direct: under a loaded clean-clone run a fade came over this between press and release
-        confirm.OnRight(null);
+        confirm.OnRight(null); // direct: a second press on purpose once the dialog has taken the first
         StepUntil(() => GashaMenuAnimationPlayer.m_instance is { m_is_anim_playing: true }, "the presentation playing");
         Assert.Single(Server!.RequestsTo(ExecPath));
         Assert.Contains(GashaMenuPanel.ActionDraw, ToolLog.action_list);
@@ -349,8 +348,7 @@ public class LotteryDrawTests : LotteryMenuTest
         }
         Assert.Equal(["GetVeltaSkillInfo 1", "GetCrossVeltaInfo 1", "sale 1", "offers"], seen);
         Assert.True(player.m_combo_btn_syn!.SceneObject.ActiveSelf);
-        // direct: under a loaded clean-clone run a fade came over this between press and release
-        player.m_combo_btn_end!.OnClickList.Invoke();
+        player.m_combo_btn_end!.OnClickList.Invoke(); // direct: the shop above is left by its exit call, and its limited offer stays over the button
         PlayToEnd(panel);
     }
 

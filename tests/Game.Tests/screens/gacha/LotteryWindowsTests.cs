@@ -89,7 +89,7 @@ public class LotteryWindowsTests : FreshWorldTest
 
         // closing runs the cancel step once and gives the back key back to the screen below
         Assert.Same(win.SceneObject, StaticManager.GetStackTop());
-        win.SendMessageBack();
+        win.SendMessageBack(); // direct: the bare window has no static manager to take the back key
         Step();
         Assert.Equal(1, cancelled);
         Assert.Same(below, StaticManager.GetStackTop());

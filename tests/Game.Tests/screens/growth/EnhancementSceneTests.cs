@@ -189,8 +189,7 @@ public class EnhancementSceneTests : SampleGameBootTest
         if (Top() is { } error) DialogTaps.Center(error);
         Rest(c);
         Card(1101).is_lock = 1;
-        // direct: under a loaded clean-clone run a fade came over this between press and release
-        View.autoSelectMaterial!.OnClickList.Invoke(View.autoSelectMaterial);
+        Taps.Tap(View.autoSelectMaterial);
         StepUntil(() => c.MaterialIconsUniqId.Length == 3 && !c.BackLock, "the automatic choice");
         Assert.Equal([1102L, 1103, 1104], c.MaterialIconsUniqId);
     }

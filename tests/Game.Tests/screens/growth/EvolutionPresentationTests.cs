@@ -16,6 +16,8 @@ public class EvolutionPresentationTests : SceneFlowTest
     {
         Demo.UseTables();
         SeManager.Initialize();
+        // the screens open over a scene of their own, the logos over, as a player meets them
+        HostScene.Enter(() => Step());
     }
 
     private static int Count(SECommonDef se) => SeManager.Played.Count(s => s == se);
@@ -80,17 +82,15 @@ public class EvolutionPresentationTests : SceneFlowTest
         DialogTaps.Back(a);
         Step();
         Assert.True(a.IsAlive());
-        // direct: under a loaded clean-clone run a fade came over this between press and release
-        a.Param.SkipBtn!.Click!(a.Param.SkipBtn.SceneObject);
+        Taps.Tap(a.Param.SkipBtn);
         Assert.True(a.isSkipped);
         Assert.Empty(a.energyAnimList);
         Assert.InRange(a.rankupAnimCtrl!.AnimCurrentTime(0), EvolveAnim.animRankUpSec, EvolveAnim.animRankUpSec + 0.2f);
         Assert.False(a.Param.IsTapEnabled);
         Step((int)((EvolutionTemplates.RankUpLength - EvolveAnim.animRankUpSec) / Dt) + 3);
         Assert.True(a.Param.IsTapEnabled);
-        Assert.False(a.Param.SkipBtn.SceneObject.ActiveSelf);
-        // direct: under a loaded clean-clone run a fade came over this between press and release
-        a.Param.TouchEnd!.Click!(a.Param.TouchEnd.SceneObject);
+        Assert.False(a.Param.SkipBtn!.SceneObject.ActiveSelf);
+        Taps.Tap(a.Param.TouchEnd);
         Assert.Equal(1, done);
     }
 

@@ -18,6 +18,8 @@ public class GrowthPresentationTests : SceneFlowTest
     {
         Demo.UseTables();
         SeManager.Initialize();
+        // the screens open over a scene of their own, the logos over, as a player meets them
+        HostScene.Enter(() => Step());
     }
 
     private int Count(SECommonDef se) => SeManager.Played.Count(s => s == se);
@@ -125,9 +127,7 @@ public class GrowthPresentationTests : SceneFlowTest
         var done = 0;
         var a = Anim([1, 2], 0, 0, 500, false, () => done++);
         StepUntil(() => a.proc.Is(a.WaitFirstAnim), "the balls flying");
-        // direct: under a loaded clean-clone run a fade came over this between press and release
-        a.skipBtn!.Click!(a.skipBtn.SceneObject);
-        Step();
+        Taps.Tap(a.skipBtn);
         Assert.Equal(1, done);
         Assert.Null(EnhancedAnimController.Instance);
         Assert.Null(EnhancedModelController.Instance);
@@ -144,10 +144,9 @@ public class GrowthPresentationTests : SceneFlowTest
         for (var i = 0; i < frames && r.BackLock; i++)
         {
             Step();
-            // direct: the fixture's first level (the logo) lies under this screen and fades over it at a touch
-            if (UIManager.DialogStack.Count > 0 && UIManager.DialogStack[^1] is { IsTweenPlaying: false } d) d.OnCenter(null);
-            if (UIManager.GetUIObject("panel_syn_pop_limit_relief")?.GetComponent<SSRFullLimitConfirm>() is { IsPlay: false, IsClosing: false } f) f.OnClickOk(null);
-            if (SkillNotice.Instance is { } n && n.okBtn is { } ok) ok.OnClickList.Invoke(ok);
+            if (UIManager.DialogStack.Count > 0 && UIManager.DialogStack[^1] is { IsTweenPlaying: false } d) DialogTaps.Center(d);
+            if (UIManager.GetUIObject("panel_syn_pop_limit_relief")?.GetComponent<SSRFullLimitConfirm>() is { IsPlay: false, IsClosing: false } f) Taps.Tap(f.m_EventOk);
+            if (SkillNotice.Instance is { } n && n.okBtn is { } ok && Taps.Refusal(ok.SceneObject, out _) is null) Taps.Tap(ok);
         }
         Assert.False(r.BackLock, "the sequence ended");
     }
@@ -234,11 +233,12 @@ public class GrowthPresentationTests : SceneFlowTest
         for (var i = 0; i < 900 && r.BackLock; i++)
         {
             Step();
-            if (SkillNotice.Instance is { } n && n.abilityNotice.abilityName is { } name && n.okBtn is { } ok && (shown.Count == 0 || shown[^1] != name.Text))
+            // each name as the player reads it on the opened notice, then its OK
+            if (SkillNotice.Instance is { winBase.IsOpening: false } n && n.okBtn is { } ok && Drawn.Text(n.abilityNotice.abilityName) is { Length: > 0 } name
+                && (shown.Count == 0 || shown[^1] != name))
             {
-                shown.Add(name.Text);
-                // direct: under a loaded clean-clone run a fade came over this between press and release
-                ok.OnClickList.Invoke(ok);
+                shown.Add(name);
+                Taps.Tap(ok);
             }
         }
         Assert.Equal(["Ability 13", "Ability 12", "Ability 11"], shown);
@@ -281,10 +281,10 @@ public class GrowthPresentationTests : SceneFlowTest
         var ctrl = r.PlayingSpecial!;
         var tap = ctrl.SceneObject.GetComponentInChildren<BoxCollider>(true)!.SceneObject.GetComponent<UIEventListener>()!;
         Assert.InRange(ctrl.AnimCurrentTime(0), 0f, ctrl.AnimMaxTime(0) * 0.1f);
-        // direct: under a loaded clean-clone run a fade came over this between press and release
-        tap.Click!(tap.SceneObject);
-        Assert.Equal(ctrl.AnimMaxTime(0) * 0.3f, ctrl.AnimCurrentTime(0), 3);
-        tap.Click!(tap.SceneObject);
+        Taps.Tap(tap);
+        // the tap jumps to the 30% point, and the tap's two frames play on from there
+        Assert.InRange(ctrl.AnimCurrentTime(0) - ctrl.AnimMaxTime(0) * 0.3f, 0f, 3 * Taps.FrameDelta);
+        Taps.Tap(tap);
         StepUntil(() => r.PlayingSpecial is null, "the animation ended", 3);
         Answer(r);
     }

@@ -19,6 +19,8 @@ public class MenuBarTests : SceneFlowTest
 
     public MenuBarTests()
     {
+        // the bars stand on a scene of their own, the logos over, as a player meets them
+        HostScene.Enter(() => Step());
         _parent = new SceneObject("screen", UIManager.DefaultUIRoot2D!.Transform).Transform;
         TimeManager.ServerTime = 1_700_000_000;
         DataContext.help_base =
@@ -29,11 +31,15 @@ public class MenuBarTests : SceneFlowTest
         ];
     }
 
-    private MenuBarTopView Bar(int helpType = 5, bool back = true, string sub = "sub") =>
-        MenuBarManager.CreateMenuBar(_parent, _parent, "Title", sub, back ? () => _backs++ : null, () => _homes++, helpType)!;
+    // the bar as a player first sees it: its anchors place it in its first frame
+    private MenuBarTopView Bar(int helpType = 5, bool back = true, string sub = "sub")
+    {
+        var bar = MenuBarManager.CreateMenuBar(_parent, _parent, "Title", sub, back ? () => _backs++ : null, () => _homes++, helpType)!;
+        Step();
+        return bar;
+    }
 
-    // direct: the first level's logo below the bars skips on any touch and fades over them
-    private static void Tap(Transform? button) => UIEventListener.Get(button!.SceneObject).Click!(button.SceneObject);
+    private static void Tap(Transform? button) => Taps.Tap(button.IsAlive() ? button!.SceneObject : null);
 
     [Theory]
     [InlineData(true, false, 0, true, true)]
@@ -67,6 +73,11 @@ public class MenuBarTests : SceneFlowTest
         Step(3);
         Assert.Contains(UIManager.DialogStack, d => d is HelpWindow);
         Assert.Contains(MenuBarManager.ActionHelp, ToolLog.action_list);
+        // the help closed, as the player closes it before going on
+        DialogTaps.Close(UIManager.DialogStack.OfType<HelpWindow>().Single());
+        Step(5);
+        // the first scene's bars go with it
+        foreach (var c in _parent.Children.ToList()) EngineObject.Destroy(c.SceneObject);
 
         GoTo(To);
         Assert.False(MenuBarManager.IsSceneChangeDisable);

@@ -1,4 +1,5 @@
 using Lumora.Screens.Party;
+using Lumora.Engine;
 using Lumora.Widgets;
 using Lumora.UI.Cards;
 using Mode = Lumora.Screens.Party.UserPartyWindowPanel.USER_PARTY_WIN_MODE;
@@ -17,24 +18,28 @@ public partial class PartyWindowSceneTests
         var empty = Window.m_card_columns[5];
         // the sample rank's limit is below the party's cost
         Assert.True(UserPartyWindowCaller.GetCostOverRatio() < 1f);
-        Assert.Contains("[ff0000]", leader.m_txtPlate!.Text, StringComparison.Ordinal);
-        Assert.Equal("", empty.m_txtPlate!.Text);
+        Assert.Contains(Drawn.Runs(leader.m_txtPlate), r => r.Color == new Color(1f, 0f, 0f));
+        Assert.Equal("", Drawn.Text(empty.m_txtPlate));
         Assert.False(empty.m_btn!.SceneObject.ActiveSelf);
-        var first = leader.m_txtPlate.Text;
+        var first = Drawn.Text(leader.m_txtPlate);
+        Assert.NotEqual("", first);
 
         Tap(Window.m_btnInfoPlate);
         Assert.All(Window.m_card_columns.Take(UserPartyWindowData.UnitMax), c => Assert.Equal(1, c.curUnitPanelIndex));
-        Assert.NotEqual(first, leader.m_txtPlate.Text);
+        Frames(1);
+        Assert.NotEqual(first, Drawn.Text(leader.m_txtPlate));
         Tap(Window.m_btnInfoPlate);
         Assert.Equal(UserPartyWindowItem.PlateFinisher, leader.curUnitPanelIndex);
-        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_COLUMN_BTN_CHANGE"), leader.m_txtBtn!.Text);
+        Frames(1);
+        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_COLUMN_BTN_CHANGE"), Drawn.Text(leader.m_txtBtn));
         Tap(Window.m_btnInfoPlate);
         Assert.Equal(UserPartyWindowItem.PlateMind, leader.curUnitPanelIndex);
         Tap(Window.m_btnInfoPlate);
         Assert.Equal(UserPartyWindowItem.PlateParts, leader.curUnitPanelIndex);
         Tap(Window.m_btnInfoPlate);
-        Assert.Equal((0, first), (leader.curUnitPanelIndex, leader.m_txtPlate.Text));
-        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_COLUMN_BTN_DETAIL"), leader.m_txtBtn.Text);
+        Frames(1);
+        Assert.Equal((0, first), (leader.curUnitPanelIndex, Drawn.Text(leader.m_txtPlate)));
+        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_COLUMN_BTN_DETAIL"), Drawn.Text(leader.m_txtBtn));
 
         Window.EnableModeChange = true;
         Window.GotoViewMode();

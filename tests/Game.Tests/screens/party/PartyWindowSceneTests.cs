@@ -81,7 +81,7 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         Assert.Equal(asked.ToString(CultureInfo.InvariantCulture), Sent("game/UserPartyList.do").Single().FormValue("party_no"));
         Assert.Equal((shown, 1), (Window.GetCurrentTeamNo(), Window.GetMainTeamNo()));
         Assert.Equal(shown == 1, Window.m_objMainTeamMark!.ActiveSelf);
-        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Localization.Get("USER_PARTY_WINDOW_TEAM_NO"), shown + 1), Window.m_txtMainTeam!.Text);
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Localization.Get("USER_PARTY_WINDOW_TEAM_NO"), shown + 1), Drawn.Text(Window.m_txtMainTeam));
         Assert.True(Window.m_objRootEditMode!.ActiveSelf);
         Assert.False(Window.m_objRootViewMode!.ActiveSelf);
         Assert.Equal(Localization.Get(UserPartyWindowPanel.TitleEdit), Window.MenuBar!.Title);
@@ -323,10 +323,10 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
         Assert.Equal(additive > 0 ? endAt : 0, UserInfo.Inst.CostAdditiveEndTime);
         Assert.Equal(additive > 0, Window.m_lmtCostUp!.ActiveSelf);
         if (additive == 0) return;
-        Assert.Matches(@"\d+:\d\d", Window.m_txtCostUpEndTime!.Text);
+        Assert.Matches(@"\d+:\d\d", Drawn.Text(Window.m_txtCostUpEndTime));
         if (endIn > 60) return;
         StepSeconds(endIn + 2);
-        Assert.Equal(Localization.Get(UserPartyWindowPanel.CostUpTimeUp), Window.m_txtCostUpEndTime.Text);
+        Assert.Equal(Localization.Get(UserPartyWindowPanel.CostUpTimeUp), Drawn.Text(Window.m_txtCostUpEndTime));
     }
 
     [Fact]

@@ -15,11 +15,15 @@ public class PartyWindowStaminaTests : TeamConfirmationTest
 {
     private const float Fine = 0.01f;
 
+    private static readonly Color Yellow = new(1f, 1f, 0f);
+
     private static UserPartyWindowPanel Window => UserPartyWindowPanel.Instance!;
 
     // the sortie's window in view mode, without a stamina request of its own
     private void OpenWindow()
     {
+        // over a scene of its own, the logos over, as a player meets it
+        HostScene.Enter(() => Frames(1));
         var w = UserPartyWindowCaller.GetInstance(true, -1)!;
         w.GotoViewMode();
         StepUntil(() => !w.IsConnecting && w.Step == "ViewMode", "the window");
@@ -63,15 +67,17 @@ public class PartyWindowStaminaTests : TeamConfirmationTest
     }
 
     [Theory]
-    [InlineData(5, 50, 10, "0", 0f)]
-    [InlineData(60, 50, 5, "[ffff00]55[-]", 1f)]
-    public void The_count_down_stops_at_0_and_shows_stamina_above_the_maximum_in_yellow(int st, int max, int cost, string end, float bar)
+    [InlineData(5, 50, 10, "0", false, 0f)]
+    [InlineData(60, 50, 5, "55", true, 1f)]
+    public void The_count_down_stops_at_0_and_shows_stamina_above_the_maximum_in_yellow(int st, int max, int cost, string end, bool yellow, float bar)
     {
         OpenWindow();
         Show(st, max, 400);
         Window.StartWindowApCost(cost);
         StepUntil(() => !Window.IsApDecreasing, "the count-down");
-        Assert.Equal(end, Window.m_txtCurrentAp!.Text);
+        Frames(1);
+        Assert.True(Drawn.Text(Window.m_txtCurrentAp) == end, Drawn.Why(Window.m_txtCurrentAp));
+        Assert.Equal(yellow, Drawn.Ink(Window.m_txtCurrentAp) == Yellow);
         Assert.Equal(bar, Window.m_barAp!.Value, 3);
     }
 
@@ -80,7 +86,8 @@ public class PartyWindowStaminaTests : TeamConfirmationTest
     {
         OpenWindow();
         Show(60, 50, 0);
-        Assert.Equal(("[ffff00]60[-]", "00:00", 1f), (Window.m_txtCurrentAp!.Text, Window.m_txtApRecTime!.Text, Window.m_barAp!.Value));
+        Frames(1);
+        Assert.Equal(("60", Yellow, "00:00", 1f), (Drawn.Text(Window.m_txtCurrentAp), Drawn.Ink(Window.m_txtCurrentAp), Drawn.Text(Window.m_txtApRecTime), Window.m_barAp!.Value));
         Window.ResetWindowApDraw();
         UserInfo.Inst.InitStaminaInfo(5, 0, 1, 100);
         Window.ShowStamina(new SSvUserStamina { st = 5, st_max = 0, st_time_max = 100 });
@@ -97,9 +104,9 @@ public class PartyWindowStaminaTests : TeamConfirmationTest
         Assert.Equal(0.8f, Window.m_barAp!.Value, 3);
         LoopbackStepping.StepFrames(W, 500, 0.1f);
         Assert.Equal(0.9f, Window.m_barAp.Value, 2);
-        Assert.Equal("00:50", Window.m_txtApRecTime!.Text[^5..]);
+        Assert.Equal("00:50", Drawn.Text(Window.m_txtApRecTime)[^5..]);
         LoopbackStepping.StepFrames(W, 520, 0.1f);
         Assert.Equal(1f, Window.m_barAp.Value);
-        Assert.Equal("00:00", Window.m_txtApRecTime.Text);
+        Assert.Equal("00:00", Drawn.Text(Window.m_txtApRecTime));
     }
 }

@@ -38,8 +38,8 @@ public class GoodsShopTests : SampleGameBootTest
     private void Tap(int id)
     {
         var row = Row(id);
-        // direct: under a loaded clean-clone run a fade came over this between press and release
-        row.onClickBtn!.Click!(row.SceneObject);
+        Taps.ScrollTo(row.onClickBtn);
+        Taps.Tap(row.onClickBtn);
         Frames(20);
     }
 
@@ -62,6 +62,8 @@ public class GoodsShopTests : SampleGameBootTest
         Frames(20);
     }
 
+    private static readonly Color Red = new(1f, 0f, 0f);
+
     private static string FormOf(RecordedRequest call) =>
         string.Join("&", call.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
 
@@ -72,22 +74,23 @@ public class GoodsShopTests : SampleGameBootTest
         Game.Player.GoodsBought[1020] = 3;
         Enter();
         var view = GoodsListMain.Instance!.view!;
-        Assert.Equal(("300", "40"), (view.cp!.Text, view.freeCp!.Text));
+        Assert.Equal(("300", "40"), (Drawn.Text(view.cp), Drawn.Text(view.freeCp)));
         Assert.Equal(Game.GoodsCatalogue.OrderBy(g => g.Priority).Select(g => g.Id), Rows().Select(r => r.shopData!.id));
 
         var potion = Row(1002);
-        Assert.True(potion.remainingNumObj!.ActiveSelf);
-        Assert.Equal("5", potion.remainingNum!.Text);
-        Assert.Equal(Localization.Get("SHOP_LABEL_1"), potion.statusText!.Text);
-        Assert.Equal(string.Format(Localization.Get("SHOP_BUY_END_TIME"), "2027/01/31 23:59"), potion.remainingTime!.Text);
+        Assert.Equal("5", Drawn.Text(potion.remainingNum));
+        Assert.Equal(Localization.Get("SHOP_LABEL_1"), Drawn.Text(potion.statusText));
+        Assert.Equal(string.Format(Localization.Get("SHOP_BUY_END_TIME"), "2027/01/31 23:59"), Drawn.Text(potion.remainingTime));
         Assert.False(potion.buyIconHint!.ActiveSelf);
         // unlimited goods show no count; the paid-only pack its mark; a sold-out one a red zero
-        Assert.False(Row(1003).remainingNumObj!.ActiveSelf);
-        Assert.False(Row(1003).status!.SceneObject.ActiveSelf);
+        Assert.Equal(("", ""), (Drawn.Text(Row(1003).remainingNum), Drawn.Text(Row(1003).statusText)));
         Assert.True(Row(1004).buyIconHint!.ActiveSelf);
-        Assert.Equal(("[ff0000]0[-]", "shop_remnant_red"), (Row(1020).remainingNum!.Text, Row(1020).remainingSpr!.SpriteName));
         Assert.NotNull(DrawList.Current.FindText("Unit capacity +5"));
         Assert.False(view.campaignNotificationInfo!.obj!.ActiveSelf);
+        // further down the list, where the player scrolls to
+        Taps.ScrollTo(Row(1020));
+        Frames(1);
+        Assert.Equal(("0", Red, "shop_remnant_red"), (Drawn.Text(Row(1020).remainingNum), Drawn.Ink(Row(1020).remainingNum), Row(1020).remainingSpr!.SpriteName));
     }
 
     [Fact]
@@ -98,15 +101,15 @@ public class GoodsShopTests : SampleGameBootTest
         Enter();
         Tap(1002);
         Assert.Equal(2, Picker().MaxNum);
-        Assert.Equal(["10", "20"], Picker().Rows.Select(r => r.num!.Text));
+        Assert.Equal(["10", "20"], Picker().Rows.Select(r => Drawn.Text(r.num)));
         Pick(2);
         StepUntil(() => TopDialog() is { } d && d.MessageText.Contains("Stamina potion"), "the result");
         Assert.Equal("shopitem_id=1002&cnt=2", FormOf(Server!.RequestsTo("game/ShopPurchase.do").Single()));
         Assert.Equal(string.Format(Localization.Get("SHOP_SELECT_BUY_NUM_RESULT"), "Stamina potion", 2), TopDialog()!.MessageText);
-        Assert.Equal(("0", "80"), (GoodsListMain.Instance!.view!.cp!.Text, GoodsListMain.Instance.view.freeCp!.Text));
-        Assert.Equal("[ff0000]0[-]", Row(1002).remainingNum!.Text);
         DialogTaps.Center(TopDialog());
         Frames(20);
+        Assert.Equal(("0", "80"), (Drawn.Text(GoodsListMain.Instance!.view!.cp), Drawn.Text(GoodsListMain.Instance.view.freeCp)));
+        Assert.Equal(("0", Red), (Drawn.Text(Row(1002).remainingNum), Drawn.Ink(Row(1002).remainingNum)));
 
         // at the limit: the limit dialog and no picker
         Tap(1002);
@@ -121,11 +124,12 @@ public class GoodsShopTests : SampleGameBootTest
         (Game.CpBuy, Game.CpFree) = (0, 5000);
         Enter();
         Tap(1004);
-        Assert.Equal(Localization.Get("CP_CONSUME_HINT_BUY_SHOP"), Picker().cpHint!.Text);
+        Assert.Equal(Localization.Get("CP_CONSUME_HINT_BUY_SHOP"), Drawn.Text(Picker().cpHint));
         Pick(1);
         StepUntil(() => TopDialog() is not null, "the shortage");
         Assert.Null(GoodsDrumrollWin.Current);
-        Assert.Equal((Localization.Get("SHOP_BUY_NG_TITLE"), Localization.Get("SHOP_BUY_NG_BUY")), (TopDialog()!.m_caption!.Text, TopDialog()!.MessageText));
+        StepUntil(() => Drawn.Text(TopDialog()!.m_caption) != "", "the shortage's title");
+        Assert.Equal((Localization.Get("SHOP_BUY_NG_TITLE"), Localization.Get("SHOP_BUY_NG_BUY")), (Drawn.Text(TopDialog()!.m_caption), TopDialog()!.MessageText));
         Assert.Empty(Server!.RequestsTo("game/ShopPurchase.do"));
     }
 
@@ -154,8 +158,8 @@ public class GoodsShopTests : SampleGameBootTest
             return;
         }
         var window = LimitExtensionWin.Current!;
-        Assert.Equal(("2995", "3000", "50", "1000"), (window.beforeLimit!.Text, window.afterLimit!.Text, window.delCp!.Text, window.currentCp!.Text));
-        Assert.Equal("", window.cpHint!.Text);
+        Assert.Equal(("2995", "3000", "50", "1000"), (Drawn.Text(window.beforeLimit), Drawn.Text(window.afterLimit), Drawn.Text(window.delCp), Drawn.Text(window.currentCp)));
+        Assert.Equal("", Drawn.Text(window.cpHint));
         window.OnOk();
         StepUntil(() => TopDialog() is { } d && d.MessageText.Contains("3000"), "the result");
         Assert.Equal((3000, 3000), (UserInfo.Inst.CardMax, Game.CardMax));
@@ -170,10 +174,10 @@ public class GoodsShopTests : SampleGameBootTest
         Assert.Equal(1010, Rows()[0].shopData!.id);
         Tap(1010);
         var window = LimitExtensionWin.Current!;
-        Assert.Equal(Localization.Get("SHOP_BUY_COST_EXTENSION").Replace("[time]", "3"), window.message!.Text);
+        Assert.Equal(Localization.Get("SHOP_BUY_COST_EXTENSION").Replace("[time]", "3"), Drawn.Text(window.message));
         // short: the cost in red, and buy refuses before any call
-        Assert.Equal("[ff0000]100[-]", window.delCp!.Text);
-        Assert.Equal(Localization.Get("CP_CONSUME_HINT_NORMAL"), window.cpHint!.Text);
+        Assert.Equal(("100", Red), (Drawn.Text(window.delCp), Drawn.Ink(window.delCp)));
+        Assert.Equal(Localization.Get("CP_CONSUME_HINT_NORMAL"), Drawn.Text(window.cpHint));
         window.OnOk();
         Frames(20);
         Assert.Equal(Localization.Get("SHOP_BUY_NG"), TopDialog()!.MessageText);
@@ -191,7 +195,7 @@ public class GoodsShopTests : SampleGameBootTest
         Frames(10);
         var win = CpOrderWin.Current!;
         Assert.False(win.WithoutDates);
-        Assert.Equal(Localization.Get("CP_ORDER_WIN_MESSAGE"), win.hint!.Text);
+        Assert.Equal(Localization.Get("CP_ORDER_WIN_MESSAGE"), Drawn.Text(win.hint));
         Assert.Equal([(1, 0, 50, 40), (2, 1, 30, 30)], win.OrderList.Select(o => (o.idx, (int)o.type, o.num, o.remain)));
         Assert.NotNull(DrawList.Current.FindText("50 / 40"));
     }

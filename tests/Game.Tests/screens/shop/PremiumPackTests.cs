@@ -55,11 +55,11 @@ public class PremiumPackTests : SampleGameBootTest
         Open();
         StepUntil(() => PurchasedPremiumPackInfoWindow.Current is { winBase.IsOpening: false }, "the pack window");
         var w = PurchasedPremiumPackInfoWindow.Current!;
-        Assert.Equal("Premium pack", w.txtPackName!.Text);
-        Assert.Equal(string.Format(Localization.Get("PREMIUM_PACK_INFOWINDOW_MIND_BOOST_VALUE"), 1.5f), w.txtMindBoost!.Text);
-        Assert.Equal(Localization.Get("PREMIUM_PACK_INFOWINDOW_SKILL_LVUP_BOOST_NONE"), w.txtSkillBoost!.Text);
-        Assert.Equal(string.Format(Localization.Get("PREMIUM_PACK_INFOWINDOW_CONTINUOUS_PURCHASE_VALUE"), 3), w.txtPurchaseDate!.Text);
-        Assert.Equal(Localization.Get("PREMIUM_PACK_INFOWINDOW_PREMIUM_MISSION_REWARD_NOT_GET"), w.txtPremiumMission!.Text);
+        Assert.Equal("Premium pack", Drawn.Text(w.txtPackName));
+        Assert.Equal(string.Format(Localization.Get("PREMIUM_PACK_INFOWINDOW_MIND_BOOST_VALUE"), 1.5f), Drawn.Text(w.txtMindBoost));
+        Assert.Equal(Localization.Get("PREMIUM_PACK_INFOWINDOW_SKILL_LVUP_BOOST_NONE"), Drawn.Text(w.txtSkillBoost));
+        Assert.Equal(string.Format(Localization.Get("PREMIUM_PACK_INFOWINDOW_CONTINUOUS_PURCHASE_VALUE"), 3), Drawn.Text(w.txtPurchaseDate));
+        Assert.Equal(Localization.Get("PREMIUM_PACK_INFOWINDOW_PREMIUM_MISSION_REWARD_NOT_GET"), Drawn.Text(w.txtPremiumMission));
         w.CloseWindow();
         StepUntil(() => _ended.Count == 1, "the end");
         Assert.Equal([false], _ended);
@@ -89,11 +89,11 @@ public class PremiumPackTests : SampleGameBootTest
         // the answer's 3600 s counted from now; both prizes in the third form
         Assert.True(paid.IsDispPurchaseBonus);
         Assert.True(paid.parentBonusSprList[2].ActiveSelf);
-        Assert.Equal(("2", "1"), (paid.txtBonusNumSame!.Text, paid.txtBonusNumSameDiziza!.Text));
+        Assert.Equal(("2", "1"), (Drawn.Text(paid.txtBonusNumSame), Drawn.Text(paid.txtBonusNumSameDiziza)));
         Assert.InRange(paid.limitBonusPurchase!.TargetEndTime - TimeManager.CurrentTime, 3595, 3600);
         Assert.False(free.IsDispPurchaseBonus);
-        Assert.Equal(Localization.Get("FREE_PACK_LABEL"), free.txtPurchasePrice!.Text);
-        Assert.Equal("Free trial pack (3 days)", free.txtName!.Text);
+        Assert.Equal(Localization.Get("FREE_PACK_LABEL"), Drawn.Text(free.txtPurchasePrice));
+        Assert.Equal("Free trial pack (3 days)", Drawn.Text(free.txtName));
 
         Taps.Tap(free.Button);
         Frames(20);

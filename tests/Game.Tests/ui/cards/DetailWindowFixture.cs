@@ -35,7 +35,8 @@ public abstract class DetailWindowFixture
         return u;
     }
 
-    protected static string Text(UILabel? l) => l.IsAlive() && l!.SceneObject.ActiveInHierarchy ? l.Text : "";
+    /// <summary>The label's text as drawn on the last frame (nothing when it does not show).</summary>
+    protected static string Text(UILabel? l) => Drawn.Text(l);
 
     protected static bool Shown(SceneObject? o) => o.IsAlive() && o!.ActiveInHierarchy;
 

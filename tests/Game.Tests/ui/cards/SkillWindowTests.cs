@@ -109,6 +109,7 @@ public class SkillWindowTests : DetailWindowFixture
         // a tap on a swipe arrow counts as a swipe
         var arrow = burst.nullSwipe!.Transform.GetChild(1).SceneObject;
         UIEventListener.Get(arrow).Press!(arrow, false);
+        Frames(1);
         Assert.Equal("Aurora Burst", Text(burst.skillName));
         Assert.False(Shown(burst.sprCondiion));
         // a press without a drag changes nothing
@@ -216,6 +217,7 @@ public class SkillWindowTests : DetailWindowFixture
         // the unit toggle switches the tab back
         chip.toggleMindUnit!.Set(true);
         Assert.Equal(CardDetailWindowPanelSkill.MindTabType.Unit, chip.CurrentMindTabType);
+        Frames(1);
         Assert.Equal("Focus Velta", Text(Entry(chip, 0).skillName));
     }
 
@@ -261,6 +263,8 @@ public class SkillWindowCallTests : Lumora.Tests.Net.Connect.ConnectServerTest
 
     private (CardDetailWindowPanelSkill W, List<(int, int)> Chosen) Open(bool mind)
     {
+        // the window stands on a scene of its own, the logos over, as a player meets it
+        HostScene.Enter(() => Step(1, Frame));
         var chosen = new List<(int, int)>();
         var unit = CardDetailWindowsDemoLevel.Unit();
         unit.uid = 1001;
@@ -278,8 +282,7 @@ public class SkillWindowCallTests : Lumora.Tests.Net.Connect.ConnectServerTest
     {
         var (w, chosen) = Open(mind);
         var entry = (mind ? w.pvpSkillDetail : w.skillDetail)[1]!;
-        // direct: the fixture's boot logo stays over the window
-        entry.Button!.Click!(entry.SceneObject);
+        Taps.Tap(entry.Button);
         Assert.True(SystemFunction.HasDisabledEvents(w.SceneObject));
         StepUntil(() => chosen.Count > 0, "the answer");
         Assert.Equal(form, FormOf(Server.RequestsTo(path).Single()));
@@ -293,8 +296,7 @@ public class SkillWindowCallTests : Lumora.Tests.Net.Connect.ConnectServerTest
         var (w, chosen) = Open(false);
         Server.Enqueue("game/UnitSetSkillFinisher.do", ScriptedAnswer.Head(res: 1, msg: "no"));
         var burst = w.skillDetail[1]!;
-        // direct: the fixture's boot logo stays over the window
-        burst.Button!.Click!(burst.SceneObject);
+        Taps.Tap(burst.Button);
         StepUntil(() => ShownDialog() is not null || !SystemFunction.HasDisabledEvents(w.SceneObject), "the failure");
         if (ShownDialog() is not null) TapDialogButton();
         StepUntil(() => !SystemFunction.HasDisabledEvents(w.SceneObject), "input back");

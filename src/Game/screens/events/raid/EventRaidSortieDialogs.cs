@@ -481,6 +481,7 @@ public sealed class EventConquerWarWindow : Component
         }
         s_current = w;
         var value = -1;
+        var chosen = false;
         if (w.countLabel.IsAlive())
             w.countLabel!.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_USE_BP_CLR_NUM"), remain, max);
         // lit below the points held, as the event top does: a player without points sees none lit
@@ -488,7 +489,9 @@ public sealed class EventConquerWarWindow : Component
         var win = w.win!;
         void CloseWith(int v)
         {
-            if (win.IsOpening || win.IsClosing) return;
+            // one choice: a window closed without a clip is done before a second press comes
+            if (win.IsOpening || win.IsClosing || chosen) return;
+            chosen = true;
             value = v;
             // a choice sounds as a button, the background as a window closing, with or without a closing clip
             SeManager.PlaySE(v >= 0 ? SECommonDef.BUTTON_OK : SECommonDef.WINDOW_CLOSE);

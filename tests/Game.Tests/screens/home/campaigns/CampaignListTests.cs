@@ -60,11 +60,11 @@ public class CampaignListTests : UIManagerTest
         Open(20, 1, 1, C("Two days", 2 * 86400 + 60, 1), C("Five hours", 5 * 3600 + 1, 5), C("Half hour", 30 * 60 + 1, 0));
         Assert.True(CampaignList.Manager.IsOpen);
         var m = CampaignList.Manager.Instance!;
-        Assert.Equal("Campaigns (3)", m.m_titleLabel!.Text);
-        Assert.Equal("Tap to go", m.m_infoLabel!.Text);
+        Assert.Equal("Campaigns (3)", Drawn.Text(m.m_titleLabel));
+        Assert.Equal("Tap to go", Drawn.Text(m.m_infoLabel));
         var rows = Rows();
-        Assert.Equal(["Half hour", "Five hours", "Two days"], rows.Select(r => r.m_labelTitle!.Text));
-        Assert.Equal(["30:00", "05h 00m", "2d 00h"], rows.Select(r => r.m_labelLimitTime!.Text));
+        Assert.Equal(["Half hour", "Five hours", "Two days"], rows.Select(r => Drawn.Text(r.m_labelTitle)));
+        Assert.Equal(["30:00", "05h 00m", "2d 00h"], rows.Select(r => Drawn.Text(r.m_labelLimitTime)));
         Assert.True(rows[0].m_btnDisablePlane!.ActiveSelf);
         Assert.False(rows[1].m_btnDisablePlane!.ActiveSelf);
         rows[0].OnClickBtnMove();
@@ -74,24 +74,24 @@ public class CampaignListTests : UIManagerTest
         // the half hour runs out: the row says so
         TimeManager.ServerTime = Now + 30 * 60 + 1;
         Step(2);
-        Assert.Equal("Ended", rows[0].m_labelLimitTime!.Text);
+        Assert.Equal("Ended", Drawn.Text(rows[0].m_labelLimitTime));
     }
 
     [Fact]
     public void An_ended_campaign_shows_no_countdown_and_an_empty_or_failed_list_says_so()
     {
         Open(20, 1, 1, C("Over", -10, 1));
-        Assert.Equal("", Rows()[0].m_labelLimitTime!.Text);
+        Assert.Equal("", Drawn.Text(Rows()[0].m_labelLimitTime));
         CampaignList.Manager.Clear();
         Step();
         Assert.False(CampaignList.Manager.IsOpen);
         Open(20, 1, 1);
-        Assert.Equal(("Campaigns (0)", "Nothing running"), (CampaignList.Manager.Instance!.m_titleLabel!.Text, CampaignList.Manager.Instance.m_infoLabel!.Text));
+        Assert.Equal(("Campaigns (0)", "Nothing running"), (Drawn.Text(CampaignList.Manager.Instance!.m_titleLabel), Drawn.Text(CampaignList.Manager.Instance.m_infoLabel)));
         CampaignList.Manager.Clear();
         Step();
         CampaignList.Manager.SetupWith(null, null);
         Step(3);
-        Assert.Equal("", CampaignList.Manager.Instance!.m_titleLabel!.Text);
+        Assert.Equal("", Drawn.Text(CampaignList.Manager.Instance!.m_titleLabel));
         Assert.Empty(Rows());
     }
 

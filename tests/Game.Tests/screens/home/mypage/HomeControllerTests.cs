@@ -69,7 +69,8 @@ public class HomeControllerTests : HomeTest
         Ctrl.StopRoutine(MyPageController.StaminaRoutine);
         Ctrl.StartRoutine(Ctrl.UpdateStaminaTime());
         Assert.Equal(label, View.Stamina);
-        Assert.Equal(wait, View.WaitTime!.Text);
+        Frames(1);
+        Assert.Equal(wait, Drawn.Text(View.WaitTime));
     }
 
     private static bool TickerDrawn()
@@ -90,11 +91,12 @@ public class HomeControllerTests : HomeTest
         Assert.False(TickerDrawn());
         model.telopMessageList.AddRange(["First news", "Second news"]);
         Ctrl.SetTelop(0);
-        Assert.Equal("First news", View.TelopMessage!.Text);
         Frames(1);
         Assert.True(TickerDrawn());
-        StepUntil(() => View.TelopMessage.Text == "Second news", "the second telop", 25);
-        StepUntil(() => View.TelopMessage.Text == "First news", "the first telop again", 25);
+        // each runs across the plate: it shows while it does, the next one follows
+        StepUntil(() => Drawn.Text(View.TelopMessage) == "First news", "the first telop", 25);
+        StepUntil(() => Drawn.Text(View.TelopMessage) == "Second news", "the second telop", 25);
+        StepUntil(() => Drawn.Text(View.TelopMessage) == "First news", "the first telop again", 25);
     }
 
     [Fact]

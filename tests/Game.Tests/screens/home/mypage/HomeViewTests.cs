@@ -3,6 +3,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Title.Tests;
+using Lumora.Tests;
 using Lumora.UI;
 using Lumora.Widgets;
 
@@ -77,7 +78,8 @@ public class HomeViewTests : OfflineBootTest
         Assert.True(Model.shadowObj!.ActiveSelf);
         Assert.Equal(6, Model.machineObjList[0].Slot);
         Assert.All(Model.currentPt, p => Assert.Equal(p.loopAnim, p.SceneObject.ActiveSelf));
-        Assert.Equal(("Aria Vance", "Grand Lancer", "Lance Storm"), (View.pilotName!.Text, View.robotName!.Text, View.skillName!.Text));
+        Frames(1);
+        Assert.Equal(("Aria Vance", "Grand Lancer", "Lance Storm"), (Drawn.Text(View.pilotName), Drawn.Text(View.robotName), Drawn.Text(View.skillName)));
 
         Model.machineObjList[0].Chara!.RotationStopAngle = -20f;
         StepUntil(() => model.ActiveSelf, "the entrance");
@@ -165,10 +167,12 @@ public class HomeViewTests : OfflineBootTest
         var party = Controller.datamodel!.GetPartyFromIndex(0)!;
         party.unit![0].p_chip_bid = 5;
         Controller.ChangeUnit(false, 0);
-        Assert.Equal("Aria Vance", View.pilotName!.Text);
+        Frames(1);
+        Assert.Equal("Aria Vance", Drawn.Text(View.pilotName));
         party.unit[0].p_chip_bid = 6;
         Controller.ChangeUnit(false, 0);
-        Assert.Equal("Chip Six", View.pilotName.Text);
+        Frames(1);
+        Assert.Equal("Chip Six", Drawn.Text(View.pilotName));
         // a chip without a custom look counts as kind 0: no pilot material
         Assert.Equal("", View.pilot!.MaterialName);
         // an empty picture name takes the pilot texture away
@@ -274,7 +278,8 @@ public class HomeViewTests : OfflineBootTest
         var list = new[] { new SSvTimeLimitGacha { gg_id = 1, rg_time = 100 }, new SSvTimeLimitGacha { gg_id = 2, rg_time = 50 },
             new SSvTimeLimitGacha { gg_id = 3, rg_time = 100 }, new SSvTimeLimitGacha { gg_id = 4, rg_time = 0 } };
         View.InitLimitTimeSpecialGasha(list);
-        Assert.Equal("3", View.spGashaNotificationInfo.label!.Text);
+        Frames(1);
+        Assert.Equal("3", Drawn.Text(View.spGashaNotificationInfo.label));
         Assert.Equal(2, View.specialGashaGGID);
         Assert.True(View.specialGashaBtn!.ActiveSelf);
         Assert.Equal((now + 50) * 1000, list[1].rg_time);
@@ -299,7 +304,8 @@ public class HomeViewTests : OfflineBootTest
         if (offers == 0) list = [];
         View.InitLimitTimeSpecialStore(list);
         Assert.Equal(shown, View.specialStoreBtn!.ActiveSelf);
-        Assert.Equal(badge, View.spShopNotificationInfo.obj!.ActiveSelf ? View.spShopNotificationInfo.label!.Text : "");
+        Frames(1);
+        Assert.Equal(badge, Drawn.Text(View.spShopNotificationInfo.label));
     }
 
     [Theory]

@@ -13,6 +13,8 @@ public class UnlockNoticeTests : SceneFlowTest
 {
     public UnlockNoticeTests()
     {
+        // the notices stand on a scene of their own, the logos over, as a player meets them
+        HostScene.Enter(() => Step());
         // the panels' kind captions come from the text table, in Japanese as a run starts
         TextLanguage.EnsureBuiltIn();
         DataContext.quest =
@@ -70,7 +72,7 @@ public class UnlockNoticeTests : SceneFlowTest
         }
         Assert.Equal(expected, Shown());
         Assert.Equal(0, closed);
-        Assert.Equal("New quest", Notice.titleLabel!.Text);
+        Assert.Equal("New quest", Drawn.Text(Notice.titleLabel));
         Assert.NotNull(DrawList.Current.FindText("Go"));
         Assert.False(Notice.sceneChangeBtnEvent!.SceneObject.ActiveSelf);
         UnlockNotice.DestoryNotice();
@@ -89,8 +91,8 @@ public class UnlockNoticeTests : SceneFlowTest
         UserInfo.Inst.Rank = rank;
         UnlockNotice.ShowQuestUnlock("t", "m", ids, null);
         Opened();
-        Assert.Equal(key is null ? "" : UnlockNotice.Format(key, 5), Notice.naviCharaCaution!.Text);
-        if (key is not null) Assert.Contains("5", Notice.naviCharaCaution.Text);
+        Assert.Equal(key is null ? "" : UnlockNotice.Format(key, 5), Drawn.Text(Notice.naviCharaCaution));
+        if (key is not null) Assert.Contains("5", Drawn.Text(Notice.naviCharaCaution));
     }
 
     [Fact]
@@ -120,8 +122,8 @@ public class UnlockNoticeTests : SceneFlowTest
         UnlockNotice.ShowPartsUnlock("Parts", "m", [1, 2, 3, 4, 5, 6, 7], "Trader", () => { }, null);
         Opened();
         Assert.Equal(UnlockNoticeTemplate.PartsSlots, Notice.parts!.IconCount);
-        Assert.Equal(UnlockNotice.Format("NOTICE_UNLOCK_PARTS_OTHER_MESSAGE", 7), Notice.parts.otherLabel!.Text);
-        Assert.Contains("7", Notice.parts.otherLabel.Text);
+        Assert.Equal(UnlockNotice.Format("NOTICE_UNLOCK_PARTS_OTHER_MESSAGE", 7), Drawn.Text(Notice.parts.otherLabel));
+        Assert.Contains("7", Drawn.Text(Notice.parts.otherLabel));
 
         // a reused notice keeps one panel: the earlier kind's goes
         UnlockNotice.ShowGashaUnlock("Lottery", "m", 5, "Go", () => { }, null);
@@ -136,7 +138,7 @@ public class UnlockNoticeTests : SceneFlowTest
         UnlockNotice.ShowGashaUnlock("Lottery", "m", 5, "To it", () => order.Add("change"), () => order.Add("close"));
         Opened();
         Assert.True(Notice.gasha!.iconAnimObj!.ActiveSelf);
-        Assert.Equal("To it", Notice.sceneChangeBtnName!.Text);
+        Assert.Equal("To it", Drawn.Text(Notice.sceneChangeBtnName));
         Taps.Tap(Notice.sceneChangeBtnEvent);
         Step(2);
         Assert.Equal(["change", "close"], order);

@@ -13,6 +13,9 @@ namespace Lumora.Tests.Screens.Home;
 /// <summary>The prize pop-up, the all-rewards list and the rewards scene on the real first level.</summary>
 public class RewardWindowTests : SceneFlowTest
 {
+    // the windows stand on a scene of their own, the logos over, as a player meets them
+    public RewardWindowTests() => HostScene.Enter(() => Step());
+
     private static SSvPrizepack P(int type, int id, int num) => new() { p_type = type, p_id = id, p_num = num };
 
     [Fact]
@@ -37,8 +40,11 @@ public class RewardWindowTests : SceneFlowTest
         var d = GetAllRewardWin.OpenDialog(packs, "All rewards", "Receive these?", null, () => ok++, null)!;
         Step(10);
         Assert.Equal(count, d.icons.Count);
-        Assert.Equal("×" + count, d.icons[^1].number!.Text);
-        Assert.Equal("All rewards", d.titleLabel!.Text);
+        Assert.True(Drawn.Text(d.titleLabel) == "All rewards", Drawn.Why(d.titleLabel));
+        // the last prize where the player scrolls to it
+        Taps.ScrollTo(d.icons[^1].number);
+        Step();
+        Assert.Equal("×" + count, Drawn.Text(d.icons[^1].number));
         Assert.Equal(bars, d.scroll!.ShowScrollBars);
         Assert.Equal(alpha, d.scroll.VerticalScrollBar!.Alpha);
         Assert.NotNull(DrawList.Current.FindText("Receive these?"));

@@ -15,6 +15,9 @@ public class BattleSkipTests : SampleQuestMapTest
 {
     private const int Quest = 10101;
 
+    // the screens stand on a scene of their own, the logos over, as a player meets them
+    public BattleSkipTests() => HostScene.Enter(() => Step(1, Frame));
+
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
@@ -97,8 +100,7 @@ public class BattleSkipTests : SampleQuestMapTest
         Assert.Equal(7, UserInfo.Inst.SkipPassPort);
         Assert.True(Game.Gold > goldBefore);
         var m = BattleSkipResultManager.Inst!;
-        // direct: the fixture's boot logo stays over the result
-        m.effect!.nextEvent!.OnClickList.Invoke();
+        Taps.Tap(m.effect!.nextEvent);
         StepSeconds(0.2f);
         Assert.Equal(Game.Gold, UserInfo.Inst.Gold);
         Assert.Equal(string.Format(Localization.Get("RESULT_GOLD"), Game.Gold), m.unitResult!.resourctInfo.totalGold!.Text);
@@ -212,8 +214,7 @@ public class BattleSkipTests : SampleQuestMapTest
         Assert.Equal("qid=10101&lap=3", FormOf(Server.RequestsTo("game/OperationSkipResult.do").Single()));
         Assert.Empty(Server.RequestsTo("game/QuestSkipResult.do"));
         var m = BattleSkipResultManager.Inst!;
-        // direct: the fixture's boot logo stays over the result
-        m.effect!.nextEvent!.OnClickList.Invoke();
+        Taps.Tap(m.effect!.nextEvent);
         StepSeconds(0.2f);
         Assert.Equal("100000", string.Concat(m.unitResult!.unitInfos.Select(r => r.baseObj!.ActiveSelf ? '1' : '0')));
         Assert.Equal("UNIT_INFO", BattleSkipResultTests.TapThrough(m, () => StepSeconds(0.1f)));

@@ -16,6 +16,8 @@ public class EpisodeBarTests : SceneFlowTest
 {
     public EpisodeBarTests()
     {
+        // the bars stand on a scene of their own, the logos over (their end opens the terms), as a player meets them
+        HostScene.Enter(() => Step());
         MissionEpisodeTemplates.Register();
         DataContext.quest = Enumerable.Range(1, 10).Select(i => new SSvQuestBaseData { id = 100 + i, cat3 = i, type = 1, name = "Quest " + i }).ToArray();
         DataContext.captain = [new SSvCaptainBaseData { id = 7, open_qid = 101, ship_name = "Ark", cap_name = "Rin" }];
@@ -226,8 +228,7 @@ public class EpisodeBarTests : SceneFlowTest
     private static void CloseNotice()
     {
         Assert.NotNull(UnlockNotice.Instance);
-        // direct: the fixture leaves the terms panel's wall over the notice
-        UnlockNotice.Instance!.okBtn!.OnClickList.Invoke();
+        Taps.Tap(UnlockNotice.Instance!.okBtn);
     }
 
     [Fact]

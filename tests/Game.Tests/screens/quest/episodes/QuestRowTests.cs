@@ -15,6 +15,8 @@ public class QuestRowTests : SceneFlowTest
 
     public QuestRowTests()
     {
+        // the rows stand on a scene of their own, the logos over, as a player meets them
+        HostScene.Enter(() => Step());
         MissionEpisodeTemplates.Register();
         DataContext.quest =
         [
@@ -37,6 +39,8 @@ public class QuestRowTests : SceneFlowTest
     {
         var row = UIManager.InstantiatePanel(boss ? MissionEpisodeTemplates.BigbossRowPath : MissionEpisodeTemplates.QuestRowPath, null)!
             .GetComponent<MissionQuestView>()!;
+        // drawn as in its list, which gives it a panel
+        row.SceneObject.AddComponent<UIPanel>();
         return row;
     }
 
@@ -58,8 +62,7 @@ public class QuestRowTests : SceneFlowTest
         return (row, taps);
     }
 
-    // direct: the fixture's boot logo stays over the row
-    private static void Tap(MissionQuestView row) => row.selectBtn!.Click!(row.selectBtn.SceneObject);
+    private static void Tap(MissionQuestView row) => Taps.Tap(row.selectBtn);
 
     [Theory]
     [InlineData(3, 10, null, true)]
@@ -69,10 +72,11 @@ public class QuestRowTests : SceneFlowTest
     {
         var q = new SSvQuestBaseData { id = 300, type = type, name = "Chara quest", stamina = 5 };
         var (row, taps) = Filled(Entry(q, null, chara: new SSvQuestUnitBaseData { open_lv = openLv }));
-        Tap(row);
+        // direct: pressed on purpose under its lock cover, which takes a player's touch
+        row.selectBtn!.Click!(row.selectBtn.SceneObject);
         Assert.Empty(taps);
-        Assert.Equal(title ?? string.Format(Localization.Get("QUEST_SELECT_CHARA_LOCKED_TITLE"), openLv), row.title!.Text);
-        Assert.Equal(yellow ? MissionQuestView.LockedCharaTitleColor : MissionQuestView.GrayColor, row.title.Color);
+        Assert.Equal(title ?? string.Format(Localization.Get("QUEST_SELECT_CHARA_LOCKED_TITLE"), openLv), Drawn.Text(row.title));
+        Assert.Equal(yellow ? MissionQuestView.LockedCharaTitleColor : MissionQuestView.GrayColor, row.title!.Color);
         Assert.True(row.cellCover!.SceneObject.ActiveInHierarchy);
         Assert.True(row.CellDisable);
         Assert.Equal(MissionQuestView.GrayColor, row.stamina!.Color);
@@ -82,8 +86,8 @@ public class QuestRowTests : SceneFlowTest
     public void A_free_campaign_shows_zero_while_the_tap_passes_the_quests_own_cost()
     {
         var (row, taps) = Filled(Entry(Quest(), Listed(Qid), ap: new SSvCampaignApList { qid = Qid, ap = 0 }));
-        Assert.Equal("0", row.stamina!.Text);
-        Assert.Equal("7", row.difficulty!.Text);
+        Assert.Equal("0", Drawn.Text(row.stamina));
+        Assert.Equal("7", Drawn.Text(row.difficulty));
         Assert.False(row.cellCover!.SceneObject.ActiveSelf);
         Tap(row);
         Assert.Equal([(Qid, 12)], taps);
@@ -97,7 +101,7 @@ public class QuestRowTests : SceneFlowTest
     {
         var (row, _) = Filled(Entry(Quest(), Listed(Qid, status: 1), remain));
         Assert.Equal(line, row.remainClearCount.root!.ActiveSelf);
-        if (line) Assert.Equal(Localization.Get("QUEST_SELECT_QUEST_ITEM_REMAIN_CLEAR_COUNT").Replace("[remain]", remain.ToString()), row.remainClearCount.txtRemain!.Text);
+        if (line) Assert.Equal(Localization.Get("QUEST_SELECT_QUEST_ITEM_REMAIN_CLEAR_COUNT").Replace("[remain]", remain.ToString()), Drawn.Text(row.remainClearCount.txtRemain));
         Assert.True(row.clearMark!.ActiveSelf);
         Assert.Equal(sprites, row.clearMark.GetComponent<UISprite>()!.Enabled);
     }
@@ -136,9 +140,9 @@ public class QuestRowTests : SceneFlowTest
         Assert.Equal(button, row.battleSkipBtn!.SceneObject.ActiveSelf);
         Assert.Equal(button && !live, row.passPortLock!.ActiveInHierarchy);
         Assert.Equal(qualification, row.passportQualification!.ActiveSelf);
-        Assert.Equal(passes.ToString(), row.passPortNum!.Text);
-        Assert.Equal("3/5", row.playCount!.GetComponentInChildren<UILabel>(true)!.Text);
-        Assert.Equal("", row.difficulty!.Text);
+        Assert.Equal(passes.ToString(), Drawn.Text(row.passPortNum));
+        Assert.Equal("3/5", Drawn.Text(row.playCount));
+        Assert.Equal("", Drawn.Text(row.difficulty));
         Assert.False(row.difficultyIcon!.ActiveSelf);
         if (button) row.battleSkipBtn.Click?.Invoke(row.battleSkipBtn.SceneObject);
         Assert.Equal(live ? 1 : 0, skips);
@@ -223,8 +227,8 @@ public class QuestRowTests : SceneFlowTest
         Assert.Equal(["ShowNewQuest " + BossQid], messages.Got);
         Step(3);
         Assert.Single(messages.Got);
-        Assert.Equal("4", boss.playCount!.GetComponentInChildren<UILabel>(true)!.Text);
+        Assert.Equal("4", Drawn.Text(boss.playCount));
         Assert.True(boss.newMark!.ActiveSelf);
-        Assert.Equal(Localization.Get("QUEST_SELECT_CONQ_BIGBOSS_INFO_NONE"), boss.info!.Text);
+        Assert.Equal(Localization.Get("QUEST_SELECT_CONQ_BIGBOSS_INFO_NONE"), Drawn.Text(boss.info));
     }
 }

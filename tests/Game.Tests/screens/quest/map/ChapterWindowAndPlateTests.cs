@@ -13,6 +13,9 @@ public class ChapterWindowAndPlateTests : SceneFlowTest
 {
     private static readonly List<MissionChapterInfo> Chapters = [new(1, "Chapter 1"), new(2, "Chapter 2"), new(3, "Chapter 3")];
 
+    // the screens stand on a scene of their own, the logos over, as a player meets them
+    public ChapterWindowAndPlateTests() => HostScene.Enter(() => Step());
+
     private MissionChapterSelection Open(int current, Action<int>? chosen)
     {
         MissionChapterSelection.Open("Choose", current, Chapters, chosen);
@@ -65,6 +68,8 @@ public class ChapterWindowAndPlateTests : SceneFlowTest
     {
         MissionEpisodeTemplates.Register();
         var plate = UIManager.InstantiatePanel(UnitQuestTemplates.TitleRowPath, null)!.GetComponent<MissionSelectCharaContainer>()!;
+        // drawn as in its list, which gives it a panel
+        plate.SceneObject.AddComponent<UIPanel>();
         Step(2);
         return plate;
     }
@@ -76,22 +81,22 @@ public class ChapterWindowAndPlateTests : SceneFlowTest
         Assert.Equal(MissionSelectCharaContainer.NoTitleId, plate.TitleId);
         var taps = new List<(int, int)>();
         plate.Setup("Ace", 12, 100, 3, (i, id) => taps.Add((i, id)));
-        Assert.Equal("Ace", plate.title!.Text);
+        Step();
+        Assert.True(Drawn.Text(plate.title) == "Ace", Drawn.Why(plate.title));
         Assert.Equal(NotificationContext.BadgeMaxSpriteName, plate.questNum.sprite!.SpriteName);
-        Assert.Equal("", plate.questNum.label!.Text);
-        // direct: the fixture's boot logo stays over the plate
-        plate.clickBtn!.Click!(plate.SceneObject);
+        Assert.Equal("", Drawn.Text(plate.questNum.label));
+        Taps.Tap(plate.clickBtn);
         Assert.Equal([(3, 12)], taps);
         plate.SetSelected(true);
         Assert.False(plate.colliderButton!.Enabled);
         Assert.Equal(MissionSelectCharaContainer.BackSelectedSpriteName, plate.sprBack!.SpriteName);
-        Assert.Equal(plate.colorTitleSelected, plate.title.Color);
+        Assert.Equal(plate.colorTitleSelected, plate.title!.Color);
         plate.SetSelected(false);
         Assert.True(plate.colliderButton.Enabled);
         Assert.Equal(MissionSelectCharaContainer.BackSpriteName, plate.sprBack.SpriteName);
         // without an action a tap does nothing
         plate.Setup("Bolt", 13, 0, 4, null);
-        plate.clickBtn.Click!(plate.SceneObject);
+        Taps.Tap(plate.clickBtn);
         Assert.Single(taps);
         Assert.False(plate.questNum.obj!.ActiveSelf);
     }

@@ -25,6 +25,9 @@ public class SortieHandOffTests : SampleQuestMapTest
     private const int StoryOnly = 21201, First = 990001;
 
     /// <summary>A battle quest of the given kind in the master table, its row listed with <paramref name="status"/>.</summary>
+    // the screens stand on a scene of their own, the logos over, as a player meets them
+    public SortieHandOffTests() => HostScene.Enter(() => Step(1, Frame));
+
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
@@ -258,8 +261,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         var window = EventConquerWarWindow.Current!;
         Assert.Equal(Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_USE_BP_CLR_NUM").Replace("{0}", "0").Replace("{1}", "5"), window.countLabel!.Text);
         Server.Enqueue("game/OperationRecover.do", ScriptedAnswer.Json(new { res = 0, cnt = 4, stamina = new { bp = 2, bp_max = 10, bp_time = 3000, bp_time_max = 30000 } }));
-        // direct: the fixture's boot logo stays over the window
-        window.right!.OnClickList.Invoke();
+        Taps.Tap(window.right);
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the result");
         Assert.Equal($"qid={First}&use=3", FormOf(Server.RequestsTo("game/OperationRecover.do").Single()));
         Assert.Equal((4, 4, 2), (info.RemainClearLimited, info.questData.data!.r_cnt, UserInfo.Inst.CurrentBp));
@@ -304,9 +306,8 @@ public class SortieHandOffTests : SampleQuestMapTest
         var window = EventConquerWarWindow.Open(2, 5, got.Add)!;
         StepSeconds(0.5f);
         var heard = SeManager.Played.Count;
-        // direct: the fixture's boot logo stays over the window
-        if (press == "wall") window.background!.Click!(window.background.SceneObject);
-        else (press == "left" ? window.left! : window.right!).OnClickList.Invoke();
+        if (press == "wall") Taps.TapBeside(window.background);
+        else Taps.Tap(press == "left" ? window.left : window.right);
         // a second press while it closes changes nothing
         window.left!.OnClickList.Invoke(); // direct: pressed on purpose while the window closes
         StepSeconds(0.5f);

@@ -1,0 +1,109 @@
+using Lumora.Engine;
+using Lumora.Widgets;
+
+namespace Lumora.Tests;
+
+/// <summary>
+/// What a player reads of a label on the last frame, from the draw list: the runs it drew that show on the screen.
+/// A run shows when the pixels under it differ with and without it (drawn on the CPU over just those boxes), so a
+/// label that is hidden, transparent, outside the window or its list's window, or under something drawn over it
+/// reads as nothing, where its text field still holds the text.
+/// </summary>
+public static class Drawn
+{
+    /// <summary>
+    /// The label's text as it shows: its runs left to right, a new line where a run starts lower; "" when nothing of
+    /// it shows. Markup is gone, as on the screen.
+    /// </summary>
+    public static string Text(UILabel? label)
+    {
+        var text = new System.Text.StringBuilder();
+        float? line = null;
+        foreach (var run in Runs(label))
+        {
+            if (line is { } y && run.P0.Y != y) text.Append('\n');
+            line = run.P0.Y;
+            text.Append(run.Text);
+        }
+        return text.ToString();
+    }
+
+    /// <summary>The text of the first label on the object or below it (a button's caption, a row's number).</summary>
+    public static string Text(SceneObject? o) => Text(o.IsAlive() ? o!.GetComponentInChildren<UILabel>(true) : null);
+
+    public static string Text(Component? c) => Text(c.IsAlive() ? c!.SceneObject : null);
+
+    /// <summary>The colour the label's first run that shows is drawn in (a count in red or yellow); null when none shows.</summary>
+    public static Color? Ink(UILabel? label) => Runs(label) is [var first, ..] ? first.Color : null;
+
+    /// <summary>The label's drawn runs that show (see the class summary), in drawing order; effect copies left out.</summary>
+    public static List<DrawCommand> Runs(UILabel? label)
+    {
+        var shown = new List<DrawCommand>();
+        if (!label.IsAlive()) return shown;
+        var cmds = DrawList.Current.Commands.ToArray();
+        var mine = new List<int>();
+        for (var i = 0; i < cmds.Length; i++)
+            if (cmds[i].Kind == DrawKind.Text && cmds[i].TextLength > 0 && ReferenceEquals(cmds[i].Source, label)) mine.Add(i);
+        if (mine.Count == 0) return shown;
+        // a shadow or an outline draws its copies of every run first, the text itself last
+        var copies = label!.Effect switch { LabelEffect.Shadow => 2, LabelEffect.Outline => 5, LabelEffect.Outline8 => 9, _ => 1 };
+        var main = mine.Skip(mine.Count - Math.Max(1, mine.Count / copies)).ToList();
+        var boxes = main.Select(i => Box(in cmds[i])).ToList();
+        var screen = Screen.Current;
+        var raster = new Rasterizer(screen.Width, screen.Height);
+        raster.Limit(boxes);
+        raster.Clear(Color.Black);
+        raster.Draw(cmds);
+        var with = boxes.Select(b => Pixels(raster, b)).ToList();
+        raster.Clear(Color.Black);
+        raster.Draw(cmds.Where(c => !(c.Kind == DrawKind.Text && ReferenceEquals(c.Source, label))).ToArray());
+        for (var k = 0; k < main.Count; k++)
+            if (!with[k].SequenceEqual(Pixels(raster, boxes[k]))) shown.Add(cmds[main[k]]);
+        return shown;
+    }
+
+    /// <summary>
+    /// Why the label reads as it does, for a failing test's message: what shows, or what keeps its text from the
+    /// player (hidden, drawing nothing, outside the window, or what is drawn over it).
+    /// </summary>
+    public static string Why(UILabel? label)
+    {
+        if (!label.IsAlive()) return "the label is gone";
+        if (!label!.SceneObject.ActiveInHierarchy) return $"{Taps.Path(label.SceneObject)} is hidden";
+        var cmds = DrawList.Current.Commands.ToArray();
+        var mine = Enumerable.Range(0, cmds.Length).Where(i => cmds[i].Kind == DrawKind.Text && ReferenceEquals(cmds[i].Source, label)).ToList();
+        if (mine.Count == 0) return $"{Taps.Path(label.SceneObject)} draws nothing (text \"{label.Text}\", alpha {label.FinalAlpha})";
+        if (Text(label) is { Length: > 0 } shown) return $"\"{shown}\" shows";
+        var last = mine[^1];
+        var box = Box(in cmds[last]);
+        var middle = new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
+        for (var i = cmds.Length - 1; i > last; i--)
+            if (cmds[i].Kind == DrawKind.Quad && cmds[i].Color.A > 0.5f && Contains(in cmds[i], middle))
+                return $"\"{cmds[last].Text}\" at {box} lies under {(cmds[i].Source is UIWidget w ? Taps.Path(w.SceneObject) : cmds[i].Source?.ToString() ?? "a quad")}";
+        return $"\"{cmds[last].Text}\" at {box} is outside the window or cut away";
+    }
+
+    private static bool Contains(in DrawCommand q, System.Numerics.Vector2 p)
+    {
+        var min = System.Numerics.Vector2.Min(System.Numerics.Vector2.Min(q.P0, q.P1), System.Numerics.Vector2.Min(q.P2, q.P3));
+        var max = System.Numerics.Vector2.Max(System.Numerics.Vector2.Max(q.P0, q.P1), System.Numerics.Vector2.Max(q.P2, q.P3));
+        return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
+    }
+
+    private static Rect Box(in DrawCommand c)
+    {
+        var font = FontLibrary.Get(c.Font);
+        var h = font.LineHeight(c.FontSize);
+        return new Rect(c.P0.X, c.P0.Y - h, MathF.Max(1f, font.MeasureWidth(c.TextSpan, c.FontSize)), h);
+    }
+
+    private static List<Color> Pixels(Rasterizer r, Rect box)
+    {
+        var list = new List<Color>();
+        for (var y = Math.Max(0, (int)MathF.Floor(box.YMin)); y < Math.Min(r.Height, (int)MathF.Ceiling(box.YMax)); y++)
+            for (var x = Math.Max(0, (int)MathF.Floor(box.XMin)); x < Math.Min(r.Width, (int)MathF.Ceiling(box.XMax)); x++)
+                list.Add(r.GetPixel(x, y));
+        return list;
+    }
+}
