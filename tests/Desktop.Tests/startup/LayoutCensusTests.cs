@@ -38,11 +38,21 @@ public class LayoutCensusTests
         (OnlineLevels.UnitOnline, "system_options", "frames 3000"),
     ];
 
+    /// <summary>Demo screens the language census does not read: a unit's detail, the versus formation, the login bonus.</summary>
+    private static readonly (string Level, int Frames, string Walk)[] MoreDemos =
+    [
+        ("card_detail_windows_demo", 400, "frames 300"),
+        ("formation_demo", 400, "frames 300"),
+        ("login_bonus_demo", 600, "frames 500"),
+    ];
+
+    private static IEnumerable<(string Level, int Frames, string Walk)> Demos => LanguageCensusTests.Screens.Concat(MoreDemos);
+
     private static IEnumerable<(string Level, string? Scene, string Walk)> Online => LanguageCensusTests.OnlineScreens.Concat(MoreScreens);
 
     public static IEnumerable<object[]> Cases()
     {
-        var screens = LanguageCensusTests.Screens.Select(s => s.Level)
+        var screens = Demos.Select(s => s.Level)
             .Append("online")
             .Concat(Online.Select(s => s.Level + "/" + (s.Scene ?? "-")));
         foreach (var screen in screens)
@@ -75,7 +85,7 @@ public class LayoutCensusTests
         if (screen == "online")
             await LanguageCensusTests.OnlineRoad(root.Path, lang, size, (host, walk) =>
                 LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen)));
-        else if (LanguageCensusTests.Screens.FirstOrDefault(s => s.Level == screen) is { Level: not null } demo)
+        else if (Demos.FirstOrDefault(s => s.Level == screen) is { Level: not null } demo)
         {
             try
             {
