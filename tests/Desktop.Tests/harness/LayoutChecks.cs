@@ -21,7 +21,7 @@ internal static class LayoutChecks
     // a scene's name with an underscore in it is nobody's word; a plain one ("multi") only as a whole run
     private static readonly HashSet<string> SceneNames = new(SceneManager.SceneDir.Values, StringComparer.Ordinal);
 
-    public static IEnumerable<string> Faults(DrawList draw, Engine.ScreenInfo screen)
+    public static IEnumerable<string> Faults(DrawList draw, Engine.ScreenInfo screen, bool contrast = true)
     {
         var area = ScreenChecks.UsableArea(screen);
         var cmds = draw.Commands.ToArray();
@@ -60,7 +60,8 @@ internal static class LayoutChecks
         foreach (var f in ScreenChecks.Covered(draw, screen, itsRowCovers: false)) yield return $"button covered | {f}";
         foreach (var f in EmptyPlates(cmds, shown, screen)) yield return f;
         foreach (var f in TextsUnderPlates(cmds, shown)) yield return f;
-        foreach (var f in FaintTexts(cmds, shown, screen)) yield return f;
+        if (contrast)
+            foreach (var f in FaintTexts(cmds, shown, screen)) yield return f;
     }
 
     /// <summary>

@@ -17,6 +17,9 @@ public class LayoutCensusTests
     /// <summary>Layout is read less often than language: a screen settles in a few frames and stays.</summary>
     private const int ReadEvery = 30;
 
+    /// <summary>How many reads one pair of contrast reads stands for.</summary>
+    private const int ContrastEvery = 10;
+
     public static readonly string[] Shapes = ["1136x640", "1024x768", "1680x720"];
 
     /// <summary>
@@ -68,13 +71,16 @@ public class LayoutCensusTests
         using var root = new TempFolder();
         var found = new SortedSet<string>(StringComparer.Ordinal);
         var before = new HashSet<string>(StringComparer.Ordinal);
+        var reads = 0;
         string[] size = ["--size", shape];
         // a finding counts once it stays over two reads: a panel sliding in or a list filling is not a layout
         void Read(HeadlessHost host, string what)
         {
             var scene = SceneManager.CurrentScene?.name ?? "-";
             var now = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var f in LayoutChecks.Faults(host.DrawList, host.Screen))
+            // the contrast needs the frame drawn on the CPU: two reads running in every ten, so a finding can stay over two
+            var contrast = reads++ % ContrastEvery < 2;
+            foreach (var f in LayoutChecks.Faults(host.DrawList, host.Screen, contrast))
             {
                 var line = $"{what}/{scene} {shape} {lang} | {f}";
                 if (!now.Add(line) || !before.Contains(line) || Known(screen, shape, f)) continue;

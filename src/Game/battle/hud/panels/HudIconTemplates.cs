@@ -56,6 +56,9 @@ public static class HudIconTemplates
         icon.charaIndexLabel = UIBuild.Label(t, "index", "", 14, 20, 16, 5, -24, 24);
         // "助っ人" on one line, shrunk to the corner, rather than wrapped into "助っ" over "人"
         icon.charaIndexLabel.MultiLine = false;
+        // the number lies on the unit's picture, whatever its colours
+        icon.charaIndexLabel.Effect = LabelEffect.Outline;
+        icon.charaIndexLabel.EffectColor = new Color(0.05f, 0.05f, 0.08f);
         icon.currentFrame = UIBuild.Sprite(t, "current_frame", Atlas, "battle_unit_select_frame", 70, 70, 6);
         icon.lifeGauge = UIBuild.Bar(t, "life", Atlas, StatusGaugeTemplates.BarBaseSprite, StatusGaugeTemplates.PlayerHpSprite, 60, 6, 7, 0, -36);
         return go;

@@ -250,7 +250,7 @@ public static class LoginBonusTemplates
         // red on the red veil would hardly show: the mark is white, edged red
         get.Color = Color.White;
         get.Effect = LabelEffect.Outline;
-        get.EffectColor = StampRed;
+        get.EffectColor = new Color(0.45f, 0.05f, 0.05f);
         var fx = UIBuild.Node(st, "null_effect").Transform;
         for (var i = 1; i <= 3; i++)
             UIBuild.Sprite(fx, "spr_effect" + i, DialogArt.AtlasName, DialogArt.Solid, size / 3, size / 3, depth + 3, (i - 2) * size / 3f, size / 2f).Color = Accent;
