@@ -81,7 +81,7 @@ internal static class LayoutChecks
         var boxes = new Dictionary<UILabel, Rect>();
         for (var i = 0; i < cmds.Length; i++)
             if (cmds[i].Kind == DrawKind.Text && shown[i] is { Width: > 1, Height: > 1 } b && cmds[i].Source is UILabel l && l.IsAlive() && !string.IsNullOrWhiteSpace(cmds[i].Text)
-                && !Veiled(cmds, shown, i, b, screen))
+                && !Veiled(cmds, shown, i, b) && !CutAway(cmds[i], b))
                 boxes[l] = boxes.TryGetValue(l, out var was) ? Boxes.Union(was, b) : b;
         if (boxes.Count == 0) yield break;
         var mine = new HashSet<object>(boxes.Keys);
@@ -130,12 +130,20 @@ internal static class LayoutChecks
         }
     }
 
-    // a text a window or a dialog's veil drawn after it lies over is behind it on purpose
-    private static bool Veiled(DrawCommand[] cmds, Rect?[] shown, int text, Rect box, Engine.ScreenInfo screen)
+    // a text a list's window cuts shows only part of its glyphs, or only the space between its lines
+    private static bool CutAway(in DrawCommand text, Rect shown)
+    {
+        var whole = ScreenChecks.Bounds(text);
+        return shown.Width * shown.Height < whole.Width * whole.Height * 0.9f;
+    }
+
+    // a text a window drawn after it lies over is behind it, and one under a veil (a dialog's, a row's that cannot
+    // be chosen) is dimmed, both on purpose
+    private static bool Veiled(DrawCommand[] cmds, Rect?[] shown, int text, Rect box)
     {
         for (var j = text + 1; j < cmds.Length; j++)
             if (cmds[j].Kind == DrawKind.Quad && shown[j] is { } q && q.X <= box.X && q.XMax >= box.XMax && q.Y <= box.Y && q.YMax >= box.YMax
-                && (cmds[j].Color.A >= 0.95f || cmds[j].Color.A >= 0.3f && q.Width >= screen.Width * 0.6f))
+                && cmds[j].Color.A >= 0.3f)
                 return true;
         return false;
     }
