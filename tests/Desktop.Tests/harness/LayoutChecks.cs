@@ -21,7 +21,7 @@ internal static class LayoutChecks
     // a scene's name with an underscore in it is nobody's word; a plain one ("multi") only as a whole run
     private static readonly HashSet<string> SceneNames = new(SceneManager.SceneDir.Values, StringComparer.Ordinal);
 
-    public static IEnumerable<string> Faults(DrawList draw, Engine.ScreenInfo screen)
+    public static IEnumerable<string> Faults(DrawList draw, Engine.ScreenInfo screen, bool contrast = true)
     {
         var area = ScreenChecks.UsableArea(screen);
         var cmds = draw.Commands.ToArray();
@@ -60,6 +60,50 @@ internal static class LayoutChecks
         foreach (var f in ScreenChecks.Covered(draw, screen, itsRowCovers: false)) yield return $"button covered | {f}";
         foreach (var f in EmptyPlates(cmds, shown, screen)) yield return f;
         foreach (var f in TextsUnderPlates(cmds, shown)) yield return f;
+        if (contrast)
+            foreach (var f in FaintTexts(cmds, shown, screen)) yield return f;
+    }
+
+    /// <summary>
+    /// What a label's text may stand out of what is drawn under it by, at the least: the contrast large text and
+    /// marks need. A caption of a button is held to the stricter rule of <see cref="ScreenChecks.LowContrast"/>.
+    /// </summary>
+    public const double MinimumTextContrast = 3.0;
+
+    /// <summary>
+    /// Texts that hardly stand out of what lies under them: the frame drawn on the CPU with the labels' texts and
+    /// without; the commonest colour under a text without it is its ground, and its inkiest pixel with it (an
+    /// outline counts, and so does a veil drawn over both) is its ink.
+    /// </summary>
+    private static IEnumerable<string> FaintTexts(DrawCommand[] cmds, Rect?[] shown, Engine.ScreenInfo screen)
+    {
+        // a list's rows too: what its window shows of them is read
+        var boxes = new Dictionary<UILabel, Rect>();
+        for (var i = 0; i < cmds.Length; i++)
+            if (cmds[i].Kind == DrawKind.Text && shown[i] is { Width: > 1, Height: > 1 } b && cmds[i].Source is UILabel l && l.IsAlive() && !string.IsNullOrWhiteSpace(cmds[i].Text)
+                && !Veiled(cmds, shown, i, b) && !CutAway(cmds[i], b))
+                boxes[l] = boxes.TryGetValue(l, out var was) ? Boxes.Union(was, b) : b;
+        if (boxes.Count == 0) yield break;
+        var mine = new HashSet<object>(boxes.Keys);
+        var with = new Rasterizer(screen.Width, screen.Height);
+        var without = new Rasterizer(screen.Width, screen.Height);
+        foreach (var r in new[] { with, without })
+        {
+            r.Clear(Color.Black);
+            r.Limit(boxes.Values.ToList());
+        }
+        with.Draw(cmds);
+        without.Draw(cmds.Where(c => !(c.Kind == DrawKind.Text && c.Source is not null && mine.Contains(c.Source))).ToArray());
+        foreach (var (label, box) in boxes)
+        {
+            if (ScreenChecks.Commonest(without, box) is not { } ground) continue;
+            var ink = 1.0;
+            for (var y = (int)MathF.Max(0, box.Y); y < (int)MathF.Min(screen.Height, box.YMax); y++)
+                for (var x = (int)MathF.Max(0, box.X); x < (int)MathF.Min(screen.Width, box.XMax); x++)
+                    ink = Math.Max(ink, ScreenChecks.Contrast(with.GetPixel(x, y), ground));
+            if (ink < MinimumTextContrast)
+                yield return $"text hardly stands out ({ink:0.0}:1) | {ScreenChecks.Path(label.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
+        }
     }
 
     /// <summary>
@@ -84,6 +128,24 @@ internal static class LayoutChecks
                     yield return $"text partly under a plate | {ScreenChecks.Path(label.SceneObject)} under {ScreenChecks.Path(plate.SceneObject)} | {label.ProcessedText.Replace("\n", "\\n")}";
             }
         }
+    }
+
+    // a text a list's window cuts shows only part of its glyphs, or only the space between its lines
+    private static bool CutAway(in DrawCommand text, Rect shown)
+    {
+        var whole = ScreenChecks.Bounds(text);
+        return shown.Width * shown.Height < whole.Width * whole.Height * 0.9f;
+    }
+
+    // a text a window drawn after it lies over is behind it, and one under a veil (a dialog's, a row's that cannot
+    // be chosen) is dimmed, both on purpose
+    private static bool Veiled(DrawCommand[] cmds, Rect?[] shown, int text, Rect box)
+    {
+        for (var j = text + 1; j < cmds.Length; j++)
+            if (cmds[j].Kind == DrawKind.Quad && shown[j] is { } q && q.X <= box.X && q.XMax >= box.XMax && q.Y <= box.Y && q.YMax >= box.YMax
+                && cmds[j].Color.A >= 0.3f)
+                return true;
+        return false;
     }
 
     /// <summary>A scene's or a file's name inside a drawn text, or null.</summary>

@@ -264,7 +264,7 @@ internal static class ScreenChecks
         return faults;
     }
 
-    private static Color? Commonest(Rasterizer r, Rect box)
+    internal static Color? Commonest(Rasterizer r, Rect box)
     {
         var counts = new Dictionary<(int, int, int), (int n, Color c)>();
         for (var y = (int)MathF.Max(0, box.Y); y < (int)MathF.Min(r.Height, box.YMax); y++)

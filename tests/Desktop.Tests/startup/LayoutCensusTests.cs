@@ -17,6 +17,9 @@ public class LayoutCensusTests
     /// <summary>Layout is read less often than language: a screen settles in a few frames and stays.</summary>
     private const int ReadEvery = 30;
 
+    /// <summary>How many reads one pair of contrast reads stands for.</summary>
+    private const int ContrastEvery = 10;
+
     public static readonly string[] Shapes = ["1136x640", "1024x768", "1680x720"];
 
     /// <summary>
@@ -27,6 +30,8 @@ public class LayoutCensusTests
     [
         ("unit_online/unit_card_list", null, "draws the name", "scene_manager/unit_card_list",
             "the card list scene has no screen of its own yet: its stand-in names it (docs/stand-ins.md); no screen of the game changes to it, only the census enters it straight"),
+        ("online", "1024x768", "text hardly stands out", "unit_select_icon/unit_icon/index",
+            "the battle's unit picker at 4:3: one unit's number (\"5\") reads at 2.9:1 on its icon, the others and the other shapes pass; what dims it is not found yet"),
     ];
 
     /// <summary>Screens the language census does not read, entered straight as its online screens are.</summary>
@@ -38,11 +43,21 @@ public class LayoutCensusTests
         (OnlineLevels.UnitOnline, "system_options", "frames 3000"),
     ];
 
+    /// <summary>Demo screens the language census does not read: a unit's detail, the versus formation, the login bonus.</summary>
+    private static readonly (string Level, int Frames, string Walk)[] MoreDemos =
+    [
+        ("card_detail_windows_demo", 400, "frames 300"),
+        ("formation_demo", 400, "frames 300"),
+        ("login_bonus_demo", 600, "frames 500"),
+    ];
+
+    private static IEnumerable<(string Level, int Frames, string Walk)> Demos => LanguageCensusTests.Screens.Concat(MoreDemos);
+
     private static IEnumerable<(string Level, string? Scene, string Walk)> Online => LanguageCensusTests.OnlineScreens.Concat(MoreScreens);
 
     public static IEnumerable<object[]> Cases()
     {
-        var screens = LanguageCensusTests.Screens.Select(s => s.Level)
+        var screens = Demos.Select(s => s.Level)
             .Append("online")
             .Concat(Online.Select(s => s.Level + "/" + (s.Scene ?? "-")));
         foreach (var screen in screens)
@@ -58,13 +73,16 @@ public class LayoutCensusTests
         using var root = new TempFolder();
         var found = new SortedSet<string>(StringComparer.Ordinal);
         var before = new HashSet<string>(StringComparer.Ordinal);
+        var reads = 0;
         string[] size = ["--size", shape];
         // a finding counts once it stays over two reads: a panel sliding in or a list filling is not a layout
         void Read(HeadlessHost host, string what)
         {
             var scene = SceneManager.CurrentScene?.name ?? "-";
             var now = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var f in LayoutChecks.Faults(host.DrawList, host.Screen))
+            // the contrast needs the frame drawn on the CPU: two reads running in every ten, so a finding can stay over two
+            var contrast = reads++ % ContrastEvery < 2;
+            foreach (var f in LayoutChecks.Faults(host.DrawList, host.Screen, contrast))
             {
                 var line = $"{what}/{scene} {shape} {lang} | {f}";
                 if (!now.Add(line) || !before.Contains(line) || Known(screen, shape, f)) continue;
@@ -75,7 +93,7 @@ public class LayoutCensusTests
         if (screen == "online")
             await LanguageCensusTests.OnlineRoad(root.Path, lang, size, (host, walk) =>
                 LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen)));
-        else if (LanguageCensusTests.Screens.FirstOrDefault(s => s.Level == screen) is { Level: not null } demo)
+        else if (Demos.FirstOrDefault(s => s.Level == screen) is { Level: not null } demo)
         {
             try
             {

@@ -75,9 +75,14 @@ public static class CollectionTemplates
         row.unitName = UIBuild.Label(t, "txt_unit_name", "", 26, 400, 40, 4, -60, 0);
         row.unitName.Color = Color.White;
         row.completeObj = UILocalize.Bind(UIBuild.Label(t, "complete", "", 20, 140, 30, 4, 220, 0), "CARD_COLLECTION_COMPLETE").SceneObject;
+        // the kill count's box says what its figure counts, above the complete mark
         var shot = UIBuild.Node(t, "null_kill_count", 220, 36).Transform;
-        row.totalShotNum = UIBuild.Label(shot, "txt_total_shot_num", "", 18, 140, 26, 4);
+        var killCaption = UILocalize.Bind(UIBuild.Label(shot, "txt_total_shot_caption", "", 16, 80, 26, 4, -30, 0), "CARD_DETAIL_PVP_KILLS");
+        killCaption.Color = new Color(0.7f, 0.78f, 0.9f);
+        killCaption.Alignment = TextAlignment.Right;
+        row.totalShotNum = UIBuild.Label(shot, "txt_total_shot_num", "", 18, 60, 26, 4, 40, 0);
         row.totalShotNum.Color = Color.White;
+        row.totalShotNum.Alignment = TextAlignment.Left;
         row.grid = UIBuild.Grid(t, "grid", IconSize + 10, IconSize, GridArrangement.Horizontal);
         row.grid.Transform.LocalPosition = new Vector3(-(UnitWidth / 2f) + IconSize / 2f + 10, 0, 0);
 

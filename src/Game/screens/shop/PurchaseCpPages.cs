@@ -798,6 +798,8 @@ public static class PurchaseCpPages
             UIBuild.Label(box.Transform, label, "", 28, width - 10, 44, 3).Color = TextColor;
             DialogArt.MakeButton(box.Transform, "btn_up", "+", 48, 40, 3, 0, 52, ButtonColor.Blue);
             DialogArt.MakeButton(box.Transform, "btn_down", "−", 48, 40, 3, 0, -52, ButtonColor.Blue);
+            // what each box holds, after it, as a written date reads
+            Localized(UIBuild.Label(input.Transform, label + "_unit", "", 20, 58, 30, 3, x + width / 2f + 31, 0), UnitKey(field)).Color = TextColor;
         }
         DialogArt.MakeButton(c, "btn_agreement", "", 240, 50, 3, -140, -160, ButtonColor.Blue);
         BindButton(c, "btn_agreement", "PURCHASE_CP_INPUT_AGE_BTN_POLICY");
@@ -806,14 +808,18 @@ public static class PurchaseCpPages
         return root;
     }
 
+    private static string UnitKey(string field) => "PURCHASE_CP_INPUT_AGE_" + field.ToUpperInvariant();
+
     private static SceneObject BuildAgeConfirm()
     {
         var (root, c) = Page(Age2Panel, "null_age2", 620, 340, "PURCHASE_CP_INPUT_AGE_TITLE");
         var bg = c.Find("spr_window_bg")!;
         Localized(UIBuild.Label(bg, "txt_message", "", 22, 540, 60, 3, 0, 70), "PURCHASE_CP_CONFIRM_AGE_MESSAGE").Color = TextColor;
-        UIBuild.Label(bg, "txt_year", "", 30, 120, 44, 3, -110, 0).Color = TextColor;
-        UIBuild.Label(bg, "txt_month", "", 30, 80, 44, 3, 10, 0).Color = TextColor;
-        UIBuild.Label(bg, "txt_day", "", 30, 80, 44, 3, 100, 0).Color = TextColor;
+        foreach (var (field, x, width) in new[] { ("year", -140f, 110), ("month", 10f, 60), ("day", 130f, 60) })
+        {
+            UIBuild.Label(bg, "txt_" + field, "", 30, width, 44, 3, x, 0).Color = TextColor;
+            Localized(UIBuild.Label(bg, "txt_" + field + "_unit", "", 20, 58, 30, 3, x + width / 2f + 31, 0), UnitKey(field)).Color = TextColor;
+        }
         DialogArt.MakeButton(c, "btn_yes", "", 200, 54, 3, 0, -100, ButtonColor.Green);
         BindButton(c, "btn_yes", "PURCHASE_CP_CONFIRM_AGE_YES");
         return root;

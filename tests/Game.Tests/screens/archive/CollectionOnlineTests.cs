@@ -121,6 +121,12 @@ public class CollectionOnlineTests : OfflineBootTest
         EnterAlbum();
         Assert.Null(GetRewardWin.Instance);
         Assert.Equal(42, Controller!.datamodel!.killCount[DataContext.GetUnitBaseData(_shown[0])!.title]);
+        // the first entry's kill count is drawn with its caption, never as a bare figure
+        var box = UIManager.GetUIObject("panel_collection")!.GetComponentsInChildren<CollectionUnitPoolContainer>(false)
+            .Select(r => r.totalShotNum).Single(n => n.IsAlive() && n!.SceneObject.ActiveInHierarchy)!.Transform.Parent!;
+        var drawn = DrawList.Current.Commands.ToArray().Where(d => d.Kind == DrawKind.Text && d.Source is UILabel l && l.Transform.Parent == box)
+            .Select(d => d.Text).ToList();
+        Assert.Equal(new[] { Localization.Get("CARD_DETAIL_PVP_KILLS"), "42" }.Order(StringComparer.Ordinal), drawn.Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -64,6 +64,22 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
 
     private const string List = "anc_center/null_charge_list/";
 
+    // each figure of a birth date says what it is: year, month, day
+    private static void DateUnitsDrawn(string under)
+    {
+        foreach (var field in new[] { "year", "month", "day" })
+        {
+            var label = PurchaseCpPages.CurrentPage!.Transform.Find(under + "txt_" + field + "_unit")?.SceneObject.GetComponent<UILabel>();
+            Assert.True(label is not null, "no label after the " + field);
+            Assert.Equal(Localization.Get("PURCHASE_CP_INPUT_AGE_" + field.ToUpperInvariant()), label!.Text);
+            Assert.DoesNotContain("PURCHASE_CP", label.Text);
+            var drawn = false;
+            foreach (ref readonly var c in DrawList.Current.Commands)
+                drawn |= c.Kind == DrawKind.Text && ReferenceEquals(c.Source, label) && c.Color.A > 0.5f;
+            Assert.True(drawn, "the " + field + " label is not drawn");
+        }
+    }
+
     [Fact]
     public void A_purchase_that_needs_the_age_goes_through_the_age_pages_and_shows_the_result_with_the_new_balance()
     {
@@ -81,9 +97,11 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         // the server needs the birth date first: the input page, no error dialog
         StepUntilDrawn(Localization.Get("PURCHASE_CP_INPUT_AGE_MESSAGE"));
         Assert.Null(Lumora.Tests.Net.LoopbackStepping.ShownDialog());
+        DateUnitsDrawn("anc_center/null_age1/null_age_input/");
         Press("anc_center/null_age1/btn_next");
         StepUntilDrawn(Localization.Get("PURCHASE_CP_CONFIRM_AGE_MESSAGE"));
         Assert.True(Drawn("1985"));
+        DateUnitsDrawn("anc_center/null_age2/spr_window_bg/");
         Press("anc_center/null_age2/btn_yes");
 
         StepUntilDrawn(Localization.Get("PURCHASE_CP_RESULT_SUCCESS"));

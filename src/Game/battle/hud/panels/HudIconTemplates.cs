@@ -53,7 +53,13 @@ public static class HudIconTemplates
         icon.overlayNoControlSprite = UIBuild.Sprite(t, "overlay_no_control", Atlas, "battle_overlay_black", 64, 64, 2);
         icon.overlayDead = UIBuild.Sprite(t, "overlay_dead", Atlas, "battle_overlay_dead", 64, 64, 3);
         icon.overlayStatus = UIBuild.Sprite(t, "overlay_status", Atlas, UnitSelectIcon.CannotGoOutSprite, 60, 20, 4);
-        icon.charaIndexLabel = UIBuild.Label(t, "index", "", 14, 20, 16, 5, -24, 24);
+        // from the icon's top-left corner, wide enough that "助っ人" keeps a readable size rather than a speck
+        // over the current unit's frame, which would veil it
+        icon.charaIndexLabel = UIBuild.Label(t, "index", "", 14, 44, 16, 8, -10, 24);
+        icon.charaIndexLabel.Alignment = TextAlignment.Left;
+        // edged dark: it lies on the unit's picture, whatever its colours
+        icon.charaIndexLabel.Effect = LabelEffect.Outline;
+        icon.charaIndexLabel.EffectColor = new Color(0.05f, 0.05f, 0.08f);
         // "助っ人" on one line, shrunk to the corner, rather than wrapped into "助っ" over "人"
         icon.charaIndexLabel.MultiLine = false;
         icon.currentFrame = UIBuild.Sprite(t, "current_frame", Atlas, "battle_unit_select_frame", 70, 70, 6);

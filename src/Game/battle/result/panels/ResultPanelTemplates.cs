@@ -163,7 +163,11 @@ public static class ResultPanelTemplates
         {
             var y = 180 - i * 90;
             p.topicBack[i] = UIBuild.Sprite(t, "spr_topic_back_" + i, Atlas, "result_rank_comment_board01_gray", 620, 70, 2, -160, y, SpriteType.Sliced);
-            p.topicName[i] = UIBuild.Label(t, "txt_topic_" + i, "", 22, 580, 60, 3, -160, y);
+            var topic = UIBuild.Label(t, "txt_topic_" + i, "", 22, 580, 60, 3, -160, y);
+            // the topic reads on the grey board and on the lit one alike
+            topic.Effect = LabelEffect.Outline;
+            topic.EffectColor = new Color(0.08f, 0.08f, 0.12f);
+            p.topicName[i] = topic;
         }
         string[] names = { "anim_first_clear", "anim_second_clear", "anim_third_clear", "anim_total_perfact", "anim_total_normal", "anim_get", "anim_s_rank_clear" };
         for (var i = 0; i < names.Length; i++)

@@ -54,6 +54,9 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
     public List<UISprite> m_spr_lines_l = new(), m_spr_lines_r = new();
     public UISprite? m_title_left, m_title_right;
     public UILabel? m_txt_enemy_name;
+
+    /// <summary>The word of the player's plate: the side the player's team takes.</summary>
+    public UILabel? m_txt_side;
     public PvpFormationPanelLeaderSkillColumn? m_leader_skill_left, m_leader_skill_right;
     public List<PvpFormationCardIcon> m_formation_left = new(), m_formation_right = new();
     public SceneObject? seihaInfo, infoSeiha, infoQuest, m_timer;
@@ -469,6 +472,7 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
         Lines(m_spr_lines_r, m_spr_right_top_line, m_spr_right_bottom_line, BlueLines);
         if (m_title_left is not null) m_title_left.SpriteName = attack || log ? "pvp_setting_font_def_red" : "pvp_setting_font_atk_red";
         if (m_title_right is not null) m_title_right.SpriteName = attack || log ? "pvp_setting_font_atk_blue" : "pvp_setting_font_def_blue";
+        if (m_txt_side is not null) m_txt_side.Text = Localization.Get(attack || log ? "CARD_DETAIL_BTN_ATTACK" : "USER_PARTY_WINDOW_TEAM_CHANGE_WINDOW_TXT_TEAM_DEFENCE");
         if (log) m_btn_battle?.SceneObject.SetActive(false);
         else if (m_btn_battle is not null) m_btn_battle.SpriteName = attack ? "pvp_setting_btn_c_0" : "pvp_setting_btn_c_1";
         m_leader_skill_left?.SetColorMode(PvpFormationPanelLeaderSkillColumn.PVP_FORMATION_LEADER_FRAME_COLOR.RED);

@@ -230,6 +230,8 @@ public sealed class LoginBonusPanelView : ObjectGroupTransformerBaseView
         var todayFound = false;
         for (var i = 0; i < m_stamps.Count; i++)
         {
+            // a holder with no stamp day behind it would stand empty
+            if (m_stamps[i].IsAlive()) m_stamps[i]!.SceneObject.SetActive(i < records.Count);
             if (i >= records.Count)
             {
                 HideDateMark(i);

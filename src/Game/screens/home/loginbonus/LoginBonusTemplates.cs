@@ -240,11 +240,17 @@ public static class LoginBonusTemplates
         icon.m_icon = UIBuild.Texture(plate.Transform, "tex_icon", "", size - 10, size - 10, depth + 1);
         icon.m_num = UIBuild.Label(plate.Transform, "txt_num", "", Math.Max(12, size / 5), size, 20, depth + 4, 0, -size / 2f + 10);
         icon.m_num.Color = Ink;
+        // the count stays legible on the pressed stamp's red as on the face
+        icon.m_num.Effect = LabelEffect.Outline;
+        icon.m_num.EffectColor = HolderFace;
         var stamp = UIBuild.Node(plate.Transform, "stamp");
         var st = stamp.Transform;
         UIBuild.Sprite(st, "spr_red", DialogArt.AtlasName, DialogArt.Solid, size - 6, size - 6, depth + 2).Color = StampRed;
         var get = UIBuild.Label(st, "spr_get", "✔", size * 2 / 3, size, size, depth + 3);
-        get.Color = StampRed;
+        // red on the red veil would hardly show: the mark is white, edged red
+        get.Color = Color.White;
+        get.Effect = LabelEffect.Outline;
+        get.EffectColor = new Color(0.45f, 0.05f, 0.05f);
         var fx = UIBuild.Node(st, "null_effect").Transform;
         for (var i = 1; i <= 3; i++)
             UIBuild.Sprite(fx, "spr_effect" + i, DialogArt.AtlasName, DialogArt.Solid, size / 3, size / 3, depth + 3, (i - 2) * size / 3f, size / 2f).Color = Accent;

@@ -120,7 +120,11 @@ public static class MissionQuestRowTemplates
         view.normalType.dropList = drops;
         var special = UIBuild.Node(normal.Transform, "null_special_items");
         var infoBtn = Spr(special.Transform, "spr_btn_info", "quest_info_btn", 30, 30, 8, W / 2f - 22, TopY);
-        UIBuild.Label(infoBtn.Transform, "txt", "i", 18, 30, 30, 9).Color = Color.White;
+        var mark = UIBuild.Label(infoBtn.Transform, "txt", "i", 18, 30, 30, 9);
+        // edged dark: the button's light face alone hardly sets a white mark off
+        mark.Color = Color.White;
+        mark.Effect = LabelEffect.Outline;
+        mark.EffectColor = new Color(0.1f, 0.14f, 0.24f);
         UIBuild.Collider(infoBtn);
         view.normalType.infoBtn = UIEventListener.Get(infoBtn.SceneObject);
 

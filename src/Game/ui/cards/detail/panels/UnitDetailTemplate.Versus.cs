@@ -91,6 +91,7 @@ public static partial class CardDetailTemplates
         }
         Caption16(v, "cap_lv", "CARD_DETAIL_LV", -190, 100, 36);
         page.m_txt_unit_param_lv = Small16(v, "txt_lv", -152, 100, 40);
+        page.m_txt_unit_param_lv.Alignment = TextAlignment.Right;
         page.m_txt_unit_param_lv_max = Small16(v, "txt_lv_max", -112, 100, 50);
         Caption16(v, "cap_exp", "CARD_DETAIL_EXP_NEXT", -190, 76, 80);
         page.m_txt_unit_exp_next = Small16(v, "txt_exp_next", -105, 76, 60);

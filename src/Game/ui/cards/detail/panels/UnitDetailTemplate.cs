@@ -145,7 +145,9 @@ public static partial class CardDetailTemplates
     private static void BuildBriefTab(Brief p, Transform b)
     {
         Caption(b, "cap_lv", "CARD_DETAIL_LV", -240, 165, 40);
+        // the level ends where its cap's "/" begins, so the two read as one figure
         p.m_txt_unit_param_lv = Value(b, "txt_lv", -190, 165, 50, 22);
+        p.m_txt_unit_param_lv.Alignment = TextAlignment.Right;
         p.m_txt_level = p.m_txt_unit_param_lv;
         p.m_txt_unit_param_lv_max = Value(b, "txt_lv_max", -140, 165, 60);
         p.m_txt_force_max = Caption(b, "cap_total", "CARD_DETAIL_TOTAL_POWER", 10, 165, 120);
