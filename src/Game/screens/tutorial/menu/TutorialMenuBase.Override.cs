@@ -261,6 +261,15 @@ public partial class TutorialMenuBase
 
     private SceneObject? raised;
 
+    /// <summary>Lets go of a button singled out and not pressed: the screen went on without it.</summary>
+    protected void DropSingleOut()
+    {
+        if (!isOverrideButton) return;
+        lowerPanel(raised);
+        raised = null;
+        overrideButtonEnd();
+    }
+
     /// <summary>The live button a common dialog made in the place the path names (its right, centre or left place).</summary>
     public static SceneObject? DialogButton(string path)
     {

@@ -84,6 +84,14 @@ public sealed class TutorialMyPageTeamMain : TutorialMenuBase
     private void HomeLauncher()
     {
         setPanelDepth(TutorialGashaMain.MyPagePanel, TutorialGashaMain.MyPageDepth);
+        // a press home took late (it was busy with a call) opens the menu after the button was asked for again; the
+        // open menu covers the button, so the guide goes on from the menu
+        if (Home.Launcher.Manager.IsInstance && Home.Launcher.Manager.IsOpen)
+        {
+            DropSingleOut();
+            proc.Func = MenuOpen;
+            return;
+        }
         if (!SingleOutUntilPressed(Launcher)) return;
         proc.Func = MenuOpen;
     }

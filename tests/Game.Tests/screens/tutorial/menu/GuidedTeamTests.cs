@@ -86,4 +86,29 @@ public class GuidedTeamTests
         Assert.Equal(firstSaveRefused ? 2 : 1, run.Server!.Requests.Count(r => r.Path == "game/UnitPartyVsSet.do"));
         Assert.Contains(picked.ToString(System.Globalization.CultureInfo.InvariantCulture), game.QuestVsTeams.Values.Select(t => t.ToJsonString()).First());
     }
+
+    [Fact]
+    public void A_menu_that_opens_after_the_guide_asked_for_its_button_again_takes_the_guide_on_to_its_entry()
+    {
+        using var run = new DebugSceneRun("tutorial_debug", server: true);
+        run.Game!.TutorialStep = (int)TutorialSubStep.MyPage;
+        Assert.True(run.RunUntil(() => run.Drawn(TutorialDebugMain.FinishLabel)));
+        run.RunFrames(2);
+        var label = TutorialDebugMain.Steps.Single(s => s.Step == TutorialSubStep.MyPage);
+        run.TapWidget(TutorialDebugMain.Label(label.Step, label.Name[..2]));
+        Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialMyPageTeamMain), "no guided team");
+        var overlay = (TutorialMyPageTeamMain)TutorialMenuBase.Instance!;
+        for (var i = 0; i < GuidedQuestSelectTests.GuideRounds && overlay.SingledOut?.Name != "btn_launcher"; i++)
+        {
+            if (!overlay.IsStoryEnd) Explanations.ReadThroughStory(() => run.RunFrames(8));
+            run.RunFrames(10);
+        }
+        Assert.Equal("btn_launcher", overlay.SingledOut?.Name);
+        // home's own press handling without the guide's click: the menu opens when the main-menu answer comes, as
+        // when that answer came after the guide had asked for the button once more (no tap makes that order here)
+        Lumora.Screens.Home.Launcher.Manager.Instance!.PressOpen();
+        Assert.True(run.RunUntil(() => overlay.SingledOut?.Name == "btn_prepare"), "the guide stayed on the covered menu button");
+        var prepare = overlay.SingledOut!;
+        Assert.True(run.RunUntil(() => Taps.Refusal(prepare, out _) is null), Taps.Path(prepare) + ": " + Taps.Refusal(prepare, out _));
+    }
 }
