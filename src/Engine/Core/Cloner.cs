@@ -158,11 +158,20 @@ public static partial class Cloner
             var p = so.Transform.parent;
             so.activeInHierarchy = so.ActiveSelf && (p is null || p.SceneObject.activeInHierarchy);
         }
+        // each object's components as they stand before its hooks run (a hook may add or remove some)
+        var pool = System.Buffers.ArrayPool<Component>.Shared;
         foreach (var so in order)
         {
             if (so.Destroyed) continue;
-            foreach (var c in so.components.ToArray())
-                if (c is not Transform && !c.Destroyed) world.Lifecycle.Attach(c);
+            var n = so.components.Count;
+            var held = pool.Rent(n);
+            so.components.CopyTo(held);
+            try
+            {
+                for (var i = 0; i < n; i++)
+                    if (held[i] is not Transform && !held[i].Destroyed) world.Lifecycle.Attach(held[i]);
+            }
+            finally { pool.Return(held, clearArray: true); }
         }
         return root;
     }
@@ -184,7 +193,7 @@ public static partial class Cloner
     private static SceneObject CopyTree(SceneObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map, List<SceneObject> order,
         List<(Component src, Component dst)> pairs)
     {
-        var dst = new SceneObject(src.Name, template: true)
+        var dst = new SceneObject(src.Name, template: true, src.components.Count)
         {
             Tag = src.Tag,
             Layer = src.Layer,
@@ -208,6 +217,7 @@ public static partial class Cloner
             map[c] = copy;
             pairs.Add((c, copy));
         }
+        dst.Transform.EnsureChildCapacity(src.Transform.children.Count);
         foreach (var child in src.Transform.children)
             if (!child.Destroyed) CopyTree(child.SceneObject, dst.Transform, map, order, pairs);
         return dst;
