@@ -55,6 +55,18 @@ public class TraderBench
     [Benchmark]
     public void BuildLineup() => Build();
 
+    /// <summary>
+    /// As <see cref="BuildLineup"/>, then the frame that follows: the line-up it replaced is destroyed there. Without
+    /// that frame each call's 300 replaced rows wait in the destroy queue and the start list, so over a run of calls
+    /// <see cref="BuildLineup"/> also pays for those lists growing and for collections over the rows they keep.
+    /// </summary>
+    [Benchmark]
+    public void BuildLineupAndFrame()
+    {
+        Build();
+        _host.Step();
+    }
+
     /// <summary>One frame of the shown panel: every entry checks currency, stock and end.</summary>
     [Benchmark]
     public void TraderFrame() => _host.Step();

@@ -100,8 +100,37 @@ public static partial class Cloner
 
     [ThreadStatic] private static Run? t_spare;
 
+    // The map and lists of a copy whose caller keeps no map: a thread keeps them for its next copy (a list's rows are
+    // copied by the hundred), a copy started inside a copy's hooks makes its own, and a very large copy's are let go.
+    private sealed class Scratch
+    {
+        public readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<SceneObject> Order = new();
+        public readonly List<(Component src, Component dst)> Pairs = new();
+        public readonly List<Component> Held = new();
+    }
+
+    private const int KeptScratchObjects = 256;
+    [ThreadStatic] private static Scratch? t_scratch;
+
     public static SceneObject Instantiate(SceneObject original, Transform? parent, bool worldPositionStays)
-        => Instantiate(original, parent, worldPositionStays, out _);
+    {
+        if (!original.IsAlive()) throw new ArgumentException("cannot instantiate a destroyed object");
+        var (objects, components) = Count(original);
+        var scratch = t_scratch ?? new Scratch();
+        t_scratch = null;
+        scratch.Map.EnsureCapacity(2 * objects + components);
+        scratch.Order.EnsureCapacity(objects);
+        scratch.Pairs.EnsureCapacity(components);
+        var root = Copy(original, parent, worldPositionStays, scratch.Map, scratch.Order, scratch.Pairs, scratch.Held);
+        if (objects > KeptScratchObjects) return root;
+        scratch.Map.Clear();
+        scratch.Order.Clear();
+        scratch.Pairs.Clear();
+        scratch.Held.Clear();
+        t_scratch = scratch;
+        return root;
+    }
 
     public static SceneObject Instantiate(SceneObject original, Transform? parent, bool worldPositionStays,
         out Dictionary<EngineObject, EngineObject> map)
@@ -110,8 +139,13 @@ public static partial class Cloner
         // sized once: a large panel's map grew through a dozen rehashes
         var (objects, components) = Count(original);
         map = new Dictionary<EngineObject, EngineObject>(2 * objects + components, ReferenceEqualityComparer.Instance);
-        var order = new List<SceneObject>(objects);
-        var pairs = new List<(Component src, Component dst)>(components);
+        return Copy(original, parent, worldPositionStays, map, new List<SceneObject>(objects), new List<(Component src, Component dst)>(components),
+            new List<Component>());
+    }
+
+    private static SceneObject Copy(SceneObject original, Transform? parent, bool worldPositionStays, Dictionary<EngineObject, EngineObject> map,
+        List<SceneObject> order, List<(Component src, Component dst)> pairs, List<Component> held)
+    {
         var root = CopyTree(original, null, map, order, pairs);
         root.Name = original.Name + "(Clone)";
         // a template never ran a hook, so a handler in it was put there by its builder and is the copy's too
@@ -158,10 +192,13 @@ public static partial class Cloner
             var p = so.Transform.parent;
             so.activeInHierarchy = so.ActiveSelf && (p is null || p.SceneObject.activeInHierarchy);
         }
+        // each object's components as they stand before its hooks run (a hook may add or remove some)
         foreach (var so in order)
         {
             if (so.Destroyed) continue;
-            foreach (var c in so.components.ToArray())
+            held.Clear();
+            held.AddRange(so.components);
+            foreach (var c in held)
                 if (c is not Transform && !c.Destroyed) world.Lifecycle.Attach(c);
         }
         return root;
@@ -181,10 +218,14 @@ public static partial class Cloner
         return (objects, components);
     }
 
+    // The capacity a list reaches by growing to n items, so a copy's lists skip the smaller arrays on the way yet keep
+    // the room a component or child added in play expects.
+    private static int GrownCapacity(int n) => n <= 4 ? 4 : (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)n);
+
     private static SceneObject CopyTree(SceneObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map, List<SceneObject> order,
         List<(Component src, Component dst)> pairs)
     {
-        var dst = new SceneObject(src.Name, template: true)
+        var dst = new SceneObject(src.Name, template: true, GrownCapacity(src.components.Count))
         {
             Tag = src.Tag,
             Layer = src.Layer,
@@ -208,6 +249,7 @@ public static partial class Cloner
             map[c] = copy;
             pairs.Add((c, copy));
         }
+        if (src.Transform.children.Count > 0) dst.Transform.EnsureChildCapacity(GrownCapacity(src.Transform.children.Count));
         foreach (var child in src.Transform.children)
             if (!child.Destroyed) CopyTree(child.SceneObject, dst.Transform, map, order, pairs);
         return dst;

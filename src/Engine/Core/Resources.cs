@@ -29,7 +29,15 @@ public static class Resources
     /// <summary>Normal form of a resource path: no "Assets/Resources/" prefix, no extension, "/" separators.</summary>
     public static string Normalize(string path)
     {
-        var p = path.Replace('\\', '/').Trim('/');
+        var p = path.Contains('\\') ? path.Replace('\\', '/') : path;
+        var n = Normal(p);
+        // an already normal path is its own normal form
+        return n.Length == p.Length ? p : n.ToString();
+    }
+
+    private static ReadOnlySpan<char> Normal(ReadOnlySpan<char> p)
+    {
+        p = p.Trim('/');
         const string prefix = "Assets/Resources/";
         if (p.StartsWith(prefix, StringComparison.Ordinal)) p = p[prefix.Length..];
         var slash = p.LastIndexOf('/');
@@ -37,6 +45,13 @@ public static class Resources
         if (dot > slash + 1) p = p[..dot];
         return p;
     }
+
+    // Looked up by the normal form's characters, so a lookup by a full asset path (every row of a list asks) makes no
+    // string; only a path with backslashes is rewritten first.
+    private static bool TryGet<T>(Dictionary<string, T> entries, string path, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out T value) =>
+        path.Contains('\\')
+            ? entries.TryGetValue(Normalize(path), out value)
+            : entries.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(Normal(path), out value);
 
     public static void RegisterTemplate(string path, Func<SceneObject> builder) => s_builders[Normalize(path)] = builder;
     public static bool RemoveTemplate(string path) => s_builders.Remove(Normalize(path));
@@ -67,7 +82,7 @@ public static class Resources
         foreach (var (k, v) in then) now[k] = v;
     }
 
-    public static bool HasTemplate(string path) => s_builders.ContainsKey(Normalize(path));
+    public static bool HasTemplate(string path) => TryGet(s_builders, path, out _);
 
     /// <summary>Is there a template named <paramref name="name"/> in <paramref name="folder"/>?</summary>
     public static bool Exists(string folder, string name) => HasTemplate(folder.TrimEnd('/') + "/" + name);
@@ -77,9 +92,9 @@ public static class Resources
     /// <summary>The template registered at the path (built on first use in this world), or null.</summary>
     public static SceneObject? Load(string path)
     {
-        var key = Normalize(path);
         var cache = World.Current.Services.Get<Cache>();
-        if (cache.Templates.TryGetValue(key, out var t) && t.IsAlive()) return t;
+        if (TryGet(cache.Templates, path, out var t) && t.IsAlive()) return t;
+        var key = Normalize(path);
         if (s_builders.TryGetValue(key, out var build))
         {
             var world = World.Current;
@@ -124,8 +139,8 @@ public static class Resources
     /// <summary>As <see cref="LoadText"/>, but a missing text is no warning (a scan over numbered names).</summary>
     public static string? TryLoadText(string path)
     {
+        if (TryGet(s_texts, path, out var s)) return s;
         var key = Normalize(path);
-        if (s_texts.TryGetValue(key, out var s)) return s;
         foreach (var p in s_providers)
         {
             var t = p.LoadText(key);
@@ -136,8 +151,8 @@ public static class Resources
 
     public static byte[]? LoadBytes(string path)
     {
+        if (TryGet(s_bytes, path, out var b)) return b;
         var key = Normalize(path);
-        if (s_bytes.TryGetValue(key, out var b)) return b;
         foreach (var p in s_providers)
         {
             var t = p.LoadBytes(key);

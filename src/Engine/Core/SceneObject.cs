@@ -11,7 +11,7 @@ public sealed class SceneObject : EngineObject
 {
     private string _name;
     private bool _activeSelf = true;
-    [NonSerialized] internal readonly List<Component> components = new();
+    [NonSerialized] internal readonly List<Component> components;
     [NonSerialized] internal bool activeInHierarchy;
     [NonSerialized] internal bool keepAcrossLevels;
     [NonSerialized] internal bool inScene;
@@ -38,6 +38,7 @@ public sealed class SceneObject : EngineObject
     public SceneObject(string name, Transform? parent)
     {
         _name = name;
+        components = new();
         Transform = new Transform();
         Transform.owner = this;
         components.Add(Transform);
@@ -67,9 +68,11 @@ public sealed class SceneObject : EngineObject
         return o;
     }
 
-    internal SceneObject(string name, bool template)
+    // a copy knows how many components it will hold (its Transform among them)
+    internal SceneObject(string name, bool template, int componentCapacity = 4)
     {
         _name = name;
+        components = new(componentCapacity);
         Transform = new Transform { owner = this };
         components.Add(Transform);
         inScene = !template;

@@ -366,9 +366,13 @@ public class UILabel : UIWidget
     [NonSerialized] private bool _plainEncoding, _plainMultiLine;
     [NonSerialized] private int _plainOfLength, _plainLength;
     [NonSerialized] private string _plain = "";
-    [NonSerialized] private List<int> _plainColors = new();
-    [NonSerialized] private List<Color> _plainPalette = new();
-    [NonSerialized] private List<(int, int)> _lineScratch = new();
+    // made when first laid out: a row's labels are copied by the hundred and many are never drawn
+    [NonSerialized] private List<int>? _plainColors;
+    [NonSerialized] private List<Color>? _plainPalette;
+    [NonSerialized] private List<(int, int)>? _lineScratch;
+    private List<int> PlainColors => _plainColors ??= new();
+    private List<Color> PlainPalette => _plainPalette ??= new();
+    private List<(int, int)> LineScratch => _lineScratch ??= new();
 
     private float EstimateScale()
     {
@@ -417,17 +421,17 @@ public class UILabel : UIWidget
     private (string plain, int plainLength, List<int> colors, List<Color> palette) Plain(string text, int length)
     {
         if (ReferenceEquals(text, _plainOf) && length == _plainOfLength && _plainEncoding == _supportEncoding && _plainMultiLine == _multiLine)
-            return (_plain, _plainLength, _plainColors, _plainPalette);
+            return (_plain, _plainLength, PlainColors, PlainPalette);
         var own = ReferenceEquals(text, _text);
         var shown = text.AsSpan(0, length);
         if (own && (!_supportEncoding || !shown.Contains('[')) && (_multiLine || !shown.Contains('\n')))
         {
             // nothing to strip: the text is its own plain form, and the cached lists are refilled
-            _plainColors.Clear();
-            for (var i = 0; i < length; i++) _plainColors.Add(-1);
-            _plainPalette.Clear();
+            PlainColors.Clear();
+            for (var i = 0; i < length; i++) PlainColors.Add(-1);
+            PlainPalette.Clear();
             KeepPlain(text, length, text, length);
-            return (_plain, _plainLength, _plainColors, _plainPalette);
+            return (_plain, _plainLength, PlainColors, PlainPalette);
         }
         if (!own)
         {
@@ -440,26 +444,26 @@ public class UILabel : UIWidget
             return (plain, plain.Length, colors, palette);
         }
         // the label's own text: the kept lists are refilled, and a marked-up text shown before finds its plain form
-        _plainColors.Clear();
-        _plainPalette.Clear();
+        PlainColors.Clear();
+        PlainPalette.Clear();
         var scratch = t_plainScratch ??= new StringBuilder();
         if (length < text.Length)
         {
             // the start of a marked-up text: its plain form is the start of the whole text's, drawn from that
             var whole = PlainFormOf(text, scratch);
-            _plainColors.Clear();
-            _plainPalette.Clear();
+            PlainColors.Clear();
+            PlainPalette.Clear();
             scratch.Clear();
-            ParseMarkup(shown, _supportEncoding, scratch, _plainColors, _plainPalette);
+            ParseMarkup(shown, _supportEncoding, scratch, PlainColors, PlainPalette);
             if (!_multiLine) scratch.Replace('\n', ' ');
             var start = scratch.Length <= whole.Length && scratch.Equals(whole.AsSpan(0, scratch.Length)) ? whole : scratch.ToString();
             KeepPlain(text, length, start, scratch.Length);
-            return (_plain, _plainLength, _plainColors, _plainPalette);
+            return (_plain, _plainLength, PlainColors, PlainPalette);
         }
-        _plainColors.Clear();
-        _plainPalette.Clear();
+        PlainColors.Clear();
+        PlainPalette.Clear();
         scratch.Clear();
-        ParseMarkup(text, _supportEncoding, scratch, _plainColors, _plainPalette);
+        ParseMarkup(text, _supportEncoding, scratch, PlainColors, PlainPalette);
         if (!_multiLine) scratch.Replace('\n', ' ');
         if (!s_plainForms.TryGetValue(text, out var form) || form.Encoding != _supportEncoding || form.MultiLine != _multiLine)
         {
@@ -467,7 +471,7 @@ public class UILabel : UIWidget
             s_plainForms.AddOrUpdate(text, form);
         }
         KeepPlain(text, length, form.Plain, form.Plain.Length);
-        return (_plain, _plainLength, _plainColors, _plainPalette);
+        return (_plain, _plainLength, PlainColors, PlainPalette);
     }
 
     private void KeepPlain(string text, int length, string plain, int plainLength)
@@ -523,7 +527,7 @@ public class UILabel : UIWidget
         var heightPx = Height * scale;
         var spacingX = _spacingX * scale;
         var spacingY = _spacingY * scale;
-        var lines = _lineScratch;
+        var lines = LineScratch;
 
         // ShrinkContent: the largest whole size from the font size down to 1 at which everything fits, found by
         // bisection (fitting only gets easier as the size falls); at size 1 whatever does not fit is cut.

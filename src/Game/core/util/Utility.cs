@@ -19,43 +19,43 @@ public static class Utility
 {
     // Object-tree searches ----------------------------------------------------------------------
 
-    /// <summary>The object and its active descendants in tree order (a template tree works too).</summary>
-    private static IEnumerable<SceneObject> Tree(SceneObject root)
+    // The object and its active descendants in tree order (a template tree works too), walked without an iterator per
+    // level: a list's rows search their own trees while the list is built.
+    private static SceneObject? Find<T>(SceneObject o, T key, Func<SceneObject, T, bool> match)
     {
-        yield return root;
-        foreach (var child in root.Transform.Children.ToArray())
+        if (match(o, key)) return o;
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.IsAlive() || !child.SceneObject.ActiveSelf) continue;
-            foreach (var o in Tree(child.SceneObject)) yield return o;
+            if (Find(child.SceneObject, key, match) is { } found) return found;
         }
-    }
-
-    public static SceneObject? FindSceneObject(SceneObject? root, string search_name)
-    {
-        if (!root.IsAlive()) return null;
-        foreach (var o in Tree(root!))
-            if (o.Name == search_name) return o;
         return null;
     }
+
+    private static List<SceneObject> Tree(SceneObject root)
+    {
+        var all = new List<SceneObject>();
+        Find(root, all, static (o, list) =>
+        {
+            list.Add(o);
+            return false;
+        });
+        return all;
+    }
+
+    public static SceneObject? FindSceneObject(SceneObject? root, string search_name) =>
+        root.IsAlive() ? Find(root!, search_name, static (o, name) => o.Name == name) : null;
 
     /// <summary><paramref name="go"/> when it is <paramref name="root"/> or one of its active descendants, else null.</summary>
-    public static SceneObject? FindSceneObject(SceneObject? root, SceneObject? go)
-    {
-        if (!root.IsAlive() || !go.IsAlive()) return null;
-        foreach (var o in Tree(root!))
-            if (o == go) return o;
-        return null;
-    }
+    public static SceneObject? FindSceneObject(SceneObject? root, SceneObject? go) =>
+        root.IsAlive() && go.IsAlive() ? Find(root!, go!, static (o, g) => o == g) : null;
 
-    public static SceneObject? FindSceneObjectWithTag(SceneObject? root, string tag)
-    {
-        if (!root.IsAlive()) return null;
-        foreach (var o in Tree(root!))
-            if (o.Tag == tag) return o;
-        return null;
-    }
+    public static SceneObject? FindSceneObjectWithTag(SceneObject? root, string tag) =>
+        root.IsAlive() ? Find(root!, tag, static (o, t) => o.Tag == t) : null;
 
-    public static SceneObject[]? FindSceneObjects(SceneObject? obj) => obj.IsAlive() ? Tree(obj!).ToArray() : null;
+    public static SceneObject[]? FindSceneObjects(SceneObject? obj) => obj.IsAlive() ? [.. Tree(obj!)] : null;
 
     public static Transform? FindTransform(Transform? root, string search_name) =>
         root.IsAlive() ? FindSceneObject(root!.SceneObject, search_name)?.Transform : null;
@@ -81,7 +81,12 @@ public static class Utility
     public static void SetLayerRecursively(SceneObject? go, int layer)
     {
         if (!go.IsAlive()) return;
-        foreach (var o in Tree(go!)) o.Layer = layer;
+        // a match that never matches visits the whole tree
+        Find(go!, layer, static (o, l) =>
+        {
+            o.Layer = l;
+            return false;
+        });
     }
 
     // Digests --------------------------------------------------------------------------------
