@@ -53,6 +53,8 @@ public class TextTableTests
         ["GUILD_SORT_"] = Range(GuildSortType.SERIES_ID_LOW, GuildSortType.FOLLWER_NUM_HIGH),
         // the enemy pictures of the sample co-op field
         ["MULTI_ENEMY_NAME_"] = ["101", "102"],
+        // the birth date's unit captions of the store's age pages
+        ["PURCHASE_CP_INPUT_AGE_"] = ["YEAR", "MONTH", "DAY"],
         // the tips setting's numbers, at least two digits
         ["TIPS_TEXT_"] = TipNumbers().Select(n => n.ToString("D2", CultureInfo.InvariantCulture)),
         ["TIPS_CHARACTER_NAME_"] = Enumerable.Range(1, AssetBundleWaitMain.CharacterCount).Select(n => n.ToString("D2", CultureInfo.InvariantCulture)),
