@@ -21,8 +21,7 @@ public class DominationControlCensusTests : SampleQuestMapTest
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        PlayerContext.userID = SampleGame.UserId;
-        TimeManager.ServerTime = Game.ServerTime;
+        AsSamplePlayer();
         Localization.Language = "English";
     }
 

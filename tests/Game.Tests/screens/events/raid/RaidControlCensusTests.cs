@@ -21,9 +21,7 @@ public class RaidControlCensusTests : SampleQuestMapTest
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        Game.UseRaidEvent();
-        PlayerContext.userID = SampleGame.UserId;
-        TimeManager.ServerTime = Game.ServerTime;
+        AsSamplePlayer(raid: true);
         var u = UserInfo.Inst;
         (u.UnitCardNum, u.CardMax, u.PartsNum, u.PartsMax) = (1, 200, 0, 200);
         Localization.Language = "English";
