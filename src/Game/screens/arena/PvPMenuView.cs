@@ -103,8 +103,11 @@ public partial class PvPMenuView : Component
         {
             if (!obj.IsAlive() || !win.IsAlive()) return false;
             obj!.SetActive(true);
-            win!.ClosedDelegate = _ =>
+            // the window is kept and hidden between openings: it takes the back key only while shown
+            StaticManager.Push(win!.SceneObject);
+            win.ClosedDelegate = _ =>
             {
+                StaticManager.Pop(win.SceneObject);
                 obj.SetActive(false);
                 closed_dlgt?.Invoke();
             };

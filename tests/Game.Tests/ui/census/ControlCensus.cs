@@ -29,6 +29,8 @@ public static class ControlCensus
         ["panel_result_replay"] = "a result panel's backing",
         // a co-op field window's face: a tap on the window stays off the sheet beside it, which closes the window
         ["window/body/face"] = "a field window's face",
+        // the guild arena's information window: its mask behind closes it, a tap on the window itself does not
+        ["null_info_window/window/frame"] = "the information window's face",
         // the ship detail's panel keeps a tap on it off the pictures beneath, which an icon's viewer makes touchable
         ["panel_unit_card_detail_ship/menu"] = "the ship detail's panel face",
         ["panel_unit_card_detail_unit/menu"] = "the unit detail's panel face",

@@ -283,9 +283,9 @@ public static class DominationTemplates
         UIBuild.Clip(win, ClipLibrary.WindowOpen(), false);
         detail.windowBase = window;
         var t = win.Transform;
+        // the wall behind keeps taps off the map: the frame itself takes none
         var frame = UIBuild.Sprite(t, "frame", DialogArt.AtlasName, DialogArt.Panel, DetailWidth, DetailHeight, 1, type: SpriteType.Sliced);
         frame.Color = DominationArt.Frame;
-        UIBuild.Collider(frame);
         var close = UIBuild.Sprite(t, "btn_close", DialogArt.AtlasName, DialogArt.CloseButton, 52, 52, 20, DetailWidth / 2f - 30, DetailHeight / 2f - 30);
         UIBuild.Collider(close);
         window.m_CloseButton = close.SceneObject.AddComponent<UIButton>();
@@ -423,7 +423,6 @@ public static class DominationTemplates
         var t = root.Transform;
         var frame = UIBuild.Sprite(t, "frame", DialogArt.AtlasName, DialogArt.Panel, 700, 460, 1, type: SpriteType.Sliced);
         frame.Color = DominationArt.Frame;
-        UIBuild.Collider(frame);
         window.title = Label(t, "txt_title", "", 26, 640, 5, 0, 190, DominationArt.Headline);
         window.messageA = Label(t, "txt_message_a", "", 19, 640, 5, 0, 144, Color.White);
         window.messageB = Label(t, "txt_message_b", "", 16, 640, 5, 0, 112, DominationArt.Caption);

@@ -51,6 +51,12 @@ public class ConquerWarControlCensusTests : ConquerWarSceneTest
         AssertWired("the team list");
         Taps.Tap(Find<ConquerWarTeamSelectDialogView>()!.winBase!.m_CloseButton);
         AssertMatchTakesTaps("after the team list");
+        // with its close button shown the back key closes it too
+        Taps.Tap(Hud.teamListEventListener);
+        StepUntil(() => Find<ConquerWarTeamSelectDialogView>() is { winBase: { IsOpening: false } } && !DialogTaps.Busy(), "the team list again");
+        DialogTaps.Back(Find<ConquerWarTeamSelectDialogView>()!.winBase);
+        StepUntil(() => Find<ConquerWarTeamSelectDialogView>() is null, "the team list closed by the back key");
+        AssertMatchTakesTaps("after the team list's back key");
         // the back key asks the pause question too; its left answer asks whether to give up
         Taps.Back();
         StepUntil(() => TopDialog() is not null, "the pause question by the back key");

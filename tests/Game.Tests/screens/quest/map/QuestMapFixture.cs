@@ -79,6 +79,14 @@ public abstract class SampleQuestMapTest : ConnectServerTest
         UserInfo.Inst.CardList = new List<SSvCard>();
     }
 
+    /// <summary>The sample's player logged in: its id, the server clock as the login sets it, with the raid event running when asked.</summary>
+    protected void AsSamplePlayer(bool raid = false)
+    {
+        if (raid) Game.UseRaidEvent();
+        PlayerContext.userID = SampleGame.UserId;
+        TimeManager.ServerTime = Game.ServerTime;
+    }
+
     /// <summary>Serves the committed sample catalogue from the test server and reads its list, so its pictures and movies load.</summary>
     protected void ReadSampleCatalogue()
     {

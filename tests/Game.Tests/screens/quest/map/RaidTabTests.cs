@@ -26,10 +26,7 @@ public class RaidTabTests : SampleQuestMapTest
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        Game.UseRaidEvent();
-        PlayerContext.userID = SampleGame.UserId;
-        // the server clock as the login sets it
-        TimeManager.ServerTime = Game.ServerTime;
+        AsSamplePlayer(raid: true);
         var u = UserInfo.Inst;
         (u.UnitCardNum, u.CardMax, u.PartsNum, u.PartsMax) = (1, 200, 0, 200);
     }

@@ -1,0 +1,131 @@
+using Lumora.Data;
+using Lumora.Engine;
+using Lumora.Screens.Events;
+using Lumora.Screens.Quest;
+using Lumora.Tests.Screens.Quest;
+using Lumora.TestServer;
+using Lumora.UI;
+using Lumora.Widgets;
+using TabType = Lumora.Screens.Quest.MissionSelectionView.TabType;
+
+namespace Lumora.Tests.Screens.Events;
+
+/// <summary>
+/// The raid's screens as a player meets them on the loopback sample game: the raid tab, a living boss's sortie
+/// choice, a felled boss's reward dialogs, the help request after a lost fight and a boss's appearance. On each, once
+/// it stands, every control a tap reaches acts, and each road ends on the raid tab taking a tap.
+/// </summary>
+[Collection("Statics")]
+public class RaidControlCensusTests : SampleQuestMapTest
+{
+    public override async Task InitializeAsync()
+    {
+        await base.InitializeAsync();
+        AsSamplePlayer(raid: true);
+        var u = UserInfo.Inst;
+        (u.UnitCardNum, u.CardMax, u.PartsNum, u.PartsMax) = (1, 200, 0, 200);
+        Localization.Language = "English";
+    }
+
+    private static MissionSelectionMain Main => MissionSelectionMain.Instance!;
+
+    private void AssertWired(string where) => ControlCensus.AssertWiredOnceStood(where, () => StepSeconds(Frame));
+
+    private static EventRaidBossListItem? Row(long bossId) =>
+        Main.view?.RaidScrollList?.Grid?.Transform.Children.Select(c => c.SceneObject.GetComponent<EventRaidBossListItem>())
+            .OfType<EventRaidBossListItem>().FirstOrDefault(r => r.SceneObject.ActiveInHierarchy && r.boss?.boss_id == bossId);
+
+    // the tab stands again: no dialog, the map unlocked and the living boss's row taking a tap
+    private void AssertTabTakesTaps(string where)
+    {
+        StepUntil(() => !SceneManager.IsChanging && UIManager.GetPeekDialog() is null && Main.controller is { BackLock: false, IsPlayingAnim: false }
+            && Row(SampleGame.LivingBoss)?.tap is { } t && Taps.Refusal(t.SceneObject, out _) is null, where + ": the raid tab taking a tap");
+        AssertWired(where);
+    }
+
+    private void EnterRaidTab()
+    {
+        SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true,
+            new KeyValuePair<string, object?>("tab_type", TabType.RAID));
+        StepUntil(() => MissionSelectionMain.Instance?.controller is { BackLock: false } && !SceneManager.IsChanging, "the quest map");
+        AssertTabTakesTaps("the raid tab");
+    }
+
+    [Fact]
+    public void The_raid_tab_and_a_living_boss_s_sortie_choice_have_every_control_wired_and_its_close_and_the_back_key_give_the_tab_back()
+    {
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(3, 6, 600, 1800);
+        foreach (var close in new[] { "close button", "back key" })
+        {
+            Taps.Tap(Row(SampleGame.LivingBoss)!.tap);
+            StepUntil(() => W.FindFirst<EventRaidSortieConfirmDialog>() is { win.IsOpening: false }, "the sortie choice");
+            AssertWired("the sortie choice");
+            if (close == "back key") Taps.Back();
+            else Taps.Tap(W.FindFirst<EventRaidSortieConfirmDialog>()!.win!.m_CloseButton);
+            StepUntil(() => W.FindFirst<EventRaidSortieConfirmDialog>() is null, "the sortie choice closed by its " + close);
+            AssertTabTakesTaps("after the sortie choice's " + close);
+        }
+    }
+
+    private EventRaidDefeatRewardFlow? Flow() => W.FindFirst<EventRaidDefeatRewardFlow>();
+
+    [Fact]
+    public void A_felled_boss_s_reward_dialogs_and_the_chained_boss_s_appearance_have_every_control_wired_and_end_on_the_tab()
+    {
+        Game.RaidBosses[1] = Game.RaidBoss(SampleGame.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);
+        EnterRaidTab();
+        Taps.Tap(Row(SampleGame.DefeatedBoss)!.tap);
+        var steps = 0;
+        for (var i = 0; i < 10 && Flow() is not null; i++)
+        {
+            StepUntil(() => Flow() is null || Flow()!.Dialog?.SceneObject.GetComponent<WindowBase>() is { IsOpening: false }
+                || Lumora.Screens.Home.GetRewardWin.Instance is { winBase.IsOpening: false } || UIManager.GetPeekDialog() is not null, "a dialog of the reward");
+            if (Flow() is null) break;
+            AssertWired("the reward's step " + i);
+            steps++;
+            if (Lumora.Screens.Home.GetRewardWin.Instance is { } win) Taps.Tap(win.Button);
+            else if (UIManager.GetPeekDialog() is { } d) DialogTaps.Yes(d);
+            else if (Flow()!.Dialog is EventRaidResultDialog r) Taps.Tap(r.okButton);
+            StepSeconds(0.6f);
+        }
+        Assert.Null(Flow());
+        // the coin result, the ranking result and the defeat reward at least
+        Assert.True(steps >= 3, steps + " steps");
+        AssertTabTakesTaps("after the reward");
+    }
+
+    [Fact]
+    public void A_boss_s_appearance_has_every_control_wired_and_its_tap_gives_the_tab_back()
+    {
+        EnterRaidTab();
+        EventRaidBossAppear.CreateAdditiveScene(SampleGame.RaidBossUnit, 30, true, "", null);
+        StepUntil(() => EventRaidBossAppear.Current?.view is { IsOpened: true }, "the appearance");
+        AssertWired("the appearance");
+        Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
+        StepUntil(() => EventRaidBossAppear.Current is null, "the appearance ended");
+        AssertTabTakesTaps("after the appearance");
+    }
+
+    private static EventRaidRequestHelpViewConfirm? Confirm() => EventRaidRequestHelpMain.Current?.Window as EventRaidRequestHelpViewConfirm;
+
+    [Fact]
+    public void The_help_request_s_confirmation_and_candidate_list_have_every_control_wired_and_its_close_gives_the_tab_back()
+    {
+        EnterRaidTab();
+        var boss = Row(SampleGame.LivingBoss)!.boss!;
+        var ends = 0;
+        EventRaidRequestHelpMain.CreateAdditiveScene(EventRaidRequestHelpMain.TYPE.FAIL_SUBJUGATION, boss, true, _ => ends++);
+        StepUntil(() => Confirm() is { win.IsOpening: false }, "the confirmation");
+        AssertWired("the help request's confirmation");
+        Taps.Tap(Confirm()!.centerButton);
+        StepUntil(() => EventRaidRequestHelpMain.Current?.Window is EventRaidRequestHelpViewUserList { win.IsOpening: false }, "the friends' list");
+        AssertWired("the friends' list");
+        Taps.Tap(((EventRaidRequestHelpViewUserList)EventRaidRequestHelpMain.Current!.Window!).win!.m_CloseButton);
+        StepUntil(() => Confirm() is { win.IsOpening: false }, "the confirmation again");
+        AssertWired("the confirmation again");
+        Taps.Tap(Confirm()!.win!.m_CloseButton);
+        StepUntil(() => ends == 1 && EventRaidRequestHelpMain.Current is null, "the help request's end");
+        AssertTabTakesTaps("after the help request");
+    }
+}
