@@ -407,9 +407,8 @@ public sealed partial class SqliteAccountStore : IDisposable
 
     /// <summary>
     /// Makes an account's rows of <c>event_points</c> the given ones: a row whose points moved takes <paramref name="now"/>
-    /// as the time they were reached, one no longer given goes.
+    /// as the time they were reached, one no longer given goes. True when a row was written or removed.
     /// </summary>
-    /// <summary>Brings an account's rows of <c>event_points</c> to <paramref name="rows"/>; true when a row was written or removed.</summary>
     public bool KeepPoints(long accountId, IEnumerable<(string Kind, long Term, long Points)> rows, long now)
     {
         var wrote = false;
