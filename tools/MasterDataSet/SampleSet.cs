@@ -614,7 +614,7 @@ public static class SampleSet
         var banners = new[]
         {
             new SSvBannerBaseData { id = 1, disp_type = 0, image = "banner_story", action_type = 1, action_param = QuestId(0).ToString(), start = 0, end = 4102444800000 },
-            new SSvBannerBaseData { id = 2, disp_type = 0, image = "banner_campaign", action_type = 0, action_param = "", start = 1767225600000, end = 1798761600000 },
+            new SSvBannerBaseData { id = 2, disp_type = 0, image = "banner_campaign", action_type = 0, action_param = "", start = 1767225600000, end = 4102444800000 },
             new SSvBannerBaseData { id = 3, disp_type = 8, image = "banner_shop", action_type = 20, action_param = "", start = 0, end = 4102444800000 },
             // the point event's and the raid's: the servers give them their running terms' periods (first terms here)
             new SSvBannerBaseData { id = 5, disp_type = 0, image = "event_1", action_type = 15, action_param = "", start = 1767193200000, end = 1768057199999 },
@@ -629,7 +629,7 @@ public static class SampleSet
         var telops = new[]
         {
             new SSvTelopMessageBaseData { disp_type = 0, pri = 1, msg = "Welcome to the squad!", start = 0, end = 0 },
-            new SSvTelopMessageBaseData { disp_type = 1, pri = 1, msg = "Premium lottery now on.", start = 1767225600000, end = 1798761600000 },
+            new SSvTelopMessageBaseData { disp_type = 1, pri = 1, msg = "Premium lottery now on.", start = 1767225600000, end = 4102444800000 },
         };
         var help = Enumerable.Range(0, 5).Select(n => new SSvHelpBaseData
         {
