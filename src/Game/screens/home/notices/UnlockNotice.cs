@@ -347,6 +347,12 @@ public sealed partial class UnlockNotice : SingletonBase<UnlockNotice>
         if (sceneChangeBtnEvent.IsAlive())
         {
             sceneChangeBtnEvent!.SceneObject.SetActive(changeSceneAction is not null);
+            // OK alone stands in the middle, beside the way to the new screen on its left
+            if (okBtn.IsAlive())
+            {
+                var at = okBtn!.Transform.LocalPosition;
+                okBtn.Transform.LocalPosition = at with { X = changeSceneAction is null ? 0f : -sceneChangeBtnEvent.Transform.LocalPosition.X };
+            }
             Text(sceneChangeBtnName, changeButtonName);
             sceneChangeBtnEvent.OnClickList.Set(() =>
             {

@@ -145,6 +145,26 @@ public class UnlockNoticeTests : SceneFlowTest
         Assert.Null(UnlockNotice.Instance);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OK_stands_in_the_middle_alone_and_left_of_the_way_to_the_new_screen(bool withChange)
+    {
+        UnlockNotice.ShowGashaUnlock("Lottery", "m", 5, "Go", withChange ? () => { } : null, null);
+        Opened();
+        Assert.Null(Taps.Refusal(Notice.okBtn!.SceneObject, out var ok));
+        var middle = Screen.Current.Width / 2f;
+        if (!withChange)
+        {
+            Assert.NotNull(Taps.Refusal(Notice.sceneChangeBtnEvent!.SceneObject, out _));
+            Assert.InRange(ok.X, middle - 2, middle + 2);
+            return;
+        }
+        Assert.Null(Taps.Refusal(Notice.sceneChangeBtnEvent!.SceneObject, out var change));
+        Assert.True(ok.X < middle && change.X > middle, $"OK at {ok.X}, the change button at {change.X}");
+        Assert.InRange(ok.X + change.X, 2 * middle - 2, 2 * middle + 2);
+    }
+
     [Fact]
     public void OK_closes_with_the_animation_and_the_close_action_runs_once()
     {
