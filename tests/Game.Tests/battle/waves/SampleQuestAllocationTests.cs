@@ -197,10 +197,11 @@ public class SampleQuestAllocationTests
 
     /// <summary>
     /// A measured run (the allocating frames and their calls, or "" for none) and, when it allocated, the same run again,
-    /// which must not. A run after a whole test suite's classes has now and then shown a few kilobytes on one frame of
-    /// one run only (never the same frame twice, in calls that allocate nothing on their own frames of the other runs):
-    /// what a process does once (a table of its own growing, a runtime cache filling) whenever it comes. An allocation
-    /// the battle makes comes back on the same frame, so the second run shows it too.
+    /// which must not. A run after many other classes on a busy machine has now and then shown a few kilobytes on one
+    /// frame of one run only (never the same frame twice, in calls that allocate nothing on that frame of the other
+    /// runs; not reproduced alone, under load, after the battle classes or after 120 battles in a row). An allocation
+    /// the battle makes comes back on the same frame, so the second run shows it too; the frame watch names the widget
+    /// or hook when it comes again.
     /// </summary>
     private static void Confirmed(Func<string> measured)
     {
