@@ -22,9 +22,12 @@ public static class FrameAllocations
 
     public static void Clear() => t_found?.Clear();
 
-    internal static long Before() => GC.GetAllocatedBytesForCurrentThread();
+    /// <summary>This thread's allocation count before a watched call (the widget layer's upkeep names its widgets too).</summary>
+    public static long Before() => GC.GetAllocatedBytesForCurrentThread();
 
-    internal static void After(long before, object call, string what)
+    /// <summary>Notes <paramref name="call"/> when it allocated since <paramref name="before"/>; <paramref name="on"/>
+    /// names the object it ran on (a widget's upkeep says which widget).</summary>
+    public static void After(long before, object call, string what, string? on = null)
     {
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         if (bytes <= 0) return;
@@ -32,7 +35,7 @@ public static class FrameAllocations
         t_watching = false;
         // the full name: a lambda's closure class says little without the type it was written in
         var name = call is Delegate d ? d.Method.DeclaringType?.FullName + "." + d.Method.Name : call.GetType().FullName;
-        (t_found ??= new List<string>()).Add($"{name} {what}: {bytes} B");
+        (t_found ??= new List<string>()).Add(on is null ? $"{name} {what}: {bytes} B" : $"{name} {what} on {on}: {bytes} B");
         t_watching = true;
     }
 }

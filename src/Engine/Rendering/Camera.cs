@@ -295,7 +295,16 @@ public sealed class Camera : Component
         {
             var c = comps[i];
             if (c is not IPreDrawHook hook || !c.Enabled || c.IsDestroyed) continue;
-            try { hook.OnWillDraw(camera); }
+            try
+            {
+                if (!FrameAllocations.Watching) hook.OnWillDraw(camera);
+                else
+                {
+                    var before = FrameAllocations.Before();
+                    hook.OnWillDraw(camera);
+                    FrameAllocations.After(before, c, "pre-draw hook", obj.Name);
+                }
+            }
             catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.OnWillDraw on {obj.Name}"); }
         }
     }

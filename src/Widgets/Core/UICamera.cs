@@ -167,7 +167,13 @@ public sealed class UICamera : Component, ICameraDrawer
             try
             {
                 _ctx.BeginWidget(w, w.ParentAlpha);
-                w.BeforeDraw(_ctx);
+                if (!FrameAllocations.Watching) w.BeforeDraw(_ctx);
+                else
+                {
+                    var before = FrameAllocations.Before();
+                    w.BeforeDraw(_ctx);
+                    FrameAllocations.After(before, w, draw ? "before draw" : "upkeep", w.Name);
+                }
                 if (!draw) continue;
                 if (cull && w.DrawsInsideRect && _ctx.Outside(w.DrawingDimensions))
                 {

@@ -5,13 +5,16 @@ namespace Lumora.Desktop.Tests;
 /// this process, then in the window): A registers, opens the chat and sends "hello from A" in room 1; B registers and
 /// finds it in its bar and its window within its first polls, taps it, and blocks A from the user window; A, started
 /// again, sends another line, which B, also started again, never shows. Each screenshot's text runs equal a headless
-/// run's.
+/// run's. Each step waits for the state it needs (the room joined, the line sent, the blocked line gone) rather than
+/// for a count of frames.
 /// </summary>
 public class ChatTwoClientsTests : WindowTest
 {
+    // the room's join line: a line typed before the room is joined stays in the input and is never sent
     private const string OpenChat = """
         tap btn_chat
         wait メッセージを入力
+        wait に入室しました
         frames 30
 
         """;
@@ -21,6 +24,7 @@ public class ChatTwoClientsTests : WindowTest
         type {text}
         frames 5
         tap btn_send_message
+        wait メッセージを入力
         wait {text}
         frames 30
         quit
@@ -44,6 +48,7 @@ public class ChatTwoClientsTests : WindowTest
         frames 30
         tap button_right
         wait-gone ブロックする
+        wait-gone hello from A
         frames 60
         shot 04_b_blocked.png
         quit

@@ -30,6 +30,34 @@ public class FrameAllocationsTests : EngineTestBase
         finally { FrameAllocations.Watching = false; }
     }
 
+    [Fact]
+    public void A_cameras_upkeep_names_the_pre_draw_hook_that_allocated_with_its_object()
+    {
+        new SceneObject("eye").AddComponent<Camera>();
+        var o = new SceneObject("turning");
+        o.AddComponent<ShapeRenderer>();
+        o.AddComponent<AllocatingHook>();
+        new SceneObject("still").AddComponent<ShapeRenderer>();
+        Step(2);
+
+        FrameAllocations.Clear();
+        FrameAllocations.Watching = true;
+        try
+        {
+            Step();
+            Assert.Contains(FrameAllocations.Found, f => f.StartsWith(typeof(AllocatingHook).FullName + " pre-draw hook on turning: ", StringComparison.Ordinal));
+            Assert.Contains(FrameAllocations.Found, f => f.StartsWith(typeof(CameraRenderer).FullName + " upkeep: ", StringComparison.Ordinal));
+            Assert.DoesNotContain(FrameAllocations.Found, f => f.Contains("still", StringComparison.Ordinal));
+        }
+        finally { FrameAllocations.Watching = false; }
+    }
+
+    private sealed class AllocatingHook : Component, IPreDrawHook
+    {
+        public readonly List<int[]> Kept = new();
+        public void OnWillDraw(Camera camera) => Kept.Add(new int[64]);
+    }
+
     private sealed class Steady : Component
     {
         private int _frames;

@@ -28,4 +28,26 @@ public partial class LocalServerChecks
         await LoginAsync("ACC-000002");
         Assert.Equal(0L, await WearerAsync(6011));
     }
+
+    /// <summary>
+    /// The local server's clock is the wall clock: the sample campaigns (the VParts change sale, home's list) end thirty
+    /// days after it whatever the day, so neither closes on a date nor counts down differently from one day to the next.
+    /// </summary>
+    [Theory]
+    [InlineData("2027-01-01T00:00:00Z")]
+    [InlineData("2027-02-01T00:00:00Z")]
+    [InlineData("2031-06-15T12:34:56Z")]
+    public async Task The_sample_campaigns_run_thirty_days_past_the_servers_clock_on_any_day(string now)
+    {
+        var t = DateTimeOffset.Parse(now, System.Globalization.CultureInfo.InvariantCulture);
+        _frozen = t;
+        await NewPlayerAsync("device-a");
+        var end = t.ToUnixTimeSeconds() + 30 * 86400L;
+        var sale = (await PostAsync("game/InventoryArenaPartsList.do", "")).Body!["c_list"]![0]!;
+        Assert.Equal(SampleGame.CampaignVPartsChange, (int)sale["ctype"]!);
+        Assert.Equal(end, (long)sale["end_ms"]!);
+        var home = (await PostAsync("game/CampaignGetList.do", "")).Body!["c_list"]!.AsArray();
+        Assert.NotEmpty(home);
+        Assert.All(home, c => Assert.Equal(30 * 86400L, (long)c!["end_remain_ts"]!));
+    }
 }

@@ -139,7 +139,7 @@ public sealed partial class SampleGame
         });
     }
 
-    private long CampaignEndOf(int kind) => (kind == CampaignSell ? SellCampaignEnd : 1_801_439_940_000L) / 1000;
+    private long CampaignEndOf(int kind) => kind == CampaignSell ? SellEnd : RunningCampaignEnd;
 
     // type 0 pays premium currency (free first), type 1 a revival item, which the sample game has none of
     private ScriptedAnswer Continue(RecordedRequest r)

@@ -224,6 +224,8 @@ public class SynchronisationTests : MasterDataServerTest
         EngineObject.Destroy(main.SceneObject);
         W.Step(Dt);
         gate.Release();
+        // the answer comes when it comes on a busy machine: a fixed count of frames may end before it
+        StepUntil(() => !GameQueue.IsConnecting, "the released answer");
         Lumora.Tests.Net.LoopbackStepping.StepFrames(W, 30, Dt);
         Assert.Null(DataContext.captain);
         Assert.Equal(0, Fetches("GetBaseDataMission"));

@@ -10,8 +10,18 @@ public sealed partial class SampleGame
 {
     public const int ResSellRefused = 10401, RingItem = 13, SsChipItem = 35, FullLimit = 4;
 
-    /// <summary>The sell campaign's end in server seconds (its record's <c>end_ms</c>); tests move it.</summary>
-    public long SellCampaignEnd { get; set; } = 1_801_439_940_000L;
+    /// <summary>The sell campaign's end in server seconds (its record's <c>end_ms</c>); tests move it. Unset, it runs on
+    /// (<see cref="RunningCampaignEnd"/>).</summary>
+    public long? SellCampaignEnd { get; set; }
+
+    /// <summary>
+    /// The end of a sample campaign that runs on: always thirty days past the server's clock. The local server's clock
+    /// is the wall clock, so a fixed end would close the campaigns on that day, and a countdown to it would read
+    /// differently from one day to the next.
+    /// </summary>
+    public long RunningCampaignEnd => ServerTime + 30 * 86400L;
+
+    private long SellEnd => SellCampaignEnd ?? RunningCampaignEnd;
 
     /// <summary>The sell campaign's factor on S chips.</summary>
     public float SellCampaignFactor { get; set; } = 2f;
@@ -50,7 +60,7 @@ public sealed partial class SampleGame
         .Select(v => long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id) ? id : throw new MalformedField(name))
         .ToArray();
 
-    private bool SellCampaignRunning => Campaigns.Exists(c => c.Kind == CampaignSell) && SellCampaignEnd >= ServerTime;
+    private bool SellCampaignRunning => Campaigns.Exists(c => c.Kind == CampaignSell) && SellEnd >= ServerTime;
 
     private int Chips(int ringSum) =>
         SellCampaignRunning ? (int)MathF.Round(ringSum * SellCampaignFactor, MidpointRounding.ToEven) : ringSum;

@@ -9,8 +9,14 @@ public sealed partial class SampleGame
 {
     public const int ResUnknownVParts = 12301, ResVPartsMisfit = 12302, CampaignVPartsChange = 12;
 
-    /// <summary>The running VParts change campaigns (factor, end in server seconds); tests may change them.</summary>
-    public List<(float Param, long End)> VPartsChangeCampaigns { get; } = new() { (0.8f, 1_801_439_940) };
+    /// <summary>The running VParts change campaigns (factor, end in server seconds, <see cref="RunsOn"/> for one that
+    /// runs on); tests may change them.</summary>
+    public List<(float Param, long End)> VPartsChangeCampaigns { get; } = new() { (0.8f, RunsOn) };
+
+    /// <summary>A campaign end that never comes: the campaign ends at <see cref="RunningCampaignEnd"/>.</summary>
+    public const long RunsOn = 0;
+
+    private long EndOf(long end) => end == RunsOn ? RunningCampaignEnd : end;
 
     /// <summary>When set, new players also own VParts of every slot (some worn by other units, sets of two).</summary>
     public bool VPartsOfEverySlot { get; set; }
@@ -40,11 +46,11 @@ public sealed partial class SampleGame
 
     private JsonArray VPartsCampaignList() => new(VPartsChangeCampaigns.Select((c, i) => (JsonNode)new JsonObject
     {
-        ["cid"] = 120 + i, ["qtype"] = 0, ["name"] = "VParts change sale", ["end"] = "2027/01/31 23:59", ["end_ms"] = c.End, ["sid"] = 0,
+        ["cid"] = 120 + i, ["qtype"] = 0, ["name"] = "VParts change sale", ["end"] = "2027/01/31 23:59", ["end_ms"] = EndOf(c.End), ["sid"] = 0,
         ["param"] = c.Param, ["ctype"] = CampaignVPartsChange,
     }).ToArray());
 
-    private float VPartsChangeRatio => VPartsChangeCampaigns.Where(c => c.End > ServerTime).Select(c => c.Param).DefaultIfEmpty(1f).Min();
+    private float VPartsChangeRatio => VPartsChangeCampaigns.Where(c => EndOf(c.End) > ServerTime).Select(c => c.Param).DefaultIfEmpty(1f).Min();
 
     private JsonObject? VPartsOf(long uid) => VParts.FirstOrDefault(v => (long)v["uniq_id"]! == uid);
 
