@@ -51,6 +51,9 @@ public class LayoutCensusTests
         ("login_bonus_demo", 600, "frames 500"),
     ];
 
+    /// <summary>The online road's end: home again once its chat closes (the menu's own open button once came back over it).</summary>
+    private const string HomeChatClosed = "tap btn_chat_close\nframes 120\n";
+
     private static IEnumerable<(string Level, int Frames, string Walk)> Demos => LanguageCensusTests.Screens.Concat(MoreDemos);
 
     private static IEnumerable<(string Level, string? Scene, string Walk)> Online => LanguageCensusTests.OnlineScreens.Concat(MoreScreens);
@@ -92,7 +95,8 @@ public class LayoutCensusTests
         }
         if (screen == "online")
             await LanguageCensusTests.OnlineRoad(root.Path, lang, size, (host, walk) =>
-                LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen)));
+                LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen)),
+                HomeChatClosed);
         else if (Demos.FirstOrDefault(s => s.Level == screen) is { Level: not null } demo)
         {
             try

@@ -75,4 +75,19 @@ public class CardListFetchTests : OfflineBootTest
         Assert.Equal(new long[] { 1, 2, 3, 4, 5, 6 }, _win.IconManagerList.Select(i => i.CardUID).Order());
         Assert.Equal([SampleGame.ChipBid], FavoriteSelectListDataModel.Instance.GetPilotChipList()!.Select(c => c.b_id));
     }
+
+    [Fact]
+    public void Every_sample_unit_the_list_shows_stands_within_its_level_cap()
+    {
+        Lumora.Screens.Inventory.Tests.SampleMaster.Load();
+        Load();
+        var units = _win.IconManagerList.Select(i => UserInfo.Inst.CardList!.First(c => c.uniq_id == i.CardUID))
+            .Where(c => c.type == GameDef.CARD_TYPE_UNIT).ToList();
+        Assert.True(units.Count >= 8);
+        // "Lv 80 /30" read as a fault: a card above what its rarity and limit breaks allow
+        Assert.All(units, c => Assert.True(c.lv <= StructDefExtentions.GetMaxLv(c), $"card {c.uniq_id}: Lv {c.lv} over /{StructDefExtentions.GetMaxLv(c)}"));
+        // the levels keep a spread, from a fresh unit up to one at its cap
+        Assert.Contains(units, c => c.lv == 1);
+        Assert.Contains(units, c => c.lv == StructDefExtentions.GetMaxLv(c) && c.lv >= 30);
+    }
 }

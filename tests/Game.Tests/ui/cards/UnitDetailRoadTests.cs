@@ -42,6 +42,22 @@ public class UnitDetailRoadTests : CardDetailServerTest
     }
 
     [Fact]
+    public void The_owner_s_buttons_each_draw_their_caption_on_one_line()
+    {
+        var m = Open(KindUnit, 1005);
+        Frames(3);
+        var p = m.unitPanel!;
+        Assert.True(p.m_BtnPilotChange!.SceneObject.ActiveInHierarchy);
+        // "パイロット変更" once broke before its last kanji, which stood alone on a second line
+        foreach (var button in new[] { p.m_BtnPilotChange, p.m_btn_param_window, p.belongTeamBtn, p.unitStoryBtn, p.m_btn_reinforcement })
+        {
+            var label = button!.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!;
+            Assert.False(string.IsNullOrEmpty(label.Text));
+            Assert.Contains(DrawList.Current.TextCommands(), c => c.Text == label.Text);
+        }
+    }
+
+    [Fact]
     public void A_unit_that_evolves_seals_its_quest_column_and_the_quest_action_leads_to_the_unit_s_quests()
     {
         TutorialSealedManager.UserRank = 10;

@@ -40,7 +40,8 @@ public sealed partial class SampleGame
     private void BuildCards(PlayerState player)
     {
         var (units, cards, chips) = (_unitIds, player.Cards, player.PilotChips);
-        var levels = new[] { 1, 12, 30, 45, 60, 80, 20, 5 };
+        // each within its cap (rarity and limit break), ranked as before: the sixth highest, the first lowest
+        var levels = new[] { 1, 12, 24, 26, 28, 30, 20, 5 };
         for (var i = 0; i < Math.Min(8, units.Count); i++)
         {
             var card = CardRecord(1001 + i, 0, units[i], levels[i]);

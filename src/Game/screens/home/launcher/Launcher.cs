@@ -39,6 +39,9 @@ public static partial class Launcher
         // ---- template references ----
         public UITexture? m_texPilot;
         public SceneObject? m_btnOpenMenu, m_btnOpenMenuSmall;
+
+        /// <summary>A host's own button that opens the menu in place of the large open button.</summary>
+        private SceneObject? m_hostOpenButton;
         public SceneObject? m_sprOpenMenuAllow;
         public UIWidget? m_guardMask;
         public SceneObject? m_menuBase, m_closeBtn, m_bannerTex, m_charaTex;
@@ -165,6 +168,7 @@ public static partial class Launcher
         {
             if (Instance is not { } me || !button.IsAlive()) return;
             UIEventListener.Get(button!).Press = me.OnPressOpen;
+            me.m_hostOpenButton = button;
             if (me.m_btnOpenMenu.IsAlive()) me.m_btnOpenMenu!.SetActive(false);
         }
 
@@ -203,7 +207,10 @@ public static partial class Launcher
 
         // ---- object helpers ----
 
-        private SceneObject? CurrentOpenButton => SceneManager.IsCurrentScene(MyPageScene) ? m_btnOpenMenu : m_btnOpenMenuSmall;
+        // home's own button opens the menu once wired: the large one then shows only with the open menu, else it lies
+        // over home's buttons (a window closing on home asks to show the open button again)
+        private SceneObject? CurrentOpenButton => !SceneManager.IsCurrentScene(MyPageScene) ? m_btnOpenMenuSmall
+            : m_hostOpenButton.IsAlive() ? null : m_btnOpenMenu;
 
         internal static void SetTouch(SceneObject? button, bool on)
         {

@@ -34,8 +34,13 @@ public static partial class CardDetailTemplates
     private static UISprite Mark(Transform p, string name, string sprite, int w, int h, float x, float y) =>
         UIBuild.Sprite(p, name, AtlasName, sprite, w, h, 4, x, y);
 
-    private static UIButton Small(Transform p, string name, string key, float x, float y, ButtonColor color = ButtonColor.Blue, int width = 110) =>
-        UILocalize.Bind(DialogArt.MakeButton(p, name, "-", width, 38, 4, x, y, color), key);
+    // a caption shrinks on its one line: two lines in a 38-high button broke "パイロット変更" before its last kanji
+    private static UIButton Small(Transform p, string name, string key, float x, float y, ButtonColor color = ButtonColor.Blue, int width = 110)
+    {
+        var b = UILocalize.Bind(DialogArt.MakeButton(p, name, "-", width, 38, 4, x, y, color), key);
+        ButtonLabel(b).MaxLineCount = 1;
+        return b;
+    }
 
     private static UILabel ButtonLabel(UIButton b) => b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!;
 
