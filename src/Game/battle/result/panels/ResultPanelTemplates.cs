@@ -98,7 +98,8 @@ public static class ResultPanelTemplates
         p.getExp = UIBuild.Label(t, "txt_get_exp", "", 24, 180, 30, 5, 200, 270);
         p.nextExp = UIBuild.Label(t, "txt_next_exp", "", 20, 240, 28, 5, 380, 236);
         p.playerExpBar = Gauge(t, "bar_player_exp", 420, 5, 140, 210);
-        p.rankUpObject = Effect(t, "eff_player_rankup", 120, 60, 8, 40, 262, active: true);
+        // before the rank's title, not over the number: the badge stays lit once its clip ends and would hide the new rank
+        p.rankUpObject = Effect(t, "eff_player_rankup", 120, 60, 8, -170, 262, active: true);
         p.rankUpObject.GetComponent<UISprite>()!.Alpha = 0f;
         UILocalize.Bind(UIBuild.Label(t, "txt_unit_exp_title", "-", 18, 120, 26, 5, -420, 170), "RESULT_TXT_UNIT_EXP");
         p.unitGetExp = UIBuild.Label(t, "txt_unit_get_exp", "", 20, 140, 26, 5, -290, 170);
