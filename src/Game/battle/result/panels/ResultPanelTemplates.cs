@@ -130,8 +130,9 @@ public static class ResultPanelTemplates
             mindName = UIBuild.Label(rt, "txt_mind_name", "", 18, 180, 26, 6, -30, -22),
             mindLV = UIBuild.Label(rt, "txt_mind_lv", "", 18, 60, 26, 6, 90, -22),
             mindExpBar = Gauge(rt, "bar_mind_exp", 200, 6, 140, -22),
-            rankUp = Effect(rt, "eff_unit_levelup", 100, 40, 9, -80, 30),
-            mindRankUp = Effect(rt, "eff_mind_levelup", 100, 40, 9, -30, -22),
+            // behind the level and the mind's name they light: they stay lit once their clip ends
+            rankUp = Effect(rt, "eff_unit_levelup", 100, 40, 5, -80, 30),
+            mindRankUp = Effect(rt, "eff_mind_levelup", 100, 40, 5, -30, -22),
         };
     }
 
