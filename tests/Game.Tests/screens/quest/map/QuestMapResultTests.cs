@@ -347,7 +347,7 @@ public class QuestMapResultTests : SampleQuestMapTest
         var view = Main!.view!;
         UserInfo.Inst.InitStaminaInfo(st, max, 0, timeMax);
         Controller.UpdateStanima();
-        Assert.Equal(label, view.profile.stamina!.Text);
+        Assert.Equal(label, view.profile.stamina!.Text); // a field read: in this fixture the stamina is drawn off the window's left edge, not traced yet
         Assert.Equal(wait, view.RecoveryTime);
         if (timeMax == 0)
         {
