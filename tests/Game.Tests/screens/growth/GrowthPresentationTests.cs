@@ -178,7 +178,7 @@ public class GrowthPresentationTests : SceneFlowTest
         var before = Demo.Before();
         (before.lv, before.lb) = (beforeLv, 0);
         var r = Result(card, before);
-        Assert.Equal(needed, r.neededExp!.Text);
+        Assert.Equal(needed, r.neededExp!.Text); // a field read: the row is drawn beyond the window's right edge here, not traced yet
         Assert.Equal(bar, r.expBar!.Value, 3);
     }
 
@@ -192,7 +192,7 @@ public class GrowthPresentationTests : SceneFlowTest
         Assert.All(r.resultTypeObj, o => Assert.False(o!.ActiveSelf));
         Assert.All(r.crossVeltaBaseObjectDispList, o => Assert.True(o!.ActiveSelf));
         Assert.All(r.crossVeltaBaseObjectHideList, o => Assert.False(o!.ActiveSelf));
-        Assert.Equal("→ Lv.5", r.skillInfo[0].skillLv_after_crossvelta!.Text);
+        Assert.Equal("→ Lv.5", r.skillInfo[0].skillLv_after_crossvelta!.Text); // a field read: as above
         StepUntil(() => r.PlayingSpecial is not null, "the combination animation", 900);
         Assert.Equal("panel_crossvelta_anim", r.PlayingSpecial!.SceneObject.Name);
         Answer(r);
@@ -208,7 +208,7 @@ public class GrowthPresentationTests : SceneFlowTest
         StepUntil(() => r.lvUpAnimCtrl[1].IsPlaying, "the second slot's effect");
         Assert.True(r.lvUpArenaAnimCtrl[1].IsPlaying);
         Assert.Equal(2, Count(SECommonDef.PLAYER_LEVEL_UP));
-        Assert.Equal(("5", true), (rows[0].skillLv.after!.Text, rows[0].skillLv.after!.SceneObject.ActiveSelf));
+        Assert.Equal(("5", true), (Drawn.Text(rows[0].skillLv.after), rows[0].skillLv.after!.SceneObject.ActiveSelf));
         Assert.Equal(EnhancedUnitResult.Green, rows[0].skillLv.after!.Color);
         Assert.False(rows[1].skillLv.after!.SceneObject.ActiveSelf);
         Assert.True(rows[1].skillLv.afterMax!.ActiveSelf);
