@@ -184,7 +184,7 @@ public class HelperSelectionTests : TeamConfirmationTest
             (plate.m_txt_skill_name!.Text, plate.m_txt_skill_name.Color, plate.m_txt_skill_lv!.Text));
         Assert.True(plate.m_obj_skill_lv_max!.ActiveSelf);
         Assert.Equal(Localization.Get("CARD_DETAIL_VELTA"), plate.m_obj_skill_lv_max.GetComponentInChildren<UILabel>(true)!.Text);
-        Assert.Equal("4", plate.m_txt_skill_cost_num!.Text); // a field read: the plate keeps its skill cost hidden, not traced yet
+        Assert.Equal("4", plate.m_txt_skill_cost_num!.Text); // a field read: the skill page is not the page shown yet
         Assert.Equal((FriendButtonForTeamSelect.NoGuild, FriendButtonForTeamSelect.NoGuild),
             (plate.m_txt_playerData_positionName!.Text, plate.m_txt_playerData_guildName!.Text));
         Assert.Equal(FriendButtonForTeamSelect.MarkFriend, plate.m_mark_is_friend!.SpriteName);
