@@ -50,8 +50,7 @@ public class ExpPanelTests : ResultPanelTest
         Assert.Equal("NEXT 198", Drawn.Text(p.nextExp)); // 200 less one step of 2
         Frames(30);
         Assert.Equal(0.25f, p.playerExpBar.Value, 3);
-        // the rank as a field: the rank-up badge stays over the number once its clip ends
-        Assert.Equal(("3", "NEXT 150"), (p.rank!.Text, Drawn.Text(p.nextExp)));
+        Assert.Equal(("3", "NEXT 150"), (Drawn.Text(p.rank), Drawn.Text(p.nextExp)));
         Assert.False(p.IsCounting);
         Assert.False(p.IsCountUpSoundOn);
         Assert.True(p.IsWaitingLastTap);
@@ -77,17 +76,17 @@ public class ExpPanelTests : ResultPanelTest
     public void At_the_maximum_rank_the_gauge_is_idle_and_on_reaching_it_the_next_rank_shows_0(bool tap)
     {
         var idle = Start(Json(700, 800));
-        Assert.Equal(("5", 0f), (idle.rank!.Text, idle.playerExpBar!.Value));
+        Assert.Equal(0f, idle.playerExpBar!.Value);
         Assert.Null(idle.playerExpAnim);
         Frames(1);
+        Assert.Equal("5", Drawn.Text(idle.rank));
         Assert.True(idle.IsWaitingLastTap);
 
         var p = Start(Json(600, 750));
         Frames(2);
         if (tap) Tap(p.SceneObject);
         Frames(tap ? 2 : 200);
-        // the rank as a field: the rank-up badge stays over the number once its clip ends
-        Assert.Equal(("5", "NEXT 0", 0f), (p.rank!.Text, Drawn.Text(p.nextExp), p.playerExpBar!.Value));
+        Assert.Equal(("5", "NEXT 0", 0f), (Drawn.Text(p.rank), Drawn.Text(p.nextExp), p.playerExpBar!.Value));
         Assert.Equal(1, LevelUps);
     }
 

@@ -100,8 +100,8 @@ public class EnhancementSceneTests : SampleGameBootTest
         Taps.Tap(View.autoSelectMaterial);
         StepUntil(() => View.getExp!.Text != "-" && !c.BackLock, "the preview");
         Assert.Equal(["1101", "1102", "1103", "1104"], c.MaterialIconsUniqId.Select(u => u.ToString()));
-        Assert.Equal(("8000", "+560"), (View.neededMoney!.Text, View.getExp!.Text));
-        Assert.Equal("[00ff00]45[-]", View.unitData.lvMax!.Text);
+        Assert.Equal(("8000", "+560"), (Drawn.Text(View.neededMoney), Drawn.Text(View.getExp)));
+        Assert.Equal(("45", Color.Green), (Drawn.Text(View.unitData.lvMax), Drawn.Ink(View.unitData.lvMax)));
         Assert.True(View.IsLimitBreak);
         var (units, before) = (UserInfo.Inst.UnitCardNum, Card(1007).lv);
         // a second tap on the closing confirmation sends nothing more
@@ -114,7 +114,7 @@ public class EnhancementSceneTests : SampleGameBootTest
         Assert.Equal((2000, units - 4), (UserInfo.Inst.Gold, UserInfo.Inst.UnitCardNum));
         Assert.True(Card(1007).lv > before);
         Assert.Same(Card(1007), c.BaseIconData);
-        Assert.Equal((Card(1007).lv.ToString(), "0", "-"), (View.unitData.lv.before!.Text, View.neededMoney!.Text, View.getExp!.Text));
+        Assert.Equal((Card(1007).lv.ToString(), "0", "-"), (Drawn.Text(View.unitData.lv.before), Drawn.Text(View.neededMoney), Drawn.Text(View.getExp)));
         Assert.Equal(UnitCardListDataModel.MEMO_STATE.NO_MEMO, UnitCardListDataModel.Instance.MemoState);
         Frames(10);
         Assert.Single(Server!.RequestsTo("game/CardCombineExec.do"));

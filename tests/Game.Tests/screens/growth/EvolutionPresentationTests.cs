@@ -102,7 +102,7 @@ public class EvolutionPresentationTests : SceneFlowTest
         return UIManager.InstantiatePanel(EvolutionTemplates.UnitPath, "evolve")!.GetComponent<EvolveMenuView>()!;
     }
 
-    private static (EvolveMenuView View, bool Grey) Fill(int beforeRarity, int lv, int gold, int held)
+    private (EvolveMenuView View, bool Grey) Fill(int beforeRarity, int lv, int gold, int held)
     {
         DataContext.GetUnitBaseData(Demo.Dusk)!.rarity = beforeRarity;
         DataContext.GetUnitBaseData(Demo.DuskPlus)!.rarity = beforeRarity + 1;
@@ -113,6 +113,10 @@ public class EvolutionPresentationTests : SceneFlowTest
         v.SetMenu(card, DataContext.combine_evolve![0], Demo.Cost(), [new SSvInventory { id = Demo.EnergyA, num = held }, new SSvInventory { id = Demo.EnergyB, num = held }],
             gold, ref grey);
         v.SetButton(null, null, grey);
+        // the screen slides the filled window in; it is read once in, as a player reads it
+        v.MoveWindowIn(false, null);
+        for (var i = 0; i < 300 && (v.TransController?.IsAnyObjMoving_cb() ?? false); i++) Step();
+        Assert.False(v.TransController?.IsAnyObjMoving_cb() ?? false, "the window never slid in");
         return (v, grey);
     }
 
@@ -126,13 +130,13 @@ public class EvolutionPresentationTests : SceneFlowTest
         foreach (var k in new[] { "UNIT_EVOLVE_WARN_LV", "UNIT_EVOLVE_WARN_ENERGY", "UNIT_EVOLVE_WARN_GOLD", "UNIT_EVOLVE_WARN_LACK" }) Localization.Set(k, k);
         var (v, greyed) = Fill(rarity, lv, gold, held);
         var w = v.WinParam;
-        Assert.Equal("Lv. " + lv, w.BeforeLV!.Text);
-        Assert.Equal(lv < (rarity == 8 ? 45 : 1) ? EvolveMenuViewWinParam.Lacking : Color.White, w.BeforeLV.Color);
-        Assert.Equal(rarity == 8 ? "Lv. 45" : "Lv. 1", w.AfterLV!.Text);
+        Assert.Equal("Lv. " + lv, Drawn.Text(w.BeforeLV));
+        Assert.Equal(lv < (rarity == 8 ? 45 : 1) ? EvolveMenuViewWinParam.Lacking : Color.White, w.BeforeLV!.Color);
+        Assert.Equal(rarity == 8 ? "Lv. 45" : "Lv. 1", Drawn.Text(w.AfterLV));
         Assert.Equal(warning.Length > 0, w.WarningText!.SceneObject.ActiveSelf);
-        if (warning.Length > 0) Assert.Equal(warning + "UNIT_EVOLVE_WARN_LACK", w.WarningText.Text);
+        if (warning.Length > 0) Assert.Equal(warning + "UNIT_EVOLVE_WARN_LACK", Drawn.Text(w.WarningText).Replace("\n", ""));
         Assert.Equal((grey, !grey), (greyed, w.ExecEnabled));
-        Assert.Equal([$"{held}/5", $"{held}/3", "－/－", "－/－"], w.NeedEnergyList.Select(e => e!.NeedNum!.Text));
+        Assert.Equal([$"{held}/5", $"{held}/3", "－/－", "－/－"], w.NeedEnergyList.Select(e => Drawn.Text(e!.NeedNum)));
     }
 
     [Fact]

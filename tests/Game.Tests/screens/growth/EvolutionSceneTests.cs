@@ -107,7 +107,7 @@ public class EvolutionSceneTests : SampleGameBootTest
         var v = OpenWindow(c, 1002);
         var slots = v.WinParam.NeedEnergyList.Select(s => s!.NeedNum!.Text).ToArray();
         Assert.Equal(["5/3", "2/1", "－/－", "－/－"], slots);
-        Assert.Equal(("10000", "10000"), (v.WinParam.NeedGold!.Text, v.WinParam.Gold!.Text));
+        Assert.Equal(("10000", "10000"), (Drawn.Text(v.WinParam.NeedGold), Drawn.Text(v.WinParam.Gold)));
         Assert.True(v.WinParam.ExecEnabled);
         var before = Card(1002).bid;
         var after = DataContext.GetCombineEvolveBaseData(before)!.e_id;
@@ -213,8 +213,8 @@ public class EvolutionSceneTests : SampleGameBootTest
         Tap(rows[0].GradeUP1!.SceneObject);
         StepUntil(() => EnergyConfirmWin.Current is { WinBase.IsOpening: false }, "the confirmation");
         var win = EnergyConfirmWin.Current!;
-        Assert.Equal("低級エネルギーを3個使って中級エネルギーを1個合成します", win.ConfirmMessage!.Text);
-        Assert.Equal(("5", "2", "-3", "0", "1", "+1"), (win.MatWin.BeforeNum!.Text, win.MatWin.AfterNum!.Text, win.MatWin.DiffNum!.Text,
+        Assert.Equal("低級エネルギーを3個使って中級エネルギーを1個合成します", Drawn.Text(win.ConfirmMessage).Replace("\n", ""));
+        Assert.Equal(("5", "2", "-3", "0", "1", "+1"), (Drawn.Text(win.MatWin.BeforeNum), Drawn.Text(win.MatWin.AfterNum), Drawn.Text(win.MatWin.DiffNum),
             win.GenWin.BeforeNum!.Text, win.GenWin.AfterNum!.Text, win.GenWin.DiffNum!.Text));
         // five items cover one make of three, not two
         Assert.False(Enabled(win.ButtonUp!.SceneObject));
@@ -247,10 +247,10 @@ public class EvolutionSceneTests : SampleGameBootTest
         var win = EnergyConfirmWin.Open(recipe, gold, energy)!;
         win.SetParam(recipe, gold, energy, count);
         Frames(2);
-        Assert.Equal(shown, new[] { win.MatWin.BeforeNum!.Text, win.MatWin.AfterNum!.Text, win.MatWin.DiffNum!.Text, win.GenWin.DiffNum!.Text });
+        Assert.Equal(shown, new[] { Drawn.Text(win.MatWin.BeforeNum), Drawn.Text(win.MatWin.AfterNum), Drawn.Text(win.MatWin.DiffNum), Drawn.Text(win.GenWin.DiffNum) });
         Assert.True(enabled.SequenceEqual([Enabled(win.ButtonDown!.SceneObject), Enabled(win.ButtonUp!.SceneObject), Enabled(win.ButtonExec!.SceneObject)]), what);
         Assert.Equal(red, win.NeedGold!.Color == EvolveMenuViewWinParam.Lacking);
-        Assert.Equal(held < count * 3, win.ConfirmMessage!.Text.EndsWith("\n素材が足りません", StringComparison.Ordinal));
+        Assert.Equal(held < count * 3, Drawn.Text(win.ConfirmMessage).EndsWith("\n素材が足りません", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -139,6 +139,13 @@ public class GrowthPresentationTests : SceneFlowTest
     private EnhancedUnitResult Result(SSvCard card, EnhancedUnitResult.Before before, Action? closed = null) =>
         EnhancedUnitResult.OpenUnitResult(card, before, (_, _) => closed?.Invoke())!;
 
+    /// <summary>Steps until the result has slid in, as a player reads it (bounded on frames).</summary>
+    private void SlidIn(EnhancedUnitResult r)
+    {
+        for (var i = 0; i < 300 && (r.TransController?.IsAnyObjMoving_cb() ?? false); i++) Step();
+        Assert.False(r.TransController?.IsAnyObjMoving_cb() ?? false, "the result never slid in");
+    }
+
     private void Answer(EnhancedUnitResult r, int frames = 900)
     {
         for (var i = 0; i < frames && r.BackLock; i++)
@@ -178,7 +185,8 @@ public class GrowthPresentationTests : SceneFlowTest
         var before = Demo.Before();
         (before.lv, before.lb) = (beforeLv, 0);
         var r = Result(card, before);
-        Assert.Equal(needed, r.neededExp!.Text);
+        SlidIn(r);
+        Assert.Equal(needed, Drawn.Text(r.neededExp));
         Assert.Equal(bar, r.expBar!.Value, 3);
     }
 
@@ -192,7 +200,8 @@ public class GrowthPresentationTests : SceneFlowTest
         Assert.All(r.resultTypeObj, o => Assert.False(o!.ActiveSelf));
         Assert.All(r.crossVeltaBaseObjectDispList, o => Assert.True(o!.ActiveSelf));
         Assert.All(r.crossVeltaBaseObjectHideList, o => Assert.False(o!.ActiveSelf));
-        Assert.Equal("→ Lv.5", r.skillInfo[0].skillLv_after_crossvelta!.Text);
+        SlidIn(r);
+        Assert.Equal("→ Lv.5", Drawn.Text(r.skillInfo[0].skillLv_after_crossvelta));
         StepUntil(() => r.PlayingSpecial is not null, "the combination animation", 900);
         Assert.Equal("panel_crossvelta_anim", r.PlayingSpecial!.SceneObject.Name);
         Answer(r);
@@ -208,7 +217,7 @@ public class GrowthPresentationTests : SceneFlowTest
         StepUntil(() => r.lvUpAnimCtrl[1].IsPlaying, "the second slot's effect");
         Assert.True(r.lvUpArenaAnimCtrl[1].IsPlaying);
         Assert.Equal(2, Count(SECommonDef.PLAYER_LEVEL_UP));
-        Assert.Equal(("5", true), (rows[0].skillLv.after!.Text, rows[0].skillLv.after!.SceneObject.ActiveSelf));
+        Assert.Equal(("5", true), (Drawn.Text(rows[0].skillLv.after), rows[0].skillLv.after!.SceneObject.ActiveSelf));
         Assert.Equal(EnhancedUnitResult.Green, rows[0].skillLv.after!.Color);
         Assert.False(rows[1].skillLv.after!.SceneObject.ActiveSelf);
         Assert.True(rows[1].skillLv.afterMax!.ActiveSelf);

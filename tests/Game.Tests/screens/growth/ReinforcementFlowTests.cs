@@ -42,13 +42,13 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         // the first slot's 100 kits at the sample campaign's half price
         Assert.Equal(50, h.m_val_cost_money);
         Tap(View.m_btn_enforce);
-        Assert.Equal(h.CostMoneyText, Dialog<UnitReinforcementConfirmWindow>()!.m_txt_money_cost!.Text);
+        Assert.Equal(h.CostMoneyText, Drawn.Text(Dialog<UnitReinforcementConfirmWindow>()!.m_txt_money_cost));
         Confirm();
         WaitIdle();
         Assert.Equal((held - 50, held - 50), (UserInfo.Inst.MaterialRemodel, Game.Items[SampleGame.RemodelKit]));
         Assert.Equal((1, 1), (View.m_card_set!.cstm_hp, (int)SampleCard(Plain)["cstm_hp"]!));
         Assert.Equal(1, Owned(Plain).cstm_hp);
-        Assert.Equal((held - 50).ToString(), h.m_txt_current_money!.Text);
+        Assert.Equal((held - 50).ToString(), Drawn.Text(h.m_txt_current_money));
     }
 
     [Fact]
@@ -64,12 +64,12 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Assert.True(View.IsFullReinforceBonus() is false && View.m_info_holder!.isAllRemodeled());
         int reinforced = View.m_card_set!.hp;
         var choose = Dialog<UnitReinforcementBonusChooseWindow>()!;
-        Assert.Equal(["HP +300", "Attack +100", "Armour +60"], choose.m_txt_bonus_name.Take(3).Select(l => l.Text));
+        Assert.Equal(["HP +300", "Attack +100", "Armour +60"], choose.m_txt_bonus_name.Take(3).Select(l => Drawn.Text(l)));
         Assert.False(choose.m_btn_bonus_item[3].SceneObject.ActiveSelf);
         Tap(choose.m_btn_bonus_item[0]);
         Tap(Dialog<UnitReinforcementBonusConfirmWindow>()!.m_BtnYes);
         StepUntil(() => Dialog<UnitReinforcementBonusObtainWindow>() is not null, "the obtained bonus");
-        Assert.Equal("HP +300", Dialog<UnitReinforcementBonusObtainWindow>()!.m_txt_bonus_name!.Text);
+        Assert.Equal("HP +300", Drawn.Text(Dialog<UnitReinforcementBonusObtainWindow>()!.m_txt_bonus_name));
         Assert.Equal((1001, 1001, 1001), (View.m_card_set!.bns1, Owned(Plain).bns1, (int)SampleCard(Plain)["bns1"]!));
         Assert.Equal(reinforced + 300, View.m_card_set.hp);
         Assert.True(reinforced > hp);
@@ -151,7 +151,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         UserInfo.Inst.MaterialRemodel = SampleGame.BonusResetCost - 1;
         Tap(View.m_btn_bonus);
         var refused = Dialog<UnitReinforceFullBonusResetConfirmWindow>()!;
-        Assert.Equal("[FF0000]500[-]", refused.m_txt_money_cost!.Text);
+        Assert.Equal(("500", Color.Red), (Drawn.Text(refused.m_txt_money_cost), Drawn.Ink(refused.m_txt_money_cost)));
         Tap(refused.m_BtnYes);
         Assert.True(refused.IsAlive());
         Tap(refused.m_BtnClose);
@@ -178,15 +178,15 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Assert.True(View.IsReinforceDiziza);
         Assert.False(View.DizizaBtnOn);
         for (int i = 0; i < 5; i++) Tap(View.m_btn_use_up_diziza, 2);
-        Assert.Equal(("5", "[FFFFFF]50"), (View.m_label_use_value_diziza!.Text, View.m_label_need_value_diziza!.Text));
+        Assert.Equal(("5", "50", Color.White), (Drawn.Text(View.m_label_use_value_diziza), Drawn.Text(View.m_label_need_value_diziza), Drawn.Ink(View.m_label_need_value_diziza)));
         Assert.True(View.DizizaBtnOn);
         // held down the count runs up to its cap; held on the other button back to 0, the button then off
         Input.Hold(ScreenOf(View.m_btn_use_up_diziza!.SceneObject), 1.5f);
         Frames(5);
-        Assert.Equal("10", View.m_label_use_value_diziza.Text);
+        Assert.Equal("10", Drawn.Text(View.m_label_use_value_diziza));
         Input.Hold(ScreenOf(View.m_btn_use_dw_diziza!.SceneObject), 1.6f);
         Frames(5);
-        Assert.Equal(("0", "[FFFFFF]0", false), (View.m_label_use_value_diziza.Text, View.m_label_need_value_diziza.Text, View.DizizaBtnOn));
+        Assert.Equal(("0", "0", Color.White, false), (Drawn.Text(View.m_label_use_value_diziza), Drawn.Text(View.m_label_need_value_diziza), Drawn.Ink(View.m_label_need_value_diziza), View.DizizaBtnOn));
 
         // a new unit's calculator and reset cost wait for its own detail answer
         var shown = View.m_card_set!;
@@ -200,13 +200,13 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
 
         Tap(View.m_btn_enforce_diziza);
         var confirm = Dialog<UnitReinforcementConfirmWindow>()!;
-        Assert.Equal(string.Format(Localization.Get(UnitReinforcementConfirmWindow.DizizaStartKey), 5), confirm.m_txt_diziza_exec!.Text);
+        Assert.Equal(string.Format(Localization.Get(UnitReinforcementConfirmWindow.DizizaStartKey), 5), Drawn.Text(confirm.m_txt_diziza_exec));
         Tap(confirm.m_BtnYes, 5);
         StepUntil(() => VeltaCustomGetAbilityWindow.Instance is not null, "the gained ability");
-        Assert.Equal("5", VeltaCustomGetAbilityWindow.Instance!.winNum!.Text);
+        Assert.Equal("5", Drawn.Text(VeltaCustomGetAbilityWindow.Instance!.winNum));
         Assert.Equal((5, 1000 - 50), (View.m_card_set!.diziza_cnt, UserInfo.Inst.MaterialRemodelDiziza));
         Assert.Equal(Game.Items[SampleGame.KiwamiKit], UserInfo.Inst.MaterialRemodelDiziza);
-        Assert.Equal("0", View.m_label_use_value_diziza!.Text);
+        Assert.Equal("0", Drawn.Text(View.m_label_use_value_diziza));
         Tap(VeltaCustomGetAbilityWindow.Instance.btnOk);
         WaitIdle();
 
@@ -244,7 +244,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Frames(20);
         var win = VeltaCustomMissionWindow.Instance!;
         Assert.True(win.allGetButton!.SceneObject.ActiveSelf);
-        Assert.Equal(["10/20"], win.Rows.Where(r => r.barData_diziza!.SceneObject.ActiveInHierarchy && r.barData_diziza.Text.Contains('/')).Select(r => r.barData_diziza!.Text));
+        Assert.Equal(["10/20"], win.Rows.Where(r => r.barData_diziza!.SceneObject.ActiveInHierarchy && Drawn.Text(r.barData_diziza).Contains('/')).Select(r => Drawn.Text(r.barData_diziza)));
         int kits = UserInfo.Inst.MaterialRemodelDiziza;
         Tap(win.allGetButton);
         StepUntil(() => Home.GetRewardWin.Instance is not null, "the reward");
@@ -255,7 +255,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         StepUntil(() => win.Rows.Count == 3 && !win.allGetButton.SceneObject.ActiveSelf, "the list again, nothing left to receive");
         win.winBase!.OnClickClose(null);
         StepUntil(() => VeltaCustomMissionWindow.Instance is null, "the window closed");
-        Assert.Equal((kits + 100).ToString(), View.m_label_have_value_diziza!.Text);
+        Assert.Equal((kits + 100).ToString(), Drawn.Text(View.m_label_have_value_diziza));
     }
 
     [Fact]
@@ -265,9 +265,9 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         var row = StatusRow();
         var win = new SceneObject("w").AddComponent<VeltaCustomMissionWindow>();
         win.SetContainerParam(row, new SSvMissionList { m_id = 1, status = 0, cnt = 3, norma = 0, topic = "t" });
-        Assert.Equal(("3/0", 0f), (row.barData_diziza!.Text, row.bar_diziza!.Value));
+        Assert.Equal(("3/0", 0f), (row.barData_diziza!.Text, row.bar_diziza!.Value)); // a field read: a bare row outside its window's list draws nothing
         win.SetContainerParam(row, new SSvMissionList { m_id = 2, status = 2, cnt = 9, norma = 9, topic = "u" });
-        Assert.Equal("3/0", row.barData_diziza.Text);
+        Assert.Equal("3/0", row.barData_diziza!.Text); // a field read: as above
         Assert.False(win.allGetButton.IsAlive() && win.allGetButton!.SceneObject.ActiveSelf);
     }
 

@@ -4,6 +4,8 @@ using Lumora.Engine;
 using Lumora.Tests.Core;
 using Lumora.Widgets;
 
+using Lumora.Tests;
+
 namespace Lumora.Screens.Growth.Tests;
 
 /// <summary>The reinforcement numbers: bars and their price, the campaign factor and its end, the kiwami preview and the hold repeat.</summary>
@@ -85,7 +87,7 @@ public class ReinforcementRulesTests : FreshWorldTest
         bars[0].m_slot_used = used;
         bars[0].m_slot_plus = plan;
         h.UpdateExecBtn_cb();
-        Assert.Equal((cost, text), (h.m_val_cost_money, h.m_txt_cost_money!.Text));
+        Assert.Equal((cost, text), (h.m_val_cost_money, h.m_txt_cost_money!.Text)); // a field read: a bare holder without its screen draws nothing
     }
 
     [Fact]

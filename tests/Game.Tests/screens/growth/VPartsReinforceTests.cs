@@ -54,7 +54,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Game.VPartsStepProb[3] = prob;
         Open(Lv4);
         var gold = Game.Gold;
-        Assert.Equal(SampleGame.VPartsStepGold(4).ToString(), Window.txtGoldCost!.Text);
+        Assert.Equal(SampleGame.VPartsStepGold(4).ToString(), Drawn.Text(Window.txtGoldCost));
         Tap(Window.btnExecReinforce, 2);
         StepUntil(() => Window.ShownResultClip is not null, "the result clip");
         // a step that is 99 % sure may still fail on the seeded roll: the clip follows what the server answered
@@ -64,7 +64,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         WaitWindow();
         Assert.Equal(gold - SampleGame.VPartsStepGold(4), Game.Gold);
         Assert.Equal(Game.Gold, UserInfo.Inst.Gold);
-        Assert.Equal(Game.Gold.ToString(), Window.txtGoldOwned!.Text);
+        Assert.Equal(Game.Gold.ToString(), Drawn.Text(Window.txtGoldOwned));
         Assert.Equal(ServerLevel(Lv4), OwnedV(Lv4).lv);
         Assert.Equal([true], _execs);
         Assert.Contains(VPartsCache.Infos, i => i.uniqID == Lv4);
@@ -140,11 +140,11 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         var end = Game.ServerTime + 120;
         Game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsReinforce, 0.7f, end));
         Open(Lv4);
-        Assert.Equal("30", Window.txtGoldCostSale!.Text);
-        Assert.Equal(((int)Math.Round(SampleGame.VPartsStepGold(4) * 0.7)).ToString(), Window.txtGoldCost!.Text);
+        Assert.Equal("30", Drawn.Text(Window.txtGoldCostSale));
+        Assert.Equal(((int)Math.Round(SampleGame.VPartsStepGold(4) * 0.7)).ToString(), Drawn.Text(Window.txtGoldCost));
         Frames(30 * (int)(end - TimeManager.CurrentTime + 5));
-        Assert.Equal(SampleGame.VPartsStepGold(4).ToString(), Window.txtGoldCost.Text);
-        Assert.False(Window.txtGoldCostSale.SceneObject.ActiveInHierarchy);
+        Assert.Equal(SampleGame.VPartsStepGold(4).ToString(), Drawn.Text(Window.txtGoldCost));
+        Assert.False(Window.txtGoldCostSale!.SceneObject.ActiveInHierarchy);
     }
 
     [Theory]
@@ -160,7 +160,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         var view = new SceneObject("v").AddComponent<VPartsReinforceView>();
         view.txtInfo = UIBuild.Label(view.Transform, "info", "", 20, 200, 28, 1);
         view.SetEnforceFlagObjState(main, sub, false);
-        Assert.Equal(Localization.Get(info), view.txtInfo.Text);
+        Assert.Equal(Localization.Get(info), view.txtInfo.Text); // a field read: a bare view without its screen draws nothing
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Assert.Null(TopDialog());
         Assert.Equal(15, ServerLevel(Lv10));
         Assert.True(Window.AnimEnforceLvMax!.SceneObject.ActiveSelf);
-        Assert.Equal(Localization.Get("VPARTS_ENFORCE_CONFIRM_TXT_INFO_LV_MAX"), Window.txtInfo!.Text);
+        Assert.Equal(Localization.Get("VPARTS_ENFORCE_CONFIRM_TXT_INFO_LV_MAX"), Drawn.Text(Window.txtInfo));
         Assert.False(Window.GoldButtonOn || Window.CpButtonOn);
     }
 
@@ -297,11 +297,11 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Game.VPartsReinforceCampaigns.Add((SampleGame.CampaignVPartsCpRate, 1.2f, end));
         Open(Lv10);
         var plain = SampleGame.VPartsCpProb(Game.VPartsStepProb[9]);
-        Assert.Equal(((int)Math.Round(plain * 1.2)).ToString(), Window.txtEnforceEstimate_CP!.Text);
+        Assert.Equal(((int)Math.Round(plain * 1.2)).ToString(), Drawn.Text(Window.txtEnforceEstimate_CP));
         Assert.True(Window.objEnforceCampaignFlag_CP!.ActiveSelf);
         // on to five seconds past its end on the client's own clock
         Frames(30 * (int)(end - TimeManager.CurrentTime + 5));
-        Assert.Equal(plain.ToString(), Window.txtEnforceEstimate_CP.Text);
+        Assert.Equal(plain.ToString(), Drawn.Text(Window.txtEnforceEstimate_CP));
         Assert.False(Window.objEnforceCampaignFlag_CP.ActiveSelf);
     }
 }

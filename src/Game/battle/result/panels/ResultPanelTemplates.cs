@@ -98,7 +98,8 @@ public static class ResultPanelTemplates
         p.getExp = UIBuild.Label(t, "txt_get_exp", "", 24, 180, 30, 5, 200, 270);
         p.nextExp = UIBuild.Label(t, "txt_next_exp", "", 20, 240, 28, 5, 380, 236);
         p.playerExpBar = Gauge(t, "bar_player_exp", 420, 5, 140, 210);
-        p.rankUpObject = Effect(t, "eff_player_rankup", 120, 60, 8, 40, 262, active: true);
+        // before the rank's title, not over the number: the badge stays lit once its clip ends and would hide the new rank
+        p.rankUpObject = Effect(t, "eff_player_rankup", 120, 60, 8, -170, 262, active: true);
         p.rankUpObject.GetComponent<UISprite>()!.Alpha = 0f;
         UILocalize.Bind(UIBuild.Label(t, "txt_unit_exp_title", "-", 18, 120, 26, 5, -420, 170), "RESULT_TXT_UNIT_EXP");
         p.unitGetExp = UIBuild.Label(t, "txt_unit_get_exp", "", 20, 140, 26, 5, -290, 170);
@@ -129,8 +130,9 @@ public static class ResultPanelTemplates
             mindName = UIBuild.Label(rt, "txt_mind_name", "", 18, 180, 26, 6, -30, -22),
             mindLV = UIBuild.Label(rt, "txt_mind_lv", "", 18, 60, 26, 6, 90, -22),
             mindExpBar = Gauge(rt, "bar_mind_exp", 200, 6, 140, -22),
-            rankUp = Effect(rt, "eff_unit_levelup", 100, 40, 9, -80, 30),
-            mindRankUp = Effect(rt, "eff_mind_levelup", 100, 40, 9, -30, -22),
+            // behind the level and the mind's name they light: they stay lit once their clip ends
+            rankUp = Effect(rt, "eff_unit_levelup", 100, 40, 5, -80, 30),
+            mindRankUp = Effect(rt, "eff_mind_levelup", 100, 40, 5, -30, -22),
         };
     }
 

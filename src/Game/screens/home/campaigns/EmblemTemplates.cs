@@ -42,12 +42,14 @@ public static class EmblemTemplates
             }));
     }
 
+    private const int ListDepth = 61;
+
     /// <summary>A captioned window over the wall: its title, a close button at the top right and its window base.</summary>
-    internal static (SceneObject root, Transform t, WindowBase win) Window(string name, int width, int height, string title)
+    internal static (SceneObject root, Transform t, WindowBase win) Window(string name, int width, int height, string title, int depth = 60)
     {
         DialogArt.Ensure();
         var root = new SceneObject(name);
-        root.AddComponent<UIPanel>().Depth = 60;
+        root.AddComponent<UIPanel>().Depth = depth;
         var t = UIBuild.Anchor(root.Transform, "anc_center", Pivot.Center).Transform;
         DialogArt.WallAndWindow(t, width, height);
         UIBuild.Sprite(t, "caption", DialogArt.AtlasName, DialogArt.Solid, width, 56, 2, 0, height / 2f - 28).Color = DialogArt.CaptionBarColor;
@@ -91,7 +93,7 @@ public static class EmblemTemplates
         m.m_openNum = UIBuild.Label(t, "txt_open_num", "", 18, 80, 26, 3, -80, 174);
         m.m_openNum.Color = DialogArt.MessageColor;
 
-        m.m_scrollPanel = RecycleListBuild.Vertical(t, "scr_scroll_view", 61, SlotWidth * 3, ListHeight, RowHeight, Selector.Manager.RowPath, 2, 0, -60,
+        m.m_scrollPanel = RecycleListBuild.Vertical(t, "scr_scroll_view", ListDepth, SlotWidth * 3, ListHeight, RowHeight, Selector.Manager.RowPath, 2, 0, -60,
             "scroll_drag");
         return root;
     }
@@ -127,7 +129,9 @@ public static class EmblemTemplates
 
     private static SceneObject BuildDetail()
     {
-        var (root, t, win) = Window("panel_emblem_detail", 620, 400, Localization.Get("EMBLEM_DETAIL_TITLE"));
+        // above the selector's list, whose own panel lies over the selector's window: the list's rows had drawn over
+        // the detail and taken its taps
+        var (root, t, win) = Window("panel_emblem_detail", 620, 400, Localization.Get("EMBLEM_DETAIL_TITLE"), ListDepth + 10);
         var d = root.AddComponent<Selector.Detail.EmblemDetailWin>();
         d.winBase = win;
         d.m_emblemCtrl = Widget(t, "null_emblem", 0, 90, 4);

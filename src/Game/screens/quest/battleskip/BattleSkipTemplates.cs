@@ -203,7 +203,7 @@ public static class BattleSkipTemplates
             var box = UIBuild.Node(itt, "item_" + i, -315 + i * 210, 10);
             var bt = box.Transform;
             var info = new BattleSkipItemInfo { root = box };
-            info.boxSpr = UIBuild.Sprite(bt, "spr_box", DialogArt.AtlasName, DialogArt.Button, 180, 240, 3, type: SpriteType.Sliced);
+            info.boxSpr = UIBuild.Sprite(bt, "spr_box", DialogArt.AtlasName, DialogArt.Button, 180, 240, 2, type: SpriteType.Sliced);
             info.icon = UIBuild.Texture(bt, "tex_icon", "", 96, 96, 5, 0, 40);
             info.name = Text(bt, "txt_name", "", 18, 170, 0, -50);
             info.name.Overflow = LabelOverflow.ShrinkContent;
@@ -211,7 +211,8 @@ public static class BattleSkipTemplates
             info.fever = UIBuild.Sprite(bt, "spr_fever", DialogArt.AtlasName, DialogArt.Solid, 60, 24, 6, -50, 100);
             info.fever.SceneObject.SetActive(false);
             info.abilityBonus = Mark(bt, "ability_bonus", 70, 24, 50, 100, new Color(0.2f, 0.6f, 0.9f), out _);
-            info.anim = ResultPanelTemplates.Effect(bt, "eff_box_open", 180, 240, 7, 0, 0);
+            // the open effect lights the box behind what it holds: it stays lit once its clip ends and hid the name and count
+            info.anim = ResultPanelTemplates.Effect(bt, "eff_box_open", 180, 240, 3, 0, 0);
             info.anim.GetComponent<UISprite>()!.Alpha = 0f;
             it.itemInfos[i] = info;
         }

@@ -21,6 +21,9 @@ public class EmblemSelectorTests : ConnectServerTest
     private readonly List<string> _closed = new();
     private bool _closeCalled;
 
+    // the windows stand on a scene of their own, the logos over, as a player meets them
+    public EmblemSelectorTests() => HostScene.Enter(() => Step(1, Frame));
+
     private static SSvEmblemList E(int id, int rare, int category, long ts, bool isNew = false) =>
         new() { e_id = id, e_name = "E" + id, rare = rare, category = category, update_ts = ts, img = "EMBLEM_" + id, new_flg = isNew ? 1 : 0 };
 
@@ -58,7 +61,7 @@ public class EmblemSelectorTests : ConnectServerTest
     public void Seven_emblems_make_three_rows_the_last_with_one_slot_newest_first_with_ties_in_answer_order()
     {
         var m = Open(Seven());
-        Assert.Equal("7", m.m_openNum!.Text);
+        Assert.Equal("7", Drawn.Text(m.m_openNum));
         Assert.Equal(["E7", "E5", "E2", "E4", "E3", "E1", "E6"], Shown(m));
         var rows = Rows();
         Assert.Equal(3, rows.Count);
@@ -91,7 +94,7 @@ public class EmblemSelectorTests : ConnectServerTest
         StepSeconds(1f);
         Assert.Equal(EmblemFilterType.NONE, m.m_currentFilterType);
         Assert.Equal(7, m.m_emblemInfoList.Count);
-        Assert.Equal("なし", m.m_labelFilter!.Text);
+        Assert.Equal("なし", Drawn.Text(m.m_labelFilter));
     }
 
     [Fact]
@@ -159,8 +162,8 @@ public class EmblemSelectorTests : ConnectServerTest
         Assert.Equal(detail, win is not null);
         if (detail)
         {
-            Assert.Equal("42", win!.m_labelUserNum!.Text);
-            Assert.Equal("Seven hundred sorties", win.m_labelDetail!.Text);
+            Assert.Equal("42", Drawn.Text(win!.m_labelUserNum));
+            Assert.Equal("Seven hundred sorties", Drawn.Text(win.m_labelDetail));
             Assert.Equal(2, m.UseEmblemUniqueNo);
         }
         else Assert.Equal(6, m.UseEmblemUniqueNo);

@@ -230,7 +230,7 @@ public class LauncherTests : OfflineBootTest
         Assert.Equal(2, L.specialGashaGGID);
         Assert.Equal(at + 100, L.m_specialGashaLimit!.TargetEndTime);
         Assert.Equal(300, Assert.Single(L.limitGashaEntries).Record.rg_time);
-        Assert.Matches("01:[34][0-9]", L.m_specialGashaLimit.m_txt_time_remain!.Text);
+        Assert.Matches("01:[34][0-9]", Drawn.Text(L.m_specialGashaLimit.m_txt_time_remain));
 
         // the soonest ends: the next entry takes the counter, armed from inside the time-up
         W.Clock.ShiftWallClock(TimeSpan.FromSeconds(100));

@@ -130,7 +130,7 @@ public class OpenContentsTests : ConnectServerTest
         StepUntil(() => ShownDialog() is not null, "the report's dialog");
         TapDialogButton();
         n = WaitNotice();
-        Assert.Equal(UnlockNotice.UnlockContents[4].title, n.titleLabel!.Text);
+        Assert.Equal(UnlockNotice.UnlockContents[4].title, Drawn.Text(n.titleLabel));
         Assert.False(ChangeSealed(n));
         Taps.Tap(n.okBtn);
         StepUntil(() => finished == 1, "the end of the walk");

@@ -100,7 +100,7 @@ public class BannerActionTests : SceneFlowTest
         Assert.Equal(3016, LastLog);
         Assert.Equal(shown is not null, WebViewWin.Instance is not null);
         if (shown is null) return;
-        Assert.Equal((shown, "News"), (WebViewWin.Instance!.uiwebView!.showURL, WebViewWin.Instance.title!.Text));
+        Assert.Equal((shown, "News"), (WebViewWin.Instance!.uiwebView!.showURL, Drawn.Text(WebViewWin.Instance.title)));
     }
 
     [Fact]

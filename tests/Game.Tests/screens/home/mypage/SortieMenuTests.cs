@@ -104,7 +104,7 @@ public class SortieMenuTests : OfflineBootTest
         Assert.False(Tappable(M.m_btnMulti));
         Assert.Equal([true, false, true], M.label_quest.Select(l => l!.ActiveSelf));
         Assert.Equal([false, true, false, false], M.freeText.Select(f => f.frame!.ActiveSelf));
-        Assert.Equal("Season open", M.freeText[1].free_text!.Text);
+        Assert.Equal("Season open", Drawn.Text(M.freeText[1].free_text));
         Assert.Equal(M.freeText[1].free_text!.Width, M.freeText[1].underline!.Width);
     }
 

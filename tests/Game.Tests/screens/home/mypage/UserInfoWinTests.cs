@@ -11,6 +11,9 @@ namespace Lumora.Tests.Screens.Home;
 /// <summary>The player information window on the real first level: what it shows, its close order and its order button.</summary>
 public class UserInfoWinTests : SceneFlowTest
 {
+    // the windows stand on a scene of their own, the logos over, as a player meets them
+    public UserInfoWinTests() => HostScene.Enter(() => Step());
+
     [Fact]
     public void It_shows_counts_with_their_conversion_targets_and_a_bare_count_where_the_row_is_missing()
     {
@@ -31,7 +34,7 @@ public class UserInfoWinTests : SceneFlowTest
         // read once: a later change does not show until it opens again
         u.Gold = 1;
         Step(3);
-        Assert.Equal("12345", win["gold"]!.Text);
+        Assert.Equal("12345", Drawn.Text(win["gold"]));
 
         var order = win.cpOrderBtn!.SceneObject;
         Taps.Tap(UIEventListener.Get(order));

@@ -38,7 +38,7 @@ public class LoginHelperWindowTests : UIManagerTest
         var w = LoginHelperWindow.ShowOKDialog(["a"], 2, 300, () => closed++)!;
         Assert.Same(w, LoginHelperWindow.ShowOKDialog(["a"], 2, 300, () => closed++));
         Step(2);
-        Assert.Equal(("2", "300", "700", "1000"), (w.m_count!.Text, w.m_friend_coin!.Text, w.m_friend_coin_owned_old!.Text,
+        Assert.Equal(("2", "300", "700", "1000"), (Drawn.Text(w.m_count), Drawn.Text(w.m_friend_coin), Drawn.Text(w.m_friend_coin_owned_old),
             w.m_friend_coin_owned_new!.Text));
         Assert.NotNull(DrawList.Current.FindText("Helper reward"));
 

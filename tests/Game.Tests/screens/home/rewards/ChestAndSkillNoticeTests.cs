@@ -10,6 +10,9 @@ namespace Lumora.Tests.Screens.Home;
 /// <summary>The treasure chest, the skill notice and the pilot-chip pop-up on the real first level.</summary>
 public class ChestAndSkillNoticeTests : SceneFlowTest
 {
+    // the windows stand on a scene of their own, the logos over, as a player meets them
+    public ChestAndSkillNoticeTests() => HostScene.Enter(() => Step());
+
     private static TreasureChestOpenView Chest(string name) => UIManager.GetUIObject(name)!.GetComponent<TreasureChestOpenView>()!;
 
     private static int[] ShownBoxes(TreasureChestOpenView v) =>
@@ -25,7 +28,7 @@ public class ChestAndSkillNoticeTests : SceneFlowTest
         Step(2);
         var v = Chest("panel_premium_present");
         Assert.Equal(shown, ShownBoxes(v));
-        Assert.Equal(UnlockNotice.Format("MISSION_STATUS_GET_TREASURE_BOX_ITEM_NUM", 3), v.txtItemNum!.Text);
+        Assert.Equal(UnlockNotice.Format("MISSION_STATUS_GET_TREASURE_BOX_ITEM_NUM", 3), Drawn.Text(v.txtItemNum));
         Assert.False(v.rareBossNode!.ActiveSelf);
     }
 
@@ -81,8 +84,8 @@ public class ChestAndSkillNoticeTests : SceneFlowTest
         var v = Chest("panel_clearrank_present");
         Assert.True(v.nullItemNameV!.ActiveSelf);
         Assert.False(v.nullItemName!.ActiveSelf);
-        Assert.Equal(v.txtItemName!.Text, v.txtItemNameV!.Text);
-        Assert.Equal(Localization.Get("CREAR_RANK_PRESENT_VPARTS_ALERT"), v.txtPresentBox!.Text);
+        Assert.Equal(v.txtItemName!.Text, Drawn.Text(v.txtItemNameV)); // the plain block is hidden: its field holds the same name
+        Assert.Equal(Localization.Get("CREAR_RANK_PRESENT_VPARTS_ALERT"), Drawn.Text(v.txtPresentBox));
     }
 
     private static void Records()
@@ -104,7 +107,7 @@ public class ChestAndSkillNoticeTests : SceneFlowTest
         SkillNotice.ShowGetSkill("Learned", 10010001, 501, 0, null);
         Step(40);
         var n = SkillNotice.Instance!;
-        Assert.Equal(("Focus", "VFocus(VS)"), (n.getSkillNotice.skilName!.Text, n.getSkillNotice.vsSkilName!.Text));
+        Assert.Equal(("Focus", "VFocus(VS)"), (Drawn.Text(n.getSkillNotice.skilName), Drawn.Text(n.getSkillNotice.vsSkilName)));
         Assert.True(n.iconAnimObj!.ActiveSelf);
         Assert.Equal("pilot_a", n.pilotFigure);
 

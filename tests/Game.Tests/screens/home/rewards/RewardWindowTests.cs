@@ -63,7 +63,7 @@ public class RewardWindowTests : SceneFlowTest
         var over = GetRewardWin.OpenWin(GameDef.PRIZE_TYPE_CP, 0, 30, "Reward", "Got it", "OK", () => closed++)!;
         Assert.Equal((cards + 2, cp), (u.UnitCardNum, u.CPFree));
         Step(10);
-        Assert.Equal("2", win.rewardNum!.Text);
+        Assert.Equal("2", win.rewardNum!.Text); // a field read: the count is read on the window behind a second pop-up, which covers it; one close clears both
         Assert.NotNull(DrawList.Current.FindText("note"));
         // one closing, on the window in front, clears the group: both go, both callbacks run
         Taps.Tap(over.Button);

@@ -85,7 +85,7 @@ public class BattleSkipResultTests : ResultPanelTest
         Frames(2);
         var u = m.unitResult!;
         Assert.True(u.IsCounting);
-        Assert.Equal("[00ff00]+40[-]", u.unitExp!.Text);
+        Assert.Equal(("+40", Color.Green), (Drawn.Text(u.unitExp), Drawn.Ink(u.unitExp)));
         Assert.InRange(u.unitInfos[0].unitExpBar!.Value, 0.01f, 0.05f);
         Lumora.Tests.Taps.Tap(u.nextEvent);
         var shown = new List<string>();
@@ -103,7 +103,7 @@ public class BattleSkipResultTests : ResultPanelTest
             SkillNotice.DestoryNotice();
         }
         Assert.Equal(["Focus>Focus II", "Rush", "Guard"], shown);
-        Assert.Equal("4", u.unitInfos[0].unitLv!.Text);
+        Assert.Equal("4", Drawn.Text(u.unitInfos[0].unitLv));
         Assert.False(u.unitInfos[2].baseObj!.ActiveSelf);
         Lumora.Tests.Taps.Tap(u.nextEvent);
         Frames(3);
@@ -122,8 +122,11 @@ public class BattleSkipResultTests : ResultPanelTest
         Lumora.Tests.Taps.Tap(m.effect!.nextEvent);
         Frames(1);
         var p = m.unitResult!.playerInfo;
-        Assert.Equal(UserInfo.Inst.GetUserLvFromExp(after).ToString(), p.rank!.Text);
-        Assert.Equal((gain, remaining), (p.exp!.Text, p.remainingExp!.Text));
+        Assert.Equal(UserInfo.Inst.GetUserLvFromExp(after).ToString(), Drawn.Text(p.rank));
+        // a gain is drawn green
+        var green = gain.StartsWith("[00ff00]", StringComparison.Ordinal);
+        Assert.Equal((gain.Replace("[00ff00]", "").Replace("[-]", ""), remaining), (Drawn.Text(p.exp), Drawn.Text(p.remainingExp)));
+        if (green) Assert.Equal(Color.Green, Drawn.Ink(p.exp));
         Assert.Equal(bar, p.expBar!.Value, 3);
     }
 
@@ -149,8 +152,8 @@ public class BattleSkipResultTests : ResultPanelTest
         Lumora.Tests.Taps.Tap(m.effect!.nextEvent);
         Frames(1);
         Assert.Equal(total, UserInfo.Inst.Gold);
-        Assert.Equal($"{total} G", m.unitResult!.resourctInfo.totalGold!.Text);
-        Assert.Equal("[00ff00]+300[-]", m.unitResult.resourctInfo.gold!.Text);
+        Assert.Equal($"{total} G", Drawn.Text(m.unitResult!.resourctInfo.totalGold));
+        Assert.Equal(("+300", Color.Green), (Drawn.Text(m.unitResult.resourctInfo.gold), Drawn.Ink(m.unitResult.resourctInfo.gold)));
     }
 
     [Theory]
@@ -179,7 +182,7 @@ public class BattleSkipResultTests : ResultPanelTest
             BattleSkipRankUpResult.Detail(10, 12));
         var m = Open(Skip(950, 1150));
         Assert.Equal("EFFECT UNIT_INFO RANK_UP", TapThroughUntil(m, BattleSkipResultManager.ResultType.RANK_UP));
-        Assert.Equal(Localization.Get("RESULT_RANK_UP").Replace("{0}", "10").Replace("{1}", "12"), m.rankUpResult!.title!.Text);
+        Assert.Equal(Localization.Get("RESULT_RANK_UP").Replace("{0}", "10").Replace("{1}", "12"), Drawn.Text(m.rankUpResult!.title));
     }
 
     private string TapThroughUntil(BattleSkipResultManager m, BattleSkipResultManager.ResultType stop)
@@ -209,8 +212,8 @@ public class BattleSkipResultTests : ResultPanelTest
         Frames(20);
         var boxes = m.itemResult!.itemInfos;
         Assert.Equal("1000", string.Concat(boxes.Select(b => b.root!.ActiveSelf ? '1' : '0')));
-        Assert.EndsWith("×5", boxes[0].name!.Text);
-        Assert.Equal("20", boxes[0].num!.Text);
+        Assert.EndsWith("×5", Drawn.Text(boxes[0].name));
+        Assert.Equal("20", Drawn.Text(boxes[0].num));
         Assert.Equal(dropRecord ? "skip_itembox_gold_a" : "", boxes[0].boxSprite);
         Assert.Equal(dropRecord, boxes[0].boxSpr!.SceneObject.ActiveSelf);
         var handed = (DropData)BattleSkipResultManager.SceneArguments(Quest, res).Single(a => a.Key == "drop_list").Value!;
@@ -256,6 +259,6 @@ public class BattleSkipResultTests : ResultPanelTest
         var m = BattleSkipResultManager.Open(Quest, Party, Skip(cards: Card(1, 100, 150)), 1, [], isVs, false)!;
         Lumora.Tests.Taps.Tap(m.effect!.nextEvent);
         Frames(2);
-        Assert.Equal(mind, m.unitResult!.unitInfos[0].mindName!.Text);
+        Assert.Equal(mind, Drawn.Text(m.unitResult!.unitInfos[0].mindName));
     }
 }

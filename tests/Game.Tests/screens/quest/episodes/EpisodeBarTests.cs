@@ -28,6 +28,8 @@ public class EpisodeBarTests : SceneFlowTest
     private MissionEpisodeView Bar()
     {
         var bar = UIManager.InstantiatePanel(MissionSelectionTemplates.EpisodeRowPath, null)!.GetComponent<MissionEpisodeView>()!;
+        // drawn as in its list, which gives it a panel
+        bar.SceneObject.AddComponent<UIPanel>();
         Step(2);
         return bar;
     }
@@ -59,8 +61,8 @@ public class EpisodeBarTests : SceneFlowTest
         Assert.Equal(barSprite, bar.sprType!.SpriteName);
         Assert.Equal(baseSprite, bar.bgSprite!.SpriteName);
         Assert.Equal(MissionEpisodeView.EpisodeSpriteData[MissionEpisodeView.DispTypeOf(type, unlocked)].Gradient, bar.normalType.name!.GradientBottom);
-        Assert.Equal(lockedName ? Localization.Get("QUEST_SELECT_LOCKED_QUEST_NAME") : "Episode 1-1", bar.normalType.name.Text);
-        Assert.Equal("Chapter 1", bar.normalType.num!.Text);
+        Assert.Equal(lockedName ? Localization.Get("QUEST_SELECT_LOCKED_QUEST_NAME") : "Episode 1-1", Drawn.Text(bar.normalType.name));
+        Assert.Equal("Chapter 1", Drawn.Text(bar.normalType.num));
         Assert.True(bar.normalType.obj!.ActiveSelf);
         Assert.False(bar.charaType.obj!.ActiveSelf);
     }
@@ -76,7 +78,7 @@ public class EpisodeBarTests : SceneFlowTest
         Assert.Equal(shown, bar.newQuestInfo.obj!.ActiveSelf);
         if (!shown) return;
         Assert.Equal(sprite, bar.newQuestInfo.sprite!.SpriteName);
-        Assert.Equal(text, bar.newQuestInfo.label!.Text);
+        Assert.Equal(text, Drawn.Text(bar.newQuestInfo.label));
     }
 
     [Fact]
@@ -93,7 +95,7 @@ public class EpisodeBarTests : SceneFlowTest
         Assert.False(bar.clearMark.ActiveSelf || bar.newMark.ActiveSelf);
         bar.SetCampaignData("Double drops");
         Assert.True(bar.rootCampaignTag!.ActiveSelf);
-        Assert.Equal("Double drops", bar.textCampaign!.Text);
+        Assert.Equal("Double drops", Drawn.Text(bar.textCampaign));
         bar.SetCampaignData("");
         Assert.False(bar.rootCampaignTag.ActiveSelf);
         bar.BattleType = 1;
@@ -107,8 +109,9 @@ public class EpisodeBarTests : SceneFlowTest
         Assert.Equal(Color.White, bar.sprType.Color);
         bar.SetIconType([1, 1, 0, 0], [101]);
         bar.SetInfoChara(new MissionCharaQuestCategory { robot = "Ark", pilot = "Rin", weapon = "Lance", icon = 10010001 });
+        Step();
         Assert.False(bar.normalType.obj!.ActiveSelf);
-        Assert.Equal(("Ark", "Rin", "Lance"), (bar.charaType.robotName!.Text, bar.charaType.charaName!.Text, bar.charaType.weaponName!.Text));
+        Assert.Equal(("Ark", "Rin", "Lance"), (Drawn.Text(bar.charaType.robotName), Drawn.Text(bar.charaType.charaName), Drawn.Text(bar.charaType.weaponName)));
         Assert.Empty(bar.UnLockItem);
     }
 
@@ -130,7 +133,7 @@ public class EpisodeBarTests : SceneFlowTest
             // the lottery's picture carries the id of the first lottery the quests open
             Assert.Equal(shown[i] == IconType.BASE ? "icon_open_item_base_3" : sprites.Picture, active[i].icon[0]!.SpriteName);
             Assert.Equal(sprites.NamePlate, active[i].name!.SpriteName);
-            Assert.Equal(Localization.Get(sprites.Caption), active[i].caption!.Text);
+            Assert.Equal(Localization.Get(sprites.Caption), Drawn.Text(active[i].caption));
         }
     }
 
@@ -344,6 +347,6 @@ public class EpisodeBarTests : SceneFlowTest
         row.battleSkipBtn!.Click!(row.battleSkipBtn.SceneObject);
         Step(5);
         Assert.Null(MissionSelectionUseRecovery.Current);
-        Assert.Equal("11/10", Assert.IsType<MissionCapacityWarning>(UIManager.GetPeekDialog()).cardNum!.Text);
+        Assert.Equal("11/10", Drawn.Text(Assert.IsType<MissionCapacityWarning>(UIManager.GetPeekDialog()).cardNum));
     }
 }

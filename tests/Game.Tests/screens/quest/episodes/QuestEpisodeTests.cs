@@ -103,7 +103,7 @@ public class QuestEpisodeTests : SampleQuestMapTest
         Assert.True(bar.grid.TotalSize < View.QuestPanelSize);
         // the opened bar comes to where the first bar sits
         Assert.Equal(listAt.Y - bar.Transform.LocalPosition.Y, View.Panel.Transform.LocalPosition.Y, 1);
-        Assert.NotEqual("", View.decription.txt!.Text);
+        Assert.NotEqual("", Drawn.Text(View.decription.txt));
         Assert.False(View.chapterSelectBtn!.SceneObject.ActiveSelf);
         TapBar(bar);
         StepUntilState(State.CLOSED);
@@ -119,7 +119,7 @@ public class QuestEpisodeTests : SampleQuestMapTest
         Taps.Tap(View.chapterSelectBtn);
         StepSeconds(1f);
         var window = MissionChapterSelection.Current!;
-        Assert.Equal(Localization.Get("QUEST_SELECT_CHAPTER_SELECT_TITLE_CHAPTER"), window.title!.Text);
+        Assert.Equal(Localization.Get("QUEST_SELECT_CHAPTER_SELECT_TITLE_CHAPTER"), Drawn.Text(window.title));
         var chapters = Controller.datamodel!.GetChapterInfo(1);
         var slots = window.panel!.GetItems()!.OrderBy(o => o.Name).ToList();
         Assert.Equal(chapters.Select(c => c.Name).Reverse(), slots.Select(s => s.GetComponentInChildren<UILabel>(true)!.Text));
@@ -157,7 +157,7 @@ public class QuestEpisodeTests : SampleQuestMapTest
         Assert.False(UIManager.IsExistGroup(MissionEpisodeView.QuestItemGroup));
         // the story list starts where the character list did, its last bar focused at the bottom, and scrolls again
         Assert.Equal(firstAt.Y, Bar(0).Transform.Position.Y, 1);
-        Assert.Equal("Episode 1-1", Bar(2).normalType.name!.Text);
+        Assert.Equal("Episode 1-1", Drawn.Text(Bar(2).normalType.name));
         Assert.False(View.Panel!.ReplaceLock);
     }
 }

@@ -56,13 +56,13 @@ public class QuestLineupWindowTests : SampleQuestMapTest
             .Select(o => o.GetComponent<GashaPickUpItemContainer>()!).ToList();
         Assert.Equal(2, rows.Count);
         var units = Game.LineupUnits.Select(id => DataContext.GetUnitBaseData(id)!).ToList();
-        Assert.Equal(units.Select(u => u.m_name), [.. rows.SelectMany(r => r.items).Where(c => c.SceneObject.ActiveSelf).Select(c => c.face.unitName!.Text)]);
+        Assert.Equal(units.Select(u => u.m_name), [.. rows.SelectMany(r => r.items).Where(c => c.SceneObject.ActiveSelf).Select(c => Drawn.Text(c.face.unitName))]);
         Assert.False(rows[1].items[1].SceneObject.ActiveSelf);
         // a card draws its unit at maximum status
         var max = StructDefExtentions.GetMaxStatus(new SSvUnit { bid = units[0].id });
         var card = rows[0].items[0];
-        Assert.Equal(StructDefExtentions.GetTotalPower(max).ToString(), card.face.unitTotalPower!.Text);
-        Assert.Equal(StructDefExtentions.GetBasicParam(max, true, true, true, true).Hp.ToString(), card.face.unitHp!.Text);
+        Assert.Equal(StructDefExtentions.GetTotalPower(max).ToString(), Drawn.Text(card.face.unitTotalPower));
+        Assert.Equal(StructDefExtentions.GetBasicParam(max, true, true, true, true).Hp.ToString(), Drawn.Text(card.face.unitHp));
         Assert.Equal(Vector3.Zero, window.unitScrollInfo.obj!.Transform.Position);
 
         window.winBase!.Close(Lumora.Media.SECommonDef.NONE, true);
@@ -140,12 +140,12 @@ public class QuestLineupCardTests : SceneFlowTest
             new[] { row.card.unitName, row.card.unitTotalPower, row.card.unitHp, row.card.unitAtk, row.card.unitDef, row.card.unitAgi, row.card.abilityName, row.card.abilityDetail }
                 .Select(l => l!.Text));
         Assert.True(row.card.unlockLv.SceneObject.ActiveSelf);
-        Assert.Contains("55", row.card.unlockLv.Text);
+        Assert.Contains("55", Drawn.Text(row.card.unlockLv));
         Assert.True(row.sprIconAttentionAbility.SceneObject.ActiveSelf);
         Assert.Equal([Color.White, LineupCardFace.FlagOff, Color.White], new[] { row.card.lateBloomer, row.card.liveIcon, row.card.voiceIcon }.Select(w => w!.Color));
         // the versus table has no such skill: the texts stay as they were
         row.Init(Unit, 0, "Dawn", 900, 500, 400, 300, 20, false, Skill, 0, false, false, false, false, true);
-        Assert.Equal("Sky hunter", row.card.abilityName!.Text);
+        Assert.Equal("Sky hunter", Drawn.Text(row.card.abilityName));
         Assert.False(row.card.unlockLv.SceneObject.ActiveSelf);
 
         var listener = row.card.clickPress!;

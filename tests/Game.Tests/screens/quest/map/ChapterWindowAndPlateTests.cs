@@ -32,7 +32,7 @@ public class ChapterWindowAndPlateTests : SceneFlowTest
     {
         var chosen = new List<int>();
         var w = Open(2, chosen.Add);
-        Assert.Equal("Choose", w.title!.Text);
+        Assert.Equal("Choose", Drawn.Text(w.title));
         var slots = Slots(w);
         Assert.Equal(new[] { "Chapter 3", "Chapter 2", "Chapter 1" }, slots.Select(Label));
         Assert.Equal(new[] { false, true, false }, slots.Select(s => s.GetComponent<UISprite>()!.SpriteName == MissionChapterSelection.SelectedSpriteName));

@@ -16,6 +16,8 @@ public class QuestInfoWindowTests : SceneFlowTest
 
     public QuestInfoWindowTests()
     {
+        // the windows stand on a scene of their own, the logos over, as a player meets them
+        HostScene.Enter(() => Step());
         MissionEpisodeTemplates.Register();
         DataContext.quest = [new SSvQuestBaseData { id = Qid, type = 1, name = "Quest A", enemy_id = 5, stamina = 10 }];
         DataContext.quest_rank =
@@ -38,6 +40,13 @@ public class QuestInfoWindowTests : SceneFlowTest
         return Info.Instance!;
     }
 
+    /// <summary>Taps a tab of the window and waits for its page.</summary>
+    private void ShowTab(UIToggle? tab)
+    {
+        Taps.Tap(tab);
+        Step(5);
+    }
+
     private static void Bonus(int none, int s, int a, int rateDisp = 1, int itemRate = 1) =>
         DataContext.quest_bonus =
         [
@@ -53,8 +62,9 @@ public class QuestInfoWindowTests : SceneFlowTest
     public void Conditions_fill_the_marker_and_leave_other_topics_as_they_stand()
     {
         var w = Open(Qid);
-        Assert.Equal("Clear within 20 turns", w.sRank.conditions[0]!.Text);
-        Assert.Equal("No {braces} here", w.sRank.conditions[1]!.Text);
+        ShowTab(w.sRankTab);
+        Assert.Equal("Clear within 20 turns", Drawn.Text(w.sRank.conditions[0]));
+        Assert.Equal("No {braces} here", Drawn.Text(w.sRank.conditions[1]));
         Assert.Null(w.clearRankTab);
     }
 
@@ -66,9 +76,10 @@ public class QuestInfoWindowTests : SceneFlowTest
     {
         Bonus(none, s, a, rateDisp);
         var w = Open(Qid);
+        ShowTab(w.clearRankTab);
         var fmt = Localization.Get(rateDisp != 0 ? "QUEST_SELECT_INFO_CLEAR_RANK_CONDITIONS_FMT" : "QUEST_SELECT_INFO_CLEAR_RANK_LINEUP_RATE_NONE");
-        Assert.Equal(ranks.Select(r => r.Length == 0 ? "" : Localization.Get("QUEST_SELECT_INFO_CLEAR_RANK_CONDITIONS_" + r)), w.clearRank!.lank.Select(l => l!.Text));
-        Assert.Equal(values.Select(v => v < 0 ? "" : string.Format(fmt, v)), w.clearRank.conditions.Select(l => l!.Text));
+        Assert.Equal(ranks.Select(r => r.Length == 0 ? "" : Localization.Get("QUEST_SELECT_INFO_CLEAR_RANK_CONDITIONS_" + r)), w.clearRank!.lank.Select(l => Drawn.Text(l)));
+        Assert.Equal(values.Select(v => v < 0 ? "" : string.Format(fmt, v)), w.clearRank.conditions.Select(l => Drawn.Text(l)));
     }
 
     [Theory]
@@ -78,14 +89,13 @@ public class QuestInfoWindowTests : SceneFlowTest
     {
         Bonus(0, 1, 1, itemRate: itemRate);
         var w = Open(Qid);
-        w.clearRankTab!.Value = true;
-        Step(5);
+        ShowTab(w.clearRankTab);
         Assert.Equal(Info.TabType.CLEARRANK, w.WinTabType);
         var rows = w.clearRank!.scrollList!.GetComponentsInChildren<MissionSelectionRewardListItem>();
         Assert.NotEmpty(rows);
         Assert.All(rows, r => Assert.Equal(shown, r.objRate!.ActiveSelf));
-        Assert.Equal(shown ? Localization.Get("QUEST_SELECT_INFO_CLEAR_RANK_LINEUP_RATE") : "", w.clearRank.txtLineupRate!.Text);
-        Assert.Equal("2", rows[0].textRewardCount!.Text);
+        Assert.Equal(shown ? Localization.Get("QUEST_SELECT_INFO_CLEAR_RANK_LINEUP_RATE") : "", Drawn.Text(w.clearRank.txtLineupRate));
+        Assert.Equal("2", Drawn.Text(rows[0].textRewardCount));
     }
 
     [Fact]
@@ -93,9 +103,10 @@ public class QuestInfoWindowTests : SceneFlowTest
     {
         var w = Open(OpQid);
         Assert.True(w.isOperation);
-        Assert.Equal(Localization.Get("QUEST_SELECT_INFO_COMPLETE_VICTORY_CONDITIONS"), w.sRank.conditionText!.Text);
-        Assert.Equal(Localization.Get("QUEST_SELECT_INFO_TAB_COMPLETE_VICTORY"), w.sRank.title!.Text);
-        Assert.Equal(Localization.Get("CONQWAR_INGAME_PERFECT_WIN_RULE_NOT_DESTROY_ZERO"), w.sRank.conditions[0]!.Text);
+        ShowTab(w.sRankTab);
+        Assert.Equal(Localization.Get("QUEST_SELECT_INFO_COMPLETE_VICTORY_CONDITIONS"), Drawn.Text(w.sRank.conditionText));
+        Assert.Equal(Localization.Get("QUEST_SELECT_INFO_TAB_COMPLETE_VICTORY"), Drawn.Text(w.sRank.title));
+        Assert.Equal(Localization.Get("CONQWAR_INGAME_PERFECT_WIN_RULE_NOT_DESTROY_ZERO"), Drawn.Text(w.sRank.conditions[0]));
         Assert.False(w.firstClear.stageRoot!.ActiveSelf);
         Assert.False(w.sRank.rewardRoot!.ActiveSelf);
         Assert.Equal(new System.Numerics.Vector3(330, 0, 0), w.sRank.conditonRoot!.Transform.LocalPosition);

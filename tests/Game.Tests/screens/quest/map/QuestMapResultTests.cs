@@ -344,11 +344,16 @@ public class QuestMapResultTests : SampleQuestMapTest
     public void The_stamina_display_counts_to_full(int st, int max, int timeMax, string label, string wait)
     {
         Enter();
+        // read once the map has settled: its profile bar still lay off the left edge when the map first took input
+        StepSeconds(1f);
         var view = Main!.view!;
         UserInfo.Inst.InitStaminaInfo(st, max, 0, timeMax);
         Controller.UpdateStanima();
-        Assert.Equal(label, view.profile.stamina!.Text);
         Assert.Equal(wait, view.RecoveryTime);
+        StepSeconds(Frame);
+        // above the maximum the value is drawn yellow
+        Assert.Equal(label.Replace("[ffff00]", "").Replace("[-]", ""), Drawn.Text(view.profile.stamina));
+        Assert.Equal(label.StartsWith('['), Drawn.Ink(view.profile.stamina) == new Color(1f, 1f, 0f));
         if (timeMax == 0)
         {
             Assert.Equal(1f, view.StaminaBar);

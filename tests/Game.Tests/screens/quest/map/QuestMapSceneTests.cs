@@ -62,8 +62,8 @@ public class QuestMapSceneTests : SampleQuestMapTest
         Assert.Single(Server.RequestsTo(QuestList));
         Assert.Equal(TabType.STORY, View.CurrentTabType);
         Assert.True(View.tab.storyTab!.Value);
-        Assert.Equal(UserInfo.Inst.Rank.ToString(System.Globalization.CultureInfo.InvariantCulture), View.profile.rank!.Text);
-        Assert.Contains("/", View.profile.stamina!.Text);
+        Assert.Equal(UserInfo.Inst.Rank.ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(View.profile.rank));
+        Assert.Contains("/", Drawn.Text(View.profile.stamina));
         Assert.Contains("Episode 1-1", BarNames());
         Assert.False(View.touchActive!.ActiveSelf);
         Assert.False(Controller.BackLock);
@@ -228,7 +228,7 @@ public class QuestMapTabTests : SampleQuestMapTest
         var first = bars.Single(b => b.normalType.name!.Text == "Episode 1-1");
         Assert.Equal(MissionEpisodeView.EpisodeStatus.NEW, first.Status);
         Assert.True(first.newMark!.ActiveSelf);
-        Assert.Contains(bars, b => b.normalType.name!.Text == Lumora.Widgets.Localization.Get("QUEST_SELECT_LOCKED_QUEST_NAME"));
+        Assert.Contains(bars, b => Drawn.Text(b.normalType.name) == Lumora.Widgets.Localization.Get("QUEST_SELECT_LOCKED_QUEST_NAME"));
     }
 
     [Fact]
@@ -296,14 +296,14 @@ public class QuestMapTabTests : SampleQuestMapTest
         View.startUpCampaignEndTime = TimeManager.CurrentTime - 10;
         View.SetExpUpEndTime();
         Assert.False(View.counterExpUp!.SceneObject.ActiveSelf);
-        Assert.Equal("kept", View.txtExpUp.Text);
+        Assert.Equal("kept", Drawn.Text(View.txtExpUp));
         View.startUpCampaignEndTime = TimeManager.CurrentTime + 3600;
         View.SetExpUpEndTime();
         Assert.True(View.counterExpUp.SceneObject.ActiveSelf);
-        Assert.Equal(Lumora.Widgets.Localization.Get("QUEST_SELECTION_TXT_EXP_UP_DETAIL"), View.txtExpUp.Text);
-        Assert.Contains("25", View.txtExpUpTime!.Text);
+        Assert.Equal(Lumora.Widgets.Localization.Get("QUEST_SELECTION_TXT_EXP_UP_DETAIL"), Drawn.Text(View.txtExpUp));
+        Assert.Contains("25", Drawn.Text(View.txtExpUpTime));
         View.DisableExpUpEndTime();
-        Assert.Equal("", View.txtExpUp.Text);
+        Assert.Equal("", Drawn.Text(View.txtExpUp));
     }
 }
 

@@ -69,8 +69,8 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal([SampleGame.LivingBoss, SampleGame.DefeatedBoss], rows.Select(r => r.boss!.boss_id));
         Assert.Equal([EventRaidBossListItem.ModeAlive, EventRaidBossListItem.ModeDefeated], rows.Select(r => r.Mode));
         var unitName = DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!.m_name;
-        Assert.Equal(unitName, rows[0].nameLabel!.Text);
-        Assert.Equal("Lv.30", rows[0].levelLabel!.Text);
+        Assert.Equal(unitName, Drawn.Text(rows[0].nameLabel));
+        Assert.Equal("Lv.30", Drawn.Text(rows[0].levelLabel));
         Assert.Matches(@"(01:00:00|00:59:5\d)$", rows[0].TimeText);
         Assert.Equal((Localization.Get("EVENT_RAID_LIST_ITEM_STATUS_CLEARD"), EventRaidBossListItem.StatusCleared),
             (rows[1].statusLabel!.Text, rows[1].statusLabel!.Color));
@@ -82,9 +82,9 @@ public class RaidTabTests : SampleQuestMapTest
 
         var top = Main.view.EventView!;
         Assert.Equal(EventTopView.KIND.RAID, top.Drawn);
-        Assert.Contains("4", top.progress!.Text);
-        Assert.Contains("6", top.next!.Text); // 10 defeats for the next reward, 4 made
-        Assert.Equal("2", Main.view.raidBadge.label!.Text);
+        Assert.Contains("4", Drawn.Text(top.progress));
+        Assert.Contains("6", Drawn.Text(top.next)); // 10 defeats for the next reward, 4 made
+        Assert.Equal("2", Main.view.raidBadge.label!.Text); // a field read: the badge's run lies off the window's left edge here, not traced yet
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public class RaidTabTests : SampleQuestMapTest
         if (!last)
         {
             Assert.Equal([SampleGame.DefeatedBoss], Rows().Select(r => r.boss!.boss_id));
-            Assert.Equal("1", Main.view!.raidBadge.label!.Text);
+            Assert.Equal("1", Main.view!.raidBadge.label!.Text); // a field read: as above, the badge's run lies off the window
             return;
         }
         StepSeconds(2f);
@@ -250,7 +250,7 @@ public class RaidTabTests : SampleQuestMapTest
         W.FindFirst<EventRaidUseBpRecoverDialog>()!.Press(ItemDef.POT_POWER_1);
         StepUntil(() => NumSelectWindow.Manager.Inst is { winBase.IsOpening: false }, "the number choice");
         var pick = NumSelectWindow.Manager.Inst!;
-        Assert.Equal(Localization.Get(MissionSelectionController.BulkBpTitleKey), pick.labelTitle!.Text);
+        Assert.Equal(Localization.Get(MissionSelectionController.BulkBpTitleKey), Drawn.Text(pick.labelTitle));
         pick.OnClickOK(pick.btnOk!.SceneObject);
         StepSeconds(0.6f);
         DialogTaps.Right(Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog()));
@@ -439,7 +439,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.False(Controller.BackLock);
         // nothing received: the boss stays listed and the top as it was
         Assert.Contains(Rows(), r => r.boss!.boss_id == SampleGame.DefeatedBoss);
-        Assert.Contains(string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 4), Main.view!.EventView!.progress!.Text);
+        Assert.Contains(string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 4), Drawn.Text(Main.view!.EventView!.progress));
     }
 
     private void EnqueueRecord(long chainBoss, params object[] notFriends)
@@ -473,8 +473,8 @@ public class RaidTabTests : SampleQuestMapTest
         }
         // the follow-up boss's appearance, its level on the panel, ended by a tap on the screen
         StepUntil(() => EventRaidBossAppear.Current?.view is { IsOpened: true }, "the chained boss's appearance");
-        Assert.True(Drawn(Localization.Get("EVENT_RAID_APPEAR_TITLE")));
-        Assert.True(Drawn("40"));
+        Assert.True(IsDrawn(Localization.Get("EVENT_RAID_APPEAR_TITLE")));
+        Assert.True(IsDrawn("40"));
         Taps.Tap(EventRaidBossAppear.Current!.view!.tapScreen);
         StepSeconds(1f);
         Assert.Null(EventRaidBossAppear.Current);
@@ -495,7 +495,7 @@ public class RaidTabTests : SampleQuestMapTest
         StepUntil(() => Opened<EventRaidRequestFriendDialog>() is not null, "the friend offer");
         Taps.Tap(Opened<EventRaidRequestFriendDialog>()!.requestButton!);
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the offer's error dialog");
-        Assert.True(Drawn("friend list full"));
+        Assert.True(IsDrawn("friend list full"));
         Assert.Null(Opened<EventRaidRankingPtDialog>());
         DialogTaps.Center(UIManager.GetPeekDialog());
         StepUntil(() => Opened<EventRaidRankingPtDialog>() is not null, "the ranking result");
@@ -530,8 +530,8 @@ public class RaidTabTests : SampleQuestMapTest
         if (own)
         {
             var offer = Opened<EventRaidRequestFriendDialog>()!;
-            Assert.True(Drawn("Iron Crow"));
-            Assert.True(Drawn("12"));
+            Assert.True(IsDrawn("Iron Crow"));
+            Assert.True(IsDrawn("12"));
             Taps.Tap(send ? offer.requestButton! : offer.backButton!);
             StepUntil(() => Opened<EventRaidRankingPtDialog>() is not null, "the ranking result");
             // the offer's window finishing its close later must not take the ranking result with it
@@ -590,18 +590,18 @@ public class RaidTabTests : SampleQuestMapTest
         var coin = Opened<EventRaidGotRewardDialog>()!;
         var unit = DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!;
         foreach (var text in new[] { unit.m_name!, Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "25", string.Format(Localization.Get("EVENT_RAID_RESULT_HP"), 50000), "18" })
-            Assert.True(Drawn(text), text);
+            Assert.True(IsDrawn(text), text);
         Assert.True(coin.unitIcon!.SceneObject.ActiveSelf);
         // the map's own blocker stays up meanwhile: the windows lie above it
         Assert.True(coin.SceneObject.GetComponent<UIPanel>()!.Depth > Main.view!.touchActive!.Transform.Parent!.SceneObject.GetComponent<UIPanel>()!.Depth);
         // the speed row goes and the three above close up towards it
         Assert.False(coin.rowSpeed!.root!.ActiveSelf);
-        Assert.False(Drawn(Localization.Get("EVENT_RAID_RESULT_SPEED")));
+        Assert.False(IsDrawn(Localization.Get("EVENT_RAID_RESULT_SPEED")));
         Assert.Equal(coin.rowAttack!.root!.Transform.LocalPosition.Y - coin.rowDiscover!.root!.Transform.LocalPosition.Y,
             coin.rowDiscover.root.Transform.LocalPosition.Y - coin.rowMvp!.root!.Transform.LocalPosition.Y, 3);
         Assert.Equal(["Iron Crow", "Pilot"], coin.Attackers.Select(a => a.name));
-        Assert.True(Drawn(Localization.Get("EVENT_RAID_REWARD_DAMAGE").Replace("[damage]", "800")));
-        Assert.False(Drawn("Idle Wing"));
+        Assert.True(IsDrawn(Localization.Get("EVENT_RAID_REWARD_DAMAGE").Replace("[damage]", "800")));
+        Assert.False(IsDrawn("Idle Wing"));
         // the wall under the dialog takes every touch meanwhile
         Assert.True(UIManager.GetUIObject(EventRaidDefeatRewardTemplates.TouchRejectName)!.ActiveInHierarchy);
         Taps.Tap(coin.okButton);
@@ -612,7 +612,7 @@ public class RaidTabTests : SampleQuestMapTest
         StepUntil(() => Flow()?.Dialog is EventRaidRareBossRewardGetAppearView || Flow() is null, "the rare presentation or the end");
         Assert.Null(Lumora.Screens.Home.GetRewardWin.Instance);
         Assert.True(Flow()?.Dialog is EventRaidRareBossRewardGetAppearView);
-        Assert.True(Drawn(Localization.Get("EVENT_RAID_RARE_REWARD_GET")));
+        Assert.True(IsDrawn(Localization.Get("EVENT_RAID_RARE_REWARD_GET")));
         Lumora.Screens.Home.TreasureChestOpenView? last = null;
         for (var i = 0; i < 10 && Flow() is not null; i++)
         {
@@ -638,14 +638,14 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.False(Controller.BackLock);
         // rewards received: the boss is gone and the top takes the new count
         Assert.DoesNotContain(Rows(), r => r.boss!.boss_id == SampleGame.DefeatedBoss);
-        Assert.Contains(string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 5), Main.view!.EventView!.progress!.Text);
+        Assert.Contains(string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 5), Drawn.Text(Main.view!.EventView!.progress));
     }
 
     private static void TapAppearance() =>
         // direct: the movie's own touch area lies over it while it plays
         EventRaidBossAppear.Current!.view!.tapScreen!.Click!(EventRaidBossAppear.Current.view.tapScreen.SceneObject);
 
-    private static bool Drawn(string text) => DrawList.Current.FindText(text) is not null;
+    private static bool IsDrawn(string text) => DrawList.Current.FindText(text) is not null;
 
     [Theory]
     [InlineData("appear_01", "Assets/Design/Movies/RaidBoss/appear_01.bcm")]
@@ -675,7 +675,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.True(ended);
         StepSeconds(0.1f);
         Assert.Null(EventRaidBossAppear.Current);
-        Assert.False(Drawn(Localization.Get("EVENT_RAID_APPEAR_TITLE")));
+        Assert.False(IsDrawn(Localization.Get("EVENT_RAID_APPEAR_TITLE")));
     }
 
     [Theory]
@@ -741,11 +741,11 @@ public class RaidTabTests : SampleQuestMapTest
         var appear = EventRaidBossAppear.Current!;
         var levelText = Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "37";
         StepSeconds(EventRaidBossAppear.ModelWaitSeconds - 0.5f);
-        Assert.False(Drawn(levelText));
+        Assert.False(IsDrawn(levelText));
         Assert.False(appear.view!.IsOpened);
         StepSeconds(1f);
-        Assert.True(Drawn(levelText));
-        Assert.True(Drawn(DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!.m_name!));
+        Assert.True(IsDrawn(levelText));
+        Assert.True(IsDrawn(DataContext.GetUnitBaseData(SampleGame.RaidBossUnit)!.m_name!));
         Assert.False(appear.ModelShown);
         StepSeconds(EventRaidBossAppearView.OpenDelay + 0.2f);
         Assert.True(appear.view.IsOpened);
@@ -767,10 +767,10 @@ public class RaidTabTests : SampleQuestMapTest
         var view = appear.view!;
         // the tweens wait, switched off, until the opening
         Assert.False(view.TweensPlaying);
-        StepUntil(() => Drawn(levelText), "the panel's fill");
-        Assert.True(Drawn(unit.m_name!));
-        Assert.True(Drawn(unit.p_name!));
-        Assert.True(Drawn(unit.w_name!));
+        StepUntil(() => IsDrawn(levelText), "the panel's fill");
+        Assert.True(IsDrawn(unit.m_name!));
+        Assert.True(IsDrawn(unit.p_name!));
+        Assert.True(IsDrawn(unit.w_name!));
         // the pilot's picture of the sample set, at its own size; the model shows in the panel once it has come
         StepUntil(() => appear.ModelShown, "the model in the panel");
         Assert.False(view.texPilot!.MainTexture!.IsPlaceholder);
@@ -783,15 +783,15 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.NotNull(EventRaidBossAppear.Current); // the back key waits for the opening
         StepSeconds(EventRaidBossAppearView.OpenDelay + 0.1f);
         Assert.True(view.IsOpened);
-        Assert.True(Drawn(Localization.Get(shown)));
-        Assert.False(Drawn(Localization.Get(hidden)));
+        Assert.True(IsDrawn(Localization.Get(shown)));
+        Assert.False(IsDrawn(Localization.Get(hidden)));
         // the rare light and circle go as the tweens play
         Assert.False(view.rareBossLightNode!.ActiveSelf);
         Assert.False(view.rareBossCircleNode!.ActiveSelf);
         DialogTaps.Back(StaticManager.GetStackTop()!.GetComponent<EventRaidBossAppear>());
         StepSeconds(0.1f);
         Assert.Null(EventRaidBossAppear.Current);
-        Assert.False(Drawn(levelText));
+        Assert.False(IsDrawn(levelText));
         // the viewer goes with the scene
         Assert.Null(Lumora.UI.Cards.CardDetailModelController.Inst);
     }
@@ -810,7 +810,7 @@ public class RaidTabTests : SampleQuestMapTest
         EventRaidBossAppear.CreateAdditiveScene(987654321, 12, false, null, () => ended++);
         StepSeconds(EventRaidBossAppearView.OpenDelay + 0.1f);
         Assert.True(EventRaidBossAppear.Current!.view!.IsOpened);
-        Assert.True(Drawn(Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "12"));
+        Assert.True(IsDrawn(Localization.Get("EVENT_RAID_LIST_ITEM_LV") + "12"));
         TapAppearance();
         Assert.Equal(2, ended);
     }
@@ -888,7 +888,7 @@ public class RaidTabTests : SampleQuestMapTest
         else Assert.Equal(Localization.Get(detailKey), Label(top.detailBtn));
         Assert.Equal(type is 20 or 22, top.rewardBtn!.SceneObject.ActiveSelf);
         // the sample game's point event, raid and conquer war run their calendar terms
-        Assert.NotEqual("", top.term!.Text);
+        Assert.NotEqual("", Drawn.Text(top.term));
     }
 
     [Theory]
@@ -905,8 +905,8 @@ public class RaidTabTests : SampleQuestMapTest
         Controller.SetEventTopView(type);
         Assert.True(top.traderBtn!.SceneObject.ActiveSelf);
         Assert.Equal(action, top.TraderAction);
-        Assert.Equal(Localization.Get(title), top.traderTitle!.Text);
-        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_BTN_CHIP_NUM"), 12), top.chipCount!.Text);
+        Assert.Equal(Localization.Get(title), Drawn.Text(top.traderTitle));
+        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_BTN_CHIP_NUM"), 12), Drawn.Text(top.chipCount));
         Assert.True(top.chipIcon!.SceneObject.ActiveInHierarchy);
         foreach (var e in new[] { model.EventRaid, model.EventTouha, model.EventKourin, model.EventOperation }) e.enableChipTrader = false;
         Controller.SetEventTopView(type);
@@ -925,8 +925,8 @@ public class RaidTabTests : SampleQuestMapTest
         (raid.rank, raid.rewardType, raid.rewardid) = (rank, rewardType, 0);
         var top = Main.view!.EventView!;
         Controller.SetEventTopView(8);
-        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_RANK"), rankText) + "  " + string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 4), top.progress!.Text);
-        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_NEXT_REWARD"), toNext), top.next!.Text);
+        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_RANK"), rankText) + "  " + string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 4), Drawn.Text(top.progress));
+        Assert.Equal(string.Format(Localization.Get("EVENT_TOP_NEXT_REWARD"), toNext), Drawn.Text(top.next));
         Assert.Equal(rewardType != 0, top.rewardIcon!.SceneObject.ActiveSelf);
     }
 
@@ -1100,12 +1100,12 @@ public class RaidTabTests : SampleQuestMapTest
         if (!gauge) return;
         Assert.Equal(Enumerable.Range(0, EventTopView.BpMarkCount).Select(i => i < bp ? EventTopView.BpOn : EventTopView.BpOff), top.bpMarks.Select(m => m.Color));
         string Full(string clock) => string.Format(Localization.Get("EVENT_TOP_BP_FULL"), clock);
-        Assert.True(Drawn(Full(bp == 6 ? "00:00" : "20:00")), top.bpRecover!.Text);
+        Assert.True(IsDrawn(Full(bp == 6 ? "00:00" : "20:00")), Drawn.Text(top.bpRecover));
         if (bp == 6) return;
         // the next point arrives and the clock runs on
         StepSeconds(31f);
         Assert.Equal(bp + 1, top.bpMarks.Count(m => m.Color == EventTopView.BpOn));
-        Assert.True(Drawn(Full("19:29")) || Drawn(Full("19:28")), top.bpRecover.Text);
+        Assert.True(IsDrawn(Full("19:29")) || IsDrawn(Full("19:28")), Drawn.Text(top.bpRecover));
     }
 
     [Theory]
@@ -1154,15 +1154,15 @@ public class RaidTabTests : SampleQuestMapTest
             return;
         }
         Assert.True(top.feverBand!.SceneObject.ActiveInHierarchy);
-        Assert.Equal(Localization.Get(kindKey), top.fever!.Text);
+        Assert.Equal(Localization.Get(kindKey), Drawn.Text(top.fever));
         string Left(string clock) => string.Format(Localization.Get("EVENT_TOP_FEVER_REMAIN"), clock);
-        Assert.Equal(Left(firstClock!), top.feverClock!.Text);
+        Assert.Equal(Left(firstClock!), Drawn.Text(top.feverClock));
         StepSeconds(10.2f);
         Assert.Equal(secondsLeft - 10, top.FeverLeft);
-        Assert.Equal(Left(secondsLeft >= 3600 ? "  61:55" : "   1:20"), top.feverClock.Text);
+        Assert.Equal(Left(secondsLeft >= 3600 ? "  61:55" : "   1:20"), Drawn.Text(top.feverClock));
         TimeManager.ServerTime = model.ServerTm + secondsLeft;
         StepSeconds(0.2f);
-        Assert.Equal("", top.fever.Text);
+        Assert.Equal("", top.fever!.Text);
         Assert.False(top.feverBand.SceneObject.ActiveInHierarchy);
         Assert.Equal(0, top.FeverLeft);
     }
@@ -1182,9 +1182,9 @@ public class RaidTabTests : SampleQuestMapTest
         Controller.SetEventTopView(20);
         Assert.Equal(shown, top.detailBtn!.SceneObject.ActiveSelf);
         if (shown) Assert.Equal(string.Format(Localization.Get(key), "1/7 09:00"), Label(top.detailBtn));
-        Assert.Equal(shown, top.progress!.Text.Contains(string.Format(Localization.Get("EVENT_TOP_RANK"), 5)));
+        Assert.Equal(shown, Drawn.Text(top.progress).Contains(string.Format(Localization.Get("EVENT_TOP_RANK"), 5)));
         // the points and the reward list stay
-        Assert.Contains("150", top.progress.Text);
+        Assert.Contains("150", Drawn.Text(top.progress));
         Assert.True(top.rewardBtn!.SceneObject.ActiveSelf);
     }
 
@@ -1224,11 +1224,11 @@ public class RaidTabTests : SampleQuestMapTest
         Controller.ShowConquerWarRewardList();
         StepUntil(() => W.FindFirst<EventRewardListDialog>() is not null, "the reward list");
         var list = W.FindFirst<EventRewardListDialog>()!;
-        Assert.Contains("150", list.textCount!.Text);
+        Assert.Contains("150", Drawn.Text(list.textCount));
         Step(3);
         var rows = list.scrollList!.SceneObject.GetComponentsInChildren<EventRewardListItem>().Where(r => r.SceneObject.ActiveInHierarchy).ToList();
-        Assert.Contains(rows, r => r.textCount!.Text == "100" && r.rootAchieved!.ActiveSelf);
-        Assert.Contains(rows, r => r.textCount!.Text == "200" && !r.rootAchieved!.ActiveSelf);
+        Assert.Contains(rows, r => Drawn.Text(r.textCount) == "100" && r.rootAchieved!.ActiveSelf);
+        Assert.Contains(rows, r => Drawn.Text(r.textCount) == "200" && !r.rootAchieved!.ActiveSelf);
         Taps.Tap(list.closeBtn);
         StepSeconds(1f);
         Controller.ShowConquerWarRewardList();
@@ -1271,7 +1271,7 @@ public class RaidTabTests : SampleQuestMapTest
             EventRaidBossListItem.STATUS.PARTICIPATION => ("EVENT_RAID_LIST_ITEM_STATUS_PARTICIPATION", EventRaidBossListItem.StatusJoined),
             _ => ("EVENT_RAID_LIST_ITEM_STATUS_NON_PARTICIPATION", EventRaidBossListItem.StatusNotJoined),
         };
-        Assert.Equal((status, Localization.Get(key), color), (row.Status, row.statusLabel!.Text, row.statusLabel.Color));
+        Assert.Equal((status, Localization.Get(key), color), (row.Status, Drawn.Text(row.statusLabel), row.statusLabel!.Color));
         Assert.Equal(mark is not null, row.discovererSprite!.SceneObject.ActiveSelf);
         if (mark is not null) Assert.Equal(mark, row.discovererSprite.SpriteName);
         var defeated = status == EventRaidBossListItem.STATUS.CLEARD;
@@ -1295,8 +1295,8 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(EventRaidBossListItem.BG_PATTERN.NORMAL, row.Mode);
         // the player and two others dealt damage; the one called but not yet attacking is left out
         string Damage(int d) => Localization.Get("EVENT_RAID_SORTIE_CONFIRM_USER_DAMAGE").Replace("[damage]", d.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        foreach (var text in new[] { "Reed Lark", "Amber Kite", Damage(500), Damage(0), Damage(1200) }) Assert.True(Drawn(text), text);
-        Assert.False(Drawn("Dusk Owl"));
+        foreach (var text in new[] { "Reed Lark", "Amber Kite", Damage(500), Damage(0), Damage(1200) }) Assert.True(IsDrawn(text), text);
+        Assert.False(IsDrawn("Dusk Owl"));
         Assert.Equal(3, choice.bpCounter!.sprBpMark.Count(m => m.Color == EventTopView.BpOn));
         Assert.Matches(@"00:01:0\d$", row.TimeText);
         var writes = row.CountdownWrites;
@@ -1308,7 +1308,7 @@ public class RaidTabTests : SampleQuestMapTest
         // past its time: the zero shown, greyed and named escaped at once
         Assert.EndsWith("00:00:00", row.TimeText);
         Assert.True(row.Escaped);
-        Assert.Equal(Localization.Get("EVENT_RAID_LIST_ITEM_STATUS_ESCAPED"), row.statusLabel!.Text);
+        Assert.Equal(Localization.Get("EVENT_RAID_LIST_ITEM_STATUS_ESCAPED"), Drawn.Text(row.statusLabel));
         Assert.Equal(EventRaidBossListItem.EscapedColor, row.rootBackPattern[0].Color);
     }
 
@@ -1328,8 +1328,8 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(EventRaidSortieConfirmDialog.AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", SampleGame.HelpBonusBp, SampleGame.HelpBonusTime),
             Label(choice.threeLeft!));
         Assert.Equal(EventRaidSortieConfirmDialog.AttackText("EVENT_RAID_SORTIE_CONFIRM_ATTACK", SampleGame.NormalAttackBp, 180), Label(choice.threeCenter!));
-        Assert.Equal(EventRaidSortieConfirmDialog.CoefficientText(3f, 1.5f), choice.threeRightExplain!.Text);
-        Assert.Equal((Localization.Get("EVENT_RAID_NOT_SUBJECT_TO_MVP"), true), (choice.threeUnderLeft!.Text, choice.threeUnderLeft.SceneObject.ActiveInHierarchy));
+        Assert.Equal(EventRaidSortieConfirmDialog.CoefficientText(3f, 1.5f), Drawn.Text(choice.threeRightExplain));
+        Assert.Equal((Localization.Get("EVENT_RAID_NOT_SUBJECT_TO_MVP"), true), (Drawn.Text(choice.threeUnderLeft).Replace("\n", ""), choice.threeUnderLeft!.SceneObject.ActiveInHierarchy));
         Taps.Tap(choice.threeLeft!);
         StepUntilScene("team_confirmation");
         var m = SceneMessenger.LoadMsgMissionBattle()!;
@@ -1352,7 +1352,7 @@ public class RaidTabTests : SampleQuestMapTest
         var rows = d.rows.Select(r => r.Row).ToArray();
         void Shows(int[] counts)
         {
-            Assert.Equal(counts.Select(c => c.ToString(System.Globalization.CultureInfo.InvariantCulture)), rows.Select(r => r.num!.Text));
+            Assert.Equal(counts.Select(c => c.ToString(System.Globalization.CultureInfo.InvariantCulture)), rows.Select(r => Drawn.Text(r.num)));
             Assert.Equal(counts.Select(c => c > 0), rows.Select(r => r.useEvent!.SceneObject.GetComponent<BoxCollider>()!.Enabled));
         }
         Shows([mini, full, expiry]);

@@ -14,6 +14,8 @@ public class ReleaseNoticeTests : SceneFlowTest
 {
     public ReleaseNoticeTests()
     {
+        // the windows stand on a scene of their own, the logos over, as a player meets them
+        HostScene.Enter(() => Step());
         MissionEpisodeTemplates.Register();
         DataContext.quest = Enumerable.Range(1, 3).Select(i => new SSvQuestBaseData { id = 100 + i, cat3 = i, type = 1, name = "Quest " + i }).ToArray();
     }
@@ -40,9 +42,9 @@ public class ReleaseNoticeTests : SceneFlowTest
         DataContext.parts = Enumerable.Range(1, records).Reverse().Select(i => new SSvPartsBaseData { id = i, open_qid = 101 + i % 3, name = "P" + i }).ToArray();
         TapIcon(MissionEpisodeView.UnlockItemInfos.IconType.PARTS, [0, 1, 0, 0]);
         var notice = UIManager.GetUIObject(ReleaseNoticeParts.Template)!.GetComponent<ReleaseNoticeParts>()!;
-        Assert.Equal(Localization.Get("RELEASE_NOTICE_PARTS_TITLE"), notice.title!.Text);
+        Assert.Equal(Localization.Get("RELEASE_NOTICE_PARTS_TITLE"), Drawn.Text(notice.title));
         Assert.Equal(shown, notice.iconLocator.Select(l => l!.GetComponentInChildren<EquipPartsContainerView>()!.GetBaseID));
-        Assert.Equal(hint ? Hint("RELEASE_NOTICE_PARTS_OTHER_HINT", records) : "", notice.hint!.Text);
+        Assert.Equal(hint ? Hint("RELEASE_NOTICE_PARTS_OTHER_HINT", records) : "", Drawn.Text(notice.hint));
     }
 
     [Theory]
@@ -54,8 +56,8 @@ public class ReleaseNoticeTests : SceneFlowTest
             .Take(records).ToArray();
         TapIcon(MissionEpisodeView.UnlockItemInfos.IconType.SHIP, [1, 0, 0, 0]);
         var notice = UIManager.GetUIObject(ReleaseNoticeShip.Template)!.GetComponent<ReleaseNoticeShip>()!;
-        Assert.Equal(ship, notice.shipName!.Text);
-        Assert.Equal(hint ? Hint("RELEASE_NOTICE_SHIP_OTHER_HINT", records) : "", notice.hint!.Text);
+        Assert.Equal(ship, Drawn.Text(notice.shipName));
+        Assert.Equal(hint ? Hint("RELEASE_NOTICE_SHIP_OTHER_HINT", records) : "", Drawn.Text(notice.hint));
     }
 
     [Fact]
@@ -63,9 +65,9 @@ public class ReleaseNoticeTests : SceneFlowTest
     {
         TapIcon(MissionEpisodeView.UnlockItemInfos.IconType.PILOT_CHIP, [0, 0, 0, 77]);
         var notice = UIManager.GetUIObject(ReleaseNoticePilotChip.Template)!.GetComponent<ReleaseNoticePilotChip>()!;
-        Assert.Equal(Localization.Get("RELEASE_NOTICE_PILOT_CHIP_TITLE"), notice.title!.Text);
-        Assert.Equal(Localization.Get("PILOT_CHANGE_LEADER_SKILL"), notice.txtLeaderSkillTitle!.Text);
-        Assert.Equal("", notice.txtLeaderSkillDetail!.Text);
+        Assert.Equal(Localization.Get("RELEASE_NOTICE_PILOT_CHIP_TITLE"), Drawn.Text(notice.title));
+        Assert.Equal(Localization.Get("PILOT_CHANGE_LEADER_SKILL"), Drawn.Text(notice.txtLeaderSkillTitle));
+        Assert.Equal("", Drawn.Text(notice.txtLeaderSkillDetail));
         Assert.Empty(notice.iconLocator!.GetComponentsInChildren<PilotChipContainerView>(true));
 
         notice.winBase!.Close(Lumora.Media.SECommonDef.NONE, false);

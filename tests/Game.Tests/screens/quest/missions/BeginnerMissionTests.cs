@@ -33,10 +33,18 @@ public class BeginnerMissionTests : ConnectServerTest
             new SSvMissionBaseData { m_id = 4003, c_val = 1, tran = 5 },
         ];
         DataContext.unit = [new SSvUnitBaseData { id = 10010001, m_name = "Astra" }];
+        // the banner stands on a scene of its own, the logos over, as a player meets it
+        HostScene.Enter(() => Step(1, Frame));
         _home = new SceneObject("my_page").AddComponent<MyPageMain>();
         _controller = _home.SceneObject.AddComponent<MyPageController>();
         StatusMissionTemplates.EnsureRegistered();
         _banner = UIManager.InstantiatePanel(StatusMissionTemplates.BannerPath, "my_page")!.GetComponent<BeginnerMission.Controller>()!;
+        // drawn as on a screen, which gives it a panel above the home's
+        _banner.SceneObject.AddComponent<UIPanel>().Depth = MyPageTemplates.ViewDepth + 1;
+        // the home asks nothing here and keeps its guard over every button; its answer takes the guard down
+        for (var i = 0; i < 300 && UIManager.GetUIObject(MyPagePanel) is null; i++) Step(1, Frame);
+        Assert.True(_home.View.AllButtonGuard, "the home's panel never came up");
+        _home.View.AllButtonGuard = false;
     }
 
     public override async Task InitializeAsync()
@@ -53,6 +61,8 @@ public class BeginnerMissionTests : ConnectServerTest
         Assert.True(done);
     }
 
+    private const string MyPagePanel = "panel_my_page";
+
     private static string NextSceneText => Localization.Get("MISSION_STATUS_HAS_NEXT_SCENE_MESSAGE");
 
     private BoxCollider MainCollider => _banner.m_missionBtnListener!.SceneObject.GetComponent<BoxCollider>()!;
@@ -67,10 +77,11 @@ public class BeginnerMissionTests : ConnectServerTest
         Assert.True(_banner.SceneObject.ActiveSelf);
         Assert.Same(_banner, BeginnerMission.Controller.Instance);
         // the run plays in Japanese: the count is written "×1"
-        Assert.Equal(("Clear Episode 1-1", "×1", false), (_banner.m_missionTxtLabel!.Text, _banner.m_rewardValueLabel!.Text, _banner.m_clearSprite!.SceneObject.ActiveSelf));
+        Step(1, Frame);
+        Assert.Equal(("Clear Episode 1-1", "×1", false), (Drawn.Text(_banner.m_missionTxtLabel), Drawn.Text(_banner.m_rewardValueLabel), _banner.m_clearSprite!.SceneObject.ActiveSelf));
 
         // not achieved: the main button jumps to the story tab
-        _banner.m_missionBtnListener!.OnClickList.Invoke(); // direct: the fixture shows the banner over the boot logo, not in its screen
+        Taps.Tap(_banner.m_missionBtnListener);
         Assert.Equal("mission_selection", SceneManager.NextScene!.name);
         Assert.Equal(MissionSelectionView.TabType.STORY, SceneManager.NextScene.args!["tab_type"]);
 
@@ -85,7 +96,7 @@ public class BeginnerMissionTests : ConnectServerTest
         Renew();
         Assert.True(_banner.m_clearSprite!.SceneObject.ActiveSelf);
         var drinks = UserInfo.Inst.GetItemCount(1);
-        _banner.m_missionBtnListener!.OnClickList.Invoke(); // direct: the fixture shows the banner over the boot logo, not in its screen
+        Taps.Tap(_banner.m_missionBtnListener);
         Assert.True(_home.View.AllButtonGuard);
         Assert.False(MainCollider.Enabled);
 
@@ -94,7 +105,7 @@ public class BeginnerMissionTests : ConnectServerTest
         // the pop-up counts only unit and reinforcement cards; items come from the server's answers
         Assert.Equal(drinks, UserInfo.Inst.GetItemCount(1));
         Assert.Equal(1, _controller.RenewCount);
-        Assert.Equal("Clear Episode 1-2", _banner.m_missionTxtLabel!.Text);
+        Assert.Equal("Clear Episode 1-2", Drawn.Text(_banner.m_missionTxtLabel));
         Assert.Equal((false, true), (_home.View.AllButtonGuard, MainCollider.Enabled));
         Assert.Null(PickupGashaIntroduction.GetInstance(false));
     }
@@ -108,7 +119,7 @@ public class BeginnerMissionTests : ConnectServerTest
             """));
         Server.Enqueue(GameUserMissionGetPrizeRequest.Path, ScriptedAnswer.Json("""{"res":0,"id":[10010001],"pp":[]}"""));
         Renew();
-        _banner.OnClickGetReward();
+        Taps.Tap(_banner.m_missionBtnListener);
         Assert.Equal(["card NEW 10010001", "reward 1/10010001 x1", "reward 1/10010001 x1"], TapThrough());
     }
 
@@ -119,7 +130,7 @@ public class BeginnerMissionTests : ConnectServerTest
         _game.Quests[10102] = new SampleGame.QuestState { Status = 1 };
         _game.ClaimedMissions.Add(4001);
         Renew();
-        _banner.OnClickGetReward();
+        Taps.Tap(_banner.m_missionBtnListener);
         Assert.Equal(["reward 7/0 x30", "dialog " + NextSceneText, "introduction PILOT_PARTS"], TapThrough());
         var next = (SceneManager.NextScene ?? SceneManager.CurrentScene)!;
         Assert.Equal(("gasha_menu", true), (next.name, next.stack));
@@ -132,8 +143,9 @@ public class BeginnerMissionTests : ConnectServerTest
         _game.ClaimedMissions.UnionWith([4001, 4002]);
         _game.MissionProgress[4003] = 1;
         Renew();
-        Assert.Equal("Draw a lottery", _banner.m_missionTxtLabel!.Text);
-        _banner.OnClickGetReward();
+        Step(1, Frame);
+        Assert.Equal("Draw a lottery", Drawn.Text(_banner.m_missionTxtLabel));
+        Taps.Tap(_banner.m_missionBtnListener);
         Assert.Empty(TapThrough());
         Assert.Contains(4003, _game.ClaimedMissions);
         Assert.False(_banner.SceneObject.ActiveSelf); // no beginner mission left
@@ -147,13 +159,13 @@ public class BeginnerMissionTests : ConnectServerTest
         Renew();
         var drinks = UserInfo.Inst.GetItemCount(1);
         Server.Enqueue(GameUserMissionGetPrizeRequest.Path, ScriptedAnswer.Head(res: 1, msg: "busy"));
-        _banner.OnClickGetReward();
+        Taps.Tap(_banner.m_missionBtnListener);
         StepUntil(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();
         Assert.Empty(TapThrough());
         Assert.Equal(drinks, UserInfo.Inst.GetItemCount(1));
         Assert.Equal((false, true), (_home.View.AllButtonGuard, MainCollider.Enabled));
-        Assert.Equal("Clear Episode 1-1", _banner.m_missionTxtLabel!.Text);
+        Assert.Equal("Clear Episode 1-1", Drawn.Text(_banner.m_missionTxtLabel));
         Assert.Equal(0, _controller.RenewCount);
     }
 

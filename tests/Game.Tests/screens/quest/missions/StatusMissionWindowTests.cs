@@ -176,9 +176,9 @@ public class StatusMissionWindowTests : ConnectServerTest
         Assert.Equal(TabType.Premium_Mission, V.CurrentTabType);
         Assert.Equal((tabShown, information), (p.tab!.SceneObject.ActiveSelf, p.informationPremiumPack!.ActiveSelf));
         Assert.Equal(rows ? [9001] : [], Rows(p));
-        if (hint.Length > 0) Assert.Equal((true, hint), (p.hitObj!.ActiveSelf, p.hitLabel!.Text));
+        if (hint.Length > 0) Assert.Equal((true, hint), (p.hitObj!.ActiveSelf, Drawn.Text(p.hitLabel)));
         Assert.Equal(rows, p.rTime!.Enabled);
-        if (rows) Assert.Equal("Ends in 2h 0m", p.rTime.Text);
+        if (rows) Assert.Equal("Ends in 2h 0m", Drawn.Text(p.rTime));
         Assert.Equal(rows ? "icon_infobadge:1" : "hidden", Badge(p));
         Assert.False(V.allGetButton!.SceneObject.ActiveSelf);
     }
@@ -215,7 +215,7 @@ public class StatusMissionWindowTests : ConnectServerTest
     {
         Open(List([M(5, 0, 0), M(3, 0, 1), M(4, 0, 1), M(1002, 1, 0), M(1001, 5, 1), M(1003, 1, 1)]));
         Assert.Equal([3, 4, 5], Rows(V.normalData));
-        Assert.Equal("No.001", Row(V.normalData, 3).id!.Text);
+        Assert.Equal("No.001", Drawn.Text(Row(V.normalData, 3).id));
         Assert.Equal("icon_infobadge:2", Badge(V.eventData));
         Assert.True(V.allGetButton!.SceneObject.ActiveSelf);
 
@@ -244,8 +244,8 @@ public class StatusMissionWindowTests : ConnectServerTest
     {
         Open(List([M(2001, 0, 0)], edateSec: edate, pdateSec: pdate), TabType.Event_Mission);
         Assert.True(V.eventData.hitObj!.ActiveSelf);
-        if (hint == "keep") Assert.Equal(Localization.Get("MISSION_STATUS_NO_MISSION"), V.eventData.hitLabel!.Text);
-        else Assert.Equal(hint, V.eventData.hitLabel!.Text);
+        if (hint == "keep") Assert.Equal(Localization.Get("MISSION_STATUS_NO_MISSION"), Drawn.Text(V.eventData.hitLabel));
+        else Assert.Equal(hint, Drawn.Text(V.eventData.hitLabel));
     }
 
     [Fact]
@@ -274,13 +274,13 @@ public class StatusMissionWindowTests : ConnectServerTest
     {
         Open(List([M(1001, 1, 0)], rtime: 120_000, edateSec: T0 + 90, pdateSec: T0 + 3 * 3600, edSec: T0 + 7200), TabType.Event_Mission);
         var e = V.eventData;
-        Assert.Equal("Event ends in 0h 1m", e.rTime!.Text);
+        Assert.Equal("Event ends in 0h 1m", Drawn.Text(e.rTime));
         // the daily reset comes first, so the event-daily line counts to it
-        Assert.Equal(("Reset in", "0h 2m"), (e.labelEndDairyTimeTitle!.Text, e.labelEndDairyTime!.Text));
-        Assert.Equal("Resets in 0h 2m", V.dailyData.rTime!.Text);
+        Assert.Equal(("Reset in", "0h 2m"), (Drawn.Text(e.labelEndDairyTimeTitle), Drawn.Text(e.labelEndDairyTime)));
+        Assert.Equal("Resets in 0h 2m", V.dailyData.rTime!.Text); // a field read: the daily tab counts on while the event tab is shown
         StepSeconds(95);
-        Assert.StartsWith("Rewards for 2h 5", e.rTime.Text);
-        Assert.Equal("Resets in 0h 0m", V.dailyData.rTime.Text);
+        Assert.StartsWith("Rewards for 2h 5", Drawn.Text(e.rTime));
+        Assert.Equal("Resets in 0h 0m", V.dailyData.rTime!.Text);
         StepSeconds(30);
         Assert.Equal("", V.dailyData.rTime.Text);
     }
@@ -289,7 +289,7 @@ public class StatusMissionWindowTests : ConnectServerTest
     public void The_event_daily_line_counts_to_the_end_of_the_event_dailies_when_that_comes_before_the_reset()
     {
         Open(List([M(1001, 1, 0)], rtime: 7_200_000, edateSec: T0 + 86400, edSec: T0 + 600), TabType.Event_Mission);
-        Assert.Equal(("Dailies end in", "0h 10m"), (V.eventData.labelEndDairyTimeTitle!.Text, V.eventData.labelEndDairyTime!.Text));
+        Assert.Equal(("Dailies end in", "0h 10m"), (Drawn.Text(V.eventData.labelEndDairyTimeTitle), Drawn.Text(V.eventData.labelEndDairyTime)));
         StepSeconds(601);
         Assert.False(V.eventData.parentEndDairyTime!.ActiveSelf);
     }
@@ -359,7 +359,7 @@ public class StatusMissionWindowTests : ConnectServerTest
         Row(V.Tab(tab)!, 1001).onClickAction!();
         StepUntil(() => Prizes.Count == 1 && !V.IsLockReceive, "the prize answer");
         StepSeconds(0.3f);
-        if (mtype == 1) Assert.Equal("", V.eventData.rTime!.Text);
+        if (mtype == 1) Assert.Equal("", Drawn.Text(V.eventData.rTime));
         var seen = TapThrough();
         Assert.Equal(message is null ? [] : ["dialog " + message], seen);
         Assert.Equal(refreshes + 1, window.refreshCount);
@@ -369,7 +369,7 @@ public class StatusMissionWindowTests : ConnectServerTest
         {
             // the event countdowns stay stopped
             StepSeconds(2);
-            Assert.Equal("", V.eventData.rTime!.Text);
+            Assert.Equal("", Drawn.Text(V.eventData.rTime));
         }
     }
 
@@ -399,8 +399,8 @@ public class StatusMissionWindowTests : ConnectServerTest
         StepSeconds(0.5f);
         // the list dialog: the message, then one icon per prize (the drinks merged into one)
         var dialog = GetAllRewardWin.Current!;
-        Assert.Equal("You received", dialog.m_LabelMessage!.Text);
-        Assert.Contains("×10", dialog.icons.Select(i => i.number!.Text));
+        Assert.Equal("You received", Drawn.Text(dialog.m_LabelMessage));
+        Assert.Contains("×10", dialog.icons.Select(i => Drawn.Text(i.number)));
         Taps.Tap(dialog.m_EventOk);
         StepSeconds(0.5f);
         Assert.Equal((cards, drinks + 10), (UserInfo.Inst.UnitCardNum, UserInfo.Inst.GetItemCount(1)));

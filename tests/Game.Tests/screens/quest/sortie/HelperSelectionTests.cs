@@ -39,7 +39,7 @@ public class HelperSelectionTests : TeamConfirmationTest
         Assert.Equal(StoryQuest, Game.Player.LastHelperQuest);
         Assert.Equal(new[] { SampleGame.OtherName, SampleGame.HelperFriendName, SampleGame.HelperOtherName },
             Plates().Select(p => p.m_txt_helper_name!.Text));
-        Assert.Equal(Localization.Get(HelperSelectionView.HelpInfoKey), View.m_txtInfo!.Text);
+        Assert.Equal(Localization.Get(HelperSelectionView.HelpInfoKey), Drawn.Text(View.m_txtInfo));
         // only the quest's own kind is touchable
         Assert.Equal(new[] { true, false, false, false },
             new[] { View.m_TopTypeBtn_Story, View.m_TopTypeBtn_Challenge, View.m_TopTypeBtn_Character, View.m_TopTypeBtn_Event }
@@ -141,10 +141,10 @@ public class HelperSelectionTests : TeamConfirmationTest
         DataContext.sp_guest = [.. DataContext.sp_guest ?? [], new SSvSpGuestBaseData { id = 77, unit_id = unit.id }];
         Enter(spGuest: 77);
         var plate = Assert.Single(Plates());
-        Assert.Equal("Lv.??", plate.m_txt_helper_lv!.Text);
-        Assert.Equal("-", plate.m_txt_helper_rank!.Text);
-        Assert.Equal("25", plate.m_txt_helper_friend_point!.Text);
-        Assert.Equal(unit.p_nick, plate.m_txt_helper_name!.Text);
+        Assert.Equal("Lv.??", Drawn.Text(plate.m_txt_helper_lv));
+        Assert.Equal("-", Drawn.Text(plate.m_txt_helper_rank));
+        Assert.Equal("25", Drawn.Text(plate.m_txt_helper_friend_point));
+        Assert.Equal(unit.p_nick, Drawn.Text(plate.m_txt_helper_name));
         Assert.Equal(FriendButtonForTeamSelect.MarkSpGuest, plate.m_mark_is_friend!.SpriteName);
         Assert.True(View.m_objSPGuest!.ActiveSelf);
         var pages = new List<FriendButtonForTeamSelect.DispInfoType>();
@@ -179,12 +179,12 @@ public class HelperSelectionTests : TeamConfirmationTest
         Assert.NotNull(plate.texFavorite.MainTexture);
         Assert.Equal(("Night Heron", "88", "Lv.55", "12345"),
             (plate.m_txt_helper_name!.Text, plate.m_txt_helper_rank!.Text, plate.m_txt_helper_lv!.Text, plate.m_txt_helper_totalpower!.Text));
-        Assert.Equal(Lumora.Screens.Social.FriendContext.GetElapsedPlayTime(Game.ServerTime - 2 * 3600), plate.m_txt_helper_playtime!.Text);
+        Assert.Equal(Lumora.Screens.Social.FriendContext.GetElapsedPlayTime(Game.ServerTime - 2 * 3600), Drawn.Text(plate.m_txt_helper_playtime));
         Assert.Equal(("Velta Burst", FriendButtonForTeamSelect.VeltaColor, Localization.Get("CARD_DETAIL_LEVEL")),
             (plate.m_txt_skill_name!.Text, plate.m_txt_skill_name.Color, plate.m_txt_skill_lv!.Text));
         Assert.True(plate.m_obj_skill_lv_max!.ActiveSelf);
         Assert.Equal(Localization.Get("CARD_DETAIL_VELTA"), plate.m_obj_skill_lv_max.GetComponentInChildren<UILabel>(true)!.Text);
-        Assert.Equal("4", plate.m_txt_skill_cost_num!.Text);
+        Assert.Equal("4", plate.m_txt_skill_cost_num!.Text); // a field read: the skill page is not the page shown yet
         Assert.Equal((FriendButtonForTeamSelect.NoGuild, FriendButtonForTeamSelect.NoGuild),
             (plate.m_txt_playerData_positionName!.Text, plate.m_txt_playerData_guildName!.Text));
         Assert.Equal(FriendButtonForTeamSelect.MarkFriend, plate.m_mark_is_friend!.SpriteName);
@@ -216,7 +216,7 @@ public class HelperSelectionTests : TeamConfirmationTest
         SystemFunction.SaveLocalString(HelperSelectionView.SaveKey + "_v2", "RANK_HIGH");
         Enter();
         Assert.Equal(UnitSortType.RANK_HIGH, View.currentSortList[0]);
-        Assert.Equal(SortAndFilterContext.GetUnitSortName(View.currentSortList), View.sortTxt!.Text);
+        Assert.Equal(SortAndFilterContext.GetUnitSortName(View.currentSortList), Drawn.Text(View.sortTxt));
         var ranks = View.m_whole_list.Select(h => h.helper_detail!.rank).ToList();
         Assert.Equal(ranks.OrderByDescending(r => r), ranks);
         Tap(View.sortButton);
@@ -265,10 +265,10 @@ public class HelperSelectionTests : TeamConfirmationTest
         Tap(UIEventListener.Get(role.itemList.First(i => i.value == leaders[1].role.ToString(System.Globalization.CultureInfo.InvariantCulture)).btn!));
         Tap(UIEventListener.Get(win.btnExec!.SceneObject));
         Frames(30);
-        Assert.Equal(new[] { "F3", "F4" }, Plates().Select(p => p.m_txt_helper_name!.Text));
+        Assert.Equal(new[] { "F3", "F4" }, Plates().Select(p => Drawn.Text(p.m_txt_helper_name)));
         Assert.Equal(2, View.m_panel!.m_ParentTransform!.ChildCount);
         Assert.All(Plates(), p => Assert.Contains(p.SceneObject, before));
-        Assert.NotEqual(unfiltered, View.filterTxt.Text);
+        Assert.NotEqual(unfiltered, Drawn.Text(View.filterTxt));
         Assert.False(View.m_empty_msg!.ActiveSelf);
 
         var again = Opened();
@@ -276,7 +276,7 @@ public class HelperSelectionTests : TeamConfirmationTest
         Tap(UIEventListener.Get(again.btnExec!.SceneObject));
         Frames(30);
         Assert.Equal(5, Plates().Count);
-        Assert.Equal(unfiltered, View.filterTxt.Text);
+        Assert.Equal(unfiltered, Drawn.Text(View.filterTxt));
     }
 
     [Theory]

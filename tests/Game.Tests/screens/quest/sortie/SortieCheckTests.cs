@@ -69,8 +69,8 @@ public class SortieCheckTests : SceneFlowTest
         (u.UnitCardNum, u.CardMax) = (3001, 3000);
         Run();
         var d = Assert.IsType<MissionCapacityWarning>(Top());
-        Assert.Equal(Localization.Get(MissionCapacityWarning.TitleKey), d.title!.Text);
-        Assert.Equal("3001/3000", d.cardNum!.Text);
+        Assert.Equal(Localization.Get(MissionCapacityWarning.TitleKey), Drawn.Text(d.title));
+        Assert.Equal("3001/3000", Drawn.Text(d.cardNum));
         Assert.Equal([-266f, 0f, 266f], ButtonXs(d));
         Assert.Equal([Localization.Get(MissionCapacityWarning.LeftKey), Localization.Get(MissionCapacityWarning.CenterKey), Localization.Get(MissionCapacityWarning.RightKey)],
             new[] { d.m_labelLeft, d.m_labelCenter, d.m_labelRight }.Select(l => l!.Text));
@@ -81,8 +81,8 @@ public class SortieCheckTests : SceneFlowTest
         (u.UnitCardNum, u.CardMax, u.PartsNum, u.PartsMax) = (10, 10, 40, 30);
         Run();
         d = Assert.IsType<MissionCapacityWarning>(Top());
-        Assert.Equal(Localization.Get(MissionCapacityWarning.PartsTitleKey), d.title!.Text);
-        Assert.Equal("40/30", d.cardNum!.Text);
+        Assert.Equal(Localization.Get(MissionCapacityWarning.PartsTitleKey), Drawn.Text(d.title));
+        Assert.Equal("40/30", Drawn.Text(d.cardNum));
         Assert.Equal([float.NaN, -150f, 150f], ButtonXs(d));
         Assert.True(RightEnabled(d));
         d.Close(false);
@@ -167,10 +167,10 @@ public class SortieCapacityPurchaseTests : SampleQuestMapTest
         DialogTaps.Right(UIManager.GetPeekDialog());
         StepUntil(() => LimitExtensionWin.Current is not null, "the extension window");
         // before and after from the fetched record, one piece
-        Assert.Equal(("10", "15"), (LimitExtensionWin.Current!.beforeLimit!.Text, LimitExtensionWin.Current.afterLimit!.Text));
+        Assert.Equal(("10", "15"), (Drawn.Text(LimitExtensionWin.Current!.beforeLimit), Drawn.Text(LimitExtensionWin.Current.afterLimit)));
         LimitExtensionWin.Current.CancelBtnAction();
         StepUntil(() => LimitExtensionWin.Current is null, "the window closing");
-        Assert.Equal("11/10", Assert.IsType<MissionCapacityWarning>(UIManager.GetPeekDialog()).cardNum!.Text);
+        Assert.Equal("11/10", Drawn.Text(Assert.IsType<MissionCapacityWarning>(UIManager.GetPeekDialog()).cardNum));
         Assert.Empty(Server.RequestsTo("game/ShopPurchase.do"));
     }
 

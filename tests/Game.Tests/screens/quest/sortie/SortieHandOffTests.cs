@@ -217,7 +217,7 @@ public class SortieHandOffTests : SampleQuestMapTest
             choice.conquerExplains.Select(l => l!.Text));
         // the quest is shown as the quest map's row, without the raid's boss row or attackers, and takes no tap
         Assert.True(choice.rootBigBossInfo!.ActiveSelf);
-        Assert.Equal(info.questData.commonBaseData.name, choice.bigBossQuest!.title!.Text);
+        Assert.Equal(info.questData.commonBaseData.name, Drawn.Text(choice.bigBossQuest!.title));
         Assert.All(choice.rootBigBossInfo.GetComponentsInChildren<BoxCollider>(true), b => Assert.False(b.Enabled));
         Assert.False(choice.rootBossInfo!.ActiveSelf);
         Assert.False(choice.rootParticipantList!.ActiveSelf);
@@ -235,7 +235,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         W.FindFirst<EventRaidSortieConfirmDialog>()!.Press(2);
         StepSeconds(0.5f);
         var items = W.FindFirst<EventRaidUseBpRecoverDialog>()!;
-        Assert.Equal(["2", "0", "0"], items.rows.Select(r => r.Row.num!.Text));
+        Assert.Equal(["2", "0", "0"], items.rows.Select(r => Drawn.Text(r.Row.num)));
         Assert.All(items.rows, r => Assert.Same(items.SceneObject, r.Row.num!.Transform.Parent!.Parent!.SceneObject));
         items.Press(ItemDef.POT_POWER);   // none owned: off
         items.Press(ItemDef.POT_POWER_1);
@@ -259,7 +259,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         DialogTaps.Right(UIManager.GetPeekDialog());
         StepSeconds(0.5f);
         var window = EventConquerWarWindow.Current!;
-        Assert.Equal(Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_USE_BP_CLR_NUM").Replace("{0}", "0").Replace("{1}", "5"), window.countLabel!.Text);
+        Assert.Equal(Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_USE_BP_CLR_NUM").Replace("{0}", "0").Replace("{1}", "5"), Drawn.Text(window.countLabel));
         Server.Enqueue("game/OperationRecover.do", ScriptedAnswer.Json(new { res = 0, cnt = 4, stamina = new { bp = 2, bp_max = 10, bp_time = 3000, bp_time_max = 30000 } }));
         Taps.Tap(window.right);
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the result");
@@ -283,7 +283,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         Assert.Equal(lit, window.bpMarks.Count(m => m.Color == EventTopView.BpOn));
         Assert.All(window.bpMarks.Skip(lit), m => Assert.Equal(EventTopView.BpOff, m.Color));
         var caption = window.SceneObject.GetComponentsInChildren<UILabel>(true).Single(l => l.Name == "txt_bp");
-        Assert.Equal(Localization.Get("EVENT_TOP_BP"), caption.Text);
+        Assert.Equal(Localization.Get("EVENT_TOP_BP"), Drawn.Text(caption));
         // the row lies between the count's line and the two buttons, clear of both
         var row = window.bpMarks.Append<UIWidget>(caption).Select(Span).ToArray();
         var (message, button) = (Span(window.countLabel!), Span(window.left!.SceneObject.GetComponent<UIWidget>()!));
