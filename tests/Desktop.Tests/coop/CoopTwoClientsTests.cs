@@ -82,7 +82,8 @@ public class CoopTwoClientsTests : WindowTest
 
     // B stands on the field when A enters: one of B's polls brings A's ship with its name label (the whole run, not a
     // ticker line that quotes the name). The wait is on the label, not on a count of frames: on a busy machine the
-    // headless frames run far ahead of the loopback answers. Then the ship's look loads.
+    // headless frames run far ahead of the loopback answers. Then the ship's look loads; the shot waits out a later
+    // poll's connecting cover, which dims the field under it.
     private static readonly string BWaits = ToCoop + $"""
         wait-gone 制圧戦
         wait-gone 通信中
@@ -92,6 +93,7 @@ public class CoopTwoClientsTests : WindowTest
         await a_on_field
         wait "{Lumora.LocalServer.LocalGame.NewName}"
         frames 120
+        wait-gone 通信中
         shot 05_b_sees_a.png
         quit
         """;
@@ -129,6 +131,7 @@ public class CoopTwoClientsTests : WindowTest
         # glide: a busy machine's first poll can miss the cell
         wait 20
         frames 900
+        wait-gone 通信中
         shot 07_b_sees_a_moved.png
         quit
         """;
@@ -306,6 +309,7 @@ public class CoopTwoClientsTests : WindowTest
         wait-drawn player_40000001
         wait-drawn enemy_101
         frames 150
+        wait-gone 通信中
         shot 40_b_alone.png
         signal b_on_field
         # A's entry, its captain's first cycles and its sortie come at A's own pace, and the news with a ticker answer
