@@ -132,24 +132,26 @@ public sealed class FontFace
     public int KernUnits(int left, int right)
     {
         if (left == 0 || right == 0) return 0;
-        var key = ((long)left << 32) | (uint)right;
-        // the table look-up walks the font's kerning data; text measuring asks the same pairs over and over
-        if (_kerning.TryGetValue(key, out var k)) return k;
+        // glyph indices of a font file fit in 16 bits; the table look-up walks the font's kerning data, and text
+        // measuring asks the same pairs over and over
+        if ((uint)left > 0xFFFF || (uint)right > 0xFFFF)
+            lock (_lock) return StbTrueType.stbtt_GetGlyphKernAdvance(_info, left, right);
+        var pair = (uint)(left << 16 | right);
+        var slot = (int)((pair * 2654435761u) >> (32 - KerningCacheBits));
+        var entry = Volatile.Read(ref _kerning[slot]);
+        if ((uint)(entry >>> 32) == pair) return (int)entry;
         lock (_lock)
         {
-            if (_kerning.TryGetValue(key, out k)) return k;
-            if (++_kerningCount > KerningCacheLimit)
-            {
-                _kerning.Clear();
-                _kerningCount = 1;
-            }
-            return _kerning[key] = StbTrueType.stbtt_GetGlyphKernAdvance(_info, left, right);
+            var k = StbTrueType.stbtt_GetGlyphKernAdvance(_info, left, right);
+            Volatile.Write(ref _kerning[slot], (long)pair << 32 | (uint)k);
+            return k;
         }
     }
 
-    private const int KerningCacheLimit = 1 << 16;
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<long, int> _kerning = new();
-    private int _kerningCount;
+    // one pair and its kerning a slot (pair in the high half, never 0), read and written whole, so a look-up needs no
+    // lock and a new pair makes nothing: a pair landing on a taken slot replaces it
+    private const int KerningCacheBits = 13;
+    private readonly long[] _kerning = new long[1 << KerningCacheBits];
 
     internal (int x0, int y0, int x1, int y1) BitmapBox(int glyph, float scale)
     {
