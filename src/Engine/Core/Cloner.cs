@@ -171,7 +171,7 @@ public static partial class Cloner
         if (parent is not null)
         {
             root.Transform.parent = parent;
-            parent.children.Add(root.Transform);
+            parent.AddChild(root.Transform);
             if (worldPositionStays)
             {
                 root.Transform.Position = worldPos;
@@ -235,7 +235,7 @@ public static partial class Cloner
         if (parent is not null)
         {
             dst.Transform.parent = parent;
-            parent.children.Add(dst.Transform);
+            parent.AddChild(dst.Transform);
         }
         map[src] = dst;
         map[src.Transform] = dst.Transform;

@@ -47,7 +47,7 @@ public sealed class SceneObject : EngineObject
         {
             inScene = parent.SceneObject.inScene;
             Layer = parent.SceneObject.Layer;
-            parent.children.Add(Transform);
+            parent.AddChild(Transform);
             Transform.parent = parent;
             activeInHierarchy = inScene && parent.SceneObject.activeInHierarchy;
         }
@@ -302,7 +302,7 @@ public sealed class SceneObject : EngineObject
         }
         else
         {
-            newParent.children.Add(Transform);
+            newParent.AddChild(Transform);
             if (newParent.SceneObject.inScene && !inScene) MoveIntoScene();
         }
         if (!inScene) return;
