@@ -171,7 +171,7 @@ public static partial class Cloner
         if (parent is not null)
         {
             root.Transform.parent = parent;
-            parent.AddChild(root.Transform);
+            parent.children.Add(root.Transform);
             if (worldPositionStays)
             {
                 root.Transform.Position = worldPos;
@@ -235,7 +235,7 @@ public static partial class Cloner
         if (parent is not null)
         {
             dst.Transform.parent = parent;
-            parent.AddChild(dst.Transform);
+            parent.children.Add(dst.Transform);
         }
         map[src] = dst;
         map[src.Transform] = dst.Transform;

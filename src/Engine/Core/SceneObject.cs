@@ -47,7 +47,7 @@ public sealed class SceneObject : EngineObject
         {
             inScene = parent.SceneObject.inScene;
             Layer = parent.SceneObject.Layer;
-            parent.AddChild(Transform);
+            parent.children.Add(Transform);
             Transform.parent = parent;
             activeInHierarchy = inScene && parent.SceneObject.activeInHierarchy;
         }
@@ -302,7 +302,7 @@ public sealed class SceneObject : EngineObject
         }
         else
         {
-            newParent.AddChild(Transform);
+            newParent.children.Add(Transform);
             if (newParent.SceneObject.inScene && !inScene) MoveIntoScene();
         }
         if (!inScene) return;

@@ -13,10 +13,7 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     [NonSerialized] internal Transform? parent;
-    // made with the first child: most transforms are leaves, and a list of 300 rows has thousands of them
-    [NonSerialized] private List<Transform>? _children;
-    // what a leaf reads as its children; only read, never written (writes go through AddChild)
-    private static readonly List<Transform> s_noChildren = new(0);
+    [NonSerialized] private readonly List<Transform> _children = new();
     [NonSerialized] private int _detachedChildren;
     [NonSerialized] internal bool detachPending;
 
@@ -24,17 +21,13 @@ public sealed class Transform : Component
     /// Makes room for at least <paramref name="capacity"/> children now, so objects that come and go under this one
     /// (effects on a body, say) do not grow its list while they play.
     /// </summary>
-    public void EnsureChildCapacity(int capacity) => (_children ??= new List<Transform>(capacity)).EnsureCapacity(capacity);
-
-    /// <summary>Puts <paramref name="child"/> last in the child list (the caller sets its parent).</summary>
-    internal void AddChild(Transform child) => (_children ??= new List<Transform>()).Add(child);
+    public void EnsureChildCapacity(int capacity) => _children.EnsureCapacity(capacity);
 
     /// <summary>The child list; children detached by destroys leave it in one pass the next time it is read.</summary>
     internal List<Transform> children
     {
         get
         {
-            if (_children is null) return s_noChildren;
             if (_detachedChildren > 0)
             {
                 _detachedChildren = 0;
