@@ -460,6 +460,8 @@ public static partial class Cloner
             case EngineObject eo: return run.Map.TryGetValue(eo, out var c) ? c : eo;
             // the data around it is still being copied, so only the tree's objects count as its counterparts
             case Delegate d: return run.FromTemplate ? Rebind(d, run, acceptData: false) : null;
+            // an empty array can never change: copies keep it (a label's digit buffer starts empty)
+            case Array { Length: 0 }: return v;
         }
         var copies = run.Copies;
         var t = v.GetType();

@@ -4,12 +4,15 @@ namespace Lumora.Engine;
 
 /// <summary>
 /// One loaded font file (TrueType or OpenType; the first face of a collection). Works in font units and caches
-/// glyph indices and advances, so measuring a label costs dictionary look-ups only.
+/// glyph indices, advances and kerning pairs, so measuring a label costs look-ups only (read without the lock).
 /// </summary>
 [CloneShared]
 public sealed class FontFace
 {
     private readonly StbTrueType.stbtt_fontinfo _info;
+    // glyph index + 1 per code point of the basic plane, in pages of 256 made on first use (0: not looked up yet);
+    // read without the lock, since every label measured asks for each of its characters several times a layout
+    private readonly int[]?[] _glyphPages = new int[]?[256];
     private readonly Dictionary<int, int> _glyphOf = new();
     private readonly int[] _advance;
     private readonly object _lock = new();
@@ -85,6 +88,19 @@ public sealed class FontFace
     /// <summary>The glyph for a code point, 0 when the face has none.</summary>
     public int GlyphIndex(int codepoint)
     {
+        if ((uint)codepoint < 0x10000)
+        {
+            var page = Volatile.Read(ref _glyphPages[codepoint >> 8]);
+            if (page is not null && page[codepoint & 0xFF] is var known and not 0) return known - 1;
+            lock (_lock)
+            {
+                page = _glyphPages[codepoint >> 8];
+                if (page is null) Volatile.Write(ref _glyphPages[codepoint >> 8], page = new int[256]);
+                var g = StbTrueType.stbtt_FindGlyphIndex(_info, codepoint);
+                Volatile.Write(ref page[codepoint & 0xFF], g + 1);
+                return g;
+            }
+        }
         lock (_lock)
         {
             if (_glyphOf.TryGetValue(codepoint, out var g)) return g;
@@ -102,10 +118,13 @@ public sealed class FontFace
     public int AdvanceUnits(int glyph)
     {
         if ((uint)glyph >= (uint)_advance.Length) return 0;
+        // a whole int is read or written at once: a reader sees the mark or the advance
+        var known = Volatile.Read(ref _advance[glyph]);
+        if (known != int.MinValue) return known;
         lock (_lock)
         {
-            var a = _advance[glyph];
-            if (a == int.MinValue) _advance[glyph] = a = StbCalls.AdvanceUnits(_info, glyph);
+            var a = StbCalls.AdvanceUnits(_info, glyph);
+            Volatile.Write(ref _advance[glyph], a);
             return a;
         }
     }
@@ -113,18 +132,26 @@ public sealed class FontFace
     public int KernUnits(int left, int right)
     {
         if (left == 0 || right == 0) return 0;
-        var key = ((long)left << 32) | (uint)right;
+        // glyph indices of a font file fit in 16 bits; the table look-up walks the font's kerning data, and text
+        // measuring asks the same pairs over and over
+        if ((uint)left > 0xFFFF || (uint)right > 0xFFFF)
+            lock (_lock) return StbTrueType.stbtt_GetGlyphKernAdvance(_info, left, right);
+        var pair = (uint)(left << 16 | right);
+        var slot = (int)((pair * 2654435761u) >> (32 - KerningCacheBits));
+        var entry = Volatile.Read(ref _kerning[slot]);
+        if ((uint)(entry >>> 32) == pair) return (int)entry;
         lock (_lock)
         {
-            // the table look-up walks the font's kerning data; text measuring asks the same pairs over and over
-            if (_kerning.TryGetValue(key, out var k)) return k;
-            if (_kerning.Count >= KerningCacheLimit) _kerning.Clear();
-            return _kerning[key] = StbTrueType.stbtt_GetGlyphKernAdvance(_info, left, right);
+            var k = StbTrueType.stbtt_GetGlyphKernAdvance(_info, left, right);
+            Volatile.Write(ref _kerning[slot], (long)pair << 32 | (uint)k);
+            return k;
         }
     }
 
-    private const int KerningCacheLimit = 1 << 16;
-    private readonly Dictionary<long, int> _kerning = new();
+    // one pair and its kerning a slot (pair in the high half, never 0), read and written whole, so a look-up needs no
+    // lock and a new pair makes nothing: a pair landing on a taken slot replaces it
+    private const int KerningCacheBits = 13;
+    private readonly long[] _kerning = new long[1 << KerningCacheBits];
 
     internal (int x0, int y0, int x1, int y1) BitmapBox(int glyph, float scale)
     {

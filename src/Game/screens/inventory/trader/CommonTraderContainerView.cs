@@ -74,6 +74,7 @@ public sealed class CommonTraderContainerView : Component
         // the touch messages reach OnClick, OnPress and OnDrag on this object already: the listener beside it stays
         // unwired, or every tap would exchange twice
         SetItemIcon(item.ItemType, item.BaseID);
+        if (item.IsDiscount && objDiscountMark is null) CommonTraderTemplates.BuildDiscountMark(this);
         objDiscountMark?.SetActive(item.IsDiscount);
         UpdateView();
     }
@@ -109,6 +110,8 @@ public sealed class CommonTraderContainerView : Component
 
     public void SetItemIcon(int itemType, int baseID)
     {
+        // only these kinds show marks; they are made the first time
+        if (itemType is 1 or 2 or 9 && lateBlomer is null) CommonTraderTemplates.BuildMarks(this);
         specificIcon?.SetActive(false);
         lateBlomer?.SetActive(false);
         portraitMark?.SetActive(false);

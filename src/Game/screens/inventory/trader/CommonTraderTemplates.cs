@@ -178,11 +178,6 @@ public static class CommonTraderTemplates
         view.itemIcon = UIBuild.Texture(t, "tex_item_icon", "", 84, 84, 4, -58, 20);
         view.textItemNum = White(UIBuild.Label(t, "txt_item_num", "", 18, 60, 24, 6, -40, -14));
         view.textItemNum.Effect = LabelEffect.Outline;
-        view.specificIcon = UIBuild.Texture(t, "tex_specific_icon", "", 28, 28, 6, -88, 50).SceneObject;
-        view.lateBlomer = White(UIBuild.Label(t, "mark_late_bloomer", "▲", 16, 24, 20, 6, -88, -10)).SceneObject;
-        view.portraitMark = White(UIBuild.Label(t, "mark_portrait", "◆", 16, 24, 20, 6, -28, 50)).SceneObject;
-        view.voice = White(UIBuild.Label(t, "mark_voice", "♪", 16, 24, 20, 6, -79, 59)).SceneObject;
-        White(UIBuild.Label(t, "spr_icon_diziza", "★", 16, 24, 20, 6, -28, -10)).SceneObject.SetActive(false);
         view.textItemName = White(UIBuild.Label(t, "txt_item_name", "", 18, 120, 44, 4, 48, 40));
         view.costItemIcon = UIBuild.Texture(t, "tex_cost_icon", "", 28, 28, 4, 8, 2);
         view.textCost = White(UIBuild.Label(t, "txt_cost", "", 20, 80, 28, 4, 64, 2));
@@ -190,15 +185,48 @@ public static class CommonTraderTemplates
         view.remainingLabel = White(UILocalize.Bind(UIBuild.Label(t, "txt_remaining", "", 16, 70, 24, 4, 22, -28), "COMMON_TRADER_REMAINING")).SceneObject;
         view.textTradeCount = White(UIBuild.Label(t, "txt_trade_count", "", 18, 80, 24, 4, 70, -28));
         view.textTimeLimit = White(UIBuild.Label(t, "txt_time_limit", "", 15, CellWidth - 24, 22, 4, 0, -60));
-        var sale = UIBuild.Sprite(t, "obj_discount", DialogArt.AtlasName, DialogArt.Button, 60, 24, 7, 78, 66, SpriteType.Sliced);
-        sale.Color = Discount;
-        UILocalize.Bind(UIBuild.Label(sale.Transform, "txt", "", 14, 56, 20, 8), "COMMON_TRADER_PICKUP").Color = Color.White;
-        sale.SceneObject.SetActive(false);
-        view.objDiscountMark = sale.SceneObject;
         var overlay = UIBuild.Sprite(t, "invalid_overlay", DialogArt.AtlasName, DialogArt.Panel, CellWidth - 10, CellHeight - 8, 9, type: SpriteType.Sliced);
         overlay.Color = Overlay;
         overlay.SceneObject.SetActive(false);
         view.invalidItemOverlay = overlay.SceneObject;
+        // the unit marks and the sale mark are made by the entry that first shows them (most line-ups never do), so a
+        // line-up of hundreds copies ten objects an entry instead of seventeen
         return frame.SceneObject;
+    }
+
+    /// <summary>
+    /// The unit, captain and pilot-chip marks of an entry, hidden, in their place among its children (after the count,
+    /// before the name), so same-depth pieces keep their order.
+    /// </summary>
+    internal static void BuildMarks(CommonTraderContainerView view)
+    {
+        var t = view.Transform;
+        var at = view.textItemNum.IsAlive() ? view.textItemNum!.Transform.GetSiblingIndex() + 1 : t.ChildCount;
+        var marks = new SceneObject[]
+        {
+            view.specificIcon = UIBuild.Texture(t, "tex_specific_icon", "", 28, 28, 6, -88, 50).SceneObject,
+            view.lateBlomer = White(UIBuild.Label(t, "mark_late_bloomer", "▲", 16, 24, 20, 6, -88, -10)).SceneObject,
+            view.portraitMark = White(UIBuild.Label(t, "mark_portrait", "◆", 16, 24, 20, 6, -28, 50)).SceneObject,
+            view.voice = White(UIBuild.Label(t, "mark_voice", "♪", 16, 24, 20, 6, -79, 59)).SceneObject,
+            White(UIBuild.Label(t, "spr_icon_diziza", "★", 16, 24, 20, 6, -28, -10)).SceneObject,
+        };
+        foreach (var mark in marks)
+        {
+            mark.SetActive(false);
+            mark.Transform.SetSiblingIndex(at++);
+        }
+    }
+
+    /// <summary>The sale mark of an entry, hidden, just below the overlay that greys an entry out.</summary>
+    internal static void BuildDiscountMark(CommonTraderContainerView view)
+    {
+        DialogArt.Ensure();
+        var t = view.Transform;
+        var sale = UIBuild.Sprite(t, "obj_discount", DialogArt.AtlasName, DialogArt.Button, 60, 24, 7, 78, 66, SpriteType.Sliced);
+        sale.Color = Discount;
+        UILocalize.Bind(UIBuild.Label(sale.Transform, "txt", "", 14, 56, 20, 8), "COMMON_TRADER_PICKUP").Color = Color.White;
+        sale.SceneObject.SetActive(false);
+        if (view.invalidItemOverlay.IsAlive()) sale.Transform.SetSiblingIndex(view.invalidItemOverlay!.Transform.GetSiblingIndex());
+        view.objDiscountMark = sale.SceneObject;
     }
 }
