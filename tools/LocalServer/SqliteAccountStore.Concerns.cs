@@ -57,9 +57,24 @@ public sealed partial class SqliteAccountStore
 
         private readonly System.Collections.Concurrent.ConcurrentDictionary<long, Opened> _players = new();
 
+        private long _found, _read;
+
         public int Count => _players.Count;
 
-        internal Opened? Take(long accountId) => _players.TryRemove(accountId, out var held) ? held : null;
+        /// <summary>Players a call found kept, and those it read from the tables.</summary>
+        public (long Found, long Read) Takes => (Interlocked.Read(ref _found), Interlocked.Read(ref _read));
+
+        // the player kept while its text is the table's (one written from outside the server is read afresh)
+        internal Opened? Take(long accountId, string? core)
+        {
+            if (_players.TryRemove(accountId, out var held) && held.Core == core)
+            {
+                Interlocked.Increment(ref _found);
+                return held;
+            }
+            Interlocked.Increment(ref _read);
+            return null;
+        }
 
         internal void Put(Opened held)
         {
@@ -167,8 +182,7 @@ public sealed partial class SqliteAccountStore
     public PlayerState? Open(long accountId)
     {
         var text = Scalar("SELECT state FROM players WHERE account_id = $id", ("$id", accountId)) as string;
-        // a kept player serves while its text is the table's (one written from outside the server is read afresh)
-        if (InCall && Players?.Take(accountId) is { } held && held.Core == text)
+        if (InCall && Players?.Take(accountId, text) is { } held)
         {
             held.Store = this;
             held.Kept = false;
