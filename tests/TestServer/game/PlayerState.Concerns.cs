@@ -233,10 +233,14 @@ public sealed partial class PlayerState
 
     public void ForgetReached() => _reached = 0;
 
-    /// <summary>The concern is read again from the rows when next touched (a store between calls: its rows are as kept).</summary>
+    /// <summary>The concern is let go and read again from the rows when next touched (a store between calls: its rows
+    /// are as kept).</summary>
     public void Forget(PlayerConcern concern)
     {
-        if (_pending is { } pending && _rows is not null) pending.Add(concern);
+        if (_pending is not { } pending || _rows is null || pending.Contains(concern)) return;
+        // emptied first, so a large collection is not held until the next read
+        concern.Fill(this, []);
+        pending.Add(concern);
     }
 
     /// <summary>Where the concerns not read yet come from, from now on (the rows and read set stay as they are).</summary>
