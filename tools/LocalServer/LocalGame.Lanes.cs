@@ -37,6 +37,8 @@ public sealed partial class LocalGame
         public readonly Stack<LocalGame> Free = new();
         public int MostLanes, Making;
         public readonly WriteQueue Writers = new();
+        // the players kept decoded between calls, for the first game's store and every lane's
+        public readonly SqliteAccountStore.PlayerCache Players = new();
         public bool NewAccountsPlayTutorial;
         public int NewAccountRank = StartRank;
         public Action<string, long>? InCall;

@@ -176,6 +176,7 @@ public sealed partial class LocalGame
         _lane = lane;
         _contentRoot = contentRoot;
         _receiptKey = receiptKey;
+        store.Players = shared.Players;
         _nobody = game.Player;
         game.FindPlayer = OtherPlayer;
         game.PlayerIds = () => _store.AccountIds().Select(a => UserIdBase + a);

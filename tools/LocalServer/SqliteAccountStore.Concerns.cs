@@ -23,20 +23,105 @@ public sealed partial class SqliteAccountStore
     // what was read of each opened player, to write back only what changed
     private readonly ConditionalWeakTable<PlayerState, Opened> _opened = new();
 
-    private sealed class Opened(SqliteAccountStore store, long accountId, string core) : IPlayerRows
+    internal sealed class Opened(SqliteAccountStore store, long accountId, string core, PlayerState player) : IPlayerRows
     {
         public long AccountId { get; } = accountId;
+        public PlayerState Player { get; } = player;
+        // the store whose call holds the player now: a kept player goes from one lane's store to another's
+        public SqliteAccountStore Store { get; set; } = store;
         public string Core { get; set; } = core;
         public Dictionary<PlayerConcern, Dictionary<string, (long Place, string Body)>> Read { get; } = new();
+        // kept in this call, with a core whose nodes are as a read would give them
+        public bool Kept, CoreAsRead;
 
         IReadOnlyList<(string Key, string Body)> IPlayerRows.Read(PlayerState player, PlayerConcern concern)
         {
-            var rows = store.RowsOf(AccountId, concern);
+            var rows = Store.RowsOf(AccountId, concern);
             Read[concern] = rows.ToDictionary(r => r.Key, r => (r.Place, r.Body), StringComparer.Ordinal);
             return rows.Select(r => (r.Key, r.Body)).ToList();
         }
 
         Exception IPlayerRows.Unreadable(PlayerState player, PlayerConcern concern) => new UnreadablePlayerException(AccountId);
+    }
+
+    /// <summary>
+    /// Players kept decoded between calls, shared by the stores a server has open on its file: a call takes its
+    /// player out (so no other call can hold it), and the commit puts it back only when the call kept it and nothing
+    /// else wrote it. A rollback, a player written any other way, or a call that opened a second player drops it, so
+    /// the next call reads it from the tables again; they stay the truth.
+    /// </summary>
+    public sealed class PlayerCache
+    {
+        /// <summary>Players kept at most, and the concern rows one may hold to be kept.</summary>
+        public const int Most = 4096, MostRows = 2000;
+
+        private readonly System.Collections.Concurrent.ConcurrentDictionary<long, Opened> _players = new();
+
+        private long _found, _read;
+
+        public int Count => _players.Count;
+
+        /// <summary>Players a call found kept, and those it read from the tables.</summary>
+        public (long Found, long Read) Takes => (Interlocked.Read(ref _found), Interlocked.Read(ref _read));
+
+        // the player kept while its text is the table's (one written from outside the server is read afresh)
+        internal Opened? Take(long accountId, string? core)
+        {
+            if (_players.TryRemove(accountId, out var held) && held.Core == core)
+            {
+                Interlocked.Increment(ref _found);
+                return held;
+            }
+            Interlocked.Increment(ref _read);
+            return null;
+        }
+
+        internal void Put(Opened held)
+        {
+            if (_players.Count < Most) _players[held.AccountId] = held;
+        }
+
+        internal void Drop(long accountId) => _players.TryRemove(accountId, out _);
+
+        internal void Clear() => _players.Clear();
+    }
+
+    /// <summary>Where this store keeps players between calls (none: each call reads its player from the tables).</summary>
+    public PlayerCache? Players { get; set; }
+
+    // inside a call's transaction (begun, at once or on its first write)
+    private bool InCall => _tx is not null || _lazy;
+
+    // the players this call opened, and the accounts it wrote some other way
+    private readonly List<Opened> _taken = [];
+    private readonly HashSet<long> _writtenElse = [];
+
+    // after a commit: the call's one player goes back to be kept, its node concerns to be read again when next touched
+    private void PutBackTaken()
+    {
+        if (Players is { } cache && _taken is [var held] && held.Kept && held.CoreAsRead && !_writtenElse.Contains(held.AccountId))
+        {
+            foreach (var concern in held.Read.Keys.Where(c => c.HoldsNodes).ToList())
+            {
+                held.Player.Forget(concern);
+                held.Read.Remove(concern);
+            }
+            if (held.Read.Values.Sum(r => r.Count) <= PlayerCache.MostRows) cache.Put(held);
+        }
+        ForgetTaken();
+    }
+
+    private void ForgetTaken()
+    {
+        _taken.Clear();
+        _writtenElse.Clear();
+    }
+
+    // a player written other than through the one this call holds is read again by the next call
+    private void WrittenElse(long accountId)
+    {
+        Players?.Drop(accountId);
+        _writtenElse.Add(accountId);
     }
 
     /// <summary>The statements of a step that gives concerns their tables.</summary>
@@ -53,6 +138,7 @@ public sealed partial class SqliteAccountStore
     /// <summary>A step's filling: the named concerns move out of every readable player's text into their tables.</summary>
     internal static Action<SqliteAccountStore> MoveConcerns(params string[] names) => store =>
     {
+        store.Players?.Clear();
         store.FindConcernTables();
         var moving = PlayerState.Concerns.Where(c => names.Contains(c.Name)).ToList();
         var players = new List<(long Id, string Text)>();
@@ -95,11 +181,24 @@ public sealed partial class SqliteAccountStore
     /// </summary>
     public PlayerState? Open(long accountId)
     {
-        if (Scalar("SELECT state FROM players WHERE account_id = $id", ("$id", accountId)) is not string text) return null;
+        var text = Scalar("SELECT state FROM players WHERE account_id = $id", ("$id", accountId)) as string;
+        if (InCall && Players?.Take(accountId, text) is { } held)
+        {
+            held.Store = this;
+            held.Kept = false;
+            held.Player.ReadConcernsVia(held);
+            held.Player.ForgetReached();
+            _opened.AddOrUpdate(held.Player, held);
+            _taken.Add(held);
+            return held.Player;
+        }
+        if (text is null) return null;
         var player = PlayerState.FromJson(text) ?? throw new UnreadablePlayerException(accountId);
-        var opened = new Opened(this, accountId, text);
+        var opened = new Opened(this, accountId, text, player);
         player.ReadConcernsFrom(opened, _apart);
+        player.ForgetReached();
         _opened.AddOrUpdate(player, opened);
+        if (InCall) _taken.Add(opened);
         return player;
     }
 
@@ -111,10 +210,14 @@ public sealed partial class SqliteAccountStore
             Save(accountId, player);
             return true;
         }
+        if (!_taken.Contains(opened)) WrittenElse(accountId);
         var changed = false;
-        // every text is written out before the first write: a call beside others holds the write lock for the writes alone
-        var core = player.CoreToJson(_apart);
-        var rows = opened.Read.Select(r => (Concern: r.Key, Kept: r.Value, Now: r.Key.RowsOf(player).ToList())).ToList();
+        // every text is written out before the first write: a call beside others holds the write lock for the writes alone;
+        // of the concerns read, those this call reached (a player kept from an earlier call holds others untouched)
+        var core = player.CoreToJson(_apart, out var asRead);
+        var rows = opened.Read.Where(r => player.Reached(r.Key)).Select(r => (Concern: r.Key, Kept: r.Value, Now: r.Key.RowsOf(player).ToList())).ToList();
+        player.ForgetReached();
+        (opened.Kept, opened.CoreAsRead) = (true, asRead);
         if (core != opened.Core)
         {
             Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", core), ("$id", accountId));
@@ -245,6 +348,7 @@ public sealed partial class SqliteAccountStore
     /// <summary>Writes a whole player over what the account had.</summary>
     public void Save(long accountId, PlayerState player)
     {
+        WrittenElse(accountId);
         foreach (var c in _apart) WriteAfresh(accountId, c, c.RowsOf(player).ToList());
         Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", player.CoreToJson(_apart)), ("$id", accountId));
     }

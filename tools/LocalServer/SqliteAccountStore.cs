@@ -262,9 +262,11 @@ public sealed partial class SqliteAccountStore : IDisposable
         try
         {
             _tx?.Commit();
+            PutBackTaken();
         }
         finally
         {
+            ForgetTaken();
             _tx?.Dispose();
             _tx = null;
             Done();
@@ -281,6 +283,7 @@ public sealed partial class SqliteAccountStore : IDisposable
         }
         finally
         {
+            ForgetTaken();
             _tx?.Dispose();
             _tx = null;
             Done();
@@ -362,6 +365,7 @@ public sealed partial class SqliteAccountStore : IDisposable
     /// as a player is kept as it is, to be set aside when its account next plays.</summary>
     public void Save(long accountId, string state)
     {
+        WrittenElse(accountId);
         if (_apart.Count > 0 && PlayerState.FromJson(state) is { } player) Save(accountId, player);
         else Exec("UPDATE players SET state = $s WHERE account_id = $id;", _tx, ("$s", state), ("$id", accountId));
     }
@@ -437,6 +441,7 @@ public sealed partial class SqliteAccountStore : IDisposable
     /// </summary>
     public void GiveEventPointsTerm(string kind, string pointsField, string termField, long term)
     {
+        Players?.Clear();
         Exec("UPDATE OR REPLACE event_points SET term = $t WHERE kind = $k AND term = 0;", _tx, ("$k", kind), ("$t", term));
         Exec($"""
             UPDATE players SET state = json_set(state, '$.{termField}', $t)
@@ -451,6 +456,7 @@ public sealed partial class SqliteAccountStore : IDisposable
     /// </summary>
     public void GiveGekitaiTerm(long term, int eventId)
     {
+        Players?.Clear();
         Exec($"""
             UPDATE players SET state = json_set(state, '$.{nameof(PlayerState.GekitaiTerm)}', $t)
             WHERE json_valid(state) AND json_extract(state, '$.{nameof(PlayerState.GekitaiEventId)}') = $e

@@ -56,7 +56,8 @@ public class LocalLoadBench
             + $"{(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} collector: {_collections} collections, paused {_paused.TotalMilliseconds / Math.Max(1, _calls):F3} ms a call; "
             + $"{ThreadPool.ThreadCount} pool threads (at least {MinThreads()}); "
             + $"the last {Math.Min(_host.Server.RequestCount, LocalServerHost.RecordedRequests)} requests on {connections} connections; "
-            + $"{_host.Game.RunAgainAlone} lane calls run again alone");
+            + $"{_host.Game.RunAgainAlone} lane calls run again alone; "
+            + $"{_host.Store.Players!.Takes.Found} players found kept, {_host.Store.Players.Takes.Read} read from the tables");
         _http.Dispose();
         _host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try { _data.Delete(true); } catch (IOException) { }

@@ -36,6 +36,11 @@ public sealed class PlayerConcern
 
     internal IEnumerable<string> Properties => _parts.Select(p => p.Property);
 
+    /// <summary>The concern's items are JSON nodes (cards, parts): a call may leave them changed in ways no text shows
+    /// (a number put in as a number of another type, a node taken into an answer), so a store that keeps a player
+    /// between calls reads them again.</summary>
+    public bool HoldsNodes => _parts.Any(p => p.Nodes);
+
     /// <summary>The player's rows of this concern, in order; keys are unique.</summary>
     public IEnumerable<(string Key, string Body)> RowsOf(PlayerState player) => _parts.SelectMany(p => p.Rows(player));
 
@@ -51,7 +56,7 @@ public sealed class PlayerConcern
 public sealed partial class PlayerState
 {
     internal sealed record ConcernPart(string Prefix, string Property, Func<PlayerState, IEnumerable<(string Key, string Body)>> Rows,
-        Action<PlayerState, List<(string Key, string Body)>> Fill);
+        Action<PlayerState, List<(string Key, string Body)>> Fill, bool Nodes = false);
 
     private Dictionary<int, int> _items = new() { [1] = 3, [58] = 1, [201] = 1, [300] = 1, [400] = 2 };
     private Dictionary<int, List<PartyUnit>> _parties = new();
@@ -150,6 +155,7 @@ public sealed partial class PlayerState
             var gone = Concerns.Where(c => names.Contains(c.Name)).SelectMany(c => c.Properties).ToHashSet(StringComparer.Ordinal);
             var options = new JsonSerializerOptions(Json)
             {
+                Converters = { new NodeWriter<JsonNode>(), new NodeWriter<JsonObject>(), new NodeWriter<JsonArray>() },
                 TypeInfoResolver = new DefaultJsonTypeInfoResolver
                 {
                     Modifiers =
@@ -173,7 +179,74 @@ public sealed partial class PlayerState
 
     /// <summary>Everything but the concerns kept <paramref name="apart"/>, as one text; <see cref="FromJson"/> reads it
     /// back with those concerns at their defaults.</summary>
-    public string CoreToJson(IEnumerable<PlayerConcern> apart) => JsonSerializer.Serialize(this, CoreOptions(apart));
+    public string CoreToJson(IEnumerable<PlayerConcern> apart) => CoreToJson(apart, out _);
+
+    /// <summary>
+    /// As <see cref="CoreToJson(IEnumerable{PlayerConcern})"/>; <paramref name="asRead"/> tells whether every JSON node
+    /// in it is as a read of the text would give it: each its own (no parent, not held twice) and holding only values
+    /// read from text (a number put in by code reads back only as its own type).
+    /// </summary>
+    public string CoreToJson(IEnumerable<PlayerConcern> apart, out bool asRead)
+    {
+        t_nodes = new HashSet<JsonNode>(ReferenceEqualityComparer.Instance);
+        t_asRead = true;
+        try
+        {
+            var text = JsonSerializer.Serialize(this, CoreOptions(apart));
+            asRead = t_asRead;
+            return text;
+        }
+        finally
+        {
+            t_nodes = null;
+        }
+    }
+
+    // the nodes the core's writing met, while it writes
+    [ThreadStatic] private static HashSet<JsonNode>? t_nodes;
+    [ThreadStatic] private static bool t_asRead;
+
+    private static bool AsRead(JsonNode? node) => node switch
+    {
+        null => true,
+        JsonObject o => o.All(x => AsRead(x.Value)),
+        JsonArray a => a.All(AsRead),
+        JsonValue v => v.TryGetValue<JsonElement>(out _),
+        _ => false,
+    };
+
+    // writes a node of the core as it is, noting whether it is as a read would give it
+    private sealed class NodeWriter<T> : System.Text.Json.Serialization.JsonConverter<T> where T : JsonNode
+    {
+        public override T? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            (T?)JsonNode.Parse(ref reader);
+
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
+        {
+            if (t_nodes is { } seen && (value.Parent is not null || !seen.Add(value) || !AsRead(value))) t_asRead = false;
+            value.WriteTo(writer, options);
+        }
+    }
+
+    /// <summary>The concerns a call reached (read, written or replaced) since <see cref="ForgetReached"/>.</summary>
+    public bool Reached(PlayerConcern concern) => (_reached & (1 << IndexOf(concern))) != 0;
+
+    public void ForgetReached() => _reached = 0;
+
+    /// <summary>The concern is let go and read again from the rows when next touched (a store between calls: its rows
+    /// are as kept).</summary>
+    public void Forget(PlayerConcern concern)
+    {
+        if (_pending is not { } pending || _rows is null || pending.Contains(concern)) return;
+        // emptied first, so a large collection is not held until the next read
+        concern.Fill(this, []);
+        pending.Add(concern);
+    }
+
+    /// <summary>Where the concerns not read yet come from, from now on (the rows and read set stay as they are).</summary>
+    public void ReadConcernsVia(IPlayerRows rows) => _rows = rows;
+
+    private int _reached;
 
     /// <summary>The concerns kept <paramref name="apart"/> are read from <paramref name="rows"/> when first touched
     /// (until then they are not held here).</summary>
@@ -188,6 +261,7 @@ public sealed partial class PlayerState
 
     private T Held<T>(ref T field, PlayerConcern concern)
     {
+        _reached |= 1 << IndexOf(concern);
         if (_pending is { } pending && pending.Remove(concern))
         {
             var rows = _rows!.Read(this, concern);
@@ -243,7 +317,7 @@ public sealed partial class PlayerState
             var item = Value<T>(r.Body);
             if (item is JsonObject o) RowKeys.AddOrUpdate(o, r.Key[prefix.Length..]);
             return item;
-        }).ToList()));
+        }).ToList()), typeof(JsonNode).IsAssignableFrom(typeof(T)));
 
     private static ConcernPart DictPart<TValue>(string prefix, string property, Func<PlayerState, Dictionary<int, TValue>> get,
         Action<PlayerState, Dictionary<int, TValue>> set) =>
