@@ -1,5 +1,6 @@
 using Lumora.Api;
 using Lumora.TestServer;
+using Lumora.Tests;
 using Lumora.Tests.Net.Connect;
 using Seq = Lumora.Battle.PVPBattleManager.BattleSequence;
 using VS = Lumora.Battle.VsDataManager.VSType;
@@ -10,6 +11,10 @@ namespace Lumora.Battle.Tests;
 public abstract class VersusSceneTest : ConnectServerTest
 {
     protected SampleGame Game = null!;
+
+    // The battle stands in a scene of its own, as it does after the menus: left in the boot scene, the logos' end would
+    // enter the next scene over the battle (its terms panel over the result) once enough frames had passed.
+    protected VersusSceneTest() => HostScene.Enter(() => Step(1, Frame));
 
     public override async Task InitializeAsync()
     {

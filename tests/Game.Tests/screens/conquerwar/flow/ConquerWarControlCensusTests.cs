@@ -67,6 +67,41 @@ public class ConquerWarControlCensusTests : ConquerWarSceneTest
         AssertMatchTakesTaps("after the give-up question");
     }
 
+    [Theory]
+    [InlineData("close")]
+    [InlineData("back key")]
+    [InlineData("a chosen team")]
+    public void The_team_list_in_selection_mode_has_every_control_wired_and_each_way_out_gives_the_match_back(string way)
+    {
+        // a free base of the player's with a team in reserve: a tap on it opens the list to choose the team going out
+        Resume(playerBaseHeld: true, match: () => Game.StartPlacedOperationMatch(Quest, 1, 2, (0, 2)));
+        Frames(30);
+        AssertMatchTakesTaps("the player phase");
+        TapPoint(4);
+        StepUntil(() => Find<ConquerWarTeamSelectDialogView>() is { winBase: { IsOpening: false } } && !DialogTaps.Busy(), "the selection list");
+        var list = Find<ConquerWarTeamSelectDialogView>()!;
+        AssertWired("the selection list");
+        switch (way)
+        {
+            case "close":
+                Taps.Tap(list.winBase!.m_CloseButton);
+                break;
+            case "back key":
+                DialogTaps.Back(list.winBase);
+                break;
+            default:
+                // the reserve team's row asks whether it goes out; yes sends it to the base
+                Taps.Tap(Lumora.Tests.Screens.ConquerWar.TeamSelectDialogTests.Row(list, 1).onBtnClickEvent);
+                StepUntil(() => TopDialog() is { } d && Texts(d).StartsWith(Localization.Get(ConquerWarPlayerManager.KeySendOutTitle) + "|"), "the send-out question");
+                AssertWired("the send-out question");
+                PressTop(d => DialogTaps.Right(d));
+                StepUntil(() => Find<ConquerWarDatamodel>()!.GetPlayerData(1)!.PlatoonStatus == ConquerWarDatamodel.PLATOON_STATUS.ONFIRE, "the chosen team out");
+                break;
+        }
+        StepUntil(() => Find<ConquerWarTeamSelectDialogView>() is null, "the selection list closed by its " + way);
+        AssertMatchTakesTaps("after the selection list's " + way);
+    }
+
     private static IEnumerable<SceneObject> Backs() =>
         World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<Engine.Transform>(true)).Select(t => t.SceneObject).Where(o => o.Name == "btn_back");
 
