@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Battle.Tests;
 using Lumora.Engine;
+using Lumora.Widgets;
 using T = Lumora.Battle.StatusMessage.eStatusType;
 
 namespace Lumora.Battle.Hits.Tests;
@@ -42,7 +43,25 @@ public class StatusWordTests
         f.Step(3);
 
         AssertOver(tank, DrawnWord(T.Guard), "the guard word");
-        Assert.Equal("GUARD", Placeholders.LabelFor(StatusMessage.PlaceholderWord("battle_guard")));
+    }
+
+    [Theory]
+    [InlineData(TextLanguage.JapaneseColumn, "ガード", "攻撃アップ")]
+    [InlineData(TextLanguage.EnglishColumn, "Guard", "Attack up")]
+    public void A_missing_word_picture_reads_in_the_runs_language_and_every_kind_has_its_word(string language, string guard, string attackUp)
+    {
+        var before = Localization.Language;
+        TextLanguage.LoadBuiltIn();
+        Localization.Language = language;
+        try
+        {
+            Assert.Equal(guard, StatusMessage.PlaceholderWord("battle_guard"));
+            Assert.Equal(attackUp, StatusMessage.PlaceholderWord("battle_attack_up"));
+            // no card falls back to its picture's name, the other language's word
+            Assert.All(StatusMessage.typeMessagetName.Values, name =>
+                Assert.True(Localization.Exists(StatusMessage.WordKeyPrefix + StatusMessage.WordKey(name)), name));
+        }
+        finally { Localization.Language = before; }
     }
 
     public enum Shown { Guard, Avoid, Clone, SkillBarrier, AbilityBarrier, Critical }

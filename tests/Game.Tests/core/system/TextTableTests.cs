@@ -53,6 +53,9 @@ public class TextTableTests
         ["GUILD_SORT_"] = Range(GuildSortType.SERIES_ID_LOW, GuildSortType.FOLLWER_NUM_HIGH),
         // the enemy pictures of the sample co-op field
         ["MULTI_ENEMY_NAME_"] = ["101", "102"],
+        // the status words a missing word picture's card reads, one a picture
+        [Lumora.Battle.StatusMessage.WordKeyPrefix] = Lumora.Battle.StatusMessage.typeMessagetName.Values
+            .Select(Lumora.Battle.StatusMessage.WordKey).Distinct(),
         // the birth date's unit captions of the store's age pages
         ["PURCHASE_CP_INPUT_AGE_"] = ["YEAR", "MONTH", "DAY"],
         // the tips setting's numbers, at least two digits

@@ -71,12 +71,21 @@ public partial class StatusMessage : Component, IBufferable
             Log.WarningOnce("status-message-art", $"status messages: {missing} word pictures missing, placeholder cards used");
     }
 
-    /// <summary>The word a missing picture's card shows: "battle_guard" reads "GUARD", "battle_attack_up" "ATTACK UP".</summary>
+    /// <summary>
+    /// The word a missing picture's card shows, in the run's language from the text table ("battle_guard" reads
+    /// "ガード" or "Guard"); a picture the table has no word for reads as its name ("battle_guard": "GUARD").
+    /// </summary>
     public static string PlaceholderWord(string pictureName)
     {
-        var word = pictureName.StartsWith("battle_", StringComparison.Ordinal) ? pictureName["battle_".Length..] : pictureName;
-        return word.Replace('_', ' ').ToUpperInvariant();
+        var key = WordKeyPrefix + WordKey(pictureName);
+        return Localization.Exists(key) ? Localization.Get(key) : WordKey(pictureName).Replace('_', ' ');
     }
+
+    public const string WordKeyPrefix = "BATTLE_STATUS_WORD_";
+
+    /// <summary>A picture's word key after <see cref="WordKeyPrefix"/>: "battle_attack_up" is "ATTACK_UP".</summary>
+    public static string WordKey(string pictureName) =>
+        (pictureName.StartsWith("battle_", StringComparison.Ordinal) ? pictureName["battle_".Length..] : pictureName).ToUpperInvariant();
 
     private static Dictionary<eSkillType, string> BuildSkillTypeNames() => new()
     {
