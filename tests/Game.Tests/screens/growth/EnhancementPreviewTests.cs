@@ -6,8 +6,6 @@ using Lumora.Widgets;
 using Lumora.UI.Cards;
 using Uniq = Lumora.UI.Cards.IconBaseManager.IconUniq;
 
-using Lumora.Tests;
-
 namespace Lumora.Screens.Growth.Tests;
 
 /// <summary>
@@ -262,9 +260,9 @@ public class EnhancementViewTests : FreshWorldTest
     {
         _view.SetBaseUnitRate(rate, -1, -1, -1, -1, -1);
         var label = _view.unitData.skillUpRange[0]!;
-        Assert.Equal(text, Drawn.Text(label));
+        Assert.Equal(text, label.Text);
         Assert.Equal(pulses, label.SceneObject.GetComponent<TweenColor>()!.Enabled);
-        Assert.Equal("-", Drawn.Text(_view.unitData.arenaSkillUpRange[0]));
+        Assert.Equal("-", _view.unitData.arenaSkillUpRange[0]!.Text);
     }
 
     [Fact]
@@ -272,9 +270,9 @@ public class EnhancementViewTests : FreshWorldTest
     {
         var card = EnhancementPreviewTests.Unit(1, EnhancementPreviewTests.Base, 10);
         _view.SetBaseCard(card);
-        Assert.Equal("50", Drawn.Text(_view.unitData.lvMax));
+        Assert.Equal("50", _view.unitData.lvMax!.Text);
         _view.SetPredictiveValue(card, 12, 0, 0, 0, 0, 0, 2, 0.5f, false);
-        Assert.Equal("[00ff00]60[-]", Drawn.Text(_view.unitData.lvMax));
+        Assert.Equal("[00ff00]60[-]", _view.unitData.lvMax.Text);
         Assert.True(_view.IsLimitBreak);
         var crystals = _view.unitData.baseLimit;
         Assert.Equal([true, true, false, false], crystals.Select(c => c!.Enabled));
@@ -282,7 +280,7 @@ public class EnhancementViewTests : FreshWorldTest
         Assert.All(crystals.Take(2), c => Assert.Equal(EnhancedSynthesizationTemplates.NextCrystalSprite, c!.SpriteName));
         _view.SetPredictiveValue(card, 10, 0, 0, 0, 0, 0, 0, 0f, false);
         Assert.False(_view.IsLimitBreak);
-        Assert.Equal("[00ff00]60[-]", Drawn.Text(_view.unitData.lvMax));
+        Assert.Equal("[00ff00]60[-]", _view.unitData.lvMax.Text);
     }
 
     [Fact]
@@ -293,10 +291,10 @@ public class EnhancementViewTests : FreshWorldTest
         var u = _view.unitData;
         Assert.True(Shown(u.baseSkillLvMax[0]));
         Assert.False(Shown(u.skil[0]?.SceneObject));
-        Assert.Equal(("-", "Lv.2"), (Drawn.Text(u.skil[1]), Drawn.Text(u.arenaSkilLv[0])));
+        Assert.Equal(("-", "Lv.2"), (u.skil[1]!.Text, u.arenaSkilLv[0]!.Text));
         Assert.True(u.arenaSkilLv[0]!.SceneObject.GetComponent<TweenColor>()!.Enabled);
         EnhancedSynthesizationView.UnitDataClass.SetCrossVeltaSkillComment(u.skill_cx[0], u.skillTo_cx[0], 6, 400001, 3, 0);
-        Assert.Equal(("Lv.MAX", "-"), (Drawn.Text(u.skill_cx[0]), Drawn.Text(u.skillTo_cx[0])));
+        Assert.Equal(("Lv.MAX", "-"), (u.skill_cx[0]!.Text, u.skillTo_cx[0]!.Text));
         _view.SetCrossVeltaView(true);
         Assert.False(Shown(_view.autoSelectMaterial?.SceneObject));
         Assert.True(_view.crossVeltaBaseObjectDispList.All(Shown));
@@ -306,9 +304,9 @@ public class EnhancementViewTests : FreshWorldTest
     public void A_unit_at_its_cap_shows_no_experience_to_go_and_an_empty_bar()
     {
         _view.SetBaseCard(EnhancementPreviewTests.Unit(1, EnhancementPreviewTests.Base, 50));
-        Assert.Equal("-", Drawn.Text(_view.unitData.baseNeededExp));
+        Assert.Equal("-", _view.unitData.baseNeededExp!.Text);
         Assert.Equal(0f, _view.unitData.baseExpBar!.Value);
         _view.SetBaseCard(EnhancementPreviewTests.Unit(1, EnhancementPreviewTests.Base, 10));
-        Assert.Equal("100", Drawn.Text(_view.unitData.baseNeededExp));
+        Assert.Equal("100", _view.unitData.baseNeededExp!.Text);
     }
 }

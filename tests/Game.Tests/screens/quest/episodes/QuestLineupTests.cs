@@ -15,6 +15,14 @@ namespace Lumora.Tests.Screens.Quest;
 [Collection("Statics")]
 public class QuestLineupWindowTests : SampleQuestMapTest
 {
+    // the window stands on a scene of the tests' own: the boot logos' end would otherwise fade over it after however
+    // many frames the waits for answers happen to step
+    public override async Task InitializeAsync()
+    {
+        await base.InitializeAsync();
+        HostScene.Enter(() => Step(1, Frame));
+    }
+
     private const string Call = "game/QuestSpecialAbilityList.do";
 
     private static SpecificLineupWindow? Shown() =>
@@ -140,12 +148,12 @@ public class QuestLineupCardTests : SceneFlowTest
             new[] { row.card.unitName, row.card.unitTotalPower, row.card.unitHp, row.card.unitAtk, row.card.unitDef, row.card.unitAgi, row.card.abilityName, row.card.abilityDetail }
                 .Select(l => l!.Text));
         Assert.True(row.card.unlockLv.SceneObject.ActiveSelf);
-        Assert.Contains("55", Drawn.Text(row.card.unlockLv));
+        Assert.Contains("55", row.card.unlockLv.Text);
         Assert.True(row.sprIconAttentionAbility.SceneObject.ActiveSelf);
         Assert.Equal([Color.White, LineupCardFace.FlagOff, Color.White], new[] { row.card.lateBloomer, row.card.liveIcon, row.card.voiceIcon }.Select(w => w!.Color));
         // the versus table has no such skill: the texts stay as they were
         row.Init(Unit, 0, "Dawn", 900, 500, 400, 300, 20, false, Skill, 0, false, false, false, false, true);
-        Assert.Equal("Sky hunter", Drawn.Text(row.card.abilityName));
+        Assert.Equal("Sky hunter", row.card.abilityName!.Text);
         Assert.False(row.card.unlockLv.SceneObject.ActiveSelf);
 
         var listener = row.card.clickPress!;

@@ -295,14 +295,17 @@ public class QuestMapTabTests : SampleQuestMapTest
         View.txtExpUp!.Text = "kept";
         View.startUpCampaignEndTime = TimeManager.CurrentTime - 10;
         View.SetExpUpEndTime();
+        Step(1, Frame);
         Assert.False(View.counterExpUp!.SceneObject.ActiveSelf);
         Assert.Equal("kept", Drawn.Text(View.txtExpUp));
         View.startUpCampaignEndTime = TimeManager.CurrentTime + 3600;
         View.SetExpUpEndTime();
+        Step(1, Frame);
         Assert.True(View.counterExpUp.SceneObject.ActiveSelf);
         Assert.Equal(Lumora.Widgets.Localization.Get("QUEST_SELECTION_TXT_EXP_UP_DETAIL"), Drawn.Text(View.txtExpUp));
         Assert.Contains("25", Drawn.Text(View.txtExpUpTime));
         View.DisableExpUpEndTime();
+        Step(1, Frame);
         Assert.Equal("", Drawn.Text(View.txtExpUp));
     }
 }
