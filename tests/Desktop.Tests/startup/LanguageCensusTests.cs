@@ -127,6 +127,8 @@ public class LanguageCensusTests
     private static readonly (string Scene, string Object, string Why)[] LeftInEnglish =
     [
         ("title_local", "device_web_view", "the licence window's text: the libraries' licences as written"),
+        // not by nature: kept in sight until the sample game's mission list puts the master table's Japanese over its topics
+        ("my_page", "beginner_mission(Clone)", "home's beginner mission: the sample game serves mission topics in English whatever the call's language"),
     ];
 
     /// <summary>A web page's address, as the browser's bar shows it: no language.</summary>
