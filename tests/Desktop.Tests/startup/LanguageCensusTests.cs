@@ -329,6 +329,8 @@ public class LanguageCensusTests
         ["ホーム"] = "Home", ["通信中"] = "Connecting", ["一緒に出撃するヘルパーを選んでください"] = "Choose a helper to sortie with",
         ["チーム2"] = "Team 2", ["スキップ"] = "SKIP", ["いいえ"] = "NO", ["やめる"] = "No", ["初回クリア報酬"] = "First clear reward", ["クエスト解放"] = "Quest unlocked",
         ["エピソード1-1"] = "Episode 1-1", ["エピソード1-4"] = "Episode 1-4",
+        // the quest's own row, never home's beginner mission naming it
+        ["\"エピソード1-1\""] = "\"Episode 1-1\"",
     };
 
     internal static string InEnglish(string walk, IReadOnlyDictionary<string, string>? more = null)

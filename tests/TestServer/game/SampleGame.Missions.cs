@@ -110,6 +110,13 @@ public sealed partial class SampleGame
     private static JsonArray Packs(int packId) => new(PrizePacks.GetValueOrDefault(packId, []).Select((p, i) =>
         (JsonNode)new JsonObject { ["id"] = packId, ["idx"] = i + 1, ["p_type"] = p.Type, ["p_id"] = p.Id, ["p_num"] = p.Num, ["name"] = "" }).ToArray());
 
+    // home's beginner banner shows its mission's words: those are written in the player's language (the other tabs'
+    // missions stay as the sample table writes them)
+    private string? Worded(JsonObject mission, string field) =>
+        (int)mission["mtype"]! == BeginnerMissionType ? TableInLanguage((string?)mission[field] ?? "") : (string?)mission[field];
+
+    private const int BeginnerMissionType = 4;
+
     private ScriptedAnswer MissionList()
     {
         var list = new JsonArray();
@@ -120,7 +127,7 @@ public sealed partial class SampleGame
             list.Add(new JsonObject
             {
                 ["m_id"] = id, ["mtype"] = (int)m["mtype"]!, ["cnt"] = Math.Min(MissionCount(m), (int)m["c_val"]!), ["status"] = MissionStatus(id),
-                ["topic"] = (string?)m["topic"], ["hint"] = (string?)m["hint"], ["attr"] = (int)m["attr"]!, ["norma"] = (int)m["c_val"]!,
+                ["topic"] = Worded(m, "topic"), ["hint"] = Worded(m, "hint"), ["attr"] = (int)m["attr"]!, ["norma"] = (int)m["c_val"]!,
                 ["pp"] = Packs((int)m["p_id"]!), ["premium"] = 0, ["premium_num"] = 0,
             });
         }

@@ -34,6 +34,9 @@ public sealed partial class SampleGame
         ["Premium ticket"] = "プレミアムチケット", ["Coins<br>Coin pouch<br>"] = "コイン<br>コイン袋<br>", ["A rare unit"] = "レアユニット",
         ["A featured unit, for ten minutes only!"] = "注目ユニットが10分間だけ登場！", ["New units join the premium lottery!"] = "プレミアムガシャに新ユニット登場！",
         ["One free draw every day."] = "毎日1回無料で引けます。", ["The series starts again after step 3."] = "ステップ3の後は最初から始まります。",
+        // the beginner missions home's banner names, as the master table's Japanese writes them
+        ["Clear Episode 1-1"] = "エピソード1-1をクリア", ["Clear Episode 1-2"] = "エピソード1-2をクリア", ["Draw a lottery"] = "ガシャを引く",
+        ["Play the story."] = "ストーリーをプレイします。", ["Visit the lottery."] = "ガシャへ行きます。",
         // the event table: forces, bosses, missions, prizes and bonuses (a currency as the captions name it)
         ["Crimson Fleet"] = "紅蓮艦隊", ["Iron Legion"] = "鋼鉄軍団", ["Storm Dragoon"] = "ストームドラグーン", ["Storm Dragoon Mk II"] = "ストームドラグーン改",
         ["Fight the event's enemies once"] = "イベントの敵と1回戦う", ["Fight the event's enemies 5 times"] = "イベントの敵と5回戦う",

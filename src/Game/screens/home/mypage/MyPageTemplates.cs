@@ -200,6 +200,8 @@ public static class MyPageTemplates
         lightAnim.AddClip(new AnimationClip("center_circle_light_b", 1f, WrapMode.Loop));
         v.animCircleLight = lightAnim;
 
+        v.m_beginnerMissionCtrl = BeginnerBanner(top);
+
         // the guard over everything, off until asked for
         var guard = UIBuild.Texture(t, "spr_guard_mask", "", 4000, 2000, 50, texture: Textures.White);
         guard.Color = new Color(0, 0, 0, 0.01f);
@@ -208,6 +210,27 @@ public static class MyPageTemplates
         guard.SceneObject.SetActive(false);
         return root;
     }
+
+    /// <summary>
+    /// The beginner mission banner under the player's figures, hidden until the home has a beginner mission. Shrunk
+    /// to the plate's width, it stays clear of the model and of the right column from 4:3 to 21:9; it draws over the
+    /// pilot's picture and under the guard, so the guard holds its taps too.
+    /// </summary>
+    private static SceneObject? BeginnerBanner(Transform top)
+    {
+        Quest.StatusMissionTemplates.EnsureRegistered();
+        var template = Assets.ResourceLoader.Load(Quest.StatusMissionTemplates.BannerPath);
+        if (!template.IsAlive()) return null;
+        var go = EngineObject.Instantiate(template!, top, false);
+        go.Transform.LocalPosition = new Vector3(BeginnerBannerX, BeginnerBannerY, 0);
+        go.Transform.LocalScale = new Vector3(BeginnerBannerScale, BeginnerBannerScale, 1);
+        foreach (var w in go.GetComponentsInChildren<UIWidget>(true)) w.Depth += BeginnerBannerDepth;
+        return go;
+    }
+
+    public const float BeginnerBannerScale = 0.8f, BeginnerBannerX = 213, BeginnerBannerY = -172;
+    // above the unit's picture and names, below the guard
+    private const int BeginnerBannerDepth = 10;
 
     private static UILabel Text(Transform parent, string name, int size, int width, int height, float x, float y, Color color)
     {

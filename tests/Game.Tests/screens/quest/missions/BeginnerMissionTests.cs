@@ -78,7 +78,7 @@ public class BeginnerMissionTests : ConnectServerTest
         Assert.Same(_banner, BeginnerMission.Controller.Instance);
         // the run plays in Japanese: the count is written "×1"
         Step(1, Frame);
-        Assert.Equal(("Clear Episode 1-1", "×1", false), (Drawn.Text(_banner.m_missionTxtLabel), Drawn.Text(_banner.m_rewardValueLabel), _banner.m_clearSprite!.SceneObject.ActiveSelf));
+        Assert.Equal(("エピソード1-1をクリア", "×1", false), (Drawn.Text(_banner.m_missionTxtLabel), Drawn.Text(_banner.m_rewardValueLabel), _banner.m_clearSprite!.SceneObject.ActiveSelf));
 
         // not achieved: the main button jumps to the story tab
         Taps.Tap(_banner.m_missionBtnListener);
@@ -105,7 +105,7 @@ public class BeginnerMissionTests : ConnectServerTest
         // the pop-up counts only unit and reinforcement cards; items come from the server's answers
         Assert.Equal(drinks, UserInfo.Inst.GetItemCount(1));
         Assert.Equal(1, _controller.RenewCount);
-        Assert.Equal("Clear Episode 1-2", Drawn.Text(_banner.m_missionTxtLabel));
+        Assert.Equal("エピソード1-2をクリア", Drawn.Text(_banner.m_missionTxtLabel));
         Assert.Equal((false, true), (_home.View.AllButtonGuard, MainCollider.Enabled));
         Assert.Null(PickupGashaIntroduction.GetInstance(false));
     }
@@ -144,7 +144,7 @@ public class BeginnerMissionTests : ConnectServerTest
         _game.MissionProgress[4003] = 1;
         Renew();
         Step(1, Frame);
-        Assert.Equal("Draw a lottery", Drawn.Text(_banner.m_missionTxtLabel));
+        Assert.Equal("ガシャを引く", Drawn.Text(_banner.m_missionTxtLabel));
         Taps.Tap(_banner.m_missionBtnListener);
         Assert.Empty(TapThrough());
         Assert.Contains(4003, _game.ClaimedMissions);
@@ -165,7 +165,7 @@ public class BeginnerMissionTests : ConnectServerTest
         Assert.Empty(TapThrough());
         Assert.Equal(drinks, UserInfo.Inst.GetItemCount(1));
         Assert.Equal((false, true), (_home.View.AllButtonGuard, MainCollider.Enabled));
-        Assert.Equal("Clear Episode 1-1", Drawn.Text(_banner.m_missionTxtLabel));
+        Assert.Equal("エピソード1-1をクリア", Drawn.Text(_banner.m_missionTxtLabel));
         Assert.Equal(0, _controller.RenewCount);
     }
 

@@ -1,0 +1,72 @@
+using System.Text.Json.Nodes;
+using Lumora.Api;
+using Lumora.Data;
+using Lumora.Net;
+using Lumora.TestServer;
+using Lumora.Engine;
+using Lumora.Screens.Quest;
+using Lumora.Screens.Quest.Tests;
+using Lumora.Tests;
+
+namespace Lumora.Screens.Home.Tests;
+
+/// <summary>The beginner mission banner on the home the sample game serves: shown from the home's own build, tapped there.</summary>
+[Collection("Statics")]
+public class HomeBeginnerBannerTests : HomeTest
+{
+    public HomeBeginnerBannerTests()
+    {
+        // entered straight, past the title's download: the mission table the server serves, read as that download reads it
+        var table = new GameGetBaseDataMissionResponse();
+        ServerAnswerReader.Read(table, File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "masterdata", "GetBaseDataMission.json")));
+        DataContext.StoreBaseDataMission(table);
+    }
+
+    private static BeginnerMission.Controller? Banner =>
+        Home.View.BeginnerMissionCtrl?.GetComponent<BeginnerMission.Controller>();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_home_shows_its_first_beginner_mission_and_a_tap_jumps_or_claims(bool achieved)
+    {
+        if (achieved) Game.Quests[10101].Status = 1;
+        EnterHome();
+        StepUntilBuilt();
+        Frames(2);
+        var banner = Banner!;
+        Assert.Equal("エピソード1-1をクリア", Drawn.Text(banner.m_missionTxtLabel));
+        Assert.Equal(achieved, banner.m_clearSprite!.SceneObject.ActiveInHierarchy);
+        Assert.Same(banner, BeginnerMission.Controller.Instance);
+
+        Taps.Tap(banner.m_missionBtnListener);
+        if (!achieved)
+        {
+            // the mission is done in the story: the jump goes to the mission selection's story tab
+            Assert.True(SceneManager.IsNextScene("mission_selection"), SceneManager.NextScene?.name);
+            Assert.Equal(MissionSelectionView.TabType.STORY, SceneManager.NextScene!.args!["tab_type"]);
+            return;
+        }
+        var seen = PresentationWalk.TapThrough(s => Frames(Math.Max(1, (int)MathF.Round(s / Frame))));
+        Assert.Contains("reward 1/10010001 x1", seen);
+        Assert.Contains(4001, Game.ClaimedMissions);
+        // refreshed with the next mission, and home takes taps again
+        Frames(2);
+        Assert.Equal("エピソード1-2をクリア", Drawn.Text(banner.m_missionTxtLabel));
+        Assert.False(Home.View.AllButtonGuard);
+        Taps.Tap(Home.View.presentboxBtn);
+        Assert.True(SceneManager.IsNextScene("present_box"), SceneManager.NextScene?.name);
+    }
+
+    [Fact]
+    public void An_account_without_beginner_missions_shows_no_banner()
+    {
+        Game.HomeExtra["mission_list"] = new JsonArray();
+        EnterHome();
+        StepUntilBuilt();
+        Frames(2);
+        Assert.False(Banner!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("", Drawn.Text(Banner.m_missionTxtLabel));
+        Assert.Null(BeginnerMission.Controller.Instance);
+    }
+}
