@@ -18,7 +18,7 @@ public class RaidHelpTwoClientsTests : WindowTest
         wait 制圧戦
         frames 30
         tap btn_quest
-        wait エピソード1-1
+        wait "エピソード1-1"
         frames 40
 
         """;
@@ -41,8 +41,8 @@ public class RaidHelpTwoClientsTests : WindowTest
 
     // the first episode's first quest (with its special guest) cleared on automatic play finds the boss
     private const string MeetAndCall = ToQuestMap + """
-        tap-text エピソード1-1
-        wait エピソード1-4
+        tap-text "エピソード1-1"
+        wait "エピソード1-4"
         frames 60
         tap-at 383 112
         wait このクエストにはスペシャルゲストが参加します

@@ -330,7 +330,7 @@ public class LanguageCensusTests
         ["チーム2"] = "Team 2", ["スキップ"] = "SKIP", ["いいえ"] = "NO", ["やめる"] = "No", ["初回クリア報酬"] = "First clear reward", ["クエスト解放"] = "Quest unlocked",
         ["エピソード1-1"] = "Episode 1-1", ["エピソード1-4"] = "Episode 1-4",
         // the quest's own row, never home's beginner mission naming it
-        ["\"エピソード1-1\""] = "\"Episode 1-1\"",
+        ["\"エピソード1-1\""] = "\"Episode 1-1\"", ["\"エピソード1-4\""] = "\"Episode 1-4\"",
     };
 
     internal static string InEnglish(string walk, IReadOnlyDictionary<string, string>? more = null)
