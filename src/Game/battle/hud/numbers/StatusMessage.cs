@@ -77,8 +77,9 @@ public partial class StatusMessage : Component, IBufferable
     /// </summary>
     public static string PlaceholderWord(string pictureName)
     {
-        var key = WordKeyPrefix + WordKey(pictureName);
-        return Localization.Exists(key) ? Localization.Get(key) : WordKey(pictureName).Replace('_', ' ');
+        var word = WordKey(pictureName);
+        var key = WordKeyPrefix + word;
+        return Localization.Exists(key) ? Localization.Get(key) : word.Replace('_', ' ');
     }
 
     public const string WordKeyPrefix = "BATTLE_STATUS_WORD_";

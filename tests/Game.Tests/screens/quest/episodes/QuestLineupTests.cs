@@ -15,13 +15,7 @@ namespace Lumora.Tests.Screens.Quest;
 [Collection("Statics")]
 public class QuestLineupWindowTests : SampleQuestMapTest
 {
-    // the window stands on a scene of the tests' own: the boot logos' end would otherwise fade over it after however
-    // many frames the waits for answers happen to step
-    public override async Task InitializeAsync()
-    {
-        await base.InitializeAsync();
-        HostScene.Enter(() => Step(1, Frame));
-    }
+    protected override bool OnHostScene => true;
 
     private const string Call = "game/QuestSpecialAbilityList.do";
 

@@ -157,13 +157,7 @@ public class SortieCheckTests : SceneFlowTest
 [Collection("Statics")]
 public class SortieCapacityPurchaseTests : SampleQuestMapTest
 {
-    // the window stands on a scene of the tests' own: the boot logos' end would otherwise fade over it after however
-    // many frames the waits for answers happen to step
-    public override async Task InitializeAsync()
-    {
-        await base.InitializeAsync();
-        HostScene.Enter(() => Step(1, Frame));
-    }
+    protected override bool OnHostScene => true;
 
     [Fact]
     public void Closing_the_extension_window_without_buying_warns_again()
