@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.UI;
 
 namespace Lumora.Tests.Net;
@@ -28,6 +29,28 @@ internal static class LoopbackStepping
             world.Step(dt);
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>
+    /// Steps until <paramref name="done"/> and counts the frames that waited on more than an answer in flight: a fade,
+    /// a scene change's step, a screen's own step or the worker's phases. Frames in which only the loopback was awaited
+    /// are left out (a change's last step past its fade-in among them), so the count does not depend on how fast the
+    /// machine answers.
+    /// </summary>
+    public static int CountRoadFrames(World world, Func<bool> done, float dt, string what, int budget = 30 * 120, Action? everyFrame = null)
+    {
+        var counted = 0;
+        for (var i = 0; i < budget; i++)
+        {
+            if (done()) return counted;
+            // a change's last step past its fade-in waits on nothing but the scene's own answer
+            var answerOnly = !ConnectManager.IsDone && Fade.IsDone
+                && (!SceneManager.IsChanging || SceneManager.CurrentStep == SceneManager.ChangeStep.Wait);
+            StepFrames(world, 1, dt);
+            everyFrame?.Invoke();
+            if (!answerOnly) counted++;
+        }
+        throw new InvalidOperationException("not reached: " + what);
     }
 
     public static CommonDialog? ShownDialog() => ErrorDialogManager.CurrentDialog?.GetComponent<CommonDialog>();

@@ -36,18 +36,7 @@ public class SortieRoadFrameTests : OfflineBootTest
             .FirstOrDefault(v => v.SceneObject.GetComponentsInChildren<UILabel>(false).Any(l => l.Text == "Episode 1-2"));
 
     // the frames until done, without those in which nothing but an answer was awaited
-    private int Walk(Func<bool> done, string what)
-    {
-        var counted = 0;
-        for (var i = 0; i < 30 * 120; i++)
-        {
-            if (done()) return counted;
-            var answerOnly = !ConnectManager.IsDone && Fade.IsDone && !SceneManager.IsChanging;
-            LoopbackStepping.StepFrames(W, 1, Frame);
-            if (!answerOnly) counted++;
-        }
-        throw new InvalidOperationException("not reached: " + what);
-    }
+    private int Walk(Func<bool> done, string what) => LoopbackStepping.CountRoadFrames(W, done, Frame, what);
 
     [Fact]
     public void The_tap_to_the_helper_list_and_the_sortie_to_the_battle_keep_to_their_frame_tables()
