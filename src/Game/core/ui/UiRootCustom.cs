@@ -7,7 +7,8 @@ namespace Lumora;
 /// <summary>
 /// Sizes the UI root on its object to the usable screen area: the screen's height spans as many UI units as a width
 /// kept between <see cref="minimumWidth"/> and <see cref="maximumWidth"/> calls for, and never fewer than the root's
-/// minimum height. Runs whenever it is enabled.
+/// minimum height. Runs whenever it is enabled, and again when the window is resized while it is (a desktop window
+/// made 4:3 would otherwise keep the wider scale and crop the layouts' sides).
 /// </summary>
 public sealed class UiRootCustom : Component
 {
@@ -21,6 +22,7 @@ public sealed class UiRootCustom : Component
     public int manualWidth = 960;
 
     [NonSerialized] private UIRoot? _uiRoot;
+    [NonSerialized] private Engine.ScreenInfo? _screen;
 
     static UiRootCustom()
     {
@@ -35,7 +37,20 @@ public sealed class UiRootCustom : Component
         _uiRoot = SceneObject.GetComponent<UIRoot>();
     }
 
-    protected override void OnEnabled() => CalcUIScale();
+    protected override void OnEnabled()
+    {
+        _screen = Screen.Current;
+        _screen.Resized += OnResized;
+        CalcUIScale();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_screen is not null) _screen.Resized -= OnResized;
+        _screen = null;
+    }
+
+    private void OnResized(int width, int height) => CalcUIScale();
 
     public void CalcUIScale()
     {

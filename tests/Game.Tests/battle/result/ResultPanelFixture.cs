@@ -18,6 +18,8 @@ public abstract class ResultPanelTest : FreshWorldTest
 
     protected ResultPanelTest()
     {
+        // the texts the game has from its start (the first level loads them), under any a test set
+        TextLanguage.LoadBuiltIn();
         ResultPanelTemplates.EnsureRegistered();
         ResultExpDemoLevel.UseTables();
         DataContext.skill_mind = new[]

@@ -42,6 +42,22 @@ public class LayoutUIRootScaleTests : FreshWorldTest
         Assert.Equal(manualWidth, custom.manualWidth);
     }
 
+    // a window resized after the root was made (a desktop window dragged to 4:3) is sized again; a disabled root is not
+    [Fact]
+    public void A_resized_window_sizes_the_ui_root_again_while_it_is_enabled()
+    {
+        Engine.Screen.Current.SetSize(1136, 640);
+        var root = new SceneObject("ui_root").AddComponent<UIRoot>();
+        root.MinimumHeight = 640;
+        var custom = root.SceneObject.AddComponent<UiRootCustom>();
+        Assert.Equal(640, root.ManualHeight);
+        Engine.Screen.Current.SetSize(1024, 768);
+        Assert.Equal((852, 1136), (root.ManualHeight, custom.manualWidth));
+        custom.Enabled = false;
+        Engine.Screen.Current.SetSize(1136, 640);
+        Assert.Equal(852, root.ManualHeight);
+    }
+
     [Fact]
     public void Without_a_root_nothing_is_computed()
     {

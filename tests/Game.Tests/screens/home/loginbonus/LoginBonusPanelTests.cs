@@ -1,19 +1,24 @@
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Tests.Core;
+using Lumora.Tests;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Home.Tests;
 
-/// <summary>The cards of the login bonus panel filled directly: messages, stamp rows, the total card, pictures.</summary>
-public class LoginBonusPanelTests : FreshWorldTest
+/// <summary>
+/// The cards of the login bonus panel, made in the UI as the login bonus scene makes it and filled directly:
+/// messages, stamp rows, the total card, pictures.
+/// </summary>
+[Collection("Statics")]
+public class LoginBonusPanelTests : UIManagerTest
 {
     private readonly LoginBonusController _ctrl;
 
     public LoginBonusPanelTests()
     {
         LoginBonusTemplates.Register();
-        _ctrl = EngineObject.Instantiate(Resources.Load(LoginBonusTemplates.PanelPath)!).GetComponent<LoginBonusController>()!;
+        _ctrl = UIManager.InstantiatePanel(LoginBonusTemplates.PanelPath, LoginBonusMain.Group)!.GetComponent<LoginBonusController>()!;
     }
 
     private LoginBonusPanelView Cont => _ctrl.m_view_continue_bonus!;
@@ -23,8 +28,12 @@ public class LoginBonusPanelTests : FreshWorldTest
     internal static List<SSvLoginStampDetail> Days(int n, string today = "Today<BR>%s", string next = "Next %s") =>
         Enumerable.Range(1, n).Select(d => new SSvLoginStampDetail { day = d, navi_id = d, msg_today = today, msg_tomorrow = next, pp = [Prize("P" + d)] }).ToList();
 
-    private void Fill(int day, List<SSvLoginStampDetail> days, SSvPrizepack? constant = null, string today = "x", string next = "Next %s") =>
+    // filled, then placed on screen at once as the sequence places its first card
+    private void Fill(int day, List<SSvLoginStampDetail> days, SSvPrizepack? constant = null, string today = "x", string next = "Next %s")
+    {
         Cont.InitContinuousBonus(false, 4, day, today, next, "week", days, constant, "[num] days");
+        Cont.WindowIn();
+    }
 
     private static bool Pressed(LoginBonusStampIcon? s) => s!.IsPressed;
 
@@ -36,13 +45,19 @@ public class LoginBonusPanelTests : FreshWorldTest
         // the doubled break after the first line collapses once: three lines and a closing break
         Assert.Equal("First\nP1\nB\n", Cont.m_dialog_msg_today);
         Assert.Equal("First\nP1\nB\n", Cont.m_txt_dialog!.Text);
+        // the sequence's dialog with today's message, as the player reads it
+        Cont.ShowDialogMsgToday();
+        Step();
+        Assert.True(Drawn.Text(Cont.m_txt_dialog) == "First\nP1\nB", Drawn.Why(Cont.m_txt_dialog));
         Assert.Equal("", Cont.m_dialog_msg_next);
         Cont.PressStamp_Continuous(true);
-        Assert.Equal("", Cont.m_txt_dialog.Text);
+        Step();
+        Assert.Equal(("", ""), (Cont.m_txt_dialog.Text, Drawn.Text(Cont.m_txt_dialog)));
 
         Fill(1, Days(3), Prize("B"));
         Assert.Equal("Next \nP2\nB\n", Cont.m_dialog_msg_next);
-        Assert.Equal("4 days", Cont.m_txt_count_latest!.Text);
+        Step();
+        Assert.True(Drawn.Text(Cont.m_txt_count_latest) == "4 days", Drawn.Why(Cont.m_txt_count_latest));
     }
 
     [Theory]
@@ -56,7 +71,9 @@ public class LoginBonusPanelTests : FreshWorldTest
         Fill(1, days);
         var holder = Cont.m_stamps[0]!;
         Assert.Equal(picture, holder.m_icon!.MainTexture is not null);
+        Step();
         Assert.Equal(count, holder.m_num!.Text);
+        Assert.Equal(count, Drawn.Text(holder.m_num));
     }
 
     [Theory]
@@ -88,11 +105,14 @@ public class LoginBonusPanelTests : FreshWorldTest
     {
         var total = _ctrl.m_view_total_bonus!;
         var milestones = new[] { 10, 20, 30, 50 }.Select(d => new SSvLoginStampTotal { day = d, navi_id = 2, msg = "Day %s", pp = [Prize("M" + d, 7, 0, d)] }).ToList();
+        // the total card sits in the continuous card, which the game fills first
+        Fill(1, Days(7));
         total.InitTotalBonus(30, 0, milestones);
         Assert.Equal([true, true, false, false], total.m_stamps.Take(4).Select(Pressed));
         Assert.Equal(2, total.m_stamp_today);
-        Assert.Equal(["10", "20", "30", "50", ""], total.m_dateMarks.Take(5).Select(l => l!.Text));
-        Assert.Equal(Localization.Get("LOGIN_BONUS_TXT_TOTAL_LOGIN_COUNT_BONUS_GET"), total.m_txt_cmncombo_next!.Text);
+        Step();
+        Assert.Equal(["10", "20", "30", "50", ""], total.m_dateMarks.Take(5).Select(l => Drawn.Text(l)));
+        Assert.True(Drawn.Text(total.m_txt_cmncombo_next) == Localization.Get("LOGIN_BONUS_TXT_TOTAL_LOGIN_COUNT_BONUS_GET"), Drawn.Why(total.m_txt_cmncombo_next));
         Assert.Equal("Day \nM30\n", total.m_dialog_msg_today);
         Assert.Equal(2, total.m_naviCharaId);
         total.PressStamp_Continuous(true);

@@ -20,6 +20,9 @@ public class BattleSkipResultTests : ResultPanelTest
 {
     private const int Quest = 10101;
 
+    // a run of capitals, digits and underscores longer than eight characters: a raw key on the screen
+    private static readonly System.Text.RegularExpressions.Regex RawKey = new(@"[A-Z0-9_]{9,}");
+
     private static SSvUnit[] Party => BattleDataManager.party!.unit!;
 
     private static string Card(int uid, int before, int after, int mBefore = 0, int mAfter = 0, int lvupM = 0, string learn = "") =>
@@ -212,7 +215,10 @@ public class BattleSkipResultTests : ResultPanelTest
         Frames(20);
         var boxes = m.itemResult!.itemInfos;
         Assert.Equal("1000", string.Concat(boxes.Select(b => b.root!.ActiveSelf ? '1' : '0')));
-        Assert.EndsWith("×5", Drawn.Text(boxes[0].name));
+        // the stamina potion's name in the run's language, never its key
+        Assert.Equal(ItemContext.GetItemName(ItemDef.POT_STAMINA) + "×5", Drawn.Text(boxes[0].name));
+        var keys = DrawList.Current.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && RawKey.IsMatch(c.Text ?? "")).Select(c => c.Text).ToList();
+        Assert.True(keys.Count == 0, "raw keys drawn: " + string.Join(", ", keys));
         Assert.Equal("20", Drawn.Text(boxes[0].num));
         Assert.Equal(dropRecord ? "skip_itembox_gold_a" : "", boxes[0].boxSprite);
         Assert.Equal(dropRecord, boxes[0].boxSpr!.SceneObject.ActiveSelf);

@@ -344,9 +344,10 @@ public class QuestMapResultTests : SampleQuestMapTest
     public void The_stamina_display_counts_to_full(int st, int max, int timeMax, string label, string wait)
     {
         Enter();
-        // read once the map has settled: its profile bar still lay off the left edge when the map first took input
-        StepSeconds(1f);
+        // the controller takes the back key while the profile still slides in under the touch blocker: read from the
+        // first frame a tap reaches the profile, as a player can
         var view = Main!.view!;
+        StepUntil(() => Taps.Refusal(view.statusBtn!.SceneObject, out _) is null, "the profile taking a tap");
         UserInfo.Inst.InitStaminaInfo(st, max, 0, timeMax);
         Controller.UpdateStanima();
         Assert.Equal(wait, view.RecoveryTime);

@@ -84,7 +84,39 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(EventTopView.KIND.RAID, top.Drawn);
         Assert.Contains("4", Drawn.Text(top.progress));
         Assert.Contains("6", Drawn.Text(top.next)); // 10 defeats for the next reward, 4 made
-        Assert.Equal("2", Main.view.raidBadge.label!.Text); // a field read: the badge's run lies off the window's left edge here, not traced yet
+        AssertRaidBadgeReads("2");
+    }
+
+    /// <summary>
+    /// The raid tab's badge as the player reads it: the map puts the raid tab out of sight while its own list is in,
+    /// badge and all, so the count shows on the tab once another tab's list is brought in, at every window shape.
+    /// </summary>
+    private void AssertRaidBadgeReads(string count)
+    {
+        var view = Main.view!;
+        Assert.Contains("outside the window", Taps.Refusal(view.tab.raidTab!.SceneObject, out _));
+        Assert.Equal("", Drawn.Text(view.raidBadge.label));
+        Assert.Equal(count, view.raidBadge.label!.Text); // the count it keeps for the tab's return, drawn below
+        Taps.Tap(view.tab.storyTab);
+        StepUntil(() => view.CurrentTabType == TabType.STORY && Controller is { BackLock: false } && !GameQueue.IsConnecting, "the story tab");
+        StepSeconds(1f);
+        var screen = Screen.Current;
+        var (w, h) = (screen.Width, screen.Height);
+        try
+        {
+            foreach (var (sw, sh) in new[] { (1024, 768), (w, h), (1680, 720) })
+            {
+                screen.SetSize(sw, sh);
+                Step(2, Frame);
+                Assert.True(count == Drawn.Text(view.raidBadge.label), $"{sw}x{sh}: {Drawn.Why(view.raidBadge.label)}");
+                Assert.Null(Taps.Refusal(view.tab.raidTab!.SceneObject, out _));
+            }
+        }
+        finally
+        {
+            screen.SetSize(w, h);
+            Step(1, Frame);
+        }
     }
 
     [Fact]
@@ -114,7 +146,7 @@ public class RaidTabTests : SampleQuestMapTest
         if (!last)
         {
             Assert.Equal([SampleGame.DefeatedBoss], Rows().Select(r => r.boss!.boss_id));
-            Assert.Equal("1", Main.view!.raidBadge.label!.Text); // a field read: as above, the badge's run lies off the window
+            AssertRaidBadgeReads("1");
             return;
         }
         StepSeconds(2f);

@@ -43,6 +43,13 @@ public class MissionRowTests : UIManagerTest
         DataContext.unit = [new SSvUnitBaseData { id = 10010001, m_name = "Astra" }];
         StatusMissionTemplates.EnsureRegistered();
         _window = new SceneObject("status_mission").AddComponent<StatusMissionWindow>();
+        // the window opened as the game opens it (without its lists, which the rows' own tests fill): its base
+        // opened, then its touch blocker lifted as its opening's end does
+        var view = _window.View!;
+        view.winBase!.Open(Media.SECommonDef.NONE, true);
+        for (var i = 0; i < 600 && view.winBase.IsOpening; i++) Step();
+        Assert.False(view.winBase.IsOpening);
+        view.TouchEvent = true;
     }
 
     private static SSvPrizepack Prize(int type, int id, int num) => new() { p_type = type, p_id = id, p_num = num };
@@ -50,11 +57,23 @@ public class MissionRowTests : UIManagerTest
     private static SSvMissionList Mission(int status, int cnt = 3, int id = 7, int mtype = 0, params SSvPrizepack[] pp) =>
         new() { m_id = id, mtype = mtype, status = status, cnt = cnt, norma = 99, topic = "Clear Episode 1-1", hint = "Play the story.", pp = pp };
 
+    /// <summary>The first row of the window's normal tab, as its list makes it: a slot in the window's list, filled by the test.</summary>
     private StatusMissionContainer Row()
     {
-        var row = UIManager.InstantiatePanel(StatusMissionTemplates.RowPath, "status_mission")!.GetComponent<StatusMissionContainer>()!;
+        var view = _window.View!;
+        view.CurrentTabType = StatusMissionView.TabType.Normal_Mission;
+        var list = view.Tab(StatusMissionView.TabType.Normal_Mission)!.panel!;
+        list.StartLoad(1, 0);
         Step();
-        return row;
+        return list.Grid!.Transform.Children.Select(c => c.SceneObject.GetComponent<StatusMissionContainer>())
+            .First(r => r is not null && r.SceneObject.ActiveInHierarchy)!;
+    }
+
+    /// <summary>What the player reads of a row's label once the filled row is drawn.</summary>
+    private string Read(UILabel? label)
+    {
+        Step();
+        return Drawn.Text(label);
     }
 
     private static StatusMissionDetail? OpenDetail() =>
@@ -67,10 +86,11 @@ public class MissionRowTests : UIManagerTest
     {
         var row = Row();
         _window.SetContainerParam(row, 11, Mission(0, cnt, pp: Prize(6, 1, 2)));
-        Assert.Equal("No.012", row.id!.Text);
-        Assert.Equal("[ffffff]Clear Episode 1-1", row.rule!.Text);
+        Assert.True("No.012" == Read(row.id), Drawn.Why(row.id));
+        // the topic is drawn white (its markup gone)
+        Assert.Equal(("Clear Episode 1-1", Color.White), (Drawn.Text(row.rule), Drawn.Ink(row.rule)));
         Assert.Equal(gauge, row.bar!.Value, 3);
-        Assert.Equal(text, row.barData!.Text);
+        Assert.Equal(text, Drawn.Text(row.barData));
         Assert.Equal(fill, row.barObject!.ActiveSelf);
         Assert.Equal(("sm_container_base", false, true), (row.baseSprite!.SpriteName, row.clearMark!.ActiveSelf, row.pressInfoSprite!.SceneObject.ActiveSelf));
     }
@@ -83,7 +103,7 @@ public class MissionRowTests : UIManagerTest
         m.premium = 1;
         m.premium_num = 3;
         _window.SetContainerParam(row, 0, m);
-        Assert.Equal("Treasure chest x3 and more", row.barData!.Text);
+        Assert.Equal("Treasure chest x3 and more", Read(row.barData));
         Assert.Equal(("sm_id_base_clear", "sm_container_base_clear", true, false),
             (row.idBaseSprite!.SpriteName, row.baseSprite!.SpriteName, row.clearMark!.ActiveSelf, row.pressInfoSprite!.SceneObject.ActiveSelf));
         Assert.False(row.barObject!.ActiveSelf);
@@ -95,7 +115,8 @@ public class MissionRowTests : UIManagerTest
         var row = Row();
         _window.SetContainerParam(row, 0, Mission(0));
         Assert.True(row.newMark!.ActiveSelf);
-        row.onClickAction!();
+        Step();
+        Taps.Tap(row.clickBtn);
         Assert.NotNull(OpenDetail());
         Assert.False(row.newMark.ActiveSelf);
         Assert.Equal(7, SystemFunction.LoadLocalInt("mission_show_key_7", -1));
@@ -112,9 +133,11 @@ public class MissionRowTests : UIManagerTest
         var row = Row();
         _window.SetContainerParam(row, 0, Mission(1, id: 8, pp: Prize(6, 1, 2)));
         _window.SetContainerParam(row, 0, Mission(2, cnt: 10));
-        Assert.Equal(("sm_container_base_clear", "10/10"), (row.baseSprite!.SpriteName, row.barData!.Text));
-        row.onClickAction!();
-        Assert.Equal("Clear Episode 1-1", OpenDetail()!.titleRule!.Text);
+        Assert.Equal(("sm_container_base_clear", "10/10"), (row.baseSprite!.SpriteName, Read(row.barData)));
+        Taps.Tap(row.clickBtn);
+        var title = OpenDetail()!.titleRule;
+        Step(10);
+        Assert.True("Clear Episode 1-1" == Drawn.Text(title), Drawn.Why(title));
         // while the detail is open the window's panel takes no touches; closing gives them back
         Assert.True(SystemFunction.HasDisabledEvents(_window.panel!));
         OpenDetail()!.winBase!.Close(Media.SECommonDef.NONE, false);
@@ -133,8 +156,10 @@ public class MissionRowTests : UIManagerTest
         row.BarData = "5/10";
         row.IsClear = true;
         Assert.Equal((false, true), (row.parentMission!.ActiveSelf, row.parentMissionDiziza!.ActiveSelf));
-        Assert.Equal(("Tune the frame", "5/10", 0.5f), (row.rule_diziza!.Text, row.barData_diziza!.Text, row.bar_diziza!.Value));
-        Assert.Equal(("", "sm_container_base_clear", "sm_container_base"), (row.rule!.Text, row.baseSprite_diziza!.SpriteName, row.baseSprite!.SpriteName));
+        Assert.Equal(("Tune the frame", "5/10", 0.5f), (Read(row.rule_diziza), Drawn.Text(row.barData_diziza), row.bar_diziza!.Value));
+        // the plain layout's rule is empty and hidden with its layout
+        Assert.Equal(("", "", "sm_container_base_clear", "sm_container_base"),
+            (row.rule!.Text, Drawn.Text(row.rule), row.baseSprite_diziza!.SpriteName, row.baseSprite!.SpriteName));
         Assert.True(row.clearMark_diziza!.ActiveSelf);
     }
 
@@ -149,9 +174,10 @@ public class MissionRowTests : UIManagerTest
         var m = mtype == 3 ? Mission(0, mtype: 3) : Mission(0, pp: Prize(type, id, 1));
         m.premium_num = 4;
         var detail = StatusMissionDetail.ShowDetail(m, null, null)!;
-        Assert.Equal(line, detail.prizeName!.Text);
+        Step(10);
+        Assert.True(line == Drawn.Text(detail.prizeName), Drawn.Why(detail.prizeName));
         // without a premium record the goal is the row's own
-        Assert.Equal(("Play the story.", mtype == 3 ? "3/99" : "3/10"), (detail.hint!.Text, detail.barData!.Text));
+        Assert.Equal(("Play the story.", mtype == 3 ? "3/99" : "3/10"), (Drawn.Text(detail.hint), Drawn.Text(detail.barData)));
     }
 
     [Theory]
