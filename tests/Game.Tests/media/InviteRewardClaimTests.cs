@@ -11,6 +11,8 @@ namespace Lumora.Tests.Media;
 [Collection("Statics")]
 public class InviteRewardClaimTests : ConnectServerTest
 {
+    protected override bool OnHostScene => true;
+
     private readonly FakeDeviceServices _fakes;
 
     public InviteRewardClaimTests() => _fakes = DeviceServices.UseFakes();

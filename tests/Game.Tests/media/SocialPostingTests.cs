@@ -12,6 +12,8 @@ namespace Lumora.Tests.Media;
 [Collection("Statics")]
 public class SocialPostingTests : ConnectServerTest
 {
+    protected override bool OnHostScene => true;
+
     private readonly FakeDeviceServices _fakes;
     private readonly List<bool> _results = new();
 
@@ -33,9 +35,13 @@ public class SocialPostingTests : ConnectServerTest
     private static TwitterPostsConfirmation? Confirmation() =>
         UIManager.DialogStack.OfType<TwitterPostsConfirmation>().LastOrDefault();
 
-    [Fact]
-    public void A_linked_invitation_posts_the_friend_id_in_the_first_invitation_text_with_id_zero()
+    // 20 s of waiting stand for a loaded machine's: the boot logos would have ended by then
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(20f)]
+    public void A_linked_invitation_posts_the_friend_id_in_the_first_invitation_text_with_id_zero(float waitedFirst)
     {
+        StepSeconds(waitedFirst);
         Server.Enqueue(SnsSNSAuthCheckRequest.Path, Answer("succes_flg", 1));
         Server.Enqueue(SnsSNSPostRequest.Path, ScriptedAnswer.Head(res: 0, more: new JsonObject { ["auth_flg"] = 1, ["t_success"] = 1 }));
         TwitterPosts.PostFriendStart(1234, _results.Add);

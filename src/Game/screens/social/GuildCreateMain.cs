@@ -1,11 +1,9 @@
-using System.Collections;
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
-using Lumora.Screens.Menu;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
@@ -16,17 +14,20 @@ namespace Lumora.Screens.Social;
 /// The guild creation ("guild_create"): the player types the name and comment and picks the favourite title, joining
 /// condition, policy, approval and chat limit; the decision hands the values to the confirmation screen.
 /// </summary>
-public partial class GuildCreateMain : MenuSceneMainBase<GuildCreateMain>
+public partial class GuildCreateMain : GuildFormMain<GuildCreateMain, GuildCreateView>
 {
     public const string Group = "guildCreate";
     public const string ArgCreateParam = "create_param";
     public const int NameLimit = 15, CommentLimit = 140;
-    public const int ActionOpen = 47, ActionDecision = 48, ActionBackKey = 1003;
+    public const int ActionOpen = 47, ActionDecision = 48;
 
     [NonSerialized] public GuildCreateController? controller;
-    [NonSerialized] public GuildIntroBGView? viewBG;
-    [NonSerialized] public GuildCreateView? view;
     [NonSerialized] public GuildCreateParam guildCreateParam = new();
+
+    protected override string FormGroup => Group;
+    protected override string FormPath => GuildFormTemplates.CreatePath;
+    protected override int OpenAction => ActionOpen;
+    protected override bool BackLocked => controller.IsAlive() && controller!.BackLock;
 
     protected override void OnSingletonAwake()
     {
@@ -35,58 +36,22 @@ public partial class GuildCreateMain : MenuSceneMainBase<GuildCreateMain>
         base.OnSingletonAwake();
     }
 
-    protected override void OnSingletonDestroy()
-    {
-        base.OnSingletonDestroy();
-        UIManager.ClearGroup(Group);
-    }
-
     public void ResetCreateParam() => guildCreateParam.InitParam();
 
-    public void SendMessageBack()
+    protected override void Fill(GuildCreateView form)
     {
-        if (controller.IsAlive() && controller!.BackLock) return;
-        ToolLog.SetLogAction(ActionBackKey);
-        BackAction();
-    }
-
-    public void BackAction()
-    {
-        if (controller.IsAlive() && controller!.BackLock) return;
-        if (view.IsAlive()) SystemFunction.DisableEvents(view!.SceneObject);
-        SeManager.PlaySE(SECommonDef.BUTTON_OK);
-        SceneManager.BackScene();
-    }
-
-    public override IEnumerator BuildScene()
-    {
-        ToolLog.SetLogAction(ActionOpen);
-        while (SceneManager.Instance is null) yield return null;
-        // only the answer ends the wait: the form is filled from it
-        while (!isCompleteConnect) yield return null;
-        GuildFormTemplates.Register();
-        viewBG = UIManager.InstantiatePanel(GuildTopTemplates.IntroBGPath, Group)?.GetComponent<GuildIntroBGView>();
-        view = UIManager.InstantiatePanel(GuildFormTemplates.CreatePath, Group)?.GetComponent<GuildCreateView>();
-        if (view is null) yield break;
-        view.closeAction = BackAction;
-        view.Setup(guildCreateParam);
+        form.Setup(guildCreateParam);
         var answer = ConnectManager.Response<GameGuildSearchResponse>();
         controller = SceneObject.AddComponent<GuildCreateController>();
-        controller.Setup(answer, view);
-        view.WindowAllIn();
+        controller.Setup(answer, form);
+        form.WindowAllIn();
     }
 
-    public sealed class GuildCreateParam
+    public sealed class GuildCreateParam : GuildFormParam
     {
-        public string name = "";
-        public int title;
-        public int condition;
-        public int policy;
-        public int approve;
-        public int chat_limit;
         public string comment = "";
 
-        public void InitParam()
+        public override void InitParam()
         {
             name = "";
             title = 0;
@@ -115,11 +80,7 @@ public sealed class GuildCreateController : Component
     {
         guildSearchResponse = answer;
         createView = view;
-        if (view.favoriteActionBtn.IsAlive()) view.favoriteActionBtn!.Click = _ => GuildPickers.Favorite(false, view.FavoriteId, view.ChangeFavorite);
-        if (view.limitActionBtn.IsAlive()) view.limitActionBtn!.Click = _ => GuildPickers.Condition(false, answer?.condition_list, view.Condition, view.ChangeCondition);
-        if (view.policyActionBtn.IsAlive()) view.policyActionBtn!.Click = _ => GuildPickers.Policy(false, view.Policy, view.ChangePolicy);
-        if (view.approvalActionBtn.IsAlive()) view.approvalActionBtn!.Click = _ => GuildPickers.Approve(false, view.Approve, view.ChangeApprove);
-        if (view.chatLimitActionBtn.IsAlive()) view.chatLimitActionBtn!.Click = _ => GuildPickers.ChatLimit(false, view.ChatLimit, view.ChangeChatLimit);
+        view.WirePickers(false, answer);
         if (view.decisionActionBtn.IsAlive()) view.decisionActionBtn!.Click = _ => OnDecisiontBtn();
     }
 
@@ -141,58 +102,31 @@ public sealed class GuildCreateController : Component
 }
 
 /// <summary>The creation form: the typed name and comment, the picked values with their texts, the decision.</summary>
-public sealed class GuildCreateView : ObjectGroupTransformerBaseView
+public sealed class GuildCreateView : GuildFormView
 {
     public const int HelpCreate = 55;
 
-    [NonSerialized] public Action? closeAction, mypageAction;
-    public UIEventListener? favoriteActionBtn, limitActionBtn, policyActionBtn, approvalActionBtn, chatLimitActionBtn, decisionActionBtn;
-    public UIEventListener? commentActionBtn, nameEntoryActionBtn;
-    public Transform? topMenuParent;
-    public UILabel? labelInfomation, labelNameEntryCaution, labelNameEntryCaution2, labelCommentCaution, labelCommentBtn, labelGuildNameBtn;
-    public UILabel? labelFavoriteBtn, labelLimitBtn, labelPolicyBtn, labelApprovalBtn, labelChatLimitBtn, labelDecisionBtn;
-    public UILabel? labelGuildName, labelComment, labelFavoriteInfo, labelLimit, labelPolicy, labelApproval, labelChatLimit;
-    public UIInput? inputName, inputComment;
-    public UITexture? texFavorite;
-    public UISprite? spriteFavoriteBG;
+    public UIEventListener? commentActionBtn;
+    public UILabel? labelInfomation, labelNameEntryCaution, labelNameEntryCaution2, labelCommentCaution, labelCommentBtn, labelComment;
+    public UIInput? inputComment;
     [NonSerialized] public GuildCreateMain.GuildCreateParam? createParam;
-    [NonSerialized] private bool m_started;
 
     public GuildCreateMain.GuildCreateParam? CreateParam => createParam;
-    public int FavoriteId => createParam?.title ?? 0;
-    public int Condition => createParam?.condition ?? 0;
-    public int Policy => createParam?.policy ?? 0;
-    public int Approve => createParam?.approve ?? 0;
-    public int ChatLimit => createParam?.chat_limit ?? 0;
+    protected override GuildFormParam? FormParam => createParam;
+    protected override string TopBarTitleKey => "GUILD_CREATE_TOP_BAR_TITLE";
+    protected override int HelpId => HelpCreate;
+    protected override string FavoriteInfoKey => "GUILD_CREATE_FAVORITE_INFOMATION";
 
     protected override void OnCreated()
     {
-        static void Set(UILabel? l, string key)
-        {
-            if (l.IsAlive()) l!.Text = Localization.Get(key);
-        }
-        Set(labelInfomation, "GUILD_CREATE_INFO_TITLE");
-        Set(labelNameEntryCaution, "GUILD_CREATE_INFO_NAME_CAUTION");
-        Set(labelNameEntryCaution2, "GUILD_CREATE_INFO_NAME_CAUTION2");
-        Set(labelCommentCaution, "GUILD_CREATE_INFO_COMMENT_CAUTION");
-        Set(labelCommentBtn, "GUILD_CREATE_BTN_COMMENT");
-        Set(labelGuildNameBtn, "GUILD_CREATE_BTN_NAME_ENTORY");
-        Set(labelFavoriteBtn, "GUILD_CREATE_BTN_FAVORITE");
-        Set(labelLimitBtn, "GUILD_CREATE_BTN_LIMIT");
-        Set(labelPolicyBtn, "GUILD_CREATE_BTN_POLICY");
-        Set(labelApprovalBtn, "GUILD_CREATE_BTN_APPROVAL");
-        Set(labelChatLimitBtn, "GUILD_CREATE_BTN_CHAT_LIMIT");
-        Set(labelDecisionBtn, "GUILD_CREATE_BTN_DECISION");
+        Label(labelInfomation, "GUILD_CREATE_INFO_TITLE");
+        Label(labelNameEntryCaution, "GUILD_CREATE_INFO_NAME_CAUTION");
+        Label(labelNameEntryCaution2, "GUILD_CREATE_INFO_NAME_CAUTION2");
+        Label(labelCommentCaution, "GUILD_CREATE_INFO_COMMENT_CAUTION");
+        Label(labelCommentBtn, "GUILD_CREATE_BTN_COMMENT");
+        LabelButtons("GUILD_CREATE_BTN_NAME_ENTORY", "GUILD_CREATE_BTN_FAVORITE", "GUILD_CREATE_BTN_LIMIT", "GUILD_CREATE_BTN_POLICY",
+            "GUILD_CREATE_BTN_APPROVAL", "GUILD_CREATE_BTN_CHAT_LIMIT", "GUILD_CREATE_BTN_DECISION");
         WindowAllOut();
-    }
-
-    protected override void OnFrame()
-    {
-        base.OnFrame();
-        if (m_started) return;
-        m_started = true;
-        MenuBarManager.CreateMenuBar(topMenuParent, null, Localization.Get("GUILD_CREATE_TOP_BAR_TITLE"), "", closeAction, mypageAction, 0);
-        MenuBarManager.ShowHelpBtn(HelpCreate);
     }
 
     public void Setup(GuildCreateMain.GuildCreateParam param) => SetupCreateParam(param);
@@ -207,19 +141,7 @@ public sealed class GuildCreateView : ObjectGroupTransformerBaseView
             inputComment.SetValue(param.comment, false);
             inputComment.DefaultText = param.comment;
         }
-        if (inputName.IsAlive()) inputName!.SetValue(param.name, false);
-        if (labelGuildName.IsAlive()) labelGuildName!.Text = param.name;
-        ChangeFavoriteLacal(param.title);
-        RefreshValues();
-    }
-
-    private void RefreshValues()
-    {
-        if (createParam is not { } p) return;
-        if (labelLimit.IsAlive()) labelLimit!.Text = GuildUtil.GetConditionText(p.condition);
-        if (labelPolicy.IsAlive()) labelPolicy!.Text = GuildUtil.GetPolicyText(p.policy);
-        if (labelApproval.IsAlive()) labelApproval!.Text = GuildUtil.GetApproveText(p.approve);
-        if (labelChatLimit.IsAlive()) labelChatLimit!.Text = GuildUtil.GetChatLimitText(p.chat_limit);
+        ShowParam(param);
     }
 
     /// <summary>Takes the typed name and comment, cut and trimmed, into the parameters and back into their fields.</summary>
@@ -237,23 +159,6 @@ public sealed class GuildCreateView : ObjectGroupTransformerBaseView
         p.comment = comment;
         p.name = name;
     }
-
-    public void ChangeFavorite(int id)
-    {
-        if (createParam is null) return;
-        createParam.title = id;
-        ChangeFavoriteLacal(id);
-    }
-
-    public void ChangeCondition(int v) { if (createParam is { } p) { p.condition = v; RefreshValues(); } }
-    public void ChangePolicy(int v) { if (createParam is { } p) { p.policy = v; RefreshValues(); } }
-    public void ChangeApprove(int v) { if (createParam is { } p) { p.approve = v; RefreshValues(); } }
-    public void ChangeChatLimit(int v) { if (createParam is { } p) { p.chat_limit = v; RefreshValues(); } }
-
-    public void ChangeFavoriteLacal(int title) => GuildPickers.ShowFavorite(texFavorite, labelFavoriteInfo, spriteFavoriteBG, title);
-
-    public void WindowAllIn() => MoveWindowIn(false, null);
-    public void WindowAllOut() => WindowOut();
 }
 
 /// <summary>The guild parameter pickers every guild form opens, and the favourite title's picture.</summary>

@@ -1,9 +1,7 @@
-using System.Collections;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
-using Lumora.Screens.Menu;
 using Lumora.UI;
 using Lumora.Widgets;
 
@@ -13,16 +11,19 @@ namespace Lumora.Screens.Social;
 /// The guild search ("guild_search"): the recommended search or one by conditions, the found guilds in a result
 /// window, and back from a guild's top the same list at the same place.
 /// </summary>
-public partial class GuildSearchMain : MenuSceneMainBase<GuildSearchMain>
+public partial class GuildSearchMain : GuildFormMain<GuildSearchMain, GuildSearchView>
 {
     public const string Group = "guildSearch";
-    public const int ActionOpen = 49, ActionBackKey = 1003;
+    public const int ActionOpen = 49;
 
     [NonSerialized] public GuildSearchController? controller;
-    [NonSerialized] public GuildIntroBGView? viewBG;
-    [NonSerialized] public GuildSearchView? view;
     [NonSerialized] public GuildSearchParam guildSearchParam = new();
     [NonSerialized] public int selected_guild_id;
+
+    protected override string FormGroup => Group;
+    protected override string FormPath => GuildFormTemplates.SearchPath;
+    protected override int OpenAction => ActionOpen;
+    protected override bool BackLocked => controller.IsAlive() && controller!.BackLock;
 
     protected override void OnSingletonAwake()
     {
@@ -37,42 +38,12 @@ public partial class GuildSearchMain : MenuSceneMainBase<GuildSearchMain>
         base.OnSingletonAwake();
     }
 
-    protected override void OnSingletonDestroy()
+    protected override void Fill(GuildSearchView form)
     {
-        base.OnSingletonDestroy();
-        UIManager.ClearGroup(Group);
-    }
-
-    public void SendMessageBack()
-    {
-        if (controller.IsAlive() && controller!.BackLock) return;
-        ToolLog.SetLogAction(ActionBackKey);
-        BackAction();
-    }
-
-    public void BackAction()
-    {
-        if (controller.IsAlive() && controller!.BackLock) return;
-        if (view.IsAlive()) SystemFunction.DisableEvents(view!.SceneObject);
-        SeManager.PlaySE(SECommonDef.BUTTON_OK);
-        SceneManager.BackScene();
-    }
-
-    public override IEnumerator BuildScene()
-    {
-        ToolLog.SetLogAction(ActionOpen);
-        while (SceneManager.Instance is null) yield return null;
-        // only the answer ends the wait: the form is filled from it
-        while (!isCompleteConnect) yield return null;
-        GuildFormTemplates.Register();
-        viewBG = UIManager.InstantiatePanel(GuildTopTemplates.IntroBGPath, Group)?.GetComponent<GuildIntroBGView>();
-        view = UIManager.InstantiatePanel(GuildFormTemplates.SearchPath, Group)?.GetComponent<GuildSearchView>();
-        if (view is null) yield break;
-        view.closeAction = BackAction;
-        view.Setup(guildSearchParam);
+        form.Setup(guildSearchParam);
         controller = SceneObject.AddComponent<GuildSearchController>();
-        controller.Setup(ConnectManager.Response<GameGuildSearchResponse>(), view);
-        view.WindowAllIn();
+        controller.Setup(ConnectManager.Response<GameGuildSearchResponse>(), form);
+        form.WindowAllIn();
         var args = SceneManager.CurrentScene?.args;
         if (args?.GetValueOrDefault(GuildMain.ArgSearchResult) is GameGuildSearchResultResponse result)
             controller.OpenSearchResultBeforeWinow(selected_guild_id, args.GetValueOrDefault(GuildMain.ArgVerValue) is float v ? v : 0f,
@@ -80,19 +51,15 @@ public partial class GuildSearchMain : MenuSceneMainBase<GuildSearchMain>
     }
 
     /// <summary>Starts as the screen opens: any policy, approval and chat limit, the first 50 results, recommended.</summary>
-    public sealed class GuildSearchParam
+    public sealed class GuildSearchParam : GuildFormParam
     {
-        public string name = "";
-        public int title;
-        public int condition;
-        public int policy = -1;
-        public int approve = -1;
-        public int chat_limit = -1;
         public int start;
         public int end = 50;
         public int rec_sch = 1;
 
-        public void InitParam()
+        public GuildSearchParam() => policy = approve = chat_limit = -1;
+
+        public override void InitParam()
         {
             name = "";
             title = condition = start = 0;
@@ -116,11 +83,7 @@ public sealed class GuildSearchController : Component
     {
         guildSearchResponse = answer;
         searchView = view;
-        if (view.favoriteActionBtn.IsAlive()) view.favoriteActionBtn!.Click = _ => GuildPickers.Favorite(true, view.FavoriteId, view.ChangeFavorite);
-        if (view.limitActionBtn.IsAlive()) view.limitActionBtn!.Click = _ => GuildPickers.Condition(true, answer?.condition_list, view.Condition, view.ChangeCondition);
-        if (view.policyActionBtn.IsAlive()) view.policyActionBtn!.Click = _ => GuildPickers.Policy(true, view.Policy, view.ChangePolicy);
-        if (view.approvalActionBtn.IsAlive()) view.approvalActionBtn!.Click = _ => GuildPickers.Approve(true, view.Approve, view.ChangeApprove);
-        if (view.chatLimitActionBtn.IsAlive()) view.chatLimitActionBtn!.Click = _ => GuildPickers.ChatLimit(true, view.ChatLimit, view.ChangeChatLimit);
+        view.WirePickers(true, answer);
         if (view.recommendDecisionActionBtn.IsAlive()) view.recommendDecisionActionBtn!.Click = _ => Search(1);
         if (view.decisionActionBtn.IsAlive()) view.decisionActionBtn!.Click = _ => Search(0);
     }
@@ -171,57 +134,29 @@ public sealed class GuildSearchController : Component
 }
 
 /// <summary>The search conditions: a typed name part and the picked values.</summary>
-public sealed class GuildSearchView : ObjectGroupTransformerBaseView
+public sealed class GuildSearchView : GuildFormView
 {
     public const int HelpSearch = 57;
 
-    [NonSerialized] public Action? closeAction, mypageAction;
-    public UIEventListener? recommendDecisionActionBtn, favoriteActionBtn, limitActionBtn, policyActionBtn, approvalActionBtn, chatLimitActionBtn;
-    public UIEventListener? decisionActionBtn, nameEntoryActionBtn;
-    public Transform? topMenuParent;
-    public UILabel? labelRecommendSearchTitle, labelRecommendSearchCaution, labelConditionSearchTitle, labelGuildNameBtn, labelFavoriteBtn;
-    public UILabel? labelLimitBtn, labelPolicyBtn, labelApprovalBtn, labelChatLimitBtn, labelDecisionBtn, labelRecommendBtn;
-    public UILabel? labelGuildName, labelFavoriteInfo, labelLimit, labelPolicy, labelApproval, labelChatLimit;
-    public UIInput? inputName;
-    public UITexture? texFavorite;
-    public UISprite? spriteFavoriteBG;
+    public UIEventListener? recommendDecisionActionBtn;
+    public UILabel? labelRecommendSearchTitle, labelRecommendSearchCaution, labelConditionSearchTitle, labelRecommendBtn;
     [NonSerialized] public GuildSearchMain.GuildSearchParam? searchParam;
-    [NonSerialized] private bool m_started;
 
     public GuildSearchMain.GuildSearchParam? SearchParam => searchParam;
-    public int FavoriteId => searchParam?.title ?? 0;
-    public int Condition => searchParam?.condition ?? 0;
-    public int Policy => searchParam?.policy ?? 0;
-    public int Approve => searchParam?.approve ?? 0;
-    public int ChatLimit => searchParam?.chat_limit ?? 0;
+    protected override GuildFormParam? FormParam => searchParam;
+    protected override string TopBarTitleKey => "GUILD_SEARCH_TOP_BAR_TITLE";
+    protected override int HelpId => HelpSearch;
+    protected override string FavoriteInfoKey => "GUILD_SEARCH_FAVORITE_INFOMATION";
 
     protected override void OnCreated()
     {
-        static void Set(UILabel? l, string key)
-        {
-            if (l.IsAlive()) l!.Text = Localization.Get(key);
-        }
-        Set(labelRecommendSearchTitle, "GUILD_SEARCH_RECOMMEND_TITLE");
-        Set(labelRecommendSearchCaution, "GUILD_SEARCH_RECOMMEND_CAUTION");
-        Set(labelConditionSearchTitle, "GUILD_SEARCH_CONDITION_TITLE");
-        Set(labelGuildNameBtn, "GUILD_SEARCH_BTN_NAME_ENTORY");
-        Set(labelFavoriteBtn, "GUILD_SEARCH_BTN_FAVORITE");
-        Set(labelLimitBtn, "GUILD_SEARCH_BTN_LIMIT");
-        Set(labelPolicyBtn, "GUILD_SEARCH_BTN_POLICY");
-        Set(labelApprovalBtn, "GUILD_SEARCH_BTN_APPROVAL");
-        Set(labelChatLimitBtn, "GUILD_SEARCH_BTN_CHAT_LIMIT");
-        Set(labelDecisionBtn, "GUILD_SEARCH_BTN_DECISION");
-        Set(labelRecommendBtn, "GUILD_SEARCH_BTN_RECOMMEND");
+        Label(labelRecommendSearchTitle, "GUILD_SEARCH_RECOMMEND_TITLE");
+        Label(labelRecommendSearchCaution, "GUILD_SEARCH_RECOMMEND_CAUTION");
+        Label(labelConditionSearchTitle, "GUILD_SEARCH_CONDITION_TITLE");
+        LabelButtons("GUILD_SEARCH_BTN_NAME_ENTORY", "GUILD_SEARCH_BTN_FAVORITE", "GUILD_SEARCH_BTN_LIMIT", "GUILD_SEARCH_BTN_POLICY",
+            "GUILD_SEARCH_BTN_APPROVAL", "GUILD_SEARCH_BTN_CHAT_LIMIT", "GUILD_SEARCH_BTN_DECISION");
+        Label(labelRecommendBtn, "GUILD_SEARCH_BTN_RECOMMEND");
         WindowAllOut();
-    }
-
-    protected override void OnFrame()
-    {
-        base.OnFrame();
-        if (m_started) return;
-        m_started = true;
-        MenuBarManager.CreateMenuBar(topMenuParent, null, Localization.Get("GUILD_SEARCH_TOP_BAR_TITLE"), "", closeAction, mypageAction, 0);
-        MenuBarManager.ShowHelpBtn(HelpSearch);
     }
 
     public void Setup(GuildSearchMain.GuildSearchParam param) => SetupSearchParam(param);
@@ -229,19 +164,7 @@ public sealed class GuildSearchView : ObjectGroupTransformerBaseView
     public void SetupSearchParam(GuildSearchMain.GuildSearchParam param)
     {
         searchParam = param;
-        if (inputName.IsAlive()) inputName!.SetValue(param.name, false);
-        if (labelGuildName.IsAlive()) labelGuildName!.Text = param.name;
-        ChangeFavoriteLacal(param.title);
-        RefreshValues();
-    }
-
-    private void RefreshValues()
-    {
-        if (searchParam is not { } p) return;
-        if (labelLimit.IsAlive()) labelLimit!.Text = GuildUtil.GetConditionText(p.condition);
-        if (labelPolicy.IsAlive()) labelPolicy!.Text = GuildUtil.GetPolicyText(p.policy);
-        if (labelApproval.IsAlive()) labelApproval!.Text = GuildUtil.GetApproveText(p.approve);
-        if (labelChatLimit.IsAlive()) labelChatLimit!.Text = GuildUtil.GetChatLimitText(p.chat_limit);
+        ShowParam(param);
     }
 
     /// <summary>The kind of search and the name part as typed (sent with its blanks).</summary>
@@ -251,22 +174,4 @@ public sealed class GuildSearchView : ObjectGroupTransformerBaseView
         p.rec_sch = recSch;
         p.name = inputName.IsAlive() ? inputName!.Value : labelGuildName.IsAlive() ? labelGuildName!.Text : "";
     }
-
-    public void ChangeFavorite(int id)
-    {
-        if (searchParam is null) return;
-        searchParam.title = id;
-        ChangeFavoriteLacal(id);
-    }
-
-    public void ChangeCondition(int v) { if (searchParam is { } p) { p.condition = v; RefreshValues(); } }
-    public void ChangePolicy(int v) { if (searchParam is { } p) { p.policy = v; RefreshValues(); } }
-    public void ChangeApprove(int v) { if (searchParam is { } p) { p.approve = v; RefreshValues(); } }
-    public void ChangeChatLimit(int v) { if (searchParam is { } p) { p.chat_limit = v; RefreshValues(); } }
-
-    public void ChangeFavoriteLacal(int title) =>
-        GuildPickers.ShowFavorite(texFavorite, labelFavoriteInfo, spriteFavoriteBG, title, "GUILD_SEARCH_FAVORITE_INFOMATION");
-
-    public void WindowAllIn() => MoveWindowIn(false, null);
-    public void WindowAllOut() => WindowOut();
 }

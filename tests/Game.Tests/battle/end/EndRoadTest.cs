@@ -24,6 +24,8 @@ public abstract class EndRoadTest : ConnectServerTest
 
     protected BattleResultResponder Results => _results ??= BattleResultResponder.Install(Server);
 
+    protected override bool OnHostScene => true;
+
     protected EndRoadTest()
     {
         BattleDataManager.battle = new daBattle(0, 0);

@@ -16,10 +16,10 @@ public class FriendPanelTests : ConnectServerTest
 {
     private FriendOfferResponder Offers = null!;
 
+    protected override bool OnHostScene => true;
+
     private (PanelResultFriend Panel, Func<int> Handed) Open(int userId = 77, bool guild = false)
     {
-        // the result stands on a scene of its own, the logos over, as a player meets it
-        HostScene.Enter(() => Step(1, Frame));
         ResultPanelTemplates.EnsureRegistered();
         TimeManager.ServerTime = 1_700_000_000; // the action log records from the first server time on
         Offers = FriendOfferResponder.Install(Server);

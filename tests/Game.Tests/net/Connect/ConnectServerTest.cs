@@ -17,6 +17,14 @@ public abstract class ConnectServerTest : FreshWorldTest, IAsyncLifetime
     protected GameTestServer Server { get; private set; } = null!;
     protected int Restarts;
 
+    /// <summary>
+    /// A screen built in place stands on a scene of the tests' own, entered before the class's own set-up: left on the
+    /// boot scene, the logos end after however many frames the waits for answers happen to step, and the title's
+    /// set-up and terms panel then come over the screen under test. Off for tests that go back through the scene
+    /// stack, which would then end on the host scene.
+    /// </summary>
+    protected virtual bool OnHostScene => false;
+
     protected ConnectServerTest()
     {
         FirstLevel.Register();
@@ -24,6 +32,7 @@ public abstract class ConnectServerTest : FreshWorldTest, IAsyncLifetime
         new SceneObject("webaccess_initializer").AddComponent<ServerWebAccessInitializer>();
         SceneManager.ReDownloadHandler = () => Restarts++;
         Step(1, Frame);
+        if (OnHostScene) HostScene.Enter(() => Step(1, Frame));
     }
 
     public virtual async Task InitializeAsync()

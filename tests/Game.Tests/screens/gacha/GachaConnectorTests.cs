@@ -10,6 +10,8 @@ namespace Lumora.Screens.Gacha.Tests;
 [Collection("Statics")]
 public class GachaConnectorTests : ConnectServerTest
 {
+    protected override bool OnHostScene => true;
+
     [Fact]
     public void A_top_answer_sets_the_currency_and_a_failed_call_calls_back_once_keeping_the_last_answer()
     {

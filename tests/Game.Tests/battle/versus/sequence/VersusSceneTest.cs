@@ -12,9 +12,8 @@ public abstract class VersusSceneTest : ConnectServerTest
 {
     protected SampleGame Game = null!;
 
-    // The battle stands in a scene of its own, as it does after the menus: left in the boot scene, the logos' end would
-    // enter the next scene over the battle (its terms panel over the result) once enough frames had passed.
-    protected VersusSceneTest() => HostScene.Enter(() => Step(1, Frame));
+    // the battle stands in a scene of its own, as it does after the menus
+    protected override bool OnHostScene => true;
 
     public override async Task InitializeAsync()
     {

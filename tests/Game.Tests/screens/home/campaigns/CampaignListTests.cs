@@ -179,6 +179,8 @@ public class CampaignListTests : UIManagerTest
 [Collection("Statics")]
 public class CampaignListCallTests : ConnectServerTest
 {
+    protected override bool OnHostScene => true;
+
     [Fact]
     public void The_status_goes_first_and_a_failed_status_still_asks_for_the_list_with_rank_locks_only()
     {

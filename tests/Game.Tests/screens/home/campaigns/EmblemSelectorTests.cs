@@ -21,8 +21,7 @@ public class EmblemSelectorTests : ConnectServerTest
     private readonly List<string> _closed = new();
     private bool _closeCalled;
 
-    // the windows stand on a scene of their own, the logos over, as a player meets them
-    public EmblemSelectorTests() => HostScene.Enter(() => Step(1, Frame));
+    protected override bool OnHostScene => true;
 
     private static SSvEmblemList E(int id, int rare, int category, long ts, bool isNew = false) =>
         new() { e_id = id, e_name = "E" + id, rare = rare, category = category, update_ts = ts, img = "EMBLEM_" + id, new_flg = isNew ? 1 : 0 };

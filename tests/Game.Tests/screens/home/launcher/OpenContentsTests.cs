@@ -10,12 +10,7 @@ namespace Lumora.Tests.Screens.Home;
 [Collection("Statics")]
 public class OpenContentsTests : ConnectServerTest
 {
-    public OpenContentsTests()
-    {
-        // Left alone, the first level's logo goes on to the title, whose terms panel would cover the notices (each
-        // tap here also cuts a logo short).
-        if (Lumora.Screens.Title.LogoMain.Instance is { } logo) EngineObject.Destroy(logo.SceneObject);
-    }
+    protected override bool OnHostScene => true;
 
     private static string Status(int arena, int seiha, int multi) =>
         $"{{\"res\":0,\"is_open_arena\":{arena},\"is_open_seiha\":{seiha},\"is_open_multi\":{multi}}}";

@@ -123,6 +123,8 @@ public class BannerActionTests : SceneFlowTest
 /// <summary>The banner tap log against the loopback server: one call at a time, in tap order, a failure not stopping the rest.</summary>
 public class BannerLogTests : ConnectServerTest
 {
+    protected override bool OnHostScene => true;
+
     [Fact]
     public void Three_quick_taps_send_three_logs_in_tap_order_and_a_failed_one_is_still_followed()
     {

@@ -70,17 +70,9 @@ public abstract class SampleQuestMapTest : ConnectServerTest
 {
     protected SampleGame Game { get; private set; } = null!;
 
-    /// <summary>
-    /// A screen built in place stands on a scene of the tests' own, where the boot logos' end would otherwise fade over
-    /// it after however many frames the waits for answers happen to step; off for tests that go back through the scene
-    /// stack, which would then end on the host scene.
-    /// </summary>
-    protected virtual bool OnHostScene => false;
-
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        if (OnHostScene) HostScene.Enter(() => Step(1, Frame));
         Game = SampleGame.Install(Server);
         ParamFixtures.StoreSampleSet();
         UserInfo.Inst.PilotChipList = new List<SSvInventoryPilotChip>();

@@ -23,6 +23,8 @@ public class BeginnerMissionTests : ConnectServerTest
     private readonly MyPageMain _home;
     private readonly MyPageController _controller;
 
+    protected override bool OnHostScene => true;
+
     public BeginnerMissionTests()
     {
         ScenePlaceholder.RegisterTemplates();
@@ -33,8 +35,6 @@ public class BeginnerMissionTests : ConnectServerTest
             new SSvMissionBaseData { m_id = 4003, c_val = 1, tran = 5 },
         ];
         DataContext.unit = [new SSvUnitBaseData { id = 10010001, m_name = "Astra" }];
-        // the banner stands on a scene of its own, the logos over, as a player meets it
-        HostScene.Enter(() => Step(1, Frame));
         _home = new SceneObject("my_page").AddComponent<MyPageMain>();
         _controller = _home.SceneObject.AddComponent<MyPageController>();
         StatusMissionTemplates.EnsureRegistered();

@@ -53,6 +53,8 @@ public class StatusMissionWindowTests : ConnectServerTest
     private readonly MyPageMain _home;
     private int? _closedWith;
 
+    protected override bool OnHostScene => true;
+
     public StatusMissionWindowTests()
     {
         TimeManager.ServerTime = T0;
@@ -62,8 +64,6 @@ public class StatusMissionWindowTests : ConnectServerTest
         DataContext.unit = [new SSvUnitBaseData { id = 10010001, m_name = "Astra" }];
         DataContext.missionBase = [];
         _home = new SceneObject("my_page").AddComponent<MyPageMain>();
-        // Left alone, the first level's logo goes on to the offline set-up, whose texts would stand over the test's.
-        if (Lumora.Screens.Title.LogoMain.Instance is { } logo) EngineObject.Destroy(logo.SceneObject);
     }
 
     // The first level has loaded its own texts by now: these, in English, stand over them.
