@@ -109,7 +109,7 @@ public partial class LocalServerChecks
     [Fact]
     public async Task The_write_ahead_log_starts_again_and_stays_small_while_a_reader_is_open_beside_every_write()
     {
-        await NewPlayerAsync("device-1");
+        var account = await NewPlayerAsync("device-1");
         var file = Path.Combine(_data.FullName, Lumora.LocalServer.LocalServerHost.DatabaseName);
         var log = new FileInfo(file + "-wal");
         using var reader = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
@@ -132,7 +132,7 @@ public partial class LocalServerChecks
             // a player's text is a page a call: four times the frames the log may hold before it is started again
             for (var i = 0; i < 4000; i++)
             {
-                Assert.Equal(0, (int)(await PostAsync("game/OptionSet.do", $"p=1,{i % 2}:2,1:3,1:4,0:5,1:6,1:7,1")).Body!["res"]!);
+                Assert.Equal(0, (int)(await PostAsync("game/OptionSet.do", $"p=1,{(i + 1) % 2}:2,1:3,1:4,0:5,1:6,1:7,1")).Body!["res"]!);
                 read?.Dispose();
                 read = null;
                 log.Refresh();
@@ -147,6 +147,18 @@ public partial class LocalServerChecks
         Assert.True(Restarts(log) > started, "the log was never started again");
         // 4,000 pages written (16 MB), the log never held three times the 1,024 it may before it starts again
         Assert.True(largest < 12 << 20, $"the log grew to {largest} bytes");
+        // nothing lost or torn: the last switch read back after a restart of the server, the file whole
+        reader.Dispose();
+        await _host.DisposeAsync();
+        await StartAsync();
+        await LoginAsync(account);
+        var options = (JsonArray)(await PostAsync("game/OptionGet.do", "")).Body!["param_array"]!;
+        Assert.Equal(0, (int)options.Single(o => (string)o!["key"]! == "PUSH_AP_FULL_RECOVER")!["val"]!);
+        using var check = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        check.Open();
+        using var integrity = check.CreateCommand();
+        integrity.CommandText = "PRAGMA integrity_check";
+        Assert.Equal("ok", integrity.ExecuteScalar());
     }
 
     // the log's header counts the times it was started again from its head (its checkpoint sequence)
