@@ -7,9 +7,9 @@ namespace Lumora.LocalServer;
 // Calls of different players side by side. The sample game keeps a call's player in its own fields, so each call that
 // runs beside others has a game of its own: a lane, with its own responders and its own connection to the database.
 // Only the calls listed in Laned run there, each under its account's lock, so one player's calls stay in order; every
-// other call (a registration, a friend's, a guild's, a purchase, the arena's ranking) runs alone on the first game, which holds what the
-// players share in memory (guilds, chat, co-op rooms). A lane's call that reaches for another player or a shared row
-// is rolled back and run again alone.
+// other call (a registration, a friend's, a guild's, a purchase, the arena's ranking) runs alone on the first game,
+// which holds what the players share in memory (guilds, chat, co-op rooms). A lane's call that reaches for another
+// player or a shared row is rolled back and run again alone.
 public sealed partial class LocalGame
 {
     /// <summary>
@@ -266,10 +266,10 @@ public sealed partial class LocalGame
                 {
                     if (_store.CheckpointPassive() > RestartFrames) Restart();
                 }
-                catch (SqliteException e)
+                catch (Exception e) when (e is SqliteException or InvalidOperationException)
                 {
                     // the log stays as it is and is copied in by the next round; one line, not one a round
-                    if (!_failed) _log($"the write-ahead log could not be checkpointed ({e.SqliteErrorCode}); tried again later");
+                    if (!_failed) _log($"the write-ahead log could not be checkpointed ({e.GetType().Name}); tried again later");
                     _failed = true;
                 }
             }
