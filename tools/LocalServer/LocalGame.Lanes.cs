@@ -7,20 +7,30 @@ namespace Lumora.LocalServer;
 // Calls of different players side by side. The sample game keeps a call's player in its own fields, so each call that
 // runs beside others has a game of its own: a lane, with its own responders and its own connection to the database.
 // Only the calls listed in Laned run there, each under its account's lock, so one player's calls stay in order; every
-// other call (a login, a friend's, a guild's, a purchase, a ranking) runs alone on the first game, which holds what the
-// players share in memory (guilds, chat, co-op rooms). A lane's call that reaches for another player or a shared row
-// is rolled back and run again alone.
+// other call (a registration, a friend's, a guild's, a purchase, the arena's ranking) runs alone on the first game,
+// which holds what the players share in memory (guilds, chat, co-op rooms). A lane's call that reaches for another
+// player or a shared row is rolled back and run again alone.
 public sealed partial class LocalGame
 {
-    /// <summary>Calls that write only the calling player's own rows, and may run beside other players' calls.</summary>
-    private static readonly HashSet<string> Laned = new(StringComparer.Ordinal)
+    /// <summary>
+    /// The event rankings: they read the points table and the ranked players' rows, never opening another player, and
+    /// run in lanes of their own, never in one a player's call waits for.
+    /// </summary>
+    private static readonly HashSet<string> Ranking = new(StringComparer.Ordinal)
     {
-        "game/Login.do", "game/Home.do", "game/QuestList.do", "game/QuestPlay.do", "game/QuestResult.do", "game/UserCardList.do",
-        "game/GetServerTm.do", "game/UserStamina.do", "game/BattleMenu.do", "game/PresentList.do", "game/UserPartyList.do",
-        "game/InventoryConsumeList.do", "game/OptionGet.do", "game/OptionSet.do",
-        // the event rankings read the points table and the ranked players' rows, never opening another player
         "game/RaidRankingList.do", "game/TouhaRankingList.do", "game/GekitaiPointRankingList.do",
     };
+
+    /// <summary>Calls that write only the calling player's own rows, and may run beside other players' calls.</summary>
+    private static readonly HashSet<string> Laned = new(
+    [
+        "game/Login.do", "game/Home.do", "game/QuestList.do", "game/QuestPlay.do", "game/QuestResult.do", "game/UserCardList.do",
+        "game/GetServerTm.do", "game/UserStamina.do", "game/BattleMenu.do", "game/PresentList.do", "game/UserPartyList.do",
+        "game/InventoryConsumeList.do", "game/OptionGet.do", "game/OptionSet.do", .. Ranking,
+    ], StringComparer.Ordinal);
+
+    /// <summary>Lanes beside the players' for the rankings: a ranking waits for a ranking, never a player for one.</summary>
+    private const int RankingLanes = 1;
 
     /// <summary>What the first game and its lanes share.</summary>
     private sealed class Shared
@@ -35,7 +45,9 @@ public sealed partial class LocalGame
         // the lanes made so far (one more whenever every lane is busy, up to the most) and those not serving a call
         public readonly List<LocalGame> Lanes = [];
         public readonly Stack<LocalGame> Free = new();
-        public int MostLanes, Making;
+        // the most lanes the players' calls hold at once (the rankings hold theirs beside them), those made, and how
+        // many lanes could be made at all (fewer once one could not be opened)
+        public int MostLanes, Making, PlayersOn, RankingsOn, CanMake = int.MaxValue;
         public readonly WriteQueue Writers = new();
         // the players kept decoded between calls, for the first game's store and every lane's
         public readonly SqliteAccountStore.PlayerCache Players = new();
@@ -43,6 +55,8 @@ public sealed partial class LocalGame
         public int NewAccountRank = StartRank;
         public Action<string, long>? InCall;
         public long RunAgainAlone;
+        public bool CheckpointsInCalls, RankingsInPlayersLanes;
+        public Checkpointer? Checkpoints;
         /// <summary>The first game, which keeps the chat's sessions.</summary>
         public LocalGame? First;
     }
@@ -84,19 +98,28 @@ public sealed partial class LocalGame
     }
 
     // a free lane, or a new one while fewer than the most are made; null: the call runs alone
-    private LocalGame? TakeLane()
+    private LocalGame? TakeLane(bool ranking)
     {
         lock (_shared.Free)
         {
             while (true)
             {
-                if (_shared.Free.TryPop(out var free)) return free;
-                if (_shared.Lanes.Count + _shared.Making < _shared.MostLanes)
+                if (_shared.MostLanes == 0 || _shared.CanMake == 0) return null;
+                ref var on = ref ranking ? ref _shared.RankingsOn : ref _shared.PlayersOn;
+                if (on < (ranking ? RankingLanes : _shared.MostLanes))
                 {
-                    _shared.Making++;
-                    break;
+                    if (_shared.Free.TryPop(out var free))
+                    {
+                        on++;
+                        return free;
+                    }
+                    if (_shared.Lanes.Count + _shared.Making < Math.Min(_shared.CanMake, _shared.MostLanes + RankingLanes))
+                    {
+                        on++;
+                        _shared.Making++;
+                        break;
+                    }
                 }
-                if (_shared.MostLanes == 0) return null;
                 Monitor.Wait(_shared.Free);
             }
         }
@@ -116,7 +139,12 @@ public sealed partial class LocalGame
             {
                 _shared.Making--;
                 // no more lanes than those made: the calls run on them, or alone
-                if (lane is null) _shared.MostLanes = _shared.Lanes.Count + _shared.Making;
+                if (lane is null)
+                {
+                    _shared.CanMake = _shared.Lanes.Count + _shared.Making;
+                    if (ranking) _shared.RankingsOn--;
+                    else _shared.PlayersOn--;
+                }
                 else _shared.Lanes.Add(lane);
                 Monitor.PulseAll(_shared.Free);
             }
@@ -124,19 +152,45 @@ public sealed partial class LocalGame
         return lane;
     }
 
-    private void GiveBack(LocalGame lane)
+    private void GiveBack(LocalGame lane, bool ranking)
     {
         lock (_shared.Free)
         {
             _shared.Free.Push(lane);
-            Monitor.Pulse(_shared.Free);
+            if (ranking) _shared.RankingsOn--;
+            else _shared.PlayersOn--;
+            // a ranking's lane and a player's are waited for apart: every waiter looks again
+            Monitor.PulseAll(_shared.Free);
         }
+    }
+
+    /// <summary>
+    /// The lanes' commits checkpoint the write-ahead log themselves (a passive checkpoint in every 128th commit's call,
+    /// the log never started again) instead of the checkpointer's thread: the old way, for the benches' comparison.
+    /// </summary>
+    public bool CheckpointsInCalls
+    {
+        get => _shared.CheckpointsInCalls;
+        set => _shared.CheckpointsInCalls = value;
+    }
+
+    /// <summary>The rankings take the players' lanes, as before they had one of their own: for the benches' comparison.</summary>
+    public bool RankingsInPlayersLanes
+    {
+        get => _shared.RankingsInPlayersLanes;
+        set => _shared.RankingsInPlayersLanes = value;
     }
 
     private LocalGame MakeLane()
     {
         var server = GameTestServer.Unstarted(new GameTestServerOptions { Certificate = Server.Certificate });
         var store = new SqliteAccountStore(_store.File, _shared.Writers);
+        lock (_shared.Writers)
+            if (!_shared.CheckpointsInCalls && _shared.Checkpoints is null)
+            {
+                _shared.Checkpoints = new Checkpointer(new SqliteAccountStore(_store.File, _shared.Writers), _shared, _log);
+                _shared.Writers.CheckpointDue = _shared.Checkpoints.Due;
+            }
         var lane = Build(server, store, _contentRoot, _clock, _log, _receiptKey, _shared, lane: true);
         lane.ServesDebugCalls = ServesDebugCalls;
         lane.Game.RaidLimitSeconds = Game.RaidLimitSeconds;
@@ -160,6 +214,98 @@ public sealed partial class LocalGame
         {
             lane._store.Dispose();
             await lane.Server.DisposeAsync();
+        }
+        _shared.Writers.CheckpointDue = null;
+        _shared.Checkpoints?.Dispose();
+        _shared.Checkpoints = null;
+    }
+
+    // The lanes' write-ahead log is checkpointed on a thread of its own, never in a call: a passive copy beside the
+    // calls, and, once the log has grown past a few megabytes, a restart from its head with the writers held back for a
+    // moment. While players play a reader is always open, so a log only ever checkpointed passively never starts again
+    // and grows with every write (48 MB in a minute of twenty players).
+    private sealed class Checkpointer : IDisposable
+    {
+        /// <summary>Frames (pages) the log may hold after a passive copy before it is started again.</summary>
+        private const long RestartFrames = 1024;
+        /// <summary>The longest the writers are held back for readers of older snapshots to finish.</summary>
+        private const int RestartWaitMs = 10;
+        private readonly SqliteAccountStore _store;
+        private readonly Shared _shared;
+        private readonly Action<string> _log;
+        private readonly Thread _thread;
+        private bool _due, _stop, _failed;
+
+        public Checkpointer(SqliteAccountStore store, Shared shared, Action<string> log)
+        {
+            (_store, _shared, _log) = (store, shared, log);
+            _thread = new Thread(Run) { IsBackground = true, Name = "local server checkpoints" };
+            _thread.Start();
+        }
+
+        public void Due()
+        {
+            lock (_thread)
+            {
+                _due = true;
+                Monitor.Pulse(_thread);
+            }
+        }
+
+        private void Run()
+        {
+            while (true)
+            {
+                lock (_thread)
+                {
+                    while (!_due && !_stop) Monitor.Wait(_thread);
+                    if (_stop) return;
+                    _due = false;
+                }
+                try
+                {
+                    if (_store.CheckpointPassive() > RestartFrames) Restart();
+                }
+                catch (Exception e) when (e is SqliteException or InvalidOperationException)
+                {
+                    // the log stays as it is and is copied in by the next round; one line, not one a round
+                    if (!_failed) _log($"the write-ahead log could not be checkpointed ({e.GetType().Name}); tried again later");
+                    _failed = true;
+                }
+            }
+        }
+
+        // no writer of the file between: the lanes' wait at their queue, a call alone waits for this as for a lane
+        private void Restart()
+        {
+            _shared.Alone.EnterReadLock();
+            try
+            {
+                _shared.Writers.Gate.Wait();
+                try
+                {
+                    _store.RestartLog(RestartWaitMs);
+                }
+                finally
+                {
+                    _shared.Writers.Gate.Release();
+                }
+            }
+            finally
+            {
+                _shared.Alone.ExitReadLock();
+            }
+        }
+
+        public void Dispose()
+        {
+            lock (_thread)
+            {
+                _stop = true;
+                Monitor.Pulse(_thread);
+            }
+            _thread.Join();
+            _store.Dispose();
         }
     }
 
@@ -239,7 +385,8 @@ public sealed partial class LocalGame
     // null: the call is to run alone (it reached for what another player's call may hold)
     private ScriptedAnswer? InLane(RecordedRequest request, long account)
     {
-        if (TakeLane() is not { } lane) return null;
+        var ranking = !_shared.RankingsInPlayersLanes && Ranking.Contains(request.Path);
+        if (TakeLane(ranking) is not { } lane) return null;
         try
         {
             _shared.Alone.EnterReadLock();
@@ -258,7 +405,7 @@ public sealed partial class LocalGame
         }
         finally
         {
-            GiveBack(lane);
+            GiveBack(lane, ranking);
         }
     }
 }

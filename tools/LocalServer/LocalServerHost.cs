@@ -101,6 +101,8 @@ public sealed class LocalServerHost : IAsyncDisposable
             // each version folder beside Android/ is the tree of that client version (the builder's other list versions)
             game.Game.AssetTreeVersions.UnionWith(Directory.EnumerateDirectories(Path.Combine(content, "assets", "server"), "*.*.*").Select(Path.GetFileName)!);
             if (game.FillSamplePlayers(settings.SamplePlayers) is > 0 and var made) log($"made {made} sample players with event points");
+            game.CheckpointsInCalls = settings.CheckpointsInCalls;
+            game.RankingsInPlayersLanes = settings.RankingsInPlayersLanes;
             game.OpenLanes(settings.Lanes);
             return new LocalServerHost(server, game, store, certificate, certificateFile, folderLock);
         }

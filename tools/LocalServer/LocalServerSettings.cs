@@ -30,6 +30,10 @@ public sealed record LocalServerSettings
     /// <summary>Games beside the first that serve different players' calls side by side (0: one call at a time).</summary>
     public int Lanes { get; init; } = DefaultLanes;
     public static int DefaultLanes => Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+    /// <summary>The lanes' commits checkpoint the write-ahead log in their calls, as before the checkpointer (benches compare the two).</summary>
+    public bool CheckpointsInCalls { get; init; }
+    /// <summary>The rankings take the players' lanes, as before they had one of their own (benches compare the two).</summary>
+    public bool RankingsInPlayersLanes { get; init; }
     /// <summary>Sample accounts with points a fresh store is filled with (none by default).</summary>
     public int SamplePlayers { get; init; }
     public const int MaxSamplePlayers = 100_000;

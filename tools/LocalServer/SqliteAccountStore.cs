@@ -167,6 +167,8 @@ public sealed partial class SqliteAccountStore : IDisposable
         Exec("PRAGMA journal_mode=WAL;");
         Exec("PRAGMA foreign_keys=ON;");
         Exec("PRAGMA synchronous=NORMAL;");
+        // a log started again from its head is cut back to this, not left at the largest it ever grew to
+        Exec("PRAGMA journal_size_limit=8388608;");
         Migrate(upTo ?? SchemaVersion);
     }
 
@@ -271,8 +273,12 @@ public sealed partial class SqliteAccountStore : IDisposable
             _tx = null;
             Done();
         }
-        // a passive checkpoint runs beside the writers that follow and waits for none
-        if (wrote && Interlocked.Increment(ref Writers!.Commits) % WriteQueue.CommitsPerCheckpoint == 0) Exec("PRAGMA wal_checkpoint(PASSIVE);");
+        // a passive checkpoint runs beside the writers that follow and waits for none (or the queue's checkpointer runs it)
+        if (wrote && Interlocked.Increment(ref Writers!.Commits) % WriteQueue.CommitsPerCheckpoint == 0)
+        {
+            if (Writers.CheckpointDue is { } due) due();
+            else CheckpointPassive();
+        }
     }
 
     public void Rollback()
@@ -296,6 +302,28 @@ public sealed partial class SqliteAccountStore : IDisposable
         if (!_holdsWriters) return;
         _holdsWriters = false;
         Writers!.Gate.Release();
+    }
+
+    /// <summary>Copies what the write-ahead log holds into the database beside readers and writers, waiting for none.</summary>
+    /// <returns>The log's frames, or -1 when it could not be read.</returns>
+    public long CheckpointPassive()
+    {
+        using var cmd = Command("PRAGMA wal_checkpoint(PASSIVE);", null, [], keep: false);
+        using var row = cmd.ExecuteReader();
+        return row.Read() ? row.GetInt64(1) : -1;
+    }
+
+    /// <summary>
+    /// Copies the rest of the write-ahead log in and starts it again from its head, waiting at most
+    /// <paramref name="waitMs"/> for the readers of older snapshots. The caller holds every writer of the file back
+    /// (the log is not restarted under a writer). False when a reader held it past the wait: the log goes on as it was.
+    /// </summary>
+    public bool RestartLog(int waitMs)
+    {
+        Exec($"PRAGMA busy_timeout = {waitMs};");
+        using var cmd = Command("PRAGMA wal_checkpoint(RESTART);", null, [], keep: false);
+        using var row = cmd.ExecuteReader();
+        return row.Read() && row.GetInt64(0) == 0;
     }
 
     // ---- accounts ----
@@ -695,6 +723,12 @@ public sealed class WriteQueue
 
     internal readonly SemaphoreSlim Gate = new(1, 1);
     internal int Commits;
+
+    /// <summary>
+    /// Called every <see cref="CommitsPerCheckpoint"/> commits, after the committing call gave up the lock, to have the
+    /// log checkpointed off the calls' path; null: that commit runs a passive checkpoint itself.
+    /// </summary>
+    internal Action? CheckpointDue;
 }
 
 /// <summary>

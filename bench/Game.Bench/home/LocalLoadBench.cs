@@ -33,11 +33,15 @@ public class LocalLoadBench
     [Params(0, 7)]
     public int Lanes { get; set; }
 
+    /// <summary>The lanes' commits checkpoint the write-ahead log in their calls, as before the checkpointer.</summary>
+    [Params(false, true)]
+    public bool CheckpointsInCalls { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _data = Directory.CreateTempSubdirectory("lumora-bench-load-");
-        _host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName, Lanes = Lanes }, () => _now).GetAwaiter().GetResult();
+        _host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName, Lanes = Lanes, CheckpointsInCalls = CheckpointsInCalls }, () => _now).GetAwaiter().GetResult();
         _http = new LocalServerClient(_host, Clients);
         for (var i = 1; i <= Clients; i++) PostAsync("game/RegistAccount.do", $"uuid=load-{i}", null).GetAwaiter().GetResult();
         var cookie = LoginAsync(1).GetAwaiter().GetResult();
@@ -51,7 +55,7 @@ public class LocalLoadBench
         _callMs.Sort();
         double At(double q) => _callMs.Count == 0 ? 0 : _callMs[Math.Min(_callMs.Count - 1, (int)(q * _callMs.Count))];
         var connections = _host.Server.Requests.Select(r => r.ConnectionId).Distinct().Count();
-        Console.WriteLine($"// {_row} {Clients} clients, {Lanes} lanes: {_calls / (_ticks / (double)Stopwatch.Frequency):F0} calls/s, p50 {At(0.5):F1} ms, "
+        Console.WriteLine($"// {_row} {Clients} clients, {Lanes} lanes{(CheckpointsInCalls ? ", checkpoints in calls" : "")}: {_calls / (_ticks / (double)Stopwatch.Frequency):F0} calls/s, p50 {At(0.5):F1} ms, "
             + $"p99 {At(0.99):F1} ms over {_callMs.Count} calls; {_processor.TotalMilliseconds / Math.Max(1, _calls):F2} ms of processor a call; "
             + $"{(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} collector: {_collections} collections, paused {_paused.TotalMilliseconds / Math.Max(1, _calls):F3} ms a call; "
             + $"{ThreadPool.ThreadCount} pool threads (at least {MinThreads()}); "

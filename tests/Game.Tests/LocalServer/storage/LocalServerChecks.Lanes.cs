@@ -69,6 +69,107 @@ public partial class LocalServerChecks
         }
     }
 
+    // one lane for the players: a ranking held in its transaction keeps it only with the rankings in the players' lanes
+    [Fact]
+    public async Task A_ranking_page_held_in_its_transaction_does_not_keep_a_players_call_from_its_lane()
+    {
+        _host.Game.OpenLanes(1);
+        await NewPlayerAsync("device-1");
+        var a = _cookie;
+        await NewPlayerAsync("device-2");
+        var b = _cookie;
+        using var release = new ManualResetEventSlim();
+        var held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _host.Game.InCall = (path, account) =>
+        {
+            if (path != "game/RaidRankingList.do") return;
+            held.TrySetResult();
+            release.Wait(Bound);
+        };
+        try
+        {
+            var ranking = PostAsAsync(a, "game/RaidRankingList.do", "st=1&ed=100&link=0");
+            await held.Task.WaitAsync(Bound);
+            // B's homes are served while the ranking holds its lane (and, having written its caller, the write lock)
+            for (var i = 0; i < 2; i++) Assert.Equal(0, (int)(await PostAsAsync(b, "game/Home.do", "").WaitAsync(Bound)).Body!["res"]!);
+            Assert.False(ranking.IsCompleted);
+            release.Set();
+            Assert.Equal(0, (int)(await ranking.WaitAsync(Bound)).Body!["res"]!);
+            Assert.Equal(0, _host.Game.RunAgainAlone);
+        }
+        finally
+        {
+            release.Set();
+            _host.Game.InCall = null;
+        }
+    }
+
+    // a reader is open beside every write, as while players play: a log only ever checkpointed passively never starts
+    // again from its head and grows with every write; the lanes' checkpointer starts it again
+    [Fact]
+    public async Task The_write_ahead_log_starts_again_and_stays_small_while_a_reader_is_open_beside_every_write()
+    {
+        var account = await NewPlayerAsync("device-1");
+        var file = Path.Combine(_data.FullName, Lumora.LocalServer.LocalServerHost.DatabaseName);
+        var log = new FileInfo(file + "-wal");
+        using var reader = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        reader.Open();
+        var started = Restarts(log);
+        long largest = 0;
+        Microsoft.Data.Sqlite.SqliteTransaction? read = null;
+        // each call's commit comes with a reader open on the snapshot before it, ended once the call is answered
+        _host.Game.InCall = (path, _) =>
+        {
+            if (path != "game/OptionSet.do") return;
+            read = reader.BeginTransaction(deferred: true);
+            using var count = reader.CreateCommand();
+            count.Transaction = read;
+            count.CommandText = "SELECT COUNT(*) FROM accounts";
+            count.ExecuteScalar();
+        };
+        try
+        {
+            // a player's text is a page a call: four times the frames the log may hold before it is started again
+            for (var i = 0; i < 4000; i++)
+            {
+                Assert.Equal(0, (int)(await PostAsync("game/OptionSet.do", $"p=1,{(i + 1) % 2}:2,1:3,1:4,0:5,1:6,1:7,1")).Body!["res"]!);
+                read?.Dispose();
+                read = null;
+                log.Refresh();
+                largest = Math.Max(largest, log.Length);
+            }
+        }
+        finally
+        {
+            _host.Game.InCall = null;
+            read?.Dispose();
+        }
+        Assert.True(Restarts(log) > started, "the log was never started again");
+        // 4,000 pages written (16 MB), the log never held three times the 1,024 it may before it starts again
+        Assert.True(largest < 12 << 20, $"the log grew to {largest} bytes");
+        // nothing lost or torn: the last switch read back after a restart of the server, the file whole
+        reader.Dispose();
+        await _host.DisposeAsync();
+        await StartAsync();
+        await LoginAsync(account);
+        var options = (JsonArray)(await PostAsync("game/OptionGet.do", "")).Body!["param_array"]!;
+        Assert.Equal(0, (int)options.Single(o => (string)o!["key"]! == "PUSH_AP_FULL_RECOVER")!["val"]!);
+        using var check = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        check.Open();
+        using var integrity = check.CreateCommand();
+        integrity.CommandText = "PRAGMA integrity_check";
+        Assert.Equal("ok", integrity.ExecuteScalar());
+    }
+
+    // the log's header counts the times it was started again from its head (its checkpoint sequence)
+    private static uint Restarts(FileInfo log)
+    {
+        using var stream = new FileStream(log.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        Span<byte> head = stackalloc byte[16];
+        stream.ReadExactly(head);
+        return System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head[12..]);
+    }
+
     [Fact]
     public async Task Calls_of_four_players_at_once_are_each_applied_once_and_in_each_players_order()
     {
