@@ -35,16 +35,19 @@ internal static class LoopbackStepping
     /// Steps until <paramref name="done"/> and counts the frames that waited on more than an answer in flight: a fade,
     /// a scene change's step, a screen's own step or the worker's phases. Frames in which only the loopback was awaited
     /// are left out (a change's last step past its fade-in among them), so the count does not depend on how fast the
-    /// machine answers.
+    /// machine answers. <paramref name="ownStep"/> tells of a step of the road's own that waits on no answer (a
+    /// count-down, say): its frames count even while a call the road does not wait for is in flight beside it, or the
+    /// count would shrink by as many frames as that call happens to overlap.
     /// </summary>
-    public static int CountRoadFrames(World world, Func<bool> done, float dt, string what, int budget = 30 * 120, Action? everyFrame = null)
+    public static int CountRoadFrames(World world, Func<bool> done, float dt, string what, int budget = 30 * 120, Action? everyFrame = null,
+        Func<bool>? ownStep = null)
     {
         var counted = 0;
         for (var i = 0; i < budget; i++)
         {
             if (done()) return counted;
             // a change's last step past its fade-in waits on nothing but the scene's own answer
-            var answerOnly = !ConnectManager.IsDone && Fade.IsDone
+            var answerOnly = !ConnectManager.IsDone && Fade.IsDone && ownStep?.Invoke() != true
                 && (!SceneManager.IsChanging || SceneManager.CurrentStep == SceneManager.ChangeStep.Wait);
             StepFrames(world, 1, dt);
             everyFrame?.Invoke();

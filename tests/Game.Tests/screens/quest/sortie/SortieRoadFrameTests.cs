@@ -36,7 +36,8 @@ public class SortieRoadFrameTests : OfflineBootTest
             .FirstOrDefault(v => v.SceneObject.GetComponentsInChildren<UILabel>(false).Any(l => l.Text == "Episode 1-2"));
 
     // the frames until done, without those in which nothing but an answer was awaited
-    private int Walk(Func<bool> done, string what) => LoopbackStepping.CountRoadFrames(W, done, Frame, what);
+    private int Walk(Func<bool> done, string what, Func<bool>? ownStep = null) =>
+        LoopbackStepping.CountRoadFrames(W, done, Frame, what, ownStep: ownStep);
 
     [Fact]
     public void The_tap_to_the_helper_list_and_the_sortie_to_the_battle_keep_to_their_frame_tables()
@@ -58,9 +59,13 @@ public class SortieRoadFrameTests : OfflineBootTest
         // direct: the frame table counts no tap frames
         setoff.Click!(setoff.SceneObject);
         var battle = SceneManager.GetSceneName(SceneManager.SceneList.Battle);
-        // the answers' own frames aside: two changes (fade-out 10, steps 6 or 7) with the download scene's and the
-        // battle's fade-ins between and after
-        var toBattle = Walk(() => SceneManager.IsCurrentScene(battle) && !SceneManager.IsChanging, "the battle scene");
-        Assert.InRange(toBattle, 44, 52);
+        // the answers' own frames aside: the stamina count-down and the step that then asks for the change (11), two
+        // changes (fade-out 10, steps 6, then 7 with the battle level's load) with the download scene's fade-in (8)
+        // between and the battle's (7) after: 59. From the quest start's answer to the change the sortie waits on its
+        // count-down alone; the party window's last unit record, still in flight beside it on a slow loopback, must
+        // not hide those frames.
+        var toBattle = Walk(() => SceneManager.IsCurrentScene(battle) && !SceneManager.IsChanging, "the battle scene",
+            () => plate.m_is_quest_play_responsed && !SceneManager.IsChanging);
+        Assert.InRange(toBattle, 56, 62);
     }
 }
