@@ -83,14 +83,15 @@ public class CommonDialogTests : UIManagerTest
         var closeButton = 0;
         var d = Of(CommonDialog.ShowOKDialogBase(CommonDialog.CommonDialogNormal, "", "m", "C", () => actions++, "R",
             () => actions++, "L", () => actions++, null, () => closeButton++, showCloseBtn: true));
-        // direct: a tap would wait for the tween to end
         void Send()
         {
             switch (input)
             {
+                // direct: a tap would wait for the tween to end
                 case "left": d.OnLeft(null); break;
                 case "center": d.OnCenter(null); break;
                 case "close": d.OnCloseButton(null); break;
+                // direct as well: the back key is sent on purpose while the tween runs
                 default: d.SendMessageBack(); break;
             }
         }

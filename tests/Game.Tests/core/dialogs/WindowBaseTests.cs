@@ -159,6 +159,7 @@ public class WindowBaseTests : UIManagerTest
         w.SendMessageBack();
         Assert.False(w.IsClosing);
 
+        // direct again, unlocked: still no manager to take the back key
         w.Locked = false;
         w.SendMessageBack();
         Assert.True(w.IsClosing);

@@ -51,6 +51,7 @@ public sealed class BackReceiver : Component
 {
     public int Backs;
 
+    // the receiving end of the back key, not a press
     public void SendMessageBack() => Backs++;
 }
 

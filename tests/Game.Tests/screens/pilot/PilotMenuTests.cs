@@ -148,8 +148,7 @@ public class PilotMenuTests : PilotFixture
         StepUntil(() => w.Looks.Count == 3, "the looks");
         Frames(10);
         var open = w.skinSelectWindow!.Icons()[1];
-        var p = UIManager.UICamera!.Camera.WorldToScreenPoint(open.Transform.Position);
-        Input.Tap(new System.Numerics.Vector2(p.X, p.Y));
+        Taps.Tap(open);
         StepUntil(() => w.UnitModelData!.chip.disp_type == 2, "the look change");
         Assert.True(open.IsSelect());
         Assert.Single(Server!.RequestsTo("game/PilotChipChangeDisp.do"));

@@ -57,12 +57,13 @@ public class CardDetailManagerTests : CardDetailServerTest
         _ => m.ShowPilotChipDetailType.ToString(),
     };
 
-    // direct: the table presses a picture button again in the view it opened, where it stands switched off
     private static void Press(CardDetailManager m, string button)
     {
         switch (button)
         {
+            // direct: the back key in the same frame as the table's presses before it
             case "back": m.SendMessageBack(); break;
+            // direct: the table presses a picture button again in the view it opened, where it stands switched off
             case "robot": m.unitBgPanel!.robotBtn!.OnClickList.Invoke(); break;
             case "pilot": m.unitBgPanel!.pilotBtn!.OnClickList.Invoke(); break;
             case "full": m.unitBgPanel!.fullPilotBtn!.OnClickList.Invoke(); break;

@@ -1,5 +1,4 @@
 using Lumora.Tests;
-using System.Numerics;
 using Lumora.Engine;
 using Lumora.Screens.Quest;
 using Lumora.Widgets;
@@ -12,11 +11,10 @@ public class HomeRoadTests : HomeTest
 {
     private static MyPageView View => Home.View;
 
+    // shown, in the window, uncovered and wired, or the tap fails with the reason
     private void TapAt(SceneObject? go, int settle = 20)
     {
-        Assert.True(go.IsAlive() && go!.ActiveInHierarchy, "the control is shown");
-        var p = UIManager.UICamera!.Camera.WorldToScreenPoint(go!.Transform.Position);
-        Input.Tap(new Vector2(p.X, p.Y));
+        Taps.Tap(go);
         Frames(settle);
     }
 
@@ -31,10 +29,11 @@ public class HomeRoadTests : HomeTest
     {
         EnterHome();
         StepUntilBuilt();
-        TapAt(View.robotBtn, 2);
+        TapAt(View.robotBtn, 0);
         Assert.True(SceneManager.IsNextScene("unit_menu"), SceneManager.NextScene?.name);
         Assert.True(SceneManager.NextScene!.stack);
         StepUntil(() => SceneManager.IsCurrentScene("unit_menu") && !SceneManager.IsChanging, "the unit menu");
+        StepUntil(() => DrawList.Current.FindText(Localization.Get("UNIT_MENU_BTN_PARTY")) is not null, "the unit menu's buttons drawn");
         Frames(30);
         Input.Back();
         StepUntilBuilt();

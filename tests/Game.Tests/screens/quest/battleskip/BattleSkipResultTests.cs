@@ -51,9 +51,9 @@ public class BattleSkipResultTests : ResultPanelTest
             if (SkillNotice.Instance is not null) SkillNotice.DestoryNotice();
             else if (UIManager.GetPeekDialog() is { } d) DialogTaps.Center(d);
             else
-                // direct for the unit and rank panels: the skip tests' fixture keeps its boot logo over them
                 switch (m.CurrentInfo)
                 {
+                    // direct for the unit and rank panels: the skip tests' fixture keeps its boot logo over them
                     case BattleSkipResultManager.ResultType.EFFECT: Lumora.Tests.Taps.Tap(m.effect!.nextEvent); break;
                     case BattleSkipResultManager.ResultType.UNIT_INFO when m.unitResult!.SkipExc: m.unitResult.nextEvent!.OnClickList.Invoke(); break;
                     case BattleSkipResultManager.ResultType.RANK_UP when m.rankUpResult!.SkipExc: m.rankUpResult.nextEvent!.OnClickList.Invoke(); break;
