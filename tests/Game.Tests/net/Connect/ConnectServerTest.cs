@@ -20,8 +20,8 @@ public abstract class ConnectServerTest : FreshWorldTest, IAsyncLifetime
     /// <summary>
     /// A screen built in place stands on a scene of the tests' own, entered before the class's own set-up: left on the
     /// boot scene, the logos end after however many frames the waits for answers happen to step, and the title's
-    /// set-up and terms panel then come over the screen under test. Off for tests that go back through the scene
-    /// stack, which would then end on the host scene.
+    /// set-up and terms panel then come over the screen under test. The host scene stays off the scene stack, as the
+    /// boot scene does, so ways back end where they would after the boot.
     /// </summary>
     protected virtual bool OnHostScene => false;
 

@@ -15,6 +15,8 @@ namespace Lumora.Tests.Screens.Events;
 [Collection("Statics")]
 public class EventDetailTests : SampleQuestMapTest
 {
+    protected override bool OnHostScene => true;
+
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
@@ -109,9 +111,13 @@ public class EventDetailTests : SampleQuestMapTest
         Assert.Equal(trader, SceneManager.CurrentScene!.args!["trader_type"]);
     }
 
-    [Fact]
-    public void Back_returns_to_the_quest_map_and_a_missing_kind_goes_back_at_once()
+    // 20 s runs past the boot logos' end, which must change nothing under the screens
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(20f)]
+    public void Back_returns_to_the_quest_map_and_a_missing_kind_goes_back_at_once(float waitedFirst)
     {
+        StepSeconds(waitedFirst);
         EnterDetail(EventDetailMain.TYPE.RAID);
         Taps.Tap(View.btnBack);
         StepUntilScene("mission_selection");

@@ -19,6 +19,8 @@ namespace Lumora.Tests.Screens.Party;
 [Collection("Statics")]
 public partial class PartyWindowSceneTests : TeamConfirmationTest
 {
+    protected override bool OnHostScene => true;
+
     private static UserPartyWindowPanel Window => UserPartyWindowPanel.Instance!;
 
     private IEnumerable<RecordedRequest> Sent(string path) => Server.Requests.Where(r => r.Path == path);

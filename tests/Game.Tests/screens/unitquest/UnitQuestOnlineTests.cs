@@ -14,6 +14,8 @@ namespace Lumora.Tests.Screens.UnitQuests;
 [Collection("Statics")]
 public class UnitQuestOnlineTests : ConnectServerTest
 {
+    protected override bool OnHostScene => true;
+
     private UnitQuestResponder Quests = null!;
 
     private static UnitQuestController Controller => UnitQuestMain.Instance!.controller!;

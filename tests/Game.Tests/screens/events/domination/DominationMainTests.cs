@@ -19,6 +19,8 @@ namespace Lumora.Screens.Events.Tests;
 [Collection("Statics")]
 public class DominationMainTests : SampleQuestMapTest
 {
+    protected override bool OnHostScene => true;
+
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
