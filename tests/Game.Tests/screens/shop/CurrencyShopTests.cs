@@ -205,11 +205,10 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         StepUntilDrawn("¥610");
         Frames(10);
         var b = PurchaseCpPages.CurrentPage!.GetComponentsInChildren<UIButton>().Single(x => x.SceneObject.Name == button);
-        Assert.Equal(Localization.Get(key), b.GetComponentInChildren<UILabel>()!.Text);
-        var p = UIManager.UICamera!.Camera.WorldToScreenPoint(b.Transform.Position);
-        Input.Tap(new System.Numerics.Vector2(p.X, p.Y));
+        Assert.Equal(Localization.Get(key), Lumora.Tests.Drawn.Text(b.GetComponentInChildren<UILabel>()));
+        Taps.Tap(b);
         StepUntil(() => WebViewWin.Instance is not null, "the notice");
-        Assert.Equal(Localization.Get(key), WebViewWin.Instance!.title!.Text);
+        StepUntil(() => Lumora.Tests.Drawn.Text(WebViewWin.Instance!.title) == Localization.Get(key), "the notice's title drawn");
     }
 
     [Fact]
