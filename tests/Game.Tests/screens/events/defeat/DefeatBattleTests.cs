@@ -282,7 +282,7 @@ public class DefeatBattleTests : DefeatServerTest
         Assert.Equal(["", "0", "20,576"], counted.Take(3));
         Assert.Equal(["1,213,984", "1234567"], counted.TakeLast(2));
         Assert.Equal(62, counted.Count);
-        Assert.Equal("500pt", view.total_points!.Text);
+        Assert.Equal("500pt", Drawn.Text(view.total_points!));
         Assert.True(view.rank[13]!.SceneObject.ActiveSelf);
         Assert.True(view.rank_light!.ActiveSelf);
         Assert.Equal(2, view.ChestsOpened);
@@ -331,7 +331,7 @@ public class DefeatBattleTests : DefeatServerTest
         Assert.True(view.rank[0]!.SceneObject.ActiveSelf);
         Assert.Equal(shown > 0 ? [shown] : [], Enumerable.Range(1, view.rank.Length - 1).Where(i => view.rank[i]!.SceneObject.ActiveSelf));
         Assert.Equal(lit, view.rank_light!.ActiveSelf);
-        Assert.Equal("119", view.points!.Text);
+        Assert.Equal("119", Drawn.Text(view.points!));
         Assert.Equal(0, view.ChestsOpened);
         Assert.False(view.null_reward!.ActiveSelf);
     }
@@ -389,7 +389,7 @@ public class DefeatBattleTests : DefeatServerTest
         Assert.Null(hub.Reward);
         // the call's own time-out then says so, and its dialog leads to a screen that takes input
         StepUntil(() => ShownDialog() is not null, "the time-out's dialog");
-        Assert.Equal("The connection timed out.\n(11130000)", ShownDialog()!.m_message!.Text);
+        Assert.Equal("The connection timed out.\n(11130000)", Drawn.Text(ShownDialog()!.m_message!));
         TapDialogButton();
         StepUntilIdle();
         Step(30);
