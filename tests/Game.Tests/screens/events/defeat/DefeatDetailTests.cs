@@ -207,7 +207,7 @@ public class DefeatDetailTests : DefeatServerTest
             StepUntil(() => Rows(view).Length > 0, "the page's rows");
             var sent = Server.RequestsTo("game/GekitaiPointRankingList.do")[^1];
             var rows = Rows(view);
-            pages.Add((sent.FormValue("start")!, sent.FormValue("end")!, main.data.RankingListGekitai!.Length, rows[0].textName!.Text));
+            pages.Add((sent.FormValue("start")!, sent.FormValue("end")!, main.data.RankingListGekitai!.Length, Drawn.Text(rows[0].textName!)));
             if (!view.btnNext!.SceneObject.ActiveSelf) break;
             Taps.Tap(view.btnNext);
             Settle();
