@@ -13,7 +13,7 @@ namespace Lumora.Tests.Screens.Events;
 public class DefeatMenuTests : DefeatServerTest
 {
     private static DefeatEnemyButton Button(string name) =>
-        DefeatMenuMain.Instance!.view!.buttons.Single(b => b.SceneObject.ActiveInHierarchy && b.Shown!.enemy_name!.Text == name);
+        DefeatMenuMain.Instance!.view!.buttons.Single(b => b.SceneObject.ActiveInHierarchy && Drawn.Text(b.Shown!.enemy_name!) == name);
 
     [Fact]
     public void Home_leads_to_the_enemies_each_opening_its_detail_and_the_back_button_leads_home()
