@@ -270,7 +270,7 @@ public class DefeatBattleTests : DefeatServerTest
         for (var i = 0; i < 3000 && !view.Done; i++)
         {
             W.Step(Frame);
-            if (counted.Count == 0 || counted[^1] != view.points!.Text) counted.Add(view.points!.Text);
+            if (Drawn.Text(view.points!) is var shown && (counted.Count == 0 || counted[^1] != shown)) counted.Add(shown);
             if (Lumora.Screens.Home.TreasureChestOpenView.Current is { IsOpened: true } chest && !chests.Contains(chest.GetHashCode()))
             {
                 chests.Add(chest.GetHashCode());
@@ -348,12 +348,12 @@ public class DefeatBattleTests : DefeatServerTest
         Step(30);
         var items = DefeatResultDetailDialog.Current!.scrollList!.m_ParentTransform!.Children.Where(c => c.SceneObject.ActiveInHierarchy)
             .OrderByDescending(c => c.LocalPosition.Y).Select(c => c.SceneObject.GetComponent<DefeatResultDetailItem>()!).ToList();
-        string Line(DefeatResultDetailItem i)
+        string Line(DefeatResultDetailItem i, Func<UILabel?, string> read)
         {
             var groups = string.Concat(new[] { ("T", i.nullTurn), ("P", i.nullPlayer), ("D", i.nullDamage), ("I", i.nullIcon) }
                 .Where(g => g.Item2!.ActiveSelf).Select(g => g.Item1));
             var texts = new[] { i.txtTurn1, i.txtTurn2, i.txtIcon1, i.txtIcon2, i.txtDamage1, i.txtDamage2, i.txtDamage3 }
-                .Where(l => l!.SceneObject.ActiveInHierarchy && l.Text.Length > 0).Select(l => l!.Text);
+                .Where(l => l!.SceneObject.ActiveInHierarchy).Select(read).Where(t => t.Length > 0);
             return groups + ": " + string.Join(" | ", texts) + (i.icon!.SceneObject.ActiveSelf ? " +card" : "") + (i.texIcon!.SceneObject.ActiveSelf ? " +icon" : "");
         }
         var bonus = DataContext.skill_gekitai!.First(b => b.id == 1).name;
@@ -364,8 +364,9 @@ public class DefeatBattleTests : DefeatServerTest
             "DI: 900 damage to the enemy",
             "DI: 700 damage to the team | 800 damage to the enemy",
             "P: A skill cuts in! | The bonus works:",
-            "PI: エラー！ | Type = 7",
-        ], items.Take(7).Select(Line));
+        ], items.Take(6).Select(i => Line(i, l => Drawn.Text(l))));
+        // a field read: the seventh line lies below the list's window, so it draws nothing until scrolled to
+        Assert.Equal("PI: エラー！ | Type = 7", Line(items[6], l => l!.Text));
     }
 
     [Fact]
