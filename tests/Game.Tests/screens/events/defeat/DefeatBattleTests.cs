@@ -365,8 +365,10 @@ public class DefeatBattleTests : DefeatServerTest
             "DI: 700 damage to the team | 800 damage to the enemy",
             "P: A skill cuts in! | The bonus works:",
         ], items.Take(6).Select(i => Line(i, l => Drawn.Text(l))));
-        // a field read: the seventh line lies below the list's window, so it draws nothing until scrolled to
-        Assert.Equal("PI: エラー！ | Type = 7", Line(items[6], l => l!.Text));
+        // the seventh line lies below the list's window: the player scrolls to it
+        Taps.ScrollTo(items[6]);
+        Step(2);
+        Assert.Equal("PI: エラー！ | Type = 7", Line(items[6], l => Drawn.Text(l)));
     }
 
     [Fact]
