@@ -52,7 +52,7 @@ public class EventDetailTests : SampleQuestMapTest
     public void The_detail_draws_its_kind_s_buttons_and_chips_from_one_event_answer(EventDetailMain.TYPE type, string reward, string trader, string call)
     {
         EnterDetail(type);
-        Assert.Equal((reward, trader), (View.textBtn2!.Text, View.textBtn4!.Text));
+        Assert.Equal((reward, trader), (Drawn.Text(View.textBtn2!), Drawn.Text(View.textBtn4!)));
         Assert.Single(Server.RequestsTo(call));
         Assert.False(View.blocker!.ActiveSelf);
         Assert.NotNull(View.iconBase);
@@ -75,7 +75,7 @@ public class EventDetailTests : SampleQuestMapTest
         StepSeconds(0.5f);
         var rows = Main.rewardList!.scrollList!.SceneObject.GetComponentsInChildren<EventRewardListItem>().Where(r => r.SceneObject.ActiveInHierarchy)
             .OrderByDescending(r => r.Transform.LocalPosition.Y).ToArray();
-        Assert.Equal(["100", "200", "300"], rows.Select(r => r.textCount!.Text));
+        Assert.Equal(["100", "200", "300"], rows.Select(r => Drawn.Text(r.textCount!)));
         Assert.Equal([true, true, false], rows.Select(r => r.rootAchieved!.ActiveSelf));
         Taps.Tap(Main.rewardList.closeBtn);
         StepUntil(() => !Main.rewardList.IsAlive(), "the reward list closed");

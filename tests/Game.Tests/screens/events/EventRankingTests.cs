@@ -135,9 +135,9 @@ public class EventRankingTests : ConnectServerTest
         var row = Rows().Single();
         var lit = row.rankingNumber.Select((b, i) => (b, i)).Where(x => x.b.rootObject!.ActiveSelf).Select(x => (EventRankingListItem.RANK_NUMBER)x.i);
         Assert.Equal([badge], lit);
-        Assert.Equal("Current ranking: No. " + rk, View.textRanking!.Text);
+        Assert.Equal("Current ranking: No. " + rk, Drawn.Text(View.textRanking!));
         var b = row.rankingNumber[(int)badge];
-        if (badge == EventRankingListItem.RANK_NUMBER.RANK_101) Assert.Equal(shown, b.label!.Text);
+        if (badge == EventRankingListItem.RANK_NUMBER.RANK_101) Assert.Equal(shown, Drawn.Text(b.label!));
         if (badge != EventRankingListItem.RANK_NUMBER.RANK_4) return;
         var digits = b.mark.Where(m => m.SceneObject.ActiveSelf).ToArray();
         Assert.Equal(shown, string.Concat(digits.Select(m => m.SpriteName[^1])));
@@ -158,7 +158,7 @@ public class EventRankingTests : ConnectServerTest
         Assert.False(rows[1].buttonSound!.Enabled);
         Taps.Tap(rows[0].button);
         StepUntil(() => UIManager.GetPeekDialog().IsAlive(), "the offer question");
-        Assert.Equal("Send a friend request to Rival?", DialogTaps.Top().m_message!.Text);
+        Assert.Equal("Send a friend request to Rival?", Drawn.Text(DialogTaps.Top().m_message!));
         DialogTaps.Yes(DialogTaps.Top());
         StepUntil(() => Server.RequestsTo("game/FriendOffer.do").Count == 1, "the offer");
         Assert.Equal(other.ToString(System.Globalization.CultureInfo.InvariantCulture), Server.RequestsTo("game/FriendOffer.do")[0].FormValue("user_id"));
@@ -188,9 +188,9 @@ public class EventRankingTests : ConnectServerTest
         Settle();
         Assert.Equal("0", Server.RequestsTo("game/EventRankingRewardInfo.do").Single().FormValue("event_type"));
         var band = Shown<EventRankingRewardListItem>(View.rewardScrollList).Single();
-        Assert.Equal("No. 1 to 10", band.rankingLabel!.Text);
-        Assert.Equal(["x1", "x2", "x3", "x4"], band.itemNumLabelList.Select(l => l.Text));
-        Assert.Equal("Ranking rewards", View.textRanking!.Text);
+        Assert.Equal("No. 1 to 10", Drawn.Text(band.rankingLabel!));
+        Assert.Equal(["x1", "x2", "x3", "x4"], band.itemNumLabelList.Select(l => Drawn.Text(l)));
+        Assert.Equal("Ranking rewards", Drawn.Text(View.textRanking!));
         Assert.False(View.scrollList!.SceneObject.ActiveSelf);
     }
 
@@ -205,10 +205,10 @@ public class EventRankingTests : ConnectServerTest
             ["list"] = new JsonArray(RowJson(SampleGame.PlayerUserId, 4, 10)),
         }));
         Open(RankType.Operation);
-        Assert.Equal(headline, View.textRanking!.Text);
+        Assert.Equal(headline, Drawn.Text(View.textRanking!));
         Assert.Equal(period, View.textPeriod!.SceneObject.ActiveSelf);
         Assert.True(View.tabPrevRanking!.SceneObject.ActiveSelf);
-        if (period) Assert.StartsWith("Term: ", View.textPeriod.Text, StringComparison.Ordinal);
+        if (period) Assert.StartsWith("Term: ", Drawn.Text(View.textPeriod), StringComparison.Ordinal);
     }
 
     [Theory]
@@ -276,14 +276,14 @@ public class EventRankingTests : ConnectServerTest
         StepUntilIdle();
         Step(3);
         Assert.Same(EventConquerRankingMain.Instance!.view!.View, View);
-        Assert.Equal(headline, View.textRanking!.Text);
+        Assert.Equal(headline, Drawn.Text(View.textRanking!));
         // the calendar's running term, drawn in Japan time
         Assert.Equal(!withoutTerm, View.textPeriod!.SceneObject.ActiveSelf);
         if (Game.TermOf(SampleGame.OperationPoints) is { } term && !withoutTerm)
         {
             static string Japan(long t) => TimeUtil.Date2String(DateTimeOffset.FromUnixTimeSeconds(t).ToOffset(TimeSpan.FromHours(9)).DateTime, TimeUtil.DATE_TYPE.DATETIME);
-            Assert.Contains(Japan(term.Start), View.textPeriod.Text);
-            Assert.Contains(Japan(term.End), View.textPeriod.Text);
+            Assert.Contains(Japan(term.Start), Drawn.Text(View.textPeriod));
+            Assert.Contains(Japan(term.End), Drawn.Text(View.textPeriod));
         }
         Taps.Tap(View.tabPrevRanking);
         Settle();

@@ -270,7 +270,7 @@ public class DefeatBattleTests : DefeatServerTest
         for (var i = 0; i < 3000 && !view.Done; i++)
         {
             W.Step(Frame);
-            if (counted.Count == 0 || counted[^1] != view.points!.Text) counted.Add(view.points!.Text);
+            if (Drawn.Text(view.points!) is var shown && (counted.Count == 0 || counted[^1] != shown)) counted.Add(shown);
             if (Lumora.Screens.Home.TreasureChestOpenView.Current is { IsOpened: true } chest && !chests.Contains(chest.GetHashCode()))
             {
                 chests.Add(chest.GetHashCode());
@@ -282,7 +282,7 @@ public class DefeatBattleTests : DefeatServerTest
         Assert.Equal(["", "0", "20,576"], counted.Take(3));
         Assert.Equal(["1,213,984", "1234567"], counted.TakeLast(2));
         Assert.Equal(62, counted.Count);
-        Assert.Equal("500pt", view.total_points!.Text);
+        Assert.Equal("500pt", Drawn.Text(view.total_points!));
         Assert.True(view.rank[13]!.SceneObject.ActiveSelf);
         Assert.True(view.rank_light!.ActiveSelf);
         Assert.Equal(2, view.ChestsOpened);
@@ -331,7 +331,7 @@ public class DefeatBattleTests : DefeatServerTest
         Assert.True(view.rank[0]!.SceneObject.ActiveSelf);
         Assert.Equal(shown > 0 ? [shown] : [], Enumerable.Range(1, view.rank.Length - 1).Where(i => view.rank[i]!.SceneObject.ActiveSelf));
         Assert.Equal(lit, view.rank_light!.ActiveSelf);
-        Assert.Equal("119", view.points!.Text);
+        Assert.Equal("119", Drawn.Text(view.points!));
         Assert.Equal(0, view.ChestsOpened);
         Assert.False(view.null_reward!.ActiveSelf);
     }
@@ -348,12 +348,12 @@ public class DefeatBattleTests : DefeatServerTest
         Step(30);
         var items = DefeatResultDetailDialog.Current!.scrollList!.m_ParentTransform!.Children.Where(c => c.SceneObject.ActiveInHierarchy)
             .OrderByDescending(c => c.LocalPosition.Y).Select(c => c.SceneObject.GetComponent<DefeatResultDetailItem>()!).ToList();
-        string Line(DefeatResultDetailItem i)
+        string Line(DefeatResultDetailItem i, Func<UILabel?, string> read)
         {
             var groups = string.Concat(new[] { ("T", i.nullTurn), ("P", i.nullPlayer), ("D", i.nullDamage), ("I", i.nullIcon) }
                 .Where(g => g.Item2!.ActiveSelf).Select(g => g.Item1));
             var texts = new[] { i.txtTurn1, i.txtTurn2, i.txtIcon1, i.txtIcon2, i.txtDamage1, i.txtDamage2, i.txtDamage3 }
-                .Where(l => l!.SceneObject.ActiveInHierarchy && l.Text.Length > 0).Select(l => l!.Text);
+                .Where(l => l!.SceneObject.ActiveInHierarchy).Select(read).Where(t => t.Length > 0);
             return groups + ": " + string.Join(" | ", texts) + (i.icon!.SceneObject.ActiveSelf ? " +card" : "") + (i.texIcon!.SceneObject.ActiveSelf ? " +icon" : "");
         }
         var bonus = DataContext.skill_gekitai!.First(b => b.id == 1).name;
@@ -364,8 +364,11 @@ public class DefeatBattleTests : DefeatServerTest
             "DI: 900 damage to the enemy",
             "DI: 700 damage to the team | 800 damage to the enemy",
             "P: A skill cuts in! | The bonus works:",
-            "PI: エラー！ | Type = 7",
-        ], items.Take(7).Select(Line));
+        ], items.Take(6).Select(i => Line(i, l => Drawn.Text(l))));
+        // the seventh line lies below the list's window: the player scrolls to it
+        Taps.ScrollTo(items[6]);
+        Step(2);
+        Assert.Equal("PI: エラー！ | Type = 7", Line(items[6], l => Drawn.Text(l)));
     }
 
     [Fact]
@@ -389,7 +392,7 @@ public class DefeatBattleTests : DefeatServerTest
         Assert.Null(hub.Reward);
         // the call's own time-out then says so, and its dialog leads to a screen that takes input
         StepUntil(() => ShownDialog() is not null, "the time-out's dialog");
-        Assert.Equal("The connection timed out.\n(11130000)", ShownDialog()!.m_message!.Text);
+        Assert.Equal("The connection timed out.\n(11130000)", Drawn.Text(ShownDialog()!.m_message!));
         TapDialogButton();
         StepUntilIdle();
         Step(30);

@@ -41,11 +41,12 @@ public class DefeatDetailTests : DefeatServerTest
     public void The_detail_shows_the_enemy_and_the_players_record_with_separators_and_a_dash_without_a_place()
     {
         var d = OpenDetail();
-        Assert.Equal("Enemy force", d.title!.Text);
-        Assert.Equal("Crimson Fleet", d.enemy_name!.Text);
-        Assert.Equal("0 times", d.battle_num!.Text);
-        Assert.Equal("0pt", d.points!.Text);
-        Assert.Equal("- ", d.ranking!.Text);
+        Assert.Equal("Enemy force", Drawn.Text(d.title!));
+        Assert.Equal("Crimson Fleet", Drawn.Text(d.enemy_name!));
+        Assert.Equal("0 times", Drawn.Text(d.battle_num!));
+        Assert.Equal("0pt", Drawn.Text(d.points!));
+        // the place's trailing space (its gap before the count) draws nothing
+        Assert.Equal("-", Drawn.Text(d.ranking!));
         Assert.Equal(1f, d.gauge!.Value, 3);
         // nobody entered yet: the open look and the ready button
         Assert.Equal((true, false, false), (d.bg_select!.ActiveSelf, d.bg_unselect!.ActiveSelf, d.entry!.ActiveSelf));
@@ -62,11 +63,11 @@ public class DefeatDetailTests : DefeatServerTest
     {
         Enter(Enemy, 3, damage: 1000, points: 1_234_567, best: 4_200);
         var d = OpenDetail();
-        Assert.Equal("3 times", d.battle_num!.Text);
-        Assert.Equal("1,234,567pt", d.points!.Text);
-        Assert.Equal("4,200pt", d.max_points!.Text);
-        Assert.Equal("1 ", d.ranking!.Text);
-        Assert.Equal("/1 players", d.ranking_max!.Text);
+        Assert.Equal("3 times", Drawn.Text(d.battle_num!));
+        Assert.Equal("1,234,567pt", Drawn.Text(d.points!));
+        Assert.Equal("4,200pt", Drawn.Text(d.max_points!));
+        Assert.Equal("1", Drawn.Text(d.ranking!));
+        Assert.Equal("/1 players", Drawn.Text(d.ranking_max!));
         Assert.Equal((true, true), (d.entry!.ActiveSelf, d.bg_participate!.ActiveSelf));
         var other = OpenDetail(32);
         Assert.True(other.bg_unselect!.ActiveSelf);
@@ -87,7 +88,7 @@ public class DefeatDetailTests : DefeatServerTest
         if (!entered)
         {
             var question = Question()!;
-            Assert.Contains("Crimson Fleet", question.m_message!.Text, StringComparison.Ordinal);
+            Assert.Contains("Crimson Fleet", Drawn.Text(question.m_message!), StringComparison.Ordinal);
             DialogTaps.Left(question);
             Step(20);
             Assert.Null(Question());
@@ -108,7 +109,7 @@ public class DefeatDetailTests : DefeatServerTest
         Settle();
         var window = W.FindFirst<DefeatRewardListDialog>()!;
         Assert.Equal(90005, ToolLog.action_list[0]);
-        Assert.Equal("Defeat rewards", window.textTitle!.Text);
+        Assert.Equal("Defeat rewards", Drawn.Text(window.textTitle!));
         Assert.Equal("Rank C", window.Lines[0].rank);
         Assert.Equal("0pt to 99pt", window.Lines[0].point);
         Assert.Equal(100, window.Lines[1].reward!.prize_num);
@@ -141,9 +142,9 @@ public class DefeatDetailTests : DefeatServerTest
         Settle();
         var window = W.FindFirst<DefeatBonusDialog>()!;
         Assert.Equal(90004, ToolLog.action_list[0]);
-        Assert.Equal("Entry bonus", window.title!.Text);
-        Assert.Contains("Crimson Fleet", window.explain!.Text, StringComparison.Ordinal);
-        Assert.Equal("[ffff00]First Flight\n[ffffff]\n", window.contents!.Text);
+        Assert.Equal("Entry bonus", Drawn.Text(window.title!));
+        Assert.Contains("Crimson Fleet", Drawn.Text(window.explain!), StringComparison.Ordinal);
+        Assert.Equal(("First Flight", Color.FromBytes(0xFF, 0xFF, 0x00)), (Drawn.Text(window.contents!), Drawn.Ink(window.contents)));
         Taps.Tap(window.win!.m_CloseButton);
         Settle();
         Assert.Null(W.FindFirst<DefeatBonusDialog>());
@@ -206,7 +207,7 @@ public class DefeatDetailTests : DefeatServerTest
             StepUntil(() => Rows(view).Length > 0, "the page's rows");
             var sent = Server.RequestsTo("game/GekitaiPointRankingList.do")[^1];
             var rows = Rows(view);
-            pages.Add((sent.FormValue("start")!, sent.FormValue("end")!, main.data.RankingListGekitai!.Length, rows[0].textName!.Text));
+            pages.Add((sent.FormValue("start")!, sent.FormValue("end")!, main.data.RankingListGekitai!.Length, Drawn.Text(rows[0].textName!)));
             if (!view.btnNext!.SceneObject.ActiveSelf) break;
             Taps.Tap(view.btnNext);
             Settle();

@@ -151,8 +151,8 @@ public class DefeatEventDataTests : DefeatServerTest
         StepUntilIdle();
         Step(10);
         var window = W.FindFirst<EventRewardListDialog>()!;
-        Assert.Equal("Defeat missions", window.textTitle!.Text);
-        Assert.Equal("Defeat points now    1,234pt", window.textCount!.Text);
+        Assert.Equal("Defeat missions", Drawn.Text(window.textTitle!));
+        Assert.Equal("Defeat points now    1,234pt", Drawn.Text(window.textCount!));
         Assert.Single(Server.RequestsTo("game/GekitaiMissionList.do"));
         Taps.Tap(window.closeBtn);
         Step(20);
@@ -257,7 +257,7 @@ public class DefeatEventDataTests : DefeatServerTest
         var home = Lumora.Screens.Home.MyPageMain.Instance!.View;
         Assert.True(home.battleDefeat!.ActiveSelf);
         Assert.True(home.gekitaiNotificationInfo.obj!.ActiveSelf);
-        Assert.Equal("!", home.gekitaiNotificationInfo.label!.Text);
+        Assert.Equal("!", Drawn.Text(home.gekitaiNotificationInfo.label!));
         Enter();
         GoHome();
         Assert.Null(DefeatEventData.Instance);

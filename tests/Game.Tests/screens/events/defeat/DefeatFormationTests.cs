@@ -126,7 +126,7 @@ public class DefeatFormationTests : DefeatServerTest
         if (allResting)
         {
             var said = W.FindAll<CommonDialog>().Last(q => q.SceneObject.ActiveInHierarchy);
-            Assert.Equal("There is no unit to recommend", said.m_message!.Text);
+            Assert.Equal("There is no unit to recommend", Drawn.Text(said.m_message!));
             Assert.Empty(f.CardList);
             return;
         }
@@ -180,7 +180,7 @@ public class DefeatFormationTests : DefeatServerTest
         var low = UnitCards().Where(c => c.lv < 10).Select(c => c.uniq_id).ToHashSet();
         Assert.NotEmpty(low);
         Assert.All(icons.Where(i => low.Contains(i.CardUID)), i => Assert.Equal(IconBaseManager.IconType.Unselectable, i.GetIconType));
-        Assert.Equal("20", panel.selectInfo.max!.Text);
+        Assert.Equal("20", Drawn.Text(panel.selectInfo.max!));
         // the force takes five: a sixth tap chooses nothing more
         foreach (var icon in icons.Where(i => i.GetIconType == IconBaseManager.IconType.None).Take(3))
         {
@@ -188,7 +188,7 @@ public class DefeatFormationTests : DefeatServerTest
             Step(10);
         }
         Assert.Equal(5, panel.UnitListController.SelectIcons.Count);
-        Assert.Equal("5", panel.selectInfo.num!.Text);
+        Assert.Equal("5", Drawn.Text(panel.selectInfo.num!));
         Taps.Tap(panel.decisionBtn);
         f = null!;
         StepUntil(() => SceneManager.IsCurrentScene("defeat_team_formation") && DefeatTeamFormationMain.Instance?.IsReady == true, "the formation");
@@ -214,7 +214,7 @@ public class DefeatFormationTests : DefeatServerTest
         Taps.Tap(bar.helpBtnObj);
         Step(5);
         var help = UIManager.DialogStack.OfType<HelpWindow>().Single();
-        Assert.StartsWith(firstWords, help.txtHelp!.Text, StringComparison.Ordinal);
+        Assert.StartsWith(firstWords, Drawn.Text(help.txtHelp!), StringComparison.Ordinal);
         Taps.Back();
         Step(20);
         Assert.DoesNotContain(UIManager.DialogStack, d => d is HelpWindow);

@@ -13,7 +13,7 @@ namespace Lumora.Tests.Screens.Events;
 public class DefeatMenuTests : DefeatServerTest
 {
     private static DefeatEnemyButton Button(string name) =>
-        DefeatMenuMain.Instance!.view!.buttons.Single(b => b.SceneObject.ActiveInHierarchy && b.Shown!.enemy_name!.Text == name);
+        DefeatMenuMain.Instance!.view!.buttons.Single(b => b.SceneObject.ActiveInHierarchy && Drawn.Text(b.Shown!.enemy_name!) == name);
 
     [Fact]
     public void Home_leads_to_the_enemies_each_opening_its_detail_and_the_back_button_leads_home()
@@ -22,7 +22,7 @@ public class DefeatMenuTests : DefeatServerTest
         Game.Player.Gekitai[32] = new PlayerState.GekitaiStanding { Tries = 1, Damage = long.MaxValue / 2 };
         EnterDefeat();
         var view = DefeatMenuMain.Instance!.view!;
-        Assert.Equal("Defeat event", MenuBarManager.Current!.title!.Text);
+        Assert.Equal("Defeat event", Drawn.Text(MenuBarManager.Current!.title!));
         var shown = view.buttons.Where(b => b.SceneObject.ActiveInHierarchy).ToList();
         Assert.Equal(DefeatEventData.Instance!.EventResponse!.detail_list!.Length, shown.Count);
         // each enemy on the button of its map position
@@ -38,7 +38,7 @@ public class DefeatMenuTests : DefeatServerTest
             StepUntilIdle();
             Step(20);
             var d = W.FindFirst<DefeatDetailDialog>()!;
-            Assert.Equal(name, d.enemy_name!.Text);
+            Assert.Equal(name, Drawn.Text(d.enemy_name!));
             Taps.Tap(d.m_CloseButton);
             Step(30);
             Assert.False(d.IsAlive());
@@ -73,7 +73,7 @@ public class DefeatMenuTests : DefeatServerTest
         if (info.unselect!.ActiveSelf) parts.Add("unselect");
         if (info.finished!.ActiveSelf) parts.Add("finished");
         parts.Add("box" + info.BonusBox);
-        if (info.BonusBox >= 0) Assert.Equal(("Bonus units", "1"), (info.bonus_unit[info.BonusBox].txt_title!.Text, info.bonus_unit[info.BonusBox].txt_num!.Text));
+        if (info.BonusBox >= 0) Assert.Equal(("Bonus units", "1"), (Drawn.Text(info.bonus_unit[info.BonusBox].txt_title!), Drawn.Text(info.bonus_unit[info.BonusBox].txt_num!)));
         return string.Join(" ", parts);
     }
 
@@ -101,7 +101,7 @@ public class DefeatMenuTests : DefeatServerTest
     {
         EnterDefeat();
         var view = DefeatMenuMain.Instance!.view!;
-        Assert.Equal("Missions", view.reward_txt!.Text);
+        Assert.Equal("Missions", Drawn.Text(view.reward_txt!));
         Assert.False(view.information_btn!.SceneObject.ActiveSelf);
         Taps.Tap(view.reward_btn);
         StepUntilIdle();

@@ -52,7 +52,7 @@ public sealed class DefeatUnitsTests : IDisposable
         var player = Level.Player!;
         Assert.Equal(DefeatBattleUnit.TeamUnitMax, player.icons.Length);
         Assert.All(player.icons.Take(20), i => Assert.True(i!.Shown));
-        Assert.Equal("Lv.20", player.icons[0]!.levelText!.Text);
+        Assert.Equal("Lv.20", Drawn.Text(player.icons[0]!.levelText!));
         Assert.Equal([5002L, 5001L, 5003L], player.icons.Skip(20).Select(i => i!.uniq_id));
         Assert.Equal(player.icons[21]!.Transform.Position, player.getHelperPos()[0]);
         // the boss (type 1) in place 2 never explodes
@@ -65,7 +65,7 @@ public sealed class DefeatUnitsTests : IDisposable
     {
         Seconds(2.6f);
         var enemy = Level.Enemy!;
-        Assert.Equal(Demo.HitDamage, enemy.damage_txt!.Text);
+        Assert.Equal(Demo.HitDamage, Drawn.Text(enemy.damage_txt!));
         Assert.True(enemy.damage!.ActiveSelf);
         var off = () => enemy.icons.Count(i => !i!.Shown);
         Assert.Equal(0, off());

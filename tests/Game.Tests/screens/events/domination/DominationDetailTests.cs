@@ -51,7 +51,7 @@ public class DominationDetailTests : OfflineBootTest
         var row = DataContext.GetQuestSeihaBaseData(DominationMapDemoLevel.NormalIds[4])!;
         (row.con, row.sp_id) = (con, guest);
         Detail!.SetQuestInfo(Quest(false, 4, 0));
-        Assert.Equal(notes, Detail.txtQuestExplainTop!.Text);
+        Assert.Equal(notes, Drawn.Text(Detail.txtQuestExplainTop!));
         Assert.True(Detail.rootSeihaNormal!.ActiveSelf);
         Assert.False(Detail.vsSeihaInfo.rootObject!.ActiveSelf);
     }
@@ -70,15 +70,15 @@ public class DominationDetailTests : OfflineBootTest
         var quest = Quest(true, index, status);
         Detail!.SetQuestInfo(quest);
         Assert.Equal(open, Detail.btnPlay!.IsEnabled);
-        Assert.Equal(needRank, Detail.txtNeedRank!.Text);
-        Assert.Equal("To formation", Detail.txtButtonPlay!.Text);
+        Assert.Equal(needRank, Drawn.Text(Detail.txtNeedRank!));
+        Assert.Equal("To formation", Drawn.Text(Detail.txtButtonPlay!));
         var row = quest.ArenaBase!;
         var vs = Detail.vsSeihaInfo;
         Assert.True(vs.rootObject!.ActiveSelf);
-        Assert.Equal("Waves: " + row.wave_max, vs.txtWaveCount!.Text);
-        Assert.Equal(row.core_drop_atk > 0 ? "Yes" : "No", vs.txtCoreDropNormal!.Text);
-        Assert.Equal(row.core_drop_death > 0 ? "Yes" : "No", vs.txtCoreDropKill!.Text);
-        Assert.Equal("No cost limit", vs.txtCostLimit!.Text);
+        Assert.Equal("Waves: " + row.wave_max, Drawn.Text(vs.txtWaveCount!));
+        Assert.Equal(row.core_drop_atk > 0 ? "Yes" : "No", Drawn.Text(vs.txtCoreDropNormal!));
+        Assert.Equal(row.core_drop_death > 0 ? "Yes" : "No", Drawn.Text(vs.txtCoreDropKill!));
+        Assert.Equal("No cost limit", Drawn.Text(vs.txtCostLimit!));
         Assert.Equal(row.leader_icon_id, vs.iconBossUnit!.CardBID);
     }
 
@@ -103,10 +103,10 @@ public class DominationDetailTests : OfflineBootTest
         var rows = Detail.scrollPanel!.m_ParentTransform!.Children.Select(c => c.SceneObject.GetComponent<DominationTeamInfoView>()!)
             .OrderByDescending(r => r.Transform.LocalPosition.Y).ToArray();
         // newest first; a team of two shows two slots of six
-        Assert.Equal(["Iron Crow", "Kestrel", "Wren"], rows.Select(r => r.txtName!.Text));
+        Assert.Equal(["Iron Crow", "Kestrel", "Wren"], rows.Select(r => Drawn.Text(r.txtName!)));
         Assert.Equal([5, 4, 2], rows.Select(r => r.ShownUnits));
         Assert.False(rows[2].iconShip!.SceneObject.ActiveSelf);
-        Assert.Equal("Rank 42", rows[0].txtRank!.Text);
+        Assert.Equal("Rank 42", Drawn.Text(rows[0].txtRank!));
         Assert.False(rows[0].rootCost!.ActiveSelf);
 
         // an arena row moves its units one slot on, so a full team shows all but the last
@@ -114,7 +114,7 @@ public class DominationDetailTests : OfflineBootTest
         rows[0].Draw("Full", 50, units, 100, 0, 0);
         Assert.Equal(DominationTemplates.UnitSlots - 1, rows[0].ShownUnits);
         Assert.False(rows[0].iconUnit[0].SceneObject.ActiveSelf);
-        Assert.Equal("Cost 100", rows[0].txtCost!.Text);
+        Assert.Equal("Cost 100", Drawn.Text(rows[0].txtCost!));
     }
 
     [Theory]
@@ -132,7 +132,7 @@ public class DominationDetailTests : OfflineBootTest
         Frames(2);
         Assert.Equal(wide, window.wideLayout);
         Assert.Equal(icons, Enumerable.Range(0, icons + 1).Count(i => SceneObject.Find("RewardIcon_" + i) is not null));
-        Assert.Equal("3 stages were skipped for you", window.messageA!.Text);
+        Assert.Equal("3 stages were skipped for you", Drawn.Text(window.messageA!));
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public class DominationDetailTests : OfflineBootTest
         })!;
         Assert.Equal([(6, 1, 5), (7, 1, 5)], window.rewards.Select(r => (r.prizeType, r.prizeId, r.num)));
         Assert.Equal(6, window.GetReward(1)!.prizeType);
-        Assert.Equal("×5", SceneObject.Find("RewardIcon_0")!.GetComponentInChildren<UILabel>()!.Text);
+        Assert.Equal("×5", Drawn.Text(SceneObject.Find("RewardIcon_0")));
         // once open, closing clears its group
         StepUntil(() => !window.IsOpening, "the notice open");
         Taps.Tap(window.m_CloseButton);

@@ -107,7 +107,7 @@ public class DominationMainTests : SampleQuestMapTest
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "a dialog");
         StepSeconds(0.5f);
         var dialog = DialogTaps.Top();
-        if (notice) Assert.Contains("No domination runs at the moment", dialog.m_message!.Text);
+        if (notice) Assert.Contains("No domination runs at the moment", Drawn.Text(dialog.m_message!));
         DialogTaps.Center(dialog);
         StepUntilScene("my_page");
         Assert.Null(DominationMain.Instance);
@@ -137,7 +137,7 @@ public class DominationMainTests : SampleQuestMapTest
         Taps.Tap(Main.view!.btnChangeBattleMode);
         StepUntil(() => !DialogTaps.Busy() && UIManager.GetPeekDialog() is { IsTweenPlaying: false }, "the notice");
         var dialog = DialogTaps.Top();
-        Assert.Contains("Next: ", dialog.m_message!.Text);
+        Assert.Contains("Next: ", Drawn.Text(dialog.m_message!));
         DialogTaps.Center(dialog);
         StepUntilTaps();
         Assert.Equal((Mode.NORMAL, Mode.NORMAL), (DominationMain.BattleMode, Main.datamodel!.BattleMode));
@@ -348,7 +348,7 @@ public class DominationMainTests : SampleQuestMapTest
         u.InitStaminaInfo(10, 20, 90, 90);
         Main.UpdateStamina();
         Step(1);
-        Assert.Equal(("10/20", "01:30"), (Main.view!.profile.stamina!.Text, Main.view.profile.recoveryTime!.Text));
+        Assert.Equal(("10/20", "01:30"), (Drawn.Text(Main.view!.profile.stamina!), Drawn.Text(Main.view.profile.recoveryTime!)));
         var before = Main.view.StaminaBar;
         StepSeconds(2f);
         // ticking, the timer redraws each second and makes nothing
@@ -358,11 +358,11 @@ public class DominationMainTests : SampleQuestMapTest
         StepSeconds(40f);
         Assert.InRange(Main.view.StaminaBar, before + 0.1f, 0.99f);
         StepSeconds(46f);
-        Assert.Equal((1f, "00:00"), (Main.view.StaminaBar, Main.view.profile.recoveryTime.Text));
+        Assert.Equal((1f, "00:00"), (Main.view.StaminaBar, Drawn.Text(Main.view.profile.recoveryTime)));
         // above the maximum and nothing pending: full at once, the figure marked
         u.InitStaminaInfo(25, 20, 0, 0);
         Main.UpdateStamina();
         Step(1);
-        Assert.Equal(("[ffff00]25[-]/20", "00:00"), (Main.view.profile.stamina.Text, Main.view.profile.recoveryTime.Text));
+        Assert.Equal(("25/20", Color.FromBytes(0xFF, 0xFF, 0x00), "00:00"), (Drawn.Text(Main.view.profile.stamina), Drawn.Ink(Main.view.profile.stamina), Drawn.Text(Main.view.profile.recoveryTime)));
     }
 }
