@@ -15,8 +15,6 @@ namespace Lumora.Tests.Screens.Events;
 [Collection("Statics")]
 public class EventDetailTests : SampleQuestMapTest
 {
-    protected override bool OnHostScene => true;
-
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();

@@ -19,8 +19,6 @@ namespace Lumora.Tests.Screens.Party;
 [Collection("Statics")]
 public partial class PartyWindowSceneTests : TeamConfirmationTest
 {
-    protected override bool OnHostScene => true;
-
     private static UserPartyWindowPanel Window => UserPartyWindowPanel.Instance!;
 
     private IEnumerable<RecordedRequest> Sent(string path) => Server.Requests.Where(r => r.Path == path);

@@ -18,8 +18,6 @@ namespace Lumora.Screens.Events.Tests;
 [Collection("Statics")]
 public class DominationControlCensusTests : SampleQuestMapTest
 {
-    protected override bool OnHostScene => true;
-
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();

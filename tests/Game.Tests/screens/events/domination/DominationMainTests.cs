@@ -19,8 +19,6 @@ namespace Lumora.Screens.Events.Tests;
 [Collection("Statics")]
 public class DominationMainTests : SampleQuestMapTest
 {
-    protected override bool OnHostScene => true;
-
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();

@@ -11,8 +11,6 @@ namespace Lumora.Tests.Screens.Quest;
 [Collection("Statics")]
 public class QuestEpisodeTests : SampleQuestMapTest
 {
-    protected override bool OnHostScene => true;
-
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();

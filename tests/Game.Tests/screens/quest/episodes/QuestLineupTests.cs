@@ -15,8 +15,6 @@ namespace Lumora.Tests.Screens.Quest;
 [Collection("Statics")]
 public class QuestLineupWindowTests : SampleQuestMapTest
 {
-    protected override bool OnHostScene => true;
-
     private const string Call = "game/QuestSpecialAbilityList.do";
 
     private static SpecificLineupWindow? Shown() =>

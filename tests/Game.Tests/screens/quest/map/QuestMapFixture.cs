@@ -70,6 +70,8 @@ public abstract class SampleQuestMapTest : ConnectServerTest
 {
     protected SampleGame Game { get; private set; } = null!;
 
+    protected override bool OnHostScene => true;
+
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();

@@ -17,8 +17,6 @@ namespace Lumora.Tests.Screens.Quest;
 [Collection("Statics")]
 public class QuestMapResultTests : SampleQuestMapTest
 {
-    protected override bool OnHostScene => true;
-
     // the fourth quest of the first episode opens the second episode's first quest
     private const int Cleared = 10104, Next = 10105, Challenge = 50101;
 

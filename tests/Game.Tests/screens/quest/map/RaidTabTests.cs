@@ -23,8 +23,6 @@ namespace Lumora.Tests.Screens.Quest;
 [Collection("Statics")]
 public class RaidTabTests : SampleQuestMapTest
 {
-    protected override bool OnHostScene => true;
-
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();

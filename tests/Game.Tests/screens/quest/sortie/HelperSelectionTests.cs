@@ -20,8 +20,6 @@ namespace Lumora.Tests.Screens.Quest;
 [Collection("Statics")]
 public class HelperSelectionTests : TeamConfirmationTest
 {
-    protected override bool OnHostScene => true;
-
     private JsonArray Group(int count, int firstId, bool friend, long step = 600) =>
         new(Enumerable.Range(0, count).Select(i => (JsonNode)Helper(firstId + i, "H" + (firstId + i), Game.ServerTime - (i * 7 % count + 1) * step, friend)).ToArray());
 

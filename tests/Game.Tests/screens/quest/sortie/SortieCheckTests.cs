@@ -157,8 +157,6 @@ public class SortieCheckTests : SceneFlowTest
 [Collection("Statics")]
 public class SortieCapacityPurchaseTests : SampleQuestMapTest
 {
-    protected override bool OnHostScene => true;
-
     [Fact]
     public void Closing_the_extension_window_without_buying_warns_again()
     {
