@@ -368,7 +368,7 @@ public class DefeatBattleTests : DefeatServerTest
         // the seventh line lies below the list's window: the player scrolls to it
         Taps.ScrollTo(items[6]);
         Step(2);
-        Assert.Equal("PI: エラー！ | Type = 7", Line(items[6], l => Drawn.Text(l)));
+        Assert.Equal("PI: Error! | Type = 7", Line(items[6], l => Drawn.Text(l)));
     }
 
     [Fact]

@@ -109,7 +109,7 @@ public sealed class DefeatResultDetailDialog : WindowBase
 /// <summary>One line of the point detail: a turn heading, a card or ability line, a damage line or a plain text, by its kind.</summary>
 public sealed class DefeatResultDetailItem : Component
 {
-    public const string UnknownKind = "エラー！";
+    public const string UnknownKindKey = "DEFEAT_RESULT_DETAIL_UNKNOWN_KIND";
 
     public SceneObject? nullTurn, nullPlayer, nullDamage, nullIcon;
     public UILabel? txtTurn1, txtTurn2, txtIcon1, txtIcon2, txtDamage1, txtDamage2, txtDamage3;
@@ -174,7 +174,7 @@ public sealed class DefeatResultDetailItem : Component
             default:
                 Log.Info("defeat result detail: unknown line kind " + d.info_type.ToString(CultureInfo.InvariantCulture));
                 nullPlayer?.SetActive(true);
-                Set(txtIcon1, UnknownKind);
+                Set(txtIcon1, Localization.Get(UnknownKindKey));
                 Set(txtIcon2, string.Format(CultureInfo.InvariantCulture, "Type = {0}", d.info_type));
                 break;
         }
