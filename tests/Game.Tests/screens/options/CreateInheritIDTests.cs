@@ -147,7 +147,7 @@ public class CreateInheritIDTests : SampleGameBootTest
         var view = Enter();
         Tap(view.copyBtn);
         Assert.Equal(155002, ToolLog.action_list[0]);
-        Assert.Equal(view.account!.Text, Devices.Clipboard.Text);
+        Assert.Equal(Drawn.Text(view.account), Devices.Clipboard.Text);
     }
 
     [Fact]
