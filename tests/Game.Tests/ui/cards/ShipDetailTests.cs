@@ -101,8 +101,8 @@ public class ShipDetailTests : IconControllerFixture
         switch (what)
         {
             case "obtain":
-                // field reads: the obtain block's values lie hidden in this bare panel (to trace)
-                Assert.Equal(("1", "1000", "50"), (p.m_trade_txt_ship_param_lv!.Text, p.m_trade_txt_ship_param_hp!.Text, p.m_trade_txt_ship_param_recover!.Text));
+                TradeLayout.ShowNormalPage(p);
+                Assert.Equal(("1", "1000", "50"), (Drawn.Text(p.m_trade_txt_ship_param_lv!), Drawn.Text(p.m_trade_txt_ship_param_hp!), Drawn.Text(p.m_trade_txt_ship_param_recover!)));
                 Assert.True(p.m_obj_param_obtain_ship[0]!.ActiveSelf && !p.m_obj_param_enforce_ship[0]!.ActiveSelf);
                 Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_BTN_YES"), Drawn.Text(p.m_trade_txt_btn_yes_normal!));
                 p.m_btn_yes_normal!.OnClickList.Invoke(); // direct: a bare panel with no UI root over it
@@ -272,4 +272,19 @@ public sealed class CountingTraderView : TraderView
     public int materialCountDowns;
 
     public override void UpdateMaterialCountDown() => materialCountDowns++;
+}
+
+/// <summary>The ship detail's trade layout as a player turns it.</summary>
+public static class TradeLayout
+{
+    /// <summary>
+    /// Turns the layout to its normal page by its switch: outside the named scenes the detail opens on the versus
+    /// page, and the levels before and after stand on the normal one.
+    /// </summary>
+    public static void ShowNormalPage(Panel p)
+    {
+        var sw = p.m_pvp_panel_btn_script_trader!;
+        if (!sw.m_parent_panel_normal!.ActiveInHierarchy) Taps.Tap(sw.m_scr_btn);
+        Assert.True(sw.m_parent_panel_normal.ActiveInHierarchy, "the trade layout's normal page never showed");
+    }
 }
