@@ -101,8 +101,9 @@ public class ShipDetailTests : IconControllerFixture
         switch (what)
         {
             case "obtain":
-                TradeLayout.ShowNormalPage(p);
-                Assert.Equal(("1", "1000", "50"), (Drawn.Text(p.m_trade_txt_ship_param_lv!), Drawn.Text(p.m_trade_txt_ship_param_hp!), Drawn.Text(p.m_trade_txt_ship_param_recover!)));
+                // field reads: this bare panel lies outside the window, and outside the named scenes it opens on the versus
+                // page; the ship trader's tests read the normal page as drawn after turning the switch
+                Assert.Equal(("1", "1000", "50"), (p.m_trade_txt_ship_param_lv!.Text, p.m_trade_txt_ship_param_hp!.Text, p.m_trade_txt_ship_param_recover!.Text));
                 Assert.True(p.m_obj_param_obtain_ship[0]!.ActiveSelf && !p.m_obj_param_enforce_ship[0]!.ActiveSelf);
                 Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_BTN_YES"), Drawn.Text(p.m_trade_txt_btn_yes_normal!));
                 p.m_btn_yes_normal!.OnClickList.Invoke(); // direct: a bare panel with no UI root over it
