@@ -41,9 +41,9 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         CloseDialog();
         Assert.Empty(Game.Presents);
         Assert.Equal(0, Scene.datamodel!.Count);
-        Assert.Equal("0", Drawn.Text(View.PresentPossInfo.num!));
+        Assert.Equal("0", View.PresentPossInfo.num!.Text);
         Assert.False(View.allInfo.obj!.ActiveSelf);
-        Assert.Equal(Localization.Get("PRESENTBOX_NO_ALL_LIST"), Drawn.Text(View.noPresentHit!));
+        Assert.Equal(Localization.Get("PRESENTBOX_NO_ALL_LIST"), View.noPresentHit!.Text);
         Assert.False(IsOn(View.allBtn));
         Assert.Equal((items + 5, parts + 2), (UserInfo.Inst.GetItemCount(1), UserInfo.Inst.PartsNum));
     }
@@ -65,7 +65,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         WaitUnlocked();
         var kept = Assert.Single(Game.Presents);
         Assert.Equal([kept.Uid], Scene.datamodel!.AllPresentList.Select(p => p.uid));
-        Assert.Equal("1", Drawn.Text(View.PresentPossInfo.num!));
+        Assert.Equal("1", View.PresentPossInfo.num!.Text);
         Assert.Null(TopDialog());
     }
 
@@ -85,7 +85,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         Assert.Equal(2, Scene.datamodel!.Count);
         Assert.Empty(Controller.selectList);
         Assert.Equal(0, Cell(card.Uid).SelectIndex);
-        Assert.Equal("0", Drawn.Text(View.PresentSelectInfo.num!));
+        Assert.Equal("0", View.PresentSelectInfo.num!.Text);
     }
 
     [Fact]

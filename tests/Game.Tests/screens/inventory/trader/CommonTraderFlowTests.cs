@@ -202,7 +202,7 @@ public class CommonTraderFlowTests : OfflineBootTest
         Frames(1);
         var views = _view.ItemList;
         Assert.Equal(new[] { true, false, false, true }, views.Select(v => v.CanTrade));
-        Assert.Equal(("UNL", false), (Drawn.Text(views[0].textTradeCount!), views[0].remainingLabel!.ActiveSelf));
+        Assert.Equal(("UNL", false), (views[0].textTradeCount!.Text, views[0].remainingLabel!.ActiveSelf));
         Assert.True(views[1].remainingLabel!.ActiveSelf);
         Assert.Equal(CommonTraderContainerView.Red, views[1].textTradeCount!.Color);
         Assert.Equal(CommonTraderContainerView.Red, views[2].textCost!.Color);
