@@ -81,7 +81,7 @@ public class GuildSearchTests : SampleGameBootTest
         View.inputName!.Value = "Nobody here";
         Tap(View.decisionActionBtn);
         StepUntil(() => TopDialog() is not null, "the dialog");
-        Assert.Equal(Localization.Get("GUILD_SEARCH_RESULT_CAUTION_NOT_FOUNDE"), UILabel.StripMarkup(Drawn.Text(TopDialog()!.m_message!)));
+        Assert.Equal(Localization.Get("GUILD_SEARCH_RESULT_CAUTION_NOT_FOUNDE"), UILabel.StripMarkup(TopDialog()!.m_message!.Text));
         Assert.Null(GuildSearchResultWin.Current);
         Assert.False(GuildSearchMain.Instance!.controller!.BackLock);
     }
@@ -105,7 +105,7 @@ public class GuildSearchTests : SampleGameBootTest
         var back = Results();
         Assert.Same(param, GuildSearchMain.Instance!.guildSearchParam);
         Assert.Same(result, back.searchResult_before);
-        Assert.Equal(GuildUtil.GetPolicyText(0), Drawn.Text(View.labelPolicy!));
+        Assert.Equal(GuildUtil.GetPolicyText(0), View.labelPolicy!.Text);
         Assert.Equal(offset, back.VerValue, 0.01f);
     }
 

@@ -30,7 +30,7 @@ public class ChatGuildTopTests : SampleGameBootTest
         var view = GuildMain.Instance!.ChatView!;
         StepUntil(() => Server.RequestsTo("chat/ChatGroupRoomJoin.do").Count() > 1 && !view.IsAutoJoining, "the guild room's join", 120);
         Assert.Equal(["2", "99"], Server.RequestsTo("chat/ChatGroupRoomJoin.do").Select(r => r.FormValue("channel")));
-        Assert.Equal("Night Owls", Drawn.Text(view.Window!.textWindowTitle!));
+        Assert.Equal("Night Owls", view.Window!.textWindowTitle!.Text);
 
         var window = view.Window;
         Taps.Tap(window.btnChat!.SceneObject);
