@@ -202,7 +202,7 @@ public class CardDetailManagerTests : CardDetailServerTest
     {
         var s = ShowCardMaxDetail(KindSupport, 50000001, null, _closed.Add, false)!;
         Assert.Equal(1, s.supportPanel!.support!.skl_lv);
-        Assert.Equal(DataContext.GetSkillSupportBaseData(DataContext.GetSupportBaseData(50000001)!.skl_id)!.name, Drawn.Text(s.supportPanel.m_txt_unit_skill_name!));
+        Assert.Equal(DataContext.GetSkillSupportBaseData(DataContext.GetSupportBaseData(50000001)!.skl_id)!.name, s.supportPanel.m_txt_unit_skill_name!.Text);
         Assert.False(s.supportPanel.m_lock!.m_lockBtn!.SceneObject.ActiveSelf);
         s.Close();
 
@@ -256,8 +256,7 @@ public class CardDetailManagerTests : CardDetailServerTest
         StepUntil(() => Server!.RequestsTo("game/UserCardDetail.do").Count == 2 && !m.connector.IsConnecting, "the reload");
         Frames(2);
         Assert.Equal(55, m.unitPanel!.unit!.lv);
-        UnitDetailFixture.NormalPage(m.unitPanel, 0);
-        Assert.Equal("55", Drawn.Text(m.unitPanel.m_txt_level!));
+        Assert.Equal("55", m.unitPanel.m_txt_level!.Text);
         Assert.Equal(ShowUnitDetailTypeDef.BRIEF, m.ShowUnitDetailType);
         Assert.True(m.unitPanelBriefCtrl!.m_menuObjs!.IsAnyObjInTarget_cb());
     }
@@ -287,10 +286,10 @@ public class CardDetailManagerTests : CardDetailServerTest
         var buttons = normal.GetComponentsInChildren<BelongTeamButton>(true).Where(b => b.SceneObject.ActiveSelf).ToList();
         Assert.Equal(10, buttons.Count);
         Assert.Equal([0, 2], buttons.Where(b => !b.maskObject!.ActiveSelf).Select(b => b.teamNo));
-        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_TEAM_CHANGE_WINDOW_TXT_TEAM_3"), Drawn.Text(buttons[2].label!));
+        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_TEAM_CHANGE_WINDOW_TXT_TEAM_3"), buttons[2].label!.Text);
         var defence = window.belongLists.First(r => r.BelongType == OrganizeType.ArenaDef);
         Assert.All(defence.GetComponentsInChildren<BelongTeamButton>(true).Where(b => b.SceneObject.ActiveSelf),
-            b => Assert.Equal(Localization.Get("USER_PARTY_WINDOW_TEAM_CHANGE_WINDOW_TXT_TEAM_DEFENCE"), Drawn.Text(b.label!)));
+            b => Assert.Equal(Localization.Get("USER_PARTY_WINDOW_TEAM_CHANGE_WINDOW_TXT_TEAM_DEFENCE"), b.label!.Text));
         Assert.False(defence.allReleaseMask!.ActiveSelf);
         Assert.True(window.belongLists.First(r => r.BelongType == OrganizeType.Vs).allReleaseMask!.ActiveSelf);
         Assert.False(window.isAllClear);

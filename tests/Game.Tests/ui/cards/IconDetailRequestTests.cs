@@ -2,8 +2,6 @@ using Lumora.Engine;
 using Lumora.TestServer;
 using Lumora.Widgets;
 
-using Lumora.Tests;
-
 namespace Lumora.UI.Cards.Tests;
 
 /// <summary>The icons' own card-detail fetches against the sample game: who asks, with which user id, and when not.</summary>
@@ -42,7 +40,7 @@ public class IconDetailRequestTests : CardDetailServerTest
         var r = Server!.RequestsTo(Path).Last();
         Assert.Equal(sent, r.FormValue("user_id"));
         Assert.Equal(uid, s.m_supportDetailData!.uid);
-        Assert.NotEqual("-", Drawn.Text(s.m_view_support_panel!.m_txt_name!));
+        Assert.NotEqual("-", s.m_view_support_panel!.m_txt_name!.Text);
     }
 
     [Fact]

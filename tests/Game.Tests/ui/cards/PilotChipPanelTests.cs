@@ -42,7 +42,7 @@ public class PilotChipPanelTests : UnitDetailFixture
         var card = withCard ? new SSvCard { uniq_id = 5001, bid = Walker } : null;
         var p = Panel(ChipOf(DesignatedChip, rank), card: card);
         Assert.Equal(block, Block(p));
-        Assert.Equal((badge, badge), (Drawn.Text(p.m_badge_tab_pilot!), Drawn.Text(p.m_badge_tac_tree!)));
+        Assert.Equal((badge, badge), (p.m_badge_tab_pilot!.Text, p.m_badge_tac_tree!.Text));
         Assert.Equal(tapHint, p.m_obj_pability_tap!.ActiveSelf);
     }
 
@@ -94,6 +94,6 @@ public class PilotChipPanelTests : UnitDetailFixture
         Assert.Same(KitArt.Picture(Full("custom_look"), Math.Max(1, tex.Width), Math.Max(1, tex.Height)), tex.MainTexture);
         m.pilotChipBgPanel.UpdatePanelnfo(new SSvInventoryPilotChip { u_id = 801, b_id = Chip });
         Assert.Same(KitArt.Picture(Full("chip_face"), Math.Max(1, tex.Width), Math.Max(1, tex.Height)), tex.MainTexture);
-        Assert.Equal("A chip.", Drawn.Text(m.pilotChipBgPanel.m_txt_detail!));
+        Assert.Equal("A chip.", m.pilotChipBgPanel.m_txt_detail!.Text);
     }
 }
