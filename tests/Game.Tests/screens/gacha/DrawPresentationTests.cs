@@ -128,7 +128,7 @@ public class DrawPresentationTests : FreshWorldTest
         Assert.Contains("WaitStatusAnim", steps);
         Assert.Contains(SECommonDef.CARD_OBTAIN_SSR_2, SeManager.Played);
         Assert.True(p.m_anim_get_new_card!.SceneObject.ActiveSelf);
-        Assert.Equal("Ren Ishida", p.m_status_controller!.m_txt_name_chara!.Text);
+        Assert.Equal("Ren Ishida", Drawn.Text(p.m_status_controller!.m_txt_name_chara!));
         Assert.False(p.m_btn_skip!.SceneObject.ActiveSelf);
         // the back key does nothing in single mode
         p.OnBackBtnPressedWhenPlayingAnimation();

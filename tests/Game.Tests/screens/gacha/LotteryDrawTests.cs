@@ -79,7 +79,7 @@ public class LotteryDrawTests : LotteryMenuTest
         var before = UserInfo.Inst.UnitCardNum;
         panel.OnDrawBtnClicked(Shown(panel, 1001));
         var confirm = TopDialog()!;
-        Assert.StartsWith(Localization.Get("GASHA_MAIN_DIALOG_DRAW_GASHA_REQUEST_FREE").Replace("[draw_count]", "1"), confirm.m_message!.Text);
+        Assert.StartsWith(Localization.Get("GASHA_MAIN_DIALOG_DRAW_GASHA_REQUEST_FREE").Replace("[draw_count]", "1"), Drawn.Text(confirm.m_message!));
         Assert.False(panel.m_is_btn_enable);
         Frames(15);
         DialogTaps.Right(confirm);
@@ -125,7 +125,7 @@ public class LotteryDrawTests : LotteryMenuTest
         var multi = Shown(panel, 1051);
         panel.OnDrawBtnClicked(multi);
         // 200 pays four draws of 50
-        Assert.Contains("4", TopDialog()!.m_message!.Text);
+        Assert.Contains("4", Drawn.Text(TopDialog()!.m_message!));
         Frames(15);
         DialogTaps.Right(TopDialog());
         StepUntil(() => GashaMenuAnimationPlayer.m_instance is { m_is_anim_playing: true }, "the presentation");
@@ -268,13 +268,13 @@ public class LotteryDrawTests : LotteryMenuTest
         var closed = new List<string>();
         panel.OpenOmakeObtainWindowIfAny(() => panel.OpenResultWindowPresentBox(() => closed.Add("both")));
         Frames(15);
-        Assert.Equal(Localization.Get("GASHA_ANIM_DIALOG_INFO_BONUS_SENT_TO_BOX") + "\nTicket", TopDialog()!.m_message!.Text);
+        Assert.Equal(Localization.Get("GASHA_ANIM_DIALOG_INFO_BONUS_SENT_TO_BOX") + "\nTicket", Drawn.Text(TopDialog()!.m_message!));
         DialogTaps.Center(TopDialog());
         StepUntil(() => TopDialog()?.m_message?.Text == Localization.Get("GASHA_CHIP_TRADE_ITEM_TXT_CARD_SENT_TO_PRESENTBOX"), "the present-box notice");
         Frames(15);
         DialogTaps.Center(TopDialog());
         StepUntil(() => closed.Count == 1, "both notices closed");
-        Assert.Equal("below", TopDialog()!.m_message!.Text);
+        Assert.Equal("below", Drawn.Text(TopDialog()!.m_message!));
         // no bonus that counts and nothing boxed: no notice at all
         panel.m_gasha_requesting_omake = [new Api.SSvOmakeList { type = 0, num = 1, name = "None" }];
         panel.m_gasha_requesting.is_sent_present_box = false;

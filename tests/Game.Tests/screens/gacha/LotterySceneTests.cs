@@ -39,7 +39,7 @@ public class LotterySceneTests : LotteryMenuTest
         // the ended and the future group never reach the tab; the others go by their pri1
         Assert.Equal([102, 101, 103, 104, 105], panel.m_data.Select(g => g.ggid));
         Assert.Equal((200, 1000), (UserInfo.Inst.CpAccounting, UserInfo.Inst.CPFree));
-        Assert.Equal(("200", "1000"), (panel.m_ui_resource!.m_txt_cp!.Text, panel.m_ui_resource.m_txt_free_cp!.Text));
+        Assert.Equal(("200", "1000"), (Drawn.Text(panel.m_ui_resource!.m_txt_cp!), Drawn.Text(panel.m_ui_resource.m_txt_free_cp!)));
         Assert.True(panel.m_btn_pos_c.trans_parent!.Find("gashamenu_btn_1001").IsAlive());
         Assert.Contains(GashaMenuMain.ActionOpen, ToolLog.action_list);
         StepUntil(() => Lumora.Tests.Screens.Tutorial.Explanations.Drawn(TutorialOpenMain.OpenType.Gash), "the lottery's explanation");
@@ -146,6 +146,6 @@ public class LotterySceneTests : LotteryMenuTest
         UserInfo.Inst.SetItemCount(11, 1);
         panel.OnTabEventClick_cb();
         Assert.True(panel.m_btn_pos_c.btn_script!.IsOn);
-        Assert.Equal("1", panel.m_ui_resource!.m_txt_item!.Text);
+        Assert.Equal("1", Drawn.Text(panel.m_ui_resource!.m_txt_item!));
     }
 }

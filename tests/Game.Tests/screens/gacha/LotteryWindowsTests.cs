@@ -49,7 +49,7 @@ public class LotteryWindowsTests : FreshWorldTest
         var lottery = new SSvGachaList { id = 1, card_num = cards, omake_cnt = count, omake_list_cnt = [Pack("")] };
         var detail = GashaMenuOmakeWindow.OpenDetail(lottery)!;
         Step(30);
-        Assert.Equal($"sure {cards}/{perCard}", detail.tabLabel[0]!.Text);
+        Assert.Equal($"sure {cards}/{perCard}", Drawn.Text(detail.tabLabel[0]!));
     }
 
     [Fact]
@@ -58,9 +58,10 @@ public class LotteryWindowsTests : FreshWorldTest
         var lottery = new SSvGachaList { id = 1, card_num = 10, omake_rate = 5, omake_rate_cnt = 20, omake_list_rate = [Pack("", Prize("B", 4))] };
         var detail = GashaMenuOmakeWindow.OpenDetail(lottery)!;
         Step(30);
-        Assert.Equal("chance 10/2", detail.tabLabel[0]!.Text);
+        Assert.Equal("chance 10/2", Drawn.Text(detail.tabLabel[0]!));
         Assert.Single(detail.contents);
         Assert.False(detail.tabToggle[1]!.SceneObject.ActiveSelf);
+        // a field read: the blank line is part of the layout checked, and drawn runs carry no empty line
         Assert.Equal("at 5%--pack 1\n\nB x4;", detail.m_label!.Text);
         Assert.True(detail.isClosePermission);
     }
@@ -81,8 +82,8 @@ public class LotteryWindowsTests : FreshWorldTest
         Step(40);
         var rows = win.m_scroll!.GetItems()!.Select(o => o.GetComponent<GashaMenuTicketItem>()!).OrderBy(r => r.gasha_data!.pri2).ToList();
         Assert.Equal([1, 2], rows.Select(r => r.gasha_data!.id));
-        Assert.Equal(("×3", "3", true), (rows[0].m_txt_cost!.Text, rows[0].m_txt_owned!.Text, rows[0].IsTappable));
-        Assert.Equal(("×4", "3", false), (rows[1].m_txt_cost!.Text, rows[1].m_txt_owned!.Text, rows[1].IsTappable));
+        Assert.Equal(("×3", "3", true), (Drawn.Text(rows[0].m_txt_cost!), Drawn.Text(rows[0].m_txt_owned!), rows[0].IsTappable));
+        Assert.Equal(("×4", "3", false), (Drawn.Text(rows[1].m_txt_cost!), Drawn.Text(rows[1].m_txt_owned!), rows[1].IsTappable));
         Assert.Null(rows[1].m_btn!.Click);
         Taps.Tap(rows[0].m_btn);
         Assert.Equal([1], drawn);
@@ -125,16 +126,17 @@ public class LotteryWindowsTests : FreshWorldTest
         Step(20);
         var rows = Rows();
         Assert.Equal(5, rows.Count);
-        Assert.Equal(["1", "2", "3"], rows.Take(3).Select(r => r.m_stepIdxLabel!.Text));
+        Assert.Equal(["1", "2", "3"], rows.Take(3).Select(r => Drawn.Text(r.m_stepIdxLabel!)));
         Assert.True(rows[0].m_costFreeLabel!.SceneObject.ActiveSelf);
-        Assert.Equal("free", rows[0].m_costFreeLabel!.Text);
+        Assert.Equal("free", Drawn.Text(rows[0].m_costFreeLabel!));
         Assert.False(rows[0].m_costIconTex!.SceneObject.ActiveSelf || rows[0].m_costLabel!.SceneObject.ActiveSelf);
         Assert.True(rows[1].m_compensationObj!.ActiveSelf);
-        Assert.Equal("×300", rows[1].m_costLabel!.Text);
+        Assert.Equal("×300", Drawn.Text(rows[1].m_costLabel!));
         Assert.False(rows[2].m_compensationObj!.ActiveSelf);
         Assert.True(rows[3].m_messagePlane!.ActiveSelf && !rows[3].m_descriptionPlane!.ActiveSelf);
+        // a field read: the heading's leading blank lines are what is checked, and drawn runs carry no empty line
         Assert.Equal((21, "\n\n\n[FFFFFF]注意事項[-]"), (rows[3].m_descriptionLabel!.FontSize, rows[3].m_descriptionLabel!.Text));
-        Assert.Equal("[F4FF7F]read me[-]", rows[4].m_descriptionLabel!.Text);
+        Assert.Equal(("read me", Color.FromBytes(0xF4, 0xFF, 0x7F)), (Drawn.Text(rows[4].m_descriptionLabel), Drawn.Ink(rows[4].m_descriptionLabel)));
 
         // a second set-up while it is open does nothing
         var manager = GashaStepupDescriptionList.Manager.Instance;

@@ -54,10 +54,10 @@ public class NewCardPanelTests : FreshWorldTest
         Assert.Equal(["a begin"], _log);
         // units and ships load a model; a ship still shows its picture
         Assert.Equal(model, panel.cardModelCtrl.IsAlive());
-        Assert.Equal(weapon, panel.weaponName!.Text);
-        Assert.Equal((hp, atk), (panel.hp!.Text, panel.atk!.Text));
+        Assert.Equal(weapon, Drawn.Text(panel.weaponName!));
+        Assert.Equal((hp, atk), (Drawn.Text(panel.hp!), Drawn.Text(panel.atk!)));
         Assert.Equal(bid == Unit, panel.m_obj_def!.ActiveSelf);
-        if (atkCaption.Length > 0) Assert.Equal(Localization.Get(atkCaption), panel.m_txt_label_atk!.Text);
+        if (atkCaption.Length > 0) Assert.Equal(Localization.Get(atkCaption), Drawn.Text(panel.m_txt_label_atk!));
         Assert.True(panel.m_anim_next!.SceneObject.ActiveSelf);
         Taps.Tap(panel.m_coli_finish);
         Step();

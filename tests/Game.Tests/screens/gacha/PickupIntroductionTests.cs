@@ -25,7 +25,7 @@ public class PickupIntroductionTests : FreshWorldTest
         var finished = 0;
         var intro = Start(PICK_GASHA_INTRO_TYPE.RARITY_UP, () => finished++);
         Assert.True(intro.m_obj_vivov!.ActiveSelf);
-        Assert.Equal(Widgets.Localization.Get("PICKUP_GASHA_INTRODUCTION_TXT_RARITY_UP_DIALOG_PAGE_1"), intro.m_txt_dialog!.Text);
+        Assert.Equal(Widgets.Localization.Get("PICKUP_GASHA_INTRODUCTION_TXT_RARITY_UP_DIALOG_PAGE_1"), Drawn.Text(intro.m_txt_dialog!));
         Assert.True(intro.m_obj_cursor_banner!.ActiveSelf && intro.m_obj_pagemark_next!.ActiveSelf);
         Taps.Tap(intro.m_btn_chg_page);
         Assert.Equal(PICK_GASHA_INTRO_PAGE.PAGE_2, intro.m_current_page);
@@ -60,6 +60,6 @@ public class PickupIntroductionTests : FreshWorldTest
     public void The_init_kind_shows_empty_pages()
     {
         var intro = Start(PICK_GASHA_INTRO_TYPE.INIT, () => { });
-        Assert.Equal("", intro.m_txt_dialog!.Text);
+        Assert.Equal("", Drawn.Text(intro.m_txt_dialog!));
     }
 }

@@ -84,7 +84,7 @@ public class BelongingsItemListTests : BelongingsSceneTest
         Tap(potion);
         StepUntil(() => TopDialog() is ChooseItemUseItemWin { IsTweenPlaying: false }, "the use dialog");
         var use = (ChooseItemUseItemWin)TopDialog()!;
-        Assert.Equal((true, false, "3"), (use.rootCurrentAp!.ActiveSelf, use.rootCurrentBp!.ActiveSelf, use.itemNumber!.Text));
+        Assert.Equal((true, false, "3"), (use.rootCurrentAp!.ActiveSelf, use.rootCurrentBp!.ActiveSelf, Drawn.Text(use.itemNumber!)));
         DialogTaps.Right(use);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
         Assert.Equal("2", Label(potion, ChooseItemView.ItemNum).Text);
@@ -110,7 +110,7 @@ public class BelongingsItemListTests : BelongingsSceneTest
         Tap(Row(p, ItemDef.POT_STAMINA));
         StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "a dialog");
         Assert.IsType<ChooseItemDetailWin>(TopDialog());
-        Assert.Equal("3", ((ChooseItemDetailWin)TopDialog()!).itemNumber!.Text);
+        Assert.Equal("3", Drawn.Text(((ChooseItemDetailWin)TopDialog()!).itemNumber!));
         Frames(5);
         Assert.Equal(sent, Server.Requests.Count);
     }

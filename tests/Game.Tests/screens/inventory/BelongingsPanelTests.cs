@@ -219,7 +219,7 @@ public class BelongingsPanelTests : CardIconFixture
         var again = BelongingsListManager.CreateInstance("Other", "Sub2", false, 0, Tabs(Tab.UNIT, Tab.SHIP))!;
         Assert.Same(p, again);
         Assert.Single(p.topMenuTrans!.SceneObject.GetComponentsInChildren<Menu.MenuBarTopView>());
-        Assert.Equal("Other", p.MenuBar!.title!.Text);
+        Assert.Equal("Other", Drawn.Text(p.MenuBar!.title!));
         Assert.Equal(2, p.SaveDisplayTypes.Count);
         p.Destroy();
         var fresh = BelongingsListManager.CreateInstance("T", "S", false, 0, Tabs(Tab.UNIT))!;
@@ -379,7 +379,7 @@ public class BelongingsPanelTests : CardIconFixture
         Assert.Equal(option.resourceType?.Count ?? 0, p.resourceInfo.infos.Count(e => Shown(e.obj)));
         Assert.Equal(mode ?? DispInfo.DispMode.POSSESSION_LIST, p.UpdateDispMode);
         Assert.Equal(clear ? UnitCardListDataModel.MEMO_STATE.NO_MEMO : UnitCardListDataModel.MEMO_STATE.MEMORIZED, UnitCardListDataModel.Instance.MemoState);
-        Assert.Equal(caller, p.MenuBar!.title!.Text);
+        Assert.Equal(caller, Drawn.Text(p.MenuBar!.title!));
         p.Destroy();
     }
 }

@@ -58,7 +58,7 @@ public class BelongingsSceneTests : BelongingsSceneTest
         Assert.Equal(Tab.UNIT, p.CurrentTabType);
         Assert.DoesNotContain(SECommonDef.SELECT, SeManager.Played);
         Assert.Equal(BelongingsMain.ActionOpen, ToolLog.action_list.Last(a => a == BelongingsMain.ActionOpen));
-        Assert.Equal(UserInfo.Inst.CardNum.ToString(), p.possessionInfo.num!.Text);
+        Assert.Equal(UserInfo.Inst.CardNum.ToString(), Drawn.Text(p.possessionInfo.num!));
         Assert.Equal(8, p.SaveDisplayTypes.Count);
         var seen = new List<string>();
         foreach (var kind in new[] { Tab.UNIT, Tab.SHIP, Tab.PARTS, Tab.VPARTS, Tab.PILOT_CHIP })
@@ -209,6 +209,6 @@ public class BelongingsSceneTests : BelongingsSceneTest
         Show(p, Tab.PILOT_CHIP);
         StepUntil(() => p.PilotChipListController!.GetPilotChipConView().Any(i => i.SceneObject.ActiveSelf), "the offered chip");
         var icon = p.PilotChipListController!.GetPilotChipConView().Single(i => i.SceneObject.ActiveSelf);
-        Assert.Equal((SampleGame.ChipBid, "RANK:0", false), (icon.GetPilotChipBaseID, icon.txtPilotRank!.Text, icon.btnIconDesignated!.SceneObject.ActiveSelf));
+        Assert.Equal((SampleGame.ChipBid, "RANK:0", false), (icon.GetPilotChipBaseID, Drawn.Text(icon.txtPilotRank!), icon.btnIconDesignated!.SceneObject.ActiveSelf));
     }
 }

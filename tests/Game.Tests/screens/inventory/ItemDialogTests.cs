@@ -19,8 +19,8 @@ public class ItemDialogTests : CardIconFixture
     public void The_use_dialog_names_the_item_with_the_number_to_use_from_two(int useNum, string suffix)
     {
         var w = ChooseItemUseItemWin.OpenUseItemWin(ItemDef.POT_STAMINA, 5, useNum, null, null, null)!;
-        Assert.Equal(ItemContext.GetItemName(ItemDef.POT_STAMINA) + suffix, w.itemName!.Text);
-        Assert.Equal("5", w.itemNumber!.Text);
+        Assert.Equal(ItemContext.GetItemName(ItemDef.POT_STAMINA) + suffix, Drawn.Text(w.itemName!));
+        Assert.Equal("5", Drawn.Text(w.itemNumber!));
     }
 
     [Theory]
@@ -53,7 +53,7 @@ public class ItemDialogTests : CardIconFixture
         Localization.Language = "English";
         var w = ChooseItemUseItemWin.OpenUseItemWin(201, 1, 1, null, null, null)!;
         w.SetMpInfo(200, 1200);
-        Assert.Equal((true, "Now 200", "After 1200"), (w.rootMp!.ActiveSelf, w.nowMp!.Text, w.afterMp!.Text));
+        Assert.Equal((true, "Now 200", "After 1200"), (w.rootMp!.ActiveSelf, Drawn.Text(w.nowMp!), Drawn.Text(w.afterMp!)));
     }
 
     [Theory]
@@ -63,7 +63,7 @@ public class ItemDialogTests : CardIconFixture
     public void The_detail_dialog_shows_the_count_unless_it_is_negative(int number, string shown)
     {
         var w = ChooseItemDetailWin.OpenItemWin(ItemDef.POT_STAMINA, number, "OK", null, null, false)!;
-        Assert.Equal(shown, w.itemNumber!.Text);
+        Assert.Equal(shown, Drawn.Text(w.itemNumber!));
         Assert.Equal(ItemContext.GetItemDetial(ItemDef.POT_STAMINA), w.MessageText);
     }
 

@@ -197,7 +197,7 @@ public class PartsAndVPartsListTests : CardIconFixture
     {
         var w = OpenParts(SelectOption.OpenDetialOption(SelectShowTop.OFF), [P(1, id: 3999999)], grey: false);
         var icon = Icon(w, 1);
-        Assert.Equal(("", false, false, 3999999), (icon.partsName!.Text, icon.typeSprite!.Enabled, icon.slotSprite!.Enabled, icon.GetBaseID));
+        Assert.Equal(("", false, false, 3999999), (Drawn.Text(icon.partsName!), icon.typeSprite!.Enabled, icon.slotSprite!.Enabled, icon.GetBaseID));
         Tap(w, 1);
         Host.Step(2);
         var detail = Assert.IsType<EquipPartsDetailWindow>(UIManager.GetPeekDialog());
@@ -291,6 +291,9 @@ public class PartsAndVPartsListTests : CardIconFixture
 
     private static string Printed(UILabel? l) => l!.ProcessedText;
 
+    // the colour a "[rrggbb]" tag draws in
+    private static Color? Ink(string tag) => Color.TryParseHex(tag.Trim('[', ']'), out var c) ? c : null;
+
     [Theory]
     [InlineData(4, 1, "?,Opens at Lv.5,Opens at Lv.7,Opens at Lv.9")]
     [InlineData(10, 3, "?,?,?,Not open")]
@@ -302,8 +305,8 @@ public class PartsAndVPartsListTests : CardIconFixture
         Host.Step(2);
         var shown = w.view!.txtValSub.Select((l, i) => i < subs ? "?" : Printed(l)).ToArray();
         Assert.Equal(values.Split(','), shown);
-        Assert.All(w.view.txtLabelSub.Skip(subs), l => Assert.StartsWith(VPartsDetailView.HiddenTag, l!.Text));
-        Assert.All(w.view.txtLabelSub.Take(subs), l => Assert.StartsWith(VPartsDetailView.KnownTag, l!.Text));
+        Assert.All(w.view.txtLabelSub.Skip(subs), l => Assert.Equal(Ink(VPartsDetailView.HiddenTag), Drawn.Ink(l)));
+        Assert.All(w.view.txtLabelSub.Take(subs), l => Assert.Equal(Ink(VPartsDetailView.KnownTag), Drawn.Ink(l)));
         Assert.Equal(Enumerable.Range(0, 4).Select(i => i < subs), w.view.objSubUncoverEffect.Select(o => o!.ActiveSelf));
     }
 
@@ -320,8 +323,12 @@ public class PartsAndVPartsListTests : CardIconFixture
     public void A_set_count_of_0_shows_the_bare_name_and_a_count_the_condition_with_its_effect()
     {
         Localization.Language = "English";
-        Assert.Equal("Set 1", Detail(V(1, setNum: 0)).view!.txtSetEffVal!.Text);
-        Assert.StartsWith("Set 2 x2: ", Detail(V(2, setNum: 2)).view!.txtSetEffVal!.Text);
+        var bare = Detail(V(1, setNum: 0));
+        Host.Step(2);
+        Assert.Equal("Set 1", Drawn.Text(bare.view!.txtSetEffVal!));
+        var counted = Detail(V(2, setNum: 2));
+        Host.Step(2);
+        Assert.StartsWith("Set 2 x2: ", Drawn.Text(counted.view!.txtSetEffVal!));
     }
 
     [Fact]

@@ -141,7 +141,7 @@ public class PilotChipListTests : CardIconFixture
     {
         var w = Open(SelectOption.OpenDetialOption(SelectShowTop.OFF), [Make(1, rank)]);
         var icon = Icon(w, 1);
-        Assert.Equal(text, icon.txtPilotRank!.Text);
+        Assert.Equal(text, Drawn.Text(icon.txtPilotRank!));
         Assert.Equal(rank != 0, icon.btnIconDesignated!.SceneObject.ActiveSelf);
     }
 
@@ -153,11 +153,11 @@ public class PilotChipListTests : CardIconFixture
         DataContext.SetLookUpTbl(DataContext.skill_unit_arena, DataContext.skill_unit_arena_dic, x => x.id);
         var w = Open(SelectOption.OpenDetialOption(SelectShowTop.OFF), [Make(1, 2, unit: 500, personal: Plain)], grey: false);
         var icon = Icon(w, 1);
-        Assert.Equal((Status.EQUIPMENT, "Lv.42", true), (icon.PilotChipStatus, icon.txtUnitLv!.Text, icon.equippingUnitIcon!.SceneObject.ActiveSelf));
+        Assert.Equal((Status.EQUIPMENT, "Lv.42", true), (icon.PilotChipStatus, Drawn.Text(icon.txtUnitLv!), icon.equippingUnitIcon!.SceneObject.ActiveSelf));
         Assert.Equal("Velocity up", icon.PersonalizeMessage());
         Taps.Tap(icon.btnIconDesignated);
         Host.Step(5);
-        Assert.Contains(Host.World.FindAll<UILabel>(), l => l.SceneObject.ActiveInHierarchy && l.Text == PilotChipContainerView.PersonalizeCaption);
+        Assert.Contains(Host.World.FindAll<UILabel>(), l => l.SceneObject.ActiveInHierarchy && Drawn.Text(l) == PilotChipContainerView.PersonalizeCaption);
         DataContext.skill_unit_arena = [];
         DataContext.SetLookUpTbl(DataContext.skill_unit_arena, DataContext.skill_unit_arena_dic, x => x.id);
         Assert.Equal("", icon.PersonalizeMessage());

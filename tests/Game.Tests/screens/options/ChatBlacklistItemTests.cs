@@ -33,6 +33,7 @@ public class ChatBlacklistItemTests : FreshWorldTest
         e.Draw(id, null, "Rin", 12, 0, (i, n) => _taps.Add((i, n)));
         Tap(e);
         Assert.Equal(handed ? [(id, "Rin")] : [], _taps);
+        // field reads: a bare entry on a world with no screen draws nothing; the options screen's list reads its names as drawn
         Assert.Equal("Rin", e.m_txt_user_name!.Text);
         Assert.Equal("12", e.m_txt_user_rank!.Text);
     }

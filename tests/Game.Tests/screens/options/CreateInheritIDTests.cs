@@ -40,10 +40,15 @@ public class CreateInheritIDTests : SampleGameBootTest
         StepUntilScene("create_inherit_id");
     }
 
-    private static void Type(string password, string again)
+    /// <summary>Taps each field and types into it, as the player does.</summary>
+    private void Type(string password, string again)
     {
-        View.password!.SetValue(password, true);
-        View.passwordOnMore!.SetValue(again, true);
+        foreach (var (field, text) in new[] { (View.password!, password), (View.passwordOnMore!, again) })
+        {
+            Taps.Tap(field);
+            Input.Type(text);
+            Frames(3);
+        }
     }
 
     private static void Tap(UIEventListener? b) => Taps.Tap(b);
@@ -87,12 +92,12 @@ public class CreateInheritIDTests : SampleGameBootTest
 
     private void Register(CreateInheritIDView view)
     {
-        Assert.Equal(Account, view.account!.Text);
+        Assert.Equal(Account, Drawn.Text(view.account!));
         Assert.False(view.okBtn!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         Type("abc123", "abc123");
         Assert.True(view.okBtn.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         // both fields show only stars
-        Assert.Equal("******", view.password!.Label!.Text);
+        Assert.Equal("******", Drawn.Text(view.password!.Label!));
         Tap(view.okBtn);
         StepUntil(() => TopDialog() is not null, "the success message");
 
@@ -142,7 +147,7 @@ public class CreateInheritIDTests : SampleGameBootTest
         var view = Enter();
         Tap(view.copyBtn);
         Assert.Equal(155002, ToolLog.action_list[0]);
-        Assert.Equal(view.account!.Text, Devices.Clipboard.Text);
+        Assert.Equal(Drawn.Text(view.account), Devices.Clipboard.Text);
     }
 
     [Fact]

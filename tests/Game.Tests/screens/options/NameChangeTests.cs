@@ -67,7 +67,7 @@ public class NameChangeTests : SampleGameBootTest
     public void The_screen_shows_the_current_name_greyed_with_the_change_button_off_until_the_name_changes()
     {
         Enter();
-        Assert.Equal("Sample Pilot", Scene.Text);
+        Assert.Equal("Sample Pilot", Drawn.Text(Scene.m_name));
         Assert.Equal(NameChangeMain.Unchanged, Scene.m_name!.Color);
         Assert.False(ChangeEnabled);
         Assert.False(UIManager.GetUIObject(NameChangeMain.RandomPath)!.ActiveSelf);
@@ -93,13 +93,13 @@ public class NameChangeTests : SampleGameBootTest
         if (backspace) Input.Press(Key.Backspace);
         else Input.Type(typed);
         Frames(3);
-        Assert.Equal(shown, Scene.Text);
+        Assert.Equal(shown, Drawn.Text(Scene.m_name));
         Assert.Null(DrawList.Current.FindText("Sample Pilot"));
         if (shown.Length > 0) Assert.NotNull(DrawList.Current.FindText(shown));
         // the next keys edit the new value as usual
         Input.Type("X");
         Frames(3);
-        Assert.Equal(shown + "X", Scene.Text);
+        Assert.Equal(shown + "X", Drawn.Text(Scene.m_name));
     }
 
     [Fact]

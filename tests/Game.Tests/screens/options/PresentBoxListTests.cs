@@ -16,11 +16,11 @@ public class PresentBoxListTests : PresentBoxSceneTest
         var v = Enter();
         Assert.Equal(Tab.All, v.CurrentType);
         Assert.True(v.tabAll!.Value);
-        Assert.Equal("16", v.PresentPossInfo.num!.Text);
-        Assert.Equal("200", v.PresentPossInfo.max!.Text);
-        Assert.Equal("0", v.PresentSelectInfo.num!.Text);
-        Assert.Equal("50", v.PresentSelectInfo.max!.Text);
-        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Localization.Get("PRESENTBOX_PRESENTBOX_WARNING"), 200), v.presentWarning!.Text);
+        Assert.Equal("16", Drawn.Text(v.PresentPossInfo.num!));
+        Assert.Equal("200", Drawn.Text(v.PresentPossInfo.max!));
+        Assert.Equal("0", Drawn.Text(v.PresentSelectInfo.num!));
+        Assert.Equal("50", Drawn.Text(v.PresentSelectInfo.max!));
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Localization.Get("PRESENTBOX_PRESENTBOX_WARNING"), 200), Drawn.Text(v.presentWarning!));
         Assert.Equal(Game.Presents.Select(p => p.Uid).OrderDescending().Take(5), Cells().Select(c => c.GetUID));
         // 4 units, 1 each of ships, supports, reinforcement cards, parts and chips, 2 VParts, 5 items and others
         var counts = new Dictionary<Tab, int>
@@ -32,7 +32,7 @@ public class PresentBoxListTests : PresentBoxSceneTest
         {
             var badge = v.BadgeOf(tab)!;
             Assert.True(badge.obj!.ActiveSelf, tab + " badge hidden");
-            Assert.Equal(n.ToString(CultureInfo.InvariantCulture), badge.label!.Text);
+            Assert.Equal(n.ToString(CultureInfo.InvariantCulture), Drawn.Text(badge.label!));
         }
         Assert.False(IsOn(v.searchBtn));
         Assert.True(IsOn(v.allBtn));
@@ -40,7 +40,7 @@ public class PresentBoxListTests : PresentBoxSceneTest
         Assert.False(IsOn(v.sellBtn));
         Assert.False(IsOn(v.clearBtn));
         Assert.True(IsOn(v.historyBtn));
-        Assert.Equal("", v.noPresentHit!.Text);
+        Assert.Equal("", Drawn.Text(v.noPresentHit!));
     }
 
     [Fact]
@@ -64,11 +64,11 @@ public class PresentBoxListTests : PresentBoxSceneTest
         Game.AddPresent("Pilot reward", TestServer.SampleGame.KindPilotChip, 70000006, 1);
         var v = Enter(fill: false);
         Show(Tab.Support);
-        Assert.Equal(Localization.Get("PRESENTBOX_NO_SUPPORT"), v.noPresentHit!.Text);
+        Assert.Equal(Localization.Get("PRESENTBOX_NO_SUPPORT"), Drawn.Text(v.noPresentHit!));
         Assert.False(IsOn(v.searchBtn));
         Assert.False(IsOn(v.allBtn));
         Show(Tab.Ship);
-        Assert.Equal("", v.noPresentHit.Text);
+        Assert.Equal("", Drawn.Text(v.noPresentHit));
         Assert.True(IsOn(v.searchBtn));
         Assert.True(IsOn(v.allBtn));
         Show(Tab.PilotChip);
@@ -89,7 +89,7 @@ public class PresentBoxListTests : PresentBoxSceneTest
         var cells = Cells();
         foreach (var c in cells.Take(3)) Tap(c);
         Assert.Equal([1, 2, 3], cells.Take(3).Select(c => c.SelectIndex));
-        Assert.Equal("3", v.PresentSelectInfo.num!.Text);
+        Assert.Equal("3", Drawn.Text(v.PresentSelectInfo.num!));
         Assert.True(IsOn(v.selectBtn));
         Assert.True(IsOn(v.clearBtn));
         Assert.True(IsOn(v.sellBtn));
@@ -98,7 +98,7 @@ public class PresentBoxListTests : PresentBoxSceneTest
         Assert.Equal([1, 0, 2], cells.Take(3).Select(c => c.SelectIndex));
         Assert.Equal(PresentBoxContainerView.DisplayType.NORMAL, cells[1].Shown);
         Assert.Equal([cells[0].GetUID, cells[2].GetUID], Controller.selectList);
-        Assert.Equal("2", v.PresentSelectInfo.num.Text);
+        Assert.Equal("2", Drawn.Text(v.PresentSelectInfo.num));
 
         // the other 48 come from further down the list, as an extraction would choose them
         foreach (var p in Scene.datamodel!.AllPresentList.Skip(5).Take(48)) Controller.AddSelectList(p.uid);
@@ -111,7 +111,7 @@ public class PresentBoxListTests : PresentBoxSceneTest
 
         Show(Tab.ItemAndOther);
         Assert.Empty(Controller.selectList);
-        Assert.Equal("0", v.PresentSelectInfo.num.Text);
+        Assert.Equal("0", Drawn.Text(v.PresentSelectInfo.num));
         Assert.All(Cells(), c => Assert.True(c.SelectIndex < 1));
         Assert.False(IsOn(v.selectBtn));
         Assert.True(IsOn(v.allBtn));
@@ -142,7 +142,7 @@ public class PresentBoxListTests : PresentBoxSceneTest
         Taps.Tap(Live<Inventory.SellUnitCardExtractWin>()!.confirmBtn);
         StepUntil(() => Controller.selectList.Count > 0, "the extraction's choice");
         Assert.Equal([Uid("Event reward", 10010006)], Controller.selectList);
-        Assert.Equal(Controller.selectList.Count.ToString(CultureInfo.InvariantCulture), v.PresentSelectInfo.num!.Text);
+        Assert.Equal(Controller.selectList.Count.ToString(CultureInfo.InvariantCulture), Drawn.Text(v.PresentSelectInfo.num!));
         Assert.Equal(Controller.selectList.IndexOf(Cells()[0].GetUID) + 1, Cells()[0].SelectIndex);
 
         Show(Tab.VParts);

@@ -114,9 +114,11 @@ public class PresentBoxPartsTests
 
     // ---- the cell ----
 
+    /// <summary>A cell under the UI root on a panel of its own, as its list gives it one: without them it draws nothing.</summary>
     private static PresentBoxContainerView Row()
     {
-        var row = PresentBoxTemplates.BuildRow(null, PresentBoxTemplates.RowWidth).GetComponent<PresentBoxContainerView>()!;
+        var row = PresentBoxTemplates.BuildRow(UIManager.DefaultUIRoot2D!.Transform, PresentBoxTemplates.RowWidth).GetComponent<PresentBoxContainerView>()!;
+        row.SceneObject.AddComponent<UIPanel>();
         return row;
     }
 
@@ -126,15 +128,16 @@ public class PresentBoxPartsTests
         var row = Row();
         // 2027-01-01 00:00 UTC is 09:00 in Japan
         row.SetInfo(P(1, 6, 1, 5, rTime: 1_798_761_600), null, false);
+        Host.Step();
         Assert.Equal(PresentBoxContainerView.NameYellow, row.presentName!.Color);
         Assert.True(row.timeLabel!.SceneObject.ActiveSelf);
-        Assert.Equal(string.Format(Localization.Get("PRESENTBOX_LIMIT"), "2027/01/01 09:00:00"), row.timeLabel.Text);
-        Assert.Equal("5", row.presentNum!.Text);
-        Assert.Equal("present 1", row.description!.Text);
+        Assert.Equal(string.Format(Localization.Get("PRESENTBOX_LIMIT"), "2027/01/01 09:00:00"), Drawn.Text(row.timeLabel!));
+        Assert.Equal("5", Drawn.Text(row.presentNum!));
+        Assert.Equal("present 1", Drawn.Text(row.description!));
         row.SetInfo(P(2, 6, 1, 0), null, false);
         Assert.Equal(PresentBoxContainerView.NameWhite, row.presentName.Color);
         Assert.False(row.timeLabel.SceneObject.ActiveSelf);
-        Assert.False(row.presentNum.SceneObject.ActiveSelf);
+        Assert.False(row.presentNum!.SceneObject.ActiveSelf);
         Assert.Equal(PresentBoxContainerView.DisplayType.NORMAL, row.Shown);
     }
 
@@ -158,8 +161,9 @@ public class PresentBoxPartsTests
         row.SetInfo(P(1, 6, 1), null, false);
         row.SelectIndex = 5;
         row.SelectIndex = n;
+        Host.Step();
         Assert.Equal(shown, row.selectLabel!.SceneObject.ActiveSelf);
-        if (shown) Assert.Equal("3", row.selectLabel.Text);
+        if (shown) Assert.Equal("3", Drawn.Text(row.selectLabel));
         Assert.Equal(look, row.Shown);
         Assert.Equal(1, row.displayTypes.Count(o => o!.ActiveSelf));
     }
@@ -172,8 +176,9 @@ public class PresentBoxPartsTests
         var row = Row();
         var tapped = 0;
         row.SetInfo(new SSvPresentHistoryList { uid = 4, type = 1, pid = 10010001, num = 1, time = 1_798_761_600, is_sell = sold }, _ => tapped++, true);
+        Host.Step();
         Assert.Equal(PresentBoxContainerView.DisplayType.DIMMED, row.Shown);
-        Assert.Equal(string.Format(Localization.Get(key), "2027/01/01 09:00:00"), row.timeLabel!.Text);
+        Assert.Equal(string.Format(Localization.Get(key), "2027/01/01 09:00:00"), Drawn.Text(row.timeLabel!));
         Assert.Equal(PresentBoxContainerView.NameWhite, row.presentName!.Color);
     }
 
@@ -225,7 +230,7 @@ public class PresentBoxPartsTests
         Assert.Equal(1, w.toggleAttr.Count(t => t!.Value));
         Assert.False(w.RightEnabled);
         Assert.True(w.objEquipParts[1]!.ActiveSelf);
-        Assert.Equal(string.Format(Localization.Get("PRESENTBOX_VPARTS_SELECT_EFFECT_MESSAGE_ATTRIBUTE"), Localization.Get("V_PARTS_EQUIP_HEAD")), w.txtMessageTop!.Text);
+        Assert.Equal(string.Format(Localization.Get("PRESENTBOX_VPARTS_SELECT_EFFECT_MESSAGE_ATTRIBUTE"), Localization.Get("V_PARTS_EQUIP_HEAD")), Drawn.Text(w.txtMessageTop!));
         // the sample tables hold attributes 1 (ATK), 2 (DEF) and 4 (HP) at set level 1
         var offered = Enum.GetValues<Attr>().Where(a => w.toggleAttr[(int)a]!.SceneObject.GetComponent<BoxCollider>() is { Enabled: true }).ToList();
         Assert.Equal([Attr.HP, Attr.ATK, Attr.DEF], offered);

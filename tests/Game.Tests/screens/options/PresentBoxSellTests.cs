@@ -12,6 +12,9 @@ namespace Lumora.Screens.Options.Tests;
 [Collection("Statics")]
 public class PresentBoxSellTests : PresentBoxSceneTest
 {
+    // a gain is drawn in green
+    private static readonly Color? Green = Color.Green;
+
     private const string Sell = "game/PresentSell.do", History = "game/PresentRecvHistoryList.do";
 
     private SellConfirmation Confirmation()
@@ -56,11 +59,11 @@ public class PresentBoxSellTests : PresentBoxSceneTest
         StepUntilDialog("PRESENTBOX_SELL_EXCEPT_ITEM_MESAGE");
         DialogTaps.Center(TopDialog());
         var c = Confirmation();
-        Assert.Equal(string.Format(Localization.Get(SellCommon.KeyConfirmTitle), 2), c.m_LabelMessage!.Text);
+        Assert.Equal(string.Format(Localization.Get(SellCommon.KeyConfirmTitle), 2), Drawn.Text(c.m_LabelMessage!));
         Assert.Equal(2, c.rows.Count);
         // support 50 money and 100 chips; the parts twice 20 and 200
-        Assert.Equal(SellConfirmation.GainLabel(90), c.sellValue!.Text);
-        Assert.Equal(SellConfirmation.GainLabel(500), c.chipValue!.Text);
+        Assert.Equal(("+90", Green), (Drawn.Text(c.sellValue), Drawn.Ink(c.sellValue)));
+        Assert.Equal(("+500", Green), (Drawn.Text(c.chipValue), Drawn.Ink(c.chipValue)));
         var gold = Game.Gold;
         Lumora.Tests.Taps.Tap(c.m_EventOk);
         StepUntil(() => Requests(Sell) == 1 && Scene.datamodel!.Count == 1, "the sale");
@@ -69,7 +72,7 @@ public class PresentBoxSellTests : PresentBoxSceneTest
         Assert.Equal(Game.Gold, UserInfo.Inst.Gold);
         Assert.Equal([item.Uid], Scene.datamodel!.AllPresentList.Select(p => p.uid));
         Assert.Empty(Controller.selectList);
-        Assert.Equal("1", View.PresentPossInfo.num!.Text);
+        Assert.Equal("1", Drawn.Text(View.PresentPossInfo.num!));
     }
 
     [Theory]
@@ -83,7 +86,7 @@ public class PresentBoxSellTests : PresentBoxSceneTest
         Tap(View.sellBtn);
         var c = Confirmation();
         // unit 10010006 has gold 100: ten times that at level 1; 10010011 has gold 150
-        Assert.Equal(SellConfirmation.GainLabel(bid == 10010006 ? 1000 : 1500), c.sellValue!.Text);
+        Assert.Equal((bid == 10010006 ? "+1000" : "+1500", Green), (Drawn.Text(c.sellValue), Drawn.Ink(c.sellValue)));
         c.OnClickOk(null);
         if (asks)
         {
@@ -119,8 +122,8 @@ public class PresentBoxSellTests : PresentBoxSceneTest
         var rows = win.panel!.SceneObject.GetComponentsInChildren<PresentBoxContainerView>().Where(c => c.SceneObject.ActiveInHierarchy && c.GetUID != 0)
             .OrderByDescending(c => c.Transform.Position.Y).ToList();
         Assert.All(rows, r => Assert.Equal(PresentBoxContainerView.DisplayType.DIMMED, r.Shown));
-        Assert.StartsWith(Localization.Get(PresentBoxContainerView.KeySellDate).Split('{')[0], rows[0].timeLabel!.Text);
-        Assert.StartsWith(Localization.Get(PresentBoxContainerView.KeyGetDate).Split('{')[0], rows[1].timeLabel!.Text);
+        Assert.StartsWith(Localization.Get(PresentBoxContainerView.KeySellDate).Split('{')[0], Drawn.Text(rows[0].timeLabel!));
+        Assert.StartsWith(Localization.Get(PresentBoxContainerView.KeyGetDate).Split('{')[0], Drawn.Text(rows[1].timeLabel!));
         var sounds = Media.SeManager.Played.Count;
         Tap(rows[0]);
         Assert.Equal(PresentBoxContainerView.DisplayType.DIMMED, rows[0].Shown);

@@ -4,6 +4,7 @@ using Lumora.Screens.Social;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Options.Tests;
 
@@ -13,7 +14,7 @@ public partial class SystemOptionsTests
     private static string[] DrawnNames() =>
         View.m_blacklist_scroll!.GetItems()!.Where(i => i.ActiveSelf)
             .Select(i => i.GetComponent<ChatBlacklistItemView>()!).OrderBy(v => v.Transform.Find("spr_item")!.Position.Y * -1)
-            .Select(v => v.m_txt_user_name!.Text).ToArray();
+            .Select(v => Drawn.Text(v.m_txt_user_name)).ToArray();
 
     [Fact]
     public void The_block_list_shows_the_chat_server_s_blocked_users_by_id_and_offers_no_removal()
@@ -33,7 +34,7 @@ public partial class SystemOptionsTests
         Frames(10);
         // nothing can lift a block on the chat server, so nothing claims to
         Assert.Null(TopDialog());
-        Assert.Equal("", entry.m_txt_last_login!.Text);
+        Assert.Equal("", Drawn.Text(entry.m_txt_last_login!));
     }
 
     [Fact]
@@ -43,7 +44,7 @@ public partial class SystemOptionsTests
         Enter();
         ShowPanel(3);
         Assert.True(View.m_blacklist_empty!.SceneObject.ActiveInHierarchy);
-        Assert.Equal(Localization.Get("SYSTEM_OPTION_BLACKLIST_EMPTY"), View.m_blacklist_empty.Text);
+        Assert.Equal(Localization.Get("SYSTEM_OPTION_BLACKLIST_EMPTY"), Drawn.Text(View.m_blacklist_empty));
     }
 
     [Theory]
@@ -63,7 +64,7 @@ public partial class SystemOptionsTests
         Assert.Equal(switcher.m_Btns[3]!.Transform.LocalPosition, switcher.m_Btns[4]!.Transform.LocalPosition);
         Assert.False(switcher.m_Btns[3]!.ActiveSelf);
         ShowPanel(4);
-        Assert.Equal(Localization.Get(linked ? SystemOptionsView.TwitterLinkedKey : SystemOptionsView.TwitterNotLinkedKey), View.twitterLabel!.Text);
+        Assert.Equal(Localization.Get(linked ? SystemOptionsView.TwitterLinkedKey : SystemOptionsView.TwitterNotLinkedKey), Drawn.Text(View.twitterLabel!));
         // a linked account's button takes no touch
         Assert.Equal(!linked, View.twitterButton.GetComponent<BoxCollider>()!.Enabled);
     }

@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.UI;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Options.Tests;
 
@@ -61,6 +62,6 @@ public partial class SystemOptionsTests
         Assert.Equal(AudioMiddlewareWrapper.CappedVolume(3, OptionContext.RIMIT_VOLUME_BGM), MusicGain(), 3);
         // flushed: a fresh read of the store sees it
         Assert.Equal(3, SystemFunction.LoadInt(OptionContext.keySoundVolumeBGM, -1));
-        Assert.Equal("3", slider.m_level_text!.m_txt!.Text);
+        Assert.Equal("3", Drawn.Text(slider.m_level_text!.m_txt!));
     }
 }

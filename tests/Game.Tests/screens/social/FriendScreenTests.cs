@@ -119,17 +119,17 @@ public class FriendScreenTests : OfflineBootTest
         _game.Player.NewOffers.Add(Kite);
         Enter(new Arg("friend_notification", 120));
         Assert.Equal(NotificationContext.BadgeMaxSpriteName, View.friendNotificationInfo.sprite!.SpriteName);
-        Assert.Equal("0", View.friendNum!.Text);
+        Assert.Equal("0", Drawn.Text(View.friendNum!));
         Tab(TabType.Notification);
         Assert.Equal(new[] { ("Crane", false), ("Kite", true) },
             Rows().Select(r => (r.Friend!.name!, r.commonInfo.newFlag!.ActiveSelf)).OrderBy(r => r.Item1));
         Assert.True(View.notifiAll_AgreeBtn!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
-        Assert.Equal("1", View.friendNotificationInfo.label!.Text);
+        Assert.Equal("1", Drawn.Text(View.friendNotificationInfo.label!));
         TapRow(Rows().FindIndex(r => r.Friend!.name == "Kite"));
         Press(Right);
         Answered();
         Assert.Equal(new[] { "Crane" }, Rows().Select(r => r.Friend!.name));
-        Assert.Equal("1", View.friendNum!.Text);
+        Assert.Equal("1", Drawn.Text(View.friendNum!));
         Assert.Contains(Kite, _game.Player.Friends);
         Assert.Contains(SampleGame.UserId, _game.OtherPlayers[Kite].Friends);
     }
@@ -173,7 +173,7 @@ public class FriendScreenTests : OfflineBootTest
         Press(Right);
         Answered();
         Assert.Empty(Rows());
-        Assert.Equal("0", View.friendNum!.Text);
+        Assert.Equal("0", Drawn.Text(View.friendNum!));
         Assert.Empty(_game.OtherPlayers[Finch].Friends);
 
         Tab(TabType.Notification);

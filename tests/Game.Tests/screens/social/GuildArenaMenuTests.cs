@@ -70,7 +70,7 @@ public class GuildArenaMenuTests : SampleGameBootTest
         Assert.All(opponents, r => Assert.False(r.commonInfo.sucessIcon!.SceneObject.ActiveSelf));
         SelectTab(TabType.Log);
         var log = Assert.Single(Rows());
-        Assert.Equal(("Rook <b>", 7L), (log.commonInfo.name!.Text, log.log_id));
+        Assert.Equal(("Rook <b>", 7L), (Drawn.Text(log.commonInfo.name!), log.log_id));
         Assert.True(log.commonInfo.sucessIcon!.SceneObject.ActiveSelf);
         Assert.False(log.commonInfo.profile!.SceneObject.ActiveSelf);
         SelectTab(TabType.Player);

@@ -77,7 +77,7 @@ public class GuildCreateTests : SampleGameBootTest
         if (withTitle) Pick(View.favoriteActionBtn, 0);
         Tap(View.decisionActionBtn);
         Frames(10);
-        Assert.Equal(Localization.Get(message), UILabel.StripMarkup(TopDialog()!.m_message!.Text));
+        Assert.Equal(Localization.Get(message), UILabel.StripMarkup(Drawn.Text(TopDialog()!.m_message!)));
         Assert.Equal("guild_create", SceneManager.CurrentScene!.name);
         Assert.Empty(Game.GuildForms);
     }
@@ -88,10 +88,10 @@ public class GuildCreateTests : SampleGameBootTest
         Start();
         FillAndConfirm("ABCDEFGHIJKLMNOPQRST");
         var confirmation = GuildCreateConfirmationMain.Instance!.view!;
-        Assert.Equal("ABCDEFGHIJKLMNO", confirmation.labelGuildName!.Text);
-        Assert.Equal("Hello there", confirmation.labelComment!.Text);
-        Assert.Equal(GuildUtil.GetApproveText(0), confirmation.labelApproval!.Text);
-        Assert.Equal(GuildUtil.GetPolicyText(3), confirmation.labelPolicy!.Text);
+        Assert.Equal("ABCDEFGHIJKLMNO", Drawn.Text(confirmation.labelGuildName!));
+        Assert.Equal("Hello there", Drawn.Text(confirmation.labelComment!));
+        Assert.Equal(GuildUtil.GetApproveText(0), Drawn.Text(confirmation.labelApproval!));
+        Assert.Equal(GuildUtil.GetPolicyText(3), Drawn.Text(confirmation.labelPolicy!));
     }
 
     [Fact]
@@ -103,8 +103,8 @@ public class GuildCreateTests : SampleGameBootTest
         WaitForm();
         var p = View.CreateParam!;
         Assert.Equal(("Alpha", FirstTitle, 0, 3, "Hello there"), (p.name, p.title, p.approve, p.policy, p.comment));
-        Assert.Equal("Alpha", View.labelGuildName!.Text);
-        Assert.Equal(GuildUtil.GetPolicyText(3), View.labelPolicy!.Text);
+        Assert.Equal("Alpha", Drawn.Text(View.labelGuildName!));
+        Assert.Equal(GuildUtil.GetPolicyText(3), Drawn.Text(View.labelPolicy!));
         Tap(View.policyActionBtn);
         Frames(15);
         Assert.Equal(3, GuildDrumrollWin.Current!.Chosen!.Index);
@@ -142,7 +142,7 @@ public class GuildCreateTests : SampleGameBootTest
         LoopbackStepping.TapDialogButton(W, Frame);
         StepUntil(() => !main.controller!.BackLock && !main.view.IsMoving(), "the form back");
         Assert.Equal("guild_create_confirmation", SceneManager.CurrentScene!.name);
-        Assert.Equal("dawn patrol", main.view.labelGuildName!.Text);
+        Assert.Equal("dawn patrol", Drawn.Text(main.view.labelGuildName!));
         Assert.Equal(0, Game.PlayerGuildId);
         DialogTaps.Back(main);
         WaitForm();

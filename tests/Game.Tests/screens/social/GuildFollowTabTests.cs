@@ -55,7 +55,7 @@ public class GuildFollowTabTests : SampleGameBootTest
     public void The_first_visit_sorts_by_members_highest_first_and_only_a_guild_that_may_be_unfollowed_offers_it()
     {
         EnterTab();
-        Assert.Equal(SortAndFilterContext.GetGuildSortName(GuildSortType.MEMBER_NUM_HIGH), View.followSortTypeLabel!.Text);
+        Assert.Equal(SortAndFilterContext.GetGuildSortName(GuildSortType.MEMBER_NUM_HIGH), Drawn.Text(View.followSortTypeLabel!));
         Assert.Equal(["Night Owls", "Dawn Patrol"], Names());
         Assert.Equal(("2", SampleGame.MaxFollows.ToString(CultureInfo.InvariantCulture)), Counts());
         Assert.Equal((false, true), (Row("Night Owls").guildUnfollowBtnRoot!.ActiveSelf, Row("Dawn Patrol").guildUnfollowBtnRoot!.ActiveSelf));
@@ -71,7 +71,7 @@ public class GuildFollowTabTests : SampleGameBootTest
         Tap(SceneObject.Find("panel_guild_sort")!.GetComponent<GuildSortWin>()!.nameLow);
         Frames(20);
         Assert.Equal(["Dawn Patrol", "Night Owls"], Names());
-        Assert.Equal(SortAndFilterContext.GetGuildSortName(GuildSortType.NAME_LOW), View.followSortTypeLabel!.Text);
+        Assert.Equal(SortAndFilterContext.GetGuildSortName(GuildSortType.NAME_LOW), Drawn.Text(View.followSortTypeLabel!));
         Assert.Equal(GuildSortType.NAME_LOW, FriendController.LoadGuildSortType());
     }
 

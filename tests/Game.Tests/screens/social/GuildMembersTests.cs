@@ -99,10 +99,10 @@ public class GuildMembersTests : SampleGameBootTest
         GuildRequestListWin.Open(1, Main.GuildResponse!.req_list!, (_, code, reqs, _) => reports.Add((code, reqs?.Length ?? -1)));
         StepUntil(() => ListWin is { Is_Opening: true }, "the request list");
         Frames(10);
-        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Text("GUILD_REQUEST_LIST_CAUTION_INFO"), 72), ListWin!.labelRequestListInfo!.Text);
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Text("GUILD_REQUEST_LIST_CAUTION_INFO"), 72), Drawn.Text(ListWin!.labelRequestListInfo!));
         Tap(Entries()[0].guildAdmissionActionBtn);
         StepUntil(() => TopDialog() is not null, "the success dialog");
-        Assert.Contains("Finch", TopDialog()!.m_message!.Text, StringComparison.Ordinal);
+        Assert.Contains("Finch", Drawn.Text(TopDialog()!.m_message!), StringComparison.Ordinal);
         Frames(10);
         var ok = TopDialog()!;
         DialogTaps.Center(ok);
@@ -225,7 +225,7 @@ public class GuildMembersTests : SampleGameBootTest
         EnterTop();
         OpenMembers();
         OpenDetail(Wren);
-        Assert.Equal(Text("GUILD_MEMBER_DETAIL_WIN_BTN_WITHDRAWAL_OTHER"), DetailWin!.labelGuildWithdrawalActionBtn!.Text);
+        Assert.Equal(Text("GUILD_MEMBER_DETAIL_WIN_BTN_WITHDRAWAL_OTHER"), Drawn.Text(DetailWin!.labelGuildWithdrawalActionBtn!));
         Tap(DetailWin.guildWithdrawalActionBtn);
         Frames(10);
         Assert.Equal(Text("GUILD_REQUEST_WITHDRAWAL_DIALOG_TITLE"), Caption());
@@ -242,7 +242,7 @@ public class GuildMembersTests : SampleGameBootTest
         EnterTop();
         OpenMembers();
         OpenDetail(SampleGame.UserId);
-        Assert.Equal(Text("GUILD_MEMBER_DETAIL_WIN_BTN_WITHDRAWAL_OWN"), DetailWin!.labelGuildWithdrawalActionBtn!.Text);
+        Assert.Equal(Text("GUILD_MEMBER_DETAIL_WIN_BTN_WITHDRAWAL_OWN"), Drawn.Text(DetailWin!.labelGuildWithdrawalActionBtn!));
         Tap(DetailWin.guildWithdrawalActionBtn);
         Frames(10);
         Assert.Equal(Text("GUILD_REQUEST_LEAVE_DIALOG_TITLE"), Caption());

@@ -69,9 +69,9 @@ public class GuildProfileEditTests : SampleGameBootTest
         Assert.Equal(1, SetProfiles);
         var top = GuildMain.Instance!;
         Assert.Equal((4, "Weekly raids"), (top.GuildResponse!.policy, top.GuildResponse.comment));
-        Assert.Equal(GuildUtil.GetPolicyText(4), top.view!.InfoView!.labelPolicy!.Text);
+        Assert.Equal(GuildUtil.GetPolicyText(4), Drawn.Text(top.view!.InfoView!.labelPolicy!));
         OpenEdit();
-        Assert.Equal(GuildUtil.GetPolicyText(4), View.labelPolicy!.Text);
+        Assert.Equal(GuildUtil.GetPolicyText(4), Drawn.Text(View.labelPolicy!));
         Assert.Equal("Weekly raids", View.inputComment.Value);
     }
 
@@ -85,7 +85,7 @@ public class GuildProfileEditTests : SampleGameBootTest
         Tap(View.cancelActionBtn);
         Frames(10);
         var dialog = TopDialog()!;
-        Assert.Equal(Localization.Get("GUILD_PROFILE_EDIT_DIALOG_MESSAGE"), UILabel.StripMarkup(dialog.m_message!.Text));
+        Assert.Equal(Localization.Get("GUILD_PROFILE_EDIT_DIALOG_MESSAGE"), UILabel.StripMarkup(Drawn.Text(dialog.m_message!)));
         DialogTaps.Right(dialog);
         WaitClosed();
         Assert.Equal(0, SetProfiles);

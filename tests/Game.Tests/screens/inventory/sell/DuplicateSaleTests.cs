@@ -45,9 +45,10 @@ public class DuplicateSaleTests : SellSceneTest
         var w = Window();
         var ss = DataContext.GetUnitBaseData(UserInfo.Inst.CardList!.First(c => c.uniq_id == Drawn).bid)!.ss;
         Assert.Equal(SellConfirmation.LimitReliefPath, w.SceneObject.Name);
-        Assert.Equal(SellConfirmation.GainLabel(ss), w.sschipValue!.Text);
+        Assert.Equal(UILabel.StripMarkup(SellConfirmation.GainLabel(ss)), Lumora.Tests.Drawn.Text(w.sschipValue));
         Assert.NotNull(w.rows[0].Transform.Find("frame_ss_chip"));
-        Assert.Equal(Localization.Get(SellUnitMain.KeySsGasha), w.m_LabelMessage!.Text);
+        // the message wraps where the window's width ends it
+        Assert.Equal(Localization.Get(SellUnitMain.KeySsGasha), Lumora.Tests.Drawn.Text(w.m_LabelMessage).Replace("\n", ""));
         var before = UserInfo.Inst.SSChip;
         Lumora.Tests.Taps.Tap(w.m_EventOk);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get(SellUnitMain.KeyResultMessage), "the result");

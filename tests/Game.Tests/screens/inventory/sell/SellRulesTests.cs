@@ -304,15 +304,15 @@ public class SellConfirmationTests : SellFixture
         Assert.Equal(SellConfirmation.SellPopPath, plain.SceneObject.Name);
         Assert.Null(plain.sschipValue);
         Assert.Null(plain.matDizizaValue);
-        Assert.Equal("[00ff00]+1200[-]", plain.sellValue!.Text);
-        Assert.Equal("0", plain.chipValue!.Text);
+        Assert.Equal(("+1200", Color.Green), (Drawn.Text(plain.sellValue), Drawn.Ink(plain.sellValue)));
+        Assert.Equal("0", Drawn.Text(plain.chipValue!));
         Assert.All(plain.rows, r => Assert.Null(r.Transform.Find("frame_ss_chip")));
         Lumora.Tests.Taps.Tap(plain.m_EventCancel);
         Host.Step(30);
 
         var relief = OpenCards(2, 5);
         Assert.Equal(SellConfirmation.LimitReliefPath, relief.SceneObject.Name);
-        Assert.Equal("[00ff00]+5[-]", relief.sschipValue!.Text);
+        Assert.Equal(("+5", Color.Green), (Drawn.Text(relief.sschipValue), Drawn.Ink(relief.sschipValue)));
         Assert.NotNull(relief.rows[0].Transform.Find("frame_ss_chip"));
         Assert.Null(relief.rows[1].Transform.Find("frame_ss_chip"));
         Assert.False(relief.objFrameUnit!.ActiveSelf);
@@ -331,7 +331,7 @@ public class SellConfirmationTests : SellFixture
             null, null, "OK", "NO", DialogBase.Option.None)!;
         Host.Step(30);
         var row = Assert.Single(present.rows).GetComponentInChildren<Options.PresentBoxContainerView>()!;
-        Assert.Equal("A ship", row.description!.Text);
+        Assert.Equal("A ship", Drawn.Text(row.description!));
         Assert.False(row.Dimmed);
     }
 }

@@ -143,7 +143,7 @@ public class SellSceneTests : SellSceneTest
         Assert.Equal(unit.ring * 2, p.GetTypeNum);
         Decide();
         var c = Confirmation();
-        Assert.Equal(SellConfirmation.GainLabel(unit.ring * 2), c.chipValue!.Text);
+        Assert.Equal(("+" + unit.ring * 2, Color.Green), (Drawn.Text(c.chipValue), Drawn.Ink(c.chipValue)));
         TimeManager.ServerTime = Game.ServerTime + 61;
         Ok(c);
         StepUntilDialog(SellCommon.KeyCampaignWarning);
@@ -252,7 +252,7 @@ public class SellSceneTests : SellSceneTest
         Scene.sellUnit!.SelectFilter(picked);
         Frames(3);
         Assert.Equal(new[] { (4001L, 2), (4002L, 1) }, p.UnitListController!.SelectIcons.Select(s => (s.Item1.uniq_id, s.Item2)).OrderBy(s => s.Item1));
-        Assert.Equal("2", p.selectInfo.num!.Text);
+        Assert.Equal("2", Drawn.Text(p.selectInfo.num!));
         var (chips, gold) = SellUnitCard.GetSellCardAddNum(picked);
         Assert.Equal((chips, gold), (p.GetTypeNum, p.GetTypeNum2));
         var reinforce = UserInfo.Inst.ReinforceCardNum;

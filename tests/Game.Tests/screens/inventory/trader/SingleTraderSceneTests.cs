@@ -52,7 +52,7 @@ public class SingleTraderSceneTests : SampleGameBootTest
         Assert.Equal(new[] { "Pilot chip F", "Pilot chip A", "Late-bloomer chip" }, entries.Select(e => e.TraderItem!.Name));
         Assert.Equal(new[] { 5, 5, 22 }, entries.Select(e => e.TraderItem!.GroupID));
         // the counter shows the pilot-chip tickets; the taiki entry counts its own, which fall short
-        Assert.Equal("30", root.view.textResourceCount!.Text);
+        Assert.Equal("30", Drawn.Text(root.view.textResourceCount!));
         Assert.False(entries[2].CanTrade);
 
         // an old chip: no pop-up, the success dialog at once; one per exchange, no picker
@@ -77,7 +77,7 @@ public class SingleTraderSceneTests : SampleGameBootTest
         var root = MedalTraderMain.Instance!;
         var entries = root.view!.ItemList;
         Assert.Equal(new[] { "BP potion", "Stamina potion", "Arena unit" }, entries.Select(e => e.TraderItem!.Name));
-        Assert.Equal("1200", root.view.textResourceCount!.Text);
+        Assert.Equal("1200", Drawn.Text(root.view.textResourceCount!));
         Tap(entries[0]);
         var picker = Lumora.Screens.Shop.GoodsDrumrollWin.Current;
         Assert.NotNull(picker);

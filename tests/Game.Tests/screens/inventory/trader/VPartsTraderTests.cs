@@ -42,7 +42,7 @@ public class VPartsTraderTests : TraderSceneTest
         Assert.Equal((VPartsFilterType.ALL, VPartsSortType.RARITY_HIGH), (p.currentFilter, p.currentSort));
         Assert.Equal(4, p.m_VPartsObtainList.Count);
         Frames(70);
-        Assert.Contains("03:02:0", p.timeCounter!.m_txt_time_remain!.Text);
+        Assert.Contains("03:02:0", Drawn.Text(p.timeCounter!.m_txt_time_remain!));
         var rows = Rows(v);
         Assert.Equal(4, rows.Count);
         var rarities = rows.Select(r => Game.TraderVParts.First(e => e.Name == r.vpartsContainer!.nameLabel!.Text).Rarity).ToList();
@@ -98,7 +98,7 @@ public class VPartsTraderTests : TraderSceneTest
         Tap(v.vpartsPanel.m_updateList_btn!.SceneObject);
         var win = Battle.ContinueSelectWin.Instance;
         Assert.NotNull(win);
-        Assert.Contains(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), win!.message!.Text);
+        Assert.Contains(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(win!.message!));
         Taps.Tap(win.rightBtnAction);
         StepUntil(() => Sent("game/TraderForArenaParts.do") == 2, "the paid renewal");
         Frames(20);
@@ -145,8 +145,8 @@ public class VPartsTraderTests : TraderSceneTest
         Taps.Tap(filter.bodyBtn);
         Frames(30);
         Assert.Equal(VPartsFilterType.BODY, p.currentFilter);
-        Assert.Equal(SortAndFilterContext.GetVPartsFilterName(VPartsFilterType.BODY), p.m_filter_name!.Text);
-        Assert.Equal((FilterButtonLook.FilterWidth, FilterButtonLook.FilterLabel), (p.m_filter_sprite!.Width, p.m_filter_name.Color));
+        Assert.Equal(SortAndFilterContext.GetVPartsFilterName(VPartsFilterType.BODY), Drawn.Text(p.m_filter_name!));
+        Assert.Equal((FilterButtonLook.FilterWidth, FilterButtonLook.FilterLabel), (p.m_filter_sprite!.Width, p.m_filter_name!.Color));
         var shown = Rows(TraderMain.Instance!.view!);
         Assert.Equal([2], shown.Select(r => r.vpartsContainer!.vparts_data!.equip).Distinct());
 

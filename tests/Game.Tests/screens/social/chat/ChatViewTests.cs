@@ -105,8 +105,8 @@ public class ChatViewTests : ChatTest
         var rows = go.GetComponentsInChildren<ChatRoomItemView>(false).OrderByDescending(r => r.Transform.Position.Y).ToList();
         Assert.Equal([ChatRoomItemView.BTN_STATE.SELECTED, ChatRoomItemView.BTN_STATE.NORMAL], rows.Select(r => r.btnState));
         Assert.Equal([true, false], rows.Select(r => r.sprState!.ActiveSelf));
-        Assert.Equal(Localization.Get("CHAT_GUILD_CH_TEXT"), rows[1].textRoomNo!.Text);
-        Assert.Equal("Night Owls", rows[1].textRoomName!.Text);
+        Assert.Equal(Localization.Get("CHAT_GUILD_CH_TEXT"), Drawn.Text(rows[1].textRoomNo!));
+        Assert.Equal("Night Owls", Drawn.Text(rows[1].textRoomName!));
         foreach (var r in rows) r.btnItem!.Click!(r.SceneObject);   // direct: the current room's row has its collider off on purpose
         Assert.Equal([1], picked);
     }

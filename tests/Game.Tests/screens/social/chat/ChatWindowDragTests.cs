@@ -4,6 +4,8 @@ using Lumora.Engine;
 using Lumora.UI;
 using Lumora.Widgets;
 
+using Lumora.Tests;
+
 namespace Lumora.Screens.Social.Tests;
 
 /// <summary>The open chat window's list of 100 lines dragged back and forth, headless.</summary>
@@ -51,6 +53,7 @@ public class ChatWindowDragTests
         foreach (var row in rows)
         {
             row.OnClick!();
+            // a field read: the set holds rows the list's window cuts away too; each row's tap picks its own line
             Assert.Equal(row.textChatMessage!.textMessage!.Text, lines[picked].msg);
         }
         World.Reset();
