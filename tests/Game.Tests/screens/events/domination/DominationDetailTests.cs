@@ -114,6 +114,7 @@ public class DominationDetailTests : OfflineBootTest
         rows[0].Draw("Full", 50, units, 100, 0, 0);
         Assert.Equal(DominationTemplates.UnitSlots - 1, rows[0].ShownUnits);
         Assert.False(rows[0].iconUnit[0].SceneObject.ActiveSelf);
+        Frames(1);
         Assert.Equal("Cost 100", Drawn.Text(rows[0].txtCost!));
     }
 
@@ -146,6 +147,7 @@ public class DominationDetailTests : OfflineBootTest
         })!;
         Assert.Equal([(6, 1, 5), (7, 1, 5)], window.rewards.Select(r => (r.prizeType, r.prizeId, r.num)));
         Assert.Equal(6, window.GetReward(1)!.prizeType);
+        Frames(2);
         Assert.Equal("×5", Drawn.Text(SceneObject.Find("RewardIcon_0")));
         // once open, closing clears its group
         StepUntil(() => !window.IsOpening, "the notice open");
