@@ -33,8 +33,11 @@ public class PilotMenuTests : PilotFixture
             new SSvBannerBaseData { id = 11, disp_type = 9, image = "banner_pilot", end = 4102444800000 },
             new SSvBannerBaseData { id = 12, disp_type = 9, image = "banner_old", end = 1000 },
         ];
-        var view = UIManager.InstantiatePanel(PilotMainMenuMain.m_MenuTemplatePath, "pilot_test")?.GetComponent<PilotMainMenuView>()
-            ?? throw new InvalidOperationException("no template");
+        // the pilot top's own view, entered once its banners are set, so that nothing of the scene below draws over it
+        SceneManager.ChangeScene("pilot_main_menu", fade_time: 0.1f);
+        StepUntilScene("pilot_main_menu");
+        StepUntil(() => PilotMainMenuMain.Instance is { IsBuilt: true }, "the pilot top");
+        var view = PilotMainMenuMain.Instance!.m_pilotMainMenuView!;
         var seen = new HashSet<int>();
         for (var seed = 1; seed <= 8; seed++)
         {
@@ -52,7 +55,8 @@ public class PilotMenuTests : PilotFixture
         GameRandom.Seed(3);
         view.SetView(list);
         Assert.Equal(first, view.FeaturedChip);
-        Assert.Equal(DataContext.GetPilotChipBaseData(first)!.pilot_chip_name, view.m_txt_pilot_name!.Text);
+        Frames(2);
+        Assert.Equal(DataContext.GetPilotChipBaseData(first)!.pilot_chip_name, Drawn.Text(view.m_txt_pilot_name));
     }
 
     [Fact]
@@ -64,7 +68,7 @@ public class PilotMenuTests : PilotFixture
         StepUntil(() => PilotMainMenuMain.Instance is { IsBuilt: true }, "the pilot top");
         var view = PilotMainMenuMain.Instance!.m_pilotMainMenuView!;
         StepUntil(() => view.m_btn_equip!.IsEnabled, "the card list");
-        Assert.Equal("×30", view.m_txt_ticket_num!.Text);
+        Assert.Equal("×30", Drawn.Text(view.m_txt_ticket_num));
         FetchLists();
 
         view.GotoPilotPartsSelectMode();
@@ -100,7 +104,7 @@ public class PilotMenuTests : PilotFixture
         var list = view.ListManager;
         view.GotoUnitSelectMode(new SSvInventoryPilotChip { u_id = 1, b_id = ChipE }, new SSvPilotChipBaseData { pilot_chip_id = 7999 });
         Frames(10);
-        Assert.Equal(Localization.Get("PILOT_MAIN_MENU_EQUIP_POP_WINDOW_UNIT_NOT_EXIST_TXT_TITLE"), TopDialog()!.m_caption!.Text);
+        Assert.Equal(Localization.Get("PILOT_MAIN_MENU_EQUIP_POP_WINDOW_UNIT_NOT_EXIST_TXT_TITLE"), Drawn.Text(TopDialog()!.m_caption));
         Assert.Same(list, view.ListManager);
     }
 
@@ -119,7 +123,8 @@ public class PilotMenuTests : PilotFixture
         // rank 3: the own picture worn, the rank-3 look open, the rank-5 look sealed with its text
         Assert.Equal([false, false, true], icons.Select(i => i.IsLock));
         Assert.True(icons[0].IsSelect());
-        Assert.Equal(Localization.Get("PILOT_CUSTOM_PILOT_CHIP_OPEN_TYPE_PP_RANK").Replace("{0}", "5", StringComparison.Ordinal), icons[2].explain_label!.Text);
+        // the caption wraps inside its box, so its lines are read as one
+        Assert.Equal(Localization.Get("PILOT_CUSTOM_PILOT_CHIP_OPEN_TYPE_PP_RANK").Replace("{0}", "5", StringComparison.Ordinal), Drawn.Text(icons[2].explain_label).Replace("\n", "", StringComparison.Ordinal));
 
         var sent = () => Server!.RequestsTo("game/PilotChipChangeDisp.do").Count;
         Taps.Tap(icons[2]);
@@ -162,7 +167,7 @@ public class PilotMenuTests : PilotFixture
         w.OpenMind(ChipA);
         Frames(2);
         Assert.Equal([false, true, false], w.mindSlot.Select(r => r!.SceneObject.ActiveSelf));
-        Assert.Equal("Second mind", w.mindSlot[1]!.skillName!.Text);
+        Assert.Equal("Second mind", Drawn.Text(w.mindSlot[1]!.skillName));
     }
 
     [Fact]
@@ -180,8 +185,8 @@ public class PilotMenuTests : PilotFixture
         Assert.Equal([1L, 3L], w.Chips.Select(c => c.u_id));
         var rows = w.SceneObject.GetComponentsInChildren<PilotChangeElementItem>(true).Where(r => r.SceneObject.ActiveInHierarchy).ToList();
         // an id without a master record draws an empty row
-        Assert.Equal(["Bea chip", ""], rows.Select(r => r.m_txt_pilot_name!.Text));
-        Assert.All(rows, r => Assert.Equal("", r.m_txt_unit_name!.Text));
+        Assert.Equal(["Bea chip", ""], rows.Select(r => Drawn.Text(r.m_txt_pilot_name)));
+        Assert.All(rows, r => Assert.Equal("", Drawn.Text(r.m_txt_unit_name)));
         w.OnClosePressed(null);
         Frames(1);
         Assert.False(w.IsAlive());

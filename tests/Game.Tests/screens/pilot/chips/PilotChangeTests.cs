@@ -34,10 +34,12 @@ public class PilotChangeTests : PilotFixture
         UserInfo.Inst.Gold = gold;
         var w = PilotChangeConfirmWindow.CreateConfirmWindow(current, 9001, toSet, toSet > 0 ? 9002 : -1, onOther ? new SSvCard { uniq_id = 1003 } : null, null, null)!;
         Frames(2);
-        Assert.Equal((cost, Localization.Get(info), Localization.Get(yes)), (w.m_txt_cp_cost!.Text, w.m_txtInfo!.Text, w.m_txtYes!.Text));
+        Assert.Equal((UILabel.StripMarkup(cost), Localization.Get(info), Localization.Get(yes)), (Drawn.Text(w.m_txt_cp_cost), Drawn.Text(w.m_txtInfo), Drawn.Text(w.m_txtYes)));
+        // a price the money does not cover is drawn red
+        Assert.Equal(cost.StartsWith("[FF0000]", StringComparison.Ordinal), Drawn.Ink(w.m_txt_cp_cost) == Color.FromBytes(0xFF, 0, 0));
         Assert.Equal(enabled, w.m_btn_yes!.IsEnabled);
-        Assert.Equal(enabled ? "" : Localization.Get("PILOT_CHANGE_CONFIRM_WINDOW_TXT_WARNING_INSUFFICIENT_GOLD"), w.m_txt_warning!.Text);
-        Assert.Equal(current == ChipA ? "Aki chip" : "", w.m_txt_pilotname_current!.Text);
+        Assert.Equal(enabled ? "" : Localization.Get("PILOT_CHANGE_CONFIRM_WINDOW_TXT_WARNING_INSUFFICIENT_GOLD"), Drawn.Text(w.m_txt_warning));
+        Assert.Equal(current == ChipA ? "Aki chip" : "", Drawn.Text(w.m_txt_pilotname_current));
     }
 
     [Fact]
@@ -113,7 +115,7 @@ public class PilotChangeTests : PilotFixture
         StepUntil(() => !cut.IsAlive(), "the end of the cut-in", 5);
         Assert.Equal(1, finished);
         Frames(5);
-        Assert.Equal(Localization.Get(message), TopDialog()!.m_message!.Text);
+        Assert.Equal(Localization.Get(message), Drawn.Text(TopDialog()!.m_message));
     }
 
     [Theory]
@@ -135,6 +137,6 @@ public class PilotChangeTests : PilotFixture
         Assert.Equal(1, finished);
         Assert.True(frames <= (int)(PilotChangeExecAnim.StartTimeout * 30) + 5, $"{frames} frames");
         Frames(5);
-        Assert.Equal(Localization.Get("PILOT_CHANGE_EXEC_FINISH_WINDOW_TITLE"), TopDialog()!.m_caption!.Text);
+        Assert.Equal(Localization.Get("PILOT_CHANGE_EXEC_FINISH_WINDOW_TITLE"), Drawn.Text(TopDialog()!.m_caption));
     }
 }

@@ -3,6 +3,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Inventory;
 using Lumora.TestServer;
+using Lumora.Tests;
 using Lumora.Widgets;
 using Status = Lumora.Screens.Inventory.PilotChipContainerView.PilotChipIconStatus;
 
@@ -53,7 +54,7 @@ public class PilotChipChoiceTests : PilotFixture
         Assert.Equal(Status.EQUIPMENT, Cell(w, 9001).PilotChipStatus);
         Assert.Equal(Status.NONE, Cell(w, 9005).PilotChipStatus);
         // the exchange has chips for this unit
-        Assert.Equal(Localization.Get("PILOT_CHANGE_DIALOG_MSG_SHOP_EXIST_PARTS"), w.m_labelPilot!.Text);
+        Assert.Equal(Localization.Get("PILOT_CHANGE_DIALOG_MSG_SHOP_EXIST_PARTS"), Drawn.Text(w.m_labelPilot));
         Assert.Equal("unit_id=" + UnitB, Server!.RequestsTo("game/PilotChipChangeCheck.do").Single().Form.First(f => f.Key == "unit_id").Key + "=" + UnitB);
 
         // for unit A the chip designated for unit B shows as designated for another, with the unit wearing it
@@ -85,10 +86,14 @@ public class PilotChipChoiceTests : PilotFixture
         var w = Open(1004);
         Assert.Equal([9004L], w.Shown.Select(c => c.u_id));
         Tap(w, 9004);
-        Assert.Equal("0", PilotChangeConfirmWindow.WindowInstance!.m_txt_cp_cost!.Text);
+        Assert.Equal("0", Drawn.Text(PilotChangeConfirmWindow.WindowInstance!.m_txt_cp_cost));
         Yes();
         Assert.Equal((9004L, 0L), _closed.Single());
         Assert.Equal(10000, UserInfo.Inst.Gold);
+        // the player closes the notice of the first change before the next one
+        StepUntil(() => TopDialog() is not null, "the change's notice");
+        DialogTaps.Center(TopDialog());
+        StepUntil(() => TopDialog() is null, "the notice closed");
 
         var b = PilotChangeWindowSelectPilotElement.Open(UnitOf(Card(1002)), null, (c, r) => _closed.Add((c?.u_id ?? -1, r)), null, null)!;
         StepUntil(() => b.IsInitialised, "unit B's grid");
@@ -96,7 +101,8 @@ public class PilotChipChoiceTests : PilotFixture
         Assert.Equal(Status.EQUIPMENT_OTHER, Cell(b, 9004).PilotChipStatus);
         Tap(b, 9004);
         // the chip on this unit and the one taken from the other: both exchange prices
-        Assert.Equal("300+120", PilotChangeConfirmWindow.WindowInstance!.m_txt_cp_cost!.Text);
+        Frames(3);
+        Assert.Equal("300+120", Drawn.Text(PilotChangeConfirmWindow.WindowInstance!.m_txt_cp_cost));
         Yes();
         Assert.Equal((9004L, 1004L), _closed[1]);
         // the balance is the server's, whose prices are its own
@@ -126,7 +132,7 @@ public class PilotChipChoiceTests : PilotFixture
     {
         var w = Open(1002);
         Tap(w, 9001);
-        Assert.Equal(Localization.Get("PILOT_CHANGE_CONFIRM_WINDOW_TXT_INFO_UNEQUIP"), PilotChangeConfirmWindow.WindowInstance!.m_txtInfo!.Text);
+        Assert.Equal(Localization.Get("PILOT_CHANGE_CONFIRM_WINDOW_TXT_INFO_UNEQUIP"), Drawn.Text(PilotChangeConfirmWindow.WindowInstance!.m_txtInfo));
         Yes();
         Assert.Equal((0L, 0L), _closed.Single());
         Assert.Equal(0, Game.Cards.First(c => c["uniq_id"]!.ToJsonString() == "1002")["p_chip_bid"]!.GetValue<int>());
@@ -144,10 +150,11 @@ public class PilotChipChoiceTests : PilotFixture
         Frames(2);
         // a second open while it lives is ignored
         Assert.Null(DesignatedPilotChangeConfirmWindow.SetupConfirmWindow(null, new SSvInventoryPilotChip(), new SSvCard(), null, null, null));
-        Assert.Equal(affordable ? "x 30" : "x [FF0000]30", d.m_costTextLabel!.Text);
+        Assert.Equal("x 30", Drawn.Text(d.m_costTextLabel));
+        Assert.Equal(!affordable, Drawn.Runs(d.m_costTextLabel)[^1].Color == Color.FromBytes(0xFF, 0, 0));
         Assert.Equal(affordable, d.m_changeBtnEvent!.OnClickList.Count > 0);
         Assert.Equal(!affordable, d.m_toShopBtnEvent!.SceneObject.ActiveSelf);
-        Assert.Contains("Beta", d.m_messageLabel!.Text);
+        Assert.Contains("Beta", Drawn.Text(d.m_messageLabel));
         if (!affordable) return;
 
         d.OnClickChangeBtn(null);

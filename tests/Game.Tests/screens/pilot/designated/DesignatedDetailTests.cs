@@ -54,16 +54,16 @@ public class DesignatedDetailTests : PilotFixture
         Assert.True(f.parent!.ActiveSelf);
         Assert.All(f.switchTargetObjs, o => Assert.False(o!.ActiveSelf));
         Assert.Equal((2, 3, 5), (w.m_baseAbilityRank, w.m_targetAbilityRank, w.m_maxAbilityRank));
-        Assert.Equal(("Level 2", "Level 3"), (f.dispAbilityDetailNow.detail!.Text, f.dispAbilityDetailNext.detail!.Text));
+        Assert.Equal(("Level 2", "Level 3"), (Drawn.Text(f.dispAbilityDetailNow.detail), Drawn.Text(f.dispAbilityDetailNext.detail)));
         Assert.Equal((true, false), (On(f.btnRankUp), On(f.btnRankDw)));
         // the pack price: 3 of the material (6 without) marked, the second item the same either way and unmarked
         Assert.Equal([true, false], f.needRankUpItems.Take(2).Select(c => c.sprDiscount!.ActiveSelf));
-        Assert.Equal("x [FFFFFF]3", f.needRankUpItems[0].txtNumNeed!.Text);
+        Assert.Equal("x 3", Drawn.Text(f.needRankUpItems[0].txtNumNeed));
         Assert.True(f.parentLvUpByCP!.ActiveSelf);
 
         Taps.Tap(f.btnRankUp);
         Assert.Equal((4, true, true), (w.m_targetAbilityRank, On(f.btnRankUp), On(f.btnRankDw)));
-        Assert.Equal("x [FFFFFF]7", f.needRankUpItems[0].txtNumNeed!.Text);
+        Assert.Equal("x 7", Drawn.Text(f.needRankUpItems[0].txtNumNeed));
         Taps.Tap(f.btnRankUp);
         Assert.Equal((5, false, true), (w.m_targetAbilityRank, On(f.btnRankUp), On(f.btnRankDw)));
         // at the highest level the button takes no touch
@@ -91,11 +91,12 @@ public class DesignatedDetailTests : PilotFixture
         w.InitDispAbilityLvUp();
         var v = w.m_dispAbilityLvUp;
         Assert.Equal((true, false), (v.parent!.ActiveSelf, w.m_dispAbilityLvUpFull.parent!.ActiveSelf));
-        Assert.Equal(("Level 2", "Level 3"), (v.dispAbilityDetailNow.detail!.Text, v.dispAbilityDetailNext.detail!.Text));
+        Assert.Equal(("Level 2", "Level 3"), (Drawn.Text(v.dispAbilityDetailNow.detail), Drawn.Text(v.dispAbilityDetailNext.detail)));
         Assert.Equal((true, true, true), (c.parentLvUpByItem!.ActiveSelf, c.parentLvUpByCP!.ActiveSelf, c.parentDiscount!.ActiveSelf));
-        Assert.Equal(Localization.Get("PILOT_DESIGNATED_DETAIL_LVUP_ITEM"), c.txtLvUpByItem!.Text);
+        // the caption wraps inside its box, so its lines are read as one
+        Assert.Equal(Localization.Get("PILOT_DESIGNATED_DETAIL_LVUP_ITEM"), Drawn.Text(c.txtLvUpByItem).Replace("\n", "", StringComparison.Ordinal));
         // step 3 at the pack price: 3 of the material (6 without), 15 currency
-        Assert.Equal("x [FFFFFF]3", c.info.dispRankUpItemList[0].txtNumNeed!.Text);
+        Assert.Equal("x 3", Drawn.Text(c.info.dispRankUpItemList[0].txtNumNeed));
         Assert.Equal((true, cpEnough, !cpEnough), (On(c.btnLvUpByItem), On(c.btnLvUpByCP), c.btnToShopByCP!.ActiveSelf));
 
         Taps.Tap(c.btnLvUpByItem);
@@ -113,12 +114,12 @@ public class DesignatedDetailTests : PilotFixture
         Open(() => Detail.SetupPPRankUp(new SSvInventoryPilotChip { u_id = 1, b_id = ChipA, rank = (byte)rank }, null, null, Finished, null));
         var w = Detail.Instance!;
         var r = w.m_dispPPRankUp;
-        Assert.Equal(now, r.txtNowRank!.Text);
+        Assert.Equal(now, Drawn.Text(r.txtNowRank));
         Assert.Equal(next is not null, r.txtNextRank!.SceneObject.ActiveInHierarchy);
-        if (next is not null) Assert.Equal(next, r.txtNextRank.Text);
+        if (next is not null) Assert.Equal(next, Drawn.Text(r.txtNextRank));
         Assert.Equal(payable, w.m_dispCommon.parentLvUpByItem!.ActiveSelf);
         Assert.Equal(payable, w.m_dispCommon.parentLvUpByCP!.ActiveSelf);
-        // the step to rank 5 asks 10 of the material, held 100
+        // the step to rank 5 asks 10 of the material, held 100; a field read, as at the highest rank the payment is hidden on purpose
         Assert.Equal("x [FFFFFF]10", w.m_dispCommon.info.dispRankUpItemList[0].txtNumNeed!.Text);
     }
 
@@ -129,7 +130,7 @@ public class DesignatedDetailTests : PilotFixture
         var w = Detail.Instance!;
         var c = w.m_dispCommon;
         Assert.True(w.m_dispAbilityGet.parent!.ActiveSelf);
-        Assert.Equal(Localization.Get("PILOT_DESIGNATED_DETAIL_LEARN_MESSAGE"), w.m_dispAbilityGet.txtMessage!.Text);
+        Assert.Equal(Localization.Get("PILOT_DESIGNATED_DETAIL_LEARN_MESSAGE"), Drawn.Text(w.m_dispAbilityGet.txtMessage));
         Assert.Equal((true, true, false), (On(c.btnLvUpByItem), On(c.btnLvUpByCP), c.btnToShopByCP!.ActiveSelf));
         Taps.Tap(c.btnLvUpByCP);
         StepUntil(() => Confirm.Instance is { } k && !k.m_window!.IsOpening, "the confirmation");

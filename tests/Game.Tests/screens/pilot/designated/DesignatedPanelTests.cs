@@ -113,8 +113,8 @@ public class DesignatedPanelTests : PilotFixture
         var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == SampleGame.ChipUid);
         var card = Card(chip.unit_uid);
         var p = Open(chip, card);
-        Assert.Equal(("3", "4", "!"), (p.m_nowPPRank!.Text, p.m_nextPPRank!.Text, p.m_badgeDesignated!.Text));
-        Assert.Equal(Localization.Get("PILOT_DESIGNATED_BTN_RANKUP"), p.m_txtDesignated!.Text);
+        Assert.Equal(("3", "4", "!"), (Drawn.Text(p.m_nowPPRank), Drawn.Text(p.m_nextPPRank), Drawn.Text(p.m_badgeDesignated)));
+        Assert.Equal(Localization.Get("PILOT_DESIGNATED_BTN_RANKUP"), Drawn.Text(p.m_txtDesignated));
         // the looks of ranks 3 and 5 have their buttons
         Assert.Equal([false, false, true, false, true], p.m_customSkinBtns.Select(b => b.SceneObject.ActiveSelf));
 
@@ -122,7 +122,7 @@ public class DesignatedPanelTests : PilotFixture
         Agree();
         StepUntil(() => chip.rank == 4, "the rank-up answer");
         SkipAnimations(p);
-        Assert.Equal(("4", "5"), (p.m_nowPPRank.Text, p.m_nextPPRank.Text));
+        Assert.Equal(("4", "5"), (Drawn.Text(p.m_nowPPRank), Drawn.Text(p.m_nextPPRank)));
         Assert.Null(PilotChangeExecAnim.PanelInstance);
 
         Taps.Tap(p.m_btnDesignated);
@@ -147,10 +147,10 @@ public class DesignatedPanelTests : PilotFixture
         SceneObject? Celebration() => SceneObject.FindIncludingInactive(Lumora.Screens.Pilot.PilotDesignated.PanelAnimation.Manager.PathPAbilityLevelUp);
         TapThrough(() => Celebration()?.GetComponentInChildren<UIEventListener>(true), () => Celebration().IsAlive(), "the learned ability's presentation");
         Taps.Tap(node.dispPAbility.dispTreeStatus.btnOnOff);
-        Assert.Equal("1/" + DataContext.GetPilotSkillCostReflectedPilotRankBonus(ChipA, 5), p.m_txtUseCost!.Text);
+        Assert.Equal("1/" + DataContext.GetPilotSkillCostReflectedPilotRankBonus(ChipA, 5), Drawn.Text(p.m_txtUseCost!));
         // the column's title and the count beside it are drawn apart
         var title = DrawList.Current.FindText(Localization.Get("PILOT_DESIGNATED_EQUIPPED"))!.Value;
-        var count = DrawList.Current.FindText(p.m_txtUseCost.Text)!.Value;
+        var count = DrawList.Current.FindText(p.m_txtUseCost!.Text)!.Value;
         var titleEnd = title.P0.X + Lumora.Engine.FontLibrary.Get(title.Font).MeasureWidth(title.Text!, title.FontSize);
         Assert.True(titleEnd < count.P0.X, $"the title ends at {titleEnd}, the count starts at {count.P0.X}");
         Assert.Equal((0, 0), (UserInfo.Inst.GetItemCount(Material), Game.Items[Material]));
@@ -175,13 +175,13 @@ public class DesignatedPanelTests : PilotFixture
         var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == 9004);
         var card = new SSvCard { uniq_id = 1003, bid = UnitC };
         var p = Open(chip, card);
-        Assert.Equal(("0", "1", "!"), (p.m_nowPPRank!.Text, p.m_nextPPRank!.Text, p.m_badgeDesignated!.Text));
-        Assert.Equal(Localization.Get("PILOT_DESIGNATED_BTN_DESIGNATE"), p.m_txtDesignated!.Text);
+        Assert.Equal(("0", "1", "!"), (Drawn.Text(p.m_nowPPRank), Drawn.Text(p.m_nextPPRank), Drawn.Text(p.m_badgeDesignated)));
+        Assert.Equal(Localization.Get("PILOT_DESIGNATED_BTN_DESIGNATE"), Drawn.Text(p.m_txtDesignated));
 
         Taps.Tap(p.m_btnDesignated);
         StepUntil(() => Designation.Instance is { } d && !d.m_window!.IsOpening, "the designation window");
         var d = Designation.Instance!;
-        Assert.Equal("Defence up with its own pilot", d.m_dispDesignatedAbilityDetail.detail!.Text);
+        Assert.Equal("Defence up with its own pilot", Drawn.Text(d.m_dispDesignatedAbilityDetail.detail));
         Taps.Tap(d.m_btnDesignated);
         // a second press in the frames the window takes to close, as a double tap sends it
         d.m_btnDesignated!.OnClickList.Invoke();
@@ -189,8 +189,8 @@ public class DesignatedPanelTests : PilotFixture
         Assert.Single(Server!.RequestsTo("game/PilotChipPersonalize.do"));
         SkipAnimations(p);
         Assert.Equal((1, UnitC), ((int)chip.rank, chip.personalize_id));
-        Assert.Equal(("1", "2"), (p.m_nowPPRank.Text, p.m_nextPPRank.Text));
-        Assert.Equal(Localization.Get("PILOT_DESIGNATED_BTN_RANKUP"), p.m_txtDesignated.Text);
+        Assert.Equal(("1", "2"), (Drawn.Text(p.m_nowPPRank), Drawn.Text(p.m_nextPPRank)));
+        Assert.Equal(Localization.Get("PILOT_DESIGNATED_BTN_RANKUP"), Drawn.Text(p.m_txtDesignated));
         Assert.Equal(1, (int)worn["rank"]!);
     }
 
@@ -219,7 +219,7 @@ public class DesignatedPanelTests : PilotFixture
         SampleMasters();
         var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == 9004);
         var p = Open(chip, what == "no unit" ? null! : new SSvCard { uniq_id = 1001, bid = UnitA });
-        Assert.Equal(("0", "0", ""), (p.m_nowPPRank!.Text, p.m_nextPPRank!.Text, p.m_badgeDesignated!.Text));
+        Assert.Equal(("0", "0", ""), (Drawn.Text(p.m_nowPPRank), Drawn.Text(p.m_nextPPRank), Drawn.Text(p.m_badgeDesignated)));
         Assert.False(p.m_swDesignated!.m_Collider!.Enabled);
     }
 

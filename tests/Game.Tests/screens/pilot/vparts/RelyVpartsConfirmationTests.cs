@@ -42,7 +42,7 @@ public class RelyVpartsConfirmationTests : VPartsFixture
     {
         Start();
         var w = Open(Unit(UnitA), Loadout(6001, 6014), Loadout(6001, 6014));
-        Assert.Equal(("0", 0), (w.cost!.Text, w.Cost));
+        Assert.Equal(("0", 0), (Drawn.Text(w.cost), w.Cost));
         Assert.DoesNotContain(w.equipInfo.changedHint, h => h!.ActiveSelf);
         Confirm(w);
         Assert.Equal(0, Sent("game/UnitSetArenaPartsExec.do"));
@@ -62,9 +62,9 @@ public class RelyVpartsConfirmationTests : VPartsFixture
         // the attack the worn pair adds; nothing on the empty side
         w.ChangeInfo();
         Assert.True(w.equipInfo.beforeParamParent!.ActiveSelf);
-        Assert.StartsWith("+", w.equipInfo.beforeParamInfo.atk.add!.Text);
-        Assert.Equal("", w.equipInfo.afterParamInfo.atk.add!.Text);
-        Assert.Equal("", w.equipInfo.beforeParamInfo.hp.add!.Text);
+        Assert.StartsWith("+", Drawn.Text(w.equipInfo.beforeParamInfo.atk.add));
+        Assert.Equal("", Drawn.Text(w.equipInfo.afterParamInfo.atk.add));
+        Assert.Equal("", Drawn.Text(w.equipInfo.beforeParamInfo.hp.add));
         Confirm(w);
         var sent = Server.RequestsTo("game/UnitSetArenaPartsExec.do");
         Assert.Equal(["2:6001:0", "3:6014:0"], sent.Select(r => r.FormValue("equip") + ":" + r.FormValue("parts_uid") + ":" + r.FormValue("slot")));
@@ -83,8 +83,8 @@ public class RelyVpartsConfirmationTests : VPartsFixture
             set[k] = new SSvInventoryArenaParts { uniq_id = 7000 + k, equip = k, name = "Set " + k, lv = 3, rarity = 2, a_num = 2, a_type = 6, a_val = 0.05f, set_lv = 1 };
         var w = Open(Unit(UnitB), new(), set, predicted: false);
         CloseError();
-        Assert.Contains("Set 1", w.equipInfo.afterSetEffectInfo!.Text);
-        Assert.DoesNotContain("Set 2", w.equipInfo.afterSetEffectInfo.Text);
+        Assert.Contains("Set 1", Drawn.Text(w.equipInfo.afterSetEffectInfo));
+        Assert.DoesNotContain("Set 2", Drawn.Text(w.equipInfo.afterSetEffectInfo));
     }
 
     [Theory]
@@ -105,8 +105,8 @@ public class RelyVpartsConfirmationTests : VPartsFixture
         Assert.Equal(Win.EquippedVPartsInfo.DispType.PARTS, w.equipInfo.disp);
         var shown = string.Concat(w.equipInfo.afterPartsInfo.Take(count).Select(s => s.attrType!.Color == Win.Highlight ? 'y' : 'n'));
         Assert.Equal(marks, shown);
-        Assert.Equal(lines, w.equipInfo.afterSetEffectInfo!.Text.Split('\n').Length);
-        Assert.Equal("", w.equipInfo.beforeSetEffectInfo!.Text);
+        Assert.Equal(lines, Drawn.Text(w.equipInfo.afterSetEffectInfo).Split('\n').Length);
+        Assert.Equal("", Drawn.Text(w.equipInfo.beforeSetEffectInfo));
     }
 
     [Theory]
@@ -129,7 +129,7 @@ public class RelyVpartsConfirmationTests : VPartsFixture
         Start();
         Assert.NotNull(VPartsChangeConfirmWindow.CampaignGold); // the VParts list brought the sample game's campaign
         var w = Open(Unit(UnitA), Loadout(6014, 6001), new());
-        Assert.Equal(Charged(400).ToString(), w.cost!.Text);
+        Assert.Equal(Charged(400).ToString(), Drawn.Text(w.cost));
         Assert.NotEqual(400, w.Cost);
         var held = Game.Gold;
         Confirm(w);
@@ -142,7 +142,7 @@ public class RelyVpartsConfirmationTests : VPartsFixture
         Start();
         var w = Open(Unit(UnitB), new(), Loadout(6013));
         var slot = w.equipInfo.afterPartsInfo[1];
-        Assert.Equal("Lv.MAX", slot.lv!.Text);
+        Assert.Equal("Lv.MAX", Drawn.Text(slot.lv));
         Assert.All(slot.star.Where(s => s!.SceneObject.ActiveSelf), s => Assert.Equal(Growth.VPartsIcon.StarSpecial, s!.SpriteName));
         Assert.Equal(Owned(6013).rarity, slot.star.Count(s => s!.SceneObject.ActiveSelf));
     }

@@ -66,11 +66,11 @@ public class VPartsChangeConfirmTests : VPartsFixture
         var equipping = now == 0 ? null : Part(1, 300, UnitA);
         var set = toSet switch { 0 => null, 9 => Part(9, 500, UnitB), _ => Part(toSet, 400) };
         var w = VPartsChangeConfirmWindow.CreateConfirmWindow(equipping, set, null, null)!;
-        Assert.Equal((cost, total), (w.m_txt_gold_cost!.Text, w.Total));
+        Assert.Equal((cost, total), (Drawn.Text(w.m_txt_gold_cost), w.Total));
         Assert.Equal(Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_INFO_" + key) + "|" + Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_BTN_YES_" + key), Keys(w));
         Assert.Equal(mark, w.m_vparts_detail!.vpartsContainer!.StateEquip);
-        Assert.Equal((set ?? equipping)!.name, w.m_vparts_detail.vpartsContainer.nameLabel!.Text);
-        Assert.Equal("10000", w.m_txt_gold_owned!.Text);
+        Assert.Equal((set ?? equipping)!.name, Drawn.Text(w.m_vparts_detail.vpartsContainer.nameLabel));
+        Assert.Equal("10000", Drawn.Text(w.m_txt_gold_owned));
     }
 
     [Theory]
@@ -83,8 +83,9 @@ public class VPartsChangeConfirmTests : VPartsFixture
         var yes = 0;
         var w = VPartsChangeConfirmWindow.CreateConfirmWindow(Part(1, 300, UnitA), Part(9, 500, UnitB), () => yes++, null)!;
         Assert.Equal(usable, w.m_BtnYes!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
-        Assert.Equal(usable ? "300+500" : "[FF0000]300+500[-]", w.m_txt_gold_cost!.Text);
-        Assert.Equal(usable ? "" : Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_WARNING_INSUFFICIENT_GOLD"), w.m_txt_warning!.Text);
+        Assert.Equal("300+500", Drawn.Text(w.m_txt_gold_cost));
+        Assert.Equal(!usable, Drawn.Ink(w.m_txt_gold_cost) == Color.FromBytes(0xFF, 0, 0));
+        Assert.Equal(usable ? "" : Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_WARNING_INSUFFICIENT_GOLD"), Drawn.Text(w.m_txt_warning));
     }
 
     [Theory]
@@ -96,13 +97,13 @@ public class VPartsChangeConfirmTests : VPartsFixture
         Start();
         VPartsChangeConfirmWindow.SetCampaignGold([Campaign(TimeManager.CurrentTime + 2, ratio)]);
         var w = VPartsChangeConfirmWindow.CreateConfirmWindow(null, Part(2, 400), null, null)!;
-        Assert.Equal(shown, w.m_txt_sale!.Text);
-        Assert.True(w.m_txt_sale.SceneObject.ActiveSelf);
+        Assert.Equal(shown, Drawn.Text(w.m_txt_sale!));
+        Assert.True(w.m_txt_sale!.SceneObject.ActiveSelf);
         // the cost shown is the price the server sent, whatever the sale
-        Assert.Equal("0", w.m_txt_gold_cost!.Text);
+        Assert.Equal("0", Drawn.Text(w.m_txt_gold_cost));
         StepUntil(() => VPartsChangeConfirmWindow.CampaignGold is null, "the sale's end", 10);
         Assert.Equal(1f, VPartsChangeConfirmWindow.GetCampaignGoldSaleRatio());
-        Assert.Equal(Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_INFO_EQUIP"), w.m_txt_info!.Text);
+        Assert.Equal(Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_TXT_INFO_EQUIP"), Drawn.Text(w.m_txt_info));
     }
 
     [Fact]

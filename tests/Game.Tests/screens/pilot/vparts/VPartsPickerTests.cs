@@ -58,7 +58,7 @@ public class VPartsPickerTests : VPartsFixture
         Assert.False(w.tapToUnequip!.ActiveSelf);
         Assert.Equal([6011L, 6012], w.Candidates.Select(v => v.uniq_id).Order());
         Assert.Equal((Mark.NONE, Mark.EQUIPMENT_OTHER), (Row(w, 6011).StateEquip, Row(w, 6012).StateEquip));
-        Assert.Equal("", w.txtListIsEmpty!.Text);
+        Assert.Equal("", Drawn.Text(w.txtListIsEmpty));
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public class VPartsPickerTests : VPartsFixture
         var w = Open(UnitB, 1);
         Assert.Equal(VPartsSortType.GET_NEW, w.SortType);
         w.LoadVPartsList(VPartsFilterType.HEAD, VPartsSortType.LV_HIGH, VPartsFilterType.ALL);
-        Assert.Equal(SortAndFilterContext.GetVPartsSortName(VPartsSortType.LV_HIGH), w.sortText!.Text);
+        Assert.Equal(SortAndFilterContext.GetVPartsSortName(VPartsSortType.LV_HIGH), Drawn.Text(w.sortText));
         w.Close();
         Gone();
         var next = Reopen(UnitA, 4);
@@ -107,7 +107,7 @@ public class VPartsPickerTests : VPartsFixture
         Tap(Row(w, 6013));
         var confirm = VPartsChangeConfirmWindow.WindowInstance!;
         // the worn VParts leaves for the free one
-        Assert.Equal("200", confirm.m_txt_gold_cost!.Text);
+        Assert.Equal("200", Drawn.Text(confirm.m_txt_gold_cost));
         Yes();
         Gone();
         var sent = Server!.RequestsTo("game/UnitSetArenaPartsExec.do").Single();
@@ -124,7 +124,7 @@ public class VPartsPickerTests : VPartsFixture
     {
         var w = Open(UnitA, 3, 6014);
         Tap(w.CurrentRow!);
-        Assert.Equal(Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_BTN_YES_UNEQUIP"), VPartsChangeConfirmWindow.WindowInstance!.m_txt_yes!.Text);
+        Assert.Equal(Localization.Get("VPARTS_CHANGE_CONFIRM_WINDOW_BTN_YES_UNEQUIP"), Drawn.Text(VPartsChangeConfirmWindow.WindowInstance!.m_txt_yes));
         Yes();
         Gone();
         var sent = Server!.RequestsTo("game/UnitSetArenaPartsExec.do").Single();
@@ -220,6 +220,7 @@ public class VPartsPickerTests : VPartsFixture
         Gone();
         Frames(2);
         Assert.Equal((0L, UnitA), (Owned(6001).unit_id, Owned(6013).unit_id));
+        // field reads: the versus page stays beside the shown one until the detail's page switch, which this road does not take
         Assert.Equal("Hawk body", page.vparts_slot[1].vparts_name!.Text);
         Assert.Equal("Lv.MAX", page.vparts_slot[1].vparts_icon!.m_txt_level!.Text);
     }
