@@ -180,7 +180,7 @@ public static partial class PilotTemplates
             e.lock_icon = UIBuild.Node(seal.Transform, "lock", 0, 20);
             var explain = UIBuild.Node(ct, "explain", 0, -20);
             e.explain_root = explain;
-            e.explain_label = UIBuild.Label(explain.Transform, "txt_explain", "", 15, LookCell - 8, 40, 8);
+            e.explain_label = UIBuild.Label(explain.Transform, "txt_explain", "", 14, LookCell - 4, 40, 8);
             e.explain_label.Color = Color.White;
             var parts = UIBuild.Node(ct, "parts_explain", 0, -LookCell / 2f - 2);
             e.parts_explain_root = parts;

@@ -123,8 +123,10 @@ public class PilotMenuTests : PilotFixture
         // rank 3: the own picture worn, the rank-3 look open, the rank-5 look sealed with its text
         Assert.Equal([false, false, true], icons.Select(i => i.IsLock));
         Assert.True(icons[0].IsSelect());
-        // the caption wraps inside its box, so its lines are read as one
-        Assert.Equal(Localization.Get("PILOT_CUSTOM_PILOT_CHIP_OPEN_TYPE_PP_RANK").Replace("{0}", "5", StringComparison.Ordinal), Drawn.Text(icons[2].explain_label).Replace("\n", "", StringComparison.Ordinal));
+        // the caption may wrap inside its box, so its lines are read as one, but no line holds a lone character
+        var caption = Drawn.Text(icons[2].explain_label);
+        Assert.Equal(Localization.Get("PILOT_CUSTOM_PILOT_CHIP_OPEN_TYPE_PP_RANK").Replace("{0}", "5", StringComparison.Ordinal), caption.Replace("\n", "", StringComparison.Ordinal));
+        Assert.DoesNotContain(caption.Split('\n'), line => line.Trim().Length == 1);
 
         var sent = () => Server!.RequestsTo("game/PilotChipChangeDisp.do").Count;
         Taps.Tap(icons[2]);
