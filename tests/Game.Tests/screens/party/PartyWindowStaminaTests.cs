@@ -22,8 +22,6 @@ public class PartyWindowStaminaTests : TeamConfirmationTest
     // the sortie's window in view mode, without a stamina request of its own
     private void OpenWindow()
     {
-        // over a scene of its own, the logos over, as a player meets it
-        HostScene.Enter(() => Frames(1));
         var w = UserPartyWindowCaller.GetInstance(true, -1)!;
         w.GotoViewMode();
         StepUntil(() => !w.IsConnecting && w.Step == "ViewMode", "the window");

@@ -254,6 +254,9 @@ public class SkillWindowTests : DetailWindowFixture
 [Collection("Statics")]
 public class SkillWindowCallTests : Lumora.Tests.Net.Connect.ConnectServerTest
 {
+    // the window stands on a scene of its own, the logos over, as a player meets it
+    protected override bool OnHostScene => true;
+
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
@@ -263,8 +266,6 @@ public class SkillWindowCallTests : Lumora.Tests.Net.Connect.ConnectServerTest
 
     private (CardDetailWindowPanelSkill W, List<(int, int)> Chosen) Open(bool mind)
     {
-        // the window stands on a scene of its own, the logos over, as a player meets it
-        HostScene.Enter(() => Step(1, Frame));
         var chosen = new List<(int, int)>();
         var unit = CardDetailWindowsDemoLevel.Unit();
         unit.uid = 1001;

@@ -15,9 +15,6 @@ public class BattleSkipTests : SampleQuestMapTest
 {
     private const int Quest = 10101;
 
-    // the screens stand on a scene of their own, the logos over, as a player meets them
-    public BattleSkipTests() => HostScene.Enter(() => Step(1, Frame));
-
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();

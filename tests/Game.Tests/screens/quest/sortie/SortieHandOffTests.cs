@@ -24,10 +24,6 @@ public class SortieHandOffTests : SampleQuestMapTest
 {
     private const int StoryOnly = 21201, First = 990001;
 
-    /// <summary>A battle quest of the given kind in the master table, its row listed with <paramref name="status"/>.</summary>
-    // the screens stand on a scene of their own, the logos over, as a player meets them
-    public SortieHandOffTests() => HostScene.Enter(() => Step(1, Frame));
-
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
@@ -45,6 +41,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         StepUntilIdle();
     }
 
+    /// <summary>A battle quest of the given kind in the master table, its row listed with <paramref name="status"/>.</summary>
     private static ShowQuestListInfo Quest(int id, int type, int battleType = 0, int status = 0, int rCnt = 0)
     {
         var master = new SSvQuestBaseData { id = id, type = type, battle_type = battleType, name = "Q" + id, stamina = 3, lv = 7, sp_id = 5, cost_limit = 60, enemy_id = 900001 };
