@@ -97,6 +97,7 @@ public sealed partial class SqliteAccountStore
     private readonly HashSet<long> _writtenElse = [];
 
     // after a commit: the call's one player goes back to be kept, its node concerns to be read again when next touched
+    // (the commit forgets what the call took, whatever happens here)
     private void PutBackTaken()
     {
         if (Players is { } cache && _taken is [var held] && held.Kept && held.CoreAsRead && !_writtenElse.Contains(held.AccountId))
@@ -108,7 +109,6 @@ public sealed partial class SqliteAccountStore
             }
             if (held.Read.Values.Sum(r => r.Count) <= PlayerCache.MostRows) cache.Put(held);
         }
-        ForgetTaken();
     }
 
     private void ForgetTaken()
