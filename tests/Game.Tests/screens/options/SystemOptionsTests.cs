@@ -127,12 +127,10 @@ public partial class SystemOptionsTests : SampleGameBootTest
         EnterUnitMenu();
         SceneManager.ReturnToScene(SceneManager.SceneList.SystemOptions, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
         StepUntilScene("system_options");
-        StepUntil(() =>
-        {
-            // the network layer's own dialog for the refused answer
-            if (TopDialog() is { IsTweenPlaying: false } d) d.Close(true);
-            return SystemOptionsMain.Instance is { IsWaitingForPlayer: true };
-        }, "the screen's answer");
+        // the network layer's own dialog for the failed answer: on a busy machine it opens only after the screen has
+        // slid in, so it is awaited itself
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the failed answer's dialog");
+        TopDialog()!.Close(true);
         SlidIn();
         Assert.Null(Scene.m_response);
         Assert.Equal([1, 1, 1, 1, 1, 1], Shown());
