@@ -21,4 +21,11 @@ internal static class Shown
         var read = Prose(label);
         Assert.True(text == read, $"expected \"{text}\": {Drawn.Why(label)}");
     }
+
+    /// <summary>The message shows <paramref name="part"/> somewhere in it, however it wrapped.</summary>
+    public static void Holds(string part, UILabel? label)
+    {
+        var read = Prose(label);
+        Assert.True(read.Contains(part, StringComparison.Ordinal), $"expected \"{part}\" in it: {Drawn.Why(label)}");
+    }
 }
