@@ -33,7 +33,7 @@ public class FormationSceneTests : ArenaTopTest
         EnterFormation(("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), ("enemy_type", 0));
         Assert.Equal(1, Panel.SceneMode);
         Assert.Equal(0, Panel.selectedTeamIndex);
-        Assert.Equal("Night Watch", Panel.m_txt_enemy_name!.Text);
+        Shown.Is("Night Watch", Panel.m_txt_enemy_name);
         Assert.Equal(3, Panel.m_formation_left.Take(9).Count(i => i.m_main_card is not null));
         Assert.Contains(Panel.m_formation_right.Take(9), i => i.m_main_card is not null);
         Assert.Contains("game/UserCardList.do", Server.Requests.Select(r => r.Path));
@@ -256,6 +256,6 @@ public class FormationSceneTests : ArenaTopTest
         Assert.Equal(!fromLauncher, Drawn(Panel.txtUseAp));
         Assert.Equal(!fromLauncher, Drawn(Panel.apCounter!.textApNum));
         Assert.Equal(!fromLauncher, drawn.Any(l => l.Transform.IsChildOf(Panel.seihaInfo!.Transform)));
-        if (!fromLauncher) Assert.Equal("5", Panel.txtUseAp!.Text);
+        if (!fromLauncher) Shown.Is("5", Panel.txtUseAp);
     }
 }
