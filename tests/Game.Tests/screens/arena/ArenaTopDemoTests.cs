@@ -29,7 +29,7 @@ public class ArenaTopDemoTests : OfflineBootTest
     private static string[] Names() =>
         View.Panel!.m_ParentTransform!.Children.Select(c => c.SceneObject.GetComponent<PvPContainerView>())
             .Where(r => r is not null && r.SceneObject.ActiveSelf).OrderByDescending(r => r!.Transform.LocalPosition.Y)
-            .Select(r => r!.commonInfo.name!.Text).ToArray();
+            .Select(r => Drawn.Text(r!.commonInfo.name)).ToArray();
 
     private void Idle() => StepUntil(() => Controller.seqMode == PvPMenuController.Mode.Select && !Controller.PopUpFlag, "the screen idle");
 
