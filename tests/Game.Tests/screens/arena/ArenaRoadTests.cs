@@ -269,7 +269,9 @@ public class ArenaRoadTests : ArenaTopTest
         EnterFormation(("type", 2), ("user_id", -1), ("enemy_name", ""));
         Battle();
         StepTapping(() => Top() is { m_caption: not null } d && d.m_caption.Text == "Team saved", "the saved dialog");
-        var message = Top()!.m_message!.Text;
+        Step(3);
+        Shown.Is("Team saved", Top()!.m_caption);
+        var message = Shown.Prose(Top()!.m_message);
         Assert.StartsWith("Your defence team has been saved.", message);
         Assert.Equal(Panel.LeaderHasLeaderSkill(), !message.Contains("no leader skill", StringComparison.Ordinal));
         TapTop();

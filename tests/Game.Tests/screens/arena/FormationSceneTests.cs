@@ -98,6 +98,8 @@ public class FormationSceneTests : ArenaTopTest
         Change(("type", 6), ("user_id", -1));
         StepTapping(() => UIManager.DialogStack.Count > 0 && UIManager.DialogStack[^1] is CommonDialog { m_message.Text: var text }
             && text == Widgets.Localization.Get("PVP_FORMATION_ARENAEXRULE_CONFIRM_TXT_MSG"), "the rule dialog");
+        Step(3);
+        Shown.Says(Widgets.Localization.Get("PVP_FORMATION_ARENAEXRULE_CONFIRM_TXT_MSG"), UIManager.DialogStack[^1].m_message);
         Assert.False(Root.IsReady);
         Assert.All(Panel.m_formation_right.Take(9), i => Assert.Null(i.m_main_card));
         Assert.NotEmpty(Panel.m_party_ally_cache!.unit!);
@@ -196,6 +198,8 @@ public class FormationSceneTests : ArenaTopTest
         Change(("type", 3), ("battle_type", BT.ARENA_REVENGE), ("user_id", 20001), ("log_id", 5L));
         StepTapping(() => UIManager.DialogStack.Count > 0 && UIManager.DialogStack[^1] is CommonDialog { m_message.Text: var text }
             && text == Widgets.Localization.Get("PVP_LOG_ERROR_MSG"), "the log error dialog");
+        Step(3);
+        Shown.Says(Widgets.Localization.Get("PVP_LOG_ERROR_MSG"), UIManager.DialogStack[^1].m_message);
         Assert.Equal(3, Panel.SceneMode);
         Assert.Null(Panel.btnLogDetail!.Click);
         DialogTaps.Center(UIManager.DialogStack[^1]);
