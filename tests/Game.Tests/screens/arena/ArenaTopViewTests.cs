@@ -138,10 +138,14 @@ public class ArenaTopViewTests : ArenaTopTest
     {
         Enter();
         var ex = View.arenaEx;
-        var colour = View.rankPoint!.Color;
-        ex.enableChangeAction = () => false;
-        ex.BtnClick();
-        Assert.Equal((ArenaMode.Normal, "switching_button_arenaex", colour), (ex.CurrentMode, ex.btnSprite!.SpriteName, View.rankPoint.Color));
+        var colour = Drawn.Ink(View.rankPoint);
+        Assert.NotNull(colour);
+        var asked = 0;
+        ex.enableChangeAction = () => { asked++; return false; };
+        Taps.Tap(ex.btn);
+        Step();
+        Assert.Equal(1, asked);
+        Assert.Equal((ArenaMode.Normal, "switching_button_arenaex", colour), (ex.CurrentMode, ex.btnSprite!.SpriteName, Drawn.Ink(View.rankPoint)));
         Assert.Equal(ArenaMode.Normal, PvPMenuMode.CurrentArenaMode);
     }
 
