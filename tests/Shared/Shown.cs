@@ -1,9 +1,9 @@
 using Lumora.Widgets;
 
-namespace Lumora.Tests.Screens.Arena;
+namespace Lumora.Tests;
 
-/// <summary>What the arena screens draw of a label, read as the player reads it, with why it reads so on failure.</summary>
-internal static class Shown
+/// <summary>What a screen draws of a label, read as the player reads it, with why it reads so on failure.</summary>
+public static class Shown
 {
     /// <summary>The label shows exactly <paramref name="text"/>, its lines as drawn.</summary>
     public static void Is(string text, UILabel? label)
