@@ -21,4 +21,18 @@ public abstract class ConquerWarHudFixture : ConquerWarDialogFixture
     }
 
     protected ConquerWarUiView View => Ui.View!;
+
+    /// <summary>Every group of the HUD slid in, the cover off, as the player's phase shows them.</summary>
+    protected void HudIn()
+    {
+        Ui.SetCover(false);
+        Ui.MenuIn();
+        Ui.SetPhase(true);
+        Ui.LeftBottomMenuDisp(true);
+        Ui.PhaseDispIn();
+        Frames(60);
+    }
+
+    /// <summary>What the player reads of a HUD label after a change: the next frame, as drawn.</summary>
+    protected string Read(Widgets.UILabel? label) => ShownText.Read(label, () => Frames(1));
 }
