@@ -104,6 +104,9 @@ public abstract class ConquerWarSceneTest : HomeTest, IDisposable
         Turn.SequenceChangeDelegate += (s, _) => Seen.Add(s);
     }
 
+    /// <summary>What the player reads of a label after a change: the next frame, as drawn.</summary>
+    protected string Read(UILabel? label) => ShownText.Read(label, () => Frames(1));
+
     protected static string Texts(CommonDialog d) => string.Join("|", d.SceneObject.GetComponentsInChildren<UILabel>(false).Select(l => l.Text));
 
     protected readonly List<Sequence> Seen = new();
