@@ -32,7 +32,4 @@ public abstract class ConquerWarHudFixture : ConquerWarDialogFixture
         Ui.PhaseDispIn();
         Frames(60);
     }
-
-    /// <summary>What the player reads of a HUD label after a change: the next frame, as drawn.</summary>
-    protected string Read(Widgets.UILabel? label) => ShownText.Read(label, () => Frames(1));
 }

@@ -46,7 +46,7 @@ public class EnemyPanelTests : ConquerWarHudFixture
         Assert.Equal([0, 1, 2], first.Take(3).Select(f => f - first[0]));
         Assert.Equal([false, false, false, true, true, false], Panel.empty_icon_root.Select(Shown));
         Assert.True(Shown(Panel.icon[ConquerWarTeamEnemyView.ShipSlot]));
-        Assert.Equal("Lv.12", Read(Panel.icon[2]!.DispSortLabel));
+        Assert.Equal("Lv.12", Text(Panel.icon[2]!.DispSortLabel));
         Assert.False(Shown(Panel.bigbossRootObj));
     }
 
@@ -59,7 +59,7 @@ public class EnemyPanelTests : ConquerWarHudFixture
     {
         Ui.SetCover(false);
         Ui.SetEnemyInfo(Enemy(type, 1, 25, 100));
-        Assert.Equal((sprite, caption), (Panel.enemyIconSprite!.SpriteName, Read(Panel.enemyKindLabel)));
+        Assert.Equal((sprite, caption), (Panel.enemyIconSprite!.SpriteName, Text(Panel.enemyKindLabel)));
         Assert.Equal(type == ENEMY_TYPE.BIGBOSS, Shown(Panel.bigbossRootObj));
         if (type == ENEMY_TYPE.BIGBOSS) Assert.Equal(0.25f, Panel.bigbossHpSlider!.Value, 3);
     }

@@ -57,7 +57,7 @@ public class FlightTests : ConquerWarHudFixture
         if (straight) Assert.Equal(StraightSpeed, flight.speed);
         var frames = FramesToLand(View.addMoveEffectsList);
         if (straight) Assert.InRange(frames * Taps.FrameDelta, 0.25f, 0.25f + 2 * Taps.FrameDelta);
-        Assert.Equal("1", Read(View.playerMoveAddValueLabel));
+        Assert.Equal("1", Text(View.playerMoveAddValueLabel));
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class FlightTests : ConquerWarHudFixture
         Assert.Equal(new Vector3(1.5f, 1.5f, 1f), flight.target!.Transform.LocalScale);
         Assert.Equal(StockFlightSprite, flight.target.GetComponent<Widgets.UISprite>()!.SpriteName);
         Assert.True(FramesToLand(View.addBattleBounusEffectsList) > 0);
-        Assert.Equal("2", Read(View.playerMoveStockBattleBounusValueLabel));
+        Assert.Equal("2", Text(View.playerMoveStockBattleBounusValueLabel));
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public class FlightTests : ConquerWarHudFixture
         Assert.True(FramesToLand(View.addAbilityBounusEffectsList) > 0);
         Frames(2);
         Assert.True(ended);
-        Assert.Equal("3", Read(View.playerMoveStockAbilityValueLabel));
+        Assert.Equal("3", Text(View.playerMoveStockAbilityValueLabel));
         Assert.All(flights, f => Assert.False(f.target.IsAlive()));
     }
 

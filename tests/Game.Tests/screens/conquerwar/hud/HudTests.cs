@@ -24,11 +24,11 @@ public class HudTests : ConquerWarHudFixture
     {
         HudIn();
         View.SetTurn(now, total, win, lose);
-        Assert.Equal(now.ToString("D2"), Read(View.turnLabel));
+        Assert.Equal(now.ToString("D2"), Text(View.turnLabel));
         Assert.Equal(left is not null, Shown(View.remainTurnRoot));
         if (left is not null)
         {
-            Assert.Equal(left, Read(View.remainTurnLabel));
+            Assert.Equal(left, Text(View.remainTurnLabel));
             Assert.Equal(red, Drawn.Ink(View.remainTurnLabel) == ConquerWarUiView.WarningColor);
         }
         Assert.Equal(mark is not null, Shown(View.remainTurnToConditionSprite));
@@ -50,8 +50,8 @@ public class HudTests : ConquerWarHudFixture
         // the dialogs' match loses by turns and wins by annihilation
         HudIn();
         Ui.SetTurn(9, 12);
-        Assert.Equal(("03", ConquerWarUiView.ToLoseSprite), (Read(View.remainTurnLabel), View.remainTurnToConditionSprite!.SpriteName));
-        Assert.Equal("left to lose", Read(View.remainTurnToConditionLabel));
+        Assert.Equal(("03", ConquerWarUiView.ToLoseSprite), (Text(View.remainTurnLabel), View.remainTurnToConditionSprite!.SpriteName));
+        Assert.Equal("left to lose", Text(View.remainTurnToConditionLabel));
     }
 
     [Theory]
@@ -116,7 +116,7 @@ public class HudTests : ConquerWarHudFixture
         Frames(30);
         var top = UIManager.GetPeekDialog();
         Assert.NotNull(top);
-        Assert.Equal("Paused", Read(top!.m_caption));
+        Assert.Equal("Paused", Text(top!.m_caption));
         return top;
     }
 
