@@ -332,7 +332,7 @@ public class ConquerWarDebugSceneTests
 
     private static Color Colour(StageParts p) => p.listener!.SceneObject.GetComponent<UISprite>()!.Color;
 
-    private static string Detail(ConquerWarUiDebugDialogView.StageSetting s, int point) => s.map_point[point].detailLabel!.Text;
+    private static string Detail(ConquerWarUiDebugDialogView.StageSetting s, int point) => Drawn.Text(s.map_point[point].detailLabel);
 
     [Theory]
     [InlineData(new[] { 10f, 20f })]

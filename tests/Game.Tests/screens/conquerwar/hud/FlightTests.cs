@@ -63,6 +63,7 @@ public class FlightTests : ConquerWarHudFixture
     [Fact]
     public void Three_base_flights_count_the_label_up_to_three_whatever_it_showed()
     {
+        HudIn();
         View.playerMoveAddValueLabel!.Text = "9";
         var camera = ScreenCamera();
         View.CreateMoveAddEffect([NearBaseLabel(new(-300, 40)), NearBaseLabel(new(-420, 90)), NearBaseLabel(new(-100, 20))], camera);
@@ -71,7 +72,7 @@ public class FlightTests : ConquerWarHudFixture
         {
             Host.Step();
             ConquerWarTimeManager.Tick(false);
-            if (seen.Count == 0 || seen[^1] != View.playerMoveAddValueLabel.Text) seen.Add(View.playerMoveAddValueLabel.Text);
+            if (Drawn.Text(View.playerMoveAddValueLabel) is var shown && (seen.Count == 0 || seen[^1] != shown)) seen.Add(shown);
         }
         Assert.Equal(["9", "1", "2", "3"], seen);
     }

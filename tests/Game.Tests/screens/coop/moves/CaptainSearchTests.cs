@@ -237,7 +237,7 @@ public class CaptainSearchTests : CoopFieldTest
         var shown = new List<(long, string)>();
         StepUntil(() =>
         {
-            if (MultiPlayerPointRewardDialog.Inst is { winBase.IsOpening: false } d && d.itemResultView!.itemNum!.Text is { } n
+            if (MultiPlayerPointRewardDialog.Inst is { winBase.IsOpening: false } d && Lumora.Tests.Drawn.Text(d.itemResultView!.itemNum) is { Length: > 0 } n
                 && (shown.Count == 0 || shown[^1] != (d.ShownPoint, n)) && d.winBase.SceneObject.ActiveSelf && !d.winBase.IsClosing)
                 shown.Add((d.ShownPoint, n));
             return Field.CurrentStatus == St.NONE && MultiPlayerPointRewardDialog.Inst is null;
