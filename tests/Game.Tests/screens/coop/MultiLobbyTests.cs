@@ -504,7 +504,8 @@ public class MultiLobbyTests : SampleGameBootTest
         StepUntil(() => DrawList.Current.FindText("Members 1/20") is not null, "the member list");
         Frames(20);
         Assert.Equal(1L * 100002, long.Parse(Server!.RequestsTo("game/MultiMemberInfo.do").Single().FormValue("id")!, System.Globalization.CultureInfo.InvariantCulture));
-        Assert.Equal("[ff0000]x[-]", DrawList.Current.FindText("[ff0000]x[-]")?.Text);
+        var rows = World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<Lumora.Screens.Social.FriendContainerView>(false));
+        Assert.Contains("[ff0000]x[-]", rows.Select(r => Drawn.Text(r.playerDataInfo.name)));
         Assert.False(Controller.room_view!.SceneObject.ActiveSelf);
         TapText("OK");
         StepUntil(() => !UIManager.IsExistGroup(MultiCharaListWin.Group), "the member list closed");
