@@ -36,7 +36,7 @@ public class ConquerWarDebugSceneTests
     }
 
     // what the player reads of a label after a change: the next frame, as drawn
-    private static string Read(DebugSceneRun run, UILabel? label) => ShownText.Read(label, () => run.RunFrames(1));
+    private static string Read(DebugSceneRun run, UILabel? label) => Drawn.Read(label, () => run.RunFrames(1));
 
     private static int DialogCount() => World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<ConquerWarUiDebugDialogView>(true)).Count();
 

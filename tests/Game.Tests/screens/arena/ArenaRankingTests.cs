@@ -53,7 +53,7 @@ public class ArenaRankingTests : ArenaTopTest
         Open(RankTab.All);
         Assert.Equal(pages, Window.datamodel!.MaxPage);
         Assert.Equal((false, pages > 1), (Arrows(out var next), next));
-        Shown.Is("12/31 23:59", RView.txtTurmEndTime);
+        Drawn.Is("12/31 23:59", RView.txtTurmEndTime);
         var row = Rows<PvPRankingContainer>(RView.rankingAllData.panel).Single();
         Assert.False(row.commonInfo.rankIcon!.Enabled);
         Assert.Equal(("1 place", "Rank 14", "900"), (Drawn.Text(row.commonInfo.ranking), Drawn.Text(row.commonInfo.userRank), Drawn.Text(row.commonInfo.winPoint)));
@@ -94,7 +94,7 @@ public class ArenaRankingTests : ArenaTopTest
         var rows = Rows<PvPRankingContainer>(RView.rankingSelfData.panel);
         Assert.NotEmpty(rows);
         Assert.Single(rows, r => r.commonInfo.sprBgMyself!.SceneObject.ActiveSelf);
-        Shown.Is("60", RView.txtCostLimit);
+        Drawn.Is("60", RView.txtCostLimit);
         Assert.Equal(("0", "0"), (Server.RequestsTo("game/ArenaRankingList.do")[0].FormValue("st"), Server.RequestsTo("game/ArenaRankingList.do")[0].FormValue("ed")));
 
         RView.CurrentType = RankTab.Reward;

@@ -51,7 +51,7 @@ public class ArenaTopDemoTests : OfflineBootTest
         View.arenaEx.BtnClick();
         StepUntil(() => PvPMenuMode.CurrentArenaMode == ArenaMode.Ex && Controller.seqMode == PvPMenuController.Mode.Select, "the extra arena");
         Idle();
-        Shown.Is("620", View.winPoint);
+        Drawn.Is("620", View.winPoint);
 
         Controller.OpenRankingWindow(PvPRankingView.TabType.All, false);
         StepUntil(() => PvPRankingWindow.Current?.datamodel?.RankingList is { Length: 5 }, "the ranking");
@@ -78,7 +78,7 @@ public class ArenaTopDemoTests : OfflineBootTest
             .Where(r => r is not null && r.SceneObject.ActiveSelf).OrderByDescending(r => r!.Transform.LocalPosition.Y).First()!;
         Taps.Tap(row.clickBtn);
         Frames(5);
-        Shown.Says("The formation needs the game server; this demo has none.", Lumora.UIManager.DialogStack[^1].m_message);
+        Drawn.Says("The formation needs the game server; this demo has none.", Lumora.UIManager.DialogStack[^1].m_message);
         Assert.Equal(ArenaTopDemoLevel.FirstOpponent, Demo.LastFormationRoad!.Single(a => a.Key == "enemy_name").Value);
         Assert.Null(SceneManager.NextScene);
     }

@@ -117,7 +117,7 @@ public class ArenaTopReloadTests : ArenaTopTest
         Taps.Tap(win.rightBtnAction);
         StepTapping(() => TopDialogText() == "The streak bonus has ended. The list is refreshed for free.", "the bonus-over notice");
         Step(3);
-        Shown.Says("The streak bonus has ended. The list is refreshed for free.", UIManager.DialogStack[^1].m_message);
+        Drawn.Says("The streak bonus has ended. The list is refreshed for free.", UIManager.DialogStack[^1].m_message);
         Assert.Equal(before, MatchLists.Count);
         TapTopDialog();
         StepUntilIdle();
@@ -172,7 +172,7 @@ public class ArenaTopReloadTests : ArenaTopTest
         Assert.Empty(Rows());
         StepTapping(() => TopDialogText() == "The term has ended. The arena will be refreshed.", "the confirmation");
         Step(3);
-        Shown.Says("The term has ended. The arena will be refreshed.", UIManager.DialogStack[^1].m_message);
+        Drawn.Says("The term has ended. The arena will be refreshed.", UIManager.DialogStack[^1].m_message);
         Assert.Equal(tops, Server.RequestsTo("game/ArenaTop.do").Count);
         TapTopDialog();
         StepUntilIdle();

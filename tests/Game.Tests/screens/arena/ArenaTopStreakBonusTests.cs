@@ -59,7 +59,7 @@ public class ArenaTopStreakBonusTests : ArenaTopTest
         OpenBonusWindow();
         var running = View.streakInfo.winStreakBonus!;
         Assert.True(running.SceneObject.ActiveSelf);
-        Shown.Is("HP +5%\nMedals +2 a win", running);
+        Drawn.Is("HP +5%\nMedals +2 a win", running);
         var lines = View.bonusTable.Where(l => l.Range.SceneObject.ActiveSelf).Select(l => Drawn.Text(l.Range) + " | " + Drawn.Text(l.Bonus)).ToArray();
         Assert.Equal(["3-5 wins | HP +5%  Medals +2 a win", "6-8 wins | Attack +10.05%", "9-9 wins | HP +12.55%  Attack +12.5%  Medals +1 a win"], lines);
         Assert.Equal(View.bonusTable.Count - 3, View.bonusTable.Count(l => !l.Range.SceneObject.ActiveSelf));
@@ -77,7 +77,7 @@ public class ArenaTopStreakBonusTests : ArenaTopTest
         QueueExTop(("wins", 3), ("bonus", 600));
         Enter();
         OpenBonusWindow();
-        Shown.Is("HP +12%\nMedals +3 a win", View.streakInfo.winStreakBonus);
+        Drawn.Is("HP +12%\nMedals +3 a win", View.streakInfo.winStreakBonus);
         Assert.Equal(["2-4 wins"], View.bonusTable.Select(l => Drawn.Text(l.Range)).Where(t => t.Length > 0).ToArray());
     }
 }

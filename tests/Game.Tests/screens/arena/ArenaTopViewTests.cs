@@ -36,7 +36,7 @@ public class ArenaTopViewTests : ArenaTopTest
         var reloads = 0;
         row.SetInfo(new SSvArenaRivalList { team_id = 5, name = "Crimson", time = 1000 + left, result = 1 }, Record, () => reloads++);
         Step();
-        Lumora.Tests.Shown.Is(shown, row.commonInfo.time);
+        Drawn.Is(shown, row.commonInfo.time);
         Assert.True(Shown(row.commonInfo.winIcon) && Shown(row.commonInfo.finishedIcon) && !Shown(row.commonInfo.battleIcon));
         Assert.True(row.darkPlate!.SceneObject.ActiveSelf);
         Assert.False(row.clickBtn!.Enabled);
@@ -72,7 +72,7 @@ public class ArenaTopViewTests : ArenaTopTest
         Assert.Equal(mark, Shown(c.battleIcon) ? "battle" : Shown(c.improperIcon) ? "improper" : "finished");
         Assert.True(Shown(c.failureIcon) && !Shown(c.sucessIcon));
         Step();
-        Lumora.Tests.Shown.Is("12/28 21:00", c.time);
+        Drawn.Is("12/28 21:00", c.time);
         Assert.Equal(tappable, row.clickBtn!.Enabled && row.clickBtn.Click is not null);
         if (tappable) Taps.Tap(row.clickBtn);
         Taps.Tap(row.detailBtn);
@@ -89,7 +89,7 @@ public class ArenaTopViewTests : ArenaTopTest
         Taps.Tap(row.clickBtn);
         Step(3);
         Assert.Empty(_taps);
-        Lumora.Tests.Shown.Says("No revenge during the rookie period.", UIManager.DialogStack[^1].m_message);
+        Drawn.Says("No revenge during the rookie period.", UIManager.DialogStack[^1].m_message);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public class ArenaTopViewTests : ArenaTopTest
         var c = row.commonInfo;
         Step();
         Assert.False(c.name!.SupportEncoding);
-        Lumora.Tests.Shown.Is("[ff0000]Red[-]", c.name);
+        Drawn.Is("[ff0000]Red[-]", c.name);
         Assert.Equal(("Rank 4", "230", "+12"), (Drawn.Text(c.rank), Drawn.Text(c.winPoint), Drawn.Text(c.medal)));
         Assert.True(c.iconManager!.designatedEffect!.ActiveSelf);
         Assert.True(Shown(c.battleIcon));

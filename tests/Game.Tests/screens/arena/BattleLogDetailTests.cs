@@ -105,8 +105,8 @@ public class BattleLogDetailTests : UIManagerTest
             [D(4, 201, 101)]), Opponent);
         dialog.DrawList(data);
         Step(3);
-        Shown.Is("Commander", dialog.textTeamName[0]);
-        Shown.Is("Night Watch", dialog.textTeamName[1]);
+        Drawn.Is("Commander", dialog.textTeamName[0]);
+        Drawn.Is("Night Watch", dialog.textTeamName[1]);
         var slot = dialog.scrollList!.GetComponentsInChildren<PVPLogDetailListItem>().First(r => r.init);
         slot.Draw(data, 0);
         Step();
@@ -114,16 +114,16 @@ public class BattleLogDetailTests : UIManagerTest
         Assert.True(defence.objRoot!.ActiveSelf);
         Assert.False(slot.battleInfo[0].objRoot!.ActiveSelf);
         Assert.Equal("pvp_defenselog_icon_combustion", defence.sprIconSkill!.SpriteName);
-        Shown.Is("Burn damage: 2 down", defence.txtExplain);
+        Drawn.Is("Burn damage: 2 down", defence.txtExplain);
         Assert.True(slot.icon_player[0]!.objDark!.ActiveSelf);
-        Shown.Is("500", slot.icon_player[4]!.txtDamage);
+        Drawn.Is("500", slot.icon_player[4]!.txtDamage);
         Assert.True(slot.icon_enemy[1]!.objCurrent!.ActiveSelf);
 
         slot.Draw(data, 1);
         Step();
         Assert.True(defence.objRoot.ActiveSelf);
         Assert.Equal("pvp_defenselog_icon_skill", defence.sprIconSkill!.SpriteName);
-        Shown.Is(": 1 down", defence.txtExplain);   // a skill the master data lacks has no name
+        Drawn.Is(": 1 down", defence.txtExplain);   // a skill the master data lacks has no name
         Assert.False(slot.icon_enemy[1]!.objCurrent!.ActiveSelf);
         Assert.True(slot.icon_enemy[3]!.objCurrent!.ActiveSelf);
         Assert.Equal([true, true, true], new[] { 0, 4, 8 }.Select(p => slot.icon_player[p]!.objDark!.ActiveSelf));

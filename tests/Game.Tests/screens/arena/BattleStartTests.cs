@@ -48,6 +48,6 @@ public class BattleStartTests : UIManagerTest
         panel.CheckApStart(11, () => started++);
         Step(3);
         Assert.Equal(1, started);
-        Shown.Says("No gem; buy gem?", UIManager.DialogStack[^1].m_message);
+        Drawn.Says("No gem; buy gem?", UIManager.DialogStack[^1].m_message);
     }
 }

@@ -342,7 +342,7 @@ public class FormationEditingTests : UIManagerTest
         w.SelectCard(UserInfo.Inst.CardList!.First(c => c.uniq_id == 5), null);
         Assert.Equal(dialogs + 1, UIManager.DialogStack.Count);
         Step(3);
-        Shown.Holds("4", ((CommonDialog)UIManager.DialogStack[^1]).m_message);
+        Drawn.Holds("4", ((CommonDialog)UIManager.DialogStack[^1]).m_message);
         Assert.Null(panel.m_formation_right[4].m_main_card);
     }
 
@@ -370,7 +370,7 @@ public class FormationEditingTests : UIManagerTest
         Step(2);
         var w = panel.m_card_window!;
         Assert.True(w.view!.objEmptyHint!.SceneObject.ActiveSelf);
-        Shown.Says(Lumora.Widgets.Localization.Get("UNIT_LIST_IS_EMPTY_HINT"), w.view.objEmptyHint);
+        Drawn.Says(Lumora.Widgets.Localization.Get("UNIT_LIST_IS_EMPTY_HINT"), w.view.objEmptyHint);
         Assert.Same(w.SceneObject, StaticManager.GetStackTop());
         StaticManager.GetStackTop()!.SendMessage(StaticManager.BackMessage);
         // a tap while it slides out opens nothing and focuses nothing
@@ -463,7 +463,7 @@ public class FormationEditingTests : UIManagerTest
         Assert.True(panel.CheckPartyFormation(saveButton));
         var warning = (CommonDialog)UIManager.DialogStack[^1];
         Step(3);
-        Shown.Is(Lumora.Widgets.Localization.Get(title), warning.m_caption);
+        Drawn.Is(Lumora.Widgets.Localization.Get(title), warning.m_caption);
         DialogTaps.Center(warning);
         Step(20);
         Assert.Equal(saved ? 1 : 0, saves);
@@ -483,7 +483,7 @@ public class FormationEditingTests : UIManagerTest
         panel.is_multi = false;
         Assert.True(panel.CheckPartyFormation(true));
         Step(3);
-        Shown.Is(Lumora.Widgets.Localization.Get("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_TITLE"), ((CommonDialog)UIManager.DialogStack[^1]).m_caption);
+        Drawn.Is(Lumora.Widgets.Localization.Get("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_TITLE"), ((CommonDialog)UIManager.DialogStack[^1]).m_caption);
     }
 
     [Theory]

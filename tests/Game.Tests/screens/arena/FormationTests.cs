@@ -237,12 +237,12 @@ public class FormationTests : UIManagerTest
         var status = panel.pvpStatus!;
         Assert.True(status.objTransformer!.IsInTargetPosition(false));
         Assert.False(panel.m_btn_battle!.SceneObject.ActiveSelf);
-        Shown.Is("33", status.PvpStatus!.m_txt_unit_param_lv);
+        Drawn.Is("33", status.PvpStatus!.m_txt_unit_param_lv);
         status.CurrentTab = Lumora.UI.Cards.UnitDetailPvpStatus.TAB.Skill;
         b.OnTap();
         Assert.Same(status, panel.pvpStatus);
         Step();
-        Shown.Is("36", status.PvpStatus.m_txt_unit_param_lv);
+        Drawn.Is("36", status.PvpStatus.m_txt_unit_param_lv);
         b.OnTap();
         Step(40);
         Assert.False(status.IsAlive());
@@ -301,7 +301,7 @@ public class FormationTests : UIManagerTest
         if (title is null or "cost") return;
         Assert.Equal(before + 1, UIManager.DialogStack.Count);
         Step(3);
-        Shown.Is(Lumora.Widgets.Localization.Get(title), ((CommonDialog)UIManager.DialogStack[^1]).m_caption);
+        Drawn.Is(Lumora.Widgets.Localization.Get(title), ((CommonDialog)UIManager.DialogStack[^1]).m_caption);
     }
 
     [Fact]
@@ -451,11 +451,11 @@ public class FormationTests : UIManagerTest
         Assert.Equal(shown, panel.m_ComboObj!.ActiveSelf);
         if (!shown) return;
         Assert.Equal(sprite, panel.m_ComboSprite!.SpriteName);
-        Shown.Is(count!, panel.m_ComboCount);
+        Drawn.Is(count!, panel.m_ComboCount);
         // the badge says what it is in both states: its plate is never shown empty
         var words = panel.m_ComboObj.Transform.Find("txt_combo_title")!.SceneObject.GetComponent<Lumora.Widgets.UILabel>()!;
         Assert.True(words.SceneObject.ActiveInHierarchy, "the streak badge's words are hidden");
-        Shown.Is("Streak bonus", words);
+        Drawn.Is("Streak bonus", words);
     }
 
     [Fact]

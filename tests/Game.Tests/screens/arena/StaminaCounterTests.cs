@@ -49,10 +49,10 @@ public class StaminaCounterTests : UIManagerTest
         var gauge = Panel().m_ep_counter!;
         gauge.InitEpInfo(7, 5, 0, 0);
         Step();
-        Shown.Is("7", gauge.textEpNum);
+        Drawn.Is("7", gauge.textEpNum);
         Assert.Equal(new Color(1f, 1f, 0f), Drawn.Ink(gauge.textEpNum));
         Assert.True(gauge.textOverFlow!.SceneObject.ActiveSelf);
-        Shown.Is("(+2 over)", gauge.textOverFlow);
+        Drawn.Is("(+2 over)", gauge.textOverFlow);
         Assert.False(gauge.textEpTime!.SceneObject.ActiveSelf);
 
         gauge.InitEpInfo(5, 5, 0, 0);
@@ -70,8 +70,8 @@ public class StaminaCounterTests : UIManagerTest
         var gauge = Panel().m_ep_counter!;
         gauge.InitEpInfo(0, 4, 0, 1000);
         Step();
-        Shown.Is("0", gauge.textEpNum);
-        Shown.Is("16:40", gauge.textEpTime);
+        Drawn.Is("0", gauge.textEpNum);
+        Drawn.Is("16:40", gauge.textEpTime);
         Assert.True(gauge.rootTimeTitle is null || gauge.rootTimeTitle.ActiveSelf);
 
         At(Now + 250);
@@ -81,7 +81,7 @@ public class StaminaCounterTests : UIManagerTest
         At(Now + 251);
         Step();
         Assert.Equal(1, gauge.CurrentEp);
-        Shown.Is("1", gauge.textEpNum);
+        Drawn.Is("1", gauge.textEpNum);
         Assert.Equal(new[] { true, false, false, false, false }, gauge.epIcon.Select(p => p!.SceneObject.ActiveSelf));
         Assert.Equal(249, gauge.NextEpRecoverTime);
         Assert.Equal(749, gauge.RemainSecEpRecover);
@@ -98,8 +98,8 @@ public class StaminaCounterTests : UIManagerTest
     public void Before_its_figures_come_the_ep_gauge_shows_dashes_for_the_maximum_and_0_points()
     {
         var gauge = Panel().m_ep_counter!;
-        Shown.Is("--", gauge.textEpNumMax);
-        Shown.Is("0", gauge.textEpNum);
+        Drawn.Is("--", gauge.textEpNumMax);
+        Drawn.Is("0", gauge.textEpNum);
         Assert.All(gauge.epIcon, pip => Assert.False(pip!.SceneObject.ActiveSelf));
         Assert.False(gauge.textEpTime!.SceneObject.ActiveSelf);
     }
@@ -123,20 +123,20 @@ public class StaminaCounterTests : UIManagerTest
         Stamina(25, 20, 0, 0);
         ap.UpdateStamina();
         Step();
-        Shown.Is("25", ap.textApNum);
+        Drawn.Is("25", ap.textApNum);
         Assert.Equal(new Color(1f, 1f, 0f), Drawn.Ink(ap.textApNum));
-        Shown.Is("20", ap.textApNumMax);
+        Drawn.Is("20", ap.textApNumMax);
         Assert.Equal(1f, ap.staminaBar!.Value);
-        Shown.Is("00:00", ap.textApTime);
+        Drawn.Is("00:00", ap.textApTime);
 
         Stamina(19, 20, 1, 1);
         At(Now + 1);
         ap.UpdateStamina();
         Step();
-        Shown.Is("19", ap.textApNum);
+        Drawn.Is("19", ap.textApNum);
         Assert.Equal(Color.White, Drawn.Ink(ap.textApNum));
         Assert.Equal(1f, ap.staminaBarBack!.Value);
-        Shown.Is("00:00", ap.textApTime);
+        Drawn.Is("00:00", ap.textApTime);
     }
 
     [Theory]

@@ -26,7 +26,7 @@ public class MultiDefaultDialogWinTests : SceneFlowTest
         return win!;
     }
 
-    private string Read(UILabel? label) => ShownText.Read(label, () => Step());
+    private string Read(UILabel? label) => Drawn.Read(label, () => Step());
 
     private static float X(UIButton? b) => b!.Transform.LocalPosition.X;
 

@@ -117,7 +117,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Frames(20);
     }
 
-    private string Read(UILabel? label) => ShownText.Read(label, () => Frames(1));
+    private string Read(UILabel? label) => Drawn.Read(label, () => Frames(1));
 
     private static MultiDefaultDialogWin ShownMessage()
     {

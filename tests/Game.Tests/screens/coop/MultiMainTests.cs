@@ -43,7 +43,7 @@ public class MultiMainTests : SampleGameBootTest
 
     // the stepped clock runs on; while the field's call is out the world is stepped with no time passing, so a slow
     // socket does not move the poll's timing
-    private string Read(UILabel? label) => ShownText.Read(label, () => Frames(1));
+    private string Read(UILabel? label) => Drawn.Read(label, () => Frames(1));
 
     private void Seconds(float seconds)
     {

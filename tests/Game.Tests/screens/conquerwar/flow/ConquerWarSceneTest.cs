@@ -105,7 +105,7 @@ public abstract class ConquerWarSceneTest : HomeTest, IDisposable
     }
 
     /// <summary>What the player reads of a label after a change: the next frame, as drawn.</summary>
-    protected string Read(UILabel? label) => ShownText.Read(label, () => Frames(1));
+    protected string Read(UILabel? label) => Drawn.Read(label, () => Frames(1));
 
     /// <summary>A dialog's labels as drawn, in order, joined by "|".</summary>
     protected static string Texts(CommonDialog d) => string.Join("|", d.SceneObject.GetComponentsInChildren<UILabel>(false).Select(Drawn.Text));

@@ -62,7 +62,7 @@ public class MultiFieldHudTests : SampleGameBootTest
         Frames(20);
     }
 
-    private string Read(UILabel? label) => ShownText.Read(label, () => Frames(1));
+    private string Read(UILabel? label) => Drawn.Read(label, () => Frames(1));
 
     private MultiDefaultDialogWin Dialog(string title)
     {
