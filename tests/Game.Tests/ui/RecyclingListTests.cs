@@ -421,8 +421,8 @@ public class RecyclingListTests : UITestBase
         foreach (var c in _grid.Transform.Children)
             Assert.Equal(texts[int.Parse(c.Name)], c.Find("text")!.SceneObject.GetComponent<UILabel>()!.Text);
         // the rows in the window show theirs, markup gone
-        var shown = _grid.Transform.Children.Select(c => (row: int.Parse(c.Name), text: Drawn.Text(c.Find("text")!.SceneObject))).Where(r => r.text != "").ToList();
+        var shown = _grid.Transform.Children.Select(c => (row: int.Parse(c.Name), shows: Drawn.Text(c.Find("text")!.SceneObject))).Where(r => r.shows != "").ToList();
         Assert.InRange(shown.Count, 5, 6);
-        Assert.All(shown, r => Assert.Equal($"{r.row * 125} pts, row {r.row}", r.text));
+        Assert.All(shown, r => Assert.Equal($"{r.row * 125} pts, row {r.row}", r.shows));
     }
 }
