@@ -9,7 +9,7 @@ namespace Lumora.Tests;
 /// label that is hidden, transparent, outside the window or its list's window, or under something drawn over it
 /// reads as nothing, where its text field still holds the text.
 /// </summary>
-public static class Drawn
+public static partial class Drawn
 {
     /// <summary>
     /// The label's text as it shows: its runs left to right, a new line where a run starts lower; "" when nothing of

@@ -39,7 +39,7 @@ public class CounterFrameTests : UITestBase
         count.SetCounter(999_000, finish, SECommonDef.NONE);
         // a first count and a first minute past its change draw every digit, glyph pair and layout once
         Frames(61 * 30);
-        Assert.Equal((1, "Renews in 01:58:59"), (finished, limit.m_txt_time_remain.Text));
+        Assert.Equal((1, "Renews in 01:58:59"), (finished, Drawn.Text(limit.m_txt_time_remain)));
         count.SetCounter(998_000, finish, SECommonDef.NONE);
         Frames(1);
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -49,7 +49,6 @@ public class CounterFrameTests : UITestBase
         // both went on through the frames: the count is under way, the countdown ten seconds on
         Assert.True(count.m_is_changing);
         Assert.InRange(count.GetValue(), 998_001, 998_999);
-        Assert.Equal("Renews in 01:58:49", limit.m_txt_time_remain.Text);
-        Assert.Contains(Host.DrawList.TextCommands(), c => c.Text == "Renews in 01:58:49");
+        Assert.Equal("Renews in 01:58:49", Drawn.Text(limit.m_txt_time_remain));
     }
 }

@@ -9,9 +9,12 @@ namespace Lumora.Tests.UiWindows;
 [Collection("Statics")]
 public class CounterTests : FreshWorldTest
 {
+    // on a panel under a UI root, so its label is drawn as on a screen
+    private static Transform Panel() => UIBuild.Panel(UIBuild.Root().Transform, "panel").Transform;
+
     private static LimitTimeCounter Counter()
     {
-        var go = new SceneObject("limit");
+        var go = UIBuild.Node(Panel(), "limit");
         var c = go.AddComponent<LimitTimeCounter>();
         c.m_txt_time_remain = UIBuild.Label(go.Transform, "time", "");
         c.ResetString = "over";
@@ -48,14 +51,14 @@ public class CounterTests : FreshWorldTest
         c.SetTimeByRemainTime(2500, () => { up++; seenAtUp = c.m_txt_time_remain!.Text; });
         Assert.Equal(1002, c.TargetEndTime);
         Step();
-        Assert.Equal("0:2", c.m_txt_time_remain!.Text);
+        Assert.Equal("0:2", Drawn.Text(c.m_txt_time_remain!));
         Step(10);
-        Assert.Equal("0:1", c.m_txt_time_remain.Text);
+        Assert.Equal("0:1", Drawn.Text(c.m_txt_time_remain));
         Step(10);
         Assert.Equal(1, up);
         // the counter has reset itself before the action runs
         Assert.Equal("over", seenAtUp);
-        Assert.Equal("over", c.m_txt_time_remain.Text);
+        Assert.Equal("over", Drawn.Text(c.m_txt_time_remain));
         Step(20);
         Assert.Equal(1, up);
     }
@@ -74,10 +77,10 @@ public class CounterTests : FreshWorldTest
         Step(15);
         Assert.Equal([1001L], ups);
         Assert.Equal(1003, c.TargetEndTime);
-        Assert.Equal("0:2", c.m_txt_time_remain!.Text);
+        Assert.Equal("0:2", Drawn.Text(c.m_txt_time_remain!));
         Step(20);
         Assert.Equal([1001L, 1003L], ups);
-        Assert.Equal("over", c.m_txt_time_remain.Text);
+        Assert.Equal("over", Drawn.Text(c.m_txt_time_remain));
     }
 
     [Fact]
@@ -89,7 +92,7 @@ public class CounterTests : FreshWorldTest
         c.SetTimeByDeadend(1000_000, () => up++);
         Step(30);
         Assert.Equal(0, up);
-        Assert.Equal("over", c.m_txt_time_remain!.Text);
+        Assert.Equal("over", Drawn.Text(c.m_txt_time_remain!));
     }
 
     [Fact]
@@ -170,13 +173,14 @@ public class CounterTests : FreshWorldTest
     [InlineData(100, 100, "", UICounterBubble.SpriteBadgeOver, true)]
     public void A_badge_shows_the_count_up_to_99_and_the_over_picture_from_100(int set, int stored, string label, string sprite, bool shown)
     {
-        var go = new SceneObject("bubble");
+        var go = UIBuild.Node(Panel(), "bubble");
         var b = go.AddComponent<UICounterBubble>();
-        b.m_txt_num_label = UIBuild.Label(go.Transform, "num", "old");
+        b.m_txt_num_label = UIBuild.Label(go.Transform, "num", "old", depth: 1);
         b.m_spr_bubble_bg = UIBuild.Sprite(go.Transform, "bg", "system", UICounterBubble.SpriteBadge, 20, 20);
         b.SetBubbleCount(set);
+        Step();
         Assert.Equal(stored, b.GetBubbleCount());
-        Assert.Equal(label, b.m_txt_num_label.Text);
+        Assert.True(Drawn.Text(b.m_txt_num_label) == label, Drawn.Why(b.m_txt_num_label));
         Assert.Equal(sprite, b.m_spr_bubble_bg.SpriteName);
         Assert.Equal(shown, b.IsBubbleActive());
 

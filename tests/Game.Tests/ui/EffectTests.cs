@@ -163,14 +163,15 @@ public class EffectTests : FreshWorldTest
     [InlineData(1f, "10")]
     public void The_slider_label_rounds_the_level_half_up(float value, string shown)
     {
-        var go = new SceneObject("slider");
+        var go = UIBuild.Node(UIBuild.Panel(UIBuild.Root().Transform, "panel").Transform, "slider");
         var u = go.AddComponent<SoundSliderValueUpdater>();
         u.CallbackUpdateTxt(); // nothing set: nothing happens
         u.m_slider = UIBuild.Slider(go.Transform, "s", "system", "white", "white", "white");
-        u.m_txt = UIBuild.Label(go.Transform, "t", "");
+        u.m_txt = UIBuild.Label(go.Transform, "t", "", x: 220);
         u.m_slider.Value = value;
         u.CallbackUpdateTxt();
-        Assert.Equal(shown, u.m_txt.Text);
+        Step();
+        Assert.Equal(shown, Drawn.Text(u.m_txt));
     }
 
     private static (MaterialColorTweener t, ShapeRenderer lead, ShapeRenderer follower) Tweener()

@@ -27,12 +27,12 @@ public class HelpWindowTests : UIManagerTest
         var closed = 0;
         Assert.True(HelpWindow.OpenHelpWindow_HelpKey("HELP_ARENA", () => closed++));
         var w = Assert.IsType<HelpWindow>(Assert.Single(UIManager.DialogStack));
-        Assert.Equal("Help", w.m_caption!.Text);
-        Assert.Equal("Line one\nLine two", w.txtHelp!.Text);
         Assert.Same(w.txtHelp, w.m_message);
         Assert.True(w.m_buttonCloseButtonEvent!.SceneObject.ActiveSelf);
         Step(3);
         Assert.True(w.scrollPanel!.Panel.Depth > w.PanelDepth);
+        Assert.True(Drawn.Text(w.m_caption!) == "Help", Drawn.Why(w.m_caption));
+        Assert.True(Drawn.Text(w.txtHelp!) == "Line one\nLine two", Drawn.Why(w.txtHelp));
         Assert.Equal(0, closed);
 
         w.OnCloseButton(null);
@@ -53,7 +53,8 @@ public class HelpWindowTests : UIManagerTest
 
         Assert.True(HelpWindow.OpenHelpWindow_HelpType(44, () => closed++));
         var w = Assert.IsType<HelpWindow>(Assert.Single(UIManager.DialogStack));
-        Assert.Equal("Versus rules", w.txtHelp!.Text);
+        Step(3);
+        Assert.True(Drawn.Text(w.txtHelp!) == "Versus rules", Drawn.Why(w.txtHelp));
         Assert.Equal(1, closed);
     }
 

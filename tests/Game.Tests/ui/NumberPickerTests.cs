@@ -107,13 +107,14 @@ public class DrumTests : UITestBase
         var drums = new[] { Drum(-150), Drum(0), Drum(150) };
         var group = new SceneObject("group", RootT).AddComponent<SimpleDrumScrollGroup>();
         group.m_drums.AddRange(drums);
-        group.m_output_txt = UIBuild.Label(RootT, "total", "", 20);
+        group.m_output_txt = UIBuild.Label(UIBuild.Panel(RootT, "panel").Transform, "total", "", 20);
         Step(3);
         foreach (var d in drums) Settle(d);
         Assert.True(group.isReady);
         group.SetNumber(307, true);
         Assert.Equal(307, group.CalcWholeNum());
-        Assert.Equal("307", group.m_output_txt.Text);
+        Step();
+        Assert.Equal("307", Drawn.Text(group.m_output_txt));
 
         group.SetNumber(999, false);
         group.SetNumberReserve(120, false);
@@ -170,12 +171,12 @@ public class NumberWindowTests
         var results = new List<int>();
         var m = Open(10, 25, "potion", results);
         Assert.Same(m, NumSelectWindow.Manager.Inst);
-        Assert.Equal("25", m.labelNum!.Text);
+        Assert.True(Drawn.Text(m.labelNum!) == "25", Drawn.Why(m.labelNum));
         Assert.Equal("potion", m.sprIcon!.SpriteName);
         Assert.Equal(7, m.scrollPanel!.PoolSize);
         Assert.Equal(7, m.scrollPanel.GetItems()!.Count);
         Assert.Equal(1, m.CenterContainer!.Index);
-        Assert.Equal("x1", m.CenterContainer.labelText!.Text);
+        Assert.True(Drawn.Text(m.CenterContainer.labelText!) == "x1", Drawn.Why(m.CenterContainer.labelText));
         Assert.Contains(SECommonDef.WINDOW_OPEN, SeManager.Played);
 
         Drag(20);
@@ -235,7 +236,7 @@ public class NumberWindowTests
         var results = new List<int>();
         var m = Open(max, 3, null, results);
         Assert.Equal(max, m.scrollPanel!.GetItems()!.Count);
-        if (max == 1) Assert.Equal("x1", m.CenterContainer!.labelText!.Text);
+        if (max == 1) Assert.True(Drawn.Text(m.CenterContainer!.labelText!) == "x1", Drawn.Why(m.CenterContainer.labelText));
         m.OnClickOK(m.btnOk!.SceneObject);
         Assert.Equal(new[] { confirmed }, results);
     }

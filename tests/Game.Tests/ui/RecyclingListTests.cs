@@ -417,7 +417,12 @@ public class RecyclingListTests : UITestBase
         var before = GC.GetAllocatedBytesForCurrentThread();
         Scroll(pass / 2);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // a field read: the pooled rows past the list's window draw nothing, yet hold their texts
         foreach (var c in _grid.Transform.Children)
             Assert.Equal(texts[int.Parse(c.Name)], c.Find("text")!.SceneObject.GetComponent<UILabel>()!.Text);
+        // the rows in the window show theirs, markup gone
+        var shown = _grid.Transform.Children.Select(c => (row: int.Parse(c.Name), shows: Drawn.Text(c.Find("text")!.SceneObject))).Where(r => r.shows != "").ToList();
+        Assert.InRange(shown.Count, 5, 6);
+        Assert.All(shown, r => Assert.Equal($"{r.row * 125} pts, row {r.row}", r.shows));
     }
 }

@@ -13,9 +13,12 @@ public class SimpleWindowTests : FreshWorldTest
     private static UIEventListener Listener(Transform parent, string name) =>
         UIEventListener.Get(new SceneObject(name, parent));
 
+    // on a panel under a UI root, so its labels are drawn as on a screen
+    private static Transform Panel() => UIBuild.Panel(UIBuild.Root().Transform, "panel").Transform;
+
     private SimpleOKWindow OkWindow()
     {
-        var go = new SceneObject("ok_window");
+        var go = new SceneObject("ok_window", Panel());
         var w = go.AddComponent<SimpleOKWindow>();
         w.m_BtnClose = Listener(go.Transform, "close");
         w.m_txtTitle = UIBuild.Label(go.Transform, "title", "template title");
@@ -53,8 +56,9 @@ public class SimpleWindowTests : FreshWorldTest
     {
         var w = OkWindow();
         w.SetInfo("", "new info");
-        Assert.Equal("template title", w.m_txtTitle!.Text);
-        Assert.Equal("new info", w.m_txtInfo!.Text);
+        Step();
+        Assert.Equal("template title", Drawn.Text(w.m_txtTitle!));
+        Assert.Equal("new info", Drawn.Text(w.m_txtInfo!));
     }
 
     [Fact]
@@ -186,8 +190,11 @@ public class SwitchButtonTests : UIManagerTest
         var clicks = 0;
         var b = CommonButton.Create(color, "Go", _ => clicks++)!;
         Assert.Equal(name, b.SceneObject.Name);
-        Assert.Equal("Go", b.Text);
         Assert.Equal(PanelType.Dialog.ToLayer(), b.SceneObject.Layer);
+        // a loose button draws once it is put on a panel
+        b.SetParent(UIManager.InstantiatePanel(PanelPath, null)!.Transform);
+        Step();
+        Assert.True(Drawn.Text(b.textLabel) == "Go", Drawn.Why(b.textLabel));
         b.listener!.Click!(b.SceneObject);
         Assert.Equal(1, clicks);
         Assert.NotNull(b.ButtonAccessor);
@@ -220,15 +227,17 @@ public class SwitchButtonTests : UIManagerTest
     public void A_banner_shows_its_picture_by_name_with_its_caption_and_stays_hidden_when_the_picture_is_missing()
     {
         Textures.Register("banner_event", new Texture("banner_event", 8, 4));
-        var go = new SceneObject("banner");
+        var go = UIManager.InstantiatePanel(PanelPath, null)!;
         var b = go.AddComponent<SimpleTexBanner>();
         b._bannerTex = UIBuild.Texture(go.Transform, "tex", "", 80, 40);
-        b._txtInfo = UIBuild.Label(go.Transform, "txt", "");
+        // under the picture: the stand-in picture is plain white, as the caption is
+        b._txtInfo = UIBuild.Label(go.Transform, "txt", "", y: -40);
         b.Initialize("unused/path", "banner_event", "Now on");
         Assert.True(b._bannerTex.Enabled);
         Assert.Equal("banner_event", b._bannerTex.MainTexture!.Name);
         Assert.True(b._txtInfo.SceneObject.ActiveSelf);
-        Assert.Equal("Now on", b._txtInfo.Text);
+        Step();
+        Assert.True(Drawn.Text(b._txtInfo) == "Now on", Drawn.Why(b._txtInfo));
 
         b.Initialize("", "no_such_banner", "");
         Assert.False(b._bannerTex.Enabled);

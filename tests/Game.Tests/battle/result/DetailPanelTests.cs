@@ -5,6 +5,8 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Widgets;
 
+using Lumora.Tests;
+
 namespace Lumora.Battle.Tests;
 
 [Collection("Statics")]
@@ -39,7 +41,9 @@ public class DetailPanelTests : ResultPanelTest
     public void Only_the_limits_the_rank_table_raises_get_a_line(int before, int after, string rank, string other)
     {
         var p = Show(before, after);
-        Assert.Equal((rank, other), (p.rankInfo!.Text, p.otherInfo!.Text));
+        Frames(1);
+        // drawn, the last line's break shows as nothing
+        Assert.Equal((rank, other.TrimEnd('\n')), (Drawn.Text(p.rankInfo), Drawn.Text(p.otherInfo)));
         Assert.True(p.rankAnim!.ActiveSelf);
     }
 
@@ -47,7 +51,8 @@ public class DetailPanelTests : ResultPanelTest
     public void A_raid_result_shows_no_rank_change()
     {
         var p = Show(0, 260, QuestResult.ResultDispType.QUEST_RAID);
-        Assert.Equal(("", ""), (p.rankInfo!.Text, p.otherInfo!.Text));
+        Frames(1);
+        Assert.Equal(("", ""), (Drawn.Text(p.rankInfo), Drawn.Text(p.otherInfo)));
         Assert.False(p.rankAnim!.ActiveSelf);
     }
 

@@ -29,6 +29,9 @@ public class ExpPanelTests : ResultPanelTest
 
     private static int LevelUps => SeManager.Played.Count(s => s == SECommonDef.PLAYER_LEVEL_UP);
 
+    // what a gain label shows, its green put back as the markup it is written with
+    private static string Shown(Widgets.UILabel? label) => Drawn.Ink(label) == Engine.Color.Green ? $"[00ff00]{Drawn.Text(label)}[-]" : Drawn.Text(label);
+
     [Fact]
     public void Two_rank_ups_count_from_the_answers_experience_each_rank_down_from_its_own_span()
     {
@@ -37,7 +40,7 @@ public class ExpPanelTests : ResultPanelTest
         UserInfo.Inst.UserExp = 300;
         var p = Start(Json(50, 300));
         Assert.Equal(0.5f, p.playerExpBar!.Value, 3);
-        Assert.Equal("NEXT 50", p.nextExp!.Text);
+        Assert.Equal("NEXT 50", p.nextExp!.Text); // a field read: no frame is drawn yet, and the first one starts the count
 
         Frames(50);
         Assert.Equal(1f, p.playerExpBar.Value, 3);
@@ -126,7 +129,7 @@ public class ExpPanelTests : ResultPanelTest
         Frames(2);
         if (tap) Tap(p.SceneObject);
         Frames(tap ? 2 : 100);
-        Assert.Equal(("20", 0f), (p.cards[0].unitLv!.Text, p.cards[0].unitExpBar!.Value));
+        Assert.Equal(("20", 0f), (Drawn.Text(p.cards[0].unitLv), p.cards[0].unitExpBar!.Value));
         Assert.True(p.cards[0].unitAnimFinished);
         Assert.False(p.IsCountUpSoundOn);
         Assert.True(p.IsWaitingLastTap);
@@ -146,8 +149,8 @@ public class ExpPanelTests : ResultPanelTest
             if (SkillNotice.Instance is not { } n) break;
             Assert.False(p.IsWaitingLastTap);
             shown.Add(n.skillLvUpNotice.obj!.ActiveSelf
-                ? n.skillLvUpNotice.beforeSkillName!.Text + ">" + n.skillLvUpNotice.afterSkillName!.Text
-                : n.getSkillNotice.skilName!.Text);
+                ? Drawn.Text(n.skillLvUpNotice.beforeSkillName) + ">" + Drawn.Text(n.skillLvUpNotice.afterSkillName)
+                : Drawn.Text(n.getSkillNotice.skilName));
             SkillNotice.DestoryNotice();
         }
         Assert.Equal(new[] { "M501>M502", "M602", "M601" }, shown);
@@ -160,8 +163,9 @@ public class ExpPanelTests : ResultPanelTest
     public void Gains_show_plain_below_1_and_green_plus_from_1_money_always_green(int exp, int cardExp, int gold, string expText, string unitText, string goldText)
     {
         var p = Start(Json(50, 50 + exp, exp: exp, cardExp: cardExp, gold: gold));
-        Assert.Equal((expText, unitText, goldText), (p.getExp!.Text, p.unitGetExp!.Text, p.getGold!.Text));
-        Assert.Equal($"{ResultExpDemoLevel.GoldHeld + gold} G", p.currentGold!.Text);
+        Frames(1);
+        Assert.Equal((expText, unitText, goldText), (Shown(p.getExp), Shown(p.unitGetExp), Shown(p.getGold)));
+        Assert.Equal($"{ResultExpDemoLevel.GoldHeld + gold} G", Drawn.Text(p.currentGold));
     }
 
     [Fact]
@@ -170,7 +174,8 @@ public class ExpPanelTests : ResultPanelTest
         var p = Panel<PanelResultExp>(ResultPanelTemplates.ExpPanelPath);
         p.Init(Answer<GameQuestArenaSeihaResultResponse>(Json(50, 200, exp: 150, gold: 7)), QuestResult.ResultDispType.QUEST_ARENA_SEIHA, null);
         p.StartAnim();
-        Assert.Equal(("[00ff00]+150[-]", "[00ff00]+7[-]"), (p.getExp!.Text, p.getGold!.Text));
+        Frames(1);
+        Assert.Equal(("[00ff00]+150[-]", "[00ff00]+7[-]"), (Shown(p.getExp), Shown(p.getGold)));
     }
 
     [Fact]
@@ -181,13 +186,15 @@ public class ExpPanelTests : ResultPanelTest
         p.Init(Answer<GameOperationResultResponse>(Json(50, 200, Card(1, 100, 350), exp: 150, gold: 7, ctype: 2)),
             QuestResult.ResultDispType.CONQUERWAR, null);
         p.StartAnim();
-        Assert.Equal(("[00ff00]+150[-]", "[00ff00]+7[-]", "[00ff00]+150[-]"), (p.getExp!.Text, p.getGold!.Text, p.unitGetExp!.Text));
+        Frames(1);
+        Assert.Equal(("[00ff00]+150[-]", "[00ff00]+7[-]", "[00ff00]+150[-]"), (Shown(p.getExp), Shown(p.getGold), Shown(p.unitGetExp)));
         Assert.DoesNotContain(new[] { p.campaignMoney, p.campaignPlayer, p.campaignUnit }, b => b.infoObject!.ActiveSelf);
         // the same answer read as another kind shows nothing
         var other = Panel<PanelResultExp>(ResultPanelTemplates.ExpPanelPath);
         other.Init(Answer<GameOperationResultResponse>(Json(50, 200, exp: 150)), QuestResult.ResultDispType.QUEST, null);
         other.StartAnim();
-        Assert.Equal("0", other.getExp!.Text);
+        Frames(1);
+        Assert.Equal("0", Shown(other.getExp));
     }
 
     [Theory]
@@ -202,8 +209,9 @@ public class ExpPanelTests : ResultPanelTest
         var shown = new[] { ("money", p.campaignMoney), ("player", p.campaignPlayer), ("unit", p.campaignUnit) }
             .Where(b => b.Item2.infoObject!.ActiveSelf).Select(b => b.Item1).ToArray();
         Assert.Equal(banner.Length == 0 ? Array.Empty<string>() : new[] { banner }, shown);
+        Frames(1);
         foreach (var b in new[] { p.campaignMoney, p.campaignPlayer, p.campaignUnit }.Where(b => b.hasInitialized))
-            Assert.Equal("Campaign", b.campaignText!.Text);
+            Assert.Equal("Campaign", Drawn.Text(b.campaignText));
     }
 
     [Fact]
@@ -226,7 +234,8 @@ public class ExpPanelTests : ResultPanelTest
     {
         var p = Panel<PanelResultExp>(ResultPanelTemplates.ExpPanelPath);
         p.Init(Answer<GameRaidResultResponse>(Fixture("raid_result")), QuestResult.ResultDispType.QUEST_RAID, null);
-        Assert.Equal("[00ff00]+0[-]", p.getGold!.Text);
+        Frames(1);
+        Assert.Equal("[00ff00]+0[-]", Shown(p.getGold));
         Assert.All(p.cards, c => Assert.False(c.disp));
     }
 }

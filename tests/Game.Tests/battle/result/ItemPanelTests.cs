@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Battle.Results;
 using Lumora.Engine;
 using Lumora.Screens.Gacha;
+using Lumora.Tests;
 
 namespace Lumora.Battle.Tests;
 
@@ -34,7 +35,6 @@ public class ItemPanelTests : ResultPanelTest
         var prizes = new[] { Prize(1, 6, 14, 5), Prize(2, 6, 17, 2), Prize(3, 6, 14, 1) };
         var (p, handed) = Start(prizes, touha: 1);
         Assert.Equal(new[] { true, true, true, false, false }, p.TabList.Select(t => t!.ActiveSelf));
-        Assert.Equal("5", Child(p.TabList[0]!, "txt_num_number").GetComponent<Widgets.UILabel>()!.Text);
         var opened = new List<(int Tab, int Frame)>();
         for (var frame = 1; frame <= 40; frame++)
         {
@@ -43,6 +43,9 @@ public class ItemPanelTests : ResultPanelTest
                 if (Child(p.TabList[i]!, "spr_ability_bonus").ActiveSelf && opened.All(o => o.Tab != i)) opened.Add((i, frame));
         }
         Assert.Equal(new[] { 0, 1, 2 }, opened.Select(o => o.Tab));
+        // the first tab, open, shows its count
+        var count = Child(p.TabList[0]!, "txt_num_number").GetComponent<Widgets.UILabel>();
+        Assert.True(Drawn.Text(count) == "5", Drawn.Why(count));
         // 0.1 s is three frames of 1/30 s, seen in the frame after the clip passed it; each tab starts as the one before opens
         Assert.Equal(new[] { 4, 7, 10 }, opened.Select(o => o.Frame));
         Assert.True(p.IsOkArmed);

@@ -6,6 +6,8 @@ using Lumora.Screens.Gacha;
 using Lumora.Screens.Home;
 using Types = Lumora.Battle.Results.PanelResultRank.AnimationTypes;
 
+using Lumora.Tests;
+
 namespace Lumora.Battle.Tests;
 
 [Collection("Statics")]
@@ -153,7 +155,8 @@ public class RankPanelTests : ResultPanelTest
         Assert.Equal(text, PanelResultRank.GetTopic(topic, value));
         RankRecord();
         var (p, _, _) = Start(Json(1, 0, 0, 0));
-        Assert.Equal("Clear within 90 s", p.topicName[0]!.Text);
+        Frames(1);
+        Assert.True(Drawn.Text(p.topicName[0]) == "Clear within 90 s", Drawn.Why(p.topicName[0]));
     }
 
     [Fact]

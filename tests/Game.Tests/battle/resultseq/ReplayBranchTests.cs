@@ -6,6 +6,7 @@ using Lumora.Screens.Quest;
 using Lumora.TestServer;
 using Lumora.UI;
 using Panel = Lumora.Battle.PanelResultManager.ResultPanelType;
+using Lumora.Tests;
 
 namespace Lumora.Battle.Tests;
 
@@ -157,7 +158,7 @@ public class ReplayBranchTests : ResultSequenceTest
             NumSelectWindow.Manager.Inst!.OnClickOK(NumSelectWindow.Manager.Inst.btnOk!.SceneObject);
         }
         WaitForDialog();
-        Assert.Equal(owned.ToString(), Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog()).itemNumber!.Text);
+        Assert.Equal(owned.ToString(), Drawn.Text(Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog()).itemNumber));
         UIManager.GetPeekDialog()!.OnRight(null); // use
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d and not ChooseItemUseItemWin, "the success dialog");
         Lumora.Tests.DialogTaps.Center(UIManager.GetPeekDialog()!);

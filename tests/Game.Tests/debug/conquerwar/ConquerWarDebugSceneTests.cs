@@ -35,6 +35,9 @@ public class ConquerWarDebugSceneTests
         run.RunFrames(1);
     }
 
+    // what the player reads of a label after a change: the next frame, as drawn
+    private static string Read(DebugSceneRun run, UILabel? label) => Drawn.Read(label, () => run.RunFrames(1));
+
     private static int DialogCount() => World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<ConquerWarUiDebugDialogView>(true)).Count();
 
     [Fact]
@@ -65,12 +68,12 @@ public class ConquerWarDebugSceneTests
         (record.move_add, record.move_ability_stock_add, record.move_battlebounus_stock_add) = (300, 40, 7);
         var dialog = OpenDialog(run);
         Assert.Equal((0, 0, 0), (record.move_add, record.move_ability_stock_add, record.move_battlebounus_stock_add));
-        Assert.Equal(["0", "0", "0"], new[] { dialog.add_move_num!, dialog.add_ab_move_num!, dialog.add_battle_bounus_move_num! }.Select(l => l.Text));
+        Assert.Equal(["0", "0", "0"], new[] { dialog.add_move_num!, dialog.add_ab_move_num!, dialog.add_battle_bounus_move_num! }.Select(l => Read(run, l)));
         // the three captions share their last line: tapped where each button is
         run.Click(Centre(dialog.add_move_listener!.SceneObject.GetComponent<UIWidget>()!));
         run.Click(Centre(dialog.add_battle_bounus_move_listener!.SceneObject.GetComponent<UIWidget>()!));
         Assert.True(run.Drawn("援護ボーナス"));
-        Assert.Equal(("400", "107"), (dialog.add_move_num!.Text, dialog.add_battle_bounus_move_num!.Text));
+        Assert.Equal(("400", "107"), (Read(run, dialog.add_move_num), Read(run, dialog.add_battle_bounus_move_num)));
         Assert.True(run.Drawn("400"));
         // the caller hears of it only at the close
         Assert.Equal(0, record.move_add);
@@ -105,7 +108,7 @@ public class ConquerWarDebugSceneTests
         Assert.Equal(bossHp, copy.boss_hp[2]);
         Assert.Equal((DebugSetings.DefaultBattleRule, 0), (copy.battle_rule, copy.move_add));
         // what is shown follows the cleared copy
-        Assert.Equal("0", dialog.add_move_num!.Text);
+        Assert.Equal("0", Read(run, dialog.add_move_num));
         Assert.True(dialog.battle_rule_default!.Value);
         Assert.False(dialog.battle_rule_fullauto!.Value || dialog.turn_stop_toggle!.Value);
 
@@ -133,7 +136,7 @@ public class ConquerWarDebugSceneTests
         Assert.Same(dialog, again);
         run.RunFrames(2);
         Assert.Equal(1, DialogCount());
-        Assert.Equal("0", dialog.add_move_num!.Text);
+        Assert.Equal("0", Read(run, dialog.add_move_num));
         // the motion-menu switch keeps the menu where it shows (the flag it writes always reads false)
         run.TapWidget("モーションメニュー");
         run.RunFrames(30);
@@ -176,15 +179,15 @@ public class ConquerWarDebugSceneTests
         Assert.True(dialog.playerSetting.penalty_level_toggle[2].Value);
         Assert.Equal(ConquerWarUiDebugDialogView.ButtonOff, dialog.btn_switch_team_listeners[0].SceneObject.GetComponent<UISprite>()!.SpriteName);
         var anti = third.AntiAbilityWeakCount;
-        Assert.Equal(anti.ToString(), dialog.playerSetting.anti_num_label!.Text);
+        Assert.Equal(anti.ToString(), Read(run, dialog.playerSetting.anti_num_label));
         run.TapWidget(ConquerWarDebugTemplates.AntiUpCaption);
         Assert.Equal((ABILITY_WEAK_LEVEL.WEAK_LEVEL_NONE, anti + 1), (third.AbilityWeakLevel, third.AntiAbilityWeakCount));
-        Assert.Equal((anti + 1).ToString(), dialog.playerSetting.anti_num_label.Text);
+        Assert.Equal((anti + 1).ToString(), Read(run, dialog.playerSetting.anti_num_label));
         for (var i = 0; i < anti + 3; i++) run.TapWidget(ConquerWarDebugTemplates.AntiDownCaption);
         Assert.Equal(0, third.AntiAbilityWeakCount);
         run.TapWidget("弱体4");
         Assert.Equal((ABILITY_WEAK_LEVEL.WEAK_LEVEL_4, 0), (third.AbilityWeakLevel, third.AntiAbilityWeakCount));
-        Assert.Equal("0", dialog.playerSetting.anti_num_label.Text);
+        Assert.Equal("0", Read(run, dialog.playerSetting.anti_num_label));
         // choosing another team writes nothing into it
         var first = main.Players.GetConquerWarCharaBehaviour(0)!;
         var before = (first.AbilityWeakLevel, first.AntiAbilityWeakCount);
@@ -307,8 +310,8 @@ public class ConquerWarDebugSceneTests
         run.TapWidget(ConquerWarDebugTemplates.PageCaptions[3]);
         var stage = dialog.stageSetting;
         Assert.Equal(24, stage.map_point.Count);
-        Assert.Equal("stage_0002", stage.label!.Text);
-        Assert.Equal("007", stage.map_point[7].noLabel!.Text);
+        Assert.Equal("stage_0002", Read(run, stage.label));
+        Assert.Equal("007", Read(run, stage.map_point[7].noLabel));
         Assert.Equal(StageParts.Player, Colour(stage.map_point[7]));
         Assert.Equal(StageParts.Enemy, Colour(stage.map_point[18]));
         Assert.Equal(StageParts.Neither, Colour(stage.map_point[2]));
@@ -329,7 +332,7 @@ public class ConquerWarDebugSceneTests
 
     private static Color Colour(StageParts p) => p.listener!.SceneObject.GetComponent<UISprite>()!.Color;
 
-    private static string Detail(ConquerWarUiDebugDialogView.StageSetting s, int point) => s.map_point[point].detailLabel!.Text;
+    private static string Detail(ConquerWarUiDebugDialogView.StageSetting s, int point) => Drawn.Text(s.map_point[point].detailLabel);
 
     [Theory]
     [InlineData(new[] { 10f, 20f })]

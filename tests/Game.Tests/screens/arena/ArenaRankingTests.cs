@@ -53,10 +53,10 @@ public class ArenaRankingTests : ArenaTopTest
         Open(RankTab.All);
         Assert.Equal(pages, Window.datamodel!.MaxPage);
         Assert.Equal((false, pages > 1), (Arrows(out var next), next));
-        Assert.Equal("12/31 23:59", RView.txtTurmEndTime!.Text);
+        Drawn.Is("12/31 23:59", RView.txtTurmEndTime);
         var row = Rows<PvPRankingContainer>(RView.rankingAllData.panel).Single();
         Assert.False(row.commonInfo.rankIcon!.Enabled);
-        Assert.Equal(("1 place", "Rank 14", "900"), (row.commonInfo.ranking!.Text, row.commonInfo.userRank!.Text, row.commonInfo.winPoint!.Text));
+        Assert.Equal(("1 place", "Rank 14", "900"), (Drawn.Text(row.commonInfo.ranking), Drawn.Text(row.commonInfo.userRank), Drawn.Text(row.commonInfo.winPoint)));
     }
 
     [Fact]
@@ -94,15 +94,15 @@ public class ArenaRankingTests : ArenaTopTest
         var rows = Rows<PvPRankingContainer>(RView.rankingSelfData.panel);
         Assert.NotEmpty(rows);
         Assert.Single(rows, r => r.commonInfo.sprBgMyself!.SceneObject.ActiveSelf);
-        Assert.Equal("60", RView.txtCostLimit!.Text);
+        Drawn.Is("60", RView.txtCostLimit);
         Assert.Equal(("0", "0"), (Server.RequestsTo("game/ArenaRankingList.do")[0].FormValue("st"), Server.RequestsTo("game/ArenaRankingList.do")[0].FormValue("ed")));
 
         RView.CurrentType = RankTab.Reward;
         StepUntilIdle();
         Step(2);
         var rewards = Rows<PvPRankingRewardContainer>(RView.rewardData.panel);
-        Assert.Equal(new[] { "300", "200", "100" }, rewards.Select(r => r.txtPoint!.Text));
-        Assert.Equal(("×50", false), (rewards[0].txtRewardNum0!.Text, rewards[0].texReward1!.Enabled));
+        Assert.Equal(new[] { "300", "200", "100" }, rewards.Select(r => Drawn.Text(r.txtPoint)));
+        Assert.Equal(("×50", false), (Drawn.Text(rewards[0].txtRewardNum0), rewards[0].texReward1!.Enabled));
         Assert.False(rewards[0].sprRanking!.SceneObject.ActiveSelf);
         RView.CurrentType = RankTab.All;
         StepUntilIdle();
@@ -168,10 +168,10 @@ public class ArenaRankingTests : ArenaTopTest
         Open(RankTab.Reward, rookie: true, rookieEnd: TimeManager.CurrentTime + 3725);
         Assert.False(RView.tglRankingAll!.SceneObject.ActiveSelf);
         Assert.True(RView.tabRewardRookie!.ActiveSelf);
-        Assert.StartsWith("Rookie period: 1h 2m", RView.txtTimeRookie!.Text);
+        Assert.StartsWith("Rookie period: 1h 2m", Drawn.Text(RView.txtTimeRookie));
         var rows = Rows<PvPRankingRewardContainer>(RView.rewardData.panel);
         Assert.Equal((true, false), (rows[0].rookieInfo.objStamp!.ActiveSelf, rows[1].rookieInfo.objStamp!.ActiveSelf));
-        Assert.Equal(new[] { "", "×5" }, rows[0].rookieInfo.Items.Select(i => i.txtNum!.Text));
-        Assert.Equal(("×2", false), (rows[1].rookieInfo.Items[0].txtNum!.Text, rows[1].rookieInfo.Items[1].objIconBase!.ActiveSelf));
+        Assert.Equal(new[] { "", "×5" }, rows[0].rookieInfo.Items.Select(i => Drawn.Text(i.txtNum)));
+        Assert.Equal(("×2", false), (Drawn.Text(rows[1].rookieInfo.Items[0].txtNum), rows[1].rookieInfo.Items[1].objIconBase!.ActiveSelf));
     }
 }

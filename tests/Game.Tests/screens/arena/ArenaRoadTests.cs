@@ -222,7 +222,7 @@ public class ArenaRoadTests : ArenaTopTest
         Game.ArenaClosedRes = res;
         Battle();
         StepTapping(() => ShownDialog() is not null, "the period dialog");
-        Assert.Contains("the arena period is over", ShownDialog()!.m_message!.Text);
+        Drawn.Holds("the arena period is over", ShownDialog()!.m_message);
         TapDialogButton();
         StepTapping(() => SceneManager.IsNextScene("pvp_menu") || SceneManager.IsCurrentScene("pvp_menu"), "the arena top");
         Assert.Null(BattleDataManager.vs_data);
@@ -255,7 +255,7 @@ public class ArenaRoadTests : ArenaTopTest
         EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), .. Ep(3)]);
         Battle();
         StepTapping(() => ShownDialog() is not null, "the error dialog");
-        Assert.Contains("could not be started", ShownDialog()!.m_message!.Text);
+        Drawn.Holds("could not be started", ShownDialog()!.m_message);
         TapDialogButton();
         StepUntilIdle();
         Assert.False(Panel.isReqGotoBattle);
@@ -269,7 +269,9 @@ public class ArenaRoadTests : ArenaTopTest
         EnterFormation(("type", 2), ("user_id", -1), ("enemy_name", ""));
         Battle();
         StepTapping(() => Top() is { m_caption: not null } d && d.m_caption.Text == "Team saved", "the saved dialog");
-        var message = Top()!.m_message!.Text;
+        Step(3);
+        Drawn.Is("Team saved", Top()!.m_caption);
+        var message = Drawn.Prose(Top()!.m_message);
         Assert.StartsWith("Your defence team has been saved.", message);
         Assert.Equal(Panel.LeaderHasLeaderSkill(), !message.Contains("no leader skill", StringComparison.Ordinal));
         TapTop();
@@ -287,7 +289,7 @@ public class ArenaRoadTests : ArenaTopTest
         EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), .. Ep(0)]);
         Battle();
         StepTapping(() => Top() is not null, "the shop offer");
-        Assert.StartsWith("Not enough EP.", Top()!.m_message!.Text);
+        Assert.StartsWith("Not enough EP.", Drawn.Prose(Top()!.m_message));
         Assert.Empty(Server.RequestsTo("game/ArenaMatchPlay.do"));
         var offer = Top()!;
         StepTapping(() =>
@@ -300,7 +302,7 @@ public class ArenaRoadTests : ArenaTopTest
         Battle();
         StepTapping(() => PvpFormationUseRecovery.Current is { winBase.IsOpening: false }, "the recovery choice");
         var choice = PvpFormationUseRecovery.Current!;
-        Assert.Equal("2", choice.item.num!.Text);
+        Drawn.Is("2", choice.item.num);
         Assert.False(choice.cp.useEvent!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         Assert.True(choice.item.useEvent!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         Assert.Empty(Server.RequestsTo("game/ArenaMatchPlay.do"));
@@ -382,13 +384,13 @@ public class ArenaRoadTests : ArenaTopTest
         EnterConquest(5);
         var gauge = Panel.apCounter!;
         Assert.True(gauge.SceneObject.ActiveInHierarchy);
-        Assert.Equal("20", gauge.textApNum!.Text);
+        Drawn.Is("20", gauge.textApNum);
         Battle(taps: 2);
         ToBattleDownload();
         var start = Assert.Single(Server.RequestsTo("game/QuestArenaSeihaPlay.do"));
         Assert.Equal(($"{ConquestQuest}", "0"), (start.FormValue("qid"), start.FormValue("pt")));
         // the gauge counted down by the cost before the scene went on
-        Assert.Equal("15", gauge.textApNum!.Text);
+        Drawn.Is("15", gauge.textApNum);
         Assert.Equal(15, Game.Stamina);
         Assert.Equal(VsDataManager.VSType.SEIHA_QUEST, BattleDataManager.vs_data?.vs_type);
     }
@@ -476,7 +478,7 @@ public class ArenaRoadTests : ArenaTopTest
         }));
         EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), .. Ep(0)]);
         var gauge = Panel.m_ep_counter!;
-        Assert.Equal("0", gauge.textEpNum!.Text);
+        Drawn.Is("0", gauge.textEpNum);
         Battle();
         StepTapping(() => PvpFormationUseRecovery.Current is { winBase.IsOpening: false }, "the recovery choice");
         PvpFormationUseRecovery.Current!.Press(PvpFormationUseRecovery.Current.item);
@@ -484,7 +486,7 @@ public class ArenaRoadTests : ArenaTopTest
         PressTopDialog(d => DialogTaps.Center(d), d => d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
         Step(3);
         Assert.Equal("type=1&id=4", FormOf(Server.RequestsTo("game/UserRecoverEp.do").Single()));
-        Assert.Equal((5, "5"), (gauge.CurrentEp, gauge.textEpNum.Text));
+        Assert.Equal((5, "5"), (gauge.CurrentEp, Drawn.Text(gauge.textEpNum)));
         Assert.Equal(0, u.PotEp);
         Assert.Empty(Server.RequestsTo("game/ArenaMatchPlay.do"));
         Battle();
@@ -554,7 +556,7 @@ public class ArenaRoadTests : ArenaTopTest
         Server.Enqueue("game/QuestVsPlay.do", ScriptedAnswer.Head(res: PvpFormationPanel.ResHelperGone, msg: "the helper has gone"));
         Battle();
         StepTapping(() => ShownDialog() is not null, "the helper-gone dialog");
-        Assert.Contains("the helper has gone", ShownDialog()!.m_message!.Text);
+        Drawn.Holds("the helper has gone", ShownDialog()!.m_message);
         TapDialogButton();
         StepTapping(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "the screen before");
         Assert.Single(Server.RequestsTo("game/QuestVsPlay.do"));
@@ -589,7 +591,9 @@ public class ArenaRoadTests : ArenaTopTest
             return;
         }
         StepTapping(() => ShownDialog() is not null, "the refusal");
-        Assert.Contains("the period is over", ShownDialog()!.m_message!.Text);
+        // the return's fade stands aside for an error dialog on the frame after it came
+        Step();
+        Drawn.Holds("the period is over", ShownDialog()!.m_message);
         TapDialogButton();
         StepTapping(() => !SceneManager.IsCurrentScene("return_menu") && !SceneManager.IsChanging, "the normal return");
         Assert.False(SceneManager.IsCurrentScene(battle));

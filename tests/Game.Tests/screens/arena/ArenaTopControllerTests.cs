@@ -36,8 +36,8 @@ public class ArenaTopControllerTests : ArenaTopTest
         Enter();
         Assert.Equal(shields, Shields());
         Assert.Equal(tab, Tab);
-        Assert.Equal(empty, View.empty!.SceneObject.ActiveSelf ? View.empty.Text : "");
-        Assert.Equal(place, View.rankPoint!.Text);
+        Drawn.Is(empty, View.empty);
+        Drawn.Is(place, View.rankPoint);
         Assert.Equal((isWeek == 1, isRival == 1, isWeek == 1), (Touchable(View.tglPlayer), Touchable(View.tglRival), Touchable(View.tglLog)));
         Assert.Equal(isWeek == 1, View.rankIcon!.Enabled);
     }
@@ -64,7 +64,7 @@ public class ArenaTopControllerTests : ArenaTopTest
         QueueTop(("rank", rank), ("is_rankup", isRankUp), ("next_rank", nextRank), ("ranking", 0));
         Enter();
         Assert.Equal(picture, ClassPicture(View.rankIcon));
-        Assert.Equal("-", View.rankPoint!.Text);
+        Drawn.Is("-", View.rankPoint);
         Assert.True(View.nowTopRank!.SceneObject.ActiveSelf);
         Assert.False(View.nextWinPoint!.SceneObject.ActiveSelf);
     }
@@ -79,9 +79,9 @@ public class ArenaTopControllerTests : ArenaTopTest
         })));
         Enter();
         Assert.True(View.nextRewardItem1!.Enabled);
-        Assert.Equal("×3", View.nextRewardNum1!.Text);
+        Drawn.Is("×3", View.nextRewardNum1);
         Assert.False(View.nextRewardItem2!.Enabled);
-        Assert.Equal("", View.nextRewardNum2!.Text);
+        Drawn.Is("", View.nextRewardNum2);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public class ArenaTopControllerTests : ArenaTopTest
         Assert.Equal(3, Names().Length);
         Assert.Equal(PvPMenuController.Mode.End, Controller.seqMode);
         var dialog = UIManager.DialogStack[^1];
-        Assert.Equal("Your defence team is over the cost limit. Please set it again.", dialog.m_message!.Text);
+        Drawn.Says("Your defence team is over the cost limit. Please set it again.", dialog.m_message);
         TapCommonDialog();
         StepUntil(() => SceneManager.IsNextScene("pvp_formation"), "the defence road");
         Assert.Equal(2, SceneManager.NextScene!.args!["type"]);
@@ -106,7 +106,7 @@ public class ArenaTopControllerTests : ArenaTopTest
         Enter();
         Assert.Empty(Server.RequestsTo("game/ArenaExMatchList.do"));
         Assert.Equal(PvPMenuController.Mode.End, Controller.seqMode);
-        Assert.Equal("The cost limit or the rules have changed. Please save your defence team again.", UIManager.DialogStack[^1].m_message!.Text);
+        Drawn.Says("The cost limit or the rules have changed. Please save your defence team again.", UIManager.DialogStack[^1].m_message);
     }
 
     [Fact]
@@ -118,11 +118,11 @@ public class ArenaTopControllerTests : ArenaTopTest
         EnterScene(("battle_type", 0), ("result_type", 1));
         StepTapping(() => Main?.controller?.termRewardView is not null, "the term reward");
         var reward = Controller.termRewardView!;
-        Assert.Equal("Place 12", reward.rankingValue!.Text);
+        Drawn.Is("Place 12", reward.rankingValue);
         Assert.Equal("kit/arena_class/3", ClassPicture(reward.texRanking));
         reward.WinBase!.Close(Lumora.Media.SECommonDef.NONE, false);
         StepTapping(() => UIManager.DialogStack.Count > 0, "the all-win bonus");
-        Assert.Equal("You beat every opponent! A bonus is yours.", UIManager.DialogStack[^1].m_message!.Text);
+        Drawn.Says("You beat every opponent! A bonus is yours.", UIManager.DialogStack[^1].m_message);
         TapCommonDialog();
         StepTapping(() => !Controller.PopUpFlag, "the end of the pop-ups");
         Assert.False(View.effectRankUp!.ActiveSelf);
@@ -137,10 +137,11 @@ public class ArenaTopControllerTests : ArenaTopTest
         Controller.SetStreakInfo(4, 3, TimeManager.CurrentTime + 3725);
         Step();
         Assert.True(View.streakInfo.streakOnObj!.ActiveSelf);
-        Assert.Equal("4 wins in a row", View.streakInfo.winStreak!.Text);
-        Assert.StartsWith("01:02:0", View.streakInfo.bonusLimit!.m_txt_time_remain!.Text);
+        Drawn.Is("4 wins in a row", View.streakInfo.winStreak);
+        Assert.StartsWith("01:02:0", Drawn.Text(View.streakInfo.bonusLimit!.m_txt_time_remain));
         Controller.SetStreakInfo(2, 3, Model.BonusEndTime);
+        Step();
         Assert.False(View.streakInfo.streakOnObj.ActiveSelf);
-        Assert.Equal("No streak bonus", View.streakInfo.winStreakNum_NoBonus!.Text);
+        Drawn.Is("No streak bonus", View.streakInfo.winStreakNum_NoBonus);
     }
 }

@@ -5,6 +5,7 @@ using Lumora.Net;
 using Lumora.Screens.Title.Tests;
 using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
 using Lumora.Tests;
+using Lumora.Tests.Screens.Arena;
 
 namespace Lumora.Screens.Arena.Tests;
 
@@ -28,7 +29,7 @@ public class ArenaTopDemoTests : OfflineBootTest
     private static string[] Names() =>
         View.Panel!.m_ParentTransform!.Children.Select(c => c.SceneObject.GetComponent<PvPContainerView>())
             .Where(r => r is not null && r.SceneObject.ActiveSelf).OrderByDescending(r => r!.Transform.LocalPosition.Y)
-            .Select(r => r!.commonInfo.name!.Text).ToArray();
+            .Select(r => Drawn.Text(r!.commonInfo.name)).ToArray();
 
     private void Idle() => StepUntil(() => Controller.seqMode == PvPMenuController.Mode.Select && !Controller.PopUpFlag, "the screen idle");
 
@@ -50,7 +51,7 @@ public class ArenaTopDemoTests : OfflineBootTest
         View.arenaEx.BtnClick();
         StepUntil(() => PvPMenuMode.CurrentArenaMode == ArenaMode.Ex && Controller.seqMode == PvPMenuController.Mode.Select, "the extra arena");
         Idle();
-        Assert.Equal("620", View.winPoint!.Text);
+        Drawn.Is("620", View.winPoint);
 
         Controller.OpenRankingWindow(PvPRankingView.TabType.All, false);
         StepUntil(() => PvPRankingWindow.Current?.datamodel?.RankingList is { Length: 5 }, "the ranking");
@@ -77,7 +78,7 @@ public class ArenaTopDemoTests : OfflineBootTest
             .Where(r => r is not null && r.SceneObject.ActiveSelf).OrderByDescending(r => r!.Transform.LocalPosition.Y).First()!;
         Taps.Tap(row.clickBtn);
         Frames(5);
-        Assert.Equal("The formation needs the game server; this demo has none.", Lumora.UIManager.DialogStack[^1].m_message!.Text);
+        Drawn.Says("The formation needs the game server; this demo has none.", Lumora.UIManager.DialogStack[^1].m_message);
         Assert.Equal(ArenaTopDemoLevel.FirstOpponent, Demo.LastFormationRoad!.Single(a => a.Key == "enemy_name").Value);
         Assert.Null(SceneManager.NextScene);
     }

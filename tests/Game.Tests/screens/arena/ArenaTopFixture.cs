@@ -81,7 +81,8 @@ public abstract class ArenaTopTest : ConnectServerTest
         View.Panel!.m_ParentTransform!.Children.Select(c => c.SceneObject.GetComponent<PvPContainerView>())
             .Where(r => r is not null && r.SceneObject.ActiveSelf).OrderByDescending(r => r!.Transform.LocalPosition.Y).ToArray()!;
 
-    protected static string[] Names() => Rows().Select(r => r.commonInfo.name!.Text).ToArray();
+    /// <summary>The opponents' names as the list draws them, top to bottom.</summary>
+    protected static string[] Names() => Rows().Select(r => Drawn.Text(r.commonInfo.name)).ToArray();
 
     protected void Tap(Lumora.Widgets.UIEventListener? listener)
     {

@@ -116,6 +116,8 @@ public class ArenaTopReloadTests : ArenaTopTest
         var before = MatchLists.Count;
         Taps.Tap(win.rightBtnAction);
         StepTapping(() => TopDialogText() == "The streak bonus has ended. The list is refreshed for free.", "the bonus-over notice");
+        Step(3);
+        Drawn.Says("The streak bonus has ended. The list is refreshed for free.", UIManager.DialogStack[^1].m_message);
         Assert.Equal(before, MatchLists.Count);
         TapTopDialog();
         StepUntilIdle();
@@ -169,6 +171,8 @@ public class ArenaTopReloadTests : ArenaTopTest
         Reload();
         Assert.Empty(Rows());
         StepTapping(() => TopDialogText() == "The term has ended. The arena will be refreshed.", "the confirmation");
+        Step(3);
+        Drawn.Says("The term has ended. The arena will be refreshed.", UIManager.DialogStack[^1].m_message);
         Assert.Equal(tops, Server.RequestsTo("game/ArenaTop.do").Count);
         TapTopDialog();
         StepUntilIdle();

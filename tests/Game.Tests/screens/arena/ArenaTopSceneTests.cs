@@ -22,10 +22,10 @@ public class ArenaTopSceneTests : ArenaTopTest
         Assert.Equal(TabType.Player, Tab);
         Assert.Equal(new[] { "Training Crew", "Night Watch", "Rook" }, Names());
         Assert.All(Rows(), r => Assert.Equal(PvPContainerView.FrameSprite, r.baseSprite!.SpriteName));
-        Assert.Equal("Arena", View.menu_bar!.title!.Text);
+        Drawn.Is("Arena", View.menu_bar!.title);
         Assert.True(View.menu_bar.backBtnObj!.SceneObject.GetComponent<Engine.BoxCollider>()!.Enabled);
         Assert.False(View.arenaEx.ruleDialogRoot!.ActiveInHierarchy);
-        Assert.Equal("None", View.txtCostLimit!.Text);
+        Drawn.Is("None", View.txtCostLimit);
     }
 
     [Theory]
@@ -52,12 +52,12 @@ public class ArenaTopSceneTests : ArenaTopTest
         Enter();
         Assert.Equal(ArenaMode.Normal, PvPMenuMode.CurrentArenaMode);
         Assert.DoesNotContain("game/ArenaExTop.do", Calls());
-        Assert.Equal("Rookie arena", View.menu_bar!.title!.Text);
+        Drawn.Is("Rookie arena", View.menu_bar!.title);
         Assert.Equal("kit/arena_class/R", ClassPicture(View.rankIcon));
         Assert.True(View.arenaEx.limit_cover!.ActiveSelf);
         Assert.False(View.arenaEx.btn!.SceneObject.GetComponent<Engine.BoxCollider>()!.Enabled);
         Assert.False(View.remainRankingRoot!.ActiveSelf);
-        Assert.Equal("10 wins end the rookie period", View.txtRookieWins!.Text);
+        Drawn.Is("10 wins end the rookie period", View.txtRookieWins);
         Assert.All(Rows(), r => Assert.True(r.texRookieIcon!.SceneObject.ActiveSelf));
     }
 
@@ -69,7 +69,7 @@ public class ArenaTopSceneTests : ArenaTopTest
         Enter();
         Assert.Equal(new[] { "game/ArenaLogin.do", "game/ArenaExTop.do", "game/ArenaExMatchList.do" }, Calls().Distinct());
         Assert.Null(ShownDialog());
-        Assert.Equal("Extra arena", View.menu_bar!.title!.Text);
+        Drawn.Is("Extra arena", View.menu_bar!.title);
         Assert.All(Rows(), r => Assert.Equal("enemy_container_base_arenaex", r.baseSprite!.SpriteName));
         Assert.True(View.arenaEx.ex_add_bg!.ActiveSelf);
         Assert.Equal("tab_base_on_arenaex", ((UISprite)View.tglPlayer!.ActiveSprite!).SpriteName);
@@ -84,7 +84,8 @@ public class ArenaTopSceneTests : ArenaTopTest
         EnterScene();
         StepTapping(() => UIManager.DialogStack.Count > 0 && ShownDialog() is null, "the rookie-end dialog");
         var dialog = UIManager.DialogStack[^1];
-        Assert.Equal(("Rookie period over", "Your rookie period has ended."), (dialog.m_caption!.Text, dialog.m_message!.Text));
+        Drawn.Is("Rookie period over", dialog.m_caption);
+        Drawn.Says("Your rookie period has ended.", dialog.m_message);
     }
 
     [Fact]
@@ -94,7 +95,7 @@ public class ArenaTopSceneTests : ArenaTopTest
         Enter();
         Tap(View.arenaEx.ruleBtn);
         Assert.True(View.arenaEx.ruleDialogRoot!.ActiveSelf);
-        Assert.Contains("Cost limit: no limit", View.arenaEx.ruleDialogText!.Text);
+        Assert.Contains("Cost limit: no limit", Drawn.Prose(View.arenaEx.ruleDialogText));
         DialogTaps.Back(Main);
         Assert.False(View.arenaEx.ruleDialogRoot.ActiveSelf);
         Assert.True(SceneManager.IsCurrentScene("pvp_menu"));
@@ -135,7 +136,7 @@ public class ArenaTopSceneTests : ArenaTopTest
         StepUntil(() => Controller.seqMode == PvPMenuController.Mode.Select && Server.RequestsTo("game/ArenaExMatchList.do").Count > 0, "the extra arena");
         StepUntilIdle();
         Assert.Equal(ArenaMode.Ex, PvPMenuMode.CurrentArenaMode);
-        Assert.Equal("Extra arena", View.menu_bar!.title!.Text);
+        Drawn.Is("Extra arena", View.menu_bar!.title);
         Assert.Equal("switching_button_arena", View.arenaEx.btnSprite!.SpriteName);
         Assert.Equal(new[] { "Training Crew", "Night Watch", "Rook" }, Names());
         Assert.All(Rows(), r => Assert.Equal("enemy_container_base_arenaex", r.baseSprite!.SpriteName));
@@ -153,7 +154,7 @@ public class ArenaTopSceneTests : ArenaTopTest
         Assert.Equal(ArenaMode.Normal, PvPMenuMode.CurrentArenaMode);
         Assert.Equal(ArenaMode.Normal, View.arenaEx.CurrentMode);
         Assert.Equal("switching_button_arenaex", View.arenaEx.btnSprite!.SpriteName);
-        Assert.Equal("None", View.txtCostLimit!.Text);
+        Drawn.Is("None", View.txtCostLimit);
 
         // the switch works again
         Tap(View.arenaEx.btn);

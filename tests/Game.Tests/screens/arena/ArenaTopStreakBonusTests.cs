@@ -21,6 +21,12 @@ public class ArenaTopStreakBonusTests : ArenaTopTest
         DataContext.arena_ex_rensho_bonus = [new SSvArenaRensyoBonusBaseData { st = 2, ed = 4, hp = 1200, atk = 0, medal = 3 }];
     }
 
+    private void OpenBonusWindow()
+    {
+        Tap(View.bonusBtn);
+        StepUntil(() => Controller.isOpen, "the bonus window open");
+    }
+
     [Theory]
     [InlineData(4, false, "HP +5%<br>Medals +2 a win")]
     [InlineData(4, true, "HP +5%")]
@@ -50,10 +56,11 @@ public class ArenaTopStreakBonusTests : ArenaTopTest
         // a bonus of a few seconds, so that running it out takes few frames
         QueueTop(("wins", 4), ("bonus", 5));
         Enter();
+        OpenBonusWindow();
         var running = View.streakInfo.winStreakBonus!;
         Assert.True(running.SceneObject.ActiveSelf);
-        Assert.Equal("HP +5%\nMedals +2 a win", running.Text);
-        var lines = View.bonusTable.Where(l => l.Range.SceneObject.ActiveSelf).Select(l => l.Range.Text + " | " + l.Bonus.Text).ToArray();
+        Drawn.Is("HP +5%\nMedals +2 a win", running);
+        var lines = View.bonusTable.Where(l => l.Range.SceneObject.ActiveSelf).Select(l => Drawn.Text(l.Range) + " | " + Drawn.Text(l.Bonus)).ToArray();
         Assert.Equal(["3-5 wins | HP +5%  Medals +2 a win", "6-8 wins | Attack +10.05%", "9-9 wins | HP +12.55%  Attack +12.5%  Medals +1 a win"], lines);
         Assert.Equal(View.bonusTable.Count - 3, View.bonusTable.Count(l => !l.Range.SceneObject.ActiveSelf));
 
@@ -69,7 +76,8 @@ public class ArenaTopStreakBonusTests : ArenaTopTest
         PvPMenuMode.CurrentArenaMode = ArenaMode.Ex;
         QueueExTop(("wins", 3), ("bonus", 600));
         Enter();
-        Assert.Equal("HP +12%\nMedals +3 a win", View.streakInfo.winStreakBonus!.Text);
-        Assert.Equal(["2-4 wins"], View.bonusTable.Where(l => l.Range.SceneObject.ActiveSelf).Select(l => l.Range.Text).ToArray());
+        OpenBonusWindow();
+        Drawn.Is("HP +12%\nMedals +3 a win", View.streakInfo.winStreakBonus);
+        Assert.Equal(["2-4 wins"], View.bonusTable.Select(l => Drawn.Text(l.Range)).Where(t => t.Length > 0).ToArray());
     }
 }

@@ -15,6 +15,8 @@ public class ArenaTopViewTests : ArenaTopTest
     private PvPContainerView Entry()
     {
         var row = UIManager.InstantiatePanel(PvPMenuTemplates.RowPath, "arena_view_test")!.GetComponent<PvPContainerView>()!;
+        // drawn as in the arena top's list, whose panel lies above the home screen's
+        row.SceneObject.AddComponent<Widgets.UIPanel>().Depth = 30;
         Step();
         return row;
     }
@@ -34,7 +36,7 @@ public class ArenaTopViewTests : ArenaTopTest
         var reloads = 0;
         row.SetInfo(new SSvArenaRivalList { team_id = 5, name = "Crimson", time = 1000 + left, result = 1 }, Record, () => reloads++);
         Step();
-        Assert.Equal(shown, row.commonInfo.time!.Text);
+        Drawn.Is(shown, row.commonInfo.time);
         Assert.True(Shown(row.commonInfo.winIcon) && Shown(row.commonInfo.finishedIcon) && !Shown(row.commonInfo.battleIcon));
         Assert.True(row.darkPlate!.SceneObject.ActiveSelf);
         Assert.False(row.clickBtn!.Enabled);
@@ -69,10 +71,11 @@ public class ArenaTopViewTests : ArenaTopTest
         var c = row.commonInfo;
         Assert.Equal(mark, Shown(c.battleIcon) ? "battle" : Shown(c.improperIcon) ? "improper" : "finished");
         Assert.True(Shown(c.failureIcon) && !Shown(c.sucessIcon));
-        Assert.Equal("12/28 21:00", c.time!.Text);
+        Step();
+        Drawn.Is("12/28 21:00", c.time);
         Assert.Equal(tappable, row.clickBtn!.Enabled && row.clickBtn.Click is not null);
         if (tappable) Taps.Tap(row.clickBtn);
-        row.detailBtn!.Click!(row.detailBtn.SceneObject); // direct: the bare row stands on the home screen, whose buttons cover its right end
+        Taps.Tap(row.detailBtn);
         Assert.Equal(revenge is null ? new[] { "log " + reve } : new[] { revenge, "log " + reve }, _taps);
     }
 
@@ -86,7 +89,7 @@ public class ArenaTopViewTests : ArenaTopTest
         Taps.Tap(row.clickBtn);
         Step(3);
         Assert.Empty(_taps);
-        Assert.Equal("No revenge during the rookie period.", UIManager.DialogStack[^1].m_message!.Text);
+        Drawn.Says("No revenge during the rookie period.", UIManager.DialogStack[^1].m_message);
     }
 
     [Fact]
@@ -98,8 +101,10 @@ public class ArenaTopViewTests : ArenaTopTest
             user_id = 9, name = "[ff0000]Red[-]", rank = 4, win_pt = 230, pt = 12, leader_bid = 10010003, pc_bid = 5, pc_personalize_id = 10010003,
         }, Record);
         var c = row.commonInfo;
-        Assert.Equal(("[ff0000]Red[-]", false), (c.name!.Text, c.name.SupportEncoding));
-        Assert.Equal(("Rank 4", "230", "+12"), (c.rank!.Text, c.winPoint!.Text, c.medal!.Text));
+        Step();
+        Assert.False(c.name!.SupportEncoding);
+        Drawn.Is("[ff0000]Red[-]", c.name);
+        Assert.Equal(("Rank 4", "230", "+12"), (Drawn.Text(c.rank), Drawn.Text(c.winPoint), Drawn.Text(c.medal)));
         Assert.True(c.iconManager!.designatedEffect!.ActiveSelf);
         Assert.True(Shown(c.battleIcon));
         row.SetInfo(new SSvArenaMatchList { user_id = 9, name = "Red", result = 1, leader_bid = 10010003 }, Record);
@@ -111,6 +116,7 @@ public class ArenaTopViewTests : ArenaTopTest
     {
         PvPMenuMode.CurrentArenaMode = ArenaMode.Ex;
         Enter();
+        // field reads: in the extra arena the rule button stands in the cost button's place, so the cost label draws nothing
         View.CostLimit = 0;
         Assert.Equal("None", View.txtCostLimit!.Text);
         View.CostLimit = 40;
@@ -132,10 +138,14 @@ public class ArenaTopViewTests : ArenaTopTest
     {
         Enter();
         var ex = View.arenaEx;
-        var colour = View.rankPoint!.Color;
-        ex.enableChangeAction = () => false;
-        ex.BtnClick();
-        Assert.Equal((ArenaMode.Normal, "switching_button_arenaex", colour), (ex.CurrentMode, ex.btnSprite!.SpriteName, View.rankPoint.Color));
+        var colour = Drawn.Ink(View.rankPoint);
+        Assert.NotNull(colour);
+        var asked = 0;
+        ex.enableChangeAction = () => { asked++; return false; };
+        Taps.Tap(ex.btn);
+        Step();
+        Assert.Equal(1, asked);
+        Assert.Equal((ArenaMode.Normal, "switching_button_arenaex", colour), (ex.CurrentMode, ex.btnSprite!.SpriteName, Drawn.Ink(View.rankPoint)));
         Assert.Equal(ArenaMode.Normal, PvPMenuMode.CurrentArenaMode);
     }
 

@@ -105,23 +105,25 @@ public class BattleLogDetailTests : UIManagerTest
             [D(4, 201, 101)]), Opponent);
         dialog.DrawList(data);
         Step(3);
-        Assert.Equal("Commander", dialog.textTeamName[0]!.Text);
-        Assert.Equal("Night Watch", dialog.textTeamName[1]!.Text);
+        Drawn.Is("Commander", dialog.textTeamName[0]);
+        Drawn.Is("Night Watch", dialog.textTeamName[1]);
         var slot = dialog.scrollList!.GetComponentsInChildren<PVPLogDetailListItem>().First(r => r.init);
         slot.Draw(data, 0);
+        Step();
         var defence = slot.battleInfo[1];
         Assert.True(defence.objRoot!.ActiveSelf);
         Assert.False(slot.battleInfo[0].objRoot!.ActiveSelf);
         Assert.Equal("pvp_defenselog_icon_combustion", defence.sprIconSkill!.SpriteName);
-        Assert.Equal("Burn damage: 2 down", defence.txtExplain!.Text);
+        Drawn.Is("Burn damage: 2 down", defence.txtExplain);
         Assert.True(slot.icon_player[0]!.objDark!.ActiveSelf);
-        Assert.Equal("500", slot.icon_player[4]!.txtDamage!.Text);
+        Drawn.Is("500", slot.icon_player[4]!.txtDamage);
         Assert.True(slot.icon_enemy[1]!.objCurrent!.ActiveSelf);
 
         slot.Draw(data, 1);
+        Step();
         Assert.True(defence.objRoot.ActiveSelf);
         Assert.Equal("pvp_defenselog_icon_skill", defence.sprIconSkill!.SpriteName);
-        Assert.Equal(": 1 down", defence.txtExplain!.Text);   // a skill the master data lacks has no name
+        Drawn.Is(": 1 down", defence.txtExplain);   // a skill the master data lacks has no name
         Assert.False(slot.icon_enemy[1]!.objCurrent!.ActiveSelf);
         Assert.True(slot.icon_enemy[3]!.objCurrent!.ActiveSelf);
         Assert.Equal([true, true, true], new[] { 0, 4, 8 }.Select(p => slot.icon_player[p]!.objDark!.ActiveSelf));

@@ -48,6 +48,6 @@ public class BattleStartTests : UIManagerTest
         panel.CheckApStart(11, () => started++);
         Step(3);
         Assert.Equal(1, started);
-        Assert.Equal("No gem; buy gem?", UIManager.DialogStack[^1].m_message!.Text);
+        Drawn.Says("No gem; buy gem?", UIManager.DialogStack[^1].m_message);
     }
 }

@@ -341,7 +341,8 @@ public class FormationEditingTests : UIManagerTest
         var dialogs = UIManager.DialogStack.Count;
         w.SelectCard(UserInfo.Inst.CardList!.First(c => c.uniq_id == 5), null);
         Assert.Equal(dialogs + 1, UIManager.DialogStack.Count);
-        Assert.Contains("4", ((CommonDialog)UIManager.DialogStack[^1]).m_message?.Text);
+        Step(3);
+        Drawn.Holds("4", ((CommonDialog)UIManager.DialogStack[^1]).m_message);
         Assert.Null(panel.m_formation_right[4].m_main_card);
     }
 
@@ -369,7 +370,7 @@ public class FormationEditingTests : UIManagerTest
         Step(2);
         var w = panel.m_card_window!;
         Assert.True(w.view!.objEmptyHint!.SceneObject.ActiveSelf);
-        Assert.Equal(Lumora.Widgets.Localization.Get("UNIT_LIST_IS_EMPTY_HINT"), w.view.objEmptyHint.Text);
+        Drawn.Says(Lumora.Widgets.Localization.Get("UNIT_LIST_IS_EMPTY_HINT"), w.view.objEmptyHint);
         Assert.Same(w.SceneObject, StaticManager.GetStackTop());
         StaticManager.GetStackTop()!.SendMessage(StaticManager.BackMessage);
         // a tap while it slides out opens nothing and focuses nothing
@@ -461,8 +462,8 @@ public class FormationEditingTests : UIManagerTest
         };
         Assert.True(panel.CheckPartyFormation(saveButton));
         var warning = (CommonDialog)UIManager.DialogStack[^1];
-        Assert.Equal(Lumora.Widgets.Localization.Get(title), warning.m_caption?.Text);
         Step(3);
+        Drawn.Is(Lumora.Widgets.Localization.Get(title), warning.m_caption);
         DialogTaps.Center(warning);
         Step(20);
         Assert.Equal(saved ? 1 : 0, saves);
@@ -481,7 +482,8 @@ public class FormationEditingTests : UIManagerTest
         Assert.Equal(before, UIManager.DialogStack.Count);
         panel.is_multi = false;
         Assert.True(panel.CheckPartyFormation(true));
-        Assert.Equal(Lumora.Widgets.Localization.Get("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_TITLE"), ((CommonDialog)UIManager.DialogStack[^1]).m_caption?.Text);
+        Step(3);
+        Drawn.Is(Lumora.Widgets.Localization.Get("PVP_FORMATION_DEF_POP_WINDOW_SHIP_NEEDED_TITLE"), ((CommonDialog)UIManager.DialogStack[^1]).m_caption);
     }
 
     [Theory]

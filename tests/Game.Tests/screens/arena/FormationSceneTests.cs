@@ -33,7 +33,7 @@ public class FormationSceneTests : ArenaTopTest
         EnterFormation(("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), ("enemy_type", 0));
         Assert.Equal(1, Panel.SceneMode);
         Assert.Equal(0, Panel.selectedTeamIndex);
-        Assert.Equal("Night Watch", Panel.m_txt_enemy_name!.Text);
+        Drawn.Is("Night Watch", Panel.m_txt_enemy_name);
         Assert.Equal(3, Panel.m_formation_left.Take(9).Count(i => i.m_main_card is not null));
         Assert.Contains(Panel.m_formation_right.Take(9), i => i.m_main_card is not null);
         Assert.Contains("game/UserCardList.do", Server.Requests.Select(r => r.Path));
@@ -98,6 +98,8 @@ public class FormationSceneTests : ArenaTopTest
         Change(("type", 6), ("user_id", -1));
         StepTapping(() => UIManager.DialogStack.Count > 0 && UIManager.DialogStack[^1] is CommonDialog { m_message.Text: var text }
             && text == Widgets.Localization.Get("PVP_FORMATION_ARENAEXRULE_CONFIRM_TXT_MSG"), "the rule dialog");
+        Step(3);
+        Drawn.Says(Widgets.Localization.Get("PVP_FORMATION_ARENAEXRULE_CONFIRM_TXT_MSG"), UIManager.DialogStack[^1].m_message);
         Assert.False(Root.IsReady);
         Assert.All(Panel.m_formation_right.Take(9), i => Assert.Null(i.m_main_card));
         Assert.NotEmpty(Panel.m_party_ally_cache!.unit!);
@@ -196,6 +198,8 @@ public class FormationSceneTests : ArenaTopTest
         Change(("type", 3), ("battle_type", BT.ARENA_REVENGE), ("user_id", 20001), ("log_id", 5L));
         StepTapping(() => UIManager.DialogStack.Count > 0 && UIManager.DialogStack[^1] is CommonDialog { m_message.Text: var text }
             && text == Widgets.Localization.Get("PVP_LOG_ERROR_MSG"), "the log error dialog");
+        Step(3);
+        Drawn.Says(Widgets.Localization.Get("PVP_LOG_ERROR_MSG"), UIManager.DialogStack[^1].m_message);
         Assert.Equal(3, Panel.SceneMode);
         Assert.Null(Panel.btnLogDetail!.Click);
         DialogTaps.Center(UIManager.DialogStack[^1]);
@@ -256,6 +260,6 @@ public class FormationSceneTests : ArenaTopTest
         Assert.Equal(!fromLauncher, Drawn(Panel.txtUseAp));
         Assert.Equal(!fromLauncher, Drawn(Panel.apCounter!.textApNum));
         Assert.Equal(!fromLauncher, drawn.Any(l => l.Transform.IsChildOf(Panel.seihaInfo!.Transform)));
-        if (!fromLauncher) Assert.Equal("5", Panel.txtUseAp!.Text);
+        if (!fromLauncher) Lumora.Tests.Drawn.Is("5", Panel.txtUseAp);
     }
 }

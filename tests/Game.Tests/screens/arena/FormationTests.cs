@@ -105,7 +105,8 @@ public class FormationTests : UIManagerTest
             prm3_val = 0.1f, prm4_type = (int)Kind.HP_PER, prm4_val = 0.1f, prm5_type = (int)Kind.HP_UP_VAL, prm5_val = 10,
         };
         list.Setup(panel.captainSkillManager, [five, new SSvSkillCaptainArenaBaseData { prm1_type = (int)Kind.STRENGTH_PER, prm1_val = 0.5f }]);
-        Assert.Equal(["75%", "10%", "10%"], list.captainSkillList.Where(b => b.SceneObject.ActiveSelf).Select(b => b.paramVal!.Text));
+        Step();
+        Assert.Equal(["75%", "10%", "10%"], list.captainSkillList.Where(b => b.SceneObject.ActiveSelf).Select(b => Drawn.Text(b.paramVal)));
 
         var first = list.captainSkillList[0];
         var earlier = first.LoadTextureName;
@@ -236,11 +237,12 @@ public class FormationTests : UIManagerTest
         var status = panel.pvpStatus!;
         Assert.True(status.objTransformer!.IsInTargetPosition(false));
         Assert.False(panel.m_btn_battle!.SceneObject.ActiveSelf);
-        Assert.Equal("33", status.PvpStatus!.m_txt_unit_param_lv!.Text);
+        Drawn.Is("33", status.PvpStatus!.m_txt_unit_param_lv);
         status.CurrentTab = Lumora.UI.Cards.UnitDetailPvpStatus.TAB.Skill;
         b.OnTap();
         Assert.Same(status, panel.pvpStatus);
-        Assert.Equal("36", status.PvpStatus.m_txt_unit_param_lv.Text);
+        Step();
+        Drawn.Is("36", status.PvpStatus.m_txt_unit_param_lv);
         b.OnTap();
         Step(40);
         Assert.False(status.IsAlive());
@@ -297,8 +299,9 @@ public class FormationTests : UIManagerTest
         var stopped = panel.CheckPartyFormation(true);
         Assert.Equal(title is not null and not "cost", stopped);
         if (title is null or "cost") return;
-        Assert.Equal(Lumora.Widgets.Localization.Get(title), ((CommonDialog)UIManager.DialogStack[^1]).m_caption?.Text);
         Assert.Equal(before + 1, UIManager.DialogStack.Count);
+        Step(3);
+        Drawn.Is(Lumora.Widgets.Localization.Get(title), ((CommonDialog)UIManager.DialogStack[^1]).m_caption);
     }
 
     [Fact]
@@ -448,11 +451,11 @@ public class FormationTests : UIManagerTest
         Assert.Equal(shown, panel.m_ComboObj!.ActiveSelf);
         if (!shown) return;
         Assert.Equal(sprite, panel.m_ComboSprite!.SpriteName);
-        Assert.Equal(count, panel.m_ComboCount!.Text);
+        Drawn.Is(count!, panel.m_ComboCount);
         // the badge says what it is in both states: its plate is never shown empty
         var words = panel.m_ComboObj.Transform.Find("txt_combo_title")!.SceneObject.GetComponent<Lumora.Widgets.UILabel>()!;
         Assert.True(words.SceneObject.ActiveInHierarchy, "the streak badge's words are hidden");
-        Assert.Equal("Streak bonus", words.Text);
+        Drawn.Is("Streak bonus", words);
     }
 
     [Fact]
@@ -524,14 +527,18 @@ public class FormationTests : UIManagerTest
         DataContext.quest_story = [new SSvQuestStoryBaseData { id = 4, name = "Far Orbit" }];
         DataContext.stage_base = [new SSvStageBaseData { id = 7, name = "Ice Moon", type = 3 }];
         panel.SetQuestInfo(new SSvQuestBaseData { story_id = 4, stage_id = 7, name = "Cold Front", time_limit = 90 });
+        Step();
         Assert.True(panel.txtQuestGroup!.SceneObject.ActiveInHierarchy);
         Assert.Equal(("Far Orbit", "Cold Front", Lumora.Widgets.Localization.Get("GEOLOGY_NAME_SPACE"), "Ice Moon"),
-            (panel.txtQuestGroup.Text, panel.txtQuestName!.Text, panel.txtQuestLandform!.Text, panel.txtQuestBackground!.Text));
+            (Drawn.Text(panel.txtQuestGroup), Drawn.Text(panel.txtQuestName), Drawn.Text(panel.txtQuestLandform), Drawn.Text(panel.txtQuestBackground)));
         Assert.False(panel.infoSeiha!.ActiveSelf);
         Assert.True(panel.m_timer!.ActiveInHierarchy);
         // every row carries its caption, read from the table
-        Assert.DoesNotContain("PVP_FORMATION_INFO", ((Lumora.Widgets.UILabel)panel.infoQuest!.Transform.Find("txt_caption_quest_landform")!.SceneObject.GetComponent<Lumora.Widgets.UILabel>()!).Text);
+        var caption = panel.infoQuest!.Transform.Find("txt_caption_quest_landform")!.SceneObject.GetComponent<Lumora.Widgets.UILabel>();
+        Assert.True(Drawn.Text(caption) is { Length: > 0 } read && !read.Contains("PVP_FORMATION_INFO", StringComparison.Ordinal), Drawn.Why(caption));
         panel.SetOperationInfo(new SSvOperationQuestBaseData { story_id = 4, name = "Siege" });
-        Assert.Equal(("Far Orbit", "Siege", "", ""), (panel.txtQuestGroup.Text, panel.txtQuestName.Text, panel.txtQuestLandform.Text, panel.txtQuestBackground.Text));
+        Step();
+        Assert.Equal(("Far Orbit", "Siege", "", ""),
+            (Drawn.Text(panel.txtQuestGroup), Drawn.Text(panel.txtQuestName), Drawn.Text(panel.txtQuestLandform), Drawn.Text(panel.txtQuestBackground)));
     }
 }

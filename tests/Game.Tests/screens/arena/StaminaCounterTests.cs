@@ -49,15 +49,15 @@ public class StaminaCounterTests : UIManagerTest
         var gauge = Panel().m_ep_counter!;
         gauge.InitEpInfo(7, 5, 0, 0);
         Step();
-        Assert.Equal("7", gauge.textEpNum!.Text);
-        Assert.Equal(new Color(1f, 1f, 0f), gauge.textEpNum.Color);
+        Drawn.Is("7", gauge.textEpNum);
+        Assert.Equal(new Color(1f, 1f, 0f), Drawn.Ink(gauge.textEpNum));
         Assert.True(gauge.textOverFlow!.SceneObject.ActiveSelf);
-        Assert.Equal("(+2 over)", gauge.textOverFlow.Text);
+        Drawn.Is("(+2 over)", gauge.textOverFlow);
         Assert.False(gauge.textEpTime!.SceneObject.ActiveSelf);
 
         gauge.InitEpInfo(5, 5, 0, 0);
         Step();
-        Assert.Equal(Color.White, gauge.textEpNum.Color);
+        Assert.Equal(Color.White, Drawn.Ink(gauge.textEpNum));
         Assert.False(gauge.textOverFlow.SceneObject.ActiveSelf);
         Assert.All(gauge.epIcon, pip => Assert.True(pip!.SceneObject.ActiveSelf));
         Assert.False(gauge.textEpTime.SceneObject.ActiveSelf);
@@ -70,8 +70,8 @@ public class StaminaCounterTests : UIManagerTest
         var gauge = Panel().m_ep_counter!;
         gauge.InitEpInfo(0, 4, 0, 1000);
         Step();
-        Assert.Equal("0", gauge.textEpNum!.Text);
-        Assert.Equal("16:40", gauge.textEpTime!.Text);
+        Drawn.Is("0", gauge.textEpNum);
+        Drawn.Is("16:40", gauge.textEpTime);
         Assert.True(gauge.rootTimeTitle is null || gauge.rootTimeTitle.ActiveSelf);
 
         At(Now + 250);
@@ -81,7 +81,7 @@ public class StaminaCounterTests : UIManagerTest
         At(Now + 251);
         Step();
         Assert.Equal(1, gauge.CurrentEp);
-        Assert.Equal("1", gauge.textEpNum.Text);
+        Drawn.Is("1", gauge.textEpNum);
         Assert.Equal(new[] { true, false, false, false, false }, gauge.epIcon.Select(p => p!.SceneObject.ActiveSelf));
         Assert.Equal(249, gauge.NextEpRecoverTime);
         Assert.Equal(749, gauge.RemainSecEpRecover);
@@ -89,7 +89,7 @@ public class StaminaCounterTests : UIManagerTest
         At(Now + 1001);
         Step();
         Assert.Equal(4, gauge.CurrentEp);
-        Assert.False(gauge.textEpTime.SceneObject.ActiveSelf);
+        Assert.False(gauge.textEpTime!.SceneObject.ActiveSelf);
         Assert.Equal(-1, gauge.NextEpRecoverTime);
         Assert.Equal(0, gauge.RemainSecEpRecover);
     }
@@ -98,8 +98,8 @@ public class StaminaCounterTests : UIManagerTest
     public void Before_its_figures_come_the_ep_gauge_shows_dashes_for_the_maximum_and_0_points()
     {
         var gauge = Panel().m_ep_counter!;
-        Assert.Equal("--", gauge.textEpNumMax!.Text);
-        Assert.Equal("0", gauge.textEpNum!.Text);
+        Drawn.Is("--", gauge.textEpNumMax);
+        Drawn.Is("0", gauge.textEpNum);
         Assert.All(gauge.epIcon, pip => Assert.False(pip!.SceneObject.ActiveSelf));
         Assert.False(gauge.textEpTime!.SceneObject.ActiveSelf);
     }
@@ -122,17 +122,21 @@ public class StaminaCounterTests : UIManagerTest
         var ap = panel.apCounter!;
         Stamina(25, 20, 0, 0);
         ap.UpdateStamina();
-        Assert.Equal("[ffff00]25[-]", ap.textApNum!.Text);
-        Assert.Equal("20", ap.textApNumMax!.Text);
+        Step();
+        Drawn.Is("25", ap.textApNum);
+        Assert.Equal(new Color(1f, 1f, 0f), Drawn.Ink(ap.textApNum));
+        Drawn.Is("20", ap.textApNumMax);
         Assert.Equal(1f, ap.staminaBar!.Value);
-        Assert.Equal("00:00", ap.textApTime!.Text);
+        Drawn.Is("00:00", ap.textApTime);
 
         Stamina(19, 20, 1, 1);
         At(Now + 1);
         ap.UpdateStamina();
-        Assert.Equal("19", ap.textApNum.Text);
+        Step();
+        Drawn.Is("19", ap.textApNum);
+        Assert.Equal(Color.White, Drawn.Ink(ap.textApNum));
         Assert.Equal(1f, ap.staminaBarBack!.Value);
-        Assert.Equal("00:00", ap.textApTime.Text);
+        Drawn.Is("00:00", ap.textApTime);
     }
 
     [Theory]
@@ -148,9 +152,11 @@ public class StaminaCounterTests : UIManagerTest
         Assert.True(ap.StaminaDecreasing);
         Assert.Equal((float)after / max, ap.staminaBar!.Value, 3);
         var seen = new List<string>();
+        // a frame of no time draws the count as the decrease starts it
+        Step(1, 0f);
         for (var i = 0; i < 40 && ap.StaminaDecreasing; i++)
         {
-            if (seen.Count == 0 || seen[^1] != ap.textApNum!.Text) seen.Add(ap.textApNum!.Text);
+            if (Drawn.Text(ap.textApNum) is var read && (seen.Count == 0 || seen[^1] != read)) seen.Add(read);
             Step(1, 0.01f);
         }
         Assert.False(ap.StaminaDecreasing);

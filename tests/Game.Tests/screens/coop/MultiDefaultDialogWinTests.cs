@@ -26,6 +26,8 @@ public class MultiDefaultDialogWinTests : SceneFlowTest
         return win!;
     }
 
+    private string Read(UILabel? label) => Drawn.Read(label, () => Step());
+
     private static float X(UIButton? b) => b!.Transform.LocalPosition.X;
 
     private void Gone()
@@ -61,7 +63,7 @@ public class MultiDefaultDialogWinTests : SceneFlowTest
         if (!float.IsNaN(cancelX)) Assert.Equal(cancelX, X(win.cancelBtn));
         Assert.Equal(face, win.okBtnSprite!.SpriteName);
         Assert.Equal(DialogArt.ButtonFace(red ? ButtonColor.Red : ButtonColor.Blue), win.okBtnSprite.Color);
-        Assert.Equal(("Leave", "Leave the room?", "Leave"), (win.titleLabel!.Text, win.messageLabel!.Text, win.okLabel!.Text));
+        Assert.Equal(("Leave", "Leave the room?", "Leave"), (Read(win.titleLabel), Read(win.messageLabel), Read(win.okLabel)));
     }
 
     [Theory]
@@ -83,8 +85,8 @@ public class MultiDefaultDialogWinTests : SceneFlowTest
         var win = MultiDefaultDialogWin.ShowOKCancel(null, "m", null, "", false, null, null, null)!;
         Step(5);
         Assert.Equal((Localization.Get("COMMON_DIALOG_DEFAULT_TITLE"), Localization.Get("MULTI_DEFAULT_OK"), Localization.Get("MULTI_DEFAULT_CANCEL")),
-            (win.titleLabel!.Text, win.okLabel!.Text, win.cancelLabel!.Text));
-        Assert.DoesNotContain("MULTI_", win.okLabel.Text + win.cancelLabel.Text);
+            (Read(win.titleLabel), Read(win.okLabel), Read(win.cancelLabel)));
+        Assert.DoesNotContain("MULTI_", Read(win.okLabel) + Read(win.cancelLabel));
         // no actions: the button plays its sound and still closes with its result
         Taps.Tap(win.cancelBtn);
         Gone();
@@ -98,7 +100,7 @@ public class MultiDefaultDialogWinTests : SceneFlowTest
         Step(5);
         Assert.Same(first, second);
         Assert.Single(OpenDialogs());
-        Assert.Equal(("Second", "Again?"), (second!.titleLabel!.Text, second.messageLabel!.Text));
+        Assert.Equal(("Second", "Again?"), (Read(second!.titleLabel), Read(second.messageLabel)));
         Assert.True(second.cancelBtn!.SceneObject.ActiveInHierarchy);
         // the face of the previous filling stays for this form
         Assert.Equal(MultiDefaultDialogWin.RedFaceName, second.okBtnSprite!.SpriteName);

@@ -117,6 +117,8 @@ public class MultiLobbyTests : SampleGameBootTest
         Frames(20);
     }
 
+    private string Read(UILabel? label) => Drawn.Read(label, () => Frames(1));
+
     private static MultiDefaultDialogWin ShownMessage()
     {
         var win = MultiDefaultDialogWin.Inst;
@@ -164,7 +166,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Assert.False(TutorialMenuBase.IsShowing);
         Assert.True(View.mypageBtn!.SceneObject.ActiveInHierarchy);
         Assert.False(View.backBtn!.SceneObject.ActiveSelf);
-        Assert.Equal(Localization.Get("MULTI_LOBBY_TITLE_TOP"), View.titleLabel!.Text);
+        Assert.Equal(Localization.Get("MULTI_LOBBY_TITLE_TOP"), Read(View.titleLabel));
     }
 
     [Fact]
@@ -209,7 +211,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Assert.False(View.effectRoom!.SceneObject.ActiveSelf);
         // the entry panel's cards take no press
         Assert.NotNull(Taps.Refusal(panel.selectShipContainer.SceneObject, out _));
-        Assert.Equal(Localization.Get("MULTI_LOBBY_TITLE_ENTRY"), View.titleLabel!.Text);
+        Assert.Equal(Localization.Get("MULTI_LOBBY_TITLE_ENTRY"), Read(View.titleLabel));
         Assert.False(View.explainLabel!.SceneObject.ActiveSelf);
         Taps.Tap(panel.okEventListener);
         StepUntil(() => SceneManager.IsCurrentScene("multi"), "the field");
@@ -269,7 +271,7 @@ public class MultiLobbyTests : SampleGameBootTest
         if (requests > 0) StepUntil(() => Calls("game/MultiSenikiCaptain.do") >= requests, "the room call");
         Frames(10);
         Assert.Equal(requests, Calls("game/MultiSenikiCaptain.do"));
-        if (requests == 0) Assert.Equal(Localization.Get(title), ShownMessage().titleLabel!.Text);
+        if (requests == 0) Assert.Equal(Localization.Get(title), Read(ShownMessage().titleLabel));
         else
         {
             Assert.Equal("id=123", FormOf(Server!.RequestsTo("game/MultiSenikiCaptain.do").Single()));
@@ -297,7 +299,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Frames(30);
         Assert.Equal(after, Controller.Status);
         Assert.Equal(members >= 20, MultiDefaultDialogWin.Inst is not null);
-        if (members >= 20) Assert.Equal(Localization.Get("MULTI_LOBBY_SENIKI_DIALOG_MAX_TITLE"), ShownMessage().titleLabel!.Text);
+        if (members >= 20) Assert.Equal(Localization.Get("MULTI_LOBBY_SENIKI_DIALOG_MAX_TITLE"), Read(ShownMessage().titleLabel));
     }
 
     [Theory]
@@ -343,7 +345,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Taps.Tap(View.backBtn);
         Assert.Equal(S.EXEC, Controller.Status);
         // the title stays the ship list's while the panels slide
-        Assert.Equal(Localization.Get("MULTI_LOBBY_TITLE_SHIP"), View.titleLabel!.Text);
+        Assert.Equal(Localization.Get("MULTI_LOBBY_TITLE_SHIP"), Read(View.titleLabel));
         Controller.OnClickBack();
         Until(S.SELECTROOM);
         Assert.Equal(lists, Calls("game/MultiSenikiEntry.do"));
@@ -380,8 +382,8 @@ public class MultiLobbyTests : SampleGameBootTest
         var lists = Calls("game/MultiSenikiEntry.do");
         Taps.Tap(Room(100003).clickEvent);
         StepUntil(() => MultiDefaultDialogWin.Inst is not null, "the room-full message");
-        Assert.Equal(Localization.Get("MULTI_LOBBY_ROOM_FULL_TITLE"), ShownMessage().titleLabel!.Text);
-        Assert.Equal("the room is full", ShownMessage().messageLabel!.Text);
+        Assert.Equal(Localization.Get("MULTI_LOBBY_ROOM_FULL_TITLE"), Read(ShownMessage().titleLabel));
+        Assert.Equal("the room is full", Read(ShownMessage().messageLabel));
         Until(S.SELECTROOM);
         Assert.Equal(lists + 1, Calls("game/MultiSenikiEntry.do"));
         Assert.Equal(20, Room(100003).RoomData!.u_num);
@@ -409,7 +411,7 @@ public class MultiLobbyTests : SampleGameBootTest
         foreach (var room in new long[] { 100001, 100002, 100003, 100004, 100005, 100006 }) Game.FillCoopRoom(room);
         Taps.Tap(Controller.top_view!.autoClickEvent);
         StepUntil(() => MultiDefaultDialogWin.Inst is not null, "the room-full message");
-        Assert.Equal("every room is full", ShownMessage().messageLabel!.Text);
+        Assert.Equal("every room is full", Read(ShownMessage().messageLabel));
         CloseMessage();
         Assert.Equal(S.TOP, Controller.Status);
         Taps.Tap(Controller.top_view!.autoClickEvent);
@@ -502,7 +504,8 @@ public class MultiLobbyTests : SampleGameBootTest
         StepUntil(() => DrawList.Current.FindText("Members 1/20") is not null, "the member list");
         Frames(20);
         Assert.Equal(1L * 100002, long.Parse(Server!.RequestsTo("game/MultiMemberInfo.do").Single().FormValue("id")!, System.Globalization.CultureInfo.InvariantCulture));
-        Assert.Equal("[ff0000]x[-]", DrawList.Current.FindText("[ff0000]x[-]")?.Text);
+        var rows = World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<Lumora.Screens.Social.FriendContainerView>(false));
+        Assert.Contains("[ff0000]x[-]", rows.Select(r => Drawn.Text(r.playerDataInfo.name)));
         Assert.False(Controller.room_view!.SceneObject.ActiveSelf);
         TapText("OK");
         StepUntil(() => !UIManager.IsExistGroup(MultiCharaListWin.Group), "the member list closed");

@@ -43,6 +43,8 @@ public class MultiMainTests : SampleGameBootTest
 
     // the stepped clock runs on; while the field's call is out the world is stepped with no time passing, so a slow
     // socket does not move the poll's timing
+    private string Read(UILabel? label) => Drawn.Read(label, () => Frames(1));
+
     private void Seconds(float seconds)
     {
         for (var i = 0; i < (int)MathF.Round(seconds / Frame); i++)
@@ -345,9 +347,9 @@ public class MultiMainTests : SampleGameBootTest
         Enter(() => Game.CoopInterval = 600);
         var view = MultiController.Inst!.View!;
         var model = MultiController.Inst.Datamodel!;
-        Assert.Equal(model.UserPoint.ToString(System.Globalization.CultureInfo.InvariantCulture), view.userPoint!.Text);
-        Assert.Equal(model.MapPoint.ToString(System.Globalization.CultureInfo.InvariantCulture), view.mapPoint!.Text);
-        Assert.StartsWith(model.CalcCurrentMp() + "/" + model.max_mp, UILabel.StripMarkup(view.MovePoint));
+        Assert.Equal(model.UserPoint.ToString(System.Globalization.CultureInfo.InvariantCulture), Read(view.userPoint));
+        Assert.Equal(model.MapPoint.ToString(System.Globalization.CultureInfo.InvariantCulture), Read(view.mapPoint));
+        Assert.StartsWith(model.CalcCurrentMp() + "/" + model.max_mp, Read(view.movePoint));
         Assert.InRange(view.MovePointBar, 0f, 1f);
         // every entry leads somewhere
         Assert.True(view.RewardCheckBtn!.SceneObject.ActiveSelf);
@@ -364,18 +366,18 @@ public class MultiMainTests : SampleGameBootTest
     {
         Enter(() => (Game.CoopInterval, Game.Player.CoopPoints) = (10, 10));
         var label = MultiController.Inst!.View!.userPoint!;
-        Assert.Equal("10", label.Text);
+        Assert.Equal("10", Read(label));
         Game.Player.CoopPoints = 11;
         var polls = Calls;
         while (Calls == polls) Seconds(0.5f);
         Seconds(4f);
-        Assert.Equal("10", label.Text);
+        Assert.Equal("10", Read(label));
         Seconds(2f);
-        Assert.Equal("11", label.Text);
+        Assert.Equal("11", Read(label));
         // a fall counts down to the new value and stops on it
         Game.Player.CoopPoints = 4;
         Seconds(12f);
-        Assert.Equal("4", label.Text);
+        Assert.Equal("4", Read(label));
     }
 
     [Theory]
@@ -390,7 +392,10 @@ public class MultiMainTests : SampleGameBootTest
         var view = MultiController.Inst!.View!;
         Seconds(1f);
         Assert.Equal(text, view.MovePoint);
-        Assert.Equal(full, view.WaitTime!.Text == "00:00");
+        // over the maximum the count is drawn in yellow
+        Assert.Equal(UILabel.StripMarkup(text), Read(view.movePoint));
+        Assert.Equal(full, Drawn.Ink(view.movePoint) == new Color(1f, 1f, 0f));
+        Assert.Equal(full, Read(view.WaitTime) == "00:00");
         Assert.Equal(bar, view.MovePointBar, 0.04f);
     }
 
@@ -403,7 +408,7 @@ public class MultiMainTests : SampleGameBootTest
         Frames(20);
         Assert.Equal(St.MENU, Field.CurrentStatus);
         var help = Assert.IsType<Lumora.UI.HelpWindow>(DialogTaps.Top());
-        Assert.Contains("move your ship", help.txtHelp!.Text);
+        Assert.Contains("move your ship", Read(help.txtHelp));
         DialogTaps.Close(help);
         Frames(20);
         Assert.Equal(St.NONE, Field.CurrentStatus);

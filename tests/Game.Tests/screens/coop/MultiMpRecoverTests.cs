@@ -134,8 +134,8 @@ public class MultiMpRecoverTests : SampleGameBootTest
         StepUntil(() => ContinueSelectWin.Instance is { winBase.IsOpening: false }, "the currency confirmation");
         var pay = ContinueSelectWin.Instance!;
         Assert.Equal(Localization.Get("ITEM_USE_WIN_USE_CP_TITLE"), pay.Shown.title);
-        Assert.Contains("2", pay.nowMp!.Text);
-        Assert.Contains("32", pay.afterMp!.Text);
+        Assert.Contains("2", Drawn.Read(pay.nowMp, () => Frames(1)));
+        Assert.Contains("32", Drawn.Read(pay.afterMp, () => Frames(1)));
         Taps.Tap(pay.rightBtnAction);
         ConfirmSuccess();
         Assert.Equal((32, 2, 2, 1), (_model.mp, UserInfo.Inst.Cp, Game.CpFree, _ended));

@@ -10,20 +10,22 @@ namespace Lumora.Tests.Screens.Coop;
 [Collection("Statics")]
 public class MultiSimplePartyInfoTests
 {
+    private readonly HeadlessHost _host;
     private readonly MultiSimplePartyInfo _row;
 
     public MultiSimplePartyInfoTests()
     {
         World.Reset();
-        _ = new HeadlessHost();
+        _host = new HeadlessHost();
         new SceneObject("ui_manager").AddComponent<UIManager>();
-        var root = UIBuild.Root("ui_root");
-        _row = new SceneObject("party", root.Transform).AddComponent<MultiSimplePartyInfo>();
-        for (var i = 0; i < 5; i++)
-        {
-            _row.listIconManager.Add(CardIconTemplate.Create(_row.Transform));
-            _row.labelUnitLv.Add(UIBuild.Label(_row.Transform, "lv" + i, ""));
-        }
+        _host.Step();
+        TextLanguage.LoadBuiltIn();
+        Localization.Language = "English";
+        // the row the captain window shows, on a panel of its own as the window's panel draws it
+        SearchWindowTemplates.Register();
+        var go = UIManager.InstantiatePanel(MultiUserCaptainInfo.TeamTemplatePath, null)!;
+        go.AddComponent<UIPanel>();
+        _row = go.GetComponent<MultiSimplePartyInfo>()!;
     }
 
     private static SSvMultiSimplePartyUnit Unit(int bid, int lv) => new() { bid = bid, lv = lv, limit = 1 };
@@ -36,7 +38,8 @@ public class MultiSimplePartyInfoTests
         _row.SetInfo(new SSvMultiSimpleParty { unit = [Unit(10000001, 45), Unit(0, 3), Unit(10000002, 7)] });
         Assert.Equal([true, false, true, false, false], Shown());
         Assert.Equal(_row.listIconManager.Select(i => i!.SceneObject.ActiveSelf), _row.labelUnitLv.Select(l => l!.SceneObject.ActiveSelf));
-        Assert.Equal(Localization.Get("DOMINATION_DETAIL_TEAMINFO_UNIT_LEVEL") + "45", _row.labelUnitLv[0]!.Text);
+        _host.Step();
+        Assert.Equal(Localization.Get("DOMINATION_DETAIL_TEAMINFO_UNIT_LEVEL") + "45", Drawn.Text(_row.labelUnitLv[0]));
         _row.SetInfo(null);
         Assert.All(Shown(), Assert.False);
     }

@@ -1,6 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Tests;
 using Lumora.Tests.Core;
 using Lumora.Widgets;
 using Lumora.UI.Cards;
@@ -245,10 +246,19 @@ public class EnhancementViewTests : FreshWorldTest
         EnhancedSynthesizationTemplates.Register();
         var root = UIBuild.Root();
         _view = EngineObject.Instantiate(Resources.Load(EnhancedSynthesizationTemplates.PanelPath)!, root.Transform).GetComponent<EnhancedSynthesizationView>()!;
-        W.Step(1f / 30f);
+        // on the root's layer, as the UI manager puts a panel, so its camera draws it
+        foreach (var o in _view.SceneObject.SelfAndDescendants()) o.Layer = root.SceneObject.Layer;
+        // its areas slid in, as the screen brings them once it opens
+        var arrived = false;
+        _view.MoveWindowIn(true, () => arrived = true);
+        for (var i = 0; i < 300 && !arrived; i++) W.Step(1f / 30f);
+        Assert.True(arrived, "the areas slid in");
     }
 
     private static bool Shown(SceneObject? o) => o is not null && o.ActiveInHierarchy;
+
+    // a frame drawn after a setter, so the draw list shows it
+    private void Frame() => W.Step(1f / 30f);
 
     [Theory]
     [InlineData(0.5f, "Under 1%", false)]
@@ -260,9 +270,10 @@ public class EnhancementViewTests : FreshWorldTest
     {
         _view.SetBaseUnitRate(rate, -1, -1, -1, -1, -1);
         var label = _view.unitData.skillUpRange[0]!;
-        Assert.Equal(text, label.Text);
+        Frame();
+        Assert.True(Drawn.Text(label) == text, Drawn.Why(label));
         Assert.Equal(pulses, label.SceneObject.GetComponent<TweenColor>()!.Enabled);
-        Assert.Equal("-", _view.unitData.arenaSkillUpRange[0]!.Text);
+        Assert.True(Drawn.Text(_view.unitData.arenaSkillUpRange[0]!) == "-", Drawn.Why(_view.unitData.arenaSkillUpRange[0]));
     }
 
     [Fact]
@@ -270,9 +281,11 @@ public class EnhancementViewTests : FreshWorldTest
     {
         var card = EnhancementPreviewTests.Unit(1, EnhancementPreviewTests.Base, 10);
         _view.SetBaseCard(card);
-        Assert.Equal("50", _view.unitData.lvMax!.Text);
+        Frame();
+        Assert.True(Drawn.Text(_view.unitData.lvMax!) == "50", Drawn.Why(_view.unitData.lvMax));
         _view.SetPredictiveValue(card, 12, 0, 0, 0, 0, 0, 2, 0.5f, false);
-        Assert.Equal("[00ff00]60[-]", _view.unitData.lvMax.Text);
+        Frame();
+        Assert.Equal(("60", Color.Green), (Drawn.Text(_view.unitData.lvMax), Drawn.Ink(_view.unitData.lvMax)));
         Assert.True(_view.IsLimitBreak);
         var crystals = _view.unitData.baseLimit;
         Assert.Equal([true, true, false, false], crystals.Select(c => c!.Enabled));
@@ -280,7 +293,8 @@ public class EnhancementViewTests : FreshWorldTest
         Assert.All(crystals.Take(2), c => Assert.Equal(EnhancedSynthesizationTemplates.NextCrystalSprite, c!.SpriteName));
         _view.SetPredictiveValue(card, 10, 0, 0, 0, 0, 0, 0, 0f, false);
         Assert.False(_view.IsLimitBreak);
-        Assert.Equal("[00ff00]60[-]", _view.unitData.lvMax.Text);
+        Frame();
+        Assert.Equal(("60", Color.Green), (Drawn.Text(_view.unitData.lvMax), Drawn.Ink(_view.unitData.lvMax)));
     }
 
     [Fact]
@@ -291,11 +305,13 @@ public class EnhancementViewTests : FreshWorldTest
         var u = _view.unitData;
         Assert.True(Shown(u.baseSkillLvMax[0]));
         Assert.False(Shown(u.skil[0]?.SceneObject));
-        Assert.Equal(("-", "Lv.2"), (u.skil[1]!.Text, u.arenaSkilLv[0]!.Text));
+        Frame();
+        Assert.Equal(("-", "Lv.2"), (Drawn.Text(u.skil[1]!), Drawn.Text(u.arenaSkilLv[0]!)));
         Assert.True(u.arenaSkilLv[0]!.SceneObject.GetComponent<TweenColor>()!.Enabled);
         EnhancedSynthesizationView.UnitDataClass.SetCrossVeltaSkillComment(u.skill_cx[0], u.skillTo_cx[0], 6, 400001, 3, 0);
-        Assert.Equal(("Lv.MAX", "-"), (u.skill_cx[0]!.Text, u.skillTo_cx[0]!.Text));
         _view.SetCrossVeltaView(true);
+        Frame();
+        Assert.Equal(("Lv.MAX", "-"), (Drawn.Text(u.skill_cx[0]!), Drawn.Text(u.skillTo_cx[0]!)));
         Assert.False(Shown(_view.autoSelectMaterial?.SceneObject));
         Assert.True(_view.crossVeltaBaseObjectDispList.All(Shown));
     }
@@ -304,9 +320,11 @@ public class EnhancementViewTests : FreshWorldTest
     public void A_unit_at_its_cap_shows_no_experience_to_go_and_an_empty_bar()
     {
         _view.SetBaseCard(EnhancementPreviewTests.Unit(1, EnhancementPreviewTests.Base, 50));
-        Assert.Equal("-", _view.unitData.baseNeededExp!.Text);
+        Frame();
+        Assert.True(Drawn.Text(_view.unitData.baseNeededExp!) == "-", Drawn.Why(_view.unitData.baseNeededExp));
         Assert.Equal(0f, _view.unitData.baseExpBar!.Value);
         _view.SetBaseCard(EnhancementPreviewTests.Unit(1, EnhancementPreviewTests.Base, 10));
-        Assert.Equal("100", _view.unitData.baseNeededExp!.Text);
+        Frame();
+        Assert.True(Drawn.Text(_view.unitData.baseNeededExp!) == "100", Drawn.Why(_view.unitData.baseNeededExp));
     }
 }

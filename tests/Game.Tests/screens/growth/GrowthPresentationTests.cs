@@ -170,7 +170,10 @@ public class GrowthPresentationTests : SceneFlowTest
         var r = Result(Demo.Enhanced(), before);
         Step();
         Assert.Equal(Enumerable.Range(0, 3).Select(k => k == banner), r.resultTypeObj.Select(o => o!.ActiveSelf));
-        if (banner > 0) Assert.Equal(rate, (banner == 1 ? r.rate2Txt : r.rate3Txt)!.Text);
+        if (banner <= 0) return;
+        SlidIn(r);
+        var label = (banner == 1 ? r.rate2Txt : r.rate3Txt)!;
+        Assert.True(Drawn.Text(label) == rate, Drawn.Why(label));
     }
 
     [Theory]

@@ -262,18 +262,25 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
     public void A_mission_row_without_a_goal_draws_an_empty_bar_and_an_unknown_status_leaves_the_row_as_it_was()
     {
         Boot();
+        // off the boot scene, whose logos and fade would lie over the row
+        HostScene.Enter(() => Frames(1));
         var row = StatusRow();
         var win = new SceneObject("w").AddComponent<VeltaCustomMissionWindow>();
         win.SetContainerParam(row, new SSvMissionList { m_id = 1, status = 0, cnt = 3, norma = 0, topic = "t" });
-        Assert.Equal(("3/0", 0f), (row.barData_diziza!.Text, row.bar_diziza!.Value)); // a field read: a bare row outside its window's list draws nothing
+        Frames(1);
+        Assert.True(Drawn.Text(row.barData_diziza!) == "3/0", Drawn.Why(row.barData_diziza));
+        Assert.Equal(0f, row.bar_diziza!.Value);
         win.SetContainerParam(row, new SSvMissionList { m_id = 2, status = 2, cnt = 9, norma = 9, topic = "u" });
-        Assert.Equal("3/0", row.barData_diziza!.Text); // a field read: as above
+        Frames(1);
+        Assert.True(Drawn.Text(row.barData_diziza) == "3/0", Drawn.Why(row.barData_diziza));
         Assert.False(win.allGetButton.IsAlive() && win.allGetButton!.SceneObject.ActiveSelf);
     }
 
+    // on a panel of its own over the screen, as the mission window's list holds its rows
     private static Quest.StatusMissionContainer StatusRow()
     {
         Quest.StatusMissionTemplates.EnsureRegistered();
-        return UIManager.InstantiateObj(Resources.Load(Quest.StatusMissionTemplates.RowPath), null, null, PanelType.Main)!.GetComponent<Quest.StatusMissionContainer>()!;
+        var panel = UIBuild.Panel(UIManager.DefaultUIRoot2D!.Transform, "rows", 60);
+        return UIManager.InstantiateObj(Resources.Load(Quest.StatusMissionTemplates.RowPath), panel.SceneObject, null, PanelType.Main)!.GetComponent<Quest.StatusMissionContainer>()!;
     }
 }

@@ -28,7 +28,8 @@ public class ReinforcementRulesTests : FreshWorldTest
 
     private static UnitReinforcementInfomationHolder Holder(out UnitReinforcementParamBar[] bars)
     {
-        var root = new SceneObject("holder");
+        // on a panel under a UI root, so its price is drawn as on the screen
+        var root = UIBuild.Node(UIBuild.Panel(UIBuild.Root().Transform, "panel").Transform, "holder");
         var h = root.AddComponent<UnitReinforcementInfomationHolder>();
         bars = new UnitReinforcementParamBar[4];
         for (int i = 0; i < 4; i++)
@@ -38,7 +39,7 @@ public class ReinforcementRulesTests : FreshWorldTest
             bars[i] = b;
         }
         (h.m_bar_hp, h.m_bar_atk, h.m_bar_amr, h.m_bar_spd) = (bars[0], bars[1], bars[2], bars[3]);
-        h.m_txt_cost_money = new SceneObject("cost", root.Transform).AddComponent<UILabel>();
+        h.m_txt_cost_money = UIBuild.Label(root.Transform, "cost", "", y: 100);
         h.m_txt_current_money = new SceneObject("held", root.Transform).AddComponent<UILabel>();
         h.m_txt_totalPower_before = new SceneObject("before", root.Transform).AddComponent<UILabel>();
         h.m_txt_totalPower_after = new SceneObject("after", root.Transform).AddComponent<UILabel>();
@@ -87,7 +88,9 @@ public class ReinforcementRulesTests : FreshWorldTest
         bars[0].m_slot_used = used;
         bars[0].m_slot_plus = plan;
         h.UpdateExecBtn_cb();
-        Assert.Equal((cost, text), (h.m_val_cost_money, h.m_txt_cost_money!.Text)); // a field read: a bare holder without its screen draws nothing
+        Step();
+        Assert.Equal((cost, UILabel.StripMarkup(text)), (h.m_val_cost_money, Drawn.Text(h.m_txt_cost_money!)));
+        Assert.Equal(text.StartsWith("[ff0000]", StringComparison.Ordinal), Drawn.Ink(h.m_txt_cost_money) == Color.Red);
     }
 
     [Fact]

@@ -157,10 +157,13 @@ public class VPartsReinforceTests : ReinforcementSceneTest
     {
         World.Reset();
         Assert.Equal((main, sub), VPartsReinforceView.Marks(lv, subs));
-        var view = new SceneObject("v").AddComponent<VPartsReinforceView>();
+        // a window of its own with a UI root, the view on a panel, so its line is drawn
+        var host = new HeadlessHost(1136, 640);
+        var view = UIBuild.Node(UIBuild.Panel(UIBuild.Root().Transform, "panel").Transform, "v").AddComponent<VPartsReinforceView>();
         view.txtInfo = UIBuild.Label(view.Transform, "info", "", 20, 200, 28, 1);
         view.SetEnforceFlagObjState(main, sub, false);
-        Assert.Equal(Localization.Get(info), view.txtInfo.Text); // a field read: a bare view without its screen draws nothing
+        host.Step();
+        Assert.True(Drawn.Text(view.txtInfo) == Localization.Get(info), Drawn.Why(view.txtInfo));
     }
 
     [Fact]

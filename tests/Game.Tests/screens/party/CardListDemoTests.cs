@@ -3,6 +3,7 @@ using Lumora.Engine;
 using Lumora.UI;
 using Lumora.Widgets;
 using Lumora.UI.Cards;
+using Lumora.Tests;
 using static Lumora.UI.Cards.IconBaseManager;
 
 namespace Lumora.Screens.Party.Tests;
@@ -45,7 +46,7 @@ public class CardListDemoTests
     public void The_sort_button_reverses_the_order_and_the_filter_button_reloads_the_list()
     {
         var levels = UserInfo.Inst.CardList!.Select(c => c.lv).ToList();
-        Assert.Equal("Lv." + levels.Max(), Shown()[0].sortText!.Text);
+        Assert.True(Drawn.Text(Shown()[0].sortText!) == "Lv." + levels.Max(), Drawn.Why(Shown()[0].sortText));
         // the list starts at its top: the first card's block stands in the window's first row
         Assert.Equal(UnitCardListTemplate.Height / 2f - UnitCardListTemplate.BlockHeight / 2f,
             TopRowY(), 1);
@@ -55,7 +56,7 @@ public class CardListDemoTests
         Lumora.Tests.Taps.Tap(sort.sortGroup[0].btnRev);
         Lumora.Tests.Taps.Tap(sort.btnExec);
         _host.Step(30);
-        Assert.Equal("Lv." + levels.Min(), Shown()[0].sortText!.Text);
+        Assert.True(Drawn.Text(Shown()[0].sortText!) == "Lv." + levels.Min(), Drawn.Why(Shown()[0].sortText));
         Assert.Equal(UnitCardListTemplate.Height / 2f - UnitCardListTemplate.BlockHeight / 2f,
             TopRowY(), 1);
 
@@ -65,6 +66,6 @@ public class CardListDemoTests
         Lumora.Tests.Taps.Tap(filter.btnExec);
         _host.Step(30);
         Assert.Equal(CardListDemo.CardCount, Win.GetFilterAndSortList(null, Win.GetSortTypeList, default).Length);
-        Assert.Equal("Lv." + levels.Min(), Shown()[0].sortText!.Text);
+        Assert.True(Drawn.Text(Shown()[0].sortText!) == "Lv." + levels.Min(), Drawn.Why(Shown()[0].sortText));
     }
 }

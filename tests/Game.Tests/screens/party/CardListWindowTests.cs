@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.Screens.Tutorial;
 using Lumora.SortAndFilterDef;
 using Lumora.UI.Cards;
+using Lumora.Tests;
 using Lumora.UI.Cards.Tests;
 using static Lumora.UI.Cards.IconBaseManager;
 using State = Lumora.Tuple<Lumora.UI.Cards.IconBaseManager.IconType, bool, int, Lumora.Api.SSvCard>;
@@ -168,7 +169,7 @@ public class CardListWindowTests : CardIconFixture
         Load(UnitCardListWin.SelectIconType.NONE, 0);
         Assert.Equal(1, _loaded);
         Assert.True(_win.emptyHint!.ActiveSelf);
-        Assert.Equal(Widgets.Localization.Get(UnitCardListWin.EmptyHintKey), _win.emptyHint.GetComponent<Widgets.UILabel>()!.Text);
+        Assert.True(Drawn.Text(_win.emptyHint) == Widgets.Localization.Get(UnitCardListWin.EmptyHintKey), Drawn.Why(_win.emptyHint.GetComponent<Widgets.UILabel>()));
         Cards(1);
         Load(UnitCardListWin.SelectIconType.NONE, 0);
         Assert.False(_win.emptyHint.ActiveSelf);
@@ -236,7 +237,7 @@ public class CardListWindowTests : CardIconFixture
         Host.Step(3);
         var icon = icons.Single();
         Assert.Equal(UnitCardPool.VersusScale, icon.Transform.LocalScale.X, 3);
-        Assert.Equal("9", icon.txtCost!.Text);
+        Assert.True(Drawn.Text(icon.txtCost!) == "9", Drawn.Why(icon.txtCost));
         Assert.Equal(9, icon.Vcost);
     }
 }

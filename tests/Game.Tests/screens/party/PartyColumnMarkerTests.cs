@@ -26,9 +26,13 @@ public class PartyColumnMarkerTests : CardIconFixture
         UserPartyWindowModelController.Assets = new ReadyAssets();
         UserPartyWindowTemplate.Register();
         m_panel = UIManager.InstantiatePanel(UserPartyWindowTemplate.Path, UserPartyWindowCaller.Group)!.GetComponent<UserPartyWindowPanel>()!;
+        // a limit the parties keep within: a party set over it in edit mode brings the cost question over the window
+        UserInfo.Inst.AdditiveCost = 99;
         SetParty(new SSvUnit { uid = 1, bid = Plain, posi = 1, lv = 3 });
         m_panel.GotoEditMode();
         m_panel.DrawModeParts();
+        // slid in, as once a mode is chosen, so its parts are drawn in the window
+        m_panel.MoveWindowIn(false);
         Host.Step(30);
         m_panel.DrawCurrentPartyInfo(true);
     }
@@ -90,10 +94,12 @@ public class PartyColumnMarkerTests : CardIconFixture
     public void The_cost_turns_red_over_the_limit_and_weakened_columns_are_marked_but_empty_ones_are_not(int delta, bool over)
     {
         LimitAt(delta);
+        Host.Step();
         var cost = m_panel.GetCurrentFocusPartyCost().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(over ? "[ff0000]" + cost : cost, m_panel.m_txtCurrentCost!.Text);
+        Assert.True(Drawn.Text(m_panel.m_txtCurrentCost!) == cost, Drawn.Why(m_panel.m_txtCurrentCost));
+        Assert.Equal(over, Drawn.Ink(m_panel.m_txtCurrentCost) == Color.Red);
         // the limit carries a running bonus here, which reads green within the limit
-        Assert.StartsWith(over ? "[ff0000]" : "[00ff00]", m_panel.m_txtMaxCost!.Text, StringComparison.Ordinal);
+        Assert.Equal(over ? Color.Red : Color.Green, Drawn.Ink(m_panel.m_txtMaxCost!));
         Assert.Equal(over ? UserPartyWindowPanel.CostOverColor : UserPartyWindowPanel.CostLabelColor, m_panel.m_labelCost!.Color);
         Assert.Equal((!over, over), (m_panel.m_bgCostNormal!.ActiveSelf, m_panel.m_bgCostOver!.ActiveSelf));
 
@@ -121,8 +127,8 @@ public class PartyColumnMarkerTests : CardIconFixture
         Assert.Equal(percent is not null, pop is not null);
         if (pop is null) return;
         Assert.Null(UIManager.GetPeekDialog());
-        Assert.Contains(percent!, pop.m_txtInfo!.Text, StringComparison.Ordinal);
-        Assert.Equal((Localization.Get(UserPartyWindowPanel.CostOverShop), Localization.Get(UserPartyWindowPanel.CostOverOk)), (pop.m_txtYes!.Text, pop.m_txtNo!.Text));
+        Assert.Contains(percent!, Drawn.Text(pop.m_txtInfo!), StringComparison.Ordinal);
+        Assert.Equal((Localization.Get(UserPartyWindowPanel.CostOverShop), Localization.Get(UserPartyWindowPanel.CostOverOk)), (Drawn.Text(pop.m_txtYes!), Drawn.Text(pop.m_txtNo!)));
         // paging to another over-cost party asks again with one question, not two
         m_panel.DrawCurrentPartyInfo(false);
         Host.Step(2);
@@ -152,8 +158,9 @@ public class PartyColumnMarkerTests : CardIconFixture
     {
         SetParty(new SSvUnit { uid = 1, bid = Plain, posi = 1, lv = 3, p_chip_bid = chip });
         m_panel.DrawCurrentPartyInfo(true);
+        Host.Step();
         Assert.Equal(shown, m_panel.m_objLeaderSkill!.ActiveSelf);
-        Assert.Equal(shown ? "Raises attackof the teamby 10%" : "", m_panel.m_txtLeaderSkill!.Text);
+        Assert.True(Drawn.Text(m_panel.m_txtLeaderSkill!) == (shown ? "Raises attackof the teamby 10%" : ""), Drawn.Why(m_panel.m_txtLeaderSkill));
         var mark = Column(0).m_sprLeaderSkill!;
         Assert.Equal(shown, mark.SceneObject.ActiveSelf);
         Assert.Equal(UserPartyWindowItem.LeaderSkillMark, mark.SpriteName);
@@ -169,7 +176,8 @@ public class PartyColumnMarkerTests : CardIconFixture
         var leader = Column(0);
         Assert.Equal(UserPartyWindowItem.PlateParts, leader.curUnitPanelIndex);
         var none = Localization.Get("USER_PARTY_WINDOW_COLUMN_TXT_PARTS_UNEQUIP");
-        Assert.Equal("Heavy a\u2026\n" + none + "\n-", leader.m_txtPlate!.Text);
+        Host.Step();
+        Assert.True(Drawn.Text(leader.m_txtPlate!) == "Heavy a\u2026\n" + none + "\n-", Drawn.Why(leader.m_txtPlate));
         Assert.True(leader.m_btn!.SceneObject.ActiveSelf);
 
         var guest = m_panel.m_friend_columns!;

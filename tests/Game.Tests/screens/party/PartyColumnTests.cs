@@ -34,6 +34,8 @@ public class PartyColumnTests : CardIconFixture
         // no party list is asked for here: the mode goes to the columns at once
         m_panel.GotoEditMode();
         m_panel.DrawModeParts();
+        // slid in, as once a mode is chosen, so its parts are drawn in the window
+        m_panel.MoveWindowIn(false);
         Host.Step(30);
         m_panel.DrawCurrentPartyInfo(true);
     }
@@ -118,10 +120,11 @@ public class PartyColumnTests : CardIconFixture
         }
         Assert.Equal(UserPartyWindowItem.PlateShipAction, ship.curShipPanelIndex);
         Assert.Equal(button, ship.m_btn!.SceneObject.ActiveSelf);
-        Assert.Equal(shown == "" ? Localization.Get("CARD_DETAIL_SHIP_ACTION_NONE") : shown, ship.m_txtPlate!.Text);
+        Host.Step();
+        Assert.True(Drawn.Text(ship.m_txtPlate!) == (shown == "" ? Localization.Get("CARD_DETAIL_SHIP_ACTION_NONE") : shown), Drawn.Why(ship.m_txtPlate));
         if (button)
         {
-            ship.m_btn.Click!(ship.m_btn.SceneObject);   // direct: the fixture lays the columns out past the window's edge
+            Lumora.Tests.Taps.Tap(ship.m_btn);
             Assert.NotNull(CardDetailWindowShipAction.Instance);
         }
         m_panel.ChangeDetailToNextInfoPlate();
@@ -184,7 +187,7 @@ public class PartyColumnTests : CardIconFixture
         }
         var (sounds, actions) = (SeManager.Played.Count, ToolLog.action_list.Count);
         var sub = Column(0).btnSub!;
-        sub.Click!(sub.SceneObject);   // direct: pressed on purpose while its collider is off, and the fixture lays it past the window's edge
+        sub.Click!(sub.SceneObject);   // direct: pressed on purpose while its collider is off
         Assert.Equal(modelsReady ? 1 : 0, SeManager.Played.Count - sounds);
         Assert.Equal(modelsReady ? [LogActionDef.TEAMEDIT_TAP_SLOT_SUPPORT] : Array.Empty<int>(), ToolLog.action_list.Take(ToolLog.action_list.Count - actions));
         Assert.Null(m_panel.Picker);

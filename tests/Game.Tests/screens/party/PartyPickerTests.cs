@@ -183,8 +183,8 @@ public partial class PartyWindowSceneTests
         Server.Enqueue("game/UnitPartySet.do", ScriptedAnswer.Head(res: 1, msg: "no"));
         Pick(OpenFrom(Window.m_card_columns[5].btnMain), 1007);
         var pop = CostOverPop();
-        Assert.Contains(UserPartyWindowPanel.CostOverPercent(Window.GetCurrentFocusPartyCost(), UserInfo.Inst.MaxCost), pop.m_txtInfo!.Text);
-        Assert.Equal(Localization.Get(UserPartyWindowPanel.CostOverShop), pop.m_txtYes!.Text);
+        Assert.Contains(UserPartyWindowPanel.CostOverPercent(Window.GetCurrentFocusPartyCost(), UserInfo.Inst.MaxCost), Drawn.Text(pop.m_txtInfo!));
+        Assert.True(Drawn.Text(pop.m_txtYes!) == Localization.Get(UserPartyWindowPanel.CostOverShop), Drawn.Why(pop.m_txtYes));
         Tap(pop.m_BtnYes);
         StepUntil(() => Sent("game/UnitPartySet.do").Any() && !Window.IsConnecting, "the failed save");
         for (var i = 0; i < 5 && DialogShown(); i++) TapDialogButton();

@@ -68,7 +68,7 @@ public partial class PartyWindowSceneTests
         EnterScene();
         var chip = DataContext.GetPilotChipBaseData(Window.Data!.GetCurrentFocusPartyUnit(0)!.p_chip_bid)!;
         Assert.True(Window.m_objLeaderSkill!.ActiveSelf);
-        Assert.Equal(DataContext.GetSkillLeaderBaseData(chip.l_skill_id)!.detail, Window.m_txtLeaderSkill!.Text);
+        Assert.True(Drawn.Text(Window.m_txtLeaderSkill!) == DataContext.GetSkillLeaderBaseData(chip.l_skill_id)!.detail, Drawn.Why(Window.m_txtLeaderSkill));
         var mark = Window.m_card_columns[0].m_sprLeaderSkill!;
         Assert.True(mark.SceneObject.ActiveSelf);
         Assert.Equal(UserPartyWindowItem.LeaderSkillMark, mark.SpriteName);

@@ -139,7 +139,8 @@ public class EpisodePlayerLoadTests : StoryTest
         Assert.Equal(new System.Numerics.Vector3(0, 0, 2), Player._baseTrans.LocalPosition);
         TypeAll(); Step(25); Player.Next();
         Assert.Equal(2, Finished);
-        Assert.Equal("", PageLabel.Text);
+        Step();
+        Assert.Equal("", Drawn.Text(PageLabel));
         Assert.False(NamePlateShown);
     }
 

@@ -62,7 +62,8 @@ public class EpisodePlayerTextTests : StoryTest
         Step(3);
         Assert.True(Player.TypedLength < Player.Page.Length);
         Player.Next();
-        Assert.Equal(Player.Page, PageLabel.Text);
+        Step();
+        Assert.True(Drawn.Text(PageLabel) == Player.Page, Drawn.Why(PageLabel));
         Assert.True(NextMarkShown);
         Player.Next();
         Assert.Equal(1, Player.LineIndex);
@@ -89,7 +90,7 @@ public class EpisodePlayerTextTests : StoryTest
         Step();
         Host.Tap(ScreenOf(0, 100));
         Step();
-        Assert.Equal(Player.Page, PageLabel.Text);
+        Assert.True(Drawn.Text(PageLabel) == Player.Page, Drawn.Why(PageLabel));
     }
 
     [Fact]
@@ -97,7 +98,8 @@ public class EpisodePlayerTextTests : StoryTest
     {
         Play("Hero,1,Hi,L,0", ",0,The wind blew,C,0", "null,0,Quiet,C,0", "touch_next,0,,C,0");
         Assert.True(NamePlateShown);
-        Assert.Equal("Hero", NameLabel.Text);
+        Step();
+        Assert.True(Drawn.Text(NameLabel) == "Hero", Drawn.Why(NameLabel));
         TypeAll(); Step(25); Player.Next();
         Assert.Equal("The wind blew", Player.Page);
         Assert.True(NamePlateShown);
@@ -123,7 +125,8 @@ public class EpisodePlayerTextTests : StoryTest
     {
         Play(line);
         Assert.Equal(page, Player.Page);
-        Assert.Equal(name, NameLabel.Text);
+        Step();
+        Assert.True(Drawn.Text(NameLabel) == name, Drawn.Why(NameLabel));
     }
 
     [Theory]

@@ -131,8 +131,9 @@ public class StoryCommandTests : StoryTest
                 Assert.Equal(new Vector3(2, 2, 1), item.Transform.LocalScale);
                 Assert.Equal(StoryPanelTemplate.SlotX[2] - 20, item.Transform.LocalPosition.X);
                 Assert.Equal(29, item.Depth);
-                Assert.Equal("Old key", Player._itemLabel!.Text);
-                Assert.Equal(230, Player._itemLabel.Transform.Find("spr_item_bg")!.SceneObject.GetComponent<UIWidget>()!.Width);
+                Step();
+                Assert.True(Drawn.Text(Player._itemLabel!) == "Old key", Drawn.Why(Player._itemLabel));
+                Assert.Equal(230, Player._itemLabel!.Transform.Find("spr_item_bg")!.SceneObject.GetComponent<UIWidget>()!.Width);
                 Assert.Equal(1, Player.LineIndex);
                 Step(40);
                 Near(Color.White, item.Color);

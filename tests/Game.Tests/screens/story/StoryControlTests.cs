@@ -39,8 +39,11 @@ public class StoryControlTests : StoryTest
         Assert.Equal(bar, Player._scrollBar!.Value);
         Assert.Equal(lines * 42f, Player._scrollCollider!.Size.Y);
         Assert.Equal(-(lines * 42f) / 2f, Player._scrollCollider.Center.Y);
-        Assert.Equal(Player.BackLog, Player._txtBkLog!.Text);
-        Assert.Equal(Player.Page, PageLabel.Text);
+        Assert.Equal(Player.BackLog, Player._txtBkLog!.Text); // a field read: a long log scrolls its first lines out of the window
+        Step();
+        // its last line shows at the foot of the window
+        Assert.EndsWith(Player.BackLog.Split('\n')[^1], Drawn.Text(Player._txtBkLog), StringComparison.Ordinal);
+        Assert.Equal(Player.Page, PageLabel.Text); // a field read: the log lies over the page, which keeps its text
         Player.OnSelectBack();
         Assert.False(Player.BackLogShown);
     }
@@ -52,7 +55,8 @@ public class StoryControlTests : StoryTest
         Turn();
         Assert.True(Player.ChoicesShown);
         Assert.Equal(EpisodeParser.SP_CommandType.Select, Player.SpecialMode);
-        Assert.Equal("Stay", Label("select/select_1/Label").Text);
+        Step();
+        Assert.True(Drawn.Text(Label("select/select_1/Label")) == "Stay", Drawn.Why(Label("select/select_1/Label")));
         Assert.Equal("　「Before」", Player.Page);   // the page stays under the choice
         Player.Next();
         Assert.Equal(1, Player.LineIndex);

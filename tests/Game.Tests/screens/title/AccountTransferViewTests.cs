@@ -92,8 +92,8 @@ public class AccountTransferViewTests : SessionServerTest
         _view.OnOK();
         var dialog = UIManager.GetPeekDialog();
         Assert.NotNull(dialog);
-        Assert.Equal(Localization.Get(key), dialog!.m_message!.Text);
         Step(3);
+        Assert.True(Drawn.Text(dialog!.m_message) == Localization.Get(key), Drawn.Why(dialog.m_message));
         Assert.Empty(Server.RequestsTo(Check));
         Assert.True(InputOn);
     }
@@ -105,8 +105,8 @@ public class AccountTransferViewTests : SessionServerTest
         CheckAnswers(1, 1);
         _view.OnOK();
         StepUntilPeekDialog();
-        Assert.Equal(Localization.Get("ACCOUNT_TRANSFER_ERROR_PLATFORM_DISABLED_NO"), UIManager.GetPeekDialog()!.m_message!.Text);
         Step(3);
+        Assert.True(Drawn.Text(UIManager.GetPeekDialog()!.m_message) == Localization.Get("ACCOUNT_TRANSFER_ERROR_PLATFORM_DISABLED_NO"), Drawn.Why(UIManager.GetPeekDialog()!.m_message));
         DialogTaps.Center(UIManager.GetPeekDialog());
         Step(5);
 

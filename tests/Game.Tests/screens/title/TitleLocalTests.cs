@@ -32,6 +32,13 @@ public class TitleLocalTests : OfflineBootTest
 
     private static RefundInfoWindow? Refund => UIManager.GetUIObject("panel_refund_info")?.GetComponent<RefundInfoWindow>();
 
+    // the refund window's text as the player reads it, once the window has opened and drawn it
+    private string RefundText()
+    {
+        StepUntil(() => Refund is { winBase.IsOpening: false } r && Drawn.Text(r.labelText) != "", "the refund text drawn");
+        return Drawn.Text(Refund!.labelText);
+    }
+
     private void Accept()
     {
         StepUntil(() => TermsPanel is not null, "the terms panel");
@@ -62,8 +69,8 @@ public class TitleLocalTests : OfflineBootTest
         Assert.False(Shown("anc_top_right/null_btn_download_all/btn_download_all"));
         Assert.False(Shown("anc_top_right/null_btn_id/btn_id_copy"));
         Assert.False(Shown("anc_bottom/null_touch_screen"));
-        Assert.Equal("acc-77", Node("anc_bottom_left/null_id/txt_id")!.GetComponent<UILabel>()!.Text);
-        Assert.Equal(BundleVersion.GetBuildVersion(), Node("anc_bottom_left/null_ver/txt_ver")!.GetComponent<UILabel>()!.Text);
+        Assert.True(Drawn.Text(Node("anc_bottom_left/null_id/txt_id")) == "acc-77", Drawn.Why(Node("anc_bottom_left/null_id/txt_id")!.GetComponent<UILabel>()));
+        Assert.True(Drawn.Text(Node("anc_bottom_left/null_ver/txt_ver")) == BundleVersion.GetBuildVersion(), Drawn.Why(Node("anc_bottom_left/null_ver/txt_ver")!.GetComponent<UILabel>()));
         Assert.Contains(Audio.Playing, v => v.Cue == "bgm_t01");
         Assert.True(Title.HoldsVoice);
         Assert.Equal(1, VoiceManager.RefCount(TitleLocalMain.VOICE_CUE_SHEET));
@@ -153,7 +160,7 @@ public class TitleLocalTests : OfflineBootTest
         Assert.Equal("acc-77", call.FormValue("account"));
         Assert.Equal(LoginUtil.GetLoginSecureID("acc-77"), call.FormValue("secure_id"));
         Assert.Equal("UUID-1", call.FormValue("uuid"));
-        var text = Refund!.labelText!.Text;
+        var text = RefundText();
         Assert.Contains("購入済み有償Veltaクリスタル：3000", text);
         Assert.Contains("お問い合わせID：12", text);
         Assert.Contains("ユーザー名：Aki param2", text);
@@ -164,7 +171,7 @@ public class TitleLocalTests : OfflineBootTest
         Assert.True(Shown("anc_top_right/null_btn_download_all/btn_download_all"));
         Title.OnTapScreen();
         StepUntil(() => Refund is not null, "the refund window again");
-        Assert.Contains("アカウントID：acc-77", Refund!.labelText!.Text);
+        Assert.Contains("アカウントID：acc-77", RefundText());
         Assert.Single(server.RequestsTo(GameRefundRequest.Path));
     }
 
@@ -173,8 +180,9 @@ public class TitleLocalTests : OfflineBootTest
     {
         EnterTitle(PlayerContext.AppMode.APP_END);
         StepUntil(() => Refund is not null, "the refund window");
-        Assert.DoesNotContain("param", Refund!.labelText!.Text);
-        Assert.Contains(Widgets.Localization.Get(RefundInfoWindow.NoAccountKey), Refund.labelText.Text);
+        var text = RefundText();
+        Assert.DoesNotContain("param", text);
+        Assert.Contains(Widgets.Localization.Get(RefundInfoWindow.NoAccountKey), text);
         Assert.Null(TermsPanel);
         CloseRefund();
         Accept();

@@ -62,7 +62,7 @@ public class TitleOnlineTests : OnlineTitleTest
         SaveContext.IsTutorialClear = false;
         EnterTitle();
         Frames(3);
-        Assert.Equal("", Node("anc_bottom_left/null_id/txt_id")!.GetComponent<UILabel>()!.Text);
+        Assert.Equal("", Drawn.Text(Node("anc_bottom_left/null_id/txt_id")));
         Assert.True(Node("anc_bottom/null_touch_screen")!.ActiveInHierarchy);
         Assert.False(Node("anc_bottom/null_btn_scenario")!.ActiveInHierarchy);
         Assert.True(Node("anc_top_right/null_btn_cache_clear/btn_cache_clear")!.ActiveInHierarchy);
@@ -107,7 +107,8 @@ public class TitleOnlineTests : OnlineTitleTest
         var account = SaveContext.loginAccount;
         SceneManager.ChangeScene("title", SceneManager.Type.Object, false, 0f, false, false, false, false);
         StepUntil(() => TitleMain.Instance is { StepName: "WaitTouch" }, "the title again");
-        Assert.Equal(account, Node("anc_bottom_left/null_id/txt_id")!.GetComponent<UILabel>()!.Text);
+        Frames(1);
+        Assert.True(Drawn.Text(Node("anc_bottom_left/null_id/txt_id")) == account, Drawn.Why(Node("anc_bottom_left/null_id/txt_id")!.GetComponent<UILabel>()));
         Tap();
         // a second tap while the login runs sends nothing more
         Tap();

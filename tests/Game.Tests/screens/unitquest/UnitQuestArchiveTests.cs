@@ -65,10 +65,10 @@ public class UnitQuestArchiveTests : OfflineBootTest
 
         var window = Controller.window!;
         var unit = DataContext.GetUnitBaseData(bid)!;
-        Assert.Equal(unit.m_name + "\n" + unit.p_name, window.textUnitName!.Text);
+        Assert.True(Drawn.Text(window.textUnitName!) == unit.m_name + "\n" + unit.p_name, Drawn.Why(window.textUnitName));
         var row = DataContext.GetUnitQuestBasedata(bid)![0];
         var cell = window.GetScenarioCell(0)!;
-        Assert.Equal(row.name, cell.textTitle!.Text);
+        Assert.True(Drawn.Text(cell.textTitle!) == row.name, Drawn.Why(cell.textTitle));
         Assert.True(cell.iconClear!.ActiveSelf);
         Assert.False(window.GetScenarioCell(1)!.rootObj!.ActiveSelf);
         Assert.Equal(UnitQuestMain.Instance!.datamodel!.listUnit.Count, Controller.datamodel!.listUnit.Count);

@@ -65,8 +65,8 @@ public class UnitQuestOnlineTests : ConnectServerTest
         SceneManager.ChangeScene(under, SceneManager.Type.Object, true, 0f, false, false, false, false);
         StepUntil(() => SceneManager.IsCurrentScene(under) && !SceneManager.IsChanging, "the scene underneath");
         SceneManager.ReturnToScene(SceneManager.SceneList.UnitQuest, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
-        StepUntil(() => ShownDialog() is not null, "the refusal's message");
-        Assert.Contains("no stories now", ShownDialog()!.m_message!.Text);
+        StepUntil(() => ShownDialog() is { IsTweenPlaying: false }, "the refusal's message");
+        Assert.Contains("no stories now", Drawn.Text(ShownDialog()!.m_message!), StringComparison.Ordinal);
         TapDialogButton();
         StepUntil(() => SceneManager.IsCurrentScene(under) && !SceneManager.IsChanging, "the screen before");
         Assert.Null(UnitQuestMain.Instance?.controller);
@@ -77,7 +77,7 @@ public class UnitQuestOnlineTests : ConnectServerTest
     {
         Enter();
         Assert.Equal("uid=7", FormOf(Server.RequestsTo(UnitQuestResponder.ListPath).Single()));
-        Assert.Equal("B", Cell(0).textTitle!.Text);
+        Assert.True(Drawn.Text(Cell(0).textTitle!) == "B", Drawn.Why(Cell(0).textTitle));
         Lumora.Tests.Taps.Tap(Cell(1).btnCell);
         Assert.False(Controller.window!.InputOn);
         PlayThrough();

@@ -13,6 +13,9 @@ namespace Lumora.Tests.Screens.UnitQuests;
 [Collection("Statics")]
 public class UnitQuestScreenTests : ConnectServerTest
 {
+    // built in place: off the boot scene, whose logos and fade would lie over the screen
+    protected override bool OnHostScene => true;
+
     private (UnitQuestController c, UnitQuestData m) Screen(GameQuestUnitAlbumResponse album, int startUnit = 0)
     {
         var view = UnitQuestView.CreateView(UnitQuestMain.GroupName)!;
@@ -40,7 +43,8 @@ public class UnitQuestScreenTests : ConnectServerTest
         c.SetSelectedTitle(2);
         c.SetUnitScroll(m.listTitle[2].listUnitGroup.Values.ToList(), 202);
         Assert.Equal(2, c.unitFocusRow);
-        Assert.Equal("Deep Current", c.view!.textTitle!.Text);
+        Step(1, Frame);
+        Assert.True(Drawn.Text(c.view!.textTitle!) == "Deep Current", Drawn.Why(c.view.textTitle));
     }
 
     [Fact]
@@ -61,15 +65,15 @@ public class UnitQuestScreenTests : ConnectServerTest
         c.PopupUnitQuestWindow(7);
         Step(2, Frame);
         var w = c.window!;
-        Assert.Equal("", w.textScenarioSummary!.Text); // D has no synopsis record
+        Assert.Equal("", Drawn.Text(w.textScenarioSummary!)); // D has no synopsis record
         Assert.Equal(4, w.MaxCellCount);
         var cells = Enumerable.Range(0, 4).Select(i => w.GetScenarioCell(i)!).ToArray();
         Assert.Null(w.GetScenarioCell(4));
         // the never-asked fourth row and the locked one look disabled; the locked one shows its level
         Assert.False(cells[0].widgetSwitch!.Collider!.Enabled);
         Assert.False(cells[1].widgetSwitch!.Collider!.Enabled);
-        Assert.Equal("D", cells[0].textTitle!.Text);
-        Assert.Equal(string.Format(Localization.Get("UNIT_QUEST_WINDOW_QUEST_OPEN_LV"), 20), cells[1].textTitle!.Text);
+        Assert.True(Drawn.Text(cells[0].textTitle!) == "D", Drawn.Why(cells[0].textTitle));
+        Assert.True(Drawn.Text(cells[1].textTitle!) == string.Format(Localization.Get("UNIT_QUEST_WINDOW_QUEST_OPEN_LV"), 20), Drawn.Why(cells[1].textTitle));
         Assert.True(cells[2].widgetSwitch!.Collider!.Enabled);
         Assert.True(cells[3].iconClear!.ActiveSelf);
         Assert.False(cells[3].iconReward!.SceneObject.ActiveSelf);
@@ -86,8 +90,8 @@ public class UnitQuestScreenTests : ConnectServerTest
         Assert.Equal(2, m.listUnit[7].questInfo[2].questUnitOpen);
         c.PopupUnitQuestWindow(7);
         Step(2, Frame);
-        Assert.Equal("C's tale", c.window!.textScenarioSummary!.Text);
-        Assert.Equal("Ace\nP7", c.window.textUnitName!.Text);
+        Assert.True(Drawn.Text(c.window!.textScenarioSummary!) == "C's tale", Drawn.Why(c.window.textScenarioSummary));
+        Assert.True(Drawn.Text(c.window.textUnitName!) == "Ace\nP7", Drawn.Why(c.window.textUnitName));
     }
 
     [Fact]
@@ -112,7 +116,7 @@ public class UnitQuestScreenTests : ConnectServerTest
         Assert.False(Selected(plates[0]));
         Assert.Equal(new[] { "Bolt" }, c.state.containerList.Where(r => r.Type == UnitListContainerInfo.ContainerType.Name).Select(r => r.Name));
         Assert.Equal(-1, c.unitFocusRow);
-        Assert.Equal("Deep Current", c.view.textTitle!.Text);
+        Assert.True(Drawn.Text(c.view.textTitle!) == "Deep Current", Drawn.Why(c.view.textTitle));
     }
 
     [Theory]
@@ -136,7 +140,7 @@ public class UnitQuestScreenTests : ConnectServerTest
         c.PopupUnitQuestWindow(7);
         Step(3, Frame);
         var cell = c.window!.GetScenarioCell(0)!;
-        Assert.Equal("A", cell.textTitle!.Text);
+        Assert.True(Drawn.Text(cell.textTitle!) == "A", Drawn.Why(cell.textTitle));
         Assert.False(cell.btnCell!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         cell.btnCell.OnClickList.Invoke();   // a click replayed onto the cell whose collider is off
         Step(3, Frame);
@@ -160,10 +164,10 @@ public class UnitQuestScreenTests : ConnectServerTest
         Assert.Equal(shownSlots, w.rewardContainer.Count(r => r.SceneObject.ActiveSelf));
         if (t1 == 0 && t2 != 0)
         {
-            Assert.Equal("", w.rewardContainer[0].txtNum!.Text);  // triple 2's count of 0
-            Assert.Equal("3", w.rewardContainer[1].txtNum!.Text);
+            Assert.Equal("", Drawn.Text(w.rewardContainer[0].txtNum!));  // triple 2's count of 0
+            Assert.True(Drawn.Text(w.rewardContainer[1].txtNum!) == "3", Drawn.Why(w.rewardContainer[1].txtNum));
         }
-        if (skill == 1) Assert.Equal("Iron Will", w.abilityContainer!.txtName!.Text);
+        if (skill == 1) Assert.True(Drawn.Text(w.abilityContainer!.txtName!) == "Iron Will", Drawn.Why(w.abilityContainer.txtName));
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Lumora.Media;
 using Lumora.SortAndFilterDef;
 using DispMode = Lumora.Data.DispInfo.DispMode;
 using ShowTarget = Lumora.Data.DispInfo.ShowTarget;
+using Lumora.Tests;
 
 namespace Lumora.UI.Tests;
 
@@ -148,10 +149,10 @@ public class FilterWindowTests : SortFilterWindowTestBase
         PilotMaster();
         var (win, _) = OpenPilot(null);
         var rows = win.filterList.Cast<DynamicFilter>().ToList();
-        Assert.Equal(new[] { "Attack", "Guard" }, rows.Select(r => r.categoryLabel!.Text));
+        Assert.Equal(new[] { "Attack", "Guard" }, rows.Select(r => Drawn.Text(r.categoryLabel)));
         Assert.Equal(new[] { "100" }, rows[0].itemList.Select(i => i.value));
         Assert.Equal(new[] { "200", "300", "500", "600" }, rows[1].itemList.Select(i => i.value));
-        Assert.Equal("Wall", rows[1].itemList[1].checkLabel!.Text);
+        Assert.Equal("Wall", Drawn.Text(rows[1].itemList[1].checkLabel));
         Assert.Equal(new[] { 120f, 160f }, rows.Select(r => r.Height));
         Assert.Equal(new[] { 0f, -120f }, rows.Select(r => r.Transform.LocalPosition.Y));
         Assert.False(win.RepositionNow());

@@ -17,7 +17,8 @@ public class FirstPlacementTests : ConquerWarSceneTest
 
     private static ConquerWarPlayerManager Players => Find<ConquerWarPlayerManager>()!;
     private static ConquerWarDatamodel Model => Find<ConquerWarDatamodel>()!;
-    private static string Caption(CommonDialog d) => d.SceneObject.GetComponentsInChildren<UILabel>(false).Select(l => l.Text).FirstOrDefault() ?? "";
+    // the dialog's first label as drawn
+    private static string Caption(CommonDialog d) => d.SceneObject.GetComponentsInChildren<UILabel>(false).Select(Drawn.Text).FirstOrDefault() ?? "";
 
     // a match the server has made but not started, opened from home's prompt; the opening's explanations seen before
     private void NewMatch(int quest, int teams, bool explained = true)

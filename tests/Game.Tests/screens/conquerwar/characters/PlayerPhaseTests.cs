@@ -44,7 +44,8 @@ public class PlayerPhaseTests : ConquerWarSceneTest
         Frames(5);
     }
 
-    private static string Caption(CommonDialog d) => d.SceneObject.GetComponentsInChildren<UILabel>(false).Select(l => l.Text).FirstOrDefault() ?? "";
+    // the dialog's first label as drawn
+    private static string Caption(CommonDialog d) => d.SceneObject.GetComponentsInChildren<UILabel>(false).Select(Drawn.Text).FirstOrDefault() ?? "";
 
     // handler | selected team | top dialog's caption
     private static string Where() =>

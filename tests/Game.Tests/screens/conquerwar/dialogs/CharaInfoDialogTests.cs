@@ -32,7 +32,7 @@ public class CharaInfoDialogTests : ConquerWarDialogFixture
         var view = Open(4, 0, new PlayerIconInfo { ability_weak_level = (ABILITY_WEAK_LEVEL)level, special_count = protections });
         Assert.Equal(weak, Weak(view.pvpAbility));
         Assert.Equal(masked, Masked(view.pvpAbility));
-        Assert.Equal(["Armor +1", "Edge +1", "Reflex +2"], view.pvpAbility.Where(r => Shown(r.root)).Select(r => r.name!.Text));
+        Assert.Equal(["Armor +1", "Edge +1", "Reflex +2"], view.pvpAbility.Where(r => Shown(r.root)).Select(r => Text(r.name)));
         // the EX abilities: the second needs three limit breaks, the leader has one
         Assert.Equal(weak.Take(2), Weak(view.pvpExAbility).Take(2));
         Assert.Equal(("", "Opens after 3 limit breaks"), (Text(view.pvpExAbility[0].unlock), Text(view.pvpExAbility[1].unlock)));
@@ -103,12 +103,12 @@ public class CharaInfoDialogTests : ConquerWarDialogFixture
         var view = Open(0);
         Taps.Tap(view.tabToggle[2]);
         Frames();
-        Assert.Equal(["Keen eye", "Steady hand"], view.pvpPilotAbility.Where(r => Shown(r.root)).Select(r => r.name!.Text));
+        Assert.Equal(["Keen eye", "Steady hand"], view.pvpPilotAbility.Where(r => Shown(r.root)).Select(r => Text(r.name)));
         Assert.False(Shown(view.pvpNoPilotAbility));
         Taps.Tap(view.charaSelectorToggle[1]);
         Frames();
         Assert.DoesNotContain(view.pvpPilotAbility, r => Shown(r.root));
-        Assert.Equal("No pilot abilities", view.pvpNoPilotAbility!.GetComponent<UILabel>()!.Text);
+        Assert.Equal("No pilot abilities", Text(view.pvpNoPilotAbility!.GetComponent<UILabel>()));
         Assert.True(Shown(view.pvpNoPilotAbility));
     }
 

@@ -49,7 +49,8 @@ public abstract class ConquerWarDialogFixture
 
     protected static bool Shown(Component? c) => c.IsAlive() && c!.SceneObject.ActiveInHierarchy;
 
-    protected static string Text(UILabel? l) => l.IsAlive() && l!.SceneObject.ActiveInHierarchy ? l.Text : "";
+    /// <summary>What the player reads of a label: the next frame, as drawn ("" for a hidden one).</summary>
+    protected string Text(UILabel? l) => Drawn.Read(l, () => Host.Step());
 
     /// <summary>A copy of a team under another party number (its cards and states with it).</summary>
     protected PlayerData CopyTeam(int from, int ptNo)

@@ -148,9 +148,10 @@ public abstract class OverviewDialogTests(string language) : ConquerWarDialogFix
         Frames();
         Assert.Equal("3", Text(view.passedLabel));
         var rows = view.complateLabels.Concat(view.winLabels).Concat(view.loseLabels).ToArray();
-        var shown = rows.Where(r => Shown(r)).Select(r => r!.Text).ToList();
+        var shown = rows.Where(r => Shown(r)).Select(r => Text(r)).ToList();
         Assert.Equal(8, shown.Count);
         Assert.False(Shown(view.winLabels[2]));
+        // a field read: the hidden row holds no text either
         Assert.Equal("", view.winLabels[2]!.Text);
         foreach (var text in shown)
         {

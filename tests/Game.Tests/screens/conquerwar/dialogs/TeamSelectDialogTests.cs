@@ -37,7 +37,8 @@ public class TeamSelectDialogTests : ConquerWarDialogFixture
         var view = Open(overview, true);
         var row = Row(view, team);
         Assert.Equal($"Team {team + 1}", Text(row.teamNameLabel));
-        Assert.Equal(caption, row.StatusLabel!.Text);
+        // in the overview the status button is hidden: there its caption is read from the field
+        Assert.Equal(caption, overview ? row.StatusLabel!.Text : Text(row.StatusLabel));
         Assert.Equal(!overview, Shown(row.statusRoot));
         Assert.Equal(greyed, Shown(row.statusBtnGrayOutSprite));
         Assert.Equal(plate, Shown(row.statusInfoSprite));
@@ -61,7 +62,7 @@ public class TeamSelectDialogTests : ConquerWarDialogFixture
         view.scroll!.MoveRelative(new System.Numerics.Vector3(0, 300, 0));
         Frames(200);
         var row = Row(view, 3);
-        Assert.Equal(("Retreated", true, true), (row.StatusLabel!.Text, Shown(row.statusBtnGrayOutSprite), Shown(row.statusInfoSprite)));
+        Assert.Equal(("Retreated", true, true), (Text(row.StatusLabel), Shown(row.statusBtnGrayOutSprite), Shown(row.statusInfoSprite)));
         Assert.All(row.icon, i => Assert.Equal((IconBaseManager.IconType.ConquerWarRetreat, true), (i!.GetIconType, i.GrayOutFlag)));
         // on the map, only the knocked-out unit
         view.scroll.MoveRelative(new System.Numerics.Vector3(0, -300, 0));
@@ -169,6 +170,7 @@ public class TeamSelectDialogTests : ConquerWarDialogFixture
             Frames(30);
             var shown = Rows(view).Select(r => r.TeamNo).ToList();
             Assert.Equal(Enumerable.Range(shown[0], shown.Count), shown);
+            // a field read: the list keeps rows made beyond its window, which draw nothing yet hold their team
             Assert.Equal(shown.Select(n => $"Team {n + 1}"), Rows(view).Select(r => r.teamNameLabel!.Text));
         }
     }

@@ -143,7 +143,7 @@ public class ClashTests : ConquerWarSceneTest
         var value = Model.TurnData.player.value;
         Assert.Equal(value.origin + value.origin_add, value.Now);
         Assert.Empty(Model.TurnData.player.historyList);
-        Assert.Equal(Model.TurnData.NowPlayerMoveValue(), Hud.playerMoveTotalValueLabel!.Text);
+        Assert.Equal(Model.TurnData.NowPlayerMoveValue(), Read(Hud.playerMoveTotalValueLabel));
     }
 
     [Theory]

@@ -104,7 +104,11 @@ public abstract class ConquerWarSceneTest : HomeTest, IDisposable
         Turn.SequenceChangeDelegate += (s, _) => Seen.Add(s);
     }
 
-    protected static string Texts(CommonDialog d) => string.Join("|", d.SceneObject.GetComponentsInChildren<UILabel>(false).Select(l => l.Text));
+    /// <summary>What the player reads of a label after a change: the next frame, as drawn.</summary>
+    protected string Read(UILabel? label) => Drawn.Read(label, () => Frames(1));
+
+    /// <summary>A dialog's labels as drawn, in order, joined by "|".</summary>
+    protected static string Texts(CommonDialog d) => string.Join("|", d.SceneObject.GetComponentsInChildren<UILabel>(false).Select(Drawn.Text));
 
     protected readonly List<Sequence> Seen = new();
 

@@ -21,7 +21,7 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
         Assert.Equal(Quest.ToString(), Server!.RequestsTo("game/OperationPartyList.do")[0].FormValue("qid"));
         Assert.True(Turn.EnableDrag);
         Assert.True(Turn.IsJudgeArmed);
-        Assert.Equal("01", Hud.turnLabel!.Text);
+        Assert.Equal("01", Read(Hud.turnLabel));
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
         Assert.Equal(1, Saves);
         Assert.Equal(Quest.ToString(), Server!.RequestsTo(Save)[0].FormValue("qid"));
         Assert.Equal(2, Turn.TurnData!.total_turn);
-        Assert.Equal("02", Hud.turnLabel!.Text);
+        Assert.Equal("02", Read(Hud.turnLabel));
     }
 
     [Theory]
@@ -192,9 +192,8 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
         Resume(playerBaseHeld: baseHeld);
         Assert.Equal((flights, flights), Turn.PhaseStartWaits);
         Frames(5);
-        Assert.Equal(Turn.TurnData!.NowPlayerMoveValue(), Hud.playerMoveTotalValueLabel!.Text);
-        Assert.NotNull(DrawList.Current.FindText(Hud.playerMoveTotalValueLabel.Text));
-        Assert.Contains(moves.ToString(), Hud.playerMoveTotalValueLabel.Text);
+        Assert.Equal(Turn.TurnData!.NowPlayerMoveValue(), Read(Hud.playerMoveTotalValueLabel));
+        Assert.Contains(moves.ToString(), Read(Hud.playerMoveTotalValueLabel));
     }
 
     [Fact]

@@ -21,4 +21,15 @@ public abstract class ConquerWarHudFixture : ConquerWarDialogFixture
     }
 
     protected ConquerWarUiView View => Ui.View!;
+
+    /// <summary>Every group of the HUD slid in, the cover off, as the player's phase shows them.</summary>
+    protected void HudIn()
+    {
+        Ui.SetCover(false);
+        Ui.MenuIn();
+        Ui.SetPhase(true);
+        Ui.LeftBottomMenuDisp(true);
+        Ui.PhaseDispIn();
+        Frames(60);
+    }
 }

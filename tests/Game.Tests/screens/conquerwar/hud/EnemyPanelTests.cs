@@ -34,6 +34,7 @@ public class EnemyPanelTests : ConquerWarHudFixture
     [Fact]
     public void Three_units_show_one_frame_apart_with_the_ship_and_the_two_slots_left_stay_empty()
     {
+        Ui.SetCover(false);
         Ui.SetEnemyInfo(Enemy(ENEMY_TYPE.NORMAL, 3));
         var first = new int[6];
         for (var frame = 1; frame <= 10; frame++)
@@ -45,7 +46,7 @@ public class EnemyPanelTests : ConquerWarHudFixture
         Assert.Equal([0, 1, 2], first.Take(3).Select(f => f - first[0]));
         Assert.Equal([false, false, false, true, true, false], Panel.empty_icon_root.Select(Shown));
         Assert.True(Shown(Panel.icon[ConquerWarTeamEnemyView.ShipSlot]));
-        Assert.Equal("Lv.12", Panel.icon[2]!.DispSortLabel!.Text);
+        Assert.Equal("Lv.12", Text(Panel.icon[2]!.DispSortLabel));
         Assert.False(Shown(Panel.bigbossRootObj));
     }
 
@@ -56,8 +57,9 @@ public class EnemyPanelTests : ConquerWarHudFixture
     [InlineData(ENEMY_TYPE.BIGBOSS, "enemy_zako_003", "Big boss")]
     public void The_kind_sprite_and_caption_follow_the_enemy_type(ENEMY_TYPE type, string sprite, string caption)
     {
+        Ui.SetCover(false);
         Ui.SetEnemyInfo(Enemy(type, 1, 25, 100));
-        Assert.Equal((sprite, caption), (Panel.enemyIconSprite!.SpriteName, Panel.enemyKindLabel!.Text));
+        Assert.Equal((sprite, caption), (Panel.enemyIconSprite!.SpriteName, Text(Panel.enemyKindLabel)));
         Assert.Equal(type == ENEMY_TYPE.BIGBOSS, Shown(Panel.bigbossRootObj));
         if (type == ENEMY_TYPE.BIGBOSS) Assert.Equal(0.25f, Panel.bigbossHpSlider!.Value, 3);
     }

@@ -49,6 +49,7 @@ public class FlightTests : ConquerWarHudFixture
     [InlineData(250f, false)]
     public void A_base_flight_goes_straight_when_close_and_curves_when_far(float distance, bool straight)
     {
+        HudIn();
         View.playerMoveAddValueLabel!.Text = "7";
         View.CreateMoveAddEffect([NearBaseLabel(new Vector2(-distance, 0))], ScreenCamera());
         var flight = View.addMoveEffectsList.Single();
@@ -56,12 +57,13 @@ public class FlightTests : ConquerWarHudFixture
         if (straight) Assert.Equal(StraightSpeed, flight.speed);
         var frames = FramesToLand(View.addMoveEffectsList);
         if (straight) Assert.InRange(frames * Taps.FrameDelta, 0.25f, 0.25f + 2 * Taps.FrameDelta);
-        Assert.Equal("1", View.playerMoveAddValueLabel.Text);
+        Assert.Equal("1", Text(View.playerMoveAddValueLabel));
     }
 
     [Fact]
     public void Three_base_flights_count_the_label_up_to_three_whatever_it_showed()
     {
+        HudIn();
         View.playerMoveAddValueLabel!.Text = "9";
         var camera = ScreenCamera();
         View.CreateMoveAddEffect([NearBaseLabel(new(-300, 40)), NearBaseLabel(new(-420, 90)), NearBaseLabel(new(-100, 20))], camera);
@@ -70,7 +72,7 @@ public class FlightTests : ConquerWarHudFixture
         {
             Host.Step();
             ConquerWarTimeManager.Tick(false);
-            if (seen.Count == 0 || seen[^1] != View.playerMoveAddValueLabel.Text) seen.Add(View.playerMoveAddValueLabel.Text);
+            if (Drawn.Text(View.playerMoveAddValueLabel) is var shown && (seen.Count == 0 || seen[^1] != shown)) seen.Add(shown);
         }
         Assert.Equal(["9", "1", "2", "3"], seen);
     }
@@ -78,6 +80,7 @@ public class FlightTests : ConquerWarHudFixture
     [Fact]
     public void A_battle_flight_starts_its_count_one_below_the_new_stock_and_lands_on_it()
     {
+        HudIn();
         View.CreateMoveBattleBounusEffect([NearBaseLabel(new(-400, 120))], ScreenCamera(), 2);
         Assert.Equal(1, View.player_move_battle_bounus_value_count);
         Assert.Same(View.addBattleBounusEffectsList, View.effectswaitList);
@@ -85,12 +88,13 @@ public class FlightTests : ConquerWarHudFixture
         Assert.Equal(new Vector3(1.5f, 1.5f, 1f), flight.target!.Transform.LocalScale);
         Assert.Equal(StockFlightSprite, flight.target.GetComponent<Widgets.UISprite>()!.SpriteName);
         Assert.True(FramesToLand(View.addBattleBounusEffectsList) > 0);
-        Assert.Equal("2", View.playerMoveStockBattleBounusValueLabel!.Text);
+        Assert.Equal("2", Text(View.playerMoveStockBattleBounusValueLabel));
     }
 
     [Fact]
     public void Ability_flights_take_off_a_third_of_a_second_apart_and_wait_visible_at_their_start()
     {
+        HudIn();
         View.CreateMoveAbilityBounusEffect([NearBaseLabel(new(-500, 150))], ScreenCamera(), 3);
         var flights = View.addAbilityBounusEffectsList.ToArray();
         Assert.Equal([0f, AbilityStagger, 2 * AbilityStagger], flights.Select(f => f.delay));
@@ -104,7 +108,7 @@ public class FlightTests : ConquerWarHudFixture
         Assert.True(FramesToLand(View.addAbilityBounusEffectsList) > 0);
         Frames(2);
         Assert.True(ended);
-        Assert.Equal("3", View.playerMoveStockAbilityValueLabel!.Text);
+        Assert.Equal("3", Text(View.playerMoveStockAbilityValueLabel));
         Assert.All(flights, f => Assert.False(f.target.IsAlive()));
     }
 

@@ -22,13 +22,14 @@ public class HudTests : ConquerWarHudFixture
     public void The_turn_counter_shows_the_turns_left_red_from_three_and_pulses_only_under_a_lose_by_turns_rule(int now, int total, bool win, bool lose,
         string? left, bool red, string? mark, float pulse, float seconds)
     {
+        HudIn();
         View.SetTurn(now, total, win, lose);
-        Assert.Equal(now.ToString("D2"), View.turnLabel!.Text);
+        Assert.Equal(now.ToString("D2"), Text(View.turnLabel));
         Assert.Equal(left is not null, Shown(View.remainTurnRoot));
         if (left is not null)
         {
-            Assert.Equal(left, View.remainTurnLabel!.Text);
-            Assert.Equal(red, View.remainTurnLabel.Color == ConquerWarUiView.WarningColor);
+            Assert.Equal(left, Text(View.remainTurnLabel));
+            Assert.Equal(red, Drawn.Ink(View.remainTurnLabel) == ConquerWarUiView.WarningColor);
         }
         Assert.Equal(mark is not null, Shown(View.remainTurnToConditionSprite));
         if (mark is not null) Assert.Equal(mark, View.remainTurnToConditionSprite!.SpriteName);
@@ -47,9 +48,10 @@ public class HudTests : ConquerWarHudFixture
     public void The_facade_reads_the_turn_rules_of_the_match()
     {
         // the dialogs' match loses by turns and wins by annihilation
+        HudIn();
         Ui.SetTurn(9, 12);
-        Assert.Equal(("03", ConquerWarUiView.ToLoseSprite), (View.remainTurnLabel!.Text, View.remainTurnToConditionSprite!.SpriteName));
-        Assert.Equal("left to lose", View.remainTurnToConditionLabel!.Text);
+        Assert.Equal(("03", ConquerWarUiView.ToLoseSprite), (Text(View.remainTurnLabel), View.remainTurnToConditionSprite!.SpriteName));
+        Assert.Equal("left to lose", Text(View.remainTurnToConditionLabel));
     }
 
     [Theory]
@@ -114,7 +116,7 @@ public class HudTests : ConquerWarHudFixture
         Frames(30);
         var top = UIManager.GetPeekDialog();
         Assert.NotNull(top);
-        Assert.Equal("Paused", top!.m_caption!.Text);
+        Assert.Equal("Paused", Text(top!.m_caption));
         return top;
     }
 

@@ -87,7 +87,7 @@ public class ResultSequenceTests : ConquerWarDialogFixture
         Assert.Equal(all, Shown(items.completeAnim));
         if (cl1 == 1 && cl3 == 1 && cl2 == 0) Assert.Equal(ConquerWarResultItemView.LightInterval, (firstLit[2] - firstLit[0]) * Taps.FrameDelta, 0.034f);
         // the perfect-win texts of the match, row by row
-        Assert.Equal(Match.GetPerfectCompleteCondition()!.GetText(0), items.CompleteConditions[0].conditionLabel!.Text);
+        Assert.Equal(Match.GetPerfectCompleteCondition()!.GetText(0), Text(items.CompleteConditions[0].conditionLabel));
     }
 
     [Theory]

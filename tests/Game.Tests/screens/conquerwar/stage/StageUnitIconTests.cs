@@ -81,6 +81,7 @@ public class StageUnitIconTests : FreshWorldTest
         var icon = view.EnemyIconViewList.Single();
         Assert.Equal(new Vector3(10 - 50, 5 - 20, 0), icon.Transform.LocalPosition);
         Assert.Equal(sprite, icon.enemySprite!.SpriteName);
+        // field reads: the bare stage panel here has no map camera to draw it
         Assert.EndsWith("12", icon.enemyLevelLabel!.Text);
         Assert.DoesNotContain("CARD_DETAIL_LEVEL", icon.enemyLevelLabel.Text);
         Assert.Equal((bar, true, false), (icon.enemyBigbossHpRoot!.ActiveSelf, icon.enemyRoot!.ActiveSelf, icon.playerRoot!.ActiveSelf));

@@ -113,6 +113,7 @@ public class CoopAutoSessionTests : CoopFieldTest
         // the store's points are those answered: 20 a search, 100 a won battle; the HUD counted up to them
         var points = 20L * Calls("game/MultiSearch.do") + 100L * results.Count;
         Assert.Equal(points, Game.Player.CoopPoints);
+        // a field read: with the own reach shown the HUD's point group is hidden, as in every move's preparation
         Assert.Equal(points.ToString(System.Globalization.CultureInfo.InvariantCulture), View.userPoint!.Text);
         return new SessionEnd(calls, points, Own.CurrentChipPosInt, string.Join(",", Game.Player.CoopDestroyed.Order()));
     }

@@ -80,7 +80,7 @@ public class CoopFormationTests : CoopFieldTest
     {
         Sortie(() => Game.CoopSituationTimeParam = used);
         Assert.True(Drawn("Co-op team") && Drawn("Battle time") && Drawn("MP cost") && Drawn("Assault ship"));
-        Assert.Equal("5", View.usedMovePointLabel!.Text);
+        Assert.Equal("5", Lumora.Tests.Drawn.Text(View.usedMovePointLabel));
         Assert.True(Drawn("Waves:") && Drawn("2"));
         Assert.Equal(red, View.IsTimeRed);
         Assert.Equal(30f / (30 + (used ?? 0)), View.BattleTimeShown, 3);

@@ -27,7 +27,18 @@ public class BossStatusIconTests
         Localization.Language = "Japanese";
         TimeManager.ServerTime = Now;
         _runner = new SceneObject("runner").AddComponent<Runner>();
-        _view = MultiViewTemplate.Build().GetComponent<MultiView>()!;
+        // the HUD as the field opens it: a main panel under the UI root, on its layer
+        MultiView.RegisterTemplate();
+        _view = UIManager.InstantiatePanel(MultiView.PanelPath, null)!.GetComponent<MultiView>()!;
+    }
+
+    /// <summary>What the player reads of a label once the icon's change is drawn.</summary>
+    private string Read(UILabel? label)
+    {
+        _host.Step();
+        // a label holding text on an open group must show it
+        Assert.True(Drawn.Text(label).Length > 0 || !label!.SceneObject.ActiveInHierarchy || label.Text.Trim().Length == 0, Drawn.Why(label));
+        return Drawn.Text(label);
     }
 
     private static SSvMultiBoss Boss(int status, long term = 0, long hp = 100, long hpMax = 100, int pt = 0, long id = 7, int combo = 0, long comboEnd = 0) =>
@@ -45,14 +56,14 @@ public class BossStatusIconTests
     {
         var icon = _view.MiddleBossIcon[0];
         icon.Update(_runner, Boss(3, term));
-        Assert.Equal(text, icon.time_escape_label!.Text.Replace(" ", ""));
+        Assert.Equal(text, Read(icon.time_escape_label).Replace(" ", ""));
         // the server clock passes the term: the next refresh shows the form of 0 and the countdown ends
         TimeManager.ServerTime = Now + term + 1;
         Seconds(0.6f);
-        Assert.Equal("で撤退", icon.time_escape_label.Text.Trim());
+        Assert.Equal("で撤退", Read(icon.time_escape_label).Trim());
         TimeManager.ServerTime = Now;
         Seconds(0.6f);
-        Assert.Equal("で撤退", icon.time_escape_label.Text.Trim());
+        Assert.Equal("で撤退", Read(icon.time_escape_label).Trim());
     }
 
     [Fact]
@@ -60,15 +71,15 @@ public class BossStatusIconTests
     {
         var icon = _view.MiddleBossIcon[0];
         icon.Update(_runner, Boss(1, pt: 0));
-        Assert.Equal("", icon.time_escape_label!.Text);
+        Assert.Equal("", Read(icon.time_escape_label));
         Assert.True(icon.before_node!.ActiveSelf);
         Assert.False(icon.during_node!.ActiveSelf);
         icon.Update(_runner, Boss(6, pt: 12));
-        Assert.Equal("出現まで12pt", icon.time_escape_label.Text.Replace(" ", ""));
+        Assert.Equal("出現まで12pt", Read(icon.time_escape_label).Replace(" ", ""));
         icon.Update(_runner, Boss(1, term: 120));
-        Assert.Equal("出現まで2分", icon.time_before_label!.Text.Replace(" ", ""));
+        Assert.Equal("出現まで2分", Read(icon.time_before_label).Replace(" ", ""));
         icon.Update(_runner, Boss(3, term: 0, hp: 0, hpMax: 0));
-        Assert.Equal((true, false, 0f, ""), (icon.during_node.ActiveSelf, icon.before_node.ActiveSelf, icon.hpBar!.Value, icon.time_escape_label.Text));
+        Assert.Equal((true, false, 0f, ""), (icon.during_node.ActiveSelf, icon.before_node.ActiveSelf, icon.hpBar!.Value, Read(icon.time_escape_label)));
         // hidden, the icon keeps its boss: the same id later is no new boss
         icon.Hide(_runner);
         Assert.False(icon.middleUI!.ActiveSelf);
@@ -81,7 +92,7 @@ public class BossStatusIconTests
         var icon = _view.BossIcon[0];
         icon.Update(_runner, Boss(3, hp: 100));
         Assert.Equal(1f, icon.hpBar!.Value);
-        Assert.Equal("[ff0000]x[-]", UILabel.StripMarkup(icon.name!.Text));
+        Assert.Equal("[ff0000]x[-]", Read(icon.name));
         icon.Update(_runner, Boss(3, hp: 40));
         Seconds(0.2f);
         var shown = icon.record_hp;
@@ -93,8 +104,8 @@ public class BossStatusIconTests
         Assert.Equal((20L, 0.2f), (icon.record_hp, icon.hpBar.Value));
         // before it comes: the points it needs and the day it comes
         icon.Update(_runner, Boss(1, term: 3600, pt: 500));
-        Assert.Equal(("500", false), (icon.pt_status!.Text, icon.during_node!.ActiveSelf));
-        Assert.EndsWith("出現", icon.time_before_label!.Text);
+        Assert.Equal(("500", false), (Read(icon.pt_status), icon.during_node!.ActiveSelf));
+        Assert.EndsWith("出現", Read(icon.time_before_label));
     }
 
     private static List<MultiComboAppear> Combos() =>
@@ -135,6 +146,7 @@ public class BossStatusIconTests
     {
         var combo = MultiComboAppear.Play(count, null, null)!;
         Assert.Equal(digits, Shown(combo));
+        // a field read: the pop-up draws on the HUD's panel, and this fixture has no field to put it under
         Assert.Equal("コンボ", combo.SceneObject.GetComponentsInChildren<UILabel>(false).Single().Text);
     }
 }

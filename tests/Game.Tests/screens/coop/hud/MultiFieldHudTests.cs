@@ -62,11 +62,13 @@ public class MultiFieldHudTests : SampleGameBootTest
         Frames(20);
     }
 
-    private static MultiDefaultDialogWin Dialog(string title)
+    private string Read(UILabel? label) => Drawn.Read(label, () => Frames(1));
+
+    private MultiDefaultDialogWin Dialog(string title)
     {
         var d = MultiDefaultDialogWin.Inst;
         Assert.NotNull(d);
-        Assert.Equal(title, d!.titleLabel!.Text);
+        Assert.Equal(title, Read(d!.titleLabel));
         return d;
     }
 
@@ -87,11 +89,11 @@ public class MultiFieldHudTests : SampleGameBootTest
         Assert.NotNull(model.GetGuiActiveBigBossData());
         var big = View.BossIcon[0];
         Assert.True(big.middleUI!.ActiveInHierarchy);
-        Assert.Equal("Titan of the Deep", big.name!.Text);
+        Assert.Equal("Titan of the Deep", Read(big.name));
         // the countdown reads the server clock of the first answer
-        Assert.Matches("^(1 hour|59 minutes) to escape$", big.time_escape_label!.Text);
+        Assert.Matches("^(1 hour|59 minutes) to escape$", Read(big.time_escape_label));
         var middles = View.MiddleBossIcon;
-        Assert.Equal(("Appears in 1 hour", false), (middles[1].time_before_label!.Text, middles[2].middleUI!.ActiveSelf));
+        Assert.Equal(("Appears in 1 hour", false), (Read(middles[1].time_before_label), middles[2].middleUI!.ActiveSelf));
     }
 
     [Fact]
@@ -288,13 +290,13 @@ public class MultiFieldHudTests : SampleGameBootTest
         OpenFromMenu(v => v.RoomInfoBtn);
         StepUntil(() => RoomWindow() is not null, "the room window");
         var win = RoomWindow()!;
-        Assert.Equal(Game.Player.CoopRoom.ToString(System.Globalization.CultureInfo.InvariantCulture), win.roomIDLabel!.Text);
+        Assert.Equal(Game.Player.CoopRoom.ToString(System.Globalization.CultureInfo.InvariantCulture), Read(win.roomIDLabel));
         Assert.Equal(guild, win.guildLabel is not null);
         // a guild's name is drawn as typed
         Frames(2);
         if (guild) Assert.NotNull(DrawList.Current.FindText("[ff0000]x[-]"));
         Taps.Tap(win.idCopyBtn);
-        Assert.Equal(win.roomIDLabel.Text, Lumora.Engine.DeviceServices.Clipboard.GetText());
+        Assert.Equal(Read(win.roomIDLabel), Lumora.Engine.DeviceServices.Clipboard.GetText());
         Assert.Equal(leaveShown, win.okBtn!.SceneObject.ActiveInHierarchy);
         Taps.Tap(win.winBase!.m_CloseButton);
         Frames(30);
@@ -318,7 +320,7 @@ public class MultiFieldHudTests : SampleGameBootTest
         }
         AskToLeave(2);
         var warning = Dialog(Localization.Get("MULTI_MAP_ESCAPE_TITLE"));
-        Assert.Contains("2 more times", warning.messageLabel!.Text);
+        Assert.Contains("2 more times", Read(warning.messageLabel));
         // staying frees the field
         Taps.Tap(warning.okBtn);
         Frames(30);

@@ -173,7 +173,7 @@ public class CaptainSearchTests : CoopFieldTest
         Assert.True(Drawn(SampleGame.OtherName));
         // their friend row and their party's first unit with its level
         Assert.Contains(All<Lumora.Screens.Social.FriendContainerView>(), r => r.Friend == info.FriendData && r.SceneObject.ActiveInHierarchy);
-        Assert.Contains(info.GetComponentsInChildren<UILabel>(false), l => l.SceneObject.ActiveInHierarchy && l.Name == "txt_lv_0" && l.Text.StartsWith("Lv", StringComparison.Ordinal));
+        Assert.Contains(info.GetComponentsInChildren<UILabel>(false), l => l.SceneObject.ActiveInHierarchy && l.Name == "txt_lv_0" && Lumora.Tests.Drawn.Text(l).StartsWith("Lv", StringComparison.Ordinal));
         // it hangs under the ship, wherever the camera went
         var expected = FieldMapChip.FieldPosToUiPos(ally.CurrentPos + new Vector3(0, FieldMapManager.SELECT_ARRY_WIN_OFFSET_Y, 0) + MultiUserCaptainInfo.Offset);
         Assert.InRange(Vector3.Distance(info.panelRoot!.Position, expected), 0f, 0.5f);
@@ -231,13 +231,13 @@ public class CaptainSearchTests : CoopFieldTest
         Assert.Equal([true, true, true, false, false], result.itemResultView.Select(l => l.SceneObject.ActiveSelf));
         Assert.True(result.RareSE);
         Assert.Contains(SECommonDef.CARD_OBTAIN_UR_2, SeManager.Played);
-        Assert.Equal("0", result.addPoint!.Text);
-        Assert.Equal("480", result.totalPoint!.Text);
+        Assert.Equal("0", Lumora.Tests.Drawn.Text(result.addPoint));
+        Assert.Equal("480", Lumora.Tests.Drawn.Text(result.totalPoint));
         // nobody taps: the automatic captain presses OK, then each prize opens and closes by itself
         var shown = new List<(long, string)>();
         StepUntil(() =>
         {
-            if (MultiPlayerPointRewardDialog.Inst is { winBase.IsOpening: false } d && d.itemResultView!.itemNum!.Text is { } n
+            if (MultiPlayerPointRewardDialog.Inst is { winBase.IsOpening: false } d && Lumora.Tests.Drawn.Text(d.itemResultView!.itemNum) is { Length: > 0 } n
                 && (shown.Count == 0 || shown[^1] != (d.ShownPoint, n)) && d.winBase.SceneObject.ActiveSelf && !d.winBase.IsClosing)
                 shown.Add((d.ShownPoint, n));
             return Field.CurrentStatus == St.NONE && MultiPlayerPointRewardDialog.Inst is null;
@@ -357,7 +357,7 @@ public class CaptainSearchTests : CoopFieldTest
         Assert.Equal(focus, MultiRewardCheckWin.FocusOf(win.RewardList, win.CurrentPoint));
         Assert.True(Drawn("2000pt"));
         var rows = All<MultiRewardContainer>().Where(r => r.SceneObject.ActiveInHierarchy).ToList();
-        Assert.Equal(stamped, string.Join(",", rows.Where(r => r.stamp!.ActiveSelf).Select(r => r.point!.Text.Replace("pt", "")).OrderBy(long.Parse)));
+        Assert.Equal(stamped, string.Join(",", rows.Where(r => r.stamp!.ActiveSelf).Select(r => Lumora.Tests.Drawn.Text(r.point).Replace("pt", "")).OrderBy(long.Parse)));
         TapText("OK");
         StepUntil(() => Field.CurrentStatus == St.NONE && !UIManager.IsExistGroup(MultiRewardCheckWin.Group), "the field, free");
     }

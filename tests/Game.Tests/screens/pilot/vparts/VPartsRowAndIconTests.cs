@@ -18,10 +18,12 @@ public class VPartsRowAndIconTests : VPartsFixture
     private SceneObject? _template;
 
     // made from the template, as every list makes its rows
+    // on a panel of its own over the unit menu, as a list's panel holds its rows
     private VPartsItemView Row()
     {
         _template ??= InventoryTemplates.BuildVPartsRow(null);
-        var go = SystemFunction.InstantiateRefTransform(_template, UIManager.DefaultUIRoot2D!.Transform, "vparts_row")!;
+        var panel = UIBuild.Panel(UIManager.DefaultUIRoot2D!.Transform, "rows", 60);
+        var go = SystemFunction.InstantiateRefTransform(_template, panel.Transform, "vparts_row")!;
         go.SetActive(true);
         Frames(1);
         return go.GetComponent<VPartsItemView>()!;
@@ -39,10 +41,12 @@ public class VPartsRowAndIconTests : VPartsFixture
         Start();
         var icon = Row().iconVParts!;
         icon.SetIcon(equip, lv, 2);
-        Assert.Equal((text, picture), (icon.m_txt_level!.Text, icon.m_spr_type_bg!.SpriteName));
+        Frames(1);
+        Assert.True(Drawn.Text(icon.m_txt_level!) == text, Drawn.Why(icon.m_txt_level));
+        Assert.Equal(picture, icon.m_spr_type_bg!.SpriteName);
         Assert.All(icon.m_star_spr, s => Assert.Equal(star, s!.SpriteName));
         Assert.Equal(2, icon.m_star_spr.Count(s => s!.SceneObject.ActiveSelf));
-        Assert.Equal(Color.White, icon.m_txt_level.Color);
+        Assert.Equal(Color.White, icon.m_txt_level!.Color);
     }
 
     [Theory]
@@ -54,7 +58,8 @@ public class VPartsRowAndIconTests : VPartsFixture
         var icon = Row().iconVParts!;
         icon.SetIcon(2, 7, 1);
         icon.SetIcon(equip, 15, 4);
-        Assert.Equal(("Lv.7", "vparts_bg_body", VPartsIcon.VPARTS_TYPE.NULL), (icon.m_txt_level!.Text, icon.m_spr_type_bg!.SpriteName, icon.Type));
+        Frames(1);
+        Assert.Equal(("Lv.7", "vparts_bg_body", VPartsIcon.VPARTS_TYPE.NULL), (Drawn.Text(icon.m_txt_level!), icon.m_spr_type_bg!.SpriteName, icon.Type));
         Assert.Equal(4, icon.m_star_spr.Count(s => s!.SceneObject.ActiveSelf));
         Assert.Equal(VPartsIcon.StarSpecial, icon.m_star_spr[0]!.SpriteName);
         icon.StarNum = -1;
@@ -67,9 +72,11 @@ public class VPartsRowAndIconTests : VPartsFixture
         Start();
         var row = Row();
         row.Draw(new InventoryVPartsItemData { vpartsInfo = Part(sub: null) }, null);
-        Assert.Equal(("0", "Test part"), (row.subNumLabel!.Text, row.nameLabel!.Text));
+        Frames(1);
+        Assert.Equal(("0", "Test part"), (Drawn.Text(row.subNumLabel!), Drawn.Text(row.nameLabel!)));
         row.Draw(new InventoryVPartsItemData { vpartsInfo = Part(sub: [new(), new(), new()], locked: 1) }, null);
-        Assert.Equal("3", row.subNumLabel.Text);
+        Frames(1);
+        Assert.True(Drawn.Text(row.subNumLabel) == "3", Drawn.Why(row.subNumLabel));
         Assert.Equal(State.DISABLE, row.State);
         Assert.False(row.touchCollider!.Enabled);
         Assert.True(row.rootStateButton[(int)State.DISABLE]!.ActiveSelf);
@@ -86,7 +93,8 @@ public class VPartsRowAndIconTests : VPartsFixture
         row.SelectIndex = 5;
         row.SelectIndex = n;
         Assert.Equal(shown, row.selectIndexLabel!.SceneObject.ActiveSelf);
-        if (shown) Assert.Equal("3", row.selectIndexLabel.Text);
+        Frames(1);
+        if (shown) Assert.True(Drawn.Text(row.selectIndexLabel) == "3", Drawn.Why(row.selectIndexLabel));
         Assert.Equal(look, (State)Array.FindIndex(row.displayTypes, o => o!.ActiveSelf));
         Assert.Equal(n, row.SelectIndex);
     }
@@ -145,7 +153,8 @@ public class VPartsRowAndIconTests : VPartsFixture
         row.Draw(Part(lv: 9, unit: UnitA), false, null);
         row.StateEquip = VPartsItemView.EquipState.EQUIPMENT;
         row.Draw(new TraderVPartsItemData { vpartsInfo = new SSvTraderArenaParts { id = 3100099, name = "Offer", equip = 5, rarity = 4 } });
-        Assert.Equal((0L, 1, "Lv.1", "Offer"), (row.UniqId, row.vparts_data!.lv, row.iconVParts!.m_txt_level!.Text, row.nameLabel!.Text));
+        Frames(1);
+        Assert.Equal((0L, 1, "Lv.1", "Offer"), (row.UniqId, row.vparts_data!.lv, Drawn.Text(row.iconVParts!.m_txt_level!), Drawn.Text(row.nameLabel!)));
         Assert.False(row.unitIcon!.SceneObject.ActiveSelf || row.equipSprite!.SceneObject.ActiveSelf);
     }
 
@@ -175,7 +184,7 @@ public class VPartsRowAndIconTests : VPartsFixture
         var w = VPartsObtainWindow.OpenObtainWindow(Part(lv: 1, unit: UnitA), () => closed++)!;
         Frames(3);
         var row = w.view!.vpartsContainer!;
-        Assert.Equal(("Test part", VPartsItemView.EquipState.NONE), (row.nameLabel!.Text, row.StateEquip));
+        Assert.Equal(("Test part", VPartsItemView.EquipState.NONE), (Drawn.Text(row.nameLabel!), row.StateEquip));
         Assert.False(row.unitIcon!.SceneObject.ActiveSelf);
         Taps.Tap(w.m_BtnClose);
         w.OnClosePressed(null);
