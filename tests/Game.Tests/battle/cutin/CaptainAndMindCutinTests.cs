@@ -97,6 +97,6 @@ public class CaptainAndMindCutinTests
         s.F.Seconds(0.2f);
         // a stopped cut-in no longer shows its name
         Assert.Equal(keepsPlaying ? "Focus" : "", Drawn.Text(s.M.MindPanel!.mindNameLabel));
-        Assert.Equal("Focus", s.M.MindPanel!.mindNameLabel!.Text);
+        Assert.Equal("Focus", s.M.MindPanel!.mindNameLabel!.Text); // a stopped cut-in keeps the name it was given
     }
 }
