@@ -114,10 +114,17 @@ public abstract class UnitDetailFixture
     }
 
     /// <summary>Shows the normal side's page <paramref name="page"/> as a player does: the side switch, then its tab.</summary>
-    protected static void NormalPage(IconUnitViewBriefPanel p, int page)
+    public static void NormalPage(IconUnitViewBriefPanel p, int page)
     {
         if (!p.m_pages[page].Transform.Parent!.SceneObject.ActiveInHierarchy) Taps.Tap(p.m_pvp_panel_btn_script!.m_scr_btn);
         if (!p.m_pages[page].ActiveInHierarchy) Taps.Tap(new[] { p.m_tab_brief, p.m_tab_other, p.m_tab_other2 }[page]);
+    }
+
+    /// <summary>Shows the versus side's page <paramref name="page"/> as a player does: the side switch, then its tab.</summary>
+    protected static void VersusPage(IconUnitViewPvpPanel p, int page)
+    {
+        if (!p.m_pages[page].Transform.Parent!.SceneObject.ActiveInHierarchy) Taps.Tap(p.m_normal_panel!.m_pvp_panel_btn_script!.m_scr_btn);
+        if (!p.m_pages[page].ActiveInHierarchy) Taps.Tap(new[] { p.m_tab_status, p.m_tab_skill, p.m_tab_pilot, p.m_tab_parts }[page]);
     }
 
     protected void Frames(int n)

@@ -10,6 +10,9 @@ namespace Lumora.UI.Cards.Tests;
 [Collection("Statics")]
 public class UnitDetailPanelTests : UnitDetailFixture
 {
+    // a zero is drawn grey
+    private static readonly Color? Grey = Color.FromBytes(0x80, 0x80, 0x80);
+
     private static string T(UILabel? l) => l!.Text;
 
     [Theory]
@@ -166,9 +169,9 @@ public class UnitDetailPanelTests : UnitDetailFixture
         var windows = UIManager.DefaultUIRoot2D!.SceneObject.GetComponentsInChildren<UnitDetailParamWindow>(true);
         var w = Assert.Single(windows);
         var set = StructDefExtentions.GetBasicParam(p.unitData!, true, true, true, true);
-        Assert.Equal(set.Hp.ToString(System.Globalization.CultureInfo.InvariantCulture), w.m_hp_all!.Text);
-        Assert.Equal(StructDefExtentions.GetBasicParam(p.unitData!, false, false, false, true).Agi.ToString(System.Globalization.CultureInfo.InvariantCulture), w.m_agi_base!.Text);
-        Assert.All(new[] { w.m_hp_parts, w.m_atk_parts, w.m_def_parts, w.m_agi_parts }, l => Assert.Equal("[808080]0", l!.Text));
+        Assert.Equal(set.Hp.ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(w.m_hp_all!));
+        Assert.Equal(StructDefExtentions.GetBasicParam(p.unitData!, false, false, false, true).Agi.ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(w.m_agi_base!));
+        Assert.All(new[] { w.m_hp_parts, w.m_atk_parts, w.m_def_parts, w.m_agi_parts }, l => Assert.Equal(("0", Grey), (Drawn.Text(l), Drawn.Ink(l))));
         Assert.NotNull(DrawList.Current.FindText(w.m_atk_all!.Text));
         Assert.True(w.isClosePermission);
     }
