@@ -40,7 +40,7 @@ public class ShipDetailTests : IconControllerFixture
         TimeManager.ServerTime = 1_800_000_000;
     }
 
-    // the markup's green and red, as the runs are drawn (the panel's fade-in may still hold their alpha)
+    // the markup's green and red as drawn: the menu's plate is a little see-through, and its labels take its alpha
     private const string GreenInk = "00FF00", RedInk = "FF0000";
 
     private static string? InkOf(UILabel? l) => Drawn.Ink(l)?.ToHex();
