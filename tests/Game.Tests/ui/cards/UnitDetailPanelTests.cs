@@ -13,12 +13,10 @@ public class UnitDetailPanelTests : UnitDetailFixture
     // a zero is drawn grey
     private static readonly Color? Grey = Color.FromBytes(0x80, 0x80, 0x80);
 
-    private static string T(UILabel? l) => l!.Text;
-
     [Theory]
     [InlineData("level", "10 /60")]
     [InlineData("walker land", "C")]
-    [InlineData("flier land", "[00ff00]A")]
+    [InlineData("flier land", "00FF00 A")]
     [InlineData("experience", "50 0.5")]
     [InlineData("experience at max", "- 0")]
     [InlineData("no need", "0")]
@@ -44,14 +42,16 @@ public class UnitDetailPanelTests : UnitDetailFixture
             "chosen mind" => Fill(Record(Walker, u => (u.p_chip_bid, u.btl_mind) = (Chip, Mind))),
             _ => Fill(Record(Walker)),
         };
+        string T(UILabel? l) => OnNormalSide(p, l);
         var got = what switch
         {
             "level" => T(p.m_txt_unit_param_lv) + " " + T(p.m_txt_unit_param_lv_max),
-            "walker land" or "flier land" => T(p.m_txt_unit_param_landform_land),
+            "walker land" => T(p.m_txt_unit_param_landform_land),
+            "flier land" => T(p.m_txt_unit_param_landform_land) is var land ? Hue(p.m_txt_unit_param_landform_land) + " " + land : "",
             "experience" or "experience at max" => T(p.m_txt_unit_exp_next) + " " + p.m_exp_bar!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "no need" => p.m_exp_bar!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "limit break" => string.Join(" ", p.m_limit_break.Take(3).Select(s => s.SpriteName)),
-            "sub pilots" => string.Join("|", p.m_txt_subpilot.Select(l => l.Text)),
+            "sub pilots" => string.Join("|", p.m_txt_subpilot.Select(T)),
             "finisher 5" or "finisher 6" => T(p.unitSkill.lv) + " max:" + p.m_objSkillLvMax!.ActiveSelf,
             "mind from the chip" or "chosen mind" => T(p.unitMind.name),
             _ => string.Join(" ", p.ability.ablility.Take(2).Select(t => t!.Color == IconUnitViewBriefPanel.Grey ? "grey" : "white")),
@@ -64,7 +64,7 @@ public class UnitDetailPanelTests : UnitDetailFixture
     {
         var p = Fill(Record(Walker));
         var none = Localization.Get("CARD_DETAIL_UINT_PARTS_NONE");
-        Assert.Equal([none, none, none], new[] { T(p.parts.name_1), T(p.parts.name_2), T(p.parts.name_3) });
+        Assert.Equal([none, none, none], new[] { p.parts.name_1, p.parts.name_2, p.parts.name_3 }.Select(l => OnNormalSide(p, l)));
         Assert.Equal(0, p.m_part_cost.Count(o => o.ActiveSelf));
         Assert.Equal(3, p.m_part_cost_stand.Count(o => o.ActiveSelf));
         Assert.False(p.parts.btn_1!.OnClickList.IsEmpty);
@@ -76,7 +76,7 @@ public class UnitDetailPanelTests : UnitDetailFixture
         guest.GotoOtherMode();
         Assert.False(guest.parts.btn_1.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         Assert.Equal(2, guest.m_part_cost.Count(o => o.ActiveSelf));
-        Assert.Equal("Booster", T(guest.parts.name_1));
+        Assert.Equal("Booster", OnNormalSide(guest, guest.parts.name_1));
         Assert.Equal(IconUnitViewBriefPanel.Gold, guest.m_txt_unit_param_hp!.Color);
     }
 
@@ -151,7 +151,7 @@ public class UnitDetailPanelTests : UnitDetailFixture
 
         p.EnableMaxModeUI(Walker);
         Assert.Equal(IconUnitViewBriefPanel.Gold, p.m_txt_unit_param_hp!.Color);
-        Assert.Equal(Localization.Get("CARD_DETAIL_FORCE_MAX_LABEL"), T(p.m_txt_force_max));
+        Assert.Equal(Localization.Get("CARD_DETAIL_FORCE_MAX_LABEL"), OnNormalSide(p, p.m_txt_force_max));
         Assert.False(p.m_btn_param_window!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
     }
 

@@ -87,7 +87,7 @@ public class VersusStatusPageTests : UnitDetailFixture
     [InlineData("rates without a versus row", "0% 0%")]
     [InlineData("guard", "15.0%")]
     [InlineData("guard with the limit break met", "35.0%")]
-    [InlineData("flier land", "[00ff00]A")]
+    [InlineData("flier land", "00FF00 A")]
     [InlineData("walker air", "-")]
     [InlineData("guest level", "?? /??")]
     [InlineData("level", "10 /60")]
@@ -111,19 +111,20 @@ public class VersusStatusPageTests : UnitDetailFixture
             _ => Record(Walker),
         };
         var p = Pvp(unit, guest: what == "guest level");
+        string T(UILabel? l) => OnVersusSide(p, l);
         var got = what switch
         {
-            "parts hp" or "no parts hp" => p.m_txt_unit_param_hp_sp_parts!.Text,
-            "parts action" => p.m_txt_unit_param_act_sp_parts!.Text,
-            "parts rate" or "no parts rate" => p.m_txt_unit_crt_rate_sp_parts!.Text,
-            "remodel" => p.m_txt_unit_param_hp_rb!.Text,
-            "rates without a versus row" => p.m_txt_unit_crt_rate!.Text + " " + p.m_txt_unit_acc_cps!.Text,
-            "guard" or "guard with the limit break met" => p.m_txt_unit_def_cps!.Text,
-            "flier land" => p.m_txt_unit_param_landform_land!.Text,
-            "walker air" => p.m_txt_unit_param_landform_air!.Text,
-            "guest level" or "level" => p.m_txt_unit_param_lv!.Text + " " + p.m_txt_unit_param_lv_max!.Text,
+            "parts hp" or "no parts hp" => T(p.m_txt_unit_param_hp_sp_parts),
+            "parts action" => T(p.m_txt_unit_param_act_sp_parts),
+            "parts rate" or "no parts rate" => T(p.m_txt_unit_crt_rate_sp_parts),
+            "remodel" => T(p.m_txt_unit_param_hp_rb),
+            "rates without a versus row" => T(p.m_txt_unit_crt_rate) + " " + T(p.m_txt_unit_acc_cps),
+            "guard" or "guard with the limit break met" => T(p.m_txt_unit_def_cps),
+            "flier land" => T(p.m_txt_unit_param_landform_land) is var land ? Hue(p.m_txt_unit_param_landform_land) + " " + land : "",
+            "walker air" => T(p.m_txt_unit_param_landform_air),
+            "guest level" or "level" => T(p.m_txt_unit_param_lv) + " " + T(p.m_txt_unit_param_lv_max),
             "no need between the levels" => p.m_exp_bar!.Value.ToString(CultureInfo.InvariantCulture),
-            _ => p.m_txt_unit_exp_next!.Text + " " + p.m_exp_bar!.Value.ToString("0.###", CultureInfo.InvariantCulture),
+            _ => T(p.m_txt_unit_exp_next) + " " + p.m_exp_bar!.Value.ToString("0.###", CultureInfo.InvariantCulture),
         };
         Assert.Equal(expected, got);
     }
