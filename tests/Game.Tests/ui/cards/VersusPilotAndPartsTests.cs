@@ -108,10 +108,13 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
         var p = Pvp(unit, owner: false);
         var block = p.m_dispTgtPilotUnit!;
         Page(p, p.m_tab_pilot);
-        // field reads for the block: a plain chip's block lies hidden on the pilot page, so it reads "" as drawn (to trace)
-        Assert.Equal((rankText, designated, true, "Lv." + unit.lv), (block.txtPPrank!.Text, block.btnIconDesignated!.SceneObject.ActiveSelf,
-            block.iconUnit!.SceneObject.ActiveSelf, block.txtUnitLv!.Text));
-        Assert.Equal(DataContext.GetUnitVCostReflectedPilotRankBonus(Walker, DesignatedChip, rank).ToString(), block.txtUnitVCost!.Text);
+        Frames(1);
+        // another player's chip tied to no unit greys the pilot tab, so its page and the block on it never show: that row reads the fields
+        Func<UILabel?, string> read = designated ? Drawn.Text : l => l!.Text;
+        Assert.Equal((rankText, designated, true, "Lv." + unit.lv), (read(block.txtPPrank), block.btnIconDesignated!.SceneObject.ActiveSelf,
+            block.iconUnit!.SceneObject.ActiveSelf, read(block.txtUnitLv)));
+        Assert.Equal(DataContext.GetUnitVCostReflectedPilotRankBonus(Walker, DesignatedChip, rank).ToString(), read(block.txtUnitVCost));
+        if (!designated) Assert.False(block.SceneObject.ActiveInHierarchy);
 
         // a plain chip shows the designated block instead of the slots; for a designated one slot i shows ability i,
         // and the empty entry leaves its slot hidden
@@ -197,7 +200,9 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
             _ => [VPart(1, "A", need: 0), VPart(2, "B", need: 0), null, null, null],
         };
         var p = Pvp(Record(Walker, u => u.v_list = slots.Where(s => s is not null).ToArray()!));
-        var text = p.vparts_effect!.Text;
+        Page(p, p.m_tab_parts);
+        Frames(1);
+        var text = Drawn.Text(p.vparts_effect);
         Assert.Equal(lines, text.Length == 0 ? 0 : text.Split('\n').Length);
         Assert.Equal(names, string.Concat(p.vparts_slot!.Select(s => s.vparts_name!.Color == IconUnitViewPvpPanel.Yellow ? 'y' : 'w')));
         Assert.Equal(slots.Select(s => s is not null), p.vparts_slot!.Select(s => s.obj!.ActiveSelf));
