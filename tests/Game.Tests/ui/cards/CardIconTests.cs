@@ -14,8 +14,12 @@ public class CardIconTests : CardIconFixture
 {
     private static bool Shown(SceneObject? o) => o is not null && o.ActiveSelf;
 
-    private static string? StageText(IconBaseManager icon) =>
-        icon.limitIcon!.Transform.Find(StageLabelName)?.SceneObject.GetComponent<UILabel>()?.Text;
+    // the awakening stage's number as drawn on the mark; null while none shows
+    private string? StageText(IconBaseManager icon)
+    {
+        Host.Step();
+        return Drawn.Text(icon.limitIcon!.Transform.Find(StageLabelName)?.SceneObject.GetComponent<UILabel>()) is { Length: > 0 } t ? t : null;
+    }
 
     // kind, limit break, medal, awakening stage (can awaken), expected mark sprite (null: hidden), stage label
     [Theory]

@@ -78,13 +78,15 @@ public class ShipTraderTests : TraderSceneTest
         var v = Enter();
         Tap(v.bigBtnPanel!.shipBtn!.SceneObject);
         Assert.Equal(Tab.ENFORCE, v.shipPanel!.nowTab);
-        Assert.Equal(Localization.Get("TRADER_PANEL_SHIP_TXT_INFO_OBTAIN_LIST_IS_NONE"), TabEmptyText(v, Tab.OBTAIN));
+        Assert.Equal(Localization.Get("TRADER_PANEL_SHIP_TXT_INFO_OBTAIN_LIST_IS_NONE"), TabEmptyText(v, v.shipPanel.obtainTab));
     }
 
-    private string TabEmptyText(TraderView v, Tab tab)
+    // the note the empty list shows once the player taps its tab
+    private string TabEmptyText(TraderView v, UIButton? tab)
     {
-        v.shipPanel!.UpdateCurrentScrollInfo(tab);
-        return v.shipPanel.emptyLabel!.Text;
+        Taps.Tap(tab);
+        Frames(2);
+        return Drawn.Text(v.shipPanel!.emptyLabel);
     }
 
     [Fact]
