@@ -215,9 +215,11 @@ public class CardIconControllerTests : IconControllerFixture
     {
         var icon = Mixed(20000001, item: true, count: 3);
         Assert.True(icon.m_objItem!.ActiveSelf);
-        var text = icon.m_lblItemNum!.Text;
+        Host.Step();
+        var text = Drawn.Text(icon.m_lblItemNum);
         Assert.Equal(string.Format(Localization.Get(IconBaseMixedUnit.ItemCountKey), 3), text);
         icon.Init(20000002, -1, 0, 0, 0, -1, false, null, false, true, 0, false, 0, -1, 0, 0, false);
+        Host.Step();
         Assert.Equal(text, Drawn.Text(icon.m_lblItemNum));
         Assert.DoesNotContain(icon.IconScript!.GetComponents<Component>(), c => c is not Transform);
     }

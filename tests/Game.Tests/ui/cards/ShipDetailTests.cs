@@ -88,8 +88,7 @@ public class ShipDetailTests : IconControllerFixture
         Host.Step();
         var trade = p.arenaShipPanelTrade!;
         Assert.Equal("10", Drawn.Text(trade.lv!));
-        Assert.Equal(Panel.Green + "Wedge III", trade.captainSkillName!.Text);
-        Assert.Equal(("Wedge III", GreenInk), (Drawn.Text(trade.captainSkillName), InkOf(trade.captainSkillName)));
+        Assert.Equal(("Wedge III", GreenInk), (Drawn.Text(trade.captainSkillName!), InkOf(trade.captainSkillName)));
     }
 
     [Theory]
@@ -139,8 +138,7 @@ public class ShipDetailTests : IconControllerFixture
                 Assert.Equal(Localization.Get("TRADER_PANEL_SHIP_CONFIRM_TXT_SHIP_ALREADY_LV_MAX"), Drawn.Text(p.m_trade_txt_HelpText!));
                 break;
             default:
-                Assert.Equal(Panel.Red + "10" + Panel.RedEnd, p.m_trade_txt_RequireMat_normal[3]!.Text);
-                Assert.Equal(("10", RedInk), (Drawn.Text(p.m_trade_txt_RequireMat_normal[3]), InkOf(p.m_trade_txt_RequireMat_normal[3])));
+                Assert.Equal(("10", RedInk), (Drawn.Text(p.m_trade_txt_RequireMat_normal[3]!), InkOf(p.m_trade_txt_RequireMat_normal[3])));
                 Assert.Equal("10", Drawn.Text(p.m_trade_txt_RequireMat_normal[0]!));
                 Assert.False(On(p.m_sw_yes_normal));
                 Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_TXT_HELP_INSUFFICIENT_MATERIAL"), Drawn.Text(p.m_trade_txt_HelpText!));

@@ -89,7 +89,7 @@ public class UnitDetailPanelTests : UnitDetailFixture
     {
         var p = Fill(Record(Quester), ids: [Drama1, Drama2, Drama3], states: states);
         string Row(IconUnitViewBriefPanel.UnitQuestInfo r) => !r.root!.ActiveSelf ? "hidden"
-            : "shown " + (r.iconClear!.ActiveSelf ? "cleared" : r.textStatus!.Text == Localization.Get("CARD_UNIT_QUEST_STATUS_NOTPLAY") ? "NOTPLAY" : "OPEN");
+            : "shown " + (r.iconClear!.ActiveSelf ? "cleared" : OnNormalSide(p, r.textStatus) == Localization.Get("CARD_UNIT_QUEST_STATUS_NOTPLAY") ? "NOTPLAY" : "OPEN");
         Assert.Equal(rows, string.Join("|", p.unit_quest_info.Select(Row)));
         Assert.Equal(allCleared, p.m_obj_charaquest_clear!.ActiveSelf);
         Assert.Equal(!allCleared, p.unit_quest_info_root!.ActiveSelf);
