@@ -172,7 +172,7 @@ public class UnitDetailPanelTests : UnitDetailFixture
         Assert.Equal(set.Hp.ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(w.m_hp_all!));
         Assert.Equal(StructDefExtentions.GetBasicParam(p.unitData!, false, false, false, true).Agi.ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(w.m_agi_base!));
         Assert.All(new[] { w.m_hp_parts, w.m_atk_parts, w.m_def_parts, w.m_agi_parts }, l => Assert.Equal(("0", Grey), (Drawn.Text(l), Drawn.Ink(l))));
-        Assert.NotNull(DrawList.Current.FindText(w.m_atk_all!.Text));
+        Assert.Equal(set.Atk.ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(w.m_atk_all!));
         Assert.True(w.isClosePermission);
     }
 
