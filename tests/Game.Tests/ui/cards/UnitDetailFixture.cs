@@ -37,6 +37,8 @@ public abstract class UnitDetailFixture
     protected UnitDetailFixture()
     {
         World.Reset();
+        // the texts the game has from its start (the first level loads them), so no caption draws as its key
+        TextLanguage.LoadBuiltIn();
         // the first-visit explanations would lie over the screen
         Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
         Host = new HeadlessHost(1136, 640);
