@@ -123,7 +123,7 @@ public class DebugSimpleUITests : UIManagerTest
         Step();
         Assert.False(field.Root.ActiveSelf);
         Assert.True(grid.Root.ActiveSelf);
-        Assert.Equal("log text", field.textfield!.Text);
+        Assert.Equal("log text", field.textfield!.Text); // hidden with its tag, it keeps its text for when it shows again
         _view.SetCurrentCenterGrid("log");
         Step();
         Assert.True(field.Root.ActiveSelf);

@@ -1,6 +1,7 @@
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Tests.Core;
+using Lumora.Tests;
 
 namespace Lumora.Tests.Media;
 
@@ -25,7 +26,8 @@ public class InGameReviewDialogTests : UIManagerTest
     {
         var (browser, answers) = Open("https://review.example/page");
         var dialog = Top();
-        Assert.Equal("Rate us", dialog.m_caption!.Text);
+        Step(3);
+        Assert.True("Rate us" == Drawn.Text(dialog.m_caption), Drawn.Why(dialog.m_caption));
         Lumora.Tests.DialogTaps.Right(dialog);
         dialog.OnRight(null);   // a second press on the closing dialog, as a double tap lands
         Step(5);

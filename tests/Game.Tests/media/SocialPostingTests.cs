@@ -6,6 +6,7 @@ using Lumora.Media;
 using Lumora.TestServer;
 using Lumora.Tests.Core;
 using Lumora.Tests.Net.Connect;
+using Lumora.Tests;
 
 namespace Lumora.Tests.Media;
 
@@ -178,7 +179,8 @@ public class PostCounterTests : UIManagerTest
     public void The_counter_counts_line_breaks_as_two_and_limits_the_input(string fixedText, string counter, int limit)
     {
         var d = TwitterPostsConfirmation.Open(fixedText, null)!;
-        Assert.Equal(counter, d.wordNum!.Text);
+        Step(3);
+        Assert.True(counter == Drawn.Text(d.wordNum), Drawn.Why(d.wordNum));
         Assert.Equal(limit, d.inputData!.CharacterLimit);
         d.inputData.Value = "abc";
         Step(1);
@@ -189,7 +191,8 @@ public class PostCounterTests : UIManagerTest
     public void A_fixed_text_that_fills_the_post_leaves_no_room_to_type()
     {
         var d = TwitterPostsConfirmation.Open(new string('x', 150), null)!;
-        Assert.Equal("152/140", d.wordNum!.Text);
+        Step(3);
+        Assert.Equal("152/140", Drawn.Text(d.wordNum));
         Assert.NotNull(d.inputData!.OnValidate);
         Assert.Equal('\0', d.inputData.OnValidate!("", 0, 'a'));
     }

@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Tests.Core;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Tests.Media;
 
@@ -40,8 +41,8 @@ public class WebViewDialogTests : UIManagerTest
         var opened = 0;
         WebViewWin.Open("News", "https://news.example/today", () => opened++, () => closed++);
         Assert.Equal(1, opened);
-        Assert.Equal("News", Win.title!.Text);
         Step(3);
+        Assert.True("News" == Drawn.Text(Win.title), Drawn.Why(Win.title));
         var shown = Assert.Single(_fakes.WebView.Opened);
         Assert.Equal("https://news.example/today", shown.Url);
         // the 860 x 480 widget 30 units below the centre of a 1136 x 640 screen, given bottom-left up
@@ -123,7 +124,8 @@ public class WebViewDialogTests : UIManagerTest
         WebViewWin.Open("A", "https://a.example/", null, () => closes.Add("a"));
         WebViewWin.Open("B", "https://b.example/", null, () => closes.Add("b"));
         Assert.Equal(["a"], closes);
-        Assert.Equal("B", Win.title!.Text);
+        Step(3);
+        Assert.Equal("B", Drawn.Text(Win.title));
     }
 }
 

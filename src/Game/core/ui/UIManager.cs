@@ -85,6 +85,17 @@ public sealed class UIManager : SingletonBase<UIManager>
     /// <summary>The first UI camera found under the root at initialisation (event mask, multi-touch).</summary>
     public static UICamera? UICamera => m_uiCamera.IsAlive() ? m_uiCamera : null;
 
+    /// <summary>
+    /// Turns off the own camera of another UI root on a layer the game's root already draws: every camera draws all
+    /// panels of its layers, so the second would draw each of them again over the first (twice the work, and every
+    /// see-through part twice as dark).
+    /// </summary>
+    public static void LeaveDrawingToGameRoot(UIRoot root)
+    {
+        if (UICamera?.Camera is not { } main || !main.IsActiveAndEnabled || !main.Draws(root.SceneObject.Layer)) return;
+        UIBuild.CameraOf(root).SceneObject.SetActive(false);
+    }
+
     /// <summary>The dialog panel of the root, parent of every dialog.</summary>
     public static SceneObject? DialogRoot => m_dialogRoot.IsAlive() ? m_dialogRoot : null;
 

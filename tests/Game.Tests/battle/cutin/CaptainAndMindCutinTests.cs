@@ -1,5 +1,6 @@
 using Lumora.Api;
 using Lumora.Data;
+using Lumora.Tests;
 
 namespace Lumora.Battle.Tests;
 
@@ -25,11 +26,13 @@ public class CaptainAndMindCutinTests
         Assert.True(CutinManager.CaptainCutinRequest(new SSvCaptain { bid = Ship, lv = level }, () => s.Events.Add("end"), null));
         var panel = s.M.CaptainPanel!;
         Assert.True(panel.IsPlaying);
-        Assert.Equal(skill, panel.captainSkillNameLabel!.Text);
-        Assert.Equal(comment, panel.captainCommentLabel!.Text);
-        Assert.Equal("Captain Rho", panel.captainNameLabel!.Text);
+        // the band slides in from the right in its first fifth of a second
+        s.F.Seconds(0.25f);
+        Assert.True(skill == Drawn.Text(panel.captainSkillNameLabel), Drawn.Why(panel.captainSkillNameLabel));
+        Assert.Equal(comment, Drawn.Text(panel.captainCommentLabel));
+        Assert.Equal("Captain Rho", Drawn.Text(panel.captainNameLabel));
         // The marks come from the CJK fallback face when the main face lacks them.
-        var font = panel.captainSkillNameLabel.Font;
+        var font = panel.captainSkillNameLabel!.Font;
         if (!font.IsBuiltin) Assert.All("【】『』", c => Assert.True(font.HasGlyph(c), $"no face draws {c}"));
         Assert.True(s.F.Until(() => !panel.IsPlaying, 3f));
         Assert.Equal(["end"], s.Events);
@@ -65,8 +68,11 @@ public class CaptainAndMindCutinTests
         Assert.True(CutinManager.CaptainDamagedCutinRequest("We are hit", Ship));
         Assert.True(CutinManager.IsPlaying(CutinManager.CutinType.ManaCharge));
         Assert.True(CutinManager.IsPlaying(CutinManager.CutinType.ShipDamage));
-        Assert.Equal("Mana charged", s.M.CaptainManaPanel!.GetComponentsInChildren<Widgets.UILabel>(true).Single().Text);
-        Assert.Equal("We are hit", s.M.CaptainDamagedPanel!.GetComponentsInChildren<Widgets.UILabel>(true).Single().Text);
+        // each board slides in from the left in its first fifth of a second
+        s.F.Seconds(0.25f);
+        var mana = s.M.CaptainManaPanel!.GetComponentsInChildren<Widgets.UILabel>(true).Single();
+        Assert.True("Mana charged" == Drawn.Text(mana), Drawn.Why(mana));
+        Assert.Equal("We are hit", Drawn.Text(s.M.CaptainDamagedPanel!.GetComponentsInChildren<Widgets.UILabel>(true).Single()));
         CutinManager.CaptainManaCutinCancel();
         CutinManager.CaptainDamagedCutinCancel();
         Assert.False(CutinManager.IsPlaying(CutinManager.CutinType.ManaCharge));
@@ -88,6 +94,9 @@ public class CaptainAndMindCutinTests
         CharaManager.SelectChara(b);
         Assert.Equal(keepsPlaying, CutinManager.IsPlaying(CutinManager.CutinType.Mind));
         Assert.Equal(keepsPlaying ? 0 : 1, s.Count("end"));
-        Assert.Equal("Focus", s.M.MindPanel!.mindNameLabel!.Text);
+        s.F.Seconds(0.2f);
+        // a stopped cut-in no longer shows its name
+        Assert.Equal(keepsPlaying ? "Focus" : "", Drawn.Text(s.M.MindPanel!.mindNameLabel));
+        Assert.Equal("Focus", s.M.MindPanel!.mindNameLabel!.Text); // a stopped cut-in keeps the name it was given
     }
 }

@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Widgets;
+using Lumora.Tests;
 using static Lumora.Battle.Tests.GaugeFixture;
 
 namespace Lumora.Battle.Tests;
@@ -100,7 +101,9 @@ public class GaugeMarksTests
         var g = f.Enemy(1, 1)._statusGauge!;
         g.UpdateSkillNoticeNormal(visible, time);
         Assert.Equal(shown, g.skillNoticeNormal!.ActiveSelf);
-        Assert.Equal(text, g.skillNoticeTimeNormal!.Text);
+        f.Step();
+        Assert.Equal(shown ? text : "", Drawn.Text(g.skillNoticeTimeNormal));
+        Assert.Equal(text, g.skillNoticeTimeNormal!.Text); // a hidden notice keeps its count for when it shows
     }
 
     [Fact]
@@ -125,15 +128,18 @@ public class GaugeMarksTests
     {
         using var f = Ready(rule: (int)daBattleRule.LumoraRule.PvPDefault);
         var g = Standalone();
+        PlaceAt(g, 0, 0); // on the screen: a made gauge starts at the world's origin
         g.SetPVPHitInfo(CharaGaugeStatusInfo.HitPer, 80, 0);
         Assert.True(g.pvpHitRoot!.ActiveSelf);
         Assert.True(g.pvpHitOneRoot!.ActiveSelf);
         g.SetPVPHintVal(100, 0);
-        Assert.Equal("100%", g.pvpHitVal!.Text);
+        f.Step();
+        Assert.Equal("100%", Drawn.Text(g.pvpHitVal));
         Assert.Equal(CharaGaugeStatusInfoExtentions.HitUpBg, g.pvpHitBg!.Color);
         g.SetPVPHintVal(50, 20);
         Assert.True(g.pvpHitTwoRoot!.ActiveSelf);
-        Assert.Equal(("50%", "20"), (g.pvpHitVal1!.Text, g.pvpHitVal2!.Text));
+        f.Step();
+        Assert.Equal(("50%", "20"), (Drawn.Text(g.pvpHitVal1), Drawn.Text(g.pvpHitVal2)));
         g.SetPVPHitPer(0, 0, CharaGaugeStatusInfoHitPer.Default);
         Assert.Equal(CharaGaugeStatusInfoExtentions.DownBg, g.pvpHitBg.Color);
         g.SetPVPHitInfo(CharaGaugeStatusInfo.Off, 0, 0);

@@ -162,7 +162,7 @@ public class GaugeQueueBoundTests
             if (i < 5) first.Add(g.DamageQueue[^1]);
         }
         Assert.Equal(StatusGaugeChara.QueueCapacity, g.DamageQueue.Count);
-        Assert.Equal("5", g.DamageQueue[0]._damageTxt!.Text);
+        Assert.Equal("5", g.DamageQueue[0]._damageTxt!.Text); // a waiting number draws nothing yet
         Assert.All(first, d => Assert.True(d.CanUse()));
 
         for (var i = 0; i < StatusGaugeChara.QueueCapacity + 5; i++)

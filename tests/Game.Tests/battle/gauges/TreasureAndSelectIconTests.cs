@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using System.Numerics;
 using Lumora.Engine;
 using static Lumora.Battle.Tests.GaugeFixture;
@@ -94,7 +95,7 @@ public class TreasureAndSelectIconTests
         Assert.Equal(status.Length > 0, On(icon.overlayStatus));
         if (status.Length > 0) Assert.Equal(status, icon.overlayStatus!.SpriteName);
         Assert.Equal(life, icon.lifeGauge!.Value);
-        Assert.Equal("1", icon.charaIndexLabel!.Text);
+        Assert.True("1" == Drawn.Text(icon.charaIndexLabel), Drawn.Why(icon.charaIndexLabel));
     }
 
     [Theory]

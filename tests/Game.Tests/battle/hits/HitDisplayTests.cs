@@ -24,6 +24,8 @@ public class HitDisplayTests : FreshWorldTest, IDisposable
         BattleDataManager.battle = null;
     }
 
+    // what the hit asks the gauge to show: these bare units have no gauge to draw it (the versus unit tests read the
+    // numbers as drawn over theirs)
     private HitServices.Display Number(CharaBehavior unit) => HitServices.Shown.Last(d => d.Unit == unit && d.Status is null);
 
     private bool Shows(CharaBehavior unit, StatusMessage.eStatusType s) => HitServices.Shown.Any(d => d.Unit == unit && d.Status == s);

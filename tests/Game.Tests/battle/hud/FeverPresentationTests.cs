@@ -3,6 +3,7 @@ using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Battle.Tests;
 
@@ -66,8 +67,8 @@ public class FeverPresentationTests : HudPartsTest
         Step(4, Frame);
         var dialog = OpenDialog()!;
         Assert.NotNull(dialog);
-        Assert.Equal("Fever x1.5!", dialog.MessageText);
-        Assert.Equal("Fever time", dialog.m_caption!.Text);
+        Assert.Equal("Fever x1.5!", Drawn.Text(dialog.m_message));
+        Assert.True("Fever time" == Drawn.Text(dialog.m_caption), Drawn.Why(dialog.m_caption));
         Assert.Equal(0, ends);
         Assert.True(UIManager.IsExistGroup(EventDirection.GroupName));
 
@@ -94,7 +95,8 @@ public class FeverPresentationTests : HudPartsTest
             Resources.RegisterTemplate(path, () => HudPartTemplates.BuildFeverPanel("panel_event_greatfever_direction"));
         }
         var dialog = OpenDialog()!;
-        Assert.Equal("Great fever x2!", dialog.MessageText);
+        Step(1, Frame);
+        Assert.Equal("Great fever x2!", Drawn.Text(dialog.m_message));
         CloseDialog(dialog);
         Assert.Equal(1, ends);
         Assert.False(UIManager.IsExistGroup(EventDirection.GroupName));

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Tests;
 using Lumora.Tests.Core;
 using Lumora.Widgets;
 
@@ -9,11 +10,12 @@ public class GaugeStatusInfoTests : FreshWorldTest
 {
     private static (UISprite frame, UILabel one, UILabel two1, UILabel two2) Widgets()
     {
-        var root = new SceneObject("gauge");
+        // on a panel of a UI root, one line below the other, so what they write is drawn
+        var root = UIBuild.Panel(UIBuild.Root().Transform, "gauge");
         return (UIBuild.Sprite(root.Transform, "frame", "a", "s", 10, 10),
-            UIBuild.Label(root.Transform, "one", "-"),
+            UIBuild.Label(root.Transform, "one", "-", y: 40),
             UIBuild.Label(root.Transform, "two1", "-"),
-            UIBuild.Label(root.Transform, "two2", "-"));
+            UIBuild.Label(root.Transform, "two2", "-", y: -40));
     }
 
     [Theory]
@@ -45,7 +47,8 @@ public class GaugeStatusInfoTests : FreshWorldTest
         var colour = expected switch { "down" => info.bg_down, "up" => info.bg_up, _ => info.bg };
         Assert.Equal(colour, frame.Color);
         info.SetText(one, null, null, value, 0);
-        Assert.Equal(value + "%", one.Text);
+        Step();
+        Assert.Equal(value + "%", Drawn.Text(one));
     }
 
     [Fact]
@@ -59,7 +62,8 @@ public class GaugeStatusInfoTests : FreshWorldTest
             Assert.Equal(CharaGaugeStatusInfoExtentions.NormalBg, frame.Color);
         }
         info.SetText(one, null, null, 25, 0);
-        Assert.Equal("25%", one.Text);
+        Step();
+        Assert.Equal("25%", Drawn.Text(one));
     }
 
     [Fact]
@@ -71,7 +75,8 @@ public class GaugeStatusInfoTests : FreshWorldTest
         info.BgColor(frame, 0, 50);
         Assert.Equal(info.bg, frame.Color);
         info.SetText(one, two1, two2, 0, 50);
-        Assert.Equal(("-", "0%", "50"), (one.Text, two1.Text, two2.Text));
+        Step();
+        Assert.Equal(("-", "0%", "50"), (Drawn.Text(one), Drawn.Text(two1), Drawn.Text(two2)));
 
         // missing widgets are skipped
         info.BgColor(null, 0, 0);

@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Battle.Tests;
 
@@ -151,12 +152,13 @@ public class ShipAttackButtonTests
         using var b = new Button();
         b.Ctl.SetWaitTurn(3);
         Assert.True(b.View.turnLabel.rootNode!.ActiveSelf);
-        Assert.Equal("3", b.View.turnLabel.turnLabel!.Text);
+        b.Side.F.Step();
+        Assert.True("3" == Drawn.Text(b.View.turnLabel.turnLabel), Drawn.Why(b.View.turnLabel.turnLabel));
         b.Ctl.SetWaitTurn(0);
         Assert.False(b.View.turnLabel.rootNode.ActiveSelf);
         b.View.turnLabel.SetEnable(false);
         b.Ctl.SetWaitTurn(4);
-        Assert.Equal("4", b.View.turnLabel.turnLabel.Text);
+        Assert.Equal("4", b.View.turnLabel.turnLabel!.Text); // kept for when the label is enabled again; it draws nothing now
         Assert.False(b.View.turnLabel.rootNode.ActiveSelf);
     }
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Lumora.Battle.Tutorial;
+using Lumora.Tests;
 
 namespace Lumora.Battle.Tests;
 
@@ -44,8 +45,12 @@ public class BattleTutorialScriptTests
         using var g = new GuidedField();
         g.Panel.RenewMissionCount(1, 5, 5);
         var one = BattleTutorialController.CreateTutorial01();
-        Assert.Equal("0/1", g.Panel.Row(0)!.countLabel!.Text);
-        Assert.Equal("5/5", g.Panel.Row(1)!.countLabel!.Text);
+        // the rows show once the script's steps switch them on
+        g.Panel.RenewMissionCountTitle(0, "Move", true);
+        g.Panel.RenewMissionCountTitle(1, "Destroy", true);
+        g.F.Step();
+        Assert.Equal("0/1", Drawn.Text(g.Panel.Row(0)!.countLabel));
+        Assert.Equal("5/5", Drawn.Text(g.Panel.Row(1)!.countLabel));
         Assert.All(one.OfType<BTSEpisodePlay>(), s => Assert.Contains("<StoryChapterData=battle_tutorial_episode_01_", s.StoryText));
         var titles = one.OfType<BTSSwitchUIVisible>().Where(s => s.Title.Length > 0).Select(s => s.Title).ToList();
         Assert.Equal(7, titles.Count);

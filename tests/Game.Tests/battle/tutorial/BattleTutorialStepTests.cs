@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Battle.Tutorial;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Tests;
 
 namespace Lumora.Battle.Tests;
 
@@ -44,7 +45,9 @@ public class BattleTutorialStepTests
         using var g = Field();
         var unit = g.F.Player(3, 1);
         var step = new BTSCharaMoveCount(9, 0);
-        Assert.Equal("0/9", g.Panel.Row(0)!.countLabel!.Text);
+        g.Panel.RenewMissionCountTitle(0, "Move", true); // as the script's switch before the step
+        g.F.Step();
+        Assert.Equal("0/9", Drawn.Text(g.Panel.Row(0)!.countLabel));
         step.Prepare();
         step.Update();
         foreach (var walk in route.Split(' '))
@@ -53,7 +56,8 @@ public class BattleTutorialStepTests
             Assert.False(step.Update());
         }
         Assert.Equal(counted, step.MoveCount);
-        Assert.Equal($"{counted}/9", g.Panel.Row(0)!.countLabel!.Text);
+        g.F.Step();
+        Assert.Equal($"{counted}/9", Drawn.Text(g.Panel.Row(0)!.countLabel));
     }
 
     [Fact]
@@ -91,7 +95,8 @@ public class BattleTutorialStepTests
         var step = new BTSDestoryEnemyWait(true, true, 1);
         g.Panel.RenewMissionCountTitle(1, "", true);
         step.Prepare();
-        Assert.Equal("0/0", g.Panel.Row(1)!.countLabel!.Text);
+        g.F.Step();
+        Assert.Equal("0/0", Drawn.Text(g.Panel.Row(1)!.countLabel));
         Assert.False(step.Update());
         Assert.True(g.Panel.Row(1)!.anim!.IsPlayingClip(PanelBattleTutorialTemplate.ClearClip));
         var start = g.F.Time;
@@ -107,13 +112,17 @@ public class BattleTutorialStepTests
         using var g = Field();
         g.F.Player(3, 1);
         var step = new BTSUseMindAndSkillWait(1, 1, 0);
+        // as the script's switches before the step
+        g.Panel.RenewMissionCountTitle(0, "Mind", true);
+        g.Panel.RenewMissionCountTitle(1, "Skill", true);
         step.Prepare();
         g.F.Step();
         g.Fingers.Tap(g.AtGui(g.Panel.UseMindObject!));
         Assert.False(PanelBattleTutorial.IsShown(g.Panel.UseMindObject));
         g.Fingers.Tap(g.AtGui(g.Panel.UseSkillObject!));
         Assert.Equal((1, 1), (step.MindCount, step.SkillCount));
-        Assert.Equal(["1/1", "1/1"], g.Panel.m_missionCountUIList.Take(2).Select(r => r.countLabel!.Text));
+        g.F.Step();
+        Assert.Equal(["1/1", "1/1"], g.Panel.m_missionCountUIList.Take(2).Select(r => Drawn.Text(r.countLabel)));
         var start = g.F.Time;
         Assert.True(g.F.Until(step.Update, 5f));
         Assert.InRange(g.F.Time - start, 2.8, 3.1);

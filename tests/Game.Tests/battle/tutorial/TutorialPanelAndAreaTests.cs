@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Battle.Tutorial;
 using Lumora.Engine;
+using Lumora.Tests;
 
 namespace Lumora.Battle.Tests;
 
@@ -16,7 +17,9 @@ public class TutorialPanelAndAreaTests
     {
         using var g = new GuidedField();
         g.Panel.RenewMissionCount(2, now, target);
-        Assert.Equal(shown, g.Panel.Row(2)!.countLabel!.Text);
+        g.Panel.RenewMissionCountTitle(2, "Destroy", true); // the row shows once a step switches it on
+        g.F.Step();
+        Assert.Equal(shown, Drawn.Text(g.Panel.Row(2)!.countLabel));
     }
 
     [Fact]

@@ -117,7 +117,7 @@ public class SampleQuestAllocationTests
         Assert.Contains(counted, c => c.mode == WaveMode.WaitEpisode);
         Assert.Contains(counted, c => c.mode == WaveMode.WaitWaveInfo);
         Assert.Contains(counted, c => c.mode == WaveMode.WaveScroll);
-        Assert.Equal("2/" + BattleDataManager.MaxWaveNo(), gui.textWaveCounter!.Text);
+        Assert.Equal("2/" + BattleDataManager.MaxWaveNo(), gui.textWaveCounter!.Text); // field read: a draw-list read between the runs would allocate in the next run's counted frames
         Assert.True(gui.IsWaveFlashing);
         return counted.All(c => c.bytes == 0) ? "" : string.Join(", ", counted.Where(c => c.bytes > 0).Select(c => $"frame {c.frame} ({c.mode}): {c.bytes} B")) + "; " + string.Join("; ", f.AllocatingCalls);
     }
@@ -159,7 +159,7 @@ public class SampleQuestAllocationTests
         Assert.Equal(WaveMode.WaitWaveInfo, enemies.waveMode);
         Assert.True(enemies.waveInfo!.Panel is { ActiveSelf: true }, "the wave banner is not up");
         Assert.Equal(WinCondition.Instance!.GetWinCondName(BattleDataManager.GetNowEneset(0)?.win_cond ?? 0), enemies.waveInfo.RuleText);
-        Assert.Equal("1/" + BattleDataManager.MaxWaveNo(), InterfaceManager.Get()!.panelBattleGUI!.textWaveCounter!.Text);
+        Assert.Equal("1/" + BattleDataManager.MaxWaveNo(), InterfaceManager.Get()!.panelBattleGUI!.textWaveCounter!.Text); // field read, as above
         Assert.True(CutinManager.Get()!.RedrawCount > 0, "the cut-in panels were not redrawn");
 
         // the banner's later frames are the whole-quest test's; the frame the first fight starts on: the range button

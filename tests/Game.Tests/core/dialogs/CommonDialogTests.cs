@@ -16,19 +16,21 @@ public class CommonDialogTests : UIManagerTest
 
     private static List<CommonButton> Buttons(CommonDialog d) => d.SceneObject.GetComponentsInChildren<CommonButton>(true);
 
+    // the button's caption as drawn
     private static string Caption(CommonDialog d, string locator) =>
-        d.Transform.Find(locator)!.SceneObject.GetComponentInChildren<CommonButton>()!.Text;
+        Drawn.Text(d.Transform.Find(locator)!.SceneObject.GetComponentInChildren<CommonButton>());
 
     [Fact]
     public void Yes_no_builds_the_two_buttons_under_their_locators_with_their_colours_and_captions()
     {
         var d = Of(CommonDialog.ShowYesNo("Title", "Sure?", ButtonColor.Purple, "No", null, ButtonColor.Blue, "Yes", null));
+        PastTween();
 
         Assert.Equal(2, Buttons(d).Count);
         Assert.Equal("No", Caption(d, "button_left"));
         Assert.Equal("Yes", Caption(d, "button_right"));
-        Assert.Equal("Title", d.m_caption!.Text);
-        Assert.Equal("Sure?", d.MessageText);
+        Assert.True("Title" == Drawn.Text(d.m_caption), Drawn.Why(d.m_caption));
+        Assert.Equal("Sure?", Drawn.Text(d.m_message));
         Assert.False(d.m_buttonCloseButtonEvent!.SceneObject.ActiveSelf);
         Assert.All(Buttons(d), b => Assert.Equal(PanelType.Dialog.ToLayer(), b.SceneObject.Layer));
     }
@@ -237,7 +239,8 @@ public class CommonDialogTests : UIManagerTest
     {
         Localization.Set(CommonDialog.KeyDefaultTitle, "Notice");
         var d = Of(CommonDialog.ShowOK(caption, "m", ButtonColor.Green, "OK", null));
-        Assert.Equal(shown, d.m_caption!.Text);
+        PastTween();
+        Assert.Equal(shown, Drawn.Text(d.m_caption));
     }
 
     [Fact]
@@ -245,13 +248,15 @@ public class CommonDialogTests : UIManagerTest
     {
         var three = Of(CommonDialog.ShowThree("t", "m", ButtonColor.Red, "A", null, ButtonColor.Blue, "B", null,
             ButtonColor.Green, "C", null, showCloseBtn: true));
+        PastTween();
         Assert.Equal("common_dialog_wide", three.SceneObject.Name);
         Assert.Equal(new[] { "A", "B", "C" }, new[] { Caption(three, "button_left"), Caption(three, "button_center"), Caption(three, "button_right") });
         Assert.True(three.m_buttonCloseButtonEvent!.SceneObject.ActiveSelf);
 
         var sub = Of(CommonDialog.ShowOKSub("t", "sub", "m", ButtonColor.Green, "OK", null));
+        PastTween();
         Assert.Equal("common_dialog_sub", sub.SceneObject.Name);
-        Assert.Equal("sub", sub.subTitleLabel!.Text);
+        Assert.True("sub" == Drawn.Text(sub.subTitleLabel), Drawn.Why(sub.subTitleLabel));
     }
 
     [Fact]

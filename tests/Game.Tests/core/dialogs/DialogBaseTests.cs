@@ -157,7 +157,8 @@ public class DialogBaseTests : UIManagerTest
         Localization.Set(DialogBase.KeyButtonOk, "Okay");
         Localization.Set(DialogBase.KeyButtonCancel, "Back");
         var d = Open(new Calls(), okText: ok, cancelText: cancel);
-        Assert.Equal((shownOk, shownCancel), (d.m_LabelOk!.Text, d.m_LabelCancel!.Text));
+        PastClip();
+        Assert.Equal((shownOk, shownCancel), (Drawn.Text(d.m_LabelOk), Drawn.Text(d.m_LabelCancel)));
     }
 
     [Theory]

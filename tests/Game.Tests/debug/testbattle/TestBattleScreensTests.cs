@@ -12,13 +12,18 @@ public class TestBattleScreensTests
 {
     private static string Scene => SceneManager.GetSceneName(SceneManager.SceneList.TestBattleSelecet)!;
 
+    // a caption longer than its button wraps onto a second line; read as the one line it says
+    private static string OneLine(Widgets.UILabel? label) => Drawn.Text(label).Replace("\n", "", StringComparison.Ordinal);
+
     [Fact]
     public void The_party_button_flips_the_side_a_normal_rule_to_its_enemy_screen_a_versus_one_in_place()
     {
         using var run = new TestBattleRun();
         run.Rule(false);
-        Assert.Equal("エネミー選択", run.View.footterMenu.btns[(int)FootterMenu.Input.party_btn].label!.Text);
-        Assert.Equal("セット選択\n[FF0000]自:0[-] 敵:0", run.View.footterMenu.btns[(int)FootterMenu.Input.remenber_set_btn].label!.Text);
+        var party = run.View.footterMenu.btns[(int)FootterMenu.Input.party_btn].label;
+        Assert.True("エネミー選択" == Drawn.Text(party), Drawn.Why(party));
+        Assert.Equal("セット選択\n自:0 敵:0", Drawn.Text(run.View.footterMenu.btns[(int)FootterMenu.Input.remenber_set_btn].label));
+        Assert.Equal(Color.Red, Drawn.Runs(run.View.footterMenu.btns[(int)FootterMenu.Input.remenber_set_btn].label).Single(r => r.Text!.Contains('自')).Color);
         run.Footer(FootterMenu.Input.party_btn);
         Assert.Equal((DebugUnitSelect.Mode.EnemySelect, DebugUnitSelect.UnitSelectMode.EnemyWave), (run.Setup.GetDispMode(), run.Setup.unitSelectMode));
         // the enemy screen's party button leads back to the party, its back button to the rule choice
@@ -33,8 +38,9 @@ public class TestBattleScreensTests
         run.Footer(FootterMenu.Input.party_btn);
         Assert.Equal((DebugUnitSelect.Mode.PartySelect, DebugUnitSelect.UnitSelectMode.EnemyWave), (run.Setup.GetDispMode(), run.Setup.unitSelectMode));
         run.Scene.RunFrames(1);
-        Assert.Equal("パーティー選択へ", run.View.footterMenu.btns[(int)FootterMenu.Input.party_btn].label!.Text);
-        Assert.Equal("セット選択\n[FF0000]敵:3[-] 自:0", run.View.footterMenu.btns[(int)FootterMenu.Input.remenber_set_btn].label!.Text);
+        Assert.Equal("パーティー選択へ", OneLine(run.View.footterMenu.btns[(int)FootterMenu.Input.party_btn].label));
+        Assert.Equal("セット選択\n敵:3 自:0", Drawn.Text(run.View.footterMenu.btns[(int)FootterMenu.Input.remenber_set_btn].label));
+        Assert.Equal(Color.Red, Drawn.Runs(run.View.footterMenu.btns[(int)FootterMenu.Input.remenber_set_btn].label).Single(r => r.Text!.Contains('敵')).Color);
     }
 
     [Fact]
@@ -158,7 +164,7 @@ public class TestBattleScreensTests
         run.Press(row.unit_pilotparts_btn);
         Assert.True(run.Scene.RunUntil(() => run.Scene.Drawn("パイロットアビリティーをカスタマイズしますか？")));
         Assert.Equal(DebugUnitSelect.Mode.PartySelect, s.GetDispMode());
-        Assert.Equal("パイロットパーツ:データエラー", row.unit_pilotparts_btn.label!.Text);
+        Assert.True(OneLine(row.unit_pilotparts_btn.label) == "パイロットパーツ:データエラー", Drawn.Why(row.unit_pilotparts_btn.label));
         run.Scene.CloseDialog("Pアビ");
         Assert.Equal(DebugUnitSelect.Mode.PilotAbilityEdit, s.GetDispMode());
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Assets;
 using Lumora.DebugMenu;
 using Lumora.Engine;
+using Lumora.Tests;
 using Lumora.Tests.Core;
 using Lumora.Widgets;
 using static Lumora.DebugMenu.DebugUnitSelectView;
@@ -19,7 +20,7 @@ public class TestBattleViewTests : UIManagerTest
     public TestBattleViewTests()
     {
         _devices = DeviceServices.UseFakes();
-        UIBuild.Root();
+        // the view opens under the game's UI root: a second root's camera would draw it all again
         _view = DebugUnitSelectView.Open(null, Mode.MasterLoad, Side.Party)!;
         Step();
     }
@@ -30,6 +31,9 @@ public class TestBattleViewTests : UIManagerTest
         _view.SetUp(handler);
         Step();
     }
+
+    // a caption longer than its button wraps onto a second line; read as the one line it says
+    private static string OneLine(UILabel? label) => Drawn.Text(label).Replace("\n", "", StringComparison.Ordinal);
 
     private string[] FooterShown() =>
         Enum.GetValues<FootterMenu.Input>().Where(i => _view.footterMenu.btns[(int)i].IsShown).Select(i => i.ToString()).ToArray();
@@ -141,7 +145,9 @@ public class TestBattleViewTests : UIManagerTest
         var row = _view.normalpartyList.items[1];
         row.SetData(["Aster", "Strike"]);
         row.SetData([null, "Burst"]);
-        Assert.Equal(("Aster", "Burst"), (row.unit_select_btn.label!.Text, row.unit_detail_btn.label!.Text));
+        Step();
+        Assert.True("Aster" == Drawn.Text(row.unit_select_btn.label), Drawn.Why(row.unit_select_btn.label));
+        Assert.Equal("Burst", row.unit_detail_btn.label!.Text); // a party slot keeps its detail line hidden (the unit list's rows show it)
         row.NormaEnemyMode();
         row.DispSelected(false);
         Assert.Equal([true, false, false, false, false, false, false, false, false, false], row.GetInputs().Select(b => b.IsShown));
@@ -194,7 +200,7 @@ public class TestBattleViewTests : UIManagerTest
         if (mode >= 20) Enter(Mode.PilotAbilityList);
         Enter((Mode)mode, (Side)side, pvp);
 
-        Assert.Equal(title, _view.subtitleLabel!.Text);
+        Assert.True(title == Drawn.Text(_view.subtitleLabel), Drawn.Why(_view.subtitleLabel));
         var panels = new (string Name, SceneBase Panel)[]
         {
             ("initializeModule", _view.initializeModule), ("modeSelect", _view.modeSelect), ("selectList", _view.selectList), ("abilityEdit", _view.abilityEdit),
@@ -208,8 +214,8 @@ public class TestBattleViewTests : UIManagerTest
         {
             Assert.True(_view.footterMenu.IsActive);
             Assert.Equal(parts[0].Split(',').Order(), FooterShown().Order());
-            if (parts.Length > 1) Assert.Equal(parts[1], _view.footterMenu.btns[(int)FootterMenu.Input.back_btn].label!.Text);
-            if (parts.Length > 2) Assert.Equal(parts[2], _view.footterMenu.btns[(int)FootterMenu.Input.party_btn].label!.Text);
+            if (parts.Length > 1) Assert.Equal(parts[1], OneLine(_view.footterMenu.btns[(int)FootterMenu.Input.back_btn].label));
+            if (parts.Length > 2) Assert.Equal(parts[2], OneLine(_view.footterMenu.btns[(int)FootterMenu.Input.party_btn].label));
         }
         Assert.Equal(rule, _view.normalRule.IsActive);
         Assert.Equal(mode < 20 ? panels.First(p => p.Name == panel).Panel : null, _view.SelectSceneBase);
@@ -231,7 +237,7 @@ public class TestBattleViewTests : UIManagerTest
         rule.btns[(int)NormalRule.Input.line_rule_right_btn].onClick = right;
         Step(3);
         Assert.Equal(end, rule.GetRuleIndex());
-        Assert.Equal(new[] { "A", "B", "C" }[end], rule.btns[(int)NormalRule.Input.lien_rule_btn].label!.Text);
+        Assert.Equal(new[] { "A", "B", "C" }[end], Drawn.Text(rule.btns[(int)NormalRule.Input.lien_rule_btn].label));
         // the change was reported in no handler run: it is cleared at the end of the frame that set it
         Assert.DoesNotContain(true, changes);
         Assert.False(rule.IsRuleChange());
@@ -363,7 +369,8 @@ public class TestBattleViewTests : UIManagerTest
     {
         Enter(Mode.PilotAbilityEdit);
         _view.pilotAbilityEdit.SetDetailText(["unit", "slots"]);
-        Assert.Equal("slots", _view.pilotAbilityEdit.detailLabel!.Text);
+        Step();
+        Assert.True("slots" == Drawn.Text(_view.pilotAbilityEdit.detailLabel), Drawn.Why(_view.pilotAbilityEdit.detailLabel));
 
         _view.modeSelect.btns[(int)ModeSelect.Input.conquerwar_btn].Active(true);
         Enter(Mode.GameRuleSelect);

@@ -5,6 +5,7 @@ using Lumora.Screens.Album;
 using Lumora.Screens.Title.Tests;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Story.Tests;
 
@@ -42,7 +43,7 @@ public class AlbumLocalTests : OfflineBootTest
         Frames(3);
         var detail = CardDetailManager.Instance;
         Assert.NotNull(detail);
-        Assert.Equal(DataContext.GetUnitBaseData(icon.CardBID)!.m_name, detail!.unitPanel!.m_txt_name!.Text);
+        Assert.True(DataContext.GetUnitBaseData(icon.CardBID)!.m_name == Drawn.Text(detail!.unitPanel!.m_txt_name), Drawn.Why(detail.unitPanel.m_txt_name));
         Assert.Contains(SECommonDef.SELECT, SeManager.Played);
         detail.Close();
         Frames(2);

@@ -5,6 +5,7 @@ using Lumora.Media;
 using Lumora.Screens.Story;
 using Lumora.Screens.Title.Tests;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Story.Tests;
 
@@ -47,7 +48,8 @@ public class BgmSelectionLocalTests : OfflineBootTest
         Assert.Equal(7, OptionContext.volumeBGM);
         Assert.True(OptionContext.enableBGM);
         Assert.Equal(new[] { "BGM_T01", "BGM_M01", "BGM_B01", "BGM_S01", "BGM_S02", "BGM_S03" }, Controller.m_cueOrder);
-        Assert.Equal(new[] { "a", "b", "c", "d", "e", "f" }, Enumerable.Range(0, 6).Select(i => Row(i).messageLabel!.Text));
+        Assert.Equal(new[] { "a", "b", "c", "d", "e" }, Enumerable.Range(0, 5).Select(i => Drawn.Text(Row(i).messageLabel)));
+        Assert.Equal("f", Row(5).messageLabel!.Text); // below the list's window until it is scrolled
         Assert.Equal(-1, Controller.playingNo);
         Assert.All(Enumerable.Range(0, 6), i => Assert.True(Shown(Row(i).playIcon)));
     }
@@ -115,7 +117,7 @@ public class BgmSelectionLocalTests : OfflineBootTest
         EnterMusic();
         Assert.Equal(BgmSelectionLocalMain.CreateBGMTitleList().titles!.Select(t => t.name), Controller.m_cueOrder.Select(c => Controller.m_titleDic[c]));
         var bar = MenuBarManager.Current!;
-        Assert.Equal(Localization.Get("BGM_SELECTION_TITLE"), bar.title!.Text);
+        Assert.True(Localization.Get("BGM_SELECTION_TITLE") == Drawn.Text(bar.title), Drawn.Why(bar.title));
         Assert.True(Shown(bar.backBtnObj!.SceneObject));
         Assert.False(bar.myPageBtnObj!.SceneObject.ActiveSelf);
         Assert.Equal(0, bar.HelpType);

@@ -7,22 +7,25 @@ using TS = Lumora.Screens.Tutorial.TutorialSealedManager;
 namespace Lumora.Tests.Screens.Tutorial;
 
 /// <summary>The rank seals over a small launcher and sortie menu: which entries lock at which rank, and how a seal looks.</summary>
-public class SealTests : FreshWorldTest
+public class SealTests : HeadlessUITest
 {
     private readonly Dictionary<string, SceneObject> _entries = new();
+    // the menus hang on a panel of a UI root, as the game's do, so their seals are drawn
+    private readonly Transform _menus;
 
     public SealTests()
     {
+        _menus = UIBuild.Panel(RootT, "menus").Transform;
         foreach (var path in new[] { TS.EnforcePath, TS.MultiPreparePath, TS.ArenaPreparePath, TS.ExArenaPreparePath, TS.SeihaPath })
             _entries[path] = Entry(path);
         Localization.Set(TS.KeyRank, "From rank {0}");
     }
 
     // An entry at its path: a touch box, a face and a caption.
-    private static SceneObject Entry(string path)
+    private SceneObject Entry(string path)
     {
         var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        var t = (SceneObject.FindIncludingInactive(parts[0]) ?? new SceneObject(parts[0])).Transform;
+        var t = (SceneObject.FindIncludingInactive(parts[0]) ?? new SceneObject(parts[0], _menus)).Transform;
         foreach (var name in parts.Skip(1)) t = t.Find(name) ?? new SceneObject(name, t).Transform;
         var face = t.SceneObject.AddComponent<UISprite>();
         face.Width = face.Height = 80;
@@ -132,7 +135,8 @@ public class SealTests : FreshWorldTest
         TS.UserRank = rank;
         TS.SealedCampaignContainer("row_1", target, new Api.GameContentsStatusResponse { is_open_arena = arena, is_open_seiha = seiha });
         var seal = row.Transform.Find(TS.SealName);
-        Assert.Equal(text, seal?.SceneObject.GetComponentInChildren<UILabel>()!.Text);
+        Step();
+        Assert.Equal(text ?? "", Drawn.Text(seal?.SceneObject.GetComponentInChildren<UILabel>()));
         Assert.Equal(text is not null, Locked(row));
         Assert.True(drag.SceneObject.GetComponent<Collider>()!.Enabled);
         if (seal is not null) Assert.Equal(new System.Numerics.Vector3(0, -70, 0), seal.LocalPosition);
@@ -153,6 +157,7 @@ public class SealTests : FreshWorldTest
         Assert.Null(SceneObject.FindIncludingInactive(TS.SealName));
         TS.SealedMultiPrepare();
         var label = _entries[TS.MultiPreparePath].Transform.Find(TS.SealName)!.SceneObject.GetComponentInChildren<UILabel>()!;
-        Assert.DoesNotContain("TUTORIAL", label.Text);
+        Step();
+        Assert.True(Drawn.Text(label) is { Length: > 0 } shown && !shown.Contains("TUTORIAL", StringComparison.Ordinal), Drawn.Why(label));
     }
 }

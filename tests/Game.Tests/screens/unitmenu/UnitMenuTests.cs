@@ -6,6 +6,7 @@ using Lumora.Screens.Party;
 using Lumora.Screens.Title.Tests;
 using Lumora.Screens.Tutorial;
 using Lumora.TestServer;
+using Lumora.Tests;
 
 namespace Lumora.Screens.UnitMenu.Tests;
 
@@ -51,7 +52,8 @@ public class UnitMenuTests : SampleGameBootTest
         Game.Campaigns.Clear();
         Game.Campaigns.AddRange([(7, "Enhance A"), (8, "Enhance B"), (9, "Remodel C"), (9, "Remodel D"), (10, "Sell E")]);
         var view = Enter();
-        Assert.Equal(("Enhance B", "Remodel D", "Sell E"), (view.txtCampaignSyn!.Text, view.txtCampaignEnforce!.Text, view.txtCampaignSell!.Text));
+        Assert.True("Enhance B" == Drawn.Text(view.txtCampaignSyn), Drawn.Why(view.txtCampaignSyn));
+        Assert.Equal(("Remodel D", "Sell E"), (Drawn.Text(view.txtCampaignEnforce), Drawn.Text(view.txtCampaignSell)));
         Assert.True(Shown(view.rootCampaignSyn) && Shown(view.rootCampaignEnforce) && Shown(view.rootCampaignSell));
         Assert.Equal((true, false, true), (Shown(view.chipNewMark), Shown(view.evolveNewMark), Shown(view.collectionNewMark)));
         Assert.Equal("Remodel C", view.FirstCampaign(9)!.name);
@@ -127,7 +129,9 @@ public class UnitMenuTests : SampleGameBootTest
         {
             StepUntil(() => UnitMenuMain.Instance?.unitMenu?.campaignList is not null, "the unit-top answer shown");
             // the level plays in Japanese: the campaign is named so
-            Assert.Equal("売却ボーナス", UnitMenuMain.Instance!.unitMenu!.txtCampaignSell!.Text);
+            Frames(1);
+            var sell = UnitMenuMain.Instance!.unitMenu!.txtCampaignSell;
+            Assert.True("売却ボーナス" == Drawn.Text(sell), Drawn.Why(sell));
         }
         Assert.Single(Server.RequestsTo(opened == "unit_menu" ? "game/UnitTop.do" : "game/UserCardAlbum.do"));
     }

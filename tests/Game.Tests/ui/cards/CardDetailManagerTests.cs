@@ -202,8 +202,10 @@ public class CardDetailManagerTests : CardDetailServerTest
     public void Max_status_and_unhandled_kinds_a_support_at_skill_level_1_with_its_skill_and_an_empty_layer_that_back_closes_with_0()
     {
         var s = ShowCardMaxDetail(KindSupport, 50000001, null, _closed.Add, false)!;
+        StepUntil(() => s.supportPanelMoveCtrl!.m_menuObjs!.IsAnyObjInTarget_cb(), "the support's menu slid in");
+        Frames(1);
         Assert.Equal(1, s.supportPanel!.support!.skl_lv);
-        Assert.Equal(DataContext.GetSkillSupportBaseData(DataContext.GetSupportBaseData(50000001)!.skl_id)!.name, s.supportPanel.m_txt_unit_skill_name!.Text);
+        Assert.Equal(DataContext.GetSkillSupportBaseData(DataContext.GetSupportBaseData(50000001)!.skl_id)!.name, Drawn.Text(s.supportPanel.m_txt_unit_skill_name!));
         Assert.False(s.supportPanel.m_lock!.m_lockBtn!.SceneObject.ActiveSelf);
         s.Close();
 
@@ -257,7 +259,8 @@ public class CardDetailManagerTests : CardDetailServerTest
         StepUntil(() => Server!.RequestsTo("game/UserCardDetail.do").Count == 2 && !m.connector.IsConnecting, "the reload");
         Frames(2);
         Assert.Equal(55, m.unitPanel!.unit!.lv);
-        Assert.Equal("55", m.unitPanel.m_txt_level!.Text);
+        UnitDetailFixture.NormalPage(m.unitPanel, 0);
+        Assert.Equal("55", Drawn.Text(m.unitPanel.m_txt_level!));
         Assert.Equal(ShowUnitDetailTypeDef.BRIEF, m.ShowUnitDetailType);
         Assert.True(m.unitPanelBriefCtrl!.m_menuObjs!.IsAnyObjInTarget_cb());
     }
@@ -287,10 +290,10 @@ public class CardDetailManagerTests : CardDetailServerTest
         var buttons = normal.GetComponentsInChildren<BelongTeamButton>(true).Where(b => b.SceneObject.ActiveSelf).ToList();
         Assert.Equal(10, buttons.Count);
         Assert.Equal([0, 2], buttons.Where(b => !b.maskObject!.ActiveSelf).Select(b => b.teamNo));
-        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_TEAM_CHANGE_WINDOW_TXT_TEAM_3"), buttons[2].label!.Text);
+        Assert.Equal(Localization.Get("USER_PARTY_WINDOW_TEAM_CHANGE_WINDOW_TXT_TEAM_3"), Drawn.Text(buttons[2].label!));
         var defence = window.belongLists.First(r => r.BelongType == OrganizeType.ArenaDef);
         Assert.All(defence.GetComponentsInChildren<BelongTeamButton>(true).Where(b => b.SceneObject.ActiveSelf),
-            b => Assert.Equal(Localization.Get("USER_PARTY_WINDOW_TEAM_CHANGE_WINDOW_TXT_TEAM_DEFENCE"), b.label!.Text));
+            b => Assert.Equal(Localization.Get("USER_PARTY_WINDOW_TEAM_CHANGE_WINDOW_TXT_TEAM_DEFENCE"), Drawn.Text(b.label!)));
         Assert.False(defence.allReleaseMask!.ActiveSelf);
         Assert.True(window.belongLists.First(r => r.BelongType == OrganizeType.Vs).allReleaseMask!.ActiveSelf);
         Assert.False(window.isAllClear);

@@ -34,7 +34,7 @@ public class CardIconControllerTests : IconControllerFixture
         Assert.Equal(IconBaseSupport.WINDOW_MODE.SUPPORT_MAIN, s.Mode);
         Settle();
         Assert.True(ListIsOut);
-        Assert.Equal("Crew", s.m_view_support_panel!.m_txt_name!.Text);
+        Assert.Equal("Crew", Drawn.Text(s.m_view_support_panel!.m_txt_name!));
 
         Click(IconBaseSupport.PicturePath); // the picture: the text window
         Host.Step();
@@ -70,8 +70,11 @@ public class CardIconControllerTests : IconControllerFixture
         var panel = s.m_view_support_panel!;
         Assert.True(panel.m_unit_all_parent!.ActiveSelf);
         Assert.False(panel.m_unit_scroll_parent!.ActiveSelf);
-        Assert.Equal(Localization.Get(key), panel.m_unit_all_hint!.Text);
+        Assert.Equal(Flat(Localization.Get(key)), Flat(Drawn.Text(panel.m_unit_all_hint!)));
     }
+
+    // the hint's two lines wrap where its width ends: its words, whatever the breaks
+    private static string Flat(string text) => text.Replace("\n", "", StringComparison.Ordinal).Replace(" ", "", StringComparison.Ordinal);
 
     [Theory]
     [InlineData(3f, "CARD_DETAIL_SUPPORT_UNIT_ALL")]
@@ -81,7 +84,7 @@ public class CardIconControllerTests : IconControllerFixture
         DataContext.skill_support = [new SSvSkillSupportBaseData { id = SupportSkill, cond1_type = value == 3f ? 3 : 16, cond1_val = value }];
         var s = OpenSupport(SupportNone);
         var hint = s.m_view_support_panel!.m_unit_all_hint!;
-        Assert.Equal(key == "unchanged" ? "" : Localization.Get(key), hint.Text);
+        Assert.Equal(key == "unchanged" ? "" : Flat(Localization.Get(key)), Flat(Drawn.Text(hint)));
     }
 
     [Fact]
@@ -109,9 +112,11 @@ public class CardIconControllerTests : IconControllerFixture
         Host.Step();
         Assert.Equal(IconBaseReinforceCard.WINDOW_MODE.REINFORCECARD_MAIN, r.Mode);
         var label = r.m_view_bg_panel!.m_txt_detail!;
+        // a field read: the background's text lies hidden until the viewer's text step; this checks its wrapping
         Assert.Equal("Ab\n\nxyz", label.Text);
         Assert.Equal(154, label.Height);
-        Assert.Equal("xyz", r.m_view_reinforcecard_panel!.m_txt_reinforcecard_detail!.Text);
+        Settle(); // the detail's menu slides in
+        Assert.Equal("xyz", Drawn.Text(r.m_view_reinforcecard_panel!.m_txt_reinforcecard_detail!));
 
         icon.TouchIconShowDetail_cb(null); // the detail button while open does nothing
         Host.Step();
@@ -140,6 +145,7 @@ public class CardIconControllerTests : IconControllerFixture
     {
         var r = Controller<IconBaseReinforceCard>(Mixed(Reinforce));
         r.OpenDetailWindow(true);
+        // a field read: the panel is hidden on purpose once filled
         Assert.Equal("Ab", r.m_view_reinforcecard_panel!.m_txt_name!.Text);
         Assert.False(r.m_view_reinforcecard_panel.SceneObject.ActiveSelf);
     }
@@ -156,7 +162,7 @@ public class CardIconControllerTests : IconControllerFixture
         Host.Step();
         Settle();
         Assert.True(ListIsIn);
-        Assert.Equal("Ace", p.m_view_pilot_element_panel!.m_txt_name!.Text);
+        Assert.Equal("Ace", Drawn.Text(p.m_view_pilot_element_panel!.m_txt_name!));
         var before = SeManager.Played.Count(x => x == SECommonDef.WINDOW_CLOSE);
         StaticManager.GetStackTop()!.SendMessage(StaticManager.BackMessage, null);
         Host.Step(2);
@@ -212,10 +218,12 @@ public class CardIconControllerTests : IconControllerFixture
     {
         var icon = Mixed(20000001, item: true, count: 3);
         Assert.True(icon.m_objItem!.ActiveSelf);
-        var text = icon.m_lblItemNum!.Text;
+        Host.Step();
+        var text = Drawn.Text(icon.m_lblItemNum);
         Assert.Equal(string.Format(Localization.Get(IconBaseMixedUnit.ItemCountKey), 3), text);
         icon.Init(20000002, -1, 0, 0, 0, -1, false, null, false, true, 0, false, 0, -1, 0, 0, false);
-        Assert.Equal(text, icon.m_lblItemNum.Text);
+        Host.Step();
+        Assert.Equal(text, Drawn.Text(icon.m_lblItemNum));
         Assert.DoesNotContain(icon.IconScript!.GetComponents<Component>(), c => c is not Transform);
     }
 

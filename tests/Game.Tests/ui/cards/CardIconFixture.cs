@@ -22,6 +22,8 @@ public abstract class CardIconFixture
     protected CardIconFixture()
     {
         World.Reset();
+        // the texts the game has from its start (the first level loads them), so no caption draws as its key
+        TextLanguage.LoadBuiltIn();
         Host = new HeadlessHost(1136, 640);
         new SceneObject("ui_manager").AddComponent<UIManager>();
         Host.Step();

@@ -14,8 +14,12 @@ public class CardIconTests : CardIconFixture
 {
     private static bool Shown(SceneObject? o) => o is not null && o.ActiveSelf;
 
-    private static string? StageText(IconBaseManager icon) =>
-        icon.limitIcon!.Transform.Find(StageLabelName)?.SceneObject.GetComponent<UILabel>()?.Text;
+    // the awakening stage's number as drawn on the mark; null while none shows
+    private string? StageText(IconBaseManager icon)
+    {
+        Host.Step();
+        return Drawn.Text(icon.limitIcon!.Transform.Find(StageLabelName)?.SceneObject.GetComponent<UILabel>()) is { Length: > 0 } t ? t : null;
+    }
 
     // kind, limit break, medal, awakening stage (can awaken), expected mark sprite (null: hidden), stage label
     [Theory]
@@ -124,7 +128,7 @@ public class CardIconTests : CardIconFixture
         icon.SetIconType(state, false, 3);
         Assert.Equal(sprite is not null, Shown(icon.selectTextBg!.SceneObject));
         if (sprite is not null) Assert.Equal(sprite, icon.selectTextBg.SpriteName);
-        Assert.Equal("3", icon.selectText!.Text);
+        Assert.Equal("3", Drawn.Text(icon.selectText!));
         icon.SetIconUniq(IconUniq.CrossVeltaCombin);
         Assert.Equal("unit_icon_crossvelta", icon.sprIconUniq!.SpriteName);
         icon.SetIconUniq(IconUniq.None);
@@ -142,9 +146,11 @@ public class CardIconTests : CardIconFixture
     {
         var icon = NewIcon();
         icon.SetSortInfo(Card(1), kind);
-        Assert.Equal(text, icon.sortText!.Text);
+        Host.Step();
+        Assert.Equal(text, Drawn.Text(icon.sortText!));
         icon.SetSortInfo(null, kind);
-        Assert.Equal("-", icon.sortText.Text);
+        Host.Step();
+        Assert.Equal("-", Drawn.Text(icon.sortText));
     }
 
     [Fact]
@@ -153,12 +159,14 @@ public class CardIconTests : CardIconFixture
         var icon = NewIcon();
         icon.SetSortInfo(Card(1, lv: 30), UnitSortType.LV_HIGH);
         icon.SetVcost(5, true);
-        Assert.Equal("Lv.30", icon.sortTextCost!.Text);
-        Assert.Equal("", icon.sortText!.Text);
-        Assert.Equal("5", icon.txtCost!.Text);
+        Host.Step();
+        Assert.Equal("Lv.30", Drawn.Text(icon.sortTextCost!));
+        Assert.Equal("", Drawn.Text(icon.sortText!));
+        Assert.Equal("5", Drawn.Text(icon.txtCost!));
         Assert.Equal(5, icon.Vcost);
         icon.SetVcost(6, true);
-        Assert.Equal("Lv.??", icon.sortTextCost.Text);
+        Host.Step();
+        Assert.Equal("Lv.??", Drawn.Text(icon.sortTextCost));
     }
 
     [Fact]
@@ -244,7 +252,7 @@ public class CardIconTests : CardIconFixture
         Assert.True(Shown(icon.lockIcon));
         Assert.Equal(FavoriteSprite, icon.lockIcon!.GetComponent<UISprite>()!.SpriteName);
         Assert.True(icon.GrayOutType);
-        Assert.Equal("Lv.1", icon.sortText!.Text);
+        Assert.Equal("Lv.1", Drawn.Text(icon.sortText!));
 
         // a destroyed icon ignores a late close
         icon.OpenDetail();

@@ -2,6 +2,8 @@ using Lumora.Engine;
 using Lumora.TestServer;
 using Lumora.Widgets;
 
+using Lumora.Tests;
+
 namespace Lumora.UI.Cards.Tests;
 
 /// <summary>The icons' own card-detail fetches against the sample game: who asks, with which user id, and when not.</summary>
@@ -40,7 +42,7 @@ public class IconDetailRequestTests : CardDetailServerTest
         var r = Server!.RequestsTo(Path).Last();
         Assert.Equal(sent, r.FormValue("user_id"));
         Assert.Equal(uid, s.m_supportDetailData!.uid);
-        Assert.NotEqual("-", s.m_view_support_panel!.m_txt_name!.Text);
+        Assert.NotEqual("-", Drawn.Text(s.m_view_support_panel!.m_txt_name!));
     }
 
     [Fact]

@@ -93,7 +93,7 @@ public class PartsSelectionWindowTests : OfflineBootTest
         Assert.Equal("xxxxxooo--", Gauge(change.costSprite));
         Assert.DoesNotContain(change.costSprite, CardSelectPartsCommon.IsBlinking);
         Assert.True(change.hint!.ActiveSelf);
-        Assert.Equal(Localization.Get("SELECT_CHANGE_PARTS_TITLE"), change.title!.Text);
+        Assert.Equal(Localization.Get("SELECT_CHANGE_PARTS_TITLE"), Drawn.Text(change.title!));
 
         change.ShownIcon(0)!.selectAction!(change.ShownIcon(0)!, 5003);
         CardSelectPartsListWin? list = null;
@@ -162,7 +162,7 @@ public class PartsSelectionWindowTests : OfflineBootTest
     public void Another_player_s_unit_only_shows_dimmed_parts_and_an_empty_slot_opens_nothing()
     {
         var change = OpenChange(own: false);
-        Assert.Equal(Localization.Get("SELECT_CHANGE_PARTS_NOPLAYER_TITLE"), change.title!.Text);
+        Assert.Equal(Localization.Get("SELECT_CHANGE_PARTS_NOPLAYER_TITLE"), Drawn.Text(change.title!));
         Assert.False(change.hint!.ActiveSelf);
         Assert.True(change.ShownIcon(0)!.Dimmed);
         Assert.Equal("0002", change.emptyInfo[2].collider!.SceneObject.Name);

@@ -19,7 +19,9 @@ public class PilotChipPanelTests : UnitDetailFixture
 
     private IconPilotElementViewPilotElementPanel Panel(SSvInventoryPilotChip chip, bool owner = true, SSvCard? card = null)
     {
-        var go = CardIconControl.InstantiatePanel(CardDetailTemplates.PathsOf(CardDetailManager.KindPilotChip).Detail, null, "chip_test")!;
+        // under the UI root with its menu in, as the chip's detail shows it once slid in
+        var go = CardIconControl.InstantiatePanel(CardDetailTemplates.PathsOf(CardDetailManager.KindPilotChip).Detail, UIManager.DefaultUIRoot2D!.SceneObject, "chip_test")!;
+        go.GetComponent<CardDetailPanelSlide>()?.WindowSetPosIn();
         Host.Step();
         var p = go.GetComponent<IconPilotElementViewPilotElementPanel>()!;
         p.UpdatePanelnfo(chip, owner, false, card, null);
@@ -42,7 +44,7 @@ public class PilotChipPanelTests : UnitDetailFixture
         var card = withCard ? new SSvCard { uniq_id = 5001, bid = Walker } : null;
         var p = Panel(ChipOf(DesignatedChip, rank), card: card);
         Assert.Equal(block, Block(p));
-        Assert.Equal((badge, badge), (p.m_badge_tab_pilot!.Text, p.m_badge_tac_tree!.Text));
+        Assert.Equal((badge, badge), (Drawn.Text(p.m_badge_tab_pilot!), Drawn.Text(p.m_badge_tac_tree!)));
         Assert.Equal(tapHint, p.m_obj_pability_tap!.ActiveSelf);
     }
 
@@ -84,16 +86,16 @@ public class PilotChipPanelTests : UnitDetailFixture
     [Fact]
     public void A_chip_with_a_custom_look_shows_its_own_picture_behind()
     {
-        var m = CardDetailManager.SetUpCardDetailManager(CardDetailManager.KindPilotChip, null, null)!;
-        m.CreatePilotChipPanelCommon();
-        Host.Step();
-        m.pilotChipBgPanel!.UpdatePanelnfo(new SSvInventoryPilotChip { u_id = 801, b_id = Chip, disp_type = 1, image = "custom_look" });
+        var m = CardDetailManager.ShowPilotChipDetail(new SSvInventoryPilotChip { u_id = 801, b_id = Chip, disp_type = 1, image = "custom_look" }, null, null)!;
         Host.Step(3);
-        var tex = m.pilotChipBgPanel.m_tex!;
+        var tex = m.pilotChipBgPanel!.m_tex!;
         string Full(string name) => Assets.TextureUtil.GetPath(Assets.TextureUtil.Path.PILOT_M) + Assets.TextureUtil.GetFilename(Assets.TextureUtil.Path.PILOT_M, name, "");
         Assert.Same(KitArt.Picture(Full("custom_look"), Math.Max(1, tex.Width), Math.Max(1, tex.Height)), tex.MainTexture);
         m.pilotChipBgPanel.UpdatePanelnfo(new SSvInventoryPilotChip { u_id = 801, b_id = Chip });
         Assert.Same(KitArt.Picture(Full("chip_face"), Math.Max(1, tex.Width), Math.Max(1, tex.Height)), tex.MainTexture);
-        Assert.Equal("A chip.", m.pilotChipBgPanel.m_txt_detail!.Text);
+        // the description shows in the text window the picture's tap slides in
+        Taps.Tap(m.pilotChipBgPanel.pilot_elementBtn);
+        Host.RunUntil(() => !m.pilotChipBgPanel.m_txt_info_ctrl!.IsMoving(), 300);
+        Assert.True("A chip." == Drawn.Text(m.pilotChipBgPanel.m_txt_detail!), Drawn.Why(m.pilotChipBgPanel.m_txt_detail));
     }
 }

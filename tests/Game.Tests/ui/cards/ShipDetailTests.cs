@@ -40,9 +40,16 @@ public class ShipDetailTests : IconControllerFixture
         TimeManager.ServerTime = 1_800_000_000;
     }
 
+    // the markup's green and red as drawn: the menu's plate is a little see-through, and its labels take its alpha
+    private const string GreenInk = "00FF00", RedInk = "FF0000";
+
+    private static string? InkOf(UILabel? l) => Drawn.Ink(l)?.ToHex();
+
+    /// <summary>The detail under the UI root with its menu in, as the ship icon shows it; the scene's page is up.</summary>
     private Panel NewPanel()
     {
-        var go = CardIconControl.InstantiatePanel(CardDetailTemplates.PathsOf(CardDetailManager.KindShip).Detail, null, SceneName)!;
+        var go = CardIconControl.InstantiatePanel(CardDetailTemplates.PathsOf(CardDetailManager.KindShip).Detail, UIManager.DefaultUIRoot2D!.SceneObject, SceneName)!;
+        go.GetComponent<CardDetailPanelShip>()!.WindowSetPosIn();
         Host.Step();
         return go.GetComponent<Panel>()!;
     }
@@ -56,10 +63,11 @@ public class ShipDetailTests : IconControllerFixture
     {
         var p = NewPanel();
         p.UpdatePanelnfo(new SSvCaptain { uid = 2001, bid = Ship, lv = lv, kill = 49 }, true, false);
-        Assert.Equal((skill, note), (p.m_txt_ship_skill_name!.Text, p.m_txt_ship_info_lv_max!.SceneObject.ActiveSelf));
-        Assert.Equal((lv.ToString(), Panel.LevelCap), (p.m_txt_ship_param_lv!.Text, p.m_txt_ship_param_lv_max!.Text));
-        Assert.Equal((1000 + (lv - 1) * 100).ToString(), p.m_txt_ship_param_hp!.Text);
-        Assert.Equal(("Salvo", "6"), (p.captainActionNormal!.Text, p.vCost!.Text));
+        TradeLayout.ShowNormalPage(p.m_pvp_panel_btn_script!);
+        Assert.Equal((skill, note), (Drawn.Text(p.m_txt_ship_skill_name!), p.m_txt_ship_info_lv_max!.SceneObject.ActiveSelf));
+        Assert.Equal((lv.ToString(), Panel.LevelCap), (Drawn.Text(p.m_txt_ship_param_lv!), Drawn.Text(p.m_txt_ship_param_lv_max!)));
+        Assert.Equal((1000 + (lv - 1) * 100).ToString(), Drawn.Text(p.m_txt_ship_param_hp!));
+        Assert.Equal(("Salvo", "6"), (Drawn.Text(p.captainActionNormal!), Drawn.Text(p.vCost!)));
         Assert.False(p.arenaShipPanel!.killEmblem!.SceneObject.ActiveSelf);
         Assert.True(p.m_null_panel_normal!.ActiveSelf && !p.m_null_panel_trade!.ActiveSelf);
     }
@@ -69,16 +77,18 @@ public class ShipDetailTests : IconControllerFixture
     {
         var p = NewPanel();
         p.UpdatePanelnfo(new SSvCaptain { bid = Ship, lv = 10, kill = 1000 }, true, false);
+        Host.Step();
         var block = p.arenaShipPanel!;
-        Assert.Equal("Wedge III", block.captainSkillName!.Text);
-        Assert.Equal("b\nc\nd", block.captainSkillDetail!.Text);
-        Assert.Equal(("8", "3", "4", "3"), (block.mp!.Text, block.move!.Text, block.search!.Text, block.shipActionTurn!.Text));
+        Assert.Equal("Wedge III", Drawn.Text(block.captainSkillName!));
+        Assert.Equal("b\nc\nd", Drawn.Text(block.captainSkillDetail!));
+        Assert.Equal(("8", "3", "4", "3"), (Drawn.Text(block.mp!), Drawn.Text(block.move!), Drawn.Text(block.search!), Drawn.Text(block.shipActionTurn!)));
         Assert.True(block.killEmblem!.SceneObject.ActiveSelf);
 
         p.UpdatePanelnfoTraderMode(null, new SSvTraderShip { id = Ship, lv = 9 }, true, null, null, false);
+        Host.Step();
         var trade = p.arenaShipPanelTrade!;
-        Assert.Equal("10", trade.lv!.Text);
-        Assert.Equal(Panel.Green + "Wedge III", trade.captainSkillName!.Text);
+        Assert.Equal("10", Drawn.Text(trade.lv!));
+        Assert.Equal(("Wedge III", GreenInk), (Drawn.Text(trade.captainSkillName!), InkOf(trade.captainSkillName)));
     }
 
     [Theory]
@@ -98,12 +108,13 @@ public class ShipDetailTests : IconControllerFixture
         p.UpdatePanelnfoTraderMode(view, offer, enforce, sent.Add, () => backs++, false);
         Host.Step();
         Assert.True(p.m_null_panel_trade!.ActiveSelf && !p.m_null_panel_normal!.ActiveSelf);
+        TradeLayout.ShowNormalPage(p);
         switch (what)
         {
             case "obtain":
-                Assert.Equal(("1", "1000", "50"), (p.m_trade_txt_ship_param_lv!.Text, p.m_trade_txt_ship_param_hp!.Text, p.m_trade_txt_ship_param_recover!.Text));
+                Assert.Equal(("1", "1000", "50"), (Drawn.Text(p.m_trade_txt_ship_param_lv!), Drawn.Text(p.m_trade_txt_ship_param_hp!), Drawn.Text(p.m_trade_txt_ship_param_recover!)));
                 Assert.True(p.m_obj_param_obtain_ship[0]!.ActiveSelf && !p.m_obj_param_enforce_ship[0]!.ActiveSelf);
-                Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_BTN_YES"), p.m_trade_txt_btn_yes_normal!.Text);
+                Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_BTN_YES"), Drawn.Text(p.m_trade_txt_btn_yes_normal!));
                 p.m_btn_yes_normal!.OnClickList.Invoke(); // direct: a bare panel with no UI root over it
                 // once sent, neither button takes a touch until the ship icon turns them on again
                 Assert.False(p.m_btn_yes_normal!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
@@ -115,22 +126,22 @@ public class ShipDetailTests : IconControllerFixture
                 Assert.Equal((1, 25009, 1), (backs, ToolLog.action_list[0], view.materialCountDowns));
                 break;
             case "enforce to 10":
-                Assert.Equal(("9", "10"), (p.m_trade_txt_ship_param_lv_before!.Text, p.m_trade_txt_ship_param_lv_after!.Text));
-                Assert.Equal(("1800", "1900"), (p.m_trade_txt_ship_param_hp_before!.Text, p.m_trade_txt_ship_param_hp_after!.Text));
-                Assert.Equal(Panel.Green + "Charge", p.m_trade_txt_ship_skill_name!.Text);
+                Assert.Equal(("9", "10"), (Drawn.Text(p.m_trade_txt_ship_param_lv_before!), Drawn.Text(p.m_trade_txt_ship_param_lv_after!)));
+                Assert.Equal(("1800", "1900"), (Drawn.Text(p.m_trade_txt_ship_param_hp_before!), Drawn.Text(p.m_trade_txt_ship_param_hp_after!)));
+                Assert.Equal(("Charge", GreenInk), (Drawn.Text(p.m_trade_txt_ship_skill_name!), InkOf(p.m_trade_txt_ship_skill_name)));
                 Assert.True(p.m_anim_ship_info_lv_max!.Enabled);
                 Assert.True(On(p.m_sw_yes_normal));
                 break;
             case "at the top":
                 Assert.False(On(p.m_sw_yes_normal));
                 Assert.True(On(p.m_sw_no_normal));
-                Assert.Equal(Localization.Get("TRADER_PANEL_SHIP_CONFIRM_TXT_SHIP_ALREADY_LV_MAX"), p.m_trade_txt_HelpText!.Text);
+                Assert.Equal(Localization.Get("TRADER_PANEL_SHIP_CONFIRM_TXT_SHIP_ALREADY_LV_MAX"), Drawn.Text(p.m_trade_txt_HelpText!));
                 break;
             default:
-                Assert.Equal(Panel.Red + "10" + Panel.RedEnd, p.m_trade_txt_RequireMat_normal[3]!.Text);
-                Assert.Equal("10", p.m_trade_txt_RequireMat_normal[0]!.Text);
+                Assert.Equal(("10", RedInk), (Drawn.Text(p.m_trade_txt_RequireMat_normal[3]!), InkOf(p.m_trade_txt_RequireMat_normal[3])));
+                Assert.Equal("10", Drawn.Text(p.m_trade_txt_RequireMat_normal[0]!));
                 Assert.False(On(p.m_sw_yes_normal));
-                Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_TXT_HELP_INSUFFICIENT_MATERIAL"), p.m_trade_txt_HelpText!.Text);
+                Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_TXT_HELP_INSUFFICIENT_MATERIAL"), Drawn.Text(p.m_trade_txt_HelpText!));
                 break;
         }
     }
@@ -218,8 +229,9 @@ public class ShipDetailTests : IconControllerFixture
     {
         var ship = ShipIcon();
         ship.TouchIconShowShipDetail_cb(null);
-        Host.Step();
-        Assert.Equal("1", ship.m_view_ship_panel!.m_txt_ship_param_lv!.Text);
+        Settle();
+        TradeLayout.ShowNormalPage(ship.m_view_ship_panel!.m_pvp_panel_btn_script!);
+        Assert.Equal("1", Drawn.Text(ship.m_view_ship_panel.m_txt_ship_param_lv!));
         var back = UIManager.GetUIObject(IconBaseShip.BackPath)!;
         var before = SeManager.Played.Count(s => s == SECommonDef.WINDOW_CLOSE);
         Taps.Tap(back.GetComponent<UIButton>());
@@ -236,9 +248,10 @@ public class ShipDetailTests : IconControllerFixture
         var icon = Mixed(Ship, max: true);
         var ship = Controller<IconBaseShip>(icon);
         ship.TouchIconShowShipDetail_cb(null);
-        Host.Step();
-        Assert.Equal(StructDefExtentions.GetMaxStatus(new SSvCaptain { bid = Ship, lv = 1 }).lv.ToString(), ship.m_view_ship_panel!.m_txt_ship_param_lv!.Text);
-        Assert.Equal(IconUnitViewBriefPanel.Gold, ship.m_view_ship_panel.m_txt_ship_param_lv.Color);
+        Settle();
+        TradeLayout.ShowNormalPage(ship.m_view_ship_panel!.m_pvp_panel_btn_script!);
+        Assert.Equal(StructDefExtentions.GetMaxStatus(new SSvCaptain { bid = Ship, lv = 1 }).lv.ToString(), Drawn.Text(ship.m_view_ship_panel!.m_txt_ship_param_lv!));
+        Assert.Equal(IconUnitViewBriefPanel.Gold, ship.m_view_ship_panel.m_txt_ship_param_lv!.Color);
         Assert.Equal(1, ship.m_view_bg_panel!.ship!.lv);
     }
 
@@ -248,9 +261,10 @@ public class ShipDetailTests : IconControllerFixture
         var ship = ShipIcon();
         var item = new TraderShipItemData { shipInfo = new SSvTraderShip { id = Ship, lv = 0 } };
         ship.InitTraderMode(null, item, false, null, null);
-        Host.Step();
+        Settle();
         var panel = ship.m_view_ship_panel!;
-        Assert.Equal("1", panel.m_trade_txt_ship_param_lv!.Text);
+        TradeLayout.ShowNormalPage(panel);
+        Assert.Equal("1", Drawn.Text(panel.m_trade_txt_ship_param_lv!));
         Assert.False(UIManager.GetUIObject(IconBaseShip.BackPath)!.ActiveSelf);
         ship.InitTraderMode(null, new TraderShipItemData { shipInfo = new SSvTraderShip { id = Ship, lv = 5 } }, true, null, null);
         Host.Step();
@@ -271,4 +285,22 @@ public sealed class CountingTraderView : TraderView
     public int materialCountDowns;
 
     public override void UpdateMaterialCountDown() => materialCountDowns++;
+}
+
+/// <summary>The ship detail's trade layout as a player turns it.</summary>
+public static class TradeLayout
+{
+    /// <summary>
+    /// Turns the trade layout to its normal page by its switch: outside the named scenes the detail opens on the versus
+    /// page, and the levels before and after stand on the normal one.
+    /// </summary>
+    public static void ShowNormalPage(Panel p) => ShowNormalPage(p.m_pvp_panel_btn_script_trader!);
+
+    /// <summary>Turns a layout to its normal page by its switch, as a player does, and draws the frame.</summary>
+    public static void ShowNormalPage(UnitDetailPanelSwitchBtn sw)
+    {
+        if (!sw.m_parent_panel_normal!.ActiveInHierarchy) Taps.Tap(sw.m_scr_btn);
+        Assert.True(sw.m_parent_panel_normal.ActiveInHierarchy, "the layout's normal page never showed");
+        World.Current.Step(Taps.FrameDelta);
+    }
 }

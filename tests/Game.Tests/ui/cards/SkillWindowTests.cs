@@ -24,7 +24,7 @@ public class SkillWindowTests : DetailWindowFixture
 
     private static CardDetailSkillDetail Entry(CardDetailWindowPanelSkill w, int k) => (w.m_is_pvp_mode ? w.pvpSkillDetail : w.skillDetail)[k]!;
 
-    private static string MaxText(CardDetailSkillDetail e) => Shown(e.objSkillLvMax) ? e.objSkillLvMax!.GetComponentInChildren<UILabel>()!.Text : "";
+    private static string MaxText(CardDetailSkillDetail e) => Drawn.Text(e.objSkillLvMax);
 
     [Fact]
     public void Two_finishers_fill_two_entries_with_their_levels_the_equipped_one_marked_and_the_third_keeps_the_template()

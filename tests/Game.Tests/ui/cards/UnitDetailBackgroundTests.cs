@@ -4,6 +4,8 @@ using Lumora.Data;
 using Lumora.Engine;
 using static Lumora.UI.Cards.IconUnitViewBGPanel;
 
+using Lumora.Tests;
+
 namespace Lumora.UI.Cards.Tests;
 
 /// <summary>The unit detail's background: the pilot it shows, its moves between views, the model drag and the animated pilot.</summary>
@@ -38,7 +40,7 @@ public class UnitDetailBackgroundTests : UnitDetailFixture
         Assert.True(bg.robotTrans!.IsInTargetPosition(false));
         Assert.False(bg.m_tex_bg_pilot!.SceneObject.ActiveInHierarchy);
         Assert.True(bg.wideRollGuide!.ActiveSelf);
-        Assert.Equal("Unit 2", bg.m_txt_title!.Text);
+        Assert.Equal("Unit 2", Drawn.Text(bg.m_txt_title!));
 
         bg.MoveDefault(true, true);
         Frames(60);
@@ -51,7 +53,7 @@ public class UnitDetailBackgroundTests : UnitDetailFixture
         Assert.False(bg.showRobot);
         Assert.False(bg.pilotCol!.Enabled);
         Assert.True(bg.subPilotCol!.Enabled);
-        Assert.Equal("A pilot.", bg.m_txt_detail!.Text);
+        Assert.Equal("A pilot.", Drawn.Text(bg.m_txt_detail!));
         Assert.True(bg.isSubPilot);
 
         bg.MoveDefault(true, false);

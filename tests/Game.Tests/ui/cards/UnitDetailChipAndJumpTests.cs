@@ -51,7 +51,7 @@ public class UnitDetailChipAndJumpTests : UnitDetailFixture
         Assert.Equal((DesignatedChip, 802L), (UserInfo.Inst.CardList[0].p_chip_bid, UserInfo.Inst.CardList[0].p_chip_uid));
         Assert.Equal((0, 0L), (UserInfo.Inst.PilotChipList[0].unit_bid, UserInfo.Inst.PilotChipList[0].unit_uid));
         Assert.Equal((Walker, 5001L), (UserInfo.Inst.PilotChipList[1].unit_bid, UserInfo.Inst.PilotChipList[1].unit_uid));
-        Assert.Equal("Designated", p.m_txt_unit_name_pilot!.Text);
+        Assert.Equal("Designated", Drawn.Text(p.m_txt_unit_name_pilot!));
         // the party window's record of the unit the chip left has lost it
         Assert.Equal((0, 0L), (party.GetCachedCurrentTeam()!.Single(u => u.uid == 6001).p_chip_bid, party.GetCachedCurrentTeam()!.Single(u => u.uid == 6001).p_chip_uid));
         Assert.Equal(DesignatedChip, asked);
@@ -91,13 +91,16 @@ public class UnitDetailChipAndJumpTests : UnitDetailFixture
         var asked = TreeAskedFor(() => p.SelectCalBack(p.unitData!.chip ?? new SSvInventoryPilotChip { u_id = 802, b_id = DesignatedChip }, 0));
         Assert.Equal((DesignatedChip, 802L), (unit.p_chip_bid, unit.p_chip_uid));
         Assert.Equal(0, asked);
-        Assert.Equal("-", p.m_pvp_panel!.m_txt_leader_skill!.Text);
+        VersusPage(p.m_pvp_panel!, 2);
+        Assert.Equal("-", Drawn.Text(p.m_pvp_panel!.m_txt_leader_skill!));
 
         // the chip and the unit share one mind rule: the chosen one, else the chip's, else the unit's
         var plain = Owned(Record(Walker));
         plain.unitData!.btl_mind = 0;
         plain.SelectCalBack(new SSvInventoryPilotChip { u_id = 801, b_id = Chip }, 0);
-        Assert.Equal("Focus", plain.unitMind.name!.Text);
+        NormalPage(plain, 0);
+        Frames(1);
+        Assert.Equal("Focus", Drawn.Text(plain.unitMind.name!));
     }
 
     [Fact]

@@ -37,6 +37,8 @@ public abstract class UnitDetailFixture
     protected UnitDetailFixture()
     {
         World.Reset();
+        // the texts the game has from its start (the first level loads them), so no caption draws as its key
+        TextLanguage.LoadBuiltIn();
         // the first-visit explanations would lie over the screen
         Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
         Host = new HeadlessHost(1136, 640);
@@ -114,11 +116,44 @@ public abstract class UnitDetailFixture
     }
 
     /// <summary>Shows the normal side's page <paramref name="page"/> as a player does: the side switch, then its tab.</summary>
-    protected static void NormalPage(IconUnitViewBriefPanel p, int page)
+    public static void NormalPage(IconUnitViewBriefPanel p, int page)
     {
         if (!p.m_pages[page].Transform.Parent!.SceneObject.ActiveInHierarchy) Taps.Tap(p.m_pvp_panel_btn_script!.m_scr_btn);
         if (!p.m_pages[page].ActiveInHierarchy) Taps.Tap(new[] { p.m_tab_brief, p.m_tab_other, p.m_tab_other2 }[page]);
     }
+
+    /// <summary>Shows the versus side's page <paramref name="page"/> as a player does: the side switch, then its tab.</summary>
+    protected static void VersusPage(IconUnitViewPvpPanel p, int page)
+    {
+        if (!p.m_pages[page].Transform.Parent!.SceneObject.ActiveInHierarchy) Taps.Tap(p.m_normal_panel!.m_pvp_panel_btn_script!.m_scr_btn);
+        if (!p.m_pages[page].ActiveInHierarchy) Taps.Tap(new[] { p.m_tab_status, p.m_tab_skill, p.m_tab_pilot, p.m_tab_parts }[page]);
+    }
+
+    /// <summary>
+    /// What a player reads of a label of the normal side: the side and the page holding the label opened by the switch
+    /// and the tab, one frame drawn.
+    /// </summary>
+    protected string OnNormalSide(IconUnitViewBriefPanel p, UILabel? label)
+    {
+        var page = p.m_pages.FindIndex(o => label!.Transform.IsChildOf(o.Transform));
+        if (page >= 0) NormalPage(p, page);
+        else if (!p.m_pages[0].Transform.Parent!.SceneObject.ActiveInHierarchy) Taps.Tap(p.m_pvp_panel_btn_script!.m_scr_btn);
+        Host.Step();
+        return Drawn.Text(label);
+    }
+
+    /// <summary>What a player reads of a label of the versus side: the side and the page holding it opened as a player does, one frame drawn.</summary>
+    protected string OnVersusSide(IconUnitViewPvpPanel p, UILabel? label)
+    {
+        var page = p.m_pages.FindIndex(o => label!.Transform.IsChildOf(o.Transform));
+        if (page >= 0) VersusPage(p, page);
+        else if (!p.m_pages[0].Transform.Parent!.SceneObject.ActiveInHierarchy) Taps.Tap(p.m_normal_panel!.m_pvp_panel_btn_script!.m_scr_btn);
+        Host.Step();
+        return Drawn.Text(label);
+    }
+
+    /// <summary>The hue a label's text is drawn in ("00FF00"), its alpha aside; null when nothing of it shows.</summary>
+    protected static string? Hue(UILabel? label) => Drawn.Ink(label)?.ToHex();
 
     protected void Frames(int n)
     {

@@ -10,12 +10,13 @@ namespace Lumora.UI.Cards.Tests;
 [Collection("Statics")]
 public class UnitDetailPanelTests : UnitDetailFixture
 {
-    private static string T(UILabel? l) => l!.Text;
+    // a zero is drawn grey
+    private static readonly Color? Grey = Color.FromBytes(0x80, 0x80, 0x80);
 
     [Theory]
     [InlineData("level", "10 /60")]
     [InlineData("walker land", "C")]
-    [InlineData("flier land", "[00ff00]A")]
+    [InlineData("flier land", "00FF00 A")]
     [InlineData("experience", "50 0.5")]
     [InlineData("experience at max", "- 0")]
     [InlineData("no need", "0")]
@@ -41,14 +42,16 @@ public class UnitDetailPanelTests : UnitDetailFixture
             "chosen mind" => Fill(Record(Walker, u => (u.p_chip_bid, u.btl_mind) = (Chip, Mind))),
             _ => Fill(Record(Walker)),
         };
+        string T(UILabel? l) => OnNormalSide(p, l);
         var got = what switch
         {
             "level" => T(p.m_txt_unit_param_lv) + " " + T(p.m_txt_unit_param_lv_max),
-            "walker land" or "flier land" => T(p.m_txt_unit_param_landform_land),
+            "walker land" => T(p.m_txt_unit_param_landform_land),
+            "flier land" => T(p.m_txt_unit_param_landform_land) is var land ? Hue(p.m_txt_unit_param_landform_land) + " " + land : "",
             "experience" or "experience at max" => T(p.m_txt_unit_exp_next) + " " + p.m_exp_bar!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "no need" => p.m_exp_bar!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "limit break" => string.Join(" ", p.m_limit_break.Take(3).Select(s => s.SpriteName)),
-            "sub pilots" => string.Join("|", p.m_txt_subpilot.Select(l => l.Text)),
+            "sub pilots" => string.Join("|", p.m_txt_subpilot.Select(T)),
             "finisher 5" or "finisher 6" => T(p.unitSkill.lv) + " max:" + p.m_objSkillLvMax!.ActiveSelf,
             "mind from the chip" or "chosen mind" => T(p.unitMind.name),
             _ => string.Join(" ", p.ability.ablility.Take(2).Select(t => t!.Color == IconUnitViewBriefPanel.Grey ? "grey" : "white")),
@@ -61,7 +64,7 @@ public class UnitDetailPanelTests : UnitDetailFixture
     {
         var p = Fill(Record(Walker));
         var none = Localization.Get("CARD_DETAIL_UINT_PARTS_NONE");
-        Assert.Equal([none, none, none], new[] { T(p.parts.name_1), T(p.parts.name_2), T(p.parts.name_3) });
+        Assert.Equal([none, none, none], new[] { p.parts.name_1, p.parts.name_2, p.parts.name_3 }.Select(l => OnNormalSide(p, l)));
         Assert.Equal(0, p.m_part_cost.Count(o => o.ActiveSelf));
         Assert.Equal(3, p.m_part_cost_stand.Count(o => o.ActiveSelf));
         Assert.False(p.parts.btn_1!.OnClickList.IsEmpty);
@@ -73,7 +76,7 @@ public class UnitDetailPanelTests : UnitDetailFixture
         guest.GotoOtherMode();
         Assert.False(guest.parts.btn_1.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         Assert.Equal(2, guest.m_part_cost.Count(o => o.ActiveSelf));
-        Assert.Equal("Booster", T(guest.parts.name_1));
+        Assert.Equal("Booster", OnNormalSide(guest, guest.parts.name_1));
         Assert.Equal(IconUnitViewBriefPanel.Gold, guest.m_txt_unit_param_hp!.Color);
     }
 
@@ -86,7 +89,7 @@ public class UnitDetailPanelTests : UnitDetailFixture
     {
         var p = Fill(Record(Quester), ids: [Drama1, Drama2, Drama3], states: states);
         string Row(IconUnitViewBriefPanel.UnitQuestInfo r) => !r.root!.ActiveSelf ? "hidden"
-            : "shown " + (r.iconClear!.ActiveSelf ? "cleared" : r.textStatus!.Text == Localization.Get("CARD_UNIT_QUEST_STATUS_NOTPLAY") ? "NOTPLAY" : "OPEN");
+            : "shown " + (r.iconClear!.ActiveSelf ? "cleared" : OnNormalSide(p, r.textStatus) == Localization.Get("CARD_UNIT_QUEST_STATUS_NOTPLAY") ? "NOTPLAY" : "OPEN");
         Assert.Equal(rows, string.Join("|", p.unit_quest_info.Select(Row)));
         Assert.Equal(allCleared, p.m_obj_charaquest_clear!.ActiveSelf);
         Assert.Equal(!allCleared, p.unit_quest_info_root!.ActiveSelf);
@@ -148,7 +151,7 @@ public class UnitDetailPanelTests : UnitDetailFixture
 
         p.EnableMaxModeUI(Walker);
         Assert.Equal(IconUnitViewBriefPanel.Gold, p.m_txt_unit_param_hp!.Color);
-        Assert.Equal(Localization.Get("CARD_DETAIL_FORCE_MAX_LABEL"), T(p.m_txt_force_max));
+        Assert.Equal(Localization.Get("CARD_DETAIL_FORCE_MAX_LABEL"), OnNormalSide(p, p.m_txt_force_max));
         Assert.False(p.m_btn_param_window!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
     }
 
@@ -166,10 +169,10 @@ public class UnitDetailPanelTests : UnitDetailFixture
         var windows = UIManager.DefaultUIRoot2D!.SceneObject.GetComponentsInChildren<UnitDetailParamWindow>(true);
         var w = Assert.Single(windows);
         var set = StructDefExtentions.GetBasicParam(p.unitData!, true, true, true, true);
-        Assert.Equal(set.Hp.ToString(System.Globalization.CultureInfo.InvariantCulture), w.m_hp_all!.Text);
-        Assert.Equal(StructDefExtentions.GetBasicParam(p.unitData!, false, false, false, true).Agi.ToString(System.Globalization.CultureInfo.InvariantCulture), w.m_agi_base!.Text);
-        Assert.All(new[] { w.m_hp_parts, w.m_atk_parts, w.m_def_parts, w.m_agi_parts }, l => Assert.Equal("[808080]0", l!.Text));
-        Assert.NotNull(DrawList.Current.FindText(w.m_atk_all!.Text));
+        Assert.Equal(set.Hp.ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(w.m_hp_all!));
+        Assert.Equal(StructDefExtentions.GetBasicParam(p.unitData!, false, false, false, true).Agi.ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(w.m_agi_base!));
+        Assert.All(new[] { w.m_hp_parts, w.m_atk_parts, w.m_def_parts, w.m_agi_parts }, l => Assert.Equal(("0", Grey), (Drawn.Text(l), Drawn.Ink(l))));
+        Assert.Equal(set.Atk.ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(w.m_atk_all!));
         Assert.True(w.isClosePermission);
     }
 

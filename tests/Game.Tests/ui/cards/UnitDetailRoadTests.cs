@@ -17,9 +17,10 @@ public class UnitDetailRoadTests : CardDetailServerTest
         var m = Open(KindUnit, 1006); // a unit without pilot chip shows its own pilot
         var unit = m.unitPanel!.unitData!;
         var master = DataContext.GetUnitBaseData(unit.bid)!;
-        Assert.Equal(master.m_name, m.unitPanel.m_txt_name!.Text);
+        Assert.Equal(master.m_name, Drawn.Text(m.unitPanel.m_txt_name!));
         var set = StructDefExtentions.GetBasicParam(unit, true, true, true, true);
-        Assert.Equal(set.Hp.ToString(System.Globalization.CultureInfo.InvariantCulture), m.unitPanel.m_txt_unit_param_hp!.Text);
+        UnitDetailFixture.NormalPage(m.unitPanel, 0);
+        Assert.Equal(set.Hp.ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(m.unitPanel.m_txt_unit_param_hp!));
         Assert.Equal(master.p_name, m.unitBgPanel!.m_txt_name_pilot);
         Assert.Equal(master.detail_m, m.unitBgPanel.m_txt_robot);
 
@@ -52,8 +53,8 @@ public class UnitDetailRoadTests : CardDetailServerTest
         foreach (var button in new[] { p.m_BtnPilotChange, p.m_btn_param_window, p.belongTeamBtn, p.unitStoryBtn, p.m_btn_reinforcement })
         {
             var label = button!.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!;
-            Assert.False(string.IsNullOrEmpty(label.Text));
-            Assert.Contains(DrawList.Current.TextCommands(), c => c.Text == label.Text);
+            Assert.False(string.IsNullOrEmpty(Drawn.Text(label)));
+            Assert.Contains(DrawList.Current.TextCommands(), c => c.Text == Drawn.Text(label));
         }
     }
 
@@ -65,7 +66,8 @@ public class UnitDetailRoadTests : CardDetailServerTest
         var m = Open(KindUnit, (long)card["uniq_id"]!);
         var p = m.unitPanel!;
         Assert.Null(p.m_actionQuest);
-        Assert.Equal(Localization.Get("CARD_DETAIL_WINDOW_QUEST_SEALED_EVOLVE_UNIT"), p.m_txt_charaquest_name!.Text);
+        UnitDetailFixture.NormalPage(p, 2);
+        Assert.Equal(Localization.Get("CARD_DETAIL_WINDOW_QUEST_SEALED_EVOLVE_UNIT"), Drawn.Text(p.m_txt_charaquest_name!));
         Assert.False(p.m_btn_chara_quest!.SceneObject.ActiveSelf);
 
         p.QuestAction(null);

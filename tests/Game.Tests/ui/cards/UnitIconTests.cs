@@ -7,6 +7,8 @@ using Lumora.Widgets;
 using static Lumora.UI.Cards.IconBaseV2;
 using Mode = Lumora.UI.Cards.IconBaseV2.WINDOW_MODE;
 
+using Lumora.Tests;
+
 namespace Lumora.UI.Cards.Tests;
 
 /// <summary>The unit icon: the long press, its marks and the embedded detail's modes and slides.</summary>
@@ -70,7 +72,11 @@ public class UnitIconTests : IconControllerFixture
         var spr = icon.m_sprLimitBreak!;
         Assert.Equal(sprite, spr.SpriteName);
         Assert.Equal(shown, spr.SceneObject.ActiveSelf);
-        Assert.Equal(stageText, spr.Transform.Find(IconBaseManager.StageLabelName)?.SceneObject.GetComponent<UILabel>()?.Text);
+        Host.Step();
+        // the stage's number as drawn on the mark (null while none shows); a hidden mark keeps it in its field only
+        var label = spr.Transform.Find(IconBaseManager.StageLabelName)?.SceneObject.GetComponent<UILabel>();
+        var drawn = Drawn.Text(label);
+        Assert.Equal(stageText, shown ? (drawn.Length > 0 ? drawn : null) : label?.Text);
     }
 
     [Fact]

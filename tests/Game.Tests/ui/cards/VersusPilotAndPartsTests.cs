@@ -107,9 +107,14 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
         unit.chip!.skill = [new SSvUserPilotChipSkill { id = PilotSkill, rank = 2 }, new SSvUserPilotChipSkill(), new SSvUserPilotChipSkill { id = PilotSkill, rank = 1 }];
         var p = Pvp(unit, owner: false);
         var block = p.m_dispTgtPilotUnit!;
-        Assert.Equal((rankText, designated, true, "Lv." + unit.lv), (block.txtPPrank!.Text, block.btnIconDesignated!.SceneObject.ActiveSelf,
-            block.iconUnit!.SceneObject.ActiveSelf, block.txtUnitLv!.Text));
-        Assert.Equal(DataContext.GetUnitVCostReflectedPilotRankBonus(Walker, DesignatedChip, rank).ToString(), block.txtUnitVCost!.Text);
+        Page(p, p.m_tab_pilot);
+        Frames(1);
+        // another player's chip tied to no unit greys the pilot tab, so its page and the block on it never show: that row reads the fields
+        Func<UILabel?, string> read = designated ? Drawn.Text : l => l!.Text;
+        Assert.Equal((rankText, designated, true, "Lv." + unit.lv), (read(block.txtPPrank), block.btnIconDesignated!.SceneObject.ActiveSelf,
+            block.iconUnit!.SceneObject.ActiveSelf, read(block.txtUnitLv)));
+        Assert.Equal(DataContext.GetUnitVCostReflectedPilotRankBonus(Walker, DesignatedChip, rank).ToString(), read(block.txtUnitVCost));
+        if (!designated) Assert.False(block.SceneObject.ActiveInHierarchy);
 
         // a plain chip shows the designated block instead of the slots; for a designated one slot i shows ability i,
         // and the empty entry leaves its slot hidden
@@ -120,20 +125,19 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
             return;
         }
         Assert.Equal([true, false, true, false], slots.dispPAbilityList.Select(d => d.parent!.ActiveSelf));
-        Assert.Equal(("Steady aim", "Lv.2", "5"), (slots.dispPAbilityList[0].txtName!.Text, slots.dispPAbilityList[0].txtLv!.Text, slots.dispPAbilityList[0].txtCost!.Text));
+        Assert.Equal(("Steady aim", "Lv.2", "5"), (Drawn.Text(slots.dispPAbilityList[0].txtName!), Drawn.Text(slots.dispPAbilityList[0].txtLv!), Drawn.Text(slots.dispPAbilityList[0].txtCost!)));
         Assert.Equal(8, slots.UseCost);
         Assert.Same(slots.dispPAbilityList[2].parent!.Transform, slots.GetSlotParent(PilotSkill, 1));
         Assert.Null(slots.GetSlotParent(PilotSkill, 3));
 
         // another player's card: a slot's tap only tells what the ability does
-        Page(p, p.m_tab_pilot);
         Taps.Tap(slots.dispPAbilityList[0].listener);
         var d = DialogTaps.Top();
-        Assert.Equal(("Steady aim", "Aims well."), (d.m_caption!.Text, d.m_message!.Text));
+        Assert.Equal(("Steady aim", "Aims well."), (Drawn.Text(d.m_caption!), Drawn.Text(d.m_message!)));
         DialogTaps.Center(d);
         Frames(30);
         Taps.Tap(block.btnIconDesignated);
-        Assert.Equal(Localization.Get("PILOT_DESIGNATED_BONUS"), DialogTaps.Top().m_caption!.Text);
+        Assert.Equal(Localization.Get("PILOT_DESIGNATED_BONUS"), Drawn.Text(DialogTaps.Top().m_caption));
     }
 
     [Theory]
@@ -142,7 +146,8 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
     public void The_badges_call_at_rank_0_on_a_designated_unit_and_never_at_rank_5(int rank, string badge)
     {
         var p = Pvp(Record(Walker, u => (u.p_chip_bid, u.p_chip_uid, u.chip) = (DesignatedChip, 801, Carried(DesignatedChip, rank))));
-        Assert.Equal((badge, badge), (p.m_badge_tac_tree!.Text, p.m_badge_tab_pilot!.Text));
+        Page(p, p.m_tab_pilot);
+        Assert.Equal((badge, badge), (Drawn.Text(p.m_badge_tac_tree!), Drawn.Text(p.m_badge_tab_pilot!)));
     }
 
     [Fact]
@@ -151,8 +156,9 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
         DataContext.skill_leader = [new SSvSkillLeaderBaseData { leader_skill_id = 31, detail = "Leads the line." }];
         DataContext.pilot_chip![0].l_skill_id = 31;
         var p = Pvp(Record(Walker, u => (u.p_chip_bid, u.p_chip_uid, u.chip) = (Chip, 801, Carried(Chip, 1))));
+        Page(p, p.m_tab_pilot);
         Assert.True(Shown(p.m_btn_tac_tree!.Transform.Find("cover")!.SceneObject));
-        Assert.Equal("Leads the line.", p.m_txt_leader_skill!.Text);
+        Assert.Equal("Leads the line.", Drawn.Text(p.m_txt_leader_skill!));
     }
 
     [Fact]
@@ -194,7 +200,9 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
             _ => [VPart(1, "A", need: 0), VPart(2, "B", need: 0), null, null, null],
         };
         var p = Pvp(Record(Walker, u => u.v_list = slots.Where(s => s is not null).ToArray()!));
-        var text = p.vparts_effect!.Text;
+        Page(p, p.m_tab_parts);
+        Frames(1);
+        var text = Drawn.Text(p.vparts_effect);
         Assert.Equal(lines, text.Length == 0 ? 0 : text.Split('\n').Length);
         Assert.Equal(names, string.Concat(p.vparts_slot!.Select(s => s.vparts_name!.Color == IconUnitViewPvpPanel.Yellow ? 'y' : 'w')));
         Assert.Equal(slots.Select(s => s is not null), p.vparts_slot!.Select(s => s.obj!.ActiveSelf));

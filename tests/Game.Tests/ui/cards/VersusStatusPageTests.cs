@@ -4,6 +4,8 @@ using Lumora.Data;
 using Lumora.Screens.Pilot;
 using Lumora.Widgets;
 
+using Lumora.Tests;
+
 namespace Lumora.UI.Cards.Tests;
 
 /// <summary>The unit detail's versus page as drawn: header, status page and skill page.</summary>
@@ -48,12 +50,13 @@ public class VersusStatusPageTests : UnitDetailFixture
         UILabel?[] main = [p.m_txt_unit_param_hp, p.m_txt_unit_param_atk, p.m_txt_unit_param_def, p.m_txt_unit_param_mob, p.m_txt_unit_param_act_spd];
         UILabel?[] rates = [p.m_txt_unit_crt_rate, p.m_txt_unit_crt_dmg, p.m_txt_unit_st_ability, p.m_txt_unit_st_resist, p.m_txt_unit_acc_cps, p.m_txt_unit_avo_cps, p.m_txt_unit_def_cps];
         Assert.All(main.Concat(rates), l => Assert.Equal(IconUnitViewPvpPanel.White, l!.Color));
-        Assert.Equal(["1000", "200", "150", "120"], main.Take(4).Select(l => l!.Text));
+        Assert.Equal(["1000", "200", "150", "120"], main.Take(4).Select(l => Drawn.Text(l!)));
 
         var hpOnly = NoBonus();
         hpOnly.basic.Hp = 80;
         p.SetBasicParam(unit, null, hpOnly, NoBonus());
-        Assert.Equal("1080", p.m_txt_unit_param_hp!.Text);
+        Frames(1);
+        Assert.Equal("1080", Drawn.Text(p.m_txt_unit_param_hp!));
         Assert.Equal([true, false, false, false, false], main.Select(l => l!.Color == IconUnitViewPvpPanel.Yellow));
         Assert.All(rates, l => Assert.Equal(IconUnitViewPvpPanel.White, l!.Color));
 
@@ -61,8 +64,9 @@ public class VersusStatusPageTests : UnitDetailFixture
         var ability = NoBonus();
         (ability.arenaData.critical, ability.arenaData.abnormal_rate, ability.actionPoint) = (0.05f, 0.5f, 1.5f);
         p.SetBasicParam(unit, null, NoBonus(), ability);
-        Assert.Equal(("15.0%", true), (p.m_txt_unit_crt_rate!.Text, p.m_txt_unit_crt_rate.Color == IconUnitViewPvpPanel.Yellow));
-        Assert.Equal(("2.0%", false), (p.m_txt_unit_st_ability!.Text, p.m_txt_unit_st_ability.Color == IconUnitViewPvpPanel.Yellow));
+        Frames(1);
+        Assert.Equal(("15.0%", true), (Drawn.Text(p.m_txt_unit_crt_rate!), p.m_txt_unit_crt_rate!.Color == IconUnitViewPvpPanel.Yellow));
+        Assert.Equal(("2.0%", false), (Drawn.Text(p.m_txt_unit_st_ability!), p.m_txt_unit_st_ability!.Color == IconUnitViewPvpPanel.Yellow));
         Assert.True(p.m_txt_unit_param_act_spd!.Color == IconUnitViewPvpPanel.Yellow);
     }
 
@@ -83,7 +87,7 @@ public class VersusStatusPageTests : UnitDetailFixture
     [InlineData("rates without a versus row", "0% 0%")]
     [InlineData("guard", "15.0%")]
     [InlineData("guard with the limit break met", "35.0%")]
-    [InlineData("flier land", "[00ff00]A")]
+    [InlineData("flier land", "00FF00 A")]
     [InlineData("walker air", "-")]
     [InlineData("guest level", "?? /??")]
     [InlineData("level", "10 /60")]
@@ -107,19 +111,20 @@ public class VersusStatusPageTests : UnitDetailFixture
             _ => Record(Walker),
         };
         var p = Pvp(unit, guest: what == "guest level");
+        string T(UILabel? l) => OnVersusSide(p, l);
         var got = what switch
         {
-            "parts hp" or "no parts hp" => p.m_txt_unit_param_hp_sp_parts!.Text,
-            "parts action" => p.m_txt_unit_param_act_sp_parts!.Text,
-            "parts rate" or "no parts rate" => p.m_txt_unit_crt_rate_sp_parts!.Text,
-            "remodel" => p.m_txt_unit_param_hp_rb!.Text,
-            "rates without a versus row" => p.m_txt_unit_crt_rate!.Text + " " + p.m_txt_unit_acc_cps!.Text,
-            "guard" or "guard with the limit break met" => p.m_txt_unit_def_cps!.Text,
-            "flier land" => p.m_txt_unit_param_landform_land!.Text,
-            "walker air" => p.m_txt_unit_param_landform_air!.Text,
-            "guest level" or "level" => p.m_txt_unit_param_lv!.Text + " " + p.m_txt_unit_param_lv_max!.Text,
+            "parts hp" or "no parts hp" => T(p.m_txt_unit_param_hp_sp_parts),
+            "parts action" => T(p.m_txt_unit_param_act_sp_parts),
+            "parts rate" or "no parts rate" => T(p.m_txt_unit_crt_rate_sp_parts),
+            "remodel" => T(p.m_txt_unit_param_hp_rb),
+            "rates without a versus row" => T(p.m_txt_unit_crt_rate) + " " + T(p.m_txt_unit_acc_cps),
+            "guard" or "guard with the limit break met" => T(p.m_txt_unit_def_cps),
+            "flier land" => T(p.m_txt_unit_param_landform_land) is var land ? Hue(p.m_txt_unit_param_landform_land) + " " + land : "",
+            "walker air" => T(p.m_txt_unit_param_landform_air),
+            "guest level" or "level" => T(p.m_txt_unit_param_lv) + " " + T(p.m_txt_unit_param_lv_max),
             "no need between the levels" => p.m_exp_bar!.Value.ToString(CultureInfo.InvariantCulture),
-            _ => p.m_txt_unit_exp_next!.Text + " " + p.m_exp_bar!.Value.ToString("0.###", CultureInfo.InvariantCulture),
+            _ => T(p.m_txt_unit_exp_next) + " " + p.m_exp_bar!.Value.ToString("0.###", CultureInfo.InvariantCulture),
         };
         Assert.Equal(expected, got);
     }
@@ -148,7 +153,7 @@ public class VersusStatusPageTests : UnitDetailFixture
     public void Kill_counts_open_the_emblems(int kills, int emblem)
     {
         var p = Pvp(Record(Walker, u => u.kill = kills));
-        Assert.Equal(kills.ToString(CultureInfo.InvariantCulture), p.m_txt_enemy_destroyed!.Text);
+        Assert.Equal(kills.ToString(CultureInfo.InvariantCulture), Drawn.Text(p.m_txt_enemy_destroyed!));
         Assert.Equal(emblem > 0, p.m_tex_killer_emblem!.SceneObject.ActiveSelf);
         Assert.Equal(emblem, IconUnitViewPvpPanel.KillerEmblemNumber(kills));
     }
@@ -173,7 +178,8 @@ public class VersusStatusPageTests : UnitDetailFixture
         var p = Pvp(Record(Walker, u => u.kill = 77));
         p.UpdatePanelnfo(null, 0, true, false, false, null, null, null, null);
         p.UpdatePanelnfo(new SSvUnit { bid = 0 }, 0, true, false, false, null, null, null, null);
-        Assert.Equal("77", p.m_txt_enemy_destroyed!.Text);
+        Frames(1);
+        Assert.Equal("77", Drawn.Text(p.m_txt_enemy_destroyed!));
         p.EnableMaxModeUI();
         Assert.Equal(IconUnitViewPvpPanel.Gold, p.m_txt_unit_param_lv!.Color);
     }
@@ -184,8 +190,9 @@ public class VersusStatusPageTests : UnitDetailFixture
     public void The_finisher_shows_its_level_up_to_five_then_the_max_mark(int level, string lvText, bool mark)
     {
         var p = Pvp(Record(Walker, u => u.fa1_lv = level));
-        Assert.Equal("Blaze", p.unitSkill.name!.Text);
-        Assert.Equal(lvText, p.unitSkill.lv!.Text);
+        VersusPage(p, 1);
+        Assert.Equal("Blaze", Drawn.Text(p.unitSkill.name!));
+        Assert.Equal(lvText, Drawn.Text(p.unitSkill.lv!));
         Assert.Equal(mark, p.m_objSkillLvMax!.ActiveSelf);
         Assert.Equal(Finish, p.unitData!.arn_finish);
     }
@@ -195,7 +202,8 @@ public class VersusStatusPageTests : UnitDetailFixture
     {
         var p = Pvp(Record(Walker));
         p.UpdateFinisher(VeltaFinish, p.unitSkill, true);
+        VersusPage(p, 1);
         Assert.Equal(VeltaFinish, p.unitData!.arn_finish);
-        Assert.Equal("Blaze", p.unitSkill.name!.Text);
+        Assert.Equal("Blaze", Drawn.Text(p.unitSkill.name!));
     }
 }

@@ -74,6 +74,7 @@ public sealed class PVPInterfaceManager : Component
         PVPHudTemplates.EnsureTemplates();
         UITemplates.EnsureAtlas();
         _root = UIBuild.Root(Group, Transform, Layers.NameToLayer("ui_main"), 19f);
+        UIManager.LeaveDrawingToGameRoot(_root);
         view = Place(HudPath)?.GetComponent<PVPInterfaceView>();
         var indicator = Place(IndicatorPath);
         if (indicator is not null) indicator.Name = IndicatorName;

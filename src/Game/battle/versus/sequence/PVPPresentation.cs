@@ -43,6 +43,7 @@ public sealed class PVPTitle
     {
         UITemplates.EnsureAtlas();
         root = UIBuild.Root(Group, parent, Layers.NameToLayer("ui_main"), 21f);
+        UIManager.LeaveDrawingToGameRoot(root);
         var panel = UIBuild.Panel(root.Transform, "panel_pvp_title", 60);
         var back = UIBuild.Sprite(panel.Transform, "back", UITemplates.AtlasName, UITemplates.White, 900, 200, 0);
         back.Color = new Color(0.05f, 0.05f, 0.1f, 0.85f);

@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Tests;
 using Kind = Lumora.Battle.PVPInterfaceView.AtkButtonInfo.ButtonType;
 using VS = Lumora.Battle.VsDataManager.VSType;
 
@@ -36,6 +37,21 @@ public class VersusHudTests
         second.ShowResult(PVPResult.ResultType.WIN);
         Assert.Equal(1f, Clock.TimeScale); // only the time runs plain again
         Assert.False(second.IsEndResult);
+    }
+
+    [Fact]
+    public void The_versus_hud_and_the_game_s_panels_under_it_draw_once_a_frame()
+    {
+        // the game's UI root draws every panel of its layer; a second camera on the HUD's root drew them all again
+        using var h = Field();
+        CommonDialog.ShowOKDialog("Paused", "Back soon", "OK", null);
+        h.f.Step(10);
+        var texts = Enumerable.Range(0, DrawList.Current.Count).Select(i => DrawList.Current[i])
+            .Where(c => c.Kind == DrawKind.Text && c.Source is Widgets.UILabel { Effect: Widgets.LabelEffect.None }).ToList();
+        Assert.Contains(texts, c => ((Widgets.UILabel)c.Source!).Transform.IsChildOf(Hud.HudRoot!.Transform));
+        Assert.Contains(texts, c => c.Text == "Back soon");
+        Assert.Empty(texts.GroupBy(c => (c.Source, c.Text, c.P0)).Where(g => g.Count() > 1)
+            .Select(g => $"{Taps.Path(((Widgets.UILabel)g.Key.Source!).SceneObject)} \"{g.Key.Text}\" x{g.Count()}"));
     }
 
     [Theory]
@@ -84,7 +100,8 @@ public class VersusHudTests
         button.onClickButton = _ => true;
         button.OnClick();
         Assert.Equal(Kind.COMBI_CROSS, button.CurrntType);
-        Assert.Equal("3", button.coreNum!.Text);
+        h.f.Step();
+        Assert.True("3" == Drawn.Text(button.coreNum), Drawn.Why(button.coreNum));
         Assert.True(button.crossVeltaBtn.tex[2]!.ActiveSelf);
     }
 
@@ -322,8 +339,8 @@ public class VersusHudTests
         View.PauseGame();
         var dialog = View.PauseDialog!;
         Assert.Equal(ranked, dialog is PanelPauseDialog);
-        if (dialog is PanelPauseDialog rank) Assert.Equal("Win in 9 turns", rank.condition1!.Text);
         h.f.Step(20);
+        if (dialog is PanelPauseDialog rank) Assert.True("Win in 9 turns" == Drawn.Text(rank.condition1), Drawn.Why(rank.condition1));
         Lumora.Tests.DialogTaps.Left(dialog);
         h.f.Step(20);
         Assert.True(View.IsGiveUpDialogOpen);

@@ -1,5 +1,6 @@
 using Lumora.Api;
 using Lumora.Engine;
+using Lumora.Tests;
 using VS = Lumora.Battle.VsDataManager.VSType;
 
 namespace Lumora.Battle.Tests;
@@ -160,10 +161,10 @@ public class VersusBattleShipTests
         var hud = PVPInterfaceManager.Get()!;
         var panel = hud.View!.battleShipActionInterface!.View!;
         var data = PVPPlayerBattleShipAttackManager.Inst!.Chara!._battleShipData!;
-        Assert.Equal(data.RemainChargeTurn(true, true).ToString(System.Globalization.CultureInfo.InvariantCulture), panel.turnLabel.turnLabel!.Text);
+        Assert.True(data.RemainChargeTurn(true, true).ToString(System.Globalization.CultureInfo.InvariantCulture) == Drawn.Text(panel.turnLabel.turnLabel), Drawn.Why(panel.turnLabel.turnLabel));
         Assert.True(data.WaitTurn > 0);
         Assert.True(panel.enemyTurnLabel!.rootNode!.ActiveSelf);
-        Assert.NotEqual("", panel.enemyTurnLabel.turnLabel!.Text);
+        Assert.True(Drawn.Text(panel.enemyTurnLabel.turnLabel) != "", Drawn.Why(panel.enemyTurnLabel.turnLabel));
 
         hud.ShowBattleShipAttackBtn(true);
         hud.BattleShipAttackBtnEnable(true);

@@ -1,6 +1,7 @@
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Tests;
 using Mode = Lumora.Battle.PVPWaveManager.WaveMode;
 using VS = Lumora.Battle.VsDataManager.VSType;
 
@@ -103,9 +104,12 @@ public class VersusSupportAndTitleTests
         var shownAt = f.Time;
         var info = help.Info!;
         Assert.True(info.IsPlaying);
-        Assert.Equal(("[ff0000]Mika", false, "Go!"), (info.txtName!.Text, info.txtName.SupportEncoding, info.txtMessage!.Text));
+        f.Step();
+        // a player's name is shown as typed, its markup not read
+        Assert.True("[ff0000]Mika" == Drawn.Text(info.txtName), Drawn.Why(info.txtName));
+        Assert.Equal((false, "Go!"), (info.txtName!.SupportEncoding, Drawn.Text(info.txtMessage)));
         Assert.True(info.txtRank!.SceneObject.ActiveSelf);
-        Assert.Contains("57", info.txtRank.Text);
+        Assert.Contains("57", Drawn.Text(info.txtRank));
         Assert.True(f.Until(() => assist.SceneObject.ActiveSelf, 5f));
         Assert.True(f.Time - shownAt >= PVPMultiHelpInfo.ClipLength - 0.05, "the unit came after " + (f.Time - shownAt));
         Assert.False(info.SceneObject.ActiveSelf);

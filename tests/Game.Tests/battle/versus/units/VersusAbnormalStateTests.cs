@@ -49,7 +49,7 @@ public class VersusAbnormalStateTests
     [Fact]
     public void Two_poison_stacks_tick_as_two_poison_hits_after_the_reduction_and_end_on_their_own()
     {
-        using var h = new VersusHitFixture();
+        using var h = new VersusHitFixture().WithNumbers();
         var u = h.def;
         u.param!.abilityData = new BattleAbility { poisonReductionRate = 0.5f };
         St(u).SetPoison(1, 100, 1, h.atk);
@@ -59,6 +59,7 @@ public class VersusAbnormalStateTests
         var ticks = h.Shown(u).Where(d => d.Status is null).ToList();
         Assert.Equal(["50", "25"], ticks.Select(d => d.Text));
         Assert.All(ticks, d => Assert.Equal(CharaAttack.PoisonColor, d.Color));
+        Assert.Equal(["50", "25"], h.DrawnNumbers(u, 0.5f)); // over the gauge, a quarter second apart
         Assert.Equal(1000 - 75, u.param.hp);
         NextTurn(u); // the first has run out; the second ticks once more
         Assert.Equal((1, 1000 - 100), (St(u).PoisonNum, u.param.hp));

@@ -66,7 +66,7 @@ public class VersusAttackDispatchTests
     [Fact]
     public void A_felling_hit_sets_off_the_spark_on_the_fallen_unit_and_drops_mana_but_drains_nothing()
     {
-        using var h = new VersusHitFixture(hp: 20);
+        using var h = new VersusHitFixture(hp: 20).WithNumbers();
         h.def.pvpCharaAction!.StatusEffect.SetSpark(3, 40, 1, h.atk);
         h.def.pvpCharaAction.StatusEffect.ExecSparkDamage(); // the hit that laid it
         h.Ability(h.atk).values[("ReducedMoveGauge", 82)] = 0.5f;
@@ -74,6 +74,7 @@ public class VersusAttackDispatchTests
         h.NormalHit();
         Assert.Equal(0, h.def.param!.hp);
         Assert.Contains(h.Shown(h.def), d => d.Text == "40" && d.Color == PVPCharaAttack.SparkColor);
+        Assert.Contains("40", h.DrawnNumbers(h.def));
         Assert.Contains("DropMana 82", h.Ability(h.atk).asked);
         Assert.Equal(0.8f, P(h.def).CurrentGauge);
     }

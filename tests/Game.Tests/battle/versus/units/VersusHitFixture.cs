@@ -85,6 +85,34 @@ public sealed class VersusHitFixture : IDisposable
 
     public bool Shows(CharaBehavior u, StatusMessage.eStatusType s) => Shown(u).Any(d => d.Status == s);
 
+    /// <summary>Steps until the HUD's pool of numbers is filled, as it is before a battle's first hit.</summary>
+    public VersusHitFixture WithNumbers()
+    {
+        Assert.True(f.Until(() => UIPartsManager.IsInitialized, 1f), "the pool of numbers was not filled");
+        return this;
+    }
+
+    /// <summary>
+    /// The numbers drawn over the unit's gauge in the coming frames, in the order they came up (the gauge shows its
+    /// waiting numbers one at a time).
+    /// </summary>
+    public List<string> DrawnNumbers(CharaBehavior u, float seconds = 2f)
+    {
+        var seen = new List<string>();
+        var up = new HashSet<TxtDamage>();
+        for (var i = 0; i < (int)MathF.Ceiling(seconds / BattleFixture.FrameTime); i++)
+        {
+            f.Step();
+            foreach (var part in u._statusGauge!.SceneObject.GetComponentsInChildren<TxtDamage>(false))
+            {
+                var text = Lumora.Tests.Drawn.Text(part._damageTxt);
+                if (text.Length == 0) up.Remove(part);
+                else if (up.Add(part)) seen.Add(text);
+            }
+        }
+        return seen;
+    }
+
     public void Dispose() => f.Dispose();
 }
 

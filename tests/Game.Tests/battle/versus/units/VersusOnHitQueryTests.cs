@@ -56,13 +56,14 @@ public class VersusOnHitQueryTests
     [Fact]
     public void A_share_heal_is_cut_toward_zero_shown_in_green_and_a_fallen_unit_is_not_healed()
     {
-        using var h = new VersusHitFixture();
+        using var h = new VersusHitFixture().WithNumbers();
         var r = h.def.param!;
         (r.hpMax, r.hp) = (1001, 1);
         P(h.def).HealPer(0.25f);
         Assert.Equal(251, r.hp);
         var shown = h.Shown(h.def).Last(d => d.Status is null);
         Assert.Equal(("250", CharaAttack.HealColor), (shown.Text, shown.Color));
+        Assert.Equal(["250"], h.DrawnNumbers(h.def));
         r.hp = 0;
         P(h.def).HealVal(100);
         Assert.Equal(0, r.hp);

@@ -43,15 +43,15 @@ public class ShipTraderTests : TraderSceneTest
         Assert.Equal([40000002, 40000003], p.enforceItems.Select(i => i.shipInfo.id));
         Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_OBTAIN_LIST_01"), v.DialogText);
         var rows = Rows(v);
-        Assert.Equal(["Lv. 1", "Lv. 1"], rows.Select(r => r.levelLabel!.Text));
+        Assert.Equal(["Lv. 1", "Lv. 1"], rows.Select(r => Drawn.Text(r.levelLabel!)));
         Assert.True(rows.All(r => r.newMark!.ActiveSelf));
-        Assert.Equal("Ship A", rows[0].shipNameLabel!.Text);
+        Assert.Equal("Ship A", Drawn.Text(rows[0].shipNameLabel!));
 
         Tap(p.enforceTab!.SceneObject);
         Assert.Equal(Tab.ENFORCE, p.nowTab);
         Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_ENFORCE_LIST_01"), v.DialogText);
         rows = Rows(v);
-        Assert.Equal(["Lv.1", "Lv.9"], rows.Select(r => r.levelLabel!.Text));
+        Assert.Equal(["Lv.1", "Lv.9"], rows.Select(r => Drawn.Text(r.levelLabel!)));
         Assert.True(rows.All(r => !r.newMark!.ActiveSelf));
         // 55 alpha for the level-9 ship: affordable; the 3 delta too
         Assert.False(rows[1].shortMark!.ActiveSelf);
@@ -78,13 +78,15 @@ public class ShipTraderTests : TraderSceneTest
         var v = Enter();
         Tap(v.bigBtnPanel!.shipBtn!.SceneObject);
         Assert.Equal(Tab.ENFORCE, v.shipPanel!.nowTab);
-        Assert.Equal(Localization.Get("TRADER_PANEL_SHIP_TXT_INFO_OBTAIN_LIST_IS_NONE"), TabEmptyText(v, Tab.OBTAIN));
+        Assert.Equal(Localization.Get("TRADER_PANEL_SHIP_TXT_INFO_OBTAIN_LIST_IS_NONE"), TabEmptyText(v, v.shipPanel.obtainTab));
     }
 
-    private string TabEmptyText(TraderView v, Tab tab)
+    // the note the empty list shows once the player taps its tab
+    private string TabEmptyText(TraderView v, UIButton? tab)
     {
-        v.shipPanel!.UpdateCurrentScrollInfo(tab);
-        return v.shipPanel.emptyLabel!.Text;
+        Taps.Tap(tab);
+        Frames(2);
+        return Drawn.Text(v.shipPanel!.emptyLabel);
     }
 
     [Fact]
@@ -95,8 +97,9 @@ public class ShipTraderTests : TraderSceneTest
         var cost = SampleGame.ShipCost(9);
         Tap(Rows(v)[1].tradeBtn!.SceneObject);
         var d = Detail(v);
-        Assert.Equal("9", d.m_trade_txt_ship_param_lv_before!.Text);
-        Assert.Equal(Localization.Get("TRADER_PANEL_SHIP_CONFIRM_BTN_ENFORCE"), d.m_trade_txt_btn_yes_normal!.Text);
+        Lumora.UI.Cards.Tests.TradeLayout.ShowNormalPage(d);
+        Assert.Equal("9", Drawn.Text(d.m_trade_txt_ship_param_lv_before!));
+        Assert.Equal(Localization.Get("TRADER_PANEL_SHIP_CONFIRM_BTN_ENFORCE"), Drawn.Text(d.m_trade_txt_btn_yes_normal!));
         Taps.Tap(d.m_btn_yes_normal);
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is not null, "the level-up presentation");
         Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_ENFORCE_RESULT_01"), v.DialogText);
@@ -126,14 +129,15 @@ public class ShipTraderTests : TraderSceneTest
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is null, "the presentation ends");
         Frames(5);
         Assert.Equal(Game.Materials, Held);
-        Assert.Equal("2", d.m_trade_txt_ship_param_lv_before!.Text);
-        Assert.Equal(SampleGame.ShipCost(2)[0].ToString(System.Globalization.CultureInfo.InvariantCulture), d.m_trade_txt_RequireMat_normal[0]!.Text);
+        Lumora.UI.Cards.Tests.TradeLayout.ShowNormalPage(d);
+        Assert.Equal("2", Drawn.Text(d.m_trade_txt_ship_param_lv_before!));
+        Assert.Equal(SampleGame.ShipCost(2)[0].ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(d.m_trade_txt_RequireMat_normal[0]!));
         Assert.True(d.m_btn_yes_normal!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         // no counts the counters down and returns to the list
         Taps.Tap(d.m_btn_no_normal);
         Frames(60);
         Assert.Equal(Held.Select(h => h.ToString(System.Globalization.CultureInfo.InvariantCulture)), Counters(v));
-        Assert.Equal("Lv.2", Rows(v)[0].levelLabel!.Text);
+        Assert.Equal("Lv.2", Drawn.Text(Rows(v)[0].levelLabel!));
         v.OnClickBackBtn();
         Frames(30);
         Assert.Equal(Mode.None, v.nowTraderMode);
@@ -144,7 +148,7 @@ public class ShipTraderTests : TraderSceneTest
     {
         var v = Enter(new KeyValuePair<string, object?>("ship_start", true));
         Tap(Rows(v)[0].tradeBtn!.SceneObject);
-        Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_BTN_YES"), Detail(v).m_trade_txt_btn_yes_normal!.Text);
+        Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_BTN_YES"), Drawn.Text(Detail(v).m_trade_txt_btn_yes_normal!));
         Taps.Tap(Detail(v).m_btn_yes_normal);
         StepUntil(() => CardObtainView.Inst is not null, "the new-card presentation");
         Assert.Equal(40000001, CardObtainView.Calls[^1].BaseId);
@@ -171,6 +175,6 @@ public class ShipTraderTests : TraderSceneTest
         Tap(Rows(v)[1].tradeBtn!.SceneObject);
         var d = Detail(v);
         Assert.False(d.m_btn_yes_normal!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
-        Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_TXT_HELP_INSUFFICIENT_MATERIAL"), d.m_trade_txt_HelpText!.Text);
+        Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_TXT_HELP_INSUFFICIENT_MATERIAL"), Drawn.Text(d.m_trade_txt_HelpText!));
     }
 }
