@@ -73,7 +73,14 @@ public static partial class Drawn
         if (!label!.SceneObject.ActiveInHierarchy) return $"{Taps.Path(label.SceneObject)} is hidden";
         var cmds = DrawList.Current.Commands.ToArray();
         var mine = Enumerable.Range(0, cmds.Length).Where(i => cmds[i].Kind == DrawKind.Text && ReferenceEquals(cmds[i].Source, label)).ToList();
-        if (mine.Count == 0) return $"{Taps.Path(label.SceneObject)} draws nothing (text \"{label.Text}\", alpha {label.FinalAlpha})";
+        if (mine.Count == 0)
+        {
+            // a clear label, or one under a clear panel or widget: name the one that hides it
+            UIRect? clear = null;
+            for (UIRect? r = label; r is not null && clear is null; r = r.ParentRect) if (r.Alpha <= 0.001f) clear = r;
+            var under = clear is null || clear == label ? "" : $", under {Taps.Path(clear.SceneObject)} at alpha {clear.Alpha}";
+            return $"{Taps.Path(label.SceneObject)} draws nothing (text \"{label.Text}\", alpha {label.FinalAlpha}{under})";
+        }
         if (Text(label) is { Length: > 0 } shown) return $"\"{shown}\" shows";
         var last = mine[^1];
         var box = Box(in cmds[last]);

@@ -5,6 +5,7 @@ using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Tests.Assets;
+using Lumora.Tests;
 using Lumora.Tests.Core;
 using Lumora.UI;
 using Lumora.Widgets;
@@ -19,6 +20,7 @@ public class LotteryBannerTests : FreshWorldTest
     public LotteryBannerTests()
     {
         TimeManager.ServerTime = Now;
+        new SceneObject("ui_manager").AddComponent<UIManager>();
         GashaMenuTemplates.Register();
         GashaMenuMain.IsCurrentScene = true;
     }
@@ -31,7 +33,8 @@ public class LotteryBannerTests : FreshWorldTest
 
     private GashaMenuPanel Shown(int groups, string image = "", int type = 2, Action<int, JsonObject>? more = null)
     {
-        var go = EngineObject.Instantiate(ResourceLoader.Load(GashaMenuTemplates.PanelPath)!);
+        // under the UI root, as the screen puts it, so that it draws
+        var go = SystemFunction.InstantiateRefTransform(GashaMenuTemplates.PanelPath, UIManager.DefaultUIRoot2D!.Transform)!;
         var p = go.GetComponent<GashaMenuPanel>()!;
         var answer = new JsonObject
         {
@@ -164,7 +167,7 @@ public class LotteryBannerTests : FreshWorldTest
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         // four to the right and two back a round: after four rounds the third group faces the player
         Assert.Equal(2, p.m_index_in_current_group);
-        Assert.Equal("L3", p.m_txt_banner_name!.Text);
+        Assert.Equal("L3", Drawn.Text(p.m_txt_banner_name));
     }
 
     [Theory]
@@ -182,7 +185,7 @@ public class LotteryBannerTests : FreshWorldTest
         Settle(p);
         Assert.Equal("gashamenu_banner_" + shown, NameAt(p, GashaMenuPanel.BANNER_POS.CENTER));
         Assert.Equal(Vector3.Zero, p.m_banner_center!.Transform.LocalPosition);
-        Assert.Equal("L" + (shown + 1), p.m_txt_banner_name!.Text);
+        Assert.Equal("L" + (shown + 1), Drawn.Text(p.m_txt_banner_name));
         Assert.Equal(p.m_roundMark!.Marks[shown].Transform.LocalPosition, p.m_roundMark.m_LightMark!.Transform.LocalPosition);
         // the banner that left is no longer shown; the places beside the centre hold the new neighbours
         Assert.Equal(3, p.m_trans_banner_parent!.SceneObject.GetComponentsInChildren<GashaMenuBannerItem>(false).Count(b => b.SceneObject.ActiveInHierarchy));

@@ -63,7 +63,8 @@ public class LotteryLineUpTests : FreshWorldTest
         // a title with a line break goes to the second title label, whatever its case
         var first = rows[0].items[0];
         Assert.True(first.title2!.SceneObject.ActiveSelf && !first.title1!.SceneObject.ActiveSelf);
-        Assert.DoesNotContain("<", first.title2.Text);
+        var title = Drawn.Text(first.title2);
+        Assert.True(title.Length > 0 && !title.Contains('<'), Drawn.Why(first.title2));
     }
 
     [Fact]
@@ -101,8 +102,12 @@ public class LotteryLineUpTests : FreshWorldTest
         DataContext.SetLookUpTbl(DataContext.skill_unit, DataContext.skill_unit_dic, x => x.id);
         DataContext.dic_event_name = new() { [900] = "Sky Cup" };
         var m = new SSvUnitBaseData { id = U(1), rarity = 5, m_name = "U1", skl_f1 = 31, grow_type = growType };
-        var card = GashaPickUpItemContainer.Build("row").GetComponent<GashaPickUpItemContainer>()!.items[0];
+        // a bare row stands under the UI root on a panel of its own, as the window's list would hold it
+        var row = GashaPickUpItemContainer.Build("row");
+        row.Transform.SetParent(UIBuild.Panel(UIManager.DefaultUIRoot2D!.Transform, "list", 5).Transform, false);
+        var card = row.GetComponent<GashaPickUpItemContainer>()!.items[0];
         card.Init(new SSvUnit { bid = m.id }, m, m.id, 0, "U1", 100, 1, 2, 3, 4, specificLv, 41, 70, false, false, false, 0, velta);
+        Step();
 
         Assert.Equal(specificLv == 0, card.abilityRoot!.ActiveSelf);
         Assert.Equal(specificLv != 0, card.specificRoot!.ActiveSelf);
@@ -111,13 +116,13 @@ public class LotteryLineUpTests : FreshWorldTest
             var shown = velta ? card.veltaAbilityDetail! : card.abilityDetail!;
             Assert.True(shown.SceneObject.ActiveSelf);
             Assert.False((velta ? card.abilityDetail! : card.veltaAbilityDetail!).SceneObject.ActiveSelf);
-            Assert.Equal(velta ? "Velta Blade" : "Blade", shown.Text);
+            Assert.Equal(velta ? "Velta Blade" : "Blade", Drawn.Text(shown));
             Assert.Equal(velta, card.unlockLv!.SceneObject.ActiveSelf);
-            if (velta) Assert.Equal("Velta unlock", card.unlockLv.Text);
+            if (velta) Assert.Equal("Velta unlock", Drawn.Text(card.unlockLv));
         }
-        else Assert.Equal("Sky Cup special: Swift", card.specificDetail!.Text);
+        else Assert.Equal("Sky Cup special: Swift", Drawn.Text(card.specificDetail));
         // the kept unlock level is drawn nowhere; the Velta mark stays, lit only with a Velta finisher
-        Assert.DoesNotContain(card.SceneObject.GetComponentsInChildren<UILabel>(), l => l.SceneObject.ActiveInHierarchy && l.Text.Contains("70"));
+        Assert.DoesNotContain(card.SceneObject.GetComponentsInChildren<UILabel>(), l => Drawn.Text(l).Contains("70"));
         Assert.True(card.face.veltaIcon!.ActiveSelf);
         Assert.Equal(velta ? Color.White : UI.Cards.LineupCardFace.FlagOff, card.face.veltaIcon.GetComponent<UISprite>()!.Color);
         Assert.Equal(growType == 0, card.dizizaIcon!.ActiveSelf);
@@ -146,7 +151,7 @@ public class LotteryLineUpTests : FreshWorldTest
         var win = Open(LineUp([], new SSvGachaItem { item_id = 11, cnt = 3 }, new SSvGachaItem { item_id = 12, cnt = 0 }, new SSvGachaItem { item_id = 99, cnt = 1 }));
         Assert.Equal(GashaLineUp.TabType.ITEM, win.currentTab);
         var cells = win.unitScrollInfo.scrollPanel!.GetItems()!.Single().GetComponentsInChildren<GashaLineUpUnitContainer>().Where(c => c.SceneObject.ActiveSelf).ToList();
-        Assert.Equal([(11, true, "x3"), (12, false, "")], cells.Select(c => (c.bid, c.itemNum!.SceneObject.ActiveSelf, c.itemNum.Text)));
+        Assert.Equal([(11, true, "x3"), (12, false, "")], cells.Select(c => (c.bid, c.itemNum!.SceneObject.ActiveSelf, Drawn.Text(c.itemNum))));
         Assert.All(cells, c => Assert.Equal(GashaLineUp.CARD_TYPE_ITEM, c.cardType));
     }
 

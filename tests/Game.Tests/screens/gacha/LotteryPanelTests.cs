@@ -4,6 +4,7 @@ using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
+using Lumora.Tests;
 using Lumora.Tests.Core;
 
 namespace Lumora.Screens.Gacha.Tests;
@@ -23,7 +24,8 @@ public class LotteryPanelTests : FreshWorldTest
 
     private static GashaMenuPanel Panel()
     {
-        var go = EngineObject.Instantiate(ResourceLoader.Load(GashaMenuTemplates.PanelPath)!);
+        // under the UI root, as the screen puts it, so that it draws
+        var go = SystemFunction.InstantiateRefTransform(GashaMenuTemplates.PanelPath, UIManager.DefaultUIRoot2D!.Transform)!;
         return go.GetComponent<GashaMenuPanel>()!;
     }
 
@@ -251,7 +253,8 @@ public class LotteryPanelTests : FreshWorldTest
     public void A_bargain_shows_the_discount_price_with_the_full_price_struck_through()
     {
         var b = Shown(L(1, 5, g => { g["g1_dis_pt"] = 150; g["g1_dis_cnt"] = 1; })).m_btn_pos_c.btn_script!;
-        Assert.Equal(("150", "300"), (b.m_txt_consume_num!.Text, b.m_txt_bargain_original!.Text));
+        Step();
+        Assert.Equal(("150", "300"), (Drawn.Text(b.m_txt_consume_num), Drawn.Text(b.m_txt_bargain_original)));
         Assert.True(b.m_obj_bargain_mark!.ActiveSelf && b.m_obj_bargain_origin_strikethrough!.ActiveSelf);
         Assert.True(b.m_tween_bargain_cost_text!.Enabled);
     }
@@ -271,7 +274,8 @@ public class LotteryPanelTests : FreshWorldTest
             a => a["gacha_cnt"] = new JsonArray(new JsonObject { ["id"] = 1, ["cnt"] = drawn })).m_btn_pos_l.btn_script!;
         Widgets.Localization.Set("GASHA_MAIN_BTN_REMAIN", "[num] left");
         b.SetAction(b.m_gasha_info, drawn, null, null, null);
-        Assert.Equal((remain, on), (b.m_txt_remain_num!.Text, b.IsOn));
+        Step();
+        Assert.Equal((remain, on), (Drawn.Text(b.m_txt_remain_num), b.IsOn));
     }
 
     [Theory]
@@ -362,6 +366,7 @@ public class LotteryPanelTests : FreshWorldTest
     {
         var p = Shown(L(1, 5, g => g["image"] = "../../secret"));
         Assert.Null(p.m_banner_center!.m_banner_tex!.MainTexture);
-        Assert.Equal("L1", p.m_txt_banner_name!.Text);
+        Step();
+        Assert.Equal("L1", Drawn.Text(p.m_txt_banner_name));
     }
 }

@@ -3,6 +3,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
+using Lumora.Tests;
 using Lumora.Tests.Core;
 using Lumora.Widgets;
 
@@ -107,7 +108,7 @@ public class LotteryProbabilityTests : FreshWorldTest
         Assert.False(win.probabilityInfo!.SceneObject.ActiveSelf);
         Step(20);
         Assert.True(win.probabilityInfo.SceneObject.ActiveSelf);
-        Assert.StartsWith("same\n", win.probabilityInfo.Text);
+        Assert.StartsWith("same\n", Drawn.Text(win.probabilityInfo));
         Assert.True(win.tabParentObj!.ActiveSelf);
         Assert.Equal([false, true, false], win.tabToggle.Take(3).Select(t => t!.Value));
         Assert.Equal([true, true, true, false], win.tabToggle.Take(4).Select(t => t!.SceneObject.ActiveSelf));
@@ -115,12 +116,14 @@ public class LotteryProbabilityTests : FreshWorldTest
 
         // the answer to another step shows that step's record; one for a lottery gone from the group keeps the shown one
         win.OnStepAnswer(13, [(true, Set(1)), (false, Set(9))], 4);
+        Step();
         Assert.Equal(13, win.gashaInfo!.id);
-        Assert.StartsWith("9 from 1\nbonus at 4\n", win.probabilityInfo.Text);
+        Assert.StartsWith("9 from 1\nbonus at 4\n", Drawn.Text(win.probabilityInfo));
         group.gasha_contents.RemoveAt(0);
-        var shown = win.probabilityInfo.Text;
+        var shown = Drawn.Text(win.probabilityInfo);
         win.OnStepAnswer(11, [(false, Set(10))], 0);
-        Assert.Equal((13, shown), (win.gashaInfo!.id, win.probabilityInfo.Text));
+        Step();
+        Assert.Equal((13, shown), (win.gashaInfo!.id, Drawn.Text(win.probabilityInfo)));
     }
 
     [Fact]
@@ -132,7 +135,7 @@ public class LotteryProbabilityTests : FreshWorldTest
         Step(20);
         var win = GashaProbability.Instance!;
         Assert.False(win.costTex!.SceneObject.ActiveSelf);
-        Assert.Equal("free 10", win.costInfo!.Text);
+        Assert.Equal("free 10", Drawn.Text(win.costInfo));
         Assert.False(win.tabParentObj!.ActiveSelf);
         Assert.False(win.gashaStepInfo!.SceneObject.ActiveSelf);
     }

@@ -91,7 +91,7 @@ public class OptionListTests : SampleGameBootTest
         Assert.False(InSight(view));
         if (title is not null)
         {
-            Assert.Equal(Localization.Get(title), WebViewWin.Instance!.title!.Text);
+            Assert.Equal(Localization.Get(title), Drawn.Text(WebViewWin.Instance!.title!));
             Frames(3);
             var expected = url switch { "works" => NetworkContext.worksURL, "help" => NetworkContext.helpURL, _ => NetworkContext.QAURL };
             Assert.Equal(expected, Devices.WebView.Opened[^1].Url);
@@ -130,7 +130,10 @@ public class OptionListTests : SampleGameBootTest
         Tap(view.BirthdayBtn);
         Frames(2);
         var win = UIManager.GetUIObject(OptionBirthConfirmWindow.ObjectName)!.GetComponent<OptionBirthConfirmWindow>()!;
-        Assert.Equal([year, month, day], [win.m_txt_birth_year!.Text, win.m_txt_birth_month!.Text, win.m_txt_birth_day!.Text]);
+        // the window drops in from above the screen
+        StepUntil(() => !win.m_trans!.IsAnyObjMoving_cb(), "the window in place");
+        Frames(1);
+        Assert.Equal([year, month, day], [Drawn.Text(win.m_txt_birth_year!), Drawn.Text(win.m_txt_birth_month!), Drawn.Text(win.m_txt_birth_day!)]);
         Assert.False(InSight(view));
 
         // a second press while the window is open does nothing
@@ -179,7 +182,7 @@ public class OptionListTests : SampleGameBootTest
         var view = EnterNotifications();
         Tap(view.Buttons[index]);
         Assert.Equal(action, ToolLog.action_list[0]);
-        Assert.Equal(Localization.Get(title), WebViewWin.Instance!.title!.Text);
+        Assert.Equal(Localization.Get(title), Drawn.Text(WebViewWin.Instance!.title!));
         Frames(3);
         var expected = url switch
         {

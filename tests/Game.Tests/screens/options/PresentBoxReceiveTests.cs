@@ -38,12 +38,16 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         StepUntilDialog(PresentBoxController.KeyResult);
         Assert.Equal("p=0&cmd=1", LastForm(Recv));
         Assert.False(Controller.LockBack);
+        var told = TopDialog()!;
         CloseDialog();
+        // off the stack at once, the dialog shrinks away over the box before the box shows
+        StepUntil(() => !told.IsAlive(), "the dialog gone");
+        Frames(1);
         Assert.Empty(Game.Presents);
         Assert.Equal(0, Scene.datamodel!.Count);
-        Assert.Equal("0", View.PresentPossInfo.num!.Text);
+        Assert.Equal("0", Drawn.Text(View.PresentPossInfo.num!));
         Assert.False(View.allInfo.obj!.ActiveSelf);
-        Assert.Equal(Localization.Get("PRESENTBOX_NO_ALL_LIST"), View.noPresentHit!.Text);
+        Assert.True(Localization.Get("PRESENTBOX_NO_ALL_LIST") == Drawn.Text(View.noPresentHit), Drawn.Why(View.noPresentHit));
         Assert.False(IsOn(View.allBtn));
         Assert.Equal((items + 5, parts + 2), (UserInfo.Inst.GetItemCount(1), UserInfo.Inst.PartsNum));
     }
@@ -65,7 +69,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         WaitUnlocked();
         var kept = Assert.Single(Game.Presents);
         Assert.Equal([kept.Uid], Scene.datamodel!.AllPresentList.Select(p => p.uid));
-        Assert.Equal("1", View.PresentPossInfo.num!.Text);
+        Assert.Equal("1", Drawn.Text(View.PresentPossInfo.num!));
         Assert.Null(TopDialog());
     }
 
@@ -85,7 +89,7 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         Assert.Equal(2, Scene.datamodel!.Count);
         Assert.Empty(Controller.selectList);
         Assert.Equal(0, Cell(card.Uid).SelectIndex);
-        Assert.Equal("0", View.PresentSelectInfo.num!.Text);
+        Assert.Equal("0", Drawn.Text(View.PresentSelectInfo.num!));
     }
 
     [Fact]

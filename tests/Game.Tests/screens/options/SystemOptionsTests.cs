@@ -35,9 +35,16 @@ public partial class SystemOptionsTests : SampleGameBootTest
         }
         SceneManager.ReturnToScene(SceneManager.SceneList.SystemOptions, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
         StepUntilScene("system_options");
-        StepUntil(() => SystemOptionsMain.Instance is { IsWaitingForPlayer: true } s && !s.m_trans_controller!.IsAnyObjMoving_cb(), "the screen slid in");
-        Frames(2);
+        SlidIn();
         return View;
+    }
+
+    // the switches show once the screen is in place and no dialog stands over it
+    private void SlidIn()
+    {
+        StepUntil(() => SystemOptionsMain.Instance is { IsWaitingForPlayer: true } s && !s.m_trans_controller!.IsAnyObjMoving_cb()
+            && !World.Current.FindAll<CommonDialog>().Any(d => d.IsAlive()), "the screen slid in");
+        Frames(2);
     }
 
     private static ToggleSwitchView Switch(string key) => View.SwitchOf(key)!;
@@ -47,9 +54,12 @@ public partial class SystemOptionsTests : SampleGameBootTest
     {
         var on = s.Transform.Find("txt_on")!.SceneObject.GetComponent<UILabel>()!;
         var off = s.Transform.Find("txt_off")!.SceneObject.GetComponent<UILabel>()!;
-        Assert.NotEqual(on.Color.A > 0.5f, off.Color.A > 0.5f);
-        Assert.Equal(Localization.Get("SYSTEM_OPTION_ON"), on.Text);
-        return on.Color.A > 0.5f;
+        var lit = on.Color.A > 0.5f;
+        Assert.NotEqual(lit, off.Color.A > 0.5f);
+        // the lit word is drawn, the clear one not
+        var face = lit ? (Localization.Get("SYSTEM_OPTION_ON"), "") : ("", Localization.Get("SYSTEM_OPTION_OFF"));
+        Assert.True(face == (Drawn.Text(on), Drawn.Text(off)), $"{Drawn.Why(on)}; {Drawn.Why(off)}");
+        return lit;
     }
 
     private static void Tap(ToggleSwitchView s) => Taps.Tap(s.listener);
@@ -117,12 +127,11 @@ public partial class SystemOptionsTests : SampleGameBootTest
         EnterUnitMenu();
         SceneManager.ReturnToScene(SceneManager.SceneList.SystemOptions, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
         StepUntilScene("system_options");
-        StepUntil(() =>
-        {
-            // the network layer's own dialog for the refused answer
-            if (TopDialog() is { IsTweenPlaying: false } d) d.Close(true);
-            return SystemOptionsMain.Instance is { IsWaitingForPlayer: true };
-        }, "the screen slid in");
+        // the network layer's own dialog for the failed answer: on a busy machine it opens only after the screen has
+        // slid in, so it is awaited itself
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the failed answer's dialog");
+        TopDialog()!.Close(true);
+        SlidIn();
         Assert.Null(Scene.m_response);
         Assert.Equal([1, 1, 1, 1, 1, 1], Shown());
         Back();
@@ -216,6 +225,9 @@ public partial class SystemOptionsTests : SampleGameBootTest
         Assert.Equal(0, SystemFunction.LoadInt(OptionContext.keyStoryPlayEnable, 1));
         Back();
         Enter();
+        // the screen comes back on its push panel: the play panel's switch shows once its button slides it in
+        ShowPanel(1);
+        Frames(2);
         Assert.False(ShowsOn(View.m_toggle_switch_view_quest_play_stroy!));
         // local settings never go to the server
         Assert.All(Sent(), p => Assert.Equal("1,1:2,1:3,1:4,0:5,1:6,1:7,1", p));

@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.SortAndFilterDef;
 using Lumora.UI.Cards.Tests;
 using Lumora.Widgets;
+using Lumora.Tests;
 using ShowType = Lumora.Screens.Social.FriendContainerView.ShowType;
 
 namespace Lumora.Screens.Social.Tests;
@@ -32,7 +33,10 @@ public class FriendRowTests : CardIconFixture
     {
         FriendTemplates.Register();
         var root = UIManager.DefaultUIRoot2D!;
-        return SystemFunction.InstantiateRefTransform(FriendContainerView.TemplatePath, root.Transform)!.GetComponent<FriendContainerView>()!;
+        var row = SystemFunction.InstantiateRefTransform(FriendContainerView.TemplatePath, root.Transform)!.GetComponent<FriendContainerView>()!;
+        // a list's panel draws its rows: a bare row stands on a panel of its own
+        if (row.SceneObject.GetComponent<UIPanel>() is null) row.SceneObject.AddComponent<UIPanel>();
+        return row;
     }
 
     private static SSvFriendList Record(int bid = Plain, int lb = 0, int fcb = 0, long supUid = 0, int skillArn = 400001, int skillLv = 3,
@@ -127,22 +131,26 @@ public class FriendRowTests : CardIconFixture
         var row = Row();
         var s = row.skillInfo;
         row.SetInfo(Record(skillLv: 6, velta: 1), ShowType.FRIEND_SKILL, true, null, false, false, true, false);
-        Assert.Equal(("Velta Drive", "6", FriendContainerView.FriendSkill.Velta), (s.skillName!.Text, s.costNum!.Text, s.skillName.Color));
-        Assert.Equal("Velta", s.skillMax!.GetComponentInChildren<UILabel>()!.Text);
+        Host.Step();
+        Assert.Equal(("Velta Drive", "6", FriendContainerView.FriendSkill.Velta), (Drawn.Text(s.skillName), Drawn.Text(s.costNum), Drawn.Ink(s.skillName)));
+        Assert.Equal("Velta", Drawn.Text(s.skillMax));
         Assert.True(On(row.commonInfo.newFlag));
 
         row.SetInfo(Record(skillLv: 6), ShowType.FRIEND_SKILL, false, null, false, false, true, false);
-        Assert.Equal(("Strike", "2", Color.White), (s.skillName.Text, s.costNum.Text, s.skillName.Color));
-        Assert.Equal("MAX", s.skillMax.GetComponentInChildren<UILabel>()!.Text);
+        Host.Step();
+        Assert.Equal(("Strike", "2", Color.White), (Drawn.Text(s.skillName), Drawn.Text(s.costNum), Drawn.Ink(s.skillName)));
+        Assert.Equal("MAX", Drawn.Text(s.skillMax));
         Assert.False(On(row.commonInfo.newFlag));
 
         // the line keys on the arena finisher even when the normal one is drawn
         row.SetInfo(Record(skillArn: 0), ShowType.FRIEND_SKILL, false, null, false, false, true, false);
-        Assert.Equal(("", "", ""), (s.skillName.Text, s.skillLv!.Text, s.costNum.Text));
-        Assert.False(s.skillMax.ActiveSelf);
+        Host.Step();
+        Assert.Equal(("", "", ""), (Drawn.Text(s.skillName), Drawn.Text(s.skillLv), Drawn.Text(s.costNum)));
+        Assert.False(s.skillMax!.ActiveSelf);
 
         row.SetInfo(Record(), ShowType.FRIEND_SKILL, false, null, false, false, true, true);
-        Assert.Equal(("Arena Strike", "Lv.3", "Arena Focus"), (s.skillName.Text, s.skillLv.Text, s.mindName!.Text));
+        Host.Step();
+        Assert.Equal(("Arena Strike", "Lv.3", "Arena Focus"), (Drawn.Text(s.skillName), Drawn.Text(s.skillLv), Drawn.Text(s.mindName)));
     }
 
     [Fact]
@@ -153,8 +161,9 @@ public class FriendRowTests : CardIconFixture
         f.name = "[ff0000]x[-]";
         f.comment = "[00ff00]hi[-]";
         row.SetInfo(f, ShowType.FRIEND_PLAYERDATA, false, null, false, false, true, false);
-        Assert.Equal("[ff0000]x[-]", row.playerDataInfo.name!.ProcessedText);
-        Assert.Equal("[00ff00]hi[-]", row.playerDataInfo.comment!.ProcessedText);
+        Host.Step();
+        Assert.Equal("[ff0000]x[-]", Drawn.Text(row.playerDataInfo.name));
+        Assert.Equal("[00ff00]hi[-]", Drawn.Text(row.playerDataInfo.comment));
         row.ChangeType(ShowType.GUILD_SKILL);
         Assert.True(On(row.commonInfo.guildCommonFrame) && On(row.skillInfo.guildSkillFrame));
         Assert.Equal("btlform_friend_icon_friend", row.paramInfo.type!.SpriteName);

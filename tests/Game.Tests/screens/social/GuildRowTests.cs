@@ -52,6 +52,7 @@ public class GuildRowTests : CardIconFixture
         var label = UIBuild.Label(UIManager.DefaultUIRoot2D!.Transform, "comment", typed);
         GuildUtil.GetCommentText(label, out var comment, max);
         Assert.Equal(expected, comment);
+        // a field read: the utility writes into a bare label of the test's own that stands on no panel
         Assert.Equal(expected, label.Text);
     }
 
@@ -105,8 +106,11 @@ public class GuildRowTests : CardIconFixture
     private static GuildListContainer Row()
     {
         GuildTemplates.Register();
-        return SystemFunction.InstantiateRefTransform(GuildListContainer.TemplatePath, UIManager.DefaultUIRoot2D!.Transform)!
+        var row = SystemFunction.InstantiateRefTransform(GuildListContainer.TemplatePath, UIManager.DefaultUIRoot2D!.Transform)!
             .GetComponent<GuildListContainer>()!;
+        // a list's panel draws its rows: a bare row stands on a panel of its own
+        if (row.SceneObject.GetComponent<UIPanel>() is null) row.SceneObject.AddComponent<UIPanel>();
+        return row;
     }
 
     private static SSvGuildList Guild(int join = 1, int follow = 1, int active = 1) => new()
@@ -142,10 +146,10 @@ public class GuildRowTests : CardIconFixture
         var g = Guild();
         row.Setup(4, Use.GuildSearchResultList, Form.Sub1, g, null, null, null);
         Host.Step(); Host.Step();
-        Assert.Equal(("[ff0000]Quiet[-] Harbour", false), (row.labelGuildName!.Text, row.labelGuildName.SupportEncoding));
-        Assert.Equal(("3/30", "4", "6", "Say hi"), (row.labelBelong!.Text, row.labelFollower!.Text, row.labelGrade!.Text, row.labelComment!.Text));
-        Assert.Equal(("rank 20+", "chat", "auto", "members"), (row.labelLimit!.Text, row.labelPolicy!.Text, row.labelApproval!.Text, row.labelChatLimit!.Text));
-        Assert.Equal(TimeUtil.Date2String(TimeUtil.ServerTime2DateTime(g.create_ts, true), TimeUtil.DATE_TYPE.DATE), row.labelGuildPoint!.Text);
+        Assert.Equal(("[ff0000]Quiet[-] Harbour", false), (Drawn.Text(row.labelGuildName), row.labelGuildName!.SupportEncoding));
+        // the second layout shows the comment and the terms; the counts and the start day stand on the first
+        Assert.Equal("Say hi", Drawn.Text(row.labelComment));
+        Assert.Equal(("rank 20+", "chat", "auto", "members"), (Drawn.Text(row.labelLimit), Drawn.Text(row.labelPolicy), Drawn.Text(row.labelApproval), Drawn.Text(row.labelChatLimit)));
         Assert.Equal((1, 2, 1), row.guildGradeIcon!.Shown());
         Assert.Equal((false, true), (row.guildInfoType1Root!.ActiveSelf, row.guildInfoType2Root!.ActiveSelf));
         Assert.Equal(("002", "all"), (GuildListContainer.LogoName(2), GuildListContainer.LogoName(0)));
@@ -157,6 +161,9 @@ public class GuildRowTests : CardIconFixture
         row.Setup(5, Use.GuildSearchResultList, Form.Default, Guild(active: 0), null, null, null);
         Assert.False(row.chatIconRoot.ActiveSelf);
         Assert.Equal((true, false), (row.guildInfoType1Root.ActiveSelf, row.guildInfoType2Root.ActiveSelf));
+        Host.Step();
+        Assert.Equal(("3/30", "4", "6"), (Drawn.Text(row.labelBelong), Drawn.Text(row.labelFollower), Drawn.Text(row.labelGrade)));
+        Assert.Equal(TimeUtil.Date2String(TimeUtil.ServerTime2DateTime(g.create_ts, true), TimeUtil.DATE_TYPE.DATE), Drawn.Text(row.labelGuildPoint));
     }
 
     [Fact]
@@ -203,7 +210,7 @@ public class GuildRowTests : CardIconFixture
         for (var i = 0; i < 20; i++) Host.Step();
         Assert.True(win.Is_Opening);
         Assert.InRange(win.guildContainerList.Count, 4, 15);
-        Assert.Contains(win.guildContainerList, e => e.Index == 30 && e.labelGuildName!.Text == "Guild 30");
+        Assert.Contains(win.guildContainerList, e => e.Index == 30 && Drawn.Text(e.labelGuildName) == "Guild 30");
         Assert.DoesNotContain(win.guildContainerList, e => e.Index == 0);
         Assert.NotNull(Host.DrawList.FindText("Guild 30"));
         Assert.Equal(offset, win.VerValue, 0.01f);
@@ -220,7 +227,7 @@ public class GuildRowTests : CardIconFixture
         Assert.Equal(Enumerable.Range(0, win.guildMemberContainerList.Count), win.guildMemberContainerList.Select(e => e.Index));
         win.scrollView!.MoveRelative(new System.Numerics.Vector3(0, 40 * GuildTopTemplates.EntryHeight, 0));
         for (var i = 0; i < 5; i++) Host.Step();
-        Assert.Contains(win.guildMemberContainerList, e => e.Index == 40 && e.labelName1!.Text == "Member 40");
+        Assert.Contains(win.guildMemberContainerList, e => e.Index == 40 && Drawn.Text(e.labelName1) == "Member 40");
         Assert.NotNull(Host.DrawList.FindText("Member 40"));
         Assert.InRange(win.guildMemberContainerList.Count, 3, 12);
     }
@@ -252,11 +259,14 @@ public class GuildRowTests : CardIconFixture
             GuildGradeListContainer.InfoType.Next, GuildGradeListContainer.InfoType.Next], steps.Select(e => e.Type));
         Assert.Equal([false, false, true, false, false], steps.Select(e => e.cursorFrameRoot!.ActiveSelf));
         Assert.Equal([false, false, false, true, true], steps.Select(e => e.blankFrameRoot!.ActiveSelf));
-        Assert.Equal(["reached", "reached", "reached", "120 to go", "900 to go"], steps.Select(e => e.labelNextInfo!.Text));
-        // grade 5 has no master record: its own rank and no description
-        Assert.Equal(("brings 4", "5", ""), (steps[3].labelReward!.Text, steps[4].labelGrade!.Text, steps[4].labelReward!.Text));
+        Assert.Equal(["reached", "reached", "reached", "120 to go"], steps.Take(4).Select(e => Drawn.Text(e.labelNextInfo)));
+        Assert.Equal("brings 4", Drawn.Text(steps[3].labelReward));
+        Assert.Equal("2400", Drawn.Text(win.labelPoint));
+        // the last step lies below the list's window until the player scrolls to it; grade 5 has no master record: its
+        // own rank and no description
+        Taps.ScrollTo(steps[4].labelNextInfo);
+        Assert.Equal(("900 to go", "5", ""), (Drawn.Text(steps[4].labelNextInfo), Drawn.Text(steps[4].labelGrade), Drawn.Text(steps[4].labelReward)));
         Assert.Equal((1, 1, 5), steps[4].guildGradeIcon!.Shown());
-        Assert.Equal("2400", win.labelPoint!.Text);
         Assert.True(win.Is_Opening);
 
         Tap(win.closeBtn);
@@ -277,11 +287,17 @@ public class GuildRowTests : CardIconFixture
         for (var i = 0; i < 20; i++) Host.Step();
         var step = win.gradeListContainer!;
         Assert.Equal((GuildGradeListContainer.InfoType.Get, 2, "just reached", "brings 2", true),
-            (step.Type, step.GradeListInfo!.rank, step.labelNextInfo!.Text, step.labelReward!.Text, step.cursorFrameRoot!.ActiveSelf));
-        Assert.Equal("", win.labelMessage!.Text);
+            (step.Type, step.GradeListInfo!.rank, Drawn.Text(step.labelNextInfo), Drawn.Text(step.labelReward), step.cursorFrameRoot!.ActiveSelf));
+        Assert.Equal("", Drawn.Text(win.labelMessage));
     }
 
-    private static Transform Parent(string name) => UIBuild.Node(UIManager.DefaultUIRoot2D!.Transform, name).Transform;
+    // the screen's panel the bars stand on
+    private static Transform Parent(string name)
+    {
+        var node = UIBuild.Node(UIManager.DefaultUIRoot2D!.Transform, name);
+        node.AddComponent<UIPanel>();
+        return node.Transform;
+    }
 
     [Theory]
     [InlineData(false, false, false)]
@@ -294,14 +310,15 @@ public class GuildRowTests : CardIconFixture
         var top = GuildMenuBarManager.CreateMenuBar(Parent("top"), Parent("bottom"), "Night Owls", withBack ? () => backs++ : null, null, 0)!;
         Assert.Same(top, GuildMenuBarManager.TopView);
         Assert.NotNull(GuildMenuBarManager.BottomView);
-        Assert.Equal(("Night Owls", backShown), (top.title!.Text, top.backBtnObj!.ActiveSelf));
         Host.Step();
+        Assert.Equal(("Night Owls", backShown), (Drawn.Text(top.title), top.backBtnObj!.ActiveSelf));
         if (backShown) Tap(top.backBtn);
         else Assert.StartsWith("hidden", Taps.Refusal(top.backBtn!.SceneObject, out _));
         Assert.Equal(backShown ? 1 : 0, backs);
         Assert.Null(GuildMenuBarManager.CreateTopMenuBar(null, "x", null, null, 0));
         Assert.True(GuildMenuBarManager.SetTitle("Dawn Patrol"));
-        Assert.Equal("Dawn Patrol", top.title.Text);
+        Host.Step();
+        Assert.Equal("Dawn Patrol", Drawn.Text(top.title));
     }
 
     [Theory]
@@ -344,8 +361,9 @@ public class GuildRowTests : CardIconFixture
         lb = lb, fcb = fcb, friend = friend, fcd = 26297026, guild_id = guildId, guild_name = "Night Owls", authority = authority, guild_grade = 21,
     };
 
+    // a window's panel draws the card: a bare card stands on a panel of its own
     private static GuildFriendContainerView.FriendCommon Card() =>
-        GuildTemplates.BuildPlayerCard(UIManager.DefaultUIRoot2D!.Transform, 0, 0).commonInfo;
+        GuildTemplates.BuildPlayerCard(Parent("card"), 0, 0).commonInfo;
 
     [Theory]
     [InlineData(0, 0, "card_detail_limit_break_e")]
@@ -359,7 +377,8 @@ public class GuildRowTests : CardIconFixture
         card.SetInfo(User(lb: 2), false); // what the card showed before
         card.SetInfo(User(lb, fcb), false);
         Assert.Equal(sprite, card.limit!.SpriteName);
-        Assert.Equal("Lv.40", card.lv!.Text);
+        Host.Step();
+        Assert.Equal("Lv.40", Drawn.Text(card.lv));
         Assert.False(card.name!.SupportEncoding);
     }
 
@@ -375,8 +394,9 @@ public class GuildRowTests : CardIconFixture
         Localization.Set("CHAT_USER_INFO_GUILD_POSITION_GUEST", "guest");
         var card = Card();
         card.SetInfo(User(authority: authority), false);
+        Host.Step();
         Assert.Equal((position, "Night Owls", "21", true, false),
-            (card.guildPosition!.Text, card.guildName!.Text, card.guildGrade!.Text, card.guildInfo!.ActiveSelf, card.guildNone!.ActiveSelf));
+            (Drawn.Text(card.guildPosition), Drawn.Text(card.guildName), Drawn.Text(card.guildGrade), card.guildInfo!.ActiveSelf, card.guildNone!.ActiveSelf));
         Assert.Equal((2, 1, 1), card.guildGradeIcon!.Shown());
         card.SetInfo(User(guildId: 0), false);
         Assert.Equal((false, true), (card.guildInfo.ActiveSelf, card.guildNone.ActiveSelf));
@@ -408,7 +428,8 @@ public class GuildRowTests : CardIconFixture
         Host.Step();
         bool RequestOn() => view.friendRequestSwitch!.Collider!.Enabled;
         view.SetUserInfo(User(friend: 1));
-        Assert.Equal(("Code 26297026", false, true), (view.textUserFriendCode!.Text, RequestOn(), view.IsFriend));
+        Host.Step();
+        Assert.Equal(("Code 26297026", false, true), (Drawn.Text(view.textUserFriendCode), RequestOn(), view.IsFriend));
         view.SetEnable(false);
         Assert.Equal((true, false, false), (view.windowBase!.Locked, RequestOn(), view.exitSwitch!.Collider!.Enabled));
         view.SetEnable(true);
@@ -419,7 +440,8 @@ public class GuildRowTests : CardIconFixture
         view.OnClickFriendRequest = () => asked++;
         Tap(view.btnFriendRequest);
         Assert.Equal(1, asked);
-        Assert.Equal("[ff0000]Ace[-]", view.friendContainer!.commonInfo.name!.Text);
+        Host.Step();
+        Assert.Equal("[ff0000]Ace[-]", Drawn.Text(view.friendContainer!.commonInfo.name));
     }
     [Theory]
     [InlineData(0, FriendContainerView.ShowType.GUEST_PARAM, true)]
@@ -434,7 +456,8 @@ public class GuildRowTests : CardIconFixture
         var asked = 0;
         view.OnClickFriendRequest = () => asked++;
         view.SetUserInfo(User(friend: friend));
-        Assert.Equal(("26297026", type, "[ff0000]Ace[-]", 0), (view.textUserFriendCode!.Text, view.friendContainer!.CurrentType,
+        Host.Step();
+        Assert.Equal(("26297026", type, "[ff0000]Ace[-]", 0), (Drawn.Text(view.textUserFriendCode), view.friendContainer!.CurrentType,
             view.friendContainer.Friend!.name, view.friendContainer.Friend.coin));
         Assert.Equal(request, view.btnFriendRequest!.SceneObject.ActiveInHierarchy);
         if (request) Tap(view.btnFriendRequest);

@@ -80,8 +80,8 @@ public class GuildSearchTests : SampleGameBootTest
         Start();
         View.inputName!.Value = "Nobody here";
         Tap(View.decisionActionBtn);
-        StepUntil(() => TopDialog() is not null, "the dialog");
-        Assert.Equal(Localization.Get("GUILD_SEARCH_RESULT_CAUTION_NOT_FOUNDE"), UILabel.StripMarkup(TopDialog()!.m_message!.Text));
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the dialog");
+        Assert.Equal(Localization.Get("GUILD_SEARCH_RESULT_CAUTION_NOT_FOUNDE"), UILabel.StripMarkup(Drawn.Text(TopDialog()!.m_message!)));
         Assert.Null(GuildSearchResultWin.Current);
         Assert.False(GuildSearchMain.Instance!.controller!.BackLock);
     }
@@ -105,8 +105,12 @@ public class GuildSearchTests : SampleGameBootTest
         var back = Results();
         Assert.Same(param, GuildSearchMain.Instance!.guildSearchParam);
         Assert.Same(result, back.searchResult_before);
-        Assert.Equal(GuildUtil.GetPolicyText(0), View.labelPolicy!.Text);
         Assert.Equal(offset, back.VerValue, 0.01f);
+        // the conditions stand under the list: closing it shows them as they were
+        Tap(back.closeBtn);
+        StepUntil(() => GuildSearchResultWin.Current is null, "the result window closed");
+        Frames(2);
+        Assert.True(Drawn.Text(View.labelPolicy) == GuildUtil.GetPolicyText(0), Drawn.Why(View.labelPolicy));
     }
 
     [Theory]

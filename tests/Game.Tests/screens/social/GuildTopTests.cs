@@ -85,7 +85,7 @@ public class GuildTopTests : SampleGameBootTest
         Frames(20);
         var view = GuildIntroMain.Instance!.view!;
         Assert.True(Shown(view.createActionBtn!.SceneObject) && Shown(view.searchActionBtn!.SceneObject));
-        Assert.Equal(Localization.Get("GUILD_INTRO_BTN_SEARCH"), view.labelSearch!.Text);
+        Assert.Equal(Localization.Get("GUILD_INTRO_BTN_SEARCH"), Drawn.Text(view.labelSearch!));
         Tap(view.searchActionBtn);
         StepUntilScene("guild_search");
         Assert.Equal("guild_intro", SceneManager.PeekScene!.name);
@@ -124,10 +124,17 @@ public class GuildTopTests : SampleGameBootTest
         Assert.Equal(0, Main.GuildResponse!.is_grade_lvup);
         // the own guild's top bar has no back button
         Assert.False(Shown(GuildMenuBarManager.TopView!.backBtnObj));
-        Assert.Equal("Night Owls", View.InfoView!.labelGuildName!.Text);
-        Assert.Equal("3/30", View.InfoView.labelBelong!.Text);
+        // the grade window stands over the top until the player closes it
+        var grade = W.Roots.SelectMany(r => r.GetComponentsInChildren<GuildGradeAcquiredWin>(true)).Single();
+        StepUntil(() => !grade.winBase!.IsOpening, "the grade window open");
+        Tap(grade.closeBtn);
+        StepUntil(() => Count<GuildGradeAcquiredWin>() == 0, "the grade window closed");
+        Frames(2);
+        var info = View.InfoView!;
+        Assert.True(Drawn.Text(info.labelGuildName) == "Night Owls", Drawn.Why(info.labelGuildName));
+        Assert.True(Drawn.Text(info.labelBelong) == "3/30", Drawn.Why(info.labelBelong));
         Assert.True(Shown(View.applyingListBtnRoot) && Shown(View.entryApplyingListActionBatRoot));
-        Assert.Equal("2", View.labelApplyingListActionBat!.Text);
+        Assert.True(Drawn.Text(View.labelApplyingListActionBat) == "2", Drawn.Why(View.labelApplyingListActionBat));
     }
 
     public static TheoryData<int, bool, bool, bool, bool> ButtonCases => new()
@@ -166,7 +173,8 @@ public class GuildTopTests : SampleGameBootTest
             Assert.Null(GuildMenuBarManager.BottomView);
             Tap(View.followActionBtn);
             Frames(10);
-            Assert.Equal(Caption("GUILD_FOLLOW_DIALOG_TITLE", "Quiet Harbour"), UILabel.StripMarkup(TopDialog()!.m_caption!.Text));
+            StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the question open");
+            Assert.Equal(Caption("GUILD_FOLLOW_DIALOG_TITLE", "Quiet Harbour"), UILabel.StripMarkup(Drawn.Text(TopDialog()!.m_caption!)));
         }
         finally
         {
@@ -281,7 +289,8 @@ public class GuildTopTests : SampleGameBootTest
         WaitTop();
         Tap(View.entryActionBtn);
         Frames(10);
-        Assert.Equal(Caption("GUILD_JOIN_DIALOG_TITLE", "Dawn Patrol"), UILabel.StripMarkup(TopDialog()!.m_caption!.Text));
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the question open");
+        Assert.Equal(Caption("GUILD_JOIN_DIALOG_TITLE", "Dawn Patrol"), UILabel.StripMarkup(Drawn.Text(TopDialog()!.m_caption!)));
         Confirm();
         Assert.Single(Server!.RequestsTo("game/GuildJoinRequest.do"));
         Assert.Equal((0, 0), (result.guild_list![0].en_join_req, result.guild_list[0].en_flw));

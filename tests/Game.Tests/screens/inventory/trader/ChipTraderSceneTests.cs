@@ -77,7 +77,7 @@ public class ChipTraderSceneTests : SampleGameBootTest
         var root = arg is null ? Enter() : Enter(new Arg("trader_type", arg));
         Assert.Equal(expected, root.view!.CurrentType);
         Assert.Equal(shown, root.view.ItemList.Count);
-        if (shown == 0) Assert.Equal(Localization.Get("COMMON_TRADER_TXT_ECHIP_TRADE_LIST_IS_NULL"), root.view.textListIsNull!.Text);
+        if (shown == 0) Assert.Equal(Localization.Get("COMMON_TRADER_TXT_ECHIP_TRADE_LIST_IS_NULL"), Drawn.Text(root.view.textListIsNull!));
         // the shown line-up's "viewed" call names its group
         if (expected != TraderType.SChip) StepUntil(() => Game.ViewedGroups.Contains(ViewGroupId(expected)), "the viewed call");
     }
@@ -89,7 +89,7 @@ public class ChipTraderSceneTests : SampleGameBootTest
         var m = root.DataModel!;
         Assert.Equal(TraderType.PilotParts, root.view!.CurrentType);
         Assert.Equal(-1, m.titleNo);
-        Assert.Equal(Localization.Get("UNIT_TRADER_OPEN_SERIES_LIST"), root.view.titleSelectOpenTitleLabel!.Text);
+        Assert.Equal(Localization.Get("UNIT_TRADER_OPEN_SERIES_LIST"), Drawn.Text(root.view.titleSelectOpenTitleLabel!));
         Assert.All(root.view.ItemList, v => Assert.True(v.TraderItem!.IsDiscount));
         Assert.False(root.controller!.isChangeMulti);
 
@@ -127,7 +127,9 @@ public class ChipTraderSceneTests : SampleGameBootTest
         EnterUnitMenu();
         SceneManager.ReturnToScene(SceneManager.SceneList.ChipTrader, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
         StepUntil(() => TopDialog() is not null, "the refusal's message");
-        Assert.Contains("the trader is closed", TopDialog()!.m_message!.Text);
+        // the message shows once it has opened and the screen's fade has cleared
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false } && Fade.IsDone && Fade.GetAlpha() <= 0.01f, "the message shown");
+        Assert.Contains("the trader is closed", Drawn.Text(TopDialog()!.m_message!));
         Frames(20);
         DialogTaps.Center(TopDialog());
         StepUntilScene("unit_menu");

@@ -202,6 +202,7 @@ public class CommonTraderFlowTests : OfflineBootTest
         Frames(1);
         var views = _view.ItemList;
         Assert.Equal(new[] { true, false, false, true }, views.Select(v => v.CanTrade));
+        // a field read: this fixture opens the trader alone over the booting first scene, whose fade and logo cover it
         Assert.Equal(("UNL", false), (views[0].textTradeCount!.Text, views[0].remainingLabel!.ActiveSelf));
         Assert.True(views[1].remainingLabel!.ActiveSelf);
         Assert.Equal(CommonTraderContainerView.Red, views[1].textTradeCount!.Color);

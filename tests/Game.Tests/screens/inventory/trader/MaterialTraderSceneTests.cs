@@ -73,7 +73,7 @@ public class MaterialTraderSceneTests : TraderSceneTest
     public void A_part_is_traded_from_the_top_menu_and_the_counters_count_down_to_what_the_server_says()
     {
         var v = Enter();
-        Assert.Equal(Localization.Get("TRADER_TITLE"), Menu.MenuBarManager.Current!.title!.Text);
+        Assert.Equal(Localization.Get("TRADER_TITLE"), Drawn.Text(Menu.MenuBarManager.Current!.title!));
         Assert.True(v.bigBtnPanel!.partsNew!.ActiveSelf);
         Tap(v.bigBtnPanel.partsBtn!.SceneObject);
         Assert.Equal(Mode.Parts, v.nowTraderMode);
@@ -82,12 +82,12 @@ public class MaterialTraderSceneTests : TraderSceneTest
         Assert.Equal(3, rows.Count);
         Assert.True(rows.All(r => r.newMark!.ActiveSelf));
         // 120/80/40/10 held: the first is affordable, the second costs exactly the gamma and delta held, the third is short
-        Assert.Equal(["30", "20", "0", "0"], rows[0].costLabels.Select(l => l!.Text));
+        Assert.Equal(["30", "20", "0", "0"], rows[0].costLabels.Select(l => Drawn.Text(l!)));
         Assert.False(rows[0].shortMark!.ActiveSelf);
-        Assert.Equal("[FF0000]100[-]", rows[2].costLabels[1]!.Text);
+        Assert.Equal(("100", Color.Red), (Drawn.Text(rows[2].costLabels[1]), Drawn.Ink(rows[2].costLabels[1])));
         Assert.True(rows[2].shortMark!.ActiveSelf);
-        Assert.Equal("40", rows[1].costLabels[2]!.Text);
-        Assert.Equal("10", rows[1].costLabels[3]!.Text);
+        Assert.Equal("40", Drawn.Text(rows[1].costLabels[2]!));
+        Assert.Equal("10", Drawn.Text(rows[1].costLabels[3]!));
         var owned = rows[0].ownedLabel!.Text;
 
         Tap(rows[0].tradeBtn!.SceneObject);
@@ -95,13 +95,20 @@ public class MaterialTraderSceneTests : TraderSceneTest
         Assert.True(confirm.SceneObject.ActiveSelf);
         Assert.Equal(Localization.Get("TRADER_DIALOG_PARTS_DETAIL_01"), v.DialogText);
         Assert.True(confirm.yesBtn!.IsEnabled);
-        Assert.Equal("", confirm.helpLabel!.Text);
+        Assert.Equal("", Drawn.Text(confirm.helpLabel!));
         Tap(confirm.yesBtn.SceneObject);
         StepUntil(() => UIManager.GetUIObject("window_trade_parts_obtain") is not null, "the result window");
         Assert.Equal(["90", "60", "40", "10"], Counters(v));
         Assert.Equal(Game.Materials, new[] { UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta });
         Assert.Equal(Mode.Parts, v.nowTraderMode);
-        Assert.Equal((int.Parse(owned) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Rows(v).First().ownedLabel!.Text);
+        // the result window stands over the list until its OK
+        var result = UIManager.GetUIObject("window_trade_parts_obtain")!.GetComponent<TraderPartsResultWindow>()!;
+        Frames(2);
+        Taps.Tap(result.m_BtnClose);
+        StepUntil(() => UIManager.GetUIObject("window_trade_parts_obtain") is null, "the result window closed");
+        Frames(2);
+        var ownedNow = Rows(v).First().ownedLabel;
+        Assert.True(Drawn.Text(ownedNow) == (int.Parse(owned) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Why(ownedNow));
 
         // the new marks stay for this look and are gone after the top menu
         v.OnClickBackBtn();
@@ -123,7 +130,7 @@ public class MaterialTraderSceneTests : TraderSceneTest
         Frames(20);
         Tap(Rows(v).ElementAt(2).tradeBtn!.SceneObject);
         Assert.False(v.partsConfirmPanel.yesBtn.IsEnabled);
-        Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_TXT_HELP_INSUFFICIENT_MATERIAL"), v.partsConfirmPanel.helpLabel!.Text);
+        Assert.Equal(Localization.Get("TRADER_PANEL_PARTS_CONFIRM_TXT_HELP_INSUFFICIENT_MATERIAL"), Drawn.Text(v.partsConfirmPanel.helpLabel!));
     }
 
     [Fact]
@@ -171,11 +178,11 @@ public class MaterialTraderSceneTests : TraderSceneTest
         Assert.False(v.counters[1]!.SceneObject.GetComponent<Animation>()!.IsPlaying);
         Assert.Equal(1, ran);
         Frames(60);
-        Assert.Equal((2, "115"), (ran, v.counters[0]!.m_txt_num_label!.Text));
+        Assert.Equal((2, "115"), (ran, Drawn.Text(v.counters[0]!.m_txt_num_label!)));
     }
 
     // the digits a counter's label drew in the last frame, read as one text
-    private static string Drawn(UILabel label) =>
+    private static string Runs(UILabel label) =>
         string.Concat(DrawList.Current.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && ReferenceEquals(c.Source, label)).Select(c => c.Text));
 
     [Fact]
@@ -186,13 +193,13 @@ public class MaterialTraderSceneTests : TraderSceneTest
         v.UpdateMatrial();
         Frames(2);
         var label = v.counters[0]!.m_txt_num_label!;
-        Assert.Equal("123456", Drawn(label));
+        Assert.Equal("123456", Runs(label));
         var ran = 0;
         // a first payment counts through every digit once (the font measures a glyph the first time it is drawn)
         v.requestedAmounts = [23_456, 0, 0, 0];
         v.ExecMaterialMinus(() => ran++);
         Frames(60);
-        Assert.Equal((1, "100000"), (ran, Drawn(label)));
+        Assert.Equal((1, "100000"), (ran, Runs(label)));
         v.requestedAmounts = [12_345, 0, 0, 0];
         v.ExecMaterialMinus(() => ran++);
         W.Step(Frame);
@@ -206,12 +213,12 @@ public class MaterialTraderSceneTests : TraderSceneTest
             _ = DrawList.Current.Commands.Length;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        var midway = Drawn(label);
+        var midway = Runs(label);
         Frames(40);
         Assert.Equal(0, allocated);
         // midway the label drew a number between the two totals; at the end the new total, read as the same text
         Assert.InRange(long.Parse(midway, System.Globalization.CultureInfo.InvariantCulture), 87_656, 99_999);
-        Assert.Equal((2, "87655", "87655"), (ran, label.Text, Drawn(label)));
+        Assert.Equal((2, "87655", "87655"), (ran, Drawn.Text(label), Runs(label)));
     }
 
     [Fact]

@@ -17,24 +17,31 @@ public class DesignatedDisplayTests : PilotFixture
 
     private static Common.DispAbilityRankUpItem Cell()
     {
-        var root = new SceneObject("cell_host").Transform;
+        // the detail window's panel, over the screen it opens on
+        var root = UIBuild.Panel(UIManager.DefaultUIRoot2D!.Transform, "cell_host", PilotTemplates.PopupDepth + 50).Transform;
         return DesignatedTemplates.CostCell(root, "cell", 0, 0);
     }
 
+    // what a cell's count shows: its text and the colour of the figure, red when short
+    private static (string Text, Color Figure) Need(Common.DispAbilityRankUpItem c) =>
+        (Drawn.Text(c.txtNumNeed), Drawn.Runs(c.txtNumNeed) is [.., var figure] ? figure.Color : Color.Clear);
+
     [Theory]
     // free-first 120 against 100 free + 50 paid: affordable, owned 150, no paid-only mark
-    [InlineData(0, 120, "x [FFFFFF]120", 150, false)]
+    [InlineData(0, 120, "x 120", false, 150, false)]
     // paid-only 60 against 50 paid: short, owned 50, the paid-only mark
-    [InlineData(60, 0, "x [FF0000]60", 50, true)]
-    public void A_currency_cell_weighs_paid_only_against_the_paid_balance_and_free_first_against_both(int buy, int free, string need, int owned, bool paidMark)
+    [InlineData(60, 0, "x 60", true, 50, true)]
+    public void A_currency_cell_weighs_paid_only_against_the_paid_balance_and_free_first_against_both(int buy, int free, string need, bool shortfall,
+        int owned, bool paidMark)
     {
         Start();
         (UserInfo.Inst.CPFree, UserInfo.Inst.CpAccounting) = (100, 50);
         var cell = Cell();
         cell.InitDispCP(buy, free);
+        Frames(1);
         Assert.True(cell.parent!.ActiveSelf);
-        Assert.Equal(need, cell.txtNumNeed!.Text);
-        Assert.Equal(Localization.Get("PILOT_DESIGNATED_OWNED") + owned, cell.txtNumPossession!.Text);
+        Assert.Equal((need, shortfall ? Color.Red : Color.White), Need(cell));
+        Assert.Equal(Localization.Get("PILOT_DESIGNATED_OWNED") + owned, Drawn.Text(cell.txtNumPossession));
         Assert.Equal(paidMark, cell.txtCpAccounting!.ActiveSelf);
         // no price at all hides the cell
         cell.InitDispCP(0, 0);
@@ -69,8 +76,8 @@ public class DesignatedDisplayTests : PilotFixture
             ], null, null);
     }
 
-    private static List<(string Need, bool Discount)> Shown(Common.DispAbilityRankUpItem[] cells) =>
-        cells.Where(c => c.parent!.ActiveSelf).Select(c => (c.txtNumNeed!.Text, c.sprDiscount!.ActiveSelf)).ToList();
+    private static List<(string Need, bool Short, bool Discount)> Shown(Common.DispAbilityRankUpItem[] cells) =>
+        cells.Where(c => c.parent!.ActiveSelf).Select(c => (Need(c).Text, Need(c).Figure == Color.Red, c.sprDiscount!.ActiveSelf)).ToList();
 
     [Fact]
     public void The_confirmation_lists_the_summed_items_of_a_range_in_order_and_only_its_yes_agrees()
@@ -82,8 +89,8 @@ public class DesignatedDisplayTests : PilotFixture
         // levels 2 to 4 with the discount: steps 3 and 4; B 3 (the same as without), A 2 + 1
         var w = Confirm.Setup(Detail.AbilityLvUp, Confirm.Type.Item, Ability, 2, 4, true, () => agreed++)!;
         Frames(2);
-        Assert.Equal([("x [FF0000]3", false), ("x [FFFFFF]3", true)], Shown(w.m_needRankUpItems));
-        Assert.Equal(Localization.Get("PILOT_DESIGNATED_CONFIRM_LVUP_ITEM"), w.m_txtMessage!.Text);
+        Assert.Equal([("x 3", true, false), ("x 3", false, true)], Shown(w.m_needRankUpItems));
+        Assert.Equal(Localization.Get("PILOT_DESIGNATED_CONFIRM_LVUP_ITEM"), Drawn.Text(w.m_txtMessage));
         // a second open is ignored
         Assert.Null(Confirm.Setup(Detail.AbilityGet, Confirm.Type.Item, Ability, 0, false, null));
         Taps.Tap(w.m_btnNG);
@@ -93,7 +100,7 @@ public class DesignatedDisplayTests : PilotFixture
         // learning (level 0) shows the cost of level 1; yes agrees once
         w = Confirm.Setup(Detail.AbilityGet, Confirm.Type.Item, Ability, 0, false, () => agreed++)!;
         Frames(2);
-        Assert.Equal([("x [FFFFFF]1", false)], Shown(w.m_dispAbilityInfo.dispRankUpItemList));
+        Assert.Equal([("x 1", false, false)], Shown(w.m_dispAbilityInfo.dispRankUpItemList));
         Taps.Tap(w.m_btnOK);
         // a second press in the frames the window takes to close, as a double tap sends it
         w.OnClickOK();

@@ -30,11 +30,13 @@ public class ChatGuildTopTests : SampleGameBootTest
         var view = GuildMain.Instance!.ChatView!;
         StepUntil(() => Server.RequestsTo("chat/ChatGroupRoomJoin.do").Count() > 1 && !view.IsAutoJoining, "the guild room's join", 120);
         Assert.Equal(["2", "99"], Server.RequestsTo("chat/ChatGroupRoomJoin.do").Select(r => r.FormValue("channel")));
-        Assert.Equal("Night Owls", view.Window!.textWindowTitle!.Text);
 
-        var window = view.Window;
+        // the window's title shows once the window is opened
+        var window = view.Window!;
         Taps.Tap(window.btnChat!.SceneObject);
         StepUntil(() => window.State == ChatWindowView.WINDOW_STATE.SHOW && !window.IsMoving && view.IsWaitingInput, "the window shown");
+        Frames(2);
+        Assert.True(Drawn.Text(window.textWindowTitle) == "Night Owls", Drawn.Why(window.textWindowTitle));
         window.inputMessage!.Value = "evening, owls";
         Taps.Tap(window.btnSendMessage!.SceneObject);
         StepUntil(() => Game.ChatLines("wa:" + SampleGame.OwnGuildId).Any(), "the line in the guild's room", 60);

@@ -99,7 +99,9 @@ public class ChatWindowTests : ChatTest
         Assert.All(asked, a => Assert.Contains(Chat.GroupRoomList, r => r.chan.ToString(System.Globalization.CultureInfo.InvariantCulture) == a));
         Assert.Equal(stored == 2 ? 2 : 1, Chat.CurrentJoinRoomCh);
         Assert.Equal(Chat.CurrentJoinRoomCh, SystemFunction.LoadLocalInt(ChatManager.ChatChannelKey, -5));
-        Assert.Equal(stored == 2 ? "Sortie talk" : "Lobby", Window.textWindowTitle!.Text);
+        // the joined room names the window once it is opened
+        ShowWindow();
+        Assert.True(Drawn.Text(Window.textWindowTitle) == (stored == 2 ? "Sortie talk" : "Lobby"), Drawn.Why(Window.textWindowTitle));
     }
 
     [Fact]
@@ -123,10 +125,10 @@ public class ChatWindowTests : ChatTest
         ShowWindow();
         Chat.Merge(Enumerable.Range(1, 30).Select(i => Line(100 + i, 7, "line " + i)).ToArray(), false);
         Frames(5);
-        Assert.Equal("line 30", Rows().Last(r => r.IsVisibleRow()).textChatMessage!.textMessage!.Text);
+        Assert.Equal("line 30", Drawn.Text(Rows().Last(r => r.IsVisibleRow()).textChatMessage!.textMessage!));
         Chat.Merge([Line(200, 7, "line 31")], false);
         Frames(5);
-        Assert.Equal("line 31", Rows().Last(r => r.IsVisibleRow()).textChatMessage!.textMessage!.Text);
+        Assert.Equal("line 31", Drawn.Text(Rows().Last(r => r.IsVisibleRow()).textChatMessage!.textMessage!));
 
         // the reader scrolls up: new lines keep the place
         Window.scrollMessage!.GetComponent<UIScrollView>()!.MoveRelative(new Vector3(0, -300, 0));
@@ -135,12 +137,12 @@ public class ChatWindowTests : ChatTest
         Chat.Merge([Line(201, 7, "line 32")], false);
         Frames(5);
         Assert.Equal(before, Window.scrollMessage.ScrollPanel!.Transform.LocalPosition.Y, 0.5f);
-        Assert.DoesNotContain(Rows().Where(r => r.IsVisibleRow()), r => r.textChatMessage!.textMessage!.Text == "line 32");
+        Assert.DoesNotContain(Rows().Where(r => r.IsVisibleRow()), r => Drawn.Text(r.textChatMessage!.textMessage!) == "line 32");
 
         // the player's own line brings the list down
         Chat.Merge([Line(202, 7, "line 33")], true);
         Frames(5);
-        Assert.Equal("line 33", Rows().Last(r => r.IsVisibleRow()).textChatMessage!.textMessage!.Text);
+        Assert.Equal("line 33", Drawn.Text(Rows().Last(r => r.IsVisibleRow()).textChatMessage!.textMessage!));
     }
 
     [Fact]
@@ -206,7 +208,7 @@ public class ChatWindowTests : ChatTest
         AskForRoom("Free talk");
         DialogTaps.Right(TopDialog());
         StepUntil(() => Chat.CurrentJoinRoomCh == 3 && TopDialog() is not null, "the join and its dialog");
-        Assert.Equal("Free talk", Window.textWindowTitle!.Text);
+        Assert.Equal("Free talk", Drawn.Text(Window.textWindowTitle!));
         Assert.Contains(Chat.MessageList, m => m.user_id == -1 && m.msg!.Contains("Free talk", StringComparison.Ordinal));
         Assert.Equal(3, SystemFunction.LoadLocalInt(ChatManager.ChatChannelKey, -5));
     }
