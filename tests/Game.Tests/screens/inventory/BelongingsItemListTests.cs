@@ -32,7 +32,7 @@ public class BelongingsItemListTests : BelongingsSceneTest
     private void Hint(BelongingsListManager p, string key)
     {
         StepUntil(() => p.emptyHintObj!.ActiveSelf, "the hint");
-        Assert.Equal(Localization.Get(key), p.emptyHintObj!.GetComponentInChildren<UILabel>()!.Text);
+        Assert.Equal(Localization.Get(key), Drawn.Read(p.emptyHintObj!.GetComponentInChildren<UILabel>(), () => Frames(1)));
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public class BelongingsItemListTests : BelongingsSceneTest
     {
         var p = Enter(Tab.ITEM);
         StepUntil(() => Rows(p).Count == 5, "the items");
-        Assert.Equal(new[] { "3", "1", "1", "1", "2" }, new[] { 1, 58, 201, 300, 400 }.Select(id => Label(Row(p, id), ChooseItemView.ItemNum).Text));
+        Assert.Equal(new[] { "3", "1", "1", "1", "2" }, new[] { 1, 58, 201, 300, 400 }.Select(id => Drawn.Text(Label(Row(p, id), ChooseItemView.ItemNum))));
         Assert.Equal((ChooseItemView.ExpiryColor, ChooseItemView.NormalColor),
             (Label(Row(p, 58), ChooseItemView.ItemName).Color, Label(Row(p, 1), ChooseItemView.ItemName).Color));
         Assert.DoesNotContain(Rows(p), r => r.Transform.Find(ChooseItemView.ItemMoneyIconName)!.SceneObject.ActiveSelf);
@@ -87,17 +87,21 @@ public class BelongingsItemListTests : BelongingsSceneTest
         Assert.Equal((true, false, "3"), (use.rootCurrentAp!.ActiveSelf, use.rootCurrentBp!.ActiveSelf, Drawn.Text(use.itemNumber!)));
         DialogTaps.Right(use);
         StepUntil(() => TopDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
-        Assert.Equal("2", Label(potion, ChooseItemView.ItemNum).Text);
         Assert.Equal(5, Rows(p).Count);
         DialogTaps.Center(TopDialog());
         Frames(10);
+        // the same row, its count lowered, read once the success dialog over it is gone
+        Assert.Equal("2", Drawn.Read(Label(potion, ChooseItemView.ItemNum), () => Frames(1)));
 
         UserInfo.Inst.InitStaminaInfo(0, 20, 100, 300);
         Tap(Row(p, ItemDef.POT_STAMINA_10));
         StepUntil(() => TopDialog() is ChooseItemUseItemWin { IsTweenPlaying: false }, "the use dialog");
         DialogTaps.Right(TopDialog());
         StepUntil(() => Rows(p).Count == 4, "the reloaded tab");
-        Assert.DoesNotContain(Rows(p), r => Label(r, ChooseItemView.ItemName).Text == ItemContext.GetItemName(ItemDef.POT_STAMINA_10));
+        Frames(1);
+        var names = Rows(p).Select(r => Drawn.Text(Label(r, ChooseItemView.ItemName))).ToList();
+        Assert.DoesNotContain("", names);
+        Assert.DoesNotContain(ItemContext.GetItemName(ItemDef.POT_STAMINA_10), names);
     }
 
     [Fact]

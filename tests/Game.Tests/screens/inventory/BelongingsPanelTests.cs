@@ -51,7 +51,11 @@ public class BelongingsPanelTests : CardIconFixture
 
     private static bool Shown(SceneObject? o) => o is not null && o.ActiveInHierarchy;
 
+    // the field, for what a label holds at a moment no frame is drawn (inside a load hook)
     private static string Text(UILabel? l) => l?.Text ?? "";
+
+    // what the player reads of a label: the next frame's drawn text
+    private string Read(UILabel? l) => Drawn.Read(l, () => Host.Step());
 
     [Theory]
     [InlineData(Tab.UNIT, 0f)]
@@ -77,7 +81,7 @@ public class BelongingsPanelTests : CardIconFixture
         var p = Open(Tabs(Tab.UNIT, Tab.SHIP, Tab.UNIT, Tab.PILOT_CHIP));
         Assert.Equal(Tab.UNIT, p.CurrentTabType);
         Assert.Equal(new[] { true, true, false, true }, p.tabInfoList.Take(4).Select(t => Shown(t.obj)));
-        Assert.Equal(new[] { Localization.Get("POSSESSION_TAB_UNIT"), Localization.Get("POSSESSION_TAB_SHIP"), Localization.Get("POSSESSION_TAB_PILOTCHIP") }, p.tabInfoList.Where(t => Shown(t.obj)).Select(t => Text(t.label)));
+        Assert.Equal(new[] { Localization.Get("POSSESSION_TAB_UNIT"), Localization.Get("POSSESSION_TAB_SHIP"), Localization.Get("POSSESSION_TAB_PILOTCHIP") }, p.tabInfoList.Where(t => Shown(t.obj)).Select(t => Read(t.label)));
         p.Destroy();
         Host.Step();
         Assert.Equal(Tab.SHIP, Open(Tabs(Tab.UNIT, Tab.SHIP), start: Tab.SHIP).CurrentTabType);
@@ -125,13 +129,16 @@ public class BelongingsPanelTests : CardIconFixture
     [InlineData(-5, "[00ff00]+-5[-]")]
     public void Gains_are_green_with_a_plus_unless_zero(int value, string text)
     {
-        var p = Open(Tabs(Tab.UNIT));
+        // the sell screen's option, so the three resource rows and the chosen counter show
+        var p = Open([new DisplayUnitListType(Tab.UNIT, SelectOption.MultiOption(0, DecisionNameType.SELL, DecisionStateType.MORE_THAN_ONE_ON, SelectShowTop.OFF, SellResources))]);
         p.GetTypeNum = value;
         p.GetTypeNum2 = value;
         p.NowTypeNum = 7;
         p.SelectMax = 0;
-        Assert.Equal((text, text, "7", "-"), (Text(p.resourceInfo.infos[0].num), Text(p.resourceInfo.infos[1].num), Text(p.resourceInfo.infos[2].num),
-            Text(p.selectInfo.max)));
+        var gain = UILabel.StripMarkup(text);
+        Assert.Equal((gain, gain, "7", "-"), (Read(p.resourceInfo.infos[0].num), Read(p.resourceInfo.infos[1].num), Read(p.resourceInfo.infos[2].num),
+            Read(p.selectInfo.max)));
+        if (value != 0) Assert.Equal(new Color(0f, 1f, 0f), Drawn.Ink(p.resourceInfo.infos[0].num));
     }
 
     [Theory]
@@ -143,7 +150,7 @@ public class BelongingsPanelTests : CardIconFixture
         var option = SelectOption.MultiOption(0, DecisionNameType.SELL, rule, SelectShowTop.OFF, [ResourceShowType.SCHIP, ResourceShowType.GOLD]);
         var p = Open([new DisplayUnitListType(Tab.UNIT, option), new DisplayUnitListType(Tab.SHIP, option)]);
         Assert.True(Shown(p.decisionBtn!.SceneObject) && Shown(p.resetBtn!.SceneObject) && Shown(p.selectInfo.obj));
-        Assert.Equal(Localization.Get("BELONGINGS_BUTTON_SELL"), Text(p.decisionCaption));
+        Assert.Equal(Localization.Get("BELONGINGS_BUTTON_SELL"), Read(p.decisionCaption));
         Assert.Equal(atStart, BelongingsListManager.IsSwitchedOn(p.decisionBtn));
         p.EnableDecisionBtn = false;
         Assert.Equal(afterDisable, BelongingsListManager.IsSwitchedOn(p.decisionBtn));
@@ -157,7 +164,7 @@ public class BelongingsPanelTests : CardIconFixture
         // direct: the item tab switches reset off, and the press checks that it is ignored
         p.resetBtn!.OnClickList.Invoke();
         Assert.Equal((1, false, rule == DecisionStateType.ALWAYS, "0", "0"), (decided, BelongingsListManager.IsSwitchedOn(p.resetBtn),
-            BelongingsListManager.IsSwitchedOn(p.decisionBtn), Text(p.resourceInfo.infos[0].num), Text(p.selectInfo.num)));
+            BelongingsListManager.IsSwitchedOn(p.decisionBtn), Read(p.resourceInfo.infos[0].num), Read(p.selectInfo.num)));
     }
 
     [Fact]
@@ -209,7 +216,7 @@ public class BelongingsPanelTests : CardIconFixture
         p.SelectNum = 4;
         // direct: the item tab switches reset off, and the press checks that it is ignored
         p.resetBtn!.OnClickList.Invoke();
-        Assert.Equal("4", Text(p.selectInfo.num));
+        Assert.Equal("4", Read(p.selectInfo.num));
     }
 
     [Fact]
@@ -245,7 +252,7 @@ public class BelongingsPanelTests : CardIconFixture
 
     // ---- the bar ----
 
-    private static (bool On, string Label) FilterState(BelongingsListManager p) => (BelongingsListManager.IsSwitchedOn(p.filterBtn), Text(p.filterName));
+    private (bool On, string Label) FilterState(BelongingsListManager p) => (BelongingsListManager.IsSwitchedOn(p.filterBtn), Read(p.filterName));
 
     private static (int W, int H, string Sprite) FilterLook(BelongingsListManager p)
     {
@@ -263,7 +270,7 @@ public class BelongingsPanelTests : CardIconFixture
         Tap(p, 2);
         Assert.Equal(((true, Localization.Get("UNIT_FILTER_DISABLE")), (false, "-"), (false, "-")), (unit, ship, FilterState(p)));
         Assert.False(BelongingsListManager.IsSwitchedOn(p.sortBtn));
-        Assert.Equal("-", Text(p.sortName));
+        Assert.Equal("-", Read(p.sortName));
     }
 
     [Fact]
@@ -307,7 +314,7 @@ public class BelongingsPanelTests : CardIconFixture
         var sort = SceneObject.Find("panel_unitmenu_sortie")!.GetComponent<UnitSortWin>()!;
         Taps.Tap(sort.btnExec);
         Assert.Equal(new[] { "filter hook", "reload", "reload", "sort hook" }, order);
-        Assert.Equal(Localization.Get("UNIT_FILTER_DISABLE"), Text(p.filterName));
+        Assert.Equal(Localization.Get("UNIT_FILTER_DISABLE"), Read(p.filterName));
         Tap(p, 1);
         Assert.Equal((FilterButtonLook.NoFilterWidth, FilterButtonLook.NoFilterHeight, "cmnbtn_b_base_blue"), FilterLook(p));
     }

@@ -107,7 +107,7 @@ public class BelongingsSceneTests : BelongingsSceneTest
         Show(p, Tab.PILOT_CHIP);
         StepUntil(() => loaded == 1, "the empty chip list");
         Assert.True(p.emptyHintObj!.ActiveSelf);
-        Assert.Equal(Localization.Get(PilotChipListWin.EmptyHintKey), p.emptyHintObj.GetComponentInChildren<UILabel>()!.Text);
+        Assert.Equal(Localization.Get(PilotChipListWin.EmptyHintKey), Drawn.Read(p.emptyHintObj.GetComponentInChildren<UILabel>(), () => Frames(1)));
     }
 
     [Fact]

@@ -71,8 +71,8 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         {
             var label = PurchaseCpPages.CurrentPage!.Transform.Find(under + "txt_" + field + "_unit")?.SceneObject.GetComponent<UILabel>();
             Assert.True(label is not null, "no label after the " + field);
-            Assert.Equal(Localization.Get("PURCHASE_CP_INPUT_AGE_" + field.ToUpperInvariant()), label!.Text);
-            Assert.DoesNotContain("PURCHASE_CP", label.Text);
+            Lumora.Tests.Drawn.Is(Localization.Get("PURCHASE_CP_INPUT_AGE_" + field.ToUpperInvariant()), label);
+            Assert.DoesNotContain("PURCHASE_CP", Lumora.Tests.Drawn.Text(label));
             var drawn = false;
             foreach (ref readonly var c in DrawList.Current.Commands)
                 drawn |= c.Kind == DrawKind.Text && ReferenceEquals(c.Source, label) && c.Color.A > 0.5f;
@@ -91,7 +91,7 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         var slots = PurchaseCpPages.CurrentPage!.Transform.Find(List + "null_btn_root")!;
         Assert.False(slots.Find("btn_cont_crystal_04")!.SceneObject.ActiveSelf);
         Assert.True(slots.Find("btn_cont_crystal_04_b")!.SceneObject.ActiveSelf);
-        Assert.Equal("1", slots.Find("btn_cont_crystal_04_b/spr_number_of_times_limit_plate/txt_number_of_times_limit")!.SceneObject.GetComponent<UILabel>()!.Text);
+        Lumora.Tests.Drawn.Is("1", slots.Find("btn_cont_crystal_04_b/spr_number_of_times_limit_plate/txt_number_of_times_limit")!.SceneObject.GetComponent<UILabel>());
 
         Press(List + "null_btn_root/btn_cont_crystal_02");
         // the server needs the birth date first: the input page, no error dialog

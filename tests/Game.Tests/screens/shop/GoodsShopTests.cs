@@ -62,7 +62,7 @@ public class GoodsShopTests : SampleGameBootTest
         Frames(20);
     }
 
-    private static readonly Color Red = new(1f, 0f, 0f);
+    internal static readonly Color Red = new(1f, 0f, 0f);
 
     private static string FormOf(RecordedRequest call) =>
         string.Join("&", call.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
@@ -205,6 +205,9 @@ public class GoodsShopTests : SampleGameBootTest
 [Collection("Statics")]
 public class ShopWindowTests : Lumora.Tests.Core.SceneFlowTest
 {
+    // the windows stand on a scene of their own, the logos over, as a player meets them
+    public ShopWindowTests() => HostScene.Enter(() => Step());
+
     [Theory]
     [InlineData(0, 150, 10)]
     [InlineData(-3, 150, 10)]
@@ -213,9 +216,18 @@ public class ShopWindowTests : Lumora.Tests.Core.SceneFlowTest
     {
         var picker = GoodsDrumrollWin.Open("Potion", 7, price, max, false, null)!;
         Assert.Equal(rows, picker.MaxNum);
-        Assert.Equal(Enumerable.Range(1, rows).Select(i => (i * price).ToString()), picker.Rows.Select(r => r.num!.Text));
+        Assert.Equal(Localization.Get("CP_CONSUME_HINT_NORMAL"), Drawn.Read(picker.cpHint, () => Step()));
+        // each row's total as the roll brings it to the centre through the step button
+        var totals = new List<string>();
+        for (var i = 0; i < rows; i++)
+        {
+            if (i > 0) Taps.Tap(picker.stepUp);
+            Step(15);
+            Assert.Equal(i + 1, picker.CenteredCount);
+            totals.Add(Drawn.Text(picker.Rows[i].num));
+        }
+        Assert.Equal(Enumerable.Range(1, rows).Select(i => (i * price).ToString()), totals);
         Assert.Equal(Enumerable.Range(0, rows).Select(i => i.ToString("D2")), picker.Rows.Select(r => r.SceneObject.Name));
-        Assert.Equal(Localization.Get("CP_CONSUME_HINT_NORMAL"), picker.cpHint!.Text);
     }
 
     [Fact]
@@ -225,7 +237,9 @@ public class ShopWindowTests : Lumora.Tests.Core.SceneFlowTest
         var picker = GoodsDrumrollWin.Open("Chip", 5, 9, 11, 4, (_, id, n, total) => got.Add((id, n, total)))!;
         picker.OnOk();
         Assert.Equal([(5, 1, 11)], got);
-        Assert.Equal("", picker.cpHint!.Text);
+        // the window shows (its first row drawn) and its hint draws nothing
+        Assert.NotEqual("", Drawn.Read(picker.Rows[0].num, () => Step()));
+        Assert.Equal("", Drawn.Text(picker.cpHint));
         Assert.False(picker.Rows[0].buyCpHint!.ActiveSelf);
     }
 
@@ -238,8 +252,10 @@ public class ShopWindowTests : Lumora.Tests.Core.SceneFlowTest
         var record = new SSvShopList { id = 1000, num = 10, price = 50 };
         LimitExtensionWin.ExtensionLimit("title", 1000, () => seen.Add("load"), _ => seen.Add("buy"), () => seen.Add("close"), record, 3);
         var w = LimitExtensionWin.Current!;
-        Assert.Equal(("200", "230", "150", "1000"), (w.beforeLimit!.Text, w.afterLimit!.Text, w.delCp!.Text, w.currentCp!.Text));
-        Assert.Equal(Localization.Get("POSSISSION_ADD_CARD_LIMIT_WIN_FRAME"), w.postfixAfter!.Text);
+        Opened(w);
+        Assert.Equal("200", Drawn.Text(w.beforeLimit));
+        Assert.Equal(("230", "150", "1000"), (Drawn.Text(w.afterLimit), Drawn.Text(w.delCp), Drawn.Text(w.currentCp)));
+        Drawn.Is(Localization.Get("POSSISSION_ADD_CARD_LIMIT_WIN_FRAME"), w.postfixAfter);
         Assert.False(w.accountingCpInfo[0].ActiveSelf);
         w.CancelBtnAction();
         Step(30);
@@ -250,12 +266,22 @@ public class ShopWindowTests : Lumora.Tests.Core.SceneFlowTest
         LimitExtensionWin.ExtensionLimit("title", 1000, null, _ => seen.Add("buy"), () => seen.Add("close"),
             new SSvShopList { id = 1000, num = 10, price = 300, is_buy = 1 }, 1);
         w = LimitExtensionWin.Current!;
-        Assert.Equal(("100", "[ff0000]300[-]"), (w.currentCp!.Text, w.delCp!.Text));
+        Opened(w);
+        Drawn.Is("100", w.currentCp);
+        Drawn.Is("300", w.delCp);
+        Assert.Equal(GoodsShopTests.Red, Drawn.Ink(w.delCp));
         Assert.True(w.accountingCpInfo[0].ActiveSelf);
         w.OnOk();
         Step(30);
         Assert.Equal(["buy"], seen);
         Assert.Null(LimitExtensionWin.Current);
+    }
+
+    // steps until the window's opening fade is over (bounded)
+    private void Opened(LimitExtensionWin w)
+    {
+        for (var i = 0; i < 300 && w.winBase!.IsOpening; i++) Step();
+        Assert.False(w.winBase!.IsOpening, "the capacity window did not finish opening");
     }
 
     [Theory]
@@ -270,7 +296,7 @@ public class ShopWindowTests : Lumora.Tests.Core.SceneFlowTest
     {
         CpOrderWin.Connected(true, []);
         Step(30);
-        Assert.Equal(Localization.Get("CP_ORDER_WIN_MESSAGE_HISTORY"), CpOrderWin.Current!.hint!.Text);
+        Drawn.Is(Localization.Get("CP_ORDER_WIN_MESSAGE_HISTORY"), CpOrderWin.Current!.hint);
         CpOrderWin.Current.winBase!.Close(Media.SECommonDef.NONE, false);
         Step(5);
 
@@ -282,7 +308,7 @@ public class ShopWindowTests : Lumora.Tests.Core.SceneFlowTest
         Step(30);
         var win = CpOrderWin.Current!;
         Assert.True(win.WithoutDates);
-        Assert.Equal(Localization.Get("CP_ORDER_WIN_MESSAGE2"), win.hint!.Text);
+        Drawn.Is(Localization.Get("CP_ORDER_WIN_MESSAGE2"), win.hint);
         Assert.Equal([1, 2, 3], win.OrderList.Select(o => o.idx));
         var rows = win.panel!.SceneObject.GetComponentsInChildren<CpOrderContainer>().Where(r => r.SceneObject.ActiveInHierarchy).ToList();
         Assert.All(rows, r => Assert.False(r.day!.SceneObject.ActiveSelf));
