@@ -121,8 +121,6 @@ public abstract class SellSceneTest : SampleGameBootTest
         Tab.VPARTS => Panel.VPartsListController!.GetVPartsConView().Count(i => i.SceneObject.ActiveInHierarchy),
         _ => Panel.PilotChipListController!.GetPilotChipConView().Count(i => i.SceneObject.ActiveInHierarchy),
     } == n, "the " + tab + " list");
-
-    protected static int Label(UILabel? l) => int.Parse(System.Text.RegularExpressions.Regex.Replace(l!.Text, @"\[[^\]]*\]|\+", ""));
 }
 
 [Collection("Statics")]
