@@ -3,6 +3,7 @@ using System.Numerics;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
+using Lumora.Screens.Growth;
 using Lumora.Screens.Options.OfflineSetup;
 using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
@@ -87,6 +88,11 @@ public class TraderJourneyTests : TraderSceneTest
         Tap(v.vpartsConfirmPanel!.m_btnOK!.SceneObject);
         StepUntil(() => Game.VParts.Count == vparts + 1, "the VParts exchange");
         StepUntil(() => v.counters.All(c => !c!.m_is_changing), "the counters settle");
+        // the new VParts' window stands over the counters until the player closes it
+        var obtained = World.Current.FindFirst<VPartsObtainWindow>();
+        Assert.NotNull(obtained);
+        Tap(obtained.m_BtnClose!.SceneObject);
+        StepUntil(() => !obtained.IsAlive(), "the VParts window closing");
         Frames(30);
 
         // what the player holds and sees is what the server kept

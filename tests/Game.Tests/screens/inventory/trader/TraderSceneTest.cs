@@ -37,5 +37,5 @@ public abstract class TraderSceneTest : SampleGameBootTest
 
     protected static int[] Held => [UserInfo.Inst.MaterialAlpha, UserInfo.Inst.MaterialBeta, UserInfo.Inst.MaterialGamma, UserInfo.Inst.MaterialDelta];
 
-    protected static string[] Counters(TraderView v) => v.counters.Select(c => c!.m_txt_num_label!.Text).ToArray();
+    protected static string[] Counters(TraderView v) => v.counters.Select(c => Lumora.Tests.Drawn.Text(c!.m_txt_num_label)).ToArray();
 }
