@@ -169,8 +169,9 @@ public class ControlPanelTests
         using var f = HudFacadeTests.Battle(uiRoot: true);
         Lumora.Data.DataContext.quest_rank = [new Api.SSvQuestRankBaseData { quest_id = 5, topic1 = "In <num> s", c_val1 = 90, topic2 = "Two", topic3 = "<num> kills", c_val3 = 3 }];
         var d = PanelPauseDialog.Open(5, "c", "m", "L", "R", null, null, null)!;
-        Assert.Equal(("In 90 s", "Two", "3 kills"), (d.condition1!.Text, d.condition2!.Text, d.condition3!.Text));
+        void Frame() => f.Seconds(1f / 30f);
+        Assert.Equal(("In 90 s", "Two", "3 kills"), (Lumora.Tests.Drawn.Read(d.condition1, Frame), Lumora.Tests.Drawn.Text(d.condition2), Lumora.Tests.Drawn.Text(d.condition3)));
         var none = PanelPauseDialog.Open(6, "c", "m", "L", "R", null, null, null)!;
-        Assert.Equal("-", none.condition1!.Text);
+        Assert.Equal("-", Lumora.Tests.Drawn.Read(none.condition1, Frame));
     }
 }

@@ -53,14 +53,15 @@ public class HudFacadeTests
             hud.SetTimeCounter(time);
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
-        Assert.Equal(sec, hud.TimerLabelSec!.Text);
-        Assert.Equal(hundredths, hud.TimerLabelCommaSec!.Text);
+        Assert.Equal(sec, Lumora.Tests.Drawn.Read(hud.TimerLabelSec, () => f.Step(1)));
+        Assert.Equal(hundredths, Lumora.Tests.Drawn.Text(hud.TimerLabelCommaSec));
         var colour = red ? InterfaceManager.TimerRed : InterfaceManager.TimerWhite;
-        Assert.Equal(colour, hud.TimerLabelSec.Color);
-        Assert.Equal(colour, hud.TimerLabelCommaSec.Color);
+        Assert.Equal(colour, hud.TimerLabelSec!.Color);
+        Assert.Equal(colour, hud.TimerLabelCommaSec!.Color);
         hud.SetTimerOnOff(false);
         Assert.Equal(InterfaceManager.TimerWhite, hud.TimerLabelSec.Color);
         hud.SetTimeCounter(5f); // a hidden timer keeps its texts
+        // the field: a hidden timer draws nothing
         Assert.Equal(sec, hud.TimerLabelSec.Text);
     }
 
