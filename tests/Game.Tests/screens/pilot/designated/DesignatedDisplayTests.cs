@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Tests;
+using Lumora.UI;
 using Lumora.Widgets;
 using Common = Lumora.Screens.Pilot.PilotDesignated.Common;
 using Confirm = Lumora.Screens.Pilot.PilotDesignated.AbilityDetail.Confirm.Manager;
@@ -15,11 +16,18 @@ public class DesignatedDisplayTests : PilotFixture
 {
     private const int Ability = 31, ItemA = 30701, ItemB = 30702;
 
+    // on a panel of its own over the unit menu, as the detail window holds its cells
     private static Common.DispAbilityRankUpItem Cell()
     {
-        var root = new SceneObject("cell_host").Transform;
-        return DesignatedTemplates.CostCell(root, "cell", 0, 0);
+        var panel = UIBuild.Panel(UIManager.DefaultUIRoot2D!.Transform, "cell_host", 60);
+        return DesignatedTemplates.CostCell(panel.Transform, "cell", 0, 0);
     }
+
+    // a price as the player reads it, its figure's colour put back as the tag it was drawn from ("x [FF0000]60")
+    private static string Need(UILabel? label) =>
+        Drawn.Runs(label) is [.. var head, var figure] && head.Count > 0
+            ? string.Concat(head.Select(r => r.Text)) + "[" + figure.Color.ToHex() + "]" + figure.Text
+            : Drawn.Text(label);
 
     [Theory]
     // free-first 120 against 100 free + 50 paid: affordable, owned 150, no paid-only mark
@@ -32,9 +40,10 @@ public class DesignatedDisplayTests : PilotFixture
         (UserInfo.Inst.CPFree, UserInfo.Inst.CpAccounting) = (100, 50);
         var cell = Cell();
         cell.InitDispCP(buy, free);
+        Frames(1);
         Assert.True(cell.parent!.ActiveSelf);
-        Assert.Equal(need, cell.txtNumNeed!.Text);
-        Assert.Equal(Localization.Get("PILOT_DESIGNATED_OWNED") + owned, cell.txtNumPossession!.Text);
+        Assert.True(need == Need(cell.txtNumNeed), Drawn.Why(cell.txtNumNeed));
+        Drawn.Is(Localization.Get("PILOT_DESIGNATED_OWNED") + owned, cell.txtNumPossession);
         Assert.Equal(paidMark, cell.txtCpAccounting!.ActiveSelf);
         // no price at all hides the cell
         cell.InitDispCP(0, 0);
@@ -70,7 +79,7 @@ public class DesignatedDisplayTests : PilotFixture
     }
 
     private static List<(string Need, bool Discount)> Shown(Common.DispAbilityRankUpItem[] cells) =>
-        cells.Where(c => c.parent!.ActiveSelf).Select(c => (c.txtNumNeed!.Text, c.sprDiscount!.ActiveSelf)).ToList();
+        cells.Where(c => c.parent!.ActiveSelf).Select(c => (Need(c.txtNumNeed), c.sprDiscount!.ActiveSelf)).ToList();
 
     [Fact]
     public void The_confirmation_lists_the_summed_items_of_a_range_in_order_and_only_its_yes_agrees()
@@ -83,7 +92,7 @@ public class DesignatedDisplayTests : PilotFixture
         var w = Confirm.Setup(Detail.AbilityLvUp, Confirm.Type.Item, Ability, 2, 4, true, () => agreed++)!;
         Frames(2);
         Assert.Equal([("x [FF0000]3", false), ("x [FFFFFF]3", true)], Shown(w.m_needRankUpItems));
-        Assert.Equal(Localization.Get("PILOT_DESIGNATED_CONFIRM_LVUP_ITEM"), w.m_txtMessage!.Text);
+        Drawn.Is(Localization.Get("PILOT_DESIGNATED_CONFIRM_LVUP_ITEM"), w.m_txtMessage);
         // a second open is ignored
         Assert.Null(Confirm.Setup(Detail.AbilityGet, Confirm.Type.Item, Ability, 0, false, null));
         Taps.Tap(w.m_btnNG);

@@ -3,6 +3,9 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.TestServer;
+using Lumora.Tests;
+using Lumora.UI;
+using Lumora.Widgets;
 using Tree = Lumora.Screens.Pilot.PilotDesignated.TACTree.TreeView;
 using Status = Lumora.Screens.Pilot.PilotDesignated.TACTree.TreeView.DispContaints.Status;
 using Detail = Lumora.Screens.Pilot.PilotDesignated.AbilityDetail.Type;
@@ -37,7 +40,9 @@ public class DesignatedTreeTests : PilotFixture
     private Tree.Manager Open(long chipUid, int rank, SSvUserPilotChipSkill[] list, params SSvUserPilotChipSkill[] equipped)
     {
         _chip = new SSvInventoryPilotChip { u_id = chipUid, b_id = ChipA, rank = (byte)rank, personalize_id = UnitB, skill = equipped };
-        _tree = DesignatedTemplates.BuildTreeView(new SceneObject("tree_host").Transform, 10);
+        // on a panel of its own over the unit menu, as the designated panel holds its tree
+        var panel = UIBuild.Panel(UIManager.DefaultUIRoot2D!.Transform, "tree_host", 60);
+        _tree = DesignatedTemplates.BuildTreeView(panel.Transform, 10);
         // the panel's own handler: the chip keeps the equipped set sorted by id, then every node is re-evaluated
         _tree.InitDisp(_chip, Tree.Pattern.A, list, m =>
         {
@@ -68,8 +73,9 @@ public class DesignatedTreeTests : PilotFixture
         Assert.True(marks[2].sprCostOver!.ActiveSelf);
         Assert.True(marks[3].sprLock!.ActiveSelf && !marks[3].sprRankOver!.ActiveSelf);
         Assert.True(marks[4].sprRankOver!.ActiveSelf);
-        Assert.Equal("Art 3", Node(3).dispPAbility.txtName!.Text);
-        Assert.Equal("Lv.2", Node(3).dispPAbility.txtLv!.Text);
+        Frames(1);
+        Drawn.Is("Art 3", Node(3).dispPAbility.txtName);
+        Drawn.Is("Lv.2", Node(3).dispPAbility.txtLv);
         Assert.Equal(new Color(1f, 0.25f, 0.25f), Node(2).dispPAbility.txtCost!.Color);
         // only the first two rank rows are lit
         Assert.Equal([true, true, false, false, false], _tree.m_dispRankBgList.Select(r => r.sprBGList[0].Color == Tree.DispRankBg.EnableBgColor));
@@ -137,7 +143,7 @@ public class DesignatedTreeTests : PilotFixture
         var nodes = w.m_treeViewMngr!.CurrentDisp!.dispContaintsList;
         Assert.Equal(10, nodes.Length);
         Assert.Equal([("Art 21", "Lv.1", "1"), ("Art 23", "Lv.1", "3")],
-            new[] { nodes[0], nodes[2] }.Select(n => (n.dispPAbility.txtName!.Text, n.dispPAbility.txtLv!.Text, n.dispPAbility.txtCost!.Text)));
+            new[] { nodes[0], nodes[2] }.Select(n => (Drawn.Text(n.dispPAbility.txtName), Drawn.Text(n.dispPAbility.txtLv), Drawn.Text(n.dispPAbility.txtCost))));
         Assert.All(new[] { nodes[0], nodes[2] }, n => Assert.Equal(Status.DISABLE, n.State));
         // a position without an ability is hidden
         Assert.Null(nodes[1].Skill);
