@@ -595,7 +595,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(scaleY, arrow.Transform.LocalScale.Y);
         var colour = now < 1 || next < now ? EventRaidRankingPtDialog.Up : next == now ? EventRaidRankingPtDialog.Same : EventRaidRankingPtDialog.Down;
         Assert.Equal(colour, arrow.Color);
-        Assert.Equal(next.ToString(), d.rankingLabel!.Text);
+        Assert.Equal(next.ToString(), Drawn.Read(d.rankingLabel, () => Step()));
         UIManager.ClearGroup("raid_ranking_test");
     }
 
@@ -1158,7 +1158,7 @@ public class RaidTabTests : SampleQuestMapTest
         var conquer = type == 20;
         Assert.Equal(shown is not null && !conquer, top.badgeSprite!.SceneObject.ActiveInHierarchy);
         Assert.Equal(shown is not null && conquer, top.conquerBadgeSprite!.SceneObject.ActiveInHierarchy);
-        if (shown is not null) Assert.Equal(shown, (conquer ? top.conquerBadgeLabel : top.badgeLabel)!.Text);
+        if (shown is not null) Assert.Equal(shown, Drawn.Read(conquer ? top.conquerBadgeLabel : top.badgeLabel, () => Step()));
         // another event's top without a count takes the badge away
         Controller.SetEventTopView(4);
         Assert.False(top.badgeSprite.SceneObject.ActiveInHierarchy);
@@ -1181,7 +1181,7 @@ public class RaidTabTests : SampleQuestMapTest
         Controller.SetEventTopView(5);
         if (kindKey is null)
         {
-            Assert.Equal("", top.fever!.Text);
+            Assert.Equal("", top.fever!.Text); // a field read: the line is left empty, where its hidden band would read "" drawn whatever it held
             Assert.False(top.feverBand!.SceneObject.ActiveInHierarchy);
             return;
         }
@@ -1194,7 +1194,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(Left(secondsLeft >= 3600 ? "  61:55" : "   1:20"), Drawn.Text(top.feverClock));
         TimeManager.ServerTime = model.ServerTm + secondsLeft;
         StepSeconds(0.2f);
-        Assert.Equal("", top.fever!.Text);
+        Assert.Equal("", top.fever!.Text); // a field read: the line is emptied at the end, its band hidden with it
         Assert.False(top.feverBand.SceneObject.ActiveInHierarchy);
         Assert.Equal(0, top.FeverLeft);
     }

@@ -280,9 +280,9 @@ public class StatusMissionWindowTests : ConnectServerTest
         Assert.Equal("Resets in 0h 2m", V.dailyData.rTime!.Text); // a field read: the daily tab counts on while the event tab is shown
         StepSeconds(95);
         Assert.StartsWith("Rewards for 2h 5", Drawn.Text(e.rTime));
-        Assert.Equal("Resets in 0h 0m", V.dailyData.rTime!.Text);
+        Assert.Equal("Resets in 0h 0m", V.dailyData.rTime!.Text); // the daily tab's line, not shown, as above
         StepSeconds(30);
-        Assert.Equal("", V.dailyData.rTime.Text);
+        Assert.Equal("", V.dailyData.rTime.Text); // the daily tab's line, not shown, as above
     }
 
     [Fact]
