@@ -40,7 +40,7 @@ public class HelperSelectionTests : TeamConfirmationTest
             Server.Requests.Last(r => r.Path == "game/UserHelp.do").FormValue("qid"));
         Assert.Equal(StoryQuest, Game.Player.LastHelperQuest);
         Assert.Equal(new[] { SampleGame.OtherName, SampleGame.HelperFriendName, SampleGame.HelperOtherName },
-            Plates().Select(p => p.m_txt_helper_name!.Text));
+            Plates().Select(p => Drawn.Text(p.m_txt_helper_name)));
         Assert.Equal(Localization.Get(HelperSelectionView.HelpInfoKey), Drawn.Text(View.m_txtInfo));
         // only the quest's own kind is touchable
         Assert.Equal(new[] { true, false, false, false },

@@ -211,7 +211,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
         var none = Localization.Get("QUEST_SELECT_CONQ_BIGBOSS_SORTIE_DIALOG_BTN_BOUNUS_NON");
         Assert.Equal([none, string.Format(Localization.Get("QUEST_SELECT_CONQ_BIGBOSS_SORTIE_DIALOG_BTN_BOUNUS_MESS"), 101), none],
-            choice.conquerExplains.Select(l => l!.Text));
+            choice.conquerExplains.Select(l => Drawn.Prose(l)));
         // the quest is shown as the quest map's row, without the raid's boss row or attackers, and takes no tap
         Assert.True(choice.rootBigBossInfo!.ActiveSelf);
         Assert.Equal(info.questData.commonBaseData.name, Drawn.Text(choice.bigBossQuest!.title));
