@@ -73,7 +73,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal("Lv.30", Drawn.Text(rows[0].levelLabel));
         Assert.Matches(@"(01:00:00|00:59:5\d)$", rows[0].TimeText);
         Assert.Equal((Localization.Get("EVENT_RAID_LIST_ITEM_STATUS_CLEARD"), EventRaidBossListItem.StatusCleared),
-            (rows[1].statusLabel!.Text, rows[1].statusLabel!.Color));
+            (Drawn.Text(rows[1].statusLabel), Drawn.Ink(rows[1].statusLabel)));
         // a defeated boss has no escape to count down
         Assert.False(rows[1].lowerRoot!.ActiveSelf);
         // a stepped minute takes a minute off
@@ -412,7 +412,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal([Localization.Get("EVENT_RAID_RESULT_COIN_TITLE"), Localization.Get("EVENT_RAID_RESULT_PT_TITLE"),
             Localization.Get("EVENT_RAID_DEFEAT_REWARD_MESSAGE").Replace("[num]", "5") + " " + SampleGame.DefeatRewardNum], seen);
         Assert.Equal(string.Format(Localization.Get("EVENT_TOP_RANK"), SampleGame.RankAfterRecord) + "  " + string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 5),
-            Main.view!.EventView!.progress!.Text);
+            Drawn.Text(Main.view!.EventView!.progress));
         Assert.Equal([SampleGame.LivingBoss], Rows().Select(r => r.boss!.boss_id));
     }
 
