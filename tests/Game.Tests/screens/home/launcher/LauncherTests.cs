@@ -73,7 +73,7 @@ public class LauncherTests : OfflineBootTest
 
     private static bool Shown(SceneObject? o) => o!.ActiveInHierarchy;
 
-    private static string BadgeText(NotificationContext.BadgeInfo b) => b.obj!.ActiveSelf ? b.label!.Text : "(hidden)";
+    private static string BadgeText(NotificationContext.BadgeInfo b) => b.obj!.ActiveSelf ? Drawn.Text(b.label) : "(hidden)";
 
     private static List<string> DrawnTexts()
     {

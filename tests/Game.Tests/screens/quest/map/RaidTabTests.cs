@@ -58,7 +58,10 @@ public class RaidTabTests : SampleQuestMapTest
     private void StepUntilScene(string name) =>
         StepUntil(() => SceneManager.IsCurrentScene(name) && !SceneManager.IsChanging, "the scene " + name);
 
-    private static string Label(UIButton b) => b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!.Text;
+    private static string Label(UIButton b) => Drawn.Prose(b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>());
+
+    // a hidden button's caption, kept on its label for when it shows
+    private static string Caption(UIButton b) => b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!.Text;
 
     [Fact]
     public void The_raid_tab_lists_each_boss_by_its_state_under_the_raid_event_top()
@@ -917,7 +920,7 @@ public class RaidTabTests : SampleQuestMapTest
         // the sample's conquer war runs with its ranking open in its term: the caption names the term's end
         if (detailKey.StartsWith("EVENT_TOP_CONQUERWAR_", StringComparison.Ordinal))
             Assert.StartsWith(Localization.Get(detailKey).Split("{0}")[0], Label(top.detailBtn));
-        else Assert.Equal(Localization.Get(detailKey), Label(top.detailBtn));
+        else Assert.Equal(Localization.Get(detailKey), detail ? Label(top.detailBtn) : Caption(top.detailBtn!));
         Assert.Equal(type is 20 or 22, top.rewardBtn!.SceneObject.ActiveSelf);
         // the sample game's point event, raid and conquer war run their calendar terms
         Assert.NotEqual("", Drawn.Text(top.term));

@@ -194,7 +194,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         Assert.Equal((3, PvpFormationMain.BATTLE_TYPE.CONQUER_WAR_BIGBOSS), (Args["default_ap"], Args["battle_type"]));
     }
 
-    private static string Label(UIButton b) => b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!.Text;
+    private static string Label(UIButton b) => Drawn.Text(b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>());
 
     [Fact]
     public void The_big_boss_choices_show_their_ranking_bonus_only_above_100()
