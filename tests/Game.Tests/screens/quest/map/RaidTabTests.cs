@@ -362,12 +362,12 @@ public class RaidTabTests : SampleQuestMapTest
                 || Lumora.Screens.Home.GetRewardWin.Instance is { winBase.IsOpening: false }, "a dialog of the defeat reward");
             if (Lumora.Screens.Home.GetRewardWin.Instance is { } win)
             {
-                seen.Add(win.titleLabel!.Text + " " + win.prizeNum);
+                seen.Add(Drawn.Read(win.titleLabel, () => Step()) + " " + win.prizeNum);
                 Taps.Tap(win.Button);
             }
             else if (Opened<EventRaidResultDialog>() is { } dialog)
             {
-                seen.Add(dialog.title!.Text);
+                seen.Add(Drawn.Read(dialog.title, () => Step()));
                 Taps.Tap(dialog.okButton);
             }
             StepSeconds(0.6f);
