@@ -162,6 +162,7 @@ public class DefeatRoadTests : DefeatServerTest
         Assert.Empty(Server.RequestsTo("game/GekitaiBattleResultRewardInfo.do"));
         StepUntilIdle();
         Step(10);
+        // no dialog; its message field only tells a failure what came up
         Assert.True(ShownDialog() is null, ShownDialog()?.m_message?.Text + " / " + string.Join(" ", Server.Requests.Select(r => r.Path)));
     }
 }

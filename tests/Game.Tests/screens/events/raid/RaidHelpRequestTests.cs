@@ -159,6 +159,7 @@ public class RaidHelpRequestTests : SampleQuestMapTest
             Assert.Equal(0, ends);
         }
         StepFrames(10);
+        // no dialog; its message field only tells a failure what came up
         Assert.True(ShownDialog() is null, ShownDialog()?.m_message?.Text);
     }
 

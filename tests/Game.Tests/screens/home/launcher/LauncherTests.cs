@@ -73,7 +73,7 @@ public class LauncherTests : OfflineBootTest
 
     private static bool Shown(SceneObject? o) => o!.ActiveInHierarchy;
 
-    private static string BadgeText(NotificationContext.BadgeInfo b) => b.obj!.ActiveSelf ? b.label!.Text : "(hidden)";
+    private static string BadgeText(NotificationContext.BadgeInfo b) => b.obj!.ActiveSelf ? Drawn.Text(b.label) : "(hidden)";
 
     private static List<string> DrawnTexts()
     {
@@ -400,7 +400,10 @@ public class LauncherTests : OfflineBootTest
         var seal = p.m_btnExArenaAtk!.Transform.Find(TutorialSealedManager.SealName)?.SceneObject.GetComponentInChildren<UILabel>(true);
         var expected = rank < 11 ? Localization.Get(TutorialSealedManager.KeyRank).Replace("{0}", "11")
             : rookie == 1 ? Localization.Get(TutorialSealedManager.KeyRookie) : null;
-        Assert.Equal(expected, seal?.Text);
+        // the extra arena's seal as read on the prepare menu, tapped open
+        Tap(L.m_btnPrepare);
+        Assert.Same(p, L.OpenSubMenu);
+        Assert.True(expected == (seal is null ? null : Drawn.Read(seal, () => Frames(1))), seal is null ? "no seal" : Drawn.Why(seal));
     }
 
     // every path a lock looks for is on the built menu, so a renamed entry cannot silently lose its lock

@@ -48,7 +48,7 @@ public class OpenContentsTests : ConnectServerTest
         for (var i = 0; i < 3; i++)
         {
             var n = WaitNotice();
-            seen.Add((n.titleLabel!.Text, ChangeSealed(n)));
+            seen.Add((Lumora.Tests.Drawn.Read(n.titleLabel, () => StepSeconds(1f / 60)), ChangeSealed(n)));
             Taps.Tap(n.okBtn);
             StepUntil(() => Reports().Count == i + 1 && !GameQueue.IsConnecting, "the seen-report");
             StepSeconds(0.3f);

@@ -97,7 +97,7 @@ public class LoginBonusMenuTests : ConnectServerTest
         Taps.Tap(Ctrl.m_tabStateList[1].view!.EventListener);
         StepSeconds(0.2f);
         Assert.Equal(LoginBonusController.TabGroup.SPECIAL, Ctrl.m_currentTabGroup);
-        Assert.Matches(@"^27:0[23]:\d\d$", Ctrl.m_view_special_bonus!.m_txt_timer!.Text);
+        Assert.Matches(@"^27:0[23]:\d\d$", Lumora.Tests.Drawn.Text(Ctrl.m_view_special_bonus!.m_txt_timer));
         Assert.True(Ctrl.m_view_special_bonus.m_obj_timer!.ActiveInHierarchy);
         Assert.True(Ctrl.m_tabStateList[1].toggleValue && !Ctrl.m_tabStateList[^1].toggleValue);
 

@@ -44,7 +44,7 @@ public class LoginBonusPanelTests : UIManagerTest
         Fill(1, days, Prize("B"), today: "x", next: "");
         // the doubled break after the first line collapses once: three lines and a closing break
         Assert.Equal("First\nP1\nB\n", Cont.m_dialog_msg_today);
-        Assert.Equal("First\nP1\nB\n", Cont.m_txt_dialog!.Text);
+        Assert.Equal("First\nP1\nB\n", Cont.m_txt_dialog!.Text); // a field read: the closing break it keeps, which draws nothing
         // the sequence's dialog with today's message, as the player reads it
         Cont.ShowDialogMsgToday();
         Step();
@@ -72,7 +72,7 @@ public class LoginBonusPanelTests : UIManagerTest
         var holder = Cont.m_stamps[0]!;
         Assert.Equal(picture, holder.m_icon!.MainTexture is not null);
         Step();
-        Assert.Equal(count, holder.m_num!.Text);
+        Assert.Equal(count, holder.m_num!.Text); // a field read beside the drawn one: no count is an empty text, not a hidden one
         Assert.Equal(count, Drawn.Text(holder.m_num));
     }
 

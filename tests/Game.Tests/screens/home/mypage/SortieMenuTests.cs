@@ -59,7 +59,7 @@ public class SortieMenuTests : OfflineBootTest
     private static bool Tappable(SceneObject? b) => UIEventListener.Get(b!).Click is not null && b!.GetComponent<Collider>()!.Enabled;
 
     private static string? SealText(SceneObject? b) =>
-        b!.Transform.Find(TutorialSealedManager.SealName) is { } seal ? seal.SceneObject.GetComponentInChildren<UILabel>()!.Text : null;
+        b!.Transform.Find(TutorialSealedManager.SealName) is { } seal ? Lumora.Tests.Drawn.Text(seal.SceneObject.GetComponentInChildren<UILabel>()) : null;
 
     [Fact]
     public void Rank_four_keeps_co_op_locked_though_the_server_opens_it_and_a_closed_one_lowers_its_text()

@@ -28,7 +28,7 @@ public class UserInfoWinTests : SceneFlowTest
         Step(10);
         var win = UserInfoWin.Instance!;
         Assert.Equal(["3/10", "12345", "5/20", "2", "4"],
-            new[] { "crystal_fragment", "gold", "lb_fragment_atacker", "lb_fragment_blaster", "mEnergyPink" }.Select(n => win[n]!.Text));
+            new[] { "crystal_fragment", "gold", "lb_fragment_atacker", "lb_fragment_blaster", "mEnergyPink" }.Select(n => Drawn.Text(win[n])));
         Assert.NotNull(DrawList.Current.FindText("5/20"));
 
         // read once: a later change does not show until it opens again

@@ -17,7 +17,7 @@ public class LoginHelperWindowTests : UIManagerTest
         Localization.Set("LOGIN_MYPAGE_MSG_HELP_REWARD_TITLE", "Helper reward");
     }
 
-    private static string[] Names(LoginHelperWindow w) => w.m_helper_names.Select(l => l.Text).ToArray();
+    private static string[] Names(LoginHelperWindow w) => w.m_helper_names.Select(l => Drawn.Text(l)).ToArray();
 
     [Theory]
     [InlineData(new[] { "a", "b", "c", "d", "e" }, 5, new[] { "a", "b", "and others" })]
@@ -27,6 +27,7 @@ public class LoginHelperWindowTests : UIManagerTest
     {
         var w = LoginHelperWindow.ShowOKDialog(names, count, 300, null)!;
         Assert.Equal(LoginHelperWindow.NameLabels, w.m_helper_names.Count);
+        Step(2);
         Assert.Equal(shown, Names(w));
     }
 
@@ -39,7 +40,7 @@ public class LoginHelperWindowTests : UIManagerTest
         Assert.Same(w, LoginHelperWindow.ShowOKDialog(["a"], 2, 300, () => closed++));
         Step(2);
         Assert.Equal(("2", "300", "700", "1000"), (Drawn.Text(w.m_count), Drawn.Text(w.m_friend_coin), Drawn.Text(w.m_friend_coin_owned_old),
-            w.m_friend_coin_owned_new!.Text));
+            Drawn.Text(w.m_friend_coin_owned_new)));
         Assert.NotNull(DrawList.Current.FindText("Helper reward"));
 
         Taps.Tap(w.m_btn_ok);
@@ -61,6 +62,7 @@ public class LoginHelperWindowTests : UIManagerTest
         LoginContext.m_help_prize = new Lumora.Api.SSvHelpPrize { help_cnt = 1, coin_num = 10 };
         LoginContext.HelpPrizeCheck(() => closed++);
         Assert.Null(LoginContext.m_help_prize);
+        Step(2);
         Assert.Equal(["A pilot", "", ""], Names(LoginHelperWindow.m_instance!));
         Assert.Equal(2, closed);
     }

@@ -117,7 +117,7 @@ public class ChestAndSkillNoticeTests : SceneFlowTest
         Assert.False(n.getSkillNotice.obj!.ActiveSelf);
         Assert.True(n.skillLvUpNotice.obj!.ActiveSelf);
         Assert.Equal(("VFocus(VS)", "VFocus+(VS)", "d2"),
-            (n.skillLvUpNotice.vsBeforeSkillName!.Text, n.skillLvUpNotice.vsAfterSkillName!.Text, n.skillDetail!.Text));
+            (Drawn.Text(n.skillLvUpNotice.vsBeforeSkillName), Drawn.Text(n.skillLvUpNotice.vsAfterSkillName), Drawn.Prose(n.skillDetail)));
         Assert.NotNull(DrawList.Current.FindText("Focus+"));
     }
 

@@ -28,7 +28,7 @@ public class DesignatedPanelAnimationTests : PilotFixture
     public void The_rank_up_shows_old_and_new_rank_and_ends_once_on_the_stepped_clock()
     {
         var ctrl = Play(Anim.Type.PPRunkUp, 4, 5);
-        var labels = ctrl.SceneObject.GetComponentsInChildren<UILabel>(true).ToDictionary(l => l.SceneObject.Name, l => l.Text);
+        var labels = ctrl.SceneObject.GetComponentsInChildren<UILabel>(true).ToDictionary(l => l.SceneObject.Name, l => Drawn.Text(l));
         Assert.Equal(("4", "5", "5"), (labels["txt_rank_point"], labels["txt_rank_point2"], labels["txt_rank_point3"]));
         StepUntil(() => _ended > 0, "the animation's end", 3);
         Frames(2);

@@ -19,7 +19,7 @@ public class VPartsChangeConfirmTests : VPartsFixture
     private static SSvInventoryArenaParts Part(long uid, int price, long unit = 0) =>
         new() { uniq_id = uid, name = "Part " + uid, lv = 3, equip = 1, rarity = 2, e_gold = price, unit_id = unit, unit_bid = unit == 0 ? 0 : 10010001 };
 
-    private static string Keys(VPartsChangeConfirmWindow w) => w.m_txt_info!.Text + "|" + w.m_txt_yes!.Text;
+    private static string Keys(VPartsChangeConfirmWindow w) => Drawn.Text(w.m_txt_info) + "|" + Drawn.Text(w.m_txt_yes);
 
     [Fact]
     public void The_recency_list_numbers_from_1_and_a_repeated_vparts_moves_to_the_top()

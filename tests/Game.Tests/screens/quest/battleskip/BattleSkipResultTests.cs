@@ -100,9 +100,10 @@ public class BattleSkipResultTests : ResultPanelTest
             // direct: pressed on purpose while the notices' wall stands over it
             u.nextEvent!.OnClickList.Invoke();
             Assert.Equal(BattleSkipResultManager.ResultType.UNIT_INFO, m.CurrentInfo);
+            Frames(1);
             shown.Add(n.skillLvUpNotice.obj!.ActiveSelf
-                ? n.skillLvUpNotice.beforeSkillName!.Text + ">" + n.skillLvUpNotice.afterSkillName!.Text
-                : n.getSkillNotice.skilName!.Text);
+                ? Drawn.Text(n.skillLvUpNotice.beforeSkillName) + ">" + Drawn.Text(n.skillLvUpNotice.afterSkillName)
+                : Drawn.Text(n.getSkillNotice.skilName));
             SkillNotice.DestoryNotice();
         }
         Assert.Equal(["Focus>Focus II", "Rush", "Guard"], shown);

@@ -60,7 +60,9 @@ public class BattleSkipTests : SampleQuestMapTest
     public void Rows_over_the_run_limit_or_the_passes_cannot_be_sent(int limit, int ticket, string blocked)
     {
         var w = OpenWindow(ticket: ticket, limit: limit);
-        Assert.Equal(limit == 0 ? "[ff0000]" + ticket + "[-]" : "[000000]" + ticket + "[-]", w.Row(1)!.passportCost!.Text);
+        var pass = w.Row(1)!.passportCost;
+        Assert.True(Drawn.Read(pass, () => Step()) == ticket.ToString(), Drawn.Why(pass));
+        Assert.Equal(limit == 0 ? "FF0000" : "000000", Drawn.Ink(pass)?.ToHex());
         // each run count in turn at the drum's centre: the sortie switch follows the centred row
         var seen = "";
         for (var runs = 1; runs <= w.RowCount; runs++)

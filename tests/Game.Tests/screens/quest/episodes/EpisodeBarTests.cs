@@ -180,6 +180,7 @@ public class EpisodeBarTests : SceneFlowTest
         var free = new SSvOperationQuestBaseData { id = 201, pass_num = 0, name = "Free" };
         var paid = new SSvOperationQuestBaseData { id = 202, pass_num = 1, name = "Paid" };
         war.Init([Entry(201, 1, op: free), Entry(202, 1, op: paid)], 0, 0.2f, 390, 0, 0, 0, false);
+        // rows known by their titles' fields: what is asserted is where the layout puts them
         var x = war.grid!.ChildList.ToDictionary(r => r.GetComponent<MissionQuestView>()!.title!.Text, r => r.Transform.LocalPosition.X);
         Assert.Equal(0f, x["Free"]);
         Assert.Equal(MissionEpisodeView.IndentX, x["Paid"]);

@@ -122,7 +122,7 @@ public class QuestEpisodeTests : SampleQuestMapTest
         Assert.Equal(Localization.Get("QUEST_SELECT_CHAPTER_SELECT_TITLE_CHAPTER"), Drawn.Text(window.title));
         var chapters = Controller.datamodel!.GetChapterInfo(1);
         var slots = window.panel!.GetItems()!.OrderBy(o => o.Name).ToList();
-        Assert.Equal(chapters.Select(c => c.Name).Reverse(), slots.Select(s => s.GetComponentInChildren<UILabel>(true)!.Text));
+        Assert.Equal(chapters.Select(c => c.Name).Reverse(), slots.Select(s => Drawn.Text(s)));
         Taps.Tap(UIEventListener.Get(slots[0]));
         StepUntil(() => MissionChapterSelection.Current is null && !View.TransIsMoving && Controller.episodeState == State.CLOSED, "the reload");
         Assert.Equal(chapters[^1].ID, Controller.currentChapterID);

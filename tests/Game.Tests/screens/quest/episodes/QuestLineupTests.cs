@@ -136,16 +136,18 @@ public class QuestLineupCardTests : SceneFlowTest
         Assert.False(row.card.unlockLv!.SceneObject.ActiveSelf);
         Assert.False(row.sprIconAttentionAbility!.SceneObject.ActiveSelf);
         row.Init(Unit, 0, "Dawn", 900, 500, 400, 300, 20, true, Skill, 55, true, false, true, true, false);
+        Step(1);
         Assert.Equal(["Dawn", "900", "500", "400", "300", "20", "Sky hunter", "More damage to flyers"],
             new[] { row.card.unitName, row.card.unitTotalPower, row.card.unitHp, row.card.unitAtk, row.card.unitDef, row.card.unitAgi, row.card.abilityName, row.card.abilityDetail }
-                .Select(l => l!.Text));
+                .Select(l => Drawn.Text(l)));
         Assert.True(row.card.unlockLv.SceneObject.ActiveSelf);
-        Assert.Contains("55", row.card.unlockLv.Text);
+        Assert.Contains("55", Drawn.Text(row.card.unlockLv));
         Assert.True(row.sprIconAttentionAbility.SceneObject.ActiveSelf);
         Assert.Equal([Color.White, LineupCardFace.FlagOff, Color.White], new[] { row.card.lateBloomer, row.card.liveIcon, row.card.voiceIcon }.Select(w => w!.Color));
         // the versus table has no such skill: the texts stay as they were
         row.Init(Unit, 0, "Dawn", 900, 500, 400, 300, 20, false, Skill, 0, false, false, false, false, true);
-        Assert.Equal("Sky hunter", row.card.abilityName!.Text);
+        Step(1);
+        Assert.Equal("Sky hunter", Drawn.Text(row.card.abilityName));
         Assert.False(row.card.unlockLv.SceneObject.ActiveSelf);
 
         var listener = row.card.clickPress!;

@@ -25,7 +25,7 @@ public class ChapterWindowAndPlateTests : SceneFlowTest
 
     private static List<SceneObject> Slots(MissionChapterSelection w) => w.panel!.GetItems()!.OrderBy(o => o.Name).ToList();
 
-    private static string Label(SceneObject slot) => slot.GetComponentInChildren<UILabel>(true)!.Text;
+    private static string Label(SceneObject slot) => Drawn.Text(slot.GetComponentInChildren<UILabel>(true));
 
     [Fact]
     public void Chapters_are_listed_last_first_with_only_the_current_one_lit_and_a_choice_reports_and_closes()

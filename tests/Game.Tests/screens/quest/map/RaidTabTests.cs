@@ -58,7 +58,10 @@ public class RaidTabTests : SampleQuestMapTest
     private void StepUntilScene(string name) =>
         StepUntil(() => SceneManager.IsCurrentScene(name) && !SceneManager.IsChanging, "the scene " + name);
 
-    private static string Label(UIButton b) => b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!.Text;
+    private static string Label(UIButton b) => Drawn.Prose(b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>());
+
+    // a hidden button's caption, kept on its label for when it shows
+    private static string Caption(UIButton b) => b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!.Text;
 
     [Fact]
     public void The_raid_tab_lists_each_boss_by_its_state_under_the_raid_event_top()
@@ -73,7 +76,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal("Lv.30", Drawn.Text(rows[0].levelLabel));
         Assert.Matches(@"(01:00:00|00:59:5\d)$", rows[0].TimeText);
         Assert.Equal((Localization.Get("EVENT_RAID_LIST_ITEM_STATUS_CLEARD"), EventRaidBossListItem.StatusCleared),
-            (rows[1].statusLabel!.Text, rows[1].statusLabel!.Color));
+            (Drawn.Text(rows[1].statusLabel), Drawn.Ink(rows[1].statusLabel)));
         // a defeated boss has no escape to count down
         Assert.False(rows[1].lowerRoot!.ActiveSelf);
         // a stepped minute takes a minute off
@@ -359,12 +362,12 @@ public class RaidTabTests : SampleQuestMapTest
                 || Lumora.Screens.Home.GetRewardWin.Instance is { winBase.IsOpening: false }, "a dialog of the defeat reward");
             if (Lumora.Screens.Home.GetRewardWin.Instance is { } win)
             {
-                seen.Add(win.titleLabel!.Text + " " + win.prizeNum);
+                seen.Add(Drawn.Read(win.titleLabel, () => Step()) + " " + win.prizeNum);
                 Taps.Tap(win.Button);
             }
             else if (Opened<EventRaidResultDialog>() is { } dialog)
             {
-                seen.Add(dialog.title!.Text);
+                seen.Add(Drawn.Read(dialog.title, () => Step()));
                 Taps.Tap(dialog.okButton);
             }
             StepSeconds(0.6f);
@@ -412,7 +415,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal([Localization.Get("EVENT_RAID_RESULT_COIN_TITLE"), Localization.Get("EVENT_RAID_RESULT_PT_TITLE"),
             Localization.Get("EVENT_RAID_DEFEAT_REWARD_MESSAGE").Replace("[num]", "5") + " " + SampleGame.DefeatRewardNum], seen);
         Assert.Equal(string.Format(Localization.Get("EVENT_TOP_RANK"), SampleGame.RankAfterRecord) + "  " + string.Format(Localization.Get("EVENT_TOP_DEFEATS"), 5),
-            Main.view!.EventView!.progress!.Text);
+            Drawn.Text(Main.view!.EventView!.progress));
         Assert.Equal([SampleGame.LivingBoss], Rows().Select(r => r.boss!.boss_id));
     }
 
@@ -595,7 +598,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(scaleY, arrow.Transform.LocalScale.Y);
         var colour = now < 1 || next < now ? EventRaidRankingPtDialog.Up : next == now ? EventRaidRankingPtDialog.Same : EventRaidRankingPtDialog.Down;
         Assert.Equal(colour, arrow.Color);
-        Assert.Equal(next.ToString(), d.rankingLabel!.Text);
+        Assert.Equal(next.ToString(), Drawn.Read(d.rankingLabel, () => Step()));
         UIManager.ClearGroup("raid_ranking_test");
     }
 
@@ -917,7 +920,7 @@ public class RaidTabTests : SampleQuestMapTest
         // the sample's conquer war runs with its ranking open in its term: the caption names the term's end
         if (detailKey.StartsWith("EVENT_TOP_CONQUERWAR_", StringComparison.Ordinal))
             Assert.StartsWith(Localization.Get(detailKey).Split("{0}")[0], Label(top.detailBtn));
-        else Assert.Equal(Localization.Get(detailKey), Label(top.detailBtn));
+        else Assert.Equal(Localization.Get(detailKey), detail ? Label(top.detailBtn) : Caption(top.detailBtn!));
         Assert.Equal(type is 20 or 22, top.rewardBtn!.SceneObject.ActiveSelf);
         // the sample game's point event, raid and conquer war run their calendar terms
         Assert.NotEqual("", Drawn.Text(top.term));
@@ -1158,7 +1161,7 @@ public class RaidTabTests : SampleQuestMapTest
         var conquer = type == 20;
         Assert.Equal(shown is not null && !conquer, top.badgeSprite!.SceneObject.ActiveInHierarchy);
         Assert.Equal(shown is not null && conquer, top.conquerBadgeSprite!.SceneObject.ActiveInHierarchy);
-        if (shown is not null) Assert.Equal(shown, (conquer ? top.conquerBadgeLabel : top.badgeLabel)!.Text);
+        if (shown is not null) Assert.Equal(shown, Drawn.Read(conquer ? top.conquerBadgeLabel : top.badgeLabel, () => Step()));
         // another event's top without a count takes the badge away
         Controller.SetEventTopView(4);
         Assert.False(top.badgeSprite.SceneObject.ActiveInHierarchy);
@@ -1181,7 +1184,7 @@ public class RaidTabTests : SampleQuestMapTest
         Controller.SetEventTopView(5);
         if (kindKey is null)
         {
-            Assert.Equal("", top.fever!.Text);
+            Assert.Equal("", top.fever!.Text); // a field read: the line is left empty, where its hidden band would read "" drawn whatever it held
             Assert.False(top.feverBand!.SceneObject.ActiveInHierarchy);
             return;
         }
@@ -1194,7 +1197,7 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.Equal(Left(secondsLeft >= 3600 ? "  61:55" : "   1:20"), Drawn.Text(top.feverClock));
         TimeManager.ServerTime = model.ServerTm + secondsLeft;
         StepSeconds(0.2f);
-        Assert.Equal("", top.fever!.Text);
+        Assert.Equal("", top.fever!.Text); // a field read: the line is emptied at the end, its band hidden with it
         Assert.False(top.feverBand.SceneObject.ActiveInHierarchy);
         Assert.Equal(0, top.FeverLeft);
     }

@@ -112,7 +112,7 @@ public class StatusMissionWindowTests : ConnectServerTest
     }
 
     private static string Badge(StatusMissionView.TabDataInfo tab) =>
-        tab.NotificationInfo.obj!.ActiveSelf ? tab.NotificationInfo.sprite!.SpriteName + ":" + tab.NotificationInfo.label!.Text : "hidden";
+        tab.NotificationInfo.obj!.ActiveSelf ? tab.NotificationInfo.sprite!.SpriteName + ":" + Drawn.Text(tab.NotificationInfo.label) : "hidden";
 
     private static StatusMissionContainer Row(StatusMissionView.TabDataInfo tab, int missionId) =>
         tab.panel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<StatusMissionContainer>().First(r => r.shownMissionId == missionId);
@@ -280,9 +280,9 @@ public class StatusMissionWindowTests : ConnectServerTest
         Assert.Equal("Resets in 0h 2m", V.dailyData.rTime!.Text); // a field read: the daily tab counts on while the event tab is shown
         StepSeconds(95);
         Assert.StartsWith("Rewards for 2h 5", Drawn.Text(e.rTime));
-        Assert.Equal("Resets in 0h 0m", V.dailyData.rTime!.Text);
+        Assert.Equal("Resets in 0h 0m", V.dailyData.rTime!.Text); // the daily tab's line, not shown, as above
         StepSeconds(30);
-        Assert.Equal("", V.dailyData.rTime.Text);
+        Assert.Equal("", V.dailyData.rTime.Text); // the daily tab's line, not shown, as above
     }
 
     [Fact]

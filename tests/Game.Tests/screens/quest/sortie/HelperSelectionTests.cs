@@ -20,6 +20,8 @@ namespace Lumora.Tests.Screens.Quest;
 [Collection("Statics")]
 public class HelperSelectionTests : TeamConfirmationTest
 {
+    private string Read(UILabel? label) => Drawn.Read(label, () => Frames(1));
+
     private JsonArray Group(int count, int firstId, bool friend, long step = 600) =>
         new(Enumerable.Range(0, count).Select(i => (JsonNode)Helper(firstId + i, "H" + (firstId + i), Game.ServerTime - (i * 7 % count + 1) * step, friend)).ToArray());
 
@@ -38,7 +40,7 @@ public class HelperSelectionTests : TeamConfirmationTest
             Server.Requests.Last(r => r.Path == "game/UserHelp.do").FormValue("qid"));
         Assert.Equal(StoryQuest, Game.Player.LastHelperQuest);
         Assert.Equal(new[] { SampleGame.OtherName, SampleGame.HelperFriendName, SampleGame.HelperOtherName },
-            Plates().Select(p => p.m_txt_helper_name!.Text));
+            Plates().Select(p => Drawn.Text(p.m_txt_helper_name)));
         Assert.Equal(Localization.Get(HelperSelectionView.HelpInfoKey), Drawn.Text(View.m_txtInfo));
         // only the quest's own kind is touchable
         Assert.Equal(new[] { true, false, false, false },
@@ -178,24 +180,26 @@ public class HelperSelectionTests : TeamConfirmationTest
         Assert.True(plate.texFavorite!.Enabled);
         Assert.NotNull(plate.texFavorite.MainTexture);
         Assert.Equal(("Night Heron", "88", "Lv.55", "12345"),
-            (plate.m_txt_helper_name!.Text, plate.m_txt_helper_rank!.Text, plate.m_txt_helper_lv!.Text, plate.m_txt_helper_totalpower!.Text));
+            (Drawn.Text(plate.m_txt_helper_name), Drawn.Text(plate.m_txt_helper_rank), Drawn.Text(plate.m_txt_helper_lv), Drawn.Text(plate.m_txt_helper_totalpower)));
         Assert.Equal(Lumora.Screens.Social.FriendContext.GetElapsedPlayTime(Game.ServerTime - 2 * 3600), Drawn.Text(plate.m_txt_helper_playtime));
-        Assert.Equal(("Velta Burst", FriendButtonForTeamSelect.VeltaColor, Localization.Get("CARD_DETAIL_LEVEL")),
-            (plate.m_txt_skill_name!.Text, plate.m_txt_skill_name.Color, plate.m_txt_skill_lv!.Text));
+        Assert.Equal(FriendButtonForTeamSelect.VeltaColor, plate.m_txt_skill_name!.Color);
         Assert.True(plate.m_obj_skill_lv_max!.ActiveSelf);
-        Assert.Equal(Localization.Get("CARD_DETAIL_VELTA"), plate.m_obj_skill_lv_max.GetComponentInChildren<UILabel>(true)!.Text);
-        Assert.Equal("4", plate.m_txt_skill_cost_num!.Text); // a field read: the skill page is not the page shown yet
-        Assert.Equal((FriendButtonForTeamSelect.NoGuild, FriendButtonForTeamSelect.NoGuild),
-            (plate.m_txt_playerData_positionName!.Text, plate.m_txt_playerData_guildName!.Text));
         Assert.Equal(FriendButtonForTeamSelect.MarkFriend, plate.m_mark_is_friend!.SpriteName);
         Assert.True(plate.m_bg_friend[0]!.ActiveSelf);
 
-        // the pages in turn, the guild page swapping the unit for the favourite card
+        // the pages in turn, the guild page swapping the unit for the favourite card; each page's lines read as it shows
         var shown = new List<int>();
         for (var i = 0; i < 3; i++)
         {
             Tap(View.m_InfoSwitchBtn);
             shown.Add(plate.m_info_panels.FindIndex(p => p!.ActiveSelf));
+            if (i == 0)
+                Assert.Equal(("Velta Burst", Localization.Get("CARD_DETAIL_LEVEL"), Localization.Get("CARD_DETAIL_VELTA"), "4"),
+                    (Read(plate.m_txt_skill_name), Read(plate.m_txt_skill_lv), Read(plate.m_obj_skill_lv_max.GetComponentInChildren<UILabel>(true)),
+                        Read(plate.m_txt_skill_cost_num)));
+            if (i == 1)
+                Assert.Equal((FriendButtonForTeamSelect.NoGuild, FriendButtonForTeamSelect.NoGuild),
+                    (Read(plate.m_txt_playerData_positionName), Read(plate.m_txt_playerData_guildName)));
         }
         Assert.Equal(new[] { 1, 2, 0 }, shown);
         Tap(View.m_InfoSwitchBtn);

@@ -73,7 +73,7 @@ public class SortieCheckTests : SceneFlowTest
         Assert.Equal("3001/3000", Drawn.Text(d.cardNum));
         Assert.Equal([-266f, 0f, 266f], ButtonXs(d));
         Assert.Equal([Localization.Get(MissionCapacityWarning.LeftKey), Localization.Get(MissionCapacityWarning.CenterKey), Localization.Get(MissionCapacityWarning.RightKey)],
-            new[] { d.m_labelLeft, d.m_labelCenter, d.m_labelRight }.Select(l => l!.Text));
+            new[] { d.m_labelLeft, d.m_labelCenter, d.m_labelRight }.Select(l => Drawn.Text(l)));
         Assert.False(RightEnabled(d));
         d.Close(false);
         Step(5);
@@ -101,7 +101,7 @@ public class SortieCheckTests : SceneFlowTest
         Step(10);
         var d = Assert.IsType<MissionSelectionBuyCPRec>(Top());
         Assert.Equal(("short", Localization.Get(MissionSelectionBuyCPRec.OkKey), Localization.Get(MissionSelectionBuyCPRec.NoKey)),
-            (d.MessageText, d.m_labelRight!.Text, d.m_labelLeft!.Text));
+            (d.MessageText, Drawn.Text(d.m_labelRight), Drawn.Text(d.m_labelLeft)));
         Assert.False(d.m_buttonCloseButtonEvent!.SceneObject.ActiveSelf);
         DialogTaps.Right(d);
         DialogTaps.Left(d);

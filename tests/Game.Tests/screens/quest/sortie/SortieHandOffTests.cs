@@ -194,7 +194,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         Assert.Equal((3, PvpFormationMain.BATTLE_TYPE.CONQUER_WAR_BIGBOSS), (Args["default_ap"], Args["battle_type"]));
     }
 
-    private static string Label(UIButton b) => b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>()!.Text;
+    private static string Label(UIButton b) => Drawn.Text(b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>());
 
     [Fact]
     public void The_big_boss_choices_show_their_ranking_bonus_only_above_100()
@@ -211,7 +211,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         var choice = W.FindFirst<EventRaidSortieConfirmDialog>()!;
         var none = Localization.Get("QUEST_SELECT_CONQ_BIGBOSS_SORTIE_DIALOG_BTN_BOUNUS_NON");
         Assert.Equal([none, string.Format(Localization.Get("QUEST_SELECT_CONQ_BIGBOSS_SORTIE_DIALOG_BTN_BOUNUS_MESS"), 101), none],
-            choice.conquerExplains.Select(l => l!.Text));
+            choice.conquerExplains.Select(l => Drawn.Prose(l)));
         // the quest is shown as the quest map's row, without the raid's boss row or attackers, and takes no tap
         Assert.True(choice.rootBigBossInfo!.ActiveSelf);
         Assert.Equal(info.questData.commonBaseData.name, Drawn.Text(choice.bigBossQuest!.title));

@@ -111,7 +111,7 @@ public class SortieStartTests : TeamConfirmationTest
     private string NextPlates(UserPartyWindowItem column)
     {
         Tap(Window.m_btnInfoPlate);
-        return column.m_txtPlate!.Text;
+        return Drawn.Text(column.m_txtPlate);
     }
 
     public enum Pick { Member, Friend, Other, Skip }
