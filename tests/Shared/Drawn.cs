@@ -49,7 +49,17 @@ public static partial class Drawn
         // a shadow or an outline draws its copies of every run first, the text itself last
         var copies = label!.Effect switch { LabelEffect.Shadow => 2, LabelEffect.Outline => 5, LabelEffect.Outline8 => 9, _ => 1 };
         var main = mine.Skip(mine.Count - Math.Max(1, mine.Count / copies)).ToList();
-        var boxes = main.Select(i => Box(in cmds[i])).ToList();
+        foreach (var i in Showing(cmds, main, i => Box(in cmds[i]), c => c.Kind == DrawKind.Text && ReferenceEquals(c.Source, label))) shown.Add(cmds[i]);
+        return shown;
+    }
+
+    /// <summary>
+    /// Of the commands at <paramref name="indices"/>, those whose box's pixels differ when the commands that are
+    /// <paramref name="mine"/> are left out of the frame (drawn on the CPU over just those boxes).
+    /// </summary>
+    private static IEnumerable<int> Showing(DrawCommand[] cmds, List<int> indices, Func<int, Rect> box, Func<DrawCommand, bool> mine)
+    {
+        var boxes = indices.Select(box).ToList();
         var screen = Screen.Current;
         var raster = new Rasterizer(screen.Width, screen.Height);
         raster.Limit(boxes);
@@ -57,10 +67,47 @@ public static partial class Drawn
         raster.Draw(cmds);
         var with = boxes.Select(b => Pixels(raster, b)).ToList();
         raster.Clear(Color.Black);
-        raster.Draw(cmds.Where(c => !(c.Kind == DrawKind.Text && ReferenceEquals(c.Source, label))).ToArray());
-        for (var k = 0; k < main.Count; k++)
-            if (!with[k].SequenceEqual(Pixels(raster, boxes[k]))) shown.Add(cmds[main[k]]);
-        return shown;
+        raster.Draw(cmds.Where(c => !mine(c)).ToArray());
+        for (var k = 0; k < indices.Count; k++)
+            if (!with[k].SequenceEqual(Pixels(raster, boxes[k]))) yield return indices[k];
+    }
+
+    /// <summary>
+    /// The picture a sprite or texture shows on the last frame: the sprite's name in its atlas (found by the texture
+    /// and the part of it the shown quad draws), else the texture's name; null when none of it shows (hidden, clear,
+    /// outside the window, or under what is drawn over it), where its fields still name a picture.
+    /// </summary>
+    public static string? Picture(UIWidget? widget)
+    {
+        if (!widget.IsAlive()) return null;
+        var cmds = DrawList.Current.Commands.ToArray();
+        var mine = new List<int>();
+        for (var i = 0; i < cmds.Length; i++)
+            if (cmds[i].Kind == DrawKind.Quad && ReferenceEquals(cmds[i].Source, widget)) mine.Add(i);
+        if (mine.Count == 0) return null;
+        var first = Showing(cmds, mine, i => QuadBox(in cmds[i]), c => c.Kind == DrawKind.Quad && ReferenceEquals(c.Source, widget)).Cast<int?>().FirstOrDefault();
+        if (first is not { } at) return null;
+        var quad = cmds[at];
+        if (widget is UISprite { Atlas: { } atlas } sprite)
+        {
+            // sprites may share one image (a plain white, one sheet): the drawn part names the one the sprite asked
+            // for when it is among them, else the tightest
+            var drawn = atlas.SpriteNames.Where(atlas.HasSprite).Select(atlas.GetSprite)
+                .Where(s => ReferenceEquals(s.Texture, quad.Texture) && Holds(s.Uv, quad.Uv)).OrderBy(s => s.Uv.Width * s.Uv.Height).ToList();
+            if (drawn.FirstOrDefault(s => s.Name == sprite.SpriteName) is { } asked) return asked.Name;
+            if (drawn.Count > 0) return drawn[0].Name;
+        }
+        return quad.Texture?.Name;
+    }
+
+    private static bool Holds(Rect outer, Rect inner) =>
+        inner.XMin >= outer.XMin - 1e-4f && inner.XMax <= outer.XMax + 1e-4f && inner.YMin >= outer.YMin - 1e-4f && inner.YMax <= outer.YMax + 1e-4f;
+
+    private static Rect QuadBox(in DrawCommand q)
+    {
+        var min = System.Numerics.Vector2.Min(System.Numerics.Vector2.Min(q.P0, q.P1), System.Numerics.Vector2.Min(q.P2, q.P3));
+        var max = System.Numerics.Vector2.Max(System.Numerics.Vector2.Max(q.P0, q.P1), System.Numerics.Vector2.Max(q.P2, q.P3));
+        return new Rect(min.X, min.Y, MathF.Max(1f, max.X - min.X), MathF.Max(1f, max.Y - min.Y));
     }
 
     /// <summary>

@@ -118,7 +118,7 @@ public class FriendScreenTests : OfflineBootTest
         Offer(Kite);
         _game.Player.NewOffers.Add(Kite);
         Enter(new Arg("friend_notification", 120));
-        Assert.Equal(NotificationContext.BadgeMaxSpriteName, View.friendNotificationInfo.sprite!.SpriteName);
+        Assert.Equal(NotificationContext.BadgeMaxSpriteName, Drawn.Picture(View.friendNotificationInfo.sprite));
         Assert.Equal("0", Drawn.Text(View.friendNum!));
         Tab(TabType.Notification);
         Assert.Equal(new[] { ("Crane", false), ("Kite", true) },

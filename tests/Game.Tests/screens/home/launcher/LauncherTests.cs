@@ -181,7 +181,7 @@ public class LauncherTests : OfflineBootTest
         BootInto("present_box");
         Open("\"present\":" + present);
         Assert.Equal(text, BadgeText(L.m_presentNotificationInfo));
-        if (present > 0) Assert.Equal(sprite, L.m_presentNotificationInfo.sprite!.SpriteName);
+        if (present > 0) Assert.Equal(sprite, Drawn.Picture(L.m_presentNotificationInfo.sprite));
         // the entry of the screen the player is on takes no touches and says so
         Assert.False(Touchable(L.m_btnPresent));
         Assert.True(Shown(L.m_btnPresent!.Transform.Find(Launcher.Manager.SelectingName)!.SceneObject));
