@@ -131,7 +131,11 @@ public class QuestLineupCardTests : SceneFlowTest
     public void A_one_unit_row_draws_its_ability_and_unlock_level_and_a_long_press_opens_the_detail_unless_dragged_away()
     {
         DataContext.unit = [Record()];
-        var row = UIManager.InstantiatePanel(QuestLineupTemplates.ItemRowPath, null)!.GetComponent<SpecificLineupItemContainer>()!;
+        // off the boot scene, whose fade would stand over the row
+        HostScene.Enter(() => Step(1));
+        // the row stands in the line-up's list, on its panel
+        var list = UIBuild.Panel(UIManager.DefaultUIRoot2D!.Transform, "lineup_list", 60);
+        var row = UIManager.InstantiatePanel(QuestLineupTemplates.ItemRowPath, list.SceneObject, null)!.GetComponent<SpecificLineupItemContainer>()!;
         Step(1);
         Assert.False(row.card.unlockLv!.SceneObject.ActiveSelf);
         Assert.False(row.sprIconAttentionAbility!.SceneObject.ActiveSelf);
