@@ -21,7 +21,7 @@ public class ArenaTopSceneTests : ArenaTopTest
         Assert.Equal(new[] { "game/ArenaLogin.do", "game/ArenaTop.do", "game/ArenaMatchList.do" }, Calls().Distinct());
         Assert.Equal(TabType.Player, Tab);
         Assert.Equal(new[] { "Training Crew", "Night Watch", "Rook" }, Names());
-        Assert.All(Rows(), r => Assert.Equal(PvPContainerView.FrameSprite, r.baseSprite!.SpriteName));
+        Assert.All(Rows(), r => Assert.Equal(PvPContainerView.FrameSprite, Drawn.Picture(r.baseSprite)));
         Drawn.Is("Arena", View.menu_bar!.title);
         Assert.True(View.menu_bar.backBtnObj!.SceneObject.GetComponent<Engine.BoxCollider>()!.Enabled);
         Assert.False(View.arenaEx.ruleDialogRoot!.ActiveInHierarchy);
@@ -70,7 +70,7 @@ public class ArenaTopSceneTests : ArenaTopTest
         Assert.Equal(new[] { "game/ArenaLogin.do", "game/ArenaExTop.do", "game/ArenaExMatchList.do" }, Calls().Distinct());
         Assert.Null(ShownDialog());
         Drawn.Is("Extra arena", View.menu_bar!.title);
-        Assert.All(Rows(), r => Assert.Equal("enemy_container_base_arenaex", r.baseSprite!.SpriteName));
+        Assert.All(Rows(), r => Assert.Equal("enemy_container_base_arenaex", Drawn.Picture(r.baseSprite)));
         Assert.True(View.arenaEx.ex_add_bg!.ActiveSelf);
         Assert.Equal("tab_base_on_arenaex", ((UISprite)View.tglPlayer!.ActiveSprite!).SpriteName);
         Assert.True(View.arenaEx.ruleBtn!.SceneObject.ActiveSelf);
@@ -126,7 +126,7 @@ public class ArenaTopSceneTests : ArenaTopTest
         Assert.NotNull(Taps.Refusal(View.arenaEx.btn!.SceneObject, out _));
         View.arenaEx.BtnClick(); // direct: pressed on purpose while the opening window keeps it out of reach
         Assert.Equal(ArenaMode.Normal, PvPMenuMode.CurrentArenaMode);
-        Assert.Equal("switching_button_arenaex", View.arenaEx.btnSprite!.SpriteName);
+        Assert.Equal("switching_button_arenaex", Drawn.Picture(View.arenaEx.btnSprite));
         // the mask closes the window once it has opened
         StepUntil(() => Controller.isOpen, "the information window open");
         Taps.TapBeside(View.InfoMsk);
@@ -137,9 +137,9 @@ public class ArenaTopSceneTests : ArenaTopTest
         StepUntilIdle();
         Assert.Equal(ArenaMode.Ex, PvPMenuMode.CurrentArenaMode);
         Drawn.Is("Extra arena", View.menu_bar!.title);
-        Assert.Equal("switching_button_arena", View.arenaEx.btnSprite!.SpriteName);
+        Assert.Equal("switching_button_arena", Drawn.Picture(View.arenaEx.btnSprite));
         Assert.Equal(new[] { "Training Crew", "Night Watch", "Rook" }, Names());
-        Assert.All(Rows(), r => Assert.Equal("enemy_container_base_arenaex", r.baseSprite!.SpriteName));
+        Assert.All(Rows(), r => Assert.Equal("enemy_container_base_arenaex", Drawn.Picture(r.baseSprite)));
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public class ArenaTopSceneTests : ArenaTopTest
         StepUntil(() => Controller.seqMode == PvPMenuController.Mode.Select, "the screen back");
         Assert.Equal(ArenaMode.Normal, PvPMenuMode.CurrentArenaMode);
         Assert.Equal(ArenaMode.Normal, View.arenaEx.CurrentMode);
-        Assert.Equal("switching_button_arenaex", View.arenaEx.btnSprite!.SpriteName);
+        Assert.Equal("switching_button_arenaex", Drawn.Picture(View.arenaEx.btnSprite));
         Drawn.Is("None", View.txtCostLimit);
 
         // the switch works again

@@ -113,7 +113,7 @@ public class BattleLogDetailTests : UIManagerTest
         var defence = slot.battleInfo[1];
         Assert.True(defence.objRoot!.ActiveSelf);
         Assert.False(slot.battleInfo[0].objRoot!.ActiveSelf);
-        Assert.Equal("pvp_defenselog_icon_combustion", defence.sprIconSkill!.SpriteName);
+        Assert.Equal("pvp_defenselog_icon_combustion", Drawn.Picture(defence.sprIconSkill));
         Drawn.Is("Burn damage: 2 down", defence.txtExplain);
         Assert.True(slot.icon_player[0]!.objDark!.ActiveSelf);
         Drawn.Is("500", slot.icon_player[4]!.txtDamage);
@@ -122,7 +122,7 @@ public class BattleLogDetailTests : UIManagerTest
         slot.Draw(data, 1);
         Step();
         Assert.True(defence.objRoot.ActiveSelf);
-        Assert.Equal("pvp_defenselog_icon_skill", defence.sprIconSkill!.SpriteName);
+        Assert.Equal("pvp_defenselog_icon_skill", Drawn.Picture(defence.sprIconSkill));
         Drawn.Is(": 1 down", defence.txtExplain);   // a skill the master data lacks has no name
         Assert.False(slot.icon_enemy[1]!.objCurrent!.ActiveSelf);
         Assert.True(slot.icon_enemy[3]!.objCurrent!.ActiveSelf);

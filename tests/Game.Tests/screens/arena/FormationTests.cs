@@ -349,7 +349,7 @@ public class FormationTests : UIManagerTest
     {
         var icon = Panel(2).m_formation_right[2];
         icon.IconStatus = status;
-        Assert.Equal(plate, icon.m_SprBaseFrame!.SpriteName);
+        Assert.Equal(plate, Drawn.Picture(icon.m_SprBaseFrame));
         Assert.Equal(marker, icon.m_ObjUnitSelectMark!.ActiveSelf);
     }
 
@@ -450,7 +450,7 @@ public class FormationTests : UIManagerTest
         var panel = Panel(1, ("battle_type", (BT)battle), ("wins", wins), ("bonus_until", Lumora.Screens.Home.HomeViewDemoLevel.ServerNow + left));
         Assert.Equal(shown, panel.m_ComboObj!.ActiveSelf);
         if (!shown) return;
-        Assert.Equal(sprite, panel.m_ComboSprite!.SpriteName);
+        Assert.Equal(sprite, Drawn.Picture(panel.m_ComboSprite));
         Drawn.Is(count!, panel.m_ComboCount);
         // the badge says what it is in both states: its plate is never shown empty
         var words = panel.m_ComboObj.Transform.Find("txt_combo_title")!.SceneObject.GetComponent<Lumora.Widgets.UILabel>()!;

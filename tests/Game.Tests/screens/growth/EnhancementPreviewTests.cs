@@ -290,7 +290,7 @@ public class EnhancementViewTests : FreshWorldTest
         var crystals = _view.unitData.baseLimit;
         Assert.Equal([true, true, false, false], crystals.Select(c => c!.Enabled));
         Assert.Equal([true, true, false, false], crystals.Select(c => c!.SceneObject.GetComponent<TweenAlpha>()!.Enabled));
-        Assert.All(crystals.Take(2), c => Assert.Equal(EnhancedSynthesizationTemplates.NextCrystalSprite, c!.SpriteName));
+        Assert.All(crystals.Take(2), c => Assert.Equal(EnhancedSynthesizationTemplates.NextCrystalSprite, Drawn.Picture(c)));
         _view.SetPredictiveValue(card, 10, 0, 0, 0, 0, 0, 0, 0f, false);
         Assert.False(_view.IsLimitBreak);
         Frame();

@@ -50,7 +50,7 @@ public class EvolutionPresentationTests : SceneFlowTest
         Assert.Equal((1, 0), (Count(SECommonDef.CARD_OBTAIN_SR), Count(SECommonDef.CARD_OBTAIN_SSR_2)));
         At(11.3, start);
         Assert.Equal(rainbow ? 1 : 0, Count(SECommonDef.CARD_OBTAIN_SSR_2));
-        Assert.Equal(rarity == 6 ? "rank_r_pp" : "rank_r_p", a.Param.AfterRarity!.SpriteName);
+        Assert.Equal(rarity == 6 ? "rank_r_pp" : "rank_r_p", Drawn.Picture(a.Param.AfterRarity));
     }
 
     [Fact]

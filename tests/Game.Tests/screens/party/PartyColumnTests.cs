@@ -95,7 +95,7 @@ public class PartyColumnTests : CardIconFixture
         Assert.All(column.m_sprUP2LimitBreak, s => Assert.False(s.SceneObject.ActiveSelf));
         m_panel.ChangeDetailToNextInfoPlate();
         Assert.Equal(5, column.m_sprUP2LimitBreak.Count);
-        Assert.Equal([true, true, false, false, false], column.m_sprUP2LimitBreak.Select(s => s.SpriteName == UserPartyWindowItem.LimitBreakOn));
+        Assert.Equal([true, true, false, false, false], column.m_sprUP2LimitBreak.Select(s => Drawn.Picture(s) == UserPartyWindowItem.LimitBreakOn));
         Assert.All(column.m_sprUP2LimitBreak, s => Assert.True(s.SceneObject.ActiveSelf));
         Assert.All(Column(1).m_sprUP2LimitBreak, s => Assert.False(s.SceneObject.ActiveSelf)); // empty
 
@@ -204,9 +204,9 @@ public class PartyColumnTests : CardIconFixture
         column.SetUnit(new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = 9, bid = bid, lv = 1 }, null, null);
         var sprite = column.m_sprRole!.m_spriteRole!;
         Assert.Equal(roleSprite is not null, sprite.SceneObject.ActiveSelf);
-        if (roleSprite is not null) Assert.Equal(roleSprite, sprite.SpriteName);
+        if (roleSprite is not null) Assert.Equal(roleSprite, Drawn.Picture(sprite));
         Assert.Equal(specific is not null, column.specificIcon!.SceneObject.ActiveSelf);
-        if (specific is not null) Assert.EndsWith("SpecificIcon/" + specific, column.specificIcon.MainTexture!.Name, StringComparison.Ordinal);
+        if (specific is not null) Assert.EndsWith("SpecificIcon/" + specific, Drawn.Picture(column.specificIcon), StringComparison.Ordinal);
         Assert.True(column.m_texUP1Rarity!.SceneObject.ActiveSelf);
         Assert.NotNull(column.m_texUP1Rarity.MainTexture);
         m_panel.ChangeDetailToNextInfoPlate();

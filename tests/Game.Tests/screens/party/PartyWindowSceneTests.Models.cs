@@ -71,6 +71,6 @@ public partial class PartyWindowSceneTests
         Assert.True(Drawn.Text(Window.m_txtLeaderSkill!) == DataContext.GetSkillLeaderBaseData(chip.l_skill_id)!.detail, Drawn.Why(Window.m_txtLeaderSkill));
         var mark = Window.m_card_columns[0].m_sprLeaderSkill!;
         Assert.True(mark.SceneObject.ActiveSelf);
-        Assert.Equal(UserPartyWindowItem.LeaderSkillMark, mark.SpriteName);
+        Assert.Equal(UserPartyWindowItem.LeaderSkillMark, Drawn.Picture(mark));
     }
 }

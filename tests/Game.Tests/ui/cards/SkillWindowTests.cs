@@ -37,8 +37,8 @@ public class SkillWindowTests : DetailWindowFixture
         Assert.Equal(("Lv.", "Velta", "Velta Burst"), (Text(burst.skillLv), MaxText(burst), Text(burst.skillName)));
         Assert.Equal(CardDetailSkillDetail.Yellow, burst.skillName!.Color);
         Assert.False(Shown(Entry(w, 2)));
-        Assert.Equal(CardDetailSkillDetail.SpriteEquipped, strike.sprContainer!.SpriteName);
-        Assert.Equal(CardDetailSkillDetail.SpriteNormal, burst.sprContainer!.SpriteName);
+        Assert.Equal(CardDetailSkillDetail.SpriteEquipped, Drawn.Picture(strike.sprContainer));
+        Assert.Equal(CardDetailSkillDetail.SpriteNormal, Drawn.Picture(burst.sprContainer));
         Assert.Equal(strike.Transform.LocalPosition + CardDetailWindowPanelSkill.EquipOffset, w.equippingTran!.Transform.LocalPosition);
         Assert.False(Shown(w.Transform.Find(CardDetailWindowPanelSkill.CautionPath)!.SceneObject));
         Assert.False(Shown(w.toggleMindUnit) || Shown(w.toggleMindPilot));
@@ -195,9 +195,9 @@ public class SkillWindowTests : DetailWindowFixture
         // six of the ten points towards level 2
         Assert.Equal(("Guard", 0.6f, false), (Text(mid.skillName), mid.prigressbarExp!.Value, Shown(mid.mindInfo.obj)));
         Assert.Equal(("Valor", true, "40"), (Text(low.skillName), Shown(low.mindInfo.obj), Text(low.mindInfo.skillUnLockLv)));
-        Assert.Equal(CardDetailSkillDetail.SpriteLocked, low.sprContainer!.SpriteName);
+        Assert.Equal(CardDetailSkillDetail.SpriteLocked, Drawn.Picture(low.sprContainer));
         Assert.False(Shown(top.skillLv) || Shown(top.skillInfo.obj));
-        Assert.Equal(CardDetailSkillDetail.SpriteEquipped, top.sprContainer!.SpriteName);
+        Assert.Equal(CardDetailSkillDetail.SpriteEquipped, Drawn.Picture(top.sprContainer));
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public class SkillWindowTests : DetailWindowFixture
         Assert.Equal(CardDetailWindowPanelSkill.MindTabType.Pilot, chip.CurrentMindTabType);
         Assert.True(chip.toggleMindPilot!.Value);
         Assert.Equal(("Insight", "Resolve"), (Text(Entry(chip, 0).skillName), Text(Entry(chip, 1).skillName)));
-        Assert.Equal(CardDetailSkillDetail.SpriteEquipped, Entry(chip, 1).sprContainer!.SpriteName);
+        Assert.Equal(CardDetailSkillDetail.SpriteEquipped, Drawn.Picture(Entry(chip, 1).sprContainer));
         // the versus form draws the grid: the second chip mind reaches every cell
         Assert.All(Entry(chip, 1).pvpSkillRange!.rangeSpr, c => Assert.True(Shown(c)));
         // the unit toggle switches the tab back
@@ -305,7 +305,7 @@ public class SkillWindowCallTests : Lumora.Tests.Net.Connect.ConnectServerTest
         Assert.Empty(chosen);
         Assert.True(w.IsAlive());
         Assert.Equal(CardDetailSkillDetail.SpriteEquipped, w.skillDetail[0]!.sprContainer!.SpriteName);
-        Assert.Equal(CardDetailSkillDetail.SpriteNormal, burst.sprContainer!.SpriteName);
+        Assert.Equal(CardDetailSkillDetail.SpriteNormal, Drawn.Picture(burst.sprContainer));
         // the entries answer taps again
         Taps.Tap(w.skillDetail[0]!.Button);
         Assert.Equal([(CardDetailWindowsDemoLevel.Strike, 5)], chosen);

@@ -39,7 +39,7 @@ public class CharaInfoDialogTests : ConquerWarDialogFixture
         Assert.True(Shown(view.pvpExAbility[1].mask));
         var mark = view.penaltyView!.abilityDownSprite!;
         Assert.Equal(level > 0 || protections > 0, mark.Enabled);
-        if (mark.Enabled) Assert.Equal(protections > 0 ? ConquerWarPenaltyView.TolerantSprite : ConquerWarPenaltyView.WeakSprite(level), mark.SpriteName);
+        if (mark.Enabled) Assert.Equal(protections > 0 ? ConquerWarPenaltyView.TolerantSprite : ConquerWarPenaltyView.WeakSprite(level), Drawn.Picture(mark));
     }
 
     [Fact]

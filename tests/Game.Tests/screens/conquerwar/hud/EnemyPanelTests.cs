@@ -91,7 +91,7 @@ public class EnemyPanelTests : ConquerWarHudFixture
         Frames(10);
         Assert.All(Panel.empty_icon_root, e => Assert.True(Shown(e)));
         Assert.All(Panel.icon, i => Assert.False(Shown(i)));
-        Assert.Equal("enemy_zako_002", Panel.enemyIconSprite!.SpriteName);
+        Assert.Equal("enemy_zako_002", Drawn.Picture(Panel.enemyIconSprite));
         Assert.Equal(1f, Panel.panel!.Alpha);
     }
 }

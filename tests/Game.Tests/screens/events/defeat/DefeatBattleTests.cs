@@ -286,7 +286,7 @@ public class DefeatBattleTests : DefeatServerTest
         Assert.True(view.rank[13]!.SceneObject.ActiveSelf);
         Assert.True(view.rank_light!.ActiveSelf);
         Assert.Equal(2, view.ChestsOpened);
-        Assert.Equal("rep_result_reward_box_silver", view.reward_box!.SpriteName);
+        Assert.Equal("rep_result_reward_box_silver", Drawn.Picture(view.reward_box));
         var hub = DefeatEventData.Instance!;
         Taps.Tap(view.m_BtnClose);
         // the window goes with the first tap, and the scene once

@@ -114,7 +114,7 @@ public sealed class DefeatUnitsTests : IDisposable
     {
         var icon = Level.Formation[0];
         icon.Set(new SSvCard { uniq_id = 1, bid = Demo.SampleUnit, lv = 5, limit = (byte)limit, bns3 = bns3 }, null, false, null);
-        Assert.Equal(sprite, icon.limitIcon!.SpriteName);
+        Assert.Equal(sprite, Drawn.Picture(icon.limitIcon));
         Assert.False(Shown(icon.tex_pilotchange));
     }
 

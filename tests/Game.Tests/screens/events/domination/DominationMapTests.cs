@@ -147,7 +147,7 @@ public class DominationMapTests : OfflineBootTest
         View.GashaNotificationNum = 0;
         Assert.False(View.GashaNotificationInfo.obj!.ActiveSelf);
         View.GashaNotificationNum = 120;
-        Assert.Equal(NotificationContext.BadgeMaxSpriteName, View.GashaNotificationInfo.sprite!.SpriteName);
+        Assert.Equal(NotificationContext.BadgeMaxSpriteName, Drawn.Picture(View.GashaNotificationInfo.sprite));
 
         View.SetButtonLabel(DominationView.BUTTON_LABEL.ARENA);
         Assert.Equal("mode_switching_button", View.btnChangeBattleMode!.SceneObject.GetComponent<UISprite>()!.SpriteName);

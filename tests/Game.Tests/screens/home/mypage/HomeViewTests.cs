@@ -317,7 +317,7 @@ public class HomeViewTests : OfflineBootTest
         Open();
         View.ShowSpecificIcon = level;
         Assert.Equal(shown, View.specificIcon!.SceneObject.ActiveSelf);
-        if (shown) Assert.EndsWith(file, View.specificIcon.MainTexture!.Name);
+        if (shown) Assert.EndsWith(file, Drawn.Picture(View.specificIcon));
     }
 
     [Fact]

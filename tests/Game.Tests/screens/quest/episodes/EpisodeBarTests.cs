@@ -58,8 +58,8 @@ public class EpisodeBarTests : SceneFlowTest
         var bar = Bar();
         bar.SetColor(type, unlocked);
         bar.SetInfoNormal("Chapter 1", "Episode 1-1", unlocked);
-        Assert.Equal(barSprite, bar.sprType!.SpriteName);
-        Assert.Equal(baseSprite, bar.bgSprite!.SpriteName);
+        Assert.Equal(barSprite, Drawn.Picture(bar.sprType));
+        Assert.Equal(baseSprite, Drawn.Picture(bar.bgSprite));
         Assert.Equal(MissionEpisodeView.EpisodeSpriteData[MissionEpisodeView.DispTypeOf(type, unlocked)].Gradient, bar.normalType.name!.GradientBottom);
         Assert.Equal(lockedName ? Localization.Get("QUEST_SELECT_LOCKED_QUEST_NAME") : "Episode 1-1", Drawn.Text(bar.normalType.name));
         Assert.Equal("Chapter 1", Drawn.Text(bar.normalType.num));
@@ -77,7 +77,7 @@ public class EpisodeBarTests : SceneFlowTest
         bar.NewQuestNum = count;
         Assert.Equal(shown, bar.newQuestInfo.obj!.ActiveSelf);
         if (!shown) return;
-        Assert.Equal(sprite, bar.newQuestInfo.sprite!.SpriteName);
+        Assert.Equal(sprite, Drawn.Picture(bar.newQuestInfo.sprite));
         Assert.Equal(text, Drawn.Text(bar.newQuestInfo.label));
     }
 

@@ -1308,7 +1308,7 @@ public class RaidTabTests : SampleQuestMapTest
         };
         Assert.Equal((status, Localization.Get(key), color), (row.Status, Drawn.Text(row.statusLabel), row.statusLabel!.Color));
         Assert.Equal(mark is not null, row.discovererSprite!.SceneObject.ActiveSelf);
-        if (mark is not null) Assert.Equal(mark, row.discovererSprite.SpriteName);
+        if (mark is not null) Assert.Equal(mark, Drawn.Picture(row.discovererSprite));
         var defeated = status == EventRaidBossListItem.STATUS.CLEARD;
         Assert.Equal(defeated ? 0f : 1f, row.hpBar!.Value);
         Assert.Equal(defeated ? EventRaidBossListItem.BG_PATTERN.CLEARD : EventRaidBossListItem.BG_PATTERN.BOSS, row.Mode);

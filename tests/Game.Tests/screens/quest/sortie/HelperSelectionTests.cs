@@ -46,7 +46,7 @@ public class HelperSelectionTests : TeamConfirmationTest
         Assert.Equal(new[] { true, false, false, false },
             new[] { View.m_TopTypeBtn_Story, View.m_TopTypeBtn_Challenge, View.m_TopTypeBtn_Character, View.m_TopTypeBtn_Event }
                 .Select(t => t!.SceneObject.GetComponent<BoxCollider>()!.Enabled));
-        Assert.Equal("cmnframe_btn_quest_story_add", View.m_TopTypeBtn_Story!.SpriteName);
+        Assert.Equal("cmnframe_btn_quest_story_add", Drawn.Picture(View.m_TopTypeBtn_Story));
 
         DialogTaps.Back(Root);
         Frames(2);
@@ -147,7 +147,7 @@ public class HelperSelectionTests : TeamConfirmationTest
         Assert.Equal("-", Drawn.Text(plate.m_txt_helper_rank));
         Assert.Equal("25", Drawn.Text(plate.m_txt_helper_friend_point));
         Assert.Equal(unit.p_nick, Drawn.Text(plate.m_txt_helper_name));
-        Assert.Equal(FriendButtonForTeamSelect.MarkSpGuest, plate.m_mark_is_friend!.SpriteName);
+        Assert.Equal(FriendButtonForTeamSelect.MarkSpGuest, Drawn.Picture(plate.m_mark_is_friend));
         Assert.True(View.m_objSPGuest!.ActiveSelf);
         var pages = new List<FriendButtonForTeamSelect.DispInfoType>();
         for (var i = 0; i < 3; i++)
@@ -184,7 +184,7 @@ public class HelperSelectionTests : TeamConfirmationTest
         Assert.Equal(Lumora.Screens.Social.FriendContext.GetElapsedPlayTime(Game.ServerTime - 2 * 3600), Drawn.Text(plate.m_txt_helper_playtime));
         Assert.Equal(FriendButtonForTeamSelect.VeltaColor, plate.m_txt_skill_name!.Color);
         Assert.True(plate.m_obj_skill_lv_max!.ActiveSelf);
-        Assert.Equal(FriendButtonForTeamSelect.MarkFriend, plate.m_mark_is_friend!.SpriteName);
+        Assert.Equal(FriendButtonForTeamSelect.MarkFriend, Drawn.Picture(plate.m_mark_is_friend));
         Assert.True(plate.m_bg_friend[0]!.ActiveSelf);
 
         // the pages in turn, the guild page swapping the unit for the favourite card; each page's lines read as it shows
