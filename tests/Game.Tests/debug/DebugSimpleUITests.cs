@@ -73,7 +73,7 @@ public class DebugSimpleUITests : UIManagerTest
         // the label is not clickable and shows the label frame
         var label = grid.grid.Transform.Children.Last().SceneObject.GetComponent<DebugSimpleUIViewButton>()!;
         Assert.False(label.box_collider!.Enabled);
-        Assert.Equal(DebugSimpleUIViewButton.LabelSprite, label.frameInnner!.SpriteName);
+        Assert.Equal(DebugSimpleUIViewButton.LabelSprite, Lumora.Tests.Drawn.Picture(label.frameInnner));
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public class PortraitAndChainTests
         var info = s.M.chainInfo!;
         info.Show("cross_info_2nd", value);
         Assert.True(info.SceneObject.ActiveSelf);
-        Assert.Equal("cross_info_2nd", info.crossInfo!.SpriteName);
+        Assert.Equal("cross_info_2nd", Lumora.Tests.Drawn.Picture(info.crossInfo));
         Assert.Equal(shown < 0 ? "" : shown.ToString(System.Globalization.CultureInfo.InvariantCulture), info.ShownDigits);
     }
 

@@ -60,7 +60,7 @@ public class GaugeBarTests
         var hud = InterfaceManager.Get()!;
         var g = hud.GetStatusMiniGauge(ship)!;
         Assert.Equal(type, g.ShipType);
-        Assert.Equal(sprite, g.hpBarSprite!.SpriteName);
+        Assert.Equal(sprite, Lumora.Tests.Drawn.Picture(g.hpBarSprite));
         Assert.Same(hud.GetStatusMiniGaugeTrans(type), g.Transform.Parent);
         Assert.Null(ship._statusGauge);
         ship.param!.hp = 330;

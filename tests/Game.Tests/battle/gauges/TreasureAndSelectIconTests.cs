@@ -18,7 +18,7 @@ public class TreasureAndSelectIconTests
         using var f = Ready();
         var box = UIPartsManager.TakeTreasureIcon(HudIndicator)!;
         box.SetIcon(HudIndicator.Position, type);
-        Assert.Equal(sprite, box._iconSprite!.SpriteName);
+        Assert.Equal(sprite, Drawn.Picture(box._iconSprite));
         Assert.True(box._animation!.IsPlayingClip(TreasureIcon.PopOutClip));
         Assert.False(box.CanUse());
     }
@@ -93,7 +93,7 @@ public class TreasureAndSelectIconTests
         Assert.Equal(noControl, On(icon.overlayNoControlSprite));
         Assert.Equal(dead, On(icon.overlayDead));
         Assert.Equal(status.Length > 0, On(icon.overlayStatus));
-        if (status.Length > 0) Assert.Equal(status, icon.overlayStatus!.SpriteName);
+        if (status.Length > 0) Assert.Equal(status, Drawn.Picture(icon.overlayStatus));
         Assert.Equal(life, icon.lifeGauge!.Value);
         Assert.True("1" == Drawn.Text(icon.charaIndexLabel), Drawn.Why(icon.charaIndexLabel));
     }

@@ -69,7 +69,7 @@ public class RankPanelTests : ResultPanelTest
         Assert.Equal(SeManager.Played.Count(s => s == SECommonDef.OPEN_CONTAINER), expected.Length - 1);
         for (var i = 0; i < 3; i++)
             Assert.Equal(new[] { cl1, cl2, cl3 }[i] == 1, p.topicBack[i]!.SpriteName == PanelResultRank.MetBoardSprite);
-        Assert.Equal("result_rank_icon_rank_b", p.totalSpriteNormal!.SpriteName);
+        Assert.Equal("result_rank_icon_rank_b", Drawn.Picture(p.totalSpriteNormal));
         Assert.True(p.IsWaitingTap);
     }
 

@@ -376,7 +376,7 @@ public class GuildRowTests : CardIconFixture
         var card = Card();
         card.SetInfo(User(lb: 2), false); // what the card showed before
         card.SetInfo(User(lb, fcb), false);
-        Assert.Equal(sprite, card.limit!.SpriteName);
+        Assert.Equal(sprite, Drawn.Picture(card.limit));
         Host.Step();
         Assert.Equal("Lv.40", Drawn.Text(card.lv));
         Assert.False(card.name!.SupportEncoding);
@@ -415,7 +415,7 @@ public class GuildRowTests : CardIconFixture
         var card = Card();
         card.SetInfo(User(userId: 78), true); // the guild icon before
         card.SetInfo(User(friend: friend, userId: userId), member);
-        Assert.Equal(sprite, card.friend_type!.SpriteName);
+        Assert.Equal(sprite, Drawn.Picture(card.friend_type));
     }
 
     [Fact]

@@ -158,7 +158,7 @@ public class VersusHudTests
         using var h = Field(VS.SEIHA_QUEST);
         View.LoadGameSpeed();
         Assert.Equal(PVPInterfaceView.GameSpeedType.NORMAL, View.currentGameSpeed); // nothing saved yet
-        Assert.Equal("btn_play2", View.speedSprite!.SpriteName);
+        Assert.Equal("btn_play2", Drawn.Picture(View.speedSprite));
         var saved = new List<int>();
         for (var i = 0; i < 3; i++)
         {

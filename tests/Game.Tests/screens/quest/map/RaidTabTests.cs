@@ -1135,7 +1135,9 @@ public class RaidTabTests : SampleQuestMapTest
         if (!gauge) return;
         Assert.Equal(Enumerable.Range(0, EventTopView.BpMarkCount).Select(i => i < bp ? EventTopView.BpOn : EventTopView.BpOff), top.bpMarks.Select(m => m.Color));
         string Full(string clock) => string.Format(Localization.Get("EVENT_TOP_BP_FULL"), clock);
-        Assert.True(IsDrawn(Full(bp == 6 ? "00:00" : "20:00")), Drawn.Text(top.bpRecover));
+        // the clock counts whole seconds of the stepped clock, whose phase at the set-up follows the frames the
+        // answers took: the tenth of a second stepped may cross into the next second
+        Assert.True(bp == 6 ? IsDrawn(Full("00:00")) : IsDrawn(Full("20:00")) || IsDrawn(Full("19:59")), Drawn.Text(top.bpRecover));
         if (bp == 6) return;
         // the next point arrives and the clock runs on
         StepSeconds(31f);
