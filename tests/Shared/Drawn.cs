@@ -91,11 +91,11 @@ public static partial class Drawn
         if (widget is UISprite { Atlas: { } atlas } sprite)
         {
             // sprites may share one image (a plain white, one sheet): the drawn part names the one the sprite asked
-            // for when it is among them, else the tightest
-            var drawn = atlas.SpriteNames.Where(atlas.HasSprite).Select(atlas.GetSprite)
-                .Where(s => ReferenceEquals(s.Texture, quad.Texture) && Holds(s.Uv, quad.Uv)).OrderBy(s => s.Uv.Width * s.Uv.Height).ToList();
-            if (drawn.FirstOrDefault(s => s.Name == sprite.SpriteName) is { } asked) return asked.Name;
-            if (drawn.Count > 0) return drawn[0].Name;
+            // for when it is among them, else the tightest (looked for only then: asking the atlas makes placeholders)
+            bool Draws(AtlasSprite s) => ReferenceEquals(s.Texture, quad.Texture) && Holds(s.Uv, quad.Uv);
+            if (atlas.HasSprite(sprite.SpriteName) && Draws(atlas.GetSprite(sprite.SpriteName))) return sprite.SpriteName;
+            if (atlas.SpriteNames.Where(atlas.HasSprite).Select(atlas.GetSprite).Where(Draws).MinBy(s => s.Uv.Width * s.Uv.Height) is { } other)
+                return other.Name;
         }
         return quad.Texture?.Name;
     }
@@ -103,10 +103,13 @@ public static partial class Drawn
     private static bool Holds(Rect outer, Rect inner) =>
         inner.XMin >= outer.XMin - 1e-4f && inner.XMax <= outer.XMax + 1e-4f && inner.YMin >= outer.YMin - 1e-4f && inner.YMax <= outer.YMax + 1e-4f;
 
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Bounds(in DrawCommand q) =>
+        (System.Numerics.Vector2.Min(System.Numerics.Vector2.Min(q.P0, q.P1), System.Numerics.Vector2.Min(q.P2, q.P3)),
+         System.Numerics.Vector2.Max(System.Numerics.Vector2.Max(q.P0, q.P1), System.Numerics.Vector2.Max(q.P2, q.P3)));
+
     private static Rect QuadBox(in DrawCommand q)
     {
-        var min = System.Numerics.Vector2.Min(System.Numerics.Vector2.Min(q.P0, q.P1), System.Numerics.Vector2.Min(q.P2, q.P3));
-        var max = System.Numerics.Vector2.Max(System.Numerics.Vector2.Max(q.P0, q.P1), System.Numerics.Vector2.Max(q.P2, q.P3));
+        var (min, max) = Bounds(in q);
         return new Rect(min.X, min.Y, MathF.Max(1f, max.X - min.X), MathF.Max(1f, max.Y - min.Y));
     }
 
@@ -140,8 +143,7 @@ public static partial class Drawn
 
     private static bool Contains(in DrawCommand q, System.Numerics.Vector2 p)
     {
-        var min = System.Numerics.Vector2.Min(System.Numerics.Vector2.Min(q.P0, q.P1), System.Numerics.Vector2.Min(q.P2, q.P3));
-        var max = System.Numerics.Vector2.Max(System.Numerics.Vector2.Max(q.P0, q.P1), System.Numerics.Vector2.Max(q.P2, q.P3));
+        var (min, max) = Bounds(in q);
         return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
     }
 
