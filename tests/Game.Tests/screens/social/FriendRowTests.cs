@@ -88,7 +88,9 @@ public class FriendRowTests : CardIconFixture
         var c = row.commonInfo;
         Assert.Equal(family, On(c.friendCommonFrame) ? "friend" : On(c.guestCommonFrame) ? "guest" : On(c.guildCommonFrame) ? "guild" : "none");
         Assert.Equal(panel, On(c.paramInfoFrame) ? "param" : On(c.skillInfoFrame) ? "skill" : On(c.playerDataInfoFrame) ? "player_data" : "none");
-        Assert.Equal(sprite, row.paramInfo.type!.SpriteName);
+        Host.Step();
+        // the type mark stands on the param panel: on the others it is set while hidden with it
+        Assert.Equal(sprite, panel == "param" ? Drawn.Picture(row.paramInfo.type) : row.paramInfo.type!.SpriteName);
         Assert.True(On(row.paramInfo.noSupLabel!.SceneObject));
         Assert.Equal(guestColour ? row.paramInfo.guestColor : row.paramInfo.friendColor, row.paramInfo.noSupLabel.Color);
         // the unit picture gives way to the favourite card on the player-data panel only
@@ -105,7 +107,8 @@ public class FriendRowTests : CardIconFixture
     {
         var row = Row();
         row.SetInfo(Record(lb: lb, fcb: fcb), ShowType.FRIEND_PARAM, false, null, false, false, true, false);
-        Assert.Equal(sprite, row.commonInfo.limit!.SpriteName);
+        Host.Step();
+        Assert.Equal(sprite, Drawn.Picture(row.commonInfo.limit));
     }
 
     [Theory]
@@ -122,7 +125,7 @@ public class FriendRowTests : CardIconFixture
         Host.Step();
         var mark = row.commonInfo.specificIcon!;
         Assert.Equal(picture is not null, mark.ActiveSelf);
-        if (picture is not null) Assert.EndsWith(picture, mark.GetComponent<UITexture>()!.MainTexture!.Name);
+        if (picture is not null) Assert.EndsWith(picture, Drawn.Picture(mark.GetComponent<UITexture>()));
     }
 
     [Fact]
