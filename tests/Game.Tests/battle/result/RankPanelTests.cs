@@ -85,7 +85,7 @@ public class RankPanelTests : ResultPanelTest
         Assert.Equal(stamp, order.First(o => o.StartsWith("TOTAL", StringComparison.Ordinal)));
         // a perfect stamp shows through its effect copy, drawn larger over it with the same picture
         Assert.Equal(sprite, Drawn.Picture(rank >= 3 ? p.totalSpritePerfactEffect : p.totalSpriteNormal));
-        if (rank >= 3) Assert.Equal(sprite, p.totalSpritePerfact!.SpriteName);
+        if (rank >= 3) Assert.Equal(sprite, p.totalSpritePerfact!.SpriteName); // the stamp under it
         Assert.Contains(sound, SeManager.Played);
     }
 
