@@ -82,6 +82,7 @@ public class FieldSkillCutinTests
         s.Skill(CutinStage.Unit());
         var info = s.M.chainInfo!;
         Assert.Equal(sprite is not null, info.SceneObject.ActiveSelf);
+        s.F.Step();
         if (sprite is not null) Assert.Equal(sprite, Lumora.Tests.Drawn.Picture(info.crossInfo));
         s.UntilSkillEnds();
         Assert.False(info.SceneObject.ActiveSelf);
