@@ -232,6 +232,7 @@ public class CommonTraderFlowTests : OfflineBootTest
         Frames(30);
         Assert.Null(TopDialog());
 
+        // direct, as above: the booting first scene stands over this fixture's trader
         entry.OnPress(entry.SceneObject, true);
         Frames(20);
         Assert.NotNull(TopDialog());
