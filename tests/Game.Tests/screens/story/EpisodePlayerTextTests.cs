@@ -184,9 +184,9 @@ public class EpisodePlayerTextTests : StoryTest
     {
         Play("Hero,1,Hi,L,0", "Hero,1,Next,L,0", "Hero,1,Last,L,0");
         Player.AutoButtonOn = true;
-        Assert.Equal("btn_auto_on", Player._sprBtnAuto!.SpriteName);
         TypeAll();
         Step(118);
+        Assert.Equal("btn_auto_on", Drawn.Picture(Player._sprBtnAuto));
         Assert.Equal(0, Player.LineIndex);
         Step(5);
         Assert.Equal(1, Player.LineIndex);
