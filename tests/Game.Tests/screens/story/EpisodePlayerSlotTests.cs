@@ -39,12 +39,12 @@ public class EpisodePlayerSlotTests : StoryTest
         Play("Hero:x:y:smile,1,Hi,L,0", "Hero:x:y:frown,1,Hm,L,0", "Hero,1,Plain,L,0");
         var pic = Player.SlotPicture(0)!;
         Step(30);   // faded in
-        Assert.Equal(FaceC, DrawnTexture(pic)!.GetPixel(8, 31));
+        Assert.Equal(FaceC, Drawn.PictureTexture(pic)!.GetPixel(8, 31));
         Assert.Equal((16, 32), (pic.Width, pic.Height));
         Assert.Contains(Player.LoadedTextures, t => t.Name == "story_chara_00001_smile");
         TypeAll(); Step(25); Player.Next();
         Step();
-        Assert.Equal(Color.Red, DrawnTexture(pic)!.GetPixel(8, 31));
+        Assert.Equal(Color.Red, Drawn.PictureTexture(pic)!.GetPixel(8, 31));
         Assert.Equal("frown", Player._charaTexHolder[0].CharaFace);
         Face(1, "smile", FaceC);
         TypeAll(); Step(25); Player.Next();
@@ -170,7 +170,7 @@ public class EpisodePlayerSlotTests : StoryTest
         Assert.Equal(-1, Player.ShownChara(3));
         Assert.False(SlotShown(0));
         Assert.True(System.Numerics.Vector3.Distance(leftHome, Player._nullCharacter[0].Transform.Position) < 1e-3f);
-        Assert.Equal(Color.Red, DrawnTexture(Player.SlotPicture(2)!)!.GetPixel(0, 0));
+        Assert.Equal(Color.Red, Drawn.PictureTexture(Player.SlotPicture(2))!.GetPixel(0, 0));
     }
 
     [Fact]

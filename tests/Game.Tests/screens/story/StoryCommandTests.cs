@@ -132,7 +132,7 @@ public class StoryCommandTests : StoryTest
                 Assert.Equal(StoryPanelTemplate.SlotX[2] - 20, item.Transform.LocalPosition.X);
                 Assert.Equal(29, item.Depth);
                 Step();
-                Assert.Same(key, DrawnTexture(item));
+                Assert.Same(key, Drawn.PictureTexture(item));
                 Assert.True(Drawn.Text(Player._itemLabel!) == "Old key", Drawn.Why(Player._itemLabel));
                 Assert.Equal(230, Player._itemLabel!.Transform.Find("spr_item_bg")!.SceneObject.GetComponent<UIWidget>()!.Width);
                 Assert.Equal(1, Player.LineIndex);

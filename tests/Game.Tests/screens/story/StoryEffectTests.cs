@@ -151,7 +151,7 @@ public class StoryEffectTests : StoryTest
         Assert.Equal(new[] { StoryClips.CutIn, StoryClips.CutOut }, clips);
         Assert.Equal(2, Player.LineIndex);
         Step();
-        Assert.Same(bg, DrawnTexture(Player._bgTex!));
+        Assert.Same(bg, Drawn.PictureTexture(Player._bgTex));
         Assert.True(skip.ActiveSelf);
         Assert.True(Player.IsBgTexReady());
     }

@@ -102,11 +102,6 @@ public abstract class StoryTest : IDisposable
         Player.Next();
     }
 
-    /// <summary>The picture the widget's shown quad draws on the last frame (its pixels), null when none of it shows.</summary>
-    protected static Texture? DrawnTexture(UIWidget widget) =>
-        Drawn.Picture(widget) is null ? null
-            : DrawList.Current.Commands.ToArray().First(c => c.Kind == DrawKind.Quad && ReferenceEquals(c.Source, widget)).Texture;
-
     protected UILabel Label(string path) => Player.Transform.Find(path)!.SceneObject.GetComponent<UILabel>()!;
     protected UILabel PageLabel => Label("dialog/text");
     protected UILabel NameLabel => Label("dialog/name_plate/name");
