@@ -291,8 +291,8 @@ public class EpisodePlayerTextTests : StoryTest
                 _ = Host.DrawList.Count;
                 var typed = GC.GetAllocatedBytesForCurrentThread();
                 var right = (int)EpisodeParser.CharaPosType.Right;
-                var face = SlotShown(right) ? Player.SlotPicture(right)!.MainTexture!.GetPixel(8, 31) : Color.Black;
-                shown.Add((DrawnPage(), NameLabel.Text, face));
+                var face = Drawn.PictureTexture(Player.SlotPicture(right)) is { } picture ? picture.GetPixel(8, 31) : Color.Black;
+                shown.Add((DrawnPage(), Drawn.Text(NameLabel), face));
                 var read = GC.GetAllocatedBytesForCurrentThread();
                 Player.Next();
                 if (measure) allocated += typed - before + GC.GetAllocatedBytesForCurrentThread() - read;
