@@ -79,15 +79,7 @@ public static partial class Drawn
     /// </summary>
     public static string? Picture(UIWidget? widget)
     {
-        if (!widget.IsAlive()) return null;
-        var cmds = DrawList.Current.Commands.ToArray();
-        var mine = new List<int>();
-        for (var i = 0; i < cmds.Length; i++)
-            if (cmds[i].Kind == DrawKind.Quad && ReferenceEquals(cmds[i].Source, widget)) mine.Add(i);
-        if (mine.Count == 0) return null;
-        var first = Showing(cmds, mine, i => QuadBox(in cmds[i]), c => c.Kind == DrawKind.Quad && ReferenceEquals(c.Source, widget)).Cast<int?>().FirstOrDefault();
-        if (first is not { } at) return null;
-        var quad = cmds[at];
+        if (ShownQuad(widget) is not { } quad) return null;
         if (widget is UISprite { Atlas: { } atlas } sprite)
         {
             // sprites may share one image (a plain white, one sheet): the drawn part names the one the sprite asked
@@ -98,6 +90,24 @@ public static partial class Drawn
                 return other.Name;
         }
         return quad.Texture?.Name;
+    }
+
+    /// <summary>
+    /// The texture the widget's first quad that shows draws from on the last frame (its pixels, its size, whether it
+    /// is a placeholder); null when none of it shows, as for <see cref="Picture"/>.
+    /// </summary>
+    public static Texture? PictureTexture(UIWidget? widget) => ShownQuad(widget)?.Texture;
+
+    private static DrawCommand? ShownQuad(UIWidget? widget)
+    {
+        if (!widget.IsAlive()) return null;
+        var cmds = DrawList.Current.Commands.ToArray();
+        var mine = new List<int>();
+        for (var i = 0; i < cmds.Length; i++)
+            if (cmds[i].Kind == DrawKind.Quad && ReferenceEquals(cmds[i].Source, widget)) mine.Add(i);
+        if (mine.Count == 0) return null;
+        var first = Showing(cmds, mine, i => QuadBox(in cmds[i]), c => c.Kind == DrawKind.Quad && ReferenceEquals(c.Source, widget)).Cast<int?>().FirstOrDefault();
+        return first is { } at ? cmds[at] : null;
     }
 
     private static bool Holds(Rect outer, Rect inner) =>
