@@ -103,7 +103,7 @@ public class MapDialogTests : ConquerWarDialogFixture
         Assert.True(view.abilityDownSprite!.Enabled);
         view.SetNumber(7);
         view.SetNumber(-1);
-        // the count stands hidden under a weakening mark: the digit is set while hidden with it
+        // a record without protections hides the count: the digit is set while hidden with it
         Assert.Equal("txt_base_7", view.specialAbilityCountOneSprite[0].SpriteName);
         // the digits are drawn, not placeholder cards
         Assert.False(Atlases.Get(ConquerWarDialogTemplates.Atlas).GetSprite("txt_base_7").IsPlaceholder);
