@@ -269,7 +269,8 @@ public class TouchControlTests
         t.F.Step();
         var lift = foe.CenterPos - foe.Transform.Position;
         t.Press(t.At(me), t.At(GroundManager.GetPos(0, 0) + lift), 20);
-        for (var i = 0; i < 30; i++) t.Fingers.Step();
+        // a whole window of warm-up: after some other classes a first-time path once made a single 5.6 KB in it
+        for (var i = 0; i < 330; i++) t.Fingers.Step();
         Assert.True(t.Touch.IsKeepActive);
         Assert.True(t.Touch.IsCursorShown);
         var before = GC.GetAllocatedBytesForCurrentThread();
