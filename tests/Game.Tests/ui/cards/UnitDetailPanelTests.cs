@@ -121,11 +121,12 @@ public class UnitDetailPanelTests : UnitDetailFixture
         var sw = p.m_pvp_panel_btn_script!;
         // no scene: the detail starts on the versus page
         Assert.Equal(UnitDetailPanelSwitchBtn.PANEL_TYPE.PVP, sw.m_current_type);
-        Assert.Equal("btn_nomal", sw.m_spr_btn!.SpriteName);
+        Assert.Equal("btn_nomal", Drawn.Picture(sw.m_spr_btn!));
         Assert.False(sw.m_spr_shotRange!.SceneObject.ActiveSelf);
         Assert.True(p.m_pvp_panel!.SceneObject.ActiveSelf);
         sw.Switch();
-        Assert.Equal("btn_vs_battle", sw.m_spr_btn.SpriteName);
+        Host.Step();
+        Assert.Equal("btn_vs_battle", Drawn.Picture(sw.m_spr_btn));
         Assert.True(sw.m_spr_shotRange.SceneObject.ActiveSelf);
         Assert.False(p.m_pvp_panel.SceneObject.ActiveSelf);
         Assert.False(p.IsVs);
@@ -143,10 +144,12 @@ public class UnitDetailPanelTests : UnitDetailFixture
         p.m_pvp_panel_btn_script!.Switch();
         Taps.Tap(p.m_tab_other);
         Assert.Equal([false, true, false], p.m_pages.Select(o => o.ActiveSelf));
-        Assert.Equal("cmnbtn_d_base_tab_center", p.m_tab_other!.SceneObject.GetComponent<UISprite>()!.SpriteName);
+        Host.Step();
+        Assert.Equal("cmnbtn_d_base_tab_center", Drawn.Picture(p.m_tab_other!.SceneObject.GetComponent<UISprite>()));
         Assert.False(p.m_tab_other.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         Taps.Tap(p.m_tab_brief);
-        Assert.Equal("cmnbtn_d_base_tab_left", p.m_tab_brief!.SceneObject.GetComponent<UISprite>()!.SpriteName);
+        Host.Step();
+        Assert.Equal("cmnbtn_d_base_tab_left", Drawn.Picture(p.m_tab_brief!.SceneObject.GetComponent<UISprite>()));
         Assert.True(p.isBriefMode);
 
         p.EnableMaxModeUI(Walker);
