@@ -15,10 +15,14 @@ public partial class PartyWindowSceneTests
         var viewer = UserPartyWindowModelController.Inst!;
         var (first, second) = (Window.m_card_columns[0], Window.m_card_columns[1]);
         var bid = first.MainCard!.bid;
+        Frames(1);
         Assert.All(Window.m_card_columns.Take(UserPartyWindowData.UnitMax).Where(c => c.MainCard is not null), c =>
         {
             Assert.True(c.m_texRobot!.SceneObject.ActiveSelf);
-            Assert.Same(viewer.GetUnitRenderTexture(c.MainCard!.bid, 110, 110), c.m_texRobot.MainTexture);
+            var model = viewer.GetUnitRenderTexture(c.MainCard!.bid, 110, 110)!;
+            Assert.Equal(model.Name, Drawn.Picture(c.m_texRobot));
+            // the model targets share one name: the texture itself tells whose model the column shows
+            Assert.Same(model, c.m_texRobot.MainTexture);
         });
         Assert.False(Window.m_card_columns[UserPartyWindowData.UnitMax].m_texRobot.IsAlive()); // the ship column has pictures
 
@@ -31,7 +35,10 @@ public partial class PartyWindowSceneTests
         Frames(1);
         Assert.True(viewer.IsLoadReady(bid));
         Assert.False(first.m_texRobot!.SceneObject.ActiveSelf);
-        Assert.Same(viewer.GetUnitRenderTexture(bid, 110, 110), second.m_texRobot!.MainTexture);
+        var shared = viewer.GetUnitRenderTexture(bid, 110, 110)!;
+        Assert.Equal(shared.Name, Drawn.Picture(second.m_texRobot));
+        // the model targets share one name: the texture itself tells whose model the column shows
+        Assert.Same(shared, second.m_texRobot!.MainTexture);
         EmptySlot(1);
         Frames(1);
         Assert.Equal(-1, viewer.GetModelBufferNo(bid));
