@@ -50,7 +50,7 @@ public class UnitDetailPanelTests : UnitDetailFixture
             "flier land" => T(p.m_txt_unit_param_landform_land) is var land ? Hue(p.m_txt_unit_param_landform_land) + " " + land : "",
             "experience" or "experience at max" => T(p.m_txt_unit_exp_next) + " " + p.m_exp_bar!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "no need" => p.m_exp_bar!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "limit break" => string.Join(" ", p.m_limit_break.Take(3).Select(s => s.SpriteName)),
+            "limit break" => string.Join(" ", p.m_limit_break.Take(3).Select(s => PictureOnNormalSide(p, s))),
             "sub pilots" => string.Join("|", p.m_txt_subpilot.Select(T)),
             "finisher 5" or "finisher 6" => T(p.unitSkill.lv) + " max:" + p.m_objSkillLvMax!.ActiveSelf,
             "mind from the chip" or "chosen mind" => T(p.unitMind.name),
