@@ -77,27 +77,47 @@ public static partial class Drawn
     /// and the part of it the shown quad draws), else the texture's name; null when none of it shows (hidden, clear,
     /// outside the window, or under what is drawn over it), where its fields still name a picture.
     /// </summary>
-    public static string? Picture(UIWidget? widget)
+    public static string? Picture(UIWidget? widget) =>
+        widget.IsAlive() ? Picture(widget!, (widget as UISprite)?.Atlas, (widget as UISprite)?.SpriteName) : null;
+
+    /// <summary>
+    /// The picture a mesh shows on the last frame (a field's chip, a captain's outline): the sprite of
+    /// <paramref name="atlas"/> its shown quad draws, <paramref name="asked"/> first, else the texture's name; null when
+    /// none of it shows.
+    /// </summary>
+    public static string? Picture(MeshRenderer? mesh, UIAtlas? atlas = null, string? asked = null) =>
+        mesh.IsAlive() ? Picture((object)mesh!, atlas, asked) : null;
+
+    private static string? Picture(object source, UIAtlas? atlas, string? asked)
     {
-        if (!widget.IsAlive()) return null;
-        var cmds = DrawList.Current.Commands.ToArray();
-        var mine = new List<int>();
-        for (var i = 0; i < cmds.Length; i++)
-            if (cmds[i].Kind == DrawKind.Quad && ReferenceEquals(cmds[i].Source, widget)) mine.Add(i);
-        if (mine.Count == 0) return null;
-        var first = Showing(cmds, mine, i => QuadBox(in cmds[i]), c => c.Kind == DrawKind.Quad && ReferenceEquals(c.Source, widget)).Cast<int?>().FirstOrDefault();
-        if (first is not { } at) return null;
-        var quad = cmds[at];
-        if (widget is UISprite { Atlas: { } atlas } sprite)
+        if (ShownQuad(source) is not { } quad) return null;
+        if (atlas is not null)
         {
-            // sprites may share one image (a plain white, one sheet): the drawn part names the one the sprite asked
-            // for when it is among them, else the tightest (looked for only then: asking the atlas makes placeholders)
+            // sprites may share one image (a plain white, one sheet): the drawn part names the one asked for when it
+            // is among them, else the tightest (looked for only then: asking the atlas makes placeholders)
             bool Draws(AtlasSprite s) => ReferenceEquals(s.Texture, quad.Texture) && Holds(s.Uv, quad.Uv);
-            if (atlas.HasSprite(sprite.SpriteName) && Draws(atlas.GetSprite(sprite.SpriteName))) return sprite.SpriteName;
+            if (asked is not null && atlas.HasSprite(asked) && Draws(atlas.GetSprite(asked))) return asked;
             if (atlas.SpriteNames.Where(atlas.HasSprite).Select(atlas.GetSprite).Where(Draws).MinBy(s => s.Uv.Width * s.Uv.Height) is { } other)
                 return other.Name;
         }
         return quad.Texture?.Name;
+    }
+
+    /// <summary>
+    /// The texture the widget's first quad that shows draws from on the last frame (its pixels, its size, whether it
+    /// is a placeholder); null when none of it shows, as for <see cref="Picture(UIWidget?)"/>.
+    /// </summary>
+    public static Texture? PictureTexture(UIWidget? widget) => widget.IsAlive() ? ShownQuad(widget!)?.Texture : null;
+
+    private static DrawCommand? ShownQuad(object source)
+    {
+        var cmds = DrawList.Current.Commands.ToArray();
+        var mine = new List<int>();
+        for (var i = 0; i < cmds.Length; i++)
+            if (cmds[i].Kind == DrawKind.Quad && ReferenceEquals(cmds[i].Source, source)) mine.Add(i);
+        if (mine.Count == 0) return null;
+        var first = Showing(cmds, mine, i => QuadBox(in cmds[i]), c => c.Kind == DrawKind.Quad && ReferenceEquals(c.Source, source)).Cast<int?>().FirstOrDefault();
+        return first is { } at ? cmds[at] : null;
     }
 
     private static bool Holds(Rect outer, Rect inner) =>

@@ -6,6 +6,10 @@ using Lumora.UI;
 
 namespace Lumora.Tests.Assets;
 
+/// <summary>
+/// The loaders' hand-over: which texture object each widget is given (one load shared, kept, the kit's stand-in for a
+/// missing one), read from the widgets' fields since identity is what is tested, not what a frame shows.
+/// </summary>
 public sealed class TextureLoadingTests : CatalogueServerTest
 {
     private const string Banner1 = "Assets/Design/Textures/Banner/banner_event_1.png";

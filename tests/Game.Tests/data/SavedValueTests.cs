@@ -219,6 +219,7 @@ public class SavedValueTests : FreshWorldTest
         NotificationContext.SetBadgeNum(badge, num);
 
         Assert.Equal(shown, badge.obj!.ActiveSelf);
+        // a bare badge with no atlas draws nothing: the launcher and mission tests read the badge as drawn
         Assert.Equal(sprite ?? "before", badge.sprite.SpriteName);
         Assert.Equal(text ?? "before", badge.label.Text);
     }
@@ -229,6 +230,7 @@ public class SavedValueTests : FreshWorldTest
         var badge = Badge();
         NotificationContext.SetBadgeTxt(badge, "NEW");
         Assert.True(badge.obj!.ActiveSelf);
+        // the helper's state on a bare badge (no atlas, nothing drawn)
         Assert.Equal(("icon_infobadge", "NEW"), (badge.sprite!.SpriteName, badge.label!.Text));
 
         NotificationContext.SetBadgeTxt(badge, "");

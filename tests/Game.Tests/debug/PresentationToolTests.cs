@@ -39,6 +39,7 @@ public class TutorialDebugSceneTests
         foreach (var (step, name) in TutorialDebugMain.Steps)
         {
             var button = view.GetParts<DebugSimpleUIViewButton>(TutorialDebugMain.Label(step, name))!;
+            // the green inner frame lies on the button's green base: no pixel tells it apart, so its field is read
             Assert.Equal(DebugSimpleUIViewButton.BtnColorAtlasPreName + ((int)step < 5 ? "green" : "blue"), button.frameInnner!.SpriteName);
         }
         Assert.True(run.Drawn(TutorialDebugMain.Heading[..8]));
@@ -150,7 +151,7 @@ public class EnhancedDebugSceneTests
         var balls = holder.SceneObject.GetComponentsInChildren<Transform>(false).Where(t => t.Parent == holder)
             .Select(t => t.SceneObject).OrderBy(b => b.Name, StringComparer.Ordinal).ToArray();
         Assert.Equal(2, balls.Length);
-        Assert.Equal(EnhancedAnimController.ballSpriteDir[3], balls[0].GetComponentInChildren<UISprite>(true)!.SpriteName);
+        Assert.Equal(EnhancedAnimController.ballSpriteDir[3], Lumora.Tests.Drawn.Picture(balls[0].GetComponentInChildren<UISprite>(true)));
 
         Lumora.Tests.DialogTaps.Back();
         Assert.True(run.RunUntil(() => EnhancedAnimController.Instance is null && run.Drawn(EnhancedDebugMain.StartLabel)));

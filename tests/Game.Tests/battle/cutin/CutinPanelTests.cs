@@ -56,13 +56,15 @@ public class CutinPanelTests
         panel.InitPortrait("""{"width":64,"height":64}""", [new Texture("p", 2, 2)], """{"length":1}""");
         var view = panel.portraitCutin!;
         panel.Play(null, "Pilot", "Burst", "", JOB_TYPE.FIGHTER, () => ends.Add("first"));
-        Assert.Same(view.PortraitTexture, panel.pilotTexture!.MainTexture);
+        s.UntilShows(panel.pilotTexture);
+        Assert.Equal(view.PortraitTexture!.Name, Lumora.Tests.Drawn.Picture(panel.pilotTexture));
         Assert.Equal(0f, s.M.CaptainPanel!.CurrentTime);
         panel.Play(null, "Pilot", "Burst", "", JOB_TYPE.FIGHTER, () => ends.Add("second"));
         Assert.Equal(["first"], ends);
-        Assert.Null(panel.pilotTexture.MainTexture);
         s.F.Step();
         Assert.False(view.IsAlive());
+        s.UntilShows(panel.cutinColorSprites[0]); // the band in the window again, its portrait gone
+        Assert.Null(Lumora.Tests.Drawn.Picture(panel.pilotTexture));
         panel.StopForced();
         panel.StopForced();
         Assert.Equal(["first", "second"], ends);
@@ -76,8 +78,9 @@ public class CutinPanelTests
         panel.ChangeColorSprite(JOB_TYPE.BRAVE);
         panel.Play(null, "Pilot", "Burst", "Text", JOB_TYPE.BRAVE, null);
         Assert.Equal(new Color(1, 0, 1, 1), panel.skillNameLabel!.Color);
+        s.UntilShows(panel.cutinColorSprites[0]);
         Assert.Equal(["panel_cutin_mind_background_p", "panel_cutin_mind_background_p", "panel_cutin_mind_cover01_p", "panel_cutin_mind_cover01_p"],
-            panel.cutinColorSprites.Select(x => x!.SpriteName));
+            panel.cutinColorSprites.Select(Lumora.Tests.Drawn.Picture));
         panel.Play(null, "Pilot", "Burst", "Text", JOB_TYPE.MAX, null);
         Assert.Equal(new Color(1, 0, 1, 1), panel.skillNameLabel!.Color);
     }

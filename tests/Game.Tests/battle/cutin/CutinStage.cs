@@ -73,6 +73,10 @@ internal sealed class CutinStage : IDisposable
 
     public void UntilSkillEnds(float seconds = 5f) => Assert.True(F.Until(() => !SkillPlaying, seconds));
 
+    /// <summary>Steps until the widget shows (a panel's band slides in from beyond the window's edge).</summary>
+    public void UntilShows(Widgets.UIWidget? widget, float seconds = 2f) =>
+        Assert.True(F.Until(() => Lumora.Tests.Drawn.Picture(widget) is not null, seconds), $"{widget?.SceneObject.Name} never shows");
+
     public void Tap() => _input.Tap(new Vector2(500, 300));
 
     public int Count(string e) => Events.Count(x => x == e);

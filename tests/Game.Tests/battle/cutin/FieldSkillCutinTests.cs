@@ -82,6 +82,7 @@ public class FieldSkillCutinTests
         s.Skill(CutinStage.Unit());
         var info = s.M.chainInfo!;
         Assert.Equal(sprite is not null, info.SceneObject.ActiveSelf);
+        s.F.Step();
         if (sprite is not null) Assert.Equal(sprite, Lumora.Tests.Drawn.Picture(info.crossInfo));
         s.UntilSkillEnds();
         Assert.False(info.SceneObject.ActiveSelf);
@@ -159,8 +160,9 @@ public class FieldSkillCutinTests
         Assert.False(s.M.HasPortrait("portrait")); // its texture is missing, so no pack
         var panel = s.M.SkillPanel!;
         s.Skill(CutinStage.Unit());
-        Assert.Same(picture, panel.pilotTexture!.MainTexture);
-        Assert.Equal((40, 60), (panel.pilotTexture.Width, panel.pilotTexture.Height));
+        s.UntilShows(panel.pilotTexture);
+        Assert.Equal(picture.Name, Lumora.Tests.Drawn.Picture(panel.pilotTexture));
+        Assert.Equal((40, 60), (panel.pilotTexture!.Width, panel.pilotTexture.Height));
         s.UntilSkillEnds();
 
         Textures.Register(Assets.ResourceLoader.ResourceName(Assets.AssetPathUtil.PilotToPortraitTexturePath("portrait")), new Texture("sheet", 8, 8));
@@ -168,7 +170,8 @@ public class FieldSkillCutinTests
         Assert.True(s.M.HasPortrait("portrait"));
         s.Skill(CutinStage.Unit());
         var view = panel.portraitCutin!;
-        Assert.Same(view.PortraitTexture, panel.pilotTexture.MainTexture);
+        s.UntilShows(panel.pilotTexture);
+        Assert.Equal(view.PortraitTexture!.Name, Lumora.Tests.Drawn.Picture(panel.pilotTexture));
         Assert.Equal((32, 48), (panel.pilotTexture.Width, panel.pilotTexture.Height));
         s.UntilSkillEnds();
         s.F.Step();
@@ -176,6 +179,7 @@ public class FieldSkillCutinTests
 
         CutinManager.SkillCutinRequest(CutinStage.Unit(), JOB_TYPE.TANK, "", "", "", "missing", "missing", false, null, false, 0, null, false);
         Assert.True(panel.IsPlaying);
-        Assert.Null(panel.pilotTexture.MainTexture);
+        s.UntilShows(panel.cutinColorSprites[0]); // the band in the window, without a pilot
+        Assert.Null(Lumora.Tests.Drawn.Picture(panel.pilotTexture));
     }
 }

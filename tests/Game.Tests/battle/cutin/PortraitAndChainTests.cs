@@ -121,11 +121,12 @@ public class PortraitAndChainTests
         Assert.Null(second.cutinView);
         Assert.Same(maker, CreatePortraitTexture.Inst);
         var calls = new List<string>();
-        var texture = new SceneObject("tex").AddComponent<UITexture>();
+        // on a panel over the battle, where a picture given to it would show
+        var texture = UIBuild.Texture(UIBuild.Panel(UIManager.DefaultUIRoot2D!.Transform, "portrait_panel", 100).Transform, "tex", "", 64, 64);
         maker.SetRenderTex(texture, "pilot_a", _ => calls.Add("start"), () => calls.Add("end"), () => calls.Add("error"), true);
         s.F.Step(2);
         Assert.Equal(["end", "error"], calls);
-        Assert.Null(texture.MainTexture);
+        Assert.Null(Lumora.Tests.Drawn.Picture(texture));
         maker.Destory();
         Assert.Null(CreatePortraitTexture.Inst);
     }

@@ -13,6 +13,7 @@ public class BackgroundTests
         BattleLevel.Build();
     }
 
+    // a layer's scroll and fade are its material's state, which no widget draws: the tests read them there
     private static (BgScrollManager Scroll, BgLayerMaterial Uv, Transform Pos) Background(BgScrollManager.BgInfo uv, BgScrollManager.BgInfo? pos = null)
     {
         var root = new SceneObject("bg_test");

@@ -17,12 +17,14 @@ public class GaugeMarksTests
         using var f = Ready();
         var g = f.Player(3, 1)._statusGauge!;
         g.UpdateBuffIcon(Five.ToList());
+        f.Step();
         Assert.Equal(new[] { "icon_burn", "icon_dark", "icon_attack_up", "icon_deffence_up" },
-            g.buffIcon.Take(4).Select(i => On(i) ? i!.SpriteName : "-"));
+            g.buffIcon.Take(4).Select(i => Drawn.Picture(i) ?? "-"));
         Assert.All(g.buffIcon.Skip(4), i => Assert.False(On(i)));
         // A kind without a picture leaves its slot as it was.
         g.UpdateBuffIcon(new List<StatusIconType> { StatusIconType.GutsVoid });
-        Assert.Equal("icon_burn", g.buffIcon[0]!.SpriteName);
+        f.Step();
+        Assert.Equal("icon_burn", Drawn.Picture(g.buffIcon[0]));
         Assert.False(On(g.buffIcon[1]));
         g.UpdateBuffIcon(new List<StatusIconType>());
         Assert.All(g.buffIcon, i => Assert.False(On(i)));
@@ -53,22 +55,31 @@ public class GaugeMarksTests
     public void Role_helper_leader_and_boss_marks()
     {
         using var f = Ready();
-        var g = f.Place(eCharaType.PLAYER, JOB_TYPE.SHOOTER, MOVE_TYPE.STOP_SHOOTER, 3, 1)._statusGauge!;
-        Assert.Equal("battle_roleicon_shooter", g.sprJobTypeIcon!.SpriteName);
-        Assert.Equal("battle_roleicon_shooter_eff", g.sprSkillMaxEffect!.SpriteName);
+        var unit = f.Place(eCharaType.PLAYER, JOB_TYPE.SHOOTER, MOVE_TYPE.STOP_SHOOTER, 3, 1);
+        var g = unit._statusGauge!;
+        f.Step();
+        Assert.Equal("battle_roleicon_shooter", Drawn.Picture(g.sprJobTypeIcon));
         Assert.False(On(g.sprSkillMaxEffect));
         g.SetSkillMaxStatus(true);
         Assert.True(On(g.sprSkillMaxEffect));
+        // the unit's own frame lights the role's glow once the stock pays its skill
+        unit.param!.skill_normal = new SkillParam { id = 1, name = "normal", detail = "plain", cost = [7] };
+        PlayerManager.Get()!.AddMana(1, false);
+        f.Step();
+        Assert.Equal("battle_roleicon_shooter_eff", Drawn.Picture(g.sprSkillMaxEffect));
 
         g.UpdateFriendMark(HelperType.MyGuildMemberAndFriend);
-        Assert.Equal("battle_friendmark_member", g.sprFriendMark!.SpriteName);
+        f.Step();
+        Assert.Equal("battle_friendmark_member", Drawn.Picture(g.sprFriendMark));
         g.UpdateFriendMark(HelperType.None);
         Assert.False(On(g.sprFriendMark));
         g.UpdateLeaderMark(true);
-        Assert.Equal(StatusGaugeChara.LeaderMarkSprite, g.sprFriendMark.SpriteName);
+        f.Step();
+        Assert.Equal(StatusGaugeChara.LeaderMarkSprite, Drawn.Picture(g.sprFriendMark));
         g.UpdatePVPBossMark(true);
-        Assert.Equal(StatusGaugeChara.BossMarkSprite, g.sprFriendMark.SpriteName);
-        Assert.Equal((-10f, -20f), (g.sprFriendMark.Transform.LocalPosition.X, g.sprFriendMark.Transform.LocalPosition.Y));
+        f.Step();
+        Assert.Equal(StatusGaugeChara.BossMarkSprite, Drawn.Picture(g.sprFriendMark));
+        Assert.Equal((-10f, -20f), (g.sprFriendMark!.Transform.LocalPosition.X, g.sprFriendMark.Transform.LocalPosition.Y));
         g.UpdatePVPBossMark(false);
         Assert.False(On(g.sprFriendMark));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.Tests;
 using static Lumora.Battle.Tests.GaugeFixture;
 
 namespace Lumora.Battle.Tests;
@@ -124,7 +125,12 @@ public class ManaIconTests
         icon.Initialize(kind, HudIndicator.Position, false, false);
         Assert.Equal(kind, icon.GetElementType());
         Assert.Equal(shown, icon._manaSprite!.Enabled);
-        if (shown) Assert.Equal((sprite, effect), (icon._manaSprite.SpriteName, icon._manaEffectSprite!.SpriteName));
+        f.Step();
+        Assert.Equal(sprite, Drawn.Picture(icon._manaSprite));
+        if (!shown) return;
+        icon.SetActiveEffect(true); // the glow shows on a highlighted icon
+        f.Step();
+        Assert.Equal(effect, Drawn.Picture(icon._manaEffectSprite));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.Tests;
 
 namespace Lumora.Battle.Tests;
 
@@ -164,9 +165,10 @@ public class DamageNumberTests : HudPartsTest
         var n = UIPartsManager.TakeTxtDamage(gauge)!;
         n.SetDamageTxt("5", Color.Yellow, DamageTextType.Critical, TxtDamage.eIconType.Fire, 2f);
         Assert.True(n._iconSprite!.SceneObject.ActiveSelf);
-        Assert.Equal(TxtDamage.FireIconSprite, n._iconSprite.SpriteName);
         n.Show(new Vector3(10, 10, 0));
         Assert.Equal(new Vector3(2f), n.Transform.LocalScale);
+        Step(1, Frame);
+        Assert.Equal(TxtDamage.FireIconSprite, Drawn.Picture(n._iconSprite));
         UIPartsManager.Release(n);
 
         var again = UIPartsManager.TakeTxtDamage(gauge)!;

@@ -86,19 +86,22 @@ public class GaugeStatusInfoTests : FreshWorldTest
     [Fact]
     public void View_and_icons_follow_the_line_count()
     {
-        var root = new SceneObject("info");
+        // on a panel of a UI root, the two-line icons side by side, so what they show is drawn
+        var root = UIBuild.Panel(UIBuild.Root().Transform, "info").SceneObject;
         var oneRoot = new SceneObject("one", root.Transform);
         var twoRoot = new SceneObject("two", root.Transform);
         var icon = UIBuild.Sprite(oneRoot.Transform, "icon", "a", "", 4, 4);
-        var icon1 = UIBuild.Sprite(twoRoot.Transform, "icon1", "a", "", 4, 4);
-        var icon2 = UIBuild.Sprite(twoRoot.Transform, "icon2", "a", "", 4, 4);
+        var icon1 = UIBuild.Sprite(twoRoot.Transform, "icon1", "a", "", 4, 4, x: -20);
+        var icon2 = UIBuild.Sprite(twoRoot.Transform, "icon2", "a", "", 4, 4, x: 20);
 
         var two = CharaGaugeStatusInfo.ForceAvoidAndGutsNum.GetInfo()!;
         two.SetView(oneRoot, twoRoot);
         two.SetIcon(icon, icon1, icon2);
         Assert.Equal((false, true), (oneRoot.ActiveSelf, twoRoot.ActiveSelf));
-        Assert.Equal(("battle_ui_statusbit_tgh", "battle_ui_statusbit_tgh", "battle_ui_statusbit_esc"),
-            (icon.SpriteName, icon1.SpriteName, icon2.SpriteName));
+        Step();
+        Assert.Equal(("battle_ui_statusbit_tgh", "battle_ui_statusbit_esc"), (Drawn.Picture(icon1), Drawn.Picture(icon2)));
+        // the one-line icon is set while hidden with its view
+        Assert.Equal("battle_ui_statusbit_tgh", icon.SpriteName);
 
         CharaGaugeStatusInfo.ReduceDamegePer.GetInfo()!.SetView(oneRoot, twoRoot);
         Assert.Equal((true, false), (oneRoot.ActiveSelf, twoRoot.ActiveSelf));

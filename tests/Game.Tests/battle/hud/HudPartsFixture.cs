@@ -29,9 +29,12 @@ public abstract class HudPartsTest : FreshWorldTest
     /// <summary>A field controller whose pause flag the tests switch.</summary>
     protected static BattleManager FieldController() => new SceneObject("battle_manager").AddComponent<BattleManager>();
 
+    /// <summary>A holder the parts are lent to, drawn by a panel of its own as the gauges' indicator panel draws them.</summary>
     protected static Transform Gauge(string name = "gauge")
     {
         var root = UIManager.DefaultUIRoot2D!.SceneObject;
-        return new SceneObject(name, root.Transform).Transform;
+        var holder = new SceneObject(name, root.Transform);
+        holder.AddComponent<Lumora.Widgets.UIPanel>();
+        return holder.Transform;
     }
 }

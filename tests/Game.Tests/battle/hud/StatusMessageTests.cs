@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.Tests;
 using static Lumora.Battle.StatusMessage;
 
 namespace Lumora.Battle.Tests;
@@ -8,6 +9,13 @@ namespace Lumora.Battle.Tests;
 public class StatusMessageTests : HudPartsTest
 {
     private StatusMessage Take() => UIPartsManager.TakeStatusMessage(Gauge())!;
+
+    /// <summary>Shows the message over its gauge, as a hit does, and draws a frame.</summary>
+    private void Show(StatusMessage m)
+    {
+        m.Show(Vector3.Zero);
+        Step(1, Frame);
+    }
 
     [Fact]
     public void The_table_names_a_picture_for_every_kind_but_guts_void_and_battle_start_caches_them_all()
@@ -37,10 +45,11 @@ public class StatusMessageTests : HudPartsTest
         BattleTextureCache.AddToCache(name, art);
         var m = Take();
         m.SetStatus(kind, eSkillType.Skill);
-        Assert.Same(art, m._messageTexture!.MainTexture);
-        Assert.Equal((150, 33), (m._messageTexture.Width, m._messageTexture.Height));
+        Show(m);
+        Assert.Equal(name, Drawn.Picture(m._messageTexture));
+        Assert.Equal((150, 33), (m._messageTexture!.Width, m._messageTexture.Height));
         Assert.True(m._skillTypeSprite!.SceneObject.ActiveSelf);
-        Assert.Equal("textgenre_skill", m._skillTypeSprite.SpriteName);
+        Assert.Equal("textgenre_skill", Drawn.Picture(m._skillTypeSprite));
     }
 
     [Fact]
@@ -49,10 +58,13 @@ public class StatusMessageTests : HudPartsTest
         ReadyPool();
         var m = Take();
         m.SetStatus(eStatusType.GutsVoid, eSkillType.Ability);
-        Assert.Null(m._messageTexture!.MainTexture);
-        Assert.True(m._skillTypeSprite!.SceneObject.ActiveSelf); // only its genre tag
+        Show(m);
+        Assert.Null(Drawn.Picture(m._messageTexture));
+        Assert.Equal("textgenre_ability", Drawn.Picture(m._skillTypeSprite)); // only its genre tag
         m.SetStatus(eStatusType.Barrier, eSkillType.None); // nothing cached this battle
-        Assert.Null(m._messageTexture.MainTexture);
+        Step(1, Frame);
+        Assert.True(m.IsDisplaying);
+        Assert.Null(Drawn.Picture(m._messageTexture));
     }
 
     [Theory]
@@ -74,8 +86,10 @@ public class StatusMessageTests : HudPartsTest
         ReadyPool();
         var m = Take();
         m.SetStatus(eStatusType.AttackUp, eSkillType.Mind);
+        Show(m);
         Assert.False(m.SetStatus("ability_never_loaded", eSkillType.Ability));
-        Assert.Equal("textgenre_mind", m._skillTypeSprite!.SpriteName); // tag left untouched
+        Step(1, Frame);
+        Assert.Equal("textgenre_mind", Drawn.Picture(m._skillTypeSprite)); // tag left untouched
         UIPartsManager.Release(m);
         Assert.Same(UIPartsManager.Instance!.ManagerPanel!.Transform, m.Transform.Parent);
 

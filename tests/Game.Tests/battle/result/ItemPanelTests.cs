@@ -89,7 +89,8 @@ public class ItemPanelTests : ResultPanelTest
     {
         Drops(1);
         var (p, _) = Start(new[] { Prize(1, 6, 2, box: box) });
-        Assert.Equal(sprite, Child(p.TabList[0]!, "spr_itembox").GetComponent<Widgets.UISprite>()!.SpriteName);
+        Frames(15); // the tab open
+        Assert.Equal(sprite, Drawn.Picture(Child(p.TabList[0]!, "spr_itembox").GetComponent<Widgets.UISprite>()));
     }
 
     [Theory]
@@ -104,7 +105,8 @@ public class ItemPanelTests : ResultPanelTest
         var (p, _) = Start(new[] { Prize(1, type, id) }, fever: fever);
         var mark = Child(p.TabList[0]!, "spr_fever");
         Assert.Equal(sprite is not null, mark.ActiveSelf);
-        if (sprite is not null) Assert.Equal(sprite, mark.GetComponent<Widgets.UISprite>()!.SpriteName);
+        Frames(15); // the tab open
+        Assert.Equal(sprite, Drawn.Picture(mark.GetComponent<Widgets.UISprite>()));
     }
 
     public static TheoryData<string, int[], SSvQuestResultPrize[]?, bool, int> Odd => new()

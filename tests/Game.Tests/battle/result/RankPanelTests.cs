@@ -68,7 +68,7 @@ public class RankPanelTests : ResultPanelTest
         Assert.Equal(expected, order.Where(o => o != "GET").ToArray());
         Assert.Equal(SeManager.Played.Count(s => s == SECommonDef.OPEN_CONTAINER), expected.Length - 1);
         for (var i = 0; i < 3; i++)
-            Assert.Equal(new[] { cl1, cl2, cl3 }[i] == 1, p.topicBack[i]!.SpriteName == PanelResultRank.MetBoardSprite);
+            Assert.Equal(new[] { cl1, cl2, cl3 }[i] == 1, Drawn.Picture(p.topicBack[i]) == PanelResultRank.MetBoardSprite);
         Assert.Equal("result_rank_icon_rank_b", Drawn.Picture(p.totalSpriteNormal));
         Assert.True(p.IsWaitingTap);
     }
@@ -83,7 +83,9 @@ public class RankPanelTests : ResultPanelTest
         var (p, order, _) = Start(Json(rank, 0, 0, 0, sPrize: 1));
         Settle();
         Assert.Equal(stamp, order.First(o => o.StartsWith("TOTAL", StringComparison.Ordinal)));
-        Assert.Equal(sprite, (rank >= 3 ? p.totalSpritePerfact : p.totalSpriteNormal)!.SpriteName);
+        // a perfect stamp shows through its effect copy, drawn larger over it with the same picture
+        Assert.Equal(sprite, Drawn.Picture(rank >= 3 ? p.totalSpritePerfactEffect : p.totalSpriteNormal));
+        if (rank >= 3) Assert.Equal(sprite, p.totalSpritePerfact!.SpriteName); // the stamp under it
         Assert.Contains(sound, SeManager.Played);
     }
 

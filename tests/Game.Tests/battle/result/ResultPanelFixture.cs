@@ -52,12 +52,8 @@ public abstract class ResultPanelTest : FreshWorldTest
     protected static string Fixture(string name) =>
         File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "battle", "result", "fixtures", name + ".json"));
 
-    protected static void Tap(SceneObject go)
-    {
-        var click = UIEventListener.Get(go).Click;
-        Assert.True(click is not null, go.Name + " takes a tap");
-        click!(go);
-    }
+    /// <summary>A player's tap at the control's centre, through the input path.</summary>
+    protected static void Tap(SceneObject go) => Lumora.Tests.Taps.Tap(go);
 
     protected static bool Taps(SceneObject go) => UIEventListener.Get(go).Click is not null;
 }

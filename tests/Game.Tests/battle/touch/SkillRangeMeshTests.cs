@@ -47,6 +47,7 @@ public sealed class SkillRangeMeshTests : IDisposable
         var world = Fresh();
         var r = Range(70f);
         r.StartUVScroll(new Vector2(1, 0)); // sets up at once, moves from the next frame on
+        // the scroll is the range mesh's material state, which no widget draws
         var seen = new List<Vector2>();
         for (var i = 0; i < 110; i++)
         {

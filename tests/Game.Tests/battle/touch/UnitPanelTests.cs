@@ -1,6 +1,7 @@
 using Lumora.Battle.Sound;
 using Lumora.Battle.UI;
 using Lumora.Engine;
+using Lumora.Tests;
 using Btn = Lumora.Battle.UI.PanelCharaInfo.SkillBtnBase;
 
 namespace Lumora.Battle.Tests;
@@ -43,17 +44,17 @@ public class UnitPanelTests
         CharaManager.SelectChara(velta);
         s.T.F.Step();
         Assert.True(velta.param!.IsVeltaSkill);
-        Assert.Equal("velta", s.P.SkillNameShown);
-        Assert.Equal(Color.Yellow, s.P.NameColor);
-        Assert.Equal(Color.Yellow, s.P.CountColor);
-        Assert.Equal("mana_all_color", s.P.CostSpriteName);
+        Assert.Equal("velta", Drawn.Text(s.P._skillName));
+        Assert.Equal(Color.Yellow, Drawn.Ink(s.P._skillName));
+        Assert.Equal(Color.Yellow, Drawn.Ink(s.P._skillCostCountText));
+        Assert.Equal("mana_all_color", Drawn.Picture(s.P._skillCostSprite));
         CharaManager.SelectChara(plain);
         s.T.F.Step();
-        Assert.Equal("normal", s.P.SkillNameShown);
-        Assert.Equal(Color.White, s.P.NameColor);
+        Assert.Equal("normal", Drawn.Text(s.P._skillName));
+        Assert.Equal(Color.White, Drawn.Ink(s.P._skillName));
         CharaManager.SelectChara(null);
         s.T.F.Step();
-        Assert.Equal("", s.P.SkillNameShown);
+        Assert.Equal("", Drawn.Text(s.P._skillName));
         Assert.False(s.P.IsSkillButtonColliderEnable);
         Assert.False(s.P.IsRangeButtonColliderEnable);
     }

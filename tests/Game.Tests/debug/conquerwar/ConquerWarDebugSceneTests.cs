@@ -171,13 +171,14 @@ public class ConquerWarDebugSceneTests
         run.TapWidget(ConquerWarDebugTemplates.PageCaptions[1]);
         // the first team is chosen, the missing numbers have no button
         Assert.True(run.Drawn("T1") && run.Drawn("T3") && run.Drawn("T6") && !run.Drawn("T2"));
-        Assert.Equal(ConquerWarUiDebugDialogView.ButtonOn, dialog.btn_switch_team_listeners[0].SceneObject.GetComponent<UISprite>()!.SpriteName);
+        Assert.Equal(ConquerWarUiDebugDialogView.ButtonOn, Drawn.Picture(dialog.btn_switch_team_listeners[0].SceneObject.GetComponent<UISprite>()));
         Assert.True(run.Drawn("アビリティー"));
         var third = main.Players!.GetConquerWarCharaBehaviour(2)!;
         run.TapWidget("T3");
         Assert.Equal(ABILITY_WEAK_LEVEL.WEAK_LEVEL_2, third.AbilityWeakLevel);
         Assert.True(dialog.playerSetting.penalty_level_toggle[2].Value);
-        Assert.Equal(ConquerWarUiDebugDialogView.ButtonOff, dialog.btn_switch_team_listeners[0].SceneObject.GetComponent<UISprite>()!.SpriteName);
+        run.RunFrames(1);
+        Assert.Equal(ConquerWarUiDebugDialogView.ButtonOff, Drawn.Picture(dialog.btn_switch_team_listeners[0].SceneObject.GetComponent<UISprite>()));
         var anti = third.AntiAbilityWeakCount;
         Assert.Equal(anti.ToString(), Read(run, dialog.playerSetting.anti_num_label));
         run.TapWidget(ConquerWarDebugTemplates.AntiUpCaption);

@@ -126,7 +126,9 @@ public class TestBattleViewTests : UIManagerTest
         row.icon.onClick = true;
         Step(20);
         Assert.True(_view.miniWindow.IsShown);
+        // the window draws the row's own picture
         Assert.Same(row.icon.icon!.MainTexture, _view.miniWindow.texture!.MainTexture);
+        Assert.Equal(row.icon.icon.MainTexture!.Name, Drawn.Picture(_view.miniWindow.texture));
         row.icon.onClick = true;
         Step(20);
         Assert.False(_view.miniWindow.IsShown);

@@ -61,9 +61,9 @@ public class MultiDefaultDialogWinTests : SceneFlowTest
         Assert.Equal(okX, X(win.okBtn));
         Assert.Equal(!float.IsNaN(cancelX), win.cancelBtn!.SceneObject.ActiveInHierarchy);
         if (!float.IsNaN(cancelX)) Assert.Equal(cancelX, X(win.cancelBtn));
-        Assert.Equal(face, win.okBtnSprite!.SpriteName);
-        Assert.Equal(DialogArt.ButtonFace(red ? ButtonColor.Red : ButtonColor.Blue), win.okBtnSprite.Color);
         Assert.Equal(("Leave", "Leave the room?", "Leave"), (Read(win.titleLabel), Read(win.messageLabel), Read(win.okLabel)));
+        Assert.Equal(face, Drawn.Picture(win.okBtnSprite));
+        Assert.Equal(DialogArt.ButtonFace(red ? ButtonColor.Red : ButtonColor.Blue), win.okBtnSprite!.Color);
     }
 
     [Theory]
@@ -103,7 +103,7 @@ public class MultiDefaultDialogWinTests : SceneFlowTest
         Assert.Equal(("Second", "Again?"), (Read(second!.titleLabel), Read(second.messageLabel)));
         Assert.True(second.cancelBtn!.SceneObject.ActiveInHierarchy);
         // the face of the previous filling stays for this form
-        Assert.Equal(MultiDefaultDialogWin.RedFaceName, second.okBtnSprite!.SpriteName);
+        Assert.Equal(MultiDefaultDialogWin.RedFaceName, Drawn.Picture(second.okBtnSprite));
         Taps.Tap(second.okBtn);
         Gone();
         Assert.Equal(["second True"], _log);

@@ -140,7 +140,7 @@ public class EventRankingTests : ConnectServerTest
         if (badge == EventRankingListItem.RANK_NUMBER.RANK_101) Assert.Equal(shown, Drawn.Text(b.label!));
         if (badge != EventRankingListItem.RANK_NUMBER.RANK_4) return;
         var digits = b.mark.Where(m => m.SceneObject.ActiveSelf).ToArray();
-        Assert.Equal(shown, string.Concat(digits.Select(m => m.SpriteName[^1])));
+        Assert.Equal(shown, string.Concat(digits.Select(m => Drawn.Picture(m)?[^1])));
         // centred on the badge: the shown digits' mean is where all three sat
         Assert.Equal(0f, digits.Average(m => m.Transform.LocalPosition.X), 3);
     }

@@ -340,7 +340,7 @@ public class LotteryBannerTests : FreshWorldTest
         Step(3);
         // the first show already asks for the centre's animated banner
         Assert.NotNull(p.m_active3DBanner);
-        Assert.Same(p.m_active3DBanner!.BannerTexture, p.m_banner_center!.m_banner_tex!.MainTexture);
+        Assert.Same(p.m_active3DBanner!.BannerTexture, Drawn.PictureTexture(p.m_banner_center!.m_banner_tex));
         p.BannerSlideLeft();
         Assert.Null(p.m_active3DBanner);
         Settle(p);
@@ -350,7 +350,7 @@ public class LotteryBannerTests : FreshWorldTest
         p.m_isWaitingLineup = false;
         Step(3);
         Assert.NotNull(p.m_active3DBanner);
-        Assert.Same(p.m_active3DBanner!.BannerTexture, p.m_banner_center!.m_banner_tex!.MainTexture);
+        Assert.Same(p.m_active3DBanner!.BannerTexture, Drawn.PictureTexture(p.m_banner_center!.m_banner_tex));
     }
 
     [Fact]
@@ -363,7 +363,8 @@ public class LotteryBannerTests : FreshWorldTest
         Step(80, 1f / 30);
         Assert.False(p.m_waiting_3d_banner_flag);
         Assert.Null(p.m_active3DBanner);
-        Assert.NotNull(p.m_banner_center!.m_banner_tex!.MainTexture);
-        Assert.False(p.m_banner_center.m_banner_tex.MainTexture!.IsRenderTarget);
+        var still = Drawn.PictureTexture(p.m_banner_center!.m_banner_tex);
+        Assert.NotNull(still);
+        Assert.False(still.IsRenderTarget);
     }
 }

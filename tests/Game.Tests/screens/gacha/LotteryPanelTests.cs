@@ -365,8 +365,8 @@ public class LotteryPanelTests : FreshWorldTest
     public void A_banner_name_that_leaves_its_folder_shows_no_picture()
     {
         var p = Shown(L(1, 5, g => g["image"] = "../../secret"));
-        Assert.Null(p.m_banner_center!.m_banner_tex!.MainTexture);
         Step();
+        Assert.Null(Drawn.Picture(p.m_banner_center!.m_banner_tex));
         Assert.Equal("L1", Drawn.Text(p.m_txt_banner_name));
     }
 }

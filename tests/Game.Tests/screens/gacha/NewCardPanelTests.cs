@@ -110,7 +110,7 @@ public class NewCardPanelTests : FreshWorldTest
         Assert.True(CardObtainView.IsCharaQuestOpen);
         var before = SeManager.Played.Count;
         Steps(() => !CardObtainView.IsPanelPlaying);
-        Assert.Equal("panel_gachaget_font_rank_ssr", CardObtainView.Inst!.m_rarity_icon!.SpriteName);
+        Assert.Equal("panel_gachaget_font_rank_ssr", Drawn.Picture(CardObtainView.Inst!.m_rarity_icon));
         Assert.DoesNotContain(SeManager.Played.Skip(before), s => s.ToString().StartsWith("CARD_OBTAIN_S"));
         Assert.Null(CardObtainView.ObtainSound(6));
         Assert.Equal(SECommonDef.CARD_OBTAIN_SSR, CardObtainView.ObtainSound(5));

@@ -59,13 +59,15 @@ public class EvolutionPresentationTests : SceneFlowTest
         var a = Open(5, "pilot_dusk_ii");
         var parent = a.Param.EnergyAnimParent!;
         Assert.Equal(10, parent.ChildCount);
+        Step();
         for (var i = 0; i < 10; i++)
         {
             var ball = parent.GetChild(i).SceneObject;
             Assert.Equal("energy_ball_" + i.ToString("D2"), ball.Name);
             Assert.Equal(-13f * i, NormalAngle(ball.Transform.LocalEulerAngles.Z), 2);
             var sprites = ball.GetComponent<EvolveItemBallParam>()!.EnergyList;
-            Assert.Equal(["energy_501", "energy_504", "", ""], sprites.Select(s => s!.SpriteName));
+            // the unused slots show nothing
+            Assert.Equal(["energy_501", "energy_504", null, null], sprites.Select(s => Drawn.Picture(s)));
             Assert.Equal(1f - 0.09f * i, sprites[0]!.Alpha, 3);
         }
     }

@@ -21,10 +21,12 @@ public class GuildFollowTabTests : SampleGameBootTest
     private static FriendView View => FriendView.Instance!;
     private static FriendController Controller => FriendMain.Instance!.controller!;
 
-    private void EnterTab(Action? afterBoot = null)
+    private void EnterTab(Action? offTheBoot = null)
     {
-        BootOnline(afterBoot);
+        BootOnline();
         EnterUnitMenu();
+        // off the boot scene: waiting there, its logos end and ask for the first download over every screen after
+        offTheBoot?.Invoke();
         SceneManager.ReturnToScene(SceneManager.SceneList.FriendList, SceneManager.Type.Object, true, 0.1f, true, true, false, true);
         StepUntilScene("friend_list");
         StepUntil(() => FriendMain.Instance?.controller is { BackLock: false } && FriendView.Instance?.CurrentType == TabType.Friend, "the friend tab");
@@ -158,9 +160,8 @@ public class GuildFollowTabTests : SampleGameBootTest
             var tex = Row(name).texFavorite!;
             StepUntil(() => tex.MainTexture is { IsPlaceholder: false }, "the logo of " + name);
             Frames(1);
-            var drawn = DrawList.Current.Commands.ToArray().Where(c => c.Kind == DrawKind.Quad && c.Source == tex).ToList();
             var picture = ImageDecoder.Decode(File.ReadAllBytes(Path.Combine(repo, SampleCatalogue.SourcePath, TextureUtil.GetFileFullPath(TextureUtil.Path.COLLECTION_LOGO, logo, null))))!;
-            Assert.Equal(picture.Pixels, Assert.Single(drawn).Texture!.Pixels);
+            Assert.Equal(picture.Pixels, Drawn.PictureTexture(tex)!.Pixels);
         }
     }
 }

@@ -69,7 +69,9 @@ public class EpisodePlayerLoadTests : StoryTest
         Player.SetEpisodeOnly(episodeOnly);
         Play("bg,0," + id + ",C,0", "Hero,1,Hi,L,0");
         var bg = Player._bgTex!;
-        Assert.Equal(shown, shown is null ? bg.MainTexture?.Name : bg.MainTexture!.Name);
+        Step();
+        // the black picture over the black plane behind the stage changes no pixel, so it is read from its field
+        Assert.Equal(shown, shown == "system_black" ? bg.MainTexture!.Name : Drawn.Picture(bg));
         Assert.Equal(shown is not null, bg.Enabled);
         if (shown == "system_black") Assert.Equal((4096, 4096), (bg.Width, bg.Height));
         else if (shown is not null) Assert.Equal((1156, 703), (bg.Width, bg.Height));
@@ -81,10 +83,12 @@ public class EpisodePlayerLoadTests : StoryTest
     {
         Background(7);
         Player.LoadDramaData(Script("bg,0,7,C,0", "bg,0,8,C,0", "Hero,1,Hi,L,0"), null);
-        Assert.Equal("EpisodeBG_007", Player._bgTex!.MainTexture!.Name);
+        Step();
+        Assert.Equal("EpisodeBG_007", Drawn.Picture(Player._bgTex));
         Player.StartEpisode(false);
         Assert.Equal(2, Player.LineIndex);
-        Assert.Equal("EpisodeBG_007", Player._bgTex!.MainTexture!.Name);
+        Step();
+        Assert.Equal("EpisodeBG_007", Drawn.Picture(Player._bgTex));
     }
 
     [Fact]
@@ -151,6 +155,7 @@ public class EpisodePlayerLoadTests : StoryTest
         var pic = Player.SlotPicture(0)!;
         EngineObject.DestroyImmediate(Player.SceneObject);
         Assert.Empty(Player.LoadedTextures);
+        // the released reference on a destroyed widget, which draws nothing either way
         Assert.Null(pic.MainTexture);
     }
 }

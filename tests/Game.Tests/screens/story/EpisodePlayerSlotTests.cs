@@ -38,11 +38,13 @@ public class EpisodePlayerSlotTests : StoryTest
         Face(1, "smile", FaceC);
         Play("Hero:x:y:smile,1,Hi,L,0", "Hero:x:y:frown,1,Hm,L,0", "Hero,1,Plain,L,0");
         var pic = Player.SlotPicture(0)!;
-        Assert.Equal(FaceC, pic.MainTexture!.GetPixel(8, 31));
+        Step(30);   // faded in
+        Assert.Equal(FaceC, Drawn.PictureTexture(pic)!.GetPixel(8, 31));
         Assert.Equal((16, 32), (pic.Width, pic.Height));
         Assert.Contains(Player.LoadedTextures, t => t.Name == "story_chara_00001_smile");
         TypeAll(); Step(25); Player.Next();
-        Assert.Equal(Color.Red, pic.MainTexture!.GetPixel(8, 31));
+        Step();
+        Assert.Equal(Color.Red, Drawn.PictureTexture(pic)!.GetPixel(8, 31));
         Assert.Equal("frown", Player._charaTexHolder[0].CharaFace);
         Face(1, "smile", FaceC);
         TypeAll(); Step(25); Player.Next();
@@ -112,7 +114,8 @@ public class EpisodePlayerSlotTests : StoryTest
         Player.StartEpisode(false);
         Assert.Equal("　「Hi」", Player.Page);
         Assert.Equal(-1, Player.ShownChara(1));
-        Assert.Null(Player.SlotPicture(1)!.MainTexture);
+        Step(30);   // past the fade-in a speaker's picture would take
+        Assert.Null(Drawn.Picture(Player.SlotPicture(1)));
     }
 
     [Fact]
@@ -167,7 +170,7 @@ public class EpisodePlayerSlotTests : StoryTest
         Assert.Equal(-1, Player.ShownChara(3));
         Assert.False(SlotShown(0));
         Assert.True(System.Numerics.Vector3.Distance(leftHome, Player._nullCharacter[0].Transform.Position) < 1e-3f);
-        Assert.Equal(Color.Red, Player.SlotPicture(2)!.MainTexture!.GetPixel(0, 0));
+        Assert.Equal(Color.Red, Drawn.PictureTexture(Player.SlotPicture(2))!.GetPixel(0, 0));
     }
 
     [Fact]

@@ -184,9 +184,9 @@ public class EpisodePlayerTextTests : StoryTest
     {
         Play("Hero,1,Hi,L,0", "Hero,1,Next,L,0", "Hero,1,Last,L,0");
         Player.AutoButtonOn = true;
-        Assert.Equal("btn_auto_on", Player._sprBtnAuto!.SpriteName);
         TypeAll();
         Step(118);
+        Assert.Equal("btn_auto_on", Drawn.Picture(Player._sprBtnAuto));
         Assert.Equal(0, Player.LineIndex);
         Step(5);
         Assert.Equal(1, Player.LineIndex);
@@ -291,8 +291,8 @@ public class EpisodePlayerTextTests : StoryTest
                 _ = Host.DrawList.Count;
                 var typed = GC.GetAllocatedBytesForCurrentThread();
                 var right = (int)EpisodeParser.CharaPosType.Right;
-                var face = SlotShown(right) ? Player.SlotPicture(right)!.MainTexture!.GetPixel(8, 31) : Color.Black;
-                shown.Add((DrawnPage(), NameLabel.Text, face));
+                var face = Drawn.PictureTexture(Player.SlotPicture(right)) is { } picture ? picture.GetPixel(8, 31) : Color.Black;
+                shown.Add((DrawnPage(), Drawn.Text(NameLabel), face));
                 var read = GC.GetAllocatedBytesForCurrentThread();
                 Player.Next();
                 if (measure) allocated += typed - before + GC.GetAllocatedBytesForCurrentThread() - read;

@@ -99,9 +99,10 @@ public class StoryCommandTests : StoryTest
                 Assert.Equal(2, Player.ClearCount);
                 Assert.InRange(FramesUntilLineChanges(), 39, 43);
                 Assert.Equal(4, Player.LineIndex);
-                Assert.Null(Player.SlotPicture(0)!.MainTexture);
-                Assert.Null(Player.SlotPicture(3)!.MainTexture);
-                Assert.NotNull(Player.SlotPicture(2)!.MainTexture);
+                Step();
+                Assert.Null(Drawn.Picture(Player.SlotPicture(0)));
+                Assert.Null(Drawn.Picture(Player.SlotPicture(3)));
+                Assert.Equal("story_chara_00003", Drawn.Picture(Player.SlotPicture(2)));
                 break;
             case "Impulse":
                 TwoSpeakersThen("Impulse,0,0.5:hit,L,0");
@@ -127,11 +128,11 @@ public class StoryCommandTests : StoryTest
                 Textures.Register(StoryPaths.ItemPath("key"), key);
                 Play("item,0,key:2:2:Old key,R,0", "Hero,1,Hi,L,0");
                 var item = Player._itemTex!;
-                Assert.Same(key, item.MainTexture);
                 Assert.Equal(new Vector3(2, 2, 1), item.Transform.LocalScale);
                 Assert.Equal(StoryPanelTemplate.SlotX[2] - 20, item.Transform.LocalPosition.X);
                 Assert.Equal(29, item.Depth);
                 Step();
+                Assert.Same(key, Drawn.PictureTexture(item));
                 Assert.True(Drawn.Text(Player._itemLabel!) == "Old key", Drawn.Why(Player._itemLabel));
                 Assert.Equal(230, Player._itemLabel!.Transform.Find("spr_item_bg")!.SceneObject.GetComponent<UIWidget>()!.Width);
                 Assert.Equal(1, Player.LineIndex);
@@ -147,13 +148,15 @@ public class StoryCommandTests : StoryTest
             case "auto start and end":
                 Play("auto,0,start,C,0", "Hero,1,One,L,0", "Hero,1,Two,L,0", "auto,0,end,C,0", "Hero,1,Three,L,0", "Hero,1,Four,L,0");
                 Assert.True(Player.IsScriptAuto);
-                Assert.Equal("btn_auto_on", Player._sprBtnAuto!.SpriteName);
+                Step();
+                Assert.Equal("btn_auto_on", Drawn.Picture(Player._sprBtnAuto));
                 Player.Next();
                 Assert.Equal(1, Player.LineIndex);
                 for (var i = 0; i < 400 && Player.LineIndex < 4; i++) Step();
                 Assert.Equal(4, Player.LineIndex);
                 Assert.False(Player.IsScriptAuto);
-                Assert.Equal("btn_auto_off", Player._sprBtnAuto.SpriteName);
+                Step();
+                Assert.Equal("btn_auto_off", Drawn.Picture(Player._sprBtnAuto));
                 TypeAll();
                 Step(300);
                 Assert.Equal(4, Player.LineIndex);

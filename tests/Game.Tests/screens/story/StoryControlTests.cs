@@ -127,9 +127,9 @@ public class StoryControlTests : StoryTest
         Play("Hero,1,Hi,L,0", "Hero,1,Next,L,0", "Hero,1,Last,L,0");
         Player.Auto();
         Assert.Equal(SECommonDef.SELECT, SeManager.Played[^1]);
-        Assert.Equal("btn_auto_on", Player._sprBtnAuto!.SpriteName);
         TypeAll();
         Step(118);
+        Assert.Equal("btn_auto_on", Drawn.Picture(Player._sprBtnAuto));
         Assert.Equal(0, Player.LineIndex);
         Step(5);
         Assert.Equal(1, Player.LineIndex);
@@ -141,7 +141,8 @@ public class StoryControlTests : StoryTest
         Assert.Equal(2, Player.LineIndex);
         Player.Auto();
         Assert.Equal(SECommonDef.WINDOW_CLOSE, SeManager.Played[^1]);
-        Assert.Equal("btn_auto_off", Player._sprBtnAuto.SpriteName);
+        Step();
+        Assert.Equal("btn_auto_off", Drawn.Picture(Player._sprBtnAuto));
     }
 
     [Fact]

@@ -150,7 +150,8 @@ public class StoryEffectTests : StoryTest
         }
         Assert.Equal(new[] { StoryClips.CutIn, StoryClips.CutOut }, clips);
         Assert.Equal(2, Player.LineIndex);
-        Assert.Same(bg, Player._bgTex!.MainTexture);
+        Step();
+        Assert.Same(bg, Drawn.PictureTexture(Player._bgTex));
         Assert.True(skip.ActiveSelf);
         Assert.True(Player.IsBgTexReady());
     }
@@ -161,7 +162,8 @@ public class StoryEffectTests : StoryTest
         Background(1);
         Play("bg,0,1,C,0", "bg_cut,0,77,L,0", "Hero,1,a,L,0");
         Assert.InRange(FramesUntilLineChanges(), 80, 120);
-        Assert.Null(Player._bgTex!.MainTexture);
+        Step();
+        Assert.Null(Drawn.Picture(Player._bgTex));
     }
 
     [Fact]

@@ -25,10 +25,13 @@ public class OfflineBootTests : OfflineBootTest
         var start = Clock.Time;
         StepUntil(() =>
         {
-            if (LogoMain.Instance is { } logo)
+            if (LogoMain.Instance is not null)
             {
-                if (UIManager.GetUIObject(LogoMain.NodeKRD) is { ActiveInHierarchy: true } krd && Widgets.UIEventListener.Get(krd).Click is { } click) click(krd);
-                logo.HandlerTap();
+                // a player taps the publisher's logo while it shows (it takes only its own click), the screen elsewhere
+                var at = UIManager.GetUIObject(LogoMain.NodeKRD) is { ActiveInHierarchy: true } krd
+                    ? UIManager.UICamera!.Camera.WorldToScreenPoint(krd.Transform.Position)
+                    : new System.Numerics.Vector3(Screen.Current.Width / 2f, Screen.Current.Height / 2f, 0f);
+                Input.Tap(new System.Numerics.Vector2(at.X, at.Y));
             }
             return TermsPanel is not null;
         }, "the terms panel");

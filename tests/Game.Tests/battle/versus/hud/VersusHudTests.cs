@@ -80,7 +80,7 @@ public class VersusHudTests
         });
         CharaManager.SelectChara(h.atk);
         PVPWaveManager.Inst!.ChangeWaveMode(PVPWaveManager.WaveMode.BATTLE);
-        button.OnClick();
+        Taps.Tap(button.aktButton);
         Assert.Equal(after, button.CurrntType);
         Assert.Equal(after == current ? [] : new[] { after }, asked);
     }
@@ -95,10 +95,10 @@ public class VersusHudTests
         button.Setup(h.atk, Kind.COMBI_NORMAL, false, 0, 1, _ => false);
         PVPWaveManager.Inst!.ChangeWaveMode(PVPWaveManager.WaveMode.BATTLE);
         CharaManager.SelectChara(h.atk);
-        button.OnClick();
+        Taps.Tap(button.aktButton);
         Assert.Equal(Kind.COMBI_NORMAL, button.CurrntType);
         button.onClickButton = _ => true;
-        button.OnClick();
+        Taps.Tap(button.aktButton);
         Assert.Equal(Kind.COMBI_CROSS, button.CurrntType);
         h.f.Step();
         Assert.True("3" == Drawn.Text(button.coreNum), Drawn.Why(button.coreNum));

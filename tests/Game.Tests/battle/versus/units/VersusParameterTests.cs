@@ -151,7 +151,8 @@ public class VersusParameterTests
         P(u).AddUnitParam.SetCharaType(PVPAdditionUnitParam.CharaType.BOSS);
         Assert.Equal(boss, P(u).AddUnitParam.IsBossChara);
         var m = u._statusGauge!.sprFriendMark!;
-        Assert.Equal(mark, m.SceneObject.ActiveSelf && m.SpriteName == StatusGaugeChara.BossMarkSprite);
+        h.f.Step();
+        Assert.Equal(mark, Lumora.Tests.Drawn.Picture(m) == StatusGaugeChara.BossMarkSprite);
         P(h.atk).AddUnitParam.SetCharaType(PVPAdditionUnitParam.CharaType.BIG_BOSS); // never a player unit
         Assert.False(P(h.atk).AddUnitParam.IsBigBoss);
     }

@@ -25,12 +25,14 @@ public class MapDialogTests : ConquerWarDialogFixture
             var view = form == "bigboss" ? ConquerWarPhaseView.CreateBigBoss(() => ended++)! : ConquerWarPhaseView.Create(form == "player", () => ended++)!;
             Assert.Equal(sound is null ? [] : [sound], heard);
             Assert.Equal(form == "bigboss", Shown(view.bigbossRoot));
-            if (sprite is not null) Assert.Equal(sprite, view.phaseSprite!.SpriteName);
             var inClip = form == "bigboss" ? ConquerWarPhaseView.BigBossIn : ConquerWarPhaseView.PhaseIn;
             Frames(2);
             Assert.True(view.current_animationPlay!.IsPlayingClip(inClip));
-            // the in clip lasts 1.2 s, the out clip 0.4 s: 36 and 12 frames of the test's clock
-            Frames(36);
+            // the in clip lasts 1.2 s, the out clip 0.4 s: 36 and 12 frames of the test's clock; the band stands
+            // in the window from 0.3 s
+            Frames(18);
+            if (sprite is not null) Assert.Equal(sprite, Drawn.Picture(view.phaseSprite));
+            Frames(18);
             Assert.Equal(ConquerWarPhaseView.Sequence.OUT, view.sequence);
             Assert.Equal(0, ended);
             Frames(14);
@@ -57,8 +59,12 @@ public class MapDialogTests : ConquerWarDialogFixture
         Assert.True(stays.IsAlive());
     }
 
-    private static ConquerWarPenaltyView Penalty() =>
-        ConquerWarDialogTemplates.Penalty(new SceneObject("host").Transform, "penalty", 0, 0, 1);
+    private static ConquerWarPenaltyView Penalty()
+    {
+        // the mark stands in a team row or the unit detail: here on a panel of its own under the UI root
+        var host = UIBuild.Panel(UIManager.DefaultUIRoot2D!.Transform, "host");
+        return ConquerWarDialogTemplates.Penalty(host.Transform, "penalty", 0, 0, 1);
+    }
 
     [Theory]
     [InlineData(0, 0, false, null, true, "")]
@@ -72,15 +78,17 @@ public class MapDialogTests : ConquerWarDialogFixture
         var view = Penalty();
         view.SetAbilityIcon(new PlayerIconInfo { ability_weak_level = (ABILITY_WEAK_LEVEL)level, special_count = count });
         Assert.Equal(enabled, view.abilityDownSprite!.Enabled);
-        if (sprite is not null) Assert.Equal(sprite, view.abilityDownSprite.SpriteName);
+        Frames(1);
+        if (sprite is not null) Assert.Equal(sprite, Drawn.Picture(view.abilityDownSprite));
         Assert.Equal(nothing, Shown(view.specialAbilityNothing));
         Assert.Equal(digits.Length > 0, Shown(view.specialAbilityCountRoot));
         if (digits.Length == 0) return;
         var two = digits.Length == 2;
         Assert.Equal((!two, two), (Shown(view.specialAbilityOneRoot), Shown(view.specialAbilityTenRoot)));
         var one = "txt_base_" + digits[^1];
-        Assert.All(view.specialAbilityCountOneSprite, s => Assert.Equal(one, s.SpriteName));
-        if (two) Assert.All(view.specialAbilityCountTenSprite, s => Assert.Equal("txt_base_" + digits[0], s.SpriteName));
+        // both forms' ones digits take the number: the hidden form's is set while hidden with its root
+        Assert.All(view.specialAbilityCountOneSprite, s => Assert.Equal(one, Shown(s) ? Drawn.Picture(s) : s.SpriteName));
+        if (two) Assert.All(view.specialAbilityCountTenSprite, s => Assert.Equal("txt_base_" + digits[0], Drawn.Picture(s)));
     }
 
     [Fact]
@@ -95,6 +103,7 @@ public class MapDialogTests : ConquerWarDialogFixture
         Assert.True(view.abilityDownSprite!.Enabled);
         view.SetNumber(7);
         view.SetNumber(-1);
+        // a record without protections hides the count: the digit is set while hidden with it
         Assert.Equal("txt_base_7", view.specialAbilityCountOneSprite[0].SpriteName);
         // the digits are drawn, not placeholder cards
         Assert.False(Atlases.Get(ConquerWarDialogTemplates.Atlas).GetSprite("txt_base_7").IsPlaceholder);

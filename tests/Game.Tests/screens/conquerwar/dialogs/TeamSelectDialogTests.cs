@@ -42,7 +42,9 @@ public class TeamSelectDialogTests : ConquerWarDialogFixture
         Assert.Equal(!overview, Shown(row.statusRoot));
         Assert.Equal(greyed, Shown(row.statusBtnGrayOutSprite));
         Assert.Equal(plate, Shown(row.statusInfoSprite));
-        Assert.Equal(ConquerWarTeamSelectItem.PlateSprite(Match.GetPlayerData(team)!.PlatoonStatus), row.statusInfoSprite!.SpriteName);
+        Frames(1);
+        // a waiting team's plate is hidden: its picture is read from the field
+        Assert.Equal(ConquerWarTeamSelectItem.PlateSprite(Match.GetPlayerData(team)!.PlatoonStatus), plate ? Drawn.Picture(row.statusInfoSprite) : row.statusInfoSprite!.SpriteName);
         if (!choosable)
         {
             if (!overview) Assert.NotNull(Taps.Refusal(row.onBtnClickEvent!.SceneObject, out _));

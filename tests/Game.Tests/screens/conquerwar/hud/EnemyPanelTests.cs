@@ -59,7 +59,7 @@ public class EnemyPanelTests : ConquerWarHudFixture
     {
         Ui.SetCover(false);
         Ui.SetEnemyInfo(Enemy(type, 1, 25, 100));
-        Assert.Equal((sprite, caption), (Panel.enemyIconSprite!.SpriteName, Text(Panel.enemyKindLabel)));
+        Assert.Equal((caption, sprite), (Text(Panel.enemyKindLabel), Drawn.Picture(Panel.enemyIconSprite)));
         Assert.Equal(type == ENEMY_TYPE.BIGBOSS, Shown(Panel.bigbossRootObj));
         if (type == ENEMY_TYPE.BIGBOSS) Assert.Equal(0.25f, Panel.bigbossHpSlider!.Value, 3);
     }

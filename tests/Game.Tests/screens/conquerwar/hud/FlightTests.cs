@@ -86,7 +86,8 @@ public class FlightTests : ConquerWarHudFixture
         Assert.Same(View.addBattleBounusEffectsList, View.effectswaitList);
         var flight = View.addBattleBounusEffectsList.Single();
         Assert.Equal(new Vector3(1.5f, 1.5f, 1f), flight.target!.Transform.LocalScale);
-        Assert.Equal(StockFlightSprite, flight.target.GetComponent<Widgets.UISprite>()!.SpriteName);
+        Host.Step();
+        Assert.Equal(StockFlightSprite, Drawn.Picture(flight.target.GetComponent<Widgets.UISprite>()));
         Assert.True(FramesToLand(View.addBattleBounusEffectsList) > 0);
         Assert.Equal("2", Text(View.playerMoveStockBattleBounusValueLabel));
     }

@@ -32,7 +32,7 @@ public class HudTests : ConquerWarHudFixture
             Assert.Equal(red, Drawn.Ink(View.remainTurnLabel) == ConquerWarUiView.WarningColor);
         }
         Assert.Equal(mark is not null, Shown(View.remainTurnToConditionSprite));
-        if (mark is not null) Assert.Equal(mark, View.remainTurnToConditionSprite!.SpriteName);
+        if (mark is not null) Assert.Equal(mark, Drawn.Picture(View.remainTurnToConditionSprite));
         var tween = View.remainTurnLabel!.SceneObject.GetComponent<TweenScale>()!;
         Assert.Equal(pulse > 0f, tween.Enabled);
         if (pulse > 0f) Assert.Equal((new Vector3(pulse, pulse, 1f), seconds), (tween.To, tween.Duration), new ApproxTuple());
@@ -50,7 +50,7 @@ public class HudTests : ConquerWarHudFixture
         // the dialogs' match loses by turns and wins by annihilation
         HudIn();
         Ui.SetTurn(9, 12);
-        Assert.Equal(("03", ConquerWarUiView.ToLoseSprite), (Text(View.remainTurnLabel), View.remainTurnToConditionSprite!.SpriteName));
+        Assert.Equal(("03", ConquerWarUiView.ToLoseSprite), (Text(View.remainTurnLabel), Drawn.Picture(View.remainTurnToConditionSprite)));
         Assert.Equal("left to lose", Text(View.remainTurnToConditionLabel));
     }
 
@@ -63,10 +63,13 @@ public class HudTests : ConquerWarHudFixture
     {
         View.ChangeSpeedButtonSprite(BattleManager.BATTLE_SPEED.FAST);
         Ui.OnSpeedClick += () => answer;
+        // the loading cover lifted, as the match does once its map stands
+        Ui.SetCover(false);
         Ui.MenuIn();
         Frames(30);
         Taps.Tap(View.speedEventListener);
-        Assert.Equal(sprite, View.speedButtonSprite!.SpriteName);
+        Frames(1);
+        Assert.Equal(sprite, Drawn.Picture(View.speedButtonSprite));
     }
 
     [Fact]

@@ -100,6 +100,7 @@ public class ResultSequenceTests : ConquerWarDialogFixture
         var view = Open(ResultPanelType.WIN_LOGO, Answer<GameOperationResultResponse>(Win(150, 200, drops: drops)));
         TapShown(view);
         var items = view.Panel(ResultPanelType.RESULT_RANK)!.GetComponent<ConquerWarResultItemView>()!;
+        // the box's kind is kept on a hidden sprite: the prize's own picture is what the row draws
         Assert.Equal(sprite, items.Items[0].boxTypeSprite!.SpriteName);
         Assert.Equal([true, false, false, false, false], items.Items.Select(i => Shown(i.rootNode)));
         Assert.Equal("×500", Text(items.Items[0].itemNumLabel));

@@ -2,7 +2,6 @@ using System.Numerics;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Screens.ConquerWar;
-using Lumora.Tests.Core;
 using Lumora.Widgets;
 using StageLine = Lumora.Screens.ConquerWar.ConquerWarStageData.Line;
 using StagePoint = Lumora.Screens.ConquerWar.ConquerWarStageData.Point;
@@ -11,14 +10,10 @@ namespace Lumora.Tests.Screens.ConquerWar;
 
 /// <summary>The stage drawn: point sprites by type and owner, the counter's digits, line sprites and colours, the stage panel built from a stage file.</summary>
 [Collection("Statics")]
-public class StageDrawingTests : FreshWorldTest
+public class StageDrawingTests : ConquerWarStageFixture
 {
-    private static ConquerWarStagePointView Point(POINT_TYPE type, int stationed = 3)
-    {
-        var p = ConquerWarStageTemplates.BuildPoint(new SceneObject("stage").Transform);
-        p.Set(new StagePoint(1, 0, 0, type, stationed, [2], [2]));
-        return p;
-    }
+    private static ConquerWarStagePointView Point(POINT_TYPE type, int stationed = 3) =>
+        OnMap(new ConquerWarStageData { Points = [new StagePoint(1, 0, 0, type, stationed, [2], [2])], Lines = [] }).PointList[0];
 
     private static Vector4 Of(UIWidget w) => new(w.Color.R, w.Color.G, w.Color.B, w.Color.A);
 
@@ -44,7 +39,7 @@ public class StageDrawingTests : FreshWorldTest
             ["enemy_cover"] = ConquerWarStagePointView.ENEMY_COVER_COLOR,
         };
         var p = Point(type);
-        Assert.Equal((true, sprite, size, size), (p.baseSprite!.Enabled, p.baseSprite.SpriteName, p.baseSprite.Width, p.baseSprite.Height));
+        Assert.Equal((true, sprite, size, size), (p.baseSprite!.Enabled, Picture(p.baseSprite), p.baseSprite.Width, p.baseSprite.Height));
         Assert.Equal(colours[colour], Of(p.baseSprite));
         Assert.Equal(ConquerWarStagePointView.GetColorFromType(type), colours[colour]);
         var shown = new[] { ("mark", p.beStationedMarkRoot!), ("base", p.beStationedBaseRoot!), ("main_base", p.beStationedMainBaseRoot!) }
@@ -78,9 +73,9 @@ public class StageDrawingTests : FreshWorldTest
         p.SetbeStationedText(shown);
         Assert.Equal(counter, Shown(p.beStationedRoot));
         if (!counter) return;
-        Assert.Equal(one, p.numberOneSprites.Single().SpriteName);
+        Assert.Equal(one, Picture(p.numberOneSprites.Single()));
         Assert.Equal(ten is not null, p.numberTenRoot!.ActiveSelf);
-        if (ten is not null) Assert.Equal(ten, p.numberTenSprites.Single().SpriteName);
+        if (ten is not null) Assert.Equal(ten, Drawn.Picture(p.numberTenSprites.Single()));
     }
 
     [Theory]
@@ -96,9 +91,9 @@ public class StageDrawingTests : FreshWorldTest
         if (!on) return;
         Assert.True(p.enemyInfinityBaseRoot!.SceneObject.ActiveSelf);
         Assert.False(p.enemyInfinityMarkRoot!.SceneObject.ActiveSelf || p.enemyInfinityMainBaseRoot!.SceneObject.ActiveSelf);
-        Assert.Equal("enemy_zako_004", p.enemyInfinityBaseIcon!.SpriteName);
+        Assert.Equal("enemy_zako_004", Picture(p.enemyInfinityBaseIcon));
         Assert.Equal(enemyHolds ? ConquerWarStagePointView.ENEMY_COLOR : ConquerWarStagePointView.ENEMY_DOWN_COLOR, Of(p.enemyInfinityBaseRoot));
-        Assert.Equal(enemyHolds ? Vector4.One : ConquerWarStagePointView.ENEMY_DOWN_ICON_COLOR, Of(p.enemyInfinityBaseIcon));
+        Assert.Equal(enemyHolds ? Vector4.One : ConquerWarStagePointView.ENEMY_DOWN_ICON_COLOR, Of(p.enemyInfinityBaseIcon!));
     }
 
     [Fact]
@@ -107,7 +102,8 @@ public class StageDrawingTests : FreshWorldTest
         var p = Point(POINT_TYPE.PLAYER_BASE);
         ConquerWarStagePointView? tapped = null;
         p.onClick = v => tapped = v;
-        p.eventListener!.Click!(p.baseSprite!.SceneObject);   // direct: the stage is drawn with no UI camera over it
+        Host.Step();
+        Taps.Tap(p.baseSprite);
         Assert.Same(p, tapped);
         p.Select(true);
         p.RouteSelect(false);
@@ -120,7 +116,7 @@ public class StageDrawingTests : FreshWorldTest
 
     // a player base beside a free area, two enemy areas, a one-way line the other way round
     private static ConquerWarStageView Stage() =>
-        ConquerWarStageView.Build(new SceneObject("stage"), new ConquerWarStageData
+        OnMap(new ConquerWarStageData
         {
             Points =
             [
@@ -130,7 +126,7 @@ public class StageDrawingTests : FreshWorldTest
                 new StagePoint(4, 0, 400, POINT_TYPE.ENEMY_AREA, 1, [3], [3]),
             ],
             Lines = [new StageLine(1, 2, LINE_TYPE.NORMAL), new StageLine(2, 3, LINE_TYPE.ONEWAY_TO_FROM), new StageLine(3, 4, LINE_TYPE.ONEWAY_FROM_TO)],
-        }, drawn: true);
+        });
 
     [Fact]
     public void Lines_draw_their_type_s_sprites_along_their_ends_in_the_colour_both_ends_share()
@@ -139,23 +135,25 @@ public class StageDrawingTests : FreshWorldTest
         stage.ChangeStageLine();
         var lines = stage.LineList.ToDictionary(l => (l.StageIndex1, l.StageIndex2));
         var normal = lines[(1, 2)];
-        Assert.Equal(("stage_line_normal_base", SpriteType.Sliced, 300), (normal.baseSprite!.SpriteName, normal.baseSprite.Type, normal.baseSprite.Width));
+        // the camera over the stage's middle, as the map's drag would put it
+        stage.bgCamera!.Transform.LocalPosition = new Vector3(150, 200, 0);
+        Assert.Equal(("stage_line_normal_base", SpriteType.Sliced, 300), (Picture(normal.baseSprite), normal.baseSprite!.Type, normal.baseSprite.Width));
         Assert.Equal(Vector4.One, Of(normal.baseSprite));
         var back = lines[(2, 3)];
         var ahead = lines[(3, 4)];
-        // the highlight and the flip mark take the line's look when first shown
-        foreach (var l in new[] { back, ahead })
-        {
-            l.Select(true);
-            l.PromiseReversiEffect(true, ConquerWarStageView.PLAYER_COLOR);
-        }
+        // the highlight and the flip mark take the line's look when first shown; each is read as drawn before the
+        // next covers it (the flip mark lies over the whole line)
+        var bases = (Picture(ahead.baseSprite), Drawn.Picture(back.baseSprite));
+        foreach (var l in new[] { back, ahead }) l.Select(true);
+        var highlights = (Picture(ahead.onSprite), Drawn.Picture(back.onSprite));
+        foreach (var l in new[] { back, ahead }) l.PromiseReversiEffect(true, ConquerWarStageView.PLAYER_COLOR);
+        var marks = (Picture(ahead.reversiEffectSprite), Drawn.Picture(back.reversiEffectSprite));
         Assert.Equal((SpriteType.Tiled, back.baseSprite!.Width), (back.onSprite!.Type, back.reversiEffectSprite!.Width));
-        Assert.Equal((ahead.baseSprite!.SpriteName, ahead.onSprite!.SpriteName, ahead.reversiEffectSprite!.SpriteName),
-            (back.baseSprite!.SpriteName, back.onSprite!.SpriteName, back.reversiEffectSprite!.SpriteName));
-        Assert.Equal(("stage_line_oneway_base", SpriteType.Tiled, true, false), (back.baseSprite.SpriteName, back.baseSprite.Type, back.mirrored, ahead.mirrored));
-        Assert.Equal(ConquerWarStageView.ENEMY_COLOR, Of(ahead.baseSprite));
+        Assert.Equal((bases.Item1, highlights.Item1, marks.Item1), (bases.Item2, highlights.Item2, marks.Item2));
+        Assert.Equal(("stage_line_oneway_base", SpriteType.Tiled, true, false), (bases.Item2, back.baseSprite.Type, back.mirrored, ahead.mirrored));
+        Assert.Equal(ConquerWarStageView.ENEMY_COLOR, Of(ahead.baseSprite!));
         ahead.PromiseReversiEffect(true, ConquerWarStageView.PLAYER_COLOR);
-        Assert.Equal((true, ConquerWarStageView.PLAYER_COLOR), (ahead.reversiEffectRoot!.ActiveSelf, Of(ahead.reversiEffectSprite)));
+        Assert.Equal((true, ConquerWarStageView.PLAYER_COLOR), (ahead.reversiEffectRoot!.ActiveSelf, Of(ahead.reversiEffectSprite!)));
         Assert.False(normal.onSprite is { Enabled: true });
         normal.Select(true);
         Assert.True(normal.onSprite!.Enabled && normal.onTween!.Enabled);
@@ -203,9 +201,9 @@ public class StageDrawingTests : FreshWorldTest
         var view = demo.View!;
         var free = view.PointList.Where(p => p.CurrentType == POINT_TYPE.NEITHER_BASE).MaxBy(p => p.beStationedTurn)!;
         var area = view.PointList.First(p => p.CurrentType == POINT_TYPE.ENEMY_AREA && p.beStationedTurn < 2);
-        Assert.Equal(("txt_base_2", 1, 1), (free.numberOneSprites[0].SpriteName, view.PlayerIconViewList.Count, view.EnemyIconViewList.Count));
+        Assert.Equal(("txt_base_2", 1, 1), (Picture(free.numberOneSprites[0]), view.PlayerIconViewList.Count, view.EnemyIconViewList.Count));
         for (var i = 0; i < 10; i++) W.Step(0.1f);
-        Assert.Equal("txt_base_1", free.numberOneSprites[0].SpriteName);
+        Assert.Equal("txt_base_1", Picture(free.numberOneSprites[0]));
         for (var i = 0; i < 60; i++) W.Step(0.1f);
         Assert.Equal((POINT_TYPE.PLAYER_BASE, POINT_TYPE.PLAYER_AREA), (free.CurrentType, area.CurrentType));
         Assert.Equal(ConquerWarStagePointView.PLAYER_COLOR, Of(area.baseSprite!));

@@ -2,7 +2,6 @@ using System.Numerics;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Screens.ConquerWar;
-using Lumora.Tests.Core;
 using Lumora.Widgets;
 using StageLine = Lumora.Screens.ConquerWar.ConquerWarStageData.Line;
 using StagePoint = Lumora.Screens.ConquerWar.ConquerWarStageData.Point;
@@ -11,7 +10,7 @@ namespace Lumora.Tests.Screens.ConquerWar;
 
 /// <summary>The unit icons beside the map's characters: one per character, their player and enemy forms, following their characters.</summary>
 [Collection("Statics")]
-public class StageUnitIconTests : FreshWorldTest
+public class StageUnitIconTests : ConquerWarStageFixture
 {
     private static ConquerWarStageView Stage()
     {
@@ -21,7 +20,7 @@ public class StageUnitIconTests : FreshWorldTest
             Points = [new StagePoint(1, 0, 0, POINT_TYPE.PLAYER_MAIN_BASE, 3, [2], [2]), new StagePoint(2, 200, 0, POINT_TYPE.ENEMY_MAIN_BASE, 3, [1], [1])],
             Lines = [new StageLine(1, 2, LINE_TYPE.NORMAL)],
         };
-        var view = ConquerWarStageTemplates.BuildStagePanel(stage).GetComponent<ConquerWarStageView>()!;
+        var view = OnMap(stage);
         view.ActiveDamegeRate(true);
         return view;
     }
@@ -52,12 +51,13 @@ public class StageUnitIconTests : FreshWorldTest
         var icon = view.PlayerIconViewList.Single();
         Assert.Equal(new Vector3(100 + 10 - 30, 50 + 5 - 20, 0), icon.Transform.LocalPosition);
         Assert.Equal(sprite is not null, icon.abilityDownSprite!.Enabled);
-        if (sprite is not null) Assert.Equal(sprite, icon.abilityDownSprite.SpriteName);
+        if (sprite is not null) Assert.Equal(sprite, Picture(icon.abilityDownSprite));
         Assert.Equal((counted, true, false), (icon.specialAbilityCountRoot!.ActiveSelf, icon.playerRoot!.ActiveSelf, icon.enemyRoot!.ActiveSelf));
         if (digits is null) return;
         var two = count >= 10;
         Assert.Equal(two, icon.specialAbilityTenRoot!.ActiveSelf);
-        var shown = two ? $"{icon.specialAbilityCountTenSprite[0].SpriteName} {icon.specialAbilityCountOneSprite[1].SpriteName}" : icon.specialAbilityCountOneSprite[0].SpriteName;
+        Host.Step();
+        var shown = two ? $"{Drawn.Picture(icon.specialAbilityCountTenSprite[0])} {Drawn.Picture(icon.specialAbilityCountOneSprite[1])}" : Drawn.Picture(icon.specialAbilityCountOneSprite[0]);
         Assert.Equal(digits, shown);
     }
 
@@ -80,10 +80,10 @@ public class StageUnitIconTests : FreshWorldTest
         });
         var icon = view.EnemyIconViewList.Single();
         Assert.Equal(new Vector3(10 - 50, 5 - 20, 0), icon.Transform.LocalPosition);
-        Assert.Equal(sprite, icon.enemySprite!.SpriteName);
-        // field reads: the bare stage panel here has no map camera to draw it
-        Assert.EndsWith("12", icon.enemyLevelLabel!.Text);
-        Assert.DoesNotContain("CARD_DETAIL_LEVEL", icon.enemyLevelLabel.Text);
+        Assert.Equal(sprite, Picture(icon.enemySprite));
+        var level = Drawn.Text(icon.enemyLevelLabel);
+        Assert.EndsWith("12", level);
+        Assert.DoesNotContain("CARD_DETAIL_LEVEL", level);
         Assert.Equal((bar, true, false), (icon.enemyBigbossHpRoot!.ActiveSelf, icon.enemyRoot!.ActiveSelf, icon.playerRoot!.ActiveSelf));
         if (bar) Assert.Equal(value, icon.enemyBigbossHpSlider!.Value, 3);
     }
@@ -100,7 +100,7 @@ public class StageUnitIconTests : FreshWorldTest
         var icons = view.PlayerIconViewList;
         Assert.Equal(2, icons.Count);
         Assert.Same(kept, icons.Single(i => i.RecordTransform == a));
-        Assert.Equal("icon_wastage_03", kept.abilityDownSprite!.SpriteName);
+        Assert.Equal("icon_wastage_03", Picture(kept.abilityDownSprite));
         Assert.Contains(icons, i => i.RecordTransform == c);
         Assert.Empty(view.EnemyIconViewList);
         // the master copy stays hidden, never counted as an icon

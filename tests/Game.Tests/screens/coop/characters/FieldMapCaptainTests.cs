@@ -17,7 +17,8 @@ public class FieldMapCaptainTests
         World.Reset();
         _host = new HeadlessHost(1280, 720);
         FieldMapTemplates.Register();
-        _map = new SceneObject("field_manager").AddComponent<FieldMapManager>();
+        // the manager with its camera rig, so the field's meshes are drawn as on the field
+        _map = FieldMapManager.CreateObject();
         (_map.XNum, _map.YNum) = (24, 18);
         _registry = _map.CharaManager!;
         _ = new FieldMapResource();
@@ -143,7 +144,9 @@ public class FieldMapCaptainTests
     public void An_outline_shows_its_ships_sprite_in_its_sides_colour_just_in_front_of_the_ship(CaptainType type, string sprite, float r, float g, float b)
     {
         var outline = FieldMapCaptainOutline.Create(Data(type, 1, 4, 4), null)!;
-        Assert.Equal(sprite, outline.SpriteName);
+        _host.Step();
+        var atlas = FieldMapResource.Inst!.GetAtlas(FieldMapResource.ATLAS_TYPE.CAPTAIN_OUTLINE, 0)!.Atlas;
+        Assert.Equal(sprite, Drawn.Picture(outline.ChipRenderer, atlas, outline.SpriteName));
         Assert.Equal(new Color(r, g, b, 0.8f), outline.ChipRenderer!.Color);
         Assert.Equal(199, outline.ChipMesh!.Vertices[0].Z);
         Assert.Equal(new Vector3(40, 40, 199), outline.ChipMesh.Vertices[0]);
@@ -301,7 +304,7 @@ public class FieldMapCaptainTests
         var overlay = FieldMapResource.Inst!.GetCaptainMoveRange(1, 2)!;
         Assert.Equal((5, 5), (overlay.XNum, overlay.YNum));
         Assert.Equal(new Vector3(5 * 64 + 32, 5 * 64 + 32, 0), overlay.Transform.Position);
-        // the mesh's centre is the captain's cell
+        // the mesh's centre is the captain's cell; each cell's sprite is the overlay's model value, one mesh drawing them all
         Assert.Equal(FieldMapCaptainRange.ElsewhereSprite, overlay.GetSpriteName(2, 2));
         Assert.Equal(FieldMapCaptainRange.MoveSprite, overlay.GetSpriteName(1, 2));
         Assert.Equal(FieldMapCaptainRange.AttackOnlySprite, overlay.GetSpriteName(3, 2)); // the facility's cell
@@ -327,6 +330,7 @@ public class FieldMapCaptainTests
         Assert.Same(overlay, FieldMapResource.Inst.GetCaptainMoveRange(1, 2));
         Assert.Same(mesh, overlay.ChipMesh);
         Assert.Equal(new Vector3(10 * 64 + 32, 10 * 64 + 32, 0), overlay.Transform.Position);
+        // the cell's model value, as above
         Assert.Equal(FieldMapCaptainRange.MoveSprite, overlay.GetSpriteName(3, 2));
     }
 

@@ -36,6 +36,7 @@ public sealed class FieldMapLoadTests : CatalogueServerTest
         Assert.True(bg.LoadFailed);
         Assert.True(LoggedLike("refused " + Bg5 + ".prefab 5 times"));
         Assert.Equal(new Vector2Like(1, 0.5f), new Vector2Like(bg.ChipMesh!.Uv[0].X, bg.ChipMesh.Uv[0].Y));
+        // the loader's answer on a world without a window: the chip was given a texture to draw
         Assert.NotNull(bg.ChipRenderer!.Texture);
     }
 
@@ -56,6 +57,7 @@ public sealed class FieldMapLoadTests : CatalogueServerTest
         Assert.False(own.IsCreate);
         StepUntil(() => own.IsCreate, "the captain's look");
         Assert.True(own.IsLookFailed);
+        // the loader's answer on a world without a window: the texture the ship was given
         Assert.Same(FieldMapArt.Ship(CaptainType.PLAYER), own.ChipRenderer!.Texture);
         Assert.True(LoggedLike("the stand-in ship is drawn"));
     }

@@ -147,10 +147,12 @@ public class DominationMapTests : OfflineBootTest
         View.GashaNotificationNum = 0;
         Assert.False(View.GashaNotificationInfo.obj!.ActiveSelf);
         View.GashaNotificationNum = 120;
+        Frames(1);
         Assert.Equal(NotificationContext.BadgeMaxSpriteName, Drawn.Picture(View.GashaNotificationInfo.sprite));
 
         View.SetButtonLabel(DominationView.BUTTON_LABEL.ARENA);
-        Assert.Equal("mode_switching_button", View.btnChangeBattleMode!.SceneObject.GetComponent<UISprite>()!.SpriteName);
+        Frames(1);
+        Assert.Equal("mode_switching_button", Drawn.Picture(View.btnChangeBattleMode!.SceneObject.GetComponent<UISprite>()));
         Assert.True(View.iconLabelToNormalMode!.ActiveSelf);
         Assert.False(View.iconLabelToArenaMode!.ActiveSelf);
         Assert.True(View.gacha.banner!.SceneObject.ActiveSelf);
@@ -162,7 +164,8 @@ public class DominationMapTests : OfflineBootTest
         // a mode without a banner hides it, so a tap cannot reach the banner's action
         DataContext.banner = DataContext.banner!.Where(b => b.disp_type != GameDef.BANNER_DISP_TYPE_DOMINATION_MAIN).ToArray();
         View.SetButtonLabel(DominationView.BUTTON_LABEL.NORMAL);
-        Assert.Equal("mode_switching_button_vs", View.btnChangeBattleMode.SceneObject.GetComponent<UISprite>()!.SpriteName);
+        Frames(1);
+        Assert.Equal("mode_switching_button_vs", Drawn.Picture(View.btnChangeBattleMode.SceneObject.GetComponent<UISprite>()));
         Assert.False(View.gacha.banner.SceneObject.ActiveSelf);
         Taps.Tap(View.btnChangeBattleMode);
         Assert.Equal([DominationView.ACTION.ClickBanner, DominationView.ACTION.ClickChangeBattleMode], actions);

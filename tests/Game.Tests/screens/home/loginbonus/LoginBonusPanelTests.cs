@@ -70,8 +70,8 @@ public class LoginBonusPanelTests : UIManagerTest
         days[0].pp = [Prize("A", type, id, num)];
         Fill(1, days);
         var holder = Cont.m_stamps[0]!;
-        Assert.Equal(picture, holder.m_icon!.MainTexture is not null);
         Step();
+        Assert.Equal(picture, Drawn.Picture(holder.m_icon) is not null);
         Assert.Equal(count, holder.m_num!.Text); // a field read beside the drawn one: no count is an empty text, not a hidden one
         Assert.Equal(count, Drawn.Text(holder.m_num));
     }
@@ -131,7 +131,8 @@ public class LoginBonusPanelTests : UIManagerTest
         Step(2);
         var navi = Cont.m_naviChara!;
         Assert.True(navi.SceneObject.ActiveSelf);
-        Assert.Equal((navi.MainTexture!.Width, navi.MainTexture.Height), (navi.Width, navi.Height));
+        var shown = Drawn.PictureTexture(navi)!;
+        Assert.Equal((shown.Width, shown.Height), (navi.Width, navi.Height));
     }
 
     [Theory]

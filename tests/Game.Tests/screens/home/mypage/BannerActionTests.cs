@@ -109,11 +109,13 @@ public class BannerActionTests : SceneFlowTest
         // on a plain screen: the first level's logo stands over the root
         GoTo(To);
         var go = new SceneObject("banner", UIManager.DefaultUIRoot2D!.Transform);
+        // a banner is drawn by the panel of the screen it stands on: a bare one stands on a panel of its own
+        go.AddComponent<UIPanel>();
         go.AddComponent<UITexture>().Width = 300;
         BannerAction.Settup(go, new SSvBannerBaseData { id = 4, image = "0004", action_type = 13 }, false, "large");
         Assert.Equal(TextureUtil.GetFilename(TextureUtil.Path.BANNER, "0004", "large"), BannerAction.bannerFileName);
         Step(3);
-        Assert.NotNull(go.GetComponent<UITexture>()!.MainTexture);
+        Assert.NotNull(Drawn.Picture(go.GetComponent<UITexture>()));
         Taps.Tap(go);
         Assert.Equal(("goods_list", 3014), (SceneRequest.Describe(), LastLog));
         Assert.Equal(0, BannerAction.QueuedCount);

@@ -37,7 +37,8 @@ public class BannerSlideTests : SceneFlowTest
         _slide.SetImageList(["", "0002", "0003"], TextureUtil.Path.BANNER, BannerSlideController.DEFAULT_AUTO_SCROLL);
         Assert.Equal((1, 3), (_slide.m_banner_selected, _slide.m_roundMark!.MarkCount));
         Assert.True(Shown(_slide.m_roundMark.SceneObject) && Shown(_slide.m_ArrowBtnLeft) && _slide.enableFlick);
-        Assert.NotNull(_slide.m_currentImg!.MainTexture);
+        Step();
+        Assert.NotNull(Drawn.Picture(_slide.m_currentImg));
 
         _slide.OnClickBtnLeft(true);
         Settle();
@@ -45,8 +46,9 @@ public class BannerSlideTests : SceneFlowTest
         Settle();
         Assert.Equal([2, 0], changes);
         // the empty entry shows no picture, in the slot that is now in front
-        Assert.Null(_slide.m_currentImg!.MainTexture);
-        Assert.Equal(Vector3.Zero, _slide.m_currentImg.Transform.LocalPosition);
+        Step();
+        Assert.Null(Drawn.Picture(_slide.m_currentImg));
+        Assert.Equal(Vector3.Zero, _slide.m_currentImg!.Transform.LocalPosition);
         Assert.Equal(_slide.m_roundMark.Marks[0].Transform.LocalPosition, _slide.m_roundMark.m_LightMark!.Transform.LocalPosition);
     }
 

@@ -176,8 +176,10 @@ public class HomeViewTests : OfflineBootTest
         // a chip without a custom look counts as kind 0: no pilot material
         Assert.Equal("", View.pilot!.MaterialName);
         // an empty picture name takes the pilot texture away
+        Assert.NotNull(Drawn.Picture(View.pilot));
         Controller.PilotSetting("", false);
-        Assert.Null(View.pilot.MainTexture);
+        Frames(1);
+        Assert.Null(Drawn.Picture(View.pilot));
     }
 
     [Fact]

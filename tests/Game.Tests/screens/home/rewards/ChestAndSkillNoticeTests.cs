@@ -131,7 +131,8 @@ public class ChestAndSkillNoticeTests : SceneFlowTest
         SkillNotice.ShowGetSkill("Learned", 10010001, 501, chip, null);
         Step(2);
         Assert.Equal(figure, SkillNotice.Instance!.pilotFigure);
-        if (chip == 70002) Assert.Null(SkillNotice.Instance.unitPilotChipTex!.MainTexture);
+        // only a chip with a picture shows its face beside the unit
+        Assert.Equal(chip == 70001, Drawn.Picture(SkillNotice.Instance.unitPilotChipTex) is not null);
     }
 
     [Fact]

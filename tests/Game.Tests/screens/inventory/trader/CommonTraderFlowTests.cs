@@ -222,6 +222,8 @@ public class CommonTraderFlowTests : OfflineBootTest
         var item = Item(1, itemType: 5, name: "Potion");
         var c = Controller(new Model(item));
         var entry = _view.ItemList[0];
+        // direct: the drag's distances in units, which a finger's pixels do not give exactly; and this fixture's trader
+        // stands over the booting first scene (the unit trader's scene test holds an entry through the input path)
         entry.OnPress(entry.SceneObject, true);
         entry.OnDrag(entry.SceneObject, new System.Numerics.Vector2(3f, 2f));
         Assert.True(entry.IsPressed);
@@ -230,6 +232,7 @@ public class CommonTraderFlowTests : OfflineBootTest
         Frames(30);
         Assert.Null(TopDialog());
 
+        // direct, as above: the booting first scene stands over this fixture's trader
         entry.OnPress(entry.SceneObject, true);
         Frames(20);
         Assert.NotNull(TopDialog());

@@ -124,6 +124,7 @@ public class EpisodeBarTests : SceneFlowTest
     {
         var bar = Bar();
         bar.SetIconType(types, [101]);
+        Step();
         var active = bar.UnLockItem;
         Assert.Equal(shown, active.Select(i => i.iconType));
         for (var i = 0; i < active.Count; i++)
@@ -131,8 +132,8 @@ public class EpisodeBarTests : SceneFlowTest
             Assert.Same(bar.unlockItem[i], active[i]);
             var sprites = MissionEpisodeView.IconSpriteData[shown[i]];
             // the lottery's picture carries the id of the first lottery the quests open
-            Assert.Equal(shown[i] == IconType.BASE ? "icon_open_item_base_3" : sprites.Picture, active[i].icon[0]!.SpriteName);
-            Assert.Equal(sprites.NamePlate, active[i].name!.SpriteName);
+            Assert.Equal(shown[i] == IconType.BASE ? "icon_open_item_base_3" : sprites.Picture, Drawn.Picture(active[i].icon[0]));
+            Assert.Equal(sprites.NamePlate, Drawn.Picture(active[i].name));
             Assert.Equal(Localization.Get(sprites.Caption), Drawn.Text(active[i].caption));
         }
     }

@@ -160,7 +160,8 @@ public class QuestRowTests : SceneFlowTest
         var (row, _) = Filled(Entry(Quest(qid), Listed(qid, status, rank, allDrops: allDrops)));
         Assert.Equal(shown, row.rewardTex!.SceneObject.ActiveSelf);
         Assert.Equal(shown, row.rewardHint!.SceneObject.ActiveSelf);
-        if (hint is not null) Assert.Equal(hint, row.rewardHint.SpriteName);
+        // a hint set on a finished row stands hidden with it
+        if (hint is not null) Assert.Equal(hint, shown ? Drawn.Picture(row.rewardHint) : row.rewardHint.SpriteName);
         Assert.Equal(finished, row.rewardFinished!.ActiveSelf);
     }
 
@@ -171,7 +172,7 @@ public class QuestRowTests : SceneFlowTest
     public void The_rank_sprite_follows_the_rank_and_an_unknown_rank_is_blank(int rank, string sprite)
     {
         var (row, _) = Filled(Entry(Quest(), Listed(Qid, rank: rank)));
-        Assert.Equal(sprite, row.normalType.rank!.SpriteName);
+        Assert.Equal(sprite, Drawn.Picture(row.normalType.rank));
     }
 
     [Fact]
@@ -183,7 +184,7 @@ public class QuestRowTests : SceneFlowTest
         var (row, _) = Filled(Entry(q, Listed(Qid)));
         var icons = row.specialRule.sprRuleIcon;
         Assert.True(row.specialRule.root!.ActiveSelf);
-        Assert.Equal(["icon_sprule_no_help", MissionQuestView.NoContinueIcon], icons.Take(2).Select(i => i.SpriteName));
+        Assert.Equal(["icon_sprule_no_help", MissionQuestView.NoContinueIcon], icons.Take(2).Select(i => Drawn.Picture(i)));
         Assert.Equal([true, true, false, false, false, false], icons.Select(i => i.Enabled));
     }
 

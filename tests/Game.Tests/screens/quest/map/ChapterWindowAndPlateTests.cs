@@ -35,7 +35,7 @@ public class ChapterWindowAndPlateTests : SceneFlowTest
         Assert.Equal("Choose", Drawn.Text(w.title));
         var slots = Slots(w);
         Assert.Equal(new[] { "Chapter 3", "Chapter 2", "Chapter 1" }, slots.Select(Label));
-        Assert.Equal(new[] { false, true, false }, slots.Select(s => s.GetComponent<UISprite>()!.SpriteName == MissionChapterSelection.SelectedSpriteName));
+        Assert.Equal(new[] { false, true, false }, slots.Select(s => Drawn.Picture(s.GetComponent<UISprite>()) == MissionChapterSelection.SelectedSpriteName));
         Taps.Tap(UIEventListener.Get(slots[0]));
         Step(30);
         Assert.Equal([3], chosen);
@@ -51,8 +51,9 @@ public class ChapterWindowAndPlateTests : SceneFlowTest
         var slot = Slots(w)[0];
         // the list refills the slot with the last item, chapter 1
         w.panel!.ReplaceDelegate!(0, 2, slot);
+        Step();
         Assert.Equal("Chapter 1", Label(slot));
-        Assert.Equal(MissionChapterSelection.SelectedSpriteName, slot.GetComponent<UISprite>()!.SpriteName);
+        Assert.Equal(MissionChapterSelection.SelectedSpriteName, Drawn.Picture(slot.GetComponent<UISprite>()));
         Taps.Tap(UIEventListener.Get(slot));
         Step(30);
         Assert.Equal([1], chosen);
@@ -83,17 +84,19 @@ public class ChapterWindowAndPlateTests : SceneFlowTest
         plate.Setup("Ace", 12, 100, 3, (i, id) => taps.Add((i, id)));
         Step();
         Assert.True(Drawn.Text(plate.title) == "Ace", Drawn.Why(plate.title));
-        Assert.Equal(NotificationContext.BadgeMaxSpriteName, plate.questNum.sprite!.SpriteName);
+        Assert.Equal(NotificationContext.BadgeMaxSpriteName, Drawn.Picture(plate.questNum.sprite));
         Assert.Equal("", Drawn.Text(plate.questNum.label));
         Taps.Tap(plate.clickBtn);
         Assert.Equal([(3, 12)], taps);
         plate.SetSelected(true);
         Assert.False(plate.colliderButton!.Enabled);
-        Assert.Equal(MissionSelectCharaContainer.BackSelectedSpriteName, plate.sprBack!.SpriteName);
+        Step();
+        Assert.Equal(MissionSelectCharaContainer.BackSelectedSpriteName, Drawn.Picture(plate.sprBack));
         Assert.Equal(plate.colorTitleSelected, plate.title!.Color);
         plate.SetSelected(false);
         Assert.True(plate.colliderButton.Enabled);
-        Assert.Equal(MissionSelectCharaContainer.BackSpriteName, plate.sprBack.SpriteName);
+        Step();
+        Assert.Equal(MissionSelectCharaContainer.BackSpriteName, Drawn.Picture(plate.sprBack));
         // without an action a tap does nothing
         plate.Setup("Bolt", 13, 0, 4, null);
         Taps.Tap(plate.clickBtn);

@@ -808,8 +808,10 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.True(IsDrawn(unit.w_name!));
         // the pilot's picture of the sample set, at its own size; the model shows in the panel once it has come
         StepUntil(() => appear.ModelShown, "the model in the panel");
-        Assert.False(view.texPilot!.MainTexture!.IsPlaceholder);
-        Assert.Equal((view.texPilot.MainTexture.Width, view.texPilot.MainTexture.Height), (view.texPilot.Width, view.texPilot.Height));
+        Step();
+        var pilot = Drawn.PictureTexture(view.texPilot)!;
+        Assert.False(pilot.IsPlaceholder);
+        Assert.Equal((pilot.Width, pilot.Height), (view.texPilot!.Width, view.texPilot.Height));
         Assert.Equal(EventRaidBossAppear.CameraY, appear.model!.Transform.Find("camera")!.LocalPosition.Y);
         Assert.Equal(EventRaidBossAppear.CameraZ, appear.model.Transform.Find("camera")!.LocalPosition.Z);
         Assert.Equal(rare ? 1 : 0, view.colorChangeContoller!.NowAllIndex);
@@ -1417,7 +1419,8 @@ public class RaidTabTests : SampleQuestMapTest
         // the picture asked by the banners' file name ("banner_" and the name); this fixture lists no pictures, so the kit's card of that name stands in
         var file = TextureUtil.GetFileFullPath(TextureUtil.Path.BANNER, image, null);
         Assert.EndsWith("/banner_event_1.png", file);
-        Assert.Same(Lumora.UI.KitArt.Picture(file, top.banner.Width, top.banner.Height), top.banner.MainTexture);
+        Step();
+        Assert.Same(Lumora.UI.KitArt.Picture(file, top.banner.Width, top.banner.Height), Drawn.PictureTexture(top.banner));
         Assert.Equal(action != 0, top.banner.SceneObject.GetComponent<BoxCollider>()!.Enabled);
     }
 }

@@ -92,7 +92,7 @@ public class MissionRowTests : UIManagerTest
         Assert.Equal(gauge, row.bar!.Value, 3);
         Assert.Equal(text, Drawn.Text(row.barData));
         Assert.Equal(fill, row.barObject!.ActiveSelf);
-        Assert.Equal(("sm_container_base", false, true), (row.baseSprite!.SpriteName, row.clearMark!.ActiveSelf, row.pressInfoSprite!.SceneObject.ActiveSelf));
+        Assert.Equal(("sm_container_base", false, true), (Drawn.Picture(row.baseSprite), row.clearMark!.ActiveSelf, row.pressInfoSprite!.SceneObject.ActiveSelf));
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public class MissionRowTests : UIManagerTest
         _window.SetContainerParam(row, 0, m);
         Assert.Equal("Treasure chest x3 and more", Read(row.barData));
         Assert.Equal(("sm_id_base_clear", "sm_container_base_clear", true, false),
-            (row.idBaseSprite!.SpriteName, row.baseSprite!.SpriteName, row.clearMark!.ActiveSelf, row.pressInfoSprite!.SceneObject.ActiveSelf));
+            (Drawn.Picture(row.idBaseSprite), Drawn.Picture(row.baseSprite), row.clearMark!.ActiveSelf, row.pressInfoSprite!.SceneObject.ActiveSelf));
         Assert.False(row.barObject!.ActiveSelf);
     }
 
@@ -133,7 +133,7 @@ public class MissionRowTests : UIManagerTest
         var row = Row();
         _window.SetContainerParam(row, 0, Mission(1, id: 8, pp: Prize(6, 1, 2)));
         _window.SetContainerParam(row, 0, Mission(2, cnt: 10));
-        Assert.Equal(("sm_container_base_clear", "10/10"), (row.baseSprite!.SpriteName, Read(row.barData)));
+        Assert.Equal(("10/10", "sm_container_base_clear"), (Read(row.barData), Drawn.Picture(row.baseSprite)));
         Taps.Tap(row.clickBtn);
         var title = OpenDetail()!.titleRule;
         Step(10);

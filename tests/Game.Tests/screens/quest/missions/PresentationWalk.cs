@@ -19,13 +19,13 @@ internal static class PresentationWalk
         {
             if (rounds > 600) throw new InvalidOperationException("the presentations never ended: " + string.Join(", ", seen.Take(4)) + " ... " + string.Join(", ", seen.TakeLast(2)));
             stepSeconds(0.2f);
-            if (TreasureChestOpenView.Current is { tapWindow: { Click: { } tap } } chest)
+            if (TreasureChestOpenView.Current is { tapWindow.Click: not null } chest)
             {
                 seen.Add($"chest {chest.prizeType}/{chest.prizeId} x{chest.prizeNum} box {chest.shownBoxType}");
                 // one tap opens the box at once, the next closes the view
-                tap(chest.tapWindow.SceneObject);
+                Taps.Tap(chest.tapWindow);
                 stepSeconds(0.2f);
-                chest.tapWindow.Click?.Invoke(chest.tapWindow.SceneObject);
+                Taps.Tap(chest.tapWindow);
             }
             else if (Gacha.Tests.NewCardPanel.Text is { } card)
             {

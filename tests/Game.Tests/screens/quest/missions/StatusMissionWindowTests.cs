@@ -112,7 +112,7 @@ public class StatusMissionWindowTests : ConnectServerTest
     }
 
     private static string Badge(StatusMissionView.TabDataInfo tab) =>
-        tab.NotificationInfo.obj!.ActiveSelf ? tab.NotificationInfo.sprite!.SpriteName + ":" + Drawn.Text(tab.NotificationInfo.label) : "hidden";
+        Drawn.Picture(tab.NotificationInfo.sprite) is { } badge ? badge + ":" + Drawn.Text(tab.NotificationInfo.label) : "hidden";
 
     private static StatusMissionContainer Row(StatusMissionView.TabDataInfo tab, int missionId) =>
         tab.panel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<StatusMissionContainer>().First(r => r.shownMissionId == missionId);

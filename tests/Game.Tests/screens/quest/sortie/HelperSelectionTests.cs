@@ -178,7 +178,6 @@ public class HelperSelectionTests : TeamConfirmationTest
         Enter();
         var plate = Assert.Single(Plates());
         Assert.True(plate.texFavorite!.Enabled);
-        Assert.NotNull(plate.texFavorite.MainTexture);
         Assert.Equal(("Night Heron", "88", "Lv.55", "12345"),
             (Drawn.Text(plate.m_txt_helper_name), Drawn.Text(plate.m_txt_helper_rank), Drawn.Text(plate.m_txt_helper_lv), Drawn.Text(plate.m_txt_helper_totalpower)));
         Assert.Equal(Lumora.Screens.Social.FriendContext.GetElapsedPlayTime(Game.ServerTime - 2 * 3600), Drawn.Text(plate.m_txt_helper_playtime));
@@ -206,6 +205,8 @@ public class HelperSelectionTests : TeamConfirmationTest
         Tap(View.m_InfoSwitchBtn);
         Assert.False(plate.main_unit_root[0]!.ActiveSelf);
         Assert.True(plate.favorite_root[0]!.ActiveSelf);
+        // the favourite's picture shows on the guild page it stands on
+        Assert.NotNull(Drawn.Picture(plate.texFavorite));
 
         Tap(plate.m_btn_helper);
         Assert.Equal(33001, UserPartyWindowPanel.Instance!.Helper!.user_id);
