@@ -85,8 +85,8 @@ public class PartyColumnTests : CardIconFixture
         DataContext.GetUnitBaseData(Plain)!.rarity = rarity;
         Column(0).RenewInfoPlate();
         Host.Step();
-        Assert.Equal(UserPartyWindowPanel.GetRobotBgTex(rarity).Name, Drawn.Picture(Column(0).m_texBG));
-        Assert.Equal(UserPartyWindowPanel.GetRobotBgTex(-1).Name, Drawn.Picture(Column(1).m_texBG)); // empty
+        Assert.Same(UserPartyWindowPanel.GetRobotBgTex(rarity), Drawn.PictureTexture(Column(0).m_texBG));
+        Assert.Same(UserPartyWindowPanel.GetRobotBgTex(-1), Drawn.PictureTexture(Column(1).m_texBG)); // empty
     }
 
     [Fact]

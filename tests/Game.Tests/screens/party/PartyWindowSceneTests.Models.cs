@@ -19,10 +19,7 @@ public partial class PartyWindowSceneTests
         Assert.All(Window.m_card_columns.Take(UserPartyWindowData.UnitMax).Where(c => c.MainCard is not null), c =>
         {
             Assert.True(c.m_texRobot!.SceneObject.ActiveSelf);
-            var model = viewer.GetUnitRenderTexture(c.MainCard!.bid, 110, 110)!;
-            Assert.Equal(model.Name, Drawn.Picture(c.m_texRobot));
-            // the model targets share one name: the texture itself tells whose model the column shows
-            Assert.Same(model, c.m_texRobot.MainTexture);
+            Assert.Same(viewer.GetUnitRenderTexture(c.MainCard!.bid, 110, 110), Drawn.PictureTexture(c.m_texRobot));
         });
         Assert.False(Window.m_card_columns[UserPartyWindowData.UnitMax].m_texRobot.IsAlive()); // the ship column has pictures
 
@@ -35,10 +32,7 @@ public partial class PartyWindowSceneTests
         Frames(1);
         Assert.True(viewer.IsLoadReady(bid));
         Assert.False(first.m_texRobot!.SceneObject.ActiveSelf);
-        var shared = viewer.GetUnitRenderTexture(bid, 110, 110)!;
-        Assert.Equal(shared.Name, Drawn.Picture(second.m_texRobot));
-        // the model targets share one name: the texture itself tells whose model the column shows
-        Assert.Same(shared, second.m_texRobot!.MainTexture);
+        Assert.Same(viewer.GetUnitRenderTexture(bid, 110, 110), Drawn.PictureTexture(second.m_texRobot));
         EmptySlot(1);
         Frames(1);
         Assert.Equal(-1, viewer.GetModelBufferNo(bid));
