@@ -181,7 +181,8 @@ public class CounterTests : FreshWorldTest
         Step();
         Assert.Equal(stored, b.GetBubbleCount());
         Assert.True(Drawn.Text(b.m_txt_num_label) == label, Drawn.Why(b.m_txt_num_label));
-        Assert.Equal(sprite, b.m_spr_bubble_bg.SpriteName);
+        // a hidden badge keeps its picture in its field only
+        Assert.Equal(sprite, shown ? Drawn.Picture(b.m_spr_bubble_bg) : b.m_spr_bubble_bg.SpriteName);
         Assert.Equal(shown, b.IsBubbleActive());
 
         b.SetBubbleString("new");

@@ -172,7 +172,7 @@ public class NumberWindowTests
         var m = Open(10, 25, "potion", results);
         Assert.Same(m, NumSelectWindow.Manager.Inst);
         Assert.True(Drawn.Text(m.labelNum!) == "25", Drawn.Why(m.labelNum));
-        Assert.Equal("potion", m.sprIcon!.SpriteName);
+        Assert.Equal("potion", Drawn.Picture(m.sprIcon!));
         Assert.Equal(7, m.scrollPanel!.PoolSize);
         Assert.Equal(7, m.scrollPanel.GetItems()!.Count);
         Assert.Equal(1, m.CenterContainer!.Index);

@@ -234,9 +234,9 @@ public class SwitchButtonTests : UIManagerTest
         b._txtInfo = UIBuild.Label(go.Transform, "txt", "", y: -40);
         b.Initialize("unused/path", "banner_event", "Now on");
         Assert.True(b._bannerTex.Enabled);
-        Assert.Equal("banner_event", b._bannerTex.MainTexture!.Name);
         Assert.True(b._txtInfo.SceneObject.ActiveSelf);
         Step();
+        Assert.Equal("banner_event", Drawn.Picture(b._bannerTex));
         Assert.True(Drawn.Text(b._txtInfo) == "Now on", Drawn.Why(b._txtInfo));
 
         b.Initialize("", "no_such_banner", "");

@@ -15,13 +15,15 @@ public class CardDetailUnitStoryTests : OfflineBootTest
     {
         Boot();
         SettingLocalMain.ReadLocalBaseData();
+        // past the logos, which would lie over the detail
+        Lumora.Tests.HostScene.Enter(() => Frames(1));
         var withStory = DataContext.unit_quest_base![0].unit_id;
         var without = DataContext.unit!.First(u => DataContext.GetUnitQuestBasedata(u.id) is not { Length: > 0 }).id;
 
         var plain = CardDetailManager.ShowCardMaxDetail(0, without, null, null, false)!;
         Frames(2);
         Assert.False(plain.unitPanel!.unitStoryBtn!.SceneObject.ActiveSelf);
-        Assert.NotNull(plain.unitBgPanel!.m_tex!.MainTexture);
+        Assert.NotNull(Lumora.Tests.Drawn.Picture(plain.unitBgPanel!.m_tex));
         // a ship's panels carry no link, whatever its id
         var ship = CardDetailManager.ShowCardMaxDetail(1, withStory, null, null, false)!;
         Assert.False(plain.IsAlive());
@@ -30,6 +32,9 @@ public class CardDetailUnitStoryTests : OfflineBootTest
         var closed = new List<int>();
         var detail = CardDetailManager.ShowCardMaxDetail(0, withStory, null, closed.Add, false)!;
         Assert.True(detail.unitPanel!.unitStoryBtn!.SceneObject.ActiveSelf);
+        // the menu slides in before the player can reach the link
+        StepUntil(() => detail.unitPanelBriefCtrl?.m_menuObjs?.IsAnyObjMoving_cb() != true
+            && Lumora.Tests.Taps.Refusal(detail.unitPanel.unitStoryBtn.SceneObject, out _) is null, "the menu slid in");
         Lumora.Tests.Taps.Tap(detail.unitPanel.unitStoryBtn);
         Frames(2);
         Assert.Equal([0], closed);

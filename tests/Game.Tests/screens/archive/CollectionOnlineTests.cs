@@ -143,7 +143,8 @@ public class CollectionOnlineTests : OfflineBootTest
         ToolLog.onSetLog = () => logged.Add(ToolLog.action_list[0]);
         Taps.Tap(row.selectEvent);
         Assert.Equal([18001], logged);
-        Assert.Equal((row.titleID, CollectionTitleContainer.selectSprInfo[true]), (c.selectedTitleID, row.bgSpr!.SpriteName));
+        Frames(1);
+        Assert.Equal((row.titleID, CollectionTitleContainer.selectSprInfo[true]), (c.selectedTitleID, Drawn.Picture(row.bgSpr!)));
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public class ArenaTopSceneTests : ArenaTopTest
         Drawn.Is("Extra arena", View.menu_bar!.title);
         Assert.All(Rows(), r => Assert.Equal("enemy_container_base_arenaex", Drawn.Picture(r.baseSprite)));
         Assert.True(View.arenaEx.ex_add_bg!.ActiveSelf);
-        Assert.Equal("tab_base_on_arenaex", ((UISprite)View.tglPlayer!.ActiveSprite!).SpriteName);
+        Assert.Equal("tab_base_on_arenaex", Drawn.Picture((UISprite)View.tglPlayer!.ActiveSprite!));
         Assert.True(View.arenaEx.ruleBtn!.SceneObject.ActiveSelf);
         Assert.False(View.costBtnRoot!.ActiveSelf);
     }

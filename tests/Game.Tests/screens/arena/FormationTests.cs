@@ -119,10 +119,12 @@ public class FormationTests : UIManagerTest
     public void A_scene_mode_outside_1_to_6_changes_nothing()
     {
         var panel = Panel(2);
-        var plate = panel.m_formation_left[0].m_SprBaseFrame!.SpriteName;
+        var plate = Drawn.Picture(panel.m_formation_left[0].m_SprBaseFrame!);
+        Assert.NotNull(plate);
         panel.SetSceneMode(7);
+        Step();
         Assert.Equal(2, panel.SceneMode);
-        Assert.Equal(plate, panel.m_formation_left[0].m_SprBaseFrame!.SpriteName);
+        Assert.Equal(plate, Drawn.Picture(panel.m_formation_left[0].m_SprBaseFrame!));
     }
 
     [Theory]
@@ -133,7 +135,7 @@ public class FormationTests : UIManagerTest
         var panel = Panel(sceneType);
         Assert.Equal(ep, panel.m_ep_counter!.SceneObject.ActiveSelf);
         Assert.Equal(selector, panel.rootTeamSelect!.ActiveSelf);
-        Assert.Equal(leftPlate, panel.m_formation_left[0].m_SprBaseFrame!.SpriteName);
+        Assert.Equal(leftPlate, Drawn.Picture(panel.m_formation_left[0].m_SprBaseFrame!));
         Assert.Equal(balloon, panel.IsArenaRuleOpen);
     }
 

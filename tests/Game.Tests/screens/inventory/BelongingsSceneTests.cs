@@ -98,7 +98,7 @@ public class BelongingsSceneTests : BelongingsSceneTest
         var p = Enter(new Arg(BelongingsMain.TabTypeKey, Tab.PILOT_CHIP));
         StepUntil(() => p.PilotChipListController!.GetPilotChipConView().Count(i => i.SceneObject.ActiveSelf) == 6, "the chips");
         var icons = p.PilotChipListController!.GetPilotChipConView().Where(i => i.SceneObject.ActiveSelf).ToList();
-        Assert.Contains(icons, i => i.lockIcon!.ActiveSelf && i.lockIcon.GetComponent<UISprite>()!.SpriteName == "icon_rock_favorite");
+        Assert.Contains(icons, i => i.lockIcon!.ActiveSelf && Drawn.Picture(i.lockIcon.GetComponent<UISprite>()) == "icon_rock_favorite");
         Assert.Contains(icons, i => i.PilotChipStatus == PilotChipContainerView.PilotChipIconStatus.EQUIPMENT && i.btnIconDesignated!.SceneObject.ActiveSelf);
         Game.PilotChips.Clear();
         Show(p, Tab.UNIT);

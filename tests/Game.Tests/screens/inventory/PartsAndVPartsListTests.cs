@@ -153,7 +153,8 @@ public class PartsAndVPartsListTests : CardIconFixture
     {
         var w = OpenParts(SelectOption.OpenDetialOption(SelectShowTop.OFF), [P(1, unit: 500), P(2)], grey: false);
         var worn = Icon(w, 1);
-        Assert.Equal((Status.EQUIPMENT, "icon_equipment", true), (worn.PartsStatus, worn.stateSpr!.SpriteName, worn.stateSpr.SceneObject.ActiveSelf));
+        Host.Step();
+        Assert.Equal((Status.EQUIPMENT, "icon_equipment", true), (worn.PartsStatus, Drawn.Picture(worn.stateSpr!), worn.stateSpr!.SceneObject.ActiveSelf));
         Assert.True(worn.equippingUnitIcon!.SceneObject.ActiveSelf);
         Assert.False(Icon(w, 2).equippingUnitIcon!.SceneObject.ActiveSelf);
         Assert.False(Icon(w, 2).stateSpr!.SceneObject.ActiveSelf);

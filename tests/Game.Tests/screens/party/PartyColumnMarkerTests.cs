@@ -37,10 +37,10 @@ public class PartyColumnMarkerTests : CardIconFixture
         m_panel.DrawCurrentPartyInfo(true);
     }
 
-    private void SetParty(SSvUnit leader)
+    private void SetParty(SSvUnit leader, params SSvUnit[] others)
     {
         m_panel.Data!.FormatData();
-        m_panel.Data.SetData([new SSvUnitParty { id = 0, unit = [leader], sup = [] }], 0, -1, null);
+        m_panel.Data.SetData([new SSvUnitParty { id = 0, unit = [leader, .. others], sup = [] }], 0, -1, null);
     }
 
     private sealed class ReadyAssets : IPartyModelAssets
@@ -156,15 +156,17 @@ public class PartyColumnMarkerTests : CardIconFixture
     [InlineData(0, false)]
     public void The_leaders_chip_with_a_leader_skill_shows_its_text_on_one_line_and_the_leaders_mark(int chip, bool shown)
     {
-        SetParty(new SSvUnit { uid = 1, bid = Plain, posi = 1, lv = 3, p_chip_bid = chip });
+        // the second column's unit has a leader-skill chip too: its mark shows in the other colour
+        SetParty(new SSvUnit { uid = 1, bid = Plain, posi = 1, lv = 3, p_chip_bid = chip }, new SSvUnit { uid = 2, bid = Plain, posi = 2, lv = 3, p_chip_bid = Chip });
         m_panel.DrawCurrentPartyInfo(true);
         Host.Step();
         Assert.Equal(shown, m_panel.m_objLeaderSkill!.ActiveSelf);
         Assert.True(Drawn.Text(m_panel.m_txtLeaderSkill!) == (shown ? "Raises attackof the teamby 10%" : ""), Drawn.Why(m_panel.m_txtLeaderSkill));
         var mark = Column(0).m_sprLeaderSkill!;
         Assert.Equal(shown, mark.SceneObject.ActiveSelf);
-        Assert.Equal(UserPartyWindowItem.LeaderSkillMark, mark.SpriteName);
-        Assert.Equal(UserPartyWindowItem.LeaderSkillMarkBw, Column(1).m_sprLeaderSkill!.SpriteName);
+        // a hidden mark keeps its picture in its field only
+        Assert.Equal(UserPartyWindowItem.LeaderSkillMark, shown ? Drawn.Picture(mark) : mark.SpriteName);
+        Assert.Equal(UserPartyWindowItem.LeaderSkillMarkBw, Drawn.Picture(Column(1).m_sprLeaderSkill));
     }
 
     [Fact]

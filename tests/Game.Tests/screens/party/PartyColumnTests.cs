@@ -84,8 +84,9 @@ public class PartyColumnTests : CardIconFixture
         Assert.Equal("user_party_window_container_" + name, UserPartyWindowPanel.RobotBgName(rarity));
         DataContext.GetUnitBaseData(Plain)!.rarity = rarity;
         Column(0).RenewInfoPlate();
-        Assert.Same(UserPartyWindowPanel.GetRobotBgTex(rarity), Column(0).m_texBG!.MainTexture);
-        Assert.Same(UserPartyWindowPanel.GetRobotBgTex(-1), Column(1).m_texBG!.MainTexture); // empty
+        Host.Step();
+        Assert.Same(UserPartyWindowPanel.GetRobotBgTex(rarity), Drawn.PictureTexture(Column(0).m_texBG));
+        Assert.Same(UserPartyWindowPanel.GetRobotBgTex(-1), Drawn.PictureTexture(Column(1).m_texBG)); // empty
     }
 
     [Fact]
@@ -203,12 +204,13 @@ public class PartyColumnTests : CardIconFixture
         var column = Column(1);
         column.SetUnit(new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = 9, bid = bid, lv = 1 }, null, null);
         var sprite = column.m_sprRole!.m_spriteRole!;
+        Host.Step();
         Assert.Equal(roleSprite is not null, sprite.SceneObject.ActiveSelf);
         if (roleSprite is not null) Assert.Equal(roleSprite, Drawn.Picture(sprite));
         Assert.Equal(specific is not null, column.specificIcon!.SceneObject.ActiveSelf);
         if (specific is not null) Assert.EndsWith("SpecificIcon/" + specific, Drawn.Picture(column.specificIcon), StringComparison.Ordinal);
         Assert.True(column.m_texUP1Rarity!.SceneObject.ActiveSelf);
-        Assert.NotNull(column.m_texUP1Rarity.MainTexture);
+        Assert.NotNull(Drawn.Picture(column.m_texUP1Rarity));
         m_panel.ChangeDetailToNextInfoPlate();
         Assert.False(column.m_texUP1Rarity.SceneObject.ActiveSelf);
 

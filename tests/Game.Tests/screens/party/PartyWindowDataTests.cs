@@ -1,7 +1,10 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Screens.Party;
+using Lumora.Engine;
 using Lumora.Tests.Core;
+using Lumora.UI.Cards;
+using Lumora.Widgets;
 
 namespace Lumora.Tests.Screens.Party;
 
@@ -67,11 +70,18 @@ public class PartyWindowDataTests : FreshWorldTest
     [InlineData(-1, null)]
     public void The_role_icon_shows_roles_0_to_4_only(int role, string? sprite)
     {
-        var icon = new Lumora.Engine.SceneObject("role").AddComponent<SpriteUnitRoleIcon>();
-        icon.m_spriteRole = Lumora.Widgets.UIBuild.Sprite(icon.Transform, "spr", "", "", 20, 20);
+        // the mark as a column draws it: on a panel under the UI root, from the unit detail's atlas
+        World.Reset();
+        var host = new HeadlessHost(1136, 640);
+        new SceneObject("ui_manager").AddComponent<UIManager>();
+        host.Step();
+        var panel = UIBuild.Panel(UIManager.DefaultUIRoot2D!.Transform, "columns", 5);
+        var icon = UIBuild.Node(panel.Transform, "role").AddComponent<SpriteUnitRoleIcon>();
+        icon.m_spriteRole = UIBuild.Sprite(icon.Transform, "spr", CardDetailTemplates.Art().Name, "", 20, 20);
         icon.SetRole(role);
+        host.Step();
         Assert.Equal(sprite is not null, icon.m_spriteRole.SceneObject.ActiveSelf);
-        if (sprite is not null) Assert.Equal(sprite, icon.m_spriteRole.SpriteName);
+        if (sprite is not null) Assert.Equal(sprite, Drawn.Picture(icon.m_spriteRole));
     }
 
     [Theory]

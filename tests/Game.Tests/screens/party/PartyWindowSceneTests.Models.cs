@@ -15,10 +15,11 @@ public partial class PartyWindowSceneTests
         var viewer = UserPartyWindowModelController.Inst!;
         var (first, second) = (Window.m_card_columns[0], Window.m_card_columns[1]);
         var bid = first.MainCard!.bid;
+        Frames(1);
         Assert.All(Window.m_card_columns.Take(UserPartyWindowData.UnitMax).Where(c => c.MainCard is not null), c =>
         {
             Assert.True(c.m_texRobot!.SceneObject.ActiveSelf);
-            Assert.Same(viewer.GetUnitRenderTexture(c.MainCard!.bid, 110, 110), c.m_texRobot.MainTexture);
+            Assert.Same(viewer.GetUnitRenderTexture(c.MainCard!.bid, 110, 110), Drawn.PictureTexture(c.m_texRobot));
         });
         Assert.False(Window.m_card_columns[UserPartyWindowData.UnitMax].m_texRobot.IsAlive()); // the ship column has pictures
 
@@ -31,7 +32,7 @@ public partial class PartyWindowSceneTests
         Frames(1);
         Assert.True(viewer.IsLoadReady(bid));
         Assert.False(first.m_texRobot!.SceneObject.ActiveSelf);
-        Assert.Same(viewer.GetUnitRenderTexture(bid, 110, 110), second.m_texRobot!.MainTexture);
+        Assert.Same(viewer.GetUnitRenderTexture(bid, 110, 110), Drawn.PictureTexture(second.m_texRobot));
         EmptySlot(1);
         Frames(1);
         Assert.Equal(-1, viewer.GetModelBufferNo(bid));

@@ -166,7 +166,8 @@ public class CardDetailManagerTests : CardDetailServerTest
         Taps.Tap(ctrl.m_lockBtn);
         StepUntil(() => seen.Count == 1, "the lock answer");
         Assert.Equal((CardLockController.LockStateType.Lock, (byte)1), seen[0]);
-        Assert.Equal("lock_on", ctrl.m_lockBtn.SceneObject.GetComponent<Widgets.UISprite>()!.SpriteName);
+        Frames(1);
+        Assert.Equal("lock_on", Drawn.Picture(ctrl.m_lockBtn.SceneObject.GetComponent<Widgets.UISprite>()));
         // the device's back key reaches the detail on top of the back-key stack
         Input.Back();
         Frames(2);

@@ -97,12 +97,15 @@ public class CardDetailViewerTests : CardIconFixture
         var ctrl = m.unitPanel!.m_lock!;
         ctrl.Init(CardLockController.LOCK_TYPE.CARD, -1, CardLockController.LockStateType.Favorite);
         var sprite = ctrl.m_lockBtn!.SceneObject.GetComponent<Widgets.UISprite>()!;
+        // without a unique id the button stays hidden: its state is kept in the field only
+        Assert.False(sprite.SceneObject.ActiveInHierarchy);
         Assert.Equal("lock_favorite", sprite.SpriteName);
         Assert.Equal(-1L, ctrl.m_request_uid);
         ctrl.m_lockBtn.OnClickList.Invoke(); // direct: pressed on purpose while the button is hidden
         Assert.False(ctrl.m_UpdateConnector.IsConnecting);
         // a state outside the three sets no sprite
         ctrl.UpdateBtnSprite((CardLockController.LockStateType)5);
+        // still hidden: the field keeps the state
         Assert.Equal("lock_favorite", sprite.SpriteName);
     }
 }

@@ -34,8 +34,8 @@ public class CardIconTests : CardIconFixture
         var icon = NewIcon();
         icon.Setup(kind, kind == 0 ? Plain : Support, -1, (byte)limit, 0, 0, null, is_medal: medal, diziza_stage: stage);
         Assert.Equal(sprite is not null, Shown(icon.limitIcon!.SceneObject));
-        if (sprite is not null) Assert.Equal(sprite, icon.limitIcon.SpriteName);
         Assert.Equal(label, StageText(icon));
+        if (sprite is not null) Assert.Equal(sprite, Drawn.Picture(icon.limitIcon));
         if (label is not null)
         {
             var stageLabel = icon.limitIcon.Transform.Find(StageLabelName)!.SceneObject.GetComponent<UILabel>()!;
@@ -53,13 +53,15 @@ public class CardIconTests : CardIconFixture
         icon.Setup(0, Plain, -1, 3, 0, 0, null);
         icon.Setup(1, Ship, -1, 2, 0, 0, null);
         Assert.True(Shown(icon.limitIcon!.SceneObject));
-        Assert.Equal("card_detail_limit_break_c", icon.limitIcon.SpriteName);
+        Host.Step();
+        Assert.Equal("card_detail_limit_break_c", Drawn.Picture(icon.limitIcon));
 
         var own = Card(7, limit: 1);
         own.bns1 = 1;
         UserInfo.Inst.CardList = [own];
         icon.Setup(0, Plain, 7, 0, 0, -1, null, is_medal: true, diziza_stage: 2);
-        Assert.Equal("card_detail_limit_break_medal", icon.limitIcon.SpriteName);
+        Host.Step();
+        Assert.Equal("card_detail_limit_break_medal", Drawn.Picture(icon.limitIcon));
         Assert.Null(StageText(icon));
     }
 
@@ -78,7 +80,8 @@ public class CardIconTests : CardIconFixture
         icon.SetIconType(state, stateGrey, 4);
         icon.Setup(0, Plain, -1, 0, 0, 0, null, lockType, lockStateFlag: lockFlag);
         Assert.Equal(shown, Shown(icon.lockIcon));
-        if (sprite is not null) Assert.Equal(sprite, icon.lockIcon!.GetComponent<UISprite>()!.SpriteName);
+        Host.Step();
+        if (sprite is not null) Assert.Equal(sprite, Drawn.Picture(icon.lockIcon!.GetComponent<UISprite>()));
         Assert.Equal(grey, icon.GrayOutType);
         if (state == IconType.None && lockType > 0) Assert.Equal(-1, icon.GetSelectIdx);
     }
@@ -90,7 +93,8 @@ public class CardIconTests : CardIconFixture
         icon.Setup(0, Plain, -1, 0, 0, 0, null, 2);
         icon.SetIconType(IconType.Selected, false, -1);
         icon.Setup(0, Plain, -1, 0, 0, 0, null, 1);
-        Assert.Equal(LockSprite, icon.lockIcon!.GetComponent<UISprite>()!.SpriteName);
+        Host.Step();
+        Assert.Equal(LockSprite, Drawn.Picture(icon.lockIcon!.GetComponent<UISprite>()));
         icon.Setup(0, Plain, -1, 0, 0, 0, null, 2, showLockIcon: false);
         Assert.False(Shown(icon.lockIcon));
     }
@@ -125,14 +129,18 @@ public class CardIconTests : CardIconFixture
     public void The_state_plate_shows_its_states_sprite(IconType state, string? sprite)
     {
         var icon = NewIcon();
+        // the plates darken or frame the card's picture: one stands under them
+        icon.Setup(0, Plain, -1, 0, 0, 0, null);
         icon.SetIconType(state, false, 3);
         Assert.Equal(sprite is not null, Shown(icon.selectTextBg!.SceneObject));
-        if (sprite is not null) Assert.Equal(sprite, icon.selectTextBg.SpriteName);
+        Host.Step();
+        if (sprite is not null) Assert.Equal(sprite, Drawn.Picture(icon.selectTextBg));
         Assert.Equal("3", Drawn.Text(icon.selectText!));
         icon.SetIconUniq(IconUniq.CrossVeltaCombin);
-        Assert.Equal("unit_icon_crossvelta", icon.sprIconUniq!.SpriteName);
+        Host.Step();
+        Assert.Equal("unit_icon_crossvelta", Drawn.Picture(icon.sprIconUniq!));
         icon.SetIconUniq(IconUniq.None);
-        Assert.False(Shown(icon.sprIconUniq.SceneObject));
+        Assert.False(Shown(icon.sprIconUniq!.SceneObject));
     }
 
     [Theory]
@@ -250,7 +258,8 @@ public class CardIconTests : CardIconFixture
         Detail()!.Close();
         Assert.Equal(new[] { (6_000_000_000L, 2) }, closed);
         Assert.True(Shown(icon.lockIcon));
-        Assert.Equal(FavoriteSprite, icon.lockIcon!.GetComponent<UISprite>()!.SpriteName);
+        Host.Step();
+        Assert.Equal(FavoriteSprite, Drawn.Picture(icon.lockIcon!.GetComponent<UISprite>()));
         Assert.True(icon.GrayOutType);
         Assert.Equal("Lv.1", Drawn.Text(icon.sortText!));
 

@@ -304,7 +304,7 @@ public class SkillWindowCallTests : Lumora.Tests.Net.Connect.ConnectServerTest
         Step(10, Frame);
         Assert.Empty(chosen);
         Assert.True(w.IsAlive());
-        Assert.Equal(CardDetailSkillDetail.SpriteEquipped, w.skillDetail[0]!.sprContainer!.SpriteName);
+        Assert.Equal(CardDetailSkillDetail.SpriteEquipped, Drawn.Picture(w.skillDetail[0]!.sprContainer));
         Assert.Equal(CardDetailSkillDetail.SpriteNormal, Drawn.Picture(burst.sprContainer));
         // the entries answer taps again
         Taps.Tap(w.skillDetail[0]!.Button);

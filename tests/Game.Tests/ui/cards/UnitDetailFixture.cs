@@ -135,11 +135,23 @@ public abstract class UnitDetailFixture
     /// </summary>
     protected string OnNormalSide(IconUnitViewBriefPanel p, UILabel? label)
     {
-        var page = p.m_pages.FindIndex(o => label!.Transform.IsChildOf(o.Transform));
+        ShowNormalSide(p, label!);
+        return Drawn.Text(label);
+    }
+
+    /// <summary>The picture a player sees of a mark of the normal side, its side and page opened as for a label.</summary>
+    protected string? PictureOnNormalSide(IconUnitViewBriefPanel p, UIWidget? mark)
+    {
+        ShowNormalSide(p, mark!);
+        return Drawn.Picture(mark);
+    }
+
+    private void ShowNormalSide(IconUnitViewBriefPanel p, UIWidget shown)
+    {
+        var page = p.m_pages.FindIndex(o => shown.Transform.IsChildOf(o.Transform));
         if (page >= 0) NormalPage(p, page);
         else if (!p.m_pages[0].Transform.Parent!.SceneObject.ActiveInHierarchy) Taps.Tap(p.m_pvp_panel_btn_script!.m_scr_btn);
         Host.Step();
-        return Drawn.Text(label);
     }
 
     /// <summary>What a player reads of a label of the versus side: the side and the page holding it opened as a player does, one frame drawn.</summary>

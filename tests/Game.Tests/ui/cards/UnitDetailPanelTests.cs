@@ -50,7 +50,7 @@ public class UnitDetailPanelTests : UnitDetailFixture
             "flier land" => T(p.m_txt_unit_param_landform_land) is var land ? Hue(p.m_txt_unit_param_landform_land) + " " + land : "",
             "experience" or "experience at max" => T(p.m_txt_unit_exp_next) + " " + p.m_exp_bar!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "no need" => p.m_exp_bar!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "limit break" => string.Join(" ", p.m_limit_break.Take(3).Select(s => s.SpriteName)),
+            "limit break" => string.Join(" ", p.m_limit_break.Take(3).Select(s => PictureOnNormalSide(p, s))),
             "sub pilots" => string.Join("|", p.m_txt_subpilot.Select(T)),
             "finisher 5" or "finisher 6" => T(p.unitSkill.lv) + " max:" + p.m_objSkillLvMax!.ActiveSelf,
             "mind from the chip" or "chosen mind" => T(p.unitMind.name),
@@ -121,11 +121,12 @@ public class UnitDetailPanelTests : UnitDetailFixture
         var sw = p.m_pvp_panel_btn_script!;
         // no scene: the detail starts on the versus page
         Assert.Equal(UnitDetailPanelSwitchBtn.PANEL_TYPE.PVP, sw.m_current_type);
-        Assert.Equal("btn_nomal", sw.m_spr_btn!.SpriteName);
+        Assert.Equal("btn_nomal", Drawn.Picture(sw.m_spr_btn!));
         Assert.False(sw.m_spr_shotRange!.SceneObject.ActiveSelf);
         Assert.True(p.m_pvp_panel!.SceneObject.ActiveSelf);
         sw.Switch();
-        Assert.Equal("btn_vs_battle", sw.m_spr_btn.SpriteName);
+        Host.Step();
+        Assert.Equal("btn_vs_battle", Drawn.Picture(sw.m_spr_btn));
         Assert.True(sw.m_spr_shotRange.SceneObject.ActiveSelf);
         Assert.False(p.m_pvp_panel.SceneObject.ActiveSelf);
         Assert.False(p.IsVs);
@@ -143,10 +144,12 @@ public class UnitDetailPanelTests : UnitDetailFixture
         p.m_pvp_panel_btn_script!.Switch();
         Taps.Tap(p.m_tab_other);
         Assert.Equal([false, true, false], p.m_pages.Select(o => o.ActiveSelf));
-        Assert.Equal("cmnbtn_d_base_tab_center", p.m_tab_other!.SceneObject.GetComponent<UISprite>()!.SpriteName);
+        Host.Step();
+        Assert.Equal("cmnbtn_d_base_tab_center", Drawn.Picture(p.m_tab_other!.SceneObject.GetComponent<UISprite>()));
         Assert.False(p.m_tab_other.SceneObject.GetComponent<BoxCollider>()!.Enabled);
         Taps.Tap(p.m_tab_brief);
-        Assert.Equal("cmnbtn_d_base_tab_left", p.m_tab_brief!.SceneObject.GetComponent<UISprite>()!.SpriteName);
+        Host.Step();
+        Assert.Equal("cmnbtn_d_base_tab_left", Drawn.Picture(p.m_tab_brief!.SceneObject.GetComponent<UISprite>()));
         Assert.True(p.isBriefMode);
 
         p.EnableMaxModeUI(Walker);

@@ -70,9 +70,10 @@ public class UnitIconTests : IconControllerFixture
     {
         var icon = Mixed(bid, limit: (byte)limit, medal: medal, stage: stage);
         var spr = icon.m_sprLimitBreak!;
-        Assert.Equal(sprite, spr.SpriteName);
         Assert.Equal(shown, spr.SceneObject.ActiveSelf);
         Host.Step();
+        // a hidden mark keeps its sprite in its field only
+        Assert.Equal(sprite, shown ? Drawn.Picture(spr) : spr.SpriteName);
         // the stage's number as drawn on the mark (null while none shows); a hidden mark keeps it in its field only
         var label = spr.Transform.Find(IconBaseManager.StageLabelName)?.SceneObject.GetComponent<UILabel>();
         var drawn = Drawn.Text(label);

@@ -95,7 +95,8 @@ public class VPartsPickerTests : VPartsFixture
         var w = Open(UnitA, 1);
         w.SetFilterButtonSprite(VPartsFilterType.ATK);
         w.SetFilterButtonSprite(type);
-        Assert.Equal((sprite, width), (w.filterSprite!.SpriteName, w.filterSprite.Width));
+        Frames(1);
+        Assert.Equal((sprite, width), (Drawn.Picture(w.filterSprite!), w.filterSprite!.Width));
         Assert.Equal(yellow ? FilterButtonLook.FilterLabel : FilterButtonLook.NoFilterLabel, w.filterText!.Color);
     }
 

@@ -43,8 +43,9 @@ public class VPartsRowAndIconTests : VPartsFixture
         icon.SetIcon(equip, lv, 2);
         Frames(1);
         Assert.True(Drawn.Text(icon.m_txt_level!) == text, Drawn.Why(icon.m_txt_level));
-        Assert.Equal(picture, icon.m_spr_type_bg!.SpriteName);
-        Assert.All(icon.m_star_spr, s => Assert.Equal(star, s!.SpriteName));
+        Assert.Equal(picture, Drawn.Picture(icon.m_spr_type_bg!));
+        // the stars past the count are hidden: they keep the picture in their fields only
+        Assert.All(icon.m_star_spr, s => Assert.Equal(star, s!.SceneObject.ActiveSelf ? Drawn.Picture(s) : s.SpriteName));
         Assert.Equal(2, icon.m_star_spr.Count(s => s!.SceneObject.ActiveSelf));
         Assert.Equal(Color.White, icon.m_txt_level!.Color);
     }
@@ -59,9 +60,9 @@ public class VPartsRowAndIconTests : VPartsFixture
         icon.SetIcon(2, 7, 1);
         icon.SetIcon(equip, 15, 4);
         Frames(1);
-        Assert.Equal(("Lv.7", "vparts_bg_body", VPartsIcon.VPARTS_TYPE.NULL), (Drawn.Text(icon.m_txt_level!), icon.m_spr_type_bg!.SpriteName, icon.Type));
+        Assert.Equal(("Lv.7", "vparts_bg_body", VPartsIcon.VPARTS_TYPE.NULL), (Drawn.Text(icon.m_txt_level!), Drawn.Picture(icon.m_spr_type_bg!), icon.Type));
         Assert.Equal(4, icon.m_star_spr.Count(s => s!.SceneObject.ActiveSelf));
-        Assert.Equal(VPartsIcon.StarSpecial, icon.m_star_spr[0]!.SpriteName);
+        Assert.Equal(VPartsIcon.StarSpecial, Drawn.Picture(icon.m_star_spr[0]!));
         icon.StarNum = -1;
         Assert.DoesNotContain(icon.m_star_spr, s => s!.SceneObject.ActiveSelf);
     }
