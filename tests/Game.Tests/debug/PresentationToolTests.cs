@@ -213,6 +213,7 @@ public class EffectDebugSceneTests
         Assert.True(run.RunUntil(() => UIManager.DialogStack.Count == 1 && run.Drawn("second one") && !run.Drawn("message")));
 
         var tester = DebugSceneRun.Find<GashaBannerTester>();
+        // the dialog stands over the banner now: the hand-over of the view's picture is read from the field
         Assert.NotNull(tester.targetTexture!.MainTexture);
         Assert.Same(tester.view!.BannerTexture, tester.targetTexture.MainTexture);
         Assert.Equal(GashaBannerView.Phase.Wait, tester.view.currentPhase);

@@ -45,6 +45,7 @@ public class MoviePlaybackTests : FreshWorldTest, IDisposable
         Assert.Equal(["ready"], _events);
         Step(2);
         Assert.True(MoviePlayerManager.IsPlaying);
+        // the player's hand-over to a bare target of the test's own (no panel draws it)
         Assert.True(tex.MainTexture!.IsPlaceholder);
         Step(12);
         Assert.Equal(["ready", "end"], _events);

@@ -169,6 +169,7 @@ public class FriendRowTests : CardIconFixture
         Assert.Equal("[00ff00]hi[-]", Drawn.Text(row.playerDataInfo.comment));
         row.ChangeType(ShowType.GUILD_SKILL);
         Assert.True(On(row.commonInfo.guildCommonFrame) && On(row.skillInfo.guildSkillFrame));
+        // set while hidden with the param panel
         Assert.Equal("btlform_friend_icon_friend", row.paramInfo.type!.SpriteName);
         Assert.True(row.commonInfo.unitTex!.SceneObject.ActiveSelf);
     }
