@@ -192,6 +192,9 @@ public class BelongingsSceneTests : BelongingsSceneTest
         Taps.Tap(belongings);
         StepUntilScene("belongings");
         StepUntil(() => BelongingsListManager.Instance is { CurrentTabType: Tab.VPARTS }, "the VParts tab");
+        // a back key while the tab's list is still asked for (its cover up, the back key locked) is dropped: a player
+        // presses it again once the screen stands, so the test presses it then
+        StepUntil(() => !DialogTaps.Busy() && !Lumora.StaticManager.BackKeyLock, "the belongings taking the back key");
         Frames(3);
         Taps.Back();
         panel = Panel();
