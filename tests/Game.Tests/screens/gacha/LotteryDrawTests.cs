@@ -330,13 +330,13 @@ public class LotteryDrawTests : LotteryMenuTest
             {
                 seen.Add(w.GetType().Name + " " + ((VeltaInfoWindow)w).icons.Count);
                 Frames(15);
-                w.OnClickCancel(null);
+                Taps.Tap(((VeltaInfoWindow)w).m_EventCancel);
                 Frames(15);
             }
             else if (Inventory.SellUnitMain.Instance?.SellWindow is { IsOpening: false } sale && sale.rows.Count > 0)
             {
                 seen.Add("sale " + sale.rows.Count);
-                sale.OnClickCancel(null);
+                Taps.Tap(sale.m_EventCancel);
                 Frames(15);
             }
             else if (Shop.PurchaseCpMain.Instance is { } shop && !seen.Contains("offers"))
