@@ -77,7 +77,7 @@ public class EmblemSelectorTests : ConnectServerTest
     public void A_filter_keeps_its_category_and_choosing_it_again_removes_it(EmblemFilterType filter, string[] kept)
     {
         var m = Open(Seven());
-        m.OnClickBtnFilter();
+        Taps.Tap(m.m_btnFilter);
         Step(20);
         var win = UIManager.GetUIObject("panel_emblem_filter")!.GetComponent<Emblem.Selector.Filter.EmblemFilterWin>()!;
         win.OnButton(filter);
@@ -87,7 +87,7 @@ public class EmblemSelectorTests : ConnectServerTest
         Assert.Equal(Color.Yellow, m.m_labelFilter!.Color);
         Assert.Null(UIManager.GetUIObject("panel_emblem_filter"));
 
-        m.OnClickBtnFilter();
+        Taps.Tap(m.m_btnFilter);
         Step(20);
         UIManager.GetUIObject("panel_emblem_filter")!.GetComponent<Emblem.Selector.Filter.EmblemFilterWin>()!.OnButton(filter);
         StepSeconds(1f);
@@ -102,7 +102,10 @@ public class EmblemSelectorTests : ConnectServerTest
         var m = Open(Seven(anyNew: true));
         Assert.NotEmpty(UIManager.DialogStack);
         var order = Shown(m);
-        m.OnClickBtnSort();
+        // the new-emblem notice stands over the list until it is answered
+        DialogTaps.Yes(DialogTaps.Top());
+        StepUntil(() => UIManager.DialogStack.Count == 0, "the notice closed");
+        Taps.Tap(m.m_btnSort);
         Step(20);
         UIManager.GetUIObject("panel_emblem_sort")!.GetComponent<Emblem.Selector.Sort.EmblemSortWin>()!.OnButton(EmblemSortType.UPDATE);
         StepSeconds(1f);

@@ -162,7 +162,7 @@ public class SortieMenuTests : OfflineBootTest
         Boot(12);
         OpenWith(Open4);
         var before = ToolLog.action_list.Count;
-        M.OnClickBtnMulti();
+        Taps.Tap(M.m_btnMulti);
         Assert.Equal(before, ToolLog.action_list.Count);
     }
 }
