@@ -145,7 +145,7 @@ public class MaterialTraderSceneTests : TraderSceneTest
         Assert.NotNull(TopDialog());
         Assert.Equal(0, Sent("game/TraderExecForParts.do"));
         Assert.False(v.partsConfirmPanel.yesBtn.IsEnabled);
-        TopDialog()!.OnCloseButton(null);
+        DialogTaps.Close(TopDialog());
         Frames(30);
         Assert.True(v.partsConfirmPanel.yesBtn.IsEnabled && v.partsConfirmPanel.noBtn!.IsEnabled);
     }
