@@ -131,6 +131,7 @@ public class DrawPresentationTests : FreshWorldTest
         Assert.Equal("Ren Ishida", Drawn.Text(p.m_status_controller!.m_txt_name_chara!));
         Assert.False(p.m_btn_skip!.SceneObject.ActiveSelf);
         // the back key does nothing in single mode
+        // direct: the presentation stands here without its screen, whose back key hands the press to this handler
         p.OnBackBtnPressedWhenPlayingAnimation();
         Assert.Equal("WaitRobotAnimEnd", p.m_proc.Func?.Method.Name);
     }
@@ -151,6 +152,7 @@ public class DrawPresentationTests : FreshWorldTest
         Assert.True(p.m_combo_unit_icon[12]!.SceneObject.ActiveSelf);
         Assert.False(p.m_combo_unit_icon[13]!.SceneObject.ActiveSelf);
         Assert.True(p.m_combo_btn_syn!.SceneObject.ActiveSelf && p.m_combo_btn_sell!.SceneObject.ActiveSelf);
+        // direct: the presentation stands here without its screen, whose back key hands the press to this handler
         p.OnBackBtnPressedWhenPlayingAnimation();
         Assert.Equal(["end"], _ends);
         Assert.False(p.m_is_anim_playing);

@@ -129,8 +129,8 @@ public class LotteryBannerTests : FreshWorldTest
         var p = Shown(5);
         for (var i = 0; i < 12; i++)
         {
-            if (i % 3 == 2) p.OnClickBtnLeft_cb();
-            else p.OnClickBtnRight_cb();
+            if (i % 3 == 2) Taps.Tap(p.m_ArrowBtnLeft);
+            else Taps.Tap(p.m_ArrowBtnRight);
             Settle(p);
         }
         // eight to the right, four back: the fourth group faces the player
@@ -149,21 +149,24 @@ public class LotteryBannerTests : FreshWorldTest
             if (g % 2 == 0) l["limit_cnt"] = 3;
             if (g % 3 == 0) (l["g1_type"], l["g1_id"]) = (GashaMenuPanel.CostItem, 7);
         });
-        void Round()
+        void Round(bool tap)
         {
             for (var i = 0; i < 6; i++)
             {
-                if (i % 3 == 2) p.OnClickBtnLeft_cb();
+                if (tap) Taps.Tap(i % 3 == 2 ? p.m_ArrowBtnLeft : p.m_ArrowBtnRight);
+                // direct: the measured rounds count what the carousel allocates; a tap's own checks and the input path allocate too
+                else if (i % 3 == 2) p.OnClickBtnLeft_cb();
+                // direct: as above, the measured rounds press the arrows' handlers
                 else p.OnClickBtnRight_cb();
                 Settle(p);
             }
         }
         // the first round meets each banner, the second goes back to each
-        Round();
-        Round();
+        Round(tap: true);
+        Round(tap: true);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Round();
-        Round();
+        Round(tap: false);
+        Round(tap: false);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         // four to the right and two back a round: after four rounds the third group faces the player
         Assert.Equal(2, p.m_index_in_current_group);
@@ -178,8 +181,8 @@ public class LotteryBannerTests : FreshWorldTest
     public void An_arrow_slides_one_group_and_the_controls_come_back_at_the_end(int groups, bool next, int shown)
     {
         var p = Shown(groups);
-        if (next) p.OnClickBtnRight_cb();
-        else p.OnClickBtnLeft_cb();
+        if (next) Taps.Tap(p.m_ArrowBtnRight);
+        else Taps.Tap(p.m_ArrowBtnLeft);
         Assert.False(p.m_is_btn_enable);
         Assert.Equal(shown, p.m_index_in_current_group);
         Settle(p);

@@ -28,6 +28,14 @@ public class LotteryDrawTests : LotteryMenuTest
     private static Api.SSvGachaList Shown(GashaMenuPanel panel, int id) =>
         panel.m_data.SelectMany(g => g.gasha_contents).First(g => g!.id == id)!;
 
+    /// <summary>Taps the panel's draw button that shows lottery <paramref name="id"/>.</summary>
+    private static void TapDraw(GashaMenuPanel panel, int id)
+    {
+        var item = panel.SceneObject.GetComponentsInChildren<GashaMenuButtonItem>().FirstOrDefault(b => b.m_gasha_info?.id == id && b.SceneObject.ActiveInHierarchy);
+        Assert.True(item is not null, $"no draw button shows lottery {id}");
+        Taps.Tap(item!.m_btn);
+    }
+
     private void ShowGroup(GashaMenuPanel panel, int tab, int ggid)
     {
         panel.m_current_tab = tab;
@@ -39,7 +47,7 @@ public class LotteryDrawTests : LotteryMenuTest
     /// <summary>Presses the lottery, says yes, and steps until the presentation plays.</summary>
     private GashaMenuAnimationPlayer Draw(GashaMenuPanel panel, int id)
     {
-        panel.OnDrawBtnClicked(Shown(panel, id));
+        TapDraw(panel, id);
         Frames(15);
         DialogTaps.Right(TopDialog());
         StepUntil(() => GashaMenuAnimationPlayer.m_instance is { m_is_anim_playing: true }, "the presentation playing");
@@ -77,7 +85,7 @@ public class LotteryDrawTests : LotteryMenuTest
     {
         var panel = Enter();
         var before = UserInfo.Inst.UnitCardNum;
-        panel.OnDrawBtnClicked(Shown(panel, 1001));
+        TapDraw(panel, 1001);
         var confirm = TopDialog()!;
         Assert.StartsWith(Localization.Get("GASHA_MAIN_DIALOG_DRAW_GASHA_REQUEST_FREE").Replace("[draw_count]", "1"), Drawn.Text(confirm.m_message!));
         Assert.False(panel.m_is_btn_enable);
@@ -123,7 +131,7 @@ public class LotteryDrawTests : LotteryMenuTest
         var panel = Enter();
         ShowGroup(panel, GashaMenuPanel.TabLimited, 105);
         var multi = Shown(panel, 1051);
-        panel.OnDrawBtnClicked(multi);
+        TapDraw(panel, multi.id);
         // 200 pays four draws of 50
         Assert.Contains("4", Drawn.Text(TopDialog()!.m_message!));
         Frames(15);
@@ -168,7 +176,7 @@ public class LotteryDrawTests : LotteryMenuTest
         (Game.CpBuy, Game.CpFree) = (0, 10);
         var panel = Enter();
         ShowGroup(panel, GashaMenuPanel.TabLimited, 102);
-        panel.OnDrawBtnClicked(Shown(panel, 1021));
+        TapDraw(panel, 1021);
         Frames(15);
         DialogTaps.Right(TopDialog());
         var refusal = Localization.Get("GASHA_MAIN_DIALOG_INSUDFFICIENT_CP").Replace("[cost_type1]", Localization.Get("CP")).Replace("[cost_type2]", Localization.Get("CP"));
@@ -180,7 +188,7 @@ public class LotteryDrawTests : LotteryMenuTest
         Assert.Equal(10, Game.CpFree);
         Assert.Equal(0, panel.GetDrawCount(1021));
         // yes opens the shop instead, whose end enables the panel again
-        panel.OnDrawBtnClicked(Shown(panel, 1021));
+        TapDraw(panel, 1021);
         Frames(15);
         DialogTaps.Right(TopDialog());
         StepUntil(() => TopDialog()?.m_message?.Text == refusal, "the shop offer again");
@@ -196,11 +204,13 @@ public class LotteryDrawTests : LotteryMenuTest
     public void Short_tickets_refresh_the_items_behind_the_error_and_any_other_refusal_asks_the_top_again()
     {
         var panel = Enter();
+        // the panel still counts a ticket the server no longer holds, so its draw button takes the tap
+        UserInfo.Inst.SetItemCount(7, 1);
         ShowGroup(panel, GashaMenuPanel.TabEvent, 301);
         Game.Items[7] = 0;
         Game.Items[11] = 0;
         var consume = Server!.RequestsTo("game/InventoryConsumeList.do").Count;
-        panel.OnDrawBtnClicked(Shown(panel, 3001));
+        TapDraw(panel, 3001);
         Frames(15);
         DialogTaps.Right(TopDialog());
         StepUntil(() => Server.RequestsTo("game/InventoryConsumeList.do").Count > consume, "the item refresh");
@@ -212,7 +222,9 @@ public class LotteryDrawTests : LotteryMenuTest
 
         var tops = Server.RequestsTo(TopPath).Count;
         Server.Enqueue(ExecPath, ScriptedAnswer.Head(res: 1, msg: "refused"));
-        panel.OnDrawBtnClicked(Shown(panel, 3001));
+        UserInfo.Inst.SetItemCount(7, 1);
+        ShowGroup(panel, GashaMenuPanel.TabEvent, 301);
+        TapDraw(panel, 3001);
         Frames(15);
         DialogTaps.Right(TopDialog());
         StepUntil(() => Server.RequestsTo(TopPath).Count > tops, "the top asked again");
@@ -330,13 +342,13 @@ public class LotteryDrawTests : LotteryMenuTest
             {
                 seen.Add(w.GetType().Name + " " + ((VeltaInfoWindow)w).icons.Count);
                 Frames(15);
-                w.OnClickCancel(null);
+                Taps.Tap(((VeltaInfoWindow)w).m_EventCancel);
                 Frames(15);
             }
             else if (Inventory.SellUnitMain.Instance?.SellWindow is { IsOpening: false } sale && sale.rows.Count > 0)
             {
                 seen.Add("sale " + sale.rows.Count);
-                sale.OnClickCancel(null);
+                Taps.Tap(sale.m_EventCancel);
                 Frames(15);
             }
             else if (Shop.PurchaseCpMain.Instance is { } shop && !seen.Contains("offers"))

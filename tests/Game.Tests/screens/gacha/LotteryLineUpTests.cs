@@ -161,7 +161,7 @@ public class LotteryLineUpTests : FreshWorldTest
         var closed = 0;
         var win = GashaLineUp.Open(Gid, null, LineUp([U(1)]), () => closed++)!;
         Step(30);
-        win.winBase!.OnClickClose(null);
+        Taps.Tap(win.winBase!.m_CloseButton);
         Step(30);
         Assert.False(win.IsAlive());
         Assert.False(UIManager.IsExistGroup(GashaLineUp.Group));

@@ -335,12 +335,14 @@ public class LotteryPanelTests : FreshWorldTest
         UserInfo.Inst.SetItemCount(7, 1);
         p.SetAllBtnActive(true);
         Assert.True(p.m_btnTicket.IsEnabled);
-        p.OnBtnOmakeClick_cb();
+        // the panel binds its buttons on its first frame
+        Step();
+        Taps.Tap(p.m_btnOmake);
         var bonus = GashaMenuOmakeWindow.Instance!;
         Assert.Equal([4, 9], bonus.m_total_list.Select(g => g.id));
         Assert.False(p.m_is_btn_enable);
         Step(20);
-        bonus.winBase!.OnClickClose(null);
+        Taps.Tap(bonus.winBase!.m_CloseButton);
         Step(20);
         Assert.False(bonus.IsAlive());
         Assert.True(p.m_is_btn_enable);
@@ -349,7 +351,9 @@ public class LotteryPanelTests : FreshWorldTest
             a => a["stepup_info"] = new JsonArray(new JsonObject { ["sgid"] = 3, ["url"] = "javascript:alert(1)" }));
         Assert.True(steps.m_btnOmake!.SceneObject.ActiveSelf);
         Assert.False(steps.m_btnTicket!.SceneObject.ActiveSelf);
-        steps.OnBtnOmakeClick_cb();
+        steps.SetAllBtnActive(true);
+        Step();
+        Taps.Tap(steps.m_btnOmake);
         Assert.Equal(3, GashaStepupDescriptionList.Manager.Instance!.m_info!.sgid);
     }
 

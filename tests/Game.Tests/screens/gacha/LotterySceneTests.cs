@@ -134,16 +134,17 @@ public class LotterySceneTests : LotteryMenuTest
     public void Tabs_switch_lists_and_the_empty_friend_tab_stays_disabled()
     {
         var panel = Enter();
-        panel.OnTabPaidClick_cb();
+        Taps.Tap(panel.m_tabGashaPaid);
         Assert.Equal((4, 401), (panel.m_current_tab, panel.CurrentGroup!.ggid));
         Assert.Contains(30002, ToolLog.action_list);
         Assert.False(panel.m_tabGashaFriend!.IsEnabled);
-        panel.OnTabEventClick_cb();
+        Taps.Tap(panel.m_tabGashaEvent);
         Assert.Equal(301, panel.CurrentGroup!.ggid);
         // the ticket lottery is paid with item 7, its second item 11 covers the rest: none held, so it is off
         var button = panel.m_btn_pos_c.btn_script!;
         Assert.False(button.IsOn);
         UserInfo.Inst.SetItemCount(11, 1);
+        // direct: the shown tab takes no taps (its collider is off); the call redraws it on the new count
         panel.OnTabEventClick_cb();
         Assert.True(panel.m_btn_pos_c.btn_script!.IsOn);
         Assert.Equal("1", Drawn.Text(panel.m_ui_resource!.m_txt_item!));

@@ -55,7 +55,7 @@ public class LotteryWindowsSceneTests : LotteryMenuTest
         ShowGroup(panel, GashaMenuPanel.TabEvent, 301);
         UserInfo.Inst.SetItemCount(7, 6);
         panel.SetAllBtnActive(true);
-        panel.OnBtnTicketClick_cb();
+        Taps.Tap(panel.m_btnTicket);
         StepUntil(() => GashaMenuTicketWindow.Instance is { isClosePermission: true }, "the ticket window filled");
         var rows = GashaMenuTicketWindow.Instance!.m_scroll!.GetItems()!.Select(o => o.GetComponent<GashaMenuTicketItem>()!).ToList();
         var five = rows.Single(r => r.gasha_data!.id == 3002);
@@ -70,11 +70,11 @@ public class LotteryWindowsSceneTests : LotteryMenuTest
         Assert.True(panel.m_is_btn_enable);
 
         ShowGroup(panel, GashaMenuPanel.TabLimited, 102);
-        panel.OnBtnLineUpClick_cb();
+        Taps.Tap(panel.m_btnLineUp);
         StepUntil(() => GashaLineUp.Instance is { } l && l.tabToggle[0]!.Value, "the line-up on its featured tab");
         Assert.Equal(2, GashaLineUp.Instance!.UnitDir[GashaLineUp.TabType.PICK_UP].Count);
         Assert.True(panel.m_isWaitingLineup);
-        GashaLineUp.Instance.winBase!.OnClickClose(null);
+        Taps.Tap(GashaLineUp.Instance.winBase!.m_CloseButton);
         StepUntil(() => !panel.m_isWaitingLineup && panel.m_is_btn_enable, "the panel back after the line-up");
     }
 }

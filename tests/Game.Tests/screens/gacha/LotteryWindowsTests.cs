@@ -151,7 +151,7 @@ public class LotteryWindowsTests : FreshWorldTest
         GashaStepupDescriptionList.Setup(new SSvGachaStepupInfo { sgid = 5, note = "n", step_info = [] });
         Step(20);
         Assert.Equal(2, Rows().Count);
-        GashaStepupDescriptionList.Window.m_instance!.OnClickClose(null);
+        Taps.Tap(GashaStepupDescriptionList.Window.m_instance!.m_CloseButton);
         Step(20);
         Assert.False(GashaStepupDescriptionList.IsOpen);
     }

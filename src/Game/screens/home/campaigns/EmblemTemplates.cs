@@ -20,7 +20,7 @@ public static class EmblemTemplates
         Resources.RegisterTemplate(Selector.Manager.PanelPath, BuildSelector);
         Resources.RegisterTemplate(Selector.Manager.RowPath, BuildRow);
         Resources.RegisterTemplate(Selector.Detail.EmblemDetailWin.PanelPath, BuildDetail);
-        Resources.RegisterTemplate(Selector.Filter.EmblemFilterWin.PanelPath, () => SortFilterTemplates.BuildButtons<Selector.Filter.EmblemFilterWin, EmblemFilterType>(
+        Resources.RegisterTemplate(Selector.Filter.EmblemFilterWin.PanelPath, () => OverSelector(SortFilterTemplates.BuildButtons<Selector.Filter.EmblemFilterWin, EmblemFilterType>(
             "panel_emblem_filter", [EmblemFilterType.ACHIVEMENT, EmblemFilterType.EVENT, EmblemFilterType.ENTRY, EmblemFilterType.OTHER],
             SortAndFilterContext.GetEmblemFilterName, (w, k, b) =>
             {
@@ -32,17 +32,24 @@ public static class EmblemTemplates
                     case EmblemFilterType.ENTRY: w.m_btnEntry = sprite; break;
                     default: w.m_btnOther = sprite; break;
                 }
-            }));
-        Resources.RegisterTemplate(Selector.Sort.EmblemSortWin.PanelPath, () => SortFilterTemplates.BuildButtons<Selector.Sort.EmblemSortWin, EmblemSortType>(
+            })));
+        Resources.RegisterTemplate(Selector.Sort.EmblemSortWin.PanelPath, () => OverSelector(SortFilterTemplates.BuildButtons<Selector.Sort.EmblemSortWin, EmblemSortType>(
             "panel_emblem_sort", [EmblemSortType.UPDATE, EmblemSortType.RARITY],
             SortAndFilterContext.GetEmblemSortName, (w, k, b) =>
             {
                 if (k == EmblemSortType.UPDATE) w.m_btnPriority = b.SceneObject.GetComponent<UISprite>();
                 else w.m_btnRarity = b.SceneObject.GetComponent<UISprite>();
-            }));
+            })));
     }
 
     private const int ListDepth = 61;
+
+    // the sort and filter windows open over the selector: at the shared windows' depth its list would stand over them
+    private static SceneObject OverSelector(SceneObject root)
+    {
+        if (root.GetComponent<UIPanel>() is { } panel) panel.Depth = ListDepth + 10;
+        return root;
+    }
 
     /// <summary>A captioned window over the wall: its title, a close button at the top right and its window base.</summary>
     internal static (SceneObject root, Transform t, WindowBase win) Window(string name, int width, int height, string title, int depth = 60)

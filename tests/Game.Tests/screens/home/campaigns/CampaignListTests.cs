@@ -67,7 +67,7 @@ public class CampaignListTests : UIManagerTest
         Assert.Equal(["30:00", "05h 00m", "2d 00h"], rows.Select(r => Drawn.Text(r.m_labelLimitTime)));
         Assert.True(rows[0].m_btnDisablePlane!.ActiveSelf);
         Assert.False(rows[1].m_btnDisablePlane!.ActiveSelf);
-        rows[0].OnClickBtnMove();
+        Taps.Tap(rows[0].m_btnMove);
         Step();
         Assert.Null(SceneManager.NextScene);
 

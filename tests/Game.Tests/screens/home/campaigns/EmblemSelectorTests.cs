@@ -48,6 +48,21 @@ public class EmblemSelectorTests : ConnectServerTest
         UIManager.GetUIObject("panel_emblem")!.GetComponentsInChildren<Emblem.Selector.Container.Controller>(false)
             .OrderByDescending(r => r.Transform.Position.Y).ToList();
 
+    private static Emblem.Selector.Filter.EmblemFilterWin FilterWin() =>
+        UIManager.GetUIObject("panel_emblem_filter")!.GetComponent<Emblem.Selector.Filter.EmblemFilterWin>()!;
+
+    private static UISprite? FilterButton(EmblemFilterType t)
+    {
+        var w = FilterWin();
+        return t switch
+        {
+            EmblemFilterType.ACHIVEMENT => w.m_btnAchivement,
+            EmblemFilterType.EVENT => w.m_btnEvent,
+            EmblemFilterType.ENTRY => w.m_btnEntry,
+            _ => w.m_btnOther,
+        };
+    }
+
     private static string[] Shown(Manager m) => m.m_emblemInfoList.Select(e => e.text).ToArray();
 
     private void CloseWindow(Manager m)
@@ -77,19 +92,18 @@ public class EmblemSelectorTests : ConnectServerTest
     public void A_filter_keeps_its_category_and_choosing_it_again_removes_it(EmblemFilterType filter, string[] kept)
     {
         var m = Open(Seven());
-        m.OnClickBtnFilter();
+        Taps.Tap(m.m_btnFilter);
         Step(20);
-        var win = UIManager.GetUIObject("panel_emblem_filter")!.GetComponent<Emblem.Selector.Filter.EmblemFilterWin>()!;
-        win.OnButton(filter);
+        Taps.Tap(FilterButton(filter));
         StepSeconds(1f);
         Assert.Equal(kept, Shown(m));
         Assert.Equal(filter, m.m_currentFilterType);
         Assert.Equal(Color.Yellow, m.m_labelFilter!.Color);
         Assert.Null(UIManager.GetUIObject("panel_emblem_filter"));
 
-        m.OnClickBtnFilter();
+        Taps.Tap(m.m_btnFilter);
         Step(20);
-        UIManager.GetUIObject("panel_emblem_filter")!.GetComponent<Emblem.Selector.Filter.EmblemFilterWin>()!.OnButton(filter);
+        Taps.Tap(FilterButton(filter));
         StepSeconds(1f);
         Assert.Equal(EmblemFilterType.NONE, m.m_currentFilterType);
         Assert.Equal(7, m.m_emblemInfoList.Count);
@@ -102,9 +116,12 @@ public class EmblemSelectorTests : ConnectServerTest
         var m = Open(Seven(anyNew: true));
         Assert.NotEmpty(UIManager.DialogStack);
         var order = Shown(m);
-        m.OnClickBtnSort();
+        // the new-emblem notice stands over the list until it is answered
+        DialogTaps.Yes(DialogTaps.Top());
+        StepUntil(() => UIManager.DialogStack.Count == 0, "the notice closed");
+        Taps.Tap(m.m_btnSort);
         Step(20);
-        UIManager.GetUIObject("panel_emblem_sort")!.GetComponent<Emblem.Selector.Sort.EmblemSortWin>()!.OnButton(EmblemSortType.UPDATE);
+        Taps.Tap(UIManager.GetUIObject("panel_emblem_sort")!.GetComponent<Emblem.Selector.Sort.EmblemSortWin>()!.m_btnPriority);
         StepSeconds(1f);
         Assert.Equal(order, Shown(m));
         Assert.Null(UIManager.GetUIObject("panel_emblem_sort"));

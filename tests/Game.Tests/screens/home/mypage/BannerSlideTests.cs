@@ -40,9 +40,9 @@ public class BannerSlideTests : SceneFlowTest
         Step();
         Assert.NotNull(Drawn.Picture(_slide.m_currentImg));
 
-        _slide.OnClickBtnLeft(true);
+        Taps.Tap(_slide.m_ArrowBtnLeft);
         Settle();
-        _slide.OnClickBtnLeft(true);
+        Taps.Tap(_slide.m_ArrowBtnLeft);
         Settle();
         Assert.Equal([2, 0], changes);
         // the empty entry shows no picture, in the slot that is now in front
@@ -60,7 +60,7 @@ public class BannerSlideTests : SceneFlowTest
     public void A_flick_beyond_ten_moves_once_and_the_next_waits_out_the_lock(float dx, int selected)
     {
         _slide.SetImageList(["a", "b", "c"], TextureUtil.Path.BANNER, 0f);
-        _slide.OnClickBtnLeft(false);
+        Taps.Tap(_slide.m_ArrowBtnLeft);
         Settle();
         Step(3, 0.05f);
         var drag = UIEventListener.Get(_slide.m_FingerColliderFlick!).Drag!;

@@ -245,7 +245,7 @@ public class HomeControllerTests : HomeTest
         // the warning's right button extends (left combines, centre sells)
         PressTop(d => DialogTaps.Right(d));
         StepUntil(() => LimitExtensionWin.Current is not null, "the extension window");
-        LimitExtensionWin.Current!.OnOk();
+        Taps.Tap(LimitExtensionWin.Current!.rightBtn);
         StepUntil(() => Server!.RequestsTo("game/ShopPurchase.do").Count == 1 && TopDialog() is not null, "the result");
         Assert.Equal((200 + TestServer.SampleGame.CapacityStep, 0), (u.CardMax, u.Cp));
         Assert.Equal("0", View.CP);
@@ -256,7 +256,7 @@ public class HomeControllerTests : HomeTest
         // too little currency now: the shop is offered and nothing is sent
         PressTop(d => DialogTaps.Right(d));
         StepUntil(() => LimitExtensionWin.Current is not null, "the extension window again");
-        LimitExtensionWin.Current!.OnOk();
+        Taps.Tap(LimitExtensionWin.Current!.rightBtn);
         Frames(5);
         Assert.Single(Server!.RequestsTo("game/ShopPurchase.do"));
         Assert.NotNull(DrawList.Current.FindText(Localization.Get("QUEST_SELECT_LACK_CP_BUY_REC_BUTTON_OK")));

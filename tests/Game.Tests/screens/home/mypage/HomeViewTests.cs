@@ -263,7 +263,7 @@ public class HomeViewTests : OfflineBootTest
         Assert.Equal((start + 1) % 4, strip.CenteredIndex);
 
         Frames(30);
-        strip.OnClickScrollL();
+        Taps.Tap(strip.scrollBtnL);
         Frames(5);
         Assert.Equal(start, strip.CenteredIndex);
         Frames(50);

@@ -143,6 +143,7 @@ public class SortieMenuTests : OfflineBootTest
         OpenWith(Open4);
         var quest = M.m_btnQuest!;
         var click = UIEventListener.Get(quest).Click!;
+        // direct: two presses in one frame, which taps (a frame or two each) cannot give
         click(quest);
         click(quest);
         Assert.False(Tappable(M.m_btnPvP) || Tappable(M.m_btnClose));
@@ -162,7 +163,7 @@ public class SortieMenuTests : OfflineBootTest
         Boot(12);
         OpenWith(Open4);
         var before = ToolLog.action_list.Count;
-        M.OnClickBtnMulti();
+        Taps.Tap(M.m_btnMulti);
         Assert.Equal(before, ToolLog.action_list.Count);
     }
 }

@@ -4,6 +4,7 @@ using Lumora.Net;
 using Lumora.Net.Session.Tests;
 using Lumora.TestServer;
 using Lumora.Widgets;
+using Lumora.Tests;
 
 namespace Lumora.Screens.Home.Tests;
 
@@ -35,8 +36,7 @@ public class TopNoticeBannerTests : SessionServerTest
     private void CloseShown(bool tick)
     {
         var w = NextWindow();
-        if (tick) w.OnTapCheck();
-        else w.winBase!.OnClickClose(null);
+        Taps.Tap(tick ? w.checkBox : w.winBase!.m_CloseButton);
         Step(2);
     }
 

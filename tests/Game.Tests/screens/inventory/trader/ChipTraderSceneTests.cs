@@ -93,7 +93,12 @@ public class ChipTraderSceneTests : SampleGameBootTest
         Assert.All(root.view.ItemList, v => Assert.True(v.TraderItem!.IsDiscount));
         Assert.False(root.controller!.isChangeMulti);
 
-        root.OnSelectTitle(0);
+        // the series list's front row
+        Taps.Tap(root.view.titleSelectOpenBtn);
+        Frames(30);
+        var front = root.view.TitleScroll!.m_ParentTransform!.Children.Select(t => t.SceneObject.GetComponent<UnitTitleContainerView>())
+            .OfType<UnitTitleContainerView>().Where(r => r.SceneObject.ActiveInHierarchy).OrderByDescending(r => r.Transform.Position.Y).First();
+        Taps.Tap(front.Button);
         Assert.Equal(-1, m.titleNo);
         Assert.Equal(-1, m.ConvTitleIdToTitleNo(TraderType.awakeningUnit, 0));
     }

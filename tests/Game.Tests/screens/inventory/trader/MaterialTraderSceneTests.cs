@@ -7,6 +7,7 @@ using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.Widgets;
 using Mode = Lumora.Screens.Inventory.TraderView.TraderMode;
+using Lumora.Screens.Menu;
 using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
@@ -111,7 +112,7 @@ public class MaterialTraderSceneTests : TraderSceneTest
         Assert.True(Drawn.Text(ownedNow) == (int.Parse(owned) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Why(ownedNow));
 
         // the new marks stay for this look and are gone after the top menu
-        v.OnClickBackBtn();
+        Taps.Tap(MenuBarManager.Current!.backBtn);
         Frames(20);
         Assert.False(v.bigBtnPanel.partsNew.ActiveSelf);
         Tap(v.bigBtnPanel.partsBtn.SceneObject);
@@ -126,7 +127,7 @@ public class MaterialTraderSceneTests : TraderSceneTest
         var rows = Rows(v).ToList();
         Tap(rows[1].tradeBtn!.SceneObject);
         Assert.True(v.partsConfirmPanel!.yesBtn!.IsEnabled);
-        v.OnClickBackBtn();
+        Taps.Tap(MenuBarManager.Current!.backBtn);
         Frames(20);
         Tap(Rows(v).ElementAt(2).tradeBtn!.SceneObject);
         Assert.False(v.partsConfirmPanel.yesBtn.IsEnabled);
@@ -144,7 +145,7 @@ public class MaterialTraderSceneTests : TraderSceneTest
         Assert.NotNull(TopDialog());
         Assert.Equal(0, Sent("game/TraderExecForParts.do"));
         Assert.False(v.partsConfirmPanel.yesBtn.IsEnabled);
-        TopDialog()!.OnCloseButton(null);
+        DialogTaps.Close(TopDialog());
         Frames(30);
         Assert.True(v.partsConfirmPanel.yesBtn.IsEnabled && v.partsConfirmPanel.noBtn!.IsEnabled);
     }
@@ -230,7 +231,7 @@ public class MaterialTraderSceneTests : TraderSceneTest
         var pair = v.GetReturnToSceneKeyValue();
         Assert.Equal(BelongingsList.BelongingsTabType.PARTS, pair.Value);
         Assert.Equal(false, record.args!["parts_start"]);
-        v.OnClickBackBtn();
+        Taps.Tap(MenuBarManager.Current!.backBtn);
         Frames(20);
         Assert.Equal(BelongingsList.BelongingsTabType.UNIT, v.GetReturnToSceneKeyValue().Value);
         Assert.Empty(record.args!);

@@ -10,6 +10,7 @@ using Lumora.UI.Cards;
 using Lumora.Widgets;
 using Mode = Lumora.Screens.Inventory.TraderView.TraderMode;
 using Tab = Lumora.Screens.Inventory.TraderShipPanelView.TAB_MODE;
+using Lumora.Screens.Menu;
 using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
@@ -103,8 +104,8 @@ public class ShipTraderTests : TraderSceneTest
         Taps.Tap(d.m_btn_yes_normal);
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is not null, "the level-up presentation");
         Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_ENFORCE_RESULT_01"), v.DialogText);
-        // back waits for the presentation
-        v.OnClickBackBtn();
+        // back waits for the presentation (whose wall covers the menu bar, so the back key)
+        DialogTaps.Back(TraderMain.Instance);
         Assert.Equal(Mode.Ship, v.nowTraderMode);
         StepUntil(() => UIManager.GetUIObject(TraderView.LevelUpObjectName) is null, "the presentation ends");
         Frames(60);
@@ -138,7 +139,7 @@ public class ShipTraderTests : TraderSceneTest
         Frames(60);
         Assert.Equal(Held.Select(h => h.ToString(System.Globalization.CultureInfo.InvariantCulture)), Counters(v));
         Assert.Equal("Lv.2", Drawn.Text(Rows(v)[0].levelLabel!));
-        v.OnClickBackBtn();
+        Taps.Tap(MenuBarManager.Current!.backBtn);
         Frames(30);
         Assert.Equal(Mode.None, v.nowTraderMode);
     }
@@ -154,7 +155,8 @@ public class ShipTraderTests : TraderSceneTest
         Assert.Equal(40000001, CardObtainView.Calls[^1].BaseId);
         Assert.Equal(Localization.Get("TRADER_DIALOG_SHIP_OBTAIN_RESULT_01"), v.DialogText);
         StepUntil(() => !CardObtainView.IsPanelPlaying, "the presentation ends");
-        v.OnClickBackBtn();
+        // the presentation covers the menu bar; the back key closes it
+        DialogTaps.Back(TraderMain.Instance);
         StepUntil(() => v.shipPanel!.SceneObject.ActiveSelf && v.counters.All(c => !c!.m_is_changing), "back on the list");
         var raised = v.shipPanel!.enforceItems[^1].shipInfo;
         var next = SampleGame.ShipCost(1);

@@ -10,6 +10,7 @@ using Lumora.TestServer;
 using Lumora.Widgets;
 using Mode = Lumora.Screens.Inventory.TraderView.TraderMode;
 using ShipTab = Lumora.Screens.Inventory.TraderShipPanelView.TAB_MODE;
+using Lumora.Screens.Menu;
 using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;
@@ -22,7 +23,7 @@ public class TraderJourneyTests : TraderSceneTest
     {
         StepUntil(() =>
         {
-            if (v.nowTraderMode != Mode.None && !v.IsAnyWindowMoving) v.OnClickBackBtn();
+            if (v.nowTraderMode != Mode.None && !v.IsAnyWindowMoving) Taps.Tap(MenuBarManager.Current!.backBtn);
             return v.nowTraderMode == Mode.None && v.bigBtnPanel!.SceneObject.ActiveSelf && !v.IsAnyWindowMoving;
         }, "the top menu");
         Frames(20);

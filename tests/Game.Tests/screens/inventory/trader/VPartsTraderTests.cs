@@ -118,7 +118,7 @@ public class VPartsTraderTests : TraderSceneTest
         Assert.NotNull(TopDialog());
         Assert.Equal(0, Sent("game/TraderExecForArenaParts.do"));
         Assert.False(confirm.IsOKEnabled);
-        TopDialog()!.OnCloseButton(null);
+        DialogTaps.Close(TopDialog());
         Frames(30);
         Assert.True(confirm.IsOKEnabled);
     }
