@@ -147,7 +147,7 @@ public class ArenaRoadTests : ArenaTopTest
         Enter();
         var list = Model.ResponseMatchList!.list!;
         for (var i = 0; i < list.Length; i++) list[i].result = results[i];
-        Controller.OnClickVsPlayer(list[chosen].user_id, 0, list[chosen].name ?? "", 0, 0);
+        Press(Rows().Single(r => Drawn.Text(r.commonInfo.name) == list[chosen].name).clickBtn);
         Assert.Equal(lastOne, PvPMenuController.isAllWinLastOne);
     }
 

@@ -210,18 +210,39 @@ public class FormationTests : UIManagerTest
         panel.SetEnemyInfo(new SSvArenaParty { pt_no = 0, unit = [Unit(1, 0), Unit(2, 1)], captain = new SSvCaptain { uid = 50, bid = FormationDemoLevel.ShipId, lv = 3 } });
         panel.UpdateIconStatus();
         var (a, b, ship) = (panel.m_formation_left[0], panel.m_formation_left[1], panel.m_formation_left[^2]);
-        ship.OnTap();
+        Taps.Tap(ship.m_BtnIcon);
         Assert.True(panel.IsShipStatusOpen);
         Assert.False(panel.m_btn_battle!.SceneObject.ActiveSelf);
-        a.OnTap();
+        Taps.Tap(a.m_BtnIcon);
         Assert.Same(a, panel.nowSelected);
         Step(40);
         Assert.False(panel.IsShipStatusOpen);
-        b.OnTap();
+        Taps.Tap(b.m_BtnIcon);
         Assert.Same(b, panel.nowSelected);
-        b.OnTap();
+        Taps.Tap(b.m_BtnIcon);
         Assert.Null(panel.nowSelected);
         Assert.True(panel.m_btn_battle.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_opponent_ship_s_status_slides_up_beside_the_opponent_s_grid_and_its_close_button_closes_it()
+    {
+        var panel = Panel(1);
+        Lumora.Screens.Arena.FormationDemoLevel.UseTables();
+        panel.SetEnemyInfo(new SSvArenaParty { pt_no = 0, unit = [Unit(1, 0), Unit(2, 1), Unit(3, 3)], captain = new SSvCaptain { uid = 50, bid = FormationDemoLevel.ShipId, lv = 3 } });
+        panel.UpdateIconStatus();
+        Taps.Tap(panel.m_formation_left[^2].m_BtnIcon);
+        var ship = panel.pvpShipStatus!;
+        Assert.False(ship.objTransformer!.IsInTarget2Position(false));
+        Step(40);
+        Assert.True(ship.objTransformer.IsInTarget2Position(false));
+        // every opponent cell still takes the tap that closes it
+        foreach (var cell in panel.m_formation_left.Where(c => c.m_BtnIcon!.SceneObject.ActiveInHierarchy))
+            Assert.DoesNotContain("covered", Taps.Refusal(cell.m_BtnIcon!.SceneObject, out _) ?? "");
+        Taps.Tap(ship.pvpFormationCloseBtn);
+        Step(40);
+        Assert.False(panel.IsShipStatusOpen);
+        Assert.True(panel.m_btn_battle!.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -234,22 +255,22 @@ public class FormationTests : UIManagerTest
         panel.m_formation_left[1].m_enemy_unit!.lv = 36;
         panel.UpdateIconStatus();
         var (a, b) = (panel.m_formation_left[0], panel.m_formation_left[1]);
-        a.OnTap();
+        Taps.Tap(a.m_BtnIcon);
         Step(40);
         var status = panel.pvpStatus!;
         Assert.True(status.objTransformer!.IsInTargetPosition(false));
         Assert.False(panel.m_btn_battle!.SceneObject.ActiveSelf);
         Drawn.Is("33", status.PvpStatus!.m_txt_unit_param_lv);
         status.CurrentTab = Lumora.UI.Cards.UnitDetailPvpStatus.TAB.Skill;
-        b.OnTap();
+        Taps.Tap(b.m_BtnIcon);
         Assert.Same(status, panel.pvpStatus);
         Step();
         Drawn.Is("36", status.PvpStatus.m_txt_unit_param_lv);
-        b.OnTap();
+        Taps.Tap(b.m_BtnIcon);
         Step(40);
         Assert.False(status.IsAlive());
         Assert.True(panel.m_btn_battle.SceneObject.ActiveSelf);
-        a.OnTap();
+        Taps.Tap(a.m_BtnIcon);
         Step(40);
         Assert.Equal(Lumora.UI.Cards.UnitDetailPvpStatus.TAB.Skill, panel.pvpStatus!.CurrentTab);
     }

@@ -36,7 +36,12 @@ public class InformationWindowTests : OfflineBootTest
         Taps.Tap(win.eventLink);
         Frames(3);
         Assert.EndsWith("inquiry/2758", Devices.WebView.Opened[^1].Url);
-        win.winBase!.OnClickClose(null);
+        // the form's window stands over the refund window: the player closes it first
+        var form = UIManager.GetUIObject("panel_login_news")!.GetComponent<Media.WebViewWin>()!;
+        StepUntil(() => form.IsCloseButtonUnlocked, "the form's close button to unlock");
+        Taps.Tap(form.closebtn);
+        StepUntil(() => UIManager.GetUIObject("panel_login_news") is null, "the form's window to close");
+        Taps.Tap(win.winBase!.m_CloseButton);
         Frames(3);
         Assert.Equal(1, closed);
         Assert.Null(UIManager.GetUIObject("panel_refund_info"));
@@ -116,7 +121,7 @@ public class InformationWindowTests : OfflineBootTest
         Frames(3);
         var win = UIManager.GetUIObject("panel_credit_info")!.GetComponent<CreditInfoWindow>()!;
         Assert.Equal(0.192f, win.scrollBar!.BarSize);
-        win.winBase!.OnClickClose(null);
+        Taps.Tap(win.winBase!.m_CloseButton);
         Frames(3);
         Assert.Equal(1, calls);
         Assert.Null(UIManager.GetUIObject("panel_credit_info"));

@@ -53,6 +53,7 @@ public class LogoTests : OfflineBootTest
     {
         Boot();
         StepUntil(() => Logo.StepName == during, during);
+        // direct: the step a cut leaves lasts no frame, which a tap's two frames would pass; the gesture path is A_real_tap_on_the_screen_reaches_the_handler
         Logo.HandlerTap();
         Assert.Equal(after, Logo.StepName);
         if (after != during) Assert.Equal(color == "black" ? LogoMain.OpaqueBlack : LogoMain.OpaqueWhite, Fade.GetColor());

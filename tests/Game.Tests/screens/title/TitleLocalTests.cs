@@ -48,7 +48,8 @@ public class TitleLocalTests : OfflineBootTest
 
     private void CloseRefund()
     {
-        Refund!.winBase!.OnClickClose(null);
+        StepUntil(() => Refund is { winBase.IsOpening: false }, "the refund window open");
+        Taps.Tap(Refund!.winBase!.m_CloseButton);
         StepUntil(() => Refund is null, "the refund window to close");
     }
 
@@ -76,7 +77,7 @@ public class TitleLocalTests : OfflineBootTest
         Assert.Equal(1, VoiceManager.RefCount(TitleLocalMain.VOICE_CUE_SHEET));
 
         // taps on the screen do nothing in this mode
-        Title.OnTapScreen();
+        Taps.Tap(Node("anc_center/btn_screen"));
         Frames(3);
         Assert.Equal(TitleMain.TouchToNext.None, Title.touchToNext);
         Assert.Null(Refund);
@@ -169,7 +170,7 @@ public class TitleLocalTests : OfflineBootTest
         CloseRefund();
         Accept();
         Assert.True(Shown("anc_top_right/null_btn_download_all/btn_download_all"));
-        Title.OnTapScreen();
+        Taps.Tap(Node("anc_center/btn_screen"));
         StepUntil(() => Refund is not null, "the refund window again");
         Assert.Contains("アカウントID：acc-77", RefundText());
         Assert.Single(server.RequestsTo(GameRefundRequest.Path));

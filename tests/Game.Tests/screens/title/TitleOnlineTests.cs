@@ -41,6 +41,14 @@ public abstract class OnlineTitleTest : SampleGameBootTest
 
     protected void Tap()
     {
+        Taps.Tap(Node("anc_center/btn_screen"));
+        Frames(1);
+    }
+
+    /// <summary>The screen's tap handler pressed by hand, for a press the player's touch cannot give (see the callers).</summary>
+    protected void PressScreen()
+    {
+        // direct: only for the presses the callers give their reasons for
         OnlineTitle.OnTapScreen();
         Frames(1);
     }
@@ -111,8 +119,9 @@ public class TitleOnlineTests : OnlineTitleTest
         Assert.True(Drawn.Text(Node("anc_bottom_left/null_id/txt_id")) == account, Drawn.Why(Node("anc_bottom_left/null_id/txt_id")!.GetComponent<UILabel>()));
         Tap();
         // a second tap while the login runs sends nothing more
-        Tap();
-        Tap();
+        // direct: the connecting cover and then the guard mask take a player's taps; these check the screen's own guard
+        PressScreen();
+        PressScreen();
         StepUntilNews();
         Assert.Single(Calls("game/RegistAccount.do"));
         Assert.Equal(2, Calls("game/Login.do").Count());
@@ -181,11 +190,12 @@ public class TitleOnlineTests : OnlineTitleTest
         Assert.False(Node("anc_center/spr_guard_mask")!.ActiveInHierarchy);
         Assert.False(SaveContext.IsTutorialClear);
 
-        // direct: tapped, the broken-answer row never reaches the news afterwards; a fault left open
+        // direct: a tap on the OK of the broken answer's dialog restarts the data chain (the answer is fatal), whose
+        // address call this fixture does not serve; pressed here, the dialog's wall stays over the title's touch area
         Frames(3);
         LoopbackStepping.ShownDialog()!.OnCenter(null);
         Frames(3);
-        Tap();
+        PressScreen();
         StepUntilNews();
         Assert.Equal(2, Calls("game/Login.do").Count());
         Assert.Empty(Calls("game/RegistAccount.do"));
@@ -202,7 +212,8 @@ public class TitleOnlineTests : OnlineTitleTest
         Assert.False(Node("anc_top_right/null_btn_cache_clear")!.ActiveInHierarchy);
         Frames(2);
         if (account.Length > 0) Assert.NotNull(DrawList.Current.FindText("Sample Pilot"));
-        Refund!.winBase!.OnClickClose(null);
+        StepUntil(() => Refund is { winBase.IsOpening: false }, "the refund window open");
+        Taps.Tap(Refund!.winBase!.m_CloseButton);
         StepUntil(() => Refund is null && OnlineTitle.StepName == "WaitTouch", "the window to close");
 
         Tap();

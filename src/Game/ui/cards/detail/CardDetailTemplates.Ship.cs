@@ -11,6 +11,7 @@ public static partial class CardDetailTemplates
 {
     public const string ShipPvpStatusPath = Folder + "panel_ship_detail_pvp_status.prefab";
     private const int ShipRow = 28;
+    private const float ShipPvpOpenX = 270;
 
     private static void RegisterShip() =>
         Resources.RegisterTemplate(ShipPvpStatusPath, () =>
@@ -28,8 +29,12 @@ public static partial class CardDetailTemplates
             block.pvpFormationCloseBtn = close.SceneObject.AddComponent<UIButton>();
             var markers = UIBuild.Node(root.Transform, "markers").Transform;
             var mover = plate.SceneObject.AddComponent<ObjectTransformer>();
-            (mover.m_trans_default, mover.m_trans_target, mover.m_trans_target2) = (UIBuild.Node(markers, "pos_default", 0, 0).Transform,
-                UIBuild.Node(markers, "pos_parked", 0, -700).Transform, UIBuild.Node(markers, "pos_open", 0, 0).Transform);
+            // parked below the screen and slid up over the player's grid, as the unit's versus status is: the
+            // opponent's cells stay free for the tap that closes it
+            var parked = UIBuild.Node(markers, "pos_parked", ShipPvpOpenX, -700).Transform;
+            (mover.m_trans_default, mover.m_trans_target, mover.m_trans_target2) = (parked, parked, UIBuild.Node(markers, "pos_open", ShipPvpOpenX, 0).Transform);
+            mover.m_speed_x = 12f;
+            mover.InitState();
             block.objTransformer = mover;
             return root;
         });

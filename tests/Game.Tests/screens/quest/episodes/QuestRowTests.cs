@@ -120,7 +120,9 @@ public class QuestRowTests : SceneFlowTest
         Assert.Equal(shown, row.battleSkipBtn!.SceneObject.ActiveSelf);
         Assert.Equal(locked, row.passPortLock!.ActiveInHierarchy || (!shown && row.passPortLock.ActiveSelf));
         if (!shown) return;
-        row.battleSkipBtn.Click?.Invoke(row.battleSkipBtn.SceneObject);
+        if (live) Taps.Tap(row.battleSkipBtn);
+        // direct: pressed on purpose while the lock keeps its collider off
+        else row.battleSkipBtn.Click?.Invoke(row.battleSkipBtn.SceneObject);
         Assert.Equal(live ? 1 : 0, skips);
         Assert.False(row.passPortNumObj!.ActiveSelf);
     }
@@ -144,7 +146,9 @@ public class QuestRowTests : SceneFlowTest
         Assert.Equal("3/5", Drawn.Text(row.playCount));
         Assert.Equal("", Drawn.Text(row.difficulty));
         Assert.False(row.difficultyIcon!.ActiveSelf);
-        if (button) row.battleSkipBtn.Click?.Invoke(row.battleSkipBtn.SceneObject);
+        if (live) Taps.Tap(row.battleSkipBtn);
+        // direct: pressed on purpose while the lock keeps its collider off
+        else if (button) row.battleSkipBtn.Click?.Invoke(row.battleSkipBtn.SceneObject);
         Assert.Equal(live ? 1 : 0, skips);
     }
 

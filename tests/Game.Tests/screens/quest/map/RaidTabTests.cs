@@ -286,7 +286,7 @@ public class RaidTabTests : SampleQuestMapTest
         StepUntil(() => NumSelectWindow.Manager.Inst is { winBase.IsOpening: false }, "the number choice");
         var pick = NumSelectWindow.Manager.Inst!;
         Assert.Equal(Localization.Get(MissionSelectionController.BulkBpTitleKey), Drawn.Text(pick.labelTitle));
-        pick.OnClickOK(pick.btnOk!.SceneObject);
+        Taps.Tap(pick.btnOk);
         StepSeconds(0.6f);
         DialogTaps.Right(Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog()));
         StepUntil(() => W.FindFirst<EventRaidUseBpRecoverDialog>() is not null, "the items again");

@@ -75,14 +75,14 @@ public class RecoveryWindowTests : SceneFlowTest
         w.ChooseItem(ItemDef.POT_STAMINA_10);
         Step(5);
         var pick = NumSelectWindow.Manager.Inst!;
-        pick.OnClickNG(pick.btnNg!.SceneObject);
+        Taps.Tap(pick.btnNg);
         Step(5);
         Assert.Empty(_reports);
         Assert.Same(w, Recovery.Current);
         w.ChooseItem(ItemDef.POT_STAMINA_10);
         Step(5);
         pick = NumSelectWindow.Manager.Inst!;
-        pick.OnClickOK(pick.btnOk!.SceneObject);
+        Taps.Tap(pick.btnOk);
         Assert.Equal(["item 300x1 gone"], _reports);
     }
 

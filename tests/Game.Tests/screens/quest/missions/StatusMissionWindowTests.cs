@@ -198,7 +198,7 @@ public class StatusMissionWindowTests : ConnectServerTest
         Assert.False(V.eventData.tab!.SceneObject.ActiveSelf);
         Assert.Equal("icon_infobadge:2", Badge(V.normalData));
 
-        V.winBase!.OnClickClose(null);
+        Taps.Tap(V.winBase!.m_CloseButton);
         StepUntil(() => _closedWith is not null, "the window closed");
         // every kind but the beginner missions, the premium one too while the pack is not owned
         Assert.Equal(4, _closedWith);
@@ -432,12 +432,16 @@ public class StatusMissionWindowTests : ConnectServerTest
     public void All_rewards_with_nothing_left_or_an_expired_answer_give_the_term_dialog_then_the_list_again(TabType tab, int err, int eErr, string message)
     {
         var cleared = err + eErr > 0;
-        var window = Open(List([M(3001, 2, cleared ? 1 : 0), M(2001, 0, cleared ? 1 : 0), M(1001, 1, 0)]), tab);
-        if (V.CurrentTabType != tab) V.CurrentTabType = tab;
+        var listed = List([M(3001, 2, cleared ? 1 : 0), M(2001, 0, cleared ? 1 : 0), M(1001, 1, 0)]);
+        // with nothing left the shown list still has the tab's missions cleared, so its all-rewards button shows, and
+        // the list the tap fetches has none
+        var window = Open(cleared ? listed : List([M(3001, 2, 1), M(2001, 0, 1), M(1001, 1, 1)]), tab);
+        Server.SetPathDefault(GameUserMissionListRequest.Path, listed);
+        if (V.CurrentTabType != tab) Taps.Tap(V.Tab(tab)!.tab);
         StepSeconds(0.2f);
         Server.Enqueue(GameUserMissionAllGetPrizeRequest.Path, AllAnswer(err, eErr));
         var refreshes = window.refreshCount;
-        window.OnClickAllGet(tab);
+        Taps.Tap(V.allGetButton);
         Assert.Equal(["dialog " + message], TapThrough());
         Assert.Equal(refreshes + 1, window.refreshCount);
         Assert.False(V.IsLockReceive);
@@ -480,7 +484,7 @@ public class StatusMissionWindowTests : ConnectServerTest
     {
         var window = Open(List([M(2001, 0, 1)]));
         Server.Enqueue(GameUserMissionAllGetPrizeRequest.Path, ScriptedAnswer.Head(res: 1, msg: "busy"));
-        window.OnClickAllGet(TabType.Normal_Mission);
+        Taps.Tap(V.allGetButton);
         StepUntil(() => ShownDialog() is not null, "the error dialog");
         TapDialogButton();
         StepUntil(() => !V.IsLockReceive, "the lock released");

@@ -241,7 +241,7 @@ public class SortieCapacityPurchaseTests : SampleQuestMapTest
         MissionSelectionUseRecovery.Current!.ChooseItem(ItemDef.POT_STAMINA_10);
         StepUntil(() => NumSelectWindow.Manager.Inst is not null, "the number choice");
         StepSeconds(0.7f);
-        NumSelectWindow.Manager.Inst!.OnClickOK(NumSelectWindow.Manager.Inst.btnOk!.SceneObject);
+        Taps.Tap(NumSelectWindow.Manager.Inst!.btnOk);
         StepUntil(() => UIManager.GetPeekDialog() is ChooseItemUseItemWin { IsTweenPlaying: false }, "the item-use window");
         DialogTaps.Right(UIManager.GetPeekDialog());
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d && d.MessageText == Localization.Get("ITEM_USE_ITEM_SUCCESS"), "the success dialog");
