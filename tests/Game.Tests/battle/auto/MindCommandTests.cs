@@ -224,6 +224,8 @@ public class MindCommandTests
     {
         using var side = new PlayerSide();
         var robots = side.Generate(2);
+        // the mind bar listens to the waves from its first frame, as a battle's HUD does long before a wave is fought
+        side.F.Step();
         side.Fight();
         side.Pm.ShowBattleShipAttackBtn(true);
         var view = side.Pm.ShipRecover!.Hanger!.battleShipActionInterface!.View!;
@@ -231,7 +233,9 @@ public class MindCommandTests
         var user = robots[0];
         user._exBehavior = null;   // out of the party's entrance hold
         user.param!.mind = Mind(1);
-        InterfaceManager.Get()!.OnClickExecSpMind(user);
+        CharaManager.SelectChara(user);
+        side.F.Step(); // the bar shows the button on its next frame
+        Taps.Tap(MindButton);
         side.F.Step();
         Assert.Equal(eBehaviorMode.Mind, user.GetBehaviorMode());
         Assert.False(view.IsAttackBtnEnable());
