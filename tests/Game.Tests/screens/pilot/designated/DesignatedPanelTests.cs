@@ -183,7 +183,7 @@ public class DesignatedPanelTests : PilotFixture
         var d = Designation.Instance!;
         Assert.Equal("Defence up with its own pilot", Drawn.Text(d.m_dispDesignatedAbilityDetail.detail));
         Taps.Tap(d.m_btnDesignated);
-        // a second press in the frames the window takes to close, as a double tap sends it
+        // direct: a second press in the frames the window takes to close, as a double tap sends it
         d.m_btnDesignated!.OnClickList.Invoke();
         StepUntil(() => !Designation.IsOpen && p.PanelAnim.IsPlaying, "the designation animation");
         Assert.Single(Server!.RequestsTo("game/PilotChipPersonalize.do"));
