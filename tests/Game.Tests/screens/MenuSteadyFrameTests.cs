@@ -101,6 +101,7 @@ public sealed class MenuSteadyFrameTests : IDisposable
         {
             if (slideOn && slide.IsIdle)
             {
+                // direct: the press falls inside a measured frame, where a tap's own look-ups and checks would be counted
                 slide.OnClickBtnLeft(false);
                 slides++;
             }

@@ -182,7 +182,7 @@ public class NumberWindowTests
         Drag(20);
         Drag(20);
         Assert.Equal(3, m.CenterContainer!.Index);
-        m.OnClickOK(m.btnOk!.SceneObject);
+        Taps.Tap(m.btnOk);
         Assert.Equal(new[] { 3 }, results);
         _host.Step(3);
         Assert.False(m.IsAlive());
@@ -196,7 +196,7 @@ public class NumberWindowTests
         var m = Open(5, 2, "", results);
         Assert.False(m.sprIcon!.SceneObject.ActiveSelf);
         Drag(20);
-        m.OnClickNG(m.btnNg!.SceneObject);
+        Taps.Tap(m.btnNg);
         Assert.Equal(new[] { 0 }, results);
     }
 
@@ -207,6 +207,7 @@ public class NumberWindowTests
         var m = Open(5, 2, "potion", results);
         Taps.Back();
         Assert.Equal(new[] { 0 }, results);
+        // direct: the closing window's colliders are off, so no tap lands; a late press still must not answer twice
         m.OnClickNG(m.btnNg!.SceneObject);
         _host.RunUntil(() => !m.IsAlive(), 30);
         Assert.False(m.IsAlive());
@@ -237,7 +238,7 @@ public class NumberWindowTests
         var m = Open(max, 3, null, results);
         Assert.Equal(max, m.scrollPanel!.GetItems()!.Count);
         if (max == 1) Assert.True(Drawn.Text(m.CenterContainer!.labelText!) == "x1", Drawn.Why(m.CenterContainer.labelText));
-        m.OnClickOK(m.btnOk!.SceneObject);
+        Taps.Tap(m.btnOk);
         Assert.Equal(new[] { confirmed }, results);
     }
 }

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Tests;
 
 namespace Lumora.Battle.Tests;
 
@@ -15,6 +16,9 @@ public class MindCommandTests
     private static bool Debuffed(CharaBehavior u, CharaBehavior by) => ReferenceEquals(u._charaStatus.GetProvokeChara(), by);
 
     private static bhMind MindOf(CharaBehavior u) => u._behaviorArray!.OfType<bhMind>().Single();
+
+    /// <summary>The player's way to a command: the unit selected (the mind bar shows its button at once), then this tapped.</summary>
+    private static SceneObject MindButton => InterfaceManager.Get()!.panelMindBar!._mindButton!;
 
     [Theory]
     // id, buffed (user, ally ahead, ally behind, weakest), debuffed (enemy ahead, enemy behind), sound
@@ -105,10 +109,11 @@ public class MindCommandTests
         user.param!.abilityData = engine;
         user.param.mind = Mind(1);
         s.Step(3);
-        var clock = s.B.battleTime;
         var hud = InterfaceManager.Get()!;
+        CharaManager.SelectChara(user);
 
-        hud.OnClickExecSpMind(user);
+        Taps.Tap(MindButton);
+        var clock = s.B.battleTime;
         Assert.True(s.B.IsSkillPause);
         s.Step();
         var ground = GroundManager.Get()!;
@@ -145,7 +150,8 @@ public class MindCommandTests
         var other = s.Robot(3, 3);
         user.param!.mind = Mind(1);
         var hud = InterfaceManager.Get()!;
-        hud.OnClickExecSpMind(user);
+        CharaManager.SelectChara(user);
+        Taps.Tap(MindButton);
         s.Step(3);
         Assert.Equal(eBehaviorMode.Mind, user.GetBehaviorMode());
         var moves = 0;
@@ -187,8 +193,13 @@ public class MindCommandTests
                 break;
         }
         Assert.Equal(hold == "", user._charaParamInfo.CanExecMind);
-        InterfaceManager.Get()!.OnClickExecSpMind(user);
-        Assert.Equal(hold == "", user._charaParamInfo.mindRequest);
+        CharaManager.SelectChara(user);
+        Assert.Equal(hold == "", Taps.Refusal(MindButton, out _) is null);
+        if (hold == "") Taps.Tap(MindButton);
+        // direct: the held battle switches the button off (checked above); the command itself must wait all the same
+        else InterfaceManager.Get()!.OnClickExecSpMind(user);
+        // the tap's frames take the request up at once
+        Assert.Equal(hold == "", user._charaParamInfo.mindRequest || user.GetBehaviorMode() == eBehaviorMode.Mind);
     }
 
     [Fact]
@@ -197,7 +208,8 @@ public class MindCommandTests
         using var s = new AutoStage();
         var user = s.Robot(4, 1);
         user.param!.mind = Mind(7);
-        InterfaceManager.Get()!.OnClickExecSpMind(user);
+        CharaManager.SelectChara(user);
+        Taps.Tap(MindButton);
         s.Step();
         Assert.Equal(eBehaviorMode.Mind, user.GetBehaviorMode());
         Assert.True(s.F.Until(() => user.GetBehaviorMode() != eBehaviorMode.Mind, 0.5f));
@@ -212,6 +224,8 @@ public class MindCommandTests
     {
         using var side = new PlayerSide();
         var robots = side.Generate(2);
+        // the mind bar listens to the waves from its first frame, as a battle's HUD does long before a wave is fought
+        side.F.Step();
         side.Fight();
         side.Pm.ShowBattleShipAttackBtn(true);
         var view = side.Pm.ShipRecover!.Hanger!.battleShipActionInterface!.View!;
@@ -219,7 +233,9 @@ public class MindCommandTests
         var user = robots[0];
         user._exBehavior = null;   // out of the party's entrance hold
         user.param!.mind = Mind(1);
-        InterfaceManager.Get()!.OnClickExecSpMind(user);
+        CharaManager.SelectChara(user);
+        side.F.Step(); // the bar shows the button on its next frame
+        Taps.Tap(MindButton);
         side.F.Step();
         Assert.Equal(eBehaviorMode.Mind, user.GetBehaviorMode());
         Assert.False(view.IsAttackBtnEnable());

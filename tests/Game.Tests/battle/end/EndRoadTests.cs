@@ -239,7 +239,7 @@ public class LoseRoadTests : EndRoadTest
         StepUntilState(Seq.ResultLose);
         StepFrames(10);
         Battle.ResultLose!.Popup!.OnLeft();
-        CloseTop(d => d.OnRight(null)); // yes, give up
+        CloseTop(d => Lumora.Tests.DialogTaps.Right(d)); // yes, give up
         CloseTop(d => Lumora.Tests.DialogTaps.Center(d)); // the notice
         Assert.True(Battle.ResultLose!.IsGiveUpSelected);
         StepPanelsToEnd();

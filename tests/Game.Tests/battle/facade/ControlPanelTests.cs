@@ -122,7 +122,7 @@ public class ControlPanelTests
         gui.OnGiveUp();
         Assert.True(f.Battle.IsGamePause); // the pause dialog stays under the confirmation
         f.Seconds(1f); // the confirmation's open tween
-        gui.GiveUpDialog!.GetComponent<CommonDialog>()!.OnRight(null);
+        Lumora.Tests.DialogTaps.Right(gui.GiveUpDialog!.GetComponent<CommonDialog>());
         f.Step();
         Assert.False(f.Battle.IsGamePause);
         Assert.False(gui.IsPauseDialogOpen);

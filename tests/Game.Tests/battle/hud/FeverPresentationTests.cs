@@ -29,7 +29,7 @@ public class FeverPresentationTests : HudPartsTest
     private void CloseDialog(CommonDialog dialog)
     {
         Step(10, Frame); // past the opening tween
-        dialog.OnCenter(null);
+        Lumora.Tests.DialogTaps.Center(dialog);
         Step(10, Frame);
     }
 

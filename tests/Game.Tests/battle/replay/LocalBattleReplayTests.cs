@@ -116,9 +116,9 @@ public class LocalBattleReplayTests
         run.RunUntil(() => ContinueSelectWin.Instance?.winBase is { IsOpening: false });
         ContinueSelectWin.Instance!.OnLeft(); // give up
         run.RunUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false });
-        UIManager.GetPeekDialog()!.OnRight(null); // yes
+        Lumora.Tests.DialogTaps.Right(UIManager.GetPeekDialog()); // yes
         run.RunUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false });
-        UIManager.GetPeekDialog()!.OnCenter(null); // the notice
+        Lumora.Tests.DialogTaps.Center(UIManager.GetPeekDialog()); // the notice
         Assert.True(run.RunUntil(() => PanelResultManager.Instance?.CurrentType == Panel.GAMEOVER));
         PanelResultManager.Instance!.Tap();
         Assert.True(run.RunToWayOut(), "not played again: " + string.Join(" ", run.States) + " scene " + SceneManager.CurrentScene?.name);

@@ -76,14 +76,14 @@ public class ContinueOfferTests : ResultSequenceTest
         Controller.Popup!.OnLeft();
         Assert.Equal(ResultLoseController.ContinueState.ConfirmQuit, Controller.continueState);
         Assert.NotNull(ContinueSelectWin.Instance); // the offer stays underneath
-        CloseTop(d => d.OnLeft(null)); // no: back to the offer
+        CloseTop(d => Lumora.Tests.DialogTaps.Left(d)); // no: back to the offer
         Assert.Equal(ResultLoseController.ContinueState.SelectContinue, Controller.continueState);
 
         Controller.Popup!.OnLeft();
-        CloseTop(d => d.OnRight(null)); // yes
+        CloseTop(d => Lumora.Tests.DialogTaps.Right(d)); // yes
         Assert.Null(ContinueSelectWin.Instance);
         Assert.Equal(Localization.Get(ResultLoseController.NoticeMessageKey), TopDialog().MessageText);
-        CloseTop(d => d.OnCenter(null));
+        CloseTop(d => Lumora.Tests.DialogTaps.Center(d));
         Assert.True(Controller.IsGiveUpSelected);
         Assert.Equal(Panel.GAMEOVER, Panels.CurrentType);
         TapTo();
@@ -100,7 +100,7 @@ public class ContinueOfferTests : ResultSequenceTest
         StepFrames(10);
         Assert.Equal(ResultLoseController.ContinueState.ConfirmPurchaseCP, Controller.continueState);
         Assert.Equal(Localization.Get(ResultLoseController.ShortageMessageKey), TopDialog().MessageText);
-        CloseTop(d => d.OnRight(null)); // to the shop
+        CloseTop(d => Lumora.Tests.DialogTaps.Right(d)); // to the shop
         Assert.True(SceneManager.IsExistScene(PurchaseCpMain.SceneName));
         UserInfo.Inst.Cp = 30;
         Calls.Cp = 30;

@@ -155,11 +155,11 @@ public class ReplayBranchTests : ResultSequenceTest
             // the bulk row asks how many first: the wheel untouched confirms 1
             StepUntil(() => NumSelectWindow.Manager.Inst is not null, "the number choice");
             StepFrames(20);
-            NumSelectWindow.Manager.Inst!.OnClickOK(NumSelectWindow.Manager.Inst.btnOk!.SceneObject);
+            Lumora.Tests.Taps.Tap(NumSelectWindow.Manager.Inst!.btnOk);
         }
         WaitForDialog();
         Assert.Equal(owned.ToString(), Drawn.Text(Assert.IsType<ChooseItemUseItemWin>(UIManager.GetPeekDialog()).itemNumber));
-        UIManager.GetPeekDialog()!.OnRight(null); // use
+        Lumora.Tests.DialogTaps.Right(UIManager.GetPeekDialog()); // use
         StepUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false } d and not ChooseItemUseItemWin, "the success dialog");
         Lumora.Tests.DialogTaps.Center(UIManager.GetPeekDialog()!);
         StepUntil(() => Panels.CurrentType == Panel.END, "the end");

@@ -346,6 +346,8 @@ public class MultiLobbyTests : SampleGameBootTest
         Assert.Equal(S.EXEC, Controller.Status);
         // the title stays the ship list's while the panels slide
         Assert.Equal(Localization.Get("MULTI_LOBBY_TITLE_SHIP"), Read(View.titleLabel));
+        Assert.NotNull(Taps.Refusal(View.backBtn!.SceneObject, out _)); // in sight but switched off while the panels slide
+        // direct: no tap reaches the switched-off button (checked above); a press that came anyway must not go back twice
         Controller.OnClickBack();
         Until(S.SELECTROOM);
         Assert.Equal(lists, Calls("game/MultiSenikiEntry.do"));
@@ -354,6 +356,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Taps.Tap(View.backBtn);
         Until(S.TOP);
         Assert.False(View.backBtn!.SceneObject.ActiveSelf);
+        // direct: the top hides the button (checked above), so no tap reaches it; a late press keeps the top
         Controller.OnClickBack();
         Assert.Equal(S.TOP, Controller.Status);
     }

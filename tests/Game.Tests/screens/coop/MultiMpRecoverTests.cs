@@ -120,7 +120,8 @@ public class MultiMpRecoverTests : SampleGameBootTest
         var confirm = TopDialog()!;
         StepUntil(() => !confirm.IsTweenPlaying, "the confirmation open");
         Lumora.Tests.DialogTaps.Right(confirm);
-        confirm.OnRight(null);   // a second press on the closing dialog, as a double tap lands
+        // direct: a second press on the closing dialog, as a double tap lands
+        confirm.OnRight(null);
         ConfirmSuccess();
         Assert.Equal((1, 1, 1), (flow.RequestCount, Server!.RequestsTo(Path).Count, Game.Items[SampleGame.CoopMpItem]));
         Assert.Equal((1, 1), (UserInfo.Inst.PotMp, _ended));

@@ -106,7 +106,8 @@ public class EnhancementSceneTests : SampleGameBootTest
         var (units, before) = (UserInfo.Inst.UnitCardNum, Card(1007).lv);
         // a second tap on the closing confirmation sends nothing more
         var confirm = Confirm();
-        confirm.OnClickOk(null);
+        Taps.Tap(confirm.m_EventOk);
+        // direct: a second press in the frames the confirmation takes to close, as a double tap sends it
         confirm.OnClickOk(null);
         WatchPresentations();
         StepUntil(() => c.MaterialIconData is null && !c.BackLock && Server!.RequestsTo("game/CardCombineExec.do").Count == 1, "the enhancement");

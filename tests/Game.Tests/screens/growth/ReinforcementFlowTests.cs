@@ -253,7 +253,7 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Tap(Home.GetRewardWin.Instance.Button!.SceneObject);
         StepUntil(() => UserInfo.Inst.MaterialRemodelDiziza == kits + 100, "the kits added");
         StepUntil(() => win.Rows.Count == 3 && !win.allGetButton.SceneObject.ActiveSelf, "the list again, nothing left to receive");
-        win.winBase!.OnClickClose(null);
+        Taps.Tap(win.winBase!.m_CloseButton);
         StepUntil(() => VeltaCustomMissionWindow.Instance is null, "the window closed");
         Assert.Equal((kits + 100).ToString(), Drawn.Text(View.m_label_have_value_diziza));
     }

@@ -100,7 +100,7 @@ public class LimitItemTests : SampleGameBootTest
         Assert.Equal([7, 7], view.Items.Select(i => i.item_id));
         Assert.Equal([(now + 90000) * 1000, (now + 100) * 1000], view.Items.Select(i => i.limitdate));
         Assert.Equal([F(LimitItemContainerView.DayKey, 1), F(LimitItemContainerView.HourKey, 1)], Remains(view));
-        view.winBase!.OnClickClose(null);
+        Taps.Tap(view.winBase!.m_CloseButton);
         StepUntil(() => LimitItemMain.Instance is null, "the window gone");
         Assert.Equal(1, _ended);
     }

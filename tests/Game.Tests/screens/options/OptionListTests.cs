@@ -102,7 +102,7 @@ public class OptionListTests : SampleGameBootTest
         else
         {
             Assert.True(Home.UserInfoWin.Instance.IsAlive());
-            Home.UserInfoWin.Instance!.winBase!.OnClickClose(null);
+            Taps.Tap(Home.UserInfoWin.Instance!.winBase!.m_CloseButton);
             Frames(20);
         }
         StepUntil(() => !view.IsMoving(), "the list slid in");

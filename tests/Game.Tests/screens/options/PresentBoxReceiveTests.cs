@@ -260,7 +260,9 @@ public class PresentBoxReceiveTests : PresentBoxSceneTest
         Scene.BackAction();
         Frames(5);
         Assert.True(SceneManager.IsCurrentScene("present_box"));
-        PickupGashaIntroduction.GetInstance(false)!.OnClickEnd();
+        var intro = PickupGashaIntroduction.GetInstance(false)!;
+        StepUntil(() => intro.m_obj_vivov!.ActiveSelf, "the introduction's page");
+        Taps.Tap(intro.m_btn_ok);
         StepUntilScene("gasha_menu");
         var args = SceneManager.CurrentScene!.args!;
         Assert.Equal(GashaMenuPanel.INIT_COMMAND.PICKUP, args["gasha_tab"]);

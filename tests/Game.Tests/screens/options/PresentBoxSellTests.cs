@@ -87,7 +87,7 @@ public class PresentBoxSellTests : PresentBoxSceneTest
         var c = Confirmation();
         // unit 10010006 has gold 100: ten times that at level 1; 10010011 has gold 150
         Assert.Equal((bid == 10010006 ? "+1000" : "+1500", Green), (Drawn.Text(c.sellValue), Drawn.Ink(c.sellValue)));
-        c.OnClickOk(null);
+        Lumora.Tests.Taps.Tap(c.m_EventOk);
         if (asks)
         {
             StepUntilDialog("SELL_RARITY_COMFIRMATION_TITLE");

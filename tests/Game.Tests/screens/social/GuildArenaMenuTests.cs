@@ -141,6 +141,7 @@ public class GuildArenaMenuTests : SampleGameBootTest
         Enter();
         var opponent = Rows()[0];
         SelectTab(TabType.Log);
+        // direct: the log tab refills the rows, so no tap can send an opponent row's press any more; a late one is what is checked
         Controller.OnClickVsPlayer(opponent.id, opponent.name, 0, false);
         Assert.Equal("none", SceneRequest.Describe());
     }

@@ -181,7 +181,7 @@ public class PartsSelectionWindowTests : OfflineBootTest
         Frames(2);
         list.LoadPartsList(list.CurrentTabType, PartsSortType.SLOT_MANY);
         Assert.Equal(CardSelectPartsListWin.TabType.HP, list.CurrentTabType);
-        list.winBase!.OnClickClose(null);
+        Taps.Tap(list.winBase!.m_CloseButton);
         StepUntil(() => Find<CardSelectChangePartsWin>() is not null, "the change window again");
         Assert.Equal((int)PartsSortType.SLOT_MANY, SystemFunction.LoadLocalInt(CardSelectPartsListWin.SortKey, -1));
         var change = Find<CardSelectChangePartsWin>()!;
@@ -205,7 +205,7 @@ public class PartsSelectionWindowTests : OfflineBootTest
             Frames(10);
         }
         Assert.DoesNotContain(list.GetPartsConView(), i => i.SceneObject.ActiveInHierarchy);
-        list.winBase!.OnClickClose(null);
+        Taps.Tap(list.winBase!.m_CloseButton);
         StepUntil(() => _changed.Count == 1, "the close");
         Assert.Equal(new Info[] { new(Three, 5003), new(Two, 5002), new(0, 0) }, _changed[0]);
     }

@@ -244,7 +244,7 @@ public class SkillWindowTests : DetailWindowFixture
         Assert.False(first.IsAlive());
         Assert.Same(second, CardDetailWindowPanelSkill.Instance);
         Assert.Single(UIManager.DefaultUIRoot2D!.SceneObject.Transform.Children, c => c.SceneObject.Name == "panel_window_card_detail_skill");
-        second.winBase!.OnClickClose(null);
+        Taps.Tap(second.winBase!.m_CloseButton);
         Frames();
         Assert.False(UIManager.IsExistGroup(CardDetailWindowPanelSkill.Group));
     }

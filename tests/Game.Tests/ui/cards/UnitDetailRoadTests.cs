@@ -24,9 +24,10 @@ public class UnitDetailRoadTests : CardDetailServerTest
         Assert.Equal(master.p_name, m.unitBgPanel!.m_txt_name_pilot);
         Assert.Equal(master.detail_m, m.unitBgPanel.m_txt_robot);
 
-        m.OnClickUnitRobot();
+        Taps.Tap(m.unitBgPanel.robotBtn);
         m.SetBack(false, false);
-        m.OnClickUnitFullPilot();
+        // from the half picture the player's way to the pilot is its button; the full-view one is switched off there
+        Taps.Tap(m.unitBgPanel.pilotBtn);
         StepUntil(() => _game.MissionReports.Count == 2, "the two view reports");
         Assert.Equal([IconUnitViewBGPanel.MissionRobotShown, IconUnitViewBGPanel.MissionPilotShown], _game.MissionReports);
 

@@ -162,7 +162,7 @@ public class VersusHudTests
         var saved = new List<int>();
         for (var i = 0; i < 3; i++)
         {
-            View.OnClickSpeed();
+            Taps.Tap(View.changeSpeedBtn);
             saved.Add(SystemFunction.LoadLocalInt("pvp_interface_game_speed_seiha", -1));
         }
         Assert.Equal(new[] { 2, 0, 1 }, saved);
@@ -177,6 +177,8 @@ public class VersusHudTests
         Assert.True(View.autoButtonMask!.ActiveSelf);
         View.LoadGameAutoMode(true);
         Assert.Equal(PVPInterfaceView.AutoMode.ON, View.currentAutoType);
+        Assert.NotNull(Taps.Refusal(View.autoBtn!, out _)); // no tap reaches the masked button
+        // direct: the tap is refused above; a press that came anyway still must not switch the mode
         View.OnClickAuto();
         Assert.Equal(PVPInterfaceView.AutoMode.ON, View.currentAutoType);
         Assert.Equal(-1, SystemFunction.LoadLocalInt("pvp_interface_auto_mode", -1));

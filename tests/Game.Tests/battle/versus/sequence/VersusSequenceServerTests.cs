@@ -196,6 +196,7 @@ public class VersusSequenceServerTests : VersusSceneTest
         StepUntil(() => b.TimeUpDialog is not null, "the time-up dialog");
         Assert.True(b.IsTimeUpDialogOpen);
         StepSeconds(1f); // the dialog has opened
+        // direct: the button passes the clear in the frame it lands, and the clear state this reads lasts no longer than a tap's frames
         if (byButton) b.TimeUpDialog!.OnCenter(null);
         else b.TimeUpDialog!.Close(true);
         StepTo(b, Seq.BATTLE_CLEAR);

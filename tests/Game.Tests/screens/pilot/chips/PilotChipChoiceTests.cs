@@ -39,6 +39,12 @@ public class PilotChipChoiceTests : PilotFixture
         Frames(2);
     }
 
+    private DesignatedPilotChangeExecConfirmWindow AskedExec()
+    {
+        StepUntil(() => DesignatedPilotChangeExecConfirmWindow.Instance is { m_window: { IsOpening: false } }, "the question opened");
+        return DesignatedPilotChangeExecConfirmWindow.Instance!;
+    }
+
     private void Yes()
     {
         PilotChangeConfirmWindow.WindowInstance!.OnYesPressed(null);
@@ -157,15 +163,13 @@ public class PilotChipChoiceTests : PilotFixture
         Assert.Contains("Beta", Drawn.Text(d.m_messageLabel));
         if (!affordable) return;
 
-        d.OnClickChangeBtn(null);
-        Frames(2);
+        Taps.Tap(d.m_changeBtnEvent);
         // no, then yes: the question stays open after a no
-        DesignatedPilotChangeExecConfirmWindow.Instance!.OnClickNG(null);
+        Taps.Tap(AskedExec().m_btnNG);
         Frames(30);
         Assert.True(d.IsAlive());
-        d.OnClickChangeBtn(null);
-        Frames(2);
-        DesignatedPilotChangeExecConfirmWindow.Instance!.OnClickOK(null);
+        Taps.Tap(d.m_changeBtnEvent);
+        Taps.Tap(AskedExec().m_btnOK);
         StepUntil(() => PilotChangeWindowSelectPilotElement.Instance is null, "the designated change", 10);
         Assert.Equal((9001L, 1002L), _closed.Single());
         Assert.Equal(0, UserInfo.Inst.Cp);

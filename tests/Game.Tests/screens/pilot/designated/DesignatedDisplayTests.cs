@@ -102,7 +102,7 @@ public class DesignatedDisplayTests : PilotFixture
         Frames(2);
         Assert.Equal([("x 1", false, false)], Shown(w.m_dispAbilityInfo.dispRankUpItemList));
         Taps.Tap(w.m_btnOK);
-        // a second press in the frames the window takes to close, as a double tap sends it
+        // direct: a second press in the frames the window takes to close, as a double tap sends it
         w.OnClickOK();
         StepUntil(() => !Confirm.IsOpen, "the agreed confirmation");
         Assert.Equal(1, agreed);

@@ -183,7 +183,7 @@ public class DesignatedPanelTests : PilotFixture
         var d = Designation.Instance!;
         Assert.Equal("Defence up with its own pilot", Drawn.Text(d.m_dispDesignatedAbilityDetail.detail));
         Taps.Tap(d.m_btnDesignated);
-        // a second press in the frames the window takes to close, as a double tap sends it
+        // direct: a second press in the frames the window takes to close, as a double tap sends it
         d.m_btnDesignated!.OnClickList.Invoke();
         StepUntil(() => !Designation.IsOpen && p.PanelAnim.IsPlaying, "the designation animation");
         Assert.Single(Server!.RequestsTo("game/PilotChipPersonalize.do"));
@@ -201,8 +201,12 @@ public class DesignatedPanelTests : PilotFixture
         FetchLists();
         SampleMasters();
         var chip = UserInfo.Inst.PilotChipList!.First(c => c.u_id == SampleGame.ChipUid);
-        Open(chip, Card(chip.unit_uid));
-        Panel.OnClickToShop();
+        var p = Open(chip, Card(chip.unit_uid));
+        // no material for the next rank: the rank-up's detail offers the shop
+        UserInfo.Inst.SetItemCount(Material, 0);
+        Taps.Tap(p.m_btnDesignated);
+        StepUntil(() => Detail.Instance is { } d && d.SceneObject.ActiveSelf && !d.m_window!.IsOpening, "the rank-up detail");
+        Taps.Tap(Detail.Instance!.m_dispPPRankUp.btnToShop);
         Assert.True(Panel.IsOpen);
         StepUntil(() => !Panel.IsOpen, "the set's answer");
         Assert.Single(Server!.RequestsTo("game/PilotChipSetSkill.do"));
