@@ -26,7 +26,11 @@ public class UnitDetailRoadTests : CardDetailServerTest
 
         Taps.Tap(m.unitBgPanel.robotBtn);
         m.SetBack(false, false);
-        // from the half picture the player's way to the pilot is its button; the full-view one is switched off there
+        // from the half picture the player's way to the pilot is its button; the full-view one takes no touch there,
+        // so it is not shown either (it once stood there doing nothing)
+        Frames(1);
+        Assert.NotEqual("", Drawn.Text(m.unitBgPanel.pilotBtn));
+        Assert.Equal("", Drawn.Text(m.unitBgPanel.fullPilotBtn));
         Taps.Tap(m.unitBgPanel.pilotBtn);
         StepUntil(() => _game.MissionReports.Count == 2, "the two view reports");
         Assert.Equal([IconUnitViewBGPanel.MissionRobotShown, IconUnitViewBGPanel.MissionPilotShown], _game.MissionReports);

@@ -94,10 +94,13 @@ public sealed class IconUnitViewBGPanel : CardDetailBGPanelBase
         m_runNow = null;
     }
 
+    // the pilot and full-view buttons take turns: the one that takes no touch in this picture is not shown either
     private void SetColliders(bool pilot, bool subPilot)
     {
         if (pilotCol.IsAlive()) pilotCol!.Enabled = pilot;
         if (subPilotCol.IsAlive()) subPilotCol!.Enabled = subPilot;
+        if (pilotBtn.IsAlive()) pilotBtn!.SceneObject.SetActive(pilot);
+        if (fullPilotBtn.IsAlive()) fullPilotBtn!.SceneObject.SetActive(subPilot);
     }
 
     // Fill ------------------------------------------------------------------------------------------
