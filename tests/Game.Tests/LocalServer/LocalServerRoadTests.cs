@@ -70,10 +70,10 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
             Frames(5);
             if (LoopbackStepping.ShownDialog() is { } d) throw new InvalidOperationException("a dialog on the road: " + d.m_message?.Text);
             WebViewWin.CloseWebViewIfActive();
-            // the day's notice over the home
-            if (UIManager.DefaultUIRoot2D?.SceneObject.GetComponentInChildren<TopNoticeBanner>() is { winBase: { } notice })
+            // the day's notice over the home, once it stands open
+            if (UIManager.DefaultUIRoot2D?.SceneObject.GetComponentInChildren<TopNoticeBanner>() is { winBase: { IsOpening: false, IsClosing: false } notice })
             {
-                notice.OnClickClose(null);
+                Taps.Tap(notice.m_CloseButton);
                 _sawNotice = true;
             }
             if (SceneManager.IsCurrentScene("login_bonus") && !SceneManager.IsChanging)

@@ -49,8 +49,9 @@ public class NoticeTestSceneTests
         Assert.True(run.RunUntil(() => run.Drawn(title)), TapScript.TextAreas(run.Host.DrawList));
         Assert.NotNull(UnlockNotice.Instance);
 
-        // the back key with a notice open closes it and keeps the scene
-        scene.SendMessageBack();
+        // the back key with a notice open closes it and keeps the scene (the notice takes it once it has opened)
+        Assert.True(run.RunUntil(() => UnlockNotice.Instance?.winBase is { IsOpening: false, IsPlay: false }));
+        run.Back();
         Assert.True(run.RunUntil(() => UnlockNotice.Instance is null && !run.Drawn(title)));
         Assert.True(SceneManager.IsCurrentScene("notice_debug"));
         run.RunFrames(60);

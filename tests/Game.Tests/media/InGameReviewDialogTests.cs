@@ -28,8 +28,9 @@ public class InGameReviewDialogTests : UIManagerTest
         var dialog = Top();
         Step(3);
         Assert.True("Rate us" == Drawn.Text(dialog.m_caption), Drawn.Why(dialog.m_caption));
+        var review = dialog.buttonRightLocator!.SceneObject.GetComponentInChildren<Lumora.UI.CommonButton>()!.listener!;
         Lumora.Tests.DialogTaps.Right(dialog);
-        dialog.OnRight(null);   // a second press on the closing dialog, as a double tap lands
+        Taps.Tap(review); // a second tap on the closing dialog, as a double tap lands
         Step(5);
         Assert.Equal(["https://review.example/page"], browser.Opened);
         var a = Assert.Single(answers);

@@ -43,9 +43,10 @@ public class LeavingBattleTests
     public void The_forced_return_to_the_title_closes_the_pause_dialog_resumes_and_leaves_at_once()
     {
         using var s = new ControllerStage(ui: true);
-        Assert.True(s.Until(() => s.Battle.IsBattleSequence, 6f));
+        // the wave's banner takes the screen's touches until the wave's fight begins
+        Assert.True(s.Until(() => s.Battle.IsBattleSequence && EnemyManager.Get()?.waveMode == WaveMode.Battle, 20f));
         var gui = InterfaceManager.Get()!.panelBattleGUI!;
-        gui.OnPauseButton(null);
+        Lumora.Tests.Taps.Tap(gui.pauseButtonCollider);
         Assert.True(s.Battle.IsGamePause);
         Assert.True(gui.IsPauseDialogOpen);
         s.Battle.ForceReturnTitle();

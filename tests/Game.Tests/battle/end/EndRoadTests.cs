@@ -204,7 +204,7 @@ public class LoseRoadTests : EndRoadTest
         var atContinue = Battle.battleTime;
         Assert.True(atContinue > 0f);
         StepFrames(10);
-        Battle.ResultLose.Popup!.OnRight();
+        Lumora.Tests.Taps.Tap(Battle.ResultLose.Popup!.rightBtnAction);
         StepFrames(10);
 
         Assert.Equal(Seq.Battle, Battle.battleSeq);
@@ -238,7 +238,7 @@ public class LoseRoadTests : EndRoadTest
         Lose();
         StepUntilState(Seq.ResultLose);
         StepFrames(10);
-        Battle.ResultLose!.Popup!.OnLeft();
+        Lumora.Tests.Taps.Tap(Battle.ResultLose!.Popup!.leftBtnAction);
         CloseTop(d => Lumora.Tests.DialogTaps.Right(d)); // yes, give up
         CloseTop(d => Lumora.Tests.DialogTaps.Center(d)); // the notice
         Assert.True(Battle.ResultLose!.IsGiveUpSelected);

@@ -86,14 +86,18 @@ public class ControlPanelTests
     {
         var (f, gui) = Fighting();
         using var _ = f;
-        gui.OnPauseButton(gui.SceneObject);
+        Lumora.Tests.Taps.Tap(gui.pauseButtonCollider);
         Assert.True(f.Battle.IsGamePause && gui.IsPauseDialogOpen);
-        gui.OnPauseButton(null); // the back key while paused: nothing
+        Lumora.Tests.Taps.Back(); // the back key while paused: the battle neither resumes nor pauses again
         Assert.True(f.Battle.IsGamePause);
-        gui.OnPauseButton(gui.SceneObject);
+        Lumora.Tests.Taps.Tap(gui.pauseButtonCollider);
         Assert.False(f.Battle.IsGamePause || gui.IsPauseDialogOpen);
+        Lumora.Tests.Taps.Back(); // the back key pauses as the button does
+        Assert.True(f.Battle.IsGamePause && gui.IsPauseDialogOpen);
+        Lumora.Tests.Taps.Tap(gui.pauseButtonCollider);
+        Assert.False(f.Battle.IsGamePause);
         gui.ChangeButtonVisible(false);
-        gui.OnPauseButton(null);
+        Lumora.Tests.Taps.Back();
         Assert.False(f.Battle.IsGamePause);
     }
 
@@ -102,7 +106,7 @@ public class ControlPanelTests
     {
         var (f, gui) = Fighting();
         using var _ = f;
-        gui.OnPauseButton(null);
+        Lumora.Tests.Taps.Tap(gui.pauseButtonCollider);
         var pause = gui.PauseDialog!;
         var retry = CommonDialog.ShowOKDialog("retry", "retry", "OK", null)!;
         gui.ForceEndPauseDialog();
@@ -118,8 +122,8 @@ public class ControlPanelTests
         var (f, gui) = Fighting();
         using var _ = f;
         gui.OnFullAutoPlayButton();
-        gui.OnPauseButton(null);
-        gui.OnGiveUp();
+        Lumora.Tests.Taps.Tap(gui.pauseButtonCollider);
+        Lumora.Tests.DialogTaps.Left(gui.PauseDialog!.GetComponent<CommonDialog>()); // give up
         Assert.True(f.Battle.IsGamePause); // the pause dialog stays under the confirmation
         f.Seconds(1f); // the confirmation's open tween
         Lumora.Tests.DialogTaps.Right(gui.GiveUpDialog!.GetComponent<CommonDialog>());

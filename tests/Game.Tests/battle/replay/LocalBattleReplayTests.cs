@@ -114,7 +114,7 @@ public class LocalBattleReplayTests
         using var run = new LocalBattleRun(GoldenSeed, LocalBattleLevel.QuestIdBase + 11);
         Assert.True(run.RunUntil(() => BattleManager.Get()?.ResultLose?.Popup is not null), "no continue offer: " + string.Join(" ", run.States));
         run.RunUntil(() => ContinueSelectWin.Instance?.winBase is { IsOpening: false });
-        ContinueSelectWin.Instance!.OnLeft(); // give up
+        Lumora.Tests.Taps.Tap(ContinueSelectWin.Instance!.leftBtnAction); // give up
         run.RunUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false });
         Lumora.Tests.DialogTaps.Right(UIManager.GetPeekDialog()); // yes
         run.RunUntil(() => UIManager.GetPeekDialog() is { IsTweenPlaying: false });

@@ -50,7 +50,7 @@ public class ContinueOfferTests : ResultSequenceTest
         Assert.Contains(Localization.Get("CP"), pop.Shown.message); // the currency is named either way
         Assert.Equal((Localization.Get(ResultLoseController.GiveUpKey), Localization.Get(ResultLoseController.ContinueKey)), (pop.Shown.left, pop.Shown.right));
 
-        pop.OnRight();
+        Lumora.Tests.Taps.Tap(pop.rightBtnAction);
         StepUntilState(Seq.Battle);
         var call = Server.RequestsTo(ResultSequenceResponder.ContinuePath).Single();
         Assert.Equal(type, call.FormValue("type"));
@@ -73,13 +73,13 @@ public class ContinueOfferTests : ResultSequenceTest
     public void Giving_up_asks_then_notices_then_shows_game_over_and_sends_the_loss_once()
     {
         Offer(1, 1);
-        Controller.Popup!.OnLeft();
+        Lumora.Tests.Taps.Tap(Controller.Popup!.leftBtnAction);
         Assert.Equal(ResultLoseController.ContinueState.ConfirmQuit, Controller.continueState);
         Assert.NotNull(ContinueSelectWin.Instance); // the offer stays underneath
         CloseTop(d => Lumora.Tests.DialogTaps.Left(d)); // no: back to the offer
         Assert.Equal(ResultLoseController.ContinueState.SelectContinue, Controller.continueState);
 
-        Controller.Popup!.OnLeft();
+        Lumora.Tests.Taps.Tap(Controller.Popup!.leftBtnAction);
         CloseTop(d => Lumora.Tests.DialogTaps.Right(d)); // yes
         Assert.Null(ContinueSelectWin.Instance);
         Assert.Equal(Localization.Get(ResultLoseController.NoticeMessageKey), TopDialog().MessageText);
@@ -96,7 +96,7 @@ public class ContinueOfferTests : ResultSequenceTest
     public void Without_currency_the_shortage_leads_to_the_shop_whose_end_reopens_the_offer_with_the_new_balance()
     {
         var pop = Offer(0, 0);
-        pop.OnRight();
+        Lumora.Tests.Taps.Tap(pop.rightBtnAction);
         StepFrames(10);
         Assert.Equal(ResultLoseController.ContinueState.ConfirmPurchaseCP, Controller.continueState);
         Assert.Equal(Localization.Get(ResultLoseController.ShortageMessageKey), TopDialog().MessageText);
@@ -111,7 +111,7 @@ public class ContinueOfferTests : ResultSequenceTest
         var again = PopupOpen();
         Assert.Equal("30", again.Shown.owned);
         Assert.Equal("1", again.Shown.needed);
-        again.OnRight();
+        Lumora.Tests.Taps.Tap(again.rightBtnAction);
         StepUntilState(Seq.Battle);
         Assert.Equal("0", Server.RequestsTo(ResultSequenceResponder.ContinuePath).Single().FormValue("type"));
         Assert.Equal(29, UserInfo.Inst.Cp);
@@ -124,7 +124,7 @@ public class ContinueOfferTests : ResultSequenceTest
         var gate = new AnswerGate();
         Server.Enqueue(ResultSequenceResponder.ContinuePath, ScriptedAnswer.Json(new System.Text.Json.Nodes.JsonObject { ["res"] = 0, ["cnt"] = 0 }).HeldBy(gate),
             ScriptedAnswer.Head(res: 1, msg: "no"));
-        pop.OnRight();
+        Lumora.Tests.Taps.Tap(pop.rightBtnAction);
         StepUntil(() => Controller.continueState == ResultLoseController.ContinueState.ContinueRequestWait, "the request");
         StepUntil(() => gate.HeldCount == 1, "the held request");
         // The connection's own time-out, its retry dialog, then the resent call's failure and its dialog.
@@ -150,7 +150,7 @@ public class ContinueOfferTests : ResultSequenceTest
         var pop = Offer(1, 0);
         var gate = new AnswerGate();
         Server.Enqueue(ResultSequenceResponder.ContinuePath, ScriptedAnswer.Json(new System.Text.Json.Nodes.JsonObject { ["res"] = 0, ["cnt"] = 0 }).HeldBy(gate));
-        pop.OnRight();
+        Lumora.Tests.Taps.Tap(pop.rightBtnAction);
         StepUntil(() => gate.HeldCount == 1, "the held request");
         Assert.Equal(ResultLoseController.ContinueState.ContinueRequestWait, Controller.continueState);
         Controller.OnContinue();

@@ -73,7 +73,7 @@ public class QuestBattleRoadTests : IAsyncLifetime
     {
         using var run = Quest(LocalBattleLevel.QuestIdBase + 11, _ => { });
         Assert.True(Step(run, () => ContinueSelectWin.Instance?.winBase is { IsOpening: false }), "no offer");
-        ContinueSelectWin.Instance!.OnLeft();
+        Lumora.Tests.Taps.Tap(ContinueSelectWin.Instance!.leftBtnAction);
         Assert.True(Step(run, () => UIManager.GetPeekDialog() is { IsTweenPlaying: false }));
         Lumora.Tests.DialogTaps.Right(UIManager.GetPeekDialog());
         Assert.True(Step(run, () => UIManager.GetPeekDialog() is { IsTweenPlaying: false }));

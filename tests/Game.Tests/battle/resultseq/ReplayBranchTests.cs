@@ -111,7 +111,7 @@ public class ReplayBranchTests : ResultSequenceTest
         var pop = ContinueSelectWin.Instance!;
         Assert.Equal(UserInfo.Inst.Cp.ToString(System.Globalization.CultureInfo.InvariantCulture), pop.Shown.owned);
         StepFrames(10);
-        pop.OnRight();
+        Lumora.Tests.Taps.Tap(pop.rightBtnAction);
         StepUntil(() => Server.RequestsTo(ResultSequenceResponder.RecoverApPath).Count == 1, "the refill");
         var refill = Server.RequestsTo(ResultSequenceResponder.RecoverApPath).Single();
         Assert.Equal(("0", "0", "1"), (refill.FormValue("type"), refill.FormValue("id"), refill.FormValue("num")));

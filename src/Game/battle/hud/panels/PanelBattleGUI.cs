@@ -85,7 +85,9 @@ public sealed class PanelBattleGUI : Component
         if (panelButtons.IsAlive())
         {
             _depthPanelButtons = panelButtons!.Depth;
-            panelButtons.SceneObject.Layer = Layers.NameToLayer("ui_object");
+            // the buttons go with their panel: the main layer takes no touches while a dialog is up, and the pause
+            // button has to take the tap that closes the pause dialog
+            Utility.SetLayerRecursively(panelButtons.SceneObject, Layers.NameToLayer("ui_object"));
         }
         var locked = BattleManager.Get()?.IsForceFullAuto == true;
         foreach (var o in fullAutoLockObjects) o.SetActive(locked);

@@ -248,7 +248,7 @@ public class VersusSequenceServerTests : VersusSceneTest
         Decide(false);
         StepTo(b, Seq.WAIT_CONTINUE);
         StepUntil(() => ContinueSelectWin.Instance?.winBase is { IsOpening: false }, "the continue offer");
-        ContinueSelectWin.Instance!.OnRight();
+        Lumora.Tests.Taps.Tap(ContinueSelectWin.Instance!.rightBtnAction);
         StepTo(b, Seq.BATTLE);
         Assert.Equal(1, b._continueCount);
         Assert.NotSame(first, PVPTurnManager.Inst);
