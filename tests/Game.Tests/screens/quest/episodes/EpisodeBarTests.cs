@@ -346,6 +346,7 @@ public class EpisodeBarTests : SceneFlowTest
 
         // the skip asks nothing of the stamina, but the capacity still counts
         u.UnitCardNum = 11;
+        // direct: the row stands below the list's window, as above
         row.battleSkipBtn!.Click!(row.battleSkipBtn.SceneObject);
         Step(5);
         Assert.Null(MissionSelectionUseRecovery.Current);
