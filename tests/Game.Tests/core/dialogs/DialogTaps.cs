@@ -91,7 +91,8 @@ public static class DialogTaps
         else Taps.Tap(button, dt);
     }
 
-    private static SceneObject? ButtonUnder(Transform? locator) =>
+    /// <summary>The button a dialog's locator carries (for a second press on a dialog already closing, which no wait may precede).</summary>
+    public static SceneObject? ButtonUnder(Transform? locator) =>
         locator.IsAlive() && locator!.SceneObject.GetComponentInChildren<CommonButton>() is { listener: { } l } ? l.SceneObject : null;
 
     private static bool Settling(CommonDialog d) => d.IsTweenPlaying;

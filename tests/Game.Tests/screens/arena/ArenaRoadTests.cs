@@ -234,7 +234,7 @@ public class ArenaRoadTests : ArenaTopTest
         EnterFormation([("type", 1), ("battle_type", BT.ARENA_PLAYER), ("user_id", 20003), ("enemy_name", "Night Watch"), .. Ep(3)]);
         Server.Enqueue("game/ArenaMatchPlay.do", ScriptedAnswer.Head(res: SampleGame.ResUnknownOpponent, msg: "no such opponent"));
         // the unit picker left open is closed by the battle button
-        Panel.m_formation_right[Panel.ShipPosi].OnTap();
+        Taps.Tap(Panel.m_formation_right[Panel.ShipPosi].m_BtnIcon);
         Assert.NotNull(Panel.m_card_window);
         Battle();
         Assert.Null(Panel.m_card_window);

@@ -78,7 +78,7 @@ public class PilotMenuTests : PilotFixture
         StepUntil(() => view.ListManager?.UnitListController?.View is not null && !UserInfo.Inst.IsConnecting, "the unit list");
         view.PilotChangeConfirm(9004, DataContext.GetPilotChipBaseData(ChipD)!, Card(1004), 0);
         Frames(2);
-        PilotChangeConfirmWindow.WindowInstance!.OnYesPressed(null);
+        Taps.Tap(PilotChangeConfirmWindow.WindowInstance!.m_BtnYes);
         StepUntil(() => PilotChangeExecAnim.PanelInstance is not null, "the cut-in");
         StepUntil(() => PilotChangeExecAnim.PanelInstance is null, "the cut-in's end", 10);
 

@@ -242,7 +242,8 @@ public class StoryTutorialSkipTests : StoryTest, IAsyncLifetime
         Assert.True(Player.IsDone());
         Assert.True(Player.isSkipped);
         Assert.Equal(1, Finished);
-        d.OnLeft(null);   // a second press on the closing dialog, as a double tap lands
+        // a second tap on the closing dialog, as a double tap lands
+        Taps.Tap(DialogTaps.ButtonUnder(d.buttonLeftLocator));
         Assert.Equal(1, Finished);
         Step(40);
         Assert.Null(Player.SkipDialog);
@@ -257,7 +258,8 @@ public class StoryTutorialSkipTests : StoryTest, IAsyncLifetime
         TutorialManager.SubStep = (int)TutorialSubStep.QuestSelect1;
         var d = OpenSkip();
         DialogTaps.Right(d);
-        d.OnRight(null);   // a second press while the call is out, as a double tap lands
+        // direct: a second press while the call is out, as a double tap lands; a tap is refused, as the next dialog's wall covers this one
+        d.OnRight(null);
         StepUntil(() => gate.HeldCount == 1, "the skip call at the server");
         // the client's steps move when the skip is sent: the next area starts at the third quest map visit
         Assert.Equal((int)TutorialSubStep.QuestSelect3, TutorialManager.SubStep);

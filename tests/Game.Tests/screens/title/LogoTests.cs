@@ -57,7 +57,7 @@ public class LogoTests : OfflineBootTest
         Logo.HandlerTap();
         Assert.Equal(after, Logo.StepName);
         if (after != during) Assert.Equal(color == "black" ? LogoMain.OpaqueBlack : LogoMain.OpaqueWhite, Fade.GetColor());
-        // a second tap finds a step it does not cut
+        // direct: a second tap in the same frame finds a step it does not cut
         Logo.HandlerTap();
         Assert.Equal(after, Logo.StepName);
     }

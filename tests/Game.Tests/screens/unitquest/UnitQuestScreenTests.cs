@@ -142,7 +142,8 @@ public class UnitQuestScreenTests : ConnectServerTest
         var cell = c.window!.GetScenarioCell(0)!;
         Assert.True(Drawn.Text(cell.textTitle!) == "A", Drawn.Why(cell.textTitle));
         Assert.False(cell.btnCell!.SceneObject.GetComponent<BoxCollider>()!.Enabled);
-        cell.btnCell.OnClickList.Invoke();   // a click replayed onto the cell whose collider is off
+        // direct: a click replayed onto the cell whose collider is off, which a tap refuses to send
+        cell.btnCell.OnClickList.Invoke();
         Step(3, Frame);
         Assert.False(SceneManager.IsChanging);
         Assert.Empty(Server.RequestsTo(Lumora.TestServer.UnitQuestResponder.ResultPath));

@@ -67,7 +67,7 @@ public class PartsSelectionWindowTests : OfflineBootTest
     private CardSelectPartsListWin OpenListOfFirstSlot()
     {
         var change = OpenChange();
-        change.ShownIcon(0)!.selectAction!(change.ShownIcon(0)!, 5003);
+        Tap(change.ShownIcon(0)!);
         CardSelectPartsListWin? list = null;
         StepUntil(() => (list = Find<CardSelectPartsListWin>()) is not null && list.GetPartsConView().Count(i => i.SceneObject.ActiveInHierarchy) == 4,
             "the list of the first slot");
@@ -95,7 +95,7 @@ public class PartsSelectionWindowTests : OfflineBootTest
         Assert.True(change.hint!.ActiveSelf);
         Assert.Equal(Localization.Get("SELECT_CHANGE_PARTS_TITLE"), Drawn.Text(change.title!));
 
-        change.ShownIcon(0)!.selectAction!(change.ShownIcon(0)!, 5003);
+        Tap(change.ShownIcon(0)!);
         CardSelectPartsListWin? list = null;
         StepUntil(() => (list = Find<CardSelectPartsListWin>()) is not null && list.GetPartsConView().Count(i => i.SceneObject.ActiveInHierarchy) == 4,
             "the list");
@@ -185,7 +185,7 @@ public class PartsSelectionWindowTests : OfflineBootTest
         StepUntil(() => Find<CardSelectChangePartsWin>() is not null, "the change window again");
         Assert.Equal((int)PartsSortType.SLOT_MANY, SystemFunction.LoadLocalInt(CardSelectPartsListWin.SortKey, -1));
         var change = Find<CardSelectChangePartsWin>()!;
-        change.ShownIcon(0)!.selectAction!(change.ShownIcon(0)!, 5003);
+        Tap(change.ShownIcon(0)!);
         CardSelectPartsListWin? again = null;
         StepUntil(() => (again = Find<CardSelectPartsListWin>()) is not null && again.GetPartsConView().Count(i => i.SceneObject.ActiveInHierarchy) > 0, "the list again");
         Assert.Equal((PartsSortType.SLOT_MANY, CardSelectPartsListWin.TabType.ALL), (again!.CurrentSortType, again.CurrentTabType));

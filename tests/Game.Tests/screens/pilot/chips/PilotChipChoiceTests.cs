@@ -35,7 +35,7 @@ public class PilotChipChoiceTests : PilotFixture
     private void Tap(PilotChangeWindowSelectPilotElement w, long uid)
     {
         var cell = Cell(w, uid);
-        cell.selectAction!(cell, uid);
+        Taps.Tap(cell.select);
         Frames(2);
     }
 
@@ -47,7 +47,7 @@ public class PilotChipChoiceTests : PilotFixture
 
     private void Yes()
     {
-        PilotChangeConfirmWindow.WindowInstance!.OnYesPressed(null);
+        Taps.Tap(PilotChangeConfirmWindow.WindowInstance!.m_BtnYes);
         StepUntil(() => PilotChangeWindowSelectPilotElement.Instance is null, "the window's close", 10);
     }
 
@@ -123,7 +123,7 @@ public class PilotChipChoiceTests : PilotFixture
         UserInfo.Inst.Gold = 10000;
         Server!.Enqueue("game/UnitSetPilotChipExec.do", ScriptedAnswer.Head(res: 10003, msg: "short"));
         Tap(w, 9004);
-        PilotChangeConfirmWindow.WindowInstance!.OnYesPressed(null);
+        Taps.Tap(PilotChangeConfirmWindow.WindowInstance!.m_BtnYes);
         StepUntil(() => !w.Connecter.IsConnecting, "the refusal");
         Frames(10);
         Assert.True(w.IsAlive());
@@ -137,6 +137,8 @@ public class PilotChipChoiceTests : PilotFixture
     public void Taking_the_unit_s_own_chip_off_reports_an_empty_chip_and_no_unit()
     {
         var w = Open(1002);
+        // the removal costs the chip's exchange price: the player's balance as the server holds it
+        UserInfo.Inst.Gold = Game.Gold;
         Tap(w, 9001);
         Assert.Equal(Localization.Get("PILOT_CHANGE_CONFIRM_WINDOW_TXT_INFO_UNEQUIP"), Drawn.Text(PilotChangeConfirmWindow.WindowInstance!.m_txtInfo));
         Yes();

@@ -44,7 +44,7 @@ public class VPartsPickerTests : VPartsFixture
 
     private void Tap(VPartsItemView row)
     {
-        row.selectAction!(row, row.UniqId);
+        Taps.Tap(row.select);
         Frames(2);
     }
 

@@ -140,7 +140,7 @@ public class BattleSkipTests : SampleQuestMapTest
             StepSeconds(95f);
             Assert.Contains("   0:00", win.Shown.message);
         }
-        win.OnRight();
+        Taps.Tap(win.rightBtnAction);
         StepSeconds(0.5f);
         if (!extendInTime)
         {

@@ -335,10 +335,12 @@ public class EpisodeBarTests : SceneFlowTest
         DataContext.GetQuestBaseData(101)!.stamina = 12;
         var bar = Bar();
         bar.Init([Entry(101, 1, skip: 1)], 0, 0.2f, 390, 0, 0, 0, false);
-        Step(3);
+        // unfolded, as the player sees its rows
+        bar.OpenQuest(null, null, null);
+        Step(10);
+        Assert.True(bar.IsOpened);
         var row = bar.grid!.ChildList.Single().GetComponent<MissionQuestView>()!;
-        // direct: the fixture fills the rows below the list's window
-        row.selectBtn!.Click!(row.selectBtn.SceneObject);
+        Taps.Tap(row.selectBtn);
         Step(5);
         Assert.NotNull(MissionSelectionUseRecovery.Current);
         MissionSelectionUseRecovery.Current!.PressClose();
@@ -346,7 +348,7 @@ public class EpisodeBarTests : SceneFlowTest
 
         // the skip asks nothing of the stamina, but the capacity still counts
         u.UnitCardNum = 11;
-        row.battleSkipBtn!.Click!(row.battleSkipBtn.SceneObject);
+        Taps.Tap(row.battleSkipBtn);
         Step(5);
         Assert.Null(MissionSelectionUseRecovery.Current);
         Assert.Equal("11/10", Drawn.Text(Assert.IsType<MissionCapacityWarning>(UIManager.GetPeekDialog()).cardNum));

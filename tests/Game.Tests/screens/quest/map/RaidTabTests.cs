@@ -1103,7 +1103,9 @@ public class RaidTabTests : SampleQuestMapTest
             // an opened episode brings its event top in over the list, which stays where it is
             var bar = v.Panel!.Grid!.Transform.Children.Select(c => c.SceneObject.GetComponent<MissionEpisodeView>()).OfType<MissionEpisodeView>()
                 .Where(b => b.SceneObject.ActiveInHierarchy).MaxBy(b => b.Transform.LocalPosition.Y)!;
-            bar.isEvent!.Click!(bar.sprType!.SceneObject);
+            // the map holds touches under its blocker until the tab's change has settled
+            StepUntil(() => !v.touchActive!.ActiveSelf, "the map taking touches");
+            Taps.Tap(bar.sprType!.SceneObject);
             StepUntilListIn(tab, () => Controller.episodeState == MissionSelectionController.EpisodeState.OPENED && eventMover.IsInTargetPosition(false));
             Assert.Equal(MissionSelectionTemplates.EventListY, episodes.Transform.LocalPosition.Y);
             AssertUnderEventTop(v.Panel);

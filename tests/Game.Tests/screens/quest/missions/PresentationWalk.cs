@@ -71,7 +71,7 @@ internal static class PresentationWalk
                 seen.Add("dialog " + dialog.m_message?.Text);
                 stepSeconds(0.4f); // a button answers once the dialog has opened
                 if (dialog.m_labelCenter is { } center && center.SceneObject.ActiveInHierarchy) DialogTaps.Center(dialog);
-                else dialog.OnRight(null);
+                else DialogTaps.Yes(dialog);
             }
             else
             {

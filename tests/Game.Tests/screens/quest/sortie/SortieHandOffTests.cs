@@ -133,7 +133,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         Assert.Matches(@"残り時間 +1:[23]\d|Time left +1:[23]\d", win.Shown.message);
         StepSeconds(95f);
         Assert.Contains("   0:00", ContinueSelectWin.Instance!.Shown.message);
-        win.OnRight();
+        Taps.Tap(win.rightBtnAction);
         StepSeconds(0.5f);
         Assert.Equal(Localization.Get("EVENT_TOUHA_CONFIRM_USE_FEVER_CANT_EXTEND_MESSAGE"), UIManager.GetPeekDialog()!.MessageText);
         Assert.Null(bar.proc.Func);
@@ -153,7 +153,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         var (_, rows) = Episode(TimeManager.CurrentTime + 600, Quest(First, GameDef.QUEST_TYPE_TOUHA_BONUS));
         Tap(rows[0]);
         StepSeconds(0.5f);
-        ContinueSelectWin.Instance!.OnRight();
+        Taps.Tap(ContinueSelectWin.Instance!.rightBtnAction);
         StepUntilScene("team_confirmation");
         Assert.True(SceneMessenger.LoadMsgMissionBattle()!.use_fever_extend);
     }
