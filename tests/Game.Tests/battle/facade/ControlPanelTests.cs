@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Widgets;
 
 namespace Lumora.Battle.Tests;
 
@@ -114,6 +115,32 @@ public class ControlPanelTests
         Assert.False(pause.IsAlive() && pause.ActiveInHierarchy && pause.GetComponent<CommonDialog>()!.Enabled && UIManager.DialogStack.Contains(pause.GetComponent<CommonDialog>()!));
         Assert.True(retry.IsAlive());
         Assert.Contains(retry.GetComponent<CommonDialog>()!, UIManager.DialogStack);
+    }
+
+    // the left button gives up, the right one resumes: their captions once said the opposite
+    [Theory]
+    [InlineData("Japanese", "リタイア", "再開")]
+    [InlineData("English", "Retire", "Resume")]
+    public void The_pause_dialog_s_left_button_reads_retire_and_asks_for_the_give_up_the_right_one_reads_resume(string language, string left, string right)
+    {
+        var (f, gui) = Fighting();
+        using var _ = f;
+        TextLanguage.LoadBuiltIn();
+        Localization.Language = language;
+        try
+        {
+            Lumora.Tests.Taps.Tap(gui.pauseButtonCollider);
+            var pause = gui.PauseDialog!.GetComponent<CommonDialog>()!;
+            f.Seconds(1f); // the dialog's open tween
+            var (l, r) = (Lumora.Tests.DialogTaps.ButtonUnder(pause.buttonLeftLocator), Lumora.Tests.DialogTaps.ButtonUnder(pause.buttonRightLocator));
+            Assert.Equal((left, right), (Lumora.Tests.Drawn.Text(l), Lumora.Tests.Drawn.Text(r)));
+            Lumora.Tests.DialogTaps.Left(pause);
+            Assert.NotNull(gui.GiveUpDialog);
+        }
+        finally
+        {
+            Localization.Language = TextLanguage.JapaneseColumn;
+        }
     }
 
     [Fact]
