@@ -202,6 +202,17 @@ public class ControlPanelTests
         var d = PanelPauseDialog.Open(5, "c", "m", "L", "R", null, null, null)!;
         void Frame() => f.Seconds(1f / 30f);
         Assert.Equal(("In 90 s", "Two", "3 kills"), (Lumora.Tests.Drawn.Read(d.condition1, Frame), Lumora.Tests.Drawn.Text(d.condition2), Lumora.Tests.Drawn.Text(d.condition3)));
+        // they read against the light window, under the message rather than over it (they once stood white on it)
+        foreach (var condition in new[] { d.condition1, d.condition2, d.condition3 })
+        {
+            var contrast = Lumora.Tests.Wcag.Contrast(Lumora.Tests.Drawn.Ink(condition)!.Value, Lumora.UI.Dialogs.DialogArt.WindowColor);
+            Assert.True(contrast >= 4.5, $"{condition!.SceneObject.Name}: contrast {contrast:0.0}");
+        }
+        var message = Assert.Single(Lumora.Tests.Drawn.Runs(d.m_message)).P0.Y;
+        var lines = new[] { d.condition1, d.condition2, d.condition3 }.Select(c => Lumora.Tests.Drawn.Runs(c)[0].P0.Y).ToArray();
+        // a line's height clear of the nearest condition, and not between them
+        Assert.True(lines.Min(y => MathF.Abs(y - message)) >= 30 && (message < lines.Min() || message > lines.Max()),
+            $"the message's line at {message} stands among the conditions' lines at {string.Join(", ", lines)}");
         var none = PanelPauseDialog.Open(6, "c", "m", "L", "R", null, null, null)!;
         Assert.Equal("-", Lumora.Tests.Drawn.Read(none.condition1, Frame));
     }

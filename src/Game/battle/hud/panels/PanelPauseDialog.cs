@@ -50,13 +50,27 @@ public sealed class PanelPauseDialog : CommonDialog
             ? topic.Replace(NumMarker, value.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
             : topic;
 
+    private static UILabel Condition(SceneObject root, string name, float y)
+    {
+        var label = UIBuild.Label(root.Transform, name, "-", 22, 560, 30, 20, 0, y);
+        label.Color = DialogArt.MessageColor;
+        return label;
+    }
+
     public static SceneObject BuildTemplate()
     {
         var root = CommonDialogTemplates.BuildDialog<PanelPauseDialog>(TemplateName, 640, 460, 2, false);
         var d = root.GetComponent<PanelPauseDialog>()!;
-        d.condition1 = UIBuild.Label(root.Transform, "condition1", "-", 22, 560, 30, 20, 0, 40);
-        d.condition2 = UIBuild.Label(root.Transform, "condition2", "-", 22, 560, 30, 20, 0, 5);
-        d.condition3 = UIBuild.Label(root.Transform, "condition3", "-", 22, 560, 30, 20, 0, -30);
+        // the message keeps the top of the body and the three conditions stand under it, in the message's ink on the
+        // light window (they had stood white over the message)
+        if (d.m_message.IsAlive())
+        {
+            d.m_message!.Height = 60;
+            d.m_message.Transform.LocalPosition = new System.Numerics.Vector3(0, 110, 0);
+        }
+        d.condition1 = Condition(root, "condition1", 50);
+        d.condition2 = Condition(root, "condition2", 10);
+        d.condition3 = Condition(root, "condition3", -30);
         return root;
     }
 }
