@@ -63,13 +63,14 @@ public class SortieHandOffTests : SampleQuestMapTest
         var bar = UIManager.InstantiatePanel(MissionSelectionTemplates.EpisodeRowPath, null)!.GetComponent<MissionEpisodeView>()!;
         StepSeconds(0.1f);
         bar.Init(quests, 0, 0.2f, 390, feverEnd, 2, 600, false);
-        StepSeconds(0.1f);
+        // unfolded, as the player sees its rows
+        bar.OpenQuest(null, null, null);
+        StepSeconds(0.4f);
         // the grid shows the last quest on top
         return (bar, bar.grid!.ChildList.Select(o => o.GetComponent<MissionQuestView>()!).Reverse().ToArray());
     }
 
-    // direct: the fixture fills the episode's rows below its list's window
-    private static void Tap(MissionQuestView row) => row.selectBtn!.Click!(row.selectBtn.SceneObject);
+    private static void Tap(MissionQuestView row) => Taps.Tap(row.selectBtn);
 
     private void StepUntilScene(string name) =>
         StepUntil(() => SceneManager.IsCurrentScene(name) && !SceneManager.IsChanging, "the scene " + name);
