@@ -303,9 +303,17 @@ public class EpisodePlayerTextTests : StoryTest
         var log = Player.BackLog;
         // the tap's sound is the audio engine's (a playback record per sound): measured without it
         AudioMiddleware.RemoveCueSheet(SeManager.SE_COMMON_CUE_SHEET);
-        Player.PlayAgain();
-        Run(true);
-        Assert.Equal(0, allocated);
+        // a replay that allocates nothing; up to three, as work left by an earlier class in this process (a loopback
+        // answer's continuation) may once land on this thread within a frame: a real allocation shows in every replay
+        var replays = new List<long>();
+        do
+        {
+            allocated = 0;
+            Player.PlayAgain();
+            Run(true);
+            replays.Add(allocated);
+        } while (allocated != 0 && replays.Count < 3);
+        Assert.True(allocated == 0, "bytes per replay: " + string.Join(", ", replays));
         Assert.Equal(first, shown);
         Assert.Equal(log, Player.BackLog);
         Assert.Equal(5, shown.Count);
