@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumora.Engine;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
@@ -28,12 +29,10 @@ public static partial class CardDetailTemplates
             UIBuild.Collider(close);
             block.pvpFormationCloseBtn = close.SceneObject.AddComponent<UIButton>();
             var markers = UIBuild.Node(root.Transform, "markers").Transform;
-            var mover = plate.SceneObject.AddComponent<ObjectTransformer>();
             // parked below the screen and slid up over the player's grid, as the unit's versus status is: the
             // opponent's cells stay free for the tap that closes it
-            var parked = UIBuild.Node(markers, "pos_parked", ShipPvpOpenX, -700).Transform;
-            (mover.m_trans_default, mover.m_trans_target, mover.m_trans_target2) = (parked, parked, UIBuild.Node(markers, "pos_open", ShipPvpOpenX, 0).Transform);
-            mover.m_speed_x = 12f;
+            var parked = new Vector3(ShipPvpOpenX, -700, 0);
+            var mover = Mover(plate.SceneObject, markers, "pvp", parked, parked, new Vector3(ShipPvpOpenX, 0, 0));
             mover.InitState();
             block.objTransformer = mover;
             return root;
