@@ -126,6 +126,7 @@ public class ControlPanelTests
         var (f, gui) = Fighting();
         using var _ = f;
         TextLanguage.LoadBuiltIn();
+        var before = Localization.Language;
         Localization.Language = language;
         try
         {
@@ -139,7 +140,7 @@ public class ControlPanelTests
         }
         finally
         {
-            Localization.Language = TextLanguage.JapaneseColumn;
+            Localization.Language = before;
         }
     }
 
