@@ -12,7 +12,7 @@ namespace Lumora.Game.Bench;
 /// </summary>
 internal sealed class OnlinePlayBuild : IDisposable
 {
-    private readonly GameTestServer _server;
+    private readonly GameServer _server;
     private readonly DirectoryInfo _folder;
     private HeadlessHost? _host;
 
@@ -20,7 +20,7 @@ internal sealed class OnlinePlayBuild : IDisposable
 
     public OnlinePlayBuild(string name)
     {
-        _server = GameTestServer.StartAsync(new GameTestServerOptions { LoginDigestSalt = LoginUtil.LoginDigestSalt }).GetAwaiter().GetResult();
+        _server = GameServer.StartAsync(new GameServerOptions { LoginDigestSalt = LoginUtil.LoginDigestSalt }).GetAwaiter().GetResult();
         _server.MountFolder("assets", Path.Combine(Repo(), "content", "assets", "server"));
         Game = SampleGame.Install(_server);
         _folder = Directory.CreateTempSubdirectory($"lumora-bench-{name}-");

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>
 /// Serves the archive calls: the scenario catalogue ("game/MenuAlbumSenario.do"), the scripts of one catalogue entry
@@ -45,7 +45,7 @@ public sealed class ArchiveResponder
     }
 
     /// <summary>Reads the drama pages of <paramref name="masterDataFolder"/> and sets the three responders.</summary>
-    public static ArchiveResponder Install(GameTestServer server, string masterDataFolder)
+    public static ArchiveResponder Install(GameServer server, string masterDataFolder)
     {
         var responder = new ArchiveResponder();
         foreach (var file in Directory.GetFiles(masterDataFolder, "GetBaseDataDrama*.json").Order(StringComparer.Ordinal))

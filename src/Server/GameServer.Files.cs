@@ -1,8 +1,8 @@
 using Lumora.Engine;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
-public sealed partial class GameTestServer
+public sealed partial class GameServer
 {
     private readonly List<(string Prefix, string Folder)> _mounts = [];
 

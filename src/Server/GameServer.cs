@@ -12,13 +12,13 @@ using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.AspNetCore.Server.Kestrel.Https;
 using Microsoft.Extensions.DependencyInjection;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>
 /// A real HTTP server on 127.0.0.1 (ephemeral port) that answers the client's calls from scripts.
 /// Plain HTTP and TLS share the port. Every request is recorded.
 /// </summary>
-public sealed partial class GameTestServer : IAsyncDisposable
+public sealed partial class GameServer : IAsyncDisposable
 {
     /// <summary>Generous, so that slow machines do not fail tests; real waits end much sooner.</summary>
     public static readonly TimeSpan DefaultWaitTimeout = TimeSpan.FromSeconds(30);
@@ -38,14 +38,14 @@ public sealed partial class GameTestServer : IAsyncDisposable
     private readonly Dictionary<string, Func<RecordedRequest, ScriptedAnswer>> _pathDefaults = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _stopping = new();
     private readonly TimeSpan _waitTimeout;
-    private readonly GameTestServerOptions _options;
+    private readonly GameServerOptions _options;
     private readonly bool _ownsCertificate;
     private int _recorded;
     private WebApplication? _app;
     private ScriptedAnswer _defaultAnswer;
     private int _disposed;
 
-    private GameTestServer(GameTestServerOptions options)
+    private GameServer(GameServerOptions options)
     {
         _options = options;
         _ownsCertificate = options.Certificate is null;
@@ -86,9 +86,9 @@ public sealed partial class GameTestServer : IAsyncDisposable
     }
 
     /// <summary>Starts a server on 127.0.0.1 (an ephemeral port unless the options name one).</summary>
-    public static async Task<GameTestServer> StartAsync(GameTestServerOptions? options = null)
+    public static async Task<GameServer> StartAsync(GameServerOptions? options = null)
     {
-        var server = new GameTestServer(options ?? new GameTestServerOptions());
+        var server = new GameServer(options ?? new GameServerOptions());
         try
         {
             await server.RunAsync();
@@ -105,7 +105,7 @@ public sealed partial class GameTestServer : IAsyncDisposable
     /// The responders alone, with no listener: a second game installed on it answers the calls another server hands
     /// over (the local server's lanes, which serve different players side by side).
     /// </summary>
-    public static GameTestServer Unstarted(GameTestServerOptions? options = null) => new(options ?? new GameTestServerOptions());
+    public static GameServer Unstarted(GameServerOptions? options = null) => new(options ?? new GameServerOptions());
 
     /// <summary>The base URL of a server kind, ending in "/", for example "http://127.0.0.1:PORT/game/".</summary>
     public string BaseUrl(ServerBase serverBase, bool https = false)
@@ -518,7 +518,7 @@ public sealed partial class GameTestServer : IAsyncDisposable
         {
             foreach (var waiter in _waiters)
             {
-                waiter.Done.TrySetException(new ObjectDisposedException(nameof(GameTestServer)));
+                waiter.Done.TrySetException(new ObjectDisposedException(nameof(GameServer)));
             }
         }
         _stopping.Dispose();

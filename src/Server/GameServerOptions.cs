@@ -1,9 +1,9 @@
 using System.Security.Cryptography.X509Certificates;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
-/// <summary>Settings of a <see cref="GameTestServer"/> at start.</summary>
-public sealed class GameTestServerOptions
+/// <summary>Settings of a <see cref="GameServer"/> at start.</summary>
+public sealed class GameServerOptions
 {
     /// <summary>The salt of the login digest; the session calls check digests with it.</summary>
     public string LoginDigestSalt { get; set; } = "";
@@ -12,7 +12,7 @@ public sealed class GameTestServerOptions
     public ScriptedAnswer? DefaultAnswer { get; set; }
 
     /// <summary>How long the wait helpers wait when no time-out is given.</summary>
-    public TimeSpan WaitTimeout { get; set; } = GameTestServer.DefaultWaitTimeout;
+    public TimeSpan WaitTimeout { get; set; } = GameServer.DefaultWaitTimeout;
 
     /// <summary>The port on 127.0.0.1; 0 takes a free one.</summary>
     public int Port { get; set; }

@@ -3,12 +3,12 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>
 /// Serves a master-data set (a folder of answer bodies, one file per page, and the version list
 /// "GetBaseDataVersion.json") on the master-data paths: one responder per call, the page chosen by the form's
-/// "cnt". A test's <see cref="GameTestServer.Enqueue"/> still wins over it, and <see cref="Intercept"/> can answer a
+/// "cnt". A test's <see cref="GameServer.Enqueue"/> still wins over it, and <see cref="Intercept"/> can answer a
 /// single page otherwise, so faults stay scriptable. The set's texts are English; "lang/ja.json" beside it gives
 /// the Japanese of its texts by page, table, field and English text, served to calls whose "lang" asks for Japanese
 /// (0, the default), with a version of their own so a client that changes language loads those pages again.
@@ -38,7 +38,7 @@ public sealed class MasterDataResponder
     public bool Gzip { get; set; }
 
     /// <summary>Loads the folder and sets a responder on every call the version list names, and on the list itself.</summary>
-    public static MasterDataResponder Install(GameTestServer server, string folder)
+    public static MasterDataResponder Install(GameServer server, string folder)
     {
         var responder = new MasterDataResponder();
         foreach (var file in Directory.GetFiles(folder, "*.json"))

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>One request as the test server received it.</summary>
 public sealed class RecordedRequest
@@ -35,7 +35,7 @@ public sealed class RecordedRequest
         Form = FormBody.Parse(BodyText);
     }
 
-    /// <summary>Position in <see cref="GameTestServer.Requests"/>, from 0.</summary>
+    /// <summary>Position in <see cref="GameServer.Requests"/>, from 0.</summary>
     public int Index { get; }
 
     /// <summary>When the request head arrived (wall clock, UTC).</summary>

@@ -4,7 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>
 /// One scripted answer of the test server: status, headers and body, plus the fault switches.
@@ -226,7 +226,7 @@ public sealed class AnswerGate
 
     /// <summary>Completes when the first request reaches the gate.</summary>
     public Task<RecordedRequest> WaitUntilHeldAsync(TimeSpan? timeout = null) =>
-        _firstHeld.Task.WaitAsync(timeout ?? GameTestServer.DefaultWaitTimeout);
+        _firstHeld.Task.WaitAsync(timeout ?? GameServer.DefaultWaitTimeout);
 
     internal Task WaitAsync(RecordedRequest request, CancellationToken cancel)
     {

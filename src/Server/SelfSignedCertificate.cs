@@ -2,7 +2,7 @@ using System.Net;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>Makes the server's throw-away TLS certificate in process.</summary>
 public static class SelfSignedCertificate

@@ -1,4 +1,4 @@
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>The four base URLs the client posts under; each has its own path prefix on the test server.</summary>
 public enum ServerBase

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>
 /// Serves the unit quest calls from a small in-memory state: "game/QuestUnitAlbum.do" lists the units,
@@ -30,7 +30,7 @@ public sealed class UnitQuestResponder
     public int GoldPerClear { get; set; } = 100;
     public List<Prize> Prizes { get; } = new();
 
-    public static UnitQuestResponder Install(GameTestServer server)
+    public static UnitQuestResponder Install(GameServer server)
     {
         var r = new UnitQuestResponder();
         server.SetResponder(AlbumPath, _ => r.Album());

@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 
+using Lumora.Server;
+
 namespace Lumora.TestServer;
 
 /// <summary>
@@ -38,7 +40,7 @@ public sealed class BattleResultResponder
         _keys[RaidLosePath] = new JsonObject { ["raid_list"] = new JsonArray(), ["is_guild"] = 0 };
     }
 
-    public static BattleResultResponder Install(GameTestServer server)
+    public static BattleResultResponder Install(GameServer server)
     {
         var r = new BattleResultResponder();
         foreach (var path in Paths) server.SetResponder(path, _ => r.Answer(path));

@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 
+using Lumora.Server;
+
 namespace Lumora.TestServer;
 
 /// <summary>
@@ -30,7 +32,7 @@ public sealed class BattleUserResponder
     /// <summary>Spends made, as (path, first id, second value) in arrival order.</summary>
     public List<(string Path, long Id, long Value)> Spends { get; } = new();
 
-    public static BattleUserResponder Install(GameTestServer server)
+    public static BattleUserResponder Install(GameServer server)
     {
         var r = new BattleUserResponder();
         server.SetResponder(ConsumeApPath, r.ConsumeAp);

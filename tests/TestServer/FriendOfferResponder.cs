@@ -1,3 +1,5 @@
+using Lumora.Server;
+
 namespace Lumora.TestServer;
 
 /// <summary>
@@ -23,7 +25,7 @@ public sealed class FriendOfferResponder
         }
     }
 
-    public static FriendOfferResponder Install(GameTestServer server)
+    public static FriendOfferResponder Install(GameServer server)
     {
         var r = new FriendOfferResponder();
         server.SetResponder(Path, request => r.Answer(request));

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
+using Lumora.Server;
+
 namespace Lumora.TestServer;
 
 /// <summary>
@@ -28,7 +30,7 @@ public sealed class ResultSequenceResponder
     /// <summary>Owned items by id (the stamina items).</summary>
     public Dictionary<int, int> Items { get; } = new();
 
-    public static ResultSequenceResponder Install(GameTestServer server)
+    public static ResultSequenceResponder Install(GameServer server)
     {
         var r = new ResultSequenceResponder();
         server.SetResponder(ContinuePath, r.Continue);

@@ -62,14 +62,14 @@ public static class Archive
             return JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8)) as JsonObject ?? new JsonObject();
         }
 
-        var japanese = File.Exists(Path.Combine(master, TestServer.MasterDataResponder.JapaneseTexts))
-            ? Load(master, TestServer.MasterDataResponder.JapaneseTexts)
+        var japanese = File.Exists(Path.Combine(master, Server.MasterDataResponder.JapaneseTexts))
+            ? Load(master, Server.MasterDataResponder.JapaneseTexts)
             : new JsonObject();
         JsonObject InLanguage(JsonObject page, string file, bool inJapanese)
         {
             if (!inJapanese || japanese[file] is not JsonObject tables) return page;
             var copy = page.DeepClone().AsObject();
-            TestServer.MasterDataResponder.PutJapaneseOver(copy, tables);
+            Server.MasterDataResponder.PutJapaneseOver(copy, tables);
             return copy;
         }
 

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Lumora.TestServer;
+using Lumora.Server;
 
 namespace Lumora.LocalServer;
 
@@ -69,7 +69,7 @@ public sealed partial class LocalGame
 
     private static bool IsServedToo(string path) => ServedToo.Contains(path);
 
-    private void InstallCatalogue(GameTestServer server, string contentRoot)
+    private void InstallCatalogue(GameServer server, string contentRoot)
     {
         Game.InstallLocalCalls(server);
         Game.ProductListed = id => Game.StoreProducts.Any(p => p.Listed && p.ProductId == id);

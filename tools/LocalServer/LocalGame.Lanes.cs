@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Lumora.TestServer;
+using Lumora.Server;
 using Microsoft.Data.Sqlite;
 
 namespace Lumora.LocalServer;
@@ -183,7 +183,7 @@ public sealed partial class LocalGame
 
     private LocalGame MakeLane()
     {
-        var server = GameTestServer.Unstarted(new GameTestServerOptions { Certificate = Server.Certificate });
+        var server = GameServer.Unstarted(new GameServerOptions { Certificate = Server.Certificate });
         var store = new SqliteAccountStore(_store.File, _shared.Writers);
         lock (_shared.Writers)
             if (!_shared.CheckpointsInCalls && _shared.Checkpoints is null)

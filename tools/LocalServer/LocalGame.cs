@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Lumora.TestServer;
+using Lumora.Server;
 
 namespace Lumora.LocalServer;
 
@@ -164,7 +164,7 @@ public sealed partial class LocalGame
     // other accounts a call read (friends, requests), kept until the call ends and written back when changed
     private readonly Dictionary<long, PlayerState> _others = new();
 
-    private LocalGame(GameTestServer server, SampleGame game, SqliteAccountStore store, Func<DateTimeOffset> clock, Action<string> log,
+    private LocalGame(GameServer server, SampleGame game, SqliteAccountStore store, Func<DateTimeOffset> clock, Action<string> log,
         Shared shared, bool lane, string contentRoot, string receiptKey)
     {
         Server = server;
@@ -379,19 +379,19 @@ public sealed partial class LocalGame
         return opened;
     }
 
-    public GameTestServer Server { get; }
+    public GameServer Server { get; }
 
     public SampleGame Game { get; }
 
     /// <summary>Serves the sample game of <paramref name="contentRoot"/> over the store's accounts on the server.</summary>
     /// <remarks>Store receipts must carry the signature of <paramref name="receiptKey"/>, the desktop store sandbox's key.</remarks>
-    public static LocalGame Install(GameTestServer server, SqliteAccountStore store, string contentRoot, Func<DateTimeOffset> clock, Action<string> log,
+    public static LocalGame Install(GameServer server, SqliteAccountStore store, string contentRoot, Func<DateTimeOffset> clock, Action<string> log,
         string receiptKey)
     {
         return Build(server, store, contentRoot, clock, log, receiptKey, new Shared(), lane: false);
     }
 
-    private static LocalGame Build(GameTestServer server, SqliteAccountStore store, string contentRoot, Func<DateTimeOffset> clock, Action<string> log,
+    private static LocalGame Build(GameServer server, SqliteAccountStore store, string contentRoot, Func<DateTimeOffset> clock, Action<string> log,
         string receiptKey, Shared shared, bool lane)
     {
         var game = SampleGame.Install(server, contentRoot);

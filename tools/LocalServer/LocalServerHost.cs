@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
-using Lumora.TestServer;
+using Lumora.Server;
 
 namespace Lumora.LocalServer;
 
@@ -20,7 +20,7 @@ public sealed class LocalServerHost : IAsyncDisposable
     private readonly X509Certificate2 _certificate;
     private readonly FileStream _lock;
 
-    private LocalServerHost(GameTestServer server, LocalGame game, SqliteAccountStore store, X509Certificate2 certificate, string certificateFile, FileStream folderLock)
+    private LocalServerHost(GameServer server, LocalGame game, SqliteAccountStore store, X509Certificate2 certificate, string certificateFile, FileStream folderLock)
     {
         _lock = folderLock;
         Server = server;
@@ -30,7 +30,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         CertificateFile = certificateFile;
     }
 
-    public GameTestServer Server { get; }
+    public GameServer Server { get; }
     public LocalGame Game { get; }
     public SqliteAccountStore Store => _store;
     /// <summary>The public part of the certificate, the file the client trusts.</summary>
@@ -78,14 +78,14 @@ public sealed class LocalServerHost : IAsyncDisposable
         var db = Path.Combine(dir, DatabaseName);
         SqliteAccountStore? store = null;
         X509Certificate2? certificate = null;
-        GameTestServer? server = null;
+        GameServer? server = null;
         try
         {
             if (settings.Reset)
                 foreach (var f in new[] { db, db + "-wal", db + "-shm" }) File.Delete(f);
             (certificate, var certificateFile) = Certificate(dir, clock());
             store = new SqliteAccountStore(db);
-            server = await GameTestServer.StartAsync(new GameTestServerOptions
+            server = await GameServer.StartAsync(new GameServerOptions
             {
                 Port = settings.Port, Certificate = certificate, LoginDigestSalt = settings.Salt, MaxRecordedRequests = RecordedRequests,
                 MaxRequestBytes = MaxRequestBytes, SecureIdRejection = LocalGame.ResSecureId,

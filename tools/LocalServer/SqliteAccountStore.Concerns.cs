@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
-using Lumora.TestServer;
+using Lumora.Server;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 

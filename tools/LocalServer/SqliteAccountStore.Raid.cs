@@ -1,4 +1,4 @@
-using Lumora.TestServer;
+using Lumora.Server;
 
 namespace Lumora.LocalServer;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Lumora.TestServer;
+using Lumora.Server;
 using Microsoft.Data.Sqlite;
 
 namespace Lumora.LocalServer;

@@ -21,7 +21,7 @@ public class DominationScreenBench
     public const int Bases = 60;
     private const float Frame = 1f / 30f;
 
-    private GameTestServer _server = null!;
+    private GameServer _server = null!;
     private BenchWorld? _bench;
     private string _list = "";
 
@@ -30,7 +30,7 @@ public class DominationScreenBench
     [GlobalSetup]
     public void Setup()
     {
-        _server = GameTestServer.StartAsync().GetAwaiter().GetResult();
+        _server = GameServer.StartAsync().GetAwaiter().GetResult();
         var list = new StringBuilder();
         for (var i = 0; i < Bases; i++)
             list.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}{{\"qid\":{71001 + i},\"status\":{(i < 30 ? 1 : i == 30 ? 0 : 3)}}}");

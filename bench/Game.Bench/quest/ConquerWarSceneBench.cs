@@ -15,14 +15,14 @@ namespace Lumora.Game.Bench;
 internal sealed class ConquerWarSceneRun : IDisposable
 {
     public const int Quest = 2000101;
-    private readonly GameTestServer _server;
+    private readonly GameServer _server;
     private readonly BenchWorld _bench;
     public SampleGame Game { get; }
     public HeadlessHost Host => _bench.Host;
 
     public ConquerWarSceneRun(string name)
     {
-        _server = GameTestServer.StartAsync(new GameTestServerOptions { LoginDigestSalt = LoginUtil.LoginDigestSalt }).GetAwaiter().GetResult();
+        _server = GameServer.StartAsync(new GameServerOptions { LoginDigestSalt = LoginUtil.LoginDigestSalt }).GetAwaiter().GetResult();
         Game = SampleGame.Install(_server);
         _bench = BenchWorld.Start(name, FirstLevel.Name, () =>
         {

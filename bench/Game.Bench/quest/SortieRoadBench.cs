@@ -20,13 +20,13 @@ public class SortieRoadBench
     private const int Quest = 10102;
     private const float Frame = 1f / 30f;
 
-    private GameTestServer _server = null!;
+    private GameServer _server = null!;
     private BenchWorld? _bench;
 
     public static double LastTapToListSeconds, LastSortieToBattleSeconds;
 
     [GlobalSetup]
-    public void Setup() => _server = GameTestServer.StartAsync().GetAwaiter().GetResult();
+    public void Setup() => _server = GameServer.StartAsync().GetAwaiter().GetResult();
 
     [GlobalCleanup]
     public void Cleanup()

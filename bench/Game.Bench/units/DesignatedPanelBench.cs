@@ -17,14 +17,14 @@ namespace Lumora.Game.Bench;
 [MemoryDiagnoser]
 public class DesignatedPanelBench
 {
-    private GameTestServer _server = null!;
+    private GameServer _server = null!;
     private BenchWorld _bench = null!;
     private Panel _panel = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _server = GameTestServer.StartAsync().GetAwaiter().GetResult();
+        _server = GameServer.StartAsync().GetAwaiter().GetResult();
         var game = SampleGame.Install(_server);
         _bench = BenchWorld.Start("designated panel", FirstLevel.Name, FirstLevel.Register);
         Log.Enabled = false;

@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>Where a player's concerns not yet read come from (the local server's table per concern).</summary>
 public interface IPlayerRows

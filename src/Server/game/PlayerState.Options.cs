@@ -1,4 +1,4 @@
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>The server's notification switches of a player.</summary>
 public sealed partial class PlayerState

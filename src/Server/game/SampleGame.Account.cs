@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The account road: the address table (https game bases, a news address), registration by install id (207 while an
 // id is taken), login with the session cookies, the login stamp and the refund information.
@@ -87,7 +87,7 @@ public sealed partial class SampleGame
     public const int UserId = 500001;
     private int _nextAccount = 1;
 
-    private void InstallAccount(GameTestServer server, Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
+    private void InstallAccount(GameServer server, Action<string, Func<RecordedRequest, ScriptedAnswer>> on)
     {
         if (AssetBundleUrl.Length == 0) AssetBundleUrl = server.MountUrl("assets");
         NewsUrl = server.MountUrl("news") + "index.html";

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The home screen's calls over the player: the home answer (party 1, the stamina, the currency, the server clock),
 // the content-release list, the sortie menu and the main menu's information (the goods shop is SampleGame.Goods.cs).

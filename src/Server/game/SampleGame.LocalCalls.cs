@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>
 /// The calls a test answers with a responder of its own (or not at all), served on the current player for the local
@@ -26,7 +26,7 @@ public sealed partial class SampleGame
     public Func<string, bool>? ProductListed { get; set; }
 
     /// <summary>Serves these calls on the current player, replacing any responder of the same path.</summary>
-    public void InstallLocalCalls(GameTestServer server)
+    public void InstallLocalCalls(GameServer server)
     {
         void On(string path, Func<RecordedRequest, ScriptedAnswer> answer) => server.SetResponder(path, r =>
         {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The notification switches the option screen reads and writes: the read answers the player's six switches in key
 // order (never linked to a social network), the write takes "1,v:2,v:...:7,v" with every pair in order, each value 0

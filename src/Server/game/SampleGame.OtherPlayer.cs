@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // A second, fixed player whose owned cards the sample player's screens show (helpers, friends): a unit, a support, a
 // reinforce card and a pilot chip, answered by the card detail with that player's user id.

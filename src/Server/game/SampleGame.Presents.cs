@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The present box: the unreceived presents, receiving some or all of them into the player's lists (what has no room
 // stays in the box), receiving a VParts with the attribute and main effect chosen, selling presents, and the history

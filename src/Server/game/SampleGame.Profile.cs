@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The player's rename: at most ten UTF-16 units, not empty, no space or ideographic space at either end; anything
 // else is refused and the old name kept. The transfer password's registration takes only TLS and a digest of 32

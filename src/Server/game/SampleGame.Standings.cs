@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>
 /// The players' points per ranked kind and term, kept outside the players (the local server's <c>event_points</c>

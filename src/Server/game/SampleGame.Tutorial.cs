@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The player's tutorial step: the login answers the step to resume at, one past the last step recorded.
 public sealed partial class SampleGame

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>
 /// One player of the sample set and the state of each quest, served on the quest and player calls: the quest list
@@ -109,7 +109,7 @@ public sealed partial class SampleGame
     }
 
     /// <summary>Installs the sample game and the master data of <paramref name="contentRoot"/> (the repository's content folder by default).</summary>
-    public static SampleGame Install(GameTestServer server, string? contentRoot = null)
+    public static SampleGame Install(GameServer server, string? contentRoot = null)
     {
         contentRoot ??= ContentFolder() ?? throw new DirectoryNotFoundException("content folder not found");
         var masterData = MasterDataResponder.Install(server, Path.Combine(contentRoot, "masterdata"));

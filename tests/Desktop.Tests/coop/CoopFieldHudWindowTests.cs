@@ -13,7 +13,7 @@ public class CoopFieldHudWindowTests : WindowTest
         using var window = new TempFolder();
         using var headless = new TempFolder();
         string[] shots = ["01_field.png", "01_boss.png", "02_menu.png", "03_options.png", "04_room.png", "05_leave.png", "06_lobby.png", "07_home.png"];
-        Lumora.TestServer.SampleGame? game = null;
+        Lumora.Server.SampleGame? game = null;
         var (room, leavesLeft) = (-1L, -1);
         await QuestMapWindowTests.WalkBoth("coop_field_hud.txt", shots, "the co-op field's HUD", "coop_field_hud_", window.Path, headless.Path,
             g => game = g, _ => (room, leavesLeft) = (game!.Player.CoopRoom, game.Player.CoopEscapes), ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);

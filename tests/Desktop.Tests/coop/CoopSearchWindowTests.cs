@@ -14,7 +14,7 @@ public class CoopSearchWindowTests : WindowTest
         using var headless = new TempFolder();
         string[] shots = ["01_field.png", "02_reach.png", "03_command.png", "04_searching.png", "05_treasure.png", "06_result.png", "07_prize.png",
             "08_caution.png", "09_recovery.png", "10_closed.png", "11_rewards.png", "12_members.png", "13_home.png"];
-        Lumora.TestServer.SampleGame? game = null;
+        Lumora.Server.SampleGame? game = null;
         var cell = (-1, -1);
         await QuestMapWindowTests.WalkBoth("coop_search.txt", shots, "the co-op search", "coop_search_", window.Path, headless.Path, g =>
         {

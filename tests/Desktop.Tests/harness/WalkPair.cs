@@ -84,7 +84,7 @@ public static class WalkPair
         var script = File.ReadAllText(TapScriptRunner.WalkPath(walkFile));
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        await using (var server = await GameTestServer.StartAsync())
+        await using (var server = await GameServer.StartAsync())
         {
             var game = SampleGame.Install(server);
             setUp?.Invoke(game);
@@ -94,7 +94,7 @@ public static class WalkPair
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
             after?.Invoke(game);
         }
-        await using (var server = await GameTestServer.StartAsync())
+        await using (var server = await GameServer.StartAsync())
         {
             var game = SampleGame.Install(server);
             setUp?.Invoke(game);

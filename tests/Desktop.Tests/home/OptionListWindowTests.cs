@@ -15,7 +15,7 @@ public class OptionListWindowTests : WindowTest
     public async Task The_option_list_walk_draws_as_headless_does()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameTestServer.StartAsync();
+        await using var server = await GameServer.StartAsync();
         SampleGame.Install(server);
         var texts = WalkPair.Run(File.ReadAllText(TapScriptRunner.WalkPath("option_list.txt")), Shots, Shots, "the option list walk", "optlist_",
             null, "--level", OnlineLevels.UnitOnline, "--scene", "option_list", "--server", server.GameUrl, "--lang", "en");

@@ -15,7 +15,7 @@ public class OptionsWindowTests : WindowTest
     public async Task The_option_panels_walk_draws_as_headless_does()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameTestServer.StartAsync();
+        await using var server = await GameServer.StartAsync();
         SampleGame.Install(server);
         var texts = WalkPair.Run(File.ReadAllText(TapScriptRunner.WalkPath("options_panels.txt")), Shots, Shots, "the option panels walk", "options_",
             null, "--level", OnlineLevels.UnitOnline, "--scene", "system_options", "--server", server.GameUrl, "--lang", "en");

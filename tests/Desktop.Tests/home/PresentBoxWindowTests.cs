@@ -18,7 +18,7 @@ public class PresentBoxWindowTests : WindowTest
     public async Task A_choice_a_receipt_a_sale_and_the_history_draw_as_headless_does()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameTestServer.StartAsync();
+        await using var server = await GameServer.StartAsync();
         var game = SampleGame.Install(server);
         // an English run: the box's texts in English
         game.Language = SampleGame.English;
@@ -55,7 +55,7 @@ public class PresentBoxWindowTests : WindowTest
     public async Task A_broken_answer_shows_the_error_dialog_and_leaves_the_box_as_it_was()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameTestServer.StartAsync();
+        await using var server = await GameServer.StartAsync();
         var game = SampleGame.Install(server);
         game.Language = SampleGame.English;
         game.FillPresentBox();

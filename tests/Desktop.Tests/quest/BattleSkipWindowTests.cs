@@ -15,7 +15,7 @@ public class BattleSkipWindowTests : WindowTest
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        GameTestServer? seen = null;
+        GameServer? seen = null;
         await QuestMapWindowTests.WalkBoth("battle_skip.txt", Shots, "the battle skip", "skip_", window.Path, headless.Path,
             g =>
             {

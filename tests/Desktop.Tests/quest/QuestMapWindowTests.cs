@@ -80,13 +80,13 @@ public class QuestMapWindowTests : WindowTest
 
     /// <summary>As above; <paramref name="windowServer"/> sees the window run's server before it stops.</summary>
     internal static async Task<string> WalkBoth(string script, string[] shots, string what, string keepPrefix, string windowPath, string headlessPath,
-        Action<SampleGame>? setUp, Action<GameTestServer>? windowServer, params string[] extra)
+        Action<SampleGame>? setUp, Action<GameServer>? windowServer, params string[] extra)
     {
         ProgramRunner.RequireDisplay();
         string firstList;
         var options = Args("", extra);
         var language = options[Array.LastIndexOf(options, "--lang") + 1] == "en" ? SampleGame.English : SampleGame.Japanese;
-        await using (var server = await GameTestServer.StartAsync())
+        await using (var server = await GameServer.StartAsync())
         {
             var game = SampleGame.Install(server);
             // the server's last player played in the other language: the level's calls have to name the run's
@@ -104,7 +104,7 @@ public class QuestMapWindowTests : WindowTest
             firstList = server.RequestsTo("game/QuestList.do") is [var list, ..]
                 ? string.Join("&", list.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value)) : "";
         }
-        await using (var server = await GameTestServer.StartAsync())
+        await using (var server = await GameServer.StartAsync())
         {
             var game = SampleGame.Install(server);
             game.Language = Other(language);

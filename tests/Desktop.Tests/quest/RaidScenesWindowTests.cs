@@ -47,8 +47,8 @@ public class RaidScenesWindowTests : WindowTest
             g.ServerTime = 1_767_193_200 + 3600;
             g.UseRaidEvent();
             // the player's own boss felled with a fellow attacker who is no friend, its record chaining to the next boss
-            g.RaidBosses[0] = g.RaidBoss(Lumora.TestServer.SampleGame.LivingBoss, defeated: false, own: true, level: 30);
-            g.RaidBosses[1] = g.RaidBoss(Lumora.TestServer.SampleGame.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);
+            g.RaidBosses[0] = g.RaidBoss(Lumora.Server.SampleGame.LivingBoss, defeated: false, own: true, level: 30);
+            g.RaidBosses[1] = g.RaidBoss(Lumora.Server.SampleGame.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);
             g.RaidRecordNotFriends = [new System.Text.Json.Nodes.JsonObject { ["uid"] = 500002, ["rank"] = 12, ["name"] = "Iron Crow" }];
             g.RaidRecordChain = g.RaidBoss(7000000002, defeated: false, own: true, level: 40);
         }, "--lang", lang, "--size", size);

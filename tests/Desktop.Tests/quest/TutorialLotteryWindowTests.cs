@@ -21,7 +21,7 @@ public class TutorialLotteryWindowTests : WindowTest
                 // the account stands at the lottery step, as after the third story battle
                 game.TutorialStep = 10;
                 // the debug list signs in to nothing, so the game is told the run's language
-                game.Language = Lumora.TestServer.SampleGame.English;
+                game.Language = Lumora.Server.SampleGame.English;
                 string[] args = ["--server", server.RootUrl, "--server-cert", cert, "--debug", "--scene", "tutorial_debug", "--seed", "1", "--unpaced", "--lang", "en"];
                 try
                 {

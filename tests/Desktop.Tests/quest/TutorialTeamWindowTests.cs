@@ -19,7 +19,7 @@ public class TutorialTeamWindowTests : WindowTest
             await using (server)
             {
                 game.TutorialStep = 11;
-                game.Language = Lumora.TestServer.SampleGame.English;
+                game.Language = Lumora.Server.SampleGame.English;
                 string[] args = ["--server", server.RootUrl, "--server-cert", cert, "--debug", "--scene", "tutorial_debug", "--seed", "1", "--unpaced", "--lang", "en"];
                 try
                 {

@@ -21,7 +21,7 @@ public class GoodsShopWindowTests : WindowTest
     public async Task The_goods_walk_buys_two_potions_and_draws_as_headless_does()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameTestServer.StartAsync();
+        await using var server = await GameServer.StartAsync();
         var game = SampleGame.Install(server);
         // an English run: the server names its goods in English
         game.Language = SampleGame.English;

@@ -90,7 +90,7 @@ public class FriendWindowTests : WindowTest
 
     private static async Task<T> Run<T>(Func<string[], T> run)
     {
-        await using var server = await GameTestServer.StartAsync();
+        await using var server = await GameServer.StartAsync();
         var game = SampleGame.Install(server);
         game.Player.Offers.Add(SampleGame.OtherUserId);
         game.Player.NewOffers.Add(SampleGame.OtherUserId);

@@ -304,7 +304,7 @@ public class LanguageCensusTests
     /// <summary>A screen of the table entered straight against its own loopback sample game, its host handed to <paramref name="play"/>.</summary>
     internal static async Task OnlineScreen(string root, string level, string? scene, string lang, string[] more, Action<HeadlessHost> play)
     {
-        await using var server = await GameTestServer.StartAsync();
+        await using var server = await GameServer.StartAsync();
         var game = SampleGame.Install(server);
         // the server's last player played in the other language: each level's own calls name the run's
         game.Language = lang == "en" ? SampleGame.Japanese : SampleGame.English;

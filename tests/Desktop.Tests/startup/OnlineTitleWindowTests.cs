@@ -29,9 +29,9 @@ public class OnlineTitleWindowTests : WindowTest
     }
 
     /// <summary>A sample game of its own per run, so both runs see the same account numbers.</summary>
-    internal static async Task<(GameTestServer Server, SampleGame Game, string Cert)> StartAsync(string root)
+    internal static async Task<(GameServer Server, SampleGame Game, string Cert)> StartAsync(string root)
     {
-        var server = await GameTestServer.StartAsync(new GameTestServerOptions { LoginDigestSalt = Lumora.Net.LoginUtil.LoginDigestSalt });
+        var server = await GameServer.StartAsync(new GameServerOptions { LoginDigestSalt = Lumora.Net.LoginUtil.LoginDigestSalt });
         server.MountFolder("assets", Path.Combine(Repo, "content", "assets", "server"));
         var game = SampleGame.Install(server);
         var news = Directory.CreateDirectory(Path.Combine(root, "news")).FullName;
@@ -42,7 +42,7 @@ public class OnlineTitleWindowTests : WindowTest
         return (server, game, cert);
     }
 
-    internal static string[] Args(GameTestServer server, string cert) =>
+    internal static string[] Args(GameServer server, string cert) =>
         ["--version", "5.5.1", "--server", server.RootUrl, "--server-cert", cert, "--lang", "ja"];
 
     /// <summary>The three logos, each tapped through.</summary>

@@ -40,8 +40,8 @@ public class ScreenShapesWindowTests : WindowTest
         {
             var (server, game, cert) = await OnlineTitleWindowTests.StartAsync(root);
             game.FirstLoginOfTheDay();
-            foreach (var cleared in new[] { 10101, 10102, 10103 }) game.Quests[cleared] = new TestServer.SampleGame.QuestState { Status = 1 };
-            game.Quests[10104] = new TestServer.SampleGame.QuestState();
+            foreach (var cleared in new[] { 10101, 10102, 10103 }) game.Quests[cleared] = new Lumora.Server.SampleGame.QuestState { Status = 1 };
+            game.Quests[10104] = new Lumora.Server.SampleGame.QuestState();
             await using (server)
                 OnlineTitleWindowTests.Play(root, Walk(), [.. OnlineTitleWindowTests.Args(server, cert), "--seed", "1", "--unpaced", "--size", size], inWindow, "the road at " + size);
         }

@@ -24,7 +24,7 @@ public class BelongingsWindowTests : WindowTest
     public async Task The_chip_tab_and_the_unit_tab_draw_as_headless_does()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameTestServer.StartAsync();
+        await using var server = await GameServer.StartAsync();
         SampleGame.Install(server);
         string[] args = ["--level", OnlineLevels.UnitOnline, "--scene", "belongings", "--server", server.GameUrl, "--lang", "en"];
         using var window = new TempFolder();

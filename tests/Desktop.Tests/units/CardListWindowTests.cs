@@ -56,7 +56,7 @@ public class CardListWindowTests : WindowTest
     public async Task The_online_unit_menu_shows_the_sample_games_campaigns_and_news()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameTestServer.StartAsync();
+        await using var server = await GameServer.StartAsync();
         SampleGame.Install(server);
         using var tmp = new TempFolder();
         var shot = tmp.File("unit_menu.png");

@@ -16,7 +16,7 @@ public class EnhanceWindowTests : WindowTest
     public async Task The_enhancement_walk_draws_as_headless_does()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameTestServer.StartAsync();
+        await using var server = await GameServer.StartAsync();
         var game = SampleGame.Install(server);
         var walk = File.ReadAllText(TapScriptRunner.WalkPath("enhance.txt"));
         string[] args = ["--level", OnlineLevels.UnitOnline, "--scene", "manage_synthesization", "--server", server.GameUrl, "--lang", "en"];

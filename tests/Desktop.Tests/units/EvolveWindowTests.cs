@@ -15,7 +15,7 @@ public class EvolveWindowTests : WindowTest
     public async Task The_evolution_walk_draws_as_headless_does()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameTestServer.StartAsync();
+        await using var server = await GameServer.StartAsync();
         SampleGame.Install(server);
         var walk = File.ReadAllText(TapScriptRunner.WalkPath("evolve.txt"));
         string[] args = ["--level", OnlineLevels.UnitOnline, "--scene", "evolve_menu", "--server", server.GameUrl, "--lang", "en"];
@@ -28,7 +28,7 @@ public class EvolveWindowTests : WindowTest
             if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
                 foreach (var shot in Shots) File.Copy(Path.Combine(window.Path, shot), Path.Combine(keep, shot), true);
             // the walk spends energy: the headless run gets a sample game of its own
-            await using var second = await GameTestServer.StartAsync();
+            await using var second = await GameServer.StartAsync();
             SampleGame.Install(second);
             var played = TapScriptRunner.Headless(headless.Path, walk, [.. args[..^3], second.GameUrl, "--lang", "en"]);
             Assert.True(played.Failure is null, played.Failure);

@@ -15,7 +15,7 @@ public class PartyWindowWindowTests : WindowTest
     public async Task The_party_window_walk_draws_as_headless_does()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameTestServer.StartAsync();
+        await using var server = await GameServer.StartAsync();
         // the sample party fills rank 1's cost to the point: its heavier ship takes it over
         SampleGame.Install(server).Player.PartyShips[1] = 2002;
         var walk = File.ReadAllText(TapScriptRunner.WalkPath("party_window.txt"));

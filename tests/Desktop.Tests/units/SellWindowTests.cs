@@ -53,7 +53,7 @@ public class SellWindowTests : WindowTest
     public async Task An_extraction_its_confirmation_and_the_sale_draw_as_headless_does()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameTestServer.StartAsync();
+        await using var server = await GameServer.StartAsync();
         var game = SampleGame.Install(server);
         var cards = game.Cards.Count;
         // the headless run sells to a player as new as the window's was

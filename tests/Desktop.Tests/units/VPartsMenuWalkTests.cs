@@ -15,7 +15,7 @@ public class VPartsMenuWalkTests : WindowTest
     {
         var script = File.ReadAllText(TapScriptRunner.WalkPath("vparts_menu.txt"));
         using var folder = new TempFolder();
-        await using var server = await GameTestServer.StartAsync();
+        await using var server = await GameServer.StartAsync();
         SampleGame.Install(server);
         try
         {

@@ -138,7 +138,7 @@ public class LocalServerReadmeTests
     [Fact]
     public void The_readme_section_holds_the_server_command_and_the_client_line_it_prints_for_the_defaults()
     {
-        var repo = Path.GetDirectoryName(Lumora.TestServer.SampleGame.ContentFolder())!;
+        var repo = Path.GetDirectoryName(Lumora.Server.SampleGame.ContentFolder())!;
         var readme = File.ReadAllLines(Path.Combine(repo, "README.md"));
         var at = Array.IndexOf(readme, "## Play online on one machine");
         Assert.True(at >= 0, "no section 'Play online on one machine'");
@@ -153,6 +153,6 @@ public class LocalServerReadmeTests
         Assert.Equal(2, commands.Length);
         Assert.Equal("dotnet run --project tools/LocalServer", commands[0]);
         // both commands run from the repository's root
-        Assert.Equal(LocalServerHost.ClientLine(defaults.Port, defaults.DataDir, Path.GetDirectoryName(Lumora.TestServer.SampleGame.ContentFolder())), commands[1]);
+        Assert.Equal(LocalServerHost.ClientLine(defaults.Port, defaults.DataDir, Path.GetDirectoryName(Lumora.Server.SampleGame.ContentFolder())), commands[1]);
     }
 }

@@ -285,7 +285,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         var mine = Home();
         Assert.Equal(0, mine.new_stock!.present);
         // the welcome money and the first day's card prize, money too
-        var dayOne = (int)Lumora.TestServer.SampleGame.WeekStamp(1)["continue_stamp_detail"]![0]!["pp"]![0]!["p_num"]!;
+        var dayOne = (int)Lumora.Server.SampleGame.WeekStamp(1)["continue_stamp_detail"]![0]!["pp"]![0]!["p_num"]!;
         Assert.Equal(start.user.Gold() + LocalGame.WelcomePresents[0].Num + dayOne, mine.user.Gold());
 
         // another device: its own install id, its own account and untouched box
@@ -383,7 +383,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Send(GameOperationFieldRequest.Create(quest));
         Send(GameOperationFieldStartRequest.Create(quest, 0, 1, [1, 0, 0, 0, 0], 0));
         Send(GameOperationBattlePlayRequest.Create(quest));
-        Send(GameOperationBattleResultRequest.Create(quest, 1, 0, null, 1, Lumora.TestServer.SampleGame.OperationEnemyIdBase + quest * 100L, 900));
+        Send(GameOperationBattleResultRequest.Create(quest, 1, 0, null, 1, Lumora.Server.SampleGame.OperationEnemyIdBase + quest * 100L, 900));
 
         // quit: the server again on its database, the client from its title
         await StartAsync();
@@ -396,7 +396,7 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Assert.Equal(ConquerWarDatamodel.EnemyDestroyed, model.GetEnemyData(0)!.StatusSurvival);
         // the fight is over on the server: a second result for it is refused
         (bool Ok, ServerWebResponse? Answer)? again = null;
-        new ConnectBase().Request(GameOperationBattleResultRequest.Create(quest, 1, 0, null, 1, Lumora.TestServer.SampleGame.OperationEnemyIdBase + quest * 100L, 900),
+        new ConnectBase().Request(GameOperationBattleResultRequest.Create(quest, 1, 0, null, 1, Lumora.Server.SampleGame.OperationEnemyIdBase + quest * 100L, 900),
             (ok, answer) => again = (ok, answer));
         StepUntil(() => again is not null || LoopbackStepping.ShownDialog() is not null, "the second result's answer");
         Assert.NotEqual(true, again?.Ok);

@@ -8,7 +8,7 @@ internal static class LoopbackClient
 {
     public const string UserAgent = "Tavik Web Client for VQT 2014";
 
-    public static HttpClient Create(GameTestServer server) =>
+    public static HttpClient Create(GameServer server) =>
         new(new HttpClientHandler
         {
             UseCookies = false,

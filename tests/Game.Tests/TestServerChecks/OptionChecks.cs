@@ -14,7 +14,7 @@ public sealed class OptionChecks
     {
         using var certificate = SelfSignedCertificate.Create(TimeSpan.FromDays(2));
         var port = LoopbackClient.FreePort();
-        await using (var server = await GameTestServer.StartAsync(new GameTestServerOptions { Port = port, Certificate = certificate }))
+        await using (var server = await GameServer.StartAsync(new GameServerOptions { Port = port, Certificate = certificate }))
         {
             Assert.Equal(port, server.Port);
             using var client = LoopbackClient.Create(server);
@@ -29,7 +29,7 @@ public sealed class OptionChecks
     [Fact]
     public async Task The_ring_keeps_the_latest_requests_a_larger_body_gets_413_unread_and_the_rejection_code_is_the_option_s()
     {
-        await using var server = await GameTestServer.StartAsync(new GameTestServerOptions
+        await using var server = await GameServer.StartAsync(new GameServerOptions
         {
             MaxRecordedRequests = 3, MaxRequestBytes = 100, SecureIdRejection = 204, LoginDigestSalt = "s",
         });

@@ -8,9 +8,9 @@ namespace Lumora.Tests.TestServerChecks;
 /// <summary>What goes on the wire where an HttpClient would hide it.</summary>
 public sealed class RawWireChecks : IAsyncLifetime
 {
-    private GameTestServer _server = null!;
+    private GameServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await GameTestServer.StartAsync();
+    public async Task InitializeAsync() => _server = await GameServer.StartAsync();
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 

@@ -8,12 +8,12 @@ public sealed class ServingChecks : IAsyncLifetime
 {
     private const string QuestPlay = "game/QuestPlay.do";
 
-    private GameTestServer _server = null!;
+    private GameServer _server = null!;
     private HttpClient _client = null!;
 
     public async Task InitializeAsync()
     {
-        _server = await GameTestServer.StartAsync();
+        _server = await GameServer.StartAsync();
         _client = LoopbackClient.Create(_server);
     }
 

@@ -15,7 +15,7 @@ namespace Lumora.Tests.Assets;
 /// </summary>
 public abstract class CatalogueServerTest : AssetTest, IAsyncLifetime
 {
-    protected GameTestServer Server = null!;
+    protected GameServer Server = null!;
     protected AssetBundleData Data = null!;
     protected FakeDeviceServices Fakes = null!;
     protected string Served => Path.Combine(Root, "served");
@@ -25,7 +25,7 @@ public abstract class CatalogueServerTest : AssetTest, IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Server = await GameTestServer.StartAsync();
+        Server = await GameServer.StartAsync();
         NetworkContext.assetURL = Server.MountUrl("assets");
         DataContext.clDataVer = "1";
         Fakes = DeviceServices.UseFakes();

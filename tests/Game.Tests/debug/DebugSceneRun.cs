@@ -17,7 +17,7 @@ public sealed class DebugSceneRun : IDisposable
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("lumora-debug-scene-");
 
     public HeadlessHost Host { get; }
-    public GameTestServer? Server { get; }
+    public GameServer? Server { get; }
     public SampleGame? Game { get; }
     public RecordingAudioOutput Audio { get; } = new();
     public int Frames { get; private set; }
@@ -30,7 +30,7 @@ public sealed class DebugSceneRun : IDisposable
         AudioMiddleware.Initialize(Audio);
         if (server)
         {
-            Server = GameTestServer.StartAsync().GetAwaiter().GetResult();
+            Server = GameServer.StartAsync().GetAwaiter().GetResult();
             Game = SampleGame.Install(Server);
         }
         Host = new HeadlessHost();

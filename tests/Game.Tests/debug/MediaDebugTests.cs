@@ -16,7 +16,7 @@ public class StoryDebugSceneTests
     private static readonly string Script = (string)System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(
         Lumora.BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!, "content", "masterdata", "GetBaseDataDrama_1.json")))!["drama"]![0]!["story"]!;
 
-    private static DebugSceneRun Boot(Action<GameTestServer>? queue = null)
+    private static DebugSceneRun Boot(Action<GameServer>? queue = null)
     {
         return new DebugSceneRun("drama_debug", server: true, before: r => queue?.Invoke(r.Server!));
     }

@@ -15,7 +15,7 @@ public sealed class SnaptorTests : IDisposable
     private const string LevelName = "snaptor_test";
     private const int FrameBudget = 6000;
     private readonly HeadlessHost _host;
-    private GameTestServer? _server;
+    private GameServer? _server;
 
     public SnaptorTests()
     {
@@ -42,7 +42,7 @@ public sealed class SnaptorTests : IDisposable
         return false;
     }
 
-    private void StartServer() => _server = GameTestServer.StartAsync().GetAwaiter().GetResult();
+    private void StartServer() => _server = GameServer.StartAsync().GetAwaiter().GetResult();
 
     private Snaptor.Snaptor SwitchedOn()
     {

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>The player's own arena standing, kept with the account (served by <see cref="SampleGame.InstallAccountArena"/>).</summary>
 public sealed partial class PlayerState

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The arena on the current player's own standing (PlayerState.Arena), for a server with accounts: the entry and the
 // top from the account's figures with the week ending on Monday 0:00 UTC+9; three opponents drawn from the sample
@@ -44,7 +44,7 @@ public sealed partial class SampleGame
         DateTimeOffset.FromUnixTimeSeconds(t).ToOffset(ArenaZone).ToString("yyyy/MM/dd HH:mm", CultureInfo.InvariantCulture);
 
     /// <summary>Serves the arena on the current player's own standing, replacing the shared calls.</summary>
-    public void InstallAccountArena(GameTestServer server)
+    public void InstallAccountArena(GameServer server)
     {
         _accountArena = true;
         void On(string path, Func<RecordedRequest, ScriptedAnswer> answer) => server.SetResponder(path, r =>

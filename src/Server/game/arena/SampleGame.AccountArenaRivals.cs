@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The rival battles on the current player's own standing: the fixture's rival teams, each resting an hour after it
 // was fought by this account; the start with an attack team holding units, the energy spend of that start and the

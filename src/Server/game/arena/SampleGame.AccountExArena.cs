@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The extra arena on the current player's own standing (PlayerState.ExArena): the arena's rules on a standing of its
 // own, with its own week, points, ranking, energy, teams, opponents' defence teams and logs; no rivals and no rookie
@@ -19,7 +19,7 @@ public sealed partial class SampleGame
     private int LogTypeOfArena => _exCall ? LogTypeExArena : LogTypeArena;
 
     /// <summary>Serves the extra arena on each account's own standing (after <see cref="InstallAccountArena"/>).</summary>
-    public void InstallAccountExArena(GameTestServer server)
+    public void InstallAccountExArena(GameServer server)
     {
         _accountExArena = true;
         void On(string path, Func<RecordedRequest, ScriptedAnswer> answer, bool ex = true) => server.SetResponder(path, r =>

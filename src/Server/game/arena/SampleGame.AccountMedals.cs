@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The arena-medal trader on the current player's own medals: the shared line-up with each limited entry's stock less
 // what this account has taken; an exchange pays with the account's medals.

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The arena calls: the player's ten versus teams, the opponents, rival teams, defence log and domination quests of
 // fixtures/arena.json, the party save and the rival and revenge starts (the standing and results: SampleGame.ArenaPlay.cs).

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The arena's standing in both modes: login and tops on the server clock, the opponent and rival lists, match starts,
 // the result calls (points, medals, streak, logs), the logs and their details, rankings and rewards.

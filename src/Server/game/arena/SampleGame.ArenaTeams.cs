@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The versus teams of the other battle kinds, each family kept apart for its next list: the quest-versus teams
 // (UnitPartyVsSet, UserPartyVsList) and the conquer-war teams (OperationPartySet and the automatic set-up; the

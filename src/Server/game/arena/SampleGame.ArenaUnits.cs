@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // A match start answers the opponent's units as full unit records: the fixture names only position, ids and level,
 // so every other value comes from the packaged sample match's rival units (in turn), as a real server sends them.

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // What a versus battle spends and reports: arena energy and co-op points (a co-op refusal code by switch), and the
 // domination, co-op and quest-versus result forms, recorded as received.

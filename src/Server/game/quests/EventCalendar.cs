@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>
 /// The sample events' calendar (content/server/event_calendar.json): per kind a cycle of terms of equal length,

@@ -1,4 +1,4 @@
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 public sealed partial class PlayerState
 {

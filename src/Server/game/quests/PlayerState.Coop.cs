@@ -1,4 +1,4 @@
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>The player's part in co-op play: the war room, the ship and cell on its field, MP, points and co-op parties.</summary>
 public sealed partial class PlayerState

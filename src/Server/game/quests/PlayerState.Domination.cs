@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>The player's place on the two domination chains, kept apart from the player's text.</summary>
 public sealed partial class PlayerState

@@ -1,4 +1,4 @@
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>The player's part in the sample events: the defeat event per enemy, the point event and the raid bosses.</summary>
 public sealed partial class PlayerState

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 public sealed partial class PlayerState
 {

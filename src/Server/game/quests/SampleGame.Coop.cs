@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>
 /// Co-op rooms as far as their calls go, from content/server/coop.json: six war rooms and one per guild, the lobby's

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The co-op MP recovery: type 0 spends one premium-currency unit, type 1 one MP item (200, the MP maximum back) or
 // one 1000-MP item (201, 1000 back). Nothing to spend is refused with nothing spent; a call sent again with the same

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>
 /// The domination calls from content/server/domination.json: the normal and the arena chain in their order (grid

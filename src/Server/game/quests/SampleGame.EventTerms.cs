@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>
 /// The events' terms from the calendar: the point-event and raid points kept per term (a term's points start from 0
@@ -125,7 +125,7 @@ public sealed partial class SampleGame
     // the master-data page that holds the banners
     private const string MasterDataPage = "GetBaseData";
 
-    private void FollowCalendarOnVersions(GameTestServer server, MasterDataResponder masterData)
+    private void FollowCalendarOnVersions(GameServer server, MasterDataResponder masterData)
     {
         _masterData = masterData;
         var path = MasterDataResponder.PathOf(MasterDataResponder.VersionCall);

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The helper list of a quest ("game/UserHelp.do"): three helpers made from the other player's units, a guild member,
 // a friend and another player without a guild, in the three lists the answer carries. The quest asked is kept per account.

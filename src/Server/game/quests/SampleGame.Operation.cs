@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The conquer war over content/server/operation.json, the operation quests of the master data and the stage files of
 // content/conquerwar/stages: each player's running match (one at a time), its field, parties, start, saves, fights and

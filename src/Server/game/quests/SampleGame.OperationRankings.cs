@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>
 /// The conquer war's rankings, current and previous term: the terms come from the calendar's "operation" kind, the

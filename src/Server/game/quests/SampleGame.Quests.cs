@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The quest calls: lists per tab, the start, and the one rule that settles a fought or a skipped run.
 public sealed partial class SampleGame

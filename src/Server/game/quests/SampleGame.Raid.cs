@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>
 /// The raid option of the sample game (the sample set holds no raid bosses; its catalogue has the boss unit's pilot picture and icon and a raid movie, <see cref="RaidBossMovie"/>): with <see cref="UseRaidEvent"/> the

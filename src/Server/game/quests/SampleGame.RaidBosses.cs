@@ -1,4 +1,4 @@
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>A raid boss as every account sees it: one pool of hit points, its attackers' damage and the players called.</summary>
 public sealed record RaidBossRow(long Id, int RaidId, long Discoverer, int Level, long Hp, long HpLeft, long Found, long ValidTime, long Defeated,

@@ -1,4 +1,4 @@
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>The player's goods shop state: pieces bought by item, the capacities and cost raised, and the currency batches.</summary>
 public sealed partial class PlayerState

@@ -1,4 +1,4 @@
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>The player's lottery state: draw counters, step-up steps, discounted draws used and count-bonus counts.</summary>
 public sealed partial class PlayerState

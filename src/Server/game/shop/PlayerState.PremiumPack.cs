@@ -1,4 +1,4 @@
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>The player's premium pack: its name and end (server seconds), purchases in a row, the free pack claimed.</summary>
 public sealed partial class PlayerState

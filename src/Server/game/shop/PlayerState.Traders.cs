@@ -1,4 +1,4 @@
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>What the traders keep per player: the currencies they take, the stock each limited entry has left for
 /// this player, the line-ups seen, the material trader's materials, ship levels and VParts line-up.</summary>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The goods shop: capacities (cards, parts, VParts), a cost extension and plain goods with and without limits,
 // one paid-only; purchases per player, the currency's free part spent first unless paid-only; the order history.

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The draw ("game/GachaExec.do") from the lottery table: the price by cost kind (a free lottery once a UTC+9 day,
 // tickets with the second item covering a shortfall, premium currency free part first, paid currency only), weighted

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>
 /// The material trader: four materials (alpha to delta), the ship line-up that opens the scene and the parts line-up

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The premium packs: a pack bought through the store (product app.lumora.pack.premium, 30 days, a purchase bonus
 // for an hour after the list is read) and a free three-day pack claimed once; the pack state per player.

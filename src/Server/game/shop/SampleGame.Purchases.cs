@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>What one player started and was credited in the store purchases; kept with the player.</summary>
 public sealed class PurchaseLedger

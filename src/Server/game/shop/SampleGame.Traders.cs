@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>
 /// The common traders and the unit trader: the ring line-ups of every chip kind, the pilot-chip ticket line-up, the

@@ -1,4 +1,4 @@
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>The chat's block list of a player.</summary>
 public sealed partial class PlayerState

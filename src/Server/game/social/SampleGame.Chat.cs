@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The chat: a key from the game server (good once, for 60 s, bound to the player and the alliance id), the chat
 // channel's own session cookie set by the chat start, three general rooms and the guild room (99) for members, lines

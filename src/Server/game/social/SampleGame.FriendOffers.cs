@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The request calls by list ("uid"): accepting several, refusing several, and ending one friendship, each answered
 // with the friend list where the call names one; both players' sides change as with the single calls.

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // Friends: each player's friend code, friendships (both sides) and one-way requests, the search by code, the helper
 // pair (main unit and support), the profile (favourite card, comment, home unit and captain) and the emblem list.

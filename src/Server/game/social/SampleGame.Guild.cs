@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The guilds: the player's own guild with three members and two join requests, two other guilds to search, join and
 // follow, and the guild arena's opponents, battles, results and defence log.

@@ -1,4 +1,4 @@
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 /// <summary>The player's card teams as the card detail reads them, the quest-versus teams and the sample chip's lock.</summary>
 public sealed partial class PlayerState

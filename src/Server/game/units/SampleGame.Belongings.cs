@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The player's parts and VParts lists: parts on units and free (one locked), VParts worn, locked and free, with
 // sub and set effects.

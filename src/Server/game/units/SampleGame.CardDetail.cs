@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // One card's detail, its lock, the finisher, mind and parts set calls, the teams that hold it and the release from
 // every team of one kind, all over the sample player's cards.

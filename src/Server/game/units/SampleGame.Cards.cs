@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The sample player's cards and the unit menu: the card list (units of several levels, limit breaks and locks, one
 // in the party, one wearing a pilot chip, a medal unit half awakened, ships, supports and reinforce cards), the

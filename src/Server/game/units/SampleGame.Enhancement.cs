@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The enhancement calls: the top (cards, money, cost, pack), the preview and the execution of a normal enhancement
 // and of a cross-Velta combination. Materials are consumed, lv x cost x count of money is paid, experience, limit

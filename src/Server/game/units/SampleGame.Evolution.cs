@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The evolution call: the card's unit becomes its evolved unit for the cost record's money and energies. The level
 // a rarity asks for, the money and each energy slot are checked; a refusal spends nothing. The first evolution of a

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The ten quest parties: the list ("game/UserPartyList.do") with the main party and a cost bonus, the main-party
 // choice ("game/MainPartySet.do") and the save of one party ("game/UnitPartySet.do"), all kept per player. A unit of

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // A chip's ability tree: the rank-up of one pilot ability (the target rank must be above the learned one; rank 0 learns
 // an ability not yet learned, level 1), the skill list by the master's tree positions with the learned levels, the

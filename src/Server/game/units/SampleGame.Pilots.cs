@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The pilot screens: the pilot menu's featured chips, putting chips on and off units (money for a chip taken off a
 // unit, premium currency for a designated chip moved to another kind of unit), the exchange check and a chip's looks,

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // Unit reinforcement on the sample game: slot steps paid with remodel kits (item 9) by the sample cost lists, the
 // bonus choice and reset once every slot is used, the kiwami steps paid with kiwami kits (item 62) with an ability

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // The four sales over the player: what is sold leaves the player's lists, gold and the S and SS chips are counted
 // (the S chips by the running sell campaign's factor, the SS chips by the keeper rule), and the sell campaign ends on

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // Putting VParts on units: the VParts list with its change campaign, the prediction of what a set adds, the slot
 // change that charges the leaving VParts' price, and the (unused) parts-slot list.

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Lumora.TestServer;
+namespace Lumora.Server;
 
 // Reinforcing a VParts one step or up to a level: the estimate of the next step, the step paid with money or with
 // premium currency (free part first), a success rolled from the player's seeded roll counter. A step sent again with the

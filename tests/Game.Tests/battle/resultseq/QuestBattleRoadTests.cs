@@ -14,9 +14,9 @@ namespace Lumora.Battle.Tests;
 [Collection("Statics")]
 public class QuestBattleRoadTests : IAsyncLifetime
 {
-    private GameTestServer _server = null!;
+    private GameServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await GameTestServer.StartAsync();
+    public async Task InitializeAsync() => _server = await GameServer.StartAsync();
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 

@@ -14,7 +14,7 @@ public abstract class ConnectServerTest : FreshWorldTest, IAsyncLifetime
 {
     protected const float Frame = 1f / 30f;
 
-    protected GameTestServer Server { get; private set; } = null!;
+    protected GameServer Server { get; private set; } = null!;
     protected int Restarts;
 
     /// <summary>
@@ -37,7 +37,7 @@ public abstract class ConnectServerTest : FreshWorldTest, IAsyncLifetime
 
     public virtual async Task InitializeAsync()
     {
-        Server = await GameTestServer.StartAsync();
+        Server = await GameServer.StartAsync();
         NetworkContext.baseURL = Server.GameUrl;
     }
 

@@ -13,7 +13,7 @@ namespace Lumora.Net.Session.Tests;
 /// </summary>
 public abstract class SessionServerTest : UIManagerTest, IAsyncLifetime
 {
-    protected GameTestServer Server { get; private set; } = null!;
+    protected GameServer Server { get; private set; } = null!;
     protected readonly FakeDeviceServices Devices;
     protected int Restarts;
 
@@ -26,7 +26,7 @@ public abstract class SessionServerTest : UIManagerTest, IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Server = await GameTestServer.StartAsync(new GameTestServerOptions { LoginDigestSalt = LoginUtil.LoginDigestSalt });
+        Server = await GameServer.StartAsync(new GameServerOptions { LoginDigestSalt = LoginUtil.LoginDigestSalt });
         HttpTransport.TrustCertificate(Server.Certificate);
         NetworkContext.rootURL = Server.RootUrl;
     }

@@ -79,7 +79,7 @@ public class StartupTests : TransportTest
         new ConnectBase().Request(Api.CommonGetUrlRequest.Create("5.6.0", 1, 50600), (_, _) => done = true);
         StepUntil(() => done, what: "address table");
         var call = Assert.Single(Server.RequestsTo("common/GetUrl.do"));
-        Assert.Equal(TestServer.ServerBase.Root, call.Base);
+        Assert.Equal(Lumora.Server.ServerBase.Root, call.Base);
     }
 
     private static List<SceneObject> SceneObjectsNamed(string name) =>

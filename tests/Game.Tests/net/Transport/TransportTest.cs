@@ -14,7 +14,7 @@ namespace Lumora.Tests.Net.Transport;
 /// </summary>
 public abstract class TransportTest : UIManagerTest, IAsyncLifetime
 {
-    protected GameTestServer Server { get; private set; } = null!;
+    protected GameServer Server { get; private set; } = null!;
 
     protected readonly List<string> Errors = new();
     private readonly Action<LogLevel, string> _oldSink = Log.Sink;
@@ -31,7 +31,7 @@ public abstract class TransportTest : UIManagerTest, IAsyncLifetime
         };
     }
 
-    public async Task InitializeAsync() => Server = await GameTestServer.StartAsync();
+    public async Task InitializeAsync() => Server = await GameServer.StartAsync();
 
     public async Task DisposeAsync()
     {

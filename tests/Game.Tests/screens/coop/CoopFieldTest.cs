@@ -29,7 +29,7 @@ public abstract class CoopFieldTest : SampleGameBootTest
         BootOnline();
         EnterUnitMenu();
         Localization.Language = "English";
-        Game.Language = Lumora.TestServer.SampleGame.English;
+        Game.Language = Lumora.Server.SampleGame.English;
         (Game.Player.CoopRoom, Game.Player.CoopShip, Game.Player.CoopX, Game.Player.CoopY) = (Room, CoopAnswers.Ship, 2, 2);
         // no regular poll gets in the way
         Game.CoopInterval = 600;

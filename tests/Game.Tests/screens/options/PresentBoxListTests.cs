@@ -46,8 +46,8 @@ public class PresentBoxListTests : PresentBoxSceneTest
     [Fact]
     public void Money_and_currency_rows_are_named_by_their_kind_with_no_unknown_mark_drawn()
     {
-        Game.AddPresent("Welcome gift: gold", TestServer.SampleGame.PrizeGold, 0, 5000);
-        Game.AddPresent("Welcome gift: Velta crystals", TestServer.SampleGame.PrizeCurrency, 0, 50);
+        Game.AddPresent("Welcome gift: gold", Lumora.Server.SampleGame.PrizeGold, 0, 5000);
+        Game.AddPresent("Welcome gift: Velta crystals", Lumora.Server.SampleGame.PrizeCurrency, 0, 50);
         Enter(fill: false);
         Frames(3);
         Assert.Equal(2, Cells().Count);
@@ -59,9 +59,9 @@ public class PresentBoxListTests : PresentBoxSceneTest
     [Fact]
     public void An_empty_tab_shows_its_hint_with_search_and_receive_all_off_and_items_and_chips_never_search()
     {
-        Game.AddPresent("Daily reward", TestServer.SampleGame.PrizeItem, 1, 5);
-        Game.AddPresent("Fleet reward", TestServer.SampleGame.KindShip, 40000003, 1);
-        Game.AddPresent("Pilot reward", TestServer.SampleGame.KindPilotChip, 70000006, 1);
+        Game.AddPresent("Daily reward", Lumora.Server.SampleGame.PrizeItem, 1, 5);
+        Game.AddPresent("Fleet reward", Lumora.Server.SampleGame.KindShip, 40000003, 1);
+        Game.AddPresent("Pilot reward", Lumora.Server.SampleGame.KindPilotChip, 70000006, 1);
         var v = Enter(fill: false);
         Show(Tab.Support);
         Assert.Equal(Localization.Get("PRESENTBOX_NO_SUPPORT"), Drawn.Text(v.noPresentHit!));
@@ -84,7 +84,7 @@ public class PresentBoxListTests : PresentBoxSceneTest
     [Fact]
     public void Choosing_1_2_3_and_dropping_2_renumbers_3_a_51st_is_ignored_and_a_tab_switch_empties_the_choice()
     {
-        for (var i = 0; i < 54; i++) Game.AddPresent("Daily reward", TestServer.SampleGame.PrizeItem, 1, 1);
+        for (var i = 0; i < 54; i++) Game.AddPresent("Daily reward", Lumora.Server.SampleGame.PrizeItem, 1, 1);
         var v = Enter(fill: false);
         var cells = Cells();
         foreach (var c in cells.Take(3)) Tap(c);

@@ -190,7 +190,7 @@ public class StoryControlTests : StoryTest
 public class StoryTutorialSkipTests : StoryTest, IAsyncLifetime
 {
     private const string SkipPath = "game/TutorialSkip.do";
-    private GameTestServer _server = null!;
+    private GameServer _server = null!;
 
     public StoryTutorialSkipTests()
     {
@@ -201,7 +201,7 @@ public class StoryTutorialSkipTests : StoryTest, IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _server = await GameTestServer.StartAsync();
+        _server = await GameServer.StartAsync();
         NetworkContext.baseURL = _server.GameUrl;
     }
 

@@ -18,7 +18,7 @@ public abstract class OfflineBootTest : FreshWorldTest, IAsyncLifetime
     private DirectoryInfo _folder = null!;
     protected FakeDeviceServices Devices { get; private set; } = null!;
     protected RecordingAudioOutput Audio { get; private set; } = null!;
-    protected GameTestServer? Server { get; private set; }
+    protected GameServer? Server { get; private set; }
     protected InputScript Input { get; private set; } = null!;
 
     protected OfflineBootTest() => Fresh();
@@ -77,9 +77,9 @@ public abstract class OfflineBootTest : FreshWorldTest, IAsyncLifetime
         Input = new InputScript(W, Frame);
     }
 
-    protected async Task<GameTestServer> StartServerAsync()
+    protected async Task<GameServer> StartServerAsync()
     {
-        Server = await GameTestServer.StartAsync(new GameTestServerOptions { LoginDigestSalt = LoginUtil.LoginDigestSalt });
+        Server = await GameServer.StartAsync(new GameServerOptions { LoginDigestSalt = LoginUtil.LoginDigestSalt });
         HttpTransport.TrustCertificate(Server.Certificate);
         HostSettings.ServerUrl = Server.RootUrl;
         return Server;

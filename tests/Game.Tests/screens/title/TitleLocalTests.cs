@@ -136,7 +136,7 @@ public class TitleLocalTests : OfflineBootTest
         Assert.Contains("MonoGame", Devices.WebView.Opened[^1].Html);
     }
 
-    private async Task<GameTestServer> RefundServerAsync()
+    private async Task<GameServer> RefundServerAsync()
     {
         var server = await StartServerAsync();
         NetworkContext.baseURL = server.GameUrl;

@@ -20,7 +20,7 @@ public class UnitMenuTests : SampleGameBootTest
         {
             BootOnline(); // the action log records from the first server time
             // an English run: the server names its campaigns in English
-            Game.Language = TestServer.SampleGame.English;
+            Game.Language = Lumora.Server.SampleGame.English;
         }
         EnterBuilt();
         Frames(2);

@@ -24,7 +24,7 @@ public class FirstPlacementTests : ConquerWarSceneTest
     private void NewMatch(int quest, int teams, bool explained = true)
     {
         SeedQuests();
-        if (quest == Boss) Game.Player.Quests[Boss] = new TestServer.SampleGame.QuestState();
+        if (quest == Boss) Game.Player.Quests[Boss] = new Lumora.Server.SampleGame.QuestState();
         Game.StartOperationMatch(quest);
         Game.SplitOperationTeams(teams);
         TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ConquerWarStart1, explained);

@@ -256,7 +256,7 @@ public class PlayerPhaseTests : ConquerWarSceneTest
     [Fact]
     public void On_the_big_boss_map_the_last_move_spent_shows_the_time_up_once_and_its_button_ends_the_phase()
     {
-        Game.Player.Quests[MasterDataSet.SampleConquerWar.BossQuest] = new TestServer.SampleGame.QuestState();
+        Game.Player.Quests[MasterDataSet.SampleConquerWar.BossQuest] = new Lumora.Server.SampleGame.QuestState();
         Resume(quest: MasterDataSet.SampleConquerWar.BossQuest, match: () => Game.StartPlacedOperationMatch(MasterDataSet.SampleConquerWar.BossQuest, 1, 1, (0, 1)));
         var turn = Model.TurnData;
         turn.player.value.Used(turn.player.value.Now - 1);
@@ -298,7 +298,7 @@ public class PlayerPhaseTests : ConquerWarSceneTest
     {
         // the second sample quest's stage: a one-way line from point 3 to point 9
         var second = MasterDataSet.SampleConquerWar.SecondQuest;
-        Game.Player.Quests[second] = new TestServer.SampleGame.QuestState();
+        Game.Player.Quests[second] = new Lumora.Server.SampleGame.QuestState();
         Resume(quest: second, match: () => Game.StartPlacedOperationMatch(second, 1, 2, (0, 3), (1, 9)));
         TapPoint(3);
         Assert.Equal("PlayerPhaseStageMoveIndexClick|0|", Where());

@@ -226,7 +226,7 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
     public void A_big_boss_match_is_lost_at_its_first_player_phase_end_with_the_boss_result_and_leaves_for_the_quest_map()
     {
         // the boss map opened on the quest map
-        Game.Player.Quests[MasterDataSet.SampleConquerWar.BossQuest] = new TestServer.SampleGame.QuestState();
+        Game.Player.Quests[MasterDataSet.SampleConquerWar.BossQuest] = new Lumora.Server.SampleGame.QuestState();
         Resume(quest: MasterDataSet.SampleConquerWar.BossQuest);
         Assert.True(Find<ConquerWarDatamodel>()!.IsBigBossQuest);
         EndTurn(1);
@@ -290,7 +290,7 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
     {
         SeedQuests();
         const int boss = MasterDataSet.SampleConquerWar.BossQuest;
-        Game.Player.Quests[boss] = new TestServer.SampleGame.QuestState();
+        Game.Player.Quests[boss] = new Lumora.Server.SampleGame.QuestState();
         // one team standing with the colossus on its point; the first fight's explanation was seen before
         Game.StartPlacedOperationMatch(boss, 1, 1, (0, 7));
         Tutorial.TutorialOpenMain.SaveFlag(Tutorial.TutorialOpenMain.OpenType.ConquerWarFistBattle, true);

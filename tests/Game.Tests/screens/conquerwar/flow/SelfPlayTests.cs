@@ -25,7 +25,7 @@ public class SelfPlayTests : ConquerWarSceneTest
     private ConquerWarSelfPlay RunSelfPlay(int seed)
     {
         SeedQuests();
-        Game.Player.Quests[ConquerWarSelfPlay.DefaultQuest] = new TestServer.SampleGame.QuestState();
+        Game.Player.Quests[ConquerWarSelfPlay.DefaultQuest] = new Lumora.Server.SampleGame.QuestState();
         HostSettings.Seed = seed;
         EnterHome();
         StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 } && !SceneManager.IsChanging, "home");

@@ -11,7 +11,7 @@ using Lumora.TestServer;
 using Lumora.Tests.Net;
 using Lumora.Widgets;
 using St = Lumora.Screens.Coop.FieldMapManager.Status;
-using Deed = Lumora.TestServer.PlayerState.CoopDeed;
+using Deed = Lumora.Server.PlayerState.CoopDeed;
 
 namespace Lumora.Tests.Screens.Coop;
 

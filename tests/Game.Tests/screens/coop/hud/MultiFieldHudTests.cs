@@ -42,7 +42,7 @@ public class MultiFieldHudTests : SampleGameBootTest
         BootOnline();
         EnterUnitMenu();
         Localization.Language = "English";
-        Game.Language = Lumora.TestServer.SampleGame.English;
+        Game.Language = Lumora.Server.SampleGame.English;
         (Game.Player.CoopRoom, Game.Player.CoopShip, Game.Player.CoopX, Game.Player.CoopY) = (Room, 40000001, 2, 2);
         Game.CoopInterval = 600;
         Lumora.Data.DataContext.multi_boss =
@@ -283,9 +283,9 @@ public class MultiFieldHudTests : SampleGameBootTest
         {
             Game.Player.CoopEscapes = leaves;
             if (!guild) return;
-            Game.Player.GuildId = Lumora.TestServer.SampleGame.OwnGuildId;
-            Game.Guilds[Lumora.TestServer.SampleGame.OwnGuildId].Name = "[ff0000]x[-]";
-            Game.Player.CoopRoom = 900000 + Lumora.TestServer.SampleGame.OwnGuildId;
+            Game.Player.GuildId = Lumora.Server.SampleGame.OwnGuildId;
+            Game.Guilds[Lumora.Server.SampleGame.OwnGuildId].Name = "[ff0000]x[-]";
+            Game.Player.CoopRoom = 900000 + Lumora.Server.SampleGame.OwnGuildId;
         });
         OpenFromMenu(v => v.RoomInfoBtn);
         StepUntil(() => RoomWindow() is not null, "the room window");

@@ -120,7 +120,7 @@ public class HomeControllerTests : HomeTest
     public void An_unfinished_conquer_war_is_given_up_resumed_or_told_and_the_chain_goes_on_unless_resumed(int status, string press, string call, bool chainEnds)
     {
         string[] paths = ["game/OperationResult.do", "game/OperationFieldResume.do"];
-        foreach (var path in paths) Server!.Enqueue(path, Lumora.TestServer.ScriptedAnswer.Ok());
+        foreach (var path in paths) Server!.Enqueue(path, Lumora.Server.ScriptedAnswer.Ok());
         Game.HomeExtra["op_data"] = new JsonObject { ["quest_id"] = 900101, ["status"] = status };
         EnterHome();
         StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
@@ -238,16 +238,16 @@ public class HomeControllerTests : HomeTest
         StepUntilBuilt();
         var u = UserInfo.Inst;
         u.CpAccounting = 0;
-        u.CPFree = TestServer.SampleGame.CapacityPrice;
+        u.CPFree = Lumora.Server.SampleGame.CapacityPrice;
         Game.CpBuy = 0;
-        Game.CpFree = TestServer.SampleGame.CapacityPrice;
+        Game.CpFree = Lumora.Server.SampleGame.CapacityPrice;
         Ctrl.CheckCardExtensionStart(null);
         // the warning's right button extends (left combines, centre sells)
         PressTop(d => DialogTaps.Right(d));
         StepUntil(() => LimitExtensionWin.Current is not null, "the extension window");
         Taps.Tap(LimitExtensionWin.Current!.rightBtn);
         StepUntil(() => Server!.RequestsTo("game/ShopPurchase.do").Count == 1 && TopDialog() is not null, "the result");
-        Assert.Equal((200 + TestServer.SampleGame.CapacityStep, 0), (u.CardMax, u.Cp));
+        Assert.Equal((200 + Lumora.Server.SampleGame.CapacityStep, 0), (u.CardMax, u.Cp));
         Assert.Equal("0", View.CP);
         // the result closes, and the cards still exceed the capacity
         PressTop(d => DialogTaps.Center(d));
