@@ -25,24 +25,44 @@ public partial class StandInListTests
     }
 }
 
-// A row of the first table is completed by a subsystem still to come; a landed subsystem's piece stands in the section
-// of pieces left to build, or in the one of those that stay.
+// A stand-in row names code that still says it stands in: a comment pointing at the list in the file or folder the
+// row names. A built piece loses its comment, so its row cannot stay; a comment that no row names is a stand-in the
+// list leaves out.
 public partial class StandInListTests
 {
+    private const string Pointer = "docs/stand-ins.md", LeftToBuild = "## Left to build in landed subsystems";
+
     [Fact]
-    public void Every_row_of_the_first_table_waits_for_a_subsystem_still_to_come()
+    public void Every_row_left_to_build_names_code_that_says_it_stands_in_and_every_such_code_has_its_row()
     {
-        var lines = File.ReadAllLines(Path.Combine(RepositoryRoot(), "docs", "stand-ins.md"));
-        var start = Array.FindIndex(lines, l => l.StartsWith("Subsystems still to come", StringComparison.Ordinal));
-        Assert.True(start >= 0, "the list of subsystems still to come was not found");
-        var toCome = lines.Skip(start + 1).SkipWhile(l => !l.StartsWith("- ", StringComparison.Ordinal))
-            .TakeWhile(l => l.StartsWith("- ", StringComparison.Ordinal)).Select(l => l[2..].Trim()).ToList();
-        Assert.NotEmpty(toCome);
-        var firstTable = lines.TakeWhile(l => !l.StartsWith("## ", StringComparison.Ordinal))
-            .Where(l => l.StartsWith("| ", StringComparison.Ordinal) && !l.StartsWith("| Type ", StringComparison.Ordinal)).ToList();
-        Assert.True(firstTable.Count > 0, "the stand-in table was not found");
-        var landed = firstTable.Where(r => !toCome.Any(s => r.Split('|')[^2].Contains(s, StringComparison.Ordinal)))
-            .Select(r => r.Split('|')[1].Trim()).ToList();
-        Assert.True(landed.Count == 0, "completed by a landed subsystem (build it, or move it to a section below):\n" + string.Join("\n", landed));
+        var root = RepositoryRoot();
+        var lines = File.ReadAllLines(Path.Combine(root, "docs", "stand-ins.md"));
+        var start = Array.IndexOf(lines, LeftToBuild);
+        Assert.True(start >= 0, "the section of pieces left to build was not found");
+        static bool IsRow(string l) => l.StartsWith("| ", StringComparison.Ordinal) && !l.StartsWith("| Type ", StringComparison.Ordinal);
+        var leftToBuild = lines.Skip(start + 1).TakeWhile(l => !l.StartsWith("## ", StringComparison.Ordinal)).Where(IsRow)
+            .Select(l => l.Split('|')[1].Trim()).ToList();
+        var named = lines.Where(IsRow).SelectMany(l => NamedPaths(root, l.Split('|')[1].Trim())).Select(p => Path.GetFullPath(p.Full)).ToList();
+        var problems = new List<string>();
+
+        foreach (var cell in leftToBuild)
+        {
+            var files = NamedPaths(root, cell).SelectMany(p => File.Exists(p.Full) ? [p.Full]
+                : Directory.Exists(p.Full) ? Directory.EnumerateFiles(p.Full, "*.cs", SearchOption.AllDirectories) : []).ToList();
+            if (files.Count == 0) problems.Add($"{cell}: names no file or folder of its code");
+            else if (!files.Any(f => File.ReadAllText(f).Contains(Pointer, StringComparison.Ordinal)))
+                problems.Add($"{cell}: its code no longer says it stands in (built? then the row goes)");
+        }
+
+        var pointing = new[] { "src", "tools" }.Select(t => Path.Combine(root, t)).Where(Directory.Exists)
+            .SelectMany(t => Directory.EnumerateFiles(t, "*.cs", SearchOption.AllDirectories))
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .Where(f => File.ReadAllText(f).Contains(Pointer, StringComparison.Ordinal));
+        foreach (var file in pointing.Select(Path.GetFullPath))
+            if (!named.Any(n => file == n || file.StartsWith(n.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal)))
+                problems.Add($"{Path.GetRelativePath(root, file)} points at the list, but no row names it");
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

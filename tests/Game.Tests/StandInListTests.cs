@@ -39,17 +39,24 @@ public partial class StandInListTests
                 if (found is null) problems.Add($"{cell}: no type or member {m.Groups[1].Value}");
                 else ns = found.Namespace ?? ns;
             }
-            foreach (Match m in Parenthesised().Matches(Backticked().Replace(cell, "")))
-                foreach (var piece in m.Groups[1].Value.Split(','))
-                {
-                    var path = piece.Trim().TrimStart('+').Split(' ')[^1];
-                    if (!path.Contains('/') && !path.EndsWith(".cs", StringComparison.Ordinal) && !path.EndsWith(".def", StringComparison.Ordinal))
-                        continue;
-                    var full = Path.Combine(root, path.StartsWith("src/", StringComparison.Ordinal) ? path : Path.Combine("src", "Game", path));
-                    if (!File.Exists(full) && !Directory.Exists(full)) problems.Add($"{cell}: no file or folder {path}");
-                }
+            foreach (var (path, full) in NamedPaths(root, cell))
+                if (!File.Exists(full) && !Directory.Exists(full)) problems.Add($"{cell}: no file or folder {path}");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // the files and folders a row's first cell names in parentheses, as written and in full (under src/Game unless
+    // the path starts at src/)
+    private static IEnumerable<(string Path, string Full)> NamedPaths(string root, string cell)
+    {
+        foreach (Match m in Parenthesised().Matches(Backticked().Replace(cell, "")))
+            foreach (var piece in m.Groups[1].Value.Split(','))
+            {
+                var path = piece.Trim().TrimStart('+').Split(' ')[^1];
+                if (!path.Contains('/') && !path.EndsWith(".cs", StringComparison.Ordinal) && !path.EndsWith(".def", StringComparison.Ordinal))
+                    continue;
+                yield return (path, Path.Combine(root, path.StartsWith("src/", StringComparison.Ordinal) ? path : Path.Combine("src", "Game", path)));
+            }
     }
 
     // A full name, a name under the namespace of the row's previous type, or a type's simple name; a trailing part may be

@@ -2,7 +2,7 @@ using Lumora.Screens.Coop;
 
 namespace Lumora.Battle;
 
-/// <summary>Co-op battles. For now only the entry of one battle that the co-op field map makes.</summary>
+/// <summary>Co-op battles: the entry of one battle that the co-op field map makes.</summary>
 public partial class MultiBattleInfo
 {
     public sealed partial class MultiBattleData

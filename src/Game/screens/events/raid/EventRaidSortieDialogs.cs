@@ -15,16 +15,13 @@ namespace Lumora.Screens.Events;
 
 /// <summary>
 /// The event windows the quest map's big-boss and clear-recovery roads open, built in code with only the buttons
-/// those roads press: the sortie confirmation with its three battle-point choices, the battle-point item window and
-/// the conquer-war recovery window.
+/// those roads press: the sortie confirmation with its three battle-point choices and the battle-point item window.
 /// </summary>
 public static class EventRaidSortieTemplates
 {
     public const string Folder = "Prefabs/UI/Event/";
     public const string FriendWindowName = "panel_event_friend_window", ItemWindowName = "panel_event_item_window";
-    public const string ConquerWarWindowName = "panel_event_conquer_war_window";
     public const string FriendWindowPath = Folder + FriendWindowName, ItemWindowPath = Folder + ItemWindowName;
-    public const string ConquerWarWindowPath = Folder + ConquerWarWindowName;
 
     private static readonly OnceGate s_registered = new();
 
@@ -33,22 +30,14 @@ public static class EventRaidSortieTemplates
         if (!s_registered.Enter()) return;
         Resources.RegisterTemplate(FriendWindowPath, BuildSortieConfirm);
         Resources.RegisterTemplate(ItemWindowPath, BuildItemWindow);
-        Resources.RegisterTemplate(ConquerWarWindowPath, BuildConquerWar);
     }
 
-    private const int Width = MissionSelectionUseRecovery.Width;
+    internal const int Width = MissionSelectionUseRecovery.Width;
 
-    private static UILabel Title(Transform t, int height, string text = "")
+    internal static UILabel Title(Transform t, int height, string text = "")
     {
         var l = UIBuild.Label(t, "txt_title", text, 24, Width - 140, 40, 3, 0, height / 2f - 28);
         l.Color = DialogArt.CaptionColor;
-        return l;
-    }
-
-    private static UILabel Message(Transform t, float y, string text = "")
-    {
-        var l = UIBuild.Label(t, "txt_message", text, 20, Width - 80, 60, 3, 0, y);
-        l.Color = DialogArt.MessageColor;
         return l;
     }
 
@@ -151,30 +140,6 @@ public static class EventRaidSortieTemplates
             MissionSelectionUseRecovery.BuildRow(t, "item_" + items[i], row, height / 2f - 110 - i * (rowHeight + 10));
             d.rows.Add((items[i], row));
         }
-        return root;
-    }
-
-    private static SceneObject BuildConquerWar()
-    {
-        const int height = 320;
-        var (root, t, win) = UnitQuestTemplates.WindowFrame(ConquerWarWindowName, Width, height);
-        var d = root.AddComponent<EventConquerWarWindow>();
-        d.win = win;
-        // a tap on the wall closes the window; the window's own face keeps taps inside it
-        d.background = t.Find("wall")?.SceneObject.AddComponent<UIEventListener>();
-        if (t.Find("window")?.SceneObject.GetComponent<UISprite>() is { } face) UIBuild.Collider(face);
-        Title(t, height, Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_TITLE"));
-        d.countLabel = Message(t, 40);
-        // the points held, one mark per point as on the event top
-        var marks = UIBuild.Node(t, "null_bp", 0, -8);
-        var caption = UIBuild.Label(marks.Transform, "txt_bp", Localization.Get("EVENT_TOP_BP"), 16, 40, 20, 4, -70, 0);
-        UILocalize.Bind(caption, "EVENT_TOP_BP");
-        caption.Color = DialogArt.MessageColor;
-        d.bpMarks = new UISprite[EventTopView.BpMarkCount];
-        for (var i = 0; i < d.bpMarks.Length; i++)
-            d.bpMarks[i] = UIBuild.Sprite(marks.Transform, "spr_bp_" + i, DialogArt.AtlasName, DialogArt.Solid, 14, 14, 4, -38 + i * 20, 0);
-        d.left = DialogArt.MakeButton(t, "btn_left", Localization.Get("EVENT_CONQUER_RECOVER_USE_BP_1"), 230, 64, 5, -150, -80, ButtonColor.Blue);
-        d.right = DialogArt.MakeButton(t, "btn_right", Localization.Get("EVENT_CONQUER_RECOVER_USE_BP_3"), 230, 64, 5, 150, -80, ButtonColor.Green);
         return root;
     }
 
@@ -446,66 +411,5 @@ public sealed class EventRaidUseBpRecoverDialog : Component
     {
         var row = rows.Find(r => r.ItemId == itemId).Row?.useEvent;
         if (row.IsAlive() && row!.SceneObject.GetComponent<BoxCollider>() is { Enabled: true }) row.Click?.Invoke(row.SceneObject);
-    }
-}
-
-/// <summary>
-/// The conquer-war recovery window: the clears left over the most, and two buttons that close it with the battle
-/// points to spend (1 or 3); any other close reports -1.
-/// </summary>
-public sealed class EventConquerWarWindow : Component
-{
-    public const string GroupName = "event_conquer_war_window";
-
-    public WindowBase? win;
-    public UILabel? countLabel;
-    public UIButton? left, right;
-    public UISprite[] bpMarks = [];
-    public UIEventListener? background;
-
-    private static EventConquerWarWindow? s_current;
-
-    static EventConquerWarWindow() => World.ResetHooks += () => s_current = null;
-
-    public static EventConquerWarWindow? Current => s_current.IsAlive() ? s_current : null;
-
-    public static EventConquerWarWindow? Open(int remain, int max, Action<int>? closeAction)
-    {
-        EventRaidSortieTemplates.Register();
-        var w = UIManager.InstantiatePanel(EventRaidSortieTemplates.ConquerWarWindowPath, GroupName)?.GetComponent<EventConquerWarWindow>();
-        if (w is null || !w.win.IsAlive())
-        {
-            Log.Info("the conquer-war recovery window could not be made: closed without a count");
-            closeAction?.Invoke(-1);
-            return null;
-        }
-        s_current = w;
-        var value = -1;
-        var chosen = false;
-        if (w.countLabel.IsAlive())
-            w.countLabel!.Text = string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST_SELECT_CONQ_SORTIELIMIT_RECOVER_USE_BP_CLR_NUM"), remain, max);
-        // lit below the points held, as the event top does: a player without points sees none lit
-        EventTopView.LightBpMarks(w.bpMarks, UserInfo.Inst.CurrentBp);
-        var win = w.win!;
-        void CloseWith(int v)
-        {
-            // one choice: a window closed without a clip is done before a second press comes
-            if (win.IsOpening || win.IsClosing || chosen) return;
-            chosen = true;
-            value = v;
-            // a choice sounds as a button, the background as a window closing, with or without a closing clip
-            SeManager.PlaySE(v >= 0 ? SECommonDef.BUTTON_OK : SECommonDef.WINDOW_CLOSE);
-            win.Close(SECommonDef.NONE, true);
-        }
-        w.left?.OnClickList.Set(() => CloseWith(1));
-        w.right?.OnClickList.Set(() => CloseWith(3));
-        if (w.background is not null) w.background.Click = _ => CloseWith(-1);
-        win.ClosedDelegate = _ =>
-        {
-            UIManager.ClearGroup(GroupName);
-            closeAction?.Invoke(value);
-        };
-        win.Open(SECommonDef.NONE, true);
-        return w;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Screens.ConquerWar;
 using Lumora.Screens.Events;
 using Lumora.Screens.Inventory;
 using Lumora.UI;

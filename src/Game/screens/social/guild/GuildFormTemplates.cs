@@ -69,6 +69,30 @@ public static class GuildFormTemplates
         return (button, label, Value(p, "txt_" + key, 20, 260, vx, y));
     }
 
+    // the sizes and steps of a form's favourite row and the four condition rows below it
+    private readonly record struct ConditionRows(int FavoriteHeight, int PictureHeight, int InfoWidth, int ButtonHeight, float FirstStep, float Step);
+
+    private static readonly ConditionRows CreateRows = new(70, 60, 140, 50, 70, 60), SearchRows = new(56, 50, 180, 46, 55, 52);
+
+    // the favourite title and the four values below it, each a button and, beside it, the value chosen
+    private static void Conditions(GuildFormView view, Transform body, float bx, float vx, float y, ConditionRows rows)
+    {
+        (view.favoriteActionBtn, view.labelFavoriteBtn, _) = Button(body, "btn_favorite", 180, 50, bx, y, 5, ButtonColor.Blue);
+        view.spriteFavoriteBG = UIBuild.Sprite(body, "spr_favorite_bg", DialogArt.AtlasName, DialogArt.Panel, 130, rows.FavoriteHeight, 3, vx + 65, y,
+            SpriteType.Sliced);
+        view.spriteFavoriteBG.Color = Field;
+        view.texFavorite = UIBuild.Texture(body, "tex_favorite", "", 120, rows.PictureHeight, 4, vx + 65, y);
+        view.labelFavoriteInfo = Text(body, "txt_favorite_info", 16, rows.InfoWidth, vx + rows.InfoWidth + 60, y, 4, Caption);
+        y -= rows.FirstStep;
+        (view.limitActionBtn, view.labelLimitBtn, view.labelLimit) = Condition(body, "limit", rows.ButtonHeight, bx, vx, y);
+        y -= rows.Step;
+        (view.policyActionBtn, view.labelPolicyBtn, view.labelPolicy) = Condition(body, "policy", rows.ButtonHeight, bx, vx, y);
+        y -= rows.Step;
+        (view.approvalActionBtn, view.labelApprovalBtn, view.labelApproval) = Condition(body, "approval", rows.ButtonHeight, bx, vx, y);
+        y -= rows.Step;
+        (view.chatLimitActionBtn, view.labelChatLimitBtn, view.labelChatLimit) = Condition(body, "chat_limit", rows.ButtonHeight, bx, vx, y);
+    }
+
     // a dark field with a typed text in it
     private static (UIInput, UILabel) Input(Transform p, string name, int width, int height, float x, float y, int size)
     {
@@ -84,18 +108,26 @@ public static class GuildFormTemplates
         return (input, label);
     }
 
+    // a form's panel: the top menu's anchor, and the body sliding in from the side on its dark plate
+    private static (SceneObject Root, T View, Transform Body, Transform TopMenu) Form<T>(string name) where T : ObjectGroupTransformerBaseView, new()
+    {
+        DialogArt.Ensure();
+        var root = new SceneObject(name);
+        root.AddComponent<UIPanel>().Depth = 10;
+        var t = root.Transform;
+        var view = root.AddComponent<T>();
+        var topMenu = UIBuild.Node(UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform, "null_top_menu").Transform;
+        var body = Sliding(t, out view.trans_controller!);
+        UIBuild.Sprite(body, "spr_plate", DialogArt.AtlasName, DialogArt.Panel, FormWidth, FormHeight, 1, 0, -10, SpriteType.Sliced).Color = GuildTopTemplates.Plate;
+        return (root, view, body, topMenu);
+    }
+
     // ---- the creation form ----
 
     private static SceneObject BuildCreate()
     {
-        DialogArt.Ensure();
-        var root = new SceneObject("panel_guild_intro_formation");
-        root.AddComponent<UIPanel>().Depth = 10;
-        var t = root.Transform;
-        var view = root.AddComponent<GuildCreateView>();
-        view.topMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform, "null_top_menu").Transform;
-        var body = Sliding(t, out view.trans_controller!);
-        UIBuild.Sprite(body, "spr_plate", DialogArt.AtlasName, DialogArt.Panel, FormWidth, FormHeight, 1, 0, -10, SpriteType.Sliced).Color = GuildTopTemplates.Plate;
+        var (root, view, body, topMenu) = Form<GuildCreateView>("panel_guild_intro_formation");
+        view.topMenuParent = topMenu;
         const float left = -FormWidth / 2f, top = FormHeight / 2f - 10;
         view.labelInfomation = Text(body, "txt_info", 18, FormWidth - 40, 0, top - 24, 3, Caption, TextAlignment.Center);
 
@@ -115,20 +147,7 @@ public static class GuildFormTemplates
 
         // right: the favourite title and the four values, each a button and its value
         const float bx = 130, vx = 230;
-        float ry = top - 70;
-        (view.favoriteActionBtn, view.labelFavoriteBtn, _) = Button(body, "btn_favorite", 180, 50, bx, ry, 5, ButtonColor.Blue);
-        view.spriteFavoriteBG = UIBuild.Sprite(body, "spr_favorite_bg", DialogArt.AtlasName, DialogArt.Panel, 130, 70, 3, vx + 65, ry, SpriteType.Sliced);
-        view.spriteFavoriteBG.Color = Field;
-        view.texFavorite = UIBuild.Texture(body, "tex_favorite", "", 120, 60, 4, vx + 65, ry);
-        view.labelFavoriteInfo = Text(body, "txt_favorite_info", 16, 140, vx + 200, ry, 4, Caption);
-        ry -= 70;
-        (view.limitActionBtn, view.labelLimitBtn, view.labelLimit) = Condition(body, "limit", 50, bx, vx, ry);
-        ry -= 60;
-        (view.policyActionBtn, view.labelPolicyBtn, view.labelPolicy) = Condition(body, "policy", 50, bx, vx, ry);
-        ry -= 60;
-        (view.approvalActionBtn, view.labelApprovalBtn, view.labelApproval) = Condition(body, "approval", 50, bx, vx, ry);
-        ry -= 60;
-        (view.chatLimitActionBtn, view.labelChatLimitBtn, view.labelChatLimit) = Condition(body, "chat_limit", 50, bx, vx, ry);
+        Conditions(view, body, bx, vx, top - 70, CreateRows);
         (view.decisionActionBtn, view.labelDecisionBtn, _) = Button(body, "btn_decision", 260, 64, 0, -FormHeight / 2f - 60, 5, ButtonColor.Green);
         return root;
     }
@@ -137,14 +156,8 @@ public static class GuildFormTemplates
 
     private static SceneObject BuildConfirmation()
     {
-        DialogArt.Ensure();
-        var root = new SceneObject("panel_guild_intro_formation_confirmation");
-        root.AddComponent<UIPanel>().Depth = 10;
-        var t = root.Transform;
-        var view = root.AddComponent<GuildCreateConfirmationView>();
-        view.topMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform, "null_top_menu").Transform;
-        var body = Sliding(t, out view.trans_controller!);
-        UIBuild.Sprite(body, "spr_plate", DialogArt.AtlasName, DialogArt.Panel, FormWidth, FormHeight, 1, 0, -10, SpriteType.Sliced).Color = GuildTopTemplates.Plate;
+        var (root, view, body, topMenu) = Form<GuildCreateConfirmationView>("panel_guild_intro_formation_confirmation");
+        view.topMenuParent = topMenu;
         const float left = -FormWidth / 2f, top = FormHeight / 2f - 10;
         view.labelQuestion = Text(body, "txt_question", 20, FormWidth - 40, 0, top - 24, 3, Caption, TextAlignment.Center);
         UILabel Title(string name, float x, float y) => Text(body, name, 18, 160, x + 80, y, 3, Caption);
@@ -180,14 +193,8 @@ public static class GuildFormTemplates
 
     private static SceneObject BuildSearch()
     {
-        DialogArt.Ensure();
-        var root = new SceneObject("panel_guild_intro_search");
-        root.AddComponent<UIPanel>().Depth = 10;
-        var t = root.Transform;
-        var view = root.AddComponent<GuildSearchView>();
-        view.topMenuParent = UIBuild.Node(UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform, "null_top_menu").Transform;
-        var body = Sliding(t, out view.trans_controller!);
-        UIBuild.Sprite(body, "spr_plate", DialogArt.AtlasName, DialogArt.Panel, FormWidth, FormHeight, 1, 0, -10, SpriteType.Sliced).Color = GuildTopTemplates.Plate;
+        var (root, view, body, topMenu) = Form<GuildSearchView>("panel_guild_intro_search");
+        view.topMenuParent = topMenu;
         const float left = -FormWidth / 2f, top = FormHeight / 2f - 10;
 
         // left: the recommended search
@@ -204,19 +211,7 @@ public static class GuildFormTemplates
         (view.inputName, view.labelGuildName) = Input(body, "input_name", 300, 44, vx + 150, ry, 20);
         view.nameEntoryActionBtn = UIEventListener.Get(view.inputName.SceneObject);
         ry -= 60;
-        (view.favoriteActionBtn, view.labelFavoriteBtn, _) = Button(body, "btn_favorite", 180, 50, bx, ry, 5, ButtonColor.Blue);
-        view.spriteFavoriteBG = UIBuild.Sprite(body, "spr_favorite_bg", DialogArt.AtlasName, DialogArt.Panel, 130, 56, 3, vx + 65, ry, SpriteType.Sliced);
-        view.spriteFavoriteBG.Color = Field;
-        view.texFavorite = UIBuild.Texture(body, "tex_favorite", "", 120, 50, 4, vx + 65, ry);
-        view.labelFavoriteInfo = Text(body, "txt_favorite_info", 16, 180, vx + 240, ry, 4, Caption);
-        ry -= 55;
-        (view.limitActionBtn, view.labelLimitBtn, view.labelLimit) = Condition(body, "limit", 46, bx, vx, ry);
-        ry -= 52;
-        (view.policyActionBtn, view.labelPolicyBtn, view.labelPolicy) = Condition(body, "policy", 46, bx, vx, ry);
-        ry -= 52;
-        (view.approvalActionBtn, view.labelApprovalBtn, view.labelApproval) = Condition(body, "approval", 46, bx, vx, ry);
-        ry -= 52;
-        (view.chatLimitActionBtn, view.labelChatLimitBtn, view.labelChatLimit) = Condition(body, "chat_limit", 46, bx, vx, ry);
+        Conditions(view, body, bx, vx, ry, SearchRows);
         (view.decisionActionBtn, view.labelDecisionBtn, _) = Button(body, "btn_decision", 260, 64, 230, -FormHeight / 2f - 60, 5, ButtonColor.Green);
         return root;
     }

@@ -5,6 +5,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Arena;
+using Lumora.Screens.ConquerWar;
 using Lumora.Screens.Events;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Quest;

@@ -39,6 +39,8 @@ public sealed class FieldMapParticle : Component
 /// The field's particles by cell, one manager per field (made and torn down with the field manager). Only the two
 /// explosions have templates yet, a burst that ends by itself; the other kinds make nothing.
 /// </summary>
+// Left to build (docs/stand-ins.md): the glitter on the field's event points and the clouds of background 1, with
+// their templates; nothing asks for them yet.
 public sealed class FieldMapParticleManager
 {
     public const string ParticleFolder = "Particle/";

@@ -102,23 +102,12 @@ public sealed class DefeatAbilityDialog : Component
 
     private static SceneObject Build()
     {
-        DialogArt.Ensure();
-        DefeatMenuArt.Ensure();
-        var root = new SceneObject(WindowName);
-        root.AddComponent<UIPanel>().Depth = 50;
+        var (root, d, win, title) = DefeatMenuArt.Window<DefeatAbilityDialog>(WindowName, Width, Height, 520);
         var t = root.Transform;
-        var win = root.AddComponent<WindowBase>();
-        UIBuild.Clip(root, ClipLibrary.WindowOpen(), false);
-        DefeatMenuArt.Frame(t, Width, Height);
-        var d = root.AddComponent<DefeatAbilityDialog>();
-        d.win = win;
-        win.m_CloseButton = DefeatMenuArt.CloseMark(t, Width, Height);
-        d.title = DefeatMenuArt.Text(t, "txt_title", 26, 520, 0, Height / 2f - 34, Color.White, TextAlignment.Center);
+        (d.win, d.title) = (win, title);
         d.message = DefeatMenuArt.Text(t, "txt_message", 20, ListWidth, 0, 0, EventRankingArt.Caption, TextAlignment.Center);
         d.message.SceneObject.SetActive(false);
-        UIBuild.Texture(t, "tex_list_bg", "", ListWidth + 16, ListHeight + 12, 2, 0, -30, Textures.White).Color = EventRankingArt.ListBack;
-        d.window = UIBuild.ScrollView(t, "scroll", 51, ListWidth, ListHeight, y: -30);
-        UIBuild.DragArea(t, "drag", d.window, ListWidth, ListHeight, 3).Transform.LocalPosition = new Vector3(0, -30, 0);
+        d.window = DefeatMenuArt.ScrollList(t, ListWidth, ListHeight, -30);
         d.grid = UIBuild.Grid(d.window.Transform, "grid", ListWidth, RowHeight);
         d.grid.Transform.LocalPosition = new Vector3(0, ListHeight / 2f - RowHeight / 2f, 0);
         d.container = d.grid.SceneObject;

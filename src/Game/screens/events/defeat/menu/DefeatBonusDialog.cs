@@ -69,22 +69,11 @@ public sealed class DefeatBonusDialog : Component
 
     private static SceneObject Build()
     {
-        DialogArt.Ensure();
-        DefeatMenuArt.Ensure();
-        var root = new SceneObject(WindowName);
-        root.AddComponent<UIPanel>().Depth = 50;
+        var (root, d, win, title) = DefeatMenuArt.Window<DefeatBonusDialog>(WindowName, Width, Height, 480);
         var t = root.Transform;
-        var win = root.AddComponent<WindowBase>();
-        UIBuild.Clip(root, ClipLibrary.WindowOpen(), false);
-        DefeatMenuArt.Frame(t, Width, Height);
-        var d = root.AddComponent<DefeatBonusDialog>();
-        d.win = win;
-        win.m_CloseButton = DefeatMenuArt.CloseMark(t, Width, Height);
-        d.title = DefeatMenuArt.Text(t, "txt_title", 26, 480, 0, Height / 2f - 34, Color.White, TextAlignment.Center);
+        (d.win, d.title) = (win, title);
         d.explain = DefeatMenuArt.Text(t, "txt_explain", 18, ListWidth, 0, Height / 2f - 90, EventRankingArt.Caption, TextAlignment.Center);
-        UIBuild.Texture(t, "tex_list_bg", "", ListWidth + 16, ListHeight + 12, 2, 0, -40, Textures.White).Color = EventRankingArt.ListBack;
-        d.scroll = UIBuild.ScrollView(t, "scroll", 51, ListWidth, ListHeight, y: -40);
-        UIBuild.DragArea(t, "drag", d.scroll, ListWidth, ListHeight, 3).Transform.LocalPosition = new System.Numerics.Vector3(0, -40, 0);
+        d.scroll = DefeatMenuArt.ScrollList(t, ListWidth, ListHeight, -40);
         d.contents = UIBuild.Label(d.scroll.Transform, "txt_contents", "", 20, ListWidth - 20, ListHeight - 10, 5, 0, 0, LabelOverflow.ResizeHeight);
         d.contents.Pivot = Pivot.Top;
         d.contents.Transform.LocalPosition = new System.Numerics.Vector3(0, ListHeight / 2f - 8, 0);

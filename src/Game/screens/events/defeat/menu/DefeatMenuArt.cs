@@ -33,6 +33,36 @@ public static class DefeatMenuArt
         UIBuild.Collider(frame);
     }
 
+    /// <summary>
+    /// A window whose component sits beside a plain window base: its panel, the open clip, the frame, the close mark and
+    /// the title.
+    /// </summary>
+    public static (SceneObject Root, T Dialog, WindowBase Win, UILabel Title) Window<T>(string name, int width, int height, int titleWidth)
+        where T : Component, new()
+    {
+        DialogArt.Ensure();
+        Ensure();
+        var root = new SceneObject(name);
+        root.AddComponent<UIPanel>().Depth = 50;
+        var t = root.Transform;
+        var win = root.AddComponent<WindowBase>();
+        UIBuild.Clip(root, ClipLibrary.WindowOpen(), false);
+        Frame(t, width, height);
+        var dialog = root.AddComponent<T>();
+        win.m_CloseButton = CloseMark(t, width, height);
+        var title = Text(t, "txt_title", 26, titleWidth, 0, height / 2f - 34, Color.White, TextAlignment.Center);
+        return (root, dialog, win, title);
+    }
+
+    /// <summary>A window's scroll view on its dark backing, dragged over its whole box, centred at <paramref name="y"/>.</summary>
+    public static UIScrollView ScrollList(Transform t, int width, int height, float y)
+    {
+        UIBuild.Texture(t, "tex_list_bg", "", width + 16, height + 12, 2, 0, y, Textures.White).Color = EventRankingArt.ListBack;
+        var scroll = UIBuild.ScrollView(t, "scroll", 51, width, height, y: y);
+        UIBuild.DragArea(t, "drag", scroll, width, height, 3).Transform.LocalPosition = new System.Numerics.Vector3(0, y, 0);
+        return scroll;
+    }
+
     /// <summary>The close mark in a window's top right corner.</summary>
     public static UIButton CloseMark(Transform t, int width, int height)
     {

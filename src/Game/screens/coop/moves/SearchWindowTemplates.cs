@@ -42,26 +42,35 @@ public static class SearchWindowTemplates
         return l;
     }
 
-    private static SceneObject BuildCommand()
+    // a window that follows its anchor on the field: its panel node over a clear sheet, whose tap beside the window
+    // the window takes (cancel or close)
+    private static (SceneObject Root, T Win, UIButton Sheet, Transform Panel) Floating<T>(string name, string sheetName, string panelName)
+        where T : Component, new()
     {
         DialogArt.Ensure();
-        var root = new SceneObject("multi_captain_command");
+        var root = new SceneObject(name);
         root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
-        var cmd = root.AddComponent<MultiCaptainCommand>();
-        // a clear sheet over the screen: a tap beside the command cancels
-        var sheet = UIBuild.Texture(root.Transform, "cancel_touch", "", 4000, 2000, 0, texture: Textures.White);
+        var win = root.AddComponent<T>();
+        var sheet = UIBuild.Texture(root.Transform, sheetName, "", 4000, 2000, 0, texture: Textures.White);
         sheet.Color = Color.Clear;
         UIBuild.Collider(sheet);
-        cmd.cancelTouch = sheet.SceneObject.AddComponent<UIButton>();
-        var panel = new SceneObject("command", root.Transform);
-        cmd.panelRoot = panel.Transform;
-        var face = UIBuild.Sprite(panel.Transform, "window", DialogArt.AtlasName, DialogArt.Panel, 230, 170, 1, 0, 0, SpriteType.Sliced);
+        var button = sheet.SceneObject.AddComponent<UIButton>();
+        var panel = new SceneObject(panelName, root.Transform);
+        return (root, win, button, panel.Transform);
+    }
+
+    private static SceneObject BuildCommand()
+    {
+        // a tap beside the command cancels
+        var (root, cmd, sheet, panel) = Floating<MultiCaptainCommand>("multi_captain_command", "cancel_touch", "command");
+        (cmd.cancelTouch, cmd.panelRoot) = (sheet, panel);
+        var face = UIBuild.Sprite(panel, "window", DialogArt.AtlasName, DialogArt.Panel, 230, 170, 1, 0, 0, SpriteType.Sliced);
         face.Color = DialogArt.WindowColor;
         UIBuild.Collider(face);
-        Label(panel.Transform, "txt_mp_caption", Localization.Get("MULTI_CAPTAIN_COMMAND_MP"), 18, 120, -40, 56, DialogArt.SubTitleColor, TextAlignment.Left);
-        cmd.mpLabel = Label(panel.Transform, "txt_mp", "", 22, 70, 66, 56, DialogArt.MessageColor, TextAlignment.Right);
-        cmd.moveBtn = DialogArt.MakeButton(panel.Transform, "btn_search", Localization.Get("MULTI_CAPTAIN_COMMAND_SEARCH"), 190, 50, 3, 0, 8);
-        cmd.cancelBtn = DialogArt.MakeButton(panel.Transform, "btn_cancel", Localization.Get("MULTI_CAPTAIN_COMMAND_CANCEL"), 190, 46, 3, 0, -52,
+        Label(panel, "txt_mp_caption", Localization.Get("MULTI_CAPTAIN_COMMAND_MP"), 18, 120, -40, 56, DialogArt.SubTitleColor, TextAlignment.Left);
+        cmd.mpLabel = Label(panel, "txt_mp", "", 22, 70, 66, 56, DialogArt.MessageColor, TextAlignment.Right);
+        cmd.moveBtn = DialogArt.MakeButton(panel, "btn_search", Localization.Get("MULTI_CAPTAIN_COMMAND_SEARCH"), 190, 50, 3, 0, 8);
+        cmd.cancelBtn = DialogArt.MakeButton(panel, "btn_cancel", Localization.Get("MULTI_CAPTAIN_COMMAND_CANCEL"), 190, 46, 3, 0, -52,
             ButtonColor.Red);
         return root;
     }
@@ -190,19 +199,11 @@ public static class SearchWindowTemplates
     private static SceneObject BuildCaptainInfo()
     {
         FriendTemplates.Register();
-        DialogArt.Ensure();
-        var root = new SceneObject("null_multi_player_stats");
-        root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
-        var win = root.AddComponent<MultiUserCaptainInfo>();
-        // a clear sheet over the screen: a tap beside the window closes it
-        var sheet = UIBuild.Texture(root.Transform, "cancel_touch", "", 4000, 2000, 0, texture: Textures.White);
-        sheet.Color = Color.Clear;
-        UIBuild.Collider(sheet);
-        win.cancelTouch = sheet.SceneObject.AddComponent<UIButton>();
-        var panel = new SceneObject("window", root.Transform);
-        win.panelRoot = panel.Transform;
+        // a tap beside the window closes it
+        var (root, win, sheet, panel) = Floating<MultiUserCaptainInfo>("null_multi_player_stats", "cancel_touch", "window");
+        (win.cancelTouch, win.panelRoot) = (sheet, panel);
         // the window hangs below the anchor, so the captain above it stays in sight
-        var body = UIBuild.Node(panel.Transform, "body", 0, -170);
+        var body = UIBuild.Node(panel, "body", 0, -170);
         var face = UIBuild.Sprite(body.Transform, "face", DialogArt.AtlasName, DialogArt.Panel, FriendTemplates.RowWidth + 40, 300, 1, 0, 0,
             SpriteType.Sliced);
         face.Color = DialogArt.WindowColor;
@@ -237,19 +238,11 @@ public static class SearchWindowTemplates
 
     private static SceneObject BuildCaptainChoice()
     {
-        DialogArt.Ensure();
-        var root = new SceneObject("multi_unit_info");
-        root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
-        var win = root.AddComponent<MultiSelectCaptainWin>();
-        // a clear sheet over the screen: a tap beside the window chooses nobody
-        var sheet = UIBuild.Texture(root.Transform, "cancel_touch", "", 4000, 2000, 0, texture: Textures.White);
-        sheet.Color = Color.Clear;
-        UIBuild.Collider(sheet);
-        win.cancelTouch = sheet.SceneObject.AddComponent<UIButton>();
-        var panel = new SceneObject("window", root.Transform);
-        win.panelRoot = panel.Transform;
+        // a tap beside the window chooses nobody
+        var (root, win, sheet, panel) = Floating<MultiSelectCaptainWin>("multi_unit_info", "cancel_touch", "window");
+        (win.cancelTouch, win.panelRoot) = (sheet, panel);
         // the window's left edge at the anchor: it opens beside the captain, never over it
-        var body = UIBuild.Node(panel.Transform, "body", 170, 0);
+        var body = UIBuild.Node(panel, "body", 170, 0);
         const int w = 300, h = CaptainRowHeight * CaptainRowsShown + 24;
         var face = UIBuild.Sprite(body.Transform, "face", DialogArt.AtlasName, DialogArt.Panel, w, h, 1, 0, 0, SpriteType.Sliced);
         face.Color = DialogArt.WindowColor;
@@ -286,19 +279,11 @@ public static class SearchWindowTemplates
     {
         FieldPopupTemplates.Register();
         FieldPopupTemplates.EnsureBoxes();
-        DialogArt.Ensure();
-        var root = new SceneObject("multi_sortie_command");
-        root.AddComponent<UIPanel>().Depth = UIManager.DialogDepthDefault;
-        var win = root.AddComponent<MultiSortieCommand>();
-        // a clear sheet over the screen: a tap beside the window closes it
-        var sheet = UIBuild.Texture(root.Transform, "close_touch", "", 4000, 2000, 0, texture: Textures.White);
-        sheet.Color = Color.Clear;
-        UIBuild.Collider(sheet);
-        win.closeTouchCollider = sheet.SceneObject.AddComponent<UIButton>();
-        var panel = new SceneObject("window", root.Transform);
-        win.panelRoot = panel.Transform;
+        // a tap beside the window closes it
+        var (root, win, sheet, panel) = Floating<MultiSortieCommand>("multi_sortie_command", "close_touch", "window");
+        (win.closeTouchCollider, win.panelRoot) = (sheet, panel);
         // the window's left edge beside the anchor: the target stays in sight
-        var body = UIBuild.Node(panel.Transform, "body", 250, 0).Transform;
+        var body = UIBuild.Node(panel, "body", 250, 0).Transform;
         const int w = 400, h = 430;
         var face = UIBuild.Sprite(body, "face", DialogArt.AtlasName, DialogArt.Panel, w, h, 1, 0, 0, SpriteType.Sliced);
         face.Color = DialogArt.WindowColor;
