@@ -25,10 +25,16 @@ public static class ConquerWarStageTemplates
     public static void RegisterParts()
     {
         UI.KitArt.Digits(Atlas, DigitPrefix);
-        if (!BundleTemplates.IsRegistered(ComponentType)) BundleTemplates.Register(ComponentType, FillFromBundle);
+        RegisterComponent();
         Resources.RegisterTemplate(PointTemplate, () => Hidden(BuildPoint(null).SceneObject));
         Resources.RegisterTemplate(LineTemplate, () => Hidden(BuildLine(null).SceneObject));
         Resources.RegisterTemplate(ConquerWarStageUnitIconView.TemplateName, () => Hidden(BuildUnitIcon().SceneObject));
+    }
+
+    /// <summary>Lets bundle templates carry the stage's view.</summary>
+    public static void RegisterComponent()
+    {
+        if (!BundleTemplates.IsRegistered(ComponentType)) BundleTemplates.Register(ComponentType, FillFromBundle);
     }
 
     public static ConquerWarStageUnitIconView BuildUnitIcon()
