@@ -9,8 +9,9 @@ namespace Lumora.Screens.ConquerWar;
 /// The map's background panel ("panel_conquer_war_map_bg_{000}"): a plate far larger than any stage on the layer
 /// "BackGround", its own camera under the stage's, and a tap listener for taps that hit no point. The background's
 /// bundle wins when it is loaded (its template names the view through the component "ConquerWarMapBgView",
-/// properties "bg": the face, "space": a space background); else the panel is built in code per background id.
-/// Background 3 shows space.
+/// properties "bg": the face, "space": a space background, "picture": the load path of the plate's picture, one of
+/// the bundle's dependencies); else the panel is built in code per background id, a plain face each. Background 3
+/// shows space.
 /// </summary>
 public sealed class ConquerWarMapBgView : Component
 {
@@ -68,7 +69,8 @@ public sealed class ConquerWarMapBgView : Component
         BundleTemplates.Register(ComponentType, (go, props) =>
         {
             var face = props.TryGetValue("bg", out var b) ? b.AsInt : 1;
-            Fill(go, face, props.TryGetValue("space", out var space) ? space.AsBool : face == 3);
+            Fill(go, face, props.TryGetValue("space", out var space) ? space.AsBool : face == 3,
+                props.TryGetValue("picture", out var picture) ? picture.AsString : "");
         });
     }
 
@@ -79,20 +81,28 @@ public sealed class ConquerWarMapBgView : Component
         Resources.RegisterTemplate(path, () =>
         {
             var root = new SceneObject("panel_conquer_war_map_bg_" + bg_id.ToString("000", CultureInfo.InvariantCulture));
-            Fill(root, bg_id, bg_id == 3);
+            Fill(root, bg_id, bg_id == 3, "");
             root.SetActive(false);
             return root;
         });
     }
 
-    /// <summary>The view's parts on <paramref name="root"/>: the panel, the plate in the face's colour that takes taps, the camera.</summary>
-    private static void Fill(SceneObject root, int face, bool space)
+    /// <summary>The face's colour: a field, a canyon, space, then round again.</summary>
+    public static Color FaceColor(int face) => s_faces[Math.Abs(face - 1) % s_faces.Length];
+
+    /// <summary>
+    /// The view's parts on <paramref name="root"/>: the panel, the plate that takes taps (the picture, else the face's
+    /// colour), the camera.
+    /// </summary>
+    private static void Fill(SceneObject root, int face, bool space, string picture)
     {
         root.AddComponent<UIPanel>().Depth = -10;
         var view = root.AddComponent<ConquerWarMapBgView>();
         view.isSpace = space;
-        var plate = UIBuild.Texture(root.Transform, "bg", "", PlateSize, PlateSize, 0, 0, 0, Textures.White);
-        plate.Color = s_faces[Math.Abs(face - 1) % s_faces.Length];
+        var plate = picture.Length > 0
+            ? UIBuild.Texture(root.Transform, "bg", picture, PlateSize, PlateSize)
+            : UIBuild.Texture(root.Transform, "bg", "", PlateSize, PlateSize, 0, 0, 0, Textures.White);
+        if (picture.Length == 0) plate.Color = FaceColor(face);
         UIBuild.Collider(plate);
         view.bgListener = UIEventListener.Get(plate.SceneObject);
         var layer = Layers.Mask(Layer);
