@@ -19,6 +19,8 @@ public abstract class CatalogueServerTest : AssetTest, IAsyncLifetime
     protected AssetBundleData Data = null!;
     protected FakeDeviceServices Fakes = null!;
     protected string Served => Path.Combine(Root, "served");
+    /// <summary>The authoring tree <see cref="ServeBuilt"/> builds from; files other than texts may be put there first.</summary>
+    protected string Tree => Path.Combine(Root, "tree");
 
     protected static readonly string Repo = SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!;
     protected static string SampleFolder => Path.Combine(Repo, SampleCatalogue.OutputPath);
@@ -42,7 +44,7 @@ public abstract class CatalogueServerTest : AssetTest, IAsyncLifetime
     /// <summary>Builds a catalogue (client data version 1, "jp") from texts at load paths and serves it.</summary>
     protected void ServeBuilt(string entries, params (string Path, string Text)[] files)
     {
-        var tree = Path.Combine(Root, "tree");
+        var tree = Tree;
         foreach (var (p, text) in files)
         {
             var full = Path.Combine(tree, p);

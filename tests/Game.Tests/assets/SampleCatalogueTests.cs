@@ -27,8 +27,10 @@ public sealed class SampleCatalogueTests : AssetTest
     public void Every_entry_of_the_sample_catalogue_reads_and_every_bundle_opens(string language)
     {
         var folder = Path.Combine(Repo, SampleCatalogue.OutputPath, "Android", "1", language);
-        // the lottery's animated banner is a template component the game registers
+        // the lottery's animated banner and the conquer-war map's views are template components the game registers
         Lumora.Screens.Gacha.GashaBannerTemplates.RegisterComponent();
+        Lumora.Screens.ConquerWar.ConquerWarMapBgView.RegisterComponent();
+        Lumora.Screens.ConquerWar.ConquerWarStageTemplates.RegisterComponent();
         ABD.Clear();
         Assert.Null(AssetBundleData.ReadList(new MemoryStream(GZipUtil.Decompress(File.ReadAllBytes(Path.Combine(folder, ABD.DOWNLOAD_TEXT_FILE)))), "5.6.0"));
         ABD.Manifest.LoadFromMemory(GZipUtil.Decompress(File.ReadAllBytes(Path.Combine(folder, ABD.AB_MANIFEST_FILE))));

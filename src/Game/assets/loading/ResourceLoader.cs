@@ -3,9 +3,11 @@ using Lumora.Engine;
 namespace Lumora.Assets;
 
 /// <summary>
-/// Loads an asset by its project path: paths under "Assets/Resources/" from the built-in resources, every other
-/// path from the loaded bundles. A path the asset list does not hold falls back to the built-in registry, where the
-/// code-built templates live. An empty or unknown path gives null.
+/// Loads an asset by its project path, by one rule for every screen: a loaded bundle's asset at the path wins, and
+/// the built-in registry (where the code-built templates live) is the fallback for a path the asset list does not
+/// hold, whose bundle is not loaded or whose bundle holds nothing there. Paths under "Assets/Resources/" are built in
+/// only. An empty or unknown path gives null. Screens load through here, never through the engine's registry
+/// directly, which serves its code-built templates before any bundle.
 /// </summary>
 public static partial class ResourceLoader
 {
@@ -18,14 +20,20 @@ public static partial class ResourceLoader
     public static object? LoadObject(string? assetPath)
     {
         if (string.IsNullOrEmpty(assetPath)) return null;
-        if (IsAssetBundle(assetPath) && ABD.GetDataFullPath(assetPath) is { } entry) return entry.LoadAsset();
+        if (IsAssetBundle(assetPath) && ABD.GetDataFullPath(assetPath)?.LoadAsset() is { } shipped) return shipped;
         var name = ResourceName(assetPath);
         if (Resources.HasTemplate(name)) return Resources.Load(name);
         return (object?)Textures.Find(name) ?? Resources.LoadText(name);
     }
 
-    /// <summary>The template at <paramref name="assetPath"/>, or null.</summary>
-    public static SceneObject? Load(string? assetPath) => LoadObject(assetPath) as SceneObject;
+    /// <summary>The template at <paramref name="assetPath"/>: the loaded bundle's, else the code-built one; or null.</summary>
+    public static SceneObject? Load(string? assetPath)
+    {
+        if (string.IsNullOrEmpty(assetPath)) return null;
+        // a bundle that holds something else at the path (a text stand-in, say) leaves the code-built template in place
+        if (IsAssetBundle(assetPath) && ABD.GetDataFullPath(assetPath)?.LoadAsset() is SceneObject shipped) return shipped;
+        return Resources.Load(ResourceName(assetPath));
+    }
 
     /// <summary>The text asset at the path, or null.</summary>
     public static string? LoadText(string? assetPath)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Widgets;
+using Lumora.Assets;
 
 namespace Lumora.UI.Cards;
 
@@ -26,7 +27,7 @@ public static class CardIconTemplate
     public static SceneObject? Template()
     {
         Register();
-        return Resources.Load(Path);
+        return ResourceLoader.Load(Path);
     }
 
     /// <summary>Builds one icon; <paramref name="depth"/> is the picture's depth, the marks stack above it.</summary>

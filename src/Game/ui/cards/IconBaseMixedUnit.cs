@@ -279,7 +279,7 @@ public static class MixedCardIconTemplate
     public static IconBaseMixedUnit? Create(Transform parent)
     {
         Register();
-        if (Resources.Load(Path) is not { } template) return null;
+        if (ResourceLoader.Load(Path) is not { } template) return null;
         var go = SystemFunction.Instantiate(template, parent, "icon_mixed_unit");
         return go?.GetComponent<IconBaseMixedUnit>();
     }

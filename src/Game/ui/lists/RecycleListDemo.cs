@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Widgets;
+using Lumora.Assets;
 
 namespace Lumora.UI;
 
@@ -86,7 +87,7 @@ public static class RecycleListDemo
             UIBuild.Label(card.Transform, "label", "", 26, WindowWidth - 60, 40, 2).Color = Color.Black;
             return card.SceneObject;
         });
-        return Resources.Load(CardPath)!;
+        return ResourceLoader.Load(CardPath)!;
     }
 
     /// <summary>The replace callback: the slot shows card <paramref name="next"/>.</summary>

@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
 using static Lumora.Data.DispInfo.DispMode;
+using Lumora.Assets;
 
 namespace Lumora.UI;
 
@@ -241,7 +242,7 @@ public static class SortFilterTemplates
         win.btnInit = Button(wt, "btn_init", Localization.Get("SORT_FILTER_BTN_RESET"), 180, 52, -120, -220);
         win.btnExec = Button(wt, "btn_exec", Localization.Get("OTHER_BUTTON_OK"), 180, 52, 120, -220);
         if (withRows) foreach (var row in FilterRows(grid.Transform)) win.filterList.Add(row);
-        else ((DynamicFilterWin)(object)win).filterTemplate = Resources.Load(DynamicRowPath)!.GetComponent<DynamicFilter>();
+        else ((DynamicFilterWin)(object)win).filterTemplate = ResourceLoader.Load(DynamicRowPath)!.GetComponent<DynamicFilter>();
         return root;
     }
 
@@ -315,7 +316,7 @@ public static class SortFilterTemplates
         var grid = UIBuild.Grid(go.Transform, "items", 210, row.itemSize, GridArrangement.Horizontal, 2);
         grid.Transform.LocalPosition = new Vector3(-105, -58, 0);
         row.itemGrid = grid;
-        row.itemTemplate = Resources.Load(DynamicItemPath);
+        row.itemTemplate = ResourceLoader.Load(DynamicItemPath);
         return go;
     }
 

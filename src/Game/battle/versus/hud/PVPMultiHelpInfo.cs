@@ -35,7 +35,7 @@ public sealed class PVPMultiHelpInfo : Component
     {
         PVPHudTemplates.EnsureTemplates();
         var parent = PVPInterfaceManager.Get()?.HudRoot;
-        if (parent is null || Resources.Load(ResourceLoader.ResourceName(TemplatePath + ".prefab")) is not { } template) return null;
+        if (parent is null || ResourceLoader.Load(TemplatePath + ".prefab") is not { } template) return null;
         var go = EngineObject.Instantiate(template, parent.Transform);
         var info = go.GetComponent<PVPMultiHelpInfo>();
         info?.Init(assist, depth, conquerWar);

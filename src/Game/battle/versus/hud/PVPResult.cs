@@ -89,7 +89,7 @@ public sealed class PVPResult : Component
     public static PVPResult? CreateResult(Transform parent)
     {
         PVPHudTemplates.EnsureTemplates();
-        if (Resources.Load(ResourceLoader.ResourceName(TemplatePath + ".prefab")) is not { } template) return null;
+        if (ResourceLoader.Load(TemplatePath + ".prefab") is not { } template) return null;
         var go = EngineObject.Instantiate(template, parent);
         go.Name = Group;
         foreach (var o in go.SelfAndDescendants()) o.Layer = parent.SceneObject.Layer;

@@ -96,7 +96,7 @@ public sealed class PVPInterfaceManager : Component
 
     private SceneObject? Place(string path)
     {
-        if (Resources.Load(ResourceLoader.ResourceName(path + ".prefab")) is not { } template || !_root.IsAlive()) return null;
+        if (ResourceLoader.Load(path + ".prefab") is not { } template || !_root.IsAlive()) return null;
         return EngineObject.Instantiate(template, _root!.Transform);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Widgets;
 
@@ -7,13 +8,16 @@ namespace Lumora.Screens.ConquerWar;
 /// <summary>
 /// The stage's templates built in code: a stage panel from a checked stage file ("panel_conquer_war_stage_{0000}":
 /// its point and line roots, the icon roots, the background camera, on the layer "Field" in the UI group
-/// "conquer_war_map_stage"), and the single point, line and unit icon. Pictures are placeholder cards of the
-/// conquer-war atlas until the art exists.
+/// "conquer_war_map_stage"), and the single point, line and unit icon. The stage's bundle, when loaded, wins over
+/// the code-built panel: its template names the view through the component "ConquerWarStageView" (property
+/// "stage": the built-in stage file whose graph it draws). Pictures are placeholder cards of the conquer-war atlas
+/// until the art exists.
 /// </summary>
 public static class ConquerWarStageTemplates
 {
     public const string Atlas = "conquer_war";
     public const string PointTemplate = "conquer_war_stage_point", LineTemplate = "conquer_war_stage_line";
+    public const string ComponentType = "ConquerWarStageView";
     public const int LineHeight = 24;
     /// <summary>The counters' digit sprites, "txt_base_0" to "txt_base_9".</summary>
     public const string DigitPrefix = "txt_base_";
@@ -21,9 +25,16 @@ public static class ConquerWarStageTemplates
     public static void RegisterParts()
     {
         UI.KitArt.Digits(Atlas, DigitPrefix);
+        RegisterComponent();
         Resources.RegisterTemplate(PointTemplate, () => Hidden(BuildPoint(null).SceneObject));
         Resources.RegisterTemplate(LineTemplate, () => Hidden(BuildLine(null).SceneObject));
         Resources.RegisterTemplate(ConquerWarStageUnitIconView.TemplateName, () => Hidden(BuildUnitIcon().SceneObject));
+    }
+
+    /// <summary>Lets bundle templates carry the stage's view.</summary>
+    public static void RegisterComponent()
+    {
+        if (!BundleTemplates.IsRegistered(ComponentType)) BundleTemplates.Register(ComponentType, FillFromBundle);
     }
 
     public static ConquerWarStageUnitIconView BuildUnitIcon()
@@ -60,16 +71,39 @@ public static class ConquerWarStageTemplates
     public static List<string> EnsureStage(int stageId, int winRule = 0, int loseRule = 0)
     {
         RegisterParts();
-        if (Resources.HasTemplate(ConquerWarStageView.GetStagePath(stageId))) return [];
-        var name = "conquerwar/stages/" + ConquerWarStageData.FileName(stageId);
+        if (Resources.HasTemplate(ConquerWarStageView.GetStageBundlePath(stageId))) return [];
+        if (StageFile(stageId) is not { } text) return ["no stage file " + StageFileName(stageId)];
+        return RegisterStage(stageId, text, winRule, loseRule);
+    }
+
+    private static string StageFileName(int stageId) => "conquerwar/stages/" + ConquerWarStageData.FileName(stageId);
+
+    private static string? StageFile(int stageId)
+    {
+        var name = StageFileName(stageId);
         using var stream = typeof(ConquerWarStageTemplates).Assembly.GetManifestResourceStream(name);
         if (stream is null)
         {
             Log.Warning($"conquer war: no stage file {name}");
-            return ["no stage file " + name];
+            return null;
         }
         using var reader = new StreamReader(stream);
-        return RegisterStage(stageId, reader.ReadToEnd(), winRule, loseRule);
+        return reader.ReadToEnd();
+    }
+
+    // A bundle's stage draws the graph of the built-in stage file it names; one that names none, or a file that
+    // fails its check, gets no view, so the map takes its error road.
+    private static void FillFromBundle(SceneObject root, IReadOnlyDictionary<string, TemplateValue> props)
+    {
+        var id = props.TryGetValue("stage", out var v) ? v.AsInt : 0;
+        if (StageFile(id) is not { } text || ConquerWarStageData.Parse(text, ConquerWarStageData.FileName(id)) is not { } stage) return;
+        var faults = StageCheck.Faults(stage, 0, 0);
+        if (faults.Count > 0)
+        {
+            Log.Warning($"conquer war: the bundle's stage {id} builds no view: {string.Join("; ", faults)}");
+            return;
+        }
+        FillStagePanel(root, stage);
     }
 
     /// <summary>
@@ -85,18 +119,26 @@ public static class ConquerWarStageTemplates
             Log.Warning($"conquer war: stage {stageId} builds no template: {string.Join("; ", faults)}");
             return faults;
         }
-        Resources.RegisterTemplate(ConquerWarStageView.GetStagePath(stageId), () => BuildStagePanel(stage, hidden: true));
+        Resources.RegisterTemplate(ConquerWarStageView.GetStageBundlePath(stageId), () => BuildStagePanel(stage, hidden: true));
         return faults;
     }
 
     /// <summary>The stage panel of a checked stage: the graph drawn, the icon roots and the background camera.</summary>
     public static SceneObject BuildStagePanel(ConquerWarStageData stage, bool hidden = false)
     {
+        var root = new SceneObject(ConquerWarStageView.GetStagePath(stage.Id)) { Layer = Layers.NameToLayer("ui_main") };
+        FillStagePanel(root, stage);
+        if (!hidden) root.SetActive(true);
+        return root;
+    }
+
+    /// <summary>The stage panel's parts on <paramref name="root"/>, which is left switched off.</summary>
+    public static ConquerWarStageView FillStagePanel(SceneObject root, ConquerWarStageData stage)
+    {
         UI.KitArt.Digits(Atlas, DigitPrefix);
-        var panel = UIBuild.Panel(null, ConquerWarStageView.GetStagePath(stage.Id));
+        var panel = root.AddComponent<UIPanel>();
         // a stage spans many screens: only what the camera sees is drawn
         panel.CullOutsideView = true;
-        var root = panel.SceneObject;
         // built switched off: its parts join no panel and start nothing until a copy is shown; each part takes the layer
         root.SetActive(false);
         if (Layers.NameToLayer(ConquerWarStageView.Layer) is var field and >= 0) root.Layer = field;
@@ -108,8 +150,7 @@ public static class ConquerWarStageTemplates
         view.damageRateIconEnemyRoot = UIBuild.Node(view.damageRateIconRoot.Transform, "enemy_icon_root");
         view.bgCamera = UIBuild.Camera(root.Transform, "bg_camera", Layers.Mask(ConquerWarStageView.Layer), Layers.Mask(ConquerWarStageView.Layer), 1).Camera;
         view.ActiveDamegeRate(false);
-        if (!hidden) root.SetActive(true);
-        return root;
+        return view;
     }
 
     /// <summary>

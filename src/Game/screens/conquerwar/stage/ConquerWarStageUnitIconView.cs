@@ -3,6 +3,7 @@ using System.Numerics;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Widgets;
+using Lumora.Assets;
 
 namespace Lumora.Screens.ConquerWar;
 
@@ -33,7 +34,7 @@ public class ConquerWarStageUnitIconView : Component
     private static SceneObject? ResourceLoaderCopy()
     {
         ConquerWarStageTemplates.RegisterParts();
-        var template = Resources.Load(TemplateName);
+        var template = ResourceLoader.Load(TemplateName);
         return template.IsAlive() ? EngineObject.Instantiate(template!, null, false) : null;
     }
 

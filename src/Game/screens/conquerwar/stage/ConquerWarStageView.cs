@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Engine;
 
 namespace Lumora.Screens.ConquerWar;
@@ -26,13 +27,15 @@ public partial class ConquerWarStageView : Component
     public static string GetStageBundlePath(int stage_id) => "Assets/Design/MenuUI/MenuFlow/ConquerWar/Stage/Prefab/" + GetStagePath(stage_id) + ".prefab";
 
     /// <summary>
-    /// A copy of the stage's panel, or null (with a log line) when the stage has none: its file was missing or
-    /// failed its check, so the map takes its error road instead.
+    /// A copy of the stage's panel (the loaded bundle's, else the one built from the stage file), or null (with a log
+    /// line) when the stage has none: its file was missing or failed its check, or its bundle carries no view, so
+    /// the map takes its error road instead.
     /// </summary>
     public static ConquerWarStageView? Create(int stage_id, Transform? parent = null)
     {
-        var template = Resources.Load(GetStagePath(stage_id));
-        if (!template.IsAlive())
+        ConquerWarStageTemplates.RegisterParts();
+        var template = ResourceLoader.Load(GetStageBundlePath(stage_id));
+        if (!template.IsAlive() || !template!.GetComponent<ConquerWarStageView>().IsAlive())
         {
             Log.Warning($"conquer war: stage {stage_id} has no template");
             return null;

@@ -62,7 +62,7 @@ public sealed class DefeatIconBase : Component
     public static DefeatIconBase? Create(Transform parent, string name = "defeat_icon")
     {
         Register();
-        var template = Resources.Load(TemplatePath);
+        var template = ResourceLoader.Load(TemplatePath);
         return template is null ? null : SystemFunction.Instantiate(template, parent, name)?.GetComponent<DefeatIconBase>();
     }
 

@@ -4,6 +4,7 @@ using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
+using Lumora.Assets;
 
 namespace Lumora.Screens.Events;
 
@@ -180,9 +181,9 @@ public static class DominationTemplates
         bg.Pivot = Pivot.Left;
         map.texBg = bg;
         map.transBaseParent = UIBuild.Node(content, "null_bases").Transform;
-        map.templateBase = [.. Enumerable.Range(0, BaseSizes.Length).Select(i => Resources.Load(BasePath + i))];
-        map.templateLineBase = Resources.Load(LinePath);
-        map.templateLineDot = Resources.Load(DotPath);
+        map.templateBase = [.. Enumerable.Range(0, BaseSizes.Length).Select(i => ResourceLoader.Load(BasePath + i))];
+        map.templateLineBase = ResourceLoader.Load(LinePath);
+        map.templateLineDot = ResourceLoader.Load(DotPath);
 
         var arrows = UIBuild.Panel(t, "panel_arrows", 23).Transform;
         map.sprArrowLeft = UIBuild.Sprite(arrows, "spr_arrow_left", DominationArt.AtlasName, "arrow_left", 24, 40, 5, -450, MapY);
@@ -201,7 +202,7 @@ public static class DominationTemplates
         map.minimap = new DominationMapView.Minimap
         {
             root = root, mapOrigin = origin, mapEnd = end, objNowPos = now.Transform,
-            templateMinimapBaseSmall = Resources.Load(MinimapSmallPath), templateMinimapBaseLarge = Resources.Load(MinimapLargePath),
+            templateMinimapBaseSmall = ResourceLoader.Load(MinimapSmallPath), templateMinimapBaseLarge = ResourceLoader.Load(MinimapLargePath),
         };
     }
 
@@ -426,7 +427,7 @@ public static class DominationTemplates
         window.title = Label(t, "txt_title", "", 26, 640, 5, 0, 190, DominationArt.Headline);
         window.messageA = Label(t, "txt_message_a", "", 19, 640, 5, 0, 144, Color.White);
         window.messageB = Label(t, "txt_message_b", "", 16, 640, 5, 0, 112, DominationArt.Caption);
-        window.rewardIconTemplate = Resources.Load(RewardIconPath);
+        window.rewardIconTemplate = ResourceLoader.Load(RewardIconPath);
         window.null_a = [.. Enumerable.Range(0, 5).Select(i => UIBuild.Node(t, "null_a_" + i, (i - 2) * 120, 10).Transform)];
         window.null_b = [.. Enumerable.Range(0, 10).Select(i => UIBuild.Node(t, "null_b_" + i, (i % 5 - 2) * 120, i < 5 ? 40 : -70).Transform)];
         var ok = DialogArt.MakeButton(t, "btn_ok", "OK", 200, 56, 6, 0, -180, ButtonColor.Blue);

@@ -242,7 +242,7 @@ public sealed class VeltaCustomMissionWindow : Component
         m_rows.Clear();
         if (!panel.IsAlive()) return;
         StatusMissionTemplates.EnsureRegistered();
-        var template = Resources.Load(StatusMissionTemplates.RowPath);
+        var template = ResourceLoader.Load(StatusMissionTemplates.RowPath);
         foreach (var mission in missionList)
         {
             var go = UIManager.InstantiateObj(template, panel!.SceneObject, Group, PanelType.Main);

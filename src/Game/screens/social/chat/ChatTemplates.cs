@@ -4,6 +4,7 @@ using Lumora.Screens.UnitQuest;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
+using Lumora.Assets;
 
 namespace Lumora.Screens.Social;
 
@@ -57,7 +58,7 @@ public static class ChatTemplates
     {
         if (ChatManager.Instance is { } live) return live;
         Register();
-        var go = EngineObject.Instantiate(Resources.Load(ManagerPath)!);
+        var go = EngineObject.Instantiate(ResourceLoader.Load(ManagerPath)!);
         go.Name = "chat_manager";
         return go.GetComponent<ChatManager>();
     }

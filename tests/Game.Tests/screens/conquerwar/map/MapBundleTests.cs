@@ -1,7 +1,9 @@
 using Lumora.Assets;
+using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Screens.ConquerWar;
 using Lumora.Tests.Assets;
+using Lumora.Widgets;
 
 namespace Lumora.Tests.Screens.ConquerWar;
 
@@ -19,6 +21,81 @@ public sealed class MapBundleTests : CatalogueServerTest
             { "single": "{{Bg}}", "type": "text", "deps": ["{{Shared}}"] },
             { "single": "{{Stage}}", "type": "text", "deps": ["{{Shared}}"] }
             """, (Shared, """{ "name": "conquer_war_common" }"""), (Bg, "bg"), (Stage, "stage"));
+
+    private const string Picture = "Assets/Design/MenuUI/MenuFlow/ConquerWar/Bg/002/Textures/bg_002_art.png", ShippedPart = "shipped_stage_part";
+
+    // background 2's bundle ships a picture of its own and calls itself space (the code-built background 2 is a plain
+    // canyon); stage 2's bundle brings a part the code-built panel has not
+    private void ServeShipped()
+    {
+        var png = Path.Combine(Tree, Picture);
+        Directory.CreateDirectory(Path.GetDirectoryName(png)!);
+        File.WriteAllBytes(png, PngWriter.Encode(2, 2, [.. Enumerable.Repeat((byte)200, 16)]));
+        ServeBuilt($$"""
+            { "single": "{{Shared}}" },
+            { "single": "{{Picture}}" },
+            { "single": "{{Bg}}", "deps": ["{{Shared}}", "{{Picture}}"] },
+            { "single": "{{Stage}}", "deps": ["{{Shared}}"] }
+            """, (Shared, """{ "name": "conquer_war_common" }"""),
+            (Bg, $$"""
+                { "name": "panel_conquer_war_map_bg_002", "components": [ { "type": "{{ConquerWarMapBgView.ComponentType}}",
+                  "properties": { "bg": { "int": 2 }, "space": { "bool": true }, "picture": { "string": "{{Picture}}" } } } ] }
+                """),
+            (Stage, $$"""
+                { "name": "panel_conquer_war_stage_0002", "components": [ { "type": "{{ConquerWarStageTemplates.ComponentType}}",
+                  "properties": { "stage": { "int": 2 } } } ], "children": [ { "name": "{{ShippedPart}}" } ] }
+                """));
+    }
+
+    /// <summary>The map built from the served catalogue and drawn once more.</summary>
+    private ConquerWarMapController BuildDrawn()
+    {
+        Assert.Null(RunSequence());
+        _ = DrawList.Current;
+        var map = Build();
+        StepUntil(() => map.Initialized, "the map");
+        Step();
+        return map;
+    }
+
+    /// <summary>What the background's plate draws this frame: its texture's name and its colour.</summary>
+    private static (string? Texture, Color Color) Plate(ConquerWarMapController map)
+    {
+        var plate = map.bgView!.SceneObject.GetComponentInChildren<UITexture>()!;
+        var quad = DrawList.Current.Commands.ToArray().Single(c => c.Kind == DrawKind.Quad && ReferenceEquals(c.Source, plate));
+        return (quad.Texture?.Name, quad.Color);
+    }
+
+    private static int StagePoints(int id) =>
+        ConquerWarStageData.Parse(File.ReadAllText(Path.Combine(Repo, "content", "conquerwar", "stages", ConquerWarStageData.FileName(id))))!.Points.Count;
+
+    [Fact]
+    public void A_loaded_bundle_s_background_and_stage_win_over_the_code_built_ones()
+    {
+        ServeShipped();
+        var map = BuildDrawn();
+        Assert.Equal((Resources.Normalize(Picture), Color.White), Plate(map));
+        Assert.True(map.bgView!.IsSpace);
+        Assert.True(StageDataManager.IsSpace);
+        // the shipped stage still draws the stage file's graph, with its own part beside it
+        Assert.NotNull(map.StageView!.Transform.Find(ShippedPart));
+        Assert.Equal(StagePoints(2), map.StageView.PointList.Count);
+        Assert.Empty(map.buildFaults);
+    }
+
+    [Fact]
+    public void Without_the_map_s_bundles_the_code_built_background_and_stage_stand_in()
+    {
+        // a catalogue that lists only the shared parts
+        ServeBuilt($$"""{ "single": "{{Shared}}" }""", (Shared, """{ "name": "conquer_war_common" }"""));
+        var map = BuildDrawn();
+        Assert.Null(ABD.GetDataFullPath(Bg));
+        Assert.Equal((Textures.White.Name, ConquerWarMapBgView.FaceColor(2)), Plate(map));
+        Assert.False(map.bgView!.IsSpace);
+        Assert.False(StageDataManager.IsSpace);
+        Assert.Null(map.StageView!.Transform.Find(ShippedPart));
+        Assert.Equal(StagePoints(2), map.StageView.PointList.Count);
+    }
 
     private ConquerWarMapController Build()
     {
@@ -65,6 +142,11 @@ public sealed class MapBundleTests : CatalogueServerTest
         Assert.Equal((1, 1), (RequestsFor(Bg + DownloadData.SingleBundleSuffix), RequestsFor(Stage + DownloadData.SingleBundleSuffix)));
         Assert.Equal(1, RequestsFor(Shared + DownloadData.SingleBundleSuffix));
         Assert.NotNull(ABD.GetDataFullPath(Stage)!.Root.asset);
+        // the shipped placeholders carry the views, so the map stands on them when they win
+        Assert.True((ABD.GetDataFullPath(Stage)!.LoadAsset() as SceneObject)?.GetComponent<ConquerWarStageView>().IsAlive());
+        Assert.True((ABD.GetDataFullPath(Bg)!.LoadAsset() as SceneObject)?.GetComponent<ConquerWarMapBgView>().IsAlive());
+        Assert.Equal(StagePoints(2), map.StageView!.PointList.Count);
+        Assert.Empty(map.buildFaults);
         EngineObject.Destroy(map.SceneObject);
         Step();
         AssetBundleData.UnloadExec(false);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Widgets;
+using Lumora.Assets;
 
 namespace Lumora.Screens.Coop;
 
@@ -25,7 +26,7 @@ public sealed class MultiCaptainOverlapIcon : Component
     public static MultiCaptainOverlapIcon? Create(Transform parent)
     {
         if (!Resources.HasTemplate(TemplatePath)) RegisterTemplate();
-        var go = Resources.Load(TemplatePath) is { } template ? EngineObject.Instantiate(template, parent, false) : null;
+        var go = ResourceLoader.Load(TemplatePath) is { } template ? EngineObject.Instantiate(template, parent, false) : null;
         var icon = go?.GetComponent<MultiCaptainOverlapIcon>();
         icon?.SetInfo(Vector3.Zero, 0, null);
         return icon;

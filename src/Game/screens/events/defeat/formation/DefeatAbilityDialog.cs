@@ -94,7 +94,7 @@ public sealed class DefeatAbilityDialog : Component
 
     public DefeatAbilityItem? AddItem(UIGrid? into)
     {
-        if (into is null || Resources.Load(RowPath) is not { } row) return null;
+        if (into is null || ResourceLoader.Load(RowPath) is not { } row) return null;
         var item = SystemFunction.Instantiate(row, into.Transform, "item")?.GetComponent<DefeatAbilityItem>();
         if (item is not null) item.Transform.LocalScale = Vector3.One;
         return item;
