@@ -7,7 +7,7 @@ namespace Lumora;
 /// Base of the menu scene roots built by one routine: <see cref="BuildScene"/> starts as the root becomes the instance
 /// and stops when it goes. The scene's connect messages raise <see cref="isCompleteConnect"/> or
 /// <see cref="isFailedConnect"/>, which the build waits on (<see cref="IsConnectEnded"/>); the fade and asset messages
-/// are taken and ignored.
+/// are taken and ignored unless a root has work for them (a scene that loads its own bundles once the change's set is in).
 /// </summary>
 public abstract class MenuSceneMainBase<T> : SingletonBase<T> where T : MenuSceneMainBase<T>
 {
@@ -50,7 +50,7 @@ public abstract class MenuSceneMainBase<T> : SingletonBase<T> where T : MenuScen
 
     public virtual void SendCompleteConnect() => isCompleteConnect = true;
     public virtual void SendFailedConnect() => isFailedConnect = true;
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
+    public virtual void SendCompleteFadein() { }
+    public virtual void SendCompleteAssetBundle() { }
+    public virtual void SendCompleteFadeout() { }
 }

@@ -82,15 +82,21 @@ public class ControlPanelTests
         Assert.Equal(("btn_play2", "btn_auto_on"), (gui.SpeedFace, gui.AutoFace));
     }
 
+    // the back key goes the way of every screen: the application state hands it to the top of the back-key stack
+    private static void RouteBackKey(BattleFixture f)
+    {
+        new SceneObject("static_manager").AddComponent<StaticManager>();
+        f.Step();
+    }
+
     [Fact]
-    public void The_pause_button_pauses_and_again_resumes_while_the_back_key_stays_inert_with_the_buttons_off()
+    public void The_pause_button_pauses_and_again_resumes_and_the_back_key_pauses_only_with_the_buttons_on()
     {
         var (f, gui) = Fighting();
         using var _ = f;
+        RouteBackKey(f);
         Lumora.Tests.Taps.Tap(gui.pauseButtonCollider);
         Assert.True(f.Battle.IsGamePause && gui.IsPauseDialogOpen);
-        Lumora.Tests.Taps.Back(); // the back key while paused: the battle neither resumes nor pauses again
-        Assert.True(f.Battle.IsGamePause);
         Lumora.Tests.Taps.Tap(gui.pauseButtonCollider);
         Assert.False(f.Battle.IsGamePause || gui.IsPauseDialogOpen);
         Lumora.Tests.Taps.Back(); // the back key pauses as the button does
@@ -100,6 +106,28 @@ public class ControlPanelTests
         gui.ChangeButtonVisible(false);
         Lumora.Tests.Taps.Back();
         Assert.False(f.Battle.IsGamePause);
+    }
+
+    [Fact]
+    public void A_dialog_over_the_fight_takes_the_back_key_alone_the_pause_dialog_too()
+    {
+        var (f, gui) = Fighting();
+        using var _ = f;
+        RouteBackKey(f);
+        var notice = CommonDialog.ShowOKDialog("notice", "notice", "OK", null)!;
+        f.Step(30);
+        Lumora.Tests.Taps.Back();
+        f.Step(30);
+        Assert.False(notice.IsAlive() && notice.ActiveInHierarchy);
+        Assert.False(f.Battle.IsGamePause || gui.IsPauseDialogOpen);
+        // with nothing over it the fight takes the key: it pauses
+        Lumora.Tests.Taps.Back();
+        Assert.True(f.Battle.IsGamePause && gui.IsPauseDialogOpen);
+        f.Step(30);
+        // the pause dialog is on top now: the key closes it, and the fight resumes rather than pausing again
+        Lumora.Tests.Taps.Back();
+        f.Step(30);
+        Assert.False(f.Battle.IsGamePause || gui.IsPauseDialogOpen);
     }
 
     [Fact]

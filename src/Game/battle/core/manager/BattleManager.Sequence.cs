@@ -189,7 +189,6 @@ public partial class BattleManager
 
     private void UpdateBattle()
     {
-        if (Input.BackKeyPressed && !_isGamePause && !TutorialMenuOpen) _interfaceManager?.panelBattleGUI?.OnPauseButton(null);
         if (EnableUpateTime) _battleTime += Clock.DeltaTime;
 
         var enemy = _enemyManager;

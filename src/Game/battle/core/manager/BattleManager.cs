@@ -247,6 +247,9 @@ public partial class BattleManager : BattleManagerCommon
         _soundHeld = true;
         var work = new SceneObject(KeepConnectObjectName, Transform.Parent);
         _keepConnect = work.AddComponent<BattleKeepConnectWork>();
+        // an additive level gets no place on the back-key stack from the scene changer: the fight takes its own, so a
+        // dialog or window opened over it gets the key first
+        StaticManager.Push(SceneObject);
     }
 
     protected override void OnFirstFrame()
@@ -260,8 +263,16 @@ public partial class BattleManager : BattleManagerCommon
 
     protected override void OnDestroyed()
     {
+        StaticManager.Pop(SceneObject);
         if (!Enabled && _root is null) return;
         BattleTearDown();
+    }
+
+    /// <summary>The back key, when the fight is top of the back-key stack: pause, as the pause button does.</summary>
+    public void SendMessageBack()
+    {
+        if (!Enabled || _battleSeq != eBattleSeq.Battle || _isGamePause || TutorialMenuOpen) return;
+        _interfaceManager?.panelBattleGUI?.OnPauseButton(null);
     }
 
     /// <summary>Stores the state and, when anyone listens, tells them and refreshes the HUD panels.</summary>

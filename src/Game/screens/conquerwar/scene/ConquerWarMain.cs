@@ -15,11 +15,10 @@ namespace Lumora.Screens.ConquerWar;
 /// keep-alive before the turn manager is added. A failed answer, or arguments the match cannot be built from, show the
 /// error dialog and leave for the quest map (home when the match was resumed from there) instead of waiting for ever.
 /// </summary>
-public sealed class ConquerWarMain : Component
+public sealed class ConquerWarMain : MenuSceneMainBase<ConquerWarMain>
 {
     public const string BuildRoutineName = nameof(BuildScene);
 
-    [NonSerialized] private bool isCompleteConnect;
     [NonSerialized] private bool isCompleteAssetbundle = !ResourceLoader.NeedDownloadData;
     [NonSerialized] private GameOperationFieldResponse? fieldResponse;
     [NonSerialized] private GameOperationPartyListResponse? partyListResponse;
@@ -39,15 +38,14 @@ public sealed class ConquerWarMain : Component
 
     private static Dictionary<string, object?>? Args => SceneManager.CurrentScene?.args;
 
-    protected override void OnFirstFrame() => StartRoutine(BuildRoutineName);
-
-    protected override void OnDestroyed()
+    protected override void OnSingletonDestroy()
     {
-        StopRoutine(BuildRoutineName);
+        base.OnSingletonDestroy();
         SeManager.ConquerWarFinalize();
     }
 
-    public void SendCompleteConnect()
+    // the flag waits for the party list too on a resume or a fight's return
+    public override void SendCompleteConnect()
     {
         fieldResponse = ConnectManager.Response<GameOperationFieldResponse>();
         var args = Args;
@@ -70,22 +68,22 @@ public sealed class ConquerWarMain : Component
         });
     }
 
-    public void SendCompleteAssetBundle() => isCompleteAssetbundle = true;
+    public override void SendCompleteAssetBundle() => isCompleteAssetbundle = true;
 
     // The connection layer has shown its own dialog by now; the match cannot start without its field.
-    public void SendFailedConnect()
+    public override void SendFailedConnect()
     {
+        base.SendFailedConnect();
         Log.Warning("conquer war: the field request failed; leaving the match");
         Leave(false);
     }
 
-    public void SendCompleteFadein() { }
-
-    public void SendCompleteFadeout() { }
-
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
-        while (SceneManager.Instance is null) yield return null;
+        // from the root's first frame on: the change starts its own fade-in after making the root, and the black
+        // below must come after it to stop it
+        do yield return null;
+        while (SceneManager.Instance is null);
         // black at once, the change's own fade-in stopped with it: the match shows when its first step fades it in
         Fade.Start(Color.Black, 0f);
         while (!isCompleteConnect) yield return null;

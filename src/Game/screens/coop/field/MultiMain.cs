@@ -12,13 +12,13 @@ namespace Lumora.Screens.Coop;
 /// the background and boss models preloaded, the HUD, the controller with the field, the fade-in once the background
 /// is built and the field music. The back key leaves for home; the teardown releases what the scene loaded.
 /// </summary>
-public sealed class MultiMain : SingletonBase<MultiMain>
+public sealed class MultiMain : MenuSceneMainBase<MultiMain>
 {
     public const string Group = "multi_ui";
     public const string ShaderPackPath = "Assets/Design/Shaders.pack";
     public const int LogFieldShown = 56, LogFieldLeft = 4;
 
-    [NonSerialized] public bool isCompleteConnect, isCompleteAssets, isCompleteBossAssets;
+    [NonSerialized] public bool isCompleteAssets, isCompleteBossAssets;
     [NonSerialized] public MultiDatamodel? datamodel;
     [NonSerialized] public MultiController? controller;
     [NonSerialized] public MultiViewTickerController? ticker;
@@ -40,13 +40,12 @@ public sealed class MultiMain : SingletonBase<MultiMain>
     protected override void OnSingletonAwake()
     {
         isCompleteAssets = ABD.GetDataFullPath(AssetPathUtil.SE.MultiSeDefine) is null;
-        isCompleteConnect = false;
-        StartRoutine(nameof(BuildScene));
+        base.OnSingletonAwake();
     }
 
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         if (m_soundsLoaded)
         {
             SeManager.BattleFinalize();
@@ -57,14 +56,7 @@ public sealed class MultiMain : SingletonBase<MultiMain>
         foreach (var path in s_soundAndShaders) AssetBundleData.AddUnload(path);
     }
 
-    public void SendCompleteFadein() { }
-    public void SendCompleteFadeout() { }
-    public void SendCompleteConnect() => isCompleteConnect = true;
-
-    // a failed initial call has shown its dialog already: the build goes on without an answer
-    public void SendFailedConnect() => isCompleteConnect = true;
-
-    public void SendCompleteAssetBundle()
+    public override void SendCompleteAssetBundle()
     {
         m_assetStepStarted = true;
         AssetBundleDownload.AddDownload(s_soundAndShaders, false);
@@ -103,7 +95,7 @@ public sealed class MultiMain : SingletonBase<MultiMain>
         beforeHandAssetsList.Clear();
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         while (SceneManager.Instance is null) yield return null;
         Fade.SetColor(Color.Black);
@@ -114,7 +106,8 @@ public sealed class MultiMain : SingletonBase<MultiMain>
             if (!m_assetStepStarted && !SceneManager.IsAssetBundleOwed) SendCompleteAssetBundle();
             yield return null;
         }
-        while (!isCompleteConnect) yield return null;
+        // a failed initial call has shown its dialog already: the build goes on without an answer
+        while (!IsConnectEnded) yield return null;
         SeManager.BattleInitialize();
         SeManager.MultiInitialize();
         m_soundsLoaded = true;

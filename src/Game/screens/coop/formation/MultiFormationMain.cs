@@ -14,7 +14,7 @@ namespace Lumora.Screens.Coop;
 /// panel in its group, the controller, then the two one-time explanations; the back key works after them. Without
 /// its battle, or when the answer or the card list fails, it goes back to the field once the dialog has gone.
 /// </summary>
-public sealed class MultiFormationMain : SingletonBase<MultiFormationMain>
+public sealed class MultiFormationMain : MenuSceneMainBase<MultiFormationMain>
 {
     /// <summary>What asks the player about unsaved formation edits before a move away.</summary>
     public interface IExitAsker
@@ -28,7 +28,7 @@ public sealed class MultiFormationMain : SingletonBase<MultiFormationMain>
     [NonSerialized] public MultiFormationController? controller;
     [NonSerialized] public MultiFormationView? view;
     [NonSerialized] public GameMultiBattlePartyListResponse? response;
-    [NonSerialized] public bool isCompleteConnect, initialize;
+    [NonSerialized] public bool initialize;
     [NonSerialized] private Routine? m_explanation;
     [NonSerialized] private bool m_failed, m_leaving;
 
@@ -43,17 +43,16 @@ public sealed class MultiFormationMain : SingletonBase<MultiFormationMain>
         MultiFormationTemplates.Register();
     }
 
-    protected override void OnSingletonAwake() => StartRoutine(nameof(BuildScene));
-
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         if (m_explanation is not null) StopRoutine(m_explanation);
         m_explanation = null;
         UIManager.ClearGroup(Group);
     }
 
-    public void SendCompleteConnect()
+    // the connect flag waits for a fresh card list too: the grid draws from the cards as they are now
+    public override void SendCompleteConnect()
     {
         response = ConnectManager.Response<GameMultiBattlePartyListResponse>();
         if (response is null)
@@ -61,7 +60,6 @@ public sealed class MultiFormationMain : SingletonBase<MultiFormationMain>
             m_failed = true;
             return;
         }
-        // the grid draws from the cards as they are now
         if (!UserInfo.Inst.UpdateCardList(ok =>
             {
                 if (ok) isCompleteConnect = true;
@@ -70,10 +68,11 @@ public sealed class MultiFormationMain : SingletonBase<MultiFormationMain>
             m_failed = true;
     }
 
-    public void SendFailedConnect() => m_failed = true;
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
+    public override void SendFailedConnect()
+    {
+        base.SendFailedConnect();
+        m_failed = true;
+    }
 
     public void SendMessageBack()
     {
@@ -101,7 +100,7 @@ public sealed class MultiFormationMain : SingletonBase<MultiFormationMain>
         if (view?.panel is { } p && p.IsAlive()) p.RedrawCurrentTeam();
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         while (SceneManager.Instance is null) yield return null;
         var args = SceneManager.CurrentScene?.args;

@@ -456,11 +456,20 @@ public sealed class MultiController : SingletonBase<MultiController>
 
     protected override void OnFrame()
     {
-        // the back key, an error dialog or a tutorial overlay stops the automatic captain at once
-        if (FieldMapCaptainTaskContext.GetEnableAutoMode() && (Input.BackKeyPressed || ErrorDialogManager.Opend || TutorialMenuBase.Instance is not null)
-            && manager.IsAlive() && View is { } view)
-            view.AutoCancel(true);
+        // an error dialog or a tutorial overlay stops the automatic captain at once
+        if (ErrorDialogManager.Opend || TutorialMenuBase.Instance is not null) StopAutoCaptain();
         PointCountAction?.Invoke();
+    }
+
+    /// <summary>
+    /// The back key stops the automatic captain at once too; it reaches the controller on the scene's root only while
+    /// the field is top of the back-key stack, so a window or dialog over the field takes it alone.
+    /// </summary>
+    public void SendMessageBack() => StopAutoCaptain();
+
+    private void StopAutoCaptain()
+    {
+        if (FieldMapCaptainTaskContext.GetEnableAutoMode() && manager.IsAlive() && View is { } view) view.AutoCancel(true);
     }
 
     protected override void OnSingletonDestroy()

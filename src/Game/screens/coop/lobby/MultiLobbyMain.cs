@@ -14,13 +14,12 @@ namespace Lumora.Screens.Coop;
 /// top answer and the player's card list are in, the panel, the controller, the music and the two explanations (the
 /// home button shows after both). It keeps nothing between visits.
 /// </summary>
-public sealed class MultiLobbyMain : SingletonBase<MultiLobbyMain>
+public sealed class MultiLobbyMain : MenuSceneMainBase<MultiLobbyMain>
 {
     [NonSerialized] public MultiLobbyConnector? connector;
     [NonSerialized] public MultiLobbyController? controller;
     [NonSerialized] public MultiLobbyDatamodel? datamodel;
     [NonSerialized] public MultiLobbyView? view;
-    [NonSerialized] public bool isCompleteConnect;
     [NonSerialized] private Routine? m_explanation;
     [NonSerialized] private bool m_failed, m_leaving;
 
@@ -37,12 +36,12 @@ public sealed class MultiLobbyMain : SingletonBase<MultiLobbyMain>
     {
         connector = new MultiLobbyConnector(this);
         AssetBundleLoad.AddLoad(AssetPathUtil.SE.MultiSEFiles);
-        StartRoutine(nameof(BuildScene));
+        base.OnSingletonAwake();
     }
 
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         if (m_explanation is not null) StopRoutine(m_explanation);
         if (BgmManager.CurrentBGM == BGMType.BGM_V01) BgmManager.EndCurrentBGM();
         SeManager.MultiFinalize();
@@ -51,7 +50,8 @@ public sealed class MultiLobbyMain : SingletonBase<MultiLobbyMain>
         UIManager.ClearGroup(MultiLobbyEntryConfirmWin.Group);
     }
 
-    public void SendCompleteConnect()
+    // the connect flag waits for the card list too: the lobby draws from it
+    public override void SendCompleteConnect()
     {
         var top = ConnectManager.Response<GameMultiTopResponse>();
         if (top is null)
@@ -78,10 +78,11 @@ public sealed class MultiLobbyMain : SingletonBase<MultiLobbyMain>
         });
     }
 
-    public void SendFailedConnect() => m_failed = true;
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
+    public override void SendFailedConnect()
+    {
+        base.SendFailedConnect();
+        m_failed = true;
+    }
 
     public void SendMessageBack() => BackAction();
 
@@ -93,7 +94,7 @@ public sealed class MultiLobbyMain : SingletonBase<MultiLobbyMain>
         SceneManager.BackScene();
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         while (SceneManager.Instance is null) yield return null;
         while (!isCompleteConnect)

@@ -17,7 +17,7 @@ namespace Lumora.Screens.Events;
 /// first-clear presentations and then waits for taps: a base opens its detail (whose play starts the quest), the
 /// frame's buttons switch the mode, open the offers, the line-up page or a banner, or leave.
 /// </summary>
-public sealed partial class DominationMain : SingletonBase<DominationMain>
+public sealed partial class DominationMain : MenuSceneMainBase<DominationMain>
 {
     public const string GroupName = "domination_challenge";
     public const string TouchRejectPath = "domination/" + TouchRejectTemplate.Name;
@@ -67,11 +67,12 @@ public sealed partial class DominationMain : SingletonBase<DominationMain>
         ReadArguments(SceneManager.CurrentScene?.args);
         StaticManager.Push(SceneObject);
         ToolLog.SetLogAction(LogCreated);
-        StartRoutine(nameof(BuildScene));
+        base.OnSingletonAwake();
     }
 
     protected override void OnSingletonDestroy()
     {
+        base.OnSingletonDestroy();
         datamodel?.Abort();
         StopAllRoutines();
         StaticManager.Pop(SceneObject);
@@ -115,7 +116,7 @@ public sealed partial class DominationMain : SingletonBase<DominationMain>
         _ => null,
     };
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         datamodel = new DominationDatamodel(BattleMode, this);
         DominationTemplates.Register();

@@ -12,7 +12,7 @@ namespace Lumora.Screens.Events;
 /// The conquer war's ranking as a full scene ("conquer_ranking") with a menu bar: the additive ranking scene runs
 /// the operation kind inside the window this scene's panel holds, current and previous term.
 /// </summary>
-public sealed class EventConquerRankingMain : SingletonBase<EventConquerRankingMain>
+public sealed class EventConquerRankingMain : MenuSceneMainBase<EventConquerRankingMain>
 {
     public const string Group = "event_conquer_ranking";
 
@@ -25,16 +25,14 @@ public sealed class EventConquerRankingMain : SingletonBase<EventConquerRankingM
         EventConquerRankingView.Register();
     }
 
-    protected override void OnSingletonAwake() => StartRoutine(nameof(BuildScene));
-
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(Group);
         SceneManager.RemoveScene(EventRankingMain.SceneName);
     }
 
-    private IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         while (SceneManager.Instance is null) yield return null;
         view = UIManager.InstantiatePanel(EventConquerRankingView.Path, Group)?.GetComponent<EventConquerRankingView>();
@@ -65,11 +63,6 @@ public sealed class EventConquerRankingMain : SingletonBase<EventConquerRankingM
         ToolLog.SetLogAction(LogActionDef.COMMON_BACK_ESCAPE);
         BackAction();
     }
-
-    public void SendCompleteFadein() { }
-    public void SendCompleteConnect() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
 }
 
 /// <summary>The conquer-war ranking panel "panel_conquer_war_ranking_window": the menu bar and the ranking window inside it.</summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using Lumora.Api;
 using Lumora.Battle;
 using Lumora.Data;
@@ -16,7 +17,7 @@ namespace Lumora.Screens.Events;
 /// "event_type": its pick-up unit, banners, web page, reward list, ranking and chip trader. Taps are handled on
 /// the frame after they came; the step pauses while the ranking scene or the reward list is open.
 /// </summary>
-public sealed class EventDetailMain : SingletonBase<EventDetailMain>
+public sealed class EventDetailMain : MenuSceneMainBase<EventDetailMain>
 {
     public enum TYPE
     {
@@ -42,7 +43,8 @@ public sealed class EventDetailMain : SingletonBase<EventDetailMain>
         EventDetailView.Register();
     }
 
-    protected override void OnSingletonAwake()
+    // the screen is set up as the root is made; its steps then run in the frame hook
+    public override IEnumerator BuildScene()
     {
         data = SceneObject.AddComponent<EventDetailData>();
         m_groupName = SceneManager.GetSceneName(SceneManager.SceneList.EventDetail) ?? "event_detail";
@@ -57,6 +59,7 @@ public sealed class EventDetailMain : SingletonBase<EventDetailMain>
         if (args is not null && args.TryGetValue("event_type", out var value) && value is not null) SetInitializeData(TypeOf(value), -1);
         else m_proc.Func = GoBack;
         MissionDataManager.Inst?.VariousMission(MissionOpen, null);
+        yield break;
     }
 
     private static TYPE TypeOf(object value) => value switch
@@ -70,6 +73,7 @@ public sealed class EventDetailMain : SingletonBase<EventDetailMain>
 
     protected override void OnSingletonDestroy()
     {
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(m_groupName);
         SceneManager.RemoveScene(EventRankingMain.SceneName);
     }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Data;
@@ -29,10 +30,10 @@ public sealed class ButtonOverrideParam
 /// <summary>
 /// The base of every tutorial overlay: one slot for all of them (a second overlay destroys itself), the guide's story
 /// panel, the two masks, the cursor and the button override, which raises one real button above the mask and learns
-/// when it was pressed without doing the button's work. The overlay's steps run in <see cref="proc"/> once its story
-/// panel is ready.
+/// when it was pressed without doing the button's work. Its build makes the masks and loads the first story; the
+/// overlay's steps run in <see cref="proc"/> once its story panel is ready.
 /// </summary>
-public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
+public partial class TutorialMenuBase : MenuSceneMainBase<TutorialMenuBase>
 {
     public const string GroupName = "tutorial_menu";
     public const string TextFolder = "Tutorial/MenuText/";
@@ -93,14 +94,19 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
     public bool IsOverrideButton => isOverrideButton;
     public bool IsOverrideButtonPush => isOverrideButtonPush;
 
-    protected override void OnSingletonAwake()
+    public override IEnumerator BuildScene()
     {
         initMask();
         loadStoryPanel();
+        // a load that was aborted calls no one back: go on once none runs
+        do yield return null;
+        while (!isStoryPanelLoad && AssetBundleLoad.IsLoad);
+        StoryPanelLoaded();
     }
 
     protected override void OnSingletonDestroy()
     {
+        base.OnSingletonDestroy();
         storyPlayer?.Unload();
         UIManager.ClearGroup(GroupName);
         storyPanel = null;
@@ -111,12 +117,7 @@ public partial class TutorialMenuBase : SingletonBase<TutorialMenuBase>
 
     protected override void OnFrame()
     {
-        if (!isStoryPanelLoad)
-        {
-            // a load that was aborted calls no one back: go on once none runs
-            if (!AssetBundleLoad.IsLoad) StoryPanelLoaded();
-            return;
-        }
+        if (!isStoryPanelLoad) return;
         missingTarget = null;
         proc.Execute();
         CountMissingTarget(Clock.UnscaledDeltaTime);

@@ -11,7 +11,7 @@ namespace Lumora.Screens.Events;
 /// The defeat battle scene (95): waits for the hub's steps, plays them back in "panel_repulsion_battle" on a fixed
 /// timeline, then changes to the result once, whether the playback finished or the player skipped.
 /// </summary>
-public sealed class DefeatBattleMain : SingletonBase<DefeatBattleMain>
+public sealed class DefeatBattleMain : MenuSceneMainBase<DefeatBattleMain>
 {
     public const string Group = "event_defeat";
     public const int LogAction = 35;
@@ -68,17 +68,18 @@ public sealed class DefeatBattleMain : SingletonBase<DefeatBattleMain>
     protected override void OnSingletonAwake()
     {
         BgmManager.StartByType(BGMType.BGM_G02, "");
-        StartRoutine(nameof(Wait));
         ToolLog.SetLogAction(LogAction);
+        base.OnSingletonAwake();
     }
 
     protected override void OnSingletonDestroy()
     {
+        base.OnSingletonDestroy();
         if (view.IsAlive()) EngineObject.Destroy(view!.SceneObject);
         UIManager.ClearGroup(Group);
     }
 
-    private IEnumerator Wait()
+    public override IEnumerator BuildScene()
     {
         // the steps come with the battle's answer; without a hub there is nothing to wait for
         while (DefeatEventData.Instance is { BattleData: null }) yield return null;
@@ -103,7 +104,7 @@ public sealed class DefeatBattleMain : SingletonBase<DefeatBattleMain>
 
     public void Skip()
     {
-        StopRoutine(nameof(Wait));
+        StopRoutine(nameof(BuildScene));
         BattleEnd();
     }
 
@@ -115,9 +116,6 @@ public sealed class DefeatBattleMain : SingletonBase<DefeatBattleMain>
         SceneManager.ReturnToScene(SceneManager.SceneList.DefeatResult, SceneManager.Type.Object, false, 0.3f, true, true, false, true);
     }
 
+    // the playback takes no back key: its skip button is the way out
     public void SendMessageBack() { }
-    public void SendCompleteFadein() { }
-    public void SendCompleteConnect() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
 }

@@ -15,7 +15,7 @@ namespace Lumora.Screens.Events;
 /// cards or the saved team), their event abilities and bonus tiers, the recommended team, the way to the unit
 /// selection and the battle. The decision takes one press: one battle call per decision.
 /// </summary>
-public sealed class DefeatTeamFormationMain : SingletonBase<DefeatTeamFormationMain>
+public sealed class DefeatTeamFormationMain : MenuSceneMainBase<DefeatTeamFormationMain>
 {
     public const int TeamUnitMax = DefeatEventData.TeamUnitMax;
     public const int ActionEnter = 33, ActionAbility = 90009, ActionRecommend = 90010, ActionSelect = 90011, ActionDecision = 90012, ActionBackKey = 1003;
@@ -44,23 +44,18 @@ public sealed class DefeatTeamFormationMain : SingletonBase<DefeatTeamFormationM
     protected override void OnSingletonAwake()
     {
         BgmManager.StartByType(BGMType.BGM_G01, "");
-        StartRoutine(nameof(BuildScene));
+        base.OnSingletonAwake();
     }
 
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         StopRoutine(nameof(WaitSupply));
         ModalDialog.ClearAllDialog();
         DefeatAbilityDialog.Close();
         if (view.IsAlive()) EngineObject.Destroy(view!.SceneObject);
         UIManager.ClearGroup(DefeatTeamFormationView.Group);
     }
-
-    public void SendCompleteConnect() { }
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
 
     public void SendMessageBack()
     {
@@ -75,7 +70,7 @@ public sealed class DefeatTeamFormationMain : SingletonBase<DefeatTeamFormationM
         else SceneManager.BackScene();
     }
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         ToolLog.SetLogAction(ActionEnter);
         var hub = DefeatEventData.Instance;

@@ -19,7 +19,7 @@ namespace Lumora.Screens.Events;
 /// unselectable, the cards of "selected" chosen in their order, and a remembered sort. Decision hands the choice to
 /// the hub and goes back to the team formation.
 /// </summary>
-public sealed class DefeatUnitSelectMain : SingletonBase<DefeatUnitSelectMain>
+public sealed class DefeatUnitSelectMain : MenuSceneMainBase<DefeatUnitSelectMain>
 {
     public const string DEFEAT_UNIT_SORT_KEY = "defeat_unit_sort_key";
     public const string SelectedKey = "selected";
@@ -35,19 +35,12 @@ public sealed class DefeatUnitSelectMain : SingletonBase<DefeatUnitSelectMain>
         BelongingsListTemplate.Register();
     }
 
-    protected override void OnSingletonAwake() => StartRoutine(nameof(BuildScene));
-
     protected override void OnSingletonDestroy()
     {
-        StopRoutine(nameof(BuildScene));
+        base.OnSingletonDestroy();
         if (belongingsListManager.IsAlive()) belongingsListManager!.Destroy();
         BelongingsListManager.LeaveScene();
     }
-
-    public void SendCompleteConnect() { }
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
 
     public void SendMessageBack() => BelongingsListManager.SceneBackKey(belongingsListManager);
 
@@ -57,7 +50,7 @@ public sealed class DefeatUnitSelectMain : SingletonBase<DefeatUnitSelectMain>
     public static string Info(SSvGekitaiEventDetailBase? d) =>
         string.Format(CultureInfo.InvariantCulture, Localization.Get(InfoKey), d?.unit_min ?? 0, d?.unit_max ?? 0, d?.unit_lv_lower ?? 0, d?.unit_lv_upper ?? 0);
 
-    public IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         ToolLog.SetLogAction(ActionEnter);
         while (SceneManager.Instance is null) yield return null;

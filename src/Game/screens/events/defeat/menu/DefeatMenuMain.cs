@@ -1,3 +1,4 @@
+using System.Collections;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Media;
@@ -11,15 +12,15 @@ namespace Lumora.Screens.Events;
 /// The defeat event's menu ("defeat_menu"): the enemy forces of the hub's answer, each opening its detail, and the way
 /// back home. The hub is loaded beside it (or asked again) and the menu is drawn once it holds the event.
 /// </summary>
-public sealed class DefeatMenuMain : SingletonBase<DefeatMenuMain>
+public sealed class DefeatMenuMain : MenuSceneMainBase<DefeatMenuMain>
 {
     public const string Group = "event_defeat";
     public const int ActionEnter = 32, ActionEnemy = 90001, ActionReward = 90002, ActionBackKey = 1003;
     public const string InformationTitleKey = "DEFEAT_NOTIFICATION";
 
-    [NonSerialized] public Procedure m_proc = new();
     [NonSerialized] public DefeatMenuView? view;
     [NonSerialized] private DefeatEventData? hub;
+    [NonSerialized] private bool answered;
 
     public static void RegisterTemplate()
     {
@@ -31,21 +32,14 @@ public sealed class DefeatMenuMain : SingletonBase<DefeatMenuMain>
     {
         BgmManager.StartByType(BGMType.BGM_G01, "");
         ToolLog.SetLogAction(ActionEnter);
-        m_proc.Func = TakeHub;
+        base.OnSingletonAwake();
     }
 
     protected override void OnSingletonDestroy()
     {
-        m_proc.Func = null;
+        base.OnSingletonDestroy();
         UIManager.ClearGroup(Group);
     }
-
-    protected override void OnFrame() => m_proc.Execute();
-
-    public void SendCompleteConnect() { }
-    public void SendCompleteFadein() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
 
     public void SendMessageBack()
     {
@@ -54,26 +48,24 @@ public sealed class DefeatMenuMain : SingletonBase<DefeatMenuMain>
     }
 
     /// <summary>True once the menu is drawn and waits for the player.</summary>
-    public bool IsWaitingForPlayer => m_proc.Func is null && view.IsAlive() && !view!.IsMoving();
+    public bool IsWaitingForPlayer => answered && view.IsAlive() && !view!.IsMoving();
 
-    private void TakeHub()
+    public override IEnumerator BuildScene()
     {
-        if (SceneManager.Instance is null) return;
+        // the hub is opened from the root's first frame on, once a scene changer runs
+        do yield return null;
+        while (SceneManager.Instance is null);
         hub = DefeatEventData.Open();
-        m_proc.Func = WaitEvent;
-    }
-
-    // the hub's error hook answers a failed event call (its dialog, then home); until an answer comes nothing is drawn
-    private void WaitEvent()
-    {
-        if (hub.IsAlive() && hub!.EventResponse is null) return;
-        m_proc.Func = null;
-        if (!hub.IsAlive()) return;
+        // the hub's error hook answers a failed event call (its dialog, then home); until an answer comes nothing is drawn
+        do yield return null;
+        while (hub.IsAlive() && hub!.EventResponse is null);
+        answered = true;
+        if (!hub.IsAlive()) yield break;
         view = UIManager.InstantiatePanel(DefeatMenuTemplates.PanelPath, Group)?.GetComponent<DefeatMenuView>();
         if (!view.IsAlive())
         {
             Log.Warning("defeat_menu: the panel template is missing");
-            return;
+            yield break;
         }
         view!.closeAction = BackAction;
         var ev = hub!.EventResponse!;

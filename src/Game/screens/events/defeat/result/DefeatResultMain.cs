@@ -9,7 +9,7 @@ namespace Lumora.Screens.Events;
 /// up the damage, shows the points, the rank and the battle's chests; closing goes back. Its end gives the enemy the
 /// battle's standing.
 /// </summary>
-public sealed class DefeatResultMain : SingletonBase<DefeatResultMain>
+public sealed class DefeatResultMain : MenuSceneMainBase<DefeatResultMain>
 {
     public const string Group = "event_defeat";
     public const int LogAction = 36;
@@ -28,17 +28,18 @@ public sealed class DefeatResultMain : SingletonBase<DefeatResultMain>
     protected override void OnSingletonAwake()
     {
         BgmManager.StartByType(BGMType.BGM_G01, "");
-        StartRoutine(nameof(BuildScene));
+        base.OnSingletonAwake();
     }
 
     protected override void OnSingletonDestroy()
     {
+        base.OnSingletonDestroy();
         DefeatEventData.Instance?.UpdateDetailUser();
         DefeatResultDetailDialog.Close();
         UIManager.ClearGroup(Group);
     }
 
-    private IEnumerator BuildScene()
+    public override IEnumerator BuildScene()
     {
         ToolLog.SetLogAction(LogAction);
         // the ranks are not drawn here: the wait only lets their call end, answered, refused or timed out
@@ -59,9 +60,4 @@ public sealed class DefeatResultMain : SingletonBase<DefeatResultMain>
         var result = DefeatEventData.Instance?.Result;
         view.SetData(result, () => DefeatResultDetailDialog.Open(result?.result_info_list));
     }
-
-    public void SendCompleteFadein() { }
-    public void SendCompleteConnect() { }
-    public void SendCompleteAssetBundle() { }
-    public void SendCompleteFadeout() { }
 }

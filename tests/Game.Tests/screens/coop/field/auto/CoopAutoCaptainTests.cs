@@ -110,4 +110,24 @@ public class CoopAutoCaptainTests : CoopFieldTest
         Stopped("the captain's stop");
         Assert.Equal(0, Calls("game/MultiBattlePlay.do"));
     }
+
+    [Fact]
+    public void A_dialog_over_the_field_takes_the_back_key_alone_and_without_one_the_key_stops_the_captain()
+    {
+        Enter(CoopAnswers.Masters);
+        SwitchOn();
+        // the captain waits on a field held in its menu: nothing of its own opens over the field meanwhile
+        Field.CurrentStatus = St.MENU;
+        var notice = CommonDialog.ShowOKDialog("notice", "notice", "OK", null)!.GetComponent<CommonDialog>()!;
+        StepUntil(() => !notice.IsTweenPlaying && !StaticManager.BackKeyLock && StaticManager.GetStackTop() == notice.SceneObject, "the notice on top");
+        Taps.Back();
+        StepUntil(() => !notice.IsAlive() || !UIManager.DialogStack.Contains(notice), "the notice's close");
+        Assert.True(FieldMapCaptainTaskContext.GetEnableAutoMode());
+        Assert.True(Field.RunAutoMode);
+        Assert.True(SceneManager.IsCurrentScene("multi"));
+        // with the field on top the key stops the captain at once, as it leaves
+        StepUntil(() => !StaticManager.BackKeyLock && StaticManager.GetStackTop() == MultiMain.Instance?.SceneObject, "the field on top");
+        Taps.Back();
+        Assert.False(FieldMapCaptainTaskContext.GetEnableAutoMode());
+    }
 }
