@@ -5,7 +5,6 @@ using Lumora.DataStruct;
 using Lumora.Engine;
 using Lumora.Screens.Party;
 using Lumora.Screens.Pilot;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
 
@@ -267,7 +266,7 @@ public class CreateBattleParam
                 setEnemyParam(param, enemyInfo, baseInfo);
                 break;
         }
-        if (TutorialManager.SubStep == (int)TutorialSubStep.Battle3 && param.skill is { } skill) skill.damageRate *= TutorialBoostDamage;
+        if (TutorialState.SubStep == (int)TutorialSubStep.Battle3 && param.skill is { } skill) skill.damageRate *= TutorialBoostDamage;
         return param;
     }
 
@@ -327,7 +326,7 @@ public class CreateBattleParam
         defaultCreator.SetShipParam(param, capInfo, false);
         setPlayerShipParam(param, capInfo, cap, out var rec);
         var ownMax = param.hpMax;
-        var boost = TutorialManager.SubStep == (int)TutorialSubStep.Battle3 ? TutorialBoostRecovery : 1f;
+        var boost = TutorialState.SubStep == (int)TutorialSubStep.Battle3 ? TutorialBoostRecovery : 1f;
         recoverFrame = paramRatio * (rec / 1000f) * boost;
         multiParamRatio(param, paramRatio);
         multiParamRaid(param, strength);

@@ -6,7 +6,6 @@ using Lumora.Media;
 using Lumora.Net;
 using Lumora.Screens.Home;
 using Lumora.Screens.Pilot;
-using Lumora.Screens.Tutorial;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
 
@@ -363,7 +362,7 @@ public sealed class PanelResultExp : Component
     /// <summary>After the notices: the tutorial's guidance, then a tap hands over.</summary>
     public void FinishedMindInfo()
     {
-        TutorialOperatorMain.StartResultOperator(TutorialOperatorMain.ResultType.UnitExp);
+        TutorialState.Calls.GuideResult(TutorialResultGuide.UnitExp);
         if (!this.IsAlive()) return;
         IsWaitingLastTap = true;
         var listener = UIEventListener.Get(SceneObject);

@@ -3,7 +3,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Social;
-using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 
 namespace Lumora.Battle.Results;
@@ -50,7 +49,7 @@ public sealed class PanelResultFriend : Component
             false, null, true, false, false, isVs);
         ToolLog.SetLogAction(LogActionDef.BATTLE_FRIEND_REQ_WINDOW);
         windowOpened = WireButtons;
-        TutorialFriendReqMain.StartOperator();
+        TutorialState.Calls.GuideFriendRequest();
     }
 
     private void WireButtons()
@@ -83,7 +82,7 @@ public sealed class PanelResultFriend : Component
     {
         ToolLog.SetLogAction(LogActionDef.BATTLE_FRIEND_REQ_OK);
         connecter = new Connecter(this);
-        if (TutorialManager.IsTutorial || m_friend is null)
+        if (TutorialState.IsTutorial || m_friend is null)
         {
             MoveNext();
             return;

@@ -4,7 +4,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Gacha;
-using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 
 namespace Lumora.Battle.Results;
@@ -142,7 +141,7 @@ public sealed class PanelResultItemList : Component
         if (openIdx >= m_shown.Count)
         {
             ArmOk();
-            TutorialOperatorMain.StartResultOperator(TutorialOperatorMain.ResultType.Drop);
+            TutorialState.Calls.GuideResult(TutorialResultGuide.Drop);
             return;
         }
         itemOpen(m_shown[openIdx], () => ItemOpenIndex(openIdx + 1));

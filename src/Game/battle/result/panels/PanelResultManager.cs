@@ -4,7 +4,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
-using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 
 namespace Lumora.Battle;
@@ -245,7 +244,7 @@ public sealed partial class PanelResultManager : SingletonBase<PanelResultManage
     }
 
     private static bool IsRankShown() =>
-        BattleDataManager.quest_base is not { type: CharacterQuestType } && !TutorialManager.IsTutorial && !BattleDataManager.is_raid_boss
+        BattleDataManager.quest_base is not { type: CharacterQuestType } && !TutorialState.IsTutorial && !BattleDataManager.is_raid_boss
         && BattleDataManager.seiha_base is null;
 
     private bool ShowItems(ServerWebResponse? answer, QuestResult.ResultDispType kind, bool vs)

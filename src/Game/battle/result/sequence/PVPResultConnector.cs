@@ -2,7 +2,6 @@ using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
 
@@ -180,7 +179,7 @@ public class PVPResultConnector : ConnectBase
     public bool RequestQuestMatchResult(int result)
     {
         var user = Data.UserInfo.Inst;
-        if (TutorialManager.IsTutorial && TutorialFakeConnector.GetVsQuestResultRes(TutorialManager.SubStep) is { } prepared)
+        if (TutorialState.IsTutorial && TutorialState.Calls.VsQuestResultAnswer() is { } prepared)
         {
             IsSuccess = true;
             MissionDataManager.ResetAllCache();

@@ -6,7 +6,6 @@ using Lumora.Engine;
 using Lumora.Screens.Arena;
 using Lumora.Screens.Home;
 using Lumora.UI;
-using Lumora.Screens.Tutorial;
 using Lumora.UI.Templates;
 using Lumora.Widgets;
 
@@ -166,13 +165,13 @@ public sealed class PVPResult : Component
             waitResponseAction = null;
             return;
         }
-        if (TutorialManager.IsTutorial)
+        if (TutorialState.IsTutorial)
         {
             endResult = true;
             waitResponseAction = null;
         }
         // A battle from local data sends nothing, so no answer comes: its panel ends at the tap.
-        if (PVPBattleManager.SendsNothing && !TutorialManager.IsTutorial)
+        if (PVPBattleManager.SendsNothing && !TutorialState.IsTutorial)
         {
             endResult = true;
             waitResponseAction = null;
@@ -180,7 +179,7 @@ public sealed class PVPResult : Component
         }
         if (ArenaResult is null) return;
         waitResponseAction = null;
-        if (TutorialManager.IsTutorial) return;
+        if (TutorialState.IsTutorial) return;
         switch (mode)
         {
             case VsDataManager.VSType.SEIHA_QUEST: ShowObject(isWin ? ResultType.SEIHA_EXP_INFO : ResultType.SEIHA_LOSE_HINT); break;
