@@ -38,21 +38,8 @@ internal sealed class TutorialPlug : ITutorialCalls
     public void ResendSkip() => TutorialManager.ResendSkip();
     public void ShowSkipFailure(Action onRetry, Action onBack) => TutorialSkipFailure.Show(onRetry, onBack);
 
-    public void OpenExplanation(TutorialExplanation explanation, Action? then, bool once)
-    {
-        switch (explanation)
-        {
-            case TutorialExplanation.ArenaBattle:
-                TutorialSealedManager.OpenArenaBattle(then, once);
-                break;
-            case TutorialExplanation.PilotDesignated when then is null && once:
-                TutorialSealedManager.OpenPilotDesignated();
-                break;
-            default:
-                TutorialOpenMain.StartOperator(OpenType(explanation), then, once);
-                break;
-        }
-    }
+    public void OpenExplanation(TutorialExplanation explanation, Action? then, bool once) =>
+        TutorialOpenMain.StartOperator(OpenType(explanation), then, once);
 
     public void GuideResult(TutorialResultGuide panel) => TutorialOperatorMain.StartResultOperator(panel switch
     {
