@@ -22,7 +22,7 @@ public partial class CreateDefaultBattleParam
     {
         if (isEnemy || BattleDataManager.vs_data is not { ConquerWarGameData: { } war } vs) return 0;
         if (vs.IsMultiAssist(param.unique_id)) return 0;
-        return (int)(war.GetPlayerData()?.CalcAbilityWeakLevel() ?? 0);
+        return war.PlayerAbilityWeakLevel;
     }
 
     internal static int[] SpecialAbilityIds(SSvUnitBaseData u) =>

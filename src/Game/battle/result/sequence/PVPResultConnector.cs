@@ -126,11 +126,11 @@ public class PVPResultConnector : ConnectBase
     // ---- the result calls ----
 
     /// <summary>Arena, extra arena, rival, revenge and guild results (1 won, 2 lost); other kinds send nothing.</summary>
-    public bool RequestArenaMatchResult(VsDataManager.VSType mode, Screens.Arena.PvPMenuMode.ArenaMode arenaMode, int result)
+    public bool RequestArenaMatchResult(VsDataManager.VSType mode, bool exArena, int result)
     {
         aggregateTimeEnd = false;
         var values = BuildArenaResult(result);
-        if (values.RequestFor(mode, arenaMode == Screens.Arena.PvPMenuMode.ArenaMode.Ex) is not { } request) return true;
+        if (values.RequestFor(mode, exArena) is not { } request) return true;
         return Send(request, answer =>
         {
             res = answer;

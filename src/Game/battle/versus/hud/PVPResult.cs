@@ -203,7 +203,7 @@ public sealed class PVPResult : Component
             case VsDataManager.VSType.BATTLE:
                 switch (ArenaResult)
                 {
-                    case GameArenaMatchResultResponse { is_rookie: not 0 } rookie when BattleDataManager.vs_data?.arenaMode != PvPMenuMode.ArenaMode.Ex:
+                    case GameArenaMatchResultResponse { is_rookie: not 0 } rookie when BattleDataManager.vs_data?.isExArena != true:
                         FillRookie(rookie);
                         break;
                     case GameArenaMatchResultResponse a: FillNormal(a.before_pt, a.after_pt, a.medal, a.add_medal); break;

@@ -377,7 +377,7 @@ public partial class PVPBattleManager
                 default:
                     if (!TutorialState.IsTutorial)
                     {
-                        rc.RequestArenaMatchResult(mode, BattleDataManager.vs_data?.arenaMode ?? default, Api.VersusBattleResult.Won);
+                        rc.RequestArenaMatchResult(mode, BattleDataManager.vs_data?.isExArena ?? false, Api.VersusBattleResult.Won);
                         PVPContext.SaveClearRivalBattleID();
                     }
                     break;
@@ -436,7 +436,7 @@ public partial class PVPBattleManager
                 break;
             default:
                 if (!TutorialState.IsTutorial && !SendsNothing)
-                    rc.RequestArenaMatchResult(Mode, BattleDataManager.vs_data?.arenaMode ?? default, Api.VersusBattleResult.Lost);
+                    rc.RequestArenaMatchResult(Mode, BattleDataManager.vs_data?.isExArena ?? false, Api.VersusBattleResult.Lost);
                 SeManager.PlaySE(SEBattleDef.RESULT_LOSE);
                 hud?.ShowResult(PVPResult.ResultType.LOSE);
                 break;
@@ -601,7 +601,7 @@ public partial class PVPBattleManager
                 if (c.IsAlive() && c.IsAlive && c.param is { } p && p.posi == leader.posi && p.cid == leader.bid) bossHp = p.hp;
         var args = vs?.ConquerWarGameData;
         args?.SetBattleResult(vs!.resultType == 1, alive, MissionDataManager.Inst.MaximumDamage, bossHp);
-        if (args?.enable_all_unload != true) BattleData.AssetManager.Unload();
+        if (args?.EnableAllUnload != true) BattleData.AssetManager.Unload();
     }
 
     // ---- the guided tutorial battle ----
