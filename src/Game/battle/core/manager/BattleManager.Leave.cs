@@ -2,7 +2,6 @@ using System.Collections;
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Quest;
 using Lumora.UI;
 
 namespace Lumora.Battle;
@@ -43,7 +42,7 @@ public partial class BattleManager
         if (!LevelManager.IsRegistered(BootstrapLevel)) LevelManager.Register(BootstrapLevel, static () => { });
         World.Current.Levels.LoadAsync(BootstrapLevel);
         if (returnScene == ReturnMenuMain.ReturnSceneType.MissionSelect)
-            SceneMessenger.SaveMsgFriendSelectBack(MissionSelectionController.ConvQuestType2TabType(BattleDataManager.quest_base?.type ?? 1));
+            BattleScreens.Calls.RememberQuestTab(BattleDataManager.quest_base?.type ?? 1);
         SceneManager.ReturnToScene(SceneManager.SceneList.BattleToMenu, SceneManager.Type.Object, false, LeaveFadeTime, true, true, false, true);
         ChangeBattleSequence(eBattleSeq.NextScene);
         // The battle level came in additively and sits under the scene changer's holder, which level loads keep: the

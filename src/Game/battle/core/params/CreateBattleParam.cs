@@ -3,8 +3,6 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.DataStruct;
 using Lumora.Engine;
-using Lumora.Screens.Party;
-using Lumora.Screens.Pilot;
 
 namespace Lumora.Battle;
 
@@ -113,7 +111,7 @@ public class CreateBattleParam
 
     private static void SetVersusStats(BattleParam param, SSvUnit unit, bool isGuardian)
     {
-        var bonus = PilotDesignated.DataUtil.GetDispDesignatedBonus(unit).basic;
+        var bonus = BattleScreens.Calls.DesignatedBonus(unit);
         param.hp += bonus.Hp;
         param.atk += bonus.Atk;
         param.def += bonus.Def;
@@ -170,7 +168,7 @@ public class CreateBattleParam
 
     public void setSupport(BattleParam param, int posi, SSvSupport?[] supports, bool isPVP)
     {
-        var slot = BtlFmtnIconSlotExtensions.GetUnitSupport(posi);
+        var slot = BattleScreens.Calls.SupportSlot(posi);
         foreach (var support in supports)
         {
             if (support is null || support.posi != slot) continue;

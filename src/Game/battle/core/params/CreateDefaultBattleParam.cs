@@ -88,8 +88,7 @@ public partial class CreateDefaultBattleParam
         return true;
     }
 
-    private static void SetPilotLook(BattleParam param, SSvPilotChipBaseData chip,
-        Screens.Pilot.PilotChangePilotCustomModelData.SSvInventoryPilotChipModelData? custom)
+    private static void SetPilotLook(BattleParam param, SSvPilotChipBaseData chip, BattleData.PilotChipLook? custom)
     {
         param.pilot_chip_id = chip.pilot_chip_id;
         param.img_pilot_custom = false;

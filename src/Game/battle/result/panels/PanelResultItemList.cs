@@ -3,7 +3,6 @@ using Lumora.Battle.Sound;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Gacha;
 using Lumora.Widgets;
 
 namespace Lumora.Battle.Results;
@@ -209,14 +208,10 @@ public sealed class PanelResultItemList : Component
     /// <summary>The new-card presentation for <paramref name="bid"/>, the battle background hidden meanwhile.</summary>
     public void ShowCardObtain(int bid, bool isNewPilotChipSkinFlag, Action endAction)
     {
-        CardObtainView.CallCardObtainAnimationPanel(bid, () =>
-        {
-            CardObtainView.ActivePilotChipSkinNewMark(isNewPilotChipSkinFlag);
-            ResultClip.SetActive(GroundManager.GetBgTemplate(), false);
-        }, () =>
+        BattleScreens.Calls.ShowCardObtain(bid, isNewPilotChipSkinFlag, () => ResultClip.SetActive(GroundManager.GetBgTemplate(), false), () =>
         {
             endAction();
             ResultClip.SetActive(GroundManager.GetBgTemplate(), true);
-        }, true, 0, false, true);
+        });
     }
 }

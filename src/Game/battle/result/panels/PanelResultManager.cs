@@ -33,7 +33,6 @@ public sealed partial class PanelResultManager : SingletonBase<PanelResultManage
 
     public const string GroupName = "panel_result";
     public const string TemplatePath = "Assets/Design/Prefabs/Battle/panel_result.prefab";
-    public const string RecoveryGroupName = Screens.Quest.MissionSelectionUseRecovery.GroupName;
     public const int CharacterQuestType = 3;
 
     /// <summary>The eight panels of the sequence, then the experience panel a versus quest uses.</summary>

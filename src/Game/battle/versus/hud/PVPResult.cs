@@ -3,8 +3,6 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Arena;
-using Lumora.Screens.Home;
 using Lumora.UI;
 using Lumora.UI.Templates;
 using Lumora.Widgets;
@@ -262,7 +260,7 @@ public sealed class PVPResult : Component
         Row(0, "PVP_RESULT_PT", PointText(before, after), "winpoint_icon.png", TextureUtil.Path.OTHER);
         Row(1, "PVP_RESULT_MEDAL", "+" + (medal - addMedal).ToString(CultureInfo.InvariantCulture), "item_5.png", TextureUtil.Path.ITEM_ICON);
         Row(2, "PVP_RESULT_BONUS", "+" + addMedal.ToString(CultureInfo.InvariantCulture), null, TextureUtil.Path.OTHER);
-        if (battleDetail.Count > 2 && battleDetail[2].tex.IsAlive() && PvPMenuController.rankIconName.TryGetValue(PlayerRank, out var icon))
+        if (battleDetail.Count > 2 && battleDetail[2].tex.IsAlive() && BattleScreens.Calls.ArenaRankIcon(PlayerRank) is { } icon)
         {
             battleDetail[2].tex!.SceneObject.SetActive(true);
             TextureLoader.Set(battleDetail[2].tex!, TextureUtil.Path.PVP_RANK_ICON, icon, null, false);
@@ -334,7 +332,7 @@ public sealed class PVPResult : Component
                 {
                     if (BattleDataManager.vs_data is { } v) v.changeSceneIndex = 0;
                     CloseDialog();
-                }, ButtonColor.Blue, MissionTypeChagneScene.GetChangeSceneButtonName(index), CloseDialog, actionClosed: () => endResult = true, ignoreBackKey: true);
+                }, ButtonColor.Blue, BattleScreens.Calls.ChangeSceneButtonName(index), CloseDialog, actionClosed: () => endResult = true, ignoreBackKey: true);
         else
             _dialog = CommonDialog.ShowOKDialog(null, message, Localization.Get("PVP_RESULT_SEIHA_BUTTON_RIGHT"), null, () => endResult = true,
                 null, true);

@@ -1,6 +1,5 @@
 using Lumora.Assets;
 using Lumora.Battle.Sound;
-using Lumora.Screens.Gacha;
 using Lumora.Widgets;
 using Lumora.Engine;
 using Lumora.Media;
@@ -517,8 +516,8 @@ public partial class PVPBattleManager
         else ChangeBattleSequence(BattleSequence.EXIT);
         if (!TutorialState.IsTutorial && resultConnector?.res is Api.GameQuestVsResultResponse answer)
         {
-            PickupGashaIntroduction.BattleResultResGGID = answer.gg_id;
-            PickupGashaIntroduction.BattleResultIsPilotNewFirstClear = answer.is_new_p != 0;
+            BattlePickup.LotteryId = answer.gg_id;
+            BattlePickup.NewPilotOnFirstClear = answer.is_new_p != 0;
         }
     }
 
