@@ -44,7 +44,7 @@ public class GuidedBattleFrameBench
         }
         BattleManager.Get()!.battleSeq = BattleManager.eBattleSeq.Battle;
         var enemy = EnemyManager.Get()!;
-        if (enemy.TutorialController is { } guide)
+        if (enemy.TutorialController is BattleTutorialController guide)
         {
             guide.UseSequence([
                 new BTSSwitchUIVisible("move", BTSUIObjectType.MissionCount, true),
@@ -55,8 +55,8 @@ public class GuidedBattleFrameBench
         }
         else enemy.ChangeWaveMode(WaveMode.Battle);
         for (var i = 0; i < 90; i++) _world.Step(Dt);
-        if (Guided && enemy.TutorialController!.CurrentStep is not BTSCharaMoveAndEnemyDestroy)
-            throw new InvalidOperationException("the guide is not in its playable step: " + enemy.TutorialController.CurrentStep);
+        if (Guided && (enemy.TutorialController as BattleTutorialController)?.CurrentStep is not BTSCharaMoveAndEnemyDestroy)
+            throw new InvalidOperationException("the guide is not in its playable step: " + (enemy.TutorialController as BattleTutorialController)?.CurrentStep);
     }
 
     [GlobalCleanup]

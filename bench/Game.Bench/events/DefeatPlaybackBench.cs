@@ -1,6 +1,7 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
+using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Events;
@@ -20,7 +21,7 @@ public class DefeatPlaybackBench
     private HeadlessHost _host = null!;
     private SSvGekitaiResultInfo[] _log = [];
     private SSvGekitaiHelpUnit[] _helpers = [];
-    private DefeatBattleMain.CutInData _cutIn = new();
+    private SkillCutInData _cutIn = new();
     private DefeatResultView _result = null!;
     private GameGekitaiPlayResponse _play = null!;
 
@@ -57,7 +58,7 @@ public class DefeatPlaybackBench
         _host.Step(3);
         _log = Log(Entries);
         _helpers = Enumerable.Range(0, Helpers).Select(i => new SSvGekitaiHelpUnit { user_id = 5000 + i, bid = DefeatUnitsDemoLevel.SampleUnit, lv = 10 }).ToArray();
-        _cutIn = new DefeatBattleMain.CutInData { pilotName = "Aki", skillName = "Strike" };
+        _cutIn = new SkillCutInData { pilotName = "Aki", skillName = "Strike" };
         Data.UserInfo.Inst.CardList = DefeatUnitsDemoLevel.Cards();
         _play = new GameGekitaiPlayResponse();
         ServerAnswerReader.Read(_play, DefeatUnitsDemoLevel.PlayJson(damage: 1_234_567));

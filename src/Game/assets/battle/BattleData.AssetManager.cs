@@ -3,7 +3,6 @@ using Lumora.Assets;
 using Lumora.Data;
 using Lumora.DataStruct;
 using Lumora.Engine;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
 
@@ -94,7 +93,7 @@ public partial class BattleData
             if (party?.cap is { } cap) maker.MakeCaptainInfo(cap.bid, false);
             maker.MakeStageInfo(bgList);
             if (BattleDataManager.IsStoryPlay) maker.MakeStoryInfo(questID, enemyWaves);
-            if (TutorialManager.IsTutorial)
+            if (TutorialState.IsTutorial)
             {
                 maker.MakeStoryTutorial();
             }
@@ -157,7 +156,7 @@ public partial class BattleData
                     maker.MakeRecoverApWindowInfo();
                 }
             }
-            if (TutorialManager.IsTutorial) maker.MakeStoryTutorial();
+            if (TutorialState.IsTutorial) maker.MakeStoryTutorial();
             if (BattleDataManager.is_raid_boss) maker.MakeRaidBossInfo();
             maker.MakeAdditionalMenuInfo();
             void Side(IEnumerable<SSvUnit?>? units)

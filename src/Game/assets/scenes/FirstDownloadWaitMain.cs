@@ -1,7 +1,6 @@
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 
 namespace Lumora.Assets;
@@ -88,7 +87,7 @@ public sealed class FirstDownloadWaitMain : SingletonBase<FirstDownloadWaitMain>
         if (isLoadTutorialPrologue) return;
         isLoadTutorialPrologue = true;
         SceneManager.LoadAdditive(SceneManager.SceneList.TutorialPrologue);
-        TutorialPrologueMain.FirstDownload = true;
+        TutorialState.PrologueOverFirstDownload = true;
         Fade.SetColor(Color.Black);
         Fade.Start(Color.Clear, 0.5f);
     }

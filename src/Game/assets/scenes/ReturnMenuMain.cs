@@ -11,7 +11,6 @@ using Lumora.Screens.Coop;
 using Lumora.Screens.Events;
 using Lumora.Screens.Home;
 using Lumora.Screens.Quest;
-using Lumora.Screens.Tutorial;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
 
 namespace Lumora.Assets;
@@ -233,7 +232,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     private void ChangeScene()
     {
         if (!FirstDownloadWaitMain.IsLoadDone) return;
-        if (TutorialManager.IsOptionTutorial) TutorialManager.BackOption();
+        if (TutorialState.IsOptionTutorial) TutorialState.Calls.BackOption();
         if (BattleDataManager.IsDebug || QuestAging.IsAging)
         {
             // A local battle has no menus to go back to: it comes back to the debug scene that started it, else it
@@ -243,12 +242,12 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 SceneManager.ChangeScene(back, SceneManager.Type.Object, false, SceneManager.CHANGE_SCENE_FADE_DEFAULT_TIME, true, true, false, true);
             else if (!LocalBattleLevel.Restart()) Change(DownloadScenes.TitleScene);
         }
-        else if (TutorialManager.IsTutorial && !TutorialManager.IsSkipArea && !TutorialManager.IsSkipAreaBattle)
+        else if (TutorialState.IsTutorial && !TutorialState.IsSkipArea && !TutorialState.IsSkipAreaBattle)
         {
-            TutorialManager.NextTutorial();
-            TutorialManager.ChangeScene(TutorialManager.SubStep, false);
+            TutorialState.Calls.NextTutorial();
+            TutorialState.Calls.ChangeScene(TutorialState.SubStep, false);
         }
-        else if (BattleDataManager.IsVsPlay && !TutorialManager.IsTutorial)
+        else if (BattleDataManager.IsVsPlay && !TutorialState.IsTutorial)
         {
             VersusReturn();
         }
@@ -298,7 +297,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 Change(DownloadScenes.TitleScene);
                 break;
             case ReturnSceneType.Tutorial:
-                TutorialManager.ChangeScene(TutorialManager.SubStep, false);
+                TutorialState.Calls.ChangeScene(TutorialState.SubStep, false);
                 break;
         }
     }

@@ -1,5 +1,3 @@
-using Lumora.Screens.Coop;
-
 namespace Lumora.Battle;
 
 /// <summary>Co-op battles: the entry of one battle that the co-op field map makes.</summary>
@@ -18,6 +16,7 @@ public partial class MultiBattleInfo
 
         public MultiBattleData() { }
 
+        /// <param name="autoMode">The automatic mode is on and the field offers it.</param>
         public MultiBattleData(int enemyType, long uniqId, int posX, int posY, int partyId, object? param, bool autoMode)
         {
             this.enemyType = enemyType;
@@ -26,7 +25,7 @@ public partial class MultiBattleInfo
             this.posY = posY;
             this.partyId = partyId;
             this.param = param;
-            enableAutoMode = autoMode && FieldMapCaptainTaskContext.GetEnableAutoModeButton();
+            enableAutoMode = autoMode;
             enableAutoModeStartBattle = enableAutoMode;
         }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
 
@@ -43,7 +42,7 @@ public sealed partial class PlayerManager
         EnsureStarted();
         var creator = _abilityCreator!;
         creator.CreateLeaderAbility(party?.unit, null, false);
-        var ratio = TutorialManager.IsTutorial ? 1f : BattleDataManager.CostParamRatio();
+        var ratio = TutorialState.IsTutorial ? 1f : BattleDataManager.CostParamRatio();
         var all = new List<CharaBehavior>();
         var builder = new CreateBattleParam();
         var bm = BattleManager.Get();

@@ -114,7 +114,7 @@ public sealed partial class PlayerManager : Component
         var bm = BattleManager.Get();
         if (bm is null || !bm.IsBattleSequence) return;
         _shipRecover?.Update();
-        if (!Screens.Tutorial.TutorialManager.IsTutorial && _skillChainTimer > 0f)
+        if (!TutorialState.IsTutorial && _skillChainTimer > 0f)
         {
             _skillChainTimer -= BattleManagerCommon.GetDeltaTime(true);
             if (_skillChainTimer <= 0f) _skillChainList.Clear();

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Lumora.Engine;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
 
@@ -96,7 +95,7 @@ public partial class daBattleRule
 
     public bool IsPlayerShipRule()
     {
-        if (TutorialManager.IsNoShipBattle) return false;
+        if (TutorialState.IsNoShipBattle) return false;
         return rule is not (LumoraRule.Original or LumoraRule.BothSides or LumoraRule.PvPDefault);
     }
 

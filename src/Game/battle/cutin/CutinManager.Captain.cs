@@ -3,7 +3,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Battle.Sound;
-using Lumora.Screens.Events;
 
 namespace Lumora.Battle;
 
@@ -118,7 +117,7 @@ public sealed partial class CutinManager
     }
 
     /// <summary>The defeat event's skill cut-in; the voice's length in seconds.</summary>
-    public static float StartGekitaiSkillCutin(DefeatBattleMain.CutInData? data, int chainCount, Action? onEnd)
+    public static float StartGekitaiSkillCutin(SkillCutInData? data, int chainCount, Action? onEnd)
     {
         if (Instance is not { } m || data is null)
         {
@@ -128,9 +127,9 @@ public sealed partial class CutinManager
         return m.Gekitai(data, chainCount, onEnd);
     }
 
-    private float Gekitai(DefeatBattleMain.CutInData data, int chainCount, Action? onEnd)
+    private float Gekitai(SkillCutInData data, int chainCount, Action? onEnd)
     {
-        var length = DefeatEventData.PlayVoice(data.voice_id, data.voice_name);
+        var length = Screen?.PlayVoice(data.voice_id, data.voice_name) ?? 0f;
         if (chainInfo.IsAlive() && m_chainInfoName.TryGetValue(chainCount, out var sprite))
         {
             chainInfo!.Show(sprite, -1f);

@@ -2,7 +2,6 @@ using System.Globalization;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Events;
 
 namespace Lumora.Battle;
 
@@ -238,7 +237,7 @@ public sealed partial class CutinManager
     private void PostProcess(bool pause)
     {
         m_isSkillPlaying = true;
-        if (!pause || DefeatEventData.Instance is not null) return;
+        if (!pause || Screen is not null) return;
         if (IsVersus) PVPBattleManager.Inst?.PauseGame(true);
         else BattleManager.Get()?.PauseGame(true);
     }
@@ -302,7 +301,7 @@ public sealed partial class CutinManager
                 objReinforcement = null;
             }
         }
-        if (DefeatEventData.Instance is null)
+        if (Screen is null)
         {
             if (IsVersus)
             {

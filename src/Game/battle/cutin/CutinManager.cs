@@ -2,7 +2,6 @@ using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Events;
 using Lumora.Widgets;
 
 namespace Lumora.Battle
@@ -97,6 +96,9 @@ namespace Lumora.Battle
 
         /// <summary>The live instance (the battle scene's), or null.</summary>
         public static CutinManager? Get() => Instance;
+
+        // the live screen the cut-ins play over with no battle below, if any
+        private static ICutinScreen? Screen => BattleScreens.Calls.CutinScreen;
 
         public string StepName => m_proc.Func?.Method.Name ?? "";
 

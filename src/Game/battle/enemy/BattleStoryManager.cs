@@ -1,6 +1,5 @@
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Story;
 
 namespace Lumora.Battle;
 
@@ -11,11 +10,11 @@ namespace Lumora.Battle;
 public sealed class BattleStoryManager
 {
     private SceneObject? storyPanel;
-    private EpisodePlayer? player;
+    private IStoryPlayer? player;
     private readonly int questID;
 
     public bool IsPlaying { get; set; }
-    public EpisodePlayer? Player => player.IsAlive() ? player : null;
+    public IStoryPlayer? Player => IStoryPlayer.Alive(player) ? player : null;
     public SceneObject? StoryPanel => storyPanel.IsAlive() ? storyPanel : null;
 
     /// <param name="parent">Where the panel hangs (the battle's dialog layer); the scene root when none.</param>
@@ -24,7 +23,7 @@ public sealed class BattleStoryManager
         IsPlaying = false;
         if (!BattleDataManager.IsStoryPlay) return;
         questID = questId;
-        player = EpisodePlayer.Instantiate(parent);
+        player = BattleScreens.Calls.MakeStoryPlayer(parent);
         if (player is null)
         {
             Log.Warning("battle stories: the story panel could not be made");

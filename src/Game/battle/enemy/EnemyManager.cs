@@ -1,7 +1,5 @@
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Battle.Tutorial;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
 
@@ -90,7 +88,10 @@ public sealed partial class EnemyManager : Component
     public PanelWaveInfo? waveInfo { get; private set; }
     public WaveScroll? WaveScroller { get; private set; }
     public BattleStoryManager? StoryManager { get; private set; }
-    public BattleTutorialController? TutorialController { get; private set; }
+    public IBattleGuide? TutorialController { get; private set; }
+
+    /// <summary>Makes the guide of a guided battle on the enemy side's object; the tutorial fills it.</summary>
+    public static Func<EnemyManager, IBattleGuide?>? GuideMaker { get; set; }
     public EnemySign? Sign => _enemySign;
 
     public bool IsRaidBattle => BattleDataManager.is_raid_boss;
@@ -138,16 +139,7 @@ public sealed partial class EnemyManager : Component
         if (IsRaidBattle) RaidLimitTime = BattleDataManager.limit_time;
         waveInfo?.LayOutAhead(WaveRuleNames());
         // only the practice battle and the battleship lesson are guided; the story battles are not
-        if (TutorialManager.IsBattleTutorial)
-        {
-            TutorialController = SceneObject.AddComponent<BattleTutorialController>();
-            TutorialController.Initialize(BattleDataManager.TutorialBattleNo switch
-            {
-                1 => BattleTutorialType.Tutorial2,
-                12 => BattleTutorialType.Tutorial3,
-                _ => BattleTutorialType.Tutorial1,
-            });
-        }
+        if (TutorialState.IsBattleTutorial) TutorialController = GuideMaker?.Invoke(this);
     }
 
     protected override void OnDestroyed()

@@ -1,5 +1,4 @@
 using Lumora.Api;
-using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 using Lumora.Engine;
 
@@ -139,7 +138,7 @@ public sealed class WinCondition
 
     public bool isPlayerDead(daBattleRule.LumoraRule rule, int winCond)
     {
-        if (TutorialManager.IsTutorial) return false;
+        if (TutorialState.IsTutorial) return false;
         // Counted by hp rather than by the registry's alive list, which a unit's own step only updates later.
         var living = 0;
         foreach (var u in CharaManager.Search(TagChara.Player, TagMove.Chara, TagStatus.All).list)
@@ -147,7 +146,7 @@ public sealed class WinCondition
         if (rule == daBattleRule.LumoraRule.BattleShipUnitDeath ? living < FirstPartyNum : living == 0) return true;
 
         var needShip = rule is not (daBattleRule.LumoraRule.Original or daBattleRule.LumoraRule.BothSides or daBattleRule.LumoraRule.PvPDefault)
-                       && !TutorialManager.IsNoShipBattle;
+                       && !TutorialState.IsNoShipBattle;
         var needTarget = winCond == WinCondDefend;
         bool shipOk = false, targetOk = false;
         foreach (var unit in CharaManager.Search(TagChara.Player, TagMove.All, TagStatus.AliveActive).list)

@@ -1,7 +1,6 @@
 using System.Collections;
 using Lumora.Api;
 using Lumora.Engine;
-using Lumora.Screens.Options.OfflineSetup;
 
 namespace Lumora.Battle;
 
@@ -96,11 +95,7 @@ public sealed class LocalBattleLevel : Component
     /// <summary>The offline install as the offline set-up runs it; <paramref name="fail"/> hears why it did not complete.</summary>
     public static IEnumerator InstallOffline(Action<string> fail)
     {
-        bool? loaded = null;
-        SettingLocalMain.StartInstall(ok => loaded = ok);
-        while (loaded is null) yield return null;
-        if (!SettingLocalMain.FinishInstall(loaded.Value) || SettingLocalMain.MissingAnswers.Count > 0)
-            fail("the sample data could not be installed (" + string.Join(", ", SettingLocalMain.MissingAnswers) + ")");
+        return BattleScreens.Calls.InstallOffline(fail);
     }
 
     private static bool SetUpBattle(int set)

@@ -3,7 +3,6 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.Screens.Arena;
 
 namespace Lumora.Battle;
 
@@ -84,7 +83,7 @@ public sealed class LocalVersusLevel : Component
         if (Net.BaseDataVersionUtil.ParseResponse(new GameArenaMatchPlayResponse(), text) is not GameArenaMatchPlayResponse
             { party_own: [{ } own, ..], party_tgt: [{ } target, ..] } answer) return false;
         BattleDataManager.Clear();
-        BattleDataManager.VsPlay(own, target, null, 0, 0, 0, VersusGridPreviewLevel.OpponentName, answer.log_id, PvPMenuMode.ArenaMode.Normal,
+        BattleDataManager.VsPlay(own, target, null, 0, 0, 0, VersusGridPreviewLevel.OpponentName, answer.log_id, false,
             false, null);
         BattleDataManager.IsDebug = true;
         PVPInterfaceManager.ForceAutoMode = true;
@@ -128,7 +127,7 @@ public sealed class LocalVersusLevel : Component
         }
         UnitPreviewLevel.RegisterSampleSets();
         BattleDataManager.Clear();
-        BattleDataManager.VsPlay(own, target, null, 0, first.user_id, first.enemy_type, first.name, play.log_id, PvPMenuMode.ArenaMode.Normal,
+        BattleDataManager.VsPlay(own, target, null, 0, first.user_id, first.enemy_type, first.name, play.log_id, false,
             false, null);
         BattleDataManager.IsDebug = false;
         PVPInterfaceManager.ForceAutoMode = true;

@@ -4,7 +4,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
 
@@ -97,7 +96,7 @@ public class GameQuestResultConnector : ConnectBase
     }
 
     private static ServerWebResponse? PreparedAnswer() =>
-        TutorialManager.IsTutorial ? TutorialFakeConnector.GetQuestResultRes(TutorialManager.SubStep) : null;
+        TutorialState.IsTutorial ? TutorialState.Calls.QuestResultAnswer() : null;
 
     private bool SendResult(ServerWebRequestFunctions request, Action<bool, ServerWebResponse?> answer, int skf, int chain, Action? errDlgt)
     {
@@ -155,7 +154,7 @@ public class GameQuestResultConnector : ConnectBase
             BattleDataManager.unlock_quest_id = res.next_id_list;
             CheckRankUp(res.before_exp, res.after_exp);
             BattleDataManager.touha_pt_reward = res.touha_pt_reward is { Length: > 0 } rewards ? rewards : null;
-            TutorialSealedManager.UserRank = UserInfo.Inst.GetUserLvFromExp(res.after_exp);
+            TutorialState.SealRank = UserInfo.Inst.GetUserLvFromExp(res.after_exp);
             SetEventBgmData(BattleDataManager.quest_base);
         }
     }
@@ -169,7 +168,7 @@ public class GameQuestResultConnector : ConnectBase
             BattleDataManager.unlock_quest_id = [res.next_id];
             CheckRankUp(res.before_exp, res.after_exp);
             BattleDataManager.touha_pt_reward = null;
-            TutorialSealedManager.UserRank = UserInfo.Inst.GetUserLvFromExp(res.after_exp);
+            TutorialState.SealRank = UserInfo.Inst.GetUserLvFromExp(res.after_exp);
         }
     }
 

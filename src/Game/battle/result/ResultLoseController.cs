@@ -4,7 +4,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
-using Lumora.Screens.Shop;
 using Lumora.Widgets;
 
 namespace Lumora.Battle;
@@ -186,13 +185,7 @@ public sealed class ResultLoseController
         if (continueState != ContinueState.ConfirmPurchaseCP) return;
         CommonDialog.ClosePeekDialog(true);
         CommonDialog.ClosePeekDialog(true);
-        PurchaseCpMain.OnEndScene = _ =>
-        {
-            PurchaseCpMain.OnEndScene = null;
-            SceneManager.RemoveScene(PurchaseCpMain.SceneName);
-            InitContinueSelect(isRaidHelpReq);
-        };
-        PurchaseCpMain.LoadShopScene();
+        BattleScreens.Calls.OpenPremiumShop(() => InitContinueSelect(isRaidHelpReq));
     }
 
     /// <summary>The sender of the continue request.</summary>

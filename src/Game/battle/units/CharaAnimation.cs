@@ -1,5 +1,4 @@
 using Lumora.Engine;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
 
@@ -278,7 +277,7 @@ public sealed class CharaAnimation
         m_isStopping = false;
         if (myBehavior._isHitStopping) return;
         float speed;
-        if (TutorialManager.IsTutorial) speed = 1f;
+        if (TutorialState.IsTutorial) speed = 1f;
         else
         {
             if (Constants.IsBattleNearZero(beforeStopSpeed)) beforeStopSpeed = 1f;

@@ -1,7 +1,6 @@
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 
 namespace Lumora;
@@ -169,7 +168,7 @@ public partial class StaticManager : SingletonBase<StaticManager>
         var top = GetStackTop();
         if (!top.IsAlive()) return;
         // The tutorial's screens never see the back key.
-        if (TutorialManager.IsTutorial)
+        if (TutorialState.IsTutorial)
         {
             OpenQuitDialog(null);
             return;

@@ -5,7 +5,6 @@ using Lumora.Screens.Growth;
 using Lumora.Screens.Pilot;
 using Lumora.Screens.Social;
 using Lumora.Screens.Story;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.Data;
 
@@ -133,7 +132,7 @@ public sealed partial class UserInfo : ConnectBase
         MaxEp = userStatus.ep_max;
         InitEpInfo(userStatus.ep, userStatus.ep_max, userStatus.ep_time, userStatus.ep_time_max);
         EvolveUnitNew = false;
-        TutorialSealedManager.UserRank = Rank;
+        TutorialState.SealRank = Rank;
         if (PilotChipList is null)
         {
             if (_inventoryPilotChipList is not null) SetPilotChipList(_inventoryPilotChipList);

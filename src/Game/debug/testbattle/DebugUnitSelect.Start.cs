@@ -155,7 +155,7 @@ public sealed partial class DebugUnitSelect
         if (!changeScene) return;
         BattleDataManager.Clear();
         BattleDataManager.VsPlay(mine, enemy, DataContext.GetArenaRensyoBonusBaseData(0, true), UserInfo.Inst.Rank, 0, 0, PvpEnemyName, 0,
-            PvPMenuMode.ArenaMode.Normal, false, null);
+            false, false, null);
         BattleDataManager.IsDebug = true;
         if (events.Count > 0) EventContext.SetEventList(events.ToArray());
         dispMode = Mode.StartBattleWait;

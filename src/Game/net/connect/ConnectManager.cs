@@ -1,5 +1,4 @@
 using Lumora.Engine;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.Net;
 
@@ -48,9 +47,9 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
     {
         if (!TryGetSceneValue(scene, out var value)) return false;
 
-        if (TutorialManager.IsTutorial)
+        if (TutorialState.IsTutorial)
         {
-            var prepared = TutorialFakeConnector.GetTutorialResponse(value, TutorialManager.SubStep);
+            var prepared = TutorialState.Calls.SceneAnswer(value);
             if (prepared is not null)
             {
                 m_Response = prepared;

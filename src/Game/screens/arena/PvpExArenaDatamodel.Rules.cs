@@ -33,7 +33,7 @@ public partial class PvpExArenaDatamodel
         public static bool CheckJobType(int cond, Battle.JOB_TYPE job) => ArenaExRules.JobCodeHolds(cond, job);
     }
 
-    public class ExArenaBattleAbiliryRuleData : ExArenaRuleDataBase
+    public class ExArenaBattleAbiliryRuleData : ExArenaRuleDataBase, Battle.IVersusAbilityRules
     {
         public override void SetRule(List<SSvArenaExRule> rules) => exArenaRuleList = rules;
 

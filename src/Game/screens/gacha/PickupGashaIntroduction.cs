@@ -44,18 +44,16 @@ public sealed class PickupGashaIntroduction : Component
 
     private static PickupGashaIntroduction? m_Instance;
 
-    /// <summary>The lottery the last won battle's answer named, 0 when none.</summary>
-    public static int BattleResultResGGID;
+    /// <summary>The lottery the last won battle's answer named, 0 when none (kept by the battle).</summary>
+    public static int BattleResultResGGID { get => Battle.BattlePickup.LotteryId; set => Battle.BattlePickup.LotteryId = value; }
 
-    /// <summary>The last won battle gave a new pilot on its first clear.</summary>
-    public static bool BattleResultIsPilotNewFirstClear;
+    /// <summary>The last won battle gave a new pilot on its first clear (kept by the battle).</summary>
+    public static bool BattleResultIsPilotNewFirstClear { get => Battle.BattlePickup.NewPilotOnFirstClear; set => Battle.BattlePickup.NewPilotOnFirstClear = value; }
 
     static PickupGashaIntroduction()
     {
         World.ResetHooks += () =>
         {
-            BattleResultResGGID = 0;
-            BattleResultIsPilotNewFirstClear = false;
             m_Instance = null;
         };
     }

@@ -14,7 +14,7 @@ namespace Lumora.Screens.Social;
 /// data) in one of three families (friend, guest, guild member). Everything drawn comes from the record and the
 /// arguments of the last <see cref="SetInfo"/>, so a reused list slot shows nothing of its last entry.
 /// </summary>
-public sealed class FriendContainerView : Component
+public sealed class FriendContainerView : Component, Battle.Results.IHelperRow
 {
     public const string TemplatePath = "Assets/Design/MenuUI/MenuFlow/Friend/Prefab/friend_container.prefab";
     public const string SpecificFolder = "Assets/Design/Textures/SpecificIcon/";
@@ -384,6 +384,19 @@ public sealed class FriendContainerView : Component
         var hide = isVs && !SceneManager.IsCurrentScene("friend_list");
         foreach (var blank in support_blank) Show(blank, !hide);
     }
+
+    void Battle.Results.IHelperRow.ShowHelper(SSvFriendList helper, bool guild, bool isVs) =>
+        SetInfo(helper, guild ? ShowType.GUILD_PARAM : ShowType.GUEST_PARAM, false, null, true, false, false, isVs);
+
+    void Battle.Results.IHelperRow.ShowPage(int page, bool guild) => ChangeType((page, guild) switch
+    {
+        (0, false) => ShowType.GUEST_PARAM,
+        (1, false) => ShowType.GUEST_SKILL,
+        (2, false) => ShowType.GUEST_PLAYERDATA,
+        (0, true) => ShowType.GUILD_PARAM,
+        (1, true) => ShowType.GUILD_SKILL,
+        _ => ShowType.GUILD_PLAYERDATA,
+    });
 
     public void ChangeType(ShowType type)
     {

@@ -14,7 +14,7 @@ namespace Lumora.Screens.Story;
 /// typed text per text line, commands in between — until the chapter ends, and calls back. Every caller (battles,
 /// versus, the tutorial, the archive) instantiates the panel itself and drives the player through the entry points.
 /// </summary>
-public partial class EpisodePlayer : Component
+public partial class EpisodePlayer : Component, Battle.IStoryPlayer
 {
     /// <summary>The story panel template, built in code.</summary>
     public const string TemplatePath = StoryPanelTemplate.Path;

@@ -44,15 +44,11 @@ public sealed partial class TutorialPrologueMain : SingletonBase<TutorialPrologu
     public const string OkKey = "OTHER_BUTTON_OK", TimeKey = "DOWNLOAD_TUTORIAL_TIME", CheckingKey = "FIRST_DOWNLOAD_TXT_CHECKING_DOWNLOAD_DATA",
         BarKey = "FIRST_DOWNLOAD_TXT_DOWNLOAD_BAR_LABEL";
 
-    private static bool s_firstDownload;
-
-    static TutorialPrologueMain() => World.ResetHooks += () => s_firstDownload = false;
-
     /// <summary>True over the first download (set by its flow right after loading the scene), false as the epilogue.</summary>
     public static bool FirstDownload
     {
-        get => s_firstDownload;
-        set => s_firstDownload = value;
+        get => TutorialState.PrologueOverFirstDownload;
+        set => TutorialState.PrologueOverFirstDownload = value;
     }
 
     public static void RegisterTemplate()
@@ -88,14 +84,14 @@ public sealed partial class TutorialPrologueMain : SingletonBase<TutorialPrologu
 
     protected override void OnSingletonAwake()
     {
-        isFirstDownload = s_firstDownload;
+        isFirstDownload = FirstDownload;
         proc.Func = SetUp;
     }
 
     protected override void OnFirstFrame()
     {
         // the flow sets the switch right after loading the scene, so it is read once the scene runs
-        isFirstDownload = s_firstDownload;
+        isFirstDownload = FirstDownload;
         if (ResourceLoader.NeedDownloadData)
         {
             AssetBundleWaitMain.Mode = AssetBundleWaitMain.DisplayMode.NoDisplay;
@@ -120,7 +116,7 @@ public sealed partial class TutorialPrologueMain : SingletonBase<TutorialPrologu
 
     protected override void OnSingletonDestroy()
     {
-        s_firstDownload = false;
+        FirstDownload = false;
         foreach (var entry in loadedList) AssetBundleData.Unload(entry, false);
         loadedList.Clear();
         UIManager.ClearGroup(GroupName);

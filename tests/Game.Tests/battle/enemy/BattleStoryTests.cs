@@ -61,7 +61,7 @@ public class BattleStoryTests
     {
         using var b = new WaveBattle(1, (0, 0, [WaveBattle.Enemy(2, 1)]));
         var story = b.E.StoryManager!;
-        var player = story.Player!;
+        var player = (Lumora.Screens.Story.EpisodePlayer)story.Player!;
         string Page(string text) => "<CharacterData>\nHero,1,x\n<StoryChapterData=ep01>\nHero,1," + text + ",L,0\n";
         story.StoryPanel!.SetActive(true);
         story.IsPlaying = true;

@@ -131,6 +131,20 @@ public class ControlPanelTests
     }
 
     [Fact]
+    public void The_back_key_leaves_the_fight_running_under_a_tutorial_overlay()
+    {
+        var (f, gui) = Fighting();
+        using var _ = f;
+        RouteBackKey(f);
+        var overlay = new SceneObject("overlay").AddComponent<Lumora.Screens.Tutorial.TutorialMenuBase>();
+        Lumora.Tests.Taps.Back();
+        Assert.False(f.Battle.IsGamePause || gui.IsPauseDialogOpen);
+        EngineObject.DestroyImmediate(overlay.SceneObject);
+        Lumora.Tests.Taps.Back();
+        Assert.True(f.Battle.IsGamePause && gui.IsPauseDialogOpen);
+    }
+
+    [Fact]
     public void Resuming_closes_only_the_pause_dialog_it_opened()
     {
         var (f, gui) = Fighting();

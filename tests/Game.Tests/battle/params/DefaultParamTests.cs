@@ -38,7 +38,7 @@ public class DefaultParamTests : FreshWorldTest
         {
             unit = UnitMaster(10010001),
             pilot_chip = new SSvPilotChipBaseData { pilot_chip_id = 70000001, image = "chip", live2d = "chip_portrait" },
-            pilot_chip_custom = new PilotChangePilotCustomModelData.SSvInventoryPilotChipModelData(
+            pilot_chip_custom = new BattleData.PilotChipLook(
                 new SSvInventoryPilotChip { disp_type = 1, image = "custom", live2d = "" }),
         };
         var param = new BattleParam();

@@ -38,7 +38,7 @@ public class FriendPanelTests : ConnectServerTest
     public void Ok_sends_the_offer_for_the_helper_and_then_no_replay_is_offered()
     {
         var (p, handed) = Open(77);
-        Assert.Equal(FriendContainerView.ShowType.GUEST_PARAM, p.container!.CurrentType);
+        Assert.Equal(FriendContainerView.ShowType.GUEST_PARAM, ((FriendContainerView)p.container!).CurrentType);
         Assert.Contains(LogActionDef.BATTLE_FRIEND_REQ_WINDOW, ToolLog.action_list);
         Tap(p.okBtn);
         Assert.Null(Widgets.UIEventListener.Get(p.okBtn!).Click); // no second press while it is sent
@@ -132,7 +132,7 @@ public class FriendPanelTests : ConnectServerTest
         for (var i = 0; i < 3; i++)
         {
             Tap(p.changeInfoBtn);
-            seen.Add(p.container!.CurrentType);
+            seen.Add(((FriendContainerView)p.container!).CurrentType);
         }
         Assert.Equal(pages, seen);
         Tap(p.changeInfoBtn);

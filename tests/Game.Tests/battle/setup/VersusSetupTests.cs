@@ -29,7 +29,7 @@ public class VersusSetupTests : FreshWorldTest
     public void A_revenge_keeps_no_win_streak_and_the_arena_sets_up_a_versus_battle()
     {
         var enemy = new SSvArenaParty { leader = 220, unit = [Unit(21, 1, 210), Unit(22, 2, 220)], gunit = Unit(29, 7) };
-        BattleDataManager.VsPlay(Mine(), enemy, new SSvArenaRensyoBonusBaseData(), 30, 5, 1, "rival", 77, PvPMenuMode.ArenaMode.Normal, true, null);
+        BattleDataManager.VsPlay(Mine(), enemy, new SSvArenaRensyoBonusBaseData(), 30, 5, 1, "rival", 77, false, true, null);
         var vs = BattleDataManager.vs_data!;
         Assert.Equal(VsDataManager.VSType.REVENGE, vs.vs_type);
         Assert.Null(vs.rensho);

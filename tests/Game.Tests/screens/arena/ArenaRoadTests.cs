@@ -210,7 +210,7 @@ public class ArenaRoadTests : ArenaTopTest
         Assert.Equal(userId, BattleDataManager.vs_data!.enemy_user_id);
         Assert.Equal(battle switch { BT.ARENA_RIVAL => VsDataManager.VSType.RIVAL, BT.ARENA_REVENGE => VsDataManager.VSType.REVENGE, _ => VsDataManager.VSType.BATTLE },
             BattleDataManager.vs_data.vs_type);
-        Assert.Equal(type == 5 ? ArenaMode.Ex : ArenaMode.Normal, BattleDataManager.vs_data.arenaMode);
+        Assert.Equal(type == 5, BattleDataManager.vs_data.isExArena);
     }
 
     [Theory]

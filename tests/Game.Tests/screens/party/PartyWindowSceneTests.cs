@@ -374,7 +374,7 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
     public void In_the_tutorial_s_quest_choice_the_prepared_list_answers_before_the_call_returns_and_nothing_is_sent()
     {
         Lumora.Screens.Tutorial.TutorialManager.IsTutorial = true;
-        Lumora.Screens.Tutorial.TutorialManager.SubStep = (int)Lumora.Screens.Tutorial.TutorialSubStep.QuestSelect1;
+        Lumora.Screens.Tutorial.TutorialManager.SubStep = (int)TutorialSubStep.QuestSelect1;
         Resources.RegisterText(Lumora.Screens.Tutorial.TutorialFakeConnector.FakeConnectPath + "UserPartyList2",
             """{"res":0,"party":[{"id":0,"unit":[{"posi":1,"uid":11,"bid":10010001}],"sup":[]}],"main_pt":0}""");
         var c = new BattleFormationConnector(null);

@@ -103,7 +103,7 @@ public class TitleOnlineTests : OnlineTitleTest
         Tap();
         StepUntilScene("tutorial_intermission");
         Assert.True(Tutorial.TutorialManager.IsTutorial);
-        Assert.Equal((int)Tutorial.TutorialSubStep.Intermission, Tutorial.TutorialManager.SubStep);
+        Assert.Equal((int)TutorialSubStep.Intermission, Tutorial.TutorialManager.SubStep);
         Assert.False(SaveContext.IsTutorialClear);
         // logins during the tutorial report no achievement
         Frames(5);

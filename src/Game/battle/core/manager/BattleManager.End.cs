@@ -7,7 +7,6 @@ using Lumora.Battle.Results;
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Gacha;
 using Lumora.UI;
 
 namespace Lumora.Battle;
@@ -67,8 +66,8 @@ public partial class BattleManager
         if (_endEpisodeStarted || waitQuestResult()) return;
         if (PanelResultManager.Instance is not { CurrentType: PanelResultManager.ResultPanelType.END }) return;
         _endEpisodeStarted = true;
-        PickupGashaIntroduction.BattleResultResGGID = 0;
-        PickupGashaIntroduction.BattleResultIsPilotNewFirstClear = false;
+        BattlePickup.LotteryId = 0;
+        BattlePickup.NewPilotOnFirstClear = false;
         GameQuestResultResponse? quest = null;
         if (_resultConnecter is { IsSuccess: true } c)
         {
@@ -82,7 +81,7 @@ public partial class BattleManager
                     KeepPickup(s.gg_id, s.is_new_p);
                     break;
                 case QuestResult.ResultDispType.QUEST_RAID when c.Response is GameRaidResultResponse r:
-                    PickupGashaIntroduction.BattleResultResGGID = r.gg_id;
+                    BattlePickup.LotteryId = r.gg_id;
                     break;
             }
         }
@@ -97,8 +96,8 @@ public partial class BattleManager
 
     private static void KeepPickup(int ggId, int isNewP)
     {
-        PickupGashaIntroduction.BattleResultResGGID = ggId;
-        PickupGashaIntroduction.BattleResultIsPilotNewFirstClear = isNewP != 0;
+        BattlePickup.LotteryId = ggId;
+        BattlePickup.NewPilotOnFirstClear = isNewP != 0;
     }
 
     private void EndStep()

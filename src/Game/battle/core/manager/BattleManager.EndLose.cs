@@ -2,8 +2,6 @@ using Lumora.Data;
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Engine;
-using Lumora.Screens.Events;
-using Lumora.Screens.Shop;
 using Lumora.UI;
 
 namespace Lumora.Battle;
@@ -106,7 +104,7 @@ public partial class BattleManager
         }
         // The state first: a shop that ends at once must find the battle already waiting for it.
         ChangeBattleSequence(eBattleSeq.LimitedPurchaseWait);
-        PurchaseCpMain.CreateAdditiveSceneSpecialOffer(offers, () => LeaveBattle(ReturnMenuMain.ReturnSceneType.MissionSelect), null);
+        BattleScreens.Calls.OpenSpecialOffer(offers, () => LeaveBattle(ReturnMenuMain.ReturnSceneType.MissionSelect));
     }
 
     // ---- raid help ----
@@ -147,12 +145,11 @@ public partial class BattleManager
         // Flag and state first: a scene that ends at once must find them set.
         _helpWinFlag = true;
         ChangeBattleSequence(eBattleSeq.RaidHelpWait);
-        EventRaidRequestHelpMain.CreateAdditiveScene(EventRaidRequestHelpMain.TYPE.FAIL_SUBJUGATION, answer.raid_list?.FirstOrDefault(),
-            answer.is_guild != 0, data =>
-            {
-                if (data?.HelpOfferErrorExit() == true) _helpWinErrorFlag = true;
-                _helpWinFlag = false;
-            });
+        BattleScreens.Calls.OpenRaidHelp(answer.raid_list?.FirstOrDefault(), answer.is_guild != 0, errorExit =>
+        {
+            if (errorExit) _helpWinErrorFlag = true;
+            _helpWinFlag = false;
+        });
         return true;
     }
 

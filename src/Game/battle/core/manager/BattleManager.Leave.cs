@@ -2,8 +2,6 @@ using System.Collections;
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Quest;
-using Lumora.Screens.Tutorial;
 using Lumora.UI;
 
 namespace Lumora.Battle;
@@ -44,7 +42,7 @@ public partial class BattleManager
         if (!LevelManager.IsRegistered(BootstrapLevel)) LevelManager.Register(BootstrapLevel, static () => { });
         World.Current.Levels.LoadAsync(BootstrapLevel);
         if (returnScene == ReturnMenuMain.ReturnSceneType.MissionSelect)
-            SceneMessenger.SaveMsgFriendSelectBack(MissionSelectionController.ConvQuestType2TabType(BattleDataManager.quest_base?.type ?? 1));
+            BattleScreens.Calls.RememberQuestTab(BattleDataManager.quest_base?.type ?? 1);
         SceneManager.ReturnToScene(SceneManager.SceneList.BattleToMenu, SceneManager.Type.Object, false, LeaveFadeTime, true, true, false, true);
         ChangeBattleSequence(eBattleSeq.NextScene);
         // The battle level came in additively and sits under the scene changer's holder, which level loads keep: the
@@ -99,8 +97,8 @@ public partial class BattleManager
 
     private void UpdateTutorialSkip()
     {
-        _stepsBeforeSkip = (TutorialManager.MainStep, TutorialManager.SubStep);
-        if (TutorialManager.IsSkipAreaBattle) TutorialManager.RequestNextAreaSkip();
+        _stepsBeforeSkip = (TutorialState.MainStep, TutorialState.SubStep);
+        if (TutorialState.IsSkipAreaBattle) TutorialState.Calls.RequestNextAreaSkip();
         _battleSeq = eBattleSeq.TutorialSkipRequestWait;
     }
 
@@ -108,20 +106,20 @@ public partial class BattleManager
     // give it up, which puts the steps back and plays the battle on.
     private void UpdateTutorialSkipRequestWait()
     {
-        if (TutorialManager.IsSkipAreaBattle && !TutorialManager.RequestSkipSuccess)
+        if (TutorialState.IsSkipAreaBattle && !TutorialState.Calls.IsSkipRecorded)
         {
-            if (TutorialManager.RequestSkipConnect || _skipFailureOpen) return;
+            if (TutorialState.Calls.IsSkipSending || _skipFailureOpen) return;
             Log.Warning("tutorial battle skip: the server did not record the skip");
             _skipFailureOpen = true;
-            TutorialSkipFailure.Show(() =>
+            TutorialState.Calls.ShowSkipFailure(() =>
             {
                 _skipFailureOpen = false;
-                TutorialManager.ResendSkip();
+                TutorialState.Calls.ResendSkip();
             }, () =>
             {
                 _skipFailureOpen = false;
-                (TutorialManager.MainStep, TutorialManager.SubStep) = _stepsBeforeSkip;
-                TutorialManager.ClearSkipAreaOrder();
+                (TutorialState.MainStep, TutorialState.SubStep) = _stepsBeforeSkip;
+                TutorialState.ClearSkipAreaOrder();
                 Resume();
                 _battleSeq = eBattleSeq.Battle;
             });

@@ -5,7 +5,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
-using Lumora.Screens.Tutorial;
 using Lumora.UI;
 
 namespace Lumora.Battle;
@@ -37,8 +36,8 @@ public partial class BattleManager
         _enemyManager?.PlayBeforeStory();
         ApplyBattleContext();
         var quest = BattleDataManager.quest_base;
-        var isTutorial = TutorialManager.IsTutorial;
-        var isTutorialStory = isTutorial && TutorialManager.GetSotryQuestIDList().Contains(BattleDataManager.quest_id);
+        var isTutorial = TutorialState.IsTutorial;
+        var isTutorialStory = isTutorial && TutorialState.GetSotryQuestIDList().Contains(BattleDataManager.quest_id);
         _interfaceManager?.SetSubTitle(quest, isTutorial, isTutorialStory, BattleDataManager.BGMTitle, BattleDataManager.IsDebug);
         _groundManager?.Initialize(false);
         _pauseCharaList.Clear();
@@ -100,7 +99,7 @@ public partial class BattleManager
     /// </summary>
     private void SendConsumePoint()
     {
-        if (TutorialManager.IsTutorial || BattleDataManager.IsDebug)
+        if (TutorialState.IsTutorial || BattleDataManager.IsDebug)
         {
             isSuccessConsumePoint = true;
             return;
@@ -224,7 +223,4 @@ public partial class BattleManager
         UpdateMapchips();
         UpdateSkillStatusGauge();
     }
-
-    // No tutorial menu exists yet; while one is open the back key is ignored in the fight.
-    private static bool TutorialMenuOpen => false;
 }

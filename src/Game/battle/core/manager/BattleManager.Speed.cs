@@ -1,5 +1,4 @@
 using Lumora.Engine;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
 
@@ -164,7 +163,7 @@ public partial class BattleManager
     /// <summary>Outside the tutorial: the saved auto, full-auto and speed choices.</summary>
     public void ApplyBattleContext()
     {
-        if (TutorialManager.IsTutorial) return;
+        if (TutorialState.IsTutorial) return;
         _battleAutoPlay = BattleContext.IsAutoPlay;
         _battleFullAutoPlay = BattleContext.IsFullAutoPlay;
         SetBattleSpeed(BattleContext.BattleSpeed);

@@ -3,9 +3,6 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.DataStruct;
 using Lumora.Engine;
-using Lumora.Screens.Party;
-using Lumora.Screens.Pilot;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
 
@@ -114,7 +111,7 @@ public class CreateBattleParam
 
     private static void SetVersusStats(BattleParam param, SSvUnit unit, bool isGuardian)
     {
-        var bonus = PilotDesignated.DataUtil.GetDispDesignatedBonus(unit).basic;
+        var bonus = BattleScreens.Calls.DesignatedBonus(unit);
         param.hp += bonus.Hp;
         param.atk += bonus.Atk;
         param.def += bonus.Def;
@@ -171,7 +168,7 @@ public class CreateBattleParam
 
     public void setSupport(BattleParam param, int posi, SSvSupport?[] supports, bool isPVP)
     {
-        var slot = BtlFmtnIconSlotExtensions.GetUnitSupport(posi);
+        var slot = BattleScreens.Calls.SupportSlot(posi);
         foreach (var support in supports)
         {
             if (support is null || support.posi != slot) continue;
@@ -267,7 +264,7 @@ public class CreateBattleParam
                 setEnemyParam(param, enemyInfo, baseInfo);
                 break;
         }
-        if (TutorialManager.SubStep == (int)TutorialSubStep.Battle3 && param.skill is { } skill) skill.damageRate *= TutorialBoostDamage;
+        if (TutorialState.SubStep == (int)TutorialSubStep.Battle3 && param.skill is { } skill) skill.damageRate *= TutorialBoostDamage;
         return param;
     }
 
@@ -327,7 +324,7 @@ public class CreateBattleParam
         defaultCreator.SetShipParam(param, capInfo, false);
         setPlayerShipParam(param, capInfo, cap, out var rec);
         var ownMax = param.hpMax;
-        var boost = TutorialManager.SubStep == (int)TutorialSubStep.Battle3 ? TutorialBoostRecovery : 1f;
+        var boost = TutorialState.SubStep == (int)TutorialSubStep.Battle3 ? TutorialBoostRecovery : 1f;
         recoverFrame = paramRatio * (rec / 1000f) * boost;
         multiParamRatio(param, paramRatio);
         multiParamRaid(param, strength);

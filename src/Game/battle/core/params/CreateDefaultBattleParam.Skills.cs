@@ -1,6 +1,5 @@
 using Lumora.Api;
 using Lumora.Data;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
 
@@ -193,7 +192,7 @@ public partial class CreateDefaultBattleParam
             work.Add(special);
             openIDList?.Add(id);
         }
-        if (TutorialManager.IsNoAbility) return;
+        if (TutorialState.IsNoAbility) return;
         foreach (var skill in work)
         {
             if (openIDList is not null && !openIDList.Contains(skill.id)) continue;

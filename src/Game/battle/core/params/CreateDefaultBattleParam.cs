@@ -22,7 +22,7 @@ public partial class CreateDefaultBattleParam
     {
         if (isEnemy || BattleDataManager.vs_data is not { ConquerWarGameData: { } war } vs) return 0;
         if (vs.IsMultiAssist(param.unique_id)) return 0;
-        return (int)(war.GetPlayerData()?.CalcAbilityWeakLevel() ?? 0);
+        return war.PlayerAbilityWeakLevel;
     }
 
     internal static int[] SpecialAbilityIds(SSvUnitBaseData u) =>
@@ -88,8 +88,7 @@ public partial class CreateDefaultBattleParam
         return true;
     }
 
-    private static void SetPilotLook(BattleParam param, SSvPilotChipBaseData chip,
-        Screens.Pilot.PilotChangePilotCustomModelData.SSvInventoryPilotChipModelData? custom)
+    private static void SetPilotLook(BattleParam param, SSvPilotChipBaseData chip, BattleData.PilotChipLook? custom)
     {
         param.pilot_chip_id = chip.pilot_chip_id;
         param.img_pilot_custom = false;

@@ -1,11 +1,22 @@
 using Lumora.Api;
 using Lumora.Data;
-using Lumora.Screens.Pilot;
 
 namespace Lumora.Battle;
 
 public partial class BattleData
 {
+    /// <summary>A copy of the look chosen for a unit's pilot chip; kind 0 draws the chip master's picture, any other the chip's own image.</summary>
+    public sealed class PilotChipLook
+    {
+        public byte disp_type;
+        public string? image;
+        public string? live2d;
+
+        public PilotChipLook(SSvInventoryPilotChip chip) : this(chip.disp_type, chip.image, chip.live2d) { }
+
+        public PilotChipLook(byte disp_type, string? image, string? live2d) => (this.disp_type, this.image, this.live2d) = (disp_type, image, live2d);
+    }
+
     /// <summary>Every master record one unit refers to, gathered once before its battle record is built.</summary>
     public sealed class BaseDataInfo
     {
@@ -20,7 +31,7 @@ public partial class BattleData
         public List<SSvPartsBaseData> powerUpList = new();
         public List<int> unitAttrIDList = new();
         public SSvPilotChipBaseData? pilot_chip;
-        public PilotChangePilotCustomModelData.SSvInventoryPilotChipModelData? pilot_chip_custom;
+        public PilotChipLook? pilot_chip_custom;
         public SSvSkillFinisherArenaBaseData? pvpFinish;
         public SSvSkillFinisherArenaBaseData? pvpFinishVelta;
         public SSvSkillFinisherArenaBaseData? pvpFinishCombi;
@@ -124,7 +135,7 @@ public partial class GetBaseData
             [unit.bns1, unit.bns2, unit.bns3], [], unit.p_chip_bid, abilities,
             chip is not null && chip.personalize_id == unit.bid, unit.skl_xvelta, remodel);
         var info = MakeInfo(ids, checkArena);
-        if (info is not null && chip is not null) info.pilot_chip_custom = new PilotChangePilotCustomModelData.SSvInventoryPilotChipModelData(chip);
+        if (info is not null && chip is not null) info.pilot_chip_custom = new BattleData.PilotChipLook(chip);
         return info;
     }
 
@@ -207,7 +218,7 @@ public partial class GetBaseData
             info.pvpUnitDesignatedList.Clear();
             if (DataContext.GetArenaUnitParam(ids.uid) is { } param
                 && DataContext.GetSkillUnitArenaBaseDataHash(param.personalize_bonus_id) is { } bonus)
-                info.pvpUnitDesignatedList.Add(PilotDesignated.DataUtil.GetSkillWorkDesignatedAbility(bonus));
+                info.pvpUnitDesignatedList.Add(BattleScreens.Calls.DesignatedAbility(bonus));
         }
         info.pvpUnitPAbilityList.Clear();
         foreach (var chipSkill in ids.pilot_ability)

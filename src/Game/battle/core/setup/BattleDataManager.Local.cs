@@ -2,7 +2,6 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
 
@@ -30,10 +29,10 @@ public static partial class BattleDataManager
     public static void LoadTutorialData(TutorialSubStep subStep, SSvFriendList? friend_list)
     {
         Clear();
-        var no = TutorialManager.GetDebugNo(subStep);
+        var no = TutorialState.GetDebugNo(subStep);
         var sub = no.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var drama = BattleDataParseHelper.ParseSSvDramaBaseData(TutorialDramaPath());
-        var questBase = TutorialManager.GetQuestBase(subStep);
+        var questBase = TutorialState.GetQuestBase(subStep);
         if (subStep is TutorialSubStep.SkipConfirm or TutorialSubStep.PracticeBattle1)
         {
             var waves = BattleDataParseHelper.ParseSSvEnemyWaveArray(getTutorialPath(sub, "enemy_wave"));

@@ -1,7 +1,5 @@
 using Lumora.Api;
 using Lumora.Data;
-using Lumora.Screens.Arena;
-using Lumora.Screens.ConquerWar;
 
 namespace Lumora.Battle;
 
@@ -18,11 +16,11 @@ public static partial class BattleDataManager
 
     /// <summary>Arena match or revenge; a revenge keeps no win-streak record.</summary>
     public static void VsPlay(SSvArenaParty myParty, SSvArenaParty enemyParty, SSvArenaRensyoBonusBaseData? rensho, int userRank,
-        int enemy_user_id, int enemy_user_type, string? enemy_user_name, long log_id, PvPMenuMode.ArenaMode arenaMode, bool isRevenge,
-        PvpExArenaDatamodel.ExArenaBattleAbiliryRuleData? ex_arena_battle_abiliry_rule_data)
+        int enemy_user_id, int enemy_user_type, string? enemy_user_name, long log_id, bool exArena, bool isRevenge,
+        IVersusAbilityRules? ex_arena_battle_abiliry_rule_data)
     {
         var vs = VsDataManager.ForArena(myParty, enemyParty, isRevenge ? null : rensho, enemy_user_name, enemy_user_id, enemy_user_type,
-            log_id, arenaMode, isRevenge, ex_arena_battle_abiliry_rule_data);
+            log_id, exArena, isRevenge, ex_arena_battle_abiliry_rule_data);
         QuestPlayVersus(vs, 0, 0, null, HelperType.None, userRank, null, 0);
     }
 
@@ -85,7 +83,7 @@ public static partial class BattleDataManager
     /// Conquer-war battle; the story table is the current master one. <paramref name="seed"/> (the match's own for this
     /// clash) replaces the tick count's, so each clash of a seeded match draws its own rolls.
     /// </summary>
-    public static void VsPlay(ConquerWarDatamodel.BattleArgData battleArgData, int quest_id, int event_id, SSvMultiBattleAssist[]? assist, int? seed = null)
+    public static void VsPlay(IConquerWarClash battleArgData, int quest_id, int event_id, SSvMultiBattleAssist[]? assist, int? seed = null)
     {
         var vs = VsDataManager.ForConquerWar(battleArgData, quest_id, assist);
         QuestPlayVersus(vs, 0, 0, null, HelperType.None, 0, DataContext.drama, event_id);
@@ -102,12 +100,12 @@ public static partial class BattleDataManager
         BattleDataManager.event_id = event_id;
     }
 
-    public static void SetConquerWarStageResult(int questID, int event_id, ConquerWarDatamodel.BattleArgData battleArgData)
+    public static void SetConquerWarStageResult(int questID, int event_id, IConquerWarClash battleArgData)
     {
         battle = new daBattle(8, 5);
         vs_data = VsDataManager.ForConquerWar(null, questID, null);
         vs_data.ConquerWarGameData = battleArgData;
         BattleDataManager.event_id = event_id;
-        party = new SSvUnitParty { unit = battleArgData.GetPlayerData()?.GetTeamData()?.GetData()?.unit };
+        party = new SSvUnitParty { unit = battleArgData.PlayerParty?.unit };
     }
 }

@@ -228,7 +228,7 @@ public static partial class BattleDataManager
 
     public static bool HasRankCondition()
     {
-        if (quest_base is { type: 3 } || Screens.Tutorial.TutorialManager.IsTutorial || is_raid_boss) return false;
+        if (quest_base is { type: 3 } || TutorialState.IsTutorial || is_raid_boss) return false;
         return seiha_base is null;
     }
 

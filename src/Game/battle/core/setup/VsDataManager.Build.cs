@@ -2,8 +2,6 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Arena;
-using Lumora.Screens.ConquerWar;
 
 namespace Lumora.Battle;
 
@@ -34,19 +32,19 @@ public partial class VsDataManager
     // ---- two-party kinds ----
 
     public static VsDataManager ForArena(SSvArenaParty myParty, SSvArenaParty enemyParty, SSvArenaRensyoBonusBaseData? rensho,
-        string? enemyName, int enemy_user_id, int enemy_user_type, long log_id, PvPMenuMode.ArenaMode arenaMode, bool isRevenge,
-        PvpExArenaDatamodel.ExArenaBattleAbiliryRuleData? rule)
+        string? enemyName, int enemy_user_id, int enemy_user_type, long log_id, bool exArena, bool isRevenge,
+        IVersusAbilityRules? rule)
     {
         var vs = new VsDataManager
         {
-            arenaMode = arenaMode, log_id = log_id, enemy_user_id = enemy_user_id, enemy_user_type = enemy_user_type,
+            isExArena = exArena, log_id = log_id, enemy_user_id = enemy_user_id, enemy_user_type = enemy_user_type,
             vs_type = isRevenge ? VSType.REVENGE : VSType.BATTLE,
         };
         vs.TwoParty(myParty, enemyParty.unit, enemyParty.unit?.FirstOrDefault(u => u is not null && u.uid == enemyParty.leader),
             enemyParty.gunit, enemyParty.captain);
         vs.rensho = isRevenge ? null : rensho;
         vs.enemyName = enemyName;
-        vs.exArenaBattleAbiliryRuleData = rule ?? new PvpExArenaDatamodel.ExArenaBattleAbiliryRuleData();
+        vs.exArenaBattleAbiliryRuleData = rule ?? IVersusAbilityRules.None;
         return vs;
     }
 
@@ -149,28 +147,27 @@ public partial class VsDataManager
     }
 
     /// <summary>Without battle arguments only the kind, the assist entries and the rule are stored.</summary>
-    public static VsDataManager ForConquerWar(ConquerWarDatamodel.BattleArgData? args, int questID, SSvMultiBattleAssist[]? assist)
+    public static VsDataManager ForConquerWar(IConquerWarClash? args, int questID, SSvMultiBattleAssist[]? assist)
     {
         var vs = new VsDataManager { vs_type = VSType.CONQUER_WAR, ConquerWarGameData = args, MultiAssist = assist };
         vs.VsRule = decideRule();
         if (args is null) return vs;
-        if (assist is { Length: > 0 }) args.muli_assist = true;
-        var player = args.GetPlayerData();
-        var record = player?.GetTeamData()?.GetData();
-        vs.myLeader = player?.GetLeaderUnit();
-        vs.MyParty = new SSvUnitParty { unit = player?.GetALiveUnitList().ToArray() ?? [], cap = record?.captain, id = record?.pt_no ?? 0 };
-        var enemy = args.GetEnemyWaveData();
+        if (assist is { Length: > 0 }) args.MarkMultiAssist();
+        var record = args.PlayerParty;
+        vs.myLeader = args.PlayerLeader;
+        vs.MyParty = new SSvUnitParty { unit = args.PlayerAliveUnits.ToArray(), cap = record?.captain, id = record?.pt_no ?? 0 };
+        var enemy = args.EnemyWave;
         var teams = Teams(enemy?.enemy_wave);
         vs.RunTeams(teams, record?.unit, null);
         foreach (var t in teams) vs.enemyLeader = t.PositionLeader;
         if (enemy is not null)
         {
             var firstBid = teams.FirstOrDefault()?.AllUnits.FirstOrDefault()?.bid ?? 0;
-            vs.VsQuestBase = vs.GetConquerWarQuest(questID, firstBid, args.battle_rule);
+            vs.VsQuestBase = vs.GetConquerWarQuest(questID, firstBid, args.BattleRule);
         }
         vs.enemyName = teams.FirstOrDefault()?.Name;
         vs.enemy_wave = enemy?.enemy_wave;
-        if (!args.enable_all_unload) AssetBundleData.SetDisableAllUnload();
+        if (!args.EnableAllUnload) AssetBundleData.SetDisableAllUnload();
         vs.resultType = 0;
         vs.waveCount = vs.enemyUnitDir.Count;
         if (record is not null) vs.playerPartyNum = record.unit?.Length ?? 0;

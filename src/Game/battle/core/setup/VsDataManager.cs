@@ -1,8 +1,6 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Arena;
-using Lumora.Screens.ConquerWar;
 
 namespace Lumora.Battle;
 
@@ -59,15 +57,16 @@ public partial class VsDataManager
     public SSvMultiBattleSituation? MultiSituation { get; set; }
     public SSvMultiBattleAssist[]? MultiAssist { get; set; }
     public SSvOperationQuestBaseData? ConquerWarQuestBaseData { get; set; }
-    public ConquerWarDatamodel.BattleArgData? ConquerWarGameData { get; set; }
+    public IConquerWarClash? ConquerWarGameData { get; set; }
     public SSvArenaSeihaEnemyTeam[]? enemy_wave { get; set; }
     public SSvUnit? myLeader;
     public SSvUnit? enemyLeader;
     public int enemy_user_id;
     public int enemy_user_type;
     public long log_id;
-    public PvPMenuMode.ArenaMode arenaMode;
-    public PvpExArenaDatamodel.ExArenaBattleAbiliryRuleData exArenaBattleAbiliryRuleData = new();
+    /// <summary>An extra-arena battle (its result goes to the extra arena).</summary>
+    public bool isExArena;
+    public IVersusAbilityRules exArenaBattleAbiliryRuleData = IVersusAbilityRules.None;
     public string? enemyName;
     public VSType vs_type;
     public int resultType;

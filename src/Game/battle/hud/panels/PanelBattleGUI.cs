@@ -2,7 +2,6 @@ using System.Numerics;
 using Lumora.Battle.Sound;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 
 namespace Lumora.Battle;
@@ -217,14 +216,14 @@ public sealed class PanelBattleGUI : Component
     public void OnPauseButton(SceneObject? go)
     {
         if (BattleManager.Get() is not { IsBattleSequence: true } bm) return;
-        if (!On(pauseButtonCollider) && !TutorialManager.IsTutorial) return;
+        if (!On(pauseButtonCollider) && !TutorialState.IsTutorial) return;
         if (bm.IsGamePause)
         {
             if (go is not null) ClosePauseDialog();
             return;
         }
         bm.PauseGame(true);
-        if (TutorialManager.IsTutorial) OpenTutorialDialog();
+        if (TutorialState.IsTutorial) OpenTutorialDialog();
         else CreatePauseDialog();
         SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
     }
@@ -233,10 +232,10 @@ public sealed class PanelBattleGUI : Component
     {
         _pauseDialog = CommonDialog.ShowYesNoDialog(Localization.Get("TUTORIAL_BATTLE_TITLE"), Localization.Get("TUTORIAL_BATTLE_MESSAGE"),
             Localization.Get("TUTORIAL_BATTLE_YES"), Localization.Get("TUTORIAL_BATTLE_NO"),
-            () => { ClosePauseDialog(); TutorialManager.SkipAreaBattleOrder(); }, ClosePauseDialog, () =>
+            () => { ClosePauseDialog(); TutorialState.SkipAreaBattleOrder(); }, ClosePauseDialog, () =>
             {
                 _pauseDialog = null;
-                if (TutorialManager.IsSkipAreaBattle) return;
+                if (TutorialState.IsSkipAreaBattle) return;
                 RestoreDepth();
                 BattleManager.Get()?.PauseGame(false);
             });

@@ -1,7 +1,6 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 
 namespace Lumora.Battle;
@@ -164,21 +163,21 @@ public sealed class PanelWaveInfo
 
     private void DecideExplanation()
     {
-        if (!TutorialManager.IsTutorial && BattleDataManager.TutorialBattleNo == 0)
+        if (!TutorialState.IsTutorial && BattleDataManager.TutorialBattleNo == 0)
         {
             if (tutorial_pvp)
             {
                 if (BattleDataManager.vs_data?.MyParty is { } party && DataContext.IsExistArenaBattleShipAction(party.cap))
                 {
                     actMode = ActMode.CapTutorial;
-                    TutorialOpenMain.StartOperator(TutorialOpenMain.OpenType.BattleShipArenaAction, setBuffStart, true);
+                    TutorialState.Calls.OpenExplanation(TutorialExplanation.BattleShipArenaAction, setBuffStart, true);
                     return;
                 }
             }
             else if (cap is not null && DataContext.IsExistBattleShipAction(cap))
             {
                 actMode = ActMode.CapTutorial;
-                TutorialOpenMain.StartOperator(TutorialOpenMain.OpenType.BattleShipNormalAction, setBuffStart, true);
+                TutorialState.Calls.OpenExplanation(TutorialExplanation.BattleShipNormalAction, setBuffStart, true);
                 return;
             }
         }

@@ -3,7 +3,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
-using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 
 namespace Lumora.Battle.Results;
@@ -37,7 +36,7 @@ public sealed class PanelResultDetail : Component
             ResultClip.SetText(rankInfo, ResultClip.Format("RESULT_RANK_UP", oldRank, newRank) + Localization.Get("RESULT_STAMINA_RECOVERY"));
         }
         ResultClip.SetText(otherInfo, text.ToString());
-        TutorialOperatorMain.StartResultOperator(TutorialOperatorMain.ResultType.UserRank);
+        TutorialState.Calls.GuideResult(TutorialResultGuide.UserRank);
         if (newRank >= 3) SocialAchievement.ReportAchievement(SocialAchievementDef.USER_RANK_3, null);
     }
 }

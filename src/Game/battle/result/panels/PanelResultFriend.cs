@@ -2,8 +2,6 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.Screens.Social;
-using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 
 namespace Lumora.Battle.Results;
@@ -17,7 +15,7 @@ public sealed class PanelResultFriend : Component
     public const string FailedNoticeKey = "BATTLE_FRIEND_REQ_FAILED";
 
     public SceneObject? okBtn, noBtn, changeInfoBtn;
-    public string containerTemplatePath = FriendContainerView.TemplatePath;
+    public string containerTemplatePath = BattleScreens.Calls.HelperRowPath;
     public Transform? containerLocator;
     public UILabel? noticeLabel;
 
@@ -25,7 +23,7 @@ public sealed class PanelResultFriend : Component
     [NonSerialized] private Action? moveNext;
     [NonSerialized] public Connecter? connecter;
     [NonSerialized] public int friendShowType;
-    [NonSerialized] public FriendContainerView? container;
+    [NonSerialized] public IHelperRow? container;
     [NonSerialized] private SSvFriendList? m_friend;
 
     /// <summary>The last offer's outcome: null until one has answered.</summary>
@@ -39,18 +37,17 @@ public sealed class PanelResultFriend : Component
         ResultClip.SetActive(noticeLabel?.SceneObject, false);
         m_friend = BattleDataManager.friend_list;
         if (m_friend is null) return;
-        if (container.IsAlive()) EngineObject.Destroy(container!.SceneObject);
+        if (container is Component { } row && row.IsAlive()) EngineObject.Destroy(row.SceneObject);
         container = null;
         if (containerLocator is not null)
         {
             ResultPanelTemplates.EnsureRegistered();
-            container = SystemFunction.InstantiateRefTransform(containerTemplatePath, containerLocator)?.GetComponent<FriendContainerView>();
+            container = SystemFunction.InstantiateRefTransform(containerTemplatePath, containerLocator)?.GetComponent<IHelperRow>();
         }
-        container?.SetInfo(m_friend, m_friend.is_g_member != 0 ? FriendContainerView.ShowType.GUILD_PARAM : FriendContainerView.ShowType.GUEST_PARAM,
-            false, null, true, false, false, isVs);
+        container?.ShowHelper(m_friend, m_friend.is_g_member != 0, isVs);
         ToolLog.SetLogAction(LogActionDef.BATTLE_FRIEND_REQ_WINDOW);
         windowOpened = WireButtons;
-        TutorialFriendReqMain.StartOperator();
+        TutorialState.Calls.GuideFriendRequest();
     }
 
     private void WireButtons()
@@ -83,7 +80,7 @@ public sealed class PanelResultFriend : Component
     {
         ToolLog.SetLogAction(LogActionDef.BATTLE_FRIEND_REQ_OK);
         connecter = new Connecter(this);
-        if (TutorialManager.IsTutorial || m_friend is null)
+        if (TutorialState.IsTutorial || m_friend is null)
         {
             MoveNext();
             return;
@@ -119,17 +116,7 @@ public sealed class PanelResultFriend : Component
     public void OnChangeInfo()
     {
         friendShowType = (friendShowType + 1) % 3;
-        var guild = m_friend is { is_g_member: not 0 };
-        var type = (friendShowType, guild) switch
-        {
-            (0, false) => FriendContainerView.ShowType.GUEST_PARAM,
-            (1, false) => FriendContainerView.ShowType.GUEST_SKILL,
-            (2, false) => FriendContainerView.ShowType.GUEST_PLAYERDATA,
-            (0, true) => FriendContainerView.ShowType.GUILD_PARAM,
-            (1, true) => FriendContainerView.ShowType.GUILD_SKILL,
-            _ => FriendContainerView.ShowType.GUILD_PLAYERDATA,
-        };
-        container?.ChangeType(type);
+        container?.ShowPage(friendShowType, m_friend is { is_g_member: not 0 });
     }
 
     /// <summary>The panel's sender of the friend offer.</summary>

@@ -3,8 +3,6 @@ using Lumora.Battle.Sound;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Gacha;
-using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 
 namespace Lumora.Battle.Results;
@@ -142,7 +140,7 @@ public sealed class PanelResultItemList : Component
         if (openIdx >= m_shown.Count)
         {
             ArmOk();
-            TutorialOperatorMain.StartResultOperator(TutorialOperatorMain.ResultType.Drop);
+            TutorialState.Calls.GuideResult(TutorialResultGuide.Drop);
             return;
         }
         itemOpen(m_shown[openIdx], () => ItemOpenIndex(openIdx + 1));
@@ -210,14 +208,10 @@ public sealed class PanelResultItemList : Component
     /// <summary>The new-card presentation for <paramref name="bid"/>, the battle background hidden meanwhile.</summary>
     public void ShowCardObtain(int bid, bool isNewPilotChipSkinFlag, Action endAction)
     {
-        CardObtainView.CallCardObtainAnimationPanel(bid, () =>
-        {
-            CardObtainView.ActivePilotChipSkinNewMark(isNewPilotChipSkinFlag);
-            ResultClip.SetActive(GroundManager.GetBgTemplate(), false);
-        }, () =>
+        BattleScreens.Calls.ShowCardObtain(bid, isNewPilotChipSkinFlag, () => ResultClip.SetActive(GroundManager.GetBgTemplate(), false), () =>
         {
             endAction();
             ResultClip.SetActive(GroundManager.GetBgTemplate(), true);
-        }, true, 0, false, true);
+        });
     }
 }

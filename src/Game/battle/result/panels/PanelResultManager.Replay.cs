@@ -3,8 +3,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
-using Lumora.Screens.Inventory;
-using Lumora.Screens.Quest;
 using Lumora.Widgets;
 
 namespace Lumora.Battle;
@@ -42,7 +40,7 @@ public sealed partial class PanelResultManager
         }, null);
     }
 
-    private void OpenRecovery() => MissionSelectionUseRecovery.OpenSelectUseRecovery(APRecoveryUseCP, APRecoveryUseItem, OnClosedSelectUseRecovery);
+    private void OpenRecovery() => BattleScreens.Calls.OpenRecovery(APRecoveryUseCP, APRecoveryUseItem, OnClosedSelectUseRecovery);
 
     /// <summary>The recovery window closed: the question again, with its appear clip.</summary>
     public void OnClosedSelectUseRecovery()
@@ -69,7 +67,7 @@ public sealed partial class PanelResultManager
             _ => 0,
         };
         var chosen = false;
-        m_choseItemUseItemWin = ChooseItemUseItemWin.OpenUseItemWin(itemID, owned, useNum, () =>
+        m_choseItemUseItemWin = BattleScreens.Calls.OpenItemUse(itemID, owned, useNum, () =>
         {
             if (m_choseItemUseItemWin.IsAlive() && m_choseItemUseItemWin!.GetComponent<CommonDialog>() is { } d) d.Close(false);
             OpenRecovery();
@@ -81,7 +79,7 @@ public sealed partial class PanelResultManager
         }, () =>
         {
             if (!chosen) OpenRecovery();
-        })?.SceneObject;
+        });
     }
 
     public void APRecovery(int consume_type, int id, int useNum)
@@ -139,7 +137,7 @@ public sealed partial class PanelResultManager
     private void Replay()
     {
         CommonDialog.CloseAllDialog(false);
-        UIManager.ClearGroup(RecoveryGroupName);
+        BattleScreens.Calls.CloseRecovery();
         ReplayDataManager.IsReplay = true;
         SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
         ShowPanel(ResultPanelType.END);

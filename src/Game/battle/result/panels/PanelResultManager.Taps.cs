@@ -52,7 +52,7 @@ public sealed partial class PanelResultManager
     /// </summary>
     public bool TapShown(bool replay = false)
     {
-        if (Screens.Home.PopUpTaps.TapTop()) return true;
+        if (BattleScreens.Calls.TapTopPopUp()) return true;
         switch (currentPanel)
         {
             case ResultPanelType.WIN_LOGO or ResultPanelType.GAMEOVER:

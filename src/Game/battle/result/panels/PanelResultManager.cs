@@ -4,7 +4,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
-using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 
 namespace Lumora.Battle;
@@ -34,7 +33,6 @@ public sealed partial class PanelResultManager : SingletonBase<PanelResultManage
 
     public const string GroupName = "panel_result";
     public const string TemplatePath = "Assets/Design/Prefabs/Battle/panel_result.prefab";
-    public const string RecoveryGroupName = Screens.Quest.MissionSelectionUseRecovery.GroupName;
     public const int CharacterQuestType = 3;
 
     /// <summary>The eight panels of the sequence, then the experience panel a versus quest uses.</summary>
@@ -245,7 +243,7 @@ public sealed partial class PanelResultManager : SingletonBase<PanelResultManage
     }
 
     private static bool IsRankShown() =>
-        BattleDataManager.quest_base is not { type: CharacterQuestType } && !TutorialManager.IsTutorial && !BattleDataManager.is_raid_boss
+        BattleDataManager.quest_base is not { type: CharacterQuestType } && !TutorialState.IsTutorial && !BattleDataManager.is_raid_boss
         && BattleDataManager.seiha_base is null;
 
     private bool ShowItems(ServerWebResponse? answer, QuestResult.ResultDispType kind, bool vs)

@@ -3,8 +3,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
-using Lumora.Screens.Gacha;
-using Lumora.Screens.Home;
 using Lumora.Widgets;
 
 namespace Lumora.Battle.Results;
@@ -198,8 +196,7 @@ public sealed class PanelResultRank : Component
             var card = type is GameDef.PRIZE_TYPE_CARD_UNIT or GameDef.PRIZE_TYPE_CARD_CAPTAIN or GameDef.PRIZE_TYPE_CARD_SUPPORT
                 or GameDef.PRIZE_TYPE_CARD_REINFORCE or GameDef.PRIZE_TYPE_PILOT_CHIP;
             if (card && (isNew || IsNewPilotChipSkin))
-                CardObtainView.CallCardObtainAnimationPanel(id, () => CardObtainView.ActivePilotChipSkinNewMark(IsNewPilotChipSkin),
-                    ShowClearAnim, true, 0, false, true);
+                BattleScreens.Calls.ShowCardObtain(id, IsNewPilotChipSkin, null, ShowClearAnim);
             else
                 ShowClearAnim();
         });
@@ -247,11 +244,11 @@ public sealed class PanelResultRank : Component
             return;
         }
         var prize = bonus[bonus_cnt];
-        TreasureChestOpenView.OpenWin(prize?.type ?? 0, prize?.id ?? 0, prize?.num ?? 0, prize?.box_type ?? 0, () =>
+        BattleScreens.Calls.OpenTreasureChest(prize, ChestRejectDepth, () =>
         {
             bonus_cnt++;
             OpenTreasureChest();
-        }, false, ChestRejectDepth, TreasureChestOpenView.Type.ClearRank);
+        });
     }
 
     /// <summary>The short bonus animation before the chests.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumora.Assets;
 using Lumora.Engine;
-using Lumora.Screens.Social;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
 
@@ -50,7 +49,7 @@ public static class ResultPanelTemplates
         Register(DetailPanelPath, BuildDetailPanel);
         Register(ReplayPanelPath, BuildReplayPanel);
         Register(UnitIconPath, BuildUnitIcon);
-        Register(FriendContainerView.TemplatePath, BuildFriendRow);
+        Register(BattleScreens.Calls.HelperRowPath, BattleScreens.Calls.BuildHelperRow);
         Register(PanelResultRank.ClearRankAnim.TemplatePath, BuildClearRankAnim);
     }
 
@@ -239,8 +238,6 @@ public static class ResultPanelTemplates
     }
 
     // the friend screen's row, one template for every screen that shows another player
-    public static SceneObject BuildFriendRow() => FriendTemplates.BuildRow();
-
     public static SceneObject BuildDetailPanel()
     {
         var panel = Screen("panel_result_detail", 200);

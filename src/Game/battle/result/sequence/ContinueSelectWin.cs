@@ -2,7 +2,6 @@ using System.Globalization;
 using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Shop;
 using Lumora.Widgets;
 
 namespace Lumora.Battle;
@@ -203,10 +202,7 @@ public sealed class ContinueSelectWin : Component
         if (m_instance is null) UIManager.ClearGroup(GroupName);
     }
 
-    private static void OnHistory()
-    {
-        if (!CpOrderWin.isConnecting) CpOrderWin.Open();
-    }
+    private static void OnHistory() => BattleScreens.Calls.OpenPurchaseHistory();
 
     private static void Listen(SceneObject? go, Action action)
     {

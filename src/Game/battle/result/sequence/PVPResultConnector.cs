@@ -2,7 +2,6 @@ using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
 
@@ -127,11 +126,11 @@ public class PVPResultConnector : ConnectBase
     // ---- the result calls ----
 
     /// <summary>Arena, extra arena, rival, revenge and guild results (1 won, 2 lost); other kinds send nothing.</summary>
-    public bool RequestArenaMatchResult(VsDataManager.VSType mode, Screens.Arena.PvPMenuMode.ArenaMode arenaMode, int result)
+    public bool RequestArenaMatchResult(VsDataManager.VSType mode, bool exArena, int result)
     {
         aggregateTimeEnd = false;
         var values = BuildArenaResult(result);
-        if (values.RequestFor(mode, arenaMode == Screens.Arena.PvPMenuMode.ArenaMode.Ex) is not { } request) return true;
+        if (values.RequestFor(mode, exArena) is not { } request) return true;
         return Send(request, answer =>
         {
             res = answer;
@@ -180,7 +179,7 @@ public class PVPResultConnector : ConnectBase
     public bool RequestQuestMatchResult(int result)
     {
         var user = Data.UserInfo.Inst;
-        if (TutorialManager.IsTutorial && TutorialFakeConnector.GetVsQuestResultRes(TutorialManager.SubStep) is { } prepared)
+        if (TutorialState.IsTutorial && TutorialState.Calls.VsQuestResultAnswer() is { } prepared)
         {
             IsSuccess = true;
             MissionDataManager.ResetAllCache();

@@ -1,7 +1,6 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Net;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
 
@@ -20,7 +19,7 @@ public sealed partial class MissionDataManager
     }
 
     private static bool InMissionTutorial =>
-        TutorialManager.IsTutorial && TutorialManager.SubStep == (int)TutorialSubStep.Mission;
+        TutorialState.IsTutorial && TutorialState.SubStep == (int)TutorialSubStep.Mission;
 
     private static bool IsOffline => PlayerContext.appMode is PlayerContext.AppMode.APP_END or PlayerContext.AppMode.SERVER_END;
 
@@ -45,7 +44,7 @@ public sealed partial class MissionDataManager
         if (InMissionTutorial)
         {
             // the tutorial's mission step shows its prepared list and asks the server nothing
-            var prepared = TutorialFakeConnector.GetMissionListRes(TutorialManager.SubStep);
+            var prepared = TutorialState.Calls.MissionListAnswer();
             Answer(prepared is not null && prepared.IsSuccess(), prepared, dlg);
             return;
         }

@@ -2,7 +2,6 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.Battle;
 

@@ -3,7 +3,6 @@ using Lumora.Battle.Sound;
 using Lumora.Media;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Tutorial;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
@@ -209,14 +208,14 @@ public sealed partial class PVPInterfaceView : Component
         var kind = Kind;
         Show(waveInfo, kind is VsDataManager.VSType.QUEST or VsDataManager.VSType.SEIHA_QUEST or VsDataManager.VSType.MULTI);
         Show(helpBtn, kind is not (VsDataManager.VSType.QUEST or VsDataManager.VSType.MULTI or VsDataManager.VSType.CONQUER_WAR) &&
-            !TutorialManager.IsTutorial);
+            !TutorialState.IsTutorial);
         Show(ruleInfo, false);
         PVPWaveManager.OnWaveChange += WaveChange;
         var mode = SystemFunction.LoadUserInt(HitInfoKey, 0);
         showHitInfo = mode is >= 0 and <= 3 ? (CharaGaugeStatusInfo)mode : CharaGaugeStatusInfo.Off;
         SetHitInfoLabel();
         OnTap(infoChangeBtn, OnClickHitInfo);
-        if (TutorialManager.IsTutorial && TutorialManager.SubStep <= 4 && autoBtn.IsAlive())
+        if (TutorialState.IsTutorial && TutorialState.SubStep <= 4 && autoBtn.IsAlive())
         {
             if (autoBtn!.GetComponent<UIButton>() is { } b) b.OnClickList.Clear();
             autoBtn.SetActive(false);
@@ -368,14 +367,14 @@ public sealed partial class PVPInterfaceView : Component
         if (PVPBattleManager.Inst is not { IsBattleSequence: true } battle || PVPBattleManager.GamePause) return;
         battle.PauseGame(true);
         SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
-        if (TutorialManager.IsTutorial)
+        if (TutorialState.IsTutorial)
         {
             _pauseDialog = CommonDialog.ShowYesNoDialog(Localization.Get("TUTORIAL_PVP_BATTLE_TITLE"), Localization.Get("TUTORIAL_PVP_BATTLE_MESSAGE"),
                 Localization.Get("TUTORIAL_PVP_BATTLE_YES"), Localization.Get("TUTORIAL_PVP_BATTLE_NO"), () =>
                 {
                     if (!isSkipReserve)
                     {
-                        TutorialManager.RequestNextAreaSkip();
+                        TutorialState.Calls.RequestNextAreaSkip();
                         isSkipReserve = true;
                     }
                     ClosePause();

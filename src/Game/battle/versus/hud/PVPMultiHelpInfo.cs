@@ -6,7 +6,6 @@ using Lumora.Battle.Sound;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Social;
 using Lumora.UI.Templates;
 using Lumora.Widgets;
 
@@ -50,7 +49,7 @@ public sealed class PVPMultiHelpInfo : Component
         Set(txtTitle, Localization.Get(TitleKey));
         // A player's own name and message: drawn as they are, never as markup.
         Set(txtName, user?.name ?? "", plain: true);
-        Set(txtGuild, GuildUtil.GetAuthorityText(user?.authority ?? 0));
+        Set(txtGuild, BattleScreens.Calls.GuildAuthorityText(user?.authority ?? 0));
         Set(txtRank, Format(Localization.Get(RankKey), user?.rank ?? 0));
         txtRank?.SceneObject.SetActive(!conquerWar);
         Set(txtMessage, user?.comment ?? "", plain: true);

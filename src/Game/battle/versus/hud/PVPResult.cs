@@ -3,10 +3,7 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Arena;
-using Lumora.Screens.Home;
 using Lumora.UI;
-using Lumora.Screens.Tutorial;
 using Lumora.UI.Templates;
 using Lumora.Widgets;
 
@@ -166,13 +163,13 @@ public sealed class PVPResult : Component
             waitResponseAction = null;
             return;
         }
-        if (TutorialManager.IsTutorial)
+        if (TutorialState.IsTutorial)
         {
             endResult = true;
             waitResponseAction = null;
         }
         // A battle from local data sends nothing, so no answer comes: its panel ends at the tap.
-        if (PVPBattleManager.SendsNothing && !TutorialManager.IsTutorial)
+        if (PVPBattleManager.SendsNothing && !TutorialState.IsTutorial)
         {
             endResult = true;
             waitResponseAction = null;
@@ -180,7 +177,7 @@ public sealed class PVPResult : Component
         }
         if (ArenaResult is null) return;
         waitResponseAction = null;
-        if (TutorialManager.IsTutorial) return;
+        if (TutorialState.IsTutorial) return;
         switch (mode)
         {
             case VsDataManager.VSType.SEIHA_QUEST: ShowObject(isWin ? ResultType.SEIHA_EXP_INFO : ResultType.SEIHA_LOSE_HINT); break;
@@ -204,7 +201,7 @@ public sealed class PVPResult : Component
             case VsDataManager.VSType.BATTLE:
                 switch (ArenaResult)
                 {
-                    case GameArenaMatchResultResponse { is_rookie: not 0 } rookie when BattleDataManager.vs_data?.arenaMode != PvPMenuMode.ArenaMode.Ex:
+                    case GameArenaMatchResultResponse { is_rookie: not 0 } rookie when BattleDataManager.vs_data?.isExArena != true:
                         FillRookie(rookie);
                         break;
                     case GameArenaMatchResultResponse a: FillNormal(a.before_pt, a.after_pt, a.medal, a.add_medal); break;
@@ -263,7 +260,7 @@ public sealed class PVPResult : Component
         Row(0, "PVP_RESULT_PT", PointText(before, after), "winpoint_icon.png", TextureUtil.Path.OTHER);
         Row(1, "PVP_RESULT_MEDAL", "+" + (medal - addMedal).ToString(CultureInfo.InvariantCulture), "item_5.png", TextureUtil.Path.ITEM_ICON);
         Row(2, "PVP_RESULT_BONUS", "+" + addMedal.ToString(CultureInfo.InvariantCulture), null, TextureUtil.Path.OTHER);
-        if (battleDetail.Count > 2 && battleDetail[2].tex.IsAlive() && PvPMenuController.rankIconName.TryGetValue(PlayerRank, out var icon))
+        if (battleDetail.Count > 2 && battleDetail[2].tex.IsAlive() && BattleScreens.Calls.ArenaRankIcon(PlayerRank) is { } icon)
         {
             battleDetail[2].tex!.SceneObject.SetActive(true);
             TextureLoader.Set(battleDetail[2].tex!, TextureUtil.Path.PVP_RANK_ICON, icon, null, false);
@@ -335,7 +332,7 @@ public sealed class PVPResult : Component
                 {
                     if (BattleDataManager.vs_data is { } v) v.changeSceneIndex = 0;
                     CloseDialog();
-                }, ButtonColor.Blue, MissionTypeChagneScene.GetChangeSceneButtonName(index), CloseDialog, actionClosed: () => endResult = true, ignoreBackKey: true);
+                }, ButtonColor.Blue, BattleScreens.Calls.ChangeSceneButtonName(index), CloseDialog, actionClosed: () => endResult = true, ignoreBackKey: true);
         else
             _dialog = CommonDialog.ShowOKDialog(null, message, Localization.Get("PVP_RESULT_SEIHA_BUTTON_RIGHT"), null, () => endResult = true,
                 null, true);

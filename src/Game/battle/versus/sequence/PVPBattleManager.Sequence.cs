@@ -1,10 +1,8 @@
 using Lumora.Assets;
 using Lumora.Battle.Sound;
-using Lumora.Screens.Gacha;
 using Lumora.Widgets;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Tutorial;
 using Lumora.UI;
 
 namespace Lumora.Battle;
@@ -55,7 +53,7 @@ public partial class PVPBattleManager
     public bool IsBattleSequence
     {
         get => _forcedBattleSequence || currentSequence == BattleSequence.BATTLE
-            || (TutorialManager.IsTutorial && currentSequence is >= BattleSequence.TUTORIAL_INIT and <= BattleSequence.TUTORIAL_CLEAR);
+            || (TutorialState.IsTutorial && currentSequence is >= BattleSequence.TUTORIAL_INIT and <= BattleSequence.TUTORIAL_CLEAR);
         set => _forcedBattleSequence = value;
     }
 
@@ -83,7 +81,7 @@ public partial class PVPBattleManager
 
     private static bool EnableAutoMode => BattleDataManager.vs_data?.multiBattleData?.enableAutoMode == true;
 
-    private static bool TutorialSkipOrdered => TutorialManager.IsTutorial && (TutorialManager.IsSkipArea || TutorialManager.IsSkipAreaBattle);
+    private static bool TutorialSkipOrdered => TutorialState.IsTutorial && (TutorialState.IsSkipArea || TutorialState.IsSkipAreaBattle);
 
     // The stories hang on the UI's dialog layer, as the field battle's do: under the battle's own object they would
     // take its world scale and draw at many times their size.
@@ -121,12 +119,12 @@ public partial class PVPBattleManager
                 if (m_battleStoryManager?.IsPlaying != true) ChangeBattleSequence(BattleSequence.BATTLE_CLEAR);
                 break;
             case BattleSequence.TUTORIAL_SKIP:
-                if (TutorialManager.IsSkipAreaBattle) TutorialManager.RequestNextAreaSkip();
+                if (TutorialState.IsSkipAreaBattle) TutorialState.Calls.RequestNextAreaSkip();
                 ChangeBattleSequence(BattleSequence.TUTORIAL_SKIP_REQUEST_WAIT);
                 break;
             case BattleSequence.TUTORIAL_SKIP_REQUEST_WAIT: ChangeBattleSequence(BattleSequence.WIN); break;
             case BattleSequence.TUTORIAL_SKIP_END:
-                if (TutorialManager.IsSkipAreaBattle) TutorialManager.RequestNextAreaSkip();
+                if (TutorialState.IsSkipAreaBattle) TutorialState.Calls.RequestNextAreaSkip();
                 ChangeBattleSequence(BattleSequence.TUTORIAL_SKIP_END_REQUEST_WAIT);
                 break;
             case BattleSequence.TUTORIAL_SKIP_END_REQUEST_WAIT: ChangeBattleSequence(BattleSequence.END); break;
@@ -203,10 +201,10 @@ public partial class PVPBattleManager
         return mode switch
         {
             VsDataManager.VSType.SEIHA_QUEST => "ap",
-            VsDataManager.VSType.QUEST => TutorialManager.IsTutorial ? null : "quest_ap",
+            VsDataManager.VSType.QUEST => TutorialState.IsTutorial ? null : "quest_ap",
             VsDataManager.VSType.MULTI => "mp",
             VsDataManager.VSType.GUILD or VsDataManager.VSType.CONQUER_WAR => null,
-            _ => TutorialManager.IsTutorial ? null : "ep",
+            _ => TutorialState.IsTutorial ? null : "ep",
         };
     }
 
@@ -258,7 +256,7 @@ public partial class PVPBattleManager
         var hud = PVPInterfaceManager.Get();
         hud?.HideTitle();
         Cover.Manager.SetActiveCover(false);
-        if (!TutorialManager.IsTutorial || TutorialManager.SubStep >= (int)TutorialSubStep.Epilogue)
+        if (!TutorialState.IsTutorial || TutorialState.SubStep >= (int)TutorialSubStep.Epilogue)
         {
             ChangeBattleSequence(BattleSequence.BATTLE);
             hud?.LoadGameSpeed();
@@ -376,15 +374,15 @@ public partial class PVPBattleManager
                 case VsDataManager.VSType.QUEST: rc.RequestQuestMatchResult(1); break;
                 case VsDataManager.VSType.MULTI: rc.RequestMultiResult(1); break;
                 default:
-                    if (!TutorialManager.IsTutorial)
+                    if (!TutorialState.IsTutorial)
                     {
-                        rc.RequestArenaMatchResult(mode, BattleDataManager.vs_data?.arenaMode ?? default, Api.VersusBattleResult.Won);
+                        rc.RequestArenaMatchResult(mode, BattleDataManager.vs_data?.isExArena ?? false, Api.VersusBattleResult.Won);
                         PVPContext.SaveClearRivalBattleID();
                     }
                     break;
             }
         }
-        if (!(TutorialManager.IsTutorial && TutorialManager.IsSkipArea)) SeManager.PlaySE(SEBattleDef.RESULT_WIN);
+        if (!(TutorialState.IsTutorial && TutorialState.IsSkipArea)) SeManager.PlaySE(SEBattleDef.RESULT_WIN);
         if (mode == VsDataManager.VSType.QUEST)
         {
             PanelResultManager.Show(PanelResultManager.ResultPanelType.WIN_LOGO);
@@ -436,8 +434,8 @@ public partial class PVPBattleManager
                 if (BattleDataManager.vs_data is { } vs) vs.resultType = 0;
                 break;
             default:
-                if (!TutorialManager.IsTutorial && !SendsNothing)
-                    rc.RequestArenaMatchResult(Mode, BattleDataManager.vs_data?.arenaMode ?? default, Api.VersusBattleResult.Lost);
+                if (!TutorialState.IsTutorial && !SendsNothing)
+                    rc.RequestArenaMatchResult(Mode, BattleDataManager.vs_data?.isExArena ?? false, Api.VersusBattleResult.Lost);
                 SeManager.PlaySE(SEBattleDef.RESULT_LOSE);
                 hud?.ShowResult(PVPResult.ResultType.LOSE);
                 break;
@@ -516,10 +514,10 @@ public partial class PVPBattleManager
         PanelResultManager.Clear();
         if (!TutorialSkipOrdered) QuestEpisode(1, BattleSequence.EXIT);
         else ChangeBattleSequence(BattleSequence.EXIT);
-        if (!TutorialManager.IsTutorial && resultConnector?.res is Api.GameQuestVsResultResponse answer)
+        if (!TutorialState.IsTutorial && resultConnector?.res is Api.GameQuestVsResultResponse answer)
         {
-            PickupGashaIntroduction.BattleResultResGGID = answer.gg_id;
-            PickupGashaIntroduction.BattleResultIsPilotNewFirstClear = answer.is_new_p != 0;
+            BattlePickup.LotteryId = answer.gg_id;
+            BattlePickup.NewPilotOnFirstClear = answer.is_new_p != 0;
         }
     }
 
@@ -580,7 +578,7 @@ public partial class PVPBattleManager
         if (!LevelManager.IsRegistered(BootstrapLevel)) LevelManager.Register(BootstrapLevel, static () => { });
         World.Current.Levels.LoadAsync(BootstrapLevel);
         Cover.Manager.SetActiveCover(true);
-        if (TutorialManager.IsTutorial && TutorialManager.IsSkipArea) ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.Tutorial;
+        if (TutorialState.IsTutorial && TutorialState.IsSkipArea) ReturnMenuMain.ReturnScene = ReturnMenuMain.ReturnSceneType.Tutorial;
         if (Mode == VsDataManager.VSType.CONQUER_WAR) HandOverConquerWar();
         SceneManager.ReturnToScene(SceneManager.SceneList.BattleToMenu, SceneManager.Type.Object, false, LeaveFadeTime, true, true, false, true);
         SceneManager.RemoveScene(SceneManager.SceneList.Battle);
@@ -602,7 +600,7 @@ public partial class PVPBattleManager
                 if (c.IsAlive() && c.IsAlive && c.param is { } p && p.posi == leader.posi && p.cid == leader.bid) bossHp = p.hp;
         var args = vs?.ConquerWarGameData;
         args?.SetBattleResult(vs!.resultType == 1, alive, MissionDataManager.Inst.MaximumDamage, bossHp);
-        if (args?.enable_all_unload != true) BattleData.AssetManager.Unload();
+        if (args?.EnableAllUnload != true) BattleData.AssetManager.Unload();
     }
 
     // ---- the guided tutorial battle ----
@@ -673,7 +671,7 @@ public partial class PVPBattleManager
             ChangeBattleSequence(BattleSequence.TUTORIAL_CLEAR);
             return;
         }
-        if (TutorialManager.IsTutorial && TutorialManager.IsSkipArea)
+        if (TutorialState.IsTutorial && TutorialState.IsSkipArea)
         {
             ChangeBattleSequence(BattleSequence.WIN);
             return;

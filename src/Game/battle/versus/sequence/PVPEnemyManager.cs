@@ -111,9 +111,8 @@ public sealed class PVPEnemyManager : Component
         if (ReferenceEquals(unit, vs.enemyLeader) && vs.vs_type == VsDataManager.VSType.MULTI && vs.MultiSituation is { boss_hp_max: > 0 } s)
             (record.hp, record.hpMax) = (s.BattleBossHp, s.BattleBossHpMax);
         // A conquer-war big boss keeps the life it had left after the map's earlier battles (once it is known).
-        if (ReferenceEquals(unit, vs.enemyLeader) && vs.ConquerWarGameData is { } war && war.IsBigBoss()
-            && war.GetEnemyData()!.team_data is { BigBossHpMax: >= 1, BigBossHp: >= 1 } boss)
-            (record.hp, record.hpMax) = (boss.BigBossHp, boss.BigBossHpMax);
+        if (ReferenceEquals(unit, vs.enemyLeader) && vs.ConquerWarGameData?.BigBossLife is { } boss)
+            (record.hp, record.hpMax) = boss;
         enemyCache[wave][unit] = record;
         return record;
     }

@@ -4,7 +4,6 @@ using Lumora.Battle.Sound;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Story;
 using Lumora.UI;
 using Lumora.UI.Templates;
 using Lumora.Widgets;
@@ -168,7 +167,7 @@ public sealed class PVPStoryManager
     public static PVPStoryManager? Inst => s_inst;
 
     private Action? endAction;
-    private readonly EpisodePlayer? epPlayer;
+    private readonly IStoryPlayer? epPlayer;
 
     public bool IsPlaying { get; private set; }
 
@@ -176,7 +175,7 @@ public sealed class PVPStoryManager
     {
         if (!PVPContext.isRivalBattle) return;
         s_inst ??= this;
-        epPlayer = EpisodePlayer.Instantiate(parent);
+        epPlayer = BattleScreens.Calls.MakeStoryPlayer(parent);
         epPlayer?.SceneObject.SetActive(false);
     }
 
@@ -184,7 +183,7 @@ public sealed class PVPStoryManager
     public void StartEpisode(int timing, Action? end)
     {
         endAction = end;
-        if (PVPContext.GetDramaData(timing) is not { story: { Length: > 0 } text } || !epPlayer.IsAlive())
+        if (PVPContext.GetDramaData(timing) is not { story: { Length: > 0 } text } || !IStoryPlayer.Alive(epPlayer))
         {
             End();
             return;
@@ -201,7 +200,7 @@ public sealed class PVPStoryManager
 
     public void End()
     {
-        if (epPlayer.IsAlive())
+        if (IStoryPlayer.Alive(epPlayer))
         {
             epPlayer!.SceneObject.SetActive(false);
             epPlayer.Unload();
@@ -214,7 +213,7 @@ public sealed class PVPStoryManager
 
     public static void Clear()
     {
-        if (s_inst?.epPlayer is { } p && p.IsAlive())
+        if (s_inst?.epPlayer is { } p && IStoryPlayer.Alive(p))
         {
             p.Unload();
             EngineObject.Destroy(p.SceneObject);

@@ -155,8 +155,8 @@ public sealed class PVPTurnManager
                 return new TimerData(situation);
             case VsDataManager.VSType.QUEST when (vs.VsQuestBase?.time_limit ?? 0) >= 1:
                 return new TimerData(vs.VsQuestBase!.time_limit);
-            case VsDataManager.VSType.CONQUER_WAR when (vs.ConquerWarGameData?.GetEnemyWaveData()?.limit ?? 0) >= 1:
-                return new TimerData(vs.ConquerWarGameData!.GetEnemyWaveData()!.limit);
+            case VsDataManager.VSType.CONQUER_WAR when (vs.ConquerWarGameData?.EnemyWave?.limit ?? 0) >= 1:
+                return new TimerData(vs.ConquerWarGameData!.EnemyWave!.limit);
             default:
                 return null;
         }

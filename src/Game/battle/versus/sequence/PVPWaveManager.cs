@@ -256,7 +256,7 @@ public sealed class PVPWaveManager : Component
         }
         isPlayingEpisode = true;
         // the versus explanation (once per device) comes before the rival's opening story
-        Lumora.Screens.Tutorial.TutorialSealedManager.OpenArenaBattle(() =>
+        TutorialState.Calls.OpenExplanation(TutorialExplanation.ArenaBattle, () =>
         {
             if (PVPContext.PlayEpisode && currentWave == 0) RivalEpisode(0, Next);
             else Next();

@@ -445,7 +445,7 @@ public sealed partial class PvpFormationPanel
         if (!Arena(success, answer, own, tgt, out var mine)) return;
         PVPContext.SetData(m_user_id, false, null);
         var rule = mode == PvPMenuMode.ArenaMode.Ex ? exArenaRuleData?.GetBattleAbilityRuleDataClass() : null;
-        BattleDataManager.VsPlay(mine!, tgt![0], m_rensyo_bns, UserInfo.Inst.Rank, m_user_id, m_enemy_type, m_enemy_name, logId, mode, revenge,
+        BattleDataManager.VsPlay(mine!, tgt![0], m_rensyo_bns, UserInfo.Inst.Rank, m_user_id, m_enemy_type, m_enemy_name, logId, mode == PvPMenuMode.ArenaMode.Ex, revenge,
             rule);
         ToBattleDownload(AssetBundleWaitMain.TelopType.ARENA);
     }

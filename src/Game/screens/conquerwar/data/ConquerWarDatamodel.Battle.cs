@@ -9,7 +9,7 @@ public partial class ConquerWarDatamodel
     /// The arguments of one battle: the two fighting party numbers and the whole match state, shared, so the versus
     /// battle books its outcome into the same teams and turn data the map gets back.
     /// </summary>
-    public class BattleArgData
+    public class BattleArgData : Battle.IConquerWarClash
     {
         public bool enable_all_unload = true;
         public bool playerPhase;
@@ -52,6 +52,18 @@ public partial class ConquerWarDatamodel
         public SSvOperationEnemyParty? GetEnemyWaveData() => GetEnemyData()?.team_data.enemy;
 
         public bool IsBigBoss() => GetEnemyData()?.IsBigBoss ?? false;
+
+        int Battle.IConquerWarClash.BattleRule => battle_rule;
+        bool Battle.IConquerWarClash.EnableAllUnload => enable_all_unload;
+        void Battle.IConquerWarClash.MarkMultiAssist() => muli_assist = true;
+        SSvOperationParty? Battle.IConquerWarClash.PlayerParty => GetPlayerData()?.GetTeamData()?.GetData();
+        SSvUnit? Battle.IConquerWarClash.PlayerLeader => GetPlayerData()?.GetLeaderUnit();
+        IReadOnlyList<SSvUnit> Battle.IConquerWarClash.PlayerAliveUnits => GetPlayerData()?.GetALiveUnitList() ?? [];
+        int Battle.IConquerWarClash.PlayerAbilityWeakLevel => (int)(GetPlayerData()?.CalcAbilityWeakLevel() ?? 0);
+        SSvOperationEnemyParty? Battle.IConquerWarClash.EnemyWave => GetEnemyWaveData();
+
+        (int Hp, int HpMax)? Battle.IConquerWarClash.BigBossLife =>
+            IsBigBoss() && GetEnemyData()!.team_data is { BigBossHpMax: >= 1, BigBossHp: >= 1 } boss ? (boss.BigBossHp, boss.BigBossHpMax) : null;
 
         /// <summary>
         /// Books a battle's outcome: the count and largest hit, the big boss's life left (-1 when its leader was not

@@ -70,7 +70,8 @@ public sealed partial class FieldMapManager
     {
         // leaving for home: the status holds the field until the scene goes
         if (backMypage) return;
-        var data = new MultiBattleData(object_type, uniq_id, x, y, partyId, param, DataModel?.EnableAutoMode ?? false);
+        var data = new MultiBattleData(object_type, uniq_id, x, y, partyId, param,
+            (DataModel?.EnableAutoMode ?? false) && FieldMapCaptainTaskContext.GetEnableAutoModeButton());
         SortieData = data;
         if (situation is null)
         {

@@ -90,7 +90,7 @@ public sealed partial class DefeatEventData
 
     /// <summary>The steps of a log; <paramref name="cutIn"/> makes the cut-in of a card's unique id, or null.</summary>
     public static List<DefeatBattleMain.BattleData> MakeSteps(SSvGekitaiResultInfo[]? log, SSvGekitaiHelpUnit[]? helpers,
-        Func<long, DefeatBattleMain.CutInData?> cutIn)
+        Func<long, SkillCutInData?> cutIn)
     {
         var list = new List<DefeatBattleMain.BattleData>();
         var current = new DefeatBattleMain.BattleData { friends = helpers ?? [] };
@@ -142,11 +142,11 @@ public sealed partial class DefeatEventData
     }
 
     /// <summary>The skill cut-in of an event card, its voice from its pilot chip; null for a card outside the event's list.</summary>
-    public DefeatBattleMain.CutInData? getCutInData(long uniqId)
+    public SkillCutInData? getCutInData(long uniqId)
     {
         if (GekitaiCardList is null || !GekitaiCardList.TryGetValue(uniqId, out var card)) return null;
         if (DataContext.GetUnitBaseData(card.bid) is not { } unit) return null;
-        var data = new DefeatBattleMain.CutInData
+        var data = new SkillCutInData
         {
             uniq_id = uniqId, card_id = card.bid, jobType = BattleDataUtil.GetJobType(unit.role), pilotName = unit.p_nick,
             pilotTextureName = unit.img_p, pilotPortraitName = unit.live2d, movieName = unit.movie, skillText = "", voice_name = "", voice_id = 0,

@@ -15,7 +15,7 @@ namespace Lumora.Screens.Events;
 /// answers, the chosen cards (saved on the device between visits), the cards' resupply ends and the last battle's
 /// answer. It stays while the defeat screens run and goes as soon as the home screen is there.
 /// </summary>
-public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
+public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>, Battle.ICutinScreen
 {
     public const string SceneName = "defeat_event_data";
     public const string open_key = "defeat_event_open";
@@ -496,6 +496,8 @@ public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>
     // ---- voices ----
 
     public readonly record struct VoiceData(string name, float time);
+
+    float Battle.ICutinScreen.PlayVoice(int voiceId, string? text) => PlayVoice(voiceId, text);
 
     /// <summary>
     /// Plays the pilot's voice cues whose names hold <paramref name="text"/>, in name order one after another; their

@@ -120,7 +120,7 @@ public partial class TutorialManager
     {
         IsOptionTutorial = true;
         if (no != 1) return;
-        s_subStep = (int)TutorialSubStep.PracticeBattle1;
+        SubStep = (int)TutorialSubStep.PracticeBattle1;
         ChangeScene(TutorialSubStep.PracticeBattle1, false);
     }
 

@@ -24,7 +24,6 @@ public partial class TutorialManager
     };
     private static readonly int[] s_mainStepOnLeaving = { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, -1, -1, -1, 12 };
 
-    private static int s_mainStep;
     private static GameTutorialNextConnecter? s_nextConnecter;
     private static GameTutorialSkipConnecter? s_skipConnecter;
 
@@ -34,7 +33,6 @@ public partial class TutorialManager
     {
         World.ResetHooks += () =>
         {
-            s_mainStep = 0;
             s_nextConnecter = null;
             s_skipConnecter = null;
         };
@@ -44,8 +42,8 @@ public partial class TutorialManager
     /// <summary>The server's tutorial step (0 to 13).</summary>
     public static int MainStep
     {
-        get => s_mainStep;
-        internal set => s_mainStep = value;
+        get => TutorialState.MainStep;
+        internal set => TutorialState.MainStep = value;
     }
 
     /// <summary>
@@ -55,7 +53,7 @@ public partial class TutorialManager
     /// </summary>
     public static void SetMainStep(int mainStep)
     {
-        s_mainStep = mainStep;
+        MainStep = mainStep;
         if (mainStep != FinishedMainStep && SaveContext.IsTutorialClear)
         {
             if (SaveContext.TutorialClearUser is var owner && owner != 0 && owner != PlayerContext.userID)
@@ -68,14 +66,14 @@ public partial class TutorialManager
                 LoginContext.m_tutorialLogin = true;
             }
         }
-        if (s_mainStep is >= 0 and <= FinishedMainStep)
+        if (MainStep is >= 0 and <= FinishedMainStep)
         {
-            s_subStep = s_mainStep == FinishedMainStep ? (int)TutorialSubStep.Finish : s_mainStep;
-            if (s_mainStep == FinishedMainStep) MarkCleared();
+            SubStep = MainStep == FinishedMainStep ? (int)TutorialSubStep.Finish : MainStep;
+            if (MainStep == FinishedMainStep) MarkCleared();
             return;
         }
-        s_mainStep = FinishedMainStep;
-        s_subStep = (int)TutorialSubStep.Finish;
+        MainStep = FinishedMainStep;
+        SubStep = (int)TutorialSubStep.Finish;
         MarkCleared();
     }
 
@@ -85,9 +83,9 @@ public partial class TutorialManager
     /// </summary>
     public static bool StartTutorial()
     {
-        if (IsTutorial || s_mainStep is < 0 or >= FinishedMainStep) return false;
-        s_subStep = s_mainStep;
-        ChangeScene(s_subStep, true);
+        if (IsTutorial || MainStep is < 0 or >= FinishedMainStep) return false;
+        SubStep = MainStep;
+        ChangeScene(SubStep, true);
         return true;
     }
 
@@ -113,15 +111,15 @@ public partial class TutorialManager
     /// </summary>
     public static bool NextTutorial()
     {
-        if (s_subStep >= (int)TutorialSubStep.Finish) return false;
+        if (SubStep >= (int)TutorialSubStep.Finish) return false;
         var sent = false;
-        if (s_subStep >= 0 && s_mainStepOnLeaving[s_subStep] is var main and >= 0)
+        if (SubStep >= 0 && s_mainStepOnLeaving[SubStep] is var main and >= 0)
         {
-            s_mainStep = main;
+            MainStep = main;
             RequestNext(main);
             sent = true;
         }
-        s_subStep++;
+        SubStep++;
         return sent;
     }
 
@@ -135,8 +133,8 @@ public partial class TutorialManager
     public static void FinishTutorial(bool option)
     {
         if (!option) RequestNext(12);
-        s_mainStep = FinishedMainStep;
-        s_subStep = (int)TutorialSubStep.Finish;
+        MainStep = FinishedMainStep;
+        SubStep = (int)TutorialSubStep.Finish;
         DataContext.IsDummy = false;
         MarkCleared();
     }
@@ -152,8 +150,8 @@ public partial class TutorialManager
     public static void RequestSkip()
     {
         SendSkip();
-        s_mainStep = 3;
-        s_subStep = (int)TutorialSubStep.Intermission;
+        MainStep = 3;
+        SubStep = (int)TutorialSubStep.Intermission;
     }
 
     /// <summary>
@@ -162,7 +160,7 @@ public partial class TutorialManager
     /// </summary>
     public static void RequestNextAreaSkip()
     {
-        var area = GetArea(s_subStep);
+        var area = GetArea(SubStep);
         var target = (int)TutorialSubStep.NameInput;
         for (var i = 0; i < s_areas.Length; i++)
         {
@@ -172,8 +170,8 @@ public partial class TutorialManager
         }
         SendSkip();
         // Main steps 0 to 12 start the sub step of the same value; 13 is Finish.
-        if (target <= (int)TutorialSubStep.Mission) s_mainStep = target;
-        s_subStep = target;
+        if (target <= (int)TutorialSubStep.Mission) MainStep = target;
+        SubStep = target;
     }
 
     /// <summary>Sends the skip once more, the steps left as the first send moved them.</summary>

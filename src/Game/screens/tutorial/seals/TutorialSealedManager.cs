@@ -7,19 +7,16 @@ public static partial class TutorialSealedManager
 {
     static TutorialSealedManager() => World.ResetHooks += () =>
     {
-        s_userRank = -1;
         UnsealAll = false;
         s_isRookey = true;
     };
 
-    /// <summary>The player rank the menu locks compare against; -1 before any player data, so every lock holds.</summary>
+    /// <summary>The player rank the menu locks compare against (kept in <see cref="TutorialState.SealRank"/>).</summary>
     public static int UserRank
     {
-        get => UnsealAll ? int.MaxValue : s_userRank;
-        set => s_userRank = value;
+        get => UnsealAll ? int.MaxValue : TutorialState.SealRank;
+        set => TutorialState.SealRank = value;
     }
-
-    private static int s_userRank = -1;
 
     /// <summary>Every rank lock lifted for the rest of the run (the debug tutorial menu).</summary>
     public static bool UnsealAll { get; set; }

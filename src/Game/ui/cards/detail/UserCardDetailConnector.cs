@@ -1,7 +1,6 @@
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.Screens.Tutorial;
 
 namespace Lumora.UI.Cards;
 
@@ -12,7 +11,7 @@ public static class CardDetailCalls
     public static bool CanSend => ServerWebAccessManager.Instance(SERVER_TYPE.SIM) is not null;
 
     /// <summary>The tutorial's prepared card detail for its current sub step, or null.</summary>
-    public static GameUserCardDetailResponse? TutorialAnswer() => TutorialFakeConnector.GetCardDetailRes(TutorialManager.SubStep);
+    public static GameUserCardDetailResponse? TutorialAnswer() => TutorialState.Calls.CardDetailAnswer();
 }
 
 /// <summary>

@@ -57,7 +57,7 @@ public class ClashTests : ConquerWarSceneTest
         var start = Assert.Single(Server!.RequestsTo(Play));
         Assert.Equal(Quest.ToString(), start.FormValue("qid"));
         Assert.Equal((int)Assets.AssetBundleWaitMain.TelopType.CONQUERWAR, SceneManager.NextScene?.args?[ConquerWarGameManager.TelopTypeKey] ?? SceneManager.CurrentScene!.args![ConquerWarGameManager.TelopTypeKey]);
-        var arg = BattleDataManager.vs_data!.ConquerWarGameData!;
+        var arg = (ConquerWarDatamodel.BattleArgData)BattleDataManager.vs_data!.ConquerWarGameData!;
         Assert.Equal((true, 0, 0, assist), (arg.playerPhase, arg.player_pt_no, arg.enemy_pt_no, arg.muli_assist));
         // the team beside the fight lends its leader under its team's name
         if (assist) Assert.Equal(string.Format(Localization.Get(ConquerWarPlayerManager.KeyTeamName), 2), Assert.Single(gm.LastAssist!).assist_user!.name);
@@ -72,7 +72,7 @@ public class ClashTests : ConquerWarSceneTest
     {
         // the map's scene is gone before the battle's return builds it again
         StepUntil(() => Find<ConquerWarTurnManager>() is null, "the map left");
-        var arg = BattleDataManager.vs_data!.ConquerWarGameData!;
+        var arg = (ConquerWarDatamodel.BattleArgData)BattleDataManager.vs_data!.ConquerWarGameData!;
         var team = arg.GetPlayerData()!;
         arg.SetBattleResult(won, won ? team.team_data.party_data!.op!.Select(o => o.uid).ToList() : [], 1200, -1);
         SceneManager.ReturnToScene(SceneManager.SceneList.ConquerWar, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
@@ -196,9 +196,10 @@ public class ClashTests : ConquerWarSceneTest
             Attack(assist);
             Data.DataContext.operationDir[Quest].penalty_flg = penalty;
             BattleDownload();
-            var team = BattleDataManager.vs_data!.ConquerWarGameData!.GetPlayerData()!;
+            var war = (ConquerWarDatamodel.BattleArgData)BattleDataManager.vs_data!.ConquerWarGameData!;
+            var team = war.GetPlayerData()!;
             (team.ability_weak_level, team.anti_ability_weak_count) = (level, anti);
-            var stock = BattleDataManager.vs_data.ConquerWarGameData.turnData!.movement_value_player_battle_bounus_stock;
+            var stock = war.turnData!.movement_value_player_battle_bounus_stock;
             ReturnFromBattle(won: true);
             StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase && Seen.Contains(Sequence.PlayerBattleRestart), "the phase again", 60);
             Assert.Equal(stock + gained, Model.TurnData.movement_value_player_battle_bounus_stock);
@@ -224,7 +225,7 @@ public class ClashTests : ConquerWarSceneTest
         var gm = Gm;
         TapPhaseEnd();
         BattleDownload();
-        var arg = BattleDataManager.vs_data!.ConquerWarGameData!;
+        var arg = (ConquerWarDatamodel.BattleArgData)BattleDataManager.vs_data!.ConquerWarGameData!;
         Assert.Equal((false, 0, 1, false), (arg.playerPhase, arg.player_pt_no, arg.enemy_pt_no, arg.muli_assist));
         Assert.Null(gm.LastAssist);
         Assert.Single(Server!.RequestsTo(Play));

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumora.Assets;
 using Lumora.BundleBuilder;
 using Lumora.Api;
+using Lumora.Battle;
 using Lumora.Battle.Tests;
 using Lumora.Data;
 using Lumora.Engine;
@@ -53,7 +54,7 @@ public class DefeatBattleTests : DefeatServerTest
     public void A_log_reads_into_the_opening_and_a_step_per_turn(string log, string steps)
     {
         var records = log.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Rec).ToArray();
-        var made = DefeatEventData.MakeSteps(records, null, uid => uid == 7 ? new DefeatBattleMain.CutInData { uniq_id = 7 } : null);
+        var made = DefeatEventData.MakeSteps(records, null, uid => uid == 7 ? new SkillCutInData { uniq_id = 7 } : null);
         Assert.Equal(steps, string.Join(" ; ", made.Select(Describe)));
         Assert.Empty(DefeatEventData.MakeSteps(null, null, _ => null));
     }

@@ -16,23 +16,6 @@ public sealed class DefeatBattleMain : MenuSceneMainBase<DefeatBattleMain>
     public const string Group = "event_defeat";
     public const int LogAction = 35;
 
-    /// <summary>One skill cut-in of the playback.</summary>
-    public sealed class CutInData
-    {
-        public long uniq_id;
-        public int card_id;
-        public JOB_TYPE jobType;
-        public string? pilotName;
-        public string? skillName;
-        public string? skillText;
-        public string? pilotTextureName;
-        public string? pilotPortraitName;
-        public string? movieName;
-        public int voice_id;
-        public string? voice_name;
-        public bool isVelta;
-    }
-
     /// <summary>An ability shown in a step: its icon and its text.</summary>
     public sealed record AbilityInfo(string icon, string txt);
 
@@ -41,7 +24,7 @@ public sealed class DefeatBattleMain : MenuSceneMainBase<DefeatBattleMain>
     {
         public SSvGekitaiHelpUnit[]? friends;
         public readonly List<AbilityInfo>[] ability = [[], [], []];
-        public readonly List<CutInData> cutin = [];
+        public readonly List<SkillCutInData> cutin = [];
         public string damage_player = "0";
         public string damage_enemy = "0";
         public int heal;
@@ -50,7 +33,7 @@ public sealed class DefeatBattleMain : MenuSceneMainBase<DefeatBattleMain>
         public void AddAbility(AbilityInfo info) => ability[ability_id].Add(info);
         public void StartEnemyAttack() => ability_id = 1;
         public void EndEnemyAttack() => ability_id = 2;
-        public void AddCutIn(CutInData data) => cutin.Add(data);
+        public void AddCutIn(SkillCutInData data) => cutin.Add(data);
     }
 
     [NonSerialized] public DefeatBattleView? view;

@@ -6,7 +6,6 @@ using Lumora.Media;
 using Lumora.Screens.Home;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Pilot;
-using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 using Growth = Lumora.Screens.Pilot.PilotDesignated.DataUtil.GrowthType;
 
@@ -268,7 +267,7 @@ public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelB
     {
         PilotDesignated.AbilityDetail.Manager.Clear();
         PilotDesignated.TACTree.Manager.Clear();
-        if (!TutorialSealedManager.IsSealedQuest())
+        if (!TutorialState.Calls.IsQuestSealed)
         {
             if (Screens.Party.UserPartyWindowCaller.GetInstance(false, -1) is { } party) EngineObject.Destroy(party.SceneObject);
             Battle.BattleData.AssetManager.Abort();

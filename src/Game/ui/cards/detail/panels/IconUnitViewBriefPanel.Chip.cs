@@ -10,7 +10,6 @@ using Lumora.Screens.Home;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Party;
 using Lumora.Screens.Pilot;
-using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 
 namespace Lumora.UI.Cards;
@@ -195,7 +194,7 @@ public sealed partial class IconUnitViewBriefPanel
 
     public void ChangeScenePreFunc()
     {
-        if (TutorialSealedManager.IsSealedQuest()) return;
+        if (TutorialState.Calls.IsQuestSealed) return;
         m_backtoModeReady?.Invoke(false);
         CleanUpParty();
         BattleData.AssetManager.Abort();

@@ -5,7 +5,6 @@ using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Pilot;
-using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 using SpecificAbilityType = Lumora.Data.StructDefExtentions.SpecificAbilityType;
 
@@ -21,7 +20,7 @@ public sealed partial class IconUnitViewBriefPanel
         if (unitBase is null || unitData is null) return;
         var designated = unitData.uid > 0 && isUserCard && UserInfo.Inst.CardList?.Find(c => c is not null && c.uniq_id == unitData.uid) is { type: 0 };
         if (m_pvp_panel_btn_script.IsAlive()) m_pvp_panel_btn_script!.IsTutorialPilotDesignated = designated;
-        if (isVs && designated) TutorialSealedManager.OpenPilotDesignated();
+        if (isVs && designated) TutorialState.Calls.OpenExplanation(TutorialExplanation.PilotDesignated, null, true);
         SetBasicParam(unitData, unitBase);
         UpdateParts(parts.name_1, parts.icon_1, unitData.p1_bid);
         UpdateParts(parts.name_2, parts.icon_2, unitData.p2_bid);

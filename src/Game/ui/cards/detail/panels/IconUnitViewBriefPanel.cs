@@ -5,7 +5,6 @@ using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 
 namespace Lumora.UI.Cards;
@@ -375,7 +374,7 @@ public sealed partial class IconUnitViewBriefPanel : CardDetailInfoPanelBase
                 BgmManager.StartByType(BGMType.BGM_M01, "");
                 SceneManager.ReturnToScene(SceneManager.SceneList.UnitReinforcement, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
             }));
-            m_btn_reinforcement.IsEnabled = is_card_owner && !TutorialSealedManager.IsSealedReinforcement;
+            m_btn_reinforcement.IsEnabled = is_card_owner && !TutorialState.Calls.IsReinforcementSealed;
         }
 
         if (m_pvp_panel.IsAlive())

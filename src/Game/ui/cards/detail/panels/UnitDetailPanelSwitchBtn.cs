@@ -1,6 +1,5 @@
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 
 namespace Lumora.UI.Cards;
@@ -58,7 +57,7 @@ public sealed class UnitDetailPanelSwitchBtn : Component
         if (m_null_cost_pvp.IsAlive()) m_null_cost_pvp!.SetActive(pvp);
         if (m_panel.IsAlive()) m_panel!.SetSppecificIcon(pvp);
         UpdateShotRangeMark();
-        if (pvp && IsTutorialPilotDesignated) TutorialSealedManager.OpenPilotDesignated();
+        if (pvp && IsTutorialPilotDesignated) TutorialState.Calls.OpenExplanation(TutorialExplanation.PilotDesignated, null, true);
     }
 
     public void UpdateShotRangeMark()

@@ -10,7 +10,7 @@ public enum BattleTutorialType { Tutorial1 = 0, Tutorial2 = 1, Tutorial3 = 2 }
 /// runs in <see cref="WaveMode.TutorialPlay"/>, otherwise it waits in <see cref="WaveMode.TutorialWait"/>. A skip
 /// order freezes the script where it is; the battle manager then terminates the controller.
 /// </summary>
-public sealed partial class BattleTutorialController : Component
+public sealed partial class BattleTutorialController : Component, IBattleGuide
 {
     public const string BattleTutorialUIGroupName = "battle_tutorial";
 
@@ -26,6 +26,19 @@ public sealed partial class BattleTutorialController : Component
     public IReadOnlyList<BTSBase> Sequence => sequence ?? [];
     public BTSBase? CurrentStep => sequence is { } s && currentSequenceIndex < s.Length ? s[currentSequenceIndex] : null;
     public PanelBattleTutorial? Panel => panel.IsAlive() ? panel : null;
+
+    /// <summary>The guide of the battle being set up (its data set picks the script), on the enemy side's object.</summary>
+    public static IBattleGuide Make(EnemyManager enemy)
+    {
+        var guide = enemy.SceneObject.AddComponent<BattleTutorialController>();
+        guide.Initialize(BattleDataManager.TutorialBattleNo switch
+        {
+            1 => BattleTutorialType.Tutorial2,
+            12 => BattleTutorialType.Tutorial3,
+            _ => BattleTutorialType.Tutorial1,
+        });
+        return guide;
+    }
 
     public void Initialize(BattleTutorialType useTutorial)
     {

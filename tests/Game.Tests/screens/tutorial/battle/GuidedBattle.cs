@@ -28,7 +28,7 @@ public sealed class GuidedBattle : IDisposable
         BattleDataManager.LoadTutorialData(TutorialSubStep.SkipConfirm, null);
     }
 
-    public BattleTutorialController? Controller => EnemyManager.Get()?.TutorialController;
+    public BattleTutorialController? Controller => EnemyManager.Get()?.TutorialController as BattleTutorialController;
     public BTSBase? Step => Controller?.CurrentStep;
     public PanelBattleTutorial? Panel => Controller?.Panel;
     public Camera Cam => CameraManager.Get()!.GetCamera()!;
@@ -73,7 +73,7 @@ public sealed class GuidedField : IDisposable
         Fingers = new InputScript(F.World, BattleFixture.FrameTime);
     }
 
-    public BattleTutorialController Controller => EnemyManager.Get()!.TutorialController!;
+    public BattleTutorialController Controller => (BattleTutorialController)EnemyManager.Get()!.TutorialController!;
     public PanelBattleTutorial Panel => Controller.Panel!;
     public EnemyManager Enemy => EnemyManager.Get()!;
     public Camera Cam => CameraManager.Get()!.GetCamera()!;
