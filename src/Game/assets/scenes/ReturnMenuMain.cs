@@ -281,7 +281,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
             // a raid battle goes back to the raid tab, whose list plays the felled boss's reward; the raid quest's id
             // would open that quest's helper list instead
             case ReturnSceneType.QuestClear or ReturnSceneType.MissionSelect when IsRaidBattle:
-                BackToMap(new("pass_result", ReturnScene == ReturnSceneType.QuestClear), new("tab_type", MissionSelectionView.TabType.RAID),
+                BackToMap(new("pass_result", ReturnScene == ReturnSceneType.QuestClear), new("tab_type", QuestTabType.RAID),
                     new("unlock_quest_id", new UnlockQuest()));
                 break;
             case ReturnSceneType.QuestClear:

@@ -51,7 +51,7 @@ public sealed partial class DominationMain
         BattleDataManager.appear_raid_boss = false;
         EventRaidBossAppear.CreateAdditiveScene(appearRaidUnitId, appearRaidLevel, false, null, () =>
             SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.3f, true, true, false, true,
-                new KeyValuePair<string, object?>("tab_type", MissionSelectionView.TabType.RAID)));
+                new KeyValuePair<string, object?>("tab_type", QuestTabType.RAID)));
     }
 
     /// <summary>The ability a unit quest's story gives, when its row names one; otherwise <paramref name="onFinished"/> at once.</summary>

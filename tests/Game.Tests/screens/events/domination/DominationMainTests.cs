@@ -172,7 +172,7 @@ public class DominationMainTests : SampleQuestMapTest
         StepUntil(() => EventRaidBossAppear.Current!.enableBack, "the appearance open");
         DialogTaps.Back(EventRaidBossAppear.Current);
         StepUntilScene("mission_selection");
-        Assert.Equal(MissionSelectionView.TabType.RAID, SceneManager.CurrentScene!.args!["tab_type"]);
+        Assert.Equal(QuestTabType.RAID, SceneManager.CurrentScene!.args!["tab_type"]);
     }
 
     [Fact]
