@@ -273,7 +273,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
             {
                 var (unlock, drops) = QuestResultRecords.Read(QuestResult);
                 var (raidUnit, raidLevel) = QuestResultRecords.RaidFound(QuestResult);
-                Back(new("pass_result", true), new("battle_mode", DominationDatamodel.BATTLE_MODE.NORMAL), new("quest_id", QuestIdText),
+                Back(new("pass_result", true), new("battle_mode", DominationBattleMode.NORMAL), new("quest_id", QuestIdText),
                     new("first_clear", FirstClear), new("drop_list", drops), new("unlock_quest_id", unlock), new("raid_unit_id", raidUnit),
                     new("raid_level", raidLevel));
                 break;
@@ -314,7 +314,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
             {
                 var args = new List<Arg>
                 {
-                    new("pass_result", true), new("battle_mode", DominationDatamodel.BATTLE_MODE.ARENA), new("quest_id", QuestIdText), new("result_type", result),
+                    new("pass_result", true), new("battle_mode", DominationBattleMode.ARENA), new("quest_id", QuestIdText), new("result_type", result),
                 };
                 if (won)
                 {

@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Data;
 
 namespace Lumora.Data;
 
@@ -326,9 +327,9 @@ public static partial class StructDefExtentions
             if (Screens.Arena.PvpFormationMain.Instance is { } formation)
             {
                 var battle = formation.BattleType;
-                if (battle == Screens.Arena.PvpFormationMain.BATTLE_TYPE.QUEST_VS && DataContext.GetQuestBaseData(formation.QuestId)?.type != 1)
+                if (battle == FormationBattleType.QUEST_VS && DataContext.GetQuestBaseData(formation.QuestId)?.type != 1)
                     return SpecificAbilityType.VS;
-                if (battle is Screens.Arena.PvpFormationMain.BATTLE_TYPE.CONQUER_WAR or Screens.Arena.PvpFormationMain.BATTLE_TYPE.CONQUER_WAR_BIGBOSS)
+                if (battle is FormationBattleType.CONQUER_WAR or FormationBattleType.CONQUER_WAR_BIGBOSS)
                     return SpecificAbilityType.VS;
             }
             if (SceneManager.IsCurrentScene("conquer_war")) return SpecificAbilityType.VS;

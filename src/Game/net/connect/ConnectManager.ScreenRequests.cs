@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Screens.Events;
 using Lumora.Screens.Social;
 
@@ -62,12 +63,12 @@ public sealed partial class ConnectManager
     public static bool RequestManageEvolution(Action<bool>? dlgt, Dictionary<string, object?>? args) =>
         Send(GameCardCombineEvolveTopRequest.Create(), dlgt);
 
-    /// <summary>The arena domination list for any mode but <see cref="DominationDatamodel.BATTLE_MODE.NORMAL"/>.</summary>
+    /// <summary>The arena domination list for any mode but <see cref="DominationBattleMode.NORMAL"/>.</summary>
     public static bool RequestDominationQuest(Action<bool>? dlgt, Dictionary<string, object?>? args)
     {
         var arena = args is not null && args.TryGetValue("battle_mode", out var v) && v switch
         {
-            DominationDatamodel.BATTLE_MODE m => m != DominationDatamodel.BATTLE_MODE.NORMAL,
+            DominationBattleMode m => m != DominationBattleMode.NORMAL,
             int i => i != 0,
             _ => false,
         };

@@ -5,7 +5,7 @@ using Lumora.Battle;
 using Lumora.Net;
 using Lumora.Screens.Social;
 using Lumora.TestServer;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 
 namespace Lumora.Tests.Net.Connect;
 

@@ -1,3 +1,4 @@
+using Lumora.Data;
 using Lumora.Net;
 using Lumora.Screens.Events;
 using Lumora.Screens.Social;
@@ -54,8 +55,8 @@ public class ScreenRequestTests : ConnectServerTest
         { "RequestGuildLeave", null, "game/GuildLeave.do", "" },
         { "RequestGuildChangeAuthority", Args(("user_id", 24), ("authority", 2)), "game/GuildChangeAuthority.do", "user_id=24&authority=2" },
         { "RequestManageEvolution", null, "game/CardCombineEvolveTop.do", "" },
-        { "RequestDominationQuest", Args(("battle_mode", DominationDatamodel.BATTLE_MODE.ARENA)), "game/QuestArenaSeihaList.do", "" },
-        { "RequestDominationQuest", Args(("battle_mode", DominationDatamodel.BATTLE_MODE.NORMAL)), "game/QuestSeihaList.do", "" },
+        { "RequestDominationQuest", Args(("battle_mode", DominationBattleMode.ARENA)), "game/QuestArenaSeihaList.do", "" },
+        { "RequestDominationQuest", Args(("battle_mode", DominationBattleMode.NORMAL)), "game/QuestSeihaList.do", "" },
         { "RequestDominationQuest", null, "game/QuestSeihaList.do", "" },
         { "RequestUserCardAlbum", null, "game/UserCardAlbum.do", "" },
         { "RequestGuildCreateSearch", null, "game/GuildSearch.do", "" },

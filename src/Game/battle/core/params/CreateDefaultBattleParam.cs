@@ -89,7 +89,7 @@ public partial class CreateDefaultBattleParam
     }
 
     private static void SetPilotLook(BattleParam param, SSvPilotChipBaseData chip,
-        Screens.Pilot.PilotChangePilotCustomModelData.SSvInventoryPilotChipModelData? custom)
+        PilotChangePilotCustomModelData.SSvInventoryPilotChipModelData? custom)
     {
         param.pilot_chip_id = chip.pilot_chip_id;
         param.img_pilot_custom = false;

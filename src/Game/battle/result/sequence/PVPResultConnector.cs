@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
@@ -127,11 +128,11 @@ public class PVPResultConnector : ConnectBase
     // ---- the result calls ----
 
     /// <summary>Arena, extra arena, rival, revenge and guild results (1 won, 2 lost); other kinds send nothing.</summary>
-    public bool RequestArenaMatchResult(VsDataManager.VSType mode, Screens.Arena.PvPMenuMode.ArenaMode arenaMode, int result)
+    public bool RequestArenaMatchResult(VsDataManager.VSType mode, PvPMenuMode.ArenaMode arenaMode, int result)
     {
         aggregateTimeEnd = false;
         var values = BuildArenaResult(result);
-        if (values.RequestFor(mode, arenaMode == Screens.Arena.PvPMenuMode.ArenaMode.Ex) is not { } request) return true;
+        if (values.RequestFor(mode, arenaMode == PvPMenuMode.ArenaMode.Ex) is not { } request) return true;
         return Send(request, answer =>
         {
             res = answer;

@@ -40,7 +40,7 @@ public sealed partial class StatusMissionDetail
 
     // the versus quest's attacking team, as the main menu opens the formation screen
     private static KeyValuePair<string, object?>[] VersusQuestTeam() =>
-        Home.Launcher.PrepareSubMenu.AttackList(1, 0, PvpFormationMain.BATTLE_TYPE.QUEST_VS);
+        Home.Launcher.PrepareSubMenu.AttackList(1, 0, FormationBattleType.QUEST_VS);
 
     /// <summary>Every transition type, indexed by its value (0 to 42).</summary>
     public static readonly IReadOnlyList<Transition> Transitions =

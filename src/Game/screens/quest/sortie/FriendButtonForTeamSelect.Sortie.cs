@@ -302,7 +302,7 @@ public sealed partial class FriendButtonForTeamSelect
     }
 
     /// <summary>The helper kind the battle is told: the special guest first, then the relation flags.</summary>
-    public static HelperType HelperKind(int spGuest, HelperSelectionView.Helper_Res_Data info)
+    public static HelperType HelperKind(int spGuest, Helper_Res_Data info)
     {
         if (spGuest > 0) return HelperType.SpGuest;
         return (info.is_member, info.is_friend) switch

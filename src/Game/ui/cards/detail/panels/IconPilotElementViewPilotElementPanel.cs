@@ -8,7 +8,7 @@ using Lumora.Screens.Inventory;
 using Lumora.Screens.Pilot;
 using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
-using Growth = Lumora.Screens.Pilot.PilotDesignated.DataUtil.GrowthType;
+using Growth = Lumora.Data.DesignatedPilotRules.GrowthType;
 
 namespace Lumora.UI.Cards;
 
@@ -223,8 +223,8 @@ public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelB
     {
         Text(m_badge_tab_pilot, "");
         Text(m_badge_tac_tree, "");
-        var on = pilotChip.rank == 0 ? card is not null && PilotDesignated.DataUtil.IsDesignated(card.bid)
-            : PilotDesignated.DataUtil.IsEnoughNeedItem(Growth.PilotRank, pilotChip.b_id, pilotChip.rank + 1, false);
+        var on = pilotChip.rank == 0 ? card is not null && DesignatedPilotRules.IsDesignated(card.bid)
+            : DesignatedPilotRules.IsEnoughNeedItem(Growth.PilotRank, pilotChip.b_id, pilotChip.rank + 1, false);
         if (!on) return;
         Text(m_badge_tab_pilot, IconUnitViewPvpPanel.Badge);
         Text(m_badge_tac_tree, IconUnitViewPvpPanel.Badge);
@@ -254,8 +254,8 @@ public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelB
         if (Array.Find(skills, s => s is not null && s.id == m.skillId) is not { } entry) return;
         int before = entry.rank;
         entry.rank = (byte)m.targetAbilityRank;
-        if (m.isUseCP) PilotDesignated.DataUtil.ConsumeNeedCPLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank);
-        else PilotDesignated.DataUtil.ConsumeNeedItemLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank, m.isDiscount);
+        if (m.isUseCP) DesignatedPilotRules.ConsumeNeedCPLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank);
+        else DesignatedPilotRules.ConsumeNeedItemLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank, m.isDiscount);
         m_dispPAbilitySlot?.InitDisp(chip, true, OnFinishedExecution, OnClickToShop);
         MyPageController.Instance?.UpdateMyPageGoldDraw();
         SeManager.PlaySE(SECommonDef.PLAYER_LEVEL_UP);

@@ -8,7 +8,7 @@ using Lumora.Screens.Home;
 using Lumora.Screens.Party;
 using Lumora.Screens.Pilot;
 using Lumora.Widgets;
-using Growth = Lumora.Screens.Pilot.PilotDesignated.DataUtil.GrowthType;
+using Growth = Lumora.Data.DesignatedPilotRules.GrowthType;
 
 namespace Lumora.UI.Cards;
 
@@ -76,7 +76,7 @@ public sealed partial class IconUnitViewPvpPanel
         var card = DataContext.ForceConvertToCard(unit);
         m_dispTgtPilotUnit?.InitDisp(chip, card);
 
-        var treeOpen = PilotDesignated.DataUtil.IsDesignated(unit.bid) && chipMaster.skill_table_id != 0 && owner;
+        var treeOpen = DesignatedPilotRules.IsDesignated(unit.bid) && chipMaster.skill_table_id != 0 && owner;
         if (m_btn_tac_tree.IsAlive())
         {
             Show(m_btn_tac_tree!.Transform.Find("cover")?.SceneObject, !treeOpen);
@@ -140,7 +140,7 @@ public sealed partial class IconUnitViewPvpPanel
     {
         Text(m_badge_tac_tree, "");
         Text(m_badge_tab_pilot, "");
-        var on = chip.rank == 0 ? PilotDesignated.DataUtil.IsDesignated(unit.bid) : PilotDesignated.DataUtil.IsEnoughNeedItem(Growth.PilotRank, chip.b_id, chip.rank + 1, false);
+        var on = chip.rank == 0 ? DesignatedPilotRules.IsDesignated(unit.bid) : DesignatedPilotRules.IsEnoughNeedItem(Growth.PilotRank, chip.b_id, chip.rank + 1, false);
         if (!on) return;
         Text(m_badge_tac_tree, Badge);
         Text(m_badge_tab_pilot, Badge);
@@ -181,8 +181,8 @@ public sealed partial class IconUnitViewPvpPanel
         int before = entry.rank;
         entry.rank = (byte)m.targetAbilityRank;
         unitData.chip = chip;
-        if (m.isUseCP) PilotDesignated.DataUtil.ConsumeNeedCPLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank);
-        else PilotDesignated.DataUtil.ConsumeNeedItemLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank, m.isDiscount);
+        if (m.isUseCP) DesignatedPilotRules.ConsumeNeedCPLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank);
+        else DesignatedPilotRules.ConsumeNeedItemLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank, m.isDiscount);
         m_dispPAbilitySlot?.InitDisp(chip, true, OnFinishedExecution, m_normal_panel.IsAlive() ? m_normal_panel!.OnClickToShop : null);
         SetBasicParam(unitData, DataContext.GetUnitBaseData(unitData.bid));
         MyPageController.Instance?.UpdateMyPageGoldDraw();

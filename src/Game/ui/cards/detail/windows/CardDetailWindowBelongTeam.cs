@@ -5,7 +5,7 @@ using Lumora.Media;
 using Lumora.Screens.Party;
 using Lumora.Widgets;
 using OrganizeType = Lumora.UI.Cards.CardDetailManager.OrganizeType;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 
 namespace Lumora.UI.Cards;
 
