@@ -16,6 +16,7 @@ internal static partial class ScreenSeams
     {
         FillCore();
         FillData();
+        FillNet();
     }
 
     private static void FillCore()

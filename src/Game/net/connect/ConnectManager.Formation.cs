@@ -1,6 +1,5 @@
 using Lumora.Api;
 using Lumora.Data;
-using Lumora.Screens.Arena;
 using BT = Lumora.Data.FormationBattleType;
 
 namespace Lumora.Net;

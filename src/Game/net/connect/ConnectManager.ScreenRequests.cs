@@ -1,7 +1,5 @@
 using Lumora.Api;
 using Lumora.Data;
-using Lumora.Screens.Events;
-using Lumora.Screens.Social;
 
 namespace Lumora.Net;
 
@@ -13,20 +11,20 @@ public sealed partial class ConnectManager
 {
     public static bool RequestGuildCreate(Action<bool>? dlgt, Dictionary<string, object?>? args)
     {
-        if (ArgObject<GuildCreateMain.GuildCreateParam>(args, "guild_create_param") is not { } p) return false;
+        if (ArgObject<GuildCreateParam>(args, "guild_create_param") is not { } p) return false;
         return Send(GameGuildCreateRequest.Create(p.name, p.title, p.condition, p.policy, p.approve, p.chat_limit, p.comment), dlgt);
     }
 
     public static bool RequestGuildSearchResult(Action<bool>? dlgt, Dictionary<string, object?>? args)
     {
-        if (ArgObject<GuildSearchMain.GuildSearchParam>(args, "guild_search_param") is not { } p) return false;
+        if (ArgObject<GuildSearchParam>(args, "guild_search_param") is not { } p) return false;
         return Send(GameGuildSearchResultRequest.Create(p.name, p.title, p.condition, p.policy, p.approve, p.chat_limit, p.start, p.end, p.rec_sch), dlgt);
     }
 
     /// <summary>The profile save sends an empty name: a guild keeps the name it was created with.</summary>
     public static bool RequestGameGuildSetProfile(Action<bool>? dlgt, Dictionary<string, object?>? args)
     {
-        if (ArgObject<GuildProfileEditMain.GuildProfileEditParam>(args, "guild_profile_edit_param") is not { } p) return false;
+        if (ArgObject<GuildProfileEditParam>(args, "guild_profile_edit_param") is not { } p) return false;
         return Send(GameGuildSetProfileRequest.Create("", p.title, p.condition, p.policy, p.approve, p.chat_limit, p.comment), dlgt);
     }
 
