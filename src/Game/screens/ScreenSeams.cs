@@ -17,6 +17,7 @@ internal static partial class ScreenSeams
         FillCore();
         FillData();
         FillNet();
+        FillAssets();
     }
 
     private static void FillCore()
