@@ -18,6 +18,7 @@ internal static partial class ScreenSeams
         FillData();
         FillNet();
         FillAssets();
+        FillMedia();
     }
 
     private static void FillCore()
