@@ -19,6 +19,7 @@ internal static partial class ScreenSeams
         FillNet();
         FillAssets();
         FillMedia();
+        FillCards();
     }
 
     private static void FillCore()

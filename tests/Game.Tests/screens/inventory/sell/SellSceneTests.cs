@@ -10,7 +10,7 @@ using Lumora.TestServer;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
-using Tab = Lumora.Screens.Inventory.BelongingsList.BelongingsTabType;
+using Tab = Lumora.Data.BelongingsList.BelongingsTabType;
 
 namespace Lumora.Screens.Inventory.Tests;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
-using Lumora.Screens.Pilot;
 using Lumora.Widgets;
 using Bonus = Lumora.Data.DesignatedPilotRules.BonusParam;
 
