@@ -37,7 +37,7 @@ public partial class RoomDirectionTests
         try
         {
             File.WriteAllText(Path.Combine(folder, "Using.cs"), "using Lumora.Screens.Party;\nnamespace Lumora.UI;\n");
-            File.WriteAllText(Path.Combine(folder, "Alias.cs"), "using BT = Lumora.Data.FormationBattleType;\n");
+            File.WriteAllText(Path.Combine(folder, "Alias.cs"), "using Tab = Lumora.Screens.Arena.PvPMenuView.TabType;\n");
             File.WriteAllText(Path.Combine(folder, "Qualified.cs"), "namespace Lumora.Data;\nclass A { object? B => Screens.Home.MyPageController.Instance; }\n");
             File.WriteAllText(Path.Combine(folder, "Global.cs"), "class A { object? B => global::Lumora.Screens.Home.MyPage.X; }\n");
             File.WriteAllText(Path.Combine(folder, "Declared.cs"), "namespace Lumora.Screens.Party;\n");
