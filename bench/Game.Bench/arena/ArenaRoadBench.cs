@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Screens.Arena;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 
 namespace Lumora.Game.Bench;
 

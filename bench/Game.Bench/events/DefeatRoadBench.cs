@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Events;

@@ -41,7 +41,7 @@ public class DominationMapBench
         for (var i = 0; i < Bases; i++)
             list.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}{{\"qid\":{71001 + i},\"status\":{(i < 30 ? 1 : i == 30 ? 0 : 3)}}}");
         _json = $$"""{"res":0,"list":[{{list}}],"c_list":[],"ap_list":[],"seiha_st":0,"seiha_en":0,"gacha_num":0,"view_flg":0}""";
-        _model = new DominationDatamodel(DominationDatamodel.BATTLE_MODE.NORMAL);
+        _model = new DominationDatamodel(DominationBattleMode.NORMAL);
         ParseList();
         _quests = _model.NormalQuestList!;
         DominationTemplates.Register();

@@ -39,7 +39,7 @@ public class RaidListFrameBench : SampleMenuBench
         var (view, controller) = QuestMapScreen.Open(Host, answer);
         controller.LoadRaidBossList();
         QuestMapScreen.Settle(Host, view, controller);
-        if (view.CurrentTabType != MissionSelectionView.TabType.RAID) throw new InvalidOperationException("the raid tab never showed");
+        if (view.CurrentTabType != QuestTabType.RAID) throw new InvalidOperationException("the raid tab never showed");
         for (var i = 0; i < 120; i++) Host.Step();
     }
 

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Lumora.Api;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Social;
 
 namespace Lumora.Game.Bench;
@@ -14,7 +15,7 @@ public class GuildFormsBench
     private HeadlessHost _host = null!;
     private List<GuildDrumrollContainer.InitParam> _values = null!;
     private GameGuildSearchResultResponse _result = null!;
-    private readonly GuildSearchMain.GuildSearchParam _param = new();
+    private readonly GuildSearchParam _param = new();
 
     [GlobalSetup]
     public void Setup()

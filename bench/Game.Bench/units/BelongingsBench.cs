@@ -6,7 +6,7 @@ using Lumora.Screens.Inventory;
 using Lumora.Screens.Party;
 using Lumora.SortAndFilterDef;
 using Lumora.UI;
-using static Lumora.Screens.Inventory.BelongingsList;
+using static Lumora.Data.BelongingsList;
 
 namespace Lumora.Game.Bench;
 

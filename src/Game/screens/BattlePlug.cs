@@ -22,12 +22,6 @@ internal sealed class BattlePlug : IBattleScreens
 #pragma warning restore CA2255
     internal static void PlugIn() => BattleScreens.Calls = new BattlePlug();
 
-    public int UnitLevel(int expType, int exp) => CardExpContext.GetUnitCardLvFromExp(expType, exp);
-    public int MindLevel(int exp, int type) => CardExpContext.GetMindLvFromExp(exp, type);
-    public int MindExpAt(int lv, int type) => CardExpContext.GetMindMaxExp(lv, type);
-    public int MindMaxLevel => CardExpContext.MindMaxLv;
-    public StructDefExtentions.BasicParam DesignatedBonus(SSvUnit unit) => PilotDesignated.DataUtil.GetDispDesignatedBonus(unit).basic;
-    public SSvSkillUnitBaseData DesignatedAbility(SSvSkillUnitBaseData bonus) => PilotDesignated.DataUtil.GetSkillWorkDesignatedAbility(bonus);
     public int SupportSlot(int posi) => Party.BtlFmtnIconSlotExtensions.GetUnitSupport(posi);
     public string GuildAuthorityText(int authority) => Social.GuildUtil.GetAuthorityText(authority);
     public string? ArenaRankIcon(int rank) => Arena.PvPMenuController.rankIconName.TryGetValue(rank, out var icon) ? icon : null;

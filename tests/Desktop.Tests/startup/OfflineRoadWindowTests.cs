@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Options;
 using Lumora.Screens.Story;

@@ -1,6 +1,7 @@
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Battle;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Events;
 using Lumora.Screens.Quest;
@@ -201,7 +202,7 @@ public sealed class ReturnFromBattleTests : AssetTest
 
         Assert.Equal("domination_challenge", Return().Scene);
         var args = SceneManager.CurrentScene!.args!;
-        Assert.Equal(arena ? DominationDatamodel.BATTLE_MODE.ARENA : DominationDatamodel.BATTLE_MODE.NORMAL, args["battle_mode"]);
+        Assert.Equal(arena ? DominationBattleMode.ARENA : DominationBattleMode.NORMAL, args["battle_mode"]);
         Assert.Equal((10010003, 12), ((int)args["raid_unit_id"]!, (int)args["raid_level"]!));
         Assert.Equal(20001, Assert.IsType<UnlockQuest>(args["unlock_quest_id"]).unlockUnitQuest![0].did);
         Assert.Equal(7, Assert.IsType<DropData>(args["drop_list"]).clear![0].id);

@@ -6,6 +6,7 @@ using Lumora.DebugSimpleUI.View;
 using Lumora.Engine;
 using Lumora.Screens.Home;
 using Lumora.Screens.Inventory;
+using Lumora.UI.Cards;
 using Lumora.Widgets;
 using static Lumora.Tests.Debug.DrawBoxes;
 

@@ -138,7 +138,7 @@ public sealed class BgmManagerTests : IDisposable
     [Fact]
     public void The_domination_screen_plays_the_arena_music_in_its_arena_mode()
     {
-        DominationMain.BattleMode = DominationDatamodel.BATTLE_MODE.ARENA;
+        DominationMain.BattleMode = DominationBattleMode.ARENA;
         BgmManager.StartOnSceneChange("domination_challenge");
         Assert.Equal(BGMType.BGM_V01, BgmManager.CurrentBGM);
     }

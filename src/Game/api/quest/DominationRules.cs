@@ -1,5 +1,4 @@
 using Lumora.Data;
-using Lumora.Screens.Shop;
 
 namespace Lumora.Api;
 
@@ -61,7 +60,7 @@ public static class DominationRules
 
     /// <summary>An offer the store button may show: not a unit sold directly, not ended, not sold out.</summary>
     public static bool IsValidOffer(SSvCpProductDataOffer? offer, long nowSeconds) =>
-        offer is not null && !PurchaseCpMain.IsDirectSaleUnit(offer) && (offer.time == 0 || offer.time >= nowSeconds) && offer.remain >= 0;
+        offer is not null && !ShopOffers.IsDirectSaleUnit(offer) && (offer.time == 0 || offer.time >= nowSeconds) && offer.remain >= 0;
 
     public static List<SSvCpProductDataOffer> ValidOffers(SSvCpProductDataOffer[]? offers, long nowSeconds) =>
         offers?.Where(o => IsValidOffer(o, nowSeconds)).ToList() ?? new();

@@ -12,19 +12,13 @@ public partial class BattleData
 
         /// <summary>
         /// Reads story scripts and gives the load paths they use (pictures, backgrounds, voice sheets): one scan of
-        /// the story player over all of them. Tests put another scan in; null restores the story player's.
+        /// the story player over all of them (<see cref="AssetSeams.StoryScriptScan"/>). Tests put another scan in;
+        /// null restores the story player's.
         /// </summary>
         public static Func<IEnumerable<string>, IEnumerable<string>>? StoryAssetScan
         {
-            get => s_scan ?? ScanScripts;
+            get => s_scan ?? AssetSeams.StoryScriptScan;
             set => s_scan = value;
-        }
-
-        private static IEnumerable<string> ScanScripts(IEnumerable<string> scripts)
-        {
-            var scan = new Screens.Story.EpisodeAssetInfo(false);
-            foreach (var text in scripts) scan.IncrimentalParse(text);
-            return scan.AssetList;
         }
 
         private void AddStoryScan(IEnumerable<string> stories)

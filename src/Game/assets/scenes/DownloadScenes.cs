@@ -13,8 +13,6 @@ public static class DownloadScenes
         SceneManager.RegisterSceneTemplate<ReDownloadMain>(SceneManager.ReDownloadSceneName);
         SceneManager.RegisterSceneTemplate<ReturnMenuMain>(SceneManager.SceneList.BattleToMenu);
         SceneManager.RegisterSceneTemplate<BattleDownloadMain>(SceneManager.SceneList.BattleDownload);
-        // the first download loads the prologue behind its question: a root of its own, not a named placeholder
-        Screens.Tutorial.TutorialPrologueMain.RegisterTemplate();
         // The built-in download lists: the first tutorial battle's pictures and the epilogue's.
         const string epilogue = "Directory:" + AssetBundleManager.MenuDir.TutorialPrologue + "\n";
         foreach (var name in new[] { Battle.BattleData.DLAssetInfoParser.filename1st, Battle.BattleData.DLAssetInfoParser.filename1st560, Battle.BattleData.DLAssetInfoParser.filenameEpilogue })

@@ -6,11 +6,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.UI;
-using Lumora.Screens.Arena;
-using Lumora.Screens.Coop;
-using Lumora.Screens.Events;
-using Lumora.Screens.Home;
-using Lumora.Screens.Quest;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
 
 namespace Lumora.Assets;
@@ -65,8 +60,6 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
 
     [NonSerialized] private Procedure? m_Proc;
     [NonSerialized] private GameQuestPlayConnector? m_questConnector;
-    [NonSerialized] private GameUserHelpConnector? m_userhelpConnector;
-    [NonSerialized] private PvPPartyConnector? m_vsConnector;
     [NonSerialized] private bool m_vsRefusalHandled;
 
     public bool IsWaitingForLoad => m_Proc?.Func == ChangeScene && !FirstDownloadWaitMain.IsLoadDone;
@@ -77,8 +70,6 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     protected override void OnSingletonAwake()
     {
         m_questConnector = new GameQuestPlayConnector(this);
-        m_userhelpConnector = new GameUserHelpConnector(this);
-        m_vsConnector = new PvPPartyConnector(this);
     }
 
     protected override void OnFirstFrame()
@@ -99,7 +90,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
         bool asked;
         try
         {
-            asked = m_userhelpConnector!.RequestGameUserHelp(quest, _ => RequestReplay());
+            asked = AssetSeams.AskHelpers(this, quest, _ => RequestReplay());
         }
         catch (InvalidOperationException e)
         {
@@ -118,7 +109,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
             m_vsRefusalHandled = false;
             try
             {
-                if (!m_vsConnector!.RequestQuestPlay(v.user_id, v.helper_id, v.party, OnVsReplayAnswer, VsReplayErrorHandler))
+                if (!AssetSeams.StartVersusQuest(this, (v.user_id, v.helper_id, v.party), OnVsReplayAnswer, VsReplayErrorHandler))
                     ReplayFailed("the versus replay's start was not accepted");
             }
             catch (InvalidOperationException e)
@@ -153,11 +144,11 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
         SceneManager.ReturnBattle(ReplayDataManager.BattleStartArgs);
     }
 
-    private void OnVsReplayAnswer(bool success)
+    private void OnVsReplayAnswer(bool success, GameQuestVsPlayResponse? started)
     {
         // a handled refusal goes on when its dialog closes
         if (m_vsRefusalHandled) return;
-        if (!success || m_vsConnector!.ResponseQuestPlay is not { party_own: [{ } own, ..], enemy_wave: { Length: > 0 } waves } answer)
+        if (!success || started is not { party_own: [{ } own, ..], enemy_wave: { Length: > 0 } waves } answer)
         {
             ReplayFailed("the versus replay's start failed or came back without both sides");
             return;
@@ -180,7 +171,9 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
     /// <summary>The versus replay refusals answered here: the period's end and a vanished helper, then the normal return.</summary>
     public bool VsReplayErrorHandler(ServerWebResponse response)
     {
-        if (response.res is not (PvpFormationPanel.ResPeriodOver or PvpFormationPanel.ResPeriodClosed or PvpFormationPanel.ResHelperGone)) return false;
+        // the formation's own refusals: its period over or closed, its helper gone
+        if (response.res is not (ResCode.ERR_ARENA_REGULATION_FINISHED or ResCode.ERR_ARENA_RIVAL_REGULATION_FINISHED or ResCode.ERR_BATTLE_ENTRY_FAILURE))
+            return false;
         m_vsRefusalHandled = true;
         NetworkExceptionDialog.Request(NetworkExceptionDialog.CALLER_ID.WEBACCESS_NORMAL,
             new ServerWebResponseException(response.exception?.Message ?? "", response.res), () =>
@@ -272,7 +265,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
             {
                 var (unlock, drops) = QuestResultRecords.Read(QuestResult);
                 var (raidUnit, raidLevel) = QuestResultRecords.RaidFound(QuestResult);
-                Back(new("pass_result", true), new("battle_mode", DominationDatamodel.BATTLE_MODE.NORMAL), new("quest_id", QuestIdText),
+                Back(new("pass_result", true), new("battle_mode", DominationBattleMode.NORMAL), new("quest_id", QuestIdText),
                     new("first_clear", FirstClear), new("drop_list", drops), new("unlock_quest_id", unlock), new("raid_unit_id", raidUnit),
                     new("raid_level", raidLevel));
                 break;
@@ -280,7 +273,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
             // a raid battle goes back to the raid tab, whose list plays the felled boss's reward; the raid quest's id
             // would open that quest's helper list instead
             case ReturnSceneType.QuestClear or ReturnSceneType.MissionSelect when IsRaidBattle:
-                BackToMap(new("pass_result", ReturnScene == ReturnSceneType.QuestClear), new("tab_type", MissionSelectionView.TabType.RAID),
+                BackToMap(new("pass_result", ReturnScene == ReturnSceneType.QuestClear), new("tab_type", QuestTabType.RAID),
                     new("unlock_quest_id", new UnlockQuest()));
                 break;
             case ReturnSceneType.QuestClear:
@@ -313,7 +306,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
             {
                 var args = new List<Arg>
                 {
-                    new("pass_result", true), new("battle_mode", DominationDatamodel.BATTLE_MODE.ARENA), new("quest_id", QuestIdText), new("result_type", result),
+                    new("pass_result", true), new("battle_mode", DominationBattleMode.ARENA), new("quest_id", QuestIdText), new("result_type", result),
                 };
                 if (won)
                 {
@@ -330,7 +323,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 }
                 var index = vs.changeSceneIndex;
                 BattleDataManager.vs_data = null;
-                if (!MissionTypeChagneScene.ChangeScene(index))
+                if (!AssetSeams.ChangeToTransition(index))
                 {
                     Set(args, "result_type", result);
                     Set(args, "battle_type", VsDataManager.VSType.SEIHA_QUEST);
@@ -353,8 +346,7 @@ public sealed class ReturnMenuMain : SingletonBase<ReturnMenuMain>
                 args.Add(new("battle_res", vs.resultResponse));
                 // the beaten target explodes on return, and the camera starts on the cell the sortie left from
                 if (data is not null && vs.resultResponse is GameMultiBattleResultResponse { is_destroy: 1 }) args.Add(new("multiData", data));
-                if (ReplayDataManager.BattleStartArgs?.FirstOrDefault(a => a.Key == FieldMapManager.ArgLastSelect).Value is FieldMapManager.FieldPosition last)
-                    args.Add(new(FieldMapManager.ArgLastSelect, last));
+                if (AssetSeams.CoopFieldArgBack(ReplayDataManager.BattleStartArgs) is { } cell) args.Add(cell);
                 if (data is not null && MultiBattleInfo.MultiBattleData.AutoModeTargetEnemyType(data.enemyType))
                 {
                     args.Add(new("enableAutoMode", data.enableAutoModeStartBattle && data.enableAutoMode));

@@ -17,20 +17,6 @@ public interface IBattleScreens
 
     // ---- rules the screens keep ----
 
-    /// <summary>The unit level of an experience total on a unit's curve (0 little, 1 normal, 2 many).</summary>
-    int UnitLevel(int expType, int exp);
-
-    /// <summary>The mind level of an experience total for a mind's experience type, and the total a level starts at.</summary>
-    int MindLevel(int exp, int type);
-    int MindExpAt(int lv, int type);
-
-    /// <summary>The highest mind level.</summary>
-    int MindMaxLevel { get; }
-
-    /// <summary>A unit's designated-pilot bonus, and the designation bonus as versus battles use it.</summary>
-    StructDefExtentions.BasicParam DesignatedBonus(SSvUnit unit);
-    SSvSkillUnitBaseData DesignatedAbility(SSvSkillUnitBaseData bonus);
-
     /// <summary>The support slot that goes with a formation position.</summary>
     int SupportSlot(int posi);
 
@@ -102,12 +88,6 @@ public interface IBattleScreens
 
     private sealed class NoScreens : IBattleScreens
     {
-        public int UnitLevel(int expType, int exp) => 1;
-        public int MindLevel(int exp, int type) => 1;
-        public int MindExpAt(int lv, int type) => 0;
-        public int MindMaxLevel => 1;
-        public StructDefExtentions.BasicParam DesignatedBonus(SSvUnit unit) => new();
-        public SSvSkillUnitBaseData DesignatedAbility(SSvSkillUnitBaseData bonus) => bonus;
         public int SupportSlot(int posi) => -1;
         public string GuildAuthorityText(int authority) => "";
         public string? ArenaRankIcon(int rank) => null;

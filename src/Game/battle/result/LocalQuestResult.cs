@@ -65,8 +65,8 @@ public static class LocalQuestResult
                 uniq_id = unit.uid, before_exp = unit.exp, after_exp = unit.exp + unitExp,
                 before_exp_m = unit.m1_exp, after_exp_m = unit.m1_exp + mindExp, learn_mind = [], learn_skill = [],
             };
-            card.is_lvup = BattleScreens.Calls.UnitLevel(expType, card.after_exp) > BattleScreens.Calls.UnitLevel(expType, card.before_exp) ? 1 : 0;
-            card.is_lvup_m = BattleScreens.Calls.MindLevel(card.after_exp_m, mindType) > BattleScreens.Calls.MindLevel(card.before_exp_m, mindType) ? 1 : 0;
+            card.is_lvup = CardExpContext.GetUnitCardLvFromExp(expType, card.after_exp) > CardExpContext.GetUnitCardLvFromExp(expType, card.before_exp) ? 1 : 0;
+            card.is_lvup_m = CardExpContext.GetMindLvFromExp(card.after_exp_m, mindType) > CardExpContext.GetMindLvFromExp(card.before_exp_m, mindType) ? 1 : 0;
             cards.Add(card);
         }
         return cards.ToArray();

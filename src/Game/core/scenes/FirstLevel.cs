@@ -48,8 +48,7 @@ public static class FirstLevel
 
         // creates the UI manager object when it starts
         new SceneObject("static_manager").AddComponent<StaticManager>();
-        // the chat client lives from before the first home screen to the end of the run
-        Screens.Social.ChatTemplates.CreateManager();
+        BuildScreenObjects();
 
         // values of the first level are set before the component is created
         var sceneManager = new SceneObject("scene_manager");
@@ -73,91 +72,22 @@ public static class FirstLevel
         Media.DeviceStartUp.Build();
     }
 
+    /// <summary>
+    /// The screens' scene templates, registered over the placeholders before the download scenes. The screens stand
+    /// above this room and fill it as the assembly loads.
+    /// </summary>
+    public static Action RegisterScreenTemplates { get; set; } = static () => { };
+
+    /// <summary>The screens' objects that live for the whole run, built after the static manager; filled as above.</summary>
+    public static Action BuildScreenObjects { get; set; } = static () => { };
+
     /// <summary>Placeholders for every scene first, then the scenes that have their own screens replace theirs.</summary>
     private static void RegisterSceneTemplates()
     {
         ScenePlaceholder.RegisterTemplates();
         Net.GetUrlMain.RegisterTemplate();
         Net.BaseDataConnectMain.RegisterTemplate();
-        Screens.Title.LogoMain.RegisterTemplate();
-        Screens.Options.OfflineSetup.SettingLocalMain.RegisterTemplate();
-        Screens.Title.TitleLocalMain.RegisterTemplate();
-        Screens.Title.TitleMain.RegisterTemplate();
-        Screens.Title.LoginNewsMain.RegisterTemplate();
-        Screens.Tutorial.TutorialSkipMain.RegisterTemplate();
-        Screens.Tutorial.TutorialIntermissionMain.RegisterTemplate();
-        Screens.Tutorial.TutorialOperatorMain.RegisterTemplate();
-        Screens.Tutorial.TutorialOpenMain.RegisterTemplate();
-        Screens.Tutorial.TutorialQuestSelectMain.RegisterTemplate();
-        Screens.Tutorial.TutorialNameInput.RegisterTemplate();
-        Screens.Tutorial.TutorialGashaMain.RegisterTemplate();
-        Screens.Tutorial.TutorialMissionMain.RegisterTemplate();
-        Screens.Tutorial.TutorialMyPageTeamMain.RegisterTemplate();
-        Screens.Tutorial.TutorialFriendReqMain.RegisterTemplate();
-        Screens.Home.LoginBonusMain.RegisterTemplate();
-        Screens.Home.MyPageMain.RegisterTemplate();
-        Screens.Title.MaintenanceMain.RegisterTemplate();
-        Screens.Shop.InAppPurchaseInitMain.RegisterTemplate();
-        Screens.Shop.PurchaseCpMain.RegisterTemplate();
-        Screens.Growth.VPartsReinforceMain.RegisterTemplate();
-        Screens.Shop.GoodsListMain.RegisterTemplate();
-        Screens.Shop.PurchasePremiumPackMain.RegisterTemplate();
-        Screens.Story.Replay.ScenarioMain.RegisterTemplate();
-        Screens.Story.BgmSelectionLocalMain.RegisterTemplate();
-        Screens.Story.UserDataLocalMain.RegisterTemplate();
-        Screens.Album.AlbumLocalMain.RegisterTemplate();
-        Screens.Album.CollectionMain.RegisterTemplate();
-        Screens.UnitQuest.UnitQuestMain.RegisterTemplate();
-        Screens.Quest.MissionSelectionMain.RegisterTemplate();
-        Screens.Quest.TeamConfirmationMain.RegisterTemplate();
-        Screens.Quest.QuestClearMain.RegisterTemplate();
-        Screens.Arena.PvPMenuMain.RegisterTemplate();
-        Screens.Arena.PvpFormationMain.RegisterTemplate();
-        Screens.Coop.MultiFormationMain.RegisterTemplate();
-        Screens.ConquerWar.ConquerWarMain.RegisterTemplate();
-        Screens.Coop.FieldMapTemplates.Register();
-        Screens.Coop.MultiLobbyMain.RegisterTemplate();
-        Screens.Coop.MultiMain.RegisterTemplate();
-        Screens.UnitMenu.UnitMenuMain.RegisterTemplate();
-        Screens.Events.EventRankingMain.RegisterTemplate();
-        Screens.Events.DefeatEventData.RegisterTemplate();
-        Screens.Events.DefeatMenuMain.RegisterTemplate();
-        Screens.Events.DefeatTeamFormationMain.RegisterTemplate();
-        Screens.Events.DefeatUnitSelectMain.RegisterTemplate();
-        Screens.Events.DefeatRankingMain.RegisterTemplate();
-        Screens.Events.DefeatBattleMain.RegisterTemplate();
-        Screens.Events.DefeatResultMain.RegisterTemplate();
-        Screens.Events.EventDetailMain.RegisterTemplate();
-        Screens.Events.EventConquerRankingMain.RegisterTemplate();
-        Screens.Events.DominationMain.RegisterTemplate();
-        Screens.Party.UserPartyWindowMain.RegisterTemplate();
-        Screens.Growth.EnhancedSynthesizationMain.RegisterTemplate();
-        Screens.Growth.EvolveMenuMain.RegisterTemplate();
-        Screens.Inventory.BelongingsMain.RegisterTemplate();
-        Screens.Growth.UnitReinforcementMain.RegisterTemplate();
-        Screens.Inventory.SellItemsMain.RegisterTemplate();
-        Screens.Inventory.SellUnitMain.RegisterTemplate();
-        Screens.Options.PresentBoxMain.RegisterTemplate();
-        Screens.Options.SystemOptionsMain.RegisterTemplate();
-        Screens.Options.OptionListMain.RegisterTemplate();
-        Screens.Options.NotificationsMain.RegisterTemplate();
-        Screens.Options.NameChangeMain.RegisterTemplate();
-        Screens.Options.CreateInheritIDMain2.RegisterTemplate();
-        Screens.Options.LimitItemMain.RegisterTemplate();
-        Screens.Options.PackageDownloadMain.RegisterTemplate();
-        Screens.Inventory.ChipTraderMain.RegisterTemplate();
-        Screens.Inventory.MedalTraderMain.RegisterTemplate();
-        Screens.Inventory.PilotChipTraderMain.RegisterTemplate();
-        Screens.Inventory.UnitTraderMain.RegisterTemplate();
-        Screens.Inventory.TraderMain.RegisterTemplate();
-        Screens.Gacha.GashaMenuMain.RegisterTemplate();
-        Screens.Social.FriendMain.RegisterTemplate();
-        Screens.Social.ChatTemplates.RegisterScene();
-        Screens.Social.GuildTopTemplates.RegisterScenes();
-        Screens.Pilot.PilotMainMenuMain.RegisterTemplate();
-        Screens.Quest.StatusMissionTemplates.RegisterScene();
-        Screens.Options.OfflineSetup.ArchiveResources.Register();
-        Screens.Tutorial.TutorialTexts.Register();
+        RegisterScreenTemplates();
         Assets.DownloadScenes.RegisterTemplates();
     }
 }

@@ -1,9 +1,6 @@
 using System.Collections;
-using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Media;
 using Lumora.Net;
-using Lumora.Screens.Title;
 
 namespace Lumora;
 
@@ -17,6 +14,12 @@ public static class OnlineSignIn
 {
     /// <summary>The answer to a call that needs a login sent without a session.</summary>
     public const int NoSession = -3;
+
+    /// <summary>
+    /// The title's login for a level (registration first when the install has no account): the title stands above
+    /// this room and fills it as the assembly loads.
+    /// </summary>
+    public static Func<Component, string, IEnumerator> LogIn { get; set; } = static (_, _) => Array.Empty<object>().GetEnumerator();
 
     public static IEnumerator Run(Component host, string levelName)
     {
@@ -37,38 +40,5 @@ public static class OnlineSignIn
         }, false, _ => true);
         while (res is null) yield return null;
         onAnswer(res.Value);
-    }
-
-    // Registration (a taken install id answered with another, as the title does), then the login, one call at a time.
-    private static IEnumerator LogIn(Component host, string levelName)
-    {
-        var connector = new LoginConnector(host);
-        // the account calls go to the common base the title learns from the address call; here it is the one server
-        if (NetworkContext.commonURL.Length == 0) NetworkContext.commonURL = NetworkContext.baseURL;
-        bool? ok;
-        for (var tries = 1; SaveContext.loginAccount.Length == 0; tries++)
-        {
-            var taken = false;
-            ok = null;
-            connector.RequestRegisterAccount(tries == 1 ? BundleInfo.GetUUID() : BundleInfo.GetAnotherUUID(), s => ok = s,
-                r =>
-                {
-                    taken = r.res == TitleMain.ResultUuidTaken && tries < TitleMain.MaxRegistRequests;
-                    if (!taken) Log.Warning(levelName + ": the registration was refused (" + r.res + "); the first screen is asked without a login");
-                    return true;
-                });
-            while (ok is null) yield return null;
-            if (ok == true)
-            {
-                SaveContext.UUID = connector.UUID;
-                SaveContext.loginAccount = connector.AccountID;
-                Preferences.Save();
-            }
-            else if (!taken) yield break;
-        }
-        ok = null;
-        connector.RequestLogin(SaveContext.loginAccount, SaveContext.language, s => ok = s);
-        while (ok is null) yield return null;
-        if (ok != true) Log.Warning(levelName + ": the login was refused; the first screen is asked without a session");
     }
 }

@@ -1,6 +1,5 @@
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Quest;
 
 namespace Lumora;
 
@@ -55,7 +54,7 @@ public sealed class SceneMessenger : SingletonBase<SceneMessenger>
 
     public sealed class SCN_MSG_FRIEND_SEL_BACK
     {
-        public MissionSelectionView.TabType tab_type;
+        public QuestTabType tab_type;
     }
 
     public sealed class SCN_MSG_RETURN_FORMATION
@@ -175,7 +174,7 @@ public sealed class SceneMessenger : SingletonBase<SceneMessenger>
         SaveMsgBase(MSG.MISSION_BATTLE, MissionBattleScene, null);
     }
 
-    public static void SaveMsgFriendSelectBack(MissionSelectionView.TabType tab_type)
+    public static void SaveMsgFriendSelectBack(QuestTabType tab_type)
     {
         ClearMessage(MSG.FRIEND_SEL_BACK);
         m_data_friend_select_back = new SCN_MSG_FRIEND_SEL_BACK { tab_type = tab_type };
@@ -218,8 +217,8 @@ public sealed class SceneMessenger : SingletonBase<SceneMessenger>
     public static SCN_MSG_MISSION_BATTLE LoadMsgMissionBattle(bool ignore_error = false) =>
         m_data_mission_battle?.Copy() ?? new SCN_MSG_MISSION_BATTLE { quest_id = -1, chapter_type = 1 };
 
-    public static MissionSelectionView.TabType LoadMsgFriendSelectBack() =>
-        m_data_friend_select_back?.tab_type ?? MissionSelectionView.TabType.STORY;
+    public static QuestTabType LoadMsgFriendSelectBack() =>
+        m_data_friend_select_back?.tab_type ?? QuestTabType.STORY;
 
     public static bool LoadMsgReturnFormation() => m_data_return_formation?.is_return ?? false;
 

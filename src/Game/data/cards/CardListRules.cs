@@ -1,5 +1,4 @@
 using Lumora.Api;
-using Lumora.Screens.Party;
 
 namespace Lumora.Data;
 

@@ -1,7 +1,5 @@
 using System.Globalization;
 using Lumora.Api;
-using Lumora.Screens.Pilot;
-using Lumora.Screens.Social;
 using Lumora.SortAndFilterDef;
 
 namespace Lumora.Data;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Lumora.Api;
-using Lumora.Screens.Quest;
 
 namespace Lumora.Data;
 
@@ -104,7 +103,7 @@ public class CardUtilData : SSvCard
     /// <summary>Helper answer entries: the friend record (when there is one), then the entry's own flags.</summary>
     public static bool HelperResConverter<T>(CardUtilData setInstance, T target)
     {
-        if (target is not HelperSelectionView.Helper_Res_Data h) return false;
+        if (target is not Helper_Res_Data h) return false;
         if (h.helper_detail is not null) FromFriend(setInstance, h.helper_detail);
         setInstance.SetFriendWeight(h.is_member, h.is_friend);
         return true;

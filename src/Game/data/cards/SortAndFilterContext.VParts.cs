@@ -1,7 +1,5 @@
 using Lumora.Api;
 using Lumora.Data;
-using Lumora.Screens.Inventory;
-using Lumora.Screens.Pilot;
 
 namespace Lumora.SortAndFilterDef;
 

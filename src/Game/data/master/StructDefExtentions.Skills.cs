@@ -1,4 +1,5 @@
 using Lumora.Api;
+using Lumora.Data;
 
 namespace Lumora.Data;
 
@@ -316,21 +317,7 @@ public static partial class StructDefExtentions
         get
         {
             if (Battle.PanelResultManager.Instance is { } result) return result.specificAbilityType;
-            if (Screens.Gacha.GashaMenuAnimationPlayer.Instance is not null || Screens.Home.GetRewardWin.Instance is not null
-                || Screens.Growth.UnitReinforcementMain.Instance is not null || Screens.Growth.EnhancedSynthesizationMain.Instance is not null)
-                return SpecificAbilityType.ALL;
-            if (Screens.Party.UnitCardListWin.Instance is { } list) return list.SpecificAbilityType;
-            if (Screens.Social.FriendView.Instance is { } friend) return friend.SpecificAbilityType;
-            if (Screens.Party.UserPartyWindowPanel.Instance is { } party) return party.SpecificAbilityType;
-            if (Screens.Quest.HelperSelectionView.Instance is { } helper) return helper.SpecificAbilityType;
-            if (Screens.Arena.PvpFormationMain.Instance is { } formation)
-            {
-                var battle = formation.BattleType;
-                if (battle == Screens.Arena.PvpFormationMain.BATTLE_TYPE.QUEST_VS && DataContext.GetQuestBaseData(formation.QuestId)?.type != 1)
-                    return SpecificAbilityType.VS;
-                if (battle is Screens.Arena.PvpFormationMain.BATTLE_TYPE.CONQUER_WAR or Screens.Arena.PvpFormationMain.BATTLE_TYPE.CONQUER_WAR_BIGBOSS)
-                    return SpecificAbilityType.VS;
-            }
+            if (DataSeams.OpenScreenAbilityType() is { } open) return open;
             if (SceneManager.IsCurrentScene("conquer_war")) return SpecificAbilityType.VS;
             foreach (var (group, type) in g_specificAbilityTypePanelList)
                 if (UIManager.IsExistGroup(group)) return type;

@@ -1,6 +1,5 @@
 using Lumora.Api;
 using Lumora.Media;
-using Lumora.Screens.Shop;
 using Lumora.Widgets;
 
 namespace Lumora.Data;
@@ -16,7 +15,7 @@ public sealed partial class UserInfo
 
     private void ExtensionLimit(int productId, string resultKey, Action<int> raise, Func<int> capacity, Action<bool>? completion)
     {
-        LimitExtensionWin.ExtensionLimit("SHOP_SELECT_NUM_WIN_TITLE", productId, null, product =>
+        DataSeams.ShopCountWindow("SHOP_SELECT_NUM_WIN_TITLE", productId, product =>
         {
             if (product is null || Cp < product.price)
             {
@@ -41,7 +40,7 @@ public sealed partial class UserInfo
                 }
                 completion?.Invoke(applied);
             }, true);
-        }, null, null, 1);
+        });
     }
 
     /// <summary>

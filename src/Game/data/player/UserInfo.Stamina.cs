@@ -1,7 +1,6 @@
 using Lumora.Api;
 using Lumora.Media;
 using Lumora.Net;
-using Lumora.Screens.Arena;
 
 namespace Lumora.Data;
 

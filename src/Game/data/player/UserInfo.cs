@@ -1,10 +1,6 @@
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.Screens.Growth;
-using Lumora.Screens.Pilot;
-using Lumora.Screens.Social;
-using Lumora.Screens.Story;
 
 namespace Lumora.Data;
 
@@ -229,13 +225,7 @@ public sealed partial class UserInfo : ConnectBase
         {
             VPartsList = r.list is null ? new List<SSvInventoryArenaParts>() : new List<SSvInventoryArenaParts>(r.list);
             VPartsNum = VPartsList.Count;
-            if (r.Has("c_list"))
-            {
-                VPartsChangeConfirmWindow.SetCampaignGold(r.c_list);
-                VPartsReinforceView.SetCampaignGold(r.c_list);
-                VPartsReinforceView.SetCampaignSuccessGold(r.c_list);
-                VPartsReinforceView.SetCampaignSuccessCP(r.c_list);
-            }
+            if (r.Has("c_list")) DataSeams.VPartsCampaignsRead(r.c_list);
         }, completion);
 
     /// <summary>Renames the player; the caller's hook may take the error. The chat client starts again on success.</summary>
@@ -244,7 +234,7 @@ public sealed partial class UserInfo : ConnectBase
         Request(GameUserRenameRequest.Create(newName), (success, response) =>
         {
             if (success && response is GameUserRenameResponse r) Name = r.name;
-            if (success && ChatManager.Instance is { } chat) chat.FlagOnceInitialized = false;
+            if (success) DataSeams.PlayerRenamed();
             completion?.Invoke(success && response is GameUserRenameResponse);
         }, true, errmsgHandler);
         return true;

@@ -1,6 +1,5 @@
 using Lumora.Assets;
 using Lumora.Engine;
-using Lumora.Screens.Events;
 
 namespace Lumora.Media;
 
@@ -148,7 +147,7 @@ public static partial class BgmManager
             "title" => BGMType.BGM_T01,
             "my_page" or "gasha_menu" or "mission_selection" => BGMType.BGM_M01,
             "pvp_menu" => BGMType.BGM_A01,
-            "domination_challenge" => DominationMain.BattleMode == DominationDatamodel.BATTLE_MODE.ARENA ? BGMType.BGM_V01 : BGMType.BGM_C01,
+            "domination_challenge" => MediaSeams.DominationArenaMode() ? BGMType.BGM_V01 : BGMType.BGM_C01,
             _ => BGMType.NONE,
         };
         if (type != BGMType.NONE) StartByType(type, "");

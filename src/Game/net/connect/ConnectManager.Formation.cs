@@ -1,6 +1,6 @@
 using Lumora.Api;
-using Lumora.Screens.Arena;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using Lumora.Data;
+using BT = Lumora.Data.FormationBattleType;
 
 namespace Lumora.Net;
 
@@ -56,5 +56,5 @@ public sealed partial class ConnectManager
             _ => GameArenaDetailLogRequest.Create(logId, 2),
         };
 
-    private static BT? BattleTypeArg(Dictionary<string, object?>? args) => PvpFormationMain.BattleTypeOf(args);
+    private static BT? BattleTypeArg(Dictionary<string, object?>? args) => MenuArgs.BattleTypeOf(args);
 }

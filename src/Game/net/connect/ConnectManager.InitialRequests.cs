@@ -3,9 +3,6 @@ using Lumora.Api;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Media;
-using Lumora.Screens.Arena;
-using Lumora.Screens.Inventory;
-using Lumora.Screens.Story;
 using L = Lumora.SceneManager.SceneList;
 
 namespace Lumora.Net;
@@ -101,7 +98,7 @@ public sealed partial class ConnectManager
         RequestThroughUserInfo(UserInfo.Inst.UpdateConsumeList, dlgt);
 
     public static bool RequestTrader(Action<bool>? dlgt, Dictionary<string, object?>? args) =>
-        Request(GameTraderForShipRequest.Create(), dlgt, s_traderErrorHandler ??= TraderMain.ErrorHandler_RequestTraderForShip, null);
+        Request(GameTraderForShipRequest.Create(), dlgt, s_traderErrorHandler ??= TraderReportsItsFailures, null);
 
     public static bool RequestFriend(Action<bool>? dlgt, Dictionary<string, object?>? args) =>
         RequestThroughUserInfo(UserInfo.Inst.UpdateCardList, dlgt);
@@ -125,7 +122,7 @@ public sealed partial class ConnectManager
     public static bool RequestScenarioSelection(Action<bool>? dlgt, Dictionary<string, object?>? args) => Send(GameMenuAlbumSenarioRequest.Create(), dlgt);
 
     public static bool RequestUnitTrader(Action<bool>? dlgt, Dictionary<string, object?>? args) =>
-        UnitTraderMain.Mode == UnitTrader.TraderMode.SP
+        NetSeams.UnitTraderSpecialMode()
             ? Send(GameChipChangeSpecialUnitLineupRequest.Create(), dlgt)
             : Send(GameTicketAwakeUnitLineupRequest.Create(), dlgt);
 
@@ -173,6 +170,9 @@ public sealed partial class ConnectManager
         Send(GameOperationFieldRequest.Create(QuestIdArg(args, -1)), dlgt);
 
     // Handlers ----------------------------------------------------------------------------------------
+
+    /// <summary>The trader's initial call reports its failures itself: no error dialog, the wait ends without an answer.</summary>
+    private static bool TraderReportsItsFailures(ServerWebResponse response) => true;
 
     private static bool MultiFieldErrorHandler(ServerWebResponse response)
     {

@@ -1,6 +1,5 @@
 using Lumora.Api;
-using Lumora.Screens.Events;
-using Lumora.Screens.Social;
+using Lumora.Data;
 
 namespace Lumora.Net;
 
@@ -12,20 +11,20 @@ public sealed partial class ConnectManager
 {
     public static bool RequestGuildCreate(Action<bool>? dlgt, Dictionary<string, object?>? args)
     {
-        if (ArgObject<GuildCreateMain.GuildCreateParam>(args, "guild_create_param") is not { } p) return false;
+        if (ArgObject<GuildCreateParam>(args, "guild_create_param") is not { } p) return false;
         return Send(GameGuildCreateRequest.Create(p.name, p.title, p.condition, p.policy, p.approve, p.chat_limit, p.comment), dlgt);
     }
 
     public static bool RequestGuildSearchResult(Action<bool>? dlgt, Dictionary<string, object?>? args)
     {
-        if (ArgObject<GuildSearchMain.GuildSearchParam>(args, "guild_search_param") is not { } p) return false;
+        if (ArgObject<GuildSearchParam>(args, "guild_search_param") is not { } p) return false;
         return Send(GameGuildSearchResultRequest.Create(p.name, p.title, p.condition, p.policy, p.approve, p.chat_limit, p.start, p.end, p.rec_sch), dlgt);
     }
 
     /// <summary>The profile save sends an empty name: a guild keeps the name it was created with.</summary>
     public static bool RequestGameGuildSetProfile(Action<bool>? dlgt, Dictionary<string, object?>? args)
     {
-        if (ArgObject<GuildProfileEditMain.GuildProfileEditParam>(args, "guild_profile_edit_param") is not { } p) return false;
+        if (ArgObject<GuildProfileEditParam>(args, "guild_profile_edit_param") is not { } p) return false;
         return Send(GameGuildSetProfileRequest.Create("", p.title, p.condition, p.policy, p.approve, p.chat_limit, p.comment), dlgt);
     }
 
@@ -62,12 +61,12 @@ public sealed partial class ConnectManager
     public static bool RequestManageEvolution(Action<bool>? dlgt, Dictionary<string, object?>? args) =>
         Send(GameCardCombineEvolveTopRequest.Create(), dlgt);
 
-    /// <summary>The arena domination list for any mode but <see cref="DominationDatamodel.BATTLE_MODE.NORMAL"/>.</summary>
+    /// <summary>The arena domination list for any mode but <see cref="DominationBattleMode.NORMAL"/>.</summary>
     public static bool RequestDominationQuest(Action<bool>? dlgt, Dictionary<string, object?>? args)
     {
         var arena = args is not null && args.TryGetValue("battle_mode", out var v) && v switch
         {
-            DominationDatamodel.BATTLE_MODE m => m != DominationDatamodel.BATTLE_MODE.NORMAL,
+            DominationBattleMode m => m != DominationBattleMode.NORMAL,
             int i => i != 0,
             _ => false,
         };

@@ -59,9 +59,9 @@ public sealed partial class ConnectManager : SingletonBase<ConnectManager>
         }
 
         // In the archive nothing answers: the unit quest album is made locally and becomes the answer, nothing is sent.
-        if (value == SceneManager.SceneList.UnitQuest && Screens.UnitQuest.UnitQuestLocalAnswer.IsArchive)
+        if (NetSeams.LocalSceneAnswer(value) is { } local)
         {
-            m_Response = Screens.UnitQuest.UnitQuestLocalAnswer.Album();
+            m_Response = local;
             m_Success = true;
             m_FaitalError = false;
             return true;

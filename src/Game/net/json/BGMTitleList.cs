@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Text;
-using Lumora.Screens.Story;
 
 namespace Lumora.Net;
 
@@ -28,7 +27,7 @@ public static partial class ServerResponseParseHelper
     /// <summary>The same, writing its conversion notes to <paramref name="log"/>.</summary>
     public static IEnumerator ParseClass_BGMTitleList(JSONObject dictionary, BGMTitleList target, StringBuilder log)
         => ParseHeadThenList(dictionary, target, log,
-            () => BgmSelectionLocalMain.ParseStructArray_BGMTitle(dictionary, "titles", ref target.titles, log));
+            () => ParseStructArray_BGMTitle(dictionary, "titles", ref target.titles, log));
 
     /// <summary>The two steps of every local list: the common head, then the list key through its parser.</summary>
     internal static IEnumerator ParseHeadThenList(JSONObject dictionary, ServerWebResponse target, StringBuilder log, Action readList)
@@ -55,5 +54,23 @@ public static partial class ServerResponseParseHelper
         for (var i = 0; i < array.Length; i++) array[i] = readRow(AsObject(list[i], key));
         target = array;
         return true;
+    }
+
+    /// <summary>
+    /// One <see cref="BGMTitle"/> per element of the list under <paramref name="key"/>, from "type" and "name".
+    /// A missing key logs "convert error " + key and leaves <paramref name="target"/> as it was.
+    /// </summary>
+    public static bool ParseStructArray_BGMTitle(JSONObject dictionary, string key, ref BGMTitle[]? target, StringBuilder log) =>
+        ParseRows(dictionary, key, ref target, log, element =>
+        {
+            var title = new BGMTitle();
+            ParseStruct_BGMTitle_Core(element, title, log);
+            return title;
+        });
+
+    public static void ParseStruct_BGMTitle_Core(JSONObject element, BGMTitle title, StringBuilder log)
+    {
+        ParseStringField(element, "type", ref title.type, log);
+        ParseStringField(element, "name", ref title.name, log);
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Text;
-using Lumora.Screens.Story;
 
 namespace Lumora.Net;
 
@@ -28,5 +27,18 @@ public static partial class ServerResponseParseHelper
     /// <summary>The same, writing its conversion notes to <paramref name="log"/>.</summary>
     public static IEnumerator ParseClass_UserDataList(JSONObject dictionary, UserDataList target, StringBuilder log)
         => ParseHeadThenList(dictionary, target, log,
-            () => UserDataLocalMain.ParseStructArray_UserData(dictionary, "datalist", ref target.datalist, log));
+            () => ParseStructArray_UserData(dictionary, "datalist", ref target.datalist, log));
+
+    /// <summary>
+    /// One <see cref="UserDataParam"/> per element of the list under <paramref name="key"/>, from "title" and
+    /// "value" (each empty when missing). A missing key logs "convert error " + key and leaves the target.
+    /// </summary>
+    public static bool ParseStructArray_UserData(JSONObject dictionary, string key, ref UserDataParam[]? target, StringBuilder log) =>
+        ParseRows(dictionary, key, ref target, log, element =>
+        {
+            var row = new UserDataParam();
+            ParseString(element, "title", ref row.title, log);
+            ParseString(element, "value", ref row.value, log);
+            return row;
+        });
 }

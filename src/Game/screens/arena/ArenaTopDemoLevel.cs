@@ -6,7 +6,7 @@ using Lumora.Net;
 using Lumora.Screens.Home;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
-using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
+using ArenaMode = Lumora.Data.PvPMenuMode.ArenaMode;
 using TabType = Lumora.Screens.Arena.PvPMenuView.TabType;
 
 namespace Lumora.Screens.Arena;

@@ -1,11 +1,12 @@
 using Lumora.Assets;
 using System.Globalization;
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
-using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
+using ArenaMode = Lumora.Data.PvPMenuMode.ArenaMode;
 
 namespace Lumora.Screens.Arena;
 

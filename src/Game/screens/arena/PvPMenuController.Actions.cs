@@ -4,7 +4,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.UI;
 using Lumora.Widgets;
-using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
+using ArenaMode = Lumora.Data.PvPMenuMode.ArenaMode;
 using TabType = Lumora.Screens.Arena.PvPMenuView.TabType;
 
 namespace Lumora.Screens.Arena;
@@ -65,7 +65,7 @@ public sealed partial class PvPMenuController
         var args = new List<KeyValuePair<string, object?>>
         {
             new("type", IsExArena ? 5 : 1), new("user_id", id), new("enemy_type", enemy_type), new("enemy_name", name),
-            new("battle_type", PvpFormationMain.BATTLE_TYPE.ARENA_PLAYER), new("wins", dm.WinCount), new("bonus_until", dm.BonusEndTime),
+            new("battle_type", FormationBattleType.ARENA_PLAYER), new("wins", dm.WinCount), new("bonus_until", dm.BonusEndTime),
             new("is_revenge", false), new("log_id", 0L),
         };
         AddEp(args, now, ep);
@@ -82,7 +82,7 @@ public sealed partial class PvPMenuController
         var ep = EpNow();
         var args = new List<KeyValuePair<string, object?>>
         {
-            new("type", IsExArena ? 5 : 1), new("user_id", id), new("enemy_name", name), new("battle_type", PvpFormationMain.BATTLE_TYPE.ARENA_REVENGE),
+            new("type", IsExArena ? 5 : 1), new("user_id", id), new("enemy_name", name), new("battle_type", FormationBattleType.ARENA_REVENGE),
             new("wins", dm.WinCount), new("bonus_until", dm.BonusEndTime), new("is_revenge", true), new("log_id", log_id),
         };
         AddEp(args, now, ep);
@@ -99,7 +99,7 @@ public sealed partial class PvPMenuController
         var args = new List<KeyValuePair<string, object?>>
         {
             new("type", 3), new("user_id", id), new("enemy_name", name),
-            new("battle_type", IsExArena ? PvpFormationMain.BATTLE_TYPE.EX_ARENA_REVENGE : PvpFormationMain.BATTLE_TYPE.ARENA_REVENGE),
+            new("battle_type", IsExArena ? FormationBattleType.EX_ARENA_REVENGE : FormationBattleType.ARENA_REVENGE),
             new("wins", dm.WinCount), new("bonus_until", dm.BonusEndTime), new("is_revenge", reve != 0), new("log_id", log_id),
             new("cost_limit", dm.CostLimit),
         };
@@ -117,7 +117,7 @@ public sealed partial class PvPMenuController
         var ep = EpNow();
         var args = new List<KeyValuePair<string, object?>>
         {
-            new("type", 1), new("user_id", id), new("enemy_name", name), new("battle_type", PvpFormationMain.BATTLE_TYPE.ARENA_RIVAL),
+            new("type", 1), new("user_id", id), new("enemy_name", name), new("battle_type", FormationBattleType.ARENA_RIVAL),
             new("wins", dm.WinCount), new("bonus_until", dm.BonusEndTime), new("is_revenge", false), new("log_id", 0L),
         };
         AddEp(args, now, ep);

@@ -5,7 +5,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
-using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
+using ArenaMode = Lumora.Data.PvPMenuMode.ArenaMode;
 using TabType = Lumora.Screens.Arena.PvPMenuView.TabType;
 
 namespace Lumora.Screens.Arena;

@@ -7,7 +7,7 @@ using Lumora.Engine;
 using Lumora.Screens.Menu;
 using Lumora.UI;
 using Lumora.Widgets;
-using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
+using ArenaMode = Lumora.Data.PvPMenuMode.ArenaMode;
 using TabType = Lumora.Screens.Arena.PvPMenuView.TabType;
 
 namespace Lumora.Screens.Arena;

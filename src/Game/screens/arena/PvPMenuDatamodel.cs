@@ -1,8 +1,9 @@
 using Lumora.Api;
 using Lumora.Battle;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
-using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
+using ArenaMode = Lumora.Data.PvPMenuMode.ArenaMode;
 
 namespace Lumora.Screens.Arena;
 

@@ -1,3 +1,4 @@
+using Lumora.Data;
 using Lumora.Widgets;
 using System.Collections;
 using Lumora.Api;
@@ -6,7 +7,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
 using Lumora.Screens.Tutorial;
-using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
+using ArenaMode = Lumora.Data.PvPMenuMode.ArenaMode;
 using TabType = Lumora.Screens.Arena.PvPMenuView.TabType;
 
 namespace Lumora.Screens.Arena;

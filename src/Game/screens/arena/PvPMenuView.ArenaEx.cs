@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.UI;
 using Lumora.Widgets;

@@ -1,10 +1,11 @@
 using Lumora.Assets;
 using System.Globalization;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.UI;
 using Lumora.Widgets;
-using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
+using ArenaMode = Lumora.Data.PvPMenuMode.ArenaMode;
 
 namespace Lumora.Screens.Arena;
 

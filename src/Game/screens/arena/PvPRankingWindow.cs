@@ -1,8 +1,9 @@
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
 using Lumora.UI;
-using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
+using ArenaMode = Lumora.Data.PvPMenuMode.ArenaMode;
 using TabType = Lumora.Screens.Arena.PvPRankingView.TabType;
 
 namespace Lumora.Screens.Arena;

@@ -23,7 +23,7 @@ public sealed partial class PvpFormationMain
         if (!AssetBundleManager.IsDone) return;
         var args = Args;
         var fromLauncher = args?.GetValueOrDefault("from_launcher") is true;
-        if (fromLauncher || BattleTypeOf(args) != BATTLE_TYPE.QUEST_VS)
+        if (fromLauncher || MenuArgs.BattleTypeOf(args) != FormationBattleType.QUEST_VS)
         {
             m_proc.Func = WaitFadeIn;
             return;
@@ -126,7 +126,7 @@ public sealed partial class PvpFormationMain
     {
         Action next = () =>
         {
-            if (m_battle_type == BATTLE_TYPE.MULTI || !this.IsAlive()) return;
+            if (m_battle_type == FormationBattleType.MULTI || !this.IsAlive()) return;
             var routine = StartRoutine(Tutorial.TutorialOpenMain.StartOperatorNext(Tutorial.TutorialOpenMain.OpenType.ArenaCaptainSkill, null, true,
                 () => tutorialRoutine = null));
             // with no overlay in the way it has ended already
@@ -134,7 +134,7 @@ public sealed partial class PvpFormationMain
         };
         switch (m_scene_type)
         {
-            case 1 when m_battle_type is BATTLE_TYPE.CONQUER_WAR or BATTLE_TYPE.CONQUER_WAR_BIGBOSS:
+            case 1 when m_battle_type is FormationBattleType.CONQUER_WAR or FormationBattleType.CONQUER_WAR_BIGBOSS:
                 Tutorial.TutorialSealedManager.OpenConquerFormation();
                 break;
             case 1:
@@ -172,8 +172,8 @@ public sealed partial class PvpFormationMain
         static bool Broken(int state, object[]? own, object[]? tgt) => state != 1 || ((own?.Length ?? 0) == 0 && (tgt?.Length ?? 0) == 0);
         return m_battle_type switch
         {
-            BATTLE_TYPE.EX_ARENA_REVENGE => exLogResponse is { } ex && Broken(ex.info_state, ex.own_info_list, ex.tgt_info_list),
-            BATTLE_TYPE.GUILD_PLAYER => guildLogResponse is { } g && Broken(g.info_state, g.own_info_list, g.tgt_info_list),
+            FormationBattleType.EX_ARENA_REVENGE => exLogResponse is { } ex && Broken(ex.info_state, ex.own_info_list, ex.tgt_info_list),
+            FormationBattleType.GUILD_PLAYER => guildLogResponse is { } g && Broken(g.info_state, g.own_info_list, g.tgt_info_list),
             _ => logResponse is { } l && Broken(l.info_state, l.own_info_list, l.tgt_info_list),
         };
     }
@@ -215,7 +215,7 @@ public sealed partial class PvpFormationMain
             if (DataContext.GetOperationQuestBaseData(m_local_quest_id) is { } operation) panel.SetOperationInfo(operation);
             panel.SetEnemyInfo(m_arena_seiha_enemy_wave);
             panel.conquer_enemy_party_cache = conquer_enemy_party_cache;
-            if (m_battle_type == BATTLE_TYPE.CONQUER_WAR) panel.SetEnemyPartyInfo(m_conquer_war_enemy_party);
+            if (m_battle_type == FormationBattleType.CONQUER_WAR) panel.SetEnemyPartyInfo(m_conquer_war_enemy_party);
         }
         if (m_party_ally is not null) SetParty();
     }
@@ -260,7 +260,7 @@ public sealed partial class PvpFormationMain
             }
             m_responseFlag = true;
             // the picker lists these cards without asking again
-            Party.UnitCardListDataModel.Instance.MemoState = Party.UnitCardListDataModel.MEMO_STATE.MEMORIZED;
+            UnitCardListDataModel.Instance.MemoState = UnitCardListDataModel.MEMO_STATE.MEMORIZED;
         }
         if (LocalAnswers.TryAnswer(GameUserCardListRequest.Create(), (ok, answer) =>
             {
@@ -285,7 +285,7 @@ public sealed partial class PvpFormationMain
 
     private void ReadAnswer(Dictionary<string, object?> args)
     {
-        var battle = BattleTypeOf(args);
+        var battle = MenuArgs.BattleTypeOf(args);
         var argCost = PvpFormationPanel.Arg<int>(args, "cost_limit");
         switch (m_scene_type)
         {
@@ -308,7 +308,7 @@ public sealed partial class PvpFormationMain
                 m_battle_type = b;
                 switch (b)
                 {
-                    case BATTLE_TYPE.SEIHA_VS:
+                    case FormationBattleType.SEIHA_VS:
                         if (ConnectManager.Response<GameArenaPartyListArenaSeihaResponse>() is { } s)
                         {
                             Parties(s.party_own, null);
@@ -317,7 +317,7 @@ public sealed partial class PvpFormationMain
                         cost_limit = argCost;
                         m_is_rival = true;
                         break;
-                    case BATTLE_TYPE.ARENA_RIVAL:
+                    case FormationBattleType.ARENA_RIVAL:
                         if (ConnectManager.Response<GameArenaPartyListRivalResponse>() is { } r)
                         {
                             Parties(r.party_own, null);
@@ -325,13 +325,13 @@ public sealed partial class PvpFormationMain
                             m_is_rival = true;
                         }
                         break;
-                    case BATTLE_TYPE.MULTI:
+                    case FormationBattleType.MULTI:
                         MultiList();
                         break;
-                    case BATTLE_TYPE.GUILD_PLAYER:
+                    case FormationBattleType.GUILD_PLAYER:
                         GuildList();
                         break;
-                    case BATTLE_TYPE.QUEST_VS:
+                    case FormationBattleType.QUEST_VS:
                         if (ConnectManager.Response<GameUserPartyVsListResponse>() is { } q)
                         {
                             Parties(q.party_own, null);
@@ -339,7 +339,7 @@ public sealed partial class PvpFormationMain
                         }
                         cost_limit = argCost;
                         break;
-                    case BATTLE_TYPE.CONQUER_WAR or BATTLE_TYPE.CONQUER_WAR_BIGBOSS:
+                    case FormationBattleType.CONQUER_WAR or FormationBattleType.CONQUER_WAR_BIGBOSS:
                         if (ConnectManager.Response<GameOperationPartyListResponse>() is { } o)
                         {
                             if (o.party_own is not null)
@@ -365,7 +365,7 @@ public sealed partial class PvpFormationMain
                 break;
             default:
                 if (battle is not { } lb) break;
-                if (lb == BATTLE_TYPE.GUILD_PLAYER)
+                if (lb == FormationBattleType.GUILD_PLAYER)
                 {
                     m_battle_type = lb;
                     if (ConnectManager.Response<GameGuildArenaDetailLogResponse>() is { } g)
@@ -374,7 +374,7 @@ public sealed partial class PvpFormationMain
                         guildLogResponse = g;
                     }
                 }
-                else if (lb == BATTLE_TYPE.EX_ARENA_REVENGE)
+                else if (lb == FormationBattleType.EX_ARENA_REVENGE)
                 {
                     m_battle_type = lb;
                     cost_limit = argCost;
@@ -427,8 +427,8 @@ public sealed partial class PvpFormationMain
         }
         var index = m_scene_type switch
         {
-            5 => GetSelectPartyIndex(m_battle_type == BATTLE_TYPE.ARENA_REVENGE ? BATTLE_TYPE.EX_ARENA_REVENGE
-                : m_battle_type == BATTLE_TYPE.ARENA_PLAYER ? BATTLE_TYPE.EX_ARENA_PLAYER : m_battle_type),
+            5 => GetSelectPartyIndex(m_battle_type == FormationBattleType.ARENA_REVENGE ? FormationBattleType.EX_ARENA_REVENGE
+                : m_battle_type == FormationBattleType.ARENA_PLAYER ? FormationBattleType.EX_ARENA_PLAYER : m_battle_type),
             1 => GetSelectPartyIndex(m_battle_type),
             _ => 0,
         };
@@ -546,19 +546,19 @@ public sealed partial class PvpFormationMain
     public void BackContinuation()
     {
         var args = Args;
-        var battle = BattleTypeOf(args);
+        var battle = MenuArgs.BattleTypeOf(args);
         switch (battle)
         {
             case null:
                 Go(m_scene_type == 4 ? SceneManager.SceneList.GuildPvPMainMenu : SceneManager.SceneList.PvPMainMenu);
                 break;
-            case BATTLE_TYPE.SEIHA_VS:
+            case FormationBattleType.SEIHA_VS:
                 Leave(() => SceneManager.BackScene([new Arg("battle_mode", 1)]));
                 break;
-            case BATTLE_TYPE.GUILD_PLAYER:
+            case FormationBattleType.GUILD_PLAYER:
                 Go(SceneManager.SceneList.GuildPvPMainMenu, new Arg("tab_type", m_scene_type == 3 ? 1 : 0));
                 break;
-            case BATTLE_TYPE.QUEST_VS or BATTLE_TYPE.CONQUER_WAR or BATTLE_TYPE.CONQUER_WAR_BIGBOSS:
+            case FormationBattleType.QUEST_VS or FormationBattleType.CONQUER_WAR or FormationBattleType.CONQUER_WAR_BIGBOSS:
                 if (m_HelperWindow.IsAlive() && !m_failed)
                 {
                     // the player picks a helper again
@@ -574,8 +574,8 @@ public sealed partial class PvpFormationMain
                 else BackScene();
                 break;
             default:
-                Go(SceneManager.SceneList.PvPMainMenu, new Arg("battle_type", (int)(battle == BATTLE_TYPE.ARENA_RIVAL ? PvPMenuView.TabType.Rival
-                    : battle == BATTLE_TYPE.ARENA_REVENGE ? PvPMenuView.TabType.Log : PvPMenuView.TabType.Player)));
+                Go(SceneManager.SceneList.PvPMainMenu, new Arg("battle_type", (int)(battle == FormationBattleType.ARENA_RIVAL ? PvPMenuView.TabType.Rival
+                    : battle == FormationBattleType.ARENA_REVENGE ? PvPMenuView.TabType.Log : PvPMenuView.TabType.Player)));
                 break;
         }
     }

@@ -16,21 +16,6 @@ namespace Lumora.Screens.Arena;
 /// </summary>
 public sealed partial class PvpFormationMain : SingletonBase<PvpFormationMain>
 {
-    public enum BATTLE_TYPE
-    {
-        ARENA_PLAYER = 0,
-        ARENA_RIVAL = 1,
-        ARENA_REVENGE = 2,
-        SEIHA_VS = 3,
-        MULTI = 4,
-        GUILD_PLAYER = 5,
-        QUEST_VS = 6,
-        CONQUER_WAR = 7,
-        CONQUER_WAR_BIGBOSS = 8,
-        EX_ARENA_PLAYER = 9,
-        EX_ARENA_REVENGE = 10,
-    }
-
     public enum BTN_STATE { NULL = 0, BACK = 1, MYPAGE = 2, MAX = 3 }
 
     public const string Group = "pvp_formation";
@@ -46,7 +31,7 @@ public sealed partial class PvpFormationMain : SingletonBase<PvpFormationMain>
     [NonSerialized] public SSvArenaSeihaEnemyTeam[][]? m_conquer_war_enemy_party;
     [NonSerialized] private int m_scene_type = -1;
     [NonSerialized] public bool m_is_rival;
-    [NonSerialized] private BATTLE_TYPE m_battle_type;
+    [NonSerialized] private FormationBattleType m_battle_type;
     [NonSerialized] private int m_quest_id = -1;
     [NonSerialized] public PvpExArenaDatamodel m_datamodel = new();
     [NonSerialized] public PvpFormationPanel? m_view_panel;
@@ -80,7 +65,7 @@ public sealed partial class PvpFormationMain : SingletonBase<PvpFormationMain>
     public int HelpUserId { get; private set; } = -1;
     public bool IsFromLauncher => m_is_from_launcher;
     public int SceneType => m_scene_type;
-    public BATTLE_TYPE BattleType { get => m_battle_type; set => m_battle_type = value; }
+    public FormationBattleType BattleType { get => m_battle_type; set => m_battle_type = value; }
 
     /// <summary>The quest of a quest-versus battle.</summary>
     public int QuestId { get => m_quest_id; set => m_quest_id = value; }
@@ -121,7 +106,7 @@ public sealed partial class PvpFormationMain : SingletonBase<PvpFormationMain>
 
     // ---- the remembered team ----
 
-    public static string GetSelectedPartyIndexKey(BATTLE_TYPE type) => (int)type switch
+    public static string GetSelectedPartyIndexKey(FormationBattleType type) => (int)type switch
     {
         3 or 6 => "selected_team_quest",
         4 => "selected_team_multi",
@@ -130,11 +115,11 @@ public sealed partial class PvpFormationMain : SingletonBase<PvpFormationMain>
         _ => "selected_team_arena",
     };
 
-    public static void SaveSelectedPartyIndex(BATTLE_TYPE type, int index) =>
+    public static void SaveSelectedPartyIndex(FormationBattleType type, int index) =>
         SystemFunction.SaveLocalInt(GetSelectedPartyIndexKey(type), index < 0 ? selectedPartyIndex : index);
 
     /// <summary>"party_id" once (then it is dropped), else the remembered team; never below 0.</summary>
-    public static int GetSelectPartyIndex(BATTLE_TYPE battle_type)
+    public static int GetSelectPartyIndex(FormationBattleType battle_type)
     {
         var args = SceneManager.CurrentScene?.args;
         if (args is not null && args.ContainsKey("party_id"))
@@ -150,20 +135,8 @@ public sealed partial class PvpFormationMain : SingletonBase<PvpFormationMain>
 
     public void TeamIndexDelegate(int selectIndex)
     {
-        if (m_battle_type == BATTLE_TYPE.MULTI) Coop.MultiFormationController.SetSelectPartyIndex(selectIndex);
+        if (m_battle_type == FormationBattleType.MULTI) Coop.MultiFormationController.SetSelectPartyIndex(selectIndex);
         else selectedPartyIndex = selectIndex;
-    }
-
-    /// <summary>The battle kind as the callers put it: the enum itself, or its number.</summary>
-    public static BATTLE_TYPE? BattleTypeOf(IReadOnlyDictionary<string, object?>? args)
-    {
-        if (args is null || !args.TryGetValue("battle_type", out var v)) return null;
-        return v switch
-        {
-            BATTLE_TYPE b => b,
-            int i => (BATTLE_TYPE)i,
-            _ => null,
-        };
     }
 
     // ---- what the card detail and the helper choice ask ----

@@ -15,7 +15,7 @@ namespace Lumora.Screens.Party;
 /// several numbered cards up to a maximum, the card detail, or nothing). It follows lock, party and pilot changes
 /// made in a card detail opened from the list.
 /// </summary>
-public sealed partial class UnitCardListWin : SingletonBase<UnitCardListWin>
+public sealed partial class UnitCardListWin : SingletonBase<UnitCardListWin>, ICardListWindow
 {
     public enum SelectIconType { SINGLE = 0, MULTIPLE = 1, OPEN_DETAIL = 2, NONE = 3 }
 

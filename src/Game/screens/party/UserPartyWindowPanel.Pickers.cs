@@ -10,7 +10,7 @@ using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
-using static Lumora.Screens.Inventory.BelongingsList;
+using static Lumora.Data.BelongingsList;
 using IconState = Lumora.Tuple<Lumora.UI.Cards.IconBaseManager.IconType, bool, int, Lumora.Api.SSvCard>;
 
 namespace Lumora.Screens.Party;

@@ -11,7 +11,7 @@ using Lumora.Screens.Party;
 using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.Widgets;
-using static Lumora.Screens.Inventory.BelongingsList;
+using static Lumora.Data.BelongingsList;
 
 namespace Lumora.Screens.Pilot;
 

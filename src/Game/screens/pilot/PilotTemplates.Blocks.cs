@@ -11,7 +11,7 @@ namespace Lumora.Screens.Pilot;
 /// <summary>The chip-and-unit block and the ability slot row, shared by the card detail and the designated pilot panel.</summary>
 public static partial class PilotTemplates
 {
-    public const int AbilitySlotCount = 4, TargetBlockWidth = 244, TargetBlockHeight = 60;
+    public const int AbilitySlotCount = 4, TargetBlockWidth = PilotChipBlock.Width, TargetBlockHeight = 60;
     public static readonly Color SlotFace = new(0.2f, 0.36f, 0.62f), CostPlate = new(0.06f, 0.1f, 0.2f), BadgeColor = new(1f, 0.3f, 0.3f);
 
     /// <summary>

@@ -181,10 +181,6 @@ public sealed partial class PurchaseCpMain : SingletonBase<PurchaseCpMain>
             image = o.image, pp = o.pp, time = o.time, remain = o.remain, name = o.name,
         }).ToArray();
 
-    /// <summary>A unit sold directly: the offer adds no bought currency and its first prize is a unit or a ship.</summary>
-    public static bool IsDirectSaleUnit(SSvCpProductDataOffer? offer) =>
-        offer is { add_cp_buy: 0, pp: [{ p_type: 1 or 2 }, ..] };
-
     private static InAppPurchaseControlLumoraApp Control => (InAppPurchaseControlLumoraApp)InAppPurchaseControl.Ensure();
 
     // ---- life ----

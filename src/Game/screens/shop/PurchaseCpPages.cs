@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
@@ -316,7 +317,7 @@ public static class PurchaseCpPages
             var row = BuildOfferRow(rows.Transform, "offer_" + i, -(cell * (offers.Length - 1)) / 2f + cell * i);
             row.SetEndTime(o.time);
             row.SetMark(o.remain > 0 ? LimitedOfferButton.MarkType.LimitedCount : LimitedOfferButton.MarkType.None, o.remain);
-            if (PurchaseCpMain.IsDirectSaleUnit(o)) row.SetUnit(o.pp![0].p_id, o.pp[0].p_type);
+            if (ShopOffers.IsDirectSaleUnit(o)) row.SetUnit(o.pp![0].p_id, o.pp[0].p_type);
             else row.SetUnit(-1, -1);
             // a picture the assets lack is left out rather than drawn as a named placeholder
             if (!string.IsNullOrEmpty(o.image) && row.picture.IsAlive() && Assets.TextureLoader.Exists(

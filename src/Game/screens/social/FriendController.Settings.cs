@@ -9,7 +9,7 @@ using Lumora.Screens.Party;
 using Lumora.SortAndFilterDef;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
-using static Lumora.Screens.Inventory.BelongingsList;
+using static Lumora.Data.BelongingsList;
 using TabType = Lumora.Screens.Social.FriendView.TabType;
 
 namespace Lumora.Screens.Social;

@@ -46,25 +46,6 @@ public partial class GuildCreateMain : GuildFormMain<GuildCreateMain, GuildCreat
         controller.Setup(answer, form);
         form.WindowAllIn();
     }
-
-    public sealed class GuildCreateParam : GuildFormParam
-    {
-        public string comment = "";
-
-        public override void InitParam()
-        {
-            name = "";
-            title = 0;
-            condition = 0;
-            policy = 0;
-            approve = 1;
-            chat_limit = 0;
-            comment = Localization.Get("GUILD_CREATE_DEFAULT_COMMENT");
-        }
-
-        public bool IsGuildNameEntry() => name.Length != 0;
-        public bool IsFavoriteEntry() => title > 0;
-    }
 }
 
 /// <summary>The creation screen's buttons: the pickers and the decision with its cautions.</summary>
@@ -109,9 +90,9 @@ public sealed class GuildCreateView : GuildFormView
     public UIEventListener? commentActionBtn;
     public UILabel? labelInfomation, labelNameEntryCaution, labelNameEntryCaution2, labelCommentCaution, labelCommentBtn, labelComment;
     public UIInput? inputComment;
-    [NonSerialized] public GuildCreateMain.GuildCreateParam? createParam;
+    [NonSerialized] public GuildCreateParam? createParam;
 
-    public GuildCreateMain.GuildCreateParam? CreateParam => createParam;
+    public GuildCreateParam? CreateParam => createParam;
     protected override GuildFormParam? FormParam => createParam;
     protected override string TopBarTitleKey => "GUILD_CREATE_TOP_BAR_TITLE";
     protected override int HelpId => HelpCreate;
@@ -129,9 +110,9 @@ public sealed class GuildCreateView : GuildFormView
         WindowAllOut();
     }
 
-    public void Setup(GuildCreateMain.GuildCreateParam param) => SetupCreateParam(param);
+    public void Setup(GuildCreateParam param) => SetupCreateParam(param);
 
-    public void SetupCreateParam(GuildCreateMain.GuildCreateParam param)
+    public void SetupCreateParam(GuildCreateParam param)
     {
         createParam = param;
         if (labelComment.IsAlive()) labelComment!.Text = param.comment;

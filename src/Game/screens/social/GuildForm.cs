@@ -2,6 +2,7 @@ using System.Collections;
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Menu;
 using Lumora.UI;
 using Lumora.Widgets;
@@ -68,20 +69,6 @@ public abstract class GuildFormMain<T, TView> : MenuSceneMainBase<T> where T : G
         view.closeAction = BackAction;
         Fill(view);
     }
-}
-
-/// <summary>What every guild form picks: the favourite title, joining condition, policy, approval and chat limit, and a name.</summary>
-public abstract class GuildFormParam
-{
-    public string name = "";
-    public int title;
-    public int condition;
-    public int policy;
-    public int approve;
-    public int chat_limit;
-
-    /// <summary>The values the form starts with.</summary>
-    public abstract void InitParam();
 }
 
 /// <summary>

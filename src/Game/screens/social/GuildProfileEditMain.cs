@@ -78,32 +78,6 @@ public partial class GuildProfileEditMain : MenuSceneMainBase<GuildProfileEditMa
         param.GetParam(ref g);
         if (guildInfoView.IsAlive()) guildInfoView!.SetupProfile(g);
     }
-
-    public sealed class GuildProfileEditParam
-    {
-        public int title;
-        public int condition;
-        public int policy;
-        public int approve;
-        public int chat_limit;
-        public string comment = "";
-
-        public void MakeParam(GameGuildResponse g)
-        {
-            (title, condition, policy, approve, chat_limit) = (g.title, g.condition, g.policy, g.approve, g.c_limit);
-            comment = g.comment ?? "";
-        }
-
-        public void CopyParam(GuildProfileEditParam o) =>
-            (title, condition, policy, approve, chat_limit, comment) = (o.title, o.condition, o.policy, o.approve, o.chat_limit, o.comment);
-
-        public void GetParam(ref GameGuildResponse g) =>
-            (g.title, g.condition, g.policy, g.approve, g.c_limit, g.comment) = (title, condition, policy, approve, chat_limit, comment);
-
-        public bool IsSame(GuildProfileEditParam o) =>
-            title == o.title && condition == o.condition && policy == o.policy && approve == o.approve && chat_limit == o.chat_limit
-            && string.Equals(comment, o.comment, StringComparison.Ordinal);
-    }
 }
 
 /// <summary>The editing's buttons: the pickers, the save of a change and the cancel that asks first.</summary>
@@ -197,7 +171,7 @@ public sealed class GuildProfileEditView : ObjectGroupTransformerBaseView
     public UILabel? labelComment, labelLimit, labelPolicy, labelApproval, labelChatLimit;
     public UIInput? inputComment;
     public UITexture? texFavorite;
-    [NonSerialized] public GuildProfileEditMain.GuildProfileEditParam? profileEditParam;
+    [NonSerialized] public GuildProfileEditParam? profileEditParam;
 
     public int FavoriteId => profileEditParam?.title ?? 0;
     public int Condition => profileEditParam?.condition ?? 0;
@@ -223,7 +197,7 @@ public sealed class GuildProfileEditView : ObjectGroupTransformerBaseView
         WindowOut();
     }
 
-    public void SetupProfileEditParam(GuildProfileEditMain.GuildProfileEditParam param)
+    public void SetupProfileEditParam(GuildProfileEditParam param)
     {
         profileEditParam = param;
         if (labelComment.IsAlive()) labelComment!.Text = param.comment;

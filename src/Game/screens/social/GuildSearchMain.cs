@@ -49,25 +49,6 @@ public partial class GuildSearchMain : GuildFormMain<GuildSearchMain, GuildSearc
             controller.OpenSearchResultBeforeWinow(selected_guild_id, args.GetValueOrDefault(GuildMain.ArgVerValue) is float v ? v : 0f,
                 guildSearchParam, result);
     }
-
-    /// <summary>Starts as the screen opens: any policy, approval and chat limit, the first 50 results, recommended.</summary>
-    public sealed class GuildSearchParam : GuildFormParam
-    {
-        public int start;
-        public int end = 50;
-        public int rec_sch = 1;
-
-        public GuildSearchParam() => policy = approve = chat_limit = -1;
-
-        public override void InitParam()
-        {
-            name = "";
-            title = condition = start = 0;
-            policy = approve = chat_limit = -1;
-            end = 50;
-            rec_sch = 1;
-        }
-    }
 }
 
 /// <summary>The search's buttons: the pickers, the two searches and the result or its absence.</summary>
@@ -127,7 +108,7 @@ public sealed class GuildSearchController : Component
         if (searchView.IsAlive() && searchView!.SearchParam is { } p) GuildSearchResultWin.Open(0, 0f, p, result, null);
     }
 
-    public void OpenSearchResultBeforeWinow(int guildId, float verValue, GuildSearchMain.GuildSearchParam param, GameGuildSearchResultResponse result)
+    public void OpenSearchResultBeforeWinow(int guildId, float verValue, GuildSearchParam param, GameGuildSearchResultResponse result)
     {
         if (result.guild_list is { Length: > 0 }) GuildSearchResultWin.Open(guildId, verValue, param, result, null);
     }
@@ -140,9 +121,9 @@ public sealed class GuildSearchView : GuildFormView
 
     public UIEventListener? recommendDecisionActionBtn;
     public UILabel? labelRecommendSearchTitle, labelRecommendSearchCaution, labelConditionSearchTitle, labelRecommendBtn;
-    [NonSerialized] public GuildSearchMain.GuildSearchParam? searchParam;
+    [NonSerialized] public GuildSearchParam? searchParam;
 
-    public GuildSearchMain.GuildSearchParam? SearchParam => searchParam;
+    public GuildSearchParam? SearchParam => searchParam;
     protected override GuildFormParam? FormParam => searchParam;
     protected override string TopBarTitleKey => "GUILD_SEARCH_TOP_BAR_TITLE";
     protected override int HelpId => HelpSearch;
@@ -159,9 +140,9 @@ public sealed class GuildSearchView : GuildFormView
         WindowAllOut();
     }
 
-    public void Setup(GuildSearchMain.GuildSearchParam param) => SetupSearchParam(param);
+    public void Setup(GuildSearchParam param) => SetupSearchParam(param);
 
-    public void SetupSearchParam(GuildSearchMain.GuildSearchParam param)
+    public void SetupSearchParam(GuildSearchParam param)
     {
         searchParam = param;
         ShowParam(param);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
@@ -44,23 +43,5 @@ public partial class BgmSelectionLocalMain : LocalListMain<BgmSelectionLocalMain
             list.SetException(e);
         }
         return list;
-    }
-
-    /// <summary>
-    /// One <see cref="BGMTitle"/> per element of the list under <paramref name="key"/>, from "type" and "name".
-    /// A missing key logs "convert error " + key and leaves <paramref name="target"/> as it was.
-    /// </summary>
-    public static bool ParseStructArray_BGMTitle(JSONObject dictionary, string key, ref BGMTitle[]? target, StringBuilder log) =>
-        ServerResponseParseHelper.ParseRows(dictionary, key, ref target, log, element =>
-        {
-            var title = new BGMTitle();
-            ParseStruct_BGMTitle_Core(element, title, log);
-            return title;
-        });
-
-    public static void ParseStruct_BGMTitle_Core(JSONObject element, BGMTitle title, StringBuilder log)
-    {
-        ServerResponseParseHelper.ParseStringField(element, "type", ref title.type, log);
-        ServerResponseParseHelper.ParseStringField(element, "name", ref title.name, log);
     }
 }

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Story;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
@@ -84,17 +84,4 @@ public partial class UserDataLocalMain : LocalListMain<UserDataLocalMain, UserDa
         var d = TimeUtil.GetDateTime(s * 1000, true);
         return d.Year.ToString(CultureInfo.InvariantCulture) + "/" + d.Month.ToString(CultureInfo.InvariantCulture) + "/" + d.Day.ToString(CultureInfo.InvariantCulture);
     }
-
-    /// <summary>
-    /// One <see cref="UserDataParam"/> per element of the list under <paramref name="key"/>, from "title" and
-    /// "value" (each empty when missing). A missing key logs "convert error " + key and leaves the target.
-    /// </summary>
-    public static bool ParseStructArray_UserData(JSONObject dictionary, string key, ref UserDataParam[]? target, StringBuilder log) =>
-        ServerResponseParseHelper.ParseRows(dictionary, key, ref target, log, element =>
-        {
-            var row = new UserDataParam();
-            ServerResponseParseHelper.ParseString(element, "title", ref row.title, log);
-            ServerResponseParseHelper.ParseString(element, "value", ref row.value, log);
-            return row;
-        });
 }

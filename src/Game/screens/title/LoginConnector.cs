@@ -1,7 +1,9 @@
+using System.Collections;
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Media;
 using Lumora.Net;
 using Lumora.Screens.Home;
 using Lumora.Screens.Story;
@@ -129,5 +131,41 @@ public sealed class LoginConnector : ConnectBase
             log.RequestCountMax = r.transition_max;
         }
         UserDataLocalManager.SaveResponseLogin(r);
+    }
+
+    /// <summary>
+    /// A level's sign-in (<see cref="OnlineSignIn"/>): registration when the install has no account yet (a taken
+    /// install id answered with another, as the title does), then the login, one call at a time.
+    /// </summary>
+    public static IEnumerator SignIn(Component host, string levelName)
+    {
+        var connector = new LoginConnector(host);
+        // the account calls go to the common base the title learns from the address call; here it is the one server
+        if (NetworkContext.commonURL.Length == 0) NetworkContext.commonURL = NetworkContext.baseURL;
+        bool? ok;
+        for (var tries = 1; SaveContext.loginAccount.Length == 0; tries++)
+        {
+            var taken = false;
+            ok = null;
+            connector.RequestRegisterAccount(tries == 1 ? BundleInfo.GetUUID() : BundleInfo.GetAnotherUUID(), s => ok = s,
+                r =>
+                {
+                    taken = r.res == TitleMain.ResultUuidTaken && tries < TitleMain.MaxRegistRequests;
+                    if (!taken) Log.Warning(levelName + ": the registration was refused (" + r.res + "); the first screen is asked without a login");
+                    return true;
+                });
+            while (ok is null) yield return null;
+            if (ok == true)
+            {
+                SaveContext.UUID = connector.UUID;
+                SaveContext.loginAccount = connector.AccountID;
+                Preferences.Save();
+            }
+            else if (!taken) yield break;
+        }
+        ok = null;
+        connector.RequestLogin(SaveContext.loginAccount, SaveContext.language, s => ok = s);
+        while (ok is null) yield return null;
+        if (ok != true) Log.Warning(levelName + ": the login was refused; the first screen is asked without a session");
     }
 }

@@ -1,7 +1,6 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Party;
 using Lumora.Widgets;
 
 namespace Lumora.UI.Cards;

@@ -1,5 +1,4 @@
 using Lumora.Api;
-using Lumora.Screens.Party;
 
 namespace Lumora.UI.Cards;
 
@@ -9,8 +8,7 @@ public sealed partial class CardDetailManager
     /// <summary>Opens the team window for the unit; while the party window holds unsaved edits it asks first.</summary>
     public void OnClickedBelongingTeam(SSvUnit unit)
     {
-        if (UserPartyWindowCaller.GetInstance(false, -1) is { } party) party.OpenCardDetailExitDialog(() => OpenBelongTeam(unit));
-        else OpenBelongTeam(unit);
+        if (!CardSeams.PartyWindowAskLeave(() => OpenBelongTeam(unit))) OpenBelongTeam(unit);
     }
 
     private void OpenBelongTeam(SSvUnit unit) => CardDetailWindowBelongTeam.OpenWindow(unit.uid, connector, null, belong_team_change_delegate);

@@ -1,4 +1,5 @@
 using Lumora.Assets;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Quest;
 
@@ -8,11 +9,11 @@ namespace Lumora.Battle.Tests;
 public class LeavingBattleTests
 {
     [Theory]
-    [InlineData(null, MissionSelectionView.TabType.STORY)]
-    [InlineData(9, MissionSelectionView.TabType.RAID)]
-    [InlineData(4, MissionSelectionView.TabType.YOUBI)]
-    [InlineData(13, MissionSelectionView.TabType.EVENT)]
-    public void Leaving_for_quest_selection_reopens_the_tab_of_the_quest_s_type(int? questType, MissionSelectionView.TabType tab)
+    [InlineData(null, QuestTabType.STORY)]
+    [InlineData(9, QuestTabType.RAID)]
+    [InlineData(4, QuestTabType.YOUBI)]
+    [InlineData(13, QuestTabType.EVENT)]
+    public void Leaving_for_quest_selection_reopens_the_tab_of_the_quest_s_type(int? questType, QuestTabType tab)
     {
         using var s = new ControllerStage();
         if (questType is { } t) BattleDataManager.quest_base!.type = t;

@@ -1,3 +1,4 @@
+using Lumora.Data;
 using Lumora.Screens.Pilot;
 
 namespace Lumora.Battle.Tests;

@@ -58,7 +58,7 @@ public class SceneMessageTests : FreshWorldTest
         {
             case MSG.MISSION_BATTLE: SaveBattle(5); break;
             case MSG.COMBO_GASHA: SceneMessenger.SaveMsgComboGasha(3); break;
-            case MSG.FRIEND_SEL_BACK: SceneMessenger.SaveMsgFriendSelectBack(MissionSelectionView.TabType.EVENT); break;
+            case MSG.FRIEND_SEL_BACK: SceneMessenger.SaveMsgFriendSelectBack(QuestTabType.EVENT); break;
             case MSG.RETURN_FORMATION: SceneMessenger.SaveMsgReturnFormation(true); break;
             case MSG.DEV_MATERIAL_INPUT: SceneMessenger.SaveMsgDevMaterialInput(2); break;
             case MSG.DEV_BUILD_SLOT: SceneMessenger.SaveMsgDevBuildSlot(new List<int> { 1 }); break;
@@ -153,7 +153,7 @@ public class SceneMessageTests : FreshWorldTest
     public void Loads_without_a_record_give_each_kinds_default()
     {
         Assert.Equal(-1, SceneMessenger.LoadMsgComboGasha());
-        Assert.Equal(MissionSelectionView.TabType.STORY, SceneMessenger.LoadMsgFriendSelectBack());
+        Assert.Equal(QuestTabType.STORY, SceneMessenger.LoadMsgFriendSelectBack());
         Assert.False(SceneMessenger.LoadMsgReturnFormation());
         Assert.Equal(-1, SceneMessenger.LoadMsgDevMaterialInput());
         var b = SceneMessenger.LoadMsgDevBase();

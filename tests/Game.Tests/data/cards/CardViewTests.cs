@@ -38,13 +38,13 @@ public class CardViewTests
     public void A_helper_entry_takes_its_own_flags_and_converts_without_a_friend_record()
     {
         var v = new CardUtilData();
-        var h = new HelperSelectionView.Helper_Res_Data { is_member = false, is_friend = true, helper_detail = Friend(1, 1) };
+        var h = new Helper_Res_Data { is_member = false, is_friend = true, helper_detail = Friend(1, 1) };
         Assert.True(CardUtilData.HelperResConverter(v, h));
         Assert.Equal(1, v.friendWeight);
         Assert.Equal(10000001, v.bid);
 
         v.Init();
-        Assert.True(CardUtilData.HelperResConverter(v, new HelperSelectionView.Helper_Res_Data { is_member = true }));
+        Assert.True(CardUtilData.HelperResConverter(v, new Helper_Res_Data { is_member = true }));
         Assert.Equal(2, v.friendWeight);
         Assert.True(v.isMyData);
         Assert.Equal(0, v.bid);

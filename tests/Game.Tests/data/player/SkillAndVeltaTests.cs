@@ -219,9 +219,9 @@ public class SpecificAbilityPanelTests : UIManagerTest
         UIManager.InstantiatePanel(PanelPath, "battle_skip_win");
 
         var formation = Open<Lumora.Screens.Arena.PvpFormationMain>();
-        formation.BattleType = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE.ARENA_PLAYER;
+        formation.BattleType = Lumora.Data.FormationBattleType.ARENA_PLAYER;
         Assert.Equal(SpecificAbilityType.Normal, SpecificType);           // an arena formation says nothing
-        formation.BattleType = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE.QUEST_VS;
+        formation.BattleType = Lumora.Data.FormationBattleType.QUEST_VS;
         Assert.Equal(SpecificAbilityType.VS, SpecificType);               // no quest record
         DataContext.quest = [new SSvQuestBaseData { id = 5, type = 1 }];
         formation.QuestId = 5;

@@ -2,7 +2,7 @@ using System.Text;
 using Lumora.Api;
 using Lumora.Net;
 using Lumora.TestServer;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 
 namespace Lumora.Tests.Net.Connect;
 

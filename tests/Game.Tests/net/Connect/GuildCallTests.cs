@@ -5,7 +5,7 @@ using Lumora.Battle;
 using Lumora.Net;
 using Lumora.Screens.Social;
 using Lumora.TestServer;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 
 namespace Lumora.Tests.Net.Connect;
 
@@ -55,11 +55,11 @@ public class GuildCallTests : ConnectServerTest
         {
             case "page without guild_id": Op<GameGuildResponse>(ConnectManager.RequestGuildTop); break;
             case "profile edit":
-                Op<GameGuildSetProfileResponse>(ConnectManager.RequestGameGuildSetProfile, ("guild_profile_edit_param", new GuildProfileEditMain.GuildProfileEditParam
+                Op<GameGuildSetProfileResponse>(ConnectManager.RequestGameGuildSetProfile, ("guild_profile_edit_param", new GuildProfileEditParam
                 { title = 3, condition = 10, policy = 5, approve = 1, chat_limit = 0, comment = "Be kind" }));
                 break;
             case "initial search":
-                Op<GameGuildSearchResultResponse>(ConnectManager.RequestGuildSearchResult, ("guild_search_param", new GuildSearchMain.GuildSearchParam()));
+                Op<GameGuildSearchResultResponse>(ConnectManager.RequestGuildSearchResult, ("guild_search_param", new GuildSearchParam()));
                 break;
             case "sub-master":
                 Op<GameGuildChangeAuthorityResponse>(ConnectManager.RequestGuildChangeAuthority, ("user_id", 20011), ("authority", (int)GuildAuthority.SubMaster));
@@ -123,11 +123,11 @@ public class GuildCallTests : ConnectServerTest
         Assert.Equal(0, Op<GameGuildGetResponse>(ConnectManager.RequestGuildIntro).guild_id);
         Assert.Equal(SampleGame.GuildConditions, Op<GameGuildSearchResponse>(ConnectManager.RequestGuildCreateSearch).condition_list);
 
-        var all = Op<GameGuildSearchResultResponse>(ConnectManager.RequestGuildSearchResult, ("guild_search_param", new GuildSearchMain.GuildSearchParam()));
+        var all = Op<GameGuildSearchResultResponse>(ConnectManager.RequestGuildSearchResult, ("guild_search_param", new GuildSearchParam()));
         Assert.Equal([501, 502, 503], all.guild_list!.Select(g => g.guild_id));
         Assert.All(all.guild_list!, g => Assert.Equal((1, 1), (g.en_join_req, g.en_flw)));
         var chat = Op<GameGuildSearchResultResponse>(ConnectManager.RequestGuildSearchResult,
-            ("guild_search_param", new GuildSearchMain.GuildSearchParam { policy = (int)GuildPolicy.Chat, rec_sch = 0 })).guild_list!.Single();
+            ("guild_search_param", new GuildSearchParam { policy = (int)GuildPolicy.Chat, rec_sch = 0 })).guild_list!.Single();
         Assert.Equal(("Quiet Harbour", GuildChatLimit.On, 20), (chat.name, GuildCodes.ChatLimit(chat.c_limit), chat.condition));
         Assert.Equal("002", GuildCodes.TitleLogo(all.guild_list![1].title));
 

@@ -8,7 +8,7 @@ using Lumora.Screens.Arena;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Tutorial;
 using Lumora.TestServer;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 
 namespace Lumora.Tests.Net.Connect;
 

@@ -3,7 +3,7 @@ using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Screens.Arena;
 using Lumora.TestServer;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 
 namespace Lumora.Tests.Net.Connect;
 

@@ -1,3 +1,4 @@
+using Lumora.Data;
 using Lumora.Net;
 using Lumora.Screens.Events;
 using Lumora.Screens.Social;
@@ -34,13 +35,13 @@ public class ScreenRequestTests : ConnectServerTest
 
     public static TheoryData<string, Dictionary<string, object?>?, string, string> Rows => new()
     {
-        { "RequestGuildCreate", Args(("guild_create_param", new GuildCreateMain.GuildCreateParam
+        { "RequestGuildCreate", Args(("guild_create_param", new GuildCreateParam
             { name = "Blue Wing", title = 1, condition = 2, policy = 3, approve = 1, chat_limit = 4, comment = "hi & welcome" })),
             "game/GuildCreate.do", "name=Blue Wing&title=1&condition=2&policy=3&approve=1&chat_limit=4&comment=hi & welcome" },
-        { "RequestGuildSearchResult", Args(("guild_search_param", new GuildSearchMain.GuildSearchParam
+        { "RequestGuildSearchResult", Args(("guild_search_param", new GuildSearchParam
             { name = "b", title = 1, condition = 2, policy = 3, approve = 4, chat_limit = 5, start = 0, end = 20, rec_sch = 1 })),
             "game/GuildSearchResult.do", "name=b&title=1&condition=2&policy=3&approve=4&chat_limit=5&start=0&end=20&rec_sch=1" },
-        { "RequestGameGuildSetProfile", Args(("guild_profile_edit_param", new GuildProfileEditMain.GuildProfileEditParam
+        { "RequestGameGuildSetProfile", Args(("guild_profile_edit_param", new GuildProfileEditParam
             { title = 6, condition = 5, policy = 4, approve = 0, chat_limit = 2, comment = "new" })),
             "game/GuildSetProfile.do", "name=&title=6&condition=5&policy=4&approve=0&chat_limit=2&comment=new" },
         { "RequestGuildJoin", Args(("guild_id", 11)), "game/GuildJoinRequest.do", "guild_id=11" },
@@ -54,8 +55,8 @@ public class ScreenRequestTests : ConnectServerTest
         { "RequestGuildLeave", null, "game/GuildLeave.do", "" },
         { "RequestGuildChangeAuthority", Args(("user_id", 24), ("authority", 2)), "game/GuildChangeAuthority.do", "user_id=24&authority=2" },
         { "RequestManageEvolution", null, "game/CardCombineEvolveTop.do", "" },
-        { "RequestDominationQuest", Args(("battle_mode", DominationDatamodel.BATTLE_MODE.ARENA)), "game/QuestArenaSeihaList.do", "" },
-        { "RequestDominationQuest", Args(("battle_mode", DominationDatamodel.BATTLE_MODE.NORMAL)), "game/QuestSeihaList.do", "" },
+        { "RequestDominationQuest", Args(("battle_mode", DominationBattleMode.ARENA)), "game/QuestArenaSeihaList.do", "" },
+        { "RequestDominationQuest", Args(("battle_mode", DominationBattleMode.NORMAL)), "game/QuestSeihaList.do", "" },
         { "RequestDominationQuest", null, "game/QuestSeihaList.do", "" },
         { "RequestUserCardAlbum", null, "game/UserCardAlbum.do", "" },
         { "RequestGuildCreateSearch", null, "game/GuildSearch.do", "" },

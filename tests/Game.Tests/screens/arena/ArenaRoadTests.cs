@@ -9,8 +9,8 @@ using Lumora.Screens.Arena;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
-using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using ArenaMode = Lumora.Data.PvPMenuMode.ArenaMode;
+using BT = Lumora.Data.FormationBattleType;
 using TabType = Lumora.Screens.Arena.PvPMenuView.TabType;
 
 namespace Lumora.Tests.Screens.Arena;

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
+using Lumora.Data;
 using Lumora.Screens.Arena;
-using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
+using ArenaMode = Lumora.Data.PvPMenuMode.ArenaMode;
 using TabType = Lumora.Screens.Arena.PvPMenuView.TabType;
 
 namespace Lumora.Tests.Screens.Arena;

@@ -3,7 +3,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Title.Tests;
-using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
+using ArenaMode = Lumora.Data.PvPMenuMode.ArenaMode;
 using Lumora.Tests;
 using Lumora.Tests.Screens.Arena;
 

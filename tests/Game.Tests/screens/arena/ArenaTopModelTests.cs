@@ -1,9 +1,10 @@
 using System.Text.Json.Nodes;
 using Lumora.Api;
 using Lumora.Battle;
+using Lumora.Data;
 using Lumora.Screens.Arena;
 using Lumora.TestServer;
-using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
+using ArenaMode = Lumora.Data.PvPMenuMode.ArenaMode;
 
 namespace Lumora.Tests.Screens.Arena;
 

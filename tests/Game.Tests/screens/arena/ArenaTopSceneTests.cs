@@ -1,7 +1,8 @@
+using Lumora.Data;
 using Lumora.Screens.Arena;
 using Lumora.TestServer;
 using Lumora.Widgets;
-using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
+using ArenaMode = Lumora.Data.PvPMenuMode.ArenaMode;
 using TabType = Lumora.Screens.Arena.PvPMenuView.TabType;
 
 namespace Lumora.Tests.Screens.Arena;

@@ -1,7 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Screens.Arena;
-using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
+using ArenaMode = Lumora.Data.PvPMenuMode.ArenaMode;
 
 namespace Lumora.Tests.Screens.Arena;
 

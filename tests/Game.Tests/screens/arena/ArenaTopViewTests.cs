@@ -1,7 +1,8 @@
 using Lumora.Api;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Arena;
-using ArenaMode = Lumora.Screens.Arena.PvPMenuMode.ArenaMode;
+using ArenaMode = Lumora.Data.PvPMenuMode.ArenaMode;
 using TabType = Lumora.Screens.Arena.PvPMenuView.TabType;
 
 namespace Lumora.Tests.Screens.Arena;

@@ -330,7 +330,7 @@ public class FormationEditingTests : UIManagerTest
     [Fact]
     public void In_the_conquer_war_another_teams_member_asks_with_its_team_number_and_its_leader_is_refused()
     {
-        var panel = Panel(2, 2, 0, ("battle_type", (int)PvpFormationMain.BATTLE_TYPE.CONQUER_WAR));
+        var panel = Panel(2, 2, 0, ("battle_type", (int)FormationBattleType.CONQUER_WAR));
         panel.m_party_ally_cache_list[3] = new SSvArenaParty { pt_no = 3, leader = 6, unit = [new SSvUnit { uid = 5, bid = Bid + 5 }, new SSvUnit { uid = 6, bid = Bid + 6 }] };
         Tap(panel.m_formation_right[4]);
         Step(2);
@@ -389,7 +389,7 @@ public class FormationEditingTests : UIManagerTest
     [InlineData(false, 0)]    // cancel: nothing asked, the button on again
     public void The_automatic_conquer_war_button_asks_then_hands_the_servers_teams_to_the_root(bool accept, int calls)
     {
-        var panel = Panel(1, 1, 0, ("battle_type", (int)PvpFormationMain.BATTLE_TYPE.CONQUER_WAR));
+        var panel = Panel(1, 1, 0, ("battle_type", (int)FormationBattleType.CONQUER_WAR));
         SSvArenaParty[]? got = null;
         panel.autoButonSetting = new PvpFormationPanel.AutoButonSetting { enable_flg = true, autoClickCallBack = (p, _) => got = p };
         var asked = 0;

@@ -4,7 +4,7 @@ using Lumora.Screens.Tutorial;
 using Lumora.Tests.Screens.Tutorial;
 using Lumora.Tests.Screens.Home;
 using Lumora.TestServer;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 using OT = Lumora.Screens.Tutorial.TutorialOpenMain.OpenType;
 
 namespace Lumora.Tests.Screens.Arena;

@@ -3,7 +3,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Arena;
 using Lumora.Tests.Core;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 using Kind = Lumora.Screens.Arena.PvpCaptainSkillManager.SKILL_TYPE;
 
 namespace Lumora.Tests.Screens.Arena;

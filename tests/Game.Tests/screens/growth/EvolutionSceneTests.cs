@@ -122,7 +122,7 @@ public class EvolutionSceneTests : SampleGameBootTest
         var sent = Assert.Single(Server!.RequestsTo(Exec));
         Assert.Equal("1002", sent.FormValue("uniq_id"));
         Assert.Equal((0, 2, 1, after), (UserInfo.Inst.Gold, UserInfo.Inst.GetItemCount(501), UserInfo.Inst.GetItemCount(504), Card(1002).bid));
-        Assert.Equal(Party.UnitCardListDataModel.MEMO_STATE.NO_MEMO, Party.UnitCardListDataModel.Instance.MemoState);
+        Assert.Equal(UnitCardListDataModel.MEMO_STATE.NO_MEMO, UnitCardListDataModel.Instance.MemoState);
         // the day's first evolution sets the awakening login flag
         Assert.True(LoginContext.m_awakeLoginFlag);
         // the back key during the animation does nothing

@@ -247,7 +247,7 @@ public class VPartsReinforceTests : ReinforcementSceneTest
         Open(Lv4);
         Tap(Window.btnSell);
         StepUntilScene("sell_items");
-        Assert.Equal(Lumora.Screens.Inventory.BelongingsList.BelongingsTabType.VPARTS, SceneManager.CurrentScene!.args!["tabType"]);
+        Assert.Equal(Lumora.Data.BelongingsList.BelongingsTabType.VPARTS, SceneManager.CurrentScene!.args!["tabType"]);
         Assert.Empty(Server!.RequestsTo(Exec));
     }
 

@@ -6,9 +6,10 @@ using Lumora.Net;
 using Lumora.Screens.Title.Tests;
 using Lumora.TestServer;
 using Lumora.UI;
+using Lumora.UI.Cards;
 using Lumora.Widgets;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
-using Tab = Lumora.Screens.Inventory.BelongingsList.BelongingsTabType;
+using Tab = Lumora.Data.BelongingsList.BelongingsTabType;
 using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;

@@ -7,8 +7,8 @@ using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.UI.Cards.Tests;
 using Lumora.Widgets;
-using static Lumora.Screens.Inventory.BelongingsList;
-using Tab = Lumora.Screens.Inventory.BelongingsList.BelongingsTabType;
+using static Lumora.Data.BelongingsList;
+using Tab = Lumora.Data.BelongingsList.BelongingsTabType;
 using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;

@@ -7,9 +7,9 @@ using Lumora.SortAndFilterDef;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
-using static Lumora.Screens.Inventory.BelongingsList;
+using static Lumora.Data.BelongingsList;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
-using Tab = Lumora.Screens.Inventory.BelongingsList.BelongingsTabType;
+using Tab = Lumora.Data.BelongingsList.BelongingsTabType;
 using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;

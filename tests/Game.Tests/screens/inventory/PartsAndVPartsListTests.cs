@@ -6,10 +6,11 @@ using Lumora.Media;
 using Lumora.Screens.Growth;
 using Lumora.SortAndFilterDef;
 using Lumora.UI;
+using Lumora.UI.Cards;
 using Lumora.UI.Cards.Tests;
 using Lumora.Widgets;
-using static Lumora.Screens.Inventory.BelongingsList;
-using Status = Lumora.Screens.Inventory.EquipPartsContainerView.PartsIconStatus;
+using static Lumora.Data.BelongingsList;
+using Status = Lumora.UI.Cards.EquipPartsContainerView.PartsIconStatus;
 using Lumora.Tests;
 
 namespace Lumora.Screens.Inventory.Tests;

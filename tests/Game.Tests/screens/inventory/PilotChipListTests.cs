@@ -7,7 +7,7 @@ using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.UI.Cards.Tests;
 using Lumora.Widgets;
-using static Lumora.Screens.Inventory.BelongingsList;
+using static Lumora.Data.BelongingsList;
 using Status = Lumora.Screens.Inventory.PilotChipContainerView.PilotChipIconStatus;
 using Lumora.Tests;
 

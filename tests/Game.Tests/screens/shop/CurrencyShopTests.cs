@@ -219,7 +219,7 @@ public class CurrencyShopTests : OfflineBootTest, IDisposable
         {
             offer_id = 9001, product_id = "app.lumora.offer.starter", add_cp_buy = 0, remain = 1, pp = [new SSvPrize { p_type = 1, p_id = 1001, p_num = 1 }],
         };
-        Assert.True(PurchaseCpMain.IsDirectSaleUnit(unit));
+        Assert.True(ShopOffers.IsDirectSaleUnit(unit));
         var shop = PurchaseCpMain.CreateAdditiveSceneSpecialDirectOffer([unit], () => _ends.Add(-1), null);
         Assert.True(shop!.IsDirectSale);
         StepUntilDrawn("¥610");

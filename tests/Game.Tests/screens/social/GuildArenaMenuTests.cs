@@ -170,7 +170,7 @@ public class GuildArenaMenuTests : SampleGameBootTest
     {
         var args = new Dictionary<string, object?>();
         if (tabType is { } t) args["tab_type"] = (TabType)t;
-        if (battleType is { } b) args["battle_type"] = (Arena.PvpFormationMain.BATTLE_TYPE)b;
+        if (battleType is { } b) args["battle_type"] = (FormationBattleType)b;
         Assert.Equal(expected, GuildPvPMenuMain.StartTab(args));
     }
 }

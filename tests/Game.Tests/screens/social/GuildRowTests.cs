@@ -1,6 +1,7 @@
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.UI.Cards.Tests;
 using Lumora.Widgets;
 using Use = Lumora.Screens.Social.GuildListContainer.UseButtonType;
@@ -206,7 +207,7 @@ public class GuildRowTests : CardIconFixture
                 .ToArray(),
         };
         var offset = 30f * GuildTemplates.RowHeight;
-        var win = GuildSearchResultWin.Open(0, offset, new GuildSearchMain.GuildSearchParam(), result, null)!;
+        var win = GuildSearchResultWin.Open(0, offset, new GuildSearchParam(), result, null)!;
         for (var i = 0; i < 20; i++) Host.Step();
         Assert.True(win.Is_Opening);
         Assert.InRange(win.guildContainerList.Count, 4, 15);

@@ -228,7 +228,7 @@ public class GuildTopTests : SampleGameBootTest
         Assert.Equal(1, SceneManager.CurrentScene!.args![FriendMain.ArgFromGuildTop]);
         Assert.True(SceneManager.CurrentScene.args.ContainsKey(GuildMain.ArgFriendNotification));
 
-        var param = new GuildSearchMain.GuildSearchParam();
+        var param = new GuildSearchParam();
         Go(SL.GuildMenu, Guild(503), new(GuildMain.ArgVerValue, 0.5f), new(GuildMain.ArgSearchParam, param));
         WaitTop();
         Main.BackAction();
@@ -285,7 +285,7 @@ public class GuildTopTests : SampleGameBootTest
         var result = SearchResult();
         Start();
         Go(SL.GuildSearch);
-        Go(SL.GuildMenu, Guild(502), new(GuildMain.ArgSearchParam, new GuildSearchMain.GuildSearchParam()), new(GuildMain.ArgSearchResult, result));
+        Go(SL.GuildMenu, Guild(502), new(GuildMain.ArgSearchParam, new GuildSearchParam()), new(GuildMain.ArgSearchResult, result));
         WaitTop();
         Tap(View.entryActionBtn);
         Frames(10);
@@ -304,7 +304,7 @@ public class GuildTopTests : SampleGameBootTest
     {
         Game.PlayerGuildId = 0;
         var result = SearchResult();
-        EnterTop(Guild(503), new(GuildMain.ArgSearchParam, new GuildSearchMain.GuildSearchParam()), new(GuildMain.ArgSearchResult, result));
+        EnterTop(Guild(503), new(GuildMain.ArgSearchParam, new GuildSearchParam()), new(GuildMain.ArgSearchResult, result));
         Tap(View.entryActionBtn);
         Frames(10);
         Confirm();
@@ -320,7 +320,7 @@ public class GuildTopTests : SampleGameBootTest
     {
         Game.Follows.Remove(503);
         var result = SearchResult();
-        EnterTop(Guild(503), new(GuildMain.ArgSearchParam, new GuildSearchMain.GuildSearchParam()), new(GuildMain.ArgSearchResult, result));
+        EnterTop(Guild(503), new(GuildMain.ArgSearchParam, new GuildSearchParam()), new(GuildMain.ArgSearchResult, result));
         Tap(View.followActionBtn);
         Frames(10);
         Confirm();

@@ -7,7 +7,7 @@ using Lumora.TestServer;
 using Lumora.Tests.Net;
 using Lumora.Widgets;
 using static Lumora.UI.Cards.CardDetailManager;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 
 namespace Lumora.UI.Cards.Tests;
 

@@ -8,7 +8,7 @@ using Lumora.SortAndFilterDef;
 using Lumora.TestServer;
 using Lumora.Widgets;
 using Info = Lumora.UI.Cards.CardSelectPartsListWin.PartsInfo;
-using Status = Lumora.Screens.Inventory.EquipPartsContainerView.PartsIconStatus;
+using Status = Lumora.UI.Cards.EquipPartsContainerView.PartsIconStatus;
 using Lumora.Tests;
 
 namespace Lumora.UI.Cards.Tests;

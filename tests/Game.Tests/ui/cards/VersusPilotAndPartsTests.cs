@@ -78,8 +78,9 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
         Assert.Equal(DesignatedChip, p.m_dispTgtPilotUnit!.chip!.b_id);
         if (expected == "pability")
         {
-            Assert.Single(p.m_dispPAbilitySlot!.Shown);
-            Assert.Equal(owner ? DispPAbilitySlot.SlotBtnEffect.LevelUp : DispPAbilitySlot.SlotBtnEffect.DetailOnly, p.m_dispPAbilitySlot.effect);
+            var row = (DispPAbilitySlot)p.m_dispPAbilitySlot!;
+            Assert.Single(row.Shown);
+            Assert.Equal(owner ? DispPAbilitySlot.SlotBtnEffect.LevelUp : DispPAbilitySlot.SlotBtnEffect.DetailOnly, row.effect);
         }
         // only the owner of a designated unit with a tree reaches the tree
         Assert.Equal(!owner, Shown(p.m_btn_tac_tree!.Transform.Find("cover")!.SceneObject));
@@ -106,7 +107,7 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
         var unit = Record(Walker, u => (u.p_chip_bid, u.p_chip_uid, u.chip) = (DesignatedChip, 801, Carried(DesignatedChip, rank, personalize)));
         unit.chip!.skill = [new SSvUserPilotChipSkill { id = PilotSkill, rank = 2 }, new SSvUserPilotChipSkill(), new SSvUserPilotChipSkill { id = PilotSkill, rank = 1 }];
         var p = Pvp(unit, owner: false);
-        var block = p.m_dispTgtPilotUnit!;
+        var block = (DispTgtPilotUnit)p.m_dispTgtPilotUnit!;
         Page(p, p.m_tab_pilot);
         Frames(1);
         // another player's chip tied to no unit greys the pilot tab, so its page and the block on it never show: that row reads the fields
@@ -118,7 +119,7 @@ public class VersusPilotAndPartsTests : UnitDetailFixture
 
         // a plain chip shows the designated block instead of the slots; for a designated one slot i shows ability i,
         // and the empty entry leaves its slot hidden
-        var slots = p.m_dispPAbilitySlot!;
+        var slots = (DispPAbilitySlot)p.m_dispPAbilitySlot!;
         if (!designated)
         {
             Assert.Empty(slots.Shown);

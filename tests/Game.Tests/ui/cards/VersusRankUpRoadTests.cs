@@ -46,7 +46,7 @@ public class VersusRankUpRoadTests : CardDetailServerTest
     {
         var (page, chip) = OpenWearer(1);
         var sent = Server!.RequestsTo("game/PilotChipSkillRankUp.do").Count;
-        page.OnFinishedExecution(PilotDesignated.AbilityDetail.Type.AbilityLvUp, Skill, 3, false, false);
+        Agree(page, PilotDesignated.AbilityDetail.Type.AbilityLvUp, 3);
         StepUntil(() => chip.skill![0].rank == 3, "the rank-up");
         Assert.Equal(sent + 1, Server!.RequestsTo("game/PilotChipSkillRankUp.do").Count);
         Assert.Equal(650, UserInfo.Inst.Gold);
@@ -62,11 +62,15 @@ public class VersusRankUpRoadTests : CardDetailServerTest
         var (page, chip) = OpenWearer(3);
         var sent = Server!.RequestsTo("game/PilotChipSkillRankUp.do").Count;
         var kind = what == "refused" ? PilotDesignated.AbilityDetail.Type.AbilityLvUp : PilotDesignated.AbilityDetail.Type.AbilityGet;
-        page.OnFinishedExecution(kind, Skill, 2, false, false);
+        Agree(page, kind, 2);
         if (what == "refused") StepUntil(() => Server!.RequestsTo("game/PilotChipSkillRankUp.do").Count == sent + 1, "the refused call");
         Frames(10);
         Assert.Equal(sent + (what == "refused" ? 1 : 0), Server!.RequestsTo("game/PilotChipSkillRankUp.do").Count);
         Assert.Equal(3, chip.skill![0].rank);
         Assert.Equal(1000, UserInfo.Inst.Gold);
     }
+
+    // the slot's detail window reports the step the player agreed to, as it does on its level-up or learn button
+    private static void Agree(IconUnitViewPvpPanel page, PilotDesignated.AbilityDetail.Type kind, int rank) =>
+        ((DispPAbilitySlot)page.m_dispPAbilitySlot!).dispPAbilityList[0].onFinishedExecution!(kind, Skill, rank, false, false);
 }

@@ -40,7 +40,7 @@ public class VersusStatusPageTests : UnitDetailFixture
 
     private IconUnitViewPvpPanel Pvp(SSvUnit unit, bool owner = true, bool guest = false) => Fill(unit, owner, guest).m_pvp_panel!;
 
-    private static PilotDesignated.DataUtil.BonusParam NoBonus() => new();
+    private static DesignatedPilotRules.BonusParam NoBonus() => new();
 
     [Fact]
     public void A_bonus_paints_only_the_values_it_changes_yellow_and_without_one_everything_stays_white()

@@ -111,7 +111,7 @@ public class CreateBattleParam
 
     private static void SetVersusStats(BattleParam param, SSvUnit unit, bool isGuardian)
     {
-        var bonus = BattleScreens.Calls.DesignatedBonus(unit);
+        var bonus = DesignatedPilotRules.GetDispDesignatedBonus(unit).basic;
         param.hp += bonus.Hp;
         param.atk += bonus.Atk;
         param.def += bonus.Def;

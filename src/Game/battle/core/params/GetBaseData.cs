@@ -218,7 +218,7 @@ public partial class GetBaseData
             info.pvpUnitDesignatedList.Clear();
             if (DataContext.GetArenaUnitParam(ids.uid) is { } param
                 && DataContext.GetSkillUnitArenaBaseDataHash(param.personalize_bonus_id) is { } bonus)
-                info.pvpUnitDesignatedList.Add(BattleScreens.Calls.DesignatedAbility(bonus));
+                info.pvpUnitDesignatedList.Add(DesignatedPilotRules.GetSkillWorkDesignatedAbility(bonus));
         }
         info.pvpUnitPAbilityList.Clear();
         foreach (var chipSkill in ids.pilot_ability)

@@ -421,7 +421,7 @@ public sealed class PanelResultExp : Component
 
             var master = DataContext.GetUnitBaseData(unit.bid);
             var expType = master?.exp_type ?? 0;
-            before_lv = BattleScreens.Calls.UnitLevel(expType, card.before_exp);
+            before_lv = CardExpContext.GetUnitCardLvFromExp(expType, card.before_exp);
             currentLV = before_lv;
             ResultClip.SetText(unitLv, before_lv.ToString(System.Globalization.CultureInfo.InvariantCulture));
             maxLV = StructDefExtentions.GetPilotMaxLv(unit);
@@ -433,7 +433,7 @@ public sealed class PanelResultExp : Component
             {
                 before_bar = Milli(card.before_exp - T(expType, before_lv), GetNeedExp(expType, before_lv, before_lv + 1));
                 Bar(unitExpBar, before_bar);
-                after_lv = BattleScreens.Calls.UnitLevel(expType, card.after_exp);
+                after_lv = CardExpContext.GetUnitCardLvFromExp(expType, card.after_exp);
                 after_bar = Milli(card.after_exp - T(expType, after_lv), GetNeedExp(expType, after_lv, after_lv + 1));
                 diff_lv = Math.Max(0, after_lv - before_lv);
                 if (rankUp.IsAlive()) rankUp!.AddComponentOnce<AnimationController>();
@@ -480,18 +480,18 @@ public sealed class PanelResultExp : Component
             ResultClip.SetText(mindLV, "");
             // A level below 1 (a record without mind levels) is the first level.
             mind_before_lv = master is null ? 1 : Math.Max(1, StructDefExtentions.GetMindLv(unit, master, mindId));
-            if (mind_before_lv >= BattleScreens.Calls.MindMaxLevel)
+            if (mind_before_lv >= CardExpContext.MindMaxLv)
             {
                 Bar(mindExpBar, 0);
                 if (m_strongMind is not null) ResultClip.SetText(mindName, m_strongMind.name ?? "");
                 return;
             }
             var type = record.exp_type;
-            int M(int lv) => BattleScreens.Calls.MindExpAt(lv, type);
-            int MindMilli(int exp, int lv) => lv >= BattleScreens.Calls.MindMaxLevel ? 0 : Milli(exp - M(lv), M(lv + 1) - M(lv));
+            int M(int lv) => CardExpContext.GetMindMaxExp(lv, type);
+            int MindMilli(int exp, int lv) => lv >= CardExpContext.MindMaxLv ? 0 : Milli(exp - M(lv), M(lv + 1) - M(lv));
             mind_before_bar = MindMilli(m_card!.before_exp_m, mind_before_lv);
             Bar(mindExpBar, mind_before_bar);
-            mind_after_lv = BattleScreens.Calls.MindLevel(m_card.after_exp_m, type);
+            mind_after_lv = CardExpContext.GetMindLvFromExp(m_card.after_exp_m, type);
             mind_after_bar = MindMilli(m_card.after_exp_m, mind_after_lv);
             mind_diff_lv = Math.Max(0, mind_after_lv - mind_before_lv);
             if (mindRankUp.IsAlive()) mindRankUp!.AddComponentOnce<AnimationController>();

@@ -6,7 +6,7 @@ using Lumora.Net;
 using Lumora.Screens.Home;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 using Kind = Lumora.Screens.Arena.PvpCaptainSkillManager.SKILL_TYPE;
 
 namespace Lumora.Screens.Arena;

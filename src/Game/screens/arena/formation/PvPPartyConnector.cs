@@ -1,7 +1,7 @@
 using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Net;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 
 namespace Lumora.Screens.Arena;
 

@@ -11,7 +11,7 @@ using Lumora.UI.Dialogs;
 using Lumora.UI.Templates;
 using Lumora.Widgets;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 
 namespace Lumora.Screens.Arena;
 

@@ -1,9 +1,10 @@
 using Lumora.Api;
 using Lumora.Data;
+using Lumora.Net;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 
 namespace Lumora.Screens.Arena;
 

@@ -6,7 +6,7 @@ using Lumora.Media;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 using Manip = Lumora.Screens.Arena.PvpFormationPanel.PVP_FORMATION_MANIPULATE_STATUS;
 using Status = Lumora.Screens.Arena.PvpFormationCardIcon.PVP_FORMATION_ICON_STATUS;
 using Tab = Lumora.Screens.Arena.PvPUnitListView.TabType;

@@ -7,7 +7,7 @@ using Lumora.Media;
 using Lumora.Screens.Menu;
 using Lumora.UI;
 using Lumora.Widgets;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 
 namespace Lumora.Screens.Arena;
 
@@ -202,7 +202,7 @@ public sealed partial class PvpFormationPanel : ObjectGroupTransformerBaseView
         m_is_ex_arena = scene_type is 5 or 6;
 
         var args = SceneManager.CurrentScene?.args;
-        m_battle_type = PvpFormationMain.BattleTypeOf(args) ?? BT.ARENA_PLAYER;
+        m_battle_type = MenuArgs.BattleTypeOf(args) ?? BT.ARENA_PLAYER;
         is_vs_seiha = m_battle_type == BT.SEIHA_VS;
         is_guild_pvp = m_battle_type == BT.GUILD_PLAYER;
         is_multi = m_battle_type == BT.MULTI;

@@ -519,8 +519,8 @@ public sealed partial class ConquerWarGameManager : Component
     {
         var won = model?.IsWin() ?? false;
         var response = model?.GetResultResponse();
-        var drop = new Quest.DropData();
-        var unlock = new Quest.UnlockQuest();
+        var drop = new DropData();
+        var unlock = new UnlockQuest();
         SSvOperationRewardList[]? reward = null;
         if (response is GameOperationResultResponse r)
         {

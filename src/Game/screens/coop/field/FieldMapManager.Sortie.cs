@@ -3,6 +3,7 @@ using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Battle.Sound;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Multi.Sound;
@@ -135,7 +136,7 @@ public sealed partial class FieldMapManager
         if (DataModel?.EnableAutoMode != true)
         {
             SceneManager.ReturnToScene(SceneManager.SceneList.MultiFormaion, SceneManager.Type.Object, false, 0.1f, true, true, false, true,
-                new Arg(ArgBattleType, PvpFormationMain.BATTLE_TYPE.MULTI), new Arg(ArgMultiBattleData, multiData), new Arg(ArgLastSelect, last),
+                new Arg(ArgBattleType, FormationBattleType.MULTI), new Arg(ArgMultiBattleData, multiData), new Arg(ArgLastSelect, last),
                 new Arg(ArgDatamodel, DataModel));
             return;
         }

@@ -31,7 +31,7 @@ public sealed class MultiFormationController : Component, MultiFormationMain.IEx
 
     public static int GetSelectPartyIndex()
     {
-        if (SelectedPartyIndex < 0) SelectedPartyIndex = PvpFormationMain.GetSelectPartyIndex(PvpFormationMain.BATTLE_TYPE.MULTI);
+        if (SelectedPartyIndex < 0) SelectedPartyIndex = PvpFormationMain.GetSelectPartyIndex(FormationBattleType.MULTI);
         return SelectedPartyIndex;
     }
 
@@ -163,7 +163,7 @@ public sealed class MultiFormationController : Component, MultiFormationMain.IEx
             SceneManager.ReturnToScene(SceneManager.SceneList.BattleDownload, SceneManager.Type.Object, false, 0.1f, true, true, false, true,
                 new Arg(BattleDownloadMain.ArgTelopType, AssetBundleWaitMain.TelopType.MULTI), new Arg(FieldMapManager.ArgLastSelect, lastPosition));
         }, ErrorHandlerResponse);
-        PvpFormationMain.SaveSelectedPartyIndex(PvpFormationMain.BATTLE_TYPE.MULTI, SelectedPartyIndex);
+        PvpFormationMain.SaveSelectedPartyIndex(FormationBattleType.MULTI, SelectedPartyIndex);
     }
 
     /// <summary>A refused start: its own dialog, then by code the field, the formation again, or home.</summary>

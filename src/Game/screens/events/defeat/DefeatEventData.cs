@@ -6,6 +6,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
+using Lumora.UI.Cards;
 
 namespace Lumora.Screens.Events;
 
@@ -15,7 +16,7 @@ namespace Lumora.Screens.Events;
 /// answers, the chosen cards (saved on the device between visits), the cards' resupply ends and the last battle's
 /// answer. It stays while the defeat screens run and goes as soon as the home screen is there.
 /// </summary>
-public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>, Battle.ICutinScreen
+public sealed partial class DefeatEventData : SingletonBase<DefeatEventData>, Battle.ICutinScreen, IDefeatSelection
 {
     public const string SceneName = "defeat_event_data";
     public const string open_key = "defeat_event_open";

@@ -12,12 +12,6 @@ namespace Lumora.Screens.Events;
 /// </summary>
 public partial class DominationDatamodel : ConnectBase
 {
-    public enum BATTLE_MODE
-    {
-        NORMAL = 0,
-        ARENA = 1,
-    }
-
     /// <summary>The texts and flags of one mode's last good list.</summary>
     public sealed class SeihaInfo
     {
@@ -105,23 +99,23 @@ public partial class DominationDatamodel : ConnectBase
         private bool HasBase => IsArenaBattle ? ArenaBase is not null : NormalBase is not null;
     }
 
-    private BATTLE_MODE battleMode;
+    private DominationBattleMode battleMode;
     public GameQuestSeihaListResponse? respSeiha;
     public GameQuestArenaSeihaListResponse? respArenaSeiha;
     private ChallengeQuest[]? questNormalList, questArenaList;
     private SeihaInfo? seihaInfoNormal, seihaInfoArena;
 
-    public DominationDatamodel(BATTLE_MODE mode, Lumora.Engine.Component? owner = null) : base(owner) => battleMode = mode;
+    public DominationDatamodel(DominationBattleMode mode, Lumora.Engine.Component? owner = null) : base(owner) => battleMode = mode;
 
-    public BATTLE_MODE BattleMode => battleMode;
+    public DominationBattleMode BattleMode => battleMode;
 
-    public void SetBattleMode(BATTLE_MODE mode) => battleMode = mode;
+    public void SetBattleMode(DominationBattleMode mode) => battleMode = mode;
 
     public ChallengeQuest[]? NormalQuestList => questNormalList;
     public ChallengeQuest[]? ArenaQuestList => questArenaList;
-    public ChallengeQuest[]? SeihaQuestList => battleMode == BATTLE_MODE.ARENA ? questArenaList : questNormalList;
+    public ChallengeQuest[]? SeihaQuestList => battleMode == DominationBattleMode.ARENA ? questArenaList : questNormalList;
 
-    private SeihaInfo? Info => battleMode == BATTLE_MODE.ARENA ? seihaInfoArena : seihaInfoNormal;
+    private SeihaInfo? Info => battleMode == DominationBattleMode.ARENA ? seihaInfoArena : seihaInfoNormal;
     public string Campaign => Info?.Campaign ?? "";
     public string Term => Info?.Term ?? "";
     public bool IsShowLineup => Info?.IsShowLineup ?? false;
@@ -236,7 +230,7 @@ public partial class DominationDatamodel : ConnectBase
         if (!Request(GameQuestArenaSeihaClearTeamRequest.Create(questID), Answered, true)) Answered(false, null);
     }
 
-    private SSvCpProductDataOffer[]? CurrentOffers => battleMode == BATTLE_MODE.ARENA ? respArenaSeiha?.offer : respSeiha?.offer;
+    private SSvCpProductDataOffer[]? CurrentOffers => battleMode == DominationBattleMode.ARENA ? respArenaSeiha?.offer : respSeiha?.offer;
 
     /// <summary>The current mode's offers (only those on sale when <paramref name="checkValid"/>); null when it has none.</summary>
     public SSvCpProductDataOffer[]? GetSpecialStoreOffer(bool checkValid)

@@ -29,7 +29,7 @@ public sealed partial class DominationMain
     {
         if (quest is null || questLeaving) yield break;
         var u = UserInfo.Inst;
-        if (u.CurrentStamina >= quest.UseAP || BattleMode == DominationDatamodel.BATTLE_MODE.ARENA)
+        if (u.CurrentStamina >= quest.UseAP || BattleMode == DominationBattleMode.ARENA)
         {
             questLeaving = true;
             StartQuest(quest);
@@ -66,12 +66,12 @@ public sealed partial class DominationMain
         var campaignEnd = quest.CampaignInfo?.end_ms ?? 0;
         if (quest.IsArenaBattle)
         {
-            if (args is not null) args["battle_mode"] = DominationDatamodel.BATTLE_MODE.ARENA;
+            if (args is not null) args["battle_mode"] = DominationBattleMode.ARENA;
             SceneManager.ReturnToScene(SceneManager.SceneList.PvpFormation, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
                 FormationArguments(quest, campaignEnd));
             return;
         }
-        if (args is not null) args["battle_mode"] = DominationDatamodel.BATTLE_MODE.NORMAL;
+        if (args is not null) args["battle_mode"] = DominationBattleMode.NORMAL;
         SceneMessenger.ClearMsgMissionBattle();
         SceneMessenger.SaveMsgMissionBattle(quest.QuestID, quest.Status, ChapterType, quest.Status == 1, quest.Name, "", quest.Difficulity,
             quest.SPGuest, false, false, 1, 0, quest.CampaignAp, campaignEnd, -1, 0);
@@ -81,7 +81,7 @@ public sealed partial class DominationMain
     /// <summary>The ten arguments the versus formation reads for an arena domination quest, in its order.</summary>
     public static KeyValuePair<string, object?>[] FormationArguments(DominationDatamodel.ChallengeQuest quest, long campaignEnd) =>
     [
-        new("type", 1), new("user_id", quest.QuestID), new("enemy_name", quest.Name), new("battle_type", PvpFormationMain.BATTLE_TYPE.SEIHA_VS),
+        new("type", 1), new("user_id", quest.QuestID), new("enemy_name", quest.Name), new("battle_type", FormationBattleType.SEIHA_VS),
         new("default_ap", quest.NormalAp), new("campaign_ap", quest.CampaignAp), new("campaign_end_time", campaignEnd), new("is_revenge", false),
         new("quest_status", quest.Status), new("cost_limit", quest.Cost),
     ];

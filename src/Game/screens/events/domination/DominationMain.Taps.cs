@@ -28,7 +28,7 @@ public sealed partial class DominationMain
         if (isGetItemEffect)
         {
             var closed = false;
-            var (type, id, num) = BattleMode == DominationDatamodel.BATTLE_MODE.ARENA
+            var (type, id, num) = BattleMode == DominationBattleMode.ARENA
                 ? (clearArenaSeihaQuest?.prize_type ?? 0, clearArenaSeihaQuest?.prize_id ?? 0, clearArenaSeihaQuest?.prize_num ?? 0)
                 : (clearNormalSeihaQuest?.prize_type ?? 0, clearNormalSeihaQuest?.prize_id ?? 0, clearNormalSeihaQuest?.prize_num ?? 0);
             GetRewardWin.OpenWin(type, id, num, Localization.Get("DOMINATION_REWARD_GET_TITLE"), Localization.Get("REWARD_ADD_POSSESSION"),
@@ -51,7 +51,7 @@ public sealed partial class DominationMain
         BattleDataManager.appear_raid_boss = false;
         EventRaidBossAppear.CreateAdditiveScene(appearRaidUnitId, appearRaidLevel, false, null, () =>
             SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.3f, true, true, false, true,
-                new KeyValuePair<string, object?>("tab_type", MissionSelectionView.TabType.RAID)));
+                new KeyValuePair<string, object?>("tab_type", QuestTabType.RAID)));
     }
 
     /// <summary>The ability a unit quest's story gives, when its row names one; otherwise <paramref name="onFinished"/> at once.</summary>
@@ -103,12 +103,12 @@ public sealed partial class DominationMain
                 UIManager.EndGroup();
                 break;
             case DominationView.ACTION.ClickChangeBattleMode:
-                ToolLog.SetLogAction(BattleMode == DominationDatamodel.BATTLE_MODE.NORMAL ? LogModeFromNormal : LogModeFromArena);
-                BattleMode = BattleMode == DominationDatamodel.BATTLE_MODE.NORMAL ? DominationDatamodel.BATTLE_MODE.ARENA : DominationDatamodel.BATTLE_MODE.NORMAL;
+                ToolLog.SetLogAction(BattleMode == DominationBattleMode.NORMAL ? LogModeFromNormal : LogModeFromArena);
+                BattleMode = BattleMode == DominationBattleMode.NORMAL ? DominationBattleMode.ARENA : DominationBattleMode.NORMAL;
                 ShowBattleMode(BattleMode);
                 break;
             case DominationView.ACTION.ClickBanner:
-                var banners = DataContext.GetBannerData(BattleMode == DominationDatamodel.BATTLE_MODE.ARENA
+                var banners = DataContext.GetBannerData(BattleMode == DominationBattleMode.ARENA
                     ? GameDef.BANNER_DISP_TYPE_DOMINATION_VS_MAIN : GameDef.BANNER_DISP_TYPE_DOMINATION_MAIN, false);
                 if (banners.Count > 0)
                 {
@@ -192,7 +192,7 @@ public sealed partial class DominationMain
                         win.IsTouchReject = true;
                         StartRoutine(nameof(DetailWindowAction), quest);
                     }
-                    if (BattleMode == DominationDatamodel.BATTLE_MODE.ARENA) model.Request_ArenaSeihaClearTeamInfo(quest.QuestID, Answered);
+                    if (BattleMode == DominationBattleMode.ARENA) model.Request_ArenaSeihaClearTeamInfo(quest.QuestID, Answered);
                     else model.Request_DominationClearTeamInfo(quest.QuestID, Answered);
                     yield break;
                 }
@@ -204,7 +204,7 @@ public sealed partial class DominationMain
     // the quest's teams when they are already known
     private bool ShowTeams(DominationDatamodel.ChallengeQuest quest)
     {
-        if (BattleMode == DominationDatamodel.BATTLE_MODE.ARENA)
+        if (BattleMode == DominationBattleMode.ARENA)
         {
             if (quest.ClearTeamsArenaSeiha is not { Length: > 0 } arena) return false;
             detailWin?.SetTeamInfo(arena, false);

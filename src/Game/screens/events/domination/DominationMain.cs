@@ -32,18 +32,18 @@ public sealed partial class DominationMain : MenuSceneMainBase<DominationMain>
 
     private static bool HookReset()
     {
-        World.ResetHooks += () => s_battleMode = DominationDatamodel.BATTLE_MODE.NORMAL;
+        World.ResetHooks += () => s_battleMode = DominationBattleMode.NORMAL;
         return true;
     }
 
     /// <summary>The mode shown, kept across visits (the music of the scene reads it).</summary>
-    public static DominationDatamodel.BATTLE_MODE BattleMode
+    public static DominationBattleMode BattleMode
     {
         get { _ = s_resetHooked; return s_battleMode; }
         set => s_battleMode = value;
     }
 
-    private static DominationDatamodel.BATTLE_MODE s_battleMode;
+    private static DominationBattleMode s_battleMode;
 
     [NonSerialized] public DominationView? view;
     [NonSerialized] public DominationMapView? map;
@@ -89,7 +89,7 @@ public sealed partial class DominationMain : MenuSceneMainBase<DominationMain>
         {
             if (qid?.ToString() is { Length: > 0 } text && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
             {
-                if (BattleMode == DominationDatamodel.BATTLE_MODE.ARENA) clearArenaSeihaQuest = DataContext.GetQuestArenaSeihaBasedata(id);
+                if (BattleMode == DominationBattleMode.ARENA) clearArenaSeihaQuest = DataContext.GetQuestArenaSeihaBasedata(id);
                 else clearNormalSeihaQuest = DataContext.GetQuestSeihaBaseData(id);
             }
             args.Remove("quest_id");
@@ -109,10 +109,10 @@ public sealed partial class DominationMain : MenuSceneMainBase<DominationMain>
         args.Remove("raid_level");
     }
 
-    private static DominationDatamodel.BATTLE_MODE? ModeOf(object? value) => value switch
+    private static DominationBattleMode? ModeOf(object? value) => value switch
     {
-        DominationDatamodel.BATTLE_MODE b => b,
-        int i when Enum.IsDefined(typeof(DominationDatamodel.BATTLE_MODE), i) => (DominationDatamodel.BATTLE_MODE)i,
+        DominationBattleMode b => b,
+        int i when Enum.IsDefined(typeof(DominationBattleMode), i) => (DominationBattleMode)i,
         _ => null,
     };
 
@@ -159,13 +159,13 @@ public sealed partial class DominationMain : MenuSceneMainBase<DominationMain>
         objRejectPanel = null;
     }
 
-    private static DominationView.BUTTON_LABEL ButtonLabel(DominationDatamodel.BATTLE_MODE mode) =>
-        mode == DominationDatamodel.BATTLE_MODE.ARENA ? DominationView.BUTTON_LABEL.ARENA : DominationView.BUTTON_LABEL.NORMAL;
+    private static DominationView.BUTTON_LABEL ButtonLabel(DominationBattleMode mode) =>
+        mode == DominationBattleMode.ARENA ? DominationView.BUTTON_LABEL.ARENA : DominationView.BUTTON_LABEL.NORMAL;
 
-    private void SetTitleAndHelp(DominationDatamodel.BATTLE_MODE mode)
+    private void SetTitleAndHelp(DominationBattleMode mode)
     {
         if (view is null) return;
-        var arena = mode == DominationDatamodel.BATTLE_MODE.ARENA;
+        var arena = mode == DominationBattleMode.ARENA;
         view.HelpBtnType = arena ? GameDef.HELP_DISP_TYPE_DOMINATION_VS : GameDef.HELP_DISP_TYPE_DOMINATION;
         view.SceneTitleKey = arena ? "DOMINATION_VS_TOP_TITLE" : "DOMINATION_TOP_TITLE";
     }
@@ -174,10 +174,10 @@ public sealed partial class DominationMain : MenuSceneMainBase<DominationMain>
     /// Asks the mode's list (from the cache when it was good) and puts it on screen; an empty or failed list shows the
     /// outside-period notice and falls back to the other mode when its list holds bases, else the screen goes back.
     /// </summary>
-    public void ShowBattleMode(DominationDatamodel.BATTLE_MODE mode)
+    public void ShowBattleMode(DominationBattleMode mode)
     {
         if (datamodel is not { } model) return;
-        if (mode == DominationDatamodel.BATTLE_MODE.ARENA)
+        if (mode == DominationBattleMode.ARENA)
             model.Request_ArenaSeihaList((ok, answer, sent) => OnList(mode, ok, answer?.list?.Length ?? 0, sent, answer?.user, answer?.skip,
                 answer?.next_st ?? 0, answer?.next_en ?? 0));
         else
@@ -185,7 +185,7 @@ public sealed partial class DominationMain : MenuSceneMainBase<DominationMain>
                 answer?.next_st ?? 0, answer?.next_en ?? 0));
     }
 
-    private void OnList(DominationDatamodel.BATTLE_MODE mode, bool ok, int count, bool sent, SSvUserStatus? user, SSvQuestSeihaSkip? skip,
+    private void OnList(DominationBattleMode mode, bool ok, int count, bool sent, SSvUserStatus? user, SSvQuestSeihaSkip? skip,
         long nextStart, long nextEnd)
     {
         if (!this.IsAlive()) return;
@@ -204,7 +204,7 @@ public sealed partial class DominationMain : MenuSceneMainBase<DominationMain>
         else ShowOutsidePeriodConfirm(nextStart, nextEnd, () => FallBack(mode));
     }
 
-    private IEnumerator FallBackAfterDialogs(DominationDatamodel.BATTLE_MODE mode)
+    private IEnumerator FallBackAfterDialogs(DominationBattleMode mode)
     {
         for (var i = 0; i < 2; i++) yield return null;
         while (UIManager.GetPeekDialog().IsAlive() || ErrorDialogManager.Opend || ErrorDialogManager.QueuedCount > 0) yield return null;
@@ -212,11 +212,11 @@ public sealed partial class DominationMain : MenuSceneMainBase<DominationMain>
     }
 
     // the other mode when its list holds bases (its map still shown), else back
-    private void FallBack(DominationDatamodel.BATTLE_MODE failed)
+    private void FallBack(DominationBattleMode failed)
     {
         if (!this.IsAlive() || datamodel is not { } model) return;
-        var other = failed == DominationDatamodel.BATTLE_MODE.ARENA ? DominationDatamodel.BATTLE_MODE.NORMAL : DominationDatamodel.BATTLE_MODE.ARENA;
-        var otherList = other == DominationDatamodel.BATTLE_MODE.ARENA ? model.ArenaQuestList : model.NormalQuestList;
+        var other = failed == DominationBattleMode.ARENA ? DominationBattleMode.NORMAL : DominationBattleMode.ARENA;
+        var otherList = other == DominationBattleMode.ARENA ? model.ArenaQuestList : model.NormalQuestList;
         BattleMode = other;
         if (otherList is { Length: > 0 })
         {
@@ -242,7 +242,7 @@ public sealed partial class DominationMain : MenuSceneMainBase<DominationMain>
     }
 
     /// <summary>Puts the mode's list on screen and starts it.</summary>
-    public void SetBattleUI(DominationDatamodel.BATTLE_MODE mode)
+    public void SetBattleUI(DominationBattleMode mode)
     {
         datamodel?.SetBattleMode(mode);
         SetTitleAndHelp(mode);
@@ -250,10 +250,10 @@ public sealed partial class DominationMain : MenuSceneMainBase<DominationMain>
         RefreshProfile();
         StopRoutine(nameof(StartSeihaScene));
         StartRoutine(nameof(StartSeihaScene), mode);
-        BgmManager.StartByType(BattleMode == DominationDatamodel.BATTLE_MODE.ARENA ? BGMType.BGM_V01 : BGMType.BGM_C01, "");
+        BgmManager.StartByType(BattleMode == DominationBattleMode.ARENA ? BGMType.BGM_V01 : BGMType.BGM_C01, "");
     }
 
-    public void CreateView(DominationDatamodel.BATTLE_MODE mode)
+    public void CreateView(DominationBattleMode mode)
     {
         if (view is null || map is null || datamodel is not { } model) return;
         view.SetButtonLabel(ButtonLabel(mode));
@@ -265,11 +265,11 @@ public sealed partial class DominationMain : MenuSceneMainBase<DominationMain>
         view.EnableButtonStore = model.GetSpecialStoreOffer(true) is { Length: > 0 };
     }
 
-    public IEnumerator StartSeihaScene(DominationDatamodel.BATTLE_MODE mode)
+    public IEnumerator StartSeihaScene(DominationBattleMode mode)
     {
         while (view is { IsMoving: true }) yield return null;
         var explained = false;
-        if (mode == DominationDatamodel.BATTLE_MODE.ARENA) Tutorial.TutorialSealedManager.OpenSeihaVs(() => explained = true);
+        if (mode == DominationBattleMode.ARENA) Tutorial.TutorialSealedManager.OpenSeihaVs(() => explained = true);
         else Tutorial.TutorialSealedManager.OpenSeiha(() => explained = true);
         while (!explained) yield return null;
         if (isGetItem || isOpenUnitQuest)

@@ -143,7 +143,7 @@ public sealed class DominationMapDemoMain : Component
         DominationMapDemoLevel.UseMasterData();
         UserInfo.Inst.Rank = DominationMapDemoLevel.PlayerRank;
         TimeManager.ServerTime = DominationMapDemoLevel.Now;
-        m_model = new DominationDatamodel(DominationDatamodel.BATTLE_MODE.NORMAL, this);
+        m_model = new DominationDatamodel(DominationBattleMode.NORMAL, this);
         m_model.SetSeihaList(DominationMapDemoLevel.Read<GameQuestSeihaListResponse>(DominationMapDemoLevel.ListJson(false, DominationMapDemoLevel.ClearedNormal)));
         m_model.SetArenaSeihaList(DominationMapDemoLevel.Read<GameQuestArenaSeihaListResponse>(
             DominationMapDemoLevel.ListJson(true, DominationMapDemoLevel.ClearedArena, DominationMapDemoLevel.ArenaSkip)));
@@ -164,15 +164,15 @@ public sealed class DominationMapDemoMain : Component
         m_view.RecoveryTime = "00:34:10";
         m_view.TicketNum = 3;
         if (m_view.gacha.ticketIcon is { } ticket) ItemContext.LoadTexture(ticket, GameDef.PRIZE_TYPE_ITEM, DominationTicket, null);
-        Show(DominationDatamodel.BATTLE_MODE.NORMAL);
+        Show(DominationBattleMode.NORMAL);
     }
 
-    private void Show(DominationDatamodel.BATTLE_MODE mode)
+    private void Show(DominationBattleMode mode)
     {
         if (m_model is null || m_view is null || m_map is null) return;
         DominationMain.BattleMode = mode;
         m_model.SetBattleMode(mode);
-        var arena = mode == DominationDatamodel.BATTLE_MODE.ARENA;
+        var arena = mode == DominationBattleMode.ARENA;
         m_view.HelpBtnType = arena ? GameDef.HELP_DISP_TYPE_DOMINATION_VS : GameDef.HELP_DISP_TYPE_DOMINATION;
         m_view.SceneTitleKey = arena ? "DOMINATION_VS_TOP_TITLE" : "DOMINATION_TOP_TITLE";
         m_view.SetButtonLabel(arena ? DominationView.BUTTON_LABEL.ARENA : DominationView.BUTTON_LABEL.NORMAL);
@@ -193,7 +193,7 @@ public sealed class DominationMapDemoMain : Component
     private void OnAction(DominationView.ACTION action)
     {
         if (action == DominationView.ACTION.ClickChangeBattleMode)
-            Show(DominationMain.BattleMode == DominationDatamodel.BATTLE_MODE.ARENA ? DominationDatamodel.BATTLE_MODE.NORMAL : DominationDatamodel.BATTLE_MODE.ARENA);
+            Show(DominationMain.BattleMode == DominationBattleMode.ARENA ? DominationBattleMode.NORMAL : DominationBattleMode.ARENA);
         else NoServer();
     }
 

@@ -10,7 +10,7 @@ using Lumora.Screens.Pilot;
 using Lumora.SortAndFilterDef;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
-using static Lumora.Screens.Inventory.BelongingsList;
+using static Lumora.Data.BelongingsList;
 
 namespace Lumora.Screens.Growth;
 

@@ -105,7 +105,7 @@ public sealed class EvolveMenuViewWinParam
     public const int NeedEnerygMax = 4;
     public static readonly Color Lacking = new(1f, 0.25f, 0.25f);
 
-    public static readonly IReadOnlyDictionary<int, int> rarityToMaxLV = Pilot.EvolveUtility.rareToMaxLV;
+    public static readonly IReadOnlyDictionary<int, int> rarityToMaxLV = EvolveUtility.rareToMaxLV;
 
     [Serializable]
     public sealed class EnergyWin
@@ -151,7 +151,7 @@ public sealed class EvolveMenuViewWinParam
         for (var k = 0; k < NeedEnerygMax; k++)
         {
             if (k >= NeedEnergyList.Length || NeedEnergyList[k] is not { } slot) continue;
-            var held = Pilot.EvolveUtility.Held(energyList, ids[k]);
+            var held = EvolveUtility.Held(energyList, ids[k]);
             if (slot.EnergyIcon.IsAlive()) TextureLoader.SetID(slot.EnergyIcon!, TextureUtil.Path.ITEM_ICON, ids[k], null, false);
             if (counts[k] < 1)
             {

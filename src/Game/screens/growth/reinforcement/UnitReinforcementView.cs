@@ -14,7 +14,7 @@ using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
-using static Lumora.Screens.Inventory.BelongingsList;
+using static Lumora.Data.BelongingsList;
 
 namespace Lumora.Screens.Growth;
 

@@ -54,7 +54,7 @@ public static partial class Launcher
 
         /// <summary>Not a unit sold directly, in time (0 is no end) and not sold out (-1).</summary>
         public static bool IsValidOffer(SSvCpProductDataOffer offer) =>
-            !PurchaseCpMain.IsDirectSaleUnit(offer) && MyPageDataModel.IsValidOffer(offer);
+            !ShopOffers.IsDirectSaleUnit(offer) && MyPageDataModel.IsValidOffer(offer);
 
         public void PurchasedSpecialStoreOffer(long offerID)
         {

@@ -242,19 +242,19 @@ public static partial class Launcher
         protected override void Bind()
         {
             OnTap(m_btnNormal, () => Move("user_party_window", 9001, SL.UserPartyWindow));
-            OnTap(m_btnConquerWar, () => Formation(AttackList(1, 0, PvpFormationMain.BATTLE_TYPE.CONQUER_WAR)));
-            OnTap(m_btnArenaAtk, () => Formation(AttackList(1, 0, PvpFormationMain.BATTLE_TYPE.ARENA_PLAYER)));
+            OnTap(m_btnConquerWar, () => Formation(AttackList(1, 0, FormationBattleType.CONQUER_WAR)));
+            OnTap(m_btnArenaAtk, () => Formation(AttackList(1, 0, FormationBattleType.ARENA_PLAYER)));
             OnTap(m_btnArenaDef, () => Formation(DefenceList(2)));
-            OnTap(m_btnExArenaAtk, () => Formation(AttackList(5, 0, PvpFormationMain.BATTLE_TYPE.ARENA_PLAYER)));
+            OnTap(m_btnExArenaAtk, () => Formation(AttackList(5, 0, FormationBattleType.ARENA_PLAYER)));
             OnTap(m_btnExArenaDef, () => Formation(DefenceList(6)));
-            OnTap(m_btnMulti, () => Formation(AttackList(1, PlayerContext.userID, PvpFormationMain.BATTLE_TYPE.MULTI)));
-            OnTap(m_btnVs, () => Formation(AttackList(1, 0, PvpFormationMain.BATTLE_TYPE.QUEST_VS)));
+            OnTap(m_btnMulti, () => Formation(AttackList(1, PlayerContext.userID, FormationBattleType.MULTI)));
+            OnTap(m_btnVs, () => Formation(AttackList(1, 0, FormationBattleType.QUEST_VS)));
         }
 
         private static void Formation(Arg[] args) => Move("pvp_formation", 0, SL.PvpFormation, false, args);
 
         /// <summary>The formation screen's 14 arguments for an attacking team.</summary>
-        public static Arg[] AttackList(int type, int userId, PvpFormationMain.BATTLE_TYPE battleType) =>
+        public static Arg[] AttackList(int type, int userId, FormationBattleType battleType) =>
         [
             new("type", type), new("user_id", userId), new("enemy_name", ""), new("battle_type", battleType), new("wins", 0),
             new("bonus_until", 0L), new("is_revenge", false), new("log_id", 0L), new("ep", 0), new("ep_max", 0),

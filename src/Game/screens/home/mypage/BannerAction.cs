@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Assets;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
@@ -72,10 +73,10 @@ public static class BannerAction
         param ??= "";
         switch (actionType)
         {
-            case 1: Quest(3001, MissionSelectionView.TabType.STORY, param); break;
-            case 2: Quest(3002, MissionSelectionView.TabType.CHALLENGE, param); break;
+            case 1: Quest(3001, QuestTabType.STORY, param); break;
+            case 2: Quest(3002, QuestTabType.CHALLENGE, param); break;
             case 3: Change(3003, SL.UnitQuest); break;
-            case 4: Quest(3004, MissionSelectionView.TabType.EVENT, param); break;
+            case 4: Quest(3004, QuestTabType.EVENT, param); break;
             case 5: Change(3006, SL.UnitMenu); break;
             case 6: Change(3007, SL.Synthesization); break;
             case 7: Change(3008, SL.UnitReinforcement); break;
@@ -105,7 +106,7 @@ public static class BannerAction
                 ToolLog.SetLogAction(3020);
                 TwitterCampaignInfo.Open(bannerImage, param, null);
                 break;
-            case 27: Quest(3021, MissionSelectionView.TabType.YOUBI, param); break;
+            case 27: Quest(3021, QuestTabType.YOUBI, param); break;
         }
     }
 
@@ -117,7 +118,7 @@ public static class BannerAction
     public static bool IsWebAddress(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
-    private static void Quest(int logId, MissionSelectionView.TabType tab, string param)
+    private static void Quest(int logId, QuestTabType tab, string param)
     {
         if (!int.TryParse(param, NumberStyles.Integer, CultureInfo.InvariantCulture, out var questId))
         {

@@ -72,10 +72,10 @@ public static partial class MissionTypeChagneScene
             case 8: Go(SL.Belongings); break;
             case 14: Go(SL.Goods); break;
             case 15: Go(SL.Sell); break;
-            case 16: ChangeQuest(MissionSelectionView.TabType.EVENT); break;
-            case 17: ChangeQuest(MissionSelectionView.TabType.STORY); break;
+            case 16: ChangeQuest(QuestTabType.EVENT); break;
+            case 17: ChangeQuest(QuestTabType.STORY); break;
             case 18: Go(SL.UnitQuest); break;
-            case 19: ChangeQuest(MissionSelectionView.TabType.CHALLENGE); break;
+            case 19: ChangeQuest(QuestTabType.CHALLENGE); break;
             case 20: Go(SL.PvPMainMenu); break;
             case 21: ChangeArena(PvPMenuView.TabType.Rival); break;
             case 22: ChangeArena(PvPMenuView.TabType.Log); break;
@@ -97,9 +97,9 @@ public static partial class MissionTypeChagneScene
         return true;
     }
 
-    public static void ChangeQuest(MissionSelectionView.TabType tabType)
+    public static void ChangeQuest(QuestTabType tabType)
     {
-        if (tabType == MissionSelectionView.TabType.CHARACTER) Go(SL.UnitQuest);
+        if (tabType == QuestTabType.CHARACTER) Go(SL.UnitQuest);
         else Go(SL.MissionSelection, new Arg("tab_type", tabType));
     }
 

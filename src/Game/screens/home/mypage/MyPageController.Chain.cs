@@ -65,7 +65,7 @@ public sealed partial class MyPageController
             {
                 [3] = () => OpenContents.Manager.RequestGameContentsReleaseView(3, _ =>
                     SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, false, 0.3f, true, true, false, true,
-                        new KeyValuePair<string, object?>("tab_type", MissionSelectionView.TabType.CHALLENGE))),
+                        new KeyValuePair<string, object?>("tab_type", QuestTabType.CHALLENGE))),
             });
         }
         void s11()

@@ -135,7 +135,7 @@ public sealed partial class MyPageController : SingletonBase<MyPageController>
         OnClick(v.btnRaid, 2003, () =>
         {
             BannerAction.EnqueueBannerId(RaidBannerId);
-            Go(SceneManager.SceneList.MissionSelection, new KeyValuePair<string, object?>("tab_type", MissionSelectionView.TabType.RAID));
+            Go(SceneManager.SceneList.MissionSelection, new KeyValuePair<string, object?>("tab_type", QuestTabType.RAID));
         });
         OnClick(v.btnLoginBonus, 2014, LoginBonusMain.OpenMenuMode);
         if (v.unitTraderBtn.IsAlive())

@@ -107,8 +107,8 @@ public sealed partial class MyPageDataModel
         RaidCount = response.raid_cnt;
 
         var offers = response.offer?.Where(o => o is not null).ToArray() ?? Array.Empty<SSvCpProductDataOffer>();
-        offer = offers.Where(o => !PurchaseCpMain.IsDirectSaleUnit(o)).ToArray();
-        directOffer = offers.Where(PurchaseCpMain.IsDirectSaleUnit).ToArray();
+        offer = offers.Where(o => !ShopOffers.IsDirectSaleUnit(o)).ToArray();
+        directOffer = offers.Where(ShopOffers.IsDirectSaleUnit).ToArray();
 
         ConquestRefresh = response.seiha_new > 0;
         PremiumPackEnd = response.p_time;

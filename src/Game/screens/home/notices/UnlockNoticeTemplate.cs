@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Engine;
 using Lumora.UI;
 using Lumora.Screens.Inventory;
+using Lumora.UI.Cards;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 

@@ -3,7 +3,7 @@ using Lumora.Engine;
 using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.Widgets;
-using static Lumora.Screens.Inventory.BelongingsList;
+using static Lumora.Data.BelongingsList;
 
 namespace Lumora.Screens.Inventory;
 

@@ -1,6 +1,6 @@
 using Lumora.Data;
 using Lumora.Widgets;
-using static Lumora.Screens.Inventory.BelongingsList;
+using static Lumora.Data.BelongingsList;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
 
 namespace Lumora.Screens.Inventory;

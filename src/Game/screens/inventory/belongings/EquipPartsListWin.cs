@@ -3,8 +3,9 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.SortAndFilterDef;
 using Lumora.UI;
+using Lumora.UI.Cards;
 using Lumora.Widgets;
-using static Lumora.Screens.Inventory.BelongingsList;
+using static Lumora.Data.BelongingsList;
 
 namespace Lumora.Screens.Inventory;
 

@@ -1,6 +1,6 @@
 using Lumora.Engine;
 using Lumora.Media;
-using static Lumora.Screens.Inventory.BelongingsList;
+using static Lumora.Data.BelongingsList;
 
 namespace Lumora.Screens.Inventory;
 

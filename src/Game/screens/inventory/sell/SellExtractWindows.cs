@@ -55,7 +55,7 @@ public sealed class SellUnitCardExtractWin : SellCardExtractWin<SellUnitCardExtr
         return c.type switch
         {
             GameDef.CARD_TYPE_REINFORCE => DataContext.GetReinforceCardBaseData(c.bid, false) is not null,
-            GameDef.CARD_TYPE_UNIT => DataContext.GetUnitBaseData(c.bid, false) is { ng_sell: not 1 } && !Pilot.EvolveUtility.IsEvovleUnit(c.bid),
+            GameDef.CARD_TYPE_UNIT => DataContext.GetUnitBaseData(c.bid, false) is { ng_sell: not 1 } && !EvolveUtility.IsEvovleUnit(c.bid),
             _ => true,
         };
     }).ToList();

@@ -4,7 +4,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
-using static Lumora.Screens.Inventory.BelongingsList;
+using static Lumora.Data.BelongingsList;
 
 namespace Lumora.Screens.Inventory;
 

@@ -7,7 +7,7 @@ using Lumora.Screens.Party;
 using Lumora.SortAndFilterDef;
 using Lumora.UI;
 using Lumora.UI.Cards;
-using static Lumora.Screens.Inventory.BelongingsList;
+using static Lumora.Data.BelongingsList;
 using IconState = Lumora.Tuple<Lumora.UI.Cards.IconBaseManager.IconType, bool, int, Lumora.Api.SSvCard>;
 
 namespace Lumora.Screens.Inventory;
@@ -72,7 +72,7 @@ public sealed class SellUnitCard : SellCommon
         if (card.team == 1) return IconBaseManager.IconType.Team;
         var notSell = card.type switch
         {
-            GameDef.CARD_TYPE_UNIT => DataContext.GetUnitBaseData(card.bid) is { ng_sell: 1 } || Pilot.EvolveUtility.IsEvovleUnit(card.bid),
+            GameDef.CARD_TYPE_UNIT => DataContext.GetUnitBaseData(card.bid) is { ng_sell: 1 } || EvolveUtility.IsEvovleUnit(card.bid),
             GameDef.CARD_TYPE_CAPTAIN => DataContext.GetCaptainBaseData(card.bid) is { ng_sell: 1 },
             GameDef.CARD_TYPE_SUPPORT => DataContext.GetSupportBaseData(card.bid) is { ng_sell: 1 },
             _ => false,

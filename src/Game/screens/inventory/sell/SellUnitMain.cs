@@ -162,7 +162,7 @@ public sealed class SellUnitMain : SingletonBase<SellUnitMain>
             user.UnitCardNum -= user.CardList?.RemoveAll(c => c is not null && c.uniq_id == id && c.type == GameDef.CARD_TYPE_UNIT) ?? 0;
             user.ReinforceCardNum -= user.CardList?.RemoveAll(c => c is not null && c.uniq_id == id && c.type == GameDef.CARD_TYPE_REINFORCE) ?? 0;
         }
-        Party.UnitCardListDataModel.Instance.MemoState = Party.UnitCardListDataModel.MEMO_STATE.NO_MEMO;
+        UnitCardListDataModel.Instance.MemoState = UnitCardListDataModel.MEMO_STATE.NO_MEMO;
         OpenResultWindow();
     }
 

@@ -24,9 +24,6 @@ public sealed partial class TraderMain : MenuSceneMainBase<TraderMain>
     [NonSerialized] public GameTraderForShipResponse? initialAnswer;
     [NonSerialized] public bool isCardListUpdated;
 
-    /// <summary>The scene's initial call reports its failures itself: no error dialog, the wait ends without an answer.</summary>
-    public static bool ErrorHandler_RequestTraderForShip(ServerWebResponse response) => true;
-
     public static void RegisterTemplate()
     {
         SceneManager.RegisterSceneTemplate<TraderMain>(SceneManager.SceneList.Trader);

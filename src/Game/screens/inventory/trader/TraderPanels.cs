@@ -7,6 +7,7 @@ using Lumora.Media;
 using Lumora.Net;
 using Lumora.Screens.Tutorial;
 using Lumora.UI;
+using Lumora.UI.Cards;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Inventory;

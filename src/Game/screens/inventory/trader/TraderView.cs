@@ -17,7 +17,7 @@ namespace Lumora.Screens.Inventory;
 /// The material trader's view: the top menu of big buttons, one panel per exchange kind, the trader's balloon, the
 /// four material counters and the belongings button. A mode change slides the panels; back follows the mode.
 /// </summary>
-public partial class TraderView : ObjectGroupTransformerBaseView
+public partial class TraderView : ObjectGroupTransformerBaseView, ITraderMaterials
 {
     public enum TraderMode { None = 0, Ship = 1, Parts = 2, VParts = 3 }
 

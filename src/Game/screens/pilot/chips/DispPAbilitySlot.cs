@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.UI.Cards;
 using Lumora.Widgets;
 using DispPAbility = Lumora.Screens.Pilot.PilotDesignated.Common.DispPAbility;
 
@@ -12,10 +13,8 @@ namespace Lumora.Screens.Pilot;
 /// and the cost used against the chip's cap. A slot's tap opens the ability's level-up or learn detail, or, in
 /// detail-only form, its text.
 /// </summary>
-public sealed class DispPAbilitySlot : Component
+public sealed class DispPAbilitySlot : PilotAbilityRow
 {
-    public enum SlotBtnEffect { LevelUp = 0, DetailOnly = 1 }
-
     public DispPAbility[] dispPAbilityList = [];
     public UILabel? txtTotalCostTitle, txtTotalCost;
     [NonSerialized] public Action? onClickToShop;
@@ -47,8 +46,15 @@ public sealed class DispPAbilitySlot : Component
             txtTotalCost!.Text = UseCost.ToString(CultureInfo.InvariantCulture) + "/" + TotalCost.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The card detail's form: only an agreed level-up reaches <paramref name="onLevelUp"/>.</summary>
+    public override void ShowAbilities(SSvInventoryPilotChip? tgtPilot, bool isBadge, Action<int, int, bool, bool>? onLevelUp, Action? onToShop) =>
+        InitDisp(tgtPilot, isBadge, onLevelUp is null ? null : (type, id, rank, cp, discount) =>
+        {
+            if (type == PilotDesignated.AbilityDetail.Type.AbilityLvUp) onLevelUp(id, rank, cp, discount);
+        }, onToShop);
+
     /// <summary>Hides every slot; the cost used starts again from 0.</summary>
-    public void ClearDisp()
+    public override void ClearDisp()
     {
         foreach (var d in dispPAbilityList)
         {
@@ -69,13 +75,13 @@ public sealed class DispPAbilitySlot : Component
         foreach (var d in dispPAbilityList) d.SetEnableBtn(on);
     }
 
-    public void ChangeSlotBtnEffect(SlotBtnEffect e)
+    public override void ChangeSlotBtnEffect(SlotBtnEffect e)
     {
         effect = e;
         foreach (var d in dispPAbilityList) d.ChangeBtnEffect((DispPAbility.BtnEffect)e);
     }
 
     /// <summary>The object of the first slot showing the ability at that level; none when absent.</summary>
-    public Transform? GetSlotParent(int skillId, int skillRank) =>
+    public override Transform? GetSlotParent(int skillId, int skillRank) =>
         Shown.FirstOrDefault(d => d.skillInfo!.id == skillId && d.skillInfo.rank == skillRank)?.parent?.Transform;
 }

@@ -13,7 +13,7 @@ namespace Lumora.Screens.Pilot;
 /// The block that draws a pilot chip with the unit that carries it: the chip's picture and rank, the designated mark
 /// (a tap shows the designation bonus) and, with a unit, its icon, level and the versus cost the chip's rank lowers.
 /// </summary>
-public sealed class DispTgtPilotUnit : Component
+public sealed class DispTgtPilotUnit : PilotChipBlock
 {
     public SceneObject? parent;
     public UIButton? btnIconDesignated;
@@ -25,10 +25,10 @@ public sealed class DispTgtPilotUnit : Component
     [NonSerialized] public SSvInventoryPilotChip? m_pilotData;
     [NonSerialized] public SSvCard? m_equippingUnit;
 
-    public SSvInventoryPilotChip? chip => m_pilotData;
+    public override SSvInventoryPilotChip? chip => m_pilotData;
     public SSvCard? card => m_equippingUnit;
 
-    public void InitDisp(SSvInventoryPilotChip? pilotData, SSvCard? equippingUnit)
+    public override void InitDisp(SSvInventoryPilotChip? pilotData, SSvCard? equippingUnit)
     {
         (m_pilotData, m_equippingUnit) = (pilotData, equippingUnit);
         Show(iconUnit, false);

@@ -8,7 +8,7 @@ using Lumora.Net;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
-using Look = Lumora.Screens.Pilot.PilotChangePilotCustomModelData;
+using Look = Lumora.Data.PilotChangePilotCustomModelData;
 
 namespace Lumora.Screens.Pilot;
 

@@ -4,7 +4,7 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.UI;
 using Lumora.Widgets;
-using GrowthKind = Lumora.Screens.Pilot.PilotDesignated.DataUtil.GrowthType;
+using GrowthKind = Lumora.Data.DesignatedPilotRules.GrowthType;
 
 namespace Lumora.Screens.Pilot;
 
@@ -88,9 +88,9 @@ public static partial class PilotDesignated
                 }
             }
 
-            public void InitDisp(GrowthKind type, int id, int rank, bool isDiscount) => InitDispCore(DataUtil.GetGrowthId(type, id, rank), false, isDiscount);
+            public void InitDisp(GrowthKind type, int id, int rank, bool isDiscount) => InitDispCore(DesignatedPilotRules.GetGrowthId(type, id, rank), false, isDiscount);
 
-            public void InitDispCP(GrowthKind type, int id, int rank) => InitDispCore(DataUtil.GetGrowthId(type, id, rank), true, false);
+            public void InitDispCP(GrowthKind type, int id, int rank) => InitDispCore(DesignatedPilotRules.GetGrowthId(type, id, rank), true, false);
         }
 
         /// <summary>A name and its text: the unit's designation bonus, an ability, or the bonuses a pilot rank reaches.</summary>

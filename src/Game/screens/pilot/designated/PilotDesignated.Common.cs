@@ -6,7 +6,7 @@ using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 using Status = Lumora.Screens.Pilot.PilotDesignated.TACTree.TreeView.DispContaints.Status;
-using GrowthKind = Lumora.Screens.Pilot.PilotDesignated.DataUtil.GrowthType;
+using GrowthKind = Lumora.Data.DesignatedPilotRules.GrowthType;
 
 namespace Lumora.Screens.Pilot;
 
@@ -84,8 +84,8 @@ public static partial class PilotDesignated
             public void RenewBadge()
             {
                 var mark = skillInfo is { } s && (s.rank >= 1
-                    ? DataUtil.IsEnoughNeedItem(GrowthKind.PAbility, s.id, s.rank + 1, false)
-                    : dispStatus == Status.CLOSE && DataUtil.IsEnoughNeedItem(GrowthKind.PAbility, s.id, 1, false));
+                    ? DesignatedPilotRules.IsEnoughNeedItem(GrowthKind.PAbility, s.id, s.rank + 1, false)
+                    : dispStatus == Status.CLOSE && DesignatedPilotRules.IsEnoughNeedItem(GrowthKind.PAbility, s.id, 1, false));
                 Set(badge, mark ? "!" : "");
             }
 

@@ -1,8 +1,9 @@
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.UI;
 using Lumora.Widgets;
-using GrowthKind = Lumora.Screens.Pilot.PilotDesignated.DataUtil.GrowthType;
+using GrowthKind = Lumora.Data.DesignatedPilotRules.GrowthType;
 using DetailType = Lumora.Screens.Pilot.PilotDesignated.AbilityDetail.Type;
 
 namespace Lumora.Screens.Pilot;
@@ -100,8 +101,8 @@ public static partial class PilotDesignated
                     switch (m_detailType)
                     {
                         case DetailType.AbilityLvUp: InitDispAbilityRankUpItems(); break;
-                        case DetailType.AbilityGet: m_dispAbilityInfo.InitDispCore(DataUtil.GetGrowthId(GrowthKind.PAbility, m_tgtId, m_tgtRank), false, m_isDiscount); break;
-                        default: m_dispAbilityInfo.InitDispCore(DataUtil.GetGrowthId(GrowthKind.PilotRank, m_tgtId, m_tgtRank), false, m_isDiscount); break;
+                        case DetailType.AbilityGet: m_dispAbilityInfo.InitDispCore(DesignatedPilotRules.GetGrowthId(GrowthKind.PAbility, m_tgtId, m_tgtRank), false, m_isDiscount); break;
+                        default: m_dispAbilityInfo.InitDispCore(DesignatedPilotRules.GetGrowthId(GrowthKind.PilotRank, m_tgtId, m_tgtRank), false, m_isDiscount); break;
                     }
                 }
 
@@ -112,16 +113,16 @@ public static partial class PilotDesignated
                     switch (m_detailType)
                     {
                         case DetailType.AbilityLvUp: InitDispAbilityRankUpCP(); break;
-                        case DetailType.AbilityGet: m_dispAbilityInfo.InitDispCore(DataUtil.GetGrowthId(GrowthKind.PAbility, m_tgtId, m_tgtRank), true, false); break;
-                        default: m_dispAbilityInfo.InitDispCore(DataUtil.GetGrowthId(GrowthKind.PilotRank, m_tgtId, m_tgtRank), true, false); break;
+                        case DetailType.AbilityGet: m_dispAbilityInfo.InitDispCore(DesignatedPilotRules.GetGrowthId(GrowthKind.PAbility, m_tgtId, m_tgtRank), true, false); break;
+                        default: m_dispAbilityInfo.InitDispCore(DesignatedPilotRules.GetGrowthId(GrowthKind.PilotRank, m_tgtId, m_tgtRank), true, false); break;
                     }
                 }
 
                 /// <summary>The items of the whole range, summed, in order of first appearance, while cells remain.</summary>
                 public void InitDispAbilityRankUpItems()
                 {
-                    var all = DataUtil.GetRankUpItemAll(GrowthKind.PAbility, m_tgtId, m_baseRank, m_tgtRank, m_isDiscount);
-                    var normal = DataUtil.GetRankUpItemAll(GrowthKind.PAbility, m_tgtId, m_baseRank, m_tgtRank, false);
+                    var all = DesignatedPilotRules.GetRankUpItemAll(GrowthKind.PAbility, m_tgtId, m_baseRank, m_tgtRank, m_isDiscount);
+                    var normal = DesignatedPilotRules.GetRankUpItemAll(GrowthKind.PAbility, m_tgtId, m_baseRank, m_tgtRank, false);
                     foreach (var cell in m_needRankUpItems) cell.parent?.SetActive(false);
                     for (var i = 0; i < all.Count && i < m_needRankUpItems.Length; i++)
                     {
@@ -133,7 +134,7 @@ public static partial class PilotDesignated
 
                 public void InitDispAbilityRankUpCP()
                 {
-                    var totals = DataUtil.GetNeedCPAll(GrowthKind.PAbility, m_tgtId, m_baseRank, m_tgtRank);
+                    var totals = DesignatedPilotRules.GetNeedCPAll(GrowthKind.PAbility, m_tgtId, m_baseRank, m_tgtRank);
                     m_needRankUpCP.InitDispCP(totals[0], totals[1]);
                 }
 

@@ -8,7 +8,7 @@ using Lumora.Screens.Home;
 using Lumora.Screens.Party;
 using Lumora.UI;
 using Lumora.Widgets;
-using GrowthKind = Lumora.Screens.Pilot.PilotDesignated.DataUtil.GrowthType;
+using GrowthKind = Lumora.Data.DesignatedPilotRules.GrowthType;
 using DetailType = Lumora.Screens.Pilot.PilotDesignated.AbilityDetail.Type;
 
 namespace Lumora.Screens.Pilot;
@@ -143,8 +143,8 @@ public static partial class PilotDesignated
                 var enabled = true;
                 Action onClick = OnClickPPRankUp;
                 if (m_equippingUnit is { } unit && rank >= 1)
-                    badge = !max && DataUtil.IsEnoughNeedItem(GrowthKind.PilotRank, chip.b_id, rank + 1, false);
-                else if (m_equippingUnit is { } u && DataUtil.IsDesignated(u.bid))
+                    badge = !max && DesignatedPilotRules.IsEnoughNeedItem(GrowthKind.PilotRank, chip.b_id, rank + 1, false);
+                else if (m_equippingUnit is { } u && DesignatedPilotRules.IsDesignated(u.bid))
                 {
                     (badge, designateText, onClick) = (true, "PILOT_DESIGNATED_BTN_DESIGNATE", OnClickDesignated);
                     SetRanks(0, 1);
@@ -262,8 +262,8 @@ public static partial class PilotDesignated
                 HasSpecialSkinOpenData(rank);
                 Guard(true);
                 SeManager.PlaySE(SECommonDef.COMPOSITION_SUCCESS_GREATER_2);
-                if (m_isUseCP) DataUtil.ConsumeNeedCPLocalNum(GrowthKind.PilotRank, chip.b_id, rank);
-                else DataUtil.ConsumeNeedItemLocalNum(GrowthKind.PilotRank, chip.b_id, rank, m_isDiscount);
+                if (m_isUseCP) DesignatedPilotRules.ConsumeNeedCPLocalNum(GrowthKind.PilotRank, chip.b_id, rank);
+                else DesignatedPilotRules.ConsumeNeedItemLocalNum(GrowthKind.PilotRank, chip.b_id, rank, m_isDiscount);
                 UserInfo.Inst.UpdatePilotChip(chip);
                 MyPageController.Instance?.UpdateMyPageGoldDraw();
                 PvpFormationMain.Instance?.UpdateIconStatus();

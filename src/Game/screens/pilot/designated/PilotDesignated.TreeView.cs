@@ -6,7 +6,7 @@ using Lumora.Net;
 using Lumora.Screens.Home;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
-using GrowthKind = Lumora.Screens.Pilot.PilotDesignated.DataUtil.GrowthType;
+using GrowthKind = Lumora.Data.DesignatedPilotRules.GrowthType;
 using DetailType = Lumora.Screens.Pilot.PilotDesignated.AbilityDetail.Type;
 
 namespace Lumora.Screens.Pilot;
@@ -92,7 +92,7 @@ public static partial class PilotDesignated
                 public void InitDisp(int no, SSvUserPilotChipSkill skill, Status state, OnFinishedExecutionAppendNoDelegate? appendNo, Action<SceneObject?>? onClickEquip, Action? toShop)
                 {
                     (m_no, m_skill, m_state, m_onFinishedExecutionAppendNo) = (no, skill, state, appendNo);
-                    m_cost = DataUtil.GetAbilityCost(skill.id, skill.rank);
+                    m_cost = DesignatedPilotRules.GetAbilityCost(skill.id, skill.rank);
                     dispPAbility.InitDisp(skill, true, OnFinishedExecution, toShop);
                     var onOff = dispPAbility.dispTreeStatus.btnOnOff;
                     if (onOff.IsAlive())
@@ -114,7 +114,7 @@ public static partial class PilotDesignated
                 public void InitDispOnly(int no, SSvUserPilotChipSkill skill, Status state)
                 {
                     (m_no, m_skill, m_state) = (no, skill, state);
-                    m_cost = DataUtil.GetAbilityCost(skill.id, skill.rank);
+                    m_cost = DesignatedPilotRules.GetAbilityCost(skill.id, skill.rank);
                     dispPAbility.InitDisp(skill, false, null, null);
                     dispPAbility.listener?.OnClickList.Clear();
                     dispPAbility.dispTreeStatus.btnOnOff?.OnClickList.Clear();
@@ -281,14 +281,14 @@ public static partial class PilotDesignated
                 {
                     if (m_pilotData is not { } chip) return DispContaints.Status.DISABLE;
                     var equipped = (chip.skill ?? []).Where(s => s is not null && s.id != 0 && s.rank != 0).ToList();
-                    var used = equipped.Sum(s => DataUtil.GetAbilityCost(s.id, s.rank));
+                    var used = equipped.Sum(s => DesignatedPilotRules.GetAbilityCost(s.id, s.rank));
                     var cap = DataContext.GetPilotSkillCostReflectedPilotRankBonus(chip.b_id, chip.rank);
                     if (chip.rank < node.GetRankByName()) return DispContaints.Status.DISABLE;
                     if (node.connectContaints.Length > 0 && !node.connectContaints.Any(c => c.State is DispContaints.Status.OPEN or DispContaints.Status.SELECT or DispContaints.Status.COSTOVER))
                         return DispContaints.Status.DISCONNECT;
                     if (skill.rank == 0) return DispContaints.Status.CLOSE;
                     if (equipped.Any(s => s.id == skill.id && s.rank == skill.rank)) return DispContaints.Status.SELECT;
-                    return cap - used < DataUtil.GetAbilityCost(skill.id, skill.rank) ? DispContaints.Status.COSTOVER : DispContaints.Status.OPEN;
+                    return cap - used < DesignatedPilotRules.GetAbilityCost(skill.id, skill.rank) ? DispContaints.Status.COSTOVER : DispContaints.Status.OPEN;
                 }
 
                 /// <summary>Re-evaluates every node in node order with its own ability.</summary>
@@ -312,7 +312,7 @@ public static partial class PilotDesignated
                     switch (node.State)
                     {
                         case DispContaints.Status.OPEN:
-                            if (m_equipMngr.equipAbilityContaintsList.Count >= DataUtil.EQUIP_SLOT_MAX) return;
+                            if (m_equipMngr.equipAbilityContaintsList.Count >= DesignatedPilotRules.EQUIP_SLOT_MAX) return;
                             m_equipMngr.equipAbilityContaintsList.Add(node);
                             SeManager.PlaySE(SECommonDef.HEAVY_UPGRADE);
                             m_onEquipChange?.Invoke(m_equipMngr);
@@ -355,8 +355,8 @@ public static partial class PilotDesignated
                     if (!success || Target is not { Skill: { } skill } node) return;
                     skill.rank = 1;
                     node.SetDispStatus(DispContaints.Status.OPEN);
-                    if (m_isUseCP) DataUtil.ConsumeNeedCPLocalNum(GrowthKind.PAbility, skill.id, 1);
-                    else DataUtil.ConsumeNeedItemLocalNum(GrowthKind.PAbility, skill.id, 1, m_isDiscount);
+                    if (m_isUseCP) DesignatedPilotRules.ConsumeNeedCPLocalNum(GrowthKind.PAbility, skill.id, 1);
+                    else DesignatedPilotRules.ConsumeNeedItemLocalNum(GrowthKind.PAbility, skill.id, 1, m_isDiscount);
                     MyPageController.Instance?.UpdateMyPageGoldDraw();
                     RenewAllContaintsBadge();
                     RenewAllContaintsStatus();
@@ -370,8 +370,8 @@ public static partial class PilotDesignated
                     skill.rank = (byte)m_targetAbilityRank;
                     node.RenewDisp();
                     if (m_equipMngr.equipAbilityContaintsList.Contains(node)) m_onEquipChange?.Invoke(m_equipMngr);
-                    if (m_isUseCP) DataUtil.ConsumeNeedCPLocalNum(GrowthKind.PAbility, skill.id, before, m_targetAbilityRank);
-                    else DataUtil.ConsumeNeedItemLocalNum(GrowthKind.PAbility, skill.id, before, m_targetAbilityRank, m_isDiscount);
+                    if (m_isUseCP) DesignatedPilotRules.ConsumeNeedCPLocalNum(GrowthKind.PAbility, skill.id, before, m_targetAbilityRank);
+                    else DesignatedPilotRules.ConsumeNeedItemLocalNum(GrowthKind.PAbility, skill.id, before, m_targetAbilityRank, m_isDiscount);
                     MyPageController.Instance?.UpdateMyPageGoldDraw();
                     RenewAllContaintsBadge();
                     Celebrate(node);

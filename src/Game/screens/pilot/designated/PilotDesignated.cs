@@ -8,7 +8,7 @@ using Lumora.Net;
 using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
-using GrowthKind = Lumora.Screens.Pilot.PilotDesignated.DataUtil.GrowthType;
+using GrowthKind = Lumora.Data.DesignatedPilotRules.GrowthType;
 using ConfirmWin = Lumora.Screens.Pilot.PilotDesignated.AbilityDetail.Confirm.Manager;
 
 namespace Lumora.Screens.Pilot;
@@ -248,11 +248,11 @@ public static partial class PilotDesignated
                 c.parentLvUpByItem?.SetActive(true);
                 c.parentLvUpByCP?.SetActive(true);
                 c.parentDiscount?.SetActive(m_isDiscount);
-                var growth = DataUtil.GetGrowthId(GrowthKind.PAbility, SkillId, SkillLv);
+                var growth = DesignatedPilotRules.GetGrowthId(GrowthKind.PAbility, SkillId, SkillLv);
                 c.info.InitDispCore(growth, false, m_isDiscount);
                 c.info.InitDispCore(growth, true, false);
-                Enable(c.btnLvUpByItem, DataUtil.IsEnoughNeedItem(GrowthKind.PAbility, SkillId, SkillLv, m_isDiscount));
-                var cp = DataUtil.IsEnoughNeedCP(GrowthKind.PAbility, SkillId, SkillLv);
+                Enable(c.btnLvUpByItem, DesignatedPilotRules.IsEnoughNeedItem(GrowthKind.PAbility, SkillId, SkillLv, m_isDiscount));
+                var cp = DesignatedPilotRules.IsEnoughNeedCP(GrowthKind.PAbility, SkillId, SkillLv);
                 Enable(c.btnLvUpByCP, cp);
                 CurrencyShop(cp);
                 if (DataContext.GetSkillUnitArenaPilotBaseData(SkillId, SkillLv + 1) is not null)
@@ -280,7 +280,7 @@ public static partial class PilotDesignated
                 var next = SkillLv + 1;
                 // the payment handlers and the hand-back read the range: here it is the one step
                 (m_baseAbilityRank, m_targetAbilityRank) = (SkillLv, next);
-                m_maxAbilityRank = DataUtil.GetAbilityMaxRank(GrowthKind.PAbility, SkillId);
+                m_maxAbilityRank = DesignatedPilotRules.GetAbilityMaxRank(GrowthKind.PAbility, SkillId);
                 v.dispAbilityDetailNow.InitDispPAbility(SkillId, SkillLv);
                 v.dispAbilityDetailNext.InitDispPAbility(SkillId, next);
                 c.btnLvUpByItem?.OnClickList.Set(OnClickAbilityLvUpByItem);
@@ -290,11 +290,11 @@ public static partial class PilotDesignated
                 c.parentLvUpByItem?.SetActive(true);
                 c.parentLvUpByCP?.SetActive(true);
                 c.parentDiscount?.SetActive(m_isDiscount);
-                var growth = DataUtil.GetGrowthId(GrowthKind.PAbility, SkillId, next);
+                var growth = DesignatedPilotRules.GetGrowthId(GrowthKind.PAbility, SkillId, next);
                 c.info.InitDispCore(growth, false, m_isDiscount);
                 c.info.InitDispCore(growth, true, false);
-                Enable(c.btnLvUpByItem, DataUtil.IsEnoughNeedItem(GrowthKind.PAbility, SkillId, next, m_isDiscount));
-                var cp = DataUtil.IsEnoughNeedCP(GrowthKind.PAbility, SkillId, next);
+                Enable(c.btnLvUpByItem, DesignatedPilotRules.IsEnoughNeedItem(GrowthKind.PAbility, SkillId, next, m_isDiscount));
+                var cp = DesignatedPilotRules.IsEnoughNeedCP(GrowthKind.PAbility, SkillId, next);
                 Enable(c.btnLvUpByCP, cp);
                 CurrencyShop(cp);
             }
@@ -306,7 +306,7 @@ public static partial class PilotDesignated
                 f.parent?.SetActive(true);
                 Set(m_dispCommon.txtTitle, Localization.Get("PILOT_DESIGNATED_DETAIL_TITLE"));
                 m_baseAbilityRank = SkillLv;
-                m_maxAbilityRank = DataUtil.GetAbilityMaxRank(GrowthKind.PAbility, SkillId);
+                m_maxAbilityRank = DesignatedPilotRules.GetAbilityMaxRank(GrowthKind.PAbility, SkillId);
                 m_targetAbilityRank = Math.Min(m_maxAbilityRank, m_baseAbilityRank + 1);
                 RenewDispAbilityLvUpFull();
                 f.btnRankUp?.OnClickList.Set(OnClickTargetAbilityRankUp);
@@ -324,18 +324,18 @@ public static partial class PilotDesignated
                 f.btnLvUpByItem?.OnClickList.Set(OnClickAbilityLvUpByItem);
                 Set(f.txtLvUpByItem, Localization.Get("PILOT_DESIGNATED_DETAIL_LVUP_ITEM"));
                 f.parentDiscount?.SetActive(m_isDiscount);
-                var all = DataUtil.GetRankUpItemAll(GrowthKind.PAbility, SkillId, m_baseAbilityRank, m_targetAbilityRank, m_isDiscount);
-                var normal = DataUtil.GetRankUpItemAll(GrowthKind.PAbility, SkillId, m_baseAbilityRank, m_targetAbilityRank, false);
+                var all = DesignatedPilotRules.GetRankUpItemAll(GrowthKind.PAbility, SkillId, m_baseAbilityRank, m_targetAbilityRank, m_isDiscount);
+                var normal = DesignatedPilotRules.GetRankUpItemAll(GrowthKind.PAbility, SkillId, m_baseAbilityRank, m_targetAbilityRank, false);
                 foreach (var cell in f.needRankUpItems) cell.parent?.SetActive(false);
                 for (var i = 0; i < all.Count && i < f.needRankUpItems.Length; i++)
                 {
                     var (item, num) = all[i];
                     f.needRankUpItems[i].InitDisp(item, num, m_isDiscount && num != normal.Find(e => e.Key == item).Value);
                 }
-                Enable(f.btnLvUpByItem, DataUtil.IsEnoughNeedItemAll(all));
+                Enable(f.btnLvUpByItem, DesignatedPilotRules.IsEnoughNeedItemAll(all));
                 f.btnLvUpByCP?.OnClickList.Set(OnClickAbilityLvUpByCP);
                 Set(f.txtLvUpByCP, Localization.Get("PILOT_DESIGNATED_DETAIL_LVUP_CP"));
-                var totals = DataUtil.GetNeedCPAll(GrowthKind.PAbility, SkillId, m_baseAbilityRank, m_targetAbilityRank);
+                var totals = DesignatedPilotRules.GetNeedCPAll(GrowthKind.PAbility, SkillId, m_baseAbilityRank, m_targetAbilityRank);
                 if (totals[0] == 0 && totals[1] == 0)
                 {
                     f.parentLvUpByCP?.SetActive(false);
@@ -343,7 +343,7 @@ public static partial class PilotDesignated
                     return;
                 }
                 f.parentLvUpByCP?.SetActive(true);
-                var enough = DataUtil.IsEnoughNeedCPAll(totals[0], totals[1]);
+                var enough = DesignatedPilotRules.IsEnoughNeedCPAll(totals[0], totals[1]);
                 Enable(f.btnLvUpByCP, enough);
                 f.btnToShopByCP?.SetActive(false);
                 CurrencyShop(enough);
@@ -387,7 +387,7 @@ public static partial class PilotDesignated
                     foreach (var o in r.disableObjListByLvMax) o?.SetActive(false);
                     r.dispAbilityDetail.InitDispPPRankUp(ChipId, rank, false);
                     r.btnToShop?.SetActive(false);
-                    var top = DataUtil.GetGrowthId(GrowthKind.PilotRank, ChipId, TACTree.Manager.MaxRank);
+                    var top = DesignatedPilotRules.GetGrowthId(GrowthKind.PilotRank, ChipId, TACTree.Manager.MaxRank);
                     c.info.InitDispCore(top, false, false);
                     c.info.InitDispCore(top, true, false);
                     c.parentLvUpByItem?.SetActive(false);
@@ -402,14 +402,14 @@ public static partial class PilotDesignated
                     Set(r.txtNextRank, next >= TACTree.Manager.MaxRank ? "MAX" : next.ToString(CultureInfo.InvariantCulture));
                     foreach (var o in r.disableObjListByLvMax) o?.SetActive(true);
                     r.dispAbilityDetail.InitDispPPRankUp(ChipId, next, true);
-                    var growth = DataUtil.GetGrowthId(GrowthKind.PilotRank, ChipId, next);
+                    var growth = DesignatedPilotRules.GetGrowthId(GrowthKind.PilotRank, ChipId, next);
                     c.info.InitDispCore(growth, false, m_isDiscount);
                     c.info.InitDispCore(growth, true, false);
-                    Enable(c.btnLvUpByItem, DataUtil.IsEnoughNeedItem(GrowthKind.PilotRank, ChipId, next, m_isDiscount));
-                    var material = DataUtil.IsEnoughNeedTgtItem(GrowthKind.PilotRank, PilotRankMaterial, ChipId, next, m_isDiscount);
+                    Enable(c.btnLvUpByItem, DesignatedPilotRules.IsEnoughNeedItem(GrowthKind.PilotRank, ChipId, next, m_isDiscount));
+                    var material = DesignatedPilotRules.IsEnoughNeedTgtItem(GrowthKind.PilotRank, PilotRankMaterial, ChipId, next, m_isDiscount);
                     r.btnToShop?.SetActive(!material);
                     if (!material && r.btnToShop?.GetComponent<UIButton>() is { } shop) shop.OnClickList.Set(OnClickToShop);
-                    var cp = DataUtil.IsEnoughNeedCP(GrowthKind.PilotRank, ChipId, next);
+                    var cp = DesignatedPilotRules.IsEnoughNeedCP(GrowthKind.PilotRank, ChipId, next);
                     Enable(c.btnLvUpByCP, cp);
                     CurrencyShop(cp);
                 }

@@ -62,7 +62,7 @@ public sealed class RelyVpartsConfirmationtWin : Component
             {
                 if (!star[k].IsAlive()) continue;
                 star[k]!.SceneObject.SetActive(k < parts.rarity);
-                star[k]!.SpriteName = parts.lv == 15 ? Growth.VPartsIcon.StarSpecial : Growth.VPartsIcon.StarNormal;
+                star[k]!.SpriteName = parts.lv == 15 ? VPartsIcon.StarSpecial : VPartsIcon.StarNormal;
             }
             if (lv.IsAlive()) lv!.Text = "Lv." + (parts.lv == 15 ? "MAX" : parts.lv.ToString(CultureInfo.InvariantCulture));
         }

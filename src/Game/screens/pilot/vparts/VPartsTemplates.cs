@@ -5,6 +5,7 @@ using Lumora.Screens.Growth;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Party;
 using Lumora.UI;
+using Lumora.UI.Cards;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 

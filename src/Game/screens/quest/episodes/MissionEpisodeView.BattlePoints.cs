@@ -178,7 +178,7 @@ public sealed partial class MissionEpisodeView
     private static void GoToShop()
     {
         if (SceneManager.CurrentScene is { } scene)
-            scene.args = new Dictionary<string, object?> { [ArgTabType] = MissionSelectionView.TabType.EVENT };
+            scene.args = new Dictionary<string, object?> { [ArgTabType] = QuestTabType.EVENT };
         CommonDialog.ClosePeekDialog(true);
         SceneManager.ReturnToScene(SceneManager.SceneList.Goods, SceneManager.Type.Object, true, 0.3f, true, true, false, true, null);
     }

@@ -5,6 +5,7 @@ using Lumora.Battle.Results;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
+using Lumora.Net;
 using Lumora.Screens.Arena;
 using Lumora.Screens.Drama;
 using Lumora.Screens.Events;
@@ -225,14 +226,14 @@ public sealed partial class MissionEpisodeView
             return
             [
                 P("quest_id", id.ToString(CultureInfo.InvariantCulture)), P("type", 1), P("user_id", 0), P("enemy_name", ""),
-                P("battle_type", type == GameDef.QUEST_TYPE_OPERATION ? PvpFormationMain.BATTLE_TYPE.CONQUER_WAR : PvpFormationMain.BATTLE_TYPE.CONQUER_WAR_BIGBOSS),
+                P("battle_type", type == GameDef.QUEST_TYPE_OPERATION ? FormationBattleType.CONQUER_WAR : FormationBattleType.CONQUER_WAR_BIGBOSS),
                 P("default_ap", default_ap), P("bonus_until", 0L), P("is_revenge", false), P("log_id", 0L), P("cost_limit", cost_limit),
                 P("ep", 0), P("ep_max", 0), P("nxt_ep_time", 0L), P("max_ep_time", 0L), P("send_time", 0L),
             ];
         return
         [
-            P("quest_id", id), P("battle_mode", DominationDatamodel.BATTLE_MODE.ARENA), P("type", 1), P("user_id", id), P("enemy_name", enemyName),
-            P("battle_type", PvpFormationMain.BATTLE_TYPE.QUEST_VS), P("default_ap", default_ap), P("campaign_ap", campaignAp),
+            P("quest_id", id), P("battle_mode", DominationBattleMode.ARENA), P("type", 1), P("user_id", id), P("enemy_name", enemyName),
+            P("battle_type", FormationBattleType.QUEST_VS), P("default_ap", default_ap), P("campaign_ap", campaignAp),
             P("campaign_end_time", endCampaign), P("is_revenge", false), P("quest_status", questStatus), P("cost_limit", cost_limit),
         ];
     }

@@ -6,7 +6,7 @@ using Lumora.Engine;
 using Lumora.UI;
 using Lumora.Screens.Home;
 using Lumora.Widgets;
-using TabType = Lumora.Screens.Quest.MissionSelectionView.TabType;
+using TabType = Lumora.Data.QuestTabType;
 
 namespace Lumora.Screens.Quest;
 

@@ -4,7 +4,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
-using TabType = Lumora.Screens.Quest.MissionSelectionView.TabType;
+using TabType = Lumora.Data.QuestTabType;
 using Move = Lumora.Screens.Quest.MissionSelectionView.TransformerType;
 using Groups = Lumora.Screens.Quest.MissionSelectionView.MoveTransListType;
 

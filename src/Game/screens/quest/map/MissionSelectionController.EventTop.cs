@@ -5,7 +5,7 @@ using Lumora.Net;
 using Lumora.Screens.Events;
 using Lumora.Screens.Home;
 using Lumora.UI;
-using TabType = Lumora.Screens.Quest.MissionSelectionView.TabType;
+using TabType = Lumora.Data.QuestTabType;
 
 namespace Lumora.Screens.Quest;
 

@@ -10,7 +10,7 @@ using Lumora.Screens.Inventory;
 using Lumora.Screens.Tutorial;
 using Lumora.UI;
 using Lumora.Widgets;
-using TabType = Lumora.Screens.Quest.MissionSelectionView.TabType;
+using TabType = Lumora.Data.QuestTabType;
 using Move = Lumora.Screens.Quest.MissionSelectionView.TransformerType;
 using Groups = Lumora.Screens.Quest.MissionSelectionView.MoveTransListType;
 

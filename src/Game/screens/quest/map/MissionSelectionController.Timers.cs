@@ -1,7 +1,7 @@
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using TabType = Lumora.Screens.Quest.MissionSelectionView.TabType;
+using TabType = Lumora.Data.QuestTabType;
 
 namespace Lumora.Screens.Quest;
 

@@ -5,7 +5,7 @@ using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Screens.Home;
 using Lumora.Screens.Tutorial;
-using TabType = Lumora.Screens.Quest.MissionSelectionView.TabType;
+using TabType = Lumora.Data.QuestTabType;
 using Move = Lumora.Screens.Quest.MissionSelectionView.TransformerType;
 using Groups = Lumora.Screens.Quest.MissionSelectionView.MoveTransListType;
 

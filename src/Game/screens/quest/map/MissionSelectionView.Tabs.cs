@@ -3,6 +3,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
 using Lumora.Widgets;
+using Lumora.Data;
 
 namespace Lumora.Screens.Quest;
 
@@ -27,28 +28,28 @@ public partial class MissionSelectionView
         toggle.OnChange.Add(handler);
     }
 
-    private bool IsNewlyOn(UIToggle? toggle, TabType type) => toggle is { Value: true } && currentTabType != type;
+    private bool IsNewlyOn(UIToggle? toggle, QuestTabType type) => toggle is { Value: true } && currentTabType != type;
 
-    public void OnChangeTabStory() => ChangeTab(tab.storyTab, TabType.STORY, 5001, tabStory);
-    public void OnChangeTabChallenge() => ChangeTab(tab.challengeTab, TabType.CHALLENGE, 5003, tabChallenge);
-    public void OnChangeTabChara() => ChangeTab(tab.charaTab, TabType.CHARACTER, 5002, tabChara);
-    public void OnChangeTabEvent() => ChangeTab(tab.eventTab, TabType.EVENT, 5004, tabEvent);
-    public void OnChangeTabYoubi() => ChangeTab(tab.youbiTab, TabType.YOUBI, 5004, tabYoubi);
+    public void OnChangeTabStory() => ChangeTab(tab.storyTab, QuestTabType.STORY, 5001, tabStory);
+    public void OnChangeTabChallenge() => ChangeTab(tab.challengeTab, QuestTabType.CHALLENGE, 5003, tabChallenge);
+    public void OnChangeTabChara() => ChangeTab(tab.charaTab, QuestTabType.CHARACTER, 5002, tabChara);
+    public void OnChangeTabEvent() => ChangeTab(tab.eventTab, QuestTabType.EVENT, 5004, tabEvent);
+    public void OnChangeTabYoubi() => ChangeTab(tab.youbiTab, QuestTabType.YOUBI, 5004, tabYoubi);
 
     public void OnChangeTabRaid()
     {
-        ChangeTab(tab.raidTab, TabType.RAID, 5005, tabRaid);
+        ChangeTab(tab.raidTab, QuestTabType.RAID, 5005, tabRaid);
         if (tab.raidTab is { Value: true }) RefreshShowRaidTab(true);
     }
 
-    private void ChangeTab(UIToggle? toggle, TabType type, int logAction, Action? action)
+    private void ChangeTab(UIToggle? toggle, QuestTabType type, int logAction, Action? action)
     {
         if (!IsNewlyOn(toggle, type)) return;
         ShowSpecificLineupButton(false, -1, -1, null);
-        if (type != TabType.STORY) DisableExpUpEndTime();
+        if (type != QuestTabType.STORY) DisableExpUpEndTime();
         ToolLog.SetLogAction(logAction);
         SeManager.PlaySE(SECommonDef.BUTTON_OK);
-        if (type == TabType.RAID || addedTabType.Contains(type))
+        if (type == QuestTabType.RAID || addedTabType.Contains(type))
         {
             ResetUI(action);
             return;
@@ -69,8 +70,8 @@ public partial class MissionSelectionView
                 return;
             }
             MissionSelectionController.Instance?.AddQuestList(answer.list, answer.c_list, answer.ap_list);
-            if (type == TabType.EVENT) MissionSelectionController.Instance?.UpdateEventData(answer);
-            else if (type == TabType.YOUBI) MissionSelectionController.Instance?.UpdateYoubiData(answer);
+            if (type == QuestTabType.EVENT) MissionSelectionController.Instance?.UpdateEventData(answer);
+            else if (type == QuestTabType.YOUBI) MissionSelectionController.Instance?.UpdateYoubiData(answer);
             ResetUI(action);
         }, null, TabNumber(type), 0);
     }

@@ -17,18 +17,6 @@ namespace Lumora.Screens.Quest;
 /// </summary>
 public partial class MissionSelectionView : SingletonBase<MissionSelectionView>
 {
-    public enum TabType
-    {
-        INVALID = 0,
-        STORY = 1,
-        CHALLENGE = 2,
-        CHARACTER = 3,
-        EVENT = 4,
-        RAID = 5,
-        YOUBI = 6,
-        NONE = 7,
-    }
-
     [Flags]
     public enum MoveTransListType
     {
@@ -108,8 +96,8 @@ public partial class MissionSelectionView : SingletonBase<MissionSelectionView>
     public LimitTimeCounter? counterExpUp;
 
     // state
-    [NonSerialized] private TabType currentTabType = TabType.STORY;
-    [NonSerialized] private readonly HashSet<TabType> addedTabType = new();
+    [NonSerialized] private QuestTabType currentTabType = QuestTabType.STORY;
+    [NonSerialized] private readonly HashSet<QuestTabType> addedTabType = new();
     [NonSerialized] public long startUpCampaignEndTime;
     [NonSerialized] private int raidCount;
     [NonSerialized] private readonly Procedure proc = new();
@@ -125,7 +113,7 @@ public partial class MissionSelectionView : SingletonBase<MissionSelectionView>
     public EventTopView? EventView => eventTopView;
     public Transform? TouchEvent => touchActive?.Transform;
 
-    public TabType CurrentTabType
+    public QuestTabType CurrentTabType
     {
         get => currentTabType;
         set => currentTabType = value;
@@ -153,7 +141,7 @@ public partial class MissionSelectionView : SingletonBase<MissionSelectionView>
     public float ListY => isEventTop ? MissionSelectionTemplates.EventListY : MissionSelectionTemplates.ListY;
 
     /// <summary>Tabs whose quest list has been fetched or asked for.</summary>
-    public bool IsAddedTab(TabType type) => addedTabType.Contains(type);
+    public bool IsAddedTab(QuestTabType type) => addedTabType.Contains(type);
 
     public string Rank { set => SetText(profile.rank, value); }
     public string RemainingExp { set => SetText(profile.remainingExp, value); }
@@ -226,27 +214,27 @@ public partial class MissionSelectionView : SingletonBase<MissionSelectionView>
         }
     }
 
-    public void SetAddedTabType(TabType type) => addedTabType.Add(type);
+    public void SetAddedTabType(QuestTabType type) => addedTabType.Add(type);
 
-    private void ForgetAddedTabType(TabType type) => addedTabType.Remove(type);
+    private void ForgetAddedTabType(QuestTabType type) => addedTabType.Remove(type);
 
     private static void SetText(UILabel? label, string text)
     {
         if (label is not null) label.Text = text;
     }
 
-    private IEnumerable<(TabType Type, UIToggle? Toggle)> Toggles()
+    private IEnumerable<(QuestTabType Type, UIToggle? Toggle)> Toggles()
     {
-        yield return (TabType.STORY, tab.storyTab);
-        yield return (TabType.CHALLENGE, tab.challengeTab);
-        yield return (TabType.CHARACTER, tab.charaTab);
-        yield return (TabType.EVENT, tab.eventTab);
-        yield return (TabType.YOUBI, tab.youbiTab);
-        yield return (TabType.RAID, tab.raidTab);
+        yield return (QuestTabType.STORY, tab.storyTab);
+        yield return (QuestTabType.CHALLENGE, tab.challengeTab);
+        yield return (QuestTabType.CHARACTER, tab.charaTab);
+        yield return (QuestTabType.EVENT, tab.eventTab);
+        yield return (QuestTabType.YOUBI, tab.youbiTab);
+        yield return (QuestTabType.RAID, tab.raidTab);
     }
 
     /// <summary>Switches each toggle on exactly when it is the tab of <paramref name="type"/>.</summary>
-    public void TabLight(TabType type)
+    public void TabLight(QuestTabType type)
     {
         foreach (var (t, toggle) in Toggles())
             if (toggle is not null && t != type) toggle.Set(false, false);
@@ -449,15 +437,15 @@ public partial class MissionSelectionView : SingletonBase<MissionSelectionView>
     }
 
     /// <summary>Greys a tab and takes its touches; the seal's own label and backing keep their colours.</summary>
-    public void TabGrayOut(TabType type)
+    public void TabGrayOut(QuestTabType type)
     {
         var toggle = type switch
         {
-            TabType.STORY => tab.storyTab,
-            TabType.CHALLENGE => tab.challengeTab,
-            TabType.CHARACTER => tab.charaTab,
-            TabType.EVENT => tab.eventTab,
-            TabType.YOUBI => tab.youbiTab,
+            QuestTabType.STORY => tab.storyTab,
+            QuestTabType.CHALLENGE => tab.challengeTab,
+            QuestTabType.CHARACTER => tab.charaTab,
+            QuestTabType.EVENT => tab.eventTab,
+            QuestTabType.YOUBI => tab.youbiTab,
             _ => null,
         };
         if (toggle is null) return;
@@ -491,12 +479,12 @@ public partial class MissionSelectionView : SingletonBase<MissionSelectionView>
     }
 
     /// <summary>The number of a tab in the quest-list call.</summary>
-    public static int TabNumber(TabType type) => type switch
+    public static int TabNumber(QuestTabType type) => type switch
     {
-        TabType.CHALLENGE => 2,
-        TabType.CHARACTER => 3,
-        TabType.EVENT => 4,
-        TabType.YOUBI => 6,
+        QuestTabType.CHALLENGE => 2,
+        QuestTabType.CHARACTER => 3,
+        QuestTabType.EVENT => 4,
+        QuestTabType.YOUBI => 6,
         _ => 1,
     };
 

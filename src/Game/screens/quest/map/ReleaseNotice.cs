@@ -6,6 +6,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Inventory;
 using Lumora.UI;
+using Lumora.UI.Cards;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Quest;

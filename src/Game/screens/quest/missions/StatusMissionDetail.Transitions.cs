@@ -40,7 +40,7 @@ public sealed partial class StatusMissionDetail
 
     // the versus quest's attacking team, as the main menu opens the formation screen
     private static KeyValuePair<string, object?>[] VersusQuestTeam() =>
-        Home.Launcher.PrepareSubMenu.AttackList(1, 0, PvpFormationMain.BATTLE_TYPE.QUEST_VS);
+        Home.Launcher.PrepareSubMenu.AttackList(1, 0, FormationBattleType.QUEST_VS);
 
     /// <summary>Every transition type, indexed by its value (0 to 42).</summary>
     public static readonly IReadOnlyList<Transition> Transitions =
@@ -61,10 +61,10 @@ public sealed partial class StatusMissionDetail
         new(13, "MISSION_STATUS_DETIAL_BUTTON_REVIEW", ButtonKind.Stay, null, LogAction: 130017),
         new(14, "MISSION_STATUS_DETIAL_BUTTON_SHOP", ButtonKind.Jump, Scene.Goods, LogAction: 130018),
         new(15, "MISSION_STATUS_DETIAL_BUTTON_SELL", ButtonKind.Jump, Scene.Sell, LogAction: 130019),
-        new(16, Quest, ButtonKind.Jump, Scene.MissionSelection, Args: Args(Arg("tab_type", MissionSelectionView.TabType.EVENT)), LogAction: 130020),
-        new(17, Quest, ButtonKind.Jump, Scene.MissionSelection, Args: Args(Arg("tab_type", MissionSelectionView.TabType.STORY)), LogAction: 130021),
+        new(16, Quest, ButtonKind.Jump, Scene.MissionSelection, Args: Args(Arg("tab_type", QuestTabType.EVENT)), LogAction: 130020),
+        new(17, Quest, ButtonKind.Jump, Scene.MissionSelection, Args: Args(Arg("tab_type", QuestTabType.STORY)), LogAction: 130021),
         new(18, "MISSION_STATUS_DETAIL_BUTTON_UNIT_QUEST", ButtonKind.Jump, Scene.UnitQuest, LogAction: 130022),
-        new(19, Quest, ButtonKind.Jump, Scene.MissionSelection, Args: Args(Arg("tab_type", MissionSelectionView.TabType.CHALLENGE)), LogAction: 130023),
+        new(19, Quest, ButtonKind.Jump, Scene.MissionSelection, Args: Args(Arg("tab_type", QuestTabType.CHALLENGE)), LogAction: 130023),
         new(20, Arena, ButtonKind.Jump, Scene.PvPMainMenu, LogAction: 130024),
         new(21, Arena, ButtonKind.Jump, Scene.PvPMainMenu, Args: Args(Arg("tab_type", PvPMenuView.TabType.Rival)), LogAction: 130025),
         new(22, Arena, ButtonKind.Jump, Scene.PvPMainMenu, Args: Args(Arg("tab_type", PvPMenuView.TabType.Log)), LogAction: 130026),
@@ -84,7 +84,7 @@ public sealed partial class StatusMissionDetail
         new(36, "MISSION_STATUS_DETAIL_BUTTON_RING_CHANGE_TOUHA", ButtonKind.Jump, Scene.ChipTrader, Args: Args(Arg("trader_type", CommonTrader.TraderType.TouhaChip)), LogAction: 130040),
         new(37, "MISSION_STATUS_DETAIL_BUTTON_RING_CHANGE_KOURIN", ButtonKind.Jump, Scene.ChipTrader, Args: Args(Arg("trader_type", CommonTrader.TraderType.KourinChip)), LogAction: 130041),
         new(38, "MISSION_STATUS_DETAIL_BUTTON_UNIT_QUEST", ButtonKind.Jump, Scene.UnitQuest, LogAction: 130042),
-        new(39, Quest, ButtonKind.Jump, Scene.MissionSelection, Args: Args(Arg("tab_type", MissionSelectionView.TabType.YOUBI)), LogAction: 130043),
+        new(39, Quest, ButtonKind.Jump, Scene.MissionSelection, Args: Args(Arg("tab_type", QuestTabType.YOUBI)), LogAction: 130043),
         new(40, "MISSION_STATUS_DETIAL_BUTTON_GUILD_SEARCH", ButtonKind.Jump, Scene.GuildSearch, LogAction: 49),
         new(41, "MISSION_STATUS_DETIAL_BUTTON_UNIT_PILOTPARTS", ButtonKind.Jump, Scene.Belongings, Args: Args(Arg("tab_type", BelongingsList.BelongingsTabType.PILOT_CHIP)), LogAction: 130044),
         new(42, "MISSION_STATUS_DETIAL_BUTTON_PVP_FORMATION", ButtonKind.Jump, Scene.PvpFormation, Args: VersusQuestTeam, LogAction: 130045),

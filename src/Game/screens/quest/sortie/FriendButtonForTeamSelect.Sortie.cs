@@ -187,12 +187,12 @@ public sealed partial class FriendButtonForTeamSelect
     public static void MemorizeCurrentSelections()
     {
         var type = SceneMessenger.LoadMsgMissionBattle().chapter_type;
-        MissionSelectionView.TabType? tab = type switch
+        QuestTabType? tab = type switch
         {
-            1 => MissionSelectionView.TabType.STORY,
-            2 => MissionSelectionView.TabType.CHALLENGE,
-            3 => MissionSelectionView.TabType.CHARACTER,
-            >= 4 and <= 12 or >= 14 and <= 16 => MissionSelectionView.TabType.EVENT,
+            1 => QuestTabType.STORY,
+            2 => QuestTabType.CHALLENGE,
+            3 => QuestTabType.CHARACTER,
+            >= 4 and <= 12 or >= 14 and <= 16 => QuestTabType.EVENT,
             _ => null,
         };
         if (tab is { } t) SceneMessenger.SaveMsgFriendSelectBack(t);
@@ -302,7 +302,7 @@ public sealed partial class FriendButtonForTeamSelect
     }
 
     /// <summary>The helper kind the battle is told: the special guest first, then the relation flags.</summary>
-    public static HelperType HelperKind(int spGuest, HelperSelectionView.Helper_Res_Data info)
+    public static HelperType HelperKind(int spGuest, Helper_Res_Data info)
     {
         if (spGuest > 0) return HelperType.SpGuest;
         return (info.is_member, info.is_friend) switch

@@ -43,7 +43,7 @@ public sealed partial class FriendButtonForTeamSelect : Component
     public UIEventListener? m_btn_helper;
     public List<SceneObject?> support_blank = new();
 
-    [NonSerialized] public HelperSelectionView.Helper_Res_Data m_friend_info = new();
+    [NonSerialized] public Helper_Res_Data m_friend_info = new();
     [NonSerialized] public SSvUnit? m_guest_unit;
     [NonSerialized] public HelperSelectionView? m_parent_controller;
     [NonSerialized] public bool is_pvp;
@@ -73,7 +73,7 @@ public sealed partial class FriendButtonForTeamSelect : Component
         if (l.IsAlive()) l!.Color = c;
     }
 
-    public void Init(HelperSelectionView.Helper_Res_Data friend_info, HelperSelectionView parent)
+    public void Init(Helper_Res_Data friend_info, HelperSelectionView parent)
     {
         m_parent_controller = parent;
         if (friend_info.helper_detail is not { } r)

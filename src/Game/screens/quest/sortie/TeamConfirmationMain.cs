@@ -1,4 +1,5 @@
 using Lumora.Assets;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Party;
@@ -73,10 +74,10 @@ public sealed class TeamConfirmationMain : SingletonBase<TeamConfirmationMain>
         if (m_HelperWindow.IsAlive())
         {
             var v = m_HelperWindow!;
-            Bind(v.m_TopTypeBtn_Story, () => TabBack(MissionSelectionView.TabType.STORY));
-            Bind(v.m_TopTypeBtn_Challenge, () => TabBack(MissionSelectionView.TabType.CHALLENGE));
-            Bind(v.m_TopTypeBtn_Character, () => TabBack(MissionSelectionView.TabType.CHARACTER));
-            Bind(v.m_TopTypeBtn_Event, () => TabBack(MissionSelectionView.TabType.EVENT));
+            Bind(v.m_TopTypeBtn_Story, () => TabBack(QuestTabType.STORY));
+            Bind(v.m_TopTypeBtn_Challenge, () => TabBack(QuestTabType.CHALLENGE));
+            Bind(v.m_TopTypeBtn_Character, () => TabBack(QuestTabType.CHARACTER));
+            Bind(v.m_TopTypeBtn_Event, () => TabBack(QuestTabType.EVENT));
             Bind(v.m_TopBtn_Back?.SceneObject, () =>
             {
                 ToolLog.SetLogAction(ActionBack);
@@ -99,7 +100,7 @@ public sealed class TeamConfirmationMain : SingletonBase<TeamConfirmationMain>
         if (target?.GetComponent<UIEventListener>() is { } l) l.Click = _ => onClick();
     }
 
-    private void TabBack(MissionSelectionView.TabType tab)
+    private void TabBack(QuestTabType tab)
     {
         SceneMessenger.SaveMsgFriendSelectBack(tab);
         m_btn_state = BTN_STATE.BACK;

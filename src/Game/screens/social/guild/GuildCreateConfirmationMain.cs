@@ -19,7 +19,7 @@ public sealed class GuildCreateConfirmationMain : MenuSceneMainBase<GuildCreateC
     [NonSerialized] public GuildCreateConfirmationController? controller;
     [NonSerialized] public GuildIntroBGView? viewBG;
     [NonSerialized] public GuildCreateConfirmationView? view;
-    [NonSerialized] public GuildCreateMain.GuildCreateParam? guildCreateParam;
+    [NonSerialized] public GuildCreateParam? guildCreateParam;
 
     protected override void OnSingletonDestroy()
     {
@@ -48,8 +48,8 @@ public sealed class GuildCreateConfirmationMain : MenuSceneMainBase<GuildCreateC
         while (SceneManager.Instance is null) yield return null;
         GuildFormTemplates.Register();
         viewBG = UIManager.InstantiatePanel(GuildTopTemplates.IntroBGPath, Group)?.GetComponent<GuildIntroBGView>();
-        if (SceneManager.CurrentScene?.args?.GetValueOrDefault(GuildCreateMain.ArgCreateParam) is GuildCreateMain.GuildCreateParam p) guildCreateParam = p;
-        guildCreateParam ??= new GuildCreateMain.GuildCreateParam();
+        if (SceneManager.CurrentScene?.args?.GetValueOrDefault(GuildCreateMain.ArgCreateParam) is GuildCreateParam p) guildCreateParam = p;
+        guildCreateParam ??= new GuildCreateParam();
         view = UIManager.InstantiatePanel(GuildFormTemplates.ConfirmationPath, Group)?.GetComponent<GuildCreateConfirmationView>();
         if (view is null) yield break;
         view.closeAction = BackAction;
@@ -65,12 +65,12 @@ public sealed class GuildCreateConfirmationController : Component
 {
     [NonSerialized] public GuildIntroBGView? viewBG;
     [NonSerialized] public GuildCreateConfirmationView? createView;
-    [NonSerialized] public GuildCreateMain.GuildCreateParam? createParam;
+    [NonSerialized] public GuildCreateParam? createParam;
 
     /// <summary>Set from the moment the creation is queued until it fails.</summary>
     public bool BackLock { get; set; }
 
-    public void Setup(GuildCreateMain.GuildCreateParam param, GuildIntroBGView? bg, GuildCreateConfirmationView view)
+    public void Setup(GuildCreateParam param, GuildIntroBGView? bg, GuildCreateConfirmationView view)
     {
         createParam = param;
         viewBG = bg;
@@ -113,7 +113,7 @@ public sealed class GuildCreateConfirmationView : ObjectGroupTransformerBaseView
     public UILabel? labelLimitTitle, labelPolicyTitle, labelApprovalTitle, labelChatLimitTitle;
     public UILabel? labelComment, labelGuildName, labelLimit, labelPolicy, labelApproval, labelChatLimit;
     public UITexture? texFavorite;
-    [NonSerialized] public GuildCreateMain.GuildCreateParam? createParam;
+    [NonSerialized] public GuildCreateParam? createParam;
     [NonSerialized] private bool m_started;
 
     protected override void OnCreated()
@@ -143,9 +143,9 @@ public sealed class GuildCreateConfirmationView : ObjectGroupTransformerBaseView
         MenuBarManager.ShowHelpBtn(HelpConfirmation);
     }
 
-    public void Setup(GuildCreateMain.GuildCreateParam param) => SetupCreateParam(param);
+    public void Setup(GuildCreateParam param) => SetupCreateParam(param);
 
-    public void SetupCreateParam(GuildCreateMain.GuildCreateParam param)
+    public void SetupCreateParam(GuildCreateParam param)
     {
         createParam = param;
         if (labelComment.IsAlive()) labelComment!.Text = param.comment;

@@ -29,7 +29,7 @@ public sealed class GuildMain : MenuSceneMainBase<GuildMain>
     [NonSerialized] public bool is_myguild = true;
     [NonSerialized] public int search_guild_id;
     [NonSerialized] public float search_ver_value;
-    [NonSerialized] public GuildSearchMain.GuildSearchParam? searchParam;
+    [NonSerialized] public GuildSearchParam? searchParam;
     [NonSerialized] public GameGuildSearchResultResponse? searchResult;
     [NonSerialized] private ConnectBase? m_backConnecter;
     [NonSerialized] private ChatViewControllMain? m_chatView;
@@ -130,7 +130,7 @@ public sealed class GuildMain : MenuSceneMainBase<GuildMain>
         var args = SceneManager.CurrentScene?.args;
         search_guild_id = args?.GetValueOrDefault(ArgGuildId) is int id ? id : 0;
         search_ver_value = args?.GetValueOrDefault(ArgVerValue) is float v ? v : 0f;
-        searchParam = args?.GetValueOrDefault(ArgSearchParam) as GuildSearchMain.GuildSearchParam;
+        searchParam = args?.GetValueOrDefault(ArgSearchParam) as GuildSearchParam;
         searchResult = args?.GetValueOrDefault(ArgSearchResult) as GameGuildSearchResultResponse;
     }
 

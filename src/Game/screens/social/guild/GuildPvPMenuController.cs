@@ -3,7 +3,7 @@ using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Widgets;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 using TabType = Lumora.Screens.Social.GuildPvPMenuView.TabType;
 
 namespace Lumora.Screens.Social;

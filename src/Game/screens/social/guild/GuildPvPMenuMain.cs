@@ -4,7 +4,7 @@ using Lumora.Assets;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 using TabType = Lumora.Screens.Social.GuildPvPMenuView.TabType;
 
 namespace Lumora.Screens.Social;

@@ -32,7 +32,7 @@ public sealed class GuildSearchResultWin : Component
     [NonSerialized] public bool is_Joining, is_Unfollowing;
     [NonSerialized] public GuildListContainer? selectedGuildListContainer;
     [NonSerialized] public int selected_guild_id;
-    [NonSerialized] public GuildSearchMain.GuildSearchParam? searchParam_before;
+    [NonSerialized] public GuildSearchParam? searchParam_before;
     [NonSerialized] public GameGuildSearchResultResponse? searchResult_before;
     [NonSerialized] private SSvGuildList[] m_guilds = [];
     [NonSerialized] private bool m_few;
@@ -58,7 +58,7 @@ public sealed class GuildSearchResultWin : Component
 
     private bool Closing => !winBase.IsAlive() || winBase!.IsClosing;
 
-    public static GuildSearchResultWin? Open(int guild_id, float verValue, GuildSearchMain.GuildSearchParam searchParam,
+    public static GuildSearchResultWin? Open(int guild_id, float verValue, GuildSearchParam searchParam,
         GameGuildSearchResultResponse searchResult, Action<WindowBase, int>? okAction)
     {
         GuildFormTemplates.Register();
@@ -78,7 +78,7 @@ public sealed class GuildSearchResultWin : Component
         return win;
     }
 
-    public void Init(int guildId, float verValue, GuildSearchMain.GuildSearchParam param, GameGuildSearchResultResponse result)
+    public void Init(int guildId, float verValue, GuildSearchParam param, GameGuildSearchResultResponse result)
     {
         selected_guild_id = guildId;
         searchParam_before = param;

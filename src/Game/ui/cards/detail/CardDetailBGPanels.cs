@@ -111,7 +111,7 @@ public sealed class IconPilotElementViewBGPanel : CardDetailBGPanelBase
         if (chip is null || chip.b_id < 1 || DataContext.GetPilotChipBaseData(chip.b_id) is not { } master) return;
         if (m_txt_name.IsAlive()) m_txt_name!.Text = master.pilot_chip_name ?? "";
         if (m_txt_detail.IsAlive()) m_txt_detail!.Text = master.detail ?? "";
-        var picture = Screens.Pilot.PilotChangePilotCustomModelData.IsHaveGetPilotMImageSkin(chip) is { Length: > 0 } custom ? custom : master.image ?? "";
+        var picture = PilotChangePilotCustomModelData.IsHaveGetPilotMImageSkin(chip) is { Length: > 0 } custom ? custom : master.image ?? "";
         if (m_tex.IsAlive()) TextureLoader.SetBasename(m_tex!, TextureUtil.Path.PILOT_M, picture, null, true);
     }
 

@@ -3,7 +3,6 @@ using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Pilot;
 using Lumora.Widgets;
 
 namespace Lumora.UI.Cards;

@@ -3,7 +3,6 @@ using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Inventory;
 using Lumora.Widgets;
 
 namespace Lumora.UI.Cards;
@@ -43,7 +42,7 @@ public sealed class IconBaseShip : IconTransformBase
     [NonSerialized] public int m_user_id = -1;
     [NonSerialized] public bool m_is_trader_mode, m_force_status_max, mIsEnforce;
     [NonSerialized] public TraderShipItemData? mShipItem;
-    [NonSerialized] public TraderView? mTraderView;
+    [NonSerialized] public ITraderMaterials? mTraderView;
     [NonSerialized] public Procedure? m_Proc = new();
     [NonSerialized] public bool m_icon_ship_detail_tapped, m_icon_close_window_tapped, m_icon_ship_viewer_tapped, m_icon_captain_viewer_tapped,
         m_icon_viewer_close_tapped, m_show_txt_info_tapped;
@@ -467,7 +466,7 @@ public sealed class IconBaseShip : IconTransformBase
     // the trader's windows hang under the UI root itself (not the detail parent), so they scale with the screen
     private static SceneObject? UiRoot => UIManager.DefaultUIRoot2D?.SceneObject;
 
-    public void InitTraderMode(TraderView? traderView, TraderShipItemData item_data, bool is_enforce, Action<SSvTraderShip>? request_ship_trade, Action? BackDelegate)
+    public void InitTraderMode(ITraderMaterials? traderView, TraderShipItemData item_data, bool is_enforce, Action<SSvTraderShip>? request_ship_trade, Action? BackDelegate)
     {
         (mTraderView, mShipItem, mIsEnforce, m_is_trader_mode) = (traderView, item_data, is_enforce, true);
         if (m_mode == WINDOW_MODE.CLOSE) MoveOtherPanelOut();

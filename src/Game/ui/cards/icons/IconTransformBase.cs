@@ -1,4 +1,3 @@
-using Lumora.Screens.Party;
 
 namespace Lumora.UI.Cards;
 
@@ -24,9 +23,9 @@ public abstract class IconTransformBase : Engine.Component
             group.TransformAllToDefault_cb(false);
             return;
         }
-        if (UserPartyWindowCaller.IsInstanceExist())
+        if (CardSeams.PartyWindowShown())
         {
-            UserPartyWindowCaller.GetInstance(false, 0)?.MoveWindowOut(false);
+            CardSeams.PartyWindowOut();
             return;
         }
         GroupOf(ReinforcementScreen)?.TransformAllToDefault_cb(false);
@@ -40,10 +39,10 @@ public abstract class IconTransformBase : Engine.Component
             group.TransformAllToTarget_cb(false);
             return;
         }
-        if (UserPartyWindowCaller.IsInstanceExist())
+        if (CardSeams.PartyWindowShown())
         {
             // the belongings list keeps the party window hidden under it
-            if (UIManager.GetUIObject(BelongsList) is null) UserPartyWindowCaller.GetInstance(false, 0)?.MoveWindowIn(false);
+            if (UIManager.GetUIObject(BelongsList) is null) CardSeams.PartyWindowIn();
             return;
         }
         if (GroupOf(ReinforcementScreen) is { } reinforcement)

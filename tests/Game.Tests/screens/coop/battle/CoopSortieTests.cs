@@ -66,7 +66,7 @@ public class CoopSortieTests : CoopFieldTest
         TapText("Sortie");
         StepUntil(() => Scene?.name == "multi_formation" && !SceneManager.IsChanging, "the formation");
         Assert.Equal(["battle_type", "MultiBattleData", "LastSelectPosion", "MultiDatamodel"], Scene!.args!.Keys.Take(4));
-        Assert.Equal(PvpFormationMain.BATTLE_TYPE.MULTI, Scene.args["battle_type"]);
+        Assert.Equal(FormationBattleType.MULTI, Scene.args["battle_type"]);
         var data = Assert.IsType<MultiBattleInfo.MultiBattleData>(Scene.args["MultiBattleData"]);
         Assert.Equal((type, id, x, y, 0), (data.enemyType, data.uniqId, data.posX, data.posY, data.partyId));
         var last = Assert.IsType<FieldMapManager.FieldPosition>(Scene.args["LastSelectPosion"]);

@@ -6,7 +6,7 @@ using Lumora.Tests.Screens.Quest;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
-using Mode = Lumora.Screens.Events.DominationDatamodel.BATTLE_MODE;
+using Mode = Lumora.Data.DominationBattleMode;
 
 namespace Lumora.Screens.Events.Tests;
 

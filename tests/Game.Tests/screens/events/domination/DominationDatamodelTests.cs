@@ -3,7 +3,7 @@ using Lumora.Battle.Tests;
 using Lumora.Data;
 using Lumora.Tests.Net.Connect;
 using Lumora.TestServer;
-using Mode = Lumora.Screens.Events.DominationDatamodel.BATTLE_MODE;
+using Mode = Lumora.Data.DominationBattleMode;
 
 namespace Lumora.Screens.Events.Tests;
 

@@ -31,7 +31,7 @@ public class DominationDetailTests : OfflineBootTest
     private static DominationDatamodel.ChallengeQuest Quest(bool arena, int index, int status)
     {
         var id = (arena ? DominationMapDemoLevel.ArenaIds : DominationMapDemoLevel.NormalIds)[index];
-        var model = new DominationDatamodel(DominationDatamodel.BATTLE_MODE.NORMAL);
+        var model = new DominationDatamodel(DominationBattleMode.NORMAL);
         var list = string.Create(CultureInfo.InvariantCulture, $$"""{"res":0,"list":[{"qid":{{id}},"status":{{status}},"cost":0}]}""");
         if (arena) model.SetArenaSeihaList(DominationMapDemoLevel.Read<GameQuestArenaSeihaListResponse>(list));
         else model.SetSeihaList(DominationMapDemoLevel.Read<GameQuestSeihaListResponse>(list));

@@ -11,7 +11,7 @@ using Lumora.Tests.Screens.Quest;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
-using Mode = Lumora.Screens.Events.DominationDatamodel.BATTLE_MODE;
+using Mode = Lumora.Data.DominationBattleMode;
 
 namespace Lumora.Screens.Events.Tests;
 
@@ -90,7 +90,7 @@ public class DominationMainTests : SampleQuestMapTest
         var args = SceneManager.CurrentScene!.args!;
         Assert.Equal(["type", "user_id", "enemy_name", "battle_type", "default_ap", "campaign_ap", "campaign_end_time", "is_revenge", "quest_status", "cost_limit"],
             DominationMain.FormationArguments(quest, 0).Select(a => a.Key));
-        Assert.Equal((quest.QuestID, PvpFormationMain.BATTLE_TYPE.SEIHA_VS, quest.Cost, quest.Status), ((int)args["user_id"]!, args["battle_type"], (int)args["cost_limit"]!, (int)args["quest_status"]!));
+        Assert.Equal((quest.QuestID, FormationBattleType.SEIHA_VS, quest.Cost, quest.Status), ((int)args["user_id"]!, args["battle_type"], (int)args["cost_limit"]!, (int)args["quest_status"]!));
         Assert.Equal(Mode.ARENA, DominationMain.BattleMode);
     }
 
@@ -172,7 +172,7 @@ public class DominationMainTests : SampleQuestMapTest
         StepUntil(() => EventRaidBossAppear.Current!.enableBack, "the appearance open");
         DialogTaps.Back(EventRaidBossAppear.Current);
         StepUntilScene("mission_selection");
-        Assert.Equal(MissionSelectionView.TabType.RAID, SceneManager.CurrentScene!.args!["tab_type"]);
+        Assert.Equal(QuestTabType.RAID, SceneManager.CurrentScene!.args!["tab_type"]);
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public class DominationMapTests : OfflineBootTest
     {
         var ids = arena ? DominationMapDemoLevel.ArenaIds : DominationMapDemoLevel.NormalIds;
         var list = string.Join(",", statuses.Select((s, i) => string.Create(CultureInfo.InvariantCulture, $"{{\"qid\":{ids[i]},\"status\":{s},\"cost\":0}}")));
-        var model = new DominationDatamodel(arena ? DominationDatamodel.BATTLE_MODE.ARENA : DominationDatamodel.BATTLE_MODE.NORMAL);
+        var model = new DominationDatamodel(arena ? DominationBattleMode.ARENA : DominationBattleMode.NORMAL);
         if (arena) model.SetArenaSeihaList(DominationMapDemoLevel.Read<GameQuestArenaSeihaListResponse>($$"""{"res":0,"list":[{{list}}]}"""));
         else model.SetSeihaList(DominationMapDemoLevel.Read<GameQuestSeihaListResponse>($$"""{"res":0,"list":[{{list}}]}"""));
         return model.SeihaQuestList!;

@@ -6,7 +6,7 @@ using Lumora.Tests.Screens.Quest;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
-using TabType = Lumora.Screens.Quest.MissionSelectionView.TabType;
+using TabType = Lumora.Data.QuestTabType;
 
 namespace Lumora.Tests.Screens.Events;
 

@@ -371,7 +371,7 @@ public class LauncherTests : OfflineBootTest
             + "ep=0;ep_max=0;nxt_ep_time=0;max_ep_time=0;send_time=0;from_launcher=True", SceneRequest.Describe());
         Assert.Equal("type=2;user_id=0;enemy_name=;is_revenge=False;ep=0;ep_max=0;nxt_ep_time=0;max_ep_time=0;send_time=0;from_launcher=True",
             string.Join(";", Launcher.PrepareSubMenu.DefenceList(2).Select(a => a.Key + "=" + Convert.ToString(a.Value, CultureInfo.InvariantCulture))));
-        Assert.Equal(14, Launcher.PrepareSubMenu.AttackList(1, 0, PvpFormationMain.BATTLE_TYPE.QUEST_VS).Length);
+        Assert.Equal(14, Launcher.PrepareSubMenu.AttackList(1, 0, FormationBattleType.QUEST_VS).Length);
     }
 
     [Theory]

@@ -44,7 +44,7 @@ public class HomeBeginnerBannerTests : HomeTest
         {
             // the mission is done in the story: the jump goes to the mission selection's story tab
             Assert.True(SceneManager.IsNextScene("mission_selection"), SceneManager.NextScene?.name);
-            Assert.Equal(MissionSelectionView.TabType.STORY, SceneManager.NextScene!.args!["tab_type"]);
+            Assert.Equal(QuestTabType.STORY, SceneManager.NextScene!.args!["tab_type"]);
             return;
         }
         var seen = PresentationWalk.TapThrough(s => Frames(Math.Max(1, (int)MathF.Round(s / Frame))));

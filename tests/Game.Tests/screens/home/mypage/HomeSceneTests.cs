@@ -130,12 +130,12 @@ public class HomeSceneTests : HomeTest
             return LoopbackStepping.ShownDialog()?.m_message?.Text == retry;
         }, "the retry dialog");
         Assert.Null(MyPageController.Instance);
-        Assert.Equal("-", SystemFunction.LoadString(Story.UserDataLocalManager.KEY_NAME, "-"));
+        Assert.Equal("-", SystemFunction.LoadString(UserDataLocalManager.KEY_NAME, "-"));
 
         LoopbackStepping.TapDialogButton(W, Frame);
         StepUntil(() => MyPageController.Instance is { } c && c.ChainSteps.Contains(13), "the home entered again");
         Assert.Equal(2, Server.RequestsTo("game/Home.do").Count);
-        Assert.Equal(Game.Name, SystemFunction.LoadString(Story.UserDataLocalManager.KEY_NAME, "-"));
+        Assert.Equal(Game.Name, SystemFunction.LoadString(UserDataLocalManager.KEY_NAME, "-"));
     }
 
     [Fact]

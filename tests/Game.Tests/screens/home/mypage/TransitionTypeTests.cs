@@ -50,7 +50,7 @@ public class TransitionTypeTests : SceneFlowTest
             SceneRequest.Describe());
         Assert.IsType<long>(SceneManager.NextScene!.args!["max_ep_time"]);
         SettleChange();
-        MissionTypeChagneScene.ChangeQuest(MissionSelectionView.TabType.CHARACTER);
+        MissionTypeChagneScene.ChangeQuest(QuestTabType.CHARACTER);
         Assert.Equal("unit_quest", SceneRequest.Describe());
     }
 }

@@ -10,7 +10,7 @@ using Lumora.TestServer;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
-using Tab = Lumora.Screens.Inventory.BelongingsList.BelongingsTabType;
+using Tab = Lumora.Data.BelongingsList.BelongingsTabType;
 
 namespace Lumora.Screens.Inventory.Tests;
 
@@ -175,7 +175,7 @@ public class SellSceneTests : SellSceneTest
     [Fact]
     public void A_rare_card_asks_first_and_the_ids_go_as_repeated_keys_in_order_with_a_ship_lowering_no_card_counter()
     {
-        var rare = DataContextUnits().First(u => u.rarity >= 3 && u.ng_sell != 1 && !Pilot.EvolveUtility.IsEvovleUnit(u.id));
+        var rare = DataContextUnits().First(u => u.rarity >= 3 && u.ng_sell != 1 && !EvolveUtility.IsEvovleUnit(u.id));
         Game.Cards.Add(CardOf(3_000_000_001L, rare.id, 0, 1));
         var p = Enter();
         CardsShown();

@@ -1,7 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Look = Lumora.Screens.Pilot.PilotChangePilotCustomModelData;
+using Look = Lumora.Data.PilotChangePilotCustomModelData;
 
 namespace Lumora.Screens.Pilot.Tests;
 

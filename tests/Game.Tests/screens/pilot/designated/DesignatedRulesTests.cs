@@ -1,8 +1,8 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Rules = Lumora.Screens.Pilot.PilotDesignated.DataUtil;
-using Step = Lumora.Screens.Pilot.PilotDesignated.DataUtil.GrowthType;
+using Rules = Lumora.Data.DesignatedPilotRules;
+using Step = Lumora.Data.DesignatedPilotRules.GrowthType;
 
 namespace Lumora.Screens.Pilot.Tests;
 

@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Tests;
+using Lumora.UI.Cards;
 using Lumora.Widgets;
 using Win = Lumora.Screens.Pilot.RelyVpartsConfirmationtWin;
 
@@ -143,7 +144,7 @@ public class RelyVpartsConfirmationTests : VPartsFixture
         var w = Open(Unit(UnitB), new(), Loadout(6013));
         var slot = w.equipInfo.afterPartsInfo[1];
         Assert.Equal("Lv.MAX", Drawn.Text(slot.lv));
-        Assert.All(slot.star.Where(s => s!.SceneObject.ActiveSelf), s => Assert.Equal(Growth.VPartsIcon.StarSpecial, Drawn.Picture(s)));
+        Assert.All(slot.star.Where(s => s!.SceneObject.ActiveSelf), s => Assert.Equal(VPartsIcon.StarSpecial, Drawn.Picture(s)));
         Assert.Equal(Owned(6013).rarity, slot.star.Count(s => s!.SceneObject.ActiveSelf));
     }
 

@@ -6,6 +6,7 @@ using Lumora.Screens.Growth;
 using Lumora.Screens.Inventory;
 using Lumora.UI;
 using Lumora.Tests;
+using Lumora.UI.Cards;
 using Lumora.Widgets;
 using State = Lumora.Screens.Growth.VPartsItemView.STATE;
 

@@ -3,7 +3,7 @@ using Lumora.Engine;
 using Lumora.Screens.Quest;
 using Lumora.Widgets;
 using State = Lumora.Screens.Quest.MissionSelectionController.EpisodeState;
-using TabType = Lumora.Screens.Quest.MissionSelectionView.TabType;
+using TabType = Lumora.Data.QuestTabType;
 
 namespace Lumora.Tests.Screens.Quest;
 

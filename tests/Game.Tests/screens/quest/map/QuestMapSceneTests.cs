@@ -6,7 +6,7 @@ using Lumora.Screens.Quest;
 using Lumora.Tests.Net.Connect;
 using Lumora.TestServer;
 using Lumora.Widgets;
-using TabType = Lumora.Screens.Quest.MissionSelectionView.TabType;
+using TabType = Lumora.Data.QuestTabType;
 
 namespace Lumora.Tests.Screens.Quest;
 

@@ -1,6 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.UI.Cards;
 using Lumora.Widgets;
 using Lumora.Screens.Inventory;
 using Lumora.Screens.Quest;

@@ -83,7 +83,7 @@ public class BeginnerMissionTests : ConnectServerTest
         // not achieved: the main button jumps to the story tab
         Taps.Tap(_banner.m_missionBtnListener);
         Assert.Equal("mission_selection", SceneManager.NextScene!.name);
-        Assert.Equal(MissionSelectionView.TabType.STORY, SceneManager.NextScene.args!["tab_type"]);
+        Assert.Equal(QuestTabType.STORY, SceneManager.NextScene.args!["tab_type"]);
 
         _banner.Setup([]);
         Assert.False(_banner.SceneObject.ActiveSelf);

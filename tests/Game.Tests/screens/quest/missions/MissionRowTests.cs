@@ -235,7 +235,7 @@ public class MissionRowTests : UIManagerTest
         Assert.Equal(["type", "user_id", "enemy_name", "is_revenge", "ep", "ep_max", "nxt_ep_time", "max_ep_time", "send_time"], defence.Select(a => a.Key));
         Assert.IsType<long>(defence[^1].Value);
         var versus = StatusMissionDetail.Transitions[42].Args!();
-        Assert.Equal(Arena.PvpFormationMain.BATTLE_TYPE.QUEST_VS, versus.Single(a => a.Key == "battle_type").Value);
+        Assert.Equal(FormationBattleType.QUEST_VS, versus.Single(a => a.Key == "battle_type").Value);
         Assert.Equal(true, versus[^1].Value);
     }
 }

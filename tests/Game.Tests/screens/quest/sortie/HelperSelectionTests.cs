@@ -9,7 +9,7 @@ using Lumora.Screens.Tutorial;
 using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.Widgets;
-using TabType = Lumora.Screens.Quest.MissionSelectionView.TabType;
+using TabType = Lumora.Data.QuestTabType;
 
 namespace Lumora.Tests.Screens.Quest;
 
@@ -180,7 +180,7 @@ public class HelperSelectionTests : TeamConfirmationTest
         Assert.True(plate.texFavorite!.Enabled);
         Assert.Equal(("Night Heron", "88", "Lv.55", "12345"),
             (Drawn.Text(plate.m_txt_helper_name), Drawn.Text(plate.m_txt_helper_rank), Drawn.Text(plate.m_txt_helper_lv), Drawn.Text(plate.m_txt_helper_totalpower)));
-        Assert.Equal(Lumora.Screens.Social.FriendContext.GetElapsedPlayTime(Game.ServerTime - 2 * 3600), Drawn.Text(plate.m_txt_helper_playtime));
+        Assert.Equal(Lumora.Data.FriendContext.GetElapsedPlayTime(Game.ServerTime - 2 * 3600), Drawn.Text(plate.m_txt_helper_playtime));
         Assert.Equal(FriendButtonForTeamSelect.VeltaColor, plate.m_txt_skill_name!.Color);
         Assert.True(plate.m_obj_skill_lv_max!.ActiveSelf);
         Assert.Equal(FriendButtonForTeamSelect.MarkFriend, Drawn.Picture(plate.m_mark_is_friend));

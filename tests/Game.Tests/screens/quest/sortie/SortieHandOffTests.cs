@@ -12,7 +12,7 @@ using Lumora.Screens.Quest;
 using Lumora.TestServer;
 using Lumora.Widgets;
 using Lumora.Net;
-using TabType = Lumora.Screens.Quest.MissionSelectionView.TabType;
+using TabType = Lumora.Data.QuestTabType;
 
 namespace Lumora.Tests.Screens.Quest;
 
@@ -106,7 +106,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         if (battleType == 0) return;
         Assert.Equal(["quest_id", "battle_mode", "type", "user_id", "enemy_name", "battle_type", "default_ap", "campaign_ap", "campaign_end_time",
             "is_revenge", "quest_status", "cost_limit"], Args.Keys);
-        Assert.Equal((First + 1, PvpFormationMain.BATTLE_TYPE.QUEST_VS, 3, 60, bar.SceneObject.Name),
+        Assert.Equal((First + 1, FormationBattleType.QUEST_VS, 3, 60, bar.SceneObject.Name),
             (Args["quest_id"], Args["battle_type"], Args["default_ap"], Args["cost_limit"], Args["enemy_name"]));
     }
 
@@ -119,7 +119,7 @@ public class SortieHandOffTests : SampleQuestMapTest
         Tap(rows[0]);
         StepUntilScene("pvp_formation");
         Assert.Equal(15, Args.Count);
-        Assert.Equal((First.ToString(), PvpFormationMain.BATTLE_TYPE.CONQUER_WAR, 9, 40, 0L),
+        Assert.Equal((First.ToString(), FormationBattleType.CONQUER_WAR, 9, 40, 0L),
             (Args["quest_id"], Args["battle_type"], Args["default_ap"], Args["cost_limit"], Args["send_time"]));
     }
 
@@ -193,7 +193,7 @@ public class SortieHandOffTests : SampleQuestMapTest
             return;
         }
         StepUntilScene("pvp_formation");
-        Assert.Equal((3, PvpFormationMain.BATTLE_TYPE.CONQUER_WAR_BIGBOSS), (Args["default_ap"], Args["battle_type"]));
+        Assert.Equal((3, FormationBattleType.CONQUER_WAR_BIGBOSS), (Args["default_ap"], Args["battle_type"]));
     }
 
     private static string Label(UIButton b) => Drawn.Text(b.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>());

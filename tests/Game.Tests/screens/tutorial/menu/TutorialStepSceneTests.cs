@@ -1,4 +1,5 @@
 using Lumora.Assets;
+using Lumora.Data;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Tutorial;
 using Lumora.Tests.Debug;

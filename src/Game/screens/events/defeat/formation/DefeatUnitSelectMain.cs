@@ -8,7 +8,7 @@ using Lumora.Screens.Party;
 using Lumora.SortAndFilterDef;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
-using static Lumora.Screens.Inventory.BelongingsList;
+using static Lumora.Data.BelongingsList;
 using IconState = Lumora.Tuple<Lumora.UI.Cards.IconBaseManager.IconType, bool, int, Lumora.Api.SSvCard>;
 
 namespace Lumora.Screens.Events;

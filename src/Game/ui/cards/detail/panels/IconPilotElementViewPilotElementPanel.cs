@@ -3,11 +3,8 @@ using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Home;
-using Lumora.Screens.Inventory;
-using Lumora.Screens.Pilot;
 using Lumora.Widgets;
-using Growth = Lumora.Screens.Pilot.PilotDesignated.DataUtil.GrowthType;
+using Growth = Lumora.Data.DesignatedPilotRules.GrowthType;
 
 namespace Lumora.UI.Cards;
 
@@ -29,9 +26,9 @@ public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelB
     public UITexture? m_tex_leader_skill_icon;
     public UILabel? m_txt_leader_skill_detail, m_badge_tac_tree, m_txt_total_cost, m_badge_tab_pilot;
     public UIButton? m_btn_mind_detail, m_btnTACTree, m_btn_equip_pilotparts;
-    public DispTgtPilotUnit? m_dispTgtPilotUnit;
+    public PilotChipBlock? m_dispTgtPilotUnit;
     public SceneObject? m_obj_total_cost_title, m_parentInfoSelectUnit, m_parentInfoDesignated, m_parentInfoPAbility, m_obj_pability_tap;
-    public DispPAbilitySlot? m_dispPAbilitySlot;
+    public PilotAbilityRow? m_dispPAbilitySlot;
     public WidgetSwitch? m_sw_tac_tree;
 
     // other tab
@@ -120,11 +117,11 @@ public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelB
         m_btn_equip_pilotparts?.OnClickList.Set(() =>
         {
             ToolLog.SetLogAction(2007);
-            PilotChangeConfirmWindow.ClearWindowInstance();
+            CardSeams.ClearPilotChangeConfirm();
             SceneManager.ReturnToScene(SceneManager.SceneList.PilotMainMenu, SceneManager.Type.Object, true, 0.3f, true, true, false, true);
         });
 
-        var treeOpen = (owner || ChipTraderMain.Instance is not null) && master.skill_table_id != 0;
+        var treeOpen = (owner || CardSeams.ChipTraderOpen()) && master.skill_table_id != 0;
         if (!treeOpen)
         {
             m_sw_tac_tree?.SetActive(false, false);
@@ -142,12 +139,12 @@ public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelB
         if (leader is not null && !string.IsNullOrEmpty(leader.icon_image) && m_tex_leader_skill_icon.IsAlive())
             TextureLoader.SetBasename(m_tex_leader_skill_icon!, TextureUtil.Path.ABILITY_ICON, leader.icon_image, null, true);
         if (master.l_skill_id > 0 && leader is not null) Text(m_txt_leader_skill_detail, leader.detail ?? "");
-        m_btn_mind_detail?.OnClickList.Set(() => PilotElementWindowMindDetail.CreateWindow()?.OpenMind(pilotChip.b_id));
+        m_btn_mind_detail?.OnClickList.Set(() => CardSeams.OpenPilotMind(pilotChip.b_id));
         ChooseInfo(pilotChip, card);
         m_btnTACTree?.OnClickList.Set(() =>
         {
-            if (ChipTraderMain.Instance is not null) PilotDesignated.TACTree.Linenup.Manager.Setup(pilotChip.b_id, null);
-            else PilotDesignated.TACTree.Manager.Setup(pilotChip, card, OnCloseTACTree, OnClickToShop);
+            if (CardSeams.ChipTraderOpen()) CardSeams.OpenAbilityLineup(pilotChip.b_id);
+            else CardSeams.OpenAbilityTree(pilotChip, card, OnCloseTACTree, OnClickToShop);
         });
     }
 
@@ -158,7 +155,7 @@ public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelB
         {
             ShowInfo(m_parentInfoPAbility);
             Show(m_obj_total_cost_title, true);
-            m_dispPAbilitySlot?.InitDisp(pilotChip, true, OnFinishedExecution, OnClickToShop);
+            m_dispPAbilitySlot?.ShowAbilities(pilotChip, true, OnFinishedExecution, OnClickToShop);
         }
         else ShowInfo(m_parentInfoDesignated);
     }
@@ -222,8 +219,8 @@ public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelB
     {
         Text(m_badge_tab_pilot, "");
         Text(m_badge_tac_tree, "");
-        var on = pilotChip.rank == 0 ? card is not null && PilotDesignated.DataUtil.IsDesignated(card.bid)
-            : PilotDesignated.DataUtil.IsEnoughNeedItem(Growth.PilotRank, pilotChip.b_id, pilotChip.rank + 1, false);
+        var on = pilotChip.rank == 0 ? card is not null && DesignatedPilotRules.IsDesignated(card.bid)
+            : DesignatedPilotRules.IsEnoughNeedItem(Growth.PilotRank, pilotChip.b_id, pilotChip.rank + 1, false);
         if (!on) return;
         Text(m_badge_tab_pilot, IconUnitViewPvpPanel.Badge);
         Text(m_badge_tac_tree, IconUnitViewPvpPanel.Badge);
@@ -238,12 +235,13 @@ public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelB
         if (special is not null && card is not null) m_reload_action?.Invoke(card.uniq_id);
     }
 
-    public void OnFinishedExecution(PilotDesignated.AbilityDetail.Type type, int skillId, int targetRank, bool premium, bool discount)
+    /// <summary>A level-up agreed in a slot's detail window: the rank-up is sent.</summary>
+    public void OnFinishedExecution(int skillId, int targetRank, bool premium, bool discount)
     {
-        if (type != PilotDesignated.AbilityDetail.Type.AbilityLvUp || m_pilotElementData is not { } chip) return;
+        if (m_pilotElementData is not { } chip) return;
         var m = m_pAbilityRankUpMngr;
         (m.skillId, m.targetAbilityRank, m.isUseCP, m.isDiscount) = (skillId, targetRank, premium, discount);
-        m.connect.RequestGamePilotChipSkillRankUp(chip.u_id, skillId, premium, discount, targetRank, OnFiniehdRequestAbilityLvUp);
+        m.calls.Request(chip.u_id, skillId, premium, discount, targetRank, OnFiniehdRequestAbilityLvUp);
     }
 
     public void OnFiniehdRequestAbilityLvUp(bool success)
@@ -253,23 +251,22 @@ public sealed class IconPilotElementViewPilotElementPanel : CardDetailInfoPanelB
         if (Array.Find(skills, s => s is not null && s.id == m.skillId) is not { } entry) return;
         int before = entry.rank;
         entry.rank = (byte)m.targetAbilityRank;
-        if (m.isUseCP) PilotDesignated.DataUtil.ConsumeNeedCPLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank);
-        else PilotDesignated.DataUtil.ConsumeNeedItemLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank, m.isDiscount);
-        m_dispPAbilitySlot?.InitDisp(chip, true, OnFinishedExecution, OnClickToShop);
-        MyPageController.Instance?.UpdateMyPageGoldDraw();
+        if (m.isUseCP) DesignatedPilotRules.ConsumeNeedCPLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank);
+        else DesignatedPilotRules.ConsumeNeedItemLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank, m.isDiscount);
+        m_dispPAbilitySlot?.ShowAbilities(chip, true, OnFinishedExecution, OnClickToShop);
+        CardSeams.HomeMoneyChanged();
         SeManager.PlaySE(SECommonDef.PLAYER_LEVEL_UP);
         if (m_dispPAbilitySlot?.GetSlotParent(m.skillId, m.targetAbilityRank) is { } slot)
-            m.panelAnimManager.Play(PilotDesignated.PanelAnimation.Type.PAbilityLevelUp, new PilotDesignated.PanelAnimation.Param { parent = slot }, null);
+            m.calls.PlayLevelUp(slot);
     }
 
     /// <summary>Leaves for the goods shop once the open screens let go; the tree and its detail close first.</summary>
     public void OnClickToShop() => IconUnitViewBriefPanel.AskExitDialogs(() =>
     {
-        PilotDesignated.AbilityDetail.Manager.Clear();
-        PilotDesignated.TACTree.Manager.Clear();
+        CardSeams.CloseAbilityWindows();
         if (!TutorialState.Calls.IsQuestSealed)
         {
-            if (Screens.Party.UserPartyWindowCaller.GetInstance(false, -1) is { } party) EngineObject.Destroy(party.SceneObject);
+            CardSeams.ClosePartyWindow();
             Battle.BattleData.AssetManager.Abort();
         }
         SceneManager.ReturnToScene(SceneManager.SceneList.Goods, SceneManager.Type.Object, true, 0.3f, true, true, false, true);

@@ -4,7 +4,6 @@ using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Inventory;
 using Lumora.Widgets;
 
 namespace Lumora.UI.Cards;
@@ -48,7 +47,7 @@ public sealed class IconShipViewShipPanel : CardDetailInfoPanelBase
     [NonSerialized] public SSvCaptain? ship;
     [NonSerialized] public Action<SSvTraderShip>? m_trade_requester;
     [NonSerialized] public SSvTraderShip? m_ship_info;
-    [NonSerialized] private TraderView? m_trader_view;
+    [NonSerialized] private ITraderMaterials? m_trader_view;
     [NonSerialized] private Action? m_back;
 
     public CardLockController? m_btn_lock => m_lock;
@@ -154,7 +153,7 @@ public sealed class IconShipViewShipPanel : CardDetailInfoPanelBase
     }
 
     /// <summary>The trade layout for a trader offer; <paramref name="enforce"/> raises an owned ship's level by one.</summary>
-    public void UpdatePanelnfoTraderMode(TraderView? view, SSvTraderShip? offer, bool enforce, Action<SSvTraderShip>? request, Action? back, bool isLvUp)
+    public void UpdatePanelnfoTraderMode(ITraderMaterials? view, SSvTraderShip? offer, bool enforce, Action<SSvTraderShip>? request, Action? back, bool isLvUp)
     {
         Show(m_null_panel_trade, true);
         Show(m_null_panel_normal, false);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Lumora.Api;
 using Lumora.Assets;
 using Lumora.Battle;
-using Lumora.Screens.Pilot;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Widgets;

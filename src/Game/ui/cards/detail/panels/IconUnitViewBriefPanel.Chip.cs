@@ -4,12 +4,6 @@ using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Arena;
-using Lumora.Screens.Growth;
-using Lumora.Screens.Home;
-using Lumora.Screens.Inventory;
-using Lumora.Screens.Party;
-using Lumora.Screens.Pilot;
 using Lumora.Widgets;
 
 namespace Lumora.UI.Cards;
@@ -31,16 +25,16 @@ public sealed partial class IconUnitViewBriefPanel
     {
         if (unitData is not { } u) return;
         var start = u.chip ?? new SSvInventoryPilotChip { u_id = u.p_chip_uid, b_id = u.p_chip_bid, unit_uid = u.uid, unit_bid = u.bid };
-        PilotChangeWindowSelectPilotElement.Open(u, start, SelectCalBack, reload_action, OnClickWindowPilotBtn);
+        CardSeams.OpenChipPicker(u, start, SelectCalBack, reload_action, OnClickWindowPilotBtn);
     }
 
     public void OpenPilotCustomWindow_cb(UIButton? btn)
     {
         if (unitData is not { } u) return;
         SeManager.PlaySE(SECommonDef.BUTTON_TAP);
-        PilotChangePilotCustomWindow.CreateCardDetail(u, card_detail_manager_update_action, uid =>
+        CardSeams.OpenChipLook(u, card_detail_manager_update_action, uid =>
         {
-            MyPageController.Instance?.UpdateMyPageDraw(u);
+            CardSeams.HomeUnitChanged(u);
             reload_action?.Invoke(uid);
         });
     }
@@ -93,7 +87,7 @@ public sealed partial class IconUnitViewBriefPanel
         WireMindButton();
 
         BgPanel?.UpdatePilotChip(u);
-        MyPageController.Instance?.UpdateMyPageDraw(u);
+        CardSeams.HomeUnitChanged(u);
         if (m_tex_IconPilotFace.IsAlive())
         {
             var face = m_tex_IconPilotFace!;
@@ -108,11 +102,7 @@ public sealed partial class IconUnitViewBriefPanel
                 TextureLoader.SetID(face, TextureUtil.Path.PILOT_ELEMENT_FACE, chip.b_id, null, true);
             }
         }
-        UIManager.GetUIObject(EnhancedSynthesizationView.ObjectName)?.GetComponent<EnhancedSynthesizationView>()?.UpdatePilotChip(u, uid_unit_been_robbed);
-        // an open versus formation redraws its teams and icons, and its picker its list
-        if (Screens.Arena.PvpFormationCaller.GetInstance(false) is { } formation && formation.IsAlive()) formation.ReloadIconPilotPartsDraw(u, uid_unit_been_robbed);
-        PvpFormationMain.Instance?.UpdateIconStatus();
-        Screens.Arena.PvPUnitListWindow.Instance?.UpdateList();
+        CardSeams.PilotChipMoved(u, uid_unit_been_robbed);
         UnitCardListDataModel.Instance.removeCalcVsBasicParam(u.uid);
         m_pvp_panel?.UpdateStatusPanel(u);
         m_pvp_panel?.UpdateDispInfoPilotPanel(u);
@@ -133,12 +123,12 @@ public sealed partial class IconUnitViewBriefPanel
 
     public void ExecMenuCallbackAction()
     {
-        if (isUserCard && unitData is not null && UserPartyWindowCaller.GetInstance(false, -1) is { } party) party.UpdatePartsEquipInfo(unitData);
+        if (isUserCard && unitData is not null) CardSeams.PartyWindowPartsChanged(unitData);
     }
 
     public void ForceRubPilotChip(long uid_unit_been_robbed)
     {
-        if (uid_unit_been_robbed > 0 && isUserCard && UserPartyWindowCaller.GetInstance(false, -1) is { } party) party.ForceRubPilotChip(uid_unit_been_robbed);
+        if (uid_unit_been_robbed > 0 && isUserCard) CardSeams.PartyWindowChipTaken(uid_unit_been_robbed);
     }
 
     // Leaving for another screen ----------------------------------------------------------------------
@@ -158,11 +148,9 @@ public sealed partial class IconUnitViewBriefPanel
         }
         void AskFormation()
         {
-            if (PvpFormationMain.Instance is { } formation) formation.OpenCardDetailExitDialog(Once);
-            else Once();
+            if (!CardSeams.FormationAskLeave(Once)) Once();
         }
-        if (UserPartyWindowCaller.GetInstance(false, -1) is { } party) party.OpenCardDetailExitDialog(AskFormation);
-        else AskFormation();
+        if (!CardSeams.PartyWindowAskLeave(AskFormation)) AskFormation();
     }
 
     /// <summary>The unit-quest column's action: leave for the unit's quests, after <paramref name="onClose"/>.</summary>
@@ -175,16 +163,13 @@ public sealed partial class IconUnitViewBriefPanel
             CleanUpParty();
             onClose?.Invoke();
             BattleData.AssetManager.Abort();
-            Launcher.Manager.Clear();
+            CardSeams.CloseLauncher();
             SceneManager.ReturnToScene(SceneManager.SceneList.UnitQuest, SceneManager.Type.Object, true, 0.3f, true, true, false, true,
                 new KeyValuePair<string, object?>(CardDetailManager.UnitStoryKey, bid));
         });
     }
 
-    private static void CleanUpParty()
-    {
-        if (UserPartyWindowCaller.GetInstance(false, -1) is { } party) EngineObject.Destroy(party.SceneObject);
-    }
+    private static void CleanUpParty() => CardSeams.ClosePartyWindow();
 
     public void ActionChangeScene(Action funcReturnToScene) => AskExitDialogs(() =>
     {
@@ -203,7 +188,8 @@ public sealed partial class IconUnitViewBriefPanel
     public void OnClickToShop() => ActionChangeScene(() =>
         SceneManager.ReturnToScene(SceneManager.SceneList.Goods, SceneManager.Type.Object, true, 0.3f, true, true, false, true));
 
-    public void OnClickWindowPilotBtn(CommonTrader.TraderType trader_type_, int title_id_) => ActionChangeScene(() =>
+    /// <summary>The chip picker's jump to a chip trader of the kind it names, with a title id.</summary>
+    public void OnClickWindowPilotBtn(object trader_type_, int title_id_) => ActionChangeScene(() =>
         SceneManager.ReturnToScene(SceneManager.SceneList.ChipTrader, SceneManager.Type.Object, true, 0.3f, true, true, false, true,
             new KeyValuePair<string, object?>("trader_type", trader_type_), new KeyValuePair<string, object?>("title_id", title_id_)));
 }

@@ -4,7 +4,6 @@ using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Pilot;
 using Lumora.Widgets;
 using SpecificAbilityType = Lumora.Data.StructDefExtentions.SpecificAbilityType;
 

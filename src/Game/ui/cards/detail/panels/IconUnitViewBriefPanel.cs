@@ -162,7 +162,7 @@ public sealed partial class IconUnitViewBriefPanel : CardDetailInfoPanelBase
         switch (scene)
         {
             case "pvp_menu" or "pvp_formation" or "multi_formation": return true;
-            case "mission_selection": return Screens.Quest.SpecificLineupWindow.isVs;
+            case "mission_selection": return CardSeams.QuestLineupIsVersus();
             case "team_confirmation" or "user_party_window" or "defeat_unit_select": return false;
             case "work_battle":
                 if (BattleManager.Get() is not null) return false;
@@ -366,7 +366,7 @@ public sealed partial class IconUnitViewBriefPanel : CardDetailInfoPanelBase
         m_actionMTrader = () => ActionChangeScene(() => SceneManager.ReturnToScene(SceneManager.SceneList.Trader, SceneManager.Type.Object, true, 0.3f,
             true, true, false, true, new KeyValuePair<string, object?>("vparts_start", true)));
         m_actionSell = () => ActionChangeScene(() => SceneManager.ReturnToScene(SceneManager.SceneList.Sell, SceneManager.Type.Object, true, 0.3f,
-            true, true, false, true, new KeyValuePair<string, object?>("tabType", Screens.Inventory.BelongingsList.BelongingsTabType.VPARTS)));
+            true, true, false, true, new KeyValuePair<string, object?>("tabType", BelongingsList.BelongingsTabType.VPARTS)));
         if (m_btn_reinforcement.IsAlive())
         {
             m_btn_reinforcement!.OnClickList.Set(() => ActionChangeScene(() =>

@@ -3,8 +3,6 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Growth;
-using Lumora.Screens.Pilot;
 using Lumora.Widgets;
 
 namespace Lumora.UI.Cards;
@@ -112,7 +110,7 @@ public sealed partial class IconUnitViewPvpPanel
         for (var i = 0; i < vparts_slot.Count; i++) Paint(vparts_slot[i].vparts_name, completing[i] ? Yellow : White);
     }
 
-    private static bool VPartsScreenOpen => VPartsReinforceMain.Instance is not null || CardSelectVPartsListWin.Instance is not null;
+    private static bool VPartsScreenOpen => CardSeams.VPartsScreenOpen();
 
     private void OnChangeVParts(int k)
     {
@@ -121,7 +119,7 @@ public sealed partial class IconUnitViewPvpPanel
         SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
         slot.sw_change?.SetActive(false, false);
         var before = slot.parts;
-        CardSelectVPartsListWin.Open(unit.uid, unit.bid, k, before, (chosen, changed) =>
+        CardSeams.OpenVPartsPicker(unit.uid, unit.bid, k, before, (chosen, changed) =>
         {
             if (changed is not null && unitData is { } shown) (changed.p_chip_bid, changed.p_chip_uid, changed.chip) = (shown.p_chip_bid, shown.p_chip_uid, shown.chip);
             UpdateVParts(k, ArenaDefExtentions.GetCardArenaParts(chosen));
@@ -142,12 +140,12 @@ public sealed partial class IconUnitViewPvpPanel
         if (ArenaDefExtentions.GetInventoryArenaParts(slot.parts, unit.bid, unit.uid) is not { } inventory) return;
         SeManager.PlaySE(SECommonDef.WINDOW_OPEN);
         slot.sw_enforce?.SetActive(false, false);
-        VPartsReinforceMain.CreateAdditiveScene(inventory, (ok, changed) =>
+        CardSeams.OpenVPartsReinforce(inventory, (ok, changed) =>
         {
             if (!ok || changed is null) return;
             if (unitData is { } shown) (changed.p_chip_bid, changed.p_chip_uid, changed.chip) = (shown.p_chip_bid, shown.p_chip_uid, shown.chip);
             Refill(changed);
-        }, () => slot.sw_enforce?.SetActive(isUserCard, false), null);
+        }, () => slot.sw_enforce?.SetActive(isUserCard, false));
     }
 
     private void WireVPartsMenu()
@@ -163,13 +161,12 @@ public sealed partial class IconUnitViewPvpPanel
         relyVparts!.OnClickList.Set(() =>
         {
             if (unitData is not { } unit) return;
-            if (VPartsTopMenu.Open(unit) is not { } menu) return;
-            menu.ChangeUnitInfo = changed =>
+            CardSeams.OpenVPartsMenu(unit, changed =>
             {
                 if (changed is null) return;
                 if (unitData is { } shown) (changed.chip, changed.p_chip_bid, changed.p_chip_uid) = (shown.chip, shown.p_chip_bid, shown.p_chip_uid);
                 Refill(changed);
-            };
+            });
         });
     }
 

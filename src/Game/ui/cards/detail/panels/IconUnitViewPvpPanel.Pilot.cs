@@ -3,12 +3,8 @@ using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Gacha;
-using Lumora.Screens.Home;
-using Lumora.Screens.Party;
-using Lumora.Screens.Pilot;
 using Lumora.Widgets;
-using Growth = Lumora.Screens.Pilot.PilotDesignated.DataUtil.GrowthType;
+using Growth = Lumora.Data.DesignatedPilotRules.GrowthType;
 
 namespace Lumora.UI.Cards;
 
@@ -19,21 +15,21 @@ public sealed partial class IconUnitViewPvpPanel
     /// <summary>One pilot-ability rank-up in progress.</summary>
     public sealed class PAbilityRankUpManager
     {
-        public PilotDesignated.TACTree.TreeView.Connect connect = new();
+        /// <summary>The rank-up call and its level-up animation, as the pilot screens run them.</summary>
+        public IPilotAbilityRankUp calls = CardSeams.NewPilotAbilityRankUp();
         public int skillId, targetAbilityRank;
         public bool isUseCP, isDiscount;
-        public PilotDesignated.PanelAnimation.Manager panelAnimManager = new();
     }
 
     public const string Badge = "!";
 
-    public DispTgtPilotUnit? m_dispTgtPilotUnit;
+    public PilotChipBlock? m_dispTgtPilotUnit;
     public UIButton? m_btn_designated, m_btn_tac_tree, m_btn_mind_check, m_btnGotoPilot;
     public UILabel? m_badge_tac_tree, m_txt_leader_skill, m_txt_total_cost, m_badgeBtnGotoPilot;
     public UITexture? m_tex_leader_skill, m_texGotoPilotCM;
     public SceneObject? m_obj_total_cost_title, m_parentInfoSelectUnit, m_parentInfoDesignated, m_parentInfoPAbility, m_parentGotoPilotPlane,
         m_parentEquipPilotPlane;
-    public DispPAbilitySlot? m_dispPAbilitySlot;
+    public PilotAbilityRow? m_dispPAbilitySlot;
 
     [NonSerialized] public readonly PAbilityRankUpManager m_pAbilityRankUpMngr = new();
 
@@ -56,7 +52,7 @@ public sealed partial class IconUnitViewPvpPanel
 
         if (DataContext.GetPilotChipBaseData(unit.p_chip_bid) is not { } chipMaster)
         {
-            if (m_parentGotoPilotPlane.IsAlive() && GashaMenuMain.Instance is null)
+            if (m_parentGotoPilotPlane.IsAlive() && !CardSeams.LotteryOpen())
             {
                 Show(m_parentGotoPilotPlane, true);
                 m_btnGotoPilot?.OnClickList.Set(() =>
@@ -76,7 +72,7 @@ public sealed partial class IconUnitViewPvpPanel
         var card = DataContext.ForceConvertToCard(unit);
         m_dispTgtPilotUnit?.InitDisp(chip, card);
 
-        var treeOpen = PilotDesignated.DataUtil.IsDesignated(unit.bid) && chipMaster.skill_table_id != 0 && owner;
+        var treeOpen = DesignatedPilotRules.IsDesignated(unit.bid) && chipMaster.skill_table_id != 0 && owner;
         if (m_btn_tac_tree.IsAlive())
         {
             Show(m_btn_tac_tree!.Transform.Find("cover")?.SceneObject, !treeOpen);
@@ -85,7 +81,7 @@ public sealed partial class IconUnitViewPvpPanel
                 m_btn_tac_tree.OnClickList.Set(() =>
                 {
                     if ((unit.chip ?? OwnedChip(unit.p_chip_uid)) is { } now)
-                        PilotDesignated.TACTree.Manager.Setup(now, card, OnCloseTACTree, m_normal_panel.IsAlive() ? m_normal_panel!.OnClickToShop : null);
+                        CardSeams.OpenAbilityTree(now, card, OnCloseTACTree, m_normal_panel.IsAlive() ? m_normal_panel!.OnClickToShop : null);
                 });
                 RenewBadge(unit, chip);
             }
@@ -126,8 +122,8 @@ public sealed partial class IconUnitViewPvpPanel
         ShowInfo(m_parentInfoPAbility);
         Show(m_obj_total_cost_title, true);
         if (!m_dispPAbilitySlot.IsAlive()) return;
-        m_dispPAbilitySlot!.InitDisp(chip, true, OnFinishedExecution, owner && m_normal_panel.IsAlive() ? m_normal_panel!.OnClickToShop : null);
-        m_dispPAbilitySlot.ChangeSlotBtnEffect(isUserCard ? DispPAbilitySlot.SlotBtnEffect.LevelUp : DispPAbilitySlot.SlotBtnEffect.DetailOnly);
+        m_dispPAbilitySlot!.ShowAbilities(chip, true, OnFinishedExecution, owner && m_normal_panel.IsAlive() ? m_normal_panel!.OnClickToShop : null);
+        m_dispPAbilitySlot.ChangeSlotBtnEffect(isUserCard ? PilotAbilityRow.SlotBtnEffect.LevelUp : PilotAbilityRow.SlotBtnEffect.DetailOnly);
     }
 
     private void ShowInfo(SceneObject? shown)
@@ -140,14 +136,14 @@ public sealed partial class IconUnitViewPvpPanel
     {
         Text(m_badge_tac_tree, "");
         Text(m_badge_tab_pilot, "");
-        var on = chip.rank == 0 ? PilotDesignated.DataUtil.IsDesignated(unit.bid) : PilotDesignated.DataUtil.IsEnoughNeedItem(Growth.PilotRank, chip.b_id, chip.rank + 1, false);
+        var on = chip.rank == 0 ? DesignatedPilotRules.IsDesignated(unit.bid) : DesignatedPilotRules.IsEnoughNeedItem(Growth.PilotRank, chip.b_id, chip.rank + 1, false);
         if (!on) return;
         Text(m_badge_tac_tree, Badge);
         Text(m_badge_tab_pilot, Badge);
     }
 
     public void OpenTACTree(SSvInventoryPilotChip chip, SSvUnit unit) =>
-        PilotDesignated.TACTree.Manager.Setup(chip, DataContext.ForceConvertToCard(unit), OnCloseTACTree, null);
+        CardSeams.OpenAbilityTree(chip, DataContext.ForceConvertToCard(unit), OnCloseTACTree, null);
 
     public void OnCloseTACTree(SSvInventoryPilotChip chip, SSvCard? card, SSvPilotChipDisp2? special)
     {
@@ -164,12 +160,13 @@ public sealed partial class IconUnitViewPvpPanel
 
     // Pilot-ability rank-up ----------------------------------------------------------------------------
 
-    public void OnFinishedExecution(PilotDesignated.AbilityDetail.Type type, int skillId, int targetRank, bool premium, bool discount)
+    /// <summary>A level-up agreed in a slot's detail window: the rank-up is sent.</summary>
+    public void OnFinishedExecution(int skillId, int targetRank, bool premium, bool discount)
     {
-        if (type != PilotDesignated.AbilityDetail.Type.AbilityLvUp || unitData is null || OwnedChip(unitData.p_chip_uid) is not { } chip) return;
+        if (unitData is null || OwnedChip(unitData.p_chip_uid) is not { } chip) return;
         var m = m_pAbilityRankUpMngr;
         (m.skillId, m.targetAbilityRank, m.isUseCP, m.isDiscount) = (skillId, targetRank, premium, discount);
-        m.connect.RequestGamePilotChipSkillRankUp(chip.u_id, skillId, premium, discount, targetRank, OnFiniehdRequestAbilityLvUp);
+        m.calls.Request(chip.u_id, skillId, premium, discount, targetRank, OnFiniehdRequestAbilityLvUp);
     }
 
     public void OnFiniehdRequestAbilityLvUp(bool success)
@@ -181,18 +178,18 @@ public sealed partial class IconUnitViewPvpPanel
         int before = entry.rank;
         entry.rank = (byte)m.targetAbilityRank;
         unitData.chip = chip;
-        if (m.isUseCP) PilotDesignated.DataUtil.ConsumeNeedCPLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank);
-        else PilotDesignated.DataUtil.ConsumeNeedItemLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank, m.isDiscount);
-        m_dispPAbilitySlot?.InitDisp(chip, true, OnFinishedExecution, m_normal_panel.IsAlive() ? m_normal_panel!.OnClickToShop : null);
+        if (m.isUseCP) DesignatedPilotRules.ConsumeNeedCPLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank);
+        else DesignatedPilotRules.ConsumeNeedItemLocalNum(Growth.PAbility, m.skillId, before, m.targetAbilityRank, m.isDiscount);
+        m_dispPAbilitySlot?.ShowAbilities(chip, true, OnFinishedExecution, m_normal_panel.IsAlive() ? m_normal_panel!.OnClickToShop : null);
         SetBasicParam(unitData, DataContext.GetUnitBaseData(unitData.bid));
-        MyPageController.Instance?.UpdateMyPageGoldDraw();
+        CardSeams.HomeMoneyChanged();
         SeManager.PlaySE(SECommonDef.PLAYER_LEVEL_UP);
         if (m_dispPAbilitySlot?.GetSlotParent(m.skillId, m.targetAbilityRank) is { } slot)
-            m.panelAnimManager.Play(PilotDesignated.PanelAnimation.Type.PAbilityLevelUp, new PilotDesignated.PanelAnimation.Param { parent = slot }, null);
+            m.calls.PlayLevelUp(slot);
     }
 
     public void ForceRubPilotChip(long uid)
     {
-        if (uid > 0 && isUserCard && UserPartyWindowCaller.GetInstance(false, -1) is { } party) party.ForceRubPilotChip(uid);
+        if (uid > 0 && isUserCard) CardSeams.PartyWindowChipTaken(uid);
     }
 }

@@ -4,7 +4,6 @@ using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Home;
 using Lumora.Widgets;
 using Mode = Lumora.UI.Cards.CardDetailWindowAbility.ABILITY_DETAIL_WINDOW_MODE;
 
@@ -173,10 +172,10 @@ public sealed partial class IconUnitViewPvpPanel
         var unit = unitData;
         IconUnitViewBriefPanel.AskExitDialogs(() =>
         {
-            if (Screens.Party.UserPartyWindowCaller.GetInstance(false, -1) is { } party) EngineObject.Destroy(party.SceneObject);
+            CardSeams.ClosePartyWindow();
             onClose?.Invoke();
             BattleData.AssetManager.Abort();
-            Launcher.Manager.Clear();
+            CardSeams.CloseLauncher();
             ToolLog.SetLogAction(15002);
             SceneManager.ReturnToScene(SceneManager.SceneList.UnitReinforcement, SceneManager.Type.Object, true, 0.3f, true, true, false, true,
                 new KeyValuePair<string, object?>("start_unit_base", unit));

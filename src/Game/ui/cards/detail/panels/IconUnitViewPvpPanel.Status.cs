@@ -1,9 +1,8 @@
 using System.Globalization;
 using Lumora.Api;
 using Lumora.Data;
-using Lumora.Screens.Pilot;
 using Lumora.Widgets;
-using Bonus = Lumora.Screens.Pilot.PilotDesignated.DataUtil.BonusParam;
+using Bonus = Lumora.Data.DesignatedPilotRules.BonusParam;
 
 namespace Lumora.UI.Cards;
 
@@ -124,7 +123,7 @@ public sealed partial class IconUnitViewPvpPanel
     }
 
     public void SetBasicParam(SSvUnit? unit_data, SSvUnitBaseData? unit_base) =>
-        SetBasicParam(unit_data, unit_base, PilotDesignated.DataUtil.GetDispDesignatedBonus(unit_data), PilotDesignated.DataUtil.GetDispAbilityBonus(unit_data));
+        SetBasicParam(unit_data, unit_base, DesignatedPilotRules.GetDispDesignatedBonus(unit_data), DesignatedPilotRules.GetDispAbilityBonus(unit_data));
 
     /// <summary>The status page for a unit and the bonuses it carries; the owned card keeps the values the lists show.</summary>
     public void SetBasicParam(SSvUnit? unit_data, SSvUnitBaseData? unit_base, Bonus d, Bonus a)

@@ -4,9 +4,6 @@ using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Growth;
-using Lumora.Screens.Party;
-using Lumora.Screens.Pilot;
 using Lumora.Widgets;
 
 namespace Lumora.UI.Cards;
@@ -234,7 +231,7 @@ public sealed partial class IconUnitViewPvpPanel : IconTransformBase
 
     public void ExecMenuCallbackAction()
     {
-        if (unitData is not null && isUserCard && UserPartyWindowCaller.GetInstance(false, -1) is { } party) party.UpdatePartsEquipInfo(unitData);
+        if (unitData is not null && isUserCard) CardSeams.PartyWindowPartsChanged(unitData);
     }
 
     // Small helpers ---------------------------------------------------------------------------------------

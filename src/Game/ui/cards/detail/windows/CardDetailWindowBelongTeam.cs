@@ -2,10 +2,9 @@ using System.Globalization;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Party;
 using Lumora.Widgets;
 using OrganizeType = Lumora.UI.Cards.CardDetailManager.OrganizeType;
-using BT = Lumora.Screens.Arena.PvpFormationMain.BATTLE_TYPE;
+using BT = Lumora.Data.FormationBattleType;
 
 namespace Lumora.UI.Cards;
 
@@ -110,24 +109,8 @@ public sealed class CardDetailWindowBelongTeam : CommonDialog
             if (UserInfo.Inst.CardList is { } cards)
                 foreach (var c in cards)
                     if (c is not null && Array.IndexOf(removed, c.uniq_id) >= 0) c.team = 0;
-            if (UserPartyWindowCaller.GetInstance(false, -1) is { Data: { } data } party)
-            {
-                // the leader's column stays: a party keeps its leader
-                var column = data.GetCurrentFocusPartyUnitSlotByUid(uid);
-                if (column >= 1)
-                {
-                    party.SetSupportCard(null, column);
-                    party.SetUnitCard(null, column);
-                }
-                party.RefreshPartyList(party.GetCurrentTeamNo());
-            }
-            // a versus formation behind the detail takes the unit out of its teams too
-            if (Screens.Arena.PvpFormationCaller.GetInstance(false) is { } formation && formation.IsAlive())
-            {
-                formation.RemoveUnit(uid);
-                formation.UpdatePartyCache(true);
-            }
-            Screens.Arena.PvPUnitListWindow.Instance?.UnSelectIcon(uid);
+            // the party window, a versus formation behind the detail and its picker let the unit go
+            CardSeams.UnitLeftAllTeams(uid);
             CompleteDialog(kind, reopen);
         }, () => AfterDialogs.Run(reopen));
         if (!sent) reopen();

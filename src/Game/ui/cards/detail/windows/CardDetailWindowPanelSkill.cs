@@ -4,7 +4,6 @@ using Lumora.Battle;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
-using Lumora.Screens.Pilot;
 using Lumora.Widgets;
 using CutinType = Lumora.Battle.SkillCutinManager.CutinType;
 

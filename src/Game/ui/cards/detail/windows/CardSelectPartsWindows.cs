@@ -4,10 +4,9 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
-using Lumora.Screens.Inventory;
 using Lumora.SortAndFilterDef;
 using Lumora.Widgets;
-using PartsIconStatus = Lumora.Screens.Inventory.EquipPartsContainerView.PartsIconStatus;
+using PartsIconStatus = Lumora.UI.Cards.EquipPartsContainerView.PartsIconStatus;
 
 namespace Lumora.UI.Cards;
 

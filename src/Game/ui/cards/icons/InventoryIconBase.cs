@@ -3,7 +3,7 @@ using Lumora.Engine;
 using Lumora.UI;
 using Lumora.Widgets;
 
-namespace Lumora.Screens.Inventory;
+namespace Lumora.UI.Cards;
 
 /// <summary>
 /// What the pilot-chip and parts icons share: the status mark, the selection number with the three looks (normal,
@@ -65,7 +65,7 @@ public abstract class InventoryIconBase : Component
             }
             else
             {
-                selectIndex!.Text = InventoryLists.Count(value);
+                selectIndex!.Text = NumberTexts.Get(value);
                 selectIndex.SceneObject.SetActive(true);
                 ShowLook(LookSelected);
             }

@@ -4,7 +4,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Net;
 
-namespace Lumora.Screens.Quest;
+namespace Lumora.Net;
 
 /// <summary>
 /// Sends the quest map's quest-start calls and keeps each one's last good answer: the quest, raid and conquest starts,

@@ -1,4 +1,4 @@
-namespace Lumora.Screens.Arena;
+namespace Lumora.Data;
 
 /// <summary>
 /// The arena mode, kept in the device-wide preferences so that it outlives scenes and restarts. Nothing is cached:

@@ -1,7 +1,7 @@
 using Lumora.Engine;
 using Lumora.Widgets;
 
-namespace Lumora.Screens.Inventory;
+namespace Lumora.UI.Cards;
 
 /// <summary>
 /// The belongings screens' own small atlas, drawn in code: the filter button faces, the lock and status marks of the

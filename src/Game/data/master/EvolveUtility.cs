@@ -2,7 +2,7 @@ using Lumora.Api;
 using Lumora.Data;
 using Lumora.Widgets;
 
-namespace Lumora.Screens.Pilot;
+namespace Lumora.Data;
 
 /// <summary>The evolution rules several screens share: whether a unit has an evolution, whether it can evolve now, the energy grades.</summary>
 public static class EvolveUtility

@@ -1,4 +1,4 @@
-namespace Lumora.Screens.Inventory;
+namespace Lumora.Data;
 
 /// <summary>The kinds and tab records the belongings list panel and its callers share.</summary>
 public static class BelongingsList

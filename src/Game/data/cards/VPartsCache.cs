@@ -1,6 +1,6 @@
 using Lumora.Engine;
 
-namespace Lumora.Screens.Pilot;
+namespace Lumora.Data;
 
 /// <summary>
 /// The VParts reinforced since the client started: 1-based order numbers, the most recent highest, each id once.

@@ -1,7 +1,7 @@
 using Lumora.Engine;
 using Lumora.Widgets;
 
-namespace Lumora.Screens.Growth;
+namespace Lumora.UI.Cards;
 
 /// <summary>
 /// The VParts icon's small atlas, drawn in code: a slot background and a robot mark per slot picture, and the two

@@ -8,7 +8,7 @@ using Lumora.UI;
 using Lumora.UI.Cards;
 using Lumora.Widgets;
 
-namespace Lumora.Screens.Inventory;
+namespace Lumora.UI.Cards;
 
 /// <summary>
 /// One parts icon: type, slot and effect sprites, the name, a status mark, the equipping unit's icon, a selection
@@ -198,7 +198,7 @@ public sealed class EquipPartsDetailWindow : CommonDialog
 
     public static EquipPartsDetailWindow? Open(int bid)
     {
-        InventoryTemplates.Register();
+        CardSeams.RegisterInventoryTemplates();
         var se = new CommonDialogSE
         {
             open = SECommonDef.WINDOW_OPEN, center = SECommonDef.BUTTON_OK, close = SECommonDef.WINDOW_CLOSE, left = SECommonDef.NONE,

@@ -1,6 +1,6 @@
 using Lumora.Engine;
 
-namespace Lumora.Screens.Pilot;
+namespace Lumora.UI.Cards;
 
 /// <summary>
 /// The parent of a pilot-element detail: on the back-key stack while it lives; the back key runs its close action once

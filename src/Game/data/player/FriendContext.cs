@@ -1,7 +1,7 @@
 using System.Globalization;
 using Lumora.Widgets;
 
-namespace Lumora.Screens.Social;
+namespace Lumora.Data;
 
 /// <summary>The time since a player's last play as the bucketed text of every friend row and as its sort value.</summary>
 public static class FriendContext

@@ -2,7 +2,7 @@ using System.Globalization;
 using Lumora.Engine;
 using Lumora.Widgets;
 
-namespace Lumora.Screens.Growth;
+namespace Lumora.UI.Cards;
 
 /// <summary>
 /// The square VParts icon: a slot picture (background and robot mark), the level and the rarity stars. The equip codes

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Lumora.Api;
 
-namespace Lumora.Screens.Story;
+namespace Lumora.Data;
 
 /// <summary>
 /// The offline profile snapshot: a few values of the last home, login and card-list answers kept in the device

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Lumora.Engine;
 
-namespace Lumora.Screens.Inventory;
+namespace Lumora.Data;
 
 /// <summary>
 /// The trader's memory per user and world: ids of the parts and ship offers already seen, and the instant (server

@@ -1,6 +1,6 @@
 using Lumora.Api;
 
-namespace Lumora.Screens.Inventory;
+namespace Lumora.Data;
 
 /// <summary>One ship offer (to obtain or to raise) of the trader.</summary>
 public sealed class TraderShipItemData

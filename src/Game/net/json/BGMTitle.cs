@@ -1,4 +1,4 @@
-namespace Lumora.Screens.Story;
+namespace Lumora.Net;
 
 /// <summary>One entry of the offline music list.</summary>
 public sealed class BGMTitle

@@ -1,7 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
 
-namespace Lumora.Screens.Pilot;
+namespace Lumora.Data;
 
 /// <summary>
 /// The one rule of which picture a unit's pilot is drawn with: the unit's own pilot without a chip, the chip's own

@@ -1,7 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
 
-namespace Lumora.Screens.Pilot;
+namespace Lumora.Data;
 
 /// <summary>Levels from accumulated experience: a unit card's on its curve (1 to 99) and a mind's (1 or 2).</summary>
 public sealed class CardExpContext

@@ -1,10 +1,9 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
-using Lumora.Screens.Pilot;
 using Lumora.SortAndFilterDef;
 
-namespace Lumora.Screens.Party;
+namespace Lumora.Data;
 
 /// <summary>
 /// The one model behind every list of the player's own cards: whether the card list is fresh, sorting through an
@@ -141,8 +140,8 @@ public sealed class UnitCardListDataModel
         if (chip is null) return new StructDefExtentions.BasicParam(card.hp2, card.atk2, card.def2, card.agi2, 0f);
         var unit = new SSvUnit { uid = card.uniq_id, bid = card.bid, p_hp = card.hp2, p_atk = card.atk2, p_def = card.def2, p_agi = card.agi2 };
         StructDefExtentions.SetPilotChip(unit, chip.b_id, chip.u_id, false);
-        var designated = PilotDesignated.DataUtil.GetDispDesignatedBonus(unit).basic;
-        var ability = PilotDesignated.DataUtil.GetDispAbilityBonus(unit).basic;
+        var designated = DesignatedPilotRules.GetDispDesignatedBonus(unit).basic;
+        var ability = DesignatedPilotRules.GetDispAbilityBonus(unit).basic;
         return new StructDefExtentions.BasicParam(designated.Hp + ability.Hp + card.hp2, designated.Atk + ability.Atk + card.atk2,
             designated.Def + ability.Def + card.def2, designated.Agi + ability.Agi + card.agi2, 0f);
     }

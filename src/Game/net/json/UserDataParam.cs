@@ -1,4 +1,4 @@
-namespace Lumora.Screens.Story;
+namespace Lumora.Net;
 
 /// <summary>One row of the offline profile: a caption and its value.</summary>
 public sealed class UserDataParam
