@@ -122,6 +122,9 @@ public sealed partial class LocalGame
         "game/OperationPartySet.do", "game/OperationPartyAutoSet.do", "game/OperationPartyList.do", "game/OperationField.do",
         "game/OperationFieldStart.do", "game/OperationFieldSave.do", "game/OperationFieldResume.do", "game/OperationBattlePlay.do",
         "game/OperationBattleResult.do", "game/OperationResult.do", "game/OperationBossResult.do",
+        // its point rewards, clears bought back, skips and the two rankings (the running and the previous term)
+        "game/OperationPointRewardInfo.do", "game/OperationRecover.do", "game/OperationSkipResult.do", "game/OperationRankingList.do",
+        "game/OperationRankingPrevList.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>
@@ -726,7 +729,8 @@ public sealed partial class LocalGame
     private ScriptedAnswer Register(RecordedRequest r)
     {
         var uuid = r.FormValue("uuid");
-        if (uuid is null) return Refuse(ResMalformed, "no install id");
+        // an install id that is not text would read as another's: refused, never compared as replaced characters
+        if (uuid is null || !r.FormValueIsText("uuid")) return Refuse(ResMalformed, "no install id");
         if (uuid.Length == 0) return Refuse(ResNoInstallId, "empty install id");
         if (_store.InstallIdTaken(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
         var account = _store.Register(uuid, StartingPlayer(), Game.ServerTime);
@@ -738,7 +742,8 @@ public sealed partial class LocalGame
     {
         var account = r.FormValue("account");
         // a wrong secure id was refused before this; one left out is a malformed form
-        if (string.IsNullOrEmpty(account) || string.IsNullOrEmpty(r.FormValue("secure_id"))) return Refuse(ResMalformed, "no account or secure id");
+        if (string.IsNullOrEmpty(account) || string.IsNullOrEmpty(r.FormValue("secure_id")) || !r.FormValueIsText("uuid"))
+            return Refuse(ResMalformed, "no account or secure id");
         if (_store.AccountId(account) is not { } id) return Refuse(ResUnknownAccount, "no such account");
         // a lane holds the lock of the account the name reads as
         if (_lane && id != _laneAccount) throw new NeedsAloneException();
@@ -776,7 +781,8 @@ public sealed partial class LocalGame
         var account = r.FormValue("account");
         var uuid = r.FormValue("uuid");
         var digest = r.FormValue("password");
-        if (string.IsNullOrEmpty(account) || string.IsNullOrEmpty(r.FormValue("secure_id")) || string.IsNullOrEmpty(digest)) return Refuse(ResMalformed, "no account or password");
+        if (string.IsNullOrEmpty(account) || string.IsNullOrEmpty(r.FormValue("secure_id")) || string.IsNullOrEmpty(digest) || !r.FormValueIsText("uuid"))
+            return Refuse(ResMalformed, "no account or password");
         if (string.IsNullOrEmpty(uuid)) return Refuse(ResNoInstallId, "empty install id");
         if (!r.IsTls || _store.AccountId(account) is not { } id) return Refuse(ResTransferRefused, "wrong transfer id or password");
         var now = Game.ServerTime;

@@ -138,7 +138,7 @@ public sealed partial class SampleGame
         {
             // the shared formation editor asks with -1 four times: the parties alone, with an empty situation
             var t = Int(r, "enemy_type") == -1 ? default((int, JsonObject)?) : TargetOf(r) ?? throw new MalformedField("uniq_id");
-            return Ok(("party_own", new JsonArray(Enumerable.Range(0, 3).Select(i => (JsonNode)CoopParty(i)).ToArray())),
+            return Ok(("party_own", new JsonArray(Enumerable.Range(0, CoopPartyCount).Select(i => (JsonNode)CoopParty(i)).ToArray())),
                 ("situation", t is { } a ? Situation(a) : new JsonObject()), ("enemy_wave", t is { } b ? Waves(b) : new JsonArray()));
         });
         Coop("game/MultiBattlePartySet.do", r =>
@@ -147,7 +147,10 @@ public sealed partial class SampleGame
                 .Concat(new[] { "p1", "p2", "p3", "p4", "p5", "l_pos" }.Select(k => (long)Int(r, k))).ToArray();
             var owned = Player.Cards.Select(c => (long)c["uniq_id"]!).ToHashSet();
             if (values.Take(7).Any(v => v != 0 && !owned.Contains(v))) throw new MalformedField("u1");
-            Player.CoopParties[Int(r, "pt_no")] = values;
+            // the three co-op parties, 0 to 2
+            var number = Int(r, "pt_no");
+            if (number is < 0 or >= CoopPartyCount) throw new MalformedField("pt_no");
+            Player.CoopParties[number] = values;
             return Ok();
         });
         // a resent call (the same "_tm_") gets its first answer and changes nothing again
@@ -159,7 +162,8 @@ public sealed partial class SampleGame
             var cost = (int)_coop!["mp"]!["sortie"]!;
             if (Mp() < cost) return EventRefused(ResCoopMpShort, "too little MP");
             SetMp(Mp() - cost);
-            NoteStart("coop", Long(r, "uniq_id"));
+            // the start remembers what it fights and how much the party can deal in one battle
+            NoteStart(CoopStart(t.Kind), Long(r, "uniq_id"), CoopBattleCap(party));
             Deed(new PlayerState.CoopDeed { Kind = PlayerState.CoopDeed.News, Text = "sortie", Target = TargetName(t) });
             if (t.Kind == CoopBigBoss) Deed(new PlayerState.CoopDeed { Kind = PlayerState.CoopDeed.AttackStart, EnemyType = t.Kind, UniqId = (long)t.Record["id"]! });
             var assist = InRoom(Player.CoopRoom).Where(p => p.Id != CurrentUserId).Take(1).Select(p => (JsonNode)new JsonObject
@@ -173,10 +177,16 @@ public sealed partial class SampleGame
         CoopOnce("game/MultiBattleResult.do", r =>
         {
             if (r.Form.Count(f => f.Key != "_tm_") != 26) throw new MalformedField("form");
-            var (kind, uid, won, bossDamage) = (Int(r, "enemy_type"), Long(r, "uniq_id"), Int(r, "rslt") == 1, Int(r, "boss_dmg"));
+            var (kind, uid, won, claimed) = (Int(r, "enemy_type"), Long(r, "uniq_id"), Int(r, "rslt") == 1, Int(r, "boss_dmg"));
             foreach (var f in r.Form.Where(f => f.Key != "_tm_" && f.Key != "uniq_id")) _ = Int(r, f.Key);
+            if (claimed < 0) throw new MalformedField("boss_dmg");
             // the field's return treats 21013 as a battle that is not there: nothing is counted
-            if (!TakeStart("coop", uid)) return EventRefused(ResCoopBattleNotFound, "no started battle for this result");
+            var start = StartOf(CoopStart(kind), uid);
+            if (!TakeStart(CoopStart(kind), uid)) return EventRefused(ResCoopBattleNotFound, "no started battle for this result");
+            // a boss's damage: at most its life left in the room and what the battle could deal; no other target has any
+            var struck = TargetOfId(kind, uid);
+            var left = kind is CoopMiddleBoss or CoopBigBoss && struck is not null ? Math.Max(0, (long)struck["hp"]! - BossDamage(uid)) : 0;
+            var bossDamage = (int)Counted(start, claimed, left);
             // recorded as the versus results are; a target off the map still counts its points
             VersusResults.Add((r.Path, ResultForm(r)));
             Player.CoopResults.Add(FormText(r));
@@ -184,7 +194,7 @@ public sealed partial class SampleGame
             var points = _coop!["points"]!;
             var earned = (won ? (long)points["win"]! : (long)points["loss"]!) + bossDamage / (long)points["per_damage"]!;
             Player.CoopPoints += earned;
-            var target = TargetOfId(kind, uid);
+            var target = struck;
             if (kind is CoopMiddleBoss or CoopBigBoss && bossDamage > 0) BossHit(kind, uid, bossDamage, target);
             // a beaten enemy or facility is gone from every member's field
             if (won && kind is CoopEnemy or CoopFacility && target is { } beaten && !Destroyed().Contains(uid))
@@ -212,6 +222,19 @@ public sealed partial class SampleGame
             return Ok(("pt_before", Player.CoopPoints), ("pt_after", Player.CoopPoints), ("pt_this", 0), ("reward_list", new JsonArray()));
         });
     }
+
+    /// <summary>The co-op parties a player keeps, numbered from 0.</summary>
+    public const int CoopPartyCount = 3;
+
+    /// <summary>The damage one point of a party's attack deals at most in one co-op battle.</summary>
+    public const int CoopDamagePerAttack = 20;
+
+    // a co-op start is kept with the kind of target it fights: a result naming another kind finds no start
+    private static string CoopStart(int kind) => "coop" + kind.ToString(CultureInfo.InvariantCulture);
+
+    // what one battle of the co-op party can deal: its units' attack, CoopDamagePerAttack a point
+    private long CoopBattleCap(int party) =>
+        CoopParty(party)["unit"]!.AsArray().OfType<JsonObject>().Sum(u => (long)((int?)u["m_atk"] ?? (int?)u["atk"] ?? 0)) * CoopDamagePerAttack;
 
     private static string FormText(RecordedRequest r) => string.Join("&", r.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
 
