@@ -191,6 +191,7 @@ public sealed partial class LocalGame
         game.EventPoints = new KeptPoints(this);
         game.DominationClears = new KeptClears(this);
         game.RaidBossStore = new KeptRaidBosses(this);
+        game.CoopRooms = new KeptCoopRooms(this);
         game.RaidDiscovery = true;
         if (lane) LaneHooks();
     }
@@ -209,8 +210,13 @@ public sealed partial class LocalGame
             Called = b.Called.Select(c => UserIdBase + c).ToList(),
         };
 
-        public long Add(long id, int raidId, long discoverer, int level, long hp, long found, long validtime) =>
-            IsAccount(discoverer) ? Store.AddRaidBoss(id, raidId, discoverer - UserIdBase, level, hp, found, validtime) : 0;
+        public long Add(long id, int raidId, long discoverer, int level, long hp, long found, long validtime)
+        {
+            if (!IsAccount(discoverer)) return 0;
+            // a term's sample bosses are put in at its start: the bosses of the terms before it are shown no more
+            if (id != 0 && local.Game.Calendar?.Has(SampleGame.RaidPoints) == true) Store.PruneRaidBosses(found);
+            return Store.AddRaidBoss(id, raidId, discoverer - UserIdBase, level, hp, found, validtime);
+        }
 
         public RaidBossRow? Get(long bossId) => Store.RaidBosses(0, bossId).Select(ByUser).FirstOrDefault();
 
@@ -229,6 +235,27 @@ public sealed partial class LocalGame
         public bool Claim(long bossId, long userId) => IsAccount(userId) && Store.ClaimRaidRewards(bossId, userId - UserIdBase);
 
         public bool Claimed(long bossId, long userId) => IsAccount(userId) && Store.RaidClaimed(bossId, userId - UserIdBase);
+    }
+
+    /// <summary>The co-op rooms from the store's member and deed tables, by user id: a call reads its room, never every account.</summary>
+    private sealed class KeptCoopRooms(LocalGame local) : ICoopRooms
+    {
+        private SqliteAccountStore Store => local._store;
+
+        public IReadOnlyList<CoopMember> Members(long room, long except) =>
+            Store.CoopMembers(room, except - UserIdBase).Select(m => m.Face with { UserId = UserIdBase + m.AccountId }).ToList();
+
+        public IReadOnlyList<(long UserId, long Seq, PlayerState.CoopDeed Deed)> DeedsSince(long room, long except, IReadOnlyDictionary<long, long> seen) =>
+            Store.CoopDeedsSince(room, except - UserIdBase, seen.Where(s => s.Key > UserIdBase).ToDictionary(s => s.Key - UserIdBase, s => s.Value))
+                .Select(d => (UserIdBase + d.AccountId, d.Seq, d.Deed)).ToList();
+
+        public IReadOnlyList<PlayerState.CoopDeed> News(long room, long except, int take) => Store.CoopNews(room, except - UserIdBase, take);
+
+        public int AssistsFor(long room, long helper) => Store.CoopAssistsFor(room, helper);
+
+        // a player this call holds as it is now; any other read apart, never written back
+        public PlayerState? Peek(long userId) =>
+            userId - UserIdBase is var account && account < 1 ? null : local._others.GetValueOrDefault(account) ?? Store.Peek(account);
     }
 
     /// <summary>The domination clears of every account from <c>domination_clears</c>, kept by the caller's account.</summary>
@@ -314,6 +341,8 @@ public sealed partial class LocalGame
                  })
             if (Game.PointsTerm(kind) is var running and not 0) _store.GiveEventPointsTerm(kind, points, term, running);
         if (Game.PointsTerm(SampleGame.GekitaiPoints) is var defeat and not 0) _store.GiveGekitaiTerm(defeat, Game.GekitaiTerm.EventId);
+        // the raid bosses of past terms are shown no more
+        if (Game.Calendar?.Has(SampleGame.RaidPoints) == true) _store.PruneRaidBosses(Game.RaidTerm.Start);
         _store.Commit();
     }
 
@@ -410,6 +439,8 @@ public sealed partial class LocalGame
         {
             local.LoadGuilds();
             local.TermEventPoints();
+            // the events' times count from the first game's start; the lanes take it over
+            _ = game.EventEpochAt;
         }
         foreach (var path in server.RespondedPaths)
             if (!Served.Contains(path) && !IsServedToo(path) && !IsMasterData(path)) server.RemoveResponder(path);
@@ -566,12 +597,14 @@ public sealed partial class LocalGame
             if (_current is { } kept && _store.Keep(kept, Game.Player))
             {
                 _store.KeepPoints(kept, SampleGame.StandingsOf(Game.Player, Game.PointsTerm), Game.ServerTime);
+                _store.KeepCoop(kept, Game.Player);
                 changed = true;
             }
             foreach (var (other, player) in _others)
                 if (_store.Keep(other, player))
                 {
                     _store.KeepPoints(other, SampleGame.StandingsOf(player, Game.PointsTerm), Game.ServerTime);
+                    _store.KeepCoop(other, player);
                     changed = true;
                 }
             // the guilds are the first game's: a lane's call never changes one
@@ -627,6 +660,7 @@ public sealed partial class LocalGame
             var fresh = StartingPlayer();
             _store.SetAside(accountId, fresh, Game.ServerTime);
             _store.KeepPoints(accountId, SampleGame.StandingsOf(fresh, Game.PointsTerm), Game.ServerTime);
+            _store.KeepCoop(accountId, fresh);
             _store.Commit();
         }
         catch

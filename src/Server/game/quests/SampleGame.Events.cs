@@ -65,6 +65,13 @@ public sealed partial class SampleGame
 
     private long EventEpoch => _eventEpoch ??= ServerTime;
 
+    /// <summary>The clock of the first event answer, which the file's times count from: games serving side by side share it.</summary>
+    public long EventEpochAt
+    {
+        get => EventEpoch;
+        set => _eventEpoch = value;
+    }
+
     private void InstallEvents(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
     {
         var file = Path.Combine(contentRoot, "server", "events.json");
