@@ -13,12 +13,13 @@ namespace Lumora.LocalServer;
 public sealed partial class LocalGame
 {
     /// <summary>
-    /// The event rankings: they read the points table and the ranked players' rows, never opening another player, and
-    /// run in lanes of their own, never in one a player's call waits for.
+    /// The rankings: they read the points table and the ranked players' rows, never opening another player, and run
+    /// in lanes of their own, never in one a player's call waits for.
     /// </summary>
     private static readonly HashSet<string> Ranking = new(StringComparer.Ordinal)
     {
-        "game/RaidRankingList.do", "game/TouhaRankingList.do", "game/GekitaiPointRankingList.do",
+        "game/RaidRankingList.do", "game/TouhaRankingList.do", "game/GekitaiPointRankingList.do", "game/ArenaRankingList.do",
+        "game/ArenaExRankingList.do", "game/OperationRankingList.do", "game/OperationRankingPrevList.do",
     };
 
     /// <summary>
