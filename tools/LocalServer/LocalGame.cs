@@ -145,6 +145,7 @@ public sealed partial class LocalGame
     // wrong transfer passwords per account: how many in a row and until when the transfer pauses
     private readonly Dictionary<long, (int Wrong, long Until)> _transferTries = new();
     private readonly PlayerState _nobody;
+    private readonly KeptCoopRooms _coopRooms;
     private long? _current;
     private int _enteredStep;
     // the running match's text as the call found it, to tell whether the call changed it
@@ -191,7 +192,7 @@ public sealed partial class LocalGame
         game.EventPoints = new KeptPoints(this);
         game.DominationClears = new KeptClears(this);
         game.RaidBossStore = new KeptRaidBosses(this);
-        game.CoopRooms = new KeptCoopRooms(this);
+        game.CoopRooms = _coopRooms = new KeptCoopRooms(this);
         game.RaidDiscovery = true;
         if (lane) LaneHooks();
     }
@@ -242,8 +243,17 @@ public sealed partial class LocalGame
     {
         private SqliteAccountStore Store => local._store;
 
-        public IReadOnlyList<CoopMember> Members(long room, long except) =>
-            Store.CoopMembers(room, except - UserIdBase).Select(m => m.Face with { UserId = UserIdBase + m.AccountId }).ToList();
+        // a call asks for its room's members many times (each boss, each list of targets): read once a call
+        private readonly Dictionary<(long Room, long Except), IReadOnlyList<CoopMember>> _members = new();
+
+        public void Forget() => _members.Clear();
+
+        public IReadOnlyList<CoopMember> Members(long room, long except)
+        {
+            if (!_members.TryGetValue((room, except), out var members))
+                _members[(room, except)] = members = Store.CoopMembers(room, except - UserIdBase).Select(m => m.Face with { UserId = UserIdBase + m.AccountId }).ToList();
+            return members;
+        }
 
         public IReadOnlyList<(long UserId, long Seq, PlayerState.CoopDeed Deed)> DeedsSince(long room, long except, IReadOnlyDictionary<long, long> seen) =>
             Store.CoopDeedsSince(room, except - UserIdBase, seen.Where(s => s.Key > UserIdBase).ToDictionary(s => s.Key - UserIdBase, s => s.Value))
@@ -644,6 +654,7 @@ public sealed partial class LocalGame
         {
             ForgetNotes();
             _pointCounts.Clear();
+            _coopRooms.Forget();
             Game.Player = _nobody;
             Game.CurrentUserId = SampleGame.UserId;
             _current = null;

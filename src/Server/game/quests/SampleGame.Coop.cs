@@ -188,8 +188,8 @@ public sealed partial class SampleGame
             var start = StartOf(CoopStart(kind), uid);
             if (!TakeStart(CoopStart(kind), uid)) return EventRefused(ResCoopBattleNotFound, "no started battle for this result");
             // a boss's damage: at most its life left in the room and what the battle could deal; no other target has any
-            var struck = TargetOfId(kind, uid);
-            var left = kind is CoopMiddleBoss or CoopBigBoss && struck is not null ? Math.Max(0, (long)struck["hp"]! - BossDamage(uid)) : 0;
+            var target = TargetOfId(kind, uid);
+            var left = kind is CoopMiddleBoss or CoopBigBoss && target is not null ? Math.Max(0, (long)target["hp"]! - BossDamage(uid)) : 0;
             var bossDamage = (int)Counted(start, claimed, left);
             // recorded as the versus results are; a target off the map still counts its points
             VersusResults.Add((r.Path, ResultForm(r)));
@@ -198,7 +198,6 @@ public sealed partial class SampleGame
             var points = _coop!["points"]!;
             var earned = (won ? (long)points["win"]! : (long)points["loss"]!) + bossDamage / (long)points["per_damage"]!;
             Player.CoopPoints += earned;
-            var target = struck;
             if (kind is CoopMiddleBoss or CoopBigBoss && bossDamage > 0) BossHit(kind, uid, bossDamage, target);
             // a beaten enemy or facility is gone from every member's field
             if (won && kind is CoopEnemy or CoopFacility && target is { } beaten && !Destroyed().Contains(uid))
