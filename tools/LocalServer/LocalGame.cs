@@ -263,9 +263,9 @@ public sealed partial class LocalGame
 
         public int AssistsFor(long room, long helper) => Store.CoopAssistsFor(room, helper);
 
-        // a player this call holds as it is now; any other read apart, never written back
-        public PlayerState? Peek(long userId) =>
-            userId - UserIdBase is var account && account < 1 ? null : local._others.GetValueOrDefault(account) ?? Store.Peek(account);
+        // a player this call holds as it is now; any other's card as its room keeps it, never written back
+        public PlayerState? Card(long userId) =>
+            userId - UserIdBase is var account && account < 1 ? null : local._others.GetValueOrDefault(account) ?? Store.CoopCardOf(account)?.Player();
     }
 
     /// <summary>The domination clears of every account from <c>domination_clears</c>, kept by the caller's account.</summary>

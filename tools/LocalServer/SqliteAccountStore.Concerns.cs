@@ -202,18 +202,6 @@ public sealed partial class SqliteAccountStore
         return player;
     }
 
-    /// <summary>
-    /// An account's player to look at alone, as last committed: never the one kept between calls nor taken from it,
-    /// and never written back (a call holding it to change it opens it with <see cref="Open"/>).
-    /// </summary>
-    public PlayerState? Peek(long accountId)
-    {
-        if (Scalar("SELECT state FROM players WHERE account_id = $id", ("$id", accountId)) is not string text) return null;
-        var player = PlayerState.FromJson(text) ?? throw new UnreadablePlayerException(accountId);
-        player.ReadConcernsFrom(new Opened(this, accountId, text, player), _apart);
-        return player;
-    }
-
     /// <summary>Writes what changed of a player <see cref="Open"/> gave (any other is written whole); true when anything did.</summary>
     public bool Keep(long accountId, PlayerState player)
     {

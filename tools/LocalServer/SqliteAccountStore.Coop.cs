@@ -13,7 +13,8 @@ public sealed partial class SqliteAccountStore
         CREATE TABLE coop_members (
             account_id INTEGER PRIMARY KEY REFERENCES accounts(id),
             room INTEGER NOT NULL,
-            face TEXT NOT NULL);
+            face TEXT NOT NULL,
+            card TEXT NOT NULL);
         CREATE INDEX coop_members_room ON coop_members (room, account_id);
         CREATE TABLE coop_deeds (
             account_id INTEGER NOT NULL REFERENCES accounts(id),
@@ -42,29 +43,35 @@ public sealed partial class SqliteAccountStore
 
     private static string FaceOf(PlayerState p) => JsonSerializer.Serialize(SampleGame.MemberOf(0, p), FaceOptions);
 
+    private static string CardOf(PlayerState p) => JsonSerializer.Serialize(SampleGame.MemberCard(p), FaceOptions);
+
+    /// <summary>What the account's card in its room shows (<see cref="SampleGame.MemberCard"/>); null outside a room.</summary>
+    public CoopCard? CoopCardOf(long accountId) =>
+        Scalar("SELECT card FROM coop_members WHERE account_id = $a", ("$a", accountId)) is string card ? JsonSerializer.Deserialize<CoopCard>(card, FaceOptions) : null;
+
     /// <summary>
     /// Writes what the other members read of the player: its row in its room (none outside one) and the deeds it did
     /// since the last kept, dropping those it no longer keeps. Nothing is written when nothing of it changed.
     /// </summary>
     public void KeepCoop(long accountId, PlayerState p)
     {
-        string? kept = null;
+        string? kept = null, keptCard = null;
         long? room = null;
-        using (var cmd = Command("SELECT face, room FROM coop_members WHERE account_id = $a", _tx, [("$a", accountId)]))
+        using (var cmd = Command("SELECT face, room, card FROM coop_members WHERE account_id = $a", _tx, [("$a", accountId)]))
         using (var reader = cmd.ExecuteReader())
-            if (reader.Read()) (kept, room) = (reader.GetString(0), reader.GetInt64(1));
+            if (reader.Read()) (kept, room, keptCard) = (reader.GetString(0), reader.GetInt64(1), reader.GetString(2));
         if (p.CoopRoom == 0)
         {
             if (kept is not null) Exec("DELETE FROM coop_members WHERE account_id = $a;", _tx, ("$a", accountId));
         }
         else
         {
-            var face = FaceOf(p);
-            if (face != kept || room != p.CoopRoom)
+            var (face, card) = (FaceOf(p), CardOf(p));
+            if (face != kept || card != keptCard || room != p.CoopRoom)
                 Exec("""
-                    INSERT INTO coop_members (account_id, room, face) VALUES ($a, $r, $f)
-                    ON CONFLICT(account_id) DO UPDATE SET room = excluded.room, face = excluded.face;
-                    """, _tx, ("$a", accountId), ("$r", p.CoopRoom), ("$f", face));
+                    INSERT INTO coop_members (account_id, room, face, card) VALUES ($a, $r, $f, $c)
+                    ON CONFLICT(account_id) DO UPDATE SET room = excluded.room, face = excluded.face, card = excluded.card;
+                    """, _tx, ("$a", accountId), ("$r", p.CoopRoom), ("$f", face), ("$c", card));
         }
         var end = p.CoopDeedsFirst + p.CoopDeeds.Count;
         var (first, last) = DeedSpan(accountId);

@@ -32,8 +32,24 @@ public interface ICoopRooms
     /// <summary>The assists the room's other members owe <paramref name="helper"/>.</summary>
     int AssistsFor(long room, long helper);
 
-    /// <summary>A member's whole player, to read (its card and party); never written back.</summary>
-    PlayerState? Peek(long userId);
+    /// <summary>What a member's card in the member list and a battle's assist show (<see cref="SampleGame.MemberCard"/>); never written back.</summary>
+    PlayerState? Card(long userId);
+}
+
+/// <summary>A member's card as kept apart: its profile and the texts of the cards it shows.</summary>
+public sealed record CoopCard(string Name, int Exp, string Comment, long LastPlay, long HelperUid, long HelperSupportUid, int GuildId, int WornEmblem,
+    int ProfileIcon, int ProfileIconType, IReadOnlyList<string> Cards)
+{
+    public PlayerState Player()
+    {
+        var p = new PlayerState
+        {
+            Name = Name, Exp = Exp, Comment = Comment, LastPlay = LastPlay, HelperUid = HelperUid, HelperSupportUid = HelperSupportUid, GuildId = GuildId,
+            WornEmblem = WornEmblem, ProfileIcon = ProfileIcon, ProfileIconType = ProfileIconType,
+        };
+        p.Cards = Cards.Select(c => System.Text.Json.Nodes.JsonNode.Parse(c)!.AsObject()).ToList();
+        return p;
+    }
 }
 
 public sealed partial class SampleGame
@@ -53,6 +69,19 @@ public sealed partial class SampleGame
             b => new CoopBossHits(p.CoopBossDamage.GetValueOrDefault(b), p.CoopBossHits.GetValueOrDefault(b), p.CoopBossBest.GetValueOrDefault(b))),
         p.CoopDeedsFirst + p.CoopDeeds.Count);
 
+    /// <summary>
+    /// What a member's card in the member list and a battle's assist read of its player: its profile, its helper and
+    /// support cards and its first five unit cards (<see cref="FriendRecord"/>, <see cref="SimpleParty"/>).
+    /// </summary>
+    public static CoopCard MemberCard(PlayerState p)
+    {
+        // in the player's order: the first unit card leads where no helper is set
+        var units = p.Cards.Where(c => (int)c["type"]! == 0).Take(5).ToHashSet(ReferenceEqualityComparer.Instance);
+        var shown = p.Cards.Where(c => units.Contains(c) || (long)c["uniq_id"]! is var uid && (uid == p.HelperUid || uid == p.HelperSupportUid));
+        return new CoopCard(p.Name ?? "", p.Exp, p.Comment, p.LastPlay, p.HelperUid, p.HelperSupportUid, p.GuildId, p.WornEmblem, p.ProfileIcon,
+            p.ProfileIconType, shown.Select(c => c.ToJsonString()).ToList());
+    }
+
     // every member of a room: the caller as it is now, the others, then a filled room's sample members
     private List<CoopMember> RoomMembers(long room)
     {
@@ -64,9 +93,9 @@ public sealed partial class SampleGame
         return members;
     }
 
-    // a member's whole player: the caller's own, a sample member's, or another's read apart
+    // a member's player for its card: the caller's own, a sample member's, or what another's card shows
     private PlayerState? MemberPlayer(long userId) =>
-        userId == CurrentUserId ? Player : _coopFillers.Values.SelectMany(f => f).FirstOrDefault(f => f.Id == userId).Player ?? Rooms.Peek(userId);
+        userId == CurrentUserId ? Player : _coopFillers.Values.SelectMany(f => f).FirstOrDefault(f => f.Id == userId).Player ?? Rooms.Card(userId);
 
     /// <summary>The room's members as the players this game knows show them (the sample game alone).</summary>
     private sealed class KnownCoopRooms(SampleGame game) : ICoopRooms
@@ -86,6 +115,6 @@ public sealed partial class SampleGame
         public int AssistsFor(long room, long helper) =>
             In(room, helper).Sum(p => p.Player.CoopDeeds.Count(d => d.Kind == PlayerState.CoopDeed.Assist && d.ForUser == helper));
 
-        public PlayerState? Peek(long userId) => game.PlayerOf(userId);
+        public PlayerState? Card(long userId) => game.PlayerOf(userId);
     }
 }
