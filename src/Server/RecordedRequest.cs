@@ -122,6 +122,25 @@ public sealed class RecordedRequest
     public IReadOnlyList<string> FormValues(string name) =>
         Form.Where(f => f.Key == name).Select(f => f.Value).ToArray();
 
+    /// <summary>
+    /// Whether every value of the field is well-formed UTF-8 as sent, its bytes and percent escapes alike: one that is not
+    /// reads with replacement characters, so two different values could read as the same text.
+    /// </summary>
+    public bool FormValueIsText(string name)
+    {
+        var body = Body.AsSpan();
+        while (body.Length > 0)
+        {
+            var amp = body.IndexOf((byte)'&');
+            var pair = amp < 0 ? body : body[..amp];
+            body = amp < 0 ? default : body[(amp + 1)..];
+            var eq = pair.IndexOf((byte)'=');
+            if (eq < 0 || FormBody.Decode(Encoding.UTF8.GetString(pair[..eq])) != name) continue;
+            if (!FormBody.IsText(pair[(eq + 1)..])) return false;
+        }
+        return true;
+    }
+
     /// <summary>The form field names in order, repeats kept.</summary>
     public IReadOnlyList<string> FormNames => Form.Select(f => f.Key).ToArray();
 
@@ -186,4 +205,31 @@ public static class FormBody
     }
 
     private static bool IsHex(char c) => char.IsAsciiHexDigit(c);
+
+    private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Whether a raw form value's bytes, its percent escapes decoded, are well-formed UTF-8.</summary>
+    public static bool IsText(ReadOnlySpan<byte> raw)
+    {
+        var bytes = new byte[raw.Length];
+        var n = 0;
+        for (var i = 0; i < raw.Length; i++)
+        {
+            if (raw[i] == '%' && i + 2 < raw.Length && IsHex((char)raw[i + 1]) && IsHex((char)raw[i + 2]))
+            {
+                bytes[n++] = Convert.ToByte(Encoding.ASCII.GetString(raw.Slice(i + 1, 2)), 16);
+                i += 2;
+            }
+            else bytes[n++] = raw[i];
+        }
+        try
+        {
+            _ = Strict.GetCharCount(bytes, 0, n);
+            return true;
+        }
+        catch (DecoderFallbackException)
+        {
+            return false;
+        }
+    }
 }

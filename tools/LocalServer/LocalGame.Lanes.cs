@@ -7,26 +7,39 @@ namespace Lumora.LocalServer;
 // Calls of different players side by side. The sample game keeps a call's player in its own fields, so each call that
 // runs beside others has a game of its own: a lane, with its own responders and its own connection to the database.
 // Only the calls listed in Laned run there, each under its account's lock, so one player's calls stay in order; every
-// other call (a registration, a friend's, a guild's, a purchase, the arena's ranking) runs alone on the first game,
-// which holds what the players share in memory (guilds, chat, co-op rooms). A lane's call that reaches for another
+// other call (a registration, a friend's, a guild's, a purchase) runs alone on the first game, which holds what the
+// players share in memory (guilds, chat). A lane's call that reaches for another
 // player or a shared row is rolled back and run again alone.
 public sealed partial class LocalGame
 {
     /// <summary>
-    /// The event rankings: they read the points table and the ranked players' rows, never opening another player, and
-    /// run in lanes of their own, never in one a player's call waits for.
+    /// The rankings: they read the points table and the ranked players' rows, never opening another player, and run
+    /// in lanes of their own, never in one a player's call waits for.
     /// </summary>
     private static readonly HashSet<string> Ranking = new(StringComparer.Ordinal)
     {
-        "game/RaidRankingList.do", "game/TouhaRankingList.do", "game/GekitaiPointRankingList.do",
+        "game/RaidRankingList.do", "game/TouhaRankingList.do", "game/GekitaiPointRankingList.do", "game/ArenaRankingList.do",
+        "game/ArenaExRankingList.do", "game/OperationRankingList.do", "game/OperationRankingPrevList.do",
     };
+
+    /// <summary>
+    /// The co-op calls that write the caller alone and read its room from the member and deed tables. The entry (a
+    /// room's count and the place taken, under the write lock), the room choice and information (a guild room's name)
+    /// and the calls that show another member's card (its guild's name) run alone, where the guilds are.
+    /// </summary>
+    private static readonly string[] CoopLaned =
+    [
+        "game/MultiTop.do", "game/MultiSenikiEntry.do", "game/MultiField.do", "game/MultiSearch.do", "game/MultiTicker.do",
+        "game/MultiPointRewardInfo.do", "game/MultiBattleInfo.do", "game/MultiBattlePartyList.do", "game/MultiBattlePartySet.do",
+        "game/MultiBattleResult.do", "game/MultiBattleRewardRecv.do", "game/MultiSenikiEscape.do", "game/UserRecoverMp.do",
+    ];
 
     /// <summary>Calls that write only the calling player's own rows, and may run beside other players' calls.</summary>
     private static readonly HashSet<string> Laned = new(
     [
         "game/Login.do", "game/Home.do", "game/QuestList.do", "game/QuestPlay.do", "game/QuestResult.do", "game/UserCardList.do",
         "game/GetServerTm.do", "game/UserStamina.do", "game/BattleMenu.do", "game/PresentList.do", "game/UserPartyList.do",
-        "game/InventoryConsumeList.do", "game/OptionGet.do", "game/OptionSet.do", .. Ranking,
+        "game/InventoryConsumeList.do", "game/OptionGet.do", "game/OptionSet.do", .. Ranking, .. CoopLaned,
     ], StringComparer.Ordinal);
 
     /// <summary>Lanes beside the players' for the rankings: a ranking waits for a ranking, never a player for one.</summary>
@@ -195,6 +208,7 @@ public sealed partial class LocalGame
         lane.ServesDebugCalls = ServesDebugCalls;
         lane.Game.RaidLimitSeconds = Game.RaidLimitSeconds;
         lane.Game.CoopSituationTimeParam = Game.CoopSituationTimeParam;
+        lane.Game.EventEpochAt = Game.EventEpochAt;
         lane.Game.AssetTreeVersions.UnionWith(Game.AssetTreeVersions);
         return lane;
     }

@@ -122,6 +122,9 @@ public sealed partial class LocalGame
         "game/OperationPartySet.do", "game/OperationPartyAutoSet.do", "game/OperationPartyList.do", "game/OperationField.do",
         "game/OperationFieldStart.do", "game/OperationFieldSave.do", "game/OperationFieldResume.do", "game/OperationBattlePlay.do",
         "game/OperationBattleResult.do", "game/OperationResult.do", "game/OperationBossResult.do",
+        // its point rewards, clears bought back, skips and the two rankings (the running and the previous term)
+        "game/OperationPointRewardInfo.do", "game/OperationRecover.do", "game/OperationSkipResult.do", "game/OperationRankingList.do",
+        "game/OperationRankingPrevList.do",
     };
 
     /// <summary>The welcome presents every new account finds in its box.</summary>
@@ -142,6 +145,7 @@ public sealed partial class LocalGame
     // wrong transfer passwords per account: how many in a row and until when the transfer pauses
     private readonly Dictionary<long, (int Wrong, long Until)> _transferTries = new();
     private readonly PlayerState _nobody;
+    private readonly KeptCoopRooms _coopRooms;
     private long? _current;
     private int _enteredStep;
     // the running match's text as the call found it, to tell whether the call changed it
@@ -188,6 +192,7 @@ public sealed partial class LocalGame
         game.EventPoints = new KeptPoints(this);
         game.DominationClears = new KeptClears(this);
         game.RaidBossStore = new KeptRaidBosses(this);
+        game.CoopRooms = _coopRooms = new KeptCoopRooms(this);
         game.RaidDiscovery = true;
         if (lane) LaneHooks();
     }
@@ -206,8 +211,13 @@ public sealed partial class LocalGame
             Called = b.Called.Select(c => UserIdBase + c).ToList(),
         };
 
-        public long Add(long id, int raidId, long discoverer, int level, long hp, long found, long validtime) =>
-            IsAccount(discoverer) ? Store.AddRaidBoss(id, raidId, discoverer - UserIdBase, level, hp, found, validtime) : 0;
+        public long Add(long id, int raidId, long discoverer, int level, long hp, long found, long validtime)
+        {
+            if (!IsAccount(discoverer)) return 0;
+            // a term's sample bosses are put in at its start: the bosses of the terms before it are shown no more
+            if (id != 0 && local.Game.Calendar?.Has(SampleGame.RaidPoints) == true) Store.PruneRaidBosses(found);
+            return Store.AddRaidBoss(id, raidId, discoverer - UserIdBase, level, hp, found, validtime);
+        }
 
         public RaidBossRow? Get(long bossId) => Store.RaidBosses(0, bossId).Select(ByUser).FirstOrDefault();
 
@@ -226,6 +236,36 @@ public sealed partial class LocalGame
         public bool Claim(long bossId, long userId) => IsAccount(userId) && Store.ClaimRaidRewards(bossId, userId - UserIdBase);
 
         public bool Claimed(long bossId, long userId) => IsAccount(userId) && Store.RaidClaimed(bossId, userId - UserIdBase);
+    }
+
+    /// <summary>The co-op rooms from the store's member and deed tables, by user id: a call reads its room, never every account.</summary>
+    private sealed class KeptCoopRooms(LocalGame local) : ICoopRooms
+    {
+        private SqliteAccountStore Store => local._store;
+
+        // a call asks for its room's members many times (each boss, each list of targets): read once a call
+        private readonly Dictionary<(long Room, long Except), IReadOnlyList<CoopMember>> _members = new();
+
+        public void Forget() => _members.Clear();
+
+        public IReadOnlyList<CoopMember> Members(long room, long except)
+        {
+            if (!_members.TryGetValue((room, except), out var members))
+                _members[(room, except)] = members = Store.CoopMembers(room, except - UserIdBase).Select(m => m.Face with { UserId = UserIdBase + m.AccountId }).ToList();
+            return members;
+        }
+
+        public IReadOnlyList<(long UserId, long Seq, PlayerState.CoopDeed Deed)> DeedsSince(long room, long except, IReadOnlyDictionary<long, long> seen) =>
+            Store.CoopDeedsSince(room, except - UserIdBase, seen.Where(s => s.Key > UserIdBase).ToDictionary(s => s.Key - UserIdBase, s => s.Value))
+                .Select(d => (UserIdBase + d.AccountId, d.Seq, d.Deed)).ToList();
+
+        public IReadOnlyList<PlayerState.CoopDeed> News(long room, long except, int take) => Store.CoopNews(room, except - UserIdBase, take);
+
+        public int AssistsFor(long room, long helper) => Store.CoopAssistsFor(room, helper);
+
+        // a player this call holds as it is now; any other's card as its room keeps it, never written back
+        public PlayerState? Card(long userId) =>
+            userId - UserIdBase is var account && account < 1 ? null : local._others.GetValueOrDefault(account) ?? Store.CoopCardOf(account)?.Player();
     }
 
     /// <summary>The domination clears of every account from <c>domination_clears</c>, kept by the caller's account.</summary>
@@ -311,6 +351,8 @@ public sealed partial class LocalGame
                  })
             if (Game.PointsTerm(kind) is var running and not 0) _store.GiveEventPointsTerm(kind, points, term, running);
         if (Game.PointsTerm(SampleGame.GekitaiPoints) is var defeat and not 0) _store.GiveGekitaiTerm(defeat, Game.GekitaiTerm.EventId);
+        // the raid bosses of past terms are shown no more
+        if (Game.Calendar?.Has(SampleGame.RaidPoints) == true) _store.PruneRaidBosses(Game.RaidTerm.Start);
         _store.Commit();
     }
 
@@ -407,6 +449,8 @@ public sealed partial class LocalGame
         {
             local.LoadGuilds();
             local.TermEventPoints();
+            // the events' times count from the first game's start; the lanes take it over
+            _ = game.EventEpochAt;
         }
         foreach (var path in server.RespondedPaths)
             if (!Served.Contains(path) && !IsServedToo(path) && !IsMasterData(path)) server.RemoveResponder(path);
@@ -563,12 +607,14 @@ public sealed partial class LocalGame
             if (_current is { } kept && _store.Keep(kept, Game.Player))
             {
                 _store.KeepPoints(kept, SampleGame.StandingsOf(Game.Player, Game.PointsTerm), Game.ServerTime);
+                _store.KeepCoop(kept, Game.Player);
                 changed = true;
             }
             foreach (var (other, player) in _others)
                 if (_store.Keep(other, player))
                 {
                     _store.KeepPoints(other, SampleGame.StandingsOf(player, Game.PointsTerm), Game.ServerTime);
+                    _store.KeepCoop(other, player);
                     changed = true;
                 }
             // the guilds are the first game's: a lane's call never changes one
@@ -608,6 +654,7 @@ public sealed partial class LocalGame
         {
             ForgetNotes();
             _pointCounts.Clear();
+            _coopRooms.Forget();
             Game.Player = _nobody;
             Game.CurrentUserId = SampleGame.UserId;
             _current = null;
@@ -624,6 +671,7 @@ public sealed partial class LocalGame
             var fresh = StartingPlayer();
             _store.SetAside(accountId, fresh, Game.ServerTime);
             _store.KeepPoints(accountId, SampleGame.StandingsOf(fresh, Game.PointsTerm), Game.ServerTime);
+            _store.KeepCoop(accountId, fresh);
             _store.Commit();
         }
         catch
@@ -726,7 +774,8 @@ public sealed partial class LocalGame
     private ScriptedAnswer Register(RecordedRequest r)
     {
         var uuid = r.FormValue("uuid");
-        if (uuid is null) return Refuse(ResMalformed, "no install id");
+        // an install id that is not text would read as another's: refused, never compared as replaced characters
+        if (uuid is null || !r.FormValueIsText("uuid")) return Refuse(ResMalformed, "no install id");
         if (uuid.Length == 0) return Refuse(ResNoInstallId, "empty install id");
         if (_store.InstallIdTaken(uuid)) return Refuse(ResInstallIdTaken, "install id in use");
         var account = _store.Register(uuid, StartingPlayer(), Game.ServerTime);
@@ -738,7 +787,8 @@ public sealed partial class LocalGame
     {
         var account = r.FormValue("account");
         // a wrong secure id was refused before this; one left out is a malformed form
-        if (string.IsNullOrEmpty(account) || string.IsNullOrEmpty(r.FormValue("secure_id"))) return Refuse(ResMalformed, "no account or secure id");
+        if (string.IsNullOrEmpty(account) || string.IsNullOrEmpty(r.FormValue("secure_id")) || !r.FormValueIsText("uuid"))
+            return Refuse(ResMalformed, "no account or secure id");
         if (_store.AccountId(account) is not { } id) return Refuse(ResUnknownAccount, "no such account");
         // a lane holds the lock of the account the name reads as
         if (_lane && id != _laneAccount) throw new NeedsAloneException();
@@ -776,7 +826,8 @@ public sealed partial class LocalGame
         var account = r.FormValue("account");
         var uuid = r.FormValue("uuid");
         var digest = r.FormValue("password");
-        if (string.IsNullOrEmpty(account) || string.IsNullOrEmpty(r.FormValue("secure_id")) || string.IsNullOrEmpty(digest)) return Refuse(ResMalformed, "no account or password");
+        if (string.IsNullOrEmpty(account) || string.IsNullOrEmpty(r.FormValue("secure_id")) || string.IsNullOrEmpty(digest) || !r.FormValueIsText("uuid"))
+            return Refuse(ResMalformed, "no account or password");
         if (string.IsNullOrEmpty(uuid)) return Refuse(ResNoInstallId, "empty install id");
         if (!r.IsTls || _store.AccountId(account) is not { } id) return Refuse(ResTransferRefused, "wrong transfer id or password");
         var now = Game.ServerTime;

@@ -14,10 +14,19 @@ public sealed partial class SqliteAccountStore
             ON CONFLICT(account_id) DO UPDATE SET state = $s;
             """, _tx, ("$id", accountId), ("$s", state));
 
-    /// <summary>Keeps one clear of a base in the call's transaction.</summary>
+    /// <summary>The clears a base keeps of its term: the newest, more than the clear-team list shows.</summary>
+    public const int DominationClearsKept = 50;
+
+    /// <summary>
+    /// Keeps one clear of a base in the call's transaction; the base's clears of earlier terms and those of its term
+    /// past the newest <see cref="DominationClearsKept"/> go, so the table holds a bounded number a base.
+    /// </summary>
     public void AddDominationClear(long accountId, bool arena, long term, int qid, long time, string team) =>
-        Exec("INSERT INTO domination_clears (account_id, arena, term, qid, cleared, team) VALUES ($id, $a, $t, $q, $c, $team);", _tx,
-            ("$id", accountId), ("$a", arena ? 1 : 0), ("$t", term), ("$q", qid), ("$c", time), ("$team", team));
+        Exec("""
+            INSERT INTO domination_clears (account_id, arena, term, qid, cleared, team) VALUES ($id, $a, $t, $q, $c, $team);
+            DELETE FROM domination_clears WHERE arena = $a AND qid = $q AND (term < $t OR term = $t AND id NOT IN (
+                SELECT id FROM domination_clears WHERE arena = $a AND term = $t AND qid = $q ORDER BY cleared DESC, id DESC LIMIT $keep));
+            """, _tx, ("$id", accountId), ("$a", arena ? 1 : 0), ("$t", term), ("$q", qid), ("$c", time), ("$team", team), ("$keep", DominationClearsKept));
 
     /// <summary>The newest <paramref name="take"/> clears of a base and term over every account, newest first.</summary>
     public List<string> DominationClears(bool arena, long term, int qid, int take)

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Lumora.Server;
 
 namespace Lumora.LocalServer;
@@ -49,31 +50,44 @@ public sealed partial class SqliteAccountStore
                 ("$b", bossId), ("$c", caller), ("$to", c), ("$now", now));
     }
 
-    /// <summary>The bosses found from <paramref name="since"/> on, newest first, with their attackers and the accounts called (account ids).</summary>
+    /// <summary>
+    /// The bosses found from <paramref name="since"/> on, newest first, with their attackers and the accounts called
+    /// (account ids), in one statement.
+    /// </summary>
     public List<RaidBossRow> RaidBosses(long since, long? only = null)
     {
         var bosses = new List<RaidBossRow>();
-        using (var cmd = Command("""
-            SELECT id, raid_id, discoverer, level, hp, hp_left, found, validtime, defeated, help_count FROM raid_bosses
-            WHERE found >= $s AND ($only IS NULL OR id = $only) ORDER BY found DESC, id DESC
-            """, _tx, [("$s", since), ("$only", only is { } o ? o : DBNull.Value)]))
-        using (var reader = cmd.ExecuteReader())
-            while (reader.Read())
-                bosses.Add(new RaidBossRow(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt64(2), reader.GetInt32(3), reader.GetInt64(4),
-                    reader.GetInt64(5), reader.GetInt64(6), reader.GetInt64(7), reader.GetInt64(8), reader.GetInt32(9), [], []));
-        for (var i = 0; i < bosses.Count; i++)
+        using var cmd = Command("""
+            SELECT id, raid_id, discoverer, level, hp, hp_left, found, validtime, defeated, help_count,
+                (SELECT json_group_array(json_array(account_id, damage)) FROM (SELECT account_id, damage FROM raid_attacks WHERE boss_id = b.id ORDER BY rowid)),
+                (SELECT json_group_array(called) FROM (SELECT called FROM raid_help WHERE boss_id = b.id ORDER BY called_at, rowid))
+            FROM raid_bosses b
+            WHERE ($only IS NULL AND found >= $s) OR id = $only ORDER BY found DESC, id DESC
+            """, _tx, [("$s", since), ("$only", only is { } o ? o : DBNull.Value)]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
         {
-            var attackers = new List<(long, long)>();
-            var called = new List<long>();
-            using (var cmd = Command("SELECT account_id, damage FROM raid_attacks WHERE boss_id = $b ORDER BY rowid", _tx, [("$b", bosses[i].Id)]))
-            using (var reader = cmd.ExecuteReader())
-                while (reader.Read()) attackers.Add((reader.GetInt64(0), reader.GetInt64(1)));
-            using (var cmd = Command("SELECT called FROM raid_help WHERE boss_id = $b ORDER BY called_at, rowid", _tx, [("$b", bosses[i].Id)]))
-            using (var reader = cmd.ExecuteReader())
-                while (reader.Read()) called.Add(reader.GetInt64(0));
-            bosses[i] = bosses[i] with { Attackers = attackers, Called = called };
+            var attackers = JsonSerializer.Deserialize<long[][]>(reader.GetString(10))!.Select(a => (a[0], a[1])).ToList();
+            var called = JsonSerializer.Deserialize<long[]>(reader.GetString(11))!.ToList();
+            bosses.Add(new RaidBossRow(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt64(2), reader.GetInt32(3), reader.GetInt64(4),
+                reader.GetInt64(5), reader.GetInt64(6), reader.GetInt64(7), reader.GetInt64(8), reader.GetInt32(9), attackers, called));
         }
         return bosses;
+    }
+
+    /// <summary>
+    /// Drops the bosses found before <paramref name="before"/> (a raid term's start: no list shows them again) with
+    /// their attackers, help rows and claims; answers how many went.
+    /// </summary>
+    public int PruneRaidBosses(long before)
+    {
+        Exec("""
+            DELETE FROM raid_attacks WHERE boss_id IN (SELECT id FROM raid_bosses WHERE found < $t);
+            DELETE FROM raid_help WHERE boss_id IN (SELECT id FROM raid_bosses WHERE found < $t);
+            DELETE FROM raid_claims WHERE boss_id IN (SELECT id FROM raid_bosses WHERE found < $t);
+            DELETE FROM raid_bosses WHERE found < $t;
+            """, _tx, ("$t", before));
+        return Convert.ToInt32(Scalar("SELECT changes()"), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public bool RaidClaimed(long bossId, long accountId) =>

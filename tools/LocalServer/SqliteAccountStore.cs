@@ -151,6 +151,10 @@ public sealed partial class SqliteAccountStore : IDisposable
         "ALTER TABLE raid_bosses ADD COLUMN help_count INTEGER NOT NULL DEFAULT 0;",
         // the cards in their order, so the card list and a call that reads the cards need no sort
         "CREATE INDEX player_cards_place ON player_cards (account_id, place);",
+        // the co-op rooms' members and what they did, read a room at a time
+        new(CoopTables, FillCoopTables),
+        // the raid list of a term reads its bosses newest first from an index
+        "CREATE INDEX raid_bosses_found ON raid_bosses (found DESC, id DESC);",
     ];
 
     public static int SchemaVersion => Migrations.Length;

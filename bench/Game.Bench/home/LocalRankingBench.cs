@@ -110,13 +110,22 @@ public class LocalRankingBench
 
     /// <summary>The first hundred places of the raid ranking while the players play.</summary>
     [Benchmark]
-    public int RankingPageWhilePlaying()
+    public int RankingPageWhilePlaying() => Page("game/RaidRankingList.do", "st=1&ed=100&link=0");
+
+    /// <summary>
+    /// The largest page there is while the players play: the arena's first hundred places, ranked over every account
+    /// (those without points at 0), their names read without opening a player.
+    /// </summary>
+    [Benchmark]
+    public int ArenaRankingPageWhilePlaying() => Page("game/ArenaRankingList.do", "st=1&ed=101");
+
+    private int Page(string path, string form)
     {
         Interlocked.Increment(ref _rankingsOn);
         byte[] body;
         try
         {
-            using var answer = _http.Send("game/RaidRankingList.do", "st=1&ed=100&link=0", _cookie);
+            using var answer = _http.Send(path, form, _cookie);
             body = answer.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult();
         }
         finally

@@ -150,6 +150,8 @@ public sealed partial class SampleGame
                 var fromFree = Math.Min(CpFree, ContinueCp);
                 CpFree -= fromFree;
                 CpBuy -= ContinueCp - fromFree;
+                // a paid continue goes on with the raid battle: its loss may be told once more
+                if (Player.OpenStart is { Kind: "raid" } raid) raid.Lost = false;
                 return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = CpFree + CpBuy });
             case 0 or 1:
                 return ScriptedAnswer.Head(res: ResContinueShort, msg: "nothing to pay with");

@@ -6,18 +6,9 @@ namespace Lumora.Tests.LocalServer;
 
 // The census of calls: every endpoint of the client's catalogue (the definition files the call code is made from) is
 // answered by the local server, for a new account and for one that has played a while, or is on the declared list of
-// what a server on this machine cannot do, or waits for the item that builds its screen.
+// what a server on this machine cannot do.
 public partial class LocalServerChecks
 {
-    /// <summary>Calls left to the items that build their screens: the conquer war's starts and results.</summary>
-    private static readonly HashSet<string> LaterItems = new(StringComparer.Ordinal)
-    {
-        "game/OperationBattlePlay.do", "game/OperationBattleResult.do", "game/OperationBossResult.do", "game/OperationField.do",
-        "game/OperationFieldResume.do", "game/OperationFieldSave.do", "game/OperationFieldStart.do", "game/OperationPartyAutoSet.do",
-        "game/OperationPartyList.do", "game/OperationPartySet.do", "game/OperationPointRewardInfo.do", "game/OperationRankingList.do",
-        "game/OperationRankingPrevList.do", "game/OperationRecover.do", "game/OperationResult.do", "game/OperationSkipResult.do",
-    };
-
     private sealed record Endpoint(string Path, string Base, List<(string Name, string Type)> Form);
 
     private static readonly Regex EndpointLine = new(@"^endpoint\s+\S+\s+(\S+)(.*)$");
@@ -76,7 +67,7 @@ public partial class LocalServerChecks
     }
 
     [Fact]
-    public async Task Every_call_of_the_catalogue_is_answered_declared_or_left_to_a_later_item_by_name()
+    public async Task Every_call_of_the_catalogue_is_answered_or_declared()
     {
         var catalogue = Catalogue();
         Assert.True(catalogue.Count > 300, "the catalogue was not read");
@@ -88,7 +79,7 @@ public partial class LocalServerChecks
         foreach (var account in new[] { await NewPlayerAsync("device-new"), played })
         {
             await LoginAsync(account);
-            foreach (var e in catalogue.Where(e => !LaterItems.Contains(e.Path)))
+            foreach (var e in catalogue)
             {
                 var (status, body, _) = await PostAtAsync(UrlOf(e) + e.Path, FormOf(e));
                 var res = (int?)body?["res"];
@@ -103,7 +94,6 @@ public partial class LocalServerChecks
         lock (_log) Assert.DoesNotContain(_log, l => l.Contains("not served", StringComparison.Ordinal) || l.Contains("unexpected", StringComparison.Ordinal));
         // the declared list is short and every name on it is a call of the catalogue
         Assert.All(LocalGame.Declared.Keys, p => Assert.Contains(catalogue, e => e.Path == p));
-        Assert.All(LaterItems, p => Assert.Contains(catalogue, e => e.Path == p));
     }
 }
 

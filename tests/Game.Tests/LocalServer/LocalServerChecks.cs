@@ -114,6 +114,9 @@ public partial class LocalServerChecks : IAsyncLifetime
         { "game/RegistAccount.do", "", false, LocalGame.ResMalformed },
         { "game/RegistAccount.do", "uuid=", false, LocalGame.ResNoInstallId },
         { "game/RegistAccount.do", "uuid=device-1", false, LocalGame.ResInstallIdTaken },
+        // an install id that is not UTF-8 would read as any other such one: refused, not compared as replaced text
+        { "game/RegistAccount.do", "uuid=device-%FF%FE", false, LocalGame.ResMalformed },
+        { "game/Login.do", $"account=ACC-000001&secure_id={Secure("ACC-000001")}&uuid=device-1%C0", false, LocalGame.ResMalformed },
         { "game/Login.do", "account=ACC-000001", false, LocalGame.ResMalformed },
         { "game/Login.do", "account=ACC-000001&secure_id=0123456789ABCDEF0123456789ABCDEF&uuid=device-1", false, LocalGame.ResSecureId },
         { "game/Login.do", LoginForm("ACC-999999", "device-1"), false, LocalGame.ResUnknownAccount },

@@ -350,7 +350,12 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Send(GameOperationFieldRequest.Create(quest));
         Send(GameOperationFieldStartRequest.Create(quest, 0, 1, [1, 0, 0, 0, 0], 0));
         Send(GameOperationFieldSaveRequest.Create(quest, [6, 1, 0, 3, 2, 5, 7], "1,3:2,1:3,1:4,2:5,1:6,2:7,3", [0], "0,2", "", "0,0:1,0", 1, 0, 2));
-        // both enemies beaten by then, so the enemy phase brings no fight
+        // both enemies beaten by then in fights the server settled, so the enemy phase brings no fight
+        foreach (var (enemy, type) in new[] { (0, 1), (1, 3) })
+        {
+            Send(GameOperationBattlePlayRequest.Create(quest));
+            Send(GameOperationBattleResultRequest.Create(quest, 1, 0, null, type, Lumora.Server.SampleGame.OperationEnemyIdBase + quest * 100L + enemy, 100));
+        }
         Send(GameOperationFieldSaveRequest.Create(quest, [6, 1, 1, 4, 2, 5, 7], "1,3:2,1:3,1:4,2:5,1:6,1:7,3", [], "0,4", "1,6", "0,2:1,2", 2, 1, 3));
 
         // back home, which asks to go on with it; turn 3 ends on the map and is saved

@@ -517,9 +517,12 @@ public sealed partial class SampleGame
         var sample = Fixture("ranking").ToDictionary(x => (long)(int)x["uid"]!);
         var (page, count) = PointsPage(kept, ArenaKind, weekEnd, true, SampleRankingPoints(), first, end);
         var rows = new List<JsonObject>();
+        // the page's names read together, no account opened: the caller as it is now
+        var faces = kept.Faces(page.Select(x => x.UserId).Where(uid => uid != CurrentUserId && !sample.ContainsKey(uid)).ToList());
         foreach (var (uid, pt, place) in page)
         {
-            var row = sample.TryGetValue(uid, out var s) ? s.DeepClone().AsObject() : AccountRankingRow(uid, PlayerOf(uid)?.Name ?? "", pt);
+            var name = uid == CurrentUserId ? Player.Name : faces.GetValueOrDefault(uid)?.Name ?? "";
+            var row = sample.TryGetValue(uid, out var s) ? s.DeepClone().AsObject() : AccountRankingRow(uid, name, pt);
             row["rk"] = place;
             rows.Add(row);
         }
@@ -543,6 +546,8 @@ public sealed partial class SampleGame
             (st, ed) = (place - 2, place + 3);
         }
         else if (st < 1 || ed <= st) throw new MalformedField("st");
+        // ed is the first place past the page; a page holds at most the client's hundred rows
+        ed = (int)Math.Min(ed, (long)st + RankingPage);
         var (shown, count) = AccountRankingPage(CurrentWeek, st, ed);
         return ScriptedAnswer.Json(new JsonObject
         {

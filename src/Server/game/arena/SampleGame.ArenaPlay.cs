@@ -398,7 +398,7 @@ public sealed partial class SampleGame
             shown = rows.Where(x => Math.Abs((int)x["rk"]! - place) <= 2);
         }
         else if (st < 1 || ed <= st) throw new MalformedField("st");
-        else shown = rows.Where(x => (int)x["rk"]! >= st && (int)x["rk"]! < ed);
+        else shown = rows.Where(x => (int)x["rk"]! >= st && (int)x["rk"]! < Math.Min(ed, (long)st + RankingPage));
         return ScriptedAnswer.Json(new JsonObject
         {
             ["res"] = 0, ["rank"] = ClassOf(s.WinPt), ["ranking_cnt"] = rows.Count, ["end_tm"] = TimeText(s.WeekEnd),

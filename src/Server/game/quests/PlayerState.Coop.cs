@@ -23,10 +23,12 @@ public sealed partial class PlayerState
     public Dictionary<long, long> CoopBossDamage { get; set; } = new();
     /// <summary>The enemies and facilities of its room the player has beaten, by unique id.</summary>
     public HashSet<long> CoopDestroyed { get; set; } = new();
-    /// <summary>What the player did in its room, in order: boss attacks and hits, news lines and assists given.</summary>
+    /// <summary>What the player did in its rooms, in order: boss attacks and hits, news lines and assists given (the last ones).</summary>
     public List<CoopDeed> CoopDeeds { get; set; } = new();
-    /// <summary>How many of each other player's deeds this player's polls have been handed, by that player's id.</summary>
-    public Dictionary<long, int> CoopDeedsSeen { get; set; } = new();
+    /// <summary>The sequence number of the first deed kept in <see cref="CoopDeeds"/>: those before it have gone.</summary>
+    public long CoopDeedsFirst { get; set; }
+    /// <summary>The sequence number past the last of each other player's deeds this player's polls have been handed, by that player's id.</summary>
+    public Dictionary<long, long> CoopDeedsSeen { get; set; } = new();
     /// <summary>Defeated bosses whose result this player has been handed, each once.</summary>
     public HashSet<long> CoopBossResultsHanded { get; set; } = new();
     /// <summary>The player's hits and best hit on each boss, by the boss's unique id.</summary>

@@ -46,6 +46,8 @@ public sealed partial class PlayerState
         public Dictionary<int, int> TeamPoints { get; set; } = new();
         /// <summary>Teams beaten in a fight: retreated for the rest of the match.</summary>
         public HashSet<int> TeamsLost { get; set; } = new();
+        /// <summary>The points where teams were beaten: stood on up to their fight.</summary>
+        public HashSet<int> LostAt { get; set; } = new();
         /// <summary>Units knocked out in the fights.</summary>
         public HashSet<long> UnitsDown { get; set; } = new();
         /// <summary>Enemy number to its point and survival state (0 on the map, 2 destroyed).</summary>

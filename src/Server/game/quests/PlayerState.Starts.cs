@@ -8,6 +8,11 @@ public sealed partial class PlayerState
         public string Kind { get; set; } = "";
         public long Id { get; set; }
         public long Until { get; set; }
+        /// <summary>The most damage the battle can deal (0: no bound kept) and what its loss and result told so far.</summary>
+        public long Cap { get; set; }
+        public long Dealt { get; set; }
+        /// <summary>The battle's loss was told (a raid's, once a start or a paid continue).</summary>
+        public bool Lost { get; set; }
     }
 
     /// <summary>The player's open battle; a new start replaces it, its result ends it.</summary>

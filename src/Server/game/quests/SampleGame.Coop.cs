@@ -112,14 +112,17 @@ public sealed partial class SampleGame
         {
             if (Player.CoopRoom == 0) return EventRefused(ResCoopRoomNotFound, "in no room");
             var id = Int(r, "id");
-            var members = InRoom(Player.CoopRoom).Where(p => id == -1 || p.Id == id).ToList();
-            return Ok(("m_num", RoomMax), ("list", new JsonArray(members.Select(m => (JsonNode)FriendRecord(m.Id, m.Player, Player.Friends.Contains(m.Id))).ToArray())),
-                ("party_list", new JsonArray(members.Select(m => (JsonNode)SimpleParty(m.Id, m.Player)).ToArray())));
+            // the members' whole players are read for these alone: their cards and parties
+            var members = RoomMembers(Player.CoopRoom).Where(m => id == -1 || m.UserId == id)
+                .Select(m => (Id: m.UserId, Player: MemberPlayer(m.UserId))).Where(m => m.Player is not null).ToList();
+            return Ok(("m_num", RoomMax), ("list", new JsonArray(members.Select(m => (JsonNode)FriendRecord(m.Id, m.Player!, Player.Friends.Contains(m.Id))).ToArray())),
+                ("party_list", new JsonArray(members.Select(m => (JsonNode)SimpleParty(m.Id, m.Player!)).ToArray())));
         });
         Coop("game/MultiMemberInfo.do", r =>
         {
             var id = Long(r, "id");
-            return Ok(("m_num", RoomMax), ("list", new JsonArray(InRoom(id).Select(m => (JsonNode)FriendRecord(m.Id, m.Player, Player.Friends.Contains(m.Id))).ToArray())));
+            var members = RoomMembers(id).Select(m => (Id: m.UserId, Player: MemberPlayer(m.UserId))).Where(m => m.Player is not null);
+            return Ok(("m_num", RoomMax), ("list", new JsonArray(members.Select(m => (JsonNode)FriendRecord(m.Id, m.Player!, Player.Friends.Contains(m.Id))).ToArray())));
         });
         Coop("game/MultiTicker.do", _ =>
         {
@@ -138,7 +141,7 @@ public sealed partial class SampleGame
         {
             // the shared formation editor asks with -1 four times: the parties alone, with an empty situation
             var t = Int(r, "enemy_type") == -1 ? default((int, JsonObject)?) : TargetOf(r) ?? throw new MalformedField("uniq_id");
-            return Ok(("party_own", new JsonArray(Enumerable.Range(0, 3).Select(i => (JsonNode)CoopParty(i)).ToArray())),
+            return Ok(("party_own", new JsonArray(Enumerable.Range(0, CoopPartyCount).Select(i => (JsonNode)CoopParty(i)).ToArray())),
                 ("situation", t is { } a ? Situation(a) : new JsonObject()), ("enemy_wave", t is { } b ? Waves(b) : new JsonArray()));
         });
         Coop("game/MultiBattlePartySet.do", r =>
@@ -147,7 +150,10 @@ public sealed partial class SampleGame
                 .Concat(new[] { "p1", "p2", "p3", "p4", "p5", "l_pos" }.Select(k => (long)Int(r, k))).ToArray();
             var owned = Player.Cards.Select(c => (long)c["uniq_id"]!).ToHashSet();
             if (values.Take(7).Any(v => v != 0 && !owned.Contains(v))) throw new MalformedField("u1");
-            Player.CoopParties[Int(r, "pt_no")] = values;
+            // the three co-op parties, 0 to 2
+            var number = Int(r, "pt_no");
+            if (number is < 0 or >= CoopPartyCount) throw new MalformedField("pt_no");
+            Player.CoopParties[number] = values;
             return Ok();
         });
         // a resent call (the same "_tm_") gets its first answer and changes nothing again
@@ -159,13 +165,15 @@ public sealed partial class SampleGame
             var cost = (int)_coop!["mp"]!["sortie"]!;
             if (Mp() < cost) return EventRefused(ResCoopMpShort, "too little MP");
             SetMp(Mp() - cost);
-            NoteStart("coop", Long(r, "uniq_id"));
+            // the start remembers what it fights and how much the party can deal in one battle
+            NoteStart(CoopStart(t.Kind), Long(r, "uniq_id"), CoopBattleCap(party));
             Deed(new PlayerState.CoopDeed { Kind = PlayerState.CoopDeed.News, Text = "sortie", Target = TargetName(t) });
             if (t.Kind == CoopBigBoss) Deed(new PlayerState.CoopDeed { Kind = PlayerState.CoopDeed.AttackStart, EnemyType = t.Kind, UniqId = (long)t.Record["id"]! });
-            var assist = InRoom(Player.CoopRoom).Where(p => p.Id != CurrentUserId).Take(1).Select(p => (JsonNode)new JsonObject
-            {
-                ["assist_user"] = FriendRecord(p.Id, p.Player, Player.Friends.Contains(p.Id)), ["assist_unit"] = SampleUnits().First().DeepClone(), ["assist_rate"] = 0.5,
-            }).ToArray();
+            var assist = RoomMembers(Player.CoopRoom).Where(m => m.UserId != CurrentUserId).Take(1).Select(m => (Id: m.UserId, Player: MemberPlayer(m.UserId)))
+                .Where(m => m.Player is not null).Select(m => (JsonNode)new JsonObject
+                {
+                    ["assist_user"] = FriendRecord(m.Id, m.Player!, Player.Friends.Contains(m.Id)), ["assist_unit"] = SampleUnits().First().DeepClone(), ["assist_rate"] = 0.5,
+                }).ToArray();
             return Ok(("party_own", CoopEmptyParty ? new JsonArray() : new JsonArray(CoopParty(party))), ("situation", Situation(t)), ("enemy_wave", Waves(t)),
                 ("drama", new JsonArray()), ("assist", new JsonArray(assist)));
         });
@@ -173,10 +181,16 @@ public sealed partial class SampleGame
         CoopOnce("game/MultiBattleResult.do", r =>
         {
             if (r.Form.Count(f => f.Key != "_tm_") != 26) throw new MalformedField("form");
-            var (kind, uid, won, bossDamage) = (Int(r, "enemy_type"), Long(r, "uniq_id"), Int(r, "rslt") == 1, Int(r, "boss_dmg"));
+            var (kind, uid, won, claimed) = (Int(r, "enemy_type"), Long(r, "uniq_id"), Int(r, "rslt") == 1, Int(r, "boss_dmg"));
             foreach (var f in r.Form.Where(f => f.Key != "_tm_" && f.Key != "uniq_id")) _ = Int(r, f.Key);
+            if (claimed < 0) throw new MalformedField("boss_dmg");
             // the field's return treats 21013 as a battle that is not there: nothing is counted
-            if (!TakeStart("coop", uid)) return EventRefused(ResCoopBattleNotFound, "no started battle for this result");
+            var start = StartOf(CoopStart(kind), uid);
+            if (!TakeStart(CoopStart(kind), uid)) return EventRefused(ResCoopBattleNotFound, "no started battle for this result");
+            // a boss's damage: at most its life left in the room and what the battle could deal; no other target has any
+            var target = TargetOfId(kind, uid);
+            var left = kind is CoopMiddleBoss or CoopBigBoss && target is not null ? Math.Max(0, (long)target["hp"]! - BossDamage(uid)) : 0;
+            var bossDamage = (int)Counted(start, claimed, left);
             // recorded as the versus results are; a target off the map still counts its points
             VersusResults.Add((r.Path, ResultForm(r)));
             Player.CoopResults.Add(FormText(r));
@@ -184,7 +198,6 @@ public sealed partial class SampleGame
             var points = _coop!["points"]!;
             var earned = (won ? (long)points["win"]! : (long)points["loss"]!) + bossDamage / (long)points["per_damage"]!;
             Player.CoopPoints += earned;
-            var target = TargetOfId(kind, uid);
             if (kind is CoopMiddleBoss or CoopBigBoss && bossDamage > 0) BossHit(kind, uid, bossDamage, target);
             // a beaten enemy or facility is gone from every member's field
             if (won && kind is CoopEnemy or CoopFacility && target is { } beaten && !Destroyed().Contains(uid))
@@ -193,8 +206,8 @@ public sealed partial class SampleGame
                 Deed(new PlayerState.CoopDeed { Kind = PlayerState.CoopDeed.News, Text = "destroy", Target = TargetName(beaten, kind) });
             }
             // the member who lent its unit to the battle is told of its assist
-            if (InRoom(Player.CoopRoom).FirstOrDefault(p => p.Id != CurrentUserId) is { Player: not null } helper && helper.Id != 0)
-                Deed(new PlayerState.CoopDeed { Kind = PlayerState.CoopDeed.Assist, ForUser = helper.Id });
+            if (RoomMembers(Player.CoopRoom).FirstOrDefault(m => m.UserId != CurrentUserId) is { UserId: not 0 } helper)
+                Deed(new PlayerState.CoopDeed { Kind = PlayerState.CoopDeed.Assist, ForUser = helper.UserId });
             var reached = ReachedPointRewards();
             return Ok(("enemy_type", kind), ("uniq_id", uid), ("is_destroy", won && kind is CoopEnemy or CoopFacility ? 1 : 0), ("is_show_result", 1),
                 ("boss_damage", bossDamage), ("combo_cnt", 0), ("damage_bns", 0), ("bonus_dmg", 0), ("assist_dmg", Int(r, "assist_dmg")),
@@ -213,6 +226,19 @@ public sealed partial class SampleGame
         });
     }
 
+    /// <summary>The co-op parties a player keeps, numbered from 0.</summary>
+    public const int CoopPartyCount = 3;
+
+    /// <summary>The damage one point of a party's attack deals at most in one co-op battle.</summary>
+    public const int CoopDamagePerAttack = 20;
+
+    // a co-op start is kept with the kind of target it fights: a result naming another kind finds no start
+    private static string CoopStart(int kind) => "coop" + kind.ToString(CultureInfo.InvariantCulture);
+
+    // what one battle of the co-op party can deal: its units' attack, CoopDamagePerAttack a point
+    private long CoopBattleCap(int party) =>
+        CoopParty(party)["unit"]!.AsArray().OfType<JsonObject>().Sum(u => (long)((int?)u["m_atk"] ?? (int?)u["atk"] ?? 0)) * CoopDamagePerAttack;
+
     private static string FormText(RecordedRequest r) => string.Join("&", r.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value));
 
     private int RoomMax => (int)_coop!["room_max"]!;
@@ -222,20 +248,17 @@ public sealed partial class SampleGame
 
     private long GuildRoom(int guildId) => guildId == 0 ? 0 : (long)_coop!["guild_room_base"]! + guildId;
 
-    private IEnumerable<(long Id, PlayerState Player)> InRoom(long room) =>
-        room == 0 ? [] : KnownPlayers().Where(p => p.Player.CoopRoom == room).Concat(Fillers(room));
-
-    private long RoomPoints(long room) => InRoom(room).Sum(p => p.Player.CoopPoints);
+    private long RoomPoints(long room) => RoomMembers(room).Sum(m => m.Points);
 
     private JsonObject RoomRecord(long id)
     {
-        var members = InRoom(id).ToList();
+        var members = RoomMembers(id);
         var guild = id > (long)_coop!["guild_room_base"]! ? Guilds.GetValueOrDefault((int)(id - (long)_coop["guild_room_base"]!)) : null;
         return new JsonObject
         {
             ["id"] = id, ["u_num"] = members.Count, ["m_num"] = RoomMax,
-            ["g_num"] = members.Count(m => m.Id != CurrentUserId && Player.GuildId != 0 && m.Player.GuildId == Player.GuildId),
-            ["f_num"] = members.Count(m => Player.Friends.Contains(m.Id)), ["pt"] = (int)Math.Min(int.MaxValue, RoomPoints(id)),
+            ["g_num"] = members.Count(m => m.UserId != CurrentUserId && Player.GuildId != 0 && m.GuildId == Player.GuildId),
+            ["f_num"] = members.Count(m => Player.Friends.Contains(m.UserId)), ["pt"] = (int)Math.Min(int.MaxValue, RoomPoints(id)),
             ["boss"] = Array(_coop["map"]!, "boss").Any() ? 1 : 0, ["is_warn"] = RoomWarns(id), ["g_name"] = guild?.Name ?? "",
             ["g_time"] = guild is null ? 0 : EventEpoch + (long)_coop["end_in"]!, ["r_cnt"] = Player.CoopEscapes < 0 ? (int)_coop["escapes"]! : Player.CoopEscapes,
         };
@@ -278,7 +301,7 @@ public sealed partial class SampleGame
         return (JsonNode)o;
     }).ToArray());
 
-    private long BossDamage(long boss) => InRoom(Player.CoopRoom).Sum(p => p.Player.CoopBossDamage.GetValueOrDefault(boss));
+    private long BossDamage(long boss) => RoomMembers(Player.CoopRoom).Sum(m => m.Bosses.GetValueOrDefault(boss)?.Damage ?? 0);
 
     private JsonObject Field()
     {
@@ -288,9 +311,9 @@ public sealed partial class SampleGame
         var (records, assists) = OthersDeeds();
         var assistPoints = assists.Count * (long)_coop["points"]!["assist"]!;
         Player.CoopPoints += assistPoints;
-        var others = InRoom(Player.CoopRoom).Where(p => p.Id != CurrentUserId).Select(p => (JsonNode)new JsonObject
+        var others = RoomMembers(Player.CoopRoom).Where(m => m.UserId != CurrentUserId).Select(m => (JsonNode)new JsonObject
         {
-            ["uid"] = (int)p.Id, ["cap"] = p.Player.CoopShip, ["x"] = p.Player.CoopX, ["y"] = p.Player.CoopY, ["uname"] = p.Player.Name,
+            ["uid"] = (int)m.UserId, ["cap"] = m.Ship, ["x"] = m.X, ["y"] = m.Y, ["uname"] = m.Name,
         }).ToArray();
         var keys = new List<(string, JsonNode?)>();
         if (!CoopNoInterval) keys.Add(("interval", CoopInterval ?? (int)_coop["interval"]!));
@@ -364,7 +387,7 @@ public sealed partial class SampleGame
     }
 
     // the targets some member of the room has beaten
-    private HashSet<long> Destroyed() => InRoom(Player.CoopRoom).SelectMany(p => p.Player.CoopDestroyed).ToHashSet();
+    private HashSet<long> Destroyed() => RoomMembers(Player.CoopRoom).SelectMany(m => m.Destroyed).ToHashSet();
 
     private JsonArray Standing(JsonNode map, string list)
     {
@@ -488,6 +511,13 @@ public sealed partial class SampleGame
         _deedClock = deed.Ts;
         deed.Name = Player.Name ?? "";
         Player.CoopDeeds.Add(deed);
+        // a player keeps its last deeds: the others' polls and the ticker read no further back
+        if (Player.CoopDeeds.Count > CoopDeedsKept)
+        {
+            var gone = Player.CoopDeeds.Count - CoopDeedsKept;
+            Player.CoopDeeds.RemoveRange(0, gone);
+            Player.CoopDeedsFirst += gone;
+        }
     }
 
     private JsonObject? TargetOfId(int kind, long id)
@@ -537,7 +567,11 @@ public sealed partial class SampleGame
     private JsonArray RoomNews()
     {
         var fixture = Array(_coop!, "ticker").Select(t => Language == Japanese ? JapaneseTexts.GetValueOrDefault((string)t["text"]!, (string)t["text"]!) : (string)t["text"]!);
-        var news = InRoom(Player.CoopRoom).SelectMany(p => p.Player.CoopDeeds).Where(d => d.Kind == PlayerState.CoopDeed.News).OrderBy(d => d.Ts).Select(NewsText);
+        // the others' last lines and the caller's own as it is now, in the order they happened
+        var news = Rooms.News(Player.CoopRoom, CurrentUserId, TickerLines)
+            .Concat(Player.CoopDeeds.Where(d => d.Kind == PlayerState.CoopDeed.News).TakeLast(TickerLines))
+            .Concat(Fillers(Player.CoopRoom).SelectMany(f => f.Player.CoopDeeds).Where(d => d.Kind == PlayerState.CoopDeed.News))
+            .OrderBy(d => d.Ts).TakeLast(TickerLines).Select(NewsText);
         var all = fixture.Concat(news).ToList();
         return new JsonArray(all.Select((t, i) => (seq: i + 1, t)).TakeLast(TickerLines)
             .Select(x => (JsonNode)new JsonObject { ["seq"] = x.seq, ["text"] = x.t }).ToArray());
@@ -548,22 +582,22 @@ public sealed partial class SampleGame
     {
         var records = new JsonArray();
         var assists = new List<string>();
-        foreach (var (id, p) in InRoom(Player.CoopRoom))
+        var members = RoomMembers(Player.CoopRoom).Where(m => m.UserId != CurrentUserId).ToDictionary(m => m.UserId);
+        var fillers = Fillers(Player.CoopRoom).SelectMany(f => f.Player.CoopDeeds.Select((d, i) => (UserId: f.Id, Seq: f.Player.CoopDeedsFirst + i, Deed: d)))
+            .Where(d => d.Seq >= Player.CoopDeedsSeen.GetValueOrDefault(d.UserId) && d.Deed.Kind != PlayerState.CoopDeed.News);
+        foreach (var (id, seq, d) in Rooms.DeedsSince(Player.CoopRoom, CurrentUserId, Player.CoopDeedsSeen).Concat(fillers))
         {
-            if (id == CurrentUserId) continue;
-            var seen = Player.CoopDeedsSeen.GetValueOrDefault(id);
-            foreach (var d in p.CoopDeeds.Skip(seen))
-            {
-                if (d.Kind is PlayerState.CoopDeed.AttackStart or PlayerState.CoopDeed.Hit)
-                    records.Add(new JsonObject
-                    {
-                        ["act_kind"] = d.Kind, ["user_id"] = (int)id, ["enemy_type"] = d.EnemyType, ["uniq_id"] = d.UniqId, ["combo"] = 0,
-                        ["damage"] = d.Damage, ["rec_ts"] = d.Ts / 1000,
-                    });
-                else if (d.Kind == PlayerState.CoopDeed.Assist && d.ForUser == CurrentUserId) assists.Add(p.Name ?? "");
-            }
-            Player.CoopDeedsSeen[id] = p.CoopDeeds.Count;
+            // a deed past the member's end as read came after: the next poll hands it
+            if (!members.TryGetValue(id, out var member) || seq >= member.DeedsEnd) continue;
+            if (d.Kind is PlayerState.CoopDeed.AttackStart or PlayerState.CoopDeed.Hit)
+                records.Add(new JsonObject
+                {
+                    ["act_kind"] = d.Kind, ["user_id"] = (int)id, ["enemy_type"] = d.EnemyType, ["uniq_id"] = d.UniqId, ["combo"] = 0,
+                    ["damage"] = d.Damage, ["rec_ts"] = d.Ts / 1000,
+                });
+            else if (d.Kind == PlayerState.CoopDeed.Assist && d.ForUser == CurrentUserId) assists.Add(member.Name);
         }
+        foreach (var m in members.Values) Player.CoopDeedsSeen[m.UserId] = m.DeedsEnd;
         return (records, assists);
     }
 
@@ -579,7 +613,7 @@ public sealed partial class SampleGame
             {
                 ["id"] = id, ["attack_count"] = Player.CoopBossHits[id], ["damage_total"] = Player.CoopBossDamage.GetValueOrDefault(id),
                 ["damage_one_max"] = Player.CoopBossBest.GetValueOrDefault(id), ["last_attack"] = 0,
-                ["assist_count"] = InRoom(Player.CoopRoom).Sum(m => m.Player.CoopDeeds.Count(d => d.Kind == PlayerState.CoopDeed.Assist && d.ForUser == CurrentUserId)),
+                ["assist_count"] = Rooms.AssistsFor(Player.CoopRoom, CurrentUserId),
                 ["assist_damage"] = 0,
                 ["reward_list"] = BossRewards(id),
             });
@@ -592,7 +626,7 @@ public sealed partial class SampleGame
     {
         var rewards = Clone(_coop!["search"]!["treasure"]).AsArray();
         var best = Player.CoopBossBest.GetValueOrDefault(id);
-        if (best > 0 && InRoom(Player.CoopRoom).All(m => m.Player.CoopBossBest.GetValueOrDefault(id) <= best))
+        if (best > 0 && RoomMembers(Player.CoopRoom).All(m => (m.Bosses.GetValueOrDefault(id)?.Best ?? 0) <= best))
             rewards.Add(new JsonObject
             {
                 ["box_type"] = 2, ["plate_type"] = 2,

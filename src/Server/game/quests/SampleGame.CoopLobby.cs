@@ -34,14 +34,14 @@ public sealed partial class SampleGame
     }
 
     // the members other than the caller: the count a room's limit is checked against
-    private int OthersIn(long room) => InRoom(room).Count(p => p.Id != CurrentUserId);
+    private int OthersIn(long room) => RoomMembers(room).Count(m => m.UserId != CurrentUserId);
 
     /// <summary>The first cell of the map's start list no other member of the room stands on (the first when all are taken).</summary>
     private (int X, int Y) StartCell(long room)
     {
         var starts = (_coop!["map"]!["starts"] as JsonArray ?? []).OfType<JsonArray>().Select(c => ((int)c[0]!, (int)c[1]!)).ToList();
         if (starts.Count == 0) return (0, 0);
-        var taken = InRoom(room).Where(p => p.Id != CurrentUserId).Select(p => (p.Player.CoopX, p.Player.CoopY)).ToHashSet();
+        var taken = RoomMembers(room).Where(m => m.UserId != CurrentUserId).Select(m => (m.X, m.Y)).ToHashSet();
         foreach (var cell in starts)
             if (!taken.Contains(cell)) return cell;
         return starts[0];

@@ -18,7 +18,8 @@ public sealed partial class SampleGame
     public const int ResRaidUnknownBoss = 11901, ResRaidFinished = 11903, ResRaidEscaped = 11906, ResRaidHelpLimit = 11908, ResRaidNotInRecord = 11911;
     /// <summary>The entries of a resolved battle's log.</summary>
     public const int GekitaiLogEntries = 19;
-    private const int RankingPage = 100;
+    /// <summary>The rows of a ranking page: the client's page, and the most one answer holds.</summary>
+    public const int RankingPage = 100;
 
     /// <summary>A fault every event answer carries, for the client's reading of broken answers.</summary>
     public enum EventFault { None, FailingHead, NullAtKey, ObjectForArray, FractionInInt, Above32Bits, Byte300 }
@@ -63,6 +64,13 @@ public sealed partial class SampleGame
     public JsonObject? Events => _events;
 
     private long EventEpoch => _eventEpoch ??= ServerTime;
+
+    /// <summary>The clock of the first event answer, which the file's times count from: games serving side by side share it.</summary>
+    public long EventEpochAt
+    {
+        get => EventEpoch;
+        set => _eventEpoch = value;
+    }
 
     private void InstallEvents(Action<string, Func<RecordedRequest, ScriptedAnswer>> on, string contentRoot)
     {
@@ -132,9 +140,14 @@ public sealed partial class SampleGame
         {
             if (BossOf(r) is not { } b) return RaidRefused(ResRaidUnknownBoss);
             if (Fallen(b)) return RaidRefused(ResRaidFinished);
-            var damage = Math.Max(0, Int(r, "damage"));
+            var claimed = Math.Max(0, Int(r, "damage"));
             // the loss is told mid-battle, before the help call and a continue: the battle's result still ends it
             if (!StartOpen("raid", b.Id)) return EventRefused(ResNoStart, "no started battle for this result");
+            // once a start, once more after each paid continue
+            var start = StartOf("raid", b.Id);
+            if (ResultsNeedTheirStart && start!.Lost) return EventRefused(ResNoStart, "the battle's loss was told already");
+            if (start is not null) start.Lost = true;
+            var damage = Counted(start, claimed, b.HpLeft);
             RaidBossStore.Damage(b.Id, CurrentUserId, damage, ServerTime);
             // the client zeroes its damage once the loss is told, so the result sends only what follows: count it here
             AddRaidPoints(damage / 10);
@@ -241,7 +254,8 @@ public sealed partial class SampleGame
             var extra = HeldPoints(points);
             var place = RankedAmong(kind, term, points).Place;
             var count0 = kept.Count(kind, term, false) + extra.Count;
-            var (first, end) = st == 0 && ed == 0 ? (AroundFirst(place, count0) + 1, AroundFirst(place, count0) + 1 + RankingPage) : (st, ed + 1);
+            // a page holds at most the client's hundred rows, however far its end reaches
+            var (first, end) = st == 0 && ed == 0 ? (AroundFirst(place, count0) + 1, AroundFirst(place, count0) + 1 + RankingPage) : (st, PageEnd(st, ed));
             var (page, count) = PointsPage(kept, kind, term, false, extra, first, end);
             // the players held here as they are now, the page's others read together
             RankingFace? Held(long uid) => uid == CurrentUserId ? RankingFace.Of(Player) : OtherPlayers.TryGetValue(uid, out var o) ? RankingFace.Of(o) : null;
@@ -263,12 +277,15 @@ public sealed partial class SampleGame
         else
         {
             from = Math.Min(ranked.Count, st - 1);
-            to = Math.Min(ranked.Count, ed);
+            to = Math.Min(ranked.Count, PageEnd(st, ed) - 1);
         }
         var rows = new JsonArray();
         for (var i = from; i < to; i++) rows.Add(RankingRow(ranked[i].Id, RankingFace.Of(ranked[i].Player), i + 1, ranked[i].Pt));
         return Ok(("rank", own + 1), ("ranking_cnt", ranked.Count), (listKey, rows));
     }
+
+    /// <summary>The place past the last of a page asked from <paramref name="st"/> to <paramref name="ed"/>: at most a hundred rows.</summary>
+    private static int PageEnd(int st, int ed) => (int)Math.Min((long)ed + 1, (long)st + RankingPage);
 
     /// <summary>
     /// The rows ahead of the first shown around place <paramref name="place"/> (0: not ranked, the first page) of
@@ -661,7 +678,8 @@ public sealed partial class SampleGame
         _ = (Int(r, "uid"), Int(r, "pt"));
         if (Fallen(boss)) return RaidRefused(ResRaidFinished);
         if (boss.ValidTime < ServerTime) return RaidRefused(ResRaidEscaped);
-        if (use < 0 || BattlePoints < use) return EventRefused(ResBpShort, "not enough battle points");
+        if (AttackKind(use) is not { } rate) return EventRefused(ResMalformed, "no attack of that cost");
+        if (BattlePoints < use) return EventRefused(ResBpShort, "not enough battle points");
         BattlePoints -= use;
         var folder = Path.Combine(_battleParams, "1");
         var waves = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "enemy_wave.txt")))!.AsArray();
@@ -672,7 +690,7 @@ public sealed partial class SampleGame
             e["raid_hp"] = (int)Math.Min(int.MaxValue, boss.HpLeft);
             e["raid_hp_max"] = (int)Math.Min(int.MaxValue, boss.Hp);
         }
-        NoteStart("raid", boss.Id);
+        NoteStart("raid", boss.Id, RaidBattleCap(Int(r, "pt"), rate, boss.Hp));
         Player.RaidLastBoss = boss.Id;
         return Ok(("limit_time", RaidLimitSeconds is { } limit ? limit : Raid["limit_time"]?.DeepClone()), ("event_id", RaidTerm.EventId), ("core_rate", Raid["core_rate"]?.DeepClone()),
             ("enemy_wave", waves), ("drop_list", JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))),
@@ -683,23 +701,44 @@ public sealed partial class SampleGame
     private JsonObject RaidResult(RecordedRequest r)
     {
         var won = Int(r, "rslt");
-        var damage = Math.Max(0, Int(r, "damage"));
+        var claimed = Math.Max(0, Int(r, "damage"));
         _ = (Ints(r, "prize"), Int(r, "pt"), Int(r, "con"), Int(r, "time"));
         if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
         if (Fallen(boss)) return RaidRefused(ResRaidFinished);
+        var start = StartOf("raid", boss.Id);
         if (!TakeStart("raid", boss.Id)) return EventRefused(ResNoStart, "no started battle for this result");
-        // a won battle leaves no enemy: the boss falls whatever the figure
-        RaidBossStore.Damage(boss.Id, CurrentUserId, won == 1 ? Math.Max(damage, boss.HpLeft) : damage, ServerTime);
+        // a won battle leaves no enemy: the boss falls whatever the figure, as far as the battle could deal it
+        var damage = Counted(start, won == 1 ? Math.Max(claimed, boss.HpLeft) : claimed, boss.HpLeft);
+        RaidBossStore.Damage(boss.Id, CurrentUserId, damage, ServerTime);
         var after = RaidBossStore.Get(boss.Id)!;
-        AddRaidPoints(damage / 10 + (Fallen(after) ? 100 : 0));
+        AddRaidPoints(Math.Min(claimed, damage) / 10 + (Fallen(after) ? 100 : 0));
         return Ok(("next_id_list", new JsonArray()), ("drop", new JsonArray()), ("raid_list", new JsonArray(BossRecord(after))), ("offer", new JsonArray()),
             ("gg_id", 0), ("raid_unit_id", Raid["pickup_unit_id"]?.DeepClone()), ("raid_lv", 1), ("is_friend_max", 0));
     }
 
-    private void AddRaidPoints(int points)
+    private void AddRaidPoints(long points)
     {
         RollEventTerms(Player);
-        Player.RaidPoints += points;
+        Player.RaidPoints = (int)Math.Clamp(Player.RaidPoints + points, 0, int.MaxValue);
+    }
+
+    /// <summary>The damage one point of a party's attack deals at most in one raid battle at the normal attack's rate.</summary>
+    public const int RaidDamagePerAttack = 20;
+
+    /// <summary>The attack rate of the raid attack kind that costs <paramref name="bp"/> battle points; null for no such kind.</summary>
+    private double? AttackKind(int bp) =>
+        RaidInfo()["atk_info"]!.AsArray().OfType<JsonObject>().Where(k => (int)k["bp"]! == bp).Select(k => (double?)(double)k["atk"]!).Max();
+
+    /// <summary>
+    /// What one raid battle of the party can deal: its units' attack, <see cref="RaidDamagePerAttack"/> a point, at the
+    /// attack kind's rate; a party the player has none of is bound by the boss's hit points alone.
+    /// </summary>
+    private long RaidBattleCap(int party, double rate, long bossHp)
+    {
+        var attack = Parties.TryGetValue(party, out var units)
+            ? units.Sum(u => CardOf(Player, u.Uid) is { } card ? (long)((int?)card["atk"] ?? 0) : 0)
+            : 0;
+        return attack > 0 ? (long)(attack * RaidDamagePerAttack * rate) : bossHp;
     }
 
     // every attacker of a defeated boss has its record; the rewards go to the present box with the account's one claim
@@ -707,6 +746,8 @@ public sealed partial class SampleGame
     {
         if (BossOf(r) is not { } boss) return RaidRefused(ResRaidUnknownBoss);
         if (!Fallen(boss)) return EventRefused(ResRaidNotInRecord, "the boss is not defeated");
+        // the record and its rewards are the attackers' alone
+        if (boss.Attackers.All(a => a.UserId != CurrentUserId)) return EventRefused(ResRaidNotInRecord, "the player did not attack the boss");
         var mine = boss.Attackers.FirstOrDefault(a => a.UserId == CurrentUserId).Damage;
         RollEventTerms(Player);
         var term = PointsTerm(RaidPoints);

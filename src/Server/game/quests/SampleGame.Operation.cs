@@ -20,7 +20,7 @@ public sealed partial class SampleGame
     /// <summary>A test switch: the next call to this path answers a refusal (res 1) once and changes nothing.</summary>
     public string? OperationFailsOnce { get; set; }
 
-    private sealed record OperationStage(int Id, int[] Types, int[] Counts);
+    private sealed record OperationStage(int Id, int[] Types, int[] Counts, int[][] Adjacent);
 
     private sealed record OperationQuest(int Id, int Type, JsonObject Master, JsonObject Config, OperationStage Stage)
     {
@@ -73,12 +73,20 @@ public sealed partial class SampleGame
         On("game/OperationBattleResult.do", OperationBattleResult);
         On("game/OperationResult.do", r => OperationEnd(r, boss: false));
         On("game/OperationBossResult.do", r => OperationEnd(r, boss: true));
+        On("game/OperationPointRewardInfo.do", _ => ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["pt"] = (int)Math.Min(int.MaxValue, Player.OperationPoints), ["list"] = new JsonArray(PointRewards().Select(p => p.DeepClone()).ToArray()),
+        }));
+        On("game/OperationRecover.do", OperationRecover);
+        On("game/OperationSkipResult.do", OperationSkipResult);
     }
 
     private static OperationStage ReadStage(string file)
     {
-        var points = Array(Read(file), "points").OrderBy(p => (int)p["index"]!).ToList();
-        return new OperationStage((int)Read(file)["id"]!, points.Select(p => (int)p["type"]!).ToArray(), points.Select(p => (int)p["stationed"]!).ToArray());
+        var stage = Read(file);
+        var points = Array(stage, "points").OrderBy(p => (int)p["index"]!).ToList();
+        return new OperationStage((int)stage["id"]!, points.Select(p => (int)p["type"]!).ToArray(), points.Select(p => (int)p["stationed"]!).ToArray(),
+            points.Select(p => (p["adjacent"] as JsonArray ?? []).Select(i => (int)i!).ToArray()).ToArray());
     }
 
     /// <summary>The operation quests no other one opens are reached from the start.</summary>
@@ -287,8 +295,12 @@ public sealed partial class SampleGame
             throw new MalformedField("start");
         if (_opQuests[qid].Type == OperationBossType)
         {
-            if (BattlePoints < bp) return ScriptedAnswer.Head(res: ResBpShort, msg: "too few battle points");
-            BattlePoints -= bp;
+            // the big boss's sortie is one of the event's battle-point choices, at that choice's cost; a match resumed
+            // from home has lost the choice and sends none (0), which is the first
+            if (bp == 0) bp = 1;
+            if (BpChoiceCost(bp) is not { } cost) throw new MalformedField("bp");
+            if (BattlePoints < cost) return ScriptedAnswer.Head(res: ResBpShort, msg: "too few battle points");
+            BattlePoints -= cost;
         }
         m.Started = true;
         m.Bp = bp;
@@ -296,6 +308,13 @@ public sealed partial class SampleGame
         m.TeamPoints[pt] = point;
         return ScriptedAnswer.Ok();
     }
+
+    /// <summary>The battle points a big boss's choice (the event's <c>bp_list</c> type) costs; null for no such choice.</summary>
+    private int? BpChoiceCost(int type) =>
+        (_operation?["bp_list"] as JsonArray ?? []).OfType<JsonObject>().FirstOrDefault(b => (int)b["type"]! == type) is { } choice ? (int)choice["point"]! : null;
+
+    /// <summary>The most action points a match counts as used; the sum stops there.</summary>
+    public const int UsedActionPointsMax = 1_000_000;
 
     /// <summary>The nine map-state fields of a save or a result, checked against the match before anything changes.</summary>
     private sealed record MapState(int[] Point, string NPhase, int[] During, Dictionary<int, int> Teams, Dictionary<int, int> Enemies,
@@ -319,7 +338,47 @@ public sealed partial class SampleGame
             || enemies.Values.Any(p => p < 1 || p > m.Point.Length) || status.Values.Any(s => s is not (0 or 2))
             || state.Sp < 0 || state.Kyo < 0 || state.Used < 0)
             throw new MalformedField("map");
+        // an enemy is destroyed by a fight the server settled, never by the map's word
+        if (status.Any(e => e.Value == 2 && m.EnemyStatus[e.Key] != 2)) throw new MalformedField("e_status");
+        if (point.Length == m.Point.Length && !BasesTakenFairly(m, point, teams)) throw new MalformedField("point");
         return state;
+    }
+
+    private static bool IsPlayerPoint(int type) => type is 1 or 4 or 6;
+
+    // a point keeps its kind (area, base, main base) whoever holds it
+    private static int KindOf(int type) => type switch { <= 2 => 0, <= 5 => 1, _ => 2 };
+
+    /// <summary>
+    /// Whether the map's point types are ones the match can have come to: each point keeps its kind, and a point the map
+    /// names the player's anew was taken as the map takes one, by stationing (a team stands on it now, stood there at
+    /// the last save, or was beaten there) or by reversal (every point around it is the player's, each of those held at
+    /// the last save, stood on or itself so taken).
+    /// </summary>
+    private bool BasesTakenFairly(PlayerState.OperationMatch m, int[] point, Dictionary<int, int> teams)
+    {
+        var stage = _opQuests[m.QuestId].Stage;
+        var held = teams.Values.Concat(m.TeamPoints.Values).Concat(m.LostAt).ToHashSet();
+        for (var i = 0; i < point.Length; i++)
+        {
+            if (point[i] >= 0 && KindOf(point[i]) != KindOf(stage.Types[i])) return false;
+            if (IsPlayerPoint(m.Point[i])) held.Add(i + 1);
+        }
+        var taken = Enumerable.Range(1, point.Length).Where(p => IsPlayerPoint(point[p - 1]) && !held.Contains(p)).ToList();
+        // reversals may follow one another within a phase: taken until no more are
+        for (var more = true; more;)
+        {
+            more = false;
+            foreach (var p in taken.ToList())
+            {
+                var around = p - 1 < stage.Adjacent.Length ? stage.Adjacent[p - 1] : [];
+                if (around.Length == 0 || around.Any(a => a < 1 || a > point.Length || !IsPlayerPoint(point[a - 1]) || !held.Contains(a))) continue;
+                held.Add(p);
+                taken.Remove(p);
+                more = true;
+            }
+        }
+        return taken.Count == 0;
     }
 
     private static void Apply(PlayerState.OperationMatch m, MapState s)
@@ -328,10 +387,10 @@ public sealed partial class SampleGame
         m.NPhase = s.NPhase;
         foreach (var (team, point) in s.Teams) m.TeamPoints[team] = point;
         foreach (var (enemy, point) in s.Enemies) m.EnemyPoints[enemy] = point;
-        foreach (var (enemy, status) in s.EnemyStatus) m.EnemyStatus[enemy] = status;
+        // the enemies' states are the fights' (ReadMapState refused a form that said otherwise)
         m.SpActionP = s.Sp;
         m.KyoActionP = s.Kyo;
-        m.UsedActionP += s.Used;
+        m.UsedActionP = (int)Math.Min(UsedActionPointsMax, (long)m.UsedActionP + s.Used);
     }
 
     private ScriptedAnswer OperationFieldSave(RecordedRequest r)
@@ -379,6 +438,8 @@ public sealed partial class SampleGame
         if (rslt == 0)
         {
             m.TeamsLost.Add(pt);
+            // the point it fell on: stationed there up to the fight
+            m.LostAt.Add(m.TeamPoints[pt]);
             m.TeamPoints.Remove(pt);
         }
         return ScriptedAnswer.Ok();
@@ -394,8 +455,17 @@ public sealed partial class SampleGame
         if (MatchOf(qid) is not { } m) return NoMatch();
         var quest = _opQuests[qid];
         if (boss != (quest.Type == OperationBossType)) throw new MalformedField("qid");
+        // a give-up ends any match; a win or a loss ends the play the field start began
+        if (rslt != 2 && !m.Started) return NoStart();
         var map = ReadMapState(r, m, whole: false);
-        if (rslt != 2) Apply(m, map);
+        if (rslt != 2)
+        {
+            // the win is the match's, as the fights and the map left it: a form cannot claim one the match does not hold
+            var ended = PlayerState.OperationMatch.FromJson(m.ToJson())!;
+            Apply(ended, map);
+            if (rslt == 1 && !WinHeld(quest, ended)) throw new MalformedField("rslt");
+            Apply(m, map);
+        }
         Player.Operation = null;
         var state = Quests[qid];
         var body = new JsonObject { ["res"] = 0 };
@@ -442,16 +512,7 @@ public sealed partial class SampleGame
         }
         else if (won) basePt = (int)quest.Config["pt"]!;
         var got = basePt * rate / 100;
-        var before = Player.OperationPoints;
-        Player.OperationPoints += got;
-        var rewards = new JsonArray();
-        foreach (var p in PointRewards())
-            if ((long)p["pt"]! > before && (long)p["pt"]! <= Player.OperationPoints)
-            {
-                Grant((int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
-                rewards.Add(p.DeepClone());
-            }
-        body["op_pt_reward"] = rewards;
+        body["op_pt_reward"] = AddOperationPoints(got);
         body["clear"] = clear;
         body["op_ability_up_flg"] = 0;
         body["rank_open"] = 0;
@@ -480,6 +541,91 @@ public sealed partial class SampleGame
         body["status"] = 0;
         body["drama"] = new JsonArray();
         return ScriptedAnswer.Json(body);
+    }
+
+    /// <summary>
+    /// Whether the match holds a win: a big boss's life gone; on a map the enemy main base taken, or the quest's own rule
+    /// met (every enemy destroyed, its boss destroyed, its turns lasted).
+    /// </summary>
+    private static bool WinHeld(OperationQuest quest, PlayerState.OperationMatch m)
+    {
+        if (quest.Type == OperationBossType) return m.BossHp == 0;
+        // every enemy main base the player's main base now
+        var mains = Enumerable.Range(0, quest.Stage.Types.Length).Where(i => quest.Stage.Types[i] == 7).ToList();
+        if (mains.Count > 0 && mains.All(i => m.Point[i] == 6)) return true;
+        var bosses = quest.Enemies.Where(e => (int)e["type"]! == 4).Select(e => (int)e["pt_no"]!).ToList();
+        return (int?)quest.Master["win_rule"] switch
+        {
+            2 => m.EnemyStatus.Count > 0 && m.EnemyStatus.Values.All(s => s == 2),
+            3 => bosses.Count > 0 && bosses.All(b => m.EnemyStatus.GetValueOrDefault(b) == 2),
+            4 => m.Turn >= ((int?)quest.Master["turn"] ?? int.MaxValue),
+            _ => false,
+        };
+    }
+
+    /// <summary>Adds event points; the point rewards they pass are handed out at once and answered.</summary>
+    private JsonArray AddOperationPoints(long got)
+    {
+        var before = Player.OperationPoints;
+        Player.OperationPoints += got;
+        var rewards = new JsonArray();
+        foreach (var p in PointRewards())
+            if ((long)p["pt"]! > before && (long)p["pt"]! <= Player.OperationPoints)
+            {
+                Grant((int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
+                rewards.Add(p.DeepClone());
+            }
+        return rewards;
+    }
+
+    /// <summary>The most runs one skip settles.</summary>
+    public const int OperationSkipMaxLaps = 10;
+
+    /// <summary>
+    /// A quest's clears bought back with battle points: only a quest with a clear limit (<c>clear_cnt</c>) has any; its
+    /// runs start again from none and <c>cnt</c> is the clears then allowed.
+    /// </summary>
+    private ScriptedAnswer OperationRecover(RecordedRequest r)
+    {
+        var (qid, use) = (Int(r, "qid"), Int(r, "use"));
+        if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        var limit = (int?)quest.Master["clear_cnt"] ?? 0;
+        if (limit < 1 || use < 1) throw new MalformedField("use");
+        if (BattlePoints < use) return ScriptedAnswer.Head(res: ResBpShort, msg: "too few battle points");
+        BattlePoints -= use;
+        Quests[qid].RCnt = 0;
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = limit, ["stamina"] = StaminaRecord() });
+    }
+
+    /// <summary>
+    /// Runs of a map quest cleared with all three perfect rules met, settled at once without a match: each run costs
+    /// the quest's stamina and pays its experience, money, drops and event points (11102 for a quest not cleared so).
+    /// </summary>
+    private ScriptedAnswer OperationSkipResult(RecordedRequest r)
+    {
+        var (qid, laps) = (Int(r, "qid"), Int(r, "lap"));
+        if (laps is < 1 or > OperationSkipMaxLaps) throw new MalformedField("lap");
+        if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        var state = Quests[qid];
+        if (quest.Type != OperationQuestType || state.Status != 1 || !state.RankPrize) return ScriptedAnswer.Head(res: ResSkipRefused, msg: "the quest cannot be skipped");
+        if (!Spend((int)quest.Master["stamina"]! * laps)) return ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");
+        var (beforeExp, beforeGold) = (Exp, Gold);
+        var drops = new JsonArray();
+        for (var i = 0; i < laps; i++)
+        {
+            Exp += (int)quest.Config["exp"]!;
+            Gold += (int)quest.Config["gold"]!;
+            foreach (var d in quest.Config["drops"] as JsonArray ?? []) drops.Add(Grant((int)d!["type"]!, (int)d["id"]!, (int)d["num"]!));
+        }
+        state.RCnt += laps;
+        var rewards = AddOperationPoints((long)(int)quest.Config["pt"]! * laps);
+        return ScriptedAnswer.Json(new JsonObject
+        {
+            ["res"] = 0, ["exp"] = Exp - beforeExp, ["skill_exp"] = 0, ["card_exp"] = Exp - beforeExp, ["gold"] = Gold - beforeGold,
+            ["before_gold"] = beforeGold, ["after_gold"] = Gold, ["before_exp"] = beforeExp, ["after_exp"] = Exp, ["card"] = new JsonArray(),
+            ["drop"] = drops, ["comp"] = new JsonArray(), ["pb_cards"] = new JsonArray(), ["quest_unit"] = new JsonArray(), ["op_ability_up_flg"] = 0,
+            ["op_pt_reward"] = rewards,
+        });
     }
 
     /// <summary>Whether the match met the quest's perfect rule in slot 1 to 3 (1 met, 0 not or no rule).</summary>

@@ -23,8 +23,23 @@ public sealed partial class SampleGame
     /// <summary>How long a started battle's result is taken.</summary>
     public static readonly TimeSpan StartLife = TimeSpan.FromHours(2);
 
-    private void NoteStart(string kind, long id) =>
-        Player.OpenStart = new PlayerState.BattleStart { Kind = kind, Id = id, Until = ServerTime + (long)StartLife.TotalSeconds };
+    private void NoteStart(string kind, long id, long cap = 0) =>
+        Player.OpenStart = new PlayerState.BattleStart { Kind = kind, Id = id, Until = ServerTime + (long)StartLife.TotalSeconds, Cap = cap };
+
+    /// <summary>The kept start of this battle, open or not; null when the player's start is another battle's.</summary>
+    private PlayerState.BattleStart? StartOf(string kind, long id) => Player.OpenStart is { } s && s.Kind == kind && s.Id == id ? s : null;
+
+    /// <summary>
+    /// The damage a battle's report counts: what it claims, at most what the target has left and what the battle's
+    /// bound leaves (a bound kept with its start); counted into the start.
+    /// </summary>
+    private static long Counted(PlayerState.BattleStart? start, long claimed, long left)
+    {
+        var room = start is { Cap: > 0 } s ? Math.Max(0, s.Cap - s.Dealt) : long.MaxValue;
+        var counted = Math.Max(0, Math.Min(claimed, Math.Min(left, room)));
+        if (start is not null) start.Dealt += counted;
+        return counted;
+    }
 
     /// <summary>Ends the open start of this battle; false (nothing changed) when there is none to end.</summary>
     private bool TakeStart(string kind, long id)

@@ -205,7 +205,8 @@ public sealed partial class SampleGame
         _ = Int(r, "pt");
         var boss = RaidListNow().FirstOrDefault(x => (long)x["boss_id"]! == bid);
         if (boss is null || (int)boss["smashed"]! != 0 || (long)boss["validtime"]! < ServerTime) return ScriptedAnswer.Head(res: 1, msg: "no such raid boss");
-        if (use < 0 || BattlePoints < use) return ScriptedAnswer.Head(res: ResBpShort, msg: "not enough battle points");
+        if (use is not (NormalAttackBp or FullAttackBp)) return ScriptedAnswer.Head(res: ResMalformed, msg: "no attack of that cost");
+        if (BattlePoints < use) return ScriptedAnswer.Head(res: ResBpShort, msg: "not enough battle points");
         BattlePoints -= use;
         var set = BattleSet(KnownQuest(RaidFightQuest)!);
         return ScriptedAnswer.Json(new JsonObject

@@ -34,11 +34,15 @@ public sealed partial class SampleGame
     public void EndChatSessionsOf(long userId)
     {
         lock (_gate)
-            foreach (var (sid, _) in _chatSessions.Where(s => s.Value.UserId == userId).ToList()) _chatSessions.Remove(sid);
+            if (_chatSessionOf.Remove(userId, out var sid)) _chatSessions.Remove(sid);
     }
+
+    // each player's one chat session: a new start ends the one before
+    private readonly Dictionary<long, string> _chatSessionOf = new();
 
     private readonly Dictionary<string, (long UserId, int Alliance, long Issued)> _chatKeys = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ChatSession> _chatSessions = new(StringComparer.Ordinal);
+    private readonly Dictionary<long, string> _chatKeyOf = new();
     private readonly Dictionary<string, List<ChatLine>> _chatRooms = new(StringComparer.Ordinal);
     private long _nextChatUid = 1000;
 
@@ -110,19 +114,29 @@ public sealed partial class SampleGame
         var alliance = Int(r, "alliance_id");
         if (alliance < 0 || (alliance > 0 && !Guilds.ContainsKey(alliance))) return ChatRefuse(ResMalformed, "no such alliance");
         // old keys go, so the table cannot grow without end
-        foreach (var old in _chatKeys.Where(k => ServerTime - k.Value.Issued > ChatKeySeconds).Select(k => k.Key).ToList()) _chatKeys.Remove(old);
+        foreach (var old in _chatKeys.Where(k => ServerTime - k.Value.Issued > ChatKeySeconds).ToList())
+        {
+            _chatKeys.Remove(old.Key);
+            if (_chatKeyOf.GetValueOrDefault(old.Value.UserId) == old.Key) _chatKeyOf.Remove(old.Value.UserId);
+        }
         var key = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        // one open key a player: a new entry takes the place of the one before
+        if (_chatKeyOf.Remove(CurrentUserId, out var before)) _chatKeys.Remove(before);
         _chatKeys[key] = (CurrentUserId, alliance, ServerTime);
+        _chatKeyOf[CurrentUserId] = key;
         return Answer(("key", key));
     }
 
     private ScriptedAnswer ChatStart(RecordedRequest r)
     {
         var key = r.FormValue("key") ?? throw new MalformedField("key");
-        if (!_chatKeys.Remove(key, out var k) || ServerTime - k.Issued > ChatKeySeconds || k.UserId != CurrentUserId)
-            return ChatRefuse(ResChatBadKey, "no such key");
+        var known = _chatKeys.Remove(key, out var k);
+        if (known && _chatKeyOf.GetValueOrDefault(k.UserId) == key) _chatKeyOf.Remove(k.UserId);
+        if (!known || ServerTime - k.Issued > ChatKeySeconds || k.UserId != CurrentUserId) return ChatRefuse(ResChatBadKey, "no such key");
         var sid = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        if (_chatSessionOf.Remove(k.UserId, out var before)) _chatSessions.Remove(before);
         _chatSessions[sid] = new ChatSession { UserId = k.UserId, Alliance = k.Alliance, LastCall = ServerTime };
+        _chatSessionOf[k.UserId] = sid;
         var blocks = new JsonArray(Player.ChatBlocks.Select(id => (JsonNode)new JsonObject { ["user_id"] = id }).ToArray());
         return Answer(("sid", _chatSessions.Count), ("black_list", blocks)).WithSetCookie(ChatSessionCookie + "=" + sid + "; Path=/");
     }
@@ -136,6 +150,7 @@ public sealed partial class SampleGame
             if (ServerTime - s.LastCall > ChatIdleLimit.TotalSeconds)
             {
                 _chatSessions.Remove(part[(eq + 1)..].Trim());
+                _chatSessionOf.Remove(s.UserId);
                 return null;
             }
             s.LastCall = ServerTime;

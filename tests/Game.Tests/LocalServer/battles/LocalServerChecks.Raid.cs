@@ -156,8 +156,9 @@ public partial class LocalServerChecks
         Assert.Equal(0, await ResAsync("game/RaidResult.do", $"rslt=0&bid={bid}&damage=0&prize=0&pt=1&con=0&time=90"));
         Assert.Equal(30, (int)(await OkAsync("game/RaidRankingRewardInfo.do", ""))["pt"]!);
 
+        // a full attack: one battle of it can take what the boss has left
         await LoginAsync("ACC-000001");
-        Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={bid}&use=1&uid=0&pt=1"));
+        Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={bid}&use={SampleGame.FullAttackBp}&uid=0&pt=1"));
         Assert.Equal(0, await ResAsync("game/RaidResult.do", $"rslt=1&bid={bid}&damage=900&prize=0&pt=1&con=0&time=95"));
         string Rows(JsonObject o) => string.Join(" ", o["list"]!.AsArray().Select(x => $"{(long)x!["uid"]!}:{(int)x["rk"]!}:{(int)x["pt"]!}"));
         var seenByB = await OkAsync("game/RaidRankingList.do", "st=0&ed=0");
@@ -169,5 +170,46 @@ public partial class LocalServerChecks
         Assert.Equal((2, 2), ((int)seenByA["rank"]!, (int)seenByA["ranking_cnt"]!));
         Assert.Equal(Rows(seenByB), Rows(seenByA));
         Assert.Equal(Rows(seenByB), Rows(await OkAsync("game/RaidRankingList.do", "st=1&ed=100")));
+    }
+}
+
+public partial class LocalServerChecks
+{
+    [Fact]
+    public async Task A_past_raid_term_s_bosses_go_with_their_rows_and_the_next_term_s_sample_bosses_stand_again_at_full_life()
+    {
+        _frozen = DateTimeOffset.UtcNow;
+        await NewPlayerAsync("device-a");
+        Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={BigBoss}&use=1&uid=0&pt=1"));
+        Assert.Equal(0, await ResAsync("game/RaidLose.do", $"bid={BigBoss}&damage=2000"));
+        Assert.Equal(1L, (long)Sql($"SELECT COUNT(*) FROM raid_attacks WHERE boss_id = {BigBoss}")!);
+        Assert.Equal(58000, (int)(await RaidRowAsync(BigBoss))!["boss_param"]!["hp"]!);
+
+        // a raid term later the server starts again: the old term's rows are gone, its sample bosses come anew
+        await _host.DisposeAsync();
+        _frozen += TimeSpan.FromDays(8);
+        await StartAsync();
+        Assert.Equal(0L, (long)Sql("SELECT COUNT(*) FROM raid_attacks")!);
+        await LoginAsync("ACC-000001");
+        Assert.Equal(60000, (int)(await RaidRowAsync(BigBoss))!["boss_param"]!["hp"]!);
+        Assert.Equal(2L, (long)Sql("SELECT COUNT(*) FROM raid_bosses")!);
+    }
+
+    [Fact]
+    public void A_domination_base_keeps_its_newest_clears_of_its_term_alone()
+    {
+        using var store = new SqliteAccountStore(Path.Combine(_data.FullName, "clears.db"));
+        store.Begin();
+        store.Register("device-a", new PlayerState(), 1_798_000_000);
+        for (var i = 0; i < SqliteAccountStore.DominationClearsKept + 10; i++) store.AddDominationClear(1, false, 3, 71004, 1_798_000_000 + i, "team " + i);
+        Assert.Equal(SampleGame.DominationClearTeamsShown, store.DominationClears(false, 3, 71004, SampleGame.DominationClearTeamsShown).Count);
+        Assert.Equal("team 59", store.DominationClears(false, 3, 71004, 1).Single());
+        Assert.Equal(SqliteAccountStore.DominationClearsKept, store.DominationClears(false, 3, 71004, 1000).Count);
+        // another base and the arena chain keep their own; the next term's first clear ends the last term's
+        store.AddDominationClear(1, true, 3, 71004, 1_798_000_100, "arena team");
+        store.AddDominationClear(1, false, 4, 71004, 1_798_000_200, "next term");
+        Assert.Empty(store.DominationClears(false, 3, 71004, 1000));
+        Assert.Single(store.DominationClears(true, 3, 71004, 1000));
+        store.Commit();
     }
 }

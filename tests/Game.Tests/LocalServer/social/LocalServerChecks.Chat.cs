@@ -111,3 +111,32 @@ public partial class LocalServerChecks
         lock (_log) Assert.DoesNotContain(_log, l => l.Contains("key=", StringComparison.Ordinal));
     }
 }
+
+public partial class LocalServerChecks
+{
+    [Theory]
+    [InlineData("a second start", 2)]
+    [InlineData("many starts", 200)]
+    public async Task An_account_holds_one_chat_session_a_new_start_ends_the_one_before_and_a_new_entry_the_key_before(string name, int starts)
+    {
+        await NewPlayerAsync("chat-d");
+        var game = _cookie;
+        var sessions = new List<string>();
+        string? unused = null;
+        for (var i = 0; i < starts; i++)
+        {
+            _cookie = game;
+            unused = (string)(await PostAsync("chat/ChatEntry.do", "alliance_id=0")).Body!["key"]!;
+            var key = (string)(await PostAsync("chat/ChatEntry.do", "alliance_id=0")).Body!["key"]!;
+            var start = await ChatAsync("chat/ChatStart.do", "key=" + key, "");
+            Assert.Equal(0, (int)start["res"]!);
+            sessions.Add((string)start["__cookie"]!);
+        }
+        // the last session serves; every one before it ended, as did every key an entry after it replaced
+        Assert.Equal(0, (int)(await ChatAsync("chat/ChatGroupRoomList.do", "", sessions[^1]))["res"]!);
+        foreach (var ended in sessions.SkipLast(1).TakeLast(3))
+            Assert.True(LocalGame.ResNoSession == (int)(await ChatAsync("chat/ChatGroupRoomList.do", "", ended))["res"]!, name);
+        // a key no longer open names no one
+        Assert.Equal(LocalGame.ResNoSession, (int)(await ChatAsync("chat/ChatStart.do", "key=" + unused, ""))["res"]!);
+    }
+}

@@ -61,14 +61,14 @@ public partial class LocalServerChecks
             p => p.Gold = 1000, p => $"level {p.VParts.First(v => (long)v["uniq_id"]! == 6003)["lv"]}, {p.Gold} money",
             "level 1, 1000 money", "level 2, 500 money"),
         ["a co-op battle start"] = new("game/MultiBattlePlay.do", "enemy_type=4&uniq_id=6000000001&pos_x=8&pos_y=3&party_id=0",
-            p => (p.CoopRoom, p.CoopMp, p.CoopMpSince) = (100001, 30, 0), p => $"{p.CoopMp} MP, {(p.OpenStart is { Kind: "coop" } ? "started" : "none")}",
+            p => (p.CoopRoom, p.CoopMp, p.CoopMpSince) = (100001, 30, 0), p => $"{p.CoopMp} MP, {(p.OpenStart is { Kind: "coop4" } ? "started" : "none")}",
             "30 MP, none", "25 MP, started"),
         ["a co-op battle result"] = new("game/MultiBattleResult.do", "enemy_type=4&uniq_id=6000000001&pos_x=8&pos_y=3&party_id=0&rslt=1&auto=0&wave=2&dest=3"
             + "&dead=0&crt=0&def=0&avi=0&boss_dmg=0&p_dmg_one=0&p_atk=0&p_fs=0&p_mind=0&p_core=0&e_dmg_one=0&e_atk=0&e_fs=0&e_mind=0&e_core=0&assist_uid=0&assist_dmg=0",
             p =>
             {
                 p.CoopRoom = 100001;
-                p.OpenStart = new PlayerState.BattleStart { Kind = "coop", Id = 6000000001, Until = long.MaxValue };
+                p.OpenStart = new PlayerState.BattleStart { Kind = "coop4", Id = 6000000001, Until = long.MaxValue };
             },
             p => $"{p.CoopPoints} points, {p.CoopDestroyed.Count} beaten, {(p.OpenStart is null ? "no start" : "started")}",
             "0 points, 0 beaten, started", "100 points, 1 beaten, no start"),

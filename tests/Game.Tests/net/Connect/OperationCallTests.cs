@@ -89,9 +89,12 @@ public class OperationCallTests : ConnectServerTest
         Assert.Equal((2, 0), (after.party_enemy![0].status, after.party_enemy[1].status));
         Assert.Equal(1, after.party_own![0].op!.Single(u => u!.uid == knocked)!.status);
 
+        // the main base's guard beaten too, and the team stationed on the main base: the match holds the win
+        Call<GameOperationBattlePlayResponse>(GameOperationBattlePlayRequest.Create(Quest));
+        Ok(GameOperationBattleResultRequest.Create(Quest, 1, 0, [], 3, enemies[1].uniq_id, 5000));
         var free = _game.CpFree;
-        var end = Call<GameOperationResultResponse>(GameOperationResultRequest.Create(Quest, 1, 1, [6, 1, 1, 4, 1, 4, 6], "", [], "0,7", "", "0,2:1,2", 0, 0, 1));
-        // won in turn 3 with no team beaten and four bases held: every perfect rule met
+        var end = Call<GameOperationResultResponse>(GameOperationResultRequest.Create(Quest, 1, 1, [6, 1, 1, 4, 2, 5, 6], "", [], "0,7", "", "0,2:1,2", 0, 0, 1));
+        // won in turn 3 with no team beaten and three bases held: every perfect rule met
         Assert.Equal((4, 1, 1, 1), ((int)end.rank!.rank, (int)end.rank.cl1, (int)end.rank.cl2, (int)end.rank.cl3));
         Assert.Equal([(7, 10)], end.clear!.Select(c => (c!.type, c.num)));
         Assert.Equal([(7, 20)], end.comp!.Select(c => (c!.type, c.num)));

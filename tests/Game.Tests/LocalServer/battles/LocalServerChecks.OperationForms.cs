@@ -1,0 +1,66 @@
+using Lumora.LocalServer;
+using Lumora.TestServer;
+
+namespace Lumora.Tests.LocalServer;
+
+// The conquer war against forms a player edits: a result pays for the match the server started and saw, never for
+// the form's word, and what a form adds up stays bounded.
+public partial class LocalServerChecks
+{
+    private const int MapQuest = 2000101, BossQuest = 2000201;
+    private const string EmptyMap = "n_phase=&p_point=&e_point=&e_status=&sp_action_p=0&kyo_action_p=0&use_action_p=0";
+    // stage one with every base and area the player's, team 0 on the main base
+    private const string EveryBaseOurs = "point=6&point=1&point=1&point=4&point=1&point=4&point=6&n_phase=&p_point=0,1&e_point=&e_status=0,0:1,0"
+        + "&sp_action_p=0&kyo_action_p=0&use_action_p=0";
+
+    private static string FieldStart(int qid, int bp) =>
+        $"qid={qid}&pt=0&point=1&sp_remain=0&sp_remain=0&sp_remain=0&sp_remain=0&sp_remain=0&bp={bp}";
+
+    public static TheoryData<string, int> OperationForms => new()
+    {
+        { "a big boss's win without its field start", SampleGame.ResNoStart },
+        { "a big boss's field start choosing no such battle points", LocalGame.ResMalformed },
+        { "a big boss's win with its life left", LocalGame.ResMalformed },
+        { "a map's win at once after its field", SampleGame.ResNoStart },
+        { "a map's win naming every base the player's", LocalGame.ResMalformed },
+        { "a save destroying an enemy no fight beat", LocalGame.ResMalformed },
+        { "two saves of the most action points", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OperationForms))]
+    public async Task A_conquer_war_form_pays_only_for_the_match_the_server_started_and_saw(string name, int code)
+    {
+        var account = await NewPlayerAsync("device-1");
+        EditPlayer(account, p => p.Quests[BossQuest] = new SampleGame.QuestState());
+        Assert.Equal(0, await ResAsync("game/OperationPartyAutoSet.do", ""));
+        var boss = name.StartsWith("a big boss", StringComparison.Ordinal);
+        var qid = boss ? BossQuest : MapQuest;
+        Assert.Equal(0, await ResAsync("game/OperationField.do", $"qid={qid}"));
+        var (path, form) = name switch
+        {
+            "a big boss's win without its field start" => ("game/OperationBossResult.do", $"qid={qid}&rslt=1&rslt_type=3&" + EmptyMap),
+            "a big boss's field start choosing no such battle points" => ("game/OperationFieldStart.do", FieldStart(qid, 4)),
+            "a big boss's win with its life left" => ("game/OperationBossResult.do", $"qid={qid}&rslt=1&rslt_type=3&" + EmptyMap),
+            "a map's win at once after its field" => ("game/OperationResult.do", $"qid={qid}&rslt=1&rslt_type=1&" + EveryBaseOurs),
+            "a map's win naming every base the player's" => ("game/OperationResult.do", $"qid={qid}&rslt=1&rslt_type=1&" + EveryBaseOurs),
+            "a save destroying an enemy no fight beat" => ("game/OperationFieldSave.do", Save1.Replace("e_status=0,0:1,0", "e_status=0,2:1,2", StringComparison.Ordinal)),
+            _ => ("game/OperationFieldSave.do", Save1.Replace("use_action_p=2", "use_action_p=" + int.MaxValue, StringComparison.Ordinal)),
+        };
+        if (name is not ("a big boss's win without its field start" or "a big boss's field start choosing no such battle points" or "a map's win at once after its field"))
+            Assert.Equal(0, await ResAsync("game/OperationFieldStart.do", FieldStart(qid, boss ? 1 : 0)));
+        if (code == 0)
+        {
+            Assert.Equal(0, await ResAsync(path, form));
+            Assert.Equal(0, await ResAsync(path, form));
+            var match = PlayerState.OperationMatch.FromJson(_host.Game.Read(s => s.OperationMatch(s.AccountId(account)!.Value)))!;
+            Assert.Equal(SampleGame.UsedActionPointsMax, match.UsedActionP);
+            return;
+        }
+        var before = Kept();
+        Assert.Equal(code, await ResAsync(path, form));
+        Assert.Equal(before, Kept());
+        // the match is still there to play on, as the server saw it
+        Assert.NotNull((await PostAsync("game/Home.do", "")).Body!["op_data"]);
+    }
+}

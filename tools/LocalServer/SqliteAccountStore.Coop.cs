@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Text.Json;
+using Lumora.Server;
+
+namespace Lumora.LocalServer;
+
+// The co-op rooms read a room at a time: who stands in which room with what the others see of them (coop_members),
+// and what each did there (coop_deeds), both written from the player whenever a call keeps it changed. The player stays
+// the truth; these are what a call reads of the other members, so it reads its room and never every account.
+public sealed partial class SqliteAccountStore
+{
+    internal const string CoopTables = """
+        CREATE TABLE coop_members (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id),
+            room INTEGER NOT NULL,
+            face TEXT NOT NULL,
+            card TEXT NOT NULL);
+        CREATE INDEX coop_members_room ON coop_members (room, account_id);
+        CREATE TABLE coop_deeds (
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            seq INTEGER NOT NULL,
+            room INTEGER NOT NULL,
+            kind INTEGER NOT NULL,
+            for_user INTEGER NOT NULL,
+            ts INTEGER NOT NULL,
+            body TEXT NOT NULL,
+            PRIMARY KEY (account_id, seq));
+        CREATE INDEX coop_deeds_room ON coop_deeds (room, kind, for_user, ts);
+        """;
+
+    // the members standing in a room when the tables are made
+    internal static void FillCoopTables(SqliteAccountStore store)
+    {
+        var players = new List<(long Id, string Text)>();
+        using (var cmd = store.Command("SELECT account_id, state FROM players", store._tx, []))
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read()) players.Add((reader.GetInt64(0), reader.GetString(1)));
+        foreach (var (id, text) in players)
+            if (PlayerState.FromJson(text) is { CoopRoom: not 0 } p) store.KeepCoop(id, p);
+    }
+
+    private static readonly JsonSerializerOptions FaceOptions = new();
+
+    private static string FaceOf(PlayerState p) => JsonSerializer.Serialize(SampleGame.MemberOf(0, p), FaceOptions);
+
+    private static string CardOf(PlayerState p) => JsonSerializer.Serialize(SampleGame.MemberCard(p), FaceOptions);
+
+    /// <summary>What the account's card in its room shows (<see cref="SampleGame.MemberCard"/>); null outside a room.</summary>
+    public CoopCard? CoopCardOf(long accountId) =>
+        Scalar("SELECT card FROM coop_members WHERE account_id = $a", ("$a", accountId)) is string card ? JsonSerializer.Deserialize<CoopCard>(card, FaceOptions) : null;
+
+    /// <summary>
+    /// Writes what the other members read of the player: its row in its room (none outside one) and the deeds it did
+    /// since the last kept, dropping those it no longer keeps. Nothing is written when nothing of it changed.
+    /// </summary>
+    public void KeepCoop(long accountId, PlayerState p)
+    {
+        string? kept = null, keptCard = null;
+        long? room = null;
+        using (var cmd = Command("SELECT face, room, card FROM coop_members WHERE account_id = $a", _tx, [("$a", accountId)]))
+        using (var reader = cmd.ExecuteReader())
+            if (reader.Read()) (kept, room, keptCard) = (reader.GetString(0), reader.GetInt64(1), reader.GetString(2));
+        if (p.CoopRoom == 0)
+        {
+            if (kept is not null) Exec("DELETE FROM coop_members WHERE account_id = $a;", _tx, ("$a", accountId));
+        }
+        else
+        {
+            var (face, card) = (FaceOf(p), CardOf(p));
+            if (face != kept || card != keptCard || room != p.CoopRoom)
+                Exec("""
+                    INSERT INTO coop_members (account_id, room, face, card) VALUES ($a, $r, $f, $c)
+                    ON CONFLICT(account_id) DO UPDATE SET room = excluded.room, face = excluded.face, card = excluded.card;
+                    """, _tx, ("$a", accountId), ("$r", p.CoopRoom), ("$f", face), ("$c", card));
+        }
+        var end = p.CoopDeedsFirst + p.CoopDeeds.Count;
+        var (first, last) = DeedSpan(accountId);
+        if (first is { } f && f < p.CoopDeedsFirst) Exec("DELETE FROM coop_deeds WHERE account_id = $a AND seq < $s;", _tx, ("$a", accountId), ("$s", p.CoopDeedsFirst));
+        for (var seq = Math.Max(p.CoopDeedsFirst, (last ?? -1) + 1); seq < end; seq++)
+        {
+            var d = p.CoopDeeds[(int)(seq - p.CoopDeedsFirst)];
+            Exec("INSERT INTO coop_deeds (account_id, seq, room, kind, for_user, ts, body) VALUES ($a, $s, $r, $k, $u, $t, $b);", _tx,
+                ("$a", accountId), ("$s", seq), ("$r", p.CoopRoom), ("$k", d.Kind), ("$u", d.Kind == PlayerState.CoopDeed.Assist ? d.ForUser : 0), ("$t", d.Ts),
+                ("$b", JsonSerializer.Serialize(d, FaceOptions)));
+        }
+    }
+
+    private (long? First, long? Last) DeedSpan(long accountId)
+    {
+        using var cmd = Command("SELECT MIN(seq), MAX(seq) FROM coop_deeds WHERE account_id = $a", _tx, [("$a", accountId)]);
+        using var reader = cmd.ExecuteReader();
+        return reader.Read() && !reader.IsDBNull(0) ? (reader.GetInt64(0), reader.GetInt64(1)) : (null, null);
+    }
+
+    /// <summary>The room's members other than <paramref name="except"/>, by account: what each shows the others.</summary>
+    public List<(long AccountId, CoopMember Face)> CoopMembers(long room, long except)
+    {
+        var members = new List<(long, CoopMember)>();
+        using var cmd = Command("SELECT account_id, face FROM coop_members WHERE room = $r AND account_id != $me ORDER BY account_id", _tx, [("$r", room), ("$me", except)]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+            if (JsonSerializer.Deserialize<CoopMember>(reader.GetString(1), FaceOptions) is { } face) members.Add((reader.GetInt64(0), face));
+        return members;
+    }
+
+    /// <summary>
+    /// The deeds the room's members other than <paramref name="except"/> did in it from each one's sequence number in
+    /// <paramref name="seen"/> (account to sequence; 0 for one not in it), news left out, in member and sequence order.
+    /// </summary>
+    public List<(long AccountId, long Seq, PlayerState.CoopDeed Deed)> CoopDeedsSince(long room, long except, IReadOnlyDictionary<long, long> seen)
+    {
+        var deeds = new List<(long, long, PlayerState.CoopDeed)>();
+        var from = JsonSerializer.Serialize(seen.ToDictionary(s => s.Key.ToString(CultureInfo.InvariantCulture), s => s.Value));
+        using var cmd = Command("""
+            SELECT d.account_id, d.seq, d.body FROM coop_members m
+            JOIN coop_deeds d ON d.account_id = m.account_id
+                AND d.seq >= COALESCE((SELECT value FROM json_each($seen) WHERE key = CAST(m.account_id AS TEXT)), 0)
+            WHERE m.room = $r AND m.account_id != $me AND d.room = $r AND d.kind != $news
+            ORDER BY d.account_id, d.seq
+            """, _tx, [("$seen", from), ("$r", room), ("$me", except), ("$news", PlayerState.CoopDeed.News)]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+            if (JsonSerializer.Deserialize<PlayerState.CoopDeed>(reader.GetString(2), FaceOptions) is { } d) deeds.Add((reader.GetInt64(0), reader.GetInt64(1), d));
+        return deeds;
+    }
+
+    /// <summary>The last <paramref name="take"/> news lines the room's members other than <paramref name="except"/> made in it, oldest first.</summary>
+    public List<PlayerState.CoopDeed> CoopNews(long room, long except, int take)
+    {
+        var news = new List<PlayerState.CoopDeed>();
+        using var cmd = Command("""
+            SELECT body FROM coop_deeds
+            WHERE room = $r AND kind = $news AND for_user = 0 AND account_id != $me
+                AND account_id IN (SELECT account_id FROM coop_members WHERE room = $r)
+            ORDER BY ts DESC, account_id DESC, seq DESC LIMIT $n
+            """, _tx, [("$r", room), ("$news", PlayerState.CoopDeed.News), ("$me", except), ("$n", take)]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+            if (JsonSerializer.Deserialize<PlayerState.CoopDeed>(reader.GetString(0), FaceOptions) is { } d) news.Add(d);
+        news.Reverse();
+        return news;
+    }
+
+    /// <summary>The assists the room's members owe the helper (a user id) in that room.</summary>
+    public int CoopAssistsFor(long room, long helperUserId) => Convert.ToInt32(Scalar("""
+        SELECT COUNT(*) FROM coop_deeds
+        WHERE room = $r AND kind = $assist AND for_user = $u AND account_id IN (SELECT account_id FROM coop_members WHERE room = $r)
+        """, ("$r", room), ("$assist", PlayerState.CoopDeed.Assist), ("$u", helperUserId)), CultureInfo.InvariantCulture);
+}
