@@ -355,12 +355,12 @@ public class LotteryDrawTests : LotteryMenuTest
             {
                 seen.Add("offers");
                 Frames(10);
-                shop.ExitScene();
+                Taps.Tap(UIManager.GetUIObject(Shop.PurchaseCpPages.OfferPanel)!, "anc_center/btn_close");
             }
         }
         Assert.Equal(["GetVeltaSkillInfo 1", "GetCrossVeltaInfo 1", "sale 1", "offers"], seen);
         Assert.True(player.m_combo_btn_syn!.SceneObject.ActiveSelf);
-        player.m_combo_btn_end!.OnClickList.Invoke(); // direct: the shop above is left by its exit call, and its limited offer stays over the button
+        Taps.Tap(player.m_combo_btn_end);
         PlayToEnd(panel);
     }
 
