@@ -27,7 +27,8 @@ public class GuildCreateTests : SampleGameBootTest
         DataContext.recommend_title = [new SSvGuildRecommendTitleBaseData { title = 4 }, new SSvGuildRecommendTitleBaseData { title = 7 }];
         EnterUnitMenu();
         GuildScenes.Change(SL.GuildIntro);
-        StepUntil(() => GuildIntroMain.Instance?.controller is not null, "the introduction");
+        // its buttons slide in with it: a player taps once they stand
+        StepUntil(() => GuildIntroMain.Instance is { controller: not null, view: { } v } && !v.IsMoving() && !SceneManager.IsChanging, "the introduction");
         Tap(GuildIntroMain.Instance!.view!.createActionBtn);
         WaitForm();
     }
