@@ -66,9 +66,11 @@ public static class Taps
     /// first went, which reach whatever is there now: a screen that takes the first one only has switched the control
     /// off, covered or removed it by then.
     /// </summary>
-    public static void DoubleTap(Component? control, float dt = FrameDelta)
+    public static void DoubleTap(Component? control, float dt = FrameDelta) => DoubleTap(control.IsAlive() ? control!.SceneObject : null, dt);
+
+    public static void DoubleTap(SceneObject? control, float dt = FrameDelta)
     {
-        var at = Hold(control.IsAlive() ? control!.SceneObject : null, 0f, dt, false);
+        var at = Hold(control, 0f, dt, false);
         var feed = InputRouter.Current.Feed;
         feed.MouseDown(at);
         World.Current.Step(dt);

@@ -90,8 +90,8 @@ public class LotteryDrawTests : LotteryMenuTest
         Assert.StartsWith(Localization.Get("GASHA_MAIN_DIALOG_DRAW_GASHA_REQUEST_FREE").Replace("[draw_count]", "1"), Drawn.Text(confirm.m_message!));
         Assert.False(panel.m_is_btn_enable);
         Frames(15);
-        DialogTaps.Right(confirm);
-        confirm.OnRight(null); // direct: a second press on purpose once the dialog has taken the first
+        // a second tap at once draws nothing more
+        Taps.DoubleTap((DialogTaps.ButtonUnder(confirm.buttonRightLocator) ?? confirm.m_buttonRightEvent!.SceneObject));
         StepUntil(() => GashaMenuAnimationPlayer.m_instance is { m_is_anim_playing: true }, "the presentation playing");
         Assert.Single(Server!.RequestsTo(ExecPath));
         Assert.Contains(GashaMenuPanel.ActionDraw, ToolLog.action_list);
