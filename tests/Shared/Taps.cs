@@ -61,7 +61,24 @@ public static class Taps
 
     public static void TapBeside(Component? area, float dt = FrameDelta) => TapBeside(area.IsAlive() ? area!.SceneObject : null, dt);
 
-    private static void Hold(SceneObject? control, float seconds, float dt, bool beside)
+    /// <summary>
+    /// A double tap: a tap on the control (see the class summary), then at once a second press and release where the
+    /// first went, which reach whatever is there now: a screen that takes the first one only has switched the control
+    /// off, covered or removed it by then.
+    /// </summary>
+    public static void DoubleTap(Component? control, float dt = FrameDelta) => DoubleTap(control.IsAlive() ? control!.SceneObject : null, dt);
+
+    public static void DoubleTap(SceneObject? control, float dt = FrameDelta)
+    {
+        var at = Hold(control, 0f, dt, false);
+        var feed = InputRouter.Current.Feed;
+        feed.MouseDown(at);
+        World.Current.Step(dt);
+        feed.MouseUp(at);
+        World.Current.Step(dt);
+    }
+
+    private static Vector2 Hold(SceneObject? control, float seconds, float dt, bool beside)
     {
         if (!control.IsAlive()) Assert.Fail("tap: the control is gone");
         SettleWhile(() => Busy?.Invoke() == true && Refusal(control!, out _, beside) is not null, dt);
@@ -83,6 +100,7 @@ public static class Taps
         World.Current.Step(dt);
         if (pressed != control) Assert.Fail($"tap {Path(control!)}: the press went to {(pressed.IsAlive() ? Path(pressed!) : "nothing")}");
         if (under != control) Assert.Fail($"tap {Path(control!)}: the release went to {(under.IsAlive() ? Path(under!) : "nothing")} (it moved or was covered while pressed)");
+        return at;
     }
 
     public static void Tap(Component? control, float dt = FrameDelta) => Tap(control.IsAlive() ? control!.SceneObject : null, dt);

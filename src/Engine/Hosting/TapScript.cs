@@ -34,6 +34,8 @@ public sealed class TapScript
     /// <summary>The file of the last screenshot asked for.</summary>
     public string? ShotPath { get; private set; }
     public string? Failure { get; private set; }
+    /// <summary>The text runs on screen when the script failed (see <see cref="TextAreas"/>), for the failure's report.</summary>
+    public string? DrawnAtFailure { get; private set; }
     public bool IsDone => _at >= _steps.Count;
     /// <summary>The walk waits for another walk's signal: a host stepping as fast as it can may pause meanwhile.</summary>
     public bool IsAwaiting => _at < _steps.Count && _steps[_at].verb == "await";
@@ -75,6 +77,7 @@ public sealed class TapScript
     public TapScriptAction Frame(InputFeed input, DrawList draw)
     {
         if (Failure is not null) return TapScriptAction.Failed;
+        _draw = draw;
         if (_tapPhase == 2)
         {
             input.KeyUp(Key.Escape);
@@ -115,7 +118,7 @@ public sealed class TapScript
                 case "wait":
                     if (FindText(draw, arg) is null)
                     {
-                        if (++_waited > WaitFrames) return Fail(line, $"'{arg}' was not drawn within {WaitFrames} frames");
+                        if (Over(line)) return Fail(line, $"'{arg}' was not drawn within {WaitFrames} frames");
                         return TapScriptAction.None;
                     }
                     Timings.Add((arg, _sinceTap.ElapsedMilliseconds, _waited, _sinceStart.ElapsedMilliseconds));
@@ -126,7 +129,7 @@ public sealed class TapScript
                 case "wait-gone":
                     if (FindText(draw, arg) is not null)
                     {
-                        if (++_waited > WaitFrames) return Fail(line, $"'{arg}' was still drawn after {WaitFrames} frames");
+                        if (Over(line)) return Fail(line, $"'{arg}' was still drawn after {WaitFrames} frames");
                         return TapScriptAction.None;
                     }
                     _waited = 0;
@@ -136,7 +139,7 @@ public sealed class TapScript
                     // a scene whose pictures load after its texts (a field's map, its ships) is ready only when they draw
                     if (FindObjectQuad(draw, arg) is null)
                     {
-                        if (++_waited > WaitFrames) return Fail(line, $"nothing of '{arg}' was drawn within {WaitFrames} frames");
+                        if (Over(line)) return Fail(line, $"nothing of '{arg}' was drawn within {WaitFrames} frames");
                         return TapScriptAction.None;
                     }
                     _waited = 0;
@@ -161,7 +164,7 @@ public sealed class TapScript
                         _at++;
                         continue;
                     }
-                    if (++_waited > WaitFrames) return Fail(line, $"'{rest}' was not drawn within {WaitFrames} frames of taps");
+                    if (Over(line)) return Fail(line, $"'{rest}' was not drawn within {WaitFrames} frames of taps");
                     if (_waited % TapEvery != 0) return TapScriptAction.None;
                     return StartTap(input, new Vector2(x, y));
                 case "tap-at":
@@ -278,12 +281,29 @@ public sealed class TapScript
     private int Parse(string arg, int line) =>
         int.TryParse(arg, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0 ? n : throw new FormatException($"tap script line {line}: '{arg}' is no frame count");
 
+    private DrawList? _draw;
+
+    /// <summary>Frames between the lines a long wait logs: a slow machine's walk shows it still moves, and what is on screen.</summary>
+    public const int ProgressFrames = 600;
+
+    // one more frame of the step's wait; true once past the bound
+    private bool Over(int line)
+    {
+        if (++_waited % ProgressFrames == 0)
+            Log?.Invoke($"tapscript: {CurrentStep} still waiting after {_waited} frames; drawn: {OneLine(_draw)}");
+        return _waited > WaitFrames;
+    }
+
     private TapScriptAction Fail(int line, string what)
     {
         Failure = $"tap script line {line}: {what}";
-        Log?.Invoke(Failure);
+        DrawnAtFailure = _draw is null ? "" : TextAreas(_draw);
+        Log?.Invoke(Failure + "\ndrawn then:\n" + DrawnAtFailure);
         return TapScriptAction.Failed;
     }
+
+    private static string OneLine(DrawList? draw) =>
+        draw is null ? "" : string.Join(" | ", draw.TextCommands().Where(c => !string.IsNullOrEmpty(c.Text) && Shown(c)).Select(c => c.Text!.Replace("\n", " ")));
 
     private static DrawCommand? FindText(DrawList draw, string fragment) => FindText(draw, fragment, 0);
 

@@ -16,7 +16,8 @@ public class CoopFieldHudWindowTests : WindowTest
         Lumora.Server.SampleGame? game = null;
         var (room, leavesLeft) = (-1L, -1);
         await QuestMapWindowTests.WalkBoth("coop_field_hud.txt", shots, "the co-op field's HUD", "coop_field_hud_", window.Path, headless.Path,
-            g => game = g, _ => (room, leavesLeft) = (game!.Player.CoopRoom, game.Player.CoopEscapes), ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
+            // two leaves left, not the file's count: the dialog and the server's count then say which they came from
+            g => (game = g).Player.CoopEscapes = 2, _ => (room, leavesLeft) = (game!.Player.CoopRoom, game.Player.CoopEscapes), ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
         string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
         var field = Shot("01_field.png");
         Assert.Contains(": Room pt", field);
@@ -36,11 +37,10 @@ public class CoopFieldHudWindowTests : WindowTest
         var roomWindow = Shot("04_room.png");
         Assert.Contains(": 100003", roomWindow);
         Assert.Contains(": Leave the room", roomWindow);
-        Assert.Contains("more times", Shot("05_leave.png"));
+        Assert.Contains("leave 2 more times", Shot("05_leave.png"));
         Assert.Contains("Co-op lobby", Shot("06_lobby.png"));
         Assert.DoesNotContain(": Room pt", Shot("07_home.png"));
         // the server let the player go and counted the leave
-        Assert.Equal(0, room);
-        Assert.True(leavesLeft >= 0);
+        Assert.Equal((0L, 1), (room, leavesLeft));
     }
 }

@@ -130,19 +130,42 @@ internal static class ProgramRunner
         return tasks.Select(t => t.Result).ToArray();
     }
 
+    /// <summary>
+    /// Waits for the program to end. The bound is on silence: a walk logs as it goes (each wait passed, each long wait
+    /// every few hundred frames), so only a program that stops moving is killed, however slowly a busy machine steps it;
+    /// the failure then carries its last lines, which name the step and what was drawn.
+    /// </summary>
     private static Result Wait(ProcessStartInfo psi, TimeSpan limit, string what)
     {
         using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(limit))
+        var stdout = new System.Text.StringBuilder();
+        var heard = Stopwatch.StartNew();
+        var gate = new object();
+        p.OutputDataReceived += (_, e) =>
         {
+            if (e.Data is null) return;
+            lock (gate)
+            {
+                stdout.Append(e.Data).Append('\n');
+                heard.Restart();
+            }
+        };
+        p.BeginOutputReadLine();
+        var stderr = p.StandardError.ReadToEndAsync();
+        while (!p.WaitForExit(TimeSpan.FromSeconds(1)))
+        {
+            TimeSpan quiet;
+            lock (gate) quiet = heard.Elapsed;
+            if (quiet < limit) continue;
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            Assert.Fail($"{what} did not end within {limit.TotalMinutes:0} minutes");
+            string tail;
+            lock (gate) tail = stdout.ToString();
+            Assert.Fail($"{what} printed nothing for {limit.TotalMinutes:0} minutes; its last lines:\n{tail[^Math.Min(tail.Length, 4000)..]}\n{stderr.Result}");
         }
+        // the output's end has been read once the process is gone
         p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        lock (gate) return new Result(p.ExitCode, stdout.ToString(), stderr.Result);
     }
 
     public static ImageResult LoadPng(string path)

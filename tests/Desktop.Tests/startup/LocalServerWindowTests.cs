@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Globalization;
 using Lumora.Engine;
+using Lumora.Tests;
 using Lumora.LocalServer;
 using Lumora.TestServer;
 
@@ -31,11 +31,20 @@ public class LocalServerWindowTests : WindowTest
     /// <summary>The server program on a free port over <paramref name="data"/> with its further <paramref name="options"/>; the client's arguments as it prints them.</summary>
     internal static Process StartServer(string data, out string[] client, params string[] options)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // a fresh account plays the tutorial unless asked otherwise: the roads that are not the tutorial's start past it
         if (!options.Contains("--tutorial")) options = [.. options, "--no-tutorial"];
-        foreach (var a in new[] { typeof(LocalServerHost).Assembly.Location, "--port", "0", "--data", data }.Concat(options)) info.ArgumentList.Add(a);
-        var p = Process.Start(info)!;
+        var p = ServerProcesses.Start(typeof(LocalServerHost).Assembly.Location, new[] { "--port", "0", "--data", data }.Concat(options));
+        try { client = ReadReady(p); }
+        catch
+        {
+            ServerProcesses.End(p);
+            throw;
+        }
+        return p;
+    }
+
+    private static string[] ReadReady(Process p)
+    {
         // log lines (the sample players made) may come before the four lines of the ready message
         var lines = new List<string>();
         int Ready() => lines.FindIndex(l => l.StartsWith(ReadyHead, StringComparison.Ordinal));
@@ -43,7 +52,7 @@ public class LocalServerWindowTests : WindowTest
         if (Ready() < 0 || lines.Count < Ready() + 4) Assert.Fail("the server ended: " + string.Join("\n", lines) + p.StandardError.ReadToEnd());
         var printed = lines[Ready() + 2].Trim();
         Assert.StartsWith(ClientHead, printed);
-        client = printed[ClientHead.Length..].Split(' ');
+        var client = printed[ClientHead.Length..].Split(' ');
         // its log lines keep coming: read them so the server never blocks on a full pipe, keeping the last ones for
         // a failure's message
         var log = s_logs.GetOrCreateValue(p);
@@ -60,7 +69,7 @@ public class LocalServerWindowTests : WindowTest
             {
                 while (await reader.ReadLineAsync() is { } l) Keep(l);
             });
-        return p;
+        return client;
     }
 
     private const int KeptLogLines = 40;
@@ -79,12 +88,16 @@ public class LocalServerWindowTests : WindowTest
         }
     }
 
+    /// <summary>Ctrl-C, and the server exits 0; killed whatever happens, so it never outlives its test.</summary>
     internal static void Stop(Process p)
     {
-        using (var kill = Process.Start("kill", ["-INT", p.Id.ToString(CultureInfo.InvariantCulture)])!) kill.WaitForExit(30_000);
-        Assert.True(p.WaitForExit(30_000), "the server did not stop");
-        Assert.Equal(0, p.ExitCode);
-        p.Dispose();
+        try
+        {
+            ServerProcesses.Interrupt(p);
+            Assert.True(p.WaitForExit(30_000), "the server did not stop on Ctrl-C");
+            Assert.Equal(0, p.ExitCode);
+        }
+        finally { ServerProcesses.End(p); }
     }
 
     /// <summary>

@@ -94,7 +94,7 @@ public class OnlineTitleWindowTests : WindowTest
         else
         {
             var w = TapScriptRunner.Headless(root, script, args, maxFrames: QuestMapWindowTests.ServerWalkFrames);
-            Assert.True(w.Failure is null, what + ": " + w.Failure);
+            Assert.True(w.Failure is null, what + ": " + w.Failure + "\ndrawn then:\n" + w.DrawnAtFailure);
             World.Reset();
         }
     }

@@ -162,6 +162,27 @@ public class TapScriptTests
     }
 
     [Fact]
+    public void A_long_wait_logs_its_step_and_the_screen_as_it_goes_and_its_failure_keeps_what_was_drawn()
+    {
+        var host = new HeadlessHost(400, 400);
+        Assert.True(host.Start(Level));
+        var script = TapScript.Parse($"limit {TapScript.ProgressFrames + 10}\nwait Never\nquit\n");
+        var log = new List<string>();
+        script.Log = log.Add;
+        for (var i = 0; i < TapScript.ProgressFrames + 20 && script.Failure is null; i++)
+        {
+            host.Step();
+            script.Frame(host.Input, host.DrawList);
+        }
+        var progress = Assert.Single(log, l => l.Contains("still waiting", StringComparison.Ordinal));
+        Assert.StartsWith($"tapscript: line 2: wait Never still waiting after {TapScript.ProgressFrames} frames; drawn: ", progress);
+        Assert.Contains("Go", progress);
+        Assert.Equal($"tap script line 2: 'Never' was not drawn within {TapScript.ProgressFrames + 10} frames", script.Failure);
+        Assert.Contains("300,130: Go\n", script.DrawnAtFailure);
+        Assert.Contains(script.DrawnAtFailure!, log[^1]);
+    }
+
+    [Fact]
     public void A_drag_presses_moves_in_even_steps_and_lets_go_at_its_end()
     {
         var (_, screen, script, _) = Play("drag 10 20 50 100 4\nframes 3\nquit\n");

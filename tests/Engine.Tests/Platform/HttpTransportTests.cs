@@ -52,8 +52,8 @@ public sealed class HttpTransportTests
             return ScriptedResponse.Text(200, r.Target);
         });
         var quick = HttpTransport.Get(server.Url("/quick"));
-        Assert.True(SpinWait.SpinUntil(() => server.Requests.Count == 1, TimeSpan.FromSeconds(10)));
-        Thread.Sleep(100); // the answer is on its way back; the start frame must still not see it
+        // the answer is in; the start frame must still not see it
+        Assert.True(quick.WaitArrived(TimeSpan.FromSeconds(20)), "the quick answer never came");
         Assert.False(quick.IsDone);
         Assert.Equal(0, quick.StatusCode);
         var slow = HttpTransport.Get(server.Url("/slow"));

@@ -37,8 +37,7 @@ public class LocalServerKillTests : IDisposable
     public void Dispose()
     {
         _http?.Dispose();
-        try { if (_server is { HasExited: false }) _server.Kill(); } catch (InvalidOperationException) { }
-        _server?.Dispose();
+        if (_server is not null) ServerProcesses.End(_server);
         try { _data.Delete(true); } catch (IOException) { }
     }
 
@@ -47,11 +46,21 @@ public class LocalServerKillTests : IDisposable
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(typeof(LocalServerHost).Assembly.Location);
         foreach (var a in new[] { "--port", "0", "--data", _data.FullName }) info.ArgumentList.Add(a);
-        var p = Process.Start(info)!;
-        var first = await p.StandardOutput.ReadLineAsync().WaitAsync(Bound)
-            ?? throw new InvalidOperationException("the server ended: " + await p.StandardError.ReadToEndAsync());
         const string ready = "Local server ready at ";
-        Assert.StartsWith(ready, first);
+        var p = Process.Start(info)!;
+        string first;
+        try
+        {
+            first = await p.StandardOutput.ReadLineAsync().WaitAsync(Bound)
+                ?? throw new InvalidOperationException("the server ended: " + await p.StandardError.ReadToEndAsync());
+            Assert.StartsWith(ready, first);
+        }
+        catch
+        {
+            // a server that never said it was ready ends with the test
+            ServerProcesses.End(p);
+            throw;
+        }
         var root = first[ready.Length..first.IndexOf(' ', ready.Length)];
         // the rest of its lines are not read: keep the pipe drained
         _ = p.StandardOutput.ReadToEndAsync();

@@ -13,20 +13,21 @@ public class LocalServerProcessTests : IDisposable
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("lumora-local-process-");
+    private readonly List<Process> _started = [];
 
+    // a server whose interrupt failed, or whose test failed before it, ends with the test
     public void Dispose()
     {
+        foreach (var p in _started) ServerProcesses.End(p);
         try { _data.Delete(true); } catch (IOException) { }
     }
 
-    private static Process Start(params string[] args)
+    private Process Start(params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(typeof(LocalServerHost).Assembly.Location);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        return Process.Start(info)!;
+        var p = ServerProcesses.Start(typeof(LocalServerHost).Assembly.Location, args);
+        _started.Add(p);
+        return p;
     }
-
 
     /// <summary>The lines up to the one that says how to stop.</summary>
     private static async Task<List<string>> ReadyAsync(Process p)
@@ -43,7 +44,7 @@ public class LocalServerProcessTests : IDisposable
 
     private static async Task<int> InterruptAsync(Process p)
     {
-        using (var kill = Process.Start("kill", ["-INT", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) await kill.WaitForExitAsync().WaitAsync(Bound);
+        ServerProcesses.Interrupt(p);
         await p.WaitForExitAsync().WaitAsync(Bound);
         return p.ExitCode;
     }
@@ -64,8 +65,8 @@ public class LocalServerProcessTests : IDisposable
         var pem = Path.Combine(_data.FullName, LocalServerHost.CertificateName);
         var root = $"https://127.0.0.1:{port}/root/";
         byte[] firstCertificate;
-        using (var p = Start("--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", _data.FullName))
         {
+            var p = Start("--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", _data.FullName);
             var lines = await ReadyAsync(p);
             Assert.Contains($"Local server ready at {root}", lines[0]);
             Assert.Equal($"  dotnet run --project src/Desktop -- --server {root} --server-cert {pem} --store-catalogue {LocalServerHost.StoreCatalogue()}", lines[2]);
@@ -91,8 +92,8 @@ public class LocalServerProcessTests : IDisposable
             Assert.Equal(1L, check.ExecuteScalar());
         }
 
-        using (var again = Start("--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", _data.FullName))
         {
+            var again = Start("--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", _data.FullName);
             var lines = await ReadyAsync(again);
             Assert.Contains("1 accounts", lines[0]);
             using var cert = X509CertificateLoader.LoadCertificateFromFile(pem);
@@ -106,9 +107,9 @@ public class LocalServerProcessTests : IDisposable
     [Fact]
     public async Task A_second_server_on_the_data_folder_exits_1_naming_the_first_ones_pid_and_leaves_it_serving()
     {
-        using var first = Start("--port", "0", "--data", _data.FullName);
+        var first = Start("--port", "0", "--data", _data.FullName);
         await ReadyAsync(first);
-        using var second = Start("--port", "0", "--data", _data.FullName, "--reset");
+        var second = Start("--port", "0", "--data", _data.FullName, "--reset");
         await second.WaitForExitAsync().WaitAsync(Bound);
         Assert.Equal(1, second.ExitCode);
         Assert.Contains($"the data folder is in use by another local server (pid {first.Id})", await second.StandardError.ReadToEndAsync());
@@ -124,7 +125,7 @@ public class LocalServerProcessTests : IDisposable
     [InlineData("--colour", "red")]
     public async Task A_bad_command_line_exits_2_before_listening(string option, string value)
     {
-        using var p = Start(option, value, "--data", _data.FullName);
+        var p = Start(option, value, "--data", _data.FullName);
         await p.WaitForExitAsync().WaitAsync(Bound);
         Assert.Equal(2, p.ExitCode);
         Assert.Contains(option, await p.StandardError.ReadToEndAsync());

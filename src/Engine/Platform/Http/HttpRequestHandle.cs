@@ -61,6 +61,9 @@ public sealed class HttpRequestHandle
         }
     }
 
+    /// <summary>Waits at most <paramref name="limit"/> for the outcome to come, without letting a frame-locked poll see it sooner.</summary>
+    internal bool WaitArrived(TimeSpan limit) => SpinWait.SpinUntil(() => Published is not null, limit);
+
     /// <summary>The HTTP status, or 0 when no answer came (see <see cref="Failure"/>).</summary>
     public int StatusCode => O?.Status ?? 0;
 

@@ -370,7 +370,8 @@ public sealed partial class TutorialPrologueMain : SingletonBase<TutorialPrologu
             }
             return list.ToArray();
         }
-        catch (JsonException e)
+        // a string that is no text (a lone surrogate, escaped or raw) spoils the file as broken JSON does
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             Log.Warning("tutorial prologue: slides do not parse: " + e.Message);
             return Array.Empty<SceneInfo>();

@@ -47,10 +47,10 @@ public class CaptainAndMindCutinTests
         var panel = s.M.CaptainPanel!;
         var touch = panel.touchEvent!;
         s.F.Seconds(0.5f);
-        touch.Press!(touch.SceneObject, true);
+        Taps.Tap(touch);
         Assert.True(panel.IsPlaying);
         s.F.Seconds(0.7f);
-        touch.Press!(touch.SceneObject, true);
+        Taps.Tap(touch);
         Assert.False(panel.IsPlaying);
         Assert.Equal(["end"], s.Events);
 

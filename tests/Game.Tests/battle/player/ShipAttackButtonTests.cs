@@ -22,6 +22,7 @@ public class ShipAttackButtonTests
             Side.Pm.ShowBattleShipAttackBtn(true);
         }
 
+        // direct: the press, its end and the finger leaving are sent apart, with checks between, which a tap cannot send
         public void Press(bool down) => Listener.Press!(Listener.SceneObject, down);
         public void Hover(bool over) => Listener.Hover!(Listener.SceneObject, over);
         public void Dispose() => Side.Dispose();

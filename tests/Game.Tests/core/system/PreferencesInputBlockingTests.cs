@@ -50,7 +50,7 @@ public class PreferencesInputBlockingTests
     {
         Assert.True(_button.Enabled && _toggle.Enabled && _drag.Enabled && _plain.Enabled);
         _listener.Click!(_button.SceneObject);   // direct: a bare button with no UI camera over it
-        _listener.Press!(_button.SceneObject, true);
+        _listener.Press!(_button.SceneObject, true);   // direct: the same bare button
         _toggleComponent.OnChange.Invoke();
         Assert.Equal(new[] { "click", "press:True", "change" }, _calls);
     }

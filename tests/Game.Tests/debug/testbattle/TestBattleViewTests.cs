@@ -65,6 +65,7 @@ public class TestBattleViewTests : UIManagerTest
         Enter(Mode.GameRuleSelect);
         var b = _view.modeSelect.InputClass(ModeSelect.Input.normal_btn);
         var l = b.eventListener!;
+        // direct: a drag of an exact length with the press held or let go first, which a tap cannot send
         l.Press!(b.root!, true);
         if (!pressed) l.Press(b.root!, false);
         l.Drag!(b.root!, new Vector2(dx, dy));

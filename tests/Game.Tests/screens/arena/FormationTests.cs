@@ -380,6 +380,7 @@ public class FormationTests : UIManagerTest
     public void A_half_second_press_opens_the_detail_once_and_moving_the_icon_first_cancels_it()
     {
         var icon = DefenceWithTeam().m_formation_right[1];
+        // direct: the press stays down while the test counts frames and moves the icon under it, which a tap cannot send
         icon.m_BtnIcon!.Press!(icon.m_BtnIcon.SceneObject, true);
         Assert.Equal(PvpFormationCardIcon.LiftedDepth, icon.PictureDepth);
         Step(4);

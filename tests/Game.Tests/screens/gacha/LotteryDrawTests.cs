@@ -90,8 +90,8 @@ public class LotteryDrawTests : LotteryMenuTest
         Assert.StartsWith(Localization.Get("GASHA_MAIN_DIALOG_DRAW_GASHA_REQUEST_FREE").Replace("[draw_count]", "1"), Drawn.Text(confirm.m_message!));
         Assert.False(panel.m_is_btn_enable);
         Frames(15);
-        DialogTaps.Right(confirm);
-        confirm.OnRight(null); // direct: a second press on purpose once the dialog has taken the first
+        // a second tap at once draws nothing more
+        Taps.DoubleTap((DialogTaps.ButtonUnder(confirm.buttonRightLocator) ?? confirm.m_buttonRightEvent!.SceneObject));
         StepUntil(() => GashaMenuAnimationPlayer.m_instance is { m_is_anim_playing: true }, "the presentation playing");
         Assert.Single(Server!.RequestsTo(ExecPath));
         Assert.Contains(GashaMenuPanel.ActionDraw, ToolLog.action_list);
@@ -355,12 +355,12 @@ public class LotteryDrawTests : LotteryMenuTest
             {
                 seen.Add("offers");
                 Frames(10);
-                shop.ExitScene();
+                Taps.Tap(UIManager.GetUIObject(Shop.PurchaseCpPages.OfferPanel)!, "anc_center/btn_close");
             }
         }
         Assert.Equal(["GetVeltaSkillInfo 1", "GetCrossVeltaInfo 1", "sale 1", "offers"], seen);
         Assert.True(player.m_combo_btn_syn!.SceneObject.ActiveSelf);
-        player.m_combo_btn_end!.OnClickList.Invoke(); // direct: the shop above is left by its exit call, and its limited offer stays over the button
+        Taps.Tap(player.m_combo_btn_end);
         PlayToEnd(panel);
     }
 

@@ -89,7 +89,8 @@ public class EnhancementSceneTests : SampleGameBootTest
         var icons = c.List!.UnitListController!.IconManagerList;
         Assert.Equal(IconBaseManager.IconType.Team, icons.Single(i => i.CardUID == 1001).GetIconType);
         Assert.All(icons.Where(i => i.CardUID != 1001), i => Assert.False(i.GrayOutFlag));
-        Assert.Equal(LogActionDef.SCENE_SYNTHESIZATION, ToolLog.action_list.First(a => a == LogActionDef.SCENE_SYNTHESIZATION));
+        // the entry logged once
+        Assert.Single(ToolLog.action_list, a => a == LogActionDef.SCENE_SYNTHESIZATION);
     }
 
     [Fact]

@@ -127,6 +127,7 @@ public class BelongingsItemListTests : BelongingsSceneTest
         StepUntil(() => Rows(p).Count == 5, "the items");
         var row = Row(p, ItemDef.POT_STAMINA_EXPIRY);
         var l = UIEventListener.Get(row);
+        // direct: drags of exact lengths with the press held, which a tap cannot send
         l.Press!(row, true);
         l.Drag!(row, new Vector2(4, 1));
         Frames(20);

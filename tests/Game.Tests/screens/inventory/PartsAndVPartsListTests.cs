@@ -166,6 +166,7 @@ public class PartsAndVPartsListTests : CardIconFixture
     {
         var w = OpenParts(SelectOption.OpenDetialOption(SelectShowTop.OFF), [P(1)], grey: false);
         var icon = Icon(w, 1);
+        // direct: the press stays down while the test moves the icon under it, which a tap cannot send
         var press = icon.select!.GetComponent<UIEventListener>()!.Press!;
         press(icon.select, true);
         Host.Step(10);
@@ -187,6 +188,7 @@ public class PartsAndVPartsListTests : CardIconFixture
         var w = OpenParts(MultiOf(0), [P(1)]);
         var icon = Icon(w, 1);
         icon.SetTouchState(false);
+        // direct: a press never let go (let go, it is a tap), which a tap cannot send
         icon.select!.GetComponent<UIEventListener>()!.Press!(icon.select, true);
         Host.Step(60);
         Assert.Null(UIManager.GetPeekDialog());
@@ -338,8 +340,7 @@ public class PartsAndVPartsListTests : CardIconFixture
     {
         var w = OpenVParts(SelectOption.OpenDetialOption(SelectShowTop.OFF), [V(1, 4, subs: 1)], grey: false);
         var row = Row(w, 1);
-        row.select!.GetComponent<UIEventListener>()!.Press!(row.select, true);
-        Host.Step(40);
+        Taps.Hold(row.select, 40 * Taps.FrameDelta);
         var windows = UIManager.DefaultUIRoot2D!.SceneObject.GetComponentsInChildren<VPartsDetailWindow>();
         var detail = Assert.Single(windows);
         Assert.Equal(1, detail.view!.DrawingVpartsData!.uniq_id);

@@ -209,6 +209,7 @@ public class PilotChipListTests : CardIconFixture
     {
         var w = Open(SelectOption.OpenDetialOption(SelectShowTop.OFF), [Make(1)]);
         var icon = Icon(w, 1);
+        // direct: the press stays down while the test moves the icon under it, which a tap cannot send
         var press = icon.select!.GetComponent<UIEventListener>()!.Press!;
         press(icon.select, true);
         icon.Transform.LocalPosition += new System.Numerics.Vector3(0, 5, 0);

@@ -58,6 +58,7 @@ public class ChatBlacklistItemTests : FreshWorldTest
     {
         var e = Entry();
         e.Draw(3, null, "Rin", 1, 0, null);
+        // direct: the press stays down while the entry moves under it, which a tap cannot send
         e.m_btn_item!.Press!(e.m_btn_item.SceneObject, true);
         Step();
         Assert.True(e.IsWatchingLongPress);
@@ -72,6 +73,7 @@ public class ChatBlacklistItemTests : FreshWorldTest
     {
         var e = Entry();
         e.Draw(3, null, "Rin", 1, 0, (i, n) => _taps.Add((i, n)));
+        // direct: a press that is never let go, which a tap cannot send
         e.m_btn_item!.Press!(e.m_btn_item.SceneObject, true);
         Step(7);
         Assert.False(e.IsWatchingLongPress);

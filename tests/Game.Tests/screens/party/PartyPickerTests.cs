@@ -35,6 +35,8 @@ public partial class PartyWindowSceneTests
     {
         win.SelectedAction!([new Tuple<SSvCard, int>(Card(uid), 1)]);
         Frames(5);
+        // a taken pick slides the window back in; a player waits for it before the next tap
+        StepUntil(() => !Window.IsSlideMoving, "the window in place");
     }
 
     [Theory]
@@ -91,12 +93,17 @@ public partial class PartyWindowSceneTests
         Assert.True(Window.IsWindowIn);
         Lumora.Tests.DialogTaps.Center(refused);
         Frames(20);
-        var win = OpenFrom(Window.m_card_columns[UserPartyWindowData.UnitMax].btnMain);
-        Pick(win, 2001);
+        // the party sorties with ship 2001: another one takes its place, and then that one again is refused
         Assert.Equal(2001, Window.Data!.GetCurrentFocusPartyShip()?.uniq_id);
+        var win = OpenFrom(Window.m_card_columns[UserPartyWindowData.UnitMax].btnMain);
+        Pick(win, 2002);
+        Assert.Equal(2002, Window.Data!.GetCurrentFocusPartyShip()?.uniq_id);
+        Assert.Null(Window.Picker);
+        AnswerCostOver();
         win = OpenFrom(Window.m_card_columns[UserPartyWindowData.UnitMax].btnMain);
-        Pick(win, 2001);
+        Pick(win, 2002);
         Assert.Equal(Localization.Get(UserPartyWindowPanel.ShipAgain), Dialog().MessageText);
+        Assert.NotNull(Window.Picker);
     }
 
     [Fact]

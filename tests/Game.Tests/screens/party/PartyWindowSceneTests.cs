@@ -43,26 +43,32 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
             Frames(20);
         }
         Frames(3);
-        // a party over its cost limit asks first: the question is answered OK
-        if (Window.GetCurrentFocusPartyCost() > UserInfo.Inst.MaxCost)
-        {
-            StepUntil(() => UserPartyWindowCostOverPop.Current is not null, "the cost-over question");
-            Frames(2);
-            Tap(UserPartyWindowCostOverPop.Current!.m_BtnClose);
-            StepUntil(() => UserPartyWindowCostOverPop.Current is null && !Window.IsSlideMoving, "the question put away");
-        }
+        AnswerCostOver();
         // the columns take taps once their models are in
         StepUntil(UserPartyWindowModelController.IsDownloadLoadFinished, "the models");
         Frames(3);
     }
 
+    // a party over its cost limit asks first: the question is answered OK
+    private void AnswerCostOver()
+    {
+        if (Window.GetCurrentFocusPartyCost() <= UserInfo.Inst.MaxCost) return;
+        StepUntil(() => UserPartyWindowCostOverPop.Current is not null, "the cost-over question");
+        Frames(2);
+        Tap(UserPartyWindowCostOverPop.Current!.m_BtnClose);
+        StepUntil(() => UserPartyWindowCostOverPop.Current is null && !Window.IsSlideMoving, "the question put away");
+    }
+
     private static long[] Units() => Enumerable.Range(0, 6).Select(i => Window.Data!.GetCurrentFocusPartyUnit(i)?.uniq_id ?? 0).ToArray();
 
-    // an edit as a picker makes it: the slot changes and the window knows
-    private static void EmptySlot(int column)
+    // an edit as a picker makes it: the slot changes and the window knows; the columns then fetch their records again
+    // behind the connecting cover, which keeps the back key from the window, and a player waits for it to go
+    private void EmptySlot(int column)
     {
         Window.SetUnitCard(null, column);
         Window.IsDataChanged = true;
+        Frames(1);
+        StepUntil(() => Window.m_card_columns.All(c => !c.IsConnecting) && !StaticManager.BackKeyLock, "the columns' records");
     }
 
     private CommonDialog Dialog()
@@ -134,8 +140,8 @@ public partial class PartyWindowSceneTests : TeamConfirmationTest
     {
         EnterScene();
         EmptySlot(5);
-        Tap(Window.m_btnDecide);
-        Tap(Window.m_btnDecide);
+        // a second tap at once saves nothing more
+        Taps.DoubleTap(Window.m_btnDecide);
         StepUntilScene(BackScene);
         var save = Assert.Single(Sent("game/UnitPartySet.do"));
         Assert.Equal([("pt_no", "1"), ("c1", "2001"), ("u1", "1001"), ("u2", "1002"), ("u3", "1003"), ("u4", "1004"), ("u5", "1005"), ("u6", "0"),

@@ -27,7 +27,8 @@ public class GuildCreateTests : SampleGameBootTest
         DataContext.recommend_title = [new SSvGuildRecommendTitleBaseData { title = 4 }, new SSvGuildRecommendTitleBaseData { title = 7 }];
         EnterUnitMenu();
         GuildScenes.Change(SL.GuildIntro);
-        StepUntil(() => GuildIntroMain.Instance?.controller is not null, "the introduction");
+        // its buttons slide in with it: a player taps once they stand
+        StepUntil(() => GuildIntroMain.Instance is { controller: not null, view: { } v } && !v.IsMoving() && !SceneManager.IsChanging, "the introduction");
         Tap(GuildIntroMain.Instance!.view!.createActionBtn);
         WaitForm();
     }
@@ -116,9 +117,8 @@ public class GuildCreateTests : SampleGameBootTest
         Start();
         FillAndConfirm("Alpha");
         var decision = GuildCreateConfirmationMain.Instance!.view!.decisionActionBtn;
-        Tap(decision);
-        Assert.NotNull(Taps.Refusal(decision!.SceneObject, out _));
-        decision.Click!(decision.SceneObject); // direct: a second press on purpose, as a double tap that lands before the screen slides away
+        // a second tap at once founds nothing more
+        Taps.DoubleTap(decision);
         StepUntil(() => GuildMain.Instance?.controller is not null && !SceneManager.IsChanging, "the new guild's top");
         var form = Assert.Single(Game.GuildForms);
         Assert.Equal(["name", "title", "condition", "policy", "approve", "chat_limit", "comment"], form.Select(f => f.Key));

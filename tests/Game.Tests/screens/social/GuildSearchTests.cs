@@ -27,7 +27,8 @@ public class GuildSearchTests : SampleGameBootTest
         PlayerContext.userID = SampleGame.UserId;
         EnterUnitMenu();
         GuildScenes.Change(SL.GuildIntro);
-        StepUntil(() => GuildIntroMain.Instance?.controller is not null, "the introduction");
+        // its buttons slide in with it: a player taps once they stand
+        StepUntil(() => GuildIntroMain.Instance is { controller: not null, view: { } v } && !v.IsMoving() && !SceneManager.IsChanging, "the introduction");
         Tap(GuildIntroMain.Instance!.view!.searchActionBtn);
         WaitSearch();
     }

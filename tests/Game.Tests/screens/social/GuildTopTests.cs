@@ -81,7 +81,8 @@ public class GuildTopTests : SampleGameBootTest
         Game.PlayerGuildId = 0;
         Start();
         Go(SL.GuildIntro);
-        StepUntil(() => GuildIntroMain.Instance?.controller is not null, "the introduction");
+        // its buttons slide in with it: a player taps once they stand
+        StepUntil(() => GuildIntroMain.Instance is { controller: not null, view: { } v } && !v.IsMoving() && !SceneManager.IsChanging, "the introduction");
         Frames(20);
         var view = GuildIntroMain.Instance!.view!;
         Assert.True(Shown(view.createActionBtn!.SceneObject) && Shown(view.searchActionBtn!.SceneObject));

@@ -59,9 +59,12 @@ public class ExplanationScreenTests : SampleGameBootTest
         TutorialOpenMain.SaveFlag(type, false);
         Enter("trader");
         var panel = World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<Lumora.Screens.Inventory.TraderBigBtnPanelView>(true)).First();
+        var button = ship ? panel.shipBtn : panel.partsBtn;
+        // the buttons take taps once the trader's answer is in, however long the machine takes to bring it
+        StepUntil(() => Taps.Refusal(button!.SceneObject, out _) is null, "the trader's buttons taking taps");
         Frames(60);
         Assert.False(Explanations.Drawn(type));
-        Taps.Tap(ship ? panel.shipBtn : panel.partsBtn);
+        Taps.Tap(button);
         StepUntil(() => Explanations.Drawn(type), "the explanation of " + type);
         Assert.True(TutorialOpenMain.LoadFlag(type));
         Assert.True(BackKeyClaims.IsLocked);

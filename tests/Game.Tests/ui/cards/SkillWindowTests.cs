@@ -94,6 +94,7 @@ public class SkillWindowTests : DetailWindowFixture
         Assert.False(Shown(burst.sprCondiion));
         Assert.False(Shown(Entry(w, 0).nullSwipe));
 
+        // direct: a drag of an exact length and its release, which a tap cannot send
         void Swipe()
         {
             burst.Button!.Drag!(burst.SceneObject, new Vector2(-80, 0));
@@ -108,12 +109,12 @@ public class SkillWindowTests : DetailWindowFixture
         Assert.True(burst.collider!.Enabled);
         // a tap on a swipe arrow counts as a swipe
         var arrow = burst.nullSwipe!.Transform.GetChild(1).SceneObject;
-        UIEventListener.Get(arrow).Press!(arrow, false);
+        Taps.Tap(arrow);
         Frames(1);
         Assert.Equal("Aurora Burst", Text(burst.skillName));
         Assert.False(Shown(burst.sprCondiion));
         // a press without a drag changes nothing
-        burst.Button!.Press!(burst.SceneObject, false);
+        Taps.Tap(burst.SceneObject);
         Assert.Equal("Aurora Burst", Text(burst.skillName));
     }
 

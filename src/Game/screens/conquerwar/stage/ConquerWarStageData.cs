@@ -47,7 +47,8 @@ public sealed class ConquerWarStageData
                 lines.Add(new Line(l.GetProperty("from").GetInt32(), l.GetProperty("to").GetInt32(), (LINE_TYPE)l.GetProperty("type").GetInt32()));
             return new ConquerWarStageData { Id = root.GetProperty("id").GetInt32(), Points = points, Lines = lines };
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        // text that is not UTF-16 (a lone surrogate) cannot be read as JSON at all
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException)
         {
             Log.Warning($"conquer war: {what} is not a stage ({e.GetType().Name})");
             return null;

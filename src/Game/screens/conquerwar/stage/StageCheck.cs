@@ -50,7 +50,8 @@ public static class StageCheck
                 faults.Add($"one-way line {l.From}-{l.To} is not in the route list of its start alone");
         }
         var home = stage.Points.FirstOrDefault(p => p.Type == POINT_TYPE.PLAYER_MAIN_BASE);
-        if (home is not null)
+        // a main base with a bad index has its fault already: there is no point to walk from
+        if (home is not null && byIndex.ContainsKey(home.Index))
         {
             // one walk along the routes, each point entered once: cycles are usual
             var reached = new HashSet<int> { home.Index };

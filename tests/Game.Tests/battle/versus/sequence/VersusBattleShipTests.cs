@@ -174,6 +174,7 @@ public class VersusBattleShipTests
         hud.BattleShipAttackBtnEnable(true);
         Assert.True(panel.IsAttackBtnEnable());
         var listener = panel.BattleShipAttackBtn!;
+        // direct: the press stays down while the count is read, which a tap cannot leave
         listener.Press!(listener.SceneObject, true);
         f.Seconds(panel.BattleShiptAttackPressTimeMax + 0.1f);
         Assert.Equal(1, data.AttackNum);

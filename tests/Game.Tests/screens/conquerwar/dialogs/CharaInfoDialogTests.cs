@@ -76,6 +76,7 @@ public class CharaInfoDialogTests : ConquerWarDialogFixture
         var finisher = view.pvpSkillDetail[0]!;
         Assert.Equal("Velta Burst", Text(finisher.skillName));
         var l = finisher.Button!;
+        // direct: a drag of an exact length between press and release, which a tap cannot send
         l.Press!(finisher.SceneObject, true);
         l.Drag!(finisher.SceneObject, new Vector2(-80, 0));
         l.Press(finisher.SceneObject, false);

@@ -78,14 +78,10 @@ public abstract class ConquerWarSceneTest : HomeTest, IDisposable
     protected void TapPhaseEnd()
     {
         StepUntil(() => Hud.bottomRightObjectTransformer!.IsInDefaultPosition(false), "the phase-end button in place");
-        // a player waits until the button has come onto the screen
-        for (var i = 0; ; i++)
-            try
-            {
-                Taps.Tap(Hud.phaseEndEventListener);
-                break;
-            }
-            catch (Exception e) when (i < 60 && e.Message.Contains("outside the window")) { Frames(5); }
+        // a player waits until the button has come onto the screen; whatever else keeps a tap off it fails the tap
+        StepUntil(() => Taps.Refusal(Hud.phaseEndEventListener!.SceneObject, out _) is not { } why || !why.Contains("outside the window", StringComparison.Ordinal),
+            "the phase-end button on the screen");
+        Taps.Tap(Hud.phaseEndEventListener);
     }
 
     /// <summary>

@@ -34,6 +34,7 @@ public class StageCheckTests
     {
         { "a duplicate index", "used twice" },
         { "an index of 0", "below 1" },
+        { "the player's main base at index 0", "point index 0 is below 1" },
         { "a neighbour that names no point", "neighbour 9 names no point" },
         { "a route along no line", "route 5 runs along no line" },
         { "a one-way line in both route lists", "one-way line 2-4" },
@@ -52,6 +53,7 @@ public class StageCheckTests
         {
             "a duplicate index" => Fixture(p => [.. p, p[2] with { X = 50 }]),
             "an index of 0" => Fixture(p => Swap(p, 3, x => x with { Index = 0 })),
+            "the player's main base at index 0" => Fixture(p => Swap(p, 1, x => x with { Index = 0 })),
             "a neighbour that names no point" => Fixture(p => Swap(p, 3, x => x with { Adjacent = [2, 4, 9] })),
             "a route along no line" => Fixture(p => Swap(p, 3, x => x with { Routes = [2, 4, 5] })),
             "a one-way line in both route lists" => Fixture(p => Swap(p, 4, x => x with { Routes = [2, 3, 5] })),
@@ -110,4 +112,13 @@ public class StageCheckTests
     [InlineData("{\"id\":1}")]
     [InlineData("{\"id\":1,\"points\":[{\"index\":\"one\"}],\"lines\":[]}")]
     public void Text_that_is_not_a_stage_reads_as_none(string text) => Assert.Null(Parse(text));
+
+    [Fact]
+    public void A_stage_file_with_a_lone_surrogate_reads_as_none_and_registers_no_panel()
+    {
+        // built here: an attribute's string would lose the lone half on its way through metadata
+        var text = "{\"id\":96,\"name\":\"" + '\ud800' + "\",\"points\":[],\"lines\":[]}";
+        Assert.Null(Parse(text));
+        Assert.Equal(["the stage file is not a stage"], ConquerWarStageTemplates.RegisterStage(96, text));
+    }
 }

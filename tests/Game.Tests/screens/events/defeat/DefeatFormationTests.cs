@@ -119,10 +119,13 @@ public class DefeatFormationTests : DefeatServerTest
             foreach (var c in UnitCards()) standing.LastBattle[c.uniq_id] = Game.ServerTime;
         Game.Player.Gekitai[Crimson] = standing;
         var f = Formation();
+        int Recommends() => ToolLog.action_list.Count(a => a == DefeatTeamFormationMain.ActionRecommend);
+        var before = Recommends();
         Taps.Tap(f.view!.recomendBtn);
         StepUntilIdle();
         Step(20);
-        Assert.Equal(DefeatTeamFormationMain.ActionRecommend, ToolLog.action_list.First(a => a == DefeatTeamFormationMain.ActionRecommend));
+        // the tap logged once
+        Assert.Equal(1, Recommends() - before);
         if (allResting)
         {
             var said = W.FindAll<CommonDialog>().Last(q => q.SceneObject.ActiveInHierarchy);

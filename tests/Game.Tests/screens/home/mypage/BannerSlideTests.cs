@@ -79,6 +79,7 @@ public class BannerSlideTests : SceneFlowTest
         Settle();
         Assert.Equal(1, _slide.m_banner_selected);
 
+        // direct: a finger resting for ten seconds while the test steps, which a tap cannot leave
         var press = UIEventListener.Get(_slide.m_FingerColliderFlick!).Press!;
         press(_slide.m_FingerColliderFlick!, true);
         Step(100, 0.1f);

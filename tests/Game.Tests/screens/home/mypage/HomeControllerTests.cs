@@ -31,13 +31,19 @@ public class HomeControllerTests : HomeTest
     [InlineData(nameof(MyPageView.multiBtn), "multi", 0, null, null)]
     public void A_home_button_logs_its_action_and_opens_its_scene_on_the_back_stack(string button, string scene, int logId, string? key, string? value)
     {
+        // a raid under way shows the raid button
+        if (button == nameof(MyPageView.btnRaid)) Game.HomeExtra["raid_cnt"] = 2;
         EnterHome();
         StepUntilBuilt();
         var go = (SceneObject)typeof(MyPageView).GetField(button)!.GetValue(View)!;
         var before = ToolLog.action_list.Count;
-        // direct for the raid, login-bonus and co-op buttons: the sample home has no raid, bonus or co-op on, so they stand hidden
-        if (button is nameof(MyPageView.btnRaid) or nameof(MyPageView.btnLoginBonus) or nameof(MyPageView.multiBtn)) UIEventListener.Get(go).Click!(go);
-        else Taps.Tap(go);
+        // home itself never shows the login-bonus and co-op buttons (hidden at build): shown here, the tap checks their wiring
+        if (button is nameof(MyPageView.btnLoginBonus) or nameof(MyPageView.multiBtn))
+        {
+            Assert.False(go.ActiveInHierarchy);
+            go.SetActive(true);
+        }
+        Taps.Tap(go);
         Assert.True(SceneManager.IsNextScene(scene), SceneManager.NextScene?.name);
         Assert.True(SceneManager.NextScene!.stack);
         if (logId != 0) Assert.Equal(logId, ToolLog.action_list.Skip(before).First());

@@ -115,7 +115,7 @@ public class VPartsRowAndIconTests : VPartsFixture
         row.GrayOut = true;
         Assert.All(widgets, w => Assert.Equal(row.grayOutColor, w.Color));
         UIEventListener.Get(row.select).Click!(row.select);   // direct: pressed on purpose while greying has its collider off
-        UIEventListener.Get(row.select).Press!(row.select, true);
+        UIEventListener.Get(row.select).Press!(row.select, true);   // direct: likewise
         Frames(30);
         Assert.Equal(0, taps);
         Assert.False(UIManager.IsExistGroup(VPartsDetailWindow.uiGroup));
@@ -131,6 +131,7 @@ public class VPartsRowAndIconTests : VPartsFixture
         Start();
         var row = Row();
         row.Draw(Part(), false, null);
+        // direct: the press stays down while the test moves the row under it, which a tap cannot send
         var press = UIEventListener.Get(row.select!).Press!;
         press(row.select!, true);
         Frames(10);

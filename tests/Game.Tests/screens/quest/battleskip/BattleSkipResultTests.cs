@@ -53,10 +53,9 @@ public class BattleSkipResultTests : ResultPanelTest
             else
                 switch (m.CurrentInfo)
                 {
-                    // direct for the unit and rank panels: the skip tests' fixture keeps its boot logo over them
                     case BattleSkipResultManager.ResultType.EFFECT: Lumora.Tests.Taps.Tap(m.effect!.nextEvent); break;
-                    case BattleSkipResultManager.ResultType.UNIT_INFO when m.unitResult!.SkipExc: m.unitResult.nextEvent!.OnClickList.Invoke(); break;
-                    case BattleSkipResultManager.ResultType.RANK_UP when m.rankUpResult!.SkipExc: m.rankUpResult.nextEvent!.OnClickList.Invoke(); break;
+                    case BattleSkipResultManager.ResultType.UNIT_INFO when m.unitResult!.SkipExc: Lumora.Tests.Taps.Tap(m.unitResult.nextEvent); break;
+                    case BattleSkipResultManager.ResultType.RANK_UP when m.rankUpResult!.SkipExc: Lumora.Tests.Taps.Tap(m.rankUpResult.nextEvent); break;
                     case BattleSkipResultManager.ResultType.ITEMS_INFO when m.itemResult!.SkipExc: Lumora.Tests.Taps.Tap(m.itemResult.nextEvent); break;
                 }
             step();

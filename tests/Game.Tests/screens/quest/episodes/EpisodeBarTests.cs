@@ -102,7 +102,7 @@ public class EpisodeBarTests : SceneFlowTest
         Assert.True(bar.vsBattle!.ActiveSelf);
         bar.BattleType = 0;
         Assert.False(bar.vsBattle.ActiveSelf);
-        // pressed, the bar darkens; released, it is white again
+        // pressed, the bar darkens; released, it is white again (direct: the colour is read with the press held, which a tap cannot leave)
         bar.isEvent!.Press!(bar.sprType!.SceneObject, true);
         Assert.Equal(MissionEpisodeView.EpisodePushColor, bar.sprType.Color);
         bar.isEvent.Press(bar.sprType.SceneObject, false);

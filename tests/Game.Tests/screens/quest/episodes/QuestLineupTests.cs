@@ -155,6 +155,7 @@ public class QuestLineupCardTests : SceneFlowTest
         Assert.False(row.card.unlockLv.SceneObject.ActiveSelf);
 
         var listener = row.card.clickPress!;
+        // direct: drags of exact lengths with the press held, and a press held without its release, which a tap cannot send
         listener.Press!(listener.SceneObject, true);
         listener.Drag!(listener.SceneObject, new Vector2(3, 0));
         Step(3);

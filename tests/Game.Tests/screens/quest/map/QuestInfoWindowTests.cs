@@ -27,15 +27,19 @@ public class QuestInfoWindowTests : SceneFlowTest
         DataContext.conquer_war_quest = [new SSvOperationQuestBaseData { id = OpQid, name = "Operation", p_win_rule1 = 3 }];
     }
 
+    private SceneObject? _row;
+
     private Info Open(int id, int clear = 1, int rank = 0)
     {
+        // one row on the screen, as the list shows it: an earlier one would lie under the new one
+        if (_row.IsAlive()) UIManager.RemoveUIObject(_row!);
         var row = UIManager.InstantiatePanel(MissionEpisodeTemplates.QuestRowPath, null)!.GetComponent<MissionQuestView>()!;
         var data = new SSvQuestList { qid = id, status = clear, rank = rank };
         row.Setup(new ShowQuestListInfo(new MissionQuestData(DataContext.GetQuestBaseData(id), DataContext.GetOperationQuestBaseData(id), null, data, null, null, null),
             false, null, false, -1, 0, 0, -1, null), false, null, d => Info.OpenRewardWin(d.questID, d.clearStatus, d.rankStatus, d.dropStatus, d.storyMode), null);
+        _row = row.SceneObject;
         Step(2);
-        // direct: the fixture lays its rows over each other
-        row.normalType.infoBtn!.Click!(row.normalType.infoBtn.SceneObject);
+        Taps.Tap(row.normalType.infoBtn);
         Step(30);
         return Info.Instance!;
     }
@@ -117,12 +121,11 @@ public class QuestInfoWindowTests : SceneFlowTest
     public void The_window_always_opens_on_the_first_clear_tab_and_its_close_clears_the_group()
     {
         var w = Open(Qid);
-        w.sRankTab!.Value = true;
-        Step(2);
+        ShowTab(w.sRankTab);
         Assert.Equal(Info.TabType.SRANK, w.WinTabType);
         Assert.True(w.sRankPanelObj!.ActiveSelf);
-        w.winBase!.Close(Lumora.Media.SECommonDef.NONE, false);
-        Step(5);
+        Taps.Tap(w.winBase!.m_CloseButton);
+        Step(30);
         Assert.Null(Info.Instance);
 
         var again = Open(Qid, clear: 0);

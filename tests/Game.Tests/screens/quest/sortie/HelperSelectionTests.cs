@@ -312,7 +312,8 @@ public class HelperSelectionTests : TeamConfirmationTest
         StepUntil(() => QuestClearMain.Instance?.Step == "WaitTouchCard", "the card panel");
         UIEventListener Button(string path) => UIEventListener.Get(UIManager.GetUIObject(path)!);
         var next = Button(QuestClearMain.ClearNext);
-        Tap(next);
+        // the card panel stands over the clear's next button: a tap there reaches the card panel's own
+        Assert.Contains("covered by " + Taps.Path(Button(QuestClearMain.CardNext).SceneObject), Taps.Refusal(next.SceneObject, out _));
         DialogTaps.Back(QuestClearMain.Instance);
         Frames(5);
         Assert.Equal(QuestClearMain.BTN_STATE.CARD_OBTAIN, QuestClearMain.Instance!.m_btn_state);

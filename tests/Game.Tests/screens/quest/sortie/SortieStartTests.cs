@@ -129,8 +129,8 @@ public class SortieStartTests : TeamConfirmationTest
         Assert.Equal(Localization.Get("QUEST_SELECT_TAB_STORY"), Drawn.Text(Window.m_txtBtlMode));
         Assert.Equal(pick != Pick.Skip, Window.m_friend_columns!.icon!.m_iconUnit!.SceneObject.ActiveSelf);
         var stamina = UserInfo.Inst.CurrentStamina;
-        Setoff();
-        Setoff(); // a second press changes nothing
+        // a second tap at once changes nothing
+        Taps.DoubleTap(Window.m_btnSetOff);
         var shownCost = EnterDownload();
 
         var play = Assert.Single(Sent("game/QuestPlay.do"));

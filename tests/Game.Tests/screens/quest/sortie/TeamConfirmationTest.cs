@@ -46,8 +46,7 @@ public abstract class TeamConfirmationTest : SampleQuestMapTest
             .Where(p => p.m_friend_info.helper_detail is not null || p.m_guest_unit is not null)
             .OrderByDescending(p => p.Transform.Position.Y).ToList();
 
-    // direct: the party window's tests share this press, and their slot buttons do not yet answer a tap through the input path
-    protected static void Tap(UIEventListener? l) => l!.Click!(l.SceneObject);
+    protected static void Tap(UIEventListener? l) => Taps.Tap(l);
 
     protected JsonObject Helper(long id, string name, long lastPlay, bool friend)
     {

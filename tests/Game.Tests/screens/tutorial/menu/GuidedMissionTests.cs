@@ -37,7 +37,7 @@ public class GuidedMissionTests
             if (overlay.IsAlive() && overlay.SingledOut is { } target)
             {
                 run.RunFrames(5);
-                Assert.True(Taps.Refusal(target, out _) is null, Taps.Path(target) + ": " + Taps.Refusal(target, out _));
+                if (!GuidedQuestSelectTests.WaitTappable(run, () => overlay.SingledOut, target)) continue;
                 GuidedQuestSelectTests.OnlyTaker(target, wanted[next] + " (" + Taps.Path(target) + ")");
                 Taps.Tap(target);
                 // a press the screen refused (home busy) gets the same button singled out again

@@ -124,6 +124,19 @@ public class GuidedQuestSelectTests
     /// </summary>
     internal const int GuideRounds = 3000;
 
+    /// <summary>
+    /// Steps until the singled-out target takes a tap (a call in flight covers the screen for as long as the machine
+    /// takes, and a player waits for it) or the guide lets it go, a late answer having opened what it waited for;
+    /// false then, and the road looks again.
+    /// </summary>
+    internal static bool WaitTappable(DebugSceneRun run, Func<SceneObject?> singledOut, SceneObject target)
+    {
+        var settled = run.RunUntil(() => singledOut() != target || Taps.Refusal(target, out _) is null);
+        if (singledOut() != target) return false;
+        Assert.True(settled, Taps.Path(target) + ": " + Taps.Refusal(target, out _));
+        return true;
+    }
+
     // nothing on screen but the guided target takes a tap
     internal static void OnlyTaker(SceneObject target, string what)
     {
@@ -144,7 +157,7 @@ public class GuidedQuestSelectTests
         Assert.True(overlay.IsOverrideButton, what + " was never singled out: " + SceneManager.CurrentScene?.name + " " + TapScript.TextAreas(run.Host.DrawList));
         var target = find();
         run.RunFrames(10);
-        Assert.True(Taps.Refusal(target, out _) is null, what + ": " + Taps.Refusal(target, out _));
+        Assert.True(WaitTappable(run, () => overlay.IsOverrideButton ? target : null, target), what + " was let go before its tap");
         OnlyTaker(target, what);
         beforeTap?.Invoke();
         Taps.Tap(target);

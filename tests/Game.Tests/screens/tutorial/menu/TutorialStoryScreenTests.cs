@@ -191,4 +191,11 @@ public class TutorialStoryScreenTests
             Assert.True(s.Wait > 2f);
         });
     }
+
+    [Fact]
+    public void A_slide_file_with_a_lone_surrogate_escaped_or_raw_or_cut_short_gives_no_slides()
+    {
+        foreach (var text in new[] { "[{\"ImageName\":\"\\ud800\"}]", "[{\"StoryText\":\"a" + '\ud800' + "\"}]", "[{\"StoryText\":" })
+            Assert.Empty(TutorialPrologueMain.ReadSlides(text));
+    }
 }
