@@ -282,8 +282,11 @@ public sealed partial class SampleGame
     {
         // A domination battle names its quest by sid.
         if (Int(r, "qid") == 0 && Int(r, "sid") > 0) return ScriptedAnswer.Ok();
-        var quest = KnownQuest(Int(r, "qid"));
+        var qid = Int(r, "qid");
+        var quest = KnownQuest(qid);
         if (quest is null) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        // the quest's start charged its stamina already: the battle's own call for that start spends nothing more
+        if (Player.OpenStart is { Kind: "quest" } s && s.Id == qid && ServerTime <= s.Until) return ScriptedAnswer.Ok();
         return Spend((int)quest["stamina"]!) ? ScriptedAnswer.Ok() : ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");
     }
 
