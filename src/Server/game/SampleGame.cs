@@ -268,7 +268,7 @@ public sealed partial class SampleGame
         var held = Items.Where(i => !tickets.Contains(i.Key)).Concat(tickets.Select(t => KeyValuePair.Create(t, TraderCurrency.GetValueOrDefault(t))));
         var items = new JsonArray(held.Where(i => i.Key != GoldItemId).OrderBy(i => i.Key)
             .Select(i => (JsonNode)new JsonObject { ["id"] = i.Key, ["num"] = i.Value, ["term_fg"] = 0 }).ToArray());
-        items.Add(new JsonObject { ["id"] = GoldItemId, ["num"] = Gold + Items.GetValueOrDefault(GoldItemId), ["term_fg"] = 0 });
+        items.Add(new JsonObject { ["id"] = GoldItemId, ["num"] = Gold, ["term_fg"] = 0 });
         status["i_list"] = items;
         status["regist"] = 1_767_225_600L;
         return status;

@@ -198,7 +198,8 @@ public sealed partial class SampleGame
     {
         if (itemType is >= 5 and <= 8)
         {
-            Items[baseId] = Items.GetValueOrDefault(baseId) + num;
+            if (baseId == GoldItemId) Gold += num;
+            else Items[baseId] = Items.GetValueOrDefault(baseId) + num;
             return null;
         }
         var cardType = itemType switch { 2 => 1, 3 => 2, 4 => 3, _ => 0 };
