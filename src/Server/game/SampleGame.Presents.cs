@@ -148,7 +148,7 @@ public sealed partial class SampleGame
                     room = Cards.Count + p.Num <= Player.CardMax;
                     if (!room) break;
                     var isNew = !ReceivedCards.Contains(p.Pid) && !Cards.Any(c => (int)c["bid"]! == p.Pid && (int)c["type"]! == p.Type - 1);
-                    for (var i = 0; i < p.Num; i++) Cards.Add(CardRecord(NextUid(Cards, "uniq_id", 100_001), p.Type - 1, p.Pid, 1));
+                    for (var i = 0; i < p.Num; i++) Cards.Add(NewCard(NextUid(Cards, "uniq_id", 100_001), p.Type - 1, p.Pid, 1));
                     if (isNew)
                     {
                         newIds.Add(p.Pid);
@@ -305,7 +305,7 @@ public sealed partial class SampleGame
         switch (type)
         {
             case >= PrizeCard and <= 4:
-                for (var i = 0; i < num; i++) Cards.Add(CardRecord(NextUid(Cards, "uniq_id", 100_001), type - 1, pid, 1));
+                for (var i = 0; i < num; i++) Cards.Add(NewCard(NextUid(Cards, "uniq_id", 100_001), type - 1, pid, 1));
                 if (ReceivedCards.Add(pid)) newCards.Add(pid);
                 break;
             case PrizeItem when pid == GoldItemId:

@@ -208,7 +208,7 @@ public sealed partial class SampleGame
             ? PilotChips.Max(c => (long)c["u_id"]!) + 1
             : Cards.Max(c => (long)c["uniq_id"]!) + 1;
         if (itemType == 9) PilotChips.Add(ChipRecord(uid, baseId, 0, 0));
-        else Cards.Add(CardRecord(uid, cardType, baseId, 1));
+        else Cards.Add(NewCard(uid, cardType, baseId, 1));
         return new JsonObject { ["bid"] = baseId, ["uid"] = uid, ["type"] = cardType, ["is_new"] = isNew ? 1 : 0, ["is_new_ps"] = 0 };
     }
 
