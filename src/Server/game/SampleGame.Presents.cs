@@ -311,6 +311,9 @@ public sealed partial class SampleGame
             case PrizeItem when pid == GoldItemId:
                 Gold += num;
                 break;
+            case PrizeItem when TraderCurrency.ContainsKey(pid):
+                TraderCurrency[pid] += num;
+                break;
             case PrizeItem:
                 Items[pid] = Items.GetValueOrDefault(pid) + num;
                 break;

@@ -263,9 +263,10 @@ public sealed partial class SampleGame
         status["parts_max"] = PartsMax;
         status["vparts_max"] = VPartsMax;
         // money travels as item 10 of the player's list
-        // the pilot tickets are the ones the pilot-chip trader pays with: the pilot menu counts them from this list
-        int[] tickets = [PilotTicket, PilotTaikiTicket];
-        var held = Items.Where(i => !tickets.Contains(i.Key)).Concat(tickets.Select(t => KeyValuePair.Create(t, TraderCurrency.GetValueOrDefault(t))));
+        // the traders' currencies (the chips a sale pays, the pilot tickets, the medals) are the ones they pay with:
+        // the player info and the pilot menu count them from this list
+        var currencies = TraderCurrency;
+        var held = Items.Where(i => !currencies.ContainsKey(i.Key)).Concat(currencies);
         var items = new JsonArray(held.Where(i => i.Key != GoldItemId).OrderBy(i => i.Key)
             .Select(i => (JsonNode)new JsonObject { ["id"] = i.Key, ["num"] = i.Value, ["term_fg"] = 0 }).ToArray());
         items.Add(new JsonObject { ["id"] = GoldItemId, ["num"] = Gold, ["term_fg"] = 0 });

@@ -299,6 +299,23 @@ public partial class LocalServerChecks : IAsyncLifetime
         Assert.Contains(result["drop"]!.AsArray(), d => (int)d!["num"]! == (int)money["prize_num"]!);
     }
 
+    // The S chips a sale pays are in the player's item list (the player info counts them from it), over a restart too.
+    [Fact]
+    public async Task The_chips_a_sale_pays_are_counted_in_the_players_items_over_a_restart()
+    {
+        await NewPlayerAsync("device-1");
+        static int Chips(JsonNode user) => (int)user["i_list"]!.AsArray().Single(i => (int)i!["id"]! == SampleGame.RingItem)!["num"]!;
+        var before = Chips((await PostAsync("game/Home.do", "")).Body!["user"]!);
+        var sale = (await PostAsync("game/SellCard.do", "c=1002")).Body!;
+        var paid = (int)sale["get_ring"]!;
+        Assert.True(paid > 0, sale.ToJsonString());
+        Assert.Equal(before + paid, Chips((await PostAsync("game/Home.do", "")).Body!["user"]!));
+        await _host.DisposeAsync();
+        await StartAsync();
+        await LoginAsync("ACC-000001");
+        Assert.Equal(before + paid, Chips((await PostAsync("game/Home.do", "")).Body!["user"]!));
+    }
+
     [Fact]
     public async Task A_won_quest_and_the_stamina_it_took_are_kept_over_a_restart_for_that_player_alone()
     {
