@@ -76,6 +76,15 @@ public static class SampleTutorial
         ["s_cnt"] = 0, ["s_num"] = Math.Min(n + 1, StoryQuests.Length), ["server_tm"] = 0,
     };
 
+    /// <summary>A new player's money, and the money each story battle's drop holds.</summary>
+    public const int StartGold = 10000, DroppedGold = 500;
+
+    /// <summary>The money story battle n gains: its own and its drop's, as a fought quest's result counts it.</summary>
+    public static int GoldOf(int n) => 300 * n + DroppedGold;
+
+    /// <summary>The player's money before story battle n: the start and what the battles before it gained.</summary>
+    public static int GoldBefore(int n) => StartGold + Enumerable.Range(1, n - 1).Sum(GoldOf);
+
     // The result of story battle n: its first-clear prize (the quest's own), a unit and money dropped, the next quest opened.
     private static JsonObject Result(int n)
     {
@@ -83,8 +92,8 @@ public static class SampleTutorial
         var party = Party().unit!;
         return new JsonObject
         {
-            ["res"] = 0, ["exp"] = after - before, ["skill_exp"] = 0, ["card_exp"] = 30 * n, ["gold"] = 300 * n,
-            ["before_gold"] = 10000, ["after_gold"] = 10000 + 300 * n, ["before_exp"] = before, ["after_exp"] = after,
+            ["res"] = 0, ["exp"] = after - before, ["skill_exp"] = 0, ["card_exp"] = 30 * n, ["gold"] = GoldOf(n),
+            ["before_gold"] = GoldBefore(n), ["after_gold"] = GoldBefore(n) + GoldOf(n), ["before_exp"] = before, ["after_exp"] = after,
             ["next_id_list"] = new JsonArray(StoryQuests.Skip(n).Take(1).Select(q => (JsonNode)q).ToArray()),
             ["card"] = MasterDataPages.List(party.Select(u => new SSvQuestResultCard
             {
@@ -93,7 +102,7 @@ public static class SampleTutorial
             ["drop"] = MasterDataPages.List(new[]
             {
                 new SSvQuestResultPrize { drop_id = 1, type = 1, id = SampleSet.UnitId(5 + n), num = 1, is_new = 1, box_type = 1 },
-                new SSvQuestResultPrize { drop_id = 2, type = 6, id = 10, num = 500, box_type = 2 },
+                new SSvQuestResultPrize { drop_id = 2, type = 6, id = 10, num = DroppedGold, box_type = 2 },
             }),
             ["comp"] = new JsonArray(),
             ["clear"] = MasterDataPages.List(new[] { new SSvQuestResultPrize { drop_id = 0, type = 7, id = 0, num = 5 } }),

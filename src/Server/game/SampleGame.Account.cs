@@ -129,6 +129,8 @@ public sealed partial class SampleGame
     /// <summary>A granted login's answer for the current player (the session cookies are the caller's).</summary>
     public JsonObject LoginAnswer(long userId)
     {
+        // money once kept as item 10 beside the gold (an older store's prizes) becomes the gold every screen reads
+        if (Items.Remove(GoldItemId, out var kept)) Gold += kept;
         var answer = StampAnswer();
         answer["tutorial_seq"] = TutorialStep;
         answer["server_tm"] = ServerTime;

@@ -110,12 +110,9 @@ public sealed partial class SampleGame
     private static JsonArray Packs(int packId) => new(PrizePacks.GetValueOrDefault(packId, []).Select((p, i) =>
         (JsonNode)new JsonObject { ["id"] = packId, ["idx"] = i + 1, ["p_type"] = p.Type, ["p_id"] = p.Id, ["p_num"] = p.Num, ["name"] = "" }).ToArray());
 
-    // home's beginner banner shows its mission's words: those are written in the player's language (the other tabs'
-    // missions stay as the sample table writes them)
-    private string? Worded(JsonObject mission, string field) =>
-        (int)mission["mtype"]! == BeginnerMissionType ? TableInLanguage((string?)mission[field] ?? "") : (string?)mission[field];
+    // every mission's words (home's beginner banner and each tab's rows and details) in the player's language
+    private string? Worded(JsonObject mission, string field) => mission[field] is null ? null : TableInLanguage((string?)mission[field] ?? "");
 
-    private const int BeginnerMissionType = 4;
 
     private ScriptedAnswer MissionList()
     {
@@ -137,7 +134,7 @@ public sealed partial class SampleGame
             list.Add(new JsonObject
             {
                 ["m_id"] = id, ["mtype"] = 3, ["cnt"] = Math.Min(1, MissionProgress.GetValueOrDefault(id)), ["status"] = MissionStatus(id),
-                ["topic"] = (string?)p["topic"], ["hint"] = (string?)p["hint"], ["attr"] = 0, ["norma"] = (int)p["c_val"]!,
+                ["topic"] = Worded(p, "topic"), ["hint"] = Worded(p, "hint"), ["attr"] = 0, ["norma"] = (int)p["c_val"]!,
                 ["pp"] = new JsonArray(), ["premium"] = 1, ["premium_num"] = PremiumChestCount,
             });
         }

@@ -148,7 +148,7 @@ public sealed partial class SampleGame
                     room = Cards.Count + p.Num <= Player.CardMax;
                     if (!room) break;
                     var isNew = !ReceivedCards.Contains(p.Pid) && !Cards.Any(c => (int)c["bid"]! == p.Pid && (int)c["type"]! == p.Type - 1);
-                    for (var i = 0; i < p.Num; i++) Cards.Add(CardRecord(NextUid(Cards, "uniq_id", 100_001), p.Type - 1, p.Pid, 1));
+                    for (var i = 0; i < p.Num; i++) Cards.Add(NewCard(NextUid(Cards, "uniq_id", 100_001), p.Type - 1, p.Pid, 1));
                     if (isNew)
                     {
                         newIds.Add(p.Pid);
@@ -184,6 +184,9 @@ public sealed partial class SampleGame
                     if (!known) newChips.Add(p.Pid);
                     ReceivedCards.Add(p.Pid);
                     if (PickupOfChip.TryGetValue(p.Pid, out var group) && Lotteries.Any(g => (int)Num(g["type"]) == 5 && (int)Num(g["ggid"]) == group)) ggId = group;
+                    break;
+                case PrizeItem when p.Pid == GoldItemId:
+                    Gold += p.Num;
                     break;
                 case PrizeItem:
                     room = Items.GetValueOrDefault(p.Pid) + p.Num <= ItemCap;
@@ -293,13 +296,23 @@ public sealed partial class SampleGame
         _ => false,
     };
 
-    /// <summary>Hands one prize to the player; a card not received before goes to <paramref name="newCards"/>.</summary>
+    /// <summary>
+    /// Hands one prize to the player: cards into the box, money (item 10) into the gold every screen reads, items,
+    /// currency; a card not received before goes to <paramref name="newCards"/>.
+    /// </summary>
     private void GivePrize(int type, int pid, int num, List<int> newCards)
     {
         switch (type)
         {
             case >= PrizeCard and <= 4:
+                for (var i = 0; i < num; i++) Cards.Add(NewCard(NextUid(Cards, "uniq_id", 100_001), type - 1, pid, 1));
                 if (ReceivedCards.Add(pid)) newCards.Add(pid);
+                break;
+            case PrizeItem when pid == GoldItemId:
+                Gold += num;
+                break;
+            case PrizeItem when TraderCurrency.ContainsKey(pid):
+                TraderCurrency[pid] += num;
                 break;
             case PrizeItem:
                 Items[pid] = Items.GetValueOrDefault(pid) + num;

@@ -34,9 +34,16 @@ public sealed partial class SampleGame
         ["Premium ticket"] = "プレミアムチケット", ["Coins<br>Coin pouch<br>"] = "コイン<br>コイン袋<br>", ["A rare unit"] = "レアユニット",
         ["A featured unit, for ten minutes only!"] = "注目ユニットが10分間だけ登場！", ["New units join the premium lottery!"] = "プレミアムガシャに新ユニット登場！",
         ["One free draw every day."] = "毎日1回無料で引けます。", ["The series starts again after step 3."] = "ステップ3の後は最初から始まります。",
-        // the beginner missions home's banner names, as the master table's Japanese writes them
-        ["Clear Episode 1-1"] = "エピソード1-1をクリア", ["Clear Episode 1-2"] = "エピソード1-2をクリア", ["Draw a lottery"] = "ガシャを引く",
+        // the missions' words, as the master table's Japanese writes them
+        ["Clear Episode 1-1"] = "エピソード1-1をクリア", ["Clear Episode 1-2"] = "エピソード1-2をクリア", ["Clear Episode 1-3"] = "エピソード1-3をクリア",
+        ["Clear Episode 1-4"] = "エピソード1-4をクリア", ["Clear Episode 1-5"] = "エピソード1-5をクリア", ["Clear Episode 1-6"] = "エピソード1-6をクリア",
+        ["Clear Episode 1-7"] = "エピソード1-7をクリア", ["Clear Episode 1-8"] = "エピソード1-8をクリア", ["Draw a lottery"] = "ガシャを引く",
         ["Play the story."] = "ストーリーをプレイします。", ["Visit the lottery."] = "ガシャへ行きます。",
+        ["Clear the first event quest"] = "最初のイベントクエストをクリア", ["Enhance units 10 times"] = "ユニットを10回強化", ["Play 3 quests"] = "クエストを3回プレイ",
+        ["Post about the game"] = "ゲームについて投稿する", ["Rate the game"] = "ゲームを評価する", ["Win 3 arena battles"] = "アリーナで3回勝利",
+        ["Any quest counts."] = "どのクエストでも数えます。", ["Feed cards to a unit."] = "ユニットにカードを与えます。",
+        ["Fight other players."] = "他のプレイヤーと戦います。", ["Play the event."] = "イベントをプレイします。", ["Share a post."] = "投稿を共有します。",
+        ["Tell the store what you think."] = "ストアで感想を伝えます。", ["Buy a premium pack"] = "プレミアムパックを購入",
         // the event table: forces, bosses, missions, prizes and bonuses (a currency as the captions name it)
         ["Crimson Fleet"] = "紅蓮艦隊", ["Iron Legion"] = "鋼鉄軍団", ["Storm Dragoon"] = "ストームドラグーン", ["Storm Dragoon Mk II"] = "ストームドラグーン改",
         ["Fight the event's enemies once"] = "イベントの敵と1回戦う", ["Fight the event's enemies 5 times"] = "イベントの敵と5回戦う",

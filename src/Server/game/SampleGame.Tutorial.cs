@@ -50,8 +50,8 @@ public sealed partial class SampleGame
         Give(packId, new List<int>());
     }
 
-    // The client shows the story battles' prepared results and sends none: their first-clear rewards, drops and the
-    // player's experience are granted here, once each, as the results show them, so home's rank after the tutorial is
+    // The client shows the story battles' prepared results and sends none: their first-clear rewards, drops, money and
+    // the player's experience are granted here, once each, as the results show them, so home's rank after the tutorial is
     // the rank its results reached (with the stamina full, as a rank-up leaves it).
     private void GrantTutorialBattle(int battle)
     {
@@ -67,8 +67,15 @@ public sealed partial class SampleGame
             if (Rank > rank) Stamina = StaminaMax;
         }
         var newCards = new List<int>();
+        var dropped = 0;
         foreach (var list in new[] { "clear", "drop" })
             foreach (var prize in Array(result, list))
-                GivePrize((int)prize["type"]!, (int)prize["id"]!, (int)prize["num"]!, newCards);
+            {
+                var (type, id, num) = ((int)prize["type"]!, (int)prize["id"]!, (int)prize["num"]!);
+                GivePrize(type, id, num, newCards);
+                if (list == "drop" && type == PrizeItem && id == GoldItemId) dropped += num;
+            }
+        // the result's gold counts the dropped money beside the battle's own: the rest is the battle's
+        Gold += Math.Max(0, ((int?)result["gold"] ?? 0) - dropped);
     }
 }

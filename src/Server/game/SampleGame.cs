@@ -263,12 +263,13 @@ public sealed partial class SampleGame
         status["parts_max"] = PartsMax;
         status["vparts_max"] = VPartsMax;
         // money travels as item 10 of the player's list
-        // the pilot tickets are the ones the pilot-chip trader pays with: the pilot menu counts them from this list
-        int[] tickets = [PilotTicket, PilotTaikiTicket];
-        var held = Items.Where(i => !tickets.Contains(i.Key)).Concat(tickets.Select(t => KeyValuePair.Create(t, TraderCurrency.GetValueOrDefault(t))));
+        // the traders' currencies (the chips a sale pays, the pilot tickets, the medals) are the ones they pay with:
+        // the player info and the pilot menu count them from this list
+        var currencies = TraderCurrency;
+        var held = Items.Where(i => !currencies.ContainsKey(i.Key)).Concat(currencies);
         var items = new JsonArray(held.Where(i => i.Key != GoldItemId).OrderBy(i => i.Key)
             .Select(i => (JsonNode)new JsonObject { ["id"] = i.Key, ["num"] = i.Value, ["term_fg"] = 0 }).ToArray());
-        items.Add(new JsonObject { ["id"] = GoldItemId, ["num"] = Gold + Items.GetValueOrDefault(GoldItemId), ["term_fg"] = 0 });
+        items.Add(new JsonObject { ["id"] = GoldItemId, ["num"] = Gold, ["term_fg"] = 0 });
         status["i_list"] = items;
         status["regist"] = 1_767_225_600L;
         return status;
@@ -282,8 +283,11 @@ public sealed partial class SampleGame
     {
         // A domination battle names its quest by sid.
         if (Int(r, "qid") == 0 && Int(r, "sid") > 0) return ScriptedAnswer.Ok();
-        var quest = KnownQuest(Int(r, "qid"));
+        var qid = Int(r, "qid");
+        var quest = KnownQuest(qid);
         if (quest is null) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        // the quest's start charged its stamina already: the battle's own call for that start spends nothing more
+        if (Player.OpenStart is { Kind: "quest" } s && s.Id == qid && ServerTime <= s.Until) return ScriptedAnswer.Ok();
         return Spend((int)quest["stamina"]!) ? ScriptedAnswer.Ok() : ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");
     }
 

@@ -17,18 +17,28 @@ public class SortieWindowTests : WindowTest
         using var window = new TempFolder();
         using var headless = new TempFolder();
         (int Plays, int Spends) calls = default;
+        SampleGame? game = null;
+        var (before, after) = (0, 0);
         await QuestMapWindowTests.WalkBoth("sortie_battle.txt", Shots, "the sortie", "sortie_", window.Path, headless.Path, g =>
         {
             g.Player.Quests[10101] = new SampleGame.QuestState { Status = 1 };
             g.Player.Quests[10102] = new SampleGame.QuestState();
-        }, server => calls = (server.RequestsTo("game/QuestPlay.do").Count, server.RequestsTo("game/UserConsumeAp.do").Count));
+            (game, before) = (g, g.Stamina);
+        }, server =>
+        {
+            calls = (server.RequestsTo("game/QuestPlay.do").Count, server.RequestsTo("game/UserConsumeAp.do").Count);
+            after = game!.Stamina;
+        });
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
         var party = Texts("01_party.png");
         foreach (var text in new[] { "Team check", "Helper", SampleGame.HelperFriendName, "Sortie", "Edit team", "Story", "Episode 1-2", "Team 2" })
             Assert.Contains(": " + text + "\n", party);
-        // the count-down has begun: a number of the window stands lower in the same place
-        var before = Numbers(Texts("01_party.png"));
-        Assert.Contains(Numbers(Texts("02_spending.png")), n => before.TryGetValue(n.Key, out var was) && n.Value < was);
+        // the count-down has begun from what the server held: a number of the window stands lower in the same place,
+        // by no more than the quest's cost
+        var shown = Numbers(Texts("01_party.png"));
+        Assert.Contains(Numbers(Texts("02_spending.png")), n => shown.TryGetValue(n.Key, out var was) && was == before && n.Value < was && n.Value >= before - 5);
+        // the battle's start and its spending call charge the quest's cost once
+        Assert.Equal(before - 5, after);
         Assert.Contains(": Episode 1-2\n", Texts("03_battle.png"));
         Assert.DoesNotContain(": Sortie\n", Texts("03_battle.png"));
         Assert.Equal((1, 1), calls);

@@ -28,7 +28,7 @@ public class OnlineDownloadWindowTests : WindowTest
         quit
         """;
 
-    private static readonly Regex Percent = new(@"^\d+,\d+: (\d{1,3}\.\d)$", RegexOptions.Multiline);
+    private static readonly Regex Percent = new(@"^\d+,\d+: (\d{1,3}\.\d)%$", RegexOptions.Multiline);
 
     [Fact]
     public void The_first_start_asks_shows_the_bar_filling_and_reaches_the_title()

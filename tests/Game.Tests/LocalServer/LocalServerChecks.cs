@@ -302,6 +302,23 @@ public partial class LocalServerChecks : IAsyncLifetime
         Assert.Contains(result["drop"]!.AsArray(), d => (int)d!["num"]! == (int)money["prize_num"]!);
     }
 
+    // The S chips a sale pays are in the player's item list (the player info counts them from it), over a restart too.
+    [Fact]
+    public async Task The_chips_a_sale_pays_are_counted_in_the_players_items_over_a_restart()
+    {
+        await NewPlayerAsync("device-1");
+        static int Chips(JsonNode user) => (int)user["i_list"]!.AsArray().Single(i => (int)i!["id"]! == SampleGame.RingItem)!["num"]!;
+        var before = Chips((await PostAsync("game/Home.do", "")).Body!["user"]!);
+        var sale = (await PostAsync("game/SellCard.do", "c=1002")).Body!;
+        var paid = (int)sale["get_ring"]!;
+        Assert.True(paid > 0, sale.ToJsonString());
+        Assert.Equal(before + paid, Chips((await PostAsync("game/Home.do", "")).Body!["user"]!));
+        await _host.DisposeAsync();
+        await StartAsync();
+        await LoginAsync("ACC-000001");
+        Assert.Equal(before + paid, Chips((await PostAsync("game/Home.do", "")).Body!["user"]!));
+    }
+
     [Fact]
     public async Task A_won_quest_and_the_stamina_it_took_are_kept_over_a_restart_for_that_player_alone()
     {
@@ -309,8 +326,16 @@ public partial class LocalServerChecks : IAsyncLifetime
         var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
         var qid = (int)list["list"]![0]!["qid"]!;
         var stamina = (int)list["user"]!["st"]!;
+        var crystals = (int)list["user"]!["cp_free"]!;
+        // the client's road: the start, the battle's spending call, the result
         Assert.Equal(0, await ResAsync("game/QuestPlay.do", $"qid={qid}&uid=0&pt=1&fe=0"));
-        Assert.Equal(0, await ResAsync("game/QuestResult.do", $"qid={qid}&pt=1&rslt=1&dead=1&time=30"));
+        Assert.Equal(0, await ResAsync("game/UserConsumeAp.do", $"qid={qid}&sid=0"));
+        var result = (await PostAsync("game/QuestResult.do", $"qid={qid}&pt=1&rslt=1&dead=1&time=30")).Body!;
+        // the first-clear prize and the rank prize the result lists are the player's
+        var prizes = result["clear"]!.AsArray().Concat(result["bonus"]!.AsArray()).ToList();
+        Assert.Equal(2, prizes.Count);
+        Assert.All(prizes, p => Assert.Equal(SampleGame.PrizeCurrency, (int)p!["type"]!));
+        var won = prizes.Sum(p => (int)p!["num"]!);
         await NewPlayerAsync("device-2");
         var other = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
 
@@ -321,7 +346,8 @@ public partial class LocalServerChecks : IAsyncLifetime
         var row = again["list"]!.AsArray().First(q => (int)q!["qid"]! == qid)!;
         Assert.Equal(1, (int)row["status"]!);
         Assert.True(again["list"]!.AsArray().Count > other["list"]!.AsArray().Count, "no quest opened by the win");
-        Assert.True((int)again["user"]!["st"]! < stamina);
+        Assert.Equal(stamina - 5, (int)again["user"]!["st"]!);
+        Assert.Equal(crystals + won, (int)again["user"]!["cp_free"]!);
         var start = (int)list["user"]!["exp"]!;
         Assert.True((int)again["user"]!["exp"]! > start);
         Assert.Equal(start, (int)other["user"]!["exp"]!);

@@ -82,7 +82,7 @@ public sealed class WaitScreenTests : AssetTest
 
     [Theory]
     [InlineData(true, "", "WAIT_DOWNLOAD_TXT_LOADING_DATA")]
-    [InlineData(false, "100", "WAIT_DOWNLOAD_TXT_DOWNLOAD_BAR_LABEL")]
+    [InlineData(false, "100%", "WAIT_DOWNLOAD_TXT_DOWNLOAD_BAR_LABEL")]
     public void Completion_shows_the_loading_text_or_a_full_bar_and_turns_the_indicator_to_loading(bool showLoading, string progress, string status)
     {
         var wait = Open();
@@ -104,11 +104,11 @@ public sealed class WaitScreenTests : AssetTest
         var wait = Open();
         wait.SetCounts(10, 4);
         Step();
-        Assert.Equal("40.0", wait.ProgressText);
+        Assert.Equal("40.0%", wait.ProgressText);
         wait.Error();
         wait.SetCounts(10, 7);
         Step();
-        Assert.Equal("40.0", wait.ProgressText);
+        Assert.Equal("40.0%", wait.ProgressText);
         Assert.Equal(0.4f, AssetBundleWaitMain.DownloadPercent, 4);
         wait.Retry();
         Assert.False(wait.IsError);

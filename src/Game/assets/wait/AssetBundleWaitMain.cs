@@ -250,7 +250,7 @@ public partial class AssetBundleWaitMain : SingletonBase<AssetBundleWaitMain>
                 if (m_LabelProgress is not null)
                 {
                     if (m_LabelProgress.Text.Length == 0 && m_LabelProgressBg is not null) m_LabelProgressBg.Text = Localization.Get(KeyBarLabel);
-                    m_LabelProgress.Text = (ratio * 100f).ToString("F1", CultureInfo.InvariantCulture);
+                    m_LabelProgress.Text = (ratio * 100f).ToString("F1", CultureInfo.InvariantCulture) + "%";
                 }
                 if (m_Slider is not null) m_Slider.Value = ratio;
             }
@@ -295,7 +295,7 @@ public partial class AssetBundleWaitMain : SingletonBase<AssetBundleWaitMain>
         }
         else
         {
-            if (m_LabelProgress is not null) m_LabelProgress.Text = "100";
+            if (m_LabelProgress is not null) m_LabelProgress.Text = "100%";
             if (m_LabelProgressBg is not null) m_LabelProgressBg.Text = Localization.Get(KeyBarLabel);
         }
         if (m_Slider is not null) m_Slider.Value = 1f;

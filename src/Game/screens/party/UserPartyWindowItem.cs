@@ -170,7 +170,10 @@ public sealed class UserPartyWindowItem : Component
         ClearUnitModel();
         SupportCard = null;
         SetSupportIcon(null, -1);
-        MainCard = friend.l_bid > 0 ? new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = friend.l_uid, bid = friend.l_bid } : null;
+        // the row's level and limit breaks stand until the helper's own record comes (or when it never does)
+        MainCard = friend.l_bid > 0
+            ? new SSvCard { type = GameDef.CARD_TYPE_UNIT, uniq_id = friend.l_uid, bid = friend.l_bid, lv = friend.l_lv, limit = (byte)Math.Clamp(friend.lb, 0, 255) }
+            : null;
         if (icon.IsAlive()) icon!.SetIconData(friend);
         m_unitEmpty?.SetActive(MainCard is null);
         (m_cacheUnit, m_helper, m_spGuest) = (null, MainCard is null ? null : friend, null);

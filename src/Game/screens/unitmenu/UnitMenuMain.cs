@@ -54,6 +54,7 @@ public sealed class UnitMenuMain : MenuSceneMainBase<UnitMenuMain>
         if (unitMenu is not null) unitMenu.closeAction = BackAction;
         else Log.Warning("unit_menu: panel template missing");
         TutorialSealedManager.SealedEnforce();
+        TutorialSealedManager.SealedUnitMenuEnforce(unitMenu?.enforceBtn?.SceneObject);
         // a failed request ends the wait too: banners and marks stay hidden and every button still works
         while (!IsConnectEnded) yield return null;
         ToolLog.SetLogAction(ActionOpen);

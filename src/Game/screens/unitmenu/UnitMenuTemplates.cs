@@ -10,7 +10,7 @@ namespace Lumora.Screens.UnitMenu;
 public static class UnitMenuTemplates
 {
     public const string PanelPath = "Assets/Design/MenuUI/MenuFlow/Unit/UnitMenu/Prefab/panel_unit_menu";
-    public const int ButtonWidth = 210, ButtonHeight = 110;
+    public const int ButtonWidth = 210, ButtonHeight = 110, CaptionHeight = 36;
 
     public static readonly Color Background = new(0.08f, 0.1f, 0.16f);
     public static readonly Color BannerFace = new(0.85f, 0.35f, 0.15f);
@@ -45,6 +45,8 @@ public static class UnitMenuTemplates
         {
             var (x, y) = (-345 + i % 4 * 230, 60 - i / 4 * 160);
             buttons[i] = UILocalize.Bind(DialogArt.MakeButton(t, ButtonTexts[i].Name, "-", ButtonWidth, ButtonHeight, 5, x, y), ButtonTexts[i].Key);
+            // the caption's box is one line high, so a rank seal below it leaves it to be read
+            if (buttons[i].Transform.Find("Label")?.SceneObject.GetComponent<UILabel>() is { } caption) caption.Height = CaptionHeight;
         }
         (view.prepareBtn, view.synBtn, view.evolveBtn, view.enforceBtn) = (buttons[0], buttons[1], buttons[2], buttons[3]);
         (view.sellBtn, view.possessionListBtn, view.chipBtn, view.collection) = (buttons[4], buttons[5], buttons[6], buttons[7]);

@@ -131,7 +131,7 @@ public sealed partial class SampleGame
             : throw new MalformedField("event_type"));
         // the raid event
         Event("game/RaidEvent.do", _ => Ok(("url_raid", (string?)Raid["url_raid"] ?? ""), ("pickup_unit_id", Raid["pickup_unit_id"]?.DeepClone()),
-            ("raid_g_cnt", SharedBosses().Count(b => !Fallen(b))), ("raid_chip_cnt", OwnRaidPoints() / 100)));
+            ("raid_g_cnt", SharedBosses().Count(b => !Fallen(b))), ("raid_chip_cnt", RaidChipsHeld)));
         // the quest map's raid option answers with its own bosses; the shared bosses otherwise
         var eventRaidPlay = Wrap(RaidPlay);
         on("game/RaidPlay.do", r => RaidEvent ? QuestRaidPlay(r) : eventRaidPlay(r));

@@ -256,6 +256,8 @@ public sealed partial class SampleGame
                 });
             }
 
+        // what the answer lists the player holds: the drops, the first-clear prize and the rank prize are given here
+        var newCards = new List<int>();
         var drops = new JsonArray();
         var dropRecords = BattleSet(quest).Drops.OfType<JsonObject>().ToList();
         foreach (var id in prizes)
@@ -264,13 +266,11 @@ public sealed partial class SampleGame
             if (d is null) continue;
             var box = (int)d["box_type"]!;
             if (box == 1) state.T1 = 1; else if (box == 2) state.T2 = 1; else if (box == 3) state.T3 = 1; else if (box == 4) state.T4 = 1;
-            drops.Add(Prize(id, (int)d["prize_type"]!, (int)d["prize_id"]!, (int)d["prize_num"]!, box));
-            // dropped money is money gained: held at once and counted in the answer's gold, so the result's figures agree
-            if ((int)d["prize_type"]! == PrizeItem && (int)d["prize_id"]! == GoldItemId)
-            {
-                Gold += (int)d["prize_num"]!;
-                goldGain += (int)d["prize_num"]!;
-            }
+            var (type, pid, num) = ((int)d["prize_type"]!, (int)d["prize_id"]!, (int)d["prize_num"]!);
+            drops.Add(Prize(id, type, pid, num, box));
+            GivePrize(type, pid, num, newCards);
+            // dropped money is money gained: counted in the answer's gold, so the result's figures agree
+            if (type == PrizeItem && pid == GoldItemId) goldGain += num;
         }
 
         var clear = new JsonArray();
@@ -279,6 +279,7 @@ public sealed partial class SampleGame
         {
             state.Status = 1;
             clear.Add(Prize(0, (int)quest["prize_type"]!, (int)quest["prize_id"]!, (int)quest["prize_num"]!, 0));
+            GivePrize((int)quest["prize_type"]!, (int)quest["prize_id"]!, (int)quest["prize_num"]!, newCards);
             foreach (var id in _questOrder)
                 if (OpenedBy(id) == qid && IsListed(id) && Quests.TryAdd(id, new QuestState())) opened.Add(id);
         }
@@ -296,6 +297,7 @@ public sealed partial class SampleGame
         {
             state.RankPrize = true;
             bonus.Add(Prize(0, (int)rankRecord["p_type"]!, (int)rankRecord["p_id"]!, (int)rankRecord["p_num"]!, 0));
+            GivePrize((int)rankRecord["p_type"]!, (int)rankRecord["p_id"]!, (int)rankRecord["p_num"]!, newCards);
         }
         state.Rank = Math.Max(state.Rank, rank);
 

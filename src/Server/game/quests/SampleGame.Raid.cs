@@ -112,7 +112,7 @@ public sealed partial class SampleGame
     {
         ["raid_st"] = RaidTerm.Start, ["raid_en"] = RaidTerm.End, ["raid_pt"] = 0, ["raid_pt_next"] = 0,
         ["raid_defeate_cnt"] = 4, ["raid_defeate_next"] = 10, ["raid_rank"] = 2, ["raid_g_cnt"] = 1, ["raid_reward_type"] = 7, ["raid_reward_id"] = 0,
-        ["raid_reward_num"] = 50, ["raid_chip_cnt"] = 12, ["raid_chip_open"] = 1, ["raid_name"] = TableInLanguage(RaidName), ["raid_equip"] = 0, ["raid_rarity"] = 0,
+        ["raid_reward_num"] = 50, ["raid_chip_cnt"] = RaidChipsHeld, ["raid_chip_open"] = 1, ["raid_name"] = TableInLanguage(RaidName), ["raid_equip"] = 0, ["raid_rarity"] = 0,
         ["atk_info"] = new JsonArray(
             new JsonObject { ["type"] = 1, ["bp"] = NormalAttackBp, ["time"] = 180, ["atk"] = 1.0, ["hp"] = 1.0 },
             new JsonObject { ["type"] = 2, ["bp"] = FullAttackBp, ["time"] = 180, ["atk"] = 3.0, ["hp"] = 1.5 }),

@@ -121,7 +121,7 @@ public sealed partial class SampleGame
                 continue;
             }
             var uid = Cards.Count == 0 ? 1 : Cards.Max(c => (long)c["uniq_id"]!) + 1;
-            Cards.Add(CardRecord(uid, 0, bid, 1));
+            Cards.Add(NewCard(uid, 0, bid, 1));
             getCards.Add(new JsonObject { ["bid"] = bid, ["uid"] = uid, ["type"] = 0, ["is_new"] = isNew ? 1 : 0, ["is_new_ps"] = 0 });
         }
 

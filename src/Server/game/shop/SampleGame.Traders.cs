@@ -177,6 +177,9 @@ public sealed partial class SampleGame
     private static ScriptedAnswer Refuse(int res, string msg) => ScriptedAnswer.Head(res: res, msg: msg);
 
     /// <summary>Spends <paramref name="price"/> of a currency (item 10 is money); false when short.</summary>
+    /// <summary>The raid chips the raid exchange pays from: the raid tab and the event detail count these.</summary>
+    private int RaidChipsHeld => TraderCurrency.GetValueOrDefault(40);
+
     private bool Spend(int item, int price)
     {
         if (item == 10)
@@ -198,7 +201,8 @@ public sealed partial class SampleGame
     {
         if (itemType is >= 5 and <= 8)
         {
-            Items[baseId] = Items.GetValueOrDefault(baseId) + num;
+            if (baseId == GoldItemId) Gold += num;
+            else Items[baseId] = Items.GetValueOrDefault(baseId) + num;
             return null;
         }
         var cardType = itemType switch { 2 => 1, 3 => 2, 4 => 3, _ => 0 };
@@ -207,7 +211,7 @@ public sealed partial class SampleGame
             ? PilotChips.Max(c => (long)c["u_id"]!) + 1
             : Cards.Max(c => (long)c["uniq_id"]!) + 1;
         if (itemType == 9) PilotChips.Add(ChipRecord(uid, baseId, 0, 0));
-        else Cards.Add(CardRecord(uid, cardType, baseId, 1));
+        else Cards.Add(NewCard(uid, cardType, baseId, 1));
         return new JsonObject { ["bid"] = baseId, ["uid"] = uid, ["type"] = cardType, ["is_new"] = isNew ? 1 : 0, ["is_new_ps"] = 0 };
     }
 

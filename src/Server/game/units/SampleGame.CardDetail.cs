@@ -118,10 +118,14 @@ public sealed partial class SampleGame
         switch (type)
         {
             case 0:
-                // a unit of the sample party answers with its record's battle values, as the party list gives them
+                // a unit of the sample party answers with its record's battle values, as the party list gives them; any
+                // other with its card's
                 if (SampleUnitRecord(uid) is { } record)
+                {
                     foreach (var (key, v) in record)
                         if (!common.ContainsKey(key) && key != "posi") common[key] = v?.DeepClone();
+                }
+                else AddBattleValues(uid, common);
                 foreach (var key in new[] { "lv", "limit", "exp", "total", "btl_finish", "btl_mind", "arn_finish", "arn_mind", "p1_uid", "p2_uid", "p3_uid", "p_chip_uid", "p_chip_bid" })
                     if (card[key] is { } v) common[key] = v.DeepClone();
                 common["v_list"] = WornList(uid);

@@ -83,6 +83,15 @@ public sealed partial class SampleGame
         BuildEnhancementCards(player);
     }
 
+    /// <summary>A card the player is given: a unit holds its level's experience on its own curve, so its detail's
+    /// experience to the next level is never below 0, and level 1 of each finisher it has.</summary>
+    private JsonObject NewCard(long uid, int type, int bid, int lv)
+    {
+        var card = CardRecord(uid, type, bid, lv);
+        Settle(card);
+        return card;
+    }
+
     private static JsonObject CardRecord(long uid, int type, int bid, int lv) => new()
     {
         ["uniq_id"] = uid, ["type"] = type, ["bid"] = bid, ["is_lock"] = 0, ["limit"] = 0, ["exp"] = lv * 100, ["lv"] = lv,

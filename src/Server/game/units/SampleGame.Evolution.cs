@@ -90,6 +90,13 @@ public sealed partial class SampleGame
                 used.Add(new JsonObject { ["id"] = id, ["num"] = Items[id], ["term_fg"] = 0 });
             }
             card["bid"] = evo.After;
+            // the evolved unit starts at the level the evolution screen shows (1 into rarity 5, else the level the
+            // rarity asked for), with that level's experience on its own curve and its values
+            var lv = _unitRows.TryGetValue(evo.After, out var evolved) && evolved.Rarity == 5 ? 1
+                : unit is not null && EvolveLevel.TryGetValue(unit.Rarity, out var least) ? least : 1;
+            var stats = Stats(lv);
+            (card["lv"], card["hp"], card["atk"], card["def"], card["agi"], card["total"]) = (lv, stats.Hp, stats.Atk, stats.Def, stats.Agi, stats.Total);
+            if (evolved is not null) card["exp"] = ExpOf(evolved.ExpType, lv);
             var day = ServerTime / 86400;
             var first = Player.LastEvolveDay != day;
             Player.LastEvolveDay = day;

@@ -68,6 +68,9 @@ public sealed partial class SampleGame
             var m = members[i];
             var unit = units.TryGetValue(m.Uid, out var u) ? (JsonObject)u.DeepClone() : UnitOfCard(m.Uid);
             if (unit is null) continue;
+            // a sample unit's level is its card's, as the card list and the result show it
+            if (units.ContainsKey(m.Uid) && CardCopy(m.Uid, "lv", "limit", "exp") is { } grown)
+                foreach (var (k, v) in grown) unit[k] = v?.DeepClone() ?? 0;
             // the unit wears the chip its card wears now
             if (CardCopy(m.Uid, "p_chip_uid", "p_chip_bid") is { } chip)
                 foreach (var (k, v) in chip) unit[k] = v?.DeepClone() ?? 0;
@@ -94,7 +97,19 @@ public sealed partial class SampleGame
     private JsonObject? SampleUnitRecord(long uid) =>
         Array(SampleParty(), "unit").FirstOrDefault(u => (long)u["uid"]! == uid);
 
-    private JsonObject? UnitOfCard(long uid) => CardCopy(uid, "uid", "bid", "is_lock", "lv", "limit", "exp");
+    private JsonObject? UnitOfCard(long uid)
+    {
+        if (CardCopy(uid, "uid", "bid", "is_lock", "lv", "limit", "exp") is not { } unit) return null;
+        AddBattleValues(uid, unit);
+        return unit;
+    }
+
+    /// <summary>A unit's values at its level (its card's), as a unit record carries them: the detail and the battle read them.</summary>
+    private void AddBattleValues(long uid, JsonObject unit)
+    {
+        if (CardCopy(uid, "hp", "atk", "def", "agi", "total") is not { } values) return;
+        foreach (var (k, v) in values) unit[k == "total" ? k : "p_" + k] = v?.DeepClone() ?? 0;
+    }
 
     // the card's values under the record's names (its unique id as "uid")
     private JsonObject? CardCopy(long uid, params string[] keys)

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Lumora.LocalServer;
 using Lumora.TestServer;
 
@@ -148,6 +149,10 @@ public partial class LocalServerChecks
         var rank = ranks.Where(r => (int)r!["exp"]! <= exp).Max(r => (int)r!["rank"]!);
         var user = (await PostAsync("game/Home.do", "")).Body!["user"]!;
         Assert.Equal((exp, rank), ((int)user["exp"]!, (int)user["rank"]!));
+        // the money the last result ended on, one figure on home and on the screens that read the item list
+        static int Money(JsonNode list) => (int)list.AsArray().Single(i => (int)i!["id"]! == SampleGame.GoldItemId)!["num"]!;
+        var items = (await PostAsync("game/InventoryConsumeList.do", "")).Body!["list"]!;
+        Assert.Equal(((int)last["after_gold"]!, (int)last["after_gold"]!), (Money(user["i_list"]!), Money(items)));
         // the rank-up fills the stamina to the new rank's most: full, so no recovery clock runs
         Assert.Equal(((int)user["st_max"]!, 0), ((int)user["st"]!, (int)user["st_time_max"]!));
         // the rank the tutorial's last results show

@@ -139,6 +139,8 @@ public class ResultFormTests : EndRoadTest
         TutorialManager.SubStep = (int)TutorialSubStep.Battle2; // a story battle
         Assert.True(TutorialManager.IsStoryBattle);
         Resources.RegisterText(TutorialFakeConnector.FakeConnectPath + "GameQuestResult2", """{"res":0,"gg_id":3,"before_exp":10,"after_exp":40}""");
+        // the rank the experience before the battle stands at
+        DataContext.user_rank = [new SSvUserRankBaseData { rank = 1, exp = 0 }, new SSvUserRankBaseData { rank = 2, exp = 10 }, new SSvUserRankBaseData { rank = 3, exp = 100 }];
         Battle.requestQuestResult(1);
 
         var c = Battle.ResultConnecter!;

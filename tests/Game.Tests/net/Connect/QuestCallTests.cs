@@ -34,6 +34,8 @@ public class QuestCallTests : ConnectServerTest
         Assert.Equal(1, before.s_cnt);
 
         var play = Call<GameQuestPlayResponse>(GameQuestPlayRequest.Create(10101, 0, 1, 0));
+        // the battle's spending call for the start it follows: the start charged the stamina already
+        Call<GameUserConsumeApResponse>(GameUserConsumeApRequest.Create(10101, 0));
         Assert.NotEmpty(play.enemy_wave!);
         Assert.Equal(10101, play.drama!.First().id);
         var drop = play.drop_list!.First();

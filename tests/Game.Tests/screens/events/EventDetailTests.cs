@@ -56,6 +56,20 @@ public class EventDetailTests : SampleQuestMapTest
         Assert.NotNull(View.iconBase);
     }
 
+    // the raid chips held, one count on the raid tab's exchange and on the detail's, the count the exchange pays from
+    [Fact]
+    public void The_raid_tab_and_the_detail_draw_the_raid_chips_the_player_holds()
+    {
+        Game.Player.TraderCurrency[40] = 7;
+        string Chips(int n) => string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("EVENT_TOP_BTN_CHIP_NUM"), n);
+        EnterDetail(EventDetailMain.TYPE.RAID);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("EVENT_DETAIL_BTN_CHIP_NUM"), 7), Drawn.Text(View.textBtn4_chipnum));
+        Taps.Tap(View.btnBack);
+        StepUntil(() => MissionSelectionMain.Instance?.controller is { BackLock: false } && !SceneManager.IsChanging, "the quest map");
+        StepSeconds(1f);
+        Assert.Equal(Chips(7), Drawn.Text(MissionSelectionMain.Instance!.view!.EventView!.chipCount));
+    }
+
     [Fact]
     public void The_reward_list_is_asked_once_sorted_by_points_and_shows_the_points_reached()
     {

@@ -14,8 +14,9 @@ namespace Lumora.Screens.UnitMenu.Tests;
 [Collection("Statics")]
 public class UnitMenuTests : SampleGameBootTest
 {
-    private UnitMenuView Enter()
+    private UnitMenuView Enter(int rank = TutorialSealedManager.ReinforcementOpenRank)
     {
+        TutorialSealedManager.UserRank = rank;
         if (SceneManager.CurrentScene is null)
         {
             BootOnline(); // the action log records from the first server time
@@ -45,6 +46,30 @@ public class UnitMenuTests : SampleGameBootTest
     }
 
     private static bool Shown(Engine.SceneObject? o) => o is not null && o.ActiveInHierarchy;
+
+    // The reinforcement opens at one rank on every road: the unit menu's button as the pop-up menu's entry and the card
+    // detail's button.
+    [Theory]
+    [InlineData(TutorialSealedManager.ReinforcementOpenRank - 1, true)]
+    [InlineData(TutorialSealedManager.ReinforcementOpenRank, false)]
+    public void The_reinforcement_button_is_sealed_below_the_rank_that_opens_the_reinforcement(int rank, bool sealedNow)
+    {
+        var view = Enter(rank);
+        Assert.Equal(sealedNow, TutorialState.Calls.IsReinforcementSealed);
+        var button = view.enforceBtn!.SceneObject;
+        var seal = button.Transform.Find(TutorialSealedManager.SealName)?.SceneObject.GetComponentInChildren<Widgets.UILabel>();
+        if (!sealedNow)
+        {
+            Assert.Null(seal);
+            Assert.Null(Taps.Refusal(button, out _));
+            return;
+        }
+        Assert.NotNull(Taps.Refusal(button, out _));
+        Assert.Contains(TutorialSealedManager.ReinforcementOpenRank.ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(seal));
+        // the button still says what it opens, in grey on its darkened face
+        var caption = view.enforceBtn.Transform.Find("Label")!.SceneObject.GetComponent<Widgets.UILabel>();
+        Assert.True(Widgets.Localization.Get(UnitMenuTemplates.ButtonTexts[3].Key) == Drawn.Text(caption), Drawn.Why(caption));
+    }
 
     [Fact]
     public void Banners_name_the_last_campaign_of_their_kind_and_the_buttons_pass_the_first()

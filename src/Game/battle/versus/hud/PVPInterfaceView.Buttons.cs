@@ -38,6 +38,8 @@ public sealed partial class PVPInterfaceView
 
     public void HideSkillInfo(bool reset)
     {
+        // whatever hides it (a tap of its "i", another unit's turn) ends a tap's pin
+        _infoPinned = null;
         skillInfo.HideInfo();
         battleShipActionInterface?.PopHideSetExecBattleShipAttackFlag();
     }

@@ -191,16 +191,8 @@ public sealed partial class PVPInterfaceView : Component
             Show(SelectTargetInfoText, false);
         }
         Show(autoButtonMask, forced);
-        OnPress(btnInfo.infoBtn, down =>
-        {
-            if (down) ShowCurrentCharaSkillInfo(true);
-            else HideSkillInfo(true);
-        });
-        OnPress(mindInfo.infoBtn, down =>
-        {
-            if (down) ShowCurrentCharaSkillInfo(false);
-            else HideSkillInfo(true);
-        });
+        OnPress(btnInfo.infoBtn, down => InfoPress(true, down));
+        OnPress(mindInfo.infoBtn, down => InfoPress(false, down));
         SetSpeedLook();
         SetAutoLook();
         Show(playerDebugTxt?.SceneObject, false);
@@ -594,6 +586,34 @@ public sealed partial class PVPInterfaceView : Component
         var b = o!.GetComponent<UIButton>() ?? o.AddComponent<UIButton>();
         b.OnClickList.Clear();
         b.OnClickList.Add(action);
+    }
+
+    /// <summary>A press of the "i" holding it this long or more shows the info only while held; a shorter one is a tap.</summary>
+    public const float InfoHoldSeconds = 0.3f;
+
+    [NonSerialized] private double _infoPressedAt = -1;
+    [NonSerialized] private bool? _infoPinned;
+    [NonSerialized] private bool _infoPinnedAtPress;
+
+    // The "i" of the skill (true) or the mind: held, it shows the current unit's info until let go; tapped, it keeps it
+    // shown until the next tap of the same "i" (the other one's tap shows the other's info instead).
+    private void InfoPress(bool isSkill, bool down)
+    {
+        if (down)
+        {
+            _infoPressedAt = Clock.UnscaledTime;
+            _infoPinnedAtPress = _infoPinned == isSkill && skillInfo.IsShown;
+            ShowCurrentCharaSkillInfo(isSkill);
+            return;
+        }
+        var tap = _infoPressedAt >= 0 && Clock.UnscaledTime - _infoPressedAt < InfoHoldSeconds;
+        _infoPressedAt = -1;
+        if (tap && !_infoPinnedAtPress && skillInfo.IsShown)
+        {
+            _infoPinned = isSkill;
+            return;
+        }
+        HideSkillInfo(true);
     }
 
     private static void OnPress(SceneObject? o, Action<bool> action)

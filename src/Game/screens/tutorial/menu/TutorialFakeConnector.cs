@@ -48,16 +48,19 @@ public static class TutorialFakeConnector
 
     /// <summary>
     /// The prepared quest result of the guided battles 1 to 3 and the quest map visits after them
-    /// ("GameQuestResult1" .. "3"), which also sets the player's rank and experience; null outside those sub-steps.
+    /// ("GameQuestResult1" .. "3"), which also sets the player's experience, rank and money: at the battle those
+    /// before it (its result counts up from them), at the map visit after it those it ended on, as the server grants
+    /// them; null outside those sub-steps.
     /// </summary>
     public static GameQuestResultResponse? GetQuestResultRes(int subStep) =>
-        ResultAt<GameQuestResultResponse>("GameQuestResult", subStep, r => r.before_exp);
+        ResultAt<GameQuestResultResponse>("GameQuestResult", subStep, r => (r.before_exp, r.after_exp, r.before_gold, r.after_gold));
 
     /// <summary>The same for the versus quest result ("GameQuestVsResult1" .. "3").</summary>
     public static GameQuestVsResultResponse? GetVsQuestResultRes(int subStep) =>
-        ResultAt<GameQuestVsResultResponse>("GameQuestVsResult", subStep, r => r.before_exp);
+        ResultAt<GameQuestVsResultResponse>("GameQuestVsResult", subStep, r => (r.before_exp, r.after_exp, r.before_gold, r.after_gold));
 
-    private static T? ResultAt<T>(string prefix, int subStep, Func<T, int> beforeExp) where T : ServerWebResponse, new()
+    private static T? ResultAt<T>(string prefix, int subStep, Func<T, (int BeforeExp, int AfterExp, int BeforeGold, int AfterGold)> figures)
+        where T : ServerWebResponse, new()
     {
         if (!TutorialManager.IsTutorial) return null;
         // Battle1 and QuestSelect1 share the first answer, and so on in pairs.
@@ -66,8 +69,11 @@ public static class TutorialFakeConnector
         var response = Load<T>(prefix + battle);
         if (response is null || !response.IsSuccess()) return response;
         var user = UserInfo.Inst;
-        user.Rank = battle == 1 ? 1 : 2;
-        user.UserExp = beforeExp(response);
+        var f = figures(response);
+        var after = (subStep - (int)TutorialSubStep.Battle1) % 2 == 1;
+        user.UserExp = after ? f.AfterExp : f.BeforeExp;
+        user.Rank = user.GetUserLvFromExp(user.UserExp);
+        user.Gold = after ? f.AfterGold : f.BeforeGold;
         return response;
     }
 

@@ -32,9 +32,16 @@ public partial class TutorialManager
         {
             s_changedScene = null;
             RoadGuard = null;
+            PickedHelper = null;
         };
         return true;
     }
+
+    /// <summary>
+    /// The helper the player picked for the second story battle at the guided sortie: the battle fights beside it and
+    /// its friend request names it. None (a resume from the title) takes the prepared list's first helper.
+    /// </summary>
+    public static Api.SSvFriendList? PickedHelper { get; set; }
 
     internal static (int SubStep, bool TitleStart)? ChangedScene => s_changedScene;
 
@@ -85,7 +92,7 @@ public partial class TutorialManager
                 break;
             case TutorialSubStep.Battle2:
                 var helpers = TutorialFakeConnector.GetUserHelpRes(subStep)?.helper_list;
-                BattleDataManager.LoadTutorialData(TutorialSubStep.Battle2, helpers is { Length: > 0 } ? helpers[0] : null);
+                BattleDataManager.LoadTutorialData(TutorialSubStep.Battle2, PickedHelper ?? (helpers is { Length: > 0 } ? helpers[0] : null));
                 Change(SceneManager.SceneList.BattleDownload, false, Telop(AssetBundleWaitMain.TelopType.TUTORIAL));
                 break;
             case TutorialSubStep.QuestSelect1 or TutorialSubStep.QuestSelect2 or TutorialSubStep.QuestSelect3:

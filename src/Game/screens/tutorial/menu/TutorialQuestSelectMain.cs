@@ -238,6 +238,7 @@ public sealed class TutorialQuestSelectMain : TutorialMenuBase
         if (!isOverrideButtonPush) return;
         overrideButtonEnd();
         proc.Func = null;
+        TutorialManager.PickedHelper = window.Helper;
         TutorialManager.NextTutorial();
         TutorialManager.ChangeScene((TutorialSubStep)TutorialManager.SubStep, false);
     }

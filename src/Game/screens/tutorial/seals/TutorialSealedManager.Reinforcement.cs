@@ -7,6 +7,18 @@ public static partial class TutorialSealedManager
     /// <summary>Unit reinforcement stays locked below rank 6.</summary>
     public static bool IsSealedReinforcement => UserRank < ReinforcementOpenRank;
 
+    /// <summary>The seal of the unit menu's reinforcement button stands below its caption.</summary>
+    public static readonly System.Numerics.Vector3 UnitMenuSealOffset = new(0, -38, 0);
+
+    /// <summary>
+    /// The unit menu's own reinforcement button, locked below the same rank as the pop-up menu's entry and the card
+    /// detail's button, so every road to the reinforcement opens at one rank.
+    /// </summary>
+    public static void SealedUnitMenuEnforce(Engine.SceneObject? button)
+    {
+        if (IsSealedReinforcement) sealedCommon(button, RankText(ReinforcementOpenRank), LauncherFont, UnitMenuSealOffset);
+    }
+
     public static void OpenPilotDesignated() => OpenOnce(TutorialOpenMain.OpenType.PilotDesignated);
 
     /// <summary>The ability tree's explanation once.</summary>

@@ -145,7 +145,7 @@ public static partial class TutorialSealedManager
             if (w is not (UISprite or UILabel) || IsInSeal(w.SceneObject, row)) continue;
             var kept = w.SceneObject.GetComponent<TutorialSealedTempValue>() ?? w.SceneObject.AddComponent<TutorialSealedTempValue>();
             kept.color = w.Color;
-            w.Color = new Color(darkMatColor.R, darkMatColor.G, darkMatColor.B, w.Color.A);
+            w.Color = Darkened(w);
         }
         var seal = AddSealLabel(row, text, SortieFont, CampaignSealOffset);
         if (seal is not null)
@@ -267,9 +267,15 @@ public static partial class TutorialSealedManager
         {
             if (IsInSeal(w.SceneObject, obj)) continue;
             if (!look.colors.ContainsKey(w)) look.colors[w] = w.Color;
-            w.Color = new Color(darkMatColor.R, darkMatColor.G, darkMatColor.B, w.Color.A);
+            w.Color = Darkened(w);
         }
     }
+
+    // Captions turn grey; a picture is darkened by the grey as a tint darkens its art, so a grey caption still reads
+    // on a plain face (a face set to the same grey would swallow it).
+    private static Color Darkened(UIWidget w) => w is UILabel
+        ? new Color(darkMatColor.R, darkMatColor.G, darkMatColor.B, w.Color.A)
+        : new Color(w.Color.R * darkMatColor.R, w.Color.G * darkMatColor.G, w.Color.B * darkMatColor.B, w.Color.A);
 
     // sprites first, then labels
     private static IEnumerable<UIWidget> DarkenOrder(SceneObject obj) =>

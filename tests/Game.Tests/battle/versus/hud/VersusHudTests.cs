@@ -265,6 +265,34 @@ public class VersusHudTests
         Assert.Equal(paused, PVPBattleManager.GamePause);
     }
 
+    // The "i" buttons: a tap shows the current unit's skill or mind and keeps it until the same "i" is tapped again (the
+    // other "i" shows its own); a hold shows it while held.
+    [Fact]
+    public void A_tap_of_an_info_button_keeps_its_info_shown_until_tapped_again_and_a_hold_shows_it_while_held()
+    {
+        using var h = Field();
+        View.btnInfo.Setup(h.atk, Kind.NORMAL, false, 0, 1, _ => true);
+        View.mindInfo.infoObj!.SetActive(true);
+        CharaManager.SelectChara(h.atk);
+        PVPWaveManager.Inst!.ChangeWaveMode(PVPWaveManager.WaveMode.BATTLE);
+        h.f.Step(2);
+        var (skill, mind) = (View.btnInfo.infoBtn!, View.mindInfo.infoBtn!);
+        Taps.Tap(skill);
+        h.f.Step(2);
+        Assert.True(View.skillInfo.IsShown);
+        Assert.Equal(CharaManager.Current!.param!.skill?.name ?? "", Drawn.Text(View.skillInfo.name));
+        Taps.Tap(mind);
+        h.f.Step(5);
+        Assert.True(View.skillInfo.IsShown);
+        Assert.Equal(CharaManager.Current!.param!.mind.name ?? "", View.skillInfo.name!.Text);
+        Taps.Tap(mind);
+        h.f.Step(5);
+        Assert.False(View.skillInfo.IsShown);
+        Taps.Hold(skill, 1f);
+        h.f.Step(2);
+        Assert.False(View.skillInfo.IsShown);
+    }
+
     [Fact]
     public void A_long_press_previews_a_unit_moving_to_ground_hides_it_and_lifting_over_the_enemy_hides_it_before_offering_the_target()
     {

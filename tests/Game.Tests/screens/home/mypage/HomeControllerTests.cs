@@ -54,6 +54,7 @@ public class HomeControllerTests : HomeTest
     public void Buttons_without_their_reason_stay_hidden()
     {
         Game.HomeExtra["gekitai_event_flg"] = 0;
+        Game.Player.TraderCurrency[Lumora.Data.ItemDef.R_PLUS_CHIP] = 0;
         EnterHome();
         StepUntilBuilt();
         // no defeat event, no premium pack, no awakening tickets

@@ -107,6 +107,39 @@ public class SortieStartTests : TeamConfirmationTest
         Assert.Null(Window.GetHelperSupport());
     }
 
+    // The plates read the level each card holds, as the card list and the results show it; the helper's reads its
+    // row's level before its unit's record comes, and when that record never comes.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_columns_plate_draws_its_units_level_and_the_helpers_before_its_record(bool helperRecordRefused)
+    {
+        if (helperRecordRefused)
+        {
+            var detail = Server.ResponderOf("game/UserCardDetail.do")!;
+            Server.SetResponder("game/UserCardDetail.do", r => r.FormValue("user_id") == "-1" ? detail(r) : ScriptedAnswer.Head(res: SampleGame.ResUnknownCard, msg: "gone"));
+        }
+        Open();
+        Frames(30);
+        // the refusal's dialog put away
+        for (var i = 0; i < 5 && UIManager.GetPeekDialog() is { } dialog; i++)
+        {
+            StepUntil(() => !dialog.IsTweenPlaying, "the refusal open");
+            DialogTaps.Center(dialog);
+            Frames(30);
+        }
+        var party = Game.Player.Parties[1];
+        var shown = Window.m_card_columns.Take(6).Where(c => c.MainCard is not null).ToList();
+        Assert.Equal(party.Count, shown.Count);
+        foreach (var column in shown)
+        {
+            var card = Game.Cards.First(c => (long)c["uniq_id"]! == column.MainCard!.uniq_id);
+            Assert.StartsWith(Localization.Get("CARD_DETAIL_LEVEL") + S((int)card["lv"]!) + "/", Drawn.Text(column.m_txtPlate));
+        }
+        Assert.Contains(shown, c => c.MainCard!.lv > 1);
+        Assert.StartsWith(Localization.Get("CARD_DETAIL_LEVEL") + S(Window.Helper!.l_lv) + "/", Drawn.Text(Window.m_friend_columns!.m_txtPlate));
+    }
+
     // the helper's battle-value plate
     private string NextPlates(UserPartyWindowItem column)
     {

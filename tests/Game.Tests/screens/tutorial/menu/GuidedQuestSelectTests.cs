@@ -81,8 +81,10 @@ public class GuidedQuestSelectTests
 
         // the first helper, then the formation's battle button, each the only thing that takes a tap
         TapSingledOut(run, overlay, () => UIManager.GetUIObject(TutorialQuestSelectMain.HelperButton.ButtomName)!, "the helper");
+        Api.SSvFriendList? picked = null;
         TapSingledOut(run, overlay, () => UserPartyWindowCaller.GetInstance(false, -1)!.m_btnSetOff!.SceneObject, "the sortie button", () =>
         {
+            picked = UserPartyWindowCaller.GetInstance(false, -1)!.Helper;
             // the prepared team fits the cost limit of the rank the step shows: no column marks its values weakened
             Assert.True(UserPartyWindowCaller.GetCurrentFocusPartyCost() > 0);
             Assert.True(UserPartyWindowCaller.GetCostOverRatio() == 1f, $"cost {UserPartyWindowCaller.GetCurrentFocusPartyCost()} over {Lumora.Data.UserInfo.Inst.MaxCost} at rank {Lumora.Data.UserInfo.Inst.Rank}");
@@ -90,6 +92,12 @@ public class GuidedQuestSelectTests
         });
         var next = step == TutorialSubStep.QuestSelect1 ? TutorialSubStep.Battle2 : TutorialSubStep.Battle3;
         Assert.True(run.RunUntil(() => TutorialManager.SubStep == (int)next), "the step stayed " + TutorialManager.SubStep);
+        // the second battle fights beside the helper picked, whose friend request follows it
+        if (next == TutorialSubStep.Battle2)
+        {
+            Assert.NotNull(picked);
+            Assert.Equal((picked!.user_id, picked.name), (Lumora.Battle.BattleDataManager.friend_list?.user_id, Lumora.Battle.BattleDataManager.friend_list?.name));
+        }
     }
 
     [Fact]

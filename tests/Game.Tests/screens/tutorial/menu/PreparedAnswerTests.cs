@@ -15,25 +15,31 @@ public class PreparedAnswerTests
         TutorialManager.IsTutorial = true;
         for (var n = 1; n <= 3; n++)
         {
-            Resources.RegisterText(TutorialFakeConnector.FakeConnectPath + "GameQuestResult" + n, $$"""{"res":0,"gg_id":{{n}},"before_exp":{{n * 10}},"after_exp":{{n * 100}}}""");
-            Resources.RegisterText(TutorialFakeConnector.FakeConnectPath + "GameQuestVsResult" + n, $$"""{"res":0,"gg_id":{{n + 10}},"before_exp":{{n * 20}}}""");
+            Resources.RegisterText(TutorialFakeConnector.FakeConnectPath + "GameQuestResult" + n,
+                $$"""{"res":0,"gg_id":{{n}},"before_exp":{{n * 10}},"after_exp":{{n * 100}},"before_gold":{{n * 1000}},"after_gold":{{n * 1000 + 500}}}""");
+            Resources.RegisterText(TutorialFakeConnector.FakeConnectPath + "GameQuestVsResult" + n,
+                $$"""{"res":0,"gg_id":{{n + 10}},"before_exp":{{n * 20}},"after_exp":{{n * 200}}}""");
         }
+        DataContext.user_rank = [new SSvUserRankBaseData { rank = 1, exp = 0 }, new SSvUserRankBaseData { rank = 2, exp = 100 }, new SSvUserRankBaseData { rank = 3, exp = 300 }];
     }
 
+    // The battle's result counts up from the figures before it; the map visit after it shows those it ended on, the
+    // rank read from the rank table.
     [Theory]
-    [InlineData(TutorialSubStep.Battle1, 1, 1)]
-    [InlineData(TutorialSubStep.QuestSelect1, 1, 1)]
-    [InlineData(TutorialSubStep.Battle2, 2, 2)]
-    [InlineData(TutorialSubStep.QuestSelect2, 2, 2)]
-    [InlineData(TutorialSubStep.QuestSelect3, 3, 2)]
-    public void The_battles_and_quest_map_visits_share_their_answer_in_pairs_and_set_rank_and_experience(TutorialSubStep at, int answer, int rank)
+    [InlineData(TutorialSubStep.Battle1, 1, 10, 1, 1000, 20)]
+    [InlineData(TutorialSubStep.QuestSelect1, 1, 100, 2, 1500, 200)]
+    [InlineData(TutorialSubStep.Battle2, 2, 20, 1, 2000, 40)]
+    [InlineData(TutorialSubStep.QuestSelect2, 2, 200, 2, 2500, 400)]
+    [InlineData(TutorialSubStep.QuestSelect3, 3, 300, 3, 3500, 600)]
+    public void The_battles_and_quest_map_visits_share_their_answer_in_pairs_and_set_rank_experience_and_money(TutorialSubStep at, int answer,
+        int exp, int rank, int gold, int vsExp)
     {
         var quest = TutorialFakeConnector.GetQuestResultRes((int)at)!;
         Assert.Equal(answer, quest.gg_id);
-        Assert.Equal((rank, answer * 10), (UserInfo.Inst.Rank, UserInfo.Inst.UserExp));
+        Assert.Equal((rank, exp, gold), (UserInfo.Inst.Rank, UserInfo.Inst.UserExp, UserInfo.Inst.Gold));
         var vs = TutorialFakeConnector.GetVsQuestResultRes((int)at)!;
         Assert.Equal(answer + 10, vs.gg_id);
-        Assert.Equal(answer * 20, UserInfo.Inst.UserExp);
+        Assert.Equal(vsExp, UserInfo.Inst.UserExp);
     }
 
     [Theory]

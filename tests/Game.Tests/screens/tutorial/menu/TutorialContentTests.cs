@@ -56,17 +56,27 @@ public class TutorialContentTests : FreshWorldTest
         Assert.Equal(cleared < 3 ? [(SampleTutorial.StoryQuests[cleared], -1)] : Array.Empty<(int, int)>(), quests.Skip(cleared));
 
         // the result of the battle before it: the next quest opened, first-clear drops, experience going up
+        DataContext.user_rank = [new Api.SSvUserRankBaseData { rank = 1, exp = 0 }, new Api.SSvUserRankBaseData { rank = 2, exp = 100 }];
         var result = TutorialFakeConnector.GetQuestResultRes((int)step)!;
         Assert.True(result.IsSuccess());
         Assert.Equal(SampleTutorial.StoryQuests.Skip(cleared).Take(1), result.next_id_list!);
         Assert.NotEmpty(result.clear!);
         Assert.NotEmpty(result.drop!);
         Assert.True(result.after_exp > result.before_exp);
-        Assert.Equal((cleared == 1 ? 1 : 2, result.before_exp), (UserInfo.Inst.Rank, UserInfo.Inst.UserExp));
+        // its money counts the dropped money, and the totals run on from the battle before
+        Assert.InRange(result.drop!.Where(d => d!.type == 6 && d.id == ItemDef.GOLD).Sum(d => d!.num), 1, result.gold - 1);
+        Assert.Equal(result.before_gold + result.gold, result.after_gold);
+        if (cleared > 1) Assert.Equal(TutorialFakeConnector.Load<Api.GameQuestResultResponse>("GameQuestResult" + (cleared - 1))!.after_gold, result.before_gold);
+        // the map after the battle stands on what it ended on: the rank of its experience on the rank table
+        var rank = result.after_exp >= 100 ? 2 : 1;
+        Assert.Equal((rank, result.after_exp, result.after_gold), (UserInfo.Inst.Rank, UserInfo.Inst.UserExp, UserInfo.Inst.Gold));
         // the map built from the list keeps them, and the player's stamina
         UserInfo.Inst.MaxStamina = 40;
         _ = new MissionSelectionDatamodel(list);
-        Assert.Equal((cleared == 1 ? 1 : 2, result.before_exp, 40), (UserInfo.Inst.Rank, UserInfo.Inst.UserExp, UserInfo.Inst.MaxStamina));
+        Assert.Equal((rank, result.after_exp, 40), (UserInfo.Inst.Rank, UserInfo.Inst.UserExp, UserInfo.Inst.MaxStamina));
+        // the battle's own result counts up from what the player held before it
+        TutorialFakeConnector.GetQuestResultRes((int)step - 1);
+        Assert.Equal((result.before_exp, result.before_gold), (UserInfo.Inst.UserExp, UserInfo.Inst.Gold));
         var vs = TutorialFakeConnector.GetVsQuestResultRes((int)step)!;
         Assert.Equal((result.before_exp, result.after_exp), (vs.before_exp, vs.after_exp));
     }
