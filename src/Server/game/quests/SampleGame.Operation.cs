@@ -260,6 +260,10 @@ public sealed partial class SampleGame
         {
             var no = (int)e["pt_no"]!;
             var party = e.DeepClone().AsObject();
+            // the quest file names each enemy unit by position, ids and level: the clash's battle needs its values too
+            var next = 0;
+            foreach (var wave in party["enemy_wave"] as JsonArray ?? [])
+                if (wave?["unit_list"] is JsonArray units) CompleteUnits(units, ref next);
             party["uniq_id"] = OperationEnemyIdBase + qid * 100L + no;
             party["status"] = m?.EnemyStatus.GetValueOrDefault(no) ?? 0;
             if (m?.EnemyPoints.TryGetValue(no, out var point) == true) party["point"] = point;
