@@ -56,7 +56,7 @@ public sealed partial class SampleGame
         ["Maintenance apology"] = "メンテナンスのお詫び", ["Weekly reward"] = "ウィークリー報酬", ["Mystery gift"] = "ミステリーギフト",
         ["Pilot reward"] = "パイロット報酬", ["Arena reward"] = "アリーナ報酬", ["Arena reward: choose its effect"] = "アリーナ報酬：効果を選択",
         ["Limited-time gift"] = "期間限定プレゼント", ["Domination reward"] = "制圧戦報酬", ["Domination stage skipped"] = "制圧戦ステージスキップ",
-        ["Raid defeat reward"] = "レイド撃破報酬", ["Rare raid reward"] = "レアレイド報酬", ["Lottery prize"] = "ガシャ景品",
+        ["Raid defeat reward"] = "レイド撃破報酬", ["Co-op point reward"] = "協力戦ポイント報酬", ["Rare raid reward"] = "レアレイド報酬", ["Lottery prize"] = "ガシャ景品",
         ["Welcome gift: gold"] = "ようこそプレゼント：ゴールド", ["Welcome gift: Velta crystals"] = "ようこそプレゼント：Veltaクリスタル",
         // the goods shop
         ["Unit capacity +" + CapacityStep] = "ユニット所持枠+" + CapacityStep, ["Room for more units."] = "ユニットの所持枠を増やします。",
