@@ -124,10 +124,12 @@ public sealed partial class SampleGame
         if (!RaidEvent && !shared) return;
         questList["raid_info"] = RaidInfo();
         var bosses = RaidEvent ? RaidListNow() : new List<JsonObject>();
-        // the shared bosses standing, and those fallen whose rewards the player has still to take
+        // the shared bosses standing, and those fallen whose rewards the player has still to take: its finder's
+        // (whatever it dealt: a helper may have felled it) and those of the attackers that hit it
         if (shared)
             bosses.AddRange(SharedBosses().Where(b => !Fallen(b) ? b.ValidTime >= ServerTime
-                : b.Attackers.Any(a => a.UserId == CurrentUserId && a.Damage > 0) && !RaidBossStore.Claimed(b.Id, CurrentUserId)).Select(BossRecord));
+                : (b.Discoverer == CurrentUserId || b.Attackers.Any(a => a.UserId == CurrentUserId && a.Damage > 0)) && !RaidBossStore.Claimed(b.Id, CurrentUserId))
+                .Select(BossRecord));
         questList["raid_list"] = new JsonArray(bosses.Select(b => (JsonNode)b).ToArray());
     }
 
