@@ -476,6 +476,50 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Assert.NotEqual(true, again?.Ok);
     }
 
+    [Fact]
+    public async Task A_conquer_war_match_quit_after_a_turn_the_map_saved_resumes_with_every_point_s_counter_as_it_stood()
+    {
+        const int quest = 2000101;
+        KeepPreferencesOnDisk();
+        TitleToHome();
+        Send(GameOperationPartyAutoSetRequest.Create());
+        Send(GameOperationFieldRequest.Create(quest));
+        Send(GameOperationFieldStartRequest.Create(quest, 0, 1, [1, 0, 0, 0, 0], 0));
+        // the first turn ended on the map: its own save
+        TitleToHome(() => UIManager.GetPeekDialog() is not null);
+        ResumeFromHome();
+        var hud = Hud();
+        StepUntil(() => hud.bottomRightObjectTransformer!.IsInDefaultPosition(false), "the phase-end button in place");
+        Frames(30);
+        Taps.Tap(hud.phaseEndEventListener);
+        StepUntil(() => Host.Server.RequestsTo("game/OperationFieldSave.do").Count == 1 && TurnManager()?.GetSequence() == ConquerWarTurnManager.Sequence.PlayerPhase,
+            "turn 1's save and the next player phase");
+        var saved = Counters();
+        Assert.Contains(saved, c => c.Shown is "txt_base_2" or "txt_base_3");
+
+        // quit: the server again on its database, the client started afresh on the same device
+        await QuitAndStartAgainAsync();
+        TitleToHome(() => UIManager.GetPeekDialog() is not null);
+        ResumeFromHome();
+        Assert.Equal("02", Hud().turnLabel!.Text);
+        Assert.Equal(saved, Counters());
+    }
+
+    // each point's full count, count left and the one digit its counter draws, the camera on the point
+    private List<(int Point, int Full, int Left, string? Shown)> Counters()
+    {
+        var map = World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<ConquerWarMapController>(true)).First();
+        var list = new List<(int, int, int, string?)>();
+        foreach (var p in map.StageView!.PointList.OrderBy(p => p.PointIndex))
+        {
+            map.SetCameraPos(p.PointIndex);
+            Frames(2);
+            list.Add((p.PointIndex, p.beStationedTurn, p.ActiveBeStationedTurn,
+                p.beStationedRoot is { ActiveInHierarchy: true } ? Lumora.Tests.Drawn.Picture(p.numberOneSprites[0]) : null));
+        }
+        return list;
+    }
+
     private static ConquerWarTurnManager? TurnManager() =>
         World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<ConquerWarTurnManager>(true)).FirstOrDefault();
 

@@ -329,7 +329,11 @@ public sealed partial class SampleGame
     private static void Apply(PlayerState.OperationMatch m, MapState s)
     {
         if (s.Point.Length == m.Point.Length) m.Point = s.Point;
-        m.NPhase = s.NPhase;
+        // the map sends the counts that differ from the match's start: the others stand at their start counts, and a
+        // resume reads them all (a point left out would come back as 1)
+        var counts = ReadPairs(m.BaseNPhase, "n_phase");
+        foreach (var (at, count) in ReadPairs(s.NPhase, "n_phase")) counts[at] = count;
+        m.NPhase = Pairs(counts.OrderBy(c => c.Key).Select(c => (c.Key, c.Value)));
         foreach (var (team, point) in s.Teams) m.TeamPoints[team] = point;
         foreach (var (enemy, point) in s.Enemies) m.EnemyPoints[enemy] = point;
         foreach (var (enemy, status) in s.EnemyStatus) m.EnemyStatus[enemy] = status;
