@@ -19,7 +19,10 @@ public partial class LocalServerChecks
         if (Option("--raid-limit", value, error) is not { } s) return;
         Assert.Equal(limit, s.RaidLimit);
         await RestartWithNewPlayerAsync(() => _raidLimit = s.RaidLimit);
-        var bid = (long)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]![0]!["boss_id"]!;
+        var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
+        var bid = (long)list["raid_list"]![0]!["boss_id"]!;
+        // the attack buttons name the same time
+        Assert.All(list["raid_info"]!["atk_info"]!.AsArray(), a => Assert.Equal(limit, (int)a!["time"]!));
         Assert.Equal(limit, (int)(await OkAsync("game/RaidPlay.do", $"bid={bid}&use=1&uid=0&pt=1"))["limit_time"]!);
     }
 
