@@ -104,6 +104,8 @@ public partial class LocalServerChecks
         var first = (await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!;
         var prizes = first["reward"]!.AsArray().Count(p => (int)p!["prize_type"]! != 0);
         Assert.True(prizes > 0);
+        // the helper found nothing: no discovery, in coins or in points
+        Assert.Equal((0, 0), ((int)first["coin"]!["discover"]!, (int)first["pt"]!["discover"]!));
         // a plain boss: no rare list, so no rare presentation
         Assert.Null(first["reward_rare"]);
         // a fellow attacker that hit it is offered as a friend
@@ -124,6 +126,7 @@ public partial class LocalServerChecks
         var finder = (await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!;
         Assert.Equal(prizes, finder["reward"]!.AsArray().Count(p => (int)p!["prize_type"]! != 0));
         Assert.True((int)finder["coin"]!["discover"]! > 0);
+        Assert.True((int)finder["pt"]!["discover"]! > 0);
         Assert.Empty((await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!["reward"]!.AsArray());
         Assert.Null(await RaidRowAsync(bid));
         Assert.Equal(SampleGame.ResRaidFinished, await ResAsync("game/RaidCall.do", "cnt=3"));
