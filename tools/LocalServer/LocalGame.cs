@@ -888,7 +888,7 @@ public sealed partial class LocalGame
         Game.StampDue = due;
         if (!due) Game.Notices.Clear();
         if (due && card["continue_stamp_detail"]![day - 1]!["pp"]![0] is JsonObject prize)
-            Game.AddPresent((string?)prize["name"] ?? "", (int)prize["p_type"]!, (int)prize["p_id"]!, (int)prize["p_num"]!);
+            Game.AddPresent(SampleGame.PresentTextOf((string?)prize["name"] ?? ""), (int)prize["p_type"]!, (int)prize["p_id"]!, (int)prize["p_num"]!);
         return Game.StampAnswer();
     }
 }

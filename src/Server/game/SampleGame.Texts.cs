@@ -63,7 +63,10 @@ public sealed partial class SampleGame
         ["Maintenance apology"] = "メンテナンスのお詫び", ["Weekly reward"] = "ウィークリー報酬", ["Mystery gift"] = "ミステリーギフト",
         ["Pilot reward"] = "パイロット報酬", ["Arena reward"] = "アリーナ報酬", ["Arena reward: choose its effect"] = "アリーナ報酬：効果を選択",
         ["Limited-time gift"] = "期間限定プレゼント", ["Domination reward"] = "制圧戦報酬", ["Domination stage skipped"] = "制圧戦ステージスキップ",
-        ["Raid defeat reward"] = "レイド撃破報酬", ["Rare raid reward"] = "レアレイド報酬", ["Lottery prize"] = "ガシャ景品",
+        ["Raid defeat reward"] = "レイド撃破報酬", ["Co-op point reward"] = "協力戦ポイント報酬", ["Rare raid reward"] = "レアレイド報酬", ["Lottery prize"] = "ガシャ景品",
+        // the login stamp's prizes, kept in the box by their English names
+        ["1000 Gold"] = "1000ゴールド", ["50 Velta crystals"] = "Veltaクリスタル50個", ["Repair kit ×2"] = "修理キット×2", ["Booster"] = "ブースター",
+        ["Parts box ×3"] = "パーツ箱×3", ["Rare unit"] = "レアユニット",
         ["Welcome gift: gold"] = "ようこそプレゼント：ゴールド", ["Welcome gift: Velta crystals"] = "ようこそプレゼント：Veltaクリスタル",
         // the goods shop
         ["Unit capacity +" + CapacityStep] = "ユニット所持枠+" + CapacityStep, ["Room for more units."] = "ユニットの所持枠を増やします。",
@@ -142,6 +145,12 @@ public sealed partial class SampleGame
                 break;
         }
     }
+
+    /// <summary>
+    /// A present's text for one of the sample game's own (Japanese) texts: the English one, which the present box
+    /// shows in the player's language (a stamp's prize kept in Japanese read so in an English run).
+    /// </summary>
+    public static string PresentTextOf(string text) => EnglishOf(text);
 
     private static string EnglishOf(string text) =>
         EnglishTexts.TryGetValue(text, out var english) ? english

@@ -27,10 +27,12 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
     private DateTimeOffset _now = new(2026, 12, 29, 3, 0, 0, TimeSpan.Zero);
     private LocalServerHost? _host;
 
-    private async Task StartAsync()
+    // samePort: the server restarted where the client reaches it, as a player's local server starts again
+    private async Task StartAsync(bool samePort = false)
     {
+        var port = samePort ? _host!.Server.Port : 0;
         if (_host is not null) await _host.DisposeAsync();
-        _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName, Tutorial = _tutorial }, () => _now);
+        _host = await LocalServerHost.StartAsync(new LocalServerSettings { Port = port, DataDir = _data.FullName, Tutorial = _tutorial }, () => _now);
         HttpTransport.TrustCertificate(_host.Server.Certificate);
         HostSettings.ServerUrl = _host.RootUrl;
     }
@@ -57,9 +59,10 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
     /// The title with the game addresses of the get-URL answer; a tap logs in (registering first when new). True when
     /// the login bonus came on the way.
     /// </summary>
-    private bool TitleToHome(Func<bool>? orUntil = null)
+    private bool TitleToHome(Func<bool>? orUntil = null, bool titleShown = false)
     {
-        TapTitle();
+        if (titleShown) Taps.Tap(UIManager.GetUIObject("panel_title_frame/anc_center/btn_screen"));
+        else TapTitle();
         var bonus = false;
         _sawNotice = false;
         // the news closed, the login bonus tapped through, until the home is built
@@ -229,6 +232,77 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         // a later login sends nothing again
         TitleToHome();
         Assert.Single(Host.Server.RequestsTo("game/QuestResult.do"));
+    }
+
+    [Fact]
+    public async Task A_session_the_restarted_server_lost_leads_back_to_the_title_whose_login_goes_on_with_nothing_lost()
+    {
+        TitleToHome();
+        var gold = Home().user.Gold();
+        // the server restarts on its store while the player stands at home: the session it gave is gone
+        await StartAsync(samePort: true);
+        var drawn = new HashSet<string>();
+        bool Drawing(Func<bool> until)
+        {
+            foreach (var t in DrawList.Current.TextCommands()) if (t.Text is { } text) drawn.Add(text);
+            return until();
+        }
+
+        // the present box, tapped: its call is refused without a session, and one dialog says the game goes back to the title
+        Taps.Tap(MyPageMain.Instance!.View.presentboxBtn);
+        StepUntil(() => Drawing(() => LoopbackStepping.ShownDialog() is { IsTweenPlaying: false }), "the lost session's dialog");
+        Frames(5);
+        Assert.Equal(Lumora.Widgets.Localization.Get(ServerWebAccessManager.SessionLostKey), LoopbackStepping.ShownDialog()!.m_message!.Text);
+        PlayBuildFromHere();
+        LoopbackStepping.TapDialogButton(W, Frame);
+        StepUntil(() => Drawing(() => TitleMain.Instance is { StepName: "WaitTouch" } && !SceneManager.IsChanging), "the title");
+        // one refused call: nothing went out again with the dead session
+        Assert.Single(Host.Server.RequestsTo("game/PresentList.do"));
+        Assert.Empty(Host.Server.RequestsTo("game/Login.do"));
+
+        // the title's tap logs in again (no new account) and the home stands with the gold kept
+        TitleToHome(titleShown: true);
+        Assert.Single(Host.Server.RequestsTo("game/Login.do"));
+        Assert.Empty(Host.Server.RequestsTo("game/RegistAccount.do"));
+        Assert.Equal(gold, Home().user.Gold());
+        Assert.DoesNotContain(drawn, t => t.Contains("not logged in", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(Lumora.Widgets.Localization.Get(NetworkExceptionDialog.KeyRetry), drawn);
+        Assert.Equal(1, Host.Store.AccountCount);
+    }
+
+    // the restart back to the title runs the data chain as the play build does (the road so far went straight to its title)
+    private static void PlayBuildFromHere()
+    {
+        Application.Version = PlayerContext.PLAY_VERSION;
+        SystemFunction.SaveInt(TermsForUseFirst.CheckKey, 1);
+    }
+
+    [Fact]
+    public async Task A_result_refused_for_a_lost_session_stays_kept_and_counts_after_the_title_s_login()
+    {
+        TitleToHome();
+        var list = Assert.IsType<GameQuestListResponse>(Send(GameQuestListRequest.Create(1, 0)));
+        var quest = list.list![0]!.qid;
+        var exp = list.user!.exp;
+        Send(GameQuestPlayRequest.Create(quest, 0, 1, 0));
+
+        // the server restarts during the battle: its result meets no session, and no callback of the left screen runs
+        await StartAsync(samePort: true);
+        bool? ok = null;
+        new ConnectBase().Request(GameQuestResultRequest.Create(1, quest, 1, 0, 1, null, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, null, 0, null, 0, 60,
+            0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0), (success, _) => ok = success, false, _ => true, _ => true, false, null, 0);
+        StepUntil(() => LoopbackStepping.ShownDialog() is { IsTweenPlaying: false }, "the lost session's dialog");
+        Assert.Null(ok);
+        Assert.True(Lumora.Battle.KeptQuestResult.Pending);
+        PlayBuildFromHere();
+        LoopbackStepping.TapDialogButton(W, Frame);
+        StepUntil(() => TitleMain.Instance is { StepName: "WaitTouch" } && !SceneManager.IsChanging, "the title");
+
+        TitleToHome(titleShown: true);
+        Assert.False(Lumora.Battle.KeptQuestResult.Pending);
+        Assert.Equal(2, Host.Server.RequestsTo("game/QuestResult.do").Count);
+        var after = Assert.IsType<GameQuestListResponse>(Send(GameQuestListRequest.Create(1, 0))).user!.exp;
+        Assert.True(after > exp, $"experience {exp} -> {after}: the quest played was not counted");
     }
 
     [Fact]
@@ -405,6 +479,50 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
             (ok, answer) => again = (ok, answer));
         StepUntil(() => again is not null || LoopbackStepping.ShownDialog() is not null, "the second result's answer");
         Assert.NotEqual(true, again?.Ok);
+    }
+
+    [Fact]
+    public async Task A_conquer_war_match_quit_after_a_turn_the_map_saved_resumes_with_every_point_s_counter_as_it_stood()
+    {
+        const int quest = 2000101;
+        KeepPreferencesOnDisk();
+        TitleToHome();
+        Send(GameOperationPartyAutoSetRequest.Create());
+        Send(GameOperationFieldRequest.Create(quest));
+        Send(GameOperationFieldStartRequest.Create(quest, 0, 1, [1, 0, 0, 0, 0], 0));
+        // the first turn ended on the map: its own save
+        TitleToHome(() => UIManager.GetPeekDialog() is not null);
+        ResumeFromHome();
+        var hud = Hud();
+        StepUntil(() => hud.bottomRightObjectTransformer!.IsInDefaultPosition(false), "the phase-end button in place");
+        Frames(30);
+        Taps.Tap(hud.phaseEndEventListener);
+        StepUntil(() => Host.Server.RequestsTo("game/OperationFieldSave.do").Count == 1 && TurnManager()?.GetSequence() == ConquerWarTurnManager.Sequence.PlayerPhase,
+            "turn 1's save and the next player phase");
+        var saved = Counters();
+        Assert.Contains(saved, c => c.Shown is "txt_base_2" or "txt_base_3");
+
+        // quit: the server again on its database, the client started afresh on the same device
+        await QuitAndStartAgainAsync();
+        TitleToHome(() => UIManager.GetPeekDialog() is not null);
+        ResumeFromHome();
+        Assert.Equal("02", Hud().turnLabel!.Text);
+        Assert.Equal(saved, Counters());
+    }
+
+    // each point's full count, count left and the one digit its counter draws, the camera on the point
+    private List<(int Point, int Full, int Left, string? Shown)> Counters()
+    {
+        var map = World.Current.Roots.SelectMany(r => r.GetComponentsInChildren<ConquerWarMapController>(true)).First();
+        var list = new List<(int, int, int, string?)>();
+        foreach (var p in map.StageView!.PointList.OrderBy(p => p.PointIndex))
+        {
+            map.SetCameraPos(p.PointIndex);
+            Frames(2);
+            list.Add((p.PointIndex, p.beStationedTurn, p.ActiveBeStationedTurn,
+                p.beStationedRoot is { ActiveInHierarchy: true } ? Lumora.Tests.Drawn.Picture(p.numberOneSprites[0]) : null));
+        }
+        return list;
     }
 
     private static ConquerWarTurnManager? TurnManager() =>

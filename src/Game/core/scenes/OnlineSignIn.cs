@@ -33,11 +33,14 @@ public static class OnlineSignIn
     private static IEnumerator AskClock(Component host, Action<int> onAnswer)
     {
         int? res = null;
-        new ConnectBase(host).Request(Api.GameGetServerTmRequest.Create(), (ok, r) =>
+        var connector = new ConnectBase(host);
+        connector.Request(Api.GameGetServerTmRequest.Create(), (ok, r) =>
         {
             if (ok && r is Api.GameGetServerTmResponse tm && tm.server_tm > 0) TimeManager.ServerTime = tm.server_tm;
             res = r?.res ?? -1;
         }, false, _ => true);
+        // this call asks whether a session stands, so its -3 is an answer and no lost session
+        if (connector.CurrentWebRequest is { } call) call.m_sessionCheck = true;
         while (res is null) yield return null;
         onAnswer(res.Value);
     }

@@ -37,12 +37,25 @@ public partial class ServerWebAccessManager : Component
 
     public const string RetryButtonKey = "ERROR_BUTTON_RETRY";
 
+    /// <summary>The text of the dialog a lost session opens; its close leads back to the title, which logs in again.</summary>
+    public const string SessionLostKey = "ERROR_NETWORK_SESSION_LOST";
+
+    // From a lost session to the next login: no call that needs the session goes out, so none meets the dead cookie.
+    private static bool s_sessionLost;
+
     private static readonly Dictionary<SERVER_TYPE, ServerWebAccessManager> instanceDic = new();
 
     static ServerWebAccessManager()
     {
-        World.ResetHooks += instanceDic.Clear;
+        World.ResetHooks += () =>
+        {
+            instanceDic.Clear();
+            s_sessionLost = false;
+        };
     }
+
+    /// <summary>True from a lost session (a -3 answer) until the next login answers.</summary>
+    public static bool SessionLost => s_sessionLost;
 
     private Phase m_Phase;
     private readonly Queue<ServerWebRequest> m_WebRequestQueue = new();
@@ -207,6 +220,8 @@ public partial class ServerWebAccessManager : Component
 
     private void StepIdle()
     {
+        // the screens that queued them are on their way out to the title: their calls end unsent, calling nothing back
+        while (s_sessionLost && m_WebRequestQueue.Count > 0 && NeedsSession(m_WebRequestQueue.Peek())) m_WebRequestQueue.Dequeue();
         if (m_CurrentWebRequest is not null || m_WebRequestQueue.Count == 0) return;
         m_Phase = Phase.Request;
         var call = m_WebRequestQueue.Dequeue();
@@ -299,8 +314,15 @@ public partial class ServerWebAccessManager : Component
     {
         var call = m_CurrentWebRequest!;
         ClearFlags();
+        if (answer.res == CommonResCode.SESSION_TIMEOUT && NeedsSession(call) && !call.m_sessionCheck)
+        {
+            // the server took nothing of the call: a kept result stays kept for the next login
+            LoseSession();
+            return;
+        }
         // A head read is the server's answer, whatever its code; a transport failure is none.
         if (answer.Has("res")) KeptQuestResult.Answered(call);
+        if (answer.IsSuccess() && call.m_RequestType == Api.GameLoginRequest.TypeName) s_sessionLost = false;
         if (!answer.IsSuccess())
         {
             m_Exception = answer.exception;
@@ -471,6 +493,32 @@ public partial class ServerWebAccessManager : Component
         foreach (var c in dialog.Held) m_WebRequestQueue.Enqueue(c);
         foreach (var c in later) m_WebRequestQueue.Enqueue(c);
         dialog.Held.Clear();
+    }
+
+    // Lost session ----------------------------------------------------------------------------------
+
+    private bool NeedsSession(ServerWebRequest call) => ServerType == SERVER_TYPE.SIM && call.sessionExist;
+
+    /// <summary>
+    /// The server no longer knows the session (it restarted, or the session timed out): the call and those queued
+    /// behind it end without a callback, as the screens waiting on them are left, and one dialog leads back to the
+    /// title, whose login makes a new session. Nothing the player saved goes: the server applied none of the calls.
+    /// </summary>
+    private void LoseSession()
+    {
+        var first = !s_sessionLost;
+        s_sessionLost = true;
+        m_WebRequestQueue.Clear();
+        m_WebResponseQueue.Clear();
+        m_CurrentWebRequest = null;
+        m_CurrentResponse = null;
+        m_LastWebResponse = null;
+        m_Phase = Phase.Idle;
+        Log.Warning("the session is gone; back to the title");
+        if (!first || NetworkExceptionDialog.Disabled) return;
+        LastDialog = NetworkExceptionDialog.CALLER_ID.WEBACCESS_FATAL;
+        ErrorDialogManager.RequestSimple(Localization.Get(SessionLostKey), "system", null, SceneManager.ReDownload, null, null,
+            Localization.Get(NetworkExceptionDialog.KeyButtonOk), DialogBase.Option.None, SceneManager.ReDownload);
     }
 
     // Retry dialog ----------------------------------------------------------------------------------

@@ -25,6 +25,8 @@ public sealed class ServerWebRequest
     public ServerWebAccessManager.IsRetryFunc? m_isRetryFunc;
     /// <summary>A failure never opens the retry dialog: it goes to the error handlers like any other (the logo's server check).</summary>
     public bool m_noRetry;
+    /// <summary>The call asks whether a session stands: its -3 answer goes to its own handlers instead of leading to the title.</summary>
+    public bool m_sessionCheck;
     public ServerWebRequestFunctions? m_FuncObj;
     public bool sessionExist;
     public int version;

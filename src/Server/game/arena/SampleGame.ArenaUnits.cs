@@ -21,20 +21,28 @@ public sealed partial class SampleGame
     /// <summary>A copy of the party whose units without values (no "m_hp") take them from the sample rival units.</summary>
     private JsonNode? WithUnitValues(JsonNode? party)
     {
-        if (party is not JsonObject p || SampleRivalUnits() is not { Count: > 0 } samples) return party;
+        if (party is not JsonObject p || SampleRivalUnits() is not { Count: > 0 }) return party;
         var full = p.DeepClone().AsObject();
         var next = 0;
-        JsonObject Complete(JsonObject unit)
-        {
-            if (unit.ContainsKey("m_hp")) return unit;
-            var filled = samples[next++ % samples.Count].DeepClone().AsObject();
-            foreach (var (key, value) in unit) filled[key] = value?.DeepClone();
-            return filled;
-        }
-        if (full["unit"] is JsonArray units)
-            for (var i = 0; i < units.Count; i++)
-                if (units[i] is JsonObject u) units[i] = Complete(u.DeepClone().AsObject());
-        if (full["gunit"] is JsonObject g) full["gunit"] = Complete(g.DeepClone().AsObject());
+        if (full["unit"] is JsonArray units) CompleteUnits(units, ref next);
+        if (full["gunit"] is JsonObject g) full["gunit"] = CompleteUnit(g, ref next);
         return full;
+    }
+
+    /// <summary>Each unit of the list without values takes them from the sample rival units, in turn from <paramref name="next"/>.</summary>
+    private void CompleteUnits(JsonArray units, ref int next)
+    {
+        for (var i = 0; i < units.Count; i++)
+            if (units[i] is JsonObject u) units[i] = CompleteUnit(u, ref next);
+    }
+
+    // the unit's own keys (position, ids, level) over a sample unit's values; a unit with values stays as it is
+    private JsonObject CompleteUnit(JsonObject unit, ref int next)
+    {
+        var own = unit.DeepClone().AsObject();
+        if (own.ContainsKey("m_hp") || SampleRivalUnits() is not { Count: > 0 } samples) return own;
+        var filled = samples[next++ % samples.Count].DeepClone().AsObject();
+        foreach (var (key, value) in own) filled[key] = value?.DeepClone();
+        return filled;
     }
 }

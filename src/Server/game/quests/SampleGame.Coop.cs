@@ -367,14 +367,25 @@ public sealed partial class SampleGame
         return Ok(keys.ToArray());
     }
 
-    /// <summary>The point thresholds the player's total has reached and not been handed yet, now marked as handed, ascending.</summary>
+    /// <summary>
+    /// The point thresholds the player's total has reached and not been handed yet, ascending: each one's prize goes
+    /// into the present box as the threshold is marked handed, so the pop-up's reward is the one the box holds.
+    /// </summary>
     private JsonArray ReachedPointRewards()
     {
         var reached = Array(_coop!, "point_rewards").Where(p => (long)p["pt"]! <= Player.CoopPoints && !Player.CoopPointPrizes.Contains((long)p["pt"]!))
             .OrderBy(p => (long)p["pt"]!).ToList();
-        foreach (var p in reached) Player.CoopPointPrizes.Add((long)p["pt"]!);
+        foreach (var p in reached)
+        {
+            Player.CoopPointPrizes.Add((long)p["pt"]!);
+            if (p["prize"] is JsonObject prize && (int)prize["prize_type"]! != 0)
+                AddPresent(CoopPointRewardText, (int)prize["prize_type"]!, (int)prize["prize_id"]!, (int)prize["prize_num"]!);
+        }
         return new JsonArray(reached.Select(p => (JsonNode)p.DeepClone()).ToArray());
     }
+
+    /// <summary>The present box's line of a co-op point reward.</summary>
+    public const string CoopPointRewardText = "Co-op point reward";
 
     /// <summary>The target the four values name on the map: (kind, record); null when none matches.</summary>
     private (int Kind, JsonObject Record)? TargetOf(RecordedRequest r)

@@ -763,7 +763,8 @@ public sealed partial class SampleGame
         var chain = next != 0 && RaidBossStore.Get(next) is { } n ? BossRecord(n) : new JsonObject { ["boss_id"] = 0 };
         var answer = Ok(("boss_id", boss.Id), ("raid_rank", raidRank), ("reward", new JsonArray()),
             ("coin", new JsonObject { ["attack"] = 10, ["discover"] = boss.Discoverer == CurrentUserId ? 5 : 0, ["mvp"] = 5, ["usr_total"] = Player.RaidPoints }),
-            ("pt", new JsonObject { ["attack"] = (int)(mine / 10), ["discover"] = 50, ["mvp"] = 50, ["usr_total"] = Player.RaidPoints }),
+            // the discovery's points go to the finder alone, as its coins do
+            ("pt", new JsonObject { ["attack"] = (int)(mine / 10), ["discover"] = boss.Discoverer == CurrentUserId ? 50 : 0, ["mvp"] = 50, ["usr_total"] = Player.RaidPoints }),
             ("not_friend", new JsonArray(notFriends)),
             ("raid_info", new JsonObject { ["raid_pt"] = Player.RaidPoints, ["raid_rank"] = raidRank, ["raid_defeate_cnt"] = SharedBosses().Count(Fallen) }),
             ("chain_boss_info", chain));

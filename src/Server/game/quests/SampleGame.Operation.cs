@@ -268,6 +268,10 @@ public sealed partial class SampleGame
         {
             var no = (int)e["pt_no"]!;
             var party = e.DeepClone().AsObject();
+            // the quest file names each enemy unit by position, ids and level: the clash's battle needs its values too
+            var next = 0;
+            foreach (var wave in party["enemy_wave"] as JsonArray ?? [])
+                if (wave?["unit_list"] is JsonArray units) CompleteUnits(units, ref next);
             party["uniq_id"] = OperationEnemyIdBase + qid * 100L + no;
             party["status"] = m?.EnemyStatus.GetValueOrDefault(no) ?? 0;
             if (m?.EnemyPoints.TryGetValue(no, out var point) == true) party["point"] = point;
@@ -384,7 +388,11 @@ public sealed partial class SampleGame
     private static void Apply(PlayerState.OperationMatch m, MapState s)
     {
         if (s.Point.Length == m.Point.Length) m.Point = s.Point;
-        m.NPhase = s.NPhase;
+        // the map sends the counts that differ from the match's start: the others stand at their start counts, and a
+        // resume reads them all (a point left out would come back as 1)
+        var counts = ReadPairs(m.BaseNPhase, "n_phase");
+        foreach (var (at, count) in ReadPairs(s.NPhase, "n_phase")) counts[at] = count;
+        m.NPhase = Pairs(counts.OrderBy(c => c.Key).Select(c => (c.Key, c.Value)));
         foreach (var (team, point) in s.Teams) m.TeamPoints[team] = point;
         foreach (var (enemy, point) in s.Enemies) m.EnemyPoints[enemy] = point;
         // the enemies' states are the fights' (ReadMapState refused a form that said otherwise)

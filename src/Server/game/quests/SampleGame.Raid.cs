@@ -108,14 +108,18 @@ public sealed partial class SampleGame
         return info;
     }
 
+    /// <summary>A raid battle's time limit: the command line's, else the events file's.</summary>
+    private int RaidBattleSeconds => RaidLimitSeconds ?? (int?)Raid["limit_time"] ?? 180;
+
     private JsonObject RaidInfoBase() => new()
     {
         ["raid_st"] = RaidTerm.Start, ["raid_en"] = RaidTerm.End, ["raid_pt"] = 0, ["raid_pt_next"] = 0,
         ["raid_defeate_cnt"] = 4, ["raid_defeate_next"] = 10, ["raid_rank"] = 2, ["raid_g_cnt"] = 1, ["raid_reward_type"] = 7, ["raid_reward_id"] = 0,
         ["raid_reward_num"] = 50, ["raid_chip_cnt"] = RaidChipsHeld, ["raid_chip_open"] = 1, ["raid_name"] = TableInLanguage(RaidName), ["raid_equip"] = 0, ["raid_rarity"] = 0,
+        // the buttons name the time a raid battle gets
         ["atk_info"] = new JsonArray(
-            new JsonObject { ["type"] = 1, ["bp"] = NormalAttackBp, ["time"] = 180, ["atk"] = 1.0, ["hp"] = 1.0 },
-            new JsonObject { ["type"] = 2, ["bp"] = FullAttackBp, ["time"] = 180, ["atk"] = 3.0, ["hp"] = 1.5 }),
+            new JsonObject { ["type"] = 1, ["bp"] = NormalAttackBp, ["time"] = RaidBattleSeconds, ["atk"] = 1.0, ["hp"] = 1.0 },
+            new JsonObject { ["type"] = 2, ["bp"] = FullAttackBp, ["time"] = RaidBattleSeconds, ["atk"] = 3.0, ["hp"] = 1.5 }),
     };
 
     private void AddRaid(JsonObject questList)
@@ -124,10 +128,12 @@ public sealed partial class SampleGame
         if (!RaidEvent && !shared) return;
         questList["raid_info"] = RaidInfo();
         var bosses = RaidEvent ? RaidListNow() : new List<JsonObject>();
-        // the shared bosses standing, and those fallen whose rewards the player has still to take
+        // the shared bosses standing, and those fallen whose rewards the player has still to take: its finder's
+        // (whatever it dealt: a helper may have felled it) and those of the attackers that hit it
         if (shared)
             bosses.AddRange(SharedBosses().Where(b => !Fallen(b) ? b.ValidTime >= ServerTime
-                : b.Attackers.Any(a => a.UserId == CurrentUserId && a.Damage > 0) && !RaidBossStore.Claimed(b.Id, CurrentUserId)).Select(BossRecord));
+                : (b.Discoverer == CurrentUserId || b.Attackers.Any(a => a.UserId == CurrentUserId && a.Damage > 0)) && !RaidBossStore.Claimed(b.Id, CurrentUserId))
+                .Select(BossRecord));
         questList["raid_list"] = new JsonArray(bosses.Select(b => (JsonNode)b).ToArray());
     }
 

@@ -38,6 +38,21 @@ public partial class LocalServerChecks
         Assert.Equal("Mover", await LoginName("1"));
     }
 
+    // the day's stamp prize in the present box, in the language of the login that pressed it and of the one reading it
+    [Theory]
+    [InlineData("1", "1", "1000 Gold")]
+    [InlineData("0", "0", "1000ゴールド")]
+    [InlineData("0", "1", "1000 Gold")]
+    public async Task The_login_stamp_s_present_reads_in_the_players_language(string pressedIn, string readIn, string text)
+    {
+        var account = (string)(await PostAsync("game/RegistAccount.do", "uuid=device-1", session: false)).Body!["account_id"]!;
+        _installs[account] = "device-1";
+        await LoginAsync(account, lang: pressedIn);
+        await LoginAsync(account, lang: readIn);
+        var box = (await OkAsync("game/PresentList.do", ""))["list"]!.AsArray();
+        Assert.Contains(box, p => (string?)p!["text"] == text && (int)p["num"]! == 1000);
+    }
+
     [Fact]
     public async Task A_transfer_moves_the_account_to_the_new_install_once_and_the_old_one_is_refused()
     {

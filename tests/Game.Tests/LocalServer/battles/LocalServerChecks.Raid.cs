@@ -19,7 +19,10 @@ public partial class LocalServerChecks
         if (Option("--raid-limit", value, error) is not { } s) return;
         Assert.Equal(limit, s.RaidLimit);
         await RestartWithNewPlayerAsync(() => _raidLimit = s.RaidLimit);
-        var bid = (long)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]![0]!["boss_id"]!;
+        var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
+        var bid = (long)list["raid_list"]![0]!["boss_id"]!;
+        // the attack buttons name the same time
+        Assert.All(list["raid_info"]!["atk_info"]!.AsArray(), a => Assert.Equal(limit, (int)a!["time"]!));
         Assert.Equal(limit, (int)(await OkAsync("game/RaidPlay.do", $"bid={bid}&use=1&uid=0&pt=1"))["limit_time"]!);
     }
 
@@ -58,8 +61,11 @@ public partial class LocalServerChecks
 
     private async Task<int> PresentsAsync() => (await PostAsync("game/PresentList.do", "")).Body!["list"]!.AsArray().Count;
 
-    [Fact]
-    public async Task A_boss_found_by_a_clear_is_called_for_felled_by_the_called_player_and_each_collects_once_over_a_restart()
+    // the finder's lost battle did some damage or none: either way the fallen boss stays on its list for its record
+    [Theory]
+    [InlineData(100)]
+    [InlineData(0)]
+    public async Task A_boss_found_by_a_clear_is_called_for_felled_by_the_called_player_and_each_collects_once_over_a_restart(int finderDamage)
     {
         _frozen = DateTimeOffset.UtcNow;
         await NewPlayerAsync("device-b");
@@ -77,7 +83,7 @@ public partial class LocalServerChecks
 
         // A loses to it and calls B twice: one row, a help count of two; B is listed, A who attacked is not
         Assert.Equal(0, await ResAsync("game/RaidPlay.do", $"bid={bid}&use=1&uid=0&pt=1"));
-        Assert.Equal(0, await ResAsync("game/RaidLose.do", $"bid={bid}&damage=100"));
+        Assert.Equal(0, await ResAsync("game/RaidLose.do", $"bid={bid}&damage={finderDamage}"));
         Assert.Contains((await PostAsync("game/UserHelpRaidCallEveryone.do", "")).Body!["helper_list"]!.AsArray(), u => (long)u!["user_id"]! == userB);
         Assert.Equal(0, await ResAsync("game/RaidCall.do", $"fid={userB}&cnt=1"));
         Assert.Equal(0, await ResAsync("game/RaidCall.do", $"fid={userB}&cnt=2"));
@@ -98,9 +104,12 @@ public partial class LocalServerChecks
         var first = (await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!;
         var prizes = first["reward"]!.AsArray().Count(p => (int)p!["prize_type"]! != 0);
         Assert.True(prizes > 0);
+        // the helper found nothing: no discovery, in coins or in points
+        Assert.Equal((0, 0), ((int)first["coin"]!["discover"]!, (int)first["pt"]!["discover"]!));
         // a plain boss: no rare list, so no rare presentation
         Assert.Null(first["reward_rare"]);
-        Assert.Contains(first["not_friend"]!.AsArray(), u => (long)u!["uid"]! == LocalGame.UserIdBase + 2);
+        // a fellow attacker that hit it is offered as a friend
+        Assert.Equal(finderDamage > 0, first["not_friend"]!.AsArray().Any(u => (long)u!["uid"]! == LocalGame.UserIdBase + 2));
         Assert.Equal(presents + prizes, await PresentsAsync());
         var again = (await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!;
         Assert.Empty(again["reward"]!.AsArray());
@@ -114,7 +123,10 @@ public partial class LocalServerChecks
         await StartAsync();
         await LoginAsync("ACC-000002");
         Assert.NotNull(await RaidRowAsync(bid));
-        Assert.Equal(prizes, (await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!["reward"]!.AsArray().Count(p => (int)p!["prize_type"]! != 0));
+        var finder = (await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!;
+        Assert.Equal(prizes, finder["reward"]!.AsArray().Count(p => (int)p!["prize_type"]! != 0));
+        Assert.True((int)finder["coin"]!["discover"]! > 0);
+        Assert.True((int)finder["pt"]!["discover"]! > 0);
         Assert.Empty((await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!["reward"]!.AsArray());
         Assert.Null(await RaidRowAsync(bid));
         Assert.Equal(SampleGame.ResRaidFinished, await ResAsync("game/RaidCall.do", "cnt=3"));

@@ -107,6 +107,10 @@ public partial class LocalServerChecks
             handed.AddRange(a["point_result"]!["pt_reward_list"]!.AsArray().Select(p => (long)p!["pt"]!));
         }
         Assert.Equal([100L], handed);
+        // and it is in the present box the store keeps: 1000 gold, once
+        var box = (await OkAsync("game/PresentList.do", ""))["list"]!.AsArray();
+        var reward = Assert.Single(box, p => (string?)p!["text"] == "協力戦ポイント報酬");
+        Assert.Equal((8, 1000), ((int)reward!["type"]!, (int)reward["num"]!));
 
         // the other player's poll shows the ship on the searched cell
         await LoginAsync("ACC-000002");

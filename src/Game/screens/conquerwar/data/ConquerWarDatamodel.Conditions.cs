@@ -60,8 +60,17 @@ public partial class ConquerWarDatamodel
         /// <summary>The id of the first met slot in slot order; 0 when none.</summary>
         protected int FirstMet() => Array.Find(datas, d => d.succes)?.id ?? 0;
 
-        /// <summary>The slot's text from <paramref name="keys"/> by id; none for an id without a key or an empty format.</summary>
+        /// <summary>The slot's text from <paramref name="keys"/> by id; none for an id without a key or an empty format, or a slot repeating an earlier one.</summary>
         protected string? Text(int index, IReadOnlyDictionary<int, string> keys)
+        {
+            var text = Raw(index, keys);
+            // a quest whose own rule is one a fixed slot holds already (the main base) shows it once
+            for (var k = 0; text is not null && k < index; k++)
+                if (Raw(k, keys) == text) return null;
+            return text;
+        }
+
+        private string? Raw(int index, IReadOnlyDictionary<int, string> keys)
         {
             if (!keys.TryGetValue(datas[index].id, out var key)) return null;
             var format = Format(key);

@@ -124,7 +124,8 @@ public sealed class ChatRoomItemView : Component
         }
         Set(textRoomNo, RoomNumber(room.chan, "CHAT_SELECT_ROOM_CH_NUM"));
         Set(textRoomName, room.title ?? "");
-        Set(textRoomPlayerNum, string.Format(CultureInfo.InvariantCulture, Localization.Get("CHAT_SELECT_ROOM_USER_NUM"), room.user_num));
+        // one player is no "players"
+        Set(textRoomPlayerNum, string.Format(CultureInfo.InvariantCulture, Localization.Get(room.user_num == 1 ? "CHAT_SELECT_ROOM_USER_NUM_ONE" : "CHAT_SELECT_ROOM_USER_NUM"), room.user_num));
     }
 
     /// <summary>The guild room's own text, else the channel number in <paramref name="formatKey"/>.</summary>

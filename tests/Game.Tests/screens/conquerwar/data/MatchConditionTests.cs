@@ -113,10 +113,11 @@ public class MatchConditionTests : FreshWorldTest
         TextLanguage.LoadBuiltIn();
         Localization.Language = language;
         var texts = new List<string?>();
+        // each rule in a slot of its own: a big-boss quest's win slot 1 (its slot 0 is empty), the lose slots in order
         foreach (var id in WinCondition.TextKeys.Keys)
-            texts.Add(new WinCondition(false, id, 7).GetText(1));
-        foreach (var id in LoseCondition.TextKeys.Keys)
-            texts.Add(new LoseCondition(id, 7).GetText(2));
+            texts.Add(new WinCondition(true, id, 7).GetText(1));
+        var lose = new LoseCondition(LoseCondition.TurnOver, 7);
+        texts.AddRange([lose.GetText(0), lose.GetText(1), lose.GetText(2)]);
         foreach (var (id, param) in PerfectCompleteCondition.TextKeys.Keys.Select(i => (i, 7)).Append((3, 0)))
             texts.Add(new PerfectCompleteCondition(id, 0, 0, param, 0, 0).GetText(0));
         var turn = new TurnDataBase();

@@ -173,6 +173,18 @@ public abstract class OverviewDialogTests(string language) : ConquerWarDialogFix
         var other = ConquerWarOverviewDialogView.Open(Match, null)!;
         Assert.False(Shown(other.loseLabels[2]));
     }
+
+    [Fact]
+    public void A_quest_whose_own_win_rule_is_the_main_base_lists_it_once()
+    {
+        // slot 0 always holds the main base; the quest's rule in slot 1 names it again
+        Match.GetWinCondition()!.SetID(1, ConquerWarDatamodel.WinCondition.MainBase);
+        Match.GetWinCondition()!.SetParam(1, 3);
+        var view = ConquerWarOverviewDialogView.Open(Match, null)!;
+        Frames();
+        var main = Localization.Get(ConquerWarDatamodel.WinCondition.TextKeys[ConquerWarDatamodel.WinCondition.MainBase]);
+        Assert.Single(view.winLabels.Where(r => Shown(r)).Select(r => Text(r)), t => t == main);
+    }
 }
 
 public class OverviewDialogEnglishTests() : OverviewDialogTests("en");

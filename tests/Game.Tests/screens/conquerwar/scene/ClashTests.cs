@@ -67,6 +67,32 @@ public class ClashTests : ConquerWarSceneTest
         Assert.Equal(ConquerWarSeed.Battle(7, Quest, arg.turnData!, true, 0, 0), BattleDataManager.Seed);
     }
 
+    [Fact]
+    public void An_attack_s_battle_opens_with_the_enemy_party_the_match_holds_standing_on_the_field()
+    {
+        SeedQuests();
+        Game.StartPlacedOperationMatch(Quest, 1, 2, (0, 4));
+        EnterHome();
+        StepUntil(() => MyPageController.Instance is { ChainSteps.Count: > 0 }, "the set-up");
+        // the battle needs the units' master records, as the install leaves them
+        bool? installed = null;
+        Options.OfflineSetup.SettingLocalMain.StartInstall(ok => installed = ok);
+        StepUntil(() => installed is not null, "the sample data");
+        Assert.True(Options.OfflineSetup.SettingLocalMain.FinishInstall(installed!.Value));
+        ResumeFromHome();
+        StepUntil(() => Turn.GetSequence() == Sequence.PlayerPhase, "the player phase");
+        TapPoint(4);
+        TapPoint(6);
+        var held = Model.GetEnemyData(0)!.team_data.enemy.enemy_wave![0]!.unit_list!.Length;
+        Assert.True(held > 0);
+        // the field built: the player's side stands on it
+        StepUntil(() => PVPBattleManager.Inst is not null && CharaManager.Search(Lumora.Battle.eCharaType.PLAYER, TagMove.Chara, TagStatus.Alive).Copy().Count > 0, "the battle's field", 300);
+        Frames(30);
+        var standing = CharaManager.Search(Lumora.Battle.eCharaType.ENEMY, TagMove.Chara, TagStatus.Alive).Copy().Where(c => c.IsAlive).ToList();
+        Assert.Equal(held, standing.Count);
+        Assert.All(standing, c => Assert.True(c.param!.hp > 0));
+    }
+
     // the battle's end as its return menu hands it back: the outcome in the shared records, then the map again
     private void ReturnFromBattle(bool won)
     {

@@ -101,6 +101,26 @@ public class ConquerWarSceneTests : ConquerWarSceneTest
         Assert.Equal(1f, Clock.TimeScale);
     }
 
+    [Fact]
+    public void The_pause_question_offers_the_give_up_its_left_button_leads_to_and_promises_no_match_kept()
+    {
+        Resume();
+        Frames(30);
+        Input.Feed.KeyDown(Key.Escape);
+        Frames(1);
+        Input.Feed.KeyUp(Key.Escape);
+        StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the pause question");
+        Frames(5);
+        var pause = Texts(TopDialog()!).Split('|');
+        var giveUp = Localization.Get(ConquerWarGameManager.KeyGiveUpYes);
+        // its left button says what follows: the give-up, whose own question says a match given up is not resumed
+        Assert.Contains(giveUp, pause);
+        Assert.DoesNotContain(pause, t => t.Contains("saved", StringComparison.OrdinalIgnoreCase) || t.Contains("保存", StringComparison.Ordinal));
+        PressTop(d => DialogTaps.Left(d));
+        StepUntil(() => TopDialog() is { } g && Texts(g).StartsWith(Localization.Get(ConquerWarGameManager.KeyGiveUpTitle) + "|"), "the give-up question");
+        Assert.Contains(giveUp, Texts(TopDialog()!).Split('|'));
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(true, false)]

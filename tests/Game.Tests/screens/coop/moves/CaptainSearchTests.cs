@@ -105,6 +105,30 @@ public class CaptainSearchTests : CoopFieldTest
         Assert.Equal(1, Calls(SearchCall));
     }
 
+    [Fact]
+    public void A_search_that_reaches_a_point_reward_puts_the_prize_it_announces_into_the_present_box()
+    {
+        // 20 points a search: 90 reaches the first threshold, 100 points for 1000 gold
+        Enter(() => Game.Player.CoopPoints = 90);
+        var presents = Game.Player.Presents.Count;
+        // a box there: its result first, then the reward
+        MoveTo(2, 4);
+        TapText("Search", settle: 1);
+        StepUntil(() => Drawn("Search result"), "the search result");
+        Frames(15);
+        TapText("OK");
+        StepUntil(() => MultiPlayerPointRewardDialog.Inst is { winBase.IsOpening: false } d && d.winBase.SceneObject.ActiveSelf, "the point reward");
+        Frames(10);
+        Assert.Equal(100L, MultiPlayerPointRewardDialog.Inst!.ShownPoint);
+        Assert.Equal("×1000", Lumora.Tests.Drawn.Text(MultiPlayerPointRewardDialog.Inst.itemResultView!.itemNum));
+        // the box holds what the pop-up said, beside the box's own find, which the search result handed
+        var given = Game.Player.Presents.Skip(presents).Where(p => p.Text == SampleGame.CoopPointRewardText).ToList();
+        Assert.Equal((8, 0, 1000), Assert.Single(given) is var g ? (g.Type, g.Pid, g.Num) : default);
+        TapText("OK");
+        StepUntil(() => Field.CurrentStatus == St.NONE, "the field, free");
+        Assert.Single(Game.Player.Presents.Skip(presents), p => p.Text == SampleGame.CoopPointRewardText);
+    }
+
     // the own ship stands on the sample game's first enemy, at (8, 3): a tap there asks which captain
     [Theory]
     [InlineData(-1)]

@@ -38,6 +38,14 @@ public class DefeatDetailTests : DefeatServerTest
     }
 
     [Fact]
+    public void A_force_fought_by_one_player_counts_one_player_not_one_players()
+    {
+        Enter(Enemy, 1, damage: 500, points: 120, best: 120);
+        var d = OpenDetail();
+        Assert.Equal(("1 player", "/1 player"), (Drawn.Text(d.player_num!), Drawn.Text(d.ranking_max!)));
+    }
+
+    [Fact]
     public void The_detail_shows_the_enemy_and_the_players_record_with_separators_and_a_dash_without_a_place()
     {
         var d = OpenDetail();

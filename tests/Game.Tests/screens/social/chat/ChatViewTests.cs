@@ -98,6 +98,7 @@ public class ChatViewTests : ChatTest
         ChatTemplates.Register();
         var go = UIManager.InstantiatePanel(ChatSelectRoomView.TemplateName, "test_screen")!;
         var list = go.GetComponent<ChatSelectRoomView>()!;
+        Localization.Language = "English";
         var picked = new List<int>();
         list.OnClickSelectRoom = picked.Add;
         list.SetRoomInfo([new SSvChatRoomList { chan = 1, title = "Lobby", user_num = 3 }, new SSvChatRoomList { chan = 99, title = "Night Owls", user_num = 1 }], 1);
@@ -107,6 +108,8 @@ public class ChatViewTests : ChatTest
         Assert.Equal([true, false], rows.Select(r => r.sprState!.ActiveSelf));
         Assert.Equal(Localization.Get("CHAT_GUILD_CH_TEXT"), Drawn.Text(rows[1].textRoomNo!));
         Assert.Equal("Night Owls", Drawn.Text(rows[1].textRoomName!));
+        // a room of one reads "1 player"
+        Assert.Equal(["3 players", "1 player"], rows.Select(r => Drawn.Text(r.textRoomPlayerNum!)));
         foreach (var r in rows) r.btnItem!.Click!(r.SceneObject);   // direct: the current room's row has its collider off on purpose
         Assert.Equal([1], picked);
     }

@@ -83,7 +83,7 @@ public sealed class DefeatTeamFormationView : ObjectGroupTransformerBaseView
         DefeatMenuArt.LoadEnemy(enemy_tex, d?.detail_base?.image);
         if (enemy_name is not null) enemy_name.Text = d?.detail_base?.seiryoku_name ?? "";
         if (player_num is not null)
-            player_num.Text = string.Format(CultureInfo.InvariantCulture, "{0:#,0}", d?.detail_user?.entry_num ?? 0) + Localization.Get("DEFEAT_DETAIL_PLAYER_FORMAT");
+            player_num.Text = string.Format(CultureInfo.InvariantCulture, "{0:#,0}", d?.detail_user?.entry_num ?? 0) + Localization.Get(DefeatDetailDialog.PlayersKey(d?.detail_user?.entry_num ?? 0));
         if (gauge is not null) gauge.Value = DefeatMenuArt.Fraction(d?.detail_user?.gauge_now ?? 0, d?.detail_base?.gauge_max ?? 0);
         entry?.SetActive(d?.detail_user?.is_entry is > 0);
         foreach (var t in ability_icon)

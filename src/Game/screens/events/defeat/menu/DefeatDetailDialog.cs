@@ -84,6 +84,9 @@ public sealed class DefeatDetailDialog : WindowBase
         }
     }
 
+    /// <summary>The count's word for players: one player is no "players".</summary>
+    public static string PlayersKey(long n) => n == 1 ? "DEFEAT_DETAIL_PLAYER_FORMAT_ONE" : "DEFEAT_DETAIL_PLAYER_FORMAT";
+
     private static string Number(long n, string key) => string.Format(CultureInfo.InvariantCulture, "{0:#,0}", n) + Localization.Get(key);
 
     public void Initialize(SSvGekitaiEventDetail data, bool first, Action? btn1OnClick, Action? btn2OnClick, Action? btn3OnClick, Action? btn4OnClick)
@@ -102,7 +105,7 @@ public sealed class DefeatDetailDialog : WindowBase
         var u = data.detail_user ?? new SSvGekitaiEventDetailUser();
         OpenedDelegate = _ => DefeatMenuArt.LoadEnemy(enemy_tex, b?.image);
         if (enemy_name is not null) enemy_name.Text = b?.seiryoku_name ?? "";
-        if (player_num is not null) player_num.Text = Number(u.entry_num, "DEFEAT_DETAIL_PLAYER_FORMAT");
+        if (player_num is not null) player_num.Text = Number(u.entry_num, PlayersKey(u.entry_num));
         if (gauge is not null) gauge.Value = DefeatMenuArt.Fraction(u.gauge_now, b?.gauge_max ?? 0);
         if (battle_num is not null) battle_num.Text = Number(u.try_count, "DEFEAT_DETAIL_ATK_NUM_FORMAT");
         if (points is not null) points.Text = Number(u.pt_total, "DEFEAT_DETAIL_POINT_FORMAT");
@@ -110,7 +113,7 @@ public sealed class DefeatDetailDialog : WindowBase
         if (ranking is not null)
             ranking.Text = (u.rank < 1 ? "-" : string.Format(CultureInfo.InvariantCulture, "{0:#,0}", u.rank)) + Localization.Get("DEFEAT_DETAIL_RANKING_FORMAT");
         if (ranking_max is not null)
-            ranking_max.Text = string.Format(CultureInfo.InvariantCulture, "/{0:#,0}", u.entry_num) + Localization.Get("DEFEAT_DETAIL_RANKING2_FORMAT");
+            ranking_max.Text = string.Format(CultureInfo.InvariantCulture, "/{0:#,0}", u.entry_num) + Localization.Get(u.entry_num == 1 ? "DEFEAT_DETAIL_RANKING2_FORMAT_ONE" : "DEFEAT_DETAIL_RANKING2_FORMAT");
         var entered = u.is_entry != 0;
         var defeated = u.gauge_now < 1;
         entry?.SetActive(entered);
