@@ -81,6 +81,7 @@ public sealed partial class SampleGame
         LoadUnits(masterFolder);
         LoadEnhancementTables(masterFolder);
         LoadEvolutionTables(baseData);
+        LoadCaptainRanges(baseData);
         Player = NewPlayer();
     }
 

@@ -73,7 +73,7 @@ public sealed partial class SampleGame
             var ships = Player.Cards.Where(c => (int)c["type"]! == 1).Select(c => (JsonNode)new JsonObject
             {
                 ["uid"] = c["uniq_id"]?.DeepClone(), ["id"] = c["bid"]?.DeepClone(), ["lv"] = c["lv"]?.DeepClone(),
-                ["mp"] = MpMax, ["move"] = 3, ["search"] = 2,
+                ["mp"] = MpMax, ["move"] = RangesOf((int)c["bid"]!).Move, ["search"] = RangesOf((int)c["bid"]!).Search,
             }).ToArray();
             return Ok(("seniki", RoomRecord(id)), ("captain", new JsonArray(ships)));
         });
@@ -366,6 +366,19 @@ public sealed partial class SampleGame
         keys.Add(("server_tm", ServerTime));
         return Ok(keys.ToArray());
     }
+
+    // each ship's move and search ranges as its master record has them, which the field moves and searches by
+    private readonly Dictionary<int, (int Move, int Search)> _captainRanges = new();
+
+    private void LoadCaptainRanges(JsonObject baseData)
+    {
+        foreach (var c in Array(baseData, "captain"))
+            _captainRanges[(int)c["id"]!] = ((int?)c["move_range"] ?? DefaultShipRanges.Move, (int?)c["search_range"] ?? DefaultShipRanges.Search);
+    }
+
+    private static readonly (int Move, int Search) DefaultShipRanges = (3, 2);
+
+    private (int Move, int Search) RangesOf(int bid) => _captainRanges.GetValueOrDefault(bid, DefaultShipRanges);
 
     /// <summary>
     /// The point thresholds the player's total has reached and not been handed yet, ascending: each one's prize goes

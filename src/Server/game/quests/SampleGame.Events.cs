@@ -592,6 +592,12 @@ public sealed partial class SampleGame
         }
     }
 
+    // the term's sample bosses are every player's own find (the store keeps the first asker, whom nobody else found it
+    // with); another boss is its discoverer's
+    private bool FoundBy(RaidBossRow b, long userId) => FileBoss(b.Id) is not null || b.Discoverer == userId;
+
+    private long FinderShown(RaidBossRow b) => FileBoss(b.Id) is not null ? CurrentUserId : b.Discoverer;
+
     private bool IsMember(long userId) => Player.GuildId != 0 && PlayerOf(userId)?.GuildId == Player.GuildId;
 
     // who may attack: the sample bosses anyone; another's boss its discoverer's friends, guild members, those it called and its attackers
@@ -635,22 +641,23 @@ public sealed partial class SampleGame
 
     private JsonObject BossRecord(RaidBossRow b, Dictionary<long, RankingFace> faces)
     {
-        string NameOf(long uid) => faces.GetValueOrDefault(uid)?.Name ?? "";
+        string NameOf(long uid) => uid == CurrentUserId ? Player.Name : faces.GetValueOrDefault(uid)?.Name ?? "";
         var file = FileBoss(b.Id) ?? Bosses().FirstOrDefault(x => (int)x["raid_id"]! == b.RaidId) ?? Bosses().First();
+        var finder = FinderShown(b);
         var attackers = new JsonArray(b.Attackers.Select(a => (JsonNode)new JsonObject { ["uid"] = (int)a.UserId, ["damage"] = (int)Math.Min(int.MaxValue, a.Damage), ["name"] = NameOf(a.UserId) })
             .Concat(b.Called.Where(c => b.Attackers.All(a => a.UserId != c))
                 .Select(c => (JsonNode)new JsonObject { ["uid"] = (int)c, ["damage"] = -1, ["name"] = NameOf(c) })).ToArray());
         return new JsonObject
         {
             ["smashed"] = Fallen(b) ? 1 : 0, ["raid_id"] = b.RaidId, ["quest_id"] = file["quest_id"]?.DeepClone(),
-            ["discoverer_name"] = NameOf(b.Discoverer), ["own"] = b.Discoverer == CurrentUserId ? 1 : 0, ["attacker"] = attackers,
+            ["discoverer_name"] = NameOf(finder), ["own"] = finder == CurrentUserId ? 1 : 0, ["attacker"] = attackers,
             ["boss_param"] = new JsonObject
             {
                 ["lv"] = b.Level, ["hp"] = (int)Math.Min(int.MaxValue, b.HpLeft), ["hp_max"] = (int)Math.Min(int.MaxValue, b.Hp),
                 ["boss_eneid"] = file["unit"]?.DeepClone() ?? Raid["pickup_unit_id"]?.DeepClone(),
             },
-            ["boss_id"] = b.Id, ["validtime"] = b.ValidTime, ["discoverer"] = (int)b.Discoverer,
-            ["is_friend"] = Player.Friends.Contains(b.Discoverer) ? 1 : 0, ["is_member"] = IsMember(b.Discoverer) ? 1 : 0,
+            ["boss_id"] = b.Id, ["validtime"] = b.ValidTime, ["discoverer"] = (int)finder,
+            ["is_friend"] = Player.Friends.Contains(finder) ? 1 : 0, ["is_member"] = IsMember(finder) ? 1 : 0,
             ["retry_help_time"] = 0, ["help_count"] = b.HelpCount, ["type"] = b.Hp >= RaidRareHp ? 1 : 0, ["mov"] = "", ["sp"] = 0,
         };
     }
@@ -658,7 +665,7 @@ public sealed partial class SampleGame
     // the boss a help list or call is for: the player's own boss of its last raid battle, else its newest of the term
     private RaidBossRow? CalledFor()
     {
-        var own = SharedBosses().Where(b => b.Discoverer == CurrentUserId).ToList();
+        var own = SharedBosses().Where(b => FoundBy(b, CurrentUserId)).ToList();
         return own.FirstOrDefault(b => b.Id == Player.RaidLastBoss) ?? own.FirstOrDefault();
     }
 
@@ -762,9 +769,9 @@ public sealed partial class SampleGame
         var next = (long?)FileBoss(boss.Id)?["next"] ?? 0;
         var chain = next != 0 && RaidBossStore.Get(next) is { } n ? BossRecord(n) : new JsonObject { ["boss_id"] = 0 };
         var answer = Ok(("boss_id", boss.Id), ("raid_rank", raidRank), ("reward", new JsonArray()),
-            ("coin", new JsonObject { ["attack"] = 10, ["discover"] = boss.Discoverer == CurrentUserId ? 5 : 0, ["mvp"] = 5, ["usr_total"] = Player.RaidPoints }),
+            ("coin", new JsonObject { ["attack"] = 10, ["discover"] = FoundBy(boss, CurrentUserId) ? 5 : 0, ["mvp"] = 5, ["usr_total"] = Player.RaidPoints }),
             // the discovery's points go to the finder alone, as its coins do
-            ("pt", new JsonObject { ["attack"] = (int)(mine / 10), ["discover"] = boss.Discoverer == CurrentUserId ? 50 : 0, ["mvp"] = 50, ["usr_total"] = Player.RaidPoints }),
+            ("pt", new JsonObject { ["attack"] = (int)(mine / 10), ["discover"] = FoundBy(boss, CurrentUserId) ? 50 : 0, ["mvp"] = 50, ["usr_total"] = Player.RaidPoints }),
             ("not_friend", new JsonArray(notFriends)),
             ("raid_info", new JsonObject { ["raid_pt"] = Player.RaidPoints, ["raid_rank"] = raidRank, ["raid_defeate_cnt"] = SharedBosses().Count(Fallen) }),
             ("chain_boss_info", chain));

@@ -132,6 +132,21 @@ public partial class LocalServerChecks
         Assert.Equal(SampleGame.ResRaidFinished, await ResAsync("game/RaidCall.do", "cnt=3"));
     }
 
+    // the term's sample bosses are each account's own find, not the first asker's on every account
+    [Fact]
+    public async Task The_sample_bosses_read_as_the_viewer_s_own_find_on_every_account()
+    {
+        _frozen = DateTimeOffset.UtcNow;
+        await NewPlayerAsync("device-a");
+        var first = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]!.AsArray();
+        await NewPlayerAsync("device-b");
+        Assert.Equal(0, await ResAsync("game/UserRename.do", "name=Second"));
+        var rows = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_list"]!.AsArray();
+        Assert.Equal(first.Count, rows.Count);
+        Assert.True(rows.Count >= 2);
+        Assert.All(rows, b => Assert.Equal((1, "Second", LocalGame.UserIdBase + 2), ((int)b!["own"]!, (string?)b["discoverer_name"], (long)b["discoverer"]!)));
+    }
+
     [Fact]
     public async Task Quest_clears_find_a_boss_on_the_first_of_a_Japan_day_and_every_third_after()
     {

@@ -190,6 +190,21 @@ public class MultiLobbyTests : SampleGameBootTest
 
     // ---- the ways to a room ----
 
+    [Fact]
+    public void Each_listed_ship_reads_the_move_and_search_ranges_the_field_moves_it_by()
+    {
+        Enter();
+        ToShips("auto");
+        Frames(20);
+        Assert.NotEmpty(Ships());
+        // the ships' master records, as the sample master data ships them
+        var root = BundleBuilder.SampleCatalogue.FindRepositoryRoot(AppContext.BaseDirectory)!;
+        var master = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(root, "content", "masterdata", "GetBaseData.json")))!["captain"]!.AsArray()
+            .ToDictionary(c => (int)c!["id"]!, c => ((int)c!["move_range"]!).ToString() + "/" + ((int)c["search_range"]!).ToString());
+        foreach (var card in Ships())
+            Assert.Equal(master[card.SenkanData!.id], Read(card.moveValueLabel) + "/" + Read(card.searchValueLabel));
+    }
+
     [Theory]
     [InlineData("auto", S.AUTOROOM_TO_SHIP_ENTRY)]
     [InlineData("list", S.SELECTROOM_TO_SHIP_ENTRY)]

@@ -38,14 +38,6 @@ public class DefeatDetailTests : DefeatServerTest
     }
 
     [Fact]
-    public void A_force_fought_by_one_player_counts_one_player_not_one_players()
-    {
-        Enter(Enemy, 1, damage: 500, points: 120, best: 120);
-        var d = OpenDetail();
-        Assert.Equal(("1 player", "/1 player"), (Drawn.Text(d.player_num!), Drawn.Text(d.ranking_max!)));
-    }
-
-    [Fact]
     public void The_detail_shows_the_enemy_and_the_players_record_with_separators_and_a_dash_without_a_place()
     {
         var d = OpenDetail();
@@ -75,7 +67,8 @@ public class DefeatDetailTests : DefeatServerTest
         Assert.Equal("1,234,567pt", Drawn.Text(d.points!));
         Assert.Equal("4,200pt", Drawn.Text(d.max_points!));
         Assert.Equal("1", Drawn.Text(d.ranking!));
-        Assert.Equal("/1 players", Drawn.Text(d.ranking_max!));
+        // one player entered: "player", not "players"
+        Assert.Equal(("1 player", "/1 player"), (Drawn.Text(d.player_num!), Drawn.Text(d.ranking_max!)));
         Assert.Equal((true, true), (d.entry!.ActiveSelf, d.bg_participate!.ActiveSelf));
         var other = OpenDetail(32);
         Assert.True(other.bg_unselect!.ActiveSelf);
