@@ -339,7 +339,7 @@ public sealed partial class TutorialPrologueMain : SingletonBase<TutorialPrologu
         var tenths = (int)MathF.Round(ratio * 1000f);
         if (tenths == _percentTenths) return _percentText;
         _percentTenths = tenths;
-        return _percentText = (tenths / 10f).ToString("F1", CultureInfo.InvariantCulture);
+        return _percentText = (tenths / 10f).ToString("F1", CultureInfo.InvariantCulture) + "%";
     }
 
     // ---- the slide files ----
