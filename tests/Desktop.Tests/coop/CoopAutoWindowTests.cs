@@ -1,5 +1,6 @@
 using Lumora.Screens.Coop;
 using Lumora.TestServer;
+using OT = Lumora.Screens.Tutorial.TutorialOpenMain.OpenType;
 
 namespace Lumora.Desktop.Tests;
 
@@ -61,8 +62,18 @@ public class CoopAutoWindowTests : WindowTest
         // the server's last player played in the other language: the run has to name its own
         var language = lang == "en" ? SampleGame.English : SampleGame.Japanese;
         game.Language = lang == "en" ? SampleGame.Japanese : SampleGame.English;
-        var run = TapScriptRunner.Window(window.Path, File.ReadAllText(TapScriptRunner.WalkPath(script)),
-            ["--server", server.GameUrl, "--seed", "1", "--unpaced", "--lang", lang, "--level", CoopOnlineLevel.LevelName], "the automatic captain's battle");
+        // only the explanations the walk's own taps pass are seen: the captain's battle meets its first visit unread
+        TapScriptRunner.SeenExplanations = [OT.MultiRobby, OT.MultiRobbySeniki, OT.MultiMap, OT.MultiUnit, OT.ArenaCaptainSkill];
+        ProgramRunner.Result run;
+        try
+        {
+            run = TapScriptRunner.Window(window.Path, File.ReadAllText(TapScriptRunner.WalkPath(script)),
+                ["--server", server.GameUrl, "--seed", "1", "--unpaced", "--lang", lang, "--level", CoopOnlineLevel.LevelName], "the automatic captain's battle");
+        }
+        finally
+        {
+            TapScriptRunner.SeenExplanations = null;
+        }
         if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
             foreach (var shot in Directory.GetFiles(window.Path, "*.png")) File.Copy(shot, Path.Combine(keep, "coop_auto_battle_" + lang + "_" + Path.GetFileName(shot)), true);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using OpenType = Lumora.Screens.Tutorial.TutorialOpenMain.OpenType;
 
 namespace Lumora.Desktop.Tests;
 
@@ -18,7 +19,7 @@ internal static class TapScriptRunner
     /// <summary>The script file under the program with no other option but <paramref name="extra"/>, its user folders under <paramref name="root"/>.</summary>
     public static ProgramRunner.Result Window(string root, string scriptFile, string workDir, params string[] extra)
     {
-        if (!FirstVisitExplanations) ExplanationsSeen(Path.Combine(root, "data", AppFolders.AppFolderName, DesktopSettings.PreferencesFileName));
+        ExplanationsSeen(Path.Combine(root, "data", AppFolders.AppFolderName, DesktopSettings.PreferencesFileName), Seen(extra));
         return ProgramRunner.Launch(["--script", scriptFile, .. extra], new Dictionary<string, string>
         {
             ["XDG_DATA_HOME"] = Path.Combine(root, "data"),
@@ -32,9 +33,10 @@ internal static class TapScriptRunner
     {
         var file = Path.Combine(root, "walk.txt");
         File.WriteAllText(file, script);
-        if (!FirstVisitExplanations) ExplanationsSeenIn(DataDir(root));
+        var line = args.ToArray();
+        ExplanationsSeen(Path.Combine(DataDir(root), "data", DesktopSettings.PreferencesFileName), Seen(line));
         // a loaded machine needs this long for the longest walk (the whole tutorial road, about 25,000 frames)
-        return ProgramRunner.Launch([.. args, "--script", file, "--data-dir", DataDir(root)], environment, root, TimeSpan.FromMinutes(10), what);
+        return ProgramRunner.Launch([.. line, "--script", file, "--data-dir", DataDir(root)], environment, root, TimeSpan.FromMinutes(10), what);
     }
 
     /// <summary>The walk of <see cref="Window(string,string,string,string[])"/> headless. Returns the script (its failure, if any).</summary>
@@ -59,7 +61,7 @@ internal static class TapScriptRunner
     public static HeadlessHost Host(string root, IEnumerable<string> args, bool userFolders = false)
     {
         World.Reset();
-        var line = userFolders ? args.ToList() : [.. args, "--data-dir", DataDir(root)];
+        List<string> line = userFolders ? args.ToList() : [.. args, "--data-dir", DataDir(root)];
         var settings = DesktopSettings.Parse(line, out var error);
         Assert.True(settings is not null, error);
         Program.Apply(settings!);
@@ -70,7 +72,7 @@ internal static class TapScriptRunner
         if (userFolders)
             AppFolders.Configure(Path.Combine(root, "data", Application.ProductName), Path.Combine(root, "cache", Application.ProductName));
         Preferences.Open(Path.Combine(AppFolders.PersistentDataPath, DesktopSettings.PreferencesFileName));
-        if (!FirstVisitExplanations) Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
+        foreach (var type in Seen(line)) Lumora.Screens.Tutorial.TutorialOpenMain.SaveFlag(type, true);
         AudioMiddleware.Initialize(new SilentAudioOutput());
         KeepLog();
         Program.RegisterLevels();
@@ -83,7 +85,8 @@ internal static class TapScriptRunner
 
     /// <summary>
     /// Whether walks meet the one-time feature explanations as a new device does; off, every explanation counts as
-    /// seen, so a walk through another screen meets none. Only the walks about them turn it on.
+    /// seen (or those of <see cref="SeenExplanations"/>), so a walk through another screen meets none. Only the walks
+    /// about them turn it on.
     /// </summary>
     public static bool FirstVisitExplanations
     {
@@ -91,18 +94,50 @@ internal static class TapScriptRunner
         set => s_firstVisit.Value = value;
     }
 
+    /// <summary>The explanations a walk's start counts as seen instead of all: those its own taps pass by hand.</summary>
+    public static IReadOnlyCollection<OpenType>? SeenExplanations
+    {
+        get => s_seen.Value;
+        set => s_seen.Value = value;
+    }
+
     private static readonly AsyncLocal<bool> s_firstVisit = new();
+    private static readonly AsyncLocal<IReadOnlyCollection<OpenType>?> s_seen = new();
+
+    /// <summary>
+    /// The levels that play by themselves: their walks start as a user's first run does, no explanation seen, since
+    /// nobody is there to read one.
+    /// </summary>
+    public static readonly IReadOnlySet<string> SelfPlayingLevels = new HashSet<string>
+    {
+        Battle.LocalBattleLevel.LevelName, Battle.LocalVersusLevel.LevelName, Screens.ConquerWar.ConquerWarSelfPlayLevel.LevelName,
+        Battle.HudDemoLevel.LevelName, Battle.CutinDemoLevel.LevelName, Battle.WideFieldDemoLevel.LevelName,
+    };
+
+    /// <summary>The explanations a start with <paramref name="args"/> counts as seen.</summary>
+    public static IEnumerable<OpenType> Seen(IReadOnlyList<string> args)
+    {
+        string? level = null;
+        for (var i = 0; i < args.Count; i++)
+            if (args[i] == "--level" && i + 1 < args.Count) level = args[i + 1];
+            else if (args[i].StartsWith("--level=", StringComparison.Ordinal)) level = args[i]["--level=".Length..];
+        if (FirstVisitExplanations || level is not null && SelfPlayingLevels.Contains(level)) return [];
+        return SeenExplanations ?? Lumora.Screens.Tutorial.TutorialOpenMain.typeToName.Keys;
+    }
 
     /// <summary>The preferences of a program started with <c>--data-dir</c> <paramref name="dataDir"/>, every explanation seen.</summary>
-    internal static void ExplanationsSeenIn(string dataDir) => ExplanationsSeen(Path.Combine(dataDir, "data", DesktopSettings.PreferencesFileName));
+    internal static void ExplanationsSeenIn(string dataDir) =>
+        ExplanationsSeen(Path.Combine(dataDir, "data", DesktopSettings.PreferencesFileName), Lumora.Screens.Tutorial.TutorialOpenMain.typeToName.Keys);
 
-    // the program's preferences file with every explanation marked as seen
-    private static void ExplanationsSeen(string path)
+    // the program's preferences file with these explanations marked as seen; with none the folder stays empty
+    private static void ExplanationsSeen(string path, IEnumerable<OpenType> seen)
     {
+        var marked = seen.ToList();
+        if (marked.Count == 0) return;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var store = new PreferenceStore(path);
-        foreach (var name in Lumora.Screens.Tutorial.TutorialOpenMain.typeToName.Values)
-            store.SetInt(Lumora.Screens.Tutorial.TutorialOpenMain.savePrefix + name, 1);
+        foreach (var type in marked)
+            store.SetInt(Lumora.Screens.Tutorial.TutorialOpenMain.savePrefix + Lumora.Screens.Tutorial.TutorialOpenMain.typeToName[type], 1);
         store.Save();
     }
 

@@ -41,7 +41,7 @@ public sealed partial class CutinManager
         return CaptainCutinRequest(cap.bid, cap.lv, onEnd, line);
     }
 
-    /// <summary>From level 10 the second captain skill and its line; "【skill】" and "『line』".</summary>
+    /// <summary>From level 10 the second captain skill and its line, framed as the run's language writes them (<see cref="TextLanguage.Titled"/>, <see cref="TextLanguage.Spoken"/>).</summary>
     public static bool CaptainCutinRequest(int battleshipId, int level, Action? onEnd, string? line)
     {
         if (new GetBaseData().MakeCapInfo(battleshipId) is not { } info)
@@ -52,7 +52,7 @@ public sealed partial class CutinManager
         var second = level >= 10 && info.cap.skl_id2 > 0 && info.capSkill2 is not null;
         var skill = second ? info.capSkill2 : info.capSkill;
         var lineId = second ? info.cap.skl_serif2 : info.cap.skl_serif;
-        var skillName = "【" + (skill?.name ?? "") + "】";
+        var skillName = TextLanguage.Titled(skill?.name ?? "");
         var comment = "";
         if (DataContext.GetSayingBaseData(lineId) is { } said)
         {

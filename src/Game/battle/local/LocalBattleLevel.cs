@@ -71,6 +71,8 @@ public sealed class LocalBattleLevel : Component
             Fail(problem);
             yield break;
         }
+        // played by itself: the one-time explanations have nobody to read them
+        TutorialState.SelfPlay = true;
         UnitPreviewLevel.RegisterSampleSets();
         PanelResultManager.AutoTap = AutoResults && HostSettings.Unpaced;
         PlayAgain = null;

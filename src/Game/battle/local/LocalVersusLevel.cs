@@ -68,6 +68,8 @@ public sealed class LocalVersusLevel : Component
             Log.Error("local versus: " + problem);
             yield break;
         }
+        // played by itself: the one-time explanations have nobody to read them
+        TutorialState.SelfPlay = true;
         PVPInterfaceManager.AutoTap = AutoResults && HostSettings.Unpaced;
         // a server's match leaves to the menus as any arena battle does; the local one is played again
         LocalBattleLevel.PlayAgain = online ? null : Restart;

@@ -54,6 +54,9 @@ public static class TextLanguage
     /// <summary>A line said in a frame (a cut-in's, a guide's): in 『』 in Japanese, in quotation marks in English.</summary>
     public static string Spoken(string line) => Localization.Language == EnglishColumn ? "\u201C" + line + "\u201D" : "『" + line + "』";
 
+    /// <summary>A skill's name as a cut-in heads it: in 【】 in Japanese, in square brackets in English.</summary>
+    public static string Titled(string name) => Localization.Language == EnglishColumn ? "[" + name + "]" : "【" + name + "】";
+
     /// <summary>
     /// Of a text a server would write (a demo's fixed answer stands in for one), the one in the language the run's
     /// calls ask for (set before the tables are pointed at it).

@@ -17,12 +17,15 @@ public class CaptainAndMindCutinTests
     }
 
     [Theory]
-    [InlineData(9, "【Steady】", "『Hold the line』")]
-    [InlineData(10, "【Full Burst】", "『All guns』")]
-    public void The_captain_cut_in_takes_the_second_skill_and_line_from_level_ten(int level, string skill, string comment)
+    [InlineData(9, "【Steady】", "『Hold the line』", false)]
+    [InlineData(10, "【Full Burst】", "『All guns』", false)]
+    // an English run frames them with no Japanese mark
+    [InlineData(10, "[Full Burst]", "\u201CAll guns\u201D", true)]
+    public void The_captain_cut_in_takes_the_second_skill_and_line_from_level_ten(int level, string skill, string comment, bool english)
     {
         using var s = new CutinStage();
         CaptainRecords();
+        if (english) Widgets.Localization.Language = TextLanguage.EnglishColumn;
         Assert.True(CutinManager.CaptainCutinRequest(new SSvCaptain { bid = Ship, lv = level }, () => s.Events.Add("end"), null));
         var panel = s.M.CaptainPanel!;
         Assert.True(panel.IsPlaying);
@@ -33,7 +36,7 @@ public class CaptainAndMindCutinTests
         Assert.Equal("Captain Rho", Drawn.Text(panel.captainNameLabel));
         // The marks come from the CJK fallback face when the main face lacks them.
         var font = panel.captainSkillNameLabel!.Font;
-        if (!font.IsBuiltin) Assert.All("【】『』", c => Assert.True(font.HasGlyph(c), $"no face draws {c}"));
+        if (!font.IsBuiltin && !english) Assert.All("【】『』", c => Assert.True(font.HasGlyph(c), $"no face draws {c}"));
         Assert.True(s.F.Until(() => !panel.IsPlaying, 3f));
         Assert.Equal(["end"], s.Events);
     }

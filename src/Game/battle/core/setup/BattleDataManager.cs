@@ -223,6 +223,12 @@ public static partial class BattleDataManager
 
     public static bool IsVsPlay => vs_data is not null;
 
+    /// <summary>
+    /// Nobody is at the controls of this battle: a demo's or a self-play's (<see cref="TutorialState.SelfPlay"/>), or
+    /// one the co-op automatic captain entered. Its one-time explanations pass at once.
+    /// </summary>
+    public static bool PlaysItself => TutorialState.SelfPlay || vs_data?.multiBattleData?.enableAutoMode == true;
+
     /// <summary>In-battle stories play when the option is on or the quest has not been cleared before.</summary>
     public static bool IsStoryPlay => OptionContext.isStoryPlay || quest_status != 1;
 

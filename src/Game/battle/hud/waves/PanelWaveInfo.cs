@@ -163,7 +163,7 @@ public sealed class PanelWaveInfo
 
     private void DecideExplanation()
     {
-        if (!TutorialState.IsTutorial && BattleDataManager.TutorialBattleNo == 0)
+        if (!TutorialState.IsTutorial && BattleDataManager.TutorialBattleNo == 0 && !BattleDataManager.PlaysItself)
         {
             if (tutorial_pvp)
             {

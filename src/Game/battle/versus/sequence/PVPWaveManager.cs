@@ -255,12 +255,15 @@ public sealed class PVPWaveManager : Component
             if (currentWaveMode == WaveMode.EPISODE_PLAY) ChangeWaveMode(WaveMode.BOSS_WARNING_WAIT);
         }
         isPlayingEpisode = true;
-        // the versus explanation (once per device) comes before the rival's opening story
-        TutorialState.Calls.OpenExplanation(TutorialExplanation.ArenaBattle, () =>
+        void Episode()
         {
             if (PVPContext.PlayEpisode && currentWave == 0) RivalEpisode(0, Next);
             else Next();
-        }, true);
+        }
+        // the versus explanation (once per device) comes before the rival's opening story; a battle that plays by
+        // itself has nobody to read it
+        if (BattleDataManager.PlaysItself) Episode();
+        else TutorialState.Calls.OpenExplanation(TutorialExplanation.ArenaBattle, Episode, true);
     }
 
     private void Battle()

@@ -4,7 +4,6 @@ using Lumora.Api;
 using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.Net;
-using Lumora.Screens.Tutorial;
 using Lumora.UI;
 using Lumora.Widgets;
 using static Lumora.Screens.ConquerWar.ConquerWarDatamodel;
@@ -49,9 +48,8 @@ public sealed class ConquerWarSelfPlay : Component
         World.Current.KeepAcrossLevels(root);
         var play = root.AddComponent<ConquerWarSelfPlay>();
         play.quest = questId;
-        // the first-visit explanations would wait for a reader
-        foreach (var seen in new[] { TutorialOpenMain.OpenType.ConquerWarStart1, TutorialOpenMain.OpenType.ConquerWarStart2, TutorialOpenMain.OpenType.ConquerWarFistBattle })
-            TutorialOpenMain.SaveFlag(seen, true);
+        // the first-visit explanations would wait for a reader; they pass and stay unseen for the player's own visit
+        TutorialState.SelfPlay = true;
         PVPInterfaceManager.ForceAutoMode = true;
         PVPInterfaceManager.AutoTap = true;
         return play;

@@ -268,9 +268,11 @@ public sealed partial class FieldMapManager
         }
     }
 
-    // A one-time explanation, looked at each second until it has ended (one seen before ends at once).
-    private static IEnumerator Explain(TutorialOpenMain.OpenType type)
+    // A one-time explanation, looked at each second until it has ended (one seen before ends at once); the automatic
+    // captain has nobody to read it, so it passes and stays unseen.
+    private IEnumerator Explain(TutorialOpenMain.OpenType type)
     {
+        if (AutoMode) yield break;
         var ended = false;
         TutorialOpenMain.StartOperator(type, () => ended = true, true);
         while (!ended && TutorialMenuBase.IsShowing) yield return new WaitSeconds(1f);

@@ -177,7 +177,7 @@ public sealed partial class DefeatEventData
                 }
             }
         }
-        if (DataContext.GetSayingBaseData(sayId) is { } say) data.skillText = string.IsNullOrEmpty(say.say) ? "" : "『" + say.say + "』";
+        if (DataContext.GetSayingBaseData(sayId) is { } say) data.skillText = string.IsNullOrEmpty(say.say) ? "" : TextLanguage.Spoken(say.say);
         if (!string.IsNullOrEmpty(data.pilotTextureName)) AddDownloadList(TextureUtil.GetFileFullPath(TextureUtil.Path.PILOT_CUTIN_L, data.pilotTextureName, ""));
         if (!string.IsNullOrEmpty(data.pilotPortraitName))
         {

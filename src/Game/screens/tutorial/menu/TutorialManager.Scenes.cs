@@ -6,6 +6,7 @@ using Lumora.Engine;
 using Lumora.Media;
 using Lumora.Screens.Quest;
 using Lumora.Screens.Title;
+using Lumora.Widgets;
 using Arg = System.Collections.Generic.KeyValuePair<string, object?>;
 
 namespace Lumora.Screens.Tutorial;
@@ -13,7 +14,8 @@ namespace Lumora.Screens.Tutorial;
 // The scene of each sub step, the return from the option menu's replay, and the overlays a step change clears.
 public partial class TutorialManager
 {
-    public const string PracticeRivalName = "チュートリアル";
+    /// <summary>The practice arena's rival, named in the run's language.</summary>
+    public const string PracticeRivalNameKey = "TUTORIAL_PRACTICE_RIVAL_NAME";
     private const float FadeTime = 0.3f, ArenaFadeTime = 0.1f;
 
     private static readonly SceneManager.SceneList[] s_overlayScenes =
@@ -146,7 +148,7 @@ public partial class TutorialManager
         var me = PlayerContext.userID;
         PVPContext.SetData(me, true, null);
         var bonus = DataContext.GetArenaRensyoBonusBaseData(1, false);
-        BattleDataManager.VsPlay(mine, rival, bonus, UserInfo.Inst.Rank, me, PracticeRivalName, 0);
+        BattleDataManager.VsPlay(mine, rival, bonus, UserInfo.Inst.Rank, me, Localization.Get(PracticeRivalNameKey), 0);
         SceneManager.ReturnToScene(SceneManager.SceneList.BattleDownload, SceneManager.Type.Object, false, ArenaFadeTime, true, true, false, true,
             Telop(AssetBundleWaitMain.TelopType.ARENA));
     }

@@ -33,8 +33,7 @@ public sealed class LocalVersusRun : IDisposable
         World.Reset();
         DeviceServices.UseFakes();
         AppFolders.Configure(_folder.FullName);
-        // the battle HUD's first-visit explanations would lie over the fight
-        Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
+        // an empty folder, as a user's first run: no explanation seen, and none may stop the level
         Host = new HeadlessHost();
         FirstLevel.Register();
         LocalVersusLevel.Register();

@@ -81,6 +81,25 @@ public class VersusWavesTests
         StepTo(f, w, Mode.BATTLE);
     }
 
+    // nobody at the controls: a demo or a self-play, or a co-op battle the automatic captain entered
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_battle_that_plays_by_itself_passes_the_versus_explanation_and_leaves_it_unseen(bool selfPlay, bool captain)
+    {
+        using var f = Fight(captain ? VS.MULTI : VS.BATTLE, 1, 1);
+        TutorialOpenMain.RegisterTemplate();
+        TutorialTexts.Register();
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.ArenaBattle, false);
+        TutorialState.SelfPlay = selfPlay;
+        if (captain) BattleDataManager.vs_data!.multiBattleData = new MultiBattleInfo.MultiBattleData { enableAutoMode = true };
+        var w = Start(f);
+        Assert.True(f.Until(() => TutorialMenuBase.IsShowing || w.CurrentWaveMode == Mode.BATTLE, 10f), "at " + w.CurrentWaveMode);
+        Assert.Equal(Mode.BATTLE, w.CurrentWaveMode);
+        Assert.Null(DrawList.Current.FindText(Explanations.FirstWords(TutorialOpenMain.OpenType.ArenaBattle)));
+        Assert.False(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.ArenaBattle)); // the player's own first visit still shows it
+    }
+
     [Fact]
     public void A_time_over_goes_to_the_fade_with_the_enemy_s_win_while_both_sides_stand()
     {

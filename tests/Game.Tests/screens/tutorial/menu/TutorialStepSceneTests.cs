@@ -58,7 +58,7 @@ public class TutorialStepSceneTests
             Assert.IsType<DropData>(args["drop_list"]);
         }
         if (step == TutorialSubStep.PracticeArena)
-            Assert.Equal(TutorialManager.PracticeRivalName, Battle.BattleDataManager.vs_data!.enemyName);
+            Assert.Equal(Localization.Get(TutorialManager.PracticeRivalNameKey), Battle.BattleDataManager.vs_data!.enemyName);
     }
 
     [Theory]

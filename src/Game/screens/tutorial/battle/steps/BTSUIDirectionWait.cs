@@ -91,7 +91,7 @@ public sealed class BTSUIDirectionWait : BTSBase
         var second = cap.lv > 9;
         var skill = second ? info.capSkill2 : info.capSkill;
         var lineId = second ? info.cap.skl_serif2 : info.cap.skl_serif;
-        var skillText = "【" + (skill?.name ?? "") + "】";
+        var skillText = TextLanguage.Titled(skill?.name ?? "");
         var comment = DataContext.GetSayingBaseData(lineId, false) is { } said ? TextLanguage.Spoken(said.say ?? "") : "";
         LastCutin = (skillText, comment);
         CutinManager.CaptainCutinRequest(info.cap.nick_name, skillText, comment, info.cap.id, () => hasCaptainCutinEnd = true);
