@@ -17,6 +17,9 @@ public class TestBattleSetupRunTests
         HostSettings.DebugTools = true;
         HostSettings.StartScene = Scene;
         PanelResultManager.AutoTap = true;
+        // the set-up's battles are played by a developer at the controls, not by themselves: the one-time
+        // explanations are taken as read here (the demo levels' own runs start with none seen)
+        Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
         Assert.True(DebugScenes.Register());
     });
 
