@@ -16,7 +16,12 @@ public static partial class TutorialSealedManager
     /// </summary>
     public static void SealedUnitMenuEnforce(Engine.SceneObject? button)
     {
-        if (IsSealedReinforcement) sealedCommon(button, RankText(ReinforcementOpenRank), LauncherFont, UnitMenuSealOffset);
+        if (!IsSealedReinforcement) return;
+        sealedCommon(button, RankText(ReinforcementOpenRank), LauncherFont, UnitMenuSealOffset);
+        // the sale badge over the button tells of a campaign, not of the lock: it keeps its own colours and reads
+        if (button?.GetComponent<SealedLook>() is { } look && button.Transform.Find("campaign_enforce") is { } badge)
+            foreach (var w in badge.SceneObject.GetComponentsInChildren<Widgets.UIWidget>(true))
+                if (look.colors.TryGetValue(w, out var kept)) w.Color = kept;
     }
 
     public static void OpenPilotDesignated() => OpenOnce(TutorialOpenMain.OpenType.PilotDesignated);
