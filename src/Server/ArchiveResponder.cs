@@ -17,6 +17,8 @@ public sealed class ArchiveResponder
 
     private readonly object _lock = new();
     private readonly Dictionary<int, List<JsonNode>> _dramas = new();
+    // the scripts' Japanese, for a call whose "lang" is not 1 (English)
+    private Dictionary<string, string> _japanese = new(StringComparer.Ordinal);
 
     private ArchiveResponder() { }
 
@@ -48,6 +50,7 @@ public sealed class ArchiveResponder
     public static ArchiveResponder Install(GameServer server, string masterDataFolder)
     {
         var responder = new ArchiveResponder();
+        responder._japanese = MasterDataResponder.JapaneseScripts(masterDataFolder);
         foreach (var file in Directory.GetFiles(masterDataFolder, "GetBaseDataDrama*.json").Order(StringComparer.Ordinal))
         {
             var page = JsonNode.Parse(File.ReadAllText(file, Encoding.UTF8))!;
@@ -103,7 +106,13 @@ public sealed class ArchiveResponder
             var listed = Tutorial.Contains(qid) || Story.Contains(qid) || Events.Any(e => e.id == qid);
             if (!listed) return ScriptedAnswer.Head(res: 1, msg: "not in the album");
             var drama = new JsonArray();
-            foreach (var d in _dramas.GetValueOrDefault(qid) ?? new List<JsonNode>()) drama.Add(d.DeepClone());
+            var english = request.FormValue("lang") == "1";
+            foreach (var d in _dramas.GetValueOrDefault(qid) ?? new List<JsonNode>())
+            {
+                var copy = d.DeepClone();
+                if (!english && (string?)copy["story"] is { } script && _japanese.TryGetValue(script, out var japanese)) copy["story"] = japanese;
+                drama.Add(copy);
+            }
             return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["drama"] = drama }.ToJsonString());
         }
     }

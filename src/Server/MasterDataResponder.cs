@@ -37,6 +37,22 @@ public sealed class MasterDataResponder
     /// <summary>Sends the pages as raw gzip data (no Content-Encoding), as the server may.</summary>
     public bool Gzip { get; set; }
 
+    /// <summary>
+    /// The Japanese of the story scripts of a set's drama pages (by English script), from its "lang/ja.json"; empty when
+    /// it has none.
+    /// </summary>
+    public static Dictionary<string, string> JapaneseScripts(string folder)
+    {
+        var scripts = new Dictionary<string, string>(StringComparer.Ordinal);
+        var texts = Path.Combine(folder, JapaneseTexts);
+        if (!File.Exists(texts)) return scripts;
+        foreach (var (file, tables) in JsonNode.Parse(File.ReadAllText(texts))!.AsObject())
+            if (file.StartsWith("GetBaseDataDrama", StringComparison.Ordinal) && tables?["drama"]?["story"] is JsonObject stories)
+                foreach (var (english, japanese) in stories)
+                    if (japanese is JsonValue v && v.TryGetValue<string>(out var text)) scripts[english] = text;
+        return scripts;
+    }
+
     /// <summary>Loads the folder and sets a responder on every call the version list names, and on the list itself.</summary>
     public static MasterDataResponder Install(GameServer server, string folder)
     {

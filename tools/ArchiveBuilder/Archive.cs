@@ -93,9 +93,26 @@ public static class Archive
                 Rows(master, "GetBaseDataUnit", "unit", errors, (page, file) => InLanguage(page, file, inJapanese)), inJapanese);
         }
 
-        var scenario = new JsonObject { ["res"] = 0, ["tu"] = archive["tu"]?.DeepClone(), ["st"] = archive["st"]?.DeepClone(), ["ev"] = archive["ev"]?.DeepClone() };
-        files["Resources/Local/GameMenuAlbumSenarioResponse.txt"] = Text(scenario.ToJsonString(s_json));
-        files["Resources/Local/BGMTitleList.txt"] = Text(new JsonObject { ["res"] = 0, ["titles"] = archive["bgm"]?.DeepClone() }.ToJsonString(s_json));
+        // the event and music names in English, and under "ja/" with the catalogue's Japanese of them
+        foreach (var inJapanese in new[] { false, true })
+        {
+            JsonNode? Named(string list)
+            {
+                var copy = archive[list]?.DeepClone();
+                if (inJapanese && copy is JsonArray rows)
+                    foreach (var row in rows)
+                        if (row?["name"] is JsonValue v && v.TryGetValue<string>(out var name))
+                        {
+                            if (archive["ja"]?[name] is { } japanese) row["name"] = japanese.DeepClone();
+                            else errors.Add($"catalogue has no Japanese for the {list} name '{name}'");
+                        }
+                return copy;
+            }
+            var folder = "Resources/Local/" + (inJapanese ? JapaneseFolder : "");
+            var scenario = new JsonObject { ["res"] = 0, ["tu"] = archive["tu"]?.DeepClone(), ["st"] = archive["st"]?.DeepClone(), ["ev"] = Named("ev") };
+            files[folder + "GameMenuAlbumSenarioResponse.txt"] = Text(scenario.ToJsonString(s_json));
+            files[folder + "BGMTitleList.txt"] = Text(new JsonObject { ["res"] = 0, ["titles"] = Named("bgm") }.ToJsonString(s_json));
+        }
         files["Resources/Local/GameUserCardAlbumResponse.txt"] = Text(new JsonObject
         {
             ["res"] = 0, ["card_ids"] = archive["album_card_ids"]?.DeepClone(), ["title_data_list"] = new JsonArray(), ["rewards"] = new JsonArray(),

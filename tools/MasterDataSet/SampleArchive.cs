@@ -33,21 +33,22 @@ public static class SampleArchive
     public static readonly int[] VolumeTwoQuestIds = { 20101, 20102, 20201, 20202 };
 
     /// <summary>
-    /// The two events: the archive's name, the English name their quests are named after (numbered; their Japanese is
-    /// in <see cref="SampleTexts"/>), scenario group and their quests (the first quest's id names the event).
+    /// The two events: the archive's name, the name their quests are named after (numbered), scenario group and their
+    /// quests (the first quest's id names the event). Names are English; their Japanese is in <see cref="SampleTexts"/>.
     /// </summary>
     public static readonly (string Name, string QuestName, int Group, int[] Quests)[] Events =
     {
-        ("イベント「はじまりの空」", "First Sky event", 2, new[] { 30101, 30102 }),
-        ("イベント「星の記憶」", "Star Memory event", 3, new[] { 30201, 30202 }),
+        ("The First Sky event", "First Sky event", 2, new[] { 30101, 30102 }),
+        ("The Star Memory event", "Star Memory event", 3, new[] { 30201, 30202 }),
     };
 
     /// <summary>Series (works) the units, ships and supports belong to, by title id.</summary>
     public static readonly string[] SeriesNames = { "First Flight", "Deep Current", "Starfall" };
 
+    /// <summary>The music list's titles, English (their Japanese is in <see cref="SampleTexts"/>).</summary>
     public static readonly (string Type, string Name)[] MusicTitles =
     {
-        ("BGM_T01", "タイトル"), ("BGM_M01", "ホーム"), ("BGM_B01", "出撃"), ("BGM_S01", "ストーリー"), ("EXT", "エクストラ"),
+        ("BGM_T01", "Title"), ("BGM_M01", "Home"), ("BGM_B01", "Sortie"), ("BGM_S01", "Story"), ("EXT", "Extra"),
     };
 
     public static readonly int[] AlbumCardIds = { 10010001, 10010002, 10010003, 10010004, 10010005 };
@@ -107,9 +108,14 @@ public static class SampleArchive
     /// <summary>Every quest whose story scripts the set carries, beyond the sample chapter.</summary>
     public static IEnumerable<int> ScriptedQuestIds() => Quests().Select(q => q.id);
 
-    /// <summary>The catalogue the archive tool reads: tutorial and story quests, events, music, album cards.</summary>
+    /// <summary>
+    /// The catalogue the archive tool reads: tutorial and story quests, events, music, album cards, and the Japanese of
+    /// its names ("ja": English to Japanese), which the tool puts over the Japanese copies of its answers.
+    /// </summary>
     public static JsonObject Catalogue() => new()
     {
+        ["ja"] = new JsonObject(Events.Select(e => e.Name).Concat(MusicTitles.Select(m => m.Name))
+            .Select(n => KeyValuePair.Create(n, (JsonNode?)(SampleTexts.Japanese(n) ?? throw new InvalidOperationException("no Japanese for " + n))))),
         ["tu"] = new JsonArray(TutorialQuestIds.Select(id => (JsonNode)id).ToArray()),
         ["st"] = new JsonArray(Enumerable.Range(0, 12).Select(SampleSet.QuestId).Concat(VolumeTwoQuestIds).Select(id => (JsonNode)id).ToArray()),
         ["ev"] = new JsonArray(Events.Select(e => (JsonNode)new JsonObject { ["id"] = e.Quests[0], ["name"] = e.Name }).ToArray()),

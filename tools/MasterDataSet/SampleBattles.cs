@@ -153,9 +153,14 @@ public static class SampleBattles
         var files = new List<(string, string)>
         {
             ("BaseData/debug_quest.txt", Json(MasterDataPages.List(Sets().Select(DebugQuest)))),
+            // the story quest's script in Japanese, and its English twin beside it (as the tutorial's)
             ("BaseData/debug_drama.txt", Json(MasterDataPages.List(new[]
             {
                 new SSvDramaBaseData { id = LocalQuestIdBase + StoryQuest, timing = 0, story = BeforeBattleStory },
+            }))),
+            ("BaseData/debug_drama_en.txt", Json(MasterDataPages.List(new[]
+            {
+                new SSvDramaBaseData { id = LocalQuestIdBase + StoryQuest, timing = 0, story = BeforeBattleStoryEnglish },
             }))),
         };
         foreach (var q in Sets())
@@ -205,7 +210,8 @@ public static class SampleBattles
     private static string Json(JsonNode node) => MasterDataPages.Serialise(node);
 
     /// <summary>The story before the battle of <see cref="StoryQuest"/>, in the story grammar: two lines of one speaker.</summary>
-    public const string BeforeBattleStory = "<CharacterData>\nCal,1,x\n<StoryChapterData=ep01>\nCal,1,They are waiting past the ridge.,L,0\nCal,1,Hold the line until they come.,L,0\n";
+    public const string BeforeBattleStory = "<CharacterData>\nCal,1,x\n<StoryChapterData=ep01>\nCal,1,尾根の向こうで待ち構えている。,L,0\nCal,1,来るまで持ちこたえろ。,L,0\n";
+    public const string BeforeBattleStoryEnglish = "<CharacterData>\nCal,1,x\n<StoryChapterData=ep01>\nCal,1,They are waiting past the ridge.,L,0\nCal,1,Hold the line until they come.,L,0\n";
 
     public static void Write(string folder, IReadOnlyList<(string Path, string Text)> files)
     {

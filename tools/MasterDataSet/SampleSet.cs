@@ -481,10 +481,11 @@ public static class SampleSet
         lineup = new[] { new SSvQuestBonusLineupBaseData { p_type = 6, p_id = 10, p_num = 300, rate = 0.5f, box_type = 1 } },
     });
 
-    // One script per (quest or unit story, timing), in the story grammar: the Japanese sample scripts of content/story, taken in turn.
+    // One script per (quest or unit story, timing), in the story grammar: the English sample scripts of content/story,
+    // taken in turn (their Japanese twins are the set's Japanese texts).
     private static IEnumerable<SSvDramaBaseData> Dramas()
     {
-        var scripts = StoryScripts();
+        var scripts = StoryScripts("en");
         var ids = Enumerable.Range(0, QuestCount).Select(QuestId).Concat(SampleArchive.ScriptedQuestIds()).Concat(UnitQuests().Select(u => u.drama_id))
             .Append(SampleDebugTools.CharacterQuestDrama);
         return ids.SelectMany((id, n) => new[]
@@ -496,11 +497,12 @@ public static class SampleSet
 
     public const string StoryFolder = "content/story";
 
-    private static string[] StoryScripts()
+    /// <summary>The sample story scripts in one language ("ja", "en"), in the order of their numbers.</summary>
+    public static string[] StoryScripts(string language)
     {
         var root = MasterDataPages.FindRepositoryRoot(AppContext.BaseDirectory) ?? MasterDataPages.FindRepositoryRoot(Directory.GetCurrentDirectory())
             ?? throw new InvalidOperationException("repository root (Lumora.slnx) not found");
-        var files = Directory.GetFiles(Path.Combine(root, StoryFolder), "story_sample_*_ja.txt").Order(StringComparer.Ordinal).ToArray();
+        var files = Directory.GetFiles(Path.Combine(root, StoryFolder), "story_sample_*_" + language + ".txt").Order(StringComparer.Ordinal).ToArray();
         if (files.Length == 0) throw new InvalidOperationException("no sample story scripts in " + StoryFolder);
         return files.Select(f => File.ReadAllText(f, System.Text.Encoding.UTF8).Replace("\r\n", "\n")).ToArray();
     }

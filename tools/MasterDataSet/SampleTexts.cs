@@ -82,6 +82,28 @@ public static class SampleTexts
         ["Guard shield"] = "ガードシールド", ["A 300 shield from the start of a versus battle"] = "対戦開始時から300のシールド",
         ["Attack +5% with its own pilot"] = "専用パイロット搭乗時 攻撃力+5%", ["Defence +5% with its own pilot"] = "専用パイロット搭乗時 防御力+5%",
         ["Evasion +8% in versus battles"] = "対戦で回避率+8%", ["Two units strike together."] = "2体のユニットが同時に攻撃する。",
+        // the lines the cut-ins say
+        ["Let's go!"] = "行くぞ！", ["Target locked."] = "目標、捕捉。", ["Taking damage!"] = "被弾した！", ["Finisher ready."] = "必殺技、いつでもいける。",
+        ["Mission clear."] = "任務完了。", ["Fall back!"] = "後退しろ！",
+        // the defeat battle's messages and bonuses
+        ["A skill cuts in!"] = "スキル発動！", ["The bonus works:"] = "ボーナス発動：", ["Turn {0}"] = "ターン{0}",
+        ["{0} damage to the enemy"] = "敵に{0}ダメージ", ["{0} damage to the team"] = "味方に{0}ダメージ",
+        ["Attack up I"] = "攻撃力アップⅠ", ["Attack up II"] = "攻撃力アップⅡ", ["Field repair"] = "応急修理",
+        ["Attack +10%"] = "攻撃力+10%", ["Attack +5%"] = "攻撃力+5%", ["Recovers 250 after the enemy attacks"] = "敵の攻撃の後に250回復",
+        // parts and versus parts
+        ["Armor plate"] = "装甲板", ["Booster"] = "ブースター", ["Cooler"] = "冷却器", ["Long scope"] = "ロングスコープ", ["Reactive plate"] = "反応装甲",
+        ["Scope"] = "スコープ", ["Servo"] = "サーボ", ["Shield"] = "シールド", ["Twin booster"] = "ツインブースター",
+        ["Guard V-part"] = "ガードVパーツ", ["Vital V-part"] = "バイタルVパーツ",
+        // the guild's, the filters', the co-op bosses', the remodel bonuses' and the other names
+        ["Ability"] = "アビリティ", ["Attack up"] = "攻撃力アップ",
+        ["Titan of the Deep"] = "深淵の巨神", ["Warden"] = "番人", ["Sentinel"] = "哨兵",
+        ["A pilot's memory."] = "パイロットの記憶。",
+        ["Armour +60"] = "装甲+60", ["Attack +100"] = "攻撃力+100", ["HP +300"] = "HP+300",
+        ["Hangar lottery"] = "格納庫ガシャ", ["I joined the squad!"] = "部隊に入りました！", ["Buy a premium pack"] = "プレミアムパックを買う",
+        ["Help"] = "ヘルプ", ["Chapter 1"] = "第1章",
+        // the offline archive's events and music titles
+        ["The First Sky event"] = "イベント「はじまりの空」", ["The Star Memory event"] = "イベント「星の記憶」",
+        ["Title"] = "タイトル", ["Home"] = "ホーム", ["Sortie"] = "出撃", ["Story"] = "ストーリー", ["Extra"] = "エクストラ",
     };
 
     /// <summary>Texts made by a rule: a word and a number.</summary>
@@ -116,6 +138,14 @@ public static class SampleTexts
         (new(@"^Designation bonus (\d+)$"), m => "指定ボーナス" + m.Groups[1].Value),
         (new(@"^Mind (\d+)$"), m => "マインド" + m.Groups[1].Value),
         (new(@"^(\w+)'s pilot remembers the first sortie\.$"), m => m.Groups[1].Value + "のパイロットが初出撃を思い出す。"),
+        (new(@"^Raises a parameter\. Fits a unit with (\d+) free crystals\.$"), m => $"パラメータを上げる。空きクリスタル{m.Groups[1].Value}のユニットに付けられる。"),
+        (new(@"^V-part (\d+)$"), m => "Vパーツ" + m.Groups[1].Value),
+        (new(@"^Blank V-part ([A-Z])$"), m => "無地Vパーツ" + m.Groups[1].Value),
+        (new(@"^Grade (\d+)$"), m => "グレード" + m.Groups[1].Value),
+        (new(@"^Up to (\d+) members, (\d+) bonus slots, (\d+) docks$"), m => $"メンバー{m.Groups[1].Value}人まで・ボーナス枠{m.Groups[2].Value}・ドック{m.Groups[3].Value}"),
+        (new(@"^Arena stronghold (\d+)$"), m => "アリーナ拠点" + m.Groups[1].Value),
+        (new(@"^Outpost (\d+)$"), m => "前線基地" + m.Groups[1].Value),
+        (new(@"^Pilot art (\d+) R(\d+)$"), m => $"パイロット技{m.Groups[1].Value} ランク{m.Groups[2].Value}"),
     ];
 
     /// <summary>A field's texts: its own, or each of a packed record's list ("s" of the unit pages).</summary>
@@ -138,7 +168,23 @@ public static class SampleTexts
         ("GetBaseData.json", "quest_story", ["title", "story", "name"]),
         ("GetBaseData.json", "quest_rank", ["topic1", "topic2", "topic3"]),
         ("GetBaseData.json", "rein_card", ["name", "detail"]),
-        ("GetBaseData.json", "pilot_chip", ["pilot_chip_name"]),
+        ("GetBaseData.json", "pilot_chip", ["pilot_chip_name", "detail"]),
+        ("GetBaseData.json", "msg_serif_base", ["say"]),
+        ("GetBaseData.json", "msg_gekitai_base", ["message"]),
+        ("GetBaseData.json", "parts", ["name", "detail"]),
+        ("GetBaseData.json", "arena_parts", ["name"]),
+        ("GetBaseData.json", "guild_grade", ["name", "info"]),
+        ("GetBaseData.json", "msg_filter_category", ["category"]),
+        ("GetBaseData.json", "msg_filter_effect", ["effect_name"]),
+        ("GetBaseData.json", "multi_boss_appear", ["name"]),
+        ("GetBaseData.json", "quest_arena_seiha", ["name"]),
+        ("GetBaseData.json", "quest_seiha", ["name"]),
+        ("GetBaseData.json", "remodel_bonus", ["name"]),
+        ("GetBaseData.json", "sakaba", ["name"]),
+        ("GetBaseData.json", "twitter", ["message"]),
+        ("GetBaseData.json", "mission_premium", ["topic"]),
+        ("GetBaseData.json", "help", ["web_title"]),
+        ("GetBaseData.json", "quest_scenario", ["product"]),
         ("GetBaseData.json", "captain", ["cap_name", "ship_name", "c_detail", "s_detail"]),
         ("GetBaseData.json", "support", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_unit", ["name", "detail"]),
@@ -148,6 +194,10 @@ public static class SampleTexts
         ("GetBaseDataSkill.json", "skill_captain", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_finisher_captain", ["name", "detail"]),
         ("GetBaseDataSkill.json", "skill_support", ["name", "detail"]),
+        ("GetBaseDataSkill.json", "skill_gekitai", ["name", "detail"]),
+        ("GetBaseDataSkill.json", "skill_finisher_velta", ["detail"]),
+        ("GetBaseDataSkill.json", "skill_finisher_crossvelta", ["detail"]),
+        ("GetBaseDataPilotChip.json", "skill_unit_arena_pilot", ["name"]),
         ("GetBaseDataSkillArena.json", "skill_unit_arena", ["name", "detail"]),
         ("GetBaseDataSkillArena.json", "skill_mind_arena", ["name", "detail"]),
         ("GetBaseDataSkillArena.json", "skill_captain_arena", ["name", "detail"]),
@@ -186,10 +236,15 @@ public static class SampleTexts
         "Armor" => "装甲", "Drive" => "駆動", "Edge" => "切れ味", "Keen" => "鋭敏", "Reflex" => "反応", "Sight" => "照準", _ => "活力",
     };
 
+    // the sample story scripts: each English one's Japanese twin
+    private static readonly Lazy<Dictionary<string, string>> s_scripts = new(() =>
+        SampleSet.StoryScripts("en").Zip(SampleSet.StoryScripts("ja")).ToDictionary(p => p.First, p => p.Second, StringComparer.Ordinal));
+
     /// <summary>The Japanese of an English text of the set; null where it has none (a proper name).</summary>
     public static string? Japanese(string english)
     {
         if (Words.TryGetValue(english, out var word)) return word;
+        if (s_scripts.Value.TryGetValue(english, out var script)) return script;
         foreach (var (rule, make) in Rules)
             if (rule.Match(english) is { Success: true } m && make(m) is { } made) return made;
         return null;
@@ -199,7 +254,9 @@ public static class SampleTexts
     public static JsonObject Japanese(IReadOnlyList<MasterDataPages.Page> pages)
     {
         var result = new JsonObject();
-        foreach (var (file, table, fields) in Fields)
+        // the story pages, however many the scripts fill
+        var dramas = pages.Where(p => p.File.StartsWith("GetBaseDataDrama_", StringComparison.Ordinal)).Select(p => (p.File, "drama", new[] { "story" }));
+        foreach (var (file, table, fields) in Fields.Concat(dramas))
         {
             if (pages.FirstOrDefault(p => p.File == file) is not { } page || JsonNode.Parse(page.Body)?[table] is not JsonArray rows) continue;
             var byFile = result[file] as JsonObject ?? (JsonObject)(result[file] = new JsonObject());

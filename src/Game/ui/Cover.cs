@@ -16,10 +16,17 @@ public static partial class Cover
         public const string LayerName = "ui_system";
 
         private static Controller? m_instance;
+        // the screen whose resizes are followed once a title has asked for the cover
+        private static Engine.ScreenInfo? s_watched;
 
         static Manager()
         {
-            World.ResetHooks += () => m_instance = null;
+            World.ResetHooks += () =>
+            {
+                m_instance = null;
+                if (s_watched is not null) s_watched.Resized -= OnResized;
+                s_watched = null;
+            };
         }
 
         public static Controller? Instance => m_instance.IsAlive() ? m_instance : null;
@@ -27,9 +34,13 @@ public static partial class Cover
         /// <summary>Whether the safe area is in use: the screen is wider than 16:9.</summary>
         public static bool CheckUseCover() => SafeArea.CheckUseSafeArea();
 
-        /// <summary>Creates the cover panel once, and only on screens wider than 16:9.</summary>
+        /// <summary>
+        /// Creates the cover panel once, and only on screens wider than 16:9; from then on a window resized wider than
+        /// 16:9 gets it too (made then, or shown again), and one resized back to 16:9 or narrower hides it.
+        /// </summary>
         public static void CheckCreateCover()
         {
+            Follow();
             if (!CheckUseCover() || Instance is not null) return;
             Templates.CoverTemplate.EnsureRegistered();
             var go = UIManager.InstantiatePanel(TemplatePath, GroupName);
@@ -39,6 +50,22 @@ public static partial class Cover
             m_instance = go.GetComponent<Controller>();
             // what is anchored to a screen edge stays in the column the cover leaves free
             UIAnchor.ScreenArea = static screen => Instance is { m_isCoverActive: true } ? screen.Intersect(GetActiveRect()) : screen;
+        }
+
+        private static void Follow()
+        {
+            var screen = Screen.Current;
+            if (ReferenceEquals(s_watched, screen)) return;
+            if (s_watched is not null) s_watched.Resized -= OnResized;
+            s_watched = screen;
+            screen.Resized += OnResized;
+        }
+
+        private static void OnResized(int width, int height)
+        {
+            DynamicCover.ScreenAreaInfo.CacheClear();
+            if (Instance is { } cover) cover.FitScreen();
+            else CheckCreateCover();
         }
 
         public static void ClearCover()
@@ -79,6 +106,17 @@ public static partial class Cover
             parentSideCover!.SetActive(false);
             parentSafeAreaCover!.SetActive(true);
             m_isCoverActive = true;
+        }
+
+        /// <summary>After a resize: the safe-area cover shows only while the screen is wider than 16:9, its bars fitted anew.</summary>
+        public void FitScreen()
+        {
+            if (!parentSafeAreaCover.IsAlive()) return;
+            var wide = SafeArea.CheckUseSafeArea();
+            var movie = parentMovieCover.IsAlive() && parentMovieCover!.ActiveSelf;
+            parentSafeAreaCover!.SetActive(wide && m_isCoverActive && !movie);
+            foreach (var variant in new[] { parentSafeAreaCover, parentMovieCover })
+                if (variant.IsAlive() && variant!.GetComponent<DynamicCover>() is { } c) c.reflesh = true;
         }
 
         public void SetActiveCover(bool isActive_)

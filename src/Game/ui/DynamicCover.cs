@@ -38,7 +38,15 @@ public class DynamicCover : Component
     public UISprite? debugSafeArea;
     public bool enablePlayArea;
     public bool enableSafeArea;
+    /// <summary>Fits the bars again on the next frame (after a resize, once the UI root has taken the new size).</summary>
     public bool reflesh;
+
+    protected override void OnFrame()
+    {
+        if (!reflesh) return;
+        reflesh = false;
+        SetCoverArea(coverArea);
+    }
 
     protected override void OnFirstFrame()
     {

@@ -32,6 +32,6 @@ public sealed partial class SampleGame
         if (!_dramas.TryGetValue(id, out var parts) || parts.Count == 0)
             return ScriptedAnswer.Head(res: ResUnknownStory, msg: "no story " + id);
         var first = parts.OrderBy(p => (int?)p["timing"] ?? 0).First();
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["id"] = id, ["title"] = StoryTitle(id), ["story"] = (string?)first["story"] ?? "" });
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["id"] = id, ["title"] = StoryTitle(id), ["story"] = ScriptInLanguage((string?)first["story"] ?? "") });
     }
 }

@@ -26,6 +26,19 @@ public sealed partial class SampleGame
     private readonly List<int> _questOrder = new();
     private readonly Dictionary<int, JsonObject> _rankRecords = new();
     private readonly Dictionary<int, List<JsonObject>> _dramas = new();
+    // the set's story scripts are English; their Japanese by English script
+    private readonly Dictionary<string, string> _japaneseScripts;
+
+    /// <summary>A story script in the player's language.</summary>
+    private string ScriptInLanguage(string script) => Language == English ? script : _japaneseScripts.GetValueOrDefault(script, script);
+
+    /// <summary>A copy of a drama record with its script in the player's language.</summary>
+    private JsonObject DramaInLanguage(JsonObject drama)
+    {
+        var copy = drama.DeepClone().AsObject();
+        if ((string?)copy["story"] is { } script) copy["story"] = ScriptInLanguage(script);
+        return copy;
+    }
     private readonly List<(int Rank, int Exp, int Stamina)> _ranks = new();
 
     /// <summary>The player's state of one quest; absent while the quest is not reached.</summary>
@@ -70,6 +83,7 @@ public sealed partial class SampleGame
         foreach (var r in Array(baseData, "quest_rank")) _rankRecords[(int)r["quest_id"]!] = r;
         foreach (var r in Array(baseData, "user_rank")) _ranks.Add(((int)r["rank"]!, (int)r["exp"]!, (int)r["sta"]!));
         LoadFriendLimits(baseData);
+        _japaneseScripts = MasterDataResponder.JapaneseScripts(masterFolder);
         foreach (var page in Directory.GetFiles(masterFolder, "GetBaseDataDrama*.json"))
             foreach (var d in Array(Read(page), "drama"))
             {

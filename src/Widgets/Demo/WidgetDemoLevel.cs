@@ -15,7 +15,13 @@ public static class WidgetDemo
     public static readonly Color Background = new(0.12f, 0.12f, 0.16f);
     public static readonly Color BlockColor = new(0.9f, 0.2f, 0.2f);
     public static readonly Color ItemColor = new(0.2f, 0.8f, 0.3f);
-    public const string Title = "Widget demo";
+    /// <summary>The title in the run's language: English when the host asks for it, Japanese otherwise (as the game's texts).</summary>
+    public static string Title => English ? "Widget demo" : "ウィジェットデモ";
+
+    /// <summary>An item's label ("項目1", "Item 1").</summary>
+    public static string ItemText(int n) => (English ? "Item " : "項目") + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static bool English => string.Equals(HostSettings.Language ?? HostSettings.SystemLanguage, "en", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The list's window in screen pixels (bottom-left origin) on a 1136 × 640 screen.</summary>
     public static readonly Rect ListWindow = new(668, 120, 300, 400);
@@ -60,7 +66,7 @@ public static class WidgetDemo
             item.Color = ItemColor;
             UIBuild.Collider(item);
             item.SceneObject.AddComponent<UIDragScrollView>().ScrollView = view;
-            UIBuild.Label(item.Transform, "label", $"Item {i + 1}", 24, (int)w.Width - 40, 40, 2).Color = Color.Black;
+            UIBuild.Label(item.Transform, "label", ItemText(i + 1), 24, (int)w.Width - 40, 40, 2).Color = Color.Black;
         }
         grid.Reposition();
     }

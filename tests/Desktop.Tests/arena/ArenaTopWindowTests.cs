@@ -16,7 +16,7 @@ public class ArenaTopWindowTests : WindowTest
         ProgramRunner.RequireDisplay();
         using var pair = WalkPair.Offline(ArenaTopDemoLevel.TapScript + "\nquit\n", Args, "the arena top demo", ["top.png", "ranking.png"]);
         var top = pair.Texts("top.png");
-        foreach (var text in new[] { ArenaTopDemoLevel.FirstOpponent, "Sample Rival 3", "1350" }) Assert.Contains(": " + text + "\n", top);
+        foreach (var text in new[] { ArenaTopDemoLevel.FirstOpponent, ArenaTopDemoLevel.RivalName(3), "1350" }) Assert.Contains(": " + text + "\n", top);
         var ranking = pair.Texts("ranking.png");
         foreach (var text in new[] { "Commander", "Pilot A" }) Assert.Contains(": " + text + "\n", ranking);
     }

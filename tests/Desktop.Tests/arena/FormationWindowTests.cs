@@ -23,7 +23,7 @@ public class FormationWindowTests : WindowTest
             Assert.True(walk.Failure is null, walk.Failure);
             foreach (var shot in new[] { "attack.png", "list.png", "team2.png", "ship.png", "unit.png", "picker.png", "dragging.png", "dragged.png" })
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
-            Assert.Contains(": " + ArenaTopDemoLevel.FirstOpponent + "\n", File.ReadAllText(Path.Combine(window.Path, "attack.png.txt")));
+            Assert.Contains(": " + ArenaTopDemoLevel.RivalName(1, english: true) + "\n", File.ReadAllText(Path.Combine(window.Path, "attack.png.txt")));
             Assert.Contains(": 25%\n", File.ReadAllText(Path.Combine(window.Path, "team2.png.txt")));
             Assert.Contains(": Spearhead\n", File.ReadAllText(Path.Combine(window.Path, "ship.png.txt")));
             // the opponent's unit in the top corner: its versus status at its level, the ship status gone

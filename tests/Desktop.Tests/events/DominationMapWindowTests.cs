@@ -20,13 +20,13 @@ public class DominationMapWindowTests : WindowTest
         var script = DominationMapDemoLevel.TapScript;
         // the waits read the run's own language
         if (lang == "ja")
-            script = script.Replace("wait First clear reward", "wait 初回クリア報酬")
+            script = script.Replace("wait Domination AP campaign", "wait 制圧戦APキャンペーン").Replace("wait First clear reward", "wait 初回クリア報酬")
                 .Replace("wait stages were skipped", "wait ステージ分をスキップしました").Replace("wait-gone stages were skipped", "wait-gone ステージ分をスキップしました");
         string[] args = ["--level", DominationMapDemoLevel.LevelName, "--lang", lang];
         using var pair = WalkPair.Offline(script + "\nquit\n", args, "the domination map demo", Shots);
         string Texts(string shot) => File.ReadAllText(Path.Combine(pair.Window, shot + ".txt"));
         foreach (var shot in Shots) Assert.DoesNotContain("DOMINATION_", Texts(shot));
-        Assert.Contains(": Outpost 5\n", Texts("04_detail.png"));
+        Assert.Contains(lang == "en" ? ": Outpost 5\n" : ": 前線基地5\n", Texts("04_detail.png"));
         Assert.Contains(": Iron Crow\n", Texts("05_teams.png"));
         Assert.Contains(lang == "en" ? ": Arena domination\n" : ": アリーナ制圧戦\n", Texts("07_arena.png"));
         // the drag moved the bases' numbers, and the minimap's node brought them back

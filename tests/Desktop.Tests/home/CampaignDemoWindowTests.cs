@@ -12,7 +12,7 @@ public class CampaignDemoWindowTests : WindowTest
     private static readonly string[] Args = ["--level", CampaignDemoLevel.LevelName, "--seed", "1", "--unpaced"];
 
     private const string Walk = """
-        wait Login week
+        wait ログインウィーク
         frames 10
         shot campaigns.png
         quit
@@ -34,7 +34,8 @@ public class CampaignDemoWindowTests : WindowTest
             static string Fixed(string file) => string.Join("\n", File.ReadAllLines(file).Where(l => !l.Contains("残り")));
             Assert.Equal(Fixed(Path.Combine(headless.Path, "campaigns.png.txt")), Fixed(Path.Combine(window.Path, "campaigns.png.txt")));
             var texts = File.ReadAllText(Path.Combine(window.Path, "campaigns.png.txt"));
-            Assert.True(texts.IndexOf("Login week", StringComparison.Ordinal) < texts.IndexOf("Double experience", StringComparison.Ordinal), texts);
+            // a Japanese run: the fixture's campaigns in Japanese
+            Assert.True(texts.IndexOf("ログインウィーク", StringComparison.Ordinal) < texts.IndexOf("経験値2倍", StringComparison.Ordinal), texts);
             Assert.Contains("(4)", texts);
             Assert.Contains("6", texts);
         }

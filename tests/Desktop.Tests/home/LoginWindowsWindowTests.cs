@@ -39,7 +39,7 @@ public class LoginWindowsWindowTests : WindowTest
             Assert.False(RawKey.IsMatch(texts), $"{shot}: a raw key is drawn");
         }
         var helper = File.ReadAllText(Path.Combine(headless, "01_helper.png.txt"));
-        foreach (var text in new[] { LoginWindowsDemoLevel.HelperTitle, "Aki", "Ren", "and others", "1000", "1250" })
+        foreach (var text in new[] { "助っ人報酬", "Aki", "Ren", "ほか", "1000", "1250" })
             Assert.Contains(text, helper);
         Assert.Contains("今後表示しない", File.ReadAllText(Path.Combine(headless, "02_notice.png.txt")));
     }

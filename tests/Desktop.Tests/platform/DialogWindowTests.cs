@@ -60,7 +60,7 @@ public class DialogWindowTests : WindowTest
             Assert.True(own > other + 60, $"the button \"{label}\" face shows {string.Join(",", face[..3])}");
         }
 
-        var message = TextRect(host, "Try again?");
+        var message = TextRect(host, DialogDemoLevel.Question);
         var dark = 0;
         for (var y = (int)message.YMin; y < (int)message.YMax; y++)
             for (var x = (int)message.XMin; x < (int)message.XMax; x++)

@@ -7,7 +7,7 @@ namespace Lumora.Desktop.Tests;
 public class PresentationDebugWindowTests : WindowTest
 {
     [Theory]
-    [InlineData("notice_debug", "notice_debug.txt", new[] { "01_menus.png", "02_notice.png", "03_back.png", "04_parts.png" }, "Long scope")]
+    [InlineData("notice_debug", "notice_debug.txt", new[] { "01_menus.png", "02_notice.png", "03_back.png", "04_parts.png" }, "ロングスコープ")]
     [InlineData("tutorial_debug", "tutorial_debug.txt", new[] { "01_steps.png", "02_title.png" }, "ARCHIVE")]
     [InlineData("cutin_debug", "cutin_debug.txt", new[] { "01_grid.png", "02_cutin.png", "03_back.png" }, "コピー")]
     [InlineData("card_obtain_debug", "card_obtain_debug.txt", new[] { "01_form.png", "02_card.png", "03_back.png" }, "Start")]

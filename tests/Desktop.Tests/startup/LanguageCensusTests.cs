@@ -8,8 +8,9 @@ using Lumora.TestServer;
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
-/// One language per run: each screen of the table, headless as <c>--level NAME --lang ja|en --seed 1 --unpaced</c>
-/// runs it, has every text run it draws read. A Japanese run draws no Latin word outside <see cref="LatinAllowed"/>;
+/// One language per run: each screen of the table and every level README lists, headless as <c>--level NAME --lang
+/// ja|en --seed 1 --unpaced</c> runs it (those that need the game server against the loopback sample game), has every
+/// text run it draws read. A Japanese run draws no Latin word outside <see cref="LatinAllowed"/>;
 /// an English run draws no kana or kanji. A failure names the screen, the label's path and the text. The online road
 /// and the online screens entered straight are read the same way against the loopback sample game.
 /// </summary>
@@ -70,6 +71,11 @@ public class LanguageCensusTests
         ["HP"] = "the hit points mark, written so in both languages",
         ["B"] = "a terrain grade letter (A to D), written so in both languages",
         ["BGM"] = "the music menu, written so in the text tables' Japanese",
+        ["ON"] = "a switch's state, written so in the text tables' Japanese (オート ON)",
+        ["OFF"] = "a switch's state, written so in the text tables' Japanese (オート OFF)",
+        ["x"] = "the chain count's times mark beside its digits, a picture word",
+        ["BB"] = "a result rank's letters (SS to C), written so in both languages",
+        ["No"] = "the number mark before a mission's number (No.001), written so in both languages",
     };
 
     /// <summary>
@@ -109,16 +115,21 @@ public class LanguageCensusTests
         ["Dawn"] = "a unit's proper name",
         ["Lumora"] = "the program's own name (the credits)",
         ["First Flight"] = "a series' title, a proper name", ["Deep Current"] = "a series' title, a proper name", ["Starfall"] = "a series' title, a proper name",
+        // the sample set's pilots, captains and mechanics go by their own names (SampleTexts keeps proper names)
+        ["Aki"] = "a pilot's proper name", ["Cal"] = "a pilot's proper name", ["Dana"] = "a pilot's proper name", ["Eli"] = "a pilot's proper name",
+        ["Fay"] = "a pilot's proper name", ["Kai"] = "a captain's proper name", ["Lia"] = "a captain's proper name", ["Max"] = "a captain's proper name",
+        ["Nia"] = "a captain's proper name", ["Oto"] = "a captain's proper name", ["Pia"] = "a captain's proper name", ["Mio"] = "a pilot's proper name",
+        ["Ren"] = "a helper's proper name", ["Sora"] = "a helper's proper name", ["Aria"] = "the tips' speaker, a proper name",
+        ["Rin Aoba"] = "a pilot's proper name", ["Kai Morrow"] = "a pilot's proper name", ["Mio Sato"] = "a pilot's proper name",
+        ["Ren Ishida"] = "a pilot's proper name", ["Lee Park"] = "a pilot's proper name",
+        ["Aurora"] = "a unit's proper name", ["Dusk"] = "a unit's proper name", ["Frost"] = "a unit's proper name",
     };
 
     /// <summary>
-    /// Sample data still in Japanese in an English run: the story scripts of the sample drama pages (content/story holds
-    /// their English twins; serving those by the calls' language is left to do). Named by the object that draws them.
+    /// A finisher is named after its unit ("Dawn Strike", "Aster Velta Drive"), a proper name as the unit's own; a
+    /// Japanese text may hold one whole, its level after it.
     /// </summary>
-    private static readonly (string Object, string Why)[] SampleLeftInEnglish =
-    [
-        ("panel_story(Clone)", "a sample story's line"),
-    ];
+    private static readonly Regex FinisherName = new(@"\b[A-Z][a-z]+ (Strike|Burst|Velta Drive)\b", RegexOptions.CultureInvariant);
 
     /// <summary>
     /// Texts a Japanese run draws in English by their nature, named by their scene and the object that draws them:
@@ -128,6 +139,12 @@ public class LanguageCensusTests
     [
         ("title_local", "device_web_view", "the licence window's text: the libraries' licences as written"),
     ];
+
+    /// <summary>Texts that show both scripts on purpose, each with why.</summary>
+    private static readonly Dictionary<string, string> BothScripts = new(StringComparer.Ordinal)
+    {
+        ["Check 123 日本語"] = "host-check's one text of each kind: the font's Latin and Japanese glyphs side by side",
+    };
 
     /// <summary>A web page's address, as the browser's bar shows it: no language.</summary>
     private static readonly Regex PageAddress = new(@"^https?://\S+$", RegexOptions.CultureInvariant);
@@ -164,19 +181,75 @@ public class LanguageCensusTests
         }
     }
 
+    /// <summary>The levels README's tables list, in their order (a level added there joins the census).</summary>
+    internal static IReadOnlyList<string> ReadmeLevels()
+    {
+        var readme = File.ReadAllText(Path.Combine(ProgramRunner.RepositoryRoot()!, "README.md"));
+        var table = readme[readme.IndexOf("\n## Levels\n", StringComparison.Ordinal)..readme.IndexOf("\n## Exit codes\n", StringComparison.Ordinal)];
+        return [.. Regex.Matches(table, @"^\| `([^`]+)` \|", RegexOptions.Multiline).Select(m => m.Groups[1].Value)];
+    }
+
+    /// <summary>The levels that need the game server: read against the loopback sample game (without one they stay on home).</summary>
+    private static readonly HashSet<string> OnlineLevelNames = new(StringComparer.Ordinal)
+    {
+        QuestOnlineLevel.LevelName, OnlineLevels.UnitOnline, Lumora.Screens.Coop.CoopOnlineLevel.LevelName,
+        Lumora.Screens.Arena.ArenaOnlineLevel.LevelName, Lumora.Screens.ConquerWar.ConquerWarSelfPlayLevel.LevelName,
+    };
+
+    /// <summary>A README level's frames and walk: the table's own, else long enough for a battle to reach its result.</summary>
+    private static (int Frames, string Walk) ReadmeWalk(string level) =>
+        Screens.FirstOrDefault(s => s.Level == level) is { Level: not null } screen ? (screen.Frames, screen.Walk)
+        : level == Lumora.Screens.ConquerWar.ConquerWarSelfPlayLevel.LevelName ? (SelfPlayFrames, "")
+        : (OnlineLevelNames.Contains(level) ? OnlineFrames : LevelWalkTests.BattleFrames, "");
+
+    /// <summary>An online level's answers over the loopback, and the conquer-war self-play's clashes and turn ends.</summary>
+    private const int OnlineFrames = 3000, SelfPlayFrames = 9000;
+
+    public static IEnumerable<object[]> ReadmeCases()
+    {
+        foreach (var level in ReadmeLevels())
+            foreach (var lang in new[] { "ja", "en" })
+                yield return [level, lang];
+    }
+
+    /// <summary>Every level README lists, in both languages, as <c>--level NAME --lang ja|en --seed 1 --unpaced</c> runs it.</summary>
+    [Theory]
+    [MemberData(nameof(ReadmeCases))]
+    public async Task A_level_the_readme_lists_draws_only_its_runs_language(string level, string lang)
+    {
+        using var root = new TempFolder();
+        var (frames, walk) = ReadmeWalk(level);
+        if (OnlineLevelNames.Contains(level))
+        {
+            await OnlineScreen(root.Path, level, null, lang, [], host => Census(host, walk, root.Path, frames, level, lang));
+            return;
+        }
+        try
+        {
+            var host = TapScriptRunner.Host(root.Path, ["--level", level, "--lang", lang, "--seed", "1", "--unpaced"]);
+            Census(host, walk, root.Path, frames, level, lang);
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+
     /// <summary>
-    /// The offline archive's road from a fresh start (walks/offline_road.txt: the title, a story, the music, the
-    /// album, a card's unit story played, the terms, credit and licence) in Japanese: the packaged sample data is read
-    /// in the run's language, so no English name of it is drawn.
+    /// The offline archive's road from a fresh start (walks/offline_road.txt, its English twin offline_road_en.txt: the
+    /// title, a story played, the music, the album, a card's unit story played, the terms, credit and licence) in
+    /// each language: the packaged sample data (stories, music titles, events, names) is read in the run's language.
     /// </summary>
-    [Fact]
-    public void The_offline_road_in_Japanese_draws_no_English_sample_name()
+    [Theory]
+    [InlineData("ja", "offline_road.txt")]
+    [InlineData("en", "offline_road_en.txt")]
+    public void The_offline_road_draws_only_its_runs_language(string lang, string walk)
     {
         using var root = new TempFolder();
         try
         {
-            var host = TapScriptRunner.Host(root.Path, ["--lang", "ja", "--seed", "1", "--unpaced"]);
-            Census(host, File.ReadAllText(TapScriptRunner.WalkPath("offline_road.txt")), root.Path, OfflineRoadFrames, "offline", "ja");
+            var host = TapScriptRunner.Host(root.Path, ["--lang", lang, "--seed", "1", "--unpaced"]);
+            Census(host, File.ReadAllText(TapScriptRunner.WalkPath(walk)), root.Path, OfflineRoadFrames, "offline", lang);
         }
         finally
         {
@@ -385,15 +458,15 @@ public class LanguageCensusTests
             if (string.IsNullOrEmpty(c.Text) || !TapScript.Shown(c) || InDemoFrame(c.Source) || c.Source is ScenePlaceholder) continue;
             var bad = lang == "ja"
                 ? !LeftInEnglish.Any(l => l.Scene == scene && PathOf(c.Source).Contains("/" + l.Object + "/", StringComparison.Ordinal))
-                  && !NamesAllowed.ContainsKey(c.Text) && !ArtWords.ContainsKey(c.Text) && !PageAddress.IsMatch(c.Text) && LatinWord.Matches(WithoutNames(c.Text)).Any(m => !LatinAllowed.ContainsKey(m.Value) && !NamesAllowed.ContainsKey(m.Value))
-                : JapaneseChar.IsMatch(c.Text) && !SampleLeftInEnglish.Any(l => PathOf(c.Source).Contains("/" + l.Object + "/", StringComparison.Ordinal));
+                  && !NamesAllowed.ContainsKey(c.Text) && !ArtWords.ContainsKey(c.Text) && !BothScripts.ContainsKey(c.Text) && !PageAddress.IsMatch(c.Text) && LatinWord.Matches(WithoutNames(c.Text)).Any(m => !LatinAllowed.ContainsKey(m.Value) && !NamesAllowed.ContainsKey(m.Value))
+                : JapaneseChar.IsMatch(c.Text) && !BothScripts.ContainsKey(c.Text);
             if (bad) wrong.Add($"{level}/{scene} | {PathOf(c.Source)} | {c.Text.Replace("\n", "\\n")}");
         }
     }
 
     /// <summary>The text without the allowed names of several words, which a Japanese text may hold whole (「Night Owls」に入室しました。).</summary>
     private static string WithoutNames(string text) =>
-        NamesAllowed.Keys.Where(k => k.Contains(' ', StringComparison.Ordinal)).Aggregate(text, (t, name) => t.Replace(name, " ", StringComparison.Ordinal));
+        NamesAllowed.Keys.Where(k => k.Contains(' ', StringComparison.Ordinal)).Aggregate(FinisherName.Replace(text, " "), (t, name) => t.Replace(name, " ", StringComparison.Ordinal));
 
     private static bool InDemoFrame(object? source)
     {

@@ -155,10 +155,9 @@ public class OfflineRoadWindowTests : WindowTest
             Shows("10_terms.png", "This app is the archive edition");
             Shows("11_credit.png", "Planning and development");
             Shows("12_licence.png", "Licences", "Licensed under");
-            // screens made of the table's texts alone hold no Japanese (the story page and the music and unit
-            // names are the sample data's own)
-            foreach (var shot in new[] { "01_title.png", "02_scenario.png", "05_profile_refused.png", "06_album.png", "10_terms.png", "11_credit.png", "12_licence.png", "13_title_again.png" })
-                Assert.DoesNotContain(Texts(S(shot)), t => Japanese.IsMatch(t.Value));
+            // no screen holds Japanese: the sample data's story pages, music titles and names come in English too
+            foreach (var shot in shots)
+                Assert.DoesNotContain(Texts(S(shot!)), t => Japanese.IsMatch(t.Value));
         }
         finally
         {

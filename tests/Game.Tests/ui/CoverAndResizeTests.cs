@@ -54,6 +54,25 @@ public class CoverTests : FreshWorldTest
         Assert.False(c.parentSafeAreaCover.ActiveSelf);
     }
 
+    [Fact]
+    public void A_window_resized_from_16_9_to_21_9_gets_its_side_bars_and_loses_them_back_at_16_9()
+    {
+        ScreenWithUI(1920, 1080);
+        Cover.Manager.CheckCreateCover(); // the title asks for it on a 16:9 screen: none yet
+        Assert.Null(Cover.Manager.Instance);
+        Engine.Screen.Current.SetSize(2520, 1080);
+        Step(3);
+        var c = Cover.Manager.Instance;
+        Assert.NotNull(c);
+        // the bars draw in the margins beside the 16:9 area
+        var bars = c!.parentSafeAreaCover!.GetComponentsInChildren<UIWidget>(false).Where(w => w.SceneObject.Name.StartsWith("bar_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["bar_left", "bar_right"], bars.Select(b => b.SceneObject.Name).Order());
+        Assert.All(bars, b => Assert.True(DrawList.Current.Commands.ToArray().Any(q => q.Kind == DrawKind.Quad && ReferenceEquals(q.Source, b)), b.SceneObject.Name + " is not drawn"));
+        Engine.Screen.Current.SetSize(1920, 1080);
+        Step(3);
+        Assert.All(bars, b => Assert.False(DrawList.Current.Commands.ToArray().Any(q => q.Kind == DrawKind.Quad && ReferenceEquals(q.Source, b)), b.SceneObject.Name + " still drawn"));
+    }
+
     [Theory]
     [InlineData(2520, false)] // wide margins: the bar spans the margin
     [InlineData(2000, true)]  // a margin narrower than half a bar: clamped and pushed outward

@@ -10,7 +10,8 @@ namespace Lumora.Assets;
 public static class WaitDemoLevel
 {
     public const string LevelName = "wait_demo";
-    public const string Tip = "Units of the same colour chain their skills.";
+    /// <summary>The tip in the run's language.</summary>
+    public static string Tip => TextLanguage.Served("同じ色のユニットはスキルをつなげられる。", "Units of the same colour chain their skills.");
     public const string Speaker = "Aria";
     public const string Progress = "40.0";
 
@@ -26,8 +27,8 @@ public static class WaitDemoLevel
         FirstLevel.Build();
         Localization.Set(AssetBundleWaitMain.KeyTipPrefix + "00", "1:" + Tip);
         Localization.Set(AssetBundleWaitMain.KeyCharacterPrefix + "01", Speaker);
-        Localization.Set(AssetBundleWaitMain.KeyBarLabel, "Downloading");
-        Localization.Set(AssetBundleWaitMain.KeyChecking, "Checking data");
+        Localization.Set(AssetBundleWaitMain.KeyBarLabel, TextLanguage.Served("ダウンロード中", "Downloading"));
+        Localization.Set(AssetBundleWaitMain.KeyChecking, TextLanguage.Served("データ確認中", "Checking data"));
         AssetBundleWaitMain.SetTipsSetting("ALL_DOWNLOAD:0");
         new SceneObject("wait_demo").AddComponent<WaitDemo>();
     }

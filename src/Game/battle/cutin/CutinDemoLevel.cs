@@ -12,7 +12,8 @@ namespace Lumora.Battle;
 public sealed class CutinDemoLevel : Component
 {
     public const string LevelName = "cutin_demo";
-    public const string SkillName = "Demo Strike";
+    /// <summary>The demo finisher's name in the run's language.</summary>
+    public static string SkillName => TextLanguage.Served("デモストライク", "Demo Strike");
     public const string VeltaMovie = "demo_velta";
     /// <summary>Seconds of battle after the fight starts before the first cut-in.</summary>
     public const float StartDelay = 2f;

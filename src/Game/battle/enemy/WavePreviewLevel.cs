@@ -37,7 +37,7 @@ public sealed class WavePreviewLevel : Component
     {
         UnitPreviewLevel.RegisterSampleSets();
         BattleDataManager.LoadLocalData(quest, true, 0);
-        DataContext.drama = BattleDataManager.setJsonArray<SSvDramaBaseData>("BaseData", "debug_drama", BattleDataManager.debugParamPath, true,
+        DataContext.drama = BattleDataManager.setJsonArray<SSvDramaBaseData>("BaseData", BattleDataManager.LocalDramaName, BattleDataManager.debugParamPath, true,
             Net.ServerResponseParseHelper.ParseStructArray_SSvDramaBaseData);
         StoreMasters();
         BattleUnitStage.EnsureSetup();

@@ -16,7 +16,7 @@ public static class VersusDemoLevel
     {
         BattleDataManager.battle = new daBattle((int)daBattleRule.LumoraRule.PvPDefault, 5);
         var vs = VsDataManager.Of(VsDataManager.VSType.GUILD);
-        vs.enemyName = "Sample Rival";
+        vs.enemyName = VersusGridPreviewLevel.OpponentName;
         vs.waveCount = 1;
         BattleDataManager.vs_data = vs;
         BattleDataManager.IsDebug = true;

@@ -14,7 +14,9 @@ public sealed class VersusGridPreviewLevel : Component
 {
     public const string LevelName = "versus-grid-preview";
     public const string MatchPath = "Assets/" + BattleDataManager.LocalFolderName + "/versus/1/match";
-    public const string OpponentName = "Sample Rival";
+    /// <summary>The sample match's rival, named as a server names it for the run's language.</summary>
+    public static string OpponentName => TextLanguage.Served(OpponentNameJapanese, OpponentNameEnglish);
+    public const string OpponentNameEnglish = "Sample Rival", OpponentNameJapanese = "サンプルライバル";
 
     /// <summary>Why the level stopped before the battle, or null.</summary>
     public string? Failure { get; private set; }

@@ -63,6 +63,18 @@ public static class TextLanguage
     /// </summary>
     public static string Served(string japanese, string english) => SaveContext.language == English ? english : japanese;
 
+    /// <summary>
+    /// A demo's fixed answer (JSON) as a server would write it for the run's calls: in a Japanese run each English
+    /// string value named in <paramref name="japanese"/> is replaced by its Japanese.
+    /// </summary>
+    public static string Served(string englishJson, IReadOnlyDictionary<string, string> japanese)
+    {
+        if (SaveContext.language == English) return englishJson;
+        var sb = new System.Text.StringBuilder(englishJson);
+        foreach (var (english, text) in japanese) sb.Replace("\"" + english + "\"", "\"" + text + "\"");
+        return sb.ToString();
+    }
+
     /// <summary>Points the localisation table at the setting's column (labels that localise themselves follow).</summary>
     public static void Apply() => Localization.Language = Column(SaveContext.language);
 

@@ -6,8 +6,8 @@ namespace Lumora;
 
 /// <summary>
 /// The safe area: on a screen wider than 16:9 the centred 16:9 column, otherwise the whole screen. It is worked out
-/// from the screen's width and height alone, once (a later resize does not change it), and expressed in screen pixels
-/// (origin bottom-left) or in the 1136 × 640 design space. Everything is static.
+/// from the screen's width and height alone, again whenever they change (a window resized from 16:9 to 21:9 gets its
+/// column), and expressed in screen pixels (origin bottom-left) or in the 1136 × 640 design space. Everything is static.
 /// </summary>
 public static class SafeArea
 {
@@ -24,6 +24,7 @@ public static class SafeArea
     public const float DesignHeight = 640f;
 
     private static Rect? safeAreaCache;
+    private static (int Width, int Height) safeAreaScreen;
 
     static SafeArea()
     {
@@ -53,11 +54,12 @@ public static class SafeArea
 
     public static Rect? GetDebugSafeArea() => GetVirtualSafeArea();
 
-    /// <summary>The safe area, computed on the first call and kept.</summary>
+    /// <summary>The safe area, computed on the first call and kept while the screen keeps its size.</summary>
     public static Rect GetSafeArea()
     {
-        if (safeAreaCache is { } cached) return cached;
         int w = Screen.Width, h = Screen.Height;
+        if (safeAreaCache is { } cached && safeAreaScreen == (w, h)) return cached;
+        safeAreaScreen = (w, h);
         Rect? candidate = h / 9 * 16 < w ? GetVirtualSafeArea() : null;
         var area = candidate ?? new Rect(0, 0, w, h);
         safeAreaCache = area;

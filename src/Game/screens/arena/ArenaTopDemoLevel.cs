@@ -20,7 +20,13 @@ public static class ArenaTopDemoLevel
 {
     public const string LevelName = "arena_top_demo";
     public const long ServerNow = HomeViewDemoLevel.ServerNow;
-    public const string FirstOpponent = "Sample Rival 1";
+    public static string FirstOpponent => RivalName(1);
+
+    /// <summary>An opponent's player name, as a server names it for the run's language ("サンプルライバル1", "Sample Rival 1").</summary>
+    public static string RivalName(int n) => RivalName(n, SaveContext.language == TextLanguage.English);
+
+    /// <summary>An opponent's player name in English or in Japanese.</summary>
+    public static string RivalName(int n, bool english) => (english ? "Sample Rival " : "サンプルライバル") + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public const string LoginJson = """{"res":0,"is_rookie":0,"rookie_end":0,"is_ex_term":1}""";
 
@@ -57,7 +63,7 @@ public static class ArenaTopDemoLevel
     }
 
     private static string Opponent(int n, int winPt, int result) =>
-        $$"""{"user_id":{{900 + n}},"enemy_type":0,"name":"Sample Rival {{n}}","leader_bid":{{HomeViewDemoLevel.FirstUnit + n % 3}},"rank":{{n % 4 + 1}},"win_pt":{{winPt}},"pt":{{20 + n * 5}},"result":{{result}},"emblem":[]}""";
+        $$"""{"user_id":{{900 + n}},"enemy_type":0,"name":"{{RivalName(n)}}","leader_bid":{{HomeViewDemoLevel.FirstUnit + n % 3}},"rank":{{n % 4 + 1}},"win_pt":{{winPt}},"pt":{{20 + n * 5}},"result":{{result}},"emblem":[]}""";
 
     public static string MatchListJson(bool reloaded) => reloaded
         ? "{\"res\":0,\"list\":[" + Opponent(4, 1280, 0) + "," + Opponent(5, 1400, 0) + "," + Opponent(6, 1500, 0) + "]}"
@@ -68,9 +74,9 @@ public static class ArenaTopDemoLevel
          {"team_id":52,"priority":2,"name":"Night Squadron","leader_bid":10000102,"img":0,"rank":5,"pt":50,"fr":3,"result":1,"time":3725}]}
         """;
 
-    public const string LogJson = """
-        {"res":0,"list":[{"logid":7001,"user_id":904,"name":"Sample Rival 4","rank":2,"win_pt":1280,"rslt":2,"reve":0,"medal":12,"bonus":1,"ts":"2026/01/01 10:00","emblem":[]},
-         {"logid":7000,"user_id":905,"name":"Sample Rival 5","rank":3,"win_pt":1400,"rslt":1,"reve":1,"medal":8,"bonus":0,"ts":"2026/01/01 09:00","emblem":[]}]}
+    public static string LogJson => $$"""
+        {"res":0,"list":[{"logid":7001,"user_id":904,"name":"{{RivalName(4)}}","rank":2,"win_pt":1280,"rslt":2,"reve":0,"medal":12,"bonus":1,"ts":"2026/01/01 10:00","emblem":[]},
+         {"logid":7000,"user_id":905,"name":"{{RivalName(5)}}","rank":3,"win_pt":1400,"rslt":1,"reve":1,"medal":8,"bonus":0,"ts":"2026/01/01 09:00","emblem":[]}]}
         """;
 
     public static string RankingJson(int st) =>
@@ -96,7 +102,7 @@ public static class ArenaTopDemoLevel
     public static readonly SSvArenaRensyoBonusBaseData[] ExStreakRows = [new() { st = 5, ed = 20, hp = 1000, atk = 1000, medal = 0 }];
 
     public const string TapScript = """
-        wait Sample Rival 1
+        wait 1350
         frames 30
         shot top.png
         tap btn_ranking

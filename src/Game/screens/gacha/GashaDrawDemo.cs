@@ -31,13 +31,13 @@ public static class GashaDrawDemo
     {
         static SSvUnitBaseData Unit(int id, string name, string pilot, int rarity, int hp) => new()
         {
-            id = id, m_name = name, p_name = pilot, w_name = "Beam rifle", rarity = rarity, hp_s = hp, atk_s = hp / 4, def_s = hp / 5, agi_s = hp / 6,
+            id = id, m_name = name, p_name = pilot, w_name = TextLanguage.Served("ビームライフル", "Beam rifle"), rarity = rarity, hp_s = hp, atk_s = hp / 4, def_s = hp / 5, agi_s = hp / 6,
         };
         DataContext.unit =
         [
-            Unit(Common, "Scout frame", "Rin Aoba", 1, 1800), Unit(Rare, "Guard frame", "Kai Morrow", 3, 2600),
-            Unit(SuperRare, "Lancer frame", "Mio Sato", 4, 3400), Unit(Top, "Vanguard frame", "Ren Ishida", 5, 4800),
-            Unit(Boxed, "Carrier frame", "Lee Park", 2, 2200),
+            Unit(Common, TextLanguage.Served("スカウトフレーム", "Scout frame"), "Rin Aoba", 1, 1800), Unit(Rare, TextLanguage.Served("ガードフレーム", "Guard frame"), "Kai Morrow", 3, 2600),
+            Unit(SuperRare, TextLanguage.Served("ランサーフレーム", "Lancer frame"), "Mio Sato", 4, 3400), Unit(Top, TextLanguage.Served("ヴァンガードフレーム", "Vanguard frame"), "Ren Ishida", 5, 4800),
+            Unit(Boxed, TextLanguage.Served("キャリアフレーム", "Carrier frame"), "Lee Park", 2, 2200),
         ];
         UserInfo.Inst.CardList = [];
     }

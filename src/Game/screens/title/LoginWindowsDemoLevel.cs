@@ -11,39 +11,20 @@ namespace Lumora.Screens.Title;
 /// The "login_windows_demo" level: the windows of the login road one after another, without a server. The helper
 /// reward window first; its OK opens two notices in a chain (with their check box), and the chain's end opens the
 /// account-transfer window with its inputs and dialogs. The server's answers are made here, so every road ends on a
-/// screen. Its texts are fixed so a window test can find them on screen.
+/// screen. Its texts are fixed, in both languages, so a window test can find them on screen.
 /// </summary>
 public sealed class LoginWindowsDemoLevel : Component
 {
     public const string LevelName = "login_windows_demo";
 
-    public const string HelperTitle = "Helper reward";
-    public const string FirstNotice = "Maintenance is planned for Friday night.";
-    public const string SecondNotice = "A new pilot joins the roster this week.";
-    public const string Done = "Account moved. Welcome back, pilot.";
-    public const string End = "That was every login window.";
+    // the windows' own captions come from the text tables in the run's language; the notices and the closing lines
+    // are the server's, written here in both languages
+    public const string FirstNotice = "Maintenance is planned for Friday night.", FirstNoticeJapanese = "金曜日の夜にメンテナンスを予定しています。";
+    public const string SecondNotice = "A new pilot joins the roster this week.", SecondNoticeJapanese = "今週、新しいパイロットが部隊に加わります。";
+    public const string Done = "Account moved. Welcome back, pilot.", DoneJapanese = "アカウントを引き継ぎました。おかえりなさい、パイロット。";
+    public const string End = "That was every login window.", EndJapanese = "ログインのウィンドウはこれですべてです。";
     public const int FriendPoints = 1250, HelperPoints = 250;
     public static readonly string[] Helpers = { "Aki", "Ren", "", "Mio", "Sora" };
-
-    private static readonly (string Key, string Text)[] s_texts =
-    {
-        ("LOGIN_MYPAGE_MSG_HELP_REWARD_TITLE", HelperTitle),
-        ("LOGIN_MYPAGE_MSG_HELP_REWARD_SUBTITLE", "Your units helped other pilots"),
-        ("LOGIN_MYPAGE_MSG_HELP_REWARD_COUNT", "Times helped"),
-        ("LOGIN_MYPAGE_MSG_HELP_REWARD_COUNT_MARK", "times"),
-        ("LOGIN_MYPAGE_MSG_HELP_REWARD_FRIEND_COIN", "Friend points"),
-        ("LOGIN_MYPAGE_MSG_HELP_REWARD_FRIEND_COIN_MARK", "pt"),
-        ("LOGIN_MYPAGE_MSG_HELPER_NAME_DEFAULT", "A pilot"),
-        ("LOGIN_MYPAGE_MSG_HELP_REWARD_AND_SO_ON", "and others"),
-        ("ACCOUNT_TRANSFER_ERROR_MESSAGE_ID", "Enter your account ID."),
-        ("ACCOUNT_TRANSFER_ERROR_MESSAGE_PASSWORD", "Enter your transfer password."),
-        ("ACCOUNT_TRANSFER_ERROR_BUTTON", "Close"),
-        ("ACCOUNT_TRANSFER_ERROR_PLATFORM_DISABLED_YES", "This account was made on another platform.\nMove it to this device?"),
-        ("ACCOUNT_TRANSFER_ERROR_PLATFORM_DISABLED_NO", "This account cannot move from its platform."),
-        ("ACCOUNT_TRANSFER_ERROR_PLATFORM_BUTTON", "Close"),
-        ("ACCOUNT_TRANSFER_ERROR_PLATFORM_BUTTON_NO", "No"),
-        ("ACCOUNT_TRANSFER_ERROR_PLATFORM_BUTTON_OK", "Move"),
-    };
 
     [NonSerialized] private bool m_started, m_ended, m_moved;
     [NonSerialized] private AccountTransferView? m_view;
@@ -64,11 +45,10 @@ public sealed class LoginWindowsDemoLevel : Component
         if (m_view is not null && !m_view.IsAlive() && !m_ended)
         {
             m_ended = true;
-            CommonDialog.ShowOKDialog(null, m_moved ? Done : End, "OK", null);
+            CommonDialog.ShowOKDialog(null, m_moved ? TextLanguage.Served(DoneJapanese, Done) : TextLanguage.Served(EndJapanese, End), "OK", null);
         }
         if (m_started || UIManager.DialogRoot is null || UIManager.DefaultUIRoot2D is null) return;
         m_started = true;
-        foreach (var (key, text) in s_texts) Localization.Set(key, text);
         UserInfo.Inst.Dp = FriendPoints;
         TopNoticeBanner.connecter = new LocalReport();
         LoginHelperWindow.ShowOKDialog(Helpers, Helpers.Length, HelperPoints, ShowNotices);
@@ -78,8 +58,8 @@ public sealed class LoginWindowsDemoLevel : Component
     {
         TopNoticeBanner.PushNoticeIds(
         [
-            new SSvPopupBanner { index = 2, popup_id = 802, type = 0, image = "demo_notice", message = SecondNotice },
-            new SSvPopupBanner { index = 1, popup_id = 801, type = 2, message = FirstNotice },
+            new SSvPopupBanner { index = 2, popup_id = 802, type = 0, image = "demo_notice", message = TextLanguage.Served(SecondNoticeJapanese, SecondNotice) },
+            new SSvPopupBanner { index = 1, popup_id = 801, type = 2, message = TextLanguage.Served(FirstNoticeJapanese, FirstNotice) },
         ]);
         TopNoticeBanner.OpenWin(0, OpenTransfer, TopNoticeBanner.OpenMode.NORMAL);
     }

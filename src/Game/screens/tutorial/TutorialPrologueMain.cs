@@ -42,7 +42,7 @@ public sealed partial class TutorialPrologueMain : SingletonBase<TutorialPrologu
     public const int prologueDownTimeWiFi = 2, prologueDownTime4G = 5, epilogueDownTimeWiFi = 2, epilogueDownTime4G = 5;
     public const float scrollRatio = 0.01f;
     public const string OkKey = "OTHER_BUTTON_OK", TimeKey = "DOWNLOAD_TUTORIAL_TIME", CheckingKey = "FIRST_DOWNLOAD_TXT_CHECKING_DOWNLOAD_DATA",
-        BarKey = "FIRST_DOWNLOAD_TXT_DOWNLOAD_BAR_LABEL";
+        BarKey = "FIRST_DOWNLOAD_TXT_DOWNLOAD_BAR_LABEL", DoneKey = "FIRST_DOWNLOAD_TXT_DOWNLOAD_DONE";
 
     /// <summary>True over the first download (set by its flow right after loading the scene), false as the epilogue.</summary>
     public static bool FirstDownload
@@ -239,16 +239,20 @@ public sealed partial class TutorialPrologueMain : SingletonBase<TutorialPrologu
         var ratio = DownloadRatio;
         if (ratio <= 0f) return;
         SetText(downloadPef, Percent(ratio));
-        SetText(downloadPefBg, Localization.Get(BarKey));
+        SetText(downloadPefBg, BarLabel);
         SetBar(0f);
         proc.Func = Slides;
     }
+
+    // the bar's word: a finished download no longer says it is downloading
+    private string BarLabel => Localization.Get(isDownloadFinished ? DoneKey : BarKey);
 
     private void Slides()
     {
         var ratio = DownloadRatio;
         SetBar(ratio);
         SetText(downloadPef, Percent(ratio));
+        SetText(downloadPefBg, BarLabel);
         sceneTimer -= Clock.DeltaTime;
         if (sceneTimer > 1f && isSkipButtonPressed) sceneTimer = 0.5f;
         isSkipButtonPressed = false;

@@ -4,16 +4,18 @@ namespace Lumora.UI.Dialogs;
 
 /// <summary>
 /// The "dialog_demo" level: the first level as the client starts it, with a yes/no common dialog shown over it once
-/// the UI root exists. Its texts and colours are fixed so a window test can find them on screen.
+/// the UI root exists. Its texts (in the run's language) and colours are fixed so a window test can find them on screen.
 /// </summary>
 public static class DialogDemoLevel
 {
     public const string LevelName = "dialog_demo";
 
-    public const string Caption = "Connection lost";
-    public const string Message = "The server did not answer.\nTry again?";
-    public const string LeftLabel = "Quit";
-    public const string RightLabel = "Retry";
+    // in the run's language, as the client's own dialog of a lost connection would read
+    public static string Caption => TextLanguage.Served("通信エラー", "Connection lost");
+    public static string Question => TextLanguage.Served("もう一度試しますか？", "Try again?");
+    public static string Message => TextLanguage.Served("サーバーが応答しませんでした。", "The server did not answer.") + "\n" + Question;
+    public static string LeftLabel => TextLanguage.Served("終了", "Quit");
+    public static string RightLabel => TextLanguage.Served("再試行", "Retry");
 
     /// <summary>Registers the level (the desktop host calls this at start-up).</summary>
     public static void Register()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.Data;
 using Lumora.Widgets;
 using Lumora.Assets;
 
@@ -39,10 +40,12 @@ public static class RecycleListDemo
     /// <summary>The first item at the top of the window once the drags are over.</summary>
     public const int FirstShownAfterDrags = DragCount * DragDistance / CellHeight;
 
-    public static string CardText(int index) => s_texts[index];
+    /// <summary>A card's label in the run's language ("カード1", "Card 1").</summary>
+    public static string CardText(int index) => (SaveContext.language == TextLanguage.English ? s_english : s_japanese)[index];
     public static string CardSprite(int index) => s_sprites[index];
 
-    private static readonly string[] s_texts = Enumerable.Range(0, ItemCount).Select(i => $"Card {i + 1}").ToArray();
+    private static readonly string[] s_english = Enumerable.Range(0, ItemCount).Select(i => $"Card {i + 1}").ToArray();
+    private static readonly string[] s_japanese = Enumerable.Range(0, ItemCount).Select(i => $"カード{i + 1}").ToArray();
     private static readonly string[] s_sprites = Enumerable.Range(0, ItemCount).Select(i => $"card_{i:D3}").ToArray();
 
     /// <summary>Registers the level (the desktop host calls this at start-up).</summary>

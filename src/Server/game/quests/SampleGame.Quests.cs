@@ -191,7 +191,7 @@ public sealed partial class SampleGame
     }
 
     private JsonArray Dramas(int qid) =>
-        new(_dramas.TryGetValue(qid, out var list) ? list.Select(d => d.DeepClone()).ToArray() : System.Array.Empty<JsonNode>());
+        new(_dramas.TryGetValue(qid, out var list) ? list.Select(d => (JsonNode)DramaInLanguage(d)).ToArray() : System.Array.Empty<JsonNode>());
 
     /// <summary>
     /// Settles a fought run (the sent outcome, party, drops, losses and time) or a skip of sp runs: a win clears the

@@ -41,8 +41,8 @@ public class ScriptedStoryTests : IDisposable
         Assert.Empty(CharaManager.Search(TagChara.Enemy, TagMove.All, TagStatus.All).list);
 
         var script = TapScript.Parse("""
-            wait They are waiting past the ridge.
-            tap-until 568 320 Hold the line until they come.
+            wait 尾根の向こうで待ち構えている。
+            tap-until 568 320 来るまで持ちこたえろ。
             tap-until 568 320 敵をすべて撃破しろ
             quit
             """);

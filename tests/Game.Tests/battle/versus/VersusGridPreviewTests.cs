@@ -42,7 +42,7 @@ public sealed class VersusGridPreviewTests : IDisposable
         Assert.True(host.Start(VersusGridPreviewLevel.LevelName));
 
         Assert.True(RunUntil(host, () => PVPInterfaceManager.Get()?.Title is { IsShown: true }), "no title");
-        Assert.Equal(SampleBattles.VersusOpponentName, PVPInterfaceManager.Get()!.Title!.Names.enemy);
+        Assert.Equal(VersusGridPreviewLevel.OpponentName, PVPInterfaceManager.Get()!.Title!.Names.enemy);
         Assert.Equal(SampleBattles.VersusLogId, BattleDataManager.vs_data!.log_id);
         Assert.True(RunUntil(host, () => PVPWaveManager.Inst?.CurrentWaveMode == Mode.BATTLE), "the first wave never fought");
 

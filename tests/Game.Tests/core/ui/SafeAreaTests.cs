@@ -40,15 +40,16 @@ public class SafeAreaTests : FreshWorldTest
     }
 
     [Fact]
-    public void The_first_answer_is_kept_when_the_screen_changes_later()
+    public void The_answer_follows_the_screen_when_a_window_is_resized()
     {
         Engine.Screen.Current.SetSize(2436, 1125);
-        var first = SafeArea.GetSafeArea();
-        Engine.Screen.Current.SetSize(1920, 1080);
-
-        Assert.Equal(first, SafeArea.GetSafeArea());
+        var wide = SafeArea.GetSafeArea();
         Assert.True(SafeArea.CheckUseSafeArea());
-        Assert.Null(SafeArea.GetDebugSafeArea());
+        Engine.Screen.Current.SetSize(1920, 1080);
+        Assert.Equal(new Rect(0, 0, 1920, 1080), SafeArea.GetSafeArea());
+        Assert.False(SafeArea.CheckUseSafeArea());
+        Engine.Screen.Current.SetSize(2436, 1125);
+        Assert.Equal(wide, SafeArea.GetSafeArea());
     }
 
     [Fact]

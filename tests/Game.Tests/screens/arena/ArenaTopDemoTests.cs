@@ -45,7 +45,7 @@ public class ArenaTopDemoTests : OfflineBootTest
         Taps.Tap(ContinueSelectWin.Instance!.rightBtnAction);
         Idle();
         Frames(5);
-        Assert.Equal(["Sample Rival 4", "Sample Rival 5", "Sample Rival 6"], Names());
+        Assert.Equal([ArenaTopDemoLevel.RivalName(4), ArenaTopDemoLevel.RivalName(5), ArenaTopDemoLevel.RivalName(6)], Names());
         Assert.Equal(290, UserInfo.Inst.Cp);
 
         View.arenaEx.BtnClick();

@@ -173,7 +173,7 @@ public class DrawPresentationTests : FreshWorldTest
         }, 6000);
         Assert.True(p.m_isSkipping);
         // the new rare flies in as an icon; only the rarity-5 unit stands on the stage
-        Assert.Equal(["Vanguard frame"], revealed);
+        Assert.Equal([TextLanguage.Served("ヴァンガードフレーム", "Vanguard frame")], revealed);
         Assert.True(p.m_result_panel!.SceneObject.ActiveInHierarchy);
         Assert.True(p.m_bulk_info!.ActiveSelf);
         // the rows of five list every entry, each icon with its new mark

@@ -64,12 +64,13 @@ public class ReinforcementFlowTests : ReinforcementSceneTest
         Assert.True(View.IsFullReinforceBonus() is false && View.m_info_holder!.isAllRemodeled());
         int reinforced = View.m_card_set!.hp;
         var choose = Dialog<UnitReinforcementBonusChooseWindow>()!;
-        Assert.Equal(["HP +300", "Attack +100", "Armour +60"], choose.m_txt_bonus_name.Take(3).Select(l => Drawn.Text(l)));
+        // the sample set's names in the run's (Japanese) language
+        Assert.Equal(["HP+300", "攻撃力+100", "装甲+60"], choose.m_txt_bonus_name.Take(3).Select(l => Drawn.Text(l)));
         Assert.False(choose.m_btn_bonus_item[3].SceneObject.ActiveSelf);
         Tap(choose.m_btn_bonus_item[0]);
         Tap(Dialog<UnitReinforcementBonusConfirmWindow>()!.m_BtnYes);
         StepUntil(() => Dialog<UnitReinforcementBonusObtainWindow>() is not null, "the obtained bonus");
-        Assert.Equal("HP +300", Drawn.Text(Dialog<UnitReinforcementBonusObtainWindow>()!.m_txt_bonus_name));
+        Assert.Equal("HP+300", Drawn.Text(Dialog<UnitReinforcementBonusObtainWindow>()!.m_txt_bonus_name));
         Assert.Equal((1001, 1001, 1001), (View.m_card_set!.bns1, Owned(Plain).bns1, (int)SampleCard(Plain)["bns1"]!));
         Assert.Equal(reinforced + 300, View.m_card_set.hp);
         Assert.True(reinforced > hp);

@@ -19,6 +19,8 @@ public abstract class DetailWindowFixture
     {
         World.Reset();
         Host = new HeadlessHost(1136, 640);
+        // an English run: the captions and the fixture's texts both in English
+        HostSettings.Language = "en";
         TextLanguage.EnsureBuiltIn();
         Localization.Language = TextLanguage.EnglishColumn;
         new SceneObject("ui_manager").AddComponent<UIManager>();

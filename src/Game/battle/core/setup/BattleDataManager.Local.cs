@@ -127,8 +127,11 @@ public static partial class BattleDataManager
         DataContext.parts = setJsonArray<SSvPartsBaseData>(b, "powerup", debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvPartsBaseData);
         DataContext.msg_serif_base = setJsonArray<SSvMessageSerifBaseData>(b, "message", debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvMessageSerifBaseData);
         DataContext.quest = quests;
-        DataContext.drama = setJsonArray<SSvDramaBaseData>(b, "debug_drama", debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvDramaBaseData);
+        DataContext.drama = setJsonArray<SSvDramaBaseData>(b, LocalDramaName, debugParamPath, false, Net.ServerResponseParseHelper.ParseStructArray_SSvDramaBaseData);
     }
+
+    /// <summary>The local data sets' story file in the player's language ("_en" beside the Japanese one).</summary>
+    public static string LocalDramaName => SaveContext.language == TextLanguage.English ? "debug_drama_en" : "debug_drama";
 
     private static class ServerParsers
     {

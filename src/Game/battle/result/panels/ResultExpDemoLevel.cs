@@ -67,7 +67,7 @@ public static class ResultExpDemoLevel
             new SSvSkillExperienceBaseData { lv = 2, mind_a = 100 },
             new SSvSkillExperienceBaseData { lv = 3, mind_a = 300 },
         };
-        DataContext.skill_mind = new[] { new SSvSkillMindBaseData { id = 501, name = "Focus", exp_type = 0 } };
+        DataContext.skill_mind = new[] { new SSvSkillMindBaseData { id = 501, name = TextLanguage.Served("集中", "Focus"), exp_type = 0 } };
         DataContext.unit = Enumerable.Range(1, 6)
             .Select(i => new SSvUnitBaseData { id = 1000 + i, m_name = "Unit " + i, exp_type = 1, skl_m1 = 501 }).ToArray();
         BattleDataManager.party = new SSvUnitParty

@@ -121,8 +121,12 @@ public static class PVPHudTemplates
         BuildSkillInfo(root, view.skillInfo);
         BuildEnemyMindInfo(root, view.enemyMindInfo);
 
-        view.SelectTargetInfoText = Text(root, "txt_select_target", "", 20, 420, 150, -175, 3, new Color(1f, 1f, 1f, 0.9f)).SceneObject;
-        view.SelectTargetInfoText.GetComponent<UILabel>()!.Text = "";
+        // the hint ends short of the mind button's information mark (its left edge at x 240), however long its language
+        // writes it: centred, the English one ran under the mark's "i"
+        var hint = Text(root, "txt_select_target", "", 20, 420, 228 - 210, -175, 3, new Color(1f, 1f, 1f, 0.9f));
+        hint.Alignment = TextAlignment.Right;
+        hint.Text = "";
+        view.SelectTargetInfoText = hint.SceneObject;
         view.enemyBossLife = UIBuild.Node(root, "null_enemy_boss_life", -300, 200);
         view.debugBtn = UIBuild.Node(root, "btn_debug");
         view.skipTurn = UIBuild.Node(root, "btn_skip_turn");

@@ -27,7 +27,7 @@ public static class FormationDemoLevel
 
     /// <summary>The attack screen, the team list opened, the second team shown, the opponent's ship status, the picker, a drag in flight and after it.</summary>
     public const string TapScript = """
-        wait Sample Rival 1
+        wait-drawn spr_title
         frames 30
         shot attack.png
         tap btn_team_select
@@ -86,7 +86,7 @@ public static class FormationDemoLevel
         + "],\"gunit\":" + U(7900, 10, F + 1, 25) + ",\"captain\":" + Ship(7950, 15) + "}]}";
 
     public static string DetailLogJson() =>
-        """{"res":0,"log_id":7001,"type":2,"rslt":2,"info_state":1,"user_info_list":[{"user_id":1,"name":"Commander","rank":3,"win_pt":1350,"win_pt_add":-5},{"user_id":901,"name":"Sample Rival 1","rank":2,"win_pt":1310,"win_pt_add":12}],"own_info_list":[{"turn":1,"def_uid":5002,"def_dmg":1240,"atk_uid":7001,"atk_type":0,"atk_id":0},{"turn":4,"def_uid":5001,"def_dmg":980,"atk_uid":7002,"atk_type":3,"atk_id":0}],"tgt_info_list":[{"turn":2,"def_uid":7002,"def_dmg":1530,"atk_uid":5001,"atk_type":0,"atk_id":0}],"party_own":"""
+        $$"""{"res":0,"log_id":7001,"type":2,"rslt":2,"info_state":1,"user_info_list":[{"user_id":1,"name":"Commander","rank":3,"win_pt":1350,"win_pt_add":-5},{"user_id":901,"name":"{{ArenaTopDemoLevel.FirstOpponent}}","rank":2,"win_pt":1310,"win_pt_add":12}],"own_info_list":[{"turn":1,"def_uid":5002,"def_dmg":1240,"atk_uid":7001,"atk_type":0,"atk_id":0},{"turn":4,"def_uid":5001,"def_dmg":980,"atk_uid":7002,"atk_type":3,"atk_id":0}],"tgt_info_list":[{"turn":2,"def_uid":7002,"def_dmg":1530,"atk_uid":5001,"atk_type":0,"atk_id":0}],"party_own":"""
         + "[" + Own(0, U(5001, 1, F, 40, ChipId) + "," + U(5002, 3, F + 1, 35), 5001) + "],\"party_tgt\":[{\"pt_no\":0,\"leader\":7001,\"unit\":["
         + U(7001, 4, F + 1, 38, ChipId) + "," + U(7002, 0, F, 36) + "],\"captain\":" + Ship(7950, 15) + "}]}";
 
@@ -147,7 +147,7 @@ public static class FormationDemoLevel
             new SSvSkillCaptainArenaBaseData { id = ShipSkillId, name = "Spearhead", detail = "Centre: defence +10%", formation = 0b000_010_000, prm1_type = (int)Kind.DEFENCE_PER, prm1_val = 0.1f },
         ];
         DataContext.pilot_chip = [new SSvPilotChipBaseData { pilot_chip_id = ChipId, l_skill_id = LeaderSkillId }];
-        DataContext.skill_leader = [new SSvSkillLeaderBaseData { leader_skill_id = LeaderSkillId, detail = "Allies' attack +10%" }];
+        DataContext.skill_leader = [new SSvSkillLeaderBaseData { leader_skill_id = LeaderSkillId, detail = TextLanguage.Served("味方の攻撃力+10%", "Allies' attack +10%") }];
         UserInfo.Inst.PilotChipList = new List<SSvInventoryPilotChip>();
     }
 }

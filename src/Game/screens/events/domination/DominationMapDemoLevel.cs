@@ -80,11 +80,11 @@ public static class DominationMapDemoLevel
             list.Append('}');
         }
         var (st, en) = arena ? ("term_st", "term_en") : ("seiha_st", "seiha_en");
-        var campaign = arena ? "" : """{"qtype":13,"sid":0,"name":"Domination AP campaign","end_ms":1768521600000}""";
+        var campaign = arena ? "" : "{\"qtype\":13,\"sid\":0,\"name\":\"" + TextLanguage.Served("制圧戦APキャンペーン", "Domination AP campaign") + "\",\"end_ms\":1768521600000}";
         return $$"""
             {"res":0,"list":[{{list}}],"c_list":[{{campaign}}],"ap_list":[{"qid":71002,"ap":0}],"{{st}}":{{Now - 86400}},"{{en}}":{{Now + 13 * 86400}},
              "next_st":{{Now + 13 * 86400}},"next_en":{{Now + 27 * 86400}},"gacha_num":{{(arena ? 0 : 2)}},"view_flg":{{(arena ? 0 : 1)}},
-             "offer":[{"offer_id":910001,"product_id":"lumora.offer.domination1","price":480,"time":86400,"remain":1,"name":"Domination pack"}]{{skip}}}
+             "offer":[{"offer_id":910001,"product_id":"lumora.offer.domination1","price":480,"time":86400,"remain":1,"name":"{{TextLanguage.Served("制圧戦パック", "Domination pack")}}"}]{{skip}}}
             """;
     }
 
@@ -110,6 +110,8 @@ public static class DominationMapDemoLevel
     /// <summary>The sample set's master data (the chains, banners, units, help), read from the packaged page.</summary>
     public static void UseMasterData()
     {
+        // the sample set in the run's language; without the packaged answers its English pages
+        if (Options.OfflineSetup.SettingLocalMain.ReadSampleTables(false)) return;
         using var s = typeof(DominationMapDemoLevel).Assembly.GetManifestResourceStream("masterdata/GetBaseData.json");
         if (s is null) return;
         using var reader = new StreamReader(s);

@@ -26,6 +26,17 @@ public sealed class CampaignDemoLevel : Component
          {"g_id":4,"name":"Challenge rush","detail":"Challenge quests drop more parts.","start_ts":{{now - 3600}},"end_ts":{{now + 3 * 86400}},"end_remain_ts":0,"tran":19,"image":""}]}
         """;
 
+    /// <summary>The fixtures' texts in Japanese, for a Japanese run.</summary>
+    public static readonly IReadOnlyDictionary<string, string> Japanese = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Double experience"] = "経験値2倍", ["Story quests give twice the experience."] = "ストーリークエストの経験値が2倍になります。",
+        ["Trader sale"] = "交換所セール", ["Every trade costs half."] = "すべての交換が半額になります。",
+        ["Login week"] = "ログインウィーク", ["A present each day you log in."] = "ログインした日ごとにプレゼントがもらえます。",
+        ["Challenge rush"] = "チャレンジラッシュ", ["Challenge quests drop more parts."] = "チャレンジクエストでパーツが多く手に入ります。",
+        ["First sortie"] = "はじめての出撃", ["Hundred wins"] = "百勝", ["Spring festival"] = "春祭り", ["Ace pilot"] = "エースパイロット",
+        ["Collector"] = "コレクター", ["Summer cup"] = "サマーカップ", ["Veteran"] = "ベテラン",
+    };
+
     public const string StatusJson = """{"res":0,"is_open_arena":1,"is_open_seiha":0,"is_open_multi":1}""";
 
     public const int PlayerRank = 5;
@@ -68,7 +79,7 @@ public sealed class CampaignDemoLevel : Component
         var status = new GameContentsStatusResponse();
         ServerAnswerReader.Read(status, StatusJson);
         var list = new GameCampaignGetListResponse();
-        ServerAnswerReader.Read(list, ListJson(TimeManager.CurrentTime));
+        ServerAnswerReader.Read(list, TextLanguage.Served(ListJson(TimeManager.CurrentTime), Japanese));
         CampaignList.Manager.SetupWith(status, list);
     }
 
@@ -78,7 +89,7 @@ public sealed class CampaignDemoLevel : Component
         if (!m_listShown || CampaignList.Manager.IsOpen || m_emblemsShown) return;
         m_emblemsShown = true;
         var emblems = new GameEmblemListResponse();
-        ServerAnswerReader.Read(emblems, EmblemJson);
+        ServerAnswerReader.Read(emblems, TextLanguage.Served(EmblemJson, Japanese));
         Emblem.Selector.Manager.Setup(emblems, e => Chosen = e);
     }
 }

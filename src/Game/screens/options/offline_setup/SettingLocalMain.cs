@@ -51,6 +51,20 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
     public static byte[]? ReadAnswerInLanguage(string key) =>
         BaseDataVersionUtil.ReadResourcesResponseData(SaveContext.language == TextLanguage.English ? key : JapaneseAnswers + key);
 
+    /// <summary>
+    /// The text of a packaged file of "Assets/Resources/Local/" in the run's language: its Japanese copy under "ja/" in
+    /// a Japanese run, else the one named (English); null when neither is there.
+    /// </summary>
+    public static string? LoadTextInRunLanguage(string localPath) => Resources.LoadText(PathInRunLanguage(localPath)) ?? Resources.LoadText(localPath);
+
+    /// <summary>The path of a packaged file of "Assets/Resources/Local/" in the run's language (see <see cref="LoadTextInRunLanguage"/>).</summary>
+    public static string PathInRunLanguage(string localPath)
+    {
+        const string local = "Assets/Resources/Local/";
+        return SaveContext.language != TextLanguage.English && localPath.StartsWith(local, StringComparison.Ordinal)
+            ? local + JapaneseAnswers + localPath[local.Length..] : localPath;
+    }
+
     /// <summary>Keys of the answers that could not be read or parsed in the last <see cref="ReadLocalBaseData"/>.</summary>
     public static readonly List<string> MissingAnswers = new();
 
@@ -236,6 +250,20 @@ public sealed class SettingLocalMain : SingletonBase<SettingLocalMain>
             if (DataContext.ForceConvertBaseDataUnit(ref rows, r.unit)) m_UnitDataDivide[page - 1] = rows;
         }
         SetBaseDataUnit();
+    }
+
+    /// <summary>
+    /// The packaged main package, and with <paramref name="skillsAndUnits"/> the skills and unit pages, in the run's
+    /// language, for a demo that stands on the sample set; false when the main package is not packaged.
+    /// </summary>
+    public static bool ReadSampleTables(bool skillsAndUnits)
+    {
+        if (Read<GameGetBaseDataResponse>("GameGetBaseData", 0, GameGetBaseDataRequest.ResponseFactory) is not { } main) return false;
+        SetBaseData(main);
+        if (!skillsAndUnits) return true;
+        ReadSkills();
+        ReadUnitPages();
+        return true;
     }
 
     private static bool Once(string key)

@@ -27,6 +27,9 @@ public static class VPartsDemo
         new SceneObject(LevelName).AddComponent<Driver>();
     }
 
+    // a fixture's name as a server writes it for the run's language
+    private static string S(string japanese, string english) => TextLanguage.Served(japanese, english);
+
     private static SSvInventoryArenaParts Part(long uid, int equip, string name, int lv, long wearer, int set, int price, params (int, float)[] subs) => new()
     {
         uniq_id = uid, id = 3100000 + (int)uid, name = name, lv = lv, equip = equip, rarity = 2 + (int)(uid % 3), attr = 1, e_gold = price,
@@ -39,8 +42,8 @@ public static class VPartsDemo
     {
         DataContext.unit =
         [
-            new SSvUnitBaseData { id = UnitId, m_name = "Demo unit", w_name = "Demo rifle", rarity = 4, adapt_fld = 2, size = 2 },
-            new SSvUnitBaseData { id = OtherId, m_name = "Second unit", w_name = "Demo saber", rarity = 3, adapt_fld = 2, size = 2 },
+            new SSvUnitBaseData { id = UnitId, m_name = S("デモユニット", "Demo unit"), w_name = S("デモライフル", "Demo rifle"), rarity = 4, adapt_fld = 2, size = 2 },
+            new SSvUnitBaseData { id = OtherId, m_name = S("セカンドユニット", "Second unit"), w_name = S("デモサーベル", "Demo saber"), rarity = 3, adapt_fld = 2, size = 2 },
         ];
         UserInfo.Inst.CardList =
         [
@@ -49,12 +52,12 @@ public static class VPartsDemo
         ];
         UserInfo.Inst.VPartsList =
         [
-            Part(11, 1, "Hawk head", 3, 0, 1, 160, (4, 30f)),
-            Part(12, 2, "Guard body", 6, UnitUid, 2, 220, (2, 15f), (8, 0.05f)),
-            Part(13, 2, "Hawk body", 15, 0, 1, 400, (4, 60f), (2, 20f), (6, 0.1f), (3, 6f)),
-            Part(14, 2, "Swift body", 9, OtherUid, 0, 280, (3, 8f), (3, 5f), (7, 0.02f)),
-            Part(15, 3, "Guard shoulder", 5, UnitUid, 2, 200, (2, 15f)),
-            Part(16, 5, "Swift legs", 1, 0, 0, 120),
+            Part(11, 1, S("ホークヘッド", "Hawk head"), 3, 0, 1, 160, (4, 30f)),
+            Part(12, 2, S("ガードボディ", "Guard body"), 6, UnitUid, 2, 220, (2, 15f), (8, 0.05f)),
+            Part(13, 2, S("ホークボディ", "Hawk body"), 15, 0, 1, 400, (4, 60f), (2, 20f), (6, 0.1f), (3, 6f)),
+            Part(14, 2, S("スウィフトボディ", "Swift body"), 9, OtherUid, 0, 280, (3, 8f), (3, 5f), (7, 0.02f)),
+            Part(15, 3, S("ガードショルダー", "Guard shoulder"), 5, UnitUid, 2, 200, (2, 15f)),
+            Part(16, 5, S("スウィフトレッグ", "Swift legs"), 1, 0, 0, 120),
         ];
         UserInfo.Inst.Gold = 5000;
         VPartsChangeConfirmWindow.SetCampaignGold([new SSvCampaignList { ctype = VPartsChangeConfirmWindow.CampaignKind, param = 0.8f, end_ms = TimeManager.CurrentTime + 3 * 86400 }]);

@@ -63,7 +63,14 @@ public sealed class MissionDemoLevel : Component
     }
 
     /// <summary>The fixture answer, read as the network reads answers.</summary>
-    public static GameUserMissionListResponse Answer() => Read(ListJson);
+    public static GameUserMissionListResponse Answer() => Read(TextLanguage.Served(ListJson, Japanese));
+
+    /// <summary>The fixture's texts in Japanese, for a Japanese run.</summary>
+    public static readonly IReadOnlyDictionary<string, string> Japanese = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Clear Episode 1-1"] = "エピソード1-1をクリア", ["Play the story."] = "ストーリーをプレイします。",
+        ["Enhance units 10 times"] = "ユニットを10回強化", ["Feed cards to a unit."] = "ユニットにカードを与えます。",
+    };
 
     internal static GameUserMissionListResponse Read(string json)
     {

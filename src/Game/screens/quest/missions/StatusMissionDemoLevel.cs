@@ -39,6 +39,16 @@ public sealed class StatusMissionDemoLevel : Component
           "pp":[{"id":11,"idx":1,"p_type":6,"p_id":1,"p_num":3,"name":""}],"premium":0,"premium_num":0}]}
         """;
 
+    /// <summary>The fixture's texts in Japanese, for a Japanese run.</summary>
+    public static readonly IReadOnlyDictionary<string, string> Japanese = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Log in today"] = "今日ログインする", ["Open the game."] = "ゲームを起動します。", ["Clear 3 quests"] = "クエストを3回クリア",
+        ["Play any quest."] = "どのクエストでも数えます。", ["Enhance a unit"] = "ユニットを強化", ["Feed a card to a unit."] = "ユニットにカードを与えます。",
+        ["Clear Episode 1-2"] = "エピソード1-2をクリア", ["Play the story."] = "ストーリーをプレイします。", ["Enhance units 10 times"] = "ユニットを10回強化",
+        ["Feed cards to a unit."] = "ユニットにカードを与えます。", ["Draw a lottery"] = "ガシャを引く", ["Visit the lottery."] = "ガシャへ行きます。",
+        ["Win 5 event battles"] = "イベントバトルで5回勝利", ["Play the event."] = "イベントをプレイします。",
+    };
+
     /// <summary>The walk the window test and its headless twin take: daily tab, normal tab, one reward, all rewards.</summary>
     public const string TapScript = """
         wait Log in today
@@ -70,7 +80,7 @@ public sealed class StatusMissionDemoLevel : Component
     }
 
     /// <summary>The fixture answer, read as the network reads answers.</summary>
-    public static GameUserMissionListResponse Answer() => MissionDemoLevel.Read(ListJson);
+    public static GameUserMissionListResponse Answer() => MissionDemoLevel.Read(TextLanguage.Served(ListJson, Japanese));
 
     protected override void OnFirstFrame()
     {

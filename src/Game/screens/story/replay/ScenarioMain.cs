@@ -102,7 +102,8 @@ public sealed class ScenarioLocalMain : ScenarioRootBase<ScenarioLocalMain>
         var response = new GameMenuAlbumSenarioResponse();
         try
         {
-            ServerAnswerReader.Parse(response, parseText(ResponsePath), stopOnFailure: false);
+            ServerAnswerReader.Parse(response, new ServerSimpleJSON(Options.OfflineSetup.SettingLocalMain.LoadTextInRunLanguage(ResponsePath) ?? "", true).parse(),
+                stopOnFailure: false);
         }
         catch (Exception e)
         {

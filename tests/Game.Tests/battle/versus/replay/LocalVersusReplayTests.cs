@@ -36,6 +36,34 @@ public class LocalVersusReplayTests
     }
 
     [Fact]
+    public void At_1136_by_640_the_english_target_hint_ends_clear_of_the_mind_button_s_information_mark()
+    {
+        using var run = new LocalVersusRun(GoldenSeed, lang: "en");
+        const string hintText = "Tap an enemy to attack";
+        // the player's turn: the hint and the mind button with its information mark both up
+        Assert.True(run.RunUntil(() => Engine.DrawList.Current.FindText(hintText) is not null && MarkQuad() is not null), "the hint beside the mind button");
+        Assert.Equal(hintText, Widgets.Localization.Get("PVP_HUD_SELECT_TARGET"));
+        Assert.Equal((1136, 640), (Engine.Screen.Width, Engine.Screen.Height));
+        var hint = Engine.DrawList.Current.FindText(hintText)!.Value;
+        var hintEnd = hint.P0.X + Engine.FontLibrary.Get(hint.Font).MeasureWidth(hint.Text!, hint.FontSize);
+        var quad = MarkQuad()!.Value;
+        float[] xs = [quad.P0.X, quad.P1.X, quad.P2.X, quad.P3.X], ys = [quad.P0.Y, quad.P1.Y, quad.P2.Y, quad.P3.Y];
+        // they share a band of the screen, so the hint's last letter must end before the mark begins
+        Assert.True(hint.P0.Y + hint.FontSize > ys.Min() && hint.P0.Y - hint.FontSize < ys.Max(), $"hint at y {hint.P0.Y}, mark {ys.Min()}..{ys.Max()}");
+        Assert.True(hintEnd < xs.Min(), $"the hint \"{hint.Text}\" ends at {hintEnd}, the mark starts at {xs.Min()}");
+    }
+
+    // the drawn square of the mind button's information mark, if it shows
+    private static Engine.DrawCommand? MarkQuad()
+    {
+        if (PVPInterfaceManager.Get()?.View?.mindInfo.infoObj?.Transform.Find("btn_mind_info")?.GetComponent<Widgets.UISprite>() is not { } mark) return null;
+        var list = Engine.DrawList.Current;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].Kind == Engine.DrawKind.Quad && ReferenceEquals(list[i].Source, mark)) return list[i];
+        return null;
+    }
+
+    [Fact]
     public void One_seed_twice_takes_one_course_and_another_seed_another()
     {
         string Course(int seed)

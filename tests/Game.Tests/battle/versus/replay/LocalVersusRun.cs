@@ -28,9 +28,10 @@ public sealed class LocalVersusRun : IDisposable
     /// <summary>The calls seen on either channel's queue, in order (a local match must have none).</summary>
     public List<string> Requests { get; } = new();
 
-    public LocalVersusRun(int seed, bool unpaced = true)
+    public LocalVersusRun(int seed, bool unpaced = true, string? lang = null)
     {
         World.Reset();
+        HostSettings.Language = lang;
         DeviceServices.UseFakes();
         AppFolders.Configure(_folder.FullName);
         // an empty folder, as a user's first run: no explanation seen, and none may stop the level

@@ -21,6 +21,8 @@ public abstract class ConquerWarDialogFixture
         World.Reset();
         Host = new HeadlessHost(width, height);
         TextLanguage.EnsureBuiltIn();
+        // the run's language: the captions and the fixtures' texts alike
+        HostSettings.Language = language;
         Localization.Language = language == "ja" ? TextLanguage.JapaneseColumn : TextLanguage.EnglishColumn;
         new SceneObject("ui_manager").AddComponent<UIManager>();
         ConquerWarDialogsDemoLevel.UseTables();

@@ -115,7 +115,8 @@ public class DominationMapTests : OfflineBootTest
         Taps.Tap("BasePoint_4");
         DominationDetailView? Detail() => SceneObject.Find("panel_new_challenge_quest_info")?.GetComponent<DominationDetailView>();
         StepUntil(() => Detail() is { IsTouchRejectInternal: false }, "the detail open");
-        Assert.Equal("Outpost 5", Drawn.Text(Detail()!.txtQuestTitle!));
+        // the sample set's name in the run's (Japanese) language
+        Assert.Equal("前線基地5", Drawn.Text(Detail()!.txtQuestTitle!));
     }
 
     [Fact]

@@ -115,6 +115,10 @@ public class TutorialStoryScreenTests
         Assert.True(run.RunUntil(() => run.Drawn(slides[0].StoryText.Split('\n')[0])), "no first slide");
         Assert.True(screen.IsDownloadFinished);
         Assert.False(screen.OkShown);
+        // the bar at its end says so, not that it is still downloading
+        Assert.True(run.Drawn("100.0"));
+        Assert.True(run.Drawn(Localization.Get(TutorialPrologueMain.DoneKey)));
+        Assert.False(run.Drawn(Localization.Get(TutorialPrologueMain.BarKey)));
         // a tap with more than a second left cuts the slide to half a second
         run.RunFrames(60);
         Click(run);

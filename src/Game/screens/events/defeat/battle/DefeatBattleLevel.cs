@@ -99,6 +99,8 @@ public sealed class DefeatBattleLevel : Component
     /// <summary>The sample set's messages, skills (the bonuses and finishers) and units (the cut-ins), from the packaged pages.</summary>
     public static void UseMasterData()
     {
+        // the sample set in the run's language; without the packaged answers its English pages
+        if (Options.OfflineSetup.SettingLocalMain.ReadSampleTables(true)) return;
         DominationMapDemoLevel.UseMasterData();
         if (Page("GetBaseDataSkill.json") is { } skills) DataContext.StoreBaseDataSkill(DefeatUnitsDemoLevel.Read<GameGetBaseDataSkillResponse>(skills));
         var units = new List<SSvUnitBaseData>();

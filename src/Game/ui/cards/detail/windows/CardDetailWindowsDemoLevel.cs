@@ -97,12 +97,15 @@ public static class CardDetailWindowsDemoLevel
         diziza_status = new SSvRemodelDizizaStatus { skl1 = Remodel1, skl2 = Remodel2 },
     };
 
+    // a fixture's text as a server writes it for the run's language; the units', finishers', captains' and ships' names are proper names
+    private static string S(string japanese, string english) => TextLanguage.Served(japanese, english);
+
     /// <summary>The master records of the level and of the detail-window tests.</summary>
     public static void UseTables()
     {
         SSvUnitBaseData Master(int id, string name) => new()
         {
-            id = id, rarity = 5, m_name = name, p_name = "Pilot of " + name, w_name = "Arms", p_sub = "", img_p = "", detail_m = "A frame.", detail_p = "A pilot.",
+            id = id, rarity = 5, m_name = name, p_name = S(name + "のパイロット", "Pilot of " + name), w_name = S("武装", "Arms"), p_sub = "", img_p = "", detail_m = S("機体。", "A frame."), detail_p = S("パイロット。", "A pilot."),
             cost = 12, size = 3, role = 0, range = 1, slot = 3, hp_s = 100, hp_e = 1000, atk_s = 50, atk_e = 500, live2d = "",
             skl_f1 = Strike, skl_f2 = Burst, skl_m1 = MindFocus, skl_m2 = MindGuard, skl_m3 = MindValor, skl_m1_lv = 1, skl_m2_lv = 20, skl_m3_lv = 40,
             skl_m1_velta = MindFocusVelta, skl_u1 = Ability1, skl_u1f = 1, skl_u2 = Ability2, skl_u3 = QuestAbility, skl_sp1 = EventEnded, skl_sp2 = EventRunning,
@@ -110,21 +113,21 @@ public static class CardDetailWindowsDemoLevel
         DataContext.unit = [Master(Awakened, "Aurora"), Master(Sleeper, "Dusk"), Master(PartnerA, "Ember"), Master(PartnerB, "Frost")];
         DataContext.skill_finisher =
         [
-            new SSvSkillFinisherBaseData { id = Strike, name = "Aurora Strike", cost = 3, attr = 1, range = "1,1,1", detail = "Cuts one enemy in front." },
-            new SSvSkillFinisherBaseData { id = Burst, name = "Aurora Burst", cost = 5, attr = 2, range = "3,3,3", detail = "A beam burst over a wide range." },
+            new SSvSkillFinisherBaseData { id = Strike, name = "Aurora Strike", cost = 3, attr = 1, range = "1,1,1", detail = S("正面の敵1体を斬る。", "Cuts one enemy in front.") },
+            new SSvSkillFinisherBaseData { id = Burst, name = "Aurora Burst", cost = 5, attr = 2, range = "3,3,3", detail = S("広い範囲にビームを放つ。", "A beam burst over a wide range.") },
         ];
-        DataContext.skill_finisher_velta = [new SSvSkillFinisherBaseData { id = Burst, name = "Velta Burst", cost = 6, attr = 2, range = "3,3,3", detail = "The awakened burst." }];
+        DataContext.skill_finisher_velta = [new SSvSkillFinisherBaseData { id = Burst, name = "Velta Burst", cost = 6, attr = 2, range = "3,3,3", detail = S("覚醒した一撃。", "The awakened burst.") }];
         DataContext.skill_finisher_arena =
         [
-            new SSvSkillFinisherArenaBaseData { id = Strike, name = "Aurora Strike", cost = 2, attr = 1, type = 1, ip = 0b000_000_011, detail = "Hits the target and the cell behind it." },
-            new SSvSkillFinisherArenaBaseData { id = Burst, name = "Aurora Burst", cost = 4, attr = 2, type = 1, ip = 0, detail = "Hits every enemy." },
+            new SSvSkillFinisherArenaBaseData { id = Strike, name = "Aurora Strike", cost = 2, attr = 1, type = 1, ip = 0b000_000_011, detail = S("目標とその後ろのマスを攻撃する。", "Hits the target and the cell behind it.") },
+            new SSvSkillFinisherArenaBaseData { id = Burst, name = "Aurora Burst", cost = 4, attr = 2, type = 1, ip = 0, detail = S("すべての敵を攻撃する。", "Hits every enemy.") },
         ];
         DataContext.skill_finisher_velta_arena =
-            [new SSvSkillFinisherArenaBaseData { id = Burst, name = "Velta Burst", cost = 5, attr = 2, type = 7, ip = -2, detail = "Raises the allies around the user." }];
+            [new SSvSkillFinisherArenaBaseData { id = Burst, name = "Velta Burst", cost = 5, attr = 2, type = 7, ip = -2, detail = S("使用者の周りの味方を強化する。", "Raises the allies around the user.") }];
         DataContext.skill_finisher_crossvelta =
-            [new SSvSkillFinisherBaseData { id = CrossFinisher, name = "Trinity Dawn", cost = 8, attr = 2, range = "5,5,5", detail = "Three units strike together." }];
+            [new SSvSkillFinisherBaseData { id = CrossFinisher, name = "Trinity Dawn", cost = 8, attr = 2, range = "5,5,5", detail = S("3体のユニットが同時に攻撃する。", "Three units strike together.") }];
         DataContext.skill_finisher_crossvelta_arena =
-            [new SSvSkillFinisherArenaBaseData { id = CrossFinisher, name = "Trinity Dawn", cost = 6, attr = 2, type = 1, ip = 0b111_111_111, detail = "Three units strike together." }];
+            [new SSvSkillFinisherArenaBaseData { id = CrossFinisher, name = "Trinity Dawn", cost = 6, attr = 2, type = 1, ip = 0b111_111_111, detail = S("3体のユニットが同時に攻撃する。", "Three units strike together.") }];
         DataContext.crossvelta_combi = DataContext.ConvCrossveltaCombi(
         [
             new SSvCrossveltaCombinationBaseData { skill_id = CrossFinisher, unit1_id = Awakened, unit2_id = PartnerA },
@@ -132,42 +135,42 @@ public static class CardDetailWindowsDemoLevel
         ]);
         DataContext.SetSSvCrossveltaEvolveBaseData([new SSvCrossveltaEvolveBaseData { base_id = PartnerA, material_id = PartnerB, evolve_id = 10700009 }]);
 
-        SSvSkillMindBaseData Mind(int id, string name) => new() { id = id, name = name, detail = name + " for three turns.", exp_type = 0, range = "0" };
+        SSvSkillMindBaseData Mind(int id, string name) => new() { id = id, name = name, detail = S("3ターンの間、" + name + "。", name + " for three turns."), exp_type = 0, range = "0" };
         DataContext.skill_mind =
         [
-            Mind(MindFocus, "Focus"), Mind(MindGuard, "Guard"), Mind(MindValor, "Valor"), Mind(MindFocusVelta, "Focus Velta"), Mind(ChipMind1, "Insight"),
-            Mind(ChipMind2, "Resolve"),
+            Mind(MindFocus, S("集中", "Focus")), Mind(MindGuard, S("守護", "Guard")), Mind(MindValor, S("勇気", "Valor")), Mind(MindFocusVelta, S("集中Velta", "Focus Velta")), Mind(ChipMind1, S("洞察", "Insight")),
+            Mind(ChipMind2, S("決意", "Resolve")),
         ];
         DataContext.skill_mind_arena =
         [
-            new SSvSkillMindArenaBaseData { id = MindFocus, name = "Focus", type = 1, ip = 0, detail = "Raises every ally's hit rate." },
-            new SSvSkillMindArenaBaseData { id = MindGuard, name = "Guard", type = 4, ip = 0b000_000_001, detail = "Lowers the target's attack." },
-            new SSvSkillMindArenaBaseData { id = MindValor, name = "Valor", type = 1, ip = -1, detail = "Raises the allies' attack." },
-            new SSvSkillMindArenaBaseData { id = MindFocusVelta, name = "Focus Velta", type = 1, ip = 0, detail = "Raises every ally's hit rate greatly." },
-            new SSvSkillMindArenaBaseData { id = ChipMind1, name = "Insight", type = 1, ip = 0, detail = "" },
-            new SSvSkillMindArenaBaseData { id = ChipMind2, name = "Resolve", type = 1, ip = 0, detail = "" },
+            new SSvSkillMindArenaBaseData { id = MindFocus, name = S("集中", "Focus"), type = 1, ip = 0, detail = S("味方全員の命中率を上げる。", "Raises every ally's hit rate.") },
+            new SSvSkillMindArenaBaseData { id = MindGuard, name = S("守護", "Guard"), type = 4, ip = 0b000_000_001, detail = S("目標の攻撃力を下げる。", "Lowers the target's attack.") },
+            new SSvSkillMindArenaBaseData { id = MindValor, name = S("勇気", "Valor"), type = 1, ip = -1, detail = S("味方の攻撃力を上げる。", "Raises the allies' attack.") },
+            new SSvSkillMindArenaBaseData { id = MindFocusVelta, name = S("集中Velta", "Focus Velta"), type = 1, ip = 0, detail = S("味方全員の命中率を大きく上げる。", "Raises every ally's hit rate greatly.") },
+            new SSvSkillMindArenaBaseData { id = ChipMind1, name = S("洞察", "Insight"), type = 1, ip = 0, detail = "" },
+            new SSvSkillMindArenaBaseData { id = ChipMind2, name = S("決意", "Resolve"), type = 1, ip = 0, detail = "" },
         ];
         DataContext.skill_exp = Enumerable.Range(1, 3).Select(lv => new SSvSkillExperienceBaseData { lv = lv, mind_a = 10 * (lv - 1) }).ToArray();
         DataContext.pilot_chip =
         [
-            new SSvPilotChipBaseData { pilot_chip_id = Chip, pilot_chip_name = "Chip pilot", m_skill_id1 = ChipMind1, m_skill_id2 = ChipMind2, l_skill_id = LeaderSkill, detail = "A chip." },
+            new SSvPilotChipBaseData { pilot_chip_id = Chip, pilot_chip_name = S("チップパイロット", "Chip pilot"), m_skill_id1 = ChipMind1, m_skill_id2 = ChipMind2, l_skill_id = LeaderSkill, detail = S("チップ。", "A chip.") },
         ];
-        DataContext.skill_leader = [new SSvSkillLeaderBaseData { leader_skill_id = LeaderSkill, leader_skill_name = "Command", icon_image = "", detail = "Raises the party's attack." }];
+        DataContext.skill_leader = [new SSvSkillLeaderBaseData { leader_skill_id = LeaderSkill, leader_skill_name = S("指揮", "Command"), icon_image = "", detail = S("部隊の攻撃力を上げる。", "Raises the party's attack.") }];
 
         SSvSkillUnitBaseData Ability(int id, string name, int cond = 1, float val = 0) =>
-            new() { id = id, name = name, icon = "ability_icon", detail = name + " raises a parameter.", cond1_type = cond, cond1_val = val };
+            new() { id = id, name = name, icon = "ability_icon", detail = S(name + "でパラメータが上がる。", name + " raises a parameter."), cond1_type = cond, cond1_val = val };
         var abilities = new[]
         {
-            Ability(Ability1, "Armor +1"), Ability(Ability2, "Edge +1"), Ability(QuestAbility, "Reflex +2"),
-            Ability(EventRunning, "Festival bonus", GameDef.ABILITY_TYPE_RAID_BONUS, RunningEventId),
-            Ability(EventEnded, "Old festival bonus", GameDef.ABILITY_TYPE_RAID_BONUS, EndedEventId),
+            Ability(Ability1, S("装甲+1", "Armor +1")), Ability(Ability2, S("切れ味+1", "Edge +1")), Ability(QuestAbility, S("反応+2", "Reflex +2")),
+            Ability(EventRunning, S("祭りボーナス", "Festival bonus"), GameDef.ABILITY_TYPE_RAID_BONUS, RunningEventId),
+            Ability(EventEnded, S("過去の祭りボーナス", "Old festival bonus"), GameDef.ABILITY_TYPE_RAID_BONUS, EndedEventId),
         };
         DataContext.skill_unit = abilities;
         DataContext.SetLookUpTbl(abilities, DataContext.skill_unit_dic, x => x.id);
-        var arena = abilities.Select(a => new SSvSkillUnitBaseData { id = a.id, name = a.name, icon = a.icon, detail = "Versus: " + a.detail, cond1_type = a.cond1_type, cond1_val = a.cond1_val })
+        var arena = abilities.Select(a => new SSvSkillUnitBaseData { id = a.id, name = a.name, icon = a.icon, detail = S("対戦：", "Versus: ") + a.detail, cond1_type = a.cond1_type, cond1_val = a.cond1_val })
             .Concat(new[]
             {
-                Ability(ExAbility1, "Overdrive"), Ability(ExAbility2, "Last stand"), Ability(Remodel1, "Kiwami edge"), Ability(Remodel2, "Kiwami guard"),
+                Ability(ExAbility1, S("オーバードライブ", "Overdrive")), Ability(ExAbility2, S("背水の陣", "Last stand")), Ability(Remodel1, S("極・切れ味", "Kiwami edge")), Ability(Remodel2, S("極・守り", "Kiwami guard")),
             }).ToArray();
         DataContext.skill_unit_arena = arena;
         DataContext.SetLookUpTbl(arena, DataContext.skill_unit_arena_dic, x => x.id);
@@ -184,13 +187,13 @@ public static class CardDetailWindowsDemoLevel
         ];
         DataContext.skill_finisher_captain = new Dictionary<int, SSvSkillFinisherCaptainBaseData>
         {
-            [BeamAction] = new() { id = BeamAction, name = "Positron lance", attr = 2, range = "5,5,5", detail = "A beam across the field." },
-            [PlainAction] = new() { id = PlainAction, name = "Broadside", attr = 1, range = "3,3,3", detail = "Every gun fires." },
+            [BeamAction] = new() { id = BeamAction, name = S("陽電子ランス", "Positron lance"), attr = 2, range = "5,5,5", detail = S("戦場を貫くビーム。", "A beam across the field.") },
+            [PlainAction] = new() { id = PlainAction, name = S("一斉射撃", "Broadside"), attr = 1, range = "3,3,3", detail = S("すべての砲が火を噴く。", "Every gun fires.") },
         };
         DataContext.skill_finisher_captain_arena = new Dictionary<int, SSvSkillFinisherCaptainArenaBaseData>
         {
-            [BeamAction] = new() { id = BeamAction, name = "Positron lance", attr = 2, turn = 4, type = 1, ip = 0b000_111_000, detail = "A beam down one row." },
-            [PlainAction] = new() { id = PlainAction, name = "Broadside", attr = 1, turn = 3, type = 7, ip = 0, detail = "Every gun fires." },
+            [BeamAction] = new() { id = BeamAction, name = S("陽電子ランス", "Positron lance"), attr = 2, turn = 4, type = 1, ip = 0b000_111_000, detail = S("1列を貫くビーム。", "A beam down one row.") },
+            [PlainAction] = new() { id = PlainAction, name = S("一斉射撃", "Broadside"), attr = 1, turn = 3, type = 7, ip = 0, detail = S("すべての砲が火を噴く。", "Every gun fires.") },
         };
         if (!EventContext.EventIDList.Contains(RunningEventId)) EventContext.EventIDList.Add(RunningEventId);
         UserInfo.Inst.CardList = new List<SSvCard>();

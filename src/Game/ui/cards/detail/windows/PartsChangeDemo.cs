@@ -26,8 +26,9 @@ public static class PartsChangeDemo
 
     public static void UseTables()
     {
-        DataContext.unit = [new SSvUnitBaseData { id = UnitId, m_name = "Demo unit", w_name = "Demo rifle", rarity = 4, slot = MaxCost }];
-        DataContext.parts = new[] { ("Armor plate", 3, 2), ("Booster", 2, 1), ("Scope", 1, 3) }
+        // named as the sample set names them in the run's language
+        DataContext.unit = [new SSvUnitBaseData { id = UnitId, m_name = TextLanguage.Served("デモユニット", "Demo unit"), w_name = TextLanguage.Served("デモライフル", "Demo rifle"), rarity = 4, slot = MaxCost }];
+        DataContext.parts = new[] { (TextLanguage.Served("装甲板", "Armor plate"), 3, 2), (TextLanguage.Served("ブースター", "Booster"), 2, 1), (TextLanguage.Served("スコープ", "Scope"), 1, 3) }
             .Select((p, i) => new SSvPartsBaseData { id = 3000001 + i, name = p.Item1, slot = p.Item2, type = p.Item3, p1_type = 1 + i, p1_val = 500 })
             .ToArray();
         UserInfo.Inst.CardList = [new SSvCard { uniq_id = UnitUid, bid = UnitId, type = GameDef.CARD_TYPE_UNIT, lv = 40 }];
