@@ -48,7 +48,12 @@ public partial class MissionSelectionView
         if (type != TabType.STORY) DisableExpUpEndTime();
         ToolLog.SetLogAction(logAction);
         SeManager.PlaySE(SECommonDef.BUTTON_OK);
-        if (type == TabType.RAID || addedTabType.Contains(type))
+        if (type == TabType.RAID)
+        {
+            RefreshRaidTab(action);
+            return;
+        }
+        if (addedTabType.Contains(type))
         {
             ResetUI(action);
             return;
@@ -73,6 +78,20 @@ public partial class MissionSelectionView
             else if (type == TabType.YOUBI) MissionSelectionController.Instance?.UpdateYoubiData(answer);
             ResetUI(action);
         }, null, TabNumber(type), 0);
+    }
+
+    // the raid tab asks for its bosses each time it is chosen: those found or called for since the map opened show
+    // without entering it again; a failed call keeps the list it has
+    private void RefreshRaidTab(Action? action)
+    {
+        SystemFunction.ShowIndicator(true, true);
+        ConnectManager.RequestMissionSelection(ok =>
+        {
+            SystemFunction.ShowIndicator(false, true);
+            if (!this.IsAlive()) return;
+            if (ok && ConnectManager.Response<GameQuestListResponse>() is { } answer) MissionSelectionController.Instance?.ReplaceRaidBossList(answer);
+            ResetUI(action);
+        }, null, TabNumber(TabType.RAID), 0);
     }
 
     /// <summary>The change between tabs: the lists slide out and empty, the default background fades in, then the action.</summary>
