@@ -40,6 +40,8 @@ public sealed partial class PlayerState
     public long GekitaiBonusDay { get; set; } = -1;
     public int TouhaPoints { get; set; }
     public int RaidPoints { get; set; }
+    /// <summary>The raid coins the defeat records paid, which the raid exchange holds.</summary>
+    public int RaidCoins { get; set; }
     /// <summary>The end of the calendar term the point-event and raid points belong to (0: not yet set, they count
     /// for the running term), and the term before with the points it closed on.</summary>
     public long TouhaTerm { get; set; }

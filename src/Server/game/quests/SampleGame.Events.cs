@@ -123,7 +123,7 @@ public sealed partial class SampleGame
             : throw new MalformedField("event_type"));
         // the raid event
         Event("game/RaidEvent.do", _ => Ok(("url_raid", (string?)Raid["url_raid"] ?? ""), ("pickup_unit_id", Raid["pickup_unit_id"]?.DeepClone()),
-            ("raid_g_cnt", SharedBosses().Count(b => !Fallen(b))), ("raid_chip_cnt", OwnRaidPoints() / 100)));
+            ("raid_g_cnt", SharedBosses().Count(b => !Fallen(b))), ("raid_chip_cnt", Player.RaidCoins)));
         // the quest map's raid option answers with its own bosses; the shared bosses otherwise
         var eventRaidPlay = Wrap(RaidPlay);
         on("game/RaidPlay.do", r => RaidEvent ? QuestRaidPlay(r) : eventRaidPlay(r));
@@ -736,6 +736,9 @@ public sealed partial class SampleGame
             ("chain_boss_info", chain));
         // a second record of one account answers the same figures and nothing to take
         if (!RaidBossStore.Claim(boss.Id, CurrentUserId)) return answer;
+        // the record's coins go to the raid exchange with the claim
+        var coin = answer["coin"]!;
+        Player.RaidCoins += (int)coin["attack"]! + (int)coin["discover"]! + (int)coin["mvp"]!;
         var rewards = Clone(Raid["defeat_rewards"]).AsArray();
         foreach (var p in rewards.OfType<JsonObject>().Where(p => (int)p["prize_type"]! != 0))
             AddPresent("Raid defeat reward", (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);
