@@ -84,6 +84,12 @@ public sealed partial class SampleGame
         var opened = new JsonArray();
         var units = new JsonArray();
         var (raidUnit, raidLevel) = (0, 0);
+        var (beforeExp, beforeGold) = (Exp, Gold);
+        // a won base pays its stamina's experience and money as a quest does (an arena base spends none)
+        var cost = arena || rslt != 1 ? 0 : DominationCost(qid);
+        var (gain, goldGain) = (ExpPerStamina * cost, GoldPerStamina * cost);
+        Exp += gain;
+        Gold += goldGain;
         if (rslt == 1)
         {
             var first = chain.Status.GetValueOrDefault(qid, DominationLocked) != 1;
@@ -107,8 +113,8 @@ public sealed partial class SampleGame
         }
         var body = new JsonObject
         {
-            ["res"] = 0, ["exp"] = 0, ["skill_exp"] = 0, ["card_exp"] = 0, ["gold"] = 0, ["before_gold"] = Gold, ["after_gold"] = Gold,
-            ["before_exp"] = Exp, ["after_exp"] = Exp, ["next_id"] = opened.Count > 0 ? (int)opened[0]! : 0, ["open_id_list"] = opened,
+            ["res"] = 0, ["exp"] = gain, ["skill_exp"] = 0, ["card_exp"] = 0, ["gold"] = goldGain, ["before_gold"] = beforeGold, ["after_gold"] = Gold,
+            ["before_exp"] = beforeExp, ["after_exp"] = Exp, ["next_id"] = opened.Count > 0 ? (int)opened[0]! : 0, ["open_id_list"] = opened,
             ["card"] = new JsonArray(), ["clear"] = clear, ["cname"] = "", ["ctype"] = 0, ["gold_up"] = 0, ["exp_up"] = 0,
             ["raid_unit_id"] = raidUnit, ["raid_lv"] = raidLevel, ["offer"] = new JsonArray(), ["is_new_p"] = 0, ["gg_id"] = 0, ["quest_unit"] = units,
         };

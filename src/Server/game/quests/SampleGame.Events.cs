@@ -777,6 +777,9 @@ public sealed partial class SampleGame
             ("chain_boss_info", chain));
         // a second record of one account answers the same figures and nothing to take
         if (!RaidBossStore.Claim(boss.Id, CurrentUserId)) return answer;
+        // the record's coins go to the raid exchange with the claim
+        var coin = answer["coin"]!;
+        TraderCurrency[RaidChipItem] = RaidChipsHeld + (int)coin["attack"]! + (int)coin["discover"]! + (int)coin["mvp"]!;
         var rewards = Clone(Raid["defeat_rewards"]).AsArray();
         foreach (var p in rewards.OfType<JsonObject>().Where(p => (int)p["prize_type"]! != 0))
             AddPresent("Raid defeat reward", (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);

@@ -103,9 +103,27 @@ public sealed partial class SampleGame
     private JsonObject RaidInfo()
     {
         var info = RaidInfoBase();
+        if (!RaidEvent) SharedRaidInfo(info);
         if (RaidHelpBonus)
             ((JsonArray)info["atk_info"]!).Insert(0, new JsonObject { ["type"] = 0, ["bp"] = HelpBonusBp, ["time"] = HelpBonusTime, ["atk"] = 1.0, ["hp"] = 1.0 });
         return info;
+    }
+
+    /// <summary>Defeats between the raid info's reward steps.</summary>
+    public const int RaidDefeatsPerReward = 10;
+
+    // the shared raid's header in the player's own figures: its points and place, the defeats it took the record of,
+    // the defeats to the next step and the coins the exchange holds (the fixture's stand for the raid option alone)
+    private void SharedRaidInfo(JsonObject info)
+    {
+        RollEventTerms(Player);
+        var term = PointsTerm(RaidPoints);
+        var defeats = SharedBosses().Count(b => Fallen(b) && RaidBossStore.Claimed(b.Id, CurrentUserId));
+        info["raid_pt"] = OwnRaidPoints();
+        info["raid_rank"] = RankedAmong(RaidPoints, term, RaidPointsIn(term)).Place;
+        info["raid_defeate_cnt"] = defeats;
+        info["raid_defeate_next"] = (defeats / RaidDefeatsPerReward + 1) * RaidDefeatsPerReward;
+        info["raid_chip_cnt"] = RaidChipsHeld;
     }
 
     /// <summary>A raid battle's time limit: the command line's, else the events file's.</summary>

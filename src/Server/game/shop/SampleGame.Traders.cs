@@ -176,9 +176,12 @@ public sealed partial class SampleGame
 
     private static ScriptedAnswer Refuse(int res, string msg) => ScriptedAnswer.Head(res: res, msg: msg);
 
+    /// <summary>The raid chips the raid exchange pays from: the raid tab and the event detail count these, and a defeat
+    /// record's first claim adds its coins to them.</summary>
+    private const int RaidChipItem = 40;
+    private int RaidChipsHeld => TraderCurrency.GetValueOrDefault(RaidChipItem);
+
     /// <summary>Spends <paramref name="price"/> of a currency (item 10 is money); false when short.</summary>
-    /// <summary>The raid chips the raid exchange pays from: the raid tab and the event detail count these.</summary>
-    private int RaidChipsHeld => TraderCurrency.GetValueOrDefault(40);
 
     private bool Spend(int item, int price)
     {

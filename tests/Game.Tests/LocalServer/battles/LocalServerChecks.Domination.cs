@@ -48,6 +48,13 @@ public partial class LocalServerChecks
         var cleared = (await PostAsync("game/QuestSeihaResult.do", "_tm_=5&" + result)).Body!;
         Assert.Equal([71005], cleared["open_id_list"]!.AsArray().Select(e => (int)e!));
         Assert.Single(cleared["clear"]!.AsArray());
+        // the win pays experience and money, and the home reads what the result says
+        var (exp, gold) = ((int)cleared["exp"]!, (int)cleared["gold"]!);
+        Assert.True(exp > 0 && gold > 0, cleared.ToJsonString());
+        Assert.Equal(exp, (int)cleared["after_exp"]! - (int)cleared["before_exp"]!);
+        Assert.True((int)cleared["after_gold"]! - (int)cleared["before_gold"]! >= gold);
+        var held = (await PostAsync("game/Home.do", "")).Body!["user"]!["i_list"]!.AsArray().First(i => (int)i!["id"]! == Lumora.Data.ItemDef.GOLD)!;
+        Assert.Equal((int)cleared["after_gold"]!, (int)held["num"]!);
         // the same call again is the same answer; another is refused without a new start
         Assert.Equal(cleared.ToJsonString(), (await PostAsync("game/QuestSeihaResult.do", "_tm_=5&" + result)).Body!.ToJsonString());
         Assert.Equal(11003, await ResAsync("game/QuestSeihaResult.do", "_tm_=6&" + result));

@@ -92,8 +92,10 @@ public partial class LocalServerChecks
         Assert.Equal(0, await ResAsync("game/RaidResult.do", $"rslt=0&bid={bid}&damage=0&prize=0&pt=1&con=0&time=90"));
         Assert.Equal(SampleGame.ResNoStart, await ResAsync("game/RaidResult.do", $"rslt=0&bid={bid}&damage=0&prize=0&pt=1&con=0&time=90"));
 
-        // B's list shows A's boss, which B fells
+        // B's list shows A's boss, which B fells; B's header is its own: no defeats, no coins yet
         await LoginAsync("ACC-000001");
+        var header = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_info"]!;
+        Assert.Equal((0, 0), ((int)header["raid_defeate_cnt"]!, (int)header["raid_chip_cnt"]!));
         var seen = (await RaidRowAsync(bid))!;
         Assert.Equal((0, 2), ((int)seen["own"]!, (int)seen["help_count"]!));
         Assert.Contains(seen["attacker"]!.AsArray(), a => (long)a!["uid"]! == userB && (int)a["damage"]! == -1);
@@ -106,6 +108,11 @@ public partial class LocalServerChecks
         Assert.True(prizes > 0);
         // the helper found nothing: no discovery, in coins or in points
         Assert.Equal((0, 0), ((int)first["coin"]!["discover"]!, (int)first["pt"]!["discover"]!));
+        // the record's coins reach the exchange and the defeat counts, in the header and the raid event's answer
+        var coins = first["coin"]!.AsObject().Where(c => c.Key != "usr_total").Sum(c => (int)c.Value!);
+        header = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_info"]!;
+        Assert.Equal((1, coins, (int)first["pt"]!["usr_total"]!), ((int)header["raid_defeate_cnt"]!, (int)header["raid_chip_cnt"]!, (int)header["raid_pt"]!));
+        Assert.Equal(coins, (int)(await OkAsync("game/RaidEvent.do", ""))["raid_chip_cnt"]!);
         // a plain boss: no rare list, so no rare presentation
         Assert.Null(first["reward_rare"]);
         // a fellow attacker that hit it is offered as a friend

@@ -360,6 +360,8 @@ public sealed partial class MissionSelectionController : SingletonBase<MissionSe
     public void AddQuestList(SSvQuestList[]? questListAdd, SSvCampaignList[]? addCampaignList, SSvCampaignApList[]? addApCampaignList) =>
         datamodel?.AddQuestList(questListAdd, addCampaignList, addApCampaignList);
 
+    public void ReplaceRaidBossList(GameQuestListResponse response) => datamodel?.ReplaceRaidBossList(response);
+
     public void UpdateEventData(GameQuestListResponse response)
     {
         datamodel?.UpdateEventData(response);

@@ -123,6 +123,15 @@ public sealed partial class MissionSelectionDatamodel
 
     public SSvRaidBossInfo[] RaidBossList => raidBossList.ToArray();
 
+    /// <summary>The bosses of a later quest list in place of the kept ones: a boss the player was called for since shows.</summary>
+    public void ReplaceRaidBossList(GameQuestListResponse response)
+    {
+        if (response.raid_list is null) return;
+        raidBossList.Clear();
+        raidBossList.AddRange(response.raid_list.Where(b => b is not null));
+        if (response.raid_info is { } info) UpdateRaidEvent(info);
+    }
+
     public int RaidCount => raidBossList.Count;
 
     /// <summary>Drops the bosses whose time ran out by the server clock (unless smashed); true when one went.</summary>

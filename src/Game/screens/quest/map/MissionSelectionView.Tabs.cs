@@ -49,7 +49,12 @@ public partial class MissionSelectionView
         if (type != QuestTabType.STORY) DisableExpUpEndTime();
         ToolLog.SetLogAction(logAction);
         SeManager.PlaySE(SECommonDef.BUTTON_OK);
-        if (type == QuestTabType.RAID || addedTabType.Contains(type))
+        if (type == QuestTabType.RAID)
+        {
+            RefreshRaidTab(action);
+            return;
+        }
+        if (addedTabType.Contains(type))
         {
             ResetUI(action);
             return;
@@ -74,6 +79,20 @@ public partial class MissionSelectionView
             else if (type == QuestTabType.YOUBI) MissionSelectionController.Instance?.UpdateYoubiData(answer);
             ResetUI(action);
         }, null, TabNumber(type), 0);
+    }
+
+    // the raid tab asks for its bosses each time it is chosen: those found or called for since the map opened show
+    // without entering it again; a failed call keeps the list it has
+    private void RefreshRaidTab(Action? action)
+    {
+        SystemFunction.ShowIndicator(true, true);
+        ConnectManager.RequestMissionSelection(ok =>
+        {
+            SystemFunction.ShowIndicator(false, true);
+            if (!this.IsAlive()) return;
+            if (ok && ConnectManager.Response<GameQuestListResponse>() is { } answer) MissionSelectionController.Instance?.ReplaceRaidBossList(answer);
+            ResetUI(action);
+        }, null, TabNumber(QuestTabType.RAID), 0);
     }
 
     /// <summary>The change between tabs: the lists slide out and empty, the default background fades in, then the action.</summary>

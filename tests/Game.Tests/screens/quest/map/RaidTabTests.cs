@@ -123,6 +123,21 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     [Fact]
+    public void A_boss_the_player_is_called_for_while_on_the_map_shows_when_the_raid_tab_is_chosen_again()
+    {
+        EnterRaidTab();
+        Assert.Equal(2, Rows().Length);
+        // another player calls for help meanwhile: the server lists its boss from now on
+        Game.RaidBosses.Add(Game.RaidBoss(7004, defeated: false, own: false, level: 12));
+        Taps.Tap(Main.view!.tab.storyTab);
+        StepSeconds(1.5f);
+        Taps.Tap(Main.view.tab.raidTab);
+        StepSeconds(1.5f);
+        Assert.Equal(TabType.RAID, Main.view.CurrentTabType);
+        Assert.Contains(7004L, Rows().Select(r => r.boss!.boss_id));
+    }
+
+    [Fact]
     public void The_first_living_boss_with_a_special_lineup_shows_its_button_for_its_quest()
     {
         Game.RaidBosses[1]["sp"] = 1; // the defeated one: not offered
