@@ -119,6 +119,8 @@ public class LanguageCensusTests
         ["Aki"] = "a pilot's proper name", ["Cal"] = "a pilot's proper name", ["Dana"] = "a pilot's proper name", ["Eli"] = "a pilot's proper name",
         ["Fay"] = "a pilot's proper name", ["Kai"] = "a captain's proper name", ["Lia"] = "a captain's proper name", ["Max"] = "a captain's proper name",
         ["Nia"] = "a captain's proper name", ["Oto"] = "a captain's proper name", ["Pia"] = "a captain's proper name", ["Mio"] = "a pilot's proper name",
+        ["Gus"] = "a pilot's proper name", ["Hana"] = "a pilot's proper name", ["Ivo"] = "a pilot's proper name", ["Juno"] = "a pilot's proper name",
+        ["Rei"] = "a pilot's proper name", ["Sol"] = "a pilot's proper name", ["Tao"] = "a pilot's proper name", ["Uma"] = "a pilot's proper name",
         ["Ren"] = "a helper's proper name", ["Sora"] = "a helper's proper name", ["Aria"] = "the tips' speaker, a proper name",
         ["Rin Aoba"] = "a pilot's proper name", ["Kai Morrow"] = "a pilot's proper name", ["Mio Sato"] = "a pilot's proper name",
         ["Ren Ishida"] = "a pilot's proper name", ["Lee Park"] = "a pilot's proper name",

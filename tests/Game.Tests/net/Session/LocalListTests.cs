@@ -1,6 +1,7 @@
 using System.Text;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Screens.Options.OfflineSetup;
 using Lumora.Screens.Story;
 
 namespace Lumora.Net.Session.Tests;
@@ -43,24 +44,37 @@ public class LocalListTests
         Assert.Equal("convert error titles\n", log);
     }
 
-    [Fact]
-    public void The_packaged_music_list_is_read_from_its_text_asset_head_or_no_head()
+    [Theory]
+    [InlineData(TextLanguage.English)]
+    [InlineData(TextLanguage.Japanese)]
+    public void The_packaged_music_list_is_read_from_its_text_asset_head_or_no_head(int language)
     {
-        Resources.RegisterText(BgmSelectionLocalMain.BGMTitleListPath, """{"res":0,"titles":[{"type":"1","name":"Opening"}]}""");
-        var list = BgmSelectionLocalMain.CreateBGMTitleList();
-        Assert.Equal("Opening", Assert.Single(list.titles!).name);
-        Assert.True(list.IsSuccess());
+        var kept = SaveContext.language;
+        SaveContext.language = language;
+        try
+        {
+            // the run's language picks the file: a Japanese run reads its own list before the base one
+            var path = SettingLocalMain.PathInRunLanguage(BgmSelectionLocalMain.BGMTitleListPath);
+            Resources.RegisterText(path, """{"res":0,"titles":[{"type":"1","name":"Opening"}]}""");
+            var list = BgmSelectionLocalMain.CreateBGMTitleList();
+            Assert.Equal("Opening", Assert.Single(list.titles!).name);
+            Assert.True(list.IsSuccess());
 
-        // without a head the titles are still read, but the list counts as failed like any answer without res
-        Resources.RegisterText(BgmSelectionLocalMain.BGMTitleListPath, """{"titles":[{"type":"1","name":"Opening"}]}""");
-        var headless = BgmSelectionLocalMain.CreateBGMTitleList();
-        Assert.Equal("Opening", Assert.Single(headless.titles!).name);
-        Assert.Equal(-1, headless.res);
+            // without a head the titles are still read, but the list counts as failed like any answer without res
+            Resources.RegisterText(path, """{"titles":[{"type":"1","name":"Opening"}]}""");
+            var headless = BgmSelectionLocalMain.CreateBGMTitleList();
+            Assert.Equal("Opening", Assert.Single(headless.titles!).name);
+            Assert.Equal(-1, headless.res);
 
-        Resources.RegisterText(BgmSelectionLocalMain.BGMTitleListPath, "not json");
-        var broken = BgmSelectionLocalMain.CreateBGMTitleList();
-        Assert.Null(broken.titles);
-        Assert.NotNull(broken.exception);
+            Resources.RegisterText(path, "not json");
+            var broken = BgmSelectionLocalMain.CreateBGMTitleList();
+            Assert.Null(broken.titles);
+            Assert.NotNull(broken.exception);
+        }
+        finally
+        {
+            SaveContext.language = kept;
+        }
     }
 
     [Fact]
