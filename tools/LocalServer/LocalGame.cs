@@ -356,6 +356,21 @@ public sealed partial class LocalGame
         _store.Commit();
     }
 
+    private const string EventEpochKept = "event_epoch";
+
+    /// <summary>
+    /// The events' times count from the first game's start, kept over restarts while the events run (a co-op boss's
+    /// escape comes when it came before); once they are over a start begins them again. The lanes take it over.
+    /// </summary>
+    private void KeepEventEpoch()
+    {
+        Game.ServerTime = _clock().ToUnixTimeSeconds();
+        _store.Begin();
+        if (_store.Number(EventEpochKept) is { } kept && Game.ServerTime < kept + Game.EventsRunFor) Game.EventEpochAt = kept;
+        else _store.SetNumber(EventEpochKept, Game.EventEpochAt);
+        _store.Commit();
+    }
+
     /// <summary>The sample own guild's master, no account: the accounts start without a guild.</summary>
     public const int SampleMasterId = 20010;
     private const string GuildsSeeded = "guilds_seeded";
@@ -448,9 +463,9 @@ public sealed partial class LocalGame
         if (!lane)
         {
             local.LoadGuilds();
+            // before the terms, which may count from it
+            local.KeepEventEpoch();
             local.TermEventPoints();
-            // the events' times count from the first game's start; the lanes take it over
-            _ = game.EventEpochAt;
         }
         foreach (var path in server.RespondedPaths)
             if (!Served.Contains(path) && !IsServedToo(path) && !IsMasterData(path)) server.RemoveResponder(path);

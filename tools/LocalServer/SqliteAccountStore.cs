@@ -635,6 +635,12 @@ public sealed partial class SqliteAccountStore : IDisposable
     public void SetFlag(string name) =>
         Exec("INSERT INTO store_flags (name, value) VALUES ($n, 1) ON CONFLICT(name) DO UPDATE SET value = 1;", _tx, ("$n", name));
 
+    /// <summary>A number the store keeps under <paramref name="name"/>; null until set.</summary>
+    public long? Number(string name) => Scalar("SELECT value FROM store_flags WHERE name = $n", ("$n", name)) as long?;
+
+    public void SetNumber(string name, long value) =>
+        Exec("INSERT INTO store_flags (name, value) VALUES ($n, $v) ON CONFLICT(name) DO UPDATE SET value = excluded.value;", _tx, ("$n", name), ("$v", value));
+
     // ---- statements ----
 
     private void Exec(string sql, SqliteTransaction? tx = null, params (string Name, object Value)[] args)

@@ -174,10 +174,17 @@ public sealed class TutorialOpenMain : TutorialMenuBase
         proc.Func = WaitStory;
     }
 
+    /// <summary>How long the mask stays once the story has ended.</summary>
+    public const float EndHold = 0.4f;
+
+    [NonSerialized] private float _heldAfterEnd;
+
     private void WaitStory()
     {
         BackKeyClaims.Set(this, true);
         if (!isStoryEnd) return;
+        // a quick second tap on SKIP lands on the mask, not on the screen's button that stands where SKIP stood
+        if ((_heldAfterEnd += Clock.UnscaledDeltaTime) < EndHold) return;
         proc.Func = null;
         var end = endFunc;
         endFunc = null;

@@ -65,6 +65,9 @@ public sealed partial class SampleGame
 
     private long EventEpoch => _eventEpoch ??= ServerTime;
 
+    /// <summary>How long the files' events run from their epoch: the latest of the defeat event's and co-op's ends.</summary>
+    public long EventsRunFor => Math.Max((long?)_events?["gekitai"]?["end_in"] ?? 0, (long?)_coop?["end_in"] ?? 0);
+
     /// <summary>The clock of the first event answer, which the file's times count from: games serving side by side share it.</summary>
     public long EventEpochAt
     {
@@ -147,10 +150,8 @@ public sealed partial class SampleGame
             var start = StartOf("raid", b.Id);
             if (ResultsNeedTheirStart && start!.Lost) return EventRefused(ResNoStart, "the battle's loss was told already");
             if (start is not null) start.Lost = true;
-            var damage = Counted(start, claimed, b.HpLeft);
-            RaidBossStore.Damage(b.Id, CurrentUserId, damage, ServerTime);
             // the client zeroes its damage once the loss is told, so the result sends only what follows: count it here
-            AddRaidPoints(damage / 10);
+            DamageRaidBoss(b, Counted(start, claimed, b.HpLeft));
             return Ok(("raid_list", new JsonArray(BossRecord(RaidBossStore.Get(b.Id)!))), ("is_guild", Player.GuildId != 0 ? 1 : 0));
         });
         var eventRaidRecord = Wrap(RaidRecord);
@@ -715,13 +716,27 @@ public sealed partial class SampleGame
         var start = StartOf("raid", boss.Id);
         if (!TakeStart("raid", boss.Id)) return EventRefused(ResNoStart, "no started battle for this result");
         // a won battle leaves no enemy: the boss falls whatever the figure, as far as the battle could deal it
-        var damage = Counted(start, won == 1 ? Math.Max(claimed, boss.HpLeft) : claimed, boss.HpLeft);
-        RaidBossStore.Damage(boss.Id, CurrentUserId, damage, ServerTime);
-        var after = RaidBossStore.Get(boss.Id)!;
-        AddRaidPoints(Math.Min(claimed, damage) / 10 + (Fallen(after) ? 100 : 0));
+        var after = DamageRaidBoss(boss, Counted(start, won == 1 ? Math.Max(claimed, boss.HpLeft) : claimed, boss.HpLeft));
         return Ok(("next_id_list", new JsonArray()), ("drop", new JsonArray()), ("raid_list", new JsonArray(BossRecord(after))), ("offer", new JsonArray()),
             ("gg_id", 0), ("raid_unit_id", Raid["pickup_unit_id"]?.DeepClone()), ("raid_lv", 1), ("is_friend_max", 0));
     }
+
+    /// <summary>Ranking points a tenth of the damage dealt to a boss; the shares its finder and its best fighter take with the record.</summary>
+    public const int RaidPointsPerDamage = 10, RaidDiscoverPoints = 50, RaidMvpPoints = 50;
+
+    // the participation points follow the boss's kept damage, so its record's row is what the battles credited
+    private RaidBossRow DamageRaidBoss(RaidBossRow b, long damage)
+    {
+        long Mine(RaidBossRow x) => Math.Max(0, x.Attackers.FirstOrDefault(a => a.UserId == CurrentUserId).Damage);
+        RaidBossStore.Damage(b.Id, CurrentUserId, damage, ServerTime);
+        var after = RaidBossStore.Get(b.Id)!;
+        AddRaidPoints(Mine(after) / RaidPointsPerDamage - Mine(b) / RaidPointsPerDamage);
+        return after;
+    }
+
+    // the attacker who dealt the most (the earlier id on a tie)
+    private static long RaidMvp(RaidBossRow b) =>
+        b.Attackers.Where(a => a.Damage > 0).OrderByDescending(a => a.Damage).ThenBy(a => a.UserId).Select(a => a.UserId).FirstOrDefault();
 
     private void AddRaidPoints(long points)
     {
@@ -755,7 +770,12 @@ public sealed partial class SampleGame
         if (!Fallen(boss)) return EventRefused(ResRaidNotInRecord, "the boss is not defeated");
         // the record and its rewards are the attackers' alone
         if (boss.Attackers.All(a => a.UserId != CurrentUserId)) return EventRefused(ResRaidNotInRecord, "the player did not attack the boss");
-        var mine = boss.Attackers.FirstOrDefault(a => a.UserId == CurrentUserId).Damage;
+        var mine = Math.Max(0, boss.Attackers.FirstOrDefault(a => a.UserId == CurrentUserId).Damage);
+        var (found, best) = (FoundBy(boss, CurrentUserId), RaidMvp(boss) == CurrentUserId);
+        // the discovery's and the best fighter's shares join the ranking with the account's one claim, so the total
+        // shown after them holds them
+        var first = RaidBossStore.Claim(boss.Id, CurrentUserId);
+        if (first) AddRaidPoints((found ? RaidDiscoverPoints : 0) + (best ? RaidMvpPoints : 0));
         RollEventTerms(Player);
         var term = PointsTerm(RaidPoints);
         var raidRank = RankedAmong(RaidPoints, term, RaidPointsIn(term)).Place;
@@ -769,17 +789,19 @@ public sealed partial class SampleGame
         var next = (long?)FileBoss(boss.Id)?["next"] ?? 0;
         var chain = next != 0 && RaidBossStore.Get(next) is { } n ? BossRecord(n) : new JsonObject { ["boss_id"] = 0 };
         var answer = Ok(("boss_id", boss.Id), ("raid_rank", raidRank), ("reward", new JsonArray()),
-            ("coin", new JsonObject { ["attack"] = 10, ["discover"] = FoundBy(boss, CurrentUserId) ? 5 : 0, ["mvp"] = 5, ["usr_total"] = Player.RaidPoints }),
-            // the discovery's points go to the finder alone, as its coins do
-            ("pt", new JsonObject { ["attack"] = (int)(mine / 10), ["discover"] = FoundBy(boss, CurrentUserId) ? 50 : 0, ["mvp"] = 50, ["usr_total"] = Player.RaidPoints }),
+            // the discovery's go to the finder alone, the best fighter's to it alone
+            ("coin", new JsonObject { ["attack"] = 10, ["discover"] = found ? 5 : 0, ["mvp"] = best ? 5 : 0, ["usr_total"] = Player.RaidPoints }),
+            ("pt", new JsonObject { ["attack"] = (int)Math.Min(int.MaxValue, mine / RaidPointsPerDamage), ["discover"] = found ? RaidDiscoverPoints : 0,
+                ["mvp"] = best ? RaidMvpPoints : 0, ["usr_total"] = Player.RaidPoints }),
             ("not_friend", new JsonArray(notFriends)),
-            ("raid_info", new JsonObject { ["raid_pt"] = Player.RaidPoints, ["raid_rank"] = raidRank, ["raid_defeate_cnt"] = SharedBosses().Count(Fallen) }),
             ("chain_boss_info", chain));
-        // a second record of one account answers the same figures and nothing to take
-        if (!RaidBossStore.Claim(boss.Id, CurrentUserId)) return answer;
         // the record's coins go to the raid exchange with the claim
         var coin = answer["coin"]!;
-        TraderCurrency[RaidChipItem] = RaidChipsHeld + (int)coin["attack"]! + (int)coin["discover"]! + (int)coin["mvp"]!;
+        if (first) TraderCurrency[RaidChipItem] = RaidChipsHeld + (int)coin["attack"]! + (int)coin["discover"]! + (int)coin["mvp"]!;
+        // the header the map refreshes from: the player's points, place, defeats with this one, next step, term and coins
+        answer["raid_info"] = RaidInfo();
+        // a second record of one account answers the same figures and nothing to take
+        if (!first) return answer;
         var rewards = Clone(Raid["defeat_rewards"]).AsArray();
         foreach (var p in rewards.OfType<JsonObject>().Where(p => (int)p["prize_type"]! != 0))
             AddPresent("Raid defeat reward", (int)p["prize_type"]!, (int)p["prize_id"]!, (int)p["prize_num"]!);

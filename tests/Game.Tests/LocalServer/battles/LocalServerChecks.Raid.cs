@@ -106,8 +106,17 @@ public partial class LocalServerChecks
         var first = (await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!;
         var prizes = first["reward"]!.AsArray().Count(p => (int)p!["prize_type"]! != 0);
         Assert.True(prizes > 0);
-        // the helper found nothing: no discovery, in coins or in points
+        // the helper found nothing: no discovery, in coins or in points; it dealt the most, so the best fighter's share is its
         Assert.Equal((0, 0), ((int)first["coin"]!["discover"]!, (int)first["pt"]!["discover"]!));
+        var pt = first["pt"]!;
+        Assert.Equal(SampleGame.RaidMvpPoints, (int)pt["mvp"]!);
+        // B's first boss: its raid total is the sum of the rows, what the battle and the claim credited
+        Assert.Equal((long)pt["attack"]! + (int)pt["mvp"]!, (long)pt["usr_total"]!);
+        Assert.Equal((long)pt["usr_total"]!, (int)(await OkAsync("game/RaidRankingRewardInfo.do", ""))["pt"]!);
+        // the header the map refreshes from after the record: the player's figures, this defeat counted, the term kept
+        var after = first["raid_info"]!;
+        Assert.Equal((1, SampleGame.RaidDefeatsPerReward, (int)pt["usr_total"]!), ((int)after["raid_defeate_cnt"]!, (int)after["raid_defeate_next"]!, (int)after["raid_pt"]!));
+        Assert.True((long)after["raid_st"]! > 0 && (long)after["raid_en"]! > (long)after["raid_st"]!);
         // the record's coins reach the exchange and the defeat counts, in the header and the raid event's answer
         var coins = first["coin"]!.AsObject().Where(c => c.Key != "usr_total").Sum(c => (int)c.Value!);
         header = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["raid_info"]!;
@@ -133,7 +142,7 @@ public partial class LocalServerChecks
         var finder = (await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!;
         Assert.Equal(prizes, finder["reward"]!.AsArray().Count(p => (int)p!["prize_type"]! != 0));
         Assert.True((int)finder["coin"]!["discover"]! > 0);
-        Assert.True((int)finder["pt"]!["discover"]! > 0);
+        Assert.Equal((SampleGame.RaidDiscoverPoints, 0), ((int)finder["pt"]!["discover"]!, (int)finder["pt"]!["mvp"]!));
         Assert.Empty((await PostAsync("game/RaidRecord.do", $"bid={bid}")).Body!["reward"]!.AsArray());
         Assert.Null(await RaidRowAsync(bid));
         Assert.Equal(SampleGame.ResRaidFinished, await ResAsync("game/RaidCall.do", "cnt=3"));
@@ -197,7 +206,8 @@ public partial class LocalServerChecks
         string Rows(JsonObject o) => string.Join(" ", o["list"]!.AsArray().Select(x => $"{(long)x!["uid"]!}:{(int)x["rk"]!}:{(int)x["pt"]!}"));
         var seenByB = await OkAsync("game/RaidRankingList.do", "st=0&ed=0");
         Assert.Equal((1, 2), ((int)seenByB["rank"]!, (int)seenByB["ranking_cnt"]!));
-        Assert.Equal($"{userB}:1:190 {userA}:2:30", Rows(seenByB));
+        // the won battle felled what was left, 59,700 of its 60,000: a tenth of each one's kept damage
+        Assert.Equal($"{userB}:1:5970 {userA}:2:30", Rows(seenByB));
 
         await LoginAsync("ACC-000002");
         var seenByA = await OkAsync("game/RaidRankingList.do", "st=0&ed=0");

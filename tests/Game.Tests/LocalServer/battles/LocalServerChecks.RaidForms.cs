@@ -55,7 +55,8 @@ public partial class LocalServerChecks
         var left = (long)row["boss_param"]!["hp"]!;
         Assert.True(left is > 0 and < 60000, $"{left} hit points left");
         Assert.Equal(0, (int)row["smashed"]!);
-        // the points follow the damage the result counted: none for a win that told none
-        Assert.Equal(name == "a result of the most damage" ? (60000 - left) / 10 : 0, (long)(await OkAsync("game/RaidRankingRewardInfo.do", ""))["pt"]!);
+        // the points follow the damage the boss keeps for the player, which its record's participation row shows: a won
+        // battle counts what it could deal, whatever figure it told
+        Assert.Equal((60000 - left) / 10, (long)(await OkAsync("game/RaidRankingRewardInfo.do", ""))["pt"]!);
     }
 }

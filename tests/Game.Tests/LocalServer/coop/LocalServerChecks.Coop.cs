@@ -83,6 +83,24 @@ public partial class LocalServerChecks
     }
 
     [Fact]
+    public async Task The_co_op_bosses_escape_when_they_would_have_over_a_restart()
+    {
+        _frozen = DateTimeOffset.UtcNow;
+        await NewPlayerAsync("device-a");
+        var choice = await OkAsync("game/MultiSenikiCaptain.do", "id=-1");
+        await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={(long)choice["seniki"]!["id"]!}&c_id={(int)choice["captain"]![0]!["id"]!}");
+        async Task<string> TermsAsync() =>
+            string.Join(" ", (await OkAsync("game/MultiField.do", ""))["boss"]!.AsArray().Select(b => (long)b!["term"]!));
+        var terms = await TermsAsync();
+        Assert.NotEmpty(terms);
+        _frozen += TimeSpan.FromMinutes(20);
+        await _host.DisposeAsync();
+        await StartAsync();
+        await LoginAsync("ACC-000001");
+        Assert.Equal(terms, await TermsAsync());
+    }
+
+    [Fact]
     public async Task A_search_moves_the_ship_for_the_others_counts_once_when_sent_again_and_hands_each_threshold_once()
     {
         await NewPlayerAsync("device-a");

@@ -155,7 +155,10 @@ public static class MultiViewTemplate
     {
         var mini = UIBuild.Node(corner, "null_mini_map", MiniMapX, MiniMapY);
         var max = MultiMiniMap.MAX_MINI_MAP_SIZE_X;
-        var caption = Label(mini.Transform, "txt_mini_map_caption", Text("MULTI_UI_MINI_MAP"), 14, max, 2, 0, max / 2f + 12, Caption, TextAlignment.Center);
+        // the caption on the map's panel too: on the HUD's it drew over the open menu's lowest entry
+        var captionPanel = UIBuild.Node(mini.Transform, "null_mini_map_caption");
+        captionPanel.AddComponent<UIPanel>().Depth = Depth - 1;
+        var caption = Label(captionPanel.Transform, "txt_mini_map_caption", Text("MULTI_UI_MINI_MAP"), 14, max, 2, 0, max / 2f + 12, Caption, TextAlignment.Center);
         // edged dark: on a narrow window the caption lies over the field rather than the HUD's plate
         caption.Effect = LabelEffect.Outline;
         caption.EffectColor = new Color(0.04f, 0.05f, 0.1f);

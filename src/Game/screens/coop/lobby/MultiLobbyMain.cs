@@ -128,8 +128,9 @@ public sealed class MultiLobbyMain : MenuSceneMainBase<MultiLobbyMain>
         controller.Setup(view, top, room, ship, entry, connector, datamodel);
         controller.MyPageActive(false);
         BgmManager.StartByType(BGMType.BGM_V01, "");
+        // the home button comes once the second explanation has gone: shown beside it, it stood under its AUTO and SKIP
         TutorialOpenMain.StartOperator(TutorialOpenMain.OpenType.MultiRobby, () =>
-            m_explanation = StartRoutine(TutorialOpenMain.StartOperatorNext(TutorialOpenMain.OpenType.MultiRobbySeniki, null, true,
-                () => controller?.MyPageActive(true))), true);
+            m_explanation = StartRoutine(TutorialOpenMain.StartOperatorNext(TutorialOpenMain.OpenType.MultiRobbySeniki,
+                () => controller?.MyPageActive(true), true, null)), true);
     }
 }

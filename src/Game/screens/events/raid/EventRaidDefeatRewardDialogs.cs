@@ -292,6 +292,9 @@ public sealed class EventRaidRankingPtDialog : EventRaidResultDialog
     public void Init(SSvRaidBossInfo? raidboss, SSvRaidRewardCommon? pt, int nowRanking, int newRanking, Action? clickOk)
     {
         Head("EVENT_RAID_RESULT_PT_TITLE", raidboss, pt, pt?.usr_total ?? 0, clickOk);
+        // the total here is the player's raid points with this boss's, not the sum of the rows above it
+        if (rowTotal?.root?.Transform.Find("txt_caption")?.SceneObject.GetComponent<UILabel>() is { } caption)
+            UILocalize.Bind(caption, "EVENT_RAID_RESULT_PT_TOTAL");
         Set(rankingLabel, N(newRanking));
         if (!rankingArrow.IsAlive()) return;
         var t = rankingArrow!.Transform;

@@ -80,6 +80,19 @@ public class MultiFieldHudTests : SampleGameBootTest
     private void StepUntilAnswered(string call, int before) => StepUntil(() => Server!.RequestsTo(call).Count > before && ConnectManager.IsDone, call);
 
     [Fact]
+    public void The_open_menu_draws_over_the_mini_map_s_caption()
+    {
+        Enter();
+        Taps.Tap(View.menuBtn);
+        Frames(15);
+        Assert.Equal(MultiView.MenuStatus.DISP, View.CurrentMenuStatus);
+        var cmds = DrawList.Current.Commands.ToArray();
+        var caption = Array.FindLastIndex(cmds, c => ReferenceEquals(c.Source, View.MiniMap!.caption));
+        var home = Array.FindIndex(cmds, c => ReferenceEquals(c.Source, View.myPageBtn!.SceneObject.GetComponent<UISprite>()));
+        Assert.True(caption >= 0 && home > caption, $"the caption drawn at {caption}, the home button at {home}");
+    }
+
+    [Fact]
     public void The_boss_icons_show_the_big_boss_and_the_middle_bosses_on_the_field_first()
     {
         Enter();

@@ -170,7 +170,7 @@ public class MultiLobbyTests : SampleGameBootTest
     }
 
     [Fact]
-    public void The_first_visit_explains_the_lobby_then_its_waiting_and_home_shows_only_once_the_second_has_begun()
+    public void The_first_visit_explains_the_lobby_then_its_waiting_and_home_shows_only_once_the_second_has_ended()
     {
         Enter(() =>
         {
@@ -180,10 +180,10 @@ public class MultiLobbyTests : SampleGameBootTest
         StepUntil(() => Explanations.Drawn(TutorialOpenMain.OpenType.MultiRobby), "the lobby's explanation");
         Assert.False(View.mypageBtn!.SceneObject.ActiveInHierarchy);
         Assert.True(Explanations.ReadUntil(TutorialOpenMain.OpenType.MultiRobbySeniki, () => Frames(8)), "the waiting explanation");
-        Assert.True(View.mypageBtn!.SceneObject.ActiveInHierarchy);
-        // under the guide's mask until it is read
-        Assert.NotNull(Taps.Refusal(View.mypageBtn.SceneObject, out _));
+        // not drawn under the second's AUTO and SKIP
+        Assert.False(View.mypageBtn!.SceneObject.ActiveInHierarchy);
         Assert.True(Explanations.ReadThrough(() => Frames(8)), "the explanation stayed");
+        Assert.True(View.mypageBtn.SceneObject.ActiveInHierarchy);
         Assert.Null(Taps.Refusal(View.mypageBtn.SceneObject, out _));
         Assert.True(TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.MultiRobby) && TutorialOpenMain.LoadFlag(TutorialOpenMain.OpenType.MultiRobbySeniki));
     }

@@ -299,6 +299,29 @@ public class CaptainSearchTests : CoopFieldTest
         Assert.InRange(t, shownFor, shownFor + 0.15f);
     }
 
+    [Fact]
+    public void The_not_enough_mp_band_stands_clear_of_the_recovery_window_s_header()
+    {
+        Enter(() =>
+        {
+            (Game.Player.CoopMp, Game.Player.CoopMpSince) = (1, Game.ServerTime);
+            (Game.CpFree, Game.CpBuy, Game.Items[SampleGame.CoopMpItem], Game.Items[SampleGame.CoopMp1000Item]) = (0, 0, 1, 0);
+        });
+        var u = UserInfo.Inst;
+        (u.Cp, u.PotMp, u.PotMp1000) = (0, 1, 0);
+        Taps.Tap(MultiController.Inst!.View!.SelectCaptain);
+        var caution = MultiCautionMoveNG.Inst!;
+        StepUntil(() => MissionSelectionUseRecovery.Current is { winBase.IsOpening: false }, "the recovery choice");
+        Frames(3);
+        var draw = DrawList.Current;
+        var band = Lumora.Tests.Debug.DrawBoxes.BoundsOf(draw, caution.Transform.Find("band")!.SceneObject.GetComponent<UISprite>()!);
+        var title = Lumora.Tests.Drawn.Runs(MissionSelectionUseRecovery.Current!.titleLabel).Select(r => Lumora.Tests.Debug.DrawBoxes.Box(r))
+            .Aggregate((Rect?)null, (a, b) => Lumora.Tests.Debug.DrawBoxes.Union(a, b));
+        Assert.NotNull(band);
+        Assert.NotNull(title);
+        Assert.Null(Lumora.Tests.Boxes.Common(band!.Value, title!.Value));
+    }
+
     // the recovery's three ends: an item used, the shop turned down, a refused call
     [Theory]
     [InlineData("used")]

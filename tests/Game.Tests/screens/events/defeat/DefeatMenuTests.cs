@@ -128,4 +128,30 @@ public class DefeatMenuTests : DefeatServerTest
         Step(30);
         Assert.False(TutorialMenuBase.IsShowing);
     }
+
+    [Fact]
+    public void A_quick_second_tap_on_the_explanation_s_skip_does_not_open_the_help_that_stands_there()
+    {
+        TutorialOpenMain.SaveFlag(TutorialOpenMain.OpenType.DefeatMenu, false);
+        EnterDefeat();
+        StepUntil(() => Explanations.Drawn(TutorialOpenMain.OpenType.DefeatMenu), "the menu's explanation");
+        var skip = SceneObject.Find("btn_skip")!;
+        StepUntil(() => Taps.Refusal(skip, out _) is null, "the explanation's skip");
+        Assert.Null(Taps.Refusal(skip, out var at));
+        var help = DefeatMenuMain.Instance!.view!.menuBar!.helpBtn!.SceneObject;
+        Taps.Tap(skip);
+        Step(2);
+        Assert.False(Under(Taps.TakerAt(at), help), "the help took the second tap");
+        StepSeconds(TutorialOpenMain.EndHold + 0.2f);
+        Assert.False(TutorialMenuBase.IsShowing);
+        // the screen takes touches again, the help where the skip stood
+        Assert.True(Under(Taps.TakerAt(at), help), Taps.TakerAt(at) is { } o ? Taps.Path(o) : "nothing");
+    }
+
+    private static bool Under(SceneObject? o, SceneObject root)
+    {
+        for (var t = o?.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t.SceneObject, root)) return true;
+        return false;
+    }
 }

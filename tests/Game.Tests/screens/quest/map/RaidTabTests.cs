@@ -656,6 +656,11 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.True(UIManager.GetUIObject(EventRaidDefeatRewardTemplates.TouchRejectName)!.ActiveInHierarchy);
         Taps.Tap(coin.okButton);
         StepUntil(() => Opened<EventRaidRankingPtDialog>() is not null, "the ranking result");
+        // the coins' total is the sum of their rows; the points' total is the player's raid points with this boss's
+        var ranking = Opened<EventRaidRankingPtDialog>()!;
+        var totalCaption = ranking.rowTotal!.root!.Transform.Find("txt_caption")!.SceneObject.GetComponent<UILabel>();
+        Assert.NotEqual("EVENT_RAID_RESULT_PT_TOTAL", Localization.Get("EVENT_RAID_RESULT_PT_TOTAL"));
+        Assert.Equal((Localization.Get("EVENT_RAID_RESULT_PT_TOTAL"), "200"), (Drawn.Text(totalCaption), Drawn.Text(ranking.rowTotal.value)));
         var depth = Flow()!.depthRejectPanel;
         Taps.Tap(Opened<EventRaidRankingPtDialog>()!.okButton);
         var chests = new List<int>();

@@ -160,6 +160,9 @@ public static class FieldPopupTemplates
         return root;
     }
 
+    /// <summary>The "not enough MP" band's height above the screen's centre.</summary>
+    public const float CautionY = 262f;
+
     private static SceneObject BuildCaution()
     {
         var root = new SceneObject("panel_multi_mes_cantmove");
@@ -172,7 +175,8 @@ public static class FieldPopupTemplates
         var band = Band(root.Transform, "band", 620, 100, new Color(0.45f, 0.2f, 0.02f, 0.92f), "MULTI_UI_DONT_MOVE_CAUTION", 40);
         caution.labelCaution = band.Transform.Find("txt_caption")!.SceneObject.GetComponent<UILabel>();
         caution.labelCaution!.FontSize = 24;
-        band.Transform.LocalPosition = new Vector3(0, 200, 0);
+        // above the MP recovery window that opens under it (its top at 193): at 200 it lay behind the window's header
+        band.Transform.LocalPosition = new Vector3(0, CautionY, 0);
         caution.anim = Clip(root, new AnimationClip(ShowClip, 0.25f, WrapMode.Once)
             .Scale("band", [0f, 0.2f, 0.25f], new Vector3(1, 0.2f, 1), new Vector3(1.03f, 1.03f, 1), Vector3.One));
         return root;
