@@ -120,6 +120,30 @@ public static partial class Drawn
         return first is { } at ? cmds[at] : null;
     }
 
+    /// <summary>
+    /// The box around the widget's quads on the last frame (a sliced sprite's nine) and the clip in force over them
+    /// (null: none), whether or not they show; null when it draws no quad. Screen pixels, y upward.
+    /// </summary>
+    public static (Rect Box, Rect? Clip)? Placed(UIWidget? widget)
+    {
+        if (!widget.IsAlive()) return null;
+        var clips = new Stack<Rect>();
+        (Rect Box, Rect? Clip)? placed = null;
+        foreach (var c in DrawList.Current.Commands.ToArray())
+        {
+            if (c.Kind == DrawKind.PushClip) clips.Push(clips.Count == 0 ? c.Clip : clips.Peek().Intersect(c.Clip));
+            else if (c.Kind == DrawKind.PopClip && clips.Count > 0) clips.Pop();
+            else if (c.Kind == DrawKind.Quad && ReferenceEquals(c.Source, widget))
+            {
+                var b = QuadBox(in c);
+                placed = placed is { } p
+                    ? (Rect.MinMax(MathF.Min(p.Box.XMin, b.XMin), MathF.Min(p.Box.YMin, b.YMin), MathF.Max(p.Box.XMax, b.XMax), MathF.Max(p.Box.YMax, b.YMax)), p.Clip)
+                    : (b, clips.Count > 0 ? clips.Peek() : null);
+            }
+        }
+        return placed;
+    }
+
     private static bool Holds(Rect outer, Rect inner) =>
         inner.XMin >= outer.XMin - 1e-4f && inner.XMax <= outer.XMax + 1e-4f && inner.YMin >= outer.YMin - 1e-4f && inner.YMax <= outer.YMax + 1e-4f;
 
