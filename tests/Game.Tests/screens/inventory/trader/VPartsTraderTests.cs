@@ -72,6 +72,20 @@ public class VPartsTraderTests : TraderSceneTest
     }
 
     [Fact]
+    public void Every_caption_of_a_line_up_row_is_drawn_inside_its_own_box()
+    {
+        var v = Enter();
+        var row = Rows(v)[0];
+        var labels = row.GetComponentsInChildren<UILabel>().Where(l => Drawn.Inked(l) is not null).ToList();
+        Assert.NotEmpty(labels);
+        Assert.All(labels, l =>
+        {
+            var (ink, box) = (Drawn.Inked(l)!.Value, Drawn.Frame(l));
+            Assert.True(ink.XMin >= box.XMin - 0.5f && ink.XMax <= box.XMax + 0.5f, $"{l.SceneObject.Name} \"{Drawn.Text(l)}\" inked {ink} past its box {box}");
+        });
+    }
+
+    [Fact]
     public void The_obtain_tab_after_the_renewal_instant_asks_again_free_with_the_filter_reset()
     {
         var v = Enter();
