@@ -120,6 +120,50 @@ public static partial class Drawn
         return first is { } at ? cmds[at] : null;
     }
 
+    /// <summary>
+    /// The box around the widget's quads on the last frame (a sliced sprite's nine) and the clip in force over them
+    /// (null: none), whether or not they show; null when it draws no quad. Screen pixels, y upward.
+    /// </summary>
+    public static (Rect Box, Rect? Clip)? Placed(UIWidget? widget)
+    {
+        if (!widget.IsAlive()) return null;
+        var clips = new Stack<Rect>();
+        (Rect Box, Rect? Clip)? placed = null;
+        foreach (var c in DrawList.Current.Commands.ToArray())
+        {
+            if (c.Kind == DrawKind.PushClip) clips.Push(clips.Count == 0 ? c.Clip : clips.Peek().Intersect(c.Clip));
+            else if (c.Kind == DrawKind.PopClip && clips.Count > 0) clips.Pop();
+            else if (c.Kind == DrawKind.Quad && ReferenceEquals(c.Source, widget))
+            {
+                var b = QuadBox(in c);
+                placed = placed is { } p
+                    ? (Rect.MinMax(MathF.Min(p.Box.XMin, b.XMin), MathF.Min(p.Box.YMin, b.YMin), MathF.Max(p.Box.XMax, b.XMax), MathF.Max(p.Box.YMax, b.YMax)), p.Clip)
+                    : (b, clips.Count > 0 ? clips.Peek() : null);
+            }
+        }
+        return placed;
+    }
+
+    /// <summary>The box around the label's runs that show on the last frame (their ink's width, a line high); null when none shows.</summary>
+    public static Rect? Inked(UILabel? label)
+    {
+        Rect? box = null;
+        foreach (var run in Runs(label))
+        {
+            var b = Box(in run);
+            box = box is { } a ? Rect.MinMax(MathF.Min(a.XMin, b.XMin), MathF.Min(a.YMin, b.YMin), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax)) : b;
+        }
+        return box;
+    }
+
+    /// <summary>The widget's own rectangle on the screen (its width and height as its camera sees them), drawn or not.</summary>
+    public static Rect Frame(UIWidget widget)
+    {
+        var cam = UICamera.FindCameraForLayer(widget.SceneObject.Layer)!.Camera;
+        var c = widget.WorldCorners.Select(w => cam.WorldToScreenPoint(w)).ToArray();
+        return Rect.MinMax(c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+    }
+
     private static bool Holds(Rect outer, Rect inner) =>
         inner.XMin >= outer.XMin - 1e-4f && inner.XMax <= outer.XMax + 1e-4f && inner.YMin >= outer.YMin - 1e-4f && inner.YMax <= outer.YMax + 1e-4f;
 

@@ -23,7 +23,7 @@ public class ConquerMapWindowTests : WindowTest
             var agree = Agreement(window[i], ProgramRunner.LoadPng(Path.Combine(pair.Headless, Shots[i])));
             Assert.True(agree > 0.9, $"{Shots[i]}: the window agrees {agree:P0} with the headless drawing");
         }
-        // the main base's cursor shows around the screen's centre, the drag moves the whole view
+        // the main base's cursor shows at the map's left edge, the drag moves the whole view
         Assert.True(Agreement(window[0], window[1]) < 0.999, "the tap changed nothing");
         Assert.True(Agreement(window[1], window[2]) < 0.8, "the drag did not move the view");
     }

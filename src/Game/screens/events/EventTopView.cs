@@ -65,7 +65,8 @@ public sealed class EventTopView : Component
 
     /// <summary>How far the moving rows went up for the kind drawn.</summary>
     public float RowOffset { get; private set; }
-    public static readonly Color BpOn = new(0.3f, 0.85f, 1f), BpOff = new(0.22f, 0.26f, 0.36f);
+    // an unlit mark stays a mark on the top's dark back (3:1), a lit one stands out from it
+    public static readonly Color BpOn = new(0.3f, 0.85f, 1f), BpOff = new(0.45f, 0.5f, 0.62f);
     public UILabel? term, progress, next, traderTitle, chipCount;
 
     /// <summary>The fever's band over the banner's foot: its kind over the time left.</summary>

@@ -68,7 +68,8 @@ public sealed class PVPInterfaceManager : Component
     {
         // A later duplicate does not take over.
         if (!s_inst.IsAlive()) s_inst = this;
-        Story = new PVPStoryManager(Transform);
+        // the rival's story is a screen of its own over the match: under the dialog layer, as the quest stories are
+        Story = new PVPStoryManager(UIManager.DialogRoot?.Transform ?? Transform);
         // Outside the versus rule the field battle's HUD serves; nothing is built.
         if (BattleDataManager.battle?.rule?.isPVP != true) return;
         PVPHudTemplates.EnsureTemplates();

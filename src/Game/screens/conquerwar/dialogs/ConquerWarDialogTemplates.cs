@@ -19,7 +19,7 @@ public static partial class ConquerWarDialogTemplates
     public const int DialogDepth = UIManager.DialogDepthDefault;
     /// <summary>The banner's in clip: 0.3 s of slide, then it holds; its out clip slides away in 0.4 s.</summary>
     public const float BannerInSeconds = 1.2f, BannerOutSeconds = 0.4f;
-    public const int RowWidth = 740, RowHeight = 132, ListHeight = 420, IconSize = 80;
+    public const int RowWidth = 740, RowHeight = 132, ListHeight = 420, ListY = -22, IconSize = 80;
 
     public static readonly Color RowColor = new(0.86f, 0.9f, 0.96f), EmptyColor = new(0.7f, 0.74f, 0.82f, 0.8f),
         WaitingColor = DialogArt.ButtonFace(ButtonColor.Blue), OutColor = new(0.45f, 0.47f, 0.52f), GreyOut = new(0.2f, 0.2f, 0.24f, 0.55f),
@@ -228,7 +228,9 @@ public static partial class ConquerWarDialogTemplates
         var view = root.GetComponent<ConquerWarTeamSelectDialogView>()!;
         (view.winBase, view.bgClose) = (winBase, wall);
         view.titlLabel = TitleBar(t, "", width, 240);
-        view.scroll = RecycleListBuild.Vertical(t, "scroll_teams", DialogDepth + 1, RowWidth + 20, ListHeight, RowHeight + 6, TeamItemTemplate, 2, 0, -22);
+        // the list places its rows from the panel's own offset: the grid takes it back, so the first row meets the list's top
+        view.scroll = RecycleListBuild.Vertical(t, "scroll_teams", DialogDepth + 1, RowWidth + 20, ListHeight, RowHeight + 6, TeamItemTemplate, 2, 0, ListY,
+            gridY: -ListY + ListHeight / 2f - (RowHeight + 6) / 2f);
         view.scroll.ScrollItemSize = RowHeight + 6;
         return root;
     }

@@ -182,6 +182,31 @@ public sealed class ConquerWarMapCameraController : Component
 
     private static float Divide(float v, float s) => s == 0 ? v : v / s;
 
+    /// <summary>
+    /// The position moved the least so that the whole view lies on the map's range and its margin, on each axis; a
+    /// view wider (or taller) than both looks at the map's middle there. A wide screen opened on a base at the map's
+    /// edge shows the map beside it, not the empty half beyond it.
+    /// </summary>
+    public Vector3 ViewOnMap(Vector3 position)
+    {
+        if (!map_camera.IsAlive()) return position;
+        var t = map_camera!.Transform;
+        var rotation = t.Rotation;
+        var scale = t.LossyScale;
+        var local = Vector3.Transform(position, Quaternion.Inverse(rotation));
+        local = new Vector3(Divide(local.X, scale.X), Divide(local.Y, scale.Y), Divide(local.Z, scale.Z));
+        var halfHeight = MathF.Abs(Divide(map_camera.OrthographicSize, scale.Y));
+        local.X = Inside(local.X, mapRange.X, mapRange.Width, halfHeight * map_camera.Aspect);
+        local.Y = Inside(local.Y, mapRange.Y, mapRange.Height, halfHeight);
+        return Vector3.Transform(local * scale, rotation);
+    }
+
+    private static float Inside(float at, float start, float length, float half)
+    {
+        var (low, high) = (start - OFF_SET_RANGE + half, start + length + OFF_SET_RANGE - half);
+        return low <= high ? Math.Clamp(at, low, high) : start + length / 2f;
+    }
+
     protected override void OnFrame() => Step(ConquerWarTimeManager.deltaTime);
 
     /// <summary>One frame of the zoom and the follow on <paramref name="dt"/> seconds of conquer-war time.</summary>

@@ -104,12 +104,13 @@ public sealed class ConquerWarMapController : Component
         StageDataManager.SetConquerWarBgType(bgView?.IsSpace ?? false);
         stageView.SetData(datamodel);
         stageView.ChangeStageLine();
+        // the kept zoom first: how much of the map the view holds decides where it may stand
+        cameraControll.ResetScaleSize();
         if (stageView.GetTypeList(POINT_TYPE.PLAYER_MAIN_BASE).FirstOrDefault() is { } home)
         {
             var at = home.Transform.Position;
-            cameraControll.SetCameraPos(new Vector3(at.X, at.Y, 0));
+            cameraControll.SetCameraPos(cameraControll.ViewOnMap(new Vector3(at.X, at.Y, 0)));
         }
-        cameraControll.ResetScaleSize();
         Sync2DScale();
         initialize = true;
     }

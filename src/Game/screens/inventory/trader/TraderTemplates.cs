@@ -221,9 +221,17 @@ public static class TraderTemplates
     // the belongings VParts row, shrunk to the trader's column
     private static VPartsItemView VPartsFace(Transform parent, float x, int depth)
     {
+        const float squeeze = 0.5f, height = 0.9f;
         var row = InventoryTemplates.BuildVPartsRow(parent, depth);
         row.Transform.LocalPosition = new Vector3(x, 0, 0);
-        row.Transform.LocalScale = new Vector3(0.5f, 0.9f, 1f);
+        row.Transform.LocalScale = new Vector3(squeeze, height, 1f);
+        // glyphs keep their shape under a squeeze, so a squeezed label would lay its text out wider than it draws it:
+        // each label is unsqueezed over a box narrowed to the same width on the screen
+        foreach (var label in row.GetComponentsInChildren<UILabel>(true))
+        {
+            label.Transform.LocalScale = new Vector3(height / squeeze, 1f, 1f);
+            label.Width = (int)MathF.Round(label.Width * squeeze / height);
+        }
         return row.GetComponent<VPartsItemView>()!;
     }
 

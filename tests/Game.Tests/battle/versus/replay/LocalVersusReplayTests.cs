@@ -1,3 +1,4 @@
+using Lumora.Tests;
 using Seq = Lumora.Battle.PVPBattleManager.BattleSequence;
 
 namespace Lumora.Battle.Tests;
@@ -11,6 +12,7 @@ namespace Lumora.Battle.Tests;
 public class LocalVersusReplayTests
 {
     public const int GoldenSeed = 1;
+    private const int RivalId = 42;
 
     private static string GoldenPath([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
         Path.Combine(Path.GetDirectoryName(here)!, "golden", "local_versus_seed1.log");
@@ -33,6 +35,28 @@ public class LocalVersusReplayTests
         Assert.True(run.RunUntil(() => Engine.DrawList.Current.FindText(VersusGridPreviewLevel.OpponentName) is not null), "the rival's plate");
         Assert.NotNull(Engine.DrawList.Current.FindText(Widgets.Localization.Get(LocalVersusLevel.LocalPlayerNameKey)));
         Assert.NotEqual(LocalVersusLevel.LocalPlayerNameKey, Widgets.Localization.Get(LocalVersusLevel.LocalPlayerNameKey));
+    }
+
+    [Fact]
+    public void A_rival_s_opening_story_plays_over_the_match_without_its_name_plates_under_the_story_s_buttons()
+    {
+        using var run = new LocalVersusRun(GoldenSeed, lang: "en");
+        const string line = "You came after all.";
+        PVPContext.SetData(RivalId, true,
+            [new Api.SSvArenaDramaBaseData { id = RivalId, timing = 0, story = "<CharacterData>\nCal,1,x\n<StoryChapterData=ep01>\nCal,1," + line + ",L,0\n" }]);
+        Assert.True(run.RunUntil(() => Engine.DrawList.Current.FindText(line) is not null), "the rival's opening story");
+        var hud = PVPInterfaceManager.Get()!.View!;
+        var said = (Widgets.UILabel)Engine.DrawList.Current.FindText(line)!.Value.Source!;
+        var story = said.SceneObject.GetComponentInParent<Screens.Story.EpisodePlayer>()!;
+        // on the screen, with its corner buttons
+        Assert.True(Drawn.Text(said).Contains(line), Drawn.Why(said));
+        var shown = story._sprBtnAuto!.SceneObject.GetComponentInChildren<Widgets.UILabel>()!;
+        Assert.True(Drawn.Text(shown) == "AUTO", Drawn.Why(shown));
+        // the story's screen lies over the match: its top-right buttons over the player's plate, and no plate shows through
+        Assert.Equal(("", ""), (Drawn.Text(hud.player.name), Drawn.Text(hud.enemy.name)));
+        Taps.Tap(story._btnSkip);
+        Assert.True(run.RunUntil(() => Drawn.Text(hud.player.name) != ""), "the plates back after the story");
+        Assert.Equal(Widgets.Localization.Get(LocalVersusLevel.LocalPlayerNameKey), Drawn.Text(hud.player.name));
     }
 
     [Fact]

@@ -58,6 +58,20 @@ public class TeamSelectDialogTests : ConquerWarDialogFixture
     }
 
     [Fact]
+    public void The_first_row_meets_the_list_top_under_the_title_and_the_first_three_show_whole()
+    {
+        var view = Open(true, true);
+        Host.Step();
+        var rows = Rows(view).Take(3).Select(r => Drawn.Placed(r.bgFrameSprite)!.Value).ToList();
+        var title = Drawn.Placed(view.titlLabel!.Transform.Parent!.Find("caption_bar")!.SceneObject.GetComponent<UISprite>())!.Value.Box;
+        var clip = rows[0].Clip!.Value;
+        Assert.True(clip.YMax <= title.YMin, $"the list's window {clip} reaches under the title bar {title}");
+        // a row sits in the middle of its cell: half the 6-unit gap above it
+        Assert.InRange(rows[0].Box.YMax, clip.YMax - 4f, clip.YMax + 1f);
+        Assert.All(rows, r => Assert.True(r.Box.YMin >= clip.YMin && r.Box.YMax <= clip.YMax + 1f, $"row {r.Box} cut by the list's window {clip}"));
+    }
+
+    [Fact]
     public void A_retreated_team_is_greyed_with_its_plate_and_its_units_show_the_retreat_state()
     {
         var view = Open(false, true);

@@ -93,3 +93,31 @@ public class MapCameraTests : FreshWorldTest
         Assert.All(_cameras.Skip(1), c => Assert.Equal(_cameras[0].Transform.Position, c.Transform.Position));
     }
 }
+
+/// <summary>The map demo's first view, as drawn, on narrow, usual and wide screens.</summary>
+[Collection("Statics")]
+public class MapFirstViewTests : IDisposable
+{
+    public void Dispose() => World.Reset();
+
+    // a main base at the map's left edge: the view stands on the map beside it, not on the empty space beyond it
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1136, 640)]
+    [InlineData(1494, 640)]
+    public void The_first_view_shows_the_map_from_its_left_edge_whatever_the_screen_s_width(int width, int height)
+    {
+        World.Reset();
+        var host = new HeadlessHost(width, height);
+        new SceneObject("ui_manager").AddComponent<UIManager>();
+        var demo = new SceneObject("demo").AddComponent<ConquerWarMapDemoLevel>();
+        Assert.True(host.RunUntil(() => demo.Map is { Initialized: true }, 120), "the map is never built");
+        host.Step();
+        var points = demo.Map!.StageView!.pointRoot!.Transform;
+        var drawn = DrawList.Current.Commands.ToArray()
+            .Where(c => c.Kind == DrawKind.Quad && c.Source is Lumora.Widgets.UIWidget w && w.Transform.IsChildOf(points))
+            .Select(c => MathF.Min(MathF.Min(c.P0.X, c.P1.X), MathF.Min(c.P2.X, c.P3.X))).ToList();
+        Assert.NotEmpty(drawn);
+        Assert.InRange(drawn.Min(), 0f, width * 0.1f);
+    }
+}

@@ -65,14 +65,17 @@ public class MapTouchTests : IDisposable
     public void The_built_map_looks_at_the_player_main_base_and_relays_taps_on_points_and_the_background()
     {
         var home = _map.StageView!.GetTypeList(POINT_TYPE.PLAYER_MAIN_BASE)[0];
-        Assert.Equal(home.Transform.Position.X, Camera.map_camera!.Transform.Position.X, 3);
-        Assert.Equal(home.Transform.Position.Y, Camera.map_camera.Transform.Position.Y, 3);
+        // towards the main base, as far as the view stays on the map
+        var looked = Camera.ViewOnMap(home.Transform.Position with { Z = 0 });
+        Assert.Equal(looked.X, Camera.map_camera!.Transform.Position.X, 3);
+        Assert.Equal(looked.Y, Camera.map_camera.Transform.Position.Y, 3);
+        Assert.True(new Rect(0, 0, 1136, 640).Contains(ScreenOf(home)), $"the main base at {ScreenOf(home)} is off the screen");
         Assert.Equal(Camera.map_camera.Transform.Position, _map.bgView!.TargetCamera!.Transform.Position);
         var next = _map.StageView.GetPointView(home.nextRoutePointIndexList[0])!;
         _input.Tap(ScreenOf(home));
         _input.Tap(ScreenOf(next));
-        // far from every point: the background
-        _input.Tap(new Vector2(1100, 40));
+        // far from every point: the background in the map's margin, beside the main base at its left edge
+        _input.Tap(new Vector2(15, ScreenOf(home).Y));
         Assert.Equal([$"0:{home.PointIndex}", $"0:{next.PointIndex}", "0:bg"], _taps);
         Assert.Equal([home.Transform.Position], _map.GetPlayerBattleAbilityPositionList(home.PointIndex));
         Assert.Empty(_map.GetPlayerBattleAbilityPositionList(999));

@@ -72,6 +72,23 @@ public class VPartsTraderTests : TraderSceneTest
     }
 
     [Fact]
+    public void Every_caption_of_a_line_up_row_is_drawn_inside_its_own_box_and_the_row()
+    {
+        var v = Enter();
+        var row = Rows(v)[0];
+        var plate = Drawn.Placed(row.Transform.Find("bg_vparts_row")!.SceneObject.GetComponent<UISprite>())!.Value.Box;
+        var labels = row.GetComponentsInChildren<UILabel>().Where(l => Drawn.Inked(l) is not null).ToList();
+        // the VParts' name, sub count and caption, and the four costs with their captions
+        Assert.True(labels.Count >= 10, $"{labels.Count} captions drawn");
+        Assert.All(labels, l =>
+        {
+            var (ink, box) = (Drawn.Inked(l)!.Value, Drawn.Frame(l));
+            Assert.True(ink.XMin >= box.XMin - 0.5f && ink.XMax <= box.XMax + 0.5f, $"{l.SceneObject.Name} \"{Drawn.Text(l)}\" inked {ink} past its box {box}");
+            Assert.True(ink.XMin >= plate.XMin && ink.XMax <= plate.XMax, $"{l.SceneObject.Name} \"{Drawn.Text(l)}\" inked {ink} past the row {plate}");
+        });
+    }
+
+    [Fact]
     public void The_obtain_tab_after_the_renewal_instant_asks_again_free_with_the_filter_reset()
     {
         var v = Enter();

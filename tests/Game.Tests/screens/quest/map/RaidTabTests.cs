@@ -1169,6 +1169,33 @@ public class RaidTabTests : SampleQuestMapTest
         Assert.True(IsDrawn(Full("19:29")) || IsDrawn(Full("19:28")), Drawn.Text(top.bpRecover));
     }
 
+    [Fact]
+    public void At_no_battle_points_the_raid_top_s_unlit_marks_still_stand_out_from_its_back()
+    {
+        EnterRaidTab();
+        UserInfo.Inst.InitBpInfo(0, 6, 300, 1800);
+        var top = Main.view!.EventView!;
+        Controller.SetEventTopView(8);
+        StepSeconds(0.1f);
+        Assert.True(top.bpRoot!.ActiveInHierarchy);
+        var back = Ink(top.Transform.Find("spr_back")!.SceneObject.GetComponent<UISprite>()!);
+        var lit = Ink(top.bpMarks[0]);
+        Assert.All(top.bpMarks, m =>
+        {
+            var mark = Ink(m);
+            // a mark is a picture, not text: 3:1 against what lies under it
+            Assert.True(Wcag.Contrast(mark, back) >= 3, $"{m.SceneObject.Name} at {Wcag.Contrast(mark, back):0.00}:1 on the back");
+        });
+        // lighting one still shows which are held
+        UserInfo.Inst.InitBpInfo(1, 6, 300, 1800);
+        StepSeconds(1.1f);
+        Assert.True(Wcag.Contrast(Ink(top.bpMarks[0]), lit) >= 2, $"a lit mark at {Wcag.Contrast(Ink(top.bpMarks[0]), lit):0.00}:1 to an unlit one");
+    }
+
+    // the colour a widget's first quad is drawn in on the last frame
+    private static Color Ink(UIWidget w) =>
+        Engine.DrawList.Current.Commands.ToArray().First(c => c.Kind == Engine.DrawKind.Quad && ReferenceEquals(c.Source, w)).Color;
+
     [Theory]
     // the event's badge count, the quest type drawn: only the subjugation, raid and conquer-war tops carry one
     [InlineData(3, 8, "3")]
