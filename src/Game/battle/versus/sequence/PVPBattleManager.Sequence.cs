@@ -31,6 +31,8 @@ public partial class PVPBattleManager
     private BattleStoryManager? m_battleStoryManager;
     private ResultLoseController? _resultLose;
     private int m_prevStoryTurn;
+    // the player's skills used when the skill mission showed; -1 while it is not waiting for one
+    private int m_skillMissionFrom = -1;
     private bool generateParty;
     private bool _timeUpWinFlag;
     private float _timeUpWaitCounter;
@@ -652,7 +654,11 @@ public partial class PVPBattleManager
     {
         if (m_battleStoryManager?.IsPlaying == true) return;
         var turn = PVPTurnManager.Inst?.Turn ?? 0;
-        if (turn == 8) ShowTutorialMission(TutorialMissionSkill, 0, 1);
+        if (turn == 8)
+        {
+            ShowTutorialMission(TutorialMissionSkill, 0, 1);
+            m_skillMissionFrom = PVPDataRecord.GetPlayerRecord?.useSkillCount ?? 0;
+        }
         else if (turn == 1) ShowTutorialMission(TutorialMissionTap, 0, 2);
         m_prevStoryTurn = turn;
         ChangeBattleSequence(BattleSequence.TUTORIAL_BATTLE);
@@ -675,6 +681,14 @@ public partial class PVPBattleManager
         {
             ChangeBattleSequence(BattleSequence.WIN);
             return;
+        }
+        // the skill mission is done once a skill of the player's starts, not only when the rival falls
+        if (m_skillMissionFrom >= 0 && (PVPDataRecord.GetPlayerRecord?.useSkillCount ?? 0) > m_skillMissionFrom)
+        {
+            m_skillMissionFrom = -1;
+            var hud = PVPInterfaceManager.Get();
+            hud?.RenewMissionCountValue(1, 1);
+            hud?.ChangeMissionCountAnim(TutorialMissionClearAnim);
         }
         var turn = PVPTurnManager.Inst?.Turn ?? 0;
         if (turn == m_prevStoryTurn) return;

@@ -99,6 +99,28 @@ public partial class TutorialMenuBase
         CursorParent = parent;
         CursorPos = new Vector3(offsetX, offsetY, 0f);
         CursorDirSet = cursorDir;
+        AimCursor(parent, offsetX, offsetY, cursorDir);
+    }
+
+    // the cursor hangs at the offset beside its target; the arrow shown points from there at the target's middle,
+    // its tip a little short of it (from the direction's own side when the offset is too short to say)
+    private void AimCursor(Transform parent, float offsetX, float offsetY, CursorDir cursorDir)
+    {
+        const float shortOf = 10f;
+        var toTarget = new Vector2(-offsetX, -offsetY);
+        var pointing = toTarget.Length() > 2f * shortOf ? Vector2.Normalize(toTarget)
+            : cursorDir switch { CursorDir.Reverse => Vector2.UnitY, CursorDir.Left => Vector2.UnitX, _ => -Vector2.UnitY };
+        pointing = GuideArrow.Direction(GuideArrow.Octant(pointing));
+        var tip = toTarget - pointing * shortOf;
+        // the arrow lies over its target, so it draws above everything the target draws
+        var above = 0;
+        foreach (var w in parent.SceneObject.GetComponentsInChildren<UIWidget>(true))
+            if (!IsUnder(w.SceneObject, cursorPanel!)) above = Math.Max(above, w.Depth + 1);
+        foreach (var sprite in cursorPanel!.GetComponentsInChildren<UISprite>(true))
+        {
+            sprite.Depth = above;
+            if (sprite.SceneObject.ActiveSelf) GuideArrow.Aim(sprite, tip, pointing);
+        }
     }
 
     protected void destCursor()

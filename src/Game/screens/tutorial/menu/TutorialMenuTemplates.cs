@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
@@ -6,13 +7,13 @@ namespace Lumora.Screens.Tutorial;
 
 /// <summary>
 /// The overlays' masks and cursor, built in code at their paths: each mask a dim sprite wider and taller than any
-/// screen shape, with a collider that takes the touches meant for what lies below; the cursor one picture per
-/// direction.
+/// screen shape, with a collider that takes the touches meant for what lies below; the cursor one arrow per
+/// direction the guide points from (above, below, the left), each aimed at its target once it is hung under it.
 /// </summary>
 public static class TutorialMenuTemplates
 {
-    public const int MaskSize = 6000, CursorSize = 44;
-    public static readonly Color MaskColor = new(0f, 0f, 0f, 0.5f), CursorColor = new(1f, 0.82f, 0.2f);
+    public const int MaskSize = 6000;
+    public static readonly Color MaskColor = new(0f, 0f, 0f, 0.5f);
 
     private static readonly OnceGate s_registered = new();
 
@@ -38,12 +39,12 @@ public static class TutorialMenuTemplates
 
     private static SceneObject Cursor()
     {
-        DialogArt.Ensure();
+        GuideArrow.Ensure();
         var root = new SceneObject("null_tutorial_cursor");
-        foreach (var (child, x, y) in new[] { (TutorialMenuBase.CursorName, 0f, (float)CursorSize), (TutorialMenuBase.CursorReverseName, 0f, -(float)CursorSize), (TutorialMenuBase.CursorLeftName, -(float)CursorSize, 0f) })
+        foreach (var (child, pointing) in new[] { (TutorialMenuBase.CursorName, 6), (TutorialMenuBase.CursorReverseName, 2), (TutorialMenuBase.CursorLeftName, 0) })
         {
-            var s = UIBuild.Sprite(root.Transform, child, DialogArt.AtlasName, DialogArt.Solid, CursorSize, CursorSize, 0, x, y);
-            s.Color = CursorColor;
+            var s = UIBuild.Sprite(root.Transform, child, DialogArt.AtlasName, GuideArrow.SpriteName(pointing), GuideArrow.Size, GuideArrow.Size, 0);
+            GuideArrow.Aim(s, System.Numerics.Vector2.Zero, GuideArrow.Direction(pointing));
         }
         return root;
     }

@@ -76,6 +76,57 @@ public class PracticeBattleRunTests
         }, 240f), "not won: " + EnemyManager.Get()!.waveMode + "\n" + string.Join("\n", f.Trace.TakeLast(30)));
     }
 
+    [Fact]
+    public void After_the_mind_and_skill_a_player_who_stands_idle_is_shown_the_way_to_an_enemy_until_a_robot_moves()
+    {
+        using var g = new GuidedBattle();
+        var f = g.F;
+        Assert.True(f.Until(() => g.Controller?.IsPlaying == true, 60f), "the script never started");
+        var (moved, mindTapped, skillTapped) = (false, false, false);
+        // the first lesson played as a player does, then both pointers of the second tapped
+        Assert.True(f.Until(() =>
+        {
+            if (EnemyManager.Get()!.IsStoryPlaying)
+            {
+                g.TurnPage();
+                return false;
+            }
+            switch (g.Step)
+            {
+                case BTSCharaMoveAndEnemyDestroy when !moved:
+                    var unit = BTSBase.UnitWithIndex(BTSBase.AlivePlayerRobots, 0)!;
+                    var (x, z) = BTSBase.CellOf(unit);
+                    g.Drag(g.At(unit.CenterPos), g.At(GroundManager.GetPos(x + 1, z)));
+                    moved = true;
+                    break;
+                case BTSCharaMoveAndEnemyDestroy:
+                    Attack(g);
+                    break;
+                case BTSUseMindAndSkillAndDestroyEnemy when !mindTapped:
+                    g.Fingers.Tap(g.AtGui(g.Panel!.UseMindObject!.Transform.Position));
+                    mindTapped = true;
+                    break;
+                case BTSUseMindAndSkillAndDestroyEnemy when !skillTapped && BattleManager.Get()!.isGamePause == false:
+                    g.Fingers.Tap(g.AtGui(g.Panel!.UseSkillObject!.Transform.Position));
+                    skillTapped = true;
+                    break;
+            }
+            return skillTapped;
+        }, 200f), "the second lesson's pointers were not reached");
+        var step = Assert.IsType<BTSUseMindAndSkillAndDestroyEnemy>(g.Step);
+
+        // the player does nothing: his robots shoot what they reach, then the field stands still, and the way is shown
+        Assert.True(f.Until(() => step.IsHintShown, 20f + BTSUseMindAndSkillAndDestroyEnemy.IdleHintSeconds), "no way shown on a still field");
+        Assert.True(PanelBattleTutorial.IsShown(g.Panel!.CharaMoveObject));
+        Assert.Contains(BTSBase.AliveEnemyRobots.list, BTSBase.Exists);
+        // a robot sent at an enemy takes it away
+        var robot = BTSBase.AlivePlayerRobots.list.First(u => BTSBase.Exists(u) && u._animInfo.state == eCharaState.Wait);
+        var foe = BTSBase.AliveEnemyRobots.list.First(BTSBase.Exists);
+        g.Drag(g.At(robot.CenterPos), g.At(foe.CenterPos));
+        Assert.True(f.Until(() => !step.IsHintShown, 3f), "the way stayed shown while a robot went");
+        Assert.False(PanelBattleTutorial.IsShown(g.Panel!.CharaMoveObject));
+    }
+
     // Every few seconds a free robot is sent at the nearest enemy.
     private static void Attack(GuidedBattle g)
     {

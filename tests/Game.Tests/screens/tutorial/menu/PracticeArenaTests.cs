@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Battle;
 using Lumora.Battle.Tests;
+using Lumora.Tests.Debug;
 using Lumora.Screens.Tutorial;
 using Lumora.Widgets;
 using Seq = Lumora.Battle.PVPBattleManager.BattleSequence;
@@ -34,25 +35,9 @@ public class PracticeArenaTests
         var m = PVPWaveManager.Inst!.CharaManager;
 
         // the player's turn waits for a tap on a marked enemy; the win's panel goes on at a tap on the screen
-        var taps = 0;
-        var missed = new List<string>();
-        var waited = 0;
-        var ended = run.RunUntil(() => TutorialManager.SubStep != (int)TutorialSubStep.PracticeArena, () =>
-        {
-            if (PVPBattleManager.Inst is { CurrentSequence: Seq.END })
-            {
-                run.Click(new Vector2(run.Host.Screen.Width / 2f, run.Host.Screen.Height / 2f));
-                return;
-            }
-            waited = PVPWaveManager.Inst is not null && m.OperationWait ? waited + 1 : 0;
-            // as a player does: a moment after the turn's marks appear
-            if (waited < 10) return;
-            if (VersusSides.Units(eCharaType.ENEMY).FirstOrDefault(c => c.IsAlive && m.IsSelectableChara(c)) is not { } foe) return;
-            var before = PVPTurnManager.Inst!.Turn;
-            run.Click(OnScreen(foe));
-            if (m.OperationWait && PVPTurnManager.Inst.Turn == before) missed.Add(foe.Name + " at " + OnScreen(foe) + " frame " + run.Frames);
-            else taps++;
-        });
+        var play = new Player(run, m);
+        var ended = run.RunUntil(() => TutorialManager.SubStep != (int)TutorialSubStep.PracticeArena, play.Step);
+        var (taps, missed) = (play.Taps, play.Missed);
         Assert.True(ended, $"the arena did not end: {PVPBattleManager.Inst?.CurrentSequence} turn {PVPTurnManager.Inst?.Turn} after {taps} taps\n"
             + Lumora.Engine.TapScript.TextAreas(run.Host.DrawList));
         Assert.True(taps >= 2, "the fight was not the player's: " + taps);
@@ -61,5 +46,56 @@ public class PracticeArenaTests
         Assert.True(run.RunUntil(() => SceneManager.CurrentScene?.name == "battle_download"), "no practice battle");
         // the arena's step is recorded, so a quit from here resumes at the practice battle
         Assert.True(run.RunUntil(() => run.Game!.TutorialStep == 2), "the arena's step was not recorded: " + run.Game!.TutorialStep);
+    }
+
+    [Fact]
+    public void The_skill_mission_counts_the_player_s_skill_as_it_starts_while_the_rival_still_stands()
+    {
+        using var run = TutorialSkipTests.Enter(r => r.Game!.TutorialStep = 0);
+        run.RunFrames(20);
+        run.TapWidget(Localization.Get(TutorialSkipMain.StartKey));
+        Assert.True(run.RunUntil(() => PVPBattleManager.Inst is { CurrentSequence: Seq.TUTORIAL_BATTLE }), "no arena");
+        var play = new Player(run, PVPWaveManager.Inst!.CharaManager) { SkillWhenAsked = true };
+        var skill = PVPBattleManager.TutorialMissionSkill;
+        Assert.True(run.RunUntil(() => run.Drawn(skill), play.Step), "no skill mission");
+        Assert.True(run.Drawn("0/1"));
+        var before = PVPDataRecord.GetPlayerRecord!.useSkillCount;
+        Assert.True(run.RunUntil(() => PVPDataRecord.GetPlayerRecord?.useSkillCount > before, play.Step), "no skill of the player's after " + play.Taps + " taps");
+        run.RunFrames(5);
+        Assert.False(PVPWaveManager.Inst is { IsWaveEnd: true }, "the rival fell with the skill's start");
+        Assert.True(run.Drawn(skill) && run.Drawn("1/1") && !run.Drawn("0/1"), Lumora.Engine.TapScript.TextAreas(run.Host.DrawList));
+    }
+
+    // taps a marked enemy a moment after each of the player's turns begins, and the win's panel on
+    private sealed class Player(DebugSceneRun run, PvPCharaManager m)
+    {
+        private int _waited;
+        public int Taps { get; private set; }
+        public List<string> Missed { get; } = new();
+        /// <summary>Under the skill mission, the attack button is first tapped over to the skill, as the title asks.</summary>
+        public bool SkillWhenAsked { get; init; }
+
+        public void Step()
+        {
+            if (PVPBattleManager.Inst is { CurrentSequence: Seq.END })
+            {
+                run.Click(new Vector2(run.Host.Screen.Width / 2f, run.Host.Screen.Height / 2f));
+                return;
+            }
+            _waited = PVPWaveManager.Inst is not null && m.OperationWait ? _waited + 1 : 0;
+            // as a player does: a moment after the turn's marks appear
+            if (_waited < 10) return;
+            if (VersusSides.Units(eCharaType.ENEMY).FirstOrDefault(c => c.IsAlive && m.IsSelectableChara(c)) is not { } foe) return;
+            if (SkillWhenAsked && run.Drawn(PVPBattleManager.TutorialMissionSkill)
+                && run.Host.DrawList.TextCommands().FirstOrDefault(c => c.Text == Localization.Get("PVP_HUD_ATK_NORMAL")) is { } normal)
+            {
+                run.Click(new Vector2(normal.P0.X + 4, normal.P0.Y - 6));
+                return;
+            }
+            var before = PVPTurnManager.Inst!.Turn;
+            run.Click(OnScreen(foe));
+            if (m.OperationWait && PVPTurnManager.Inst.Turn == before) Missed.Add(foe.Name + " at " + OnScreen(foe) + " frame " + run.Frames);
+            else Taps++;
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
+using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
@@ -81,6 +82,59 @@ public class TutorialMenuBaseTests
         Assert.False(overlay.CursorSw);
         overlay.overrideButtonEnd();
         Assert.False(overlay.IsOverrideButton || overlay.IsOverrideButtonPush);
+    }
+
+    // offset and direction as the guided steps give them: beside, the versus cell's, the save button's, none
+    [Theory]
+    [InlineData(40f, 30f, CursorDir.Left)]
+    [InlineData(50f, 50f, CursorDir.Default)]
+    [InlineData(-100f, 50f, CursorDir.Reverse)]
+    [InlineData(0f, 0f, CursorDir.Default)]
+    [InlineData(0f, 0f, CursorDir.Reverse)]
+    public void The_cursor_is_an_arrow_drawn_from_its_offset_whose_tip_lies_on_the_singled_out_button(float x, float y, CursorDir dir)
+    {
+        var overlay = Overlay();
+        Assert.True(overlay.overrideButton(new ButtonOverrideParam
+        {
+            ButtomName = "panel_guided/btn_go", OffsetX = x, OffsetY = y, MaskPanelDepth = 10, MaskSpriteDepth = 100, CursorDirType = dir,
+        }));
+        _host.Step(2);
+        var face = Drawn(Obj("btn_go").GetComponent<UISprite>()!);
+        var cursor = UIManager.GetUIObject("null_tutorial_cursor")!;
+        var arrows = cursor.GetComponentsInChildren<UISprite>().Where(s => _host.DrawList.Commands.ToArray().Any(c => ReferenceEquals(c.Source, s))).ToList();
+        var arrow = Assert.Single(arrows);
+        Assert.StartsWith("guide_arrow_", arrow.SpriteName);
+        var at = Drawn(arrow);
+        // the screen's y may run downwards: the row below the buttons says which way
+        var down = Drawn(Obj("row/btn_a").GetComponent<UISprite>()!).Center.Y > face.Center.Y ? -1f : 1f;
+        var d = GuideArrow.Direction(arrow.SpriteName[^1] - '0');
+        var scale = at.Width / GuideArrow.Size;
+        var tip = at.Center + new Vector2(d.X, d.Y * down) * (GuideArrow.Size / 2f - GuideArrow.TipInset) * scale;
+        Assert.True(face.Contains(tip), $"tip {tip} off the button {face}, arrow {at} ({arrow.SpriteName})");
+        // it comes from the offset's side, or from above, below or the left
+        var side = x != 0 || y != 0 ? new Vector2(x, y * down)
+            : dir switch { CursorDir.Reverse => new Vector2(0, -down), CursorDir.Left => new Vector2(-1, 0), _ => new Vector2(0, down) };
+        Assert.True(Vector2.Dot(at.Center - face.Center, side) > 0, $"arrow {at} not on the {side} side of {face}");
+        // and over the button, whose raised pictures would hide its head
+        var commands = _host.DrawList.Commands.ToArray();
+        int Last(object w) => Array.FindLastIndex(commands, c => ReferenceEquals(c.Source, w));
+        Assert.True(Array.FindIndex(commands, c => ReferenceEquals(c.Source, arrow)) > Last(Obj("btn_go/spr_icon").GetComponent<UISprite>()!));
+    }
+
+    private readonly record struct Box(Vector2 Min, Vector2 Max)
+    {
+        public Vector2 Center => (Min + Max) / 2f;
+        public float Width => Max.X - Min.X;
+        public bool Contains(Vector2 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
+    }
+
+    // the bounds of what the widget draws
+    private Box Drawn(UIWidget w)
+    {
+        var quads = _host.DrawList.Commands.ToArray().Where(c => ReferenceEquals(c.Source, w)).ToList();
+        Assert.NotEmpty(quads);
+        var ps = quads.SelectMany(c => new[] { c.P0, c.P1, c.P2, c.P3 }).ToList();
+        return new Box(new Vector2(ps.Min(p => p.X), ps.Min(p => p.Y)), new Vector2(ps.Max(p => p.X), ps.Max(p => p.Y)));
     }
 
     [Fact]

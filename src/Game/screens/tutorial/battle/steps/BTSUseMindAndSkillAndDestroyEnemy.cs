@@ -1,11 +1,22 @@
 namespace Lumora.Battle.Tutorial;
 
-/// <summary>Mind command and skill on rows 0 and 1, enemies destroyed on row 2, at once; each part stops once it is done.</summary>
+/// <summary>
+/// Mind command and skill on rows 0 and 1, enemies destroyed on row 2, at once; each part stops once it is done.
+/// After the mind and skill the enemies stay frozen, so a player who sends no unit at them would face a still field:
+/// once the player's robots have stood idle for <see cref="IdleHintSeconds"/>, the move guide points from one of them
+/// to the nearest enemy, until a robot moves.
+/// </summary>
 public sealed class BTSUseMindAndSkillAndDestroyEnemy : BTSBase
 {
+    public const float IdleHintSeconds = 3f;
+
     private readonly BTSUseMindAndSkillWait m_btsUseMindAndSkillWait;
     private readonly BTSDestoryEnemyWait m_btsDestroyEnemyWait;
-    private bool m_isFinishUseMindAndSkillWait, m_isFinishDestroyEnemyWait;
+    private bool m_isFinishUseMindAndSkillWait, m_isFinishDestroyEnemyWait, m_hintShown;
+    private float m_idle;
+
+    /// <summary>Whether the move guide toward an enemy shows now.</summary>
+    public bool IsHintShown => m_hintShown;
 
     public BTSUseMindAndSkillAndDestroyEnemy(int skillNum, int mindNum, bool isPlayable, bool isMission)
     {
@@ -23,11 +34,40 @@ public sealed class BTSUseMindAndSkillAndDestroyEnemy : BTSBase
     {
         if (!m_isFinishUseMindAndSkillWait) m_isFinishUseMindAndSkillWait = m_btsUseMindAndSkillWait.Update();
         if (!m_isFinishDestroyEnemyWait) m_isFinishDestroyEnemyWait = m_btsDestroyEnemyWait.Update();
+        if (m_isFinishUseMindAndSkillWait && !m_isFinishDestroyEnemyWait) HintWhileIdle();
+        else Hint(false);
         return m_isFinishUseMindAndSkillWait && m_isFinishDestroyEnemyWait;
+    }
+
+    private void HintWhileIdle()
+    {
+        var robots = AlivePlayerRobots.list.Where(Exists).ToList();
+        if (robots.Any(r => r._animInfo.state != eCharaState.Wait))
+        {
+            m_idle = 0f;
+            Hint(false);
+            return;
+        }
+        m_idle += DeltaTime;
+        if (m_idle < IdleHintSeconds || m_hintShown) return;
+        var from = CharaManager.Current is { } current && robots.Contains(current) ? current : robots.FirstOrDefault();
+        var foe = from is null ? null : AliveEnemyRobots.list.Where(Exists)
+            .OrderBy(e => System.Numerics.Vector3.DistanceSquared(e.Transform.Position, from.Transform.Position)).FirstOrDefault();
+        if (from is null || foe is null) return;
+        panelTutorial?.ShowCharaMove(ToGui(from.Transform.Position), ToGui(foe.Transform.Position));
+        m_hintShown = true;
+    }
+
+    private void Hint(bool shown)
+    {
+        if (m_hintShown == shown) return;
+        m_hintShown = shown;
+        if (!shown) panelTutorial?.HideCharaMove();
     }
 
     public override void Exit()
     {
+        Hint(false);
         Manager?.enemy?.ChangeWaveMode(WaveMode.TutorialWait, true);
         CloseField();
     }

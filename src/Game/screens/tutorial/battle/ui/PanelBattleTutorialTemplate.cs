@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Assets;
 using Lumora.Engine;
+using Lumora.UI;
 using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
@@ -106,10 +107,9 @@ public static class PanelBattleTutorialTemplate
         var area = UIBuild.Container(parent, name, width, height, 30);
         UIBuild.Collider(area);
         var frame = Solid(area.Transform, "spr_frame", width, height, 31, GuideColor with { A = 0.35f });
-        var arrow = Solid(area.Transform, "spr_arrow", 28, 28, 32, GuideColor);
-        arrow.Transform.LocalPosition = new Vector3(0f, height / 2f + 22f, 0f);
-        var bob = UIBuild.PositionTween(arrow.SceneObject, arrow.Transform.LocalPosition, arrow.Transform.LocalPosition + new Vector3(0f, 10f, 0f), 0.5f);
-        bob.Style = TweenStyle.PingPong;
+        // an arrow from above, its tip on the area's top edge
+        var arrow = Solid(area.Transform, "spr_arrow", GuideArrow.Size, GuideArrow.Size, 32, Color.White);
+        GuideArrow.Aim(arrow, new Vector2(0f, height / 2f), -Vector2.UnitY);
         _ = frame;
         return (area.SceneObject, UIEventListener.Get(area.SceneObject));
     }
