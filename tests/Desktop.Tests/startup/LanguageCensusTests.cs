@@ -119,6 +119,8 @@ public class LanguageCensusTests
         ["Aki"] = "a pilot's proper name", ["Cal"] = "a pilot's proper name", ["Dana"] = "a pilot's proper name", ["Eli"] = "a pilot's proper name",
         ["Fay"] = "a pilot's proper name", ["Kai"] = "a captain's proper name", ["Lia"] = "a captain's proper name", ["Max"] = "a captain's proper name",
         ["Nia"] = "a captain's proper name", ["Oto"] = "a captain's proper name", ["Pia"] = "a captain's proper name", ["Mio"] = "a pilot's proper name",
+        ["Gus"] = "a pilot's proper name", ["Hana"] = "a pilot's proper name", ["Ivo"] = "a pilot's proper name", ["Juno"] = "a pilot's proper name",
+        ["Rei"] = "a pilot's proper name", ["Sol"] = "a pilot's proper name", ["Tao"] = "a pilot's proper name", ["Uma"] = "a pilot's proper name",
         ["Ren"] = "a helper's proper name", ["Sora"] = "a helper's proper name", ["Aria"] = "the tips' speaker, a proper name",
         ["Rin Aoba"] = "a pilot's proper name", ["Kai Morrow"] = "a pilot's proper name", ["Mio Sato"] = "a pilot's proper name",
         ["Ren Ishida"] = "a pilot's proper name", ["Lee Park"] = "a pilot's proper name",
@@ -179,6 +181,67 @@ public class LanguageCensusTests
         {
             World.Reset();
         }
+    }
+
+    /// <summary>The walks of the census's tables, by screen: each waits on what its screen draws.</summary>
+    internal static IEnumerable<(string Screen, string Walk)> TableWalks() =>
+        Screens.Select(s => (s.Level, s.Walk)).Concat(OnlineScreens.Select(s => (s.Level + "/" + (s.Scene ?? "-"), s.Walk)));
+
+    /// <summary>A screen is up when something of it draws, never after a count of frames: a stalled one fails its walk.</summary>
+    [Fact]
+    public void Every_walk_of_the_tables_waits_on_what_its_screen_draws()
+    {
+        foreach (var (screen, walk) in TableWalks().Concat(LayoutCensusTests.TableWalks()))
+            Assert.True(walk.Split('\n').Any(l => l.Split(' ')[0] is "wait" or "wait-drawn" or "tap" or "tap-text"), $"{screen}: its walk waits on nothing its screen draws");
+    }
+
+    /// <summary>
+    /// The option list made to wait on its assets for ever draws only home under it: the census fails on its walk and
+    /// names the screen, within the screen's bound.
+    /// </summary>
+    [Fact]
+    public async Task A_screen_stalled_on_its_load_fails_the_census_by_its_name()
+    {
+        using var root = new TempFolder();
+        var (level, scene, walk) = OnlineScreens.Single(s => s.Scene == "option_list");
+        var e = await Assert.ThrowsAnyAsync<Xunit.Sdk.XunitException>(() => OnlineScreen(root.Path, level, scene, "en", [],
+            host => Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, level + "/" + scene, "en", StallOptionList)));
+        Assert.Contains("unit_online/option_list: its walk did not end", e.Message);
+        Assert.Contains($"nothing of 'panel_option_list' was drawn within {ScreenWaitFrames} frames", e.Message);
+    }
+
+    /// <summary>Keeps the option list waiting on its assets: it never builds its panel.</summary>
+    internal static void StallOptionList()
+    {
+        if (Lumora.Screens.Options.OptionListMain.Instance is { m_view: null } list && list.m_proc.Func is { } step && step.Method.Name is "Init" or "WaitAssetLoad")
+            list.m_proc.Func = static () => { };
+    }
+
+    /// <summary>An English run's home whose sortie button reads a fixed Japanese caption: the census names the screen and the text.</summary>
+    [Fact]
+    public void A_fixed_caption_of_the_other_language_fails_the_census_by_its_screen()
+    {
+        using var root = new TempFolder();
+        var (level, frames, walk) = Screens[0];
+        try
+        {
+            var host = TapScriptRunner.Host(root.Path, ["--level", level, "--lang", "en", "--seed", "1", "--unpaced"]);
+            var e = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => Census(host, walk, root.Path, frames, level, "en", () => Caption("btn_battle", "出撃")));
+            Assert.Contains("home_view_demo in en draws the other language", e.Message);
+            Assert.Contains("/btn_battle/", e.Message);
+            Assert.Contains("| 出撃", e.Message);
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+
+    /// <summary>Puts <paramref name="text"/> on the first label of the shown control of that name, as a fixed caption would.</summary>
+    internal static void Caption(string control, string text)
+    {
+        if (Lumora.Tests.Taps.Find(control) is { ActiveInHierarchy: true } o && o.GetComponentInChildren<Lumora.Widgets.UILabel>() is { } label && label.Text != text)
+            label.Text = text;
     }
 
     /// <summary>The levels README's tables list, in their order (a level added there joins the census).</summary>
@@ -329,29 +392,41 @@ public class LanguageCensusTests
         (OnlineLevels.UnitOnline, "medal_trader", "wait " + HeldCount + "\nframes 60"),
         (OnlineLevels.UnitOnline, "pilot_chip_trader", "wait " + HeldCount + "\nframes 60"),
         (OnlineLevels.UnitOnline, "trader", "wait " + HeldCount + "\nframes 60\ntap btn_vparts\nframes 200"),
-        // menu screens read for as many frames as their answers take over the loopback
-        (OnlineLevels.UnitOnline, "unit_menu", "frames 3000"),
-        (OnlineLevels.UnitOnline, "present_box", "frames 3000"),
-        (OnlineLevels.UnitOnline, "goods_list", "frames 3000"),
-        (OnlineLevels.UnitOnline, "friend_list", "frames 3000"),
-        (OnlineLevels.UnitOnline, "guild_menu", "frames 3000"),
-        (OnlineLevels.UnitOnline, "option_list", "frames 3000"),
-        (OnlineLevels.UnitOnline, "multi_lobby", "frames 3000"),
-        (OnlineLevels.UnitOnline, "belongings", "frames 3000"),
-        (OnlineLevels.UnitOnline, "chip_trader", "frames 3000"),
-        (OnlineLevels.UnitOnline, "unit_trader", "frames 3000"),
-        (OnlineLevels.UnitOnline, "gasha_menu", "frames 3000"),
-        (OnlineLevels.UnitOnline, "pilot_main_menu", "frames 3000"),
-        (OnlineLevels.UnitOnline, "unit_card_list", "frames 3000"),
-        (OnlineLevels.UnitOnline, "status_mission", "frames 3000"),
-        (OnlineLevels.UnitOnline, "pvp_menu", "frames 3000"),
-        (OnlineLevels.UnitOnline, "card_collections", "frames 3000"),
-        (OnlineLevels.UnitOnline, "evolve_menu", "frames 3000"),
-        (OnlineLevels.UnitOnline, "unit_quest", "frames 3000"),
-        (OnlineLevels.UnitOnline, "sell_items", "frames 3000"),
+        // menu screens, each read once its own panel draws, for as long as its answers take over the loopback
+        (OnlineLevels.UnitOnline, "unit_menu", Up("panel_unit_menu")),
+        (OnlineLevels.UnitOnline, "present_box", Up("panel_present_box")),
+        (OnlineLevels.UnitOnline, "goods_list", Up("panel_goods_list")),
+        (OnlineLevels.UnitOnline, "friend_list", Up("panel_friend")),
+        (OnlineLevels.UnitOnline, "guild_menu", Up("panel_guild_top")),
+        (OnlineLevels.UnitOnline, "option_list", Up("panel_option_list")),
+        (OnlineLevels.UnitOnline, "multi_lobby", Up("panel_multi_match")),
+        (OnlineLevels.UnitOnline, "belongings", Up("panel_belongs_list")),
+        (OnlineLevels.UnitOnline, "chip_trader", Up("panel_common_trader2")),
+        (OnlineLevels.UnitOnline, "unit_trader", Up("panel_unit_trader")),
+        (OnlineLevels.UnitOnline, "gasha_menu", Up("panel_gasha_menu")),
+        (OnlineLevels.UnitOnline, "pilot_main_menu", Up("panel_pilot_change_top")),
+        (OnlineLevels.UnitOnline, "unit_card_list", Up("unit_card_list")),
+        (OnlineLevels.UnitOnline, "status_mission", Up("panel_status_mission")),
+        (OnlineLevels.UnitOnline, "pvp_menu", Up("panel_pvp_main")),
+        (OnlineLevels.UnitOnline, "card_collections", Up("panel_collection")),
+        (OnlineLevels.UnitOnline, "evolve_menu", Up("panel_evolve_top")),
+        (OnlineLevels.UnitOnline, "unit_quest", Up("panel_unit_quest")),
+        (OnlineLevels.UnitOnline, "sell_items", Up("panel_belongs_list")),
         // the co-op field of the player's room (CoopRoom below): the own ship, the map and the boss
         (Lumora.Screens.Coop.CoopOnlineLevel.LevelName, "multi", "wait-drawn player_40000001\nframes 200"),
     ];
+
+    /// <summary>
+    /// A screen entered straight is up once its own panel draws (a stalled load draws only the screen it came from):
+    /// the walk waits for it, at most <see cref="ScreenWaitFrames"/>, then reads it while its answers come in.
+    /// </summary>
+    internal static string Up(string panel) => $"limit {ScreenWaitFrames}\nwait-drawn {panel}\nframes {ScreenReadFrames}";
+
+    /// <summary>A screen entered straight draws its panel some 170 frames in; what is past this bound is a stall.</summary>
+    internal const int ScreenWaitFrames = 3000;
+
+    /// <summary>Frames a screen is read once up: its lists' answers over the loopback come within them.</summary>
+    private const int ScreenReadFrames = 600;
 
     /// <summary>The room the co-op field's row puts the player in, with the first ship on a free cell.</summary>
     private const long CoopRoom = 100003;
@@ -423,15 +498,19 @@ public class LanguageCensusTests
         return string.Join('\n', lines);
     }
 
-    private static void Census(HeadlessHost host, string walk, string folder, int frames, string what, string lang)
+    private static void Census(HeadlessHost host, string walk, string folder, int frames, string what, string lang, Action? beforeFrame = null)
     {
         var wrong = new SortedSet<string>(StringComparer.Ordinal);
-        Walk(host, walk, folder, frames, ReadEvery, what, draw => Read(draw, what, lang, wrong));
+        Walk(host, walk, folder, frames, ReadEvery, what, draw => Read(draw, what, lang, wrong), beforeFrame);
         Assert.True(wrong.Count == 0, $"{what} in {lang} draws the other language:\n{string.Join("\n", wrong)}");
     }
 
-    /// <summary>Plays the walk headless to its end, <paramref name="read"/> given the frame every <paramref name="every"/> frames and at the end.</summary>
-    internal static void Walk(HeadlessHost host, string walk, string folder, int frames, int every, string what, Action<DrawList> read)
+    /// <summary>
+    /// Plays the walk headless to its end (a walk of no steps: for <paramref name="frames"/>), <paramref name="read"/>
+    /// given the frame every <paramref name="every"/> frames and at the end; <paramref name="beforeFrame"/> runs before
+    /// each frame (a probe's break).
+    /// </summary>
+    internal static void Walk(HeadlessHost host, string walk, string folder, int frames, int every, string what, Action<DrawList> read, Action? beforeFrame = null)
     {
         var script = TapScript.Parse(walk);
         script.Log = null;
@@ -439,8 +518,10 @@ public class LanguageCensusTests
         // headless frames step as fast as they can: a load is seen many frames later, so a wait gets the whole budget
         script.WaitFrames = Math.Max(script.WaitFrames, frames);
         var quit = false;
-        for (var frame = 0; frame < frames && !quit && !host.QuitRequested && script.Failure is null; frame++)
+        var stepped = !script.IsDone;
+        for (var frame = 0; frame < frames && !quit && !host.QuitRequested && script.Failure is null && !(stepped && script.IsDone); frame++)
         {
+            beforeFrame?.Invoke();
             host.Step();
             if (!script.IsDone) quit = script.Frame(host.Input, host.DrawList) == TapScriptAction.Quit;
             if (frame % every == 0) read(host.DrawList);
