@@ -56,4 +56,33 @@ public class CardDetailControlCensusTests : CardDetailServerTest
         }
         Assert.Single(_closed);
     }
+
+    /// <summary>
+    /// The max detail of a ship, a support, a reinforcement and a pilot chip: every control on it acts when tapped
+    /// (a dialog, a page, a text or a picture changes, or a call leaves), the detail opened afresh after each that acted.
+    /// </summary>
+    [Theory]
+    [InlineData(KindShip)]
+    [InlineData(KindSupport)]
+    [InlineData(KindReinforce)]
+    [InlineData(KindPilotChip)]
+    public void Each_control_of_a_detail_acts_when_tapped(int kind)
+    {
+        Taps.CallsSent = () => Server!.Requests.Count;
+        try
+        {
+            ControlCensus.AssertEachActs("the detail of kind " + kind, () => Reopen(kind), () => Frames(1));
+        }
+        finally
+        {
+            Taps.CallsSent = null;
+        }
+    }
+
+    // a detail opened over a live one closes that one first, with what it opened
+    private void Reopen(int kind)
+    {
+        ShowCardMaxDetail(kind, kind switch { KindShip => 40000001, KindSupport => 50000001, KindReinforce => 60000001, _ => 70000001 }, null, _closed.Add, false);
+        Frames(10);
+    }
 }
