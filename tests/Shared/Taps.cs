@@ -217,11 +217,18 @@ public static class Taps
     /// <summary>Calls sent so far (a project's tests set it, from their server's request log): a tap that sends one acts.</summary>
     public static Func<int>? CallsSent { get; set; }
 
+    /// <summary>
+    /// What the game's voice plays now, as a text (a project's tests set it): a tap that starts a voice acts, the
+    /// player hears it. The click's own sound does not count: every button makes it.
+    /// </summary>
+    public static Func<string>? Heard { get; set; }
+
     /// <summary>Frames a tap is given to show its effect (a dialog's first frames, a tab's swap, a fade starting).</summary>
     public const int EffectFrames = 15;
 
     /// <summary>
-    /// Taps the control and tells why the tap did nothing (null: it acted). A tap acts when it sends a call or the
+    /// Taps the control and tells why the tap did nothing (null: it acted). A tap acts when it sends a call, starts a
+    /// voice or the
     /// drawn list after it differs from the one before it: a screen, a dialog, a tab, a toggle, a text or a picture
     /// come, go or move. What changes by itself over as many frames untouched (a countdown, a sliding banner) tells
     /// nothing, nor the tint and size of a control, which follow the finger.
@@ -246,14 +253,15 @@ public static class Taps
             if (look >= MinLooks - 1 && !more) break;
         }
         var calls = CallsSent?.Invoke();
+        var heard = Heard?.Invoke();
         Tap(control);
         // the finger leaves, as a player's does: the control's hover goes
         InputRouter.Current.Feed.MouseMove(Away);
         for (var i = 0; i < EffectFrames; i++) frame();
-        if (CallsSent?.Invoke() != calls) return null;
+        if (CallsSent?.Invoke() != calls || Heard?.Invoke() != heard) return null;
         var after = Seen(control);
         var changed = idle.Keys.Union(after.Keys).Where(k => !moving.Contains(k) && !Same(idle, after, k)).ToList();
-        return changed.Count > 0 ? null : "its tap changes nothing drawn and sends no call";
+        return changed.Count > 0 ? null : "its tap changes nothing drawn, sends no call and starts no voice";
     }
 
     private static readonly Vector2 Away = new(-1, -1);

@@ -203,7 +203,7 @@ public class VPartsAutoEquipTests : VPartsFixture
     public void A_control_made_to_do_nothing_fails_the_menu_census_by_its_path()
     {
         var e = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => MenuCensus(m => m.btnEnhance!.OnClickList.Set(static () => { })));
-        Assert.Contains("the vparts menu: controls whose tap does nothing:\nstatic_manager/ui_manager/ui_root/panel_vparts_menu/btn_enhance: its tap changes nothing drawn and sends no call", e.Message);
+        Assert.Contains("the vparts menu: controls whose tap does nothing:\nstatic_manager/ui_manager/ui_root/panel_vparts_menu/btn_enhance: its tap changes nothing drawn, sends no call and starts no voice", e.Message);
     }
 
     // every control of the menu tapped in turn, the menu opened afresh (and <paramref name="broken"/>) after each that acted
