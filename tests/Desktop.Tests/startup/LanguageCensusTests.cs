@@ -37,6 +37,24 @@ public class LanguageCensusTests
         ("launcher_demo", 900, "frames 60\ntap btn_open_menu_small\nframes 60\ntap btn_unit\nframes 60\ntap btn_chip_trade\nframes 60\ntap btn_prepare\nframes 60\ntap btn_close\nframes 30"),
     ];
 
+    /// <summary>
+    /// The modes' screens the levels README lists, each read once its own panel draws: the conquer war's map, HUD and
+    /// dialogs, the defeat battle to its result and its two sides, the domination map, the co-op field and dialogs
+    /// and the tutorial's battle. The layout census reads them too.
+    /// </summary>
+    internal static readonly (string Level, int Frames, string Walk)[] ModeScreens =
+    [
+        ("conquer_war_map_demo", 1500, "wait-drawn panel_conquer_war_stage_0002\nframes 300"),
+        ("conquer_war_hud_demo", 1500, "wait-drawn panel_conquer_war_ui\nwait-drawn panel_conquer_war_phase\nframes 300"),
+        ("conquer_war_dialogs_demo", 3000, "wait-drawn demo_buttons\nframes 1200"),
+        ("defeat_battle", 6000, "wait-drawn panel_repulsion_battle\nwait-drawn panel_re_window_result\nframes 300"),
+        ("defeat_units_demo", 1500, "wait-drawn defeat_units_demo\nframes 300"),
+        ("domination_map_demo", 1500, "wait-drawn panel_new_challenge_map\nframes 600"),
+        ("coop_field_demo", 1500, "wait-drawn field_map_bg(Clone)\nframes 300"),
+        ("coop_dialogs_demo", 3000, "wait-drawn 01_dialog_panel\nframes 1200"),
+        ("tutorial_battle", 6000, "wait-drawn panel_battle_tutorial\nframes 1500"),
+    ];
+
     /// <summary>Latin words a Japanese run may draw, each with why.</summary>
     private static readonly Dictionary<string, string> LatinAllowed = new(StringComparer.Ordinal)
     {
@@ -185,7 +203,7 @@ public class LanguageCensusTests
 
     /// <summary>The walks of the census's tables, by screen: each waits on what its screen draws.</summary>
     internal static IEnumerable<(string Screen, string Walk)> TableWalks() =>
-        Screens.Select(s => (s.Level, s.Walk)).Concat(OnlineScreens.Select(s => (s.Level + "/" + (s.Scene ?? "-"), s.Walk)));
+        Screens.Concat(ModeScreens).Select(s => (s.Level, s.Walk)).Concat(OnlineScreens.Select(s => (s.Level + "/" + (s.Scene ?? "-"), s.Walk)));
 
     /// <summary>A screen is up when something of it draws, never after a count of frames: a stalled one fails its walk.</summary>
     [Fact]
@@ -193,6 +211,7 @@ public class LanguageCensusTests
     {
         foreach (var (screen, walk) in TableWalks().Concat(LayoutCensusTests.TableWalks()))
             Assert.True(walk.Split('\n').Any(l => l.Split(' ')[0] is "wait" or "wait-drawn" or "tap" or "tap-text"), $"{screen}: its walk waits on nothing its screen draws");
+        Assert.All(ModeScreens, s => Assert.Contains(s.Level, ReadmeLevels()));
     }
 
     /// <summary>
@@ -261,7 +280,7 @@ public class LanguageCensusTests
 
     /// <summary>A README level's frames and walk: the table's own, else long enough for a battle to reach its result.</summary>
     private static (int Frames, string Walk) ReadmeWalk(string level) =>
-        Screens.FirstOrDefault(s => s.Level == level) is { Level: not null } screen ? (screen.Frames, screen.Walk)
+        Screens.Concat(ModeScreens).FirstOrDefault(s => s.Level == level) is { Level: not null } screen ? (screen.Frames, screen.Walk)
         : level == Lumora.Screens.ConquerWar.ConquerWarSelfPlayLevel.LevelName ? (SelfPlayFrames, "")
         : (OnlineLevelNames.Contains(level) ? OnlineFrames : LevelWalkTests.BattleFrames, "");
 
@@ -319,6 +338,39 @@ public class LanguageCensusTests
             World.Reset();
         }
     }
+
+    /// <summary>
+    /// A new player's tutorial against the local server started with --tutorial (walks/tutorial_play.txt): the first
+    /// download's prologue, the terms, the title, the guide's story and her question, then "play": the practice arena
+    /// against the tutorial's rival, read in each language.
+    /// </summary>
+    [Theory]
+    [InlineData("ja")]
+    [InlineData("en")]
+    public void The_tutorial_road_draws_only_its_runs_language(string lang)
+    {
+        using var root = new TempFolder();
+        var server = LocalServerWindowTests.StartServer(Path.Combine(root.Path, "server"), out var args, "--tutorial");
+        try
+        {
+            var walk = File.ReadAllText(TapScriptRunner.WalkPath("tutorial_play.txt"));
+            // the question's own "play" is no terms' start
+            if (lang == "en") walk = InEnglish(walk.Replace("tap-text はじめる\nwait-gone 最初の", "tap-text Play\nwait-gone 最初の", StringComparison.Ordinal), TutorialInEnglish);
+            var host = TapScriptRunner.Host(root.Path, [.. args, "--lang", lang, "--seed", "1", "--unpaced"]);
+            Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, "tutorial", lang);
+        }
+        finally
+        {
+            World.Reset();
+            LocalServerWindowTests.Stop(server);
+        }
+    }
+
+    /// <summary>The texts the tutorial's walk waits for, in an English run.</summary>
+    private static readonly Dictionary<string, string> TutorialInEnglish = new(StringComparer.Ordinal)
+    {
+        ["リナ"] = "Rina", ["最初の練習バトルをスキップしますか"] = "Skip the first practice battles", ["チュートリアル"] = "Tutorial",
+    };
 
     /// <summary>The offline road's frame budget, as its window test gives its headless run.</summary>
     private const int OfflineRoadFrames = 20_000;

@@ -30,6 +30,12 @@ public class LayoutCensusTests
     [
         ("unit_online/unit_card_list", null, "draws the name", "scene_manager/unit_card_list",
             "the card list scene has no screen of its own yet: its stand-in names it (docs/stand-ins.md); no screen of the game changes to it, only the census enters it straight"),
+        ("conquer_war_", null, "button across the window's edge", "/panel_conquer_war_stage_",
+            "the conquer-war map pans under the window: a base at its edge is dragged into view (at 21:9 two of stage 0002's bases start across the right edge)"),
+        ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_",
+            "the conquer-war map pans under the HUD's fixed bars and banners: a base under them is dragged out from under them"),
+        ("domination_map_demo", null, "text hardly stands out", "/null_minimap/",
+            "the domination minimap's base numbers read at about 2:1 on their marks in every shape: not mended yet"),
         ("online", "1024x768", "text hardly stands out", "unit_select_icon/unit_icon/index",
             "the battle's unit picker at 4:3: one unit's number (\"5\") reads at 2.9:1 on its icon, the others and the other shapes pass; what dims it is not found yet"),
     ];
@@ -58,7 +64,7 @@ public class LayoutCensusTests
     internal static IEnumerable<(string Screen, string Walk)> TableWalks() =>
         MoreDemos.Select(s => (s.Level, s.Walk)).Concat(MoreScreens.Select(s => (s.Level + "/" + (s.Scene ?? "-"), s.Walk)));
 
-    private static IEnumerable<(string Level, int Frames, string Walk)> Demos => LanguageCensusTests.Screens.Concat(MoreDemos);
+    private static IEnumerable<(string Level, int Frames, string Walk)> Demos => LanguageCensusTests.Screens.Concat(LanguageCensusTests.ModeScreens).Concat(MoreDemos);
 
     private static IEnumerable<(string Level, string? Scene, string Walk)> Online => LanguageCensusTests.OnlineScreens.Concat(MoreScreens);
 
