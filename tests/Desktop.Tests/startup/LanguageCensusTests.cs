@@ -353,7 +353,8 @@ public class LanguageCensusTests
         var server = LocalServerWindowTests.StartServer(Path.Combine(root.Path, "server"), out var args, "--tutorial");
         try
         {
-            var walk = File.ReadAllText(TapScriptRunner.WalkPath("tutorial_play.txt"));
+            // the arena is up once its title draws, whichever language the rival's name on it is in
+            var walk = File.ReadAllText(TapScriptRunner.WalkPath("tutorial_play.txt")).Replace("wait チュートリアル\n", "wait-drawn panel_pvp_title\n", StringComparison.Ordinal);
             // the question's own "play" is no terms' start
             if (lang == "en") walk = InEnglish(walk.Replace("tap-text はじめる\nwait-gone 最初の", "tap-text Play\nwait-gone 最初の", StringComparison.Ordinal), TutorialInEnglish);
             var host = TapScriptRunner.Host(root.Path, [.. args, "--lang", lang, "--seed", "1", "--unpaced"]);
@@ -369,7 +370,7 @@ public class LanguageCensusTests
     /// <summary>The texts the tutorial's walk waits for, in an English run.</summary>
     private static readonly Dictionary<string, string> TutorialInEnglish = new(StringComparer.Ordinal)
     {
-        ["リナ"] = "Rina", ["最初の練習バトルをスキップしますか"] = "Skip the first practice battles", ["チュートリアル"] = "Tutorial",
+        ["リナ"] = "Rina", ["最初の練習バトルをスキップしますか"] = "Skip the first practice battles",
     };
 
     /// <summary>The offline road's frame budget, as its window test gives its headless run.</summary>
