@@ -281,8 +281,11 @@ public class LanguageCensusTests
     /// <summary>A README level's frames and walk: the table's own, else long enough for a battle to reach its result.</summary>
     private static (int Frames, string Walk) ReadmeWalk(string level) =>
         Screens.Concat(ModeScreens).FirstOrDefault(s => s.Level == level) is { Level: not null } screen ? (screen.Frames, screen.Walk)
-        : level == Lumora.Screens.ConquerWar.ConquerWarSelfPlayLevel.LevelName ? (SelfPlayFrames, "")
+        : level == Lumora.Screens.ConquerWar.ConquerWarSelfPlayLevel.LevelName ? (SelfPlayFrames, SelfPlayWalk)
         : (OnlineLevelNames.Contains(level) ? OnlineFrames : LevelWalkTests.BattleFrames, "");
+
+    /// <summary>The conquer-war self-play read from its map and HUD through its clashes to its result.</summary>
+    private const string SelfPlayWalk = "wait-drawn panel_conquer_war_ui\nwait-drawn panel_conquer_result\nframes 300";
 
     /// <summary>An online level's answers over the loopback, and the conquer-war self-play's clashes and turn ends.</summary>
     private const int OnlineFrames = 3000, SelfPlayFrames = 9000;
