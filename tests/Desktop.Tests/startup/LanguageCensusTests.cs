@@ -142,6 +142,7 @@ public class LanguageCensusTests
         ["Ren"] = "a helper's proper name", ["Sora"] = "a helper's proper name", ["Aria"] = "the tips' speaker, a proper name",
         ["Rin Aoba"] = "a pilot's proper name", ["Kai Morrow"] = "a pilot's proper name", ["Mio Sato"] = "a pilot's proper name",
         ["Ren Ishida"] = "a pilot's proper name", ["Lee Park"] = "a pilot's proper name",
+        ["Mira"] = "another player's name in the co-op playback's room",
         ["Aurora"] = "a unit's proper name", ["Dusk"] = "a unit's proper name", ["Frost"] = "a unit's proper name",
     };
 
@@ -506,10 +507,12 @@ public class LanguageCensusTests
     }
 
     /// <summary>A screen of the table entered straight against its own loopback sample game, its host handed to <paramref name="play"/>.</summary>
-    internal static async Task OnlineScreen(string root, string level, string? scene, string lang, string[] more, Action<HeadlessHost> play)
+    internal static async Task OnlineScreen(string root, string level, string? scene, string lang, string[] more, Action<HeadlessHost> play,
+        Action<SampleGame>? setUp = null)
     {
         await using var server = await GameServer.StartAsync();
         var game = SampleGame.Install(server);
+        setUp?.Invoke(game);
         // the server's last player played in the other language: each level's own calls name the run's
         game.Language = lang == "en" ? SampleGame.Japanese : SampleGame.English;
         (game.TraderCurrency[5], game.TraderCurrency[34], game.Materials[0]) = (HeldCount, HeldCount, HeldCount);
@@ -522,6 +525,44 @@ public class LanguageCensusTests
         finally
         {
             World.Reset();
+        }
+    }
+
+    /// <summary>
+    /// The co-op walks of the window tests, headless against the loopback sample game in each language: the field's
+    /// playback of a beaten boss (its break, its result, the ticker's news) and the automatic captain's battle (its
+    /// HUD, the battle won, the field again).
+    /// </summary>
+    [Theory]
+    [InlineData("coop_playback.txt", "en")]
+    [InlineData("coop_playback_jp.txt", "ja")]
+    [InlineData("coop_auto_battle.txt", "en")]
+    [InlineData("coop_auto_battle_ja.txt", "ja")]
+    public async Task A_co_op_walk_draws_only_its_runs_language(string walk, string lang)
+    {
+        using var root = new TempFolder();
+        var playback = walk.StartsWith("coop_playback", StringComparison.Ordinal);
+        // the captain's battle meets its first visit unread, as its window test has it
+        TapScriptRunner.SeenExplanations = playback ? null
+            : [Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.MultiRobby, Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.MultiRobbySeniki,
+                Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.MultiMap, Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.MultiUnit,
+                Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.ArenaCaptainSkill];
+        try
+        {
+            await OnlineScreen(root.Path, Lumora.Screens.Coop.CoopOnlineLevel.LevelName, null, lang, [],
+                host => Census(host, File.ReadAllText(TapScriptRunner.WalkPath(walk)), root.Path, QuestMapWindowTests.ServerWalkFrames, "coop/" + walk, lang),
+                playback ? g =>
+                {
+                    // the player's own hits beat the Warden just before it comes back to the field, beside another player
+                    g.Player.CoopBossDamage[CoopPlaybackWindowTests.Warden] = 400000;
+                    g.Player.CoopBossHits[CoopPlaybackWindowTests.Warden] = 3;
+                    g.Player.CoopBossBest[CoopPlaybackWindowTests.Warden] = 250000;
+                    g.OtherPlayers[5001] = new Lumora.Server.PlayerState { Name = "Mira", CoopRoom = 100003, CoopShip = 40000001, CoopX = 4, CoopY = 4 };
+                } : null);
+        }
+        finally
+        {
+            TapScriptRunner.SeenExplanations = null;
         }
     }
 
