@@ -17,6 +17,8 @@ namespace Lumora.Tests
         internal static void WaitForTheGamesBusyScreen()
         {
             Taps.Busy = DialogTaps.Busy;
+            // a voice a tap starts plays on the voice's source of its own
+            Taps.Heard = () => Lumora.Media.VoiceManager.Source is { } voice ? $"{voice.CueSheet}/{voice.CueName}/{voice.Status}" : "";
             // the calls of these tests go over loopback: the short sleep lets their answers come
             Taps.BusyFrame = dt =>
             {

@@ -214,6 +214,86 @@ public static class Taps
 
     private const string NoHandler = "no handler takes its click";
 
+    /// <summary>Calls sent so far (a project's tests set it, from their server's request log): a tap that sends one acts.</summary>
+    public static Func<int>? CallsSent { get; set; }
+
+    /// <summary>
+    /// What the game's voice plays now, as a text (a project's tests set it): a tap that starts a voice acts, the
+    /// player hears it. The click's own sound does not count: every button makes it.
+    /// </summary>
+    public static Func<string>? Heard { get; set; }
+
+    /// <summary>Frames a tap is given to show its effect (a dialog's first frames, a tab's swap, a fade starting).</summary>
+    public const int EffectFrames = 15;
+
+    /// <summary>
+    /// Taps the control and tells why the tap did nothing (null: it acted). A tap acts when it sends a call, starts a
+    /// voice or the
+    /// drawn list after it differs from the one before it: a screen, a dialog, a tab, a toggle, a text or a picture
+    /// come, go or move. What changes by itself over as many frames untouched (a countdown, a sliding banner) tells
+    /// nothing, nor the tint and size of a control, which follow the finger.
+    /// </summary>
+    public static string? Inert(SceneObject control, Action frame)
+    {
+        // no finger over the screen before and after: hovers tell nothing
+        InputRouter.Current.Feed.MouseMove(Away);
+        // the screen is looked at until it holds still over a tap's frames (a screen behind still coming in, a
+        // window's slide), what keeps moving is left out
+        var idle = Seen(control);
+        var moving = new HashSet<string>(StringComparer.Ordinal);
+        for (var look = 0; look < QuietLooks; look++)
+        {
+            for (var i = 0; i < EffectFrames; i++) frame();
+            var now = Seen(control);
+            var moved = idle.Keys.Union(now.Keys).Where(k => !Same(idle, now, k)).ToList();
+            idle = now;
+            var more = moved.Any(k => !moving.Contains(k));
+            moving.UnionWith(moved);
+            // a countdown ticks once a second: the first looks span more than one
+            if (look >= MinLooks - 1 && !more) break;
+        }
+        var calls = CallsSent?.Invoke();
+        var heard = Heard?.Invoke();
+        Tap(control);
+        // the finger leaves, as a player's does: the control's hover goes
+        InputRouter.Current.Feed.MouseMove(Away);
+        for (var i = 0; i < EffectFrames; i++) frame();
+        if (CallsSent?.Invoke() != calls || Heard?.Invoke() != heard) return null;
+        var after = Seen(control);
+        var changed = idle.Keys.Union(after.Keys).Where(k => !moving.Contains(k) && !Same(idle, after, k)).ToList();
+        return changed.Count > 0 ? null : "its tap changes nothing drawn, sends no call and starts no voice";
+    }
+
+    private static readonly Vector2 Away = new(-1, -1);
+
+    /// <summary>Looks of <see cref="EffectFrames"/> each a screen gets to hold still before a tap.</summary>
+    private const int QuietLooks = 20, MinLooks = 3;
+
+    private static bool Same(Dictionary<string, List<string>> a, Dictionary<string, List<string>> b, string key) =>
+        a.TryGetValue(key, out var x) && b.TryGetValue(key, out var y) && x.SequenceEqual(y);
+
+    // what each drawing object draws, by its path: texts, pictures, places and colours (of a control: texts and pictures
+    // only, as it follows the finger)
+    private static Dictionary<string, List<string>> Seen(SceneObject? control)
+    {
+        var seen = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (var c in DrawList.Current.Commands)
+        {
+            if (c.Source is not Component { } comp || !comp.IsAlive()) continue;
+            var o = comp.SceneObject;
+            var key = Path(o);
+            // a control tints and grows under a finger, the tapped one and those its press passed over
+            var own = (control.IsAlive() && (o == control || o.Transform.IsChildOf(control!.Transform))) || o.GetComponent<Collider>() is not null;
+            var what = $"{c.Kind} {c.Text} {c.Texture?.GetHashCode()} {c.Uv}"
+                + (own ? "" : $" {Round(c.P0)} {Round(c.P2)} {c.Color}");
+            if (!seen.TryGetValue(key, out var list)) seen[key] = list = [];
+            list.Add(what);
+        }
+        return seen;
+    }
+
+    private static string Round(Vector2 p) => $"{MathF.Round(p.X / 2)},{MathF.Round(p.Y / 2)}";
+
     /// <summary>
     /// The paths of the controls a tap reaches now whose click nothing handles: shown, with a collider on, not covered.
     /// A drag area moves its list, so it counts as handled.

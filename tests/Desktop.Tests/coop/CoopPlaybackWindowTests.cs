@@ -10,7 +10,7 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class CoopPlaybackWindowTests : WindowTest
 {
-    private const long Warden = 7000000102;
+    internal const long Warden = 7000000102;
 
     [Theory]
     // the walk, its language, the window (4:3 and 21:9: the ticker between the points and the buttons), the result's

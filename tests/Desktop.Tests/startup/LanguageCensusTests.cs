@@ -37,6 +37,24 @@ public class LanguageCensusTests
         ("launcher_demo", 900, "frames 60\ntap btn_open_menu_small\nframes 60\ntap btn_unit\nframes 60\ntap btn_chip_trade\nframes 60\ntap btn_prepare\nframes 60\ntap btn_close\nframes 30"),
     ];
 
+    /// <summary>
+    /// The modes' screens the levels README lists, each read once its own panel draws: the conquer war's map, HUD and
+    /// dialogs, the defeat battle to its result and its two sides, the domination map, the co-op field and dialogs
+    /// and the tutorial's battle. The layout census reads them too.
+    /// </summary>
+    internal static readonly (string Level, int Frames, string Walk)[] ModeScreens =
+    [
+        ("conquer_war_map_demo", 1500, "wait-drawn panel_conquer_war_stage_0002\nframes 300"),
+        ("conquer_war_hud_demo", 1500, "wait-drawn panel_conquer_war_ui\nwait-drawn panel_conquer_war_phase\nframes 300"),
+        ("conquer_war_dialogs_demo", 3000, "wait-drawn demo_buttons\nframes 1200"),
+        ("defeat_battle", 6000, "wait-drawn panel_repulsion_battle\nwait-drawn panel_re_window_result\nframes 300"),
+        ("defeat_units_demo", 1500, "wait-drawn defeat_units_demo\nframes 300"),
+        ("domination_map_demo", 1500, "wait-drawn panel_new_challenge_map\nframes 600"),
+        ("coop_field_demo", 1500, "wait-drawn field_map_bg(Clone)\nframes 300"),
+        ("coop_dialogs_demo", 3000, "wait-drawn 01_dialog_panel\nframes 1200"),
+        ("tutorial_battle", 6000, "wait-drawn panel_battle_tutorial\nframes 1500"),
+    ];
+
     /// <summary>Latin words a Japanese run may draw, each with why.</summary>
     private static readonly Dictionary<string, string> LatinAllowed = new(StringComparer.Ordinal)
     {
@@ -124,6 +142,7 @@ public class LanguageCensusTests
         ["Ren"] = "a helper's proper name", ["Sora"] = "a helper's proper name", ["Aria"] = "the tips' speaker, a proper name",
         ["Rin Aoba"] = "a pilot's proper name", ["Kai Morrow"] = "a pilot's proper name", ["Mio Sato"] = "a pilot's proper name",
         ["Ren Ishida"] = "a pilot's proper name", ["Lee Park"] = "a pilot's proper name",
+        ["Mira"] = "another player's name in the co-op playback's room",
         ["Aurora"] = "a unit's proper name", ["Dusk"] = "a unit's proper name", ["Frost"] = "a unit's proper name",
     };
 
@@ -183,6 +202,68 @@ public class LanguageCensusTests
         }
     }
 
+    /// <summary>The walks of the census's tables, by screen: each waits on what its screen draws.</summary>
+    internal static IEnumerable<(string Screen, string Walk)> TableWalks() =>
+        Screens.Concat(ModeScreens).Select(s => (s.Level, s.Walk)).Concat(OnlineScreens.Select(s => (s.Level + "/" + (s.Scene ?? "-"), s.Walk)));
+
+    /// <summary>A screen is up when something of it draws, never after a count of frames: a stalled one fails its walk.</summary>
+    [Fact]
+    public void Every_walk_of_the_tables_waits_on_what_its_screen_draws()
+    {
+        foreach (var (screen, walk) in TableWalks().Concat(LayoutCensusTests.TableWalks()))
+            Assert.True(walk.Split('\n').Any(l => l.Split(' ')[0] is "wait" or "wait-drawn" or "tap" or "tap-text"), $"{screen}: its walk waits on nothing its screen draws");
+        Assert.All(ModeScreens, s => Assert.Contains(s.Level, ReadmeLevels()));
+    }
+
+    /// <summary>
+    /// The option list made to wait on its assets for ever draws only home under it: the census fails on its walk and
+    /// names the screen, within the screen's bound.
+    /// </summary>
+    [Fact]
+    public async Task A_screen_stalled_on_its_load_fails_the_census_by_its_name()
+    {
+        using var root = new TempFolder();
+        var (level, scene, walk) = OnlineScreens.Single(s => s.Scene == "option_list");
+        var e = await Assert.ThrowsAnyAsync<Xunit.Sdk.XunitException>(() => OnlineScreen(root.Path, level, scene, "en", [],
+            host => Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, level + "/" + scene, "en", StallOptionList)));
+        Assert.Contains("unit_online/option_list: its walk did not end", e.Message);
+        Assert.Contains($"nothing of 'panel_option_list' was drawn within {ScreenWaitFrames} frames", e.Message);
+    }
+
+    /// <summary>Keeps the option list waiting on its assets: it never builds its panel.</summary>
+    internal static void StallOptionList()
+    {
+        if (Lumora.Screens.Options.OptionListMain.Instance is { m_view: null } list && list.m_proc.Func is { } step && step.Method.Name is "Init" or "WaitAssetLoad")
+            list.m_proc.Func = static () => { };
+    }
+
+    /// <summary>An English run's home whose sortie button reads a fixed Japanese caption: the census names the screen and the text.</summary>
+    [Fact]
+    public void A_fixed_caption_of_the_other_language_fails_the_census_by_its_screen()
+    {
+        using var root = new TempFolder();
+        var (level, frames, walk) = Screens[0];
+        try
+        {
+            var host = TapScriptRunner.Host(root.Path, ["--level", level, "--lang", "en", "--seed", "1", "--unpaced"]);
+            var e = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => Census(host, walk, root.Path, frames, level, "en", () => Caption("btn_battle", "出撃")));
+            Assert.Contains("home_view_demo in en draws the other language", e.Message);
+            Assert.Contains("/btn_battle/", e.Message);
+            Assert.Contains("| 出撃", e.Message);
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+
+    /// <summary>Puts <paramref name="text"/> on the first label of the shown control of that name, as a fixed caption would.</summary>
+    internal static void Caption(string control, string text)
+    {
+        if (Lumora.Tests.Taps.Find(control) is { ActiveInHierarchy: true } o && o.GetComponentInChildren<Lumora.Widgets.UILabel>() is { } label && label.Text != text)
+            label.Text = text;
+    }
+
     /// <summary>The levels README's tables list, in their order (a level added there joins the census).</summary>
     internal static IReadOnlyList<string> ReadmeLevels()
     {
@@ -200,9 +281,12 @@ public class LanguageCensusTests
 
     /// <summary>A README level's frames and walk: the table's own, else long enough for a battle to reach its result.</summary>
     private static (int Frames, string Walk) ReadmeWalk(string level) =>
-        Screens.FirstOrDefault(s => s.Level == level) is { Level: not null } screen ? (screen.Frames, screen.Walk)
-        : level == Lumora.Screens.ConquerWar.ConquerWarSelfPlayLevel.LevelName ? (SelfPlayFrames, "")
+        Screens.Concat(ModeScreens).FirstOrDefault(s => s.Level == level) is { Level: not null } screen ? (screen.Frames, screen.Walk)
+        : level == Lumora.Screens.ConquerWar.ConquerWarSelfPlayLevel.LevelName ? (SelfPlayFrames, SelfPlayWalk)
         : (OnlineLevelNames.Contains(level) ? OnlineFrames : LevelWalkTests.BattleFrames, "");
+
+    /// <summary>The conquer-war self-play read from its map and HUD through its clashes to its result.</summary>
+    private const string SelfPlayWalk = "wait-drawn panel_conquer_war_ui\nwait-drawn panel_conquer_result\nframes 300";
 
     /// <summary>An online level's answers over the loopback, and the conquer-war self-play's clashes and turn ends.</summary>
     private const int OnlineFrames = 3000, SelfPlayFrames = 9000;
@@ -258,6 +342,40 @@ public class LanguageCensusTests
             World.Reset();
         }
     }
+
+    /// <summary>
+    /// A new player's tutorial against the local server started with --tutorial (walks/tutorial_play.txt): the first
+    /// download's prologue, the terms, the title, the guide's story and her question, then "play": the practice arena
+    /// against the tutorial's rival, read in each language.
+    /// </summary>
+    [Theory]
+    [InlineData("ja")]
+    [InlineData("en")]
+    public void The_tutorial_road_draws_only_its_runs_language(string lang)
+    {
+        using var root = new TempFolder();
+        var server = LocalServerWindowTests.StartServer(Path.Combine(root.Path, "server"), out var args, "--tutorial");
+        try
+        {
+            // the arena is up once its title draws, whichever language the rival's name on it is in
+            var walk = File.ReadAllText(TapScriptRunner.WalkPath("tutorial_play.txt")).Replace("wait チュートリアル\n", "wait-drawn panel_pvp_title\n", StringComparison.Ordinal);
+            // the question's own "play" is no terms' start
+            if (lang == "en") walk = InEnglish(walk.Replace("tap-text はじめる\nwait-gone 最初の", "tap-text Play\nwait-gone 最初の", StringComparison.Ordinal), TutorialInEnglish);
+            var host = TapScriptRunner.Host(root.Path, [.. args, "--lang", lang, "--seed", "1", "--unpaced"]);
+            Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, "tutorial", lang);
+        }
+        finally
+        {
+            World.Reset();
+            LocalServerWindowTests.Stop(server);
+        }
+    }
+
+    /// <summary>The texts the tutorial's walk waits for, in an English run.</summary>
+    private static readonly Dictionary<string, string> TutorialInEnglish = new(StringComparer.Ordinal)
+    {
+        ["リナ"] = "Rina", ["最初の練習バトルをスキップしますか"] = "Skip the first practice battles",
+    };
 
     /// <summary>The offline road's frame budget, as its window test gives its headless run.</summary>
     private const int OfflineRoadFrames = 20_000;
@@ -331,29 +449,41 @@ public class LanguageCensusTests
         (OnlineLevels.UnitOnline, "medal_trader", "wait " + HeldCount + "\nframes 60"),
         (OnlineLevels.UnitOnline, "pilot_chip_trader", "wait " + HeldCount + "\nframes 60"),
         (OnlineLevels.UnitOnline, "trader", "wait " + HeldCount + "\nframes 60\ntap btn_vparts\nframes 200"),
-        // menu screens read for as many frames as their answers take over the loopback
-        (OnlineLevels.UnitOnline, "unit_menu", "frames 3000"),
-        (OnlineLevels.UnitOnline, "present_box", "frames 3000"),
-        (OnlineLevels.UnitOnline, "goods_list", "frames 3000"),
-        (OnlineLevels.UnitOnline, "friend_list", "frames 3000"),
-        (OnlineLevels.UnitOnline, "guild_menu", "frames 3000"),
-        (OnlineLevels.UnitOnline, "option_list", "frames 3000"),
-        (OnlineLevels.UnitOnline, "multi_lobby", "frames 3000"),
-        (OnlineLevels.UnitOnline, "belongings", "frames 3000"),
-        (OnlineLevels.UnitOnline, "chip_trader", "frames 3000"),
-        (OnlineLevels.UnitOnline, "unit_trader", "frames 3000"),
-        (OnlineLevels.UnitOnline, "gasha_menu", "frames 3000"),
-        (OnlineLevels.UnitOnline, "pilot_main_menu", "frames 3000"),
-        (OnlineLevels.UnitOnline, "unit_card_list", "frames 3000"),
-        (OnlineLevels.UnitOnline, "status_mission", "frames 3000"),
-        (OnlineLevels.UnitOnline, "pvp_menu", "frames 3000"),
-        (OnlineLevels.UnitOnline, "card_collections", "frames 3000"),
-        (OnlineLevels.UnitOnline, "evolve_menu", "frames 3000"),
-        (OnlineLevels.UnitOnline, "unit_quest", "frames 3000"),
-        (OnlineLevels.UnitOnline, "sell_items", "frames 3000"),
+        // menu screens, each read once its own panel draws, for as long as its answers take over the loopback
+        (OnlineLevels.UnitOnline, "unit_menu", Up("panel_unit_menu")),
+        (OnlineLevels.UnitOnline, "present_box", Up("panel_present_box")),
+        (OnlineLevels.UnitOnline, "goods_list", Up("panel_goods_list")),
+        (OnlineLevels.UnitOnline, "friend_list", Up("panel_friend")),
+        (OnlineLevels.UnitOnline, "guild_menu", Up("panel_guild_top")),
+        (OnlineLevels.UnitOnline, "option_list", Up("panel_option_list")),
+        (OnlineLevels.UnitOnline, "multi_lobby", Up("panel_multi_match")),
+        (OnlineLevels.UnitOnline, "belongings", Up("panel_belongs_list")),
+        (OnlineLevels.UnitOnline, "chip_trader", Up("panel_common_trader2")),
+        (OnlineLevels.UnitOnline, "unit_trader", Up("panel_unit_trader")),
+        (OnlineLevels.UnitOnline, "gasha_menu", Up("panel_gasha_menu")),
+        (OnlineLevels.UnitOnline, "pilot_main_menu", Up("panel_pilot_change_top")),
+        (OnlineLevels.UnitOnline, "unit_card_list", Up("unit_card_list")),
+        (OnlineLevels.UnitOnline, "status_mission", Up("panel_status_mission")),
+        (OnlineLevels.UnitOnline, "pvp_menu", Up("panel_pvp_main")),
+        (OnlineLevels.UnitOnline, "card_collections", Up("panel_collection")),
+        (OnlineLevels.UnitOnline, "evolve_menu", Up("panel_evolve_top")),
+        (OnlineLevels.UnitOnline, "unit_quest", Up("panel_unit_quest")),
+        (OnlineLevels.UnitOnline, "sell_items", Up("panel_belongs_list")),
         // the co-op field of the player's room (CoopRoom below): the own ship, the map and the boss
         (Lumora.Screens.Coop.CoopOnlineLevel.LevelName, "multi", "wait-drawn player_40000001\nframes 200"),
     ];
+
+    /// <summary>
+    /// A screen entered straight is up once its own panel draws (a stalled load draws only the screen it came from):
+    /// the walk waits for it, at most <see cref="ScreenWaitFrames"/>, then reads it while its answers come in.
+    /// </summary>
+    internal static string Up(string panel) => $"limit {ScreenWaitFrames}\nwait-drawn {panel}\nframes {ScreenReadFrames}";
+
+    /// <summary>A screen entered straight draws its panel some 170 frames in; what is past this bound is a stall.</summary>
+    internal const int ScreenWaitFrames = 3000;
+
+    /// <summary>Frames a screen is read once up: its lists' answers over the loopback come within them.</summary>
+    private const int ScreenReadFrames = 600;
 
     /// <summary>The room the co-op field's row puts the player in, with the first ship on a free cell.</summary>
     private const long CoopRoom = 100003;
@@ -377,10 +507,12 @@ public class LanguageCensusTests
     }
 
     /// <summary>A screen of the table entered straight against its own loopback sample game, its host handed to <paramref name="play"/>.</summary>
-    internal static async Task OnlineScreen(string root, string level, string? scene, string lang, string[] more, Action<HeadlessHost> play)
+    internal static async Task OnlineScreen(string root, string level, string? scene, string lang, string[] more, Action<HeadlessHost> play,
+        Action<SampleGame>? setUp = null)
     {
         await using var server = await GameServer.StartAsync();
         var game = SampleGame.Install(server);
+        setUp?.Invoke(game);
         // the server's last player played in the other language: each level's own calls name the run's
         game.Language = lang == "en" ? SampleGame.Japanese : SampleGame.English;
         (game.TraderCurrency[5], game.TraderCurrency[34], game.Materials[0]) = (HeldCount, HeldCount, HeldCount);
@@ -393,6 +525,44 @@ public class LanguageCensusTests
         finally
         {
             World.Reset();
+        }
+    }
+
+    /// <summary>
+    /// The co-op walks of the window tests, headless against the loopback sample game in each language: the field's
+    /// playback of a beaten boss (its break, its result, the ticker's news) and the automatic captain's battle (its
+    /// HUD, the battle won, the field again).
+    /// </summary>
+    [Theory]
+    [InlineData("coop_playback.txt", "en")]
+    [InlineData("coop_playback_jp.txt", "ja")]
+    [InlineData("coop_auto_battle.txt", "en")]
+    [InlineData("coop_auto_battle_ja.txt", "ja")]
+    public async Task A_co_op_walk_draws_only_its_runs_language(string walk, string lang)
+    {
+        using var root = new TempFolder();
+        var playback = walk.StartsWith("coop_playback", StringComparison.Ordinal);
+        // the captain's battle meets its first visit unread, as its window test has it
+        TapScriptRunner.SeenExplanations = playback ? null
+            : [Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.MultiRobby, Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.MultiRobbySeniki,
+                Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.MultiMap, Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.MultiUnit,
+                Lumora.Screens.Tutorial.TutorialOpenMain.OpenType.ArenaCaptainSkill];
+        try
+        {
+            await OnlineScreen(root.Path, Lumora.Screens.Coop.CoopOnlineLevel.LevelName, null, lang, [],
+                host => Census(host, File.ReadAllText(TapScriptRunner.WalkPath(walk)), root.Path, QuestMapWindowTests.ServerWalkFrames, "coop/" + walk, lang),
+                playback ? g =>
+                {
+                    // the player's own hits beat the Warden just before it comes back to the field, beside another player
+                    g.Player.CoopBossDamage[CoopPlaybackWindowTests.Warden] = 400000;
+                    g.Player.CoopBossHits[CoopPlaybackWindowTests.Warden] = 3;
+                    g.Player.CoopBossBest[CoopPlaybackWindowTests.Warden] = 250000;
+                    g.OtherPlayers[5001] = new Lumora.Server.PlayerState { Name = "Mira", CoopRoom = 100003, CoopShip = 40000001, CoopX = 4, CoopY = 4 };
+                } : null);
+        }
+        finally
+        {
+            TapScriptRunner.SeenExplanations = null;
         }
     }
 
@@ -425,15 +595,19 @@ public class LanguageCensusTests
         return string.Join('\n', lines);
     }
 
-    private static void Census(HeadlessHost host, string walk, string folder, int frames, string what, string lang)
+    private static void Census(HeadlessHost host, string walk, string folder, int frames, string what, string lang, Action? beforeFrame = null)
     {
         var wrong = new SortedSet<string>(StringComparer.Ordinal);
-        Walk(host, walk, folder, frames, ReadEvery, what, draw => Read(draw, what, lang, wrong));
+        Walk(host, walk, folder, frames, ReadEvery, what, draw => Read(draw, what, lang, wrong), beforeFrame);
         Assert.True(wrong.Count == 0, $"{what} in {lang} draws the other language:\n{string.Join("\n", wrong)}");
     }
 
-    /// <summary>Plays the walk headless to its end, <paramref name="read"/> given the frame every <paramref name="every"/> frames and at the end.</summary>
-    internal static void Walk(HeadlessHost host, string walk, string folder, int frames, int every, string what, Action<DrawList> read)
+    /// <summary>
+    /// Plays the walk headless to its end (a walk of no steps: for <paramref name="frames"/>), <paramref name="read"/>
+    /// given the frame every <paramref name="every"/> frames and at the end; <paramref name="beforeFrame"/> runs before
+    /// each frame (a probe's break).
+    /// </summary>
+    internal static void Walk(HeadlessHost host, string walk, string folder, int frames, int every, string what, Action<DrawList> read, Action? beforeFrame = null)
     {
         var script = TapScript.Parse(walk);
         script.Log = null;
@@ -441,8 +615,10 @@ public class LanguageCensusTests
         // headless frames step as fast as they can: a load is seen many frames later, so a wait gets the whole budget
         script.WaitFrames = Math.Max(script.WaitFrames, frames);
         var quit = false;
-        for (var frame = 0; frame < frames && !quit && !host.QuitRequested && script.Failure is null; frame++)
+        var stepped = !script.IsDone;
+        for (var frame = 0; frame < frames && !quit && !host.QuitRequested && script.Failure is null && !(stepped && script.IsDone); frame++)
         {
+            beforeFrame?.Invoke();
             host.Step();
             if (!script.IsDone) quit = script.Frame(host.Input, host.DrawList) == TapScriptAction.Quit;
             if (frame % every == 0) read(host.DrawList);

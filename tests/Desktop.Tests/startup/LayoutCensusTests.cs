@@ -30,6 +30,12 @@ public class LayoutCensusTests
     [
         ("unit_online/unit_card_list", null, "draws the name", "scene_manager/unit_card_list",
             "the card list scene has no screen of its own yet: its stand-in names it (docs/stand-ins.md); no screen of the game changes to it, only the census enters it straight"),
+        ("conquer_war_", null, "button across the window's edge", "/panel_conquer_war_stage_",
+            "the conquer-war map pans under the window: a base at its edge is dragged into view (at 21:9 two of stage 0002's bases start across the right edge)"),
+        ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_",
+            "the conquer-war map pans under the HUD's fixed bars and banners: a base under them is dragged out from under them"),
+        ("domination_map_demo", null, "text hardly stands out", "/null_minimap/",
+            "the domination minimap's base numbers read at about 2:1 on their marks in every shape: not mended yet"),
         ("online", "1024x768", "text hardly stands out", "unit_select_icon/unit_icon/index",
             "the battle's unit picker at 4:3: one unit's number (\"5\") reads at 2.9:1 on its icon, the others and the other shapes pass; what dims it is not found yet"),
     ];
@@ -37,24 +43,28 @@ public class LayoutCensusTests
     /// <summary>Screens the language census does not read, entered straight as its online screens are.</summary>
     private static readonly (string Level, string? Scene, string Walk)[] MoreScreens =
     [
-        (OnlineLevels.UnitOnline, "pvp_formation", "frames 3000"),
-        (OnlineLevels.UnitOnline, "user_party_window", "frames 3000"),
-        (OnlineLevels.UnitOnline, "manage_synthesization", "frames 3000"),
-        (OnlineLevels.UnitOnline, "system_options", "frames 3000"),
+        (OnlineLevels.UnitOnline, "pvp_formation", LanguageCensusTests.Up("panel_pvp_formation")),
+        (OnlineLevels.UnitOnline, "user_party_window", LanguageCensusTests.Up("panel_user_party_window")),
+        (OnlineLevels.UnitOnline, "manage_synthesization", LanguageCensusTests.Up("panel_manage_synthesization")),
+        (OnlineLevels.UnitOnline, "system_options", LanguageCensusTests.Up("panel_system_options")),
     ];
 
     /// <summary>Demo screens the language census does not read: a unit's detail, the versus formation, the login bonus.</summary>
     private static readonly (string Level, int Frames, string Walk)[] MoreDemos =
     [
-        ("card_detail_windows_demo", 400, "frames 300"),
-        ("formation_demo", 400, "frames 300"),
-        ("login_bonus_demo", 600, "frames 500"),
+        ("card_detail_windows_demo", 600, "wait-drawn panel_unit_card_detail_unit\nframes 300"),
+        ("formation_demo", 600, "wait-drawn panel_pvp_formation\nframes 300"),
+        ("login_bonus_demo", 800, "wait-drawn panel_login_bonus\nframes 500"),
     ];
 
     /// <summary>The online road's end: home again once its chat closes (the menu's own open button once came back over it).</summary>
     private const string HomeChatClosed = "tap btn_chat_close\nframes 120\n";
 
-    private static IEnumerable<(string Level, int Frames, string Walk)> Demos => LanguageCensusTests.Screens.Concat(MoreDemos);
+    /// <summary>The walks of this census's own rows, by screen.</summary>
+    internal static IEnumerable<(string Screen, string Walk)> TableWalks() =>
+        MoreDemos.Select(s => (s.Level, s.Walk)).Concat(MoreScreens.Select(s => (s.Level + "/" + (s.Scene ?? "-"), s.Walk)));
+
+    private static IEnumerable<(string Level, int Frames, string Walk)> Demos => LanguageCensusTests.Screens.Concat(LanguageCensusTests.ModeScreens).Concat(MoreDemos);
 
     private static IEnumerable<(string Level, string? Scene, string Walk)> Online => LanguageCensusTests.OnlineScreens.Concat(MoreScreens);
 
@@ -72,6 +82,29 @@ public class LayoutCensusTests
     [Theory]
     [MemberData(nameof(Cases))]
     public async Task A_screen_fits_its_window(string screen, string shape, string lang)
+    {
+        var found = await Faults(screen, shape, lang);
+        Assert.True(found.Count == 0, $"{screen} at {shape} in {lang} does not fit:\n{string.Join("\n", found)}");
+    }
+
+    /// <summary>Home's sortie button captioned past its box: the census names the screen, the shape and the label.</summary>
+    [Fact]
+    public async Task A_label_past_its_box_fails_the_census_by_its_screen()
+    {
+        const string TooLong = "Sortie to the far side of the map and back again, and once more";
+        var found = await Faults("home_view_demo", Shapes[0], "en", () =>
+        {
+            // the caption neither shrinks nor wraps into its box
+            if (Lumora.Tests.Taps.Find("btn_battle")?.GetComponentInChildren<Lumora.Widgets.UILabel>() is { Overflow: not Lumora.Widgets.LabelOverflow.ResizeFreely } label)
+                label.Overflow = Lumora.Widgets.LabelOverflow.ResizeFreely;
+            LanguageCensusTests.Caption("btn_battle", TooLong);
+        });
+        Assert.Contains(found, f => f.StartsWith("home_view_demo/", StringComparison.Ordinal) && f.Contains("1136x640 en | ", StringComparison.Ordinal)
+            && f.Contains("/btn_battle/", StringComparison.Ordinal) && f.Contains(TooLong, StringComparison.Ordinal));
+    }
+
+    /// <summary>The findings of a screen at a shape in a language, <paramref name="beforeFrame"/> run before each frame.</summary>
+    private static async Task<SortedSet<string>> Faults(string screen, string shape, string lang, Action? beforeFrame = null)
     {
         using var root = new TempFolder();
         var found = new SortedSet<string>(StringComparer.Ordinal);
@@ -95,14 +128,14 @@ public class LayoutCensusTests
         }
         if (screen == "online")
             await LanguageCensusTests.OnlineRoad(root.Path, lang, size, (host, walk) =>
-                LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen)),
+                LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen), beforeFrame),
                 HomeChatClosed);
         else if (Demos.FirstOrDefault(s => s.Level == screen) is { Level: not null } demo)
         {
             try
             {
                 var host = TapScriptRunner.Host(root.Path, ["--level", demo.Level, "--lang", lang, "--seed", "1", "--unpaced", .. size]);
-                LanguageCensusTests.Walk(host, demo.Walk, root.Path, demo.Frames, ReadEvery, screen, _ => Read(host, screen));
+                LanguageCensusTests.Walk(host, demo.Walk, root.Path, demo.Frames, ReadEvery, screen, _ => Read(host, screen), beforeFrame);
             }
             finally
             {
@@ -113,9 +146,9 @@ public class LayoutCensusTests
         {
             var (level, scene, walk) = Online.Single(s => s.Level + "/" + (s.Scene ?? "-") == screen);
             await LanguageCensusTests.OnlineScreen(root.Path, level, scene, lang, size, host =>
-                LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen)));
+                LanguageCensusTests.Walk(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, ReadEvery, screen, _ => Read(host, screen), beforeFrame));
         }
-        Assert.True(found.Count == 0, $"{screen} at {shape} in {lang} does not fit:\n{string.Join("\n", found)}");
+        return found;
     }
 
     private static bool Known(string screen, string shape, string finding) =>

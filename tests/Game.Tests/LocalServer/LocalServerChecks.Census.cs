@@ -40,9 +40,54 @@ public partial class LocalServerChecks
         return list;
     }
 
-    // a plausible value of each field: a number where a number goes, a word where a text goes
-    private static string FormOf(Endpoint e) =>
-        string.Join("&", e.Form.Select(f => f.Name + "=" + (f.Type.StartsWith("string", StringComparison.Ordinal) ? "a" : "1")));
+    /// <summary>
+    /// The client's own request class of the call (the generated class whose Path is it), made as the client makes it
+    /// from a played account's state: each argument named after what the account holds (its first card, a cleared
+    /// quest, a friend, its guild) takes that; one of no such name takes what the client sends for nothing chosen
+    /// (0, false, an empty text or list). The form is the one its request factory builds.
+    /// </summary>
+    private static string FormOf(Endpoint e, PlayerState played)
+    {
+        var type = RequestClasses.Value.GetValueOrDefault(e.Path);
+        Assert.True(type is not null, $"{e.Path}: no request class of the client builds it");
+        var ctor = type!.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
+        var args = ctor.GetParameters().Select(p => ValueOf(p.Name!, p.ParameterType, played)).ToArray();
+        var request = (Lumora.Net.ServerWebRequestFunctions)ctor.Invoke(args);
+        var factory = type.GetMethod("RequestFactory_Common")!;
+        var built = (Lumora.Net.ServerWebRequest)factory.Invoke(request, [null, null, null, null, request, ""])!;
+        return built.oForm.ToFormUrlEncoded();
+    }
+
+    private static readonly Lazy<Dictionary<string, Type>> RequestClasses = new(() =>
+        typeof(Lumora.Net.ServerWebRequestFunctions).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(Lumora.Net.ServerWebRequestFunctions)) && t.GetField("Path") is { IsLiteral: true })
+            .GroupBy(t => (string)t.GetField("Path")!.GetRawConstantValue()!)
+            .ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal));
+
+    // what the account holds, by the name the request classes give the argument
+    private static object? ValueOf(string name, Type type, PlayerState played)
+    {
+        long? held = name switch
+        {
+            "uniq_id" or "unit_uid" or "card_uid" or "u_id" or "base_uid" => (long?)played.Cards.FirstOrDefault()?["uniq_id"],
+            "chip_uid" or "pilot_chip_uid" => (long?)played.PilotChips.FirstOrDefault()?["uniq_id"],
+            "parts_uid" => (long?)played.Parts.FirstOrDefault()?["uniq_id"],
+            "qid" or "quest_id" => played.Quests.Keys.DefaultIfEmpty(0).Min(),
+            "user_id" or "friend_id" or "target_user_id" => played.Friends.DefaultIfEmpty(0).First(),
+            "guild_id" => played.GuildId,
+            "helper_uid" => played.HelperUid,
+            "pt" or "pt_no" or "party_no" => 1,
+            "platform" => 1,
+            "lang" => 1,
+            _ => null,
+        };
+        if (held is { } v)
+            return type == typeof(int) ? (int)v : type == typeof(long) ? v : type == typeof(byte) ? (byte)v : type == typeof(string) ? v.ToString(System.Globalization.CultureInfo.InvariantCulture) : Default(type);
+        return Default(type);
+    }
+
+    private static object? Default(Type type) =>
+        type == typeof(string) ? "" : type.IsArray ? Array.CreateInstance(type.GetElementType()!, 0) : type.IsValueType ? Activator.CreateInstance(type) : null;
 
     private string UrlOf(Endpoint e) => e.Base switch
     {
@@ -69,6 +114,33 @@ public partial class LocalServerChecks
     [Fact]
     public async Task Every_call_of_the_catalogue_is_answered_or_declared()
     {
+        var (catalogue, failures) = await CensusAsync();
+        Assert.True(failures.Count == 0, "not served:\n" + string.Join("\n", failures));
+        lock (_log) Assert.DoesNotContain(_log, l => l.Contains("not served", StringComparison.Ordinal) || l.Contains("unexpected", StringComparison.Ordinal));
+        // the declared list holds calls of the catalogue, each with the reason the local server's notes give
+        var notes = Notes();
+        Assert.All(LocalGame.Declared.Keys, p => Assert.Contains(catalogue, e => e.Path == p));
+        Assert.All(LocalGame.Declared.Keys, p => Assert.True(notes.Contains('"' + p + '"', StringComparison.Ordinal), $"{p}: declared without the notes' reason"));
+    }
+
+    /// <summary>
+    /// A served call made to refuse everything, one made unserved, and a declared one made to serve: the census names
+    /// each call with its answer.
+    /// </summary>
+    [Theory]
+    [InlineData("game/UserMissionList.do", 99999, "refused with 99999, which no state of the notes names")]
+    [InlineData("game/UserMissionList.do", LocalGame.ResNotServed, "refused with 10001")]
+    [InlineData("nivo/NivoInvite.do", 0, "declared, but now served")]
+    public async Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why)
+    {
+        _host.Server.SetResponder(path, _ => Lumora.Server.ScriptedAnswer.Json(new System.Text.Json.Nodes.JsonObject { ["res"] = res, ["url"] = "https://invite.example/x" }));
+        var (_, failures) = await CensusAsync();
+        Assert.True(failures.Any(f => f.Contains(" " + path + ": " + why, StringComparison.Ordinal)), string.Join("\n", failures));
+    }
+
+    // every call of the catalogue sent for a new account and a played one, and what is wrong with the answers
+    private async Task<(List<Endpoint> Catalogue, List<string> Failures)> CensusAsync()
+    {
         var catalogue = Catalogue();
         Assert.True(catalogue.Count > 300, "the catalogue was not read");
         // a played account: the sample fixture's player, with its cards, chips, parts and history
@@ -76,25 +148,60 @@ public partial class LocalServerChecks
         var played = _host.Game.Read(s => s.Register("device-played", fixture, DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
         _installs[played] = "device-played";
         var failures = new List<string>();
-        foreach (var account in new[] { await NewPlayerAsync("device-new"), played })
+        var newcomer = await NewPlayerAsync("device-new");
+        foreach (var account in new[] { newcomer, played })
         {
             await LoginAsync(account);
             foreach (var e in catalogue)
             {
-                var (status, body, _) = await PostAtAsync(UrlOf(e) + e.Path, FormOf(e));
-                var res = (int?)body?["res"];
-                // declared calls answer their "not now", never the raw "not served"
-                if (status != System.Net.HttpStatusCode.OK || res is null || res == LocalGame.ResNotServed || (string?)body!["msg"] == "not served")
-                    failures.Add($"{account} {e.Path}: {status} {body?.ToJsonString()}");
+                var (status, body, _) = await PostAtAsync(UrlOf(e) + e.Path, FormOf(e, fixture));
+                var why = Judge(e.Path, status, body);
+                if (Pending.TryGetValue(e.Path, out var pending))
+                {
+                    var was = account == newcomer ? pending.New : pending.Played;
+                    var res = (int?)body?["res"];
+                    if (res != was) failures.Add($"{account} {e.Path}: pending with {was}, now {(res == 0 || why is null ? "served" : "answered")} {res}: mend its row");
+                }
+                else if (why is not null) failures.Add($"{account} {e.Path}: {why}: {body?.ToJsonString()}");
                 // the login and registration calls of the census must not take the session away
                 if (e.Path is "game/Login.do" or "common/AccountTransfer.do") await LoginAsync(account);
             }
         }
-        Assert.True(failures.Count == 0, "not answered:\n" + string.Join("\n", failures));
-        lock (_log) Assert.DoesNotContain(_log, l => l.Contains("not served", StringComparison.Ordinal) || l.Contains("unexpected", StringComparison.Ordinal));
-        // the declared list is short and every name on it is a call of the catalogue
-        Assert.All(LocalGame.Declared.Keys, p => Assert.Contains(catalogue, e => e.Path == p));
+        return (catalogue, failures);
     }
+
+    /// <summary>The local server's notes on what it cannot do (docs/local-server.md), and the refusal codes they name.</summary>
+    private static string Notes()
+    {
+        var doc = File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "..", "docs", "local-server.md"));
+        return doc[doc.IndexOf("\n## What a local server cannot do\n", StringComparison.Ordinal)..];
+    }
+
+    /// <summary>The refusals the notes' code table names, each a state a call may meet (a card not held, a mission not reached).</summary>
+    private static readonly Lazy<HashSet<int>> StateRefusals = new(() =>
+        [.. Regex.Matches(Notes(), @"^\| (-?\d+)(?:, (-?\d+))*(?:, (-?\d+))* \|", RegexOptions.Multiline)
+            .SelectMany(m => m.Groups.Cast<Group>().Skip(1).SelectMany(g => g.Captures.Select(c => int.Parse(c.Value.Replace('−', '-'), System.Globalization.CultureInfo.InvariantCulture))))
+            .Where(code => code is not (LocalGame.ResNotServed or LocalGame.ResMalformed or LocalGame.ResDeclared or LocalGame.ResNoSession))]);
+
+    /// <summary>
+    /// Why the answer is not the call served (null: it is): a success, or a refusal of the account's state the notes
+    /// name. A declared call answers its "not now" (its own refusal, or a success that carries nothing), and fails
+    /// once it is served. The client's own form never reads as malformed.
+    /// </summary>
+    internal static string? Judge(string path, System.Net.HttpStatusCode status, System.Text.Json.Nodes.JsonObject? body)
+    {
+        if (status != System.Net.HttpStatusCode.OK || body?["res"] is not { } r) return $"HTTP {(int)status}";
+        var res = (int)r;
+        if (LocalGame.Declared.ContainsKey(path))
+            return NotNow(res, body) ? null : "declared, but now served: take it off the declared list";
+        if (res == 0) return null;
+        if (res == LocalGame.ResMalformed) return "the client's own form reads as malformed (10002)";
+        return StateRefusals.Value.Contains(res) ? null : $"refused with {res}, which no state of the notes names";
+    }
+
+    // nothing in it: a refusal of its own, or a success whose every value is empty
+    private static bool NotNow(int res, System.Text.Json.Nodes.JsonObject body) =>
+        res == LocalGame.ResDeclared || (res == 0 && body.Where(kv => kv.Key != "res").All(kv => kv.Value is null || kv.Value.ToJsonString() is "0" or "\"\"" or "[]" or "{}"));
 }
 
 public partial class LocalServerChecks

@@ -56,4 +56,43 @@ public class CardDetailControlCensusTests : CardDetailServerTest
         }
         Assert.Single(_closed);
     }
+
+    /// <summary>
+    /// The max detail of a ship (on the page it opens on and the other one), a support, a reinforcement and a pilot
+    /// chip: every control on it acts when tapped (a dialog, a page, a text or a picture changes, a call leaves or a
+    /// voice plays), the detail opened afresh after each that acted.
+    /// </summary>
+    [Theory]
+    [InlineData(KindShip, false)]
+    [InlineData(KindShip, true)]
+    [InlineData(KindSupport, false)]
+    [InlineData(KindReinforce, false)]
+    [InlineData(KindPilotChip, false)]
+    public void Each_control_of_a_detail_acts_when_tapped(int kind, bool otherPage)
+    {
+        Taps.CallsSent = () => Server!.Requests.Count;
+        try
+        {
+            ControlCensus.AssertEachActs("the detail of kind " + kind + (otherPage ? ", its other page" : ""), () =>
+            {
+                Reopen(kind);
+                if (otherPage)
+                {
+                    Taps.Tap("static_manager/ui_manager/ui_root/detail_parent/panel_unit_card_detail_ship/menu/null_panel_normal/btn_switch");
+                    Frames(30);
+                }
+            }, () => Frames(1));
+        }
+        finally
+        {
+            Taps.CallsSent = null;
+        }
+    }
+
+    // a detail opened over a live one closes that one first, with what it opened
+    private void Reopen(int kind)
+    {
+        ShowCardMaxDetail(kind, kind switch { KindShip => 40000001, KindSupport => 50000001, KindReinforce => 60000001, _ => 70000001 }, null, _closed.Add, false);
+        Frames(10);
+    }
 }

@@ -68,6 +68,81 @@ public static class ControlCensus
         Assert.True(dead.Count == 0, $"{where}: controls that take a tap and do nothing:\n{string.Join("\n", dead)}");
     }
 
+    /// <summary>
+    /// The controls a tap reaches now that the census taps: handled ones, decoration, drag areas and the chosen tab
+    /// of a row of tabs left out, by path.
+    /// </summary>
+    public static List<string> Reachable()
+    {
+        var found = new List<string>();
+        void Walk(Transform t)
+        {
+            var o = t.SceneObject;
+            if (!o.ActiveInHierarchy) return;
+            var path = Taps.Path(o);
+            if (o.GetComponent<Collider>() is { Enabled: true } && o.GetComponent<Lumora.Widgets.UIDragScrollView>() is not { Enabled: true }
+                && !Decoration.Keys.Any(k => path == k || path.EndsWith("/" + k, StringComparison.Ordinal)) && !Chosen(o) && Taps.Refusal(o, out _) is null)
+                found.Add(path);
+            foreach (var c in t.Children) Walk(c);
+        }
+        foreach (var root in World.Current.Roots) Walk(root.Transform);
+        return found;
+    }
+
+    // a window the last tap opened over the control is closed by the back key, as a player backs out of it; the screen
+    // is opened again when the control is still out of reach
+    private static void Restore(string path, Action enter, Action frame)
+    {
+        bool Back() => Taps.Find(path) is { } o && Taps.Refusal(o, out _) is null;
+        // only a window over the control is backed out of: with none, the back key would ask to quit
+        bool Covered() => Taps.Find(path) is { } o && Taps.Refusal(o, out _) is { } why && why.StartsWith("covered by", StringComparison.Ordinal);
+        for (var i = 0; i < BackSteps && Covered(); i++)
+        {
+            Taps.Back();
+            for (var f = 0; f < 20; f++) frame();
+            DeadOnceStood(frame);
+        }
+        if (Back()) return;
+        enter();
+        DeadOnceStood(frame);
+    }
+
+    /// <summary>Back keys a control's way back to the screen may take (a window over a window over the screen).</summary>
+    private const int BackSteps = 3;
+
+    // the chosen tab of a row of tabs: a tap on it keeps it chosen, as it should
+    private static bool Chosen(SceneObject o) =>
+        o.GetComponent<Lumora.Widgets.UIToggle>() is { Enabled: true, Group: not 0, Value: true, OptionCanBeNone: false };
+
+    /// <summary>
+    /// Every control a tap reaches on the screen <paramref name="enter"/> opens acts when tapped (<see cref="Taps.Inert"/>):
+    /// each is tapped in turn on the standing screen; after a tap that changed it, the back key closes what it opened,
+    /// or the screen is opened again. Fails with the controls whose tap did nothing, or that were out of reach after.
+    /// </summary>
+    public static void AssertEachActs(string where, Action enter, Action frame)
+    {
+        enter();
+        AssertWiredOnceStood(where, frame);
+        var controls = Reachable();
+        var inert = new List<string>();
+        var fresh = true;
+        foreach (var path in controls)
+        {
+            if (!fresh) Restore(path, enter, frame);
+            if (Taps.Find(path) is not { } control || Taps.Refusal(control, out _) is not null)
+            {
+                inert.Add(path + ": not reached on the screen opened again" + (Taps.Find(path) is { } o && Taps.Refusal(o, out _) is { } w ? " (" + w + ")" : ""));
+                fresh = true;
+                continue;
+            }
+            var why = Taps.Inert(control, frame);
+            if (why is not null) inert.Add(path + ": " + why);
+            fresh = why is not null;
+        }
+        Assert.True(controls.Count > 0, $"{where}: no control takes a tap");
+        Assert.True(inert.Count == 0, $"{where}: controls whose tap does nothing:\n{string.Join("\n", inert)}");
+    }
+
     /// <summary>Fails with the list when a control a tap reaches does nothing.</summary>
     public static void AssertNoneDead(string where)
     {

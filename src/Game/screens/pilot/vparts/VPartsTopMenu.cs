@@ -15,7 +15,8 @@ namespace Lumora.Screens.Pilot;
 
 /// <summary>
 /// The shortcuts of one unit's VParts on its versus page: leave for the trader (line-up or reinforcement tab) or the
-/// sell screen, the automatic equip steps, taking everything off, and a favourite button with no action yet.
+/// sell screen, the automatic equip steps and taking everything off. The favourite button has no action yet, so it is
+/// not shown: a button that does nothing when tapped only misleads.
 /// </summary>
 public sealed class VPartsTopMenu : Component
 {
@@ -71,6 +72,7 @@ public sealed class VPartsTopMenu : Component
         Wire(btnSell, OnClickSellButton);
         Wire(btnRely, OnClickRelyButton);
         Wire(btnFavorite, OnClickFavoriteButton);
+        if (btnFavorite.IsAlive()) btnFavorite!.SceneObject.SetActive(false);
         Wire(btnRemove, OnClickRemoveButton);
         SceneChangeAction = DestoryRelated;
     }

@@ -43,11 +43,22 @@ public sealed class PilotVoiceController : Component
     [NonSerialized] private (VOICE_TYPE Type, int Id)? m_held;
     [NonSerialized] private Color m_face = Color.White;
 
+    // the voices asked for while the button's page was hidden
+    [NonSerialized] private List<string>? m_pending;
+
     protected override void OnCreated()
     {
         if (!m_btn_voice.IsAlive()) m_btn_voice = SceneObject.GetComponent<UIEventListener>();
         if (m_btn_voice.IsAlive() && m_btn_voice!.SceneObject.GetComponent<UISprite>() is { } face) m_face = face.Color;
         if (m_btn_voice.IsAlive()) m_btn_voice!.Click = _ => OnVoiceBtnClick_cb();
+    }
+
+    // a page hidden when its voices were asked for fetches them once it shows: the button stays off meanwhile
+    protected override void OnEnabled()
+    {
+        if (m_pending is not { } paths || load_status != ASSET_STATUS.DOWNLOAD_STARTED || delayRoutine is not null) return;
+        m_pending = null;
+        delayRoutine = StartRoutine(WaitAndDownload(paths));
     }
 
     protected override void OnDestroyed()
@@ -128,7 +139,12 @@ public sealed class PilotVoiceController : Component
         load_status = ASSET_STATUS.DOWNLOAD_STARTED;
         var paths = new List<string>();
         if (!string.IsNullOrEmpty(path)) paths.Add(path);
-        if (!SceneObject.ActiveInHierarchy) return;
+        m_pending = null;
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            m_pending = paths;
+            return;
+        }
         delayRoutine = StartRoutine(WaitAndDownload(paths));
     }
 
@@ -178,6 +194,8 @@ public sealed class PilotVoiceController : Component
         }
         if (voiceNameList.Count < 1)
         {
+            // nothing to play: the button stays greyed and takes no tap
+            SetActive(false);
             load_status = ASSET_STATUS.INIT_WAIT;
             return;
         }

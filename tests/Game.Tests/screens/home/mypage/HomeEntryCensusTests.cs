@@ -82,6 +82,44 @@ public class HomeEntryCensusTests : HomeTest
         new("card_collections", Units, "btn_collection") { Depth = 2 },
     ];
 
+    /// <summary>
+    /// What each screen draws once it is up, its own panel: a screen that changed in but never built it (a load that
+    /// stalls) is no screen the player can use.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> PanelOf = new Dictionary<string, string>
+    {
+        ["unit_menu"] = "panel_unit_menu", ["gasha_menu"] = "panel_gasha_menu", ["option_list"] = "panel_option_list",
+        ["present_box"] = "panel_present_box", ["chip_trader"] = "panel_common_trader2", ["system_options"] = "panel_system_options",
+        ["goods_list"] = "panel_goods_list", ["guild_menu"] = "panel_guild_top", ["card_collections"] = "panel_collection",
+        ["pilot_main_menu"] = "panel_pilot_change_top", ["evolve_menu"] = "panel_evolve_top", ["unit_reinforcement"] = "panel_unit_reinforcement",
+        ["manage_synthesization"] = "panel_manage_synthesization", ["sell_items"] = "panel_belongs_list", ["belongings"] = "panel_belongs_list",
+        ["user_party_window"] = "panel_user_party_window", ["friend_list"] = "panel_friend", ["pvp_formation"] = "panel_pvp_formation",
+        ["trader"] = "panel_trade_list", ["mission_selection"] = "panel_mission_selection",
+    };
+
+    /// <summary>Frames a screen may take to draw its panel once it is the current scene.</summary>
+    private const int DrawFrames = 600;
+
+    /// <summary>True when the last frame drew something of an object of that name (or below it).</summary>
+    private static bool Draws(string name)
+    {
+        foreach (var c in DrawList.Current.Commands)
+        {
+            if (c.Source is not Component { } comp || !comp.IsAlive()) continue;
+            for (var t = comp.SceneObject.Transform; t is not null; t = t.Parent)
+                if (t.SceneObject.Name == name) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Steps until the screen draws its panel; fails naming the screen when it does not come.</summary>
+    private void StepUntilDrawn(string scene, string where)
+    {
+        var panel = PanelOf[scene];
+        for (var i = 0; i < DrawFrames && !Draws(panel); i++) Frames(1);
+        Assert.True(Draws(panel), $"{where}: {scene} is the current scene but drew no {panel} within {DrawFrames} frames");
+    }
+
     /// <summary>Screens whose own way home is not a back button: the guild top has none, only its home button.</summary>
     private static readonly Dictionary<string, string> OwnWayOut = new() { ["guild_menu"] = "btn_mypage" };
 
@@ -162,13 +200,35 @@ public class HomeEntryCensusTests : HomeTest
     [Theory]
     [MemberData(nameof(EntriesBothWays))]
     public void Each_entry_opens_its_screen_which_takes_a_tap_and_its_back_key_or_own_back_comes_home_to_a_screen_that_takes_taps(string row,
-        bool byBackKey)
+        bool byBackKey) => Walk(row, byBackKey);
+
+    /// <summary>The option list made to wait on its assets for ever: the row fails, naming the screen that never drew.</summary>
+    [Fact]
+    public void A_screen_stalled_on_its_load_fails_its_row_by_its_name()
+    {
+        var row = Entries.First(e => e.Scene == "option_list").ToString();
+        var e = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => Walk(row, true, () => new SceneObject("stalled_load").AddComponent<StallOptionList>()));
+        Assert.Contains("btn_option => option_list: option_list is the current scene but drew no panel_option_list", e.Message);
+    }
+
+    /// <summary>Keeps the option list waiting on its assets: it never builds its panel.</summary>
+    private sealed class StallOptionList : Component
+    {
+        protected override void OnFrame()
+        {
+            if (Lumora.Screens.Options.OptionListMain.Instance is { m_view: null } list && list.m_proc.Func is { } step && step.Method.Name is "Init" or "WaitAssetLoad")
+                list.m_proc.Func = static () => { };
+        }
+    }
+
+    private void Walk(string row, bool byBackKey, Action? atHome = null)
     {
         var entry = Entries.Single(e => e.ToString() == row);
         if (entry.Rank > 0) Game.Exp = Game.NewPlayer(entry.Rank).Exp;
         if (entry.AwakeTickets > 0) Game.Items[AwakeTicket] = Game.TraderCurrency[AwakeTicket] = entry.AwakeTickets;
         EnterHome();
         StepUntilBuilt();
+        atHome?.Invoke();
         if (entry.Masters) Lumora.Screens.Inventory.Tests.SampleMaster.Load();
         Frames(10);
         for (var i = 0; i < entry.Taps.Length; i++)
@@ -185,6 +245,7 @@ public class HomeEntryCensusTests : HomeTest
         {
             Assert.Fail($"{entry}: on {SceneManager.CurrentScene?.name}, dialog: {TopDialog()?.MessageText}");
         }
+        StepUntilDrawn(entry.Scene, entry.ToString());
         // a screen may hold its way out until it stands (the chip exchange 1.5 s after its line-ups): a player waits for it
         Frames(30);
         StepUntil(() => !Lumora.Screens.Menu.MenuBarManager.IsSceneChangeDisable, entry + ": the screen lets the player leave", 600);

@@ -175,15 +175,16 @@ public class VPartsAutoEquipTests : VPartsFixture
     // The menu ------------------------------------------------------------------------------------------
 
     [Fact]
-    public void The_menu_opens_once_favourite_does_nothing_and_taking_all_off_a_bare_unit_costs_nothing()
+    public void The_menu_opens_once_shows_no_favourite_and_taking_all_off_a_bare_unit_costs_nothing()
     {
         var unit = StartWith(V(1, 1, HpCode, 1, 2));
         var menu = VPartsTopMenu.Open(unit)!;
         Assert.Same(menu, VPartsTopMenu.Open(unit));
         // a second panel would be registered under the name with "0" appended
         Assert.Null(UIManager.GetUIObject(VPartsTopMenu.TemplatePath + "0"));
-        Taps.Tap(menu.btnFavorite);
+        // the favourite has no action: it is not offered
         Frames(3);
+        Assert.StartsWith("hidden", Taps.Refusal(menu.btnFavorite!.SceneObject, out _));
         Assert.Same(menu, VPartsTopMenu.Instance);
         var lists = Server!.RequestsTo("game/InventoryArenaPartsList.do").Count;
         Taps.Tap(menu.btnRemove);
@@ -192,6 +193,48 @@ public class VPartsAutoEquipTests : VPartsFixture
         Assert.Equal(0, c.Cost);
         Assert.All(c.equipInfo.beforePartsInfo.Concat(c.equipInfo.afterPartsInfo), s => Assert.Equal(0, s.uniqID));
         StepUntil(() => VPartsTopMenu.Instance is null, "the menu closed");
+    }
+
+    [Fact]
+    public void Each_control_of_the_menu_acts_when_tapped() => MenuCensus(_ => { });
+
+    /// <summary>The menu's enhance button made to do nothing: the census fails, naming it.</summary>
+    [Fact]
+    public void A_control_made_to_do_nothing_fails_the_menu_census_by_its_path()
+    {
+        var e = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => MenuCensus(m => m.btnEnhance!.OnClickList.Set(static () => { })));
+        Assert.Contains("the vparts menu: controls whose tap does nothing:\nstatic_manager/ui_manager/ui_root/panel_vparts_menu/btn_enhance: its tap changes nothing drawn, sends no call and starts no voice", e.Message);
+    }
+
+    // every control of the menu tapped in turn, the menu opened afresh (and <paramref name="broken"/>) after each that acted
+    private void MenuCensus(Action<VPartsTopMenu> broken)
+    {
+        var unit = StartWith(V(1, 1, HpCode, 1, 2));
+        Taps.CallsSent = () => Server!.Requests.Count;
+        try
+        {
+            ControlCensus.AssertEachActs("the vparts menu", () =>
+            {
+                // the automatic equip's step the menu opened takes no back key: its own "no" ends it
+                if (Win.Instance is { } step)
+                {
+                    Taps.Tap(step.noBtn);
+                    StepUntil(() => !UIManager.IsExistGroup(Win.Group), "the step closed");
+                }
+                // the loadout's confirmation closes by its cross
+                if (UIManager.GetUIObject(RelyVpartsConfirmationtWin.TemplatePath) is { } pop)
+                {
+                    Taps.Tap(pop.Transform.Find("btn_close")?.SceneObject);
+                    StepUntil(() => !UIManager.IsExistGroup(RelyVpartsConfirmationtWin.Group), "the confirmation closed");
+                }
+                broken(VPartsTopMenu.Open(unit)!);
+                Frames(20);
+            }, () => Frames(1));
+        }
+        finally
+        {
+            Taps.CallsSent = null;
+        }
     }
 
     [Fact]
