@@ -53,6 +53,8 @@ public static class SampleLottery
             {
                 g["image"] = "banner_101";
                 g["tutorial"] = 1;
+                // one draw an account: the button says none is left once it is made
+                g["limit_cnt"] = 1;
             }),
             // limited tab: a daily free draw, single and ten draws, a bargain, a three-step series, a multi draw
             Lottery(1001, "Daily free draw", 2, 101, 2, 1, 1, 0, 1, Prizes(U(0), U(1), U(2)), g => g["limit_cnt"] = 1),

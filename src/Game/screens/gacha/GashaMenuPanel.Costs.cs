@@ -74,6 +74,20 @@ public partial class GashaMenuPanel
         m_draw_cnt.Add(new SSvGachaCntList { id = gasha_id, cnt = Math.Max(0, cnt_plus) });
     }
 
+    /// <summary>
+    /// Whether the lists, once received, offer no draw of the lottery: it is not listed (a spent one is left out) or
+    /// its limit is reached. False before the first list.
+    /// </summary>
+    public bool OffersNoDraw(int gasha_id)
+    {
+        if (!m_had_top) return false;
+        foreach (var tab in BuildOrder)
+            foreach (var group in ListOf(tab) ?? [])
+                foreach (var g in group.gasha_contents)
+                    if (g is not null && g.id == gasha_id) return !HasDrawsLeft(g);
+        return true;
+    }
+
     /// <summary>Draws left of a lottery with a limit; true for one without.</summary>
     public bool HasDrawsLeft(SSvGachaList gasha) => gasha.limit_cnt < 1 || gasha.limit_cnt - GetDrawCount(gasha.id) > 0;
 }

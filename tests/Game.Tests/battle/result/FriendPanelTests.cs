@@ -52,6 +52,17 @@ public class FriendPanelTests : ConnectServerTest
     }
 
     [Fact]
+    public void The_panel_asks_its_question_above_the_helper_and_its_two_answers()
+    {
+        Open(77);
+        Step(1, Frame);
+        var texts = DrawList.Current.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).Select(c => c.Text).ToList();
+        Assert.Contains(Widgets.Localization.Get(ResultPanelTemplates.FriendQuestionKey), texts);
+        Assert.NotEqual(ResultPanelTemplates.FriendQuestionKey, Widgets.Localization.Get(ResultPanelTemplates.FriendQuestionKey));
+        Assert.Contains(Widgets.Localization.Get("OTHER_BUTTON_OK"), texts);
+    }
+
+    [Fact]
     public void A_refused_offer_shows_a_short_notice_opens_no_dialog_and_keeps_the_replay()
     {
         var (p, handed) = Open(78);

@@ -37,6 +37,21 @@ public class ResultSequenceDemoTests
     }
 
     [Fact]
+    public void The_win_logo_that_waits_for_a_tap_says_so_under_it()
+    {
+        using var run = new LocalBattleRun(1, script: "wait STAGE CLEAR\nframes 30\nshot clear.png\nframes 90\nshot later.png\n", level: ResultSequenceDemoLevel.LevelName);
+        // the texts are the game's once its first level has loaded them
+        string Hint() => Widgets.Localization.Get(PanelResultTemplate.TapHintKey);
+        var seen = new List<(Panel?, bool, bool)>();
+        run.OnShot = _ => seen.Add((PanelResultManager.Instance?.CurrentType, run.Host.DrawList.FindText(PanelResultTemplate.StageClearText) is not null,
+            run.Host.DrawList.FindText(Hint()) is not null));
+        Assert.True(run.RunUntil(() => seen.Count == 2), "no logo: " + run.ScriptFailure);
+        Assert.NotEqual(PanelResultTemplate.TapHintKey, Hint());
+        // still waiting two seconds on: the logo and the word that a tap goes on
+        Assert.Equal([(Panel.WIN_LOGO, true, true), (Panel.WIN_LOGO, true, true)], seen);
+    }
+
+    [Fact]
     public void The_lost_demo_quest_reaches_the_revival_offer_with_its_title_captions_and_counts()
     {
         using var run = new LocalBattleRun(1, LocalBattleLevel.QuestIdBase + 11, ResultSequenceDemoLevel.RevivalTapScript, ResultSequenceDemoLevel.LevelName);

@@ -223,12 +223,17 @@ public static class ResultPanelTemplates
         return panel.SceneObject;
     }
 
+    /// <summary>The friend panel's question: send the helper a friend request?</summary>
+    public const string FriendQuestionKey = "FRIEND_ADD_MESSAGE";
+
     public static SceneObject BuildFriendPanel()
     {
         var panel = Screen(FriendPanelName, 200);
         var t = panel.Transform;
         var p = panel.SceneObject.AddComponent<PanelResultFriend>();
         p.containerLocator = UIBuild.Node(t, "container_locator", 0, 60).Transform;
+        // the question the two buttons answer, above the helper's plate
+        UILocalize.Bind(UIBuild.Label(t, "txt_question", "-", 26, 800, 40, 7, 0, 190), FriendQuestionKey);
         p.okBtn = UILocalize.Bind(UIBuild.Button(t, "btn_ok", Atlas, "result_button", "-", 200, 64, 6, 160, -200), "OTHER_BUTTON_OK").SceneObject;
         p.noBtn = UILocalize.Bind(UIBuild.Button(t, "btn_no", Atlas, "result_button", "-", 200, 64, 6, -160, -200), "RESULT_BTN_NO").SceneObject;
         p.changeInfoBtn = UILocalize.Bind(UIBuild.Button(t, "btn_change_info", Atlas, "result_button", "-", 140, 50, 6, 380, 60), "RESULT_BTN_INFO").SceneObject;

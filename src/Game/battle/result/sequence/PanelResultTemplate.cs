@@ -60,7 +60,11 @@ public static class PanelResultTemplate
         return root;
     }
 
-    // A tap over the whole screen with its title; its clip grows the title in.
+    /// <summary>The line under the logo that says a tap goes on.</summary>
+    public const string TapHintKey = "BATTLE_RESULT_LOGO_TAP";
+
+    // A tap over the whole screen with its title and, pulsing below it, the word that a tap goes on (the panel waits
+    // for one); its clip grows the title in.
     private static SceneObject Logo(string name, string text, Color color)
     {
         var panel = UIBuild.Panel(null, name, 200);
@@ -70,6 +74,9 @@ public static class PanelResultTemplate
         UIBuild.Collider(wall);
         var title = UIBuild.Label(t, "txt_title", text, 56, 900, 70, 2, 0, 60);
         title.Color = color;
+        var hint = UIBuild.Label(t, "txt_tap", "", 24, 600, 34, 2, 0, -30);
+        UILocalize.Bind(hint, TapHintKey);
+        UIBuild.AlphaTween(hint.SceneObject, 1f, 0.35f, 0.9f).Style = TweenStyle.PingPong;
         UIBuild.Clip(panel.SceneObject, new AnimationClip(name + "_appear", LogoLength)
             .Scale("txt_title", new[] { 0f, LogoLength * 0.6f, LogoLength }, new Vector3(0.3f), new Vector3(1.15f), Vector3.One), playAutomatically: false);
         return panel.SceneObject;

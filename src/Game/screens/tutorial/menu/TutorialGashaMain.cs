@@ -145,6 +145,14 @@ public sealed class TutorialGashaMain : TutorialMenuBase
 
     private void LotteryButton()
     {
+        // a draw the account made already (a quit before its step was kept): nothing to point at, the guide goes home
+        if (!isOverrideButton && GashaMenuMain.Instance?.m_panel is { } panel && panel.OffersNoDraw(GashaMenuPanel.SakabaDefaultGashaId))
+        {
+            TutorialManager.NextGasha();
+            GashaErrorRecoverFlag = true;
+            proc.Func = Draw;
+            return;
+        }
         if (!Pressed(GashaButton)) return;
         proc.Func = Confirm;
     }

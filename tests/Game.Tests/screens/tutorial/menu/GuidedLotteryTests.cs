@@ -37,11 +37,14 @@ public class GuidedLotteryTests
         var ok = Localization.Get("QUEST_SELECT_GET_BUTTON_OK");
         var recover = Localization.Get("GASHA_TUTORIAL_ERROR_RECOVER");
         var yes = Localization.Get("TITLE_LABEL_CONFIRM_YES");
-        var wanted = new[]
-        {
-            TutorialGashaMain.MyPageBack1.ButtomName, TutorialGashaMain.MyPageGashaButton.ButtomName, TutorialGashaMain.GashaButton.ButtomName,
-            "button_right", TutorialGashaMain.GashaMyPageButton.ButtomName,
-        };
+        // a draw made before leaves no draw to point at (the tutorial lottery's one is spent): the guide goes home
+        var wanted = drawnBefore
+            ? new[] { TutorialGashaMain.MyPageBack1.ButtomName, TutorialGashaMain.MyPageGashaButton.ButtomName, TutorialGashaMain.GashaMyPageButton.ButtomName }
+            : new[]
+            {
+                TutorialGashaMain.MyPageBack1.ButtomName, TutorialGashaMain.MyPageGashaButton.ButtomName, TutorialGashaMain.GashaButton.ButtomName,
+                "button_right", TutorialGashaMain.GashaMyPageButton.ButtomName,
+            };
         var next = 0;
         for (var i = 0; i < GuidedQuestSelectTests.GuideRounds && next < wanted.Length; i++)
         {
@@ -52,6 +55,10 @@ public class GuidedLotteryTests
                     "singled out " + Taps.Path(target) + ", not " + wanted[next]);
                 if (!GuidedQuestSelectTests.WaitTappable(run, () => overlay.SingledOut, target)) continue;
                 GuidedQuestSelectTests.OnlyTaker(target, wanted[next]);
+                // before home, the spent draw is offered no more: gone from sight, or saying none is left
+                if (wanted[next] == TutorialGashaMain.GashaMyPageButton.ButtomName)
+                    Assert.True(UIManager.GetUIObject(TutorialGashaMain.GashaButton.ButtomName) is not { ActiveInHierarchy: true }
+                        || run.Drawn(Localization.Get("GASHA_MAIN_BTN_REMAIN").Replace("[num]", "0")), "the spent draw is still offered: " + TapScript.TextAreas(run.Host.DrawList));
                 Taps.Tap(target);
                 next++;
                 Assert.True(run.RunUntil(() => overlay.SingledOut != target || !overlay.IsAlive()), "the press was not taken: " + wanted[next - 1]);
