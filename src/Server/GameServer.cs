@@ -31,7 +31,7 @@ public sealed partial class GameServer : IAsyncDisposable
         (ServerBase.Chat, "chat"),
     ];
 
-    private static readonly List<string> s_heldPaths = [];
+    private static readonly List<(string Path, AnswerGate? Gate, long Due)> s_held = [];
 
     private readonly object _gate = new();
     private readonly Random _answerDelays;
@@ -66,7 +66,8 @@ public sealed partial class GameServer : IAsyncDisposable
     /// </summary>
     public static List<string> HeldPaths()
     {
-        lock (s_heldPaths) return [.. s_heldPaths];
+        var now = Environment.TickCount64;
+        lock (s_held) return [.. s_held.Where(h => h.Gate is { IsReleased: false } || now < h.Due).Select(h => h.Path)];
     }
 
     /// <summary>The self-signed certificate (with its private key) that the TLS side presents.</summary>
@@ -354,11 +355,13 @@ public sealed partial class GameServer : IAsyncDisposable
         await WriteAsync(context, answer, cancel.Token);
     }
 
-    /// <summary>The answer's scripted delay and gate, with its path among the held ones meanwhile.</summary>
+    /// <summary>The answer's scripted delay and gate, with its path among the held ones (<see cref="HeldPaths"/>) meanwhile.</summary>
     private static async Task HoldAsync(RecordedRequest request, ScriptedAnswer answer, CancellationToken cancel)
     {
         if (answer.Delay <= TimeSpan.Zero && answer.Gate is null) return;
-        lock (s_heldPaths) s_heldPaths.Add(request.FullPath);
+        // held no longer from the moment the gate opens or the delay is over, however late this task resumes
+        var held = (request.FullPath, answer.Gate, Environment.TickCount64 + (long)answer.Delay.TotalMilliseconds);
+        lock (s_held) s_held.Add(held);
         try
         {
             if (answer.Delay > TimeSpan.Zero)
@@ -372,7 +375,7 @@ public sealed partial class GameServer : IAsyncDisposable
         }
         finally
         {
-            lock (s_heldPaths) s_heldPaths.Remove(request.FullPath);
+            lock (s_held) s_held.Remove(held);
         }
     }
 

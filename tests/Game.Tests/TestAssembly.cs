@@ -17,8 +17,10 @@ namespace Lumora.Tests
         internal static void WaitForTheGamesBusyScreen()
         {
             Taps.Busy = DialogTaps.Busy;
-            // the calls of these tests go over loopback: a frame waits for the answers in flight
+            // the calls of these tests go over loopback: a frame waits for the answers in flight, so a busy wait
+            // is counted in frames alone (past them a wall-clock wait would step the game on by hours)
             Taps.BusyFrame = dt => Net.LoopbackStepping.StepFrame(Engine.World.Current, dt);
+            Taps.BusyWallLimit = TimeSpan.Zero;
         }
     }
 

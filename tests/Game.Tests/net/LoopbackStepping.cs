@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.UI;
@@ -14,14 +15,16 @@ namespace Lumora.Tests.Net;
 internal static class LoopbackStepping
 {
     /// <summary>The longest a frame waits for one answer: past it the test fails naming the call, never hangs.</summary>
-    public static readonly TimeSpan AnswerCeiling = TimeSpan.FromSeconds(90);
+    public static readonly TimeSpan DefaultAnswerCeiling = TimeSpan.FromSeconds(90);
+
+    public static TimeSpan AnswerCeiling { get; set; } = DefaultAnswerCeiling;
 
     public static void StepUntil(World world, Func<bool> condition, float dt, double seconds, string what)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed.TotalSeconds > seconds) throw new TimeoutException("not reached in time: " + what);
+            if (clock.Elapsed.TotalSeconds > seconds) throw new TimeoutException("not reached in time: " + what + InFlightText(world));
             StepFrame(world, dt);
         }
     }
@@ -61,10 +64,17 @@ internal static class LoopbackStepping
         {
             var left = AnswerCeiling - clock.Elapsed;
             if (left <= TimeSpan.Zero)
-                throw new TimeoutException($"no answer in {AnswerCeiling.TotalSeconds:0} s to {call.Method} {call.Url}");
+                throw new TimeoutException($"no answer in {AnswerCeiling.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s to {call.Method} {call.Url}");
             // a gate may close over it meanwhile: look again now and then
             call.WaitArrived(left < HeldLook ? left : HeldLook);
         }
+    }
+
+    /// <summary>"; in flight: ..." naming the calls still out (held ones too), or nothing.</summary>
+    public static string InFlightText(World world)
+    {
+        var calls = HttpRequestHandle.InFlight(world);
+        return calls.Count == 0 ? "" : "; in flight: " + string.Join(", ", calls.Select(c => c.Method + " " + c.Url));
     }
 
     private static readonly TimeSpan HeldLook = TimeSpan.FromMilliseconds(20);
