@@ -46,6 +46,8 @@ public class LocalListTests
     [Fact]
     public void The_packaged_music_list_is_read_from_its_text_asset_head_or_no_head()
     {
+        // the list read is the run language's: a language an earlier test saved would read the packaged Japanese one
+        HostSettings.Language = "en";
         Resources.RegisterText(BgmSelectionLocalMain.BGMTitleListPath, """{"res":0,"titles":[{"type":"1","name":"Opening"}]}""");
         var list = BgmSelectionLocalMain.CreateBGMTitleList();
         Assert.Equal("Opening", Assert.Single(list.titles!).name);
