@@ -31,7 +31,10 @@ public sealed partial class GameServer : IAsyncDisposable
         (ServerBase.Chat, "chat"),
     ];
 
+    private static readonly List<(string Path, AnswerGate? Gate, long Due)> s_held = [];
+
     private readonly object _gate = new();
+    private readonly Random _answerDelays;
     private readonly List<RecordedRequest> _requests = [];
     private readonly List<(Func<RecordedRequest, bool> Match, TaskCompletionSource<RecordedRequest> Done)> _waiters = [];
     private readonly Dictionary<string, Queue<ScriptedAnswer>> _queues = new(StringComparer.Ordinal);
@@ -53,6 +56,18 @@ public sealed partial class GameServer : IAsyncDisposable
         LoginDigestSalt = options.LoginDigestSalt;
         _defaultAnswer = options.DefaultAnswer ?? ScriptedAnswer.Ok();
         _waitTimeout = options.WaitTimeout;
+        _answerDelays = new Random(options.AnswerDelaySeed);
+    }
+
+    /// <summary>
+    /// The full paths of the requests whose answers the servers of this process hold back on purpose right now (a
+    /// scripted delay or a closed gate; not the <see cref="GameServerOptions.AnswerDelay"/>): a test that steps
+    /// frames while it waits for every other answer.
+    /// </summary>
+    public static List<string> HeldPaths()
+    {
+        var now = Environment.TickCount64;
+        lock (s_held) return [.. s_held.Where(h => h.Gate is { IsReleased: false } || now < h.Due).Select(h => h.Path)];
     }
 
     /// <summary>The self-signed certificate (with its private key) that the TLS side presents.</summary>
@@ -320,13 +335,10 @@ public sealed partial class GameServer : IAsyncDisposable
         Answered?.Invoke(request, answer);
         try
         {
-            if (answer.Delay > TimeSpan.Zero)
+            await HoldAsync(request, answer, cancel.Token);
+            if (_options.AnswerDelay > TimeSpan.Zero)
             {
-                await Task.Delay(answer.Delay, cancel.Token);
-            }
-            if (answer.Gate is not null)
-            {
-                await answer.Gate.WaitAsync(request, cancel.Token);
+                await Task.Delay(NextAnswerDelay(), cancel.Token);
             }
         }
         catch (OperationCanceledException)
@@ -341,6 +353,35 @@ public sealed partial class GameServer : IAsyncDisposable
             return;
         }
         await WriteAsync(context, answer, cancel.Token);
+    }
+
+    /// <summary>The answer's scripted delay and gate, with its path among the held ones (<see cref="HeldPaths"/>) meanwhile.</summary>
+    private static async Task HoldAsync(RecordedRequest request, ScriptedAnswer answer, CancellationToken cancel)
+    {
+        if (answer.Delay <= TimeSpan.Zero && answer.Gate is null) return;
+        // held no longer from the moment the gate opens or the delay is over, however late this task resumes
+        var held = (request.FullPath, answer.Gate, Environment.TickCount64 + (long)answer.Delay.TotalMilliseconds);
+        lock (s_held) s_held.Add(held);
+        try
+        {
+            if (answer.Delay > TimeSpan.Zero)
+            {
+                await Task.Delay(answer.Delay, cancel);
+            }
+            if (answer.Gate is not null)
+            {
+                await answer.Gate.WaitAsync(request, cancel);
+            }
+        }
+        finally
+        {
+            lock (s_held) s_held.Remove(held);
+        }
+    }
+
+    private TimeSpan NextAnswerDelay()
+    {
+        lock (_answerDelays) return _options.AnswerDelay * _answerDelays.NextDouble();
     }
 
     /// <summary>Records the request and, under the same lock, takes its queued answer, so queue order follows arrival order.</summary>

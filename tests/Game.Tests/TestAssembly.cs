@@ -19,12 +19,10 @@ namespace Lumora.Tests
             Taps.Busy = DialogTaps.Busy;
             // a voice a tap starts plays on the voice's source of its own
             Taps.Heard = () => Lumora.Media.VoiceManager.Source is { } voice ? $"{voice.CueSheet}/{voice.CueName}/{voice.Status}" : "";
-            // the calls of these tests go over loopback: the short sleep lets their answers come
-            Taps.BusyFrame = dt =>
-            {
-                Engine.World.Current.Step(dt);
-                System.Threading.Thread.Sleep(1);
-            };
+            // the calls of these tests go over loopback: a frame waits for the answers in flight, so a busy wait
+            // is counted in frames alone (past them a wall-clock wait would step the game on by hours)
+            Taps.BusyFrame = dt => Net.LoopbackStepping.StepFrame(Engine.World.Current, dt);
+            Taps.BusyWallLimit = TimeSpan.Zero;
         }
     }
 
@@ -39,6 +37,22 @@ namespace Lumora.Tests
         {
             System.Threading.ThreadPool.GetMinThreads(out var workers, out var io);
             System.Threading.ThreadPool.SetMinThreads(Math.Max(workers, 32), Math.Max(io, 32));
+        }
+    }
+
+    internal static class SlowAnswers
+    {
+        /// <summary>Milliseconds up to which every test server delays each answer, at random (a fixed seed): a CI step sets it.</summary>
+        internal const string Variable = "LUMORA_ANSWER_DELAY_MS";
+
+        // A test that counts on an answer within so many frames fails under it, as it would on a busy machine.
+#pragma warning disable CA2255 // this assembly is the test run itself, not a library
+        [ModuleInitializer]
+#pragma warning restore CA2255
+        internal static void DelayEveryAnswer()
+        {
+            if (int.TryParse(Environment.GetEnvironmentVariable(Variable), out var ms) && ms > 0)
+                Server.GameServerOptions.DefaultAnswerDelay = TimeSpan.FromMilliseconds(ms);
         }
     }
 

@@ -32,7 +32,11 @@ public static class Taps
     /// </summary>
     public static Action<float> BusyFrame { get; set; } = dt => World.Current.Step(dt);
 
-    public static readonly TimeSpan BusyWallLimit = TimeSpan.FromSeconds(15);
+    /// <summary>
+    /// The real time a busy wait goes on past <see cref="SettleFrames"/>; zero for a project whose frames wait for
+    /// the answers in flight themselves, where a screen busy that long stays busy.
+    /// </summary>
+    public static TimeSpan BusyWallLimit { get; set; } = TimeSpan.FromSeconds(15);
 
     /// <summary>
     /// Steps <see cref="BusyFrame"/>s while <paramref name="busy"/> holds, as a player waits for the screen: at least

@@ -8,12 +8,11 @@ public sealed class HttpTransportTests
 {
     private static KeyValuePair<string, string> F(string k, string v) => new(k, v);
 
-    /// <summary>Waits on the real loopback socket, polling like a frame loop would.</summary>
+    /// <summary>Waits for the answer over the real loopback socket, then polls it as a frame would.</summary>
     private static HttpRequestHandle WaitDone(HttpRequestHandle h, int timeoutMs = 20_000)
     {
-        var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
-        while (!h.IsDone && DateTime.UtcNow < deadline) Thread.Sleep(5);
-        Assert.True(h.IsDone, "request did not finish");
+        Assert.True(h.WaitArrived(TimeSpan.FromMilliseconds(timeoutMs)), "request did not finish");
+        Assert.True(h.IsDone);
         return h;
     }
 
@@ -57,10 +56,20 @@ public sealed class HttpTransportTests
         Assert.False(quick.IsDone);
         Assert.Equal(0, quick.StatusCode);
         var slow = HttpTransport.Get(server.Url("/slow"));
-        _ = Task.Delay(300).ContinueWith(_ => release.Set());
         world.Step(0.1f);
         Assert.True(quick.IsDone);
+        // the slow answer goes only once the poll below sleeps in its wait: a poll that did not wait cannot see it
+        var main = Thread.CurrentThread;
+        var polling = 0;
+        var releaser = new Thread(() =>
+        {
+            SpinWait.SpinUntil(() => Volatile.Read(ref polling) == 1 && (main.ThreadState & ThreadState.WaitSleepJoin) != 0, TimeSpan.FromSeconds(20));
+            release.Set();
+        }) { IsBackground = true };
+        releaser.Start();
+        Volatile.Write(ref polling, 1);
         Assert.True(slow.IsDone, "the poll on the next frame waits for the answer");
+        releaser.Join();
         Assert.Equal("/slow", Encoding.UTF8.GetString(slow.Body));
 
         World.Reset();

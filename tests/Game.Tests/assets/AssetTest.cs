@@ -34,7 +34,7 @@ public abstract class AssetTest : IDisposable
 
     protected void Step(int frames = 1, float dt = Dt)
     {
-        for (var i = 0; i < frames; i++) W.Step(dt);
+        Lumora.Tests.Net.LoopbackStepping.StepFrames(W, frames, dt);
     }
 
     protected bool LoggedLike(string part)

@@ -62,9 +62,8 @@ public sealed class DebugSceneRun : IDisposable
         for (var n = 0; n < FrameBudget; n++)
         {
             perFrame?.Invoke();
-            Host.Step();
+            Net.LoopbackStepping.StepHost(Host);
             Frames++;
-            if (Server is not null) Thread.Sleep(1);
             if (until()) return true;
         }
         return false;

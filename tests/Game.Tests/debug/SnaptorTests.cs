@@ -5,6 +5,7 @@ using Lumora.Engine;
 using Lumora.Net;
 using Lumora.Snaptor;
 using Lumora.TestServer;
+using Lumora.Tests.Net;
 
 namespace Lumora.Tests.Debug;
 
@@ -35,8 +36,7 @@ public sealed class SnaptorTests : IDisposable
     {
         for (var i = 0; i < budget; i++)
         {
-            _host.Step();
-            if (_server is not null) Thread.Sleep(1);
+            LoopbackStepping.StepHost(_host);
             if (done()) return true;
         }
         return false;
@@ -246,7 +246,8 @@ public sealed class SnaptorTests : IDisposable
         Assert.True(StepUntil(() => upload.Calls.Count > 0 && !tool.IsCapturing));
         Assert.Equal([(false, Snaptor.Snaptor.ErrorMessage.AddressRefused, "")], token.Calls);
         Assert.Equal([(false, Snaptor.Snaptor.ErrorMessage.AddressRefused, "")], upload.Calls);
-        for (var i = 0; i < 30; i++) { _host.Step(); Thread.Sleep(1); }
+        // a call sent in these frames would be waited on and reach the server
+        LoopbackStepping.StepHost(_host, 30);
         Assert.Equal(0, _server.RequestCount);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.UI;
@@ -7,29 +8,92 @@ namespace Lumora.Tests.Net;
 
 /// <summary>
 /// Frame stepping for tests whose calls go over real loopback sockets, shared by the transport, connector and
-/// session test bases. The short sleeps only let the sockets answer; the engine clock is still stepped frame by frame.
+/// session test bases. A frame waits on the calls in flight, not on the clock: it steps at once while none is, and
+/// otherwise once each has its answer in (or its server holds it back on purpose), so an answer is seen on the frame
+/// after its call however slow the machine or the server is.
 /// </summary>
 internal static class LoopbackStepping
 {
+    /// <summary>The longest a frame waits for one answer: past it the test fails naming the call, never hangs.</summary>
+    public static readonly TimeSpan DefaultAnswerCeiling = TimeSpan.FromSeconds(90);
+
+    public static TimeSpan AnswerCeiling { get; set; } = DefaultAnswerCeiling;
+
     public static void StepUntil(World world, Func<bool> condition, float dt, double seconds, string what)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed.TotalSeconds > seconds) throw new TimeoutException("not reached in time: " + what);
-            world.Step(dt);
-            Thread.Sleep(1);
+            if (clock.Elapsed.TotalSeconds > seconds) throw new TimeoutException("not reached in time: " + what + InFlightText(world));
+            StepFrame(world, dt);
         }
     }
 
     public static void StepFrames(World world, int frames, float dt)
     {
+        for (var i = 0; i < frames; i++) StepFrame(world, dt);
+    }
+
+    /// <summary>Steps a headless host's frames, each once the answers in flight are in.</summary>
+    public static void StepHost(HeadlessHost host, int frames = 1)
+    {
         for (var i = 0; i < frames; i++)
         {
-            world.Step(dt);
-            Thread.Sleep(1);
+            AwaitAnswers(host.World);
+            host.Step();
         }
     }
+
+    /// <summary>Waits for the answers in flight, then steps one frame.</summary>
+    public static void StepFrame(World world, float dt)
+    {
+        AwaitAnswers(world);
+        world.Step(dt);
+    }
+
+    /// <summary>
+    /// Returns once every call of <paramref name="world"/> in flight has its answer in or is held back by a test
+    /// server (a scripted delay or gate, which the test steps frames through); a call that stays out past
+    /// <see cref="AnswerCeiling"/> fails the test with its name.
+    /// </summary>
+    public static void AwaitAnswers(World world)
+    {
+        if (!HttpRequestHandle.AnyInFlight(world)) return;
+        var clock = Stopwatch.StartNew();
+        while (Awaited(world) is { } call)
+        {
+            var left = AnswerCeiling - clock.Elapsed;
+            if (left <= TimeSpan.Zero)
+                throw new TimeoutException($"no answer in {AnswerCeiling.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s to {call.Method} {call.Url}");
+            // a gate may close over it meanwhile: look again now and then
+            call.WaitArrived(left < HeldLook ? left : HeldLook);
+        }
+    }
+
+    /// <summary>"; in flight: ..." naming the calls still out (held ones too), or nothing.</summary>
+    public static string InFlightText(World world)
+    {
+        var calls = HttpRequestHandle.InFlight(world);
+        return calls.Count == 0 ? "" : "; in flight: " + string.Join(", ", calls.Select(c => c.Method + " " + c.Url));
+    }
+
+    private static readonly TimeSpan HeldLook = TimeSpan.FromMilliseconds(20);
+
+    // The first call in flight whose path no held answer accounts for.
+    private static HttpRequestHandle? Awaited(World world)
+    {
+        var calls = HttpRequestHandle.InFlight(world);
+        if (calls.Count == 0) return null;
+        var held = GameServer.HeldPaths();
+        foreach (var call in calls)
+        {
+            if (!held.Remove(PathOf(call.Url))) return call;
+        }
+        return null;
+    }
+
+    private static string PathOf(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) ? Uri.UnescapeDataString(uri.AbsolutePath) : url;
 
     /// <summary>
     /// Steps until <paramref name="done"/> and counts the frames that waited on more than an answer in flight: a fade,

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Lumora.Engine;
 
 /// <summary>Why a request ended without an answer (status 0).</summary>
@@ -28,6 +30,7 @@ public sealed class HttpRequestHandle
 {
     private static readonly IReadOnlyDictionary<string, string> s_noHeaders =
         new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+    private static readonly ConcurrentDictionary<HttpRequestHandle, World?> s_inFlight = new();
 
     private readonly CancellationTokenSource _abort = new();
     private Outcome? _outcome;
@@ -39,6 +42,7 @@ public sealed class HttpRequestHandle
     {
         Method = method;
         Url = url;
+        s_inFlight[this] = World.CurrentOrNull;
         if (!BackgroundJobs.RequestsFrameLocked) return;
         // a little past the transfer's own time-out, which ends the work first
         _gate = new JobFrameGate(TimeSpan.FromMilliseconds(Math.Max(0, timeoutMilliseconds) + 5_000));
@@ -61,8 +65,32 @@ public sealed class HttpRequestHandle
         }
     }
 
+    /// <summary>Whether the outcome has come (a frame-locked poll may not see it yet).</summary>
+    public bool HasArrived => Published is not null;
+
     /// <summary>Waits at most <paramref name="limit"/> for the outcome to come, without letting a frame-locked poll see it sooner.</summary>
-    internal bool WaitArrived(TimeSpan limit) => SpinWait.SpinUntil(() => Published is not null, limit);
+    public bool WaitArrived(TimeSpan limit) => SpinWait.SpinUntil(() => Published is not null, limit);
+
+    /// <summary>
+    /// The requests started in <paramref name="world"/> whose outcome has not come yet: what a caller that steps frames
+    /// against a server of its own waits on, instead of on the wall clock.
+    /// </summary>
+    public static List<HttpRequestHandle> InFlight(World world)
+    {
+        var list = new List<HttpRequestHandle>();
+        foreach (var (handle, started) in s_inFlight)
+            if (ReferenceEquals(started, world) && !handle.HasArrived) list.Add(handle);
+        return list;
+    }
+
+    /// <summary>Whether any request of <paramref name="world"/> waits for its outcome; cheap when none is.</summary>
+    public static bool AnyInFlight(World world)
+    {
+        if (s_inFlight.IsEmpty) return false;
+        foreach (var (handle, started) in s_inFlight)
+            if (ReferenceEquals(started, world) && !handle.HasArrived) return true;
+        return false;
+    }
 
     /// <summary>The HTTP status, or 0 when no answer came (see <see cref="Failure"/>).</summary>
     public int StatusCode => O?.Status ?? 0;
@@ -101,7 +129,9 @@ public sealed class HttpRequestHandle
 
     private void Publish(Outcome o)
     {
-        if (Interlocked.CompareExchange(ref _outcome, o, null) is null) _published?.TrySetResult();
+        if (Interlocked.CompareExchange(ref _outcome, o, null) is not null) return;
+        s_inFlight.TryRemove(this, out _);
+        _published?.TrySetResult();
     }
 
     private static string Describe(Exception e)

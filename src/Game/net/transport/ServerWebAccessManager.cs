@@ -204,6 +204,7 @@ public partial class ServerWebAccessManager : Component
     protected override void OnFrame()
     {
         if (m_AbortedRetryDialogs.Count > 0) CloseAbortedRetryDialogs();
+        ShowSessionLostWhenSettled();
         switch (m_Phase)
         {
             case Phase.Idle: StepIdle(); break;
@@ -517,6 +518,18 @@ public partial class ServerWebAccessManager : Component
         Log.Warning("the session is gone; back to the title");
         if (!first || NetworkExceptionDialog.Disabled) return;
         LastDialog = NetworkExceptionDialog.CALLER_ID.WEBACCESS_FATAL;
+        m_SessionLostDialogDue = true;
+        ShowSessionLostWhenSettled();
+    }
+
+    private bool m_SessionLostDialogDue;
+
+    // A scene on its way out would take the dialog with it, and its closing would go back unread: the dialog waits
+    // until the next scene is in (a refusal during a tap's fade-out, with a quick answer).
+    private void ShowSessionLostWhenSettled()
+    {
+        if (!m_SessionLostDialogDue || SceneManager.IsChanging && SceneManager.CurrentStep < SceneManager.ChangeStep.Wait) return;
+        m_SessionLostDialogDue = false;
         ErrorDialogManager.RequestSimple(Localization.Get(SessionLostKey), "system", null, SceneManager.ReDownload, null, null,
             Localization.Get(NetworkExceptionDialog.KeyButtonOk), DialogBase.Option.None, SceneManager.ReDownload);
     }

@@ -81,13 +81,13 @@ public class BattleServerTests : ConnectServerTest
     {
         BattleUserResponder.Install(Server);
         var work = new SceneObject(BattleManager.KeepConnectObjectName).AddComponent<BattleKeepConnectWork>();
-        W.Step(Frame);
+        Step(1, Frame);
         return work;
     }
 
     private void Seconds(int seconds)
     {
-        for (var i = 0; i < seconds; i++) W.Step(1f);
+        for (var i = 0; i < seconds; i++) Step(1, 1f);
     }
 
     private int ServerTimeCalls => Server.RequestsTo(BattleUserResponder.ServerTimePath).Count;

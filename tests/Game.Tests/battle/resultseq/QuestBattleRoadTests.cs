@@ -35,7 +35,6 @@ public class QuestBattleRoadTests : IAsyncLifetime
     private static bool Step(LocalBattleRun run, Func<bool> until, Action? perFrame = null) =>
         run.RunUntil(() =>
         {
-            Thread.Sleep(perFrame is null ? 0 : 1); // only lets the loopback socket answer
             perFrame?.Invoke();
             return until();
         });

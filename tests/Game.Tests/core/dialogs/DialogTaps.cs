@@ -100,7 +100,7 @@ public static class DialogTaps
     private static void Opened(CommonDialog? d, float dt)
     {
         if (!d.IsAlive()) Assert.Fail("tap: the dialog is gone");
-        for (var i = 0; i < OpeningFrames && Settling(d!); i++) World.Current.Step(dt);
+        for (var i = 0; i < OpeningFrames && Settling(d!); i++) Net.LoopbackStepping.StepFrame(World.Current, dt);
         if (Settling(d!)) Assert.Fail($"tap {Taps.Path(d!.SceneObject)}: still opening after {OpeningFrames} frames");
     }
 }

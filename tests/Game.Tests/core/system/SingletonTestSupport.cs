@@ -20,8 +20,6 @@ public abstract class FreshWorldTest
         Lumora.Screens.Tutorial.TutorialOpenMain.SaveAllFlag(true);
     }
 
-    protected void Step(int frames = 1, float dt = Dt)
-    {
-        for (var i = 0; i < frames; i++) W.Step(dt);
-    }
+    /// <summary>Steps frames, each once the answers of calls in flight are in (nothing to wait for without a server).</summary>
+    protected void Step(int frames = 1, float dt = Dt) => Net.LoopbackStepping.StepFrames(W, frames, dt);
 }

@@ -10,6 +10,8 @@ namespace Lumora.Tests.Net.Connect;
 /// managers), the transport built by its initializer and a loopback game server at the game address. Calls go out
 /// over real sockets; the tests step the engine clock frame by frame.
 /// </summary>
+// the CI runs them again with every answer late (.ci/run)
+[Trait("Calls", "Loopback")]
 public abstract class ConnectServerTest : FreshWorldTest, IAsyncLifetime
 {
     protected const float Frame = 1f / 30f;

@@ -54,7 +54,7 @@ public abstract class MasterDataServerTest : SessionServerTest, IDisposable
         var main = Open<BaseDataConnectMain>();
         StepUntil(() => main.IsCompleted, "the master data");
         EngineObject.Destroy(main.SceneObject);
-        W.Step(Dt);
+        Step(1, Dt);
         return main;
     }
 }

@@ -165,7 +165,7 @@ public class SynchronisationTests : MasterDataServerTest
     {
         ScenePlaceholder.RegisterTemplates();
         new SceneObject("scene_manager").AddComponent<SceneManager>();
-        W.Step(Dt);
+        Step(1, Dt);
         Assert.True(SceneManager.IsCurrentScene("logo"));
         Set.Intercept = (call, _) => call == "GetBaseDataMission" ? ScriptedAnswer.Head(res: 1, msg: "busy") : null;
         var main = Open<BaseDataConnectMain>();
@@ -222,7 +222,7 @@ public class SynchronisationTests : MasterDataServerTest
         var main = Open<BaseDataConnectMain>();
         StepUntil(() => gate.HeldCount == 1, "the held main package");
         EngineObject.Destroy(main.SceneObject);
-        W.Step(Dt);
+        Step(1, Dt);
         gate.Release();
         // the answer comes when it comes on a busy machine: a fixed count of frames may end before it
         StepUntil(() => !GameQueue.IsConnecting, "the released answer");

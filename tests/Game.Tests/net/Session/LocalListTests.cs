@@ -45,12 +45,13 @@ public class LocalListTests
     }
 
     [Theory]
-    [InlineData(TextLanguage.English)]
-    [InlineData(TextLanguage.Japanese)]
-    public void The_packaged_music_list_is_read_from_its_text_asset_head_or_no_head(int language)
+    [InlineData("en")]
+    [InlineData("ja")]
+    public void The_packaged_music_list_is_read_from_its_text_asset_head_or_no_head(string language)
     {
-        var kept = SaveContext.language;
-        SaveContext.language = language;
+        // the run's language wins over what an earlier test saved
+        var kept = HostSettings.Language;
+        HostSettings.Language = language;
         try
         {
             // the run's language picks the file: a Japanese run reads its own list before the base one
@@ -73,7 +74,7 @@ public class LocalListTests
         }
         finally
         {
-            SaveContext.language = kept;
+            HostSettings.Language = kept;
         }
     }
 

@@ -11,6 +11,8 @@ namespace Lumora.Net.Session.Tests;
 /// server that checks secure ids with the client's salt setting. The server's certificate is trusted, so the
 /// calls that go secure reach it too.
 /// </summary>
+// the CI runs them again with every answer late (.ci/run)
+[Trait("Calls", "Loopback")]
 public abstract class SessionServerTest : UIManagerTest, IAsyncLifetime
 {
     protected GameServer Server { get; private set; } = null!;

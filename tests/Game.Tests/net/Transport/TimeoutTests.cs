@@ -51,6 +51,9 @@ public class TimeoutTests : TransportTest
         Server.Enqueue("game/Slow.do", Value(1).HeldBy(gate));
         var wall = Stopwatch.StartNew();
         var p = Send("game/Slow.do");
+        // the transfer time-out runs on the wall clock: frames stepped meanwhile would run the control's own out first
+        StepUntil(() => HttpRequestHandle.AnyInFlight(W), dt: 0.01f, what: "the call sent");
+        Assert.True(Assert.Single(HttpRequestHandle.InFlight(W)).WaitArrived(TimeSpan.FromSeconds(10)), "the transfer never timed out");
         StepUntil(() => p.Failures == 1, dt: 0.01f, what: "failure callback");
 
         Assert.InRange(wall.Elapsed.TotalSeconds, 0.9, 10);

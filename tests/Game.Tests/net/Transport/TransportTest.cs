@@ -12,6 +12,8 @@ namespace Lumora.Tests.Net.Transport;
 /// A fresh world with the UI manager, the transport built by its initializer, and a loopback game server.
 /// Calls go out over real sockets; the tests step the engine clock frame by frame.
 /// </summary>
+// the CI runs them again with every answer late (.ci/run)
+[Trait("Calls", "Loopback")]
 public abstract class TransportTest : UIManagerTest, IAsyncLifetime
 {
     protected GameServer Server { get; private set; } = null!;

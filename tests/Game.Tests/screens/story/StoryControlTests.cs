@@ -4,6 +4,7 @@ using Lumora.Net;
 using Lumora.Screens.Story;
 using Lumora.Screens.Tutorial;
 using Lumora.TestServer;
+using Lumora.Tests.Net;
 using Lumora.UI;
 
 namespace Lumora.Tests.Screens.Story;
@@ -207,15 +208,14 @@ public class StoryTutorialSkipTests : StoryTest, IAsyncLifetime
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
-    // Real sockets answer between frames: a short sleep each frame, bounded by a wall-clock deadline.
+    // A frame waits on the answers in flight; the wall-clock bound only ends a hung test.
     private void StepUntil(Func<bool> condition, string what)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
             if (clock.Elapsed.TotalSeconds > 30) throw new TimeoutException("not reached in time: " + what);
-            Step();
-            Thread.Sleep(1);
+            LoopbackStepping.StepHost(Host);
         }
     }
 

@@ -12,6 +12,8 @@ namespace Lumora.Screens.Title.Tests;
 /// The real first level on data and cache folders of the test's own, with the device fakes, a recording sound
 /// output and, when a test asks, a loopback game server as the build's server setting.
 /// </summary>
+// the CI runs them again with every answer late (.ci/run)
+[Trait("Calls", "Loopback")]
 public abstract class OfflineBootTest : FreshWorldTest, IAsyncLifetime
 {
     protected const float Frame = 1f / 30f;

@@ -25,15 +25,14 @@ public class LocalVersusServerMatchTests : OfflineBootTest
         HostSettings.Unpaced = true;
     }
 
-    // Steps without sleeping; only a call in flight lets the loopback socket answer between frames.
+    // Steps without sleeping; a call in flight is waited on before the next frame.
     private void Run(Func<bool> until, int frames, string what, Action? eachFrame = null)
     {
         for (var i = 0; i < frames; i++)
         {
             if (until()) return;
-            W.Step(Frame);
+            LoopbackStepping.StepFrame(W, Frame);
             eachFrame?.Invoke();
-            if (Net.ServerWebAccessManager.Instance(Net.SERVER_TYPE.SIM)?.IsConnecting != false) Thread.Sleep(1);
         }
         Assert.Fail("not reached within " + frames + " frames: " + what + "; calls: " + string.Join(", ", Server!.Requests.Select(r => r.Path))
             + "; scene " + SceneManager.CurrentScene?.name);

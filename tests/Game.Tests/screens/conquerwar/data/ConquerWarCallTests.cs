@@ -54,13 +54,13 @@ public class ConquerWarCallTests : ConnectServerTest
     {
         BattleUserResponder.Install(Server);
         var work = new SceneObject("countWork").AddComponent<BattleKeepConnectWork>();
-        W.Step(Frame);
+        Step(1, Frame);
         return work;
     }
 
     private void Seconds(int seconds)
     {
-        for (var i = 0; i < seconds; i++) W.Step(1f);
+        for (var i = 0; i < seconds; i++) Step(1, 1f);
     }
 
     [Theory]

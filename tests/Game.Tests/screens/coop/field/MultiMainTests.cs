@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Media;
@@ -49,14 +48,8 @@ public class MultiMainTests : SampleGameBootTest
     {
         for (var i = 0; i < (int)MathF.Round(seconds / Frame); i++)
         {
-            W.Step(Frame);
-            var wall = Stopwatch.StartNew();
-            while (FieldMapManager.Inst?.Connector is { IsConnecting: true })
-            {
-                Assert.True(wall.Elapsed.TotalSeconds < 20, "the field call never ended");
-                W.Step(0f);
-                Thread.Sleep(1);
-            }
+            LoopbackStepping.StepFrame(W, Frame);
+            while (FieldMapManager.Inst?.Connector is { IsConnecting: true }) LoopbackStepping.StepFrame(W, 0f);
         }
     }
 

@@ -286,13 +286,8 @@ public class CaptainSearchTests : CoopFieldTest
         {
             if (t >= answeredAfter && !gate.IsReleased) gate.Release();
             // the answer travels in no time on the field's clock
-            var wall = System.Diagnostics.Stopwatch.StartNew();
-            while (gate.IsReleased && Field.Connector!.IsConnecting && wall.Elapsed.TotalSeconds < 20)
-            {
-                W.Step(0f);
-                Thread.Sleep(1);
-            }
-            W.Step(Frame);
+            while (gate.IsReleased && Field.Connector!.IsConnecting) LoopbackStepping.StepFrame(W, 0f);
+            LoopbackStepping.StepFrame(W, Frame);
             t += Frame;
             Assert.True(t < shownFor + 1f, "the pop-up never went");
         }

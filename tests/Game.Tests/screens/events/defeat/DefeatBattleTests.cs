@@ -197,7 +197,7 @@ public class DefeatBattleTests : DefeatServerTest
         }
         while (t < 120 && !SceneManager.IsCurrentScene("defeat_result"))
         {
-            W.Step(Frame);
+            Step(1, Frame);
             t += Frame;
             if (!view.IsAlive()) continue;
             Mark("start", view.start!.ActiveSelf);
@@ -251,7 +251,7 @@ public class DefeatBattleTests : DefeatServerTest
         // measured on the frame's own thread: the loopback server's threads are not the frame's
         var frames = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (; view.Turn < 7 && frames < 3000; frames++) W.Step(Frame);
+        for (; view.Turn < 7 && frames < 3000; frames++) Step(1, Frame);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(7, view.Turn);
         Assert.True(frames > 600, frames.ToString(CultureInfo.InvariantCulture));
@@ -270,7 +270,7 @@ public class DefeatBattleTests : DefeatServerTest
         var chests = new List<int>();
         for (var i = 0; i < 3000 && !view.Done; i++)
         {
-            W.Step(Frame);
+            Step(1, Frame);
             if (Drawn.Text(view.points!) is var shown && (counted.Count == 0 || counted[^1] != shown)) counted.Add(shown);
             if (Lumora.Screens.Home.TreasureChestOpenView.Current is { IsOpened: true } chest && !chests.Contains(chest.GetHashCode()))
             {
@@ -310,7 +310,7 @@ public class DefeatBattleTests : DefeatServerTest
         var view = DefeatResultMain.Instance!.view!;
         for (var i = 0; i < 3000 && !view.Done; i++)
         {
-            W.Step(Frame);
+            Step(1, Frame);
             if (Lumora.Screens.Home.TreasureChestOpenView.Current is { IsOpened: true } chest) Taps.Tap(chest.tapWindow);
         }
         Assert.True(view.Done);
@@ -385,7 +385,7 @@ public class DefeatBattleTests : DefeatServerTest
         var waited = 0f;
         while (DefeatResultMain.Instance?.view is null && waited < 60)
         {
-            W.Step(Frame);
+            Step(1, Frame);
             waited += Frame;
         }
         Assert.NotNull(DefeatResultMain.Instance?.view);

@@ -82,9 +82,9 @@ public class DefeatRoadTests : DefeatServerTest
         Assert.True(f.view.BackLock);
         var feed = InputRouter.Current.Feed;
         feed.MouseDown(at);
-        W.Step(Frame);
+        Step(1, Frame);
         feed.MouseUp(at);
-        W.Step(Frame);
+        Step(1, Frame);
         Taps.Back();
         Assert.True(SceneManager.IsCurrentScene("defeat_team_formation"));
         StepUntil(() => SceneManager.IsCurrentScene("defeat_battle") && !SceneManager.IsChanging, "the battle");
@@ -95,7 +95,7 @@ public class DefeatRoadTests : DefeatServerTest
         var result = DefeatResultMain.Instance!.view!;
         for (var i = 0; i < 3000 && !result.Done; i++)
         {
-            W.Step(Frame);
+            Step(1, Frame);
             if (Lumora.Screens.Home.TreasureChestOpenView.Current is { IsOpened: true } chest) Taps.Tap(chest.tapWindow);
         }
         Taps.Tap(result.m_BtnClose);
@@ -146,14 +146,14 @@ public class DefeatRoadTests : DefeatServerTest
         var battle = false;
         for (var i = 0; i < 600 && ShownDialog() is null; i++)
         {
-            W.Step(Frame);
+            Step(1, Frame);
             battle |= SceneManager.IsCurrentScene("defeat_battle");
         }
         Assert.NotNull(ShownDialog());
         TapDialogButton();
         for (var i = 0; i < 600 && !(SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging); i++)
         {
-            W.Step(Frame);
+            Step(1, Frame);
             battle |= SceneManager.IsCurrentScene("defeat_battle");
         }
         Assert.True(SceneManager.IsCurrentScene("my_page"));

@@ -1,0 +1,73 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Lumora.Engine;
+using Lumora.Tests.Core;
+
+namespace Lumora.Tests.Net;
+
+/// <summary>A stepped frame waits on the calls in flight: a slow answer is seen on the next frame, a held one is stepped through.</summary>
+public sealed class LoopbackSteppingTests : FreshWorldTest
+{
+    private const float Frame = 1f / 30f;
+
+    [Fact]
+    public async Task A_slow_answer_is_seen_on_the_frame_after_its_call_and_frames_without_calls_step_at_once()
+    {
+        await using var server = await GameServer.StartAsync(new GameServerOptions { AnswerDelay = TimeSpan.FromMilliseconds(400), AnswerDelaySeed = 7 });
+        for (var i = 0; i < 3; i++)
+        {
+            var call = HttpTransport.Get(server.GameUrl + "game/Home.do");
+            Assert.False(call.IsDone);
+            LoopbackStepping.StepFrame(W, Frame);
+            Assert.True(call.IsDone, "the frame went before the answer");
+            Assert.Equal("{\"res\":0}", Encoding.UTF8.GetString(call.Body));
+        }
+        Assert.False(HttpRequestHandle.AnyInFlight(W));
+        LoopbackStepping.StepFrames(W, 18_000, Frame);
+        Assert.Equal(18_003, W.Clock.FrameCount);
+    }
+
+    [Fact]
+    public async Task An_answer_its_server_holds_back_is_stepped_through_and_seen_the_frame_after_its_release()
+    {
+        await using var server = await GameServer.StartAsync();
+        var gate = new AnswerGate();
+        server.Enqueue("game/Slow.do", ScriptedAnswer.Ok().HeldBy(gate));
+        server.Enqueue("game/Late.do", ScriptedAnswer.Ok().WithDelay(TimeSpan.FromSeconds(30)));
+        var held = HttpTransport.Get(server.GameUrl + "game/Slow.do");
+        var late = HttpTransport.Get(server.GameUrl + "game/Late.do");
+        await gate.WaitUntilHeldAsync();
+        LoopbackStepping.StepFrames(W, 30, Frame);
+        Assert.False(held.IsDone);
+        // a call beside them is still waited on
+        var quick = HttpTransport.Get(server.GameUrl + "game/Home.do");
+        LoopbackStepping.StepFrame(W, Frame);
+        Assert.True(quick.IsDone);
+        gate.Release();
+        LoopbackStepping.StepFrame(W, Frame);
+        Assert.True(held.IsDone, "the released answer was not waited on");
+        Assert.False(late.IsDone);
+        late.Abort();
+    }
+
+    [Fact]
+    public void A_call_that_never_gets_its_answer_fails_the_step_with_its_name()
+    {
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        var url = $"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}/game/Never.do";
+        var call = HttpTransport.Get(url);
+        LoopbackStepping.AnswerCeiling = TimeSpan.FromMilliseconds(300);
+        try
+        {
+            var e = Assert.Throws<TimeoutException>(() => LoopbackStepping.StepFrames(W, 10, Frame));
+            Assert.Equal("no answer in 0.3 s to GET " + url, e.Message);
+        }
+        finally
+        {
+            LoopbackStepping.AnswerCeiling = LoopbackStepping.DefaultAnswerCeiling;
+            call.Abort();
+        }
+    }
+}
