@@ -576,6 +576,7 @@ public sealed partial class SampleGame
     {
         var before = Player.OperationPoints;
         Player.OperationPoints += got;
+        AddOperationTermPoints(got);
         var rewards = new JsonArray();
         foreach (var p in PointRewards())
             if ((long)p["pt"]! > before && (long)p["pt"]! <= Player.OperationPoints)
