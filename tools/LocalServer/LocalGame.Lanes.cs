@@ -68,7 +68,7 @@ public sealed partial class LocalGame
         public int NewAccountRank = StartRank;
         public Action<string, long>? InCall;
         public long RunAgainAlone;
-        public bool CheckpointsInCalls, RankingsInPlayersLanes;
+        public bool CheckpointsInCalls, RankingsInPlayersLanes, WritesInCalls;
         public Checkpointer? Checkpoints;
         /// <summary>The first game, which keeps the chat's sessions.</summary>
         public LocalGame? First;
@@ -81,6 +81,9 @@ public sealed partial class LocalGame
     private sealed class NeedsAloneException() : Exception("the call runs alone");
 
     private static T Alone<T>() => throw new NeedsAloneException();
+
+    /// <summary>Where the calls waited (the account's lock, a lane, the lone calls' lock, the writers' queue) and for how long.</summary>
+    public WaitProfile Waits => _shared.Writers.Waits;
 
     /// <summary>The lanes made beside the first game so far.</summary>
     public int LaneCount
@@ -187,6 +190,14 @@ public sealed partial class LocalGame
         set => _shared.CheckpointsInCalls = value;
     }
 
+    /// <summary>A lane's call holds the write lock from its first write to its commit, as before its writes waited for
+    /// the commit (<see cref="SqliteAccountStore.WritesAtCommit"/>): for the benches' comparison.</summary>
+    public bool WritesInCalls
+    {
+        get => _shared.WritesInCalls;
+        set => _shared.WritesInCalls = value;
+    }
+
     /// <summary>The rankings take the players' lanes, as before they had one of their own: for the benches' comparison.</summary>
     public bool RankingsInPlayersLanes
     {
@@ -197,7 +208,7 @@ public sealed partial class LocalGame
     private LocalGame MakeLane()
     {
         var server = GameServer.Unstarted(new GameServerOptions { Certificate = Server.Certificate });
-        var store = new SqliteAccountStore(_store.File, _shared.Writers);
+        var store = new SqliteAccountStore(_store.File, _shared.Writers) { WritesAtCommit = !_shared.WritesInCalls };
         lock (_shared.Writers)
             if (!_shared.CheckpointsInCalls && _shared.Checkpoints is null)
             {
@@ -375,8 +386,10 @@ public sealed partial class LocalGame
         if (_shared.MostLanes > 0 && request.IsTls && request.Base != ServerBase.Chat && Laned.Contains(request.Path)
             && (request.Path == "game/Login.do" ? AccountNamed(request.FormValue("account")) : Session(request)) is { } account)
         {
+            var since = WaitProfile.Now;
             lock (_shared.Accounts.GetOrAdd(account, _ => new object()))
             {
+                Waits.Add(WaitProfile.Kind.AccountLock, since);
                 return InLane(request, account) ?? RunAlone(request, call);
             }
         }
@@ -385,7 +398,9 @@ public sealed partial class LocalGame
 
     private ScriptedAnswer RunAlone(RecordedRequest request, Func<ScriptedAnswer> call)
     {
+        var since = WaitProfile.Now;
         _shared.Alone.EnterWriteLock();
+        Waits.Add(WaitProfile.Kind.Alone, since);
         try
         {
             return Call(request, call)!;
@@ -400,10 +415,14 @@ public sealed partial class LocalGame
     private ScriptedAnswer? InLane(RecordedRequest request, long account)
     {
         var ranking = !_shared.RankingsInPlayersLanes && Ranking.Contains(request.Path);
+        var since = WaitProfile.Now;
         if (TakeLane(ranking) is not { } lane) return null;
+        Waits.Add(WaitProfile.Kind.Lane, since);
         try
         {
+            since = WaitProfile.Now;
             _shared.Alone.EnterReadLock();
+            Waits.Add(WaitProfile.Kind.LaneRead, since);
             try
             {
                 // a login between may have ended the session

@@ -229,6 +229,17 @@ public sealed partial class SqliteAccountStore : IDisposable
     /// </summary>
     public void BeginOnWrite() => _lazy = true;
 
+    /// <summary>
+    /// A call begun with <see cref="BeginOnWrite"/> keeps its writes until its commit (or its first read that may see
+    /// them) and runs them then, in one short hold of the write lock: the work between the first write and the commit
+    /// (the texts, the points and the co-op rows compared) is done before the lock is taken, not under it. Off: each
+    /// write runs as it comes and the lock is held from the first to the commit, as before.
+    /// </summary>
+    public bool WritesAtCommit { get; set; } = true;
+
+    // the writes of a call begun on write, in order, not yet run
+    private readonly List<(string Sql, (string Name, object Value)[] Args)> _queued = [];
+
     /// <summary>Shared by the stores open on one file: a writer waits here rather than on the file's busy lock.</summary>
     public WriteQueue? Writers { get; }
 
@@ -243,12 +254,16 @@ public sealed partial class SqliteAccountStore : IDisposable
     }
 
     private bool _lazy, _holdsWriters;
+    private long _heldSince;
 
     private void Write()
     {
         if (Writers is { } writers)
         {
+            var since = WaitProfile.Now;
             writers.Gate.Wait();
+            writers.Waits.Add(WaitProfile.Kind.WriterQueue, since);
+            _heldSince = WaitProfile.Now;
             _holdsWriters = true;
         }
         try
@@ -264,6 +279,15 @@ public sealed partial class SqliteAccountStore : IDisposable
 
     public void Commit()
     {
+        try
+        {
+            RunQueued();
+        }
+        catch
+        {
+            Rollback();
+            throw;
+        }
         var wrote = _holdsWriters;
         try
         {
@@ -287,6 +311,7 @@ public sealed partial class SqliteAccountStore : IDisposable
 
     public void Rollback()
     {
+        _queued.Clear();
         try
         {
             _tx?.Rollback();
@@ -305,7 +330,8 @@ public sealed partial class SqliteAccountStore : IDisposable
         _lazy = false;
         if (!_holdsWriters) return;
         _holdsWriters = false;
-        Writers!.Gate.Release();
+        Writers!.Waits.Add(WaitProfile.Kind.WriterHeld, _heldSince);
+        Writers.Gate.Release();
     }
 
     /// <summary>Copies what the write-ahead log holds into the database beside readers and writers, waiting for none.</summary>
@@ -449,7 +475,7 @@ public sealed partial class SqliteAccountStore : IDisposable
     {
         var wrote = false;
         var kept = new Dictionary<(string, long), long>();
-        using (var cmd = Command("SELECT kind, term, points FROM event_points WHERE account_id = $id", _tx, [("$id", accountId)]))
+        using (var cmd = Command("SELECT kind, term, points FROM event_points WHERE account_id = $id", _tx, [("$id", accountId)], before: true))
         using (var reader = cmd.ExecuteReader())
             while (reader.Read()) kept[(reader.GetString(0), reader.GetInt64(1))] = reader.GetInt64(2);
         foreach (var (kind, term, points) in rows)
@@ -639,9 +665,30 @@ public sealed partial class SqliteAccountStore : IDisposable
 
     private void Exec(string sql, SqliteTransaction? tx = null, params (string Name, object Value)[] args)
     {
-        if (_lazy && _tx is null) Write();
+        if (_lazy && _tx is null)
+        {
+            if (WritesAtCommit)
+            {
+                _queued.Add((sql, args));
+                return;
+            }
+            Write();
+        }
         using var cmd = Command(sql, tx ?? _tx, args);
         cmd.ExecuteNonQuery();
+    }
+
+    // the call's kept writes, run at once under the write lock taken for them
+    private void RunQueued()
+    {
+        if (_queued.Count == 0) return;
+        if (_tx is null) Write();
+        foreach (var (sql, args) in _queued)
+        {
+            using var cmd = Command(sql, _tx, args, before: true);
+            cmd.ExecuteNonQuery();
+        }
+        _queued.Clear();
     }
 
     private object? Scalar(string sql, params (string Name, object Value)[] args)
@@ -664,8 +711,14 @@ public sealed partial class SqliteAccountStore : IDisposable
         public bool Busy;
     }
 
-    private Statement Command(string sql, SqliteTransaction? tx, (string Name, object Value)[] args, bool keep = true)
+    /// <remarks>
+    /// A read runs after the call's kept writes, so it sees them, unless <paramref name="before"/> says it reads no row
+    /// they write (the call's own points and co-op rows, each compared once a call).
+    /// </remarks>
+    private Statement Command(string sql, SqliteTransaction? tx, (string Name, object Value)[] args, bool keep = true, bool before = false)
     {
+        if (!before && _queued.Count > 0) RunQueued();
+        tx ??= _tx;
         Kept? kept = null;
         if (keep && (_statements.TryGetValue(sql, out kept) || _statements.Count < KeptStatements))
         {
@@ -727,6 +780,9 @@ public sealed class WriteQueue
 
     internal readonly SemaphoreSlim Gate = new(1, 1);
     internal int Commits;
+
+    /// <summary>Where the calls of the stores on the file waited.</summary>
+    public WaitProfile Waits { get; } = new();
 
     /// <summary>
     /// Called every <see cref="CommitsPerCheckpoint"/> commits, after the committing call gave up the lock, to have the
