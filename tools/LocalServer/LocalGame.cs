@@ -625,7 +625,12 @@ public sealed partial class LocalGame
             if (changed && stamp is not null && answer is { Status: 200, Headers.Count: 0, VerbatimHeaders.Count: 0 })
                 _store.KeepAnswer(id!.Value, stamp, request.Path, Game.ServerTime, answer.Body.ToArray(), answer.ContentType, AnswersKept,
                     Game.ServerTime - (long)AnswerLife.TotalSeconds);
-            _shared.InCall?.Invoke(request.Path, id ?? 0);
+            // a test's hold comes after the call's writes, with the write lock they took
+            if (_shared.InCall is { } hold)
+            {
+                _store.RunWrites();
+                hold(request.Path, id ?? 0);
+            }
             var committing = WaitProfile.Now;
             _store.Commit();
             Waits.Add(WaitProfile.Kind.Commit, committing);

@@ -678,6 +678,9 @@ public sealed partial class SqliteAccountStore : IDisposable
         cmd.ExecuteNonQuery();
     }
 
+    /// <summary>Runs the writes a call kept for its commit now, under the write lock (held until the commit).</summary>
+    public void RunWrites() => RunQueued();
+
     // the call's kept writes, run at once under the write lock taken for them
     private void RunQueued()
     {

@@ -10,7 +10,7 @@ namespace Lumora.LocalServer;
 /// </summary>
 public sealed class WaitProfile
 {
-    public enum Kind { AccountLock, Lane, LaneRead, Alone, WriterQueue, WriterHeld, Handler, Commit }
+    public enum Kind { AccountLock, Lane, LaneRead, Alone, WriterQueue, WriterHeld, Handler, Commit, LaneHeld }
 
     private readonly long[] _ticks = new long[Enum.GetValues<Kind>().Length];
     private readonly long[] _counts = new long[Enum.GetValues<Kind>().Length];
