@@ -279,6 +279,23 @@ public sealed partial class SqliteAccountStore : IDisposable
 
     public void Commit()
     {
+        // a call whose writes all waited for its commit joins the calls committing at this moment: one transaction for
+        // them all, and this call goes on once it is committed
+        if (_queued.Count > 0 && _tx is null && Writers is { } together)
+        {
+            try
+            {
+                together.CommitTogether(this, [.. _queued]);
+                PutBackTaken();
+            }
+            finally
+            {
+                _queued.Clear();
+                ForgetTaken();
+                _lazy = false;
+            }
+            return;
+        }
         try
         {
             RunQueued();
@@ -678,6 +695,48 @@ public sealed partial class SqliteAccountStore : IDisposable
         cmd.ExecuteNonQuery();
     }
 
+    /// <summary>
+    /// Runs the kept writes of several calls in one transaction on this store's connection, each within a savepoint of
+    /// its own: a call whose writes fail is rolled back alone (its <see cref="WriteQueue.Batch.Error"/> set) and the
+    /// others are kept. The caller holds the writers' lock. A failed commit fails every call.
+    /// </summary>
+    internal void RunTogether(IReadOnlyList<WriteQueue.Batch> batches)
+    {
+        using var tx = _db.BeginTransaction(deferred: false);
+        _tx = tx;
+        try
+        {
+            foreach (var batch in batches)
+            {
+                tx.Save("c");
+                try
+                {
+                    foreach (var (sql, args) in batch.Writes)
+                    {
+                        using var cmd = Command(sql, tx, args, before: true);
+                        cmd.ExecuteNonQuery();
+                    }
+                    tx.Release("c");
+                }
+                catch (SqliteException e)
+                {
+                    tx.Rollback("c");
+                    tx.Release("c");
+                    batch.Error = e;
+                }
+            }
+            tx.Commit();
+        }
+        catch (SqliteException e)
+        {
+            foreach (var batch in batches) batch.Error ??= e;
+        }
+        finally
+        {
+            _tx = null;
+        }
+    }
+
     /// <summary>Runs the writes a call kept for its commit now, under the write lock (held until the commit).</summary>
     public void RunWrites() => RunQueued();
 
@@ -778,6 +837,108 @@ public sealed partial class SqliteAccountStore : IDisposable
 /// <summary>The write lock of the stores open on one file, and how many commits they made.</summary>
 public sealed class WriteQueue
 {
+    /// <summary>One call's writes waiting for its commit, and how that went.</summary>
+    internal sealed class Batch((string Sql, (string Name, object Value)[] Args)[] writes)
+    {
+        public readonly (string Sql, (string Name, object Value)[] Args)[] Writes = writes;
+        public readonly ManualResetEventSlim Done = new();
+        public Exception? Error;
+        // handed the lead by a leader that has led long enough
+        public bool Leads;
+    }
+
+    /// <summary>Rounds a leader commits before it hands the lead to the oldest call still waiting.</summary>
+    private const int RoundsLed = 4;
+
+    private readonly List<Batch> _pending = [];
+    private bool _leading;
+
+    /// <summary>
+    /// Commits a call's writes together with those of the other calls committing at this moment (group commit): the
+    /// first to come leads, takes the writers' lock and runs every call waiting in one transaction on its own
+    /// connection, round after round while more come (a few rounds, then the oldest waiting call leads); the others
+    /// wait for their round's commit. Returns once this call's writes are committed (the answer goes after that);
+    /// throws when they failed, the others kept.
+    /// </summary>
+    internal void CommitTogether(SqliteAccountStore store, (string Sql, (string Name, object Value)[] Args)[] writes)
+    {
+        var mine = new Batch(writes);
+        var since = WaitProfile.Now;
+        bool lead;
+        lock (_pending)
+        {
+            _pending.Add(mine);
+            lead = !_leading;
+            _leading = true;
+        }
+        if (!lead)
+        {
+            mine.Done.Wait();
+            if (mine.Leads)
+            {
+                // handed the lead: this call's writes are still to run, in its first round
+                lock (_pending) mine.Leads = false;
+                mine.Done.Reset();
+                lead = true;
+            }
+        }
+        if (lead) Lead(store);
+        Waits.Add(WaitProfile.Kind.WriterQueue, since);
+        mine.Done.Dispose();
+        if (mine.Error is { } error) throw new SqliteWritesFailedException(error);
+    }
+
+    private void Lead(SqliteAccountStore store)
+    {
+        Gate.Wait();
+        var held = WaitProfile.Now;
+        var checkpoint = false;
+        try
+        {
+            for (var round = 0; ; round++)
+            {
+                List<Batch> take;
+                lock (_pending)
+                {
+                    if (_pending.Count == 0)
+                    {
+                        _leading = false;
+                        return;
+                    }
+                    if (round >= RoundsLed)
+                    {
+                        // the oldest waiting call leads from here
+                        _pending[0].Leads = true;
+                        _pending[0].Done.Set();
+                        return;
+                    }
+                    take = [.. _pending];
+                    _pending.Clear();
+                }
+                try
+                {
+                    store.RunTogether(take);
+                }
+                catch (Exception e)
+                {
+                    foreach (var b in take) b.Error ??= e;
+                }
+                checkpoint |= Interlocked.Increment(ref Commits) % CommitsPerCheckpoint == 0;
+                foreach (var b in take) b.Done.Set();
+            }
+        }
+        finally
+        {
+            Waits.Add(WaitProfile.Kind.WriterHeld, held);
+            Gate.Release();
+            if (checkpoint)
+            {
+                if (CheckpointDue is { } due) due();
+                else store.CheckpointPassive();
+            }
+        }
+    }
+
     /// <summary>Commits between checkpoints of the write-ahead log (each a few pages).</summary>
     public const int CommitsPerCheckpoint = 128;
 
@@ -802,6 +963,9 @@ public sealed record SchemaStep(string Sql, Action<SqliteAccountStore>? Fill = n
 {
     public static implicit operator SchemaStep(string sql) => new(sql);
 }
+
+/// <summary>A call's writes could not be committed (the calls committed with it were kept).</summary>
+public sealed class SqliteWritesFailedException(Exception inner) : Exception("the call's writes could not be committed", inner);
 
 /// <summary>An account's kept player text does not read as a player.</summary>
 public sealed class UnreadablePlayerException(long accountId) : Exception("account " + accountId + ": unreadable player state")
