@@ -544,28 +544,31 @@ public sealed partial class SqliteAccountStore : IDisposable
             """, _tx, ("$t", term), ("$span", SampleGame.GekitaiKeySpan), ("$k", SampleGame.GekitaiPoints));
     }
 
-    // the rows with points, then each account without points at 0
-    private const string PointRows = """
-        SELECT account_id, points FROM event_points WHERE kind = $k AND term = $t AND points > 0
-        UNION ALL
-        SELECT id, 0 FROM accounts a WHERE NOT EXISTS
-            (SELECT 1 FROM event_points e WHERE e.kind = $k AND e.term = $t AND e.account_id = a.id AND e.points > 0)
-        """;
-
     /// <summary>
     /// Accounts by their points of a kind and term, best first, from place <paramref name="skip"/> + 1. With
-    /// <paramref name="everyAccount"/> (the arena) ties go by account; otherwise (the events) by the earlier time the
-    /// points were reached, then by account.
+    /// <paramref name="everyAccount"/> (the arena) ties go by account and every account without points follows at 0,
+    /// by account; otherwise (the events) ties go by the earlier time the points were reached, then by account. Both
+    /// walk an index from the page's place: a page costs its rows (and the places before it), never every account.
     /// </summary>
     public List<(long AccountId, long Points, long Reached)> BestPoints(string kind, long term, bool everyAccount, int skip, int take)
     {
         var rows = new List<(long, long, long)>();
         var sql = everyAccount
-            ? $"SELECT account_id, points, 0 FROM ({PointRows}) ORDER BY points DESC, account_id LIMIT $n OFFSET $o"
+            ? "SELECT account_id, points, 0 FROM event_points WHERE kind = $k AND term = $t AND points > 0 ORDER BY points DESC, account_id LIMIT $n OFFSET $o"
             : "SELECT account_id, points, reached FROM event_points WHERE kind = $k AND term = $t AND points > 0 ORDER BY points DESC, reached, account_id LIMIT $n OFFSET $o";
-        using var cmd = Command(sql, _tx, [("$k", kind), ("$t", term), ("$n", take), ("$o", skip)]);
-        using var reader = cmd.ExecuteReader();
-        while (reader.Read()) rows.Add((reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2)));
+        using (var cmd = Command(sql, _tx, [("$k", kind), ("$t", term), ("$n", take), ("$o", skip)]))
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read()) rows.Add((reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2)));
+        if (!everyAccount || rows.Count == take) return rows;
+        // past the rows with points: the accounts without, by account, from the page's place among them
+        var withPoints = rows.Count > 0 ? skip + rows.Count : PointsCount(kind, term, everyAccount: false);
+        using (var cmd = Command("""
+            SELECT id FROM accounts a WHERE NOT EXISTS
+                (SELECT 1 FROM event_points e WHERE e.kind = $k AND e.term = $t AND e.account_id = a.id AND e.points > 0)
+            ORDER BY id LIMIT $n OFFSET $o
+            """, _tx, [("$k", kind), ("$t", term), ("$n", take - rows.Count), ("$o", Math.Max(0, skip - withPoints))]))
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read()) rows.Add((reader.GetInt64(0), 0, 0));
         return rows;
     }
 
