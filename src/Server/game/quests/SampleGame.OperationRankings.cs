@@ -30,6 +30,10 @@ public sealed partial class SampleGame
         on("game/OperationRankingPrevList.do", Answer(previous: true));
     }
 
+    /// <summary>The player's place in the running term's conquer-war ranking (0 without points or a term).</summary>
+    private int OwnOperationPlace() =>
+        OperationRankingWithoutTerm || TermOf(OperationPoints) is not { } term ? 0 : RankedAmong(OperationPoints, term.End, OperationPointsIn(term.End)).Place;
+
     /// <summary>
     /// The conquer-war ranking's state on the quest list by the calendar's term: open (1) until the term's last day,
     /// then closed for the tally (0) with the term's end as the announcement; over (0, end 0) without a term. Without

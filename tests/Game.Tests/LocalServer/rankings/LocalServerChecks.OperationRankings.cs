@@ -42,6 +42,7 @@ public partial class LocalServerChecks
         // equal points: the earlier reached first
         var (a, b) = ((int)LocalGame.UserIdBase + 1, (int)LocalGame.UserIdBase + 2);
         Assert.Equal<(int, int, int)>([(a, 1, (int)won), (b, 2, (int)won)], await OperationRanksAsync("game/OperationRankingList.do", 2));
+        Assert.Equal(2, (int)(await OkAsync("game/QuestList.do", "tab=1&t_id=0"))["op_info"]!["op_rank"]!);
         var page = await OkAsync("game/OperationRankingList.do", "st=1&ed=100");
         Assert.Equal((term.Start, term.End), ((long)page["term_st"]!, (long)page["term_en"]!));
         Assert.Empty(await OperationRanksAsync("game/OperationRankingPrevList.do", 0));
@@ -52,6 +53,8 @@ public partial class LocalServerChecks
         Assert.Empty(await OperationRanksAsync("game/OperationRankingList.do", 0));
         await WinMapAsync();
         Assert.Equal<(int, int, int)>([(b, 1, (int)won)], await OperationRanksAsync("game/OperationRankingList.do", 1));
+        // the quest list's event state carries the caller's place
+        Assert.Equal(1, (int)(await OkAsync("game/QuestList.do", "tab=1&t_id=0"))["op_info"]!["op_rank"]!);
         Assert.Equal<(int, int, int)>([(a, 1, (int)won), (b, 2, (int)won)], await OperationRanksAsync("game/OperationRankingPrevList.do", 2));
         Assert.Equal(2L, (long)Sql($"SELECT COUNT(*) FROM event_points WHERE kind = 'operation' AND term = {term.End}")!);
     }
