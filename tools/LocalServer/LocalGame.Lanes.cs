@@ -61,6 +61,8 @@ public sealed partial class LocalGame
         // the most lanes the players' calls hold at once (the rankings hold theirs beside them), those made, and how
         // many lanes could be made at all (fewer once one could not be opened)
         public int MostLanes, Making, PlayersOn, RankingsOn, CanMake = int.MaxValue;
+        // the lanes a call of each kind may take: as many as may serve at once
+        public readonly SemaphoreSlim PlayerSeats = new(0), RankingSeats = new(RankingLanes);
         public readonly WriteQueue Writers = new();
         // the players kept decoded between calls, for the first game's store and every lane's
         public readonly SqliteAccountStore.PlayerCache Players = new();
@@ -68,7 +70,7 @@ public sealed partial class LocalGame
         public int NewAccountRank = StartRank;
         public Action<string, long>? InCall;
         public long RunAgainAlone;
-        public bool CheckpointsInCalls, RankingsInPlayersLanes;
+        public bool CheckpointsInCalls, RankingsInPlayersLanes, WritesInCalls;
         public Checkpointer? Checkpoints;
         /// <summary>The first game, which keeps the chat's sessions.</summary>
         public LocalGame? First;
@@ -81,6 +83,9 @@ public sealed partial class LocalGame
     private sealed class NeedsAloneException() : Exception("the call runs alone");
 
     private static T Alone<T>() => throw new NeedsAloneException();
+
+    /// <summary>Where the calls waited (the account's lock, a lane, the lone calls' lock, the writers' queue) and for how long.</summary>
+    public WaitProfile Waits => _shared.Writers.Waits;
 
     /// <summary>The lanes made beside the first game so far.</summary>
     public int LaneCount
@@ -107,34 +112,37 @@ public sealed partial class LocalGame
     /// </summary>
     public void OpenLanes(int count)
     {
-        if (!_lane) lock (_shared.Free) _shared.MostLanes = Math.Max(0, count);
-    }
-
-    // a free lane, or a new one while fewer than the most are made; null: the call runs alone
-    private LocalGame? TakeLane(bool ranking)
-    {
+        if (_lane) return;
+        int more;
         lock (_shared.Free)
         {
-            while (true)
+            count = Math.Max(0, count);
+            (more, _shared.MostLanes) = (count - _shared.MostLanes, count);
+        }
+        if (more > 0) _shared.PlayerSeats.Release(more);
+        // seats taken by calls running now come back to a count above the most; TakeLane sends their like alone
+        for (var i = 0; i < -more; i++) _shared.PlayerSeats.Wait(0);
+    }
+
+    // a free lane, or a new one while fewer than the most are made; null: the call runs alone. A call waits for a seat
+    // of its kind, and each lane given back wakes one waiter, not every one
+    private LocalGame? TakeLane(bool ranking)
+    {
+        if (_shared.MostLanes == 0 || _shared.CanMake == 0) return null;
+        var seats = ranking ? _shared.RankingSeats : _shared.PlayerSeats;
+        seats.Wait();
+        lock (_shared.Free)
+        {
+            ref var on = ref ranking ? ref _shared.RankingsOn : ref _shared.PlayersOn;
+            if (_shared.MostLanes == 0 || on >= (ranking ? RankingLanes : _shared.MostLanes)
+                || (_shared.Free.Count == 0 && _shared.Lanes.Count + _shared.Making >= _shared.CanMake))
             {
-                if (_shared.MostLanes == 0 || _shared.CanMake == 0) return null;
-                ref var on = ref ranking ? ref _shared.RankingsOn : ref _shared.PlayersOn;
-                if (on < (ranking ? RankingLanes : _shared.MostLanes))
-                {
-                    if (_shared.Free.TryPop(out var free))
-                    {
-                        on++;
-                        return free;
-                    }
-                    if (_shared.Lanes.Count + _shared.Making < Math.Min(_shared.CanMake, _shared.MostLanes + RankingLanes))
-                    {
-                        on++;
-                        _shared.Making++;
-                        break;
-                    }
-                }
-                Monitor.Wait(_shared.Free);
+                seats.Release();
+                return null;
             }
+            on++;
+            if (_shared.Free.TryPop(out var free)) return free;
+            _shared.Making++;
         }
         // made outside the pool's lock: the other calls take the lanes given back meanwhile
         LocalGame? lane = null;
@@ -159,8 +167,8 @@ public sealed partial class LocalGame
                     else _shared.PlayersOn--;
                 }
                 else _shared.Lanes.Add(lane);
-                Monitor.PulseAll(_shared.Free);
             }
+            if (lane is null) seats.Release();
         }
         return lane;
     }
@@ -172,9 +180,8 @@ public sealed partial class LocalGame
             _shared.Free.Push(lane);
             if (ranking) _shared.RankingsOn--;
             else _shared.PlayersOn--;
-            // a ranking's lane and a player's are waited for apart: every waiter looks again
-            Monitor.PulseAll(_shared.Free);
         }
+        (ranking ? _shared.RankingSeats : _shared.PlayerSeats).Release();
     }
 
     /// <summary>
@@ -187,6 +194,14 @@ public sealed partial class LocalGame
         set => _shared.CheckpointsInCalls = value;
     }
 
+    /// <summary>A lane's call holds the write lock from its first write to its commit, as before its writes waited for
+    /// the commit (<see cref="SqliteAccountStore.WritesAtCommit"/>): for the benches' comparison.</summary>
+    public bool WritesInCalls
+    {
+        get => _shared.WritesInCalls;
+        set => _shared.WritesInCalls = value;
+    }
+
     /// <summary>The rankings take the players' lanes, as before they had one of their own: for the benches' comparison.</summary>
     public bool RankingsInPlayersLanes
     {
@@ -197,7 +212,7 @@ public sealed partial class LocalGame
     private LocalGame MakeLane()
     {
         var server = GameServer.Unstarted(new GameServerOptions { Certificate = Server.Certificate });
-        var store = new SqliteAccountStore(_store.File, _shared.Writers);
+        var store = new SqliteAccountStore(_store.File, _shared.Writers) { WritesAtCommit = !_shared.WritesInCalls };
         lock (_shared.Writers)
             if (!_shared.CheckpointsInCalls && _shared.Checkpoints is null)
             {
@@ -222,8 +237,10 @@ public sealed partial class LocalGame
             (lanes, _shared.MostLanes) = (_shared.Lanes.ToList(), 0);
             _shared.Lanes.Clear();
             _shared.Free.Clear();
-            Monitor.PulseAll(_shared.Free);
         }
+        // calls still waiting for a seat find no lanes and run alone
+        _shared.PlayerSeats.Release(1024);
+        _shared.RankingSeats.Release(1024);
         foreach (var lane in lanes)
         {
             lane._store.Dispose();
@@ -375,8 +392,10 @@ public sealed partial class LocalGame
         if (_shared.MostLanes > 0 && request.IsTls && request.Base != ServerBase.Chat && Laned.Contains(request.Path)
             && (request.Path == "game/Login.do" ? AccountNamed(request.FormValue("account")) : Session(request)) is { } account)
         {
+            var since = WaitProfile.Now;
             lock (_shared.Accounts.GetOrAdd(account, _ => new object()))
             {
+                Waits.Add(WaitProfile.Kind.AccountLock, since);
                 return InLane(request, account) ?? RunAlone(request, call);
             }
         }
@@ -385,7 +404,9 @@ public sealed partial class LocalGame
 
     private ScriptedAnswer RunAlone(RecordedRequest request, Func<ScriptedAnswer> call)
     {
+        var since = WaitProfile.Now;
         _shared.Alone.EnterWriteLock();
+        Waits.Add(WaitProfile.Kind.Alone, since);
         try
         {
             return Call(request, call)!;
@@ -400,10 +421,15 @@ public sealed partial class LocalGame
     private ScriptedAnswer? InLane(RecordedRequest request, long account)
     {
         var ranking = !_shared.RankingsInPlayersLanes && Ranking.Contains(request.Path);
+        var since = WaitProfile.Now;
         if (TakeLane(ranking) is not { } lane) return null;
+        Waits.Add(WaitProfile.Kind.Lane, since);
+        var held = WaitProfile.Now;
         try
         {
+            since = WaitProfile.Now;
             _shared.Alone.EnterReadLock();
+            Waits.Add(WaitProfile.Kind.LaneRead, since);
             try
             {
                 // a login between may have ended the session
@@ -419,6 +445,7 @@ public sealed partial class LocalGame
         }
         finally
         {
+            Waits.Add(WaitProfile.Kind.LaneHeld, held);
             GiveBack(lane, ranking);
         }
     }

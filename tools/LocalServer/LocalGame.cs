@@ -586,9 +586,11 @@ public sealed partial class LocalGame
             }
             if (id is { } account) Enter(account);
             // a quest is not started with more cards than room for them
+            var handling = WaitProfile.Now;
             var answer = request.Path == "game/QuestPlay.do" && Game.Cards.Count > Game.CardMax
                 ? Refuse(ResOverCapacity, "over capacity")
                 : call();
+            Waits.Add(WaitProfile.Kind.Handler, handling);
             // a refused call changes nothing, whatever the handler did before it found the fault
             if (ResultOf(answer) is not (null or 0))
             {
@@ -638,8 +640,15 @@ public sealed partial class LocalGame
             if (changed && stamp is not null && answer is { Status: 200, Headers.Count: 0, VerbatimHeaders.Count: 0 })
                 _store.KeepAnswer(id!.Value, stamp, request.Path, Game.ServerTime, answer.Body.ToArray(), answer.ContentType, AnswersKept,
                     Game.ServerTime - (long)AnswerLife.TotalSeconds);
-            _shared.InCall?.Invoke(request.Path, id ?? 0);
+            // a test's hold comes after the call's writes, with the write lock they took
+            if (_shared.InCall is { } hold)
+            {
+                _store.RunWrites();
+                hold(request.Path, id ?? 0);
+            }
+            var committing = WaitProfile.Now;
             _store.Commit();
+            Waits.Add(WaitProfile.Kind.Commit, committing);
             _guildTexts = guilds;
             return answer;
         }

@@ -103,6 +103,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             if (game.FillSamplePlayers(settings.SamplePlayers) is > 0 and var made) log($"made {made} sample players with event points");
             game.CheckpointsInCalls = settings.CheckpointsInCalls;
             game.RankingsInPlayersLanes = settings.RankingsInPlayersLanes;
+            game.WritesInCalls = settings.WritesInCalls;
             game.OpenLanes(settings.Lanes);
             return new LocalServerHost(server, game, store, certificate, certificateFile, folderLock);
         }

@@ -34,6 +34,9 @@ public sealed record LocalServerSettings
     public bool CheckpointsInCalls { get; init; }
     /// <summary>The rankings take the players' lanes, as before they had one of their own (benches compare the two).</summary>
     public bool RankingsInPlayersLanes { get; init; }
+    /// <summary>A lane's call runs each write as it comes, holding the write lock from its first write to its commit,
+    /// as before its writes were kept for the commit (benches compare the two).</summary>
+    public bool WritesInCalls { get; init; }
     /// <summary>Sample accounts with points a fresh store is filled with (none by default).</summary>
     public int SamplePlayers { get; init; }
     public const int MaxSamplePlayers = 100_000;

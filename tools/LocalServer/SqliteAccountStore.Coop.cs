@@ -57,7 +57,7 @@ public sealed partial class SqliteAccountStore
     {
         string? kept = null, keptCard = null;
         long? room = null;
-        using (var cmd = Command("SELECT face, room, card FROM coop_members WHERE account_id = $a", _tx, [("$a", accountId)]))
+        using (var cmd = Command("SELECT face, room, card FROM coop_members WHERE account_id = $a", _tx, [("$a", accountId)], before: true))
         using (var reader = cmd.ExecuteReader())
             if (reader.Read()) (kept, room, keptCard) = (reader.GetString(0), reader.GetInt64(1), reader.GetString(2));
         if (p.CoopRoom == 0)
@@ -87,7 +87,7 @@ public sealed partial class SqliteAccountStore
 
     private (long? First, long? Last) DeedSpan(long accountId)
     {
-        using var cmd = Command("SELECT MIN(seq), MAX(seq) FROM coop_deeds WHERE account_id = $a", _tx, [("$a", accountId)]);
+        using var cmd = Command("SELECT MIN(seq), MAX(seq) FROM coop_deeds WHERE account_id = $a", _tx, [("$a", accountId)], before: true);
         using var reader = cmd.ExecuteReader();
         return reader.Read() && !reader.IsDBNull(0) ? (reader.GetInt64(0), reader.GetInt64(1)) : (null, null);
     }

@@ -229,6 +229,17 @@ public sealed partial class SqliteAccountStore : IDisposable
     /// </summary>
     public void BeginOnWrite() => _lazy = true;
 
+    /// <summary>
+    /// A call begun with <see cref="BeginOnWrite"/> keeps its writes until its commit (or its first read that may see
+    /// them) and runs them then, in one short hold of the write lock: the work between the first write and the commit
+    /// (the texts, the points and the co-op rows compared) is done before the lock is taken, not under it. Off: each
+    /// write runs as it comes and the lock is held from the first to the commit, as before.
+    /// </summary>
+    public bool WritesAtCommit { get; set; } = true;
+
+    // the writes of a call begun on write, in order, not yet run
+    private readonly List<(string Sql, (string Name, object Value)[] Args)> _queued = [];
+
     /// <summary>Shared by the stores open on one file: a writer waits here rather than on the file's busy lock.</summary>
     public WriteQueue? Writers { get; }
 
@@ -243,12 +254,16 @@ public sealed partial class SqliteAccountStore : IDisposable
     }
 
     private bool _lazy, _holdsWriters;
+    private long _heldSince;
 
     private void Write()
     {
         if (Writers is { } writers)
         {
+            var since = WaitProfile.Now;
             writers.Gate.Wait();
+            writers.Waits.Add(WaitProfile.Kind.WriterQueue, since);
+            _heldSince = WaitProfile.Now;
             _holdsWriters = true;
         }
         try
@@ -264,6 +279,32 @@ public sealed partial class SqliteAccountStore : IDisposable
 
     public void Commit()
     {
+        // a call whose writes all waited for its commit joins the calls committing at this moment: one transaction for
+        // them all, and this call goes on once it is committed
+        if (_queued.Count > 0 && _tx is null && Writers is { } together)
+        {
+            try
+            {
+                together.CommitTogether(this, [.. _queued]);
+                PutBackTaken();
+            }
+            finally
+            {
+                _queued.Clear();
+                ForgetTaken();
+                _lazy = false;
+            }
+            return;
+        }
+        try
+        {
+            RunQueued();
+        }
+        catch
+        {
+            Rollback();
+            throw;
+        }
         var wrote = _holdsWriters;
         try
         {
@@ -287,6 +328,7 @@ public sealed partial class SqliteAccountStore : IDisposable
 
     public void Rollback()
     {
+        _queued.Clear();
         try
         {
             _tx?.Rollback();
@@ -305,7 +347,8 @@ public sealed partial class SqliteAccountStore : IDisposable
         _lazy = false;
         if (!_holdsWriters) return;
         _holdsWriters = false;
-        Writers!.Gate.Release();
+        Writers!.Waits.Add(WaitProfile.Kind.WriterHeld, _heldSince);
+        Writers.Gate.Release();
     }
 
     /// <summary>Copies what the write-ahead log holds into the database beside readers and writers, waiting for none.</summary>
@@ -449,7 +492,7 @@ public sealed partial class SqliteAccountStore : IDisposable
     {
         var wrote = false;
         var kept = new Dictionary<(string, long), long>();
-        using (var cmd = Command("SELECT kind, term, points FROM event_points WHERE account_id = $id", _tx, [("$id", accountId)]))
+        using (var cmd = Command("SELECT kind, term, points FROM event_points WHERE account_id = $id", _tx, [("$id", accountId)], before: true))
         using (var reader = cmd.ExecuteReader())
             while (reader.Read()) kept[(reader.GetString(0), reader.GetInt64(1))] = reader.GetInt64(2);
         foreach (var (kind, term, points) in rows)
@@ -501,28 +544,31 @@ public sealed partial class SqliteAccountStore : IDisposable
             """, _tx, ("$t", term), ("$span", SampleGame.GekitaiKeySpan), ("$k", SampleGame.GekitaiPoints));
     }
 
-    // the rows with points, then each account without points at 0
-    private const string PointRows = """
-        SELECT account_id, points FROM event_points WHERE kind = $k AND term = $t AND points > 0
-        UNION ALL
-        SELECT id, 0 FROM accounts a WHERE NOT EXISTS
-            (SELECT 1 FROM event_points e WHERE e.kind = $k AND e.term = $t AND e.account_id = a.id AND e.points > 0)
-        """;
-
     /// <summary>
     /// Accounts by their points of a kind and term, best first, from place <paramref name="skip"/> + 1. With
-    /// <paramref name="everyAccount"/> (the arena) ties go by account; otherwise (the events) by the earlier time the
-    /// points were reached, then by account.
+    /// <paramref name="everyAccount"/> (the arena) ties go by account and every account without points follows at 0,
+    /// by account; otherwise (the events) ties go by the earlier time the points were reached, then by account. Both
+    /// walk an index from the page's place: a page costs its rows (and the places before it), never every account.
     /// </summary>
     public List<(long AccountId, long Points, long Reached)> BestPoints(string kind, long term, bool everyAccount, int skip, int take)
     {
         var rows = new List<(long, long, long)>();
         var sql = everyAccount
-            ? $"SELECT account_id, points, 0 FROM ({PointRows}) ORDER BY points DESC, account_id LIMIT $n OFFSET $o"
+            ? "SELECT account_id, points, 0 FROM event_points WHERE kind = $k AND term = $t AND points > 0 ORDER BY points DESC, account_id LIMIT $n OFFSET $o"
             : "SELECT account_id, points, reached FROM event_points WHERE kind = $k AND term = $t AND points > 0 ORDER BY points DESC, reached, account_id LIMIT $n OFFSET $o";
-        using var cmd = Command(sql, _tx, [("$k", kind), ("$t", term), ("$n", take), ("$o", skip)]);
-        using var reader = cmd.ExecuteReader();
-        while (reader.Read()) rows.Add((reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2)));
+        using (var cmd = Command(sql, _tx, [("$k", kind), ("$t", term), ("$n", take), ("$o", skip)]))
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read()) rows.Add((reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2)));
+        if (!everyAccount || rows.Count == take) return rows;
+        // past the rows with points: the accounts without, by account, from the page's place among them
+        var withPoints = rows.Count > 0 ? skip + rows.Count : PointsCount(kind, term, everyAccount: false);
+        using (var cmd = Command("""
+            SELECT id FROM accounts a WHERE NOT EXISTS
+                (SELECT 1 FROM event_points e WHERE e.kind = $k AND e.term = $t AND e.account_id = a.id AND e.points > 0)
+            ORDER BY id LIMIT $n OFFSET $o
+            """, _tx, [("$k", kind), ("$t", term), ("$n", take - rows.Count), ("$o", Math.Max(0, skip - withPoints))]))
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read()) rows.Add((reader.GetInt64(0), 0, 0));
         return rows;
     }
 
@@ -645,9 +691,75 @@ public sealed partial class SqliteAccountStore : IDisposable
 
     private void Exec(string sql, SqliteTransaction? tx = null, params (string Name, object Value)[] args)
     {
-        if (_lazy && _tx is null) Write();
+        if (_lazy && _tx is null)
+        {
+            if (WritesAtCommit)
+            {
+                _queued.Add((sql, args));
+                return;
+            }
+            Write();
+        }
         using var cmd = Command(sql, tx ?? _tx, args);
         cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>
+    /// Runs the kept writes of several calls in one transaction on this store's connection, each within a savepoint of
+    /// its own: a call whose writes fail is rolled back alone (its <see cref="WriteQueue.Batch.Error"/> set) and the
+    /// others are kept. The caller holds the writers' lock. A failed commit fails every call.
+    /// </summary>
+    internal void RunTogether(IReadOnlyList<WriteQueue.Batch> batches)
+    {
+        using var tx = _db.BeginTransaction(deferred: false);
+        _tx = tx;
+        try
+        {
+            foreach (var batch in batches)
+            {
+                tx.Save("c");
+                try
+                {
+                    foreach (var (sql, args) in batch.Writes)
+                    {
+                        using var cmd = Command(sql, tx, args, before: true);
+                        cmd.ExecuteNonQuery();
+                    }
+                    tx.Release("c");
+                }
+                catch (SqliteException e)
+                {
+                    tx.Rollback("c");
+                    tx.Release("c");
+                    batch.Error = e;
+                }
+            }
+            tx.Commit();
+        }
+        catch (SqliteException e)
+        {
+            foreach (var batch in batches) batch.Error ??= e;
+        }
+        finally
+        {
+            _tx = null;
+        }
+    }
+
+    /// <summary>Runs the writes a call kept for its commit now, under the write lock (held until the commit).</summary>
+    public void RunWrites() => RunQueued();
+
+    // the call's kept writes, run at once under the write lock taken for them
+    private void RunQueued()
+    {
+        if (_queued.Count == 0) return;
+        if (_tx is null) Write();
+        foreach (var (sql, args) in _queued)
+        {
+            using var cmd = Command(sql, _tx, args, before: true);
+            cmd.ExecuteNonQuery();
+        }
+        _queued.Clear();
     }
 
     private object? Scalar(string sql, params (string Name, object Value)[] args)
@@ -670,8 +782,14 @@ public sealed partial class SqliteAccountStore : IDisposable
         public bool Busy;
     }
 
-    private Statement Command(string sql, SqliteTransaction? tx, (string Name, object Value)[] args, bool keep = true)
+    /// <remarks>
+    /// A read runs after the call's kept writes, so it sees them, unless <paramref name="before"/> says it reads no row
+    /// they write (the call's own points and co-op rows, each compared once a call).
+    /// </remarks>
+    private Statement Command(string sql, SqliteTransaction? tx, (string Name, object Value)[] args, bool keep = true, bool before = false)
     {
+        if (!before && _queued.Count > 0) RunQueued();
+        tx ??= _tx;
         Kept? kept = null;
         if (keep && (_statements.TryGetValue(sql, out kept) || _statements.Count < KeptStatements))
         {
@@ -728,11 +846,116 @@ public sealed partial class SqliteAccountStore : IDisposable
 /// <summary>The write lock of the stores open on one file, and how many commits they made.</summary>
 public sealed class WriteQueue
 {
+    /// <summary>One call's writes waiting for its commit, and how that went.</summary>
+    internal sealed class Batch((string Sql, (string Name, object Value)[] Args)[] writes)
+    {
+        public readonly (string Sql, (string Name, object Value)[] Args)[] Writes = writes;
+        public readonly ManualResetEventSlim Done = new();
+        public Exception? Error;
+        // handed the lead by a leader that has led long enough
+        public bool Leads;
+    }
+
+    /// <summary>Rounds a leader commits before it hands the lead to the oldest call still waiting.</summary>
+    private const int RoundsLed = 4;
+
+    private readonly List<Batch> _pending = [];
+    private bool _leading;
+
+    /// <summary>
+    /// Commits a call's writes together with those of the other calls committing at this moment (group commit): the
+    /// first to come leads, takes the writers' lock and runs every call waiting in one transaction on its own
+    /// connection, round after round while more come (a few rounds, then the oldest waiting call leads); the others
+    /// wait for their round's commit. Returns once this call's writes are committed (the answer goes after that);
+    /// throws when they failed, the others kept.
+    /// </summary>
+    internal void CommitTogether(SqliteAccountStore store, (string Sql, (string Name, object Value)[] Args)[] writes)
+    {
+        var mine = new Batch(writes);
+        var since = WaitProfile.Now;
+        bool lead;
+        lock (_pending)
+        {
+            _pending.Add(mine);
+            lead = !_leading;
+            _leading = true;
+        }
+        if (!lead)
+        {
+            mine.Done.Wait();
+            if (mine.Leads)
+            {
+                // handed the lead: this call's writes are still to run, in its first round
+                lock (_pending) mine.Leads = false;
+                mine.Done.Reset();
+                lead = true;
+            }
+        }
+        if (lead) Lead(store);
+        Waits.Add(WaitProfile.Kind.WriterQueue, since);
+        mine.Done.Dispose();
+        if (mine.Error is { } error) throw new SqliteWritesFailedException(error);
+    }
+
+    private void Lead(SqliteAccountStore store)
+    {
+        Gate.Wait();
+        var held = WaitProfile.Now;
+        var checkpoint = false;
+        try
+        {
+            for (var round = 0; ; round++)
+            {
+                List<Batch> take;
+                lock (_pending)
+                {
+                    if (_pending.Count == 0)
+                    {
+                        _leading = false;
+                        return;
+                    }
+                    if (round >= RoundsLed)
+                    {
+                        // the oldest waiting call leads from here
+                        _pending[0].Leads = true;
+                        _pending[0].Done.Set();
+                        return;
+                    }
+                    take = [.. _pending];
+                    _pending.Clear();
+                }
+                try
+                {
+                    store.RunTogether(take);
+                }
+                catch (Exception e)
+                {
+                    foreach (var b in take) b.Error ??= e;
+                }
+                checkpoint |= Interlocked.Increment(ref Commits) % CommitsPerCheckpoint == 0;
+                foreach (var b in take) b.Done.Set();
+            }
+        }
+        finally
+        {
+            Waits.Add(WaitProfile.Kind.WriterHeld, held);
+            Gate.Release();
+            if (checkpoint)
+            {
+                if (CheckpointDue is { } due) due();
+                else store.CheckpointPassive();
+            }
+        }
+    }
+
     /// <summary>Commits between checkpoints of the write-ahead log (each a few pages).</summary>
     public const int CommitsPerCheckpoint = 128;
 
     internal readonly SemaphoreSlim Gate = new(1, 1);
     internal int Commits;
+
+    /// <summary>Where the calls of the stores on the file waited.</summary>
+    public WaitProfile Waits { get; } = new();
 
     /// <summary>
     /// Called every <see cref="CommitsPerCheckpoint"/> commits, after the committing call gave up the lock, to have the
@@ -749,6 +972,9 @@ public sealed record SchemaStep(string Sql, Action<SqliteAccountStore>? Fill = n
 {
     public static implicit operator SchemaStep(string sql) => new(sql);
 }
+
+/// <summary>A call's writes could not be committed (the calls committed with it were kept).</summary>
+public sealed class SqliteWritesFailedException(Exception inner) : Exception("the call's writes could not be committed", inner);
 
 /// <summary>An account's kept player text does not read as a player.</summary>
 public sealed class UnreadablePlayerException(long accountId) : Exception("account " + accountId + ": unreadable player state")

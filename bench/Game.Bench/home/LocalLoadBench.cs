@@ -33,15 +33,16 @@ public class LocalLoadBench
     [Params(0, 7)]
     public int Lanes { get; set; }
 
-    /// <summary>The lanes' commits checkpoint the write-ahead log in their calls, as before the checkpointer.</summary>
+    /// <summary>A lane's call runs its writes as they come and holds the write lock from the first to its commit, as
+    /// before its writes were kept for the commit.</summary>
     [Params(false, true)]
-    public bool CheckpointsInCalls { get; set; }
+    public bool AsBefore { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
         _data = Directory.CreateTempSubdirectory("lumora-bench-load-");
-        _host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName, Lanes = Lanes, CheckpointsInCalls = CheckpointsInCalls }, () => _now).GetAwaiter().GetResult();
+        _host = LocalServerHost.StartAsync(new LocalServerSettings { Port = 0, DataDir = _data.FullName, Lanes = Lanes, WritesInCalls = AsBefore }, () => _now).GetAwaiter().GetResult();
         _http = new LocalServerClient(_host, Clients);
         for (var i = 1; i <= Clients; i++) PostAsync("game/RegistAccount.do", $"uuid=load-{i}", null).GetAwaiter().GetResult();
         var cookie = LoginAsync(1).GetAwaiter().GetResult();
@@ -55,16 +56,30 @@ public class LocalLoadBench
         _callMs.Sort();
         double At(double q) => _callMs.Count == 0 ? 0 : _callMs[Math.Min(_callMs.Count - 1, (int)(q * _callMs.Count))];
         var connections = _host.Server.Requests.Select(r => r.ConnectionId).Distinct().Count();
-        Console.WriteLine($"// {_row} {Clients} clients, {Lanes} lanes{(CheckpointsInCalls ? ", checkpoints in calls" : "")}: {_calls / (_ticks / (double)Stopwatch.Frequency):F0} calls/s, p50 {At(0.5):F1} ms, "
+        Console.WriteLine($"// {_row} {Clients} clients, {Lanes} lanes{(AsBefore ? ", writes in calls (before)" : "")}: {_calls / (_ticks / (double)Stopwatch.Frequency):F0} calls/s, p50 {At(0.5):F1} ms, "
             + $"p99 {At(0.99):F1} ms over {_callMs.Count} calls; {_processor.TotalMilliseconds / Math.Max(1, _calls):F2} ms of processor a call; "
             + $"{(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} collector: {_collections} collections, paused {_paused.TotalMilliseconds / Math.Max(1, _calls):F3} ms a call; "
             + $"{ThreadPool.ThreadCount} pool threads (at least {MinThreads()}); "
             + $"the last {Math.Min(_host.Server.RequestCount, LocalServerHost.RecordedRequests)} requests on {connections} connections; "
             + $"{_host.Game.RunAgainAlone} lane calls run again alone; "
-            + $"{_host.Store.Players!.Takes.Found} players found kept, {_host.Store.Players.Takes.Read} read from the tables");
+            + $"{_host.Store.Players!.Takes.Found} players found kept, {_host.Store.Players.Takes.Read} read from the tables; "
+            + $"load average {LoadAverage()}; waits: {_host.Game.Waits}");
         _http.Dispose();
         _host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try { _data.Delete(true); } catch (IOException) { }
+    }
+
+    /// <summary>The machine's one-minute load average (Linux), or "?" elsewhere.</summary>
+    internal static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "?";
+        }
     }
 
     private static int MinThreads()

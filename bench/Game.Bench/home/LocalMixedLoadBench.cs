@@ -127,7 +127,7 @@ public class LocalMixedLoadBench
         Console.WriteLine($"// {QuestPlayers} quest players beside {CoopPlayers} co-op players on {Folder} accounts: "
             + $"{_calls / (_ticks / (double)Stopwatch.Frequency):F0} quest calls/s, p50 {At(_questMs, 0.5):F1} ms, p99 {At(_questMs, 0.99):F1} ms, "
             + $"slowest {At(_questMs, 1):F1} ms over {_questMs.Count}; co-op polls p99 {At(_pollMs, 0.99):F1} ms over {_pollMs.Count}; "
-            + $"{_host.Game.RunAgainAlone} lane calls run again alone; machine load {(File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?")} on {Environment.ProcessorCount} cores");
+            + $"{_host.Game.RunAgainAlone} lane calls run again alone; machine load {LocalLoadBench.LoadAverage()} on {Environment.ProcessorCount} cores; waits: {_host.Game.Waits}");
         _quests.Dispose();
         _coop.Dispose();
         _http.Dispose();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Lumora.LocalServer;
+using Lumora.TestServer;
 
 namespace Lumora.Game.Bench;
 
@@ -53,6 +54,15 @@ public class LocalRankingBench
         _players = new LocalServerClient(_host, Players);
         for (var i = 0; i <= Players; i++) _http.Send("game/RegistAccount.do", $"uuid=play-{i}", null).Dispose();
         LocalStoreBench.FillRanked(_host, Players + 2, RankedAccounts, new Random(216));
+        // the same points as the conquer war's of the running term
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_host.Store.File};Pooling=False"))
+        {
+            db.Open();
+            using var fill = db.CreateCommand();
+            fill.CommandText = "INSERT OR REPLACE INTO event_points (kind, term, account_id, points, reached) SELECT 'operation', $term, account_id, points, reached FROM event_points WHERE kind = 'raid'";
+            fill.Parameters.AddWithValue("$term", _host.Game.Game.Calendar!.Current(SampleGame.OperationPoints, DateTimeOffset.UtcNow.ToUnixTimeSeconds()).End);
+            fill.ExecuteNonQuery();
+        }
         string Login(int i)
         {
             using var answer = _http.Send("game/Login.do", LocalServerClient.LoginForm($"ACC-{i + 1:D6}", $"play-{i}"), null);
@@ -101,7 +111,7 @@ public class LocalRankingBench
         Console.WriteLine($"// {Players} players beside the ranking, {Lanes} lanes{(AsBefore ? ", as before" : "")}: "
             + $"all calls p99 {At(_playMs, 0.99):F1} ms, slowest {At(_playMs, 1):F1} ms over {_playMs.Count}; "
             + $"while a ranking was served p99 {At(_besideMs, 0.99):F1} ms, slowest {At(_besideMs, 1):F1} ms over {_besideMs.Count}; "
-            + $"write-ahead log {new FileInfo(Path.Combine(_data.FullName, "accounts.db-wal")).Length / 1e6:F1} MB");
+            + $"write-ahead log {new FileInfo(Path.Combine(_data.FullName, "accounts.db-wal")).Length / 1e6:F1} MB; load average {LocalLoadBench.LoadAverage()}");
         _players.Dispose();
         _http.Dispose();
         _host.DisposeAsync().AsTask().GetAwaiter().GetResult();
@@ -118,6 +128,10 @@ public class LocalRankingBench
     /// </summary>
     [Benchmark]
     public int ArenaRankingPageWhilePlaying() => Page("game/ArenaRankingList.do", "st=1&ed=101");
+
+    /// <summary>The first hundred places of the conquer war's running term while the players play.</summary>
+    [Benchmark]
+    public int OperationRankingPageWhilePlaying() => Page("game/OperationRankingList.do", "st=1&ed=100");
 
     private int Page(string path, string form)
     {

@@ -61,6 +61,10 @@ public sealed partial class SampleGame
         var raid = p.RaidPointsTerm != 0 ? p.RaidPointsTerm : running?.Invoke(RaidPoints) ?? 0;
         if (p.RaidPoints > 0) yield return (RaidPoints, raid, p.RaidPoints);
         if (p.LastRaidPoints > 0 && p.LastRaidTerm != 0 && p.LastRaidTerm != raid) yield return (RaidPoints, p.LastRaidTerm, p.LastRaidPoints);
+        var operation = p.OperationTerm != 0 ? p.OperationTerm : running?.Invoke(OperationPoints) ?? 0;
+        if (p.OperationTermPoints > 0) yield return (OperationPoints, operation, p.OperationTermPoints);
+        if (p.LastOperationTermPoints > 0 && p.LastOperationTerm != 0 && p.LastOperationTerm != operation)
+            yield return (OperationPoints, p.LastOperationTerm, p.LastOperationTermPoints);
     }
 
     /// <summary>

@@ -13,6 +13,15 @@ public sealed partial class PlayerState
     public long OperationPoints { get; set; }
 
     /// <summary>
+    /// The conquer-war ranking's points of the calendar term ending at <see cref="OperationTerm"/> (0: not yet set, they
+    /// count for the running term), and the term before with the points it closed on.
+    /// </summary>
+    public long OperationTerm { get; set; }
+    public long OperationTermPoints { get; set; }
+    public long LastOperationTerm { get; set; }
+    public long LastOperationTermPoints { get; set; }
+
+    /// <summary>
     /// The running conquer-war match, or null. Not part of the player's text: an account store keeps it in a table of
     /// its own (<see cref="OperationMatch.ToJson"/>).
     /// </summary>

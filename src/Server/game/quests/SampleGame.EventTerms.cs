@@ -27,17 +27,20 @@ public sealed partial class SampleGame
             Rolled(PointsTerm(TouhaPoints), (p.TouhaTerm, p.TouhaPoints, p.LastTouhaTerm, p.LastTouhaPoints));
         (p.RaidPointsTerm, p.RaidPoints, p.LastRaidTerm, p.LastRaidPoints) =
             Rolled(PointsTerm(RaidPoints), (p.RaidPointsTerm, p.RaidPoints, p.LastRaidTerm, p.LastRaidPoints));
+        (p.OperationTerm, p.OperationTermPoints, p.LastOperationTerm, p.LastOperationTermPoints) =
+            Rolled(PointsTerm(OperationPoints), (p.OperationTerm, p.OperationTermPoints, p.LastOperationTerm, p.LastOperationTermPoints));
     }
 
     // points never given a term count for the running one; a term later than the running one (a clock set back) stays
-    private static (long Term, int Points, long LastTerm, int LastPoints) Rolled(long running, (long Term, int Points, long LastTerm, int LastPoints) s) =>
+    private static (long Term, T Points, long LastTerm, T LastPoints) Rolled<T>(long running, (long Term, T Points, long LastTerm, T LastPoints) s)
+        where T : struct, System.Numerics.INumber<T> =>
         running == 0 || s.Term == running ? s
         : s.Term == 0 ? (running, s.Points, s.LastTerm, s.LastPoints)
-        : s.Term < running ? (running, 0, s.Term, s.Points)
+        : s.Term < running ? (running, T.Zero, s.Term, s.Points)
         : s;
 
     // a player's points of the term ending at term: the running ones, the term before's, or none
-    private static long PointsIn(long term, long held, int points, long lastTerm, int lastPoints) =>
+    private static long PointsIn(long term, long held, long points, long lastTerm, long lastPoints) =>
         held == term || held == 0 ? points : lastTerm == term ? lastPoints : 0;
 
     private static Func<PlayerState, long> TouhaPointsIn(long term) => p => PointsIn(term, p.TouhaTerm, p.TouhaPoints, p.LastTouhaTerm, p.LastTouhaPoints);
@@ -51,6 +54,16 @@ public sealed partial class SampleGame
     // a player's points against an enemy in a term: none once the standings belong to another term
     private static Func<PlayerState, long> GekitaiPointsIn(long term, int detail) => p =>
         p.GekitaiTerm == term || p.GekitaiTerm == 0 ? p.Gekitai.GetValueOrDefault(detail)?.Points ?? 0 : 0;
+
+    private static Func<PlayerState, long> OperationPointsIn(long term) =>
+        p => PointsIn(term, p.OperationTerm, p.OperationTermPoints, p.LastOperationTerm, p.LastOperationTermPoints);
+
+    /// <summary>Conquer-war points count for the event's rewards and for the ranking of the running term.</summary>
+    private void AddOperationTermPoints(long got)
+    {
+        RollEventTerms(Player);
+        Player.OperationTermPoints = Player.OperationTermPoints > long.MaxValue - got ? long.MaxValue : Player.OperationTermPoints + got;
+    }
 
     private static Func<PlayerState, long> RaidPointsIn(long term) => p => PointsIn(term, p.RaidPointsTerm, p.RaidPoints, p.LastRaidTerm, p.LastRaidPoints);
 

@@ -129,7 +129,7 @@ public sealed partial class SampleGame
             ["op_st"] = OperationStart, ["op_en"] = OperationEndTime, ["pt"] = Player.OperationPoints,
             ["pt_next"] = next is null ? 0 : (long)next["pt"]!, ["reward_type"] = next is null ? 0 : (int)next["prize_type"]!,
             ["reward_id"] = next is null ? 0 : (int)next["prize_id"]!, ["chip_cnt"] = 0, ["chip_open"] = 0,
-            ["rank_open"] = OperationRankingState().Open, ["rank_en"] = OperationRankingState().End, ["op_rank"] = 0,
+            ["rank_open"] = OperationRankingState().Open, ["rank_en"] = OperationRankingState().End, ["op_rank"] = OwnOperationPlace(),
             ["bp_list"] = _operation["bp_list"]?.DeepClone() ?? new JsonArray(),
         };
     }
@@ -523,8 +523,8 @@ public sealed partial class SampleGame
         body["op_pt_reward"] = AddOperationPoints(got);
         body["clear"] = clear;
         body["op_ability_up_flg"] = 0;
-        body["rank_open"] = 0;
-        body["op_rank"] = 0;
+        body["rank_open"] = OperationRankingState().Open;
+        body["op_rank"] = OwnOperationPlace();
         if (boss)
         {
             body["point"] = new JsonObject { ["base_pt"] = basePt, ["bp_up"] = rate, ["get_pt"] = got, ["total_pt"] = Player.OperationPoints };
@@ -576,6 +576,7 @@ public sealed partial class SampleGame
     {
         var before = Player.OperationPoints;
         Player.OperationPoints += got;
+        AddOperationTermPoints(got);
         var rewards = new JsonArray();
         foreach (var p in PointRewards())
             if ((long)p["pt"]! > before && (long)p["pt"]! <= Player.OperationPoints)

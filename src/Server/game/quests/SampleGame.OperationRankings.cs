@@ -3,9 +3,10 @@ using System.Text.Json.Nodes;
 namespace Lumora.Server;
 
 /// <summary>
-/// The conquer war's rankings, current and previous term: the terms come from the calendar's "operation" kind, the
-/// points kept under each term's end. No player holds operation points yet, so both answer an empty ranking, which the
-/// ranking window draws as "no ranking data"; without the calendar's kind the answers carry no term (term_st 0).
+/// The conquer war's rankings, current and previous term: the terms come from the calendar's "operation" kind, each
+/// player's points kept under the term's end they were won in (<see cref="PlayerState.OperationTermPoints"/>). A term
+/// no one won points in answers an empty ranking, which the ranking window draws as "no ranking data"; without the
+/// calendar's kind the answers carry no term (term_st 0).
 /// </summary>
 public sealed partial class SampleGame
 {
@@ -19,7 +20,7 @@ public sealed partial class SampleGame
         Func<RecordedRequest, ScriptedAnswer> Answer(bool previous) => r =>
         {
             var term = OperationRankingWithoutTerm ? null : TermOf(OperationPoints, previous);
-            var o = Ranking(OperationPoints, term?.End ?? 0, _ => 0, Int(r, "st"), Int(r, "ed"), "list");
+            var o = Ranking(OperationPoints, term?.End ?? 0, OperationPointsIn(term?.End ?? 0), Int(r, "st"), Int(r, "ed"), "list");
             if ((int)o["res"]! != 0) return ScriptedAnswer.Json(o);
             o["term_st"] = term?.Start ?? 0L;
             o["term_en"] = term?.End ?? 0L;
@@ -28,6 +29,10 @@ public sealed partial class SampleGame
         on("game/OperationRankingList.do", Answer(previous: false));
         on("game/OperationRankingPrevList.do", Answer(previous: true));
     }
+
+    /// <summary>The player's place in the running term's conquer-war ranking (0 without points or a term).</summary>
+    private int OwnOperationPlace() =>
+        OperationRankingWithoutTerm || TermOf(OperationPoints) is not { } term ? 0 : RankedAmong(OperationPoints, term.End, OperationPointsIn(term.End)).Place;
 
     /// <summary>
     /// The conquer-war ranking's state on the quest list by the calendar's term: open (1) until the term's last day,

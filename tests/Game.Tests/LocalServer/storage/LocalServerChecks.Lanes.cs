@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json.Nodes;
+using Lumora.LocalServer;
 using Lumora.TestServer;
 
 namespace Lumora.Tests.LocalServer;
@@ -159,6 +160,35 @@ public partial class LocalServerChecks
         using var integrity = check.CreateCommand();
         integrity.CommandText = "PRAGMA integrity_check";
         Assert.Equal("ok", integrity.ExecuteScalar());
+    }
+
+    private async Task<int> SwitchAsync(string cookie, int on)
+    {
+        var answer = (await PostAsAsync(cookie, "game/OptionSet.do", $"p=1,{on}:2,1:3,1:4,0:5,1:6,1:7,1")).Body!;
+        return (int)answer["res"]!;
+    }
+
+    private async Task<int> SwitchedAsync(string cookie) =>
+        (int)((JsonArray)(await PostAsAsync(cookie, "game/OptionGet.do", "")).Body!["param_array"]!)
+            .Single(o => (string)o!["key"]! == "PUSH_AP_FULL_RECOVER")!["val"]!;
+
+    // a lane's writes are run at its commit, with those of the calls committing beside it: one that fails there is
+    // rolled back alone, answers 10001 and keeps nothing, and the others are kept
+    [Fact]
+    public async Task A_call_whose_writes_fail_at_its_commit_answers_10001_keeps_nothing_and_the_others_are_kept()
+    {
+        await NewPlayerAsync("device-1");
+        var a = _cookie;
+        await NewPlayerAsync("device-2");
+        var b = _cookie;
+        Sql("CREATE TRIGGER refuse_b BEFORE UPDATE ON players WHEN NEW.account_id = 2 BEGIN SELECT RAISE(ABORT, 'refused'); END;");
+        var (before, other) = (await SwitchedAsync(b), await SwitchedAsync(a));
+        var both = await Task.WhenAll(SwitchAsync(b, 1 - before), SwitchAsync(a, 1 - other));
+        Assert.Equal(new[] { LocalGame.ResNotServed, 0 }, both);
+        Assert.Equal((before, 1 - other), (await SwitchedAsync(b), await SwitchedAsync(a)));
+        Sql("DROP TRIGGER refuse_b;");
+        Assert.Equal(0, await SwitchAsync(b, 1 - before));
+        Assert.Equal(1 - before, await SwitchedAsync(b));
     }
 
     // the log's header counts the times it was started again from its head (its checkpoint sequence)
