@@ -41,6 +41,27 @@ public class LocalBattleBench
     /// <summary>One local battle to its way out in <paramref name="folder"/>; the game clock's seconds.</summary>
     public static double Run(DirectoryInfo folder, bool picture)
     {
+        var host = Begin(folder);
+        for (var i = 0; i < FrameBudget; i++)
+        {
+            host.Step();
+            if (picture) _ = host.DrawList.Count;
+            if (BattleManager.Get() is { IsLeaving: true }) return host.Clock.Time;
+            if (PanelResultManager.Instance is { CurrentType: PanelResultManager.ResultPanelType.REPLAY } panels) panels.TapShown(replay: true);
+        }
+        throw new InvalidOperationException("the local battle did not reach its end");
+    }
+
+    /// <summary>The same start, run to its first frame only, its draw list read as a window's first picture.</summary>
+    public static int FirstFrame(DirectoryInfo folder)
+    {
+        var host = Begin(folder);
+        host.Step();
+        return host.DrawList.Count;
+    }
+
+    private static HeadlessHost Begin(DirectoryInfo folder)
+    {
         World.Reset();
         DeviceServices.UseFakes();
         AppFolders.Configure(folder.FullName);
@@ -50,14 +71,7 @@ public class LocalBattleBench
         HostSettings.Seed = 1;
         HostSettings.Unpaced = true;
         if (!host.Start(LocalBattleLevel.LevelName)) throw new InvalidOperationException("local_battle is not registered");
-        for (var i = 0; i < FrameBudget; i++)
-        {
-            host.Step();
-            if (picture) _ = host.DrawList.Count;
-            if (BattleManager.Get() is { IsLeaving: true }) return host.Clock.Time;
-            if (PanelResultManager.Instance is { CurrentType: PanelResultManager.ResultPanelType.REPLAY } panels) panels.TapShown(replay: true);
-        }
-        throw new InvalidOperationException("the local battle did not reach its end");
+        return host;
     }
 
     [Benchmark]

@@ -7,12 +7,12 @@ namespace Lumora.Battle.Bench;
 
 /// <summary>
 /// The local battle as a whole fresh process: each iteration starts this bench's own program, published beside the
-/// run, which plays the battle once into an empty data folder (so the first install is paid too) and exits. The
-/// time is the process's from its start to its exit, runtime start-up included. With <see cref="ReadyToRun"/> the
+/// run, which plays the battle once into an empty data folder (so the first install is paid too) and exits, or
+/// (<see cref="FreshProcessFirstFrame"/>) runs the level's first frame only and exits. The time is the process's from its start to its exit, runtime start-up included. With <see cref="ReadyToRun"/> the
 /// program's own assemblies are compiled ahead of time, as the Desktop app's published build is; without it every
 /// method is compiled on first call. Both publish with the Desktop app's runtime settings. With
-/// <c>LUMORA_BENCH_BASELINE</c> set to another checkout's folder, that checkout's program runs beside this one's
-/// (its bench folder needs this file and the runner switch).
+/// <c>LUMORA_BENCH_BASELINE</c> set to other checkouts' folders (separated as in PATH), their programs run beside this
+/// one's (each bench folder needs this file and the runner's modes).
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 7)]
 public class LocalBattleProcessBench
@@ -33,7 +33,7 @@ public class LocalBattleProcessBench
     private const string This = "this";
 
     public static IEnumerable<string> Checkouts =>
-        Environment.GetEnvironmentVariable(BaselineVariable) is { Length: > 0 } other ? [This, other] : [This];
+        [This, .. (Environment.GetEnvironmentVariable(BaselineVariable) ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)];
 
     private string _program = "";
     private DirectoryInfo? _published;
@@ -75,12 +75,20 @@ public class LocalBattleProcessBench
     }
 
     [Benchmark]
-    public int FreshProcessLocalBattle()
+    public int FreshProcessLocalBattle() => RunProgram(Picture ? "picture" : "none");
+
+    /// <summary>The same fresh process from its start to the level's first frame, its draw list read, and its exit.</summary>
+    [Benchmark]
+    public int FreshProcessFirstFrame() => RunProgram(FirstFrameMode);
+
+    private const string FirstFrameMode = "first-frame";
+
+    private int RunProgram(string mode)
     {
         var start = new ProcessStartInfo(_program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(RunnerSwitch);
         start.ArgumentList.Add(_data!.FullName);
-        start.ArgumentList.Add(Picture ? "picture" : "none");
+        start.ArgumentList.Add(mode);
         using var p = Process.Start(start) ?? throw new InvalidOperationException("the battle program did not start");
         // The log goes to the pipes; reading them keeps the child from blocking on a full pipe.
         var output = p.StandardOutput.ReadToEndAsync();
@@ -94,12 +102,16 @@ public class LocalBattleProcessBench
         return p.ExitCode;
     }
 
-    /// <summary>The runner's side: one battle into <paramref name="folder"/>; 0 when it reached its way out.</summary>
-    public static int RunOnce(string folder, bool picture)
+    /// <summary>
+    /// The runner's side: one battle into <paramref name="folder"/> ("picture" or "none"), or its first frame only;
+    /// 0 when it reached its end.
+    /// </summary>
+    public static int RunOnce(string folder, string mode)
     {
         try
         {
-            LocalBattleBench.Run(new DirectoryInfo(folder), picture);
+            if (mode == FirstFrameMode) LocalBattleBench.FirstFrame(new DirectoryInfo(folder));
+            else LocalBattleBench.Run(new DirectoryInfo(folder), mode == "picture");
             return 0;
         }
         catch (InvalidOperationException e)

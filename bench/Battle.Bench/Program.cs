@@ -6,8 +6,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args is [LocalBattleProcessBench.RunnerSwitch, var folder, var picture])
-            return LocalBattleProcessBench.RunOnce(folder, picture == "picture");
+        if (args is [LocalBattleProcessBench.RunnerSwitch, var folder, var mode])
+            return LocalBattleProcessBench.RunOnce(folder, mode);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

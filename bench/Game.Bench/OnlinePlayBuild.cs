@@ -8,7 +8,8 @@ namespace Lumora.Game.Bench;
 
 /// <summary>
 /// The play build (5.5.1) against the sample game on loopback https, in a data folder of its own that a first run
-/// warms (everything downloaded, the terms accepted, an account registered). Steps at the window's pace.
+/// warms (everything downloaded, the terms accepted, an account registered). Steps at the paced window's 60 frames a
+/// second.
 /// </summary>
 internal sealed class OnlinePlayBuild : IDisposable
 {
@@ -66,21 +67,8 @@ internal sealed class OnlinePlayBuild : IDisposable
         _host.Start();
     }
 
-    /// <summary>Steps until <paramref name="done"/>; <paramref name="everyFrame"/> runs after each frame. Fails after two wall minutes.</summary>
-    public void Step(Func<bool> done, string what, Action? everyFrame = null)
-    {
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        var start = Clock.Time;
-        while (!done())
-        {
-            if (wall.Elapsed.TotalSeconds > 120) throw new InvalidOperationException(what + " was not reached");
-            _host!.Step(1);
-            everyFrame?.Invoke();
-            // paced as the window is: the game clock never runs ahead of the wall clock, so loopback answers and
-            // background loads take the game time they take in a real run (and no call times out on a fast clock)
-            while (Clock.Time - start > wall.Elapsed.TotalSeconds) Thread.Sleep(1);
-        }
-    }
+    /// <summary>Steps until <paramref name="done"/> at the window's pace (<see cref="PacedFrames"/>).</summary>
+    public void Step(Func<bool> done, string what, Action? everyFrame = null) => PacedFrames.Run(_host!, done, what, everyFrame);
 
     /// <summary>From the start to the title waiting for its tap, the logos tapped through; the game seconds it took.</summary>
     public double StepToTitle(bool firstRun)

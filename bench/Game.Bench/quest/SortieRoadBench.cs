@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Lumora.Engine;
 using Lumora.Net;
@@ -10,20 +9,27 @@ using Lumora.Widgets;
 namespace Lumora.Game.Bench;
 
 /// <summary>
-/// The sortie road headless on the stepped clock against the sample game over loopback, as a player walks it on
-/// `quest_online` with the second story quest's episode open: the row's tap to the helper list settled with its
-/// plates, and the party window's sortie to the battle scene entered (its opening story starts there). Each returns
-/// the game seconds it took; the last figures are printed when the run ends.
+/// The sortie road headless against the sample game over loopback, as a player walks it on `quest_online` with the
+/// second story quest's episode open: the row's tap to the helper list settled with its plates, and the party
+/// window's sortie to the battle scene entered (its opening story starts there). Stepped as the paced window is
+/// (<see cref="PacedFrames"/>), so a frame spent awaiting an answer counts as the window's frame; each returns the
+/// game seconds it took, the player's wait, and the last figures are printed when the run ends.
 /// </summary>
 public class SortieRoadBench
 {
     private const int Quest = 10102;
-    private const float Frame = 1f / 30f;
 
     private GameServer _server = null!;
     private BenchWorld? _bench;
 
     public static double LastTapToListSeconds, LastSortieToBattleSeconds;
+
+    /// <summary>
+    /// Whether the sortie is tapped only once the party window's own unit records have come (a player reading the
+    /// window), else in the first frame the window takes it, its records still queued ahead of the quest start.
+    /// </summary>
+    [Params(false, true)]
+    public bool PartySettled { get; set; }
 
     [GlobalSetup]
     public void Setup() => _server = GameServer.StartAsync().GetAwaiter().GetResult();
@@ -32,7 +38,7 @@ public class SortieRoadBench
     public void Cleanup()
     {
         _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Console.WriteLine($"// quest tap to the helper list {LastTapToListSeconds:F2} game s; sortie to the battle scene {LastSortieToBattleSeconds:F2} game s");
+        Console.WriteLine($"// quest tap to the helper list {LastTapToListSeconds:F2} game s; sortie to the battle scene {LastSortieToBattleSeconds:F2} game s (party settled: {PartySettled})");
     }
 
     [IterationSetup]
@@ -50,7 +56,6 @@ public class SortieRoadBench
             HostSettings.Language = "en";
             QuestOnlineLevel.Register();
         });
-        _bench.Host.Delta = Frame;
         Step(() => Row() is not null, "the quest row");
     }
 
@@ -60,25 +65,7 @@ public class SortieRoadBench
         _bench?.Dispose();
     }
 
-    private void Step(Func<bool> done, string what)
-    {
-        // a frame spent only awaiting an answer is not counted: a cold loopback server takes longer than the
-        // frame budget to give its first answers; the answers themselves are bounded by the wall clock
-        var waited = Stopwatch.StartNew();
-        for (var i = 0; i < 30 * 120 && waited.Elapsed.TotalSeconds < 60;)
-        {
-            if (done()) return;
-            var answerOnly = !ConnectManager.IsDone;
-            _bench!.Host.Step();
-            if (answerOnly) Thread.Sleep(1);
-            else
-            {
-                i++;
-                Thread.Sleep(0); // lets the loopback socket answer
-            }
-        }
-        throw new InvalidOperationException("not reached: " + what + " (at " + SceneManager.CurrentScene?.name + ")");
-    }
+    private void Step(Func<bool> done, string what) => PacedFrames.Run(_bench!.Host, done, what);
 
     private static MissionQuestView? Row() =>
         UIManager.DefaultUIRoot2D?.SceneObject.GetComponentsInChildren<MissionQuestView>(false)
@@ -106,7 +93,7 @@ public class SortieRoadBench
         var plate = HelperSelectionView.Instance!.m_panel!.m_ParentTransform!.SceneObject.GetComponentsInChildren<FriendButtonForTeamSelect>(false)
             .First(p => p.m_friend_info.helper_detail is not null);
         plate.OnHelperBtnClick();
-        Step(() => UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0, "the party");
+        Step(() => UserPartyWindowPanel.Instance is { IsConnecting: false } w && w.GetCurrentTeamNo() > 0 && (!PartySettled || ConnectManager.IsDone), "the party");
         var start = Clock.Time;
         var setoff = UserPartyWindowPanel.Instance!.m_btnSetOff!;
         setoff.Click!(setoff.SceneObject);

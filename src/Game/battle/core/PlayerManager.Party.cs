@@ -112,13 +112,6 @@ public sealed partial class PlayerManager
             if (i == 0) first = unit;
         }
 
-        // The party's role mix, worked out once at the battle's start (a continue keeps it and grants no second mana).
-        if (!isContinue)
-        {
-            roleBonus = new RoleBonus();
-            roleBonus.CreateBonus(order);
-        }
-
         if (red) AddManaTimes(1, BattleDataManager.red_core);
         if (blue) AddManaTimes(2, BattleDataManager.blue_core);
         if (yellow) AddManaTimes(0, BattleDataManager.yellow_core);

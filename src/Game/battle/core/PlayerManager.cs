@@ -55,9 +55,6 @@ public sealed partial class PlayerManager : Component
 
     public CharaBehavior? PlayerShip { get; private set; }
 
-    /// <summary>The field party's role bonus, read by the player units' critical, attack-interval and guard values.</summary>
-    [NonSerialized] public RoleBonus? roleBonus;
-
     public BattleShipRecover? ShipRecover => _shipRecover;
 
     public float SkillChainTimer => _skillChainTimer;

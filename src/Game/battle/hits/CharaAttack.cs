@@ -27,7 +27,7 @@ public sealed partial class CharaAttack
 
     // ---- rates ----
 
-    public float CalcGuardBaseRate() => Param is { } p ? p.guardRate + p.RoleBonusGuardRate() + p.def / 50000f : 0f;
+    public float CalcGuardBaseRate() => Param is { } p ? p.guardRate + p.def / 50000f : 0f;
 
     public float CalcGuardRate() => CalcGuardBaseRate() + (Ability?.CalcGuardRate() ?? 0f);
 

@@ -32,23 +32,13 @@ public class PartyTests
         Assert.Same(robots[0], CharaManager.Current);
     }
 
-    [Theory]
-    [InlineData(new[] { JOB_TYPE.FIGHTER, JOB_TYPE.FIGHTER, JOB_TYPE.FIGHTER, JOB_TYPE.SHOOTER }, RoleBonus.BonusType.ATTACK, 0.02f, 0f, 0f, 0)]
-    [InlineData(new[] { JOB_TYPE.SHOOTER, JOB_TYPE.SHOOTER, JOB_TYPE.SHOOTER, JOB_TYPE.SHOOTER }, RoleBonus.BonusType.SHOOTER, 0f, -1f, 0f, 0)]
-    [InlineData(new[] { JOB_TYPE.FIGHTER, JOB_TYPE.FIGHTER, JOB_TYPE.SHOOTER, JOB_TYPE.TANK }, RoleBonus.BonusType.SPECAIL, 0.02f, -0.4f, 0.25f, 3)]
-    [InlineData(new[] { JOB_TYPE.TANK, JOB_TYPE.TANK, JOB_TYPE.TANK }, RoleBonus.BonusType.NONE, 0f, 0f, 0f, 0)]
-    public void The_party_s_role_mix_gives_its_units_their_bonus_and_the_special_mix_almighty_mana(JOB_TYPE[] roles,
-        RoleBonus.BonusType kind, float critical, float interval, float guard, int almighty)
+    [Fact]
+    public void A_party_mixing_every_role_works_out_no_role_bonus_its_values_and_mana_are_its_abilities_alone()
     {
         using var side = new PlayerSide();
-        var robots = side.Generate(roles.Length, roles: roles);
-        Assert.Equal(kind, side.Pm.roleBonus!.BType);
-        Assert.All(robots, r => Assert.Equal((critical, interval, guard),
-            (r.param!.AbilityCalcCriticalVal(), r.param.AbilityCalcAtkSpeedVal(), r.param.RoleBonusGuardRate())));
-        Assert.Equal(almighty, side.Pm.manaStocker.List.Count(k => k == ManaStocker.Almighty));
-        // the enemy side gets none of it
-        var enemy = side.F.Enemy(1, 1);
-        Assert.Equal((0f, 0f, 0f), (enemy.param!.AbilityCalcCriticalVal(), enemy.param.AbilityCalcAtkSpeedVal(), enemy.param.RoleBonusGuardRate()));
+        var robots = side.Generate(4, roles: [JOB_TYPE.FIGHTER, JOB_TYPE.FIGHTER, JOB_TYPE.SHOOTER, JOB_TYPE.TANK]);
+        Assert.All(robots, r => Assert.Equal((0f, 0f), (r.param!.AbilityCalcCriticalVal(), r.param.AbilityCalcAtkSpeedVal())));
+        Assert.DoesNotContain(ManaStocker.Almighty, side.Pm.manaStocker.List);
     }
 
     [Fact]

@@ -15,11 +15,11 @@ namespace Lumora.Battle.Tests;
 [Collection("Statics")]
 public class SampleQuestAllocationTests
 {
-    /// <param name="releasesInWait">Whether the wave's dropped enemies blow up and go in its clear wait: with the
-    /// sample party's mixed-role bonus both waves' fallen go in theirs.</param>
+    /// <param name="releasesInWait">The first wave's dropped enemies blow up and go in its clear wait; the last
+    /// wave's fallen outlast it.</param>
     [Theory]
     [InlineData(0, true)]
-    [InlineData(1, true)]
+    [InlineData(1, false)]
     public void A_waves_fight_and_clear_wait_allocate_nothing_from_its_start_through_its_kills(int wave, bool releasesInWait)
     {
         WarmRun(Seed);

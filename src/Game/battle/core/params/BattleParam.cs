@@ -219,17 +219,11 @@ public sealed partial class BattleParam
 
     public float AbilityCalcAtkVal() => AbilityCalcVal(abilityData?.GetAtkVal() ?? 0, 0f);
     public float AbilityCalcDefVal() => AbilityCalcVal(abilityData?.GetDefVal() ?? 0, 0f);
-    public float AbilityCalcCriticalVal() => AbilityCalcVal(abilityData?.GetCriticalUpVal() ?? 0f, PartyRoleBonus?.CriticalUpVal ?? 0f);
+    public float AbilityCalcCriticalVal() => AbilityCalcVal(abilityData?.GetCriticalUpVal() ?? 0f, 0f);
     public float AbilityCalcAtkPer(BattleParam? target) =>
         AbilityCalcVal((abilityData?.GetAtkPer() ?? 0f) + (abilityData?.CalcDamageUp(target) ?? 0f), 0f);
     public float AbilityCalcDefPer() => AbilityCalcVal(abilityData?.GetDefPer() ?? 0f, 0f);
-    public float AbilityCalcAtkSpeedVal() => AbilityCalcVal(abilityData?.GetAtkSpeedVal() ?? 0f, PartyRoleBonus?.AtkSpeedVal ?? 0f);
-
-    /// <summary>The guard chance the party's role mix adds (player side only).</summary>
-    public float RoleBonusGuardRate() => AbilityCalcVal(0f, PartyRoleBonus?.AddGuardRate ?? 0f);
-
-    // Only a field battle's player side works one out.
-    private static RoleBonus? PartyRoleBonus => PlayerManager.Get()?.roleBonus;
+    public float AbilityCalcAtkSpeedVal() => AbilityCalcVal(abilityData?.GetAtkSpeedVal() ?? 0f, 0f);
     public float AbilityCalcMoveSpeedVal() => AbilityCalcVal(abilityData?.GetMoveSpeedVal() ?? 0f, 0f);
     public float AbilityCalcCriticalDamageUpVal() => AbilityCalcVal(abilityData?.GetCriticalDamageUpVal() ?? 0f, 0f);
     public float AbilityCalcHitUpVal() => AbilityCalcVal(abilityData?.GetHitUpVal() ?? 0f, 0f);

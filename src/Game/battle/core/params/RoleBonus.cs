@@ -5,7 +5,8 @@ namespace Lumora.Battle;
 
 /// <summary>
 /// A bonus from the mix of roles in a party of at least four robots: one leaning role gets its bonus, a party mixing all
-/// three roles a special bonus with almighty mana and a larger mana gauge. The field party's set-up makes one.
+/// three roles a special bonus with almighty mana and a larger mana gauge. Complete on its own: no party set-up makes
+/// one, so the units' ability values carry a role bonus of 0.
 /// </summary>
 public sealed class RoleBonus
 {
