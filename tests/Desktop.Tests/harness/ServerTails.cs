@@ -22,14 +22,13 @@ internal static class ServerTails
     {
         if (s_live.Value is not { Count: > 0 } live) return "";
         var text = new System.Text.StringBuilder();
-        foreach (var (_, log) in live.ToArray())
-            lock (log) text.Append('\n').Append(Head).Append('\n').Append(string.Join("\n", log));
+        foreach (var (_, log) in live.ToArray()) text.Append('\n').Append(Text(log));
         return text.ToString();
     }
 
     /// <summary>The lines of one server, for a failure outside a program run.</summary>
     public static string Text(Queue<string> log)
     {
-        lock (log) return Head + "\n" + string.Join("\n", log);
+        lock (log) return Head + "\n" + (log.Count == 0 ? "(none since it was ready)" : string.Join("\n", log));
     }
 }
