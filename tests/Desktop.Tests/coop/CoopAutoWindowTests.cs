@@ -1,5 +1,6 @@
 using Lumora.Screens.Coop;
 using Lumora.TestServer;
+using Lumora.Tests.Shards;
 using OT = Lumora.Screens.Tutorial.TutorialOpenMain.OpenType;
 
 namespace Lumora.Desktop.Tests;
@@ -10,6 +11,7 @@ namespace Lumora.Desktop.Tests;
 /// two cycles along its route (two stops searched) and off, then home. Each shot draws what a headless run draws, with
 /// no raw key.
 /// </summary>
+[ShareCases]
 public class CoopAutoWindowTests : WindowTest
 {
     [Theory]

@@ -1,3 +1,6 @@
+using Lumora.Tests.Shards;
+
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -6,6 +9,7 @@ namespace Lumora.Desktop.Tests;
 /// the field with the playback's battle result, the field free on OK, then home. Each shot draws what a headless run
 /// draws, with no raw key.
 /// </summary>
+[ShareCases]
 public class CoopSortieWindowTests : WindowTest
 {
     [Theory]

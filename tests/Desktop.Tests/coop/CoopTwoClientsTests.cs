@@ -1,3 +1,6 @@
+using Lumora.Tests.Shards;
+
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -8,6 +11,7 @@ namespace Lumora.Desktop.Tests;
 /// A's entry, move and search, its fight against the big boss, and A's automatic captain playing A's turns by itself,
 /// each as B's field shows them.
 /// </summary>
+[ShareCases]
 public class CoopTwoClientsTests : WindowTest
 {
     // home's sortie menu and its co-op button

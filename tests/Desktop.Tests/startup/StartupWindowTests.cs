@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Tests.Shards;
 using StbImageSharp;
 
 using static Lumora.Desktop.Tests.ScreenshotPixels;
@@ -6,6 +7,7 @@ using static Lumora.Desktop.Tests.ScreenshotPixels;
 namespace Lumora.Desktop.Tests;
 
 /// <summary>The program starts through the real first level and shows the logo scene.</summary>
+[ShareCases]
 public class StartupWindowTests : WindowTest
 {
     private const int W = DesktopSettings.DefaultWidth, H = DesktopSettings.DefaultHeight;
