@@ -8,8 +8,8 @@ namespace Lumora.Desktop.Tests;
 /// intermission, the epilogue, the three story battles with the quest map between them, to the guided draw, where the
 /// player quits. The road resumed (walks/tutorial_resume.txt) on the folders the road left, client's and server's: the
 /// road goes on at the draw the server recorded, then the team, the missions, the name, the login news and home with
-/// nothing guided, whose menu opens. The road is played headless first; its saved folders start the resumed leg,
-/// headless and (on a copy) in the window, beside the road in the window. Each screenshot's text runs equal the
+/// nothing guided, whose menu opens. The road plays in the window and headless side by side; the folders the headless
+/// road saved start the resumed leg, headless and (on a copy) in the window. Each screenshot's text runs equal the
 /// headless run's; a failure names its leg.
 /// </summary>
 public class TutorialRoadWindowTests : WindowTest
@@ -28,12 +28,14 @@ public class TutorialRoadWindowTests : WindowTest
         {
             var road = File.ReadAllText(TapScriptRunner.WalkPath("tutorial_road.txt"));
             var resume = File.ReadAllText(TapScriptRunner.WalkPath("tutorial_resume.txt"));
-            Leg(headless, road, false, "the road to the draw (headless)");
-            // the folders the road left (the client's data, the server's players) start the resumed leg
-            foreach (var folder in new[] { "dirs", "server" }) CopyFolder(Path.Combine(headless, folder), Path.Combine(resumed, folder));
-            Beside(() => Leg(headless, resume, false, "the road resumed (headless)"),
-                () => Leg(window, road, true, "the road to the draw (window)"),
-                () => Leg(resumed, resume, true, "the road resumed (window)"));
+            // the road in the window needs nothing of the others: it plays from the start beside them
+            Beside(() =>
+            {
+                Leg(headless, road, false, "the road to the draw (headless)");
+                // the folders the road left (the client's data, the server's players) start the resumed leg
+                foreach (var folder in new[] { "dirs", "server" }) CopyFolder(Path.Combine(headless, folder), Path.Combine(resumed, folder));
+                Beside(() => Leg(headless, resume, false, "the road resumed (headless)"), () => Leg(resumed, resume, true, "the road resumed (window)"));
+            }, () => Leg(window, road, true, "the road to the draw (window)"));
             foreach (var shot in Directory.GetFiles(resumed, "*.png*")) File.Copy(shot, Path.Combine(window, Path.GetFileName(shot)));
             var shots = OnlineTitleWindowTests.SameTexts(headless, window);
             string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
