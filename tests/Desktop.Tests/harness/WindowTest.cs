@@ -12,25 +12,9 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public abstract class WindowTest : IDisposable
 {
-    /// <summary>
-    /// How many window tests of this process are under way at once: one more than the programs it runs at once, so a
-    /// walk in the process overlaps the programs of others. More would add no work done, only tests that each wait on
-    /// all the others' turns between their steps, so that none ends for minutes on a loaded machine (and the run's hang
-    /// timeout takes the process for hung). The others wait in line before they start.
-    /// </summary>
-    public static readonly int UnderWay = ProgramRunner.Parallel + 1;
-
-    private static readonly SemaphoreSlim s_underWay = new(UnderWay, UnderWay);
-
     protected WindowTest()
     {
-        s_underWay.Wait();
-        try { EngineTurn.Take(this); }
-        catch
-        {
-            s_underWay.Release();
-            throw;
-        }
+        EngineTurn.Take(this);
         World.Reset();
     }
 
@@ -41,11 +25,7 @@ public abstract class WindowTest : IDisposable
             Cleanup();
             World.Reset();
         }
-        finally
-        {
-            EngineTurn.Give(this);
-            s_underWay.Release();
-        }
+        finally { EngineTurn.Give(this); }
         GC.SuppressFinalize(this);
     }
 
