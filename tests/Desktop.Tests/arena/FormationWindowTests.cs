@@ -1,11 +1,9 @@
 using Lumora.Engine;
 using Lumora.Screens.Arena;
-using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
 /// <summary>The versus formation demo in the window: the attack walk, the defence and the log layouts match the headless drawing.</summary>
-[ShareCases]
 public class FormationWindowTests : WindowTest
 {
     private static string[] Args(string level) => ["--level", level, "--seed", "1", "--unpaced", "--lang", "en"];

@@ -1,7 +1,6 @@
 using Lumora.Battle;
 using Lumora.Engine;
 using Lumora.TestServer;
-using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
@@ -10,7 +9,6 @@ namespace Lumora.Desktop.Tests;
 /// fight, during the player's battleship attack and at its "WIN" card: it gets there by itself with no server, and a headless run of the same script agrees
 /// on every text run; once more against a test server, whose match it plays and reports.
 /// </summary>
-[ShareCases]
 public class LocalVersusWindowTests : WindowTest
 {
     // From the title's end this many frames later units are at blows, and some frames on the player's battleship is

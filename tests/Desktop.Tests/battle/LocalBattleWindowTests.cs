@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Lumora.Battle;
 using Lumora.Engine;
-using Lumora.Tests.Shards;
 using StbImageSharp;
 
 using static Lumora.Desktop.Tests.ScreenshotPixels;
@@ -14,7 +13,6 @@ namespace Lumora.Desktop.Tests;
 /// the quest name. It gets there by itself with no server and the default archive version; a headless run of the same
 /// script agrees on the texts, the CPU rasterizer on the panel's colours.
 /// </summary>
-[ShareCases]
 public class LocalBattleWindowTests : WindowTest
 {
     // From the banner's end the battle needs no loads: this many frames later both sides are at blows.

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lumora.Battle;
 using Lumora.Engine;
-using Lumora.Tests.Shards;
 using StbImageSharp;
 
 using static Lumora.Desktop.Tests.ScreenshotPixels;
@@ -13,7 +12,6 @@ namespace Lumora.Desktop.Tests;
 /// frames stands on the last result panel (the play-again question) by itself; the three-screen quest shows
 /// "STAGE CLEAR" (its boss's white-out long gone) and then its result. Each shot's texts equal a headless run's.
 /// </summary>
-[ShareCases]
 public class LocalEndWindowTests : WindowTest
 {
     /// <summary>Past the first quest's result sequence in the window and headless alike (README).</summary>

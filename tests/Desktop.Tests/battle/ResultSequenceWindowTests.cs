@@ -1,6 +1,5 @@
 using Lumora.Battle;
 using Lumora.Engine;
-using Lumora.Tests.Shards;
 using StbImageSharp;
 
 using static Lumora.Desktop.Tests.ScreenshotPixels;
@@ -12,7 +11,6 @@ namespace Lumora.Desktop.Tests;
 /// quest shot by its tap script on the rank panel with its stamps and on the opened item boxes, the lost quest on the
 /// revival offer. A headless run of the same script agrees on the texts, the CPU rasterizer on the pixels.
 /// </summary>
-[ShareCases]
 public class ResultSequenceWindowTests : WindowTest
 {
     private const int LostQuest = LocalBattleLevel.QuestIdBase + 11;

@@ -1,6 +1,3 @@
-using Lumora.Tests.Shards;
-
-
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -9,7 +6,6 @@ namespace Lumora.Desktop.Tests;
 /// deploying the waiting team at the player's base, and "End phase" into turn 2, whose phase start counts the held
 /// base. A headless run draws the same texts.
 /// </summary>
-[ShareCases]
 public class ConquerPlayerWindowTests : WindowTest
 {
     private static readonly string[] Shots =

@@ -1,6 +1,3 @@
-using Lumora.Tests.Shards;
-
-
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -8,7 +5,6 @@ namespace Lumora.Desktop.Tests;
 /// at its ninth of ten turns opens on the player phase, "End phase" runs the enemy phase and the turn end, the turn
 /// limit loses the match, and its game over leads to the quest map, in either language. A headless run draws the same texts.
 /// </summary>
-[ShareCases]
 public class ConquerTurnsWindowTests : WindowTest
 {
     private static readonly string[] Shots = ["01_player_phase.png", "02_game_over.png", "03_quest_map.png"];

@@ -1,6 +1,5 @@
 using Lumora.Screens.Coop;
 using Lumora.TestServer;
-using Lumora.Tests.Shards;
 using OT = Lumora.Screens.Tutorial.TutorialOpenMain.OpenType;
 
 namespace Lumora.Desktop.Tests;
@@ -11,7 +10,6 @@ namespace Lumora.Desktop.Tests;
 /// two cycles along its route (two stops searched) and off, then home. Each shot draws what a headless run draws, with
 /// no raw key.
 /// </summary>
-[ShareCases]
 public class CoopAutoWindowTests : WindowTest
 {
     [Theory]

@@ -1,5 +1,4 @@
 using Lumora.Screens.Coop;
-using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
@@ -9,7 +8,6 @@ namespace Lumora.Desktop.Tests;
 /// home by the back key. Each shot draws what a headless run draws, with no raw key; a Japanese run reads the server's
 /// master data in Japanese.
 /// </summary>
-[ShareCases]
 public class CoopFieldWindowTests : WindowTest
 {
     [Theory]

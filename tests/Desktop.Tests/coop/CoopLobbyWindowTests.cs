@@ -1,5 +1,4 @@
 using Lumora.Screens.Coop;
-using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
@@ -8,7 +7,6 @@ namespace Lumora.Desktop.Tests;
 /// from home's back stack to a room's entry panel and back home, and a full room's message with the list asked
 /// again. Each shot draws the texts a headless run draws, with no raw key.
 /// </summary>
-[ShareCases]
 public class CoopLobbyWindowTests : WindowTest
 {
     private static readonly string[] Level = ["--level", CoopOnlineLevel.LevelName];

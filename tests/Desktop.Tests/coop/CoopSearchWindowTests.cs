@@ -1,6 +1,3 @@
-using Lumora.Tests.Shards;
-
-
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -8,7 +5,6 @@ namespace Lumora.Desktop.Tests;
 /// reach, the glide, "search or cancel", the search, the box found with its result and the prize of 100 points, the
 /// MP caution into the recovery, the point reward list, the member list and home. Each shot draws what a headless run draws, with no raw key.
 /// </summary>
-[ShareCases]
 public class CoopSearchWindowTests : WindowTest
 {
     [Fact]

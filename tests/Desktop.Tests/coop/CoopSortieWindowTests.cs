@@ -1,6 +1,3 @@
-using Lumora.Tests.Shards;
-
-
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -9,7 +6,6 @@ namespace Lumora.Desktop.Tests;
 /// the field with the playback's battle result, the field free on OK, then home. Each shot draws what a headless run
 /// draws, with no raw key.
 /// </summary>
-[ShareCases]
 public class CoopSortieWindowTests : WindowTest
 {
     [Theory]

@@ -1,6 +1,3 @@
-using Lumora.Tests.Shards;
-
-
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -11,7 +8,6 @@ namespace Lumora.Desktop.Tests;
 /// A's entry, move and search, its fight against the big boss, and A's automatic captain playing A's turns by itself,
 /// each as B's field shows them.
 /// </summary>
-[ShareCases]
 public class CoopTwoClientsTests : WindowTest
 {
     // home's sortie menu and its co-op button

@@ -1,6 +1,5 @@
 using Lumora.Engine;
 using Lumora.Screens.Events;
-using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
@@ -8,7 +7,6 @@ namespace Lumora.Desktop.Tests;
 /// The defeat battle of seed 1 walked in the window (walks/defeat_battle.txt), unpaced: each screenshot's texts equal a
 /// headless run's, in both languages; the start banner names the enemy, the hit shows its damage, the result its numbers.
 /// </summary>
-[ShareCases]
 public class DefeatBattleWindowTests : WindowTest
 {
     private const string Script = "defeat_battle.txt";

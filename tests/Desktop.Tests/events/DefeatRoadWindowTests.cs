@@ -1,6 +1,3 @@
-using Lumora.Tests.Shards;
-
-
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -8,7 +5,6 @@ namespace Lumora.Desktop.Tests;
 /// unit selection, the battle, its result, the formation again, the menu and home; each shot's texts equal a headless
 /// run's, in Japanese; the same road in English from home (walks/defeat_road_en.txt).
 /// </summary>
-[ShareCases]
 public class DefeatRoadWindowTests : WindowTest
 {
     [Fact]

@@ -1,5 +1,4 @@
 using Lumora.Screens.Events;
-using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
@@ -8,7 +7,6 @@ namespace Lumora.Desktop.Tests;
 /// and its clear teams, the arena chain and its skip notice. Each screenshot's texts equal a headless run's, in
 /// English and in Japanese, and no raw text key shows.
 /// </summary>
-[ShareCases]
 public class DominationMapWindowTests : WindowTest
 {
     private static readonly string[] Shots = ["01_map.png", "02_dragged.png", "03_minimap.png", "04_detail.png", "05_teams.png", "06_skip.png", "07_arena.png"];

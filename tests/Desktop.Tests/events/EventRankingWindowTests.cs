@@ -1,6 +1,3 @@
-using Lumora.Tests.Shards;
-
-
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -8,7 +5,6 @@ namespace Lumora.Desktop.Tests;
 /// (walks/event_ranking.txt): the detail from the quest map's raid top, its reward list, the ranking window's tabs
 /// and the way back. A headless run of the walk draws the same texts and agrees on 90 % of the screen.
 /// </summary>
-[ShareCases]
 public class EventRankingWindowTests : WindowTest
 {
     private static readonly string[] Shots =

@@ -1,13 +1,9 @@
-using Lumora.Tests.Shards;
-
-
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The quest map's event tab in the window against the loopback sample game (walks/event_top.txt): the point event's
 /// quest under its event top, in the calendar's fever. A headless run of the walk draws the same texts.
 /// </summary>
-[ShareCases]
 public class EventTopWindowTests : WindowTest
 {
     // 2026-01-01 00:00 UTC+9, a term's start, and half an hour into its fourth fever window (the great one)

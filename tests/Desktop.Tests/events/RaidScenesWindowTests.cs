@@ -1,6 +1,3 @@
-using Lumora.Tests.Shards;
-
-
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -9,7 +6,6 @@ namespace Lumora.Desktop.Tests;
 /// (walks/raid_reward.txt): a felled own boss's coins, friend offer, ranking and reward, then the chained boss's
 /// appearance. A headless run of each walk draws the same texts and agrees on 90 % of the screen.
 /// </summary>
-[ShareCases]
 public class RaidScenesWindowTests : WindowTest
 {
     private static readonly string[] Shots = ["01_raid_tab.png", "02_help_confirm.png", "03_help_anyone.png", "04_after_help.png"];

@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Lumora.Engine;
 using Lumora.Screens.Home;
-using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
@@ -9,7 +8,6 @@ namespace Lumora.Desktop.Tests;
 /// The program on the login bonus demo (a returning player, no server), walked tap by tap to home in both languages:
 /// each screenshot's text runs equal a headless run's, and no localisation key is drawn raw.
 /// </summary>
-[ShareCases]
 public class LoginBonusWindowTests : WindowTest
 {
     private static readonly string[] Args = ["--level", LoginBonusDemoLevel.LevelName, "--seed", "1", "--unpaced"];

@@ -1,6 +1,5 @@
 using Lumora.Engine;
 using Lumora.TestServer;
-using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
@@ -10,7 +9,6 @@ namespace Lumora.Desktop.Tests;
 /// touchable covered and every caption readable. With the sample game's broken answers the error dialog shows and
 /// the box stays as it was.
 /// </summary>
-[ShareCases]
 public class PresentBoxWindowTests : WindowTest
 {
     private static readonly string[] Shots = ["01_all.png", "02_choice.png", "03_vparts.png", "04_result.png", "05_sell.png", "06_history.png"];

@@ -1,13 +1,9 @@
-using Lumora.Tests.Shards;
-
-
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The music test and the bundle load test in the window behind --debug, walked as a developer walks them; every
 /// shot's texts equal a headless run's.
 /// </summary>
-[ShareCases]
 public class MediaDebugWindowTests : WindowTest
 {
     [Theory]

@@ -1,13 +1,9 @@
-using Lumora.Tests.Shards;
-
-
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The notice, cut-in, tutorial and new-card test scenes in the window behind --debug, walked as a developer walks them;
 /// every shot's texts equal a headless run's.
 /// </summary>
-[ShareCases]
 public class PresentationDebugWindowTests : WindowTest
 {
     [Theory]

@@ -1,5 +1,4 @@
 using Lumora.Engine;
-using Lumora.Tests.Shards;
 using StbImageSharp;
 
 using static Lumora.Desktop.Tests.ScreenshotPixels;
@@ -10,7 +9,6 @@ namespace Lumora.Desktop.Tests;
 /// Runs the real program in a window (CI provides an X display through Xvfb), saves its last frame, and checks
 /// the pixels against what the engine's CPU rasterizer draws for the same level.
 /// </summary>
-[ShareCases]
 public class WindowTests : WindowTest
 {
     private const int W = DesktopSettings.DefaultWidth, H = DesktopSettings.DefaultHeight;

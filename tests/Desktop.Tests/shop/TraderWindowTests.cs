@@ -1,6 +1,5 @@
 using Lumora.Engine;
 using Lumora.TestServer;
-using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
@@ -8,7 +7,6 @@ namespace Lumora.Desktop.Tests;
 /// The chip trader entered from the unit menu's chip button against the sample game, and the unit and medal traders
 /// opened by their scene names; a headless run of the same walks draws the same.
 /// </summary>
-[ShareCases]
 public class TraderWindowTests : WindowTest
 {
     private const string ChipWalk = """

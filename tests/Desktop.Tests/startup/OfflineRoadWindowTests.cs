@@ -3,7 +3,6 @@ using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Options;
 using Lumora.Screens.Story;
-using Lumora.Tests.Shards;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using StbImageSharp;
@@ -16,7 +15,6 @@ namespace Lumora.Desktop.Tests;
 /// The whole offline road in the window, as a user walks it from a fresh start, played by a tap script handed
 /// over through the environment; each screenshot's text runs must agree with a headless run of the same script.
 /// </summary>
-[ShareCases]
 public class OfflineRoadWindowTests : WindowTest
 {
     private sealed record Text(int X, int Y, string Value);

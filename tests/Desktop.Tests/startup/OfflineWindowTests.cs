@@ -3,7 +3,6 @@ using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Screens.Options;
 using Lumora.TestServer;
-using Lumora.Tests.Shards;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using StbImageSharp;
@@ -16,7 +15,6 @@ namespace Lumora.Desktop.Tests;
 /// The archive build as a user starts it, with no options but the frame count and the screenshot, on empty data
 /// and cache folders (given through the XDG folders): the logos, the offline set-up and the offline title.
 /// </summary>
-[ShareCases]
 public class OfflineWindowTests : WindowTest
 {
     // 20 s at 30 frames a second: the 13 s of logos, the set-up and the title's fade-in

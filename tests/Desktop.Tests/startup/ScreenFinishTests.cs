@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Lumora.Engine;
-using Lumora.Tests.Shards;
 using Lumora.Widgets;
 using StbImageSharp;
 
@@ -11,7 +10,6 @@ namespace Lumora.Desktop.Tests;
 /// readable in every state, nothing lying over what takes touches, every button on screen at any shape from 4:3 to
 /// 21:9, and no file name drawn where the player looks.
 /// </summary>
-[ShareCases]
 public class ScreenFinishTests : WindowTest
 {
     private const string Walk = "offline_road.txt";

@@ -1,5 +1,4 @@
 using Lumora.Engine;
-using Lumora.Tests.Shards;
 using StbImageSharp;
 
 using static Lumora.Desktop.Tests.ScreenshotPixels;
@@ -7,7 +6,6 @@ using static Lumora.Desktop.Tests.ScreenshotPixels;
 namespace Lumora.Desktop.Tests;
 
 /// <summary>The program starts through the real first level and shows the logo scene.</summary>
-[ShareCases]
 public class StartupWindowTests : WindowTest
 {
     private const int W = DesktopSettings.DefaultWidth, H = DesktopSettings.DefaultHeight;

@@ -1,6 +1,3 @@
-using Lumora.Tests.Shards;
-
-
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -9,7 +6,6 @@ namespace Lumora.Desktop.Tests;
 /// skip (walks/tutorial_skip.txt: the intermission, the epilogue, the first story battle) or "play"
 /// (walks/tutorial_play.txt: the practice arena). Each screenshot's text runs equal a headless run's.
 /// </summary>
-[ShareCases]
 public class TutorialOverlaysWindowTests : WindowTest
 {
     private static Dictionary<string, string> Road(string walkName, string what)

@@ -1,6 +1,5 @@
 using Lumora.Engine;
 using Lumora.TestServer;
-using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
@@ -8,7 +7,6 @@ namespace Lumora.Desktop.Tests;
 /// The belongings scene's parts, VParts and item tabs against the sample game, the VParts detail window opened from a
 /// row, and a unit's parts change window opened from its detail; a headless run of the same walk draws the same.
 /// </summary>
-[ShareCases]
 public class BelongingsListsWindowTests : WindowTest
 {
     private const string TabsWalk = """

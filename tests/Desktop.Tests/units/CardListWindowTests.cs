@@ -2,7 +2,6 @@ using Lumora.Engine;
 using Lumora.Screens.Party;
 using Lumora.Screens.UnitMenu;
 using Lumora.TestServer;
-using Lumora.Tests.Shards;
 
 using static Lumora.Desktop.Tests.ScreenshotPixels;
 
@@ -12,7 +11,6 @@ namespace Lumora.Desktop.Tests;
 /// The card-list demo in the window against its headless drawing, and the unit menu of the online level against the
 /// sample game served in the test's process.
 /// </summary>
-[ShareCases]
 public class CardListWindowTests : WindowTest
 {
     private const int Frames = 40;

@@ -1,6 +1,5 @@
 using Lumora.Engine;
 using Lumora.TestServer;
-using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
@@ -9,7 +8,6 @@ namespace Lumora.Desktop.Tests;
 /// limit-relief confirmation of the demo level; a headless run of each walk draws the same, nothing touchable covered
 /// and every caption readable.
 /// </summary>
-[ShareCases]
 public class SellWindowTests : WindowTest
 {
     private const string SellWalk = """
