@@ -8,7 +8,7 @@ namespace Lumora.Desktop.Tests;
 /// intermission, the epilogue, the three story battles with the quest map between them, to the guided draw, where the
 /// player quits. The road resumed (walks/tutorial_resume.txt) on the folders the road left, client's and server's: the
 /// road goes on at the draw the server recorded, then the team, the missions, the name, the login news and home with
-/// nothing guided, whose menu opens. The road plays in the window and headless side by side; the folders the headless
+/// nothing guided, whose menu opens. Each leg plays in the window and headless side by side; the folders the headless
 /// road saved start the resumed leg, headless and (on a copy) in the window. Each screenshot's text runs equal the
 /// headless run's; a failure names its leg.
 /// </summary>
@@ -28,14 +28,12 @@ public class TutorialRoadWindowTests : WindowTest
         {
             var road = File.ReadAllText(TapScriptRunner.WalkPath("tutorial_road.txt"));
             var resume = File.ReadAllText(TapScriptRunner.WalkPath("tutorial_resume.txt"));
-            // the road in the window needs nothing of the others: it plays from the start beside them
-            Beside(() =>
-            {
-                Leg(headless, road, false, "the road to the draw (headless)");
-                // the folders the road left (the client's data, the server's players) start the resumed leg
-                foreach (var folder in new[] { "dirs", "server" }) CopyFolder(Path.Combine(headless, folder), Path.Combine(resumed, folder));
-                Beside(() => Leg(headless, resume, false, "the road resumed (headless)"), () => Leg(resumed, resume, true, "the road resumed (window)"));
-            }, () => Leg(window, road, true, "the road to the draw (window)"));
+            // Each leg in the window beside the same leg headless: one program at a time, so the others' tests in
+            // this process keep a program slot while the engine is held for the headless leg.
+            Beside(() => Leg(headless, road, false, "the road to the draw (headless)"), () => Leg(window, road, true, "the road to the draw (window)"));
+            // the folders the road left (the client's data, the server's players) start the resumed leg
+            foreach (var folder in new[] { "dirs", "server" }) CopyFolder(Path.Combine(headless, folder), Path.Combine(resumed, folder));
+            Beside(() => Leg(headless, resume, false, "the road resumed (headless)"), () => Leg(resumed, resume, true, "the road resumed (window)"));
             foreach (var shot in Directory.GetFiles(resumed, "*.png*")) File.Copy(shot, Path.Combine(window, Path.GetFileName(shot)));
             var shots = OnlineTitleWindowTests.SameTexts(headless, window);
             string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
