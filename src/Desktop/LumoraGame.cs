@@ -52,9 +52,15 @@ internal sealed class LumoraGame : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = Application.ProductName;
-        Activated += (_, _) => OnFocus(true);
-        Deactivated += (_, _) => OnFocus(false);
+        if (_sharedDisplay) InactiveSleepTime = TimeSpan.Zero;
+        else
+        {
+            Activated += (_, _) => OnFocus(true);
+            Deactivated += (_, _) => OnFocus(false);
+        }
     }
+
+    private readonly bool _sharedDisplay = Environment.GetEnvironmentVariable(Program.SharedDisplayVariable) == "1";
 
     /// <summary>0 after a normal run, 1 when a screenshot could not be written, 3 when a wait of the tap script gave up.</summary>
     public int ExitCode { get; private set; }
@@ -104,7 +110,7 @@ internal sealed class LumoraGame : Game
         ApplyPacing();
         var (w, h) = BackBufferSize();
         _pump.Screen.SetSize(w, h);
-        _input!.Poll(w, h, IsActive);
+        _input!.Poll(w, h, IsActive || _sharedDisplay);
         _pump.Frame(FrameDelta(gameTime));
         _frames++;
         if (_script is not null) PlayScript();
@@ -125,7 +131,8 @@ internal sealed class LumoraGame : Game
                 _endAfterDraw = true;
                 break;
             case TapScriptAction.Failed:
-                Console.Error.WriteLine($"{Application.ProductName}: {_script.Failure}");
+                // what was on screen goes with it: the output a failing run leaves names the step and the texts
+                Console.Error.WriteLine($"{Application.ProductName}: {_script.Failure}\ndrawn then:\n{_script.DrawnAtFailure}");
                 _script = null;
                 ExitCode = Program.Exit.ScriptWait;
                 _endAfterDraw = true;

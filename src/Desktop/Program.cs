@@ -26,6 +26,12 @@ public static class Program
     /// <summary>Set to "1", background loads are frame-locked without a seed (the window tests set it for every run).</summary>
     public const string FrameLockVariable = "LUMORA_FRAME_LOCKED";
 
+    /// <summary>
+    /// Set to "1", the window shares its display with other programs (the window tests run theirs on one display):
+    /// the focus the window system hands each new window neither sends this one to the background nor slows its loop.
+    /// </summary>
+    public const string SharedDisplayVariable = "LUMORA_SHARED_DISPLAY";
+
     public static int Main(string[] args)
     {
         var settings = DesktopSettings.Parse(args, out var error);

@@ -52,7 +52,7 @@ internal static class ProgramRunner
         Launch(args, null, null, TimeSpan.FromMinutes(2), $"the program ({string.Join(' ', args)})");
 
     /// <summary>
-    /// Starts the program with the options and environment on a display of its own, waits for it (killing it after
+    /// Starts the program with the options and environment on the process's display, waits for it (killing it after
     /// <paramref name="limit"/>, which fails the test naming <paramref name="what"/>) and returns its exit code and
     /// output. While it runs, the calling window test lends the engine to the others (<see cref="WindowTest"/>). Its
     /// background loads are frame-locked (<see cref="Program.FrameLockVariable"/>) unless the environment says "0".
@@ -82,6 +82,14 @@ internal static class ProgramRunner
         foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet", s_userCopy.Value }) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["HOME"] = Path.GetTempPath();
+        // the run's display may ask for its cookie (xvfb-run's): a copy the user can read
+        if (Environment.GetEnvironmentVariable("XAUTHORITY") is { Length: > 0 } cookie && File.Exists(cookie))
+        {
+            var copy = Path.Combine(Path.GetDirectoryName(s_userCopy.Value)!, "Xauthority");
+            File.Copy(cookie, copy, true);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(copy, (UnixFileMode)0b110_100_100);
+            psi.Environment["XAUTHORITY"] = copy;
+        }
         return Launch(psi, TimeSpan.FromMinutes(2), $"the program as nobody ({string.Join(' ', args)})");
     }
 
@@ -110,12 +118,9 @@ internal static class ProgramRunner
         s_programs.Wait();
         try
         {
-            using var display = VirtualDisplay.Open();
-            if (display.Name is not null)
-            {
-                psi.Environment["DISPLAY"] = display.Name;
-                psi.Environment.Remove("WAYLAND_DISPLAY");
-            }
+            psi.Environment["DISPLAY"] = VirtualDisplay.Name;
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            psi.Environment[Program.SharedDisplayVariable] = "1";
             return Wait(psi, limit, what);
         }
         finally { s_programs.Release(); }
@@ -161,11 +166,13 @@ internal static class ProgramRunner
             p.WaitForExit();
             string tail;
             lock (gate) tail = stdout.ToString();
-            Assert.Fail($"{what} printed nothing for {limit.TotalMinutes:0} minutes; its last lines:\n{tail[^Math.Min(tail.Length, 4000)..]}\n{stderr.Result}");
+            Assert.Fail($"{what} printed nothing for {limit.TotalMinutes:0} minutes; its last lines:\n{tail[^Math.Min(tail.Length, 4000)..]}\n{stderr.Result}{ServerTails.Text()}");
         }
         // the output's end has been read once the process is gone
         p.WaitForExit();
-        lock (gate) return new Result(p.ExitCode, stdout.ToString(), stderr.Result);
+        // a failed run's errors (a failed walk's step and the texts drawn then) go with the servers' last lines
+        var errors = p.ExitCode == 0 ? stderr.Result : stderr.Result + ServerTails.Text();
+        lock (gate) return new Result(p.ExitCode, stdout.ToString(), errors);
     }
 
     public static ImageResult LoadPng(string path)

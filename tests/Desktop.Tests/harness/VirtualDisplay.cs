@@ -4,37 +4,29 @@ using System.Runtime.InteropServices;
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
-/// A virtual display of its own for one program run (an Xvfb server that picks a free display number), so programs
-/// that run side by side never share a screen, a pointer or the focus. Where Xvfb is missing, runs share the
-/// display the tests were given, one at a time.
+/// The one display every program of this test process draws on: the one the run was given (DISPLAY, as under
+/// xvfb-run), else an Xvfb server of the process's own, started with its first program and stopped when the process
+/// ends. Programs side by side share it: each is told so (<see cref="Program.SharedDisplayVariable"/>), so the focus
+/// the window system moves to every new window sends none of the others to the background. Screenshots are drawn off
+/// screen and taps come from the scripts, so the windows' overlap changes nothing a test sees.
 /// </summary>
-internal sealed class VirtualDisplay : IDisposable
+internal static class VirtualDisplay
 {
     public const string Screen = "1280x800x24";
     private static readonly Lazy<string?> s_xvfb = new(() => FindOnPath("Xvfb"));
-    private static readonly SemaphoreSlim s_shared = new(1, 1);
-    private readonly Process? _server;
-    private readonly bool _sharedHeld;
+    private static readonly Lazy<string> s_name = new(Start, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private VirtualDisplay(Process? server, string? name, bool sharedHeld)
+    private static string? Given => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : null;
+
+    public static bool Available => Given is not null || s_xvfb.Value is not null;
+
+    /// <summary>The DISPLAY value for a program of this process.</summary>
+    public static string Name => s_name.Value;
+
+    private static string Start()
     {
-        _server = server;
-        Name = name;
-        _sharedHeld = sharedHeld;
-    }
-
-    /// <summary>The DISPLAY value for the program; null when it keeps the one it inherits.</summary>
-    public string? Name { get; }
-
-    public static bool Available => s_xvfb.Value is not null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
-    public static VirtualDisplay Open()
-    {
-        if (s_xvfb.Value is not { } xvfb)
-        {
-            s_shared.Wait();
-            return new VirtualDisplay(null, null, true);
-        }
+        if (Given is { } given) return given;
+        if (s_xvfb.Value is not { } xvfb) throw new InvalidOperationException("no display: neither DISPLAY nor Xvfb on the PATH");
         var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", Screen, "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
         var server = Process.Start(psi)!;
@@ -42,16 +34,13 @@ internal sealed class VirtualDisplay : IDisposable
         server.BeginErrorReadLine();
         // Xvfb writes its display number once it accepts clients.
         var line = server.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(line.Result, out var number))
-            return new VirtualDisplay(server, ":" + number, false);
-        Stop(server);
-        throw new InvalidOperationException("the virtual display (Xvfb) did not start");
-    }
-
-    public void Dispose()
-    {
-        if (_server is not null) Stop(_server);
-        if (_sharedHeld) s_shared.Release();
+        if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out var number))
+        {
+            Stop(server);
+            throw new InvalidOperationException("the virtual display (Xvfb) did not start");
+        }
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(server);
+        return ":" + number;
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -64,6 +64,7 @@ public class LocalServerWindowTests : WindowTest
                 while (log.Count > KeptLogLines) log.Dequeue();
             }
         }
+        ServerTails.Watch(p, log);
         foreach (var reader in new[] { p.StandardOutput, p.StandardError })
             _ = Task.Run(async () =>
             {
@@ -80,11 +81,10 @@ public class LocalServerWindowTests : WindowTest
     internal static void WithServerLog(Process server, Action play)
     {
         try { play(); }
-        catch (Exception e) when (e is Xunit.Sdk.XunitException && s_logs.TryGetValue(server, out var log))
+        // a failed program's errors carry them already
+        catch (Exception e) when (e is Xunit.Sdk.XunitException && !e.Message.Contains(ServerTails.Head) && s_logs.TryGetValue(server, out var log))
         {
-            string tail;
-            lock (log) tail = string.Join("\n", log);
-            throw new Xunit.Sdk.XunitException(e.Message + "\nlast server log lines:\n" + tail);
+            throw new Xunit.Sdk.XunitException(e.Message + "\n" + ServerTails.Text(log));
         }
     }
 
@@ -97,7 +97,11 @@ public class LocalServerWindowTests : WindowTest
             Assert.True(p.WaitForExit(30_000), "the server did not stop on Ctrl-C");
             Assert.Equal(0, p.ExitCode);
         }
-        finally { ServerProcesses.End(p); }
+        finally
+        {
+            ServerTails.Forget(p);
+            ServerProcesses.End(p);
+        }
     }
 
     /// <summary>

@@ -1,16 +1,20 @@
+using System.Runtime.ExceptionServices;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The whole tutorial against the local server as its program, the client on the line it prints and an empty data
-/// folder: walks/tutorial_road.txt from the first start through the skip question, the intermission, the epilogue,
-/// the three story battles with the quest map between them, to the guided draw, where the player quits; then
-/// walks/tutorial_resume.txt starts again on the same folders: the road resumes at the draw the server recorded, then
-/// the team, the missions, the name, the login news and home with nothing guided, whose menu opens. Headless first,
-/// then in the window; each screenshot's text runs equal the headless run's.
+/// folder, in two legs. The road (walks/tutorial_road.txt): the first start through the skip question, the
+/// intermission, the epilogue, the three story battles with the quest map between them, to the guided draw, where the
+/// player quits. The road resumed (walks/tutorial_resume.txt) on the folders the road left, client's and server's: the
+/// road goes on at the draw the server recorded, then the team, the missions, the name, the login news and home with
+/// nothing guided, whose menu opens. Each leg plays in the window and headless side by side; the folders the headless
+/// road saved start the resumed leg, headless and (on a copy) in the window. Each screenshot's text runs equal the
+/// headless run's; a failure names its leg.
 /// </summary>
 public class TutorialRoadWindowTests : WindowTest
 {
-    // the road is long: stepped as fast as the machine goes, one seed for both runs
+    // the road is long: stepped as fast as the machine goes, one seed for every run
     private static readonly string[] ClientOptions = ["--seed", "1", "--unpaced"];
 
     [Fact]
@@ -18,22 +22,19 @@ public class TutorialRoadWindowTests : WindowTest
     {
         ProgramRunner.RequireDisplay();
         var window = Directory.CreateTempSubdirectory("lumora-road-window-").FullName;
+        var resumed = Directory.CreateTempSubdirectory("lumora-road-resumed-").FullName;
         var headless = Directory.CreateTempSubdirectory("lumora-road-headless-").FullName;
         try
         {
             var road = File.ReadAllText(TapScriptRunner.WalkPath("tutorial_road.txt"));
             var resume = File.ReadAllText(TapScriptRunner.WalkPath("tutorial_resume.txt"));
-            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
-            {
-                var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args, "--tutorial");
-                string[] client = [.. args, .. ClientOptions];
-                try
-                {
-                    LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(root, road, client, inWindow, "the road to the draw"));
-                    LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(root, resume, client, inWindow, "the road resumed"));
-                }
-                finally { LocalServerWindowTests.Stop(server); }
-            }
+            // Each leg in the window beside the same leg headless: one program at a time, so the others' tests in
+            // this process keep a program slot while the engine is held for the headless leg.
+            Beside(() => Leg(headless, road, false, "the road to the draw (headless)"), () => Leg(window, road, true, "the road to the draw (window)"));
+            // the folders the road left (the client's data, the server's players) start the resumed leg
+            foreach (var folder in new[] { "dirs", "server" }) CopyFolder(Path.Combine(headless, folder), Path.Combine(resumed, folder));
+            Beside(() => Leg(headless, resume, false, "the road resumed (headless)"), () => Leg(resumed, resume, true, "the road resumed (window)"));
+            foreach (var shot in Directory.GetFiles(resumed, "*.png*")) File.Copy(shot, Path.Combine(window, Path.GetFileName(shot)));
             var shots = OnlineTitleWindowTests.SameTexts(headless, window);
             string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
             Assert.Equal(["01_question.png", "02_first_battle.png", "03_drops.png", "04_quest_pointed.png", "05_helper.png", "06_sortie.png",
@@ -50,7 +51,44 @@ public class TutorialRoadWindowTests : WindowTest
         {
             if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
                 foreach (var shot in Directory.GetFiles(window, "*.png*")) File.Copy(shot, Path.Combine(keep, "road_" + Path.GetFileName(shot)), true);
-            foreach (var d in new[] { window, headless }) try { Directory.Delete(d, true); } catch (IOException) { }
+            foreach (var d in new[] { window, resumed, headless }) try { Directory.Delete(d, true); } catch (IOException) { }
+        }
+    }
+
+    // one leg on its own server over root/server, the client's folders under root
+    private static void Leg(string root, string walk, bool inWindow, string what)
+    {
+        var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args, "--tutorial");
+        try { LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(root, walk, [.. args, .. ClientOptions], inWindow, what)); }
+        finally { LocalServerWindowTests.Stop(server); }
+    }
+
+    /// <summary>
+    /// <paramref name="here"/> in this process while <paramref name="inWindows"/> (legs in programs of their own) run
+    /// beside it; the faults of all.
+    /// </summary>
+    private static void Beside(Action here, params Action[] inWindows)
+    {
+        // the programs beside the headless leg lend the engine to no other test, whose reset would pull the leg's world away
+        using var kept = EngineTurn.Keep();
+        var legs = inWindows.Select(Task.Run).ToArray();
+        var faults = new List<Exception>();
+        try { here(); }
+        catch (Exception e) { faults.Add(e); }
+        foreach (var leg in legs)
+            try { leg.GetAwaiter().GetResult(); }
+            catch (Exception e) { faults.Add(e); }
+        if (faults.Count == 1) ExceptionDispatchInfo.Throw(faults[0]);
+        if (faults.Count > 1) throw new AggregateException(faults);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
         }
     }
 }
