@@ -11,14 +11,7 @@ namespace Lumora.Desktop.Tests;
 /// </summary>
 public class CoopPointRewardWalkTests : WindowTest
 {
-    private const string Enter = """
-        wait Co-op lobby
-        wait-gone Connecting
-        frames 60
-        tap btn_select
-        wait Choose a room
-        wait-gone Connecting
-        frames 60
+    private const string Enter = CoopLobbyWindowTests.ToRoomList + """
         tap-text 100001
         wait Choose a ship
         wait-gone Connecting
