@@ -70,7 +70,7 @@ public class CoopPointRewardWalkTests : WindowTest
         var reward = T("a", "02_a_reward.png");
         Assert.Contains(": Point reward\n", reward);
         foreach (var text in new[] { "Points reached", "100", "Gold", "×1000" }) Assert.Contains(": " + text + "\n", reward);
-        // the row the pop-up announced, in A's box alone: B's assist left it short of the threshold
+        // the row the pop-up announced, in A's box alone: B earned nothing meanwhile
         Assert.Contains(": " + SampleGame.CoopPointRewardText + "\n", T("a", "03_a_box.png"));
         Assert.DoesNotContain(": " + SampleGame.CoopPointRewardText + "\n", T("b", "04_b_box.png"));
         using var store = new SqliteAccountStore(Path.Combine(root.File("server"), LocalServerHost.DatabaseName));
