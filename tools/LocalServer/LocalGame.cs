@@ -263,6 +263,8 @@ public sealed partial class LocalGame
 
         public int AssistsFor(long room, long helper) => Store.CoopAssistsFor(room, helper);
 
+        public long SharesIn(long room, long except) => Store.CoopRoomShares(room, except - UserIdBase);
+
         // a player this call holds as it is now; any other's card as its room keeps it, never written back
         public PlayerState? Card(long userId) =>
             userId - UserIdBase is var account && account < 1 ? null : local._others.GetValueOrDefault(account) ?? Store.CoopCardOf(account)?.Player();

@@ -28,6 +28,14 @@ public sealed partial class SqliteAccountStore
         CREATE INDEX coop_deeds_room ON coop_deeds (room, kind, for_user, ts);
         """;
 
+    internal const string CoopShareTable = """
+        CREATE TABLE coop_room_points (
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            room INTEGER NOT NULL,
+            points INTEGER NOT NULL,
+            PRIMARY KEY (room, account_id));
+        """;
+
     // the members standing in a room when the tables are made
     internal static void FillCoopTables(SqliteAccountStore store)
     {
@@ -73,6 +81,13 @@ public sealed partial class SqliteAccountStore
                     ON CONFLICT(account_id) DO UPDATE SET room = excluded.room, face = excluded.face, card = excluded.card;
                     """, _tx, ("$a", accountId), ("$r", p.CoopRoom), ("$f", face), ("$c", card));
         }
+        // only the room the player stands in earns: its row alone can have changed
+        if (p.CoopRoom != 0 && p.CoopRoomPoints.TryGetValue(p.CoopRoom, out var share)
+            && Scalar("SELECT points FROM coop_room_points WHERE room = $r AND account_id = $a", ("$r", p.CoopRoom), ("$a", accountId)) as long? != share)
+            Exec("""
+                INSERT INTO coop_room_points (account_id, room, points) VALUES ($a, $r, $p)
+                ON CONFLICT(room, account_id) DO UPDATE SET points = excluded.points;
+                """, _tx, ("$a", accountId), ("$r", p.CoopRoom), ("$p", share));
         var end = p.CoopDeedsFirst + p.CoopDeeds.Count;
         var (first, last) = DeedSpan(accountId);
         if (first is { } f && f < p.CoopDeedsFirst) Exec("DELETE FROM coop_deeds WHERE account_id = $a AND seq < $s;", _tx, ("$a", accountId), ("$s", p.CoopDeedsFirst));
@@ -140,6 +155,10 @@ public sealed partial class SqliteAccountStore
         news.Reverse();
         return news;
     }
+
+    /// <summary>The points every account but <paramref name="except"/> earned in the room, those that have left it too.</summary>
+    public long CoopRoomShares(long room, long except) => Convert.ToInt64(Scalar(
+        "SELECT COALESCE(SUM(points), 0) FROM coop_room_points WHERE room = $r AND account_id != $me", ("$r", room), ("$me", except)), CultureInfo.InvariantCulture);
 
     /// <summary>The assists the room's members owe the helper (a user id) in that room.</summary>
     public int CoopAssistsFor(long room, long helperUserId) => Convert.ToInt32(Scalar("""

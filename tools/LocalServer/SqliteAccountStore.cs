@@ -155,6 +155,8 @@ public sealed partial class SqliteAccountStore : IDisposable
         new(CoopTables, FillCoopTables),
         // the raid list of a term reads its bosses newest first from an index
         "CREATE INDEX raid_bosses_found ON raid_bosses (found DESC, id DESC);",
+        // the points each account earned in each co-op room, kept after it leaves: the room's total reads them
+        CoopShareTable,
     ];
 
     public static int SchemaVersion => Migrations.Length;

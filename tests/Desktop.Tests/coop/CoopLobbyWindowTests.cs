@@ -30,8 +30,8 @@ public class CoopLobbyWindowTests : WindowTest
         Assert.DoesNotContain("Co-op lobby", Texts(window.Path, "06_home.png"));
     }
 
-    // the level on a fresh install against the local server, which serves the co-op calls only to a logged-in account
-    private const string LocalWalk = """
+    /// <summary>The level's lobby in English to its room list.</summary>
+    internal const string ToRoomList = """
         wait Co-op lobby
         wait-gone Connecting
         frames 60
@@ -39,6 +39,11 @@ public class CoopLobbyWindowTests : WindowTest
         wait Choose a room
         wait-gone Connecting
         frames 60
+
+        """;
+
+    // the level on a fresh install against the local server, which serves the co-op calls only to a logged-in account
+    private const string LocalWalk = ToRoomList + """
         shot 01_rooms.png
         quit
         """;

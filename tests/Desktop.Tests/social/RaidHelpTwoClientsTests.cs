@@ -169,6 +169,19 @@ public class RaidHelpTwoClientsTests : WindowTest
 
         """;
 
+    // home's menu to the present box, where a felled boss's defeat rewards wait
+    private static string Box(string shot) => $"""
+        tap btn_launcher
+        wait プレゼントボックス
+        frames 20
+        tap btn_present
+        wait-gone 出撃
+        wait-gone 通信中
+        frames 60
+        shot {shot}
+        quit
+        """;
+
     [Fact]
     public void A_boss_met_by_one_player_and_called_for_is_felled_by_its_friend_and_each_collects_once() =>
         TwoClientRoad.PlayHeadless([
@@ -178,12 +191,14 @@ public class RaidHelpTwoClientsTests : WindowTest
             ("a", TwoClientRoad.SecondStart + MeetAndCall, "A meets the boss and calls B"),
             ("b", TwoClientRoad.SecondStart + Fell + "quit", "B fells it"),
             ("a", TwoClientRoad.SecondStart + Collected + "quit", "A collects"),
+            ("b", TwoClientRoad.SecondStart + Box("15_b_box.png"), "B's present box"),
+            ("a", TwoClientRoad.SecondStart + Box("16_a_box.png"), "A's present box"),
         ], root =>
         {
             var shots = TwoClientRoad.SameTexts(root, root, ["a", "b"]);
             Assert.Equal(["01_a_before.png", "01_a_boss_appears.png", "02_a_offer.png", "02_a_raid_tab.png", "03_a_help_confirm.png", "03_b_requests.png",
                 "04_a_friends.png", "05_a_after_help.png", "06_b_raid_tab.png", "07_b_won.png", "08_b_coins.png", "09_b_map.png",
-                "10_a_raid_tab.png", "11_a_coins.png", "12_a_map.png", "13_a_ranking_mine.png", "14_a_ranking_page.png"], shots);
+                "10_a_raid_tab.png", "11_a_coins.png", "12_a_map.png", "13_a_ranking_mine.png", "14_a_ranking_page.png", "15_b_box.png", "16_a_box.png"], shots);
             string T(string who, string shot) => File.ReadAllText(Path.Combine(root, who, shot + ".txt"));
             Assert.Contains(": レイドボス出現！\n", T("a", "01_a_boss_appears.png"));
             Assert.Contains(": 討伐失敗\n", T("a", "03_a_help_confirm.png"));
@@ -214,6 +229,14 @@ public class RaidHelpTwoClientsTests : WindowTest
                     .Select(x => int.Parse(lines[x.i + 1][(lines[x.i + 1].IndexOf(": ", StringComparison.Ordinal) + 2)..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
                 Assert.Equal(2, points.Count);
                 Assert.All(points, pt => Assert.True(pt > 0));
+            }
+            // each player's record put the boss's two defeat rewards in its box once, as its present box shows them
+            using var store = new SqliteAccountStore(Path.Combine(root, "server", LocalServerHost.DatabaseName));
+            foreach (var (who, account) in new[] { ("b", "ACC-000001"), ("a", "ACC-000002") })
+            {
+                var rows = store.Load(store.AccountId(account)!.Value)!.Value.Player.Presents.Where(p => p.Text == "Raid defeat reward").ToList();
+                Assert.Equal([(6, 1), (8, 2000)], rows.Select(p => (p.Type, p.Num)).Order());
+                Assert.Equal(2, T(who, who == "a" ? "16_a_box.png" : "15_b_box.png").Split('\n').Count(l => l.EndsWith(": レイド撃破報酬", StringComparison.Ordinal)));
             }
         }, clientOptions: ["--seed", "1", "--unpaced"], "--raid-limit", "90");
 }

@@ -7,7 +7,7 @@ namespace Lumora.Desktop.Tests;
 /// says so in the run's language, its OK leads to the title, and the title's tap logs in again to home, the gold kept.
 /// Played headless (the walk reads the draw list alone) against a server in this process, restarted on its port.
 /// </summary>
-public class ServerRestartWalkTests
+public class ServerRestartWalkTests : WindowTest
 {
     private const string Restarted = """
         signal home

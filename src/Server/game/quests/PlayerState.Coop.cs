@@ -12,7 +12,10 @@ public sealed partial class PlayerState
     /// <summary>MP at <see cref="CoopMpSince"/>; it comes back one point per the table's seconds.</summary>
     public int CoopMp { get; set; } = -1;
     public long CoopMpSince { get; set; }
+    /// <summary>The player's co-op points over the whole event, which its point rewards count.</summary>
     public long CoopPoints { get; set; }
+    /// <summary>The points the player earned in each room, by room: a room's total counts them, after the player has left it too.</summary>
+    public Dictionary<long, long> CoopRoomPoints { get; set; } = new();
     /// <summary>Each co-op battle result's form as received, newest last (at most 16).</summary>
     public List<string> CoopResults { get; set; } = new();
     /// <summary>The saved co-op parties by number: ship, guardian, units and their slots, the leader's slot.</summary>

@@ -197,7 +197,7 @@ public sealed partial class SampleGame
             if (Player.CoopResults.Count > 16) Player.CoopResults.RemoveAt(0);
             var points = _coop!["points"]!;
             var earned = (won ? (long)points["win"]! : (long)points["loss"]!) + bossDamage / (long)points["per_damage"]!;
-            Player.CoopPoints += earned;
+            AddCoopPoints(earned);
             if (kind is CoopMiddleBoss or CoopBigBoss && bossDamage > 0) BossHit(kind, uid, bossDamage, target);
             // a beaten enemy or facility is gone from every member's field
             if (won && kind is CoopEnemy or CoopFacility && target is { } beaten && !Destroyed().Contains(uid))
@@ -248,7 +248,16 @@ public sealed partial class SampleGame
 
     private long GuildRoom(int guildId) => guildId == 0 ? 0 : (long)_coop!["guild_room_base"]! + guildId;
 
-    private long RoomPoints(long room) => RoomMembers(room).Sum(m => m.Points);
+    // the event's total and the share of the room the player stands in
+    private void AddCoopPoints(long points)
+    {
+        Player.CoopPoints += points;
+        if (Player.CoopRoom != 0) Player.CoopRoomPoints[Player.CoopRoom] = Player.CoopRoomPoints.GetValueOrDefault(Player.CoopRoom) + points;
+    }
+
+    // what everyone earned in the room, those who have left it too; a filled room's sample members as they stand
+    private long RoomPoints(long room) => room == 0 ? 0
+        : Player.CoopRoomPoints.GetValueOrDefault(room) + Rooms.SharesIn(room, CurrentUserId) + Fillers(room).Sum(f => f.Player.CoopPoints);
 
     private JsonObject RoomRecord(long id)
     {
@@ -310,7 +319,7 @@ public sealed partial class SampleGame
         // shows them adds them to the total it shows
         var (records, assists) = OthersDeeds();
         var assistPoints = assists.Count * (long)_coop["points"]!["assist"]!;
-        Player.CoopPoints += assistPoints;
+        AddCoopPoints(assistPoints);
         var others = RoomMembers(Player.CoopRoom).Where(m => m.UserId != CurrentUserId).Select(m => (JsonNode)new JsonObject
         {
             ["uid"] = (int)m.UserId, ["cap"] = m.Ship, ["x"] = m.X, ["y"] = m.Y, ["uname"] = m.Name,
@@ -353,7 +362,7 @@ public sealed partial class SampleGame
             ? new JsonArray(new JsonObject { ["x"] = x, ["y"] = y, ["prize_list"] = Clone(search["treasure"]) })
             : new JsonArray();
         var points = (long)search["points"]!;
-        Player.CoopPoints += points;
+        AddCoopPoints(points);
         var keys = new List<(string, JsonNode?)>
         {
             ("enemy", new JsonArray(near.ToArray())), ("tresure", treasure),

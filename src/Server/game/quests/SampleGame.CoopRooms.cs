@@ -32,6 +32,9 @@ public interface ICoopRooms
     /// <summary>The assists the room's other members owe <paramref name="helper"/>.</summary>
     int AssistsFor(long room, long helper);
 
+    /// <summary>The points every player but <paramref name="except"/> earned in the room, whether it stands there still or has left.</summary>
+    long SharesIn(long room, long except);
+
     /// <summary>What a member's card in the member list and a battle's assist show (<see cref="SampleGame.MemberCard"/>); never written back.</summary>
     PlayerState? Card(long userId);
 }
@@ -63,7 +66,8 @@ public sealed partial class SampleGame
     public const int CoopDeedsKept = 200;
 
     /// <summary>What the others see of a player in a room.</summary>
-    public static CoopMember MemberOf(long userId, PlayerState p) => new(userId, p.Name ?? "", p.CoopShip, p.CoopX, p.CoopY, p.GuildId, p.CoopPoints,
+    public static CoopMember MemberOf(long userId, PlayerState p) => new(userId, p.Name ?? "", p.CoopShip, p.CoopX, p.CoopY, p.GuildId,
+        p.CoopRoomPoints.GetValueOrDefault(p.CoopRoom),
         p.CoopDestroyed.Order().ToList(),
         p.CoopBossDamage.Keys.Concat(p.CoopBossHits.Keys).Distinct().Order().ToDictionary(b => b,
             b => new CoopBossHits(p.CoopBossDamage.GetValueOrDefault(b), p.CoopBossHits.GetValueOrDefault(b), p.CoopBossBest.GetValueOrDefault(b))),
@@ -114,6 +118,9 @@ public sealed partial class SampleGame
 
         public int AssistsFor(long room, long helper) =>
             In(room, helper).Sum(p => p.Player.CoopDeeds.Count(d => d.Kind == PlayerState.CoopDeed.Assist && d.ForUser == helper));
+
+        public long SharesIn(long room, long except) =>
+            game.KnownPlayers().Where(p => p.Id != except).Sum(p => p.Player.CoopRoomPoints.GetValueOrDefault(room));
 
         public PlayerState? Card(long userId) => game.PlayerOf(userId);
     }

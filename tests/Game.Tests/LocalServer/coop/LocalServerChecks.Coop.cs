@@ -80,6 +80,15 @@ public partial class LocalServerChecks
         await OkAsync("game/MultiSenikiEscape.do", "");
         await LoginAsync("ACC-000002");
         Assert.Empty(await OthersOnFieldAsync());
+        // the room keeps what A earned in it: its total is A's share and B's own
+        var left = await OkAsync("game/MultiField.do", "");
+        Assert.Equal(points + (long)left["pt_total_my"]!, (long)left["pt_total_room"]!);
+        // and A's points go with A as its own, not into the next room's total
+        await LoginAsync("ACC-000001");
+        var next = rooms.Select(r => (long)r!["id"]!).First(id => id != room);
+        await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={next}&c_id={ship}");
+        var there = await OkAsync("game/MultiField.do", "");
+        Assert.Equal((points, 0L), ((long)there["pt_total_my"]!, (long)there["pt_total_room"]!));
     }
 
     [Fact]

@@ -1,0 +1,85 @@
+using Lumora.Engine;
+using Lumora.LocalServer;
+using Lumora.Screens.ConquerWar;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// Two players each play the first conquer-war match to its end on one local server, by itself from the self-play
+/// level (headless, seeded, unpaced): the enemy's clash on turn 2 and the player's own on turn 3 each open a versus
+/// field with both sides' units drawn, under the enemy team's name, and are fought over turns to a result; the
+/// match ends on the quest map, and the store counts one play of the quest for each account.
+/// </summary>
+public class ConquerWarMatchWalkTests : WindowTest
+{
+    private const string Walk = """
+        limit 20000
+        # both sides' units walk on after the field's opening
+        wait Enemy phase
+        wait Command guard
+        wait Tap an enemy to attack
+        frames 400
+        shot 01_enemy_clash.png
+        wait Player phase
+        wait Outpost guard
+        wait Tap an enemy to attack
+        frames 400
+        shot 02_own_clash.png
+        wait Border skirmish
+        frames 30
+        shot 03_quest_map.png
+        quit
+        """;
+
+    private const int Quest = ConquerWarSelfPlayLevel.FirstQuest;
+
+    [Fact]
+    public void Each_players_match_fights_the_enemys_clash_and_its_own_to_the_end()
+    {
+        using var root = new TempFolder();
+        var server = LocalServerWindowTests.StartServer(root.File("server"), out var served);
+        string[] args = [.. served, "--lang", "en", "--seed", "1", "--unpaced", "--level", ConquerWarSelfPlayLevel.LevelName];
+        // at each shot: the battle's units drawn on each side, and the match's last move and whole record so far
+        var seen = new Dictionary<string, (int Own, int Enemy, string Move, List<string> Log)>();
+        try
+        {
+            LocalServerWindowTests.WithServerLog(server, () =>
+            {
+                foreach (var who in new[] { "a", "b" })
+                {
+                    var w = TapScriptRunner.Headless(root.File(who), Walk, args, (host, shot) =>
+                    {
+                        var drawn = host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Quad).Select(c => c.Source).OfType<Component>()
+                            .Where(c => c.IsAlive() && c.SceneObject.Name == "model").Select(c => c.SceneObject.Transform.Parent?.Parent?.SceneObject.Name ?? "").ToList();
+                        var log = host.World.FindFirst<ConquerWarSelfPlay>()?.Log.ToList() ?? [];
+                        seen[who + shot] = (drawn.Count(n => n.StartsWith("Chara #", StringComparison.Ordinal)), drawn.Count(n => n.StartsWith("Enemy #", StringComparison.Ordinal)),
+                            log.LastOrDefault(l => l.Contains(" move ", StringComparison.Ordinal)) ?? "", log);
+                    }, maxFrames: QuestMapWindowTests.ServerWalkFrames, pictures: false);
+                    Assert.True(w.Failure is null, who + ": " + w.Failure + "\ndrawn then:\n" + w.DrawnAtFailure);
+                    World.Reset();
+                }
+            });
+        }
+        finally { LocalServerWindowTests.Stop(server); }
+        using var store = new SqliteAccountStore(Path.Combine(root.File("server"), LocalServerHost.DatabaseName));
+        foreach (var (who, account) in new[] { ("a", "ACC-000001"), ("b", "ACC-000002") })
+        {
+            // the enemy moved onto the team, then the team onto the enemy: each field holds both parties
+            var (enemyClash, ownClash) = (seen[who + "01_enemy_clash.png"], seen[who + "02_own_clash.png"]);
+            Assert.Matches(@"^turn 2 move enemy \d+ \d+->\d+ attack$", enemyClash.Move);
+            Assert.Matches(@"^turn 3 move team 0 \d+->\d+ attack$", ownClash.Move);
+            foreach (var clash in new[] { enemyClash, ownClash })
+                Assert.True(clash.Own > 0 && clash.Enemy > 0, $"{who}: {clash.Own} own and {clash.Enemy} enemy units drawn at '{clash.Move}'");
+            // each fought over turns to a result, not won at once nor run out on its time
+            var log = seen[who + "03_quest_map.png"].Log;
+            var battles = log.Where(l => l.StartsWith("battle ", StringComparison.Ordinal)).ToList();
+            Assert.Contains(log, l => l.StartsWith("turn 2 clash defence ", StringComparison.Ordinal));
+            Assert.Contains(log, l => l.StartsWith("turn 3 clash attack ", StringComparison.Ordinal));
+            Assert.All(battles, b => Assert.Matches(@" (win|lose) turns ([2-9]|\d\d+)$", b));
+            Assert.StartsWith("result ", log.Single(l => l.StartsWith("result ", StringComparison.Ordinal)));
+            var player = store.Load(store.AccountId(account)!.Value)!.Value.Player;
+            Assert.Null(player.Operation);
+            Assert.Equal(1, player.Quests[Quest].RCnt);
+        }
+    }
+}
