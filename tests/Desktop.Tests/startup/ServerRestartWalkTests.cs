@@ -12,6 +12,8 @@ public class ServerRestartWalkTests : WindowTest
     private const string Restarted = """
         signal home
         await restarted
+        wait-gone 通信中
+        frames 30
         tap btn_battle
         wait 制圧戦
         frames 30

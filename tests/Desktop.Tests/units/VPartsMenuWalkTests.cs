@@ -33,7 +33,9 @@ public class VPartsMenuWalkTests : WindowTest
             World.Reset();
         }
         string Texts(string shot) => File.ReadAllText(Path.Combine(folder.Path, shot + ".txt"));
-        foreach (var text in new[] { "VParts menu", "Automatic equip", "Take all off", "Favourite" }) Assert.Contains(": " + text + "\n", Texts("01_menu.png"));
+        foreach (var text in new[] { "VParts menu", "Automatic equip", "Take all off" }) Assert.Contains(": " + text + "\n", Texts("01_menu.png"));
+        // the favourite has no action of its own: the menu hides it
+        Assert.DoesNotContain(": Favourite\n", Texts("01_menu.png"));
         Assert.Contains(": Step 1: choose the set to complete and the effect to favour\n", Texts("02_step1.png"));
         Assert.Contains(": Step 2: choose a set for the slots still free\n", Texts("03_step2.png"));
         // the attack set of two and the last free slot by ranking
