@@ -46,6 +46,9 @@ public class LocalListTests
     [Fact]
     public void The_packaged_music_list_is_read_from_its_text_asset_head_or_no_head()
     {
+        // an English run reads the list registered here; a Japanese one would read the packaged Japanese list first,
+        // and a language saved by an earlier test of the process must not decide which
+        HostSettings.Language = "en";
         Resources.RegisterText(BgmSelectionLocalMain.BGMTitleListPath, """{"res":0,"titles":[{"type":"1","name":"Opening"}]}""");
         var list = BgmSelectionLocalMain.CreateBGMTitleList();
         Assert.Equal("Opening", Assert.Single(list.titles!).name);
