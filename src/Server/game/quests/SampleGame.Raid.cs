@@ -71,11 +71,13 @@ public sealed partial class SampleGame
 
     public int BattlePointsMax { get; set; } = 3;
 
-    // the seconds to the next battle point and to full ones, none while full or not coming back
+    // the seconds to the next battle point and to full ones, none while full; points kept short of full with no time
+    // to come back from (a player kept before the anchor, or the raid raising the maximum) come back from now
     private (int Next, int Full) BattlePointTimes()
     {
         var bp = BattlePoints;
-        if (bp >= BattlePointsMax || Player.BattlePointsSince == 0) return (0, 0);
+        if (bp >= BattlePointsMax) return (0, 0);
+        if (Player.BattlePointsSince == 0) Player.BattlePointsSince = ServerTime;
         var next = BattlePointSeconds - (int)((ServerTime - Player.BattlePointsSince) % BattlePointSeconds);
         return (next, next + (BattlePointsMax - bp - 1) * BattlePointSeconds);
     }

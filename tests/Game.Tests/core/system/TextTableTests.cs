@@ -218,7 +218,7 @@ public class TextTableTests
         var gaps = Gaps(asked, table);
         Assert.True(gaps.Count == 0, $"{gaps.Count} texts missing:\n" + string.Join("\n", gaps));
         // the scan reaches the pieces the issue named: the quit dialog, the network errors, the item names
-        foreach (var key in new[] { "TITLE_LABEL_CONFIRM_YES", "ERROR_NETWORK_DEFAULT", "ITEM_TYPE_POT_STAMINA", "UNIT_SORT_WIN_DETAIL_VS_AGI_LOW", "TIPS_TEXT_04", "HELP_MESSAGE_39" })
+        foreach (var key in new[] { "TITLE_LABEL_CONFIRM_YES", "ERROR_NETWORK_DEFAULT", "ITEM_TYPE_POT_STAMINA", "UNIT_SORT_WIN_DETAIL_VS_AGI_LOW", "TIPS_TEXT_02", "HELP_MESSAGE_39" })
             Assert.Contains(key, asked.Keys);
     }
 

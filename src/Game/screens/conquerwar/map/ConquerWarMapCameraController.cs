@@ -170,17 +170,11 @@ public sealed class ConquerWarMapCameraController : Component
     public Vector3 RangeCorrection(Vector3 position)
     {
         if (!map_camera.IsAlive()) return position;
-        var t = map_camera!.Transform;
-        var rotation = t.Rotation;
-        var scale = t.LossyScale;
-        var local = Vector3.Transform(position, Quaternion.Inverse(rotation));
-        local = new Vector3(Divide(local.X, scale.X), Divide(local.Y, scale.Y), Divide(local.Z, scale.Z));
+        var local = ToCameraAxes(position, out var rotation, out var scale);
         local.X = Math.Clamp(local.X, MathF.Max(-RangeLimit, mapRange.X - OFF_SET_RANGE), MathF.Min(RangeLimit, mapRange.X + mapRange.Width + OFF_SET_RANGE));
         local.Y = Math.Clamp(local.Y, MathF.Max(-RangeLimit, mapRange.Y - OFF_SET_RANGE), MathF.Min(RangeLimit, mapRange.Y + mapRange.Height + OFF_SET_RANGE));
         return Vector3.Transform(local * scale, rotation);
     }
-
-    private static float Divide(float v, float s) => s == 0 ? v : v / s;
 
     /// <summary>
     /// The position moved the least so that the whole view lies on the map's range and its margin, on each axis; a
@@ -190,16 +184,23 @@ public sealed class ConquerWarMapCameraController : Component
     public Vector3 ViewOnMap(Vector3 position)
     {
         if (!map_camera.IsAlive()) return position;
-        var t = map_camera!.Transform;
-        var rotation = t.Rotation;
-        var scale = t.LossyScale;
-        var local = Vector3.Transform(position, Quaternion.Inverse(rotation));
-        local = new Vector3(Divide(local.X, scale.X), Divide(local.Y, scale.Y), Divide(local.Z, scale.Z));
-        var halfHeight = MathF.Abs(Divide(map_camera.OrthographicSize, scale.Y));
+        var local = ToCameraAxes(position, out var rotation, out var scale);
+        var halfHeight = MathF.Abs(Divide(map_camera!.OrthographicSize, scale.Y));
         local.X = Inside(local.X, mapRange.X, mapRange.Width, halfHeight * map_camera.Aspect);
         local.Y = Inside(local.Y, mapRange.Y, mapRange.Height, halfHeight);
         return Vector3.Transform(local * scale, rotation);
     }
+
+    // the position in the stage camera's unturned, unscaled axes (back with its scale, then its rotation)
+    private Vector3 ToCameraAxes(Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        var t = map_camera!.Transform;
+        (rotation, scale) = (t.Rotation, t.LossyScale);
+        var local = Vector3.Transform(position, Quaternion.Inverse(rotation));
+        return new Vector3(Divide(local.X, scale.X), Divide(local.Y, scale.Y), Divide(local.Z, scale.Z));
+    }
+
+    private static float Divide(float v, float s) => s == 0 ? v : v / s;
 
     private static float Inside(float at, float start, float length, float half)
     {

@@ -44,6 +44,8 @@ public sealed class DefeatUnitsDemoLevel : Component
             {
                 uniq_id = FirstUid + i, type = 0, bid = SampleUnit, lv = 20 + 2 * i, limit = (byte)(i % 5), bns1 = i % 5 == 4 ? 1 : 0,
                 p_chip_bid = 0, can_diziza = (byte)(i == 9 ? 1 : 0),
+                // a card that can awaken comes with its awakening record, as a server sends it: two of four skills
+                diziza_status = i == 9 ? new SSvRemodelDizizaStatus { skl1 = 1, skl2 = 1 } : null,
             });
         return list;
     }

@@ -59,6 +59,25 @@ public class LocalVersusReplayTests
         Assert.Equal(Widgets.Localization.Get(LocalVersusLevel.LocalPlayerNameKey), Drawn.Text(hud.player.name));
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ja")]
+    public void While_the_match_loads_its_wait_shows_tips_for_an_arena_battle_and_no_arena_lock(string lang)
+    {
+        using var run = new LocalVersusRun(GoldenSeed, lang: lang);
+        var drawn = new HashSet<string>();
+        Assert.True(run.RunUntil(() =>
+        {
+            foreach (var c in Engine.DrawList.Current.Commands.ToArray())
+                if (c.Kind == Engine.DrawKind.Text && c.Text is { Length: >= 6 } text) drawn.Add(text);
+            return PVPInterfaceManager.Get()?.View is not null;
+        }), "the match's screen");
+        string Tip(int n) => Lumora.Assets.AssetBundleWaitMain.SplitCharacter(Widgets.Localization.Get($"TIPS_TEXT_{n:D2}")).Text;
+        // the arena is open to whoever plays in it: the tip that it opens after the first chapter is for other waits
+        Assert.DoesNotContain(drawn, t => Tip(4).Contains(t, StringComparison.Ordinal));
+        Assert.Contains(drawn, t => Tip(0).Contains(t, StringComparison.Ordinal) || Tip(2).Contains(t, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void At_1136_by_640_the_english_target_hint_ends_clear_of_the_mind_button_s_information_mark()
     {

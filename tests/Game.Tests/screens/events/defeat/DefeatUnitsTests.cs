@@ -104,6 +104,16 @@ public sealed class DefeatUnitsTests : IDisposable
         Assert.Equal(Demo.GaugeSlots, gauge.active_num);
     }
 
+    [Fact]
+    public void The_awakening_medal_card_draws_its_level_and_the_stage_its_record_counts_and_the_others_their_level_alone()
+    {
+        string[] Texts(DefeatIconBase icon) =>
+            icon.SceneObject.GetComponentsInChildren<UILabel>(true).Select(l => Drawn.Text(l)).Where(t => t != "").ToArray();
+        var player = Level.Player!;
+        Assert.Equal(["2", "Lv.38"], Texts(player.icons[9]!).Order());
+        Assert.All(player.icons.Take(20).Where((_, i) => i != 9), i => Assert.Single(Texts(i!)));
+    }
+
     [Theory]
     [InlineData(0, 0, "card_detail_limit_break_e")]
     [InlineData(2, 0, "card_detail_limit_break_b")]

@@ -1170,6 +1170,20 @@ public class RaidTabTests : SampleQuestMapTest
     }
 
     [Fact]
+    public void Points_kept_short_of_full_from_before_the_raid_count_down_to_full_on_the_raid_top()
+    {
+        // a player kept before the points had a time to come back from: three of the raid's six
+        (Game.Player.BattlePoints, Game.Player.BattlePointsSince) = (3, 0);
+        EnterRaidTab();
+        var top = Main.view!.EventView!;
+        Controller.SetEventTopView(8);
+        StepSeconds(0.1f);
+        Assert.Equal(3, top.bpMarks.Count(m => m.Color == EventTopView.BpOn));
+        string Full(string clock) => string.Format(Localization.Get("EVENT_TOP_BP_FULL"), clock);
+        Assert.True(IsDrawn(Full("60:00")) || IsDrawn(Full("59:59")), Drawn.Text(top.bpRecover));
+    }
+
+    [Fact]
     public void At_no_battle_points_the_raid_top_s_unlit_marks_still_stand_out_from_its_back()
     {
         EnterRaidTab();
