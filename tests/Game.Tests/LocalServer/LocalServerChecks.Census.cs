@@ -50,10 +50,15 @@ public partial class LocalServerChecks
     {
         var type = RequestClasses.Value.GetValueOrDefault(e.Path);
         Assert.True(type is not null, $"{e.Path}: no request class of the client builds it");
-        var ctor = type!.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
-        var args = ctor.GetParameters().Select(p => ValueOf(p.Name!, p.ParameterType, played)).ToArray();
-        var request = (Lumora.Net.ServerWebRequestFunctions)ctor.Invoke(args);
-        var factory = type.GetMethod("RequestFactory_Common")!;
+        Lumora.Net.ServerWebRequestFunctions request;
+        if (ScreenRequests.TryGetValue(e.Path, out var screen)) request = screen(played);
+        else
+        {
+            var ctor = type!.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
+            request = (Lumora.Net.ServerWebRequestFunctions)ctor.Invoke(ctor.GetParameters().Select(p => ValueOf(p.Name!, p.ParameterType, played)).ToArray());
+        }
+        Assert.Equal(type, request.GetType());
+        var factory = type!.GetMethod("RequestFactory_Common")!;
         var built = (Lumora.Net.ServerWebRequest)factory.Invoke(request, [null, null, null, null, request, ""])!;
         return built.oForm.ToFormUrlEncoded();
     }
