@@ -10,11 +10,6 @@ public partial class LocalServerChecks
     /// </summary>
     private static readonly IReadOnlyDictionary<string, (int New, int Played)> Pending = new Dictionary<string, (int, int)>(StringComparer.Ordinal)
     {
-        ["chat/Chat.do"] = (-3, -3),
-        ["chat/ChatGroupRoomJoin.do"] = (-3, -3),
-        ["chat/ChatGroupRoomList.do"] = (-3, -3),
-        ["chat/ChatStart.do"] = (-3, -3),
-        ["chat/ChatUnfairReport.do"] = (-3, -3),
         ["game/ArenaDetailLog.do"] = (10002, 10002),
         ["game/ArenaExDetailLog.do"] = (10002, 10002),
         ["game/ArenaExMatchPlay.do"] = (16101, 16101),
