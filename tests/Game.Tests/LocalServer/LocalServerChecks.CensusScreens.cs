@@ -34,7 +34,6 @@ public partial class LocalServerChecks
     {
         if (path != ChatChatStartRequest.Path) return state;
         var (_, body, _) = await PostAtAsync(_host.Server.HttpsGameUrl + ChatChatEntryRequest.Path, FormOf(ChatChatEntryRequest.Create(0)));
-        System.IO.File.AppendAllText("/tmp/cen_pending.txt", "ENTRY " + body?.ToJsonString() + "\n"); // DUMP
         return state with { ChatKey = (string?)body?["key"] ?? "" };
     }
 
