@@ -163,7 +163,7 @@ public partial class LocalServerChecks
         foreach (var account in new[] { newcomer, played })
         {
             await LoginAsync(account);
-            var state = new CensusState(fixture);
+            var state = new CensusState(fixture, account);
             foreach (var e in catalogue)
             {
                 state = await BeforeAsync(e.Path, state);

@@ -2,18 +2,24 @@ using Lumora.Api;
 using Lumora.LocalServer;
 using Lumora.Net;
 using Lumora.Screens.Arena;
+using Lumora.Screens.Options;
 using Lumora.Screens.Social;
 
 namespace Lumora.Tests.LocalServer;
 
 public partial class LocalServerChecks
 {
-    /// <summary>What the census's screens hold when they build a call: the played account, the chat entry's key, a line read in the room.</summary>
-    private sealed record CensusState(PlayerState Played, string ChatKey = "", long ChatLine = 0);
+    /// <summary>
+    /// What the census's screens hold when they build a call: the played account, the logged-in account, the chat
+    /// entry's key, a line read in the room, the first row of the list the screen showed before.
+    /// </summary>
+    private sealed record CensusState(PlayerState Played, string Account, string ChatKey = "", long ChatLine = 0, long Listed = 0);
 
     /// <summary>
     /// The request a screen builds from what it chose, for calls whose form the account's state alone does not make:
-    /// the log tab's type and page, the attack entry's own teams (no opponent yet), the chat's key, its first room with a line said there, the report of a line read.
+    /// the log tab's type and page, the attack entry's own teams (no opponent yet), the chat's key, its first room with a line said there, the report of a line read; the options screen's switches,
+    /// a typed name and birthday, the first unit's first slot, a unit and a ship as helpers, the first present or goods
+    /// of the list shown.
     /// </summary>
     private static readonly Dictionary<string, Func<CensusState, ServerWebRequestFunctions>> ScreenRequests = new(StringComparer.Ordinal)
     {
@@ -27,11 +33,37 @@ public partial class LocalServerChecks
         ["chat/ChatGroupRoomJoin.do"] = _ => ChatChatGroupRoomJoinRequest.Create(1, ""),
         ["chat/Chat.do"] = _ => ChatChatRequest.Create(ChatManager.CATEGORY_NORMAL, "census", 1),
         ["chat/ChatUnfairReport.do"] = s => ChatChatUnfairReportRequest.Create(s.ChatLine),
+        ["game/OptionSet.do"] = s => GameOptionSetRequest.Create(s.Account, GameOptionSetRequest.SwitchText(_ => true)),
+        ["game/UserRename.do"] = _ => GameUserRenameRequest.Create("Census"),
+        ["iap/UserAgeChangeExec.do"] = _ => IapUserAgeChangeExecRequest.Create(2000, 1, 1),
+        ["game/UnitSetPartsList.do"] = s => GameUnitSetPartsListRequest.Create(FirstCard(s.Played, 0), 1),
+        ["game/UnitSetMain.do"] = s => GameUnitSetMainRequest.Create(FirstCard(s.Played, 0), FirstCard(s.Played, 2)),
+        ["game/PresentRecv.do"] = s => GamePresentRecvRequest.Create([s.Listed], 0),
+        ["game/PresentSell.do"] = s => GamePresentSellRequest.Create([s.Listed]),
+        ["game/ShopPurchase.do"] = s => GameShopPurchaseRequest.Create((int)s.Listed, 1),
     };
 
-    // the calls a screen sends first: the chat asks its entry for a key before it starts
+    private static long FirstCard(PlayerState p, int type) =>
+        (long?)p.Cards.FirstOrDefault(c => (int?)c["type"] == type)?["uniq_id"] ?? 0;
+
+    // the list a screen shows before its call, the key of the row it picks and which rows it offers (a sale: the
+    // present box's sellable kinds but units, whose rarity the master data holds)
+    private static readonly Dictionary<string, (ServerWebRequestFunctions List, string Key, Func<System.Text.Json.Nodes.JsonNode, bool> Offered)> ListedBefore = new(StringComparer.Ordinal)
+    {
+        ["game/PresentRecv.do"] = (GamePresentListRequest.Create(), "uid", _ => true),
+        ["game/PresentSell.do"] = (GamePresentListRequest.Create(), "uid", row => (int?)row["type"] is PresentBoxDatamodel.KindShip or PresentBoxDatamodel.KindSupport
+            or PresentBoxDatamodel.KindReinforce or PresentBoxDatamodel.KindParts or PresentBoxDatamodel.KindPilotChip or PresentBoxDatamodel.KindVParts),
+        ["game/ShopPurchase.do"] = (GameShopSelectRequest.Create(), "id", _ => true),
+    };
+
+    // the calls a screen sends first: the chat asks its entry for a key before it starts; a list screen shows its list
     private async Task<CensusState> BeforeAsync(string path, CensusState state)
     {
+        if (ListedBefore.TryGetValue(path, out var before))
+        {
+            var (_, list, _) = await PostAtAsync(_host.Server.HttpsGameUrl + before.List.GetType().GetField("Path")!.GetRawConstantValue(), FormOf(before.List));
+            return state with { Listed = (long?)(list?["list"] as System.Text.Json.Nodes.JsonArray)?.FirstOrDefault(row => row is not null && before.Offered(row))?[before.Key] ?? 0 };
+        }
         if (path != ChatChatStartRequest.Path) return state;
         var (_, body, _) = await PostAtAsync(_host.Server.HttpsGameUrl + ChatChatEntryRequest.Path, FormOf(ChatChatEntryRequest.Create(0)));
         return state with { ChatKey = (string?)body?["key"] ?? "" };
