@@ -19,7 +19,7 @@ public partial class LocalServerChecks
     /// The request a screen builds from what it chose, for calls whose form the account's state alone does not make:
     /// the log tab's type and page, the attack entry's own teams (no opponent yet), the chat's key, its first room with a line said there, the report of a line read; the options screen's switches,
     /// a typed name and birthday, the first unit's first slot, a unit and a ship as helpers, the first present or goods
-    /// of the list shown.
+    /// of the list shown, the loader's first master-data page, a held VParts into its own slot, one skipped run.
     /// </summary>
     private static readonly Dictionary<string, Func<CensusState, ServerWebRequestFunctions>> ScreenRequests = new(StringComparer.Ordinal)
     {
@@ -39,6 +39,13 @@ public partial class LocalServerChecks
         ["game/UnitSetPartsList.do"] = s => GameUnitSetPartsListRequest.Create(FirstCard(s.Played, 0), 1),
         ["game/UnitSetMain.do"] = s => GameUnitSetMainRequest.Create(FirstCard(s.Played, 0), FirstCard(s.Played, 2)),
         ["game/PresentRecv.do"] = s => GamePresentRecvRequest.Create([s.Listed], 0),
+        ["game/GetBaseDataUnit.do"] = _ => GameGetBaseDataUnitRequest.Create(1, 1, 1),
+        ["game/GetBaseDataDrama.do"] = _ => GameGetBaseDataDramaRequest.Create(1, 1, 1),
+        ["game/UnitSetArenaPartsExec.do"] = s => s.Played.VParts.FirstOrDefault() is { } v
+            ? GameUnitSetArenaPartsExecRequest.Create(FirstCard(s.Played, 0), (long)v["uniq_id"]!, (int)v["equip"]!, 1)
+            : GameUnitSetArenaPartsExecRequest.Create(FirstCard(s.Played, 0), 0, 1, 1),
+        ["game/QuestSkipResult.do"] = s => new GameQuestSkipResultRequest(s.Played.Quests.Keys.DefaultIfEmpty(0).Min(), 0, 1),
+        ["game/OperationSkipResult.do"] = s => new GameOperationSkipResultRequest(s.Played.Quests.Keys.DefaultIfEmpty(0).Min(), 1),
         ["game/PresentSell.do"] = s => GamePresentSellRequest.Create([s.Listed]),
         ["game/ShopPurchase.do"] = s => GameShopPurchaseRequest.Create((int)s.Listed, 1),
     };
