@@ -17,7 +17,7 @@ public partial class LocalServerChecks
 
     /// <summary>
     /// The request a screen builds from what it chose, for calls whose form the account's state alone does not make:
-    /// the log tab's type and page, the attack entry's own teams (no opponent yet), the chat's key, its first room with a line said there, the report of a line read; the options screen's switches,
+    /// the log tab's type and page, the attack entry's own teams (no opponent yet) and one unit saved in the first, the guild's defence teams, the chat's key, its first room with a line said there, the report of a line read; the options screen's switches,
     /// a typed name and birthday, the first unit's first slot, a unit and a ship as helpers, the first present or goods
     /// of the list shown, the loader's first master-data page, a held VParts into its own slot, one skipped run.
     /// </summary>
@@ -28,7 +28,9 @@ public partial class LocalServerChecks
         ["game/GuildArenaLog.do"] = _ => GameGuildArenaLogRequest.Create(GuildPvPMenuDatamodel.LogType, GuildPvPMenuDatamodel.LogOffset, GuildPvPMenuDatamodel.LogCount),
         ["game/ArenaPartyList.do"] = _ => GameArenaPartyListRequest.Create(1, 0, 0),
         ["game/ArenaExPartyList.do"] = _ => GameArenaExPartyListRequest.Create(5, 0, 0),
-        ["game/GuildArenaPartyList.do"] = _ => GameGuildArenaPartyListRequest.Create(4, 0),
+        ["game/GuildArenaPartyList.do"] = _ => GameGuildArenaPartyListRequest.Create(GuildPvPMenuController.FormationDefence, -1),
+        ["game/ArenaPartySet.do"] = s => GameArenaPartySetRequest.Create(1, 1, 0, FirstCard(s.Played, 0), 0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0),
+        ["game/ArenaExPartySet.do"] = s => GameArenaExPartySetRequest.Create(5, 1, 0, FirstCard(s.Played, 0), 0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0),
         ["chat/ChatStart.do"] = s => ChatChatStartRequest.Create(s.ChatKey),
         ["chat/ChatGroupRoomJoin.do"] = _ => ChatChatGroupRoomJoinRequest.Create(1, ""),
         ["chat/Chat.do"] = _ => ChatChatRequest.Create(ChatManager.CATEGORY_NORMAL, "census", 1),
