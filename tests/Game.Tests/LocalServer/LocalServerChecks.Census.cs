@@ -175,7 +175,7 @@ public partial class LocalServerChecks
                 {
                     var was = account == newcomer ? pending.New : pending.Played;
                     var res = (int?)body?["res"];
-                    if (res != was) failures.Add($"{account} {e.Path}: pending with {was}, now {(res == 0 || why is null ? "served" : "answered")} {res}: mend its row");
+                    if (res != was) failures.Add($"{account} {e.Path}: pending (needs {pending.Needs}) with {was}, now {(res == 0 || why is null ? "served" : "answered")} {res}: mend its row");
                 }
                 else if (why is not null) failures.Add($"{account} {e.Path}: {why}: {body?.ToJsonString()}");
                 // the login and registration calls of the census must not take the session away
