@@ -46,8 +46,8 @@ public sealed partial class SampleGame
         On("game/UserContinue.do", Continue);
         On("game/UserHelperCheck.do", r =>
         {
-            _ = Int(r, "user_id");
-            _ = Int(r, "l_bid");
+            _ = Int(r, "help_user_id");
+            _ = Int(r, "help_base_id");
             return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["is_change"] = 0 });
         });
         InstallFriendOffers(On);

@@ -34,8 +34,8 @@ public class LayoutCensusTests
             "the conquer-war map pans under the window: a base at its edge is dragged into view (at 21:9 two of stage 0002's bases start across the right edge)"),
         ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_",
             "the conquer-war map pans under the HUD's fixed bars and banners: a base under them is dragged out from under them"),
-        ("domination_map_demo", null, "text hardly stands out", "/null_minimap/",
-            "the domination minimap's base numbers read at about 2:1 on their marks in every shape: not mended yet"),
+        ("domination_map_demo", "1136x640", "text hardly stands out", "/null_minimap/null_map_origin/MinimapBase_4/",
+            "at 16:9 the chosen base's number on the domination minimap reads at 2.0:1; the cleared marks under the others are mended, what dims this one is not found yet"),
         ("online", "1024x768", "text hardly stands out", "unit_select_icon/unit_icon/index",
             "the battle's unit picker at 4:3: one unit's number (\"5\") reads at 2.9:1 on its icon, the others and the other shapes pass; what dims it is not found yet"),
     ];

@@ -46,14 +46,25 @@ public partial class LocalServerChecks
     /// quest, a friend, its guild) takes that; one of no such name takes what the client sends for nothing chosen
     /// (0, false, an empty text or list). The form is the one its request factory builds.
     /// </summary>
-    private static string FormOf(Endpoint e, PlayerState played)
+    private static string FormOf(Endpoint e, CensusState state)
     {
         var type = RequestClasses.Value.GetValueOrDefault(e.Path);
         Assert.True(type is not null, $"{e.Path}: no request class of the client builds it");
-        var ctor = type!.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
-        var args = ctor.GetParameters().Select(p => ValueOf(p.Name!, p.ParameterType, played)).ToArray();
-        var request = (Lumora.Net.ServerWebRequestFunctions)ctor.Invoke(args);
-        var factory = type.GetMethod("RequestFactory_Common")!;
+        Lumora.Net.ServerWebRequestFunctions request;
+        if (ScreenRequests.TryGetValue(e.Path, out var screen)) request = screen(state);
+        else
+        {
+            var ctor = type!.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
+            request = (Lumora.Net.ServerWebRequestFunctions)ctor.Invoke(ctor.GetParameters().Select(p => ValueOf(p.Name!, p.ParameterType, state.Played)).ToArray());
+        }
+        Assert.Equal(type, request.GetType());
+        return FormOf(request);
+    }
+
+    // the form the request's factory builds
+    private static string FormOf(Lumora.Net.ServerWebRequestFunctions request)
+    {
+        var factory = request.GetType().GetMethod("RequestFactory_Common")!;
         var built = (Lumora.Net.ServerWebRequest)factory.Invoke(request, [null, null, null, null, request, ""])!;
         return built.oForm.ToFormUrlEncoded();
     }
@@ -152,15 +163,19 @@ public partial class LocalServerChecks
         foreach (var account in new[] { newcomer, played })
         {
             await LoginAsync(account);
+            var state = new CensusState(fixture, account);
             foreach (var e in catalogue)
             {
-                var (status, body, _) = await PostAtAsync(UrlOf(e) + e.Path, FormOf(e, fixture));
+                state = await BeforeAsync(e.Path, state);
+                var form = FormOf(e, state);
+                var (status, body, message) = await PostAtAsync(UrlOf(e) + e.Path, form);
+                state = After(e.Path, message, body, state);
                 var why = Judge(e.Path, status, body);
                 if (Pending.TryGetValue(e.Path, out var pending))
                 {
                     var was = account == newcomer ? pending.New : pending.Played;
                     var res = (int?)body?["res"];
-                    if (res != was) failures.Add($"{account} {e.Path}: pending with {was}, now {(res == 0 || why is null ? "served" : "answered")} {res}: mend its row");
+                    if (res != was) failures.Add($"{account} {e.Path}: pending (needs {pending.Needs}) with {was}, now {(res == 0 || why is null ? "served" : "answered")} {res}: mend its row");
                 }
                 else if (why is not null) failures.Add($"{account} {e.Path}: {why}: {body?.ToJsonString()}");
                 // the login and registration calls of the census must not take the session away

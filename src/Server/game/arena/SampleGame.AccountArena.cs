@@ -11,7 +11,7 @@ namespace Lumora.Server;
 public sealed partial class SampleGame
 {
     public const int EpMaxAccount = 5, AccountListSize = 3, AccountLogMax = 50, AccountListCp = 10;
-    public const int TypeAttack = 1, TypeDefence = 2, TypeGuildDefence = 4;
+    public const int TypeAttack = 1, TypeDefence = 2, TypeGuildDefence = 4, ExTypeAttack = 5, ExTypeDefence = 6;
     // the guild arena's attack teams: saved with the arena's attack type, kept apart under a key no form sends
     public const int TeamsGuildAttack = -1;
     private static readonly TimeSpan ArenaZone = TimeSpan.FromHours(9);
@@ -238,12 +238,20 @@ public sealed partial class SampleGame
         if (type is not (TypeAttack or TypeDefence or TypeGuildDefence)) throw new MalformedField("type");
     }
 
-    private ScriptedAnswer AccountPartyList(RecordedRequest r)
+    // the extra arena's formation names its attack 5 and its defence 6; its teams are kept apart already
+    private int ArenaTypeOf(RecordedRequest r)
     {
         var type = Int(r, "type");
+        if (_exCall) type = type switch { ExTypeAttack => TypeAttack, ExTypeDefence => TypeDefence, _ => 0 };
+        CheckType(type);
+        return type;
+    }
+
+    private ScriptedAnswer AccountPartyList(RecordedRequest r)
+    {
+        var type = ArenaTypeOf(r);
         var userId = Int(r, "user_id");
         _ = Int(r, "enemy_type");
-        CheckType(type);
         var target = new JsonArray();
         if (type == TypeAttack)
         {
@@ -271,8 +279,7 @@ public sealed partial class SampleGame
 
     private ScriptedAnswer AccountPartySet(RecordedRequest r)
     {
-        var type = Int(r, "type");
-        CheckType(type);
+        var type = ArenaTypeOf(r);
         // the guild arena's formation saves its attack team with the arena's type: it goes to the list it came from
         var key = type == TypeAttack && OwnArena.GuildAttack ? TeamsGuildAttack : type;
         var teams = TeamsOf(OwnArena, key);

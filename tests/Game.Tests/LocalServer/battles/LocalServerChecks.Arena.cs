@@ -46,6 +46,22 @@ public partial class LocalServerChecks
         Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaPartyList.do", "type=1&user_id=1&enemy_type=0"));
     }
 
+    /// <summary>The extra arena's formation sends its attack as 5 and its defence as 6, and its teams stay its own.</summary>
+    [Fact]
+    public async Task The_extra_arena_s_formation_saves_and_lists_its_teams_by_its_own_types()
+    {
+        await NewPlayerAsync("device-a");
+        const string team = "pt_no=1&g1=0&u1=1001&u2=0&u3=0&u4=0&u5=0&p1=3&p2=0&p3=0&p4=0&p5=0&l_pos=0&cap=0";
+        Assert.Equal(0, await ResAsync("game/ArenaExPartySet.do", "type=5&" + team));
+        Assert.Equal(0, await ResAsync("game/ArenaExPartySet.do", "type=6&" + team));
+        Assert.Equal(LocalGame.ResMalformed, await ResAsync("game/ArenaExPartySet.do", "type=1&" + team));
+        var ex = (await PostAsync("game/ArenaExPartyList.do", "type=5&user_id=0&enemy_type=0")).Body!;
+        Assert.Equal(0, (int)ex["res"]!);
+        Assert.Equal(3, (int)ex["party_own"]!.AsArray().Single(p => (int)p!["pt_no"]! == 1)!["unit"]![0]!["posi"]!);
+        var arena = (await PostAsync("game/ArenaPartyList.do", "type=1&user_id=0&enemy_type=0")).Body!;
+        Assert.DoesNotContain(arena["party_own"]!.AsArray(), p => (int)p!["pt_no"]! == 1 && p["unit"]!.AsArray().Any(u => (int)u!["posi"]! == 3));
+    }
+
     [Fact]
     public async Task Each_account_plays_its_own_arena_energy_refused_at_0_and_a_result_counted_once()
     {

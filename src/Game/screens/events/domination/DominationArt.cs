@@ -27,7 +27,7 @@ public static class DominationArt
         ("base_dotline_vs", new Color(0.7f, 0.5f, 0.8f, 0.7f), false),
         ("mode_switching_button", new Color(0.26f, 0.45f, 0.78f), false), ("mode_switching_button_vs", new Color(0.62f, 0.28f, 0.7f), false),
         ("arrow", new Color(1f, 0.86f, 0.4f), false), ("minimap_strip", new Color(0.16f, 0.2f, 0.3f), false),
-        ("minimap_node", new Color(0.28f, 0.36f, 0.52f), true), ("minimap_clear", new Color(0.35f, 0.78f, 0.45f), true),
+        ("minimap_node", new Color(0.28f, 0.36f, 0.52f), true), ("minimap_clear", new Color(0.16f, 0.5f, 0.27f), true), // dark enough for the white base number on it
         ("minimap_now", new Color(0.98f, 0.62f, 0.2f), false), ("plate", new Color(0.12f, 0.17f, 0.27f), false),
         ("bar_back", new Color(0.1f, 0.1f, 0.14f), false), ("bar_stamina", new Color(0.3f, 0.8f, 0.45f), false),
         ("bar_exp", new Color(0.35f, 0.6f, 0.95f), false), ("badge", new Color(0.88f, 0.2f, 0.22f), true),

@@ -158,13 +158,30 @@ public class VPartsAutoEquipTests : VPartsFixture
         Assert.Equal(3, c.equipInfo.beforePartsInfo[2].uniqID);
     }
 
-    [Fact]
-    public void No_in_a_later_step_ends_everything_without_a_request_or_a_callback()
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(1, true)] // the back key, as the no button
+    [InlineData(2, true)]
+    [InlineData(1, true, true)] // opened from the VParts menu, as the player does
+    [InlineData(2, true, true)]
+    public void No_or_the_back_key_in_a_step_ends_everything_without_a_request_or_a_callback(int step, bool backKey, bool fromMenu = false)
     {
         var unit = StartWith(V(1, 1, HpCode, 1, 2), V(2, 2, HpCode, 1, 2), V(3, 3, AtkCode, 1, 2), V(4, 4, AtkCode, 1, 2));
-        Yes(Open(unit));
-        var second = Step(2);
-        Taps.Tap(second.noBtn);
+        Win w;
+        if (fromMenu)
+        {
+            Taps.Tap(VPartsTopMenu.Open(unit)!.btnRely);
+            w = Step(1);
+        }
+        else w = Open(unit);
+        if (step == 2)
+        {
+            Yes(w);
+            w = Step(2);
+        }
+        if (backKey) Taps.Back();
+        else Taps.Tap(w.noBtn);
         StepUntil(() => !UIManager.IsExistGroup(Win.Group), "the step closed");
         Frames(5);
         Assert.False(UIManager.IsExistGroup(RelyVpartsConfirmationtWin.Group));

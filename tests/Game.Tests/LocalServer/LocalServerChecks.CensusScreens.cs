@@ -1,0 +1,91 @@
+using Lumora.Api;
+using Lumora.LocalServer;
+using Lumora.Net;
+using Lumora.Screens.Arena;
+using Lumora.Screens.Options;
+using Lumora.Screens.Social;
+
+namespace Lumora.Tests.LocalServer;
+
+public partial class LocalServerChecks
+{
+    /// <summary>
+    /// What the census's screens hold when they build a call: the played account, the logged-in account, the chat
+    /// entry's key, a line read in the room, the first row of the list the screen showed before.
+    /// </summary>
+    private sealed record CensusState(PlayerState Played, string Account, string ChatKey = "", long ChatLine = 0, long Listed = 0);
+
+    /// <summary>
+    /// The request a screen builds from what it chose, for calls whose form the account's state alone does not make:
+    /// the log tab's type and page, the attack entry's own teams (no opponent yet) and one unit saved in the first, the guild's defence teams, the chat's key, its first room with a line said there, the report of a line read; the options screen's switches,
+    /// a typed name and birthday, the first unit's first slot, a unit and a ship as helpers, the first present or goods
+    /// of the list shown, the loader's first master-data page, a held VParts into its own slot, one skipped run.
+    /// </summary>
+    private static readonly Dictionary<string, Func<CensusState, ServerWebRequestFunctions>> ScreenRequests = new(StringComparer.Ordinal)
+    {
+        ["game/ArenaLog.do"] = _ => GameArenaLogRequest.Create(PvPMenuDatamodel.LogType, PvPMenuDatamodel.LogOffset, PvPMenuDatamodel.LogCount),
+        ["game/ArenaExLog.do"] = _ => GameArenaExLogRequest.Create(PvPMenuDatamodel.ExLogType, PvPMenuDatamodel.LogOffset, PvPMenuDatamodel.LogCount),
+        ["game/GuildArenaLog.do"] = _ => GameGuildArenaLogRequest.Create(GuildPvPMenuDatamodel.LogType, GuildPvPMenuDatamodel.LogOffset, GuildPvPMenuDatamodel.LogCount),
+        ["game/ArenaPartyList.do"] = _ => GameArenaPartyListRequest.Create(1, 0, 0),
+        ["game/ArenaExPartyList.do"] = _ => GameArenaExPartyListRequest.Create(5, 0, 0),
+        ["game/GuildArenaPartyList.do"] = _ => GameGuildArenaPartyListRequest.Create(GuildPvPMenuController.FormationDefence, -1),
+        ["game/ArenaPartySet.do"] = s => GameArenaPartySetRequest.Create(1, 1, 0, FirstCard(s.Played, 0), 0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0),
+        ["game/ArenaExPartySet.do"] = s => GameArenaExPartySetRequest.Create(5, 1, 0, FirstCard(s.Played, 0), 0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0),
+        ["chat/ChatStart.do"] = s => ChatChatStartRequest.Create(s.ChatKey),
+        ["chat/ChatGroupRoomJoin.do"] = _ => ChatChatGroupRoomJoinRequest.Create(1, ""),
+        ["chat/Chat.do"] = _ => ChatChatRequest.Create(ChatManager.CATEGORY_NORMAL, "census", 1),
+        ["chat/ChatUnfairReport.do"] = s => ChatChatUnfairReportRequest.Create(s.ChatLine),
+        ["game/OptionSet.do"] = s => GameOptionSetRequest.Create(s.Account, GameOptionSetRequest.SwitchText(_ => true)),
+        ["game/UserRename.do"] = _ => GameUserRenameRequest.Create("Census"),
+        ["iap/UserAgeChangeExec.do"] = _ => IapUserAgeChangeExecRequest.Create(2000, 1, 1),
+        ["game/UnitSetPartsList.do"] = s => GameUnitSetPartsListRequest.Create(FirstCard(s.Played, 0), 1),
+        ["game/UnitSetMain.do"] = s => GameUnitSetMainRequest.Create(FirstCard(s.Played, 0), FirstCard(s.Played, 2)),
+        ["game/PresentRecv.do"] = s => GamePresentRecvRequest.Create([s.Listed], 0),
+        ["game/GetBaseDataUnit.do"] = _ => GameGetBaseDataUnitRequest.Create(1, 1, 1),
+        ["game/GetBaseDataDrama.do"] = _ => GameGetBaseDataDramaRequest.Create(1, 1, 1),
+        ["game/UnitSetArenaPartsExec.do"] = s => s.Played.VParts.FirstOrDefault() is { } v
+            ? GameUnitSetArenaPartsExecRequest.Create(FirstCard(s.Played, 0), (long)v["uniq_id"]!, (int)v["equip"]!, 1)
+            : GameUnitSetArenaPartsExecRequest.Create(FirstCard(s.Played, 0), 0, 1, 1),
+        ["game/QuestSkipResult.do"] = s => new GameQuestSkipResultRequest(s.Played.Quests.Keys.DefaultIfEmpty(0).Min(), 0, 1),
+        ["game/OperationSkipResult.do"] = s => new GameOperationSkipResultRequest(s.Played.Quests.Keys.DefaultIfEmpty(0).Min(), 1),
+        ["game/PresentSell.do"] = s => GamePresentSellRequest.Create([s.Listed]),
+        ["game/ShopPurchase.do"] = s => GameShopPurchaseRequest.Create((int)s.Listed, 1),
+    };
+
+    private static long FirstCard(PlayerState p, int type) =>
+        (long?)p.Cards.FirstOrDefault(c => (int?)c["type"] == type)?["uniq_id"] ?? 0;
+
+    // the list a screen shows before its call, the key of the row it picks and which rows it offers (a sale: the
+    // present box's sellable kinds but units, whose rarity the master data holds)
+    private static readonly Dictionary<string, (ServerWebRequestFunctions List, string Key, Func<System.Text.Json.Nodes.JsonNode, bool> Offered)> ListedBefore = new(StringComparer.Ordinal)
+    {
+        ["game/PresentRecv.do"] = (GamePresentListRequest.Create(), "uid", _ => true),
+        ["game/PresentSell.do"] = (GamePresentListRequest.Create(), "uid", row => (int?)row["type"] is PresentBoxDatamodel.KindShip or PresentBoxDatamodel.KindSupport
+            or PresentBoxDatamodel.KindReinforce or PresentBoxDatamodel.KindParts or PresentBoxDatamodel.KindPilotChip or PresentBoxDatamodel.KindVParts),
+        ["game/ShopPurchase.do"] = (GameShopSelectRequest.Create(), "id", _ => true),
+    };
+
+    // the calls a screen sends first: the chat asks its entry for a key before it starts; a list screen shows its list
+    private async Task<CensusState> BeforeAsync(string path, CensusState state)
+    {
+        if (ListedBefore.TryGetValue(path, out var before))
+        {
+            var (_, list, _) = await PostAtAsync(_host.Server.HttpsGameUrl + before.List.GetType().GetField("Path")!.GetRawConstantValue(), FormOf(before.List));
+            return state with { Listed = (long?)(list?["list"] as System.Text.Json.Nodes.JsonArray)?.FirstOrDefault(row => row is not null && before.Offered(row))?[before.Key] ?? 0 };
+        }
+        if (path != ChatChatStartRequest.Path) return state;
+        var (_, body, _) = await PostAtAsync(_host.Server.HttpsGameUrl + ChatChatEntryRequest.Path, FormOf(ChatChatEntryRequest.Create(0)));
+        return state with { ChatKey = (string?)body?["key"] ?? "" };
+    }
+
+    // the chat start's session cookie goes with the calls after it, as the client's cookie jar sends it; a poll's
+    // last line is the one the report names
+    private CensusState After(string path, HttpResponseMessage answer, System.Text.Json.Nodes.JsonObject? body, CensusState state)
+    {
+        if (path == ChatChatStartRequest.Path && answer.Headers.TryGetValues("Set-Cookie", out var set))
+            _cookie = string.Join("; ", new[] { _cookie }.Concat(set.Select(c => c.Split(';')[0])).Where(c => c.Length > 0));
+        if (path == ChatChatRequest.Path && body?["chat"] is System.Text.Json.Nodes.JsonArray { Count: > 0 } lines)
+            return state with { ChatLine = (long)lines[^1]!["uid"]! };
+        return state;
+    }
+}
