@@ -84,18 +84,7 @@ internal static class VerbatimHeaderPipe
             {
                 var read = await reader.ReadAsync();
                 var buffer = read.Buffer;
-                byte[] data = buffer.ToArray();
-                // Kestrel flushes a response head in one piece, so a marker never spans two reads;
-                // holding back a tail would stall answers that end in a line break.
-                int pos = 0;
-                int found;
-                while ((found = data.AsSpan(pos).IndexOf(Pattern)) >= 0)
-                {
-                    int at = pos + found;
-                    output.Write(data.AsSpan(pos, at - pos + 2));
-                    pos = at + Pattern.Length;
-                }
-                output.Write(data.AsSpan(pos));
+                Filter(buffer, output);
                 var flushed = await output.FlushAsync();
                 reader.AdvanceTo(buffer.End);
                 if (read.IsCompleted || flushed.IsCompleted || flushed.IsCanceled)
@@ -110,6 +99,25 @@ internal static class VerbatimHeaderPipe
             // The socket went away; let the HTTP layer's writes fail too.
             await reader.CompleteAsync(e);
         }
+    }
+
+    // Kestrel flushes a response head in one piece, so a marker never spans two reads; holding back a tail would stall
+    // answers that end in a line break. The bytes go on from the pipe's own blocks: a large answer is never copied
+    // into an array of its own, and the scan is one vectorised search for the line break.
+    private static void Filter(in ReadOnlySequence<byte> buffer, PipeWriter output)
+    {
+        var scan = new SequenceReader<byte>(buffer);
+        while (scan.TryReadTo(out ReadOnlySequence<byte> before, Pattern, advancePastDelimiter: true))
+        {
+            Write(before, output);
+            output.Write("\r\n"u8);
+        }
+        Write(scan.UnreadSequence, output);
+    }
+
+    private static void Write(in ReadOnlySequence<byte> part, PipeWriter output)
+    {
+        foreach (var segment in part) output.Write(segment.Span);
     }
 
     private sealed class DuplexPipe(PipeReader input, PipeWriter output) : IDuplexPipe

@@ -131,6 +131,16 @@ public class LocalStoreBench
     [Benchmark]
     public int CardList() => Post("game/UserCardList.do", "", _cookie);
 
+    /// <summary>The card list's answer written from the store's rows alone, with no call and no https around it: what
+    /// <see cref="CardList"/> takes beyond this is the way through the server and the connection.</summary>
+    [Benchmark]
+    public int CardListRows()
+    {
+        var into = new System.Buffers.ArrayBufferWriter<byte>();
+        _host.Store.WriteRowArray(1, PlayerState.CardConcern, PlayerState.CardRowPrefix, into);
+        return into.WrittenCount;
+    }
+
     /// <summary>The first hundred places of the raid ranking among 10,000 accounts.</summary>
     [Benchmark]
     public int RankingPage() => Post("game/RaidRankingList.do", "st=1&ed=100&link=0", _cookie);

@@ -39,6 +39,19 @@ public sealed class RawWireChecks : IAsyncLifetime
         Assert.Equal("{\"res", answer[(split + 4)..]);
     }
 
+    [Fact]
+    public async Task A_large_body_goes_out_byte_for_byte()
+    {
+        // megabytes of fixed-seed bytes, line breaks among them: many of the pipe's blocks, each written on as it came
+        var body = new byte[3 << 20];
+        new Random(235).NextBytes(body);
+        _server.Enqueue("game/UserCardList.do", ScriptedAnswer.Bytes(body, ScriptedAnswer.JsonContentType));
+
+        var answer = await ExchangeAsync("/game/game/UserCardList.do");
+
+        Assert.True(body.AsSpan().SequenceEqual(answer.AsSpan(answer.AsSpan().IndexOf("\r\n\r\n"u8) + 4)));
+    }
+
     private const string VerbatimHeaderMarker = "X-Verbatim-Name-";
 
     /// <summary>Sends one raw request and reads until the server closes.</summary>
