@@ -164,6 +164,18 @@ public static partial class Drawn
         return Rect.MinMax(c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
     }
 
+    /// <summary>
+    /// How far the label's shown text reaches across the face's shown quad less <paramref name="margin"/> on each side,
+    /// in pixels (0: the caption keeps inside); null when either shows nothing.
+    /// </summary>
+    public static float? Overrun(UILabel? label, UIWidget? face, float margin = 0f)
+    {
+        if (!face.IsAlive() || ShownQuad(face!) is null || Runs(label) is not { Count: > 0 } runs || Placed(face) is not { } placed) return null;
+        // a sliced face draws several quads: its box is all of them
+        var outer = placed.Box;
+        return runs.Select(r => Box(in r)).Max(b => MathF.Max(MathF.Max(outer.XMin + margin - b.XMin, b.XMax - (outer.XMax - margin)), 0f));
+    }
+
     private static bool Holds(Rect outer, Rect inner) =>
         inner.XMin >= outer.XMin - 1e-4f && inner.XMax <= outer.XMax + 1e-4f && inner.YMin >= outer.YMin - 1e-4f && inner.YMax <= outer.YMax + 1e-4f;
 

@@ -129,6 +129,12 @@ public sealed partial class UserPartyWindowPanel
         if (end != now && now < end) Set(m_txtApRecTime, TimeUtil.Time2String(end - now, TimeUtil.TIME_TYPE.MMSS));
         m_routine = StaminaRoutine.Decrease;
         DecreaseStepRun();
+        // the record above is from before the spend (from full it has no time at all): the server has charged by now,
+        // so its figures give the time until full, here and on every screen reading the player's stamina
+        UserInfo.Inst.UpdateStaminaInfo(null, s =>
+        {
+            if (this.IsAlive() && s.st_time_max > 0) Set(m_txtApRecTime, TimeUtil.Time2String(s.st_time_max, TimeUtil.TIME_TYPE.MMSS));
+        });
     }
 
     private void DecreaseStepRun()

@@ -135,6 +135,25 @@ public class EvolutionSceneTests : SampleGameBootTest
         Assert.Single(Server!.RequestsTo(Exec));
     }
 
+    // A skip goes to the rank-up's end: the new rank stands under its title while the prompt waits for the tap.
+    [Fact]
+    public void A_skipped_evolution_shows_its_rank_up_until_the_tap()
+    {
+        var c = Enter();
+        var a = Evolve(OpenWindow(c, 1002));
+        Frames(10);
+        Tap(a.Param.SkipBtn!.SceneObject);
+        var rankUp = Localization.Get("UNIT_EVOLVE_ANIM_RANK_UP");
+        Frames(5);
+        Assert.NotNull(DrawList.Current.FindText(rankUp));
+        StepUntil(() => a.Param.IsTapEnabled, "the tap prompt");
+        Frames(30);
+        Assert.NotNull(DrawList.Current.FindText(rankUp));
+        Assert.NotNull(Drawn.Picture(a.Param.AfterRarity));
+        Tap(a.Param.TouchEnd!.SceneObject);
+        StepUntil(() => EvolveAnim.Instance is null && c.UnitList is { BackLock: false }, "the unit list again");
+    }
+
     [Fact]
     public void Evolving_the_unit_that_opens_a_pick_up_plays_the_introduction_then_opens_the_lottery_on_that_group()
     {

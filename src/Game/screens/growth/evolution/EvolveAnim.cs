@@ -241,11 +241,9 @@ public sealed class EvolveAnim : SingletonBase<EvolveAnim>
             return;
         }
         rankupAnimCtrl.SceneObject.SetActive(true);
-        rankupAnimCtrl.PlayAnim(0, startFrame, null, go =>
-        {
-            go.SetActive(false);
-            onFinish?.Invoke();
-        });
+        // the clip's last frame is the result (old rank, new rank, its title): it stays while the prompt waits for
+        // the tap, so a skipped run, which reaches it 2 s after the skip, still shows what the evolution gave
+        rankupAnimCtrl.PlayAnim(0, startFrame, null, _ => onFinish?.Invoke());
     }
 
     public void startRainbowAnim()

@@ -54,6 +54,7 @@ public sealed partial class BelongingsListManager : ObjectGroupTransformerBaseVi
     public sealed class NumInfo3 : NumInfo
     {
         public UISprite? sprite;
+        public UILabel? title;
     }
 
     public sealed class NumInfo4 : NumInfo2
@@ -582,6 +583,14 @@ public sealed partial class BelongingsListManager : ObjectGroupTransformerBaseVi
             var e = r.infos[i];
             var t = types[i];
             if (e.sprite.IsAlive()) e.sprite!.SpriteName = t switch { ResourceShowType.EXP => "exp_icon", ResourceShowType.SCHIP => "schip_icon", _ => "gold_icon" };
+            // the third row is what the player holds, the others what the choice brings
+            if (e.title.IsAlive())
+                UILocalize.Bind(e.title!, i == 2 ? "BELONGINGS_RESOURCE_GOLD_HELD" : t switch
+                {
+                    ResourceShowType.EXP => "BELONGINGS_RESOURCE_EXP",
+                    ResourceShowType.SCHIP => "BELONGINGS_RESOURCE_SCHIP",
+                    _ => "BELONGINGS_RESOURCE_GOLD",
+                });
             if (t == ResourceShowType.EXP) SetupDetailBox();
             e.obj?.SetActive(true);
             if (i > 0 && i - 1 < r.lineObjs.Count) r.lineObjs[i - 1].SetActive(true);

@@ -200,7 +200,14 @@ public static class BelongingsListTemplate
             var y = 112 - i * 32;
             var o = UIBuild.Node(col, "resource_" + i, 0, y);
             var sprite = UIBuild.Sprite(o.Transform, "spr_icon", BelongingsArt.AtlasName, "gold_icon", 24, 24, 5, -80, 0);
-            res.infos.Add(new NumInfo3 { obj = o, sprite = sprite, num = Caption(o.Transform, "txt_num", "0", 20, 140, 10, 0) });
+            // a caption names each row; the number keeps to the right of it
+            var title = Caption(o.Transform, "txt_title", "", 15, 78, -25, 0);
+            title.Alignment = TextAlignment.Left;
+            // one line: a long name shrinks instead of breaking in two
+            title.Height = 18;
+            var num = Caption(o.Transform, "txt_num", "0", 20, 78, 50, 0);
+            num.Alignment = TextAlignment.Right;
+            res.infos.Add(new NumInfo3 { obj = o, sprite = sprite, title = title, num = num });
             if (i > 0) res.lineObjs.Add(UIBuild.Sprite(col, "spr_line_" + i, DialogArt.AtlasName, DialogArt.Solid, 180, 2, 4, 0, y + 16).SceneObject);
         }
         var box = UIBuild.Node(col, "detail_info", 0, 0);

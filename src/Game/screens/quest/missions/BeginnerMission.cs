@@ -120,16 +120,16 @@ public static class BeginnerMission
                 var chestFirst = prizes.Length > 0 && prizes[0].p_type == GameDef.PRIZE_TYPE_ITEM && prizes[0].p_id == ItemDef.TREASURE_CHEST;
                 if (!chestFirst)
                     foreach (var p in prizes) m_acquiredPrizePack.Add(new StatusMissionWindow.GetPrizeInfo(p));
-                ShowGetMissionReward(0, () => Presented(released, gg_id), isNewIds, isNewPilotPartsIds, isNewPilotChipSkinIds);
+                ShowGetMissionReward(0, () => Presented(mission.m_id, released, gg_id), isNewIds, isNewPilotPartsIds, isNewPilotChipSkinIds);
             });
         }
 
-        private void Presented(bool released, int ggId)
+        private void Presented(int missionId, bool released, int ggId)
         {
             MyPageController.Instance?.RenewCpAndGold();
             RenewMissionData(null);
             if (released)
-                CommonDialog.ShowOKDialog("", Localization.Get("MISSION_STATUS_HAS_NEXT_SCENE_MESSAGE"),
+                CommonDialog.ShowOKDialog("", StatusMissionWindow.ReleasedMessage([missionId]),
                     Localization.Get("MISSION_STATUS_HAS_NEXT_SCENE_BUTTON"), null, () => PickUp(ggId));
             else PickUp(ggId);
             Guard(false);

@@ -168,7 +168,7 @@ public sealed partial class StatusMissionWindow
         if (ReleaseIdsOf(mission).All(id => id == 0)) PickUp(ggId);
         else if (mission.mtype == MissionDef.MISSION_TYPE_EVENT && eDate / 1000 < TimeManager.CurrentTime) { }
         else
-            CommonDialog.ShowOKDialog(null, Text("MISSION_STATUS_HAS_NEXT_SCENE_MESSAGE"), Text("MISSION_STATUS_HAS_NEXT_SCENE_BUTTON"), null,
+            CommonDialog.ShowOKDialog(null, ReleasedMessage([mission.m_id]), Text("MISSION_STATUS_HAS_NEXT_SCENE_BUTTON"), null,
                 () => PickUp(ggId));
     }
 
@@ -242,8 +242,9 @@ public sealed partial class StatusMissionWindow
     {
         if (!this.IsAlive()) return;
         UpdateMissionList();
-        if (GetMission(m_allGetTargetList, GetCurrentMissionType()).Any(HasNewMission))
-            CommonDialog.ShowOKDialog(null, Text("MISSION_STATUS_HAS_NEXT_SCENE_MESSAGE"), Text("MISSION_STATUS_HAS_NEXT_SCENE_BUTTON"), null);
+        var released = GetMission(m_allGetTargetList, GetCurrentMissionType()).Where(HasNewMission).Select(m => m.m_id).ToList();
+        if (released.Count > 0)
+            CommonDialog.ShowOKDialog(null, ReleasedMessage(released), Text("MISSION_STATUS_HAS_NEXT_SCENE_BUTTON"), null);
         var dpBefore = UserInfo.Inst.Dp;
         foreach (var packs in allPrizepackses)
             foreach (var p in packs)
@@ -277,5 +278,15 @@ public sealed partial class StatusMissionWindow
     {
         if (View?.CurrentTabType == TabType.Premium_Mission) return false;
         return DataContext.GetMissionData(missionData.m_id) is { } master && (master.r_id1 != 0 || master.r_id2 != 0 || master.r_id3 != 0);
+    }
+
+    /// <summary>The notice of what the missions' rewards opened, naming each mission they released once.</summary>
+    public static string ReleasedMessage(IEnumerable<int> missionIds)
+    {
+        var names = missionIds.Select(id => DataContext.GetMissionData(id))
+            .SelectMany(m => m is null ? [] : new[] { m.r_id1, m.r_id2, m.r_id3 })
+            .Where(id => id != 0).Distinct()
+            .Select(id => DataContext.GetMissionData(id)?.topic).OfType<string>().Where(t => t.Length > 0);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("MISSION_STATUS_HAS_NEXT_SCENE_MESSAGE"), string.Join("\n", names)).TrimEnd();
     }
 }

@@ -121,6 +121,28 @@ public class LauncherTests : OfflineBootTest
         Assert.Null(Launcher.Manager.TmpKeyValuePair);
     }
 
+    // The small open button's caption keeps clear of its face's rounded edge in both languages, on one line.
+    [Theory]
+    [InlineData("Japanese", "メニュー")]
+    [InlineData("English", "Menu")]
+    public void The_small_open_buttons_caption_keeps_inside_its_face(string language, string caption)
+    {
+        var was = Localization.Language;
+        try
+        {
+            BootInto("goods_list");
+            Localization.Language = language;
+            Frames(2);
+            var label = L.m_btnOpenMenuSmall!.Transform.Find("Label")!.SceneObject.GetComponent<UILabel>();
+            Assert.Equal(caption, Drawn.Text(label));
+            Assert.Equal(0f, Drawn.Overrun(label, L.m_btnOpenMenuSmall.GetComponent<UISprite>(), 6f));
+        }
+        finally
+        {
+            Localization.Language = was;
+        }
+    }
+
     [Fact]
     public void The_main_menu_is_asked_once_the_server_time_again_only_when_the_clock_is_in_doubt_and_a_failure_keeps_the_menu()
     {

@@ -336,6 +336,35 @@ public class SellSceneTests : SellSceneTest
         Assert.DoesNotContain(UserInfo.Inst.PilotChipList!, c => c.u_id == 9004);
     }
 
+    // Each counter of the right column says what it counts, on one line inside the column's frame.
+    [Theory]
+    [InlineData("Japanese", "Sチップ", "ゴールド", "所持金")]
+    [InlineData("English", "S chips", "Gold", "Gold held")]
+    public void The_sale_counters_are_named_on_one_line_within_their_frame(string language, string chips, string gold, string held)
+    {
+        var was = Localization.Language;
+        try
+        {
+            var p = Enter();
+            Localization.Language = language;
+            CardsShown();
+            TapCard(1006);
+            Frames(2);
+            var rows = p.resourceInfo.infos;
+            Assert.Equal([chips, gold, held], rows.Select(r => Drawn.Text(r.title)));
+            foreach (var r in rows)
+            {
+                Assert.Equal(0f, Drawn.Overrun(r.title, p.resourceInfo.frame));
+                Assert.Equal(0f, Drawn.Overrun(r.num, p.resourceInfo.frame));
+            }
+            Assert.Equal("+" + p.GetTypeNum.ToString(System.Globalization.CultureInfo.InvariantCulture), Drawn.Text(rows[0].num));
+        }
+        finally
+        {
+            Localization.Language = was;
+        }
+    }
+
     [Fact]
     public void Without_arguments_the_unit_tab_opens_without_a_campaign_and_a_sale_goes_to_the_server_and_leaves_the_list()
     {

@@ -31,8 +31,8 @@ public class BeginnerMissionTests : ConnectServerTest
         DataContext.missionBase =
         [
             new SSvMissionBaseData { m_id = 4001, c_val = 1, r_id1 = 4002, tran = 17 },
-            new SSvMissionBaseData { m_id = 4002, c_val = 1, r_id1 = 4003, tran = 17 },
-            new SSvMissionBaseData { m_id = 4003, c_val = 1, tran = 5 },
+            new SSvMissionBaseData { m_id = 4002, topic = "エピソード1-2をクリア", c_val = 1, r_id1 = 4003, tran = 17 },
+            new SSvMissionBaseData { m_id = 4003, topic = "ガシャを引く", c_val = 1, tran = 5 },
         ];
         DataContext.unit = [new SSvUnitBaseData { id = 10010001, m_name = "Astra" }];
         _home = new SceneObject("my_page").AddComponent<MyPageMain>();
@@ -63,7 +63,9 @@ public class BeginnerMissionTests : ConnectServerTest
 
     private const string MyPagePanel = "panel_my_page";
 
-    private static string NextSceneText => Localization.Get("MISSION_STATUS_HAS_NEXT_SCENE_MESSAGE");
+    // the notice names the mission the reward opened
+    private static string Opened(string mission) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("MISSION_STATUS_HAS_NEXT_SCENE_MESSAGE"), mission);
 
     private BoxCollider MainCollider => _banner.m_missionBtnListener!.SceneObject.GetComponent<BoxCollider>()!;
 
@@ -101,7 +103,7 @@ public class BeginnerMissionTests : ConnectServerTest
         Assert.False(MainCollider.Enabled);
 
         var seen = TapThrough();
-        Assert.Equal(["card NEW 10010001", "reward 1/10010001 x1", "reward 6/1 x2", "dialog " + NextSceneText], seen);
+        Assert.Equal(["card NEW 10010001", "reward 1/10010001 x1", "reward 6/1 x2", "dialog " + Opened("エピソード1-2をクリア")], seen);
         // the pop-up counts only unit and reinforcement cards; items come from the server's answers
         Assert.Equal(drinks, UserInfo.Inst.GetItemCount(1));
         Assert.Equal(1, _controller.RenewCount);
@@ -131,7 +133,7 @@ public class BeginnerMissionTests : ConnectServerTest
         _game.ClaimedMissions.Add(4001);
         Renew();
         Taps.Tap(_banner.m_missionBtnListener);
-        Assert.Equal(["reward 7/0 x30", "dialog " + NextSceneText, "introduction PILOT_PARTS"], TapThrough());
+        Assert.Equal(["reward 7/0 x30", "dialog " + Opened("ガシャを引く"), "introduction PILOT_PARTS"], TapThrough());
         var next = (SceneManager.NextScene ?? SceneManager.CurrentScene)!;
         Assert.Equal(("gasha_menu", true), (next.name, next.stack));
         Assert.Equal((GashaMenuPanel.INIT_COMMAND.PICKUP, 2), ((GashaMenuPanel.INIT_COMMAND)next.args!["gasha_tab"]!, (int)next.args["gasha_default_group"]!));

@@ -44,7 +44,7 @@ public class StatusMissionWindowTests : ConnectServerTest
         MISSION_STATUS_EVENT_DAILY_EXPIRED_MESSAGE,Event daily expired
         MISSION_STATUS_PREMIUM_EXPIRED_MESSAGE,Premium expired
         MISSION_STATUS_EXPIRED_MESSAGE,Some expired
-        MISSION_STATUS_HAS_NEXT_SCENE_MESSAGE,Next scene
+        MISSION_STATUS_HAS_NEXT_SCENE_MESSAGE,Next scene {0}
         MISSION_STATUS_GET_ALL_REWARD_TITLE,All rewards
         REWARD_ADD_ALL,You received
         """;

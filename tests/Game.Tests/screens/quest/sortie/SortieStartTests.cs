@@ -83,6 +83,28 @@ public class SortieStartTests : TeamConfirmationTest
         return cost;
     }
 
+    // From full stamina the record the window holds has no time to full; the clock after the spend is the server's.
+    [Fact]
+    public void A_sortie_from_full_stamina_shows_the_servers_time_until_full_while_it_counts_down()
+    {
+        Game.Stamina = Game.StaminaMax;
+        Open();
+        Frames(3);
+        Assert.Equal("00:00", Drawn.Text(Window.m_txtApRecTime));
+        Setoff();
+        var clocks = new List<string>();
+        StepUntil(() =>
+        {
+            if (UserPartyWindowCaller.IsApDecreasing()) clocks.Add(Drawn.Text(Window.m_txtApRecTime));
+            return SceneManager.IsCurrentScene("battle_download");
+        }, "the battle download");
+        var full = QuestCost * SampleGame.StaminaSeconds;
+        var fitting = Enumerable.Range(0, 5).Select(late => TimeUtil.Time2String(full - late, TimeUtil.TIME_TYPE.MMSS)).ToList();
+        Assert.Contains(clocks, fitting.Contains);
+        Assert.InRange(UserInfo.Inst.MaxStaminaTime, full - 5, full);
+        Assert.Equal(Game.StaminaMax - QuestCost, UserInfo.Inst.CurrentStamina);
+    }
+
     [Fact]
     public void The_helper_column_asks_the_helpers_unit_then_its_support_and_a_helper_without_support_asks_once()
     {
@@ -181,8 +203,8 @@ public class SortieStartTests : TeamConfirmationTest
         Assert.Equal(TabType.STORY, SceneMessenger.LoadMsgFriendSelectBack());
         Assert.Equal(S(stamina - QuestCost), shownCost);
         Assert.False(UserPartyWindowCaller.IsInstanceExist());
-        // the client's stamina is the server's to spend
-        Assert.Equal(stamina, UserInfo.Inst.CurrentStamina);
+        // the client's stamina is the server's to spend: it takes what the server holds after the charge
+        Assert.Equal((stamina - QuestCost, stamina - QuestCost), (Game.Stamina, UserInfo.Inst.CurrentStamina));
     }
 
     public enum Campaign { None, Running, EndedEnough, EndedShort }
