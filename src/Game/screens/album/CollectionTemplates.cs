@@ -80,7 +80,8 @@ public static class CollectionTemplates
         var killCaption = UILocalize.Bind(UIBuild.Label(shot, "txt_total_shot_caption", "", 16, 80, 26, 4, -30, 0), "CARD_DETAIL_PVP_KILLS");
         killCaption.Color = new Color(0.7f, 0.78f, 0.9f);
         killCaption.Alignment = TextAlignment.Right;
-        row.totalShotNum = UIBuild.Label(shot, "txt_total_shot_num", "", 18, 60, 26, 4, 40, 0);
+        // the figure's box starts a space past the caption's right edge, so the two never read as one word
+        row.totalShotNum = UIBuild.Label(shot, "txt_total_shot_num", "", 18, 60, 26, 4, 48, 0);
         row.totalShotNum.Color = Color.White;
         row.totalShotNum.Alignment = TextAlignment.Left;
         row.grid = UIBuild.Grid(t, "grid", IconSize + 10, IconSize, GridArrangement.Horizontal);

@@ -127,6 +127,11 @@ public class CollectionOnlineTests : OfflineBootTest
         var drawn = DrawList.Current.Commands.ToArray().Where(d => d.Kind == DrawKind.Text && d.Source is UILabel l && l.Transform.Parent == box)
             .Select(d => d.Text).ToList();
         Assert.Equal(new[] { Localization.Get("CARD_DETAIL_PVP_KILLS"), "42" }.Order(StringComparer.Ordinal), drawn.Order(StringComparer.Ordinal));
+        // the caption ends a space's width before the figure starts, never read as one word
+        var caption = DrawList.Current.FindText(Localization.Get("CARD_DETAIL_PVP_KILLS"))!.Value;
+        var figure = DrawList.Current.FindText("42")!.Value;
+        var captionEnd = caption.P0.X + Lumora.Engine.FontLibrary.Get(caption.Font).MeasureWidth(caption.Text!, caption.FontSize);
+        Assert.True(figure.P0.X - captionEnd >= 4, $"the caption ends at {captionEnd}, the figure starts at {figure.P0.X}");
     }
 
     [Fact]
