@@ -135,31 +135,52 @@ public partial class LocalServerChecks
     }
 
     /// <summary>
-    /// A served call made to refuse everything, one made unserved, and a declared one made to serve: the census names
-    /// each call with its answer.
+    /// A served call made to refuse everything, one made unserved (a laned one too), and a declared one made to serve:
+    /// the census names each call with its answer, and once the call is restored it passes.
     /// </summary>
     [Theory]
     [InlineData("game/UserMissionList.do", 99999, "refused with 99999, which no state of the notes names")]
     [InlineData("game/UserMissionList.do", LocalGame.ResNotServed, "refused with 10001")]
+    [InlineData("game/Home.do", LocalGame.ResNotServed, "refused with 10001")]
+    [InlineData("game/PresentList.do", LocalGame.ResNotServed, "refused with 10001")]
     [InlineData("nivo/NivoInvite.do", 0, "declared, but now served")]
     public async Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why)
     {
-        _host.Server.SetResponder(path, _ => Lumora.Server.ScriptedAnswer.Json(new System.Text.Json.Nodes.JsonObject { ["res"] = res, ["url"] = "https://invite.example/x" }));
+        var restore = Break(path, _ => Lumora.Server.ScriptedAnswer.Json(new System.Text.Json.Nodes.JsonObject { ["res"] = res, ["url"] = "https://invite.example/x" }));
         var (_, failures) = await CensusAsync();
         Assert.True(failures.Any(f => f.Contains(" " + path + ": " + why, StringComparison.Ordinal)), string.Join("\n", failures));
+        restore();
+        (_, failures) = await CensusAsync(run: "-restored");
+        Assert.DoesNotContain(failures, f => f.Contains(" " + path + ": ", StringComparison.Ordinal));
     }
 
-    // every call of the catalogue sent for a new account and a played one, and what is wrong with the answers
-    private async Task<(List<Endpoint> Catalogue, List<string> Failures)> CensusAsync()
+    // a call made to give this answer to the client wherever it runs: a laned call reads its lane's own responders, so
+    // the first game's table alone does not reach it; the wrap every responder's answer goes through does
+    private Action Break(string path, Func<Lumora.Server.RecordedRequest, Lumora.Server.ScriptedAnswer> answer)
+    {
+        var (kept, around) = (_host.Server.ResponderOf(path), _host.Server.AroundResponder);
+        _host.Server.SetResponder(path, answer);
+        _host.Server.AroundResponder = (r, call) => r.Path == path ? answer(r) : around is null ? call() : around(r, call);
+        return () =>
+        {
+            _host.Server.AroundResponder = around;
+            if (kept is null) _host.Server.RemoveResponder(path);
+            else _host.Server.SetResponder(path, kept);
+        };
+    }
+
+    // every call of the catalogue sent for a new account and a played one, and what is wrong with the answers; a
+    // second run in the same server takes devices of its own
+    private async Task<(List<Endpoint> Catalogue, List<string> Failures)> CensusAsync(string run = "")
     {
         var catalogue = Catalogue();
         Assert.True(catalogue.Count > 300, "the catalogue was not read");
         // a played account: the sample fixture's player, with its cards, chips, parts and history
         var fixture = PlayerState.FromJson(_host.Game.Game.Player.ToJson())!;
-        var played = _host.Game.Read(s => s.Register("device-played", fixture, DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
-        _installs[played] = "device-played";
+        var played = _host.Game.Read(s => s.Register("device-played" + run, fixture, DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+        _installs[played] = "device-played" + run;
         var failures = new List<string>();
-        var newcomer = await NewPlayerAsync("device-new");
+        var newcomer = await NewPlayerAsync("device-new" + run);
         foreach (var account in new[] { newcomer, played })
         {
             await LoginAsync(account);
