@@ -184,7 +184,9 @@ internal static class TapScriptRunner
         walk.WaitFrames = maxFrames;
         for (var frame = 0; frame < maxFrames; frame++)
         {
-            host.Step();
+            // a walk awaiting another's signal holds its game still: what the other side does meanwhile (a server
+            // restarted, a room filled) meets it where the await began, not some game minutes later
+            if (!walk.IsAwaiting) host.Step();
             var action = walk.Frame(host.Input, host.DrawList);
             if (walk.IsAwaiting)
             {
