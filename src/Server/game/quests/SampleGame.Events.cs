@@ -727,11 +727,21 @@ public sealed partial class SampleGame
     // the participation points follow the boss's kept damage, so its record's row is what the battles credited
     private RaidBossRow DamageRaidBoss(RaidBossRow b, long damage)
     {
-        long Mine(RaidBossRow x) => Math.Max(0, x.Attackers.FirstOrDefault(a => a.UserId == CurrentUserId).Damage);
         RaidBossStore.Damage(b.Id, CurrentUserId, damage, ServerTime);
         var after = RaidBossStore.Get(b.Id)!;
-        AddRaidPoints(Mine(after) / RaidPointsPerDamage - Mine(b) / RaidPointsPerDamage);
+        AddRaidPoints(OwnDamage(after) / RaidPointsPerDamage - OwnDamage(b) / RaidPointsPerDamage);
         return after;
+    }
+
+    // the damage the boss keeps for the player (none before its first hit)
+    private long OwnDamage(RaidBossRow b) => Math.Max(0, b.Attackers.FirstOrDefault(a => a.UserId == CurrentUserId).Damage);
+
+    // the player's place in the running raid term's points
+    private int OwnRaidPlace()
+    {
+        RollEventTerms(Player);
+        var term = PointsTerm(RaidPoints);
+        return RankedAmong(RaidPoints, term, RaidPointsIn(term)).Place;
     }
 
     // the attacker who dealt the most (the earlier id on a tie)
@@ -770,15 +780,13 @@ public sealed partial class SampleGame
         if (!Fallen(boss)) return EventRefused(ResRaidNotInRecord, "the boss is not defeated");
         // the record and its rewards are the attackers' alone
         if (boss.Attackers.All(a => a.UserId != CurrentUserId)) return EventRefused(ResRaidNotInRecord, "the player did not attack the boss");
-        var mine = Math.Max(0, boss.Attackers.FirstOrDefault(a => a.UserId == CurrentUserId).Damage);
+        var mine = OwnDamage(boss);
         var (found, best) = (FoundBy(boss, CurrentUserId), RaidMvp(boss) == CurrentUserId);
         // the discovery's and the best fighter's shares join the ranking with the account's one claim, so the total
         // shown after them holds them
         var first = RaidBossStore.Claim(boss.Id, CurrentUserId);
         if (first) AddRaidPoints((found ? RaidDiscoverPoints : 0) + (best ? RaidMvpPoints : 0));
-        RollEventTerms(Player);
-        var term = PointsTerm(RaidPoints);
-        var raidRank = RankedAmong(RaidPoints, term, RaidPointsIn(term)).Place;
+        var raidRank = OwnRaidPlace();
         var faces = RaidFaces(boss);
         var notFriends = boss.Attackers.Where(a => a.UserId != CurrentUserId && a.Damage > 0 && !Player.Friends.Contains(a.UserId))
             .Select(a => (JsonNode)new JsonObject

@@ -118,11 +118,9 @@ public sealed partial class SampleGame
     // the defeats to the next step and the coins the exchange holds (the fixture's stand for the raid option alone)
     private void SharedRaidInfo(JsonObject info)
     {
-        RollEventTerms(Player);
-        var term = PointsTerm(RaidPoints);
         var defeats = SharedBosses().Count(b => Fallen(b) && RaidBossStore.Claimed(b.Id, CurrentUserId));
         info["raid_pt"] = OwnRaidPoints();
-        info["raid_rank"] = RankedAmong(RaidPoints, term, RaidPointsIn(term)).Place;
+        info["raid_rank"] = OwnRaidPlace();
         info["raid_defeate_cnt"] = defeats;
         info["raid_defeate_next"] = (defeats / RaidDefeatsPerReward + 1) * RaidDefeatsPerReward;
         info["raid_chip_cnt"] = RaidChipsHeld;
