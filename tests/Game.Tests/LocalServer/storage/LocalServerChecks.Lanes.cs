@@ -118,15 +118,31 @@ public partial class LocalServerChecks
         var started = Restarts(log);
         long largest = 0;
         Microsoft.Data.Sqlite.SqliteTransaction? read = null;
-        // each call's commit comes with a reader open on the snapshot before it, ended once the call is answered
+        // each call's commit comes with a reader open on the snapshot before it, ended once the server has its answer
+        // (as a call in another lane ends its read: not across the network's time, which a slowed test server adds)
+        var gate = new object();
         _host.Game.InCall = (path, _) =>
         {
             if (path != "game/OptionSet.do") return;
-            read = reader.BeginTransaction(deferred: true);
-            using var count = reader.CreateCommand();
-            count.Transaction = read;
-            count.CommandText = "SELECT COUNT(*) FROM accounts";
-            count.ExecuteScalar();
+            lock (gate)
+            {
+                read = reader.BeginTransaction(deferred: true);
+                using var count = reader.CreateCommand();
+                count.Transaction = read;
+                count.CommandText = "SELECT COUNT(*) FROM accounts";
+                count.ExecuteScalar();
+            }
+        };
+        var noted = _host.Server.Answered;
+        _host.Server.Answered = (request, answer) =>
+        {
+            noted?.Invoke(request, answer);
+            if (request.Path != "game/OptionSet.do") return;
+            lock (gate)
+            {
+                read?.Dispose();
+                read = null;
+            }
         };
         try
         {
@@ -134,8 +150,6 @@ public partial class LocalServerChecks
             for (var i = 0; i < 4000; i++)
             {
                 Assert.Equal(0, (int)(await PostAsync("game/OptionSet.do", $"p=1,{(i + 1) % 2}:2,1:3,1:4,0:5,1:6,1:7,1")).Body!["res"]!);
-                read?.Dispose();
-                read = null;
                 log.Refresh();
                 largest = Math.Max(largest, log.Length);
             }
@@ -143,6 +157,7 @@ public partial class LocalServerChecks
         finally
         {
             _host.Game.InCall = null;
+            _host.Server.Answered = noted;
             read?.Dispose();
         }
         Assert.True(Restarts(log) > started, "the log was never started again");
