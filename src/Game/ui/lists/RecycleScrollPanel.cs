@@ -416,9 +416,10 @@ public sealed class RecycleScrollPanel : RecycleScrollBase
         else return null;
         if (!slot.IsAlive()) return null;
         slot!.Name = name;
+        // a slot's place is its cell on the grid; the panel's own offset already moves the grid with the window
         var p = slot.Transform.LocalPosition;
-        if (Horizontal) slot.Transform.LocalPosition = new Vector3(m_InitialPosition + i * m_ItemSize, p.Y, p.Z);
-        else if (Vertical) slot.Transform.LocalPosition = new Vector3(p.X, m_InitialPosition - i * m_ItemSize, p.Z);
+        if (Horizontal) slot.Transform.LocalPosition = new Vector3(i * m_ItemSize, p.Y, p.Z);
+        else if (Vertical) slot.Transform.LocalPosition = new Vector3(p.X, -i * m_ItemSize, p.Z);
         return slot;
     }
 
