@@ -36,8 +36,6 @@ public class LayoutCensusTests
             "the conquer-war map pans under the HUD's fixed bars and banners: a base under them is dragged out from under them"),
         ("domination_map_demo", "1136x640", "text hardly stands out", "/null_minimap/null_map_origin/MinimapBase_4/",
             "at 16:9 the chosen base's number on the domination minimap reads at 2.0:1; the cleared marks under the others are mended, what dims this one is not found yet"),
-        ("online", "1024x768", "text hardly stands out", "unit_select_icon/unit_icon/index",
-            "the battle's unit picker at 4:3: one unit's number (\"5\") reads at 2.9:1 on its icon, the others and the other shapes pass; what dims it is not found yet"),
     ];
 
     /// <summary>Screens the language census does not read, entered straight as its online screens are.</summary>

@@ -416,9 +416,10 @@ public sealed class RecycleScrollPanel : RecycleScrollBase
         else return null;
         if (!slot.IsAlive()) return null;
         slot!.Name = name;
+        // a slot's place is its cell on the grid; the panel's own offset already moves the grid with the window
         var p = slot.Transform.LocalPosition;
-        if (Horizontal) slot.Transform.LocalPosition = new Vector3(m_InitialPosition + i * m_ItemSize, p.Y, p.Z);
-        else if (Vertical) slot.Transform.LocalPosition = new Vector3(p.X, m_InitialPosition - i * m_ItemSize, p.Z);
+        if (Horizontal) slot.Transform.LocalPosition = new Vector3(i * m_ItemSize, p.Y, p.Z);
+        else if (Vertical) slot.Transform.LocalPosition = new Vector3(p.X, -i * m_ItemSize, p.Z);
         return slot;
     }
 
@@ -531,24 +532,29 @@ public sealed class RecycleScrollPanel : RecycleScrollBase
 
     // Moving --------------------------------------------------------------------------------------
 
-    /// <summary>Scrolls by an offset, clamped on the axis into the scroll range (a saved <see cref="GetScrollPosi"/> restores a list).</summary>
+    /// <summary>
+    /// Scrolls by an offset, the list's place clamped on the axis into the scroll range (a saved
+    /// <see cref="GetScrollPosi"/> restores a list just loaded; a zero offset leaves it where it stands).
+    /// </summary>
     public void MoveRelative(Vector3 relative)
     {
         if (View is null || !m_ScrollPanel.IsAlive()) return;
         var panel = m_ScrollPanel!;
         var lo = MathF.Min(m_ScrollStart, m_ScrollEnd);
         var hi = MathF.Max(m_ScrollStart, m_ScrollEnd);
+        // the range holds the panel's places, not offsets: a list built off its parent's centre starts away from zero
+        var at = AlongAxis(panel.Transform.LocalPosition);
         Vector3 move;
         if (Horizontal)
         {
-            var x = Math.Clamp(relative.X, lo, hi);
-            move = new Vector3(x, relative.Y, relative.Z);
+            var x = Math.Clamp(at + relative.X, lo, hi);
+            move = new Vector3(x - at, relative.Y, relative.Z);
             m_Position = x;
         }
         else if (Vertical)
         {
-            var y = Math.Clamp(relative.Y, lo, hi);
-            move = new Vector3(relative.X, y, relative.Z);
+            var y = Math.Clamp(at + relative.Y, lo, hi);
+            move = new Vector3(relative.X, y - at, relative.Z);
             m_Position = y;
         }
         else
@@ -570,12 +576,14 @@ public sealed class RecycleScrollPanel : RecycleScrollBase
         m_ScrollPanel.ClipOffset -= new Vector2(relative.X, relative.Y);
     }
 
-    /// <summary>The list object's local position reduced to the scroll axis.</summary>
+    /// <summary>How far the list is scrolled from its start, on the scroll axis: what <see cref="MoveRelative"/> takes to restore it.</summary>
     public Vector3 GetScrollPosi()
     {
-        var p = Transform.LocalPosition;
-        if (Horizontal) return new Vector3(p.X, 0, 0);
-        if (Vertical) return new Vector3(0, p.Y, 0);
+        var p = m_ScrollPanel.IsAlive() ? m_ScrollPanel!.Transform.LocalPosition : Transform.LocalPosition;
+        // a list never loaded has no start yet, and is not scrolled
+        if (!m_Initialized && (Horizontal || Vertical)) return Vector3.Zero;
+        if (Horizontal) return new Vector3(p.X - m_ScrollStart, 0, 0);
+        if (Vertical) return new Vector3(0, p.Y - m_ScrollStart, 0);
         return p;
     }
 }

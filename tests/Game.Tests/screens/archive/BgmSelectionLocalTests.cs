@@ -124,4 +124,20 @@ public class BgmSelectionLocalTests : OfflineBootTest
         // help type 0 is "no help", whatever the table holds under it
         Assert.False(bar.helpBtnObj!.SceneObject.ActiveSelf);
     }
+
+    /// <summary>Two titles, and the packaged ones that fill the list's window: neither list is scrolled as it opens.</summary>
+    [Theory]
+    [InlineData("{\"titles\":[{\"type\":\"BGM_T01\",\"name\":\"a\"},{\"type\":\"BGM_M01\",\"name\":\"b\"}]}")]
+    [InlineData(null)]
+    public void The_list_opens_with_its_first_row_at_its_top_and_every_row_whole(string? listText)
+    {
+        EnterMusic(listText);
+        var rows = Enumerable.Range(0, Controller.m_cueOrder.Count).Select(i => Drawn.Placed(Row(i).SceneObject.GetComponent<UISprite>())!.Value).ToList();
+        var clip = rows[0].Clip!.Value;
+        var cell = rows[0].Box.YMin - rows[1].Box.YMin;
+        // a frame sits in the middle of its cell: no lower under the window's top than the cell's spare height
+        var top = clip.YMax - rows[0].Box.YMax;
+        Assert.True(top >= -1f && top <= cell - rows[0].Box.Height + 1f, $"the first row {rows[0].Box} starts {top} under the list's top {clip}");
+        Assert.All(rows, r => Assert.True(r.Box.YMin >= clip.YMin - 1f && r.Box.YMax <= clip.YMax + 1f, $"row {r.Box} cut by the list's window {clip}"));
+    }
 }

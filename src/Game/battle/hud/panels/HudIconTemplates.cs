@@ -54,8 +54,9 @@ public static class HudIconTemplates
         icon.overlayDead = UIBuild.Sprite(t, "overlay_dead", Atlas, "battle_overlay_dead", 64, 64, 3);
         icon.overlayStatus = UIBuild.Sprite(t, "overlay_status", Atlas, UnitSelectIcon.CannotGoOutSprite, 60, 20, 4);
         // from the icon's top-left corner, wide enough that "助っ人" keeps a readable size rather than a speck
-        // over the current unit's frame, which would veil it
-        icon.charaIndexLabel = UIBuild.Label(t, "index", "", 14, 44, 16, 8, -10, 24);
+        // over the current unit's frame, which would veil it; the row is drawn at 0.6, so a smaller size leaves
+        // glyphs about 8 px tall at 4:3 whose strokes blur into the portrait
+        icon.charaIndexLabel = UIBuild.Label(t, "index", "", 20, 44, 22, 8, -10, 21);
         icon.charaIndexLabel.Alignment = TextAlignment.Left;
         // edged dark: it lies on the unit's picture, whatever its colours
         icon.charaIndexLabel.Effect = LabelEffect.Outline;

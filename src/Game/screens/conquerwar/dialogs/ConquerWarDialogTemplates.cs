@@ -228,9 +228,7 @@ public static partial class ConquerWarDialogTemplates
         var view = root.GetComponent<ConquerWarTeamSelectDialogView>()!;
         (view.winBase, view.bgClose) = (winBase, wall);
         view.titlLabel = TitleBar(t, "", width, 240);
-        // the list places its rows from the panel's own offset: the grid takes it back, so the first row meets the list's top
-        view.scroll = RecycleListBuild.Vertical(t, "scroll_teams", DialogDepth + 1, RowWidth + 20, ListHeight, RowHeight + 6, TeamItemTemplate, 2, 0, ListY,
-            gridY: -ListY + ListHeight / 2f - (RowHeight + 6) / 2f);
+        view.scroll = RecycleListBuild.Vertical(t, "scroll_teams", DialogDepth + 1, RowWidth + 20, ListHeight, RowHeight + 6, TeamItemTemplate, 2, 0, ListY);
         view.scroll.ScrollItemSize = RowHeight + 6;
         return root;
     }

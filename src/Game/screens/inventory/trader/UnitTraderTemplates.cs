@@ -31,9 +31,9 @@ public static class UnitTraderTemplates
         return l;
     }
 
-    /// <summary>A vertical recycling list of series rows (the list places its rows from the panel's own offset: the grid takes it back).</summary>
+    /// <summary>A vertical recycling list of series rows.</summary>
     public static RecycleScrollPanel TitleList(Transform parent, string name, int depth, int height, float x, float y) =>
-        RecycleListBuild.Vertical(parent, name, depth, TitleWidth, height, TitleHeight, TitleRowPath, 1, x, y, gridY: -y + height / 2f - TitleHeight / 2f);
+        RecycleListBuild.Vertical(parent, name, depth, TitleWidth, height, TitleHeight, TitleRowPath, 1, x, y);
 
     private static SceneObject BuildPanel()
     {
@@ -48,9 +48,8 @@ public static class UnitTraderTemplates
 
         view.TitleScroll = TitleList(t, "title_scroll", CommonTraderTemplates.PanelDepth + 1, ListHeight, -330, -30);
 
-        // the list places its columns from the panel's own offset: the grid takes it back
         var list = RecycleListBuild.Horizontal(t, "unit_scroll", CommonTraderTemplates.PanelDepth + 2, ListWidth, ListHeight, ColumnWidth, ColumnPath, 1,
-            UnitListX, -30, gridX: -UnitListX - ListWidth / 2f + ColumnWidth / 2f);
+            UnitListX, -30);
         view.UnitScroll = list;
         var bar = UIBuild.ScrollBar(t, "unit_scroll_bar", DialogArt.AtlasName, DialogArt.Solid, DialogArt.Solid, ListWidth, 8, false, 3, 120, -215);
         bar.Background!.Color = CommonTraderTemplates.Plate;

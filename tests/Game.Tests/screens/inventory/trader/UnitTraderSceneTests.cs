@@ -85,7 +85,8 @@ public class UnitTraderSceneTests : SampleGameBootTest
     public void A_press_while_the_list_moves_opens_nothing()
     {
         var c = Enter();
-        ShowAllInOneSeries(c, 4);
+        // four columns: more than the list's window shows, so the list can move
+        ShowAllInOneSeries(c, 7);
         var column = Columns(c).First();
         var slot = column.UnitLine[0];
         slot.OnPush!.Press!(slot.UnitParent!, true); // direct: the press stays down while the test moves the list under it
