@@ -124,7 +124,7 @@ public sealed partial class SampleGame
         foreach (var m in _missions)
         {
             var id = (int)m["m_id"]!;
-            if (ClaimedMissions.Contains(id) || !IsReleased(id) || kind is { } k && (int)m["mtype"]! != k) continue;
+            if (kind is { } k && (int)m["mtype"]! != k || ClaimedMissions.Contains(id) || !IsReleased(id)) continue;
             list.Add(new JsonObject
             {
                 ["m_id"] = id, ["mtype"] = (int)m["mtype"]!, ["cnt"] = Math.Min(MissionCount(m), (int)m["c_val"]!), ["status"] = MissionStatus(id),
