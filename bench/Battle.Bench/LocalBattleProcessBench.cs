@@ -8,9 +8,12 @@ namespace Lumora.Battle.Bench;
 /// <summary>
 /// The local battle as a whole fresh process: each iteration starts this bench's own program, published beside the
 /// run, which plays the battle once into an empty data folder (so the first install is paid too) and exits, or
-/// (<see cref="FreshProcessFirstFrame"/>) runs the level's first frame only and exits. The time is the process's from its start to its exit, runtime start-up included. With <see cref="ReadyToRun"/> the
-/// program's own assemblies are compiled ahead of time, as the Desktop app's published build is; without it every
-/// method is compiled on first call. Both publish with the Desktop app's runtime settings. With
+/// (<see cref="FreshProcessFirstFrame"/>) runs the level's first frame only and exits. The time is the process's from its start to its exit, runtime start-up included. <see cref="Code"/>
+/// says how the program is published: its own assemblies compiled ahead of time beside the installed runtime, as the
+/// Desktop app's published build is (<see cref="Compilation.AheadOfTime"/>); every method compiled on first call
+/// (<see cref="Compilation.OnFirstCall"/>); or with its own runtime, the framework and the game compiled ahead of time
+/// together into one composite image, so the framework's generics over the game's types come compiled too
+/// (<see cref="Compilation.Composite"/>). All publish with the Desktop app's runtime settings. With
 /// <c>LUMORA_BENCH_BASELINE</c> set to other checkouts' folders (separated as in PATH), their programs run beside this
 /// one's (each bench folder needs this file and the runner's modes).
 /// </summary>
@@ -19,8 +22,10 @@ public class LocalBattleProcessBench
 {
     public const string RunnerSwitch = "--one-local-battle";
 
-    [Params(true, false)]
-    public bool ReadyToRun { get; set; }
+    public enum Compilation { AheadOfTime, OnFirstCall, Composite }
+
+    [Params(Compilation.AheadOfTime, Compilation.OnFirstCall, Compilation.Composite)]
+    public Compilation Code { get; set; }
 
     [Params(false)]
     public bool Picture { get; set; }
@@ -47,8 +52,11 @@ public class LocalBattleProcessBench
         var publish = new ProcessStartInfo("dotnet") { UseShellExecute = false };
         foreach (var a in new[]
                  {
-                     "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false",
-                     "-o", _published.FullName, "-p:LocalBattleRunner=true", "-p:PublishReadyToRun=" + (ReadyToRun ? "true" : "false"),
+                     "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
+                     "--self-contained", Code == Compilation.Composite ? "true" : "false",
+                     "-o", _published.FullName, "-p:LocalBattleRunner=true",
+                     "-p:PublishReadyToRun=" + (Code == Compilation.OnFirstCall ? "false" : "true"),
+                     "-p:PublishReadyToRunComposite=" + (Code == Compilation.Composite ? "true" : "false"),
                  })
             publish.ArgumentList.Add(a);
         using (var p = Process.Start(publish) ?? throw new InvalidOperationException("dotnet publish did not start"))

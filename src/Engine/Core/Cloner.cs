@@ -78,7 +78,16 @@ public static partial class Cloner
         public FieldCopier? Copier;
         public Func<Component>? Factory;
         public HandlerAccess[] HandlerAccess = [];
+        public int Uses;
+        public bool Compiled;
     }
+
+    /// <summary>
+    /// The copies of a type made through reflection before its plan is compiled (1: compiled at its first copy, as the
+    /// plan tests take it). Emitting and compiling a plan costs as much as some dozens of reflection copies, and most
+    /// types of a start are copied once or twice.
+    /// </summary>
+    public static int CompileAfter { get; set; } = 8;
 
     // One instantiation: the objects made, the data copied, and where a refused handler was found. A thread keeps
     // one for its next copy (a list fills many rows in a frame); a copy started inside a copy makes its own.
@@ -243,7 +252,7 @@ public static partial class Cloner
         foreach (var c in src.components)
         {
             if (c is Transform || c.Destroyed) continue;
-            var copy = !t_reference && FieldsOf(c.GetType()).Factory is { } make ? make() : (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var copy = !t_reference && UsedFieldsOf(c.GetType()).Factory is { } make ? make() : (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             copy.owner = dst;
             dst.components.Add(copy);
             map[c] = copy;
@@ -320,6 +329,26 @@ public static partial class Cloner
     // an instantiation.
     private static TypeFields FieldsOf(Type t) => s_fields.TryGetValue(t, out var fs) ? fs : MakeFieldsOf(t);
 
+    // the type's fields with one copy more counted, its plan compiled once the copies reach CompileAfter
+    private static TypeFields UsedFieldsOf(Type t)
+    {
+        var fs = FieldsOf(t);
+        if (!fs.Compiled && Interlocked.Increment(ref fs.Uses) >= CompileAfter) CompileFields(t, fs);
+        return fs;
+    }
+
+    private static void CompileFields(Type t, TypeFields fs)
+    {
+        lock (s_lock)
+        {
+            if (fs.Compiled) return;
+            fs.Copier = Compile(t, fs.ValueFields, fs.Values.Select(v => v.Shared).ToArray(), new bool[fs.Values.Length], component: true);
+            fs.Factory = CompileFactory(t);
+            fs.HandlerAccess = CompileAccess(t, fs.Handlers);
+            fs.Compiled = true;
+        }
+    }
+
     private static TypeFields MakeFieldsOf(Type t)
     {
         lock (s_lock)
@@ -340,9 +369,6 @@ public static partial class Cloner
             }
             fs = new TypeFields { Values = values.ToArray(), Handlers = handlers.ToArray() };
             fs.ValueFields = fs.Values.Select(v => v.Field).ToArray();
-            fs.Copier = Compile(t, fs.ValueFields, fs.Values.Select(v => v.Shared).ToArray(), new bool[fs.Values.Length], component: true);
-            fs.Factory = CompileFactory(t);
-            fs.HandlerAccess = CompileAccess(t, fs.Handlers);
             s_fields[t] = fs;
             return fs;
         }
@@ -445,6 +471,7 @@ public static partial class Cloner
         public FieldCopier? Copier;
         public ValueCopier? Typed;
         public bool Compiled;
+        public int Uses;
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Plan> s_plans = new();
@@ -470,7 +497,7 @@ public static partial class Cloner
         if (!t.IsValueType && copies.TryGetValue(v, out var done)) return done;
         if (!t_reference && plan.Kind is not (Kind.Fields or Kind.Object))
         {
-            if (!plan.Compiled) CompileCollection(t, plan);
+            if (!plan.Compiled && Interlocked.Increment(ref plan.Uses) >= CompileAfter) CompileCollection(t, plan);
             if (plan.Typed is { } typed) return typed(v, run, depth);
         }
         switch (plan.Kind)
@@ -525,7 +552,7 @@ public static partial class Cloner
             default:
             {
                 // a fresh object from its own constructor, so fields that are not copied hold what it gives them
-                if (!t_reference && !plan.Compiled) CompilePlan(t, plan);
+                if (!t_reference && !plan.Compiled && Interlocked.Increment(ref plan.Uses) >= CompileAfter) CompilePlan(t, plan);
                 var copy = !t_reference && plan.Make is { } make ? make()
                     : plan.Constructor is { } ctor ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(t);
                 if (!t.IsValueType) copies[v] = copy;

@@ -16,6 +16,12 @@ public sealed partial class SampleGame
 
     public int CardMax { get => Player.CardMax; set => Player.CardMax = value; }
 
+    /// <summary>
+    /// Whether the home answer carries the beginner missions (as the mission list gives them) under "mission_list";
+    /// without them the home asks the whole mission list after the content releases, a call more on every arrival.
+    /// </summary>
+    public bool HomeCarriesMissions { get; set; } = true;
+
     /// <summary>The code a purchase or refill short of currency gets; null keeps each call's own (10002, 1).</summary>
     public int? CurrencyShortCode { get; set; }
 
@@ -63,6 +69,7 @@ public sealed partial class SampleGame
         };
         if (ItemTerms.Count > 0)
             answer["term"] = new JsonArray(ItemTerms.Select(t => (JsonNode)new JsonObject { ["item_id"] = t.ItemId, ["r_time"] = t.Expiry }).ToArray());
+        if (HomeCarriesMissions) answer["mission_list"] = ListedMissions(BeginnerMissionKind);
         AddOperationData(answer);
         if (GekitaiRunning) answer["gekitai_event_flg"] = GekitaiTerm.EventId;
         foreach (var (key, value) in HomeExtra) answer[key] = value?.DeepClone();

@@ -114,13 +114,17 @@ public sealed partial class SampleGame
     private string? Worded(JsonObject mission, string field) => mission[field] is null ? null : TableInLanguage((string?)mission[field] ?? "");
 
 
-    private ScriptedAnswer MissionList()
+    /// <summary>The kind of the beginner missions, which the home answer carries.</summary>
+    public const int BeginnerMissionKind = 4;
+
+    // the listed missions of the master list (claimed and unreleased ones left out), optionally of one kind
+    private JsonArray ListedMissions(int? kind = null)
     {
         var list = new JsonArray();
         foreach (var m in _missions)
         {
             var id = (int)m["m_id"]!;
-            if (ClaimedMissions.Contains(id) || !IsReleased(id)) continue;
+            if (kind is { } k && (int)m["mtype"]! != k || ClaimedMissions.Contains(id) || !IsReleased(id)) continue;
             list.Add(new JsonObject
             {
                 ["m_id"] = id, ["mtype"] = (int)m["mtype"]!, ["cnt"] = Math.Min(MissionCount(m), (int)m["c_val"]!), ["status"] = MissionStatus(id),
@@ -128,6 +132,12 @@ public sealed partial class SampleGame
                 ["pp"] = Packs((int)m["p_id"]!), ["premium"] = 0, ["premium_num"] = 0,
             });
         }
+        return list;
+    }
+
+    private ScriptedAnswer MissionList()
+    {
+        var list = ListedMissions();
         foreach (var (id, p) in _premiumMissions)
         {
             if (ClaimedMissions.Contains(id)) continue;

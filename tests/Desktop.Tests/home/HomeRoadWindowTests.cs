@@ -32,17 +32,17 @@ public class HomeRoadWindowTests : WindowTest
     private static readonly string[] Road =
     [
         "game/RegistAccount.do", "game/Login.do",
-        // the home after the login bonus, the capacity check's card list
-        "game/Home.do", "game/ContentsReleaseList.do", "game/UserMissionList.do", "game/UserCardList.do",
+        // the home after the login bonus (its beginner missions in its answer), the capacity check's card list
+        "game/Home.do", "game/ContentsReleaseList.do", "game/UserCardList.do",
         // the main menu, the sortie menu and the quest map (which asks for the content releases waiting)
         "game/CommonMainMenuInfo.do", "game/GetServerTm.do", "game/BattleMenu.do", "game/QuestList.do", "game/InventoryConsumeList.do",
         "game/ContentsReleaseList.do",
         // home by its button, the quest map again, home by the back key
-        "game/Home.do", "game/ContentsReleaseList.do", "game/UserMissionList.do",
+        "game/Home.do", "game/ContentsReleaseList.do",
         "game/BattleMenu.do", "game/QuestList.do", "game/InventoryConsumeList.do", "game/ContentsReleaseList.do",
-        "game/Home.do", "game/ContentsReleaseList.do", "game/UserMissionList.do",
+        "game/Home.do", "game/ContentsReleaseList.do",
         // the second start: the broken answer, the retry
-        "game/Login.do", "game/Home.do", "game/Home.do", "game/ContentsReleaseList.do", "game/UserMissionList.do", "game/UserCardList.do",
+        "game/Login.do", "game/Home.do", "game/Home.do", "game/ContentsReleaseList.do", "game/UserCardList.do",
     ];
 
     [Fact]

@@ -223,6 +223,15 @@ public class ClonePolicyTests : EngineTestBase
 
     public static TheoryData<bool> BothPaths => new() { false, true };
 
+    // a copy through the compiled plans, which a type otherwise takes only after some copies through reflection
+    private static T Compiled<T>(Func<T> copy)
+    {
+        var after = Cloner.CompileAfter;
+        Cloner.CompileAfter = 1;
+        try { return copy(); }
+        finally { Cloner.CompileAfter = after; }
+    }
+
     [Theory]
     [MemberData(nameof(BothPaths))]
     public void Sorted_and_linked_collections_and_nested_arrays_are_copied_with_their_comparers_on_both_paths(bool reflection)
@@ -246,7 +255,7 @@ public class ClonePolicyTests : EngineTestBase
         s.Last.Push(inner);
         s.Tags.Add("Hot");
 
-        var copy = reflection ? Cloner.InstantiateByReflection(root) : EngineObject.Instantiate(root);
+        var copy = reflection ? Cloner.InstantiateByReflection(root) : Compiled(() => EngineObject.Instantiate(root));
         var c = copy.GetComponent<Sorted>()!;
         var ci = copy.Transform.Find("icon")!.SceneObject.GetComponent<Recorder>()!;
 

@@ -17,9 +17,17 @@ public sealed class TemplateCopyPlanTests : IDisposable
     {
         World.Reset();
         _ = new HeadlessHost();
+        // every copy below through the compiled plan, none through the reflection path a type takes before it
+        Cloner.CompileAfter = 1;
     }
 
-    public void Dispose() => World.Reset();
+    public void Dispose()
+    {
+        Cloner.CompileAfter = DefaultCompileAfter;
+        World.Reset();
+    }
+
+    private static readonly int DefaultCompileAfter = Cloner.CompileAfter;
 
     [Fact]
     public void Every_registered_template_copies_through_its_compiled_plan_as_through_reflection()

@@ -53,6 +53,8 @@ public class HomeSceneTests : HomeTest
     public void A_normal_arrival_asks_home_releases_and_missions_in_order_keeps_the_beginner_missions_and_draws_the_player()
     {
         Game.Name = "Ann Vale";
+        // a home answer without the beginner missions: the home asks the mission list for them
+        Game.HomeCarriesMissions = false;
         EnterHome();
         StepUntil(() => MyPageMain.Instance?.StepName is "WaitOpenContents" or "WaitBeginnerMission" or "WaitMiniModels", "the build");
         // the screen is guarded and the back key ignored until the controller owns it
@@ -84,7 +86,9 @@ public class HomeSceneTests : HomeTest
         Media.WebViewWin.CloseWebViewIfActive();
         StepUntilBuilt();
         var calls = Server!.Requests.Select(r => r.Path).Where(p => p == "game/Login.do" || HomeCalls.Contains(p)).ToList();
-        Assert.Equal(["game/Login.do", "game/Home.do", "game/ContentsReleaseList.do", "game/UserMissionList.do"], calls);
+        // the beginner missions come with the home answer, the one the mission list would give
+        Assert.Equal(["game/Login.do", "game/Home.do", "game/ContentsReleaseList.do"], calls);
+        Assert.Equal([4001], Home.BeginnerMissionList.Select(m => m.m_id));
         Frames(2);
         Assert.NotNull(DrawList.Current.FindText("Road Pilot"));
         Assert.True(SceneManager.CurrentScene!.stack);
@@ -106,6 +110,7 @@ public class HomeSceneTests : HomeTest
     [InlineData("game/UserMissionList.do")]
     public void A_failed_list_still_lets_the_build_end(string failing)
     {
+        Game.HomeCarriesMissions = false;
         Server!.Enqueue(failing, ScriptedAnswer.Head(res: 7, msg: "closed"));
         EnterHome();
         StepUntil(() => LoopbackStepping.ShownDialog() is not null, "the queue's dialog");
