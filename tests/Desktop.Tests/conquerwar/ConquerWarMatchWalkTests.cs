@@ -11,7 +11,7 @@ namespace Lumora.Desktop.Tests;
 /// field with both sides' units drawn, under the enemy team's name, and are fought over turns to a result; the
 /// match is won within the quest's turns, its result shows the rewards the server gave (the quest's drop, the money
 /// gained and held as the store keeps it, the quest's experience), it ends on the quest map, and the store counts one
-/// play of the quest for each account.
+/// play of the quest for each account. A third player plays the same walk in the window, its result drawing the same.
 /// </summary>
 public class ConquerWarMatchWalkTests : WindowTest
 {
@@ -44,6 +44,7 @@ public class ConquerWarMatchWalkTests : WindowTest
     [Fact]
     public void Each_players_match_fights_the_enemys_clash_and_its_own_to_the_end()
     {
+        ProgramRunner.RequireDisplay();
         using var root = new TempFolder();
         var server = LocalServerWindowTests.StartServer(root.File("server"), out var served);
         string[] args = [.. served, "--lang", "en", "--seed", "1", "--unpaced", "--level", ConquerWarSelfPlayLevel.LevelName];
@@ -68,9 +69,14 @@ public class ConquerWarMatchWalkTests : WindowTest
                     Assert.True(w.Failure is null, who + ": " + w.Failure + "\ndrawn then:\n" + w.DrawnAtFailure);
                     World.Reset();
                 }
+                // a third player's match in the window: its shots' texts are what it drew
+                Directory.CreateDirectory(root.File("w"));
+                OnlineTitleWindowTests.Play(root.File("w"), Walk, args, true, "the conquer-war match in the window");
             });
         }
         finally { LocalServerWindowTests.Stop(server); }
+        foreach (var shot in new[] { "03_result_rank.png", "04_result_exp.png" })
+            texts["w" + shot] = File.ReadAllLines(Path.Combine(root.File("w"), shot + ".txt")).Select(l => l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..]).ToArray();
         // the quest as the server holds it: its rewards, and its turns in the master data
         JsonNode Read(string file) => JsonNode.Parse(File.ReadAllText(Path.Combine(ProgramRunner.RepositoryRoot()!, "content", file)))!;
         var operation = Read("server/operation.json");
@@ -81,8 +87,22 @@ public class ConquerWarMatchWalkTests : WindowTest
         var gained = (int)quest["gold"]! + Sum(quest["drops"]!, d => (int)d["type"]! == SampleGame.PrizeItem && (int)d["id"]! == SampleGame.GoldItemId, "num")
             + Sum(operation["point_rewards"]!, p => (int)p["prize_type"]! == SampleGame.PrizeGold && (int)p["pt"]! <= (int)quest["pt"]!, "prize_num");
         using var store = new SqliteAccountStore(Path.Combine(root.File("server"), LocalServerHost.DatabaseName));
-        foreach (var (who, account) in new[] { ("a", "ACC-000001"), ("b", "ACC-000002") })
+        foreach (var (who, account) in new[] { ("a", "ACC-000001"), ("b", "ACC-000002"), ("w", "ACC-000003") })
         {
+            var player = store.Load(store.AccountId(account)!.Value)!.Value.Player;
+            Assert.Null(player.Operation);
+            Assert.Equal(1, player.Quests[Quest].RCnt);
+            Assert.Equal(1, player.Quests[Quest].Status);
+            // the drop's row, the money gained and held as the store keeps it, the experience
+            var (rank, exp) = (texts[who + "03_result_rank.png"], texts[who + "04_result_exp.png"]);
+            foreach (var drop in quest["drops"]!.AsArray())
+                Assert.Contains("×" + (int)drop!["num"]!, rank);
+            Assert.Equal(new PlayerState().Gold + gained, player.Gold);
+            Assert.Contains("+" + gained, exp);
+            Assert.Contains(player.Gold + " G", exp);
+            Assert.Equal(2, exp.Count(t => t == "+" + (int)quest["exp"]!));
+            // the window's run keeps no record of its own
+            if (who == "w") continue;
             // the enemy moved onto the team, then the team onto the enemy: each field holds both parties
             var (enemyClash, ownClash) = (seen[who + "01_enemy_clash.png"], seen[who + "02_own_clash.png"]);
             Assert.Matches(@"^turn 2 move enemy \d+ \d+->\d+ attack$", enemyClash.Move);
@@ -99,18 +119,6 @@ public class ConquerWarMatchWalkTests : WindowTest
             var result = log.Single(l => l.StartsWith("result ", StringComparison.Ordinal));
             Assert.StartsWith("result win turn ", result);
             Assert.InRange(int.Parse(result["result win turn ".Length..], System.Globalization.CultureInfo.InvariantCulture), 1, turns);
-            var player = store.Load(store.AccountId(account)!.Value)!.Value.Player;
-            Assert.Null(player.Operation);
-            Assert.Equal(1, player.Quests[Quest].RCnt);
-            Assert.Equal(1, player.Quests[Quest].Status);
-            // the drop's row, the money gained and held as the store keeps it, the experience
-            var (rank, exp) = (texts[who + "03_result_rank.png"], texts[who + "04_result_exp.png"]);
-            foreach (var drop in quest["drops"]!.AsArray())
-                Assert.Contains("×" + (int)drop!["num"]!, rank);
-            Assert.Equal(new PlayerState().Gold + gained, player.Gold);
-            Assert.Contains("+" + gained, exp);
-            Assert.Contains(player.Gold + " G", exp);
-            Assert.Equal(2, exp.Count(t => t == "+" + (int)quest["exp"]!));
         }
     }
 }
