@@ -261,6 +261,10 @@ public sealed partial class LocalGame
 
         public IReadOnlyList<PlayerState.CoopDeed> News(long room, long except, int take) => Store.CoopNews(room, except - UserIdBase, take);
 
+        public IReadOnlyList<(long UserId, long Seq, PlayerState.CoopDeed Deed)> AssistsSince(long room, long helper, IReadOnlyDictionary<long, long> seen) =>
+            Store.CoopAssistsSince(room, helper, seen.Where(s => s.Key > UserIdBase).ToDictionary(s => s.Key - UserIdBase, s => s.Value))
+                .Select(d => (UserIdBase + d.AccountId, d.Seq, d.Deed)).ToList();
+
         public int AssistsFor(long room, long helper) => Store.CoopAssistsFor(room, helper);
 
         public long SharesIn(long room, long except) => Store.CoopRoomShares(room, except - UserIdBase);

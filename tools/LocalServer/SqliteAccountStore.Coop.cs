@@ -160,9 +160,28 @@ public sealed partial class SqliteAccountStore
     public long CoopRoomShares(long room, long except) => Convert.ToInt64(Scalar(
         "SELECT COALESCE(SUM(points), 0) FROM coop_room_points WHERE room = $r AND account_id != $me", ("$r", room), ("$me", except)), CultureInfo.InvariantCulture);
 
-    /// <summary>The assists the room's members owe the helper (a user id) in that room.</summary>
+    /// <summary>
+    /// The assists owed to the helper (a user id) in the room from each account's sequence number in
+    /// <paramref name="seen"/> (account to sequence; 0 for one not in it), the accounts that have left it too.
+    /// </summary>
+    public List<(long AccountId, long Seq, PlayerState.CoopDeed Deed)> CoopAssistsSince(long room, long helperUserId, IReadOnlyDictionary<long, long> seen)
+    {
+        var deeds = new List<(long, long, PlayerState.CoopDeed)>();
+        var from = JsonSerializer.Serialize(seen.ToDictionary(s => s.Key.ToString(CultureInfo.InvariantCulture), s => s.Value));
+        using var cmd = Command("""
+            SELECT d.account_id, d.seq, d.body FROM coop_deeds d
+            WHERE d.room = $r AND d.kind = $assist AND d.for_user = $u
+                AND d.seq >= COALESCE((SELECT value FROM json_each($seen) WHERE key = CAST(d.account_id AS TEXT)), 0)
+            ORDER BY d.account_id, d.seq
+            """, _tx, [("$seen", from), ("$r", room), ("$assist", PlayerState.CoopDeed.Assist), ("$u", helperUserId)]);
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+            if (JsonSerializer.Deserialize<PlayerState.CoopDeed>(reader.GetString(2), FaceOptions) is { } d) deeds.Add((reader.GetInt64(0), reader.GetInt64(1), d));
+        return deeds;
+    }
+
+    /// <summary>The assists owed to the helper (a user id) in the room, by the accounts that have left it too.</summary>
     public int CoopAssistsFor(long room, long helperUserId) => Convert.ToInt32(Scalar("""
-        SELECT COUNT(*) FROM coop_deeds
-        WHERE room = $r AND kind = $assist AND for_user = $u AND account_id IN (SELECT account_id FROM coop_members WHERE room = $r)
+        SELECT COUNT(*) FROM coop_deeds WHERE room = $r AND kind = $assist AND for_user = $u
         """, ("$r", room), ("$assist", PlayerState.CoopDeed.Assist), ("$u", helperUserId)), CultureInfo.InvariantCulture);
 }

@@ -49,6 +49,8 @@ public sealed partial class PlayerState
         public long Ts { get; set; }
         /// <summary>The helper of an assist.</summary>
         public long ForUser { get; set; }
+        /// <summary>The room it was done in (0 on deeds kept before rooms were written: the player's room then).</summary>
+        public long Room { get; set; }
         /// <summary>A news line's kind ("join", "sortie", "destroy", "defeat"), the player's name and the target's.</summary>
         public string Text { get; set; } = "";
         public string Name { get; set; } = "";

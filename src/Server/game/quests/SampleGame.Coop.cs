@@ -543,6 +543,7 @@ public sealed partial class SampleGame
         deed.Ts = Math.Max(ServerTime * 1000, _deedClock + 1);
         _deedClock = deed.Ts;
         deed.Name = Player.Name ?? "";
+        deed.Room = Player.CoopRoom;
         Player.CoopDeeds.Add(deed);
         // a player keeps its last deeds: the others' polls and the ticker read no further back
         if (Player.CoopDeeds.Count > CoopDeedsKept)
@@ -610,27 +611,36 @@ public sealed partial class SampleGame
             .Select(x => (JsonNode)new JsonObject { ["seq"] = x.seq, ["text"] = x.t }).ToArray());
     }
 
-    /// <summary>The other members' attack records and the assists they owe this player since its last poll, now marked as handed.</summary>
+    /// <summary>
+    /// The other members' attack records and the assists owed to this player since its last poll, now marked as handed:
+    /// an assist stays owed when the member it helped has left the room since (it was earned when that battle ended).
+    /// </summary>
     private (JsonArray Records, List<string> Assists) OthersDeeds()
     {
         var records = new JsonArray();
         var assists = new List<string>();
         var members = RoomMembers(Player.CoopRoom).Where(m => m.UserId != CurrentUserId).ToDictionary(m => m.UserId);
+        var seen = Player.CoopDeedsSeen;
         var fillers = Fillers(Player.CoopRoom).SelectMany(f => f.Player.CoopDeeds.Select((d, i) => (UserId: f.Id, Seq: f.Player.CoopDeedsFirst + i, Deed: d)))
-            .Where(d => d.Seq >= Player.CoopDeedsSeen.GetValueOrDefault(d.UserId) && d.Deed.Kind != PlayerState.CoopDeed.News);
-        foreach (var (id, seq, d) in Rooms.DeedsSince(Player.CoopRoom, CurrentUserId, Player.CoopDeedsSeen).Concat(fillers))
+            .Where(d => d.Seq >= seen.GetValueOrDefault(d.UserId) && d.Deed.Kind != PlayerState.CoopDeed.News);
+        var owed = Rooms.AssistsSince(Player.CoopRoom, CurrentUserId, seen);
+        foreach (var (id, seq, d) in Rooms.DeedsSince(Player.CoopRoom, CurrentUserId, seen).Where(d => d.Deed.Kind != PlayerState.CoopDeed.Assist).Concat(fillers).Concat(owed))
         {
-            // a deed past the member's end as read came after: the next poll hands it
-            if (!members.TryGetValue(id, out var member) || seq >= member.DeedsEnd) continue;
-            if (d.Kind is PlayerState.CoopDeed.AttackStart or PlayerState.CoopDeed.Hit)
+            // a deed past a member's end as read came after: the next poll hands it
+            var standing = members.TryGetValue(id, out var member);
+            if (standing && seq >= member!.DeedsEnd) continue;
+            if (d.Kind == PlayerState.CoopDeed.Assist && d.ForUser == CurrentUserId) assists.Add(standing ? member!.Name : d.Name);
+            else if (standing && d.Kind is PlayerState.CoopDeed.AttackStart or PlayerState.CoopDeed.Hit)
                 records.Add(new JsonObject
                 {
                     ["act_kind"] = d.Kind, ["user_id"] = (int)id, ["enemy_type"] = d.EnemyType, ["uniq_id"] = d.UniqId, ["combo"] = 0,
                     ["damage"] = d.Damage, ["rec_ts"] = d.Ts / 1000,
                 });
-            else if (d.Kind == PlayerState.CoopDeed.Assist && d.ForUser == CurrentUserId) assists.Add(member.Name);
         }
-        foreach (var m in members.Values) Player.CoopDeedsSeen[m.UserId] = m.DeedsEnd;
+        foreach (var m in members.Values) seen[m.UserId] = m.DeedsEnd;
+        // one who has left is past its assists handed now
+        foreach (var (id, seq, _) in owed)
+            if (!members.ContainsKey(id)) seen[id] = Math.Max(seen.GetValueOrDefault(id), seq + 1);
         return (records, assists);
     }
 

@@ -29,7 +29,14 @@ public interface ICoopRooms
     /// <summary>The last <paramref name="take"/> news deeds of the room's other members, in the order they happened.</summary>
     IReadOnlyList<PlayerState.CoopDeed> News(long room, long except, int take);
 
-    /// <summary>The assists the room's other members owe <paramref name="helper"/>.</summary>
+    /// <summary>
+    /// The assists owed to <paramref name="helper"/> in the room from each player's sequence number in
+    /// <paramref name="seen"/> (0 for one not in it), whether the player helped stands there still or has left, in
+    /// player and sequence order.
+    /// </summary>
+    IReadOnlyList<(long UserId, long Seq, PlayerState.CoopDeed Deed)> AssistsSince(long room, long helper, IReadOnlyDictionary<long, long> seen);
+
+    /// <summary>The assists the room's other players owe <paramref name="helper"/>, those who have left it too.</summary>
     int AssistsFor(long room, long helper);
 
     /// <summary>The points every player but <paramref name="except"/> earned in the room, whether it stands there still or has left.</summary>
@@ -116,8 +123,16 @@ public sealed partial class SampleGame
         public IReadOnlyList<PlayerState.CoopDeed> News(long room, long except, int take) =>
             In(room, except).SelectMany(p => p.Player.CoopDeeds).Where(d => d.Kind == PlayerState.CoopDeed.News).OrderBy(d => d.Ts).TakeLast(take).ToList();
 
-        public int AssistsFor(long room, long helper) =>
-            In(room, helper).Sum(p => p.Player.CoopDeeds.Count(d => d.Kind == PlayerState.CoopDeed.Assist && d.ForUser == helper));
+        // every player's assists for the helper in the room, where the player stands now or not
+        private IEnumerable<(long Id, long Seq, PlayerState.CoopDeed Deed)> Assists(long room, long helper) =>
+            game.KnownPlayers().Where(p => p.Id != helper).OrderBy(p => p.Id)
+                .SelectMany(p => p.Player.CoopDeeds.Select((d, i) => (p.Id, Seq: p.Player.CoopDeedsFirst + i, Deed: d))
+                    .Where(d => d.Deed.Kind == PlayerState.CoopDeed.Assist && d.Deed.ForUser == helper && (d.Deed.Room == 0 ? p.Player.CoopRoom : d.Deed.Room) == room));
+
+        public IReadOnlyList<(long UserId, long Seq, PlayerState.CoopDeed Deed)> AssistsSince(long room, long helper, IReadOnlyDictionary<long, long> seen) =>
+            Assists(room, helper).Where(a => a.Seq >= seen.GetValueOrDefault(a.Id)).ToList();
+
+        public int AssistsFor(long room, long helper) => Assists(room, helper).Count();
 
         public long SharesIn(long room, long except) =>
             game.KnownPlayers().Where(p => p.Id != except).Sum(p => p.Player.CoopRoomPoints.GetValueOrDefault(room));

@@ -656,14 +656,10 @@ public sealed partial class SampleGame
     }
 
     /// <summary>Hands a prize to the player at once; its result record.</summary>
+    // as every other prize: a drop of money (item 10) is gold, not an item beside it
     private JsonObject Grant(int type, int id, int num)
     {
-        switch (type)
-        {
-            case PrizeGold: Gold += num; break;
-            case PrizeCurrency: CpFree += num; break;
-            case PrizeItem: Items[id] = Items.GetValueOrDefault(id) + num; break;
-        }
+        GivePrize(type, id, num, []);
         return Prize(0, type, id, num, 0);
     }
 

@@ -155,8 +155,8 @@ public partial class LocalServerChecks
         Assert.Equal(3, (int)after["x"]!);
     }
 
-    [Fact]
-    public async Task A_members_boss_attack_reaches_the_others_next_poll_once_and_its_sortie_the_rooms_news()
+    // two new accounts in one room, the second's session current: the room, the ship both sail and each one's session
+    private async Task<(long Room, int Ship, string A, string B)> TwoInOneRoomAsync()
     {
         await NewPlayerAsync("device-a");
         var cookieA = _cookie;
@@ -164,17 +164,29 @@ public partial class LocalServerChecks
         var (room, ship) = ((long)choice["seniki"]!["id"]!, (int)choice["captain"]![0]!["id"]!);
         await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={room}&c_id={ship}");
         await NewPlayerAsync("device-b");
-        var cookieB = _cookie;
         await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={room}&c_id={ship}");
-        // B's first look hands what A did before it: A's entry only
-        Assert.Empty((await OkAsync("game/MultiField.do", ""))["behavior_record"]!.AsArray());
+        return (room, ship, cookieA, _cookie);
+    }
 
-        _cookie = cookieA;
+    // the current account's battle on the room's big boss, the other member's unit lent: the points it was shown
+    private async Task<long> BigBossFoughtAsync()
+    {
         const string target = "enemy_type=6&uniq_id=7000000101&pos_x=18&pos_y=8";
         await OkAsync("game/MultiBattlePlay.do", target + "&party_id=0");
         var result = await OkAsync("game/MultiBattleResult.do", target + "&party_id=0&rslt=0&auto=1&wave=2&dest=0&dead=0&crt=0&def=0&avi=0&boss_dmg=5000" +
             "&p_dmg_one=900&p_atk=20&p_fs=2&p_mind=0&p_core=0&e_dmg_one=300&e_atk=10&e_fs=1&e_mind=0&e_core=0&assist_uid=0&assist_dmg=0");
-        var shown = (long)result["point_result"]!["pt_this"]!;
+        return (long)result["point_result"]!["pt_this"]!;
+    }
+
+    [Fact]
+    public async Task A_members_boss_attack_reaches_the_others_next_poll_once_and_its_sortie_the_rooms_news()
+    {
+        var (_, _, cookieA, cookieB) = await TwoInOneRoomAsync();
+        // B's first look hands what A did before it: A's entry only
+        Assert.Empty((await OkAsync("game/MultiField.do", ""))["behavior_record"]!.AsArray());
+
+        _cookie = cookieA;
+        var shown = await BigBossFoughtAsync();
 
         _cookie = cookieB;
         var poll = await OkAsync("game/MultiField.do", "");
@@ -198,5 +210,27 @@ public partial class LocalServerChecks
         // A's points are what A was shown; B's its assist's once; the room's their sum
         Assert.Equal(20L, (long)again["pt_total_my"]!);
         Assert.Equal(shown + 20, (long)again["pt_total_room"]!);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_helpers_assist_is_kept_when_the_member_it_helped_leaves_the_room_before_the_helpers_next_poll(bool toAnotherRoom)
+    {
+        var (room, ship, cookieA, cookieB) = await TwoInOneRoomAsync();
+        await OkAsync("game/MultiField.do", "");
+
+        // A fights with B's unit lent, then leaves (or moves on to another room) before B looks again
+        _cookie = cookieA;
+        var shown = await BigBossFoughtAsync();
+        var other = (await OkAsync("game/MultiSenikiEntry.do", ""))["seniki"]!.AsArray().Select(r => (long)r!["id"]!).First(id => id != room);
+        await OkAsync(toAnotherRoom ? "game/MultiSenikiEntryResult.do" : "game/MultiSenikiEscape.do", toAnotherRoom ? $"s_id={other}&c_id={ship}" : "");
+
+        // B's poll still hands the assist A owed it, once, and its points count in B's total and the room's
+        _cookie = cookieB;
+        var poll = await OkAsync("game/MultiField.do", "");
+        Assert.Equal((1, 20L, 20L), ((int)poll["assist_result"]!["assist_num"]!, (long)poll["assist_result"]!["assist_point"]!, (long)poll["pt_total_my"]!));
+        var again = await OkAsync("game/MultiField.do", "");
+        Assert.Equal((0, 20L, shown + 20), ((int)again["assist_result"]!["assist_num"]!, (long)again["pt_total_my"]!, (long)again["pt_total_room"]!));
     }
 }

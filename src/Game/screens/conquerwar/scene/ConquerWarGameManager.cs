@@ -438,7 +438,7 @@ public sealed partial class ConquerWarGameManager : Component
         proc = null;
         if (Datamodel is not { } model) return;
         Clock.TimeScale = 1f;
-        connectBase.ResultRequest(model.GetWinResult(), model.GetSaveData(true), (ok, response) =>
+        connectBase.ResultRequest(model.GetWinResult(), FinalMap(model), (ok, response) =>
         {
             var taken = model.IsBigBossQuest ? response is GameOperationBossResultResponse : response is GameOperationResultResponse;
             if (!ok || !taken)
@@ -454,6 +454,15 @@ public sealed partial class ConquerWarGameManager : Component
             if (StoryPending) CwUiManager?.UIInputEnable(false);
             PlayStory(ConquerWarStory.Epilogue, false, WinResultView);
         });
+    }
+
+    // the map the match ends on, the teams where they stand: one that stepped onto the enemy main base this turn took
+    // it from there, not from the point the last save had it on (the server refuses a base no team stood on)
+    private ConquerWarConnectBase.SaveData FinalMap(ConquerWarDatamodel model)
+    {
+        CwPlayerManager?.SetDataModel(model);
+        CwEnemyManager?.SetDataModel(model);
+        return model.GetSaveData(true);
     }
 
     private void WinResultView()
@@ -494,7 +503,7 @@ public sealed partial class ConquerWarGameManager : Component
         if (Datamodel is not { } model) return;
         PauseGame(true);
         Clock.TimeScale = 1f;
-        connectBase.ResultRequest(model.GetLoseResult(), model.GetSaveData(true), (_, response) =>
+        connectBase.ResultRequest(model.GetLoseResult(), FinalMap(model), (_, response) =>
         {
             if (response is not null) model.SetResultReqest(response);
             void Closed()

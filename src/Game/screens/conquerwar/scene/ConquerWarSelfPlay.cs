@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Lumora.Api;
 using Lumora.Battle;
+using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Net;
 using Lumora.UI;
@@ -14,9 +15,10 @@ namespace Lumora.Screens.ConquerWar;
 /// <summary>
 /// A conquer-war match played by itself on the game server: the formation's arguments (the server's teams set
 /// automatically and its party list), then on the map every team out gets an automatic movement type
-/// (<see cref="ConquerWarPlayerManager.OnChangeAutoType"/>), the player phase is ended once the automatic pass has
-/// moved them, each clash is fought as a real versus battle in automatic mode, stories are skipped, every question is
-/// answered yes, and the result is tapped through to the quest map. Its taps are touches where the control is drawn, as a player's.
+/// (<see cref="ConquerWarPlayerManager.OnChangeAutoType"/>: towards the enemies, once none is left to their main base),
+/// the player phase is ended once the automatic pass has moved them, each clash is fought as a real versus battle in
+/// automatic mode, stories are skipped, every question is answered yes, and the result is tapped through to the quest
+/// map. Its taps are touches where the control is drawn, as a player's.
 /// <see cref="Log"/> keeps what happened, one line each (turns, sequences, moves with points, clashes with their
 /// outcomes and seeds, turn ends, the exit's arguments): with a seeded run it is the same every time.
 /// </summary>
@@ -70,6 +72,10 @@ public sealed class ConquerWarSelfPlay : Component
             connector.Request(request, (ok, r) => (answer, answered) = (ok ? r : null, true), true);
             for (var frames = 0; !answered && frames < CallFrames; frames++) yield return null;
         }
+        // the event tab's list, as the quest map a player comes from: it leaves the player's money and rank for the
+        // result's "held now" line
+        yield return Ask(GameQuestListRequest.Create(Quest.MissionSelectionView.TabNumber(QuestTabType.EVENT), 0));
+        if (answer is GameQuestListResponse quests) UserInfo.Inst.InitInfo(quests.user, null);
         yield return Ask(GameOperationPartyAutoSetRequest.Create());
         yield return Ask(GameOperationPartyListRequest.Create(quest));
         if (answer is not GameOperationPartyListResponse { party_own: { Length: > 0 } own } list)
@@ -177,12 +183,15 @@ public sealed class ConquerWarSelfPlay : Component
             $"battle seed {BattleDataManager.Seed} {(w?.PlayerWin == true ? "win" : w?.EnemyWin == true ? "lose" : "none")} turns {PVPTurnManager.Inst?.Turn ?? -1}"));
     }
 
-    // the teams out move by themselves: towards the nearest enemy
+    // the teams out move by themselves: towards the nearest enemy, and once none is left on the field to the enemy's
+    // main base, as a player switches them (an enemy-seeking team with no enemy stands still to the last turn)
     private static void GiveAutoTypes(ConquerWarDatamodel model)
     {
         if (Find<ConquerWarPlayerManager>() is not { IsSetUp: true } players) return;
+        var type = Find<ConquerWarEnemyManager>() is { IsSetUp: true, ActiveCharactorNum: 0 } ? AutoMoveType.FowardToMainBase : AutoMoveType.FowardToEnemy;
         foreach (var c in players.CharactorList)
-            if (c.AutoMoveType == AutoMoveType.None) players.OnChangeAutoType(c.CharactorNumber, model, AutoMoveType.FowardToEnemy);
+            if (c.AutoMoveType != type && (c.AutoMoveType == AutoMoveType.None || type == AutoMoveType.FowardToMainBase))
+                players.OnChangeAutoType(c.CharactorNumber, model, type);
     }
 
     // ---- what is tapped ----
@@ -201,7 +210,13 @@ public sealed class ConquerWarSelfPlay : Component
                 if (Touch(row.onBtnClickEvent)) return true;
             return false;
         }
-        if (Find<ConquerWarResultView>()?.TapArea is { } area && Touch(area)) return true;
+        if (Find<ConquerWarResultView>() is { } result)
+        {
+            // a rank-up's panel leaves on its OK, the others on a tap anywhere
+            if (result.CurrentType == ConquerWarResultView.ResultPanelType.PLAYER_RANKUP
+                && result.Panel(result.CurrentType)?.GetComponentInChildren<Battle.Results.PanelResultDetail>(true)?.okBtn is { } ok && Touch(ok)) return true;
+            if (result.TapArea is { } area && Touch(area)) return true;
+        }
         if (Find<ConquerWarTurnManager>() is { } turn && turn.GetSequence() == Sequence.PlayerPhase
             // the automatic pass has handed the taps over, or no move is left to pay for
             && Find<ConquerWarPlayerManager>() is { } players && (players is { onClickSubFunction: not null, proc: null } || !(Find<ConquerWarDatamodel>()?.TurnData.PlayerCanMove() ?? true))

@@ -175,9 +175,17 @@ public sealed class SkillNotice : SingletonBase<SkillNotice>
         if (pilotTex is not null)
         {
             var tex = pilotTex;
+            // its box as built, once: a reused notice fits the next figure in the same box
+            if (pilotBox is null) pilotBox = (tex.Width, tex.Height);
+            var (boxWidth, boxHeight) = pilotBox.Value;
             TextureLoader.SetBasename(tex, TextureUtil.Path.PILOT_M, figure, () =>
             {
-                if (tex.IsAlive()) tex.MakePixelPerfect();
+                if (!tex.IsAlive()) return;
+                // a full-length figure is taller than the window: at its pixels it ran over the unit's icon and the
+                // abilities; it keeps its shape within its box, no larger than its pixels
+                tex.MakePixelPerfect();
+                var scale = MathF.Min(1f, MathF.Min((float)boxWidth / Math.Max(1, tex.Width), (float)boxHeight / Math.Max(1, tex.Height)));
+                tex.SetSize((int)MathF.Round(tex.Width * scale), (int)MathF.Round(tex.Height * scale));
             }, false);
         }
         if (winBase is not null) winBase.ClosedDelegate = _ => DestoryNotice();
@@ -186,6 +194,8 @@ public sealed class SkillNotice : SingletonBase<SkillNotice>
 
     /// <summary>The figure's picture name as set up (the chip's when it has one, else the unit's).</summary>
     [NonSerialized] public string pilotFigure = "";
+
+    [NonSerialized] private (int Width, int Height)? pilotBox;
 
     private void Open(SceneObject? obj, SceneObject? vsObj)
     {
