@@ -108,10 +108,10 @@ public static class KitArt
     public static Texture Picture(string path, int width, int height)
     {
         var name = path.ToLowerInvariant();
-        // a ship's backdrop and the rarity marks are plain plates too, never a card with their file name
+        // a ship's backdrop is a plain plate too, never a card with its file name
         if (name.Contains("shipback")) return Plate("kit/picture/shipback", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.14f, 0.2f, 0.3f));
         if (name.Contains("killeremblem")) return Plate("kit/picture/killeremblem", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.8f, 0.3f, 0.25f));
-        if (name.Contains("rareicon")) return Plate("kit/picture/rareicon", Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512), new Color(0.85f, 0.65f, 0.2f));
+        if (name.Contains("rareicon")) return RarityPicture(name, Math.Clamp(width, 8, 512), Math.Clamp(height, 8, 512));
         if (ArenaClassPicture(name, width, height) is { } arenaClass) return arenaClass;
         if (name.Contains("/dominationbg/")) return MapBands(name);
         // a skill's range picture and an ability's icon: plain plates in their own colours
@@ -133,6 +133,29 @@ public static class KitArt
         width = Math.Clamp(width, 8, 512);
         height = Math.Clamp(height, 8, 512);
         return kind == 3 ? Plate(key, width, height, new Color(0.2f, 0.24f, 0.36f)) : Icon(key, kind, width, height);
+    }
+
+    // a rarity mark ("…/RareIcon/rareicon_N.png"): the rarity's name on a face of its grade's colour (the plus grades
+    // take their base's); a code without a name is a plain gold plate
+    private static Texture RarityPicture(string name, int width, int height)
+    {
+        const string prefix = "rareicon_";
+        var found = name.LastIndexOf(prefix, StringComparison.Ordinal);
+        var at = found + prefix.Length;
+        var end = found < 0 ? -1 : name.IndexOf('.', at);
+        var code = end > at && int.TryParse(name.AsSpan(at, end - at), out var n) ? n : 0;
+        if (Data.ItemContext.KnownRarityName(code) is not { Length: > 0 } symbol)
+            return Plate("kit/picture/rareicon", width, height, new Color(0.85f, 0.65f, 0.2f));
+        var face = code switch
+        {
+            1 => new Color(0.4f, 0.42f, 0.46f),
+            2 => new Color(0.2f, 0.45f, 0.28f),
+            3 or 7 or 8 => new Color(0.18f, 0.36f, 0.66f),
+            4 or 9 or 10 => new Color(0.6f, 0.42f, 0.08f),
+            5 => new Color(0.55f, 0.18f, 0.52f),
+            _ => new Color(0.66f, 0.16f, 0.16f),
+        };
+        return Face("kit/rarity/" + symbol, width, height, face, symbol);
     }
 
     // an arena class badge ("…/PvP/title_icon_NN.png"): class 1 to 14 in a colour from bronze to violet; 00 the rookie's

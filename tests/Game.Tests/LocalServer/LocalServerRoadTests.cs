@@ -414,6 +414,24 @@ public class LocalServerRoadTests : OfflineBootTest, IAsyncLifetime
         Assert.Equal("ACC-000001", SaveContext.loginAccount);
     }
 
+    // A screen entered straight from a level shows the server's capacity: the sell screen's held count over the box size.
+    [Fact]
+    public void The_sell_screen_entered_from_the_unit_level_counts_the_held_units_against_the_servers_box()
+    {
+        HostSettings.ServerUrl = Host.Server.HttpsGameUrl;
+        HostSettings.StartScene = "sell_items";
+        FirstLevel.Register();
+        OnlineLevels.Register();
+        W.Levels.LoadNow(OnlineLevels.UnitOnline);
+        StepUntil(() => Lumora.Screens.Inventory.BelongingsListManager.Instance is { possessionInfo.obj.ActiveInHierarchy: true } && !SceneManager.IsChanging
+            && UserInfo.Inst.CardList is not null, "the sell screen");
+        Frames(10);
+        var shown = Lumora.Screens.Inventory.BelongingsListManager.Instance!.possessionInfo;
+        var box = Home().user!;
+        Assert.True(box.card_max > 0);
+        Assert.Equal((UserInfo.Inst.CardNum.ToString(), box.card_max.ToString()), (Lumora.Tests.Drawn.Text(shown.num), Lumora.Tests.Drawn.Text(shown.max)));
+    }
+
     [Fact]
     public async Task A_conquer_war_match_quit_after_its_third_turn_s_save_resumes_from_home_at_the_fourth_turn_after_a_restart()
     {

@@ -7,8 +7,9 @@ namespace Lumora;
 /// <summary>
 /// The sign-in every online level makes before its first screen: the server clock is asked (timed offers and
 /// countdowns are judged by it); a server that answers it without a session (-3) is logged in first, as the title
-/// does (registering the install when it has no account yet), and the clock asked again. Any other failure is left
-/// to the first screen's own call and its dialog.
+/// does (registering the install when it has no account yet), and the clock asked again. Then the player's status is
+/// read from the home call, as home reads it (a screen entered here shows the box, parts and VParts capacities, rank and
+/// stamina from it). Any other failure is left to the first screen's own call and its dialog.
 /// </summary>
 public static class OnlineSignIn
 {
@@ -25,9 +26,24 @@ public static class OnlineSignIn
     {
         int? asked = null;
         yield return AskClock(host, r => asked = r);
-        if (asked != NoSession) yield break;
-        yield return LogIn(host, levelName);
-        yield return AskClock(host, _ => { });
+        if (asked == NoSession)
+        {
+            yield return LogIn(host, levelName);
+            yield return AskClock(host, _ => { });
+        }
+        yield return AskStatus(host);
+    }
+
+    // Only a status the answer carried replaces the player's: a server with no home answer leaves it as it was.
+    private static IEnumerator AskStatus(Component host)
+    {
+        var done = false;
+        new ConnectBase(host).Request(Api.GameHomeRequest.Create(), (ok, r) =>
+        {
+            if (ok && r is Api.GameHomeResponse home && home.Has("user")) Data.UserInfo.Inst.InitInfo(home.user, home.pilot_list);
+            done = true;
+        }, false, _ => true);
+        while (!done) yield return null;
     }
 
     private static IEnumerator AskClock(Component host, Action<int> onAnswer)

@@ -17,6 +17,10 @@ public static partial class ItemContext
         "UNIT_LIST_CARD_RARITY_SR_P", "UNIT_LIST_CARD_RARITY_SR_PP",
     ];
 
+    /// <summary>The rarity label of a known code whose text the localisation holds; null otherwise.</summary>
+    public static string? KnownRarityName(int rarity) =>
+        rarity is >= 1 and <= 10 && Localization.Exists(RarityKeys[rarity - 1]) ? Localization.Get(RarityKeys[rarity - 1]) : null;
+
     /// <summary>The rarity label; the empty text for none, "???" outside the known codes.</summary>
     public static string GetRarityName(int rarity) =>
         rarity == 0 ? "" : rarity is >= 1 and <= 10 ? Localization.Get(RarityKeys[rarity - 1]) : "???";

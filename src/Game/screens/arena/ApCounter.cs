@@ -97,18 +97,24 @@ public sealed class ApCounter : Component
         decreaseRoutine = StartRoutine(Decreasing(cost_ap));
     }
 
+    /// <summary>The time until full from the player's stamina as it stands (once the server's figures after a spend have come).</summary>
+    public void DrawTimeToFull()
+    {
+        if (textApTime is null) return;
+        var left = Math.Max(0, UserInfo.Inst.StaminaRecoverLastTime - TimeManager.CurrentTime);
+        textApTime.Text = TimeUtil.Time2String(left, TimeUtil.TIME_TYPE.MMSS);
+    }
+
     private IEnumerator Decreasing(int cost_ap)
     {
         var u = UserInfo.Inst;
         var current = u.CurrentStamina;
         var max = u.MaxStamina;
-        var toFull = u.MaxStaminaTime;
         if (staminaBarBack is not null && staminaBar is not null) staminaBarBack.Value = staminaBar.Value;
         var after = Math.Clamp(current - cost_ap, 0, Math.Max(max, current));
         if (staminaBar is not null) staminaBar.Value = max == 0 ? 0 : Math.Clamp((float)after / max, 0f, 1f);
         StaminaDecreasing = true;
         var remaining = cost_ap;
-        if (toFull > 0 && textApTime is not null) textApTime.Text = TimeUtil.Time2String(toFull, TimeUtil.TIME_TYPE.MMSS);
         while (staminaBar is not null && staminaBarBack is not null && remaining > 0)
         {
             remaining--;

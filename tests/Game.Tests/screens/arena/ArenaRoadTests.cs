@@ -395,6 +395,29 @@ public class ArenaRoadTests : ArenaTopTest
         Assert.Equal(VsDataManager.VSType.SEIHA_QUEST, BattleDataManager.vs_data?.vs_type);
     }
 
+    // From full stamina the record the gauge holds has no time to full; the clock after the spend is the server's.
+    [Fact]
+    public void A_conquest_start_from_full_stamina_shows_the_servers_time_until_full_while_the_gauge_counts_down()
+    {
+        Game.Stamina = Game.StaminaMax;
+        Game.SeihaCost = 5;
+        UserInfo.Inst.InitStaminaInfo(Game.StaminaMax, Game.StaminaMax, 0, 0);
+        EnterConquest(5);
+        var gauge = Panel.apCounter!;
+        Drawn.Is("00:00", gauge.textApTime);
+        Battle(taps: 2);
+        var clocks = new List<string>();
+        StepTapping(() =>
+        {
+            if (gauge.IsAlive() && gauge.StaminaDecreasing) clocks.Add(Drawn.Text(gauge.textApTime));
+            return SceneManager.IsNextScene("battle_download") || SceneManager.IsCurrentScene("battle_download");
+        }, "the battle download");
+        var full = 5 * SampleGame.StaminaSeconds;
+        var fitting = Enumerable.Range(0, 5).Select(late => TimeUtil.Time2String(full - late, TimeUtil.TIME_TYPE.MMSS)).ToList();
+        Assert.Contains(clocks, fitting.Contains);
+        Assert.Equal((Game.StaminaMax - 5, Game.StaminaMax - 5), (Game.Stamina, UserInfo.Inst.CurrentStamina));
+    }
+
     [Fact]
     public void A_conquest_start_refused_for_stamina_gives_its_dialog_and_the_button_works_again()
     {

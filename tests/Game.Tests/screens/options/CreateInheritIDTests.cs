@@ -129,6 +129,30 @@ public class CreateInheritIDTests : SampleGameBootTest
         Assert.Equal(Account, Devices.Clipboard.Text);
     }
 
+    // The message is drawn in the lines its text holds, in either language: the wrap cut a word in two (大|切).
+    [Theory]
+    [InlineData("Japanese")]
+    [InlineData("English")]
+    public void The_success_message_draws_each_of_its_lines_whole(string language)
+    {
+        var was = Localization.Language;
+        try
+        {
+            var view = Enter();
+            Localization.Language = language;
+            Type("abc123", "abc123");
+            Tap(view.okBtn);
+            StepUntil(() => TopDialog() is { IsTweenPlaying: false }, "the success message");
+            Frames(2);
+            var message = Localization.Get(CreateInheritIDView.SuccessKey);
+            Assert.Equal(message.Split('\n'), Drawn.Runs(TopDialog()!.m_message).Select(r => r.Text));
+        }
+        finally
+        {
+            Localization.Language = was;
+        }
+    }
+
     [Fact]
     public void A_failed_check_shows_its_message_sends_nothing_and_keeps_the_fields()
     {
@@ -189,9 +213,12 @@ public class CreateInheritIDTests : SampleGameBootTest
         again.Click!(again.SceneObject); // direct: the pop-up's wall covers it on purpose
         Frames(2);
         Assert.Same(pop, CreateInheritIDMain.Pop);
-        var info = pop.Transform.Find("anc_center/null_pop/txt_message")!.SceneObject.GetComponent<UILabel>()!.Text;
+        var label = pop.Transform.Find("anc_center/null_pop/txt_message")!.SceneObject.GetComponent<UILabel>()!;
+        var info = label.Text;
         Assert.Equal(Localization.Get("INHERIT_ID_POP_INFO"), info);
         Assert.StartsWith("引き継ぎID", info);
+        // drawn in the lines the text holds: the wrap cut none of its words (くださ|い)
+        Assert.Equal(info.Split('\n'), Drawn.Runs(label).Select(r => r.Text));
         Tap(UIEventListener.Get(UIManager.GetUIObject(CreateInheritIDMain.PopOkPath)!));
         Frames(2);
         Assert.Null(CreateInheritIDMain.Pop);

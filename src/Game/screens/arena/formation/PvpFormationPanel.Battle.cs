@@ -317,6 +317,12 @@ public sealed partial class PvpFormationPanel
             return;
         }
         apCounter.StartApDecreasing(consume_ap);
+        // the stamina held is from before the spend (from full it has no time at all): the server has charged by now,
+        // so its figures give the gauge's time until full, and every screen after reads them
+        UserInfo.Inst.UpdateStaminaInfo(null, _ =>
+        {
+            if (apCounter.IsAlive()) apCounter!.DrawTimeToFull();
+        });
         StartRoutine(decreseAp());
     }
 

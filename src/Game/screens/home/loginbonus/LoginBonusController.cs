@@ -146,6 +146,7 @@ public sealed partial class LoginBonusController : Component
             m_is_valid_comeback_bonus = comeback;
             cont!.InitContinuousBonus(comeback, stamp.day_continue, stamp.continue_stamp_day, today, next, stamp.continue_stamp_image ?? "",
                 list, constant, Localization.Get("LOGIN_LABEL_COUNT_LATEST"));
+            cont.m_title_caption = Localization.Get(ContinueTabTitleKey);
             if (m_isCreateVoiceList && cue.Length > 0 && voice.Length > 0)
             {
                 AddVoice(cue);
@@ -183,6 +184,7 @@ public sealed partial class LoginBonusController : Component
                 var list = LoginContext.GetAwakeLoginStampDetail(out var today, out var next, ref cue, ref voice, out m_next_medama_awake);
                 awake!.InitSpecialBonus(stamp.awake_stamp_day, today, next, stamp.awake_stamp_image ?? "", list,
                     Localization.Get("LOGIN_LABEL_AWAKE_COUNT_LATEST"));
+                awake.m_title_caption = Localization.Get(AwakeTabTitleKey);
                 if (m_isCreateVoiceList && cue.Length > 0 && voice.Length > 0)
                 {
                     AddVoice(cue);
@@ -206,6 +208,7 @@ public sealed partial class LoginBonusController : Component
         var list = LoginContext.GetSpecialLoginStampDetail(out var today, out var next, ref cue, ref voice, out m_next_medama_event, specialIdx_);
         view!.InitSpecialBonus(card.special_stamp_day, today, next, card.special_stamp_image ?? "", list,
             Localization.Get("LOGIN_LABEL_EVENT_COUNT_LATEST"));
+        view.m_title_caption = card.title ?? "";
         if (card.sp_stamp_st > 0 && card.sp_stamp_en > 0) view.SetEndtime(card.sp_stamp_st, card.sp_stamp_en);
         var timerShown = card.sp_stamp_next > 0;
         if (view.m_obj_timer.IsAlive()) view.m_obj_timer!.SetActive(timerShown);

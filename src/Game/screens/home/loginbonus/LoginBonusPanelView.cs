@@ -27,6 +27,7 @@ public sealed class LoginBonusPanelView : ObjectGroupTransformerBaseView
     public SceneObject? m_next_mark;
     public SceneObject? m_obj_dialog;
     public UITexture? m_titleTex;
+    public UILabel? m_titleName;
     public UITexture? m_naviChara;
     public UILabel? m_txt_dialog;
     public UILabel? m_txt_count_all;
@@ -47,6 +48,8 @@ public sealed class LoginBonusPanelView : ObjectGroupTransformerBaseView
     [NonSerialized] public SSvPrizepack? m_constant_bonus;
     [NonSerialized] public bool m_is_comeback_msg;
     [NonSerialized] public string m_title_img = "";
+    /// <summary>The card's name (the tab's), drawn where the title picture goes when the assets lack that picture.</summary>
+    [NonSerialized] public string m_title_caption = "";
 
     // Messages -----------------------------------------------------------------------------------------
 
@@ -383,6 +386,14 @@ public sealed class LoginBonusPanelView : ObjectGroupTransformerBaseView
     {
         if (!m_titleTex.IsAlive()) return;
         var tex = m_titleTex!;
+        var missing = !string.IsNullOrEmpty(title_name) && !TextureLoader.Exists(TextureUtil.GetPath(TextureUtil.Path.LOGIN_STAMP_TITLE),
+            TextureUtil.GetFilename(TextureUtil.Path.LOGIN_STAMP_TITLE, title_name, ""));
+        // the placeholder is a plain plate: without the card's name on it the title's place reads as blank
+        if (m_titleName.IsAlive())
+        {
+            m_titleName!.Text = missing ? m_title_caption : "";
+            m_titleName.SceneObject.SetActive(missing && m_title_caption.Length > 0);
+        }
         if (string.IsNullOrEmpty(title_name))
         {
             tex.MainTexture = null;

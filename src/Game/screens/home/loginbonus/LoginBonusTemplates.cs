@@ -136,6 +136,11 @@ public static class LoginBonusTemplates
         frame.Color = CardFace;
         var titleHolder = UIBuild.Node(t, "null_title", CardX, 232).Transform;
         view.m_titleTex = UIBuild.Texture(titleHolder, "tex_title", "", 320, 56, depth + 3);
+        // the card's name, on the title's place when its picture is not among the assets
+        // (a little above the middle: the next-stamp mark rises into the plate's lower edge)
+        view.m_titleName = UIBuild.Label(view.m_titleTex.Transform, "txt_title_name", "", 24, 300, 36, depth + 4, 0, 5);
+        view.m_titleName.Color = Accent;
+        view.m_titleName.SceneObject.SetActive(false);
         view.m_titleTex.SceneObject.SetActive(false);
         Row(t, view, stamps, 72, 86, 120, 72, depth + 3);
         view.m_txt_count_latest = UIBuild.Label(t, "txt_count_latest", "", 20, 600, 30, depth + 4, CardX, -8);

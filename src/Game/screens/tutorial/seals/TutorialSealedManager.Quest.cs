@@ -26,22 +26,24 @@ public static partial class TutorialSealedManager
         if (UserRank >= QuestOpenRank) return;
         var text = RankText(QuestOpenRank);
         FitToButton(sealedCommon(FindPath(UnitQuestButtonPath), text, 16, Vector3.Zero));
-        FitToButton(sealedCommon(FindPath(UnitScenarioPath), text, LauncherFont, new Vector3(-2, 0, 0)));
+        // on the menu it stands where its neighbours' do, under the entry's name (in the middle it covered the name)
+        FitToButton(sealedCommon(FindPath(UnitScenarioPath), text, LauncherFont, SealOffset));
         FitToButton(sealedCommon(FindPath(ChallengeTabPath), text, 16, Vector3.Zero));
     }
 
-    // a label no wider than its button, so it leaves the neighbours' badges in sight
-    private static void FitToButton(SceneObject? seal)
+    // a label no wider than its button, so it leaves the neighbours' badges and seals in sight
+    private static SceneObject? FitToButton(SceneObject? seal)
     {
-        if (!seal.IsAlive()) return;
+        if (!seal.IsAlive()) return seal;
         var width = seal!.Transform.Parent?.SceneObject.GetComponent<Widgets.UIWidget>()?.Width ?? 0;
-        if (width <= 0) return;
-        if (seal.Transform.Find("spr_back")?.SceneObject.GetComponent<Widgets.UISprite>() is not { } back || back.Width <= width) return;
+        if (width <= 0) return seal;
+        if (seal.Transform.Find("spr_back")?.SceneObject.GetComponent<Widgets.UISprite>() is not { } back || back.Width <= width) return seal;
         back.Width = width;
         if (seal.Transform.Find("txt_sealed")?.SceneObject.GetComponent<Widgets.UILabel>() is { } label)
         {
             label.Overflow = Widgets.LabelOverflow.ShrinkContent;
             label.Width = width - 6;
         }
+        return seal;
     }
 }

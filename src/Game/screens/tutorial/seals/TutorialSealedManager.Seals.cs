@@ -54,20 +54,25 @@ public static partial class TutorialSealedManager
     public const string VsQuestPreparePath = Launcher + "null_sub_menu_prepare/btn_unit_vs_battle/";
     public const int LauncherFont = 22, SortieFont = 30;
 
-    public static void SealedEnforce() => SealedByRank(EnforcePath, lvEnforce, LauncherFont, SealOffset);
-    public static void SealedTrader() => SealedByRank(TraderPath, lvTrader, LauncherFont, SealOffset);
-    public static void SealedArenaPrepare() => SealedByRank(ArenaPreparePath, lvArena, LauncherFont, SealOffset);
-    public static void SealedArenaDefPrepare() => SealedByRank(ArenaDefPreparePath, lvArena, LauncherFont, SealOffset);
-    public static void SealedMultiPrepare() => SealedByRank(MultiPreparePath, lvUnitChallengeQuest, LauncherFont, SealOffset);
-    public static void SealedVsQuestPrepare() => SealedByRank(VsQuestPreparePath, lvVsQuest, LauncherFont, SealOffset);
+    public static void SealedEnforce() => SealedInLauncher(EnforcePath, lvEnforce);
+    public static void SealedTrader() => SealedInLauncher(TraderPath, lvTrader);
+    public static void SealedArenaPrepare() => SealedInLauncher(ArenaPreparePath, lvArena);
+    public static void SealedArenaDefPrepare() => SealedInLauncher(ArenaDefPreparePath, lvArena);
+    public static void SealedMultiPrepare() => SealedInLauncher(MultiPreparePath, lvUnitChallengeQuest);
+    public static void SealedVsQuestPrepare() => SealedInLauncher(VsQuestPreparePath, lvVsQuest);
     public static void SealedExArenaPrepare() => SealedExArena(ExArenaPreparePath);
     public static void SealedExArenaDefPrepare() => SealedExArena(ExArenaDefPreparePath);
 
     private static void SealedExArena(string path)
     {
-        if (!SealedByRank(path, lvArena, LauncherFont, SealOffset) && IsRookey)
+        if (!SealedInLauncher(path, lvArena) && IsRookey)
             sealedCommon(FindPath(path), Text(KeyRookie, "Not for rookies"), LauncherFont, SealOffset);
     }
+
+    // The sub menus' buttons stand close: a seal as wide as its text ran into the next one's ("ランク11で解放ランク11で…"),
+    // so a launcher seal is no wider than its button.
+    private static bool SealedInLauncher(string path, int rank) =>
+        UserRank < rank && FitToButton(sealedCommon(FindPath(path), RankText(rank), LauncherFont, SealOffset)) is not null;
 
     // Sortie menu --------------------------------------------------------------------------------------------
 

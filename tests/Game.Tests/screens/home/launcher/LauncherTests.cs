@@ -428,6 +428,46 @@ public class LauncherTests : OfflineBootTest
         Assert.True(expected == (seal is null ? null : Drawn.Read(seal, () => Frames(1))), seal is null ? "no seal" : Drawn.Why(seal));
     }
 
+    // Each locked entry of the sub menus still reads its own name, its seal inside the button's width: the seals of the
+    // prepare menu ran into each other ("ランク11で解放ランク11で解放…") and the unit quest's covered its name.
+    [Fact]
+    public void A_locked_entry_keeps_its_name_in_sight_and_its_seal_within_its_button()
+    {
+        TutorialSealedManager.UserRank = 1;
+        BootInto("goods_list");
+        Open();
+        var u = Launcher.UnitSubMenu.Instance!;
+        var p = Launcher.PrepareSubMenu.Instance!;
+        foreach (var (menu, sub, buttons) in new (SceneObject?, object, SceneObject?[])[]
+        {
+            (L.m_btnUnit, u, [u.m_btnEnfoce, u.m_btnUnitScenario]),
+            (L.m_btnPrepare, p, [p.m_btnArenaAtk, p.m_btnArenaDef, p.m_btnExArenaAtk, p.m_btnExArenaDef, p.m_btnMulti]),
+        })
+        {
+            // the unit menu stands open first: a tap on its button would close it
+            if (!ReferenceEquals(L.OpenSubMenu, sub)) Tap(menu);
+            Frames(30);
+            Assert.Same(sub, L.OpenSubMenu);
+            foreach (var button in buttons)
+            {
+                var seal = button!.Transform.Find(TutorialSealedManager.SealName)!.SceneObject;
+                var name = button.GetComponentsInChildren<UILabel>(true).FirstOrDefault(l => !l.Transform.IsChildOf(seal.Transform));
+                Assert.True(name is not null, button.Name + " has no caption of its own");
+                var face = button.GetComponent<UIWidget>()!;
+                var back = seal.Transform.Find("spr_back")!.SceneObject.GetComponent<UIWidget>()!;
+                Assert.False(string.IsNullOrEmpty(Drawn.Text(name)), button.Name + ": " + Drawn.Why(name));
+                // the seal's plate lies clear of the name's line
+                var line = Drawn.Inked(name)!.Value;
+                var plate = Drawn.Frame(back);
+                Assert.True(plate.YMin >= line.YMax || plate.YMax <= line.YMin, $"{button.Name}: the seal {plate} lies on the name {line}");
+                Assert.Equal(0f, Drawn.Overrun(seal.GetComponentInChildren<UILabel>(), face));
+                // (the seal stands 2 px left of the button's middle)
+                Assert.InRange(Drawn.Frame(back).XMin, Drawn.Frame(face).XMin - 2.5f, Drawn.Frame(face).XMax);
+                Assert.InRange(Drawn.Frame(back).XMax, Drawn.Frame(face).XMin, Drawn.Frame(face).XMax + 2.5f);
+            }
+        }
+    }
+
     // every path a lock looks for is on the built menu, so a renamed entry cannot silently lose its lock
     [Fact]
     public void Every_path_the_locks_look_for_is_on_the_menu()

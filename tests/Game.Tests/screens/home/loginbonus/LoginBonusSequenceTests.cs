@@ -78,6 +78,34 @@ public class LoginBonusSequenceTests
         Assert.True(run.Drawn("P3"));
     }
 
+    // No title picture is among the sample assets: each card names itself on its title plate, as its tab does.
+    [Fact]
+    public void A_card_whose_title_picture_is_missing_names_itself_on_the_title_plate()
+    {
+        var record = Record(specials: [Special(2, title: "Spring fair")], awake: 1);
+        record.awake_stamp_image = "awake";
+        using var run = new LoginBonusRun(record);
+        var ctrl = LoginBonusRun.Ctrl!;
+        var names = new Dictionary<LoginBonusPanelView, string>
+        {
+            [ctrl.m_view_continue_bonus!] = Localization.Get(LoginBonusController.ContinueTabTitleKey),
+            [ctrl.m_view_special_bonus!] = "Spring fair",
+            [ctrl.m_view_awaken_bonus!] = Localization.Get(LoginBonusController.AwakeTabTitleKey),
+        };
+        var seen = new HashSet<string>();
+        for (var taps = 0; taps < 12 && LoginBonusRun.Ctrl is { m_status: not LoginBonusController.LOGIN_BONUS_SEQUENCE_STATE.EXIT }; taps++)
+        {
+            foreach (var (view, name) in names)
+                if (Lumora.Tests.Drawn.Text(view.m_titleName) is { Length: > 0 } shown)
+                {
+                    Assert.Equal(name, shown);
+                    seen.Add(shown);
+                }
+            run.Tap();
+        }
+        Assert.Equal(names.Values.ToHashSet(), seen);
+    }
+
     [Fact]
     public void A_special_card_that_follows_slides_in_again_from_its_hidden_place()
     {

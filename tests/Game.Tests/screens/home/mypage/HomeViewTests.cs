@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Api;
+using Lumora.Assets;
 using Lumora.Data;
 using Lumora.Engine;
 using Lumora.Screens.Title.Tests;
@@ -143,6 +144,29 @@ public class HomeViewTests : OfflineBootTest
         Model.InitMachineModel(0, true);
         Assert.All(first, p => Assert.False(p.IsAlive() && p.SceneObject.ActiveSelf));
         Assert.All(Model.currentPt, p => Assert.True(p.SceneObject.ActiveSelf));
+    }
+
+    // No rarity mark is among the sample assets: the one drawn in its place names the rarity (it was a plain gold plate).
+    [Fact]
+    public void The_rarity_mark_of_the_unit_shown_names_its_rarity()
+    {
+        Open();
+        Frames(30);
+        Assert.Equal("kit/rarity/R+", Drawn.Picture(View.rarity));
+    }
+
+    [Theory]
+    [InlineData(1, "kit/rarity/C")]
+    [InlineData(5, "kit/rarity/SSR")]
+    [InlineData(6, "kit/rarity/UR")]
+    [InlineData(10, "kit/rarity/SR++")]
+    [InlineData(0, "kit/picture/rareicon")]
+    [InlineData(11, "kit/picture/rareicon")]
+    public void A_missing_rarity_mark_stands_in_with_its_rarity_s_name_and_an_unknown_code_with_a_plain_plate(int code, string picture)
+    {
+        Open();
+        var path = TextureUtil.GetFileFullPath(TextureUtil.Path.RARE_ICON, code, "");
+        Assert.Equal(picture, KitArt.Picture(path, 60, 30).Name);
     }
 
     [Theory]
