@@ -132,14 +132,21 @@ public partial class LocalServerChecks
         var notes = Notes();
         Assert.All(LocalGame.Declared.Keys, p => Assert.Contains(catalogue, e => e.Path == p));
         Assert.All(LocalGame.Declared.Keys, p => Assert.True(notes.Contains('"' + p + '"', StringComparison.Ordinal), $"{p}: declared without the notes' reason"));
+        // each state's refusal is a call of the catalogue, and its code one the notes' table names
+        Assert.All(Refusals, kv => Assert.Contains(catalogue, e => e.Path == kv.Key));
+        Assert.All(Refusals, kv => Assert.True(StateRefusals.Value.Contains(kv.Value.New) && StateRefusals.Value.Contains(kv.Value.Played), $"{kv.Key}: a code the notes do not name"));
     }
 
     /// <summary>
-    /// A served call made to refuse everything, one made unserved (a laned one too), and a declared one made to serve:
-    /// the census names each call with its answer, and once the call is restored it passes.
+    /// A served call made to refuse everything, or with a code the notes name for another state, a refused one made to
+    /// serve or refuse otherwise, one made unserved (a laned one too), and a declared one made to serve: the census
+    /// names each call with its answer, and once the call is restored it passes.
     /// </summary>
     [Theory]
     [InlineData("game/UserMissionList.do", 99999, "refused with 99999, which no state of the notes names")]
+    [InlineData("game/UserMissionList.do", Lumora.Data.ResCode.QUEST_ERROR, "refused with 11001, where its state is served")]
+    [InlineData("game/GachaList.do", Lumora.Data.ResCode.QUEST_ERROR, "refused with 11001, where its state (no lottery chosen) is refused with 40002")]
+    [InlineData("game/GachaList.do", 0, "served, where its state (no lottery chosen) is refused with 40002")]
     [InlineData("game/UserMissionList.do", LocalGame.ResNotServed, "refused with 10001")]
     [InlineData("game/Home.do", LocalGame.ResNotServed, "refused with 10001")]
     [InlineData("game/PresentList.do", LocalGame.ResNotServed, "refused with 10001")]
@@ -191,7 +198,7 @@ public partial class LocalServerChecks
                 var form = FormOf(e, state);
                 var (status, body, message) = await PostAtAsync(UrlOf(e) + e.Path, form);
                 state = After(e.Path, message, body, state);
-                var why = Judge(e.Path, status, body);
+                var why = Judge(e.Path, status, body, Refusals.TryGetValue(e.Path, out var refused) ? (account == newcomer ? refused.New : refused.Played, refused.State) : (0, ""));
                 if (Pending.TryGetValue(e.Path, out var pending))
                 {
                     var was = account == newcomer ? pending.New : pending.Played;
@@ -220,19 +227,22 @@ public partial class LocalServerChecks
             .Where(code => code is not (LocalGame.ResNotServed or LocalGame.ResMalformed or LocalGame.ResDeclared or LocalGame.ResNoSession))]);
 
     /// <summary>
-    /// Why the answer is not the call served (null: it is): a success, or a refusal of the account's state the notes
-    /// name. A declared call answers its "not now" (its own refusal, or a success that carries nothing), and fails
-    /// once it is served. The client's own form never reads as malformed.
+    /// Why the answer is not the call served as the account's state has it (null: it is): a success where the state
+    /// allows the call, else the one refusal the client's codes name for that state (<paramref name="expected"/>).
+    /// A declared call answers its "not now" (its own refusal, or a success that carries nothing), and fails once it
+    /// is served. The client's own form never reads as malformed.
     /// </summary>
-    internal static string? Judge(string path, System.Net.HttpStatusCode status, System.Text.Json.Nodes.JsonObject? body)
+    internal static string? Judge(string path, System.Net.HttpStatusCode status, System.Text.Json.Nodes.JsonObject? body, (int Code, string State) expected)
     {
         if (status != System.Net.HttpStatusCode.OK || body?["res"] is not { } r) return $"HTTP {(int)status}";
         var res = (int)r;
         if (LocalGame.Declared.ContainsKey(path))
             return NotNow(res, body) ? null : "declared, but now served: take it off the declared list";
-        if (res == 0) return null;
+        if (res == expected.Code) return null;
         if (res == LocalGame.ResMalformed) return "the client's own form reads as malformed (10002)";
-        return StateRefusals.Value.Contains(res) ? null : $"refused with {res}, which no state of the notes names";
+        if (res == 0) return $"served, where its state ({expected.State}) is refused with {expected.Code}: mend its row";
+        if (!StateRefusals.Value.Contains(res)) return $"refused with {res}, which no state of the notes names";
+        return expected.Code == 0 ? $"refused with {res}, where its state is served" : $"refused with {res}, where its state ({expected.State}) is refused with {expected.Code}";
     }
 
     // nothing in it: a refusal of its own, or a success whose every value is empty

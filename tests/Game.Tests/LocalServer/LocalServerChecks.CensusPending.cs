@@ -67,7 +67,7 @@ public partial class LocalServerChecks
         ["game/MultiSenikiEntryResult.do"] = (21007, 21007, "a co-op room entered first"),
         ["game/MultiSenikiEscape.do"] = (21007, 21007, "a co-op room entered first"),
         ["game/MultiSenikiInfo.do"] = (21007, 21007, "a co-op room entered first"),
-        ["game/OperationSkipResult.do"] = (11001, 11001, "a conquer-war quest cleared with every perfect rule; the played fixture has none"),
+        ["game/OperationSkipResult.do"] = (24001, 24001, "a conquer-war quest cleared with every perfect rule; the played fixture has none"),
         ["game/PilotChipChangeExec.do"] = (10303, 10303, "an entry of the exchange list the screen shows"),
         ["game/PremiumFree.do"] = (10002, 10002, "a free pack on offer"),
         ["game/PresentRecvArenaParts.do"] = (10002, 10002, "a VParts present in the box"),

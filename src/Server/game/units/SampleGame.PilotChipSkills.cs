@@ -77,7 +77,7 @@ public sealed partial class SampleGame
         on("game/PilotChipSkillRankUp.do", r => Replayed(r, () =>
         {
             var (uid, skill, rank) = (Long(r, "uniq_id"), Int(r, "skill_id"), Int(r, "rank"));
-            if (PilotChips.FirstOrDefault(c => (long)c["u_id"]! == uid) is not { } chip) return Refusal(ResUnknownCard, "no such chip");
+            if (PilotChips.FirstOrDefault(c => (long)c["u_id"]! == uid) is not { } chip) return Refusal(ResUnknownChip, "no such chip");
             var learned = Learned(chip).GetValueOrDefault(skill);
             if (rank == 0 && learned == 0) rank = 1;
             if (rank <= learned || rank > 5) return Refusal(ResRankNotAbove, "rank not above the learned one");

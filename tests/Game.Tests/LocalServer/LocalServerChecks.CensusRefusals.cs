@@ -1,0 +1,59 @@
+using Lumora.Data;
+using Lumora.Server;
+
+namespace Lumora.Tests.LocalServer;
+
+public partial class LocalServerChecks
+{
+    /// <summary>
+    /// The calls the census's accounts are refused by their state, with the client's code for that state (a new
+    /// account's, the played one's) and the state; any other answer of the call, a success included, fails the census.
+    /// A call of no row is served for both.
+    /// </summary>
+    private static readonly IReadOnlyDictionary<string, (int New, int Played, string State)> Refusals = new Dictionary<string, (int, int, string)>(StringComparer.Ordinal)
+    {
+        ["common/AccountTransfer.do"] = Both(CommonResCode.SECURE_ID_CHECK_FAILURE, "no secure id: the client keeps it on its device"),
+        ["common/AccountTransferPasswordRegist.do"] = Both(CommonResCode.SECURE_ID_CHECK_FAILURE, "no secure id: the client keeps it on its device"),
+        ["common/CheckAccountTransfer.do"] = Both(CommonResCode.SECURE_ID_CHECK_FAILURE, "no secure id: the client keeps it on its device"),
+        ["game/Login.do"] = Both(CommonResCode.SECURE_ID_CHECK_FAILURE, "no secure id: the client keeps it on its device"),
+        ["game/RegistAccount.do"] = Both(CommonResCode.UUID_EMPTY, "no install id: the title screen makes it"),
+        ["game/ArenaPartyListArenaSeiha.do"] = Both(ResCode.QUEST_ERROR, "no domination quest chosen"),
+        ["game/QuestArenaSeihaPlay.do"] = Both(ResCode.QUEST_ERROR, "no domination quest chosen"),
+        ["game/QuestVsPlay.do"] = Both(ResCode.QUEST_ERROR, "no versus quest chosen"),
+        ["game/CardCombineExec.do"] = Both(ResCode.ERR_COMBINE_NG_MATERIAL, "no material chosen"),
+        ["game/CardCombineMatSelect.do"] = Both(ResCode.ERR_COMBINE_NG_MATERIAL, "no material chosen"),
+        ["game/CardCrossveltaEvolveExec.do"] = Both(ResCode.ERR_COMBINE_NG_MATERIAL, "no material chosen"),
+        ["game/CardCrossveltaMatSelect.do"] = Both(ResCode.ERR_COMBINE_NG_MATERIAL, "no material chosen"),
+        // the client's codes name no emblem refusal: the server's own
+        ["game/EmblemDetail.do"] = Both(SampleGame.ResUnknownEmblem, "no emblem chosen"),
+        ["game/GachaExec.do"] = Both(ResCode.ERR_GACHA_ILLEGAL_ID, "no lottery chosen"),
+        ["game/GachaList.do"] = Both(ResCode.ERR_GACHA_ILLEGAL_ID, "no lottery chosen"),
+        ["game/GachaProbability.do"] = Both(ResCode.ERR_GACHA_ILLEGAL_ID, "no lottery chosen"),
+        ["game/MultiBattleInfo.do"] = Both(ResCode.ERR_MULTI_BATTLE_NOT_FOUND_DATA, "no co-op battle started"),
+        ["game/MultiBattlePlay.do"] = Both(ResCode.ERR_MULTI_BATTLE_NOT_FOUND_DATA, "no co-op battle started"),
+        ["game/MultiBattleResult.do"] = Both(ResCode.ERR_MULTI_BATTLE_NOT_FOUND_DATA, "no co-op battle started"),
+        ["game/OperationField.do"] = Both(ResCode.ERR_OPERATION_QUEST_NOT_FOUND, "no conquer-war quest reached"),
+        ["game/OperationRecover.do"] = Both(ResCode.QUEST_ERROR, "no conquer-war quest reached"),
+        ["game/OperationBattlePlay.do"] = Both(ResCode.ERR_OPERATION_FIELD_NOT_FOUND, "no conquer-war match running"),
+        ["game/OperationBattleResult.do"] = Both(ResCode.ERR_OPERATION_FIELD_NOT_FOUND, "no conquer-war match running"),
+        ["game/OperationBossResult.do"] = Both(ResCode.ERR_OPERATION_FIELD_NOT_FOUND, "no conquer-war match running"),
+        ["game/OperationFieldResume.do"] = Both(ResCode.ERR_OPERATION_FIELD_NOT_FOUND, "no conquer-war match running"),
+        ["game/OperationFieldSave.do"] = Both(ResCode.ERR_OPERATION_FIELD_NOT_FOUND, "no conquer-war match running"),
+        ["game/OperationFieldStart.do"] = Both(ResCode.ERR_OPERATION_FIELD_NOT_FOUND, "no conquer-war match running"),
+        ["game/OperationResult.do"] = Both(ResCode.ERR_OPERATION_FIELD_NOT_FOUND, "no conquer-war match running"),
+        ["game/PilotChipChangeDisp.do"] = Both(ResCode.ERR_PILOT_CHIP_INVALID_ARGUMENT, "no pilot chip held"),
+        ["game/PilotChipDisp.do"] = Both(ResCode.ERR_PILOT_CHIP_INVALID_ARGUMENT, "no pilot chip held"),
+        ["game/PilotChipPersonalize.do"] = Both(ResCode.ERR_PILOT_CHIP_INVALID_ARGUMENT, "no pilot chip held"),
+        ["game/PilotChipRankUp.do"] = Both(ResCode.ERR_PILOT_CHIP_INVALID_ARGUMENT, "no pilot chip held"),
+        ["game/PilotChipSetSkill.do"] = Both(ResCode.ERR_PILOT_CHIP_INVALID_ARGUMENT, "no pilot chip held"),
+        ["game/PilotChipSkillList.do"] = Both(ResCode.ERR_PILOT_CHIP_INVALID_ARGUMENT, "no pilot chip held"),
+        ["game/PilotChipSkillRankUp.do"] = Both(ResCode.ERR_PILOT_CHIP_INVALID_ARGUMENT, "no pilot chip held"),
+        ["game/UserPilotChipLock.do"] = Both(ResCode.ERR_PILOT_CHIP_INVALID_ARGUMENT, "no pilot chip held"),
+        ["game/UnitSetPilotChipExec.do"] = Both(ResCode.ERR_PILOT_CHIP_NOT_ENOUGH_GOLD, "the first unit's chip taken off with too little money"),
+        ["game/ShopPurchase.do"] = Both(ResCode.LESS_CP, "the shop's first goods, with too little currency"),
+        ["game/UserCardDetail.do"] = Both(ResCode.ERR_CARD_NOT_FOUND, "a card asked of user 0, whom no account is"),
+        ["iap/CpBuyCheck.do"] = Both(ResCode.CP_ADD_OVER_OFFER, "no product of the store catalogue chosen"),
+    };
+
+    private static (int, int, string) Both(int code, string state) => (code, code, state);
+}
