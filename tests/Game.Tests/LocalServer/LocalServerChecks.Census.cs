@@ -55,7 +55,9 @@ public partial class LocalServerChecks
         else
         {
             var ctor = type!.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
-            request = (Lumora.Net.ServerWebRequestFunctions)ctor.Invoke(ctor.GetParameters().Select(p => ValueOf(p.Name!, p.ParameterType, state.Played)).ToArray());
+            // a pilot chip's screens name the chip they show by the card's argument
+            request = (Lumora.Net.ServerWebRequestFunctions)ctor.Invoke(ctor.GetParameters()
+                .Select(p => ValueOf(p.Name == "uniq_id" && ChipCalls.Contains(e.Path) ? "chip_uid" : p.Name!, p.ParameterType, state.Played)).ToArray());
         }
         Assert.Equal(type, request.GetType());
         return FormOf(request);
@@ -69,6 +71,12 @@ public partial class LocalServerChecks
         return built.oForm.ToFormUrlEncoded();
     }
 
+    private static readonly HashSet<string> ChipCalls = new(StringComparer.Ordinal)
+    {
+        "game/PilotChipDisp.do", "game/PilotChipChangeDisp.do", "game/PilotChipSkillList.do", "game/PilotChipSetSkill.do", "game/PilotChipRankUp.do",
+        "game/PilotChipSkillRankUp.do", "game/PilotChipPersonalize.do", "game/UserPilotChipLock.do",
+    };
+
     private static readonly Lazy<Dictionary<string, Type>> RequestClasses = new(() =>
         typeof(Lumora.Net.ServerWebRequestFunctions).Assembly.GetTypes()
             .Where(t => t.IsSubclassOf(typeof(Lumora.Net.ServerWebRequestFunctions)) && t.GetField("Path") is { IsLiteral: true })
@@ -81,7 +89,7 @@ public partial class LocalServerChecks
         long? held = name switch
         {
             "uniq_id" or "unit_uid" or "card_uid" or "u_id" or "base_uid" => (long?)played.Cards.FirstOrDefault()?["uniq_id"],
-            "chip_uid" or "pilot_chip_uid" => (long?)played.PilotChips.FirstOrDefault()?["uniq_id"],
+            "chip_uid" or "pilot_chip_uid" => (long?)played.PilotChips.FirstOrDefault()?["u_id"],
             "parts_uid" => (long?)played.Parts.FirstOrDefault()?["uniq_id"],
             "qid" or "quest_id" => played.Quests.Keys.DefaultIfEmpty(0).Min(),
             "user_id" or "friend_id" or "target_user_id" => played.Friends.DefaultIfEmpty(0).First(),

@@ -13,7 +13,8 @@ public partial class LocalServerChecks
     /// What the census's screens hold when they build a call: the played account, the logged-in account, the chat
     /// entry's key, a line read in the room, the first row of the list the screen showed before.
     /// </summary>
-    private sealed record CensusState(PlayerState Played, string Account, string ChatKey = "", long ChatLine = 0, long Listed = 0);
+    private sealed record CensusState(PlayerState Played, string Account, string ChatKey = "", long ChatLine = 0, long Listed = 0,
+        System.Text.Json.Nodes.JsonObject? Row = null);
 
     /// <summary>
     /// The request a screen builds from what it chose, for calls whose form the account's state alone does not make:
@@ -39,6 +40,14 @@ public partial class LocalServerChecks
         ["game/UserRename.do"] = _ => GameUserRenameRequest.Create("Census"),
         ["iap/UserAgeChangeExec.do"] = _ => IapUserAgeChangeExecRequest.Create(2000, 1, 1),
         ["game/UnitSetPartsList.do"] = s => GameUnitSetPartsListRequest.Create(FirstCard(s.Played, 0), 1),
+        ["game/PilotChipChangeDisp.do"] = s => GamePilotChipChangeDispRequest.Create(FirstChip(s.Played), Of(s, "image_id"), Of(s, "disp_type")),
+        ["game/CardCombineEnergyExec.do"] = _ => GameCardCombineEnergyExecRequest.Create(FirstOfMaster("combine_energy"), 1),
+        ["game/TraderExecForShip.do"] = s => GameTraderExecForShipRequest.Create((int)s.Listed),
+        ["game/TraderExecForParts.do"] = s => GameTraderExecForPartsRequest.Create((int)s.Listed),
+        ["game/TraderExecForArenaParts.do"] = s => GameTraderExecForArenaPartsRequest.Create((int)s.Listed),
+        ["game/ArenaPartsStrengthSelect.do"] = s => GameArenaPartsStrengthSelectRequest.Create(FirstVParts(s.Played)),
+        ["game/ArenaPartsStrengthExec.do"] = s => GameArenaPartsStrengthExecRequest.Create(FirstVParts(s.Played), 0, 0),
+        ["game/UserCardDetail.do"] = s => GameUserCardDetailRequest.Create(-1, FirstCard(s.Played, 0)),
         ["game/UnitSetMain.do"] = s => GameUnitSetMainRequest.Create(FirstCard(s.Played, 0), FirstCard(s.Played, 2)),
         ["game/PresentRecv.do"] = s => GamePresentRecvRequest.Create([s.Listed], 0),
         ["game/GetBaseDataUnit.do"] = _ => GameGetBaseDataUnitRequest.Create(1, 1, 1),
@@ -50,28 +59,64 @@ public partial class LocalServerChecks
         ["game/OperationSkipResult.do"] = s => new GameOperationSkipResultRequest(s.Played.Quests.Keys.DefaultIfEmpty(0).Min(), 1),
         ["game/PresentSell.do"] = s => GamePresentSellRequest.Create([s.Listed]),
         ["game/ShopPurchase.do"] = s => GameShopPurchaseRequest.Create((int)s.Listed, 1),
+        ["game/RingChangeExec.do"] = s => GameRingChangeExecRequest.Create(Of(s, "id"), Of(s, "group_id"), Of(s, "item_type"), Of(s, "base_id"), Of(s, "num"), Of(s, "ring_num"), 1),
+        ["game/ArenaMedalChangeExec.do"] = s => GameArenaMedalChangeExecRequest.Create(Of(s, "id"), Of(s, "group_id"), Of(s, "item_type"), Of(s, "base_id"), Of(s, "num"), Of(s, "medal_num"), 1),
+        ["game/PilotChipChangeExec.do"] = s => GamePilotChipChangeExecRequest.Create(Of(s, "id"), Of(s, "group_id"), Of(s, "item_type"), Of(s, "base_id"), Of(s, "num"), Of(s, "ticket_num")),
+        ["game/ChipChangeSpecialUnitExec.do"] = s => GameChipChangeSpecialUnitExecRequest.Create(Of(s, "id"), Of(s, "item_type"), Of(s, "base_id"), Of(s, "num"), Of(s, "chip_num"), 1),
+        ["game/CrossveltaUnitChangeExec.do"] = s => GameCrossveltaUnitChangeExecRequest.Create(Of(s, "id"), Of(s, "base_id")),
+        ["game/TicketAwakeUnitChangeExec.do"] = s => GameTicketAwakeUnitChangeExecRequest.Create(Of(s, "id"), Of(s, "base_id")),
     };
+
+    // a number of the row the screen picked (0 when it showed none)
+    private static int Of(CensusState s, string key) => (int?)s.Row?[key] ?? 0;
+
+    // the first row's id of a master-data table, which the screen lists from the client's cache
+    private static int FirstOfMaster(string table)
+    {
+        var master = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "masterdata", "GetBaseData.json")))!;
+        return (int)master[table]![0]!["id"]!;
+    }
+
+    private static long FirstVParts(PlayerState p) => (long?)p.VParts.FirstOrDefault()?["uniq_id"] ?? 0;
+
+    private static long FirstChip(PlayerState p) => (long?)p.PilotChips.FirstOrDefault()?["u_id"] ?? 0;
 
     private static long FirstCard(PlayerState p, int type) =>
         (long?)p.Cards.FirstOrDefault(c => (int?)c["type"] == type)?["uniq_id"] ?? 0;
 
     // the list a screen shows before its call, the key of the row it picks and which rows it offers (a sale: the
     // present box's sellable kinds but units, whose rarity the master data holds)
-    private static readonly Dictionary<string, (ServerWebRequestFunctions List, string Key, Func<System.Text.Json.Nodes.JsonNode, bool> Offered)> ListedBefore = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, (Func<CensusState, ServerWebRequestFunctions> List, string Key, Func<System.Text.Json.Nodes.JsonNode, bool> Offered)> ListedBefore = new(StringComparer.Ordinal)
     {
-        ["game/PresentRecv.do"] = (GamePresentListRequest.Create(), "uid", _ => true),
-        ["game/PresentSell.do"] = (GamePresentListRequest.Create(), "uid", row => (int?)row["type"] is PresentBoxDatamodel.KindShip or PresentBoxDatamodel.KindSupport
+        ["game/PresentRecv.do"] = (_ => GamePresentListRequest.Create(), "uid", _ => true),
+        ["game/PresentSell.do"] = (_ => GamePresentListRequest.Create(), "uid", row => (int?)row["type"] is PresentBoxDatamodel.KindShip or PresentBoxDatamodel.KindSupport
             or PresentBoxDatamodel.KindReinforce or PresentBoxDatamodel.KindParts or PresentBoxDatamodel.KindPilotChip or PresentBoxDatamodel.KindVParts),
-        ["game/ShopPurchase.do"] = (GameShopSelectRequest.Create(), "id", _ => true),
+        ["game/ShopPurchase.do"] = (_ => GameShopSelectRequest.Create(), "id", _ => true),
+        // a trader's first entry in stock
+        ["game/RingChangeExec.do"] = (_ => GameRingRequest.Create(), "id", InStock),
+        ["game/ArenaMedalChangeExec.do"] = (_ => GameArenaMedalRequest.Create(), "id", InStock),
+        ["game/PilotChipChangeExec.do"] = (_ => GamePilotChipRequest.Create(), "id", InStock),
+        ["game/ChipChangeSpecialUnitExec.do"] = (_ => GameChipChangeSpecialUnitLineupRequest.Create(), "id", InStock),
+        ["game/CrossveltaUnitChangeExec.do"] = (_ => GameCrossveltaUnitLineupRequest.Create(), "id", InStock),
+        ["game/TicketAwakeUnitChangeExec.do"] = (_ => GameTicketAwakeUnitLineupRequest.Create(), "id", InStock),
+        ["game/TraderExecForShip.do"] = (_ => GameTraderForShipRequest.Create(), "id", _ => true),
+        ["game/TraderExecForParts.do"] = (_ => GameTraderForPartsRequest.Create(), "id", _ => true),
+        ["game/TraderExecForArenaParts.do"] = (_ => GameTraderForArenaPartsRequest.Create(0), "no", _ => true),
+        // a look of the chip open and not worn
+        ["game/PilotChipChangeDisp.do"] = (s => GamePilotChipDispRequest.Create(FirstChip(s.Played)), "image_id", row => (int?)row["is_open"] == 1 && (int?)row["is_set"] == 0),
     };
+
+    private static bool InStock(System.Text.Json.Nodes.JsonNode row) => (int?)row["remain"] is not 0;
 
     // the calls a screen sends first: the chat asks its entry for a key before it starts; a list screen shows its list
     private async Task<CensusState> BeforeAsync(string path, CensusState state)
     {
         if (ListedBefore.TryGetValue(path, out var before))
         {
-            var (_, list, _) = await PostAtAsync(_host.Server.HttpsGameUrl + before.List.GetType().GetField("Path")!.GetRawConstantValue(), FormOf(before.List));
-            return state with { Listed = (long?)(list?["list"] as System.Text.Json.Nodes.JsonArray)?.FirstOrDefault(row => row is not null && before.Offered(row))?[before.Key] ?? 0 };
+            var listing = before.List(state);
+            var (_, list, _) = await PostAtAsync(_host.Server.HttpsGameUrl + listing.GetType().GetField("Path")!.GetRawConstantValue(), FormOf(listing));
+            var row = ((list?["list"] ?? list?["card_list"] ?? list?["disp"] ?? list?["ships"] ?? list?["parts"]) as System.Text.Json.Nodes.JsonArray)?.FirstOrDefault(row => row is not null && before.Offered(row)) as System.Text.Json.Nodes.JsonObject;
+            return state with { Listed = (long?)row?[before.Key] ?? 0, Row = row };
         }
         if (path != ChatChatStartRequest.Path) return state;
         var (_, body, _) = await PostAtAsync(_host.Server.HttpsGameUrl + ChatChatEntryRequest.Path, FormOf(ChatChatEntryRequest.Create(0)));

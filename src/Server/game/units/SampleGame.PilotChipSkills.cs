@@ -10,7 +10,7 @@ namespace Lumora.Server;
 // spent, and a call sent again with the same "_tm_" gets its first answer.
 public sealed partial class SampleGame
 {
-    public const int ResRankNotAbove = 12111, ResNotDesignated = 12112, ResTooManySkills = 12113, ResShortOfPrice = 12114, ResCannotDesignate = 12115;
+    public const int ResRankNotAbove = 15007, ResNotDesignated = 15005, ResTooManySkills = 15001, ResShortOfPrice = 15003, ResCannotDesignate = 15005;
 
     /// <summary>The pilot growth material the sample rows ask.</summary>
     public const int PilotMaterial = 30701;
