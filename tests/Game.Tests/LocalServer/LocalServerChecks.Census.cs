@@ -57,7 +57,7 @@ public partial class LocalServerChecks
             var ctor = type!.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
             // a pilot chip's screens name the chip they show by the card's argument
             request = (Lumora.Net.ServerWebRequestFunctions)ctor.Invoke(ctor.GetParameters()
-                .Select(p => ValueOf(p.Name == "uniq_id" && ChipCalls.Contains(e.Path) ? "chip_uid" : p.Name!, p.ParameterType, state.Played)).ToArray());
+                .Select(p => ValueOf(p.Name == "uniq_id" && ChipCalls.Contains(e.Path) ? "chip_uid" : p.Name!, p.ParameterType, state)).ToArray());
         }
         Assert.Equal(type, request.GetType());
         return FormOf(request);
@@ -83,11 +83,14 @@ public partial class LocalServerChecks
             .GroupBy(t => (string)t.GetField("Path")!.GetRawConstantValue()!)
             .ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal));
 
-    // what the account holds, by the name the request classes give the argument
-    private static object? ValueOf(string name, Type type, PlayerState played)
+    // what the account holds, or the screen chose before, by the name the request classes give the argument
+    private static object? ValueOf(string name, Type type, CensusState state)
     {
+        var played = state.Played;
         long? held = name switch
         {
+            "gekitai_id" => state.Gekitai,
+            "detail_id" => state.GekitaiEnemy,
             "uniq_id" or "unit_uid" or "card_uid" or "u_id" or "base_uid" => (long?)played.Cards.FirstOrDefault()?["uniq_id"],
             "chip_uid" or "pilot_chip_uid" => (long?)played.PilotChips.FirstOrDefault()?["u_id"],
             "parts_uid" => (long?)played.Parts.FirstOrDefault()?["uniq_id"],

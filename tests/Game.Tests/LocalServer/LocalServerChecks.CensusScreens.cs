@@ -14,7 +14,7 @@ public partial class LocalServerChecks
     /// entry's key, a line read in the room, the first row of the list the screen showed before.
     /// </summary>
     private sealed record CensusState(PlayerState Played, string Account, string ChatKey = "", long ChatLine = 0, long Listed = 0,
-        System.Text.Json.Nodes.JsonObject? Row = null);
+        System.Text.Json.Nodes.JsonObject? Row = null, int Gekitai = 0, int GekitaiEnemy = 0, long[]? Party = null);
 
     /// <summary>
     /// The request a screen builds from what it chose, for calls whose form the account's state alone does not make:
@@ -47,6 +47,7 @@ public partial class LocalServerChecks
         ["game/TraderExecForArenaParts.do"] = s => GameTraderExecForArenaPartsRequest.Create((int)s.Listed),
         ["game/ArenaPartsStrengthSelect.do"] = s => GameArenaPartsStrengthSelectRequest.Create(FirstVParts(s.Played)),
         ["game/ArenaPartsStrengthExec.do"] = s => GameArenaPartsStrengthExecRequest.Create(FirstVParts(s.Played), 0, 0),
+        ["game/GekitaiPlay.do"] = s => GameGekitaiPlayRequest.Create(s.Gekitai, s.GekitaiEnemy, s.Party?.Length ?? 0, s.Party ?? []),
         ["game/UserCardDetail.do"] = s => GameUserCardDetailRequest.Create(-1, FirstCard(s.Played, 0)),
         ["game/UnitSetMain.do"] = s => GameUnitSetMainRequest.Create(FirstCard(s.Played, 0), FirstCard(s.Played, 2)),
         ["game/PresentRecv.do"] = s => GamePresentRecvRequest.Create([s.Listed], 0),
@@ -117,6 +118,17 @@ public partial class LocalServerChecks
             var (_, list, _) = await PostAtAsync(_host.Server.HttpsGameUrl + listing.GetType().GetField("Path")!.GetRawConstantValue(), FormOf(listing));
             var row = ((list?["list"] ?? list?["card_list"] ?? list?["disp"] ?? list?["ships"] ?? list?["parts"]) as System.Text.Json.Nodes.JsonArray)?.FirstOrDefault(row => row is not null && before.Offered(row)) as System.Text.Json.Nodes.JsonObject;
             return state with { Listed = (long?)row?[before.Key] ?? 0, Row = row };
+        }
+        // the defeat event's screens show its first enemy of the event's list; a fight takes the party the automatic choice makes
+        if (path.StartsWith("game/Gekitai", StringComparison.Ordinal) && state.Gekitai == 0)
+        {
+            var (_, top, _) = await PostAtAsync(_host.Server.HttpsGameUrl + GameGekitaiEventRequest.Path, FormOf(GameGekitaiEventRequest.Create()));
+            state = state with { Gekitai = (int?)top?["event_data"]?["gekitai_id"] ?? 0, GekitaiEnemy = (int?)top?["detail_list"]?[0]?["detail_base"]?["detail_id"] ?? 0 };
+        }
+        if (path == GameGekitaiPlayRequest.Path)
+        {
+            var (_, party, _) = await PostAtAsync(_host.Server.HttpsGameUrl + GameGekitaiAutoPartySelectRequest.Path, FormOf(GameGekitaiAutoPartySelectRequest.Create(state.Gekitai, state.GekitaiEnemy)));
+            return state with { Party = (party?["unit_list"] as System.Text.Json.Nodes.JsonArray)?.Select(u => (long)u!).ToArray() };
         }
         if (path != ChatChatStartRequest.Path) return state;
         var (_, body, _) = await PostAtAsync(_host.Server.HttpsGameUrl + ChatChatEntryRequest.Path, FormOf(ChatChatEntryRequest.Create(0)));
