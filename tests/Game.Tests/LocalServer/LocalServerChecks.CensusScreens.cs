@@ -48,6 +48,11 @@ public partial class LocalServerChecks
         ["game/ArenaPartsStrengthSelect.do"] = s => GameArenaPartsStrengthSelectRequest.Create(FirstVParts(s.Played)),
         ["game/ArenaPartsStrengthExec.do"] = s => GameArenaPartsStrengthExecRequest.Create(FirstVParts(s.Played), 0, 0),
         ["game/GekitaiPlay.do"] = s => GameGekitaiPlayRequest.Create(s.Gekitai, s.GekitaiEnemy, s.Party?.Length ?? 0, s.Party ?? []),
+        // the sale screens offer what no unit or team holds and no lock keeps (a unit's card may be one the master bars)
+        ["game/SellCard.do"] = s => GameSellCardRequest.Create([LastFree(s.Played.Cards, "uniq_id", c => (int?)c["type"] != 0 && (int?)c["team"] != 1 && (int?)c["is_lock"] is null or 0)]),
+        ["game/SellParts.do"] = s => GameSellPartsRequest.Create([LastFree(s.Played.Parts, "uniq_id", p => (long?)(p["unit_id"] ?? p["unit_uid"]) is null or 0)]),
+        ["game/SellPilotChip.do"] = s => GameSellPilotChipRequest.Create([LastFree(s.Played.PilotChips, "u_id", c => (long?)c["unit_uid"] is null or 0)]),
+        ["game/SellArenaParts.do"] = s => GameSellArenaPartsRequest.Create([LastFree(s.Played.VParts, "uniq_id", v => (long?)(v["unit_id"] ?? v["unit_uid"]) is null or 0)]),
         ["game/UserCardDetail.do"] = s => GameUserCardDetailRequest.Create(-1, FirstCard(s.Played, 0)),
         ["game/UnitSetMain.do"] = s => GameUnitSetMainRequest.Create(FirstCard(s.Played, 0), FirstCard(s.Played, 2)),
         ["game/PresentRecv.do"] = s => GamePresentRecvRequest.Create([s.Listed], 0),
@@ -79,6 +84,10 @@ public partial class LocalServerChecks
     }
 
     private static long FirstVParts(PlayerState p) => (long?)p.VParts.FirstOrDefault()?["uniq_id"] ?? 0;
+
+    // the last row the screen offers, so the first ones other calls name stay held
+    private static long LastFree(List<System.Text.Json.Nodes.JsonObject> rows, string key, Func<System.Text.Json.Nodes.JsonObject, bool> offered) =>
+        (long?)rows.LastOrDefault(offered)?[key] ?? 0;
 
     private static long FirstChip(PlayerState p) => (long?)p.PilotChips.FirstOrDefault()?["u_id"] ?? 0;
 
