@@ -14,7 +14,7 @@ public partial class LocalServerChecks
     /// entry's key, a line read in the room, the first row of the list the screen showed before.
     /// </summary>
     private sealed record CensusState(PlayerState Played, string Account, string ChatKey = "", long ChatLine = 0, long Listed = 0,
-        System.Text.Json.Nodes.JsonObject? Row = null, int Gekitai = 0, int GekitaiEnemy = 0, long[]? Party = null);
+        System.Text.Json.Nodes.JsonObject? Row = null, int Gekitai = 0, int GekitaiEnemy = 0, long[]? Party = null, int Other = 0);
 
     /// <summary>
     /// The request a screen builds from what it chose, for calls whose form the account's state alone does not make:
@@ -53,6 +53,15 @@ public partial class LocalServerChecks
         ["game/SellParts.do"] = s => GameSellPartsRequest.Create([LastFree(s.Played.Parts, "uniq_id", p => (long?)(p["unit_id"] ?? p["unit_uid"]) is null or 0)]),
         ["game/SellPilotChip.do"] = s => GameSellPilotChipRequest.Create([LastFree(s.Played.PilotChips, "u_id", c => (long?)c["unit_uid"] is null or 0)]),
         ["game/SellArenaParts.do"] = s => GameSellArenaPartsRequest.Create([LastFree(s.Played.VParts, "uniq_id", v => (long?)(v["unit_id"] ?? v["unit_uid"]) is null or 0)]),
+        // the friend screens name the other account of the row the player picked
+        ["game/FriendSearch.do"] = s => GameFriendSearchRequest.Create(SampleGame.FriendCodeOf(s.Other)),
+        ["game/FriendInfo.do"] = s => GameFriendInfoRequest.Create(s.Other),
+        ["game/FriendAccept.do"] = s => GameFriendAcceptRequest.Create([s.Other]),
+        ["game/FriendOfferAccept.do"] = s => GameFriendOfferAcceptRequest.Create([s.Other]),
+        ["game/FriendRemoveOffer.do"] = s => GameFriendRemoveOfferRequest.Create(s.Other),
+        ["game/FriendOfferRemove.do"] = s => GameFriendOfferRemoveRequest.Create([s.Other]),
+        ["game/FriendRelease.do"] = s => GameFriendReleaseRequest.Create(s.Other),
+        ["game/FriendRemove.do"] = s => GameFriendRemoveRequest.Create(s.Other),
         ["game/UserCardDetail.do"] = s => GameUserCardDetailRequest.Create(-1, FirstCard(s.Played, 0)),
         ["game/UnitSetMain.do"] = s => GameUnitSetMainRequest.Create(FirstCard(s.Played, 0), FirstCard(s.Played, 2)),
         ["game/PresentRecv.do"] = s => GamePresentRecvRequest.Create([s.Listed], 0),
@@ -139,9 +148,35 @@ public partial class LocalServerChecks
             var (_, party, _) = await PostAtAsync(_host.Server.HttpsGameUrl + GameGekitaiAutoPartySelectRequest.Path, FormOf(GameGekitaiAutoPartySelectRequest.Create(state.Gekitai, state.GekitaiEnemy)));
             return state with { Party = (party?["unit_list"] as System.Text.Json.Nodes.JsonArray)?.Select(u => (long)u!).ToArray() };
         }
+        if (FriendCalls.TryGetValue(path, out var friends)) return state with { Other = await OtherAccountAsync(state.Account, friends) };
         if (path != ChatChatStartRequest.Path) return state;
         var (_, body, _) = await PostAtAsync(_host.Server.HttpsGameUrl + ChatChatEntryRequest.Path, FormOf(ChatChatEntryRequest.Create(0)));
         return state with { ChatKey = (string?)body?["key"] ?? "" };
+    }
+
+    // what each friend call needs of another account: none but its being, its request to this one, or their friendship
+    private enum Tie { None, Asked, Friends }
+
+    private static readonly Dictionary<string, Tie> FriendCalls = new(StringComparer.Ordinal)
+    {
+        ["game/FriendSearch.do"] = Tie.None, ["game/FriendInfo.do"] = Tie.None,
+        ["game/FriendAccept.do"] = Tie.Asked, ["game/FriendOfferAccept.do"] = Tie.Asked, ["game/FriendRemoveOffer.do"] = Tie.Asked, ["game/FriendOfferRemove.do"] = Tie.Asked,
+        ["game/FriendRelease.do"] = Tie.Friends, ["game/FriendRemove.do"] = Tie.Friends,
+    };
+
+    private int _others;
+
+    // a new account each time, as each call ends the tie it names; this account's session is kept aside meanwhile
+    private async Task<int> OtherAccountAsync(string account, Tie tie)
+    {
+        var mine = _cookie;
+        var me = (int)(LocalGame.UserIdBase + _host.Game.Read(s => s.AccountId(account))!.Value);
+        var other = await NewPlayerAsync($"device-other-{++_others}-{account}");
+        var id = (int)(LocalGame.UserIdBase + _host.Game.Read(s => s.AccountId(other))!.Value);
+        if (tie != Tie.None) await PostAtAsync(_host.Server.HttpsGameUrl + GameFriendOfferRequest.Path, FormOf(GameFriendOfferRequest.Create([me])));
+        _cookie = mine;
+        if (tie == Tie.Friends) await PostAtAsync(_host.Server.HttpsGameUrl + GameFriendAcceptRequest.Path, FormOf(GameFriendAcceptRequest.Create([id])));
+        return id;
     }
 
     // the chat start's session cookie goes with the calls after it, as the client's cookie jar sends it; a poll's
