@@ -57,7 +57,7 @@ public partial class LocalServerChecks
             var ctor = type!.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
             // a pilot chip's screens name the chip they show by the card's argument
             request = (Lumora.Net.ServerWebRequestFunctions)ctor.Invoke(ctor.GetParameters()
-                .Select(p => ValueOf(p.Name == "uniq_id" && ChipCalls.Contains(e.Path) ? "chip_uid" : p.Name!, p.ParameterType, state)).ToArray());
+                .Select(p => ValueOf(p.Name == "uniq_id" && ChipCalls.Contains(e.Path) ? "chip_uid" : p.Name == "qid" && DominationCalls.ContainsKey(e.Path) ? "domination base" : p.Name!, p.ParameterType, state)).ToArray());
         }
         Assert.Equal(type, request.GetType());
         return FormOf(request);
@@ -90,6 +90,7 @@ public partial class LocalServerChecks
         long? held = name switch
         {
             "gekitai_id" => state.Gekitai,
+            "domination base" => state.Base,
             "detail_id" => state.GekitaiEnemy,
             "uniq_id" or "unit_uid" or "card_uid" or "u_id" or "base_uid" => (long?)played.Cards.FirstOrDefault()?["uniq_id"],
             "chip_uid" or "pilot_chip_uid" => (long?)played.PilotChips.FirstOrDefault()?["u_id"],

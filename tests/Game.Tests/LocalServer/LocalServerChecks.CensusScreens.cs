@@ -14,7 +14,7 @@ public partial class LocalServerChecks
     /// entry's key, a line read in the room, the first row of the list the screen showed before.
     /// </summary>
     private sealed record CensusState(PlayerState Played, string Account, string ChatKey = "", long ChatLine = 0, long Listed = 0,
-        System.Text.Json.Nodes.JsonObject? Row = null, int Gekitai = 0, int GekitaiEnemy = 0, long[]? Party = null, int Other = 0);
+        System.Text.Json.Nodes.JsonObject? Row = null, int Gekitai = 0, int GekitaiEnemy = 0, long[]? Party = null, int Other = 0, int Base = 0);
 
     /// <summary>
     /// The request a screen builds from what it chose, for calls whose form the account's state alone does not make:
@@ -148,11 +148,28 @@ public partial class LocalServerChecks
             var (_, party, _) = await PostAtAsync(_host.Server.HttpsGameUrl + GameGekitaiAutoPartySelectRequest.Path, FormOf(GameGekitaiAutoPartySelectRequest.Create(state.Gekitai, state.GekitaiEnemy)));
             return state with { Party = (party?["unit_list"] as System.Text.Json.Nodes.JsonArray)?.Select(u => (long)u!).ToArray() };
         }
+        // a domination screen's base is the first open one of its map (the normal or the arena one)
+        if (DominationCalls.TryGetValue(path, out var map))
+        {
+            var (_, bases, _) = await PostAtAsync(_host.Server.HttpsGameUrl + map.GetType().GetField("Path")!.GetRawConstantValue(), FormOf(map));
+            var open = (bases?["list"] as System.Text.Json.Nodes.JsonArray)?.FirstOrDefault(b => (int?)b?["status"] is -1 or 0 or 1 or 2);
+            state = state with { Base = (int?)open?["qid"] ?? 0 };
+            // the battle's result follows its start
+            if (path == GameQuestSeihaResultRequest.Path)
+                await PostAtAsync(_host.Server.HttpsGameUrl + GameQuestSeihaPlayRequest.Path, FormOf(GameQuestSeihaPlayRequest.Create(state.Base, 0, 1)));
+            return state;
+        }
         if (FriendCalls.TryGetValue(path, out var friends)) return state with { Other = await OtherAccountAsync(state.Account, friends) };
         if (path != ChatChatStartRequest.Path) return state;
         var (_, body, _) = await PostAtAsync(_host.Server.HttpsGameUrl + ChatChatEntryRequest.Path, FormOf(ChatChatEntryRequest.Create(0)));
         return state with { ChatKey = (string?)body?["key"] ?? "" };
     }
+
+    private static readonly Dictionary<string, ServerWebRequestFunctions> DominationCalls = new(StringComparer.Ordinal)
+    {
+        ["game/QuestSeihaClearTeam.do"] = GameQuestSeihaListRequest.Create(), ["game/QuestSeihaPlay.do"] = GameQuestSeihaListRequest.Create(),
+        ["game/QuestSeihaResult.do"] = GameQuestSeihaListRequest.Create(), ["game/QuestArenaSeihaClearTeam.do"] = GameQuestArenaSeihaListRequest.Create(),
+    };
 
     // what each friend call needs of another account: none but its being, its request to this one, or their friendship
     private enum Tie { None, Asked, Friends }
