@@ -55,9 +55,7 @@ public partial class LocalServerChecks
         else
         {
             var ctor = type!.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
-            // a pilot chip's screens name the chip they show by the card's argument
-            request = (Lumora.Net.ServerWebRequestFunctions)ctor.Invoke(ctor.GetParameters()
-                .Select(p => ValueOf(p.Name == "uniq_id" && ChipCalls.Contains(e.Path) ? "chip_uid" : p.Name == "qid" && DominationCalls.ContainsKey(e.Path) ? "domination base" : p.Name!, p.ParameterType, state)).ToArray());
+                    request = (Lumora.Net.ServerWebRequestFunctions)ctor.Invoke(ctor.GetParameters().Select(p => ValueOf(ArgumentOf(e.Path, p.Name!), p.ParameterType, state)).ToArray());
         }
         Assert.Equal(type, request.GetType());
         return FormOf(request);
@@ -70,6 +68,18 @@ public partial class LocalServerChecks
         var built = (Lumora.Net.ServerWebRequest)factory.Invoke(request, [null, null, null, null, request, ""])!;
         return built.oForm.ToFormUrlEncoded();
     }
+
+    // what an argument names on the call's screen: a pilot chip's screens name the chip they show by the card's
+    // argument, a domination screen its base by the quest's, an arena fight the opponent, the start and its kind
+    private static string ArgumentOf(string path, string name) => name switch
+    {
+        "uniq_id" when ChipCalls.Contains(path) => "chip_uid",
+        "qid" when DominationCalls.ContainsKey(path) => "domination base",
+        "user_id" or "log_id" or "enemy_type" or "rslt" when ArenaFights.ContainsKey(path) => "arena " + name,
+        // a defeat of the fight: none ("turn,damage,attacker,kind,id,defender" all 0)
+        _ when ArenaFights.ContainsKey(path) && name.Length == 4 && name[..3] is "adi" or "ddi" => "arena defeat",
+        _ => name,
+    };
 
     private static readonly HashSet<string> ChipCalls = new(StringComparer.Ordinal)
     {
@@ -86,11 +96,16 @@ public partial class LocalServerChecks
     // what the account holds, or the screen chose before, by the name the request classes give the argument
     private static object? ValueOf(string name, Type type, CensusState state)
     {
+        if (name == "arena defeat") return "0,0,0,0,0,0";
         var played = state.Played;
         long? held = name switch
         {
             "gekitai_id" => state.Gekitai,
             "domination base" => state.Base,
+            "arena user_id" => state.Opponent,
+            "arena log_id" => state.Log,
+            "arena enemy_type" => (int?)state.Row?["enemy_type"] ?? 0,
+            "arena rslt" => 1,
             "detail_id" => state.GekitaiEnemy,
             "uniq_id" or "unit_uid" or "card_uid" or "u_id" or "base_uid" => (long?)played.Cards.FirstOrDefault()?["uniq_id"],
             "chip_uid" or "pilot_chip_uid" => (long?)played.PilotChips.FirstOrDefault()?["u_id"],

@@ -14,7 +14,7 @@ public partial class LocalServerChecks
     /// entry's key, a line read in the room, the first row of the list the screen showed before.
     /// </summary>
     private sealed record CensusState(PlayerState Played, string Account, string ChatKey = "", long ChatLine = 0, long Listed = 0,
-        System.Text.Json.Nodes.JsonObject? Row = null, int Gekitai = 0, int GekitaiEnemy = 0, long[]? Party = null, int Other = 0, int Base = 0);
+        System.Text.Json.Nodes.JsonObject? Row = null, int Gekitai = 0, int GekitaiEnemy = 0, long[]? Party = null, int Other = 0, int Base = 0, int Opponent = 0, long Log = 0);
 
     /// <summary>
     /// The request a screen builds from what it chose, for calls whose form the account's state alone does not make:
@@ -62,6 +62,8 @@ public partial class LocalServerChecks
         ["game/FriendOfferRemove.do"] = s => GameFriendOfferRemoveRequest.Create([s.Other]),
         ["game/FriendRelease.do"] = s => GameFriendReleaseRequest.Create(s.Other),
         ["game/FriendRemove.do"] = s => GameFriendRemoveRequest.Create(s.Other),
+        ["game/ArenaMatchPlay.do"] = s => GameArenaMatchPlayRequest.Create(s.Opponent, (int?)s.Row?["enemy_type"] ?? 0, 0),
+        ["game/ArenaExMatchPlay.do"] = s => GameArenaExMatchPlayRequest.Create(s.Opponent, (int?)s.Row?["enemy_type"] ?? 0, 0),
         ["game/UserCardDetail.do"] = s => GameUserCardDetailRequest.Create(-1, FirstCard(s.Played, 0)),
         ["game/UnitSetMain.do"] = s => GameUnitSetMainRequest.Create(FirstCard(s.Played, 0), FirstCard(s.Played, 2)),
         ["game/PresentRecv.do"] = s => GamePresentRecvRequest.Create([s.Listed], 0),
@@ -148,6 +150,17 @@ public partial class LocalServerChecks
             var (_, party, _) = await PostAtAsync(_host.Server.HttpsGameUrl + GameGekitaiAutoPartySelectRequest.Path, FormOf(GameGekitaiAutoPartySelectRequest.Create(state.Gekitai, state.GekitaiEnemy)));
             return state with { Party = (party?["unit_list"] as System.Text.Json.Nodes.JsonArray)?.Select(u => (long)u!).ToArray() };
         }
+        // an arena fight's opponent is the first row of the match list; its result follows its start
+        if (ArenaFights.TryGetValue(path, out var fight))
+        {
+            var (_, drawn, _) = await PostAtAsync(_host.Server.HttpsGameUrl + fight.List.GetType().GetField("Path")!.GetRawConstantValue(), FormOf(fight.List));
+            var row = (drawn?["list"] as System.Text.Json.Nodes.JsonArray)?.FirstOrDefault() as System.Text.Json.Nodes.JsonObject;
+            state = state with { Opponent = (int?)row?["user_id"] ?? 0, Row = row };
+            if (path.EndsWith("Play.do", StringComparison.Ordinal)) return state;
+            var play = fight.Play(state.Opponent, (int?)row?["enemy_type"] ?? 0);
+            var (_, started, _) = await PostAtAsync(_host.Server.HttpsGameUrl + play.GetType().GetField("Path")!.GetRawConstantValue(), FormOf(play));
+            return state with { Log = (long?)started?["log_id"] ?? 0 };
+        }
         // a domination screen's base is the first open one of its map (the normal or the arena one)
         if (DominationCalls.TryGetValue(path, out var map))
         {
@@ -164,6 +177,17 @@ public partial class LocalServerChecks
         var (_, body, _) = await PostAtAsync(_host.Server.HttpsGameUrl + ChatChatEntryRequest.Path, FormOf(ChatChatEntryRequest.Create(0)));
         return state with { ChatKey = (string?)body?["key"] ?? "" };
     }
+
+    // the arena's fights with the first team: the match list the screen shows, and the start the calls after it follow
+    private static readonly Dictionary<string, (ServerWebRequestFunctions List, Func<int, int, ServerWebRequestFunctions> Play)> ArenaFights = new(StringComparer.Ordinal)
+    {
+        ["game/ArenaMatchPlay.do"] = (GameArenaMatchListRequest.Create(0, 0), (id, kind) => GameArenaMatchPlayRequest.Create(id, kind, 0)),
+        ["game/ArenaMatchResult.do"] = (GameArenaMatchListRequest.Create(0, 0), (id, kind) => GameArenaMatchPlayRequest.Create(id, kind, 0)),
+        ["game/ArenaExMatchPlay.do"] = (GameArenaExMatchListRequest.Create(0, 0), (id, kind) => GameArenaExMatchPlayRequest.Create(id, kind, 0)),
+        ["game/ArenaExMatchResult.do"] = (GameArenaExMatchListRequest.Create(0, 0), (id, kind) => GameArenaExMatchPlayRequest.Create(id, kind, 0)),
+        // the energy a started fight spends
+        ["game/UserConsumeEp.do"] = (GameArenaMatchListRequest.Create(0, 0), (id, kind) => GameArenaMatchPlayRequest.Create(id, kind, 0)),
+    };
 
     private static readonly Dictionary<string, ServerWebRequestFunctions> DominationCalls = new(StringComparer.Ordinal)
     {
