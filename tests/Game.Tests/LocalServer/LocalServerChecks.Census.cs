@@ -76,8 +76,9 @@ public partial class LocalServerChecks
         "uniq_id" when ChipCalls.Contains(path) => "chip_uid",
         "qid" when DominationCalls.ContainsKey(path) => "domination base",
         "user_id" or "log_id" or "enemy_type" or "rslt" when ArenaFights.ContainsKey(path) => "arena " + name,
+        "team_id" or "rslt" when path == "game/ArenaRivalResult.do" => "arena " + (name == "rslt" ? name : "user_id"),
         // a defeat of the fight: none ("turn,damage,attacker,kind,id,defender" all 0)
-        _ when ArenaFights.ContainsKey(path) && name.Length == 4 && name[..3] is "adi" or "ddi" => "arena defeat",
+        _ when (ArenaFights.ContainsKey(path) || path == "game/ArenaRivalResult.do") && name.Length == 4 && name[..3] is "adi" or "ddi" => "arena defeat",
         _ => name,
     };
 

@@ -46,6 +46,7 @@ public partial class LocalServerChecks
         ["game/ArenaMedalChangeExec.do"] = Both(ResCode.ERR_TRADER_SHORTAGE_MATERIAL, "the medal trader's first entry, with too few medals"),
         ["game/CardCombineEvolveExec.do"] = Both(ResCode.ERR_COMBINE_EVOLVE_NOT_ENOUGH_GOLD, "the first unit's evolution, its money spent on the cross-Velta exchange before it"),
         ["game/ShopPurchase.do"] = Both(ResCode.LESS_CP, "the shop's first goods, with too little currency"),
+        ["game/ArenaRivalPlay.do"] = Both(ResCode.ERR_ARENA_RIVAL_INTERVAL, "the first rival, resting from the fight whose result came before"),
         ["iap/CpBuyCheck.do"] = Both(ResCode.CP_ADD_OVER_OFFER, "no product of the store catalogue chosen"),
     };
 

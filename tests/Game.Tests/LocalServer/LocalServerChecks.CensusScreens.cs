@@ -64,6 +64,8 @@ public partial class LocalServerChecks
         ["game/FriendRemove.do"] = s => GameFriendRemoveRequest.Create(s.Other),
         ["game/ArenaMatchPlay.do"] = s => GameArenaMatchPlayRequest.Create(s.Opponent, (int?)s.Row?["enemy_type"] ?? 0, 0),
         ["game/ArenaExMatchPlay.do"] = s => GameArenaExMatchPlayRequest.Create(s.Opponent, (int?)s.Row?["enemy_type"] ?? 0, 0),
+        ["game/ArenaPartyListRival.do"] = s => GameArenaPartyListRivalRequest.Create(s.Opponent),
+        ["game/ArenaRivalPlay.do"] = s => GameArenaRivalPlayRequest.Create(s.Opponent, 0),
         ["game/UserCardDetail.do"] = s => GameUserCardDetailRequest.Create(-1, FirstCard(s.Played, 0)),
         ["game/UnitSetMain.do"] = s => GameUnitSetMainRequest.Create(FirstCard(s.Played, 0), FirstCard(s.Played, 2)),
         ["game/PresentRecv.do"] = s => GamePresentRecvRequest.Create([s.Listed], 0),
@@ -161,6 +163,15 @@ public partial class LocalServerChecks
             var (_, started, _) = await PostAtAsync(_host.Server.HttpsGameUrl + play.GetType().GetField("Path")!.GetRawConstantValue(), FormOf(play));
             return state with { Log = (long?)started?["log_id"] ?? 0 };
         }
+        // a rival team is the first of the rival list; its result follows its start
+        if (path is "game/ArenaPartyListRival.do" or "game/ArenaRivalPlay.do" or "game/ArenaRivalResult.do")
+        {
+            var (_, rivals, _) = await PostAtAsync(_host.Server.HttpsGameUrl + GameArenaMatchListRivalRequest.Path, FormOf(GameArenaMatchListRivalRequest.Create()));
+            var team = (int?)(rivals?["list"] as System.Text.Json.Nodes.JsonArray)?.FirstOrDefault()?["team_id"] ?? 0;
+            if (path == GameArenaRivalResultRequest.Path)
+                await PostAtAsync(_host.Server.HttpsGameUrl + GameArenaRivalPlayRequest.Path, FormOf(GameArenaRivalPlayRequest.Create(team, 0)));
+            return state with { Opponent = team };
+        }
         // a domination screen's base is the first open one of its map (the normal or the arena one)
         if (DominationCalls.TryGetValue(path, out var map))
         {
@@ -185,6 +196,8 @@ public partial class LocalServerChecks
         ["game/ArenaMatchResult.do"] = (GameArenaMatchListRequest.Create(0, 0), (id, kind) => GameArenaMatchPlayRequest.Create(id, kind, 0)),
         ["game/ArenaExMatchPlay.do"] = (GameArenaExMatchListRequest.Create(0, 0), (id, kind) => GameArenaExMatchPlayRequest.Create(id, kind, 0)),
         ["game/ArenaExMatchResult.do"] = (GameArenaExMatchListRequest.Create(0, 0), (id, kind) => GameArenaExMatchPlayRequest.Create(id, kind, 0)),
+        // a look at both parties before a fight
+        ["game/ArenaPlay.do"] = (GameArenaMatchListRequest.Create(0, 0), (id, kind) => GameArenaMatchPlayRequest.Create(id, kind, 0)),
         // the energy a started fight spends
         ["game/UserConsumeEp.do"] = (GameArenaMatchListRequest.Create(0, 0), (id, kind) => GameArenaMatchPlayRequest.Create(id, kind, 0)),
     };
