@@ -47,6 +47,7 @@ public partial class LocalServerChecks
         ["game/CardCombineEvolveExec.do"] = Both(ResCode.ERR_COMBINE_EVOLVE_NOT_ENOUGH_GOLD, "the first unit's evolution, its money spent on the cross-Velta exchange before it"),
         ["game/ShopPurchase.do"] = Both(ResCode.LESS_CP, "the shop's first goods, with too little currency"),
         ["game/ArenaRivalPlay.do"] = Both(ResCode.ERR_ARENA_RIVAL_INTERVAL, "the first rival, resting from the fight whose result came before"),
+        ["game/UserRecoverEp.do"] = Both(ResCode.ERR_USER_FULL_EP, "energy full: the arena's start spends it after this call"),
         ["iap/CpBuyCheck.do"] = Both(ResCode.CP_ADD_OVER_OFFER, "no product of the store catalogue chosen"),
     };
 

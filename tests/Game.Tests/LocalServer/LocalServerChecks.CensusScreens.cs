@@ -66,6 +66,7 @@ public partial class LocalServerChecks
         ["game/ArenaExMatchPlay.do"] = s => GameArenaExMatchPlayRequest.Create(s.Opponent, (int?)s.Row?["enemy_type"] ?? 0, 0),
         ["game/ArenaPartyListRival.do"] = s => GameArenaPartyListRivalRequest.Create(s.Opponent),
         ["game/ArenaRivalPlay.do"] = s => GameArenaRivalPlayRequest.Create(s.Opponent, 0),
+        ["game/DramaBase.do"] = s => GameDramaBaseRequest.Create((int)s.Listed),
         ["game/UserCardDetail.do"] = s => GameUserCardDetailRequest.Create(-1, FirstCard(s.Played, 0)),
         ["game/UnitSetMain.do"] = s => GameUnitSetMainRequest.Create(FirstCard(s.Played, 0), FirstCard(s.Played, 2)),
         ["game/PresentRecv.do"] = s => GamePresentRecvRequest.Create([s.Listed], 0),
@@ -115,6 +116,7 @@ public partial class LocalServerChecks
         ["game/PresentSell.do"] = (_ => GamePresentListRequest.Create(), "uid", row => (int?)row["type"] is PresentBoxDatamodel.KindShip or PresentBoxDatamodel.KindSupport
             or PresentBoxDatamodel.KindReinforce or PresentBoxDatamodel.KindParts or PresentBoxDatamodel.KindPilotChip or PresentBoxDatamodel.KindVParts),
         ["game/ShopPurchase.do"] = (_ => GameShopSelectRequest.Create(), "id", _ => true),
+        ["game/DramaBase.do"] = (_ => GameDramaListRequest.Create(), "id", _ => true),
         // a trader's first entry in stock
         ["game/RingChangeExec.do"] = (_ => GameRingRequest.Create(), "id", InStock),
         ["game/ArenaMedalChangeExec.do"] = (_ => GameArenaMedalRequest.Create(), "id", InStock),
@@ -138,7 +140,7 @@ public partial class LocalServerChecks
         {
             var listing = before.List(state);
             var (_, list, _) = await PostAtAsync(_host.Server.HttpsGameUrl + listing.GetType().GetField("Path")!.GetRawConstantValue(), FormOf(listing));
-            var row = ((list?["list"] ?? list?["card_list"] ?? list?["disp"] ?? list?["ships"] ?? list?["parts"]) as System.Text.Json.Nodes.JsonArray)?.FirstOrDefault(row => row is not null && before.Offered(row)) as System.Text.Json.Nodes.JsonObject;
+            var row = ((list?["list"] ?? list?["card_list"] ?? list?["disp"] ?? list?["ships"] ?? list?["parts"] ?? list?["drama_list"]) as System.Text.Json.Nodes.JsonArray)?.FirstOrDefault(row => row is not null && before.Offered(row)) as System.Text.Json.Nodes.JsonObject;
             return state with { Listed = (long?)row?[before.Key] ?? 0, Row = row };
         }
         // the defeat event's screens show its first enemy of the event's list; a fight takes the party the automatic choice makes

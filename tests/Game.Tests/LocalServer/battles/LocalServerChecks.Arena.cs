@@ -156,7 +156,7 @@ public partial class LocalServerChecks
 
         await AnswerAsync("game/UserRecoverEp.do", "type=0&id=0");
         Assert.Equal(5, (int)(await AnswerAsync("game/ArenaTop.do", ""))["ep"]!);
-        Assert.Equal(1, await ResAsync("game/UserRecoverEp.do", "type=0&id=0")); // full: nothing taken
+        Assert.Equal(SampleGame.ResEpFull, await ResAsync("game/UserRecoverEp.do", "type=0&id=0")); // full: nothing taken
         Assert.Equal(49, _host.Game.Read(st => st.Load(st.AccountId("ACC-000001")!.Value)!.Value.Player.CpFree));
     }
 
