@@ -48,6 +48,10 @@ public partial class LocalServerChecks
         ["game/ShopPurchase.do"] = Both(ResCode.LESS_CP, "the shop's first goods, with too little currency"),
         ["game/ArenaRivalPlay.do"] = Both(ResCode.ERR_ARENA_RIVAL_INTERVAL, "the first rival, resting from the fight whose result came before"),
         ["game/UserRecoverEp.do"] = Both(ResCode.ERR_USER_FULL_EP, "energy full: the arena's start spends it after this call"),
+        ["game/UnitRemodelBonusChoose.do"] = Both(ResCode.ERR_REMODEL_BONUS_INVALID_BONUS_ID, "no bonus on offer: the first unit's values are not all full"),
+        ["game/UnitRemodelBonusReset.do"] = Both(ResCode.ERR_REMODEL_BONUS_DATA, "the first unit has no bonus to reset"),
+        ["game/UnitRemodelDizizaExec.do"] = Both(ResCode.ERR_REMODEL_DIZIZA_DISABLE_UNIT, "the first unit takes no kiwami"),
+        ["game/UnitRemodelDizizaAbilityChange.do"] = Both(ResCode.ERR_REMODEL_INVALID_VALUE, "the first unit holds no kiwami ability to place"),
         ["iap/CpBuyCheck.do"] = Both(ResCode.CP_ADD_OVER_OFFER, "no product of the store catalogue chosen"),
     };
 

@@ -67,6 +67,10 @@ public partial class LocalServerChecks
         ["game/ArenaPartyListRival.do"] = s => GameArenaPartyListRivalRequest.Create(s.Opponent),
         ["game/ArenaRivalPlay.do"] = s => GameArenaRivalPlayRequest.Create(s.Opponent, 0),
         ["game/DramaBase.do"] = s => GameDramaBaseRequest.Create((int)s.Listed),
+        // one step of the first unit's hit points, a kiwami run and its first slot, as the remodel screen offers them
+        ["game/UnitRemodelExec.do"] = s => GameUnitRemodelExecRequest.Create(FirstCard(s.Played, 0), 1, 0, 0, 0),
+        ["game/UnitRemodelDizizaExec.do"] = s => GameUnitRemodelDizizaExecRequest.Create(FirstCard(s.Played, 0), 1),
+        ["game/UnitRemodelDizizaAbilityChange.do"] = s => GameUnitRemodelDizizaAbilityChangeRequest.Create(FirstCard(s.Played, 0), 1),
         ["game/UserCardDetail.do"] = s => GameUserCardDetailRequest.Create(-1, FirstCard(s.Played, 0)),
         ["game/UnitSetMain.do"] = s => GameUnitSetMainRequest.Create(FirstCard(s.Played, 0), FirstCard(s.Played, 2)),
         ["game/PresentRecv.do"] = s => GamePresentRecvRequest.Create([s.Listed], 0),
