@@ -14,7 +14,8 @@ public partial class LocalServerChecks
     /// entry's key, a line read in the room, the first row of the list the screen showed before.
     /// </summary>
     private sealed record CensusState(PlayerState Played, string Account, string ChatKey = "", long ChatLine = 0, long Listed = 0,
-        System.Text.Json.Nodes.JsonObject? Row = null, int Gekitai = 0, int GekitaiEnemy = 0, long[]? Party = null, int Other = 0, int Base = 0, int Opponent = 0, long Log = 0);
+        System.Text.Json.Nodes.JsonObject? Row = null, int Gekitai = 0, int GekitaiEnemy = 0, long[]? Party = null, int Other = 0, int Base = 0, int Opponent = 0, long Log = 0,
+        long Room = 0, int Ship = 0);
 
     /// <summary>
     /// The request a screen builds from what it chose, for calls whose form the account's state alone does not make:
@@ -71,6 +72,9 @@ public partial class LocalServerChecks
         ["game/UnitRemodelExec.do"] = s => GameUnitRemodelExecRequest.Create(FirstCard(s.Played, 0), 1, 0, 0, 0),
         ["game/UnitRemodelDizizaExec.do"] = s => GameUnitRemodelDizizaExecRequest.Create(FirstCard(s.Played, 0), 1),
         ["game/UnitRemodelDizizaAbilityChange.do"] = s => GameUnitRemodelDizizaAbilityChangeRequest.Create(FirstCard(s.Played, 0), 1),
+        ["game/MultiSenikiCaptain.do"] = _ => GameMultiSenikiCaptainRequest.Create(-1),
+        ["game/MultiSenikiEntryResult.do"] = s => GameMultiSenikiEntryResultRequest.Create(s.Room, s.Ship),
+        ["game/MultiMember.do"] = _ => GameMultiMemberRequest.Create(-1),
         ["game/UserCardDetail.do"] = s => GameUserCardDetailRequest.Create(-1, FirstCard(s.Played, 0)),
         ["game/UnitSetMain.do"] = s => GameUnitSetMainRequest.Create(FirstCard(s.Played, 0), FirstCard(s.Played, 2)),
         ["game/PresentRecv.do"] = s => GamePresentRecvRequest.Create([s.Listed], 0),
@@ -178,6 +182,17 @@ public partial class LocalServerChecks
                 await PostAtAsync(_host.Server.HttpsGameUrl + GameArenaRivalPlayRequest.Path, FormOf(GameArenaRivalPlayRequest.Create(team, 0)));
             return state with { Opponent = team };
         }
+        // a co-op call is made in a room: the room list, the automatic captain's room and the first ship offered, and the
+        // entry to it (again where a leave came before)
+        if (CoopRoomCalls.Contains(path))
+        {
+            await PostAtAsync(_host.Server.HttpsGameUrl + GameMultiSenikiEntryRequest.Path, FormOf(GameMultiSenikiEntryRequest.Create()));
+            var (_, captain, _) = await PostAtAsync(_host.Server.HttpsGameUrl + GameMultiSenikiCaptainRequest.Path, FormOf(GameMultiSenikiCaptainRequest.Create(-1)));
+            state = state with { Room = (long?)captain?["seniki"]?["id"] ?? 0, Ship = (int?)captain?["captain"]?[0]?["id"] ?? 0 };
+            if (path != GameMultiSenikiEntryResultRequest.Path)
+                await PostAtAsync(_host.Server.HttpsGameUrl + GameMultiSenikiEntryResultRequest.Path, FormOf(GameMultiSenikiEntryResultRequest.Create(state.Room, state.Ship)));
+            return state;
+        }
         // a domination screen's base is the first open one of its map (the normal or the arena one)
         if (DominationCalls.TryGetValue(path, out var map))
         {
@@ -206,6 +221,12 @@ public partial class LocalServerChecks
         ["game/ArenaPlay.do"] = (GameArenaMatchListRequest.Create(0, 0), (id, kind) => GameArenaMatchPlayRequest.Create(id, kind, 0)),
         // the energy a started fight spends
         ["game/UserConsumeEp.do"] = (GameArenaMatchListRequest.Create(0, 0), (id, kind) => GameArenaMatchPlayRequest.Create(id, kind, 0)),
+    };
+
+    private static readonly HashSet<string> CoopRoomCalls = new(StringComparer.Ordinal)
+    {
+        "game/MultiField.do", "game/MultiSearch.do", "game/MultiMember.do", "game/MultiBattlePartyList.do", "game/MultiSenikiCaptain.do",
+        "game/MultiSenikiEntryResult.do", "game/MultiSenikiInfo.do", "game/MultiSenikiEscape.do",
     };
 
     private static readonly Dictionary<string, ServerWebRequestFunctions> DominationCalls = new(StringComparer.Ordinal)
