@@ -75,6 +75,8 @@ public partial class LocalServerChecks
     {
         "uniq_id" when ChipCalls.Contains(path) => "chip_uid",
         "qid" when DominationCalls.ContainsKey(path) => "domination base",
+        "bid" when RaidCalls.Contains(path) => "raid boss",
+        "use" when RaidCalls.Contains(path) => "raid use",
         "user_id" or "log_id" or "enemy_type" or "rslt" when ArenaFights.ContainsKey(path) => "arena " + name,
         "team_id" or "rslt" when path == "game/ArenaRivalResult.do" => "arena " + (name == "rslt" ? name : "user_id"),
         // a defeat of the fight: none ("turn,damage,attacker,kind,id,defender" all 0)
@@ -103,6 +105,8 @@ public partial class LocalServerChecks
         {
             "gekitai_id" => state.Gekitai,
             "domination base" => state.Base,
+            "raid boss" => state.Boss,
+            "raid use" => 1,
             "arena user_id" => state.Opponent,
             "arena log_id" => state.Log,
             "arena enemy_type" => (int?)state.Row?["enemy_type"] ?? 0,

@@ -52,6 +52,7 @@ public partial class LocalServerChecks
         ["game/UnitRemodelBonusReset.do"] = Both(ResCode.ERR_REMODEL_BONUS_DATA, "the first unit has no bonus to reset"),
         ["game/UnitRemodelDizizaExec.do"] = Both(ResCode.ERR_REMODEL_DIZIZA_DISABLE_UNIT, "the first unit takes no kiwami"),
         ["game/UnitRemodelDizizaAbilityChange.do"] = Both(ResCode.ERR_REMODEL_INVALID_VALUE, "the first unit holds no kiwami ability to place"),
+        ["game/RaidRecord.do"] = Both(ResCode.ERR_RAID_NON_EXIST_BOSS_ID_IN_RECORD, "the first raid boss stands: a record is a fallen boss's"),
         ["iap/CpBuyCheck.do"] = Both(ResCode.CP_ADD_OVER_OFFER, "no product of the store catalogue chosen"),
     };
 

@@ -15,7 +15,7 @@ public partial class LocalServerChecks
     /// </summary>
     private sealed record CensusState(PlayerState Played, string Account, string ChatKey = "", long ChatLine = 0, long Listed = 0,
         System.Text.Json.Nodes.JsonObject? Row = null, int Gekitai = 0, int GekitaiEnemy = 0, long[]? Party = null, int Other = 0, int Base = 0, int Opponent = 0, long Log = 0,
-        long Room = 0, int Ship = 0);
+        long Room = 0, int Ship = 0, long Boss = 0);
 
     /// <summary>
     /// The request a screen builds from what it chose, for calls whose form the account's state alone does not make:
@@ -193,6 +193,15 @@ public partial class LocalServerChecks
                 await PostAtAsync(_host.Server.HttpsGameUrl + GameMultiSenikiEntryResultRequest.Path, FormOf(GameMultiSenikiEntryResultRequest.Create(state.Room, state.Ship)));
             return state;
         }
+        // a raid call names the first boss of the quest list's raids; a result or loss follows its start
+        if (RaidCalls.Contains(path))
+        {
+            var (_, quests, _) = await PostAtAsync(_host.Server.HttpsGameUrl + GameQuestListRequest.Path, FormOf(GameQuestListRequest.Create(0, 0)));
+            state = state with { Boss = (long?)quests?["raid_list"]?[0]?["boss_id"] ?? 0 };
+            if (path is "game/RaidResult.do" or "game/RaidLose.do")
+                await PostAtAsync(_host.Server.HttpsGameUrl + GameRaidPlayRequest.Path, FormOf(GameRaidPlayRequest.Create(state.Boss, 1, 0, 1)));
+            return state;
+        }
         // a domination screen's base is the first open one of its map (the normal or the arena one)
         if (DominationCalls.TryGetValue(path, out var map))
         {
@@ -221,6 +230,11 @@ public partial class LocalServerChecks
         ["game/ArenaPlay.do"] = (GameArenaMatchListRequest.Create(0, 0), (id, kind) => GameArenaMatchPlayRequest.Create(id, kind, 0)),
         // the energy a started fight spends
         ["game/UserConsumeEp.do"] = (GameArenaMatchListRequest.Create(0, 0), (id, kind) => GameArenaMatchPlayRequest.Create(id, kind, 0)),
+    };
+
+    private static readonly HashSet<string> RaidCalls = new(StringComparer.Ordinal)
+    {
+        "game/RaidPlay.do", "game/RaidResult.do", "game/RaidLose.do", "game/RaidRecord.do", "game/UserConsumeBp.do",
     };
 
     private static readonly HashSet<string> CoopRoomCalls = new(StringComparer.Ordinal)
