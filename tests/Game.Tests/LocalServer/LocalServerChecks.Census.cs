@@ -179,6 +179,7 @@ public partial class LocalServerChecks
     [InlineData("game/UserMissionList.do", Lumora.Data.ResCode.QUEST_ERROR, "refused with 11001, where its state is served")]
     [InlineData("game/GachaList.do", Lumora.Data.ResCode.QUEST_ERROR, "refused with 11001, where its state (no lottery chosen) is refused with 40002")]
     [InlineData("game/GachaList.do", 0, "served, where its state (no lottery chosen) is refused with 40002")]
+    [InlineData("game/FriendAccept.do", Lumora.Data.ResCode.ERR_FRIEND_NOT_OFFERED, "refused with 11203, where its state is served")]
     [InlineData("game/UserMissionList.do", LocalGame.ResNotServed, "refused with 10001")]
     [InlineData("game/Home.do", LocalGame.ResNotServed, "refused with 10001")]
     [InlineData("game/PresentList.do", LocalGame.ResNotServed, "refused with 10001")]

@@ -68,6 +68,7 @@ public partial class LocalServerChecks
         ["game/ArenaPartyListRival.do"] = s => GameArenaPartyListRivalRequest.Create(s.Opponent),
         ["game/ArenaRivalPlay.do"] = s => GameArenaRivalPlayRequest.Create(s.Opponent, 0),
         ["game/DramaBase.do"] = s => GameDramaBaseRequest.Create((int)s.Listed),
+        ["game/UserMissionGetPrize.do"] = s => GameUserMissionGetPrizeRequest.Create((int)s.Listed, Of(s, "mtype")),
         // one step of the first unit's hit points, a kiwami run and its first slot, as the remodel screen offers them
         ["game/UnitRemodelExec.do"] = s => GameUnitRemodelExecRequest.Create(FirstCard(s.Played, 0), 1, 0, 0, 0),
         ["game/UnitRemodelDizizaExec.do"] = s => GameUnitRemodelDizizaExecRequest.Create(FirstCard(s.Played, 0), 1),
@@ -125,6 +126,8 @@ public partial class LocalServerChecks
             or PresentBoxDatamodel.KindReinforce or PresentBoxDatamodel.KindParts or PresentBoxDatamodel.KindPilotChip or PresentBoxDatamodel.KindVParts),
         ["game/ShopPurchase.do"] = (_ => GameShopSelectRequest.Create(), "id", _ => true),
         ["game/DramaBase.do"] = (_ => GameDramaListRequest.Create(), "id", _ => true),
+        // a mission reached and not yet received
+        ["game/UserMissionGetPrize.do"] = (_ => GameUserMissionListRequest.Create(), "m_id", row => (int?)row["status"] == 1),
         // a trader's first entry in stock
         ["game/RingChangeExec.do"] = (_ => GameRingRequest.Create(), "id", InStock),
         ["game/ArenaMedalChangeExec.do"] = (_ => GameArenaMedalRequest.Create(), "id", InStock),
