@@ -11,17 +11,22 @@ public partial class LocalServerChecks
 {
     /// <summary>
     /// What the census's screens hold when they build a call: the played account, the logged-in account, the chat
-    /// entry's key, a line read in the room, the first row of the list the screen showed before.
+    /// entry's key, a line read in the room, the first row of the list the screen showed before (its key and the row);
+    /// the defeat event and its enemy with the automatic party; another account; the domination base; the arena
+    /// opponent (or rival team) and the start's log; the co-op room and ship; the raid boss.
     /// </summary>
     private sealed record CensusState(PlayerState Played, string Account, string ChatKey = "", long ChatLine = 0, long Listed = 0,
-        System.Text.Json.Nodes.JsonObject? Row = null, int Gekitai = 0, int GekitaiEnemy = 0, long[]? Party = null, int Other = 0, int Base = 0, int Opponent = 0, long Log = 0,
-        long Room = 0, int Ship = 0, long Boss = 0);
+        System.Text.Json.Nodes.JsonObject? Row = null, int Gekitai = 0, int GekitaiEnemy = 0, long[]? Party = null, int Other = 0,
+        int Base = 0, int Opponent = 0, long Log = 0, long Room = 0, int Ship = 0, long Boss = 0);
 
     /// <summary>
     /// The request a screen builds from what it chose, for calls whose form the account's state alone does not make:
-    /// the log tab's type and page, the attack entry's own teams (no opponent yet) and one unit saved in the first, the guild's defence teams, the chat's key, its first room with a line said there, the report of a line read; the options screen's switches,
-    /// a typed name and birthday, the first unit's first slot, a unit and a ship as helpers, the first present or goods
-    /// of the list shown, the loader's first master-data page, a held VParts into its own slot, one skipped run.
+    /// the log tab's type and page, the attack entry's own teams (no opponent yet) and one unit saved in the first, the
+    /// guild's defence teams, the chat's key, its first room with a line said there, the report of a line read; the
+    /// options screen's switches, a typed name and birthday, the first unit's first slot, a unit and a ship as helpers,
+    /// the row picked of the list shown (a present, goods, a trader's entry, a look, a story, a mission), the loader's
+    /// first master-data page, a held VParts into its own slot or to strengthen, one skipped run, what a sale screen
+    /// offers, the other account a friend screen names, the opponent of a fight, the co-op room and ship.
     /// </summary>
     private static readonly Dictionary<string, Func<CensusState, ServerWebRequestFunctions>> ScreenRequests = new(StringComparer.Ordinal)
     {
