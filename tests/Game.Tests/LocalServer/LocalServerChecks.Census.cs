@@ -55,7 +55,7 @@ public partial class LocalServerChecks
         else
         {
             var ctor = type!.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
-            request = (Lumora.Net.ServerWebRequestFunctions)ctor.Invoke(ctor.GetParameters().Select(p => ValueOf(p.Name!, p.ParameterType, state.Played)).ToArray());
+                    request = (Lumora.Net.ServerWebRequestFunctions)ctor.Invoke(ctor.GetParameters().Select(p => ValueOf(ArgumentOf(e.Path, p.Name!), p.ParameterType, state)).ToArray());
         }
         Assert.Equal(type, request.GetType());
         return FormOf(request);
@@ -69,19 +69,51 @@ public partial class LocalServerChecks
         return built.oForm.ToFormUrlEncoded();
     }
 
+    // what an argument names on the call's screen: a pilot chip's screens name the chip they show by the card's
+    // argument, a domination screen its base by the quest's, an arena fight the opponent, the start and its kind
+    private static string ArgumentOf(string path, string name) => name switch
+    {
+        "uniq_id" when ChipCalls.Contains(path) => "chip_uid",
+        "qid" when DominationCalls.ContainsKey(path) => "domination base",
+        "bid" when RaidCalls.Contains(path) => "raid boss",
+        "use" when RaidCalls.Contains(path) => "raid use",
+        "user_id" or "log_id" or "enemy_type" or "rslt" when ArenaFights.ContainsKey(path) => "arena " + name,
+        "team_id" or "rslt" when path == "game/ArenaRivalResult.do" => "arena " + (name == "rslt" ? name : "user_id"),
+        // a defeat of the fight: none ("turn,damage,attacker,kind,id,defender" all 0)
+        _ when (ArenaFights.ContainsKey(path) || path == "game/ArenaRivalResult.do") && name.Length == 4 && name[..3] is "adi" or "ddi" => "arena defeat",
+        _ => name,
+    };
+
+    private static readonly HashSet<string> ChipCalls = new(StringComparer.Ordinal)
+    {
+        "game/PilotChipDisp.do", "game/PilotChipChangeDisp.do", "game/PilotChipSkillList.do", "game/PilotChipSetSkill.do", "game/PilotChipRankUp.do",
+        "game/PilotChipSkillRankUp.do", "game/PilotChipPersonalize.do", "game/UserPilotChipLock.do",
+    };
+
     private static readonly Lazy<Dictionary<string, Type>> RequestClasses = new(() =>
         typeof(Lumora.Net.ServerWebRequestFunctions).Assembly.GetTypes()
             .Where(t => t.IsSubclassOf(typeof(Lumora.Net.ServerWebRequestFunctions)) && t.GetField("Path") is { IsLiteral: true })
             .GroupBy(t => (string)t.GetField("Path")!.GetRawConstantValue()!)
             .ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal));
 
-    // what the account holds, by the name the request classes give the argument
-    private static object? ValueOf(string name, Type type, PlayerState played)
+    // what the account holds, or the screen chose before, by the name the request classes give the argument
+    private static object? ValueOf(string name, Type type, CensusState state)
     {
+        if (name == "arena defeat") return "0,0,0,0,0,0";
+        var played = state.Played;
         long? held = name switch
         {
+            "gekitai_id" => state.Gekitai,
+            "domination base" => state.Base,
+            "raid boss" => state.Boss,
+            "raid use" => 1,
+            "arena user_id" => state.Opponent,
+            "arena log_id" => state.Log,
+            "arena enemy_type" => (int?)state.Row?["enemy_type"] ?? 0,
+            "arena rslt" => 1,
+            "detail_id" => state.GekitaiEnemy,
             "uniq_id" or "unit_uid" or "card_uid" or "u_id" or "base_uid" => (long?)played.Cards.FirstOrDefault()?["uniq_id"],
-            "chip_uid" or "pilot_chip_uid" => (long?)played.PilotChips.FirstOrDefault()?["uniq_id"],
+            "chip_uid" or "pilot_chip_uid" => (long?)played.PilotChips.FirstOrDefault()?["u_id"],
             "parts_uid" => (long?)played.Parts.FirstOrDefault()?["uniq_id"],
             "qid" or "quest_id" => played.Quests.Keys.DefaultIfEmpty(0).Min(),
             "user_id" or "friend_id" or "target_user_id" => played.Friends.DefaultIfEmpty(0).First(),
@@ -132,14 +164,22 @@ public partial class LocalServerChecks
         var notes = Notes();
         Assert.All(LocalGame.Declared.Keys, p => Assert.Contains(catalogue, e => e.Path == p));
         Assert.All(LocalGame.Declared.Keys, p => Assert.True(notes.Contains('"' + p + '"', StringComparison.Ordinal), $"{p}: declared without the notes' reason"));
+        // each state's refusal is a call of the catalogue, and its code one the notes' table names
+        Assert.All(Refusals, kv => Assert.Contains(catalogue, e => e.Path == kv.Key));
+        Assert.All(Refusals, kv => Assert.True(StateRefusals.Value.Contains(kv.Value.New) && StateRefusals.Value.Contains(kv.Value.Played), $"{kv.Key}: a code the notes do not name"));
     }
 
     /// <summary>
-    /// A served call made to refuse everything, one made unserved (a laned one too), and a declared one made to serve:
-    /// the census names each call with its answer, and once the call is restored it passes.
+    /// A served call made to refuse everything, or with a code the notes name for another state, a refused one made to
+    /// serve or refuse otherwise, one made unserved (a laned one too), and a declared one made to serve: the census
+    /// names each call with its answer, and once the call is restored it passes.
     /// </summary>
     [Theory]
     [InlineData("game/UserMissionList.do", 99999, "refused with 99999, which no state of the notes names")]
+    [InlineData("game/UserMissionList.do", Lumora.Data.ResCode.QUEST_ERROR, "refused with 11001, where its state is served")]
+    [InlineData("game/GachaList.do", Lumora.Data.ResCode.QUEST_ERROR, "refused with 11001, where its state (no lottery chosen) is refused with 40002")]
+    [InlineData("game/GachaList.do", 0, "served, where its state (no lottery chosen) is refused with 40002")]
+    [InlineData("game/FriendAccept.do", Lumora.Data.ResCode.ERR_FRIEND_NOT_OFFERED, "refused with 11203, where its state is served")]
     [InlineData("game/UserMissionList.do", LocalGame.ResNotServed, "refused with 10001")]
     [InlineData("game/Home.do", LocalGame.ResNotServed, "refused with 10001")]
     [InlineData("game/PresentList.do", LocalGame.ResNotServed, "refused with 10001")]
@@ -191,7 +231,7 @@ public partial class LocalServerChecks
                 var form = FormOf(e, state);
                 var (status, body, message) = await PostAtAsync(UrlOf(e) + e.Path, form);
                 state = After(e.Path, message, body, state);
-                var why = Judge(e.Path, status, body);
+                var why = Judge(e.Path, status, body, Refusals.TryGetValue(e.Path, out var refused) ? (account == newcomer ? refused.New : refused.Played, refused.State) : (0, ""));
                 if (Pending.TryGetValue(e.Path, out var pending))
                 {
                     var was = account == newcomer ? pending.New : pending.Played;
@@ -220,19 +260,22 @@ public partial class LocalServerChecks
             .Where(code => code is not (LocalGame.ResNotServed or LocalGame.ResMalformed or LocalGame.ResDeclared or LocalGame.ResNoSession))]);
 
     /// <summary>
-    /// Why the answer is not the call served (null: it is): a success, or a refusal of the account's state the notes
-    /// name. A declared call answers its "not now" (its own refusal, or a success that carries nothing), and fails
-    /// once it is served. The client's own form never reads as malformed.
+    /// Why the answer is not the call served as the account's state has it (null: it is): a success where the state
+    /// allows the call, else the one refusal the client's codes name for that state (<paramref name="expected"/>).
+    /// A declared call answers its "not now" (its own refusal, or a success that carries nothing), and fails once it
+    /// is served. The client's own form never reads as malformed.
     /// </summary>
-    internal static string? Judge(string path, System.Net.HttpStatusCode status, System.Text.Json.Nodes.JsonObject? body)
+    internal static string? Judge(string path, System.Net.HttpStatusCode status, System.Text.Json.Nodes.JsonObject? body, (int Code, string State) expected)
     {
         if (status != System.Net.HttpStatusCode.OK || body?["res"] is not { } r) return $"HTTP {(int)status}";
         var res = (int)r;
         if (LocalGame.Declared.ContainsKey(path))
             return NotNow(res, body) ? null : "declared, but now served: take it off the declared list";
-        if (res == 0) return null;
+        if (res == expected.Code) return null;
         if (res == LocalGame.ResMalformed) return "the client's own form reads as malformed (10002)";
-        return StateRefusals.Value.Contains(res) ? null : $"refused with {res}, which no state of the notes names";
+        if (res == 0) return $"served, where its state ({expected.State}) is refused with {expected.Code}: mend its row";
+        if (!StateRefusals.Value.Contains(res)) return $"refused with {res}, which no state of the notes names";
+        return expected.Code == 0 ? $"refused with {res}, where its state is served" : $"refused with {res}, where its state ({expected.State}) is refused with {expected.Code}";
     }
 
     // nothing in it: a refusal of its own, or a success whose every value is empty

@@ -16,7 +16,7 @@ public sealed partial class SampleGame
     public const int TeamsGuildAttack = -1;
     private static readonly TimeSpan ArenaZone = TimeSpan.FromHours(9);
 
-    public const int EpPotionItem = 401, EpSmallPotionItem = 4, ResNothingToRecover = 1;
+    public const int EpPotionItem = 401, EpSmallPotionItem = 4, ResNothingToRecover = 1, ResEpFull = 10118;
     private bool _accountArena;
 
     /// <summary>The current player's arena energy, come back over time from its anchor.</summary>
@@ -357,7 +357,7 @@ public sealed partial class SampleGame
         var id = Int(r, "id");
         if (type is not (0 or 1) || type == 1 && id is not (EpPotionItem or EpSmallPotionItem)) throw new MalformedField("type");
         var a = OwnArena;
-        if (EpOf(a).Ep >= EpMaxAccount) return ScriptedAnswer.Head(res: ResNothingToRecover, msg: "energy is full");
+        if (EpOf(a).Ep >= EpMaxAccount) return ScriptedAnswer.Head(res: ResEpFull, msg: "energy is full");
         var cnt = 0;
         if (type == 0)
         {

@@ -48,7 +48,8 @@ public sealed partial class SampleGame
     {
         var teamId = Int(r, "team_id");
         var pt = Int(r, "pt");
-        if (Rival(teamId) is not { } rival || RivalRest(teamId) > 0) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
+        if (Rival(teamId) is not { } rival) return ScriptedAnswer.Head(res: ResUnknownOpponent, msg: "no such rival");
+        if (RivalRest(teamId) > 0) return ScriptedAnswer.Head(res: ResRivalResting, msg: "the rival rests");
         if (pt is < 0 or >= ArenaTeamCount) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "no such team");
         var own = TeamsOf(Player.Arena, TypeAttack)[pt];
         if (own["unit"] is not JsonArray { Count: > 0 }) return ScriptedAnswer.Head(res: ResUnknownTeam, msg: "the team is empty");

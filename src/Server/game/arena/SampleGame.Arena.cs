@@ -8,7 +8,7 @@ namespace Lumora.Server;
 public sealed partial class SampleGame
 {
     public const int ArenaTeamCount = 10;
-    public const int ResUnknownOpponent = 16101, ResUnknownTeam = 16102;
+    public const int ResUnknownOpponent = 16004, ResUnknownTeam = 10302, ResRivalResting = 16005;
 
     private JsonObject _arenaFixture = null!;
     private readonly Dictionary<long, JsonObject> _ownedUnits = new();

@@ -13,7 +13,7 @@ public sealed partial class SampleGame
     public const int OperationQuestType = 20, OperationBossType = 22;
     /// <summary>No running match of the quest; another quest's match runs; the field start came already (too few
     /// battle points for a big boss get the raid's <see cref="ResBpShort"/>).</summary>
-    public const int ResNoMatch = 11201, ResOtherMatch = 11202, ResMatchStarted = 11203;
+    public const int ResOperationUnknownQuest = 24001, ResNoMatch = 24002, ResOtherMatch = 24003, ResMatchStarted = 24007;
     /// <summary>Where an enemy party's unique id starts: the quest id times 100 plus its number follows.</summary>
     public const long OperationEnemyIdBase = 8_000_000_000;
 
@@ -155,7 +155,7 @@ public sealed partial class SampleGame
     private ScriptedAnswer OperationField(RecordedRequest r)
     {
         var qid = Int(r, "qid");
-        if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: ResOperationUnknownQuest, msg: "no such quest");
         JsonNode drama = new JsonObject { ["id"] = 0 };
         if (Player.Operation is { } running && running.QuestId != qid) return ScriptedAnswer.Head(res: ResOtherMatch, msg: "another match runs");
         if (Player.Operation is null)
@@ -614,7 +614,7 @@ public sealed partial class SampleGame
     {
         var (qid, laps) = (Int(r, "qid"), Int(r, "lap"));
         if (laps is < 1 or > OperationSkipMaxLaps) throw new MalformedField("lap");
-        if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
+        if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: ResOperationUnknownQuest, msg: "no such quest");
         var state = Quests[qid];
         if (quest.Type != OperationQuestType || state.Status != 1 || !state.RankPrize) return ScriptedAnswer.Head(res: ResSkipRefused, msg: "the quest cannot be skipped");
         if (!Spend((int)quest.Master["stamina"]! * laps)) return ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");

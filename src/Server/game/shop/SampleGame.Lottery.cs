@@ -10,6 +10,8 @@ namespace Lumora.Server;
 /// </summary>
 public sealed partial class SampleGame
 {
+    public const int ResUnknownLottery = 40002;
+
     private JsonObject? _lottery;
     private long? _lotteryEpoch;
 
@@ -43,10 +45,10 @@ public sealed partial class SampleGame
         });
         on("game/GachaList.do", r => LotteryOf(Int(r, "gacha_id")) is { } g
             ? ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["ids"] = new JsonArray(Array(g, "prizes").Select(p => (JsonNode)(int)Num(p["id"])).ToArray()), ["items"] = new JsonArray() })
-            : ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such lottery"));
+            : ScriptedAnswer.Head(res: ResUnknownLottery, msg: "no such lottery"));
         on("game/GachaProbability.do", r => LotteryOf(Int(r, "gacha_id")) is { } g
             ? ScriptedAnswer.Json(Probability(g))
-            : ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such lottery"));
+            : ScriptedAnswer.Head(res: ResUnknownLottery, msg: "no such lottery"));
         InstallLotteryDraw(on);
     }
 

@@ -40,7 +40,7 @@ public sealed partial class SampleGame
 
     private JsonObject Draw(int id, int type)
     {
-        if (LotteryOf(id) is not { } g) return Head(ResUnknownQuest, "no such lottery");
+        if (LotteryOf(id) is not { } g) return Head(ResUnknownLottery, "no such lottery");
         int G(string key) => (int)Num(g[key]);
         var today = LotteryDay(ServerTime);
         if (G("limit_cnt") > 0 && G("g1_type") != 1 && Player.LotteryDraws.GetValueOrDefault(id) >= G("limit_cnt")) return Head(ResDrawLimit, "no draws left");

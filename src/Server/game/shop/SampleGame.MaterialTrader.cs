@@ -9,7 +9,7 @@ namespace Lumora.Server;
 /// </summary>
 public sealed partial class SampleGame
 {
-    public const int ResTraderMaterialShort = 12501, ResMaterialUnknown = 12502, ResPartsFull = 12503;
+    public const int ResTraderMaterialShort = 10902, ResMaterialUnknown = 10901, ResPartsFull = 10116, ResVPartsFull = 10122;
 
     /// <summary>Materials alpha, beta, gamma and delta the player holds.</summary>
     public int[] Materials => Player.Materials;
@@ -117,7 +117,7 @@ public sealed partial class SampleGame
             var paid = Int(r, "cp") == 1;
             if (paid)
             {
-                if (CpFree + CpBuy < TraderVPartsListCp) return Refuse(ResTraderMaterialShort, "not enough currency");
+                if (CpFree + CpBuy < TraderVPartsListCp) return Refuse(ResCurrencyShortLottery, "not enough currency");
                 var fromFree = Math.Min(CpFree, TraderVPartsListCp);
                 CpFree -= fromFree;
                 CpBuy -= TraderVPartsListCp - fromFree;
@@ -134,7 +134,7 @@ public sealed partial class SampleGame
             var no = Int(r, "no");
             var i = TraderVParts.FindIndex(v => v.No == no);
             if (i < 0) return Refuse(ResMaterialUnknown, "no such VParts");
-            if (VParts.Count >= VPartsMax) return Refuse(ResPartsFull, "VParts full");
+            if (VParts.Count >= VPartsMax) return Refuse(ResVPartsFull, "VParts full");
             var v = TraderVParts[i];
             if (Enumerable.Range(0, 4).Any(k => Materials[k] < v.Cost[k])) return Refuse(ResTraderMaterialShort, "materials short");
             for (var k = 0; k < 4; k++) Materials[k] -= v.Cost[k];

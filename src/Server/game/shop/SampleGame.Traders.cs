@@ -11,7 +11,7 @@ namespace Lumora.Server;
 /// </summary>
 public sealed partial class SampleGame
 {
-    public const int ResTradeShort = 10301, ResTradeSoldOut = 10302, ResTradeUnknown = 10303;
+    public const int ResTradeShort = 10902, ResTradeSoldOut = 40102, ResTradeUnknown = 10901;
 
     /// <summary>The player's trader currencies by item id (the ring chips, medals, tickets, SS chips); money is <see cref="Gold"/>.</summary>
     public Dictionary<int, int> TraderCurrency => Player.TraderCurrency;

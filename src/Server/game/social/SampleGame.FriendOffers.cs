@@ -30,7 +30,7 @@ public sealed partial class SampleGame
         on("game/FriendRemove.do", r =>
         {
             var id = Int(r, "uid");
-            if (!Player.Friends.Remove(id)) return ScriptedAnswer.Head(res: ResNotRequested, msg: "not a friend");
+            if (!Player.Friends.Remove(id)) return ScriptedAnswer.Head(res: ResNotFriend, msg: "not a friend");
             if (PlayerOf(id) is { } other && other.Friends.Remove(CurrentUserId)) Touched(id, other);
             return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["list"] = Rows(Player.Friends, friends: true) });
         });

@@ -7,7 +7,8 @@ namespace Lumora.Server;
 // The other, fixed player is a full account (leader with support and chip, an emblem, the player's guild).
 public sealed partial class SampleGame
 {
-    public const int ResUnknownFriendCode = 17001, ResOfferRefused = 17002, ResNotRequested = 17003, ResFriendsFull = 17004;
+    public const int ResUnknownFriendCode = 11207, ResOfferRefused = 11201, ResOfferOwn = 11202, ResNotRequested = 11203, ResNotFriend = 11204,
+        ResFriendsFull = 11205, ResAlreadyFriend = 11206;
     public const int CommentMax = 42;
     public const string OtherName = "Velta Ace";
 
@@ -127,7 +128,7 @@ public sealed partial class SampleGame
         on("game/FriendRelease.do", r =>
         {
             var id = Int(r, "user_id");
-            if (!Player.Friends.Remove(id)) return ScriptedAnswer.Head(res: ResNotRequested, msg: "not a friend");
+            if (!Player.Friends.Remove(id)) return ScriptedAnswer.Head(res: ResNotFriend, msg: "not a friend");
             if (PlayerOf(id) is { } other && other.Friends.Remove(CurrentUserId)) Touched(id, other);
             return ScriptedAnswer.Ok();
         });
@@ -144,9 +145,11 @@ public sealed partial class SampleGame
         {
             foreach (var id in Ints(r, "user_id"))
             {
-                if (id == CurrentUserId || Player.Friends.Contains(id) || Player.Offers.Contains(id) || PlayerOf(id) is not { } other
-                    || other.Offers.Contains(CurrentUserId))
-                    return ScriptedAnswer.Head(res: ResOfferRefused, msg: "request not possible");
+                if (id == CurrentUserId) return ScriptedAnswer.Head(res: ResOfferOwn, msg: "a request to oneself");
+                if (Player.Friends.Contains(id)) return ScriptedAnswer.Head(res: ResAlreadyFriend, msg: "friends already");
+                if (PlayerOf(id) is not { } other) return ScriptedAnswer.Head(res: ResUnknownFriendCode, msg: "no such player");
+                // a request made already, either way
+                if (Player.Offers.Contains(id) || other.Offers.Contains(CurrentUserId)) return ScriptedAnswer.Head(res: ResOfferRefused, msg: "request not possible");
                 other.Offers.Add(CurrentUserId);
                 other.NewOffers.Add(CurrentUserId);
                 Touched(id, other);
@@ -156,7 +159,7 @@ public sealed partial class SampleGame
         on("game/FriendInfo.do", r =>
         {
             var id = Int(r, "uid");
-            if ((PlayerOf(id) ?? GuildPersonOf(id)) is not { } p) return ScriptedAnswer.Head(res: ResNotRequested, msg: "no such player");
+            if ((PlayerOf(id) ?? GuildPersonOf(id)) is not { } p) return ScriptedAnswer.Head(res: ResUnknownFriendCode, msg: "no such player");
             var record = FriendRecord(id, p, Player.Friends.Contains(id));
             record["res"] = 0;
             record["fcd"] = FriendCodeOf(id);

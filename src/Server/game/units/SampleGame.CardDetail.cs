@@ -6,7 +6,7 @@ namespace Lumora.Server;
 // every team of one kind, all over the sample player's cards.
 public sealed partial class SampleGame
 {
-    public const int ResUnknownCard = 12101;
+    public const int ResUnknownCard = 10201;
 
     /// <summary>The party kinds of the party-info answer, by the number the release call sends.</summary>
     public static readonly string[] TeamKeys = ["normal", "vs", "arena_atk", "arena_def", "multi", "guild_def", "operation_atk", "arena_ex_atk", "arena_ex_def"];
@@ -40,7 +40,7 @@ public sealed partial class SampleGame
                 ChipLock = (ChipLock + 1) % 3;
                 return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["uniq_id"] = uid, ["is_lock"] = ChipLock });
             }
-            if (PilotChips.FirstOrDefault(c => (long)c["u_id"]! == uid) is not { } chip) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such chip");
+            if (PilotChips.FirstOrDefault(c => (long)c["u_id"]! == uid) is not { } chip) return ScriptedAnswer.Head(res: ResUnknownChip, msg: "no such chip");
             chip["is_lock"] = ((int)chip["is_lock"]! + 1) % 3;
             return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["uniq_id"] = uid, ["is_lock"] = (int)chip["is_lock"]! });
         });

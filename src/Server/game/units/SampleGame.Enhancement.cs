@@ -10,7 +10,7 @@ namespace Lumora.Server;
 // answer it got the first time.
 public sealed partial class SampleGame
 {
-    public const int ResGoldShort = 10105, ResBadMaterial = 11201;
+    public const int ResGoldShort = 10105, ResBadBase = 10404, ResBadMaterial = 10405;
     public const int EnhanceCost = 100, CrossVeltaGold = 6000, MaterialMax = 10;
     /// <summary>Uids of the sample player's enhancement materials and cross-Velta pair.</summary>
     public const long MaterialUid = 1101, CrossBaseUid = 1105, CrossMaterialUid = 1106;
@@ -136,8 +136,8 @@ public sealed partial class SampleGame
 
     private JsonObject UsableBase(long uid)
     {
-        var b = CardOf(uid) ?? throw new Refused(ResBadMaterial, "unknown base");
-        if (N(b, "type") != 0 || !_unitRows.ContainsKey(N(b, "bid"))) throw new Refused(ResBadMaterial, "base is no unit");
+        var b = CardOf(uid) ?? throw new Refused(ResBadBase, "unknown base");
+        if (N(b, "type") != 0 || !_unitRows.ContainsKey(N(b, "bid"))) throw new Refused(ResBadBase, "base is no unit");
         return b;
     }
 

@@ -8,7 +8,7 @@ namespace Lumora.Server;
 // again with the same "_tm_" gets the answer it got the first time.
 public sealed partial class SampleGame
 {
-    public const int ResNoEvolution = 11301, ResLevelShort = 11302, ResItemShort = 11303;
+    public const int ResLevelShort = 14002, ResItemShort = 14001, ResEvolveGoldShort = 14003, ResEnergyShort = 14101, ResEnergyGoldShort = 14102;
     /// <summary>Energies the sample player starts with (ids 501 and 504).</summary>
     public const int StartEnergyA = 5, StartEnergyB = 2;
 
@@ -51,11 +51,11 @@ public sealed partial class SampleGame
         try
         {
             var num = Int(r, "num");
-            if (!_energyRecipes.TryGetValue(Int(r, "id"), out var recipe)) throw new Refused(ResNoEvolution, "no such recipe");
-            if (num is < 1 or > 99) throw new Refused(ResItemShort, "count out of range");
+            if (!_energyRecipes.TryGetValue(Int(r, "id"), out var recipe)) throw new Refused(ResBadMaterial, "no such recipe");
+            if (num is < 1 or > 99) throw new MalformedField("num");
             var (from, per, to, gold) = (N(recipe, "m_type"), N(recipe, "m_num"), N(recipe, "g_type"), N(recipe, "gold") * num);
-            if (Items.GetValueOrDefault(from) < per * num) throw new Refused(ResItemShort, "not enough items");
-            if (Gold < gold) throw new Refused(ResGoldShort, "not enough money");
+            if (Items.GetValueOrDefault(from) < per * num) throw new Refused(ResEnergyShort, "not enough items");
+            if (Gold < gold) throw new Refused(ResEnergyGoldShort, "not enough money");
             Gold -= gold;
             Items[from] -= per * num;
             Items[to] = Items.GetValueOrDefault(to) + num;
@@ -71,14 +71,14 @@ public sealed partial class SampleGame
     {
         try
         {
-            var card = CardOf(LongField(r, "uniq_id")) ?? throw new Refused(ResNoEvolution, "unknown card");
+            var card = CardOf(LongField(r, "uniq_id")) ?? throw new Refused(ResBadBase, "unknown card");
             var bid = N(card, "bid");
             if (N(card, "type") != 0 || !_evolutions.TryGetValue(bid, out var evo) || !_evolveCosts.TryGetValue(evo.Kind, out var cost))
-                throw new Refused(ResNoEvolution, "no evolution");
+                throw new Refused(ResBadBase, "no evolution");
             if (_unitRows.TryGetValue(bid, out var unit) && EvolveLevel.TryGetValue(unit.Rarity, out var need) && N(card, "lv") < need)
                 throw new Refused(ResLevelShort, "level too low");
             var gold = N(cost, "gold");
-            if (Gold < gold) throw new Refused(ResGoldShort, "not enough money");
+            if (Gold < gold) throw new Refused(ResEvolveGoldShort, "not enough money");
             var slots = Enumerable.Range(1, 4).Select(k => (Id: N(cost, $"m{k}_type"), Num: N(cost, $"m{k}_num"))).Where(s => s.Id > 0 && s.Num > 0).ToList();
             foreach (var (id, num) in slots)
                 if (Items.GetValueOrDefault(id) < num) throw new Refused(ResItemShort, "not enough items");

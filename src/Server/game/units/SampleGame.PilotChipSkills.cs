@@ -10,7 +10,7 @@ namespace Lumora.Server;
 // spent, and a call sent again with the same "_tm_" gets its first answer.
 public sealed partial class SampleGame
 {
-    public const int ResRankNotAbove = 12111, ResNotDesignated = 12112, ResTooManySkills = 12113, ResShortOfPrice = 12114, ResCannotDesignate = 12115;
+    public const int ResRankNotAbove = 15007, ResNotDesignated = 15005, ResTooManySkills = 15001, ResShortOfPrice = 15003, ResCannotDesignate = 15005;
 
     /// <summary>The pilot growth material the sample rows ask.</summary>
     public const int PilotMaterial = 30701;
@@ -77,7 +77,7 @@ public sealed partial class SampleGame
         on("game/PilotChipSkillRankUp.do", r => Replayed(r, () =>
         {
             var (uid, skill, rank) = (Long(r, "uniq_id"), Int(r, "skill_id"), Int(r, "rank"));
-            if (PilotChips.FirstOrDefault(c => (long)c["u_id"]! == uid) is not { } chip) return Refusal(ResUnknownCard, "no such chip");
+            if (PilotChips.FirstOrDefault(c => (long)c["u_id"]! == uid) is not { } chip) return Refusal(ResUnknownChip, "no such chip");
             var learned = Learned(chip).GetValueOrDefault(skill);
             if (rank == 0 && learned == 0) rank = 1;
             if (rank <= learned || rank > 5) return Refusal(ResRankNotAbove, "rank not above the learned one");

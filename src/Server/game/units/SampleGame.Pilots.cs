@@ -7,7 +7,7 @@ namespace Lumora.Server;
 // which open with its pilot rank. Short money or currency changes nothing; a resent call replays its answer.
 public sealed partial class SampleGame
 {
-    public const int ResUnknownChip = 12102, ResSealedLook = 12103, ResPilotPaymentShort = 10003;
+    public const int ResUnknownChip = 15001, ResSealedLook = 15009, ResPilotGoldShort = 15003, ResPilotCurrencyShort = 10003;
     public const int PilotTicket = 34, PilotTaikiTicket = 57, DesignatedPrice = 30;
 
     /// <summary>The pilot menu's entries (id 0 the default); tests may change them.</summary>
@@ -114,7 +114,6 @@ public sealed partial class SampleGame
         if (OwnedUnit(unitUid) is not { } card) return ScriptedAnswer.Head(res: ResUnknownCard, msg: "no such unit");
         var worn = L(card["p_chip_uid"]) is var w and > 0 ? OwnedChip(w) : null;
         var answer = slot == 0 ? TakeOff(card, worn) : PutOn(card, worn, OwnedChip(chipUid));
-        if (answer is null) return ScriptedAnswer.Head(res: ResPilotPaymentShort, msg: "money or currency short");
         if (answer["res"]?.GetValue<int>() is not 0) return ScriptedAnswer.Json(answer);
         var text = answer.ToJsonString();
         (Player.PilotSetTm, Player.PilotSetAnswer) = (tm, text);
@@ -128,18 +127,18 @@ public sealed partial class SampleGame
         if (designation) chip["personalize_id"] = 0;
     }
 
-    private JsonObject? TakeOff(JsonObject card, JsonObject? worn)
+    private JsonObject TakeOff(JsonObject card, JsonObject? worn)
     {
         if (worn is null) return new JsonObject { ["res"] = ResUnknownChip };
         var cost = ExchangeGold(worn);
-        if (Gold < cost) return null;
+        if (Gold < cost) return new JsonObject { ["res"] = ResPilotGoldShort };
         Gold -= cost;
         Free(worn, false);
         (card["p_chip_uid"], card["p_chip_bid"]) = (0L, 0);
         return new JsonObject { ["res"] = 0, ["gold"] = Gold };
     }
 
-    private JsonObject? PutOn(JsonObject card, JsonObject? worn, JsonObject? chip)
+    private JsonObject PutOn(JsonObject card, JsonObject? worn, JsonObject? chip)
     {
         if (chip is null) return new JsonObject { ["res"] = ResUnknownChip };
         if (ReferenceEquals(chip, worn)) return new JsonObject { ["res"] = 0, ["gold"] = Gold };
@@ -149,7 +148,8 @@ public sealed partial class SampleGame
         var cost = ExchangeGold(worn) + (from is not null ? ExchangeGold(chip) : 0);
         var designated = I(chip["personalize_id"]) is var p and not 0 && p != bid;
         var price = designated ? I(chip["replace_cp"]) : 0;
-        if (Gold < cost || CpFree + CpBuy < price) return null;
+        if (Gold < cost) return new JsonObject { ["res"] = ResPilotGoldShort };
+        if (CpFree + CpBuy < price) return new JsonObject { ["res"] = ResPilotCurrencyShort };
         Gold -= cost;
         var free = Math.Min(CpFree, price);
         (CpFree, CpBuy) = (CpFree - free, CpBuy - (price - free));

@@ -10,6 +10,7 @@ namespace Lumora.Server;
 public sealed partial class SampleGame
 {
     public const int RemodelKit = 9, KiwamiKit = 62, BonusResetCost = 500, ResMaterialShort = 12101, ResNoSuchCard = 12102;
+    public const int ResNothingToPlace = 10501, ResKiwamiBarred = 10503, ResKiwamiNeedsBonus = 10504, ResBonusNotOffered = 10601, ResNoBonus = 10602;
     public static readonly int[] BonusCandidates = [1001, 1002, 1003];
     public static readonly int[] KiwamiMissionIds = [96001, 96002, 96003];
     /// <summary>The kiwami constants every sample unit answers with.</summary>
@@ -117,7 +118,7 @@ public sealed partial class SampleGame
     {
         if (Card(r, "uniq_id") is not { } card) return NoCard();
         int id = Int(r, "bonus_id");
-        if (!Offer(card).Contains(id)) return ScriptedAnswer.Head(res: ResMalformed, msg: "not on offer");
+        if (!Offer(card).Contains(id)) return ScriptedAnswer.Head(res: ResBonusNotOffered, msg: "not on offer");
         card["bns1"] = id;
         return ScriptedAnswer.Ok();
     }
@@ -125,7 +126,7 @@ public sealed partial class SampleGame
     private ScriptedAnswer BonusReset(RecordedRequest r)
     {
         if (Card(r, "uniq_id") is not { } card) return NoCard();
-        if (!HasBonus(card)) return ScriptedAnswer.Head(res: ResMalformed, msg: "no bonus");
+        if (!HasBonus(card)) return ScriptedAnswer.Head(res: ResNoBonus, msg: "no bonus");
         if (Items.GetValueOrDefault(RemodelKit) < BonusResetCost) return Short();
         Items[RemodelKit] -= BonusResetCost;
         foreach (var b in new[] { "bns1", "bns2", "bns3" }) card[b] = 0;
@@ -139,7 +140,9 @@ public sealed partial class SampleGame
     {
         if (Card(r, "uniq_id") is not { } card) return NoCard();
         int num = Int(r, "num");
-        if (num is < 1 or > 10 || Get(card, "can_diziza") == 0 || !HasBonus(card)) return ScriptedAnswer.Head(res: ResMalformed, msg: "no kiwami");
+        if (num is < 1 or > 10) return ScriptedAnswer.Head(res: ResMalformed, msg: "bad count");
+        if (Get(card, "can_diziza") == 0) return ScriptedAnswer.Head(res: ResKiwamiBarred, msg: "no kiwami for this unit");
+        if (!HasBonus(card)) return ScriptedAnswer.Head(res: ResKiwamiNeedsBonus, msg: "kiwami needs the bonus");
         int done = Get(card, "diziza_cnt");
         int price = Enumerable.Range(done + 1, num).Sum(KiwamiCost);
         if (Items.GetValueOrDefault(KiwamiKit) < price) return Short();
@@ -183,8 +186,9 @@ public sealed partial class SampleGame
     {
         if (Card(r, "uniq_id") is not { } card) return NoCard();
         int slot = Int(r, "slot");
-        if (slot is < 1 or > 4 || Get(card, "pending_ability") == 0 || card["diziza_status"] is not JsonObject status)
-            return ScriptedAnswer.Head(res: ResMalformed, msg: "nothing to place");
+        if (slot is < 1 or > 4) return ScriptedAnswer.Head(res: ResMalformed, msg: "bad slot");
+        if (Get(card, "pending_ability") == 0 || card["diziza_status"] is not JsonObject status)
+            return ScriptedAnswer.Head(res: ResNothingToPlace, msg: "nothing to place");
         int saved = Get(status, "skl" + slot);
         status["skl" + slot] = Get(card, "pending_ability");
         card.Remove("pending_ability");

@@ -7,7 +7,7 @@ namespace Lumora.Server;
 // change that charges the leaving VParts' price, and the (unused) parts-slot list.
 public sealed partial class SampleGame
 {
-    public const int ResUnknownVParts = 12301, ResVPartsMisfit = 12302, CampaignVPartsChange = 12;
+    public const int ResUnknownVParts = 17003, ResVPartsMisfit = 12302, CampaignVPartsChange = 12;
 
     /// <summary>The running VParts change campaigns (factor, end in server seconds, <see cref="RunsOn"/> for one that
     /// runs on); tests may change them.</summary>

@@ -156,7 +156,7 @@ public partial class LocalServerChecks
 
         await AnswerAsync("game/UserRecoverEp.do", "type=0&id=0");
         Assert.Equal(5, (int)(await AnswerAsync("game/ArenaTop.do", ""))["ep"]!);
-        Assert.Equal(1, await ResAsync("game/UserRecoverEp.do", "type=0&id=0")); // full: nothing taken
+        Assert.Equal(SampleGame.ResEpFull, await ResAsync("game/UserRecoverEp.do", "type=0&id=0")); // full: nothing taken
         Assert.Equal(49, _host.Game.Read(st => st.Load(st.AccountId("ACC-000001")!.Value)!.Value.Player.CpFree));
     }
 
@@ -374,7 +374,7 @@ public partial class LocalServerChecks
         rival = (await AnswerAsync("game/ArenaMatchListRival.do", ""))["list"]![0]!;
         Assert.Equal((SampleGame.RivalRestSeconds, 1), ((long)rival["time"]!, (int)rival["result"]!));
         Assert.Equal(4, (int)(await AnswerAsync("game/ArenaTop.do", ""))["ep"]!);
-        Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=0")); // resting
+        Assert.Equal(SampleGame.ResRivalResting, await ResAsync("game/ArenaRivalPlay.do", $"team_id={teamId}&pt=0")); // resting
         Assert.Equal(SampleGame.ResUnknownOpponent, await ResAsync("game/UserConsumeEp.do", "log_id=0"));
         await NewPlayerAsync("device-b");
         Assert.Equal(0, (long)(await AnswerAsync("game/ArenaMatchListRival.do", ""))["list"]![0]!["time"]!);
