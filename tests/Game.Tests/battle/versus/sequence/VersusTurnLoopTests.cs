@@ -81,7 +81,22 @@ public class VersusTurnLoopTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(Turns(eCharaType.PLAYER) + Turns(eCharaType.ENEMY) >= turns + 8, "the turns go on");
         // turn starts, strikes, skills and their buffs, minds, messages, effects and shots make nothing
-        Assert.True(allocated == 0, $"{allocated} B in {Frames} frames");
+        Assert.True(allocated == 0, $"{allocated} B in {Frames} frames; {WhatAllocates(f, Frames)}");
+    }
+
+    // a failure names what allocated: the frames again, each call watched
+    private static string WhatAllocates(BattleFixture f, int frames)
+    {
+        Engine.FrameAllocations.Clear();
+        Engine.FrameAllocations.Watching = true;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        try
+        {
+            for (var i = 0; i < frames; i++) f.World.Step(BattleFixture.FrameTime);
+        }
+        finally { Engine.FrameAllocations.Watching = false; }
+        var again = GC.GetAllocatedBytesForCurrentThread() - before;
+        return $"{again} B when stepped again, in: " + (Engine.FrameAllocations.Found.Count == 0 ? "no watched call" : string.Join("; ", Engine.FrameAllocations.Found.Distinct().Take(10)));
     }
 
     [Fact]
