@@ -41,4 +41,14 @@ public class TestShardTests
         }
         finally { Directory.Delete(folder, true); }
     }
+
+    // The table's long units go first, the longest first; what it does not know keeps xunit's order after them.
+    [Fact]
+    public void A_process_takes_the_units_the_cost_table_knows_first_the_costliest_first_then_the_rest_in_order()
+    {
+        var costs = TestQueue.ReadCosts(["# seconds alone", "12 A", "90.5 B.Road", "  40 C  ", "3 C.Leg", "x D", "", "7"]);
+        Assert.Equal(new Dictionary<string, double> { ["A"] = 12, ["B.Road"] = 90.5, ["C"] = 40, ["C.Leg"] = 3 }, costs);
+        string[][] units = [["E"], ["A"], ["F"], ["C", "C.Leg"], ["B", "B.Road"], ["D"]];
+        Assert.Equal(["B", "C", "A", "E", "F", "D"], TestQueue.Order(units, u => u, costs).Select(u => u[0]));
+    }
 }
