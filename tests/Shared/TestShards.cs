@@ -126,6 +126,56 @@ public static class TestQueue
         // OrderBy is stable: equal costs, and every unit the table does not know, keep their order
         return units.Select(u => (Unit: u, Cost: Cost(u))).OrderBy(u => u.Cost is null).ThenByDescending(u => u.Cost ?? 0).Select(u => u.Unit).ToList();
     }
+
+    /// <summary>
+    /// Runs the units in their order, <paramref name="workers"/> at most at once, and never two of one class at once (the
+    /// runner reports a class's start and end once at a time, and a class ran its cases one by one): a worker takes the
+    /// first unit whose class is free.
+    /// </summary>
+    public static async Task Take<T>(IEnumerable<T> units, int workers, Func<T, string> classOf, Func<T, Task> run, CancellationToken cancellation)
+    {
+        var left = units.ToList();
+        var gate = new object();
+        var busy = new HashSet<string>(StringComparer.Ordinal);
+        var freed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        async Task Work()
+        {
+            while (true)
+            {
+                (bool Free, T Unit) next = default;
+                Task wait;
+                lock (gate)
+                {
+                    if (left.Count == 0 || cancellation.IsCancellationRequested) return;
+                    wait = freed.Task;
+                    var i = left.FindIndex(u => !busy.Contains(classOf(u)));
+                    if (i >= 0)
+                    {
+                        next = (true, left[i]);
+                        left.RemoveAt(i);
+                        busy.Add(classOf(next.Unit));
+                    }
+                }
+                if (!next.Free)
+                {
+                    await wait;
+                    continue;
+                }
+                try { await run(next.Unit); }
+                finally
+                {
+                    lock (gate)
+                    {
+                        busy.Remove(classOf(next.Unit));
+                        var was = freed;
+                        freed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                        was.SetResult();
+                    }
+                }
+            }
+        }
+        await Task.WhenAll(Enumerable.Range(0, Math.Max(1, Math.Min(workers, left.Count))).Select(_ => Work()));
+    }
 }
 
 /// <summary>
@@ -223,56 +273,14 @@ public sealed class ShardedTestFramework(IMessageSink diagnosticMessageSink) : X
                 ? [unit.Cases[0].TestMethod.TestClass.Class.Name, unit.Cases[0].TestMethod.TestClass.Class.Name + "." + unit.Cases[0].TestMethod.Method.Name]
                 : unit.Cases.Select(c => c.TestMethod.TestClass.Class.Name).Distinct();
 
-        // Workers that take the units in order, each a unit no other process has claimed. Two units of one class never
-        // run at once here: the runner reports a class's start and end once at a time (and its cases ran one by one).
-        private async Task Take(List<Unit> units, int workers, IMessageBus messageBus, CancellationTokenSource cancellation, RunSummary summary)
-        {
-            var gate = new object();
-            var busy = new HashSet<string>(StringComparer.Ordinal);
-            var freed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            async Task Work()
+        // Each unit no other process has claimed; one that another process claimed counts as nothing here: that
+        // process reports its tests.
+        private Task Take(List<Unit> units, int workers, IMessageBus messageBus, CancellationTokenSource cancellation, RunSummary summary) =>
+            TestQueue.Take(units, workers, u => u.Class, async unit =>
             {
-                while (true)
-                {
-                    Unit? unit = null;
-                    Task wait;
-                    lock (gate)
-                    {
-                        if (units.Count == 0 || cancellation.IsCancellationRequested) return;
-                        var i = units.FindIndex(u => !busy.Contains(u.Class));
-                        wait = freed.Task;
-                        if (i >= 0)
-                        {
-                            unit = units[i];
-                            units.RemoveAt(i);
-                            busy.Add(unit.Class);
-                        }
-                    }
-                    if (unit is null)
-                    {
-                        await wait;
-                        continue;
-                    }
-                    try
-                    {
-                        // a unit another process claimed counts as nothing here: that process reports its tests
-                        if (TestClaims.Folder is { } folder && !TestClaims.TryClaim(folder, unit.Claim)) continue;
-                        var done = await Task.Run(() => RunTestCollectionAsync(messageBus, unit.Collection, unit.Cases, cancellation));
-                        lock (summary) summary.Aggregate(done);
-                    }
-                    finally
-                    {
-                        lock (gate)
-                        {
-                            busy.Remove(unit.Class);
-                            var was = freed;
-                            freed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-                            was.SetResult();
-                        }
-                    }
-                }
-            }
-            await Task.WhenAll(Enumerable.Range(0, Math.Min(workers, units.Count)).Select(_ => Work()));
-        }
+                if (TestClaims.Folder is { } folder && !TestClaims.TryClaim(folder, unit.Claim)) return;
+                var done = await Task.Run(() => RunTestCollectionAsync(messageBus, unit.Collection, unit.Cases, cancellation));
+                lock (summary) summary.Aggregate(done);
+            }, cancellation.Token);
     }
 }
