@@ -41,4 +41,61 @@ public class TestShardTests
         }
         finally { Directory.Delete(folder, true); }
     }
+
+    // The table's long units go first, the longest first; what it does not know keeps xunit's order after them.
+    [Fact]
+    public void A_process_takes_the_units_the_cost_table_knows_first_the_costliest_first_then_the_rest_in_order()
+    {
+        var costs = TestQueue.ReadCosts(["# seconds alone", "12 A", "90.5 B.Road", "  40 C  ", "3 C.Leg", "x D", "", "7"]);
+        Assert.Equal(new Dictionary<string, double> { ["A"] = 12, ["B.Road"] = 90.5, ["C"] = 40, ["C.Leg"] = 3 }, costs);
+        string[][] units = [["E"], ["A"], ["F"], ["C", "C.Leg"], ["B", "B.Road"], ["D"]];
+        Assert.Equal(["B", "C", "A", "E", "F", "D"], TestQueue.Order(units, u => u, costs).Select(u => u[0]));
+    }
+
+    // A process works on no more units than its limit at once, and on one unit of a class at a time: a worker that
+    // gets free takes the first unit whose class is free.
+    [Fact]
+    public async Task The_queue_works_on_its_limit_of_units_at_once_and_on_one_unit_of_a_class_at_a_time()
+    {
+        var gate = new object();
+        var running = new Dictionary<string, TaskCompletionSource>();
+        var started = new List<string>();
+        using var step = new SemaphoreSlim(0);
+        var queue = TestQueue.Take(["a1", "a2", "b1", "c1", "d1", "e1"], 3, u => u[..1], u =>
+        {
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            lock (gate)
+            {
+                running[u] = done;
+                started.Add(u);
+            }
+            step.Release();
+            return done.Task;
+        }, CancellationToken.None);
+        async Task<string[]> UnderWay(int starts)
+        {
+            for (var i = 0; i < starts; i++) Assert.True(await step.WaitAsync(TimeSpan.FromSeconds(30)), "a worker took no unit");
+            lock (gate) return [.. running.Keys.Order()];
+        }
+        void End(string unit)
+        {
+            TaskCompletionSource done;
+            lock (gate)
+            {
+                done = running[unit];
+                running.Remove(unit);
+            }
+            done.SetResult();
+        }
+        Assert.Equal(["a1", "b1", "c1"], await UnderWay(3));
+        End("b1");
+        Assert.Equal(["a1", "c1", "d1"], await UnderWay(1));
+        End("a1");
+        Assert.Equal(["a2", "c1", "d1"], await UnderWay(1));
+        End("c1");
+        Assert.Equal(["a2", "d1", "e1"], await UnderWay(1));
+        foreach (var unit in new[] { "a2", "d1", "e1" }) End(unit);
+        await queue;
+        Assert.Equal(["a1", "b1", "c1", "d1", "a2", "e1"], started);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
+using Xunit;
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
@@ -9,9 +10,9 @@ namespace Lumora.Tests.Shards;
 /// <summary>
 /// The share of a test assembly's classes this process runs. A whole run starts the assembly as several processes side
 /// by side (tests/TestShards.targets), each told its share by <see cref="Variable"/> ("K/N": the K-th of N); a class
-/// goes to the share its name hashes to (or, where the assembly runs its classes one at a time, to the process that
-/// claims it first, <see cref="TestClaims"/>), so every class runs in exactly one process and the static state of a
-/// process still belongs to one test at a time. Without the variable every class runs here.
+/// goes to the process that claims it first (<see cref="TestClaims"/>; without a claim folder, to the share its name
+/// hashes to), so every class runs in exactly one process and the static state of a process still belongs to one test
+/// at a time. Without the variable every class runs here.
 /// </summary>
 public static class TestShard
 {
@@ -44,12 +45,15 @@ public static class TestShard
     }
 
     public static bool Runs(string className) => Current.Count == 1 || ShareOf(className, Current.Count) == Current.Index;
+
+    /// <summary>This process's share of half the machine's cores (the run's test processes split them), at least two.</summary>
+    public static int Cores { get; } = Math.Max(2, (Environment.ProcessorCount / 2 + Current.Count - 1) / Current.Count);
 }
 
 /// <summary>
-/// Classes claimed while the run goes on: the processes of a whole run share a folder (<see cref="Variable"/>), and a
-/// process runs a class only when it is the first to make the class's claim file there. So a process that is done with
-/// its classes takes the next free one, and the slowest process no longer decides alone how long a run takes. A claim
+/// Classes (and cases) claimed while the run goes on: the processes of a whole run share a folder (<see cref="Variable"/>),
+/// and a process runs a class only when it is the first to make the class's claim file there. So a process that is done
+/// with its classes takes the next free one, and the slowest process no longer decides alone how long a run takes. A claim
 /// that cannot be written for another reason than an existing claim runs the class here: a class may run twice, it is
 /// never left out.
 /// </summary>
@@ -83,7 +87,103 @@ public static class TestClaims
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class ShareCasesAttribute : Attribute;
 
-/// <summary>xunit's own framework, finding only the classes of this process's share.</summary>
+/// <summary>
+/// The order in which a process takes its units of work (a class, or a case of a <see cref="ShareCasesAttribute"/>
+/// class): those the assembly's cost table (test-costs.txt beside it: "seconds name" a line, the name a class's full
+/// name or a case's class and method) knows first, the costliest first, so the long ones do not start last and keep
+/// one process running after the others; the rest after them in xunit's own order.
+/// </summary>
+public static class TestQueue
+{
+    public const string CostFile = "test-costs.txt";
+
+    /// <summary>The table's lines as seconds by name; blank lines, "#" comments and lines that do not read are left out.</summary>
+    public static Dictionary<string, double> ReadCosts(IEnumerable<string> lines)
+    {
+        var costs = new Dictionary<string, double>(StringComparer.Ordinal);
+        foreach (var line in lines)
+        {
+            var text = line.Trim();
+            var space = text.IndexOf(' ');
+            if (text.StartsWith('#') || space < 0
+                || !double.TryParse(text.AsSpan(0, space), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds))
+                continue;
+            costs[text[(space + 1)..].Trim()] = seconds;
+        }
+        return costs;
+    }
+
+    /// <summary>The units in the order to take them; <paramref name="names"/> gives the names a unit's cost is the sum of.</summary>
+    public static List<T> Order<T>(IEnumerable<T> units, Func<T, IEnumerable<string>> names, IReadOnlyDictionary<string, double> costs)
+    {
+        double? Cost(T unit)
+        {
+            double? sum = null;
+            foreach (var name in names(unit))
+                if (costs.TryGetValue(name, out var c)) sum = (sum ?? 0) + c;
+            return sum;
+        }
+        // OrderBy is stable: equal costs, and every unit the table does not know, keep their order
+        return units.Select(u => (Unit: u, Cost: Cost(u))).OrderBy(u => u.Cost is null).ThenByDescending(u => u.Cost ?? 0).Select(u => u.Unit).ToList();
+    }
+
+    /// <summary>
+    /// Runs the units in their order, <paramref name="workers"/> at most at once, and never two of one class at once (the
+    /// runner reports a class's start and end once at a time, and a class ran its cases one by one): a worker takes the
+    /// first unit whose class is free.
+    /// </summary>
+    public static async Task Take<T>(IEnumerable<T> units, int workers, Func<T, string> classOf, Func<T, Task> run, CancellationToken cancellation)
+    {
+        var left = units.ToList();
+        var gate = new object();
+        var busy = new HashSet<string>(StringComparer.Ordinal);
+        var freed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        async Task Work()
+        {
+            while (true)
+            {
+                (bool Free, T Unit) next = default;
+                Task wait;
+                lock (gate)
+                {
+                    if (left.Count == 0 || cancellation.IsCancellationRequested) return;
+                    wait = freed.Task;
+                    var i = left.FindIndex(u => !busy.Contains(classOf(u)));
+                    if (i >= 0)
+                    {
+                        next = (true, left[i]);
+                        left.RemoveAt(i);
+                        busy.Add(classOf(next.Unit));
+                    }
+                }
+                if (!next.Free)
+                {
+                    await wait;
+                    continue;
+                }
+                try { await run(next.Unit); }
+                finally
+                {
+                    lock (gate)
+                    {
+                        busy.Remove(classOf(next.Unit));
+                        var was = freed;
+                        freed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                        was.SetResult();
+                    }
+                }
+            }
+        }
+        await Task.WhenAll(Enumerable.Range(0, Math.Max(1, Math.Min(workers, left.Count))).Select(_ => Work()));
+    }
+}
+
+/// <summary>
+/// xunit's own framework, running this process's share of the assembly. A whole run's processes take their units of work
+/// from one queue (<see cref="TestQueue"/>, each unit claimed once, <see cref="TestClaims"/>); a process has no more of
+/// them under way than it can work on at once (one where the assembly runs its classes one at a time), so a test starts,
+/// for the run and for its hang timeout, when it gets to work, not while it waits behind the others of its process.
+/// </summary>
 public sealed class ShardedTestFramework(IMessageSink diagnosticMessageSink) : XunitTestFramework(diagnosticMessageSink)
 {
     protected override ITestFrameworkDiscoverer CreateDiscoverer(IAssemblyInfo assemblyInfo) =>
@@ -92,28 +192,19 @@ public sealed class ShardedTestFramework(IMessageSink diagnosticMessageSink) : X
     protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
         new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);
 
-    /// <summary>
-    /// The claim folder when the assembly runs its classes one at a time, else null: side by side a process would
-    /// claim many classes at once and wait on them, which shares no better than the hashes.
-    /// </summary>
-    private static string? ClaimFolder(IAssemblyInfo assembly) =>
-        assembly.GetCustomAttributes(typeof(CollectionBehaviorAttribute)).Any(a => a.GetNamedArgument<bool>(nameof(CollectionBehaviorAttribute.DisableTestParallelization)))
-            ? TestClaims.Folder : null;
-
     private static bool SharesCases(ITypeInfo type) => type.GetCustomAttributes(typeof(ShareCasesAttribute)).Any();
 
     private sealed class Discoverer(IAssemblyInfo assembly, ISourceInformationProvider source, IMessageSink sink)
         : XunitTestFrameworkDiscoverer(assembly, source, sink)
     {
-        private readonly bool _claims = ClaimFolder(assembly) is not null;
-
         protected override bool FindTestsForType(ITestClass testClass, bool includeSourceInformation, IMessageBus messageBus,
             ITestFrameworkDiscoveryOptions discoveryOptions)
         {
+            // with claims every process finds every test and runs those it claims first
+            if (TestClaims.Folder is not null) return base.FindTestsForType(testClass, includeSourceInformation, messageBus, discoveryOptions);
             if (SharesCases(testClass.Class))
                 return base.FindTestsForType(testClass, includeSourceInformation, new CaseShareBus(messageBus), discoveryOptions);
-            // with claims every process finds every class and runs those it claims first
-            return !_claims && !TestShard.Runs(testClass.Class.Name) || base.FindTestsForType(testClass, includeSourceInformation, messageBus, discoveryOptions);
+            return !TestShard.Runs(testClass.Class.Name) || base.FindTestsForType(testClass, includeSourceInformation, messageBus, discoveryOptions);
         }
     }
 
@@ -134,35 +225,62 @@ public sealed class ShardedTestFramework(IMessageSink diagnosticMessageSink) : X
         protected override async void RunTestCases(IEnumerable<IXunitTestCase> testCases, IMessageSink executionMessageSink,
             ITestFrameworkExecutionOptions executionOptions)
         {
-            if (ClaimFolder(AssemblyInfo) is not { } folder)
-            {
-                base.RunTestCases(testCases, executionMessageSink, executionOptions);
-                return;
-            }
-            using var runner = new ClaimingAssemblyRunner(folder, TestAssembly, testCases, DiagnosticMessageSink, executionMessageSink, executionOptions);
+            using var runner = new QueueAssemblyRunner(TestAssembly, testCases, DiagnosticMessageSink, executionMessageSink, executionOptions);
             await runner.RunAsync();
         }
     }
 
-    private sealed class ClaimingAssemblyRunner(string folder, ITestAssembly assembly, IEnumerable<IXunitTestCase> testCases,
+    // A unit of work: cases of one collection, run together through xunit's collection runner; the class (or the
+    // collection of several) they belong to, and their claim's name.
+    private sealed record Unit(ITestCollection Collection, List<IXunitTestCase> Cases, string Class, string Claim);
+
+    private sealed class QueueAssemblyRunner(ITestAssembly assembly, IEnumerable<IXunitTestCase> testCases,
         IMessageSink diagnosticMessageSink, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
         : XunitTestAssemblyRunner(assembly, testCases, diagnosticMessageSink, executionMessageSink, executionOptions)
     {
-        protected override Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection,
-            IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource) =>
-            new ClaimingCollectionRunner(folder, testCollection, testCases, DiagnosticMessageSink, messageBus, TestCaseOrderer,
-                new ExceptionAggregator(Aggregator), cancellationTokenSource).RunAsync();
-    }
+        protected override async Task<RunSummary> RunTestCollectionsAsync(IMessageBus messageBus, CancellationTokenSource cancellationTokenSource)
+        {
+            var oneAtATime = ExecutionOptions.DisableParallelization()
+                ?? TestAssembly.Assembly.GetCustomAttributes(typeof(CollectionBehaviorAttribute)).Any(a => a.GetNamedArgument<bool>(nameof(CollectionBehaviorAttribute.DisableTestParallelization)));
+            var costFile = Path.Combine(Path.GetDirectoryName(TestAssembly.Assembly.AssemblyPath) ?? "", TestQueue.CostFile);
+            var costs = File.Exists(costFile) ? TestQueue.ReadCosts(File.ReadLines(costFile)) : [];
+            List<Unit> side = [], alone = [];
+            foreach (var (collection, cases) in OrderTestCollections())
+            {
+                // a collection that runs alone (after the others) holds classes that must not overlap: one unit at a time
+                var runsAlone = oneAtATime || collection.CollectionDefinition?.GetCustomAttributes(typeof(CollectionDefinitionAttribute)).SingleOrDefault()
+                    ?.GetNamedArgument<bool>(nameof(CollectionDefinitionAttribute.DisableParallelization)) == true;
+                var classes = cases.GroupBy(c => c.TestMethod.TestClass.Class.Name).ToList();
+                // the classes of one collection shared side by side would overlap: such a collection is one unit
+                if (!runsAlone && classes.Count > 1)
+                {
+                    side.Add(new Unit(collection, cases, collection.DisplayName, collection.DisplayName));
+                    continue;
+                }
+                foreach (var @class in classes)
+                    (runsAlone ? alone : side).AddRange(SharesCases(@class.First().TestMethod.TestClass.Class)
+                        ? @class.Select(c => new Unit(collection, [c], @class.Key, @class.Key + "/" + c.UniqueID))
+                        : [new Unit(collection, [.. @class], @class.Key, @class.Key)]);
+            }
+            var summary = new RunSummary();
+            await Take(TestQueue.Order(side, Names, costs), oneAtATime ? 1 : TestShard.Cores + 2, messageBus, cancellationTokenSource, summary);
+            await Take(TestQueue.Order(alone, Names, costs), 1, messageBus, cancellationTokenSource, summary);
+            return summary;
+        }
 
-    // A class claimed by another process counts as nothing here: that process reports its tests.
-    private sealed class ClaimingCollectionRunner(string folder, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases,
-        IMessageSink diagnosticMessageSink, IMessageBus messageBus, ITestCaseOrderer testCaseOrderer, ExceptionAggregator aggregator,
-        CancellationTokenSource cancellationTokenSource)
-        : XunitTestCollectionRunner(testCollection, testCases, diagnosticMessageSink, messageBus, testCaseOrderer, aggregator, cancellationTokenSource)
-    {
-        protected override Task<RunSummary> RunTestClassAsync(ITestClass testClass, IReflectionTypeInfo @class, IEnumerable<IXunitTestCase> testCases) =>
-            SharesCases(@class) || TestClaims.TryClaim(folder, testClass.Class.Name)
-                ? base.RunTestClassAsync(testClass, @class, testCases)
-                : Task.FromResult(new RunSummary());
+        private static IEnumerable<string> Names(Unit unit) =>
+            unit.Cases.Count == 1
+                ? [unit.Cases[0].TestMethod.TestClass.Class.Name, unit.Cases[0].TestMethod.TestClass.Class.Name + "." + unit.Cases[0].TestMethod.Method.Name]
+                : unit.Cases.Select(c => c.TestMethod.TestClass.Class.Name).Distinct();
+
+        // Each unit no other process has claimed; one that another process claimed counts as nothing here: that
+        // process reports its tests.
+        private Task Take(List<Unit> units, int workers, IMessageBus messageBus, CancellationTokenSource cancellation, RunSummary summary) =>
+            TestQueue.Take(units, workers, u => u.Class, async unit =>
+            {
+                if (TestClaims.Folder is { } folder && !TestClaims.TryClaim(folder, unit.Claim)) return;
+                var done = await Task.Run(() => RunTestCollectionAsync(messageBus, unit.Collection, unit.Cases, cancellation));
+                lock (summary) summary.Aggregate(done);
+            }, cancellation.Token);
     }
 }

@@ -1,3 +1,5 @@
+using Lumora.Tests.Shards;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Lumora.Desktop.Tests;
 /// it, the versus battle plays by itself, and the map comes back with the outcome booked. A headless run draws the
 /// same texts.
 /// </summary>
+[ShareCases]
 public class ConquerClashWindowTests : WindowTest
 {
     private static readonly string[] Shots = ["01_selected.png", "02_back.png"];

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Lumora.Engine;
 using Lumora.Screens.ConquerWar;
+using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
@@ -8,6 +9,7 @@ namespace Lumora.Desktop.Tests;
 /// The conquer-war map dialogs walked in the window by a tap script (walks/conquer_dialogs.txt) in both languages:
 /// each screenshot's text runs must equal a headless run of the same walk, with no raw key drawn.
 /// </summary>
+[ShareCases]
 public class ConquerDialogsWindowTests : WindowTest
 {
     private const string Script = "conquer_dialogs.txt";

@@ -1,3 +1,5 @@
+using Lumora.Tests.Shards;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Lumora.Desktop.Tests;
 /// deploying the waiting team at the player's base, and "End phase" into turn 2, whose phase start counts the held
 /// base. A headless run draws the same texts.
 /// </summary>
+[ShareCases]
 public class ConquerPlayerWindowTests : WindowTest
 {
     private static readonly string[] Shots =

@@ -1,6 +1,7 @@
 using Lumora.Screens.Coop;
 using Lumora.TestServer;
 using OT = Lumora.Screens.Tutorial.TutorialOpenMain.OpenType;
+using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
@@ -10,6 +11,7 @@ namespace Lumora.Desktop.Tests;
 /// two cycles along its route (two stops searched) and off, then home. Each shot draws what a headless run draws, with
 /// no raw key.
 /// </summary>
+[ShareCases]
 public class CoopAutoWindowTests : WindowTest
 {
     [Theory]

@@ -1,4 +1,5 @@
 using Lumora.Screens.Coop;
+using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
@@ -8,6 +9,7 @@ namespace Lumora.Desktop.Tests;
 /// ticker runs the room's news, the window closes on OK and the field is free, then home. Each shot draws what a
 /// headless run draws, with no raw key.
 /// </summary>
+[ShareCases]
 public class CoopPlaybackWindowTests : WindowTest
 {
     internal const long Warden = 7000000102;

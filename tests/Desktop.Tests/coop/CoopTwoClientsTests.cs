@@ -1,3 +1,5 @@
+using Lumora.Tests.Shards;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -6,8 +8,9 @@ namespace Lumora.Desktop.Tests;
 /// field alone; A enters the same room and finds B's ship with B's name; B, started again, goes from the lobby straight
 /// back to the field and finds A's. Each screenshot's text runs equal a headless run's. Then the two side by side:
 /// A's entry, move and search, its fight against the big boss, and A's automatic captain playing A's turns by itself,
-/// each as B's field shows them.
+/// each as B's field shows them. Each road has a server and folders of its own: a whole run spreads them.
 /// </summary>
+[ShareCases]
 public class CoopTwoClientsTests : WindowTest
 {
     // home's sortie menu and its co-op button

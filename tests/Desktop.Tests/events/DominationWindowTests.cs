@@ -1,3 +1,5 @@
+using Lumora.Tests.Shards;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Lumora.Desktop.Tests;
 /// normal quest through team confirmation and its battle to the first-clear reward, the unit quest it opens and its
 /// ability on the map, and home; each shot's texts equal a headless run's.
 /// </summary>
+[ShareCases]
 public class DominationWindowTests : WindowTest
 {
     private static readonly Dictionary<string, string> English = new(StringComparer.Ordinal)

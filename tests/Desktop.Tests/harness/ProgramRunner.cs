@@ -39,12 +39,11 @@ internal static class ProgramRunner
     }
 
     /// <summary>
-    /// How many programs this process runs at once: its share of half the cores (the run's test processes split
-    /// them), at least two (LUMORA_TEST_PROGRAMS overrides).
+    /// How many programs this process runs at once: its share of the cores (<see cref="TestShard.Cores"/>;
+    /// LUMORA_TEST_PROGRAMS overrides).
     /// </summary>
     public static readonly int Parallel =
-        int.TryParse(Environment.GetEnvironmentVariable("LUMORA_TEST_PROGRAMS"), out var n) && n > 0 ? n
-            : Math.Max(2, (Environment.ProcessorCount / 2 + TestShard.Current.Count - 1) / TestShard.Current.Count);
+        int.TryParse(Environment.GetEnvironmentVariable("LUMORA_TEST_PROGRAMS"), out var n) && n > 0 ? n : TestShard.Cores;
 
     private static readonly SemaphoreSlim s_programs = new(Parallel, Parallel);
 

@@ -1,3 +1,5 @@
+using Lumora.Tests.Shards;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Lumora.Desktop.Tests;
 /// the lottery's first-visit explanation over it once, and not on the second visit. Each shot's text runs equal the
 /// headless run's.
 /// </summary>
+[ShareCases]
 public class LocksWindowTests : WindowTest
 {
     private static readonly Dictionary<string, string> English = new(StringComparer.Ordinal)

@@ -2,6 +2,7 @@ using Lumora.Engine;
 using StbImageSharp;
 
 using static Lumora.Desktop.Tests.ScreenshotPixels;
+using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
@@ -9,6 +10,7 @@ namespace Lumora.Desktop.Tests;
 /// Runs the real program in a window (CI provides an X display through Xvfb), saves its last frame, and checks
 /// the pixels against what the engine's CPU rasterizer draws for the same level.
 /// </summary>
+[ShareCases]
 public class WindowTests : WindowTest
 {
     private const int W = DesktopSettings.DefaultWidth, H = DesktopSettings.DefaultHeight;

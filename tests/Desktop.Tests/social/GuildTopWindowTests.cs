@@ -1,4 +1,5 @@
 using Lumora.TestServer;
+using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
@@ -7,6 +8,7 @@ namespace Lumora.Desktop.Tests;
 /// guild's top, the join requests, the member list, a member's window and a role change, and back home; without a guild
 /// the introduction (walks/guild_intro.txt). A headless run of each walk draws the same texts.
 /// </summary>
+[ShareCases]
 public class GuildTopWindowTests : WindowTest
 {
     private static readonly string[] Shots =

@@ -6,6 +6,7 @@ using Lumora.Screens.Story.Replay;
 using StbImageSharp;
 
 using static Lumora.Desktop.Tests.ScreenshotPixels;
+using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
@@ -14,6 +15,7 @@ namespace Lumora.Desktop.Tests;
 /// window and checks the screenshot against the same tour drawn headless: the texts the screen lays out are drawn
 /// where the engine puts them, and the screen's own pixels agree.
 /// </summary>
+[ShareCases]
 public class ArchiveWindowTests : WindowTest
 {
     // 15 s at 30 frames a second: the set-up takes about three, every tour holds still well before the end

@@ -8,6 +8,7 @@ using Lumora.UI.Dialogs;
 using StbImageSharp;
 
 using static Lumora.Desktop.Tests.ScreenshotPixels;
+using Lumora.Tests.Shards;
 
 namespace Lumora.Desktop.Tests;
 
@@ -15,6 +16,7 @@ namespace Lumora.Desktop.Tests;
 /// The whole offline road in the window, as a user walks it from a fresh start, played by a tap script handed
 /// over through the environment; each screenshot's text runs must agree with a headless run of the same script.
 /// </summary>
+[ShareCases]
 public class OfflineRoadWindowTests : WindowTest
 {
     private sealed record Text(int X, int Y, string Value);

@@ -1,3 +1,5 @@
+using Lumora.Tests.Shards;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Lumora.Desktop.Tests;
 /// and the battle's result. Each screenshot's texts equal the headless drawing's, and each screen is whole: the
 /// home's sortie button, the quest map's back button and the result's title stand inside the window.
 /// </summary>
+[ShareCases]
 public class ScreenShapesWindowTests : WindowTest
 {
     private static readonly string[] Shots = ["03_home.png", "04_lottery.png", "06_quest_map.png", "11_party.png", "13_rank.png"];

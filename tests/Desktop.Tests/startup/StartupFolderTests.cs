@@ -1,3 +1,5 @@
+using Lumora.Tests.Shards;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Lumora.Desktop.Tests;
 /// folder and what is wrong, exit code 4, and nothing of it left running.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[ShareCases]
 public class StartupFolderTests : WindowTest
 {
     private const UnixFileMode Open = (UnixFileMode)0b111_111_111;
