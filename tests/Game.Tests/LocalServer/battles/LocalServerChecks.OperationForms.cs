@@ -64,3 +64,60 @@ public partial class LocalServerChecks
         Assert.NotNull((await PostAsync("game/Home.do", "")).Body!["op_data"]);
     }
 }
+
+// The second quest's daily clear limit: the runs of a day, bought back with battle points, given back by a new day.
+public partial class LocalServerChecks
+{
+    private const int LimitedQuest = MasterDataSet.SampleConquerWar.SecondQuest;
+
+    private int HeldBattlePoints(string account) => _host.Game.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player.BattlePoints);
+
+    private async Task<int> ClearsShownAsync() =>
+        (int)(await PostAsync("game/QuestList.do", $"tab={SampleGame.TabEvent}&t_id=0")).Body!["list"]!.AsArray().Single(q => (int)q!["qid"]! == LimitedQuest)!["r_cnt"]!;
+
+    public static TheoryData<string, string, int> RecoverForms => new()
+    {
+        { "no battle point", $"qid={LimitedQuest}&use=0", SampleGame.ResRecoverUse },
+        { "more clears than were used", $"qid={LimitedQuest}&use=3", SampleGame.ResRecoverUse },
+        { "more points than held", $"qid={LimitedQuest}&use=2", SampleGame.ResBpShort },
+        { "a quest without a limit", $"qid={MapQuest}&use=1", LocalGame.ResMalformed },
+        { "a quest not reached", "qid=2000199&use=1", SampleGame.ResUnknownQuest },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecoverForms))]
+    public async Task Clears_are_bought_back_one_battle_point_each_once_per_call_and_a_new_day_gives_them_back(string name, string form, int code)
+    {
+        _frozen = DateTimeOffset.Parse("2027-03-01T03:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
+        var account = await NewPlayerAsync("device-1");
+        EditPlayer(account, p =>
+        {
+            p.Quests[LimitedQuest] = new SampleGame.QuestState();
+            (p.BattlePoints, p.BattlePointsSince) = (1, _frozen.Value.ToUnixTimeSeconds());
+        });
+        Assert.Equal(0, await ResAsync("game/OperationPartyAutoSet.do", ""));
+        Assert.Equal(MasterDataSet.SampleConquerWar.SecondClearLimit, await ClearsShownAsync());
+        for (var run = 1; run <= MasterDataSet.SampleConquerWar.SecondClearLimit; run++)
+        {
+            Assert.Equal(0, await ResAsync("game/OperationField.do", $"qid={LimitedQuest}"));
+            Assert.Equal(0, await ResAsync("game/OperationFieldStart.do", $"qid={LimitedQuest}&pt=0&point=7&sp_remain=0&sp_remain=0&sp_remain=0&sp_remain=0&sp_remain=0&bp=0&_tm_=s{run}"));
+            Assert.Equal(0, await ResAsync("game/OperationResult.do", $"qid={LimitedQuest}&rslt=0&rslt_type=0&{EmptyMap}&_tm_=e{run}"));
+        }
+        Assert.Equal(0, await ClearsShownAsync());
+        Assert.Equal(SampleGame.ResClearsGone, await ResAsync("game/OperationField.do", $"qid={LimitedQuest}"));
+
+        // one clear bought back: sent twice with one stamp, paid and given once
+        var bought = (await PostAsync("game/OperationRecover.do", $"qid={LimitedQuest}&use=1&_tm_=r1")).Body!;
+        Assert.Equal((0, 1, 0), ((int)bought["res"]!, (int)bought["cnt"]!, (int)bought["stamina"]!["bp"]!));
+        Assert.Equal(bought.ToJsonString(), (await PostAsync("game/OperationRecover.do", $"qid={LimitedQuest}&use=1&_tm_=r1")).Body!.ToJsonString());
+        Assert.Equal((1, 0), (await ClearsShownAsync(), HeldBattlePoints(account)));
+
+        if (name == "more clears than were used") EditPlayer(account, p => (p.BattlePoints, p.BattlePointsSince) = (6, _frozen.Value.ToUnixTimeSeconds()));
+        var before = Kept();
+        Assert.Equal(code, await ResAsync("game/OperationRecover.do", form + "&_tm_=r2"));
+        Assert.Equal(before, Kept());
+
+        _frozen = _frozen.Value.AddDays(1);
+        Assert.Equal(MasterDataSet.SampleConquerWar.SecondClearLimit, await ClearsShownAsync());
+    }
+}
