@@ -360,8 +360,8 @@ public sealed partial class SampleGame
     /// <summary>
     /// Whether the map's point types are ones the match can have come to: each point keeps its kind, and a point the map
     /// names the player's anew was taken as the map takes one, by stationing (a team stands on it now, stood there at
-    /// the last save, or was beaten there) or by reversal (every point around it is the player's, each of those held at
-    /// the last save, stood on or itself so taken).
+    /// the last save, or was beaten there) or by reversal (a point of one stationing phase whose every neighbour
+    /// is the player's, each of those held at the last save, stood on or itself so taken).
     /// </summary>
     private bool BasesTakenFairly(PlayerState.OperationMatch m, int[] point, Dictionary<int, int> teams)
     {
@@ -380,7 +380,8 @@ public sealed partial class SampleGame
             foreach (var p in taken.ToList())
             {
                 var around = p - 1 < stage.Adjacent.Length ? stage.Adjacent[p - 1] : [];
-                if (around.Length == 0 || around.Any(a => a < 1 || a > point.Length || !IsPlayerPoint(point[a - 1]) || !held.Contains(a))) continue;
+                // a point stationed for two phases or more never flips by being surrounded
+                if (stage.Counts[p - 1] >= 2 || around.Length == 0 || around.Any(a => a < 1 || a > point.Length || !IsPlayerPoint(point[a - 1]) || !held.Contains(a))) continue;
                 held.Add(p);
                 taken.Remove(p);
                 more = true;

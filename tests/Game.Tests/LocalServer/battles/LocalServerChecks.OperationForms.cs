@@ -24,6 +24,7 @@ public partial class LocalServerChecks
         { "a map's win at once after its field", SampleGame.ResNoStart },
         { "a map's win naming every base the player's", LocalGame.ResMalformed },
         { "a save destroying an enemy no fight beat", LocalGame.ResMalformed },
+        { "a save flipping a base of two stationing phases by surrounding it", LocalGame.ResMalformed },
         { "two saves of the most action points", 0 },
     };
 
@@ -45,6 +46,9 @@ public partial class LocalServerChecks
             "a map's win at once after its field" => ("game/OperationResult.do", $"qid={qid}&rslt=1&rslt_type=1&" + EveryBaseOurs),
             "a map's win naming every base the player's" => ("game/OperationResult.do", $"qid={qid}&rslt=1&rslt_type=1&" + EveryBaseOurs),
             "a save destroying an enemy no fight beat" => ("game/OperationFieldSave.do", Save1.Replace("e_status=0,0:1,0", "e_status=0,2:1,2", StringComparison.Ordinal)),
+            // teams on the four points around the free base 4, which the stage stations for two phases
+            "a save flipping a base of two stationing phases by surrounding it" => ("game/OperationFieldSave.do",
+                $"qid={qid}&point=6&point=1&point=1&point=4&point=1&point=4&point=7&n_phase=&p_during=0&p_point=0,2:1,3:2,5:3,6&e_point=&e_status=0,0:1,0&sp_action_p=0&kyo_action_p=0&use_action_p=0"),
             _ => ("game/OperationFieldSave.do", Save1.Replace("use_action_p=2", "use_action_p=" + int.MaxValue, StringComparison.Ordinal)),
         };
         if (name is not ("a big boss's win without its field start" or "a big boss's field start choosing no such battle points" or "a map's win at once after its field"))
