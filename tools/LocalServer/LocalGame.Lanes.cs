@@ -77,21 +77,33 @@ public sealed partial class LocalGame
     }
 
     /// <summary>
-    /// A count of seats a call waits for asleep: a semaphore's wait spins first, and with tens of calls queued for a few
-    /// lanes that spinning took a quarter of the process's processor time.
+    /// A count of seats a call waits for asleep, in arrival order. A semaphore's wait spins first, and with tens of calls
+    /// queued for a few lanes that spinning took a quarter of the process's processor time; a seat given back goes to
+    /// the oldest waiter straight, which wakes on its own event without taking the count's lock again.
     /// </summary>
     private sealed class Seats(int count)
     {
         private readonly object _gate = new();
+        private readonly Queue<ManualResetEventSlim> _waiting = new();
         private int _count = count;
+
+        // each thread's own event to sleep on: a call waits for one seat at a time
+        [ThreadStatic] private static ManualResetEventSlim? t_wake;
 
         public void Take()
         {
+            var wake = t_wake ??= new ManualResetEventSlim(false, 0);
             lock (_gate)
             {
-                while (_count == 0) Monitor.Wait(_gate);
-                _count--;
+                if (_count > 0)
+                {
+                    _count--;
+                    return;
+                }
+                wake.Reset();
+                _waiting.Enqueue(wake);
             }
+            wake.Wait();
         }
 
         public void TryTake()
@@ -102,11 +114,12 @@ public sealed partial class LocalGame
 
         public void Release(int n = 1)
         {
-            lock (_gate)
+            for (var i = 0; i < n; i++)
             {
-                _count += n;
-                if (n == 1) Monitor.Pulse(_gate);
-                else Monitor.PulseAll(_gate);
+                ManualResetEventSlim? next;
+                lock (_gate)
+                    if (!_waiting.TryDequeue(out next)) _count++;
+                next?.Set();
             }
         }
     }
