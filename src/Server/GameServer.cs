@@ -415,6 +415,8 @@ public sealed partial class GameServer : IAsyncDisposable
 
         string fullPath = http.Path.Value ?? "/";
         var (serverBase, path) = SplitBase(fullPath);
+        // what needs no lock is done before it: every request of every connection passes through it
+        var bodyBytes = body.ToArray();
         lock (_gate)
         {
             var request = new RecordedRequest(
@@ -429,14 +431,14 @@ public sealed partial class GameServer : IAsyncDisposable
                 context.Features.Get<ITlsConnectionFeature>() is not null,
                 http.Protocol,
                 headers,
-                body.ToArray());
+                bodyBytes);
             request.SecureIdValid = tooLarge ? null : SecureIdCheck.Check(request, LoginDigestSalt);
             _requests.Add(request);
             if (_options.MaxRecordedRequests is { } keep && _requests.Count > Math.Max(1, keep))
             {
                 _requests.RemoveRange(0, _requests.Count - Math.Max(1, keep));
             }
-            foreach (var waiter in _waiters.ToArray())
+            foreach (var waiter in _waiters.Count == 0 ? [] : _waiters.ToArray())
             {
                 if (waiter.Match(request))
                 {

@@ -62,7 +62,7 @@ public sealed partial class LocalGame
         // many lanes could be made at all (fewer once one could not be opened)
         public int MostLanes, Making, PlayersOn, RankingsOn, CanMake = int.MaxValue;
         // the lanes a call of each kind may take: as many as may serve at once
-        public readonly SemaphoreSlim PlayerSeats = new(0), RankingSeats = new(RankingLanes);
+        public readonly Seats PlayerSeats = new(0), RankingSeats = new(RankingLanes);
         public readonly WriteQueue Writers = new();
         // the players kept decoded between calls, for the first game's store and every lane's
         public readonly SqliteAccountStore.PlayerCache Players = new();
@@ -74,6 +74,54 @@ public sealed partial class LocalGame
         public Checkpointer? Checkpoints;
         /// <summary>The first game, which keeps the chat's sessions.</summary>
         public LocalGame? First;
+    }
+
+    /// <summary>
+    /// A count of seats a call waits for asleep, in arrival order. A semaphore's wait spins first, and with tens of calls
+    /// queued for a few lanes that spinning took a quarter of the process's processor time; a seat given back goes to
+    /// the oldest waiter straight, which wakes on its own event without taking the count's lock again.
+    /// </summary>
+    private sealed class Seats(int count)
+    {
+        private readonly object _gate = new();
+        private readonly Queue<ManualResetEventSlim> _waiting = new();
+        private int _count = count;
+
+        // each thread's own event to sleep on: a call waits for one seat at a time
+        [ThreadStatic] private static ManualResetEventSlim? t_wake;
+
+        public void Take()
+        {
+            var wake = t_wake ??= new ManualResetEventSlim(false, 0);
+            lock (_gate)
+            {
+                if (_count > 0)
+                {
+                    _count--;
+                    return;
+                }
+                wake.Reset();
+                _waiting.Enqueue(wake);
+            }
+            wake.Wait();
+        }
+
+        public void TryTake()
+        {
+            lock (_gate)
+                if (_count > 0) _count--;
+        }
+
+        public void Release(int n = 1)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                ManualResetEventSlim? next;
+                lock (_gate)
+                    if (!_waiting.TryDequeue(out next)) _count++;
+                next?.Set();
+            }
+        }
     }
 
     /// <summary>A lane's call needs what only a call running alone may touch.</summary>
@@ -121,7 +169,7 @@ public sealed partial class LocalGame
         }
         if (more > 0) _shared.PlayerSeats.Release(more);
         // seats taken by calls running now come back to a count above the most; TakeLane sends their like alone
-        for (var i = 0; i < -more; i++) _shared.PlayerSeats.Wait(0);
+        for (var i = 0; i < -more; i++) _shared.PlayerSeats.TryTake();
     }
 
     // a free lane, or a new one while fewer than the most are made; null: the call runs alone. A call waits for a seat
@@ -130,7 +178,7 @@ public sealed partial class LocalGame
     {
         if (_shared.MostLanes == 0 || _shared.CanMake == 0) return null;
         var seats = ranking ? _shared.RankingSeats : _shared.PlayerSeats;
-        seats.Wait();
+        seats.Take();
         lock (_shared.Free)
         {
             ref var on = ref ranking ? ref _shared.RankingsOn : ref _shared.PlayersOn;

@@ -727,13 +727,13 @@ public sealed partial class LocalGame
     {
         Game.Player = _store.Open(accountId) ?? throw new InvalidDataException("account without a player");
         // the step table is the step's keeper; an account without a row has the tutorial behind it
-        Game.Player.TutorialStep = _store.TutorialStep(accountId) ?? SampleGame.TutorialFinished;
+        var (step, match, chains) = _store.CallRows(accountId);
+        Game.Player.TutorialStep = step ?? SampleGame.TutorialFinished;
         _enteredStep = Game.Player.TutorialStep;
-        _enteredMatch = _store.OperationMatch(accountId);
+        _enteredMatch = match;
         Game.Player.Operation = PlayerState.OperationMatch.FromJson(_enteredMatch);
         // a kept match that does not read counts as none; the account's next match replaces it
         if (_enteredMatch is not null && Game.Player.Operation is null) _log($"account {accountId}: its conquer-war match could not be read");
-        var chains = _store.DominationState(accountId);
         Game.Player.Domination = PlayerState.DominationState.FromJson(chains);
         _enteredDomination = chains ?? Game.Player.Domination.ToJson();
         Game.CurrentUserId = UserIdBase + accountId;

@@ -855,7 +855,8 @@ public sealed class WriteQueue
     internal sealed class Batch((string Sql, (string Name, object Value)[] Args)[] writes)
     {
         public readonly (string Sql, (string Name, object Value)[] Args)[] Writes = writes;
-        public readonly ManualResetEventSlim Done = new();
+        // asleep until the commit, with no spinning first: a spinning waiter takes the processor the leader needs
+        public readonly ManualResetEventSlim Done = new(false, 0);
         public Exception? Error;
         // handed the lead by a leader that has led long enough
         public bool Leads;

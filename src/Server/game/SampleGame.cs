@@ -47,6 +47,9 @@ public sealed partial class SampleGame
         public int Status = -1, Rank, T1, T2, T3, T4, RCnt;
         /// <summary>The top-rank prize was given.</summary>
         public bool RankPrize;
+        /// <summary>A quest with a daily clear limit: the runs it has used of <see cref="LimitDay"/> (a UTC+9 day).</summary>
+        public int DayRuns;
+        public long LimitDay = -1;
     }
 
     /// <summary>The player the calls serve: one in memory unless an account store swaps in the caller's.</summary>

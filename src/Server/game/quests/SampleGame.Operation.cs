@@ -14,6 +14,8 @@ public sealed partial class SampleGame
     /// <summary>No running match of the quest; another quest's match runs; the field start came already (too few
     /// battle points for a big boss get the raid's <see cref="ResBpShort"/>).</summary>
     public const int ResOperationUnknownQuest = 24001, ResNoMatch = 24002, ResOtherMatch = 24003, ResMatchStarted = 24007;
+    /// <summary>No clear of a limited quest left today; a battle-point count the clears bought back cannot take.</summary>
+    public const int ResClearsGone = 24006, ResRecoverUse = 24012;
     /// <summary>Where an enemy party's unique id starts: the quest id times 100 plus its number follows.</summary>
     public const long OperationEnemyIdBase = 8_000_000_000;
 
@@ -118,7 +120,8 @@ public sealed partial class SampleGame
             list.Add(new JsonObject
             {
                 ["qid"] = id, ["type"] = _opQuests[id].Type, ["rank"] = s.Rank, ["status"] = s.Status,
-                ["t1"] = 0, ["t2"] = 0, ["t3"] = 0, ["t4"] = 0, ["r_cnt"] = s.RCnt, ["skip"] = -1, ["sp"] = 0,
+                ["t1"] = 0, ["t2"] = 0, ["t3"] = 0, ["t4"] = 0, ["r_cnt"] = ClearLimit(_opQuests[id]) > 0 ? ClearsLeft(_opQuests[id], s) : s.RCnt,
+                ["skip"] = -1, ["sp"] = 0,
             });
         }
         answer["e_num"] = (int)answer["e_num"]! + num;
@@ -160,6 +163,7 @@ public sealed partial class SampleGame
         if (Player.Operation is { } running && running.QuestId != qid) return ScriptedAnswer.Head(res: ResOtherMatch, msg: "another match runs");
         if (Player.Operation is null)
         {
+            if (ClearLimit(quest) > 0 && ClearsLeft(quest, Quests[qid]) < 1) return ScriptedAnswer.Head(res: ResClearsGone, msg: "no clear left today");
             if (quest.Type == OperationQuestType && !Spend((int)quest.Master["stamina"]!)) return ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");
             Player.Operation = NewMatch(quest);
             // a new match opens with the quest's prologue
@@ -356,8 +360,8 @@ public sealed partial class SampleGame
     /// <summary>
     /// Whether the map's point types are ones the match can have come to: each point keeps its kind, and a point the map
     /// names the player's anew was taken as the map takes one, by stationing (a team stands on it now, stood there at
-    /// the last save, or was beaten there) or by reversal (every point around it is the player's, each of those held at
-    /// the last save, stood on or itself so taken).
+    /// the last save, or was beaten there) or by reversal (a point of one stationing phase whose every neighbour
+    /// is the player's, each of those held at the last save, stood on or itself so taken).
     /// </summary>
     private bool BasesTakenFairly(PlayerState.OperationMatch m, int[] point, Dictionary<int, int> teams)
     {
@@ -376,7 +380,8 @@ public sealed partial class SampleGame
             foreach (var p in taken.ToList())
             {
                 var around = p - 1 < stage.Adjacent.Length ? stage.Adjacent[p - 1] : [];
-                if (around.Length == 0 || around.Any(a => a < 1 || a > point.Length || !IsPlayerPoint(point[a - 1]) || !held.Contains(a))) continue;
+                // a point stationed for two phases or more never flips by being surrounded
+                if (stage.Counts[p - 1] >= 2 || around.Length == 0 || around.Any(a => a < 1 || a > point.Length || !IsPlayerPoint(point[a - 1]) || !held.Contains(a))) continue;
                 held.Add(p);
                 taken.Remove(p);
                 more = true;
@@ -484,7 +489,7 @@ public sealed partial class SampleGame
         var drops = new JsonArray();
         var opened = new JsonArray();
         int cl1 = 0, cl2 = 0, cl3 = 0;
-        if (rslt != 2) state.RCnt++;
+        if (rslt != 2) CountRuns(quest, state, 1);
         if (won)
         {
             Exp += (int)quest.Config["exp"]!;
@@ -590,20 +595,42 @@ public sealed partial class SampleGame
     /// <summary>The most runs one skip settles.</summary>
     public const int OperationSkipMaxLaps = 10;
 
+    /// <summary>A quest's daily clear limit (<c>clear_cnt</c>); 0 for none.</summary>
+    private static int ClearLimit(OperationQuest quest) => (int?)quest.Master["clear_cnt"] ?? 0;
+
+    // the limit's day: a new UTC+9 day gives every clear back
+    private long LimitDay => (ServerTime + 9 * 3600) / 86400;
+
+    /// <summary>The clears a limited quest has left today.</summary>
+    private int ClearsLeft(OperationQuest quest, QuestState state) =>
+        Math.Max(0, ClearLimit(quest) - (state.LimitDay == LimitDay ? state.DayRuns : 0));
+
+    /// <summary>Counts ended runs: in all, and today's against the clear limit.</summary>
+    private void CountRuns(OperationQuest quest, QuestState state, int runs)
+    {
+        state.RCnt += runs;
+        if (ClearLimit(quest) < 1) return;
+        if (state.LimitDay != LimitDay) (state.LimitDay, state.DayRuns) = (LimitDay, 0);
+        state.DayRuns += runs;
+    }
+
     /// <summary>
-    /// A quest's clears bought back with battle points: only a quest with a clear limit (<c>clear_cnt</c>) has any; its
-    /// runs start again from none and <c>cnt</c> is the clears then allowed.
+    /// Today's clears of a limited quest bought back, one battle point each: <c>use</c> from 1 to the clears used
+    /// (24012 otherwise, nothing spent), 11501 short of points; <c>cnt</c> is the clears left after it.
     /// </summary>
     private ScriptedAnswer OperationRecover(RecordedRequest r)
     {
         var (qid, use) = (Int(r, "qid"), Int(r, "use"));
         if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: ResUnknownQuest, msg: "no such quest");
-        var limit = (int?)quest.Master["clear_cnt"] ?? 0;
-        if (limit < 1 || use < 1) throw new MalformedField("use");
+        var limit = ClearLimit(quest);
+        if (limit < 1) throw new MalformedField("qid");
+        var state = Quests[qid];
+        var left = ClearsLeft(quest, state);
+        if (use < 1 || use > limit - left) return ScriptedAnswer.Head(res: ResRecoverUse, msg: "more clears than were used");
         if (BattlePoints < use) return ScriptedAnswer.Head(res: ResBpShort, msg: "too few battle points");
         BattlePoints -= use;
-        Quests[qid].RCnt = 0;
-        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = limit, ["stamina"] = StaminaRecord() });
+        (state.LimitDay, state.DayRuns) = (LimitDay, limit - left - use);
+        return ScriptedAnswer.Json(new JsonObject { ["res"] = 0, ["cnt"] = left + use, ["stamina"] = StaminaRecord() });
     }
 
     /// <summary>
@@ -617,6 +644,7 @@ public sealed partial class SampleGame
         if (ReachedOperation(qid) is not { } quest) return ScriptedAnswer.Head(res: ResOperationUnknownQuest, msg: "no such quest");
         var state = Quests[qid];
         if (quest.Type != OperationQuestType || state.Status != 1 || !state.RankPrize) return ScriptedAnswer.Head(res: ResSkipRefused, msg: "the quest cannot be skipped");
+        if (ClearLimit(quest) > 0 && ClearsLeft(quest, state) < laps) return ScriptedAnswer.Head(res: ResClearsGone, msg: "too few clears left today");
         if (!Spend((int)quest.Master["stamina"]! * laps)) return ScriptedAnswer.Head(res: ResStaminaShort, msg: "stamina short");
         var (beforeExp, beforeGold) = (Exp, Gold);
         var drops = new JsonArray();
@@ -626,7 +654,7 @@ public sealed partial class SampleGame
             Gold += (int)quest.Config["gold"]!;
             foreach (var d in quest.Config["drops"] as JsonArray ?? []) drops.Add(Grant((int)d!["type"]!, (int)d["id"]!, (int)d["num"]!));
         }
-        state.RCnt += laps;
+        CountRuns(quest, state, laps);
         var rewards = AddOperationPoints((long)(int)quest.Config["pt"]! * laps);
         return ScriptedAnswer.Json(new JsonObject
         {

@@ -182,12 +182,20 @@ public sealed partial class SampleGame
     }).ToArray());
 
     // The quest's battle set in content/BattleParam: the folder numbered after its enemy id (900000 + n), else set 0.
+    // each enemy's battle files as first read (a quest start and its result each answer from them): copies go out
+    private readonly Dictionary<int, (JsonArray Waves, JsonArray Drops)> _battleSets = new();
+
     private (JsonArray Waves, JsonArray Drops) BattleSet(JsonObject quest)
     {
-        var folder = Path.Combine(_battleParams, ((int)quest["enemy_id"]! - 900_000).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (!Directory.Exists(folder)) folder = Path.Combine(_battleParams, "0");
-        return (JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "enemy_wave.txt")))!.AsArray(),
-            JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))!.AsArray());
+        var enemy = (int)quest["enemy_id"]!;
+        if (!_battleSets.TryGetValue(enemy, out var set))
+        {
+            var folder = Path.Combine(_battleParams, (enemy - 900_000).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (!Directory.Exists(folder)) folder = Path.Combine(_battleParams, "0");
+            _battleSets[enemy] = set = (JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "enemy_wave.txt")))!.AsArray(),
+                JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "drop_list.txt")))!.AsArray());
+        }
+        return (set.Waves.DeepClone().AsArray(), set.Drops.DeepClone().AsArray());
     }
 
     private JsonArray Dramas(int qid) =>
