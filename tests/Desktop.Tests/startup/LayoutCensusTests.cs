@@ -34,8 +34,6 @@ public class LayoutCensusTests
             "the conquer-war map pans under the window: a base at its edge is dragged into view (at 21:9 two of stage 0002's bases start across the right edge)"),
         ("conquer_war_hud_demo", null, "button covered", "/panel_conquer_war_stage_",
             "the conquer-war map pans under the HUD's fixed bars and banners: a base under them is dragged out from under them"),
-        ("domination_map_demo", "1136x640", "text hardly stands out", "/null_minimap/null_map_origin/MinimapBase_4/",
-            "at 16:9 the chosen base's number on the domination minimap reads at 2.0:1; the cleared marks under the others are mended, what dims this one is not found yet"),
     ];
 
     /// <summary>Screens the language census does not read, entered straight as its online screens are.</summary>

@@ -59,6 +59,8 @@ public class ScreenShapesWindowTests : WindowTest
             // the shot's text list gives each run's left end on its baseline
             var xy = line![..line!.IndexOf(':')].Split(',').Select(float.Parse).ToArray();
             Assert.True(xy[0] >= 0 && xy[0] < w && xy[1] > 0 && xy[1] <= h, $"{shot} at {size}: \"{text}\" at {xy[0]},{xy[1]} leaves the window");
+            // the quest map's bar keeps to the window's top, as every menu's does (at 4:3 it once stood 100 px below it)
+            if (text == "戻る") Assert.True(xy[1] >= h - 64, $"{shot} at {size}: \"{text}\" at {xy[0]},{xy[1]} stands below the window's top bar");
         }
     }
 }

@@ -198,7 +198,8 @@ public static class DominationTemplates
         UIBuild.Sprite(t, "spr_rail", DominationArt.AtlasName, "base_dotline", 330, 3, 4, 0, 0);
         var origin = UIBuild.Node(t, "null_map_origin", -170, 0).Transform;
         var end = UIBuild.Node(t, "null_map_end", 160, 0).Transform;
-        var now = UIBuild.Sprite(t, "spr_now_pos", DominationArt.AtlasName, "minimap_now", 6, 52, 8);
+        // the focus bar stands behind the nodes: across one it ran through that base's number
+        var now = UIBuild.Sprite(t, "spr_now_pos", DominationArt.AtlasName, "minimap_now", 6, 52, 4);
         map.minimap = new DominationMapView.Minimap
         {
             root = root, mapOrigin = origin, mapEnd = end, objNowPos = now.Transform,

@@ -45,9 +45,18 @@ public static class MissionSelectionTemplates
 
     private static string Text(string key) => Localization.Get(key);
 
+    // the places below are given on the 1136x640 screen; each "anc_*" keeps its side of a taller or wider one
+    private static readonly Dictionary<string, (Pivot Side, Vector2 At)> Anchors = new(StringComparer.Ordinal)
+    {
+        ["anc_top"] = (Pivot.Top, new Vector2(0, 320)), ["anc_left"] = (Pivot.Left, new Vector2(-568, 0)),
+        ["anc_right"] = (Pivot.Right, new Vector2(568, 0)),
+    };
+
     private static ObjectTransformer Mover(Transform parent, string anchor, string name, Vector2 target, Vector2 away)
     {
-        var anc = parent.Find(anchor)?.SceneObject ?? UIBuild.Node(parent, anchor);
+        var (side, at) = Anchors[anchor];
+        var anc = parent.Find(anchor)?.SceneObject ?? UIBuild.Anchor(parent, anchor, side).SceneObject;
+        (target, away) = (target - at, away - at);
         var obj = UIBuild.Node(anc.Transform, name, away.X, away.Y);
         var def = UIBuild.Node(anc.Transform, name + "_default", away.X, away.Y);
         var tgt = UIBuild.Node(anc.Transform, name + "_target", target.X, target.Y);

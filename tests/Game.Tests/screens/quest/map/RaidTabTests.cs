@@ -1066,7 +1066,7 @@ public class RaidTabTests : SampleQuestMapTest
         {
             for (var i = 0; i < movers.Length; i++)
             {
-                var (now, away) = (movers[i].Transform.LocalPosition, MissionSelectionTemplates.RightX + 1100);
+                var (now, away) = (movers[i].Transform.LocalPosition, movers[i].m_trans_default!.LocalPosition.X);
                 if (now.X != away)
                 {
                     Assert.True(now.Y == movers[i].m_trans_target!.LocalPosition.Y, $"{movers[i].Name} at {now} off its target's height");
