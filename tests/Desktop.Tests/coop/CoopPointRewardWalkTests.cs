@@ -4,10 +4,10 @@ using Lumora.Screens.Coop;
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
-/// Two players of one co-op room on one local server, played headless one after another from the co-op level: B
-/// enters room 100001; A enters it and lets its automatic captain search and win a battle, which takes A past the
-/// room's first point reward; the reward's pop-up names it, and A's present box then holds it as a row, as the store
-/// does. Seeded and unpaced: A's battle draws the same numbers whatever the frames' pace.
+/// Two players of one co-op room on one local server, played one after another from the co-op level, B headless and A
+/// in the window: B enters room 100001; A enters it and lets its automatic captain search and win a battle, which
+/// takes A past the room's first point reward; the reward's pop-up names it, and A's present box then holds it as a
+/// row, as the store does. Seeded and unpaced: A's battle draws the same numbers whatever the frames' pace.
 /// </summary>
 public class CoopPointRewardWalkTests : WindowTest
 {
@@ -50,6 +50,7 @@ public class CoopPointRewardWalkTests : WindowTest
     [Fact]
     public void A_point_reward_reached_in_a_room_of_two_lands_in_the_present_box()
     {
+        ProgramRunner.RequireDisplay();
         using var root = new TempFolder();
         var server = LocalServerWindowTests.StartServer(root.File("server"), out var served);
         string[] args = [.. served, "--lang", "en", "--seed", "1", "--unpaced"];
@@ -60,8 +61,9 @@ public class CoopPointRewardWalkTests : WindowTest
             LocalServerWindowTests.WithServerLog(server, () =>
             {
                 OnlineTitleWindowTests.Play(root.File("b"), Enter + "shot 01_b_field.png\nquit\n", coop, false, "B enters room 100001");
-                OnlineTitleWindowTests.Play(root.File("a"), AutoToReward, coop, false, "A's captain to the reward");
-                OnlineTitleWindowTests.Play(root.File("a"), string.Format(Box, "03_a_box.png"), box, false, "A's present box");
+                Directory.CreateDirectory(root.File("a"));
+                OnlineTitleWindowTests.Play(root.File("a"), AutoToReward, coop, true, "A's captain to the reward in the window");
+                OnlineTitleWindowTests.Play(root.File("a"), string.Format(Box, "03_a_box.png"), box, true, "A's present box in the window");
                 OnlineTitleWindowTests.Play(root.File("b"), string.Format(Box, "04_b_box.png"), box, false, "B's present box");
             });
         }

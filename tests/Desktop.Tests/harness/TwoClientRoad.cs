@@ -38,9 +38,16 @@ internal static class TwoClientRoad
         IReadOnlyList<string> clientOptions, params string[] serverOptions) =>
         Play(phases, (headless, _) => check(headless), clientOptions, false, serverOptions);
 
+    /// <summary>The headless half with the phases named in <paramref name="inWindow"/> played in the window instead, on
+    /// the same server and data folders; <paramref name="check"/> gets its root.</summary>
+    public static void PlayPartlyInWindow(IReadOnlyList<(string Who, string Walk, string What)> phases, IReadOnlySet<string> inWindow,
+        Action<string> check, IReadOnlyList<string> clientOptions, params string[] serverOptions) =>
+        Play(phases, (headless, _) => check(headless), clientOptions, false, serverOptions, inWindow);
+
     private static void Play(IReadOnlyList<(string Who, string Walk, string What)> phases, Action<string, string> check,
-        IReadOnlyList<string> clientOptions, bool inWindowToo, string[] serverOptions)
+        IReadOnlyList<string> clientOptions, bool inWindowToo, string[] serverOptions, IReadOnlySet<string>? windowPhases = null)
     {
+        Assert.True(windowPhases is null || windowPhases.All(w => phases.Any(p => p.What == w)), "a window phase names no phase");
         ProgramRunner.RequireDisplay();
         var window = Directory.CreateTempSubdirectory("lumora-two-window-").FullName;
         var headless = Directory.CreateTempSubdirectory("lumora-two-headless-").FullName;
@@ -55,7 +62,7 @@ internal static class TwoClientRoad
                 try
                 {
                     foreach (var (who, walk, what) in phases)
-                        LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(Path.Combine(root, who), walk, [.. args, .. clientOptions], inWindow, what));
+                        LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(Path.Combine(root, who), walk, [.. args, .. clientOptions], inWindow || windowPhases?.Contains(what) == true, what));
                 }
                 finally { LocalServerWindowTests.Stop(server); }
             }

@@ -4,12 +4,13 @@ using Lumora.TestServer;
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
-/// Two players on one local server, each client with a data folder of its own, played one after another (headless in
-/// this process, then in the window): B registers; A registers and asks B for friendship, which B accepts; A clears a
-/// quest, meets a raid boss, attacks it from the raid tab, runs out of the battle's time and calls its friend B; B's
-/// raid tab lists A's boss, B fells it and collects its reward, both players' damage on it; on its next start A collects
-/// its own and finds both players in the raid ranking. The raid battles run on automatic play under a short time limit, which A's first battle outlasts and B's, on what A left, does not. Headless
-/// only: the window's battle takes the automatic-play tap at another frame, so its figures are not the headless ones.
+/// Two players on one local server, each client with a data folder of its own, played one after another, headless in
+/// this process but for B's felling and its present box, which play in the window: B registers; A registers and asks
+/// B for friendship, which B accepts; A clears a quest, meets a raid boss, attacks it from the raid tab, runs out of
+/// the battle's time and calls its friend B; B's raid tab lists A's boss, B fells it and collects its reward, both
+/// players' damage on it; on its next start A collects its own and finds both players in the raid ranking. The raid battles run on automatic play under a short time limit,
+/// which A's first battle outlasts and B's, on what A left, does not; the checks read no figure of B's battle, whose
+/// automatic-play tap lands at another frame in the window.
 /// </summary>
 public class RaidHelpTwoClientsTests : WindowTest
 {
@@ -184,7 +185,7 @@ public class RaidHelpTwoClientsTests : WindowTest
 
     [Fact]
     public void A_boss_met_by_one_player_and_called_for_is_felled_by_its_friend_and_each_collects_once() =>
-        TwoClientRoad.PlayHeadless([
+        TwoClientRoad.PlayPartlyInWindow([
             ("b", TwoClientRoad.FirstStart + "quit", "B registers"),
             ("a", TwoClientRoad.FirstStart + FriendTwoClientsTests.Request(SampleGame.FriendCodeOf(LocalGame.UserIdBase + 1)), "A's friend request"),
             ("b", TwoClientRoad.SecondStart + FriendTwoClientsTests.Accept, "B accepts"),
@@ -193,7 +194,7 @@ public class RaidHelpTwoClientsTests : WindowTest
             ("a", TwoClientRoad.SecondStart + Collected + "quit", "A collects"),
             ("b", TwoClientRoad.SecondStart + Box("15_b_box.png"), "B's present box"),
             ("a", TwoClientRoad.SecondStart + Box("16_a_box.png"), "A's present box"),
-        ], root =>
+        ], new HashSet<string> { "B fells it", "B's present box" }, root =>
         {
             var shots = TwoClientRoad.SameTexts(root, root, ["a", "b"]);
             Assert.Equal(["01_a_before.png", "01_a_boss_appears.png", "02_a_offer.png", "02_a_raid_tab.png", "03_a_help_confirm.png", "03_b_requests.png",
