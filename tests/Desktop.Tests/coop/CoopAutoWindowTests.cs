@@ -105,7 +105,7 @@ public class CoopAutoWindowTests : WindowTest
 
     private static string[] English(string texts) =>
         [.. texts.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..])
-            .Where(t => System.Text.RegularExpressions.Regex.Matches(t, "[A-Za-z]{2,}").Any(m => !LatinInBoth.Contains(m.Value)))];
+            .Where(t => !LanguageCensusTests.IsAllowedName(t) && System.Text.RegularExpressions.Regex.Matches(t, "[A-Za-z]{2,}").Any(m => !LatinInBoth.Contains(m.Value)))];
 
     [Fact]
     public void On_the_local_server_the_automatic_captain_wins_its_battle_by_itself_and_comes_back_on()

@@ -22,6 +22,9 @@ public class CoopSearchWindowTests : WindowTest
             // in room 100003 on (2, 2) with MP for one search and 90 points
             (g.Player.CoopRoom, g.Player.CoopShip, g.Player.CoopX, g.Player.CoopY) = (100003, 40000001, 2, 2);
             (g.Player.CoopMp, g.Player.CoopMpSince, g.Player.CoopPoints, g.Player.CoopEscapes) = (4, g.ServerTime, 90, 3);
+            // holding neither the currency nor an MP item, as the home answer tells the client: the shop is offered
+            g.Player.CpFree = g.Player.CpBuy = 0;
+            g.Player.Items = g.Player.Items.Where(i => i.Key is not (Lumora.Server.SampleGame.CoopMpItem or Lumora.Server.SampleGame.CoopMp1000Item)).ToDictionary();
         }, _ => cell = (game!.Player.CoopX, game.Player.CoopY), ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
         string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
         Assert.Contains(": MP cost", Shot("03_command.png"));

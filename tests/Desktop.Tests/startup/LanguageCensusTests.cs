@@ -110,6 +110,9 @@ public class LanguageCensusTests
         ["ARCHIVE"] = "the archive title logo's second line, drawn alone as the title opens",
     };
 
+    /// <summary>Whether a whole drawn text is a name a Japanese run may draw in Latin letters.</summary>
+    internal static bool IsAllowedName(string text) => NamesAllowed.ContainsKey(text);
+
     /// <summary>
     /// Whole text runs a Japanese run may draw in Latin letters: names, each with whose it is; a name stays so inside a
     /// Japanese text too ("Asterの物語").
