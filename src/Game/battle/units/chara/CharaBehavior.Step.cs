@@ -150,16 +150,13 @@ public partial class CharaBehavior
         p?.UpdateSkill();
         if (IsVersus)
         {
-            // Versus units are driven by their versus action object.
-            if (_exBehavior is { } ex)
+            if (FrameAllocations.Watching) StepVersusWatched();
+            else
             {
-                if (ex.Execute()) _exBehavior = null;
+                StepVersusAction();
+                StepMoveSound();
+                StepGauge(versus: true);
             }
-            // The wave-change walk runs in its own step, outside the fight's.
-            else if (PVPBattleManager.Inst?.IsBattleSequence == true && PVPWaveManager.Inst?.IsWaveChange != true) pvpCharaAction?.Update();
-            else pvpCharaAction?.SpecialUpdate();
-            StepMoveSound();
-            StepGauge(versus: true);
             return;
         }
 
@@ -193,6 +190,36 @@ public partial class CharaBehavior
         StepMoveSound();
         DelayDelete();
         StepGauge(versus: false);
+    }
+
+    /// <summary>Versus units are driven by their versus action object.</summary>
+    private void StepVersusAction()
+    {
+        if (_exBehavior is { } ex)
+        {
+            if (ex.Execute()) _exBehavior = null;
+        }
+        // The wave-change walk runs in its own step, outside the fight's.
+        else if (PVPBattleManager.Inst?.IsBattleSequence == true && PVPWaveManager.Inst?.IsWaveChange != true) pvpCharaAction?.Update();
+        else pvpCharaAction?.SpecialUpdate();
+    }
+
+    /// <summary>
+    /// The versus step of a watched frame: a finding names its part, and for the action the step it ran (the frame's
+    /// whole cost alone does not say which of a unit's many steps allocated).
+    /// </summary>
+    private void StepVersusWatched()
+    {
+        var step = (object?)pvpCharaAction?.RunningStep ?? this;
+        var before = FrameAllocations.Before();
+        StepVersusAction();
+        FrameAllocations.After(before, step, "versus action step", CharaName);
+        before = FrameAllocations.Before();
+        StepMoveSound();
+        FrameAllocations.After(before, this, "move sound", CharaName);
+        before = FrameAllocations.Before();
+        StepGauge(versus: true);
+        FrameAllocations.After(before, this, "gauge", CharaName);
     }
 
     /// <summary>Out of its walk motion the unit's movement sound may play again the next time it walks.</summary>

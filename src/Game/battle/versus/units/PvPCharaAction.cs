@@ -101,6 +101,9 @@ public class PvPCharaAction
     /// <summary>The name of the running step (for the replay log).</summary>
     public string StepName => proc.Func?.Method.Name ?? "-";
 
+    /// <summary>The running step itself, or null (a watched frame names it only when it allocated).</summary>
+    internal Delegate? RunningStep => proc.Func;
+
     private BattleParam? Rec => unit.param;
     private static float FrameTime => PVPBattleManager.Inst?.GamePauseNow == true ? 0f : Clock.DeltaTime;
 

@@ -73,15 +73,19 @@ public class VersusTurnLoopTests
         var all = VersusSides.Units(eCharaType.ENEMY).Concat(VersusSides.Units(eCharaType.PLAYER)).ToList();
         foreach (var c in all) c.param!.hp = c.param.hpMax = 1_000_000_000; // a fight that lasts
         f.Seconds(20); // past every unit's first turns
-        var turns = Turns(eCharaType.PLAYER) + Turns(eCharaType.ENEMY);
         BattleTrace.Listener = null; // the fixture's own notes of sounds are text
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        // stepped bare: the fixture's own trace of each frame would count
-        for (var i = 0; i < Frames; i++) f.World.Step(BattleFixture.FrameTime);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(Turns(eCharaType.PLAYER) + Turns(eCharaType.ENEMY) >= turns + 8, "the turns go on");
-        // turn starts, strikes, skills and their buffs, minds, messages, effects and shots make nothing
-        Assert.True(allocated == 0, $"{allocated} B in {Frames} frames; {WhatAllocates(f, Frames)}");
+        // later windows too: a record that grows with the turns allocates only once its room runs out
+        for (var window = 1; window <= 3; window++)
+        {
+            var turns = Turns(eCharaType.PLAYER) + Turns(eCharaType.ENEMY);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            // stepped bare: the fixture's own trace of each frame would count
+            for (var i = 0; i < Frames; i++) f.World.Step(BattleFixture.FrameTime);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(Turns(eCharaType.PLAYER) + Turns(eCharaType.ENEMY) >= turns + 8, $"the turns go on in window {window}");
+            // turn starts, strikes, skills and their buffs, minds, messages, effects and shots make nothing
+            Assert.True(allocated == 0, $"{allocated} B in window {window} of {Frames} frames; {WhatAllocates(f, Frames)}");
+        }
     }
 
     // a failure names what allocated: the frames again, each call watched
