@@ -44,7 +44,7 @@ public class ChatWindowDragTests
         Drag(600);
         var before = GC.GetAllocatedBytesForCurrentThread();
         Drag(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        WatchedAllocations.AssertNone(GC.GetAllocatedBytesForCurrentThread() - before, "300 frames of dragging", () => Drag(300));
 
         var picked = -1;
         window.OnClickMessage = i => picked = i;
