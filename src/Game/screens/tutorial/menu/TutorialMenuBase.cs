@@ -189,7 +189,9 @@ public partial class TutorialMenuBase : MenuSceneMainBase<TutorialMenuBase>
         // cleared before the start: a story with no line left to play ends inside it, and that end must stand
         isStoryEnd = false;
         storyPlayer.StartEpisode(false);
-        ShowStoryBackground(HasBackground(text));
+        var backed = HasBackground(text);
+        ShowStoryBackground(backed);
+        ShowStoryButtons(backed);
         if (!storyPlayer.IsDone()) return;
         if (s_loggedStories.Add(filename)) Log.Warning("tutorial: story " + filename + " has no line to play; counted as played");
         if (!isStoryEnd) Ended();
@@ -201,6 +203,15 @@ public partial class TutorialMenuBase : MenuSceneMainBase<TutorialMenuBase>
         if (!storyPanel.IsAlive()) return;
         storyPanel!.Transform.Find("plane_bg")?.SceneObject.SetActive(show);
         storyPanel.Transform.Find("bg")?.SceneObject.SetActive(show);
+    }
+
+    // Over a live screen the story's corner buttons stood on the screen's own plates (home's money, the team's
+    // header): auto has no use for a guide's few pages a tap turns, and skip only where it offers the area skip.
+    private void ShowStoryButtons(bool backed)
+    {
+        if (storyPlayer is null) return;
+        storyPlayer._sprBtnAuto?.SceneObject.SetActive(backed);
+        if (!backed && !TutorialManager.IsAreaSkip) storyPlayer.HideSkipButton(true);
     }
 
     private static bool HasBackground(string script)

@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Screens.Tutorial;
+using Lumora.Tests.Debug;
 using Lumora.Tutorial;
 using Lumora.UI;
 using Lumora.Widgets;
@@ -10,12 +11,10 @@ namespace Lumora.Tests.Screens.Tutorial;
 [Collection("Statics")]
 public class GuideWindowTests
 {
-    // the map's menu button and top bar lie under the window's corners: drawn before it and hidden by it, not shining
-    // through as if on top
-    [Fact]
-    public void The_guides_window_is_drawn_over_the_screens_buttons_and_hides_them()
+    // the first word of the guided draw, over the quest map
+    private static DebugSceneRun WordOnTheMap()
     {
-        using var run = GuidedQuestSelectTests.AtStep(TutorialSubStep.QuestSelect3);
+        var run = GuidedQuestSelectTests.AtStep(TutorialSubStep.QuestSelect3);
         Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialGashaMain), "no guided draw");
         var ok = Localization.Get("QUEST_SELECT_GET_BUTTON_OK");
         var word = GuidedQuestSelectTests.FirstWords("tutorial_gasha_mypage");
@@ -26,13 +25,22 @@ public class GuideWindowTests
         }
         Assert.True(run.Drawn(word), "no word on the map: " + TapScript.TextAreas(run.Host.DrawList));
         run.RunFrames(30);
+        return run;
+    }
 
+    private static string PathOf(DrawCommand c) => c.Source is Component { SceneObject: var o } ? Taps.Path(o) : "";
+
+    // the map's menu button and top bar lie under the window's corners: drawn before it and hidden by it, not shining
+    // through as if on top
+    [Fact]
+    public void The_guides_window_is_drawn_over_the_screens_buttons_and_hides_them()
+    {
+        using var run = WordOnTheMap();
         var commands = run.Host.DrawList.Commands;
         int window = -1, lastBelow = -1;
         for (var i = 0; i < commands.Length; i++)
         {
-            if (commands[i].Source is not Component { SceneObject: var o }) continue;
-            var path = Taps.Path(o);
+            var path = PathOf(commands[i]);
             if (path.EndsWith("panel_story/dialog/window", StringComparison.Ordinal)) window = i;
             else if (path.Contains("panel_launcher/", StringComparison.Ordinal) || path.Contains("panel_top_bar", StringComparison.Ordinal)) lastBelow = i;
         }
@@ -40,5 +48,16 @@ public class GuideWindowTests
         Assert.True(lastBelow >= 0, "no menu button or top bar drawn");
         Assert.True(window > lastBelow, "the menu button or top bar is drawn over the guide's window");
         Assert.True(commands[window].Color.A >= 0.9f, "the window lets the screen through: alpha " + commands[window].Color.A);
+    }
+
+    // the story's corner buttons stood on the live screen's plates (home's money, the team's header); outside an
+    // area that may be skipped the guide's word shows none of them
+    [Fact]
+    public void The_guides_word_over_a_live_screen_shows_no_corner_buttons()
+    {
+        using var run = WordOnTheMap();
+        var corner = run.Host.DrawList.Commands.ToArray().Select(PathOf)
+            .Where(p => p.Contains("panel_story/anc_top_right/", StringComparison.Ordinal)).Distinct();
+        Assert.Empty(corner);
     }
 }
