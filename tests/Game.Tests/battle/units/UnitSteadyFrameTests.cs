@@ -1,3 +1,5 @@
+using Lumora.Tests;
+
 namespace Lumora.Battle.Tests;
 
 [Collection("Statics")]
@@ -16,6 +18,10 @@ public class UnitSteadyFrameTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 60; i++) f.World.Step(BattleFixture.FrameTime);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        // seen once in a whole run (1,728 B), never alone: a failure names what allocated
+        WatchedAllocations.AssertNone(allocated, "60 frames", () =>
+        {
+            for (var i = 0; i < 60; i++) f.World.Step(BattleFixture.FrameTime);
+        });
     }
 }
