@@ -42,9 +42,7 @@ public class ChatWindowDragTests
         }
         // there and back once shows every line
         Drag(600);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Drag(300);
-        WatchedAllocations.AssertNone(GC.GetAllocatedBytesForCurrentThread() - before, "300 frames of dragging", () => Drag(300));
+        WatchedAllocations.AssertNone("300 frames of dragging", () => Drag(300));
 
         var picked = -1;
         window.OnClickMessage = i => picked = i;
