@@ -46,7 +46,7 @@ public sealed partial class SampleGame
             foreach (var u in Array(Read(page), "unit"))
                 if (u["i"] is JsonArray row && row.Count > 0) _traderUnits.Add((int)row[0]!);
         int Unit(int i) => _traderUnits[i % _traderUnits.Count];
-        var day = NowMs + 86_400_000L;
+        var day = EndsWithTheDay;
         JsonObject Ring(int type, int id, int group, int itemType, int baseId, string name, int num, int price, long start, long limit, int remain, int sort, int dis = 0) => new()
         {
             ["type"] = type, ["id"] = id, ["base_id"] = baseId, ["group_id"] = group, ["item_type"] = itemType, ["name"] = name, ["num"] = num,
@@ -104,10 +104,17 @@ public sealed partial class SampleGame
 
     private JsonArray Copy(IEnumerable<JsonObject> list) => new(list.Select(o => (JsonNode)Stocked(o)).ToArray());
 
+    // A limited entry ends with the day it is asked on, by the clock of that call: the line-ups are built once, before
+    // the server has its clock, and an end fixed then closed them for good a day after the build's default time.
+    private const long EndsWithTheDay = -1;
+
+    private long DayEndMs => (ServerTime / 86400 + 1) * 86400 * 1000;
+
     // a copy of a shared entry with the stock this player has left of it
     private JsonObject Stocked(JsonObject entry)
     {
         var copy = entry.DeepClone().AsObject();
+        if (copy["limit"] is { } l && (long)l == EndsWithTheDay) copy["limit"] = DayEndMs;
         if (entry["remain"] is { } r && (int)r != -1 && entry["id"] is { } id)
             copy["remain"] = Math.Max(0, (int)r - Player.TradeTaken.GetValueOrDefault((int)id));
         return copy;

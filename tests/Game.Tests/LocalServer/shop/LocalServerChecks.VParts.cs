@@ -50,4 +50,19 @@ public partial class LocalServerChecks
         Assert.NotEmpty(home);
         Assert.All(home, c => Assert.Equal(30 * 86400L, (long)c!["end_remain_ts"]!));
     }
+    /// <summary>A limited exchange (the S-chip unit offer) runs to the end of the day it is asked on, on any day.</summary>
+    [Theory]
+    [InlineData("2027-01-01T09:00:00Z")]
+    [InlineData("2027-01-02T00:05:00Z")]
+    [InlineData("2031-06-15T23:59:00Z")]
+    public async Task A_limited_trade_is_open_until_the_end_of_the_day_it_is_asked_on(string now)
+    {
+        var t = DateTimeOffset.Parse(now, System.Globalization.CultureInfo.InvariantCulture);
+        _frozen = t;
+        await NewPlayerAsync("device-a");
+        var offer = (await PostAsync("game/Ring.do", "")).Body!["list"]!.AsArray().Single(o => (int)o!["id"]! == 102)!;
+        var dayEnd = (t.ToUnixTimeSeconds() / 86400 + 1) * 86400 * 1000;
+        Assert.Equal(dayEnd, (long)offer["limit"]!);
+        Assert.Equal(0, await ResAsync("game/RingChangeExec.do", "id=102&type=0&item_type=1&item_id=0&item_num=1&price=200&change_num=1"));
+    }
 }
