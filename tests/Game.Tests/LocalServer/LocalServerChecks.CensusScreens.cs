@@ -152,6 +152,12 @@ public partial class LocalServerChecks
     // the calls a screen sends first: the chat asks its entry for a key before it starts; a list screen shows its list
     private async Task<CensusState> BeforeAsync(string path, CensusState state)
     {
+        if (GuildCalls.TryGetValue(path, out var tie))
+        {
+            state = await GuildTieAsync(state, tie);
+            return path.StartsWith("game/GuildArena", StringComparison.Ordinal) && path != GameGuildArenaMatchListRequest.Path ? await GuildFightAsync(path, state) : state;
+        }
+        if (DefenceCalls.ContainsKey(path)) return await DefenceLostAsync(path, state);
         if (ListedBefore.TryGetValue(path, out var before))
         {
             var listing = before.List(state);

@@ -1,0 +1,166 @@
+using System.Text.Json.Nodes;
+using Lumora.Api;
+using Lumora.Battle;
+using Lumora.LocalServer;
+using Lumora.Net;
+using Lumora.Screens.Arena;
+using Lumora.Screens.Social;
+
+namespace Lumora.Tests.LocalServer;
+
+// The census's states that take another account or a guild, built as players reach them: a guild founded with a typed
+// name, another account asking to join it and taken in, a guild fight played and read back in its log; another
+// account's win over this one's defence, and that defence's revenge.
+public partial class LocalServerChecks
+{
+    // what a guild call needs of the account: a guild (any role), one it leads (alone, with a member, with a request),
+    // or none
+    private enum GuildTie { InGuild, Leads, LeadsAlone, LeadsMember, LeadsRequest, NoGuild }
+
+    private static readonly Dictionary<string, GuildTie> GuildCalls = new(StringComparer.Ordinal)
+    {
+        ["game/GuildArenaDetailLog.do"] = GuildTie.InGuild, ["game/GuildArenaMatchList.do"] = GuildTie.InGuild,
+        ["game/GuildArenaMatchPlay.do"] = GuildTie.InGuild, ["game/GuildArenaMatchResult.do"] = GuildTie.InGuild,
+        ["game/GuildCreate.do"] = GuildTie.NoGuild, ["game/GuildJoinRequest.do"] = GuildTie.NoGuild,
+        ["game/GuildSetProfile.do"] = GuildTie.Leads, ["game/GuildLeave.do"] = GuildTie.LeadsAlone,
+        ["game/GuildJoinRequestAccept.do"] = GuildTie.LeadsRequest, ["game/GuildJoinRequestReject.do"] = GuildTie.LeadsRequest,
+        ["game/GuildFired.do"] = GuildTie.LeadsMember, ["game/GuildChangeAuthority.do"] = GuildTie.LeadsMember,
+    };
+
+    /// <summary>
+    /// The guild requests the screens build: the arena's list of the own guild (0) and a fight with its first team, the
+    /// fight's result as the battle reports it and the log row's detail, the creation screen's typed name with the first
+    /// favourite title, the edit screen's form (the name is not sent), the member and request rows' user, a member made
+    /// sub-master.
+    /// </summary>
+    private static readonly Dictionary<string, Func<CensusState, ServerWebRequestFunctions>> TiedRequests = new(StringComparer.Ordinal)
+    {
+        ["game/GuildArenaMatchList.do"] = _ => GameGuildArenaMatchListRequest.Create(0),
+        ["game/GuildArenaMatchPlay.do"] = s => GameGuildArenaMatchPlayRequest.Create(s.Opponent, 0),
+        ["game/GuildArenaMatchResult.do"] = s => Won(s).RequestFor(VsDataManager.VSType.GUILD, false)!,
+        ["game/GuildArenaDetailLog.do"] = s => GameGuildArenaDetailLogRequest.Create(s.Log, GuildPvPMenuDatamodel.LogType),
+        ["game/GuildCreate.do"] = s => GameGuildCreateRequest.Create(GuildName(s.Account), 1, 0, 0, 0, 0, ""),
+        ["game/GuildSetProfile.do"] = _ => GameGuildSetProfileRequest.Create("", 1, 0, 0, 0, 0, "census"),
+        ["game/GuildJoinRequestAccept.do"] = s => GameGuildJoinRequestAcceptRequest.Create(s.Other),
+        ["game/GuildJoinRequestReject.do"] = s => GameGuildJoinRequestRejectRequest.Create(s.Other),
+        ["game/GuildFired.do"] = s => GameGuildFiredRequest.Create(s.Other),
+        ["game/GuildChangeAuthority.do"] = s => GameGuildChangeAuthorityRequest.Create(s.Other, GuildUserDetailWin.SubMaster),
+        // a lost defence's detail, its revenge with the first team and the revenge's result
+        ["game/ArenaDetailLog.do"] = s => GameArenaDetailLogRequest.Create(s.Log, PvPMenuDatamodel.LogType),
+        ["game/ArenaExDetailLog.do"] = s => GameArenaExDetailLogRequest.Create(s.Log, PvPMenuDatamodel.ExLogType),
+        ["game/ArenaRevengePlay.do"] = s => GameArenaRevengePlayRequest.Create(s.Log, 0),
+        ["game/ArenaExRevengePlay.do"] = s => GameArenaExRevengePlayRequest.Create(s.Log, 0),
+        ["game/ArenaRevengeResult.do"] = s => Won(s).RequestFor(VsDataManager.VSType.REVENGE, false)!,
+        ["game/ArenaExRevengeResult.do"] = s => Won(s).RequestFor(VsDataManager.VSType.REVENGE, true)!,
+    };
+
+    private static VersusBattleResult Won(CensusState s) => new() { UserId = s.Opponent, LogId = s.Log, Result = VersusBattleResult.Won };
+
+    private static int _guildsNamed;
+
+    // a name no guild has taken: a founder types a new one each time
+    private static string GuildName(string account) => $"G{account[^4..]}-{Interlocked.Increment(ref _guildsNamed)}";
+
+    private int UserIdOf(string account) => (int)(LocalGame.UserIdBase + _host.Game.Read(s => s.AccountId(account))!.Value);
+
+    private async Task<JsonObject?> CallAsync(ServerWebRequestFunctions request) =>
+        (await PostAtAsync(_host.Server.HttpsGameUrl + request.GetType().GetField("Path")!.GetRawConstantValue(), FormOf(request))).Body;
+
+    // the account's guild and its role there (0: none, or a guild it is not a member of)
+    private async Task<(int Guild, int Role, JsonArray Members)> GuildOfAsync()
+    {
+        var page = await CallAsync(GameGuildRequest.Create(0));
+        return ((int?)page?["guild_id"] ?? 0, (int?)page?["authority"] ?? 0, page?["mem_list"] as JsonArray ?? []);
+    }
+
+    /// <summary>The account brought to what a guild call needs, as a player gets there: it hands its guild to a member and
+    /// leaves, founds one, lets another account ask to join and takes it in, or sends the others away.</summary>
+    private async Task<CensusState> GuildTieAsync(CensusState state, GuildTie tie)
+    {
+        var me = UserIdOf(state.Account);
+        var (guild, role, members) = await GuildOfAsync();
+        if (tie == GuildTie.InGuild && role != 0) return state;
+        // a leader hands the guild over before it leaves; a guild it is no member of is left at once
+        if (tie == GuildTie.NoGuild || (guild != 0 && role != SampleGame.RoleMaster))
+        {
+            if (role == SampleGame.RoleMaster && members.FirstOrDefault(m => (int)m!["user_id"]! != me) is { } heir)
+                await CallAsync(GameGuildChangeAuthorityRequest.Create((int)heir["user_id"]!, SampleGame.RoleMaster));
+            if (guild != 0) await CallAsync(GameGuildLeaveRequest.Create());
+            if (tie == GuildTie.NoGuild) return state;
+            (guild, role, members) = (0, 0, []);
+        }
+        if (guild == 0)
+        {
+            await CallAsync(GameGuildCreateRequest.Create(GuildName(state.Account), 1, 0, 0, 0, 0, ""));
+            (guild, _, members) = await GuildOfAsync();
+        }
+        foreach (var m in members.Where(m => tie == GuildTie.LeadsAlone && (int)m!["user_id"]! != me))
+            await CallAsync(GameGuildFiredRequest.Create((int)m!["user_id"]!));
+        if (tie is not (GuildTie.LeadsMember or GuildTie.LeadsRequest)) return state;
+        // another account asks to join, and for a member is taken in
+        var mine = _cookie;
+        var other = UserIdOf(await NewPlayerAsync($"device-joiner-{++_others}-{state.Account}"));
+        await CallAsync(GameGuildJoinRequestRequest.Create(guild));
+        _cookie = mine;
+        if (tie == GuildTie.LeadsMember) await CallAsync(GameGuildJoinRequestAcceptRequest.Create(other));
+        return state with { Other = other };
+    }
+
+    // the guild arena's first opponent and, before a result or a log's detail, a fight with it started (and reported)
+    private async Task<CensusState> GuildFightAsync(string path, CensusState state)
+    {
+        var list = await CallAsync(GameGuildArenaMatchListRequest.Create(0));
+        state = state with { Opponent = (int?)list?["list"]?[0]?["user_id"] ?? 0 };
+        if (path == GameGuildArenaMatchPlayRequest.Path) return state;
+        var started = await CallAsync(GameGuildArenaMatchPlayRequest.Create(state.Opponent, 0));
+        state = state with { Log = (long?)started?["log_id"] ?? 0 };
+        if (path == GameGuildArenaMatchResultRequest.Path) return state;
+        await CallAsync(Won(state).RequestFor(VsDataManager.VSType.GUILD, false)!);
+        var log = await CallAsync(GameGuildArenaLogRequest.Create(GuildPvPMenuDatamodel.LogType, GuildPvPMenuDatamodel.LogOffset, GuildPvPMenuDatamodel.LogCount));
+        return state with { Log = (long?)log?["list"]?[0]?["logid"] ?? 0 };
+    }
+
+    // the calls on a lost defence, of the arena or the extra arena, and whether the revenge is started before
+    private static readonly Dictionary<string, (bool Ex, bool Started)> DefenceCalls = new(StringComparer.Ordinal)
+    {
+        ["game/ArenaDetailLog.do"] = (false, false), ["game/ArenaExDetailLog.do"] = (true, false),
+        ["game/ArenaRevengePlay.do"] = (false, false), ["game/ArenaExRevengePlay.do"] = (true, false),
+        ["game/ArenaRevengeResult.do"] = (false, true), ["game/ArenaExRevengeResult.do"] = (true, true),
+    };
+
+    /// <summary>
+    /// A defence of the account lost and not yet avenged, the first of its log: when it has none, another account finds
+    /// it in its match list (reloading it, free), beats it and reports the win. The log row's id and its attacker;
+    /// before a revenge's result, the revenge's start and its own log id.
+    /// </summary>
+    private async Task<CensusState> DefenceLostAsync(string path, CensusState state)
+    {
+        var (ex, started) = DefenceCalls[path];
+        async Task<JsonObject?> LostAsync()
+        {
+            var log = await CallAsync(ex ? GameArenaExLogRequest.Create(PvPMenuDatamodel.ExLogType, PvPMenuDatamodel.LogOffset, PvPMenuDatamodel.LogCount)
+                : GameArenaLogRequest.Create(PvPMenuDatamodel.LogType, PvPMenuDatamodel.LogOffset, PvPMenuDatamodel.LogCount));
+            return (log?["list"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(row => (int?)row["reve"] == 0);
+        }
+        if (await LostAsync() is not { } row)
+        {
+            var (mine, me) = (_cookie, UserIdOf(state.Account));
+            await NewPlayerAsync($"device-attacker-{++_others}-{state.Account}");
+            for (var reload = 0; reload < 100; reload++)
+            {
+                var list = await CallAsync(ex ? GameArenaExMatchListRequest.Create(reload == 0 ? 0 : 1, 0) : GameArenaMatchListRequest.Create(reload == 0 ? 0 : 1, 0));
+                if ((list?["list"] as JsonArray)?.Any(o => (int?)o?["user_id"] == me) != false) break;
+            }
+            var play = await CallAsync(ex ? GameArenaExMatchPlayRequest.Create(me, 0, 0) : GameArenaMatchPlayRequest.Create(me, 0, 0));
+            var fight = new VersusBattleResult { UserId = me, LogId = (long?)play?["log_id"] ?? 0, Result = VersusBattleResult.Won };
+            await CallAsync(GameUserConsumeEpRequest.Create(fight.LogId));
+            await CallAsync(fight.RequestFor(VsDataManager.VSType.BATTLE, ex)!);
+            _cookie = mine;
+            row = await LostAsync();
+        }
+        state = state with { Log = (long?)row?["logid"] ?? 0, Opponent = (int?)row?["user_id"] ?? 0 };
+        if (!started) return state;
+        var revenge = await CallAsync(ex ? GameArenaExRevengePlayRequest.Create(state.Log, 0) : GameArenaRevengePlayRequest.Create(state.Log, 0));
+        return state with { Log = (long?)revenge?["log_id"] ?? 0 };
+    }
+}
