@@ -20,8 +20,5 @@ public partial class LocalServerChecks
         ["game/UnitRemodelDizizaCollectReceive.do"] = (10002, 10002, "a kiwami mission reached: a unit that takes kiwami, with its bonus, run five times"),
         ["game/UnitRemodelDizizaCollectReceiveAll.do"] = (10002, 10002, "a kiwami mission reached: a unit that takes kiwami, with its bonus, run five times"),
         ["game/UserRecoverBp.do"] = (10002, 10002, "a recovery item held"),
-        ["iap/ConfirmIapUnderAge.do"] = (10002, 10002, "a purchase started, whose id it confirms"),
-        ["iap/google/CompleteIapPurchaseGoogle.do"] = (301, 301, "a receipt of a purchase started"),
-        ["iap/google/StartIapPurchaseGoogle.do"] = (10002, 10002, "a product of the store catalogue"),
     };
 }

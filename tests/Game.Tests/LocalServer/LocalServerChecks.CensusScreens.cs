@@ -13,11 +13,13 @@ public partial class LocalServerChecks
     /// What the census's screens hold when they build a call: the played account, the logged-in account, the chat
     /// entry's key, a line read in the room, the first row of the list the screen showed before (its key and the row);
     /// the defeat event and its enemy with the automatic party; another account; the domination base; the arena
-    /// opponent (or rival team) and the start's log; the co-op room and ship; the raid boss.
+    /// opponent (or rival team) and the start's log; the co-op room and ship; the raid boss; the store's product, the
+    /// purchase started and the store's receipt of it.
     /// </summary>
     private sealed record CensusState(PlayerState Played, string Account, string ChatKey = "", long ChatLine = 0, long Listed = 0,
         System.Text.Json.Nodes.JsonObject? Row = null, int Gekitai = 0, int GekitaiEnemy = 0, long[]? Party = null, int Other = 0,
-        int Base = 0, int Opponent = 0, long Log = 0, long Room = 0, int Ship = 0, long Boss = 0);
+        int Base = 0, int Opponent = 0, long Log = 0, long Room = 0, int Ship = 0, long Boss = 0, string Product = "", string Purchase = "",
+        string Receipt = "");
 
     /// <summary>
     /// The request a screen builds from what it chose, for calls whose form the account's state alone does not make:
@@ -158,6 +160,7 @@ public partial class LocalServerChecks
             return path.StartsWith("game/GuildArena", StringComparison.Ordinal) && path != GameGuildArenaMatchListRequest.Path ? await GuildFightAsync(path, state) : state;
         }
         if (DefenceCalls.ContainsKey(path)) return await DefenceLostAsync(path, state);
+        if (StoreCalls.Contains(path)) return await PurchaseAsync(path, state);
         if (ListedBefore.TryGetValue(path, out var before))
         {
             var listing = before.List(state);

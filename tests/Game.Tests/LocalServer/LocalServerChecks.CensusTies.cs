@@ -52,6 +52,10 @@ public partial class LocalServerChecks
         ["game/ArenaExRevengePlay.do"] = s => GameArenaExRevengePlayRequest.Create(s.Log, 0),
         ["game/ArenaRevengeResult.do"] = s => Won(s).RequestFor(VsDataManager.VSType.REVENGE, false)!,
         ["game/ArenaExRevengeResult.do"] = s => Won(s).RequestFor(VsDataManager.VSType.REVENGE, true)!,
+        // the store's first product, the consent to a purchase started and the store's receipt of it
+        ["iap/google/StartIapPurchaseGoogle.do"] = s => IapGoogleStartIapPurchaseGoogleRequest.Create(1, 1, 0, "", s.Product, 0),
+        ["iap/ConfirmIapUnderAge.do"] = s => IapConfirmIapUnderAgeRequest.Create(s.Purchase),
+        ["iap/google/CompleteIapPurchaseGoogle.do"] = s => IapGoogleCompleteIapPurchaseGoogleRequest.Create(1, 1, 0, "", "sandbox-" + s.Purchase, s.Receipt, 0, 0),
     };
 
     private static VersusBattleResult Won(CensusState s) => new() { UserId = s.Opponent, LogId = s.Log, Result = VersusBattleResult.Won };
@@ -162,5 +166,32 @@ public partial class LocalServerChecks
         if (!started) return state;
         var revenge = await CallAsync(ex ? GameArenaExRevengePlayRequest.Create(state.Log, 0) : GameArenaRevengePlayRequest.Create(state.Log, 0));
         return state with { Log = (long?)revenge?["log_id"] ?? 0 };
+    }
+
+    private static readonly HashSet<string> StoreCalls = new(StringComparer.Ordinal)
+    {
+        "iap/google/StartIapPurchaseGoogle.do", "iap/ConfirmIapUnderAge.do", "iap/google/CompleteIapPurchaseGoogle.do",
+    };
+
+    /// <summary>
+    /// The shop's first product of the store catalogue, after its age page took a birth date: an adult's for a start,
+    /// an under-age player's for the consent, which the start before it then asks for; before a completion the purchase
+    /// started (and consented to where it asks) and the receipt the desktop store sandbox signs for it.
+    /// </summary>
+    private async Task<CensusState> PurchaseAsync(string path, CensusState state)
+    {
+        var products = await CallAsync(IapCpProductListRequest.Create(1, 0));
+        state = state with { Product = (string?)products?["product_list"]?[0]?["product_id"] ?? "" };
+        if (path == IapGoogleStartIapPurchaseGoogleRequest.Path || path == IapConfirmIapUnderAgeRequest.Path)
+        {
+            var under = path == IapConfirmIapUnderAgeRequest.Path;
+            await CallAsync(IapUserAgeChangeExecRequest.Create(under ? DateTime.UtcNow.Year - 10 : 2000, 1, 1));
+            if (!under) return state;
+        }
+        var started = await CallAsync(IapGoogleStartIapPurchaseGoogleRequest.Create(1, 1, 0, "", state.Product, 0));
+        state = state with { Purchase = (string?)started?["uniq_id"] ?? "" };
+        if (path == IapConfirmIapUnderAgeRequest.Path) return state;
+        if ((int?)started?["need_parental_confirm"] == 1) await CallAsync(IapConfirmIapUnderAgeRequest.Create(state.Purchase));
+        return state with { Receipt = Signed("token-" + state.Purchase, state.Purchase, state.Product) };
     }
 }
