@@ -12,13 +12,11 @@ public partial class LocalServerChecks
     {
         ["game/MultiBattlePartyList.do"] = (10002, 10002, "a target on the co-op field (its kind, id and cell), in the room entered first"),
         ["game/OperationSkipResult.do"] = (24001, 24001, "a conquer-war quest cleared with every perfect rule; the played fixture has none"),
-        ["game/PremiumFree.do"] = (10002, 10002, "a free pack on offer"),
         ["game/PresentRecvArenaParts.do"] = (10002, 10002, "a VParts present in the box"),
         ["game/PresentSell.do"] = (10401, 10401, "a sellable present; the sample box holds none once the first is taken"),
         ["game/QuestUnitList.do"] = (1, 1, "a unit quest's unit chosen, and its start before the result"),
         ["game/QuestUnitResult.do"] = (1, 1, "a unit quest's unit chosen, and its start before the result"),
         ["game/UnitRemodelDizizaCollectReceive.do"] = (10002, 10002, "a kiwami mission reached: a unit that takes kiwami, with its bonus, run five times"),
         ["game/UnitRemodelDizizaCollectReceiveAll.do"] = (10002, 10002, "a kiwami mission reached: a unit that takes kiwami, with its bonus, run five times"),
-        ["game/UserRecoverBp.do"] = (10002, 10002, "a recovery item held"),
     };
 }

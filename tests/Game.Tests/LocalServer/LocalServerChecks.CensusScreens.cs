@@ -94,6 +94,7 @@ public partial class LocalServerChecks
         ["game/QuestSkipResult.do"] = s => new GameQuestSkipResultRequest(s.Played.Quests.Keys.DefaultIfEmpty(0).Min(), 0, 1),
         ["game/OperationSkipResult.do"] = s => new GameOperationSkipResultRequest(s.Played.Quests.Keys.DefaultIfEmpty(0).Min(), 1),
         ["game/PresentSell.do"] = s => GamePresentSellRequest.Create([s.Listed]),
+        ["game/PremiumFree.do"] = s => GamePremiumFreeRequest.Create(s.Listed),
         ["game/ShopPurchase.do"] = s => GameShopPurchaseRequest.Create((int)s.Listed, 1),
         ["game/RingChangeExec.do"] = s => GameRingChangeExecRequest.Create(Of(s, "id"), Of(s, "group_id"), Of(s, "item_type"), Of(s, "base_id"), Of(s, "num"), Of(s, "ring_num"), 1),
         ["game/ArenaMedalChangeExec.do"] = s => GameArenaMedalChangeExecRequest.Create(Of(s, "id"), Of(s, "group_id"), Of(s, "item_type"), Of(s, "base_id"), Of(s, "num"), Of(s, "medal_num"), 1),
@@ -132,6 +133,8 @@ public partial class LocalServerChecks
         ["game/PresentSell.do"] = (_ => GamePresentListRequest.Create(), "uid", row => (int?)row["type"] is PresentBoxDatamodel.KindShip or PresentBoxDatamodel.KindSupport
             or PresentBoxDatamodel.KindReinforce or PresentBoxDatamodel.KindParts or PresentBoxDatamodel.KindPilotChip or PresentBoxDatamodel.KindVParts),
         ["game/ShopPurchase.do"] = (_ => GameShopSelectRequest.Create(), "id", _ => true),
+        // the free pack of the pack offers
+        ["game/PremiumFree.do"] = (_ => GameOfferPremiumListRequest.Create(), "offer_id", row => (string?)row["product_id"] == ""),
         ["game/DramaBase.do"] = (_ => GameDramaListRequest.Create(), "id", _ => true),
         // a mission reached and not yet received
         ["game/UserMissionGetPrize.do"] = (_ => GameUserMissionListRequest.Create(), "m_id", row => (int?)row["status"] == 1),
@@ -161,11 +164,12 @@ public partial class LocalServerChecks
         }
         if (DefenceCalls.ContainsKey(path)) return await DefenceLostAsync(path, state);
         if (StoreCalls.Contains(path)) return await PurchaseAsync(path, state);
+        if (path == GameUserRecoverBpRequest.Path) return await BpPotionAsync(state);
         if (ListedBefore.TryGetValue(path, out var before))
         {
             var listing = before.List(state);
             var (_, list, _) = await PostAtAsync(_host.Server.HttpsGameUrl + listing.GetType().GetField("Path")!.GetRawConstantValue(), FormOf(listing));
-            var row = ((list?["list"] ?? list?["card_list"] ?? list?["disp"] ?? list?["ships"] ?? list?["parts"] ?? list?["drama_list"]) as System.Text.Json.Nodes.JsonArray)?.FirstOrDefault(row => row is not null && before.Offered(row)) as System.Text.Json.Nodes.JsonObject;
+            var row = ((list?["list"] ?? list?["card_list"] ?? list?["disp"] ?? list?["ships"] ?? list?["parts"] ?? list?["drama_list"] ?? list?["offer"]) as System.Text.Json.Nodes.JsonArray)?.FirstOrDefault(row => row is not null && before.Offered(row)) as System.Text.Json.Nodes.JsonObject;
             return state with { Listed = (long?)row?[before.Key] ?? 0, Row = row };
         }
         // the defeat event's screens show its first enemy of the event's list; a fight takes the party the automatic choice makes

@@ -52,6 +52,8 @@ public partial class LocalServerChecks
         ["game/ArenaExRevengePlay.do"] = s => GameArenaExRevengePlayRequest.Create(s.Log, 0),
         ["game/ArenaRevengeResult.do"] = s => Won(s).RequestFor(VsDataManager.VSType.REVENGE, false)!,
         ["game/ArenaExRevengeResult.do"] = s => Won(s).RequestFor(VsDataManager.VSType.REVENGE, true)!,
+        // a battle-point potion held, one used
+        ["game/UserRecoverBp.do"] = _ => GameUserRecoverBpRequest.Create(1, Lumora.Data.ItemDef.POT_POWER, 1),
         // the store's first product, the consent to a purchase started and the store's receipt of it
         ["iap/google/StartIapPurchaseGoogle.do"] = s => IapGoogleStartIapPurchaseGoogleRequest.Create(1, 1, 0, "", s.Product, 0),
         ["iap/ConfirmIapUnderAge.do"] = s => IapConfirmIapUnderAgeRequest.Create(s.Purchase),
@@ -193,5 +195,14 @@ public partial class LocalServerChecks
         if (path == IapConfirmIapUnderAgeRequest.Path) return state;
         if ((int?)started?["need_parental_confirm"] == 1) await CallAsync(IapConfirmIapUnderAgeRequest.Create(state.Purchase));
         return state with { Receipt = Signed("token-" + state.Purchase, state.Purchase, state.Product) };
+    }
+
+    // the goods shop's battle-point potion, bought
+    private async Task<CensusState> BpPotionAsync(CensusState state)
+    {
+        var goods = await CallAsync(GameShopSelectRequest.Create());
+        var potion = (goods?["list"] as JsonArray)?.FirstOrDefault(g => (string?)g?["img"] == "bp_potion");
+        await CallAsync(GameShopPurchaseRequest.Create((int?)potion?["id"] ?? 0, 1));
+        return state;
     }
 }
