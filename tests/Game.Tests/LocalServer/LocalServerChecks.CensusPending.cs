@@ -10,7 +10,6 @@ public partial class LocalServerChecks
     /// </summary>
     private static readonly IReadOnlyDictionary<string, (int New, int Played, string Needs)> Pending = new Dictionary<string, (int, int, string)>(StringComparer.Ordinal)
     {
-        ["game/MultiBattlePartyList.do"] = (10002, 10002, "a target on the co-op field (its kind, id and cell), in the room entered first"),
         ["game/OperationSkipResult.do"] = (24001, 24001, "a conquer-war quest cleared with every perfect rule; the played fixture has none"),
         ["game/PresentRecvArenaParts.do"] = (10002, 10002, "a VParts present in the box"),
         ["game/PresentSell.do"] = (10401, 10401, "a sellable present; the sample box holds none once the first is taken"),

@@ -83,6 +83,7 @@ public partial class LocalServerChecks
         ["game/MultiSenikiCaptain.do"] = _ => GameMultiSenikiCaptainRequest.Create(-1),
         ["game/MultiSenikiEntryResult.do"] = s => GameMultiSenikiEntryResultRequest.Create(s.Room, s.Ship),
         ["game/MultiMember.do"] = _ => GameMultiMemberRequest.Create(-1),
+        ["game/MultiBattlePartyList.do"] = s => GameMultiBattlePartyListRequest.Create(Lumora.Server.SampleGame.CoopEnemy, (long?)s.Row?["id"] ?? 0, Of(s, "x"), Of(s, "y")),
         ["game/UserCardDetail.do"] = s => GameUserCardDetailRequest.Create(-1, FirstCard(s.Played, 0)),
         ["game/UnitSetMain.do"] = s => GameUnitSetMainRequest.Create(FirstCard(s.Played, 0), FirstCard(s.Played, 2)),
         ["game/PresentRecv.do"] = s => GamePresentRecvRequest.Create([s.Listed], 0),
@@ -204,7 +205,7 @@ public partial class LocalServerChecks
             return state with { Opponent = team };
         }
         // a co-op call is made in a room: the room list, the automatic captain's room and the first ship offered, and the
-        // entry to it (again where a leave came before)
+        // entry to it (again where a leave came before); a fight's target on its field
         if (CoopRoomCalls.Contains(path))
         {
             await PostAtAsync(_host.Server.HttpsGameUrl + GameMultiSenikiEntryRequest.Path, FormOf(GameMultiSenikiEntryRequest.Create()));
@@ -212,6 +213,9 @@ public partial class LocalServerChecks
             state = state with { Room = (long?)captain?["seniki"]?["id"] ?? 0, Ship = (int?)captain?["captain"]?[0]?["id"] ?? 0 };
             if (path != GameMultiSenikiEntryResultRequest.Path)
                 await PostAtAsync(_host.Server.HttpsGameUrl + GameMultiSenikiEntryResultRequest.Path, FormOf(GameMultiSenikiEntryResultRequest.Create(state.Room, state.Ship)));
+            // a fight's party list names the field's target the player tapped: its first enemy
+            if (path == GameMultiBattlePartyListRequest.Path)
+                state = state with { Row = (await CallAsync(GameMultiFieldRequest.Create()))?["enemy"]?[0] as System.Text.Json.Nodes.JsonObject };
             return state;
         }
         // a raid call names the first boss of the quest list's raids; a result or loss follows its start
