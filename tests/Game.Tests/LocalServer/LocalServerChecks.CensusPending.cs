@@ -15,7 +15,5 @@ public partial class LocalServerChecks
         ["game/PresentSell.do"] = (10401, 10401, "a sellable present; the sample box holds none once the first is taken"),
         ["game/QuestUnitList.do"] = (1, 1, "a unit quest's unit chosen, and its start before the result"),
         ["game/QuestUnitResult.do"] = (1, 1, "a unit quest's unit chosen, and its start before the result"),
-        ["game/UnitRemodelDizizaCollectReceive.do"] = (10002, 10002, "a kiwami mission reached: a unit that takes kiwami, with its bonus, run five times"),
-        ["game/UnitRemodelDizizaCollectReceiveAll.do"] = (10002, 10002, "a kiwami mission reached: a unit that takes kiwami, with its bonus, run five times"),
     };
 }

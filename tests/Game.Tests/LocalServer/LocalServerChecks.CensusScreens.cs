@@ -166,6 +166,7 @@ public partial class LocalServerChecks
         if (DefenceCalls.ContainsKey(path)) return await DefenceLostAsync(path, state);
         if (StoreCalls.Contains(path)) return await PurchaseAsync(path, state);
         if (path == GameUserRecoverBpRequest.Path) return await BpPotionAsync(state);
+        if (path is "game/UnitRemodelDizizaCollectReceive.do" or "game/UnitRemodelDizizaCollectReceiveAll.do") return await KiwamiReachedAsync(state);
         if (ListedBefore.TryGetValue(path, out var before))
         {
             var listing = before.List(state);

@@ -52,6 +52,7 @@ public partial class LocalServerChecks
         ["game/ArenaExRevengePlay.do"] = s => GameArenaExRevengePlayRequest.Create(s.Log, 0),
         ["game/ArenaRevengeResult.do"] = s => Won(s).RequestFor(VsDataManager.VSType.REVENGE, false)!,
         ["game/ArenaExRevengeResult.do"] = s => Won(s).RequestFor(VsDataManager.VSType.REVENGE, true)!,
+        ["game/UnitRemodelDizizaCollectReceive.do"] = s => GameUnitRemodelDizizaCollectReceiveRequest.Create((int)s.Listed),
         // a battle-point potion held, one used
         ["game/UserRecoverBp.do"] = _ => GameUserRecoverBpRequest.Create(1, Lumora.Data.ItemDef.POT_POWER, 1),
         // the store's first product, the consent to a purchase started and the store's receipt of it
@@ -203,6 +204,22 @@ public partial class LocalServerChecks
         var goods = await CallAsync(GameShopSelectRequest.Create());
         var potion = (goods?["list"] as JsonArray)?.FirstOrDefault(g => (string?)g?["img"] == "bp_potion");
         await CallAsync(GameShopPurchaseRequest.Create((int?)potion?["id"] ?? 0, 1));
+        return state;
+    }
+
+    /// <summary>A kiwami mission reached, the first of the collection list: while none is, the first unit that takes
+    /// kiwami is run five times more (its kits held).</summary>
+    private async Task<CensusState> KiwamiReachedAsync(CensusState state)
+    {
+        for (var round = 0; round < 4; round++)
+        {
+            var list = await CallAsync(GameUnitRemodelDizizaCollectListRequest.Create());
+            if ((list?["list"] as JsonArray)?.FirstOrDefault(m => (int?)m?["status"] == 1) is { } reached)
+                return state with { Listed = (int)reached["m_id"]! };
+            var cards = await CallAsync(GameUserCardListRequest.Create());
+            var unit = (cards?["list"] as JsonArray)?.FirstOrDefault(c => (int?)c?["can_diziza"] == 1);
+            await CallAsync(GameUnitRemodelDizizaExecRequest.Create((long?)unit?["uniq_id"] ?? 0, 5));
+        }
         return state;
     }
 }
