@@ -12,7 +12,6 @@ public partial class LocalServerChecks
     {
         ["game/OperationSkipResult.do"] = (24001, 24001, "a conquer-war quest cleared with every perfect rule; the played fixture has none"),
         ["game/PresentRecvArenaParts.do"] = (10002, 10002, "a VParts present in the box"),
-        ["game/PresentSell.do"] = (10401, 10401, "a sellable present; the sample box holds none once the first is taken"),
         ["game/QuestUnitList.do"] = (1, 1, "a unit quest's unit chosen, and its start before the result"),
         ["game/QuestUnitResult.do"] = (1, 1, "a unit quest's unit chosen, and its start before the result"),
     };

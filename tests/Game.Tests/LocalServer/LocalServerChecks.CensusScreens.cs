@@ -126,13 +126,10 @@ public partial class LocalServerChecks
     private static long FirstCard(PlayerState p, int type) =>
         (long?)p.Cards.FirstOrDefault(c => (int?)c["type"] == type)?["uniq_id"] ?? 0;
 
-    // the list a screen shows before its call, the key of the row it picks and which rows it offers (a sale: the
-    // present box's sellable kinds but units, whose rarity the master data holds)
+    // the list a screen shows before its call, the key of the row it picks and which rows it offers
     private static readonly Dictionary<string, (Func<CensusState, ServerWebRequestFunctions> List, string Key, Func<System.Text.Json.Nodes.JsonNode, bool> Offered)> ListedBefore = new(StringComparer.Ordinal)
     {
         ["game/PresentRecv.do"] = (_ => GamePresentListRequest.Create(), "uid", _ => true),
-        ["game/PresentSell.do"] = (_ => GamePresentListRequest.Create(), "uid", row => (int?)row["type"] is PresentBoxDatamodel.KindShip or PresentBoxDatamodel.KindSupport
-            or PresentBoxDatamodel.KindReinforce or PresentBoxDatamodel.KindParts or PresentBoxDatamodel.KindPilotChip or PresentBoxDatamodel.KindVParts),
         ["game/ShopPurchase.do"] = (_ => GameShopSelectRequest.Create(), "id", _ => true),
         // the free pack of the pack offers
         ["game/PremiumFree.do"] = (_ => GameOfferPremiumListRequest.Create(), "offer_id", row => (string?)row["product_id"] == ""),
@@ -166,6 +163,8 @@ public partial class LocalServerChecks
         if (DefenceCalls.ContainsKey(path)) return await DefenceLostAsync(path, state);
         if (StoreCalls.Contains(path)) return await PurchaseAsync(path, state);
         if (path == GameUserRecoverBpRequest.Path) return await BpPotionAsync(state);
+        if (path == GamePresentSellRequest.Path) return await SellablePresentAsync(state);
+        if (path == GameQuestSkipResultRequest.Path) return await StaminaForAsync(state, state.Played.Quests.Keys.DefaultIfEmpty(0).Min());
         if (path is "game/UnitRemodelDizizaCollectReceive.do" or "game/UnitRemodelDizizaCollectReceiveAll.do") return await KiwamiReachedAsync(state);
         if (ListedBefore.TryGetValue(path, out var before))
         {

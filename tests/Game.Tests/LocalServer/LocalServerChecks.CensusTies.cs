@@ -4,6 +4,7 @@ using Lumora.Battle;
 using Lumora.LocalServer;
 using Lumora.Net;
 using Lumora.Screens.Arena;
+using Lumora.Screens.Options;
 using Lumora.Screens.Social;
 
 namespace Lumora.Tests.LocalServer;
@@ -222,4 +223,58 @@ public partial class LocalServerChecks
         }
         return state;
     }
+
+    // a request of the client's class built from the values named, every other argument what the client sends for none
+    private static T Made<T>(params (string Name, object Value)[] values) where T : ServerWebRequestFunctions
+    {
+        var ctor = typeof(T).GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
+        return (T)ctor.Invoke(ctor.GetParameters().Select(p => values.FirstOrDefault(v => v.Name == p.Name).Value ?? Default(p.ParameterType)).ToArray());
+    }
+
+    /// <summary>
+    /// A present the box's sale offers (a unit of rarity 1 to 6 by the master data, a ship, support, reinforcement
+    /// card, part, pilot chip or VParts): while the box holds none, the first domination base not yet won is played
+    /// and won, whose first clear sends its prize there.
+    /// </summary>
+    private async Task<CensusState> SellablePresentAsync(CensusState state)
+    {
+        for (var round = 0; round < 3; round++)
+        {
+            var box = await CallAsync(GamePresentListRequest.Create());
+            if ((box?["list"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(SaleOffers) is { } present)
+                return state with { Listed = (long)present["uid"]!, Row = present };
+            var map = await CallAsync(GameQuestSeihaListRequest.Create());
+            var next = (int?)(map?["list"] as JsonArray)?.FirstOrDefault(b => (int?)b?["status"] is -1 or 0 or 2)?["qid"] ?? 0;
+            await CallAsync(GameQuestSeihaPlayRequest.Create(next, 0, 1));
+            await CallAsync(Made<GameQuestSeihaResultRequest>(("pt", 1), ("qid", next), ("rslt", 1), ("wave", 1)));
+        }
+        return state;
+    }
+
+    private static bool SaleOffers(JsonObject present) => (int?)present["type"] switch
+    {
+        PresentBoxDatamodel.KindUnit => UnitRarities.Value.GetValueOrDefault((int?)present["pid"] ?? 0) is >= 1 and <= 6,
+        PresentBoxDatamodel.KindShip or PresentBoxDatamodel.KindSupport or PresentBoxDatamodel.KindReinforce or PresentBoxDatamodel.KindParts
+            or PresentBoxDatamodel.KindPilotChip or PresentBoxDatamodel.KindVParts => true,
+        _ => false,
+    };
+
+    // each unit's rarity, from the master data's unit pages the client caches
+    private static readonly Lazy<Dictionary<int, int>> UnitRarities = new(() =>
+        Directory.GetFiles(Path.Combine(SampleGame.ContentFolder()!, "masterdata"), "GetBaseDataUnit_*.json")
+            .SelectMany(f => JsonNode.Parse(File.ReadAllText(f))!["unit"]!.AsArray())
+            .Select(u => u!["i"]!.AsArray()).ToDictionary(i => (int)i[0]!, i => (int)i[2]!));
+
+    /// <summary>Stamina for a run of the quest (its cost in the master data): short of it, the player refills it with
+    /// one currency, as the stamina dialog offers.</summary>
+    private async Task<CensusState> StaminaForAsync(CensusState state, int quest)
+    {
+        var stamina = (int?)(await CallAsync(GameUserStaminaRequest.Create()))?["stamina"]?["st"] ?? 0;
+        if (stamina < QuestStamina.Value.GetValueOrDefault(quest)) await CallAsync(GameUserRecoverApRequest.Create(0, 0, 1));
+        return state;
+    }
+
+    private static readonly Lazy<Dictionary<int, int>> QuestStamina = new(() =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "masterdata", "GetBaseDataQuest.json")))!["quest"]!.AsArray()
+            .ToDictionary(q => (int)q!["id"]!, q => (int)q!["stamina"]!));
 }
