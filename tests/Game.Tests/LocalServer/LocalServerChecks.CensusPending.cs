@@ -6,13 +6,14 @@ public partial class LocalServerChecks
     /// Calls the census sends with the client's own form that are not served yet on that form, with the answer each
     /// gives a new account and the played one (0: served) and what the call needs that the census does not give it
     /// yet (a row of a list, another account, a start before its result); the list only shrinks: a call whose answer
-    /// changes fails the census until its row goes.
+    /// changes fails the census until its row goes. A state this server cannot come to starts "cannot:", with the
+    /// reason the local server's notes give beside the call.
     /// </summary>
     private static readonly IReadOnlyDictionary<string, (int New, int Played, string Needs)> Pending = new Dictionary<string, (int, int, string)>(StringComparer.Ordinal)
     {
-        ["game/OperationSkipResult.do"] = (24001, 24001, "a conquer-war quest cleared with every perfect rule; the played fixture has none"),
-        ["game/PresentRecvArenaParts.do"] = (10002, 10002, "a VParts present in the box"),
-        ["game/QuestUnitList.do"] = (1, 1, "a unit quest's unit chosen, and its start before the result"),
-        ["game/QuestUnitResult.do"] = (1, 1, "a unit quest's unit chosen, and its start before the result"),
+        ["game/OperationSkipResult.do"] = (24001, 24001, "a conquer-war quest cleared with every perfect rule: a whole match played to its win; the played fixture has none"),
+        ["game/PresentRecvArenaParts.do"] = (10002, 10002, "cannot: a VParts present in the box; no prize of the sample data is a VParts"),
+        ["game/QuestUnitList.do"] = (1, 1, "cannot: a unit quest's unit; the local server's unit quests hold none"),
+        ["game/QuestUnitResult.do"] = (1, 1, "cannot: a unit quest's unit and its quest open; the local server's unit quests hold none"),
     };
 }
