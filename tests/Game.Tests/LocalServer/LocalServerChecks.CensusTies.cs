@@ -9,9 +9,10 @@ using Lumora.Screens.Social;
 
 namespace Lumora.Tests.LocalServer;
 
-// The census's states that take another account or a guild, built as players reach them: a guild founded with a typed
-// name, another account asking to join it and taken in, a guild fight played and read back in its log; another
-// account's win over this one's defence, and that defence's revenge.
+// The census's states that take more than a list shown before, built as players reach them: a guild founded with a
+// typed name, another account asking to join it and taken in, a guild fight played and read back in its log; another
+// account's win over this one's defence, and that defence's revenge; a store purchase with its receipt, a potion bought,
+// a kiwami mission reached, a domination base won for a present to sell.
 public partial class LocalServerChecks
 {
     // what a guild call needs of the account: a guild (any role), one it leads (alone, with a member, with a request),
@@ -29,10 +30,11 @@ public partial class LocalServerChecks
     };
 
     /// <summary>
-    /// The guild requests the screens build: the arena's list of the own guild (0) and a fight with its first team, the
-    /// fight's result as the battle reports it and the log row's detail, the creation screen's typed name with the first
-    /// favourite title, the edit screen's form (the name is not sent), the member and request rows' user, a member made
-    /// sub-master.
+    /// The requests the screens build on those states: the guild arena's list of the own guild (0) and a fight with its
+    /// first team, the fight's result as the battle reports it and the log row's detail, the creation screen's typed name
+    /// with the first favourite title, the edit screen's form (the name is not sent), the member and request rows' user,
+    /// a member made sub-master; a lost defence's detail and revenge; a kiwami mission's receipt, a potion's use, the
+    /// store's calls.
     /// </summary>
     private static readonly Dictionary<string, Func<CensusState, ServerWebRequestFunctions>> TiedRequests = new(StringComparer.Ordinal)
     {
