@@ -51,7 +51,7 @@ public partial class LocalServerChecks
         var type = RequestClasses.Value.GetValueOrDefault(e.Path);
         Assert.True(type is not null, $"{e.Path}: no request class of the client builds it");
         Lumora.Net.ServerWebRequestFunctions request;
-        if (ScreenRequests.TryGetValue(e.Path, out var screen)) request = screen(state);
+        if (ScreenRequests.TryGetValue(e.Path, out var screen) || TiedRequests.TryGetValue(e.Path, out screen)) request = screen(state);
         else
         {
             var ctor = type!.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
@@ -164,6 +164,8 @@ public partial class LocalServerChecks
         var notes = Notes();
         Assert.All(LocalGame.Declared.Keys, p => Assert.Contains(catalogue, e => e.Path == p));
         Assert.All(LocalGame.Declared.Keys, p => Assert.True(notes.Contains('"' + p + '"', StringComparison.Ordinal), $"{p}: declared without the notes' reason"));
+        Assert.All(Pending.Where(kv => kv.Value.Needs.StartsWith("cannot:", StringComparison.Ordinal)).Select(kv => kv.Key),
+            p => Assert.True(notes.Contains('"' + p + '"', StringComparison.Ordinal), $"{p}: pending as a state this server cannot come to, without the notes' reason"));
         // each state's refusal is a call of the catalogue, and its code one the notes' table names
         Assert.All(Refusals, kv => Assert.Contains(catalogue, e => e.Path == kv.Key));
         Assert.All(Refusals, kv => Assert.True(StateRefusals.Value.Contains(kv.Value.New) && StateRefusals.Value.Contains(kv.Value.Played), $"{kv.Key}: a code the notes do not name"));
@@ -180,6 +182,9 @@ public partial class LocalServerChecks
     [InlineData("game/GachaList.do", Lumora.Data.ResCode.QUEST_ERROR, "refused with 11001, where its state (no lottery chosen) is refused with 40002")]
     [InlineData("game/GachaList.do", 0, "served, where its state (no lottery chosen) is refused with 40002")]
     [InlineData("game/FriendAccept.do", Lumora.Data.ResCode.ERR_FRIEND_NOT_OFFERED, "refused with 11203, where its state is served")]
+    // states built with another account: a join request to the account's guild, a defence it lost
+    [InlineData("game/GuildJoinRequestAccept.do", Lumora.Data.ResCode.ERR_ARENA_TARGET_USER_NOT_FOUND, "refused with 16004, where its state is served")]
+    [InlineData("game/ArenaRevengePlay.do", Lumora.Data.ResCode.ERR_ARENA_TARGET_USER_NOT_FOUND, "refused with 16004, where its state is served")]
     [InlineData("game/UserMissionList.do", LocalGame.ResNotServed, "refused with 10001")]
     [InlineData("game/Home.do", LocalGame.ResNotServed, "refused with 10001")]
     [InlineData("game/PresentList.do", LocalGame.ResNotServed, "refused with 10001")]

@@ -6,40 +6,14 @@ public partial class LocalServerChecks
     /// Calls the census sends with the client's own form that are not served yet on that form, with the answer each
     /// gives a new account and the played one (0: served) and what the call needs that the census does not give it
     /// yet (a row of a list, another account, a start before its result); the list only shrinks: a call whose answer
-    /// changes fails the census until its row goes.
+    /// changes fails the census until its row goes. A state this server cannot come to starts "cannot:", with the
+    /// reason the local server's notes give beside the call.
     /// </summary>
     private static readonly IReadOnlyDictionary<string, (int New, int Played, string Needs)> Pending = new Dictionary<string, (int, int, string)>(StringComparer.Ordinal)
     {
-        ["game/ArenaDetailLog.do"] = (10002, 10002, "a row of the account's defence log: another account's fight against it"),
-        ["game/ArenaExDetailLog.do"] = (10002, 10002, "a row of the account's defence log: another account's fight against it"),
-        ["game/ArenaExRevengePlay.do"] = (16004, 16004, "a defence the account lost to another account (a row of its defence log), and that revenge started before its result"),
-        ["game/ArenaExRevengeResult.do"] = (10002, 10002, "a defence the account lost to another account (a row of its defence log), and that revenge started before its result"),
-        ["game/ArenaRevengePlay.do"] = (16004, 16004, "a defence the account lost to another account (a row of its defence log), and that revenge started before its result"),
-        ["game/ArenaRevengeResult.do"] = (10002, 10002, "a defence the account lost to another account (a row of its defence log), and that revenge started before its result"),
-        ["game/GuildArenaDetailLog.do"] = (10002, 10002, "a row of the account's defence log: another account's fight against it"),
-        ["game/GuildArenaMatchList.do"] = (10002, 10002, "the guild arena's own guild; the played fixture's guild is not one the server keeps"),
-        ["game/GuildArenaMatchPlay.do"] = (16004, 16004, "the guild arena's match list first (its own guild), an opponent of it, and that fight started before its result"),
-        ["game/GuildArenaMatchResult.do"] = (10002, 10002, "the guild arena's match list first (its own guild), an opponent of it, and that fight started before its result"),
-        ["game/GuildChangeAuthority.do"] = (10002, 10002, "a guild the account leads, with a member or a join request"),
-        ["game/GuildCreate.do"] = (10002, 10002, "a typed guild name, by an account in no guild"),
-        ["game/GuildFired.do"] = (16201, 16203, "a guild the account leads, with a member or a join request"),
-        ["game/GuildJoinRequestAccept.do"] = (16202, 16202, "a guild the account leads, with a member or a join request"),
-        ["game/GuildJoinRequestReject.do"] = (16202, 16202, "a guild the account leads, with a member or a join request"),
-        ["game/GuildLeave.do"] = (16201, 0, "a guild the account leads, with a member or a join request"),
-        ["game/GuildSetProfile.do"] = (16202, 16202, "a guild the account leads, with a member or a join request"),
-        ["game/MultiBattlePartyList.do"] = (10002, 10002, "a target on the co-op field (its kind, id and cell), in the room entered first"),
-        ["game/OperationSkipResult.do"] = (24001, 24001, "a conquer-war quest cleared with every perfect rule; the played fixture has none"),
-        ["game/PremiumFree.do"] = (10002, 10002, "a free pack on offer"),
-        ["game/PresentRecvArenaParts.do"] = (10002, 10002, "a VParts present in the box"),
-        ["game/PresentSell.do"] = (10401, 10401, "a sellable present; the sample box holds none once the first is taken"),
-        ["game/QuestUnitList.do"] = (1, 1, "a unit quest's unit chosen, and its start before the result"),
-        ["game/QuestUnitResult.do"] = (1, 1, "a unit quest's unit chosen, and its start before the result"),
-        ["game/UnitRemodelDizizaCollectReceive.do"] = (10002, 10002, "a kiwami mission reached: a unit that takes kiwami, with its bonus, run five times"),
-        ["game/UnitRemodelDizizaCollectReceiveAll.do"] = (10002, 10002, "a kiwami mission reached: a unit that takes kiwami, with its bonus, run five times"),
-        ["game/UserMissionGetPrize.do"] = (12202, 12202, "a mission reached: the census picks one from the list, but neither account has reached one when it asks"),
-        ["game/UserRecoverBp.do"] = (10002, 10002, "a recovery item held"),
-        ["iap/ConfirmIapUnderAge.do"] = (10002, 10002, "a purchase started, whose id it confirms"),
-        ["iap/google/CompleteIapPurchaseGoogle.do"] = (301, 301, "a receipt of a purchase started"),
-        ["iap/google/StartIapPurchaseGoogle.do"] = (10002, 10002, "a product of the store catalogue"),
+        ["game/OperationSkipResult.do"] = (24001, 24001, "a conquer-war quest cleared with every perfect rule: a whole match played to its win; the played fixture has none"),
+        ["game/PresentRecvArenaParts.do"] = (10002, 10002, "cannot: a VParts present in the box; no prize of the sample data is a VParts"),
+        ["game/QuestUnitList.do"] = (1, 1, "cannot: a unit quest's unit; the local server's unit quests hold none"),
+        ["game/QuestUnitResult.do"] = (1, 1, "cannot: a unit quest's unit and its quest open; the local server's unit quests hold none"),
     };
 }

@@ -13,11 +13,13 @@ public partial class LocalServerChecks
     /// What the census's screens hold when they build a call: the played account, the logged-in account, the chat
     /// entry's key, a line read in the room, the first row of the list the screen showed before (its key and the row);
     /// the defeat event and its enemy with the automatic party; another account; the domination base; the arena
-    /// opponent (or rival team) and the start's log; the co-op room and ship; the raid boss.
+    /// opponent (or rival team) and the start's log; the co-op room and ship; the raid boss; the store's product, the
+    /// purchase started and the store's receipt of it.
     /// </summary>
     private sealed record CensusState(PlayerState Played, string Account, string ChatKey = "", long ChatLine = 0, long Listed = 0,
         System.Text.Json.Nodes.JsonObject? Row = null, int Gekitai = 0, int GekitaiEnemy = 0, long[]? Party = null, int Other = 0,
-        int Base = 0, int Opponent = 0, long Log = 0, long Room = 0, int Ship = 0, long Boss = 0);
+        int Base = 0, int Opponent = 0, long Log = 0, long Room = 0, int Ship = 0, long Boss = 0, string Product = "", string Purchase = "",
+        string Receipt = "");
 
     /// <summary>
     /// The request a screen builds from what it chose, for calls whose form the account's state alone does not make:
@@ -81,6 +83,7 @@ public partial class LocalServerChecks
         ["game/MultiSenikiCaptain.do"] = _ => GameMultiSenikiCaptainRequest.Create(-1),
         ["game/MultiSenikiEntryResult.do"] = s => GameMultiSenikiEntryResultRequest.Create(s.Room, s.Ship),
         ["game/MultiMember.do"] = _ => GameMultiMemberRequest.Create(-1),
+        ["game/MultiBattlePartyList.do"] = s => GameMultiBattlePartyListRequest.Create(Lumora.Server.SampleGame.CoopEnemy, (long?)s.Row?["id"] ?? 0, Of(s, "x"), Of(s, "y")),
         ["game/UserCardDetail.do"] = s => GameUserCardDetailRequest.Create(-1, FirstCard(s.Played, 0)),
         ["game/UnitSetMain.do"] = s => GameUnitSetMainRequest.Create(FirstCard(s.Played, 0), FirstCard(s.Played, 2)),
         ["game/PresentRecv.do"] = s => GamePresentRecvRequest.Create([s.Listed], 0),
@@ -92,6 +95,7 @@ public partial class LocalServerChecks
         ["game/QuestSkipResult.do"] = s => new GameQuestSkipResultRequest(s.Played.Quests.Keys.DefaultIfEmpty(0).Min(), 0, 1),
         ["game/OperationSkipResult.do"] = s => new GameOperationSkipResultRequest(s.Played.Quests.Keys.DefaultIfEmpty(0).Min(), 1),
         ["game/PresentSell.do"] = s => GamePresentSellRequest.Create([s.Listed]),
+        ["game/PremiumFree.do"] = s => GamePremiumFreeRequest.Create(s.Listed),
         ["game/ShopPurchase.do"] = s => GameShopPurchaseRequest.Create((int)s.Listed, 1),
         ["game/RingChangeExec.do"] = s => GameRingChangeExecRequest.Create(Of(s, "id"), Of(s, "group_id"), Of(s, "item_type"), Of(s, "base_id"), Of(s, "num"), Of(s, "ring_num"), 1),
         ["game/ArenaMedalChangeExec.do"] = s => GameArenaMedalChangeExecRequest.Create(Of(s, "id"), Of(s, "group_id"), Of(s, "item_type"), Of(s, "base_id"), Of(s, "num"), Of(s, "medal_num"), 1),
@@ -122,14 +126,13 @@ public partial class LocalServerChecks
     private static long FirstCard(PlayerState p, int type) =>
         (long?)p.Cards.FirstOrDefault(c => (int?)c["type"] == type)?["uniq_id"] ?? 0;
 
-    // the list a screen shows before its call, the key of the row it picks and which rows it offers (a sale: the
-    // present box's sellable kinds but units, whose rarity the master data holds)
+    // the list a screen shows before its call, the key of the row it picks and which rows it offers
     private static readonly Dictionary<string, (Func<CensusState, ServerWebRequestFunctions> List, string Key, Func<System.Text.Json.Nodes.JsonNode, bool> Offered)> ListedBefore = new(StringComparer.Ordinal)
     {
         ["game/PresentRecv.do"] = (_ => GamePresentListRequest.Create(), "uid", _ => true),
-        ["game/PresentSell.do"] = (_ => GamePresentListRequest.Create(), "uid", row => (int?)row["type"] is PresentBoxDatamodel.KindShip or PresentBoxDatamodel.KindSupport
-            or PresentBoxDatamodel.KindReinforce or PresentBoxDatamodel.KindParts or PresentBoxDatamodel.KindPilotChip or PresentBoxDatamodel.KindVParts),
         ["game/ShopPurchase.do"] = (_ => GameShopSelectRequest.Create(), "id", _ => true),
+        // the free pack of the pack offers
+        ["game/PremiumFree.do"] = (_ => GameOfferPremiumListRequest.Create(), "offer_id", row => (string?)row["product_id"] == ""),
         ["game/DramaBase.do"] = (_ => GameDramaListRequest.Create(), "id", _ => true),
         // a mission reached and not yet received
         ["game/UserMissionGetPrize.do"] = (_ => GameUserMissionListRequest.Create(), "m_id", row => (int?)row["status"] == 1),
@@ -152,11 +155,22 @@ public partial class LocalServerChecks
     // the calls a screen sends first: the chat asks its entry for a key before it starts; a list screen shows its list
     private async Task<CensusState> BeforeAsync(string path, CensusState state)
     {
+        if (GuildCalls.TryGetValue(path, out var tie))
+        {
+            state = await GuildTieAsync(state, tie);
+            return path.StartsWith("game/GuildArena", StringComparison.Ordinal) && path != GameGuildArenaMatchListRequest.Path ? await GuildFightAsync(path, state) : state;
+        }
+        if (DefenceCalls.ContainsKey(path)) return await DefenceLostAsync(path, state);
+        if (StoreCalls.Contains(path)) return await PurchaseAsync(path, state);
+        if (path == GameUserRecoverBpRequest.Path) return await BpPotionAsync(state);
+        if (path == GamePresentSellRequest.Path) return await SellablePresentAsync(state);
+        if (path == GameQuestSkipResultRequest.Path) return await StaminaForAsync(state, state.Played.Quests.Keys.DefaultIfEmpty(0).Min());
+        if (path is "game/UnitRemodelDizizaCollectReceive.do" or "game/UnitRemodelDizizaCollectReceiveAll.do") return await KiwamiReachedAsync(state);
         if (ListedBefore.TryGetValue(path, out var before))
         {
             var listing = before.List(state);
             var (_, list, _) = await PostAtAsync(_host.Server.HttpsGameUrl + listing.GetType().GetField("Path")!.GetRawConstantValue(), FormOf(listing));
-            var row = ((list?["list"] ?? list?["card_list"] ?? list?["disp"] ?? list?["ships"] ?? list?["parts"] ?? list?["drama_list"]) as System.Text.Json.Nodes.JsonArray)?.FirstOrDefault(row => row is not null && before.Offered(row)) as System.Text.Json.Nodes.JsonObject;
+            var row = ((list?["list"] ?? list?["card_list"] ?? list?["disp"] ?? list?["ships"] ?? list?["parts"] ?? list?["drama_list"] ?? list?["offer"]) as System.Text.Json.Nodes.JsonArray)?.FirstOrDefault(row => row is not null && before.Offered(row)) as System.Text.Json.Nodes.JsonObject;
             return state with { Listed = (long?)row?[before.Key] ?? 0, Row = row };
         }
         // the defeat event's screens show its first enemy of the event's list; a fight takes the party the automatic choice makes
@@ -191,7 +205,7 @@ public partial class LocalServerChecks
             return state with { Opponent = team };
         }
         // a co-op call is made in a room: the room list, the automatic captain's room and the first ship offered, and the
-        // entry to it (again where a leave came before)
+        // entry to it (again where a leave came before); a fight's target on its field
         if (CoopRoomCalls.Contains(path))
         {
             await PostAtAsync(_host.Server.HttpsGameUrl + GameMultiSenikiEntryRequest.Path, FormOf(GameMultiSenikiEntryRequest.Create()));
@@ -199,6 +213,9 @@ public partial class LocalServerChecks
             state = state with { Room = (long?)captain?["seniki"]?["id"] ?? 0, Ship = (int?)captain?["captain"]?[0]?["id"] ?? 0 };
             if (path != GameMultiSenikiEntryResultRequest.Path)
                 await PostAtAsync(_host.Server.HttpsGameUrl + GameMultiSenikiEntryResultRequest.Path, FormOf(GameMultiSenikiEntryResultRequest.Create(state.Room, state.Ship)));
+            // a fight's party list names the field's target the player tapped: its first enemy
+            if (path == GameMultiBattlePartyListRequest.Path)
+                state = state with { Row = (await CallAsync(GameMultiFieldRequest.Create()))?["enemy"]?[0] as System.Text.Json.Nodes.JsonObject };
             return state;
         }
         // a raid call names the first boss of the quest list's raids; a result or loss follows its start

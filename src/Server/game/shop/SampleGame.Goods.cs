@@ -22,7 +22,8 @@ public sealed partial class SampleGame
         new(1006, "VParts capacity +5", "Room for more VParts.", 16, 0, 5, 30, 30, 0, 0, "", "vparts_capacity", false),
         new(1010, "Cost extension (3 days)", "A larger party cost for three days.", 13, 72, 10, 40, 100, 0, 3, "", "cost_up", false),
         new(1002, "Stamina potion", "Restores stamina.", 0, 0, 1, 5, 10, 5, 1, "2027/01/31 23:59", "stamina_potion", false, 1),
-        new(1003, "BP potion", "Restores battle points.", 0, 0, 1, 60, 20, 0, 0, "", "bp_potion", false, 58),
+        // the battle-point recovery's potion (item 58 is no item of the master data)
+        new(1003, "BP potion", "Restores battle points.", 0, 0, 1, 60, 20, 0, 0, "", "bp_potion", false, 2),
         new(1004, "Starter pack", "Only paid currency buys it.", 0, 0, 1, 70, 120, 1, 2, "", "starter_pack", true, 300),
         new(1020, "Unit ticket", "Brings a unit to the card list.", 8, 0, 1, 80, 50, 3, 5, "", "unit_ticket", false, 400),
     ];
