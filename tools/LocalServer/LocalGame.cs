@@ -457,7 +457,8 @@ public sealed partial class LocalGame
     private static LocalGame Build(GameServer server, SqliteAccountStore store, string contentRoot, Func<DateTimeOffset> clock, Action<string> log,
         string receiptKey, Shared shared, bool lane)
     {
-        var game = SampleGame.Install(server, contentRoot);
+        // its clock's time, not the sample's fixed one: a limited offer made at a day past that had ended once the day came
+        var game = SampleGame.Install(server, contentRoot, clock().ToUnixTimeSeconds());
         game.ReceiptKey = receiptKey;
         game.CurrencyShortCode = ResCurrencyShort;
         game.VPartsOfEverySlot = true;

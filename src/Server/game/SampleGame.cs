@@ -126,12 +126,17 @@ public sealed partial class SampleGame
         return player;
     }
 
-    /// <summary>Installs the sample game and the master data of <paramref name="contentRoot"/> (the repository's content folder by default).</summary>
-    public static SampleGame Install(GameServer server, string? contentRoot = null)
+    /// <summary>
+    /// Installs the sample game and the master data of <paramref name="contentRoot"/> (the repository's content folder by
+    /// default); <paramref name="serverTime"/>, when given, is the game's time before the tables that count from it are
+    /// made (a limited offer ends a day after it).
+    /// </summary>
+    public static SampleGame Install(GameServer server, string? contentRoot = null, long? serverTime = null)
     {
         contentRoot ??= ContentFolder() ?? throw new DirectoryNotFoundException("content folder not found");
         var masterData = MasterDataResponder.Install(server, Path.Combine(contentRoot, "masterdata"));
         var game = new SampleGame(contentRoot);
+        if (serverTime is { } now) game.ServerTime = now;
         // a client with no login yet (a level entered straight) says its language in the master-data calls
         masterData.Asked = r =>
         {

@@ -2,6 +2,14 @@ namespace Lumora.Engine.Tests;
 
 public class FrameAllocationsTests : EngineTestBase
 {
+    // A background collection charges a thread that allocated nothing with the unused rest of its allocation area (up
+    // to 8 KB), so every count of this thread's bytes here would fail now and then (Directory.Build.props).
+    [Fact]
+    public void Test_processes_run_without_background_collections_so_a_thread_s_byte_count_is_exact()
+    {
+        Assert.Equal(System.Runtime.GCLatencyMode.Batch, System.Runtime.GCSettings.LatencyMode);
+    }
+
     [Fact]
     public void A_watched_frame_names_the_calls_that_allocated_and_a_steady_one_names_none()
     {

@@ -55,12 +55,21 @@ public sealed class BulletBehavior : Component
     [NonSerialized] private Quaternion _awakeBulletLocalRotation = Quaternion.Identity;
     [NonSerialized] private Vector3 _awakeBulletLocalScale = Vector3.One;
     [NonSerialized] private Vector3 prevLocatorPos;
-    [NonSerialized] private readonly List<Pair<CharaBehavior, float>> s_pointBlank = new();
-    [NonSerialized] private readonly List<Pair<CharaBehavior, float>> _pointBlankPairs = new(); // reused by each shot
-    [NonSerialized] private readonly List<Pair<CharaBehavior, float>> _versusFound = new(); // refilled at every frame of a versus flight
+    // room (and the point-blank pairs) from the start: a warm bullet's first shot, as late in a fight as its pool first
+    // needs a second bullet, makes none
+    [NonSerialized] private readonly List<Pair<CharaBehavior, float>> s_pointBlank = new(CharaBehavior.SearchRoom);
+    [NonSerialized] private readonly List<Pair<CharaBehavior, float>> _pointBlankPairs = Pairs(CharaBehavior.SearchRoom); // reused by each shot
+    [NonSerialized] private readonly List<Pair<CharaBehavior, float>> _versusFound = new(CharaBehavior.SearchRoom); // refilled at every frame of a versus flight
     [NonSerialized] private readonly List<Pair<CharaBehavior, float>> _found = new(CharaBehavior.SearchRoom);
     [NonSerialized] private bool pvpDeadCheck;
-    [NonSerialized] private readonly List<CharaBehavior> pvpTargetList = new();
+    [NonSerialized] private readonly List<CharaBehavior> pvpTargetList = new(CharaBehavior.SearchRoom);
+
+    private static List<Pair<CharaBehavior, float>> Pairs(int n)
+    {
+        var pairs = new List<Pair<CharaBehavior, float>>(n);
+        for (var i = 0; i < n; i++) pairs.Add(new Pair<CharaBehavior, float>(null!, 0f));
+        return pairs;
+    }
 
     private static readonly CompareFindList s_compare = new();
 

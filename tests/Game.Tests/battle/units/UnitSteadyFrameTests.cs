@@ -15,7 +15,6 @@ public class UnitSteadyFrameTests
             f.Enemy(i % 3, i % 4);
         }
         f.Seconds(1f); // warm: lists, clips and gauges settle
-        // seen once in a whole run (1,728 B), never alone: a failure names what allocated
         WatchedAllocations.AssertNone("60 frames", () =>
         {
             for (var i = 0; i < 60; i++) f.World.Step(BattleFixture.FrameTime);

@@ -28,7 +28,7 @@ public partial class CharaBehavior
     /// </summary>
     public void PreCacheEffects()
     {
-        // the versus fight keeps its own shots and states
+        // the versus fight keeps its own shots and states (its shooters' bullets: WarmVersusBullets)
         if (!IsVersus)
         {
             EffectManager.PreCache(AttackSteps.BulletTemplate(this), 1);
@@ -49,6 +49,23 @@ public partial class CharaBehavior
         EffectManager.PreCache(attack.explodeTemplate, 1);
     }
 
+    // A versus shooter's bullets: the shot wait is over once a bullet starts its delayed end (it hits no more), so the
+    // next shot, its own combo's or the next shooter's of the same bullet, may fly while that one still fades.
+    private int VersusBullets => param?.jobType is JOB_TYPE.SHOOTER or JOB_TYPE.CANNON or JOB_TYPE.ALL_SHOOTER ? 2 : 0;
+
+    private bool _versusBulletsWarm;
+
+    /// <summary>
+    /// Warms a versus shooter's bullets once, when its wave's fight starts: made after every unit, as a first shot's
+    /// bullet is, so a warm bullet steps after the units in a frame as a new one does and a shot lands on the same frame.
+    /// </summary>
+    public void WarmVersusBullets()
+    {
+        if (_versusBulletsWarm || VersusBullets == 0) return;
+        _versusBulletsWarm = true;
+        EffectManager.PreCache(AttackSteps.BulletTemplate(this), VersusBullets);
+    }
+
     /// <summary>Gives back what <see cref="PreCacheEffects"/> warmed, the explosion excepted (it may still play).</summary>
     public void ClearEffectCaches()
     {
@@ -58,6 +75,11 @@ public partial class CharaBehavior
             EffectManager.ClearCache(AttackSteps.HitTemplate(this), 1);
             EffectManager.ClearCache(EffectManager.TemplateOf(ShotTemplates.HitSpark), 1);
             foreach (var name in StatusEffectNames) EffectManager.ClearCache(EffectManager.TemplateOf(CharaStatus.EffectPath(name)), 1);
+        }
+        else if (_versusBulletsWarm)
+        {
+            _versusBulletsWarm = false;
+            EffectManager.ClearCache(AttackSteps.BulletTemplate(this), VersusBullets);
         }
         ClearSkillCaches(_skillEffect);
         ClearSkillCaches(_skillEffectCombi);

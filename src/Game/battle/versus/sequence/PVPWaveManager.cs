@@ -171,6 +171,8 @@ public sealed class PVPWaveManager : Component
                 if (buffWaitCnt > 0f) break;
                 GroundManager.Get()?.ResetBGColor(false);
                 PVPTurnManager.Inst?.CorrectionAll();
+                foreach (var c in PVPPlayerManager.LivingUnits(eCharaType.PLAYER)) c.WarmVersusBullets();
+                foreach (var c in PVPPlayerManager.LivingUnits(eCharaType.ENEMY)) c.WarmVersusBullets();
                 ChangeWaveMode(WaveMode.BATTLE);
                 break;
             case WaveMode.BATTLE:

@@ -75,16 +75,18 @@ public class VersusTurnLoopTests
         foreach (var c in all) c.param!.hp = c.param.hpMax = 1_000_000_000; // a fight that lasts
         f.Seconds(20); // past every unit's first turns
         BattleTrace.Listener = null; // the fixture's own notes of sounds are text
-        // one window: a later one meets a shooter's bullet pool growing from one bullet to two (the versus fight
-        // warms none beforehand), which is not settled yet
-        var turns = Turns(eCharaType.PLAYER) + Turns(eCharaType.ENEMY);
-        // turn starts, strikes, skills and their buffs, minds, messages, effects and shots make nothing; stepped bare:
-        // the fixture's own trace of each frame would count
-        WatchedAllocations.AssertNone($"{Frames} frames", () =>
+        // later windows too: a record that grows with the turns allocates only once its room runs out
+        for (var window = 1; window <= 3; window++)
         {
-            for (var i = 0; i < Frames; i++) f.World.Step(BattleFixture.FrameTime);
-        });
-        Assert.True(Turns(eCharaType.PLAYER) + Turns(eCharaType.ENEMY) >= turns + 8, "the turns go on");
+            var turns = Turns(eCharaType.PLAYER) + Turns(eCharaType.ENEMY);
+            // turn starts, strikes, skills and their buffs, minds, messages, effects and shots make nothing; stepped
+            // bare: the fixture's own trace of each frame would count
+            WatchedAllocations.AssertNone($"window {window} of {Frames} frames", () =>
+            {
+                for (var i = 0; i < Frames; i++) f.World.Step(BattleFixture.FrameTime);
+            });
+            Assert.True(Turns(eCharaType.PLAYER) + Turns(eCharaType.ENEMY) >= turns + 8, $"the turns go on in window {window}");
+        }
     }
 
     [Fact]
