@@ -315,14 +315,15 @@ public class QuestMapTabTests : SampleQuestMapTest
         Assert.Equal(x, raid.LocalPosition.X);
     }
 
+    // the episode list keeps its height on a taller root, so the unfolded list under its top bar does too
     [Theory]
-    [InlineData(640, 390)]
-    [InlineData(800, 550)]
-    public void The_unfolded_list_is_390_high_on_a_640_root_and_grows_with_the_root(int rootHeight, int size)
+    [InlineData(640)]
+    [InlineData(852)]
+    public void The_unfolded_list_keeps_within_the_episode_list_whatever_the_root(int rootHeight)
     {
         Enter("tab_type", TabType.STORY);
         UiRootCustom.Inst!.UIRoot!.ManualHeight = rootHeight;
-        Assert.Equal(size, View.QuestPanelSize);
+        Assert.Equal(MissionSelectionTemplates.ListHeight - MissionSelectionTemplates.RowHeight - 2 * MissionEpisodeTemplates.QuestRowSpacing, View.QuestPanelSize);
     }
 
     [Fact]
