@@ -3,6 +3,7 @@ using Lumora.Net;
 using Lumora.Screens.Home;
 using Lumora.Screens.Home.Tests;
 using Lumora.TestServer;
+using Lumora.Tests;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Social.Tests;
@@ -36,6 +37,27 @@ public class ChatHomeTests : HomeTest
         StepUntilScene("unit_menu");
         Assert.False(chat.Enable);
         Assert.Null(ChatViewControllMain.Instance);
+    }
+
+    // the bar stood over the pilot's name plate's bottom, where its skill line is
+    [Fact]
+    public void The_home_bar_stands_clear_of_the_pilots_name_plate()
+    {
+        Game.ChatOpen = true;
+        NetworkContext.chatURL = Server!.HttpsChatUrl;
+        EnterHome();
+        StepUntilBuilt();
+        var chat = ChatManager.Instance!;
+        StepUntil(() => chat.CurrentJoinRoomCh == 1, "the join of room 1");
+        Game.PostChat(1, SampleGame.OtherUserId, SampleGame.OtherName, "good morning");
+        var bar = Home.View.chatTopView!;
+        StepUntil(() => bar.messageLine0!.textMessage!.Text == "good morning" && !bar.IsMoving, "the line on the bar", 60);
+        var barPlate = bar.Transform.Find("root_message/panel_chat_line/spr_plate")!.SceneObject.GetComponent<UIWidget>()!;
+        var namePlate = Home.View.pilotNameTrans!.Parent!.Find("spr_name_plate")!.SceneObject.GetComponent<UIWidget>()!;
+        Assert.NotNull(Drawn.Picture(barPlate));
+        Assert.NotNull(Drawn.Picture(namePlate));
+        var (b, n) = (Drawn.Frame(barPlate), Drawn.Frame(namePlate));
+        Assert.True(b.YMax <= n.YMin || b.XMin >= n.XMax || b.XMax <= n.XMin, $"the chat bar {b} lies on the name plate {n}");
     }
 
     [Fact]
