@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Data;
@@ -213,6 +214,24 @@ public partial class TutorialMenuBase : MenuSceneMainBase<TutorialMenuBase>
         storyPlayer._sprBtnAuto?.SceneObject.SetActive(backed);
         if (!backed && !TutorialManager.IsAreaSkip) storyPlayer.HideSkipButton(true);
     }
+
+    /// <summary>
+    /// Raises the window <paramref name="panel"/> (its face at <paramref name="face"/>) so its bottom stands over the
+    /// playing word's window: the word about a centred window stood on its buttons (a reward's OK).
+    /// </summary>
+    protected void KeepClearOfWord(string panel, string face)
+    {
+        if (isStoryEnd || storyPanel?.Transform.Find("dialog/window")?.SceneObject.GetComponent<UIWidget>() is not { } word) return;
+        if (UIManager.GetUIObject(panel) is not { } root || root.Transform.Find(face)?.SceneObject.GetComponent<UIWidget>() is not { } window) return;
+        var (top, bottom) = (word.WorldCorners.Max(c => c.Y), window.WorldCorners.Min(c => c.Y));
+        if (bottom >= top || root.Transform.Parent is not { } parent) return;
+        // world units to the window's parent's
+        var scale = parent.LossyScale.Y;
+        if (scale <= 0) return;
+        root.Transform.LocalPosition += new Vector3(0, (top - bottom) / scale + WordGap, 0);
+    }
+
+    private const float WordGap = 8;
 
     private static bool HasBackground(string script)
     {
