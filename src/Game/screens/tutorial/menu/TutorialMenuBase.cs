@@ -169,6 +169,7 @@ public partial class TutorialMenuBase : MenuSceneMainBase<TutorialMenuBase>
             storyPanel = UIManager.InstantiateDialog(EpisodePlayer.TemplatePath, GroupName);
             UIManager.EndGroup();
             storyPlayer = storyPanel?.GetComponentInChildren<EpisodePlayer>(true);
+            skipCorner = null;
             // over a live screen the story's see-through window let bright buttons and bars below read as drawn on top
             if (storyPanel?.Transform.Find("dialog/window")?.SceneObject.GetComponent<UISprite>() is { } window)
                 window.Color = new Color(window.Color.R, window.Color.G, window.Color.B, GuideWindowAlpha);
@@ -207,12 +208,27 @@ public partial class TutorialMenuBase : MenuSceneMainBase<TutorialMenuBase>
     }
 
     // Over a live screen the story's corner buttons stood on the screen's own plates (home's money, the team's
-    // header): auto has no use for a guide's few pages a tap turns, and skip only where it offers the area skip.
+    // header, the quest map's top bar): auto has no use for a guide's few pages a tap turns, and skip only where it
+    // offers the area skip; there it stands on the word's window's top edge, at its right end.
     private void ShowStoryButtons(bool backed)
     {
         if (storyPlayer is null) return;
         storyPlayer._sprBtnAuto?.SceneObject.SetActive(backed);
         if (!backed && !TutorialManager.IsAreaSkip) storyPlayer.HideSkipButton(true);
+        PlaceSkip(onWindow: !backed);
+    }
+
+    public static readonly Vector3 SkipOnWindow = new(400, 114, 0);
+    private Transform? skipCorner;
+    private Vector3 skipCornerAt;
+
+    private void PlaceSkip(bool onWindow)
+    {
+        if (storyPlayer?._btnSkip is not { } skip || storyPanel?.Transform.Find("dialog") is not { } dialog) return;
+        if (skipCorner is null)
+            (skipCorner, skipCornerAt) = (skip.Transform.Parent, skip.Transform.LocalPosition);
+        skip.Transform.SetParent(onWindow ? dialog : skipCorner, false);
+        skip.Transform.LocalPosition = onWindow ? SkipOnWindow : skipCornerAt;
     }
 
     /// <summary>
