@@ -232,13 +232,13 @@ public partial class TutorialMenuBase : MenuSceneMainBase<TutorialMenuBase>
     }
 
     /// <summary>
-    /// Raises the window <paramref name="panel"/> (its face at <paramref name="face"/>) so its bottom stands over the
-    /// playing word's window: the word about a centred window stood on its buttons (a reward's OK).
+    /// Raises the reward window (a first clear's, a mission's) so its bottom stands over the playing word's window:
+    /// the word about it lay across its OK.
     /// </summary>
-    protected void KeepClearOfWord(string panel, string face)
+    protected void KeepRewardClearOfWord()
     {
         if (isStoryEnd || storyPanel?.Transform.Find("dialog/window")?.SceneObject.GetComponent<UIWidget>() is not { } word) return;
-        if (UIManager.GetUIObject(panel) is not { } root || root.Transform.Find(face)?.SceneObject.GetComponent<UIWidget>() is not { } window) return;
+        if (UIManager.GetUIObject(RewardPanel) is not { } root || root.Transform.Find(RewardFace)?.SceneObject.GetComponent<UIWidget>() is not { } window) return;
         var (top, bottom) = (word.WorldCorners.Max(c => c.Y), window.WorldCorners.Min(c => c.Y));
         if (bottom >= top || root.Transform.Parent is not { } parent) return;
         // world units to the window's parent's
@@ -247,6 +247,8 @@ public partial class TutorialMenuBase : MenuSceneMainBase<TutorialMenuBase>
         root.Transform.LocalPosition += new Vector3(0, (top - bottom) / scale + WordGap, 0);
     }
 
+    // the reward window's root and face, as its template names them
+    private const string RewardPanel = "panel_get_reward", RewardFace = "null_win/window";
     private const float WordGap = 8;
 
     private static bool HasBackground(string script)

@@ -112,7 +112,7 @@ public sealed class TutorialMissionMain : TutorialMenuBase
 
     private void Reward()
     {
-        KeepClearOfWord("panel_get_reward", "null_win/window");
+        KeepRewardClearOfWord();
         if (!SingleOutUntilPressed(RewardGet)) return;
         IsMissionPrizeGet = true;
         initStory(TextNext, true, false);
