@@ -98,26 +98,17 @@ public class ControlPanelTests
     {
         var (f, gui) = Fighting();
         using var _ = f;
-        var screen = Screen.Current;
-        var (w, h) = (screen.Width, screen.Height);
-        screen.SetSize(width, height);
-        try
+        using var sized = new Lumora.Tests.ScreenSized(width, height);
+        f.Step(2);
+        var scale = height / (float)UiRootCustom.Inst!.UIRoot!.ManualHeight;
+        foreach (var button in new[] { gui.pauseButtonSprite, gui.autoButtonSprite, gui.fastButtonSprite })
         {
-            f.Step(2);
-            var scale = height / (float)UiRootCustom.Inst!.UIRoot!.ManualHeight;
-            foreach (var button in new[] { gui.pauseButtonSprite, gui.autoButtonSprite, gui.fastButtonSprite })
-            {
-                Assert.NotNull(Lumora.Tests.Drawn.Picture(button));
-                var box = Lumora.Tests.Drawn.Frame(button!);
-                Assert.True(MathF.Abs(height - box.YMax - 22 * scale) < 1f, $"{button!.SceneObject.Name} at {box} in {width}x{height}: its top is not 22 units under the window's");
-            }
-            Lumora.Tests.Taps.Tap(gui.pauseButtonCollider);
-            Assert.True(f.Battle.IsGamePause && gui.IsPauseDialogOpen);
+            Assert.NotNull(Lumora.Tests.Drawn.Picture(button));
+            var box = Lumora.Tests.Drawn.Frame(button!);
+            Assert.True(MathF.Abs(height - box.YMax - 22 * scale) < 1f, $"{button!.SceneObject.Name} at {box} in {width}x{height}: its top is not 22 units under the window's");
         }
-        finally
-        {
-            screen.SetSize(w, h);
-        }
+        Lumora.Tests.Taps.Tap(gui.pauseButtonCollider);
+        Assert.True(f.Battle.IsGamePause && gui.IsPauseDialogOpen);
     }
 
     [Fact]

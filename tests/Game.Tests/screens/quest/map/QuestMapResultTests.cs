@@ -124,31 +124,21 @@ public class QuestMapResultTests : SampleQuestMapTest
     [InlineData(1024, 768)]
     public void The_row_a_first_clear_opens_is_drawn_whole_with_its_info_button(int width, int height)
     {
-        var screen = Screen.Current;
-        var (w, h) = (screen.Width, screen.Height);
-        screen.SetSize(width, height);
-        try
+        using var sized = new ScreenSized(width, height, () => Step(1, Frame));
+        var drops = new DropData { clear = [new() { type = 7, id = 0, num = 5 }], comp = null, drop = [Drop(3, 1), Drop(1, 1), Drop(2, 0)] };
+        Return(drops, [Next]);
+        Walk([]);
+        StepSeconds(2f);
+        var row = Row(Next)!;
+        var info = row.normalType.infoBtn!.SceneObject.GetComponent<UIWidget>();
+        var widgets = row.SceneObject.GetComponentsInChildren<UIWidget>().Append(info).Select(Drawn.Placed).OfType<(Rect Box, Rect? Clip)>().ToList();
+        Assert.NotEmpty(widgets);
+        foreach (var (box, clip) in widgets)
         {
-            var drops = new DropData { clear = [new() { type = 7, id = 0, num = 5 }], comp = null, drop = [Drop(3, 1), Drop(1, 1), Drop(2, 0)] };
-            Return(drops, [Next]);
-            Walk([]);
-            StepSeconds(2f);
-            var row = Row(Next)!;
-            var info = row.normalType.infoBtn!.SceneObject.GetComponent<UIWidget>();
-            var widgets = row.SceneObject.GetComponentsInChildren<UIWidget>().Append(info).Select(Drawn.Placed).OfType<(Rect Box, Rect? Clip)>().ToList();
-            Assert.NotEmpty(widgets);
-            foreach (var (box, clip) in widgets)
-            {
-                Assert.NotNull(clip);
-                var c = clip!.Value;
-                Assert.True(box.XMin >= c.XMin - 0.5f && box.XMax <= c.XMax + 0.5f && box.YMin >= c.YMin - 0.5f && box.YMax <= c.YMax + 0.5f,
-                    $"the opened row's part {box} is cut by its list's clip {c}");
-            }
-        }
-        finally
-        {
-            screen.SetSize(w, h);
-            Step(1, Frame);
+            Assert.NotNull(clip);
+            var c = clip!.Value;
+            Assert.True(box.XMin >= c.XMin - 0.5f && box.XMax <= c.XMax + 0.5f && box.YMin >= c.YMin - 0.5f && box.YMax <= c.YMax + 0.5f,
+                $"the opened row's part {box} is cut by its list's clip {c}");
         }
     }
 

@@ -170,30 +170,20 @@ public class QuestMapTabTests : SampleQuestMapTest
     [InlineData(1680, 720)]
     public void The_first_frame_the_map_takes_a_tap_draws_its_profile_whole(int width, int height)
     {
-        var screen = Screen.Current;
-        var (w, h) = (screen.Width, screen.Height);
-        screen.SetSize(width, height);
-        try
+        using var sized = new ScreenSized(width, height, () => Step(1, Frame));
+        SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
+        StepUntil(() => MissionSelectionMain.Instance?.view is { } v && !SceneManager.IsChanging && Taps.Refusal(v.statusBtn!.SceneObject, out _) is null,
+            "the first frame the profile takes a tap");
+        var p = View.profile;
+        foreach (var label in new[] { p.rank, p.stamina, p.recoveryTime })
+            Assert.True(Drawn.Text(label) is { Length: > 0 } t && t == label!.Text.Replace("[ffff00]", "").Replace("[-]", ""), Drawn.Why(label));
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        var box = View.statusBtn!.SceneObject.GetComponent<UIWidget>()!;
+        var cam = UICamera.FindCameraForLayer(box.SceneObject.Layer)!.Camera;
+        foreach (var corner in box.WorldCorners)
         {
-            SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
-            StepUntil(() => MissionSelectionMain.Instance?.view is { } v && !SceneManager.IsChanging && Taps.Refusal(v.statusBtn!.SceneObject, out _) is null,
-                "the first frame the profile takes a tap");
-            var p = View.profile;
-            foreach (var label in new[] { p.rank, p.stamina, p.recoveryTime })
-                Assert.True(Drawn.Text(label) is { Length: > 0 } t && t == label!.Text.Replace("[ffff00]", "").Replace("[-]", ""), Drawn.Why(label));
-            Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
-            var box = View.statusBtn!.SceneObject.GetComponent<UIWidget>()!;
-            var cam = UICamera.FindCameraForLayer(box.SceneObject.Layer)!.Camera;
-            foreach (var corner in box.WorldCorners)
-            {
-                var at = cam.WorldToScreenPoint(corner);
-                Assert.True(at.X >= 0 && at.X <= width && at.Y >= 0 && at.Y <= height, $"the profile's corner {at} lies outside {width}x{height}");
-            }
-        }
-        finally
-        {
-            screen.SetSize(w, h);
-            Step(1, Frame);
+            var at = cam.WorldToScreenPoint(corner);
+            Assert.True(at.X >= 0 && at.X <= width && at.Y >= 0 && at.Y <= height, $"the profile's corner {at} lies outside {width}x{height}");
         }
     }
 

@@ -64,29 +64,19 @@ public class HelperSelectionTests : TeamConfirmationTest
     [InlineData(1680, 720)]
     public void The_top_bar_keeps_to_the_windows_top_at_each_shape(int width, int height)
     {
-        var screen = Screen.Current;
-        var (w, h) = (screen.Width, screen.Height);
-        screen.SetSize(width, height);
-        try
+        using var sized = new ScreenSized(width, height, () => Frames(1));
+        Enter();
+        Frames(5);
+        // the bar's 48 units under a 640-high root's top, as many pixels as the window's scale makes them
+        var scale = height / (float)UiRootCustom.Inst!.UIRoot!.ManualHeight;
+        foreach (var part in new UIWidget?[] { View.m_TopBtn_Back?.SceneObject.GetComponent<UIWidget>(), View.m_TopTypeBtn_Story, View.m_TopTypeBtn_Event,
+            View.m_TopBtn_MyPage?.SceneObject.GetComponent<UIWidget>() })
         {
-            Enter();
-            Frames(5);
-            // the bar's 48 units under a 640-high root's top, as many pixels as the window's scale makes them
-            var scale = height / (float)UiRootCustom.Inst!.UIRoot!.ManualHeight;
-            foreach (var part in new UIWidget?[] { View.m_TopBtn_Back?.SceneObject.GetComponent<UIWidget>(), View.m_TopTypeBtn_Story, View.m_TopTypeBtn_Event,
-                View.m_TopBtn_MyPage?.SceneObject.GetComponent<UIWidget>() })
-            {
-                Assert.NotNull(Drawn.Picture(part));
-                var box = Drawn.Frame(part!);
-                Assert.True(MathF.Abs(height - box.YMax - 23 * scale) < 1f, $"{part!.SceneObject.Name} at {box} in {width}x{height}: its top is not 23 units under the window's");
-            }
-            Assert.True(Drawn.Inked(View.m_txtInfo) is { } info && info.YMax > height - 120 * scale, "the help line stands far below the bar: " + Drawn.Why(View.m_txtInfo));
+            Assert.NotNull(Drawn.Picture(part));
+            var box = Drawn.Frame(part!);
+            Assert.True(MathF.Abs(height - box.YMax - 23 * scale) < 1f, $"{part!.SceneObject.Name} at {box} in {width}x{height}: its top is not 23 units under the window's");
         }
-        finally
-        {
-            screen.SetSize(w, h);
-            Frames(1);
-        }
+        Assert.True(Drawn.Inked(View.m_txtInfo) is { } info && info.YMax > height - 120 * scale, "the help line stands far below the bar: " + Drawn.Why(View.m_txtInfo));
     }
 
     public enum Way { Story, Event, Back, Home }
