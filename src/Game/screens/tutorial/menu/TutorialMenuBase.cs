@@ -215,7 +215,8 @@ public partial class TutorialMenuBase : MenuSceneMainBase<TutorialMenuBase>
         if (storyPlayer is null) return;
         storyPlayer._sprBtnAuto?.SceneObject.SetActive(backed);
         if (!backed && !TutorialManager.IsAreaSkip) storyPlayer.HideSkipButton(true);
-        PlaceSkip(onWindow: !backed);
+        // (an explanation after the tutorial keeps it in the corner, where it only ends the word)
+        PlaceSkip(onWindow: !backed && TutorialManager.IsTutorial);
     }
 
     public static readonly Vector3 SkipOnWindow = new(400, 114, 0);
