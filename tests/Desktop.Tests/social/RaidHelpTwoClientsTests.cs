@@ -40,9 +40,13 @@ public class RaidHelpTwoClientsTests : WindowTest
 
         """;
 
-    // the first episode's first quest (with its special guest) cleared on automatic play finds the boss
+    // the first episode's first quest (with its special guest) cleared on automatic play finds the boss; the
+    // episode's fourth row stands past the list's edge until the list is dragged to it
     private const string MeetAndCall = ToQuestMap + """
         tap-text "エピソード1-1"
+        wait "エピソード1-3"
+        frames 60
+        drag 700 250 700 150 20
         wait "エピソード1-4"
         frames 60
         tap-at 383 112

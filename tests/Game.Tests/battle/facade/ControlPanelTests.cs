@@ -89,6 +89,28 @@ public class ControlPanelTests
         f.Step();
     }
 
+    // the top row keeps to the window's top at each shape: at 4:3 it stood in a 16:9 band about 115 px below it
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1136, 640)]
+    [InlineData(1680, 720)]
+    public void The_top_buttons_keep_to_the_windows_top_at_each_shape_and_take_a_tap(int width, int height)
+    {
+        var (f, gui) = Fighting();
+        using var _ = f;
+        using var sized = new Lumora.Tests.ScreenSized(width, height);
+        f.Step(2);
+        var scale = height / (float)UiRootCustom.Inst!.UIRoot!.ManualHeight;
+        foreach (var button in new[] { gui.pauseButtonSprite, gui.autoButtonSprite, gui.fastButtonSprite })
+        {
+            Assert.NotNull(Lumora.Tests.Drawn.Picture(button));
+            var box = Lumora.Tests.Drawn.Frame(button!);
+            Assert.True(MathF.Abs(height - box.YMax - 22 * scale) < 1f, $"{button!.SceneObject.Name} at {box} in {width}x{height}: its top is not 22 units under the window's");
+        }
+        Lumora.Tests.Taps.Tap(gui.pauseButtonCollider);
+        Assert.True(f.Battle.IsGamePause && gui.IsPauseDialogOpen);
+    }
+
     [Fact]
     public void The_pause_button_pauses_and_again_resumes_and_the_back_key_pauses_only_with_the_buttons_on()
     {

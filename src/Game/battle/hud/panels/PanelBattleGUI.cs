@@ -423,18 +423,21 @@ public sealed class PanelBattleGUI : Component
         Lumora.UI.KitArt.Ensure();
         var root = new SceneObject(NodeName);
         var gui = root.AddComponent<PanelBattleGUI>();
-        var top = UIBuild.Node(root.Transform, "anc_top", 0, 290);
-        var timer = UIBuild.Node(top.Transform, "null_timer");
+        // the top row (timer, rule marks, the buttons, the wave count, the battleships' lives) keeps to the window's
+        // top, placed under its edge (30 and 50 under it are 290 and 270 on a 640-high screen): placed from the
+        // middle, it stood in a band 100 px below a 4:3 window's top
+        var top = UIBuild.Anchor(root.Transform, "anc_top", Pivot.Top);
+        var timer = UIBuild.Node(top.Transform, "null_timer", 0, -30);
         UIBuild.Label(timer.Transform, "txt_timer_sec", "000\"", 30, 90, 36, 20, -20, 0);
         UIBuild.Label(timer.Transform, "txt_timer_comma_sec", "00", 20, 40, 28, 20, 40, -4);
-        var rule = UIBuild.Node(top.Transform, "null_sp_rule");
+        var rule = UIBuild.Node(top.Transform, "null_sp_rule", 0, -30);
         UIBuild.Sprite(rule.Transform, "spr_mark_survival", Atlas, "mark_survival", 90, 36, 20);
         UIBuild.Sprite(rule.Transform, "spr_mark_escort", Atlas, "mark_escort", 90, 36, 20);
 
         var buttons = UIBuild.Panel(root.Transform, "panel_button", DefaultButtonDepth);
         gui.panelButtons = buttons;
-        var btnTop = UIBuild.Node(buttons.Transform, "anc_top");
-        var row = UIBuild.Node(btnTop.Transform, "null_button", 0, 270);
+        var btnTop = UIBuild.Anchor(buttons.Transform, "anc_top", Pivot.Top);
+        var row = UIBuild.Node(btnTop.Transform, "null_button", 0, -50);
         (UISprite, BoxCollider) Button(string name, string face, float x)
         {
             var s = UIBuild.Sprite(row.Transform, name, Atlas, face, 84, 56, 10, x, 0);
@@ -447,7 +450,7 @@ public sealed class PanelBattleGUI : Component
         var lockMark = UIBuild.Sprite(row.Transform, "spr_fullauto_lock", Atlas, "icon_lock", 32, 32, 12, 310, 0);
         gui.fullAutoLockObjects.Add(lockMark.SceneObject);
 
-        gui.waveCounterObject = UIBuild.Node(root.Transform, "null_wave_counter", -420, 270);
+        gui.waveCounterObject = UIBuild.Node(top.Transform, "null_wave_counter", -420, -50);
         gui.textWaveCounter = UIBuild.Label(gui.waveCounterObject.Transform, "txt_wave_counter", "", 26, 100, 32, 20);
         gui.waveRuleObject = UIBuild.Node(root.Transform, "null_wave_rule", 0, 230);
         UIBuild.Sprite(gui.waveRuleObject.Transform, "spr_wave_rule", Atlas, "wave_rule_plate", 360, 40, 19);
@@ -457,8 +460,8 @@ public sealed class PanelBattleGUI : Component
         gui.treasureBoxRoot = UIBuild.Node(root.Transform, "null_treasure");
         for (var i = 0; i < TreasureLocatorCount; i++)
             gui.treasureLocators.Add(UIBuild.Node(gui.treasureBoxRoot.Transform, "treasure_pos" + i, -520 + i * 30, 218).Transform);
-        gui.playerShipLifeLocator = UIBuild.Node(root.Transform, "null_ship_life", 400, 290).Transform;
-        gui.enemyShipLifeLocator = UIBuild.Node(root.Transform, "null_enemy_ship_life", -400, 290).Transform;
+        gui.playerShipLifeLocator = UIBuild.Node(top.Transform, "null_ship_life", 400, -30).Transform;
+        gui.enemyShipLifeLocator = UIBuild.Node(top.Transform, "null_enemy_ship_life", -400, -30).Transform;
         return root;
     }
 }

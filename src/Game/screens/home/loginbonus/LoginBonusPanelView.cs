@@ -17,8 +17,11 @@ public sealed class LoginBonusPanelView : ObjectGroupTransformerBaseView
 {
     public const string NaviFolder = "Assets/Design/MenuUI/LoginFlow/LoginBonus/Texture/NaviChara/";
     public const string ComebackTitle = "comeback";
-    /// <summary>Where the next-stamp mark sits on its holder and where it rests when put back.</summary>
-    public static readonly Vector3 NextMarkOnHolder = new(0, 60, 0), NextMarkRest = new(0, 55, 0);
+    /// <summary>
+    /// Where the next-stamp mark sits on its holder (across its top edge, under the card's title plate: 60 over the
+    /// middle it ran into the plate's lower edge) and where it rests when put back.
+    /// </summary>
+    public static readonly Vector3 NextMarkOnHolder = new(0, 38, 0), NextMarkRest = new(0, 55, 0);
 
     public LoginBonusStampIcon? m_dialog_stamp;
     public SceneObject? m_dialog_stamp_next_mark;

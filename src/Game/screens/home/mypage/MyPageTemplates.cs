@@ -85,7 +85,8 @@ public static class MyPageTemplates
         var unit = UIBuild.Node(t, "null_unit", -390, 20).Transform;
         var pilot = UIBuild.Texture(unit, "tex_pilot", "", 260, 340, 2, 0, 10, Textures.White);
         v.pilot = pilot;
-        var names = UIBuild.Node(unit, "null_names", 30, -245).Transform;
+        // the name plate stands clear over the chat bar in the bottom-left corner (10 lower it lay across its skill line)
+        var names = UIBuild.Node(unit, "null_names", 30, -235).Transform;
         UIBuild.Sprite(names, "spr_name_plate", DialogArt.AtlasName, DialogArt.Panel, 330, 110, 3, 20, 0, SpriteType.Sliced).Color = PlateColor;
         var pilotName = UIBuild.Node(names, "null_pilot_name", 0, 20).Transform;
         v.pilotNameTrans = pilotName;

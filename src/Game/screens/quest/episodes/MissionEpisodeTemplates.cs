@@ -174,7 +174,8 @@ public static class MissionEpisodeTemplates
         bar.scrollView = scroll;
         var grid = new SceneObject("grid", scroll.Transform).AddComponent<WidgetGrid>();
         grid.distance = QuestRowSpacing;
-        grid.Transform.LocalPosition = new Vector3(-20, -(QuestRowHeight / 2f + QuestRowSpacing) + 0.5f, 0);
+        // the clip is 20 wider than a row for the scroll bar at its right: a row keeps its left edge on the clip's
+        grid.Transform.LocalPosition = new Vector3(-10, -(QuestRowHeight / 2f + QuestRowSpacing) + 0.5f, 0);
         bar.grid = grid;
         var sb = UIBuild.Bar(list.Transform, "scroll_bar", Atlas, "quest_scroll_back", "quest_scroll_bar", 8, QuestRowSpacing, 6,
             QuestRowWidth / 2f + 4, 0, 0f);

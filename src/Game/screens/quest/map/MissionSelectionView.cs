@@ -39,7 +39,9 @@ public partial class MissionSelectionView : SingletonBase<MissionSelectionView>
         MOVE_DEFAULT = 3,
     }
 
-    public const int MaxQuestPanelSize = 390;
+    // what the episode list leaves under an unfolded bar at its top: its header's cell and the rows' spacing above and
+    // below (390 ran the rows and the bar's frame past the list's bottom edge, half-cutting a new episode's last row)
+    public const int MaxQuestPanelSize = MissionSelectionTemplates.ListHeight - MissionSelectionTemplates.RowHeight - 2 * MissionEpisodeTemplates.QuestRowSpacing;
     /// <summary>How far the raid toggle is moved out of sight, and the x below which it counts as out.</summary>
     public const float RaidTabShift = 2000f, RaidTabOutX = -1000f;
     public const string SealedLabelName = "txt_sealed", SealedBackName = "spr_back";
@@ -189,15 +191,11 @@ public partial class MissionSelectionView : SingletonBase<MissionSelectionView>
         set { if (defaultBgTex is not null) TextureLoader.SetBasename(defaultBgTex, TextureUtil.Path.QUEST_BG, value, null, true); }
     }
 
-    /// <summary>The unfolded quest list's tallest height: 390 plus what the UI root is taller than 640.</summary>
-    public int QuestPanelSize
-    {
-        get
-        {
-            var height = UiRootCustom.Inst?.UIRoot?.ManualHeight ?? 640;
-            return (int)Math.Floor((double)(height - 640)) + MaxQuestPanelSize;
-        }
-    }
+    /// <summary>
+    /// The unfolded quest list's tallest height. The episode list keeps its height on a taller UI root (a 4:3
+    /// window's), so neither does this: grown with the root it ran past the list's bottom edge there.
+    /// </summary>
+    public int QuestPanelSize => MaxQuestPanelSize;
 
     public int StoryNotificationInfo { set => NotificationContext.SetBadgeNum(storyBadge, value); }
     public int ChallengeNotificationInfo { set => NotificationContext.SetBadgeNum(challengeBadge, value); }

@@ -102,12 +102,14 @@ public static class TeamConfirmationTemplates
         var t = root.Transform;
         UIBuild.Texture(t, "bg", "", 4000, 2000, 0, texture: Textures.White).Color = Backdrop;
 
-        // the top bar: back, the four quest-kind tabs, home
-        const float barY = 272;
-        view.m_TopBtn_Back = Button(t, "btn_back", "QUEST_SELECT_BACK", 100, 50, -415, barY, 5);
+        // the top bar: back, the four quest-kind tabs, home, and the help line under it; they keep to the window's
+        // top (a 4:3 window is taller than the 640 they are placed on, where they stood in a band 100 px below it)
+        var top = UIBuild.Anchor(t, "anc_top", Pivot.Top).Transform;
+        const float barY = 272 - 320;
+        view.m_TopBtn_Back = Button(top, "btn_back", "QUEST_SELECT_BACK", 100, 50, -415, barY, 5);
         UISprite Tab(string name, string key, string sprite, float x)
         {
-            var s = UIBuild.Sprite(t, name, AtlasName, sprite, 128, 50, 3, x, barY, SpriteType.Sliced);
+            var s = UIBuild.Sprite(top, name, AtlasName, sprite, 128, 50, 3, x, barY, SpriteType.Sliced);
             UIBuild.Collider(s);
             var button = s.SceneObject.AddComponent<UIButton>();
             button.NormalSprite = sprite;
@@ -119,9 +121,9 @@ public static class TeamConfirmationTemplates
         view.m_TopTypeBtn_Challenge = Tab("btn_tab_challenge", "QUEST_SELECT_TAB_CHALLENGE", "cmnframe_btn_quest_challenge", -137);
         view.m_TopTypeBtn_Character = Tab("btn_tab_character", "QUEST_SELECT_TAB_CHARACTER", "cmnframe_btn_quest_character", -1);
         view.m_TopTypeBtn_Event = Tab("btn_tab_event", "QUEST_SELECT_TAB_EVENT", "cmnframe_btn_quest_event", 135);
-        view.m_TopBtn_MyPage = Button(t, "btn_mypage", "QUEST_SELECT_HOME", 100, 50, 415, barY, 5);
+        view.m_TopBtn_MyPage = Button(top, "btn_mypage", "QUEST_SELECT_HOME", 100, 50, 415, barY, 5);
 
-        view.m_txtInfo = Text(t, "txt_info", 20, 900, 0, 222, 4, TextAlignment.Center);
+        view.m_txtInfo = Text(top, "txt_info", 20, 900, 0, 222 - 320, 4, TextAlignment.Center);
         view.m_txtInfo.Color = Hint;
 
         // the list of plates

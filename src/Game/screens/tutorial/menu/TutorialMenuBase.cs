@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Lumora.Assets;
 using Lumora.Battle;
 using Lumora.Data;
@@ -168,6 +169,7 @@ public partial class TutorialMenuBase : MenuSceneMainBase<TutorialMenuBase>
             storyPanel = UIManager.InstantiateDialog(EpisodePlayer.TemplatePath, GroupName);
             UIManager.EndGroup();
             storyPlayer = storyPanel?.GetComponentInChildren<EpisodePlayer>(true);
+            skipCorner = null;
             // over a live screen the story's see-through window let bright buttons and bars below read as drawn on top
             if (storyPanel?.Transform.Find("dialog/window")?.SceneObject.GetComponent<UISprite>() is { } window)
                 window.Color = new Color(window.Color.R, window.Color.G, window.Color.B, GuideWindowAlpha);
@@ -206,13 +208,49 @@ public partial class TutorialMenuBase : MenuSceneMainBase<TutorialMenuBase>
     }
 
     // Over a live screen the story's corner buttons stood on the screen's own plates (home's money, the team's
-    // header): auto has no use for a guide's few pages a tap turns, and skip only where it offers the area skip.
+    // header, the quest map's top bar): auto has no use for a guide's few pages a tap turns, and skip only where it
+    // offers the area skip; there it stands on the word's window's top edge, at its right end.
     private void ShowStoryButtons(bool backed)
     {
         if (storyPlayer is null) return;
         storyPlayer._sprBtnAuto?.SceneObject.SetActive(backed);
         if (!backed && !TutorialManager.IsAreaSkip) storyPlayer.HideSkipButton(true);
+        // (an explanation after the tutorial keeps it in the corner, where it only ends the word)
+        PlaceSkip(onWindow: !backed && TutorialManager.IsTutorial);
     }
+
+    public static readonly Vector3 SkipOnWindow = new(400, 114, 0);
+    private Transform? skipCorner;
+    private Vector3 skipCornerAt;
+
+    private void PlaceSkip(bool onWindow)
+    {
+        if (storyPlayer?._btnSkip is not { } skip || storyPanel?.Transform.Find("dialog") is not { } dialog) return;
+        if (skipCorner is null)
+            (skipCorner, skipCornerAt) = (skip.Transform.Parent, skip.Transform.LocalPosition);
+        skip.Transform.SetParent(onWindow ? dialog : skipCorner, false);
+        skip.Transform.LocalPosition = onWindow ? SkipOnWindow : skipCornerAt;
+    }
+
+    /// <summary>
+    /// Raises the reward window (a first clear's, a mission's) so its bottom stands over the playing word's window:
+    /// the word about it lay across its OK.
+    /// </summary>
+    protected void KeepRewardClearOfWord()
+    {
+        if (isStoryEnd || storyPanel?.Transform.Find("dialog/window")?.SceneObject.GetComponent<UIWidget>() is not { } word) return;
+        if (UIManager.GetUIObject(RewardPanel) is not { } root || root.Transform.Find(RewardFace)?.SceneObject.GetComponent<UIWidget>() is not { } window) return;
+        var (top, bottom) = (word.WorldCorners.Max(c => c.Y), window.WorldCorners.Min(c => c.Y));
+        if (bottom >= top || root.Transform.Parent is not { } parent) return;
+        // world units to the window's parent's
+        var scale = parent.LossyScale.Y;
+        if (scale <= 0) return;
+        root.Transform.LocalPosition += new Vector3(0, (top - bottom) / scale + WordGap, 0);
+    }
+
+    // the reward window's root and face, as its template names them
+    private const string RewardPanel = "panel_get_reward", RewardFace = "null_win/window";
+    private const float WordGap = 8;
 
     private static bool HasBackground(string script)
     {

@@ -112,6 +112,7 @@ public sealed class TutorialMissionMain : TutorialMenuBase
 
     private void Reward()
     {
+        KeepRewardClearOfWord();
         if (!SingleOutUntilPressed(RewardGet)) return;
         IsMissionPrizeGet = true;
         initStory(TextNext, true, false);

@@ -146,6 +146,7 @@ public sealed class TutorialQuestSelectMain : TutorialMenuBase
 
     private void ListWait()
     {
+        KeepRewardClearOfWord();
         if (!isStoryEnd) return;
         if (MissionSelectionController.Instance is not { IsPlayingAnim: false }) return;
         _resolved = Resolve(_questButton, TutorialManager.GetQuestID(_step));

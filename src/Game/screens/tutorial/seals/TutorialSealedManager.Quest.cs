@@ -41,7 +41,9 @@ public static partial class TutorialSealedManager
         back.Width = width;
         if (seal.Transform.Find("txt_sealed")?.SceneObject.GetComponent<Widgets.UILabel>() is { } label)
         {
+            // one line, smaller: the plate is a line high, and a second line (the rookie text's) ran onto the entry's name
             label.Overflow = Widgets.LabelOverflow.ShrinkContent;
+            label.MaxLineCount = 1;
             label.Width = width - 6;
         }
         return seal;

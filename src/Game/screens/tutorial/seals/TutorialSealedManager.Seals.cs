@@ -66,7 +66,7 @@ public static partial class TutorialSealedManager
     private static void SealedExArena(string path)
     {
         if (!SealedInLauncher(path, lvArena) && IsRookey)
-            sealedCommon(FindPath(path), Text(KeyRookie, "Not for rookies"), LauncherFont, SealOffset);
+            FitToButton(sealedCommon(FindPath(path), Text(KeyRookie, "Not for rookies"), LauncherFont, SealOffset));
     }
 
     // The sub menus' buttons stand close: a seal as wide as its text ran into the next one's ("ランク11で解放ランク11で…"),

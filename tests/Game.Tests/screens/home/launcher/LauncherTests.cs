@@ -468,6 +468,27 @@ public class LauncherTests : OfflineBootTest
         }
     }
 
+    // the rookie seal's text is the longest of the seals: held to its button's width it wrapped onto a second line
+    // over the entry's name
+    [Fact]
+    public void The_rookie_seal_reads_on_one_line_within_its_button()
+    {
+        TutorialSealedManager.UserRank = 11;
+        BootInto("goods_list");
+        Open("\"is_rookie\":1");
+        var p = Launcher.PrepareSubMenu.Instance!;
+        Tap(L.m_btnPrepare);
+        Frames(30);
+        foreach (var button in new[] { p.m_btnExArenaAtk, p.m_btnExArenaDef })
+        {
+            var label = button!.Transform.Find(TutorialSealedManager.SealName)!.SceneObject.GetComponentInChildren<UILabel>()!;
+            Assert.Equal(Localization.Get(TutorialSealedManager.KeyRookie), Drawn.Read(label, () => Frames(1)));
+            var lines = Drawn.Runs(label).Select(r => MathF.Round(MathF.Min(r.P0.Y, r.P2.Y))).Distinct().Count();
+            Assert.True(lines == 1, $"{button.Name}: the rookie seal reads on {lines} lines");
+            Assert.Equal(0f, Drawn.Overrun(label, button.GetComponent<UIWidget>()));
+        }
+    }
+
     // every path a lock looks for is on the built menu, so a renamed entry cannot silently lose its lock
     [Fact]
     public void Every_path_the_locks_look_for_is_on_the_menu()

@@ -100,6 +100,21 @@ public class LoginBonusPanelTests : UIManagerTest
         Assert.Equal(dialogNext, Cont.m_dialog_stamp_next_mark!.ActiveSelf);
     }
 
+    // the mark rises from its holder under the title plate; 60 over the holder's middle it ran into the plate's lower edge
+    [Fact]
+    public void The_next_mark_shows_on_its_holder_clear_of_the_title_plate()
+    {
+        Fill(3, Days(7));
+        Cont.ShowTitle();
+        Cont.PressStamp_Continuous(true);
+        Step(30);
+        var mark = Cont.m_next_mark!.GetComponent<UIWidget>()!;
+        Assert.Equal(Localization.Get("LOGIN_BONUS_TXT_NEXT_MARK"), Drawn.Text(mark.SceneObject));
+        var (box, title, holder) = (Drawn.Frame(mark), Drawn.Frame(Cont.m_titleTex!), Drawn.Frame(Cont.m_stamps[3]!.GetComponentInChildren<UIWidget>()!));
+        Assert.True(box.YMax <= title.YMin, $"the next mark {box} runs into the title plate {title}");
+        Assert.True(box.YMin < holder.YMax && box.XMin >= holder.XMin - 0.5f && box.XMax <= holder.XMax + 0.5f, $"the next mark {box} stands off its holder {holder}");
+    }
+
     [Fact]
     public void The_total_card_on_day_30_presses_the_milestones_behind_and_marks_today_reached()
     {

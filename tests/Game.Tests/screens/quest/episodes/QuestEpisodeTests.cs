@@ -85,7 +85,7 @@ public class QuestEpisodeTests : SampleQuestMapTest
     }
 
     [Fact]
-    public void The_last_story_episode_unfolds_to_its_own_height_springs_to_the_top_and_shows_its_story()
+    public void The_last_story_episode_unfolds_as_far_as_the_list_leaves_springs_to_the_top_and_shows_its_story()
     {
         Enter(TabType.STORY);
         var bar = Bar(2);
@@ -99,8 +99,9 @@ public class QuestEpisodeTests : SampleQuestMapTest
         var rows = Rows(bar);
         Assert.Equal(4, rows.Length);
         Assert.Equal("Episode 1-1", rows[^1]);
-        Assert.Equal(bar.grid!.TotalSize, bar.scrollView!.Panel.BaseClipRegion.W);
-        Assert.True(bar.grid.TotalSize < View.QuestPanelSize);
+        // four rows are taller than the list leaves under the bar: it unfolds that far and scrolls the rest
+        Assert.True(bar.grid!.TotalSize > View.QuestPanelSize);
+        Assert.Equal(View.QuestPanelSize, bar.scrollView!.Panel.BaseClipRegion.W);
         // the opened bar comes to where the first bar sits
         Assert.Equal(listAt.Y - bar.Transform.LocalPosition.Y, View.Panel.Transform.LocalPosition.Y, 1);
         Assert.NotEqual("", Drawn.Text(View.decription.txt));

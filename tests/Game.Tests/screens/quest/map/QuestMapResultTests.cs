@@ -118,6 +118,30 @@ public class QuestMapResultTests : SampleQuestMapTest
         Assert.True(Row(Next)!.SceneObject.ActiveInHierarchy);
     }
 
+    /// <summary>The row a first clear opens, and its "i" button, are drawn whole inside the lists that clip them, on a wide and a 4:3 window.</summary>
+    [Theory]
+    [InlineData(1136, 640)]
+    [InlineData(1024, 768)]
+    public void The_row_a_first_clear_opens_is_drawn_whole_with_its_info_button(int width, int height)
+    {
+        using var sized = new ScreenSized(width, height, () => Step(1, Frame));
+        var drops = new DropData { clear = [new() { type = 7, id = 0, num = 5 }], comp = null, drop = [Drop(3, 1), Drop(1, 1), Drop(2, 0)] };
+        Return(drops, [Next]);
+        Walk([]);
+        StepSeconds(2f);
+        var row = Row(Next)!;
+        var info = row.normalType.infoBtn!.SceneObject.GetComponent<UIWidget>();
+        var widgets = row.SceneObject.GetComponentsInChildren<UIWidget>().Append(info).Select(Drawn.Placed).OfType<(Rect Box, Rect? Clip)>().ToList();
+        Assert.NotEmpty(widgets);
+        foreach (var (box, clip) in widgets)
+        {
+            Assert.NotNull(clip);
+            var c = clip!.Value;
+            Assert.True(box.XMin >= c.XMin - 0.5f && box.XMax <= c.XMax + 0.5f && box.YMin >= c.YMin - 0.5f && box.YMax <= c.YMax + 0.5f,
+                $"the opened row's part {box} is cut by its list's clip {c}");
+        }
+    }
+
     [Theory]
     [InlineData(true, "chip ")]
     [InlineData(false, "reward 9/70000001 x1")]

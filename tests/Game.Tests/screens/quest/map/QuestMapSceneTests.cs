@@ -170,30 +170,20 @@ public class QuestMapTabTests : SampleQuestMapTest
     [InlineData(1680, 720)]
     public void The_first_frame_the_map_takes_a_tap_draws_its_profile_whole(int width, int height)
     {
-        var screen = Screen.Current;
-        var (w, h) = (screen.Width, screen.Height);
-        screen.SetSize(width, height);
-        try
+        using var sized = new ScreenSized(width, height, () => Step(1, Frame));
+        SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
+        StepUntil(() => MissionSelectionMain.Instance?.view is { } v && !SceneManager.IsChanging && Taps.Refusal(v.statusBtn!.SceneObject, out _) is null,
+            "the first frame the profile takes a tap");
+        var p = View.profile;
+        foreach (var label in new[] { p.rank, p.stamina, p.recoveryTime })
+            Assert.True(Drawn.Text(label) is { Length: > 0 } t && t == label!.Text.Replace("[ffff00]", "").Replace("[-]", ""), Drawn.Why(label));
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        var box = View.statusBtn!.SceneObject.GetComponent<UIWidget>()!;
+        var cam = UICamera.FindCameraForLayer(box.SceneObject.Layer)!.Camera;
+        foreach (var corner in box.WorldCorners)
         {
-            SceneManager.ReturnToScene(SceneManager.SceneList.MissionSelection, SceneManager.Type.Object, true, 0.1f, true, true, false, true, null);
-            StepUntil(() => MissionSelectionMain.Instance?.view is { } v && !SceneManager.IsChanging && Taps.Refusal(v.statusBtn!.SceneObject, out _) is null,
-                "the first frame the profile takes a tap");
-            var p = View.profile;
-            foreach (var label in new[] { p.rank, p.stamina, p.recoveryTime })
-                Assert.True(Drawn.Text(label) is { Length: > 0 } t && t == label!.Text.Replace("[ffff00]", "").Replace("[-]", ""), Drawn.Why(label));
-            Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
-            var box = View.statusBtn!.SceneObject.GetComponent<UIWidget>()!;
-            var cam = UICamera.FindCameraForLayer(box.SceneObject.Layer)!.Camera;
-            foreach (var corner in box.WorldCorners)
-            {
-                var at = cam.WorldToScreenPoint(corner);
-                Assert.True(at.X >= 0 && at.X <= width && at.Y >= 0 && at.Y <= height, $"the profile's corner {at} lies outside {width}x{height}");
-            }
-        }
-        finally
-        {
-            screen.SetSize(w, h);
-            Step(1, Frame);
+            var at = cam.WorldToScreenPoint(corner);
+            Assert.True(at.X >= 0 && at.X <= width && at.Y >= 0 && at.Y <= height, $"the profile's corner {at} lies outside {width}x{height}");
         }
     }
 
@@ -315,14 +305,15 @@ public class QuestMapTabTests : SampleQuestMapTest
         Assert.Equal(x, raid.LocalPosition.X);
     }
 
+    // the episode list keeps its height on a taller root, so the unfolded list under its top bar does too
     [Theory]
-    [InlineData(640, 390)]
-    [InlineData(800, 550)]
-    public void The_unfolded_list_is_390_high_on_a_640_root_and_grows_with_the_root(int rootHeight, int size)
+    [InlineData(640)]
+    [InlineData(852)]
+    public void The_unfolded_list_keeps_within_the_episode_list_whatever_the_root(int rootHeight)
     {
         Enter("tab_type", TabType.STORY);
         UiRootCustom.Inst!.UIRoot!.ManualHeight = rootHeight;
-        Assert.Equal(size, View.QuestPanelSize);
+        Assert.Equal(MissionSelectionTemplates.ListHeight - MissionSelectionTemplates.RowHeight - 2 * MissionEpisodeTemplates.QuestRowSpacing, View.QuestPanelSize);
     }
 
     [Fact]

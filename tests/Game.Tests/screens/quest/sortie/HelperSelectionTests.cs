@@ -54,6 +54,31 @@ public class HelperSelectionTests : TeamConfirmationTest
         StepUntilScene("unit_menu");
     }
 
+    /// <summary>
+    /// The top bar (back, the tabs, home) and the help line keep to the window's top at each shape; at 4:3 they stood
+    /// in a 16:9 band about 115 px below it.
+    /// </summary>
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1136, 640)]
+    [InlineData(1680, 720)]
+    public void The_top_bar_keeps_to_the_windows_top_at_each_shape(int width, int height)
+    {
+        using var sized = new ScreenSized(width, height, () => Frames(1));
+        Enter();
+        Frames(5);
+        // the bar's 48 units under a 640-high root's top, as many pixels as the window's scale makes them
+        var scale = height / (float)UiRootCustom.Inst!.UIRoot!.ManualHeight;
+        foreach (var part in new UIWidget?[] { View.m_TopBtn_Back?.SceneObject.GetComponent<UIWidget>(), View.m_TopTypeBtn_Story, View.m_TopTypeBtn_Event,
+            View.m_TopBtn_MyPage?.SceneObject.GetComponent<UIWidget>() })
+        {
+            Assert.NotNull(Drawn.Picture(part));
+            var box = Drawn.Frame(part!);
+            Assert.True(MathF.Abs(height - box.YMax - 23 * scale) < 1f, $"{part!.SceneObject.Name} at {box} in {width}x{height}: its top is not 23 units under the window's");
+        }
+        Assert.True(Drawn.Inked(View.m_txtInfo) is { } info && info.YMax > height - 120 * scale, "the help line stands far below the bar: " + Drawn.Why(View.m_txtInfo));
+    }
+
     public enum Way { Story, Event, Back, Home }
 
     [Theory]

@@ -60,4 +60,25 @@ public class GuideWindowTests
             .Where(p => p.Contains("panel_story/anc_top_right/", StringComparison.Ordinal)).Distinct();
         Assert.Empty(corner);
     }
+
+    // in a step that may be skipped the word keeps its skip, which asks whether to skip the area; at the screen's
+    // corner it stood on the quest map's top bar (the battle's speed button in a battle step), so it stands on the
+    // word's window's top edge
+    [Fact]
+    public void In_a_step_that_may_be_skipped_the_words_skip_stands_on_its_window_and_asks_first()
+    {
+        using var run = GuidedQuestSelectTests.AtStep(TutorialSubStep.QuestSelect1);
+        Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialQuestSelectMain), "no guided quest select");
+        var word = GuidedQuestSelectTests.FirstWords("tutorial_quest1_1st_clear");
+        Assert.True(run.RunUntil(() => run.Drawn(word)), "no word: " + TapScript.TextAreas(run.Host.DrawList));
+        run.RunFrames(30);
+        var skip = UIManager.GetUIObject("panel_story/dialog/btn_skip")?.GetComponent<UIWidget>();
+        Assert.True(skip is not null && Drawn.Picture(skip) is not null, "no skip on the word's window: " + string.Join(", ",
+            run.Host.DrawList.Commands.ToArray().Select(PathOf).Where(p => p.Contains("btn_skip", StringComparison.Ordinal)).Distinct()));
+        var (s, w) = (Drawn.Frame(skip!), Drawn.Frame(UIManager.GetUIObject("panel_story/dialog/window")!.GetComponent<UIWidget>()!));
+        Assert.True(s.YMin >= w.YMax - 0.5f && s.XMin >= w.XMin && s.XMax <= w.XMax, $"the skip {s} stands off the word's window {w}");
+        Taps.Tap(skip!.SceneObject);
+        run.RunFrames(10);
+        Assert.True(run.Drawn(Localization.Get("TUTORIAL_SKIP_STORY_TITLE")), "the skip asked nothing: " + TapScript.TextAreas(run.Host.DrawList));
+    }
 }

@@ -31,6 +31,7 @@ public class GuidedMissionTests
         var wanted = new[] { "btn_status_mission", "first row", "btn_center", "button_center", "next row", "btn_battle_start" };
         var next = 0;
         SceneObject? last = null;
+        var rewardSeen = false;
         for (var i = 0; i < GuidedQuestSelectTests.GuideRounds && next < wanted.Length; i++)
         {
             Assert.False(run.Drawn(Localization.Get(TutorialMenuBase.MissingTargetKey)), "the guide lost its way before " + wanted[next] + ": " + TapScript.TextAreas(run.Host.DrawList));
@@ -47,11 +48,25 @@ public class GuidedMissionTests
                 if (next == 3) Assert.True(TutorialMissionMain.IsMissionPrizeGet);
                 continue;
             }
-            if (overlay.IsAlive() && !overlay.IsStoryEnd) Explanations.ReadThroughStory(() => run.RunFrames(8));
+            if (overlay.IsAlive() && !overlay.IsStoryEnd)
+            {
+                // the word over the reward window leaves its OK in sight (its window stood on it)
+                run.RunFrames(30);
+                if (UIManager.GetUIObject(TutorialMissionMain.RewardGet.ButtomName) is { ActiveInHierarchy: true } ok && !overlay.IsStoryEnd)
+                {
+                    var word = UIManager.GetUIObject("panel_story/dialog/window")!.GetComponent<UIWidget>()!;
+                    var (w, b) = (Drawn.Frame(word), Drawn.Frame(ok.GetComponent<UIWidget>()!));
+                    Assert.NotNull(Drawn.Picture(word));
+                    Assert.True(Drawn.Picture(ok.GetComponent<UIWidget>()) is not null && (b.YMin >= w.YMax || b.YMax <= w.YMin), $"the word's window {w} lies on the reward's OK {b}");
+                    rewardSeen = true;
+                }
+                Explanations.ReadThroughStory(() => run.RunFrames(8));
+            }
             run.RunFrames(10);
         }
         Assert.True(next == wanted.Length, "the guide stopped before " + (next < wanted.Length ? wanted[next] : "") + " in "
             + SceneManager.CurrentScene?.name + ": " + TapScript.TextAreas(run.Host.DrawList));
+        Assert.True(rewardSeen, "no word over the reward window");
         Assert.True(run.RunUntil(() => TutorialMenuBase.Instance is TutorialNameInput), "no name guide: " + SceneManager.CurrentScene?.name);
         Assert.Equal((int)TutorialSubStep.NameInput, TutorialManager.SubStep);
     }

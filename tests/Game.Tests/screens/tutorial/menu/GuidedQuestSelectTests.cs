@@ -39,7 +39,15 @@ public class GuidedQuestSelectTests
         var ok = Localization.Get("QUEST_SELECT_GET_BUTTON_OK");
         Assert.True(run.RunUntil(() => run.Drawn(ok)), "no first-clear window");
         var clear = FirstWords("tutorial_quest1_1st_clear");
-        if (clearWord) Assert.True(run.RunUntil(() => run.Drawn(clear)), "no word on the first clear");
+        if (clearWord)
+        {
+            Assert.True(run.RunUntil(() => run.Drawn(clear)), "no word on the first clear");
+            // the word's window leaves the first-clear window's OK in sight (it lay across it)
+            run.RunFrames(30);
+            var window = Drawn.Frame(UIManager.GetUIObject("panel_story/dialog/window")!.GetComponent<UIWidget>()!);
+            var at = Drawn.Inked(run.Text(ok)!.Value.Source as UILabel);
+            Assert.True(at is { } b && b.YMin >= window.YMax, $"the word's window {window} lies on the OK {at}");
+        }
         else
         {
             run.RunFrames(30);
