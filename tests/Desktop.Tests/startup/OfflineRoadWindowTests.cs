@@ -47,12 +47,18 @@ public class OfflineRoadWindowTests : WindowTest
         var headless = Directory.CreateTempSubdirectory("lumora-walk-headless-").FullName;
         prepare?.Invoke(window);
         prepare?.Invoke(headless);
-        var run = TapScriptRunner.Window(window, TapScriptRunner.WalkPath(script), window, "--lang", language);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}\n{run.Output[^Math.Min(run.Output.Length, 3000)..]}");
-        Timings(run.Output);
-        var walk = TapScriptRunner.Headless(headless, TapScriptRunner.WalkPath(script), headless, 20_000, "--lang", language);
-        Assert.True(walk.Failure is null, walk.Failure);
-        World.Reset();
+        // the window's run beside the headless one: each has its folders
+        Legs.Beside(() =>
+        {
+            var walk = TapScriptRunner.Headless(headless, TapScriptRunner.WalkPath(script), headless, 20_000, "--lang", language);
+            Assert.True(walk.Failure is null, walk.Failure);
+            World.Reset();
+        }, () =>
+        {
+            var run = TapScriptRunner.Window(window, TapScriptRunner.WalkPath(script), window, "--lang", language);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}\n{run.Output[^Math.Min(run.Output.Length, 3000)..]}");
+            Timings(run.Output);
+        });
         return (window, headless);
     }
 
