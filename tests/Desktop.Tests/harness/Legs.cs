@@ -30,6 +30,25 @@ internal static class Legs
         if (faults.Count > 1) throw new AggregateException(faults);
     }
 
+    /// <summary>The same for legs that await (a loopback server's start and end).</summary>
+    public static async Task BesideAsync(Func<Task> here, params Func<Task>[] inWindows)
+    {
+        Task[] legs;
+        var faults = new List<Exception>();
+        using (EngineTurn.Keep())
+        {
+            legs = inWindows.Select(Task.Run).ToArray();
+            try { await here(); }
+            catch (Exception e) { faults.Add(e); }
+        }
+        using (EngineTurn.Lend())
+            foreach (var leg in legs)
+                try { await leg; }
+                catch (Exception e) { faults.Add(e); }
+        if (faults.Count == 1) ExceptionDispatchInfo.Throw(faults[0]);
+        if (faults.Count > 1) throw new AggregateException(faults);
+    }
+
     /// <summary>Every file under <paramref name="from"/> to the same place under <paramref name="to"/>.</summary>
     public static void CopyFolder(string from, string to)
     {
