@@ -26,8 +26,7 @@ internal static class Legs
             foreach (var leg in legs)
                 try { leg.GetAwaiter().GetResult(); }
                 catch (Exception e) { faults.Add(e); }
-        if (faults.Count == 1) ExceptionDispatchInfo.Throw(faults[0]);
-        if (faults.Count > 1) throw new AggregateException(faults);
+        Rethrow(faults);
     }
 
     /// <summary>The same for legs that await (a loopback server's start and end).</summary>
@@ -45,6 +44,11 @@ internal static class Legs
             foreach (var leg in legs)
                 try { await leg; }
                 catch (Exception e) { faults.Add(e); }
+        Rethrow(faults);
+    }
+
+    private static void Rethrow(List<Exception> faults)
+    {
         if (faults.Count == 1) ExceptionDispatchInfo.Throw(faults[0]);
         if (faults.Count > 1) throw new AggregateException(faults);
     }
