@@ -40,29 +40,37 @@ public class LocalVersusWindowTests : WindowTest
         ProgramRunner.RequireDisplay();
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        var run = TapScriptRunner.Window(window.Path, Script, Args, "the local versus match");
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        // started on an empty data folder as a first run: the arena's first-visit explanations passed unread and
-        // stay unseen for the player's own first match
-        var kept = new PreferenceStore(Path.Combine(window.Path, "dirs", "data", DesktopSettings.PreferencesFileName));
-        Assert.All(Lumora.Screens.Tutorial.TutorialOpenMain.typeToName.Values,
-            name => Assert.Equal(0, kept.GetInt(Lumora.Screens.Tutorial.TutorialOpenMain.savePrefix + name)));
+        ProgramRunner.Result? run = null;
+        TapScript? walk = null;
+        Moment? fight = null;
+        var shipOut = false;
         try
         {
-            Moment? fight = null;
-            var shipOut = false;
-            var walk = TapScriptRunner.Headless(headless.Path, Script, Args, (_, shot) =>
+            // the window's match beside the headless one: each has its folders
+            Legs.Beside(() =>
             {
-                if (shot == "ship.png") shipOut = PVPPlayerBattleShipAttackManager.IsExec();
-                if (shot != "fight.png") return;
-                var units = CharaManager.Search(TagChara.All, TagMove.Chara, TagStatus.AliveActive).Copy();
-                fight = new Moment(units.Count(u => u.IsPlayer), units.Count(u => !u.IsPlayer));
+                walk = TapScriptRunner.Headless(headless.Path, Script, Args, (_, shot) =>
+                {
+                    if (shot == "ship.png") shipOut = PVPPlayerBattleShipAttackManager.IsExec();
+                    if (shot != "fight.png") return;
+                    var units = CharaManager.Search(TagChara.All, TagMove.Chara, TagStatus.AliveActive).Copy();
+                    fight = new Moment(units.Count(u => u.IsPlayer), units.Count(u => !u.IsPlayer));
+                });
+                Assert.True(walk.Failure is null, walk.Failure);
+            }, () =>
+            {
+                run = TapScriptRunner.Window(window.Path, Script, Args, "the local versus match");
+                Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+                // started on an empty data folder as a first run: the arena's first-visit explanations passed unread and
+                // stay unseen for the player's own first match
+                var kept = new PreferenceStore(Path.Combine(window.Path, "dirs", "data", DesktopSettings.PreferencesFileName));
+                Assert.All(Lumora.Screens.Tutorial.TutorialOpenMain.typeToName.Values,
+                    name => Assert.Equal(0, kept.GetInt(Lumora.Screens.Tutorial.TutorialOpenMain.savePrefix + name)));
             });
-            Assert.True(walk.Failure is null, walk.Failure);
             // a seeded first run reaches its WIN at one frame, in the window as headless
-            var won = System.Text.RegularExpressions.Regex.Match(run.Output, $@"tapscript: '{PVPInterfaceManager.WinText}' after \d+ ms \((\d+) frames");
+            var won = System.Text.RegularExpressions.Regex.Match(run!.Output, $@"tapscript: '{PVPInterfaceManager.WinText}' after \d+ ms \((\d+) frames");
             Assert.True(won.Success, run.Output);
-            Assert.Equal(walk.Timings.Single(t => t.text == PVPInterfaceManager.WinText).frames, int.Parse(won.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(walk!.Timings.Single(t => t.text == PVPInterfaceManager.WinText).frames, int.Parse(won.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
             foreach (var shot in new[] { "title.png", "fight.png", "ship.png", "result.png" })
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
 

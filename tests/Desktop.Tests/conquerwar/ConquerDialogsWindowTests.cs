@@ -25,10 +25,10 @@ public class ConquerDialogsWindowTests : WindowTest
         ProgramRunner.RequireDisplay();
         var window = Directory.CreateTempSubdirectory("lumora-conquer-dialogs-").FullName;
         var headless = Directory.CreateTempSubdirectory("lumora-conquer-dialogs-headless-").FullName;
-        var run = TapScriptRunner.Window(window, TapScriptRunner.WalkPath(Script), window, "--level", ConquerWarDialogsDemoLevel.LevelName, "--lang", language);
+        var run = TapScriptRunner.Window(window, TapScriptRunner.WalkPath(Script), window, "--level", ConquerWarDialogsDemoLevel.LevelName, "--lang", language, "--unpaced");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         var walk = TapScriptRunner.Headless(headless, TapScriptRunner.WalkPath(Script), headless, 20_000, "--level", ConquerWarDialogsDemoLevel.LevelName,
-            "--lang", language);
+            "--lang", language, "--unpaced");
         Assert.True(walk.Failure is null, walk.Failure);
         World.Reset();
 

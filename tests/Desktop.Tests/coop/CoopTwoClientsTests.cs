@@ -74,7 +74,7 @@ public class CoopTwoClientsTests : WindowTest
             Assert.Empty(T("b", "01_b_field.png"));
             Assert.Single(T("a", "02_a_field.png"));
             Assert.Single(T("b", "03_b_field.png"));
-        });
+        }, TwoClientRoad.Unpaced);
 
     // B in room 100001 and A's account made, both back home, before the two walk side by side
     private static (string Who, string Walk, string What)[] BInTheRoomAStarted =>

@@ -35,6 +35,6 @@ public class DominationWindowTests : WindowTest
                 Assert.Contains(title, T("02_map.png"));
                 Assert.Contains(arena, T("05_arena.png"));
                 Assert.Contains(": Iron Crow\n", T("04_teams.png"));
-            }, ["--lang", lang], "--start-rank", "12");
+            }, ["--lang", lang, "--unpaced"], "--start-rank", "12");
     }
 }

@@ -58,5 +58,5 @@ public class EventRankingWindowTests : WindowTest
                 Assert.Empty(names[1].Intersect(names[2]));
                 Assert.Contains(": 撃破報酬\n", T("02_event_detail.png"));
                 Assert.Contains(": 出撃\n", T("08_home_again.png"));
-            }, "--sample-players", "1000");
+            }, TwoClientRoad.Unpaced, "--sample-players", "1000");
 }

@@ -2,7 +2,7 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// Two players' clients on one local server, each with a data folder of its own, played one after another: headless in
-/// this process, then in the window, each half on a server of its own. A phase names its player ("a", "b"), its walk
+/// this process and, beside it, in the window, each half on a server of its own. A phase names its player ("a", "b"), its walk
 /// and what it is; the shots of a player land in that player's folder.
 /// </summary>
 internal static class TwoClientRoad
@@ -13,6 +13,12 @@ internal static class TwoClientRoad
     /// <summary>The same head, ending the frame home shows.</summary>
     public static string FirstStartToHome => string.Join("\n", File.ReadAllLines(TapScriptRunner.WalkPath("online_home.txt"))
         .TakeWhile(l => l != "wait 出撃").Where(l => !l.StartsWith("shot ", StringComparison.Ordinal))) + "\nwait 出撃\n";
+
+    /// <summary>
+    /// The clients' option for walks with no other client beside them: frames stepped as fast as the machine goes (the
+    /// requests are frame-locked, so the walk meets the same frames).
+    /// </summary>
+    public static readonly IReadOnlyList<string> Unpaced = ["--unpaced"];
 
     /// <summary>A later start on the same data folder: login only, the day's notice closed, home.</summary>
     public const string SecondStart = OnlineTitleWindowTests.LogosToNoticeClosed + "\n" + """
@@ -54,7 +60,7 @@ internal static class TwoClientRoad
         var players = phases.Select(p => p.Who).Distinct().ToList();
         try
         {
-            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) }.Take(inWindowToo ? 2 : 1))
+            void Half(string root, bool inWindow)
             {
                 foreach (var who in players) Directory.CreateDirectory(Path.Combine(root, who));
                 var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var served, serverOptions);
@@ -62,10 +68,14 @@ internal static class TwoClientRoad
                 try
                 {
                     foreach (var (who, walk, what) in phases)
-                        LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(Path.Combine(root, who), walk, [.. args, .. clientOptions], inWindow || windowPhases?.Contains(what) == true, what));
+                        LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(Path.Combine(root, who), walk, [.. args, .. clientOptions],
+                            inWindow || windowPhases?.Contains(what) == true, inWindow ? what + " (window)" : what));
                 }
                 finally { LocalServerWindowTests.Stop(server); }
             }
+            // the window's half plays beside the headless one: the two have servers and folders of their own
+            if (inWindowToo) Legs.Beside(() => Half(headless, false), () => Half(window, true));
+            else Half(headless, false);
             check(headless, window);
         }
         finally

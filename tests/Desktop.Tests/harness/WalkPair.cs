@@ -4,7 +4,8 @@ using Lumora.TestServer;
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
-/// A walk played in the window and then headless in the process, whose every shot draws the same texts: with the same
+/// A walk played in the window and headless in the process (beside it but for <see cref="Run"/>, which plays something
+/// between the two), whose every shot draws the same texts: with the same
 /// options (<see cref="Run"/>, <see cref="Offline"/>), or each against a fresh sample game (<see cref="OnFreshGames"/>).
 /// </summary>
 public static class WalkPair
@@ -57,10 +58,16 @@ public static class WalkPair
         var played = new Played();
         try
         {
-            var run = TapScriptRunner.Window(played.Window, script, args, what);
-            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-            var walk = TapScriptRunner.Headless(played.Headless, script, args, onShot);
-            Assert.True(walk.Failure is null, walk.Failure);
+            // the window's run beside the headless one: their folders are their own
+            Legs.Beside(() =>
+            {
+                var walk = TapScriptRunner.Headless(played.Headless, script, args, onShot);
+                Assert.True(walk.Failure is null, walk.Failure);
+            }, () =>
+            {
+                var run = TapScriptRunner.Window(played.Window, script, args, what);
+                Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            });
             foreach (var shot in shots) Assert.Equal(played.HeadlessTexts(shot), played.Texts(shot));
             return played;
         }
@@ -72,7 +79,7 @@ public static class WalkPair
     }
 
     /// <summary>
-    /// Plays the walk file in the window and then headless, each against a fresh sample game (<paramref name="setUp"/>
+    /// Plays the walk file in the window and, beside it, headless, each against a fresh sample game (<paramref name="setUp"/>
     /// prepares it, <paramref name="after"/> sees it after the walk) with the options <paramref name="args"/> gives for
     /// its address: both end well and every one of <paramref name="shots"/> draws the same texts. Gives the window
     /// run's texts by shot. <paramref name="maxFrames"/> bounds the headless walk.
@@ -84,32 +91,34 @@ public static class WalkPair
         var script = File.ReadAllText(TapScriptRunner.WalkPath(walkFile));
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        await using (var server = await GameServer.StartAsync())
+        // the window's run beside the headless one, each against a game of its own
+        await using var windowServer = await GameServer.StartAsync();
+        await using var headlessServer = await GameServer.StartAsync();
+        var windowGame = SampleGame.Install(windowServer);
+        var headlessGame = SampleGame.Install(headlessServer);
+        setUp?.Invoke(windowGame);
+        setUp?.Invoke(headlessGame);
+        Legs.Beside(() =>
         {
-            var game = SampleGame.Install(server);
-            setUp?.Invoke(game);
-            var run = TapScriptRunner.Window(window.Path, script, args(server.GameUrl), what);
-            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
-                foreach (var shot in Directory.GetFiles(window.Path, "*.png")) File.Copy(shot, Path.Combine(keep, keepPrefix + Path.GetFileName(shot)), true);
-            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-            after?.Invoke(game);
-        }
-        await using (var server = await GameServer.StartAsync())
-        {
-            var game = SampleGame.Install(server);
-            setUp?.Invoke(game);
             try
             {
                 // headless frames outrun the loopback server's answers on a loaded machine: a wider frame bound, still finite
-                var walk = TapScriptRunner.Headless(headless.Path, script, args(server.GameUrl), maxFrames: maxFrames);
+                var walk = TapScriptRunner.Headless(headless.Path, script, args(headlessServer.GameUrl), maxFrames: maxFrames);
                 Assert.True(walk.Failure is null, walk.Failure);
-                after?.Invoke(game);
+                after?.Invoke(headlessGame);
             }
             finally
             {
                 World.Reset();
             }
-        }
+        }, () =>
+        {
+            var run = TapScriptRunner.Window(window.Path, script, args(windowServer.GameUrl), what);
+            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+                foreach (var shot in Directory.GetFiles(window.Path, "*.png")) File.Copy(shot, Path.Combine(keep, keepPrefix + Path.GetFileName(shot)), true);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            after?.Invoke(windowGame);
+        });
         var texts = shots.ToDictionary(s => s, s => File.ReadAllText(Path.Combine(window.Path, s + ".txt")));
         foreach (var shot in shots) Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), texts[shot]);
         return texts;

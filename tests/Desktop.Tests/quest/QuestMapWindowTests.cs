@@ -83,43 +83,46 @@ public class QuestMapWindowTests : WindowTest
         Action<SampleGame>? setUp, Action<GameServer>? windowServer, params string[] extra)
     {
         ProgramRunner.RequireDisplay();
-        string firstList;
+        var firstList = "";
         var options = Args("", extra);
         var language = options[Array.LastIndexOf(options, "--lang") + 1] == "en" ? SampleGame.English : SampleGame.Japanese;
-        await using (var server = await GameServer.StartAsync())
+        // the window's run beside the headless one, each against a game of its own
+        await using var windowSide = await GameServer.StartAsync();
+        await using var headlessSide = await GameServer.StartAsync();
+        var windowGame = SampleGame.Install(windowSide);
+        var headlessGame = SampleGame.Install(headlessSide);
+        foreach (var game in new[] { windowGame, headlessGame })
         {
-            var game = SampleGame.Install(server);
             // the server's last player played in the other language: the level's calls have to name the run's
             game.Language = Other(language);
             setUp?.Invoke(game);
-            var run = TapScriptRunner.Window(windowPath, WalkIn(script, language), Args(server.GameUrl, extra), what);
-            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
-                foreach (var shot in Directory.GetFiles(windowPath, "*.png")) File.Copy(shot, Path.Combine(keep, keepPrefix + Path.GetFileName(shot)), true);
-            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-            // the walk's timing lines: the first wait is the start-to-map time
-            foreach (var line in run.Output.Split('\n').Where(l => l.StartsWith("tapscript:", StringComparison.Ordinal))) Console.WriteLine(line.TrimEnd());
-            Assert.True(game.Language == language, what + ": the level never told the server the run's language");
-            windowServer?.Invoke(server);
-            // a walk on another level may ask for no quest list
-            firstList = server.RequestsTo("game/QuestList.do") is [var list, ..]
-                ? string.Join("&", list.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value)) : "";
         }
-        await using (var server = await GameServer.StartAsync())
+        Legs.Beside(() =>
         {
-            var game = SampleGame.Install(server);
-            game.Language = Other(language);
-            setUp?.Invoke(game);
             try
             {
                 // headless frames outrun the loopback server's answers on a loaded machine: a wider frame bound, still finite
-                var walk = TapScriptRunner.Headless(headlessPath, WalkIn(script, language), Args(server.GameUrl, extra), maxFrames: ServerWalkFrames);
+                var walk = TapScriptRunner.Headless(headlessPath, WalkIn(script, language), Args(headlessSide.GameUrl, extra), maxFrames: ServerWalkFrames);
                 Assert.True(walk.Failure is null, walk.Failure);
             }
             finally
             {
                 World.Reset();
             }
-        }
+        }, () =>
+        {
+            var run = TapScriptRunner.Window(windowPath, WalkIn(script, language), Args(windowSide.GameUrl, extra), what);
+            if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
+                foreach (var shot in Directory.GetFiles(windowPath, "*.png")) File.Copy(shot, Path.Combine(keep, keepPrefix + Path.GetFileName(shot)), true);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            // the walk's timing lines: the first wait is the start-to-map time
+            foreach (var line in run.Output.Split('\n').Where(l => l.StartsWith("tapscript:", StringComparison.Ordinal))) Console.WriteLine(line.TrimEnd());
+            Assert.True(windowGame.Language == language, what + ": the level never told the server the run's language");
+            windowServer?.Invoke(windowSide);
+            // a walk on another level may ask for no quest list
+            firstList = windowSide.RequestsTo("game/QuestList.do") is [var list, ..]
+                ? string.Join("&", list.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value)) : "";
+        });
         foreach (var shot in shots)
         {
             var texts = File.ReadAllText(Path.Combine(headlessPath, shot + ".txt"));

@@ -54,7 +54,7 @@ public class TraderWindowTests : WindowTest
     {
         await using var server = await GameServer.StartAsync();
         SampleGame.Install(server);
-        return run(["--level", OnlineLevels.UnitOnline, "--scene", scene, "--server", server.GameUrl, "--lang", "en"]);
+        return run(["--level", OnlineLevels.UnitOnline, "--scene", scene, "--server", server.GameUrl, "--lang", "en", "--unpaced"]);
     }
 
     private static Task Walk(string walk, string scene, string[] shots, params string[] expected) => Walk(walk, scene, shots, null, expected);

@@ -77,5 +77,5 @@ public class ChatTwoClientsTests : WindowTest
             Assert.Contains("ブロック", T("03_b_user.png"));
             Assert.DoesNotContain("from A", T("04_b_blocked.png"));
             Assert.DoesNotContain("from A", T("05_b_again.png"));
-        });
+        }, TwoClientRoad.Unpaced);
 }

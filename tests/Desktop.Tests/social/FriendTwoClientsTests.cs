@@ -83,5 +83,5 @@ public class FriendTwoClientsTests : WindowTest
             Assert.Contains(LocalGame.NewName, T("a", "04_a_friends.png"));
             // the friend count beside its caption
             Assert.Contains("621,536: 1\n", T("a", "04_a_friends.png"));
-        });
+        }, TwoClientRoad.Unpaced);
 }

@@ -98,7 +98,7 @@ public class FriendWindowTests : WindowTest
         third.Name = "Crane";
         third.Comment = "[ff0000]red[-] as typed";
         game.OtherPlayers[ThirdUserId] = third;
-        return run(["--level", OnlineLevels.UnitOnline, "--scene", "friend_list", "--server", server.GameUrl, "--lang", "en"]);
+        return run(["--level", OnlineLevels.UnitOnline, "--scene", "friend_list", "--server", server.GameUrl, "--lang", "en", "--unpaced"]);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public class GuildTopWindowTests : WindowTest
     private static readonly string[] Shots =
         ["01_top.png", "02_requests.png", "03_members.png", "04_member.png", "05_role.png", "06_changed.png", "07_members_after.png", "08_home.png"];
 
-    private static string[] Args(string url) => ["--level", OnlineLevels.UnitOnline, "--scene", "my_page", "--server", url, "--lang", "en"];
+    private static string[] Args(string url) => ["--level", OnlineLevels.UnitOnline, "--scene", "my_page", "--server", url, "--lang", "en", "--unpaced"];
 
     [Fact]
     public async Task Without_a_guild_the_main_menu_s_guild_entry_opens_the_introduction_and_its_back_leads_home()

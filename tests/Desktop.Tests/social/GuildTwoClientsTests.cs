@@ -156,5 +156,5 @@ public class GuildTwoClientsTests : WindowTest
             Assert.Contains(": 1\n", T("a", "04_a_top.png"));
             Assert.Contains(": Alpha\n", T("b", "05_b_top.png"));
             Assert.Contains(": hello guild\n", T("b", "06_b_room.png"));
-        });
+        }, TwoClientRoad.Unpaced);
 }

@@ -18,7 +18,8 @@ namespace Lumora.Desktop.Tests;
 [ShareCases]
 public class ArchiveWindowTests : WindowTest
 {
-    // 15 s at 30 frames a second: the set-up takes about three, every tour holds still well before the end
+    // 15 s at 30 frames a second: the set-up takes about three, every tour holds still well before the end (the window
+    // steps them unpaced: loads are frame-locked, so its frame 450 is the paced one's)
     private const int Frames = 450;
 
     public ArchiveWindowTests()
@@ -31,7 +32,7 @@ public class ArchiveWindowTests : WindowTest
         ProgramRunner.RequireDisplay();
         using var tmp = new TempFolder();
         var shot = tmp.File(level + ".png");
-        var run = ProgramRunner.Run("--frames", Frames.ToString(), "--level", level, "--screenshot", shot, "--data-dir", tmp.File("window"));
+        var run = ProgramRunner.Run("--frames", Frames.ToString(), "--level", level, "--screenshot", shot, "--data-dir", tmp.File("window"), "--unpaced");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         var img = ProgramRunner.LoadPng(shot);
         Assert.Equal((1136, 640), (img.Width, img.Height));

@@ -138,7 +138,7 @@ public class LocalServerWindowTests : WindowTest
         try
         {
             var walk = File.ReadAllText(TapScriptRunner.WalkPath(Walk));
-            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
+            void Half(string root, bool inWindow)
             {
                 var data = Path.Combine(root, "server");
                 var server = StartServer(data, out var args);
@@ -150,7 +150,8 @@ public class LocalServerWindowTests : WindowTest
                 using var store = new SqliteAccountStore(Path.Combine(data, LocalServerHost.DatabaseName));
                 Assert.Equal(1, store.AccountCount);
             }
-
+            // the window's half beside the headless one, each on its own server and folders
+            Legs.Beside(() => Half(headless, false), () => Half(window, true));
             var shots = OnlineTitleWindowTests.SameTexts(headless, window);
             Assert.Equal(["01_login_bonus.png", "02_notice.png", "03_home.png", "04_menu.png", "05_sortie.png", "06_quest_map.png",
                 "07_home_again.png", "20_home_second.png"], shots);

@@ -40,19 +40,25 @@ public class OfflineRoadWindowTests : WindowTest
     private static bool Near(byte[] px, Color c, int tolerance = 14) =>
         Math.Abs(px[0] - c.R * 255) <= tolerance && Math.Abs(px[1] - c.G * 255) <= tolerance && Math.Abs(px[2] - c.B * 255) <= tolerance;
 
-    // the language is given, so a machine's locale never changes what the walk sees
+    // the language is given, so a machine's locale never changes what the walk sees; unpaced, as the road is long
     private static (string window, string headless) Walk(string script, Action<string>? prepare = null, string language = "ja")
     {
         var window = Directory.CreateTempSubdirectory("lumora-walk-").FullName;
         var headless = Directory.CreateTempSubdirectory("lumora-walk-headless-").FullName;
         prepare?.Invoke(window);
         prepare?.Invoke(headless);
-        var run = TapScriptRunner.Window(window, TapScriptRunner.WalkPath(script), window, "--lang", language);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}\n{run.Output[^Math.Min(run.Output.Length, 3000)..]}");
-        Timings(run.Output);
-        var walk = TapScriptRunner.Headless(headless, TapScriptRunner.WalkPath(script), headless, 20_000, "--lang", language);
-        Assert.True(walk.Failure is null, walk.Failure);
-        World.Reset();
+        // the window's run beside the headless one: each has its folders
+        Legs.Beside(() =>
+        {
+            var walk = TapScriptRunner.Headless(headless, TapScriptRunner.WalkPath(script), headless, 20_000, "--lang", language, "--unpaced");
+            Assert.True(walk.Failure is null, walk.Failure);
+            World.Reset();
+        }, () =>
+        {
+            var run = TapScriptRunner.Window(window, TapScriptRunner.WalkPath(script), window, "--lang", language, "--unpaced");
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}\n{run.Output[^Math.Min(run.Output.Length, 3000)..]}");
+            Timings(run.Output);
+        });
         return (window, headless);
     }
 

@@ -125,7 +125,7 @@ public class OnlineTitleWindowTests : WindowTest
             var walk = File.ReadAllText(TapScriptRunner.WalkPath(Walk));
             var again = string.Format(SecondStart, "お知らせ", "05_news_again.png");
             var refused = string.Format(SecondStart, "login refused", "06_refused.png");
-            foreach (var (root, inWindow) in new[] { (window, true), (headless, false) })
+            async Task Half(string root, bool inWindow)
             {
                 var (server, game, cert) = await StartAsync(root);
                 await using (server)
@@ -143,6 +143,8 @@ public class OnlineTitleWindowTests : WindowTest
                     Assert.All(server.RequestsTo("game/Login.do"), r => Assert.True(r.IsTls && r.SecureIdValid == true));
                 }
             }
+            // the window's half beside the headless one, each on a server of its own
+            await Legs.BesideAsync(() => Half(headless, false), () => Half(window, true));
 
             var shots = SameTexts(headless, window);
             Assert.Equal(["01_title.png", "02_news.png", "03_next.png", "04_title_again.png", "05_news_again.png", "06_refused.png"], shots);

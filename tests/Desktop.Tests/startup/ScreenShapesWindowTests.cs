@@ -39,7 +39,7 @@ public class ScreenShapesWindowTests : WindowTest
         ProgramRunner.RequireDisplay();
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        foreach (var (root, inWindow) in new[] { (headless.Path, false), (window.Path, true) })
+        async Task Half(string root, bool inWindow)
         {
             var (server, game, cert) = await OnlineTitleWindowTests.StartAsync(root);
             game.FirstLoginOfTheDay();
@@ -48,6 +48,8 @@ public class ScreenShapesWindowTests : WindowTest
             await using (server)
                 OnlineTitleWindowTests.Play(root, Walk(), [.. OnlineTitleWindowTests.Args(server, cert), "--seed", "1", "--unpaced", "--size", size], inWindow, "the road at " + size);
         }
+        // the window's half beside the headless one, each on a game of its own
+        await Legs.BesideAsync(() => Half(headless.Path, false), () => Half(window.Path, true));
         var shots = OnlineTitleWindowTests.SameTexts(headless.Path, window.Path);
         foreach (var shot in Shots) Assert.Contains(shot, shots);
         var (w, h) = (int.Parse(size.Split('x')[0]), int.Parse(size.Split('x')[1]));

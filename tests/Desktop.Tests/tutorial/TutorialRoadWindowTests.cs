@@ -1,5 +1,3 @@
-using System.Runtime.ExceptionServices;
-
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -30,10 +28,10 @@ public class TutorialRoadWindowTests : WindowTest
             var resume = File.ReadAllText(TapScriptRunner.WalkPath("tutorial_resume.txt"));
             // Each leg in the window beside the same leg headless: one program at a time, so the others' tests in
             // this process keep a program slot while the engine is held for the headless leg.
-            Beside(() => Leg(headless, road, false, "the road to the draw (headless)"), () => Leg(window, road, true, "the road to the draw (window)"));
+            Legs.Beside(() => Leg(headless, road, false, "the road to the draw (headless)"), () => Leg(window, road, true, "the road to the draw (window)"));
             // the folders the road left (the client's data, the server's players) start the resumed leg
-            foreach (var folder in new[] { "dirs", "server" }) CopyFolder(Path.Combine(headless, folder), Path.Combine(resumed, folder));
-            Beside(() => Leg(headless, resume, false, "the road resumed (headless)"), () => Leg(resumed, resume, true, "the road resumed (window)"));
+            foreach (var folder in new[] { "dirs", "server" }) Legs.CopyFolder(Path.Combine(headless, folder), Path.Combine(resumed, folder));
+            Legs.Beside(() => Leg(headless, resume, false, "the road resumed (headless)"), () => Leg(resumed, resume, true, "the road resumed (window)"));
             foreach (var shot in Directory.GetFiles(resumed, "*.png*")) File.Copy(shot, Path.Combine(window, Path.GetFileName(shot)));
             var shots = OnlineTitleWindowTests.SameTexts(headless, window);
             string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
@@ -61,34 +59,5 @@ public class TutorialRoadWindowTests : WindowTest
         var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args, "--tutorial");
         try { LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(root, walk, [.. args, .. ClientOptions], inWindow, what)); }
         finally { LocalServerWindowTests.Stop(server); }
-    }
-
-    /// <summary>
-    /// <paramref name="here"/> in this process while <paramref name="inWindows"/> (legs in programs of their own) run
-    /// beside it; the faults of all.
-    /// </summary>
-    private static void Beside(Action here, params Action[] inWindows)
-    {
-        // the programs beside the headless leg lend the engine to no other test, whose reset would pull the leg's world away
-        using var kept = EngineTurn.Keep();
-        var legs = inWindows.Select(Task.Run).ToArray();
-        var faults = new List<Exception>();
-        try { here(); }
-        catch (Exception e) { faults.Add(e); }
-        foreach (var leg in legs)
-            try { leg.GetAwaiter().GetResult(); }
-            catch (Exception e) { faults.Add(e); }
-        if (faults.Count == 1) ExceptionDispatchInfo.Throw(faults[0]);
-        if (faults.Count > 1) throw new AggregateException(faults);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 }

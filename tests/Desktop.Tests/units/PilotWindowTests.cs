@@ -19,7 +19,7 @@ public class PilotWindowTests : WindowTest
     {
         await using var server = await GameServer.StartAsync();
         SampleGame.Install(server).GivePilotTickets(30, 5);
-        return run(["--level", OnlineLevels.UnitOnline, "--scene", "pilot_main_menu", "--server", server.GameUrl, "--lang", "en", "--seed", "1"]);
+        return run(["--level", OnlineLevels.UnitOnline, "--scene", "pilot_main_menu", "--server", server.GameUrl, "--lang", "en", "--seed", "1", "--unpaced"]);
     }
 
     [Fact]
@@ -30,16 +30,19 @@ public class PilotWindowTests : WindowTest
         using var headless = new TempFolder();
         var walk = File.ReadAllText(TapScriptRunner.WalkPath("pilot_equip.txt"));
         var Shots = ShotsOf(walk);
-        var run = await Run(args => TapScriptRunner.Window(window.Path, walk, args, "the pilot walk"));
+        var menu = new List<string>();
+        ProgramRunner.Result? run = null;
+        TapScript? played = null;
+        // the window's run beside the headless one, each on a game of its own
+        await Legs.BesideAsync(async () => played = await Run(args => TapScriptRunner.Headless(headless.Path, walk, args,
+                (host, shot) => { if (shot is "top.png" or "units.png") menu.AddRange(ScreenChecks.MenuButtonCovered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}")); })),
+            async () => run = await Run(args => TapScriptRunner.Window(window.Path, walk, args, "the pilot walk")));
         if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
             foreach (var shot in Shots.Where(s => File.Exists(Path.Combine(window.Path, s)))) File.Copy(Path.Combine(window.Path, shot), Path.Combine(keep, shot), true);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.True(run!.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         try
         {
-            var menu = new List<string>();
-            var played = await Run(args => TapScriptRunner.Headless(headless.Path, walk, args,
-                (host, shot) => { if (shot is "top.png" or "units.png") menu.AddRange(ScreenChecks.MenuButtonCovered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}")); }));
-            Assert.True(played.Failure is null, played.Failure);
+            Assert.True(played!.Failure is null, played.Failure);
             Assert.Empty(menu); // the pop-up menu's open button shows over the menu and the belongings list it opens
             foreach (var shot in Shots)
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
