@@ -522,6 +522,10 @@ public sealed partial class GameServer : IAsyncDisposable
         {
             context.Abort();
         }
+        finally
+        {
+            answer.Sent?.Invoke();
+        }
     }
 
     private static void Reset(HttpContext context)

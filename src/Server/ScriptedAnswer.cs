@@ -44,6 +44,12 @@ public sealed record ScriptedAnswer
     /// <summary>The body as it is held: in one piece, or in the pieces it was written in.</summary>
     public ReadOnlySequence<byte> Pieces { get; init; }
 
+    /// <summary>
+    /// Called once the body has been written out (or its write failed): a body in pooled pieces goes back to the pool
+    /// here, so such an answer is sent once and never queued.
+    /// </summary>
+    public Action? Sent { get; init; }
+
     /// <summary>Content-Type header; none when null.</summary>
     public string? ContentType { get; init; }
 

@@ -893,7 +893,7 @@ public sealed partial class LocalGame
         body.Write("{\"res\":0,\"list\":"u8);
         _store.WriteRowArray(id, CardConcern, PlayerState.CardRowPrefix, body);
         body.Write("}"u8);
-        return ScriptedAnswer.JsonBytes(body.Written);
+        return ScriptedAnswer.JsonBytes(body.Written) with { Sent = body.Return };
     }
 
     /// <summary>The stamp part of a login: the first of a UTC+9 day presses the next stamp.</summary>

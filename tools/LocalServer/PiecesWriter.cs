@@ -4,11 +4,14 @@ namespace Lumora.LocalServer;
 
 /// <summary>
 /// A writer into pieces that are never copied into one: each piece twice as large as the one before, up to 1 MB, so
-/// a small answer takes little room and a large one is never moved while it grows.
+/// a small answer takes little room and a large one is never moved while it grows. The pieces are the shared pool's
+/// and go back with <see cref="Return"/>: made afresh, a large answer's pieces each cost the collector a full
+/// collection (a piece of 1 MB is a large object), so that a 100,000-card list took longer than with a walk for its size.
 /// </summary>
 public sealed class PiecesWriter : IBufferWriter<byte>
 {
     private const int FirstPiece = 16 * 1024, LargestPiece = 1 << 20;
+    private readonly List<byte[]> _rented = [];
     private Piece? _first, _last;
     private byte[] _current = [];
     // the part of the current array not yet in the list starts at _start
@@ -48,8 +51,17 @@ public sealed class PiecesWriter : IBufferWriter<byte>
         if (_current.Length - _used >= wanted) return;
         Close();
         var size = Math.Max(wanted, _current.Length == 0 ? FirstPiece : Math.Min(LargestPiece, _current.Length * 2));
-        _current = GC.AllocateUninitializedArray<byte>(size);
+        _current = ArrayPool<byte>.Shared.Rent(size);
+        _rented.Add(_current);
         _start = _used = 0;
+    }
+
+    /// <summary>Gives the pieces back to the pool: nothing may read <see cref="Written"/> after.</summary>
+    public void Return()
+    {
+        foreach (var array in _rented) ArrayPool<byte>.Shared.Return(array);
+        _rented.Clear();
+        (_first, _last, _current, _start, _used) = (null, null, [], 0, 0);
     }
 
     // what was written into the current array since its last piece joins the list

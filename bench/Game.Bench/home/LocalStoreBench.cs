@@ -138,7 +138,9 @@ public class LocalStoreBench
     {
         var into = new PiecesWriter();
         _host.Store.WriteRowArray(1, PlayerState.CardConcern, PlayerState.CardRowPrefix, into);
-        return (int)into.Written.Length;
+        var length = (int)into.Written.Length;
+        into.Return();
+        return length;
     }
 
     /// <summary>The first hundred places of the raid ranking among 10,000 accounts.</summary>
