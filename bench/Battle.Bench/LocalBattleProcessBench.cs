@@ -13,7 +13,9 @@ namespace Lumora.Battle.Bench;
 /// Desktop app's published build is (<see cref="Compilation.AheadOfTime"/>); every method compiled on first call
 /// (<see cref="Compilation.OnFirstCall"/>); or with its own runtime, the framework and the game compiled ahead of time
 /// together into one composite image, so the framework's generics over the game's types come compiled too
-/// (<see cref="Compilation.Composite"/>). All publish with the Desktop app's runtime settings. With
+/// (<see cref="Compilation.Composite"/>); or beside the installed runtime with the game's own assemblies alone compiled
+/// together into one composite image, calls between them inlined across assembly lines
+/// (<see cref="Compilation.GameComposite"/>). All publish with the Desktop app's runtime settings. With
 /// <c>LUMORA_BENCH_BASELINE</c> set to other checkouts' folders (separated as in PATH), their programs run beside this
 /// one's (each bench folder needs this file and the runner's modes).
 /// </summary>
@@ -22,9 +24,9 @@ public class LocalBattleProcessBench
 {
     public const string RunnerSwitch = "--one-local-battle";
 
-    public enum Compilation { AheadOfTime, OnFirstCall, Composite }
+    public enum Compilation { AheadOfTime, OnFirstCall, Composite, GameComposite }
 
-    [Params(Compilation.AheadOfTime, Compilation.OnFirstCall, Compilation.Composite)]
+    [Params(Compilation.AheadOfTime, Compilation.OnFirstCall, Compilation.Composite, Compilation.GameComposite)]
     public Compilation Code { get; set; }
 
     [Params(false)]
@@ -56,7 +58,7 @@ public class LocalBattleProcessBench
                      "--self-contained", Code == Compilation.Composite ? "true" : "false",
                      "-o", _published.FullName, "-p:LocalBattleRunner=true",
                      "-p:PublishReadyToRun=" + (Code == Compilation.OnFirstCall ? "false" : "true"),
-                     "-p:PublishReadyToRunComposite=" + (Code == Compilation.Composite ? "true" : "false"),
+                     "-p:PublishReadyToRunComposite=" + (Code is Compilation.Composite or Compilation.GameComposite ? "true" : "false"),
                  })
             publish.ArgumentList.Add(a);
         using (var p = Process.Start(publish) ?? throw new InvalidOperationException("dotnet publish did not start"))

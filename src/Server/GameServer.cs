@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography.X509Certificates;
@@ -481,7 +482,7 @@ public sealed partial class GameServer : IAsyncDisposable
     private static async Task WriteAsync(HttpContext context, ScriptedAnswer answer, CancellationToken cancel)
     {
         var response = context.Response;
-        var body = answer.WireBody();
+        var body = answer.WirePieces();
         response.StatusCode = answer.Status;
         if (answer.ContentType is not null)
         {
@@ -505,19 +506,25 @@ public sealed partial class GameServer : IAsyncDisposable
         {
             if (answer.TruncateAfter is int sent && sent < body.Length)
             {
-                await response.Body.WriteAsync(body[..Math.Max(0, sent)], cancel);
+                await response.Body.WriteAsync(body.Slice(0, Math.Max(0, sent)).ToArray(), cancel);
                 await response.Body.FlushAsync(cancel);
                 // Returning short of Content-Length makes Kestrel close the connection after what was sent.
                 return;
             }
             // a large body in slices, each awaited: written whole it would be copied into the server's pooled blocks at
             // once, and the pool keeps them (some 40 MB for a 100,000-card list)
-            for (var at = 0; at < body.Length || at == 0; at += WriteSlice)
-                await response.Body.WriteAsync(body[at..Math.Min(body.Length, at + WriteSlice)], cancel);
+            if (body.IsEmpty) await response.Body.WriteAsync(ReadOnlyMemory<byte>.Empty, cancel);
+            foreach (var piece in body)
+                for (var at = 0; at < piece.Length; at += WriteSlice)
+                    await response.Body.WriteAsync(piece[at..Math.Min(piece.Length, at + WriteSlice)], cancel);
         }
         catch (OperationCanceledException)
         {
             context.Abort();
+        }
+        finally
+        {
+            answer.Sent?.Invoke();
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Compression;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -33,8 +34,21 @@ public sealed record ScriptedAnswer
     /// <summary>HTTP status code; 200 unless changed.</summary>
     public int Status { get; init; } = 200;
 
-    /// <summary>The body before compression and truncation.</summary>
-    public ReadOnlyMemory<byte> Body { get; init; }
+    /// <summary>The body before compression and truncation (a body made of pieces is copied into one here).</summary>
+    public ReadOnlyMemory<byte> Body
+    {
+        get => Pieces.IsSingleSegment ? Pieces.First : Pieces.ToArray();
+        init => Pieces = new ReadOnlySequence<byte>(value);
+    }
+
+    /// <summary>The body as it is held: in one piece, or in the pieces it was written in.</summary>
+    public ReadOnlySequence<byte> Pieces { get; init; }
+
+    /// <summary>
+    /// Called once the body has been written out (or its write failed): a body in pooled pieces goes back to the pool
+    /// here, so such an answer is sent once and never queued.
+    /// </summary>
+    public Action? Sent { get; init; }
 
     /// <summary>Content-Type header; none when null.</summary>
     public string? ContentType { get; init; }
@@ -80,6 +94,9 @@ public sealed record ScriptedAnswer
 
     /// <summary>A JSON answer of UTF-8 bytes the caller hands over and no longer changes (kept, not copied).</summary>
     public static ScriptedAnswer JsonBytes(ReadOnlyMemory<byte> utf8) => new([], JsonContentType) { Body = utf8 };
+
+    /// <summary>The same over pieces of UTF-8, sent one after another with no copy into one.</summary>
+    public static ScriptedAnswer JsonBytes(ReadOnlySequence<byte> utf8) => new([], JsonContentType) { Pieces = utf8 };
 
     /// <summary>
     /// An answer made of the common head and optional further keys; absent arguments leave their keys out.
@@ -184,18 +201,21 @@ public sealed record ScriptedAnswer
     public ScriptedAnswer Truncated(int bytesSent) => this with { TruncateAfter = bytesSent };
 
     /// <summary>The bytes that go on the wire as the body, before truncation.</summary>
-    public ReadOnlyMemory<byte> WireBody()
+    public ReadOnlyMemory<byte> WireBody() => Gzipped ? WirePieces().First : Body;
+
+    /// <summary>The same in the pieces they are held in.</summary>
+    public ReadOnlySequence<byte> WirePieces()
     {
         if (!Gzipped)
         {
-            return Body;
+            return Pieces;
         }
         using var packed = new MemoryStream();
         using (var gzip = new GZipStream(packed, CompressionLevel.Optimal, leaveOpen: true))
         {
-            gzip.Write(Body.Span);
+            foreach (var piece in Pieces) gzip.Write(piece.Span);
         }
-        return packed.ToArray();
+        return new ReadOnlySequence<byte>(packed.ToArray());
     }
 
     /// <summary>Compact JSON text of a node or object, the form every scripted JSON answer uses.</summary>

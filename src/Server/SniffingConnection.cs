@@ -58,10 +58,14 @@ internal static class VerbatimHeaderPipe
 
     private static readonly byte[] Pattern = System.Text.Encoding.ASCII.GetBytes("\r\n" + Marker);
 
+    private const int PauseAt = 1 << 20, Slice = 64 * 1024;
+
     public static async Task RunAsync(ConnectionContext context, ConnectionDelegate next)
     {
         var original = context.Transport;
-        var pipe = new Pipe();
+        // a large answer flows on while the pump sends what came before: at the default 64 KB the HTTP layer stopped at
+        // every slice it wrote until the pump had passed it on
+        var pipe = new Pipe(new PipeOptions(pauseWriterThreshold: PauseAt, resumeWriterThreshold: PauseAt / 2));
         context.Transport = new DuplexPipe(original.Input, pipe.Writer);
         var pump = PumpAsync(pipe.Reader, original.Output);
         try
@@ -115,9 +119,23 @@ internal static class VerbatimHeaderPipe
         Write(scan.UnreadSequence, output);
     }
 
+    // a large part in slices of 64 KB asked for whole: copied a 4 KB pipe block at a time, it reached the TLS step in
+    // blocks of that size, each sealed and sent on its own
     private static void Write(in ReadOnlySequence<byte> part, PipeWriter output)
     {
-        foreach (var segment in part) output.Write(segment.Span);
+        if (part.Length < Slice)
+        {
+            foreach (var segment in part) output.Write(segment.Span);
+            return;
+        }
+        var left = part;
+        while (!left.IsEmpty)
+        {
+            var length = (int)Math.Min(left.Length, Slice);
+            left.Slice(0, length).CopyTo(output.GetSpan(length));
+            output.Advance(length);
+            left = left.Slice(length);
+        }
     }
 
     private sealed class DuplexPipe(PipeReader input, PipeWriter output) : IDuplexPipe

@@ -783,7 +783,7 @@ public sealed partial class LocalGame
         // the top level's "res", read as far as it and no further: a card list's answer is large
         try
         {
-            var reader = new Utf8JsonReader(answer.Body.Span);
+            var reader = new Utf8JsonReader(answer.Pieces);
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
@@ -890,11 +890,11 @@ public sealed partial class LocalGame
     private ScriptedAnswer CardList(RecordedRequest r, Func<RecordedRequest, ScriptedAnswer>? sample)
     {
         if (_current is not { } id || Game.Player.Holds(CardConcern) || !_store.KeepsApart(CardConcern)) return sample!(r);
-        var body = new ArrayBufferWriter<byte>();
+        var body = new PiecesWriter();
         body.Write("{\"res\":0,\"list\":"u8);
         _store.WriteRowArray(id, CardConcern, PlayerState.CardRowPrefix, body);
         body.Write("}"u8);
-        return ScriptedAnswer.JsonBytes(body.WrittenMemory);
+        return ScriptedAnswer.JsonBytes(body.Written) with { Sent = body.Return };
     }
 
     /// <summary>The stamp part of a login: the first of a UTC+9 day presses the next stamp.</summary>

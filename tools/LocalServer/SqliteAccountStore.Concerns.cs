@@ -293,33 +293,24 @@ public sealed partial class SqliteAccountStore
     /// Writes the texts of a concern's rows whose keys start with <paramref name="prefix"/>, in order, as one JSON array
     /// of UTF-8 into <paramref name="into"/>: the texts as kept, never decoded.
     /// </summary>
-    public void WriteRowArray(long accountId, PlayerConcern concern, string prefix, ArrayBufferWriter<byte> into)
+    public void WriteRowArray(long accountId, PlayerConcern concern, string prefix, IBufferWriter<byte> into)
     {
         // the keys of a prefix lie between it and the prefix with its last character raised; the key's index is left
         // aside (+key), so the rows come in order from the place index instead of through a sort
-        // each row's UTF-8 is copied from SQLite's own buffer into the answer: no array a row
-        var rows = $"FROM player_{concern.Name} WHERE account_id = ?1 AND +key >= ?2 AND +key < ?3";
-        // the answer's room taken once, from the rows' byte lengths (read from the rows' heads, not their texts): a list
-        // grown by doubling held about twice its size at its largest, a 100,000-card one some 100 MB
-        using (var size = Rows($"SELECT count(*), total(octet_length(body)) {rows}", accountId, prefix))
+        // each row's UTF-8 is copied from SQLite's own buffer into the answer: no array a row; one walk of the rows, the
+        // answer held in pieces (a walk for the sizes first took a quarter of the read at 100,000 cards)
+        using var statement = Rows($"SELECT body FROM player_{concern.Name} WHERE account_id = ?1 AND +key >= ?2 AND +key < ?3 ORDER BY place", accountId, prefix);
+        into.Write("["u8);
+        var first = true;
+        int step;
+        while ((step = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
         {
-            if (raw.sqlite3_step(size) == raw.SQLITE_ROW)
-                into.GetSpan((int)Math.Min(int.MaxValue / 2, raw.sqlite3_column_int64(size, 0) + (long)raw.sqlite3_column_double(size, 1) + 16));
+            if (!first) into.Write(","u8);
+            first = false;
+            into.Write(raw.sqlite3_column_blob(statement, 0));
         }
-        using (var statement = Rows($"SELECT body {rows} ORDER BY place", accountId, prefix))
-        {
-            into.Write("["u8);
-            var first = true;
-            int step;
-            while ((step = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
-            {
-                if (!first) into.Write(","u8);
-                first = false;
-                into.Write(raw.sqlite3_column_blob(statement, 0));
-            }
-            if (step != raw.SQLITE_DONE) Check(step);
-            into.Write("]"u8);
-        }
+        if (step != raw.SQLITE_DONE) Check(step);
+        into.Write("]"u8);
     }
 
     // a statement over one account's rows whose keys start with the prefix

@@ -136,9 +136,11 @@ public class LocalStoreBench
     [Benchmark]
     public int CardListRows()
     {
-        var into = new System.Buffers.ArrayBufferWriter<byte>();
+        var into = new PiecesWriter();
         _host.Store.WriteRowArray(1, PlayerState.CardConcern, PlayerState.CardRowPrefix, into);
-        return into.WrittenCount;
+        var length = (int)into.Written.Length;
+        into.Return();
+        return length;
     }
 
     /// <summary>The first hundred places of the raid ranking among 10,000 accounts.</summary>

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json.Nodes;
 using Lumora.LocalServer;
 using Lumora.TestServer;
@@ -88,6 +89,39 @@ public partial class LocalServerChecks
         Assert.Equal(JsonNode.Parse(before[1])!["Cards"]!.ToJsonString(), (await OkAsync("game/UserCardList.do", ""))["list"]!.ToJsonString());
         Assert.Equal(LocalGame.ResUnreadablePlayer, (int)(await PostAsync("game/Login.do", LoginForm("ACC-000004", "device-4"), session: false)).Body!["res"]!);
         Assert.Equal([Spoilt], _host.Game.Read(s => s.PlayersAside(4)));
+    }
+
+    // a list of some 1.5 MB, past the server's first pieces and written across their edges: every row's bytes as kept
+    // (two-byte and three-byte characters among them), in place order, which here is neither the keys' nor the rows'
+    [Fact]
+    public async Task A_large_card_list_comes_byte_for_byte_in_place_order()
+    {
+        await NewPlayerAsync("device-a");
+        await OkAsync("game/Home.do", "");
+        var rng = new Random(235);
+        var rows = Enumerable.Range(0, 3_000).Select(i => (Key: PlayerState.CardRowPrefix + (20_000_000 + i), Place: (long)rng.Next(),
+            Body: $"{{\"uniq_id\":{20_000_000 + i},\"lv\":{1 + i % 99},\"memo\":\"{new string("aé—"[i % 3], rng.Next(0, 900))}\"}}")).ToList();
+        using (var db = new SqliteConnection($"Data Source={_host.Store.File};Pooling=False"))
+        {
+            db.Open();
+            using var tx = db.BeginTransaction();
+            using var insert = db.CreateCommand();
+            insert.CommandText = $"DELETE FROM player_cards WHERE account_id = 1 AND key LIKE '{PlayerState.CardRowPrefix}%'; INSERT INTO player_cards VALUES (1, $k, $p, $b);";
+            var (k, pl, b) = (insert.Parameters.Add("$k", SqliteType.Text), insert.Parameters.Add("$p", SqliteType.Integer), insert.Parameters.Add("$b", SqliteType.Text));
+            foreach (var row in rows)
+            {
+                (k.Value, pl.Value, b.Value) = (row.Key, row.Place, row.Body);
+                insert.ExecuteNonQuery();
+                insert.CommandText = "INSERT INTO player_cards VALUES (1, $k, $p, $b);";
+            }
+            tx.Commit();
+        }
+        var answer = (await PostAsync("game/UserCardList.do", "")).Message;
+        var bytes = await answer.Content.ReadAsByteArrayAsync();
+        var expected = Encoding.UTF8.GetBytes("{\"res\":0,\"list\":[" + string.Join(",", rows.OrderBy(r => r.Place).Select(r => r.Body)) + "]}");
+        Assert.True(expected.Length > 1_000_000);
+        Assert.Equal(expected.Length, answer.Content.Headers.ContentLength);
+        Assert.True(expected.AsSpan().SequenceEqual(bytes), "the card list's bytes differ from the rows'");
     }
 
     [Fact]
