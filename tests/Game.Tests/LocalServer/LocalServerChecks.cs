@@ -255,7 +255,7 @@ public partial class LocalServerChecks : IAsyncLifetime
         }
         _cookie = first;
         Assert.Equal(LocalGame.ResUnreadablePlayer, await ResAsync("game/Home.do", ""));
-        lock (_log) Assert.Contains(_log, l => l.StartsWith("game/Home.do 10005 account 1: unreadable player kept aside", StringComparison.Ordinal));
+        lock (_log) Assert.Contains(_log, l => l.StartsWith("game/Home.do 10009 account 1: unreadable player kept aside", StringComparison.Ordinal));
         _cookie = second;
         Assert.Equal(LocalGame.NewName, (string)(await PostAsync("game/Home.do", "")).Body!["user"]!["name"]!);
         // the broken text is kept as it was and the account is not locked out: it plays on from a new player

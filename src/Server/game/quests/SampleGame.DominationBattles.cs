@@ -19,7 +19,8 @@ public interface IDominationClears
 // unit quests it opens and, while the raid runs, a boss found, and keeps the team among the base's clear teams.
 public sealed partial class SampleGame
 {
-    public const int ResDominationLocked = 15003;
+    // the client's code for a domination quest not to be played yet
+    public const int ResDominationLocked = 13004;
     /// <summary>How many of the accounts' own clears a clear-team answer carries at most.</summary>
     public const int DominationClearTeamsShown = 20;
     /// <summary>The level of a raid boss a domination clear finds.</summary>

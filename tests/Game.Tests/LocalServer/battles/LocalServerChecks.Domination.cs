@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Lumora.Data;
 
 namespace Lumora.Tests.LocalServer;
 
@@ -32,7 +33,7 @@ public partial class LocalServerChecks
         var arena = (await PostAsync("game/QuestArenaSeihaList.do", "_tm_=4")).Body!;
         Assert.Equal(80, (int)arena["list"]![2]!["cost"]!);
         Assert.NotEmpty((await PostAsync("game/QuestSeihaClearTeam.do", "qid=71002")).Body!["team"]!.AsArray());
-        Assert.Equal(15002, await ResAsync("game/QuestSeihaClearTeam.do", "qid=99"));
+        Assert.Equal(ResCode.QUEST_ERROR, await ResAsync("game/QuestSeihaClearTeam.do", "qid=99"));
     }
 
     [Fact]
@@ -43,7 +44,7 @@ public partial class LocalServerChecks
         await DominationListAsync("1");
         const string result = "pt=1&qid=71004&rslt=1&wave=1";
         Assert.Equal(11003, await ResAsync("game/QuestSeihaResult.do", "_tm_=2&" + result));
-        Assert.Equal(15003, await ResAsync("game/QuestSeihaPlay.do", "_tm_=3&qid=71006&uid=0&pt=1"));
+        Assert.Equal(ResCode.ERR_TOUHA_EVENT_NOT_PLAY, await ResAsync("game/QuestSeihaPlay.do", "_tm_=3&qid=71006&uid=0&pt=1"));
         Assert.Equal(0, await ResAsync("game/QuestSeihaPlay.do", "_tm_=4&qid=71004&uid=0&pt=1"));
         var cleared = (await PostAsync("game/QuestSeihaResult.do", "_tm_=5&" + result)).Body!;
         Assert.Equal([71005], cleared["open_id_list"]!.AsArray().Select(e => (int)e!));
