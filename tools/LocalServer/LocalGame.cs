@@ -464,7 +464,6 @@ public sealed partial class LocalGame
         game.VPartsOfEverySlot = true;
         game.ResultsNeedTheirStart = true;
         game.ChatOpen = true;
-        UnitQuestResponder.Install(server);
         var local = new LocalGame(server, game, store, clock, log, shared, lane, contentRoot, receiptKey);
         shared.First ??= local;
         if (!lane)

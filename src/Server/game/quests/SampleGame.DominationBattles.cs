@@ -102,7 +102,10 @@ public sealed partial class SampleGame
             {
                 if ((int)row["prize_type"]! != 0) clear.Add(DominationPrize((int)row["prize_type"]!, (int)row["prize_id"]!, (int)row["prize_num"]!));
                 foreach (var u in (Chain(arena)["unit_quests"]?[qid.ToString(System.Globalization.CultureInfo.InvariantCulture)]?.AsArray() ?? []).OfType<JsonObject>())
+                {
                     units.Add(u.DeepClone());
+                    OpenUnitQuest((int)u["uid"]!, (int)u["did"]!);
+                }
                 if (RaidEvent)
                 {
                     var boss = RaidBoss(LivingBoss + 100 + RaidBosses.Count, false, true, DominationRaidLevel);
