@@ -61,8 +61,9 @@ public sealed partial class LocalGame
 
     public const string DebugRegistration = "dbg/DbgRegistAccount.do";
 
-    /// <summary>The code a declared call that has no "not now" answer of its own is refused with.</summary>
-    public const int ResDeclared = 10006;
+    /// <summary>The code a declared call that has no "not now" answer of its own is refused with: the server's own, as the
+    /// client names none (its 10006 is a prize of an unknown kind).</summary>
+    public const int ResDeclared = 10010;
 
     /// <summary>Serves the debug registration (a server started with --debug).</summary>
     public bool ServesDebugCalls { get; set; }

@@ -23,7 +23,8 @@ public sealed partial class LocalGame
     /// <summary>State-changing answers kept per account to answer a resent call with, and for how long.</summary>
     public const int AnswersKept = 100;
     public static readonly TimeSpan AnswerLife = TimeSpan.FromDays(1);
-    public const int ResNotServed = 10001, ResMalformed = 10002, ResCurrencyShort = 10003, ResNotSecure = 10004, ResUnreadablePlayer = 10005,
+    // a call over plain http and a player that could not be read have no code of the client's: the server's own, past its general ones
+    public const int ResNotServed = 10001, ResMalformed = 10002, ResCurrencyShort = 10003, ResNotSecure = 10008, ResUnreadablePlayer = 10009,
         ResOverCapacity = 10104;
     /// <summary>A new account's name until its player names it, in the language the player plays in.</summary>
     public const string NewName = "新人", NewNameEnglish = "Newcomer";
@@ -464,7 +465,6 @@ public sealed partial class LocalGame
         game.VPartsOfEverySlot = true;
         game.ResultsNeedTheirStart = true;
         game.ChatOpen = true;
-        UnitQuestResponder.Install(server);
         var local = new LocalGame(server, game, store, clock, log, shared, lane, contentRoot, receiptKey);
         shared.First ??= local;
         if (!lane)

@@ -95,6 +95,7 @@ public sealed partial class SampleGame
                 list.Add(d);
             }
         LoadMissions(masterFolder);
+        LoadUnitQuests(masterFolder);
         LoadUnits(masterFolder);
         LoadEnhancementTables(masterFolder);
         LoadEvolutionTables(baseData);
@@ -173,6 +174,7 @@ public sealed partial class SampleGame
         game.InstallVersus(On);
         game.InstallMissions(On);
         game.InstallStories(On);
+        game.InstallUnitQuests(On);
         game.InstallAccount(server, On);
         game.InstallHome(On);
         game.InstallGoods(On);

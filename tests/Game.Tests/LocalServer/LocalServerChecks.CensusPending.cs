@@ -13,7 +13,5 @@ public partial class LocalServerChecks
     {
         ["game/OperationSkipResult.do"] = (24001, 24001, "a conquer-war quest cleared with every perfect rule: a whole match played to its win; the played fixture has none"),
         ["game/PresentRecvArenaParts.do"] = (10002, 10002, "cannot: a VParts present in the box; no prize of the sample data is a VParts"),
-        ["game/QuestUnitList.do"] = (1, 1, "cannot: a unit quest's unit; the local server's unit quests hold none"),
-        ["game/QuestUnitResult.do"] = (1, 1, "cannot: a unit quest's unit and its quest open; the local server's unit quests hold none"),
     };
 }

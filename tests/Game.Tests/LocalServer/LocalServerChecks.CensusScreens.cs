@@ -75,6 +75,9 @@ public partial class LocalServerChecks
         ["game/ArenaPartyListRival.do"] = s => GameArenaPartyListRivalRequest.Create(s.Opponent),
         ["game/ArenaRivalPlay.do"] = s => GameArenaRivalPlayRequest.Create(s.Opponent, 0),
         ["game/DramaBase.do"] = s => GameDramaBaseRequest.Create((int)s.Listed),
+        // the album's unit the player picked, and its open quest
+        ["game/QuestUnitList.do"] = s => GameQuestUnitListRequest.Create((int)s.Listed),
+        ["game/QuestUnitResult.do"] = s => GameQuestUnitResultRequest.Create((int)s.Listed, Of(s, "did")),
         ["game/UserMissionGetPrize.do"] = s => GameUserMissionGetPrizeRequest.Create((int)s.Listed, Of(s, "mtype")),
         // one step of the first unit's hit points, a kiwami run and its first slot, as the remodel screen offers them
         ["game/UnitRemodelExec.do"] = s => GameUnitRemodelExecRequest.Create(FirstCard(s.Played, 0), 1, 0, 0, 0),
@@ -164,6 +167,7 @@ public partial class LocalServerChecks
         if (StoreCalls.Contains(path)) return await PurchaseAsync(path, state);
         if (path == GameUserRecoverBpRequest.Path) return await BpPotionAsync(state);
         if (path == GamePresentSellRequest.Path) return await SellablePresentAsync(state);
+        if (path is "game/QuestUnitList.do" or "game/QuestUnitResult.do") return await UnitQuestOpenAsync(state);
         if (path == GameQuestSkipResultRequest.Path) return await StaminaForAsync(state, state.Played.Quests.Keys.DefaultIfEmpty(0).Min());
         if (path is "game/UnitRemodelDizizaCollectReceive.do" or "game/UnitRemodelDizizaCollectReceiveAll.do") return await KiwamiReachedAsync(state);
         if (ListedBefore.TryGetValue(path, out var before))

@@ -253,6 +253,33 @@ public partial class LocalServerChecks
         return state;
     }
 
+    /// <summary>
+    /// A unit quest open, as the unit-quest screen shows it: while the album lists no unit, the first domination base
+    /// not yet won is played and won (a base's first clear opens the unit quests the sample data names); then the
+    /// album's first unit and, of its quests, the first open one.
+    /// </summary>
+    private async Task<CensusState> UnitQuestOpenAsync(CensusState state)
+    {
+        for (var round = 0; round < 10; round++)
+        {
+            var album = await CallAsync(GameQuestUnitAlbumRequest.Create());
+            if ((album?["list"] as JsonArray)?.FirstOrDefault() is JsonObject unit)
+            {
+                var uid = (int)unit["uid"]!;
+                var rows = await CallAsync(GameQuestUnitListRequest.Create(uid));
+                var did = Enumerable.Range(1, 3).Where(i => (int?)rows?["c" + i] == 1)
+                    .Select(i => (int?)rows?["d" + i]?[0]?["id"] ?? 0).FirstOrDefault();
+                return state with { Listed = uid, Row = new JsonObject { ["did"] = did } };
+            }
+            var map = await CallAsync(GameQuestSeihaListRequest.Create());
+            var next = (int?)(map?["list"] as JsonArray)?.FirstOrDefault(b => (int?)b?["status"] is -1 or 0 or 2)?["qid"] ?? 0;
+            await CallAsync(GameUserRecoverApRequest.Create(0, 0, 1));
+            await CallAsync(GameQuestSeihaPlayRequest.Create(next, 0, 1));
+            await CallAsync(Made<GameQuestSeihaResultRequest>(("pt", 1), ("qid", next), ("rslt", 1), ("wave", 1)));
+        }
+        return state;
+    }
+
     private static bool SaleOffers(JsonObject present) => (int?)present["type"] switch
     {
         PresentBoxDatamodel.KindUnit => UnitRarities.Value.GetValueOrDefault((int?)present["pid"] ?? 0) is >= 1 and <= 6,

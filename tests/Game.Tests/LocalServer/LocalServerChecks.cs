@@ -133,7 +133,7 @@ public partial class LocalServerChecks : IAsyncLifetime
         { "game/PresentSell.do", "p=1", false, LocalGame.ResNoSession },
         { "game/PresentSell.do", "p=1x", true, LocalGame.ResMalformed },
         // a welcome present is money, which does not sell
-        { "game/PresentSell.do", "p=1", true, SampleGame.ResSellRefused },
+        { "game/PresentSell.do", "p=1", true, ResCode.ERR_SELL_NG_SELL },
         { "game/PresentRecvArenaParts.do", "p=1&attr=1&m_type=1", true, LocalGame.ResMalformed },
         { "game/UserRecoverAp.do", "type=0&id=0&num=1000", true, LocalGame.ResCurrencyShort },
         { "game/ShopPurchase.do", "shopitem_id=1000&cnt=x", true, LocalGame.ResMalformed },
@@ -255,7 +255,7 @@ public partial class LocalServerChecks : IAsyncLifetime
         }
         _cookie = first;
         Assert.Equal(LocalGame.ResUnreadablePlayer, await ResAsync("game/Home.do", ""));
-        lock (_log) Assert.Contains(_log, l => l.StartsWith("game/Home.do 10005 account 1: unreadable player kept aside", StringComparison.Ordinal));
+        lock (_log) Assert.Contains(_log, l => l.StartsWith("game/Home.do 10009 account 1: unreadable player kept aside", StringComparison.Ordinal));
         _cookie = second;
         Assert.Equal(LocalGame.NewName, (string)(await PostAsync("game/Home.do", "")).Body!["user"]!["name"]!);
         // the broken text is kept as it was and the account is not locked out: it plays on from a new player

@@ -53,7 +53,7 @@ public class GuildAnswerTests
         ServerAnswerReader.Read(ok, """{"res":0,"before_pt":5,"medal":null,"is_end":[1]}""");
         Assert.True(ok.IsSuccess());
         var refused = (ServerWebResponse)Activator.CreateInstance(responseType)!;
-        ServerAnswerReader.Read(refused, """{"res":16202,"msg":"not allowed"}""");
+        ServerAnswerReader.Read(refused, """{"res":22010,"msg":"not allowed"}""");
         Assert.False(refused.IsSuccess());
     }
 

@@ -15,7 +15,8 @@ public sealed partial class SampleGame
     public const string DominationKind = "domination", ArenaDominationKind = "domination_arena";
     /// <summary>A base status the chain has not reached: locked.</summary>
     public const int DominationLocked = 3;
-    public const int ResDominationListFailed = 15001, ResDominationUnknownQuest = 15002;
+    // the client's codes: a list that failed is the server's error, a base not on the map an unknown quest
+    public const int ResDominationListFailed = 10001, ResDominationUnknownQuest = 11001;
 
     /// <summary>What the next list answers do wrong, for the screens' failure roads.</summary>
     public enum DominationFault { None, EmptyList, FailingList, NoTerm }

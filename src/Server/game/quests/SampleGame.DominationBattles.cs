@@ -19,7 +19,8 @@ public interface IDominationClears
 // unit quests it opens and, while the raid runs, a boss found, and keeps the team among the base's clear teams.
 public sealed partial class SampleGame
 {
-    public const int ResDominationLocked = 15003;
+    // the client's code for a domination quest not to be played yet
+    public const int ResDominationLocked = 13004;
     /// <summary>How many of the accounts' own clears a clear-team answer carries at most.</summary>
     public const int DominationClearTeamsShown = 20;
     /// <summary>The level of a raid boss a domination clear finds.</summary>
@@ -101,7 +102,10 @@ public sealed partial class SampleGame
             {
                 if ((int)row["prize_type"]! != 0) clear.Add(DominationPrize((int)row["prize_type"]!, (int)row["prize_id"]!, (int)row["prize_num"]!));
                 foreach (var u in (Chain(arena)["unit_quests"]?[qid.ToString(System.Globalization.CultureInfo.InvariantCulture)]?.AsArray() ?? []).OfType<JsonObject>())
+                {
                     units.Add(u.DeepClone());
+                    OpenUnitQuest((int)u["uid"]!, (int)u["did"]!);
+                }
                 if (RaidEvent)
                 {
                     var boss = RaidBoss(LivingBoss + 100 + RaidBosses.Count, false, true, DominationRaidLevel);

@@ -9,7 +9,8 @@ namespace Lumora.Server;
 public sealed partial class SampleGame
 {
     public const int CardCapacityCap = 3000, PartsCapacityCap = 500, VPartsCapacityCap = 1000;
-    public const int ResLimitReached = 10106;
+    // the client's code for goods past their purchase limit
+    public const int ResLimitReached = 40201;
 
     public sealed record Goods(int Id, string Name, string Msg, int Type, int Val, int Num, int Priority, int Price, int Limit, int Label,
         string End, string Img, bool PaidOnly, int ItemId = 0);

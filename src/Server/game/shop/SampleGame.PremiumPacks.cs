@@ -9,7 +9,8 @@ public sealed partial class SampleGame
     public const long PaidPackOffer = 9101, FreePackOffer = 9102;
     public const string PackProduct = "app.lumora.pack.premium";
     public const long PaidPackDays = 30, FreePackDays = 3;
-    public const int ResPackClaimed = 10107;
+    // the client's codes for a free pack claimed already and a pack running
+    public const int ResPackClaimed = 12101, ResPackRunning = 10129;
 
     /// <summary>Mind and skill boosts while a pack runs (tests change them).</summary>
     public (float Mind, float Skill) PackBoosts { get; set; } = (1.5f, 1.0f);
@@ -64,6 +65,7 @@ public sealed partial class SampleGame
         on("game/PremiumFree.do", r =>
         {
             if (Long(r, "offer_id") != FreePackOffer) return ScriptedAnswer.Head(res: ResMalformed, msg: "not a free pack");
+            if (PackRunning) return ScriptedAnswer.Head(res: ResPackRunning, msg: "a pack is running");
             if (!PackOnSale(FreePackOffer)) return ScriptedAnswer.Head(res: ResPackClaimed, msg: "the free pack was claimed");
             Player.FreePackClaimed = true;
             Player.PackName = "Free trial pack";

@@ -36,7 +36,7 @@ public sealed class PurchaseLedger
 // TLS only. Each player keeps its own ledger.
 public sealed partial class SampleGame
 {
-    public const int ResNeedAge = 50208, ResOfferEnded = 50301, ResInvalidReceipt = 301, ResOtherAccount = 302, ResNotSecure = 10004;
+    public const int ResNeedAge = 50208, ResOfferEnded = 50301, ResInvalidReceipt = 301, ResOtherAccount = 302, ResNotSecure = 10008;
     /// <summary>Players younger than this need a parent's consent for a purchase.</summary>
     public const int ConsentAge = 20;
     public const string UniqIdPrefix = "iap-";

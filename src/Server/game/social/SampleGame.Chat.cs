@@ -11,7 +11,8 @@ public sealed partial class SampleGame
 {
     public const int ChatGuildChannel = 99, ChatRoomCount = 3, ChatKeySeconds = 60, ChatMessageMax = 200, ChatPollMax = 100,
         ChatRoomKeep = 500;
-    public const int ResChatNoSession = -3, ResChatBadKey = 18001, ResChatRoom = 18002, ResChatRefused = 18003, ResChatUnknownLine = 18004;
+    // the client names no chat key or room refusal (its 18001 is a lapsed campaign): the server's own
+    public const int ResChatNoSession = -3, ResChatBadKey = 18005, ResChatRoom = 18002, ResChatRefused = 18003, ResChatUnknownLine = 18004;
     public const string ChatSessionCookie = "JSESSIONID";
     public static readonly string[] ChatRoomTitles = ["Lobby", "Sortie talk", "Free talk"];
 

@@ -6,7 +6,10 @@ namespace Lumora.Server;
 // follow, and the guild arena's opponents, battles, results and defence log.
 public sealed partial class SampleGame
 {
-    public const int ResUnknownGuild = 16201, ResNotAllowed = 16202, ResUnknownMember = 16203, ResMasterCannotLeave = 16204, ResGuildFull = 16205;
+    // the client's guild codes for each refused state
+    public const int ResUnknownGuild = 22001, ResNameTaken = 22004, ResInGuild = 22008, ResNotJoining = 22009, ResNotAllowed = 22010,
+        ResOwnGuild = 22011, ResGuildFull = 22012, ResUnknownRequest = 22016, ResMasterCannotLeave = 22017, ResTooManyFollows = 22019,
+        ResNotFollowed = 22020, ResUnknownMember = ResNotJoining;
     public const int OwnGuildId = 501, GuildArenaFormFields = 41, MaxFollows = 10, MaxMembers = 30;
     public const int RoleMaster = 1, RoleSubMaster = 2, RoleMember = 3;
     public const int GuildArenaAttack = 1, GuildArenaDefence = 4;
@@ -159,6 +162,8 @@ public sealed partial class SampleGame
 
     private static ScriptedAnswer NoGuild() => ScriptedAnswer.Head(res: ResUnknownGuild, msg: "no such guild");
 
+    private static ScriptedAnswer NotJoining() => ScriptedAnswer.Head(res: ResNotJoining, msg: "not in a guild");
+
     private static ScriptedAnswer Answer(params (string Key, JsonNode? Value)[] keys)
     {
         var o = new JsonObject { ["res"] = 0 };
@@ -288,9 +293,9 @@ public sealed partial class SampleGame
         if (name.Length is 0 or > 15) throw new MalformedField("name");
         // a new guild names its favourite title
         if (p.Title < 1) throw new MalformedField("title");
-        if (PlayerGuildId != 0) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "already in a guild");
+        if (PlayerGuildId != 0) return ScriptedAnswer.Head(res: ResInGuild, msg: "already in a guild");
         if (Guilds.Values.Any(g => string.Equals(g.Name, name, StringComparison.OrdinalIgnoreCase)))
-            return ScriptedAnswer.Head(res: ResNotAllowed, msg: "the name is taken");
+            return ScriptedAnswer.Head(res: ResNameTaken, msg: "the name is taken");
         GuildForms.Add(ResultForm(r));
         var g = new SampleGuild
         {
@@ -319,7 +324,7 @@ public sealed partial class SampleGame
     // A master with members hands the role over first; the last member's leave ends the guild.
     private ScriptedAnswer GuildLeave(RecordedRequest r)
     {
-        if (OwnGuild is not { } g) return NoGuild();
+        if (OwnGuild is not { } g) return NotJoining();
         if (OwnAuthority == RoleMaster && g.Members.Count > 1) return ScriptedAnswer.Head(res: ResMasterCannotLeave, msg: "the master cannot leave");
         g.Members.RemoveAll(m => IdOf(m) == Me);
         if (g.Members.Count == 0) Guilds.Remove(g.Id);
@@ -349,8 +354,8 @@ public sealed partial class SampleGame
     // An automatic guild takes the player at once (is_join 1); a manual one keeps the request.
     private ScriptedAnswer GuildJoin(RecordedRequest r)
     {
-        if (GuildOf(r) is not { } g || g.Id == PlayerGuildId) return NoGuild();
-        if (PlayerGuildId != 0) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "already in a guild");
+        if (GuildOf(r) is not { } g) return NoGuild();
+        if (PlayerGuildId != 0) return ScriptedAnswer.Head(res: ResInGuild, msg: "already in a guild");
         if (g.Approve == 1)
         {
             if (g.Members.Count >= MaxMembers) return ScriptedAnswer.Head(res: ResGuildFull, msg: "guild full");
@@ -368,7 +373,7 @@ public sealed partial class SampleGame
         var userId = Int(r, "user_id");
         if (OwnGuild is not { } g || !CanManage) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "not allowed");
         var req = g.Requests.FirstOrDefault(q => (int)q["user_id"]! == userId);
-        if (req is null) return ScriptedAnswer.Head(res: ResUnknownMember, msg: "no such request");
+        if (req is null) return ScriptedAnswer.Head(res: ResUnknownRequest, msg: "no such request");
         if (!accept)
         {
             g.Requests.Remove(req);
@@ -377,7 +382,7 @@ public sealed partial class SampleGame
         if (g.Members.Count >= MaxMembers) return ScriptedAnswer.Head(res: ResGuildFull, msg: "guild full");
         // a player who found a guild meanwhile cannot join a second one
         var joiner = PlayerOf(userId);
-        if (joiner is { GuildId: not 0 }) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "already in a guild");
+        if (joiner is { GuildId: not 0 }) return ScriptedAnswer.Head(res: ResInGuild, msg: "already in a guild");
         g.Requests.Remove(req);
         g.Members.Add(Member(userId, (string)req["name"]!, RoleMember, (int)req["m_bid"]!));
         if (joiner is not null)
@@ -399,7 +404,7 @@ public sealed partial class SampleGame
         var userId = Int(r, "user_id");
         var authority = Int(r, "authority");
         if (authority is < RoleMaster or > RoleMember) throw new MalformedField("authority");
-        if (OwnGuild is not { } g) return NoGuild();
+        if (OwnGuild is not { } g) return NotJoining();
         if (OtherMember(g, userId) is not { } m) return ScriptedAnswer.Head(res: ResUnknownMember, msg: "no such member");
         var viewer = OwnAuthority;
         var allowed = (viewer, RoleOf(m), authority) switch
@@ -418,7 +423,7 @@ public sealed partial class SampleGame
     private ScriptedAnswer GuildFired(RecordedRequest r)
     {
         var userId = Int(r, "user_id");
-        if (OwnGuild is not { } g) return NoGuild();
+        if (OwnGuild is not { } g) return NotJoining();
         if (OtherMember(g, userId) is not { } m) return ScriptedAnswer.Head(res: ResUnknownMember, msg: "no such member");
         var viewer = OwnAuthority;
         if (viewer is not (RoleMaster or RoleSubMaster) || RoleOf(m) <= viewer) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "not allowed");
@@ -434,14 +439,15 @@ public sealed partial class SampleGame
     private ScriptedAnswer GuildFollow(RecordedRequest r, bool follow)
     {
         var id = Int(r, "guild_id");
-        if (!Guilds.ContainsKey(id) || id == PlayerGuildId) return NoGuild();
+        if (!Guilds.ContainsKey(id)) return NoGuild();
+        if (id == PlayerGuildId) return ScriptedAnswer.Head(res: ResOwnGuild, msg: "the account's own guild");
         if (!follow)
         {
-            if (!Follows.Remove(id)) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "not followed");
+            if (!Follows.Remove(id)) return ScriptedAnswer.Head(res: ResNotFollowed, msg: "not followed");
         }
         else if (!Follows.Contains(id))
         {
-            if (Follows.Count >= MaxFollows) return ScriptedAnswer.Head(res: ResNotAllowed, msg: "too many follows");
+            if (Follows.Count >= MaxFollows) return ScriptedAnswer.Head(res: ResTooManyFollows, msg: "too many follows");
             Follows.Add(id);
         }
         return ScriptedAnswer.Head();
@@ -483,7 +489,7 @@ public sealed partial class SampleGame
     private ScriptedAnswer GuildArenaMatchList(RecordedRequest r)
     {
         if (Int(r, "guild_id") != 0) throw new MalformedField("guild_id");
-        if (PlayerGuildId == 0) return NoGuild();
+        if (PlayerGuildId == 0) return NotJoining();
         var rows = new JsonArray();
         foreach (var (m, party) in GuildOpponents())
             rows.Add(new JsonObject

@@ -10,7 +10,8 @@ namespace Lumora.Server;
 // answer it got the first time.
 public sealed partial class SampleGame
 {
-    public const int ResGoldShort = 10105, ResBadBase = 10404, ResBadMaterial = 10405;
+    // the client's codes for a short purse: a combine (a cross-Velta evolution is one), a VParts slot change, a VParts reinforcement
+    public const int ResGoldShort = 10411, ResVPartsChangeGoldShort = 17005, ResVPartsGoldShort = 17001, ResBadBase = 10404, ResBadMaterial = 10405;
     public const int EnhanceCost = 100, CrossVeltaGold = 6000, MaterialMax = 10;
     /// <summary>Uids of the sample player's enhancement materials and cross-Velta pair.</summary>
     public const long MaterialUid = 1101, CrossBaseUid = 1105, CrossMaterialUid = 1106;

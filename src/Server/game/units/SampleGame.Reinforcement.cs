@@ -9,7 +9,9 @@ namespace Lumora.Server;
 // the same "_tm_" gets the answer it had.
 public sealed partial class SampleGame
 {
-    public const int RemodelKit = 9, KiwamiKit = 62, BonusResetCost = 500, ResMaterialShort = 12101, ResNoSuchCard = 12102;
+    public const int RemodelKit = 9, KiwamiKit = 62, BonusResetCost = 500, ResNoSuchCard = 10201,
+        // the client names no code for too few kits: the server's own, in the remodel codes' unnamed range
+        ResMaterialShort = 10505;
     public const int ResNothingToPlace = 10501, ResKiwamiBarred = 10503, ResKiwamiNeedsBonus = 10504, ResBonusNotOffered = 10601, ResNoBonus = 10602;
     public static readonly int[] BonusCandidates = [1001, 1002, 1003];
     public static readonly int[] KiwamiMissionIds = [96001, 96002, 96003];

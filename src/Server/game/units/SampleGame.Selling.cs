@@ -8,7 +8,9 @@ namespace Lumora.Server;
 // the server's settable clock.
 public sealed partial class SampleGame
 {
-    public const int ResSellRefused = 10401, RingItem = 13, SsChipItem = 35, FullLimit = 4;
+    // the client's sale codes: not held, in a team, locked, barred from sale; a part, pilot chip or VParts on a unit
+    public const int ResSellNotHeld = 11405, ResSellInTeam = 11403, ResSellLocked = 11406, ResSellRefused = 11407,
+        ResSellPartWorn = 11404, ResSellChipWorn = 11414, ResSellVPartsWorn = 11411, RingItem = 13, SsChipItem = 35, FullLimit = 4;
 
     /// <summary>The sell campaign's end in server seconds (its record's <c>end_ms</c>); tests move it. Unset, it runs on
     /// (<see cref="RunningCampaignEnd"/>).</summary>
@@ -51,9 +53,9 @@ public sealed partial class SampleGame
     {
         LoadSellPrices(masterFolder);
         on("game/SellCard.do", SellCard);
-        on("game/SellParts.do", r => SellOwned(r, "p", Parts, "uniq_id", p => _sellParts.TryGetValue((int)p["id"]!, out var v) ? v : (0, 0), true));
-        on("game/SellPilotChip.do", r => SellOwned(r, "pc", PilotChips, "u_id", c => (0, _sellChips.GetValueOrDefault((int)c["b_id"]!)), false));
-        on("game/SellArenaParts.do", r => SellOwned(r, "p", VParts, "uniq_id", v => (0, (int?)v["s_gold"] ?? 0), false));
+        on("game/SellParts.do", r => SellOwned(r, "p", ResSellPartWorn, Parts, "uniq_id", p => _sellParts.TryGetValue((int)p["id"]!, out var v) ? v : (0, 0), true));
+        on("game/SellPilotChip.do", r => SellOwned(r, "pc", ResSellChipWorn, PilotChips, "u_id", c => (0, _sellChips.GetValueOrDefault((int)c["b_id"]!)), false));
+        on("game/SellArenaParts.do", r => SellOwned(r, "p", ResSellVPartsWorn, VParts, "uniq_id", v => (0, (int?)v["s_gold"] ?? 0), false));
     }
 
     private static long[] Ids(RecordedRequest r, string name) => r.FormValues(name)
@@ -71,13 +73,13 @@ public sealed partial class SampleGame
     };
 
     // Parts, pilot chips and VParts: every id must be held and free of a unit, else nothing is sold.
-    private ScriptedAnswer SellOwned(RecordedRequest r, string field, List<JsonObject> owned, string idKey, Func<JsonObject, (int Ring, int Gold)> price,
+    private ScriptedAnswer SellOwned(RecordedRequest r, string field, int worn, List<JsonObject> owned, string idKey, Func<JsonObject, (int Ring, int Gold)> price,
         bool ring)
     {
         var ids = Ids(r, field);
         var sold = ids.Select(id => owned.Find(o => (long)o[idKey]! == id)).ToList();
-        if (ids.Length == 0 || sold.Any(o => o is null || (long?)(o["unit_id"] ?? o["unit_uid"]) > 0))
-            return ScriptedAnswer.Head(res: ResSellRefused, msg: "not sellable");
+        if (ids.Length == 0 || sold.Any(o => o is null)) return ScriptedAnswer.Head(res: ResSellNotHeld, msg: "not held");
+        if (sold.Any(o => (long?)(o!["unit_id"] ?? o["unit_uid"]) > 0)) return ScriptedAnswer.Head(res: worn, msg: "on a unit");
         var before = Gold;
         var (rings, gold) = (0, 0);
         foreach (var o in sold)
@@ -101,8 +103,10 @@ public sealed partial class SampleGame
     {
         var ids = Ids(r, "c");
         var sold = ids.Select(id => Cards.Find(c => (long)c["uniq_id"]! == id)).ToList();
-        if (ids.Length == 0 || sold.Any(c => c is null || (int?)c["team"] == 1 || (int?)c["is_lock"] is 1 or 2
-            || (int)c["type"]! == 0 && _sellUnits.TryGetValue((int)c["bid"]!, out var u) && u.NgSell == 1))
+        if (ids.Length == 0 || sold.Any(c => c is null)) return ScriptedAnswer.Head(res: ResSellNotHeld, msg: "not held");
+        if (sold.Any(c => (int?)c!["team"] == 1)) return ScriptedAnswer.Head(res: ResSellInTeam, msg: "in a team");
+        if (sold.Any(c => (int?)c!["is_lock"] is 1 or 2)) return ScriptedAnswer.Head(res: ResSellLocked, msg: "locked");
+        if (sold.Any(c => (int)c!["type"]! == 0 && _sellUnits.TryGetValue((int)c["bid"]!, out var u) && u.NgSell == 1))
             return ScriptedAnswer.Head(res: ResSellRefused, msg: "not sellable");
         var cards = sold.Select(c => c!).ToList();
         var ss = SsChips(cards);

@@ -149,7 +149,7 @@ public sealed partial class SampleGame
             if (wearer != 0) leaving.Add(part);
         }
         var price = (int)Math.Round(leaving.Sum(v => (int)v["e_gold"]!) * (double)VPartsChangeRatio);
-        if (Gold < price) return ScriptedAnswer.Head(res: ResGoldShort, msg: "money short");
+        if (Gold < price) return ScriptedAnswer.Head(res: ResVPartsChangeGoldShort, msg: "money short");
         Gold -= price;
         foreach (var v in leaving) (v["unit_id"], v["unit_bid"]) = (0L, 0);
         if (slot == 1) (part["unit_id"], part["unit_bid"]) = (unitUid, (int)card["bid"]!);

@@ -113,7 +113,7 @@ public sealed partial class SampleGame
             else
             {
                 var price = VPartsCostNow(lv);
-                if (Gold < price) return ScriptedAnswer.Head(res: ResGoldShort, msg: "money short");
+                if (Gold < price) return ScriptedAnswer.Head(res: ResVPartsGoldShort, msg: "money short");
                 Gold -= price;
             }
             if (RollVParts((cp == 1 ? VPartsCpProbNow(lv) : VPartsProb(lv)) * 100)) (lvup, _) = (1, StepUp(v));

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Lumora.Data;
 
 namespace Lumora.Tests.LocalServer;
 
@@ -32,7 +33,7 @@ public partial class LocalServerChecks
         var arena = (await PostAsync("game/QuestArenaSeihaList.do", "_tm_=4")).Body!;
         Assert.Equal(80, (int)arena["list"]![2]!["cost"]!);
         Assert.NotEmpty((await PostAsync("game/QuestSeihaClearTeam.do", "qid=71002")).Body!["team"]!.AsArray());
-        Assert.Equal(15002, await ResAsync("game/QuestSeihaClearTeam.do", "qid=99"));
+        Assert.Equal(ResCode.QUEST_ERROR, await ResAsync("game/QuestSeihaClearTeam.do", "qid=99"));
     }
 
     [Fact]
@@ -43,7 +44,7 @@ public partial class LocalServerChecks
         await DominationListAsync("1");
         const string result = "pt=1&qid=71004&rslt=1&wave=1";
         Assert.Equal(11003, await ResAsync("game/QuestSeihaResult.do", "_tm_=2&" + result));
-        Assert.Equal(15003, await ResAsync("game/QuestSeihaPlay.do", "_tm_=3&qid=71006&uid=0&pt=1"));
+        Assert.Equal(ResCode.ERR_TOUHA_EVENT_NOT_PLAY, await ResAsync("game/QuestSeihaPlay.do", "_tm_=3&qid=71006&uid=0&pt=1"));
         Assert.Equal(0, await ResAsync("game/QuestSeihaPlay.do", "_tm_=4&qid=71004&uid=0&pt=1"));
         var cleared = (await PostAsync("game/QuestSeihaResult.do", "_tm_=5&" + result)).Body!;
         Assert.Equal([71005], cleared["open_id_list"]!.AsArray().Select(e => (int)e!));
@@ -64,5 +65,36 @@ public partial class LocalServerChecks
         var teams = (await PostAsync("game/QuestSeihaClearTeam.do", "qid=71004")).Body!["team"]!.AsArray();
         Assert.Contains(teams, t => (string?)t!["name"] == "Vanguard");
         Assert.DoesNotContain((await PostAsync("game/QuestSeihaClearTeam.do", "qid=71005")).Body!["team"]!.AsArray(), t => (string?)t!["name"] == "Vanguard");
+    }
+
+    [Fact]
+    public async Task A_base_s_first_clear_opens_its_unit_quest_for_that_account_which_clears_once_and_stays_cleared_over_a_restart()
+    {
+        var account = await NewPlayerAsync("0f0f0f0f-0000-4000-8000-0000000000d4");
+        Assert.Empty((await PostAsync("game/QuestUnitAlbum.do", "")).Body!["list"]!.AsArray());
+        Assert.Equal(ResCode.QUEST_ERROR, await ResAsync("game/QuestUnitResult.do", "uid=10010001&did=20001"));
+        await DominationListAsync("1");
+        Assert.Equal(0, await ResAsync("game/QuestSeihaPlay.do", "_tm_=2&qid=71004&uid=0&pt=1"));
+        var cleared = (await PostAsync("game/QuestSeihaResult.do", "_tm_=3&pt=1&qid=71004&rslt=1&wave=1")).Body!;
+        Assert.Equal("[{\"uid\":10010001,\"did\":20001}]", cleared["quest_unit"]!.ToJsonString());
+
+        Assert.Equal("[{\"uid\":10010001,\"cnt\":1}]", (await PostAsync("game/QuestUnitAlbum.do", "")).Body!["list"]!.ToJsonString());
+        var rows = (await PostAsync("game/QuestUnitList.do", "uid=10010001")).Body!;
+        Assert.Equal(1, (int)rows["c1"]!);
+        Assert.Equal([20001], rows["d1"]!.AsArray().Select(d => (int)d!["id"]!).Distinct());
+        Assert.Equal(ResCode.QUEST_ERROR, await ResAsync("game/QuestUnitList.do", "uid=99"));
+        var cp = (int)(await PostAsync("game/Home.do", "")).Body!["user"]!["cp_free"]!;
+        var result = (await PostAsync("game/QuestUnitResult.do", "uid=10010001&did=20001")).Body!;
+        Assert.Equal((0, 7, 10), ((int)result["res"]!, (int)result["prize"]![0]!["type"]!, (int)result["prize"]![0]!["num"]!));
+        Assert.Equal(cp + 10, (int)(await PostAsync("game/Home.do", "")).Body!["user"]!["cp_free"]!);
+        Assert.Equal(ResCode.QUEST_ERROR, await ResAsync("game/QuestUnitResult.do", "uid=10010001&did=20001"));
+
+        await _host.DisposeAsync();
+        await StartAsync();
+        await LoginAsync(account);
+        Assert.Equal(2, (int)(await PostAsync("game/QuestUnitList.do", "uid=10010001")).Body!["c1"]!);
+        Assert.Equal(0, (int)(await PostAsync("game/QuestUnitAlbum.do", "")).Body!["list"]![0]!["cnt"]!);
+        await NewPlayerAsync("0f0f0f0f-0000-4000-8000-0000000000d5");
+        Assert.Empty((await PostAsync("game/QuestUnitAlbum.do", "")).Body!["list"]!.AsArray());
     }
 }

@@ -30,7 +30,7 @@ public partial class LocalServerChecks
         // a new account is in no guild: both followed guilds may be unfollowed
         Assert.Equal([2, 2], list["guild_list"]!.AsArray().Select(g => (int)g!["en_flw"]!));
         Assert.Equal(0, await ResAsync("game/GuildUnfollow.do", "guild_id=502"));
-        Assert.Equal(SampleGame.ResNotAllowed, await ResAsync("game/GuildUnfollow.do", "guild_id=502"));
+        Assert.Equal(SampleGame.ResNotFollowed, await ResAsync("game/GuildUnfollow.do", "guild_id=502"));
         Assert.Equal(SampleGame.ResUnknownGuild, await ResAsync("game/GuildUnfollow.do", "guild_id=999"));
 
         await _host.DisposeAsync();

@@ -2,6 +2,7 @@ using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Screens.Growth;
 using Lumora.TestServer;
+using Lumora.Server;
 
 namespace Lumora.Tests.Net.Connect;
 
@@ -21,7 +22,7 @@ public class ReinforcementConnectorTests : ConnectServerTest
         Assert.True(first);
         Assert.Equal([1001], c.m_resGameUnitRemodelExec!.bonus!);
 
-        Server.Enqueue(Path, ScriptedAnswer.Head(res: 12101, msg: "short"));
+        Server.Enqueue(Path, ScriptedAnswer.Head(res: SampleGame.ResMaterialShort, msg: "short"));
         bool? second = null;
         c.RequestGameUnitRemodelExec(ok => second = ok, 5, 1, 0, 0, 0);
         Assert.Null(c.m_resGameUnitRemodelExec);

@@ -111,6 +111,26 @@ public class PremiumPackTests : SampleGameBootTest
     }
 
     [Theory]
+    // the free pack claimed on another device while the list was shown, or a pack started there
+    [InlineData(false, "the free pack was claimed")]
+    [InlineData(true, "a pack is running")]
+    public void A_claim_refused_by_the_pack_state_shows_the_server_s_message_for_it_and_claims_nothing(bool running, string message)
+    {
+        Open();
+        StepUntil(() => PurchaseCpMain.ExistPurchaseScene && PackRows().Count == 2, "the pack rows");
+        Frames(10);
+        if (running) Game.Player.PackEnd = Game.ServerTime + 86400;
+        else Game.Player.FreePackClaimed = true;
+        Taps.Tap(PackRows()[1].Button);
+        Frames(20);
+        DialogTaps.Right(TopDialog());
+        StepUntil(() => TopDialog() is { } d && d.MessageText != Localization.Get("FREE_PACK_CONFIRM_TITLE") && Server!.RequestsTo("game/PremiumFree.do").Count == 1
+            && d.MessageText.Contains(message, StringComparison.Ordinal), "the refusal's message");
+        Assert.NotEqual(Localization.Get("FREE_PACK_SUCCESS_MESSAGE"), TopDialog()!.MessageText);
+        Assert.Equal(running ? Game.ServerTime + 86400 : 0, Game.Player.PackEnd);
+    }
+
+    [Theory]
     [InlineData(new[] { 35, 62 }, new[] { 2, 1 }, 2)]
     [InlineData(new[] { 62 }, new[] { 4 }, 1)]
     [InlineData(new[] { 35 }, new[] { 5 }, 0)]

@@ -40,7 +40,7 @@ public class VPartsSampleServerTests : VPartsFixture
     [InlineData(6011L, 2, 1, SampleGame.ResVPartsMisfit)]
     [InlineData(6011L, 1, 0, SampleGame.ResVPartsMisfit)]
     [InlineData(9999L, 1, 1, SampleGame.ResUnknownVParts)]
-    [InlineData(6012L, 1, 1, SampleGame.ResGoldShort)]
+    [InlineData(6012L, 1, 1, SampleGame.ResVPartsChangeGoldShort)]
     [InlineData(6011L, 6, 1, SampleGame.ResMalformed)]
     [InlineData(6011L, 1, 2, SampleGame.ResMalformed)]
     public void A_refused_change_changes_nothing(long part, int equip, int slot, int code)
