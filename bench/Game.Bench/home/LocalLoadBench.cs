@@ -12,9 +12,11 @@ namespace Lumora.Game.Bench;
 /// (server and clients, the figure that depends least on what else the machine runs) and the connections the last
 /// calls came on (the clients keep theirs: one TLS handshake a client, not a call). The transport row sends the same
 /// clients' four requests a GET of the news page, no game call: what TLS, HTTP and the clients cost alone.
-/// Run in a process of its own with the collector the local server runs with (its project sets it: <see cref="LocalServerCollectorAttribute"/>).
+/// Run in a process of its own with the collector the local server runs with (its project sets it: <see cref="LocalServerCollectorAttribute"/>),
+/// and no collection forced between iterations: a forced one emptied the heap before each, and with four heaps an
+/// iteration's calls then fit in what the collector lets be allocated before it runs, so no collection was timed.
 /// </summary>
-[LocalServerCollector]
+[LocalServerCollector, GcForce(false)]
 public class LocalLoadBench
 {
     private const int Clients = 50;
