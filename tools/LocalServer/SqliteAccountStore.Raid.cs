@@ -56,12 +56,32 @@ public sealed partial class SqliteAccountStore
     /// </summary>
     public List<RaidBossRow> RaidBosses(long since, long? only = null)
     {
-        var bosses = new List<RaidBossRow>();
         // one boss by its row id, or the term's from the index of when they were found: one WHERE for both (an OR)
         // walked every boss kept, and a clear that finds a boss looks up each of the file's first
         using var cmd = only is { } one
             ? Command(BossColumns + "WHERE id = $only", _tx, [("$only", one)])
             : Command(BossColumns + "WHERE found >= $s ORDER BY found DESC, id DESC", _tx, [("$s", since)]);
+        return BossRows(cmd);
+    }
+
+    /// <summary>
+    /// Of the bosses found from <paramref name="since"/> on, newest first, the <paramref name="shared"/> ones, the
+    /// account's own and its <paramref name="friends"/>' finds (account ids), those it was called to and those it hit:
+    /// each other boss is passed over on its row, without its attackers and help rows being gathered.
+    /// </summary>
+    public List<RaidBossRow> RaidBossesFor(long since, long accountId, IReadOnlyCollection<long> shared, IReadOnlyCollection<long> friends)
+    {
+        using var cmd = Command(BossColumns + """
+            WHERE found >= $s AND (discoverer = $me OR id IN (SELECT value FROM json_each($shared)) OR discoverer IN (SELECT value FROM json_each($friends))
+                OR id IN (SELECT boss_id FROM raid_help WHERE called = $me) OR id IN (SELECT boss_id FROM raid_attacks WHERE account_id = $me))
+            ORDER BY found DESC, id DESC
+            """, _tx, [("$s", since), ("$me", accountId), ("$shared", JsonSerializer.Serialize(shared)), ("$friends", JsonSerializer.Serialize(friends))]);
+        return BossRows(cmd);
+    }
+
+    private static List<RaidBossRow> BossRows(Statement cmd)
+    {
+        var bosses = new List<RaidBossRow>();
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
         {
