@@ -66,8 +66,8 @@ public sealed partial class SqliteAccountStore
 
     /// <summary>
     /// Of the bosses found from <paramref name="since"/> on, newest first, the <paramref name="shared"/> ones, the
-    /// account's own and its <paramref name="friends"/>' finds (account ids), those it was called to and those it hit:
-    /// each other boss is passed over on its row, without its attackers and help rows being gathered.
+    /// account's own and its <paramref name="friends"/>' finds (account ids), those it was called to and those it hit,
+    /// each looked up in an index of its own (schema step 21): the other bosses of the term are never walked.
     /// </summary>
     public List<RaidBossRow> RaidBossesFor(long since, long accountId, IReadOnlyCollection<long> shared, IReadOnlyCollection<long> friends)
     {

@@ -157,6 +157,13 @@ public sealed partial class SqliteAccountStore : IDisposable
         "CREATE INDEX raid_bosses_found ON raid_bosses (found DESC, id DESC);",
         // the points each account earned in each co-op room, kept after it leaves: the room's total reads them
         CoopShareTable,
+        // the raid bosses a player may attack read from its finds, its friends', its help calls and its attacks, not
+        // by walking every boss of the term
+        """
+        CREATE INDEX raid_bosses_discoverer ON raid_bosses (discoverer, found);
+        CREATE INDEX raid_help_called ON raid_help (called);
+        CREATE INDEX raid_attacks_account ON raid_attacks (account_id);
+        """,
     ];
 
     public static int SchemaVersion => Migrations.Length;
