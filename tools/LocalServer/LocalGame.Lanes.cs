@@ -418,6 +418,9 @@ public sealed partial class LocalGame
 
         public IReadOnlyList<RaidBossRow> Since(long since) => kept.Since(since);
 
+        public IReadOnlyList<RaidBossRow> SinceFor(long since, long userId, IReadOnlyCollection<long> shared, IReadOnlyCollection<long> friends) =>
+            kept.SinceFor(since, userId, shared, friends);
+
         public void Damage(long bossId, long userId, long damage, long now) => Alone<bool>();
 
         public void Call(long bossId, long caller, IEnumerable<long> called, long now) => Alone<bool>();

@@ -224,6 +224,11 @@ public sealed partial class LocalGame
 
         public IReadOnlyList<RaidBossRow> Since(long since) => Store.RaidBosses(since).Select(ByUser).ToList();
 
+        public IReadOnlyList<RaidBossRow> SinceFor(long since, long userId, IReadOnlyCollection<long> shared, IReadOnlyCollection<long> friends) =>
+            // a user who is no account finds, is called to and hits nothing kept (no account is 0)
+            Store.RaidBossesFor(since, Math.Max(0, userId - UserIdBase), shared, friends.Where(f => f > UserIdBase).Select(f => f - UserIdBase).ToList())
+                .Select(ByUser).ToList();
+
         public void Damage(long bossId, long userId, long damage, long now)
         {
             if (IsAccount(userId)) Store.AddRaidDamage(bossId, userId - UserIdBase, damage, now);

@@ -56,14 +56,32 @@ public sealed partial class SqliteAccountStore
     /// </summary>
     public List<RaidBossRow> RaidBosses(long since, long? only = null)
     {
+        // one boss by its row id, or the term's from the index of when they were found: one WHERE for both (an OR)
+        // walked every boss kept, and a clear that finds a boss looks up each of the file's first
+        using var cmd = only is { } one
+            ? Command(BossColumns + "WHERE id = $only", _tx, [("$only", one)])
+            : Command(BossColumns + "WHERE found >= $s ORDER BY found DESC, id DESC", _tx, [("$s", since)]);
+        return BossRows(cmd);
+    }
+
+    /// <summary>
+    /// Of the bosses found from <paramref name="since"/> on, newest first, the <paramref name="shared"/> ones, the
+    /// account's own and its <paramref name="friends"/>' finds (account ids), those it was called to and those it hit,
+    /// each looked up in an index of its own (schema step 21): the other bosses of the term are never walked.
+    /// </summary>
+    public List<RaidBossRow> RaidBossesFor(long since, long accountId, IReadOnlyCollection<long> shared, IReadOnlyCollection<long> friends)
+    {
+        using var cmd = Command(BossColumns + """
+            WHERE found >= $s AND (discoverer = $me OR id IN (SELECT value FROM json_each($shared)) OR discoverer IN (SELECT value FROM json_each($friends))
+                OR id IN (SELECT boss_id FROM raid_help WHERE called = $me) OR id IN (SELECT boss_id FROM raid_attacks WHERE account_id = $me))
+            ORDER BY found DESC, id DESC
+            """, _tx, [("$s", since), ("$me", accountId), ("$shared", JsonSerializer.Serialize(shared)), ("$friends", JsonSerializer.Serialize(friends))]);
+        return BossRows(cmd);
+    }
+
+    private static List<RaidBossRow> BossRows(Statement cmd)
+    {
         var bosses = new List<RaidBossRow>();
-        using var cmd = Command("""
-            SELECT id, raid_id, discoverer, level, hp, hp_left, found, validtime, defeated, help_count,
-                (SELECT json_group_array(json_array(account_id, damage)) FROM (SELECT account_id, damage FROM raid_attacks WHERE boss_id = b.id ORDER BY rowid)),
-                (SELECT json_group_array(called) FROM (SELECT called FROM raid_help WHERE boss_id = b.id ORDER BY called_at, rowid))
-            FROM raid_bosses b
-            WHERE ($only IS NULL AND found >= $s) OR id = $only ORDER BY found DESC, id DESC
-            """, _tx, [("$s", since), ("$only", only is { } o ? o : DBNull.Value)]);
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
         {
@@ -74,6 +92,14 @@ public sealed partial class SqliteAccountStore
         }
         return bosses;
     }
+
+    private const string BossColumns = """
+        SELECT id, raid_id, discoverer, level, hp, hp_left, found, validtime, defeated, help_count,
+            (SELECT json_group_array(json_array(account_id, damage)) FROM (SELECT account_id, damage FROM raid_attacks WHERE boss_id = b.id ORDER BY rowid)),
+            (SELECT json_group_array(called) FROM (SELECT called FROM raid_help WHERE boss_id = b.id ORDER BY called_at, rowid))
+        FROM raid_bosses b
+
+        """;
 
     /// <summary>
     /// Drops the bosses found before <paramref name="before"/> (a raid term's start: no list shows them again) with

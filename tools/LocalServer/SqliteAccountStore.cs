@@ -157,6 +157,13 @@ public sealed partial class SqliteAccountStore : IDisposable
         "CREATE INDEX raid_bosses_found ON raid_bosses (found DESC, id DESC);",
         // the points each account earned in each co-op room, kept after it leaves: the room's total reads them
         CoopShareTable,
+        // the raid bosses a player may attack read from its finds, its friends', its help calls and its attacks, not
+        // by walking every boss of the term
+        """
+        CREATE INDEX raid_bosses_discoverer ON raid_bosses (discoverer, found);
+        CREATE INDEX raid_help_called ON raid_help (called);
+        CREATE INDEX raid_attacks_account ON raid_attacks (account_id);
+        """,
     ];
 
     public static int SchemaVersion => Migrations.Length;
@@ -175,9 +182,9 @@ public sealed partial class SqliteAccountStore : IDisposable
         Exec("PRAGMA synchronous=NORMAL;");
         // a log started again from its head is cut back to this, not left at the largest it ever grew to
         Exec("PRAGMA journal_size_limit=8388608;");
-        // the file's pages read in place from the system's cache, not copied through a read each into the connection's
-        // small cache of its own: a card list of 100,000 rows reads some 40 MB
-        Exec("PRAGMA mmap_size=1073741824;");
+        // no memory map of the file: a connection unmaps and maps it again at each read that follows another's commit,
+        // and with several connections writing that took a tenth of the server's processor in the kernel's page
+        // tables (every thread of the process waits while a map changes); its reads go through the system's cache
         Migrate(upTo ?? SchemaVersion);
     }
 

@@ -10,7 +10,7 @@ namespace Lumora.Game.Bench;
 /// the temporary folder for the next cases (each runs in a process of its own). The sortie row is a start and its
 /// result, two calls. The server's clock moves an hour an operation, so MP is full again.
 /// </summary>
-[GcServer(true)]
+[LocalServerCollector]
 public class LocalCoopCallBench
 {
     private const int Members = 20;

@@ -12,9 +12,11 @@ namespace Lumora.Game.Bench;
 /// (server and clients, the figure that depends least on what else the machine runs) and the connections the last
 /// calls came on (the clients keep theirs: one TLS handshake a client, not a call). The transport row sends the same
 /// clients' four requests a GET of the news page, no game call: what TLS, HTTP and the clients cost alone.
-/// Run in a process of its own with the server's collector, as the local server runs (its project asks for it).
+/// Run in a process of its own with the collector the local server runs with (its project sets it: <see cref="LocalServerCollectorAttribute"/>),
+/// and no collection forced between iterations: a forced one emptied the heap before each, and with four heaps an
+/// iteration's calls then fit in what the collector lets be allocated before it runs, so no collection was timed.
 /// </summary>
-[GcServer(true)]
+[LocalServerCollector, GcForce(false)]
 public class LocalLoadBench
 {
     private const int Clients = 50;
@@ -58,7 +60,7 @@ public class LocalLoadBench
         var connections = _host.Server.Requests.Select(r => r.ConnectionId).Distinct().Count();
         Console.WriteLine($"// {_row} {Clients} clients, {Lanes} lanes{(AsBefore ? ", writes in calls (before)" : "")}: {_calls / (_ticks / (double)Stopwatch.Frequency):F0} calls/s, p50 {At(0.5):F1} ms, "
             + $"p99 {At(0.99):F1} ms over {_callMs.Count} calls; {_processor.TotalMilliseconds / Math.Max(1, _calls):F2} ms of processor a call; "
-            + $"{(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} collector: {_collections} collections, paused {_paused.TotalMilliseconds / Math.Max(1, _calls):F3} ms a call; "
+            + $"{Collector()}: {_collections} collections, paused {_paused.TotalMilliseconds / Math.Max(1, _calls):F3} ms a call; "
             + $"{ThreadPool.ThreadCount} pool threads (at least {MinThreads()}); "
             + $"the last {Math.Min(_host.Server.RequestCount, LocalServerHost.RecordedRequests)} requests on {connections} connections; "
             + $"{_host.Game.RunAgainAlone} lane calls run again alone; "
@@ -81,6 +83,10 @@ public class LocalLoadBench
             return "?";
         }
     }
+
+    /// <summary>The collector this process runs with, and its heaps.</summary>
+    internal static string Collector() =>
+        $"{(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} collector of {GC.GetConfigurationVariables().GetValueOrDefault("HeapCount")} heaps";
 
     private static int MinThreads()
     {

@@ -13,7 +13,7 @@ namespace Lumora.Game.Bench;
 /// collection between iterations (the pollers poll on through them). The server's clock moves six hours an operation, so
 /// stamina comes back.
 /// </summary>
-[GcServer(true), GcForce(false)]
+[LocalServerCollector, GcForce(false)]
 public class LocalMixedLoadBench
 {
     private const int QuestPlayers = 30, Rounds = 5, Folder = 2_000, PollSeconds = 10, TickerSeconds = 30;
@@ -127,7 +127,7 @@ public class LocalMixedLoadBench
         Console.WriteLine($"// {QuestPlayers} quest players beside {CoopPlayers} co-op players on {Folder} accounts: "
             + $"{_calls / (_ticks / (double)Stopwatch.Frequency):F0} quest calls/s, p50 {At(_questMs, 0.5):F1} ms, p99 {At(_questMs, 0.99):F1} ms, "
             + $"slowest {At(_questMs, 1):F1} ms over {_questMs.Count}; co-op polls p99 {At(_pollMs, 0.99):F1} ms over {_pollMs.Count}; "
-            + $"{_host.Game.RunAgainAlone} lane calls run again alone; machine load {LocalLoadBench.LoadAverage()} on {Environment.ProcessorCount} cores; waits: {_host.Game.Waits}");
+            + $"{_host.Game.RunAgainAlone} lane calls run again alone; machine load {LocalLoadBench.LoadAverage()} on {Environment.ProcessorCount} cores; {LocalLoadBench.Collector()}; waits: {_host.Game.Waits}");
         _quests.Dispose();
         _coop.Dispose();
         _http.Dispose();

@@ -12,7 +12,7 @@ namespace Lumora.Game.Bench;
 /// up. With the server's collector, as the local server runs, and no collection forced between iterations (the players
 /// play on through them in this process, and a forced full collection would stop them as no local server is stopped).
 /// </summary>
-[GcServer(true), GcForce(false)]
+[LocalServerCollector, GcForce(false)]
 public class LocalRankingBench
 {
     private const int Players = 20, RankedAccounts = 10_000;

@@ -12,7 +12,7 @@ namespace Lumora.Game.Bench;
 /// runs.
 /// </summary>
 [MemoryDiagnoser]
-[GcServer(true)]
+[LocalServerCollector]
 public class LocalStoreBench
 {
     private const int RankedAccounts = 10_000;

@@ -609,7 +609,11 @@ public sealed partial class SampleGame
     private IEnumerable<RaidBossRow> SharedBosses()
     {
         SeedRaidBosses();
-        return RaidBossStore.Since(RaidTerm.Start).Where(MayAttack);
+        // without a guild the store reads only the bosses the player may attack, not every one of the term
+        var bosses = Player.GuildId == 0
+            ? RaidBossStore.SinceFor(RaidTerm.Start, CurrentUserId, Bosses().Select(b => (long)b["boss_id"]!).ToList(), Player.Friends)
+            : RaidBossStore.Since(RaidTerm.Start);
+        return bosses.Where(MayAttack);
     }
 
     private RaidBossRow? BossOf(RecordedRequest r)

@@ -18,6 +18,15 @@ public interface IRaidBosses
     /// <summary>The bosses found from <paramref name="since"/> on, newest first.</summary>
     IReadOnlyList<RaidBossRow> Since(long since);
 
+    /// <summary>
+    /// Of the bosses found from <paramref name="since"/> on, newest first, those a player of no guild may attack: the
+    /// <paramref name="shared"/> ones, its own and its <paramref name="friends"/>' finds, those it was called to and
+    /// those it hit. A store of many bosses reads these alone.
+    /// </summary>
+    IReadOnlyList<RaidBossRow> SinceFor(long since, long userId, IReadOnlyCollection<long> shared, IReadOnlyCollection<long> friends) =>
+        Since(since).Where(b => shared.Contains(b.Id) || b.Discoverer == userId || friends.Contains(b.Discoverer) || b.Called.Contains(userId)
+            || b.Attackers.Any(a => a.UserId == userId)).ToList();
+
     /// <summary>Adds an attacker's damage to the pool; the boss is defeated at <paramref name="now"/> when it runs out.</summary>
     void Damage(long bossId, long userId, long damage, long now);
 
