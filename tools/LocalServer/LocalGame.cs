@@ -717,11 +717,15 @@ public sealed partial class LocalGame
         }
     }
 
-    /// <summary>A new account's player: the start rank, the new name and the welcome presents.</summary>
+    /// <summary>A new account's player: the start rank (its units at level 1 when it plays the tutorial), the new name and the welcome presents.</summary>
     private PlayerState StartingPlayer()
     {
         var player = Game.NewPlayer(NewAccountsPlayTutorial ? 1 : NewAccountRank);
-        if (NewAccountsPlayTutorial) player.TutorialStep = 0;
+        if (NewAccountsPlayTutorial)
+        {
+            player.TutorialStep = 0;
+            Game.UnitsAtFirstLevel(player);
+        }
         player.Name = NewName;
         Game.Player = player;
         foreach (var (text, type, pid, num) in WelcomePresents) Game.AddPresent(text, type, pid, num);

@@ -657,7 +657,8 @@ public class LanguageCensusTests
         return false;
     }
 
-    private static string PathOf(object? source)
+    /// <summary>The object path of a drawn text's source ("/ui_root/panel/txt"), "?" for none alive.</summary>
+    internal static string PathOf(object? source)
     {
         if (source is not Component { } comp || !comp.IsAlive()) return "?";
         var names = new List<string>();

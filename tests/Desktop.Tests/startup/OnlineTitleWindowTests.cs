@@ -82,7 +82,7 @@ public class OnlineTitleWindowTests : WindowTest
         """;
 
     /// <summary>Plays a walk in the window or headless (started as the program starts); a failure fails the test.</summary>
-    internal static void Play(string root, string script, string[] args, bool inWindow, string what)
+    internal static void Play(string root, string script, string[] args, bool inWindow, string what, Action<HeadlessHost, string>? onShot = null)
     {
         if (inWindow)
         {
@@ -93,7 +93,7 @@ public class OnlineTitleWindowTests : WindowTest
         }
         else
         {
-            var w = TapScriptRunner.Headless(root, script, args, maxFrames: QuestMapWindowTests.ServerWalkFrames);
+            var w = TapScriptRunner.Headless(root, script, args, onShot, maxFrames: QuestMapWindowTests.ServerWalkFrames);
             Assert.True(w.Failure is null, what + ": " + w.Failure + "\ndrawn then:\n" + w.DrawnAtFailure);
             World.Reset();
         }

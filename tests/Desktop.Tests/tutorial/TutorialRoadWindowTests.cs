@@ -1,3 +1,6 @@
+using System.Globalization;
+using Lumora.Engine;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -7,8 +10,10 @@ namespace Lumora.Desktop.Tests;
 /// player quits. The road resumed (walks/tutorial_resume.txt) on the folders the road left, client's and server's: the
 /// road goes on at the draw the server recorded, then the team, the missions, the name, the login news and home with
 /// nothing guided, whose menu opens. Each leg plays in the window and headless side by side; the folders the headless
-/// road saved start the resumed leg, headless and (on a copy) in the window. Each screenshot's text runs equal the
-/// headless run's; a failure names its leg.
+/// road saved start the resumed leg, headless and (on a copy) in the window. At each headless screenshot the figures
+/// drawn of the player (stamina, gold, crystals, rank, the team's levels) are read against the local server's store as
+/// it stands (<see cref="StoreFigures"/>); each screenshot's text runs equal the headless run's, and the window's home
+/// draws what its own server keeps. A failure names its leg.
 /// </summary>
 public class TutorialRoadWindowTests : WindowTest
 {
@@ -44,6 +49,11 @@ public class TutorialRoadWindowTests : WindowTest
             // home after the tutorial: the chosen name, no guide's word
             Assert.Contains(": ミナト\n", T("31_home.png"));
             Assert.DoesNotContain("リナ", T("31_home.png"));
+            // the window's home against its own server's store: the money, the crystals, the stamina
+            var kept = StoreFigures.Player(Path.Combine(resumed, "server"));
+            var (stamina, max) = StoreFigures.Stamina(kept, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            foreach (var figure in new[] { kept.Gold.ToString(CultureInfo.InvariantCulture), (kept.CpBuy + kept.CpFree).ToString(CultureInfo.InvariantCulture), $"{stamina}/{max}" })
+                Assert.Contains(": " + figure + "\n", T("31_home.png"));
         }
         finally
         {
@@ -53,11 +63,20 @@ public class TutorialRoadWindowTests : WindowTest
         }
     }
 
-    // one leg on its own server over root/server, the client's folders under root
+    // one leg on its own server over root/server, the client's folders under root; headless, each shot's figures are
+    // read against the server's store as it stands then
     private static void Leg(string root, string walk, bool inWindow, string what)
     {
         var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args, "--tutorial");
-        try { LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(root, walk, [.. args, .. ClientOptions], inWindow, what)); }
+        try
+        {
+            LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(root, walk, [.. args, .. ClientOptions], inWindow, what, (host, shot) =>
+            {
+                var drawn = host.DrawList.TextCommands().Where(c => !string.IsNullOrEmpty(c.Text) && TapScript.Shown(c))
+                    .Select(c => (LanguageCensusTests.PathOf(c.Source), c.Text!)).ToList();
+                StoreFigures.Check(what + ", " + shot, drawn, Path.Combine(root, "server"));
+            }));
+        }
         finally { LocalServerWindowTests.Stop(server); }
     }
 }

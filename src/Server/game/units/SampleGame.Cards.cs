@@ -83,6 +83,21 @@ public sealed partial class SampleGame
         BuildEnhancementCards(player);
     }
 
+    /// <summary>
+    /// The player's units of the sample party back at level 1 with their level's values, as a new player's: the
+    /// tutorial's prepared team and battles show them so, and its team window would else draw other levels than are kept.
+    /// </summary>
+    public void UnitsAtFirstLevel(PlayerState player)
+    {
+        var party = Array(SampleParty(), "unit").Select(u => (long)u["uid"]!).ToHashSet();
+        foreach (var card in player.Cards.Where(c => (int)c["type"]! == 0 && party.Contains((long)c["uniq_id"]!)))
+        {
+            foreach (var (k, v) in CardRecord(0, 0, 0, 1))
+                if (k is "lv" or "exp" or "hp" or "atk" or "def" or "agi" or "hp2" or "atk2" or "def2" or "agi2" or "total") card[k] = v?.DeepClone();
+            Settle(card);
+        }
+    }
+
     /// <summary>A card the player is given: a unit holds its level's experience on its own curve, so its detail's
     /// experience to the next level is never below 0, and level 1 of each finisher it has.</summary>
     private JsonObject NewCard(long uid, int type, int bid, int lv)

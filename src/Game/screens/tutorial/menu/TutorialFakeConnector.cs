@@ -48,7 +48,7 @@ public static class TutorialFakeConnector
 
     /// <summary>
     /// The prepared quest result of the guided battles 1 to 3 and the quest map visits after them
-    /// ("GameQuestResult1" .. "3"), which also sets the player's experience, rank and money: at the battle those
+    /// ("GameQuestResult1" .. "3"), which also sets the player's experience, rank and money (a rank reached, full stamina): at the battle those
     /// before it (its result counts up from them), at the map visit after it those it ended on, as the server grants
     /// them; null outside those sub-steps.
     /// </summary>
@@ -72,7 +72,10 @@ public static class TutorialFakeConnector
         var f = figures(response);
         var after = (subStep - (int)TutorialSubStep.Battle1) % 2 == 1;
         user.UserExp = after ? f.AfterExp : f.BeforeExp;
-        user.Rank = user.GetUserLvFromExp(user.UserExp);
+        var rank = user.GetUserLvFromExp(user.UserExp);
+        // a rank reached fills the stamina to the new rank's ceiling, as the result says and the server grants it
+        if (after && rank > user.Rank && DataContext.GetUserRank(rank) is { sta: > 0 } reached) user.InitStaminaInfo(reached.sta, reached.sta, 0, 0);
+        user.Rank = rank;
         user.Gold = after ? f.AfterGold : f.BeforeGold;
         return response;
     }
