@@ -192,13 +192,16 @@ public static class MyPageTemplates
         UIBuild.Sprite(ticker.Transform, "spr_telop_back", DialogArt.AtlasName, DialogArt.Solid, 310, 30, 0).Color = PlateColor;
         v.telopMessage = UIBuild.Label(ticker.Transform, "txt_telop", "", 18, 1200, 26, 1, 160, 0, LabelOverflow.ResizeFreely);
         v.telopMessage.Pivot = Pivot.Left;
+        // shown by the first message to run, so a home without one draws no empty ticker
+        ticker.SceneObject.SetActive(false);
         v.advertisingLabel = Text(bottom, "txt_advertising", 16, 300, 22, -10, 8, Color.White);
-        var light = UIBuild.Sprite(t, "spr_center_circle_light", DialogArt.AtlasName, DialogArt.Panel, 260, 44, 0, -10, -150, SpriteType.Sliced);
-        light.Color = new Color(0.3f, 0.7f, 1f, 0.25f);
+        // a soft glow under the unit's feet, breathing slowly while stamina recovers and quickly when it is full
+        var light = UIBuild.Sprite(t, "spr_center_circle_light", DialogArt.AtlasName, CircleLight, 260, 44, 0, -10, -150);
+        light.Color = new Color(0.3f, 0.7f, 1f, LightLow);
         var lightAnim = light.SceneObject.AddComponent<Engine.Animation>();
         lightAnim.PlayAutomatically = false;
-        lightAnim.AddClip(new AnimationClip("center_circle_light_a", 2f, WrapMode.Loop));
-        lightAnim.AddClip(new AnimationClip("center_circle_light_b", 1f, WrapMode.Loop));
+        lightAnim.AddClip(new AnimationClip("center_circle_light_a", 2f, WrapMode.Loop).Alpha("", [0f, 1f, 2f], LightLow, LightHigh, LightLow));
+        lightAnim.AddClip(new AnimationClip("center_circle_light_b", 1f, WrapMode.Loop).Alpha("", [0f, 0.5f, 1f], LightLow, LightHigh, LightLow));
         v.animCircleLight = lightAnim;
 
         v.m_beginnerMissionCtrl = BeginnerBanner(top);
@@ -300,6 +303,27 @@ public static class MyPageTemplates
         if (atlas.HasSprite(MyPageView.UnitMarkOn) && !atlas.GetSprite(MyPageView.UnitMarkOn).IsPlaceholder) return;
         atlas.AddSprite(MyPageView.UnitMarkOn, Disc("my_page/mark_on", 24, filled: true), null, SpriteBorder.None);
         atlas.AddSprite(MyPageView.UnitMarkOff, Disc("my_page/mark_off", 24, filled: false), null, SpriteBorder.None);
+        atlas.AddSprite(CircleLight, Glow("my_page/circle_light", 64), null, SpriteBorder.None);
+    }
+
+    public const string CircleLight = "my_page/circle_light";
+    private const float LightLow = 0.35f, LightHigh = 0.8f;
+
+    // white, fading from the middle to nothing at the edge: stretched, an oval of light
+    private static Texture Glow(string name, int size)
+    {
+        var px = new byte[size * size * 4];
+        var c = size / 2f;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c)) / c;
+                var a = Math.Clamp(1f - d, 0f, 1f);
+                var o = (y * size + x) * 4;
+                px[o] = px[o + 1] = px[o + 2] = 255;
+                px[o + 3] = (byte)(255 * a * a);
+            }
+        return new Texture(name, size, size, px);
     }
 
     // a white disc, or a ring, with soft edges

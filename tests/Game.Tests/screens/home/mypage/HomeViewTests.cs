@@ -6,6 +6,7 @@ using Lumora.Engine;
 using Lumora.Screens.Title.Tests;
 using Lumora.Tests;
 using Lumora.UI;
+using Lumora.UI.Dialogs;
 using Lumora.Widgets;
 
 namespace Lumora.Screens.Home.Tests;
@@ -241,6 +242,58 @@ public class HomeViewTests : OfflineBootTest
         // the fade-out (0.105 s) then about 0.49 s of sliding for the name
         Assert.InRange(t, 0.55f, 0.7f);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Home_draws_no_bare_plate_and_the_light_under_the_unit_glows_and_breathes(bool recovering)
+    {
+        Open();
+        View.PlayAnimCircleLight(recovering ? "center_circle_light_a" : "center_circle_light_b");
+        // the chat bar carries the lobby's line on the road
+        View.chatTopView!.SetMessage(new SSvChatList { uid = 1, user_id = -1, msg = "Joined the lobby" }, false);
+        Frames(30);
+        Assert.Empty(BarePlates());
+        var light = SceneObject.FindIncludingInactive("spr_center_circle_light")!.GetComponent<UISprite>()!;
+        Assert.Equal(MyPageTemplates.CircleLight, Drawn.Picture(light));
+        // the light's alpha rises and falls within its clip's period
+        var seen = new List<float>();
+        for (var i = 0; i < (recovering ? 60 : 30); i++)
+        {
+            Frames(1);
+            seen.Add(DrawList.Current.Commands.ToArray().First(c => c.Kind == DrawKind.Quad && ReferenceEquals(c.Source, light)).Color.A);
+        }
+        Assert.True(seen.Max() - seen.Min() > 0.3f, string.Join(" ", seen));
+    }
+
+    // plain plate art with nothing drawn over it: no caption, no picture, no mark
+    private static List<string> BarePlates()
+    {
+        var cmds = DrawList.Current.Commands.ToArray();
+        // each source's first command and the middle of what it draws (a text: where its first run starts)
+        var drawn = new Dictionary<object, (int First, Vector2 Min, Vector2 Max)>();
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (cmds[i].Kind is not (DrawKind.Quad or DrawKind.Text) || cmds[i].Source is not { } src) continue;
+            var (lo, hi) = cmds[i].Kind == DrawKind.Text ? (cmds[i].P0, cmds[i].P0) : Corners(cmds[i]);
+            drawn[src] = drawn.TryGetValue(src, out var d) ? (d.First, Vector2.Min(d.Min, lo), Vector2.Max(d.Max, hi)) : (i, lo, hi);
+        }
+        var bare = new List<string>();
+        foreach (var (src, p) in drawn)
+        {
+            if (src is not UISprite s || s.SpriteName is not (DialogArt.Panel or DialogArt.Solid) || Drawn.Picture(s) is null) continue;
+            // a gauge's track and fill are its reading
+            if (s.SceneObject.GetComponentInParent<UIProgressBar>() is not null) continue;
+            var covered = drawn.Any(o => o.Value.First > p.First && In((o.Value.Min + o.Value.Max) / 2, p.Min, p.Max));
+            if (!covered) bare.Add($"{s.Name} at {p.Min}-{p.Max}");
+        }
+        return bare;
+    }
+
+    private static bool In(Vector2 v, Vector2 min, Vector2 max) => v.X >= min.X && v.X <= max.X && v.Y >= min.Y - 4 && v.Y <= max.Y + 4;
+
+    private static (Vector2, Vector2) Corners(in DrawCommand c) =>
+        (Vector2.Min(Vector2.Min(c.P0, c.P1), Vector2.Min(c.P2, c.P3)), Vector2.Max(Vector2.Max(c.P0, c.P1), Vector2.Max(c.P2, c.P3)));
 
     [Theory]
     [InlineData(0, 0, false)]
