@@ -12,10 +12,10 @@ public sealed partial class InterfaceManager
     public const string TemplateFolder = "Assets/Design/Prefabs/Battle/";
     public const string PanelBattleMainName = "panel_battle_main";
     public const string PanelCharaInfoName = "panel_chara_info";
-    public const string TimerPath = "panel_battle_gui/anc_top/null_timer";
+    public const string TimerPath = "panel_battle_gui/anc_top/null_top_row/null_timer";
     public const string TimerSecPath = TimerPath + "/txt_timer_sec";
     public const string TimerCommaSecPath = TimerPath + "/txt_timer_comma_sec";
-    public const string RulePlatePath = "panel_battle_gui/anc_top/null_sp_rule";
+    public const string RulePlatePath = "panel_battle_gui/anc_top/null_top_row/null_sp_rule";
     public const string SurvivalMarkPath = RulePlatePath + "/spr_mark_survival";
     public const string EscortMarkPath = RulePlatePath + "/spr_mark_escort";
     public const string SubTitleChildPath = "anc_center/null_subtitle";

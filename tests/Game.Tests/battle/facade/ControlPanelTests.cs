@@ -107,6 +107,15 @@ public class ControlPanelTests
             var box = Lumora.Tests.Drawn.Frame(button!);
             Assert.True(MathF.Abs(height - box.YMax - 22 * scale) < 1f, $"{button!.SceneObject.Name} at {box} in {width}x{height}: its top is not 22 units under the window's");
         }
+        // the timer row too, after the rule plate's switch has put the timer back at its row's origin
+        var hud = InterfaceManager.Get()!;
+        hud.SetTimerOnOff(true);
+        hud.SetRuleOnOff(true);
+        f.Step(1);
+        var timer = hud.TimerLabelSec!;
+        Assert.True(timer.SceneObject.ActiveInHierarchy, "the timer is not shown");
+        var clock = Lumora.Tests.Drawn.Frame(timer);
+        Assert.True(MathF.Abs(height - clock.YMax - 12 * scale) < 1f, $"the timer at {clock} in {width}x{height}: its top is not 12 units under the window's");
         Lumora.Tests.Taps.Tap(gui.pauseButtonCollider);
         Assert.True(f.Battle.IsGamePause && gui.IsPauseDialogOpen);
     }

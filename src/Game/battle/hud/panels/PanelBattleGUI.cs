@@ -427,10 +427,13 @@ public sealed class PanelBattleGUI : Component
         // top, placed under its edge (30 and 50 under it are 290 and 270 on a 640-high screen): placed from the
         // middle, it stood in a band 100 px below a 4:3 window's top
         var top = UIBuild.Anchor(root.Transform, "anc_top", Pivot.Top);
-        var timer = UIBuild.Node(top.Transform, "null_timer", 0, -30);
+        // the timer and the rule plate are put back at their row's origin when the rule shows or goes (SetRuleOnOff),
+        // so the row is a node of its own 30 under the edge
+        var timeRow = UIBuild.Node(top.Transform, "null_top_row", 0, -30);
+        var timer = UIBuild.Node(timeRow.Transform, "null_timer");
         UIBuild.Label(timer.Transform, "txt_timer_sec", "000\"", 30, 90, 36, 20, -20, 0);
         UIBuild.Label(timer.Transform, "txt_timer_comma_sec", "00", 20, 40, 28, 20, 40, -4);
-        var rule = UIBuild.Node(top.Transform, "null_sp_rule", 0, -30);
+        var rule = UIBuild.Node(timeRow.Transform, "null_sp_rule");
         UIBuild.Sprite(rule.Transform, "spr_mark_survival", Atlas, "mark_survival", 90, 36, 20);
         UIBuild.Sprite(rule.Transform, "spr_mark_escort", Atlas, "mark_escort", 90, 36, 20);
 
