@@ -207,21 +207,23 @@ public sealed partial class TopNoticeBanner : Component
         if (stack.Count == 0) return;
         var r = stack.Pop();
         ContentTypeTxt? shown = null;
-        switch (r?.type)
+        // a picture notice that names no picture reads as a text notice, not as text under an empty frame
+        var type = r?.type is 0 or 1 && string.IsNullOrEmpty(r.image) ? 2 : r?.type;
+        switch (type)
         {
             case 0:
             case 1:
                 shown = conBanner;
-                SetPicture(conBanner, r.image, r.type == 0 ? TextureUtil.Path.BANNER : TextureUtil.Path.GASHA_BANNER);
+                SetPicture(conBanner, r!.image, r.type == 0 ? TextureUtil.Path.BANNER : TextureUtil.Path.GASHA_BANNER);
                 SetText(conBanner, r.message);
                 break;
             case 2:
                 shown = conTxt;
-                SetText(conTxt, r.message);
+                SetText(conTxt, r!.message);
                 break;
             case 3:
                 shown = conReturn;
-                SetPicture(conReturn, r.image, TextureUtil.Path.BANNER);
+                SetPicture(conReturn, r!.image, TextureUtil.Path.BANNER);
                 break;
         }
         if (shown is not null)

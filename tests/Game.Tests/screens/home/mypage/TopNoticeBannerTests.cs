@@ -88,6 +88,23 @@ public class TopNoticeBannerTests : SessionServerTest
         Assert.Equal(["10", "11"], Server.RequestsTo(Report).Last().FormValues("popup_id"));
     }
 
+    [Theory]
+    [InlineData(0, "banner_7", true)]
+    [InlineData(1, "banner_7", true)]
+    [InlineData(1, "", false)]
+    [InlineData(0, null, false)]
+    public void A_picture_notice_draws_its_picture_only_when_it_names_one_and_its_message_either_way(int type, string? image, bool picture)
+    {
+        TopNoticeBanner.PushNoticeIds([new SSvPopupBanner { index = 1, popup_id = 7, type = type, message = "notice 7", image = image }]);
+        TopNoticeBanner.OpenWin(0, null, TopNoticeBanner.OpenMode.NORMAL);
+        var w = NextWindow();
+        Assert.Contains("notice 7", DrawnTexts());
+        var pictureDrawn = false;
+        foreach (var c in DrawList.Current.Commands)
+            if (c.Source is not null && ReferenceEquals(c.Source, w.conBanner!.bannerTex)) pictureDrawn = true;
+        Assert.Equal(picture, pictureDrawn);
+    }
+
     [Fact]
     public void An_empty_queue_ends_the_chain_at_once_without_a_report()
     {
