@@ -39,9 +39,7 @@ public partial class LocalServerChecks
     [InlineData("2031-06-15T12:34:56Z")]
     public async Task The_sample_campaigns_run_thirty_days_past_the_servers_clock_on_any_day(string now)
     {
-        var t = DateTimeOffset.Parse(now, System.Globalization.CultureInfo.InvariantCulture);
-        _frozen = t;
-        await NewPlayerAsync("device-a");
+        var t = await NewPlayerOnAsync(now);
         var end = t.ToUnixTimeSeconds() + 30 * 86400L;
         var sale = (await PostAsync("game/InventoryArenaPartsList.do", "")).Body!["c_list"]![0]!;
         Assert.Equal(SampleGame.CampaignVPartsChange, (int)sale["ctype"]!);
@@ -50,6 +48,16 @@ public partial class LocalServerChecks
         Assert.NotEmpty(home);
         Assert.All(home, c => Assert.Equal(30 * 86400L, (long)c!["end_remain_ts"]!));
     }
+
+    // the server's clock stopped at the given moment, a new player signed in at it
+    private async Task<DateTimeOffset> NewPlayerOnAsync(string now)
+    {
+        var t = DateTimeOffset.Parse(now, System.Globalization.CultureInfo.InvariantCulture);
+        _frozen = t;
+        await NewPlayerAsync("device-a");
+        return t;
+    }
+
     /// <summary>A limited exchange (the S-chip unit offer) runs to the end of the day it is asked on, on any day.</summary>
     [Theory]
     [InlineData("2027-01-01T09:00:00Z")]
@@ -57,9 +65,7 @@ public partial class LocalServerChecks
     [InlineData("2031-06-15T23:59:00Z")]
     public async Task A_limited_trade_is_open_until_the_end_of_the_day_it_is_asked_on(string now)
     {
-        var t = DateTimeOffset.Parse(now, System.Globalization.CultureInfo.InvariantCulture);
-        _frozen = t;
-        await NewPlayerAsync("device-a");
+        var t = await NewPlayerOnAsync(now);
         var offer = (await PostAsync("game/Ring.do", "")).Body!["list"]!.AsArray().Single(o => (int)o!["id"]! == 102)!;
         var dayEnd = (t.ToUnixTimeSeconds() / 86400 + 1) * 86400 * 1000;
         Assert.Equal(dayEnd, (long)offer["limit"]!);
