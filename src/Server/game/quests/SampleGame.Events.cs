@@ -312,6 +312,14 @@ public sealed partial class SampleGame
         return (ranked.Count, ranked.FindIndex(x => x.Id == CurrentUserId) + 1);
     }
 
+    /// <summary>The current player's place alone (0 without points): the kept accounts are not counted for it.</summary>
+    private int PlaceAmong(string kind, long term, Func<PlayerState, long> points)
+    {
+        if (EventPoints is not { } kept) return RankedAmong(kind, term, points).Place;
+        var mine = points(Player);
+        return mine > 0 ? PointsPlace(kept, kind, term, false, HeldPoints(points), CurrentUserId, mine) : 0;
+    }
+
     private JsonObject RankingRow(long id, RankingFace p, int place, long points)
     {
         var leader = p.Leader;
@@ -745,7 +753,7 @@ public sealed partial class SampleGame
     {
         RollEventTerms(Player);
         var term = PointsTerm(RaidPoints);
-        return RankedAmong(RaidPoints, term, RaidPointsIn(term)).Place;
+        return PlaceAmong(RaidPoints, term, RaidPointsIn(term));
     }
 
     // the attacker who dealt the most (the earlier id on a tie)
