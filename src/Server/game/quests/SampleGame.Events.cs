@@ -616,11 +616,18 @@ public sealed partial class SampleGame
     /// <summary>The bosses of the running term the player may attack, newest first.</summary>
     private IEnumerable<RaidBossRow> SharedBosses()
     {
-        SeedRaidBosses();
+        var file = Bosses().Select(b => (long)b["boss_id"]!).ToList();
         // without a guild the store reads only the bosses the player may attack, not every one of the term
-        var bosses = Player.GuildId == 0
-            ? RaidBossStore.SinceFor(RaidTerm.Start, CurrentUserId, Bosses().Select(b => (long)b["boss_id"]!).ToList(), Player.Friends)
+        IReadOnlyList<RaidBossRow> Read() => Player.GuildId == 0
+            ? RaidBossStore.SinceFor(RaidTerm.Start, CurrentUserId, file, Player.Friends)
             : RaidBossStore.Since(RaidTerm.Start);
+        var bosses = Read();
+        // the sample bosses are seeded once a term: each is looked up alone only when the term's read lacks it
+        if (file.Any(id => bosses.All(b => b.Id != id)))
+        {
+            SeedRaidBosses();
+            bosses = Read();
+        }
         return bosses.Where(MayAttack);
     }
 
