@@ -124,7 +124,7 @@ public sealed partial class SampleGame
         questList["touha_st"] = TouhaWithoutTerm ? 0 : term.Start;
         questList["touha_en"] = TouhaWithoutTerm ? 0 : term.End;
         questList["touha_pt"] = points;
-        questList["touha_rank"] = RankedAmong(TouhaPoints, term.End, TouhaPointsIn(term.End)).Place;
+        questList["touha_rank"] = PlaceAmong(TouhaPoints, term.End, TouhaPointsIn(term.End));
         questList["touha_pt_next"] = (int?)next?["pt"] ?? 0;
         questList["touha_reward_type"] = (int?)next?["prize_type"] ?? 0;
         questList["touha_reward_id"] = (int?)next?["prize_id"] ?? 0;

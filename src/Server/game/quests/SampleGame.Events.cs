@@ -312,6 +312,14 @@ public sealed partial class SampleGame
         return (ranked.Count, ranked.FindIndex(x => x.Id == CurrentUserId) + 1);
     }
 
+    /// <summary>The current player's place alone (0 without points): the kept accounts are not counted for it.</summary>
+    private int PlaceAmong(string kind, long term, Func<PlayerState, long> points)
+    {
+        if (EventPoints is not { } kept) return RankedAmong(kind, term, points).Place;
+        var mine = points(Player);
+        return mine > 0 ? PointsPlace(kept, kind, term, false, HeldPoints(points), CurrentUserId, mine) : 0;
+    }
+
     private JsonObject RankingRow(long id, RankingFace p, int place, long points)
     {
         var leader = p.Leader;
@@ -608,11 +616,18 @@ public sealed partial class SampleGame
     /// <summary>The bosses of the running term the player may attack, newest first.</summary>
     private IEnumerable<RaidBossRow> SharedBosses()
     {
-        SeedRaidBosses();
+        var file = Bosses().Select(b => (long)b["boss_id"]!).ToList();
         // without a guild the store reads only the bosses the player may attack, not every one of the term
-        var bosses = Player.GuildId == 0
-            ? RaidBossStore.SinceFor(RaidTerm.Start, CurrentUserId, Bosses().Select(b => (long)b["boss_id"]!).ToList(), Player.Friends)
+        IReadOnlyList<RaidBossRow> Read() => Player.GuildId == 0
+            ? RaidBossStore.SinceFor(RaidTerm.Start, CurrentUserId, file, Player.Friends)
             : RaidBossStore.Since(RaidTerm.Start);
+        var bosses = Read();
+        // the sample bosses are seeded once a term: each is looked up alone only when the term's read lacks it
+        if (file.Any(id => bosses.All(b => b.Id != id)))
+        {
+            SeedRaidBosses();
+            bosses = Read();
+        }
         return bosses.Where(MayAttack);
     }
 
@@ -745,7 +760,7 @@ public sealed partial class SampleGame
     {
         RollEventTerms(Player);
         var term = PointsTerm(RaidPoints);
-        return RankedAmong(RaidPoints, term, RaidPointsIn(term)).Place;
+        return PlaceAmong(RaidPoints, term, RaidPointsIn(term));
     }
 
     // the attacker who dealt the most (the earlier id on a tie)

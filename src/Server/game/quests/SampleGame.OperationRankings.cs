@@ -32,7 +32,7 @@ public sealed partial class SampleGame
 
     /// <summary>The player's place in the running term's conquer-war ranking (0 without points or a term).</summary>
     private int OwnOperationPlace() =>
-        OperationRankingWithoutTerm || TermOf(OperationPoints) is not { } term ? 0 : RankedAmong(OperationPoints, term.End, OperationPointsIn(term.End)).Place;
+        OperationRankingWithoutTerm || TermOf(OperationPoints) is not { } term ? 0 : PlaceAmong(OperationPoints, term.End, OperationPointsIn(term.End));
 
     /// <summary>
     /// The conquer-war ranking's state on the quest list by the calendar's term: open (1) until the term's last day,

@@ -102,10 +102,13 @@ public sealed partial class SampleGame
         RaidBosses.Add(RaidBoss(DefeatedBoss, defeated: true, own: false, level: 25, attackerDamage: 1200));
     }
 
-    private JsonObject RaidInfo()
+    private JsonObject RaidInfo() => RaidInfo(null);
+
+    // the shared bosses when the caller has read them already (null: read here)
+    private JsonObject RaidInfo(IReadOnlyList<RaidBossRow>? shared)
     {
         var info = RaidInfoBase();
-        if (!RaidEvent) SharedRaidInfo(info);
+        if (!RaidEvent) SharedRaidInfo(info, shared ?? SharedBosses().ToList());
         if (RaidHelpBonus)
             ((JsonArray)info["atk_info"]!).Insert(0, new JsonObject { ["type"] = 0, ["bp"] = HelpBonusBp, ["time"] = HelpBonusTime, ["atk"] = 1.0, ["hp"] = 1.0 });
         return info;
@@ -116,9 +119,9 @@ public sealed partial class SampleGame
 
     // the shared raid's header in the player's own figures: its points and place, the defeats it took the record of,
     // the defeats to the next step and the coins the exchange holds (the fixture's stand for the raid option alone)
-    private void SharedRaidInfo(JsonObject info)
+    private void SharedRaidInfo(JsonObject info, IReadOnlyList<RaidBossRow> shared)
     {
-        var defeats = SharedBosses().Count(b => Fallen(b) && RaidBossStore.Claimed(b.Id, CurrentUserId));
+        var defeats = shared.Count(b => Fallen(b) && RaidBossStore.Claimed(b.Id, CurrentUserId));
         info["raid_pt"] = OwnRaidPoints();
         info["raid_rank"] = OwnRaidPlace();
         info["raid_defeate_cnt"] = defeats;
@@ -144,12 +147,14 @@ public sealed partial class SampleGame
     {
         var shared = RaidDiscovery && RaidRunning;
         if (!RaidEvent && !shared) return;
-        questList["raid_info"] = RaidInfo();
+        // the shared bosses are read once for the header and the list
+        var rows = shared ? SharedBosses().ToList() : null;
+        questList["raid_info"] = RaidInfo(rows);
         var bosses = RaidEvent ? RaidListNow() : new List<JsonObject>();
         // the shared bosses standing, and those fallen whose rewards the player has still to take: its finder's
         // (whatever it dealt: a helper may have felled it) and those of the attackers that hit it
         if (shared)
-            bosses.AddRange(SharedBosses().Where(b => !Fallen(b) ? b.ValidTime >= ServerTime
+            bosses.AddRange(rows!.Where(b => !Fallen(b) ? b.ValidTime >= ServerTime
                 : (b.Discoverer == CurrentUserId || b.Attackers.Any(a => a.UserId == CurrentUserId && a.Damage > 0)) && !RaidBossStore.Claimed(b.Id, CurrentUserId))
                 .Select(BossRecord));
         questList["raid_list"] = new JsonArray(bosses.Select(b => (JsonNode)b).ToArray());

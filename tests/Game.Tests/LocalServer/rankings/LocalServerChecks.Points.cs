@@ -54,6 +54,8 @@ public partial class LocalServerChecks
             [(4, 70, 3), (3, 50, 4), (7, 50, 5), (1, 30, 6)],
             page["list"]!.AsArray().Select(x => ((int)x!["uid"]! - (int)LocalGame.UserIdBase, (int)x["pt"]!, (int)x["rk"]!)));
         Assert.Equal((8, 4), ((int)page["ranking_cnt"]!, (int)page["rank"]!));
+        // the quest list's raid header gives the same place
+        Assert.Equal(4, (int)(await OkAsync("game/QuestList.do", "tab=1&t_id=0"))["raid_info"]!["raid_rank"]!);
         Assert.Equal("Pilot 4", (string)page["list"]![0]!["name"]!);
         // the row's leader is the player's first unit card, read without opening the player
         var leader = _host.Game.Read(s => s.Open(4)!.Cards.First(c => (int)c["type"]! == 0));
