@@ -118,6 +118,33 @@ public class QuestMapResultTests : SampleQuestMapTest
         Assert.True(Row(Next)!.SceneObject.ActiveInHierarchy);
     }
 
+    /// <summary>
+    /// A first clear that found the player's own raid boss announces it: the appearance over the map, then the raid
+    /// tab; there the stamina drawn is the server's after the quest's charge, and the home button and the story tab take taps.
+    /// </summary>
+    [Fact]
+    public void A_first_clear_that_finds_a_raid_boss_announces_it_on_the_raid_tab_which_draws_the_servers_stamina_and_takes_taps()
+    {
+        AsSamplePlayer(raid: true);
+        Game.Stamina = Game.StaminaMax - 5;
+        // the figure the client held before the quest's charge
+        UserInfo.Inst.InitStaminaInfo(Game.StaminaMax - 1, Game.StaminaMax, 0, 0);
+        Lumora.Battle.BattleDataManager.appear_raid_boss = true;
+        Return(new DropData { clear = [new() { type = 7, id = 0, num = 5 }] }, [Next]);
+        Walk([]);
+        StepUntil(() => Lumora.Screens.Events.EventRaidBossAppear.Current?.view is { IsOpened: true }, "the boss's appearance");
+        Taps.Tap(Lumora.Screens.Events.EventRaidBossAppear.Current!.view!.tapScreen);
+        StepSeconds(2f);
+        Assert.Null(Lumora.Screens.Events.EventRaidBossAppear.Current);
+        var view = Main!.view!;
+        Assert.Equal(TabType.RAID, view.CurrentTabType);
+        Assert.Equal($"{Game.StaminaMax - 5}/{Game.StaminaMax}", Drawn.Text(view.profile.stamina));
+        Assert.Null(Taps.Refusal(view.tab.storyTab!.SceneObject, out _));
+        Assert.Null(Taps.Refusal(view.myPageBtn!.SceneObject, out _));
+        Taps.Tap(view.myPageBtn);
+        StepUntil(() => SceneManager.IsCurrentScene("my_page") && !SceneManager.IsChanging, "home");
+    }
+
     /// <summary>The row a first clear opens, and its "i" button, are drawn whole inside the lists that clip them, on a wide and a 4:3 window.</summary>
     [Theory]
     [InlineData(1136, 640)]
