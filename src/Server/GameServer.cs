@@ -482,7 +482,7 @@ public sealed partial class GameServer : IAsyncDisposable
     private static async Task WriteAsync(HttpContext context, ScriptedAnswer answer, CancellationToken cancel)
     {
         var response = context.Response;
-        var body = answer.WirePieces();
+        var body = answer.WireChunks();
         response.StatusCode = answer.Status;
         if (answer.ContentType is not null)
         {
@@ -514,9 +514,9 @@ public sealed partial class GameServer : IAsyncDisposable
             // a large body in slices, each awaited: written whole it would be copied into the server's pooled blocks at
             // once, and the pool keeps them (some 40 MB for a 100,000-card list)
             if (body.IsEmpty) await response.Body.WriteAsync(ReadOnlyMemory<byte>.Empty, cancel);
-            foreach (var piece in body)
-                for (var at = 0; at < piece.Length; at += WriteSlice)
-                    await response.Body.WriteAsync(piece[at..Math.Min(piece.Length, at + WriteSlice)], cancel);
+            foreach (var chunk in body)
+                for (var at = 0; at < chunk.Length; at += WriteSlice)
+                    await response.Body.WriteAsync(chunk[at..Math.Min(chunk.Length, at + WriteSlice)], cancel);
         }
         catch (OperationCanceledException)
         {

@@ -34,18 +34,18 @@ public sealed record ScriptedAnswer
     /// <summary>HTTP status code; 200 unless changed.</summary>
     public int Status { get; init; } = 200;
 
-    /// <summary>The body before compression and truncation (a body made of pieces is copied into one here).</summary>
+    /// <summary>The body before compression and truncation (a body made of chunks is copied into one here).</summary>
     public ReadOnlyMemory<byte> Body
     {
-        get => Pieces.IsSingleSegment ? Pieces.First : Pieces.ToArray();
-        init => Pieces = new ReadOnlySequence<byte>(value);
+        get => Chunks.IsSingleSegment ? Chunks.First : Chunks.ToArray();
+        init => Chunks = new ReadOnlySequence<byte>(value);
     }
 
-    /// <summary>The body as it is held: in one piece, or in the pieces it was written in.</summary>
-    public ReadOnlySequence<byte> Pieces { get; init; }
+    /// <summary>The body as it is held: in one array, or in the chunks it was written in.</summary>
+    public ReadOnlySequence<byte> Chunks { get; init; }
 
     /// <summary>
-    /// Called once the body has been written out (or its write failed): a body in pooled pieces goes back to the pool
+    /// Called once the body has been written out (or its write failed): a body in pooled chunks goes back to the pool
     /// here, so such an answer is sent once and never queued.
     /// </summary>
     public Action? Sent { get; init; }
@@ -95,8 +95,8 @@ public sealed record ScriptedAnswer
     /// <summary>A JSON answer of UTF-8 bytes the caller hands over and no longer changes (kept, not copied).</summary>
     public static ScriptedAnswer JsonBytes(ReadOnlyMemory<byte> utf8) => new([], JsonContentType) { Body = utf8 };
 
-    /// <summary>The same over pieces of UTF-8, sent one after another with no copy into one.</summary>
-    public static ScriptedAnswer JsonBytes(ReadOnlySequence<byte> utf8) => new([], JsonContentType) { Pieces = utf8 };
+    /// <summary>The same over chunks of UTF-8, sent one after another with no copy into one.</summary>
+    public static ScriptedAnswer JsonBytes(ReadOnlySequence<byte> utf8) => new([], JsonContentType) { Chunks = utf8 };
 
     /// <summary>
     /// An answer made of the common head and optional further keys; absent arguments leave their keys out.
@@ -201,19 +201,19 @@ public sealed record ScriptedAnswer
     public ScriptedAnswer Truncated(int bytesSent) => this with { TruncateAfter = bytesSent };
 
     /// <summary>The bytes that go on the wire as the body, before truncation.</summary>
-    public ReadOnlyMemory<byte> WireBody() => Gzipped ? WirePieces().First : Body;
+    public ReadOnlyMemory<byte> WireBody() => Gzipped ? WireChunks().First : Body;
 
-    /// <summary>The same in the pieces they are held in.</summary>
-    public ReadOnlySequence<byte> WirePieces()
+    /// <summary>The same in the chunks they are held in.</summary>
+    public ReadOnlySequence<byte> WireChunks()
     {
         if (!Gzipped)
         {
-            return Pieces;
+            return Chunks;
         }
         using var packed = new MemoryStream();
         using (var gzip = new GZipStream(packed, CompressionLevel.Optimal, leaveOpen: true))
         {
-            foreach (var piece in Pieces) gzip.Write(piece.Span);
+            foreach (var chunk in Chunks) gzip.Write(chunk.Span);
         }
         return new ReadOnlySequence<byte>(packed.ToArray());
     }

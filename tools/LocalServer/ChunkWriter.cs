@@ -3,16 +3,16 @@ using System.Buffers;
 namespace Lumora.LocalServer;
 
 /// <summary>
-/// A writer into pieces that are never copied into one: each piece twice as large as the one before, up to 1 MB, so
-/// a small answer takes little room and a large one is never moved while it grows. The pieces are the shared pool's
-/// and go back with <see cref="Return"/>: made afresh, a large answer's pieces each cost the collector a full
-/// collection (a piece of 1 MB is a large object), so that a 100,000-card list took longer than with a walk for its size.
+/// A writer into chunks that are never copied into one: each chunk twice as large as the one before, up to 1 MB, so
+/// a small answer takes little room and a large one is never moved while it grows. The chunks are the shared pool's
+/// and go back with <see cref="Return"/>: made afresh, a large answer's chunks each cost the collector a full
+/// collection (a chunk of 1 MB is a large object), so that a 100,000-card list took longer than with a walk for its size.
 /// </summary>
-public sealed class PiecesWriter : IBufferWriter<byte>
+public sealed class ChunkWriter : IBufferWriter<byte>
 {
-    private const int FirstPiece = 16 * 1024, LargestPiece = 1 << 20;
+    private const int FirstChunk = 16 * 1024, LargestChunk = 1 << 20;
     private readonly List<byte[]> _rented = [];
-    private Piece? _first, _last;
+    private Chunk? _first, _last;
     private byte[] _current = [];
     // the part of the current array not yet in the list starts at _start
     private int _start, _used;
@@ -50,13 +50,13 @@ public sealed class PiecesWriter : IBufferWriter<byte>
         var wanted = Math.Max(1, sizeHint);
         if (_current.Length - _used >= wanted) return;
         Close();
-        var size = Math.Max(wanted, _current.Length == 0 ? FirstPiece : Math.Min(LargestPiece, _current.Length * 2));
+        var size = Math.Max(wanted, _current.Length == 0 ? FirstChunk : Math.Min(LargestChunk, _current.Length * 2));
         _current = ArrayPool<byte>.Shared.Rent(size);
         _rented.Add(_current);
         _start = _used = 0;
     }
 
-    /// <summary>Gives the pieces back to the pool: nothing may read <see cref="Written"/> after.</summary>
+    /// <summary>Gives the chunks back to the pool: nothing may read <see cref="Written"/> after.</summary>
     public void Return()
     {
         foreach (var array in _rented) ArrayPool<byte>.Shared.Return(array);
@@ -64,28 +64,28 @@ public sealed class PiecesWriter : IBufferWriter<byte>
         (_first, _last, _current, _start, _used) = (null, null, [], 0, 0);
     }
 
-    // what was written into the current array since its last piece joins the list
+    // what was written into the current array since its last chunk joins the list
     private void Close()
     {
         if (_used == _start) return;
-        var piece = new Piece(_current.AsMemory(_start, _used - _start), _last is null ? 0 : _last.RunningIndex + _last.Memory.Length);
-        if (_last is null) _first = piece;
-        else _last.Next = piece;
-        _last = piece;
+        var chunk = new Chunk(_current.AsMemory(_start, _used - _start), _last is null ? 0 : _last.RunningIndex + _last.Memory.Length);
+        if (_last is null) _first = chunk;
+        else _last.Next = chunk;
+        _last = chunk;
         _start = _used;
     }
 
-    private sealed class Piece : ReadOnlySequenceSegment<byte>
+    private sealed class Chunk : ReadOnlySequenceSegment<byte>
     {
-        public Piece(ReadOnlyMemory<byte> memory, long runningIndex)
+        public Chunk(ReadOnlyMemory<byte> memory, long runningIndex)
         {
             Memory = memory;
             RunningIndex = runningIndex;
         }
 
-        public new Piece? Next
+        public new Chunk? Next
         {
-            get => (Piece?)base.Next;
+            get => (Chunk?)base.Next;
             set => base.Next = value;
         }
     }

@@ -792,7 +792,7 @@ public sealed partial class LocalGame
         // the top level's "res", read as far as it and no further: a card list's answer is large
         try
         {
-            var reader = new Utf8JsonReader(answer.Pieces);
+            var reader = new Utf8JsonReader(answer.Chunks);
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
@@ -899,7 +899,7 @@ public sealed partial class LocalGame
     private ScriptedAnswer CardList(RecordedRequest r, Func<RecordedRequest, ScriptedAnswer>? sample)
     {
         if (_current is not { } id || Game.Player.Holds(CardConcern) || !_store.KeepsApart(CardConcern)) return sample!(r);
-        var body = new PiecesWriter();
+        var body = new ChunkWriter();
         body.Write("{\"res\":0,\"list\":"u8);
         _store.WriteRowArray(id, CardConcern, PlayerState.CardRowPrefix, body);
         body.Write("}"u8);

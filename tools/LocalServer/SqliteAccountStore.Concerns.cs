@@ -298,7 +298,7 @@ public sealed partial class SqliteAccountStore
         // the keys of a prefix lie between it and the prefix with its last character raised; the key's index is left
         // aside (+key), so the rows come in order from the place index instead of through a sort
         // each row's UTF-8 is copied from SQLite's own buffer into the answer: no array a row; one walk of the rows, the
-        // answer held in pieces (a walk for the sizes first took a quarter of the read at 100,000 cards)
+        // answer held in chunks (a walk for the sizes first took a quarter of the read at 100,000 cards)
         using var statement = Rows($"SELECT body FROM player_{concern.Name} WHERE account_id = ?1 AND +key >= ?2 AND +key < ?3 ORDER BY place", accountId, prefix);
         into.Write("["u8);
         var first = true;

@@ -136,7 +136,7 @@ public class LocalStoreBench
     [Benchmark]
     public int CardListRows()
     {
-        var into = new PiecesWriter();
+        var into = new ChunkWriter();
         _host.Store.WriteRowArray(1, PlayerState.CardConcern, PlayerState.CardRowPrefix, into);
         var length = (int)into.Written.Length;
         into.Return();

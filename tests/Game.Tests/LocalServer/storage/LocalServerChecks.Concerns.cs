@@ -91,7 +91,7 @@ public partial class LocalServerChecks
         Assert.Equal([Spoilt], _host.Game.Read(s => s.PlayersAside(4)));
     }
 
-    // a list of some 1.5 MB, past the server's first pieces and written across their edges: every row's bytes as kept
+    // a list of some 1.5 MB, past the server's first chunks and written across their edges: every row's bytes as kept
     // (two-byte and three-byte characters among them), in place order, which here is neither the keys' nor the rows'
     [Fact]
     public async Task A_large_card_list_comes_byte_for_byte_in_place_order()
