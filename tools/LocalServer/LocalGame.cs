@@ -463,7 +463,7 @@ public sealed partial class LocalGame
     private static LocalGame Build(GameServer server, SqliteAccountStore store, string contentRoot, Func<DateTimeOffset> clock, Action<string> log,
         string receiptKey, Shared shared, bool lane)
     {
-        // its clock's time, not the sample's fixed one: a limited offer made at a day past that had ended once the day came
+        // its clock's time, not the sample's fixed one, for the tables that count from the game's time as they are made
         var game = SampleGame.Install(server, contentRoot, clock().ToUnixTimeSeconds());
         game.ReceiptKey = receiptKey;
         game.CurrencyShortCode = ResCurrencyShort;

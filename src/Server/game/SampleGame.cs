@@ -130,7 +130,7 @@ public sealed partial class SampleGame
     /// <summary>
     /// Installs the sample game and the master data of <paramref name="contentRoot"/> (the repository's content folder by
     /// default); <paramref name="serverTime"/>, when given, is the game's time before the tables that count from it are
-    /// made (a limited offer ends a day after it).
+    /// made (the arena's week end, the trader line-ups' starts).
     /// </summary>
     public static SampleGame Install(GameServer server, string? contentRoot = null, long? serverTime = null)
     {
