@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Lumora.Engine;
 
 namespace Lumora.Desktop.Tests;
@@ -33,26 +34,72 @@ public abstract class WindowTest : IDisposable
     protected virtual void Cleanup() { }
 }
 
+/// <summary>
+/// One turn that holders take in the order they came. A waiter fails only when one holder has kept the turn for the
+/// whole limit: on a loaded machine the queue ahead of a waiter can be long while every holder in it is making
+/// progress (an unfair lock let a test that lent its turn wait a quarter of an hour while others took it again and again).
+/// </summary>
+internal sealed class FairTurn(TimeSpan limit, Func<TimeSpan>? clock = null)
+{
+    private static readonly long s_start = Stopwatch.GetTimestamp();
+    private readonly Func<TimeSpan> _now = clock ?? (() => Stopwatch.GetElapsedTime(s_start));
+    private readonly object _gate = new();
+    private readonly LinkedList<object> _queue = new();
+    private object? _holder;
+    private TimeSpan _heldSince;
+
+    public object? Holder => _holder;
+
+    public int Waiting { get { lock (_gate) return _queue.Count; } }
+
+    public void Take(object holder)
+    {
+        lock (_gate)
+        {
+            var mine = _queue.AddLast(holder);
+            try
+            {
+                while (_holder is not null || _queue.First != mine)
+                {
+                    var heldFor = _holder is null ? TimeSpan.Zero : _now() - _heldSince;
+                    if (heldFor >= limit)
+                        Assert.Fail($"the engine was not free within {limit.TotalMinutes:0.##} minutes: {_holder!.GetType().Name} held it all that time");
+                    // Woken by every give; the time-out only notices a holder that overstays.
+                    Monitor.Wait(_gate, limit - heldFor);
+                }
+            }
+            finally
+            {
+                _queue.Remove(mine);
+                Monitor.PulseAll(_gate);
+            }
+            _holder = holder;
+            _heldSince = _now();
+        }
+    }
+
+    /// <summary>Gives the turn back; nothing when the holder does not hold it.</summary>
+    public bool Give(object holder)
+    {
+        lock (_gate)
+        {
+            if (!ReferenceEquals(_holder, holder)) return false;
+            _holder = null;
+            Monitor.PulseAll(_gate);
+            return true;
+        }
+    }
+}
+
 /// <summary>Whose turn it is at the engine's static state among the tests that run side by side.</summary>
 internal static class EngineTurn
 {
     // Longer than any one test: a holder that never gives the turn back fails the others instead of hanging them.
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(15);
-    private static readonly SemaphoreSlim s_turn = new(1, 1);
-    private static object? s_holder;
+    private static readonly FairTurn s_turn = new(TimeSpan.FromMinutes(15));
 
-    public static void Take(object holder)
-    {
-        if (!s_turn.Wait(Limit)) Assert.Fail($"the engine was not free within {Limit.TotalMinutes:0} minutes");
-        s_holder = holder;
-    }
+    public static void Take(object holder) => s_turn.Take(holder);
 
-    public static void Give(object holder)
-    {
-        if (!ReferenceEquals(s_holder, holder)) return;
-        s_holder = null;
-        s_turn.Release();
-    }
+    public static void Give(object holder) => s_turn.Give(holder);
 
     // Set in the flow that lent the turn (and the tasks it starts), so programs it runs together lend it only once.
     private static readonly AsyncLocal<bool> s_lentHere = new();
@@ -60,7 +107,7 @@ internal static class EngineTurn
     /// <summary>Gives the holder's turn away until the result is disposed; nothing when no test holds it.</summary>
     public static IDisposable Lend()
     {
-        var holder = s_holder;
+        var holder = s_turn.Holder;
         if (holder is null || s_lentHere.Value) return Nothing.Instance;
         Give(holder);
         s_lentHere.Value = true;
