@@ -19,13 +19,21 @@ internal static class LoopbackStepping
 
     public static TimeSpan AnswerCeiling { get; set; } = DefaultAnswerCeiling;
 
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds, giving up once <paramref name="seconds"/> have passed on the
+    /// stepped clock and on the wall clock both: a loaded machine steps slower but never less far, and a fast one
+    /// still leaves work outside the frames (a file read, a worker) its time.
+    /// </summary>
     public static void StepUntil(World world, Func<bool> condition, float dt, double seconds, string what)
     {
         var clock = Stopwatch.StartNew();
+        var stepped = 0.0;
         while (!condition())
         {
-            if (clock.Elapsed.TotalSeconds > seconds) throw new TimeoutException("not reached in time: " + what + InFlightText(world));
+            if (stepped > seconds && clock.Elapsed.TotalSeconds > seconds)
+                throw new TimeoutException("not reached in time: " + what + InFlightText(world));
             StepFrame(world, dt);
+            stepped += dt > 0 ? dt : 1.0 / 60;
         }
     }
 

@@ -70,4 +70,24 @@ public sealed class LoopbackSteppingTests : FreshWorldTest
             call.Abort();
         }
     }
+
+    [Fact]
+    public void A_wait_bounded_in_seconds_goes_as_far_on_the_stepped_clock_however_slow_each_frame_is()
+    {
+        // a loaded machine: each look at the screen costs 60 ms of the wall clock; the state comes at the fourth
+        // frame, 0.13 s of the test's clock, within the wait's 0.2 s
+        var looks = 0;
+        LoopbackStepping.StepUntil(W, () =>
+        {
+            var spent = System.Diagnostics.Stopwatch.StartNew();
+            while (spent.ElapsedMilliseconds < 60) Thread.SpinWait(100);
+            return ++looks > 4;
+        }, Frame, 0.2, "the fourth frame");
+        Assert.Equal(4, W.Clock.FrameCount);
+
+        // a state that never comes still ends the wait, past both bounds, naming it
+        var e = Assert.Throws<TimeoutException>(() => LoopbackStepping.StepUntil(W, () => false, Frame, 0.2, "nothing"));
+        Assert.Equal("not reached in time: nothing", e.Message);
+        Assert.InRange(W.Clock.FrameCount, 4 + 7, 1_000_000);
+    }
 }

@@ -208,13 +208,14 @@ public class StoryTutorialSkipTests : StoryTest, IAsyncLifetime
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
-    // A frame waits on the answers in flight; the wall-clock bound only ends a hung test.
+    // A frame waits on the answers in flight; the bound is 30 s of frames and of the wall clock both, so a loaded
+    // machine only steps slower.
     private void StepUntil(Func<bool> condition, string what)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
+        for (var frames = 0; !condition(); frames++)
         {
-            if (clock.Elapsed.TotalSeconds > 30) throw new TimeoutException("not reached in time: " + what);
+            if (frames > 30 * 60 && clock.Elapsed.TotalSeconds > 30) throw new TimeoutException("not reached in time: " + what);
             LoopbackStepping.StepHost(Host);
         }
     }
