@@ -166,6 +166,9 @@ public partial class LocalServerChecks
         Assert.All(LocalGame.Declared.Keys, p => Assert.True(notes.Contains('"' + p + '"', StringComparison.Ordinal), $"{p}: declared without the notes' reason"));
         Assert.All(Pending.Where(kv => kv.Value.Needs.StartsWith("cannot:", StringComparison.Ordinal)).Select(kv => kv.Key),
             p => Assert.True(notes.Contains('"' + p + '"', StringComparison.Ordinal), $"{p}: pending as a state this server cannot come to, without the notes' reason"));
+        // and the notes name no call pending that the census now brings to its state
+        Assert.All(Regex.Matches(PendingNote(notes), "\"([a-z]+/[A-Za-z]+\\.do)\"").Select(m => m.Groups[1].Value),
+            p => Assert.True(Pending.TryGetValue(p, out var row) && row.Needs.StartsWith("cannot:", StringComparison.Ordinal), $"{p}: the notes say the census cannot bring it to its state, but it is not pending so"));
         // each state's refusal is a call of the catalogue, and its code one the notes' table names
         Assert.All(Refusals, kv => Assert.Contains(catalogue, e => e.Path == kv.Key));
         Assert.All(Refusals, kv => Assert.True(StateRefusals.Value.Contains(kv.Value.New) && StateRefusals.Value.Contains(kv.Value.Played), $"{kv.Key}: a code the notes do not name"));
@@ -256,6 +259,15 @@ public partial class LocalServerChecks
     {
         var doc = File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "..", "docs", "local-server.md"));
         return doc[doc.IndexOf("\n## What a local server cannot do\n", StringComparison.Ordinal)..];
+    }
+
+    // the notes' paragraph on the calls the census cannot bring to their state (none when it is gone)
+    private static string PendingNote(string notes)
+    {
+        var at = notes.IndexOf("The call census (`LocalServerChecks.Pending`)", StringComparison.Ordinal);
+        if (at < 0) return "";
+        var end = notes.IndexOf("\n\n", at, StringComparison.Ordinal);
+        return end < 0 ? notes[at..] : notes[at..end];
     }
 
     /// <summary>The refusals the notes' code table names, each a state a call may meet (a card not held, a mission not reached).</summary>

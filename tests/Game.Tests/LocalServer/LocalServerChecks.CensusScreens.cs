@@ -96,7 +96,8 @@ public partial class LocalServerChecks
             ? GameUnitSetArenaPartsExecRequest.Create(FirstCard(s.Played, 0), (long)v["uniq_id"]!, (int)v["equip"]!, 1)
             : GameUnitSetArenaPartsExecRequest.Create(FirstCard(s.Played, 0), 0, 1, 1),
         ["game/QuestSkipResult.do"] = s => new GameQuestSkipResultRequest(s.Played.Quests.Keys.DefaultIfEmpty(0).Min(), 0, 1),
-        ["game/OperationSkipResult.do"] = s => new GameOperationSkipResultRequest(s.Played.Quests.Keys.DefaultIfEmpty(0).Min(), 1),
+        // the skip window's one run of the conquer-war quest cleared with every perfect rule
+        ["game/OperationSkipResult.do"] = s => new GameOperationSkipResultRequest((int)s.Listed, 1),
         ["game/PresentSell.do"] = s => GamePresentSellRequest.Create([s.Listed]),
         ["game/PremiumFree.do"] = s => GamePremiumFreeRequest.Create(s.Listed),
         ["game/ShopPurchase.do"] = s => GameShopPurchaseRequest.Create((int)s.Listed, 1),
@@ -169,6 +170,7 @@ public partial class LocalServerChecks
         if (path == GamePresentSellRequest.Path) return await SellablePresentAsync(state);
         if (path is "game/QuestUnitList.do" or "game/QuestUnitResult.do") return await UnitQuestOpenAsync(state);
         if (path == GameQuestSkipResultRequest.Path) return await StaminaForAsync(state, state.Played.Quests.Keys.DefaultIfEmpty(0).Min());
+        if (path == GameOperationSkipResultRequest.Path) return await PerfectClearAsync(state);
         if (path is "game/UnitRemodelDizizaCollectReceive.do" or "game/UnitRemodelDizizaCollectReceiveAll.do") return await KiwamiReachedAsync(state);
         if (ListedBefore.TryGetValue(path, out var before))
         {
