@@ -11,6 +11,5 @@ public partial class LocalServerChecks
     /// </summary>
     private static readonly IReadOnlyDictionary<string, (int New, int Played, string Needs)> Pending = new Dictionary<string, (int, int, string)>(StringComparer.Ordinal)
     {
-        ["game/PresentRecvArenaParts.do"] = (10002, 10002, "cannot: a VParts present in the box; no prize of the sample data is a VParts"),
     };
 }

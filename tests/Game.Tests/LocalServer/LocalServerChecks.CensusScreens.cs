@@ -168,6 +168,7 @@ public partial class LocalServerChecks
         if (StoreCalls.Contains(path)) return await PurchaseAsync(path, state);
         if (path == GameUserRecoverBpRequest.Path) return await BpPotionAsync(state);
         if (path == GamePresentSellRequest.Path) return await SellablePresentAsync(state);
+        if (path == GamePresentRecvArenaPartsRequest.Path) return await BlankVPartsPresentAsync(state);
         if (path is "game/QuestUnitList.do" or "game/QuestUnitResult.do") return await UnitQuestOpenAsync(state);
         if (path == GameQuestSkipResultRequest.Path) return await StaminaForAsync(state, state.Played.Quests.Keys.DefaultIfEmpty(0).Min());
         if (path == GameOperationSkipResultRequest.Path) return await PerfectClearAsync(state);
@@ -241,7 +242,7 @@ public partial class LocalServerChecks
             state = state with { Base = (int?)open?["qid"] ?? 0 };
             // the battle's result follows its start
             if (path == GameQuestSeihaResultRequest.Path)
-                await PostAtAsync(_host.Server.HttpsGameUrl + GameQuestSeihaPlayRequest.Path, FormOf(GameQuestSeihaPlayRequest.Create(state.Base, 0, 1)));
+                await StartBaseAsync(state.Base);
             return state;
         }
         if (FriendCalls.TryGetValue(path, out var friends)) return state with { Other = await OtherAccountAsync(state.Account, friends) };
