@@ -121,7 +121,7 @@ public partial class LocalServerChecks
             "helper_uid" => played.HelperUid,
             "pt" or "pt_no" or "party_no" => 1,
             "platform" => 1,
-            "lang" => 1,
+            "lang" => state.Lang,
             _ => null,
         };
         if (held is { } v)
@@ -229,10 +229,12 @@ public partial class LocalServerChecks
         _installs[played] = "device-played" + run;
         var failures = new List<string>();
         var newcomer = await NewPlayerAsync("device-new" + run);
+        // the new player plays in Japanese, the played one in English
         foreach (var account in new[] { newcomer, played })
         {
-            await LoginAsync(account);
-            var state = new CensusState(fixture, account);
+            var lang = account == played ? "1" : "0";
+            await LoginAsync(account, lang: lang);
+            var state = new CensusState(fixture, account, Lang: int.Parse(lang, System.Globalization.CultureInfo.InvariantCulture));
             foreach (var e in catalogue)
             {
                 state = await BeforeAsync(e.Path, state);
@@ -247,8 +249,11 @@ public partial class LocalServerChecks
                     if (res != was) failures.Add($"{account} {e.Path}: pending (needs {pending.Needs}) with {was}, now {(res == 0 || why is null ? "served" : "answered")} {res}: mend its row");
                 }
                 else if (why is not null) failures.Add($"{account} {e.Path}: {why}: {body?.ToJsonString()}");
+                // a refusal's message, which the error dialog shows as sent, is in the player's language
+                if ((int?)body?["res"] is not (null or 0) && (string?)body!["msg"] is { Length: > 0 } msg && HasJapanese(msg) != (lang == "0"))
+                    failures.Add($"{account} {e.Path}: refused in the other language: {msg}");
                 // the login and registration calls of the census must not take the session away
-                if (e.Path is "game/Login.do" or "common/AccountTransfer.do") await LoginAsync(account);
+                if (e.Path is "game/Login.do" or "common/AccountTransfer.do") await LoginAsync(account, lang: lang);
             }
         }
         return (catalogue, failures);
@@ -260,6 +265,9 @@ public partial class LocalServerChecks
         var doc = File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "..", "docs", "local-server.md"));
         return doc[doc.IndexOf("\n## What a local server cannot do\n", StringComparison.Ordinal)..];
     }
+
+    // kana or kanji: a Japanese text (an English one has none)
+    private static bool HasJapanese(string text) => text.Any(c => c is >= '\u3040' and <= '\u30ff' or >= '\u4e00' and <= '\u9fff');
 
     // the notes' paragraph on the calls the census cannot bring to their state (none when it is gone)
     private static string PendingNote(string notes)

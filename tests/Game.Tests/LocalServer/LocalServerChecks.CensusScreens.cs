@@ -14,12 +14,12 @@ public partial class LocalServerChecks
     /// entry's key, a line read in the room, the first row of the list the screen showed before (its key and the row);
     /// the defeat event and its enemy with the automatic party; another account; the domination base; the arena
     /// opponent (or rival team) and the start's log; the co-op room and ship; the raid boss; the store's product, the
-    /// purchase started and the store's receipt of it.
+    /// purchase started and the store's receipt of it; the language the player plays in.
     /// </summary>
     private sealed record CensusState(PlayerState Played, string Account, string ChatKey = "", long ChatLine = 0, long Listed = 0,
         System.Text.Json.Nodes.JsonObject? Row = null, int Gekitai = 0, int GekitaiEnemy = 0, long[]? Party = null, int Other = 0,
         int Base = 0, int Opponent = 0, long Log = 0, long Room = 0, int Ship = 0, long Boss = 0, string Product = "", string Purchase = "",
-        string Receipt = "");
+        string Receipt = "", int Lang = 0);
 
     /// <summary>
     /// The request a screen builds from what it chose, for calls whose form the account's state alone does not make:
@@ -113,11 +113,7 @@ public partial class LocalServerChecks
     private static int Of(CensusState s, string key) => (int?)s.Row?[key] ?? 0;
 
     // the first row's id of a master-data table, which the screen lists from the client's cache
-    private static int FirstOfMaster(string table)
-    {
-        var master = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "masterdata", "GetBaseData.json")))!;
-        return (int)master[table]![0]!["id"]!;
-    }
+    private static int FirstOfMaster(string table) => (int)BaseData()[table]![0]!["id"]!;
 
     private static long FirstVParts(PlayerState p) => (long?)p.VParts.FirstOrDefault()?["uniq_id"] ?? 0;
 
