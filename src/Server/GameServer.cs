@@ -179,6 +179,9 @@ public sealed partial class GameServer : IAsyncDisposable
     /// <summary>Wraps every responder's answer (a store's transaction, a log line); null calls the responder alone.</summary>
     public Func<RecordedRequest, Func<ScriptedAnswer>, ScriptedAnswer>? AroundResponder { get; set; }
 
+    /// <summary>Makes the answer chosen for a request the one sent (a queued one and the fallback's included); null sends it as chosen.</summary>
+    public Func<RecordedRequest, ScriptedAnswer, ScriptedAnswer>? Outgoing { get; set; }
+
     /// <summary>Told of every answer once it is chosen, before it is sent (a log).</summary>
     public Action<RecordedRequest, ScriptedAnswer>? Answered { get; set; }
 
@@ -333,6 +336,7 @@ public sealed partial class GameServer : IAsyncDisposable
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _stopping.Token);
         var (request, queued, responder) = await RecordAsync(context, arrivedAt, cancel.Token);
         var answer = queued ?? Respond(responder, request) ?? ServeFile(request) ?? Fallback?.Invoke(request) ?? DefaultAnswer;
+        if (Outgoing is { } outgoing) answer = outgoing(request, answer);
         Answered?.Invoke(request, answer);
         try
         {

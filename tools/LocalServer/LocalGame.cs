@@ -500,6 +500,7 @@ public sealed partial class LocalGame
         if (lane) return local;
         server.AroundResponder = local.Around;
         server.Fallback = local.NotServed;
+        server.Outgoing = local.InCallersLanguage;
         server.Answered = local.Note;
         return local;
     }
@@ -784,6 +785,18 @@ public sealed partial class LocalGame
             if (_loggedUnserved.Count < 1000 && _loggedUnserved.Add(request.Path)) _log($"{Printable(request.Path)} {ResNotServed} not served");
         }
         return ScriptedAnswer.Head(res: ResNotServed, msg: "not served");
+    }
+
+    /// <summary>
+    /// A refusal's message in the language of the caller's logins (a login's own "lang"); a caller of no session (the
+    /// client says its language at its login alone) gets it as written.
+    /// </summary>
+    private ScriptedAnswer InCallersLanguage(RecordedRequest request, ScriptedAnswer answer)
+    {
+        int? language = request.Path == "game/Login.do" ? SampleGame.LanguageOf(request)
+            : request.Base != ServerBase.Chat && Session(request) is { } account && _shared.LanguageOf.TryGetValue(account, out var known) ? known
+            : null;
+        return language is { } l ? SampleGame.RefusalInLanguage(answer, l) : answer;
     }
 
     private static int? ResultOf(ScriptedAnswer answer)

@@ -12,14 +12,17 @@ public static class SampleDomination
     public static readonly int[] NormalIds = Enumerable.Range(1, 12).Select(i => 71000 + i).ToArray();
     public static readonly int[] ArenaIds = Enumerable.Range(1, 8).Select(i => 81000 + i).ToArray();
     public const int NormalMap = 7, ArenaMap = 12;
+    /// <summary>The blank VParts of <see cref="SampleSet"/>'s first slot (no attribute).</summary>
+    public const int BlankVParts = 3100006;
 
     private static readonly int[] Rows = [2, 1, 0, 1, 2, 3, 4, 3, 2, 1, 2, 3];
 
     // every fourth base is large, the one before it medium; the large ones show large on the minimap
     private static int Square(int i) => i % 4 == 3 ? 2 : i % 4 == 2 ? 1 : 0;
 
-    // a prize of each kind the map draws: premium currency, an item, gold, a unit card
-    private static (int Type, int Id, int Num) Prize(int i) => (i % 4) switch
+    // a prize of each kind the map draws: premium currency, an item, gold, a unit card; the fifth a blank VParts (kind
+    // 10), whose attribute and effect the player chooses as the present box receives it
+    private static (int Type, int Id, int Num) Prize(int i) => i == 4 ? (10, BlankVParts, 1) : (i % 4) switch
     {
         0 => (7, 0, 5),
         1 => (6, 1, 2),

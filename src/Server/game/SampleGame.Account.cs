@@ -112,9 +112,10 @@ public sealed partial class SampleGame
         });
         on("game/Login.do", r =>
         {
+            // a login says its language, its refusal's included
+            Language = LanguageOf(r);
             if (LoginRefusal is { } code) return ScriptedAnswer.Head(res: code, msg: "login refused");
             if (!Accounts.ContainsKey(r.FormValue("account") ?? "")) return ScriptedAnswer.Head(res: ResUnknownAccount, msg: "no such account");
-            Language = LanguageOf(r);
             return ScriptedAnswer.Json(LoginAnswer(UserId))
                 .WithSessionCookies("sample-session-" + UserId.ToString(CultureInfo.InvariantCulture), "sample-lb");
         });

@@ -147,8 +147,9 @@ public sealed partial class SampleGame
         {
             lock (game._gate)
             {
-                try { return answer(r); }
-                catch (MalformedField e) { return ScriptedAnswer.Head(res: ResMalformed, msg: "bad field " + e.Message); }
+                // a refusal's message in the player's language
+                try { return game.RefusalInLanguage(answer(r)); }
+                catch (MalformedField e) { return game.RefusalInLanguage(ScriptedAnswer.Head(res: ResMalformed, msg: "bad field " + e.Message)); }
             }
         });
         On("game/QuestList.do", game.QuestList);

@@ -124,7 +124,7 @@ public class OnlineTitleWindowTests : WindowTest
         {
             var walk = File.ReadAllText(TapScriptRunner.WalkPath(Walk));
             var again = string.Format(SecondStart, "お知らせ", "05_news_again.png");
-            var refused = string.Format(SecondStart, "login refused", "06_refused.png");
+            var refused = string.Format(SecondStart, SampleGame.JapaneseRefusal("login refused"), "06_refused.png");
             async Task Half(string root, bool inWindow)
             {
                 var (server, game, cert) = await StartAsync(root);
@@ -158,7 +158,7 @@ public class OnlineTitleWindowTests : WindowTest
             Assert.Contains("出撃", T("03_next.png"));
             Assert.Contains("ACC-000001", T("04_title_again.png"));
             // the refused login's dialog over the title, the saved account still shown
-            Assert.Contains("login refused", T("06_refused.png"));
+            Assert.Contains(SampleGame.JapaneseRefusal("login refused"), T("06_refused.png"));
             Assert.Contains("ACC-000001", T("06_refused.png"));
         }
         finally

@@ -121,7 +121,7 @@ public partial class LocalServerChecks
             "helper_uid" => played.HelperUid,
             "pt" or "pt_no" or "party_no" => 1,
             "platform" => 1,
-            "lang" => 1,
+            "lang" => state.Lang,
             _ => null,
         };
         if (held is { } v)
@@ -166,6 +166,9 @@ public partial class LocalServerChecks
         Assert.All(LocalGame.Declared.Keys, p => Assert.True(notes.Contains('"' + p + '"', StringComparison.Ordinal), $"{p}: declared without the notes' reason"));
         Assert.All(Pending.Where(kv => kv.Value.Needs.StartsWith("cannot:", StringComparison.Ordinal)).Select(kv => kv.Key),
             p => Assert.True(notes.Contains('"' + p + '"', StringComparison.Ordinal), $"{p}: pending as a state this server cannot come to, without the notes' reason"));
+        // and the notes name no call pending that the census now brings to its state
+        Assert.All(Regex.Matches(PendingNote(notes), "\"([a-z]+/[A-Za-z]+\\.do)\"").Select(m => m.Groups[1].Value),
+            p => Assert.True(Pending.TryGetValue(p, out var row) && row.Needs.StartsWith("cannot:", StringComparison.Ordinal), $"{p}: the notes say the census cannot bring it to its state, but it is not pending so"));
         // each state's refusal is a call of the catalogue, and its code one the notes' table names
         Assert.All(Refusals, kv => Assert.Contains(catalogue, e => e.Path == kv.Key));
         Assert.All(Refusals, kv => Assert.True(StateRefusals.Value.Contains(kv.Value.New) && StateRefusals.Value.Contains(kv.Value.Played), $"{kv.Key}: a code the notes do not name"));
@@ -226,10 +229,12 @@ public partial class LocalServerChecks
         _installs[played] = "device-played" + run;
         var failures = new List<string>();
         var newcomer = await NewPlayerAsync("device-new" + run);
+        // the new player plays in Japanese, the played one in English
         foreach (var account in new[] { newcomer, played })
         {
-            await LoginAsync(account);
-            var state = new CensusState(fixture, account);
+            var lang = account == played ? "1" : "0";
+            await LoginAsync(account, lang: lang);
+            var state = new CensusState(fixture, account, Lang: int.Parse(lang, System.Globalization.CultureInfo.InvariantCulture));
             foreach (var e in catalogue)
             {
                 state = await BeforeAsync(e.Path, state);
@@ -244,8 +249,11 @@ public partial class LocalServerChecks
                     if (res != was) failures.Add($"{account} {e.Path}: pending (needs {pending.Needs}) with {was}, now {(res == 0 || why is null ? "served" : "answered")} {res}: mend its row");
                 }
                 else if (why is not null) failures.Add($"{account} {e.Path}: {why}: {body?.ToJsonString()}");
+                // a refusal's message, which the error dialog shows as sent, is in the player's language
+                if ((int?)body?["res"] is not (null or 0) && (string?)body!["msg"] is { Length: > 0 } msg && HasJapanese(msg) != (lang == "0"))
+                    failures.Add($"{account} {e.Path}: refused in the other language: {msg}");
                 // the login and registration calls of the census must not take the session away
-                if (e.Path is "game/Login.do" or "common/AccountTransfer.do") await LoginAsync(account);
+                if (e.Path is "game/Login.do" or "common/AccountTransfer.do") await LoginAsync(account, lang: lang);
             }
         }
         return (catalogue, failures);
@@ -256,6 +264,18 @@ public partial class LocalServerChecks
     {
         var doc = File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "..", "docs", "local-server.md"));
         return doc[doc.IndexOf("\n## What a local server cannot do\n", StringComparison.Ordinal)..];
+    }
+
+    // kana or kanji: a Japanese text (an English one has none)
+    private static bool HasJapanese(string text) => text.Any(c => c is >= '\u3040' and <= '\u30ff' or >= '\u4e00' and <= '\u9fff');
+
+    // the notes' paragraph on the calls the census cannot bring to their state (none when it is gone)
+    private static string PendingNote(string notes)
+    {
+        var at = notes.IndexOf("The call census (`LocalServerChecks.Pending`)", StringComparison.Ordinal);
+        if (at < 0) return "";
+        var end = notes.IndexOf("\n\n", at, StringComparison.Ordinal);
+        return end < 0 ? notes[at..] : notes[at..end];
     }
 
     /// <summary>The refusals the notes' code table names, each a state a call may meet (a card not held, a mission not reached).</summary>

@@ -11,7 +11,5 @@ public partial class LocalServerChecks
     /// </summary>
     private static readonly IReadOnlyDictionary<string, (int New, int Played, string Needs)> Pending = new Dictionary<string, (int, int, string)>(StringComparer.Ordinal)
     {
-        ["game/OperationSkipResult.do"] = (24001, 24001, "a conquer-war quest cleared with every perfect rule: a whole match played to its win; the played fixture has none"),
-        ["game/PresentRecvArenaParts.do"] = (10002, 10002, "cannot: a VParts present in the box; no prize of the sample data is a VParts"),
     };
 }

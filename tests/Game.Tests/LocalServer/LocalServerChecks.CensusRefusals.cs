@@ -45,7 +45,6 @@ public partial class LocalServerChecks
         ["game/PilotChipPersonalize.do"] = Both(ResCode.ERR_PILOT_CHIP_PERSONALIZE, "the first chip, which its unit cannot take designated"),
         ["game/ArenaMedalChangeExec.do"] = Both(ResCode.ERR_TRADER_SHORTAGE_MATERIAL, "the medal trader's first entry, with too few medals"),
         ["game/CardCombineEvolveExec.do"] = Both(ResCode.ERR_COMBINE_EVOLVE_NOT_ENOUGH_GOLD, "the first unit's evolution, its money spent on the cross-Velta exchange before it"),
-        ["game/ShopPurchase.do"] = Both(ResCode.LESS_CP, "the shop's first goods, with too little currency"),
         ["game/ArenaRivalPlay.do"] = Both(ResCode.ERR_ARENA_RIVAL_INTERVAL, "the first rival, resting from the fight whose result came before"),
         ["game/UserRecoverEp.do"] = Both(ResCode.ERR_USER_FULL_EP, "energy full: the arena's start spends it after this call"),
         ["game/UnitRemodelBonusChoose.do"] = Both(ResCode.ERR_REMODEL_BONUS_INVALID_BONUS_ID, "no bonus on offer: the first unit's values are not all full"),

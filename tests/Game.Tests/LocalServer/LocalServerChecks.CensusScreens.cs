@@ -14,12 +14,12 @@ public partial class LocalServerChecks
     /// entry's key, a line read in the room, the first row of the list the screen showed before (its key and the row);
     /// the defeat event and its enemy with the automatic party; another account; the domination base; the arena
     /// opponent (or rival team) and the start's log; the co-op room and ship; the raid boss; the store's product, the
-    /// purchase started and the store's receipt of it.
+    /// purchase started and the store's receipt of it; the language the player plays in.
     /// </summary>
     private sealed record CensusState(PlayerState Played, string Account, string ChatKey = "", long ChatLine = 0, long Listed = 0,
         System.Text.Json.Nodes.JsonObject? Row = null, int Gekitai = 0, int GekitaiEnemy = 0, long[]? Party = null, int Other = 0,
         int Base = 0, int Opponent = 0, long Log = 0, long Room = 0, int Ship = 0, long Boss = 0, string Product = "", string Purchase = "",
-        string Receipt = "");
+        string Receipt = "", int Lang = 0);
 
     /// <summary>
     /// The request a screen builds from what it chose, for calls whose form the account's state alone does not make:
@@ -96,7 +96,8 @@ public partial class LocalServerChecks
             ? GameUnitSetArenaPartsExecRequest.Create(FirstCard(s.Played, 0), (long)v["uniq_id"]!, (int)v["equip"]!, 1)
             : GameUnitSetArenaPartsExecRequest.Create(FirstCard(s.Played, 0), 0, 1, 1),
         ["game/QuestSkipResult.do"] = s => new GameQuestSkipResultRequest(s.Played.Quests.Keys.DefaultIfEmpty(0).Min(), 0, 1),
-        ["game/OperationSkipResult.do"] = s => new GameOperationSkipResultRequest(s.Played.Quests.Keys.DefaultIfEmpty(0).Min(), 1),
+        // the skip window's one run of the conquer-war quest cleared with every perfect rule
+        ["game/OperationSkipResult.do"] = s => new GameOperationSkipResultRequest((int)s.Listed, 1),
         ["game/PresentSell.do"] = s => GamePresentSellRequest.Create([s.Listed]),
         ["game/PremiumFree.do"] = s => GamePremiumFreeRequest.Create(s.Listed),
         ["game/ShopPurchase.do"] = s => GameShopPurchaseRequest.Create((int)s.Listed, 1),
@@ -112,11 +113,7 @@ public partial class LocalServerChecks
     private static int Of(CensusState s, string key) => (int?)s.Row?[key] ?? 0;
 
     // the first row's id of a master-data table, which the screen lists from the client's cache
-    private static int FirstOfMaster(string table)
-    {
-        var master = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "masterdata", "GetBaseData.json")))!;
-        return (int)master[table]![0]!["id"]!;
-    }
+    private static int FirstOfMaster(string table) => (int)BaseData()[table]![0]!["id"]!;
 
     private static long FirstVParts(PlayerState p) => (long?)p.VParts.FirstOrDefault()?["uniq_id"] ?? 0;
 
@@ -167,8 +164,10 @@ public partial class LocalServerChecks
         if (StoreCalls.Contains(path)) return await PurchaseAsync(path, state);
         if (path == GameUserRecoverBpRequest.Path) return await BpPotionAsync(state);
         if (path == GamePresentSellRequest.Path) return await SellablePresentAsync(state);
+        if (path == GamePresentRecvArenaPartsRequest.Path) return await BlankVPartsPresentAsync(state);
         if (path is "game/QuestUnitList.do" or "game/QuestUnitResult.do") return await UnitQuestOpenAsync(state);
         if (path == GameQuestSkipResultRequest.Path) return await StaminaForAsync(state, state.Played.Quests.Keys.DefaultIfEmpty(0).Min());
+        if (path == GameOperationSkipResultRequest.Path) return await PerfectClearAsync(state);
         if (path is "game/UnitRemodelDizizaCollectReceive.do" or "game/UnitRemodelDizizaCollectReceiveAll.do") return await KiwamiReachedAsync(state);
         if (ListedBefore.TryGetValue(path, out var before))
         {
@@ -239,7 +238,7 @@ public partial class LocalServerChecks
             state = state with { Base = (int?)open?["qid"] ?? 0 };
             // the battle's result follows its start
             if (path == GameQuestSeihaResultRequest.Path)
-                await PostAtAsync(_host.Server.HttpsGameUrl + GameQuestSeihaPlayRequest.Path, FormOf(GameQuestSeihaPlayRequest.Create(state.Base, 0, 1)));
+                await StartBaseAsync(state.Base);
             return state;
         }
         if (FriendCalls.TryGetValue(path, out var friends)) return state with { Other = await OtherAccountAsync(state.Account, friends) };

@@ -56,6 +56,8 @@ public partial class LocalServerChecks
         ["game/ArenaRevengeResult.do"] = s => Won(s).RequestFor(VsDataManager.VSType.REVENGE, false)!,
         ["game/ArenaExRevengeResult.do"] = s => Won(s).RequestFor(VsDataManager.VSType.REVENGE, true)!,
         ["game/UnitRemodelDizizaCollectReceive.do"] = s => GameUnitRemodelDizizaCollectReceiveRequest.Create((int)s.Listed),
+        // a blank VParts present received with the choice window's first attribute and the first effect it offers
+        ["game/PresentRecvArenaParts.do"] = s => GamePresentRecvArenaPartsRequest.Create(s.Listed, VPartsSelectWin.Conv.ArenaDefAttr(VPartsSelectWin.VPARTS_ATTR.ATK), Of(s, "m_type")),
         // a battle-point potion held, one used
         ["game/UserRecoverBp.do"] = _ => GameUserRecoverBpRequest.Create(1, Lumora.Data.ItemDef.POT_POWER, 1),
         // the store's first product, the consent to a purchase started and the store's receipt of it
@@ -245,12 +247,58 @@ public partial class LocalServerChecks
             var box = await CallAsync(GamePresentListRequest.Create());
             if ((box?["list"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(SaleOffers) is { } present)
                 return state with { Listed = (long)present["uid"]!, Row = present };
-            var map = await CallAsync(GameQuestSeihaListRequest.Create());
-            var next = (int?)(map?["list"] as JsonArray)?.FirstOrDefault(b => (int?)b?["status"] is -1 or 0 or 2)?["qid"] ?? 0;
-            await CallAsync(GameQuestSeihaPlayRequest.Create(next, 0, 1));
-            await CallAsync(Made<GameQuestSeihaResultRequest>(("pt", 1), ("qid", next), ("rslt", 1), ("wave", 1)));
+            await WinNextBaseAsync();
         }
         return state;
+    }
+
+    /// <summary>
+    /// A VParts present of no attribute, as the box offers it to choose for (the choice window lists the effects of
+    /// its slot and rarity): while the box holds none, the first domination base not yet won is played and won (the
+    /// sample data's fifth base pays one).
+    /// </summary>
+    private async Task<CensusState> BlankVPartsPresentAsync(CensusState state)
+    {
+        for (var round = 0; round < 6; round++)
+        {
+            var box = await CallAsync(GamePresentListRequest.Create());
+            if ((box?["list"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(p => (int?)p["type"] == PresentBoxDatamodel.KindVParts
+                    && VPartsMaster.Value.GetValueOrDefault((int?)p["pid"] ?? 0) is { Attr: 0 }) is { } present)
+            {
+                var (equip, rarity, _) = VPartsMaster.Value[(int)present["pid"]!];
+                var effect = VPartsMain.Value.First(m => m.Equip == equip && m.Rarity == rarity).Main;
+                return state with { Listed = (long)present["uid"]!, Row = new JsonObject { ["m_type"] = VPartsSelectWin.Conv.ArenaDefParamType(VPartsSelectWin.Conv.VpartsEffect(effect)) } };
+            }
+            await WinNextBaseAsync();
+        }
+        return state;
+    }
+
+    // the VParts of the master data the client caches: each one's slot, rarity and attribute, and the main effects of a slot and rarity
+    private static readonly Lazy<Dictionary<int, (int Equip, int Rarity, int Attr)>> VPartsMaster = new(() =>
+        BaseData()["arena_parts"]!.AsArray().ToDictionary(v => (int)v!["id"]!, v => ((int)v!["equip"]!, (int)v["rarity"]!, (int)v["attr"]!)));
+
+    private static readonly Lazy<List<(int Equip, int Rarity, int Main)>> VPartsMain = new(() =>
+        [.. BaseData()["arena_parts_main"]!.AsArray().Select(m => ((int)m!["equip"]!, (int)m["rarity"]!, (int)m["main_type"]!))]);
+
+    private static JsonNode BaseData() => JsonNode.Parse(File.ReadAllText(Path.Combine(SampleGame.ContentFolder()!, "masterdata", "GetBaseData.json")))!;
+
+    // the first domination base not yet won, played and won (its first clear sends its prize)
+    private async Task WinNextBaseAsync()
+    {
+        var map = await CallAsync(GameQuestSeihaListRequest.Create());
+        var next = (int?)(map?["list"] as JsonArray)?.FirstOrDefault(b => (int?)b?["status"] is -1 or 0 or 2)?["qid"] ?? 0;
+        await StartBaseAsync(next);
+        await CallAsync(Made<GameQuestSeihaResultRequest>(("pt", 1), ("qid", next), ("rslt", 1), ("wave", 1)));
+    }
+
+    // a domination base's battle started with the first party; short of stamina, the player refills it first, as the
+    // stamina dialog offers
+    private async Task StartBaseAsync(int qid)
+    {
+        if ((int?)(await CallAsync(GameQuestSeihaPlayRequest.Create(qid, 0, 1)))?["res"] != SampleGame.ResStaminaShort) return;
+        await CallAsync(GameUserRecoverApRequest.Create(0, 0, 1));
+        await CallAsync(GameQuestSeihaPlayRequest.Create(qid, 0, 1));
     }
 
     /// <summary>
@@ -271,11 +319,7 @@ public partial class LocalServerChecks
                     .Select(i => (int?)rows?["d" + i]?[0]?["id"] ?? 0).FirstOrDefault();
                 return state with { Listed = uid, Row = new JsonObject { ["did"] = did } };
             }
-            var map = await CallAsync(GameQuestSeihaListRequest.Create());
-            var next = (int?)(map?["list"] as JsonArray)?.FirstOrDefault(b => (int?)b?["status"] is -1 or 0 or 2)?["qid"] ?? 0;
-            await CallAsync(GameUserRecoverApRequest.Create(0, 0, 1));
-            await CallAsync(GameQuestSeihaPlayRequest.Create(next, 0, 1));
-            await CallAsync(Made<GameQuestSeihaResultRequest>(("pt", 1), ("qid", next), ("rslt", 1), ("wave", 1)));
+            await WinNextBaseAsync();
         }
         return state;
     }

@@ -34,7 +34,7 @@ public class ArenaRankingTests : ArenaTopTest
         ["list"] = new JsonArray(new JsonObject { ["uid"] = 1, ["name"] = "One", ["rank"] = 14, ["rk"] = 1, ["pt"] = 900 }),
     }));
 
-    private static bool PeriodOverShown() => ShownDialog()?.m_message?.Text.Contains("the arena period is over", StringComparison.Ordinal) == true;
+    private bool PeriodOverShown() => ShownDialog()?.m_message?.Text.Contains(Game.RefusalText("the arena period is over"), StringComparison.Ordinal) == true;
 
     private bool Arrows(out bool next)
     {

@@ -222,7 +222,7 @@ public class ArenaRoadTests : ArenaTopTest
         Game.ArenaClosedRes = res;
         Battle();
         StepTapping(() => ShownDialog() is not null, "the period dialog");
-        Drawn.Holds("the arena period is over", ShownDialog()!.m_message);
+        Drawn.Holds(Game.RefusalText("the arena period is over"), ShownDialog()!.m_message);
         TapDialogButton();
         StepTapping(() => SceneManager.IsNextScene("pvp_menu") || SceneManager.IsCurrentScene("pvp_menu"), "the arena top");
         Assert.Null(BattleDataManager.vs_data);

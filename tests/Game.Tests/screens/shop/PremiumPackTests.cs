@@ -16,11 +16,11 @@ public class PremiumPackTests : SampleGameBootTest
 {
     private readonly List<bool> _ended = new();
 
-    private void Open()
+    private void Open(int language = SampleGame.English)
     {
         Boot();
-        // an English run: the server names its packs in English
-        Game.Language = SampleGame.English;
+        // an English run unless said: the server names its packs in English
+        Game.Language = language;
         NetworkContext.baseURL = Server!.GameUrl;
         EnterUnitMenu();
         TimeManager.ServerTime = Game.ServerTime;
@@ -111,12 +111,15 @@ public class PremiumPackTests : SampleGameBootTest
     }
 
     [Theory]
-    // the free pack claimed on another device while the list was shown, or a pack started there
-    [InlineData(false, "the free pack was claimed")]
-    [InlineData(true, "a pack is running")]
-    public void A_claim_refused_by_the_pack_state_shows_the_server_s_message_for_it_and_claims_nothing(bool running, string message)
+    // the free pack claimed on another device while the list was shown, or a pack started there; the message in the
+    // player's language
+    [InlineData(false, SampleGame.English, "the free pack was claimed")]
+    [InlineData(true, SampleGame.English, "a pack is running")]
+    [InlineData(false, SampleGame.Japanese, "無料パックは受け取り済みです")]
+    [InlineData(true, SampleGame.Japanese, "パックの効果期間中です")]
+    public void A_claim_refused_by_the_pack_state_shows_the_server_s_message_for_it_and_claims_nothing(bool running, int language, string message)
     {
-        Open();
+        Open(language);
         StepUntil(() => PurchaseCpMain.ExistPurchaseScene && PackRows().Count == 2, "the pack rows");
         Frames(10);
         if (running) Game.Player.PackEnd = Game.ServerTime + 86400;

@@ -157,7 +157,7 @@ public class TitleOnlineTests : OnlineTitleTest
         Assert.Equal(TitleMain.MaxRegistRequests, Game.Registrations.Count);
         Assert.Equal(TitleMain.TouchToNext.None, OnlineTitle.touchToNext);
         Frames(3);
-        Assert.NotNull(DrawList.Current.FindText("install id in use"));
+        Assert.NotNull(DrawList.Current.FindText(Game.RefusalText("install id in use")));
         Assert.Equal("", SaveContext.loginAccount);
         Assert.Equal("", SystemFunction.LoadString(SaveContext.keyUUID, ""));
 

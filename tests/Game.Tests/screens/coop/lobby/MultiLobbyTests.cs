@@ -401,7 +401,7 @@ public class MultiLobbyTests : SampleGameBootTest
         Taps.Tap(Room(100003).clickEvent);
         StepUntil(() => MultiDefaultDialogWin.Inst is not null, "the room-full message");
         Assert.Equal(Localization.Get("MULTI_LOBBY_ROOM_FULL_TITLE"), Read(ShownMessage().titleLabel));
-        Assert.Equal("the room is full", Read(ShownMessage().messageLabel));
+        Assert.Equal(Game.RefusalText("the room is full"), Read(ShownMessage().messageLabel));
         Until(S.SELECTROOM);
         Assert.Equal(lists + 1, Calls("game/MultiSenikiEntry.do"));
         Assert.Equal(20, Room(100003).RoomData!.u_num);
@@ -429,7 +429,7 @@ public class MultiLobbyTests : SampleGameBootTest
         foreach (var room in new long[] { 100001, 100002, 100003, 100004, 100005, 100006 }) Game.FillCoopRoom(room);
         Taps.Tap(Controller.top_view!.autoClickEvent);
         StepUntil(() => MultiDefaultDialogWin.Inst is not null, "the room-full message");
-        Assert.Equal("every room is full", Read(ShownMessage().messageLabel));
+        Assert.Equal(Game.RefusalText("every room is full"), Read(ShownMessage().messageLabel));
         CloseMessage();
         Assert.Equal(S.TOP, Controller.Status);
         Taps.Tap(Controller.top_view!.autoClickEvent);
