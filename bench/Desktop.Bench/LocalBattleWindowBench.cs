@@ -47,8 +47,22 @@ public class LocalBattleWindowBench : WindowBench
         Console.WriteLine($"// second run: {Run()}");
     }
 
+    private readonly List<Split> _runs = new();
+
     [Benchmark]
-    public int LocalBattleToStageClear() => Run().Frames;
+    public int LocalBattleToStageClear()
+    {
+        var split = Run();
+        _runs.Add(split);
+        return split.Frames;
+    }
+
+    // each measured run's frames a second, so one launch gives its spread and not only the set-up's two runs
+    [IterationCleanup]
+    public void PrintRun()
+    {
+        if (_runs.Count > 0) Console.WriteLine($"// run {_runs.Count}: {_runs[^1]}");
+    }
 
     private Split Run()
     {

@@ -13,7 +13,9 @@ namespace Lumora.Game.Bench;
 /// second story quest's episode open: the row's tap to the helper list settled with its plates, and the party
 /// window's sortie to the battle scene entered (its opening story starts there). Stepped as the paced window is
 /// (<see cref="PacedFrames"/>), so a frame spent awaiting an answer counts as the window's frame; each returns the
-/// game seconds it took, the player's wait, and the last figures are printed when the run ends.
+/// game seconds it took, the player's wait, and the last figures are printed when the run ends. The list is waited
+/// for until a plate can be tapped: settled, and the fader (which takes every touch while it runs) gone; the time
+/// the list settled under the fade-in is kept beside it.
 /// </summary>
 public class SortieRoadBench
 {
@@ -22,7 +24,7 @@ public class SortieRoadBench
     private GameServer _server = null!;
     private BenchWorld? _bench;
 
-    public static double LastTapToListSeconds, LastSortieToBattleSeconds;
+    public static double LastTapToListSeconds, LastListSettledSeconds, LastSortieToBattleSeconds;
 
     /// <summary>
     /// Whether the sortie is tapped only once the party window's own unit records have come (a player reading the
@@ -38,7 +40,7 @@ public class SortieRoadBench
     public void Cleanup()
     {
         _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Console.WriteLine($"// quest tap to the helper list {LastTapToListSeconds:F2} game s; sortie to the battle scene {LastSortieToBattleSeconds:F2} game s (party settled: {PartySettled})");
+        Console.WriteLine($"// quest tap to the helper list {LastTapToListSeconds:F2} game s (settled under the fade-in at {LastListSettledSeconds:F2}); sortie to the battle scene {LastSortieToBattleSeconds:F2} game s (party settled: {PartySettled})");
     }
 
     [IterationSetup]
@@ -73,9 +75,12 @@ public class SortieRoadBench
 
     private void ToTheList()
     {
+        var start = Clock.Time;
         Row()!.Tap();
         Step(() => HelperSelectionView.Instance is { IsInitalized: true } v && v.m_whole_list.Count > 0 && TeamConfirmationMain.Instance?.Step == "WaitSelectFriend",
             "the helper list");
+        LastListSettledSeconds = Clock.Time - start;
+        Step(() => Fade.IsDone, "the fade-in's end");
     }
 
     [Benchmark]

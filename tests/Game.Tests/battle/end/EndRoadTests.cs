@@ -264,12 +264,13 @@ public class LoseRoadTests : EndRoadTest
         Win();
         StepFrames(1);
         Assert.False(Battle.waitQuestResult());
+        // asked of the battle while it stands: once it has left, the menus it left for clear the battle's set-up
+        Assert.False(BattleManager.checkRequestRaidBossHelp());
         StepPanelsToEnd();
         StepUntilLeft(seconds: 5);
         // A local battle answers itself; the others have no answer at all.
         if (kind == NoResultKind.Debug) Assert.True(Battle.ResultConnecter is { IsSuccess: true });
         else Assert.Null(Battle.ResultConnecter);
-        Assert.False(BattleManager.checkRequestRaidBossHelp());
         Assert.Equal(0, Server.RequestCount);
     }
 }

@@ -1,6 +1,7 @@
 using Lumora.Api;
 using Lumora.Data;
 using Lumora.Engine;
+using Lumora.Net;
 using Lumora.Screens.Party;
 using Lumora.TestServer;
 using Lumora.Tests.Net;
@@ -83,6 +84,8 @@ public class PartyWindowStaminaTests : TeamConfirmationTest
     public void Full_stamina_shows_at_once_yellow_above_the_maximum_and_a_zero_maximum_an_empty_bar()
     {
         OpenWindow();
+        // the opening's stamina answer in too, or it would redraw the panel in the frame looked at
+        StepUntil(() => ConnectManager.IsDone, "the window's calls");
         Show(60, 50, 0);
         Frames(1);
         Assert.Equal(("60", Yellow, "00:00", 1f), (Drawn.Text(Window.m_txtCurrentAp), Drawn.Ink(Window.m_txtCurrentAp), Drawn.Text(Window.m_txtApRecTime), Window.m_barAp!.Value));
