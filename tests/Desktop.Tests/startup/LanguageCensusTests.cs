@@ -125,7 +125,7 @@ public class LanguageCensusTests
         ["Lance Storm"] = "the name of that unit's finisher",
         ["Sample Pilot"] = "the sample game's player name",
         ["Blue Falcon"] = "a helper's player name", ["Velta Ace"] = "a helper's player name", ["Iron Crow"] = "a helper's player name",
-        ["Aki A."] = "a pilot's proper name",
+        ["Aki A."] = "a pilot's proper name", ["Eli E."] = "a pilot's proper name",
         ["Aster"] = "a unit's proper name", ["Ember"] = "a unit's proper name",
         ["Aster Strike"] = "a unit's finisher, a proper name", ["Ember Strike"] = "a unit's finisher, a proper name",
         ["A"] = "a sample pilot chip's letter, a proper name (パイロットチップA)", ["F"] = "a sample pilot chip's letter, a proper name (パイロットチップF)",

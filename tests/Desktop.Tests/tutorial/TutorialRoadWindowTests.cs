@@ -23,6 +23,8 @@ public class TutorialRoadWindowTests : WindowTest
     // the road is long: stepped as fast as the machine goes, one seed for every run
     private static readonly string[] ClientOptions = ["--seed", "1", "--unpaced"];
 
+    private static readonly HashSet<string> HomesAfterTutorial = new(StringComparer.Ordinal) { "31_home.png", "40_home.png", "50_home.png" };
+
     // a text run that is a clock alone (home's and the quest map's time to full stamina), and a raid boss's time to
     // escape (its seconds a run of their own)
     private static readonly Regex RecoveryClock = new(@"(?m)^(\d+,\d+: )\d{1,3}:\d{2}$", RegexOptions.CultureInvariant);
@@ -68,12 +70,14 @@ public class TutorialRoadWindowTests : WindowTest
             string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
             Assert.Equal(["01_question.png", "02_first_battle.png", "03_drops.png", "04_quest_pointed.png", "05_helper.png", "06_sortie.png",
                 "07_friend.png", "08_third_quest.png", "09_rank_up.png", "10_map_word.png", "11_home_lottery.png", "12_lottery_draw.png",
-                "20_resumed.png", "21_confirm.png", "22_drawn.png", "23_team_word.png", "24_formation_cell.png", "25_missions_word.png",
+                "20_resumed.png", "21_confirm.png", "21_reveal.png", "22_drawn.png", "23_team_word.png", "24_formation_cell.png", "25_missions_word.png",
                 "26_reward.png", "27_detail.png", "28_name_guide.png", "29_name.png", "30_news.png", "31_home.png", "32_menu.png",
                 "40_home.png", "41_episode.png", "42_team.png", "43_items.png", "44_first_clear.png", "45_raid_tab.png", "46_next_quest.png",
                 "47_team.png", "48_items.png", "49_map.png", "50_home.png"], shots);
             // the guide's draw comes again after the restart, as the server recorded the road up to it
             Assert.Contains("出撃おつかれさまでした", T("20_resumed.png"));
+            // the guided draw's reveal stays on screen: the unit drawn, its values
+            Assert.Contains(": 攻撃\n", T("21_reveal.png"));
             // home after the tutorial: the chosen name, no guide's word
             Assert.Contains(": ミナト\n", T("31_home.png"));
             Assert.DoesNotContain("リナ", T("31_home.png"));
@@ -117,6 +121,11 @@ public class TutorialRoadWindowTests : WindowTest
                     .Select(c => (LanguageCensusTests.PathOf(c.Source), c.Text!)).ToList();
                 StoreFigures.Check(what + ", " + shot, drawn, Path.Combine(root, "server"));
                 other.UnionWith(LanguageCensusTests.OtherLanguage(host.DrawList, shot, lang));
+                // home after the tutorial, and after a restart, has no guide's pointer
+                if (HomesAfterTutorial.Contains(shot))
+                    foreach (var c in host.DrawList.Commands)
+                        Assert.False(TapScript.Shown(c) && LanguageCensusTests.PathOf(c.Source).Contains("/spr_cursor", StringComparison.Ordinal),
+                            $"{what}, {shot}: the guide's pointer is drawn ({LanguageCensusTests.PathOf(c.Source)})");
             }));
         }
         finally { LocalServerWindowTests.Stop(server); }
