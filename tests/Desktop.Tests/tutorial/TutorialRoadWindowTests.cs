@@ -49,7 +49,8 @@ public class TutorialRoadWindowTests : WindowTest
             // the folders a leg left (the client's data, the server's players) start the next
             void Saved(string to) { foreach (var folder in new[] { "dirs", "server" }) Legs.CopyFolder(Path.Combine(headless, folder), Path.Combine(to, folder)); }
             Saved(resumed);
-            // the quests' window leg waits for the folders the headless resumed leg leaves, then plays beside its next
+            // the quests' window leg waits for the folders the headless resumed leg leaves and plays after the resumed
+            // window leg (one program at a time), beside the quests' headless leg
             var home = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
             Legs.Beside(() =>
             {
@@ -60,8 +61,9 @@ public class TutorialRoadWindowTests : WindowTest
                 }
                 finally { home.TrySetResult(Directory.Exists(Path.Combine(later, "server"))); }
                 Leg(headless, quests, false, "the two quests (headless)");
-            }, () => Leg(resumed, resume, true, "the road resumed (window)"), () =>
+            }, () =>
             {
+                Leg(resumed, resume, true, "the road resumed (window)");
                 if (home.Task.GetAwaiter().GetResult()) Leg(later, quests, true, "the two quests (window)");
             });
             foreach (var shot in Directory.GetFiles(resumed, "*.png*").Concat(Directory.GetFiles(later, "*.png*"))) File.Copy(shot, Path.Combine(window, Path.GetFileName(shot)));
