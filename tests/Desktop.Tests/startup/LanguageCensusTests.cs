@@ -125,7 +125,7 @@ public class LanguageCensusTests
         ["Lance Storm"] = "the name of that unit's finisher",
         ["Sample Pilot"] = "the sample game's player name",
         ["Blue Falcon"] = "a helper's player name", ["Velta Ace"] = "a helper's player name", ["Iron Crow"] = "a helper's player name",
-        ["Aki A."] = "a pilot's proper name",
+        ["Aki A."] = "a pilot's proper name", ["Eli E."] = "a pilot's proper name",
         ["Aster"] = "a unit's proper name", ["Ember"] = "a unit's proper name",
         ["Aster Strike"] = "a unit's finisher, a proper name", ["Ember Strike"] = "a unit's finisher, a proper name",
         ["A"] = "a sample pilot chip's letter, a proper name (パイロットチップA)", ["F"] = "a sample pilot chip's letter, a proper name (パイロットチップF)",
@@ -147,6 +147,8 @@ public class LanguageCensusTests
         ["Ren Ishida"] = "a pilot's proper name", ["Lee Park"] = "a pilot's proper name",
         ["Mira"] = "another player's name in the co-op playback's room",
         ["Aurora"] = "a unit's proper name", ["Dusk"] = "a unit's proper name", ["Frost"] = "a unit's proper name",
+        ["Flint"] = "a unit's proper name", ["Gale"] = "a unit's proper name",
+        ["Brill"] = "a tutorial helper's player name", ["Caelum"] = "a tutorial helper's player name",
     };
 
     /// <summary>
@@ -628,6 +630,14 @@ public class LanguageCensusTests
         }
         read(host.DrawList);
         Assert.True(script.Failure is null && (script.IsDone || quit), $"{what}: its walk did not end: {script.Failure ?? "still waiting"}");
+    }
+
+    /// <summary>The texts of the other language than <paramref name="lang"/> the frame draws ("level/scene | path | text").</summary>
+    internal static SortedSet<string> OtherLanguage(DrawList draw, string what, string lang)
+    {
+        var wrong = new SortedSet<string>(StringComparer.Ordinal);
+        Read(draw, what, lang, wrong);
+        return wrong;
     }
 
     private static void Read(DrawList draw, string level, string lang, SortedSet<string> wrong)

@@ -5,6 +5,7 @@ using Lumora.Media;
 using Lumora.Tests.Core;
 using static Lumora.Screens.Gacha.GashaDrawDemo;
 using Lumora.Tests;
+using Lumora.Screens.Tutorial;
 
 namespace Lumora.Screens.Gacha.Tests;
 
@@ -134,6 +135,21 @@ public class DrawPresentationTests : FreshWorldTest
         // direct: the presentation stands here without its screen, whose back key hands the press to this handler
         p.OnBackBtnPressedWhenPlayingAnimation();
         Assert.Equal("WaitRobotAnimEnd", p.m_proc.Func?.Method.Name);
+    }
+
+    [Fact]
+    public void The_tutorials_one_draw_keeps_its_reveal_on_screen_until_the_player_taps_it()
+    {
+        TutorialManager.IsTutorial = true;
+        var p = Start(Prepare([Card(Top, 1)], [Prize(Top)]));
+        StepUntil(p, () => p.m_proc.Func?.Method.Name == "WaitRobotAnimEnd");
+        // the pilot's part plays out; the drawn unit stays with its rarity until a tap, as no detail follows it here
+        Step(300, 1f / 30f);
+        Assert.Empty(_ends);
+        Assert.Equal("Ren Ishida", Drawn.Text(p.m_status_controller!.m_txt_name_chara!));
+        Assert.NotNull(Drawn.Picture(p.m_rarity_icon));
+        Taps.Tap(p.m_coli_finish);
+        Assert.Equal(["end"], _ends);
     }
 
     [Fact]

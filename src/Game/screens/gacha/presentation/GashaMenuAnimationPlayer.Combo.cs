@@ -413,9 +413,11 @@ public sealed partial class GashaMenuAnimationPlayer
 
     private void SingleFollowUps()
     {
+        // the tutorial's draw opens no detail after it: its reveal stands until the tap on the whole screen, or the
+        // player would have seen the unit for a second
         if (TutorialManager.IsTutorial)
         {
-            OnClickReturn_cb();
+            ShowFinishCollider();
             return;
         }
         VeltaLink(OpenSingleDetail, ChangeToSynthesis, comboSale: false);

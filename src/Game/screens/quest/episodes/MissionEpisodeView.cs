@@ -196,13 +196,12 @@ public sealed partial class MissionEpisodeView : Component
             }
         }
         if (!indent || grid is null) return;
-        foreach (var item in grid.ChildList)
-        {
-            if (!item.IsAlive()) continue;
-            var row = item.GetComponent<MissionQuestView>();
-            if (row is not null && freeOperationQuestIds.Contains(row.questBaseId)) continue;
-            item.Transform.SetLocalPositionX(IndentX);
-        }
+        var indented = grid.ChildList.Where(item => item.IsAlive()
+            && !(item.GetComponent<MissionQuestView>() is { } row && freeOperationQuestIds.Contains(row.questBaseId))).ToList();
+        // the indent sets rows off against the free quests that stand out; with none out every row would only move past
+        // the list's right edge, its info button cut
+        if (indented.Count == grid.ChildList.Count(item => item.IsAlive())) return;
+        foreach (var item in indented) item.Transform.SetLocalPositionX(IndentX);
     }
 
     private void Focus(int localType)

@@ -156,7 +156,20 @@ public class QuestMapResultTests : SampleQuestMapTest
         Return(drops, [Next]);
         Walk([]);
         StepSeconds(2f);
-        var row = Row(Next)!;
+        DrawnWhole(Row(Next)!);
+    }
+
+    [Fact]
+    public void The_replayed_row_of_a_cleared_episode_with_its_battle_skip_is_drawn_whole_with_its_info_button()
+    {
+        // every row of the first episode cleared, so each has its battle skip; a replay's return opens the episode again
+        Return(null, null, firstClear: false);
+        StepSeconds(2f);
+        DrawnWhole(Row(Cleared)!);
+    }
+
+    private static void DrawnWhole(MissionQuestView row)
+    {
         var info = row.normalType.infoBtn!.SceneObject.GetComponent<UIWidget>();
         var widgets = row.SceneObject.GetComponentsInChildren<UIWidget>().Append(info).Select(Drawn.Placed).OfType<(Rect Box, Rect? Clip)>().ToList();
         Assert.NotEmpty(widgets);
