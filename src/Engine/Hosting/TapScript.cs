@@ -78,6 +78,7 @@ public sealed class TapScript
     {
         if (Failure is not null) return TapScriptAction.Failed;
         _draw = draw;
+        WriteProgress();
         if (_tapPhase == 2)
         {
             input.KeyUp(Key.Escape);
@@ -220,11 +221,23 @@ public sealed class TapScript
                     _at++;
                     continue;
                 case "await":
-                    // another walk's signal; a wall-clock bound, as that walk runs at its own pace
+                    // another walk's signal. That walk runs at its own pace, on a loaded machine far slower than
+                    // here: the wait gives up only once every other walk beside it has stood still for the limit.
                     if (!File.Exists(SignalPath(arg)))
                     {
-                        _awaitClock ??= Stopwatch.StartNew();
-                        if (_awaitClock.Elapsed > AwaitLimit) return Fail(line, $"no signal '{arg}' within {AwaitLimit.TotalSeconds:0} s");
+                        if (_awaitClock is null)
+                        {
+                            _awaitClock = Stopwatch.StartNew();
+                            _othersAt = OthersProgress();
+                        }
+                        else if (_awaitClock.Elapsed > AwaitLimit)
+                        {
+                            var now = OthersProgress();
+                            if (now == _othersAt)
+                                return Fail(line, $"no signal '{arg}' while the other walks stood still for {AwaitLimit.TotalSeconds:0} s");
+                            _othersAt = now;
+                            _awaitClock.Restart();
+                        }
                         return TapScriptAction.None;
                     }
                     _awaitClock = null;
@@ -243,9 +256,37 @@ public sealed class TapScript
         return TapScriptAction.Quit;
     }
 
-    /// <summary>How long "await" waits for another walk's signal.</summary>
-    public static readonly TimeSpan AwaitLimit = TimeSpan.FromMinutes(3);
+    /// <summary>How long "await" waits for another walk's signal while no other walk beside it moves on.</summary>
+    public TimeSpan AwaitLimit { get; set; } = TimeSpan.FromMinutes(3);
+    /// <summary>Every how many frames a walk with a folder says how far it is, for the walks that await it.</summary>
+    public int ProgressEvery { get; set; } = 30;
     private Stopwatch? _awaitClock;
+    private string _othersAt = "";
+    private int _frames;
+
+    // a walk's progress is a file beside its folder, named after it, as its signals are
+    private string? ProgressPath => Folder is null ? null : Path.GetFullPath(Folder).TrimEnd(Path.DirectorySeparatorChar) + ".progress";
+
+    private void WriteProgress()
+    {
+        if (ProgressPath is not { } path || ++_frames % ProgressEvery != 0) return;
+        try { File.WriteAllText(path, $"{_at} {_frames}"); }
+        catch (IOException) { }
+    }
+
+    // how far the other walks beside this one are, as one text that changes whenever any of them moves on
+    private string OthersProgress()
+    {
+        if (ProgressPath is not { } own || Path.GetDirectoryName(own) is not { } parent || !Directory.Exists(parent)) return "";
+        var text = new StringBuilder();
+        foreach (var file in Directory.GetFiles(parent, "*.progress").Order(StringComparer.Ordinal))
+        {
+            if (file == own) continue;
+            try { text.Append(file).Append('=').Append(File.ReadAllText(file)).Append(';'); }
+            catch (IOException) { }
+        }
+        return text.ToString();
+    }
 
     // a signal is a file beside the walk's folder, where a walk played from a sibling folder finds it
     private string SignalPath(string name) => Path.Combine(Path.GetFullPath(Folder ?? "."), "..", name + ".signal");

@@ -232,6 +232,41 @@ public class TapScriptTests
     }
 
     [Fact]
+    public void An_await_gives_up_only_once_the_walks_beside_it_stand_still_for_its_limit()
+    {
+        using var dir = new TempDir();
+        var host = new HeadlessHost(400, 400);
+        Assert.True(host.Start(Level));
+        TapScript Walk(string text, string folder)
+        {
+            var w = TapScript.Parse(text);
+            // no wall time at all: only the other walk's moving on keeps the wait going
+            (w.Log, w.Folder, w.AwaitLimit, w.ProgressEvery) = (null, Path.Combine(dir.Path, folder), TimeSpan.Zero, 1);
+            return w;
+        }
+        var waiting = Walk("await go\nquit\n", "b");
+        var slow = Walk("frames 40\nsignal go\nquit\n", "a");
+        for (var i = 0; i < 40; i++)
+        {
+            host.Step();
+            Assert.Equal(TapScriptAction.None, waiting.Frame(host.Input, host.DrawList));
+            Assert.Equal(TapScriptAction.None, slow.Frame(host.Input, host.DrawList));
+        }
+        Assert.Null(waiting.Failure);
+        host.Step();
+        Assert.Equal(TapScriptAction.Quit, slow.Frame(host.Input, host.DrawList));
+        Assert.Equal(TapScriptAction.Quit, waiting.Frame(host.Input, host.DrawList));
+
+        // a walk beside it that has stopped: the wait ends, naming the signal
+        var stopped = Walk("frames 40\nsignal late\nquit\n", "c");
+        var left = Walk("await late\nquit\n", "d");
+        host.Step();
+        stopped.Frame(host.Input, host.DrawList);
+        for (var i = 0; i < 3 && left.Failure is null; i++) left.Frame(host.Input, host.DrawList);
+        Assert.Contains("no signal 'late' while the other walks stood still", left.Failure);
+    }
+
+    [Fact]
     public void A_wait_for_a_drawing_ends_on_the_first_frame_the_object_draws()
     {
         var (_, screen, script, _) = Play("wait-drawn late_box\ntap-at 5 6\nquit\n");
