@@ -34,6 +34,9 @@ public class TimeoutTests : TransportTest
         Assert.Equal((0, 0), (p.Successes, p.Failures));
 
         Clock.TimeScale = 1f;
+        // the first call has failed: its held answer goes to a closed call, and the resent call, on the same path, is
+        // waited for as any other instead of being taken for the held one (at load 300 it was stepped past)
+        gate.Release();
         TapDialogButton();
         StepUntil(() => p.Successes == 1, what: "resent answer");
         Assert.Equal(9, p.Answer!.value);
