@@ -107,6 +107,15 @@ internal sealed class LumoraGame : Game
     {
         base.Update(gameTime);
         if (_pump is null || _endAfterDraw) return;
+        if (_settings.Unpaced && _script is { IsAwaiting: true })
+        {
+            // a walk awaiting another walk's signal holds its game still, as a headless one does: unpaced, its frames
+            // would only take the cores the other walk is stepping on
+            PlayScript();
+            SuppressDraw();
+            Thread.Sleep(2);
+            return;
+        }
         ApplyPacing();
         var (w, h) = BackBufferSize();
         _pump.Screen.SetSize(w, h);
