@@ -98,4 +98,52 @@ public class TestShardTests
         await queue;
         Assert.Equal(["a1", "b1", "c1", "d1", "a2", "e1"], started);
     }
+
+    // The heavy units one at a time in a process: while one is under way a worker takes a lighter unit after the next
+    // heavy one, or waits for the heavy one to end when only heavy ones are left.
+    [Fact]
+    public async Task A_process_works_on_one_heavy_unit_at_a_time_and_takes_the_lighter_ones_meanwhile()
+    {
+        var gate = new object();
+        var running = new Dictionary<string, TaskCompletionSource>();
+        var (heavy, most) = (0, 0);
+        using var step = new SemaphoreSlim(0);
+        var queue = TestQueue.Take(["H1", "H2", "l1", "l2", "l3"], 3, u => u, u =>
+        {
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            lock (gate)
+            {
+                running[u] = done;
+                if (u[0] == 'H') most = Math.Max(most, ++heavy);
+            }
+            step.Release();
+            return done.Task;
+        }, CancellationToken.None, u => u[0] == 'H');
+        async Task<string[]> UnderWay(int starts)
+        {
+            for (var i = 0; i < starts; i++) Assert.True(await step.WaitAsync(TimeSpan.FromSeconds(30)), "a worker took no unit");
+            lock (gate) return [.. running.Keys.Order()];
+        }
+        void End(string unit)
+        {
+            TaskCompletionSource done;
+            lock (gate)
+            {
+                done = running[unit];
+                running.Remove(unit);
+                if (unit[0] == 'H') heavy--;
+            }
+            done.SetResult();
+        }
+        Assert.Equal(["H1", "l1", "l2"], await UnderWay(3));
+        End("l1");
+        Assert.Equal(["H1", "l2", "l3"], await UnderWay(1));
+        End("l2");
+        End("H1");
+        Assert.Equal(["H2", "l3"], await UnderWay(1));
+        End("H2");
+        End("l3");
+        await queue;
+        Assert.Equal(1, most);
+    }
 }
