@@ -68,9 +68,10 @@ internal static class TwoClientRoad
                 string[] args = [.. served, .. clientOptions];
                 try
                 {
+                    // with a window's half beside, the checks read its pictures and the headless texts
                     foreach (var (who, walk, what) in phases)
                         LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(Path.Combine(root, who), walk, [.. args, .. clientOptions],
-                            inWindow || windowPhases?.Contains(what) == true, inWindow ? what + " (window)" : what));
+                            inWindow || windowPhases?.Contains(what) == true, inWindow ? what + " (window)" : what, pictures: !inWindowToo));
                 }
                 finally { LocalServerWindowTests.Stop(server); }
             }

@@ -28,13 +28,14 @@ public static class WalkPair
         try
         {
             var faults = new List<string>();
+            // its checks read the headless texts and draw list, not its pictures
             var walk = TapScriptRunner.Headless(headless.Path, script, args, (host, shot) =>
             {
                 if (!checkedShots.Contains(Path.GetFileName(shot))) return;
                 faults.AddRange(ScreenChecks.Covered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
                 faults.AddRange(ScreenChecks.TextsUnderButtons(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
                 faults.AddRange(ScreenChecks.ContrastInEveryState(host).Select(f => $"{shot}: {f}"));
-            });
+            }, pictures: false);
             Assert.True(walk.Failure is null, walk.Failure);
             Assert.True(faults.Count == 0, string.Join("\n", faults));
             var texts = shots.ToDictionary(s => s, s => File.ReadAllText(Path.Combine(window.Path, s + ".txt")));
@@ -103,7 +104,8 @@ public static class WalkPair
             try
             {
                 // headless frames outrun the loopback server's answers on a loaded machine: a wider frame bound, still finite
-                var walk = TapScriptRunner.Headless(headless.Path, script, args(headlessServer.GameUrl), maxFrames: maxFrames);
+                // only the texts of its shots are read
+                var walk = TapScriptRunner.Headless(headless.Path, script, args(headlessServer.GameUrl), maxFrames: maxFrames, pictures: false);
                 Assert.True(walk.Failure is null, walk.Failure);
                 after?.Invoke(headlessGame);
             }
