@@ -1,10 +1,14 @@
+using Lumora.Tests.Shards;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// From home on the local server (walks/defeat_road.txt): the defeat menu, a force's detail, the team formation, its
 /// unit selection, the battle, its result, the formation again, the menu and home; each shot's texts equal a headless
-/// run's, in Japanese; the same road in English from home (walks/defeat_road_en.txt).
+/// run's, in Japanese; the same road in English from home (walks/defeat_road_en.txt). The two roads have servers and
+/// folders of their own: a whole run spreads them.
 /// </summary>
+[ShareCases]
 public class DefeatRoadWindowTests : WindowTest
 {
     [Fact]
