@@ -52,9 +52,11 @@ public static class WalkPair
     /// Plays both runs with the same options, no server (<paramref name="onShot"/> sees each headless shot, as in
     /// <see cref="TapScriptRunner.Headless(string,string,IEnumerable{string},Action{HeadlessHost,string},bool,int,bool)"/>):
     /// both end well and every one of <paramref name="shots"/> draws the same texts. The runs' folders stay for the
-    /// test's own checks until the result is disposed, which resets the world.
+    /// test's own checks until the result is disposed, which resets the world; without <paramref name="pictures"/>
+    /// the headless one holds its shots' texts only.
     /// </summary>
-    public static Played Offline(string script, string[] args, string what, string[] shots, Action<HeadlessHost, string>? onShot = null)
+    public static Played Offline(string script, string[] args, string what, string[] shots, Action<HeadlessHost, string>? onShot = null,
+        bool pictures = true)
     {
         var played = new Played();
         try
@@ -62,7 +64,7 @@ public static class WalkPair
             // the window's run beside the headless one: their folders are their own
             Legs.Beside(() =>
             {
-                var walk = TapScriptRunner.Headless(played.Headless, script, args, onShot);
+                var walk = TapScriptRunner.Headless(played.Headless, script, args, onShot, pictures: pictures);
                 Assert.True(walk.Failure is null, walk.Failure);
             }, () =>
             {
