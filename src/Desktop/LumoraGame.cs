@@ -107,6 +107,15 @@ internal sealed class LumoraGame : Game
     {
         base.Update(gameTime);
         if (_pump is null || _endAfterDraw) return;
+        if (_settings.Unpaced && _script is { IsAwaiting: true })
+        {
+            // a walk awaiting another walk's signal holds its game still, as a headless one does: unpaced, its frames
+            // would only take the cores the other walk is stepping on
+            PlayScript();
+            SuppressDraw();
+            Thread.Sleep(2);
+            return;
+        }
         ApplyPacing();
         var (w, h) = BackBufferSize();
         _pump.Screen.SetSize(w, h);
@@ -115,6 +124,23 @@ internal sealed class LumoraGame : Game
         _frames++;
         if (_script is not null) PlayScript();
         if (_pump.QuitRequested || (_settings.Frames is { } limit && _frames >= limit)) _endAfterDraw = true;
+        if (_settings.Unpaced && !_endAfterDraw && !DueForDraw()) SuppressDraw();
+    }
+
+    private readonly System.Diagnostics.Stopwatch _sinceDrawn = new();
+
+    /// <summary>
+    /// Unpaced, frames come faster than a screen shows them: one is drawn once the clock's step of wall time has gone by
+    /// since the last drawn one, and whenever it draws into a render target (what a target holds stays in use after its
+    /// frame). The frames between are stepped, not drawn; a screenshot draws its own frame (<see cref="SaveScreenshot(string)"/>).
+    /// </summary>
+    private bool DueForDraw()
+    {
+        var rate = _world!.Clock.TargetFrameRate;
+        if (rate <= 0 || !_sinceDrawn.IsRunning || _sinceDrawn.Elapsed.TotalSeconds >= 1.0 / rate) return true;
+        foreach (ref readonly var c in _pump!.DrawList.Commands)
+            if (c.Kind == DrawKind.BeginTarget) return true;
+        return false;
     }
 
     // The script acts on the frame just stepped: taps go into the next frame, a screenshot is of this one.
@@ -159,6 +185,7 @@ internal sealed class LumoraGame : Game
             SaveScreenshot();
             Exit();
         }
+        _sinceDrawn.Restart();
     }
 
     protected override void EndDraw()

@@ -57,45 +57,83 @@ public class TestShardTests
     [Fact]
     public async Task The_queue_works_on_its_limit_of_units_at_once_and_on_one_unit_of_a_class_at_a_time()
     {
-        var gate = new object();
-        var running = new Dictionary<string, TaskCompletionSource>();
-        var started = new List<string>();
-        using var step = new SemaphoreSlim(0);
-        var queue = TestQueue.Take(["a1", "a2", "b1", "c1", "d1", "e1"], 3, u => u[..1], u =>
+        using var units = new Units();
+        var queue = TestQueue.Take(["a1", "a2", "b1", "c1", "d1", "e1"], 3, u => u[..1], units.Run, CancellationToken.None);
+        Assert.Equal(["a1", "b1", "c1"], await units.UnderWay(3));
+        units.End("b1");
+        Assert.Equal(["a1", "c1", "d1"], await units.UnderWay(1));
+        units.End("a1");
+        Assert.Equal(["a2", "c1", "d1"], await units.UnderWay(1));
+        units.End("c1");
+        Assert.Equal(["a2", "d1", "e1"], await units.UnderWay(1));
+        units.End("a2", "d1", "e1");
+        await queue;
+        Assert.Equal(["a1", "b1", "c1", "d1", "a2", "e1"], units.Started);
+    }
+
+    // The heavy units one at a time in a process: while one is under way a worker takes a lighter unit after the next
+    // heavy one, or waits for the heavy one to end when only heavy ones are left.
+    [Fact]
+    public async Task A_process_works_on_one_heavy_unit_at_a_time_and_takes_the_lighter_ones_meanwhile()
+    {
+        using var units = new Units();
+        var queue = TestQueue.Take(["H1", "H2", "l1", "l2", "l3"], 3, u => u, units.Run, CancellationToken.None, u => u[0] == 'H');
+        Assert.Equal(["H1", "l1", "l2"], await units.UnderWay(3));
+        units.End("l1");
+        Assert.Equal(["H1", "l2", "l3"], await units.UnderWay(1));
+        units.End("l2", "H1");
+        Assert.Equal(["H2", "l3"], await units.UnderWay(1));
+        units.End("H2", "l3");
+        await queue;
+        Assert.All(units.AtStarts, under => Assert.True(under.Count(u => u[0] == 'H') <= 1, string.Join(", ", under)));
+    }
+
+    // The units a queue started: each runs until the test ends it.
+    private sealed class Units : IDisposable
+    {
+        private readonly object _gate = new();
+        private readonly Dictionary<string, TaskCompletionSource> _running = new();
+        private readonly SemaphoreSlim _step = new(0);
+
+        public List<string> Started { get; } = new();
+
+        /// <summary>The units under way as each unit started, itself among them.</summary>
+        public List<string[]> AtStarts { get; } = new();
+
+        public Task Run(string unit)
         {
             var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            lock (gate)
+            lock (_gate)
             {
-                running[u] = done;
-                started.Add(u);
+                _running[unit] = done;
+                Started.Add(unit);
+                AtStarts.Add([.. _running.Keys]);
             }
-            step.Release();
+            _step.Release();
             return done.Task;
-        }, CancellationToken.None);
-        async Task<string[]> UnderWay(int starts)
-        {
-            for (var i = 0; i < starts; i++) Assert.True(await step.WaitAsync(TimeSpan.FromSeconds(30)), "a worker took no unit");
-            lock (gate) return [.. running.Keys.Order()];
         }
-        void End(string unit)
+
+        /// <summary>The units under way once <paramref name="starts"/> more have started.</summary>
+        public async Task<string[]> UnderWay(int starts)
         {
-            TaskCompletionSource done;
-            lock (gate)
+            for (var i = 0; i < starts; i++) Assert.True(await _step.WaitAsync(TimeSpan.FromSeconds(30)), "a worker took no unit");
+            lock (_gate) return [.. _running.Keys.Order()];
+        }
+
+        public void End(params string[] units)
+        {
+            foreach (var unit in units)
             {
-                done = running[unit];
-                running.Remove(unit);
+                TaskCompletionSource done;
+                lock (_gate)
+                {
+                    done = _running[unit];
+                    _running.Remove(unit);
+                }
+                done.SetResult();
             }
-            done.SetResult();
         }
-        Assert.Equal(["a1", "b1", "c1"], await UnderWay(3));
-        End("b1");
-        Assert.Equal(["a1", "c1", "d1"], await UnderWay(1));
-        End("a1");
-        Assert.Equal(["a2", "c1", "d1"], await UnderWay(1));
-        End("c1");
-        Assert.Equal(["a2", "d1", "e1"], await UnderWay(1));
-        foreach (var unit in new[] { "a2", "d1", "e1" }) End(unit);
-        await queue;
-        Assert.Equal(["a1", "b1", "c1", "d1", "a2", "e1"], started);
+
+        public void Dispose() => _step.Dispose();
     }
 }

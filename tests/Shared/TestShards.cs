@@ -113,47 +113,53 @@ public static class TestQueue
         return costs;
     }
 
-    /// <summary>The units in the order to take them; <paramref name="names"/> gives the names a unit's cost is the sum of.</summary>
-    public static List<T> Order<T>(IEnumerable<T> units, Func<T, IEnumerable<string>> names, IReadOnlyDictionary<string, double> costs)
+    /// <summary>The sum of the table's costs of <paramref name="names"/> (a unit's), or null when it knows none of them.</summary>
+    public static double? CostOf(IEnumerable<string> names, IReadOnlyDictionary<string, double> costs)
     {
-        double? Cost(T unit)
-        {
-            double? sum = null;
-            foreach (var name in names(unit))
-                if (costs.TryGetValue(name, out var c)) sum = (sum ?? 0) + c;
-            return sum;
-        }
-        // OrderBy is stable: equal costs, and every unit the table does not know, keep their order
-        return units.Select(u => (Unit: u, Cost: Cost(u))).OrderBy(u => u.Cost is null).ThenByDescending(u => u.Cost ?? 0).Select(u => u.Unit).ToList();
+        double? sum = null;
+        foreach (var name in names)
+            if (costs.TryGetValue(name, out var c)) sum = (sum ?? 0) + c;
+        return sum;
     }
+
+    /// <summary>The units in the order to take them; <paramref name="names"/> gives the names a unit's cost is the sum of.</summary>
+    public static List<T> Order<T>(IEnumerable<T> units, Func<T, IEnumerable<string>> names, IReadOnlyDictionary<string, double> costs) =>
+        // OrderBy is stable: equal costs, and every unit the table does not know, keep their order
+        units.Select(u => (Unit: u, Cost: CostOf(names(u), costs))).OrderBy(u => u.Cost is null).ThenByDescending(u => u.Cost ?? 0).Select(u => u.Unit).ToList();
 
     /// <summary>
     /// Runs the units in their order, <paramref name="workers"/> at most at once, and never two of one class at once (the
     /// runner reports a class's start and end once at a time, and a class ran its cases one by one): a worker takes the
-    /// first unit whose class is free.
+    /// first unit whose class is free. With <paramref name="heavy"/>, never two heavy units at once either: while one is
+    /// under way a worker takes the first lighter unit, so the processes of a run, each taking from the same order,
+    /// share the heavy ones out instead of one process getting several that then wait on its engine and its programs.
     /// </summary>
-    public static async Task Take<T>(IEnumerable<T> units, int workers, Func<T, string> classOf, Func<T, Task> run, CancellationToken cancellation)
+    public static async Task Take<T>(IEnumerable<T> units, int workers, Func<T, string> classOf, Func<T, Task> run, CancellationToken cancellation,
+        Func<T, bool>? heavy = null)
     {
         var left = units.ToList();
         var gate = new object();
         var busy = new HashSet<string>(StringComparer.Ordinal);
+        var heavyUnderWay = false;
         var freed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        bool Heavy(T unit) => heavy?.Invoke(unit) == true;
         async Task Work()
         {
             while (true)
             {
-                (bool Free, T Unit) next = default;
+                (bool Free, T Unit, bool Heavy) next = default;
                 Task wait;
                 lock (gate)
                 {
                     if (left.Count == 0 || cancellation.IsCancellationRequested) return;
                     wait = freed.Task;
-                    var i = left.FindIndex(u => !busy.Contains(classOf(u)));
+                    var i = left.FindIndex(u => !busy.Contains(classOf(u)) && !(heavyUnderWay && Heavy(u)));
                     if (i >= 0)
                     {
-                        next = (true, left[i]);
+                        next = (true, left[i], Heavy(left[i]));
                         left.RemoveAt(i);
                         busy.Add(classOf(next.Unit));
+                        heavyUnderWay |= next.Heavy;
                     }
                 }
                 if (!next.Free)
@@ -167,6 +173,7 @@ public static class TestQueue
                     lock (gate)
                     {
                         busy.Remove(classOf(next.Unit));
+                        if (next.Heavy) heavyUnderWay = false;
                         var was = freed;
                         freed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
                         was.SetResult();
@@ -263,7 +270,12 @@ public sealed class ShardedTestFramework(IMessageSink diagnosticMessageSink) : X
                         : [new Unit(collection, [.. @class], @class.Key, @class.Key)]);
             }
             var summary = new RunSummary();
-            await Take(TestQueue.Order(side, Names, costs), oneAtATime ? 1 : TestShard.Cores + 2, messageBus, cancellationTokenSource, summary);
+            // the run's costliest units, one for each of its processes: one at a time in a process
+            var heavyFrom = TestShard.Current.Count > 1
+                ? side.Select(u => TestQueue.CostOf(Names(u), costs) ?? 0).OrderDescending().ElementAtOrDefault(TestShard.Current.Count - 1)
+                : 0;
+            bool Heavy(Unit u) => heavyFrom > 0 && TestQueue.CostOf(Names(u), costs) >= heavyFrom;
+            await Take(TestQueue.Order(side, Names, costs), oneAtATime ? 1 : TestShard.Cores + 2, messageBus, cancellationTokenSource, summary, Heavy);
             await Take(TestQueue.Order(alone, Names, costs), 1, messageBus, cancellationTokenSource, summary);
             return summary;
         }
@@ -275,12 +287,13 @@ public sealed class ShardedTestFramework(IMessageSink diagnosticMessageSink) : X
 
         // Each unit no other process has claimed; one that another process claimed counts as nothing here: that
         // process reports its tests.
-        private Task Take(List<Unit> units, int workers, IMessageBus messageBus, CancellationTokenSource cancellation, RunSummary summary) =>
+        private Task Take(List<Unit> units, int workers, IMessageBus messageBus, CancellationTokenSource cancellation, RunSummary summary,
+            Func<Unit, bool>? heavy = null) =>
             TestQueue.Take(units, workers, u => u.Class, async unit =>
             {
                 if (TestClaims.Folder is { } folder && !TestClaims.TryClaim(folder, unit.Claim)) return;
                 var done = await Task.Run(() => RunTestCollectionAsync(messageBus, unit.Collection, unit.Cases, cancellation));
                 lock (summary) summary.Aggregate(done);
-            }, cancellation.Token);
+            }, cancellation.Token, heavy);
     }
 }

@@ -269,7 +269,8 @@ public sealed class TapScript
 
     private void WriteProgress()
     {
-        if (ProgressPath is not { } path || ++_frames % ProgressEvery != 0) return;
+        // a walk that awaits is not on its way: two walks awaiting each other must not keep each other waiting
+        if (IsAwaiting || ProgressPath is not { } path || ++_frames % ProgressEvery != 0) return;
         try { File.WriteAllText(path, $"{_at} {_frames}"); }
         catch (IOException) { }
     }

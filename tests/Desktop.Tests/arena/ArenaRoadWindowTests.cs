@@ -20,15 +20,13 @@ public class ArenaRoadWindowTests : WindowTest
     {
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        SampleGame? game = null;
         (int Ep, int Wins, int WinPt, int Starts, int Spends) after = default;
         // two wins already: this one is the third, which starts the streak bonus
         await QuestMapWindowTests.WalkBoth("arena_match.txt", Shots, "the arena road", "arena_", window.Path, headless.Path, g =>
             {
-                game = g;
                 g.Arena.Wins = 2;
             },
-            server => after = (game!.Arena.Ep, game.Arena.Wins, game.Arena.WinPt, server.RequestsTo("game/ArenaMatchPlay.do").Count,
+            (server, game) => after = (game.Arena.Ep, game.Arena.Wins, game.Arena.WinPt, server.RequestsTo("game/ArenaMatchPlay.do").Count,
                 server.RequestsTo("game/UserConsumeEp.do").Count),
             "--level", ArenaOnlineLevel.LevelName);
         // one start, one energy point spent and the win kept by the server

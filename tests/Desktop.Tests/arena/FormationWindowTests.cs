@@ -19,7 +19,8 @@ public class FormationWindowTests : WindowTest
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         try
         {
-            var walk = TapScriptRunner.Headless(headless.Path, FormationDemoLevel.TapScript + "\nquit\n", args);
+            // the checks read the headless texts alone
+            var walk = TapScriptRunner.Headless(headless.Path, FormationDemoLevel.TapScript + "\nquit\n", args, pictures: false);
             Assert.True(walk.Failure is null, walk.Failure);
             foreach (var shot in new[] { "attack.png", "list.png", "team2.png", "ship.png", "unit.png", "picker.png", "dragging.png", "dragged.png" })
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));
@@ -53,7 +54,7 @@ public class FormationWindowTests : WindowTest
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         try
         {
-            var walk = TapScriptRunner.Headless(headless.Path, script, Args(level));
+            var walk = TapScriptRunner.Headless(headless.Path, script, Args(level), pictures: false);
             Assert.True(walk.Failure is null, walk.Failure);
             var shown = File.ReadAllText(Path.Combine(window.Path, "layout.png.txt"));
             Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, "layout.png.txt")), shown);

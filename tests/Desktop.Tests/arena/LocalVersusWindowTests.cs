@@ -46,7 +46,7 @@ public class LocalVersusWindowTests : WindowTest
         var shipOut = false;
         try
         {
-            // the window's match beside the headless one: each has its folders
+            // the window's match beside the headless one: each has its folders; the checks read the headless texts alone
             Legs.Beside(() =>
             {
                 walk = TapScriptRunner.Headless(headless.Path, Script, Args, (_, shot) =>
@@ -55,7 +55,7 @@ public class LocalVersusWindowTests : WindowTest
                     if (shot != "fight.png") return;
                     var units = CharaManager.Search(TagChara.All, TagMove.Chara, TagStatus.AliveActive).Copy();
                     fight = new Moment(units.Count(u => u.IsPlayer), units.Count(u => !u.IsPlayer));
-                });
+                }, pictures: false);
                 Assert.True(walk.Failure is null, walk.Failure);
             }, () =>
             {
@@ -113,7 +113,8 @@ public class LocalVersusWindowTests : WindowTest
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         try
         {
-            var walk = TapScriptRunner.Headless(headless.Path, ServerScript, args);
+            // the checks read the headless texts alone
+            var walk = TapScriptRunner.Headless(headless.Path, ServerScript, args, pictures: false);
             Assert.True(walk.Failure is null, walk.Failure);
             foreach (var shot in new[] { "title.png", "result.png" })
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));

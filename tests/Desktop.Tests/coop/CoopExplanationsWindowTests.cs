@@ -20,7 +20,7 @@ public class CoopExplanationsWindowTests : WindowTest
             {
                 (g.Player.CoopRoom, g.Player.CoopShip, g.Player.CoopX, g.Player.CoopY) = (100003, 40000001, 6, 3);
                 (g.Player.CoopMp, g.Player.CoopMpSince, g.Player.CoopPoints, g.Player.CoopEscapes) = (30, g.ServerTime, 0, 3);
-            }, null, ["--level", Screens.Coop.CoopOnlineLevel.LevelName, "--lang", "en"]);
+            }, ["--level", Screens.Coop.CoopOnlineLevel.LevelName, "--lang", "en"]);
         }
         finally
         {

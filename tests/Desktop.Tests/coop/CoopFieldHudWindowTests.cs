@@ -13,11 +13,10 @@ public class CoopFieldHudWindowTests : WindowTest
         using var window = new TempFolder();
         using var headless = new TempFolder();
         string[] shots = ["01_field.png", "01_boss.png", "02_menu.png", "03_options.png", "04_room.png", "05_leave.png", "06_lobby.png", "07_home.png"];
-        Lumora.Server.SampleGame? game = null;
         var (room, leavesLeft) = (-1L, -1);
         await QuestMapWindowTests.WalkBoth("coop_field_hud.txt", shots, "the co-op field's HUD", "coop_field_hud_", window.Path, headless.Path,
             // two leaves left, not the file's count: the dialog and the server's count then say which they came from
-            g => (game = g).Player.CoopEscapes = 2, _ => (room, leavesLeft) = (game!.Player.CoopRoom, game.Player.CoopEscapes), ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
+            g => g.Player.CoopEscapes = 2, (_, game) => (room, leavesLeft) = (game.Player.CoopRoom, game.Player.CoopEscapes), ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
         string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
         var field = Shot("01_field.png");
         Assert.Contains(": Room pt", field);

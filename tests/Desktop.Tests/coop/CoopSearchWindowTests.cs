@@ -14,18 +14,16 @@ public class CoopSearchWindowTests : WindowTest
         using var headless = new TempFolder();
         string[] shots = ["01_field.png", "02_reach.png", "03_command.png", "04_searching.png", "05_treasure.png", "06_result.png", "07_prize.png",
             "08_caution.png", "09_recovery.png", "10_closed.png", "11_rewards.png", "12_members.png", "13_home.png"];
-        Lumora.Server.SampleGame? game = null;
-        var cell = (-1, -1);
+        var (cell, name) = ((-1, -1), "");
         await QuestMapWindowTests.WalkBoth("coop_search.txt", shots, "the co-op search", "coop_search_", window.Path, headless.Path, g =>
         {
-            game = g;
             // in room 100003 on (2, 2) with MP for one search and 90 points
             (g.Player.CoopRoom, g.Player.CoopShip, g.Player.CoopX, g.Player.CoopY) = (100003, 40000001, 2, 2);
             (g.Player.CoopMp, g.Player.CoopMpSince, g.Player.CoopPoints, g.Player.CoopEscapes) = (4, g.ServerTime, 90, 3);
             // holding neither the currency nor an MP item, as the home answer tells the client: the shop is offered
             g.Player.CpFree = g.Player.CpBuy = 0;
             g.Player.Items = g.Player.Items.Where(i => i.Key is not (Lumora.Server.SampleGame.CoopMpItem or Lumora.Server.SampleGame.CoopMp1000Item)).ToDictionary();
-        }, _ => cell = (game!.Player.CoopX, game.Player.CoopY), ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
+        }, (_, game) => (cell, name) = ((game.Player.CoopX, game.Player.CoopY), game.Player.Name), ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
         string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
         Assert.Contains(": MP cost", Shot("03_command.png"));
         Assert.Contains(": Searching...", Shot("04_searching.png"));
@@ -37,7 +35,7 @@ public class CoopSearchWindowTests : WindowTest
         Assert.DoesNotContain(": Not enough MP", Shot("10_closed.png"));
         Assert.Contains(": Reached", Shot("11_rewards.png"));
         Assert.Contains(": Members 1/20", Shot("12_members.png"));
-        Assert.Contains(": " + game!.Player.Name, Shot("12_members.png"));
+        Assert.Contains(": " + name, Shot("12_members.png"));
         Assert.DoesNotContain(": Room pt", Shot("13_home.png"));
         // the search committed the move on the server
         Assert.Equal((3, 3), cell);
@@ -54,7 +52,7 @@ public class CoopSearchWindowTests : WindowTest
             (g.Player.CoopRoom, g.Player.CoopShip, g.Player.CoopX, g.Player.CoopY, g.Player.CoopEscapes) = (100003, 40000001, 2, 2, 3);
             var other = g.OtherPlayer;
             (other.CoopRoom, other.CoopShip, other.CoopX, other.CoopY) = (100003, 40000001, 2, 2);
-        }, null, ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
+        }, ["--level", Screens.Coop.CoopOnlineLevel.LevelName]);
         string Shot(string name) => File.ReadAllText(Path.Combine(window.Path, name + ".txt"));
         Assert.Contains(": Velta Ace", Shot("01_choice.png"));
         Assert.Contains(": Party", Shot("02_info.png"));

@@ -6,9 +6,10 @@ namespace Lumora.Desktop.Tests;
 /// Two players on one local server, each client with a data folder of its own, played one after another (headless in
 /// this process, then in the window): B enters room 100001 from home's sortie menu and the lobby and stands on the
 /// field alone; A enters the same room and finds B's ship with B's name; B, started again, goes from the lobby straight
-/// back to the field and finds A's. Each screenshot's text runs equal a headless run's. Then the two side by side:
-/// A's entry, move and search, its fight against the big boss, and A's automatic captain playing A's turns by itself,
-/// each as B's field shows them. Each road has a server and folders of its own: a whole run spreads them.
+/// back to the field and finds A's. Each screenshot's text runs equal a headless run's. Then the two side by side,
+/// unpaced, each at its own pace: A's entry, move and search, its fight against the big boss, and A's automatic captain
+/// playing A's turns by itself, each as B's field shows them; B awaits A's signal before it waits for what A did. Each
+/// road has a server and folders of its own: a whole run spreads them.
 /// </summary>
 [ShareCases]
 public class CoopTwoClientsTests : WindowTest
@@ -315,12 +316,14 @@ public class CoopTwoClientsTests : WindowTest
         wait-gone 通信中
         shot 40_b_alone.png
         signal b_on_field
-        # A's entry, its captain's first cycles and its sortie come at A's own pace, and the news with a ticker answer
-        # (every 30 s) once the line on show ends: a wide bound in frames, which slow down with A's on a busy machine
+        # A's entry, its captain's first cycles and its sortie come at A's own pace: the news comes with a ticker answer
+        # (every 30 s) once A is in its battle and the line on show ends
+        await a_in_battle
         limit 20000
         wait に出撃しました
         shot 41_b_news.png
         # the assist comes with a field answer after A's battle
+        await a_won
         wait 援護結果
         limit 1800
         frames 60
@@ -343,7 +346,9 @@ public class CoopTwoClientsTests : WindowTest
         shot 51_a_auto.png
         limit 30000
         wait 敵をタップして攻撃
+        signal a_in_battle
         wait WIN
+        signal a_won
         shot 52_a_won.png
         wait オート航行中
         wait MPが足りません（MP 3 が必要です）

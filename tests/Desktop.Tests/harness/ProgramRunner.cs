@@ -114,7 +114,8 @@ internal static class ProgramRunner
         // Loads at fixed frames, as in every test: a busy machine moves no frame.
         psi.Environment.TryAdd(Program.FrameLockVariable, "1");
         using var lent = EngineTurn.Lend();
-        s_programs.Wait();
+        var held = s_held.Value;
+        if (!held) s_programs.Wait();
         try
         {
             psi.Environment["DISPLAY"] = VirtualDisplay.Name;
@@ -122,16 +123,37 @@ internal static class ProgramRunner
             psi.Environment[Program.SharedDisplayVariable] = "1";
             return Wait(psi, limit, what);
         }
-        finally { s_programs.Release(); }
+        finally
+        {
+            if (!held) s_programs.Release();
+        }
     }
 
-    /// <summary>Runs several launches at once (each a call of this class), lending the engine once for all of them.</summary>
+    // set in the flows of launches whose slots Together took for them
+    private static readonly AsyncLocal<bool> s_held = new();
+    private static readonly object s_taking = new();
+
+    /// <summary>
+    /// Runs several launches at once (each a call of this class), lending the engine once for all of them. None starts
+    /// before there is a program slot for each (as many as the process has, at most): one walk that awaits another's
+    /// signal would otherwise wait for it while the other waits for a slot.
+    /// </summary>
     public static Result[] Together(params Func<Result>[] runs)
     {
         using var lent = EngineTurn.Lend();
-        var tasks = runs.Select(r => Task.Factory.StartNew(r, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)).ToArray();
-        Task.WaitAll(tasks);
-        return tasks.Select(t => t.Result).ToArray();
+        var slots = Math.Min(runs.Length, Parallel);
+        // one at a time: two of them each holding a slot and waiting for the other's would never start
+        lock (s_taking)
+            for (var i = 0; i < slots; i++) s_programs.Wait();
+        try
+        {
+            s_held.Value = true;
+            var tasks = runs.Select(r => Task.Factory.StartNew(r, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)).ToArray();
+            s_held.Value = false;
+            Task.WaitAll(tasks);
+            return tasks.Select(t => t.Result).ToArray();
+        }
+        finally { s_programs.Release(slots); }
     }
 
     /// <summary>

@@ -51,7 +51,8 @@ internal static class TapScriptRunner
     /// </summary>
     public static TapScript Headless(string root, string script, IEnumerable<string> args, Action<HeadlessHost, string>? onShot = null,
         bool userFolders = false, int maxFrames = DefaultWalkFrames, bool pictures = true) =>
-        Play(Host(root, args, userFolders), script, root, onShot, maxFrames, pictures);
+        // the shots a run keeps for a reader (LUMORA_KEEP_SHOTS) are pictures
+        Play(Host(root, args, userFolders), script, root, onShot, maxFrames, pictures || Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 });
 
     /// <summary>
     /// A headless host started as the program starts with <paramref name="args"/> (its settings applied, the same

@@ -15,8 +15,9 @@ internal static class TwoClientRoad
         .TakeWhile(l => l != "wait 出撃").Where(l => !l.StartsWith("shot ", StringComparison.Ordinal))) + "\nwait 出撃\n";
 
     /// <summary>
-    /// The clients' option for walks with no other client beside them: frames stepped as fast as the machine goes (the
-    /// requests are frame-locked, so the walk meets the same frames).
+    /// The clients' option: frames stepped as fast as the machine goes (the requests are frame-locked, so the walk meets
+    /// the same frames). Two walks side by side each go at their own pace: a wait on what the other player does comes
+    /// after an "await" of that player's signal, so its bound in frames counts from the moment the server holds it.
     /// </summary>
     public static readonly IReadOnlyList<string> Unpaced = ["--unpaced"];
 
@@ -67,9 +68,10 @@ internal static class TwoClientRoad
                 string[] args = [.. served, .. clientOptions];
                 try
                 {
+                    // with a window's half beside, the checks read its pictures and the headless texts
                     foreach (var (who, walk, what) in phases)
                         LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(Path.Combine(root, who), walk, [.. args, .. clientOptions],
-                            inWindow || windowPhases?.Contains(what) == true, inWindow ? what + " (window)" : what));
+                            inWindow || windowPhases?.Contains(what) == true, inWindow ? what + " (window)" : what, pictures: !inWindowToo));
                 }
                 finally { LocalServerWindowTests.Stop(server); }
             }
@@ -91,7 +93,7 @@ internal static class TwoClientRoad
 
     /// <summary>
     /// Plays <paramref name="before"/> one after another headless, then two walks side by side on the same server: the
-    /// first player's in the window, the second's headless in this process; the walks wait on each other with
+    /// first player's in the window (unpaced), the second's headless in this process; the walks wait on each other with
     /// "signal" and "await". Hands <paramref name="check"/> the root (each player's shots in its folder).
     /// </summary>
     public static void PlayBeside(IReadOnlyList<(string Who, string Walk, string What)> before, (string Who, string Walk) inWindow,
@@ -101,14 +103,14 @@ internal static class TwoClientRoad
             // the headless walk plays in this process while the window's program runs: the engine is not lent
             // to another test meanwhile, whose world reset would pull the walk's state from under it
             using var kept = EngineTurn.Keep();
-            var window = Task.Run(() => TapScriptRunner.Window(Path.Combine(root, inWindow.Who), inWindow.Walk, args, inWindow.Who + " in the window"));
+            var window = Task.Run(() => TapScriptRunner.Window(Path.Combine(root, inWindow.Who), inWindow.Walk, [.. args, .. Unpaced], inWindow.Who + " in the window"));
             OnlineTitleWindowTests.Play(Path.Combine(root, headless.Who), headless.Walk, args, false, headless.Who + " headless");
             Exited(window.GetAwaiter().GetResult(), inWindow.Who);
         }, check);
 
     /// <summary>
-    /// The same with both walks each in a program of its own, so nothing of either walk lives in this process; the
-    /// server started with <paramref name="serverOptions"/> as well.
+    /// The same with both walks each in a program of its own (unpaced), so nothing of either walk lives in this
+    /// process; the server started with <paramref name="serverOptions"/> as well.
     /// </summary>
     public static void PlayTogether(IReadOnlyList<(string Who, string Walk, string What)> before, (string Who, string Walk) first,
         (string Who, string Walk) second, Action<string> check, params string[] serverOptions) =>
@@ -119,7 +121,7 @@ internal static class TwoClientRoad
         (string Who, string Walk) second, Action<string> check, IReadOnlyList<string> clientOptions, params string[] serverOptions) =>
         SideBySide(before, [first.Who, second.Who], "together", serverOptions, (root, served) =>
         {
-            string[] args = [.. served, .. clientOptions];
+            string[] args = [.. served, .. clientOptions, .. Unpaced];
             var runs = ProgramRunner.Together(
                 () => TapScriptRunner.Window(Path.Combine(root, first.Who), first.Walk, args, first.Who + " in its window"),
                 () => TapScriptRunner.Window(Path.Combine(root, second.Who), second.Walk, args, second.Who + " in its window"));

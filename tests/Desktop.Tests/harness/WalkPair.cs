@@ -28,13 +28,14 @@ public static class WalkPair
         try
         {
             var faults = new List<string>();
+            // its checks read the headless texts and draw list, not its pictures
             var walk = TapScriptRunner.Headless(headless.Path, script, args, (host, shot) =>
             {
                 if (!checkedShots.Contains(Path.GetFileName(shot))) return;
                 faults.AddRange(ScreenChecks.Covered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
                 faults.AddRange(ScreenChecks.TextsUnderButtons(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
                 faults.AddRange(ScreenChecks.ContrastInEveryState(host).Select(f => $"{shot}: {f}"));
-            });
+            }, pictures: false);
             Assert.True(walk.Failure is null, walk.Failure);
             Assert.True(faults.Count == 0, string.Join("\n", faults));
             var texts = shots.ToDictionary(s => s, s => File.ReadAllText(Path.Combine(window.Path, s + ".txt")));
@@ -51,9 +52,11 @@ public static class WalkPair
     /// Plays both runs with the same options, no server (<paramref name="onShot"/> sees each headless shot, as in
     /// <see cref="TapScriptRunner.Headless(string,string,IEnumerable{string},Action{HeadlessHost,string},bool,int,bool)"/>):
     /// both end well and every one of <paramref name="shots"/> draws the same texts. The runs' folders stay for the
-    /// test's own checks until the result is disposed, which resets the world.
+    /// test's own checks until the result is disposed, which resets the world; without <paramref name="pictures"/>
+    /// the headless one holds its shots' texts only.
     /// </summary>
-    public static Played Offline(string script, string[] args, string what, string[] shots, Action<HeadlessHost, string>? onShot = null)
+    public static Played Offline(string script, string[] args, string what, string[] shots, Action<HeadlessHost, string>? onShot = null,
+        bool pictures = true)
     {
         var played = new Played();
         try
@@ -61,7 +64,7 @@ public static class WalkPair
             // the window's run beside the headless one: their folders are their own
             Legs.Beside(() =>
             {
-                var walk = TapScriptRunner.Headless(played.Headless, script, args, onShot);
+                var walk = TapScriptRunner.Headless(played.Headless, script, args, onShot, pictures: pictures);
                 Assert.True(walk.Failure is null, walk.Failure);
             }, () =>
             {
@@ -103,7 +106,8 @@ public static class WalkPair
             try
             {
                 // headless frames outrun the loopback server's answers on a loaded machine: a wider frame bound, still finite
-                var walk = TapScriptRunner.Headless(headless.Path, script, args(headlessServer.GameUrl), maxFrames: maxFrames);
+                // only the texts of its shots are read
+                var walk = TapScriptRunner.Headless(headless.Path, script, args(headlessServer.GameUrl), maxFrames: maxFrames, pictures: false);
                 Assert.True(walk.Failure is null, walk.Failure);
                 after?.Invoke(headlessGame);
             }

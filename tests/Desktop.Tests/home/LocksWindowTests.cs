@@ -30,12 +30,19 @@ public class LocksWindowTests : WindowTest
         {
             var walk = File.ReadAllText(TapScriptRunner.WalkPath("locks.txt"));
             if (lang == "en") walk = LanguageCensusTests.InEnglish(walk, English);
-            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
+            void Half(string root, bool inWindow)
             {
                 var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args, "--start-rank", "1");
-                try { LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(root, walk, [.. args, "--lang", lang], inWindow, "the locks road")); }
+                // the checks read the window's texts and the headless ones: no headless pictures
+                try
+                {
+                    LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(root, walk, [.. args, "--lang", lang, .. TwoClientRoad.Unpaced],
+                        inWindow, "the locks road", pictures: false));
+                }
                 finally { LocalServerWindowTests.Stop(server); }
             }
+            // the window's half beside the headless one, each on a server of its own
+            Legs.Beside(() => Half(headless, false), () => Half(window, true));
             var shots = OnlineTitleWindowTests.SameTexts(headless, window);
             string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
             Assert.Contains(arena, T("02_sortie.png"));

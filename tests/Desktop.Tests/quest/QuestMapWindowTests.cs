@@ -74,13 +74,21 @@ public class QuestMapWindowTests : WindowTest
     /// <summary>As above, with the sample game set up by <paramref name="setUp"/> and more program options.</summary>
     internal static Task<string> WalkBoth(string script, string[] shots, string what, string keepPrefix, string windowPath, string headlessPath,
         Action<SampleGame>? setUp, params string[] extra) =>
-        WalkBoth(script, shots, what, keepPrefix, windowPath, headlessPath, setUp, null, extra);
+        WalkBoth(script, shots, what, keepPrefix, windowPath, headlessPath, setUp, (Action<GameServer, SampleGame>?)null, extra);
 
     private static int Other(int language) => language == SampleGame.English ? SampleGame.Japanese : SampleGame.English;
 
     /// <summary>As above; <paramref name="windowServer"/> sees the window run's server before it stops.</summary>
+    internal static Task<string> WalkBoth(string script, string[] shots, string what, string keepPrefix, string windowPath, string headlessPath,
+        Action<SampleGame>? setUp, Action<GameServer>? windowServer, params string[] extra) =>
+        WalkBoth(script, shots, what, keepPrefix, windowPath, headlessPath, setUp, windowServer is null ? null : (s, _) => windowServer(s), extra);
+
+    /// <summary>
+    /// As above; <paramref name="windowServer"/> sees the window run's server and game before it stops (the headless
+    /// run's game may still be playing beside it).
+    /// </summary>
     internal static async Task<string> WalkBoth(string script, string[] shots, string what, string keepPrefix, string windowPath, string headlessPath,
-        Action<SampleGame>? setUp, Action<GameServer>? windowServer, params string[] extra)
+        Action<SampleGame>? setUp, Action<GameServer, SampleGame>? windowServer, params string[] extra)
     {
         ProgramRunner.RequireDisplay();
         var firstList = "";
@@ -118,7 +126,7 @@ public class QuestMapWindowTests : WindowTest
             // the walk's timing lines: the first wait is the start-to-map time
             foreach (var line in run.Output.Split('\n').Where(l => l.StartsWith("tapscript:", StringComparison.Ordinal))) Console.WriteLine(line.TrimEnd());
             Assert.True(windowGame.Language == language, what + ": the level never told the server the run's language");
-            windowServer?.Invoke(windowSide);
+            windowServer?.Invoke(windowSide, windowGame);
             // a walk on another level may ask for no quest list
             firstList = windowSide.RequestsTo("game/QuestList.do") is [var list, ..]
                 ? string.Join("&", list.Form.Where(f => f.Key != "_tm_").Select(f => f.Key + "=" + f.Value)) : "";

@@ -65,16 +65,19 @@ public class TraderWindowTests : WindowTest
         ProgramRunner.RequireDisplay();
         using var window = new TempFolder();
         using var headless = new TempFolder();
-        var run = await Run(args => TapScriptRunner.Window(window.Path, walk, args, "the trader walk"), scene);
+        var menu = new List<string>();
+        ProgramRunner.Result? run = null;
+        TapScript? played = null;
+        // the window's run beside the headless one, each on a game of its own; only the window's pictures are read
+        await Legs.BesideAsync(async () => played = await Run(args => TapScriptRunner.Headless(headless.Path, walk, args,
+                (host, shot) => { if (shot == menuShot) menu.AddRange(ScreenChecks.MenuButtonCovered(host.DrawList, host.Screen)); }, pictures: false), scene),
+            async () => run = await Run(args => TapScriptRunner.Window(window.Path, walk, args, "the trader walk"), scene));
         if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
             foreach (var shot in shots.Where(s => File.Exists(Path.Combine(window.Path, s)))) File.Copy(Path.Combine(window.Path, shot), Path.Combine(keep, shot), true);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.True(run!.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         try
         {
-            var menu = new List<string>();
-            var played = await Run(args => TapScriptRunner.Headless(headless.Path, walk, args,
-                (host, shot) => { if (shot == menuShot) menu.AddRange(ScreenChecks.MenuButtonCovered(host.DrawList, host.Screen)); }), scene);
-            Assert.True(played.Failure is null, played.Failure);
+            Assert.True(played!.Failure is null, played.Failure);
             Assert.Empty(menu);
             foreach (var shot in shots)
                 Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), File.ReadAllText(Path.Combine(window.Path, shot + ".txt")));

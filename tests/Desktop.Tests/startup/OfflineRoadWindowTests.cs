@@ -50,7 +50,9 @@ public class OfflineRoadWindowTests : WindowTest
         // the window's run beside the headless one: each has its folders
         Legs.Beside(() =>
         {
-            var walk = TapScriptRunner.Headless(headless, TapScriptRunner.WalkPath(script), headless, 20_000, "--lang", language, "--unpaced");
+            // the checks read the window's pictures and the headless texts: no headless pictures
+            var walk = TapScriptRunner.Headless(headless, File.ReadAllText(TapScriptRunner.WalkPath(script)), ["--lang", language, "--unpaced"],
+                userFolders: true, maxFrames: 20_000, pictures: false);
             Assert.True(walk.Failure is null, walk.Failure);
             World.Reset();
         }, () =>

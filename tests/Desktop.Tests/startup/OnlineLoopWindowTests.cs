@@ -33,8 +33,8 @@ public class OnlineLoopWindowTests : WindowTest
         try
         {
             var walk = Walk();
-            var calls = new List<string>();
-            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
+            var calls = new string[2];
+            async Task Half(string root, bool inWindow)
             {
                 var (server, game, cert) = await OnlineTitleWindowTests.StartAsync(root);
                 game.FirstLoginOfTheDay();
@@ -44,10 +44,12 @@ public class OnlineLoopWindowTests : WindowTest
                 await using (server)
                 {
                     OnlineTitleWindowTests.Play(root, walk, [.. OnlineTitleWindowTests.Args(server, cert), "--seed", "1", "--unpaced"], inWindow, "the online loop");
-                    calls.Add(string.Join(" ", server.Requests.Select(r => r.Path)
-                        .Where(p => p is "game/QuestList.do" or "game/QuestPlay.do" or "game/QuestResult.do")));
+                    calls[inWindow ? 1 : 0] = string.Join(" ", server.Requests.Select(r => r.Path)
+                        .Where(p => p is "game/QuestList.do" or "game/QuestPlay.do" or "game/QuestResult.do"));
                 }
             }
+            // the window's half beside the headless one, each on a game of its own
+            await Legs.BesideAsync(() => Half(headless, false), () => Half(window, true));
             // one play and one result between the map's two lists, in both runs
             Assert.All(calls, c => Assert.Equal("game/QuestList.do game/QuestPlay.do game/QuestResult.do game/QuestList.do", c));
 

@@ -81,8 +81,12 @@ public class OnlineTitleWindowTests : WindowTest
         quit
         """;
 
-    /// <summary>Plays a walk in the window or headless (started as the program starts); a failure fails the test.</summary>
-    internal static void Play(string root, string script, string[] args, bool inWindow, string what, Action<HeadlessHost, string>? onShot = null)
+    /// <summary>
+    /// Plays a walk in the window or headless (started as the program starts); a failure fails the test. Headless
+    /// without <paramref name="pictures"/>, a shot writes its texts only (drawing it on the CPU costs a second or two).
+    /// </summary>
+    internal static void Play(string root, string script, string[] args, bool inWindow, string what, Action<HeadlessHost, string>? onShot = null,
+        bool pictures = true)
     {
         if (inWindow)
         {
@@ -93,7 +97,7 @@ public class OnlineTitleWindowTests : WindowTest
         }
         else
         {
-            var w = TapScriptRunner.Headless(root, script, args, onShot, maxFrames: QuestMapWindowTests.ServerWalkFrames);
+            var w = TapScriptRunner.Headless(root, script, args, onShot, maxFrames: QuestMapWindowTests.ServerWalkFrames, pictures: pictures);
             Assert.True(w.Failure is null, what + ": " + w.Failure + "\ndrawn then:\n" + w.DrawnAtFailure);
             World.Reset();
         }
@@ -103,7 +107,8 @@ public class OnlineTitleWindowTests : WindowTest
     internal static List<string> SameTexts(string headless, string window, Func<string, string>? settle = null)
     {
         settle ??= t => t;
-        var shots = Directory.GetFiles(headless, "*.png").Select(f => Path.GetFileName(f)!).Order().ToList();
+        // by their texts' files: a headless run may leave its pictures out
+        var shots = Directory.GetFiles(headless, "*.png.txt").Select(f => Path.GetFileNameWithoutExtension(f)!).Order().ToList();
         foreach (var shot in shots)
         {
             var texts = Ports(File.ReadAllText(Path.Combine(headless, shot + ".txt")));
@@ -130,7 +135,8 @@ public class OnlineTitleWindowTests : WindowTest
                 var (server, game, cert) = await StartAsync(root);
                 await using (server)
                 {
-                    void Play(string script, string what) => OnlineTitleWindowTests.Play(root, script, Args(server, cert), inWindow, what);
+                    // the checks read the window's pictures alone
+                    void Play(string script, string what) => OnlineTitleWindowTests.Play(root, script, Args(server, cert), inWindow, what, pictures: false);
                     Play(walk, "the first start");
                     Assert.True(server.RequestsTo("game/RegistAccount.do").Count == 1, string.Join("\n", server.Requests.Select(r => r.Path + " " + r.FormValue("uuid"))));
                     Assert.Single(server.RequestsTo("game/Login.do"));

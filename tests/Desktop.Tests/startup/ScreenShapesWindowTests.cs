@@ -45,8 +45,10 @@ public class ScreenShapesWindowTests : WindowTest
             game.FirstLoginOfTheDay();
             foreach (var cleared in new[] { 10101, 10102, 10103 }) game.Quests[cleared] = new Lumora.Server.SampleGame.QuestState { Status = 1 };
             game.Quests[10104] = new Lumora.Server.SampleGame.QuestState();
+            // the checks read the window's shots and the headless texts: no headless pictures
             await using (server)
-                OnlineTitleWindowTests.Play(root, Walk(), [.. OnlineTitleWindowTests.Args(server, cert), "--seed", "1", "--unpaced", "--size", size], inWindow, "the road at " + size);
+                OnlineTitleWindowTests.Play(root, Walk(), [.. OnlineTitleWindowTests.Args(server, cert), "--seed", "1", "--unpaced", "--size", size], inWindow,
+                    "the road at " + size, pictures: false);
         }
         // the window's half beside the headless one, each on a game of its own
         await Legs.BesideAsync(() => Half(headless.Path, false), () => Half(window.Path, true));

@@ -33,9 +33,9 @@ public class PilotWindowTests : WindowTest
         var menu = new List<string>();
         ProgramRunner.Result? run = null;
         TapScript? played = null;
-        // the window's run beside the headless one, each on a game of its own
+        // the window's run beside the headless one, each on a game of its own; only the window's pictures are read
         await Legs.BesideAsync(async () => played = await Run(args => TapScriptRunner.Headless(headless.Path, walk, args,
-                (host, shot) => { if (shot is "top.png" or "units.png") menu.AddRange(ScreenChecks.MenuButtonCovered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}")); })),
+                (host, shot) => { if (shot is "top.png" or "units.png") menu.AddRange(ScreenChecks.MenuButtonCovered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}")); }, pictures: false)),
             async () => run = await Run(args => TapScriptRunner.Window(window.Path, walk, args, "the pilot walk")));
         if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
             foreach (var shot in Shots.Where(s => File.Exists(Path.Combine(window.Path, s)))) File.Copy(Path.Combine(window.Path, shot), Path.Combine(keep, shot), true);
