@@ -15,7 +15,8 @@ namespace Lumora.Battle.Bench;
 /// together into one composite image, so the framework's generics over the game's types come compiled too
 /// (<see cref="Compilation.Composite"/>); or beside the installed runtime with the game's own assemblies alone compiled
 /// together into one composite image, calls between them inlined across assembly lines
-/// (<see cref="Compilation.GameComposite"/>). All publish with the Desktop app's runtime settings. With
+/// (<see cref="Compilation.GameComposite"/>). All publish with the Desktop app's runtime settings; <see cref="CodeVariable"/>
+/// narrows a run to some of them. With
 /// <c>LUMORA_BENCH_BASELINE</c> set to other checkouts' folders (separated as in PATH), their programs run beside this
 /// one's (each bench folder needs this file and the runner's modes).
 /// </summary>
@@ -26,8 +27,16 @@ public class LocalBattleProcessBench
 
     public enum Compilation { AheadOfTime, OnFirstCall, Composite, GameComposite }
 
-    [Params(Compilation.AheadOfTime, Compilation.OnFirstCall, Compilation.Composite, Compilation.GameComposite)]
+    [ParamsSource(nameof(Codes))]
     public Compilation Code { get; set; }
+
+    /// <summary>Every form, or those named in <c>LUMORA_BENCH_CODE</c> (separated by commas): each form is published once a checkout.</summary>
+    public static IEnumerable<Compilation> Codes =>
+        Environment.GetEnvironmentVariable(CodeVariable) is { Length: > 0 } named
+            ? named.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(Enum.Parse<Compilation>)
+            : Enum.GetValues<Compilation>();
+
+    public const string CodeVariable = "LUMORA_BENCH_CODE";
 
     [Params(false)]
     public bool Picture { get; set; }
