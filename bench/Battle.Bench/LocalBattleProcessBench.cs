@@ -9,8 +9,8 @@ namespace Lumora.Battle.Bench;
 /// The local battle as a whole fresh process: each iteration starts this bench's own program, published beside the
 /// run, which plays the battle once into an empty data folder (so the first install is paid too) and exits, or
 /// (<see cref="FreshProcessFirstFrame"/>) runs the level's first frame only and exits. The time is the process's from its start to its exit, runtime start-up included. <see cref="Code"/>
-/// says how the program is published: its own assemblies compiled ahead of time beside the installed runtime, as the
-/// Desktop app's published build is (<see cref="Compilation.AheadOfTime"/>); every method compiled on first call
+/// says how the program is published: the game's assemblies and the packages they use compiled ahead of time beside
+/// the installed runtime, as the Desktop app's published build is (<see cref="Compilation.AheadOfTime"/>); every method compiled on first call
 /// (<see cref="Compilation.OnFirstCall"/>); or with its own runtime, the framework and the game compiled ahead of time
 /// together into one composite image, so the framework's generics over the game's types come compiled too
 /// (<see cref="Compilation.Composite"/>); or beside the installed runtime with the game's own assemblies alone compiled
