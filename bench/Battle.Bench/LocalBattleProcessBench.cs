@@ -9,13 +9,14 @@ namespace Lumora.Battle.Bench;
 /// The local battle as a whole fresh process: each iteration starts this bench's own program, published beside the
 /// run, which plays the battle once into an empty data folder (so the first install is paid too) and exits, or
 /// (<see cref="FreshProcessFirstFrame"/>) runs the level's first frame only and exits. The time is the process's from its start to its exit, runtime start-up included. <see cref="Code"/>
-/// says how the program is published: its own assemblies compiled ahead of time beside the installed runtime, as the
-/// Desktop app's published build is (<see cref="Compilation.AheadOfTime"/>); every method compiled on first call
+/// says how the program is published: the game's assemblies and the packages they use compiled ahead of time beside
+/// the installed runtime, as the Desktop app's published build is (<see cref="Compilation.AheadOfTime"/>); every method compiled on first call
 /// (<see cref="Compilation.OnFirstCall"/>); or with its own runtime, the framework and the game compiled ahead of time
 /// together into one composite image, so the framework's generics over the game's types come compiled too
 /// (<see cref="Compilation.Composite"/>); or beside the installed runtime with the game's own assemblies alone compiled
 /// together into one composite image, calls between them inlined across assembly lines
-/// (<see cref="Compilation.GameComposite"/>). All publish with the Desktop app's runtime settings. With
+/// (<see cref="Compilation.GameComposite"/>). All publish with the Desktop app's runtime settings; <see cref="CodeVariable"/>
+/// narrows a run to some of them. With
 /// <c>LUMORA_BENCH_BASELINE</c> set to other checkouts' folders (separated as in PATH), their programs run beside this
 /// one's (each bench folder needs this file and the runner's modes).
 /// </summary>
@@ -26,8 +27,16 @@ public class LocalBattleProcessBench
 
     public enum Compilation { AheadOfTime, OnFirstCall, Composite, GameComposite }
 
-    [Params(Compilation.AheadOfTime, Compilation.OnFirstCall, Compilation.Composite, Compilation.GameComposite)]
+    [ParamsSource(nameof(Codes))]
     public Compilation Code { get; set; }
+
+    /// <summary>Every form, or those named in <c>LUMORA_BENCH_CODE</c> (separated by commas): each form is published once a checkout.</summary>
+    public static IEnumerable<Compilation> Codes =>
+        Environment.GetEnvironmentVariable(CodeVariable) is { Length: > 0 } named
+            ? named.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(Enum.Parse<Compilation>)
+            : Enum.GetValues<Compilation>();
+
+    public const string CodeVariable = "LUMORA_BENCH_CODE";
 
     [Params(false)]
     public bool Picture { get; set; }

@@ -18,15 +18,21 @@ public sealed class Lifecycle
     private long _serial;
     private bool _dirtyLists;
 
-    // read on every component's attach, so a look-up takes no lock
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HookMask> s_masks = new();
+    // read on every component's attach, so a look-up takes no lock; the masks are held boxed (one box per value),
+    // since a dictionary over the engine's own value type would be compiled at start instead of coming compiled
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object> s_masks = new();
+    private static readonly object[] s_boxes =
+    [
+        HookMask.None, HookMask.FirstFrame, HookMask.Frame, HookMask.FirstFrame | HookMask.Frame, HookMask.LateFrame,
+        HookMask.FirstFrame | HookMask.LateFrame, HookMask.Frame | HookMask.LateFrame, HookMask.FirstFrame | HookMask.Frame | HookMask.LateFrame,
+    ];
 
     internal Lifecycle(World world)
     {
         _world = world;
     }
 
-    internal static HookMask MaskOf(Type t) => s_masks.TryGetValue(t, out var m) ? m : s_masks.GetOrAdd(t, static t => HooksOf(t));
+    internal static HookMask MaskOf(Type t) => (HookMask)(s_masks.TryGetValue(t, out var m) ? m : s_masks.GetOrAdd(t, static t => s_boxes[(int)HooksOf(t)]));
 
     private static HookMask HooksOf(Type t)
     {

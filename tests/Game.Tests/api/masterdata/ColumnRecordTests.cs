@@ -76,6 +76,31 @@ public class ColumnRecordTests
         Assert.Equal(declared, fields);
     }
 
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Each_setter_fills_the_field_of_its_name_and_no_other(string name, Type record, object layout, int count)
+    {
+        var fields = (IReadOnlyList<string>)layout.GetType().GetProperty("Fields")!.GetValue(layout)!;
+        var valueType = layout.GetType().GetGenericArguments()[1];
+        var set = layout.GetType().GetMethod("Set")!;
+        var ofKind = record.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == valueType).ToList();
+        Assert.True(count == fields.Count, name);
+        for (int k = 0; k < fields.Count; k++)
+        {
+            var target = Activator.CreateInstance(record)!;
+            var blank = ofKind.Select(f => f.GetValue(target)).ToList();
+            set.Invoke(layout, [target, k, ValueAt(valueType, k)]);
+            for (int f = 0; f < ofKind.Count; f++)
+                Assert.True(Equals(ofKind[f].GetValue(target), ofKind[f].Name == fields[k] ? ValueAt(valueType, k) : blank[f]),
+                    $"{name} [{k}] {fields[k]}: field {ofKind[f].Name}");
+        }
+    }
+
+    private static object ValueAt(Type valueType, int k) => valueType == typeof(int) ? 1000 + k
+        : valueType == typeof(float) ? k + 0.5f
+        : valueType == typeof(byte) ? (byte)(k + 1)
+        : "v" + k;
+
     [Fact]
     public void The_unit_layouts_fill_every_field_exactly_once_and_each_setter_fills_its_own_field()
     {
@@ -109,7 +134,7 @@ public class ColumnRecordTests
     [Fact]
     public void A_layout_naming_no_field_of_its_kind_fails_when_built()
     {
-        Assert.Throws<ArgumentException>(() => new ColumnLayout<SSvUnitBaseData, int>("m_name"));
-        Assert.Throws<ArgumentException>(() => new ColumnLayout<SSvUnitBaseData, int>("no_such_field"));
+        Assert.Throws<ArgumentException>(() => new ColumnLayout<SSvUnitBaseData, int>(("m_name", static (_, _) => { })));
+        Assert.Throws<ArgumentException>(() => new ColumnLayout<SSvUnitBaseData, int>(("no_such_field", static (_, _) => { })));
     }
 }
