@@ -208,12 +208,7 @@ public class TapScriptTests
         using var dir = new TempDir();
         var host = new HeadlessHost(400, 400);
         Assert.True(host.Start(Level));
-        TapScript Walk(string text, string folder)
-        {
-            var w = TapScript.Parse(text);
-            (w.Log, w.Folder) = (null, Path.Combine(dir.Path, folder));
-            return w;
-        }
+        TapScript Walk(string text, string folder) => SiblingWalk(dir, text, folder);
         var waiting = Walk("await go\nquit\n", "b");
         var signalling = Walk("frames 3\nsignal go\nquit\n", "a");
         for (var i = 0; i < 3; i++)
@@ -239,9 +234,9 @@ public class TapScriptTests
         Assert.True(host.Start(Level));
         TapScript Walk(string text, string folder)
         {
-            var w = TapScript.Parse(text);
+            var w = SiblingWalk(dir, text, folder);
             // no wall time at all: only the other walk's moving on keeps the wait going
-            (w.Log, w.Folder, w.AwaitLimit, w.ProgressEvery) = (null, Path.Combine(dir.Path, folder), TimeSpan.Zero, 1);
+            (w.AwaitLimit, w.ProgressEvery) = (TimeSpan.Zero, 1);
             return w;
         }
         var waiting = Walk("await go\nquit\n", "b");
@@ -264,6 +259,27 @@ public class TapScriptTests
         stopped.Frame(host.Input, host.DrawList);
         for (var i = 0; i < 3 && left.Failure is null; i++) left.Frame(host.Input, host.DrawList);
         Assert.Contains("no signal 'late' while the other walks stood still", left.Failure);
+
+        // two walks awaiting each other are not on their way: neither keeps the other waiting
+        using var pair = new TempDir();
+        var one = SiblingWalk(pair, "await two\nquit\n", "one");
+        var two = SiblingWalk(pair, "await one\nquit\n", "two");
+        foreach (var w in new[] { one, two }) (w.AwaitLimit, w.ProgressEvery) = (TimeSpan.Zero, 1);
+        for (var i = 0; i < 5 && (one.Failure is null || two.Failure is null); i++)
+        {
+            host.Step();
+            one.Frame(host.Input, host.DrawList);
+            two.Frame(host.Input, host.DrawList);
+        }
+        Assert.NotNull(one.Failure);
+        Assert.NotNull(two.Failure);
+    }
+
+    private static TapScript SiblingWalk(TempDir dir, string text, string folder)
+    {
+        var w = TapScript.Parse(text);
+        (w.Log, w.Folder) = (null, Path.Combine(dir.Path, folder));
+        return w;
     }
 
     [Fact]
