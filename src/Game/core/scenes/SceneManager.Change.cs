@@ -157,7 +157,7 @@ public partial class SceneManager
         m_Initialize = initialize;
         if (fadeout)
         {
-            Fade.Start(Color.Black, FadeOutTime(fade_time));
+            Fade.Start(Color.Black, fade_time);
             Install(ChangeStep.WaitFadeout);
         }
         else
@@ -241,7 +241,7 @@ public partial class SceneManager
             if (m_LastScene is not null) m_LastScene.stack = false;
             m_NextScene = top;
             StartChange(fade_time, fadein);
-            Fade.Start(Color.Black, FadeOutTime(fade_time));
+            Fade.Start(Color.Black, fade_time);
             Install(ChangeStep.WaitFadeout);
             return;
         }
@@ -265,16 +265,6 @@ public partial class SceneManager
         var next = m_NextScene!;
         m_NotifyConnect = s_services.Request(next.name, next.args);
         m_NotifyAssetBundle = s_services.LoadAssets(next.name, next.args);
-    }
-
-    // A fade-out asked while the screen is already partly black (a scene that fades in from black and leaves before
-    // the end, a change that replaces one half faded out) darkens at a whole fade's pace from where it is: from black
-    // it takes no time, so the player never sits out a second fade on a dark screen.
-    private static float FadeOutTime(float fadeTime)
-    {
-        var c = Fade.GetColor();
-        if (fadeTime <= 0f || c.R > 0f || c.G > 0f || c.B > 0f) return fadeTime;
-        return fadeTime * (1f - Math.Clamp(c.A, 0f, 1f));
     }
 
     private static void Install(ChangeStep step)

@@ -272,9 +272,6 @@ public partial class ServerWebAccessManager : Component
         }
         m_ResponseWaitCount = 0;
         m_Phase = Phase.Processing;
-        // the answer was read whole above: judged in this frame, it calls back (and the next call goes out) a frame
-        // sooner than waiting for the next update would
-        StepProcessing();
     }
 
     private void StepProcessing()

@@ -245,28 +245,6 @@ public class SceneChangeTests : SceneFlowTest
         Assert.True(SceneManager.IsDone);
     }
 
-    // Rows: the fader's colour when the change is asked (r, g, b, a), the frame of the old root's fade-out message and
-    // the alpha after the first update. A 0.4-s fade-out at 0.1 s a frame: from a partly black screen it darkens at
-    // a whole fade's pace from where it is; a screen of another colour gets the whole fade.
-    [Theory]
-    [InlineData(0f, 0f, 0f, 0f, 5, 0.25f)]
-    [InlineData(0f, 0f, 0f, 0.5f, 3, 0.75f)]
-    [InlineData(0f, 0f, 0f, 1f, 1, 1f)]
-    [InlineData(1f, 1f, 1f, 1f, 5, 1f)]
-    public void A_fade_out_from_a_darkened_screen_keeps_the_pace_of_a_whole_one(float r, float g, float b, float a, long fadeoutAt, float alphaAfterOne)
-    {
-        GoTo(From);
-        RecordingRoot.Log.Clear();
-        Fade.SetColor(new Color(r, g, b, a));
-        var start = W.Clock.FrameCount;
-        SceneManager.ChangeScene(To, SceneManager.Type.Object, true, 0.4f, true, false, false, true);
-        Step();
-        Assert.Equal(alphaAfterOne, Fade.GetAlpha(), 3);
-
-        Assert.True(SettleChange());
-        Assert.Equal((From, SceneManager.MessageCompleteFadeout, fadeoutAt), Notes(start)[0]);
-    }
-
     [Fact]
     public void The_indicator_is_shown_once_while_the_request_outlives_the_change_and_hidden_once_with_the_message()
     {

@@ -61,24 +61,5 @@ public class PacingTests : TransportTest
         Assert.Equal(0f, Worker().accessWaitTime);
     }
 
-    [Fact]
-    public void An_answer_is_judged_and_called_back_in_the_frame_the_worker_hands_it_back()
-    {
-        Server.Enqueue("game/Second.do", Value(2));
-        var first = Send("game/Quick.do");
-        var second = Send("game/Second.do");
-        StepUntil(() => Worker().State == ServerWebAccessControl.Phase.Done, what: "the answer in");
-        Assert.Equal(0, first.Successes);
-
-        Step(1, Frame);
-        Assert.Equal(1, first.Successes);
-        // the next call handed over in the same frame: the worker takes it at its next update
-        Assert.Same(second.Call, Worker().CurrentRequest);
-        Step(1, Frame);
-        Assert.Equal(ServerWebAccessControl.Phase.RequestWait, Worker().State);
-        StepUntilIdle();
-        Assert.Equal(2, second.Answer!.value);
-    }
-
     private static ServerWebAccessControl[] Workers() => [Worker(), Worker(SERVER_TYPE.CHAT)];
 }

@@ -60,13 +60,12 @@ public class SortieRoadFrameTests : OfflineBootTest
         setoff.Click!(setoff.SceneObject);
         var battle = SceneManager.GetSceneName(SceneManager.SceneList.Battle);
         // the answers' own frames aside: the stamina count-down and the step that then asks for the change (11), two
-        // changes (steps 6, then 7 with the battle level's load) with the download scene's fade-in (8) between and the
-        // battle's (7) after; the first change's fade-out 10, the second's from where that fade-in left the screen
-        // (about half dark: 6): 55. From the quest start's answer to the change the sortie waits on its
+        // changes (fade-out 10, steps 6, then 7 with the battle level's load) with the download scene's fade-in (8)
+        // between and the battle's (7) after: 59. From the quest start's answer to the change the sortie waits on its
         // count-down alone; the party window's last unit record, still in flight beside it on a slow loopback, must
         // not hide those frames.
         var toBattle = Walk(() => SceneManager.IsCurrentScene(battle) && !SceneManager.IsChanging, "the battle scene",
             () => plate.m_is_quest_play_responsed && !SceneManager.IsChanging);
-        Assert.InRange(toBattle, 52, 58);
+        Assert.InRange(toBattle, 56, 62);
     }
 }
