@@ -78,8 +78,6 @@ public class TutorialRoadWindowTests : WindowTest
                 "47_team.png", "48_items.png", "49_map.png", "50_home.png"], shots);
             // the guide's draw comes again after the restart, as the server recorded the road up to it
             Assert.Contains("出撃おつかれさまでした", T("20_resumed.png"));
-            // the guided draw's reveal stays on screen: the unit drawn, its values
-            Assert.Contains(": 攻撃\n", T("21_reveal.png"));
             // home after the tutorial: the chosen name, no guide's word
             Assert.Contains(": ミナト\n", T("31_home.png"));
             Assert.DoesNotContain("リナ", T("31_home.png"));

@@ -138,17 +138,17 @@ public class DrawPresentationTests : FreshWorldTest
     }
 
     [Fact]
-    public void The_tutorials_one_draw_keeps_its_reveal_on_screen_until_the_player_taps_it()
+    public void The_tutorials_one_draw_shows_its_reveal_and_ends_by_itself_after_the_pilots_part()
     {
         TutorialManager.IsTutorial = true;
         var p = Start(Prepare([Card(Top, 1)], [Prize(Top)]));
         StepUntil(p, () => p.m_proc.Func?.Method.Name == "WaitRobotAnimEnd");
-        // the pilot's part plays out; the drawn unit stays with its rarity until a tap, as no detail follows it here
-        Step(300, 1f / 30f);
-        Assert.Empty(_ends);
+        // the drawn unit is shown with its rarity while the pilot's part plays
         Assert.Equal("Ren Ishida", Drawn.Text(p.m_status_controller!.m_txt_name_chara!));
         Assert.NotNull(Drawn.Picture(p.m_rarity_icon));
-        Taps.Tap(p.m_coli_finish);
+        Assert.Empty(_ends);
+        // then it ends with no tap and no detail (a detail would hold the end until it closed): the guide goes on
+        Step(300, 1f / 30f);
         Assert.Equal(["end"], _ends);
     }
 

@@ -413,11 +413,10 @@ public sealed partial class GashaMenuAnimationPlayer
 
     private void SingleFollowUps()
     {
-        // the tutorial's draw opens no detail after it: its reveal stands until the tap on the whole screen, or the
-        // player would have seen the unit for a second
+        // the tutorial's one draw ends with the pilot's part: no follow-up, no detail; the guide goes on from there
         if (TutorialManager.IsTutorial)
         {
-            ShowFinishCollider();
+            OnClickReturn_cb();
             return;
         }
         VeltaLink(OpenSingleDetail, ChangeToSynthesis, comboSale: false);

@@ -68,8 +68,6 @@ public class GuidedLotteryTests
             else if (run.Drawn(recover) && run.Drawn(yes)) run.TapWidget(yes);
             else if (run.Drawn(ok)) run.TapWidget(ok);
             else if (SceneObject.Find("tap_area") is { } page && page.ActiveInHierarchy && Taps.Refusal(page, out _) is null) Taps.Tap(page);
-            // the drawn unit stands until the screen is tapped
-            else if (SceneObject.Find("coli_finish") is { } reveal && reveal.ActiveInHierarchy && Taps.Refusal(reveal, out _) is null) Taps.Tap(reveal);
             run.RunFrames(10);
         }
         Assert.True(next == wanted.Length, "the guide stopped before " + (next < wanted.Length ? wanted[next] : "") + " in "
