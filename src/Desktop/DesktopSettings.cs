@@ -63,7 +63,7 @@ public sealed record DesktopSettings
           --font FILE        font file for text (default: fontconfig's "sans")
           --size WxH         window size in pixels (default 1136x640)
           --seed N           fix the random generator and the tick source (reproducible runs)
-          --unpaced          keep the fixed frame step but never wait between frames (drawn at the step's rate at most)
+          --unpaced          keep the fixed frame step but never wait between frames (one frame in four drawn)
           --quest ID         the quest a battle level sets up (local_battle: its first sample quest by default);
                              with --level quest_online: the quest whose episode the map opens
           --script FILE      play the tap script FILE: waits, taps and screenshots (docs/engine-render-host.md)

@@ -127,17 +127,19 @@ internal sealed class LumoraGame : Game
         if (_settings.Unpaced && !_endAfterDraw && !DueForDraw()) SuppressDraw();
     }
 
-    private readonly System.Diagnostics.Stopwatch _sinceDrawn = new();
+    /// <summary>Unpaced, one frame in this many is drawn (and every frame that draws into a render target).</summary>
+    internal const int UnpacedDrawEvery = 4;
 
     /// <summary>
-    /// Unpaced, frames come faster than a screen shows them: one is drawn once the clock's step of wall time has gone by
-    /// since the last drawn one, and whenever it draws into a render target (what a target holds stays in use after its
-    /// frame). The frames between are stepped, not drawn; a screenshot draws its own frame (<see cref="SaveScreenshot(string)"/>).
+    /// Unpaced, frames come faster than a screen shows them: one frame in <see cref="UnpacedDrawEvery"/> is drawn, and
+    /// every one that draws into a render target (what a target holds stays in use after its frame). The frames between
+    /// are stepped, not drawn; a screenshot draws its own frame (<see cref="SaveScreenshot(string)"/>). The choice goes
+    /// by the frame's number, never the wall clock: what the drawn frames leave in the renderer (its glyph pages) then
+    /// is the same in every run of a seed, and so is every shot.
     /// </summary>
     private bool DueForDraw()
     {
-        var rate = _world!.Clock.TargetFrameRate;
-        if (rate <= 0 || !_sinceDrawn.IsRunning || _sinceDrawn.Elapsed.TotalSeconds >= 1.0 / rate) return true;
+        if (_frames % UnpacedDrawEvery == 0) return true;
         foreach (ref readonly var c in _pump!.DrawList.Commands)
             if (c.Kind == DrawKind.BeginTarget) return true;
         return false;
@@ -185,7 +187,6 @@ internal sealed class LumoraGame : Game
             SaveScreenshot();
             Exit();
         }
-        _sinceDrawn.Restart();
     }
 
     protected override void EndDraw()
