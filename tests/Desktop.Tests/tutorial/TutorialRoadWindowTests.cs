@@ -15,8 +15,10 @@ namespace Lumora.Desktop.Tests;
 /// clears, home. Each leg plays headless and in the window; the folders a headless leg saved start the next leg,
 /// headless and (on a copy) in the window, which plays beside the next headless leg. At each headless screenshot the
 /// figures drawn of the player (stamina, gold, crystals, rank, the team's levels) are read against the local server's
-/// store as it stands (<see cref="StoreFigures"/>) and no caption of the other language is drawn; each screenshot's
-/// text runs equal the headless run's, and the window's homes draw what its own server keeps. A failure names its leg.
+/// store as it stands (<see cref="StoreFigures"/>) and no caption of the other language is drawn; home's beginner
+/// mission is marked cleared, its prize waiting, only once the store holds Episode 1-1 cleared (after the quests); each
+/// screenshot's text runs equal the headless run's, and the window's homes draw what its own server keeps. A failure
+/// names its leg.
 /// </summary>
 public class TutorialRoadWindowTests : WindowTest
 {
