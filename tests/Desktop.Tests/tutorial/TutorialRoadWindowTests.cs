@@ -15,8 +15,10 @@ namespace Lumora.Desktop.Tests;
 /// clears, home. Each leg plays headless and in the window; the folders a headless leg saved start the next leg,
 /// headless and (on a copy) in the window, which plays beside the next headless leg. At each headless screenshot the
 /// figures drawn of the player (stamina, gold, crystals, rank, the team's levels) are read against the local server's
-/// store as it stands (<see cref="StoreFigures"/>) and no caption of the other language is drawn; each screenshot's
-/// text runs equal the headless run's, and the window's homes draw what its own server keeps. A failure names its leg.
+/// store as it stands (<see cref="StoreFigures"/>) and no caption of the other language is drawn; home's beginner
+/// mission is marked cleared, its prize waiting, only once the store holds Episode 1-1 cleared (after the quests); each
+/// screenshot's text runs equal the headless run's, and the window's homes draw what its own server keeps. A failure
+/// names its leg.
 /// </summary>
 public class TutorialRoadWindowTests : WindowTest
 {
@@ -104,6 +106,19 @@ public class TutorialRoadWindowTests : WindowTest
             Assert.Contains(": " + figure + "\n", shot);
     }
 
+    // Home's beginner mission (Episode 1-1's clear) is marked cleared, its prize waiting for a tap, once the store
+    // holds the quest cleared and the prize unclaimed: only after the quests, not before them
+    private static void BeginnerMarkHoldsStore(string what, DrawList drawn, string serverFolder, bool afterQuests)
+    {
+        var kept = StoreFigures.Player(serverFolder);
+        var achieved = kept.Quests.TryGetValue(10101, out var quest) && quest.Status == 1 && !kept.ClaimedMissions.Contains(4001);
+        var marks = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var c in drawn.Commands)
+            if (TapScript.Shown(c) && LanguageCensusTests.PathOf(c.Source) is var path && path.EndsWith("/spr_clear", StringComparison.Ordinal)) marks.Add(path);
+        Assert.True(achieved == afterQuests, $"{what}: the store holds Episode 1-1 {(achieved ? "" : "not ")}cleared with its mission unclaimed");
+        Assert.True((marks.Count == 1) == afterQuests, $"{what}: cleared marks drawn: [{string.Join(", ", marks)}]");
+    }
+
     // one leg on its own server over root/server, the client's folders under root; headless, each shot's figures are
     // read against the server's store as it stands then, and its texts for the other language's (all of the leg's
     // named at its end)
@@ -126,6 +141,7 @@ public class TutorialRoadWindowTests : WindowTest
                     foreach (var c in host.DrawList.Commands)
                         Assert.False(TapScript.Shown(c) && LanguageCensusTests.PathOf(c.Source).Contains("/spr_cursor", StringComparison.Ordinal),
                             $"{what}, {shot}: the guide's pointer is drawn ({LanguageCensusTests.PathOf(c.Source)})");
+                if (HomesAfterTutorial.Contains(shot)) BeginnerMarkHoldsStore(what + ", " + shot, host.DrawList, Path.Combine(root, "server"), shot == "50_home.png");
             }));
         }
         finally { LocalServerWindowTests.Stop(server); }
