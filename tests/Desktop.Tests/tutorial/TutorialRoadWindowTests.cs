@@ -31,6 +31,8 @@ public class TutorialRoadWindowTests : WindowTest
     // escape (its seconds a run of their own)
     private static readonly Regex RecoveryClock = new(@"(?m)^(\d+,\d+: )\d{1,3}:\d{2}$", RegexOptions.CultureInvariant);
     private static readonly Regex EscapeClock = new(@"(?m)^(\d+,\d+: 逃亡まで )\d+:\d+:\n(\d+,\d+: )\d+$", RegexOptions.CultureInvariant);
+    // a helper's last play, counted from the wall clock: the two halves play minutes apart on a loaded machine
+    private static readonly Regex LastPlayed = new(@"(?m)^(\d+,\d+: )\d+(分前|時間前|日前)$", RegexOptions.CultureInvariant);
 
     [Fact]
     public void A_new_player_walks_the_whole_tutorial_with_a_quit_at_the_draw_ends_home_and_clears_the_first_two_quests()
@@ -70,7 +72,7 @@ public class TutorialRoadWindowTests : WindowTest
             });
             foreach (var shot in Directory.GetFiles(resumed, "*.png*").Concat(Directory.GetFiles(later, "*.png*"))) File.Copy(shot, Path.Combine(window, Path.GetFileName(shot)));
             // the stamina's and the raid bosses' clocks run on the wall clock of each run
-            var shots = OnlineTitleWindowTests.SameTexts(headless, window, t => EscapeClock.Replace(RecoveryClock.Replace(t, "$1--:--"), "$1--:--:\n$2--"));
+            var shots = OnlineTitleWindowTests.SameTexts(headless, window, t => LastPlayed.Replace(EscapeClock.Replace(RecoveryClock.Replace(t, "$1--:--"), "$1--:--:\n$2--"), "$1--$2"));
             string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));
             Assert.Equal(["01_question.png", "02_first_battle.png", "03_drops.png", "04_quest_pointed.png", "05_helper.png", "06_sortie.png",
                 "07_friend.png", "08_third_quest.png", "09_rank_up.png", "10_map_word.png", "11_home_lottery.png", "12_lottery_draw.png",
