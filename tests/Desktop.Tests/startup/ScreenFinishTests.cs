@@ -135,12 +135,14 @@ public class ScreenFinishTests : WindowTest
                     if (ratio < ScreenChecks.MinimumContrast) faults.Add($"{c.Shot}: \"{c.Text}\" {ratio:0.00}:1 in the window");
                 }
             }
-            foreach (var shot in Directory.GetFiles(folder, "*.png").Order())
-            {
-                var text = Ocr(shot);
+            // the shots are read side by side, each reader on one thread: one after another, each spreading over the
+            // cores, they took minutes on a loaded machine
+            var shots = Directory.GetFiles(folder, "*.png").Order().ToArray();
+            var texts = new string[shots.Length];
+            Parallel.For(0, shots.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => texts[i] = Ocr(shots[i]));
+            for (var i = 0; i < shots.Length; i++)
                 foreach (var name in new[] { ".png", "btn_" })
-                    if (text.Contains(name, StringComparison.OrdinalIgnoreCase)) faults.Add($"{Path.GetFileName(shot)} shows \"{name}\": {text}");
-            }
+                    if (texts[i].Contains(name, StringComparison.OrdinalIgnoreCase)) faults.Add($"{Path.GetFileName(shots[i])} shows \"{name}\": {texts[i]}");
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
         finally { Directory.Delete(folder, true); }
@@ -167,9 +169,11 @@ public class ScreenFinishTests : WindowTest
         try
         {
             var psi = new ProcessStartInfo("tesseract", [png, "stdout"]) { RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.Environment["OMP_THREAD_LIMIT"] = "1";
             using var p = Process.Start(psi)!;
+            var errorsRead = p.StandardError.ReadToEndAsync();
             var text = p.StandardOutput.ReadToEnd();
-            var errors = p.StandardError.ReadToEnd();
+            var errors = errorsRead.Result;
             p.WaitForExit();
             if (p.ExitCode != 0) Assert.Fail($"tesseract could not read {Path.GetFileName(png)} (exit {p.ExitCode}): {errors}");
             return text.Replace("\n", " ");
