@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.IO.Pipelines;
 using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Connections.Features;
 
 namespace Lumora.Server;
 
@@ -18,9 +19,13 @@ internal sealed class SniffingConnection
     {
         var input = context.Transport.Input;
         ReadResult read;
+        // A connection that never speaks (a client's spare one, opened for a request another connection took) is not
+        // the HTTP layer's yet, so nothing else closes it when the server stops: the stop would wait out its whole grace.
+        var closing = context.Features.Get<IConnectionLifetimeNotificationFeature>()?.ConnectionClosedRequested ?? CancellationToken.None;
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(context.ConnectionClosed, closing);
         try
         {
-            read = await input.ReadAsync(context.ConnectionClosed);
+            read = await input.ReadAsync(either.Token);
         }
         catch (OperationCanceledException)
         {

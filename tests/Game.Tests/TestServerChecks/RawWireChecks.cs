@@ -52,6 +52,20 @@ public sealed class RawWireChecks : IAsyncLifetime
         Assert.True(body.AsSpan().SequenceEqual(answer.AsSpan(answer.AsSpan().IndexOf("\r\n\r\n"u8) + 4)));
     }
 
+    [Fact]
+    public async Task A_connection_that_never_sends_a_byte_does_not_hold_the_servers_stop()
+    {
+        using var silent = new TcpClient();
+        await silent.ConnectAsync(IPAddress.Loopback, _server.Port);
+        _server.Enqueue("game/Login.do", ScriptedAnswer.Ok());
+        // the server has taken the connection once an answer on another one comes back
+        Assert.Contains("{\"res\":0}", Encoding.ASCII.GetString(await ExchangeAsync("/game/game/Login.do")));
+
+        // the stop's grace for open requests is ten seconds; a silent connection has none open
+        await _server.DisposeAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.Equal(0, await silent.GetStream().ReadAsync(new byte[1]).AsTask().WaitAsync(TimeSpan.FromSeconds(5)));
+    }
+
     private const string VerbatimHeaderMarker = "X-Verbatim-Name-";
 
     /// <summary>Sends one raw request and reads until the server closes.</summary>
