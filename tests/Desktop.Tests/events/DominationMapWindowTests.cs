@@ -22,8 +22,10 @@ public class DominationMapWindowTests : WindowTest
         if (lang == "ja")
             script = script.Replace("wait Domination AP campaign", "wait 制圧戦APキャンペーン").Replace("wait First clear reward", "wait 初回クリア報酬")
                 .Replace("wait stages were skipped", "wait ステージ分をスキップしました").Replace("wait-gone stages were skipped", "wait-gone ステージ分をスキップしました");
-        string[] args = ["--level", DominationMapDemoLevel.LevelName, "--lang", lang];
-        using var pair = WalkPair.Offline(script + "\nquit\n", args, "the domination map demo", Shots);
+        // unpaced: its loads are frame-locked, so the window meets the paced run's frames
+        string[] args = ["--level", DominationMapDemoLevel.LevelName, "--lang", lang, "--unpaced"];
+        // the checks read the shots' texts only: the headless half draws no pictures
+        using var pair = WalkPair.Offline(script + "\nquit\n", args, "the domination map demo", Shots, pictures: false);
         string Texts(string shot) => File.ReadAllText(Path.Combine(pair.Window, shot + ".txt"));
         foreach (var shot in Shots) Assert.DoesNotContain("DOMINATION_", Texts(shot));
         Assert.Contains(lang == "en" ? ": Outpost 5\n" : ": 前線基地5\n", Texts("04_detail.png"));

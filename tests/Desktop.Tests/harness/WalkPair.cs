@@ -29,13 +29,7 @@ public static class WalkPair
         {
             var faults = new List<string>();
             // its checks read the headless texts and draw list, not its pictures
-            var walk = TapScriptRunner.Headless(headless.Path, script, args, (host, shot) =>
-            {
-                if (!checkedShots.Contains(Path.GetFileName(shot))) return;
-                faults.AddRange(ScreenChecks.Covered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
-                faults.AddRange(ScreenChecks.TextsUnderButtons(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
-                faults.AddRange(ScreenChecks.ContrastInEveryState(host).Select(f => $"{shot}: {f}"));
-            }, pictures: false);
+            var walk = TapScriptRunner.Headless(headless.Path, script, args, CheckShots(checkedShots, faults), pictures: false);
             Assert.True(walk.Failure is null, walk.Failure);
             Assert.True(faults.Count == 0, string.Join("\n", faults));
             var texts = shots.ToDictionary(s => s, s => File.ReadAllText(Path.Combine(window.Path, s + ".txt")));
@@ -47,6 +41,16 @@ public static class WalkPair
             World.Reset();
         }
     }
+
+    // the shots named in checkedShots cover nothing touchable, hide no text under a button and keep every caption
+    // readable in every state
+    private static Action<HeadlessHost, string> CheckShots(string[] checkedShots, List<string> faults) => (host, shot) =>
+    {
+        if (!checkedShots.Contains(Path.GetFileName(shot))) return;
+        faults.AddRange(ScreenChecks.Covered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
+        faults.AddRange(ScreenChecks.TextsUnderButtons(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
+        faults.AddRange(ScreenChecks.ContrastInEveryState(host).Select(f => $"{shot}: {f}"));
+    };
 
     /// <summary>
     /// Plays both runs with the same options, no server (<paramref name="onShot"/> sees each headless shot, as in
@@ -87,11 +91,20 @@ public static class WalkPair
     /// its address: both end well and every one of <paramref name="shots"/> draws the same texts. Gives the window
     /// run's texts by shot. <paramref name="maxFrames"/> bounds the headless walk.
     /// </summary>
-    public static async Task<Dictionary<string, string>> OnFreshGames(string walkFile, string[] shots, string what, string keepPrefix,
+    public static Task<Dictionary<string, string>> OnFreshGames(string walkFile, string[] shots, string what, string keepPrefix,
         Func<string, string[]> args, Action<SampleGame>? setUp = null, Action<SampleGame>? after = null,
+        int maxFrames = QuestMapWindowTests.ServerWalkFrames) =>
+        ScriptOnFreshGames(File.ReadAllText(TapScriptRunner.WalkPath(walkFile)), shots, [], what, keepPrefix, args, setUp,
+            after is null ? null : (_, game) => after(game), maxFrames);
+
+    /// <summary>
+    /// <see cref="OnFreshGames"/> for a script's text; the headless shots named in <paramref name="checkedShots"/> are
+    /// checked as <see cref="Run"/> checks them, and <paramref name="after"/> sees each run's server and game.
+    /// </summary>
+    public static async Task<Dictionary<string, string>> ScriptOnFreshGames(string script, string[] shots, string[] checkedShots, string what,
+        string keepPrefix, Func<string, string[]> args, Action<SampleGame>? setUp = null, Action<GameServer, SampleGame>? after = null,
         int maxFrames = QuestMapWindowTests.ServerWalkFrames)
     {
-        var script = File.ReadAllText(TapScriptRunner.WalkPath(walkFile));
         using var window = new TempFolder();
         using var headless = new TempFolder();
         // the window's run beside the headless one, each against a game of its own
@@ -107,9 +120,12 @@ public static class WalkPair
             {
                 // headless frames outrun the loopback server's answers on a loaded machine: a wider frame bound, still finite
                 // only the texts of its shots are read
-                var walk = TapScriptRunner.Headless(headless.Path, script, args(headlessServer.GameUrl), maxFrames: maxFrames, pictures: false);
+                var faults = new List<string>();
+                var walk = TapScriptRunner.Headless(headless.Path, script, args(headlessServer.GameUrl), CheckShots(checkedShots, faults),
+                    maxFrames: maxFrames, pictures: false);
                 Assert.True(walk.Failure is null, walk.Failure);
-                after?.Invoke(headlessGame);
+                Assert.True(faults.Count == 0, string.Join("\n", faults));
+                after?.Invoke(headlessServer, headlessGame);
             }
             finally
             {
@@ -121,7 +137,7 @@ public static class WalkPair
             if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
                 foreach (var shot in Directory.GetFiles(window.Path, "*.png")) File.Copy(shot, Path.Combine(keep, keepPrefix + Path.GetFileName(shot)), true);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-            after?.Invoke(windowGame);
+            after?.Invoke(windowServer, windowGame);
         });
         var texts = shots.ToDictionary(s => s, s => File.ReadAllText(Path.Combine(window.Path, s + ".txt")));
         foreach (var shot in shots) Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), texts[shot]);

@@ -108,23 +108,25 @@ public class ScreenFinishTests : WindowTest
     {
         ProgramRunner.RequireDisplay();
         var captions = new List<Caption>();
-        WalkHeadless(1136, 640, (shot, host) =>
-        {
-            foreach (var (_, label) in ScreenChecks.Captions(host.DrawList, host.Screen))
-                foreach (ref readonly var c in host.DrawList.Commands)
-                    if (c.Kind == DrawKind.Text && ReferenceEquals(c.Source, label) && !string.IsNullOrWhiteSpace(c.Text))
-                    {
-                        var font = FontLibrary.Get(c.Font);
-                        var h = font.LineHeight(c.FontSize);
-                        captions.Add(new Caption(shot, c.Text!, (int)c.P0.X, (int)c.P0.Y - h, (int)font.MeasureWidth(c.Text!, c.FontSize), h));
-                    }
-        });
-
         var folder = Directory.CreateTempSubdirectory("lumora-finish-walk-").FullName;
         try
         {
-            var run = TapScriptRunner.Window(folder, TapScriptRunner.WalkPath(Walk), folder, "--lang", "ja");
-            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            // the window's walk beside the headless one that finds the captions; unpaced, as its loads are frame-locked
+            Legs.Beside(() => WalkHeadless(1136, 640, (shot, host) =>
+            {
+                foreach (var (_, label) in ScreenChecks.Captions(host.DrawList, host.Screen))
+                    foreach (ref readonly var c in host.DrawList.Commands)
+                        if (c.Kind == DrawKind.Text && ReferenceEquals(c.Source, label) && !string.IsNullOrWhiteSpace(c.Text))
+                        {
+                            var font = FontLibrary.Get(c.Font);
+                            var h = font.LineHeight(c.FontSize);
+                            captions.Add(new Caption(shot, c.Text!, (int)c.P0.X, (int)c.P0.Y - h, (int)font.MeasureWidth(c.Text!, c.FontSize), h));
+                        }
+            }), () =>
+            {
+                var run = TapScriptRunner.Window(folder, TapScriptRunner.WalkPath(Walk), folder, "--lang", "ja", "--unpaced");
+                Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            });
             var faults = new List<string>();
             foreach (var group in captions.GroupBy(c => c.Shot))
             {

@@ -62,8 +62,9 @@ public class CardListWindowTests : WindowTest
         var shot = tmp.File("unit_menu.png");
         // the menu's first-visit explanation would lie over the plates
         TapScriptRunner.ExplanationsSeenIn(tmp.Path);
+        // unpaced: the requests are frame-locked, so its frame 600 is the paced one's
         var run = ProgramRunner.Run("--frames", "600", "--level", OnlineLevels.UnitOnline, "--server", server.GameUrl, "--screenshot", shot,
-            "--data-dir", tmp.Path, "--lang", "en");
+            "--data-dir", tmp.Path, "--lang", "en", "--unpaced");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         Assert.Single(server.RequestsTo("game/UnitTop.do"));
         var img = ProgramRunner.LoadPng(shot);
