@@ -11,7 +11,8 @@ namespace Lumora.Desktop.Tests;
 /// arguments it prints, on an empty data folder, along the home walk (walks/online_home.txt: logos, download, title,
 /// registration, login, news, login bonus, the day's notice, home as "新人", the main menu, the quest map). The
 /// server started again on its data, the client again: login only, no login bonus, the player kept. Each screenshot's
-/// text runs equal a headless run's.
+/// text runs equal a headless run's. The printed line runs as printed with <c>--unpaced</c> after it: loads and
+/// answers are frame-locked, so the window meets them at the headless half's frames.
 /// </summary>
 public class LocalServerWindowTests : WindowTest
 {
@@ -142,10 +143,10 @@ public class LocalServerWindowTests : WindowTest
             {
                 var data = Path.Combine(root, "server");
                 var server = StartServer(data, out var args);
-                try { WithServerLog(server, () => OnlineTitleWindowTests.Play(root, walk, args, inWindow, "the home road")); }
+                try { WithServerLog(server, () => OnlineTitleWindowTests.Play(root, walk, [.. args, "--unpaced"], inWindow, "the home road")); }
                 finally { Stop(server); }
                 server = StartServer(data, out args);
-                try { OnlineTitleWindowTests.Play(root, SecondStart, args, inWindow, "the second start"); }
+                try { OnlineTitleWindowTests.Play(root, SecondStart, [.. args, "--unpaced"], inWindow, "the second start"); }
                 finally { Stop(server); }
                 using var store = new SqliteAccountStore(Path.Combine(data, LocalServerHost.DatabaseName));
                 Assert.Equal(1, store.AccountCount);

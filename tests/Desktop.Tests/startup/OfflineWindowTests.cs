@@ -1,8 +1,6 @@
 using System.Diagnostics;
-using Lumora.Api;
 using Lumora.Engine;
 using Lumora.Screens.Options;
-using Lumora.TestServer;
 using Lumora.UI;
 using Lumora.UI.Dialogs;
 using StbImageSharp;
@@ -12,15 +10,17 @@ using static Lumora.Desktop.Tests.ScreenshotPixels;
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
-/// The archive build as a user starts it, with no options but the frame count and the screenshot, on empty data
-/// and cache folders (given through the XDG folders): the logos, the offline set-up and the offline title.
+/// The archive build as a user starts it, with no options but the frame count, the screenshot and the unpaced step,
+/// on empty data and cache folders (given through the XDG folders): the logos, the offline set-up and the offline
+/// title. Unpaced: its loads are frame-locked, so frame 600 is the paced run's.
 /// </summary>
 public class OfflineWindowTests : WindowTest
 {
     // 20 s at 30 frames a second: the 13 s of logos, the set-up and the title's fade-in
     private const int Frames = 600;
 
-    private static ProgramRunner.Result Run(string root, params string[] args) =>
+    /// <summary>The program with <paramref name="args"/> alone, its user folders under <paramref name="root"/>.</summary>
+    internal static ProgramRunner.Result Run(string root, params string[] args) =>
         ProgramRunner.Launch(args, new Dictionary<string, string>
         {
             ["XDG_DATA_HOME"] = Path.Combine(root, "data"),
@@ -45,7 +45,7 @@ public class OfflineWindowTests : WindowTest
         ProgramRunner.RequireDisplay();
         using var tmp = new TempFolder();
         var first = tmp.File("first.png");
-        var run = Run(tmp.Path, "--frames", Frames.ToString(), "--screenshot", first);
+        var run = Run(tmp.Path, "--frames", Frames.ToString(), "--screenshot", first, "--unpaced");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         var img = ProgramRunner.LoadPng(first);
         // the terms panel's window in the middle, its start button at the lower right of it
@@ -59,7 +59,7 @@ public class OfflineWindowTests : WindowTest
         store.SetInt(TermsForUseFirst.IS_LOCAL_CHECK_KEY, 1);
         Assert.True(store.Save());
         var second = tmp.File("second.png");
-        run = Run(tmp.Path, "--frames", Frames.ToString(), "--screenshot", second);
+        run = Run(tmp.Path, "--frames", Frames.ToString(), "--screenshot", second, "--unpaced");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         img = ProgramRunner.LoadPng(second);
         Assert.False(Near(Px(img, 568, 420), DialogArt.WindowColor), "the terms panel showed again");
@@ -68,19 +68,5 @@ public class OfflineWindowTests : WindowTest
             Assert.True(Near(Px(img, x - 80, 110), DialogArt.ButtonFace(ButtonColor.Blue)), $"no archive button at x {x}");
         // "5.6.0" in white at the lower left
         Assert.True(Lit(img, 15, 10, 90, 35) > 30, "no version label at the lower left");
-    }
-
-    [Fact]
-    public async Task With_a_server_given_the_logo_s_address_table_call_reaches_it()
-    {
-        ProgramRunner.RequireDisplay();
-        await using var server = await GameServer.StartAsync();
-        server.Enqueue(CommonGetUrlRequest.Path, ScriptedAnswer.Head(res: 0));
-        using var tmp = new TempFolder();
-        // the archive build named: a server alone would run the play build
-        var run = Run(tmp.Path, "--frames", "480", "--server", server.RootUrl, "--version", DesktopSettings.DefaultVersion);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        var call = Assert.Single(server.RequestsTo(CommonGetUrlRequest.Path));
-        Assert.Equal("1", call.FormValue("is_android"));
     }
 }

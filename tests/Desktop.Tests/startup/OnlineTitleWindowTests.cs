@@ -8,7 +8,9 @@ namespace Lumora.Desktop.Tests;
 /// <summary>
 /// The play build as a new user walks it, against the sample game over loopback https: the first start registers and
 /// logs in, a second start only logs in with the saved account, a refused login shows its dialog and keeps the
-/// account. Each screenshot's text runs must equal a headless run's.
+/// account. Each screenshot's text runs must equal a headless run's. Both halves run the user's line with
+/// <c>--unpaced</c> after it: loads and answers are frame-locked, so the window meets them at the headless half's
+/// frames, as fast as the machine steps them.
 /// </summary>
 public class OnlineTitleWindowTests : WindowTest
 {
@@ -135,8 +137,9 @@ public class OnlineTitleWindowTests : WindowTest
                 var (server, game, cert) = await StartAsync(root);
                 await using (server)
                 {
-                    // the checks read the window's pictures alone
-                    void Play(string script, string what) => OnlineTitleWindowTests.Play(root, script, Args(server, cert), inWindow, what, pictures: false);
+                    // the checks read the window's pictures alone; unpaced, as loads and answers are frame-locked
+                    void Play(string script, string what) => OnlineTitleWindowTests.Play(root, script, [.. Args(server, cert), "--unpaced"], inWindow, what,
+                        pictures: false);
                     Play(walk, "the first start");
                     Assert.True(server.RequestsTo("game/RegistAccount.do").Count == 1, string.Join("\n", server.Requests.Select(r => r.Path + " " + r.FormValue("uuid"))));
                     Assert.Single(server.RequestsTo("game/Login.do"));
