@@ -123,7 +123,7 @@ public class TutorialRoadWindowTests : WindowTest
 
     // one leg on its own server over root/server, the client's folders under root; headless, each shot's figures are
     // read against the server's store as it stands then, and its texts for the other language's (all of the leg's
-    // named at its end)
+    // named at its end); no check reads a headless leg's pictures, so it writes its shots' texts only
     internal static void Leg(string root, string walk, bool inWindow, string what, string lang = "ja")
     {
         var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args, "--tutorial");
@@ -144,7 +144,7 @@ public class TutorialRoadWindowTests : WindowTest
                         Assert.False(TapScript.Shown(c) && LanguageCensusTests.PathOf(c.Source).Contains("/spr_cursor", StringComparison.Ordinal),
                             $"{what}, {shot}: the guide's pointer is drawn ({LanguageCensusTests.PathOf(c.Source)})");
                 if (HomesAfterTutorial.Contains(shot)) BeginnerMarkHoldsStore(what + ", " + shot, host.DrawList, Path.Combine(root, "server"), shot == "50_home.png");
-            }));
+            }, pictures: false));
         }
         finally { LocalServerWindowTests.Stop(server); }
         Assert.True(other.Count == 0, $"{what} draws the other language:\n{string.Join("\n", other)}");
