@@ -57,7 +57,7 @@ internal static class TutorialRoad
     {
         var root = Directory.CreateTempSubdirectory($"lumora-road-{lang}-{leg + 1}-").FullName;
         // later classes of the process may start from it
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(root, true); } catch (IOException) { } };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove(root);
         var what = Road[leg].What + (lang == "ja" ? " (headless)" : " (English)");
         if (leg > 0) StartFrom(lang, leg, root);
         Play(root, Script(lang, leg), false, what, lang);
@@ -102,8 +102,19 @@ internal static class TutorialRoad
         {
             if (Environment.GetEnvironmentVariable("LUMORA_KEEP_SHOTS") is { Length: > 0 } keep)
                 foreach (var shot in Directory.GetFiles(window, "*.png*")) File.Copy(shot, Path.Combine(keep, "road_" + Path.GetFileName(shot)), true);
-            try { Directory.Delete(window, true); } catch (IOException) { }
+            Remove(window);
         }
+    }
+
+    // a leg's folder and the walk's progress file beside it
+    private static void Remove(string root)
+    {
+        try
+        {
+            Directory.Delete(root, true);
+            File.Delete(root + ".progress");
+        }
+        catch (IOException) { }
     }
 
     /// <summary>A shot's texts (in <paramref name="folder"/>).</summary>
