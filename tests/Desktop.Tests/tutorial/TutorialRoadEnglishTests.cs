@@ -2,8 +2,8 @@ namespace Lumora.Desktop.Tests;
 
 /// <summary>
 /// The tutorial road's three legs (walks/tutorial_road.txt, tutorial_resume.txt, tutorial_quests.txt) in English,
-/// headless, each on the folders the last left: at each screenshot no Japanese caption is drawn and the figures drawn
-/// of the player hold against the local server's store, as in the Japanese run of <see cref="TutorialRoadWindowTests"/>.
+/// headless, each on the folders the last left (<see cref="TutorialRoad"/>): at each screenshot no Japanese caption is
+/// drawn and the figures drawn of the player hold against the local server's store, as in the Japanese run.
 /// </summary>
 public class TutorialRoadEnglishTests : WindowTest
 {
@@ -37,9 +37,7 @@ public class TutorialRoadEnglishTests : WindowTest
     [Fact]
     public void An_english_new_player_s_tutorial_and_first_two_quests_draw_only_english_and_the_stores_figures()
     {
-        using var root = new TempFolder();
-        foreach (var (walk, what) in new[] { ("tutorial_road.txt", "the road to the draw"), ("tutorial_resume.txt", "the road resumed"), ("tutorial_quests.txt", "the two quests") })
-            TutorialRoadWindowTests.Leg(root.Path, InEnglish(File.ReadAllText(TapScriptRunner.WalkPath(walk))), false, what + " (English)", "en");
-        Assert.Contains(": Minato\n", File.ReadAllText(Path.Combine(root.Path, "31_home.png.txt")));
+        for (var leg = 0; leg < TutorialRoad.Road.Length; leg++) TutorialRoad.Headless("en", leg);
+        Assert.Contains(": Minato\n", TutorialRoad.Texts(TutorialRoad.Headless("en", 1), "31_home.png"));
     }
 }
