@@ -7,7 +7,7 @@ namespace Lumora.Desktop.Tests;
 /// <summary>
 /// The conquer-war HUD walked in the window by a tap script (walks/conquer_hud.txt): the phase start, the pause
 /// question, the speed and the team list, then the three results to the next turn. Each screenshot's text runs equal
-/// a headless run of the same walk, and no raw key is drawn.
+/// a headless run of the same walk played beside it, and no raw key is drawn.
 /// </summary>
 public class ConquerHudWindowTests : WindowTest
 {
@@ -22,14 +22,27 @@ public class ConquerHudWindowTests : WindowTest
         ProgramRunner.RequireDisplay();
         var window = Directory.CreateTempSubdirectory("lumora-conquer-hud-").FullName;
         var headless = Directory.CreateTempSubdirectory("lumora-conquer-hud-headless-").FullName;
-        string[] args = ["--level", ConquerWarHudDemoLevel.LevelName, "--lang", "en", "--seed", "7"];
-        var run = TapScriptRunner.Window(window, TapScriptRunner.WalkPath(Script), window, args);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        var walk = TapScriptRunner.Headless(headless, TapScriptRunner.WalkPath(Script), headless, 20_000, args);
-        Assert.True(walk.Failure is null, walk.Failure);
-        World.Reset();
+        // unpaced: the demo's loads are frame-locked, so the window meets the paced run's frames
+        string[] args = ["--level", ConquerWarHudDemoLevel.LevelName, "--lang", "en", "--seed", "7", "--unpaced"];
+        // the window's walk beside the headless one, each in folders of its own; no check reads a picture, so the headless half draws none
+        Legs.Beside(() =>
+        {
+            try
+            {
+                var walk = TapScriptRunner.Headless(headless, File.ReadAllText(TapScriptRunner.WalkPath(Script)), args, userFolders: true, pictures: false);
+                Assert.True(walk.Failure is null, walk.Failure);
+            }
+            finally
+            {
+                World.Reset();
+            }
+        }, () =>
+        {
+            var run = TapScriptRunner.Window(window, TapScriptRunner.WalkPath(Script), window, args);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        });
 
-        var shots = Directory.GetFiles(headless, "*.png").Select(Path.GetFileName).Order().ToList();
+        var shots = Directory.GetFiles(headless, "*.png.txt").Select(Path.GetFileNameWithoutExtension).Order().ToList();
         Assert.Equal(10, shots.Count);
         foreach (var shot in shots)
         {
