@@ -1,5 +1,3 @@
-using System.Text.RegularExpressions;
-using Lumora.Engine;
 using Lumora.Screens.ConquerWar;
 
 namespace Lumora.Desktop.Tests;
@@ -7,36 +5,18 @@ namespace Lumora.Desktop.Tests;
 /// <summary>
 /// The conquer-war HUD walked in the window by a tap script (walks/conquer_hud.txt): the phase start, the pause
 /// question, the speed and the team list, then the three results to the next turn. Each screenshot's text runs equal
-/// a headless run of the same walk, and no raw key is drawn.
+/// a headless run of the same walk played beside it, and no raw key is drawn.
 /// </summary>
 public class ConquerHudWindowTests : WindowTest
 {
-    private const string Script = "conquer_hud.txt";
-
-    // a run of capitals, digits and underscores longer than eight characters: a localisation key drawn raw
-    private static readonly Regex RawKey = new(@"[A-Z0-9_]{9,}");
-
     [Fact]
     public void The_hud_walk_reaches_the_next_turn_through_the_three_results_and_draws_what_a_headless_run_draws()
     {
         ProgramRunner.RequireDisplay();
-        var window = Directory.CreateTempSubdirectory("lumora-conquer-hud-").FullName;
-        var headless = Directory.CreateTempSubdirectory("lumora-conquer-hud-headless-").FullName;
-        string[] args = ["--level", ConquerWarHudDemoLevel.LevelName, "--lang", "en", "--seed", "7"];
-        var run = TapScriptRunner.Window(window, TapScriptRunner.WalkPath(Script), window, args);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        var walk = TapScriptRunner.Headless(headless, TapScriptRunner.WalkPath(Script), headless, 20_000, args);
-        Assert.True(walk.Failure is null, walk.Failure);
-        World.Reset();
-
-        var shots = Directory.GetFiles(headless, "*.png").Select(Path.GetFileName).Order().ToList();
+        // unpaced: the demo's loads are frame-locked, so the window meets the paced run's frames
+        var (shots, headless) = WalkPair.AsUser("conquer_hud.txt", "lumora-conquer-hud-",
+            "--level", ConquerWarHudDemoLevel.LevelName, "--lang", "en", "--seed", "7", "--unpaced");
         Assert.Equal(10, shots.Count);
-        foreach (var shot in shots)
-        {
-            var texts = File.ReadAllText(Path.Combine(headless, shot + ".txt"));
-            Assert.Equal(texts, File.ReadAllText(Path.Combine(window, shot + ".txt")));
-            Assert.False(RawKey.IsMatch(texts), $"{shot}: a raw key is drawn");
-        }
         string Shot(string name) => File.ReadAllText(Path.Combine(headless, name + ".txt"));
         Assert.Contains("left to lose", Shot("01_phase.png"));
         Assert.Contains("Big boss", Shot("01_phase.png"));

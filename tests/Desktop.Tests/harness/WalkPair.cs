@@ -6,7 +6,8 @@ namespace Lumora.Desktop.Tests;
 /// <summary>
 /// A walk played in the window and headless in the process (beside it but for <see cref="Run"/>, which plays something
 /// between the two), whose every shot draws the same texts: with the same
-/// options (<see cref="Run"/>, <see cref="Offline"/>), or each against a fresh sample game (<see cref="OnFreshGames"/>).
+/// options (<see cref="Run"/>, <see cref="Offline"/>, <see cref="AsUser"/>), or each against a fresh sample game
+/// (<see cref="OnFreshGames"/>).
 /// </summary>
 public static class WalkPair
 {
@@ -142,6 +143,43 @@ public static class WalkPair
         var texts = shots.ToDictionary(s => s, s => File.ReadAllText(Path.Combine(window.Path, s + ".txt")));
         foreach (var shot in shots) Assert.Equal(File.ReadAllText(Path.Combine(headless.Path, shot + ".txt")), texts[shot]);
         return texts;
+    }
+
+    /// <summary>
+    /// Plays the walk file in the window and, beside it, headless (drawing no pictures: no check reads one), each
+    /// started as a user starts it with <paramref name="args"/>, its user folders in a temporary folder of its own:
+    /// both end well and every headless shot draws the same texts in the window, no localisation key raw among them.
+    /// Gives the shots' names in order and the headless run's folder.
+    /// </summary>
+    public static (List<string> Shots, string Headless) AsUser(string walkFile, string folderPrefix, params string[] args)
+    {
+        var window = Directory.CreateTempSubdirectory(folderPrefix).FullName;
+        var headless = Directory.CreateTempSubdirectory(folderPrefix + "headless-").FullName;
+        var script = TapScriptRunner.WalkPath(walkFile);
+        Legs.Beside(() =>
+        {
+            try
+            {
+                var walk = TapScriptRunner.Headless(headless, File.ReadAllText(script), args, userFolders: true, pictures: false);
+                Assert.True(walk.Failure is null, walk.Failure);
+            }
+            finally
+            {
+                World.Reset();
+            }
+        }, () =>
+        {
+            var run = TapScriptRunner.Window(window, script, window, args);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        });
+        var shots = Directory.GetFiles(headless, "*.png.txt").Select(f => Path.GetFileNameWithoutExtension(f)).Order().ToList();
+        foreach (var shot in shots)
+        {
+            var texts = File.ReadAllText(Path.Combine(headless, shot + ".txt"));
+            Assert.Equal(texts, File.ReadAllText(Path.Combine(window, shot + ".txt")));
+            Assert.False(OnlineTitleWindowTests.RawKey.IsMatch(texts), $"{shot}: a raw key is drawn");
+        }
+        return (shots, headless);
     }
 
     /// <summary>The folders of a walk played in both ways.</summary>

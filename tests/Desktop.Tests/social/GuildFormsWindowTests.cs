@@ -8,7 +8,8 @@ public class GuildFormsWindowTests : WindowTest
 {
     private static readonly string[] Shots = ["11_form.png", "12_picker.png", "13_confirmation.png", "14_top.png", "15_profile_edit.png", "16_top_saved.png"];
 
-    private static string[] Args(string url) => ["--level", OnlineLevels.UnitOnline, "--scene", "my_page", "--server", url, "--lang", "en"];
+    // unpaced: the requests are frame-locked, so the window meets the paced run's frames
+    private static string[] Args(string url) => ["--level", OnlineLevels.UnitOnline, "--scene", "my_page", "--server", url, "--lang", "en", "--unpaced"];
 
     [Fact]
     public async Task A_new_player_founds_a_guild_and_lands_on_its_own_top()

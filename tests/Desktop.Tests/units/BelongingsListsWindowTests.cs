@@ -80,8 +80,10 @@ public class BelongingsListsWindowTests : WindowTest
     }
 
     /// <summary>Plays the walk in the window and headless, checks that each shot lists the same texts, and gives the window's lists by shot.</summary>
-    internal static Dictionary<string, string> Walk(string script, string[] shots, string what, params string[] args)
+    internal static Dictionary<string, string> Walk(string script, string[] shots, string what, params string[] options)
     {
+        // unpaced: loads and requests are frame-locked, so the window meets the paced run's frames
+        string[] args = [.. options, "--unpaced"];
         using var window = new TempFolder();
         using var headless = new TempFolder();
         var run = TapScriptRunner.Window(window.Path, script, args, what);
@@ -90,6 +92,7 @@ public class BelongingsListsWindowTests : WindowTest
         try
         {
             // what the player sees of the windows: nothing touchable covered, every caption readable in every state
+            // (the draw list's, not a picture's: the headless half draws none)
             var faults = new List<string>();
             var checkedShots = 0;
             var walk = TapScriptRunner.Headless(headless.Path, script, args, (host, shot) =>
@@ -99,7 +102,7 @@ public class BelongingsListsWindowTests : WindowTest
                 faults.AddRange(ScreenChecks.Covered(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
                 faults.AddRange(ScreenChecks.TextsUnderButtons(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
                 faults.AddRange(ScreenChecks.ContrastInEveryState(host).Select(f => $"{shot}: {f}"));
-            });
+            }, pictures: false);
             Assert.True(walk.Failure is null, walk.Failure);
             Assert.Equal(shots.Count(Checked.Contains), checkedShots);
             Assert.True(faults.Count == 0, string.Join("\n", faults));

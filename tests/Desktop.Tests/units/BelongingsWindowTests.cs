@@ -26,7 +26,8 @@ public class BelongingsWindowTests : WindowTest
         ProgramRunner.RequireDisplay();
         await using var server = await GameServer.StartAsync();
         SampleGame.Install(server);
-        string[] args = ["--level", OnlineLevels.UnitOnline, "--scene", "belongings", "--server", server.GameUrl, "--lang", "en"];
+        // unpaced: the requests are frame-locked, so the window meets the paced run's frames
+        string[] args = ["--level", OnlineLevels.UnitOnline, "--scene", "belongings", "--server", server.GameUrl, "--lang", "en", "--unpaced"];
         using var window = new TempFolder();
         using var headless = new TempFolder();
         var run = TapScriptRunner.Window(window.Path, Walk, args, "the belongings walk");
@@ -39,7 +40,7 @@ public class BelongingsWindowTests : WindowTest
             {
                 hidden.AddRange(ScreenChecks.TextsUnderButtons(host.DrawList, host.Screen).Select(f => $"{shot}: {f}"));
                 if (shot == "units.png") menu.AddRange(ScreenChecks.MenuButtonCovered(host.DrawList, host.Screen));
-            });
+            }, pictures: false);
             Assert.True(walk.Failure is null, walk.Failure);
             // the chip names stand clear of the designation buttons
             Assert.True(hidden.Count == 0, string.Join("\n", hidden));

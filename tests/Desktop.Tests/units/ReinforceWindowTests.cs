@@ -8,7 +8,8 @@ public class ReinforceWindowTests : WindowTest
 {
     private static readonly string[] Shots = ["01_list.png", "02_planned.png", "03_confirm.png", "04_bonus.png", "05_obtained.png", "06_after.png", "07_kiwami.png"];
 
-    private static string[] Args(string url) => ["--level", OnlineLevels.UnitOnline, "--scene", "unit_reinforcement", "--server", url, "--lang", "en"];
+    // unpaced: the requests are frame-locked, so the window meets the paced run's frames
+    private static string[] Args(string url) => ["--level", OnlineLevels.UnitOnline, "--scene", "unit_reinforcement", "--server", url, "--lang", "en", "--unpaced"];
 
     [Fact]
     public async Task The_normal_and_kiwami_panels_draw_as_headless_does()

@@ -73,6 +73,7 @@ public class SellWindowTests : WindowTest
         Assert.Contains(": The units were sold.\n", texts["result.png"]);
     }
 
+    // unpaced: loads and requests are frame-locked, so the window meets the paced run's frames
     private static Dictionary<string, string> Walk(string script, string[] shots, string what, Action? between, params string[] args) =>
-        WalkPair.Run(script, shots, Checked, what, "", between, args);
+        WalkPair.Run(script, shots, Checked, what, "", between, [.. args, "--unpaced"]);
 }

@@ -8,7 +8,8 @@ public class VPartsReinforceWindowTests : WindowTest
 {
     private static readonly string[] Shots = ["01_window.png", "02_after.png", "03_level.png"];
 
-    private static string[] Args(string url) => ["--level", OnlineLevels.UnitOnline, "--scene", "belongings", "--server", url, "--lang", "en"];
+    // unpaced: the requests are frame-locked, so the window meets the paced run's frames
+    private static string[] Args(string url) => ["--level", OnlineLevels.UnitOnline, "--scene", "belongings", "--server", url, "--lang", "en", "--unpaced"];
 
     [Fact]
     public async Task The_window_a_step_and_the_level_choice_draw_as_headless_does()
