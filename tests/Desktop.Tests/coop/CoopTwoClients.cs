@@ -12,7 +12,7 @@ internal static class CoopTwoClients
 
         """;
 
-    /// <summary>From home into room 100001 with the first ship, the field's shot, back home and quit.</summary>
+    /// <summary>From home into room 100001 with battleship A, the field's shot, back home and quit.</summary>
     public static string Enter(string shot) => ToCoop + $"""
         wait 協力戦ロビー
         wait-gone 通信中
