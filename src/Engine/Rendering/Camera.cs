@@ -196,10 +196,32 @@ public sealed class Camera : Component
         return new Vector3(r.Width > 0 ? (screen.X - r.X) / r.Width : 0f, r.Height > 0 ? (screen.Y - r.Y) / r.Height : 0f, screen.Z);
     }
 
-    public Vector3 ViewportToScreenPoint(Vector3 viewport)
+    public Vector3 ViewportToScreenPoint(Vector3 viewport) => ViewportToScreen(viewport, PixelRect);
+
+    private static Vector3 ViewportToScreen(Vector3 viewport, Rect r) =>
+        new(r.X + viewport.X * r.Width, r.Y + viewport.Y * r.Height, viewport.Z);
+
+    /// <summary>
+    /// The camera's world-to-screen mapping as it stands, for the many points of one drawable: the pixel rectangle,
+    /// the extents and the pose are read once, where <see cref="WorldToScreenPoint"/> reads them per point (a
+    /// service lookup each). It maps a point to the same bits.
+    /// </summary>
+    public ScreenProjection Projection()
     {
-        var r = PixelRect;
-        return new Vector3(r.X + viewport.X * r.Width, r.Y + viewport.Y * r.Height, viewport.Z);
+        RefreshView();
+        return new ScreenProjection(_viewPos, _viewInv, PixelRect, HalfExtents(), _orthographic, _near, _far);
+    }
+
+    /// <summary>See <see cref="Projection"/>.</summary>
+    public readonly struct ScreenProjection(Vector3 position, Quaternion inverse, Rect pixels, Vector2 extents, bool orthographic,
+        float near, float far)
+    {
+        /// <summary>As <see cref="WorldToScreenPoint"/>.</summary>
+        public Vector3 WorldToScreenPoint(Vector3 world) =>
+            ViewportToScreen(CameraToViewport(Vector3.Transform(world - position, inverse), extents, orthographic), pixels);
+
+        /// <summary>Whether a point's depth lies within the near..far range.</summary>
+        public bool InClip(float z) => z >= near && z <= far;
     }
 
     /// <summary>A ray from the near plane through a screen pixel (for orthographic cameras parallel to forward).</summary>
@@ -224,11 +246,12 @@ public sealed class Camera : Component
         return new Vector2(h * aspect, h);
     }
 
-    internal Vector3 CameraToViewport(Vector3 c)
+    internal Vector3 CameraToViewport(Vector3 c) => CameraToViewport(c, HalfExtents(), _orthographic);
+
+    private static Vector3 CameraToViewport(Vector3 c, Vector2 e, bool orthographic)
     {
-        var e = HalfExtents();
         float nx, ny;
-        if (_orthographic)
+        if (orthographic)
         {
             nx = c.X / e.X;
             ny = c.Y / e.Y;

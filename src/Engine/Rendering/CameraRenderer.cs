@@ -123,11 +123,14 @@ public sealed class CameraRenderer : IDrawSource
     // Projection helpers shared by drawables ----------------------------------------------------
 
     /// <summary>Projects a world point to screen pixels; false when it lies outside the near..far range.</summary>
-    public static bool Project(Camera cam, Vector3 world, out Vector2 screen)
+    public static bool Project(Camera cam, Vector3 world, out Vector2 screen) => Project(cam.Projection(), world, out screen);
+
+    /// <summary>The same through a projection read once for many points.</summary>
+    public static bool Project(in Camera.ScreenProjection projection, Vector3 world, out Vector2 screen)
     {
-        var p = cam.WorldToScreenPoint(world);
+        var p = projection.WorldToScreenPoint(world);
         screen = new Vector2(p.X, p.Y);
-        return p.Z >= cam.NearClipPlane && p.Z <= cam.FarClipPlane;
+        return projection.InClip(p.Z);
     }
 
     /// <summary>The height in screen pixels of <paramref name="size"/> world units standing at a world point.</summary>
@@ -141,9 +144,15 @@ public sealed class CameraRenderer : IDrawSource
 
     /// <summary>Adds a world-space quad (corners in draw order) if all four corners are in the clip range.</summary>
     public static bool AddWorldQuad(Camera cam, DrawList list, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color,
+        Texture? texture = null, BlendMode blend = BlendMode.Alpha, object? source = null, Rect? uv = null) =>
+        AddWorldQuad(cam.Projection(), list, a, b, c, d, color, texture, blend, source, uv);
+
+    /// <summary>The same through a projection read once for many quads.</summary>
+    public static bool AddWorldQuad(in Camera.ScreenProjection projection, DrawList list, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color,
         Texture? texture = null, BlendMode blend = BlendMode.Alpha, object? source = null, Rect? uv = null)
     {
-        if (!Project(cam, a, out var pa) || !Project(cam, b, out var pb) || !Project(cam, c, out var pc) || !Project(cam, d, out var pd))
+        if (!Project(projection, a, out var pa) || !Project(projection, b, out var pb) || !Project(projection, c, out var pc)
+            || !Project(projection, d, out var pd))
             return false;
         list.AddQuad(texture, pa, pb, pc, pd, uv ?? new Rect(0, 0, 1, 1), color, blend, source);
         return true;

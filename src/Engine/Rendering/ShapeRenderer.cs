@@ -80,6 +80,7 @@ public class ShapeRenderer : Component, ISceneDrawable
         var camFwd = cam.Transform.Forward;
         var h = Size * 0.5f;
         var normalMatrix = Matrix4x4.Transpose(Transform.WorldToLocal);
+        var projection = cam.Projection();
         for (var f = 0; f < 6; f++)
         {
             var n = s_faceNormals[f];
@@ -98,14 +99,14 @@ public class ShapeRenderer : Component, ISceneDrawable
             if (Vector3.Dot(wn, view) >= 0f) continue; // back face
             var shade = 0.55f + 0.45f * MathF.Max(0f, Vector3.Dot(wn, s_light));
             var fc = new Color(color.R * shade, color.G * shade, color.B * shade, color.A);
-            if (CameraRenderer.AddWorldQuad(cam, list, a, b, c, d, fc, Texture, Blend, this, UvRect)) MarkMaterial(list);
+            if (CameraRenderer.AddWorldQuad(projection, list, a, b, c, d, fc, Texture, Blend, this, UvRect)) MarkMaterial(list);
             if (!FacingMark) continue;
             if (f == 4)
             {
                 // a square in the middle of the front face
                 var q = 0.35f;
                 var lift = n * (h * 0.002f);
-                CameraRenderer.AddWorldQuad(cam, list,
+                CameraRenderer.AddWorldQuad(projection, list,
                     Vector3.Transform(centre + lift - hu * q - hv * q, m), Vector3.Transform(centre + lift + hu * q - hv * q, m),
                     Vector3.Transform(centre + lift + hu * q + hv * q, m), Vector3.Transform(centre + lift - hu * q + hv * q, m),
                     MarkColor.WithAlpha(MarkColor.A * color.A), null, BlendMode.Alpha, this);
@@ -117,7 +118,7 @@ public class ShapeRenderer : Component, ISceneDrawable
                 var back = Vector3.Transform(top + new Vector3(-h.X * 0.4f, 0, -h.Z * 0.3f), m);
                 var back2 = Vector3.Transform(top + new Vector3(h.X * 0.4f, 0, -h.Z * 0.3f), m);
                 var tip = Vector3.Transform(top + new Vector3(0, 0, h.Z * 0.9f), m);
-                CameraRenderer.AddWorldQuad(cam, list, back, back2, tip, tip, MarkColor.WithAlpha(MarkColor.A * color.A), null, BlendMode.Alpha, this);
+                CameraRenderer.AddWorldQuad(projection, list, back, back2, tip, tip, MarkColor.WithAlpha(MarkColor.A * color.A), null, BlendMode.Alpha, this);
             }
         }
     }

@@ -68,10 +68,11 @@ internal static class TwoClientRoad
                 string[] args = [.. served, .. clientOptions];
                 try
                 {
-                    // with a window's half beside, the checks read its pictures and the headless texts
+                    // the checks read the headless texts and the window's pictures, if any: the headless shots are
+                    // texts only (a picture drawn on the CPU costs a fifth of a second or more)
                     foreach (var (who, walk, what) in phases)
-                        LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(Path.Combine(root, who), walk, [.. args, .. clientOptions],
-                            inWindow || windowPhases?.Contains(what) == true, inWindow ? what + " (window)" : what, pictures: !inWindowToo));
+                        LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(Path.Combine(root, who), walk, args,
+                            inWindow || windowPhases?.Contains(what) == true, inWindow ? what + " (window)" : what, pictures: false));
                 }
                 finally { LocalServerWindowTests.Stop(server); }
             }

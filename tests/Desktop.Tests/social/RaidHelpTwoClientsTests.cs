@@ -58,11 +58,17 @@ public class RaidHelpTwoClientsTests : WindowTest
         wait-gone 通信中
         frames 30
         tap btn_setoff
-        wait-gone チーム2
-        frames 360
+        # the story before the battle has an automatic button of its own: skipped, then the battle's takes the tap
+        wait スキップ
+        frames 20
+        tap-text スキップ
+        wait-gone スキップ
+        # the battle's buttons show once its title banner has gone
+        frames 240
         tap btn_auto
-        frames 1700
+        limit 5400
         wait STAGE CLEAR
+        limit 1800
         tap tap_area
         frames 150
         tap-until 568 320 OK

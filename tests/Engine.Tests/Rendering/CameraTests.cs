@@ -46,6 +46,30 @@ public class CameraTests
         Near(new Vector3(0, 0, 8), cam.WorldToScreenPoint(new Vector3(-5 * aspect, -5, 3)));
     }
 
+    // a box's corners go through one projection read per box: its points land on the very bits of the per-point call,
+    // or a shot of a drawn box would differ from one drawn before
+    [Theory]
+    [InlineData(false, 0f, 0f, 0f, 60f)]
+    [InlineData(false, 30f, 45f, 10f, 35f)]
+    [InlineData(true, 60f, -30f, 5f, 0f)]
+    public void AProjectionReadOnceMapsPointsAsThePerPointConversion(bool ortho, float rx, float ry, float rz, float fov)
+    {
+        NewWorld();
+        var cam = MakeCamera(new Vector3(3, -2, 7), new Vector3(rx, ry, rz), ortho);
+        if (fov > 0) cam.FieldOfView = fov;
+        cam.OrthographicSize = 4.5f;
+        cam.Rect = new Rect(0.1f, 0.2f, 0.7f, 0.6f);
+        var points = Enumerable.Range(0, 64).Select(i => new Vector3(i * 0.37f - 9f, MathF.Sin(i) * 6f, 1f + i * 0.91f)).ToList();
+        var projection = cam.Projection();
+        foreach (var p in points)
+        {
+            var (expected, actual) = (cam.WorldToScreenPoint(p), projection.WorldToScreenPoint(p));
+            Assert.True(expected.Equals(actual), $"{p}: {expected} one by one, {actual} read once");
+            Assert.Equal(CameraRenderer.Project(cam, p, out var one), CameraRenderer.Project(projection, p, out var once));
+            Assert.True(one.Equals(once));
+        }
+    }
+
     [Theory]
     [InlineData(false, 0f, 0f, 0f, 100f, 200f, 5f)]
     [InlineData(false, 30f, 45f, 10f, 1000f, 40f, 12.5f)]
