@@ -41,8 +41,8 @@ public class OnlineDownloadWindowTests : WindowTest
             void Half(string root, bool inWindow)
             {
                 var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args);
-                // the line as printed, paced; only the headless shots' texts are read
-                try { LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(root, Walk, args, inWindow, "the first download", pictures: false)); }
+                // the line as printed, unpaced after it (loads and answers are frame-locked); only the headless shots' texts are read
+                try { LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(root, Walk, [.. args, "--unpaced"], inWindow, "the first download", pictures: false)); }
                 finally { LocalServerWindowTests.Stop(server); }
             }
             // the window's half beside the headless one, each on its own server and folders
