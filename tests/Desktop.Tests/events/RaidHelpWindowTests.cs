@@ -1,3 +1,5 @@
+using Lumora.TestServer;
+
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -16,20 +18,30 @@ public class RaidHelpWindowTests : WindowTest
     [InlineData("ja", "1680x720")]
     public async Task A_lost_raid_battle_asks_for_help_as_a_headless_run_does(string lang, string size)
     {
-        using var window = new TempFolder();
-        using var headless = new TempFolder();
-        await QuestMapWindowTests.WalkBoth("raid_help.txt", Shots, "the raid help request", "raid_help_" + lang + "_", window.Path, headless.Path, g =>
+        var texts = await Walk("raid_help.txt", Shots, "the raid help request", lang, size, g =>
         {
             // an hour into the calendar's first raid term; the file's bosses are the player's, their fight ten seconds long
             g.ServerTime = 1_767_193_200 + 3600;
             g.RaidDiscovery = true;
             g.RaidLimitSeconds = 10;
-        }, "--lang", lang, "--size", size);
-        string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
+        });
         var ja = lang == "ja";
-        Assert.Contains(ja ? ": 救援要請\n" : ": Call for help\n", Texts("02_help_confirm.png"));
-        Assert.Contains(ja ? ": ギルド\n" : ": Guild\n", Texts("02_help_confirm.png"));
-        Assert.Contains(ja ? ": 救援要請（誰でも）\n" : ": Call anyone\n", Texts("03_help_anyone.png"));
-        Assert.DoesNotContain(ja ? ": Call for help\n" : ": 救援要請\n", Texts("02_help_confirm.png"));
+        Assert.Contains(ja ? ": 救援要請\n" : ": Call for help\n", texts["02_help_confirm.png"]);
+        Assert.Contains(ja ? ": ギルド\n" : ": Guild\n", texts["02_help_confirm.png"]);
+        Assert.Contains(ja ? ": 救援要請（誰でも）\n" : ": Call anyone\n", texts["03_help_anyone.png"]);
+        Assert.DoesNotContain(ja ? ": Call for help\n" : ": 救援要請\n", texts["02_help_confirm.png"]);
+    }
+
+    /// <summary>
+    /// A raid walk in the window and headless in a language at a size, each on a game <paramref name="setUp"/>
+    /// prepares (<see cref="QuestMapWindowTests.WalkBoth(string,string[],string,string,string,string,Action{SampleGame},string[])"/>); the window run's texts by shot.
+    /// </summary>
+    internal static async Task<Dictionary<string, string>> Walk(string walk, string[] shots, string what, string lang, string size, Action<SampleGame> setUp)
+    {
+        using var window = new TempFolder();
+        using var headless = new TempFolder();
+        await QuestMapWindowTests.WalkBoth(walk, shots, what, Path.GetFileNameWithoutExtension(walk) + "_" + lang + "_", window.Path, headless.Path, setUp,
+            "--lang", lang, "--size", size);
+        return shots.ToDictionary(s => s, s => File.ReadAllText(Path.Combine(window.Path, s + ".txt")));
     }
 }

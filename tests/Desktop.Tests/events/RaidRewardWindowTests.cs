@@ -15,9 +15,7 @@ public class RaidRewardWindowTests : WindowTest
     [InlineData("ja", "1680x720")]
     public async Task A_defeated_own_boss_plays_its_reward_chain_and_the_chained_boss_appears_as_a_headless_run_does(string lang, string size)
     {
-        using var window = new TempFolder();
-        using var headless = new TempFolder();
-        await QuestMapWindowTests.WalkBoth("raid_reward.txt", RewardShots, "the raid reward chain", "raid_reward_" + lang + "_", window.Path, headless.Path, g =>
+        var texts = await RaidHelpWindowTests.Walk("raid_reward.txt", RewardShots, "the raid reward chain", lang, size, g =>
         {
             g.ServerTime = 1_767_193_200 + 3600;
             g.UseRaidEvent();
@@ -26,16 +24,15 @@ public class RaidRewardWindowTests : WindowTest
             g.RaidBosses[1] = g.RaidBoss(Lumora.Server.SampleGame.DefeatedBoss, defeated: true, own: true, level: 25, attackerDamage: 1200);
             g.RaidRecordNotFriends = [new System.Text.Json.Nodes.JsonObject { ["uid"] = 500002, ["rank"] = 12, ["name"] = "Iron Crow" }];
             g.RaidRecordChain = g.RaidBoss(7000000002, defeated: false, own: true, level: 40);
-        }, "--lang", lang, "--size", size);
-        string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
+        });
         var ja = lang == "ja";
-        Assert.Contains(ja ? ": 撃破コイン\n" : ": Defeat coins\n", Texts("02_coins.png"));
-        Assert.Contains(": Iron Crow\n", Texts("03_friend_offer.png"));
-        Assert.Contains(": Lv.40\n", Texts("06_chained_boss.png"));
+        Assert.Contains(ja ? ": 撃破コイン\n" : ": Defeat coins\n", texts["02_coins.png"]);
+        Assert.Contains(": Iron Crow\n", texts["03_friend_offer.png"]);
+        Assert.Contains(": Lv.40\n", texts["06_chained_boss.png"]);
         // the chained boss is listed, the felled one gone
-        var after = Texts("07_raid_tab_after.png");
+        var after = texts["07_raid_tab_after.png"];
         Assert.Contains(": Lv.40\n", after);
         Assert.DoesNotContain(": Lv.25\n", after);
-        Assert.DoesNotContain(ja ? ": Defeat coins\n" : ": 撃破コイン\n", Texts("02_coins.png"));
+        Assert.DoesNotContain(ja ? ": Defeat coins\n" : ": 撃破コイン\n", texts["02_coins.png"]);
     }
 }
