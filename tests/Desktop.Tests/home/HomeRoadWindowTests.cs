@@ -54,24 +54,27 @@ public class HomeRoadWindowTests : WindowTest
         try
         {
             var walk = File.ReadAllText(TapScriptRunner.WalkPath(Walk));
-            var sequences = new List<List<string>>();
-            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
+            var sequences = new List<string>[2];
+            async Task Half(string root, bool inWindow)
             {
                 var (server, game, cert) = await OnlineTitleWindowTests.StartAsync(root);
                 game.FirstLoginOfTheDay();
                 await using (server)
                 {
+                    // unpaced, as its loads and requests are frame-locked; only the headless shots' texts are read
                     void Play(string script, string what) =>
-                        OnlineTitleWindowTests.Play(root, script, OnlineTitleWindowTests.Args(server, cert), inWindow, what);
+                        OnlineTitleWindowTests.Play(root, script, [.. OnlineTitleWindowTests.Args(server, cert), "--unpaced"], inWindow, what, pictures: false);
                     Play(walk, "the home road");
                     // today's stamp was given with the first login
                     game.StampDue = false;
                     server.Enqueue("game/Home.do", ScriptedAnswer.Json("""{"res":0,"user":null}"""));
                     Play(SecondStart, "the second start");
-                    sequences.Add(server.Requests.Select(r => r.Path)
-                        .Where(p => p.StartsWith("game/", StringComparison.Ordinal) && !p.StartsWith("game/GetBaseData", StringComparison.Ordinal)).ToList());
+                    sequences[inWindow ? 1 : 0] = server.Requests.Select(r => r.Path)
+                        .Where(p => p.StartsWith("game/", StringComparison.Ordinal) && !p.StartsWith("game/GetBaseData", StringComparison.Ordinal)).ToList();
                 }
             }
+            // the window's half beside the headless one, each on a game of its own
+            await Legs.BesideAsync(() => Half(headless, false), () => Half(window, true));
             foreach (var calls in sequences) Assert.Equal(Road, calls);
 
             var shots = OnlineTitleWindowTests.SameTexts(headless, window);

@@ -1,5 +1,3 @@
-using Lumora.TestServer;
-
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -15,10 +13,9 @@ public class OptionListWindowTests : WindowTest
     public async Task The_option_list_walk_draws_as_headless_does()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameServer.StartAsync();
-        SampleGame.Install(server);
-        var texts = WalkPair.Run(File.ReadAllText(TapScriptRunner.WalkPath("option_list.txt")), Shots, Shots, "the option list walk", "optlist_",
-            null, "--level", OnlineLevels.UnitOnline, "--scene", "option_list", "--server", server.GameUrl, "--lang", "en");
+        // the window's walk beside the headless one, each on a fresh game; unpaced, as its requests are frame-locked
+        var texts = await WalkPair.ScriptOnFreshGames(File.ReadAllText(TapScriptRunner.WalkPath("option_list.txt")), Shots, Shots, "the option list walk",
+            "optlist_", url => ["--level", OnlineLevels.UnitOnline, "--scene", "option_list", "--server", url, "--lang", "en", "--unpaced"]);
         foreach (var text in new[] { "Change name", "Account transfer", "Birth date", "Download all data" }) Assert.Contains(": " + text + "\n", texts["01_list.png"]);
         Assert.Contains(": Change\n", texts["02_name.png"]);
         Assert.Contains(": Licences\n", texts["04_notifications.png"]);

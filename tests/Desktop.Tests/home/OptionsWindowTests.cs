@@ -1,5 +1,3 @@
-using Lumora.TestServer;
-
 namespace Lumora.Desktop.Tests;
 
 /// <summary>
@@ -15,10 +13,9 @@ public class OptionsWindowTests : WindowTest
     public async Task The_option_panels_walk_draws_as_headless_does()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameServer.StartAsync();
-        SampleGame.Install(server);
-        var texts = WalkPair.Run(File.ReadAllText(TapScriptRunner.WalkPath("options_panels.txt")), Shots, Shots, "the option panels walk", "options_",
-            null, "--level", OnlineLevels.UnitOnline, "--scene", "system_options", "--server", server.GameUrl, "--lang", "en");
+        // the window's walk beside the headless one, each on a fresh game; unpaced, as its requests are frame-locked
+        var texts = await WalkPair.ScriptOnFreshGames(File.ReadAllText(TapScriptRunner.WalkPath("options_panels.txt")), Shots, Shots,
+            "the option panels walk", "options_", url => ["--level", OnlineLevels.UnitOnline, "--scene", "system_options", "--server", url, "--lang", "en", "--unpaced"]);
         foreach (var text in new[] { "Music", "Battle skills", "Quieter battle effects" }) Assert.Contains(": " + text + "\n", texts["02_sound.png"]);
         // sealed features show no panel button
         Assert.DoesNotContain(": Blocked\n", texts["02_sound.png"]);

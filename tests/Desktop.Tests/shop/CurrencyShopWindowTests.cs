@@ -21,17 +21,20 @@ public class CurrencyShopWindowTests : WindowTest
         {
             var walk = File.ReadAllText(TapScriptRunner.WalkPath(Walk));
             var catalogue = Path.Combine(SampleGame.ContentFolder()!, "store", "catalogue.json");
-            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
+            async Task Half(string root, bool inWindow)
             {
                 var (server, game, cert) = await OnlineTitleWindowTests.StartAsync(root);
                 await using (server)
                 {
-                    string[] args = [.. OnlineTitleWindowTests.Args(server, cert), "--store-catalogue", catalogue];
-                    OnlineTitleWindowTests.Play(root, walk, args, inWindow, "the shop road");
+                    // unpaced, as its loads and requests are frame-locked; only the headless shots' texts are read
+                    string[] args = [.. OnlineTitleWindowTests.Args(server, cert), "--store-catalogue", catalogue, "--unpaced"];
+                    OnlineTitleWindowTests.Play(root, walk, args, inWindow, "the shop road", pictures: false);
                     Assert.Equal(350, game.CpBuy + game.CpFree);
                     Assert.Single(server.RequestsTo("iap/google/CompleteIapPurchaseGoogle.do"));
                 }
             }
+            // the window's half beside the headless one, each on a game of its own
+            await Legs.BesideAsync(() => Half(headless, false), () => Half(window, true));
 
             var shots = OnlineTitleWindowTests.SameTexts(headless, window);
             Assert.Equal(["01_list.png", "02_result.png", "03_home.png"], shots);

@@ -21,19 +21,17 @@ public class GoodsShopWindowTests : WindowTest
     public async Task The_goods_walk_buys_two_potions_and_draws_as_headless_does()
     {
         ProgramRunner.RequireDisplay();
-        await using var server = await GameServer.StartAsync();
-        var game = SampleGame.Install(server);
-        // an English run: the server names its goods in English
-        game.Language = SampleGame.English;
-        Fill(game);
-        var bought = (0, 0);
-        var texts = WalkPair.Run(File.ReadAllText(TapScriptRunner.WalkPath("goods.txt")), Shots, Shots, "the goods walk", "goods_", () =>
+        var bought = new System.Collections.Concurrent.ConcurrentBag<(int, int)>();
+        // the window's walk beside the headless one, each on a game of its own; unpaced, as its requests are frame-locked
+        var texts = await WalkPair.ScriptOnFreshGames(File.ReadAllText(TapScriptRunner.WalkPath("goods.txt")), Shots, Shots, "the goods walk", "goods_",
+            url => ["--level", OnlineLevels.UnitOnline, "--scene", "goods_list", "--server", url, "--lang", "en", "--unpaced"], game =>
             {
-                bought = (game.Player.GoodsBought.GetValueOrDefault(1002), game.CpFree);
+                // an English run: the server names its goods in English
+                game.Language = SampleGame.English;
                 Fill(game);
-            },
-            "--level", OnlineLevels.UnitOnline, "--scene", "goods_list", "--server", server.GameUrl, "--lang", "en");
-        Assert.Equal((2, 100), bought);
+            }, (_, game) => bought.Add((game.Player.GoodsBought.GetValueOrDefault(1002), game.CpFree)));
+        // each run bought two on its own game
+        Assert.Equal([(2, 100), (2, 100)], bought);
         Assert.Contains(": 20\n", texts["02_picker.png"]);
         Assert.Contains("150 / 100", texts["05_order.png"]);
     }

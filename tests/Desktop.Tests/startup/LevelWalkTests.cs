@@ -11,8 +11,9 @@ namespace Lumora.Desktop.Tests;
 /// Every level the program offers to <c>--level</c>, headless as <c>--level NAME --seed 1 --unpaced</c> runs it, with
 /// its walk for a bounded number of frames. None of them has a server, so a call queued on either channel fails the
 /// walk; so does a localisation key drawn as it stands, and anything still waiting at the end: the connecting
-/// indicator, a scene change, a call, a wait of the walk itself. A battle must reach its result and, answered, be
-/// played again.
+/// indicator, a scene change, a call, a wait of the walk itself. The battle levels, which must reach their result
+/// and, answered, be played again, are <see cref="BattleLevelWalkTests"/>'s: their 6,000 frames each were half of
+/// the census's time.
 /// </summary>
 [Collection("Statics")]
 [ShareCases]
@@ -34,10 +35,12 @@ public class LevelWalkTests
     /// <summary>Frames between the walk's own taps on the result sequence.</summary>
     public const int TapFrames = 30;
 
+    private static readonly HashSet<string> BattleLevels =
+        [LocalBattleLevel.LevelName, HudDemoLevel.LevelName, CutinDemoLevel.LevelName, WideFieldDemoLevel.LevelName, ResultSequenceDemoLevel.LevelName];
+
     private static Walk For(string level) => level switch
     {
-        LocalBattleLevel.LevelName or HudDemoLevel.LevelName or CutinDemoLevel.LevelName or WideFieldDemoLevel.LevelName
-            or ResultSequenceDemoLevel.LevelName => new(BattleFrames, "wait " + PanelResultTemplate.StageClearText + "\n", Battle: true),
+        _ when BattleLevels.Contains(level) => new(BattleFrames, "wait " + PanelResultTemplate.StageClearText + "\n", Battle: true),
         LoginWindowsDemoLevel.LevelName => new(DefaultFrames, File.ReadAllText(TapScriptRunner.WalkPath("login_windows.txt"))),
         Lumora.Screens.Home.NoticesDemoLevel.LevelName => new(DefaultFrames, Lumora.Screens.Home.NoticesDemoLevel.TapScript),
         Lumora.Screens.Growth.GrowthPresentationDemoLevel.LevelName => new(DefaultFrames, Lumora.Screens.Growth.GrowthPresentationDemoLevel.TapScript),
@@ -45,15 +48,21 @@ public class LevelWalkTests
         _ => new(DefaultFrames),
     };
 
-    public static IEnumerable<object[]> Levels()
+    /// <summary>The levels the program offers, the battles (<paramref name="battles"/>) or the others.</summary>
+    internal static IEnumerable<object[]> Startable(bool battles)
     {
         Program.RegisterLevels();
-        return HostLevels.Startable.Select(n => new object[] { n }).ToList();
+        return HostLevels.Startable.Where(n => BattleLevels.Contains(n) == battles).Select(n => new object[] { n }).ToList();
     }
+
+    public static IEnumerable<object[]> Levels() => Startable(battles: false);
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_level_asks_no_server_draws_no_raw_key_and_ends_its_walk_waiting_for_nothing(string level)
+    public void A_level_asks_no_server_draws_no_raw_key_and_ends_its_walk_waiting_for_nothing(string level) => Play(level);
+
+    /// <summary>The level's walk and every check on what it left.</summary>
+    internal static void Play(string level)
     {
         using var root = new TempFolder();
         try

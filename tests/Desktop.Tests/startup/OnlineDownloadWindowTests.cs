@@ -38,12 +38,15 @@ public class OnlineDownloadWindowTests : WindowTest
         var headless = Directory.CreateTempSubdirectory("lumora-download-headless-").FullName;
         try
         {
-            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
+            void Half(string root, bool inWindow)
             {
                 var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args);
-                try { LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(root, Walk, args, inWindow, "the first download")); }
+                // the line as printed, unpaced after it (loads and answers are frame-locked); only the headless shots' texts are read
+                try { LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(root, Walk, [.. args, "--unpaced"], inWindow, "the first download", pictures: false)); }
                 finally { LocalServerWindowTests.Stop(server); }
             }
+            // the window's half beside the headless one, each on its own server and folders
+            Legs.Beside(() => Half(headless, false), () => Half(window, true));
 
             Assert.Equal(["01_question.png", "02_bar.png", "03_title.png"], OnlineTitleWindowTests.SameTexts(headless, window));
             string T(string shot) => File.ReadAllText(Path.Combine(window, shot + ".txt"));

@@ -14,7 +14,7 @@ public class TutorialMissionsRoadWindowTests : WindowTest
         using var window = new TempFolder();
         using var headless = new TempFolder();
         var script = File.ReadAllText(TapScriptRunner.WalkPath("tutorial_missions_road.txt"));
-        foreach (var (root, inWindow) in new[] { (window.Path, true), (headless.Path, false) })
+        async Task Half(string root, bool inWindow)
         {
             var (server, game, cert) = await OnlineTitleWindowTests.StartAsync(root);
             await using (server)
@@ -22,7 +22,9 @@ public class TutorialMissionsRoadWindowTests : WindowTest
                 game.TutorialStep = 12;
                 try
                 {
-                    OnlineTitleWindowTests.Play(root, script, OnlineTitleWindowTests.Args(server, cert), inWindow, "the guided missions on the road");
+                    // unpaced, as its loads and requests are frame-locked; only the headless shots' texts are read
+                    OnlineTitleWindowTests.Play(root, script, [.. OnlineTitleWindowTests.Args(server, cert), "--unpaced"], inWindow,
+                        "the guided missions on the road", pictures: false);
                 }
                 finally
                 {
@@ -31,6 +33,8 @@ public class TutorialMissionsRoadWindowTests : WindowTest
                 }
             }
         }
+        // the window's half beside the headless one, each on a game of its own
+        await Legs.BesideAsync(() => Half(headless.Path, false), () => Half(window.Path, true));
         var shots = OnlineTitleWindowTests.SameTexts(headless.Path, window.Path);
         Assert.Equal(6, shots.Count);
     }

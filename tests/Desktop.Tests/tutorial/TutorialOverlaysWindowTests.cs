@@ -16,12 +16,15 @@ public class TutorialOverlaysWindowTests : WindowTest
         try
         {
             var walk = File.ReadAllText(TapScriptRunner.WalkPath(walkName));
-            foreach (var (root, inWindow) in new[] { (headless, false), (window, true) })
+            void Half(string root, bool inWindow)
             {
                 var server = LocalServerWindowTests.StartServer(Path.Combine(root, "server"), out var args, "--tutorial");
-                try { LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(root, walk, args, inWindow, what)); }
+                // unpaced, as its loads and requests are frame-locked; only the headless shots' texts are read
+                try { LocalServerWindowTests.WithServerLog(server, () => OnlineTitleWindowTests.Play(root, walk, [.. args, "--unpaced"], inWindow, what, pictures: false)); }
                 finally { LocalServerWindowTests.Stop(server); }
             }
+            // the window's half beside the headless one, each on its own server and folders
+            Legs.Beside(() => Half(headless, false), () => Half(window, true));
             var shots = OnlineTitleWindowTests.SameTexts(headless, window);
             return shots.ToDictionary(s => s, s => File.ReadAllText(Path.Combine(window, s + ".txt")));
         }

@@ -14,7 +14,7 @@ public class TutorialStepsWindowTests : WindowTest
         using var window = new TempFolder();
         using var headless = new TempFolder();
         var script = File.ReadAllText(TapScriptRunner.WalkPath("tutorial_steps.txt"));
-        foreach (var (root, inWindow) in new[] { (window.Path, true), (headless.Path, false) })
+        async Task Half(string root, bool inWindow)
         {
             var (server, _, cert) = await OnlineTitleWindowTests.StartAsync(root);
             await using (server)
@@ -22,7 +22,8 @@ public class TutorialStepsWindowTests : WindowTest
                 string[] args = ["--server", server.RootUrl, "--server-cert", cert, "--debug", "--scene", "tutorial_debug", "--seed", "1", "--unpaced", "--lang", "en"];
                 try
                 {
-                    OnlineTitleWindowTests.Play(root, script, args, inWindow, "the tutorial steps");
+                    // only the headless shots' texts are read
+                    OnlineTitleWindowTests.Play(root, script, args, inWindow, "the tutorial steps", pictures: false);
                 }
                 finally
                 {
@@ -31,6 +32,8 @@ public class TutorialStepsWindowTests : WindowTest
                 }
             }
         }
+        // the window's half beside the headless one, each on a game of its own
+        await Legs.BesideAsync(() => Half(headless.Path, false), () => Half(window.Path, true));
         var shots = OnlineTitleWindowTests.SameTexts(headless.Path, window.Path);
         Assert.Equal(["01_steps.png", "02_story.png", "03_drops.png", "04_map.png", "05_clear_word.png", "06_quest_pick.png", "07_quest_pointed.png"], shots);
         string Texts(string shot) => File.ReadAllText(Path.Combine(window.Path, shot + ".txt"));
