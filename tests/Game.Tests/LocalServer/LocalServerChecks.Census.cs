@@ -157,8 +157,8 @@ public partial class LocalServerChecks
     /// <summary>
     /// A served call made to refuse everything, or with a code the notes name for another state, a refused one made to
     /// serve or refuse otherwise, one made unserved (a laned one too), and a declared one made to serve: the census
-    /// names each call with its answer, and once the call is restored it passes. The cases are four classes of their
-    /// own, so each class of whole censuses stays short enough to run alone.
+    /// names each call with its answer, and once the call is restored it passes. The cases are shared out over classes of
+    /// their own, at most two each, so that a class of whole censuses stays short alone.
     /// </summary>
     private async Task BrokenCallFailsTheCensusByItsNameAsync(string path, int res, string why)
     {
@@ -192,10 +192,10 @@ public partial class LocalServerChecks
             Assert.All(Refusals, kv => Assert.True(StateRefusals.Value.Contains(kv.Value.New) && StateRefusals.Value.Contains(kv.Value.Played), $"{kv.Key}: a code the notes do not name"));
         }
 
-        // states built with another account: a join request to the account's guild, a defence it lost
+        // a declared call made to serve, a served one made to refuse with another state's code
         [Theory]
-        [InlineData("game/GuildJoinRequestAccept.do", Lumora.Data.ResCode.ERR_ARENA_TARGET_USER_NOT_FOUND, "refused with 16004, where its state is served")]
-        [InlineData("game/ArenaRevengePlay.do", Lumora.Data.ResCode.ERR_ARENA_TARGET_USER_NOT_FOUND, "refused with 16004, where its state is served")]
+        [InlineData("nivo/NivoInvite.do", 0, "declared, but now served")]
+        [InlineData("game/FriendAccept.do", Lumora.Data.ResCode.ERR_FRIEND_NOT_OFFERED, "refused with 11203, where its state is served")]
         public Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why) => BrokenCallFailsTheCensusByItsNameAsync(path, res, why);
     }
 
@@ -205,25 +205,39 @@ public partial class LocalServerChecks
         [Theory]
         [InlineData("game/UserMissionList.do", 99999, "refused with 99999, which no state of the notes names")]
         [InlineData("game/UserMissionList.do", Lumora.Data.ResCode.QUEST_ERROR, "refused with 11001, where its state is served")]
-        [InlineData("game/FriendAccept.do", Lumora.Data.ResCode.ERR_FRIEND_NOT_OFFERED, "refused with 11203, where its state is served")]
         public Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why) => BrokenCallFailsTheCensusByItsNameAsync(path, res, why);
     }
 
-    // a refused call made to serve or refuse otherwise, and a declared one made to serve
+    // served calls whose states are built with another account: a join request to the account's guild, a defence it lost
+    public sealed class CensusTies : LocalServerChecks
+    {
+        [Theory]
+        [InlineData("game/GuildJoinRequestAccept.do", Lumora.Data.ResCode.ERR_ARENA_TARGET_USER_NOT_FOUND, "refused with 16004, where its state is served")]
+        [InlineData("game/ArenaRevengePlay.do", Lumora.Data.ResCode.ERR_ARENA_TARGET_USER_NOT_FOUND, "refused with 16004, where its state is served")]
+        public Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why) => BrokenCallFailsTheCensusByItsNameAsync(path, res, why);
+    }
+
+    // a refused call made to serve or refuse otherwise
     public sealed class CensusRefused : LocalServerChecks
     {
         [Theory]
         [InlineData("game/GachaList.do", Lumora.Data.ResCode.QUEST_ERROR, "refused with 11001, where its state (no lottery chosen) is refused with 40002")]
         [InlineData("game/GachaList.do", 0, "served, where its state (no lottery chosen) is refused with 40002")]
-        [InlineData("nivo/NivoInvite.do", 0, "declared, but now served")]
         public Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why) => BrokenCallFailsTheCensusByItsNameAsync(path, res, why);
     }
 
-    // a call made unserved, a laned one too
+    // a call made unserved
     public sealed class CensusUnserved : LocalServerChecks
     {
         [Theory]
         [InlineData("game/UserMissionList.do", LocalGame.ResNotServed, "refused with 10001")]
+        public Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why) => BrokenCallFailsTheCensusByItsNameAsync(path, res, why);
+    }
+
+    // laned calls made unserved (a laned call reads its lane's own responders)
+    public sealed class CensusLaned : LocalServerChecks
+    {
+        [Theory]
         [InlineData("game/Home.do", LocalGame.ResNotServed, "refused with 10001")]
         [InlineData("game/PresentList.do", LocalGame.ResNotServed, "refused with 10001")]
         public Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why) => BrokenCallFailsTheCensusByItsNameAsync(path, res, why);
