@@ -10,7 +10,7 @@ namespace Lumora.Tests.LocalServer;
 /// <summary>
 /// The local server under bad input, over a bare client that trusts only its certificate: each refusal has its code,
 /// the server answers on and the database stays as it was; an old database is brought forward. The tests are in
-/// classes nested here, one for each folder of these files (and four for the census), so that each runs alone in
+/// classes nested here, one for each folder of these files (and six for the census), so that each runs alone in
 /// seconds and a whole run spreads them over its processes; this class holds their server and what they share.
 /// </summary>
 public abstract partial class LocalServerChecks : IAsyncLifetime
