@@ -154,45 +154,13 @@ public partial class LocalServerChecks
         return (answer.StatusCode, body, answer);
     }
 
-    [Fact]
-    public async Task Every_call_of_the_catalogue_is_answered_or_declared()
-    {
-        var (catalogue, failures) = await CensusAsync();
-        Assert.True(failures.Count == 0, "not served:\n" + string.Join("\n", failures));
-        lock (_log) Assert.DoesNotContain(_log, l => l.Contains("not served", StringComparison.Ordinal) || l.Contains("unexpected", StringComparison.Ordinal));
-        // the declared list holds calls of the catalogue, each with the reason the local server's notes give
-        var notes = Notes();
-        Assert.All(LocalGame.Declared.Keys, p => Assert.Contains(catalogue, e => e.Path == p));
-        Assert.All(LocalGame.Declared.Keys, p => Assert.True(notes.Contains('"' + p + '"', StringComparison.Ordinal), $"{p}: declared without the notes' reason"));
-        Assert.All(Pending.Where(kv => kv.Value.Needs.StartsWith("cannot:", StringComparison.Ordinal)).Select(kv => kv.Key),
-            p => Assert.True(notes.Contains('"' + p + '"', StringComparison.Ordinal), $"{p}: pending as a state this server cannot come to, without the notes' reason"));
-        // and the notes name no call pending that the census now brings to its state
-        Assert.All(Regex.Matches(PendingNote(notes), "\"([a-z]+/[A-Za-z]+\\.do)\"").Select(m => m.Groups[1].Value),
-            p => Assert.True(Pending.TryGetValue(p, out var row) && row.Needs.StartsWith("cannot:", StringComparison.Ordinal), $"{p}: the notes say the census cannot bring it to its state, but it is not pending so"));
-        // each state's refusal is a call of the catalogue, and its code one the notes' table names
-        Assert.All(Refusals, kv => Assert.Contains(catalogue, e => e.Path == kv.Key));
-        Assert.All(Refusals, kv => Assert.True(StateRefusals.Value.Contains(kv.Value.New) && StateRefusals.Value.Contains(kv.Value.Played), $"{kv.Key}: a code the notes do not name"));
-    }
-
     /// <summary>
     /// A served call made to refuse everything, or with a code the notes name for another state, a refused one made to
     /// serve or refuse otherwise, one made unserved (a laned one too), and a declared one made to serve: the census
-    /// names each call with its answer, and once the call is restored it passes.
+    /// names each call with its answer, and once the call is restored it passes. The cases are shared out over classes of
+    /// their own, at most two each, so that a class of whole censuses stays short alone.
     /// </summary>
-    [Theory]
-    [InlineData("game/UserMissionList.do", 99999, "refused with 99999, which no state of the notes names")]
-    [InlineData("game/UserMissionList.do", Lumora.Data.ResCode.QUEST_ERROR, "refused with 11001, where its state is served")]
-    [InlineData("game/GachaList.do", Lumora.Data.ResCode.QUEST_ERROR, "refused with 11001, where its state (no lottery chosen) is refused with 40002")]
-    [InlineData("game/GachaList.do", 0, "served, where its state (no lottery chosen) is refused with 40002")]
-    [InlineData("game/FriendAccept.do", Lumora.Data.ResCode.ERR_FRIEND_NOT_OFFERED, "refused with 11203, where its state is served")]
-    // states built with another account: a join request to the account's guild, a defence it lost
-    [InlineData("game/GuildJoinRequestAccept.do", Lumora.Data.ResCode.ERR_ARENA_TARGET_USER_NOT_FOUND, "refused with 16004, where its state is served")]
-    [InlineData("game/ArenaRevengePlay.do", Lumora.Data.ResCode.ERR_ARENA_TARGET_USER_NOT_FOUND, "refused with 16004, where its state is served")]
-    [InlineData("game/UserMissionList.do", LocalGame.ResNotServed, "refused with 10001")]
-    [InlineData("game/Home.do", LocalGame.ResNotServed, "refused with 10001")]
-    [InlineData("game/PresentList.do", LocalGame.ResNotServed, "refused with 10001")]
-    [InlineData("nivo/NivoInvite.do", 0, "declared, but now served")]
-    public async Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why)
+    private async Task BrokenCallFailsTheCensusByItsNameAsync(string path, int res, string why)
     {
         var restore = Break(path, _ => Lumora.Server.ScriptedAnswer.Json(new System.Text.Json.Nodes.JsonObject { ["res"] = res, ["url"] = "https://invite.example/x" }));
         var (_, failures) = await CensusAsync();
@@ -200,6 +168,79 @@ public partial class LocalServerChecks
         restore();
         (_, failures) = await CensusAsync(run: "-restored");
         Assert.DoesNotContain(failures, f => f.Contains(" " + path + ": ", StringComparison.Ordinal));
+    }
+
+    public sealed class Census : LocalServerChecks
+    {
+        [Fact]
+        public async Task Every_call_of_the_catalogue_is_answered_or_declared()
+        {
+            var (catalogue, failures) = await CensusAsync();
+            Assert.True(failures.Count == 0, "not served:\n" + string.Join("\n", failures));
+            lock (_log) Assert.DoesNotContain(_log, l => l.Contains("not served", StringComparison.Ordinal) || l.Contains("unexpected", StringComparison.Ordinal));
+            // the declared list holds calls of the catalogue, each with the reason the local server's notes give
+            var notes = Notes();
+            Assert.All(LocalGame.Declared.Keys, p => Assert.Contains(catalogue, e => e.Path == p));
+            Assert.All(LocalGame.Declared.Keys, p => Assert.True(notes.Contains('"' + p + '"', StringComparison.Ordinal), $"{p}: declared without the notes' reason"));
+            Assert.All(Pending.Where(kv => kv.Value.Needs.StartsWith("cannot:", StringComparison.Ordinal)).Select(kv => kv.Key),
+                p => Assert.True(notes.Contains('"' + p + '"', StringComparison.Ordinal), $"{p}: pending as a state this server cannot come to, without the notes' reason"));
+            // and the notes name no call pending that the census now brings to its state
+            Assert.All(Regex.Matches(PendingNote(notes), "\"([a-z]+/[A-Za-z]+\\.do)\"").Select(m => m.Groups[1].Value),
+                p => Assert.True(Pending.TryGetValue(p, out var row) && row.Needs.StartsWith("cannot:", StringComparison.Ordinal), $"{p}: the notes say the census cannot bring it to its state, but it is not pending so"));
+            // each state's refusal is a call of the catalogue, and its code one the notes' table names
+            Assert.All(Refusals, kv => Assert.Contains(catalogue, e => e.Path == kv.Key));
+            Assert.All(Refusals, kv => Assert.True(StateRefusals.Value.Contains(kv.Value.New) && StateRefusals.Value.Contains(kv.Value.Played), $"{kv.Key}: a code the notes do not name"));
+        }
+
+        // a declared call made to serve, a served one made to refuse with another state's code
+        [Theory]
+        [InlineData("nivo/NivoInvite.do", 0, "declared, but now served")]
+        [InlineData("game/FriendAccept.do", Lumora.Data.ResCode.ERR_FRIEND_NOT_OFFERED, "refused with 11203, where its state is served")]
+        public Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why) => BrokenCallFailsTheCensusByItsNameAsync(path, res, why);
+    }
+
+    // a served call made to refuse everything, or with a code the notes name for another state
+    public sealed class CensusServed : LocalServerChecks
+    {
+        [Theory]
+        [InlineData("game/UserMissionList.do", 99999, "refused with 99999, which no state of the notes names")]
+        [InlineData("game/UserMissionList.do", Lumora.Data.ResCode.QUEST_ERROR, "refused with 11001, where its state is served")]
+        public Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why) => BrokenCallFailsTheCensusByItsNameAsync(path, res, why);
+    }
+
+    // served calls whose states are built with another account: a join request to the account's guild, a defence it lost
+    public sealed class CensusTies : LocalServerChecks
+    {
+        [Theory]
+        [InlineData("game/GuildJoinRequestAccept.do", Lumora.Data.ResCode.ERR_ARENA_TARGET_USER_NOT_FOUND, "refused with 16004, where its state is served")]
+        [InlineData("game/ArenaRevengePlay.do", Lumora.Data.ResCode.ERR_ARENA_TARGET_USER_NOT_FOUND, "refused with 16004, where its state is served")]
+        public Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why) => BrokenCallFailsTheCensusByItsNameAsync(path, res, why);
+    }
+
+    // a refused call made to serve or refuse otherwise
+    public sealed class CensusRefused : LocalServerChecks
+    {
+        [Theory]
+        [InlineData("game/GachaList.do", Lumora.Data.ResCode.QUEST_ERROR, "refused with 11001, where its state (no lottery chosen) is refused with 40002")]
+        [InlineData("game/GachaList.do", 0, "served, where its state (no lottery chosen) is refused with 40002")]
+        public Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why) => BrokenCallFailsTheCensusByItsNameAsync(path, res, why);
+    }
+
+    // a call made unserved
+    public sealed class CensusUnserved : LocalServerChecks
+    {
+        [Theory]
+        [InlineData("game/UserMissionList.do", LocalGame.ResNotServed, "refused with 10001")]
+        public Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why) => BrokenCallFailsTheCensusByItsNameAsync(path, res, why);
+    }
+
+    // laned calls made unserved (a laned call reads its lane's own responders)
+    public sealed class CensusLaned : LocalServerChecks
+    {
+        [Theory]
+        [InlineData("game/Home.do", LocalGame.ResNotServed, "refused with 10001")]
+        [InlineData("game/PresentList.do", LocalGame.ResNotServed, "refused with 10001")]
+        public Task A_call_broken_on_purpose_fails_the_census_by_its_name(string path, int res, string why) => BrokenCallFailsTheCensusByItsNameAsync(path, res, why);
     }
 
     // a call made to give this answer to the client wherever it runs: a laned call reads its lane's own responders, so
@@ -312,20 +353,23 @@ public partial class LocalServerChecks
 {
     private bool _debug;
 
-    [Fact]
-    public async Task The_debug_registration_is_served_only_with_the_debug_switch()
+    public sealed partial class Requests : LocalServerChecks
     {
-        Assert.True(LocalServerSettings.Parse(["--debug"], out _)!.Debug);
-        var form = "dbg_account=tester&uuid=device-debug&platform=1";
-        Assert.Equal(LocalGame.ResDeclared, await ResAsync(LocalGame.DebugRegistration, form, session: false));
-        Assert.Equal(0, _host.Game.Read(s => s.AccountCount));
+        [Fact]
+        public async Task The_debug_registration_is_served_only_with_the_debug_switch()
+        {
+            Assert.True(LocalServerSettings.Parse(["--debug"], out _)!.Debug);
+            var form = "dbg_account=tester&uuid=device-debug&platform=1";
+            Assert.Equal(LocalGame.ResDeclared, await ResAsync(LocalGame.DebugRegistration, form, session: false));
+            Assert.Equal(0, _host.Game.Read(s => s.AccountCount));
 
-        await _host.DisposeAsync();
-        _debug = true;
-        await StartAsync();
-        var made = (await PostAsync(LocalGame.DebugRegistration, form, session: false)).Body!;
-        Assert.Equal((0, "ACC-000001"), ((int)made["res"]!, (string)made["account_id"]!));
-        _installs["ACC-000001"] = "device-debug";
-        await LoginAsync("ACC-000001");
+            await _host.DisposeAsync();
+            _debug = true;
+            await StartAsync();
+            var made = (await PostAsync(LocalGame.DebugRegistration, form, session: false)).Body!;
+            Assert.Equal((0, "ACC-000001"), ((int)made["res"]!, (string)made["account_id"]!));
+            _installs["ACC-000001"] = "device-debug";
+            await LoginAsync("ACC-000001");
+        }
     }
 }

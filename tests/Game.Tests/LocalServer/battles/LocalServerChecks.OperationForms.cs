@@ -9,119 +9,126 @@ public partial class LocalServerChecks
 {
     private const int MapQuest = 2000101, BossQuest = 2000201;
     private const string EmptyMap = "n_phase=&p_point=&e_point=&e_status=&sp_action_p=0&kyo_action_p=0&use_action_p=0";
-    // stage one with every base and area the player's, team 0 on the main base
-    private const string EveryBaseOurs = "point=6&point=1&point=1&point=4&point=1&point=4&point=6&n_phase=&p_point=0,1&e_point=&e_status=0,0:1,0"
-        + "&sp_action_p=0&kyo_action_p=0&use_action_p=0";
 
     private static string FieldStart(int qid, int bp) =>
         $"qid={qid}&pt=0&point=1&sp_remain=0&sp_remain=0&sp_remain=0&sp_remain=0&sp_remain=0&bp={bp}";
 
-    public static TheoryData<string, int> OperationForms => new()
+    public sealed partial class Battles : LocalServerChecks
     {
-        { "a big boss's win without its field start", SampleGame.ResNoStart },
-        { "a big boss's field start choosing no such battle points", LocalGame.ResMalformed },
-        { "a big boss's win with its life left", LocalGame.ResMalformed },
-        { "a map's win at once after its field", SampleGame.ResNoStart },
-        { "a map's win naming every base the player's", LocalGame.ResMalformed },
-        { "a save destroying an enemy no fight beat", LocalGame.ResMalformed },
-        { "a save flipping a base of two stationing phases by surrounding it", LocalGame.ResMalformed },
-        { "two saves of the most action points", 0 },
-    };
+        // stage one with every base and area the player's, team 0 on the main base
+        private const string EveryBaseOurs = "point=6&point=1&point=1&point=4&point=1&point=4&point=6&n_phase=&p_point=0,1&e_point=&e_status=0,0:1,0"
+            + "&sp_action_p=0&kyo_action_p=0&use_action_p=0";
 
-    [Theory]
-    [MemberData(nameof(OperationForms))]
-    public async Task A_conquer_war_form_pays_only_for_the_match_the_server_started_and_saw(string name, int code)
-    {
-        var account = await NewPlayerAsync("device-1");
-        EditPlayer(account, p => p.Quests[BossQuest] = new SampleGame.QuestState());
-        Assert.Equal(0, await ResAsync("game/OperationPartyAutoSet.do", ""));
-        var boss = name.StartsWith("a big boss", StringComparison.Ordinal);
-        var qid = boss ? BossQuest : MapQuest;
-        Assert.Equal(0, await ResAsync("game/OperationField.do", $"qid={qid}"));
-        var (path, form) = name switch
+        public static TheoryData<string, int> OperationForms => new()
         {
-            "a big boss's win without its field start" => ("game/OperationBossResult.do", $"qid={qid}&rslt=1&rslt_type=3&" + EmptyMap),
-            "a big boss's field start choosing no such battle points" => ("game/OperationFieldStart.do", FieldStart(qid, 4)),
-            "a big boss's win with its life left" => ("game/OperationBossResult.do", $"qid={qid}&rslt=1&rslt_type=3&" + EmptyMap),
-            "a map's win at once after its field" => ("game/OperationResult.do", $"qid={qid}&rslt=1&rslt_type=1&" + EveryBaseOurs),
-            "a map's win naming every base the player's" => ("game/OperationResult.do", $"qid={qid}&rslt=1&rslt_type=1&" + EveryBaseOurs),
-            "a save destroying an enemy no fight beat" => ("game/OperationFieldSave.do", Save1.Replace("e_status=0,0:1,0", "e_status=0,2:1,2", StringComparison.Ordinal)),
-            // teams on the four points around the free base 4, which the stage stations for two phases
-            "a save flipping a base of two stationing phases by surrounding it" => ("game/OperationFieldSave.do",
-                $"qid={qid}&point=6&point=1&point=1&point=4&point=1&point=4&point=7&n_phase=&p_during=0&p_point=0,2:1,3:2,5:3,6&e_point=&e_status=0,0:1,0&sp_action_p=0&kyo_action_p=0&use_action_p=0"),
-            _ => ("game/OperationFieldSave.do", Save1.Replace("use_action_p=2", "use_action_p=" + int.MaxValue, StringComparison.Ordinal)),
+            { "a big boss's win without its field start", SampleGame.ResNoStart },
+            { "a big boss's field start choosing no such battle points", LocalGame.ResMalformed },
+            { "a big boss's win with its life left", LocalGame.ResMalformed },
+            { "a map's win at once after its field", SampleGame.ResNoStart },
+            { "a map's win naming every base the player's", LocalGame.ResMalformed },
+            { "a save destroying an enemy no fight beat", LocalGame.ResMalformed },
+            { "a save flipping a base of two stationing phases by surrounding it", LocalGame.ResMalformed },
+            { "two saves of the most action points", 0 },
         };
-        if (name is not ("a big boss's win without its field start" or "a big boss's field start choosing no such battle points" or "a map's win at once after its field"))
-            Assert.Equal(0, await ResAsync("game/OperationFieldStart.do", FieldStart(qid, boss ? 1 : 0)));
-        if (code == 0)
+
+        [Theory]
+        [MemberData(nameof(OperationForms))]
+        public async Task A_conquer_war_form_pays_only_for_the_match_the_server_started_and_saw(string name, int code)
         {
-            Assert.Equal(0, await ResAsync(path, form));
-            Assert.Equal(0, await ResAsync(path, form));
-            var match = PlayerState.OperationMatch.FromJson(_host.Game.Read(s => s.OperationMatch(s.AccountId(account)!.Value)))!;
-            Assert.Equal(SampleGame.UsedActionPointsMax, match.UsedActionP);
-            return;
+            var account = await NewPlayerAsync("device-1");
+            EditPlayer(account, p => p.Quests[BossQuest] = new SampleGame.QuestState());
+            Assert.Equal(0, await ResAsync("game/OperationPartyAutoSet.do", ""));
+            var boss = name.StartsWith("a big boss", StringComparison.Ordinal);
+            var qid = boss ? BossQuest : MapQuest;
+            Assert.Equal(0, await ResAsync("game/OperationField.do", $"qid={qid}"));
+            var (path, form) = name switch
+            {
+                "a big boss's win without its field start" => ("game/OperationBossResult.do", $"qid={qid}&rslt=1&rslt_type=3&" + EmptyMap),
+                "a big boss's field start choosing no such battle points" => ("game/OperationFieldStart.do", FieldStart(qid, 4)),
+                "a big boss's win with its life left" => ("game/OperationBossResult.do", $"qid={qid}&rslt=1&rslt_type=3&" + EmptyMap),
+                "a map's win at once after its field" => ("game/OperationResult.do", $"qid={qid}&rslt=1&rslt_type=1&" + EveryBaseOurs),
+                "a map's win naming every base the player's" => ("game/OperationResult.do", $"qid={qid}&rslt=1&rslt_type=1&" + EveryBaseOurs),
+                "a save destroying an enemy no fight beat" => ("game/OperationFieldSave.do", Save1.Replace("e_status=0,0:1,0", "e_status=0,2:1,2", StringComparison.Ordinal)),
+                // teams on the four points around the free base 4, which the stage stations for two phases
+                "a save flipping a base of two stationing phases by surrounding it" => ("game/OperationFieldSave.do",
+                    $"qid={qid}&point=6&point=1&point=1&point=4&point=1&point=4&point=7&n_phase=&p_during=0&p_point=0,2:1,3:2,5:3,6&e_point=&e_status=0,0:1,0&sp_action_p=0&kyo_action_p=0&use_action_p=0"),
+                _ => ("game/OperationFieldSave.do", Save1.Replace("use_action_p=2", "use_action_p=" + int.MaxValue, StringComparison.Ordinal)),
+            };
+            if (name is not ("a big boss's win without its field start" or "a big boss's field start choosing no such battle points" or "a map's win at once after its field"))
+                Assert.Equal(0, await ResAsync("game/OperationFieldStart.do", FieldStart(qid, boss ? 1 : 0)));
+            if (code == 0)
+            {
+                Assert.Equal(0, await ResAsync(path, form));
+                Assert.Equal(0, await ResAsync(path, form));
+                var match = PlayerState.OperationMatch.FromJson(_host.Game.Read(s => s.OperationMatch(s.AccountId(account)!.Value)))!;
+                Assert.Equal(SampleGame.UsedActionPointsMax, match.UsedActionP);
+                return;
+            }
+            var before = Kept();
+            Assert.Equal(code, await ResAsync(path, form));
+            Assert.Equal(before, Kept());
+            // the match is still there to play on, as the server saw it
+            Assert.NotNull((await PostAsync("game/Home.do", "")).Body!["op_data"]);
         }
-        var before = Kept();
-        Assert.Equal(code, await ResAsync(path, form));
-        Assert.Equal(before, Kept());
-        // the match is still there to play on, as the server saw it
-        Assert.NotNull((await PostAsync("game/Home.do", "")).Body!["op_data"]);
     }
 }
 
 // The second quest's daily clear limit: the runs of a day, bought back with battle points, given back by a new day.
 public partial class LocalServerChecks
 {
-    private const int LimitedQuest = MasterDataSet.SampleConquerWar.SecondQuest;
-
-    private int HeldBattlePoints(string account) => _host.Game.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player.BattlePoints);
-
-    private async Task<int> ClearsShownAsync() =>
-        (int)(await PostAsync("game/QuestList.do", $"tab={SampleGame.TabEvent}&t_id=0")).Body!["list"]!.AsArray().Single(q => (int)q!["qid"]! == LimitedQuest)!["r_cnt"]!;
-
-    public static TheoryData<string, string, int> RecoverForms => new()
+    public sealed partial class Battles : LocalServerChecks
     {
-        { "no battle point", $"qid={LimitedQuest}&use=0", SampleGame.ResRecoverUse },
-        { "more clears than were used", $"qid={LimitedQuest}&use=3", SampleGame.ResRecoverUse },
-        { "more points than held", $"qid={LimitedQuest}&use=2", SampleGame.ResBpShort },
-        { "a quest without a limit", $"qid={MapQuest}&use=1", LocalGame.ResMalformed },
-        { "a quest not reached", "qid=2000199&use=1", SampleGame.ResUnknownQuest },
-    };
+        private const int LimitedQuest = MasterDataSet.SampleConquerWar.SecondQuest;
 
-    [Theory]
-    [MemberData(nameof(RecoverForms))]
-    public async Task Clears_are_bought_back_one_battle_point_each_once_per_call_and_a_new_day_gives_them_back(string name, string form, int code)
-    {
-        _frozen = DateTimeOffset.Parse("2027-03-01T03:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
-        var account = await NewPlayerAsync("device-1");
-        EditPlayer(account, p =>
+        private int HeldBattlePoints(string account) => _host.Game.Read(s => s.Load(s.AccountId(account)!.Value)!.Value.Player.BattlePoints);
+
+        private async Task<int> ClearsShownAsync() =>
+            (int)(await PostAsync("game/QuestList.do", $"tab={SampleGame.TabEvent}&t_id=0")).Body!["list"]!.AsArray().Single(q => (int)q!["qid"]! == LimitedQuest)!["r_cnt"]!;
+
+        public static TheoryData<string, string, int> RecoverForms => new()
         {
-            p.Quests[LimitedQuest] = new SampleGame.QuestState();
-            (p.BattlePoints, p.BattlePointsSince) = (1, _frozen.Value.ToUnixTimeSeconds());
-        });
-        Assert.Equal(0, await ResAsync("game/OperationPartyAutoSet.do", ""));
-        Assert.Equal(MasterDataSet.SampleConquerWar.SecondClearLimit, await ClearsShownAsync());
-        for (var run = 1; run <= MasterDataSet.SampleConquerWar.SecondClearLimit; run++)
+            { "no battle point", $"qid={LimitedQuest}&use=0", SampleGame.ResRecoverUse },
+            { "more clears than were used", $"qid={LimitedQuest}&use=3", SampleGame.ResRecoverUse },
+            { "more points than held", $"qid={LimitedQuest}&use=2", SampleGame.ResBpShort },
+            { "a quest without a limit", $"qid={MapQuest}&use=1", LocalGame.ResMalformed },
+            { "a quest not reached", "qid=2000199&use=1", SampleGame.ResUnknownQuest },
+        };
+
+        [Theory]
+        [MemberData(nameof(RecoverForms))]
+        public async Task Clears_are_bought_back_one_battle_point_each_once_per_call_and_a_new_day_gives_them_back(string name, string form, int code)
         {
-            Assert.Equal(0, await ResAsync("game/OperationField.do", $"qid={LimitedQuest}"));
-            Assert.Equal(0, await ResAsync("game/OperationFieldStart.do", $"qid={LimitedQuest}&pt=0&point=7&sp_remain=0&sp_remain=0&sp_remain=0&sp_remain=0&sp_remain=0&bp=0&_tm_=s{run}"));
-            Assert.Equal(0, await ResAsync("game/OperationResult.do", $"qid={LimitedQuest}&rslt=0&rslt_type=0&{EmptyMap}&_tm_=e{run}"));
+            _frozen = DateTimeOffset.Parse("2027-03-01T03:00:00+00:00", System.Globalization.CultureInfo.InvariantCulture);
+            var account = await NewPlayerAsync("device-1");
+            EditPlayer(account, p =>
+            {
+                p.Quests[LimitedQuest] = new SampleGame.QuestState();
+                (p.BattlePoints, p.BattlePointsSince) = (1, _frozen.Value.ToUnixTimeSeconds());
+            });
+            Assert.Equal(0, await ResAsync("game/OperationPartyAutoSet.do", ""));
+            Assert.Equal(MasterDataSet.SampleConquerWar.SecondClearLimit, await ClearsShownAsync());
+            for (var run = 1; run <= MasterDataSet.SampleConquerWar.SecondClearLimit; run++)
+            {
+                Assert.Equal(0, await ResAsync("game/OperationField.do", $"qid={LimitedQuest}"));
+                Assert.Equal(0, await ResAsync("game/OperationFieldStart.do", $"qid={LimitedQuest}&pt=0&point=7&sp_remain=0&sp_remain=0&sp_remain=0&sp_remain=0&sp_remain=0&bp=0&_tm_=s{run}"));
+                Assert.Equal(0, await ResAsync("game/OperationResult.do", $"qid={LimitedQuest}&rslt=0&rslt_type=0&{EmptyMap}&_tm_=e{run}"));
+            }
+            Assert.Equal(0, await ClearsShownAsync());
+            Assert.Equal(SampleGame.ResClearsGone, await ResAsync("game/OperationField.do", $"qid={LimitedQuest}"));
+
+            // one clear bought back: sent twice with one stamp, paid and given once
+            var bought = (await PostAsync("game/OperationRecover.do", $"qid={LimitedQuest}&use=1&_tm_=r1")).Body!;
+            Assert.Equal((0, 1, 0), ((int)bought["res"]!, (int)bought["cnt"]!, (int)bought["stamina"]!["bp"]!));
+            Assert.Equal(bought.ToJsonString(), (await PostAsync("game/OperationRecover.do", $"qid={LimitedQuest}&use=1&_tm_=r1")).Body!.ToJsonString());
+            Assert.Equal((1, 0), (await ClearsShownAsync(), HeldBattlePoints(account)));
+
+            if (name == "more clears than were used") EditPlayer(account, p => (p.BattlePoints, p.BattlePointsSince) = (6, _frozen.Value.ToUnixTimeSeconds()));
+            var before = Kept();
+            Assert.Equal(code, await ResAsync("game/OperationRecover.do", form + "&_tm_=r2"));
+            Assert.Equal(before, Kept());
+
+            _frozen = _frozen.Value.AddDays(1);
+            Assert.Equal(MasterDataSet.SampleConquerWar.SecondClearLimit, await ClearsShownAsync());
         }
-        Assert.Equal(0, await ClearsShownAsync());
-        Assert.Equal(SampleGame.ResClearsGone, await ResAsync("game/OperationField.do", $"qid={LimitedQuest}"));
-
-        // one clear bought back: sent twice with one stamp, paid and given once
-        var bought = (await PostAsync("game/OperationRecover.do", $"qid={LimitedQuest}&use=1&_tm_=r1")).Body!;
-        Assert.Equal((0, 1, 0), ((int)bought["res"]!, (int)bought["cnt"]!, (int)bought["stamina"]!["bp"]!));
-        Assert.Equal(bought.ToJsonString(), (await PostAsync("game/OperationRecover.do", $"qid={LimitedQuest}&use=1&_tm_=r1")).Body!.ToJsonString());
-        Assert.Equal((1, 0), (await ClearsShownAsync(), HeldBattlePoints(account)));
-
-        if (name == "more clears than were used") EditPlayer(account, p => (p.BattlePoints, p.BattlePointsSince) = (6, _frozen.Value.ToUnixTimeSeconds()));
-        var before = Kept();
-        Assert.Equal(code, await ResAsync("game/OperationRecover.do", form + "&_tm_=r2"));
-        Assert.Equal(before, Kept());
-
-        _frozen = _frozen.Value.AddDays(1);
-        Assert.Equal(MasterDataSet.SampleConquerWar.SecondClearLimit, await ClearsShownAsync());
     }
 }

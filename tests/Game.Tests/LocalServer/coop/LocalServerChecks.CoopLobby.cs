@@ -7,61 +7,64 @@ namespace Lumora.Tests.LocalServer;
 // new member stands, and one entry for the last place however the calls race.
 public partial class LocalServerChecks
 {
-    private async Task<int> ResWithAsync(string cookie, string path, string form)
+    public sealed partial class Coop : LocalServerChecks
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, _host.Server.HttpsGameUrl + path)
+        private async Task<int> ResWithAsync(string cookie, string path, string form)
         {
-            Content = new StringContent(form, Encoding.UTF8, "application/x-www-form-urlencoded"),
-        };
-        request.Headers.TryAddWithoutValidation("Cookie", cookie);
-        var answer = await _http.SendAsync(request);
-        return (int)JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["res"]!;
-    }
+            using var request = new HttpRequestMessage(HttpMethod.Post, _host.Server.HttpsGameUrl + path)
+            {
+                Content = new StringContent(form, Encoding.UTF8, "application/x-www-form-urlencoded"),
+            };
+            request.Headers.TryAddWithoutValidation("Cookie", cookie);
+            var answer = await _http.SendAsync(request);
+            return (int)JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["res"]!;
+        }
 
-    private async Task<int> FirstShipAsync(long room) =>
-        (int)(await OkAsync("game/MultiSenikiCaptain.do", "id=" + room))["captain"]![0]!["id"]!;
+        private async Task<int> FirstShipAsync(long room) =>
+            (int)(await OkAsync("game/MultiSenikiCaptain.do", "id=" + room))["captain"]![0]!["id"]!;
 
-    [Fact]
-    public async Task A_member_shows_in_the_other_accounts_room_list_and_member_list_and_the_next_member_stands_apart()
-    {
-        await NewPlayerAsync("device-a");
-        await OkAsync("game/UserRename.do", "name=Alder");
-        await OkAsync("game/MultiSenikiEntryResult.do", $"s_id=100001&c_id={await FirstShipAsync(100001)}");
+        [Fact]
+        public async Task A_member_shows_in_the_other_accounts_room_list_and_member_list_and_the_next_member_stands_apart()
+        {
+            await NewPlayerAsync("device-a");
+            await OkAsync("game/UserRename.do", "name=Alder");
+            await OkAsync("game/MultiSenikiEntryResult.do", $"s_id=100001&c_id={await FirstShipAsync(100001)}");
 
-        await NewPlayerAsync("device-b");
-        var listed = (await OkAsync("game/MultiSenikiEntry.do", ""))["seniki"]!.AsArray().Single(r => (long)r!["id"]! == 100001)!;
-        Assert.Equal(1, (int)listed["u_num"]!);
-        var members = (await OkAsync("game/MultiMemberInfo.do", "id=100001"))["list"]!.AsArray();
-        Assert.Equal("Alder", (string)members.Single()!["name"]!);
+            await NewPlayerAsync("device-b");
+            var listed = (await OkAsync("game/MultiSenikiEntry.do", ""))["seniki"]!.AsArray().Single(r => (long)r!["id"]! == 100001)!;
+            Assert.Equal(1, (int)listed["u_num"]!);
+            var members = (await OkAsync("game/MultiMemberInfo.do", "id=100001"))["list"]!.AsArray();
+            Assert.Equal("Alder", (string)members.Single()!["name"]!);
 
-        await OkAsync("game/MultiSenikiEntryResult.do", $"s_id=100001&c_id={await FirstShipAsync(100001)}");
-        var field = await OkAsync("game/MultiField.do", "");
-        var other = field["other"]!.AsArray().Single()!;
-        Assert.Equal((2, 2), ((int)other["x"]!, (int)other["y"]!));
-        Assert.Equal((4, 2), ((int)field["x"]!, (int)field["y"]!));
-    }
+            await OkAsync("game/MultiSenikiEntryResult.do", $"s_id=100001&c_id={await FirstShipAsync(100001)}");
+            var field = await OkAsync("game/MultiField.do", "");
+            var other = field["other"]!.AsArray().Single()!;
+            Assert.Equal((2, 2), ((int)other["x"]!, (int)other["y"]!));
+            Assert.Equal((4, 2), ((int)field["x"]!, (int)field["y"]!));
+        }
 
-    [Fact]
-    public async Task Two_accounts_racing_for_a_rooms_last_place_get_one_entry_and_one_room_full()
-    {
-        await NewPlayerAsync("device-a");
-        var a = _cookie;
-        var shipA = await FirstShipAsync(100002);
-        await NewPlayerAsync("device-b");
-        var b = _cookie;
-        var shipB = await FirstShipAsync(100002);
-        _host.Game.Game.CoopRoomFilled[100002] = 19;
+        [Fact]
+        public async Task Two_accounts_racing_for_a_rooms_last_place_get_one_entry_and_one_room_full()
+        {
+            await NewPlayerAsync("device-a");
+            var a = _cookie;
+            var shipA = await FirstShipAsync(100002);
+            await NewPlayerAsync("device-b");
+            var b = _cookie;
+            var shipB = await FirstShipAsync(100002);
+            _host.Game.Game.CoopRoomFilled[100002] = 19;
 
-        var answers = await Task.WhenAll(
-            ResWithAsync(a, "game/MultiSenikiEntryResult.do", $"s_id=100002&c_id={shipA}"),
-            ResWithAsync(b, "game/MultiSenikiEntryResult.do", $"s_id=100002&c_id={shipB}"));
-        Assert.Equal([0, 21001], answers.Order().ToArray());
-        // the loser is in no room; a full room refuses the server's choice only when every room is full
-        var loser = new[] { a, b }.Select(c => (Cookie: c, Answer: answers[c == a ? 0 : 1])).Single(x => x.Answer != 0).Cookie;
-        _cookie = loser;
-        Assert.Equal(0, (int)(await OkAsync("game/MultiTop.do", ""))["seniki"]!);
-        foreach (var room in new long[] { 100001, 100003, 100004, 100005, 100006 }) _host.Game.Game.CoopRoomFilled[room] = 20;
-        _host.Game.Game.CoopRoomFilled[100002] = 20;
-        Assert.Equal(21001, await ResAsync("game/MultiSenikiCaptain.do", "id=-1"));
+            var answers = await Task.WhenAll(
+                ResWithAsync(a, "game/MultiSenikiEntryResult.do", $"s_id=100002&c_id={shipA}"),
+                ResWithAsync(b, "game/MultiSenikiEntryResult.do", $"s_id=100002&c_id={shipB}"));
+            Assert.Equal([0, 21001], answers.Order().ToArray());
+            // the loser is in no room; a full room refuses the server's choice only when every room is full
+            var loser = new[] { a, b }.Select(c => (Cookie: c, Answer: answers[c == a ? 0 : 1])).Single(x => x.Answer != 0).Cookie;
+            _cookie = loser;
+            Assert.Equal(0, (int)(await OkAsync("game/MultiTop.do", ""))["seniki"]!);
+            foreach (var room in new long[] { 100001, 100003, 100004, 100005, 100006 }) _host.Game.Game.CoopRoomFilled[room] = 20;
+            _host.Game.Game.CoopRoomFilled[100002] = 20;
+            Assert.Equal(21001, await ResAsync("game/MultiSenikiCaptain.do", "id=-1"));
+        }
     }
 }

@@ -6,47 +6,50 @@ namespace Lumora.Tests.LocalServer;
 // outside a call, another account's call, a refused call, a restart.
 public partial class LocalServerChecks
 {
-    private async Task<string> HomeNameAsync(string cookie) => (string)(await PostAsync("game/Home.do", "", cookie: cookie)).Body!["user"]!["name"]!;
-
-    private async Task<long[]> OffersAsync(string cookie) =>
-        (await PostAsync("game/FriendOffered.do", "", cookie: cookie)).Body!["list"]!.AsArray().Select(f => (long)f!["user_id"]!).ToArray();
-
-    [Fact]
-    public async Task A_player_kept_between_calls_answers_as_its_tables_after_every_kind_of_write()
+    public sealed partial class Storage : LocalServerChecks
     {
-        var b = await NewPlayerAsync("device-b");
-        var cookieB = _cookie;
-        await NewPlayerAsync("device-a");
-        var cookieA = _cookie;
-        Assert.Equal(LocalGame.NewName, await HomeNameAsync(cookieB));
-        Assert.Empty(await OffersAsync(cookieB));
-        Assert.True(_host.Store.Players!.Count > 0);
+        private async Task<string> HomeNameAsync(string cookie) => (string)(await PostAsync("game/Home.do", "", cookie: cookie)).Body!["user"]!["name"]!;
 
-        // its own call
-        _cookie = cookieB;
-        Assert.Equal(0, await ResAsync("game/UserRename.do", "name=Kept"));
-        Assert.Equal("Kept", await HomeNameAsync(cookieB));
-        // a refused call changes nothing, in the tables or in the player kept
-        Assert.NotEqual(0, await ResAsync("game/UserRename.do", ""));
-        Assert.Equal("Kept", await HomeNameAsync(cookieB));
-        // a write from outside a call
-        _host.Game.Read(s =>
+        private async Task<long[]> OffersAsync(string cookie) =>
+            (await PostAsync("game/FriendOffered.do", "", cookie: cookie)).Body!["list"]!.AsArray().Select(f => (long)f!["user_id"]!).ToArray();
+
+        [Fact]
+        public async Task A_player_kept_between_calls_answers_as_its_tables_after_every_kind_of_write()
         {
-            var id = s.AccountId(b)!.Value;
-            var p = s.Load(id)!.Value.Player;
-            p.Name = "Written";
-            return s.Keep(id, p);
-        });
-        Assert.Equal("Written", await HomeNameAsync(cookieB));
-        // another account's call writes this one's requests
-        _cookie = cookieA;
-        Assert.Equal(0, await ResAsync("game/FriendOffer.do", "user_id=" + (LocalGame.UserIdBase + 1)));
-        Assert.Equal(new[] { LocalGame.UserIdBase + 2 }, await OffersAsync(cookieB));
+            var b = await NewPlayerAsync("device-b");
+            var cookieB = _cookie;
+            await NewPlayerAsync("device-a");
+            var cookieA = _cookie;
+            Assert.Equal(LocalGame.NewName, await HomeNameAsync(cookieB));
+            Assert.Empty(await OffersAsync(cookieB));
+            Assert.True(_host.Store.Players!.Count > 0);
 
-        await _host.DisposeAsync();
-        await StartAsync();
-        await LoginAsync(b);
-        Assert.Equal("Written", await HomeNameAsync(_cookie));
-        Assert.Equal(new[] { LocalGame.UserIdBase + 2 }, await OffersAsync(_cookie));
+            // its own call
+            _cookie = cookieB;
+            Assert.Equal(0, await ResAsync("game/UserRename.do", "name=Kept"));
+            Assert.Equal("Kept", await HomeNameAsync(cookieB));
+            // a refused call changes nothing, in the tables or in the player kept
+            Assert.NotEqual(0, await ResAsync("game/UserRename.do", ""));
+            Assert.Equal("Kept", await HomeNameAsync(cookieB));
+            // a write from outside a call
+            _host.Game.Read(s =>
+            {
+                var id = s.AccountId(b)!.Value;
+                var p = s.Load(id)!.Value.Player;
+                p.Name = "Written";
+                return s.Keep(id, p);
+            });
+            Assert.Equal("Written", await HomeNameAsync(cookieB));
+            // another account's call writes this one's requests
+            _cookie = cookieA;
+            Assert.Equal(0, await ResAsync("game/FriendOffer.do", "user_id=" + (LocalGame.UserIdBase + 1)));
+            Assert.Equal(new[] { LocalGame.UserIdBase + 2 }, await OffersAsync(cookieB));
+
+            await _host.DisposeAsync();
+            await StartAsync();
+            await LoginAsync(b);
+            Assert.Equal("Written", await HomeNameAsync(_cookie));
+            Assert.Equal(new[] { LocalGame.UserIdBase + 2 }, await OffersAsync(_cookie));
+        }
     }
 }

@@ -14,257 +14,260 @@ public partial class LocalServerChecks
     private Task<(HttpStatusCode Status, JsonObject? Body, HttpResponseMessage Message)> PostAsAsync(string cookie, string path, string form) =>
         PostAsync(path, form, cookie: cookie);
 
-    // with lanes off the same steps show the other side: B's home waits for A's held call and is answered after it
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task A_players_call_held_in_its_transaction_holds_back_its_own_next_call_and_another_players_home_only_with_lanes_off(bool lanes)
+    public sealed partial class Storage : LocalServerChecks
     {
-        if (!lanes) _host.Game.OpenLanes(0);
-        await NewPlayerAsync("device-1");
-        var a = _cookie;
-        var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
-        var (quest, stamina) = ((int)list["list"]![0]!["qid"]!, (int)list["user"]!["st"]!);
-        await NewPlayerAsync("device-2");
-        var b = _cookie;
-        using var release = new ManualResetEventSlim();
-        var held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        _host.Game.InCall = (path, account) =>
+        // with lanes off the same steps show the other side: B's home waits for A's held call and is answered after it
+        [Theory]
+        [InlineData(true)]
+        [InlineData(false)]
+        public async Task A_players_call_held_in_its_transaction_holds_back_its_own_next_call_and_another_players_home_only_with_lanes_off(bool lanes)
         {
-            if (path != "game/QuestPlay.do" || account != 1) return;
-            held.TrySetResult();
-            release.Wait(Bound);
-        };
-        try
-        {
-            var play = PostAsAsync(a, "game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0");
-            await held.Task.WaitAsync(Bound);
-            var homes = _host.Server.RequestsTo("game/Home.do").Count;
-            var aHome = PostAsAsync(a, "game/Home.do", "");
-            await _host.Server.WaitForRequestAsync("game/Home.do", homes + 1, Bound);
-            var bHome = PostAsAsync(b, "game/Home.do", "");
-            if (lanes)
+            if (!lanes) _host.Game.OpenLanes(0);
+            await NewPlayerAsync("device-1");
+            var a = _cookie;
+            var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
+            var (quest, stamina) = ((int)list["list"]![0]!["qid"]!, (int)list["user"]!["st"]!);
+            await NewPlayerAsync("device-2");
+            var b = _cookie;
+            using var release = new ManualResetEventSlim();
+            var held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _host.Game.InCall = (path, account) =>
             {
-                // B is served while A's start holds its transaction (and the write lock) open
+                if (path != "game/QuestPlay.do" || account != 1) return;
+                held.TrySetResult();
+                release.Wait(Bound);
+            };
+            try
+            {
+                var play = PostAsAsync(a, "game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0");
+                await held.Task.WaitAsync(Bound);
+                var homes = _host.Server.RequestsTo("game/Home.do").Count;
+                var aHome = PostAsAsync(a, "game/Home.do", "");
+                await _host.Server.WaitForRequestAsync("game/Home.do", homes + 1, Bound);
+                var bHome = PostAsAsync(b, "game/Home.do", "");
+                if (lanes)
+                {
+                    // B is served while A's start holds its transaction (and the write lock) open
+                    Assert.Equal(0, (int)(await bHome.WaitAsync(Bound)).Body!["res"]!);
+                }
+                else
+                {
+                    // B's home has reached the server and waits behind A's call
+                    await _host.Server.WaitForRequestAsync("game/Home.do", homes + 2, Bound);
+                    Assert.False(bHome.IsCompleted, "B's home ran beside A's held call with lanes off");
+                }
+                Assert.False(play.IsCompleted);
+                Assert.False(aHome.IsCompleted, "A's next call ran before A's held call ended");
+                release.Set();
+                Assert.Equal(0, (int)(await play.WaitAsync(Bound)).Body!["res"]!);
+                // A's home came after its start: the stamina already spent
+                var home = (await aHome.WaitAsync(Bound)).Body!;
+                Assert.True((int)home["user"]!["st"]! < stamina, home.ToJsonString());
                 Assert.Equal(0, (int)(await bHome.WaitAsync(Bound)).Body!["res"]!);
             }
-            else
+            finally
             {
-                // B's home has reached the server and waits behind A's call
-                await _host.Server.WaitForRequestAsync("game/Home.do", homes + 2, Bound);
-                Assert.False(bHome.IsCompleted, "B's home ran beside A's held call with lanes off");
+                release.Set();
+                _host.Game.InCall = null;
             }
-            Assert.False(play.IsCompleted);
-            Assert.False(aHome.IsCompleted, "A's next call ran before A's held call ended");
-            release.Set();
-            Assert.Equal(0, (int)(await play.WaitAsync(Bound)).Body!["res"]!);
-            // A's home came after its start: the stamina already spent
-            var home = (await aHome.WaitAsync(Bound)).Body!;
-            Assert.True((int)home["user"]!["st"]! < stamina, home.ToJsonString());
-            Assert.Equal(0, (int)(await bHome.WaitAsync(Bound)).Body!["res"]!);
         }
-        finally
-        {
-            release.Set();
-            _host.Game.InCall = null;
-        }
-    }
 
-    // one lane for the players: a ranking held in its transaction keeps it only with the rankings in the players' lanes
-    [Fact]
-    public async Task A_ranking_page_held_in_its_transaction_does_not_keep_a_players_call_from_its_lane()
-    {
-        _host.Game.OpenLanes(1);
-        await NewPlayerAsync("device-1");
-        var a = _cookie;
-        await NewPlayerAsync("device-2");
-        var b = _cookie;
-        using var release = new ManualResetEventSlim();
-        var held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        _host.Game.InCall = (path, account) =>
+        // one lane for the players: a ranking held in its transaction keeps it only with the rankings in the players' lanes
+        [Fact]
+        public async Task A_ranking_page_held_in_its_transaction_does_not_keep_a_players_call_from_its_lane()
         {
-            if (path != "game/RaidRankingList.do") return;
-            held.TrySetResult();
-            release.Wait(Bound);
-        };
-        try
-        {
-            var ranking = PostAsAsync(a, "game/RaidRankingList.do", "st=1&ed=100&link=0");
-            await held.Task.WaitAsync(Bound);
-            // B's homes are served while the ranking holds its lane (and, having written its caller, the write lock)
-            for (var i = 0; i < 2; i++) Assert.Equal(0, (int)(await PostAsAsync(b, "game/Home.do", "").WaitAsync(Bound)).Body!["res"]!);
-            Assert.False(ranking.IsCompleted);
-            release.Set();
-            Assert.Equal(0, (int)(await ranking.WaitAsync(Bound)).Body!["res"]!);
-            Assert.Equal(0, _host.Game.RunAgainAlone);
-        }
-        finally
-        {
-            release.Set();
-            _host.Game.InCall = null;
-        }
-    }
-
-    // a reader is open beside every write, as while players play: a log only ever checkpointed passively never starts
-    // again from its head and grows with every write; the lanes' checkpointer starts it again
-    [Fact]
-    public async Task The_write_ahead_log_starts_again_and_stays_small_while_a_reader_is_open_beside_every_write()
-    {
-        var account = await NewPlayerAsync("device-1");
-        var file = Path.Combine(_data.FullName, Lumora.LocalServer.LocalServerHost.DatabaseName);
-        var log = new FileInfo(file + "-wal");
-        using var reader = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
-        reader.Open();
-        var started = Restarts(log);
-        long largest = 0;
-        Microsoft.Data.Sqlite.SqliteTransaction? read = null;
-        // each call's commit comes with a reader open on the snapshot before it, ended once the server has its answer
-        // (as a call in another lane ends its read: not across the network's time, which a slowed test server adds)
-        var gate = new object();
-        _host.Game.InCall = (path, _) =>
-        {
-            if (path != "game/OptionSet.do") return;
-            lock (gate)
+            _host.Game.OpenLanes(1);
+            await NewPlayerAsync("device-1");
+            var a = _cookie;
+            await NewPlayerAsync("device-2");
+            var b = _cookie;
+            using var release = new ManualResetEventSlim();
+            var held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _host.Game.InCall = (path, account) =>
             {
-                read = reader.BeginTransaction(deferred: true);
-                using var count = reader.CreateCommand();
-                count.Transaction = read;
-                count.CommandText = "SELECT COUNT(*) FROM accounts";
-                count.ExecuteScalar();
+                if (path != "game/RaidRankingList.do") return;
+                held.TrySetResult();
+                release.Wait(Bound);
+            };
+            try
+            {
+                var ranking = PostAsAsync(a, "game/RaidRankingList.do", "st=1&ed=100&link=0");
+                await held.Task.WaitAsync(Bound);
+                // B's homes are served while the ranking holds its lane (and, having written its caller, the write lock)
+                for (var i = 0; i < 2; i++) Assert.Equal(0, (int)(await PostAsAsync(b, "game/Home.do", "").WaitAsync(Bound)).Body!["res"]!);
+                Assert.False(ranking.IsCompleted);
+                release.Set();
+                Assert.Equal(0, (int)(await ranking.WaitAsync(Bound)).Body!["res"]!);
+                Assert.Equal(0, _host.Game.RunAgainAlone);
             }
-        };
-        var noted = _host.Server.Answered;
-        _host.Server.Answered = (request, answer) =>
-        {
-            noted?.Invoke(request, answer);
-            if (request.Path != "game/OptionSet.do") return;
-            lock (gate)
+            finally
             {
+                release.Set();
+                _host.Game.InCall = null;
+            }
+        }
+
+        // a reader is open beside every write, as while players play: a log only ever checkpointed passively never starts
+        // again from its head and grows with every write; the lanes' checkpointer starts it again
+        [Fact]
+        public async Task The_write_ahead_log_starts_again_and_stays_small_while_a_reader_is_open_beside_every_write()
+        {
+            var account = await NewPlayerAsync("device-1");
+            var file = Path.Combine(_data.FullName, Lumora.LocalServer.LocalServerHost.DatabaseName);
+            var log = new FileInfo(file + "-wal");
+            using var reader = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+            reader.Open();
+            var started = Restarts(log);
+            long largest = 0;
+            Microsoft.Data.Sqlite.SqliteTransaction? read = null;
+            // each call's commit comes with a reader open on the snapshot before it, ended once the server has its answer
+            // (as a call in another lane ends its read: not across the network's time, which a slowed test server adds)
+            var gate = new object();
+            _host.Game.InCall = (path, _) =>
+            {
+                if (path != "game/OptionSet.do") return;
+                lock (gate)
+                {
+                    read = reader.BeginTransaction(deferred: true);
+                    using var count = reader.CreateCommand();
+                    count.Transaction = read;
+                    count.CommandText = "SELECT COUNT(*) FROM accounts";
+                    count.ExecuteScalar();
+                }
+            };
+            var noted = _host.Server.Answered;
+            _host.Server.Answered = (request, answer) =>
+            {
+                noted?.Invoke(request, answer);
+                if (request.Path != "game/OptionSet.do") return;
+                lock (gate)
+                {
+                    read?.Dispose();
+                    read = null;
+                }
+            };
+            try
+            {
+                // a player's text is a page a call: four times the frames the log may hold before it is started again
+                for (var i = 0; i < 4000; i++)
+                {
+                    Assert.Equal(0, (int)(await PostAsync("game/OptionSet.do", $"p=1,{(i + 1) % 2}:2,1:3,1:4,0:5,1:6,1:7,1")).Body!["res"]!);
+                    log.Refresh();
+                    largest = Math.Max(largest, log.Length);
+                }
+            }
+            finally
+            {
+                _host.Game.InCall = null;
+                _host.Server.Answered = noted;
                 read?.Dispose();
-                read = null;
             }
-        };
-        try
+            Assert.True(Restarts(log) > started, "the log was never started again");
+            // 4,000 pages written (16 MB), the log never held three times the 1,024 it may before it starts again
+            Assert.True(largest < 12 << 20, $"the log grew to {largest} bytes");
+            // nothing lost or torn: the last switch read back after a restart of the server, the file whole
+            reader.Dispose();
+            await _host.DisposeAsync();
+            await StartAsync();
+            await LoginAsync(account);
+            var options = (JsonArray)(await PostAsync("game/OptionGet.do", "")).Body!["param_array"]!;
+            Assert.Equal(0, (int)options.Single(o => (string)o!["key"]! == "PUSH_AP_FULL_RECOVER")!["val"]!);
+            using var check = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+            check.Open();
+            using var integrity = check.CreateCommand();
+            integrity.CommandText = "PRAGMA integrity_check";
+            Assert.Equal("ok", integrity.ExecuteScalar());
+        }
+
+        private async Task<int> SwitchAsync(string cookie, int on)
         {
-            // a player's text is a page a call: four times the frames the log may hold before it is started again
-            for (var i = 0; i < 4000; i++)
+            var answer = (await PostAsAsync(cookie, "game/OptionSet.do", $"p=1,{on}:2,1:3,1:4,0:5,1:6,1:7,1")).Body!;
+            return (int)answer["res"]!;
+        }
+
+        private async Task<int> SwitchedAsync(string cookie) =>
+            (int)((JsonArray)(await PostAsAsync(cookie, "game/OptionGet.do", "")).Body!["param_array"]!)
+                .Single(o => (string)o!["key"]! == "PUSH_AP_FULL_RECOVER")!["val"]!;
+
+        // a lane's writes are run at its commit, with those of the calls committing beside it: one that fails there is
+        // rolled back alone, answers 10001 and keeps nothing, and the others are kept
+        [Fact]
+        public async Task A_call_whose_writes_fail_at_its_commit_answers_10001_keeps_nothing_and_the_others_are_kept()
+        {
+            await NewPlayerAsync("device-1");
+            var a = _cookie;
+            await NewPlayerAsync("device-2");
+            var b = _cookie;
+            Sql("CREATE TRIGGER refuse_b BEFORE UPDATE ON players WHEN NEW.account_id = 2 BEGIN SELECT RAISE(ABORT, 'refused'); END;");
+            var (before, other) = (await SwitchedAsync(b), await SwitchedAsync(a));
+            var both = await Task.WhenAll(SwitchAsync(b, 1 - before), SwitchAsync(a, 1 - other));
+            Assert.Equal(new[] { LocalGame.ResNotServed, 0 }, both);
+            Assert.Equal((before, 1 - other), (await SwitchedAsync(b), await SwitchedAsync(a)));
+            Sql("DROP TRIGGER refuse_b;");
+            Assert.Equal(0, await SwitchAsync(b, 1 - before));
+            Assert.Equal(1 - before, await SwitchedAsync(b));
+        }
+
+        // the log's header counts the times it was started again from its head (its checkpoint sequence)
+        private static uint Restarts(FileInfo log)
+        {
+            using var stream = new FileStream(log.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            Span<byte> head = stackalloc byte[16];
+            stream.ReadExactly(head);
+            return System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head[12..]);
+        }
+
+        [Fact]
+        public async Task Calls_of_four_players_at_once_are_each_applied_once_and_in_each_players_order()
+        {
+            var cookies = new List<string>();
+            for (var i = 1; i <= 4; i++)
             {
-                Assert.Equal(0, (int)(await PostAsync("game/OptionSet.do", $"p=1,{(i + 1) % 2}:2,1:3,1:4,0:5,1:6,1:7,1")).Body!["res"]!);
-                log.Refresh();
-                largest = Math.Max(largest, log.Length);
+                await NewPlayerAsync("device-" + i);
+                cookies.Add(_cookie);
             }
-        }
-        finally
-        {
-            _host.Game.InCall = null;
-            _host.Server.Answered = noted;
-            read?.Dispose();
-        }
-        Assert.True(Restarts(log) > started, "the log was never started again");
-        // 4,000 pages written (16 MB), the log never held three times the 1,024 it may before it starts again
-        Assert.True(largest < 12 << 20, $"the log grew to {largest} bytes");
-        // nothing lost or torn: the last switch read back after a restart of the server, the file whole
-        reader.Dispose();
-        await _host.DisposeAsync();
-        await StartAsync();
-        await LoginAsync(account);
-        var options = (JsonArray)(await PostAsync("game/OptionGet.do", "")).Body!["param_array"]!;
-        Assert.Equal(0, (int)options.Single(o => (string)o!["key"]! == "PUSH_AP_FULL_RECOVER")!["val"]!);
-        using var check = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
-        check.Open();
-        using var integrity = check.CreateCommand();
-        integrity.CommandText = "PRAGMA integrity_check";
-        Assert.Equal("ok", integrity.ExecuteScalar());
-    }
-
-    private async Task<int> SwitchAsync(string cookie, int on)
-    {
-        var answer = (await PostAsAsync(cookie, "game/OptionSet.do", $"p=1,{on}:2,1:3,1:4,0:5,1:6,1:7,1")).Body!;
-        return (int)answer["res"]!;
-    }
-
-    private async Task<int> SwitchedAsync(string cookie) =>
-        (int)((JsonArray)(await PostAsAsync(cookie, "game/OptionGet.do", "")).Body!["param_array"]!)
-            .Single(o => (string)o!["key"]! == "PUSH_AP_FULL_RECOVER")!["val"]!;
-
-    // a lane's writes are run at its commit, with those of the calls committing beside it: one that fails there is
-    // rolled back alone, answers 10001 and keeps nothing, and the others are kept
-    [Fact]
-    public async Task A_call_whose_writes_fail_at_its_commit_answers_10001_keeps_nothing_and_the_others_are_kept()
-    {
-        await NewPlayerAsync("device-1");
-        var a = _cookie;
-        await NewPlayerAsync("device-2");
-        var b = _cookie;
-        Sql("CREATE TRIGGER refuse_b BEFORE UPDATE ON players WHEN NEW.account_id = 2 BEGIN SELECT RAISE(ABORT, 'refused'); END;");
-        var (before, other) = (await SwitchedAsync(b), await SwitchedAsync(a));
-        var both = await Task.WhenAll(SwitchAsync(b, 1 - before), SwitchAsync(a, 1 - other));
-        Assert.Equal(new[] { LocalGame.ResNotServed, 0 }, both);
-        Assert.Equal((before, 1 - other), (await SwitchedAsync(b), await SwitchedAsync(a)));
-        Sql("DROP TRIGGER refuse_b;");
-        Assert.Equal(0, await SwitchAsync(b, 1 - before));
-        Assert.Equal(1 - before, await SwitchedAsync(b));
-    }
-
-    // the log's header counts the times it was started again from its head (its checkpoint sequence)
-    private static uint Restarts(FileInfo log)
-    {
-        using var stream = new FileStream(log.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        Span<byte> head = stackalloc byte[16];
-        stream.ReadExactly(head);
-        return System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head[12..]);
-    }
-
-    [Fact]
-    public async Task Calls_of_four_players_at_once_are_each_applied_once_and_in_each_players_order()
-    {
-        var cookies = new List<string>();
-        for (var i = 1; i <= 4; i++)
-        {
-            await NewPlayerAsync("device-" + i);
-            cookies.Add(_cookie);
-        }
-        var quest = (int)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["list"]![0]!["qid"]!;
-        var before = (int)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["user"]!["exp"]!;
-        async Task<int> Player(string cookie)
-        {
-            var gained = 0;
-            for (var run = 0; run < 6; run++)
+            var quest = (int)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["list"]![0]!["qid"]!;
+            var before = (int)(await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["user"]!["exp"]!;
+            async Task<int> Player(string cookie)
             {
-                var play = (await PostAsAsync(cookie, "game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0")).Body!;
-                if ((int)play["res"]! != 0) break;
-                var result = (await PostAsAsync(cookie, "game/QuestResult.do", $"qid={quest}&pt=1&rslt=1&dead=1&time=30")).Body!;
-                Assert.Equal(0, (int)result["res"]!);
-                gained += (int)result["exp"]!;
+                var gained = 0;
+                for (var run = 0; run < 6; run++)
+                {
+                    var play = (await PostAsAsync(cookie, "game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0")).Body!;
+                    if ((int)play["res"]! != 0) break;
+                    var result = (await PostAsAsync(cookie, "game/QuestResult.do", $"qid={quest}&pt=1&rslt=1&dead=1&time=30")).Body!;
+                    Assert.Equal(0, (int)result["res"]!);
+                    gained += (int)result["exp"]!;
+                }
+                return gained;
             }
-            return gained;
+            // each player's calls go one after the other; the four players' at once
+            var gains = await Task.WhenAll(cookies.Select(c => Task.Run(() => Player(c)))).WaitAsync(TimeSpan.FromSeconds(60));
+            for (var i = 0; i < 4; i++)
+            {
+                _cookie = cookies[i];
+                var user = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["user"]!;
+                Assert.Equal(before + gains[i], (int)user["exp"]!);
+            }
+            Assert.All(gains, g => Assert.True(g > 0));
         }
-        // each player's calls go one after the other; the four players' at once
-        var gains = await Task.WhenAll(cookies.Select(c => Task.Run(() => Player(c)))).WaitAsync(TimeSpan.FromSeconds(60));
-        for (var i = 0; i < 4; i++)
+
+        [Fact]
+        public async Task The_shared_raid_bosses_are_put_in_alone_and_a_boss_a_clear_finds_is_kept_once_from_a_lane()
         {
-            _cookie = cookies[i];
+            _frozen = DateTimeOffset.UtcNow;
+            await NewPlayerAsync("device-1");
+            var again = _host.Game.RunAgainAlone;
+            var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
+            Assert.Equal(again + 1, _host.Game.RunAgainAlone);
+            var (quest, exp) = ((int)list["list"]![0]!["qid"]!, (int)list["user"]!["exp"]!);
+            Assert.Equal(0, await ResAsync("game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0"));
+            var clear = (await PostAsync("game/QuestResult.do", $"qid={quest}&pt=1&rslt=1&dead=1&time=30")).Body!;
+            Assert.Equal(SampleGame.RaidFoundLevel, (int)clear["raid_lv"]!);
+            Assert.Equal(again + 1, _host.Game.RunAgainAlone);
+            Assert.Equal(1L, (long)Sql($"SELECT COUNT(*) FROM raid_bosses WHERE level = {SampleGame.RaidFoundLevel}")!);
             var user = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["user"]!;
-            Assert.Equal(before + gains[i], (int)user["exp"]!);
+            Assert.Equal(exp + (int)clear["exp"]!, (int)user["exp"]!);
         }
-        Assert.All(gains, g => Assert.True(g > 0));
-    }
-
-    [Fact]
-    public async Task The_shared_raid_bosses_are_put_in_alone_and_a_boss_a_clear_finds_is_kept_once_from_a_lane()
-    {
-        _frozen = DateTimeOffset.UtcNow;
-        await NewPlayerAsync("device-1");
-        var again = _host.Game.RunAgainAlone;
-        var list = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!;
-        Assert.Equal(again + 1, _host.Game.RunAgainAlone);
-        var (quest, exp) = ((int)list["list"]![0]!["qid"]!, (int)list["user"]!["exp"]!);
-        Assert.Equal(0, await ResAsync("game/QuestPlay.do", $"qid={quest}&uid=0&pt=1&fe=0"));
-        var clear = (await PostAsync("game/QuestResult.do", $"qid={quest}&pt=1&rslt=1&dead=1&time=30")).Body!;
-        Assert.Equal(SampleGame.RaidFoundLevel, (int)clear["raid_lv"]!);
-        Assert.Equal(again + 1, _host.Game.RunAgainAlone);
-        Assert.Equal(1L, (long)Sql($"SELECT COUNT(*) FROM raid_bosses WHERE level = {SampleGame.RaidFoundLevel}")!);
-        var user = (await PostAsync("game/QuestList.do", "tab=1&t_id=0")).Body!["user"]!;
-        Assert.Equal(exp + (int)clear["exp"]!, (int)user["exp"]!);
     }
 }
