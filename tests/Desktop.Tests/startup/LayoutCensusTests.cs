@@ -155,12 +155,6 @@ public interface ICensusShape
     static abstract string Size { get; }
 }
 
-/// <summary>A language of a census's run, as <c>--lang</c> takes it.</summary>
-public interface ICensusLanguage
-{
-    static abstract string Lang { get; }
-}
-
 /// <summary>A group of a census's screens: those entered straight against the loopback, or the others.</summary>
 public interface ICensusGroup
 {
@@ -170,15 +164,12 @@ public interface ICensusGroup
 public sealed class Census169 : ICensusShape { public static string Size => LayoutCensusTests.Shapes[0]; }
 public sealed class Census43 : ICensusShape { public static string Size => LayoutCensusTests.Shapes[1]; }
 public sealed class Census219 : ICensusShape { public static string Size => LayoutCensusTests.Shapes[2]; }
-public sealed class CensusJa : ICensusLanguage { public static string Lang => "ja"; }
-public sealed class CensusEn : ICensusLanguage { public static string Lang => "en"; }
 /// <summary>The levels: the demo and mode levels, and the online road from the title.</summary>
 public sealed class CensusLevels : ICensusGroup { public static bool Straight => false; }
 /// <summary>The online screens entered straight.</summary>
 public sealed class CensusScreens : ICensusGroup { public static bool Straight => true; }
 
 /// <summary>A part of the layout census: its screens of one group at one shape in one language.</summary>
-[Collection("Statics")]
 public abstract class LayoutCensusPart<TShape, TLang, TGroup> where TShape : ICensusShape where TLang : ICensusLanguage where TGroup : ICensusGroup
 {
     public static IEnumerable<object[]> Cases() => LayoutCensusTests.Cases(TShape.Size, TLang.Lang, TGroup.Straight);
@@ -189,15 +180,15 @@ public abstract class LayoutCensusPart<TShape, TLang, TGroup> where TShape : ICe
 }
 
 // one class a shape (16:9, 4:3, 21:9), a language and a group, each filtered alone by its name
-[ShareCases] public sealed class LayoutCensus169JaLevelsTests : LayoutCensusPart<Census169, CensusJa, CensusLevels>;
-[ShareCases] public sealed class LayoutCensus169EnLevelsTests : LayoutCensusPart<Census169, CensusEn, CensusLevels>;
-[ShareCases] public sealed class LayoutCensus43JaLevelsTests : LayoutCensusPart<Census43, CensusJa, CensusLevels>;
-[ShareCases] public sealed class LayoutCensus43EnLevelsTests : LayoutCensusPart<Census43, CensusEn, CensusLevels>;
-[ShareCases] public sealed class LayoutCensus219JaLevelsTests : LayoutCensusPart<Census219, CensusJa, CensusLevels>;
-[ShareCases] public sealed class LayoutCensus219EnLevelsTests : LayoutCensusPart<Census219, CensusEn, CensusLevels>;
-[ShareCases] public sealed class LayoutCensus169JaScreensTests : LayoutCensusPart<Census169, CensusJa, CensusScreens>;
-[ShareCases] public sealed class LayoutCensus169EnScreensTests : LayoutCensusPart<Census169, CensusEn, CensusScreens>;
-[ShareCases] public sealed class LayoutCensus43JaScreensTests : LayoutCensusPart<Census43, CensusJa, CensusScreens>;
-[ShareCases] public sealed class LayoutCensus43EnScreensTests : LayoutCensusPart<Census43, CensusEn, CensusScreens>;
-[ShareCases] public sealed class LayoutCensus219JaScreensTests : LayoutCensusPart<Census219, CensusJa, CensusScreens>;
-[ShareCases] public sealed class LayoutCensus219EnScreensTests : LayoutCensusPart<Census219, CensusEn, CensusScreens>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus169JaLevelsTests : LayoutCensusPart<Census169, CensusJa, CensusLevels>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus169EnLevelsTests : LayoutCensusPart<Census169, CensusEn, CensusLevels>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus43JaLevelsTests : LayoutCensusPart<Census43, CensusJa, CensusLevels>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus43EnLevelsTests : LayoutCensusPart<Census43, CensusEn, CensusLevels>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus219JaLevelsTests : LayoutCensusPart<Census219, CensusJa, CensusLevels>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus219EnLevelsTests : LayoutCensusPart<Census219, CensusEn, CensusLevels>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus169JaScreensTests : LayoutCensusPart<Census169, CensusJa, CensusScreens>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus169EnScreensTests : LayoutCensusPart<Census169, CensusEn, CensusScreens>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus43JaScreensTests : LayoutCensusPart<Census43, CensusJa, CensusScreens>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus43EnScreensTests : LayoutCensusPart<Census43, CensusEn, CensusScreens>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus219JaScreensTests : LayoutCensusPart<Census219, CensusJa, CensusScreens>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus219EnScreensTests : LayoutCensusPart<Census219, CensusEn, CensusScreens>;
