@@ -80,6 +80,17 @@ public class LayoutCensusTests
         Assert.True(found.Count == 0, $"{screen} at {shape} in {lang} does not fit:\n{string.Join("\n", found)}");
     }
 
+    /// <summary>The parts together hold each case of every shape in both languages once: a shape added here needs its parts.</summary>
+    [Fact]
+    public void The_parts_hold_every_case_once()
+    {
+        var held = typeof(LayoutCensusTests).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && t.BaseType is { IsGenericType: true } b && b.GetGenericTypeDefinition() == typeof(LayoutCensusPart<,,>))
+            .SelectMany(t => (IEnumerable<object[]>)t.BaseType!.GetMethod(nameof(LayoutCensusPart<Census169, CensusJa, CensusLevels>.Cases))!.Invoke(null, null)!);
+        var all = from shape in Shapes from lang in new[] { "ja", "en" } from straight in new[] { false, true } from c in Cases(shape, lang, straight) select c;
+        Assert.Equal(all.Select(c => string.Join(" ", c)).Order(StringComparer.Ordinal), held.Select(c => string.Join(" ", c)).Order(StringComparer.Ordinal));
+    }
+
     /// <summary>Home's sortie button captioned past its box: the census names the screen, the shape and the label.</summary>
     [Fact]
     public async Task A_label_past_its_box_fails_the_census_by_its_screen()
