@@ -12,7 +12,10 @@ namespace Lumora.Desktop.Tests;
 /// ja|en --seed 1 --unpaced</c> runs it (those that need the game server against the loopback sample game), has every
 /// text run it draws read. A Japanese run draws no Latin word outside <see cref="LatinAllowed"/>;
 /// an English run draws no kana or kanji. A failure names the screen, the label's path and the text. The online road
-/// and the online screens entered straight are read the same way against the loopback sample game.
+/// and the online screens entered straight are read the same way against the loopback sample game. The README's
+/// levels and the online screens run in parts, one class a language and a table
+/// (<see cref="LanguageCensusLevels{TLang, TTable}"/>, <see cref="LanguageCensusScreens{TLang}"/>), so a part filtered
+/// alone stays short; this class holds their tables, the roads and the census's own checks.
 /// </summary>
 [Collection("Statics")]
 [ShareCases]
@@ -218,6 +221,8 @@ public class LanguageCensusTests
         foreach (var (screen, walk) in TableWalks().Concat(LayoutCensusTests.TableWalks()))
             Assert.True(walk.Split('\n').Any(l => l.Split(' ')[0] is "wait" or "wait-drawn" or "tap" or "tap-text"), $"{screen}: its walk waits on nothing its screen draws");
         Assert.All(ModeScreens, s => Assert.Contains(s.Level, ReadmeLevels()));
+        // a table of levels the parts do not name would go unread
+        Assert.Equal(ReadmeLevels(), ReadmeTables.SelectMany(ReadmeLevels));
     }
 
     /// <summary>
@@ -270,12 +275,25 @@ public class LanguageCensusTests
     }
 
     /// <summary>The levels README's tables list, in their order (a level added there joins the census).</summary>
-    internal static IReadOnlyList<string> ReadmeLevels()
+    internal static IReadOnlyList<string> ReadmeLevels() => LevelsIn(ReadmeSection("\n## Levels\n", "\n## Exit codes\n"));
+
+    /// <summary>The levels of the README's table under <paramref name="heading"/> ("### Play"), in their order.</summary>
+    internal static IReadOnlyList<string> ReadmeLevels(string heading) => LevelsIn(ReadmeSection("\n" + heading + "\n", "\n#"));
+
+    /// <summary>The README's text from <paramref name="start"/> to the next <paramref name="end"/> after it.</summary>
+    private static string ReadmeSection(string start, string end)
     {
         var readme = File.ReadAllText(Path.Combine(ProgramRunner.RepositoryRoot()!, "README.md"));
-        var table = readme[readme.IndexOf("\n## Levels\n", StringComparison.Ordinal)..readme.IndexOf("\n## Exit codes\n", StringComparison.Ordinal)];
-        return [.. Regex.Matches(table, @"^\| `([^`]+)` \|", RegexOptions.Multiline).Select(m => m.Groups[1].Value)];
+        var from = readme.IndexOf(start, StringComparison.Ordinal);
+        Assert.True(from >= 0, $"README.md has no '{start.Trim()}'");
+        return readme[from..readme.IndexOf(end, from + start.Length, StringComparison.Ordinal)];
     }
+
+    private static IReadOnlyList<string> LevelsIn(string table) =>
+        [.. Regex.Matches(table, @"^\| `([^`]+)` \|", RegexOptions.Multiline).Select(m => m.Groups[1].Value)];
+
+    /// <summary>The headings of the README's tables of levels, one part of the census each.</summary>
+    internal static readonly string[] ReadmeTables = ["### Play", "### Demo screens (fixture answers, no server)", "### Developer previews and checks"];
 
     /// <summary>The levels that need the game server: read against the loopback sample game (without one they stay on home).</summary>
     private static readonly HashSet<string> OnlineLevelNames = new(StringComparer.Ordinal)
@@ -296,17 +314,10 @@ public class LanguageCensusTests
     /// <summary>An online level's answers over the loopback, and the conquer-war self-play's clashes and turn ends.</summary>
     private const int OnlineFrames = 3000, SelfPlayFrames = 9000;
 
-    public static IEnumerable<object[]> ReadmeCases()
-    {
-        foreach (var level in ReadmeLevels())
-            foreach (var lang in new[] { "ja", "en" })
-                yield return [level, lang];
-    }
+    internal static IEnumerable<object[]> ReadmeCases(string heading, string lang) => ReadmeLevels(heading).Select(level => new object[] { level, lang });
 
-    /// <summary>Every level README lists, in both languages, as <c>--level NAME --lang ja|en --seed 1 --unpaced</c> runs it.</summary>
-    [Theory]
-    [MemberData(nameof(ReadmeCases))]
-    public async Task A_level_the_readme_lists_draws_only_its_runs_language(string level, string lang)
+    /// <summary>A level README lists, as <c>--level NAME --lang ja|en --seed 1 --unpaced</c> runs it.</summary>
+    internal static async Task ReadReadmeLevel(string level, string lang)
     {
         using var root = new TempFolder();
         var (frames, walk) = ReadmeWalk(level);
@@ -496,16 +507,10 @@ public class LanguageCensusTests
     /// <summary>What the player holds of each trader's currency, a figure the walks wait for.</summary>
     internal const int HeldCount = 4321;
 
-    public static IEnumerable<object?[]> OnlineCases()
-    {
-        foreach (var (level, scene, walk) in OnlineScreens)
-            foreach (var lang in new[] { "ja", "en" })
-                yield return [level, scene, lang, walk];
-    }
+    internal static IEnumerable<object?[]> OnlineCases(string lang) => OnlineScreens.Select(s => new object?[] { s.Level, s.Scene, lang, s.Walk });
 
-    [Theory]
-    [MemberData(nameof(OnlineCases))]
-    public async Task An_online_screen_draws_only_its_runs_language(string level, string? scene, string lang, string walk)
+    /// <summary>An online screen entered straight draws only its run's language.</summary>
+    internal static async Task ReadOnlineScreen(string level, string? scene, string lang, string walk)
     {
         using var root = new TempFolder();
         await OnlineScreen(root.Path, level, scene, lang, [], host => Census(host, walk, root.Path, QuestMapWindowTests.ServerWalkFrames, level + "/" + (scene ?? "-"), lang));
@@ -679,3 +684,53 @@ public class LanguageCensusTests
         return sb.ToString();
     }
 }
+
+/// <summary>A language of a census's run, as <c>--lang</c> takes it.</summary>
+public interface ICensusLanguage
+{
+    static abstract string Lang { get; }
+}
+
+public sealed class CensusJa : ICensusLanguage { public static string Lang => "ja"; }
+public sealed class CensusEn : ICensusLanguage { public static string Lang => "en"; }
+
+/// <summary>One of the README's tables of levels, by its heading.</summary>
+public interface IReadmeTable
+{
+    static abstract string Heading { get; }
+}
+
+public sealed class ReadmePlay : IReadmeTable { public static string Heading => LanguageCensusTests.ReadmeTables[0]; }
+public sealed class ReadmeDemos : IReadmeTable { public static string Heading => LanguageCensusTests.ReadmeTables[1]; }
+public sealed class ReadmePreviews : IReadmeTable { public static string Heading => LanguageCensusTests.ReadmeTables[2]; }
+
+/// <summary>A part of the language census: the levels of one README table in one language.</summary>
+public abstract class LanguageCensusLevels<TLang, TTable> where TLang : ICensusLanguage where TTable : IReadmeTable
+{
+    public static IEnumerable<object[]> Cases() => LanguageCensusTests.ReadmeCases(TTable.Heading, TLang.Lang);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public Task A_level_the_readme_lists_draws_only_its_runs_language(string level, string lang) => LanguageCensusTests.ReadReadmeLevel(level, lang);
+}
+
+/// <summary>A part of the language census: the online screens entered straight in one language.</summary>
+public abstract class LanguageCensusScreens<TLang> where TLang : ICensusLanguage
+{
+    public static IEnumerable<object?[]> Cases() => LanguageCensusTests.OnlineCases(TLang.Lang);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public Task An_online_screen_draws_only_its_runs_language(string level, string? scene, string lang, string walk) =>
+        LanguageCensusTests.ReadOnlineScreen(level, scene, lang, walk);
+}
+
+// one class a language and a README table (its play levels, demo screens, developer previews), or the online screens
+[Collection("Statics"), ShareCases] public sealed class LanguageCensusJaPlayTests : LanguageCensusLevels<CensusJa, ReadmePlay>;
+[Collection("Statics"), ShareCases] public sealed class LanguageCensusEnPlayTests : LanguageCensusLevels<CensusEn, ReadmePlay>;
+[Collection("Statics"), ShareCases] public sealed class LanguageCensusJaDemosTests : LanguageCensusLevels<CensusJa, ReadmeDemos>;
+[Collection("Statics"), ShareCases] public sealed class LanguageCensusEnDemosTests : LanguageCensusLevels<CensusEn, ReadmeDemos>;
+[Collection("Statics"), ShareCases] public sealed class LanguageCensusJaPreviewsTests : LanguageCensusLevels<CensusJa, ReadmePreviews>;
+[Collection("Statics"), ShareCases] public sealed class LanguageCensusEnPreviewsTests : LanguageCensusLevels<CensusEn, ReadmePreviews>;
+[Collection("Statics"), ShareCases] public sealed class LanguageCensusJaScreensTests : LanguageCensusScreens<CensusJa>;
+[Collection("Statics"), ShareCases] public sealed class LanguageCensusEnScreensTests : LanguageCensusScreens<CensusEn>;

@@ -8,10 +8,11 @@ namespace Lumora.Desktop.Tests;
 /// entered straight, against the loopback sample game), headless in Japanese and English at 16:9 (1136×640), 4:3
 /// (1024×768) and 21:9 (1680×720), read every few frames by <see cref="LayoutChecks"/>. A finding names the screen, the
 /// shape, the language and the offender's path. What is not mended yet stands in <see cref="KnownOffenders"/>, each
-/// with what the player sees, so it stays in sight.
+/// with what the player sees, so it stays in sight. Its cases run in parts, one class a shape, a language and a group
+/// of screens (<see cref="LayoutCensusPart{TShape, TLang, TGroup}"/>),
+/// so a part filtered alone stays short; this class holds their tables and the census's own check.
 /// </summary>
 [Collection("Statics")]
-[ShareCases]
 public class LayoutCensusTests
 {
     /// <summary>Layout is read less often than language: a screen settles in a few frames and stays.</summary>
@@ -64,23 +65,30 @@ public class LayoutCensusTests
 
     private static IEnumerable<(string Level, string? Scene, string Walk)> Online => LanguageCensusTests.OnlineScreens.Concat(MoreScreens);
 
-    public static IEnumerable<object[]> Cases()
-    {
-        var screens = Demos.Select(s => s.Level)
-            .Append("online")
-            .Concat(Online.Select(s => s.Level + "/" + (s.Scene ?? "-")));
-        foreach (var screen in screens)
-            foreach (var shape in Shapes)
-                foreach (var lang in new[] { "ja", "en" })
-                    yield return [screen, shape, lang];
-    }
+    /// <summary>
+    /// The cases of a shape in a language: the levels (the demo and mode levels, then the online road from the title)
+    /// or the online screens entered straight.
+    /// </summary>
+    internal static IEnumerable<object[]> Cases(string shape, string lang, bool straight) =>
+        (straight ? Online.Select(s => s.Level + "/" + (s.Scene ?? "-")) : Demos.Select(s => s.Level).Append("online"))
+            .Select(screen => new object[] { screen, shape, lang });
 
-    [Theory]
-    [MemberData(nameof(Cases))]
-    public async Task A_screen_fits_its_window(string screen, string shape, string lang)
+    /// <summary>A screen of the census at a shape in a language has no finding beyond the known offenders.</summary>
+    internal static async Task Fits(string screen, string shape, string lang)
     {
         var found = await Faults(screen, shape, lang);
         Assert.True(found.Count == 0, $"{screen} at {shape} in {lang} does not fit:\n{string.Join("\n", found)}");
+    }
+
+    /// <summary>The parts together hold each case of every shape in both languages once: a shape added here needs its parts.</summary>
+    [Fact]
+    public void The_parts_hold_every_case_once()
+    {
+        var held = typeof(LayoutCensusTests).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && t.BaseType is { IsGenericType: true } b && b.GetGenericTypeDefinition() == typeof(LayoutCensusPart<,,>))
+            .SelectMany(t => (IEnumerable<object[]>)t.BaseType!.GetMethod(nameof(LayoutCensusPart<Census169, CensusJa, CensusLevels>.Cases))!.Invoke(null, null)!);
+        var all = from shape in Shapes from lang in new[] { "ja", "en" } from straight in new[] { false, true } from c in Cases(shape, lang, straight) select c;
+        Assert.Equal(all.Select(c => string.Join(" ", c)).Order(StringComparer.Ordinal), held.Select(c => string.Join(" ", c)).Order(StringComparer.Ordinal));
     }
 
     /// <summary>Home's sortie button captioned past its box: the census names the screen, the shape and the label.</summary>
@@ -151,3 +159,47 @@ public class LayoutCensusTests
         KnownOffenders.Any(k => screen.StartsWith(k.Screen, StringComparison.Ordinal) && (k.Shape is null || k.Shape == shape)
             && finding.StartsWith(k.Check, StringComparison.Ordinal) && finding.Contains(k.Path, StringComparison.Ordinal));
 }
+
+/// <summary>A window shape of the layout census, as <c>--size</c> takes it.</summary>
+public interface ICensusShape
+{
+    static abstract string Size { get; }
+}
+
+/// <summary>A group of a census's screens: those entered straight against the loopback, or the others.</summary>
+public interface ICensusGroup
+{
+    static abstract bool Straight { get; }
+}
+
+public sealed class Census169 : ICensusShape { public static string Size => LayoutCensusTests.Shapes[0]; }
+public sealed class Census43 : ICensusShape { public static string Size => LayoutCensusTests.Shapes[1]; }
+public sealed class Census219 : ICensusShape { public static string Size => LayoutCensusTests.Shapes[2]; }
+/// <summary>The levels: the demo and mode levels, and the online road from the title.</summary>
+public sealed class CensusLevels : ICensusGroup { public static bool Straight => false; }
+/// <summary>The online screens entered straight.</summary>
+public sealed class CensusScreens : ICensusGroup { public static bool Straight => true; }
+
+/// <summary>A part of the layout census: its screens of one group at one shape in one language.</summary>
+public abstract class LayoutCensusPart<TShape, TLang, TGroup> where TShape : ICensusShape where TLang : ICensusLanguage where TGroup : ICensusGroup
+{
+    public static IEnumerable<object[]> Cases() => LayoutCensusTests.Cases(TShape.Size, TLang.Lang, TGroup.Straight);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public Task A_screen_fits_its_window(string screen, string shape, string lang) => LayoutCensusTests.Fits(screen, shape, lang);
+}
+
+// one class a shape (16:9, 4:3, 21:9), a language and a group, each filtered alone by its name
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus169JaLevelsTests : LayoutCensusPart<Census169, CensusJa, CensusLevels>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus169EnLevelsTests : LayoutCensusPart<Census169, CensusEn, CensusLevels>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus43JaLevelsTests : LayoutCensusPart<Census43, CensusJa, CensusLevels>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus43EnLevelsTests : LayoutCensusPart<Census43, CensusEn, CensusLevels>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus219JaLevelsTests : LayoutCensusPart<Census219, CensusJa, CensusLevels>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus219EnLevelsTests : LayoutCensusPart<Census219, CensusEn, CensusLevels>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus169JaScreensTests : LayoutCensusPart<Census169, CensusJa, CensusScreens>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus169EnScreensTests : LayoutCensusPart<Census169, CensusEn, CensusScreens>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus43JaScreensTests : LayoutCensusPart<Census43, CensusJa, CensusScreens>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus43EnScreensTests : LayoutCensusPart<Census43, CensusEn, CensusScreens>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus219JaScreensTests : LayoutCensusPart<Census219, CensusJa, CensusScreens>;
+[Collection("Statics"), ShareCases] public sealed class LayoutCensus219EnScreensTests : LayoutCensusPart<Census219, CensusEn, CensusScreens>;
