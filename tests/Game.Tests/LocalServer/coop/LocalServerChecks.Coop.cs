@@ -114,14 +114,7 @@ public partial class LocalServerChecks
         [Fact]
         public async Task A_search_moves_the_ship_for_the_others_counts_once_when_sent_again_and_hands_each_threshold_once()
         {
-            await NewPlayerAsync("device-a");
-            var cookieA = _cookie;
-            var choice = await OkAsync("game/MultiSenikiCaptain.do", "id=-1");
-            var (room, ship) = ((long)choice["seniki"]!["id"]!, (int)choice["captain"]![0]!["id"]!);
-            await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={room}&c_id={ship}");
-            await NewPlayerAsync("device-b");
-            await OkAsync("game/MultiSenikiEntryResult.do", $"s_id={room}&c_id={ship}");
-            _cookie = cookieA;
+            (_, _, _cookie, _) = await TwoInOneRoomAsync();
             var mp = (int)(await OkAsync("game/MultiField.do", ""))["mp"]!;
 
             var first = await OkAsync("game/MultiSearch.do", "x=3&y=4&_tm_=1767225600");
