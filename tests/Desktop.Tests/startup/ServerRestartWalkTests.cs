@@ -58,8 +58,7 @@ public class ServerRestartWalkTests : WindowTest
                 for (var i = 0; i < 6000 && !File.Exists(home); i++) await Task.Delay(50);
                 Assert.True(File.Exists(home), "the walk never reached home");
                 await host.DisposeAsync();
-                // a restart takes its time: the walk, holding still in its await, sends nothing meanwhile
-                await Task.Delay(2000);
+                // the walk holds still in its await meanwhile, so the restart's length is nothing it could see
                 host = await Start(port);
                 File.WriteAllText(Path.Combine(root, "restarted.signal"), "");
             });
