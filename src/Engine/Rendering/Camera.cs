@@ -182,7 +182,7 @@ public sealed class Camera : Component
     public Vector3 WorldToViewportPoint(Vector3 world) => CameraToViewport(WorldToCameraPoint(world));
 
     /// <summary>World to screen pixels (bottom-left origin); z = distance along forward.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+    public Vector3 WorldToScreenPoint(Vector3 world) => Projection().WorldToScreenPoint(world);
 
     /// <summary>The world point shown at a viewport point, <paramref name="viewport"/>.Z in front of the camera.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport) => CameraToWorldPoint(ViewportToCamera(viewport));
@@ -204,7 +204,7 @@ public sealed class Camera : Component
     /// <summary>
     /// The camera's world-to-screen mapping as it stands, for the many points of one drawable: the pixel rectangle,
     /// the extents and the pose are read once, where <see cref="WorldToScreenPoint"/> reads them per point (a
-    /// service lookup each). It maps a point to the same bits.
+    /// service lookup each). It maps a point to the same bits as the steps through the viewport.
     /// </summary>
     public ScreenProjection Projection()
     {

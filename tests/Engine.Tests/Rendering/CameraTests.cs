@@ -63,8 +63,10 @@ public class CameraTests
         var projection = cam.Projection();
         foreach (var p in points)
         {
-            var (expected, actual) = (cam.WorldToScreenPoint(p), projection.WorldToScreenPoint(p));
-            Assert.True(expected.Equals(actual), $"{p}: {expected} one by one, {actual} read once");
+            // against the steps through the viewport, each reading the camera again
+            var (expected, actual) = (cam.ViewportToScreenPoint(cam.WorldToViewportPoint(p)), projection.WorldToScreenPoint(p));
+            Assert.True(expected.Equals(actual), $"{p}: {expected} step by step, {actual} read once");
+            Assert.True(cam.WorldToScreenPoint(p).Equals(actual));
             Assert.Equal(CameraRenderer.Project(cam, p, out var one), CameraRenderer.Project(projection, p, out var once));
             Assert.True(one.Equals(once));
         }
