@@ -196,11 +196,11 @@ public sealed partial class MissionEpisodeView : Component
             }
         }
         if (!indent || grid is null) return;
-        var indented = grid.ChildList.Where(item => item.IsAlive()
-            && !(item.GetComponent<MissionQuestView>() is { } row && freeOperationQuestIds.Contains(row.questBaseId))).ToList();
+        var rows = grid.ChildList.Where(item => item.IsAlive()).ToList();
+        var indented = rows.Where(item => !(item.GetComponent<MissionQuestView>() is { } row && freeOperationQuestIds.Contains(row.questBaseId))).ToList();
         // the indent sets rows off against the free quests that stand out; with none out every row would only move past
         // the list's right edge, its info button cut
-        if (indented.Count == grid.ChildList.Count(item => item.IsAlive())) return;
+        if (indented.Count == rows.Count) return;
         foreach (var item in indented) item.Transform.SetLocalPositionX(IndentX);
     }
 
