@@ -172,14 +172,8 @@ public static class WalkPair
             var run = TapScriptRunner.Window(window, script, window, args);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         });
-        var shots = Directory.GetFiles(headless, "*.png.txt").Select(f => Path.GetFileNameWithoutExtension(f)).Order().ToList();
-        foreach (var shot in shots)
-        {
-            var texts = File.ReadAllText(Path.Combine(headless, shot + ".txt"));
-            Assert.Equal(texts, File.ReadAllText(Path.Combine(window, shot + ".txt")));
-            Assert.False(OnlineTitleWindowTests.RawKey.IsMatch(texts), $"{shot}: a raw key is drawn");
-        }
-        return (shots, headless);
+        try { return (OnlineTitleWindowTests.SameTexts(headless, window), headless); }
+        finally { try { Directory.Delete(window, true); } catch (IOException) { } }
     }
 
     /// <summary>The folders of a walk played in both ways.</summary>
